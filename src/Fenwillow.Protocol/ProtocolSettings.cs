@@ -43,6 +43,8 @@ public sealed class ProtocolSettings
     public string ProtocolPath { get; init; } = "/Projects/Ostrel_A/Ostrel_Protocol.aspx";
     /// <summary>Path, beside the protocol page, of the login-provider stand-in that issues social login tokens.</summary>
     public string ProviderStandInPath { get; init; } = "/provider-standin/token";
+    /// <summary>Path, beside the protocol page, of the store stand-in that settles purchases and signs their receipts.</summary>
+    public string StoreStandInPath { get; init; } = "/store-standin/purchase";
     /// <summary>Seconds one exchange with the server may take before it counts as failed.</summary>
     public double RequestTimeoutSeconds { get; init; } = 15;
     /// <summary>Where the stand-in server listens when run as its own program.</summary>
@@ -94,6 +96,7 @@ public sealed class ProtocolSettings
             StandaloneListenUrl = ReadText(root, "standaloneListenUrl", source) is { Length: > 0 } l ? l : "http://127.0.0.1:51653",
             DatabaseFile = ReadText(root, "databaseFile", source) is { Length: > 0 } d ? d : "fenwillow-server.db",
             ProviderStandInPath = ReadText(root, "providerStandInPath", source) is { Length: > 0 } pp ? pp : "/provider-standin/token",
+            StoreStandInPath = ReadText(root, "storeStandInPath", source) is { Length: > 0 } sp ? sp : "/store-standin/purchase",
             RequestTimeoutSeconds = root.TryGetProperty("requestTimeoutSeconds", out var t) && t.ValueKind == JsonValueKind.Number ? t.GetDouble() : 15,
         };
         if (!(settings.RequestTimeoutSeconds is > 0 and <= 600)) throw new InvalidDataException($"{source}: requestTimeoutSeconds must be above 0 and at most 600");
@@ -116,6 +119,7 @@ public sealed class ProtocolSettings
         StandaloneListenUrl = StandaloneListenUrl,
         DatabaseFile = DatabaseFile,
         ProviderStandInPath = ProviderStandInPath,
+        StoreStandInPath = StoreStandInPath,
         RequestTimeoutSeconds = RequestTimeoutSeconds,
     };
 

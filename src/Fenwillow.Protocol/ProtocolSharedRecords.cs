@@ -77,6 +77,8 @@ public sealed class DataItemPurchase
     public PurchaseStateType purchaseStateType;
     public Data_BuyItem? itemData;
     public long createTicks;
+    /// <summary>The game currency this device took for the purchase before the server answered; given back if the server refuses it. The server never reads it.</summary>
+    public double takenPrice;
 }
 
 public enum RES_MailBox_Type

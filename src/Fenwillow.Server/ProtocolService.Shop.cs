@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 
 namespace Fenwillow.Server;
 
@@ -10,24 +11,34 @@ internal sealed partial class ProtocolService
     public const int MaxEventItems = 20;
     public const int MaxPurchaseRecordLength = 16 * 1024;
 
+    /// <summary>The server's copy of the shop table: prices, limits and VIP experience come from here.</summary>
+    public ServerShopTable ShopTable { get; init; } = new(new Dictionary<string, ZF_Shop>());
+
+    /// <summary>How an in-app purchase's receipt is checked (the store stand-in's signature by default).</summary>
+    public IStoreReceiptVerifier ReceiptVerifier { get; init; } = new OfflineStoreReceipts(new ServerSettings().StoreReceiptKey);
+
+    public const int MaxVipExpPerPurchase = 100_000;
+
     private CallResult ShopItemInfo(Account account, REQ_ShopItemInfo request)
     {
         var rows = ProtocolJson.TryFromJson<List<REQ_Data_ShopItemInfo>>(request.json)
             ?? throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "shop rows are not a JSON array");
         if (rows.Count > MaxShopRows) throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "too many shop rows");
         var result = new List<RES_Data_ShopItemInfo>();
-        foreach (var row in rows)
+        foreach (var asked in rows)
         {
-            if (row?.Key is not { Length: > 0 and <= 128 } key) continue;
+            // The client names the rows it shows; what it says of them (kind, count) is not read.
+            if (ShopTable.Row(asked?.Key) is not { } row) continue;
+            var key = row.Key!;
             if (request.requestType == REQ_ShopItemInfo_RequestType.ResetBlackMarket) store.ClearPurchases(account.UserID, key);
-            var (count, last) = store.PurchasesOf(account.UserID, key);
+            var (used, last) = Used(account, row);
             result.Add(new RES_Data_ShopItemInfo
             {
                 shopKey = key,
                 useGoodsType = row.UseGoodsType,
                 buyType = row.BuyType,
                 maxBuyCount = row.BuyCount,
-                remainCount = row.BuyCount > 0 ? (int)Math.Max(0, row.BuyCount - count) : 0,
+                remainCount = Remaining(row, used),
                 lastBuyTicks = last,
                 buyType2_WaitingTime = row.BuyType2_WaitingTime,
                 flatRate = row.FlatRate,
@@ -60,47 +71,125 @@ internal sealed partial class ProtocolService
         return purchase;
     }
 
-    /// <summary>A purchase is paid once per purchase id; a resend of it is AlreadyPaid; a row bought out is NeedCount.</summary>
-    private (RES_BuyItem_Type Result, DataItemPurchase Purchase) Pay(Account account, DataItemPurchase purchase)
+    /// <summary>Limit kinds whose purchases are counted against the row's count.</summary>
+    private static bool Counted(int buyType) => buyType is 1 or 2 or 3 or 4 or 5 or 6 or 8;
+
+    /// <summary>
+    /// Purchases of a row in its current period (the day, the week from Sunday, the month, the
+    /// waiting time of kind 2, or for ever) and the ticks of the last one.
+    /// </summary>
+    private (long Used, long Last) Used(Account account, ZF_Shop row)
     {
-        var item = purchase.itemData!;
-        var key = item.Key ?? "";
+        var key = row.Key!;
+        var (all, last) = store.PurchasesOf(account.UserID, key);
+        var today = Now.Date;
+        long? since = row.BuyType switch
+        {
+            2 => Now.Ticks - Math.Max(0, (long)row.BuyType2_WaitingTime) * TimeSpan.TicksPerMinute,
+            3 or 6 => today.Ticks,
+            4 => today.AddDays(-(int)today.DayOfWeek).Ticks,
+            5 => new DateTime(today.Year, today.Month, 1).Ticks,
+            _ => null,
+        };
+        return (since is { } from ? store.PurchasesSince(account.UserID, key, from) : all, last);
+    }
+
+    private static int Remaining(ZF_Shop row, long used) =>
+        Counted(row.BuyType) ? (int)Math.Clamp(row.BuyCount - used, 0, int.MaxValue) : 0;
+
+    /// <summary>The row's limit allows one more purchase now.</summary>
+    private bool Allows(ZF_Shop row, long used, long last) => row.BuyType switch
+    {
+        2 => last == 0 || last + Math.Max(0, (long)row.BuyType2_WaitingTime) * TimeSpan.TicksPerMinute <= Now.Ticks,
+        _ => !Counted(row.BuyType) || used < row.BuyCount,
+    };
+
+    private CallResult Refuse(Account account, DataItemPurchase purchase, string reason, bool inApp)
+    {
+        logger?.LogWarning("Purchase {PurchaseId} of account {Account} (row {Row}) refused: {Reason}",
+            purchase.itemPurchaseID, account.UserID, purchase.itemData?.Key, reason);
+        purchase.purchaseStateType = PurchaseStateType.Fail;
+        if (purchase.itemData is { } item) item.token = null;
+        return inApp
+            ? CallResult.Ok(new RES_BuyInAppItem { buyItemData = purchase, resBuyItemType = RES_BuyItem_Type.Reject, totalVIPScore = store.AccountById(account.UserID)!.VipScore })
+            : CallResult.Ok(new RES_BuyItem { buyItemData = purchase, resBuyItemType = RES_BuyItem_Type.Reject });
+    }
+
+    /// <summary>
+    /// A purchase of a table row, paid once per purchase id: a resend of a paid id is AlreadyPaid
+    /// (for the same row only), a row bought out is NeedCount. The reply's copy of the row is the
+    /// server's, with the server's counters; the client's copy is never read beyond its key.
+    /// </summary>
+    private (RES_BuyItem_Type Result, DataItemPurchase Purchase) Pay(Account account, DataItemPurchase purchase, ZF_Shop row, string? transactionID)
+    {
+        var key = row.Key!;
         var now = Now.Ticks;
         RES_BuyItem_Type result;
-        if (store.HasPurchase(account.UserID, purchase.itemPurchaseID!))
+        var (used, last) = Used(account, row);
+        if (store.PurchaseKey(account.UserID, purchase.itemPurchaseID!) is not null)
         {
             result = RES_BuyItem_Type.AlreadyPaid;
         }
-        else if (item.BuyCount > 0 && store.PurchasesOf(account.UserID, key).Count >= item.BuyCount)
+        else if (!Allows(row, used, last))
         {
             result = RES_BuyItem_Type.NeedCount;
         }
         else
         {
             store.AddPurchase(account.UserID, purchase.itemPurchaseID!, key, now);
+            if (transactionID is not null) store.AddStoreTransaction(transactionID, account.UserID, purchase.itemPurchaseID!, key, now);
             result = RES_BuyItem_Type.Paid;
+            (used, last) = Used(account, row);
         }
-        var (count, last) = store.PurchasesOf(account.UserID, key);
-        item.remainBuyCount = item.BuyCount > 0 ? (int)Math.Max(0, item.BuyCount - count) : 0;
-        item.lastBuyTicks = last;
-        item.token = null; // a store token is never echoed back
+        var copy = ServerShopTable.Copy(row);
+        copy.remainBuyCount = Remaining(row, used);
+        copy.lastBuyTicks = last;
+        copy.productType = row.UseGoodsType == 5 ? 2 : 1;
+        copy.transactionID = transactionID;
+        purchase.itemData = copy; // no store token is ever echoed back
         purchase.purchaseStateType = result is RES_BuyItem_Type.Paid or RES_BuyItem_Type.AlreadyPaid ? PurchaseStateType.Complete : PurchaseStateType.Fail;
         return (result, purchase);
     }
 
+    /// <summary>An earlier purchase id sent again under another row: a resend never changes what was bought.</summary>
+    private bool OtherRowUnder(Account account, DataItemPurchase purchase, string key) =>
+        store.PurchaseKey(account.UserID, purchase.itemPurchaseID!) is { } paid && !string.Equals(paid, key, StringComparison.Ordinal);
+
     private CallResult BuyItem(Account account, DataItemPurchase? purchase)
     {
-        var (result, paid) = Pay(account, CheckPurchase(purchase));
+        var checkedPurchase = CheckPurchase(purchase);
+        if (ShopTable.Row(checkedPurchase.itemData!.Key) is not { } row) return Refuse(account, checkedPurchase, "no such shop row", false);
+        if (row.UseGoodsType is not (3 or 4 or 6)) return Refuse(account, checkedPurchase, "the row is not bought with a game currency", false);
+        if (OtherRowUnder(account, checkedPurchase, row.Key!)) return Refuse(account, checkedPurchase, "the purchase id was paid for another row", false);
+        var (result, paid) = Pay(account, checkedPurchase, row, null);
         return CallResult.Ok(new RES_BuyItem { resBuyItemType = result, buyItemData = paid });
     }
 
+    /// <summary>
+    /// A store purchase: granted only for a receipt the store issued, for this account and for the
+    /// row's own product; once per store transaction and once per purchase id. The VIP experience
+    /// is the table's.
+    /// </summary>
     private CallResult BuyInAppItem(Account account, DataItemPurchase? purchase)
     {
         var checkedPurchase = CheckPurchase(purchase);
-        var vip = (int)Math.Clamp(checkedPurchase.itemData!.VIP_GetEXP, 0, 100_000);
-        var (result, paid) = Pay(account, checkedPurchase);
-        var add = result == RES_BuyItem_Type.Paid ? vip : 0;
-        if (add > 0) store.AddVipScore(account.UserID, add);
+        var item = checkedPurchase.itemData!;
+        if (ShopTable.Row(item.Key) is not { } row) return Refuse(account, checkedPurchase, "no such shop row", true);
+        if (row.UseGoodsType is not (2 or 5)) return Refuse(account, checkedPurchase, "the row is not sold by the store", true);
+        if (ReceiptVerifier.Verify(item.token ?? "") is not { } receipt) return Refuse(account, checkedPurchase, "the receipt does not verify", true);
+        if (receipt.UserID != account.UserID) return Refuse(account, checkedPurchase, "the receipt is another account's", true);
+        if (!string.Equals(receipt.ProductID, row.InAppKey, StringComparison.Ordinal)) return Refuse(account, checkedPurchase, "the receipt is of another product", true);
+        if (store.StoreTransaction(receipt.TransactionID) is { } granted
+            && (granted.UserID != account.UserID || !string.Equals(granted.PurchaseID, checkedPurchase.itemPurchaseID, StringComparison.Ordinal)))
+            return Refuse(account, checkedPurchase, "the store transaction was granted before", true);
+        if (OtherRowUnder(account, checkedPurchase, row.Key!)) return Refuse(account, checkedPurchase, "the purchase id was paid for another row", true);
+        if (store.StoreTransaction(receipt.TransactionID) is null && store.PurchaseKey(account.UserID, checkedPurchase.itemPurchaseID!) is not null)
+            return Refuse(account, checkedPurchase, "the purchase id was paid under another transaction", true);
+        var (result, paid) = Pay(account, checkedPurchase, row, receipt.TransactionID);
+        // A resend of a paid purchase is told the experience the purchase gave, so a device whose
+        // first answer was lost credits it once; the server adds it only the first time.
+        var add = result is RES_BuyItem_Type.Paid or RES_BuyItem_Type.AlreadyPaid ? (int)Math.Clamp(row.VIP_GetEXP, 0, MaxVipExpPerPurchase) : 0;
+        if (result == RES_BuyItem_Type.Paid && add > 0) store.AddVipScore(account.UserID, add);
         return CallResult.Ok(new RES_BuyInAppItem
         {
             buyItemData = paid,

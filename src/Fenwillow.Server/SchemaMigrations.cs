@@ -108,5 +108,11 @@ internal static class SchemaMigrations
             CREATE INDEX IF NOT EXISTS friendship_grants_sender ON friendship_grants(sender, day);
             CREATE INDEX IF NOT EXISTS friendship_grants_receiver ON friendship_grants(receiver, day)
             """),
+        // A store transaction is granted once, whatever purchase id a client sends it under; a
+        // row's purchases are counted per period through the time index.
+        Both(3, "store transactions", """
+            CREATE TABLE IF NOT EXISTS store_transactions(transaction_id TEXT PRIMARY KEY, user_id INTEGER NOT NULL, purchase_id TEXT NOT NULL, shop_key TEXT NOT NULL, ticks BIGINT NOT NULL);
+            CREATE INDEX IF NOT EXISTS purchases_user_key ON purchases(user_id, shop_key, ticks)
+            """),
     ];
 }

@@ -23,6 +23,8 @@ public sealed record ServerSettings
     public const string DevelopmentProviderKey = "fenwillow-dev-provider-key-7c1e9a4b52d8";
 
     /// <summary>Random bytes a provider key needs on a server other machines reach.</summary>
+    /// <summary>The store receipt key the shipped settings file holds: public, for this machine only.</summary>
+    public const string DevelopmentStoreReceiptKey = "fenwillow-dev-store-receipt-key-3f9b2e71c6a0";
     public const int MinKeyBytesBeyondLoopback = 32;
 
     /// <summary>
@@ -35,6 +37,11 @@ public sealed record ServerSettings
     /// <summary>Key of the provider stand-in's token signatures (development default in the settings file).</summary>
     public string ProviderTokenKey { get; init; } = Convert.ToHexString(RandomNumberGenerator.GetBytes(32));
     /// <summary>How long a token of the provider stand-in stays valid.</summary>
+    /// <summary>
+    /// The key the store stand-in signs its receipts with and the server checks them by; never
+    /// sent to the game, never logged.
+    /// </summary>
+    public string StoreReceiptKey { get; init; } = Convert.ToHexString(RandomNumberGenerator.GetBytes(32));
     public TimeSpan ProviderTokenLifetime { get; init; } = TimeSpan.FromDays(30);
 
     /// <summary>Friendship grants one player may send in a server day (a companion is taken at most once a day).</summary>
@@ -98,7 +105,7 @@ public sealed record ServerSettings
         var d = new ServerSettings();
         // Every name is read once from here; one not read is a misspelt setting, refused rather
         // than left at its default (a misspelt key would mean a random key for the run).
-        var known = new HashSet<string>(StringComparer.Ordinal) { "providerTokenKey", "postgresConnection" };
+        var known = new HashSet<string>(StringComparer.Ordinal) { "providerTokenKey", "storeReceiptKey", "postgresConnection" };
         long Number(string name, long fallback, long min, long max = int.MaxValue)
         {
             known.Add(name);
@@ -112,6 +119,11 @@ public sealed record ServerSettings
             key = k.ValueKind == JsonValueKind.String ? k.GetString()! : throw new InvalidDataException($"{source}: providerTokenKey must be a text");
         if (key.Length < 16) throw new InvalidDataException($"{source}: providerTokenKey must be at least 16 characters");
         if (beyondLoopback) RequireKeyForOtherMachines(key, source);
+        var receiptKey = d.StoreReceiptKey;
+        if (root.TryGetProperty("storeReceiptKey", out var rk))
+            receiptKey = rk.ValueKind == JsonValueKind.String ? rk.GetString()! : throw new InvalidDataException($"{source}: storeReceiptKey must be a text");
+        if (receiptKey.Length < 16) throw new InvalidDataException($"{source}: storeReceiptKey must be at least 16 characters");
+        if (beyondLoopback) RequireKeyForOtherMachines(receiptKey, source, "storeReceiptKey", DevelopmentStoreReceiptKey);
         var postgres = root.TryGetProperty("postgresConnection", out var pg) ? pg : default;
         if (postgres.ValueKind is not (JsonValueKind.Undefined or JsonValueKind.Null or JsonValueKind.String))
             throw new InvalidDataException($"{source}: postgresConnection must be a text");
@@ -119,6 +131,7 @@ public sealed record ServerSettings
         {
             PostgresConnection = postgres.ValueKind == JsonValueKind.String ? postgres.GetString()! : "",
             ProviderTokenKey = key,
+            StoreReceiptKey = receiptKey,
             ProviderTokenLifetime = TimeSpan.FromHours(Number("providerTokenLifetimeHours", (long)d.ProviderTokenLifetime.TotalHours, 1, 10 * 366 * 24)),
             FriendshipGrantsPerSenderPerDay = (int)Number("friendshipGrantsPerSenderPerDay", d.FriendshipGrantsPerSenderPerDay, 0),
             FriendshipGrantsPerReceiverPerDay = (int)Number("friendshipGrantsPerReceiverPerDay", d.FriendshipGrantsPerReceiverPerDay, 0),
@@ -142,13 +155,16 @@ public sealed record ServerSettings
     /// development key (public, so anyone could sign a social login with it), or a key of fewer than
     /// <see cref="MinKeyBytesBeyondLoopback"/> random bytes, written as hexadecimal or Base64.
     /// </summary>
-    public static void RequireKeyForOtherMachines(string key, string source)
+    public static void RequireKeyForOtherMachines(string key, string source) =>
+        RequireKeyForOtherMachines(key, source, "providerTokenKey", DevelopmentProviderKey);
+
+    private static void RequireKeyForOtherMachines(string key, string source, string name, string developmentKey)
     {
-        const string how = "set providerTokenKey to your own key (for example the output of `openssl rand -hex 32`) in " + FileName + " or the file " + FileVariable + " names";
-        if (key == DevelopmentProviderKey)
-            throw new InvalidDataException($"{source}: providerTokenKey is the shipped development key, which a server other machines reach must not use; {how}");
+        var how = "set " + name + " to your own key (for example the output of `openssl rand -hex 32`) in " + FileName + " or the file " + FileVariable + " names";
+        if (key == developmentKey)
+            throw new InvalidDataException($"{source}: {name} is the shipped development key, which a server other machines reach must not use; {how}");
         if (KeyBytes(key) < MinKeyBytesBeyondLoopback)
-            throw new InvalidDataException($"{source}: providerTokenKey must be at least {MinKeyBytesBeyondLoopback} random bytes (hexadecimal or Base64) on a server other machines reach; {how}");
+            throw new InvalidDataException($"{source}: {name} must be at least {MinKeyBytesBeyondLoopback} random bytes (hexadecimal or Base64) on a server other machines reach; {how}");
     }
 
     /// <summary>Bytes of a key written as hexadecimal or Base64; 0 when it is neither (a pass phrase is not counted as random).</summary>
@@ -166,5 +182,5 @@ public sealed record ServerSettings
     }
 
     public override string ToString() =>
-        "ServerSettings(store=" + (PostgresConnection.Length > 0 ? "PostgreSQL" : "SQLite") + ", postgresConnection=<hidden>, providerTokenKey=<hidden>)";
+        "ServerSettings(store=" + (PostgresConnection.Length > 0 ? "PostgreSQL" : "SQLite") + ", postgresConnection=<hidden>, providerTokenKey=<hidden>, storeReceiptKey=<hidden>)";
 }

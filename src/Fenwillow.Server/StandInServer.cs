@@ -42,8 +42,13 @@ public sealed class StandInServerOptions
     /// <summary>How social login tokens are checked; the provider stand-in's own check when null.
     /// A production server sets the provider's verification here.</summary>
     public ISocialTokenVerifier? TokenVerifier { get; init; }
-    /// <summary>Serve the login-provider stand-in beside the protocol page.</summary>
+    /// <summary>Serve the login-provider stand-in and the store stand-in beside the protocol page.</summary>
     public bool ProviderStandIn { get; init; } = true;
+    /// <summary>The shop table purchases are priced from; the sheet beside the server when null.</summary>
+    public ServerShopTable? ShopTable { get; init; }
+    /// <summary>How in-app receipts are checked; the store stand-in's signature when null.
+    /// A production server sets the store's own verification here.</summary>
+    public IStoreReceiptVerifier? ReceiptVerifier { get; init; }
 }
 
 /// <summary>
@@ -143,17 +148,24 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
                         perTable, PostgresGameStore.PredicateLocksPerRelation);
             }
             var provider = new OfflineLoginProvider(limits.ProviderTokenKey, limits.ProviderTokenLifetime);
+            var receipts = new OfflineStoreReceipts(limits.StoreReceiptKey);
+            var shop = options.ShopTable ?? ServerShopTable.LoadDefault();
             var service = new ProtocolService(store, settings, options.Time, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<ProtocolService>())
             {
                 AllowDeveloperCalls = options.AllowDeveloperCalls,
                 Limits = limits,
                 TokenVerifier = options.TokenVerifier ?? provider,
                 GMNotices = options.GMNotices,
+                ShopTable = shop,
+                ReceiptVerifier = options.ReceiptVerifier ?? receipts,
             };
             app.MapPost(settings.ProtocolPath, (HttpContext context) => Serve(context, service));
             app.MapGet(HealthPath, () => store.Answers() ? Results.Text("ok") : Results.Text("the game database does not answer", statusCode: StatusCodes.Status503ServiceUnavailable));
             if (options.ProviderStandIn)
+            {
                 app.MapPost(settings.ProviderStandInPath, (HttpContext context) => IssueToken(context, provider, options.Time));
+                app.MapPost(settings.StoreStandInPath, (HttpContext context) => SettleStorePurchase(context, receipts, shop));
+            }
             app.StartAsync().GetAwaiter().GetResult();
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             return new StandInServer(app, store, address, settings.ProtocolPath);
@@ -235,6 +247,47 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             var token = provider.Issue(kind, id, time.GetUtcNow().UtcDateTime);
             context.Response.ContentType = "application/json";
             await context.Response.WriteAsync(System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["token"] = token }), context.RequestAborted);
+        }
+        catch (Exception ex) when (ex is FormatException or System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException or BadHttpRequestException)
+        {
+            context.Response.StatusCode = 400;
+        }
+    }
+
+    /// <summary>
+    /// The store stand-in's settlement: a POST of {"productId", "userId"} for a product the shop
+    /// table sells through the store is answered {"transactionId", "receipt"}, the receipt signed
+    /// with the server's store key (the game never holds it). A real store charges its user first;
+    /// the stand-in settles any purchase, which is why a server for other machines leaves it off.
+    /// An unknown product is answered 404 (the store's "product unavailable").
+    /// </summary>
+    private static async Task SettleStorePurchase(HttpContext context, OfflineStoreReceipts receipts, ServerShopTable shop)
+    {
+        const int maxBody = 1024;
+        try
+        {
+            var buffer = new byte[maxBody + 1];
+            var read = 0;
+            int n;
+            while (read <= maxBody && (n = await context.Request.Body.ReadAsync(buffer.AsMemory(read), context.RequestAborted)) > 0) read += n;
+            if (read > maxBody) throw new FormatException("body too long");
+            using var doc = System.Text.Json.JsonDocument.Parse(buffer.AsMemory(0, read));
+            var root = doc.RootElement;
+            var product = root.GetProperty("productId").GetString() ?? "";
+            var user = root.GetProperty("userId").GetInt32();
+            if (product.Length is 0 or > OfflineStoreReceipts.MaxIdLength || user <= 0) throw new FormatException("bad product or user");
+            if (!shop.SellsInStore(product))
+            {
+                context.Response.StatusCode = 404;
+                return;
+            }
+            var transaction = "standin-" + Guid.NewGuid().ToString("N");
+            context.Response.ContentType = "application/json";
+            await context.Response.WriteAsync(System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string>
+            {
+                ["transactionId"] = transaction,
+                ["receipt"] = receipts.Issue(product, transaction, user),
+            }), context.RequestAborted);
         }
         catch (Exception ex) when (ex is FormatException or System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException or BadHttpRequestException)
         {

@@ -179,24 +179,26 @@ public abstract class ServerCallTests(ServerFixture fixture) : IDisposable
     {
         var c = _client;
         c.Login();
+        // "Shop_DungeonTicket_0" sells five a day for diamonds; the client's copy claims one.
         DataItemPurchase Purchase(string id) => new()
         {
             itemPurchaseID = id,
             purchaseItemType = PurchaseItemType.BuyItem,
             purchaseStateType = PurchaseStateType.Pending,
-            itemData = new Data_BuyItem { Key = "Shop_Gem_1", BuyCount = 1, token = "store-token" },
+            itemData = new Data_BuyItem { Key = "Shop_DungeonTicket_0", BuyCount = 1, token = "store-token" },
         };
         var first = c.Reply<RES_BuyItem>(cb => Protocol_BuyItem.Request(cb, Purchase("p-1")));
         Assert.Equal(RES_BuyItem_Type.Paid, first.resBuyItemType);
-        Assert.Equal(0, first.buyItemData!.itemData!.remainBuyCount);
+        Assert.Equal(4, first.buyItemData!.itemData!.remainBuyCount);
         Assert.Null(first.buyItemData.itemData.token);
         Assert.Equal(RES_BuyItem_Type.AlreadyPaid, c.Reply<RES_BuyItem>(cb => Protocol_BuyItem.Request(cb, Purchase("p-1"))).resBuyItemType);
-        Assert.Equal(RES_BuyItem_Type.NeedCount, c.Reply<RES_BuyItem>(cb => Protocol_BuyItem.Request(cb, Purchase("p-2"))).resBuyItemType);
+        for (var i = 2; i <= 5; i++) Assert.Equal(RES_BuyItem_Type.Paid, c.Reply<RES_BuyItem>(cb => Protocol_BuyItem.Request(cb, Purchase("p-" + i))).resBuyItemType);
+        Assert.Equal(RES_BuyItem_Type.NeedCount, c.Reply<RES_BuyItem>(cb => Protocol_BuyItem.Request(cb, Purchase("p-6"))).resBuyItemType);
 
         var rows = c.Reply<RES_ShopItemInfo>(cb => Protocol_ShopItemInfo.Request(cb, REQ_ShopItemInfo_RequestType.CurrentShopItemInfo,
-            ProtocolJson.ToJson(new List<REQ_Data_ShopItemInfo> { new() { Key = "Shop_Gem_1", BuyCount = 1 }, new() { Key = "Shop_Gem_2", BuyCount = 3 } }), true));
+            ProtocolJson.ToJson(new List<REQ_Data_ShopItemInfo> { new() { Key = "Shop_DungeonTicket_0", BuyCount = 99 }, new() { Key = "Shop_Mileage_DungeonTicket_0", BuyCount = 3 }, new() { Key = "Shop_Unknown_9", BuyCount = 3 } }), true));
         var state = ProtocolJson.FromJson<List<RES_Data_ShopItemInfo>>(rows.json)!;
-        Assert.Equal([("Shop_Gem_1", 0), ("Shop_Gem_2", 3)], state.Select(s => (s.shopKey, s.remainCount)));
+        Assert.Equal([("Shop_DungeonTicket_0", 0, 5), ("Shop_Mileage_DungeonTicket_0", 2, 2)], state.Select(s => (s.shopKey, s.remainCount, s.maxBuyCount)));
     }
 
     [Fact]
@@ -292,9 +294,9 @@ public abstract class ServerCallTests(ServerFixture fixture) : IDisposable
             "Protocol_UserData" => cb => Protocol_UserData.Request(cb, [], NetworkDefine.LoadingType.None),
             "Protocol_GetGMNotice" => cb => Protocol_GetGMNotice.Request(cb),
             "Protocol_GetABTestData" => cb => Protocol_GetABTestData.Request(cb, "A", ["LevelTest_20201215"], NetworkDefine.LoadingType.Full),
-            "Protocol_BuyInAppItem" => cb => Protocol_BuyInAppItem.Request(cb, new DataItemPurchase { itemPurchaseID = "iap-" + me, itemData = new Data_BuyItem { Key = "IAP_1", VIP_GetEXP = 10 } }),
+            "Protocol_BuyInAppItem" => cb => Protocol_BuyInAppItem.Request(cb, new DataItemPurchase { itemPurchaseID = "iap-" + me, itemData = new Data_BuyItem { Key = "Shop_Diamond_Pack_0", VIP_GetEXP = 10 } }),
             "Protocol_MailBox" => cb => Protocol_MailBox.Request(cb, MailBoxRequestType.GetList, "[]", NetworkDefine.LoadingType.Full),
-            "Protocol_BuyItem" => cb => Protocol_BuyItem.Request(cb, new DataItemPurchase { itemPurchaseID = "b-" + me, itemData = new Data_BuyItem { Key = "S_1" } }),
+            "Protocol_BuyItem" => cb => Protocol_BuyItem.Request(cb, new DataItemPurchase { itemPurchaseID = "b-" + me, itemData = new Data_BuyItem { Key = "Shop_DungeonTicket_0" } }),
             "Protocol_ShopItemInfo" => cb => Protocol_ShopItemInfo.Request(cb, REQ_ShopItemInfo_RequestType.CurrentShopItemInfo, "[]", false),
             "Protocol_RandomBox" => cb => Protocol_RandomBox.Request(cb, REQ_RandomBox_RequestType.GetServerCount, ""),
             "Protocol_EventItemServerCountControl" => cb => Protocol_EventItemServerCountControl.Request(cb,

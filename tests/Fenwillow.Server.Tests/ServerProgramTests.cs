@@ -174,6 +174,29 @@ public sealed class ServerKeyTests
         Assert.Equal(beyond, Accepted(true));
     }
 
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public void The_store_receipt_key_is_held_to_the_same_rule(string key, bool loopback, bool beyond)
+    {
+        var json = "{ \"providerTokenKey\": \"" + Convert.ToHexString(new byte[32]) + "\", \"storeReceiptKey\": " + JsonSerializer.Serialize(key) + " }";
+        bool Accepted(bool beyondLoopback)
+        {
+            try { return ServerSettings.Parse(json, "test.json", beyondLoopback).StoreReceiptKey == key; }
+            catch (InvalidDataException ex) { Assert.Contains("storeReceiptKey", ex.Message, StringComparison.Ordinal); return false; }
+        }
+        Assert.Equal(loopback, Accepted(false));
+        Assert.Equal(beyond, Accepted(true));
+        if (loopback) Assert.DoesNotContain(key, ServerSettings.Parse(json).ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_shipped_settings_file_holds_the_development_store_key_which_beyond_loopback_is_refused()
+    {
+        Assert.Equal(ServerSettings.DevelopmentStoreReceiptKey, ServerSettings.LoadDefault().StoreReceiptKey);
+        var json = "{ \"providerTokenKey\": \"" + Convert.ToHexString(new byte[32]) + "\", \"storeReceiptKey\": \"" + ServerSettings.DevelopmentStoreReceiptKey + "\" }";
+        Assert.Contains("storeReceiptKey", Assert.Throws<InvalidDataException>(() => ServerSettings.Parse(json, "test.json", true)).Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_shipped_settings_file_holds_the_development_key_so_a_server_for_other_machines_refuses_to_start()
     {

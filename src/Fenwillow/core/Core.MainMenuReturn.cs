@@ -58,12 +58,14 @@ public partial class Core
         InitTempInventory();
     }
 
-    /// <summary>The first stage of the chapter that holds the stored normal stage.</summary>
+    /// <summary>The first stage of the chapter that holds the stored normal stage; a chapter whose content is not installed gives way to the last one that is.</summary>
     public static int GetCurrentStageStartLevel(UserSecureDataManager store)
     {
         var level = store.GetStageLevel(store.GetStageDifficulty(GameDefine.StageType.Normal));
         var perChapter = StageDataUtils.StagesPerChapter;
-        return StageDataUtils.GetChapterStartStage(StageDataUtils.GetChapter(level, perChapter), perChapter);
+        var chapter = StageDataUtils.GetChapter(level, perChapter);
+        if (!StageDataUtils.HasChapterContent(chapter)) chapter = Math.Min(chapter, StageDataUtils.LastPlayableChapter());
+        return StageDataUtils.GetChapterStartStage(chapter, perChapter);
     }
 
     private static void ResetStoredRunState(UserSecureDataManager store, int startStage)

@@ -38,6 +38,7 @@ public static class PopUpTemplates
         Register(nameof(UI_PopUp_ReportRequest), Report);
         Register(UI_PopUp_Common_Items_Get.PopupName, ItemsGet);
         Register(UI_PopUp_HelpInform_DetailDifficulty.PopupName, DetailDifficulty);
+        Register(UI_PopUp_StoreSheet.PopupName, UI_PopUp_StoreSheet.Build);
         OptionTemplates.RegisterAll();
         ItemPopupTemplates.RegisterAll();
         ItemGrowthTemplates.RegisterAll();

@@ -141,11 +141,12 @@ public sealed class UI_GameOption : Behaviour
 
     public void Click_ItemRestore() => Core.Instance?.inAppManager.RestorePurchases();
 
-    /// <summary>Re-sends pending purchases, at most once every five seconds.</summary>
+    /// <summary>Re-sends the purchases still owed to the server and asks the store for the owned ones, at most once every five seconds.</summary>
     public void Click_RestoreBuy()
     {
         var now = Time.Clock.UtcNow;
         if (now - latestRestorTime <= GameOptions.RestoreInterval) return;
+        RestoreBuyItems.RestoreAll(Core.Instance);
         Core.Instance?.inAppManager.RestorePurchases();
         latestRestorTime = now;
         Toast(RestoreStartedKey);

@@ -158,7 +158,7 @@ public sealed class ManagedStartTests : IDisposable
     {
         RunParts(0, 2, 3, 4, 5, 1);
         Assert.Equal([0, 2, 3, 4, 5, 1], Core.ManagedStartParts);
-        Assert.Equal("InAppManager.Init", _f.Unbuilt.Calls[^1]);
+        Assert.True(Core.inAppManager.InitStarted);
         SettleLoads();
     }
 

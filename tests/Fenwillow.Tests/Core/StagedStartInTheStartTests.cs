@@ -20,7 +20,8 @@ public sealed class StagedStartInTheStartTests : IDisposable
         Assert.True(core.managedStartCompleted);
         var calls = _game.Unbuilt.Calls;
         Assert.True(calls.IndexOf("ChattingManager.Init") > calls.IndexOf("AppLovinMaxManager.Init"));
-        Assert.True(calls.IndexOf("InAppManager.Init") > calls.IndexOf("ChattingManager.Init"));
+        Assert.True(core.inAppManager.InitStarted); // part 1, after the login
+        Assert.DoesNotContain("InAppManager.Init", calls);
 
         // Part 5's download never shows its view when nothing is listed; the start went on once.
         Assert.False(core.startDownloadManager.IsShown);

@@ -41,7 +41,7 @@ public sealed class StartUpStepsTests : IDisposable
 
         Assert.Equal(
         [
-            "AppLovinMaxManager.Init", "ChattingManager.Init", "InAppManager.Init",
+            "AppLovinMaxManager.Init", "ChattingManager.Init",
             // the stat layers' skin and quiver collections, filled when the layers are made
             "Core.IsSkinCollectionComplete", "Core.IsQuiverCollectionComplete",
             "Core.CityInit", "TemporaryStorageManager.Init",
@@ -50,6 +50,7 @@ public sealed class StartUpStepsTests : IDisposable
             // The lobby footer's growth highlight asks the hero owner (the only growth feature open on a fresh save).
             "Core.CheckCanUpgradeHeroStatus",
         ], _game.Unbuilt.Calls);
+        Assert.True(Fenwillow.Core.Instance!.inAppManager.InitStarted);
     }
 
     [Fact]
@@ -66,9 +67,9 @@ public sealed class StartUpStepsTests : IDisposable
 
         _game.RunStart();
 
-        var afterRecommend = _game.Unbuilt.Calls.SkipWhile(c => c != "Core.CheckCostumeRecommend").Skip(1).Take(5);
+        var afterRecommend = _game.Unbuilt.Calls.SkipWhile(c => c != "Core.CheckCostumeRecommend").Skip(1).Take(4);
         Assert.Equal(
-            ["Core.CheckShowShopNotice_StartLoader", "Core.CheckDailyBonus", "Core.CheckOfflinePlay", "Core.CheckAdFreeState_Init",
+            ["Core.CheckShowShopNotice_StartLoader", "Core.CheckDailyBonus", "Core.CheckOfflinePlay",
              "Core.CheckBattlePvPGetMyRanking BattleRoyal"], afterRecommend);
         Assert.True(IsShown("UI_Popup_ContinuePlaying"));
     }

@@ -41,6 +41,11 @@ public sealed class BattleWindowShapeTests
         var camera = hub.playerCamera!;
         var framing = OutGame.Instance!.battleFraming!;
         var (top, bottom) = (height - framing.CoveredFromTop(height), framing.CoveredFromBottom());
+        // The interface leaves most of the window's height to the fight: in a wide, short window the
+        // stage strip stands in the top bar's row rather than under it.
+        Assert.True(top - bottom >= 0.55f * height, $"the open view is {top - bottom} of {height} pixels (covered {height - top} from the top, {bottom} from the bottom)");
+        var strip = OutGame.Instance!.ui_Top!.uI_Top_StageInfo!.GetComponent<BattleStripPlacement>()!;
+        Assert.Equal(width > height, strip.InBar);
         var hero = camera.WorldToScreenPoint(InGame.player!.Position);
         Assert.InRange(hero.X, 0f, width);
         Assert.InRange(hero.Y, bottom, top);

@@ -31,13 +31,32 @@ public sealed class ChapterPlayer(StartUpFixture game)
 
     /// <summary>The choice popups the encounter characters open, each answered with its first card.</summary>
     public static readonly string[] ChoicePopups = ["UI_Popup_SelectShot", "UI_Popup_SelectShot_Twice", "UI_Popup_SelectShot_BinGo",
-        "UI_Popup_SelectShot_Tripple", ChoicePopupOpeners.ClearBossPopup, ChoicePopupOpeners.ClearFinalBossPopup];
+        "UI_Popup_SelectShot_Tripple", ChoicePopupOpeners.ClearBossPopup, ChoicePopupOpeners.ClearFinalBossPopup, UI_Popup_GetShot_BinGo.PopupName];
 
     /// <summary>The choice popups answered while playing.</summary>
     public HashSet<string> ChoicesSeen { get; } = [];
 
+    /// <summary>A choice as the player met it: the popup, the name of the card taken, and whether every card shown was drawn as its picture.</summary>
+    public sealed record ChoiceMet(string Popup, string Taken, bool CardsDrawnAsPictures);
+
+    /// <summary>The gold the final boss's reward paid (its item taken), 0 when it paid none.</summary>
+    public double FinalBossGold { get; private set; }
+
+    /// <summary>Every choice answered while playing, in order.</summary>
+    public List<ChoiceMet> Choices { get; } = [];
+
+    // The cards taken on each choice popup now open.
+    private readonly Dictionary<string, HashSet<int>> _picked = [];
+
     /// <summary>Leaves the result popup open when it shows (a kill at the result).</summary>
     public bool KeepResultOpen { get; set; }
+
+    /// <summary>
+    /// Taps the first card of every choice frame after frame and leaves the rest to the popup's own
+    /// clock (a board's second tap gives the card back; its countdown fills the picks): the play a
+    /// test of something else was tuned on.
+    /// </summary>
+    public bool TapsOnlyTheFirstCard { get; set; }
 
     /// <summary>Answers a death as a player who gives up: the revive offer is refused and the lose result closed.</summary>
     public bool RefusesRevives { get; set; }
@@ -64,6 +83,28 @@ public sealed class ChapterPlayer(StartUpFixture game)
         return (menu, InGame.Instance!);
     }
 
+    // The first card's name as its tables give it (a boss reward's card is the first reel's entry).
+    private static string TakenName(UI_Popup_SelectShot choice)
+    {
+        if (choice is not UI_Popup_SelectShot_ClearBoss && choice.typeList.Count > 0
+            && Fenwillow.Core.Instance?.shotSelectManager?.CardTables.GetCard(choice.typeList[0], choice.indexList[0]) is { } card)
+            return GameUtils.I2Format(UI_Popup_SelectShot.SlotData.Texts(card.Row).name);
+        return choice.reels.Count > 0 && choice.reels[0].data.Count > 0 ? choice.reels[0].data[^1].name : "";
+    }
+
+    // Each card cell on screen shows a painted card picture, and last frame drew a picture where it stands.
+    private bool CardsDrawnAsPictures(UI_Popup_SelectShot choice)
+    {
+        var draws = game.Renderer.DrawsLastFrame;
+        var cells = choice.reels.SelectMany(r => r.cells).Where(c => c.GameObject.ActiveInHierarchy && c.Image_Icon != null).ToList();
+        return cells.Count > 0 && cells.All(c =>
+        {
+            var at = c.Image_Icon!.GameObject.RectTransform!.GetWorldRect();
+            return c.Image_Icon.Sprite?.Name.StartsWith("card-", StringComparison.Ordinal) == true
+                && draws.Any(d => d.Kind == DrawKind.Texture && !d.World && MathF.Abs(d.Bounds.X - at.X) < 1f && MathF.Abs(d.Bounds.Width - at.Width) < 1f);
+        });
+    }
+
     /// <summary>Plays frames (no real-time wait unless a server exchange is under way) until the condition holds.</summary>
     public void Play(Func<bool> done, string what, int maxFrames, bool keepHeroAlive = false)
     {
@@ -72,7 +113,7 @@ public sealed class ChapterPlayer(StartUpFixture game)
             // The scripted player of the clear run keeps the hero's HP topped up (a potion a frame);
             // the monsters still fight back, the failure run shows what a death does.
             if (keepHeroAlive && InGame.player is { isAlive: true } hero) hero.hp = hero.maxHp;
-            if (frame > maxFrames) throw new TimeoutException("gave up playing until " + what + "; the battle's steps: " + string.Join(", ", InGame.Instance?.Operations.Where(o => o.Contains("Stage", StringComparison.Ordinal) || o.StartsWith("Run", StringComparison.Ordinal)) ?? []) + "; hero " + InGame.player?.hp + " at " + InGame.player?.Position + " " + InGame.player?.state + "; monsters " + string.Join(", ", InGame.Instance?.monsterManager?.monsterList.Select(m => m.Key + " " + m.hp + " " + m.Position) ?? []));
+            if (frame > maxFrames) throw new TimeoutException("gave up playing until " + what + "; the battle's steps: " + string.Join(", ", InGame.Instance?.Operations.Where(o => o.Contains("Stage", StringComparison.Ordinal) || o.StartsWith("Run", StringComparison.Ordinal)) ?? []) + "; popups open: " + string.Join(", ", UIPopUpManager.Instance?.popUpBufferList.Keys.Where(k => UIPopUpManager.Instance.CheckIsView(k)) ?? []) + "; hero " + InGame.player?.hp + " at " + InGame.player?.Position + " " + InGame.player?.state + "; monsters " + string.Join(", ", InGame.Instance?.monsterManager?.monsterList.Select(m => m.Key + " " + m.hp + " " + m.Position) ?? []));
             game.Host.RunFrame();
             if (StartUpFixture.NetworkBusy()) Thread.Sleep(1);
             if (UIPopUpManager.Instance is not { } popups) continue;
@@ -93,12 +134,45 @@ public sealed class ChapterPlayer(StartUpFixture game)
                 if (popups.CheckIsView(GameResultManager.LosePopup))
                     popups.Get<UI_PopUp_GameResult_Lose>(GameResultManager.LosePopup)?.OnCloseButtonClicked();
             }
+            if (TapsOnlyTheFirstCard)
+            {
+                foreach (var name in ChoicePopups)
+                    if (popups.CheckIsView(name) && popups.Get<UI_Popup_SelectShot>(name) is { nowAnimating: false } first)
+                    {
+                        ChoicesSeen.Add(name);
+                        first.Select(0);
+                    }
+                continue;
+            }
             foreach (var name in ChoicePopups)
-                if (popups.CheckIsView(name) && popups.Get<UI_Popup_SelectShot>(name) is { nowAnimating: false } choice)
+            {
+                if (!popups.CheckIsView(name))
                 {
-                    ChoicesSeen.Add(name);
-                    choice.Select(0);
+                    _picked.Remove(name);
+                    continue;
                 }
+                if (popups.Get<UI_Popup_SelectShot>(name) is not { nowAnimating: false } choice) continue;
+                // A board that takes several cards gets the next card not taken yet (a second tap
+                // on a taken card would give it back).
+                if (!_picked.TryGetValue(name, out var taken))
+                {
+                    _picked[name] = taken = [];
+                    ChoicesSeen.Add(name);
+                    Choices.Add(new ChoiceMet(name, TakenName(choice), CardsDrawnAsPictures(choice)));
+                }
+                // The bingo board's bonus only shows what a completed line gave: the player closes it.
+                if (choice is UI_Popup_GetShot_BinGo bonus)
+                {
+                    bonus.OnCloseButtonClicked();
+                    continue;
+                }
+                var next = Enumerable.Range(0, Math.Max(1, choice.typeList.Count)).FirstOrDefault(k => !taken.Contains(k), -1);
+                if (next < 0) continue;
+                taken.Add(next);
+                if (choice is UI_Popup_SelectShot_ClearFinalBoss final && final.GetTypeData_Boss_1(final.index_boss) is { ItemID: UserSecureDataManager.GoldItemKey } gold)
+                    FinalBossGold += gold.ItemCount;
+                choice.Select(next);
+            }
         }
     }
 }

@@ -201,7 +201,8 @@ public sealed class DamagedContentTests : IDisposable
         Resources.ContentRoot = root;
 
         // The start never reads it: it reaches the lobby with no popup.
-        var player = new ChapterPlayer(game);
+        // (the run that reaches the boss's summons: the first card tapped, the boards left to their clocks)
+        var player = new ChapterPlayer(game) { TapsOnlyTheFirstCard = true };
         if (when == Late.DuringTheRun)
         {
             player.StartTheChapter(seed: 2);

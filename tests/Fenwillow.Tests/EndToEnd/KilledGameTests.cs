@@ -177,6 +177,41 @@ public sealed class KilledGameTests : IDisposable
             Assert.Equal(Store.GetData(key), server.GetValueOrDefault(key));
     }
 
+    [Fact]
+    public void A_store_purchase_killed_before_the_servers_answer_is_granted_once_at_the_next_start()
+    {
+        var game = Track(new StartUpFixture(withServer: true, repliesInTheSameFrame: true));
+        var transport = new KillTransport(NetworkServices.Transport);
+        NetworkServices.Transport = transport;
+        game.RunStart();
+        var core = Fenwillow.Core.Instance!;
+        game.RunUntil(() => core.inAppManager.IsInitialized, "the store set-up");
+        var diamonds = Store.GetDiamond();
+        var vip = (Store.GetVIPLevel(), Store.GetVIPCurrentExp());
+
+        // The server grants the purchase; its answer never reaches the game.
+        transport.Mode = KillTransport.Replies.PurchaseHeld;
+        core.ShopItemPurchase(core.GetShopRow("Shop_Diamond_Pack_0")!, null, null, null);
+        game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(UI_PopUp_StoreSheet.PopupName), "the purchase sheet");
+        UIPopUpManager.Instance!.ShowAndGet<UI_PopUp_StoreSheet>(UI_PopUp_StoreSheet.PopupName)!.Click_Buy();
+        game.RunUntil(() => transport.Held > 0, "the server to grant the purchase");
+        Assert.Equal(diamonds, Store.GetDiamond());
+        Assert.Single(((OfflineStore)PlatformServices.Store).OpenTransactionIDs);
+
+        var copy = KillCopy(game.Folder);
+        var restarted = Track(new StartUpFixture(withServer: true, folder: copy, repliesInTheSameFrame: true));
+        restarted.RunStart();
+        var store = (OfflineStore)PlatformServices.Store;
+        restarted.RunUntil(() => store.OpenTransactionIDs.Count == 0 && Store.GetDataItemPurchaseList().Count == 0, "the purchase delivered again and confirmed");
+        Assert.Equal(diamonds + 100, Store.GetDiamond());
+        Assert.NotEqual(vip, (Store.GetVIPLevel(), Store.GetVIPCurrentExp())); // the VIP experience too, as a fresh purchase
+
+        // The restore and a second delivery find nothing owed.
+        RestoreBuyItems.RestoreAll(Fenwillow.Core.Instance!);
+        restarted.Host.RunFrames(10);
+        Assert.Equal(diamonds + 100, Store.GetDiamond());
+    }
+
     private string Folder()
     {
         var folder = Directory.CreateTempSubdirectory("fenwillow-killed-game-").FullName;
@@ -223,6 +258,7 @@ public sealed class KilledGameTests : IDisposable
         {
             All,
             UserDataHeld,
+            PurchaseHeld,
             None,
         }
 
@@ -233,9 +269,10 @@ public sealed class KilledGameTests : IDisposable
         {
             if (Mode == Replies.None) return new TaskCompletionSource<TransportResult>().Task;
             var reply = inner.PostAsync(url, body);
-            if (Mode != Replies.UserDataHeld) return reply;
+            if (Mode is not (Replies.UserDataHeld or Replies.PurchaseHeld)) return reply;
             var root = ProtocolJson.FromJson<Protocol_Request_Root>(ProtocolUtil.DecryptString(body));
-            if (root?.ProtocolType != NetworkDefine.Protocol.Ostrel_UserData) return reply;
+            var held = Mode == Replies.UserDataHeld ? NetworkDefine.Protocol.Ostrel_UserData : NetworkDefine.Protocol.Ostrel_BuyInAppItem;
+            if (root?.ProtocolType != held) return reply;
             reply.GetAwaiter().GetResult();
             Held++;
             return new TaskCompletionSource<TransportResult>().Task;

@@ -79,11 +79,44 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         _game.RunUntil(() => downloaded != null, "the user-data download");
         Assert.Contains(downloaded!.userDataList, d => d.key == "HeroLevel" && d.data == "3");
 
-        // The first chapter's balance data is there: stages in order, ending on a boss whose monster exists.
+        // The shop: a diamond row is bought through the server's purchase call and granted once,
+        // from the server's copy of the row.
+        var core0 = Fenwillow.Core.Instance!;
+        Store.AddDiamond(100);
+        var gold = Store.GetGold();
+        var bought = 0;
+        core0.ShopItemPurchase(core0.GetShopRow("Shop_Diamond_Gold_0")!, null, () => bought++, () => Assert.Fail("the diamond purchase failed"));
+        _game.RunUntil(() => bought == 1 && Store.GetDataItemPurchaseList().Count == 0, "the diamond purchase");
+        Assert.Equal((90, gold + 1000), (Store.GetDiamond(), Store.GetGold()));
+        // The row has no limit: the server's counters say 0 left of 0, and its purchase time.
+        Assert.Equal(0, Store.GetShopItemPurchaseCount("Shop_Diamond_Gold_0"));
+        Assert.True(Store.GetShopItemPurchaseDate("Shop_Diamond_Gold_0").Ticks > 0);
+
+        // A store row through the store stand-in: the purchase sheet, the store page's signed
+        // receipt, the server's receipt check, then the grant (once) and the store's transaction closed.
+        var inApp = core0.inAppManager;
+        _game.RunUntil(() => inApp.IsInitialized, "the store set-up");
+        Assert.Equal("US$0.99", inApp.GetPrice("fenwillow_diamond_pack_0"));
+        var storeBought = 0;
+        core0.ShopItemPurchase(core0.GetShopRow("Shop_Diamond_Pack_0")!, null, () => storeBought++, () => Assert.Fail("the store purchase failed"));
+        _game.RunUntil(() => _game.Renderer.TextsLastFrame.Contains("US$0.99"), "the purchase sheet with its price");
+        UIPopUpManager.Instance!.ShowAndGet<UI_PopUp_StoreSheet>(UI_PopUp_StoreSheet.PopupName)!.Click_Buy();
+        var offline = (OfflineStore)PlatformServices.Store;
+        _game.RunUntil(() => storeBought == 1 && offline.OpenTransactionIDs.Count == 0, "the store purchase");
+        Assert.Equal(190, Store.GetDiamond());
+        Assert.True(Store.GetVIPLevel() > 0 || Store.GetVIPCurrentExp() == 10f, "the table's VIP experience is added");
+        Assert.True(Store.GetIsInAppPurchased());
+        Assert.Empty(Store.GetDataItemPurchaseList());
+        RestoreBuyItems.RestoreAll(core0);
+        _game.Host.RunFrames(10);
+        Assert.Equal(190, Store.GetDiamond());
+
+        // The sample chapters' balance data is there: stages in order, each chapter ending on a boss whose monster exists.
         var zf = Fenwillow.Core.Instance.zfManager;
         Assert.NotNull(zf.GetNormalStage("NormalStage_1"));
-        var boss = zf.zf_NormalStageList.Items.Values.Single(s => s.StageType == (int)GameDefine.StageClearCondition.Boss);
-        Assert.True(zf.zf_MonsterList.Items.ContainsKey(boss.Boss_ID!), $"boss monster {boss.Boss_ID} has no row");
+        var bosses = zf.zf_NormalStageList.Items.Where(s => s.Value.StageType == (int)GameDefine.StageClearCondition.Boss).ToList();
+        Assert.Equal(["NormalStage_5", "NormalStage_10"], bosses.Select(b => b.Key));
+        Assert.All(bosses, b => Assert.True(zf.zf_MonsterList.Items.ContainsKey(b.Value.Boss_ID!), $"boss monster {b.Value.Boss_ID} has no row"));
 
         // The start-up built the hero's stat layers from the new player's progress and stored the final stats.
         var layers = Fenwillow.Core.Instance.fixedStatusManager!;
@@ -160,6 +193,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     public void From_the_start_button_the_hero_clears_the_sample_chapter_by_automatic_combat_and_the_lobby_shows_the_progress()
     {
         var (menu, hub) = StartTheChapter(seed: 2, heroLevel: 30, supporter: "Supporter_Job_0");
+        var openBefore = Store.GetStageDifficultyOpen(GameDefine.StageType.Normal);
         Assert.Equal(GameDefine.StageType.Normal, hub.StageType);
         Assert.Equal(1, StageManager.stageData.level);
         Assert.True(hub.stageManager.currentMap!.zfTileDataSet != null, "the first stage's map is built");
@@ -245,8 +279,14 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         var retryGold = Assert.Single(_player.RetryClearRewards);
         Assert.Equal("Item_ETC_Gold", retryGold.key);
         Assert.InRange(retryGold.count, 10, 20);
-        gold = (double.Parse(gold, System.Globalization.CultureInfo.InvariantCulture) + 250 + retryGold.count).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(gold, Store.GetData("UserGold"));
+        // Gold the hero picked up in the boss room after the boss fell counts toward the run too;
+        // the final boss's reward pays its item on top.
+        var pickedAfterBoss = _player.Shown!.Record.obtainedGold - runGold;
+        Assert.True(pickedAfterBoss >= 0);
+        // (the store keeps whole gold pieces; the record adds the drops' exact amounts)
+        var expectedGold = double.Parse(gold, System.Globalization.CultureInfo.InvariantCulture) + pickedAfterBoss + _player.FinalBossGold + 250 + retryGold.count;
+        gold = Store.GetData("UserGold")!;
+        Assert.InRange(double.Parse(gold, System.Globalization.CultureInfo.InvariantCulture), expectedGold - 1, expectedGold + 1);
         Assert.Contains(downloaded!.userDataList, d => d.key == "UserGold" && d.data == gold);
         Assert.DoesNotContain(hub.Operations, o => o.StartsWith("FailStage", StringComparison.Ordinal));
         Assert.Equal(["ClearStage 1", "ClearStage 2", "ClearStage 3", "ClearStage 4", "ClearStage 5"], Cleared(hub));
@@ -255,6 +295,10 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Empty(hub.supporterManager.supporterList);
         Assert.True(companion.IsDestroyed);
         Assert.True(_player.SawResult, "the run's result popup shows");
+        // Every encounter's choice showed its cards as pictures, and something was taken at each.
+        Assert.True(_player.Choices.Count >= 3, "the chapter's encounters offer their choices: " + string.Join(", ", _player.Choices.GroupBy(c => c.Popup).Select(g => g.Key + " x" + g.Count())));
+        Assert.True(_player.Choices.Count < 20, string.Join(", ", _player.Choices.GroupBy(c => c.Popup).Select(g => g.Key + " x" + g.Count())));
+        Assert.All(_player.Choices, c => Assert.True(c.CardsDrawnAsPictures && c.Taken.Length > 0, c.ToString()));
         // Every number the result showed is the run's record: the chapter and difficulty played,
         // the drops' gold, the stages' time, and the anima levels gained since the run began.
         var shown = _player.Shown!;
@@ -262,7 +306,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal((1, GameDefine.DifficultyType.Normal), (record.chapter, record.difficultyType));
         Assert.Equal("1", shown.Chapter);
         Assert.Equal(GameUtils.I2Format("DifficultyType_" + record.difficultyType), shown.Difficulty);
-        Assert.Equal(runGold, record.obtainedGold);
+        Assert.True(record.obtainedGold >= runGold, "the record holds the gold counted while the boss fell");
         Assert.Equal(CurrencyUtils.ToCostString(record.obtainedGold), shown.Gold);
         Assert.Equal(5, record.playedTimeTicks!.Count);
         Assert.True(record.GetTotalPlayedTime() > TimeSpan.TicksPerMinute, "five stages take over a minute");
@@ -275,21 +319,43 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(Pieces() > pieces, "the kills' items reach the inventory");
         Assert.DoesNotContain(hub.Operations, o => o.StartsWith("FailStage", StringComparison.Ordinal));
 
-        // The chapter counts as cleared at its difficulty, the next difficulty is open, and the
-        // lobby's chapter panel reads it.
+        // The chapter counts as cleared at its difficulty and the next chapter is stored: the
+        // lobby's chapter panel shows it. The next difficulty opens with the last chapter only.
         Assert.Equal(1, Store.GetChapterClearCount(GameDefine.DifficultyType.Normal, 1));
-        Assert.True(Store.GetStageDifficultyOpen(GameDefine.StageType.Normal) >= GameDefine.DifficultyType.Hard);
-        Assert.Equal(1, Store.GetStageLevel(GameDefine.DifficultyType.Normal));
+        Assert.Equal(openBefore, Store.GetStageDifficultyOpen(GameDefine.StageType.Normal));
+        Assert.Equal(6, Store.GetStageLevel(GameDefine.DifficultyType.Normal));
         Assert.False(Store.GetStageLoadData().IsStageCleared);
         Assert.True(StageDataUtils.CheckChapterClear_WithAllDifficulty(1));
+        Assert.Equal(2, menu.SelectedChapter);
+
+        // The lobby greets the opened chapter by its name; the player closes the greeting.
+        for (var i = 0; i < 30; i++) _game.Host.RunFrame();
+        var popups = UIPopUpManager.Instance!;
+        Assert.True(popups.CheckIsView(StageManager.ChapterOpenedPopupName), "the lobby shows the opened chapter");
+        var opened = popups.Get<UI_PopUp_ChapterOpened>(StageManager.ChapterOpenedPopupName)!;
+        Assert.Equal(2, opened.ChapterNum);
+        Assert.Same(ChapterArt.ForChapter(2), opened.Image_ChapterIcon!.Sprite);
+        Assert.True(Shows(GameUtils.I2Format(UI_PopUp_ChapterOpened.NameKey(2))), "the greeting names the second chapter");
+        Tap(opened.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        Assert.False(popups.CheckIsView(StageManager.ChapterOpenedPopupName));
+
+        // The world map offers the second chapter, and no chapter whose content is not installed.
+        menu.OnChapterButtonClicked();
+        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_World_NormalMode.PopupName), "the world map");
+        for (var i = 0; i < 30; i++) _game.Host.RunFrame();
+        var world = popups.Get<UI_PopUp_World_NormalMode>(UI_PopUp_World_NormalMode.PopupName)!;
+        Assert.Equal([1, 2], world.cells.Where(c => c.btnEnter!.ActiveSelf).Select(c => c.chapterNum));
+        Tap(world.cells[1].btnEnter!);
+        Assert.False(popups.CheckIsView(UI_PopUp_World_NormalMode.PopupName));
+        Assert.Equal(6, Store.GetStageLevel(GameDefine.DifficultyType.Normal));
 
         // With the gold the chapter paid, the hero's weapon is reinforced once (its stone given as
         // the shop would); the effect plays and closes, and after a restart the stored weapon and
         // the hero's attack show the new level.
         var (weaponId, reinforced, goldLeft) = ReinforceTheWeaponOnce();
 
-        // After the result the lobby is drawn, and its start button plays the chapter again.
-        AssertTheLobbyIsDrawnAndStartsASecondRun(menu);
+        // After the result the lobby is drawn, and its start button plays the second chapter's first stage.
+        AssertTheLobbyIsDrawnAndStartsASecondRun(menu, firstStage: 6);
 
         _game.RunStart();
         var again = Fenwillow.Core.Instance!.InventoryDataSet.EquippedWeapon!;
@@ -340,13 +406,30 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Play(() => Store.GetStageLevel(GameDefine.DifficultyType.Normal) == 2 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress,
             "the second stage", maxFrames: 60 * 60 * 2);
 
+        // The first stage's encounter offered its cards, drawn as their pictures, and the one taken
+        // is listed under "Abilities this run" on the pause screen, its picture drawn.
+        var met = Assert.Single(_player.Choices);
+        Assert.Equal("UI_Popup_SelectShot", met.Popup);
+        Assert.True(met.CardsDrawnAsPictures, "the offered cards are drawn as card pictures");
+        var popups = UIPopUpManager.Instance!;
+        Tap(OutGame.Instance!.ui_Top!.GameObject.Transform.FindDeep("Btn_Pause")!.GameObject);
+        for (var i = 0; i < 20; i++) _game.Host.RunFrame();
+        Assert.True(popups.CheckIsView(UI_Pause.PopupName), "the pause button opens the pause screen");
+        Assert.True(Shows(LocalizationService.GetTranslation("UI_Pause_Abilities") ?? ""), "the pause screen heads its ability list");
+        Assert.True(Shows(met.Taken), "the card taken (" + met.Taken + ") is listed on the pause screen; listed: "
+            + string.Join(", ", popups.Get<UI_Pause>(UI_Pause.PopupName)!.abilityIcons.Where(i => i.GameObject.ActiveInHierarchy).Select(i => i.AbilityName))
+            + "; drawn: " + string.Join(" | ", _game.Renderer.DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).Select(d => d.Text)));
+        var listed = popups.Get<UI_Pause>(UI_Pause.PopupName)!.abilityIcons.Where(i => i.GameObject.ActiveInHierarchy).ToList();
+        Assert.Contains(listed, i => i.AbilityName == met.Taken && i.Image_currentAbilities!.Sprite!.Name.StartsWith("card-", StringComparison.Ordinal));
+        Tap(popups.popUpBufferList[UI_Pause.PopupName].Transform.FindDeep("Btn_Resume")!.GameObject);
+        Assert.False(popups.CheckIsView(UI_Pause.PopupName));
+
         hero.BeHit(GameDefine.HitType.Melee, hero.maxHp * 10f);
         Assert.False(hero.isAlive);
         Assert.Equal(GameDefine.StageProgressCondition.Fail, hub.stageManager.StageProgressCondition);
         // The fallen hero lies where it fell and takes nothing more while its death plays.
         var fallenAt = hero.Position;
         hero.BeHit(GameDefine.HitType.Melee, 10f, hub.monsterManager!.monsterList.FirstOrDefault());
-        var popups = UIPopUpManager.Instance!;
         Play(() => popups.CheckIsView(UI_PopUp_ResurrectionRequest.PopupName), "the resurrection offer", maxFrames: 60 * 5);
         Assert.Equal(0f, hero.hp);
         Assert.Equal(fallenAt, hero.Position);
@@ -512,7 +595,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         _game.Host.RunFrame();
     }
 
-    private void AssertTheLobbyIsDrawnAndStartsASecondRun(MainMenu menu)
+    private void AssertTheLobbyIsDrawnAndStartsASecondRun(MainMenu menu, int firstStage = 1)
     {
         for (var i = 0; i < 30; i++) _game.Host.RunFrame();
         var start = LocalizationService.GetTranslation(LobbyTemplates.StartKey) ?? LobbyTemplates.StartKey;
@@ -524,7 +607,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
             Tap(UIPopUpManager.Instance.Get<UI_PopUp_NormalStageStart>(UI_PopUp_NormalStageStart.PopupName)!.GameObject.Transform.FindDeep("Btn_Start")!.GameObject);
         Play(() => InGame.Instance is { isInitialized: true } hub && !menu.GameObject.ActiveSelf && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress
             && hub.TransitionType == StageManager.TransitionType.None, "the second run's first stage", maxFrames: 60 * 20);
-        Assert.Equal(1, StageManager.stageData.level);
+        Assert.Equal(firstStage, StageManager.stageData.level);
         // The hero drops in, stands in its living pose, and the battle runs.
         for (var i = 0; i < 90; i++) _game.Host.RunFrame();
         var hero = InGame.player!;

@@ -252,13 +252,32 @@ public sealed class OptionPopupTests : IDisposable
     [Fact]
     public void Restore_requests_closer_than_five_seconds_are_one()
     {
+        var store = new CountingStore();
+        PlatformServices.Store = store;
+        _rig.Core.inAppManager.Init();
         var popup = Open();
         popup.Click_RestoreBuy();
         _rig.Host.ManualClock!.Advance(3);
         popup.Click_RestoreBuy();
         _rig.Host.ManualClock!.Advance(3);
         popup.Click_RestoreBuy();
-        Assert.Equal(2, _unbuilt.Calls.Count(c => c == "InAppManager.RestorePurchases"));
+        Assert.Equal(2, store.Restores);
+    }
+
+    /// <summary>A store that starts at once and counts the restores it is asked for.</summary>
+    private sealed class CountingStore : IStoreService, IStoreController
+    {
+        public int Restores;
+        public IReadOnlyList<StoreProduct> Products => [];
+        public void Initialize(IStoreListener listener, IReadOnlyList<StoreProductDefinition> products) => listener.OnInitialized(this);
+        public StoreProduct? WithID(string id) => null;
+        public void InitiatePurchase(StoreProduct product) { }
+        public void ConfirmPendingPurchase(StoreProduct purchase) { }
+        public void RestoreTransactions(Action<bool> done)
+        {
+            Restores++;
+            done(true);
+        }
     }
 
     [Fact]

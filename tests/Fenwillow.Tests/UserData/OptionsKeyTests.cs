@@ -20,7 +20,7 @@ public sealed class OptionsKeyTests : IDisposable
         { "NetworkOption_WorldMessage", s => s.GetNetworkOption_WorldMessage(), true },
         { "LatestPoppedUpCityTab", s => s.GetLatestPoppedUpCityTab(), GameDefine.CityTabType.Town },
         { "LatestPoppedUpHeroTab", s => s.GetLatestPoppedUpHeroTab(), GameDefine.CharacterTabType.Inventory },
-        { "LatestSelectedUpShopTabIndex", s => s.GetLatestSelectedUpShopTabIndex(), 0 }, // the shop's tab list is not built yet: no first tab
+        { "LatestSelectedUpShopTabIndex", s => s.GetLatestSelectedUpShopTabIndex(), 0 }, // no tab bar row in the tables: no first tab
     };
 
     [Theory]
@@ -32,10 +32,12 @@ public sealed class OptionsKeyTests : IDisposable
     }
 
     [Fact]
-    public void The_default_shop_tab_is_asked_of_the_shop()
+    public void The_default_shop_tab_is_the_first_of_the_servers_tab_bar()
     {
-        S.GetLatestSelectedUpShopTabIndex();
-        Assert.Contains("GetLocalizedShopTabList", _f.Rules.Heard);
+        _f.Rules.Tables.zf_Game_BaseList.Items[Fenwillow.Core.ShopTabArrayRow] = new ZF_Game_Base { Var_3 = ["[3,0]", "[10,0,1]", "[10]", "[10]"] };
+        S.SetGameServer((int)Fenwillow.Core.GameServer.English);
+        Assert.Equal(10, S.GetLatestSelectedUpShopTabIndex());
+        Assert.Null(S.GetData("LatestSelectedUpShopTabIndex"));
     }
 
     [Fact]

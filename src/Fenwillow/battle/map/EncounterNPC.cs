@@ -84,7 +84,8 @@ public sealed class EncounterNPC : TileScript
             complete?.Invoke();
             _fade = After(FadeSeconds, () =>
             {
-                if (ImmediateEncounter) ActionEncounterNPC();
+                // A hero already standing where the character appears never walks in: it is met there.
+                if (ImmediateEncounter || (IsActive && HeroStandsOn())) ActionEncounterNPC();
             });
             return;
         }
@@ -97,6 +98,16 @@ public sealed class EncounterNPC : TileScript
     }
 
     protected override void OnDestroy() => _fade.Dispose();
+
+    /// <summary>The local hero is inside the character's trigger now.</summary>
+    public bool HeroStandsOn()
+    {
+        if (GetComponent<Collider>() is not { IsActiveAndEnabled: true } trigger) return false;
+        var area = trigger.Bounds;
+        foreach (var c in Physics.OverlapBox(area.Center, area.Extents))
+            if (LocalHero(c) != null) return true;
+        return false;
+    }
 
     private static void SetPause(bool paused)
     {

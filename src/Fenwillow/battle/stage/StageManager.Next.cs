@@ -143,7 +143,10 @@ public sealed partial class StageManager
             normalStageLevel = next.level;
             store?.SetStageStartLevel(next.level);
             if (!lastStage)
-                onComplete += () => UIPopUpManager.Instance?.Show(ChapterOpenedPopupName);
+            {
+                var opened = StageDataUtils.GetChapter(next.level, perChapter);
+                onComplete += () => UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_ChapterOpened>(ChapterOpenedPopupName)?.SetView(opened);
+            }
         }
         StopHero();
         var difficulty = cleared.difficultyType;

@@ -47,6 +47,12 @@ public static class BattleHudTemplates
         {
             top.uI_Top_StageInfo = StageInfo(hud.Transform);
             top.uI_Top_WaveInfo = WaveInfo(hud.Transform);
+            // A wide window holds the strip in the bar's own row, its top edge just inside the window.
+            var placement = top.uI_Top_StageInfo.GameObject.AddComponent<BattleStripPlacement>();
+            (placement.BelowY, placement.InBarY, placement.Bar) = (StripTop - 60, -74, top.Transform);
+            if (top.uI_Top_Profile != null) placement.LeftOf.Add(top.uI_Top_Profile.Transform);
+            if (top.uI_Top_Currency != null) placement.RightOf.Add(top.uI_Top_Currency.Transform);
+            if (top.Transform.FindDeep("Btn_Menu") is { } menu) placement.RightOf.Add(menu);
         }
         var left = LeftArea(hud.Transform);
         outGame.ui_LeftArea = left.GameObject;

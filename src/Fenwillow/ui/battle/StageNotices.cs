@@ -146,6 +146,12 @@ public sealed class UI_PopUp_ChapterOpened : UI_PopUp_Notice
         GameUtils.I2Format(Text_ChapterName, NameKey(chapter));
         ChapterIconPath = IconPath(chapter);
         GameUtils.GetIcon(ChapterIconPath);
+        // No picture files ship with the game: the chapter's picture is painted, as on the lobby's panel.
+        if (Image_ChapterIcon != null)
+        {
+            Image_ChapterIcon.Sprite = ChapterArt.ForChapter(chapter);
+            Image_ChapterIcon.Color = Color.White;
+        }
         SetShotInfoView();
     }
 

@@ -23,22 +23,30 @@ public partial class Core
     /// <summary>A shop row by key, or null.</summary>
     public ZF_Shop? GetShopRow(string key) => Zf.zf_ShopList.Items.GetValueOrDefault(key);
 
-    /// <summary>The shop rows of a tab (0 to 10) of one shop type, in table order; empty outside that range.</summary>
-    public IReadOnlyList<ZF_Shop> GetShopAllDataByTabIndex(int tab, GameDefine.ShopType type)
+    public const string ShopTabArrayRow = "Game_Base_Shop_Tab_Array";
+    public const int MaxShopTabs = 16;
+
+    /// <summary>
+    /// The shop tabs of the chosen game server in the tab bar's order: the entry at the server's
+    /// index of "Game_Base_Shop_Tab_Array" (a JSON array of tab numbers); tabs outside 0 to 11 and
+    /// repeats are left out, and an entry that does not read gives no tabs (logged).
+    /// </summary>
+    public IReadOnlyList<int> GetLocalizedShopTabList()
     {
-        if (tab is < 0 or > 10)
+        var server = userSecureDataManager?.GetGameServer() ?? (int)GameServer.English;
+        if (Zf.zf_Game_BaseList.Items.GetValueOrDefault(ShopTabArrayRow)?.Var_3 is not { } entries || server < 0 || server >= entries.Count)
         {
-            GameUtils.Warning("GetShopAllDataByTabIndex / tab out of range / " + tab);
+            GameUtils.Error("GetLocalizedShopTabList / " + ShopTabArrayRow + " has no entry for server " + server);
             return [];
         }
-        return Zf.zf_ShopList.Items.Values.Where(r => r.TabType == tab && r.ShopType == (int)type).ToList();
+        var tabs = ProtocolJson.TryFromJson<List<int>>(entries[server]);
+        if (tabs is null)
+        {
+            GameUtils.Error("GetLocalizedShopTabList / the entry for server " + server + " is not a list of tab numbers");
+            return [];
+        }
+        return tabs.Where(t => t is >= 0 and <= 11).Distinct().Take(MaxShopTabs).ToList();
     }
-
-    /// <summary>How many more times a row can be bought: nothing yet (the purchase limits are not built).</summary>
-    public int GetShopRemainingPurchaseCount(ZF_Shop row) => NotBuilt.Answer(nameof(Core), 0);
-
-    /// <summary>The shop tab indexes of the chosen server: nothing yet.</summary>
-    public IReadOnlyList<int> GetLocalizedShopTabList() => NotBuilt.Answer<IReadOnlyList<int>>(nameof(Core), []);
 
     /// <summary>
     /// The display row (0-based) of a key within a tab's rows of shop type 0, three cells a row
@@ -165,8 +173,24 @@ public partial class Core
     /// <summary>The shop notices due at start-up: nothing yet.</summary>
     public void CheckShowShopNotice_StartLoader() => NotBuilt.Call(nameof(Core));
 
-    /// <summary>The advertisement-free state at start-up: nothing yet.</summary>
-    public void CheckAdFreeState_Init() => NotBuilt.Call(nameof(Core));
+    /// <summary>The advertisement-free state at start-up: nothing to do (the shop's server information sets it, <see cref="CheckAdFreeState"/>).</summary>
+    public void CheckAdFreeState_Init()
+    {
+    }
+
+    /// <summary>
+    /// The advertisement-free state as the shop's server information says: the all-free row bought
+    /// (its remaining count 0) gives All, the interstitial-free row Front, else None. Without the
+    /// server's information nothing changes.
+    /// </summary>
+    public void CheckAdFreeState()
+    {
+        var data = UI_Shop.serverData;
+        if (data.Count == 0) return;
+        bool Bought(string key) => data.TryGetValue(key, out var info) && info.remainCount == 0;
+        if (Bought("Shop_Ad_All_Free_Diamond") || Bought("US_Shop_Ad_All_Free_Diamond")) Store.SetUserADFree(GameDefine.ADFreeType.All);
+        else Store.SetUserADFree(Bought("Shop_Ad_Interstitial_Free_Diamond") ? GameDefine.ADFreeType.Front : GameDefine.ADFreeType.None);
+    }
 
     /// <summary>Coins a rewarded video pays: 0.</summary>
     public int GetCoinCountAdsVideo() => 0;

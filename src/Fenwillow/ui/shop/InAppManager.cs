@@ -1,25 +1,202 @@
+using System.Text.Json;
+
 namespace Fenwillow;
 
 /// <summary>
-/// The in-app store: products, prices and purchases through the platform's store. Not built yet:
-/// every call answers "nothing yet" (no store, no product, no price) through <see cref="NotBuilt"/>.
+/// The in-app store: registers the catalogue with the platform store (<see cref="PlatformServices.Store"/>;
+/// on this machine the <see cref="OfflineStore"/> stand-in), answers prices and metadata, starts a
+/// purchase and hands each purchase the store reports to <see cref="Core.ShopItemPurchase_Success_TypeInApp"/>.
+///
+/// A reported purchase is answered Pending: its transaction stays open until the game server has
+/// answered the purchase record, and only then is it confirmed with the store. A purchase whose
+/// receipt does not read, or whose product the shop does not know, is reported and left open, so
+/// nothing the player paid for is consumed unseen. The receipt and the token are never logged.
+/// Everything runs on the game loop.
 /// </summary>
-public sealed class InAppManager
+public sealed class InAppManager : IStoreListener
 {
-    /// <summary>The store has answered its set-up (never yet).</summary>
-    public bool IsInitialized { get; private set; }
+    public const string PriceError = "Error";
+    public const int MaxReceiptLength = 16 * 1024;
 
-    /// <summary>Starts the store set-up: nothing yet.</summary>
-    public void Init() => NotBuilt.Call(nameof(InAppManager));
+    public readonly string subscription_ad_all_free = "subscription_ad_all_free";
+    public readonly string subscription_ad_all_free_sale = "subscription_ad_all_free_sale";
 
-    /// <summary>The store's price text of a product: nothing yet (empty).</summary>
-    public string GetPrice(string productId) => NotBuilt.Answer(nameof(InAppManager), "");
+    /// <summary>The nineteen store ids the game registers beside the shop table's, in this order.</summary>
+    public static readonly IReadOnlyList<string> FixedProductIds =
+    [
+        "hotsaleshop_3300", "hotsaleshop_5500", "hotsaleshop_7700", "hotsaleshop_11000", "hotsaleshop_22000",
+        "hotsaleshop_33000", "hotsaleshop_44000", "hotsaleshop_55000", "hotsaleshop_66000", "hotsaleshop_77000",
+        "hotsaleshop_88000", "hotsaleshop_99000", "hotsaleshop_110000",
+        "shop_daily_new_potion_package", "shop_daily_new_diamond_package", "shop_daily_new_skinbox_package",
+        "shop_daily_new_equipment_package", "shop_daily_new_u_equipment_package",
+        "start_character_shop_0",
+    ];
 
-    /// <summary>Buys a product through the store: nothing yet (the purchase never starts).</summary>
-    public void BuyProductID(string productId) => NotBuilt.Call(nameof(InAppManager));
+    private IStoreController? _storeController;
+    private bool _initializing;
+    private Action? onSuccess;
+    private Action? onFail;
 
-    /// <summary>Asks the store to send the player's earlier purchases again: nothing yet.</summary>
-    public void RestorePurchases() => NotBuilt.Call(nameof(InAppManager));
+    /// <summary>The store has answered its set-up.</summary>
+    public bool IsInitialized => _storeController != null;
+
+    /// <summary>The store's set-up was asked for (it may still be answering).</summary>
+    public bool InitStarted => _initializing || IsInitialized;
+
+    /// <summary>The last reason the store gave for not starting, or null.</summary>
+    public StoreInitFailure? LastInitFailure { get; private set; }
+
+    /// <summary>Starts the store set-up; nothing once the store has started or while it is starting.</summary>
+    public void Init() => InitializePurchasing();
+
+    public void InitializePurchasing()
+    {
+        if (IsInitialized || _initializing) return;
+        _initializing = true;
+        PlatformServices.Store.Initialize(this, Catalogue(Core.Instance?.zfManager ?? ZFManager.Instance));
+    }
+
+    /// <summary>
+    /// The products the game registers: every store row's key once, in table order, with its own
+    /// kind (a subscription row as a subscription), then the nineteen fixed ids as consumables.
+    /// </summary>
+    public static List<StoreProductDefinition> Catalogue(ZFManager? tables)
+    {
+        var list = new List<StoreProductDefinition>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var row in tables?.zf_ShopList.Items.Values ?? Enumerable.Empty<ZF_Shop>())
+        {
+            if (row.UseGoodsType is not (2 or 5) || row.InAppKey is null or "" or "0" || !seen.Add(row.InAppKey)) continue;
+            list.Add(StoreProductDefinition.SameInEveryStore(row.InAppKey, row.UseGoodsType == 5 ? StoreProductType.Subscription : StoreProductType.Consumable));
+        }
+        foreach (var id in FixedProductIds)
+            if (seen.Add(id)) list.Add(StoreProductDefinition.SameInEveryStore(id, StoreProductType.Consumable));
+        return list;
+    }
+
+    public void OnInitialized(IStoreController controller)
+    {
+        GameUtils.Log("OnInitialized : PASS");
+        _initializing = false;
+        LastInitFailure = null;
+        _storeController = controller;
+    }
+
+    public void OnInitializeFailed(StoreInitFailure reason)
+    {
+        GameUtils.Log("OnInitializeFailed InitializationFailureReason:" + reason);
+        _initializing = false;
+        LastInitFailure = reason;
+    }
+
+    /// <summary>The store's metadata of a product, or null before the set-up or for an unknown product.</summary>
+    public StoreProductMetadata? GetProductMetadata(string pID) => _storeController?.WithID(pID)?.Metadata;
+
+    /// <summary>The store's price text of a product; "Error" before the set-up or for an unknown product.</summary>
+    public string GetPrice(string pID)
+    {
+        if (GetProductMetadata(pID)?.LocalizedPriceString is { } price) return price;
+        var crash = PlatformServices.CrashReporter;
+        crash.SetCustomKey("pID", pID);
+        crash.SetCustomKey("platform", PlatformServices.Platform.ToString());
+        crash.SetCustomKey("storeController", _storeController is null ? "null" : "set");
+        return PriceError;
+    }
+
+    /// <summary>Buys a product through the store; at most one of the two actions runs, when the purchase ends.</summary>
+    public void BuyProductID(string productId, Action? success, Action? fail)
+    {
+        onSuccess = success;
+        onFail = fail;
+        BuyProductID(productId, (Action<string>?)null);
+    }
+
+    public void BuyProductID(string productId, Action<string>? done)
+    {
+        _ = done;
+        GameUtils.Log("BuyProductID / " + productId);
+        if (_storeController is not { } store)
+        {
+            GameUtils.Log("BuyProductID FAIL. Not initialized.");
+            return;
+        }
+        if (store.WithID(productId) is { AvailableToPurchase: true } product)
+        {
+            GameUtils.Log("Purchasing product asychronously: '" + productId + "'");
+            store.InitiatePurchase(product);
+        }
+        else GameUtils.Log("BuyProductID: FAIL. Not purchasing product, either is not found or is not available for purchase");
+    }
+
+    /// <summary>Asks the store to deliver the owned non-consumables and subscriptions again; they come as purchases.</summary>
+    public void RestorePurchases()
+    {
+        if (_storeController is not { } store)
+        {
+            GameUtils.Log("RestorePurchases FAIL. Not initialized.");
+            return;
+        }
+        GameUtils.Log("RestorePurchases started ...");
+        store.RestoreTransactions(ok => GameUtils.Log("RestorePurchases continuing: " + ok + ". If no further messages, no purchases available to restore."));
+    }
+
+    public StoreProcessResult ProcessPurchase(StoreProduct purchase)
+    {
+        var id = purchase.Definition.Id;
+        GameUtils.Log("ProcessPurchase: PASS. Product: '" + id + "'");
+        PlatformServices.CrashReporter.SetCustomKey("ProcessPurchase Step", "0");
+        if (ReadToken(purchase.Receipt) is not { } token)
+        {
+            // Left open: the store delivers it again at the next start.
+            GameUtils.Error("ProcessPurchase / the receipt of '" + id + "' does not read; the purchase stays open");
+            return StoreProcessResult.Pending;
+        }
+        if (Core.Instance is not { } core)
+        {
+            GameUtils.Error("ProcessPurchase / no game to deliver '" + id + "' to; the purchase stays open");
+            return StoreProcessResult.Pending;
+        }
+        var success = onSuccess;
+        var fail = onFail;
+        onSuccess = null;
+        onFail = null;
+        var controller = _storeController;
+        core.ShopItemPurchase_Success_TypeInApp(id, token, purchase.Metadata.LocalizedPrice.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            purchase.Metadata.IsoCurrencyCode, purchase.TransactionID ?? "", success, fail,
+            () => controller?.ConfirmPendingPurchase(purchase));
+        PlatformServices.CrashReporter.SetCustomKey("ProcessPurchase Step", "24");
+        return StoreProcessResult.Pending;
+    }
+
+    public void OnPurchaseFailed(StoreProduct? product, StorePurchaseFailure reason)
+    {
+        GameUtils.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "OnPurchaseFailed: FAIL. Product: '{0}', PurchaseFailureReason: {1}", product?.Definition.Id, reason));
+        LastPurchaseFailure = reason;
+        onSuccess = null;
+        var fail = onFail;
+        onFail = null;
+        fail?.Invoke();
+    }
+
+    /// <summary>Why the last purchase failed, for the screen that shows it.</summary>
+    public StorePurchaseFailure? LastPurchaseFailure { get; private set; }
+
+    /// <summary>The purchase token of a receipt ({"Store", "TransactionID", "Payload"}: the payload), or null when it does not read.</summary>
+    public static string? ReadToken(string? receipt)
+    {
+        if (receipt is not { Length: > 0 and <= MaxReceiptLength }) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(receipt, new JsonDocumentOptions { MaxDepth = 4 });
+            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("Payload", out var p)
+                && p.ValueKind == JsonValueKind.String && p.GetString() is { Length: > 0 } token ? token : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
 }
 
 /// <summary>

@@ -18,6 +18,9 @@ public class UI_Shop : Behaviour
     /// </summary>
     public static Action<UI_Shop>? shopAdActionCallback;
 
+    /// <summary>The server's word on every shop row by key, shared by all shop views; a confirmed purchase refreshes its row.</summary>
+    public static readonly Dictionary<string, RES_Data_ShopItemInfo> serverData = new(StringComparer.Ordinal);
+
     /// <summary>The tab shown.</summary>
     public int CurrentTab { get; private set; }
 

@@ -21,12 +21,12 @@ public static class AbilityTemplates
 
     public static void Register() => PopUpPools.RegisterTemplate(UI_AbilityDataList.DescriptionPopup, BuildDescription);
 
-    /// <summary>A card's picture: its sprite when it has one, else a plate in its group's colour.</summary>
+    /// <summary>A card's picture: its kind's glyph on its group's colour.</summary>
     public static void Paint(Image? image, UI_Popup_SelectShot.SlotData? entry)
     {
         if (image == null || entry == null) return;
-        image.Sprite = UIBuild.PlateShape;
-        image.Color = ShotCardLook.Color(Math.Abs(entry.group));
+        image.Sprite = ShotCardIcons.Get(entry.kind, entry.group);
+        image.Color = Color.White;
     }
 
     /// <summary>The catalogue list inside a section: cells in rows, the section growing with them.</summary>

@@ -281,6 +281,11 @@ public sealed class UI_Pause_AbilityIcon : Behaviour
         var (name, _, _) = UI_Popup_SelectShot.SlotData.Texts(card.Row);
         AbilityName = GameUtils.I2Format(name);
         if (nameText != null) GameUtils.SetLocalizeText(nameText, AbilityName);
+        if (Image_currentAbilities != null)
+        {
+            Image_currentAbilities.Sprite = ShotCardIcons.Get(card.Type, card.Group);
+            Image_currentAbilities.Color = Color.White;
+        }
         Fill = DurationFill(card.Duration, remainTime);
     }
 

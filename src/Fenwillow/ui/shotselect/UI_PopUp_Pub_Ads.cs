@@ -20,7 +20,11 @@ public sealed class Item_Pub_Ads : Behaviour
         ArgumentNullException.ThrowIfNull(row);
         data = (0, row.Index);
         DeselectItem();
-        if (image_icon != null) image_icon.Color = ShotCardLook.Color(Math.Abs(row.Group));
+        if (image_icon != null)
+        {
+            image_icon.Sprite = ShotCardIcons.Get(ShotCardIcons.BuffChoice, row.Group);
+            image_icon.Color = Color.White;
+        }
         if (text_name != null) GameUtils.I2Format(text_name, row.NameText_Key);
     }
 
@@ -65,7 +69,11 @@ public sealed class UI_PopUp_Pub_GetReward : Behaviour
     public void SetView(ZF_Buff_Choice row)
     {
         ArgumentNullException.ThrowIfNull(row);
-        if (image_icon != null) image_icon.Color = ShotCardLook.Color(Math.Abs(row.Group));
+        if (image_icon != null)
+        {
+            image_icon.Sprite = ShotCardIcons.Get(ShotCardIcons.BuffChoice, row.Group);
+            image_icon.Color = Color.White;
+        }
         GameUtils.I2Format(text_name, row.NameText_Key);
         GameUtils.I2Format(text_description, row.DescriptionText_Key);
     }

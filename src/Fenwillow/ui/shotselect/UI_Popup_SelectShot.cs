@@ -25,8 +25,10 @@ public class UI_Popup_SelectShot : Behaviour
         public string name = "";
         public string description = "";
         public GameSprite? icon;
-        /// <summary>The card's group, for a placeholder colour where the icon is missing.</summary>
+        /// <summary>The card's group: the colour of its picture.</summary>
         public int group;
+        /// <summary>What the card is (<see cref="ShotCardIcons"/>' kinds: a shot type, flight, bullet, buff, boss buff or boss item; -1 for none): the glyph of its picture.</summary>
+        public int kind = -1;
 
         public SlotData() { }
 
@@ -48,6 +50,7 @@ public class UI_Popup_SelectShot : Behaviour
             description = GameUtils.I2Format(d);
             icon = string.IsNullOrEmpty(i) ? null : GameUtils.GetIcon(i);
             group = c.Group;
+            kind = c.Type;
         }
 
         public static (string name, string desc, string icon) Texts(object row) => row switch

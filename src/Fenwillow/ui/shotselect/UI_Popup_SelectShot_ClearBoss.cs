@@ -66,6 +66,7 @@ public class UI_Popup_SelectShot_ClearBoss : UI_Popup_SelectShot
         description = GameUtils.I2Format(row.DescriptionText_Key),
         icon = string.IsNullOrEmpty(row.Icon) ? null : GameUtils.GetIcon(row.Icon),
         group = row.Group,
+        kind = ShotCardIcons.BossBuff,
     };
 
     public static SlotData ItemEntry(ZF_Item_Choice_Boss? row) => row == null ? new SlotData() : new SlotData
@@ -74,6 +75,7 @@ public class UI_Popup_SelectShot_ClearBoss : UI_Popup_SelectShot
         description = GameUtils.I2Format(row.DescriptionText_Key),
         icon = string.IsNullOrEmpty(row.Icon) ? null : GameUtils.GetIcon(row.Icon),
         group = row.Group + 4,
+        kind = ShotCardIcons.BossItem,
     };
 
     public override void Select(int index)

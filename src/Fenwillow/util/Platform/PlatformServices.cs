@@ -52,6 +52,7 @@ public static class PlatformServices
     public static IWebView WebView { get; set; } = new OfflineWebView();
     public static IHttpService Http { get; set; } = new SystemHttpService();
     public static IAdService Ads { get; set; } = new OfflineAdService();
+    public static IStoreService Store { get; set; } = new OfflineStore();
 
     /// <summary>Every service back to its offline stand-in (the HTTP client to the real one).</summary>
     public static void ResetToOffline()
@@ -72,6 +73,7 @@ public static class PlatformServices
         WebView = new OfflineWebView();
         Http = new SystemHttpService();
         Ads = new OfflineAdService();
+        Store = new OfflineStore();
     }
 }
 

@@ -75,6 +75,22 @@ public sealed class EncounterTests : IDisposable
         Assert.Equal(1, hub.stageManager.NextStepRequests);
     }
 
+    [Theory]
+    [InlineData(0f, 1)]    // the hero stood on the spot when the room was cleared: it never walks in, so it meets it there
+    [InlineData(3f, 0)]    // a hero elsewhere walks to the character first
+    public void A_character_appearing_where_the_hero_stands_is_met_once_its_fade_in_ends(float heroDistance, int shows)
+    {
+        var npc = Npc(ZF_TileProperty_Type.Map_Object_NPC_SelectShot);
+        var trigger = npc.GameObject.AddComponent<BoxCollider>();
+        (trigger.IsTrigger, trigger.Size) = (true, System.Numerics.Vector3.One);
+        _ = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        LocalHero().Transform.Position = new System.Numerics.Vector3(heroDistance, 0f, 0f);
+        npc.SetAppear(true);
+        Assert.Equal(0, Shows("UI_Popup_SelectShot"));
+        _clock.Advance(1.0);
+        Assert.Equal(shows, Shows("UI_Popup_SelectShot"));
+    }
+
     [Fact]
     public void An_immediate_character_opens_its_popup_right_after_its_fade_in_and_ignores_contacts()
     {

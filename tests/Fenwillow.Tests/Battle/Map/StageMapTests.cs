@@ -139,6 +139,16 @@ public sealed class StageMapTests : IDisposable
     [InlineData("MapData_Chapter1_4_1")]
     [InlineData("MapData_Chapter1_5_0")]
     [InlineData("MapData_Chapter1_5_1")]
+    [InlineData("MapData_Chapter2_1_0")]
+    [InlineData("MapData_Chapter2_1_1")]
+    [InlineData("MapData_Chapter2_2_0")]
+    [InlineData("MapData_Chapter2_2_1")]
+    [InlineData("MapData_Chapter2_3_0")]
+    [InlineData("MapData_Chapter2_3_1")]
+    [InlineData("MapData_Chapter2_4_0")]
+    [InlineData("MapData_Chapter2_4_1")]
+    [InlineData("MapData_Chapter2_5_0")]
+    [InlineData("MapData_Chapter2_5_1")]
     public void Every_authored_step_has_a_path_from_the_hero_entry_to_the_door(string name)
     {
         var map = StageMap.Create(name, FenwillowTileset.Shared);

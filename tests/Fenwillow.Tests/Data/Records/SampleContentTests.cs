@@ -70,7 +70,7 @@ public sealed class SampleContentTests : IDisposable
         Assert.Same(_zf.zf_NormalStageList, _zf.zf_NormalStageList);
         Assert.Equal(9f, _zf.GetNormalStage("NormalStage_5").DungeonLV);
         Assert.Same(_zf.zf_NormalStage_DropList.Items["NormalStage_5_Drop_0"], _zf.GetNormalStageDropData("NormalStage_5_Drop_0"));
-        Assert.Throws<KeyNotFoundException>(() => _zf.GetNormalStageDropData("NormalStage_6_Drop_0"));
+        Assert.Throws<KeyNotFoundException>(() => _zf.GetNormalStageDropData("NormalStage_11_Drop_0"));
 
         // The sample has no second part: the read fails, names the part, and is tried again next time.
         var e = Assert.Throws<BalanceTableException>(() => _zf.GetNormalStageDropData("NormalStage_1501_Drop_0"));
@@ -79,13 +79,20 @@ public sealed class SampleContentTests : IDisposable
     }
 
     [Fact]
-    public void The_chapter_runs_stage_1_to_5_and_ends_on_a_boss_stage()
+    public void The_two_chapters_run_stage_1_to_10_each_ending_on_a_boss_stage()
     {
         var stages = _zf.zf_NormalStageList.Items;
-        Assert.Equal(Enumerable.Range(1, 5).Select(n => $"NormalStage_{n}"), stages.Keys);
-        Assert.Equal(3, stages["NormalStage_5"].StageType);
-        Assert.Equal("Mon_Boss_Fire_0", stages["NormalStage_5"].Boss_ID);
-        Assert.Equal(5, _zf.zf_MonsterList.Items[stages["NormalStage_5"].Boss_ID!].Grade);
+        Assert.Equal(Enumerable.Range(1, 10).Select(n => $"NormalStage_{n}"), stages.Keys);
+        Assert.Equal([5, 5], _zf.zf_Game_BaseList.Items["Game_Base_StagePerChapter"].Var_2!.Take(2));
+        foreach (var last in (string[])["NormalStage_5", "NormalStage_10"])
+        {
+            Assert.Equal(3, stages[last].StageType);
+            Assert.Equal("Mon_Boss_Fire_0", stages[last].Boss_ID);
+            Assert.Equal(5, _zf.zf_MonsterList.Items[stages[last].Boss_ID!].Grade);
+        }
+        // The second chapter's monsters are stronger than the first's, stage for stage.
+        for (var n = 1; n <= 5; n++)
+            Assert.True(stages[$"NormalStage_{n + 5}"].Mon0_LVMin > stages[$"NormalStage_{n}"].Mon0_LVMin, $"stage {n + 5}");
 
         foreach (var (key, stage) in stages)
         {

@@ -51,13 +51,16 @@ public static class PauseTemplates
         var frame = UIBuild.Rect("Frame", go.Transform, new Vector2(0.5f, 1f), new Vector2(0, -46), new Vector2(88, 88));
         var edge = UIBuild.Fill(frame, UIBuild.FrameEdge, UIBuild.PlateShape);
         var face = UIBuild.Inset("Image_currentAbilities", frame.Transform, 5, 5, 5, 5);
-        icon.Image_currentAbilities = UIBuild.Fill(face, ShotCardLook.Color(k), UIBuild.PlateShape);
+        icon.Image_currentAbilities = UIBuild.Fill(face, Color.White, ShotCardIcons.Get(-1, k));
         icon.Image_currentAbilities.RaycastTarget = false;
         var dark = UIBuild.Inset("Image_Duration", face.Transform, 0, 0, 0, 0);
         icon.Image_currentAbilities_Duration = UIBuild.Fill(dark, new Color(0, 0, 0, 150), UIBuild.PlateShape);
         icon.Image_currentAbilities_Duration.RaycastTarget = false;
         icon.nameText = UIBuild.Text("Text_Name", go.Transform, 0, 0, 0, 92, 17f, UIBuild.TextLight);
-        icon.nameText.Wrap = true;
+        // One line, shrunk to the slot: a wrapped name left its level numeral alone on a line.
+        icon.nameText.Wrap = false;
+        icon.nameText.BestFit = true;
+        icon.nameText.MinFontSize = 11f;
         var button = frame.AddComponent<Button>();
         button.TargetGraphic = edge;
         button.NormalColor = edge.Color;

@@ -28,9 +28,10 @@ public sealed class Item_WorldMap_NormalMode_Chapter_X : Behaviour
     // Without a store nothing locks on the penance limit.
     private static bool LimitAllows(GameDefine.DifficultyType d, int chapter) => Store?.IsClearPrevStageToLimitPenance(d, chapter) ?? true;
 
-    /// <summary>Whether a chapter can be entered at a difficulty: the chapter before is cleared somewhere and the penance limit allows it.</summary>
+    /// <summary>Whether a chapter can be entered at a difficulty: its content is installed, the chapter before is cleared somewhere and the penance limit allows it.</summary>
     public static bool IsOpen(int chapter, GameDefine.DifficultyType d) =>
-        LobbyChapters.CheckChapterClear_WithAllDifficulty(chapter - 1, ClearCount, (GameDefine.DifficultyType)StageDataUtils.CurrentMaxDifficulty)
+        StageDataUtils.HasChapterContent(chapter)
+        && LobbyChapters.CheckChapterClear_WithAllDifficulty(chapter - 1, ClearCount, (GameDefine.DifficultyType)StageDataUtils.CurrentMaxDifficulty)
         && LimitAllows(d, chapter);
 
     public void SetView(GameDefine.DifficultyType d)

@@ -110,7 +110,7 @@ public sealed class PackageButtonTests : IDisposable
     }
 
     private static ZF_Shop Row(string key, int tab, GameDefine.ShopType type, float price = 0, float size = 1) =>
-        new() { Key = key, TabType = tab, ShopType = (int)type, UseGoodsCount = price, ShopItemSize_float = size };
+        new() { Key = key, TabType = tab, ShopType = (int)type, UseGoodsCount = price, ShopItemSize_float = size, Server_ID_List = [0, 1], OS_ID = [0] };
 
     [Fact]
     public void The_bonus_diamond_button_stays_hidden_while_no_purchase_limit_is_known()

@@ -148,8 +148,11 @@ public sealed class WorldMapCellTests : IDisposable
     [InlineData(2, true, true, true, false, false)]
     [InlineData(2, false, true, false, true, false)]   // earlier chapter not cleared, limit met: a locked button that does not react
     [InlineData(2, false, false, false, true, true)]
+    [InlineData(3, true, true, false, true, false)]    // the chapter's stages are not installed: never offered
     public void Open_and_locked_cells(int chapter, bool prevCleared, bool limitMet, bool enter, bool locked, bool reacts)
     {
+        // The sample content's chapters: two of five stages, each stage's row and maps installed; the third chapter has none.
+        _f.Core.Tables.zf_Game_BaseList.Items["Game_Base_StagePerChapter"] = new ZF_Game_Base { Var_2 = [5, 5, 45] };
         if (prevCleared) _f.Clear(D.Expert, chapter - 1, times: 2);
         // A lock below the shown difficulty that the chapter before at Hard (never cleared here) must meet.
         if (!limitMet) _f.LockAt(D.Normal, 12);

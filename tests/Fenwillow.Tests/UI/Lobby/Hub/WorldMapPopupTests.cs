@@ -46,6 +46,8 @@ public sealed class WorldMapPopupTests : IDisposable
     public void Entering_a_cell_closes_the_map_and_redraws_the_lobby()
     {
         var map = Open();
+        // The sample content's chapters: five stages each, the second chapter installed.
+        _f.Core.Tables.zf_Game_BaseList.Items["Game_Base_StagePerChapter"] = new ZF_Game_Base { Var_2 = [5, 5] };
         _f.Clear(D.Hard, 1);
         map.SetView(D.Hard);
         var second = map.cells[1];

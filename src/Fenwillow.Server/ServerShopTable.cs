@@ -1,0 +1,90 @@
+using System.Text.Json;
+
+namespace Fenwillow.Server;
+
+/// <summary>
+/// The server's own copy of the shop table (the game's Shop sheet, read through the balance data
+/// library's row record): purchases are priced, limited and credited with VIP experience from
+/// here, never from the copy of the row a client sends. Loaded once at start.
+/// </summary>
+public sealed class ServerShopTable
+{
+    public const string SheetFile = "Shop.json";
+    public const int MaxRows = 10_000;
+
+    private readonly Dictionary<string, ZF_Shop> _rows;
+
+    public ServerShopTable(IReadOnlyDictionary<string, ZF_Shop> rows)
+    {
+        if (rows.Count > MaxRows) throw new InvalidDataException($"the shop table holds {rows.Count} rows; at most {MaxRows}");
+        _rows = new Dictionary<string, ZF_Shop>(StringComparer.Ordinal);
+        foreach (var (key, row) in rows)
+        {
+            row.Key = key;
+            _rows[key] = row;
+        }
+    }
+
+    /// <summary>The sheet beside the server ("content/sheets/Shop.json" under its folder); an empty table when there is none.</summary>
+    public static ServerShopTable LoadDefault()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "sheets", SheetFile);
+        return File.Exists(path) ? Load(File.ReadAllText(path), path) : new ServerShopTable(new Dictionary<string, ZF_Shop>());
+    }
+
+    /// <summary>Reads the sheet's JSON text (one object of rows by key).</summary>
+    public static ServerShopTable Load(string json, string source = SheetFile)
+    {
+        try
+        {
+            var rows = JsonSerializer.Deserialize<Dictionary<string, ZF_Shop>>(json, new JsonSerializerOptions { MaxDepth = 16 })
+                ?? throw new InvalidDataException($"{source}: the shop sheet is empty");
+            return new ServerShopTable(rows);
+        }
+        catch (JsonException ex)
+        {
+            throw new InvalidDataException($"{source}: the shop sheet does not read ({ex.Message})", ex);
+        }
+    }
+
+    public int Count => _rows.Count;
+
+    /// <summary>The row of a key, or null.</summary>
+    public ZF_Shop? Row(string? key) => key is { Length: > 0 and <= 128 } && _rows.TryGetValue(key, out var row) ? row : null;
+
+    /// <summary>Some row sells the product through the store (payment kinds 2 and 5).</summary>
+    public bool SellsInStore(string productID) =>
+        _rows.Values.Any(r => r.UseGoodsType is 2 or 5 && string.Equals(r.InAppKey, productID, StringComparison.Ordinal));
+
+    /// <summary>The server's copy of a row as the protocol carries it.</summary>
+    public static Data_BuyItem Copy(ZF_Shop row) => new()
+    {
+        Key = row.Key,
+        TabType = row.TabType,
+        TabTypeItemIndex = row.TabTypeItemIndex,
+        PackageType = row.PackageType,
+        UseGoodsType = row.UseGoodsType,
+        BuyType = row.BuyType,
+        BuyCount = row.BuyCount,
+        FlatRate = row.FlatRate,
+        BuyType2_WaitingTime = row.BuyType2_WaitingTime,
+        Get_Item_Piece = row.Get_Item_Piece,
+        FlatRate_DayCount = row.FlatRate_DayCount,
+        BlackMarket_ID = row.BlackMarket_ID,
+        VIP_GetEXP = row.VIP_GetEXP,
+        UseGoodsCount = row.UseGoodsCount,
+        InGameSpeedUp = row.InGameSpeedUp,
+        InGameSpeedUpDuration = row.InGameSpeedUpDuration,
+        NameText_Key = row.NameText_Key,
+        DescriptionText_Key = row.DescriptionText_Key,
+        ItemIcon = row.ItemIcon,
+        InAppKey = row.InAppKey,
+        MailBoxTitleKey = row.MailBoxTitleKey,
+        MailBoxMessageKey = row.MailBoxMessageKey,
+        Get_ItemCount_List = row.Get_ItemCount_List is { } counts ? [.. counts] : [],
+        FlatRate_Get_ItemCount_List = row.FlatRate_Get_ItemCount_List is { } fc ? [.. fc] : [],
+        Get_Item_List = row.Get_Item_List is { } items ? [.. items] : [],
+        FlatRate_Get_Item_List = row.FlatRate_Get_Item_List is { } fi ? [.. fi] : [],
+        PostType = row.PostType,
+    };
+}

@@ -1,0 +1,528 @@
+using System.Globalization;
+
+namespace Fenwillow;
+
+// The shop's purchase flow: one entry per row (full price or a sale rate), the guards in their
+// order (subscription keys, an owed pending record, the price, the limit), then one branch per
+// payment kind. Free and advertisement rows are granted on the device at once; game-currency rows
+// take the price, keep a pending record and ask the server; store rows go to the store and come
+// back through ShopItemPurchase_Success_TypeInApp. A record stays pending until the server's
+// answer: paid completes it once, a refusal fails it and gives the price taken back, silence
+// leaves it for RestoreBuyItems. Prices are never negative and a sale rate is read within [0, 1].
+public partial class Core
+{
+    public const string CancelSubscriptionNotice = "UI_Popup_Notice_CancelSubscription";
+    public const string SubscriptionAdAllFree = "Shop_Subscription_Ad_All_Free";
+    public const string SubscriptionAdAllFreeSale = "Shop_Subscription_Ad_All_Free_Sale";
+    public const string RouletteShopRow = "Shop_Roulette_10000";
+    public const int MailDeadlineDays = 30;
+
+    private bool _testForceFailPurchase;
+
+    /// <summary>Developer switch: currency and store purchases fail after their own bookkeeping. Only while the developer log switch is on.</summary>
+    public bool Test_ForceFailPurchase
+    {
+        get => _testForceFailPurchase && AppSwitch.IsLog;
+        set => _testForceFailPurchase = value;
+    }
+
+    // --- prices
+
+    /// <summary>A sale rate as the flow reads it: within [0, 1] (an unreadable rate is no sale).</summary>
+    public static float SaleRate(float rate) => float.IsFinite(rate) ? Math.Clamp(rate, 0f, 1f) : 0f;
+
+    /// <summary>The reduced price, (1 − rate) × price in 32-bit floats, never below 0.</summary>
+    public static float SalePrice(float price, float rate) => Math.Max(0f, (1f - SaleRate(rate)) * Math.Max(0f, price));
+
+    /// <summary>Diamonds and mileage points a price takes: truncated toward zero at full price, rounded half to even at a sale.</summary>
+    public static int WholePriceTaken(float price, bool sale) =>
+        (int)Math.Clamp(sale ? Math.Round((double)price, MidpointRounding.ToEven) : Math.Truncate((double)price), 0, int.MaxValue);
+
+    private static bool Covers(int kind, float price, UserSecureDataManager store, int paymentKind) =>
+        paymentKind != kind || IsBalanceEnough(kind, price, kind switch
+        {
+            3 => store.GetDiamond(),
+            4 => store.GetGold(),
+            6 => store.GetMileagePoint(),
+            _ => 0,
+        });
+
+    /// <summary>A balance pays a price: diamonds and mileage points as whole numbers (10.7 needs 11), gold as it stands.</summary>
+    public static bool IsBalanceEnough(int kind, float price, double balance) => kind switch
+    {
+        3 or 6 => price <= Math.Truncate(balance),
+        4 => balance >= price,
+        _ => true,
+    };
+
+    public bool IsShopCanPurchase_Diamond(ZF_Shop row) => Covers(3, Math.Max(0f, row.UseGoodsCount), Store, row.UseGoodsType);
+    public bool IsShopCanPurchase_Gold(ZF_Shop row) => Covers(4, Math.Max(0f, row.UseGoodsCount), Store, row.UseGoodsType);
+    public bool IsShopCanPurchase_MileagePoint(ZF_Shop row) => Covers(6, Math.Max(0f, row.UseGoodsCount), Store, row.UseGoodsType);
+    public bool IsShopCanPurchase_Sale_Diamond(ZF_Shop row, float rate) => Covers(3, SalePrice(row.UseGoodsCount, rate), Store, row.UseGoodsType);
+    public bool IsShopCanPurchase_Sale_Gold(ZF_Shop row, float rate) => Covers(4, SalePrice(row.UseGoodsCount, rate), Store, row.UseGoodsType);
+    public bool IsShopCanPurchase_Sale_MileagePoint(ZF_Shop row, float rate) => Covers(6, SalePrice(row.UseGoodsCount, rate), Store, row.UseGoodsType);
+
+    // --- guards
+
+    /// <summary>
+    /// A stored record whose request is still owed to the server (a pending currency or store
+    /// purchase): while one exists no other purchase starts. A failed record, or a pending one of a
+    /// kind that is never sent, holds nothing back.
+    /// </summary>
+    public bool HasOwedPurchase() =>
+        Store.GetDataItemPurchaseList().Values.Any(p => p is { purchaseStateType: PurchaseStateType.Pending, purchaseItemType: PurchaseItemType.BuyItem or PurchaseItemType.BuyInAppItem });
+
+    /// <summary>The limit of <paramref name="row"/> allows one purchase now (a flat-rate row by the server's word).</summary>
+    public bool IsShopPurchaseAllowed(ZF_Shop row, RES_Data_ShopItemInfo? serverData)
+    {
+        if (row.FlatRate == 1) return serverData is { isFlatRateAvailable: false };
+        return row.BuyType switch
+        {
+            1 or 3 or 4 or 5 or 6 => GetShopRemainingPurchaseCount(row) > 0,
+            2 => GetShopRemainingPurchaseTime(row).Ticks <= 0,
+            _ => true,
+        };
+    }
+
+    /// <summary>
+    /// Buys one row at full price. Guards in order: the subscription rows (their cancellation notice),
+    /// an owed record, the price, the limit; then the branch of the row's payment. At most one of the
+    /// actions runs.
+    /// </summary>
+    public void ShopItemPurchase(ZF_Shop row, RES_Data_ShopItemInfo? serverData, Action? onSuccess, Action? onFail,
+        AppEventManager.ItemBuyWhereType where = AppEventManager.ItemBuyWhereType.Shop)
+    {
+        if (row.Key is SubscriptionAdAllFree or SubscriptionAdAllFreeSale)
+        {
+            LobbyPages.Show(CancelSubscriptionNotice);
+            onFail?.Invoke();
+            return;
+        }
+        if (HasOwedPurchase() || !(IsShopCanPurchase_Diamond(row) && IsShopCanPurchase_Gold(row) && IsShopCanPurchase_MileagePoint(row))
+            || !IsShopPurchaseAllowed(row, serverData))
+        {
+            onFail?.Invoke();
+            return;
+        }
+        switch (row.UseGoodsType)
+        {
+            case 0: ShopItemPurchase_TypeFree(row, onSuccess); break;
+            case 1: ShopItemPurchase_TypeAd(row, onSuccess, onFail); break;
+            case 2 or 5: ShopItemPurchase_TypeInApp(row, onSuccess, onFail); break;
+            case 3 or 4 or 6: ShopItemPurchase_TypeCurrency(row, 0f, false, onSuccess, onFail, where); break;
+            case 7: ShopItemPurchase_TypeAd_CanReplaceInterstitial(row, onSuccess, onFail); break;
+            default: onFail?.Invoke(); break;
+        }
+    }
+
+    /// <summary>
+    /// Buys one row at a sale rate: as the full-price flow without the subscription notice; game
+    /// currencies pay the reduced price, the store its own price.
+    /// </summary>
+    public void ShopItemPurchase_Sale(ZF_Shop row, float rate, RES_Data_ShopItemInfo? serverData, Action? onSuccess, Action? onFail)
+    {
+        if (HasOwedPurchase() || !(IsShopCanPurchase_Sale_Diamond(row, rate) && IsShopCanPurchase_Sale_Gold(row, rate) && IsShopCanPurchase_Sale_MileagePoint(row, rate))
+            || !IsShopPurchaseAllowed(row, serverData))
+        {
+            onFail?.Invoke();
+            return;
+        }
+        switch (row.UseGoodsType)
+        {
+            case 0: ShopItemPurchase_TypeFree(row, onSuccess); break;
+            case 1: ShopItemPurchase_TypeAd(row, onSuccess, onFail); break;
+            case 2 or 5: ShopItemPurchase_TypeInApp(row, onSuccess, onFail); break;
+            case 3 or 4 or 6: ShopItemPurchase_TypeCurrency(row, rate, true, onSuccess, onFail, AppEventManager.ItemBuyWhereType.LimitedSalePopUp); break;
+            default: onFail?.Invoke(); break;
+        }
+    }
+
+    // --- branches
+
+    private void GrantOnDevice(ZF_Shop row, Action? onSuccess)
+    {
+        Store.SetShopItemPurchase(row.Key!);
+        PaymentOfItems(row);
+        PaymentOfItems_Mail(row);
+        Store.CommitToServer(NetworkDefine.LoadingType.None);
+        onSuccess?.Invoke();
+        LogBuy(row.Key!, row.UseGoodsType, row.UseGoodsCount, AppEventManager.ItemBuyWhereType.Shop);
+    }
+
+    private static void LogBuy(string key, int kind, float cost, AppEventManager.ItemBuyWhereType where) =>
+        AppEventManager.Instance?.LogEvent_BuyItem(key, 1, (AppEventManager.UseGoodsType)kind, cost.ToString(CultureInfo.InvariantCulture), where);
+
+    public void ShopItemPurchase_TypeFree(ZF_Shop row, Action? onSuccess) => GrantOnDevice(row, onSuccess);
+
+    public void ShopItemPurchase_TypeAd(ZF_Shop row, Action? onSuccess, Action? onFail)
+    {
+        var adKey = row.AD_MovieID ?? "";
+        if (!CheckShowAds_Video(adKey))
+        {
+            onFail?.Invoke();
+            return;
+        }
+        if (Store.IsUserADFree(GameDefine.ADFreeType.Reward))
+        {
+            CountAdView(adKey);
+            GrantOnDevice(row, onSuccess);
+            return;
+        }
+        appLovinMaxManager.ShowRewardedAd(() => GrantOnDevice(row, onSuccess), adKey, "Shop_Ad_" + row.Key);
+    }
+
+    public void ShopItemPurchase_TypeAd_CanReplaceInterstitial(ZF_Shop row, Action? onSuccess, Action? onFail)
+    {
+        var adKey = row.AD_MovieID ?? "";
+        var video = CheckShowAds_Video(adKey);
+        if (!CheckShowAds_Video_Exhausted_AllTicks(adKey) || !CheckShowAds_Video_Exhausted_CurrentTick(adKey))
+        {
+            onFail?.Invoke();
+            return;
+        }
+        if (Store.IsUserADFree(GameDefine.ADFreeType.Reward))
+        {
+            CountAdView(adKey);
+            GrantOnDevice(row, onSuccess);
+        }
+        else if (video) appLovinMaxManager.ShowRewardedAd(() => GrantOnDevice(row, onSuccess), adKey, "Shop_Ad_" + row.Key);
+        else onFail?.Invoke();
+    }
+
+    public void ShopItemPurchase_TypeInApp(ZF_Shop row, Action? onSuccess, Action? onFail)
+    {
+        Store.CommitToServer(NetworkDefine.LoadingType.None);
+        PlatformServices.CrashReporter.SetCustomKey("InApp_TypeInApp_Step", "0");
+        inAppManager.BuyProductID(row.InAppKey ?? "", onSuccess, onFail);
+    }
+
+    /// <summary>The currency a row pays with, its price as taken, and the taking (negative to give back).</summary>
+    private void TakeCurrency(int kind, double amount)
+    {
+        switch (kind)
+        {
+            case 3: Store.AddDiamond(-(int)amount); break;
+            case 4: Store.AddGold(-amount); break;
+            case 6: Store.AddMileagePoint(-(int)amount); break;
+        }
+    }
+
+    private void ShopItemPurchase_TypeCurrency(ZF_Shop row, float rate, bool sale, Action? onSuccess, Action? onFail, AppEventManager.ItemBuyWhereType where)
+    {
+        Store.CommitToServer(NetworkDefine.LoadingType.None);
+        var price = sale ? SalePrice(row.UseGoodsCount, rate) : Math.Max(0f, row.UseGoodsCount);
+        double taken = row.UseGoodsType == 4 ? price : WholePriceTaken(price, sale);
+        TakeCurrency(row.UseGoodsType, taken);
+        Store.SetShopItemPurchase(row.Key!);
+        var record = SetDataItemPurchase(row, null, null, null, null, taken);
+        Store.CommitToServer(NetworkDefine.LoadingType.None);
+        if (Test_ForceFailPurchase)
+        {
+            LobbyPages.Hide("UI_Pause");
+            onFail?.Invoke();
+            return;
+        }
+        Protocol_BuyItem.Request((code, text) => OnBuyItemReply(code, text, onSuccess, onFail, where), record);
+    }
+
+    // --- server replies
+
+    /// <summary>The record of <paramref name="purchaseID"/> while it is still pending, else null (a late or second answer).</summary>
+    private DataItemPurchase? PendingRecord(string? purchaseID) =>
+        purchaseID is { Length: > 0 } && Store.GetDataItemPurchaseList().TryGetValue(purchaseID, out var r) && r.purchaseStateType == PurchaseStateType.Pending ? r : null;
+
+    /// <summary>A refused purchase: its record fails and the currency taken on this device comes back.</summary>
+    private void FailRecord(DataItemPurchase record, string why)
+    {
+        GameUtils.Warning("Shop / purchase " + record.itemPurchaseID + " of " + record.itemData?.Key + " refused: " + why);
+        record.purchaseStateType = PurchaseStateType.Fail;
+        if (record.itemData is { } copy && record.takenPrice > 0 && double.IsFinite(record.takenPrice))
+            TakeCurrency(copy.UseGoodsType, -record.takenPrice);
+        record.takenPrice = 0;
+        Store.SetDataItemPurchase(record);
+        Store.CommitToServer(NetworkDefine.LoadingType.None);
+    }
+
+    /// <summary>
+    /// Checks the server's copy of a paid record against the shop table: its row exists, and its
+    /// counters are within the row's count. An answer out of range grants nothing.
+    /// </summary>
+    private bool ReadablePaidCopy(Data_BuyItem? copy, out string why)
+    {
+        why = "";
+        if (copy?.Key is not { Length: > 0 and <= 128 } key || GetShopRow(key) is null) why = "the answer names no shop row";
+        else if (copy.remainBuyCount < 0 || (copy.BuyCount >= 0 && copy.remainBuyCount > Math.Max(copy.BuyCount, 0))) why = "the remaining count is out of range";
+        else if ((copy.Get_Item_List?.Count ?? 0) > MaxGoodsPerRow) why = "too many goods";
+        return why.Length == 0;
+    }
+
+    public const int MaxGoodsPerRow = 64;
+
+    /// <summary>
+    /// The answer to a currency purchase (fresh or restored): Paid or AlreadyPaid completes the
+    /// record if it is still pending, adopts the server's counters and grants the server's copy;
+    /// Reject or NeedCount fails it and gives the price back; no answer leaves it for the restore.
+    /// </summary>
+    internal void OnBuyItemReply(NetworkDefine.ResponseCode code, string? text, Action? onSuccess, Action? onFail, AppEventManager.ItemBuyWhereType where)
+    {
+        if (code != NetworkDefine.ResponseCode.Success || text is null)
+        {
+            onFail?.Invoke();
+            return;
+        }
+        var reply = ProtocolJson.TryFromJson<RES_BuyItem>(text);
+        OnPurchaseAnswer(reply?.resBuyItemType ?? RES_BuyItem_Type.None, reply?.buyItemData, 0, onSuccess, onFail, where, null);
+    }
+
+    internal void OnBuyInAppItemReply(NetworkDefine.ResponseCode code, string? text, Action? onSuccess, Action? onFail, Action? answered)
+    {
+        if (code != NetworkDefine.ResponseCode.Success || text is null)
+        {
+            onFail?.Invoke();
+            return;
+        }
+        var reply = ProtocolJson.TryFromJson<RES_BuyInAppItem>(text);
+        OnPurchaseAnswer(reply?.resBuyItemType ?? RES_BuyItem_Type.None, reply?.buyItemData, reply?.addVIPScore ?? 0, onSuccess, onFail, AppEventManager.ItemBuyWhereType.Shop, answered);
+    }
+
+    private void OnPurchaseAnswer(RES_BuyItem_Type result, DataItemPurchase? paid, int addVip, Action? onSuccess, Action? onFail,
+        AppEventManager.ItemBuyWhereType where, Action? answered)
+    {
+        var record = PendingRecord(paid?.itemPurchaseID);
+        switch (result)
+        {
+            case RES_BuyItem_Type.Paid or RES_BuyItem_Type.AlreadyPaid:
+                {
+                    if (record is null)
+                    {
+                        // Already completed (by the restore or an earlier answer): the store may close it.
+                        answered?.Invoke();
+                        return;
+                    }
+                    var copy = paid!.itemData;
+                    if (!ReadablePaidCopy(copy, out var why) || !string.Equals(copy!.Key, record.itemData?.Key, StringComparison.Ordinal))
+                    {
+                        GameUtils.Error("Shop / purchase " + record.itemPurchaseID + ": " + (why.Length > 0 ? why : "the answer names another row") + "; nothing granted, the record stays for the restore");
+                        return;
+                    }
+                    var key = copy!.Key!;
+                    if (UI_Shop.serverData.TryGetValue(key, out var info))
+                    {
+                        info.remainCount = copy.remainBuyCount;
+                        info.lastBuyTicks = copy.lastBuyTicks;
+                        info.isFlatRateAvailable = copy.isFlatRateAvailable;
+                        info.startFlatRateAvailableTime = copy.startFlatRateAvailableTime;
+                        info.endtFlatRateAvailableTime = copy.endtFlatRateAvailableTime;
+                    }
+                    Store.SetShopItemPurchaseCount(key, copy.BuyCount - copy.remainBuyCount);
+                    Store.SetShopItemPurchaseDate(key, Math.Max(0, copy.lastBuyTicks));
+                    var inApp = record.purchaseItemType == PurchaseItemType.BuyInAppItem;
+                    if (inApp)
+                    {
+                        if (addVip > 0) Store.AddVIPCurrentExp(Math.Min(addVip, 100_000));
+                        Store.SetIsInAppPurchased(key);
+                    }
+                    PaymentOfItems(paid);
+                    record.purchaseStateType = PurchaseStateType.Complete;
+                    Store.SetDataItemPurchase(record);
+                    Store.CommitToServer(NetworkDefine.LoadingType.None);
+                    answered?.Invoke();
+                    onSuccess?.Invoke();
+                    LogBuy(key, copy.UseGoodsType, copy.UseGoodsCount, where);
+                    return;
+                }
+            case RES_BuyItem_Type.Reject or RES_BuyItem_Type.NeedCount:
+                if (record is not null) FailRecord(record, result.ToString());
+                answered?.Invoke();
+                onFail?.Invoke();
+                return;
+            default:
+                return;
+        }
+    }
+
+    // --- store purchases
+
+    /// <summary>
+    /// A purchase the store reports: its pending record (the open one of the same store transaction
+    /// when the store delivers it again, so it is asked for once), sent to the server with its
+    /// receipt; the answer grants it once. <paramref name="answered"/> runs when the server has
+    /// answered for good, so the store may close the transaction; it does not run for a product
+    /// the shop does not know, which stays open at the store.
+    /// </summary>
+    public void ShopItemPurchase_Success_TypeInApp(string inAppKey, string? token, string? localizedPrice, string? isoCurrencyCode, string? transactionID,
+        Action? onSuccess, Action? onFail, Action? answered = null)
+    {
+        GameUtils.Log("CoreShopAction / ShopItemPurchase_Success_TypeInApp() / inAppKey: " + inAppKey);
+        var crash = PlatformServices.CrashReporter;
+        crash.SetCustomKey("ShopItemPurchaseSuccess_TypeInApp_Step", "0");
+        if (GetShopDataFromInAppKey(inAppKey) is not { } row)
+        {
+            GameUtils.Error("InApp Error. " + inAppKey);
+            onFail?.Invoke();
+            return;
+        }
+        var record = transactionID is { Length: > 0 }
+            ? Store.GetDataItemPurchaseList().Values.FirstOrDefault(p => p is { purchaseStateType: PurchaseStateType.Pending, purchaseItemType: PurchaseItemType.BuyInAppItem }
+                && string.Equals(p.itemData?.transactionID, transactionID, StringComparison.Ordinal))
+            : null;
+        if (record is null)
+        {
+            crash.SetCustomKey("ShopItemPurchaseSuccess_TypeInApp_Step", "1");
+            Store.SetShopItemPurchase(row.Key!);
+            record = SetDataItemPurchase(row, token, localizedPrice, isoCurrencyCode, transactionID, 0);
+            crash.SetCustomKey("ShopItemPurchaseSuccess_TypeInApp_Step", "3");
+        }
+        if (Test_ForceFailPurchase)
+        {
+            LobbyPages.Hide("UI_Pause");
+            onFail?.Invoke();
+            return;
+        }
+        Protocol_BuyInAppItem.Request((code, text) => OnBuyInAppItemReply(code, text, onSuccess, onFail, answered), record);
+        LobbyPages.Hide("UI_Pause");
+    }
+
+    // --- records and goods
+
+    /// <summary>The first shop row, in table order, sold under a store product id; null when none is.</summary>
+    public ZF_Shop? GetShopDataFromInAppKey(string inAppKey) =>
+        Zf.zf_ShopList.Items.Values.FirstOrDefault(r => string.Equals(r.InAppKey, inAppKey, StringComparison.Ordinal));
+
+    /// <summary>The purchase kind of a payment: store (2, 5), game currency (3, 4, 6), else none.</summary>
+    public static PurchaseItemType PurchaseKindOf(int useGoodsType) => useGoodsType switch
+    {
+        2 or 5 => PurchaseItemType.BuyInAppItem,
+        3 or 4 or 6 => PurchaseItemType.BuyItem,
+        _ => PurchaseItemType.None,
+    };
+
+    /// <summary>The copy of a row a purchase record carries (product type 2 only for a subscription row).</summary>
+    public static Data_BuyItem ConvertRow(ZF_Shop row, string? token, string? localizedPrice, string? isoCurrencyCode, string? transactionID) => new()
+    {
+        Key = row.Key,
+        TabType = row.TabType,
+        TabTypeItemIndex = row.TabTypeItemIndex,
+        PackageType = row.PackageType,
+        UseGoodsType = row.UseGoodsType,
+        BuyType = row.BuyType,
+        BuyCount = row.BuyCount,
+        FlatRate = row.FlatRate,
+        BuyType2_WaitingTime = row.BuyType2_WaitingTime,
+        Get_Item_Piece = row.Get_Item_Piece,
+        FlatRate_DayCount = row.FlatRate_DayCount,
+        BlackMarket_ID = row.BlackMarket_ID,
+        VIP_GetEXP = row.VIP_GetEXP,
+        UseGoodsCount = row.UseGoodsCount,
+        InGameSpeedUp = row.InGameSpeedUp,
+        InGameSpeedUpDuration = row.InGameSpeedUpDuration,
+        NameText_Key = row.NameText_Key,
+        DescriptionText_Key = row.DescriptionText_Key,
+        ItemIcon = row.ItemIcon,
+        InAppKey = row.InAppKey,
+        MailBoxTitleKey = row.MailBoxTitleKey,
+        MailBoxMessageKey = row.MailBoxMessageKey,
+        Get_ItemCount_List = row.Get_ItemCount_List is { } c ? [.. c] : [],
+        FlatRate_Get_ItemCount_List = row.FlatRate_Get_ItemCount_List is { } fc ? [.. fc] : [],
+        Get_Item_List = row.Get_Item_List is { } i ? [.. i] : [],
+        FlatRate_Get_Item_List = row.FlatRate_Get_Item_List is { } fi ? [.. fi] : [],
+        PostType = row.PostType,
+        productID = row.InAppKey,
+        // Only a store purchase carries a token: its receipt, for the server to check.
+        token = PurchaseKindOf(row.UseGoodsType) == PurchaseItemType.BuyInAppItem ? token : null,
+        localizedPrice = localizedPrice,
+        isoCurrencyCode = isoCurrencyCode,
+        transactionID = transactionID,
+        systemLanguage = CultureInfo.CurrentUICulture.EnglishName,
+        productType = row.UseGoodsType == 5 ? 2 : 1,
+    };
+
+    /// <summary>Makes, stores and returns a new pending record of a row (with the game currency taken for it on this device).</summary>
+    public DataItemPurchase SetDataItemPurchase(ZF_Shop row, string? token, string? localizedPrice, string? isoCurrencyCode, string? transactionID, double takenPrice = 0)
+    {
+        var record = new DataItemPurchase
+        {
+            itemPurchaseID = GameUtils.GenerateUniqueID(),
+            purchaseItemType = PurchaseKindOf(row.UseGoodsType),
+            purchaseStateType = PurchaseStateType.Pending,
+            itemData = ConvertRow(row, token, localizedPrice, isoCurrencyCode, transactionID),
+            createTicks = GameUtils.GetGameTime().Ticks,
+            takenPrice = takenPrice,
+        };
+        Store.SetDataItemPurchase(record);
+        return record;
+    }
+
+    private void GrantGoods(List<string>? keys, List<float>? counts)
+    {
+        if (keys is null || counts is null) return;
+        for (var i = 0; i < Math.Min(Math.Min(keys.Count, counts.Count), MaxGoodsPerRow); i++) ShopGetItemImmediately_OpenBox(keys[i], counts[i]);
+    }
+
+    /// <summary>The row's goods at once (delivery 0 and 2).</summary>
+    public void PaymentOfItems(ZF_Shop row)
+    {
+        if (row.PostType is 0 or 2) GrantGoods(row.Get_Item_List, row.Get_ItemCount_List);
+    }
+
+    /// <summary>A confirmed record's goods at once (delivery 0 and 2), then the special rows' effects.</summary>
+    public void PaymentOfItems(DataItemPurchase record)
+    {
+        if (record.itemData is not { } copy) return;
+        if (copy.PostType is 0 or 2) GrantGoods(copy.Get_Item_List, copy.Get_ItemCount_List);
+        PaymentOfItems_Mail(copy);
+        switch (copy.Key)
+        {
+            case null: return;
+            case "Shop_BattlePass" or "US_Shop_BattlePass":
+                {
+                    var pass = Store.GetBattlePassData(GameDefine.BattlePassType.Normal);
+                    pass.purchaseBattlePass = true;
+                    Store.SetBattlePassData(GameDefine.BattlePassType.Normal, pass);
+                    break;
+                }
+            case "Shop_RoyalPass" or "US_Shop_RoyalPass":
+                {
+                    var pass = Store.GetBattlePassData(GameDefine.BattlePassType.Normal);
+                    pass.purchaseRoyalPass = true;
+                    Store.SetBattlePassData(GameDefine.BattlePassType.Normal, pass);
+                    return;
+                }
+            case "Shop_Ad_All_Free_Diamond" or "US_Shop_Ad_All_Free_Diamond":
+                Store.SetUserADFree(GameDefine.ADFreeType.All);
+                return;
+            case "Shop_Ad_Interstitial_Free_Diamond":
+                Store.SetUserADFree(GameDefine.ADFreeType.Front);
+                return;
+            case RouletteShopRow:
+                return;
+        }
+    }
+
+    /// <summary>The row's goods by mail (delivery 1 and 3), each due within 30 days.</summary>
+    public void PaymentOfItems_Mail(ZF_Shop row) => Mail(row.PostType, row.Get_Item_List, row.Get_ItemCount_List, row.MailBoxTitleKey, row.MailBoxMessageKey);
+
+    public void PaymentOfItems_Mail(Data_BuyItem copy) => Mail(copy.PostType, copy.Get_Item_List, copy.Get_ItemCount_List, copy.MailBoxTitleKey, copy.MailBoxMessageKey);
+
+    private void Mail(int postType, List<string>? keys, List<float>? counts, string? title, string? message)
+    {
+        if (postType is not (1 or 3) || keys is null || counts is null) return;
+        var now = GameUtils.GetGameTime();
+        for (var i = 0; i < Math.Min(Math.Min(keys.Count, counts.Count), MaxGoodsPerRow); i++)
+        {
+            Store.SetPushGiftData(new MailBoxDataItem
+            {
+                mailBoxType = MailBoxType.ShopMailBox,
+                sendUserNickName = "",
+                mailBoxID = GameUtils.GenerateUniqueID(),
+                title = title,
+                message = message,
+                sendUTC = now,
+                deadlineUTC = now.AddDays(MailDeadlineDays),
+                itemType = "Item_ETC",
+                itemKey = keys[i],
+                amount = counts[i],
+            });
+        }
+    }
+}

@@ -1,0 +1,182 @@
+using Fenwillow;
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
+
+namespace Fenwillow.Tests.UI.Shop;
+
+/// <summary>
+/// The in-app store manager over the store stand-in: the catalogue it registers, prices, the
+/// purchase sheet's answers, failures, and purchases the game cannot deliver staying open.
+/// Settlement is a fixture here (the stand-in server's signing page is tested with the server).
+/// </summary>
+public sealed class InAppStoreTests : IDisposable
+{
+    private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
+    private readonly LobbyCore _owners = new();
+    private readonly string _folder = Directory.CreateTempSubdirectory("fenwillow-store-").FullName;
+    private readonly OfflineStore _store;
+    private readonly FixedSettlement _settlement = new();
+    private bool _buys = true;
+    private int _success;
+    private int _fail;
+
+    public InAppStoreTests()
+    {
+        _store = new OfflineStore { Folder = _folder, Settlement = _settlement, AskPlayer = _ => Task.FromResult(_buys), UserID = () => 7 };
+        PlatformServices.Store = _store;
+    }
+
+    public void Dispose()
+    {
+        _owners.Dispose();
+        _host.Dispose();
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    private sealed class FixedSettlement : IStoreSettlement
+    {
+        public int Settled;
+        public bool Unknown;
+        public Task<(string TransactionID, string Receipt)?> SettleAsync(string productID, int userID, CancellationToken cancel)
+        {
+            if (Unknown) throw new KeyNotFoundException(productID);
+            Settled++;
+            return Task.FromResult<(string, string)?>(("tx-" + Settled, "signed-" + productID));
+        }
+    }
+
+    private ZF_Shop Row(string key, int kind, string inApp)
+    {
+        var row = new ZF_Shop { Key = key, UseGoodsType = kind, InAppKey = inApp, Get_Item_List = ["Item_ETC_Diamond"], Get_ItemCount_List = [100] };
+        _owners.Tables.zf_ShopList.Items[key] = row;
+        return row;
+    }
+
+    private InAppManager Started()
+    {
+        var manager = _owners.Core.inAppManager;
+        manager.Init();
+        for (var i = 0; i < 5 && !manager.IsInitialized; i++) _host.RunFrame();
+        Assert.True(manager.IsInitialized);
+        return manager;
+    }
+
+    private void Frames(int n = 5)
+    {
+        for (var i = 0; i < n; i++) _host.RunFrame();
+    }
+
+    [Fact]
+    public void The_catalogue_registers_each_store_row_once_with_its_own_kind_then_the_nineteen_fixed_ids()
+    {
+        Row("Shop_A", 2, "pack_a");
+        Row("Shop_A2", 2, "pack_a");
+        Row("Shop_Sub", 5, "sub_1");
+        Row("Shop_None", 2, "0");
+        Row("Shop_Empty", 2, "");
+        Row("Shop_Dia", 3, "not_a_store_row");
+        var catalogue = InAppManager.Catalogue(_owners.Tables);
+        Assert.Equal(["pack_a", "sub_1", .. InAppManager.FixedProductIds], catalogue.Select(p => p.Id));
+        Assert.Equal(StoreProductType.Subscription, catalogue[1].Type);
+        Assert.All(catalogue.Where(p => p.Id != "sub_1"), p => Assert.Equal(StoreProductType.Consumable, p.Type));
+        Assert.Equal(19, InAppManager.FixedProductIds.Count);
+        Assert.Equal("pack_a", catalogue[0].StoreIds["GooglePlay"]);
+    }
+
+    [Fact]
+    public void Before_the_set_up_the_price_is_Error_and_a_purchase_calls_neither_action()
+    {
+        var manager = _owners.Core.inAppManager;
+        Assert.Equal(InAppManager.PriceError, manager.GetPrice("pack_a"));
+        manager.BuyProductID("pack_a", () => _success++, () => _fail++);
+        Frames();
+        Assert.Equal((0, 0, 0), (_success, _fail, _settlement.Settled));
+    }
+
+    [Fact]
+    public void A_failed_set_up_says_why_and_the_next_Init_tries_again()
+    {
+        _store.InitFailure = StoreInitFailure.AppNotKnown;
+        var manager = _owners.Core.inAppManager;
+        manager.Init();
+        Frames();
+        Assert.Equal((false, StoreInitFailure.AppNotKnown), (manager.IsInitialized, manager.LastInitFailure));
+        Assert.Equal(InAppManager.PriceError, manager.GetPrice("hotsaleshop_3300"));
+        Started();
+        Assert.Equal("US$0.99", manager.GetPrice("hotsaleshop_3300"));
+    }
+
+    [Theory]
+    [InlineData(false, null, StorePurchaseFailure.UserCancelled)]
+    [InlineData(true, StorePurchaseFailure.PaymentDeclined, StorePurchaseFailure.PaymentDeclined)]
+    public void A_cancelled_or_declined_purchase_calls_onFail_once_and_settles_nothing(bool buys, StorePurchaseFailure? forced, StorePurchaseFailure reason)
+    {
+        Row("Shop_A", 2, "pack_a");
+        var manager = Started();
+        _buys = buys;
+        _store.NextPurchaseFailure = forced;
+        manager.BuyProductID("pack_a", () => _success++, () => _fail++);
+        Frames();
+        Assert.Equal((0, 1, 0, reason), (_success, _fail, _settlement.Settled, manager.LastPurchaseFailure));
+        manager.OnPurchaseFailed(null, StorePurchaseFailure.Unknown); // a second failure event calls nothing
+        Assert.Equal(1, _fail);
+    }
+
+    [Fact]
+    public void A_product_the_store_back_end_does_not_sell_is_unavailable()
+    {
+        Row("Shop_A", 2, "pack_a");
+        var manager = Started();
+        _settlement.Unknown = true;
+        manager.BuyProductID("pack_a", () => _success++, () => _fail++);
+        Frames();
+        Assert.Equal((1, StorePurchaseFailure.ProductUnavailable), (_fail, manager.LastPurchaseFailure));
+    }
+
+    [Fact]
+    public void A_bought_product_becomes_a_pending_record_with_its_receipt_and_stays_open_until_the_server_answers()
+    {
+        Row("Shop_A", 2, "pack_a");
+        var manager = Started();
+        manager.BuyProductID("pack_a", () => _success++, () => _fail++);
+        Frames();
+        var record = Assert.Single(_owners.Store.GetDataItemPurchaseList().Values);
+        Assert.Equal((PurchaseItemType.BuyInAppItem, "signed-pack_a", "tx-1"), (record.purchaseItemType, record.itemData!.token, record.itemData.transactionID));
+        Assert.Equal(["tx-1"], _store.OpenTransactionIDs);
+
+        // The server's answer completes it and closes the store's transaction.
+        Protocol_BuyInAppItem.Callback!(NetworkDefine.ResponseCode.Success, ProtocolJson.ToJson(new RES_BuyInAppItem
+        {
+            resBuyItemType = RES_BuyItem_Type.Paid,
+            addVIPScore = 0,
+            buyItemData = new DataItemPurchase { itemPurchaseID = record.itemPurchaseID, itemData = new Data_BuyItem { Key = "Shop_A", Get_Item_List = ["Item_ETC_Diamond"], Get_ItemCount_List = [100] } },
+        }));
+        Assert.Equal((1, 0, 100), (_success, _fail, _owners.Store.GetDiamond()));
+        Assert.Empty(_store.OpenTransactionIDs);
+        Assert.Empty(_owners.Store.GetDataItemPurchaseList());
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("{\"Store\":\"OfflineStore\"}")]
+    [InlineData("")]
+    public void A_purchase_whose_receipt_does_not_read_stays_open_and_nothing_is_recorded(string receipt)
+    {
+        Row("Shop_A", 2, "pack_a");
+        var manager = Started();
+        var product = new StoreProduct(StoreProductDefinition.SameInEveryStore("pack_a", StoreProductType.Consumable), _store.PriceOf("pack_a")).WithPurchase("tx-9", receipt);
+        Assert.Equal(StoreProcessResult.Pending, manager.ProcessPurchase(product));
+        Assert.Empty(_owners.Store.GetDataItemPurchaseList());
+    }
+
+    [Fact]
+    public void A_product_the_shop_does_not_know_fails_and_stays_open_at_the_store()
+    {
+        var manager = Started();
+        manager.BuyProductID("hotsaleshop_3300", () => _success++, () => _fail++);
+        Frames();
+        Assert.Equal((0, 1), (_success, _fail));
+        Assert.Equal(["tx-1"], _store.OpenTransactionIDs);
+        Assert.Empty(_owners.Store.GetDataItemPurchaseList());
+    }
+}
