@@ -101,8 +101,17 @@ public sealed class ChapterRun : IDisposable
         return allocated;
     }
 
-    private static void Answer()
+    private int _sinceStart;
+
+    private void Answer()
     {
+        _sinceStart++;
+        // Back in the lobby after the chapter's result: the start button again, for a benchmark that outlasts one play.
+        if (InGame.Instance is not { isInitialized: true } && MainMenu.Instance is { } menu && menu.GameObject.ActiveInHierarchy && _sinceStart > 600)
+        {
+            _sinceStart = 0;
+            menu.OnStartButtonClicked(true);
+        }
         if (UIPopUpManager.Instance is not { } popups) return;
         foreach (var name in ChoicePopups)
             if (popups.CheckIsView(name) && popups.Get<UI_Popup_SelectShot>(name) is { nowAnimating: false } choice)
