@@ -7,8 +7,10 @@ namespace Fenwillow.Engine;
 /// moves the clip's time and fires each event exactly once per pass over its time (a looping
 /// clip fires it again on each loop; an event at time 0 fires when the clip starts). After the
 /// time moves, the first transition of the current state (or of any state) whose condition
-/// holds switches the state; a trigger is consumed by the transition that read it. Nothing is
-/// drawn here: the owner reads <see cref="State"/> and <see cref="NormalizedTime"/>.
+/// holds switches the state; a trigger is consumed by the transition that read it. A state's
+/// clip can be replaced by another (an override, looked up by the base clip) without touching
+/// its transitions. Nothing is drawn here: the owner reads <see cref="State"/> and
+/// <see cref="NormalizedTime"/>.
 /// </summary>
 public sealed class AnimatorController
 {
@@ -20,6 +22,9 @@ public sealed class AnimatorController
 
     /// <summary>Raised with the event's name each time a clip's timeline passes it.</summary>
     public event Action<string>? EventFired;
+
+    /// <summary>Raised with the whole mark (its name and its integer) each time a clip's timeline passes it, before <see cref="EventFired"/>.</summary>
+    public event Action<AnimationEvent>? MarkFired;
 
     public AnimatorState? State { get; private set; }
     public float Time { get; private set; }
@@ -35,8 +40,34 @@ public sealed class AnimatorController
         return s;
     }
 
-    /// <summary>A transition taken from whatever state is playing (not into the same state).</summary>
-    public void AddAnyStateTransition(string to, Func<AnimatorController, bool> when) => _anyState.Add(new AnimatorTransition(to, when));
+    /// <summary>
+    /// A transition taken from whatever state is playing; into the state already playing (which
+    /// restarts it) only when <paramref name="canTransitionToSelf"/> is set.
+    /// </summary>
+    public void AddAnyStateTransition(string to, Func<AnimatorController, bool> when, bool canTransitionToSelf = false) =>
+        _anyState.Add(new AnimatorTransition(to, when, canTransitionToSelf));
+
+    public AnimatorState? FindState(string name) => _states.GetValueOrDefault(name);
+
+    /// <summary>The base clips of the states, in the order the states were added.</summary>
+    public IEnumerable<AnimationClip> Clips => _states.Values.Select(s => s.BaseClip);
+
+    /// <summary>The (base clip, replacement) pairs of every state; no replacement is null.</summary>
+    public void GetOverrides(List<KeyValuePair<AnimationClip, AnimationClip?>> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        foreach (var s in _states.Values) into.Add(new(s.BaseClip, s.Override));
+    }
+
+    /// <summary>Puts each pair's replacement (null: the base clip again) on every state playing its base clip.</summary>
+    public void ApplyOverrides(IEnumerable<KeyValuePair<AnimationClip, AnimationClip?>> overrides)
+    {
+        ArgumentNullException.ThrowIfNull(overrides);
+        foreach (var (baseClip, replacement) in overrides)
+            foreach (var s in _states.Values)
+                if (ReferenceEquals(s.BaseClip, baseClip)) s.Override = replacement;
+    }
 
     public void SetBool(string name, bool value) => _bools[name] = value;
     public bool GetBool(string name) => _bools.GetValueOrDefault(name);
@@ -86,7 +117,7 @@ public sealed class AnimatorController
     {
         if (State is not { } s) return;
         foreach (var t in _anyState)
-            if (t.To != s.Name && t.When(this))
+            if ((t.CanTransitionToSelf || t.To != s.Name) && t.When(this))
             {
                 Play(t.To);
                 return;
@@ -107,7 +138,9 @@ public sealed class AnimatorController
         for (var i = 0; i < events.Count; i++)
         {
             var e = events[i];
-            if (e.Time > before && e.Time <= after) EventFired?.Invoke(e.Name);
+            if (e.Time <= before || e.Time > after) continue;
+            MarkFired?.Invoke(e);
+            EventFired?.Invoke(e.Name);
         }
     }
 }
@@ -115,7 +148,12 @@ public sealed class AnimatorController
 public sealed class AnimatorState(string name, AnimationClip clip)
 {
     public string Name { get; } = name;
-    public AnimationClip Clip { get; } = clip;
+    /// <summary>The clip the state was made with.</summary>
+    public AnimationClip BaseClip { get; } = clip;
+    /// <summary>The clip that replaces the base clip, or null.</summary>
+    public AnimationClip? Override { get; set; }
+    /// <summary>The clip playing in this state: the override, else the base clip.</summary>
+    public AnimationClip Clip => Override ?? BaseClip;
     public List<AnimatorTransition> Transitions { get; } = [];
 
     public AnimatorState To(string state, Func<AnimatorController, bool> when)
@@ -128,9 +166,12 @@ public sealed class AnimatorState(string name, AnimationClip clip)
     public AnimatorState OnEnd(string state) => To(state, a => !Clip.Loop && a.Time >= Clip.Length);
 }
 
-public sealed record AnimatorTransition(string To, Func<AnimatorController, bool> When);
+public sealed record AnimatorTransition(string To, Func<AnimatorController, bool> When, bool CanTransitionToSelf = false);
 
-/// <summary>A clip: its length in seconds, whether it loops, and its named events sorted by time.</summary>
+/// <summary>
+/// A clip: its length in seconds, whether it loops, and its marks (named events) sorted by time;
+/// marks at the same time keep the order they were given in.
+/// </summary>
 public sealed class AnimationClip(string name, float length, bool loop, params AnimationEvent[] events)
 {
     public string Name { get; } = name;
@@ -139,4 +180,5 @@ public sealed class AnimationClip(string name, float length, bool loop, params A
     public IReadOnlyList<AnimationEvent> Events { get; } = [.. events.OrderBy(e => e.Time)];
 }
 
-public readonly record struct AnimationEvent(float Time, string Name);
+/// <summary>A clip's mark: its time in seconds, the name it calls and the integer it passes (0 when none).</summary>
+public readonly record struct AnimationEvent(float Time, string Name, int Int = 0);

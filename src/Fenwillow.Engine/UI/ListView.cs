@@ -26,8 +26,13 @@ public class ListCellView : Behaviour
 /// <summary>
 /// A scrolling list that makes views only for the cells in sight (plus a margin), and reuses
 /// the views of cells that scroll away. Vertical lists run top to bottom, horizontal lists
-/// left to right. <see cref="ReloadData"/> after the data changes; <see cref="JumpToDataIndex"/>
-/// scrolls a cell to the start of the view.
+/// left to right. <see cref="ReloadData"/> after the data changes; <see cref="JumpToDataIndex(int)"/>
+/// scrolls a cell to the start of the view at once, the longer form eases there over a time and
+/// may place the cell anywhere in the view. Rows whose height comes from wrapped text reload with
+/// <see cref="ReloadDataMeasured"/>: a first pass with the view stretched to
+/// <see cref="MeasureLength"/> binds every row while <see cref="IsMeasuring"/> is set, so the data
+/// source can record each row's measured size; the second pass lays the rows out at those sizes.
+/// An eased jump runs in <see cref="LateUpdate"/> on unscaled time; a drag or a new reload ends it.
 /// </summary>
 public sealed class ListView : ScrollRect
 {
@@ -44,6 +49,24 @@ public sealed class ListView : ScrollRect
     public float PaddingEnd { get; set; }
     /// <summary>Extra length beyond the view where cells are kept alive.</summary>
     public float LookAhead { get; set; } = 100f;
+
+    /// <summary>The view's length while rows measure themselves.</summary>
+    public const float MeasureLength = 99999f;
+
+    /// <summary>True during the first pass of <see cref="ReloadDataMeasured"/>.</summary>
+    public bool IsMeasuring { get; private set; }
+
+    /// <summary>True while an eased jump is under way.</summary>
+    public bool IsTweening => _tween != null;
+
+    private sealed class Tween(float from, float to, float duration, Action? done)
+    {
+        public readonly float From = from, To = to, Duration = duration;
+        public readonly Action? Done = done;
+        public float Elapsed;
+    }
+
+    private Tween? _tween;
 
     public int NumberOfCells => _offsets.Count;
     public IReadOnlyCollection<ListCellView> ActiveCells => _active.Values;
@@ -75,6 +98,7 @@ public sealed class ListView : ScrollRect
     /// <summary>Re-reads the cell count and sizes, recycles every view and shows the cells at the scroll position (0..1 from the start).</summary>
     public void ReloadData(float scrollPositionFactor = 0f)
     {
+        _tween = null;
         foreach (var cell in _active.Values) Recycle(cell);
         _active.Clear();
         _offsets.Clear();
@@ -107,11 +131,100 @@ public sealed class ListView : ScrollRect
     /// <summary>Scrolls so the cell starts at the beginning of the view (clamped at the end).</summary>
     public void JumpToDataIndex(int dataIndex)
     {
+        _tween = null;
         if (_offsets.Count == 0) return;
         var i = Math.Clamp(dataIndex, 0, _offsets.Count - 1);
         StopMovement();
         SetOffset(IsVertical ? new Vector2(0, _offsets[i]) : new Vector2(_offsets[i], 0));
         Refresh();
+    }
+
+    /// <summary>
+    /// Scrolls so that the point <paramref name="cellOffset"/> (0 its start, 1 its end) of the cell
+    /// stands at <paramref name="scrollerOffset"/> of the view (0 its start, 1 its end), clamped to
+    /// the scroll range. With <paramref name="useSpacing"/> the gap before the cell shows too. A
+    /// positive <paramref name="tweenTime"/> eases there (quadratic ease-out) over that many seconds
+    /// of unscaled time; <paramref name="jumpComplete"/> is called when the list stands there.
+    /// </summary>
+    public void JumpToDataIndex(int dataIndex, float scrollerOffset, float cellOffset, bool useSpacing = true,
+        float tweenTime = 0f, Action? jumpComplete = null)
+    {
+        _tween = null;
+        if (_offsets.Count == 0)
+        {
+            jumpComplete?.Invoke();
+            return;
+        }
+        StopMovement();
+        var target = GetJumpPosition(dataIndex, scrollerOffset, cellOffset, useSpacing);
+        var now = IsVertical ? Offset.Y : Offset.X;
+        if (tweenTime <= 0f || MathF.Abs(target - now) < 0.01f)
+        {
+            SetAxisOffset(target);
+            Refresh();
+            jumpComplete?.Invoke();
+            return;
+        }
+        _tween = new Tween(now, target, tweenTime, jumpComplete);
+    }
+
+    /// <summary>Where <see cref="JumpToDataIndex(int, float, float, bool, float, Action?)"/> puts the view's start for a cell.</summary>
+    public float GetJumpPosition(int dataIndex, float scrollerOffset, float cellOffset, bool useSpacing = true)
+    {
+        if (_offsets.Count == 0) return 0f;
+        var i = Math.Clamp(dataIndex, 0, _offsets.Count - 1);
+        var viewLength = IsVertical ? ViewRect.LocalSize.Y : ViewRect.LocalSize.X;
+        var gap = useSpacing && i > 0 ? Spacing * (1f - Math.Clamp(cellOffset, 0f, 1f)) : 0f;
+        var position = _offsets[i] + cellOffset * _sizes[i] - scrollerOffset * viewLength - gap;
+        var range = IsVertical ? ScrollRange.Y : ScrollRange.X;
+        return Math.Clamp(position, 0f, Math.Max(0f, range));
+    }
+
+    /// <summary>The view bound to the cell at <paramref name="dataIndex"/>, or null when that cell is out of sight.</summary>
+    public ListCellView? GetCellViewAtDataIndex(int dataIndex) => _active.GetValueOrDefault(dataIndex);
+
+    /// <summary>
+    /// Reloads in two passes for rows that size themselves: first with the view stretched to
+    /// <see cref="MeasureLength"/> and <see cref="IsMeasuring"/> set, so every row gets a view and
+    /// the data source records its size; then with the view's own size and the measured sizes.
+    /// </summary>
+    public void ReloadDataMeasured(float scrollPositionFactor = 0f)
+    {
+        var rt = GameObject.RectTransform;
+        var size = rt?.SizeDelta ?? default;
+        if (rt != null) rt.SizeDelta = IsVertical ? size with { Y = MeasureLength } : size with { X = MeasureLength };
+        IsMeasuring = true;
+        try
+        {
+            ReloadData();
+        }
+        finally
+        {
+            if (rt != null) rt.SizeDelta = size;
+            IsMeasuring = false;
+        }
+        ReloadData(scrollPositionFactor);
+    }
+
+    private void SetAxisOffset(float position) => SetOffset(IsVertical ? new Vector2(0, position) : new Vector2(position, 0));
+
+    private void StepTween()
+    {
+        if (_tween is not { } tween) return;
+        if (IsDragging)
+        {
+            _tween = null;
+            return;
+        }
+        tween.Elapsed += Time.UnscaledDeltaTime;
+        var t = Math.Clamp(tween.Elapsed / tween.Duration, 0f, 1f);
+        var eased = 1f - (1f - t) * (1f - t);
+        StopMovement();
+        SetAxisOffset(tween.From + (tween.To - tween.From) * eased);
+        if (t < 1f) return;
+        _tween = null;
+        Refresh();
+        tween.Done?.Invoke();
     }
 
     /// <summary>Position of a cell from the content's start.</summary>
@@ -126,6 +239,7 @@ public sealed class ListView : ScrollRect
     protected internal override void LateUpdate()
     {
         base.LateUpdate();
+        StepTween();
         var viewLength = IsVertical ? ViewRect.LocalSize.Y : ViewRect.LocalSize.X;
         if (Offset != _lastOffset || viewLength != _lastViewLength) Refresh();
     }

@@ -41,6 +41,7 @@ public static class PopUpTemplates
         Register(UI_PopUp_StoreSheet.PopupName, UI_PopUp_StoreSheet.Build);
         OptionTemplates.RegisterAll();
         ItemPopupTemplates.RegisterAll();
+        InventoryTemplates.RegisterAll();
         ItemGrowthTemplates.RegisterAll();
         LobbyPopupTemplates.RegisterAll();
         LanguageTemplates.RegisterAll();
@@ -52,6 +53,7 @@ public static class PopUpTemplates
         PauseTemplates.Register();
         StageStartTemplates.Register();
         SkillPopupTemplates.Register();
+        CharacterTemplates.Register();
     }
 
     /// <summary>

@@ -242,7 +242,7 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_Description_Item : Beha
             btn_info?.SetActive(false);
             return;
         }
-        LobbyPlaceholders.Show("UI_Popup_ItemAcquisition");
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_ItemAcquisition>(UI_Popup_ItemAcquisition.PopupName)?.SetView(AcquisitionOfKey());
     }
 
     /// <summary>Opens the piece list of this equipment material, whose choice comes back to the description.</summary>

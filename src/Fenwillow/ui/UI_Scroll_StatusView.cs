@@ -115,7 +115,7 @@ public sealed class UI_Scroll_StatusView : Behaviour, IListViewDataSource
         if (cell is UI_Inventory_ItemStatRow_CellView view)
         {
             if (row.type == ScrollCellData.Type.Icon_Clickable) view.SetData_Icon_Clickable(row);
-            else view.SetData(row, _calculateLayout);
+            else view.SetData(row, _calculateLayout && list.IsMeasuring);
         }
         cell.GameObject.SetActive(true);
         return cell;
@@ -124,13 +124,14 @@ public sealed class UI_Scroll_StatusView : Behaviour, IListViewDataSource
     /// <summary>Two passes: with a huge height every text row gets a cell and is measured; then the real layout.</summary>
     public void ReloadScroller(ListView list)
     {
-        var rt = list.GameObject.RectTransform;
-        var size = rt?.SizeDelta ?? default;
-        if (rt != null) rt.SizeDelta = size with { Y = 99999f };
         _calculateLayout = true;
-        list.ReloadData();
-        if (rt != null) rt.SizeDelta = size;
-        _calculateLayout = false;
-        list.ReloadData();
+        try
+        {
+            list.ReloadDataMeasured();
+        }
+        finally
+        {
+            _calculateLayout = false;
+        }
     }
 }

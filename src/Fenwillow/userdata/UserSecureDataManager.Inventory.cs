@@ -47,7 +47,19 @@ public sealed partial class UserSecureDataManager
     public bool IsInventoryFirstInitialized() => GetBool("InventoryFirstInitialized", true);
     public void SetInventoryFirstInitialized() => SetData("InventoryFirstInitialized", BoolText(false), true);
 
-    public bool GetIsThirdInventoryPurchased() => GetBool("IsThirdInventoryPurchased", false);
+    /// <summary>Whether the third preset was bought; a damaged stored value reads as not bought.</summary>
+    public bool GetIsThirdInventoryPurchased()
+    {
+        try
+        {
+            return GetBool("IsThirdInventoryPurchased", false);
+        }
+        catch (FormatException ex)
+        {
+            UserDataLog.LogException(ex);
+            return false;
+        }
+    }
     /// <summary>Records the paid third preset; written to storage at once, so a crash does not lose it.</summary>
     public void SetIsThirdInventoryPurchased()
     {
@@ -55,7 +67,12 @@ public sealed partial class UserSecureDataManager
         Commit();
     }
 
-    public int GetInventoryPresetIndex() => GetData_Int("InventoryPresetIndex", 0);
+    /// <summary>The current equipment preset: a stored value outside the three presets reads as 0.</summary>
+    public int GetInventoryPresetIndex()
+    {
+        var index = GetData_Int("InventoryPresetIndex", 0);
+        return index is >= 0 and <= 2 ? index : 0;
+    }
     public void SetInventoryPresetIndex(int presetIndex) => SetData("InventoryPresetIndex", presetIndex, true);
 
     public string? GetInventoryEquippedPotionKey(int slotIndex) => GetData(Inv($"InventoryEquippedPotion_{slotIndex}"));
@@ -64,16 +81,58 @@ public sealed partial class UserSecureDataManager
     public void SetInventoryBulletSlotCount(int count) => SetData("InventoryBulletSlotCount", count, true);
 
     public void SetLatestInventorySortType(InventorySortType type) => SetData("LatestInventorySortType", (int)type, false);
-    public InventorySortType GetLatestInventorySortType() => (InventorySortType)GetData_TryInt("LatestInventorySortType", 0);
+    /// <summary>The last sort chosen; a stored value that names no sort reads as Grade.</summary>
+    public InventorySortType GetLatestInventorySortType() =>
+        GetData_TryInt("LatestInventorySortType", 0) is var v && Enum.IsDefined((InventorySortType)v) ? (InventorySortType)v : InventorySortType.Grade;
 
     public DateTime GetTempInventoryExpirationTime() => new(GetData_Long("TempInventoryExpirationTime", 0));
     public void SetTempInventoryExpirationTime(DateTime expirationTime) => SetData("TempInventoryExpirationTime", expirationTime.Ticks, false);
 
-    public List<(ItemData item, AppEventManager.HowGetType howGet, bool forceAppraised)> GetTempInventoryItems()
+    /// <summary>The stored overflow items, oldest first; entries that do not read are left out (see <see cref="ReadTempInventoryItems"/>).</summary>
+    public List<(ItemData item, AppEventManager.HowGetType howGet, bool forceAppraised)> GetTempInventoryItems() => ReadTempInventoryItems(out _);
+
+    /// <summary>
+    /// Reads "TempInventoryItems" entry by entry: a damaged text gives an empty list, and an entry
+    /// whose item text does not decode, whose count is negative or not a number is left out; <paramref name="dropped"/> counts those.
+    /// </summary>
+    public List<(ItemData item, AppEventManager.HowGetType howGet, bool forceAppraised)> ReadTempInventoryItems(out int dropped)
     {
-        var stored = ReadJson<List<(string, AppEventManager.HowGetType, bool)>>("TempInventoryItems");
-        if (stored == null) return [];
-        return stored.Select(e => (ZFStringToItemData(e.Item1), e.Item2, e.Item3)).ToList();
+        dropped = 0;
+        var text = GetData("TempInventoryItems");
+        var list = new List<(ItemData, AppEventManager.HowGetType, bool)>();
+        if (string.IsNullOrEmpty(text)) return list;
+        System.Text.Json.JsonDocument doc;
+        try { doc = System.Text.Json.JsonDocument.Parse(text); }
+        catch (System.Text.Json.JsonException) { dropped = 1; return list; }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != System.Text.Json.JsonValueKind.Array) { dropped = 1; return list; }
+            foreach (var e in doc.RootElement.EnumerateArray())
+            {
+                if (TryReadTempEntry(e) is { } entry) list.Add(entry);
+                else dropped++;
+            }
+        }
+        return list;
+    }
+
+    private static (ItemData, AppEventManager.HowGetType, bool)? TryReadTempEntry(System.Text.Json.JsonElement e)
+    {
+        if (e.ValueKind != System.Text.Json.JsonValueKind.Object
+            || !e.TryGetProperty("Item1", out var i1) || i1.ValueKind != System.Text.Json.JsonValueKind.String) return null;
+        var howGet = e.TryGetProperty("Item2", out var i2) && i2.TryGetInt32(out var h) && Enum.IsDefined((AppEventManager.HowGetType)h)
+            ? (AppEventManager.HowGetType)h : AppEventManager.HowGetType.None;
+        var flag = e.TryGetProperty("Item3", out var i3) && i3.ValueKind == System.Text.Json.JsonValueKind.True;
+        try
+        {
+            var item = ZFStringToItemData(i1.GetString()!);
+            if (string.IsNullOrEmpty(item.itemKey) || !double.IsFinite(item.count) || item.count < 0) return null;
+            return (item, howGet, flag);
+        }
+        catch (Exception ex) when (ex is FormatException or ZeroFormatterException or ArgumentException or InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     public void SetTempInventoryItems(List<(ItemData item, AppEventManager.HowGetType howGet, bool forceAppraised)> itemList) =>

@@ -73,11 +73,32 @@ public sealed partial class UserSecureDataManager
     public void SetSupporterData(SupporterData data) =>
         SetData("SupporterData_" + data.Key, Convert.ToBase64String(ZeroFormatterSerializer.Serialize(data)), true);
 
-    /// <summary>The stored supporter; "NoData" or no value reads as a new record with only the key set.</summary>
+    /// <summary>
+    /// The stored supporter; "NoData" or no value reads as a new record (level 1). A damaged value
+    /// (not Base64, or not a record) reads as new with one log line; the key is always the asked
+    /// one, and level, cards and transcendences are kept at 1 or more, 0 or more.
+    /// </summary>
     public SupporterData GetSupporterData(string key)
     {
         var text = GetData("SupporterData_" + key);
-        if (text == null || text == "NoData") return new SupporterData { Key = key };
-        return ZeroFormatterSerializer.Deserialize<SupporterData>(Convert.FromBase64String(text)) ?? new SupporterData { Key = key };
+        if (text == null || text == "NoData") return new SupporterData { Key = key, Level = 1 };
+        SupporterData? data;
+        try
+        {
+            data = ZeroFormatterSerializer.Deserialize<SupporterData>(Convert.FromBase64String(text));
+        }
+        catch (Exception e) when (e is FormatException or InvalidDataException or ArgumentException or IndexOutOfRangeException or EndOfStreamException)
+        {
+            UserDataLog.OnError?.Invoke("UserSecureDataManager / GetSupporterData / \"SupporterData_" + key + "\" is damaged: " + e.Message);
+            data = null;
+        }
+        data ??= new SupporterData { Level = 1 };
+        data.Key = key;
+        data.Level = Math.Max(1, data.Level);
+        data.Count = Math.Max(0, data.Count);
+        data.TranscendCount = Math.Max(0, data.TranscendCount);
+        data.PartySlotIndex = Math.Clamp(data.PartySlotIndex, 0, 4);
+        data.PartyIndex = Math.Max(0, data.PartyIndex);
+        return data;
     }
 }

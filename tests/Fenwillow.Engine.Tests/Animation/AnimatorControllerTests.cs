@@ -80,4 +80,55 @@ public class AnimatorControllerTests
         a.Advance(0.2f);
         Assert.Equal(0.2f, a.Time, 3);
     }
+
+    [Fact]
+    public void Marks_pass_their_integer_and_marks_at_one_time_keep_their_given_order()
+    {
+        var a = new AnimatorController();
+        var marks = new List<(string, int)>();
+        a.MarkFired += m => marks.Add((m.Name, m.Int));
+        a.AddState("Hit", new AnimationClip("Hit", 1f, loop: false,
+            new AnimationEvent(0.5f, "AttackTo", 0), new AnimationEvent(0.2f, "Action"), new AnimationEvent(0.2f, "AttackTo", 1), new AnimationEvent(0.2f, "Behaviour")));
+        a.Play("Hit");
+        a.Advance(0.3f);
+        Assert.Equal([("Action", 0), ("AttackTo", 1), ("Behaviour", 0)], marks);
+        a.Advance(0.3f);
+        Assert.Equal(("AttackTo", 0), marks[^1]);
+        Assert.Equal(4, marks.Count);
+    }
+
+    [Fact]
+    public void An_override_replaces_a_states_clip_and_keeps_its_transitions_and_a_self_transition_restarts_it()
+    {
+        var a = new AnimatorController();
+        var fired = new List<string>();
+        a.EventFired += fired.Add;
+        var idle = new AnimationClip("Idle", 1f, loop: true);
+        var baseSkill = new AnimationClip("Skill_1", 0.6f, loop: false, new AnimationEvent(0.3f, "Base"));
+        a.AddState("Idle", idle);
+        a.AddState("Skill_1", baseSkill).OnEnd("Idle");
+        a.AddAnyStateTransition("Skill_1", c => c.ConsumeTrigger("Skill_1"), canTransitionToSelf: true);
+        var pairs = new List<KeyValuePair<AnimationClip, AnimationClip?>>();
+        a.GetOverrides(pairs);
+        Assert.Equal([idle, baseSkill], pairs.Select(p => p.Key));
+        Assert.All(pairs, p => Assert.Null(p.Value));
+        a.ApplyOverrides([new(baseSkill, new AnimationClip("Skill_Fire", 0.4f, loop: false, new AnimationEvent(0.1f, "Fire")))]);
+
+        a.SetTrigger("Skill_1");
+        a.Advance(0f);
+        Assert.Equal("Skill_Fire", a.State!.Clip.Name);
+        a.Advance(0.2f);
+        a.SetTrigger("Skill_1");
+        a.Advance(0f); // into itself: from the start again
+        Assert.Equal(0f, a.Time);
+        a.Advance(0.15f);
+        Assert.Equal(["Fire", "Fire"], fired);
+        a.Advance(0.3f);
+        Assert.Equal("Idle", a.State.Name); // the base clip's end transition holds for the override
+
+        a.ApplyOverrides([new(baseSkill, null)]);
+        a.Play("Skill_1");
+        a.Advance(0.3f);
+        Assert.Equal("Base", fired[^1]);
+    }
 }

@@ -44,11 +44,9 @@ public sealed class StartUpStepsTests : IDisposable
             "AppLovinMaxManager.Init", "ChattingManager.Init",
             // the stat layers' skin and quiver collections, filled when the layers are made
             "Core.IsSkinCollectionComplete", "Core.IsQuiverCollectionComplete",
-            "Core.CityInit", "TemporaryStorageManager.Init",
+            "Core.CityInit",
             "TicketManager.Init", "TutorialManager.Init", "TicketManager.Init_TicketExceptTimer", "Core.UpdateGuildSkill",
             "Core.InitMail", "Core.InitializeMissionDataSet", "PhotonChatManager.Connect",
-            // The lobby footer's growth highlight asks the hero owner (the only growth feature open on a fresh save).
-            "Core.CheckCanUpgradeHeroStatus",
         ], _game.Unbuilt.Calls);
         Assert.True(Fenwillow.Core.Instance!.inAppManager.InitStarted);
     }

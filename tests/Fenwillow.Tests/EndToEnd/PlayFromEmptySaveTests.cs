@@ -213,6 +213,11 @@ public sealed class PlayFromEmptySaveTests : IDisposable
 
         // Nobody steers: the hero's automatic combat walks, shoots and kills, stage after stage, to the boss.
         var firstHp = InGame.player!.hp;
+        // The hero stands one point short of its next level, so the chapter's first kill levels it up.
+        var tables = Fenwillow.Core.Instance!.zfManager;
+        var need = tables.zf_Hero_EXPList.Items["Hero_EXP_LV30"].Var_0
+            * (tables.zf_Game_BaseList.Items.GetValueOrDefault("Game_Base_Hero_EXP_Control_Rate")?.Var_1 ?? 1f);
+        Store.SetHeroCurrentEXP(need - 1f);
         var (level, exp) = (Store.GetHeroLevel_v2(), Store.GetHeroCurrentEXP_v2());
         var startAnima = level;
         int Pieces() => Core.Instance!.InventoryDataSet.UserData.Sum(tab => tab.Count);
@@ -318,6 +323,8 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(Store.GetHeroLevel_v2() > level || Store.GetHeroCurrentEXP_v2() > exp, "the kills' experience reaches the hero");
         Assert.True(Pieces() > pieces, "the kills' items reach the inventory");
         Assert.DoesNotContain(hub.Operations, o => o.StartsWith("FailStage", StringComparison.Ordinal));
+        // The chapter's experience raised the hero's level, each level reported as it came.
+        Assert.True(Store.GetHeroLevel() > 30, "the chapter's experience levels the hero up from 30 (now " + Store.GetHeroLevel() + ")");
 
         // The chapter counts as cleared at its difficulty and the next chapter is stored: the
         // lobby's chapter panel shows it. The next difficulty opens with the last chapter only.
@@ -349,13 +356,51 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.False(popups.CheckIsView(UI_PopUp_World_NormalMode.PopupName));
         Assert.Equal(6, Store.GetStageLevel(GameDefine.DifficultyType.Normal));
 
+        // The bag opens from the footer's tab, shows a weapon the chapter dropped in its grid, and
+        // auto-equip wears it: the hero's attack in the lobby rises.
+        OpenTheBagAndWearTheDroppedWeapon(menu);
+
         // With the gold the chapter paid, the hero's weapon is reinforced once (its stone given as
         // the shop would); the effect plays and closes, and after a restart the stored weapon and
         // the hero's attack show the new level.
         var (weaponId, reinforced, goldLeft) = ReinforceTheWeaponOnce();
 
+        // The growth tab's hero entry opens the character screen; its hero tab's first status row
+        // buys one level of strength with the run's gold, all through the pointer.
+        var strength = Store.GetHeroStatusLevel(GameDefine.HeroStatus.Strength);
+        var goldBefore = Store.GetGold();
+        var strengthPower = Fenwillow.Core.GetHeroStatusPower(GameDefine.HeroStatus.Strength);
+        for (var i = 0; i < 30; i++) _game.Host.RunFrame();
+        Tap(menu.GameObject.Transform.FindDeep("Tab_Growth")!.GameObject);
+        for (var i = 0; i < 3; i++) _game.Host.RunFrame();
+        var growthHub = popups.Get<UI_Popup_Growth>(UI_Popup_Growth.PopupName);
+        Assert.True(growthHub != null, "the growth tab opens its hub; shown: " + string.Join(", ", popups.popUpBufferList.Keys));
+        Tap(growthHub!.GameObject.Transform.FindDeep("UI_Popup_Growth_Item_Hero_Status")!.GameObject);
+        Tap(popups.Get<UI_Character_HeroBase>(UI_Character_HeroBase.PopupName)!.GameObject.Transform.FindDeep("Btn_Player")!.GameObject);
+        var heroTab = popups.Get<UI_Character_Hero>(UI_Character_Hero.PopupName)!;
+        var spent = heroTab.useStatusPoint;
+        for (var i = 0; i < 3; i++) _game.Host.RunFrame();
+        // The character screen's opening sync ends first (its loading view takes the touches meanwhile).
+        _game.RunUntil(() => !StartUpFixture.NetworkBusy(), "the character screen's sync");
+        // The first row of the shown list (the cell template stays hidden beside it).
+        var raise = heroTab.GameObject.Transform.FindDeep("Scroll_Status")!.FindDeep("Button_Upgrade")!.GameObject;
+        _game.RunUntil(() => EventSystem.Raycast(raise.RectTransform!.GetWorldRect().Center) is { } hit && hit.Transform.IsChildOf(raise.Transform),
+            "the raise button to take the touch (the loading view hides)");
+        Tap(raise);
+        Assert.Equal(strength + 1, Store.GetHeroStatusLevel(GameDefine.HeroStatus.Strength));
+        Assert.Equal(spent + 1, heroTab.useStatusPoint);
+        Assert.True(Store.GetGold() < goldBefore, "the status level is paid in gold");
+        var raised = Fenwillow.Core.GetHeroStatusPower(GameDefine.HeroStatus.Strength);
+        Assert.True(raised > strengthPower, "a level of strength raises its power");
+        Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
+
+        // The status level is paid from what the reinforcement left.
+        goldLeft = Store.GetGold();
+
         // After the result the lobby is drawn, and its start button plays the second chapter's first stage.
         AssertTheLobbyIsDrawnAndStartsASecondRun(menu, firstStage: 6);
+        // The next battle's hero carries the raised strength.
+        Assert.Equal(raised, InGame.player!.status!.GetStatusValue("Status_Type_Strength"), 3);
 
         _game.RunStart();
         var again = Fenwillow.Core.Instance!.InventoryDataSet.EquippedWeapon!;
@@ -582,6 +627,43 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         var draws = _game.Renderer.DrawsLastFrame;
         var i = draws.FindLastIndex(d => d.Kind == DrawKind.Text && d.Text == text);
         return i < 0 ? [] : draws.Skip(i + 1).Where(d => !d.World && d.Color.A >= 250 && d.Kind == DrawKind.Rect && d.Bounds.Contains(draws[i].Bounds.Center));
+    }
+
+    private void OpenTheBagAndWearTheDroppedWeapon(MainMenu menu)
+    {
+        for (var i = 0; i < 10; i++) _game.Host.RunFrame();
+        var core = Fenwillow.Core.Instance!;
+        var worn = core.InventoryDataSet.EquippedWeapon!;
+        var dropped = core.InventoryDataSet[InventoryTabType.Weapon].Values
+            .Where(e => e != worn && e.itemData!.howGetType == (int)AppEventManager.HowGetType.Drop).ToList();
+        Assert.True(dropped.Count > 0, "the chapter drops a weapon; the bag holds " + string.Join(", ",
+            core.InventoryDataSet.UserData.SelectMany(t => t.Values).Select(e => e.itemData!.itemKey + "/" + e.itemData.howGetType + "/" + e.itemData.inventoryTabType)));
+        Tap(menu.GameObject.Transform.FindDeep("Tab_Inventory")!.GameObject);
+        var popups = UIPopUpManager.Instance!;
+        Assert.True(popups.CheckIsView(UI_Character_Inventory.PopupName), "the bag tab opens the bag");
+        var bag = popups.Get<UI_Character_Inventory>(UI_Character_Inventory.PopupName)!;
+        for (var i = 0; i < 5; i++) _game.Host.RunFrame();
+        var cells = bag.listView!.GameObject.GetComponentsInChildren<UI_Character_Inventory_Item_Base>().Where(c => c.GameObject.ActiveInHierarchy).ToList();
+        Assert.Contains(cells, c => dropped.Contains(c.Entry!));
+        // Its name is drawn in the comparison its cell opens.
+        var cell = cells.First(c => dropped.Contains(c.Entry!));
+        Tap(cell.GameObject);
+        Assert.True(popups.CheckIsView(UI_Character_Inventory_Description_Equippable.PopupName), "a weapon's cell opens the comparison");
+        Assert.Contains(UI_Popup_Item_Description.NameText(cell.Entry!.itemData!), _game.Renderer.TextsLastFrame);
+        Tap(popups.Get<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        Assert.False(popups.CheckIsView(UI_Character_Inventory_Description_Equippable.PopupName));
+
+        float Attack() => core.FixedStatus.GetStatus(FixedStatusType.Hero_FinalStatus).GetStatusValue("Status_Type_Weapon_ATK_0");
+        var before = Attack();
+        Tap(bag.GameObject.Transform.FindDeep("Btn_AutoEquip")!.GameObject);
+        Assert.True(dropped.Contains(core.InventoryDataSet.EquippedWeapon!), "auto-equip wears the dropped weapon: " + string.Join(", ", dropped.Select(d => d.itemData!.itemKey + " grade " + d.itemData.grade + " appraised " + d.isAppraised)));
+        Assert.True(Attack() > before, $"the hero's attack {Attack()} rises above {before}");
+        var slot = bag.EquipSlots[0].slot.GetComponentInChildren<UI_Character_Inventory_Item>(includeInactive: true)!;
+        Assert.Same(core.InventoryDataSet.EquippedWeapon, slot.Entry);
+
+        // The bag closes and the lobby's home comes back.
+        Tap(bag.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        Assert.False(popups.CheckIsView(UI_Character_Inventory.PopupName));
     }
 
     // A tap through the pointer: down for a frame, then up, at the middle of the button.

@@ -1,3 +1,5 @@
+using Fenwillow.Engine;
+
 namespace Fenwillow.Tests.UserData;
 
 public sealed class HeroKeyTests : IDisposable
@@ -114,10 +116,28 @@ public sealed class HeroKeyTests : IDisposable
     {
         _f.Rules.HeroExp(10, 20, 30, 40, 50);
         _f.Rules.HeroCaps(cap);
-        var heard = new List<string>();
-        using (NotBuilt.Listen(c => { if (c.Member.StartsWith("OnHeroLevelUp", StringComparison.Ordinal)) heard.Add(c.ToString()); }))
+        // A plain handler reports its level and sounds; the final one reports its level and commits, silently.
+        var sounds = new Fenwillow.Tests.Heroes.RecordingGameAudio();
+        var audio = GameSoundManager.Audio;
+        GameSoundManager.Audio = sounds;
+        new GameObject("Sound").AddComponent<GameSoundManager>();
+        UserDataLog.IsLog = true;
+        _f.Data.DebugLines.Clear();
+        _f.Rules.Heard.Clear();
+        try
+        {
             _f.Rules.Core.HeroTryLevelUp(gain, false);
+        }
+        finally
+        {
+            GameSoundManager.Audio = audio;
+        }
+        var levels = _f.Rules.Heard.Where(l => l.StartsWith("LogEvent_HeroLevelUp / ", StringComparison.Ordinal)).Select(l => l[23..]).ToList();
+        var commits = _f.Data.DebugLines.Count(l => l.StartsWith("CommitToServer () Request", StringComparison.Ordinal));
+        var heard = levels.Select((l, i) => (i < sounds.Played.Count ? "OnHeroLevelUp " : "OnHeroLevelUp_Final ") + l);
         Assert.Equal(handlers, string.Join(",", heard));
+        Assert.Equal(levels.Count > 0 ? 1 : 0, commits);
+        Assert.Equal(Math.Max(0, levels.Count - 1), sounds.Played.Count);
     }
 
     [Fact]

@@ -72,8 +72,11 @@ public sealed class QuiverSupporterKeyTests : IDisposable
         Assert.Equal(text, Convert.ToBase64String(ZeroFormatterSerializer.Serialize(back)));
         S.SetData("SupporterData_Supporter_Job_4", "NoData", true);
         var fresh = S.GetSupporterData("Supporter_Job_4");
-        Assert.Equal(("Supporter_Job_4", 0), (fresh.Key, fresh.Level));
+        Assert.Equal(("Supporter_Job_4", 1), (fresh.Key, fresh.Level));
+        // A damaged value reads as a new record with one error line, never a crash of the lobby.
         S.SetData("SupporterData_Supporter_Job_5", "###", true);
-        Assert.Throws<FormatException>(() => S.GetSupporterData("Supporter_Job_5"));
+        var damaged = S.GetSupporterData("Supporter_Job_5");
+        Assert.Equal(("Supporter_Job_5", 1, 0), (damaged.Key, damaged.Level, damaged.Count));
+        Assert.Single(_f.Data.Errors, e => e.Contains("SupporterData_Supporter_Job_5", StringComparison.Ordinal));
     }
 }

@@ -186,6 +186,7 @@ internal sealed class StoreOwners : IDisposable
         public void Write(GameLogLevel level, string message)
         {
             if (message.StartsWith("LogEvent_", StringComparison.Ordinal)) owners.Heard.Add(message);
+            else if (message.StartsWith(Fenwillow.Core.CollectionEventLogPrefix, StringComparison.Ordinal)) owners.Heard.Add(message[Fenwillow.Core.CollectionEventLogPrefix.Length..]);
         }
     }
 }

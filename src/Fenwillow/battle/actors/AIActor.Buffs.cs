@@ -34,6 +34,13 @@ public sealed class Data_DurationItem
         this.duration = duration;
         CheckDateTime = true;
     }
+
+    /// <summary>(remaining, total) seconds at <paramref name="now"/>: the remaining time clamped to 0 … the duration.</summary>
+    public (float remaining, float total) GetTotalDuration(DateTime now) =>
+        ((float)Math.Clamp((endTime - now).TotalSeconds, 0.0, Math.Max(0f, duration)), duration);
+
+    /// <summary>The icon's radial fill: the share of the time gone, 1 − remaining / total (0 at the start, 1 at the end).</summary>
+    public static float FillAmount(float remaining, float total) => total <= 0f ? 1f : Math.Clamp(1f - remaining / total, 0f, 1f);
 }
 
 // Status effects (rows of the status-effect table): at most one per group; the same row stacks

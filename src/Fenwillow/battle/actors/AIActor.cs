@@ -23,6 +23,8 @@ public partial class AIActor : Behaviour
 
     protected bool _vampireisCoolTime;
     public event Action? chargeEvent;
+    /// <summary>The receiver of this actor's skill clip marks (bound by <see cref="AnimationEventManager.Init"/>).</summary>
+    public AnimationEventManager? animationEventManager;
     protected string? _Key;
     protected int _level = 1;
     protected AIAgent? _aiAgent;

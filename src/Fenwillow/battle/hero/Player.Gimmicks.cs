@@ -150,6 +150,36 @@ public partial class Player
         AddAbilities(pairs);
     }
 
+    /// <summary>
+    /// Replaces the hero's in-run abilities by <paramref name="indexes"/> (kind, id) after a skin
+    /// change: the local hero's run starts over from them through the card manager, another hero
+    /// clears its abilities and takes them in list order.
+    /// </summary>
+    public void ResetAbilities(IReadOnlyList<(int, int)> indexes)
+    {
+        ArgumentNullException.ThrowIfNull(indexes);
+        if (InGame.CheckPlayer(this))
+        {
+            Core.Instance?.shotSelectManager?.ResetAll(indexes);
+            return;
+        }
+        ClearAbilities();
+        AddAbilities(indexes);
+    }
+
+    public const string LevelUpEffect = "FX_LevelUp_01";
+
+    /// <summary>The level-up effect on the hero, following it (nothing while extra effects are turned off).</summary>
+    public void PlayerLevelUpEffect()
+    {
+        if (GameEffectManager.CantShowETCEffect || GameEffectManager.Instance is not { } effects) return;
+        if (effects.SpawnEffect(LevelUpEffect, Transform, Position, 1f) is not { } fx) return;
+        fx.Transform.LocalScale = System.Numerics.Vector3.One;
+        fx.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        fx.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        fx.Layer = 0;
+    }
+
     /// <summary>Replaces every ability with the skin's base abilities (kinds 0 to 3 in order, rows that exist).</summary>
     public void SetAbilities(string key)
     {

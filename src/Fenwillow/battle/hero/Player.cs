@@ -184,6 +184,46 @@ public partial class Player : AIActor
     /// <summary>Refreshes the HP bar; the HP itself is unchanged.</summary>
     public void UpdateStatus(bool UpdateHP) => UpdateUI();
 
+    /// <summary>
+    /// The hero's base stats as a room hands them on: the local hero's final layer, another
+    /// hero's own table when it has no player record, else a fresh table of the record's stats.
+    /// </summary>
+    public CalculatedStatus GetBaseStatus
+    {
+        get
+        {
+            if (InGame.CheckPlayer(this)) return HeroFinalStatus ?? status;
+            if (OtherPlayerData is not { } data) return status;
+            var table = new CalculatedStatus();
+            table.ResetPools();
+            table.AddStatus(data.HeroStatus);
+            table.statusOwnerType = GameDefine.StatusOwnerType.Hero;
+            table.ForceUpdate();
+            return table;
+        }
+    }
+
+    /// <summary>
+    /// Replaces the hero's stats by a copy of <paramref name="newStatus"/> and refills its HP (the
+    /// local hero saves it as the stage HP). The shared final layer is never written: a hero
+    /// reading it takes a table of its own first.
+    /// </summary>
+    public void ChangeStatus(Status newStatus)
+    {
+        ArgumentNullException.ThrowIfNull(newStatus);
+        GameUtils.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Status Changed {0} && {1}", newStatus.Count, Core.GetFinalHit(newStatus, null, 0f)));
+        if (_status is null || ReferenceEquals(_status, HeroFinalStatus)) _status = new CalculatedStatus();
+        _status.CopyStatusValue(newStatus);
+        _status.statusOwnerType = GameDefine.StatusOwnerType.Hero;
+        maxHp = Core.GetFinalHP(_status, null, 0f);
+        if (maxHp <= 0f) maxHp = 1f;
+        hp = maxHp;
+        if (IsPlayer) SaveHP(hp);
+        currentSpeed = Data_HeroJob.moveSpeed > 0f ? Data_HeroJob.moveSpeed : 3f;
+        UpdateAvoid();
+        UpdateUI();
+    }
+
     /// <summary>Raises HP by a positive amount, never past the maximum.</summary>
     public void AddHP(float v)
     {

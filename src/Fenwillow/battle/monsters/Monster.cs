@@ -933,8 +933,11 @@ public sealed class Monster : AIActor
             exp = (int)((1f + killer.status.GetStatus_Type_KillGetEXP_Rate(0f)) * exp);
             if (killer.actorType == GameDefine.AiActorType.Hero) exp = (int)((1f + killer.status.GetStatus_Type_KillLastAttackEXP_Rate(0f)) * exp);
         }
+        // The rewards are rolled before the first drop is recorded: recorded first, the roll would
+        // always find it taken and the first drop would never be given.
+        var rewards = GetRewardList(killer);
         RecordFirstDrop(core);
-        Manager.Stage.ItemsDropped(this, GetRewardList(killer), exp);
+        Manager.Stage.ItemsDropped(this, rewards, exp);
     }
 
     // The monster's first drop of this difficulty is recorded once (later kills roll the plain drop list).

@@ -1,156 +1,266 @@
+using System.Globalization;
+using Fenwillow.Engine;
+using Mark = Fenwillow.Engine.AnimationEvent;
+
 namespace Fenwillow;
 
-/// <summary>The kinds of skill animation event and which moments of the animation act on them.</summary>
-public enum AnimationEventType
-{
-    AttackTo = 0,
-    FireTo = 1,
-    SupportTo = 2,
-    BehaviourAttackTickTo = 3,
-    BehaviourFireTo = 4,
-}
-
 /// <summary>
-/// What a skill hands its actor's animation: an effect factory run at the effect moment (its
-/// returned action is kept and later called with the attack moment's integer), a fire action, a
-/// support action (given a completion that ends the kept effect) and a behaviour action.
-/// </summary>
-public sealed class AnimationEvent
-{
-    public AnimationEventType type;
-    public Data_Skill? skill;
-    public Func<Action<int>?>? effectAction;
-    public Action? fireAction;
-    public Action<Action>? supportAction;
-    public Action? behaviourAction;
-    /// <summary>The effect's action is an attack trigger: 1 at the attack moment, 0 when the trigger ends (and on a reset).</summary>
-    public bool attackTrigger;
-
-    public static AnimationEvent GetAttackEvent(Data_Skill skill, Func<Action<int>?> effect) =>
-        new() { type = AnimationEventType.AttackTo, skill = skill, effectAction = effect };
-
-    public static AnimationEvent GetFireEvent(Data_Skill skill, Action fire) =>
-        new() { type = AnimationEventType.FireTo, skill = skill, fireAction = fire };
-
-    public static AnimationEvent GetSupportEvent(Data_Skill skill, Func<Action<int>?> effect, Action<Action> support) =>
-        new() { type = AnimationEventType.SupportTo, skill = skill, effectAction = effect, supportAction = support };
-
-    public static AnimationEvent GetBehaviourAttackTickTo(Data_Skill skill, Action behaviour, Func<Action<int>?> effect) =>
-        new() { type = AnimationEventType.BehaviourAttackTickTo, skill = skill, behaviourAction = behaviour, effectAction = effect };
-
-    public static AnimationEvent GetBehaviourFireEvent(Data_Skill skill, Action behaviour, Action fire) =>
-        new() { type = AnimationEventType.BehaviourFireTo, skill = skill, behaviourAction = behaviour, fireAction = fire };
-}
-
-/// <summary>
-/// The skill animation of one actor, stepped by the battle's fixed step. A skill animation runs
-/// <see cref="Length"/> seconds; its effect moment comes at <see cref="EffectMoment"/>, its attack,
-/// fire, support and behaviour moments at <see cref="ActionMoment"/> and its attack trigger ends
-/// at <see cref="TriggerEndMoment"/>. Only the last event handed over acts (a new one replaces the
-/// pending one). The kept effect-end action runs at the next effect moment, at the support
-/// completion and on <see cref="ResetEvents"/>; a kept hit action is only ever called by the
-/// attack moment.
+/// The skill animator of one actor's model, stepped by the battle's fixed step: the one place
+/// that knows the animator's parameter and state names. A started skill sets the trigger
+/// "Skill_{index}" and hands its <see cref="AnimationEvent"/> to the actor's
+/// <see cref="AnimationEventManager"/>; the skill state's clip carries the marks that run the
+/// event's callbacks: its start effect and sound at <see cref="StartMoment"/>, its action effect
+/// at <see cref="EffectMoment"/>, its hit, fire, support or behaviour at
+/// <see cref="ActionMoment"/>, and a trigger skill's end at <see cref="TriggerEndMoment"/>; the
+/// clip runs <see cref="Length"/> seconds and returns to "Idle". Which marks a skill's clip has
+/// follows the kind of event it plays (<see cref="SkillClip"/>).
 /// </summary>
 public sealed class ModelAnimationController
 {
+    public const float StartMoment = 0.01f;
     public const float EffectMoment = 0.15f;
     public const float ActionMoment = 0.30f;
     public const float TriggerEndMoment = 0.55f;
     public const float Length = 0.6f;
 
-    private AnimationEvent? _event;
-    private Action<int>? _kept;
-    private bool _keptEnds;
-    private float _time = -1f;
-    private bool _effectDone, _actionDone, _triggerEndDone;
+    public const string Idle = "Idle", Walk = "Walk", Skill0 = "Skill_0", IdleBackView = "Idle_BackView", WalkBackView = "Walk_BackView";
+    public const string Move = "Move", Die = "Die", Dash = "Dash", Attack = "Attack", ClawAttack = "ClawAttack", TriggerIdleForce = "TriggerIdle_Force";
 
-    /// <summary>The animation playing: "Skill_{index}", or "Idle".</summary>
-    public string Current { get; private set; } = "Idle";
+    private AIActor? _aiActor;
+    private AnimatorController _animator;
+    private AnimatorController? _animatorController;
+    // The state playing before the first trigger of this step: the animator takes a trigger at
+    // once, but until the next step the model still counts as playing what it played.
+    private string? _beforeTrigger;
+
+    /// <summary>The override list of <see cref="animatorController"/> (made by <see cref="SetAnimtorController"/>).</summary>
+    public AnimationClipOverrides? clipOverrides;
+
+    public ModelAnimationController()
+    {
+        _animator = Build();
+        Init(_animator);
+    }
+
+    public AIActor? aiActor { get => _aiActor; set => _aiActor = value; }
+    public AnimatorController animator { get => _animator; set => _animator = value; }
+    public AnimatorController? animatorController { get => _animatorController; set => _animatorController = value; }
+
+    /// <summary>The receiver of the model's marks.</summary>
+    public AnimationEventManager EventManager { get; } = new();
+
+    /// <summary>The state playing: "Skill_{index}", or "Idle".</summary>
+    public string Current => _animator.State?.Name ?? Idle;
     /// <summary>Set while a non-skill animation (a hit reaction, a death) plays: no skill may start.</summary>
     public bool IsBusy { get; set; }
 
-    public bool CanPlayingAnimation(int skillIndex) => !IsBusy;
+    private static AnimatorController Build()
+    {
+        var a = new AnimatorController();
+        a.AddState(Idle, new AnimationClip(Idle, 1f, loop: true));
+        a.AddState(Walk, new AnimationClip(Walk, 1f, loop: true));
+        a.AddAnyStateTransition(Idle, c => c.ConsumeTrigger(TriggerIdleForce));
+        return a;
+    }
 
+    /// <summary>Takes the model's animator and binds its mark receiver to the actor.</summary>
+    public void Init(AnimatorController animator)
+    {
+        ArgumentNullException.ThrowIfNull(animator);
+        if (!ReferenceEquals(_animator, animator)) _animator.MarkFired -= OnMark;
+        _animator = animator;
+        _animator.MarkFired -= OnMark;
+        _animator.MarkFired += OnMark;
+        EventManager.animationController = this;
+        EventManager.Init(aiActor);
+    }
+
+    private void OnMark(Mark mark) => EventManager.OnMark(mark.Name, mark.Int);
+
+    /// <summary>Nothing for a plain actor; a model with per-skill clips loads them here.</summary>
+    public void SetAnimation() { }
+
+    // The model guard: a bare controller (no actor) stands for a model of its own.
+    private bool ModelReady => _aiActor is null || _aiActor.GameObject.ActiveInHierarchy;
+
+    public void TriggerNormalAttack(Data_Skill skill, AnimationEvent ev)
+    {
+        ArgumentNullException.ThrowIfNull(skill);
+        ArgumentNullException.ThrowIfNull(ev);
+        SetSkillClip(0, skill, ev);
+        TriggerSkill(0);
+        EventManager.SetSkillEvent(skill, ev);
+    }
+
+    /// <summary>Starts the skill's clip at speed 1 and hands its event over (a normal attack keeps the speed its caller set).</summary>
     public void TriggerSkill(Data_Skill skill, AnimationEvent ev)
     {
         ArgumentNullException.ThrowIfNull(skill);
-        _event = ev;
-        Current = "Skill_" + skill.index;
-        _time = 0f;
-        _effectDone = _actionDone = _triggerEndDone = false;
+        ArgumentNullException.ThrowIfNull(ev);
+        if (skill.skillProperty == GameDefine.SkillProperty.NormalAttack)
+        {
+            TriggerNormalAttack(skill, ev);
+            return;
+        }
+        _animator.Speed = 1f;
+        SetSkillClip(skill.index, skill, ev);
+        TriggerSkill(skill.index);
+        EventManager.SetSkillEvent(skill, ev);
     }
 
+    /// <summary>Sets the trigger "Skill_{index}" (none for −1); the animator takes it at once, restarting a skill state already playing.</summary>
+    public void TriggerSkill(int index)
+    {
+        if (index == -1 || !ModelReady) return;
+        _beforeTrigger ??= Current;
+        _animator.SetTrigger(SkillState(index));
+        _animator.Advance(0f);
+    }
+
+    public bool CanPlayingAnimation(int index)
+    {
+        if (IsBusy) return false;
+        var s = Current;
+        return s is Idle or Walk or Skill0 || s == SkillState(index);
+    }
+
+    public bool CheckCurrentAnimation(string name) => _animator.State?.Name == name;
+
+    /// <summary>The model plays (or, when a trigger came in this step, played) the normal attack, idle or walk.</summary>
+    public bool CheckNormalAttack() => (_beforeTrigger ?? Current) is Skill0 or Idle or Walk or IdleBackView or WalkBackView;
+
+    public void SetParameters_Move(bool on) => SetBoolOnce(Move, on);
+    public void SetParameters_Die(bool on) => SetBoolOnce(Die, on);
+    public void SetParameters_Dash(bool on) => SetBoolOnce(Dash, on);
+
+    public void SetParameters_Attack()
+    {
+        if (ModelReady) _animator.SetTrigger(Attack);
+    }
+
+    public void SetParameters_ClawAttack()
+    {
+        if (ModelReady) _animator.SetTrigger(ClawAttack);
+    }
+
+    private void SetBoolOnce(string name, bool on)
+    {
+        if (ModelReady && _animator.GetBool(name) != on) _animator.SetBool(name, on);
+    }
+
+    /// <summary>Back to "Idle" at once: the pending event no longer waits (a behaviour fire's trigger closes).</summary>
     public void SetIdle_Force()
     {
-        Current = "Idle";
-        _time = -1f;
+        if (!ModelReady || Current == Idle) return;
+        EventManager.ResetEvent_Force();
+        _animator.SetTrigger(TriggerIdleForce);
+        _animator.Advance(0f);
     }
 
-    /// <summary>Drops the pending event and ends the kept effect.</summary>
+    /// <summary>Drops every held callback (a held support effect ends) and returns to idle: the actor died or left.</summary>
     public void ResetEvents()
     {
-        _event = null;
-        RunKept();
+        EventManager.ResetEvent();
         SetIdle_Force();
     }
 
     public void Step(float dt)
     {
-        if (_time < 0f || _event is null) return;
-        _time += dt;
-        var ev = _event;
-        if (!_effectDone && _time >= EffectMoment)
+        _beforeTrigger = null;
+        _animator.Advance(dt);
+    }
+
+    /// <summary>Makes the override list of the animator's clips, so that skill clips can be replaced.</summary>
+    public void SetAnimtorController()
+    {
+        _animatorController = _animator;
+        var pairs = new List<KeyValuePair<AnimationClip, AnimationClip?>>();
+        _animator.GetOverrides(pairs);
+        clipOverrides = new AnimationClipOverrides(pairs.Count);
+        clipOverrides.AddRange(pairs);
+    }
+
+    public static bool CheckAnimationClips(IEnumerable<AnimationClip> clips, string name) => clips.Any(c => c.Name == name);
+
+    /// <summary>
+    /// Replaces the clip stored for skill position <paramref name="index"/> ("Skill_{index}" when
+    /// none is stored) by <paramref name="clip"/>, and stores the new clip's name for it. Needs
+    /// <see cref="SetAnimtorController"/> first.
+    /// </summary>
+    public void SetMotion(int index, AnimationClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (_animatorController is null || clipOverrides is null || UserSecureDataManager.Instance is not { } user) return;
+        var name = user.GetHeroSkillAnimation(index);
+        if (!CheckAnimationClips(_animatorController.Clips, name)) return;
+        clipOverrides[name] = clip;
+        _animatorController.ApplyOverrides(clipOverrides);
+        user.SetHeroSkillAnimation(index, clip.Name);
+        if (AppSwitch.IsLog) GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "AnimationController {0} {1}", name, clip));
+    }
+
+    // ---- the skill states and their clips ----
+
+    private static readonly Dictionary<int, string> StateNames = [];
+
+    private static string SkillState(int index)
+    {
+        lock (StateNames)
         {
-            _effectDone = true;
-            if (ev.effectAction is { } make)
-            {
-                RunKept();
-                _kept = make();
-                _keptEnds = ev.type == AnimationEventType.SupportTo || ev.attackTrigger;
-            }
-        }
-        if (!_actionDone && _time >= ActionMoment)
-        {
-            _actionDone = true;
-            switch (ev.type)
-            {
-                case AnimationEventType.AttackTo:
-                    _kept?.Invoke(1);
-                    break;
-                case AnimationEventType.FireTo:
-                    ev.fireAction?.Invoke();
-                    break;
-                case AnimationEventType.SupportTo:
-                    ev.supportAction?.Invoke(RunKept);
-                    break;
-                case AnimationEventType.BehaviourAttackTickTo:
-                    _kept?.Invoke(1);
-                    ev.behaviourAction?.Invoke();
-                    break;
-                case AnimationEventType.BehaviourFireTo:
-                    ev.behaviourAction?.Invoke();
-                    ev.fireAction?.Invoke();
-                    break;
-            }
-        }
-        if (!_triggerEndDone && _time >= TriggerEndMoment)
-        {
-            _triggerEndDone = true;
-            if (ev.attackTrigger) _kept?.Invoke(0);
-        }
-        if (_time >= Length)
-        {
-            _event = null;
-            SetIdle_Force();
+            if (!StateNames.TryGetValue(index, out var name)) StateNames[index] = name = string.Create(CultureInfo.InvariantCulture, $"Skill_{index}");
+            return name;
         }
     }
 
-    // A hit action is never run again here: only effect ends and attack triggers take the 0.
-    private void RunKept()
+    // The skill state of the index, made on first use: its base clip is the plain skill clip, and a
+    // trigger of its name starts it from any state, itself included.
+    private AnimatorState EnsureSkillState(int index)
     {
-        var kept = _kept;
-        var ends = _keptEnds;
-        _kept = null;
-        if (ends) kept?.Invoke(0);
+        var name = SkillState(index);
+        if (_animator.FindState(name) is { } s) return s;
+        s = _animator.AddState(name, new AnimationClip(name, Length, loop: false));
+        s.OnEnd(Idle);
+        _animator.AddAnyStateTransition(name, c => c.ConsumeTrigger(name), canTransitionToSelf: true);
+        return s;
+    }
+
+    // The clip the skill plays with this event (unless a replacement of the override list stands).
+    private void SetSkillClip(int index, Data_Skill skill, AnimationEvent ev)
+    {
+        var s = EnsureSkillState(index);
+        if (clipOverrides is null) s.Override = SkillClip(ev.eventType, AttackTrigger(skill, ev.eventType));
+    }
+
+    /// <summary>A skill attack with ticks whose first gimmick value is 0 follows its clip's trigger marks (on at the action, off at the trigger end).</summary>
+    public static bool AttackTrigger(Data_Skill skill, AnimationEvent.AnimationEventType type)
+    {
+        ArgumentNullException.ThrowIfNull(skill);
+        return type == AnimationEvent.AnimationEventType.AttackTo && skill.skillGimmick_Type == GameDefine.SkillGimmickType.WithTick
+            && !(skill.skillGimmick_Var.Count > 0 && int.TryParse(skill.skillGimmick_Var[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v != 0);
+    }
+
+    private static readonly AnimationClip[] Clips = BuildClips();
+
+    /// <summary>The skill clip of an event kind: its marks in order, shared by every actor (clips never change).</summary>
+    public static AnimationClip SkillClip(AnimationEvent.AnimationEventType type, bool attackTrigger) =>
+        Clips[type == AnimationEvent.AnimationEventType.AttackTo && attackTrigger ? 5 : (int)type];
+
+    private static AnimationClip[] BuildClips()
+    {
+        static Mark[] Start() => [new(StartMoment, nameof(AnimationEventManager.FX_Start)), new(StartMoment, nameof(AnimationEventManager.SFX_Start))];
+        static Mark At(float t, string name, int value = 0) => new(t, name, value);
+        const string action = nameof(AnimationEventManager.FX_Action);
+        static AnimationClip Clip(string name, params Mark[] marks) => new("Skill_" + name, Length, false, [.. Start(), .. marks]);
+        return
+        [
+            Clip("AttackTo", At(EffectMoment, action), At(ActionMoment, nameof(AnimationEventManager.AnimEvent_AttackTo), 1)),
+            Clip("FireTo", At(EffectMoment, action), At(ActionMoment, nameof(AnimationEventManager.AnimEvent_FireTo))),
+            Clip("SupportTo", At(EffectMoment, action), At(ActionMoment, nameof(AnimationEventManager.AnimEvent_SupportTo), 0)),
+            Clip("BehaviourAttackTickTo", At(EffectMoment, action), At(ActionMoment, nameof(AnimationEventManager.AnimEvent_AttackTriggerStart)),
+                At(ActionMoment, nameof(AnimationEventManager.FX_Behaviour)), At(TriggerEndMoment, nameof(AnimationEventManager.AnimEvent_AttackTriggerEnd))),
+            Clip("BehaviourFireTo", At(EffectMoment, action), At(ActionMoment, nameof(AnimationEventManager.FX_Behaviour)), At(ActionMoment, nameof(AnimationEventManager.AnimEvent_FireTo))),
+            Clip("AttackTrigger", At(EffectMoment, action), At(ActionMoment, nameof(AnimationEventManager.AnimEvent_AttackTo), 1),
+                At(TriggerEndMoment, nameof(AnimationEventManager.AnimEvent_AttackTo), 0)),
+        ];
     }
 }

@@ -146,10 +146,8 @@ public partial class SkillController
         {
             void Effect()
             {
-                var ev = AnimationEvent.GetAttackEvent(skill, () => SpawnAttackEffect(skill, tick));
-                // A tick skill whose first gimmick value is 0 follows the animation's trigger moments.
-                ev.attackTrigger = tick && !TickAlwaysOn(skill);
-                AnimationController.TriggerSkill(skill, ev);
+                // A tick skill whose first gimmick value is 0 follows its clip's trigger marks.
+                AnimationController.TriggerSkill(skill, AnimationEvent.GetAttackEvent(skill, () => SpawnAttackEffect(skill, tick)));
             }
             if (monster) WarningMark(owner, skill, Effect);
             else Effect();
@@ -501,9 +499,7 @@ public partial class SkillController
         Action behaviour = () => GetBehaviourAction(skill, null);
         if (launch is GameDefine.SkillLaunchType.None or GameDefine.SkillLaunchType.Both)
         {
-            var ev = AnimationEvent.GetBehaviourAttackTickTo(skill, behaviour, () => SpawnChargeEffect(skill));
-            ev.attackTrigger = true;
-            AnimationController.TriggerSkill(skill, ev);
+            AnimationController.TriggerSkill(skill, AnimationEvent.GetBehaviourAttackTickTo(skill, behaviour, () => SpawnChargeEffect(skill)));
         }
         if (launch is GameDefine.SkillLaunchType.Launch or GameDefine.SkillLaunchType.Both)
             AnimationController.TriggerSkill(skill, monster

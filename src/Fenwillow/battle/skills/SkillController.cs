@@ -49,6 +49,8 @@ public partial class SkillController
         if (IsInitialized && !force) return;
         aiActor = _aiActor;
         actorType = _aiActor.actorType;
+        AnimationController.aiActor = _aiActor as AIActor;
+        AnimationController.Init(AnimationController.animator);
         CanFireSkill = true;
         IsInitialized = true;
     }

@@ -1,8 +1,9 @@
 namespace Fenwillow;
 
-// The hero's experience gain on the central object: the experience reaches both level tracks in
-// user data and, when asked, the open run result. The level-up handlers it runs for each level
-// gained are not built yet and answer "nothing yet".
+// The hero's experience gain on the central object, the one way experience arrives (stage drops,
+// the result screen, boxes, offline rewards, mop-ups): the experience reaches both level tracks in
+// user data and, when asked, the open run result; each level passed is reported and sounded, and
+// the last level gained shows its effect and commits at once.
 public partial class Core
 {
     /// <summary>Adds experience to the hero (both curves, at single precision), runs the level-up handlers for each level gained and, with <paramref name="ApplyResult"/>, adds it to the open run result.</summary>
@@ -38,9 +39,37 @@ public partial class Core
         store.SetGameResultData(result);
     }
 
-    /// <summary>A level passed on the way to the final one (its analytics event and sound): nothing yet.</summary>
-    public void OnHeroLevelUp(int level) => NotBuilt.Call(nameof(Core), level);
+    /// <summary>A level passed on the way to the final one: its analytics event, then the level-up sound.</summary>
+    public void OnHeroLevelUp(int level)
+    {
+        AppEventManager.Instance?.LogEvent_HeroLevelUp(level);
+        GameSoundManager.Instance?.PlayFx(GameSoundManager.FX.SoundFX_Hero_LevelUp);
+    }
 
-    /// <summary>The level reached (the hero's level-up effect, the commit to the server, its analytics event): nothing yet.</summary>
-    public void OnHeroLevelUp_Final(int level) => NotBuilt.Call(nameof(Core), level);
+    /// <summary>
+    /// The level reached: in battle the hero's level-up effect and the d-pad's check, then the
+    /// commit to the server (no loading view), then its analytics event. No sound: the plain
+    /// handler sounds the levels passed on the way.
+    /// </summary>
+    public void OnHeroLevelUp_Final(int level)
+    {
+        if (InGame.Instance is { } battle && InGame.player is { } hero)
+        {
+            hero.PlayerLevelUpEffect();
+            battle.CheckDPadView();
+        }
+        userSecureDataManager?.CommitToServer(NetworkDefine.LoadingType.None);
+        AppEventManager.Instance?.LogEvent_HeroLevelUp(level);
+    }
+
+    /// <summary>Nothing: a level is checked where it is read.</summary>
+    public void CheckLevel(int level) { }
+
+    /// <summary>Anima experience needed to leave <paramref name="level"/>: the anima row's need times the anima control rate.</summary>
+    public float GetHeroAnimaExpForLvUp(int level)
+    {
+        var row = ZFManager.FindRow(z => z.zf_Hero_EXP_AnimaList.Items, "Hero_EXP_Anima_LV" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var rate = ZFManager.FindRow(z => z.zf_Game_BaseList.Items, ZFManager.HeroAnimaExpControlRateKey)?.Var_1 ?? 1f;
+        return (row?.Var_0 ?? 0f) * rate;
+    }
 }

@@ -161,7 +161,7 @@ public sealed class MainMenu_UI_Footer : Behaviour
 
     // A tab whose screen comes later opens a placeholder: it never calls the player with a "new" mark.
     public void SetGrowthHighlight_Growth(bool isOn) => growthHighlight_growth?.SetActive(isOn && LobbyPages.HasTemplate(GrowthPopup));
-    public void SetGrowthHighlight_Inventory(bool isOn) => growthHighlight_inventory?.SetActive(isOn && LobbyPages.HasTemplate(CharacterPopup));
+    public void SetGrowthHighlight_Inventory(bool isOn) => growthHighlight_inventory?.SetActive(isOn && LobbyPages.HasTemplate(InventoryPage));
 
     // --- tab looks
 
@@ -210,7 +210,7 @@ public sealed class MainMenu_UI_Footer : Behaviour
     private void ReturnHomeNow()
     {
         if (IsEnableMainTab()) return;
-        foreach (var page in new[] { GrowthPopup, CharacterPopup, CommunityPopup, GuildJoinedPopup, GuildNotJoinedPopup, LobbyButtons.GetLocalizedShopName() })
+        foreach (var page in new[] { GrowthPopup, CharacterPopup, UI_Character_Inventory.PopupName, CommunityPopup, GuildJoinedPopup, GuildNotJoinedPopup, LobbyButtons.GetLocalizedShopName() })
             if (LobbyPages.IsShown(page)) return;
         SetAllButtonOn();
         Select(Tab.World);
@@ -260,10 +260,13 @@ public sealed class MainMenu_UI_Footer : Behaviour
         SetGrowthHighlight_Growth(false);
     }
 
+    /// <summary>The page the bag button opens: the character screen once it is in the game, the bag on its own until then.</summary>
+    public static string InventoryPage => LobbyPages.HasTemplate(CharacterPopup) ? CharacterPopup : UI_Character_Inventory.PopupName;
+
     public void OnInventoryButtonClicked()
     {
         if (!Allows(btn_Inventory_LevelLock)) return;
-        if (LobbyPages.IsShown(CharacterPopup))
+        if (LobbyPages.IsShown(InventoryPage))
         {
             OnWorldButtonClicked();
             return;
@@ -271,7 +274,7 @@ public sealed class MainMenu_UI_Footer : Behaviour
         SetFooterButtonReset();
         Select(Tab.Inventory);
         UserSecureDataManager.Instance?.SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType.Inventory);
-        LobbyPages.Show(CharacterPopup);
+        LobbyPages.Show(InventoryPage);
         SetGrowthHighlight_Inventory(false);
     }
 

@@ -221,6 +221,7 @@ public sealed partial class AppEventManager
 
     public void LogEvent_HeroLevelUp(int level)
     {
+        GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "LogEvent_HeroLevelUp / {0}", level));
         var parameters = new Dictionary<string, object?>();
         parameters["HERO_LEVEL"] = level;
         Send("HERO_LEVEL_UP", parameters);

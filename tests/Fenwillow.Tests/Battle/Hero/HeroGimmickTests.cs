@@ -156,6 +156,53 @@ public sealed class HeroGimmickTests : IDisposable
         Assert.Equal(0, shots.CurrentShotFlight.Guided_AngleChangeCount);
     }
 
+    [Fact]
+    public void Another_heros_abilities_are_replaced_by_the_given_list_on_a_reset()
+    {
+        _tables.zf_Shot_TypeList.Items["Shot_Type_10000"] = new ZF_Shot_Type { Index = 10000, MergingGroup = [ShotControllerManager.NormalAttackGroup] };
+        _tables.zf_Shot_FlightList.Items["Shot_Flight_10000"] = new ZF_Shot_Flight { Index = 10000 };
+        _tables.zf_Shot_BulletList.Items["Shot_Bullet_10000"] = new ZF_Shot_Bullet { Index = 10000 };
+        _tables.zf_Shot_TypeList.Items["Shot_Type_5"] = new ZF_Shot_Type { Index = 5, MergingGroup = [5] };
+        _tables.zf_Shot_FlightList.Items["Shot_Flight_6"] = new ZF_Shot_Flight { Index = 6, ChangeColumns = ["Guided_AngleChangeCount"], ChangeValues = [3f], ChangeTypes = [(int)GameDefine.ShotMergeType.Add] };
+        var hero = _s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var other = _s.SpawnHero(new Vector3(7f, 0f, 5f));
+        Assert.False(InGame.CheckPlayer(other));
+        var shots = other.GameObject.AddComponent<PlayerShotControllerManager>();
+        shots.InitRows(new ShotMerge(ShotRows.Current!));
+        other.AddAbilities([(0, 5)]);
+        Assert.Contains(5, shots.CurrentShotTypes.Keys);
+
+        other.ResetAbilities([(1, 6)]);
+        Assert.DoesNotContain(5, shots.CurrentShotTypes.Keys);
+        Assert.Equal(3, shots.CurrentShotFlight.Guided_AngleChangeCount);
+        other.ResetAbilities([]);
+        Assert.Equal(0, shots.CurrentShotFlight.Guided_AngleChangeCount);
+        Assert.NotSame(hero, other);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)] // extra effects turned off
+    public void The_level_up_effect_follows_the_hero_unless_extra_effects_are_off(int etcLevel, bool shown)
+    {
+        var hero = _s.SpawnHero(new Vector3(5f, 0f, 5f));
+        _s.Scene.ShowHitTexts();
+        EffectTemplates.RegisterEffect(Player.LevelUpEffect, EffectShape.Ring, Fenwillow.Engine.Color.White, Fenwillow.Engine.Color.White, 1f, 0.5f, 4, loop: false);
+        _ = new Fenwillow.Engine.GameObject("effects").AddComponent<GameEffectManager>();
+        GameEffectManager.RefreshAllCachingLevel(etcLevel);
+        try
+        {
+            hero.PlayerLevelUpEffect();
+            var children = hero.Transform.Children.Where(c => c.GameObject.Name.Contains(Player.LevelUpEffect, StringComparison.Ordinal)).ToList();
+            Assert.Equal(shown ? 1 : 0, children.Count);
+            if (shown) Assert.Equal(Vector3.Zero, children[0].LocalPosition);
+        }
+        finally
+        {
+            GameEffectManager.RefreshAllCachingLevel(-1);
+        }
+    }
+
     [Theory]
     [InlineData(-1f, PlayerSkillController.EndlessAbilitySeconds)]
     [InlineData(12f, 12f)]

@@ -40,6 +40,31 @@ public class HeroLifeTests
     }
 
     [Fact]
+    public void A_status_change_copies_the_new_stats_refills_hp_and_leaves_the_shared_final_layer_alone()
+    {
+        using var s = new HeroScene { FirstStage = true };
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var final = hero.GetBaseStatus;
+        Assert.Same(hero.status, final); // the local hero hands on its final layer
+        var before = new Dictionary<ushort, float>(final.statusData);
+        var other = s.SpawnHero(new Vector3(8f, 0f, 5f), local: false);
+        Assert.Same(other.status, other.GetBaseStatus); // no player record: its own table
+
+        var doubled = new Status();
+        foreach (var (k, v) in final.statusData) doubled.statusData[k] = v * 2f;
+        other.BeHit(GameDefine.HitType.Melee, 100f, s.SpawnMonster("M", new Vector3(9f, 0f, 5f)));
+        other.ChangeStatus(doubled);
+        Assert.Equal(Fenwillow.Core.GetFinalHP(doubled, null, 0f), other.maxHp, 3);
+        Assert.Equal(other.maxHp, other.hp);
+        Assert.Equal(before, final.statusData); // the copy went into a table of the hero's own, not the shared layer
+
+        other.OtherPlayerData = new OtherPlayerData();
+        var fromRecord = other.GetBaseStatus;
+        Assert.NotSame(other.status, fromRecord);
+        Assert.Equal(GameDefine.StatusOwnerType.Hero, fromRecord.statusOwnerType);
+    }
+
+    [Fact]
     public void The_set_up_gives_the_hero_its_own_skill_controller_ready_for_the_battle()
     {
         using var s = new HeroScene();

@@ -285,7 +285,7 @@ public sealed class UI_Footer : Behaviour
     public void OnInventoryButtonClicked()
     {
         if (Refused(btn_Inventory_LevelLock)) return;
-        if (LobbyPages.IsShown(MainMenu_UI_Footer.CharacterPopup))
+        if (LobbyPages.IsShown(MainMenu_UI_Footer.InventoryPage))
         {
             OnMainButtonClicked();
             return;
@@ -293,7 +293,7 @@ public sealed class UI_Footer : Behaviour
         SetFooterButtonReset();
         Look(Tab.Inventory, selected: true);
         UserSecureDataManager.Instance?.SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType.Inventory);
-        LobbyPages.Show(MainMenu_UI_Footer.CharacterPopup);
+        LobbyPages.Show(MainMenu_UI_Footer.InventoryPage);
         PageLayout(Tab.Inventory);
         SetGrowthHighlight_Inventory(false);
     }

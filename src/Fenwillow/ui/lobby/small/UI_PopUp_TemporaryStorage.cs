@@ -90,11 +90,19 @@ public sealed class UI_PopUp_TemporaryStorage_Notice : Behaviour
     public const string PopupName = "UI_PopUp_TemporaryStorage_Notice";
 
     public TemporaryStorageNoticeType ViewType { get; private set; }
+    public GameObject? text_success { get; set; }
+    public GameObject? text_inventoryFull { get; set; }
+    public GameObject? text_getFraction { get; set; }
 
-    /// <summary>Shows the message of the view type: the messages are not built yet.</summary>
+    /// <summary>Shows exactly the message of the view type; a value that names none changes nothing.</summary>
     public void SetView(TemporaryStorageNoticeType type)
     {
+        if (!Enum.IsDefined(type)) return;
         ViewType = type;
-        NotBuilt.Call(nameof(UI_PopUp_TemporaryStorage_Notice));
+        text_success?.SetActive(type == TemporaryStorageNoticeType.Success);
+        text_inventoryFull?.SetActive(type == TemporaryStorageNoticeType.InventoryFull);
+        text_getFraction?.SetActive(type == TemporaryStorageNoticeType.GetFraction);
     }
+
+    public void Click_Close() => UIPopUpManager.Instance?.Hide(PopupName);
 }

@@ -33,7 +33,8 @@ public sealed class GeneralButtonTests : IDisposable
     public void An_empty_storage_shows_nothing_waiting_and_taking_it_all_hides_the_button()
     {
         UITestRig.Template<UI_PopUp_TemporaryStorage_Notice>(UI_Button_TemporaryStorage.NoticeName);
-        _rig.Store.SetTempInventoryExpirationTime(_rig.Now.AddHours(1));
+        // The storage's clock is the device's.
+        _rig.Store.SetTempInventoryExpirationTime(Fenwillow.Engine.Time.Clock.UtcNow.AddHours(1));
         var button = _rig.Button<UI_Button_TemporaryStorage>();
         button.itemCount = Text(button, "Count");
         button.remainTime = Text(button, "Time");
@@ -206,6 +207,8 @@ public sealed class GeneralButtonTests : IDisposable
     [Fact]
     public void The_transcend_badge_stays_off_while_transcendence_is_not_possible_and_the_press_opens_the_request()
     {
+        // A hero at the level the next transcendence needs (no transcendence done), without stones.
+        _rig.Store.SetData("HeroLevel", "100", false);
         var button = _rig.Button<UI_Button_Transcend>();
         button.obj_highlight = Badge(button);
         button._ui_LevelLock = _rig.Gate(button.GameObject);

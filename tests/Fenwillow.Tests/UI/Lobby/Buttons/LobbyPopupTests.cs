@@ -70,7 +70,8 @@ public sealed class LobbyMenuTests : IDisposable
     {
         var menu = Open();
         menu.Click_HeroLimitBreakButton();
-        Assert.Equal(["UI_Popup_LimitBreak"], _rig.Placeholders);
+        Assert.True(_rig.Ui.Popups.CheckIsView(UI_Popup_LimitBreak.PopupName));
+        Assert.Empty(_rig.Placeholders);
         Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_Menu.PopupName));
 
         menu = Open();
@@ -81,7 +82,7 @@ public sealed class LobbyMenuTests : IDisposable
         menu = Open();
         menu.Click_GuildButton();
         // Without a lobby footer each page opens on its own.
-        Assert.Equal(["UI_Popup_LimitBreak", MainMenu_UI_Footer.CityPopup, MainMenu_UI_Footer.HeroBasePopup, MainMenu_UI_Footer.GuildNotJoinedPopup], _rig.Placeholders);
+        Assert.Equal([MainMenu_UI_Footer.CityPopup, MainMenu_UI_Footer.HeroBasePopup, MainMenu_UI_Footer.GuildNotJoinedPopup], _rig.Placeholders);
         Assert.Equal(GameDefine.CharacterTabType.Player, _rig.Store.GetLatestPoppedUpHeroTab());
     }
 

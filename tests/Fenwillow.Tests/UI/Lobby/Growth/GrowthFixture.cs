@@ -16,8 +16,8 @@ internal sealed class GrowthFixture : IDisposable
     public readonly UITestRig Rig;
     public readonly GateRows Gates;
     public readonly LobbyCore Owners;
-    /// <summary>The central object's not-built checks that answer yes, by member ("CheckCanUpgradeSkill").</summary>
-    public readonly HashSet<string> Can = new(StringComparer.Ordinal);
+    /// <summary>The central object's growth checks that hold, by member ("CheckCanUpgradeSkill"): built ones through the save, the others pretended.</summary>
+    public readonly HeldGrowthChecks Can;
     private readonly List<string> _calls = [];
     private readonly IDisposable _listening;
     private readonly IDisposable _pretending;
@@ -29,6 +29,7 @@ internal sealed class GrowthFixture : IDisposable
     {
         Rig = new UITestRig(width, height);
         Owners = new LobbyCore();
+        Can = new HeldGrowthChecks(() => Owners.Store);
         Gates = new GateRows(Owners.Core);
         Gates.All(2, 0, 0, SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS);
         // The placeholder popup logs each screen it stands in for; the record reads them back.
@@ -38,6 +39,7 @@ internal sealed class GrowthFixture : IDisposable
         _pretending = NotBuilt.Pretend(c => c.Owner == nameof(Fenwillow.Core) && Can.Contains(c.Member) ? true : null);
         OpenLevels = Enumerable.Repeat(5, 11).ToArray();
         HeroLevel = 10;
+        Can.Clear();
         // The box's own table row (a box without one is refused before the server is asked).
         if (Owners.Tables.zf_Item_ETCList.Items.TryGetValue(BoxKey, out var box) && box.RandomBox_ID is { } id)
             Owners.Tables.zf_RandomBoxList.Items.TryAdd(id, new ZF_RandomBox { Key = id });

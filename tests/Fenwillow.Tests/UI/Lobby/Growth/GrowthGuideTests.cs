@@ -82,16 +82,20 @@ public sealed class GrowthButtonTests : IDisposable
         Assert.Equal(0, new GrowthButton(Type.HeroGrowth).count);
     }
 
-    [Theory]
-    [InlineData("CheckCanEquipSupporter")]
-    [InlineData("CheckCanTranscendSupporter")]
-    [InlineData("CheckCanLevelUpSupporter")]
-    public void The_supporter_suggestion_applies_when_any_of_its_three_tests_holds(string test)
+    [Fact]
+    public void The_supporter_suggestion_never_applies_while_supporters_are_withdrawn()
     {
+        // An opened supporter with cards and gold for its next level, a free slot in the party:
+        // the party and collection queries answer no supporter, so none of its three tests holds.
+        var record = _f.Owners.Core.GetAllSupporters().First();
+        record.Count = 50;
+        _f.Store.SetSupporterData(record);
+        _f.Store.SetGold(1e9);
         var entry = new GrowthButton(Type.SupporterGrowth);
         Assert.False(entry.GrowthCheckCondition(Type.SupporterGrowth));
-        _f.Can.Add(test);
-        Assert.True(entry.GrowthCheckCondition(Type.SupporterGrowth));
+        Assert.False(_f.Owners.Core.CheckCanEquipSupporter());
+        Assert.False(_f.Owners.Core.CheckCanLevelUpSupporter());
+        Assert.False(_f.Owners.Core.CheckCanTranscendSupporter());
     }
 
     [Theory]

@@ -70,13 +70,12 @@ public sealed class GrowthHubTests : IDisposable
     }
 
     [Fact]
-    public void Without_pretending_no_entry_is_marked_and_each_test_is_asked_of_its_owner_in_order()
+    public void With_nothing_held_no_entry_is_marked_and_the_tests_not_built_yet_are_asked_of_their_owner_in_order()
     {
         var hub = _f.Open();
         Assert.All(UI_Popup_Growth.HighlightTests, t => Assert.False(hub.IsHighlighted(t.Entry)));
         var asked = _f.Calls.Where(c => c.StartsWith("Core.", StringComparison.Ordinal)).ToList();
-        Assert.Equal(["Core.CheckCanUpgradeSkill", "Core.CheckCanUpgradeCity", "Core.RuinsCanUpgrade", "Core.CheckCanUpgradeHeroStatus",
-            "Core.CheckCanTranscend", "Core.CheckCanRebirth", "Core.CanHeroLimitBreak_Any", "Core.CheckCanUpgradePlanetPower", "Core.CheckCanUpgradeStar"], asked);
+        Assert.Equal(["Core.CheckCanUpgradeCity", "Core.RuinsCanUpgrade"], asked);
     }
 
     [Theory]
@@ -148,13 +147,13 @@ public sealed class GrowthHubTests : IDisposable
     // owners' (not built yet beyond what they keep), filled once shown.
     public static TheoryData<Entry, string, string[]> Taps => new()
     {
-        { Entry.HeroStatus, "UI_Character_HeroBase", ["UI_Character_HeroBase"] },
+        { Entry.HeroStatus, "UI_Character_HeroBase", [] }, // the character screens are built: no placeholder
         { Entry.Skill, UI_Popup_Skill.PopupName, [] },
         { Entry.CityTown, "UI_City", ["UI_City"] },
         { Entry.CityRuins, "UI_City", ["UI_City"] },
-        { Entry.HeroTranscend, "UI_PopUp_TranscendRequest", ["UI_PopUp_TranscendRequest"] },
-        { Entry.HeroLimitBreak, "UI_Popup_LimitBreak", ["UI_Popup_LimitBreak"] },
-        { Entry.PlanetPower, "UI_PopUp_PlanetPower_Main", ["UI_PopUp_PlanetPower_Main"] },
+        { Entry.HeroTranscend, "UI_PopUp_TranscendNotice_NotSatisfyCondition", ["UI_PopUp_TranscendNotice_NotSatisfyCondition"] }, // the hero is below the level needed
+        { Entry.HeroLimitBreak, "UI_Popup_LimitBreak", [] },
+        { Entry.PlanetPower, "UI_PopUp_PlanetPower_Main", [] },
         { Entry.Star, "UI_PopUp_Constellation_Main", ["UI_PopUp_Constellation_Main"] },
         { Entry.Title, UI_PopUp_TitleMission.PopupName, ["UI_PopUp_TitleMission.SetView"] },
         { Entry.Craft, "UI_Popup_Inventory_EquipmentCrafting", [] },

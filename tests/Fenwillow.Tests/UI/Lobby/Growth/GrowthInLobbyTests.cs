@@ -41,7 +41,7 @@ public sealed class GrowthInLobbyTests : IDisposable
     [InlineData(nameof(UI_Popup_Growth.Click_CityRuinsButton), "UI_City", false)]
     [InlineData(nameof(UI_Popup_Growth.Click_StarButton), "UI_PopUp_Constellation_Main", true)]
     [InlineData(nameof(UI_Popup_Growth.Click_SkillButton), "UI_Popup_Skill", true)]
-    [InlineData(nameof(UI_Popup_Growth.Click_HeroTranscendButton), "UI_PopUp_TranscendRequest", true)]
+    [InlineData(nameof(UI_Popup_Growth.Click_HeroTranscendButton), "UI_PopUp_TranscendNotice_NotSatisfyCondition", true)] // a hero below the level the next transcendence needs
     [InlineData(nameof(UI_Popup_Growth.Click_CraftButton), "UI_Popup_Inventory_EquipmentCrafting", true)]
     [InlineData(nameof(UI_Popup_Growth.Click_DollButton), "UI_PopUp_MagicDoll", true)]
     public void An_entry_closes_the_hub_and_opens_its_screen_as_a_page_of_the_lobby(string tap, string screen, bool worldTab)

@@ -27,7 +27,7 @@ public sealed class LobbyFooterTests : IDisposable
     public static TheoryData<string, string> Tabs => new()
     {
         { "Growth", "UI_Popup_Growth" },
-        { "Inventory", "UI_Character" },
+        { "Inventory", "UI_Character_Inventory" },
         { "Community", "UI_PopUp_Community" },
         { "Shop", "UI_Shop_US" },
     };
@@ -115,7 +115,7 @@ public sealed class LobbyFooterTests : IDisposable
         Footer.OnGrowthButtonClicked();
         Footer.OnInventoryButtonClicked();
         AssertOnlySelected("Inventory");
-        Assert.True(LobbyPages.IsShown("UI_Character"));
+        Assert.True(LobbyPages.IsShown(MainMenu_UI_Footer.InventoryPage));
         Assert.Equal(GameDefine.CharacterTabType.Inventory, _f.Core.Store.GetLatestPoppedUpCharacterTab());
     }
 
@@ -185,7 +185,8 @@ public sealed class LobbyFooterTests : IDisposable
         }
         AssertOnlySelected(tab);
         Assert.True(LobbyPages.IsShown(page));
-        Assert.Null(_f.Core.Store.GetData("LatestPoppedUpCharacterTab"));
+        // The character screens open their stored tab, the bag when none is stored, and store it.
+        Assert.Equal(page is "UI_Character" or "UI_Character_HeroBase" ? "0" : null, _f.Core.Store.GetData("LatestPoppedUpCharacterTab"));
     }
 
     [Fact]
@@ -215,8 +216,8 @@ public sealed class LobbyFooterTests : IDisposable
     [Fact]
     public void The_growth_highlight_asks_the_owners_checks_in_order_and_stays_off_while_none_holds()
     {
-        Assert.Equal(["CheckCanUpgradeSkill", "CheckCanUpgradeCity", "RuinsCanUpgrade", "CheckCanUpgradeHeroStatus", "CheckCanRebirth",
-            "CheckCanUpgradePlanetPower", "CheckCanUpgradeStar"], GrowthChecksAsked());
+        using (Holding())
+            Assert.Equal(["CheckCanUpgradeCity", "RuinsCanUpgrade"], GrowthChecksAsked());
         Assert.False(Footer.growthHighlight_growth!.ActiveSelf);
         Assert.False(Footer.growthHighlight_inventory!.ActiveSelf);
     }
@@ -225,19 +226,35 @@ public sealed class LobbyFooterTests : IDisposable
     public void A_feature_counts_for_highlights_only_once_its_tutorial_is_done()
     {
         _f.Gates.TutorialWaits(SystemOpenKey.SystemOpen_Skill);
-        var asked = GrowthChecksAsked();
-        Assert.DoesNotContain("CheckCanUpgradeSkill", asked);
-        Assert.Contains("CheckCanUpgradeStar", asked);
+        using (Holding("CheckCanUpgradeSkill"))
+        {
+            // The skill check holds but its tutorial waits: the walk goes on past it.
+            Assert.Contains("CheckCanUpgradeCity", GrowthChecksAsked());
+            Assert.False(Footer.growthHighlight_growth!.ActiveSelf);
+        }
     }
 
-    /// <summary>The owners' not-built checks named answer yes while the scope is open.</summary>
-    private static IDisposable Holding(params string[] checks) => NotBuilt.Pretend(c => checks.Contains(c.Member) ? true : null);
+    /// <summary>
+    /// The owners' checks named hold while the scope is open: built ones through the save, the
+    /// others pretended; on leaving, the save holds none of them.
+    /// </summary>
+    private IDisposable Holding(params string[] checks)
+    {
+        var held = new HeldGrowthChecks(() => _f.Store);
+        held.UnionWith(checks);
+        var pretending = NotBuilt.Pretend(c => held.Contains(c.Member) ? true : null);
+        return R3.Disposable.Create(() =>
+        {
+            pretending.Dispose();
+            held.Clear();
+        });
+    }
 
     [Fact]
     public void The_growth_highlight_stops_at_the_first_check_that_holds()
     {
         using (Holding("CheckCanUpgradeSkill", "CheckCanUpgradeCity"))
-            Assert.Equal(["CheckCanUpgradeSkill"], GrowthChecksAsked());
+            Assert.Empty(GrowthChecksAsked()); // the skill check held first: the city is never asked
         Assert.True(Footer.growthHighlight_growth!.ActiveSelf);
     }
 
@@ -245,26 +262,25 @@ public sealed class LobbyFooterTests : IDisposable
     public void A_check_that_holds_behind_a_pending_tutorial_does_not_highlight_but_a_later_one_does()
     {
         _f.Gates.TutorialWaits(SystemOpenKey.SystemOpen_Skill);
-        using (Holding("CheckCanUpgradeSkill", "CheckCanUpgradeStar"))
-        {
-            var asked = GrowthChecksAsked();
-            Assert.DoesNotContain("CheckCanUpgradeSkill", asked);
-            Assert.Equal("CheckCanUpgradeStar", asked[^1]);
-        }
+        using (Holding("CheckCanUpgradeSkill", "CheckCanUpgradeCity"))
+            Assert.Equal(["CheckCanUpgradeCity"], GrowthChecksAsked());
         Assert.True(Footer.growthHighlight_growth!.ActiveSelf);
     }
 
     [Fact]
-    public void The_inventory_tab_calls_with_its_mark_only_when_its_screen_is_there()
+    public void The_inventory_tab_calls_with_its_mark_once_its_screen_is_there()
     {
-        // Healing potions not worn yet: the inventory could equip something better, but the tab
-        // opens a placeholder, so the mark would lead nowhere.
+        // Healing potions not worn yet: the inventory could equip something better, and the tab
+        // opens the character screen (or the bag on its own), so the mark leads somewhere; asked to hide, it goes.
         _f.Store.SetCurrency("Item_ETC_Portion_0", 3);
         Footer.Init();
+        Assert.True(LobbyPages.HasTemplate(MainMenu_UI_Footer.InventoryPage));
         Footer.CheckGrowthHighlight();
-        Assert.False(Footer.growthHighlight_inventory!.ActiveSelf);
-        Footer.SetGrowthHighlight_Inventory(true);
+        Assert.True(Footer.growthHighlight_inventory!.ActiveSelf);
+        Footer.SetGrowthHighlight_Inventory(false);
         Assert.False(Footer.growthHighlight_inventory.ActiveSelf);
+        Footer.SetGrowthHighlight_Inventory(true);
+        Assert.True(Footer.growthHighlight_inventory.ActiveSelf);
     }
 
     [Fact]

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Arranges the bag's sections for the window's shape: stacked on a tall screen (worn slots, tools,
+/// tabs, grid, item buttons), and on a wide one the worn slots in a column at the left with the rest
+/// beside them. It re-arranges only when the body's size changes.
+/// </summary>
+public sealed class InventoryPageLayout : Behaviour
+{
+    public RectTransform? Equipped { get; set; }
+    public GridLayoutGroup? EquippedGrid { get; set; }
+    public RectTransform? Tools { get; set; }
+    public RectTransform? Tabs { get; set; }
+    public RectTransform? Grid { get; set; }
+    public RectTransform? Actions { get; set; }
+    public GridLayoutGroup? ActionsGrid { get; set; }
+
+    private Vector2 _applied = new(float.NaN);
+
+    /// <summary>Wide when the body is at least this much wider than it is tall.</summary>
+    public const float WideRatio = 1.25f;
+
+    public bool IsWide { get; private set; }
+
+    protected override void OnEnable() => Apply();
+
+    protected override void LateUpdate() => Apply();
+
+    public void Apply()
+    {
+        if (GameObject.RectTransform is not { } rt) return;
+        var size = rt.LocalSize;
+        if (size == _applied || size.X <= 0 || size.Y <= 0) return;
+        _applied = size;
+        IsWide = size.X >= size.Y * WideRatio;
+        const float title = 80f;
+        if (!IsWide)
+        {
+            if (EquippedGrid != null) EquippedGrid.ConstraintCount = 8;
+            if (ActionsGrid != null)
+            {
+                ActionsGrid.ConstraintCount = 4;
+                ActionsGrid.CellSize = new Vector2(156, 48);
+            }
+            // A body narrower than the sections shrinks them evenly; the grid takes what is left.
+            var k = Math.Min(1f, (size.X - 16f) / 650f);
+            Scale(k, Equipped, Tools, Tabs, Actions);
+            PlaceTop(Equipped, 0.5f, 0f, title, new Vector2(650, 158));
+            PlaceTop(Tools, 0.5f, 0f, title + 166 * k, new Vector2(650, 54));
+            PlaceTop(Tabs, 0.5f, 0f, title + 226 * k, new Vector2(650, 50));
+            PlaceBottom(Actions, 0.5f, 0f, 8, new Vector2(650, 104));
+            Stretch(Grid, 10, 16 + 104 * k, 10, title + 284 * k);
+        }
+        else
+        {
+            if (EquippedGrid != null) EquippedGrid.ConstraintCount = 4;
+            Scale(1f, Equipped, Tools, Tabs, Actions);
+            var column = 4 * 76 + 3 * 6 + 20f;
+            var actionsWidth = Math.Min(size.X - column - 20f, 8 * 156 + 7 * 8);
+            if (ActionsGrid != null)
+            {
+                ActionsGrid.ConstraintCount = 8;
+                ActionsGrid.CellSize = new Vector2((actionsWidth - 7 * 8) / 8f, 48);
+            }
+            PlaceTop(Equipped, 0f, 10 + column / 2f, title, new Vector2(4 * 76 + 3 * 6, 4 * 76 + 3 * 6));
+            var rest = size.X - column - 20f;
+            PlaceTop(Tools, 0f, column + 10 + rest / 2f, title, new Vector2(650, 54));
+            PlaceTop(Tabs, 0f, column + 10 + rest / 2f, title + 58, new Vector2(Math.Min(rest, 760), 50));
+            PlaceBottom(Actions, 0f, column + 10 + rest / 2f, 6, new Vector2(actionsWidth, 48));
+            Stretch(Grid, column + 10, 62, 10, title + 114);
+        }
+    }
+
+    private static void Scale(float k, params RectTransform?[] parts)
+    {
+        foreach (var rt in parts)
+            if (rt != null) rt.LocalScale = new Vector3(k, k, 1f);
+    }
+
+    private static void PlaceTop(RectTransform? rt, float anchorX, float x, float top, Vector2 size)
+    {
+        if (rt == null) return;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(anchorX, 1f);
+        rt.Pivot = new Vector2(0.5f, 1f);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = new Vector2(x, -top);
+    }
+
+    private static void PlaceBottom(RectTransform? rt, float anchorX, float x, float bottom, Vector2 size)
+    {
+        if (rt == null) return;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(anchorX, 0f);
+        rt.Pivot = new Vector2(0.5f, 0f);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = new Vector2(x, bottom);
+    }
+
+    private static void Stretch(RectTransform? rt, float left, float bottom, float right, float top)
+    {
+        if (rt == null) return;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.OffsetMin = new Vector2(left, bottom);
+        rt.OffsetMax = new Vector2(-right, -top);
+    }
+}

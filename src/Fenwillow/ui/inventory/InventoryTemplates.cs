@@ -1,0 +1,521 @@
+using System.Globalization;
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The inventory screens built in code: the bag page, the grid row, the item cells, the
+/// comparison and stackable descriptions, the acquisition list and the small capacity popups.
+/// </summary>
+public static class InventoryTemplates
+{
+    public const float FooterHeight = GrowthTemplates.FooterHeight;
+    public const float TopBarHeight = GrowthTemplates.TopBarHeight;
+    public const float CellSize = 78f;
+
+    private static readonly Sprite Round = Sprite.RoundedRect(32);
+
+    public static void RegisterAll()
+    {
+        Register(UI_Character_Inventory.PopupName, Panel);
+        Register(UI_Character_Inventory_Description_Equippable.PopupName, Comparison);
+        Register(UI_Popup_Item_Description.PopupName, SingleDescription);
+        Register(UI_Character_Inventory_Description_Etc.PopupName, EtcDescription);
+        Register(UI_Popup_ItemAcquisition.PopupName, Acquisition);
+        Register(UI_Popup_Inventory_BuySlot.PopupName, BuySlot);
+        Register(UI_Popup_Inventory_BuyPreset.PopupName, BuyPreset);
+        Register(UI_Popup_InventoryClear.PopupName, Clear);
+    }
+
+    private static void Register(string name, Func<GameObject> build)
+    {
+        var path = string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, name);
+        if (!Resources.HasTemplate(path)) Resources.RegisterTemplate(path, build);
+    }
+
+    private static Image Picture(GameObject go, Color color, Sprite? shape = null, bool raycast = false)
+    {
+        var image = go.AddComponent<Image>();
+        image.Color = color;
+        image.Sprite = shape;
+        image.Type = shape != null ? ImageType.Sliced : ImageType.Simple;
+        image.RaycastTarget = raycast;
+        return image;
+    }
+
+    private static UIText Label(string name, Transform parent, float l, float b, float r, float t, float size, Color? color = null, TextAnchor a = TextAnchor.MiddleCenter)
+    {
+        var text = UIBuild.Text(name, parent, l, b, r, t, size, color, a);
+        text.Wrap = false;
+        return text;
+    }
+
+    private static GameObject Mark(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, Color color, string glyph, float font = 16f)
+    {
+        var go = UIBuild.Rect(name, parent, anchor, pos, size);
+        Picture(go, color, Round);
+        Label("Text", go.Transform, 0, 0, 0, 0, font, UIBuild.TextLight).Text = glyph;
+        go.SetActive(false);
+        return go;
+    }
+
+    // ---- the item cell
+
+    /// <summary>An item cell of <paramref name="size"/> centred at <paramref name="anchor"/>; built inactive until it has an item.</summary>
+    public static T ItemCell<T>(Transform parent, string name, Vector2 anchor, Vector2 size) where T : UI_Character_Inventory_Item, new()
+    {
+        var go = UIBuild.Rect(name, parent, anchor, Vector2.Zero, size);
+        var cell = go.AddComponent<T>();
+        cell.Plate = Picture(go, UIBuild.FrameFill, UIBuild.PlateShape, raycast: true);
+        var icon = UIBuild.Inset("Icon", go.Transform, size.X * 0.16f, size.Y * 0.2f, size.X * 0.16f, size.Y * 0.12f);
+        cell.Icon = icon.AddComponent<ItemIcon>();
+        var small = Math.Max(12f, size.Y * 0.2f);
+        cell.Text_Reinforce = Label("Text_Reinforce", go.Transform, size.X * 0.4f, size.Y * 0.68f, 4, 2, small, UIBuild.TextGold, TextAnchor.MiddleRight);
+        cell.Text_Level = Label("Text_Level", go.Transform, 4, 2, size.X * 0.35f, size.Y * 0.72f, small * 0.9f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        cell.Text_Count = Label("Text_Count", go.Transform, size.X * 0.3f, 2, 4, size.Y * 0.72f, small * 0.9f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        var block = UIBuild.Inset("Block", go.Transform, 0, 0, 0, 0);
+        Picture(block, new Color(0, 0, 0, 150), UIBuild.PlateShape);
+        cell.Text_Block = UIBuild.Text("Text_Block", block.Transform, 2, 2, 2, 2, small * 0.85f, new Color(255, 120, 110));
+        cell.Block = block;
+        block.SetActive(false);
+        cell.Mark_Equipped = Mark("Mark_Equipped", go.Transform, new Vector2(0, 1), new Vector2(13, -13), new Vector2(22, 22), UI_Character_Inventory_Item.SamePresetMark, "E", 14f);
+        cell.Mark_EquippedImage = cell.Mark_Equipped.GetComponent<Image>();
+        cell.Mark_Locked = Mark("Mark_Locked", go.Transform, new Vector2(1, 0), new Vector2(-13, 13), new Vector2(22, 22), new Color(90, 96, 120), "L", 14f);
+        cell.Mark_New = Mark("Mark_New", go.Transform, new Vector2(1, 1), new Vector2(-8, -8), new Vector2(14, 14), new Color(226, 54, 54), "", 1f);
+        cell.Button = go.AddComponent<Button>();
+        cell.Button.TargetGraphic = cell.Plate;
+        cell.Button.OnClick.AddPersistentListener(cell.OnItemClicked);
+        go.SetActive(false);
+        return cell;
+    }
+
+    // ---- the bag
+
+    private static GameObject Panel()
+    {
+        var root = UIBuild.PopupRoot(UI_Character_Inventory.PopupName);
+        var popup = root.AddComponent<UI_Character_Inventory>();
+        var dim = UIBuild.Inset("Dim", root.Transform, 0, FooterHeight, 0, TopBarHeight);
+        Picture(dim, UIBuild.Backdrop, raycast: true);
+        var frame = UIBuild.Inset("Panel", root.Transform, 10, FooterHeight + 8, 10, TopBarHeight + 6);
+        Picture(frame, UIBuild.FrameEdge, UIBuild.PanelShape);
+        var body = UIBuild.Inset("Body", frame.Transform, 5, 5, 5, 5);
+        Picture(body, UIBuild.FrameFill, UIBuild.PanelShape);
+        var layout = body.AddComponent<InventoryPageLayout>();
+        var title = UIBuild.TitleBar(body.Transform, 70f);
+        GameUtils.I2Format(title, InventoryTexts.Title);
+        var close = UIBuild.Button("Btn_Close", body.Transform, new Vector2(1f, 1f), new Vector2(-44, -40), new Vector2(52, 52), UIBuild.NoFill, out var x);
+        x.Text = "✕";
+        close.OnClick.AddPersistentListener(popup.OnCloseButtonClickedPage);
+        popup.Text_Power = Label("Text_Power", title.Transform.Parent!, 360, 0, 70, 0, 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
+
+        // Worn slots: the weapon, eight armour parts, the necklace, rings, bullets and potions.
+        var equipped = UIBuild.Rect("Equipped", body.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(650, 158));
+        var grid = equipped.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(76, 76);
+        grid.GridSpacing = new Vector2(6, 6);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 8;
+        layout.Equipped = equipped.RectTransform;
+        layout.EquippedGrid = grid;
+        foreach (var slotName in UI_Character_Inventory.SlotOrder)
+        {
+            var slot = UIBuild.Rect("Slot_" + slotName, equipped.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(76, 76));
+            Picture(slot, UIBuild.BodyFill, UIBuild.PlateShape);
+            var label = Label("Text_Slot_" + slotName, slot.Transform, 2, 2, 2, 2, 14f, new Color(150, 156, 180));
+            label.Wrap = true;
+            GameUtils.I2Format(label, "UI_Character_Inventory_Slot_" + slotName.TrimEnd('0', '1'));
+            ItemCell<UI_Character_Inventory_Item>(slot.Transform, "UI_Character_Inventory_Item", new Vector2(0.5f, 0.5f), new Vector2(72, 72));
+            popup.EquipSlots.Add((slot.Transform, label.GameObject));
+        }
+
+        // Presets, sort and auto-equip.
+        var tools = UIBuild.Rect("Tools", body.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(650, 54));
+        layout.Tools = tools.RectTransform;
+        for (var p = 0; p < 3; p++)
+        {
+            var preset = p;
+            var b = UIBuild.Button("Btn_Preset_" + p, tools.Transform, new Vector2(0f, 0.5f), new Vector2(40 + p * 80, 0), new Vector2(72, 48), UIBuild.NeutralFill, out var number);
+            number.Text = (p + 1).ToString(CultureInfo.InvariantCulture);
+            number.FontSize = 24f;
+            b.OnClick.AddPersistentListener(() => popup.OnPresetButtonClicked(preset));
+            var selected = UIBuild.Inset("Image_Preset_Selected", b.Transform, -3, -3, -3, -3);
+            Picture(selected, new Color(255, 214, 110, 120), UIBuild.ButtonShape);
+            selected.SetActive(false);
+            popup.Image_Preset_Selected.Add(selected);
+            if (p == 2) popup.btn_preset2 = b.GameObject;
+        }
+        popup.btn_presetadd = UIBuild.KeyButton("Btn_PresetAdd", tools.Transform, new Vector2(0f, 0.5f), new Vector2(200, 0), new Vector2(72, 48), UIBuild.Darker(UIBuild.NeutralFill),
+            InventoryTexts.PresetAdd, popup.OnAddPresetButtonClicked, 26f).GameObject;
+        popup.Btn_Sort_Grade = UIBuild.KeyButton("Btn_Sort_Grade", tools.Transform, new Vector2(1f, 0.5f), new Vector2(-290, 0), new Vector2(150, 48), UIBuild.TitleFill, InventoryTexts.SortGrade, popup.OnSortButtonClicked, 22f).GameObject;
+        popup.Btn_Sort_Power = UIBuild.KeyButton("Btn_Sort_Power", tools.Transform, new Vector2(1f, 0.5f), new Vector2(-290, 0), new Vector2(150, 48), UIBuild.TitleFill, InventoryTexts.SortPower, popup.OnSortButtonClicked, 22f).GameObject;
+        popup.Btn_Sort_Level = UIBuild.KeyButton("Btn_Sort_Level", tools.Transform, new Vector2(1f, 0.5f), new Vector2(-290, 0), new Vector2(150, 48), UIBuild.TitleFill, InventoryTexts.SortLevel, popup.OnSortButtonClicked, 22f).GameObject;
+        var auto = UIBuild.KeyButton("Btn_AutoEquip", tools.Transform, new Vector2(1f, 0.5f), new Vector2(-95, 0), new Vector2(180, 48), UIBuild.YesFill, InventoryTexts.AutoEquip, popup.OnAutoEquipButtonClicked, 22f);
+        popup.AutoEquipHighlight = Mark("Highlight", auto.Transform, new Vector2(1, 1), new Vector2(-6, -6), new Vector2(18, 18), new Color(226, 54, 54), "!", 13f);
+
+        // Tabs with their warning and full marks.
+        var tabs = UIBuild.Rect("Tabs", body.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(650, 50));
+        layout.Tabs = tabs.RectTransform;
+        for (var t = 0; t < UI_Character_Inventory.TabCount; t++)
+        {
+            var tab = t;
+            var cell = UIBuild.Inset("Tab_" + t, tabs.Transform, 0, 0, 0, 0);
+            cell.RectTransform!.AnchorMin = new Vector2(t / 6f, 0);
+            cell.RectTransform.AnchorMax = new Vector2((t + 1) / 6f, 1);
+            cell.RectTransform.OffsetMin = new Vector2(2, 0);
+            cell.RectTransform.OffsetMax = new Vector2(-2, 0);
+            var normal = UIBuild.KeyButton("Normal", cell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104, 48), UIBuild.BodyFill, InventoryTexts.TabKey(t), () => popup.OnInventoryTabButtonClicked(tab), 20f);
+            var selected = UIBuild.KeyButton("Selected", cell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104, 48), UIBuild.FrameEdge, InventoryTexts.TabKey(t), () => popup.OnInventoryTabButtonClicked(tab), 20f);
+            selected.GameObject.SetActive(false);
+            popup.TabButtons_Normal.Add(normal.GameObject);
+            popup.TabButtons_Selected.Add(selected.GameObject);
+            popup.TabButtons_Warning.Add(Mark("Warning", cell.Transform, new Vector2(1, 1), new Vector2(-8, -6), new Vector2(16, 16), new Color(255, 191, 20), "!", 12f));
+            popup.TabButtons_Full.Add(Mark("Full", cell.Transform, new Vector2(1, 1), new Vector2(-8, -6), new Vector2(16, 16), new Color(226, 54, 54), "!", 12f));
+        }
+
+        // The grid.
+        var area = UIBuild.Inset("Scroll_Inventory", body.Transform, 10, 120, 10, 380);
+        layout.Grid = area.RectTransform;
+        Picture(area, UIBuild.BodyFill, UIBuild.PlateShape, raycast: true);
+        area.AddComponent<RectMask>();
+        var list = area.AddComponent<ListView>();
+        list.Vertical = true;
+        list.Horizontal = false;
+        list.PaddingStart = 4;
+        list.PaddingEnd = 4;
+        list.Content = GameObject.CreateUI("Content", area.Transform).RectTransform;
+        var rowTemplate = Row(popup);
+        rowTemplate.Transform.SetParent(root.Transform, worldPositionStays: false);
+        rowTemplate.GameObject.SetActive(false);
+        var expand = Expand(popup);
+        expand.Transform.SetParent(root.Transform, worldPositionStays: false);
+        expand.GameObject.SetActive(false);
+        list.Clone = t => t.CellIdentifier == UI_Character_Inventory_ItemRow.Identifier ? Row(popup) : Expand(popup);
+        popup.RowTemplate = rowTemplate;
+        popup.ExpandRowTemplate = expand;
+        popup.listView = list;
+        popup.Text_NoticeEmpty = Label("Text_NoticeEmpty", area.Transform, 10, 10, 10, 10, 24f, new Color(170, 176, 200));
+        popup.Text_NoticeEmpty.GameObject.SetActive(false);
+
+        // The item screens.
+        var actions = UIBuild.Rect("Actions", body.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(650, 104));
+        layout.Actions = actions.RectTransform;
+        var actionGrid = actions.AddComponent<GridLayoutGroup>();
+        actionGrid.CellSize = new Vector2(156, 48);
+        actionGrid.GridSpacing = new Vector2(8, 8);
+        actionGrid.Constraint = GridConstraint.FixedColumnCount;
+        actionGrid.ConstraintCount = 4;
+        layout.ActionsGrid = actionGrid;
+        (string key, Action click)[] buttons =
+        [
+            (InventoryTexts.Craft, popup.OnCraftButtonClicked), (InventoryTexts.Jewel, popup.OnJewelButtonClicked),
+            (InventoryTexts.Extract, popup.OnExtractButtonClicked), (InventoryTexts.Sell, popup.OnSellButtonClicked),
+            (InventoryTexts.ComposeAll, popup.OnComposeAllButtonClicked), (InventoryTexts.ReleaseAll, popup.OnReleaseAllButtonClicked),
+            (InventoryTexts.CraftAll, popup.OnCraftAllClicked), (InventoryTexts.Quiver, popup.OnQuiverButtonClicked),
+        ];
+        foreach (var (key, click) in buttons)
+            UIBuild.KeyButton("Btn_" + key["UI_Popup_Inventory_Button_".Length..], actions.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(156, 48), UIBuild.NeutralFill, key, click, 17f);
+        return root;
+    }
+
+    /// <summary>A grid row: six frames across the row, each holding its cell.</summary>
+    private static UI_Character_Inventory_ItemRow Row(UI_Character_Inventory popup)
+    {
+        var go = GameObject.CreateUI("UI_Character_Inventory_ItemRow");
+        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(640, UI_Character_Inventory.ItemRowHeight));
+        var row = go.AddComponent<UI_Character_Inventory_ItemRow>();
+        row.CellIdentifier = UI_Character_Inventory_ItemRow.Identifier;
+        for (var i = 0; i < UI_Character_Inventory.ItemsPerRow; i++)
+        {
+            var frame = UIBuild.Rect("Slot_" + i, go.Transform, new Vector2((i + 0.5f) / 6f, 0.5f), Vector2.Zero, new Vector2(CellSize + 4, CellSize + 4));
+            Picture(frame, new Color(40, 46, 70), UIBuild.PlateShape);
+            row.Slots.Add(frame);
+            row.Cells.Add(ItemCell<UI_Character_Inventory_Item_Base>(frame.Transform, "UI_Character_Inventory_Item_Base", new Vector2(0.5f, 0.5f), new Vector2(CellSize, CellSize)));
+        }
+        return row;
+    }
+
+    private static ListCellView Expand(UI_Character_Inventory popup)
+    {
+        var go = GameObject.CreateUI("UI_Character_Inventory_ExpandRow");
+        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(640, UI_Character_Inventory.ExpandRowHeight));
+        var cell = go.AddComponent<ListCellView>();
+        cell.CellIdentifier = "InventoryExpand";
+        UIBuild.KeyButton("Btn_Expand", go.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 54), UIBuild.TitleFill, InventoryTexts.Expand, popup.OnExpandButtonClicked, 22f);
+        return cell;
+    }
+
+    // ---- the descriptions
+
+    private static GameObject Comparison()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName, new Vector2(710, 1000));
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var left = UIBuild.Inset("Equipped", body, 6, 84, 355, 6);
+        var right = UIBuild.Inset("Selected", body, 355, 84, 6, 6);
+        popup.equippedItemDescription = Description(left.Transform, InventoryTexts.Equipped);
+        popup.selectedItemDescription = Description(right.Transform, InventoryTexts.Selected);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(240, 64), UIBuild.NoFill, InventoryTexts.Close, popup.OnCloseButtonClicked, 24f);
+        return root;
+    }
+
+    private static GameObject SingleDescription()
+    {
+        var root = UIBuild.PopupRoot(UI_Popup_Item_Description.PopupName);
+        UIBuild.Dim(root.Transform);
+        var body = UIBuild.Panel(root.Transform, new Vector2(380, 1000)).Transform;
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var view = Description(UIBuild.Inset("View", body, 6, 84, 6, 6).Transform, InventoryTexts.Selected);
+        view.GameObject.Transform.SetParent(body, worldPositionStays: false);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(240, 64), UIBuild.NoFill, InventoryTexts.Close,
+            () => UIPopUpManager.Instance?.Hide(UI_Popup_Item_Description.PopupName), 24f);
+        return root;
+    }
+
+    /// <summary>One description view filling <paramref name="area"/>: heading, head block, status list, buttons.</summary>
+    private static UI_Popup_Item_Description Description(Transform area, string headingKey)
+    {
+        var d = area.GameObject.AddComponent<UI_Popup_Item_Description>();
+        Picture(area.GameObject, UIBuild.BodyFill, UIBuild.PlateShape);
+        d.Text_Heading = Label("Text_Heading", area, 10, 0, 10, 0, 22f, UIBuild.TextGold);
+        Top(d.Text_Heading.GameObject, 4, 30);
+        GameUtils.I2Format(d.Text_Heading, headingKey);
+        d.Item = ItemCell<UI_Character_Inventory_Item>(area, "Item", new Vector2(0, 1), new Vector2(92, 92));
+        d.Item.GameObject.RectTransform!.AnchoredPosition = new Vector2(58, -88);
+
+        var set = UIBuild.Inset("Set_Appraised", area, 0, 0, 0, 0);
+        d.Set_Appraised = set;
+        d.Text_Grade = HeadText("Text_Grade", set.Transform, 36, 20f);
+        d.Text_Prefix = HeadText("Text_Prefix", set.Transform, 60, 18f);
+        d.Text_Name = HeadText("Text_Name", set.Transform, 84, 22f);
+        d.Text_Type = HeadText("Text_Type", set.Transform, 108, 18f);
+        d.Text_UseHeroLV = HeadText("Text_UseHeroLV", set.Transform, 128, 16f);
+        d.Text_StatType = Label("Text_StatType", set.Transform, 12, 0, 180, 0, 18f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        Top(d.Text_StatType.GameObject, 146, 28);
+        d.Text_BasicStat = Label("Text_BasicStat", set.Transform, 150, 0, 12, 0, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        Top(d.Text_BasicStat.GameObject, 146, 28);
+        d.Text_Stat0 = Label("Text_Stat0", set.Transform, 12, 0, 12, 0, 16f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        Top(d.Text_Stat0.GameObject, 176, 22);
+        d.Text_Stat1 = Label("Text_Stat1", set.Transform, 12, 0, 12, 0, 16f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        Top(d.Text_Stat1.GameObject, 198, 22);
+
+        var non = UIBuild.Inset("Set_NonAppraised", area, 0, 0, 0, 0);
+        d.Set_NonAppraised = non;
+        d.Text_Name_NonAppraised = HeadText("Text_Name_NonAppraised", non.Transform, 84, 22f);
+        non.SetActive(false);
+
+        // The status list.
+        var listArea = UIBuild.Inset("Scroll_Status", set.Transform, 8, 270, 8, 226);
+        Picture(listArea, new Color(18, 22, 36), UIBuild.PlateShape, raycast: true);
+        listArea.AddComponent<RectMask>();
+        var list = listArea.AddComponent<ListView>();
+        list.Vertical = true;
+        list.Horizontal = false;
+        list.PaddingStart = 6;
+        list.PaddingEnd = 6;
+        list.Content = GameObject.CreateUI("Content", listArea.Transform).RectTransform;
+        var templates = new Dictionary<string, ListCellView>
+        {
+            ["Type"] = d.TypeCellView = StatRow("Type", 19f, UIBuild.TextGold),
+            ["Line"] = d.LineCellView = LineRow(),
+            ["Text"] = d.TextCellView = StatRow("Text", 16f, UIBuild.TextLight),
+            ["Icon"] = d.IconCellView = StatRow("Icon", 16f, new Color(170, 220, 255)),
+            ["Clickable"] = d.Icon_ClickableCellView = StatRow("Clickable", 16f, new Color(255, 180, 120)),
+        };
+        foreach (var t in templates.Values)
+        {
+            t.Transform.SetParent(area, worldPositionStays: false);
+            t.GameObject.SetActive(false);
+        }
+        list.Clone = t => t.CellIdentifier == "Line" ? LineRow() : StatRow(t.CellIdentifier, ((UI_Inventory_ItemStatRow_CellView)t).Text!.FontSize, ((UI_Inventory_ItemStatRow_CellView)t).Text!.Color);
+        d.Scroll_Status = list;
+        list.Delegate = d;
+
+        // Buttons: three to a line.
+        var buttons = UIBuild.Inset("Set_Buttons", area, 6, 6, 6, 0);
+        buttons.RectTransform!.AnchorMax = new Vector2(1, 0);
+        buttons.RectTransform.OffsetMax = new Vector2(-6, 262);
+        d.Set_Buttons = buttons;
+        var grid = buttons.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(106, 56);
+        grid.GridSpacing = new Vector2(6, 6);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 3;
+        GameObject B(string name, string key, Action click, Color fill) =>
+            UIBuild.KeyButton(name, buttons.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(106, 56), fill, key, click, 18f).GameObject;
+        d.Btn_Equip = B("Btn_Equip", InventoryTexts.Equip, d.Click_Equip, UIBuild.YesFill);
+        d.Btn_Unequip = B("Btn_Unequip", InventoryTexts.Unequip, d.Click_Unequip, UIBuild.NoFill);
+        d.Btn_CannotEquip = B("Btn_CannotEquip", InventoryTexts.CannotEquip, () => { }, new Color(90, 90, 90));
+        d.Btn_Unlocked = B("Btn_Unlocked", InventoryTexts.Lock, () => d.Click_Lock(true), UIBuild.NeutralFill);
+        d.Btn_Locked = B("Btn_Locked", InventoryTexts.Unlock, () => d.Click_Lock(false), UIBuild.FrameEdge);
+        B("Btn_Reinforce", InventoryTexts.Reinforce, d.Click_Reinforce, UIBuild.TitleFill);
+        d.Btn_Compose = B("Btn_Compose", InventoryTexts.Compose, d.Click_Compose, UIBuild.TitleFill);
+        d.Btn_Advancement = B("Btn_Advancement", InventoryTexts.Advancement, d.Click_Advancement, UIBuild.TitleFill);
+        B("Btn_MagicStone", InventoryTexts.MagicStone, d.Click_MagicStone, UIBuild.TitleFill);
+        B("Btn_Jewel", InventoryTexts.JewelSlots, d.Click_Jewel, UIBuild.TitleFill);
+        B("Btn_Sell", InventoryTexts.Sell, d.Click_Sell, UIBuild.Darker(UIBuild.NeutralFill));
+        B("Btn_Extract", InventoryTexts.Extract, d.Click_Extract, UIBuild.Darker(UIBuild.NeutralFill));
+        B("Btn_Acquisition", InventoryTexts.Acquisition, d.Click_Acquisition, UIBuild.Darker(UIBuild.NeutralFill));
+        d.Btn_Appraise = UIBuild.KeyButton("Btn_Appraise", non.Transform, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(200, 60), UIBuild.YesFill, InventoryTexts.Appraise, d.Click_Appraise, 20f).GameObject;
+        return d;
+    }
+
+    private static UIText HeadText(string name, Transform parent, float top, float size)
+    {
+        var text = Label(name, parent, 112, 0, 8, 0, size, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        Top(text.GameObject, top - size * 0.6f, size * 1.3f);
+        return text;
+    }
+
+    /// <summary>Pins a stretched object to a strip <paramref name="height"/> high, <paramref name="top"/> below the parent's top.</summary>
+    private static void Top(GameObject go, float top, float height)
+    {
+        var rt = go.RectTransform!;
+        rt.AnchorMin = new Vector2(0, 1);
+        rt.AnchorMax = new Vector2(1, 1);
+        rt.OffsetMin = new Vector2(rt.OffsetMin.X, -top - height);
+        rt.OffsetMax = new Vector2(rt.OffsetMax.X, -top);
+    }
+
+    private static UI_Inventory_ItemStatRow_CellView StatRow(string id, float size, Color color)
+    {
+        var go = GameObject.CreateUI("StatRow_" + id);
+        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(320, 24));
+        var cell = go.AddComponent<UI_Inventory_ItemStatRow_CellView>();
+        cell.CellIdentifier = id;
+        cell.Text = UIBuild.Text("Text", go.Transform, 8, 0, 8, 0, size, color, id == "Type" ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft);
+        return cell;
+    }
+
+    private static ListCellView LineRow()
+    {
+        var go = GameObject.CreateUI("StatRow_Line");
+        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(320, 15));
+        var cell = go.AddComponent<ListCellView>();
+        cell.CellIdentifier = "Line";
+        var line = UIBuild.Inset("Line", go.Transform, 14, 6, 14, 7);
+        Picture(line, new Color(214, 168, 92, 120));
+        return cell;
+    }
+
+    private static GameObject EtcDescription()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName, new Vector2(600, 760), InventoryTexts.EtcTitle);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var bg = UIBuild.Rect("Image_GradeBg", body, new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(140, 140));
+        popup.Image_GradeBg = Picture(bg, UIBuild.FrameFill, UIBuild.PanelShape);
+        var icon = UIBuild.Inset("Image_ItemIcon", bg.Transform, 20, 20, 20, 20);
+        popup.Image_ItemIcon = icon.AddComponent<ItemIcon>();
+        popup.Obj_Image_Piece = Mark("Obj_Image_Piece", bg.Transform, new Vector2(0, 1), new Vector2(16, -16), new Vector2(28, 28), new Color(150, 110, 220), "P", 16f);
+        popup.Text_Name = Label("Text_Name", body, 30, 0, 30, 0, 30f, UIBuild.TextGold);
+        Top(popup.Text_Name.GameObject, 250, 44);
+        popup.Text_Count = Label("Text_Count", body, 30, 0, 30, 0, 22f, UIBuild.TextLight);
+        Top(popup.Text_Count.GameObject, 296, 32);
+        popup.Text_Description = UIBuild.Text("Text_Description", body, 40, 210, 40, 340, 21f, new Color(210, 214, 226));
+        var buttons = UIBuild.Inset("Buttons", body, 30, 110, 30, 0);
+        buttons.RectTransform!.AnchorMax = new Vector2(1, 0);
+        buttons.RectTransform.OffsetMax = new Vector2(-30, 190);
+        var grid = buttons.AddComponent<HorizontalLayoutGroup>();
+        grid.Spacing = 10;
+        grid.ChildForceExpand = true;
+        GameObject B(string name, string key, Action click, Color fill) =>
+            UIBuild.KeyButton(name, buttons.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 64), fill, key, click, 20f).GameObject;
+        popup.Button_Equip = B("Button_Equip", InventoryTexts.Equip, popup.Click_Equip, UIBuild.YesFill);
+        popup.Button_Unequip = B("Button_Unequip", InventoryTexts.Unequip, popup.Click_Unequip, UIBuild.NoFill);
+        popup.Button_CannotEquip = B("Button_CannotEquip", InventoryTexts.CannotEquip, () => { }, new Color(90, 90, 90));
+        popup.Button_Compose = B("Button_Compose", InventoryTexts.Compose, popup.Click_Compose, UIBuild.TitleFill);
+        popup.Button_Craft = B("Button_Craft", InventoryTexts.Make, popup.Click_Craft, UIBuild.YesFill);
+        popup.Button_CannotCraft = B("Button_CannotCraft", InventoryTexts.Make, () => { }, new Color(90, 90, 90));
+        popup.Button_Use = B("Button_Use", InventoryTexts.Use, popup.Click_Use, UIBuild.YesFill);
+        popup.Button_UseOnce = B("Button_UseOnce", InventoryTexts.Open, popup.Click_UseOnce, UIBuild.YesFill);
+        var many = UIBuild.KeyButton("Button_UseMany", buttons.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 64), UIBuild.TitleFill, InventoryTexts.UseMany, popup.Click_UseMany, 20f);
+        popup.Button_UseMany = many.GameObject;
+        popup.Text_ButtonUseMany = many.GetComponentInChildren<UIText>();
+        popup.Button_UseAll = B("Button_UseAll", "UI_Character_Inventory_Description_Etc_Button_UseAll", popup.Click_UseAll, UIBuild.TitleFill);
+        popup.Button_Sell = B("Button_Sell", InventoryTexts.Sell, popup.Click_Sell, UIBuild.Darker(UIBuild.NeutralFill));
+        popup.Button_Acquisition = UIBuild.KeyButton("Btn_Acquisition", body, new Vector2(1f, 1f), new Vector2(-110, -140), new Vector2(180, 52), UIBuild.Darker(UIBuild.NeutralFill),
+            InventoryTexts.Acquisition, popup.Click_Acquisition, 18f).GameObject;
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 56), new Vector2(240, 70), UIBuild.NoFill, InventoryTexts.Close, popup.Click_Close, 24f);
+        return root;
+    }
+
+    // ---- the acquisition list
+
+    private static GameObject Acquisition()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_ItemAcquisition>(UI_Popup_ItemAcquisition.PopupName, new Vector2(620, 820), InventoryTexts.AcquisitionTitle);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var area = UIBuild.Inset("Scroll_Acquisition", body, 20, 120, 20, 96);
+        Picture(area, UIBuild.BodyFill, UIBuild.PlateShape, raycast: true);
+        area.AddComponent<RectMask>();
+        var list = area.AddComponent<ListView>();
+        list.Vertical = true;
+        list.Horizontal = false;
+        list.Spacing = 6;
+        list.PaddingStart = 8;
+        list.PaddingEnd = 8;
+        list.Content = GameObject.CreateUI("Content", area.Transform).RectTransform;
+        var template = AcquisitionRow();
+        template.Transform.SetParent(root.Transform, worldPositionStays: false);
+        template.GameObject.SetActive(false);
+        list.Clone = _ => AcquisitionRow();
+        popup.rowTemplate = template;
+        popup.listView = list;
+        popup.Text_Empty = Label("Text_Empty", area.Transform, 10, 10, 10, 10, 24f, new Color(170, 176, 200));
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 70), UIBuild.NoFill, InventoryTexts.Close, popup.Click_CloseButton, 24f);
+        return root;
+    }
+
+    private static UI_Popup_ItemAcquisition_Item AcquisitionRow()
+    {
+        var go = GameObject.CreateUI("UI_Popup_ItemAcquisition_Item");
+        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(560, UI_Popup_ItemAcquisition.RowHeight));
+        var row = go.AddComponent<UI_Popup_ItemAcquisition_Item>();
+        row.CellIdentifier = UI_Popup_ItemAcquisition_Item.Identifier;
+        var plate = UIBuild.Inset("Plate", go.Transform, 8, 0, 8, 0);
+        Picture(plate, UIBuild.FrameFill, UIBuild.PlateShape);
+        var icon = UIBuild.Rect("Icon", plate.Transform, new Vector2(0, 0.5f), new Vector2(38, 0), new Vector2(54, 54));
+        row.Icon = icon.AddComponent<ItemIcon>();
+        row.Obj_Piece = Mark("Obj_Piece", icon.Transform, new Vector2(0, 1), new Vector2(6, -6), new Vector2(20, 20), new Color(150, 110, 220), "P", 12f);
+        row.Text_Description = UIBuild.Text("Text_Description", plate.Transform, 74, 4, 150, 4, 20f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        var go2 = UIBuild.KeyButton("Btn_Go", plate.Transform, new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(120, 50), UIBuild.YesFill, InventoryTexts.AcquisitionGo, row.Click_Go, 22f);
+        row.Obj_Inaccessible = Mark("Obj_Inaccessible", go2.Transform, new Vector2(0, 1), new Vector2(4, -4), new Vector2(22, 22), new Color(90, 96, 120), "L", 13f);
+        return row;
+    }
+
+    // ---- capacity popups
+
+    private static GameObject BuySlot()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_BuySlot>(UI_Popup_Inventory_BuySlot.PopupName, new Vector2(560, 400), InventoryTexts.BuySlotTitle);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        popup.Text_Upgrade = UIBuild.Text("Text_Upgrade", body, 30, 220, 30, 100, 30f, UIBuild.TextLight);
+        popup.Text_Cost = UIBuild.Text("Text_Cost", body, 30, 150, 30, 180, 28f, UIBuild.TextGold);
+        UIBuild.KeyButton("Btn_Ok", body, new Vector2(0.5f, 0f), new Vector2(-130, 70), new Vector2(220, 76), UIBuild.YesFill, InventoryTexts.Buy, popup.OnConfirmButtonClicked);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(130, 70), new Vector2(220, 76), UIBuild.NoFill, InventoryTexts.Close, popup.OnCloseButtonClicked);
+        return root;
+    }
+
+    private static GameObject BuyPreset()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_BuyPreset>(UI_Popup_Inventory_BuyPreset.PopupName, new Vector2(560, 400), InventoryTexts.BuyPresetTitle);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        popup.Text_Upgrade = UIBuild.Text("Text_Upgrade", body, 30, 220, 30, 100, 30f, UIBuild.TextLight);
+        popup.Text_Cost = UIBuild.Text("Text_Cost", body, 30, 150, 30, 180, 28f, UIBuild.TextGold);
+        UIBuild.KeyButton("Btn_Ok", body, new Vector2(0.5f, 0f), new Vector2(-130, 70), new Vector2(220, 76), UIBuild.YesFill, InventoryTexts.Buy, popup.OnConfirmButtonClicked);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(130, 70), new Vector2(220, 76), UIBuild.NoFill, InventoryTexts.Close, popup.OnCloseButtonClicked);
+        return root;
+    }
+
+    private static GameObject Clear()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_InventoryClear>(UI_Popup_InventoryClear.PopupName, new Vector2(600, 520), InventoryTexts.ClearTitle);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        popup.Text_InventorySlot = UIBuild.Text("Text_InventorySlot", body, 30, 170, 30, 100, 26f, UIBuild.TextLight);
+        UIBuild.KeyButton("Btn_Sell", body, new Vector2(0.5f, 0f), new Vector2(-180, 70), new Vector2(160, 70), UIBuild.NeutralFill, InventoryTexts.Sell, popup.OnSellButtonClicked);
+        UIBuild.KeyButton("Btn_Extract", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(160, 70), UIBuild.NeutralFill, InventoryTexts.Extract, popup.OnExtractButtonClicked);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(180, 70), new Vector2(160, 70), UIBuild.NoFill, InventoryTexts.Close, popup.OnCloseButtonClicked);
+        return root;
+    }
+}

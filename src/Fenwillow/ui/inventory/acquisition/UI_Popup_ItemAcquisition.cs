@@ -1,0 +1,96 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Where an item can be obtained (popup "UI_Popup_ItemAcquisition"): one row per place the item
+/// source search finds, each with its go button; a closed place carries its mark and its go
+/// button tells why. Rows are 70 high in the one recycling list.
+/// </summary>
+public sealed class UI_Popup_ItemAcquisition : UI_PopUp_Request, IListViewDataSource
+{
+    public const string PopupName = nameof(UI_Popup_ItemAcquisition);
+    public const float RowHeight = 70f;
+
+    /// <summary>One place to obtain the item.</summary>
+    public sealed class ItemAcquisitionData
+    {
+        public int getType;
+        public string dataKey = "";
+        public int normalStageChapter;
+        public GameDefine.DifficultyType normalStageDifficultyType;
+        public GameDefine.DungeonType dungeonType;
+        public int dungeonFloor;
+        public string description = "";
+        public string? iconKey;
+        public bool isAccessible = true;
+        public int accessType;
+        public SystemOpenInfo? systemOpenInfo;
+    }
+
+    public ListView? listView { get; set; }
+    public UI_Popup_ItemAcquisition_Item? rowTemplate { get; set; }
+    public UIText? Text_Empty { get; set; }
+    public List<ItemAcquisitionData> dataList { get; } = [];
+    public bool viewUpdateFlag { get; set; }
+    public string? ItemKey { get; private set; }
+
+    public override void ShowCallback() => viewUpdateFlag = false;
+
+    public override void HideCallback()
+    {
+        if (viewUpdateFlag)
+        {
+            viewUpdateFlag = false;
+            var popups = UIPopUpManager.Instance;
+            if (popups != null && popups.CheckIsView(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName)
+                && popups.Get<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName) is { Data: { } craft } description)
+                description.SetView(craft);
+        }
+        base.HideCallback();
+    }
+
+    /// <summary>Lists the places of the item with the key; an item without a record lists none.</summary>
+    public void SetView(string itemKey)
+    {
+        ItemKey = itemKey;
+        var record = (core as Core)?.Zf.zf_ItemAcquisitionList.Items.GetValueOrDefault("ItemAcquisition_" + itemKey);
+        SetView(record);
+    }
+
+    public void SetView(ZF_ItemAcquisition? data)
+    {
+        dataList.Clear();
+        NetworkLoadingUI.Instance?.Show_FullLoading();
+        try
+        {
+            if (data != null && core is Core { HasItemRules: true } c) ItemSourceSearch.ForGame(c).Search(data, dataList);
+        }
+        finally
+        {
+            NetworkLoadingUI.Instance?.Hide();
+            if (Text_Empty != null)
+            {
+                Text_Empty.GameObject.SetActive(dataList.Count == 0);
+                GameUtils.I2Format(Text_Empty, InventoryTexts.AcquisitionNone);
+            }
+            if (listView != null)
+            {
+                listView.Delegate = this;
+                listView.ReloadData();
+            }
+        }
+    }
+
+    public void Click_CloseButton() => UIPopUpManager.Instance?.Hide(PopupName);
+
+    public int GetNumberOfCells(ListView list) => dataList.Count;
+    public float GetCellViewSize(ListView list, int dataIndex) => RowHeight;
+
+    public ListCellView GetCellView(ListView list, int dataIndex, int cellIndex)
+    {
+        var row = (UI_Popup_ItemAcquisition_Item)list.GetCellView(rowTemplate ?? throw new InvalidOperationException("UI_Popup_ItemAcquisition: no row template"));
+        row.SetData(this, dataList[dataIndex]);
+        return row;
+    }
+}

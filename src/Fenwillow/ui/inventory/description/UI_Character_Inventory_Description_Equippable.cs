@@ -1,0 +1,82 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The comparison popup an equipment cell opens: the item worn in the same slot beside the chosen
+/// one, or only the chosen one when it is worn in the current preset (or nothing is worn there).
+/// </summary>
+public sealed class UI_Character_Inventory_Description_Equippable : UI_PopUp_Request
+{
+    public const string PopupName = nameof(UI_Character_Inventory_Description_Equippable);
+
+    public InventoryData? _selectedData { get; private set; }
+    public UI_Popup_Item_Description? equippedItemDescription { get; set; }
+    public UI_Popup_Item_Description? selectedItemDescription { get; set; }
+
+    public void SetView(InventoryData data)
+    {
+        _selectedData = data;
+        var c = core as Core;
+        var preset = c is { HasItemRules: true } ? c.userSecureDataManager.GetInventoryPresetIndex() : 0;
+        if (data.isEquipped && data.equippedPresetIndex?.Contains(preset) == true)
+        {
+            Show(equippedItemDescription, data);
+            selectedItemDescription?.GameObject.SetActive(false);
+            Arrange(single: true);
+            return;
+        }
+        var worn = c is { HasItemRules: true } ? c.InventoryGetCompareTarget(data) : null;
+        if (worn != null) Show(equippedItemDescription, worn);
+        else equippedItemDescription?.GameObject.SetActive(false);
+        Show(selectedItemDescription, data);
+        Arrange(single: worn == null);
+    }
+
+    /// <summary>Side by side when both show; one description alone stands in the middle.</summary>
+    private void Arrange(bool single)
+    {
+        Place(equippedItemDescription, single ? ColumnOffset(1) : ColumnOffset(0));
+        Place(selectedItemDescription, single ? ColumnOffset(1) : ColumnOffset(2));
+    }
+
+    /// <summary>The left, middle and right column of the panel (insets from its left and right edges).</summary>
+    private static (float left, float right) ColumnOffset(int column) => column switch
+    {
+        0 => (6f, 355f),
+        1 => (180f, 180f),
+        _ => (355f, 6f),
+    };
+
+    private static void Place(UI_Popup_Item_Description? view, (float left, float right) inset)
+    {
+        if (view?.GameObject.RectTransform is not { } rt) return;
+        rt.OffsetMin = new System.Numerics.Vector2(inset.left, rt.OffsetMin.Y);
+        rt.OffsetMax = new System.Numerics.Vector2(-inset.right, rt.OffsetMax.Y);
+    }
+
+    private static void Show(UI_Popup_Item_Description? view, InventoryData data)
+    {
+        if (view == null) return;
+        view.GameObject.SetActive(true);
+        view.SetView(data, false);
+    }
+
+    /// <summary>Replaces the chosen entry's item with one read from JSON text: a developer command, off unless the development switch is on.</summary>
+    public bool Test_SetInventoryData(string json)
+    {
+        if (!AppSwitch.IsLog || _selectedData == null) return false;
+        try
+        {
+            var item = System.Text.Json.JsonSerializer.Deserialize<ItemData>(json);
+            if (item?.itemKey == null) return false;
+            _selectedData.itemData = item;
+            return true;
+        }
+        catch (System.Text.Json.JsonException ex)
+        {
+            GameUtils.Log("Test_SetInventoryData / " + ex.Message);
+            return false;
+        }
+    }
+}

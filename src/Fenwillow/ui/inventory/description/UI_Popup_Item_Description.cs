@@ -1,0 +1,434 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Fenwillow.Engine;
+using Ostrel;
+
+namespace Fenwillow;
+
+/// <summary>
+/// One piece of equipment described: grade line (with the unique and set tags), type, levels,
+/// name with prefixes and reinforcement, the basic figures of its tab, and the status list
+/// (crafter, prefixes, base status, unique status and skills, additional statuses, magic stones,
+/// jewels), measured in two passes. Its buttons start every action on the item; each action
+/// checks in the order gate → locked → equipped and stops at the first refusal. Shown alone
+/// (popup "UI_Popup_Item_Description") or twice inside the comparison popup.
+/// </summary>
+public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
+{
+    public const string PopupName = nameof(UI_Popup_Item_Description);
+    public const string UniqueTagColor = "#FF9500";
+    public const string SetTagColor = "#07F109";
+    public const float TypeRowHeight = 23f;
+    public const float LineRowHeight = 15f;
+
+    public InventoryData? _data { get; private set; }
+    public bool _isPreview { get; private set; }
+    public ScrollCellDataSet CellDataSet { get; } = new();
+
+    public UI_Inventory_ItemStatRow_CellView? TypeCellView { get; set; }
+    public ListCellView? LineCellView { get; set; }
+    public UI_Inventory_ItemStatRow_CellView? TextCellView { get; set; }
+    public UI_Inventory_ItemStatRow_CellView? IconCellView { get; set; }
+    public UI_Inventory_ItemStatRow_CellView? Icon_ClickableCellView { get; set; }
+    public ListView? Scroll_Status { get; set; }
+
+    public UIText? Text_Heading { get; set; }
+    public UIText? Text_Grade { get; set; }
+    public UIText? Text_Type { get; set; }
+    public UIText? Text_UseHeroLV { get; set; }
+    public UIText? Text_Prefix { get; set; }
+    public UIText? Text_Name { get; set; }
+    public UIText? Text_BasicStat { get; set; }
+    public UIText? Text_StatType { get; set; }
+    public UIText? Text_Stat0 { get; set; }
+    public UIText? Text_Stat1 { get; set; }
+    public UIText? Text_Name_NonAppraised { get; set; }
+    public UI_Character_Inventory_Item? Item { get; set; }
+    public GameObject? Set_Appraised { get; set; }
+    public GameObject? Set_NonAppraised { get; set; }
+    public GameObject? Set_Buttons { get; set; }
+    public GameObject? Btn_Locked { get; set; }
+    public GameObject? Btn_Unlocked { get; set; }
+    public GameObject? Btn_Equip { get; set; }
+    public GameObject? Btn_Unequip { get; set; }
+    public GameObject? Btn_CannotEquip { get; set; }
+    public GameObject? Btn_Compose { get; set; }
+    public GameObject? Btn_Advancement { get; set; }
+    public GameObject? Btn_Appraise { get; set; }
+
+    private static Core? Core => Core.Instance is { HasItemRules: true } c ? c : null;
+
+    // ---- texts
+
+    /// <summary>The unique and set tags in front of the grade: "[Unique]" for special types 2 and 4, "[Set]" for 3 and 4.</summary>
+    public static string GradeTags(int specialType)
+    {
+        var tags = new StringBuilder();
+        if (specialType is 2 or 4) tags.Append("<color=").Append(UniqueTagColor).Append(">[").Append(GameUtils.I2Format(InventoryTexts.UniqueTag)).Append("]</color> ");
+        if (specialType is 3 or 4) tags.Append("<color=").Append(SetTagColor).Append(">[").Append(GameUtils.I2Format(InventoryTexts.SetTag)).Append("]</color> ");
+        return tags.ToString();
+    }
+
+    /// <summary>The prefix names from the highest slot down, each followed by a blank.</summary>
+    public static string PrefixText(ItemData item, Func<string?, string> name)
+    {
+        var text = new StringBuilder();
+        for (var i = item.prefixCount - 1; i >= 0; i--)
+            if (item.prefix != null && item.prefix.TryGetValue(i, out var p)) text.Append(name(p.prefixKey)).Append(' ');
+        return text.ToString();
+    }
+
+    public static string PrefixName(string? prefixKey) =>
+        prefixKey != null && ZFManager.Instance?.zf_Item_PrefixList.Items.GetValueOrDefault(prefixKey) is { } row ? GameUtils.I2Format(row.NameText_Key) : "";
+
+    /// <summary>"+N name" from reinforcement 1, else the name alone.</summary>
+    public static string NameText(ItemData item) =>
+        item.reinforce >= 1
+            ? string.Format(CultureInfo.InvariantCulture, "+{0} {1}", item.reinforce, GameUtils.I2Format(item.nameKey))
+            : GameUtils.I2Format(item.nameKey);
+
+    /// <summary>
+    /// The base-shot rows of a drop record's list: a JSON array of four integer arrays (shot type,
+    /// flight, bullet, buff choice); 10000 in the first three and 0 in the last mean "none".
+    /// </summary>
+    public static List<(int array, int value)> BaseShotRows(string? list)
+    {
+        var rows = new List<(int, int)>();
+        if (string.IsNullOrWhiteSpace(list) || list.Trim() == "0") return rows;
+        try
+        {
+            using var doc = JsonDocument.Parse(list);
+            if (doc.RootElement.ValueKind != JsonValueKind.Array) return rows;
+            var a = 0;
+            foreach (var array in doc.RootElement.EnumerateArray())
+            {
+                if (a > 3) break;
+                if (array.ValueKind == JsonValueKind.Array)
+                    foreach (var v in array.EnumerateArray())
+                        if (v.TryGetInt32(out var value) && !(a < 3 && value == 10000) && !(a == 3 && value == 0)) rows.Add((a, value));
+                a++;
+            }
+        }
+        catch (JsonException ex)
+        {
+            GameUtils.Log("UI_Popup_Item_Description / base-shot list does not read: " + ex.Message);
+        }
+        return rows;
+    }
+
+    /// <summary>Compose is offered to ordinary items (special types 0 and 1) below grade 8.</summary>
+    public static bool CanShowCompose(ItemData item) => item.ItemSpecialType is 0 or 1 && item.grade < 8;
+
+    /// <summary>What stops an action on an item, checked in this order.</summary>
+    public enum Refusal { None, Gate, Locked, Equipped }
+
+    public static Refusal Check(bool gateAllows, bool checksEquipped, InventoryData entry)
+    {
+        if (!gateAllows) return Refusal.Gate;
+        if (entry.isLocked) return Refusal.Locked;
+        if (checksEquipped && entry.isEquipped) return Refusal.Equipped;
+        return Refusal.None;
+    }
+
+    // ---- the status list
+
+    /// <summary>The rows of the status list, section by section; sections are divided by one line.</summary>
+    public static void BuildRows(ScrollCellDataSet rows, ItemData item, CommonItemDropData? drop, ZFManager? zf)
+    {
+        rows.Clear();
+        void Title(string key) => rows.Add(new ScrollCellData { type = ScrollCellData.Type.Type, text = GameUtils.I2Format(key) });
+        void Line() => rows.Add(new ScrollCellData { type = ScrollCellData.Type.Line });
+        void Lines(Status? status, ScrollCellData.Type type = ScrollCellData.Type.Text, string icon = "")
+        {
+            if (status == null) return;
+            foreach (var l in status.GetAllLocalizedStatus()) rows.Add(new ScrollCellData { type = type, text = l, iconPrefab = icon });
+        }
+
+        if (!string.IsNullOrEmpty(item.craftRecipeLvKey) && !string.IsNullOrEmpty(item.craftAuthor)
+            && zf?.zf_RecipeLvList.Items.GetValueOrDefault(item.craftRecipeLvKey) is { } recipe)
+        {
+            Title(InventoryTexts.SectionAuthor);
+            rows.Add(new ScrollCellData
+            {
+                type = ScrollCellData.Type.Text,
+                text = GameUtils.I2Format(InventoryTexts.SectionAuthor + "_Grade_" + item.craftGradeIndex.ToString(CultureInfo.InvariantCulture),
+                    GameUtils.I2Format(recipe.RecipeLvName), item.craftAuthor),
+            });
+            Line();
+        }
+        if (item.prefixCount > 0)
+        {
+            Title(InventoryTexts.SectionPrefix);
+            if (item.prefix != null) foreach (var p in item.prefix.Values) Lines(p.status);
+            Line();
+        }
+        Title(InventoryTexts.SectionAbility);
+        Lines(item.baseStatus);
+
+        var skills = drop?.SpecialType_SpecialSkills;
+        var shots = BaseShotRows(drop?.SpecialType_BaseShot_Index_List);
+        var hasUnique = (item.uniqueStatus?.GetAllLocalizedStatus().Count ?? 0) > 0
+            || (skills is { Count: > 0 } && skills[0] != "0")
+            || shots.Count > 0;
+        if (hasUnique)
+        {
+            Line();
+            Title(InventoryTexts.SectionUnique);
+            Lines(item.uniqueStatus);
+            if (skills is { Count: > 0 } && skills[0] != "0")
+                foreach (var s in skills.Where(s => s != "0"))
+                    rows.Add(new ScrollCellData { type = ScrollCellData.Type.Icon_Clickable, skillKey = s, text = GameUtils.I2Format(s) });
+            foreach (var (array, value) in shots)
+                rows.Add(new ScrollCellData { type = ScrollCellData.Type.Icon_Clickable, abilitySlotData = (array, value), text = "#" + value.ToString(CultureInfo.InvariantCulture) });
+        }
+        if (item.additionalStatus is { Count: > 0 } extra)
+        {
+            Line();
+            Title(InventoryTexts.SectionAdditional);
+            foreach (var a in extra) Lines(a.status);
+        }
+        if (item.magicStoneSlotCount > 0)
+        {
+            Line();
+            Title(InventoryTexts.SectionMagic);
+            for (var i = 0; i < item.magicStoneSlotCount; i++)
+            {
+                if (item.magicStone != null && item.magicStone.TryGetValue(i, out var stone) && stone.itemKey != null)
+                    Lines(stone.status, ScrollCellData.Type.Icon, zf?.zf_Item_ETCList.Items.GetValueOrDefault(stone.itemKey)?.ItemIcon ?? "");
+                else rows.Add(new ScrollCellData { type = ScrollCellData.Type.Icon, text = GameUtils.I2Format(InventoryTexts.SlotEmpty) });
+            }
+        }
+        if (item.jewelSlotCount > 0)
+        {
+            Line();
+            Title(InventoryTexts.SectionJewelry);
+            for (var i = 0; i < item.jewelSlotCount; i++)
+            {
+                if (item.jewel != null && item.jewel.TryGetValue(i, out var jewel) && jewel.itemKey != null)
+                {
+                    var etc = zf?.zf_Jewelry_StatusList.Items.GetValueOrDefault(jewel.itemKey)?.Item_ETC_Key;
+                    Lines(jewel.status, ScrollCellData.Type.Icon, etc != null ? zf?.zf_Item_ETCList.Items.GetValueOrDefault(etc)?.ItemIcon ?? "" : "");
+                }
+                else rows.Add(new ScrollCellData { type = ScrollCellData.Type.Icon, text = GameUtils.I2Format(InventoryTexts.SlotEmpty) });
+            }
+        }
+    }
+
+    // ---- filling
+
+    public void SetView(InventoryData data, bool isPreview)
+    {
+        _isPreview = isPreview;
+        _data = data;
+        var item = data.itemData;
+        if (item == null) return;
+        var drop = Core.ItemGetDropData(item);
+        if (Text_Grade != null)
+        {
+            var colour = ZFManager.Instance?.zf_Drop_BaseList.Items.GetValueOrDefault("Drop_Base_ItemGrade_PopUpTextColor")?.Var_0 is { } colours && item.grade >= 0 && item.grade < colours.Count ? colours[item.grade] : "FFFFFF";
+            GameUtils.SetLocalizeText(Text_Grade, GradeTags(item.ItemSpecialType) + "<color=#" + colour + ">"
+                + GameUtils.I2Format("Name_Grade" + item.grade.ToString(CultureInfo.InvariantCulture)) + "</color>");
+        }
+        if (Text_Type != null) GameUtils.I2Format(Text_Type, Core.InventoryGetItemTypeI2Key(data));
+        if (Text_UseHeroLV != null) GameUtils.I2Format(Text_UseHeroLV, InventoryTexts.UseLevel, drop?.useHeroLV_Equip ?? item.useHeroLV);
+        Item?.SetView(data, clickEnabled: false, equipInfoEnabled: !isPreview, gradeEnabled: true);
+
+        if (!data.isAppraised)
+        {
+            Set_Appraised?.SetActive(false);
+            Set_NonAppraised?.SetActive(true);
+            if (Text_Name_NonAppraised != null) GameUtils.SetLocalizeText(Text_Name_NonAppraised, NameText(item));
+            Btn_Appraise?.SetActive(!isPreview);
+            Set_Buttons?.SetActive(false);
+            CellDataSet.Clear();
+            Scroll_Status?.ReloadData();
+            return;
+        }
+        Set_Appraised?.SetActive(true);
+        Set_NonAppraised?.SetActive(false);
+        Btn_Appraise?.SetActive(false);
+        if (Text_Prefix != null) GameUtils.SetLocalizeText(Text_Prefix, PrefixText(item, PrefixName));
+        if (Text_Name != null) GameUtils.SetLocalizeText(Text_Name, NameText(item));
+        SetBasicFigures(item);
+        SetButtons();
+        Set_Buttons?.SetActive(!isPreview);
+        BuildRows(CellDataSet, item, drop, ZFManager.Instance);
+        if (Scroll_Status != null) ReloadScroller(Scroll_Status);
+    }
+
+    private void SetBasicFigures(ItemData item)
+    {
+        static string F1(float v) => v.ToString("F1", CultureInfo.InvariantCulture);
+        switch (item.inventoryTabType)
+        {
+            case InventoryTabType.Weapon:
+                Set(Text_BasicStat, F1(item.RealATKPerSec));
+                if (Text_StatType != null) GameUtils.I2Format(Text_StatType, InventoryTexts.StatTypeWeapon);
+                if (Text_Stat0 != null) GameUtils.I2Format(Text_Stat0, InventoryTexts.Stat0, F1(item.RealATKMin), F1(item.RealATKMax));
+                if (Text_Stat1 != null) GameUtils.I2Format(Text_Stat1, InventoryTexts.Stat1, item.RealATKSpeed.ToString("F2", CultureInfo.InvariantCulture));
+                break;
+            case InventoryTabType.Bullet:
+                Set(Text_BasicStat, F1((item.RealATKMin + item.RealATKMax) * 0.5f));
+                if (Text_StatType != null) GameUtils.I2Format(Text_StatType, InventoryTexts.StatTypeBullet);
+                Set(Text_Stat0, "");
+                Set(Text_Stat1, "");
+                break;
+            case InventoryTabType.Armor or InventoryTabType.Accessory:
+                Set(Text_BasicStat, F1(item.RealDEF));
+                if (Text_StatType != null) GameUtils.I2Format(Text_StatType, InventoryTexts.StatTypeArmor);
+                Set(Text_Stat0, "");
+                Set(Text_Stat1, "");
+                break;
+        }
+    }
+
+    private static void Set(UIText? text, string value)
+    {
+        if (text != null) GameUtils.SetLocalizeText(text, value);
+    }
+
+    private void SetButtons()
+    {
+        if (_data?.itemData is not { } item) return;
+        Btn_Locked?.SetActive(_data.isLocked);
+        Btn_Unlocked?.SetActive(!_data.isLocked);
+        var preset = Core?.userSecureDataManager.GetInventoryPresetIndex() ?? 0;
+        var equipped = _data.equippedPresetIndex?.Contains(preset) == true;
+        var canEquip = Core?.IsInventoryCanEquipItem(_data) ?? false;
+        Btn_Unequip?.SetActive(equipped);
+        Btn_Equip?.SetActive(!equipped && canEquip);
+        Btn_CannotEquip?.SetActive(!equipped && !canEquip);
+        Btn_Compose?.SetActive(CanShowCompose(item));
+        Btn_Advancement?.SetActive((Core?.IsInventoryCanAdvancement_0_ShowButton(_data) ?? 0) > 0);
+    }
+
+    /// <summary>Measures the text rows with the list stretched, then lays them out.</summary>
+    public void ReloadScroller(ListView list) => list.ReloadDataMeasured();
+
+    public int GetNumberOfCells(ListView list) => CellDataSet.Count;
+
+    public float GetCellViewSize(ListView list, int dataIndex) => CellDataSet[dataIndex].type switch
+    {
+        ScrollCellData.Type.Type or ScrollCellData.Type.Icon_Clickable => TypeRowHeight,
+        ScrollCellData.Type.Line => LineRowHeight,
+        _ => Math.Max(CellDataSet[dataIndex].cellSize, TypeRowHeight),
+    };
+
+    public ListCellView GetCellView(ListView list, int dataIndex, int cellIndex)
+    {
+        var row = CellDataSet[dataIndex];
+        ListCellView? template = row.type switch
+        {
+            ScrollCellData.Type.Type => TypeCellView,
+            ScrollCellData.Type.Line => LineCellView,
+            ScrollCellData.Type.Icon => IconCellView,
+            ScrollCellData.Type.Icon_Clickable => Icon_ClickableCellView,
+            _ => TextCellView,
+        };
+        var cell = list.GetCellView(template ?? throw new InvalidOperationException("UI_Popup_Item_Description: no cell template for " + row.type));
+        if (cell is UI_Inventory_ItemStatRow_CellView view)
+        {
+            if (row.type == ScrollCellData.Type.Icon_Clickable) view.SetData_Icon_Clickable(row);
+            else view.SetData(row, list.IsMeasuring);
+        }
+        cell.GameObject.SetActive(true);
+        return cell;
+    }
+
+    // ---- buttons
+
+    private bool Refused(Refusal refusal, bool equippedToo, InventoryData entry, bool composeOrReinforce)
+    {
+        switch (refusal)
+        {
+            case Refusal.Gate:
+                return true;
+            case Refusal.Locked:
+                InventoryRoutes.ShowProtected();
+                return true;
+            case Refusal.Equipped when composeOrReinforce:
+                if (Core?.IsInventoryHasEquipableItem_ExceptEquipped(entry) != true)
+                    InventoryRoutes.ShowNotice(InventoryRoutes.EquippedNotAvailable, InventoryTexts.EquippedNotAvailable);
+                else InventoryRoutes.ShowNotice(InventoryRoutes.EquippedWarning, InventoryTexts.EquippedWarning);
+                return true;
+            case Refusal.Equipped:
+                InventoryRoutes.ShowNotice(InventoryRoutes.EquippedNotAvailable2, InventoryTexts.EquippedNotAvailable2);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private void Act(bool checksEquipped, bool composeOrReinforce, Action<InventoryData> act)
+    {
+        if (_data == null) return;
+        if (Refused(Check(gateAllows: true, checksEquipped, _data), checksEquipped, _data, composeOrReinforce)) return;
+        act(_data);
+    }
+
+    public void Click_Lock(bool isLock)
+    {
+        if (_data == null || Core is not { } core) return;
+        core.InventoryLockItem(_data, isLock);
+        SetButtons();
+        Item?.SetView(_data, clickEnabled: false, equipInfoEnabled: !_isPreview, gradeEnabled: true);
+        InventoryRoutes.Panel?.SetViewUpdate();
+    }
+
+    public void Click_Sell() => Act(true, false, e => InventoryRoutes.Open(InventoryRoutes.SellWarning, e));
+    public void Click_Extract() => Act(true, false, e => InventoryRoutes.Open(InventoryRoutes.ExtractWarning, e));
+    public void Click_Compose() => Act(true, true, e => InventoryRoutes.Open(InventoryRoutes.Compose, e));
+    public void Click_Reinforce() => Act(true, true, e => InventoryRoutes.Open(InventoryRoutes.Reinforce, e));
+    public void Click_MagicStone() => Act(false, false, e => InventoryRoutes.Open(InventoryRoutes.MagicalAuth, e));
+    public void Click_Jewel() => Act(false, false, e => InventoryRoutes.Open(InventoryRoutes.ManageJewel, e));
+    public void Click_Appraise() { if (_data != null) InventoryRoutes.Open(InventoryRoutes.Appraisal, _data); }
+
+    public void Click_Advancement() => Act(false, false, e =>
+    {
+        if ((Core?.IsInventoryCanAdvancement_1_ClickButton(e) ?? 0) > 0) InventoryRoutes.Open(InventoryRoutes.Advancement, e);
+        else
+        {
+            var need = ZFManager.Instance?.zf_Item_Grade_BaseList.Items.GetValueOrDefault("Item_Grade_Base_Advancement_Grade_" + (e.itemData?.grade ?? 0).ToString(CultureInfo.InvariantCulture))?.Var_1 is { Count: > 1 } v ? v[1] : 0;
+            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Notice>("UI_PopUp_Notice")?.SetView_LocalizeKey("UI_Popup_Inventory_Advancement_Notice_0", need);
+        }
+    });
+
+    public void Click_Acquisition()
+    {
+        if (_data?.itemData?.itemKey is { } key)
+            UIPopUpManager.Instance?.ShowAndGet<UI_Popup_ItemAcquisition>(UI_Popup_ItemAcquisition.PopupName)?.SetView(key);
+    }
+
+    public void Click_Equip()
+    {
+        if (_data == null || Core is not { } core) return;
+        var before = core.FixedStatus.GetStatus(FixedStatusType.Item_TotalStatus).GetAllAvailableStatusDictionary();
+        core.InventoryEquipItem(_data);
+        InventoryRoutes.Panel?.SetViewContentUpdate();
+        Hide();
+        InventoryRoutes.ShowStatusImproved(core.FixedStatus.GetStatus(FixedStatusType.Item_TotalStatus).GetAllLocalizedStatus_Compare(before));
+    }
+
+    public void Click_Unequip()
+    {
+        if (_data == null || Core is not { } core) return;
+        if (!core.IsInventoryHasEquipableItem_ExceptEquipped(_data))
+        {
+            InventoryRoutes.ShowNotice(InventoryRoutes.EquippedNotAvailable, InventoryTexts.EquippedNotAvailable);
+            return;
+        }
+        core.InventoryUnequipItem(_data);
+        InventoryRoutes.Panel?.SetViewContentUpdate();
+        Hide();
+    }
+
+    /// <summary>Closes the description, alone or inside the comparison.</summary>
+    public static void Hide()
+    {
+        var popups = UIPopUpManager.Instance;
+        if (popups == null) return;
+        foreach (var name in new[] { PopupName, UI_Character_Inventory_Description_Equippable.PopupName })
+            if (popups.CheckIsView(name)) popups.Hide(name);
+    }
+}

@@ -1,0 +1,377 @@
+using System.Globalization;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The bag (popup "UI_Character_Inventory"): the worn slots, six tabs, the grid of the chosen
+/// tab's owned slots six to a row (items first, then empty slots, then the expand row while
+/// slots can still be bought), sort, three presets, auto-equip and the buttons of the item
+/// screens. Every rule lives in <see cref="Core"/>'s item rules; the panel reads them and is
+/// redrawn by the screens that change items, through the refresh operations below (each
+/// fetches the panel by its popup name and calls it only when it is there).
+/// </summary>
+public sealed class UI_Character_Inventory : UI_PopUp_Request, IListViewDataSource
+{
+    public const string PopupName = "UI_Character_Inventory";
+    public const int ItemsPerRow = 6;
+    /// <summary>The 32-bit float nearest to 86 5/6.</summary>
+    public const float ItemRowHeight = 86.83333f;
+    public const float ExpandRowHeight = 70f;
+    public const int TabCount = 6;
+
+    public Core? Core => core as Core;
+    public int latestSelectedTab { get; private set; }
+    public bool isInventoryUpgradeAvailable { get; private set; }
+    public ScrollCellDataSet CellDataSet { get; } = new();
+    public DateTime checkTime_quiver { get; private set; } = DateTime.MinValue;
+
+    public ListView? listView { get; set; }
+    public UI_Character_Inventory_ItemRow? RowTemplate { get; set; }
+    public ListCellView? ExpandRowTemplate { get; set; }
+    public UIText? Text_NoticeEmpty { get; set; }
+    public List<GameObject> TabButtons_Selected { get; } = [];
+    public List<GameObject> TabButtons_Normal { get; } = [];
+    public List<GameObject> TabButtons_Warning { get; } = [];
+    public List<GameObject> TabButtons_Full { get; } = [];
+    public GameObject? Btn_Sort_Grade { get; set; }
+    public GameObject? Btn_Sort_Power { get; set; }
+    public GameObject? Btn_Sort_Level { get; set; }
+    public GameObject? btn_preset2 { get; set; }
+    public GameObject? btn_presetadd { get; set; }
+    public List<GameObject> Image_Preset_Selected { get; } = [];
+    public GameObject? AutoEquipHighlight { get; set; }
+    public UIText? Text_Power { get; set; }
+
+    /// <summary>The worn slots, in the order of <see cref="SlotOrder"/>, each with its empty-slot label.</summary>
+    public List<(Transform slot, GameObject label)> EquipSlots { get; } = [];
+
+    /// <summary>What each worn slot shows: the weapon, eight armour parts, the necklace, two rings, two bullets, two potions.</summary>
+    public static readonly string[] SlotOrder =
+    [
+        "Weapon", "Helmet", "Body", "Pants", "Boot", "Shoulder", "Glove", "Back", "Belt", "Necklace", "Ring0", "Ring1", "Bullet0", "Bullet1", "Potion0", "Potion1",
+    ];
+
+    /// <summary>Rows of six entries, packed in order; a null entry is an owned empty slot.</summary>
+    public sealed class ScrollCellDataSet
+    {
+        private readonly EnhancedScrollerCellDataSet<InventoryData?> _rows = new(ItemsPerRow);
+        public int Count => _rows.Count;
+        public EnhancedScrollerCellRow<InventoryData?> this[int index] => _rows[index];
+        public void Clear() => _rows.Clear();
+        public EnhancedScrollerCellRow<InventoryData?> GetLastOrAdd() => _rows.GetLastOrAdd();
+    }
+
+    public override void ShowCallback() => SetView();
+
+    public override void HideCallback()
+    {
+        if (UIPopUpManager.Instance is { } popups && popups.CheckIsView(UI_Character_Inventory_Description_Equippable.PopupName))
+            popups.Hide(UI_Character_Inventory_Description_Equippable.PopupName);
+    }
+
+    private UserSecureDataManager? Store => Core is { HasItemRules: true } c ? c.userSecureDataManager : null;
+
+    // ---- refreshes
+
+    public void SetView()
+    {
+        if (listView != null) listView.Delegate = this;
+        SetSortButtons();
+        SetEquippedItems();
+        SetInventoryItems(latestSelectedTab);
+        SetPresetSlots();
+        SetStatusPreview();
+        Init_InventoryWarnings();
+        if (MainMenu.Instance?.ui_Footer is { } footer) footer.InventoryTabWarning = SetInventoryWarnings;
+    }
+
+    /// <summary>After an item's contents or equipment changed: the worn slots, the tab and the visible rows.</summary>
+    public void SetViewContentUpdate()
+    {
+        SetEquippedItems();
+        SetInventoryItemsWithoutReload(latestSelectedTab);
+        SetStatusPreview();
+        listView?.RefreshActiveCellViews();
+    }
+
+    /// <summary>After items left the bag.</summary>
+    public void SetViewAfterSellExtract()
+    {
+        SetInventoryItemsWithoutReload(latestSelectedTab);
+        SetStatusPreview();
+        listView?.ReloadData(ScrollFactor());
+    }
+
+    /// <summary>After a lock change: the visible rows only.</summary>
+    public void SetViewUpdate() => listView?.RefreshActiveCellViews();
+
+    public void SetInventoryItems() => SetInventoryItems(latestSelectedTab);
+
+    /// <summary>Lists the tab and reloads the grid from its start (the row count may have changed).</summary>
+    public void SetInventoryItems(int tabIndex)
+    {
+        SetInventoryItemsWithoutReload(tabIndex);
+        listView?.ReloadData();
+    }
+
+    public void SetInventoryItemsWithoutReload() => SetInventoryItemsWithoutReload(latestSelectedTab);
+
+    /// <summary>Fills <see cref="CellDataSet"/> with one entry per owned slot of the tab: items first, in the stored sort, then empty slots.</summary>
+    public void SetInventoryItemsWithoutReload(int tabIndex)
+    {
+        latestSelectedTab = Math.Clamp(tabIndex, 0, TabCount - 1);
+        for (var i = 0; i < TabButtons_Selected.Count; i++)
+        {
+            TabButtons_Selected[i].SetActive(i == latestSelectedTab);
+            if (i < TabButtons_Normal.Count) TabButtons_Normal[i].SetActive(i != latestSelectedTab);
+        }
+        CellDataSet.Clear();
+        if (Core is not { HasItemRules: true } core) return;
+        isInventoryUpgradeAvailable = core.Zf.zf_InventoryList.Items.TryGetValue("Inventory_" + latestSelectedTab.ToString(CultureInfo.InvariantCulture), out var row)
+            && core.userSecureDataManager.GetInventorySlotUpgradeCount(latestSelectedTab) < row.BuyMaxCount;
+        var sort = core.userSecureDataManager.GetLatestInventorySortType();
+        var list = core.InventoryGetSortedListTab((InventoryTabType)latestSelectedTab, sort);
+        var slots = Math.Max(core.InventoryGetSlotCount(latestSelectedTab), latestSelectedTab >= (int)InventoryTabType.Material ? list.Count : 0);
+        Pack(CellDataSet, list, slots);
+        if (Text_NoticeEmpty != null)
+        {
+            Text_NoticeEmpty.GameObject.SetActive(list.Count == 0);
+            if (list.Count == 0) GameUtils.I2Format(Text_NoticeEmpty, InventoryTexts.NoticeEmpty);
+        }
+        AutoEquipHighlight?.SetActive(core.CheckCanEquipBetterItem());
+    }
+
+    /// <summary>One entry per slot, six to a row: the listed items first (only as many as there are slots), then empty slots.</summary>
+    public static void Pack(ScrollCellDataSet set, IReadOnlyList<InventoryData> list, int slotCount)
+    {
+        set.Clear();
+        for (var i = 0; i < slotCount; i++) set.GetLastOrAdd().Add(i < list.Count ? list[i] : null);
+    }
+
+    private float ScrollFactor()
+    {
+        if (listView == null) return 0f;
+        var range = listView.ScrollRange.Y;
+        return range <= 0f ? 0f : Math.Clamp(listView.Offset.Y / range, 0f, 1f);
+    }
+
+    public void SetPresetSlots()
+    {
+        var store = Store;
+        var bought = store?.GetIsThirdInventoryPurchased() ?? false;
+        btn_preset2?.SetActive(bought);
+        btn_presetadd?.SetActive(!bought);
+        var current = store?.GetInventoryPresetIndex() ?? 0;
+        for (var i = 0; i < Image_Preset_Selected.Count; i++) Image_Preset_Selected[i].SetActive(i == current);
+    }
+
+    public void SetSortButtons()
+    {
+        var sort = Store?.GetLatestInventorySortType() ?? InventorySortType.Grade;
+        Btn_Sort_Grade?.SetActive(sort == InventorySortType.Grade);
+        Btn_Sort_Power?.SetActive(sort == InventorySortType.Power);
+        Btn_Sort_Level?.SetActive(sort == InventorySortType.Level);
+    }
+
+    /// <summary>The entries worn in the current preset, in the order of <see cref="SlotOrder"/>.</summary>
+    public static InventoryData?[] WornEntries(Core core)
+    {
+        var set = core.InventoryDataSet;
+        var worn = new InventoryData?[SlotOrder.Length];
+        worn[0] = set.EquippedWeapon;
+        for (var i = 0; i < 8; i++) worn[1 + i] = i < set.EquippedArmors.Count ? set.EquippedArmors[i] : null;
+        worn[9] = set.EquippedNecklace;
+        for (var i = 0; i < 2; i++) worn[10 + i] = i < set.EquippedRings.Count ? set.EquippedRings[i] : null;
+        for (var i = 0; i < 2; i++) worn[12 + i] = i < set.EquippedBullets.Count ? set.EquippedBullets[i] : null;
+        for (var i = 0; i < 2; i++) worn[14 + i] = core.InventoryGetEquippedPotion(i);
+        return worn;
+    }
+
+    public void SetEquippedItems()
+    {
+        if (Core is not { HasItemRules: true } core) return;
+        core.InventoryLoadEtcItems();
+        var worn = WornEntries(core);
+        for (var i = 0; i < EquipSlots.Count && i < worn.Length; i++)
+        {
+            var (slot, label) = EquipSlots[i];
+            var cell = slot.GameObject.GetComponentInChildren<UI_Character_Inventory_Item>(includeInactive: true);
+            if (cell == null) continue;
+            cell.SetView(worn[i], clickEnabled: true, equipInfoEnabled: false, gradeEnabled: true);
+            label.SetActive(worn[i] == null);
+        }
+    }
+
+    private void SetStatusPreview()
+    {
+        if (Text_Power == null || Core is not { HasItemRules: true } core) return;
+        var total = core.FixedStatus.GetStatus(FixedStatusType.Hero_FinalStatus);
+        GameUtils.I2Format(Text_Power, InventoryTexts.Attack,
+            total.GetStatusValue("Status_Type_Weapon_ATK_0").ToString("N0", CultureInfo.CurrentCulture),
+            total.GetStatusValue("Status_Type_DEF_Physical").ToString("N0", CultureInfo.CurrentCulture));
+    }
+
+    // ---- fill marks
+
+    public void Init_InventoryWarnings()
+    {
+        var list = MainMenu.Instance?.ui_Footer?.InventoryFullList;
+        for (var t = 0; t < TabCount; t++)
+            SetInventoryWarnings((InventoryTabType)t, list != null && t < list.Count ? list[t] : InventoryFullType.None);
+    }
+
+    public void SetInventoryWarnings(InventoryTabType tabType, InventoryFullType fullType)
+    {
+        if (IsDestroyed) return;
+        var t = (int)tabType;
+        if (t < 0 || t >= TabCount) return;
+        if (t < TabButtons_Warning.Count) TabButtons_Warning[t].SetActive(fullType == InventoryFullType.Warning);
+        if (t < TabButtons_Full.Count) TabButtons_Full[t].SetActive(fullType == InventoryFullType.Full);
+    }
+
+    // ---- list view
+
+    public int GetNumberOfCells(ListView list) => CellDataSet.Count + (isInventoryUpgradeAvailable ? 1 : 0);
+
+    public float GetCellViewSize(ListView list, int dataIndex) => dataIndex >= CellDataSet.Count ? ExpandRowHeight : ItemRowHeight;
+
+    public ListCellView GetCellView(ListView list, int dataIndex, int cellIndex)
+    {
+        if (dataIndex >= CellDataSet.Count)
+        {
+            var expand = list.GetCellView(ExpandRowTemplate ?? throw new InvalidOperationException("UI_Character_Inventory: no expand-row template"));
+            expand.GameObject.SetActive(true);
+            return expand;
+        }
+        var row = (UI_Character_Inventory_ItemRow)list.GetCellView(RowTemplate ?? throw new InvalidOperationException("UI_Character_Inventory: no row template"));
+        row.SetData(dataIndex, CellDataSet[dataIndex], null);
+        row.GameObject.SetActive(true);
+        return row;
+    }
+
+    // ---- tutorial queries
+
+    public Transform? GetSlot_Weapon() => EquipSlots.Count > 0 ? EquipSlots[0].slot : null;
+
+    /// <summary>Jumps the grid at once to the first row holding an item of the key; nothing when none does.</summary>
+    public void JumpScrollByItemKey(string itemKey)
+    {
+        for (var r = 0; r < CellDataSet.Count; r++)
+            for (var i = 0; i < CellDataSet[r].Count; i++)
+                if (CellDataSet[r][i]?.itemData?.itemKey == itemKey)
+                {
+                    listView?.JumpToDataIndex(r, 0f, 0f, useSpacing: true);
+                    return;
+                }
+    }
+
+    public UI_Character_Inventory_Item_Base? GetInventoryItemUIByItemKey(string itemKey) =>
+        listView?.GameObject.GetComponentsInChildren<UI_Character_Inventory_Item_Base>()
+            .FirstOrDefault(c => c.GameObject.ActiveInHierarchy && c.Item?.itemKey == itemKey);
+
+    // ---- buttons
+
+    public void OnInventoryTabButtonClicked(int tab) => SetInventoryItems(tab);
+    public void OnInventoryTabButtonClicked_5() => SetInventoryItems((int)InventoryTabType.Etc);
+
+    /// <summary>Grade → Power → Level → Grade.</summary>
+    public static InventorySortType? NextSort(InventorySortType shown) => shown switch
+    {
+        InventorySortType.Grade => InventorySortType.Power,
+        InventorySortType.Power => InventorySortType.Level,
+        InventorySortType.Level => InventorySortType.Grade,
+        _ => null,
+    };
+
+    public void OnSortButtonClicked()
+    {
+        if (Store is not { } store) return;
+        if (NextSort(store.GetLatestInventorySortType()) is { } next) store.SetLatestInventorySortType(next);
+        SetSortButtons();
+        SetInventoryItems(latestSelectedTab);
+    }
+
+    public void OnPresetButtonClicked(int preset)
+    {
+        if (Core is not { HasItemRules: true } core) return;
+        var store = core.userSecureDataManager;
+        if (preset == store.GetInventoryPresetIndex()) return;
+        if (preset == 2 && !store.GetIsThirdInventoryPurchased()) return;
+        if (preset >= 1 && PresetLevel(core, preset) > store.GetHeroMaxReachedLevel())
+        {
+            LevelGates.ShowToast(InventoryTexts.PresetLocked, 0.8f, PresetLevel(core, preset));
+            return;
+        }
+        core.InventoryChangePreset(preset);
+        SetPresetSlots();
+        SetViewContentUpdate();
+    }
+
+    /// <summary>The hero level that opens preset 1 or 2 (entry 1 of its row's Var_1).</summary>
+    public static int PresetLevel(Core core, int preset) =>
+        core.Zf.zf_Inventory_BaseList.Items.TryGetValue("Inventory_Base_Preset_" + preset.ToString(CultureInfo.InvariantCulture), out var row)
+        && row.Var_1 is { Count: > 1 } v ? (int)v[1] : 1;
+
+    public void OnAddPresetButtonClicked()
+    {
+        if (Core is not { HasItemRules: true } core) return;
+        if (PresetLevel(core, 2) > core.userSecureDataManager.GetHeroMaxReachedLevel())
+        {
+            LevelGates.ShowToast(InventoryTexts.PresetLocked, 0.8f, PresetLevel(core, 2));
+            return;
+        }
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_BuyPreset>(UI_Popup_Inventory_BuyPreset.PopupName)?.SetView(3);
+    }
+
+    public void OnAutoEquipButtonClicked()
+    {
+        if (Core is not { HasItemRules: true } core) return;
+        var before = core.FixedStatus.GetStatus(FixedStatusType.Item_TotalStatus).GetAllAvailableStatusDictionary();
+        core.InventoryAutoEquipItems();
+        SetViewContentUpdate();
+        var lines = core.FixedStatus.GetStatus(FixedStatusType.Item_TotalStatus).GetAllLocalizedStatus_Compare(before);
+        InventoryRoutes.ShowStatusImproved(lines);
+        AutoEquipHighlight?.SetActive(false);
+    }
+
+    public void OnExpandButtonClicked() =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_BuySlot>(UI_Popup_Inventory_BuySlot.PopupName)?.SetView(latestSelectedTab);
+
+    public void OnCraftButtonClicked() => InventoryRoutes.Open(UI_Popup_Inventory_EquipmentCrafting.PopupName);
+    public void OnJewelButtonClicked() => InventoryRoutes.Open(InventoryRoutes.Jewel);
+    public void OnExtractButtonClicked() => InventoryRoutes.Open(InventoryRoutes.Extract);
+    public void OnSellButtonClicked() => InventoryRoutes.Open(InventoryRoutes.Sell);
+    public void OnComposeAllButtonClicked() => InventoryRoutes.Open(InventoryRoutes.ComposeAll);
+    public void OnQuiverButtonClicked()
+    {
+        checkTime_quiver = Time.Clock.UtcNow;
+        InventoryRoutes.Open(InventoryRoutes.Quiver);
+    }
+
+    public void OnReleaseAllButtonClicked()
+    {
+        if (Core is not { HasItemRules: true } core) return;
+        core.InventoryUnequipAllItems();
+        SetViewContentUpdate();
+    }
+
+    /// <summary>Makes every item whose pieces are all held, material by material, redrawing after each.</summary>
+    public void OnCraftAllClicked()
+    {
+        if (Core is not { HasItemRules: true } core) return;
+        foreach (var entry in core.InventoryGetSortedListTab(InventoryTabType.Material, core.userSecureDataManager.GetLatestInventorySortType()))
+        {
+            if (!core.IsInventoryCanMakeEtcItem(entry)) continue;
+            core.InventoryMakeEctItem(entry);
+            SetViewContentUpdate();
+        }
+    }
+
+    /// <summary>Closes the bag: the footer goes back to its main tab.</summary>
+    public void OnCloseButtonClickedPage()
+    {
+        if (MainMenu.Instance?.ui_Footer is { } footer) footer.OnMainButtonClicked();
+        else UIPopUpManager.Instance?.Hide(PopupName);
+    }
+}

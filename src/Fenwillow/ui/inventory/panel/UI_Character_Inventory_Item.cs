@@ -1,0 +1,136 @@
+using System.Globalization;
+using Fenwillow.Engine;
+using Ostrel;
+
+namespace Fenwillow;
+
+/// <summary>
+/// An item cell: the item's picture on its grade's plate, with the marks a player reads at a
+/// glance: "+N" reinforcement, the level badge (or the cannot-equip block), the equipped mark
+/// (bright in the current preset, dim in another), the lock, the new-item dot, the held count of
+/// stackables and the unappraised block. Clicked, it opens the description of its tab's kind, or
+/// hands the entry to the click override when one is set.
+/// </summary>
+public class UI_Character_Inventory_Item : Behaviour
+{
+    public Image? Plate { get; set; }
+    public ItemIcon? Icon { get; set; }
+    public UIText? Text_Reinforce { get; set; }
+    public UIText? Text_Level { get; set; }
+    public UIText? Text_Count { get; set; }
+    public UIText? Text_Block { get; set; }
+    /// <summary>The dark cover under the block text.</summary>
+    public GameObject? Block { get; set; }
+    public GameObject? Mark_Equipped { get; set; }
+    public Image? Mark_EquippedImage { get; set; }
+    public GameObject? Mark_Locked { get; set; }
+    public GameObject? Mark_New { get; set; }
+    public Button? Button { get; set; }
+
+    public InventoryData? Entry { get; private set; }
+    public ItemData? Item { get; private set; }
+    public bool ClickEnabled { get; private set; }
+    public Action<InventoryData>? ClickOverride { get; private set; }
+
+    /// <summary>How long after it was gained an item wears the new-item dot.</summary>
+    public static readonly TimeSpan NewFor = TimeSpan.FromMinutes(30);
+
+    public static readonly Color SamePresetMark = new(92, 220, 110);
+    public static readonly Color OtherPresetMark = new(140, 150, 170);
+
+    public void SetView(InventoryData? entry, bool clickEnabled, bool equipInfoEnabled, bool gradeEnabled, Action<InventoryData>? clickOverride = null)
+    {
+        Entry = entry;
+        Item = entry?.itemData;
+        ClickEnabled = clickEnabled;
+        ClickOverride = clickOverride;
+        Draw(equipInfoEnabled, gradeEnabled);
+    }
+
+    /// <summary>Shows a bare item (a reward or a preview): no entry until it is clicked.</summary>
+    public void SetView(ItemData item, bool clickEnabled, bool gradeEnabled = true)
+    {
+        Entry = null;
+        Item = item;
+        ClickEnabled = clickEnabled;
+        ClickOverride = null;
+        Draw(equipInfoEnabled: false, gradeEnabled);
+    }
+
+    private void Draw(bool equipInfoEnabled, bool gradeEnabled)
+    {
+        var item = Item;
+        GameObject.SetActive(item != null);
+        if (item == null) return;
+        var core = Core.Instance;
+        if (Plate != null) Plate.Color = gradeEnabled ? UIBuild.Darker(Item_DropNotice.GradeColor(item.grade)) : UIBuild.FrameFill;
+        Icon?.Show(item);
+        SetText(Text_Reinforce, item.reinforce > 0 ? "+" + item.reinforce.ToString(CultureInfo.InvariantCulture) : null);
+        var stackable = item.itemType is ItemType.Etc or ItemType.Material;
+        SetText(Text_Count, stackable ? CurrencyUtils.ToCostString(HeldCount(item)) : null);
+
+        var entry = Entry;
+        var preset = core?.userSecureDataManager.GetInventoryPresetIndex() ?? 0;
+        var equipped = entry is { isEquipped: true } && !stackable;
+        Mark_Equipped?.SetActive(equipped);
+        if (equipped && Mark_EquippedImage != null)
+            Mark_EquippedImage.Color = entry!.equippedPresetIndex?.Contains(preset) == true ? SamePresetMark : OtherPresetMark;
+        var unappraised = entry is { isAppraised: false } && !stackable;
+        var tooHigh = !stackable && entry != null && core is { HasItemRules: true } && !core.IsInventoryCanEquipItem(entry);
+        string? block = unappraised ? GameUtils.I2Format(InventoryTexts.Unappraised)
+            : tooHigh && !equipInfoEnabled ? GameUtils.I2Format(InventoryTexts.CannotEquip) : null;
+        SetText(Text_Block, block);
+        Block?.SetActive(block != null);
+        Mark_Locked?.SetActive(entry is { isLocked: true } && block == null);
+        SetText(Text_Level, !stackable && (block == null) ? "Lv." + item.useHeroLV.ToString(CultureInfo.InvariantCulture) : null);
+        Mark_New?.SetActive(!stackable && entry != null && !entry.isEquipped && IsNew(item));
+    }
+
+    /// <summary>A material's or etc item's held amount (its counter), or the item's own count when none is held.</summary>
+    public static double HeldCount(ItemData item)
+    {
+        if (item.itemKey != null && Core.Instance is { HasItemRules: true } core && item.itemType is ItemType.Etc or ItemType.Material)
+        {
+            var held = core.userSecureDataManager.GetCurrency(item.itemKey);
+            if (held > 0) return held;
+        }
+        return item.count;
+    }
+
+    /// <summary>Gained within <see cref="NewFor"/> of the game clock.</summary>
+    public static bool IsNew(ItemData item) =>
+        item.getDate > 0 && item.getDate <= GameUtils.GetGameTime().Ticks && GameUtils.GetGameTime().Ticks - item.getDate < NewFor.Ticks;
+
+    private static void SetText(UIText? text, string? value)
+    {
+        if (text == null) return;
+        text.GameObject.SetActive(value != null);
+        if (value != null) GameUtils.SetLocalizeText(text, value);
+    }
+
+    /// <summary>Opens the entry's description: equipment compares with what is worn, materials and etc items get their own.</summary>
+    public void OnItemClicked()
+    {
+        if (!ClickEnabled || Item == null) return;
+        var core = Core.Instance;
+        if (Entry == null && core is { HasItemRules: true }) Entry = core.GetInventoryDataFromItemData(Item, false);
+        if (Entry == null) return;
+        if (ClickOverride != null)
+        {
+            ClickOverride(Entry);
+            return;
+        }
+        Open(Entry);
+    }
+
+    /// <summary>The description popup of an entry's tab.</summary>
+    public static void Open(InventoryData entry)
+    {
+        var popups = UIPopUpManager.Instance;
+        if (popups == null || entry.itemData == null) return;
+        if (entry.itemData.inventoryTabType is InventoryTabType.Material or InventoryTabType.Etc)
+            popups.ShowAndGet<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName)?.SetView(entry, 0);
+        else
+            popups.ShowAndGet<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)?.SetView(entry);
+    }
+}

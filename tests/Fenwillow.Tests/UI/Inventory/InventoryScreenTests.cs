@@ -1,0 +1,372 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
+using Ostrel;
+
+namespace Fenwillow.Tests.UI.Inventory;
+
+/// <summary>The bag, its cells and the descriptions, opened through the popup framework on a throw-away save.</summary>
+public sealed class InventoryScreenTests : IDisposable
+{
+    private readonly UITestRig _rig = new();
+    private readonly LobbyCore _owners = new();
+
+    public InventoryScreenTests()
+    {
+        InventoryTemplates.RegisterAll();
+        ItemGrowthTemplates.RegisterAll();
+        _owners.Core.InventoryGiveStartItems();
+    }
+
+    public void Dispose()
+    {
+        _rig.Dispose();
+        _owners.Dispose();
+    }
+
+    private Fenwillow.Core C => _owners.Core;
+
+    private UI_Character_Inventory OpenBag()
+    {
+        var bag = _rig.Popups.ShowAndGet<UI_Character_Inventory>(UI_Character_Inventory.PopupName)!;
+        _rig.Host.RunFrames(3);
+        return bag;
+    }
+
+    private ItemData Make(string sheet, string key)
+    {
+        var definition = CommonItemDropData.FromSheet(_owners.Tables, sheet, key)!;
+        var item = Fenwillow.Core.GetItemData(definition);
+        C.SetItemSpecification(item, Fenwillow.Tests.Items.ItemsFixture.Fixed(grade: 1), definition, null, null);
+        return item;
+    }
+
+    [Theory]
+    // slots, items → row sizes
+    [InlineData(13, 4, new[] { 6, 6, 1 })]
+    [InlineData(12, 0, new[] { 6, 6 })]
+    [InlineData(3, 5, new[] { 3 })]   // more items than slots: only as many as there are slots
+    [InlineData(0, 2, new int[0])]
+    public void Rows_pack_six_owned_slots_with_the_items_first(int slots, int items, int[] rowSizes)
+    {
+        var set = new UI_Character_Inventory.ScrollCellDataSet();
+        var list = Enumerable.Range(0, items).Select(_ => new InventoryData()).ToList();
+        UI_Character_Inventory.Pack(set, list, slots);
+        Assert.Equal(rowSizes, Enumerable.Range(0, set.Count).Select(i => set[i].Count));
+        var flat = Enumerable.Range(0, set.Count).SelectMany(r => Enumerable.Range(0, set[r].Count).Select(i => set[r][i])).ToList();
+        Assert.Equal(Math.Min(items, slots), flat.Count(e => e != null));
+        Assert.All(flat.Take(Math.Min(items, slots)), Assert.NotNull);
+    }
+
+    [Fact]
+    public void The_grid_has_one_row_per_six_slots_and_a_70_high_expand_row_while_slots_can_be_bought()
+    {
+        var row = _owners.Tables.zf_InventoryList.Items["Inventory_0"];
+        (row.BaseInventoryCount, row.BuyInventoryCount, row.BuyMaxCount) = (13, 5, 2);
+        var bag = OpenBag();
+        Assert.Equal(4, bag.GetNumberOfCells(bag.listView!));
+        Assert.Equal(86.83333f, bag.GetCellViewSize(bag.listView!, 0));
+        Assert.Equal(70f, bag.GetCellViewSize(bag.listView!, 3));
+        _owners.Store.SetInventorySlotUpgradeCount(0, 2);
+        bag.SetInventoryItems(0);
+        Assert.False(bag.isInventoryUpgradeAvailable);
+        Assert.Equal(4, bag.GetNumberOfCells(bag.listView!)); // 23 slots: rows of 6, 6, 6 and 5
+        var cells = bag.listView!.ActiveCells.OfType<UI_Character_Inventory_ItemRow>().OrderBy(r => r.DataIndex).First();
+        Assert.Equal(6, cells.Slots.Count(s => s.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_sort_button_cycles_grade_power_level_and_a_damaged_stored_sort_reads_as_grade()
+    {
+        var bag = OpenBag();
+        var seen = new List<InventorySortType>();
+        for (var i = 0; i < 4; i++)
+        {
+            bag.OnSortButtonClicked();
+            seen.Add(_owners.Store.GetLatestInventorySortType());
+        }
+        Assert.Equal([InventorySortType.Power, InventorySortType.Level, InventorySortType.Grade, InventorySortType.Power], seen);
+        Assert.True(bag.Btn_Sort_Power!.ActiveSelf);
+        _owners.Store.SetData("LatestInventorySortType", "7", false);
+        Assert.Equal(InventorySortType.Grade, _owners.Store.GetLatestInventorySortType());
+        _owners.Store.SetData("LatestInventorySortType", "x", false);
+        Assert.Equal(InventorySortType.Grade, _owners.Store.GetLatestInventorySortType());
+    }
+
+    [Theory]
+    [InlineData("2", true, 2)]
+    [InlineData("1", false, 1)]
+    [InlineData("-1", true, 0)]
+    [InlineData("9", true, 0)]
+    [InlineData("junk", true, 0)]
+    public void A_stored_preset_index_outside_the_presets_owned_reads_as_the_first(string stored, bool third, int expected)
+    {
+        _owners.Store.SetData("InventoryPresetIndex", stored, false);
+        _owners.Store.SetData("IsThirdInventoryPurchased", third ? "True" : "False", false);
+        Assert.Equal(expected, _owners.Store.GetInventoryPresetIndex());
+    }
+
+    [Fact]
+    public void A_damaged_third_preset_flag_reads_as_not_bought_and_the_bag_still_opens()
+    {
+        _owners.Store.SetData("IsThirdInventoryPurchased", "maybe", false);
+        var bag = OpenBag();
+        Assert.False(bag.btn_preset2!.ActiveSelf);
+        Assert.True(bag.btn_presetadd!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Switching_presets_rebuilds_the_worn_slots_and_pressing_the_current_one_does_nothing()
+    {
+        _owners.Store.SetHeroMaxReachedLevel(99);
+        var bag = OpenBag();
+        var weaponSlot = bag.EquipSlots[0].slot.GetComponentInChildren<UI_Character_Inventory_Item>(includeInactive: true)!;
+        Assert.True(weaponSlot.GameObject.ActiveSelf);
+        bag.OnPresetButtonClicked(0);
+        Assert.Equal(0, _owners.Store.GetInventoryPresetIndex());
+        bag.OnPresetButtonClicked(1);
+        Assert.Equal(1, _owners.Store.GetInventoryPresetIndex());
+        Assert.False(weaponSlot.GameObject.ActiveSelf); // nothing is worn in the second preset yet
+        Assert.True(bag.Image_Preset_Selected[1].ActiveSelf);
+        bag.OnPresetButtonClicked(2); // not bought
+        Assert.Equal(1, _owners.Store.GetInventoryPresetIndex());
+    }
+
+    [Theory]
+    // base, level-up, purchases made, buy count, max → cost, upgrade text (30 slots)
+    [InlineData(100, 50, 2, 5, 5, 250, "30 -> 35")]
+    [InlineData(100, 50, 4, 5, 5, 350, "30 -> 35 (Max)")]
+    [InlineData(0, 10, 0, 5, 1, 10, "30 -> 35 (Max)")]
+    public void A_slot_costs_base_plus_the_next_purchase_times_the_step_and_the_last_one_says_max(int b, int up, int made, int per, int max, int cost, string text)
+    {
+        var row = new ZF_Inventory { BuyInventoryCountCost_Base = b, BuyInventoryCountCost_LVUp = up, BuyInventoryCount = per, BuyMaxCount = max };
+        Assert.Equal(cost, UI_Popup_Inventory_BuySlot.Cost(row, made));
+        Assert.Equal(text, UI_Popup_Inventory_BuySlot.UpgradeText(row, made, 30));
+    }
+
+    [Theory]
+    [InlineData(50, 50, 0.9, "<color=red>50 / 50</color>")]
+    [InlineData(51, 50, 0.9, "<color=red>51 / 50</color>")]
+    [InlineData(48, 50, 0.9, "<color=#FFBF14>48 / 50</color>")]
+    [InlineData(45, 50, 0.9, "<color=#FFBF14>45 / 50</color>")]
+    [InlineData(40, 50, 0.9, "40 / 50")]
+    public void The_fill_summary_is_red_when_full_and_warns_from_the_ratio(int n, int s, double w, string expected) =>
+        Assert.Equal(expected, UI_Popup_InventoryClear.FillText(n, s, w));
+
+    [Fact]
+    public void Buying_a_slot_takes_the_diamonds_once_and_relists_the_bag_and_too_few_diamonds_buy_nothing()
+    {
+        var row = _owners.Tables.zf_InventoryList.Items["Inventory_0"];
+        (row.BaseInventoryCount, row.BuyInventoryCount, row.BuyMaxCount, row.BuyInventoryCountCost_Base, row.BuyInventoryCountCost_LVUp) = (12, 6, 3, 100, 50);
+        var bag = OpenBag();
+        var buy = _rig.Popups.ShowAndGet<UI_Popup_Inventory_BuySlot>(UI_Popup_Inventory_BuySlot.PopupName)!;
+        buy.SetView(0);
+        _owners.Store.SetDiamond(120);
+        buy.OnConfirmButtonClicked();
+        Assert.Equal(0, _owners.Store.GetInventorySlotUpgradeCount(0));
+        Assert.Equal(120, _owners.Store.GetDiamond());
+        _owners.Store.SetDiamond(200);
+        buy.OnConfirmButtonClicked();
+        Assert.Equal((1, 50), (_owners.Store.GetInventorySlotUpgradeCount(0), _owners.Store.GetDiamond()));
+        Assert.Equal(3, bag.CellDataSet.Count);
+    }
+
+    [Fact]
+    public void A_grid_cell_opens_the_comparison_with_the_worn_item_beside_the_chosen_one()
+    {
+        var spare = C.GetInventoryDataFromItemData(Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"), true);
+        Assert.True(C.InventoryAddItem(spare, AppEventManager.HowGetType.Drop));
+        var bag = OpenBag();
+        var cell = bag.listView!.GameObject.GetComponentsInChildren<UI_Character_Inventory_Item_Base>().First(c => c.Entry == spare);
+        cell.OnItemClicked();
+        var compare = _rig.Popups.Get<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!;
+        Assert.True(_rig.Popups.CheckIsView(UI_Character_Inventory_Description_Equippable.PopupName));
+        Assert.Same(spare, compare.selectedItemDescription!._data);
+        Assert.Same(C.InventoryDataSet.EquippedWeapon, compare.equippedItemDescription!._data);
+        Assert.True(compare.equippedItemDescription.GameObject.ActiveSelf);
+        // The worn one's own cell shows only its own description.
+        C.InventoryDataSet.EquippedWeapon!.isEquipped = true;
+        compare.SetView(C.InventoryDataSet.EquippedWeapon);
+        Assert.False(compare.selectedItemDescription.GameObject.ActiveSelf);
+        // Its status list was laid out in two passes: every row got a height.
+        Assert.NotEmpty(compare.equippedItemDescription.CellDataSet._datas);
+        Assert.Equal(UI_Popup_Item_Description.TypeRowHeight, compare.equippedItemDescription.GetCellViewSize(compare.equippedItemDescription.Scroll_Status!, 0));
+    }
+
+    [Fact]
+    public void Equipping_from_the_description_wears_the_item_closes_it_and_redraws_the_bag()
+    {
+        var spare = C.GetInventoryDataFromItemData(Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"), true);
+        C.InventoryAddItem(spare, AppEventManager.HowGetType.Drop);
+        var bag = OpenBag();
+        UI_Character_Inventory_Item.Open(spare);
+        var compare = _rig.Popups.Get<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!;
+        compare.selectedItemDescription!.Click_Equip();
+        Assert.Same(spare, C.InventoryDataSet.EquippedWeapon);
+        Assert.False(_rig.Popups.CheckIsView(UI_Character_Inventory_Description_Equippable.PopupName));
+        var worn = bag.EquipSlots[0].slot.GetComponentInChildren<UI_Character_Inventory_Item>(includeInactive: true)!;
+        Assert.Same(spare, worn.Entry);
+    }
+
+    [Theory]
+    // gate allows, locked, equipped, checks equipped → refusal
+    [InlineData(false, true, true, true, UI_Popup_Item_Description.Refusal.Gate)]
+    [InlineData(true, true, true, true, UI_Popup_Item_Description.Refusal.Locked)]
+    [InlineData(true, false, true, true, UI_Popup_Item_Description.Refusal.Equipped)]
+    [InlineData(true, false, true, false, UI_Popup_Item_Description.Refusal.None)]
+    [InlineData(true, false, false, true, UI_Popup_Item_Description.Refusal.None)]
+    public void Actions_check_the_gate_then_the_lock_then_the_equipped_mark(bool gate, bool locked, bool equipped, bool checksEquipped, UI_Popup_Item_Description.Refusal expected) =>
+        Assert.Equal(expected, UI_Popup_Item_Description.Check(gate, checksEquipped, new InventoryData { isLocked = locked, isEquipped = equipped }));
+
+    [Fact]
+    public void A_locked_item_is_refused_by_reinforce_with_the_protected_notice_and_an_open_action_names_its_screen()
+    {
+        var spare = C.GetInventoryDataFromItemData(Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"), true);
+        C.InventoryAddItem(spare, AppEventManager.HowGetType.Drop);
+        OpenBag();
+        UI_Character_Inventory_Item.Open(spare);
+        var view = _rig.Popups.Get<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!.selectedItemDescription!;
+        view.Click_Lock(true);
+        Assert.True(spare.isLocked);
+        view.Click_Reinforce();
+        Assert.True(_rig.Popups.CheckIsView(InventoryRoutes.ProtectedItem) || _rig.Popups.CheckIsView("UI_PopUp_Notice"), "a locked item is refused as protected");
+        Assert.False(LobbyPages.IsShown(InventoryRoutes.Reinforce));
+        _rig.Popups.Hide("UI_PopUp_Notice");
+        _rig.Popups.Hide(InventoryRoutes.ProtectedItem);
+        view.Click_Lock(false);
+        view.Click_Reinforce();
+        // Unlocked, the click passes the lock and goes on to the reinforce screen's own checks.
+        Assert.False(_rig.Popups.CheckIsView("UI_PopUp_Notice") || _rig.Popups.CheckIsView(InventoryRoutes.ProtectedItem), "an unlocked item is not refused as protected");
+    }
+
+    [Theory]
+    [InlineData(0, "")]
+    [InlineData(1, "")]
+    [InlineData(2, "<color=#FF9500>[Unique]</color> ")]
+    [InlineData(3, "<color=#07F109>[Set]</color> ")]
+    [InlineData(4, "<color=#FF9500>[Unique]</color> <color=#07F109>[Set]</color> ")]
+    public void The_grade_line_carries_the_unique_and_set_tags(int specialType, string expected) =>
+        Assert.Equal(expected, UI_Popup_Item_Description.GradeTags(specialType));
+
+    [Fact]
+    public void Prefix_names_run_from_the_highest_slot_down_each_followed_by_a_blank()
+    {
+        var item = new ItemData { prefixCount = 2, prefix = new() { [0] = new ItemPrefix { prefixKey = "A" }, [1] = new ItemPrefix { prefixKey = "B" } } };
+        Assert.Equal("B A ", UI_Popup_Item_Description.PrefixText(item, k => k!));
+    }
+
+    [Theory]
+    [InlineData("[[10000,3],[],[],[0,5]]", new[] { 0, 3, 3, 5 })]
+    [InlineData("[[1],[10000,2],[4],[7]]", new[] { 0, 1, 1, 2, 2, 4, 3, 7 })]
+    [InlineData("[[10000],[10000],[10000],[0]]", new int[0])]
+    [InlineData("0", new int[0])]
+    [InlineData("", new int[0])]
+    [InlineData("not json", new int[0])]
+    [InlineData("[[1],[2],[3],[4],[5]]", new[] { 0, 1, 1, 2, 2, 3, 3, 4 })] // only the four arrays are read
+    public void Base_shot_rows_skip_10000_in_the_shot_arrays_and_0_in_the_buff_array(string list, int[] flat)
+    {
+        var rows = UI_Popup_Item_Description.BaseShotRows(list);
+        Assert.Equal(flat, rows.SelectMany(r => new[] { r.array, r.value }));
+    }
+
+    [Theory]
+    [InlineData(1, 7, true)]
+    [InlineData(0, 1, true)]
+    [InlineData(1, 8, false)]
+    [InlineData(2, 3, false)]
+    [InlineData(3, 3, false)]
+    [InlineData(4, 3, false)]
+    public void Compose_is_offered_to_ordinary_items_below_grade_8(int specialType, int grade, bool shown) =>
+        Assert.Equal(shown, UI_Popup_Item_Description.CanShowCompose(new ItemData { ItemSpecialType = specialType, grade = grade }));
+
+    [Fact]
+    public void The_status_list_keeps_its_section_order_with_one_line_between_sections()
+    {
+        var item = Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0");
+        item.prefixCount = 1;
+        item.prefix = new() { [0] = new ItemPrefix { prefixKey = "P", status = item.baseStatus } };
+        item.additionalStatus = null;
+        item.magicStoneSlotCount = 2;
+        item.magicStone = new() { [1] = new ItemMagicStone { itemKey = "Item_ETC_MagicStone_0", status = item.baseStatus } };
+        var rows = new ScrollCellDataSet();
+        UI_Popup_Item_Description.BuildRows(rows, item, null, _owners.Tables);
+        var types = rows._datas.Select(r => r.type).ToList();
+        var titles = rows._datas.Where(r => r.type == ScrollCellData.Type.Type).Select(r => r.text).ToList();
+        Assert.Equal([GameUtils.I2Format(InventoryTexts.SectionPrefix), GameUtils.I2Format(InventoryTexts.SectionAbility), GameUtils.I2Format(InventoryTexts.SectionMagic)], titles);
+        Assert.Equal(2, types.Count(t => t == ScrollCellData.Type.Line));
+        // The empty stone slot comes first, then the stone's lines with its icon.
+        var stones = rows._datas.SkipWhile(r => r.text != GameUtils.I2Format(InventoryTexts.SectionMagic)).Skip(1).ToList();
+        Assert.Equal(GameUtils.I2Format(InventoryTexts.SlotEmpty), stones[0].text);
+        Assert.All(stones.Skip(1), r => Assert.Equal(ScrollCellData.Type.Icon, r.type));
+    }
+
+    [Theory]
+    // button type, etc type, index → buttons
+    [InlineData(0, 9, 1, new string[0])]
+    [InlineData(2, 9, 1, new[] { "Button_Compose" })]
+    [InlineData(4, 8, 1, new[] { "Button_Use" })]
+    [InlineData(5, 8, 1, new[] { "Button_UseOnce", "Button_UseAll" })]
+    [InlineData(6, 9, 1, new[] { "Button_Sell" })]
+    [InlineData(7, 8, 617, new[] { "Button_UseOnce", "Button_UseMany" })]
+    [InlineData(7, 8, 618, new[] { "Button_UseOnce", "Button_UseAll" })]
+    [InlineData(7, 8, 622, new[] { "Button_UseOnce", "Button_UseAll" })]
+    [InlineData(7, 8, 623, new[] { "Button_UseOnce", "Button_UseMany" })]
+    [InlineData(99, 8, 1, new string[0])]
+    public void The_stackable_description_shows_the_buttons_of_its_button_type(int buttonType, int etcType, int index, string[] expected) =>
+        Assert.Equal(expected, UI_Character_Inventory_Description_Etc.ButtonsOf(buttonType, etcType, index, false, true, true));
+
+    [Theory]
+    [InlineData(30, 12)]
+    [InlineData(12, 12)]
+    [InlineData(5, 5)]
+    [InlineData(5.9, 5)]
+    [InlineData(0, 0)]
+    [InlineData(double.NaN, 0)]
+    public void Use_many_opens_at_most_twelve(double count, int expected) =>
+        Assert.Equal(expected, UI_Character_Inventory_Description_Etc.UseManyCount(count));
+
+    [Fact]
+    public void A_box_whose_rewards_cannot_all_be_held_is_refused_before_the_server_is_asked()
+    {
+        var box = new ZF_Item_ETC { Key = "Box_T", ETCType = (int)EtcType.RandomBox, RandomBox_ID = "RB_T", RandomBox_Count = 1 };
+        _owners.Tables.zf_RandomBoxList.Items["RB_T"] = new ZF_RandomBox { Key = "RB_T", Item_Fix_ID = ["Item_Weapon_Pistol_0", "Item_Weapon_Pistol_0"] };
+        _owners.Tables.zf_Inventory_BaseList.Items["Inventory_Base_MaxStorage"].Var_0 = 0;
+        C.temporaryStorageManager.Init();
+        C.temporaryStorageManager.Dispose();
+        foreach (var t in Enumerable.Range(0, 4))
+        {
+            var row = _owners.Tables.zf_InventoryList.Items["Inventory_" + t];
+            (row.BaseInventoryCount, row.BuyInventoryCount) = (C.InventoryDataSet[t].Count + 3, 0);
+        }
+        Assert.True(UI_Character_Inventory_Description_Etc.CanHoldBoxRewards(C, box, 1));   // 2 pieces, 3 free
+        Assert.False(UI_Character_Inventory_Description_Etc.CanHoldBoxRewards(C, box, 2));  // 4 pieces
+        _owners.Tables.zf_Inventory_BaseList.Items["Inventory_Base_MaxStorage"].Var_0 = 5;
+        C.temporaryStorageManager.Init();
+        C.temporaryStorageManager.Dispose();
+        Assert.True(UI_Character_Inventory_Description_Etc.CanHoldBoxRewards(C, box, 2));   // the storage takes the rest
+    }
+
+    [Fact]
+    public void Developer_item_replacement_needs_the_development_switch()
+    {
+        var compare = _rig.Popups.ShowAndGet<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!;
+        var entry = C.InventoryDataSet.EquippedWeapon!;
+        compare.SetView(entry);
+        var before = entry.itemData;
+        AppSwitch.IsLog = false;
+        Assert.False(compare.Test_SetInventoryData("{\"itemKey\":\"X\"}"));
+        Assert.Same(before, entry.itemData);
+    }
+
+    [Fact]
+    public void The_popup_lists_an_items_record_and_an_item_without_one_lists_nothing()
+    {
+        var popup = _rig.Popups.ShowAndGet<UI_Popup_ItemAcquisition>(UI_Popup_ItemAcquisition.PopupName)!;
+        popup.SetView("Item_ETC_Portion_0");
+        Assert.Contains(popup.dataList, r => r.getType == 7);
+        Assert.Equal(popup.dataList.Count, popup.GetNumberOfCells(popup.listView!));
+        Assert.Equal(70f, popup.GetCellViewSize(popup.listView!, 0));
+        popup.SetView("Item_Nothing");
+        Assert.Empty(popup.dataList);
+    }
+}

@@ -1,0 +1,85 @@
+namespace Fenwillow.Tests.UI.Lobby;
+
+/// <summary>
+/// The central object's growth checks a lobby test wants to hold, by member name
+/// ("CheckCanUpgradeSkill"). A built check is made to hold through the save (gold, levels,
+/// stones) over the sample tables, each such that no other built check holds with it; a check
+/// not built yet holds through the fixture's pretending (<see cref="Contains"/>). Clearing puts the
+/// save back so no built check holds.
+/// </summary>
+internal sealed class HeldGrowthChecks(Func<UserSecureDataManager> store)
+{
+    private readonly HashSet<string> _names = new(StringComparer.Ordinal);
+
+    /// <summary>The checks whose state the save can set (the others are pretended).</summary>
+    public static readonly IReadOnlySet<string> Built = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "CheckCanUpgradeHeroStatus", "CheckCanUpgradeSkill", "CheckCanTranscend", "CheckCanRebirth",
+        "CanHeroLimitBreak_Any", "CheckCanUpgradePlanetPower", "CheckCanUpgradeStar",
+    };
+
+    public bool Contains(string name) => _names.Contains(name);
+
+    public void Add(string name)
+    {
+        _names.Add(name);
+        Apply();
+    }
+
+    public void UnionWith(IEnumerable<string> names)
+    {
+        _names.UnionWith(names);
+        Apply();
+    }
+
+    public void Clear()
+    {
+        _names.Clear();
+        Apply();
+    }
+
+    private void Apply()
+    {
+        var s = store();
+        Data_Transcend.LoadFromTable();
+        Data_Rebirth.LoadFromTable();
+        // Nothing holds: level 1, no currency, statuses and skills untouched, the day's limit breaks used up.
+        s.SetHeroLevel(1);
+        s.SetGold(0);
+        s.SetDiamond(0);
+        s.SetCurrency(Data_Transcend.TranscendStoneKey, 0);
+        s.SetCurrency(Data_Rebirth.RebirthStoneKey, 0);
+        s.SetCurrency("Item_ETC_Star_Soul", 0);
+        s.SetHeroPlanetPowerCanUpgrade(false);
+        foreach (var st in Core.RaisedStatuses) s.SetHeroStatusLevel(st, 1);
+        for (var i = 0; i < 16; i++) s.SetHeroSkillLevel(i, 1);
+        var level = 1;
+        if (_names.Contains("CheckCanUpgradeSkill")) level = Math.Max(level, 5);
+        if (_names.Contains("CheckCanUpgradeStar")) level = Math.Max(level, 10);
+        if (_names.Contains("CheckCanTranscend") || _names.Contains("CheckCanRebirth")) level = Math.Max(level, 100);
+        s.SetHeroLevel(level);
+        if (_names.Contains("CheckCanUpgradeHeroStatus") || _names.Contains("CheckCanUpgradeSkill") || _names.Contains("CheckCanUpgradeStar")) s.SetGold(1e9);
+        // Gold alone raises statuses: their points are spent unless the status check is wanted.
+        if (!_names.Contains("CheckCanUpgradeHeroStatus")) s.SetHeroStatusLevel(GameDefine.HeroStatus.Strength, 1 + 5 + 3 * level);
+        // ... and skills: they stand at the hero level unless the skill check is wanted.
+        if (!_names.Contains("CheckCanUpgradeSkill"))
+            for (var i = 0; i < 16; i++) s.SetHeroSkillLevel(i, level);
+        if (_names.Contains("CheckCanUpgradeStar")) s.SetCurrency("Item_ETC_Star_Soul", 100);
+        if (_names.Contains("CheckCanTranscend")) s.SetCurrency(Data_Transcend.TranscendStoneKey, 100);
+        if (_names.Contains("CheckCanRebirth"))
+        {
+            s.SetCurrency(Data_Rebirth.RebirthStoneKey, 100);
+            s.SetDiamond(10000);
+        }
+        if (_names.Contains("CanHeroLimitBreak_Any"))
+        {
+            s.SetCurrency(Data_Rebirth.RebirthStoneKey, 100);
+            foreach (var type in new[] { GameDefine.LimitBreakType.Status, GameDefine.LimitBreakType.Ruins })
+                s.SetData("HeroDailyLimitBreakCount_" + type, UserDataJson.Serialize(new UserSecureDataManager.DailyHeroRebirthData(0, 0)), false);
+        }
+        else
+            foreach (var type in new[] { GameDefine.LimitBreakType.Status, GameDefine.LimitBreakType.Ruins })
+                while (s.GetHeroDailyLimitBreakCount(type) < 10) s.AddHeroDailyLimitBreakCount(type);
+        if (_names.Contains("CheckCanUpgradePlanetPower")) s.SetHeroPlanetPowerCanUpgrade(true);
+    }
+}
