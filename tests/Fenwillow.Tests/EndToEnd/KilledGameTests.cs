@@ -96,7 +96,8 @@ public sealed class KilledGameTests : IDisposable
                 Assert.False(Now().Failed);
             }
             else Assert.Equal(shown, Now());
-            AgreesWithTheServerOrOwesIt(restarted);
+            try { AgreesWithTheServerOrOwesIt(restarted); }
+            catch (Exception e) when (e is not OutOfMemoryException) { throw new Xunit.Sdk.XunitException($"killed {point}: {e.Message}"); }
         }
     }
 
