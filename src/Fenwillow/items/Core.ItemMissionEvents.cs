@@ -43,54 +43,22 @@ public sealed class MissionEvent_Item_Parameters
 }
 
 // Item and magic-stone events for mission and hero-title goals: every open record whose goal
-// matches the event gains one unit of progress.
+// matches the event gains one unit of progress (missions while still open; titles up to their goal).
 public partial class Core
 {
     public const int MissionGoalItem = 6;
     public const int MissionGoalMagicStone = 8;
-
-    /// <summary>The player's mission and title records by slot (built by the mission system).</summary>
-    public Dictionary<int, ZF_MissionData>? _missionDataSet;
 
     public Dictionary<string, MissionEvent_Item_Parameters> missionEvent_Item_Parameters = [];
 
     /// <summary>Every item event in the order raised (code, item key); for the developer tools and tests.</summary>
     public event Action<int, ItemData>? ItemMissionEventRaised;
 
-    private IEnumerable<(ZF_MissionData Record, string Key, string? Parameters, float Goal)> MissionGoals(int conditionType)
-    {
-        if (_missionDataSet == null) InitializeMissionDataSet();
-        foreach (var record in (_missionDataSet ?? []).Values)
-        {
-            if (record.Title != null && record.Mission != null) continue;
-            var (type, key, parameters, goal) = record.Title != null
-                ? (record.Title.ConditionType, record.Title.Key, record.Title.ConditionVar_0, record.Title.ConditionCount)
-                : record.Mission != null
-                    ? (record.Mission.ConditionType, record.Mission.Key, record.Mission.ConditionVar_0, record.Mission.ConditionCount)
-                    : (0, null, null, 0f);
-            if (type != conditionType || key == null) continue;
-            yield return (record, key, parameters, goal);
-        }
-    }
-
-    private static void Progress(ZF_MissionData record, float goal)
-    {
-        if (record.AlreadyGetReward || record.ProgressCount >= goal) return;
-        record.ProgressCount += 1;
-    }
-
     public void MissionEvent_Item(int eventType, ItemData item)
     {
         ItemMissionEventRaised?.Invoke(eventType, item);
-        foreach (var (record, key, json, goal) in MissionGoals(MissionGoalItem))
-        {
-            if (!missionEvent_Item_Parameters.TryGetValue(key, out var p))
-            {
-                if (MissionEvent_Item_Parameters.Parse(json) is not { } parsed) continue;
-                missionEvent_Item_Parameters[key] = p = parsed;
-            }
-            if (p.targetType0 == eventType && ItemGoalMatches(p, item)) Progress(record, goal);
-        }
+        foreach (var (slot, key, json) in MissionGoals(MissionGoalItem))
+            if (ItemParameters(key, json) is { } p && p.targetType0 == eventType && ItemGoalMatches(p, item)) MissionUpdateProgress(slot, 1);
     }
 
     /// <summary>Whether an item event counts for a goal's filters (1 kind, 2 grade, 3 key, 4 reinforce level).</summary>
@@ -127,7 +95,7 @@ public partial class Core
 
     public void MissionEvent_OnMagicStoneEdit(int eventType, ZF_Item_ETC? magicStone)
     {
-        foreach (var (record, _, json, goal) in MissionGoals(MissionGoalMagicStone))
+        foreach (var (slot, _, json) in MissionGoals(MissionGoalMagicStone))
         {
             try
             {
@@ -135,7 +103,7 @@ public partial class Core
                 var a = doc.RootElement;
                 if (a.ValueKind != JsonValueKind.Array || a.GetArrayLength() < 3 || a[0].GetInt32() != eventType) continue;
                 if (a[1].GetInt32() == 1 && (magicStone == null || !a[2].EnumerateArray().Any(k => k.GetString() == magicStone.Key))) continue;
-                Progress(record, goal);
+                MissionUpdateProgress(slot, 1);
             }
             catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException)
             {

@@ -68,4 +68,22 @@ public partial class Core
         Store.CommitToServer(NetworkDefine.LoadingType.None);
         return new JewelDetachResult(true, returned, row.Item_ETC_Key);
     }
+
+    /// <summary>
+    /// Sets a held jewel into an empty slot for the attach cost in gold. Refused (nothing changes)
+    /// for a locked item, a slot out of range or taken, a jewel not held, or too little gold.
+    /// </summary>
+    public bool InventoryAttachJewelForGold(InventoryData item, int slotIndex, ZF_Jewelry_Status row)
+    {
+        if (item.isLocked || item.itemData is not { } data || slotIndex < 0 || slotIndex >= data.jewelSlotCount || data.jewel?.ContainsKey(slotIndex) == true)
+            return false;
+        var cost = InventoryGetJewelAttachCost(item, row);
+        if (row.Item_ETC_Key is not { } key || Store.GetCurrency(key) < 1 || !CanBuyGoldItem(cost)) return false;
+        InventoryAttachJewel(item, slotIndex, row);
+        Store.AddGold(-cost);
+        InventoryUpdateEquippedItemStatus(item);
+        InventoryItemSave(item);
+        Store.CommitToServer(NetworkDefine.LoadingType.None);
+        return true;
+    }
 }

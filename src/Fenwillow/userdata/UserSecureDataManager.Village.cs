@@ -18,9 +18,15 @@ public sealed class JewelInfo
     public JewelInfoSlotType jewelInfoSlotType;
     public DateTime finishTime;
 
-    /// <summary>Whether the work is done by now (written with the record, not read back).</summary>
+    public JewelInfo() { }
+
+    public JewelInfo(int jewelType, int jewelLevel) => SetJewelInfo(jewelType, jewelLevel);
+
+    public void SetJewelInfo(int jewelType, int jewelLevel) => (this.jewelType, this.jewelLevel) = (jewelType, jewelLevel);
+
+    /// <summary>Whether the work is done: the finish time is strictly past (written with the record, not read back).</summary>
     [System.Text.Json.Serialization.JsonPropertyOrder(1)]
-    public bool isFinish => finishTime <= UserDataEnvironment.GameTime();
+    public bool isFinish => finishTime < UserDataEnvironment.GameTime();
 }
 
 /// <summary>The jewel handwork level, its experience and the slots opened with diamonds.</summary>

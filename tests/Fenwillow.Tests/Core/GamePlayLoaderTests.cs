@@ -90,7 +90,7 @@ public sealed class GamePlayLoaderTests
 
     [Theory]
     [InlineData(false, new string[0])]
-    [InlineData(true, new[] { "Core.CheckCostumeRecommend", "Core.CheckGMMessage", "Core.CheckDailyBonus", "Core.CheckOfflinePlay" })]
+    [InlineData(true, new[] { "Core.CheckCostumeRecommend", "Core.CheckGMMessage", "Core.CheckOfflinePlay" })]
     public void The_first_run_only_records_itself_and_later_runs_let_the_skin_recommendation_take_the_turn(
         bool recommendationRanBefore, string[] unbuiltCalls)
     {

@@ -35,7 +35,8 @@ public sealed class MainMenuReturnTests : IDisposable
         _core.tempItemDatas.Add(new ItemData());
         _core.InitializeToMainMenu();
 
-        Assert.Equal(["Core.InitializeMissionDataSet"], _notBuilt);
+        Assert.Empty(_notBuilt);
+        Assert.NotNull(_core._missionDataSet);
         Assert.Empty(_core.GetTempItems());
         // "Full": the largest float, as far as the store's seven digits keep it.
         Assert.True(_f.Store.GetData_Float("StageHeroCurrentHP", 0f) >= 3.4028e38f);

@@ -46,7 +46,7 @@ public sealed class StartUpStepsTests : IDisposable
             "Core.IsSkinCollectionComplete", "Core.IsQuiverCollectionComplete",
             "Core.CityInit",
             "TicketManager.Init", "TutorialManager.Init", "TicketManager.Init_TicketExceptTimer", "Core.UpdateGuildSkill",
-            "Core.InitMail", "Core.InitializeMissionDataSet", "PhotonChatManager.Connect",
+            "Core.InitMail", "PhotonChatManager.Connect",
         ], _game.Unbuilt.Calls);
         Assert.True(Fenwillow.Core.Instance!.inAppManager.InitStarted);
     }
@@ -65,9 +65,9 @@ public sealed class StartUpStepsTests : IDisposable
 
         _game.RunStart();
 
-        var afterRecommend = _game.Unbuilt.Calls.SkipWhile(c => c != "Core.CheckCostumeRecommend").Skip(1).Take(4);
+        var afterRecommend = _game.Unbuilt.Calls.SkipWhile(c => c != "Core.CheckCostumeRecommend").Skip(1).Take(3);
         Assert.Equal(
-            ["Core.CheckShowShopNotice_StartLoader", "Core.CheckDailyBonus", "Core.CheckOfflinePlay",
+            ["Core.CheckShowShopNotice_StartLoader", "Core.CheckOfflinePlay",
              "Core.CheckBattlePvPGetMyRanking BattleRoyal"], afterRecommend);
         Assert.True(IsShown("UI_Popup_ContinuePlaying"));
     }

@@ -22,11 +22,15 @@ public sealed class ChapterPlayer(StartUpFixture game)
     /// <summary>What the first result screen of the play said, and the record it was given.</summary>
     public ResultShown? Shown { get; private set; }
 
-    /// <summary>A result screen's texts as the player saw them, its record, and the hero's anima level then.</summary>
-    public sealed record ResultShown(string Chapter, string Difficulty, string Gold, string Time, string Anima, string Gained, Data_InGameResult Record, int AnimaLevel)
+    /// <summary>
+    /// A result screen's texts as the player saw them, its record, the hero's anima level then, and
+    /// the level the battle's top bar drew under it ("Lv. N").
+    /// </summary>
+    public sealed record ResultShown(string Chapter, string Difficulty, string Gold, string Time, string Anima, string Gained, Data_InGameResult Record, int AnimaLevel, string HudLevel)
     {
         public static ResultShown Of(UI_PopUp_GameResult r) => new(r.Text_Chapter!.Text, r.Text_Difficulty!.Text, r.Text_TotalObtainedGold!.Text,
-            r.Text_TotalPlayedTime!.Text, r.Text_CurrentAnimaSoul!.Text, r.Text_ObtainedAnimaSoul!.Text, r.DataInGameResult!, Store.GetHeroLevel_v2());
+            r.Text_TotalPlayedTime!.Text, r.Text_CurrentAnimaSoul!.Text, r.Text_ObtainedAnimaSoul!.Text, r.DataInGameResult!, Store.GetHeroLevel_v2(),
+            OutGame.Instance?.ui_Top?.uI_Top_Profile?.Text_Level?.Text ?? "");
     }
 
     /// <summary>The choice popups the encounter characters open, each answered with its first card.</summary>

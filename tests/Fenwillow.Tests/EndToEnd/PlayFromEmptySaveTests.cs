@@ -319,6 +319,11 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(startAnima, record.prevAnimaSoul);
         Assert.Equal(GameUtils.I2Format("UI_PopUp_GameResult_AnimaLevel", shown.AnimaLevel), shown.Anima);
         Assert.Equal(GameUtils.I2Format("UI_PopUp_GameResult_AnimaGained", shown.AnimaLevel - startAnima, ""), shown.Gained);
+        // The level the result draws is the one the battle's top bar showed the player.
+        var hudLevel = System.Text.RegularExpressions.Regex.Match(shown.HudLevel, @"^Lv\. (\d+)$");
+        Assert.True(hudLevel.Success, "the top bar shows the hero's level: " + shown.HudLevel);
+        Assert.Equal(GameUtils.I2Format("UI_PopUp_GameResult_AnimaLevel", hudLevel.Groups[1].Value), shown.Anima);
+        Assert.True(shown.AnimaLevel > startAnima, "the run's kills raised the level the result shows");
         // The kills paid their experience to the hero and their items to the inventory as they fell.
         Assert.True(Store.GetHeroLevel_v2() > level || Store.GetHeroCurrentEXP_v2() > exp, "the kills' experience reaches the hero");
         Assert.True(Pieces() > pieces, "the kills' items reach the inventory");

@@ -36,6 +36,7 @@ internal sealed class StoreOwners : IDisposable
         Tables = tables ?? data.Core.AddComponent<ZFManager>();
         Core = data.Core.AddComponent<Fenwillow.Core>();
         Core.userSecureDataManager = data.Store;
+        HearSpends(Core);
         if (tables is null)
             foreach (var table in EmptyTables) StartEmpty(Tables, table);
         else
@@ -88,6 +89,7 @@ internal sealed class StoreOwners : IDisposable
             Core = coreObject.AddComponent<Fenwillow.Core>();
             Core.userSecureDataManager = store;
             Core.battlePassData = pass;
+            HearSpends(Core);
         }
         new GameObject(AppEventManager.ObjectName).AddComponent<AppEventManager>();
     }
@@ -162,6 +164,15 @@ internal sealed class StoreOwners : IDisposable
         var rows = Tables.zf_Hero_EXPList.Items;
         rows.Clear();
         for (var i = 0; i < needs.Length; i++) rows[$"Hero_EXP_LV{i + 1}"] = new ZF_Hero_EXP { Var_0 = needs[i], Var_1 = i * 1000 };
+    }
+
+    // The central object of a store test follows no missions (an empty set, so a spend builds and
+    // commits nothing); the spends the store reports to the missions are heard as lines.
+    private void HearSpends(Fenwillow.Core core)
+    {
+        core._missionDataSet = [];
+        core.ETCItemMissionEventRaised += (row, cost) =>
+            Heard.Add(string.Create(CultureInfo.InvariantCulture, $"MissionEvent_OnETCItemUsed {row.Key} {cost}"));
     }
 
     private static (string, string, double)? Parse(string line)

@@ -452,8 +452,12 @@ public sealed class Monster : AIActor
         // A skill with a shot pattern goes out as projectiles, which carry the blow; one without lands it here.
         if (skill.skillLaunchType == GameDefine.SkillLaunchType.None || SkillShots.CarriesShots(skill)) return;
         if (delay <= 0f) Strike(skill);
-        else behaviourTimer = Manager.Timers.After(delay, () => Strike(skill), GameObject);
+        else behaviourTimer = Manager.Timers.After(_strikeHandle ??= new(), delay, _strikeLater ??= s => Strike((Data_Skill)s), skill, GameObject);
     }
+
+    // The delayed blow's handle and action, kept so a blow scheduled again allocates nothing.
+    private MonsterTimers.Handle? _strikeHandle;
+    private Action<object>? _strikeLater;
 
     /// <summary>The blow lands on the target when it is still in range, through the shared hit path (the battle's damage roll).</summary>
     private void Strike(Data_Skill step)

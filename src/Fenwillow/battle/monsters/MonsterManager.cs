@@ -154,16 +154,19 @@ public sealed class MonsterManager : Behaviour
     {
         TotalMonstersHP = ReducedMonstersHP = 0f;
         var c = Stage.ClearType;
-        IEnumerable<Monster> counted = c switch
+        // Walked in place (no query over the list): a boss's gauge is refreshed on every hit it takes.
+        var (list, grade) = c switch
         {
-            GameDefine.StageClearCondition.Normal => monsterList,
-            GameDefine.StageClearCondition.MiddleBoss => monsterList_Special.Where(m => m.grade == GameDefine.MonsterGrade.MiddleBoss),
-            GameDefine.StageClearCondition.Boss => monsterList_Special.Where(m => m.grade == GameDefine.MonsterGrade.Boss),
-            GameDefine.StageClearCondition.RaidBoss => monsterList_Special.Where(m => m.grade == GameDefine.MonsterGrade.RaidBoss),
-            _ => [],
+            GameDefine.StageClearCondition.Normal => (monsterList, (GameDefine.MonsterGrade?)null),
+            GameDefine.StageClearCondition.MiddleBoss => (monsterList_Special, GameDefine.MonsterGrade.MiddleBoss),
+            GameDefine.StageClearCondition.Boss => (monsterList_Special, GameDefine.MonsterGrade.Boss),
+            GameDefine.StageClearCondition.RaidBoss => (monsterList_Special, GameDefine.MonsterGrade.RaidBoss),
+            _ => (null, null),
         };
-        foreach (var m in counted)
+        if (list == null) return;
+        foreach (var m in list)
         {
+            if (grade is { } g && m.grade != g) continue;
             ReducedMonstersHP += m.isAlive ? m.hp : 0f;
             TotalMonstersHP += m.maxHp;
         }

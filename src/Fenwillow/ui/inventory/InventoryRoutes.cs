@@ -49,6 +49,12 @@ public static class InventoryRoutes
             case Jewel:
                 UI_Popup_Inventory_Jewel.Open();
                 return null;
+            case Sell:
+                UI_Popup_Inventory_Sell.Open();
+                return null;
+            case Appraisal:
+                UI_PopUp_ItemAppraisal.OpenAll(() => Panel?.SetViewAfterSellExtract());
+                return null;
             default:
                 return LobbyPages.Show(popupName);
         }
@@ -64,6 +70,9 @@ public static class InventoryRoutes
             case Advancement: UI_Popup_Inventory_Advancement.Open(entry); return;
             case MagicalAuth: UI_Popup_Inventory_MagicalAuth.Open(entry); return;
             case ExtractWarning: UI_Popup_Inventory_Extract.Open(entry); return;
+            case ManageJewel: UI_Popup_Inventory_Jewel_ManageJewel.Open(entry); return;
+            case SellWarning: UI_Popup_Inventory_Sell_Warning2.Open(entry); return;
+            case Appraisal: UI_PopUp_ItemAppraisal.Open([entry], () => Panel?.SetViewAfterSellExtract()); return;
         }
         var go = LobbyPages.Show(popupName);
         go?.GetComponents<Component>().OfType<IItemActionPopup>().FirstOrDefault()?.SetView(entry);

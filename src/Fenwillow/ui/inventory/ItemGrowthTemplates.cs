@@ -9,7 +9,7 @@ namespace Fenwillow;
 /// handwork, extraction, the range pickers, the no-weapon warning), their effect overlays and
 /// their notices, built in code in reference units and registered by popup name.
 /// </summary>
-public static class ItemGrowthTemplates
+public static partial class ItemGrowthTemplates
 {
     /// <summary>Every notice of these screens: its popup name is also its message key.</summary>
     public static readonly string[] Notices =
@@ -19,7 +19,8 @@ public static class ItemGrowthTemplates
         UI_Popup_Inventory_Compose_All_Warning.NeedSelectName, UI_Popup_Inventory_Compose_All_Warning.NoMagicStoneName,
         UI_Popup_Inventory_Compose_All_UpgradeConfirm.NoMagicStoneName, UI_Popup_Inventory_Extract.NoSelectedName, UI_Popup_Inventory_Extract.FullName,
         UI_Popup_Inventory_Jewel.NoSlotName, UI_Popup_Inventory_Jewel.NotEnoughName, "UI_PopUp_Inventory_Alert_Jewelry_NotEnough_Level",
-        "UI_Popup_ProtectedItem_NotAvailable", "UI_Popup_EquippedItem_NotAvailable_2",
+        "UI_Popup_ProtectedItem_NotAvailable", "UI_Popup_EquippedItem_NotAvailable_2", UI_Popup_Inventory_Jewel_ManageJewel.NoSlotName,
+        UI_Popup_Inventory_Sell.NeedCheckName, UI_Popup_Inventory_Sell.NoSelectedItemName,
     ];
 
     /// <summary>Currency requests these screens open; registered only where no other screen family has one.</summary>
@@ -49,6 +50,9 @@ public static class ItemGrowthTemplates
         Register(UI_Popup_MagicalAuthEffect.PopupName, MagicalAuthEffect);
         Register(UI_Popup_ComposeEffect.PopupName, ComposeEffect);
         Register(UI_Popup_AdvancementEffect.PopupName, AdvancementEffect);
+        RegisterJewelSlots();
+        RegisterSale();
+        RegisterAppraisal();
     }
 
     private static void Register(string name, Func<GameObject> build)
@@ -398,6 +402,7 @@ public static class ItemGrowthTemplates
         GameUtils.I2Format(UIBuild.Text("Text_DiamondLabel", cost.Transform, 20, 62, 300, 6, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Advancement_Diamond");
         popup.Text_Diamond = UIBuild.Text("Text_Diamond", cost.Transform, 260, 62, 20, 6, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
         popup.Text_Material = UIBuild.Text("Text_Material", cost.Transform, 20, 6, 20, 62, 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        popup.Text_Preview = Label(body, "Text_Preview", 530, 90, 20f, colour: new Color(142, 255, 136));
         UIBuild.KeyButton("Btn_Advancement", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Advancement_Button", () => popup.Click_Advancement());
         Close(body, popup.Click_CloseButton, 130);
         return root;

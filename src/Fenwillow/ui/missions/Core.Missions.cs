@@ -16,27 +16,15 @@ public partial class Core
     /// <summary>The pass needs its daily refresh from the server (nothing sets it yet).</summary>
     public bool IsBattlePassUpdate { get; set; }
 
-    /// <summary>The daily bonus needs its refresh from the server (nothing sets it yet).</summary>
-    public bool IsDailyBonusUpdate { get; set; }
 
     /// <summary>A reached pass level still holds an untaken reward (nothing sets it yet).</summary>
     public bool canGetBattlePassItems;
 
-    /// <summary>The highlight of mission type 1, 2 or 3 is on (nothing sets it yet).</summary>
-    public bool MissionIsHighlightOn { get; set; }
 
     public BattlePassInfo? GetBattlePassData() => battlePassData;
 
-    /// <summary>Counts a spent ETC item (the negative <paramref name="cost"/>) as progress of the titles and
-    /// missions that count spending: the mission data set is not built yet.</summary>
-    public void MissionEvent_OnETCItemUsed(ZF_Item_ETC data, double cost) =>
-        NotBuilt.Call(nameof(Core), FormattableString.Invariant($"{data.Key} {cost}"));
 
-    /// <summary>Adds a kill to every mission whose parameters match the monster (a monster's death): the mission data set is not built yet.</summary>
-    public void MissionEvent_OnKillMonster(MonsterDataSet monster) => NotBuilt.Call(nameof(Core));
 
-    /// <summary>Fills the goal caches of the current mission rows (the battle start's mission step).</summary>
-    public void LoadAllMissionEventParameters() => NotBuilt.Call(nameof(Core));
 
     /// <summary>The pass level: the normal pass mission's progress div the level's experience, plus 1, within 1 and the highest level; 1 without data.</summary>
     public int GetBattlePassLevel()
@@ -56,18 +44,8 @@ public partial class Core
     /// <summary>Refreshes the pass from the server, then runs the action: the request is not built yet, so the action never runs.</summary>
     public void CheckBattlePass(Action done) => NotBuilt.Call(nameof(Core));
 
-    /// <summary>Refreshes the daily bonus from the server: the request is not built yet, so the action runs at once.</summary>
-    public void CheckDailyBonus(Action done)
-    {
-        NotBuilt.Call(nameof(Core));
-        done();
-    }
 
-    /// <summary>The daily bonus check of the start-up: nothing yet.</summary>
-    public void CheckDailyBonus() => NotBuilt.Call(nameof(Core));
 
-    /// <summary>Builds the mission data set from the tables and the save: nothing yet.</summary>
-    public void InitializeMissionDataSet() => NotBuilt.Call(nameof(Core));
 
     /// <summary>Fetches the mailbox: nothing yet.</summary>
     public void InitMail() => NotBuilt.Call(nameof(Core));
@@ -75,8 +53,6 @@ public partial class Core
     /// <summary>Refreshes the mail list behind the full loading view (on a return to the app): nothing yet.</summary>
     public void UpdateMail() => NotBuilt.Call(nameof(Core));
 
-    /// <summary>Counts a mop-up of skipped stages towards missions as kills and stage clears: nothing yet.</summary>
-    public void MissionEvent_OnDungeonMopup(List<StageDataSet> stages, List<ZF_TileMonsterDataSet> monsters) => NotBuilt.Call(nameof(Core), stages.Count);
 
     /// <summary>Asks for the offline-play reward: nothing yet.</summary>
     public void CheckOfflinePlay() => NotBuilt.Call(nameof(Core));

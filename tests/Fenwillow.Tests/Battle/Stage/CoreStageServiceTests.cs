@@ -97,8 +97,12 @@ public sealed class CoreStageServiceTests : IDisposable
     {
         // The missions hear each mop-up; a kill mission counts its kills; the run result of the
         // battle under way takes the current stage's difficulty at every paid (or empty) range.
-        var mopups = new List<string>();
-        using var _ = NotBuilt.Listen(c => { if (c.Member == nameof(Core.MissionEvent_OnDungeonMopup)) mopups.Add(c.ToString()); });
+        var killGoal = new ZF_MissionData
+        {
+            Key = "KillAny",
+            Mission = new ZF_Mission { Key = "KillAny", MissionType = 1, ConditionType = 2, ConditionVar_0 = "[0,\"\"]", ConditionCount = 100 },
+        };
+        _core._missionDataSet = new() { [0] = killGoal };
         _fx.Store.SetMissionDataList(new Data_MissionList
         {
             ProgressMissions = { ["Kills"] = new Data_Mission { Key = "Kills", MissionGoalType = GameDefine.MissionGoalType.MonsterKill, GoalProgress = 100 } },
@@ -129,7 +133,7 @@ public sealed class CoreStageServiceTests : IDisposable
         Resources.ContentRoot = root;
         _core.GetNormalStageMopupReward(3, 3);
         Assert.True(RunResultUpdated());
-        Assert.Equal(["MissionEvent_OnDungeonMopup 0"], mopups);
+        Assert.Equal(0f, killGoal.ProgressCount);
         Assert.Equal(0f, Kills());
         Assert.True(_fx.Store.GetStageLoadData().mopupCheck["(3, 3)"]);
 
@@ -137,7 +141,7 @@ public sealed class CoreStageServiceTests : IDisposable
         Assert.True(RunResultUpdated());
         _core.GetNormalStageMopupReward(1, 3);
         Assert.False(RunResultUpdated());
-        Assert.Equal(["MissionEvent_OnDungeonMopup 0", "MissionEvent_OnDungeonMopup 2"], mopups);
+        Assert.Equal(2f, killGoal.ProgressCount);
         Assert.Equal(2f, Kills());
         Assert.True(_fx.Store.GetHeroCurrentEXP() > 0f);
         Assert.False(_fx.Store.GetStageLoadData().mopupCheck.ContainsKey("(3, 1)"));

@@ -5,6 +5,8 @@ public sealed class HeroDataSetTests : SampleTablesTest
     [Fact]
     public void Init_builds_scaled_curves_from_the_sample_tables_and_again_gives_the_same()
     {
+        // The sample's anima curve runs at rate 1 beside the hero's; a tuned rate scales it.
+        Tables.zf_Game_BaseList.Items["Game_Base_Hero_Anima_EXP_Control_Rate"].Var_1 = 0.5f;
         MaxGDEData.Init(Tables);
         HeroDataSet.Init();
         var first = HeroDataSet.EXPTable.ToList();
@@ -15,8 +17,8 @@ public sealed class HeroDataSetTests : SampleTablesTest
         Assert.Equal(first, HeroDataSet.EXPTable);
         Assert.Equal(firstAnima, HeroDataSet.EXPTable_v2);
         Assert.Equal([50f, 60f, 70f], HeroDataSet.EXPTable.Take(3)); // control rate 1
-        Assert.Equal(30, HeroDataSet.EXPTable_v2.Count);
-        Assert.Equal([10f, 12.5f], HeroDataSet.EXPTable_v2.Take(2)); // anima rate 0.5
+        Assert.Equal(500, HeroDataSet.EXPTable_v2.Count);
+        Assert.Equal([25f, 30f], HeroDataSet.EXPTable_v2.Take(2)); // anima rate 0.5
     }
 
     [Fact]
@@ -97,9 +99,11 @@ public sealed class HeroDataSetTests : SampleTablesTest
     public void Anima_progress_is_full_at_the_highest_anima_level()
     {
         MaxGDEData.heroLevel = 10;
-        HeroDataSet.Init(); // 30 anima levels
-        var total = HeroDataSet.EXPTable_v2.Take(29).Sum();
-        var last = HeroDataSet.EXPTable_v2[29];
+        HeroDataSet.Init(); // as many anima levels as the cap
+        var top = HeroDataSet.MaxAnimaLevel - 1;
+        Assert.Equal(HeroDataSet.MaxAnimaLevel, HeroDataSet.EXPTable_v2.Count);
+        var total = HeroDataSet.EXPTable_v2.Take(top).Sum();
+        var last = HeroDataSet.EXPTable_v2[top];
         Assert.Equal(0.5f, HeroDataSet.GetRatioExpAtCurrentLevel_v2(total + last / 2f), 3);
         HeroDataSet.EXPTable_v2 = [.. HeroDataSet.EXPTable_v2, 1000f]; // longer than the highest level
         Assert.Equal(1f, HeroDataSet.GetRatioExpAtCurrentLevel_v2(total + last + 10f));

@@ -19,6 +19,7 @@ public sealed class UI_Popup_Inventory_Advancement : UI_PopUp_Request
     public UIText? Text_Grade { get; set; }
     public UIText? Text_Diamond { get; set; }
     public UIText? Text_Material { get; set; }
+    public UIText? Text_Preview { get; set; }
     public InventoryData? _data { get; private set; }
 
     private Core? Rules => core as Core ?? Core.Instance;
@@ -45,6 +46,40 @@ public sealed class UI_Popup_Inventory_Advancement : UI_PopUp_Request
                 GameUtils.SetLocalizeText(Text_Material, GameUtils.I2Format(c.Zf.zf_Item_ETCList.Items.GetValueOrDefault(key)?.NameText_Key ?? key) + "  "
                     + UI_Popup_Inventory_Reinforce.HeldOfCost(c.Store.GetCurrency(key), count));
         }
+        if (Text_Preview != null) GameUtils.SetLocalizeText(Text_Preview, string.Join("\n", GainRows(c, data)));
+    }
+
+    /// <summary>
+    /// What the step may add to a count: top = the next grade's upper bound − 1, low = the larger of
+    /// its lower bound and the count now; "top − cur" when both ends agree, else "low − cur ~ top − cur".
+    /// Null when nothing can be added (or the grade has no row).
+    /// </summary>
+    public static string? GainText(int cur, IReadOnlyList<float>? bounds)
+    {
+        if (bounds is not { Count: >= 2 }) return null;
+        var top = (int)bounds[1] - 1;
+        var low = Math.Max((int)bounds[0], cur);
+        if (top - cur < 1) return null;
+        return low - cur == top - cur
+            ? (top - cur).ToString(CultureInfo.CurrentCulture)
+            : string.Format(CultureInfo.CurrentCulture, "{0} ~ {1}", low - cur, top - cur);
+    }
+
+    /// <summary>The gain rows of the additional statuses, magic stone slots and jewel slots, for the grade after this one.</summary>
+    public static List<string> GainRows(Core c, ItemData data)
+    {
+        var rows = new List<string>();
+        foreach (var (format, cur, key) in new[]
+        {
+            ("Item_Grade_Base_Grade{0}_StatusCountMinMax", data.additionalStatusCount, "UI_Popup_Inventory_Advancement_Content_AdditionalStatus"),
+            ("Item_Grade_Base_Grade{0}_MagicSlotCountMinMax", data.magicStoneSlotCount, "UI_Popup_Inventory_Advancement_Content_MagicSlot_1"),
+            ("Item_Grade_Base_Grade{0}_JewelSlotCountMinMax", data.jewelSlotCount, "UI_Popup_Inventory_Advancement_Content_JewelSlot_1"),
+        })
+        {
+            var row = c.Zf.zf_Item_Grade_BaseList.Items.GetValueOrDefault(string.Format(CultureInfo.InvariantCulture, format, data.grade + 1));
+            if (GainText(cur, row?.Var_0) is { } gain) rows.Add(GameUtils.I2Format(key, gain));
+        }
+        return rows;
     }
 
     /// <summary>The advancement button; answers the final check's code (1 when the item advanced).</summary>

@@ -78,12 +78,18 @@ public sealed class GeneralButtonTests : IDisposable
         Assert.False(button.obj_highlight.ActiveSelf);
     }
 
+    // A daily mission at its goal with its reward untaken: what lights the daily mission badge.
+    private void ReadyDailyMission() => _rig.Core._missionDataSet = new()
+    {
+        [0] = new ZF_MissionData { Key = "M", ProgressCount = 1, Mission = new ZF_Mission { Key = "M", MissionType = 1, ConditionCount = 1 } },
+    };
+
     [Fact]
     public void A_refusing_gate_leaves_the_badge_as_it_was()
     {
         _rig.Gates.All(1, 99, 99);
         _rig.Store.SetData("ConfirmTitleMission", "000123", false);
-        _rig.Core.MissionIsHighlightOn = true;
+        ReadyDailyMission();
         var button = _rig.Button<UI_Button_DailyMission>();
         button.obj_highlight = Badge(button);
         button._uiLevelLock = _rig.Gate(button.GameObject);
@@ -101,7 +107,7 @@ public sealed class GeneralButtonTests : IDisposable
     [Fact]
     public void A_missing_gate_counts_as_allowed()
     {
-        _rig.Core.MissionIsHighlightOn = true;
+        ReadyDailyMission();
         var button = _rig.Button<UI_Button_DailyMission>();
         button.obj_highlight = Badge(button);
         button.CheckEnable();

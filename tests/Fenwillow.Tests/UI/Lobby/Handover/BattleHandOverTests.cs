@@ -51,6 +51,8 @@ public sealed class BattleHandOverTests
         Assert.All(menu.sequenceList, s => Assert.True(s.autoNext));
         Assert.Equal(17, f.Bar.maxNum);
 
+        var core = Fenwillow.Core.Instance!;
+        core._missionDataSet = new() { [0] = KillGoal(new ZF_Mission()) };
         var start = Time.FrameCount;
         menu.RunFirstSequence();
         Assert.True(f.CanvasShown, mode);
@@ -65,6 +67,8 @@ public sealed class BattleHandOverTests
             // Each step's text is on the bar in the frame before its work runs; the end shows 17 of 17.
             Assert.Equal(Math.Min(k + 1, 17), menu.currentActionCount);
             Assert.Equal(Math.Min(k + 1, 17) / 17f, f.Bar.slider.Value, 5);
+            // The mission goals are parsed in the fifth step's frame.
+            Assert.Equal(k >= 5, core.missionEvent_OnKillMonster_Parameters.ContainsKey("KillAny"));
             if (k is 6 or 7) Assert.Equal(afterStep6, f.Hub.StageType);
             if (k == 8)
             {
@@ -78,9 +82,6 @@ public sealed class BattleHandOverTests
         // The chain ran in its order.
         Assert.Equal(["Create AstarPath", "Create RVOSimulator", "Init_Stage False", "Init_Monster", "Init_Supporter", "SetCompleteAction_Init", "StartLoadMap_Stage"],
             f.Hub.Operations.Take(7));
-        // The steps' calls into parts not built yet, each in its step's frame.
-        Assert.Equal([("LoadAllMissionEventParameters", start + 5)],
-            f.Timed.Where(t => t.Call is "LoadAllMissionEventParameters"));
         Assert.Single(f.Hub.Operations, "Update_GuildSkill");
     }
 
@@ -216,17 +217,35 @@ public sealed class BattleHandOverTests
         Assert.True(f.Host.RunUntil(() => f.Hub.StageType == StageType.DemoPlay, 60));
     }
 
+    private static ZF_MissionData KillGoal(ZF_Mission row)
+    {
+        row.Key = "KillAny";
+        row.MissionType = 1;
+        row.ConditionType = 2;
+        row.ConditionCount = 10;
+        row.ConditionVar_0 = "[0,\"\"]";
+        return new ZF_MissionData { Key = "KillAny", Mission = row };
+    }
+
+    // A mission row whose goal cannot be read while the switch is on: the mission step throws.
+    private sealed class FailingMission(Func<bool> failing) : ZF_Mission
+    {
+        public override string? ConditionVar_0
+        {
+            get => failing() ? throw new InvalidOperationException("mission table missing") : "[0,\"\"]";
+            set { }
+        }
+    }
+
     [Fact]
     public void A_failing_step_stops_the_list_and_offers_the_way_back_to_the_lobby()
     {
         using var f = new BattleStartFixture();
         var menu = f.Menu;
         var fail = true;
-        f.OnCall = call =>
-        {
-            if (fail && call == "LoadAllMissionEventParameters") throw new InvalidOperationException("mission table missing");
-        };
         menu.StartInGame_0(true);
+        // After the run's own rebuild of the mission set, before the mission step.
+        Fenwillow.Core.Instance!._missionDataSet = new() { [0] = KillGoal(new FailingMission(() => fail)) };
         f.Host.RunFrames(10);
         Assert.True(menu.StartFailed);
         Assert.Equal(5, menu.StepFrames.Count);

@@ -1,0 +1,198 @@
+using System.Globalization;
+using BenchmarkDotNet.Attributes;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Bench;
+
+/// <summary>
+/// The sample chapter played headless by automatic combat from a fixed seed: the lobby's start,
+/// the hero kept alive, every choice answered with its first card once the reels stop. A frame
+/// counts as fighting when monsters are on the field, no popup is open and the first room is
+/// behind. Shared by <see cref="ChapterFrameBenchmarks"/> and the `chapter-alloc` loop.
+/// </summary>
+public sealed class ChapterRun : IDisposable
+{
+    public const int Seed = 7;
+    private const float Dt = 1f / 60f;
+    private static readonly string[] ChoicePopups = ["UI_Popup_SelectShot", "UI_Popup_SelectShot_Twice", "UI_Popup_SelectShot_BinGo",
+        "UI_Popup_SelectShot_Tripple", ChoicePopupOpeners.ClearBossPopup, ChoicePopupOpeners.ClearFinalBossPopup];
+    private readonly GameHost _host;
+    private readonly string _dir;
+    private readonly Fenwillow.Server.StandInServer _server;
+    private int _firstStage = -1;
+
+    public ChapterRun()
+    {
+        _dir = Directory.CreateTempSubdirectory("fenwillow-chapter-").FullName;
+        _host = new GameHost(new GameHostOptions
+        {
+            Renderer = new HeadlessRenderer(450, 800),
+            Clock = new ManualClock(new DateTime(2026, 12, 27, 9, 0, 0, DateTimeKind.Utc)),
+            FixedFrameSeconds = Dt,
+            ThrowOnException = true,
+            RandomSeed = 20261227,
+        });
+        StoredSettings.Open(Path.Combine(_dir, "settings.json"));
+        SaveFileStore.Shared = new SaveFileStore(Path.Combine(_dir, "save"));
+        SessionManager.SaveFolder = Path.Combine(_dir, "save");
+        NetworkServices.DataFolder = Path.Combine(_dir, "net");
+        PlatformServices.Locale = new OfflineDeviceLocale { Region = "US" };
+        LocalizationService.CurrentLanguage = GameLanguage.English;
+        LocalizationService.Reload();
+        _server = Fenwillow.Server.StandInServer.Start(new Fenwillow.Server.StandInServerOptions { DatabasePath = Path.Combine(_dir, "server.db") });
+        // Each exchange completes before the frame that sent it goes on: the frames a run takes do not depend on the machine.
+        NetworkServices.Transport = new WaitingTransport(new HttpProtocolTransport());
+        NetworkManager.ServerURL = _server.ProtocolUrl;
+        NetworkManager.TimeServerURL = _server.ProtocolUrl;
+        GameScenes.Register();
+        InGame.BattleSeed = () => Seed;
+        SceneManager.LoadScene(GameScenes.StartLoader);
+        _host.RunFrame();
+        var loader = StartLoader.Instance ?? throw new InvalidOperationException("the start-up scene has no start loader");
+        RunUntil(() => loader.loadCompleted, 20_000, "the start-up");
+        var menu = MainMenu.Instance ?? throw new InvalidOperationException("no lobby");
+        menu.OnStartButtonClicked(true);
+        RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, 20_000, "the first battle");
+        _firstStage = Stage;
+    }
+
+    private void RunUntil(Func<bool> done, int maxFrames, string what)
+    {
+        for (var i = 0; !done(); i++)
+        {
+            if (i > maxFrames) throw new TimeoutException("gave up waiting for " + what);
+            _host.RunFrame();
+        }
+    }
+
+    private sealed class WaitingTransport(IProtocolTransport inner) : IProtocolTransport
+    {
+        public Task<TransportResult> PostAsync(string url, string body) =>
+            Task.FromResult(Task.Run(() => inner.PostAsync(url, body)).GetAwaiter().GetResult());
+    }
+
+    /// <summary>The stage number the hub is on.</summary>
+    public static int Stage => StageManager.stageData?.level ?? -1;
+
+    /// <summary>True when the frame about to run is a steady fighting one.</summary>
+    public bool Fighting =>
+        InGame.Instance is { isInitialized: true, IsTransiting: false } hub && InGame.player is { isAlive: true }
+        && Stage != _firstStage && hub.monsterManager is { monsterList.Count: > 0 } && !AnyPopup();
+
+    private static bool AnyPopup()
+    {
+        if (UIPopUpManager.Instance is not { } popups) return false;
+        foreach (var name in ChoicePopups)
+            if (popups.CheckIsView(name)) return true;
+        return popups.CheckIsView(UI_PopUp_GameResult_Win.PopupName) || popups.CheckIsView(GameResultManager.LosePopup);
+    }
+
+    /// <summary>One frame as the automatic player plays it.</summary>
+    public void Step() => StepCounted();
+
+    /// <summary>One frame as <see cref="Step"/> plays it; returns the bytes the frame itself allocated on this thread (the player's moves aside).</summary>
+    public long StepCounted()
+    {
+        if (InGame.player is { isAlive: true } hero) hero.hp = hero.maxHp;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.RunFrame();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Answer();
+        return allocated;
+    }
+
+    private int _sinceStart;
+
+    private void Answer()
+    {
+        _sinceStart++;
+        // Back in the lobby after the chapter's result: the start button again, for a benchmark that outlasts one play.
+        if (InGame.Instance is not { isInitialized: true } && MainMenu.Instance is { } menu && menu.GameObject.ActiveInHierarchy && _sinceStart > 600)
+        {
+            _sinceStart = 0;
+            menu.OnStartButtonClicked(true);
+        }
+        if (UIPopUpManager.Instance is not { } popups) return;
+        foreach (var name in ChoicePopups)
+            if (popups.CheckIsView(name) && popups.Get<UI_Popup_SelectShot>(name) is { nowAnimating: false } choice)
+                choice.Select(0);
+        if (popups.CheckIsView(UI_PopUp_GameResult_Win.PopupName) && popups.Get<UI_PopUp_GameResult_Win>(UI_PopUp_GameResult_Win.PopupName) is { } result)
+            result.OnCloseButtonClicked();
+    }
+
+    /// <summary>Plays until the next frame is a fighting one (at most the given frames).</summary>
+    public void PlayToFighting(int maxFrames)
+    {
+        for (var i = 0; i < maxFrames && !Fighting; i++) Step();
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _server.Dispose();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>
+/// Bytes allocated per steady fighting frame of the real chapter (floor: 0 B). Each operation
+/// plays frames until the next is a fighting one (uncounted in practice: the setup leaves the
+/// chapter fighting), then that frame.
+/// </summary>
+[MemoryDiagnoser]
+public class ChapterFrameBenchmarks
+{
+    private ChapterRun? _run;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _run = new ChapterRun();
+        _run.PlayToFighting(20_000);
+        for (var i = 0; i < 600; i++) _run.Step();
+        _run.PlayToFighting(20_000);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _run?.Dispose();
+
+    [Benchmark(Baseline = true)]
+    public int FightingFrameFloor() => 0;
+
+    [Benchmark]
+    public void FightingFrame()
+    {
+        _run!.PlayToFighting(20_000);
+        _run.Step();
+    }
+}
+
+/// <summary>
+/// `chapter-alloc [frames]`: plays the chapter and prints the bytes the game's thread allocated
+/// in its fighting frames (mean, median, p99, frames that allocated at all).
+/// </summary>
+public static class ChapterAllocLoop
+{
+    public static int Run(string[] args)
+    {
+        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3000;
+        using var run = new ChapterRun();
+        var bytes = new List<long>(frames);
+        var stages = new HashSet<int>();
+        for (var i = 0; bytes.Count < frames && i < frames * 20; i++)
+        {
+            var fighting = run.Fighting;
+            var allocated = run.StepCounted();
+            // A frame that clears the room (the last monster down) ends the fight: the stage's change is not a steady frame.
+            if (!fighting || InGame.Instance?.monsterManager is not { monsterList.Count: > 0 }) continue;
+            bytes.Add(allocated);
+            stages.Add(ChapterRun.Stage);
+        }
+        bytes.Sort();
+        if (bytes.Count == 0) { Console.WriteLine("no fighting frame"); return 1; }
+        var mean = bytes.Average();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"fighting frames {bytes.Count} over stages {string.Join(",", stages.Order())}: mean {mean:F1} B, median {bytes[bytes.Count / 2]} B, p99 {bytes[(int)(bytes.Count * 0.99)]} B, max {bytes[^1]} B, allocating {bytes.Count(b => b > 0)}, total {bytes.Sum()} B"));
+        return 0;
+    }
+}

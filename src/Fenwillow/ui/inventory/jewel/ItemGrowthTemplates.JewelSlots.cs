@@ -1,0 +1,111 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+// The layouts of an item's jewel slots: the slot list, the jewel choice with its type tabs, the
+// pull-out with its scroll options, and the jewel's effect.
+public static partial class ItemGrowthTemplates
+{
+    private static void RegisterJewelSlots()
+    {
+        Register(UI_Popup_Inventory_Jewel_ManageJewel.PopupName, ManageJewel);
+        Register(UI_Popup_Inventory_Compose_Jewel_Attach_SelectJewel.PopupName, AttachSelectJewel);
+        Register(UI_Popup_Inventory_Jewel_Detach.PopupName, JewelDetach);
+        Register(UI_Popup_JewelEffect.PopupName, JewelEffect);
+    }
+
+    private static GameObject RowList(Transform body, float bottom, float top)
+    {
+        UIBuild.ScrollList("Jewels", body, 24, bottom, 24, top, "Content", new Vector2(560, UI_Popup_Inventory_Jewel_Item.CellHeight), out var content);
+        var layout = content.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 8;
+        layout.Padding = new Padding(12, 12, 12, 12);
+        return content;
+    }
+
+    private static GameObject ManageJewel()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Jewel_ManageJewel>(UI_Popup_Inventory_Jewel_ManageJewel.PopupName, new Vector2(640, 820), "UI_Popup_Inventory_Jewel_ManageJewel_Title");
+        popup.listContent = RowList(body, 130, 100);
+        Close(body, popup.Click_Close);
+        return root;
+    }
+
+    private static GameObject AttachSelectJewel()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Compose_Jewel_Attach_SelectJewel>(UI_Popup_Inventory_Compose_Jewel_Attach_SelectJewel.PopupName, new Vector2(660, 900), "UI_Popup_Inventory_Compose_Jewel_Attach_SelectJewel_Title");
+        var tabs = UIBuild.Rect("Tabs", body, new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(620, 60)).Transform;
+        const int count = UI_Popup_Inventory_Compose_Jewel_Attach_SelectJewel.TabCount;
+        for (var i = 0; i < count; i++)
+        {
+            var tab = i;
+            var x = -310 + 620f / count * (i + 0.5f);
+            var button = UIBuild.Button("Tab_" + i, tabs, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(620f / count - 6, 56), UIBuild.NeutralFill, out var label);
+            button.OnClick.AddPersistentListener(() => popup.Click_TabButton(tab));
+            label.FontSize = 16f;
+            GameUtils.SetLocalizeText(label, UI_Popup_Inventory_Compose_Jewel_Attach_SelectJewel.TabLabel(Core.Instance, i));
+            var selected = UIBuild.Inset("Selected", button.Transform, 0, 0, 0, 0);
+            UIBuild.Fill(selected, new Color(255, 214, 110, 90), UIBuild.ButtonShape).RaycastTarget = false;
+            var normal = UIBuild.Inset("Normal", button.Transform, 0, 0, 0, 0);
+            normal.SetActive(false);
+            popup.TabButtons_Selected.Add(selected);
+            popup.TabButtons_Normal.Add(normal);
+        }
+        popup.listContent = RowList(body, 130, 170);
+        popup.Text_Empty = Label(body, "Text_Empty", 260, 80, 24f, "UI_Popup_Inventory_Compose_Jewel_Attach_SelectJewel_Empty");
+        Close(body, popup.Click_Close);
+        return root;
+    }
+
+    private static GameObject JewelDetach()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Jewel_Detach>(UI_Popup_Inventory_Jewel_Detach.PopupName, new Vector2(660, 900), "UI_Popup_Inventory_Jewel_Detach_Title");
+        popup.image_icon = UIBuild.Rect("Icon", body, new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(110, 110)).AddComponent<ItemIcon>();
+        popup.text_name = Label(body, "Text_Name", 220, 40, 24f, colour: UIBuild.TextGold);
+        for (var g = 0; g < 5; g++) popup.text_Jewelry_Status.Add(Label(body, "Text_Status_" + g, 262 + g * 26, 26, 17f));
+        var gold = Label(body, "Text_GoldLabel", 400, 40, 22f, "UI_Popup_Inventory_Jewel_Detach_Gold", align: TextAnchor.MiddleLeft, left: 60);
+        popup.text_gold = UIBuild.Text("Text_Gold", gold.Transform, 0, 0, 0, 0, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        for (var kind = 0; kind < 3; kind++)
+        {
+            var go = UIBuild.Rect("PullOut_" + kind, body, new Vector2(0.5f, 1f), new Vector2(-200 + kind * 200, -540), new Vector2(184, 180));
+            UIBuild.Fill(go, UIBuild.BodyFill, UIBuild.PlateShape);
+            var option = go.AddComponent<UI_Popup_Inventory_Jewel_Detach_PullOut>();
+            var button = go.AddComponent<Button>();
+            button.OnClick.AddPersistentListener(() => option.Onclick_PullOut());
+            option.image_icon = UIBuild.Rect("Icon", go.Transform, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(76, 76)).AddComponent<ItemIcon>();
+            option._text = UIBuild.Text("Text_Count", go.Transform, 6, 48, 6, 96, 20f, UIBuild.TextLight);
+            option._text_PerCent = UIBuild.Text("Text_Percent", go.Transform, 6, 8, 6, 136, 18f, UIBuild.TextGold);
+            option._check_button = UIBuild.Inset("Check", go.Transform, -4, -4, -4, -4);
+            UIBuild.Fill(option._check_button, new Color(120, 230, 140, 110), UIBuild.ButtonShape).RaycastTarget = false;
+            option.off = UIBuild.Inset("Off", go.Transform, 0, 0, 0, 0);
+            UIBuild.Fill(option.off, new Color(10, 10, 16, 170), UIBuild.PlateShape);
+            popup.PulloutList.Add(option);
+        }
+        popup.text_percent = Label(body, "Text_SelectScroll", 640, 40, 22f);
+        var detach = UIBuild.KeyButton("Btn_Detach", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Jewel_Detach_Button", () => popup.Click_Detach());
+        popup.Detachoff = UIBuild.Inset("Detachoff", detach.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(popup.Detachoff, new Color(20, 20, 28, 190), UIBuild.ButtonShape);
+        Close(body, popup.Click_Close, 130);
+        return root;
+    }
+
+    private static GameObject JewelEffect()
+    {
+        var root = UIBuild.PopupRoot(UI_Popup_JewelEffect.PopupName);
+        var fx = root.AddComponent<UI_Popup_JewelEffect>();
+        UIBuild.Dim(root.Transform, new Color(4, 6, 14, 230));
+        var stage = UIBuild.Rect("Stage", root.Transform, Centre, new Vector2(0, 160), new Vector2(420, 420)).Transform;
+        fx.FX_Success = UIBuild.Fill(UIBuild.Rect("FX_Success", stage, Centre, Vector2.Zero, new Vector2(380, 380)), new Color(120, 240, 170, 0), Sprite.RoundedRect(190));
+        fx.FX_Success.RaycastTarget = false;
+        fx.FX_Fail = UIBuild.Fill(UIBuild.Rect("FX_Fail", stage, Centre, Vector2.Zero, new Vector2(380, 380)), new Color(240, 80, 80, 0), Sprite.RoundedRect(190));
+        fx.FX_Fail.RaycastTarget = false;
+        fx.image_itemIcon1 = UIBuild.Rect("Icon", stage, Centre, Vector2.Zero, new Vector2(180, 180)).AddComponent<ItemIcon>();
+        fx.text_title = UIBuild.Text(UIBuild.Rect("Title", root.Transform, Centre, new Vector2(0, 420), new Vector2(640, 70)).Transform, 34f, UIBuild.TextGold);
+        fx.Name_Level = UIBuild.Text(UIBuild.Rect("Name", root.Transform, Centre, new Vector2(0, -90), new Vector2(640, 60)).Transform, 28f, UIBuild.TextLight);
+        fx.Description = UIBuild.Text(UIBuild.Rect("Description", root.Transform, Centre, new Vector2(0, -160), new Vector2(640, 70)).Transform, 22f, UIBuild.TextLight);
+        fx.text_gold = UIBuild.Text(UIBuild.Rect("Gold", root.Transform, Centre, new Vector2(0, -220), new Vector2(640, 50)).Transform, 22f, UIBuild.TextGold);
+        UIBuild.KeyButton("Btn_Close", root.Transform, Centre, new Vector2(0, -320), new Vector2(240, 80), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton);
+        return root;
+    }
+}

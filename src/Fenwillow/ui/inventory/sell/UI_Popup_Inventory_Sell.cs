@@ -1,0 +1,154 @@
+using System.Globalization;
+using Fenwillow.Engine;
+using Ostrel;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Bulk sale: check marks of slot type (weapon, bullet, eight armour parts, necklace, ring), grade,
+/// prefix count and level range pick the free items to sell; the count and the gold are shown,
+/// and the sell button checks (a type mark, and a grade or prefix mark; something selected) before
+/// the confirmation list. Every showing rescans the levels; the marks keep their state.
+/// </summary>
+public sealed class UI_Popup_Inventory_Sell : UI_PopUp_Request
+{
+    public const string PopupName = nameof(UI_Popup_Inventory_Sell);
+    public const string NeedCheckName = "UI_Popup_Inventory_Sell_NeedCheck";
+    public const string NoSelectedItemName = "UI_Popup_Inventory_Sell_NoSelectedItem";
+    public const int GradeCount = 8;
+    public const int PrefixCount = 4;
+
+    /// <summary>What each type mark adds, in mark order.</summary>
+    public static readonly (InventoryTabType? tab, ArmorParts? armour, AccessoryType? accessory)[] TypeMarks =
+    [
+        (InventoryTabType.Weapon, null, null), (InventoryTabType.Bullet, null, null),
+        (null, ArmorParts.Helmet, null), (null, ArmorParts.Shoulder, null), (null, ArmorParts.Back, null), (null, ArmorParts.Body, null),
+        (null, ArmorParts.Pants, null), (null, ArmorParts.Belt, null), (null, ArmorParts.Boot, null), (null, ArmorParts.Glove, null),
+        (null, null, AccessoryType.Necklace), (null, null, AccessoryType.Ring),
+    ];
+
+    private static readonly InventoryTabType[] LevelTabs = [InventoryTabType.Weapon, InventoryTabType.Armor, InventoryTabType.Accessory, InventoryTabType.Bullet];
+
+    public bool[] typeToggles { get; } = [.. Enumerable.Repeat(true, TypeMarks.Length)];
+    public bool[] gradeToggles { get; } = [.. Enumerable.Repeat(true, GradeCount)];
+    public bool[] prefixToggles { get; } = [.. Enumerable.Repeat(true, PrefixCount)];
+    public bool[] levelToggles { get; } = [true, false];
+    public List<GameObject> Obj_SelectedType { get; } = [];
+    public List<GameObject> Obj_SelectedGrade { get; } = [];
+    public List<GameObject> Obj_SelectedPrefix { get; } = [];
+    public List<GameObject> Obj_SelectedLevel { get; } = [];
+    public UIText? Text_Count { get; set; }
+    public UIText? Text_Price { get; set; }
+    public UIText? Text_Level { get; set; }
+
+    public int _minLevel, _maxLevel, _realminLevel, _realmaxLevel;
+    public List<InventoryData> _items { get; private set; } = [];
+    public int _count => _items.Count;
+    public double _cost { get; private set; }
+
+    private Core? Rules => core as Core ?? Core.Instance;
+
+    public static UI_Popup_Inventory_Sell? Open()
+    {
+        var popup = UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_Sell>(PopupName);
+        popup?.SetView();
+        return popup;
+    }
+
+    public override void ShowCallback() => SetView();
+
+    public void SetView()
+    {
+        _minLevel = _maxLevel = _realminLevel = _realmaxLevel = 0;
+        if (Rules is { HasItemRules: true } c)
+            foreach (var tab in LevelTabs)
+                foreach (var e in c.InventoryDataSet[tab].Values)
+                    if (e.itemData is { } item) _realmaxLevel = Math.Max(_realmaxLevel, Core.ItemGetDropData(item)?.useHeroLV_ItemUI ?? item.useHeroLV);
+        (_minLevel, _maxLevel) = (_realminLevel, _realmaxLevel);
+        SetTargetItems();
+    }
+
+    public void SetTargetItems()
+    {
+        Marks(Obj_SelectedType, typeToggles);
+        Marks(Obj_SelectedGrade, gradeToggles);
+        Marks(Obj_SelectedPrefix, prefixToggles);
+        Marks(Obj_SelectedLevel, levelToggles);
+        if (Text_Level != null) Text_Level.Text = "Lv." + _minLevel.ToString(CultureInfo.CurrentCulture) + " ~ Lv." + _maxLevel.ToString(CultureInfo.CurrentCulture);
+        _items = [];
+        _cost = 0;
+        if (Rules is { HasItemRules: true } c)
+        {
+            var on = Enumerable.Range(0, TypeMarks.Length).Where(i => typeToggles[i]).Select(i => TypeMarks[i]).ToList();
+            var grades = Enumerable.Range(0, GradeCount).Where(i => gradeToggles[i]).Select(i => i + 1).ToList();
+            var prefixes = Enumerable.Range(0, PrefixCount).Where(i => prefixToggles[i]).ToList();
+            List<int> levels = levelToggles[0] ? [_realminLevel, _realmaxLevel] : [_minLevel, _maxLevel];
+            _items.AddRange(c.InventoryGetQueriedItems([.. on.Where(m => m.tab != null).Select(m => m.tab!.Value)], grades, prefixes, levels, null, true, true, null));
+            _items.AddRange(c.InventoryGetQueriedItems([.. on.Where(m => m.armour != null).Select(m => m.armour!.Value)], grades, prefixes, levels, null, true, true, null));
+            _items.AddRange(c.InventoryGetQueriedItems([.. on.Where(m => m.accessory != null).Select(m => m.accessory!.Value)], grades, prefixes, levels, null, true, true, null));
+            _cost = c.InventoryGetSellPrice(_items);
+        }
+        if (Text_Count != null) Text_Count.Text = _count.ToString(CultureInfo.CurrentCulture);
+        if (Text_Price != null) Text_Price.Text = CurrencyUtils.ToCostString(_cost);
+    }
+
+    private static void Marks(List<GameObject> marks, bool[] toggles)
+    {
+        for (var i = 0; i < marks.Count && i < toggles.Length; i++) marks[i].SetActive(toggles[i]);
+    }
+
+    public void OnTypeButtonClicked(int index) => Flip(typeToggles, index);
+    public void OnGradeButtonClicked(int index) => Flip(gradeToggles, index);
+    public void OnPrefixButtonClicked(int index) => Flip(prefixToggles, index);
+
+    private void Flip(bool[] toggles, int index)
+    {
+        if (index < 0 || index >= toggles.Length) return;
+        toggles[index] = !toggles[index];
+        SetTargetItems();
+    }
+
+    public void OnLevelButtonClicked(int index)
+    {
+        Array.Fill(levelToggles, false);
+        levelToggles[Math.Clamp(index, 0, levelToggles.Length - 1)] = true;
+        SetTargetItems();
+    }
+
+    public void OnLevelSettingButtonClicked() =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_Sell_SelectLevel>(UI_Popup_Inventory_Sell_SelectLevel.PopupName)?
+            .SetView(_realminLevel, _realmaxLevel, _minLevel, _maxLevel, (min, max) =>
+            {
+                (_minLevel, _maxLevel) = (min, max);
+                OnLevelButtonClicked(1);
+            });
+
+    public void OnFilterInitButtonClicked()
+    {
+        Array.Fill(typeToggles, true);
+        Array.Fill(gradeToggles, true);
+        Array.Fill(prefixToggles, true);
+        Array.Fill(levelToggles, false);
+        levelToggles[0] = true;
+        SetView();
+    }
+
+    /// <summary>The sell button: marks, then a selection, then the confirmation list; answers the notice shown, or null.</summary>
+    public string? OnSellButtonClicked()
+    {
+        if (!typeToggles.Any(t => t) || !(gradeToggles.Any(t => t) || prefixToggles.Any(t => t)))
+        {
+            ItemGrowthNotice.Show(NeedCheckName);
+            return NeedCheckName;
+        }
+        if (_count == 0)
+        {
+            ItemGrowthNotice.Show(NoSelectedItemName);
+            return NoSelectedItemName;
+        }
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_Sell_Warning>(UI_Popup_Inventory_Sell_Warning.PopupName)?.SetData(_items);
+        return null;
+    }
+
+    public override void OnCloseButtonClicked() => UIPopUpManager.Instance?.Hide(PopupName);
+}

@@ -1,0 +1,51 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The bulk sale's confirmation: the chosen items, highest grade then highest level first, six to
+/// a row, in a frame that grows with the rows up to four and then scrolls. Selling shows the
+/// full-screen loading view and runs on the next frame.
+/// </summary>
+public sealed class UI_Popup_Inventory_Sell_Warning : UI_PopUp_Request
+{
+    public const string PopupName = nameof(UI_Popup_Inventory_Sell_Warning);
+
+    public RectTransform? panel_List { get; set; }
+    public GameObject? listContent { get; set; }
+    public List<InventoryData> _items { get; private set; } = [];
+    public List<InventoryData> Ordered { get; private set; } = [];
+    public double Earned { get; private set; }
+
+    private Core? Rules => core as Core ?? Core.Instance;
+
+    /// <summary>The frame's height for a count of items: 456 + 92 a row up to four rows, 686 past them (the list scrolls).</summary>
+    public static float PanelHeight(int count) => count - 1 <= 23 ? 456 + 92 * (Math.Max(0, count - 1) / 6) : 686;
+
+    public void SetData(List<InventoryData> items)
+    {
+        _items = [.. items];
+        if (panel_List != null) panel_List.SizeDelta = new System.Numerics.Vector2(panel_List.SizeDelta.X, PanelHeight(_items.Count));
+        // OrderBy is stable: equal grades and levels keep the list's order.
+        Ordered = [.. _items.Where(e => e?.itemData != null).OrderByDescending(e => e.itemData!.grade)
+            .ThenByDescending(e => Core.ItemGetDropData(e.itemData!)?.useHeroLV_ItemUI ?? e.itemData!.useHeroLV)];
+        if (listContent != null) ItemGrowthCells.Fill(listContent, Ordered);
+    }
+
+    public void OnSellButtonClicked()
+    {
+        NetworkLoadingUI.Instance?.Show_FullLoading();
+        NextFrame.Run(this, Sell);
+    }
+
+    /// <summary>The sale itself (the next frame's work of the sell button).</summary>
+    public void Sell()
+    {
+        NetworkLoadingUI.Instance?.Hide();
+        if (Rules is not { HasItemRules: true } c) return;
+        Earned = c.InventorySellAllItems(_items);
+        UI_Popup_Inventory_Sell_Complete.AfterSale(PopupName, Earned);
+    }
+
+    public override void OnCloseButtonClicked() => UIPopUpManager.Instance?.Hide(PopupName);
+}
