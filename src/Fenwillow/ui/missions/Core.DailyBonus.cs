@@ -1,6 +1,6 @@
-using Fenwillow.Engine;
 using System.Globalization;
 using System.Text.Json;
+using Fenwillow.Engine;
 
 namespace Fenwillow;
 
