@@ -4,7 +4,7 @@ namespace Fenwillow;
 
 /// <summary>
 /// The hero tab's status list: one row per status row of the table, the separator, then one row
-/// per special-ability row, in table order; the recycling list asks it for its cells.
+/// for each special-ability row, in table order; the recycling list asks it for its cells.
 /// </summary>
 public sealed class UI_Character_HeroStatus : Behaviour, IListViewDataSource
 {
