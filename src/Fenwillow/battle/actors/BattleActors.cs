@@ -144,7 +144,7 @@ public sealed class BattleActors
     }
 
     /// <summary>Enemy lists up to this long are walked instead of searched in rings.</summary>
-    public static int ShortEnemyList { get; set; } = 24;
+    public const int ShortEnemyList = 24;
 
     // Past this ring a search that found nothing walks the lists: an unbounded search ends there.
     private const float RingLimit = 64f;

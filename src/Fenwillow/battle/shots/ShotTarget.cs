@@ -21,7 +21,7 @@ public sealed class ShotTarget : Behaviour
     private InGame? _hub;
 
     // The battle this target joined on enable (its hub, found once).
-    private List<ShotTarget>? Joined => (_hub is { IsDestroyed: false } ? _hub : _hub = InGame.Of(this))?.ShotTargets;
+    private InGame? Joined => _hub is { IsDestroyed: false } ? _hub : _hub = InGame.Of(this);
 
     /// <summary>The actor's kind and side flags.</summary>
     public GameDefine.AiActorType ActorType { get; set; } = GameDefine.AiActorType.Monster;
@@ -30,11 +30,8 @@ public sealed class ShotTarget : Behaviour
     private bool _alive = true;
 
     private AIActor? _actor;
-    private List<ShotTarget>? _listedIn;
-    // Listed seams with no actor behind them, over every battle's list: static because the seams of
-    // a battle being torn down leave its list after the next one began. The nearest-enemy search
-    // walks the running battle's list only when there are any (a stale count only costs a walk).
-    private static int _seamsWithoutActor;
+    // The battle whose list this target is on (it keeps the count of listed targets without an actor).
+    private InGame? _listedIn;
 
     /// <summary>The actor on the same object, when there is one: its liveness counts and hits reach it.</summary>
     public AIActor? Actor
@@ -42,7 +39,7 @@ public sealed class ShotTarget : Behaviour
         get => _actor;
         set
         {
-            if (_listedIn != null) _seamsWithoutActor += (value == null ? 1 : 0) - (_actor == null ? 1 : 0);
+            if (_listedIn != null) _listedIn.ShotTargetsWithoutActor += (value == null ? 1 : 0) - (_actor == null ? 1 : 0);
             _actor = value;
         }
     }
@@ -133,7 +130,7 @@ public sealed class ShotTarget : Behaviour
                 bestSqr = Vector3.DistanceSquared(from, near.Position);
             }
         }
-        if (_seamsWithoutActor == 0) return best;
+        if ((InGame.Instance?.ShotTargetsWithoutActor ?? 0) == 0) return best;
         foreach (var t in LiveList)
         {
             if (t.Actor != null || t == except || !t.IsAlive || (of != null && !of.IsEnemyOf(t)) || (excludeAll != null && excludeAll.Contains(t))) continue;
@@ -188,18 +185,18 @@ public sealed class ShotTarget : Behaviour
     // Joins its battle's list once (a seam outside a battle is on none).
     private void List()
     {
-        if (_listedIn != null || Joined is not { } live) return;
-        _listedIn = live;
-        if (!live.Contains(this)) live.Add(this);
-        if (_actor == null) _seamsWithoutActor++;
+        if (_listedIn != null || Joined is not { } hub) return;
+        _listedIn = hub;
+        if (!hub.ShotTargets.Contains(this)) hub.ShotTargets.Add(this);
+        if (_actor == null) hub.ShotTargetsWithoutActor++;
     }
 
     private void Unlist()
     {
-        if (_listedIn is not { } live) return;
+        if (_listedIn is not { } hub) return;
         _listedIn = null;
-        live.Remove(this);
-        if (_actor == null) _seamsWithoutActor--;
+        hub.ShotTargets.Remove(this);
+        if (_actor == null) hub.ShotTargetsWithoutActor--;
     }
 }
 

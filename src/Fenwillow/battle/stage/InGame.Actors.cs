@@ -25,6 +25,9 @@ public sealed partial class InGame
     /// <summary>The shots' targets, each enabled one in the order it was enabled (turrets that are no target stay out).</summary>
     public List<ShotTarget> ShotTargets { get; } = [];
 
+    /// <summary>How many of <see cref="ShotTargets"/> have no actor behind them (developer scenes, tests): the nearest-enemy search walks the list for them only when there are any.</summary>
+    public int ShotTargetsWithoutActor { get; internal set; }
+
     /// <summary>The room's actors by network view id, with the player owning each view.</summary>
     public ActorRoomDirectory Rooms { get; } = new();
 
