@@ -54,6 +54,7 @@ public static class PopUpTemplates
         StageStartTemplates.Register();
         SkillPopupTemplates.Register();
         CharacterTemplates.Register();
+        ShopTemplates.Register();
     }
 
     /// <summary>
