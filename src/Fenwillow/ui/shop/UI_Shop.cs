@@ -158,9 +158,10 @@ public class UI_Shop : Behaviour, IListViewDataSource
 
     private void OnShopInfoReply(bool ok)
     {
-        if (!ok) return;
-        core?.CheckAdFreeState();
-        ShowStoredTab(checkNotices: true);
+        // Without the server's word the rows still show, from what this device holds, rather
+        // than an empty window behind the loading view.
+        if (ok) core?.CheckAdFreeState();
+        ShowStoredTab(checkNotices: ok);
     }
 
     internal void WriteBalances()
