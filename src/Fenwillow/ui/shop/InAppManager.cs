@@ -74,12 +74,16 @@ public sealed class InAppManager : IStoreListener
         return list;
     }
 
+    /// <summary>Told once the store has answered its set-up, so screens showing "Error" prices redraw.</summary>
+    public event Action? Initialized;
+
     public void OnInitialized(IStoreController controller)
     {
         GameUtils.Log("OnInitialized : PASS");
         _initializing = false;
         LastInitFailure = null;
         _storeController = controller;
+        Initialized?.Invoke();
     }
 
     public void OnInitializeFailed(StoreInitFailure reason)

@@ -12,6 +12,7 @@ public static class ShopTemplates
 {
     public const float FooterHeight = GrowthTemplates.FooterHeight;
     public const float TopBarHeight = GrowthTemplates.TopBarHeight;
+    public const float PageWidth = 704f;
     public const string TitleKey = "UI_Shop_Title";
     public const string CloseKey = "UI_Lobby_Popup_Close";
     public const string BuyKey = "UI_Popup_Shop_Description_Buy";
@@ -57,7 +58,13 @@ public static class ShopTemplates
         var root = UIBuild.PopupRoot(name);
         var dim = UIBuild.Inset("Dim", root.Transform, 0, FooterHeight, 0, TopBarHeight);
         UIBuild.Fill(dim, UIBuild.Backdrop);
-        var frame = UIBuild.Inset("Panel", root.Transform, 8, FooterHeight + 6, 8, TopBarHeight + 4);
+        // A phone-wide column, centred on wide screens.
+        var frame = GameObject.CreateUI("Panel", root.Transform);
+        frame.RectTransform!.AnchorMin = new Vector2(0.5f, 0f);
+        frame.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
+        frame.RectTransform.OffsetMin = new Vector2(-PageWidth / 2, FooterHeight + 6);
+        frame.RectTransform.OffsetMax = new Vector2(PageWidth / 2, -(TopBarHeight + 4));
+        frame.AddComponent<PhoneWidth>().MaxWidth = PageWidth;
         UIBuild.Fill(frame, UIBuild.FrameEdge, UIBuild.PanelShape);
         var body = UIBuild.Inset("Body", frame.Transform, 4, 4, 4, 4);
         UIBuild.Fill(body, UIBuild.FrameFill, UIBuild.PanelShape);
@@ -82,6 +89,10 @@ public static class ShopTemplates
 
         // Balances and the VIP label under the title.
         var balances = UIBuild.Rect("Balances", body.Transform, new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(660, 48));
+        balances.RectTransform!.AnchorMin = new Vector2(0f, 1f);
+        balances.RectTransform.AnchorMax = new Vector2(1f, 1f);
+        balances.RectTransform.OffsetMin = new Vector2(16, -120);
+        balances.RectTransform.OffsetMax = new Vector2(-16, -72);
         var goldIcon = UIBuild.Rect("Icon_Gold", balances.Transform, new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(36, 36));
         var gi = goldIcon.AddComponent<Image>();
         gi.Sprite = LobbyIcons.Get("coin");

@@ -94,7 +94,7 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
         {
             var name = GameUtils.I2Format(Core.FindAndGetNameKey(items[i]));
             var count = i < counts.Count ? counts[i] : 1f;
-            lines.Add(name + " x" + CurrencyUtils.ToCostString(count));
+            lines.Add(name + " x" + count.ToString("N0", System.Globalization.CultureInfo.CurrentCulture));
         }
         return string.Join("\n", lines);
     }

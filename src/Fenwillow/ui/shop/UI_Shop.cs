@@ -144,8 +144,22 @@ public class UI_Shop : Behaviour, IListViewDataSource
         core?.ShopResetBuyCount();
         DisposeAllDisposables();
         _disposables.Add(new BalanceWatch(this));
+        WatchStoreReady();
         restoreBuyItems?.Restore();
         if (!RequestShopInfo(OnShopInfoReply)) ShowStoredTab(checkNotices: false);
+    }
+
+    /// <summary>Store prices read "Error" until the store has started: redraw the cells once it has.</summary>
+    private void WatchStoreReady()
+    {
+        if (core?.inAppManager is not { IsInitialized: false } store) return;
+        void Ready()
+        {
+            store.Initialized -= Ready;
+            RefreshCells();
+        }
+        store.Initialized += Ready;
+        _disposables.Add(Disposable.Create(() => store.Initialized -= Ready));
     }
 
     private void ShowStoredTab(bool checkNotices)
