@@ -166,7 +166,7 @@ public class UI_Shop : Behaviour, IListViewDataSource
     {
         NetworkLoadingUI.Instance?.Hide();
         SetTab(UserSecureDataManager.Instance?.GetLatestSelectedUpShopTabIndex() ?? PackageTab);
-        if (shopAdActionCallback != null || !checkNotices) CheckAdActionCallback();
+        if (shopAdActionCallback != null || !checkNotices) DeferAdActionCallback();
         else core?.CheckShowShopNotice_ShopUI();
     }
 
@@ -193,7 +193,7 @@ public class UI_Shop : Behaviour, IListViewDataSource
     public static bool RequestShopInfo(Action<bool>? onReply)
     {
         var now = Time.Clock.UtcNow.ToLocalTime();
-        if ((now - lastestShopDataUpdateTime).TotalSeconds <= RefreshSeconds) return false;
+        if (lastestShopDataUpdateTime != DateTime.MinValue && (now - lastestShopDataUpdateTime).TotalSeconds <= RefreshSeconds) return false;
         lastestShopDataUpdateTime = now;
         ShopInfoRequests++;
         Core.Instance?.inAppManager.Init();
@@ -320,6 +320,16 @@ public class UI_Shop : Behaviour, IListViewDataSource
     }
 
     public void JumpToDataIndex(int row) => JumpToRow(row);
+
+    /// <summary>
+    /// Runs the waiting action on the next frame, after the opener has chosen its tab (an opener
+    /// shows the shop, then its tab; a jump made before that would be undone).
+    /// </summary>
+    private void DeferAdActionCallback()
+    {
+        if (shopAdActionCallback == null) return;
+        _disposables.Add(Observable.NextFrame().Subscribe(_ => CheckAdActionCallback()));
+    }
 
     /// <summary>Runs the waiting action once with this window; clears it in every case.</summary>
     public void CheckAdActionCallback()

@@ -210,6 +210,7 @@ public sealed class PackageButtonTests : IDisposable
         button.OnClickRecommendPackageButton();
         var shop = _rig.Ui.Popups.Get<UI_Shop>(shopName)!;
         Assert.Equal(10, shop.CurrentTab);
+        // The action waits until the shop's rows are shown and the opener has chosen its tab.
         Assert.NotNull(UI_Shop.shopAdActionCallback);
         shop.OnLoaded();
         Assert.Equal(row, shop.ScrolledRow);
