@@ -142,6 +142,28 @@ public sealed class ScalingTests : IDisposable
     [Theory]
     [InlineData(StoreKind.Sqlite)]
     [InlineData(StoreKind.Postgres)]
+    public async Task A_request_sent_again_at_once_to_two_instances_is_applied_once(StoreKind kind)
+    {
+        var db = TestStores.NewStore(kind, _folder);
+        await using var a = StandInServer.Start(TestStores.Options(kind, db, Bounds));
+        await using var b = StandInServer.Start(TestStores.Options(kind, db, Bounds));
+        var urls = new[] { a.ProtocolUrl, b.ProtocolUrl };
+        var wire = new WireClient(Http);
+        var poster = new WireClient.Device();
+        await wire.LoginAsync(urls[0], poster);
+
+        // A chat post adds a record each time it is applied: eight sends of one request at once.
+        var post = new REQ_Chat { requestType = REQ_Chat_RequestType.PutChat, json = "[\"Race\",{\"Message\":\"once\"}]" };
+        var replies = await Task.WhenAll(Enumerable.Range(0, 8).Select(i => wire.CallAsync(urls[i % 2], poster, NetworkDefine.Protocol.Ostrel_Chat, post, "the-same-post")));
+        Assert.All(replies, r => Assert.Equal(NetworkDefine.ResponseCode.Success, r.Code));
+
+        var read = await wire.CallAsync(urls[1], poster, NetworkDefine.Protocol.Ostrel_Chat, new REQ_Chat { requestType = REQ_Chat_RequestType.GetChat, json = "[\"Race\",30]" });
+        Assert.Single(ProtocolJson.FromJson<List<string>>(read.Record<RES_Chat>()!.json)!);
+    }
+
+    [Theory]
+    [InlineData(StoreKind.Sqlite)]
+    [InlineData(StoreKind.Postgres)]
     public async Task An_instance_killed_mid_write_loses_no_acknowledged_write(StoreKind kind)
     {
         var db = TestStores.NewStore(kind, _folder);
