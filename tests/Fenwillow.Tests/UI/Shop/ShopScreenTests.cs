@@ -169,6 +169,27 @@ public sealed class ShopScreenTests : IDisposable
         Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_Shop_Description_US.PopupName));
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    [InlineData(4, 4)]
+    [InlineData(5, 5)]
+    [InlineData(6, 6)]
+    [InlineData(7, 7)]
+    [InlineData(42, -1)]
+    public void The_description_shows_one_buy_button_for_the_goods_type_and_none_for_an_unknown_one(int goods, int button)
+    {
+        var row = _rig.Shop["Shop_Gold_DungeonTicket_0"].ShallowCopy();
+        row.UseGoodsType = goods;
+        row.AD_MovieID = "Game_Base_AD_Movie_0";
+        var popup = _rig.Ui.Popups.ShowAndGet<UI_Popup_Shop_Description>(UI_Popup_Shop_Description.PopupName)!;
+        popup.SetView(row, row, null, null, null);
+        Assert.Equal(button, popup.ButtonKind);
+        Assert.Equal(button >= 0, popup.btn_buy!.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void The_vip_label_shows_the_players_level()
     {
