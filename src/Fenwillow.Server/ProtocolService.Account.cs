@@ -60,6 +60,9 @@ internal sealed partial class ProtocolService
         if (account is null)
         {
             account = store.CreateAccount(id.ServerID, id.InstantID, id.SocialType, id.SocialType == "Guest" ? "" : id.SocialID, now);
+            // A new account is named by the one default rule the client's nickname tutorial knows.
+            store.SetNickName(account.UserID, NickNameRule.Default(account.UserID));
+            account = store.AccountById(account.UserID) ?? account;
             reply.isCreate = true;
         }
         else

@@ -285,7 +285,7 @@ public sealed class DataLoader : Behaviour
     {
         var info = res.userInfo!;
         PlatformServices.CrashReporter.SetCustomKey("UserID", info.UniqueID.ToString(CultureInfo.InvariantCulture));
-        Device?.SetNickName(info.NickName ?? "");
+        Device?.SetNickName(NickNameRule.OrDefault(info.NickName, info.UniqueID));
         Store?.SetCreateDate(info.CreateDateTime.Ticks);
     }
 

@@ -173,7 +173,7 @@ public sealed class UI_SocialLogin : Behaviour
     private static void StoreIdentity(InstantDeviceID device, RES_CreateOrLogin_UserInfo info)
     {
         device.SetUniqueID(info.UniqueID);
-        device.SetNickName(info.NickName ?? "");
+        device.SetNickName(NickNameRule.OrDefault(info.NickName, info.UniqueID));
     }
 
     private void DownloadUserDataList_ForSelect()

@@ -103,7 +103,7 @@ public partial class Core
         var level = Store.GetInventoryCraftProficiencyData(craft.type).currentLevel;
         if (!Zf.zf_Game_BaseList.Items.TryGetValue("Game_Base_RecipeLv_NamedCondition_Lv", out var need) || level < need.Var_0) return;
         item.craftRecipeLvKey = string.Format(CultureInfo.InvariantCulture, "RecipeLv_{0}_Lv_{1}", craft.type, level);
-        item.craftAuthor = instantDeviceID?.GetNickName() ?? "Guest";
+        item.craftAuthor = InstantDeviceID.CurrentNickName;
         item.craftGradeIndex = CraftGradeIndex(item, definition);
     }
 

@@ -1,10 +1,24 @@
+using System.Globalization;
+using System.Text.Json;
+using Fenwillow.Engine;
+using R3;
+
 namespace Fenwillow;
 
 /// <summary>
-/// The tutorial: scripted steps from the tutorial table, guided clicks and talk. Not built yet:
-/// no tutorial plays, and its calls answer "nothing yet".
+/// The tutorial: each tutorial is a script, a JSON array of actions in its row of the tutorial
+/// table, played one action after another. Talk actions chain within one call; the waiting
+/// actions (a touch, a forced action, an item popup, a guided click) go on when their owner calls
+/// <see cref="NextTutorialAction"/>. Finished tutorials are the user-data list "TutorialProgress".
+/// <para>
+/// A bad row never locks the game: a script that does not parse or names an unknown action type is
+/// skipped with one log line and recorded as done; a script that runs out without an End action
+/// ends after its last action, so no tutorial stays marked as playing with nothing left to play.
+/// </para>
+/// The start rules live in TutorialManager.Start.cs, the per-tutorial hooks in
+/// TutorialManager.Hooks.cs, the feature checks and developer commands in TutorialManager.Checks.cs.
 /// </summary>
-public sealed class TutorialManager
+public sealed partial class TutorialManager
 {
     /// <summary>The tutorials by name (the names are what tables and saves store).</summary>
     public enum TutorialType
@@ -93,19 +107,41 @@ public sealed class TutorialManager
         Rate_002 = 81,
     }
 
+    /// <summary>The actions a script stores, by value.</summary>
+    public enum ActionType
+    {
+        None = -1,
+        TurnOnImage = 0,
+        ImageColorAdjustment = 1,
+        TurnOffImage = 2,
+        Say = 3,
+        TouchStandby = 4,
+        WaitingForForceEnd = 5,
+        ProvideItem = 6,
+        NextTutorial = 7,
+        End = 8,
+        ProvideSupporter = 9,
+        ClickToInducement = 10,
+        CheckRate = 11,
+    }
+
+    public const string TalkPopupName = "UI_Tutorial_Talk";
+    public const string ProgressKey = "TutorialProgress";
+
+    /// <summary>The tutorials still to play, in start order; built by <see cref="Init"/>, an entry leaves when its progress is recorded.</summary>
+    public readonly TutorialCheckList tutorialCheckList = new();
+
     /// <summary>The running tutorial; None while none plays (a battle started from the lobby sets None).</summary>
     public TutorialType currentPlayTutorialType = TutorialType.None;
 
-    /// <summary>
-    /// The tutorials still to play, by name: the tutorial table's rows the player has not finished,
-    /// filled by <see cref="Init"/>. Not built yet: nothing fills it, so no tutorial waits.
-    /// </summary>
-    public readonly List<string> tutorialCheckList = [];
+    /// <summary>The loaded script.</summary>
+    public List<TutorialActionData> actionItems = [];
+
+    /// <summary>Index of the action being played; -1 after every load.</summary>
+    public int currentPlayIndex = -1;
 
     /// <summary>Whether the tutorial that introduces a feature still waits to be played (a feature waits for it).</summary>
     public bool IsTutorialWaiting(string? tutorialKey) => !string.IsNullOrEmpty(tutorialKey) && tutorialCheckList.Contains(tutorialKey);
-
-    public void Init() => NotBuilt.Call(nameof(TutorialManager));
 
     /// <summary>The central object's tutorial plays none from now on (a battle started from the lobby runs outside any tutorial).</summary>
     public static void SetNone()
@@ -113,21 +149,273 @@ public sealed class TutorialManager
         if (Core.Instance is { } core) core.tutorialManager.currentPlayTutorialType = TutorialType.None;
     }
 
-    /// <summary>Starts the next due tutorial: nothing yet.</summary>
-    public void CheckAndPlayTutorial(bool isLevelUp) => NotBuilt.Call(nameof(TutorialManager));
+    private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
-    /// <summary>Starts the tutorial named by a key: nothing yet.</summary>
-    public void CheckAndPlaySpecificTutorial(string key, bool isLevelUp) => NotBuilt.Call(nameof(TutorialManager), key);
-
-    /// <summary>True while a tutorial plays.</summary>
-    public bool IsShowTutorial()
+    /// <summary>The table row of a tutorial: the pending entry's (the same row object as the table's), else the table's; null when there is none.</summary>
+    private ZF_Tutorial? RowOf(TutorialType type)
     {
-        GameUtils.Log("IsShowTutorial() / " + currentPlayTutorialType);
-        return currentPlayTutorialType != TutorialType.None;
+        var key = type.ToString();
+        if (tutorialCheckList.Row(key) is { } pending) return pending;
+        return TableRows()?.GetValueOrDefault(key);
     }
 
-    /// <summary>Advances the running tutorial script after the nickname step: nothing yet.</summary>
-    public void OnComplte_ForceAction_Tutorial_001() => NotBuilt.Call(nameof(TutorialManager));
+    private static Dictionary<string, ZF_Tutorial>? TableRows()
+    {
+        var zf = Core.Instance?.zfManager ?? ZFManager.Instance;
+        if (zf == null) return null;
+        try
+        {
+            return zf.zf_TutorialList.Items;
+        }
+        catch (BalanceTableException ex)
+        {
+            GameUtils.Error("TutorialManager / the tutorial table cannot be read: " + ex.Message);
+            return null;
+        }
+    }
+
+    /// <summary>A tutorial name as a type; false for a name that is no tutorial (or "None").</summary>
+    public static bool TryParseType(string? name, out TutorialType type)
+    {
+        type = TutorialType.None;
+        if (string.IsNullOrEmpty(name) || name == nameof(TutorialType.None) || char.IsDigit(name[0]) || name[0] == '-') return false;
+        return Enum.TryParse(name, ignoreCase: false, out type) && Enum.IsDefined(type);
+    }
+
+    /// <summary>Parses a script; null (with the reason) when it is not a JSON array of known actions.</summary>
+    public static List<TutorialActionData>? ParseScript(string? script, out string? problem)
+    {
+        problem = null;
+        List<TutorialActionData?>? list;
+        try
+        {
+            list = JsonSerializer.Deserialize<List<TutorialActionData?>>(script ?? "");
+        }
+        catch (JsonException ex)
+        {
+            problem = "the script does not parse: " + ex.Message;
+            return null;
+        }
+        if (list == null)
+        {
+            problem = "the script is empty";
+            return null;
+        }
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not { } action)
+            {
+                problem = $"action {i} is null";
+                return null;
+            }
+            if (action.ActionType is < (int)ActionType.TurnOnImage or > (int)ActionType.CheckRate)
+            {
+                problem = $"action {i} has the unknown type {action.ActionType}";
+                return null;
+            }
+        }
+        return list!;
+    }
+
+    /// <summary>Makes <paramref name="type"/> the current tutorial and loads its script; plays nothing.</summary>
+    public void LoadTutorialAction(TutorialType type) => TryLoad(type);
+
+    /// <summary>
+    /// Loads a script. A missing row or a bad script is recorded as done with one log line and
+    /// leaves no tutorial playing (false): a bad row must never hold the game.
+    /// </summary>
+    private bool TryLoad(TutorialType type)
+    {
+        currentPlayTutorialType = type;
+        currentPlayIndex = -1;
+        var row = RowOf(type);
+        string? problem = "it has no row in the tutorial table";
+        if (row != null && ParseScript(row.Script, out problem) is { } parsed)
+        {
+            actionItems = parsed;
+            return true;
+        }
+        GameUtils.Error("TutorialManager / " + type + " is skipped and recorded as done: " + problem);
+        actionItems = [];
+        currentPlayTutorialType = TutorialType.None;
+        AddTutorialProgress(type);
+        return false;
+    }
+
+    /// <summary>
+    /// Advances to the next action and plays it; false when the script has none left. A script
+    /// that runs out while its tutorial still counts as playing ends there, as an End would.
+    /// </summary>
+    public bool NextTutorialAction()
+    {
+        currentPlayIndex++;
+        if (currentPlayIndex >= actionItems.Count)
+        {
+            if (currentPlayTutorialType != TutorialType.None)
+            {
+                GameUtils.Log("TutorialManager / " + currentPlayTutorialType + " ran out of actions without End; it ends here");
+                EndCurrent();
+            }
+            return false;
+        }
+        PlayTutorialAction(actionItems[currentPlayIndex]);
+        return true;
+    }
+
+    public void NextTutorialAction_NoReturn() => NextTutorialAction();
+
+    public void PlayTutorialAction(TutorialActionData data)
+    {
+        var type = (ActionType)data.ActionType;
+        GameUtils.Log("PlayTutorialAction /  " + type);
+        switch (type)
+        {
+            case ActionType.TurnOnImage: Action_TurnOnImage(data); break;
+            case ActionType.ImageColorAdjustment: Action_ImageColorAdjustment(data); break;
+            case ActionType.TurnOffImage: Action_TurnOffImage(data); break;
+            case ActionType.Say: Action_Say(data); break;
+            case ActionType.TouchStandby: Action_TouchStandby(data); return;
+            case ActionType.WaitingForForceEnd: Action_WaitingForForceEnd(data); return;
+            case ActionType.ProvideItem: Action_ProvideItem(data); return;
+            case ActionType.NextTutorial: Action_NextTutorial(data); return;
+            case ActionType.End: Action_End(data); return;
+            case ActionType.ProvideSupporter: Action_ProvideSupporter(data); return;
+            case ActionType.ClickToInducement: Action_ClickToInducement(data); return;
+            case ActionType.CheckRate: Action_CheckRate(data); return;
+            default: return;
+        }
+        // The four talk actions chain: a run of them plays within one call.
+        NextTutorialAction();
+    }
+
+    /// <summary>Whether an action of this type goes on by itself (the talk actions) rather than waiting for its owner.</summary>
+    public static bool Chains(ActionType type) => type is ActionType.TurnOnImage or ActionType.ImageColorAdjustment or ActionType.TurnOffImage or ActionType.Say;
+
+    /// <summary>The talk view shown on top, or null when it cannot be shown.</summary>
+    private static UI_Tutorial_Talk? ShowTalk() => UIPopUpManager.Instance?.ShowAndGet<UI_Tutorial_Talk>(TalkPopupName);
+
+    public void Action_TurnOnImage(TutorialActionData data) => ShowTalk()?.TurnOnImage(data.Arg(0) ?? "", data.Arg(1) ?? "None", data.Arg(2) ?? "");
+
+    public void Action_ImageColorAdjustment(TutorialActionData data) =>
+        ShowTalk()?.ImageColorAdjustment(data.Arg(0) ?? "", ParseNumber(data.Arg(1)));
+
+    public void Action_TurnOffImage(TutorialActionData data)
+    {
+    }
+
+    public void Action_Say(TutorialActionData data) => ShowTalk()?.SetTalkText(data.Arg(0) ?? "");
+
+    /// <summary>Waits for a touch on the talk view (or its timer); without a talk view there is nothing to touch, so it goes on.</summary>
+    public void Action_TouchStandby(TutorialActionData data)
+    {
+        if (ShowTalk() is { } talk) talk.SetOnTouchArea(ParseNumber(data.Arg(0)));
+        else
+        {
+            GameUtils.Log("TutorialManager / TouchStandby without a talk view goes on");
+            NextTutorialAction();
+        }
+    }
+
+    public void Action_WaitingForForceEnd(TutorialActionData data) => RunForcedAction(currentPlayTutorialType);
+
+    public void Action_ProvideItem(TutorialActionData data) => Provide(data, recordProgress: true);
+
+    public void Action_ProvideSupporter(TutorialActionData data) => Provide(data, recordProgress: false);
+
+    /// <summary>
+    /// Credits each (key, amount) pair at once; the item tutorial's group counts as finished before
+    /// its popup. The script goes on when the received-items popup closes; without that popup, at once.
+    /// </summary>
+    private void Provide(TutorialActionData data, bool recordProgress)
+    {
+        var args = data.ActionData ?? [];
+        for (var i = 0; i + 1 < args.Count; i += 2)
+            Core.Instance?.ShopGetItemImmediately(args[i], ParseNumber(args[i + 1]));
+        if (args.Count % 2 == 1) GameUtils.Error("TutorialManager / " + currentPlayTutorialType + " gives " + args[^1] + " without an amount");
+        if (recordProgress) GetItemCheckAddTutorialProgress();
+        NextTutorialAction();
+    }
+
+    /// <summary>Hands over to the named tutorial; a name that is no tutorial ends the current one.</summary>
+    public void Action_NextTutorial(TutorialActionData data)
+    {
+        if (!TryParseType(data.Arg(0), out var next))
+        {
+            GameUtils.Error("TutorialManager / " + currentPlayTutorialType + " hands over to the unknown tutorial " + data.Arg(0) + "; it ends here");
+            EndCurrent();
+            return;
+        }
+        if (TryLoad(next)) NextTutorialAction();
+    }
+
+    public void Action_End(TutorialActionData data) => EndCurrent();
+
+    private void EndCurrent()
+    {
+        RunCompletionHook(currentPlayTutorialType);
+        currentPlayTutorialType = TutorialType.None;
+    }
+
+    /// <summary>
+    /// A guided click. No screen knows a step id yet, so every step is passed over: it is logged,
+    /// told to the crash reporter and the script goes on, so the player is never left waiting.
+    /// </summary>
+    public void Action_ClickToInducement(TutorialActionData data)
+    {
+        var step = data.Arg(0);
+        if (string.IsNullOrEmpty(step))
+        {
+            GameUtils.Error("Action data is Null.");
+            UICrashReport.Log("ActionData is Null.");
+        }
+        else
+        {
+            GameUtils.Error("TutorialManager / no screen knows the step " + step + "; it is passed over");
+            UICrashReport.SetCustomKey("Tutorial unknown step", step);
+        }
+        NextTutorialAction();
+    }
+
+    /// <summary>May open the rating question (pausing a battle first); the script always goes on.</summary>
+    public void Action_CheckRate(TutorialActionData data)
+    {
+        if (IsShowRatePopUp())
+        {
+            if (InGame.Instance is { IsDestroyed: false } battle)
+            {
+                if (battle.HasPlayer) battle.PauseSkillCoolTimer(true, false);
+                battle.PauseInGame(true);
+            }
+            if (RatePopupFor(Store?.GetData_Int("ShowRatePopUp", 0) ?? 0) is { } popup) UIPopUpManager.Instance?.Show(popup);
+        }
+        NextTutorialAction();
+    }
+
+    /// <summary>The rating popup a stored count asks for: 0 the first question, 1 to 4 the reminder, else none.</summary>
+    public static string? RatePopupFor(int count) => count switch
+    {
+        0 => "User_Comment_Check",
+        >= 1 and <= 4 => "User_Comment_Share",
+        _ => null,
+    };
+
+    /// <summary>Records a tutorial as finished (once) and drops it from the pending list.</summary>
+    public void AddTutorialProgress(TutorialType type)
+    {
+        if (type == TutorialType.None) return;
+        var name = type.ToString();
+        if (Store is { } store)
+        {
+            var progress = store.GetTutorialProgress();
+            if (progress.Contains(name, StringComparer.Ordinal)) return;
+            progress.Add(name);
+            store.SetTutorialProgress(progress);
+        }
+        tutorialCheckList.Remove(name);
+    }
+
+    private static double ParseNumber(string? text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
 }
 
 public partial class Core

@@ -63,5 +63,6 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     {
         if (UIEffectManager.Instance?.IsNetworkRun == true) return;
         UIPopUpManager.Instance?.Hide(PopupName);
+        Core.Instance?.tutorialManager.CheckRandomBoxTutorial();
     }
 }

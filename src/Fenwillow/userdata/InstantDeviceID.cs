@@ -16,15 +16,14 @@ namespace Fenwillow;
 public sealed class InstantDeviceID : Behaviour
 {
     public const string SaveFileName = "wviWxztIio.es";
-    private const string GuestNickName = "Guest";
 
     public static InstantDeviceID? Instance { get; private set; }
 
     /// <summary>The account's user id; 0 before the device identity exists or has an account.</summary>
     public static int CurrentUniqueID => Instance?.GetUniqueID() ?? 0;
 
-    /// <summary>The player's nickname; "Guest" before the device identity exists.</summary>
-    public static string CurrentNickName => Instance?.GetNickName() ?? GuestNickName;
+    /// <summary>The player's nickname; the default of user id 0 before the device identity exists.</summary>
+    public static string CurrentNickName => Instance?.GetNickName() ?? NickNameRule.Default(0);
 
     public string deviceID = "";
     public string RealDeviceID = "";
@@ -163,7 +162,8 @@ public sealed class InstantDeviceID : Behaviour
         return RealDeviceID;
     }
 
-    public string GetNickName() => Text("NickName") ?? GuestNickName;
+    /// <summary>The stored nickname; the account's default ("User_" and the user id) when none is stored.</summary>
+    public string GetNickName() => NickNameRule.OrDefault(Text("NickName"), GetUniqueID());
 
     public void SetNickName(string nickName) => Save("NickName", SaveValue.Of(nickName ?? ""), "InstantDeviceID.SetNickName()");
 

@@ -131,7 +131,7 @@ public sealed class UI_PopUp_SetNickName : Behaviour
     }
 
     /// <summary>The name every account starts with; the options offer the change only while it is this one.</summary>
-    public static string DefaultNickName(int uniqueId) => "User_" + uniqueId.ToString(CultureInfo.InvariantCulture);
+    public static string DefaultNickName(int uniqueId) => NickNameRule.Default(uniqueId);
 }
 
 /// <summary>The message after a nickname attempt: one text per outcome.</summary>

@@ -1,0 +1,91 @@
+using R3;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The signals that a feature screen has just been used (a box opened, a transcendence …), each
+/// going on with the tutorial that waits for it one frame later, the rate question's rule, and the
+/// developer commands that start tutorials and mark them finished or not.
+/// </summary>
+public sealed partial class TutorialManager
+{
+    private static readonly TutorialType[] RandomBoxTutorials =
+    [
+        TutorialType.Tutorial_012, TutorialType.Tutorial_028, TutorialType.Tutorial_030, TutorialType.Tutorial_032, TutorialType.Tutorial_034,
+        TutorialType.Tutorial_036, TutorialType.Tutorial_038, TutorialType.Tutorial_040, TutorialType.Tutorial_042, TutorialType.Tutorial_044,
+    ];
+
+    private static readonly string[] RatePopups = ["User_Comment_Check", "User_Comment_Report", "User_Comment_Share", "User_Comment_GiftDiamond"];
+
+    private IDisposable? _featureAdvance;
+
+    public void CheckRandomBoxTutorial() => AdvanceNextFrameWhile(RandomBoxTutorials);
+    public void CheckTranscendTutorial() => AdvanceNextFrameWhile([TutorialType.Tutorial_024]);
+    public void CheckRebirthTutorial() => AdvanceNextFrameWhile([TutorialType.Tutorial_026]);
+    public void CheckReinforceTutorial() => AdvanceNextFrameWhile([TutorialType.Tutorial_014]);
+    public void CheckEnchantTutorial() => AdvanceNextFrameWhile([TutorialType.Tutorial_016]);
+    public void CheckFusionTutorial() => AdvanceNextFrameWhile([TutorialType.Tutorial_018]);
+
+    /// <summary>
+    /// Goes on one frame later when the playing tutorial is one of <paramref name="waiting"/>. One
+    /// waiting action takes one advance: a second signal before the first lands changes nothing.
+    /// </summary>
+    private void AdvanceNextFrameWhile(TutorialType[] waiting)
+    {
+        if (!waiting.Contains(currentPlayTutorialType) || _featureAdvance != null) return;
+        _featureAdvance = Observable.TimerFrame(1).Subscribe(_ =>
+        {
+            _featureAdvance = null;
+            NextTutorialAction();
+        });
+    }
+
+    /// <summary>Whether the rating question may be asked: none of its popups shows and it was put off fewer than five times.</summary>
+    public bool IsShowRatePopUp()
+    {
+        if (UIPopUpManager.Instance is { } popups)
+            foreach (var name in RatePopups)
+                if (popups.CheckIsView(name)) return false;
+        return (Store?.GetData_Int("ShowRatePopUp", 0) ?? 0) < 5;
+    }
+
+    public void Test_Tutorial_000() => Play_Tutorial_000();
+    public void Test_Tutorial_002() => Play_Tutorial_002();
+    public void Test_Tutorial_004() => Play_Tutorial_004();
+    public void Test_Tutorial_007() => Play_Tutorial_007();
+
+    /// <summary>Starts any tutorial the checks may start, by its own routine, with no condition.</summary>
+    public void Test_Tutorial(TutorialType type) => Play(type);
+
+    public void Test_CheckRate_000() => Play_CheckRate_XXX(TutorialType.Rate_000);
+    public void Test_CheckRate_001() => Play_CheckRate_XXX(TutorialType.Rate_001);
+    public void Test_CheckRate_002() => Play_CheckRate_XXX(TutorialType.Rate_002);
+
+    public void Test_AddTutorialProgress(TutorialType type) => AddTutorialProgress(type);
+
+    /// <summary>Makes a finished tutorial pending again (at the end of the list, with its table row).</summary>
+    public void Test_RemoveTutorialProgress(TutorialType type)
+    {
+        if (Store is not { } store) return;
+        var progress = store.GetTutorialProgress();
+        if (!progress.Remove(type.ToString())) return;
+        store.SetTutorialProgress(progress);
+        if (!tutorialCheckList.Contains(type)) tutorialCheckList.Add(type, TableRows()?.GetValueOrDefault(type.ToString()));
+    }
+
+    /// <summary>Every tutorial finished: all 82 type names, "None" included, in value order.</summary>
+    public void Test_AddAllTutorialProgress()
+    {
+        Store?.SetTutorialProgress([.. Enum.GetValues<TutorialType>().Select(t => t.ToString())]);
+        tutorialCheckList.Clear();
+    }
+
+    /// <summary>Every tutorial pending again, in table order (not sorted as the start-up builds it).</summary>
+    public void Test_RemoveAllTutorialProgress()
+    {
+        Store?.SetTutorialProgress([]);
+        tutorialCheckList.Clear();
+        foreach (var row in TableRows()?.Values ?? Enumerable.Empty<ZF_Tutorial>())
+            if (row.CheckType >= 1 && TryParseType(row.Key, out var type)) tutorialCheckList.Add(type, row);
+    }
+}

@@ -1,0 +1,233 @@
+using System.Globalization;
+
+namespace Fenwillow;
+
+/// <summary>
+/// When a tutorial starts. <see cref="Init"/> orders the pending tutorials by hero level, then
+/// stage level (a stable sort, so ties keep table order); the checks walk that order and start
+/// the first one whose level gate is open, that they may start and that is not finished, and only
+/// while nothing else holds the screen (the blockers, tried in a fixed order, the first one logged).
+/// </summary>
+public sealed partial class TutorialManager
+{
+    /// <summary>Builds the pending list from the tutorial table and the stored progress.</summary>
+    public void Init()
+    {
+        currentPlayTutorialType = TutorialType.None;
+        tutorialCheckList.Clear();
+        var rows = TableRows();
+        if (rows == null) return;
+        // OrderBy is stable: rows with equal levels keep table order.
+        foreach (var row in rows.Values.OrderBy(r => r.HeroLV).ThenBy(r => r.StageLV))
+        {
+            if (row.CheckType < 1) continue;
+            if (!TryParseType(row.Key, out var type))
+            {
+                GameUtils.Error("TutorialManager / the tutorial table row " + row.Key + " names no tutorial; it is left out");
+                continue;
+            }
+            tutorialCheckList.Add(type, row);
+        }
+        foreach (var name in Progress())
+            if (TryParseType(name, out var done)) tutorialCheckList.Remove(done);
+    }
+
+    private static List<string> Progress() => Store?.GetTutorialProgress() ?? [];
+
+    /// <summary>Whether a row's level gate is open: 1 stage, 2 hero, 3 both, 4 either; any other kind never.</summary>
+    public static bool IsGateOpen(int checkType, int stageLV, int heroLV, int stageReached, int heroReached) =>
+        LevelGates.IsRequirementMet(new SystemOpenRequirement(checkType, stageLV, heroLV, null), heroReached, stageReached);
+
+    /// <summary>Whether the checks may start this tutorial (the others play as continuations of another).</summary>
+    public static bool IsInStartSet(TutorialType type)
+    {
+        var n = Number(type);
+        if (type is >= TutorialType.Rate_000 and <= TutorialType.Rate_002) return true;
+        if (n >= 500) return true;
+        return n is 0 or 2 or 4 or 7 or 45 || (n is >= 9 and <= 43 && n % 2 == 1);
+    }
+
+    /// <summary>The tutorials a level-up check passes over: 045, the stage tutorials and the rate checks.</summary>
+    public static bool IsHeldBackOnLevelUp(TutorialType type) =>
+        type is TutorialType.Tutorial_045 or >= TutorialType.Tutorial_500 and <= TutorialType.Rate_002;
+
+    /// <summary>The first thing that keeps a tutorial from starting now, as its log line; "" when nothing logs (no lobby); null when nothing blocks.</summary>
+    private string? Blocker()
+    {
+        if (Core.Instance == null || MainMenu.Instance is not { } menu) return "";
+        if (currentPlayTutorialType != TutorialType.None)
+            return string.Format(CultureInfo.InvariantCulture, "CheckAndPlayTutorial Failed : {0} isn't TutorialType.None", currentPlayTutorialType);
+        var mainTab = menu.ui_Footer?.IsEnableMainTab() ?? false;
+        if (!mainTab) return "CheckAndPlayTutorial Failed : MainMenu.Instance.ui_Footer is " + (mainTab ? "True" : "False");
+        if (UIPopUpManager.IsViewPopUps())
+        {
+            var area = UIPopUpManager.Instance?.safeArea;
+            var first = area is { ChildCount: > 0 } ? area.GetChild(0).GameObject.Name : "";
+            return string.Format(CultureInfo.InvariantCulture, "CheckAndPlayTutorial Failed : The Other PopUp {0} with {1}", first, area?.ChildCount ?? 0);
+        }
+        if (NetworkLoadingUI.Instance is { NowLoading: true }) return "CheckAndPlayTutorial Failed : The NetworkLoadingUI NowLoading";
+        if (UIEffectManager.Instance is { } fx && (fx.IsNetworkRun || fx.IsViewPopUps))
+            return "CheckAndPlayTutorial Failed : The UIEffectManager check IsNetworkRun " + Bool(fx.IsNetworkRun) + " / IsViewPopUps " + Bool(fx.IsViewPopUps);
+        return null;
+    }
+
+    private static string Bool(bool b) => b ? "True" : "False";
+
+    private bool Blocked()
+    {
+        if (Blocker() is not { } line) return false;
+        if (line.Length > 0) GameUtils.Log(line);
+        return true;
+    }
+
+    private static (int Stage, int Hero) Levels() => (Store?.GetStageMaxReachedLevel() ?? 1, Store?.GetHeroMaxReachedLevel() ?? 1);
+
+    /// <summary>Starts the first due tutorial of the pending list, or logs why none can start now.</summary>
+    public void CheckAndPlayTutorial(bool isLevelUp)
+    {
+        if (Blocked()) return;
+        var (stage, hero) = Levels();
+        var progress = Progress();
+        foreach (var (key, row) in tutorialCheckList.Entries())
+        {
+            if (row == null || !TryParseType(key, out var type)) continue;
+            if (!IsGateOpen(row.CheckType, row.StageLV, row.HeroLV, stage, hero)) continue;
+            if (!IsInStartSet(type) || !IsShowTutorial(type, progress)) continue;
+            if (isLevelUp && IsHeldBackOnLevelUp(type)) continue;
+            Play(type);
+            return;
+        }
+    }
+
+    /// <summary>The same check for the one tutorial named <paramref name="key"/> (a feature's introducing tutorial).</summary>
+    public void CheckAndPlaySpecificTutorial(string key, bool isLevelUp)
+    {
+        if (Blocked()) return;
+        var (stage, hero) = Levels();
+        var progress = Progress();
+        if (!TryParseType(key, out var type)) return;
+        if (progress.Contains(key, StringComparer.Ordinal) || tutorialCheckList.Row(key) is not { } row) return;
+        if (!IsGateOpen(row.CheckType, row.StageLV, row.HeroLV, stage, hero)) return;
+        if (IsInStartSet(type) && IsShowTutorial(type, progress) && !(isLevelUp && IsHeldBackOnLevelUp(type))) Play(type);
+    }
+
+    /// <summary>True when <paramref name="tType"/> is not finished (a null list reads the stored progress).</summary>
+    public bool IsShowTutorial(TutorialType tType, List<string>? tutorialProgress)
+    {
+        GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "IsShowTutorial {0} {1}", tType, RowOf(tType)?.HeroLV ?? 0));
+        return !(tutorialProgress ?? Progress()).Contains(tType.ToString(), StringComparer.Ordinal);
+    }
+
+    public bool IsShowTutorial(string tType, List<string>? tutorialProgress)
+    {
+        if (AppSwitch.IsLog && TryParseType(tType, out var type))
+            GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "IsShowTutorial {0} {1}", tType, RowOf(type)?.HeroLV ?? 0));
+        return !(tutorialProgress ?? Progress()).Contains(tType, StringComparer.Ordinal);
+    }
+
+    /// <summary>True while a tutorial plays.</summary>
+    public bool IsShowTutorial()
+    {
+        GameUtils.Log("IsShowTutorial() / " + currentPlayTutorialType);
+        return currentPlayTutorialType != TutorialType.None;
+    }
+
+    /// <summary>Whether a stage-gated tutorial is due now (the battle map shows its tutorial points then); starts nothing.</summary>
+    public bool CheckShowStageTutorial(int stagelevel)
+    {
+        if (Core.Instance == null || InGame.Instance is not { IsDestroyed: false } battle || OutGame.Instance == null) return false;
+        if (currentPlayTutorialType != TutorialType.None) return false;
+        if (MainMenu.Instance?.ui_Footer?.IsEnableMainTab() != true) return false;
+        if (UIPopUpManager.IsViewPopUps() || NetworkLoadingUI.Instance is { NowLoading: true }) return false;
+        if (UIEffectManager.Instance is { } fx && (fx.IsNetworkRun || fx.IsViewPopUps)) return false;
+        if (battle.IsPause || battle.stageData?.stageType == GameDefine.StageType.Dungeon) return false;
+        var (stage, hero) = Levels();
+        if (hero >= 2 && NetworkManager.Instance is { IsSending: true }) return false;
+        var progress = Progress();
+        foreach (var (key, row) in tutorialCheckList.Entries())
+        {
+            if (row is not { CheckType: 1 } || row.StageLV > stage || !TryParseType(key, out var type)) continue;
+            if (IsInStartSet(type) && IsShowTutorial(type, progress)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Starts a tutorial of the start set with its own routine.</summary>
+    private void Play(TutorialType type)
+    {
+        switch (type)
+        {
+            case TutorialType.Tutorial_000: Play_Tutorial_000(); break;
+            case >= TutorialType.Rate_000: Play_CheckRate_XXX(type); break;
+            default: StandardStart(type, resetTalk: type != TutorialType.Tutorial_002); break;
+        }
+    }
+
+    /// <summary>The usual start: pause a battle, load, clear the talk view, play the first action. A bad row ends at the load.</summary>
+    private void StandardStart(TutorialType type, bool resetTalk)
+    {
+        currentPlayTutorialType = type;
+        var battle = InGame.Instance is { IsDestroyed: false } b ? b : null;
+        battle?.PauseInGame(true);
+        if (!TryLoad(type))
+        {
+            battle?.PauseInGame(false);
+            return;
+        }
+        if (resetTalk && UIPopUpManager.Instance is { } popups)
+        {
+            popups.Show(TalkPopupName);
+            ResetTalk(hide: true);
+        }
+        NextTutorialAction();
+    }
+
+    /// <summary>
+    /// The nickname tutorial. A player who already chose a name has nothing to learn here: 000 and
+    /// 001 are recorded and nothing plays (playing on would ask for a name once more).
+    /// </summary>
+    public void Play_Tutorial_000()
+    {
+        var device = InstantDeviceID.Instance;
+        var nick = device?.GetNickName() ?? "";
+        if (device != null && nick != UI_PopUp_SetNickName.DefaultNickName(device.GetUniqueID()))
+        {
+            OnComplte_Tutorial_001();
+            return;
+        }
+        StandardStart(TutorialType.Tutorial_000, resetTalk: true);
+    }
+
+    public void Play_Tutorial_002() => StandardStart(TutorialType.Tutorial_002, resetTalk: false);
+    public void Play_Tutorial_004() => StandardStart(TutorialType.Tutorial_004, resetTalk: true);
+    public void Play_Tutorial_007() => StandardStart(TutorialType.Tutorial_007, resetTalk: true);
+    public void Play_Tutorial_009() => StandardStart(TutorialType.Tutorial_009, resetTalk: true);
+    public void Play_Tutorial_011() => StandardStart(TutorialType.Tutorial_011, resetTalk: true);
+    public void Play_Tutorial_013() => StandardStart(TutorialType.Tutorial_013, resetTalk: true);
+    public void Play_Tutorial_015() => StandardStart(TutorialType.Tutorial_015, resetTalk: true);
+    public void Play_Tutorial_017() => StandardStart(TutorialType.Tutorial_017, resetTalk: true);
+    public void Play_Tutorial_019() => StandardStart(TutorialType.Tutorial_019, resetTalk: true);
+    public void Play_Tutorial_021() => StandardStart(TutorialType.Tutorial_021, resetTalk: true);
+    public void Play_Tutorial_023() => StandardStart(TutorialType.Tutorial_023, resetTalk: true);
+    public void Play_Tutorial_025() => StandardStart(TutorialType.Tutorial_025, resetTalk: true);
+    public void Play_Tutorial_027() => StandardStart(TutorialType.Tutorial_027, resetTalk: true);
+    public void Play_Tutorial_029() => StandardStart(TutorialType.Tutorial_029, resetTalk: true);
+    public void Play_Tutorial_031() => StandardStart(TutorialType.Tutorial_031, resetTalk: true);
+    public void Play_Tutorial_033() => StandardStart(TutorialType.Tutorial_033, resetTalk: true);
+    public void Play_Tutorial_035() => StandardStart(TutorialType.Tutorial_035, resetTalk: true);
+    public void Play_Tutorial_037() => StandardStart(TutorialType.Tutorial_037, resetTalk: true);
+    public void Play_Tutorial_039() => StandardStart(TutorialType.Tutorial_039, resetTalk: true);
+    public void Play_Tutorial_041() => StandardStart(TutorialType.Tutorial_041, resetTalk: true);
+    public void Play_Tutorial_043() => StandardStart(TutorialType.Tutorial_043, resetTalk: true);
+    public void Play_Tutorial_045() => StandardStart(TutorialType.Tutorial_045, resetTalk: true);
+
+    /// <summary>Starts one of the stage tutorials 500 to 530.</summary>
+    public void Play_Tutorial_5XX(TutorialType tType) => StandardStart(tType, resetTalk: true);
+
+    /// <summary>Starts a rate check: no pause, the talk view untouched.</summary>
+    public void Play_CheckRate_XXX(TutorialType tType)
+    {
+        currentPlayTutorialType = tType;
+        if (TryLoad(tType)) NextTutorialAction();
+    }
+}
