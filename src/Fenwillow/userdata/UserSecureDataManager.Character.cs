@@ -70,7 +70,32 @@ public sealed partial class UserSecureDataManager
     public List<UserSecureData_LocalNotification> GetLocalNotificationList() => ReadJson<List<UserSecureData_LocalNotification>>("LocalNotificationList") ?? [];
     public void SetLocalNotificationList(List<UserSecureData_LocalNotification> list) => WriteJson("LocalNotificationList", list, true);
 
-    public List<string> GetTutorialProgress() => ReadJson<List<string>>("TutorialProgress") ?? [];
+    /// <summary>
+    /// The finished tutorials' names. A damaged list keeps every name read before the damage
+    /// (entries that are no text are passed over), so one bad write never replays the tutorials.
+    /// </summary>
+    public List<string> GetTutorialProgress() => ReadNames(GetData("TutorialProgress"));
+
+    private static List<string> ReadNames(string? json)
+    {
+        List<string> names = [];
+        if (string.IsNullOrEmpty(json)) return names;
+        var reader = new System.Text.Json.Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(json));
+        try
+        {
+            if (!reader.Read() || reader.TokenType != System.Text.Json.JsonTokenType.StartArray) return names;
+            while (reader.Read() && reader.TokenType != System.Text.Json.JsonTokenType.EndArray)
+            {
+                if (reader.TokenType == System.Text.Json.JsonTokenType.String) names.Add(reader.GetString()!);
+                else if (reader.TokenType is System.Text.Json.JsonTokenType.StartArray or System.Text.Json.JsonTokenType.StartObject) reader.Skip();
+            }
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            // Cut short or garbled: the names before the damage stand.
+        }
+        return names;
+    }
     public void SetTutorialProgress(List<string> list) => WriteJson("TutorialProgress", list, true);
 
     /// <summary>The selected bullets; when never stored, one normal bullet (-1) per bullet slot.</summary>

@@ -83,7 +83,7 @@ public sealed class GamePlayLoaderTests
             // current skills (none of them built yet).
             ["Core.GetHeroActiveSpecialSkills", "Core.CityInit", "TicketManager.Init",
              "Core.GetHeroSpecialSkills gear", "Core.IsSkinCollectionComplete", "Core.IsQuiverCollectionComplete", "Core.GetHeroActiveSpecialSkills",
-             "Core.InitMail", "TutorialManager.Init", "PhotonChatManager.Connect",
+             "Core.InitMail", "PhotonChatManager.Connect",
              "Core.GetHeroActiveSpecialSkills", "Core.GetHeroActiveSpecialSkills"],
             unbuilt.Calls);
     }

@@ -45,7 +45,7 @@ public sealed class StartUpStepsTests : IDisposable
             // the stat layers' skin and quiver collections, filled when the layers are made
             "Core.IsSkinCollectionComplete", "Core.IsQuiverCollectionComplete",
             "Core.CityInit",
-            "TicketManager.Init", "TutorialManager.Init", "TicketManager.Init_TicketExceptTimer", "Core.UpdateGuildSkill",
+            "TicketManager.Init", "TicketManager.Init_TicketExceptTimer", "Core.UpdateGuildSkill",
             "Core.InitMail", "PhotonChatManager.Connect",
         ], _game.Unbuilt.Calls);
         Assert.True(Fenwillow.Core.Instance!.inAppManager.InitStarted);

@@ -111,9 +111,10 @@ public sealed class BackKeyTests : IDisposable
         // The lobby's footer: its main button opens the world tab and lets a tutorial due there start.
         _rig.Menu.ui_Footer = _rig.Lobby.AddComponent<MainMenu_UI_Footer>();
         _rig.Popups.Show("UI_Character");
-        using var unbuilt = new UnbuiltCalls();
+        // The bare footer has no world tab to light, so the tutorial check says so once.
+        var log = new Lobby.Hub.LogCapture();
         _rig.PressBack();
-        Assert.Equal(1, unbuilt.Calls.Count(c => c == "TutorialManager.CheckAndPlayTutorial"));
+        Assert.Single(log.Lines, l => l == "CheckAndPlayTutorial Failed : MainMenu.Instance.ui_Footer is False");
         Assert.False(IsOpen("UI_Character"));
     }
 

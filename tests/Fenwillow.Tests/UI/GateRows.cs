@@ -80,7 +80,11 @@ internal sealed class GateRows(Core core)
     {
         var row = Existing(key);
         if (string.IsNullOrEmpty(row.TutorialKey) || row.TutorialKey == "0") row.TutorialKey = "Tutorial_" + key;
-        core.tutorialManager.tutorialCheckList.Add(row.TutorialKey);
+        // A tutorial's row waits on its first action (a forced action that tutorial has none of).
+        var waiting = TutorialManager.TryParseType(row.TutorialKey, out _)
+            ? new ZF_Tutorial { Key = row.TutorialKey, CheckType = 1, Script = "[{\"ActionType\":5}]" }
+            : null;
+        core.tutorialManager.tutorialCheckList.Add(row.TutorialKey, waiting);
     }
 
     /// <summary>The feature's introducing tutorial has been played.</summary>

@@ -48,7 +48,7 @@ public sealed class LevelGateRuleTests
 
 /// <summary>
 /// The lock widgets on the real owners: the lobby with its central object, the guild's row in its
-/// tables (a hero level of 30 opens it, its tutorial "Tutorial_Guild"), the player's best level and
+/// tables (a hero level of 30 opens it, its tutorial "Tutorial_009"), the player's best level and
 /// purchase in its store.
 /// </summary>
 public sealed class LevelGateTests : IDisposable
@@ -58,8 +58,6 @@ public sealed class LevelGateTests : IDisposable
     private readonly GateRows _game;
     private readonly GameObject _target;
     private readonly UI_NewLevelLock _gate;
-    private readonly List<string> _tutorials = [];
-    private readonly IDisposable _heard;
 
     public LevelGateTests()
     {
@@ -70,21 +68,21 @@ public sealed class LevelGateTests : IDisposable
         _gate = lockObject.AddComponent<UI_NewLevelLock>();
         _gate.key = SystemOpenKey.SystemOpen_Guild;
         Guild();
-        _heard = NotBuilt.Listen(c => { if (c.Member == nameof(TutorialManager.CheckAndPlaySpecificTutorial)) _tutorials.Add(c.Detail ?? ""); });
     }
 
     public void Dispose()
     {
-        _heard.Dispose();
         _f.Dispose();
     }
 
     private ZF_SystemOpen Guild(SystemOpenInfo.ConditionToActionState actions = SystemOpenInfo.ConditionToActionState.NONE,
         SystemOpenInfo.ConditionState conditions = SystemOpenInfo.ConditionState.NONE) =>
-        _game.Row(SystemOpenKey.SystemOpen_Guild, 2, 1, 30, "Tutorial_Guild", actions, conditions);
+        _game.Row(SystemOpenKey.SystemOpen_Guild, 2, 1, 30, "Tutorial_009", actions, conditions);
 
     /// <summary>The lobby's footer shows its world tab selected.</summary>
     private bool WorldTabLit => _f.Menu.ui_Footer!.worldOff!.ActiveSelf;
+
+    private TutorialManager.TutorialType Playing => _f.Core.Core.tutorialManager.currentPlayTutorialType;
 
     private bool ToastShown => _rig.Popups.CheckIsView(UI_Level_Open_Info.PopupName);
 
@@ -134,7 +132,7 @@ public sealed class LevelGateTests : IDisposable
         Assert.False(WorldTabLit);
         Assert.False(_gate.CheckToAllow(false, _target));
         Assert.True(WorldTabLit);
-        Assert.Equal(["Tutorial_Guild"], _tutorials);
+        Assert.Equal(TutorialManager.TutorialType.Tutorial_009, Playing);
         Assert.True(ToastShown);
         _rig.Host.RunFrames(30);
         Assert.InRange(GetToast().Fraction, 0.01f, 0.8f);   // shown at most at 0.8 strength
@@ -150,7 +148,7 @@ public sealed class LevelGateTests : IDisposable
         _f.Menu.ui_Footer!.OnGrowthButtonClicked();
         Assert.False(_gate.CheckToAllow(false, _target));
         Assert.False(WorldTabLit);
-        Assert.Empty(_tutorials);
+        Assert.Equal(TutorialManager.TutorialType.None, Playing);
         Assert.False(ToastShown);
         Assert.True(_gate.GameObject.ActiveSelf);
     }

@@ -23,9 +23,10 @@ public sealed class DeviceAndOptionsTests : IDisposable
     }
 
     [Fact]
-    public void Unset_nickname_and_user_id_read_guest_and_zero_and_store_nothing()
+    public void Unset_nickname_and_user_id_read_the_default_name_and_zero_and_store_nothing()
     {
-        Assert.Equal("Guest", _f.Device.GetNickName());
+        // The one default name rule: "User_" and the user id, the name the nickname tutorial compares with.
+        Assert.Equal("User_0", _f.Device.GetNickName());
         Assert.Equal(0, _f.Device.GetUniqueID());
         Assert.False(_f.Files.KeyExists(InstantDeviceID.SaveFileName, "NickName"));
         Assert.False(_f.Files.KeyExists(InstantDeviceID.SaveFileName, "UniqueID"));

@@ -100,12 +100,13 @@ public sealed class LobbyFooterTests : IDisposable
         Assert.True(LobbyPages.IsShown(page));
         Assert.False(Footer.IsEnableMainTab());
 
-        List<string> reached = [];
-        using (NotBuilt.Listen(c => reached.Add(c.Owner + "." + c.Member)))
-            Press(tab);
+        // Back on the world tab, a tutorial due there starts.
+        var tutorials = _f.Core.Core.tutorialManager;
+        tutorials.tutorialCheckList.Add(TutorialManager.TutorialType.Tutorial_004, new ZF_Tutorial { Key = "Tutorial_004", CheckType = 1, Script = "[{\"ActionType\":5}]" });
+        Press(tab);
         AssertOnlySelected("World");
         Assert.False(_f.AnyPageShown);
-        Assert.Contains("TutorialManager.CheckAndPlayTutorial", reached);
+        Assert.Equal(TutorialManager.TutorialType.Tutorial_004, tutorials.currentPlayTutorialType);
     }
 
     [Fact]

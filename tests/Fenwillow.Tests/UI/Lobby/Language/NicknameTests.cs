@@ -62,7 +62,12 @@ public sealed class NicknamePopupTests : IDisposable
         // The central object holds the tutorial, which hears the forced action's end, the popups
         // and the network manager, whose posts wait until the test hands in the server's reply.
         var core = new GameObject(Core.ObjectName);
-        core.AddComponent<Core>().uiPopUpManager = UIPopUpManager.Instance;
+        var central = core.AddComponent<Core>();
+        central.uiPopUpManager = UIPopUpManager.Instance;
+        // The tutorial sits on its forced action; the nickname's end moves its script on.
+        _tutorial = central.tutorialManager;
+        _tutorial.actionItems = [new() { ActionType = 5 }, new() { ActionType = 2 }];
+        _tutorial.currentPlayIndex = 0;
         NetworkServices.DataFolder = _netFolder;
         NetworkServices.Transport = _transport;
         NetworkManager.ServerURL = "http://game.test/p";
@@ -70,7 +75,9 @@ public sealed class NicknamePopupTests : IDisposable
         _listening = NotBuilt.Listen(c => _reached.Add(c.Owner + "." + c.Member));
     }
 
-    private bool TutorialHeard => _reached.Contains("TutorialManager.OnComplte_ForceAction_Tutorial_001");
+    private readonly TutorialManager _tutorial;
+
+    private bool TutorialHeard => _tutorial.currentPlayIndex > 0;
 
     /// <summary>The names sent to the server, in order.</summary>
     private List<string> Sent => _transport.Names;

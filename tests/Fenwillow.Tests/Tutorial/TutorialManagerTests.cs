@@ -1,0 +1,328 @@
+using Fenwillow;
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI;
+using Fenwillow.Tests.UI.Lobby.Hub;
+using static Fenwillow.TutorialManager;
+
+namespace Fenwillow.Tests.Tutorial;
+
+/// <summary>
+/// The tutorial on the real lobby: its table rows written into the central object's tutorial table,
+/// progress in the player's store, the footer on its world tab.
+/// </summary>
+public sealed class TutorialManagerTests : IDisposable
+{
+    private const string Waits = "[{\"ActionType\":5}]";
+
+    private readonly HubFixture _f = new();
+
+    private TutorialManager Tm => _f.Core.Core.tutorialManager;
+    private Dictionary<string, ZF_Tutorial> Table => _f.Core.Tables.zf_TutorialList.Items;
+
+    public TutorialManagerTests()
+    {
+        Table.Clear();
+        _f.Store.SetTutorialProgress([]);
+        _f.Footer.Init();
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    private ZF_Tutorial Row(string key, int checkType = 1, int stage = 0, int hero = 0, string script = Waits)
+    {
+        var row = new ZF_Tutorial { Key = key, CheckType = checkType, StageLV = stage, HeroLV = hero, Script = script };
+        Table[key] = row;
+        return row;
+    }
+
+    private List<string> Progress => _f.Store.GetTutorialProgress();
+
+    [Theory]
+    [InlineData("Tutorial_000", 1)]
+    [InlineData("Tutorial_046", 47)]
+    [InlineData("Tutorial_500", 48)]
+    [InlineData("Rate_002", 81)]
+    public void Type_values_and_the_stored_names(string name, int value)
+    {
+        Assert.True(TryParseType(name, out var type));
+        Assert.Equal(value, (int)type);
+        Assert.Equal(name, type.ToString());
+    }
+
+    [Theory]
+    [InlineData("None")]
+    [InlineData("47")]
+    [InlineData("Tutorial_047")]
+    [InlineData("")]
+    public void Names_that_are_no_tutorial_do_not_parse(string name) => Assert.False(TryParseType(name, out _));
+
+    [Fact]
+    public void Next_increments_first_answers_false_past_the_end_and_a_script_without_End_ends_there()
+    {
+        Row("Tutorial_004");
+        Tm.Init();
+        Tm.Play_Tutorial_004();
+        Assert.Equal((TutorialType.Tutorial_004, 0), (Tm.currentPlayTutorialType, Tm.currentPlayIndex));
+        Assert.False(Tm.NextTutorialAction());
+        Assert.Equal(1, Tm.currentPlayIndex);
+        // Ran out without End: it ends rather than counting as playing for good.
+        Assert.Equal(TutorialType.None, Tm.currentPlayTutorialType);
+        Assert.False(Tm.NextTutorialAction());
+        Assert.Equal(2, Tm.currentPlayIndex);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    [InlineData(5, false)]
+    public void Talk_actions_chain_into_the_next_and_a_forced_action_waits(int first, bool chains)
+    {
+        Row("Tutorial_004", script: $"[{{\"ActionType\":{first},\"ActionData\":[\"0\",\"None\",\"0\"]}},{{\"ActionType\":5}},{{\"ActionType\":8}}]");
+        Tm.Init();
+        Tm.Play_Tutorial_004();
+        Assert.Equal(chains ? 1 : 0, Tm.currentPlayIndex);
+        Assert.Equal(TutorialType.Tutorial_004, Tm.currentPlayTutorialType);
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("{\"ActionType\":5}")]
+    [InlineData("[{\"ActionType\":12}]")]
+    [InlineData("[{\"ActionType\":-1}]")]
+    [InlineData("[null]")]
+    [InlineData("")]
+    public void A_bad_row_is_skipped_with_one_line_recorded_done_and_never_locks_the_lobby(string script)
+    {
+        Row("Tutorial_007", script: script);
+        Row("Tutorial_009", stage: 1);
+        Tm.Init();
+        var log = new LogCapture();
+        Tm.CheckAndPlayTutorial(false);
+        Assert.Equal(TutorialType.None, Tm.currentPlayTutorialType);
+        Assert.Contains("Tutorial_007", Progress);
+        Assert.Single(log.Lines, l => l.StartsWith("TutorialManager / Tutorial_007 is skipped", StringComparison.Ordinal));
+        // The next check plays the next tutorial.
+        Tm.CheckAndPlayTutorial(false);
+        Assert.Equal(TutorialType.Tutorial_009, Tm.currentPlayTutorialType);
+    }
+
+    [Fact]
+    public void A_guided_click_no_screen_knows_is_passed_over_and_the_script_goes_on()
+    {
+        Row("Tutorial_004", script: "[{\"ActionType\":10,\"ActionData\":[\"Tutorial_999_0\"]},{\"ActionType\":5}]");
+        Tm.Init();
+        Tm.Play_Tutorial_004();
+        Assert.Equal(1, Tm.currentPlayIndex);
+    }
+
+    [Theory]
+    [InlineData(0, "User_Comment_Check")]
+    [InlineData(1, "User_Comment_Share")]
+    [InlineData(4, "User_Comment_Share")]
+    [InlineData(5, null)]
+    [InlineData(9, null)]
+    public void The_rate_check_opens_by_the_stored_count_and_always_goes_on(int count, string? popup)
+    {
+        Assert.Equal(popup, RatePopupFor(count));
+        _f.Store.SetData("ShowRatePopUp", count, false);
+        Row("Rate_001", script: "[{\"ActionType\":11},{\"ActionType\":5}]");
+        Tm.Init();
+        Tm.Play_CheckRate_XXX(TutorialType.Rate_001);
+        Assert.Equal((TutorialType.Rate_001, 1), (Tm.currentPlayTutorialType, Tm.currentPlayIndex));
+        Assert.Equal(count < 5, Tm.IsShowRatePopUp());
+    }
+
+    [Fact]
+    public void The_rate_question_is_not_asked_while_one_of_its_popups_shows()
+    {
+        UITestRig.Template<TestPopup>("User_Comment_Report");
+        _f.Popups.Show("User_Comment_Report");
+        Assert.False(Tm.IsShowRatePopUp());
+    }
+
+    [Fact]
+    public void Init_sorts_by_hero_then_stage_level_keeping_table_order_on_ties_and_drops_the_finished()
+    {
+        Row("Tutorial_011", hero: 2);
+        Row("Tutorial_009", stage: 5, hero: 1);
+        Row("Tutorial_013", stage: 1, hero: 1);
+        Row("Tutorial_007", stage: 1, hero: 1);
+        Row("Tutorial_015", checkType: 0);
+        Row("Tutorial_017", checkType: -1);
+        Row("Tutorial_019", checkType: 5);
+        _f.Store.SetTutorialProgress(["Tutorial_007", "Tutorial_015", "Bogus"]);
+        Tm.Init();
+        Assert.Equal(["Tutorial_019", "Tutorial_013", "Tutorial_009", "Tutorial_011"], Tm.tutorialCheckList);
+        // A gate kind of 5 or more is pending but never due.
+        Tm.CheckAndPlayTutorial(false);
+        Assert.Equal(TutorialType.Tutorial_013, Tm.currentPlayTutorialType);
+    }
+
+    [Fact]
+    public void Damaged_stored_progress_keeps_the_names_read_before_the_damage()
+    {
+        _f.Store.SetData("TutorialProgress", "[\"Tutorial_007\",3,{\"a\":1},\"Tutorial_009\",\"Tut", false);
+        Assert.Equal(["Tutorial_007", "Tutorial_009"], Progress);
+        Row("Tutorial_007");
+        Row("Tutorial_009");
+        Row("Tutorial_011");
+        Tm.Init();
+        Assert.Equal(["Tutorial_011"], Tm.tutorialCheckList);
+    }
+
+    [Fact]
+    public void The_first_due_entry_starts_and_a_finished_or_continuation_entry_does_not_block_it()
+    {
+        Row("Tutorial_001");               // a continuation: never started by the check
+        Row("Tutorial_007", stage: 9);     // gate closed
+        Row("Tutorial_009");
+        Tm.Init();
+        Tm.CheckAndPlayTutorial(false);
+        Assert.Equal(TutorialType.Tutorial_009, Tm.currentPlayTutorialType);
+    }
+
+    [Theory]
+    [InlineData("Tutorial_045", false)]
+    [InlineData("Tutorial_500", false)]
+    [InlineData("Tutorial_530", false)]
+    [InlineData("Rate_000", false)]
+    [InlineData("Tutorial_007", true)]
+    [InlineData("Tutorial_011", true)]
+    public void A_level_up_check_holds_back_045_the_stage_tutorials_and_the_rate_checks(string key, bool starts)
+    {
+        Row(key);
+        Tm.Init();
+        Tm.CheckAndPlayTutorial(true);
+        Assert.Equal(starts, Tm.currentPlayTutorialType.ToString() == key);
+        Tm.currentPlayTutorialType = TutorialType.None;
+        Tm.CheckAndPlaySpecificTutorial(key, true);
+        Assert.Equal(starts, Tm.currentPlayTutorialType.ToString() == key);
+        Tm.currentPlayTutorialType = TutorialType.None;
+        Tm.CheckAndPlayTutorial(false);
+        // 045's forced action goes on at once, so its one-action script has ended and recorded it.
+        Assert.True(Tm.currentPlayTutorialType.ToString() == key || Progress.Contains(key));
+    }
+
+    [Fact]
+    public void The_blockers_log_the_first_that_holds()
+    {
+        Row("Tutorial_009");
+        Tm.Init();
+        var log = new LogCapture();
+        Tm.currentPlayTutorialType = TutorialType.Tutorial_007;
+        Tm.CheckAndPlayTutorial(false);
+        Assert.Contains("CheckAndPlayTutorial Failed : Tutorial_007 isn't TutorialType.None", log.Lines);
+        Tm.currentPlayTutorialType = TutorialType.None;
+        _f.Footer.OnGrowthButtonClicked();
+        Tm.CheckAndPlaySpecificTutorial("Tutorial_009", false);
+        Assert.Contains("CheckAndPlayTutorial Failed : MainMenu.Instance.ui_Footer is False", log.Lines);
+        Assert.Equal(TutorialType.None, Tm.currentPlayTutorialType);
+    }
+
+    [Fact]
+    public void The_nickname_tutorial_plays_for_a_new_name_and_finishes_without_playing_for_a_chosen_one()
+    {
+        var device = InstantDeviceID.Instance ?? _f.Core.Core.GameObject.AddComponent<InstantDeviceID>();
+        device.SetUniqueID(42);
+        device.SetNickName("User_42");
+        Row("Tutorial_000");
+        Tm.Init();
+        Tm.Play_Tutorial_000();
+        Assert.Equal(TutorialType.Tutorial_000, Tm.currentPlayTutorialType);
+        Assert.Empty(Progress);
+
+        Tm.currentPlayTutorialType = TutorialType.None;
+        device.SetNickName("Briarwood");
+        Tm.Play_Tutorial_000();
+        Assert.Equal(TutorialType.None, Tm.currentPlayTutorialType);
+        Assert.Equal(["Tutorial_000", "Tutorial_001"], Progress);
+    }
+
+    [Theory]
+    [InlineData("Tutorial_003", new[] { "Tutorial_002", "Tutorial_003" })]
+    [InlineData("Tutorial_006", new[] { "Tutorial_004", "Tutorial_005", "Tutorial_006" })]
+    [InlineData("Tutorial_014", new[] { "Tutorial_013", "Tutorial_014" })]
+    [InlineData("Tutorial_046", new[] { "Tutorial_045", "Tutorial_046" })]
+    [InlineData("Tutorial_520", new[] { "Tutorial_520" })]
+    [InlineData("Rate_002", new[] { "Rate_002" })]
+    [InlineData("Tutorial_002", new string[0])]
+    public void End_records_the_tutorial_group(string key, string[] recorded)
+    {
+        Row(key, script: "[{\"ActionType\":8}]");
+        Tm.Init();
+        Assert.True(TryParseType(key, out var type));
+        Tm.currentPlayTutorialType = type;
+        Tm.LoadTutorialAction(type);
+        Tm.NextTutorialAction();
+        Assert.Equal(TutorialType.None, Tm.currentPlayTutorialType);
+        Assert.Equal(recorded, Progress);
+    }
+
+    [Theory]
+    [InlineData("Tutorial_004", new[] { "Tutorial_004", "Tutorial_005", "Tutorial_006" })]
+    [InlineData("Tutorial_511", new[] { "Tutorial_511" })]
+    [InlineData("Tutorial_512", new string[0])]
+    [InlineData("Rate_000", new[] { "Rate_000" })]
+    [InlineData("Rate_001", new string[0])]
+    public void Giving_items_records_the_group_before_the_end(string key, string[] recorded)
+    {
+        Row(key, script: "[{\"ActionType\":6,\"ActionData\":[\"Hero_EXP\",\"150\"]},{\"ActionType\":5}]");
+        Tm.Init();
+        Assert.True(TryParseType(key, out var type));
+        Tm.currentPlayTutorialType = type;
+        Tm.LoadTutorialAction(type);
+        Tm.NextTutorialAction();
+        Assert.Equal(recorded, Progress);
+        Assert.Equal(type, Tm.currentPlayTutorialType);
+    }
+
+    [Fact]
+    public void A_feature_check_goes_on_one_frame_later_once_per_waiting_action_and_only_for_its_tutorials()
+    {
+        Row("Tutorial_030", script: "[{\"ActionType\":5},{\"ActionType\":5},{\"ActionType\":5}]");
+        Tm.Init();
+        Tm.currentPlayTutorialType = TutorialType.Tutorial_030;
+        Tm.LoadTutorialAction(TutorialType.Tutorial_030);
+        Tm.NextTutorialAction();
+        Tm.CheckRandomBoxTutorial();
+        Tm.CheckRandomBoxTutorial();
+        Tm.CheckReinforceTutorial();
+        Assert.Equal(0, Tm.currentPlayIndex);
+        _f.Rig.Host.RunFrames(3);
+        Assert.Equal(1, Tm.currentPlayIndex);
+
+        Tm.currentPlayTutorialType = TutorialType.Tutorial_014;
+        Tm.CheckRandomBoxTutorial();
+        _f.Rig.Host.RunFrames(3);
+        Assert.Equal(1, Tm.currentPlayIndex);
+        Tm.CheckReinforceTutorial();
+        _f.Rig.Host.RunFrames(3);
+        // Action 2 is 014's forced action, which goes on at once: the script has run out.
+        Assert.Equal(3, Tm.currentPlayIndex);
+    }
+
+    [Fact]
+    public void Add_all_stores_every_name_with_none_and_remove_all_keeps_table_order()
+    {
+        Row("Tutorial_011", hero: 9);
+        Row("Tutorial_007", checkType: 0);
+        Row("Tutorial_009");
+        Tm.Init();
+        Tm.Test_AddAllTutorialProgress();
+        Assert.Equal(82, Progress.Count);
+        Assert.Equal("None", Progress[0]);
+        Assert.Empty(Tm.tutorialCheckList);
+
+        Tm.Test_RemoveAllTutorialProgress();
+        Assert.Empty(Progress);
+        Assert.Equal(["Tutorial_011", "Tutorial_009"], Tm.tutorialCheckList);
+
+        Tm.Test_AddTutorialProgress(TutorialType.Tutorial_009);
+        Assert.Equal(["Tutorial_011"], Tm.tutorialCheckList);
+        Tm.Test_RemoveTutorialProgress(TutorialType.Tutorial_009);
+        Assert.Equal(["Tutorial_011", "Tutorial_009"], Tm.tutorialCheckList);
+        Assert.Empty(Progress);
+    }
+}
