@@ -92,15 +92,10 @@ public static partial class ItemGrowthTemplates
 
     private static GameObject JewelEffect()
     {
-        var root = UIBuild.PopupRoot(UI_Popup_JewelEffect.PopupName);
-        var fx = root.AddComponent<UI_Popup_JewelEffect>();
-        UIBuild.Dim(root.Transform, new Color(4, 6, 14, 230));
-        var stage = UIBuild.Rect("Stage", root.Transform, Centre, new Vector2(0, 160), new Vector2(420, 420)).Transform;
-        fx.FX_Success = UIBuild.Fill(UIBuild.Rect("FX_Success", stage, Centre, Vector2.Zero, new Vector2(380, 380)), new Color(120, 240, 170, 0), Sprite.RoundedRect(190));
-        fx.FX_Success.RaycastTarget = false;
-        fx.FX_Fail = UIBuild.Fill(UIBuild.Rect("FX_Fail", stage, Centre, Vector2.Zero, new Vector2(380, 380)), new Color(240, 80, 80, 0), Sprite.RoundedRect(190));
-        fx.FX_Fail.RaycastTarget = false;
-        fx.image_itemIcon1 = UIBuild.Rect("Icon", stage, Centre, Vector2.Zero, new Vector2(180, 180)).AddComponent<ItemIcon>();
+        var (root, fx, stage) = EffectStage<UI_Popup_JewelEffect>(UI_Popup_JewelEffect.PopupName, 160, 420);
+        fx.FX_Success = EffectGlow(stage, "FX_Success", 380, new Color(120, 240, 170, 0));
+        fx.FX_Fail = EffectGlow(stage, "FX_Fail", 380, new Color(240, 80, 80, 0));
+        fx.image_itemIcon1 = EffectItem(stage, 180, "Icon");
         fx.text_title = UIBuild.Text(UIBuild.Rect("Title", root.Transform, Centre, new Vector2(0, 420), new Vector2(640, 70)).Transform, 34f, UIBuild.TextGold);
         fx.Name_Level = UIBuild.Text(UIBuild.Rect("Name", root.Transform, Centre, new Vector2(0, -90), new Vector2(640, 60)).Transform, 28f, UIBuild.TextLight);
         fx.Description = UIBuild.Text(UIBuild.Rect("Description", root.Transform, Centre, new Vector2(0, -160), new Vector2(640, 70)).Transform, 22f, UIBuild.TextLight);
