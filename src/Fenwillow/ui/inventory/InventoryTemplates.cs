@@ -27,6 +27,7 @@ public static class InventoryTemplates
         Register(UI_Popup_Inventory_BuyPreset.PopupName, BuyPreset);
         Register(UI_Popup_InventoryClear.PopupName, Clear);
         Register(UI_Character_Item.PopupName, ItemHub);
+        Register(UI_Popup_ItemBuy.PopupName, ItemBuy);
     }
 
     private static void Register(string name, Func<GameObject> build)
@@ -562,6 +563,16 @@ public static class InventoryTemplates
         hub.lock_decoration = decoration;
         hub._obj_collectionLibrary = Tile("Btn_CollectionLibrary", "UI_Character_Item_CollectionLibrary", SystemOpenKey.SystemOpen_CollectionLibrary, hub.Click_CollectionLibrary, out var library);
         hub.lock_collectionLibrary = library;
+        return root;
+    }
+
+    /// <summary>The buy question: its text, buy and cancel.</summary>
+    private static GameObject ItemBuy()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_ItemBuy>(UI_Popup_ItemBuy.PopupName, new Vector2(560, 360), "UI_Popup_ItemBuy_Title");
+        GameUtils.I2Format(UIBuild.Text("Text_Description", body, 30, 130, 30, 90, 24f), "UI_Popup_ItemBuy_Description");
+        UIBuild.KeyButton("Btn_Buy", body, new Vector2(0.5f, 0f), new Vector2(-120, 66), new Vector2(200, 80), UIBuild.YesFill, "UI_Popup_ItemBuy_Buy", popup.Click_Buy);
+        UIBuild.KeyButton("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(120, 66), new Vector2(200, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_Cancel);
         return root;
     }
 

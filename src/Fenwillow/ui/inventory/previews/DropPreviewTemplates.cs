@@ -11,9 +11,8 @@ public static class DropPreviewTemplates
 {
     public const float SectionWidth = 436;
     public const float GradeSectionHeight = 172;
-    public const float SlotSectionHeight = 324;
-    /// <summary>Rows of slots a list shows (seven to a row).</summary>
-    public const int SlotRows = 2;
+    /// <summary>A slot section's height before its slots are filled; it grows with its rows.</summary>
+    public const float SlotSectionHeight = 180;
     public const float ElementSectionHeight = 96;
     /// <summary>Badge colours by element, Fire first.</summary>
     private static readonly Color[] ElementColours =
@@ -44,22 +43,41 @@ public static class DropPreviewTemplates
     public static UI_DropData_ItemList ItemList(GameObject section)
     {
         var list = section.AddComponent<UI_DropData_ItemList>();
-        Heading(section.Transform, "Text_Normal", 8, "UI_PopUp_HelpInform_DetailDifficulty_NormalDrop");
-        list.Parent_NormalSlot = SlotRow(section.Transform, "Parent_NormalSlot", 38);
-        Heading(section.Transform, "Text_Boss", 166, "UI_PopUp_HelpInform_DetailDifficulty_BossDrop");
-        list.Parent_BossSlot = SlotRow(section.Transform, "Parent_BossSlot", 196);
+        Stack(section);
+        StackedHeading(section.Transform, "Text_Normal", "UI_PopUp_HelpInform_DetailDifficulty_NormalDrop");
+        list.Parent_NormalSlot = SlotRow(section.Transform, "Parent_NormalSlot");
+        StackedHeading(section.Transform, "Text_Boss", "UI_PopUp_HelpInform_DetailDifficulty_BossDrop");
+        list.Parent_BossSlot = SlotRow(section.Transform, "Parent_BossSlot");
         return list;
     }
 
     public static UI_ClearData_ItemList ClearList(GameObject section)
     {
         var list = section.AddComponent<UI_ClearData_ItemList>();
+        Stack(section);
         list.Obj_ParentSlot = section;
-        list.Text_FirstSlot = Heading(section.Transform, "Text_FirstSlot", 8, "UI_PopUp_HelpInform_DetailDifficulty_FirstClear").GameObject;
-        list.Parent_FirstSlot = SlotRow(section.Transform, "Parent_FirstSlot", 38);
-        list.Text_RetrySlot = Heading(section.Transform, "Text_RetrySlot", 166, "UI_PopUp_HelpInform_DetailDifficulty_RetryClear").GameObject;
-        list.Parent_RetrySlot = SlotRow(section.Transform, "Parent_RetrySlot", 196);
+        list.Text_FirstSlot = StackedHeading(section.Transform, "Text_FirstSlot", "UI_PopUp_HelpInform_DetailDifficulty_FirstClear").GameObject;
+        list.Parent_FirstSlot = SlotRow(section.Transform, "Parent_FirstSlot");
+        list.Text_RetrySlot = StackedHeading(section.Transform, "Text_RetrySlot", "UI_PopUp_HelpInform_DetailDifficulty_RetryClear").GameObject;
+        list.Parent_RetrySlot = SlotRow(section.Transform, "Parent_RetrySlot");
         return list;
+    }
+
+    // A slot section stacks its headings and rows top down and grows with the rows its slots fill.
+    private static void Stack(GameObject section)
+    {
+        var stack = section.AddComponent<VerticalLayoutGroup>();
+        stack.Padding = new Padding(10, 10, 8, 10);
+        stack.Spacing = 4;
+        stack.ChildForceExpand = true;
+        stack.FitContent = true;
+    }
+
+    private static UIText StackedHeading(Transform section, string name, string key)
+    {
+        var text = UIBuild.Text(UIBuild.Rect(name, section, TopLeft, Vector2.Zero, new Vector2(SectionWidth - 20, 28)).Transform, 21f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        GameUtils.I2Format(text, key);
+        return text;
     }
 
     public static UI_Elemental_Description Elements(GameObject section)
@@ -90,8 +108,16 @@ public static class DropPreviewTemplates
         return text;
     }
 
-    private static GameObject SlotRow(Transform section, string name, float top) =>
-        Grid(section, name, top, SlotRows * (UI_DropData_ItemPreview.Size + 6) + 4, new Vector2(UI_DropData_ItemPreview.Size, UI_DropData_ItemPreview.Size));
+    private static GameObject SlotRow(Transform section, string name)
+    {
+        var row = UIBuild.Rect(name, section, TopLeft, Vector2.Zero, new Vector2(SectionWidth - 20, UI_DropData_ItemList.RowsHeight(1)));
+        row.AddComponent<LayoutElement>().PreferredHeight = UI_DropData_ItemList.RowsHeight(1);
+        var grid = row.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(UI_DropData_ItemPreview.Size, UI_DropData_ItemPreview.Size);
+        grid.GridSpacing = new Vector2(UI_DropData_ItemList.SlotSpacing, UI_DropData_ItemList.SlotSpacing);
+        grid.Padding = new Padding(4, 4, 2, 2);
+        return row;
+    }
 
     private static GameObject Grid(Transform section, string name, float top, float height, Vector2 cell)
     {

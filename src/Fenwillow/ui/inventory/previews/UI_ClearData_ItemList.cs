@@ -53,6 +53,7 @@ public sealed class UI_ClearData_ItemList : UI_DropData_ItemList
         }
         Text_FirstSlot?.SetActive(made);
         Parent_FirstSlot?.SetActive(made);
+        if (Parent_FirstSlot != null) FitRows(Parent_FirstSlot);
         return made;
     }
 
@@ -76,6 +77,7 @@ public sealed class UI_ClearData_ItemList : UI_DropData_ItemList
             }
         Text_RetrySlot?.SetActive(made);
         Parent_RetrySlot?.SetActive(made);
+        if (Parent_RetrySlot != null) FitRows(Parent_RetrySlot);
         return made;
     }
 

@@ -15,6 +15,10 @@ public class UI_DropData_ItemList : Behaviour
 {
     /// <summary>An empty entry of a drop row's tiers.</summary>
     public const int NoTier = -99;
+    public const float SlotSpacing = 6;
+
+    /// <summary>The height of a row container holding <paramref name="rows"/> rows of slots.</summary>
+    public static float RowsHeight(int rows) => 4 + rows * UI_DropData_ItemPreview.Size + (rows - 1) * SlotSpacing;
 
     public GameObject? Parent_NormalSlot { get; set; }
     public GameObject? Parent_BossSlot { get; set; }
@@ -111,6 +115,18 @@ public class UI_DropData_ItemList : Behaviour
             slot.SetView_ETC(row);
             slot.GameObject.SetActive(true);
         }
+        FitRows(parent);
+    }
+
+    /// <summary>Sizes a row container to the rows its shown slots take (one at least), so the section grows with it.</summary>
+    protected static void FitRows(GameObject parent)
+    {
+        if (parent.GetComponent<LayoutElement>() is not { } element || parent.RectTransform is not { } rt) return;
+        var shown = parent.Transform.Children.Count(c => c.GameObject.ActiveSelf);
+        var columns = parent.GetComponent<GridLayoutGroup>()?.ColumnCount(shown, rt.LocalSize.X) ?? 1;
+        var rows = Math.Max(1, (shown + columns - 1) / columns);
+        element.PreferredHeight = RowsHeight(rows);
+        rt.SizeDelta = new System.Numerics.Vector2(rt.SizeDelta.X, element.PreferredHeight);
     }
 
     protected static void Clear(GameObject? parent)
