@@ -39,6 +39,7 @@ public static partial class ItemGrowthTemplates
         Register(UI_Popup_Inventory_Sell_SelectLevel.PopupName, Picker<UI_Popup_Inventory_Sell_SelectLevel>);
         Register(UI_PopUp_Inventory_Compose_All_SelectReinforce.PopupName, Picker<UI_PopUp_Inventory_Compose_All_SelectReinforce>);
         Register(UI_Popup_Inventory_EquipmentCraftAll_Result.PopupName, CraftAllResult);
+        Register(UI_Popup_Inventory_EquipmentCrafting_Result.PopupName, CraftResult);
         Register(UI_Popup_Inventory_Jewel.PopupName, Jewel);
         Register(UI_Popup_Inventory_Extract.PopupName, Extract);
         Register(UI_Popup_Inventory_Extract_Complete.PopupName, ExtractComplete);
@@ -367,6 +368,19 @@ public static partial class ItemGrowthTemplates
         popup._text_craftResult = Label(body, "Text_Result", 90, 50, 26f, colour: UIBuild.TextGold);
         popup.listContent = ItemGrowthCells.Grid(body, 24, 130, 24, 150);
         Close(body, popup.OnCloseButtonClicked);
+        return root;
+    }
+
+    /// <summary>A crafted piece: a banner over the item description it opens, with its close button.</summary>
+    private static GameObject CraftResult()
+    {
+        var root = UIBuild.PopupRoot(UI_Popup_Inventory_EquipmentCrafting_Result.PopupName);
+        var popup = root.AddComponent<UI_Popup_Inventory_EquipmentCrafting_Result>();
+        UIBuild.Dim(root.Transform, EffectDim);
+        var banner = UIBuild.Rect("Banner", root.Transform, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(560, 80));
+        UIBuild.Fill(banner, UIBuild.TitleFill, UIBuild.PlateShape);
+        GameUtils.I2Format(UIBuild.Text("Text_Title", banner.Transform, 10, 0, 10, 0, 32f, UIBuild.TextGold), "UI_Popup_Inventory_EquipmentCrafting_Result_Title");
+        UIBuild.KeyButton("Btn_Close", root.Transform, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(240, 80), UIBuild.YesFill, PopUpTemplates.OkKey, popup.Click_CloseButton);
         return root;
     }
 

@@ -128,4 +128,32 @@ public sealed class ItemHubTests : IDisposable
         var tab = _f.Store.GetInventoryCraftFilterData().tabIndex + 1;
         Assert.Equal(_f.Owners.Tables.zf_RecipeLvList.Items.Values.Where(r => r.RecipeTabType == tab).Select(r => r.Key), info.itemList.Select(r => r.Key));
     }
+
+    [Fact]
+    public void A_crafted_piece_is_shown_at_once_and_again_after_a_moment_unless_closed_first()
+    {
+        var recipe = _f.Owners.Tables.zf_RecipeList.Items["Recipe_0"];
+        _f.Store.SetCurrency("Item_ETC_ReinforceStone_0", 50);
+        _f.Store.SetGold(2000);
+        var description = _f.Rig.Popups.ShowAndGet<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName)!;
+        description.SetView(_f.Owners.Core.InventoryGetCraftData(recipe), "");
+        description.Click_Craft();
+        var result = _f.Rig.Popups.Get<UI_Popup_Inventory_EquipmentCrafting_Result>(UI_Popup_Inventory_EquipmentCrafting_Result.PopupName)!;
+        Assert.True(_f.Rig.Popups.CheckIsView(UI_Popup_Inventory_EquipmentCrafting_Result.PopupName));
+        Assert.True(_f.Rig.Popups.CheckIsView(UI_Popup_Item_Description.PopupName));
+        Assert.Equal(recipe.ResultItem_ID, result.Item!.itemData!.itemKey);
+        Assert.Equal(1, result.Shown);
+        _f.Host.RunFrames(90);
+        Assert.Equal(2, result.Shown);
+
+        result.Click_CloseButton();
+        Assert.False(_f.Rig.Popups.CheckIsView(UI_Popup_Item_Description.PopupName));
+        description = _f.Rig.Popups.ShowAndGet<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName)!;
+        description.SetView(_f.Owners.Core.InventoryGetCraftData(recipe), "");
+        description.Click_Craft();
+        Assert.Equal(3, result.Shown);
+        result.Click_CloseButton();
+        _f.Host.RunFrames(90);
+        Assert.Equal(3, result.Shown);
+    }
 }
