@@ -58,7 +58,7 @@ public sealed class UI_DropData_ItemGradeList : Behaviour
     private static (int Low, int High, CommonDropData? Drop) LevelsOf(ZFManager zf, int level, DifficultyType difficulty)
     {
         var drop = UI_DropData_ItemList.StageDrop(zf, level, difficulty);
-        var row = zf.zf_NormalStageList.Items.GetValueOrDefault(string.Create(CultureInfo.InvariantCulture, $"NormalStage_{level}"));
+        var row = UI_DropData_ItemList.StageRow(zf, level);
         if (drop == null || row == null) return (10000, 1, drop);
         var d = (int)difficulty;
         var min = row.DropItemLVMin_List is { } lo && d < lo.Count ? (int)lo[d] : 0;

@@ -91,7 +91,8 @@ public class UI_DropData_ItemList : Behaviour
         return bosses;
     }
 
-    protected static ZF_NormalStage? StageRow(ZFManager zf, int level) =>
+    /// <summary>The normal-stage row of a stage number; none when the tables do not hold it.</summary>
+    public static ZF_NormalStage? StageRow(ZFManager zf, int level) =>
         zf.zf_NormalStageList.Items.GetValueOrDefault(string.Create(CultureInfo.InvariantCulture, $"NormalStage_{level}"));
 
     protected static string? Entry(List<string>? keys, DifficultyType difficulty) =>
