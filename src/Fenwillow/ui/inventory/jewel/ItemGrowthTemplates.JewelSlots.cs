@@ -4,7 +4,7 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 // The layouts of an item's jewel slots: the slot list, the jewel choice with its type tabs, the
-// pull-out with its scroll options, and the jewel's effect.
+// pull-out with its scroll options, the jewel's effect, and the small jewel questions and alerts.
 public static partial class ItemGrowthTemplates
 {
     private static void RegisterJewelSlots()
@@ -13,6 +13,31 @@ public static partial class ItemGrowthTemplates
         Register(UI_Popup_Inventory_Compose_Jewel_Attach_SelectJewel.PopupName, AttachSelectJewel);
         Register(UI_Popup_Inventory_Jewel_Detach.PopupName, JewelDetach);
         Register(UI_Popup_JewelEffect.PopupName, JewelEffect);
+        Register(UI_PopUp_Inventory_Confirm_JewelryAttach.PopupName, () =>
+            JewelQuestion<UI_PopUp_Inventory_Confirm_JewelryAttach>((p, t) => p.Text_Description = t, p => () => p.Click_Yes(), p => p.Click_No));
+        Register(UI_PopUp_Inventory_Confirm_JewelryDetach.PopupName, () =>
+            JewelQuestion<UI_PopUp_Inventory_Confirm_JewelryDetach>((p, t) => p.Text_Description = t, p => () => p.Click_Yes(), p => p.Click_No));
+        Register(UI_PopUp_Inventory_Request_Jewelry_YesNo.PopupName, () =>
+            JewelQuestion<UI_PopUp_Inventory_Request_Jewelry_YesNo>((p, t) => p.text_Description = t, p => p.Click_Yes, p => p.Click_No));
+        Register(UI_PopUp_Inventory_Alert_Jewelry.PopupName, () =>
+            JewelQuestion<UI_PopUp_Inventory_Alert_Jewelry>((p, t) => p.text_Description = t, p => p.Click_Yes, null));
+        Register(UI_Popup_Inventory_Request_Jewelry_NotEnough.PopupName, () =>
+            JewelQuestion<UI_Popup_Inventory_Request_Jewelry_NotEnough>((_, t) => GameUtils.I2Format(t, UI_Popup_Inventory_Jewel.NotEnoughName), p => p.OnConfirmButtonClicked, p => p.OnCloseButtonClicked));
+    }
+
+    /// <summary>
+    /// The small jewel questions and alerts: a text over a yes button and, for a question, a no
+    /// button; the popup is handed its text to fill and its buttons' actions.
+    /// </summary>
+    private static GameObject JewelQuestion<T>(Action<T, UIText> text, Func<T, Action> yes, Func<T, Action>? no) where T : Component, new()
+    {
+        var name = typeof(T).Name;
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, 400));
+        text(popup, UIBuild.Text("Text_Description", body, 30, 140, 30, 40, 24f));
+        var single = no == null;
+        UIBuild.KeyButton("Btn_Yes", body, Bottom, new Vector2(single ? 0 : -130, 66), new Vector2(220, 80), UIBuild.YesFill, single ? PopUpTemplates.OkKey : PopUpTemplates.YesKey, yes(popup));
+        if (no != null) UIBuild.KeyButton("Btn_No", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, no(popup));
+        return root;
     }
 
     private static GameObject RowList(Transform body, float bottom, float top)
