@@ -174,6 +174,13 @@ public sealed class JewelSlotScreenTests : IDisposable
         Assert.Equal(2, order.Count);
         Assert.Throws<ArgumentNullException>(() => ask.SetData(null!, () => { }, "k"));
 
+        var heard = new List<(int, int)>();
+        var withDiamonds = Open<UI_PopUp_Inventory_Confirm_Jewelry_GetwithDia>(UI_PopUp_Inventory_Confirm_Jewelry_GetwithDia.PopupName);
+        withDiamonds.SetData((i, d) => heard.Add((i, d)), 2, 120);
+        withDiamonds.Click_Yes();
+        withDiamonds.Click_Yes();
+        Assert.Equal([(2, 120)], heard);
+
         var alert = Open<UI_PopUp_Inventory_Alert_Jewelry>(UI_PopUp_Inventory_Alert_Jewelry.PopupName);
         alert.SetData(UI_Popup_Inventory_Jewel.NoSlotName);
         Assert.Equal(GameUtils.I2Format(UI_Popup_Inventory_Jewel.NoSlotName), alert.text_Description!.Text);

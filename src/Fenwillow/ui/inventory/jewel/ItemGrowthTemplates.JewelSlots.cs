@@ -19,6 +19,8 @@ public static partial class ItemGrowthTemplates
             JewelQuestion<UI_PopUp_Inventory_Confirm_JewelryDetach>((p, t) => p.Text_Description = t, p => () => p.Click_Yes(), p => p.Click_No));
         Register(UI_PopUp_Inventory_Request_Jewelry_YesNo.PopupName, () =>
             JewelQuestion<UI_PopUp_Inventory_Request_Jewelry_YesNo>((p, t) => p.text_Description = t, p => p.Click_Yes, p => p.Click_No));
+        Register(UI_PopUp_Inventory_Confirm_Jewelry_GetwithDia.PopupName, () =>
+            JewelQuestion<UI_PopUp_Inventory_Confirm_Jewelry_GetwithDia>((p, t) => p.text_Description = t, p => p.Click_Yes, p => p.Click_No));
         Register(UI_PopUp_Inventory_Alert_Jewelry.PopupName, () =>
             JewelQuestion<UI_PopUp_Inventory_Alert_Jewelry>((p, t) => p.text_Description = t, p => p.Click_Yes, null));
         Register(UI_Popup_Inventory_Request_Jewelry_NotEnough.PopupName, () =>
