@@ -178,11 +178,19 @@ public partial class Player : AIActor
             }
         }
         currentSpeed = Data_HeroJob.moveSpeed > 0f ? Data_HeroJob.moveSpeed : 3f;
+        UpdateAvoid();
         UpdateUI();
     }
 
-    /// <summary>Refreshes the HP bar; the HP itself is unchanged.</summary>
-    public void UpdateStatus(bool UpdateHP) => UpdateUI();
+    /// <summary>Refreshes the HP bar and the avoidance radius (a stat may have switched collisions off); the HP itself is unchanged.</summary>
+    public void UpdateStatus(bool UpdateHP)
+    {
+        UpdateUI();
+        UpdateAvoid();
+    }
+
+    /// <summary><see cref="UpdateStatus"/> for the battle's local hero.</summary>
+    public static void UpdateHeroStatus() => InGame.player?.UpdateStatus(false);
 
     /// <summary>
     /// The hero's base stats as a room hands them on: the local hero's final layer, another

@@ -40,6 +40,26 @@ public class HeroLifeTests
     }
 
     [Fact]
+    public void The_avoidance_radius_follows_the_stats_at_every_stat_set_up_and_refresh()
+    {
+        using var s = new HeroScene { FirstStage = true };
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var agent = hero.navigationController ??= hero.GameObject.AddComponent<Fenwillow.Engine.NavAgent>();
+        float Radius() => agent.Radius;
+        hero.InitStatus(false);
+        Assert.Equal(0.5f, Radius());
+
+        hero.status.SetStatus_Type_Move_MOB_IgnoreCollision(1f);
+        hero.UpdateStatus(false);
+        Assert.Equal(0f, Radius());
+
+        hero.status.SetStatus_Type_Move_MOB_IgnoreCollision(0f);
+        hero.SetAvoidRadius(0.2f);
+        hero.InitStatus(false);
+        Assert.Equal(0.5f, Radius());
+    }
+
+    [Fact]
     public void A_status_change_copies_the_new_stats_refills_hp_and_leaves_the_shared_final_layer_alone()
     {
         using var s = new HeroScene { FirstStage = true };
