@@ -253,8 +253,14 @@ public partial class Player : AIActor
         : weaponAttackDelay;
 
     private float CoolTimeAdd => playerShotManager?.CurrentShotType?.CoolTimeAdd ?? 0f;
-    public override float attackRange { get => Squared(Data_HeroJob.AttackRange > 0f ? Data_HeroJob.AttackRange : 6f); set { } }
-    public override float longAttackRange { get => Squared(Data_HeroJob.LongAttackRange > 0f ? Data_HeroJob.LongAttackRange : 8f); set { } }
+    /// <summary>
+    /// The squared reach of an aimed shot: the equipped weapon's range (the weapon rows have one
+    /// range column, for both reaches), else the job's, plus the attack-range stat.
+    /// </summary>
+    public override float attackRange { get => Squared(gdeCurrentWeapon?.AttackRange ?? (Data_HeroJob.AttackRange > 0f ? Data_HeroJob.AttackRange : 6f)); set { } }
+
+    /// <summary>The squared reach within which the hero picks a target by itself: the weapon's range, else the job's long range, plus the stat.</summary>
+    public override float longAttackRange { get => Squared(gdeCurrentWeapon?.AttackRange ?? (Data_HeroJob.LongAttackRange > 0f ? Data_HeroJob.LongAttackRange : 8f)); set { } }
 
     private float Squared(float range)
     {

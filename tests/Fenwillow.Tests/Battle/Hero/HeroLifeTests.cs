@@ -59,6 +59,23 @@ public class HeroLifeTests
         Assert.Equal(0.5f, Radius());
     }
 
+    [Theory]
+    [InlineData(null, 0f)]
+    [InlineData(null, 1f)]
+    [InlineData(4f, 0f)]
+    [InlineData(4f, 2f)]
+    public void Both_reaches_are_the_equipped_weapons_range_else_the_jobs_plus_the_stat_squared(float? weaponRange, float stat)
+    {
+        using var s = new HeroScene { FirstStage = true };
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        hero.gdeCurrentWeapon = weaponRange is { } r ? new ZF_Item_Weapon_Pistol { AttackRange = r } : null;
+        hero.status.SetValue("Status_Type_AttackRange", stat);
+        float Sq(float v) => (v + stat) * (v + stat);
+        var job = (Near: Data_HeroJob.AttackRange > 0f ? Data_HeroJob.AttackRange : 6f, Far: Data_HeroJob.LongAttackRange > 0f ? Data_HeroJob.LongAttackRange : 8f);
+        Assert.Equal(Sq(weaponRange ?? job.Near), hero.attackRange, 3);
+        Assert.Equal(Sq(weaponRange ?? job.Far), hero.longAttackRange, 3);
+    }
+
     [Fact]
     public void A_status_change_copies_the_new_stats_refills_hp_and_leaves_the_shared_final_layer_alone()
     {
