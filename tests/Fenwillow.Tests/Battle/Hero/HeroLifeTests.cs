@@ -77,6 +77,22 @@ public class HeroLifeTests
     }
 
     [Fact]
+    public void The_local_heros_death_saves_the_run_with_the_stages_played_time()
+    {
+        using var s = new HeroScene { FirstStage = true };
+        var clock = new GameClockState { test_dateTime_enabled = true, test_dateTime = new DateTime(2026, 5, 1, 10, 0, 0) };
+        GameUtils.ClockSettings = clock;
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        InGame.GameResultManager!.GetUserData(StageManager.stageData);
+        clock.test_dateTime = clock.test_dateTime.AddSeconds(12);
+
+        hero.OnDead(null);
+
+        Assert.Equal(1, s.Failures);
+        Assert.Equal(TimeSpan.FromSeconds(12).Ticks, s.Store.GetGameResultData().playedTimeTicks[1]);
+    }
+
+    [Fact]
     public void A_status_change_copies_the_new_stats_refills_hp_and_leaves_the_shared_final_layer_alone()
     {
         using var s = new HeroScene { FirstStage = true };
