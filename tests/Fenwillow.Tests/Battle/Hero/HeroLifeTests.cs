@@ -257,6 +257,17 @@ public class HeroLifeTests
         Assert.Empty(hero.TimeStats);
         s.Scene.Run(5.5f);
         Assert.False(hero.IsTimeStatLoopRunning);
+
+        // A hero switched off drops its entries unrun; switched on again, a new entry runs.
+        hero.AddTimeStat(0.5f, () => done++);
+        hero.GameObject.SetActive(false);
+        s.Scene.Run(1f);
+        Assert.Equal(1, done);
+        Assert.False(hero.IsTimeStatLoopRunning);
+        hero.GameObject.SetActive(true);
+        hero.AddTimeStat(0.5f, () => done++);
+        s.Scene.Run(1f);
+        Assert.Equal(2, done);
     }
 }
 
