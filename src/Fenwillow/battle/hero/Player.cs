@@ -90,6 +90,12 @@ public partial class Player : AIActor
         playerCharacterModelSetter ??= GameObject.GetComponent<PlayerCharacterModelSetter>();
         navigationController ??= GameObject.GetComponent<NavAgent>();
         BindSkills(playerSkillController);
+        // One model animation controller per hero: its skills play on the hero's own.
+        if (animationController != null)
+        {
+            animationController.aiActor ??= this;
+            playerSkillController.AnimationController = animationController;
+        }
         rotationPos = Transform.Find("RotatePos");
         modelPos = Transform.Find("ModelPos");
         if (rotationPos != Transform && rotationPos?.Find("FirePos") is { } fire) firePos = fire;

@@ -93,6 +93,29 @@ public class HeroLifeTests
     }
 
     [Fact]
+    public void The_heros_model_animation_controller_is_its_skills_own_and_looks_for_a_clip_per_skill_of_the_set()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        ModelAnimationController c = hero.animationController!;
+        Assert.Same(hero, c.aiActor);
+        Assert.Same(c, hero.playerSkillController.AnimationController);
+
+        var asked = new List<string>();
+        var found = new Fenwillow.Engine.AnimationClip("Found", 0.5f, loop: false);
+        hero.animationController!.LoadClip = path =>
+        {
+            asked.Add(path);
+            return asked.Count == 1 ? found : null;
+        };
+        c.SetAnimation();
+        var skills = hero.animationController.SkillList;
+        Assert.Equal(skills.Select(k => "Animations/Hero/" + s.Store.GetHeroJob() + "/Skill/" + k.key), asked);
+        // The last clip looked for was missing: none is held.
+        Assert.Equal(skills.Count > 1 ? null : found, hero.animationController.animationClip);
+    }
+
+    [Fact]
     public void A_status_change_copies_the_new_stats_refills_hp_and_leaves_the_shared_final_layer_alone()
     {
         using var s = new HeroScene { FirstStage = true };
