@@ -319,3 +319,31 @@ public sealed class SkinResurrectionTests
         Assert.Equal(1, s.Failures);
     }
 }
+
+public sealed class PlayerManagerRosterTests
+{
+    [Fact]
+    public void Serving_heroes_are_told_by_identity_and_destroying_the_others_leaves_the_local_hero_alone()
+    {
+        using var s = new HeroScene();
+        var mine = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var serving = s.SpawnHero(new Vector3(8f, 0f, 5f), local: false);
+        var stranger = s.SpawnHero(new Vector3(9f, 0f, 5f), local: false);
+        serving.masterPlayer = mine;
+        Assert.True(PlayerManager.CheckMasterPlayer(mine, serving));
+        Assert.False(PlayerManager.CheckMasterPlayer(mine, stranger));
+        Assert.False(PlayerManager.CheckMasterPlayer(mine, mine));
+        Assert.False(PlayerManager.CheckMasterPlayer(null, serving));
+
+        mine.Transform.Position = new Vector3(1f, 0f, 1f);
+        s.Manager.SetPlayerPos();
+        Assert.Equal(s.Manager.GetPlayerInitPos, mine.Transform.Position);
+
+        s.Manager.DestroyOthers();
+        s.Scene.Run(0.05f);
+        Assert.Equal([mine], s.Manager.playerList);
+        Assert.True(serving.IsDestroyed && stranger.IsDestroyed);
+        Assert.False(mine.IsDestroyed);
+        Assert.Same(mine, s.Manager.player);
+    }
+}
