@@ -68,6 +68,7 @@ public partial class Player : AIActor
         new GameObject("RotatePos").Transform.SetParent(go.Transform, worldPositionStays: false);
         var body = go.AddComponent<SphereCollider>();
         body.Radius = 0.4f;
+        go.AddComponent<PlayerCollider>();
         var controller = go.AddComponent<PlayerController>();
         go.AddComponent<PlayerModelAnimationController>();
         go.AddComponent<PlayerCharacterModelSetter>();

@@ -142,6 +142,7 @@ public static class ProjectileTemplates
         {
             var go = new GameObject(name);
             go.AddComponent<ProjectileTrailObject>();
+            go.AddComponent<TrailReset>();
             return go;
         });
 

@@ -347,3 +347,29 @@ public sealed class PlayerManagerRosterTests
         Assert.Same(mine, s.Manager.player);
     }
 }
+
+public sealed class HeroSmallComponentTests
+{
+    [Fact]
+    public void A_reused_trail_starts_empty_the_heros_body_is_marked_and_the_base_model_is_the_worn_costume()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        Assert.NotNull(hero.GameObject.GetComponent<PlayerCollider>());
+
+        ProjectileTemplates.RegisterTrail("TestTrail");
+        var trail = Fenwillow.Engine.Resources.Instantiate(InGamePools.InGamePath + "TestTrail")!;
+        var points = trail.GetComponent<ProjectileTrailObject>()!.Trail;
+        points.Push(Vector3.One);
+        points.Push(Vector3.UnitX);
+        trail.SetActive(false);
+        Assert.Equal(2, points.Count);
+        trail.SetActive(true);
+        Assert.Equal(0, points.Count);
+
+        var worn = s.Store.GetCurrentCostumeData();
+        var model = TransformationManager.GetBaseModel;
+        Assert.Equal(worn, model.key);
+        Assert.NotSame(model, TransformationManager.GetBaseModel);
+    }
+}
