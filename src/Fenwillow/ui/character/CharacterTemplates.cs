@@ -105,6 +105,7 @@ public static class CharacterTemplates
         Register(UI_Popup_LimitBreak_Fail.PopupName, LimitBreakFail);
         Register(UI_PopUp_PlanetPower_Main.PopupName, PlanetPower);
         SupporterPopupTemplates.Register();
+        GrowthScreenTemplates.Register();
         foreach (var (popup, key) in Notices) Register(popup, () => Notice(popup, key));
     }
 
