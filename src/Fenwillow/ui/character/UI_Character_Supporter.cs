@@ -80,7 +80,8 @@ public sealed class UI_Character_Supporter : Behaviour
         }
         if (cardContent.GameObject.RectTransform is { } rt)
         {
-            var rows = (all.Count + 2) / 3;
+            var columns = cardContent.GameObject.GetComponent<GridLayoutGroup>()?.ColumnCount(all.Count, rt.LocalSize.X) ?? 3;
+            var rows = (all.Count + columns - 1) / columns;
             rt.SizeDelta = rt.SizeDelta with { Y = 20 + rows * 130 };
         }
     }
