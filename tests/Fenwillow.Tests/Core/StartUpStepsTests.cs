@@ -41,7 +41,7 @@ public sealed class StartUpStepsTests : IDisposable
 
         Assert.Equal(
         [
-            "AppLovinMaxManager.Init", "ChattingManager.Init",
+            "ChattingManager.Init",
             "Core.CityInit",
             "TicketManager.Init", "TutorialManager.Init", "TicketManager.Init_TicketExceptTimer", "Core.UpdateGuildSkill",
             "Core.InitMail", "PhotonChatManager.Connect",

@@ -104,7 +104,8 @@ public partial class Core
         return false;
     }
 
-    public bool isQuiverCanUpgrade() => CheckCanUpgrade() || CheckCanFusion();
+    /// <summary>Some quiver can be raised now, by reinforcement or fusion (the item hub's highlight asks).</summary>
+    public bool isQuiverCanUpgrade => CheckCanUpgrade() || CheckCanFusion();
 
     // ---- collections ----
 
