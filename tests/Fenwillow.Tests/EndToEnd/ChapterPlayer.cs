@@ -71,16 +71,17 @@ public sealed class ChapterPlayer(StartUpFixture game)
     {
         InGame.BattleSeed = () => seed;
         game.RunStart();
-        if (heroLevel > 1 || supporter != null || difficulty != GameDefine.DifficultyType.Normal)
+        if (heroLevel > 1 || difficulty != GameDefine.DifficultyType.Normal)
         {
             if (difficulty != GameDefine.DifficultyType.Normal) Store.SetStageDifficulty(GameDefine.StageType.Normal, difficulty);
             // A seasoned hero: the level is stored and the next start builds the hero's stats from it.
             if (heroLevel > 1) Store.SetData("HeroLevel", heroLevel, true);
-            // A supporter taken into the selected party's first slot.
-            if (supporter != null) Store.SetSupporterData(new SupporterData { Key = supporter, Count = 1, Level = 1, IsInParty = true, PartyIndex = 0, PartySlotIndex = 0 });
             Store.Commit();
             game.RunStart();
         }
+        // Party supporters do not fight: the supporter comes as the developer tools' spawn.
+        if (supporter != null)
+            Fenwillow.Core.Instance!.DeveloperSupporterSpawns.Add(new SupporterData { Key = supporter, Count = 1, Level = 1, PartySlotIndex = 0 });
         var menu = MainMenu.Instance!;
         menu.OnStartButtonClicked(true);
         game.RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the first battle");

@@ -198,7 +198,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(1, StageManager.stageData.level);
         Assert.True(hub.stageManager.currentMap!.zfTileDataSet != null, "the first stage's map is built");
         Assert.NotEmpty(hub.monsterManager!.monsterList);
-        // The party's supporter joined in the load chain's supporter step, beside the hero, on the hero's side.
+        // The developer's supporter joined in the load chain's supporter step, beside the hero, on the hero's side.
         var companion = Assert.Single(hub.supporterManager!.supporterList);
         Assert.Equal("Supporter_Job_0", companion.Key);
         Assert.Same(companion, Assert.Single(hub.supporterList));
