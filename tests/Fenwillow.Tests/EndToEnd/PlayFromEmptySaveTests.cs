@@ -511,9 +511,9 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     }
 
     [Fact]
-    public void A_revive_paid_with_diamonds_brings_the_hero_back_in_the_same_stage()
+    public void A_revive_paid_with_diamonds_brings_the_hero_back_in_the_same_stage_and_the_run_goes_on_to_its_win()
     {
-        var (_, hub) = StartTheChapter(seed: 99);
+        var (menu, hub) = StartTheChapter(seed: 99);
         Store.SetDiamond(500);
         var hero = InGame.player!;
         var popups = UIPopUpManager.Instance!;
@@ -535,6 +535,42 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         hero.BeHit(GameDefine.HitType.Melee, 1f);
         Assert.True(hero.hp < hero.maxHp);
         Assert.Equal(1, StageManager.stageData.level);
+        // A second press of the offer's button, after it was taken, pays nothing.
+        offer.OnConfirmButtonClicked();
+        Assert.Equal(500 - price, Store.GetDiamond());
+
+        // The revived hero fights on: automatic combat clears the chapter and the win shows.
+        var (diamonds, spentLater) = (Store.GetDiamond(), 0);
+        Play(() =>
+        {
+            // (kills and rewards may pay diamonds; nothing takes any)
+            var now = Store.GetDiamond();
+            if (now < diamonds) spentLater += diamonds - now;
+            diamonds = now;
+            return menu.GameObject.ActiveSelf;
+        }, "the revived run to end in the lobby", maxFrames: 60 * 60 * 10, keepHeroAlive: true);
+        Assert.Equal(["ClearStage 1", "ClearStage 2", "ClearStage 3", "ClearStage 4", "ClearStage 5"], Cleared(hub));
+        // The death failed the first stage once; the revive took it up again and cleared it.
+        Assert.Single(hub.Operations, o => o.StartsWith("FailStage", StringComparison.Ordinal));
+        Assert.True(hub.Operations.IndexOf("FailStage 1") < hub.Operations.IndexOf("ClearStage 1"));
+        Assert.True(_player.SawResult, "the revived run ends with the win result");
+        Assert.False(popups.CheckIsView(GameResultManager.LosePopup));
+        // The result is the run's record: one revive, the chapter and difficulty played; the
+        // diamonds were paid once.
+        var shown = _player.Shown!;
+        Assert.Equal(1, shown.Record.resurrectionCount);
+        Assert.Equal((1, GameDefine.DifficultyType.Normal), (shown.Record.chapter, shown.Record.difficultyType));
+        Assert.Equal("1", shown.Chapter);
+        Assert.Equal(CurrencyUtils.ToCostString(shown.Record.obtainedGold), shown.Gold);
+        Assert.Equal(shown.Record.GetTotalPlayedTimeString(), shown.Time);
+        Assert.Equal(5, shown.Record.playedTimeTicks!.Count);
+        Assert.Equal(0, spentLater);
+        Assert.Equal(1, Store.GetChapterClearCount(GameDefine.DifficultyType.Normal, 1));
+        // The lobby greets the opened chapter; closed, the lobby starts the next chapter's run.
+        for (var i = 0; i < 30; i++) _game.Host.RunFrame();
+        Assert.True(popups.CheckIsView(StageManager.ChapterOpenedPopupName), "the lobby shows the opened chapter");
+        Tap(popups.Get<UI_PopUp_ChapterOpened>(StageManager.ChapterOpenedPopupName)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        AssertTheLobbyIsDrawnAndStartsASecondRun(menu, firstStage: 6);
     }
 
     [Fact]
