@@ -284,12 +284,12 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         var retryGold = Assert.Single(_player.RetryClearRewards);
         Assert.Equal("Item_ETC_Gold", retryGold.key);
         Assert.InRange(retryGold.count, 10, 20);
-        // Gold the hero picked up in the boss room after the boss fell counts toward the run too;
-        // the final boss's reward pays its item on top.
+        // Gold the hero picked up in the boss room after the boss fell counts toward the run too,
+        // and so does the final boss's reward when it paid gold: the result's gold is all of it.
         var pickedAfterBoss = _player.Shown!.Record.obtainedGold - runGold;
-        Assert.True(pickedAfterBoss >= 0);
+        Assert.True(pickedAfterBoss >= _player.FinalBossGold, $"the run's gold after the boss {pickedAfterBoss} holds the boss reward's {_player.FinalBossGold}");
         // (the store keeps whole gold pieces; the record adds the drops' exact amounts)
-        var expectedGold = double.Parse(gold, System.Globalization.CultureInfo.InvariantCulture) + pickedAfterBoss + _player.FinalBossGold + 250 + retryGold.count;
+        var expectedGold = double.Parse(gold, System.Globalization.CultureInfo.InvariantCulture) + pickedAfterBoss + 250 + retryGold.count;
         gold = Store.GetData("UserGold")!;
         Assert.InRange(double.Parse(gold, System.Globalization.CultureInfo.InvariantCulture), expectedGold - 1, expectedGold + 1);
         Assert.Contains(downloaded!.userDataList, d => d.key == "UserGold" && d.data == gold);
@@ -571,6 +571,20 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(popups.CheckIsView(StageManager.ChapterOpenedPopupName), "the lobby shows the opened chapter");
         Tap(popups.Get<UI_PopUp_ChapterOpened>(StageManager.ChapterOpenedPopupName)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
         AssertTheLobbyIsDrawnAndStartsASecondRun(menu, firstStage: 6);
+    }
+
+    [Fact]
+    public void Gold_a_boss_reward_pays_counts_toward_the_runs_gold_as_the_top_bar_counts_it()
+    {
+        StartTheChapter(seed: 2);
+        var (stored, run) = (Store.GetGold(), GameResultManager.OpenRecord(Store)!.obtainedGold);
+        // What the middle boss's reward reel pays when its gold is taken.
+        Fenwillow.Core.GrantRunItem(UserSecureDataManager.GoldItemKey, 500);
+        Assert.Equal(stored + 500, Store.GetGold());
+        Assert.Equal(run + 500, GameResultManager.OpenRecord(Store)!.obtainedGold);
+        // Another reward item adds nothing to the run's gold.
+        Fenwillow.Core.GrantRunItem("Item_ETC_Potion_0", 1);
+        Assert.Equal(run + 500, GameResultManager.OpenRecord(Store)!.obtainedGold);
     }
 
     [Fact]
