@@ -62,6 +62,12 @@ public sealed class ChapterPlayer(StartUpFixture game)
     /// </summary>
     public bool TapsOnlyTheFirstCard { get; set; }
 
+    /// <summary>
+    /// Leaves every choice to the popup's own countdown, as a player who only watches: the cards
+    /// are read for seconds and the clock fills the picks.
+    /// </summary>
+    public bool LetsTheClockChoose { get; set; }
+
     /// <summary>Answers a death as a player who gives up: the revive offer is refused and the lose result closed.</summary>
     public bool RefusesRevives { get; set; }
 
@@ -138,6 +144,12 @@ public sealed class ChapterPlayer(StartUpFixture game)
                     popups.Get<UI_PopUp_ResurrectionRequest>(UI_PopUp_ResurrectionRequest.PopupName)?.OnCloseButtonClicked();
                 if (popups.CheckIsView(GameResultManager.LosePopup))
                     popups.Get<UI_PopUp_GameResult_Lose>(GameResultManager.LosePopup)?.OnCloseButtonClicked();
+            }
+            if (LetsTheClockChoose)
+            {
+                foreach (var name in ChoicePopups)
+                    if (popups.CheckIsView(name)) ChoicesSeen.Add(name);
+                continue;
             }
             if (TapsOnlyTheFirstCard)
             {
