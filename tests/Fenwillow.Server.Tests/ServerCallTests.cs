@@ -27,6 +27,8 @@ public abstract class ServerCallTests(ServerFixture fixture) : IDisposable
         var login = c.Reply<RES_CreateOrLogin>(cb => Protocol_CreateOrLogin.Request(cb));
         Assert.True(login.isCreate);
         Assert.True(login.userInfo!.UniqueID > 0);
+        // A new account carries the default name the client's nickname tutorial compares with.
+        Assert.Equal(NickNameRule.Default(login.userInfo.UniqueID), login.userInfo.NickName);
         c.Identity.UserID = login.userInfo.UniqueID;
         Assert.InRange(c.Clock.ServerDateTime, DateTime.UtcNow.AddMinutes(-1), DateTime.UtcNow.AddMinutes(1));
 

@@ -182,7 +182,7 @@ public sealed class LoginScreensTests : IDisposable
         var login = ProtocolJson.ToJson(DataLoaderFixture.Login(9, nick: "Other"));
         screen.Protocol_CreateOrLogin_Complete(Code.BanMember, login);
         screen.Protocol_CreateOrLogin_Complete(Code.LoginFail, login);
-        Assert.Equal((5, "Guest"), (_f.Device.GetUniqueID(), _f.Device.GetNickName()));
+        Assert.Equal((5, "User_5"), (_f.Device.GetUniqueID(), _f.Device.GetNickName()));   // unchanged: the default name
         Assert.True(_f.IsShown(UI_SocialLogin.PopupName));
     }
 
