@@ -118,6 +118,20 @@ public sealed class TutorialManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Tutorial_006", "Tutorial_006", 1)]
+    [InlineData("Tutorial_999", "None", 0)]
+    public void A_hand_over_plays_the_named_script_and_a_name_that_is_no_tutorial_ends_the_tutorial(string next, string playing, int index)
+    {
+        Row("Tutorial_004", script: $"[{{\"ActionType\":7,\"ActionData\":[\"{next}\"]}}]");
+        Row("Tutorial_006", checkType: 0, script: "[{\"ActionType\":2},{\"ActionType\":5}]");
+        Tm.Init();
+        Tm.Play_Tutorial_004();
+        Assert.Equal((playing, index), (Tm.currentPlayTutorialType.ToString(), Tm.currentPlayIndex));
+        // Handing over records nothing for the tutorial that hands over.
+        Assert.Empty(Progress);
+    }
+
+    [Theory]
     [InlineData(0, "User_Comment_Check")]
     [InlineData(1, "User_Comment_Share")]
     [InlineData(4, "User_Comment_Share")]
