@@ -38,6 +38,7 @@ public sealed class UI_PopUp_DailyBonus : UI_PopUp_Request
     public Vector2 btnPosition_center;
 
     private Core? _core;
+    private bool _closeAndFetch;
 
     protected override void Awake()
     {
@@ -48,6 +49,14 @@ public sealed class UI_PopUp_DailyBonus : UI_PopUp_Request
             btnPosition_origin = rt.AnchoredPosition;
             btnPosition_center = new Vector2(0f, rt.AnchoredPosition.Y);
         }
+    }
+
+    protected override void Update()
+    {
+        if (!_closeAndFetch) return;
+        _closeAndFetch = false;
+        UIPopUpManager.Instance?.Hide(PopupName);
+        (_core ?? Core.Instance)?.CheckDailyBonus(null);
     }
 
     public override void ShowCallback()
@@ -97,8 +106,8 @@ public sealed class UI_PopUp_DailyBonus : UI_PopUp_Request
         dailyBonusDataset_month = core?.GetDailyBonusDataset_Month();
         if (dailyBonusDataset_week == null || dailyBonusDataset_month == null)
         {
-            UIPopUpManager.Instance?.Hide(PopupName);
-            core?.CheckDailyBonus(null);
+            // Closed on the next frame: a redraw may run inside the popup's own showing.
+            _closeAndFetch = true;
             return;
         }
         try

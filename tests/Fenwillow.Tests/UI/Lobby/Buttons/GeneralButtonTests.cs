@@ -151,11 +151,17 @@ public sealed class GeneralButtonTests : IDisposable
         var button = _rig.Button<UI_Button_BattlePass>();
         _rig.Core.battlePassDataSet_1 = new BattlePassDataSet { LevelExp = 100, Level = 5, LevelOpen = [5] };
         _rig.Core.battlePassUpdateTime = DateTime.MaxValue;
+        // The pass screen, or its placeholder where the screens are not registered.
+        bool Opened() => _rig.Placeholders.Contains(UI_Button_BattlePass.PopupName)
+            || UIPopUpManager.Instance?.CheckIsView(UI_Button_BattlePass.PopupName) == true;
         button.OnButtonClicked();
-        Assert.Equal([UI_Button_BattlePass.PopupName], _rig.Placeholders);
+        Assert.True(Opened());
+        UIPopUpManager.Instance?.Hide(UI_Button_BattlePass.PopupName);
+        var placeholders = _rig.Placeholders.Count;
         _rig.Core.battlePassUpdateTime = DateTime.MinValue;
         button.OnButtonClicked();
-        Assert.Single(_rig.Placeholders);
+        Assert.Equal(placeholders, _rig.Placeholders.Count);
+        Assert.False(UIPopUpManager.Instance?.CheckIsView(UI_Button_BattlePass.PopupName) == true);
     }
 
     private static UserSecureDataManager.DailyRewardData Reward(int count, DateTime last) => new() { receivedCount = count, lastReceivedDate = last };
