@@ -83,14 +83,14 @@ public sealed class GamePlayLoaderTests
             // current skills (none of them built yet).
             ["Core.GetHeroActiveSpecialSkills", "Core.CityInit", "TicketManager.Init",
              "Core.GetHeroSpecialSkills gear", "Core.IsSkinCollectionComplete", "Core.IsQuiverCollectionComplete", "Core.GetHeroActiveSpecialSkills",
-             "Core.InitMail", "TutorialManager.Init", "PhotonChatManager.Connect",
+             "TutorialManager.Init", "PhotonChatManager.Connect",
              "Core.GetHeroActiveSpecialSkills", "Core.GetHeroActiveSpecialSkills"],
             unbuilt.Calls);
     }
 
     [Theory]
     [InlineData(false, new string[0])]
-    [InlineData(true, new[] { "Core.CheckCostumeRecommend", "Core.CheckGMMessage", "Core.CheckOfflinePlay" })]
+    [InlineData(true, new[] { "Core.CheckCostumeRecommend", "Core.CheckGMMessage" })]
     public void The_first_run_only_records_itself_and_later_runs_let_the_skin_recommendation_take_the_turn(
         bool recommendationRanBefore, string[] unbuiltCalls)
     {

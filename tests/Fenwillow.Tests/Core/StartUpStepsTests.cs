@@ -46,7 +46,7 @@ public sealed class StartUpStepsTests : IDisposable
             "Core.IsSkinCollectionComplete", "Core.IsQuiverCollectionComplete",
             "Core.CityInit",
             "TicketManager.Init", "TutorialManager.Init", "TicketManager.Init_TicketExceptTimer", "Core.UpdateGuildSkill",
-            "Core.InitMail", "PhotonChatManager.Connect",
+            "PhotonChatManager.Connect",
         ], _game.Unbuilt.Calls);
         Assert.True(Fenwillow.Core.Instance!.inAppManager.InitStarted);
     }
@@ -65,10 +65,8 @@ public sealed class StartUpStepsTests : IDisposable
 
         _game.RunStart();
 
-        var afterRecommend = _game.Unbuilt.Calls.SkipWhile(c => c != "Core.CheckCostumeRecommend").Skip(1).Take(3);
-        Assert.Equal(
-            ["Core.CheckShowShopNotice_StartLoader", "Core.CheckOfflinePlay",
-             "Core.CheckBattlePvPGetMyRanking BattleRoyal"], afterRecommend);
+        var afterRecommend = _game.Unbuilt.Calls.SkipWhile(c => c != "Core.CheckCostumeRecommend").Skip(1).Take(2);
+        Assert.Equal(["Core.CheckShowShopNotice_StartLoader", "Core.CheckBattlePvPGetMyRanking BattleRoyal"], afterRecommend);
         Assert.True(IsShown("UI_Popup_ContinuePlaying"));
     }
 

@@ -89,13 +89,12 @@ public sealed class ChapterPlayer(StartUpFixture game)
     }
 
     /// <summary>The daily bonus greets the first start of a day over the lobby: the player closes it
-    /// before pressing start (its check runs beside the start-up, so its reply is waited for).</summary>
+    /// before pressing start.</summary>
     public void CloseTheDailyBonus()
     {
         game.RunUntil(() => !StartUpFixture.NetworkBusy(), "the start-up's server checks");
         game.Host.RunFrame();
         if (UIPopUpManager.Instance is { } popups && popups.CheckIsView(UI_PopUp_DailyBonus.PopupName)) popups.Hide(UI_PopUp_DailyBonus.PopupName);
-        game.Host.RunFrame();
     }
 
     // The first card's name as its tables give it (a boss reward's card is the first reel's entry).
