@@ -79,14 +79,24 @@ public static class ServerMixLoad
                 try
                 {
                     var echo = setup.Name.StartsWith("Bare", StringComparison.Ordinal);
-                    var r = await Drive(urls, clients, echo ? 0 : filler, TimeSpan.FromSeconds(seconds), echo, counters);
+                    // The counts by call and the log are read from when the clock starts (after the sign-ups and warm-up).
+                    long logStart = 0;
+                    IReadOnlyDictionary<string, long> byCallBefore = new Dictionary<string, long>();
+                    var r = await Drive(urls, clients, echo ? 0 : filler, TimeSpan.FromSeconds(seconds), echo, counters, () =>
+                    {
+                        logStart = cluster.LogPath is { } log && File.Exists(log) ? new FileInfo(log).Length : 0;
+                        byCallBefore = byCall();
+                    });
+                    var byCallMeasured = byCall().Select(c => (c.Key, Count: c.Value - byCallBefore.GetValueOrDefault(c.Key))).Where(c => c.Count > 0).ToList();
                     // The servers count each call that collided three times or more once.
                     var retried = r.Retried;
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"| {setup.Name} | {r.Calls:N0} | {r.Calls / r.Seconds:N0} | {r.P50:0.0} ms | {r.P99:0.0} ms | {r.Max:0} ms | {(echo ? "–" : r.Conflicts.ToString("N0", CultureInfo.InvariantCulture))} | {(echo ? "–" : string.Create(CultureInfo.InvariantCulture, $"{retried:N0} ({100.0 * retried / Math.Max(1, r.Calls):0.000} %)"))} | {r.Unavailable} | {r.Failed} |"));
                     if (!echo) Console.WriteLine("  results: " + string.Join(", ", r.Codes.OrderByDescending(c => c.Value).Select(c => c.Key + " " + c.Value.ToString(CultureInfo.InvariantCulture))));
-                    if (!echo && byCall() is { Count: > 0 } byProtocol)
-                        Console.WriteLine("  retried > 2 by call (since the servers started): " + string.Join(", ", byProtocol.OrderByDescending(c => c.Value).Select(c => c.Key + " " + c.Value.ToString(CultureInfo.InvariantCulture))));
+                    if (!echo && byCallMeasured.Count > 0)
+                        Console.WriteLine("  retried > 2 by call (the measured time only): " + string.Join(", ", byCallMeasured.OrderByDescending(c => c.Count).Select(c => c.Key + " " + c.Count.ToString(CultureInfo.InvariantCulture))));
+                    if (setup.Name.StartsWith("PostgreSQL", StringComparison.Ordinal) && cluster.LogPath is { } logPath)
+                        Console.WriteLine("  refusals in the cluster's log by statement (the measured time): " + RefusedStatements(logPath, logStart));
                 }
                 finally
                 {
@@ -100,6 +110,34 @@ public static class ServerMixLoad
         {
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The cluster log's serialization failures (40001) from an offset on, counted by the statement refused.</summary>
+    private static string RefusedStatements(string log, long from)
+    {
+        try
+        {
+            using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            stream.Seek(from, SeekOrigin.Begin);
+            var lines = new StreamReader(stream).ReadToEnd().Split('\n');
+            var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+            for (var i = 0; i < lines.Length; i++)
+            {
+                if (!lines[i].Contains("could not serialize", StringComparison.Ordinal) && !lines[i].Contains("deadlock", StringComparison.Ordinal)) continue;
+                var statement = "?";
+                for (var j = i + 1; j < Math.Min(lines.Length, i + 5); j++)
+                {
+                    var at = lines[j].IndexOf("STATEMENT:", StringComparison.Ordinal);
+                    if (at < 0) continue;
+                    statement = lines[j][(at + 10)..].Trim();
+                    break;
+                }
+                if (statement.Length > 70) statement = statement[..70];
+                counts[statement] = counts.GetValueOrDefault(statement) + 1;
+            }
+            return counts.Count == 0 ? "none" : string.Join("; ", counts.OrderByDescending(c => c.Value).Take(8).Select(c => c.Value.ToString(CultureInfo.InvariantCulture) + "× " + c.Key));
+        }
+        catch (IOException) { return "(log unreadable)"; }
     }
 
     private static int Option(string[] args, string name, int fallback)
@@ -130,7 +168,7 @@ public static class ServerMixLoad
 
     private sealed record Result(int Calls, double Seconds, double P50, double P99, double Max, long Conflicts, long Retried, int Unavailable, int Failed, Dictionary<string, int> Codes);
 
-    private static async Task<Result> Drive(string[] urls, int clients, int filler, TimeSpan length, bool echo, Func<(long Conflicts, long Retried)> counters)
+    private static async Task<Result> Drive(string[] urls, int clients, int filler, TimeSpan length, bool echo, Func<(long Conflicts, long Retried)> counters, Action clockStarts)
     {
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 1024 }) { Timeout = TimeSpan.FromSeconds(60) };
         var wire = new WireClient(http);
@@ -161,6 +199,7 @@ public static class ServerMixLoad
         var unavailable = 0;
         var failed = 0;
         var before = counters();
+        clockStarts();
         using var stop = new CancellationTokenSource(length);
         var clock = Stopwatch.StartNew();
         await Task.WhenAll(devices.Select((device, c) => Task.Run(async () =>

@@ -62,6 +62,21 @@ internal abstract class GameStore : IDisposable
 
     protected abstract DbTransaction BeginTransaction(DbConnection connection);
 
+    /// <summary>
+    /// A transaction that reads what is committed and takes no serializable locks, for tidies and
+    /// for <see cref="Committed{T}"/> (an engine with one isolation gives <see cref="BeginTransaction"/>).
+    /// </summary>
+    protected virtual DbTransaction BeginReadCommitted(DbConnection connection) => BeginTransaction(connection);
+
+    /// <summary>
+    /// True when <see cref="Committed{T}"/> reads on a connection of its own beside the running call
+    /// (an engine whose call holds the whole file reads inside the call instead).
+    /// </summary>
+    protected virtual bool ReadsBesideCall => false;
+
+    /// <summary>A connection for <see cref="Committed{T}"/> beside a running call (from a pool of its own where the engine has pools).</summary>
+    protected virtual DbConnection ConnectBesideCall() => Connect();
+
     /// <summary>True when running the whole call again may succeed (a conflict with another call).</summary>
     protected abstract bool IsRetryable(Exception error);
 
@@ -110,7 +125,7 @@ internal abstract class GameStore : IDisposable
             Exception? failure;
             try
             {
-                var (result, tidies) = RunOnce(work);
+                var (result, tidies) = RunOnce(work, BeginTransaction);
                 foreach (var tidy in tidies) Tidy(tidy);
                 return result;
             }
@@ -143,10 +158,10 @@ internal abstract class GameStore : IDisposable
         catch (Exception ex) when (ex is StoreUnavailableException or DbException or InvalidOperationException or TimeoutException) { return false; }
     }
 
-    private (T Result, List<Action> Tidies) RunOnce<T>(Func<T> work)
+    private (T Result, List<Action> Tidies) RunOnce<T>(Func<T> work, Func<DbConnection, DbTransaction> begin)
     {
         using var connection = Connect();
-        using var transaction = BeginTransaction(connection);
+        using var transaction = begin(connection);
         var unit = new Unit(connection, transaction, []);
         _unit.Value = unit;
         try
@@ -162,15 +177,44 @@ internal abstract class GameStore : IDisposable
     }
 
     /// <summary>
-    /// Work that tidies shared rows (trims of what many accounts write) for the call that is
-    /// running: it runs in a transaction of its own once the call has committed, so the call does
-    /// not read the shared rows and does not collide with the other accounts' calls over them. A
-    /// tidy that keeps colliding is left to the next call that asks for it.
+    /// Work that tidies rows (trims of the oldest records) for the call that is running: it runs
+    /// once the call has committed, in a read-committed transaction of its own, so neither the call
+    /// nor the tidy holds serializable locks on the index pages it walks (pages that neighbouring
+    /// accounts' rows share) and neither makes another account's call run again. A trim only ever
+    /// deletes records older than the newest it keeps, so it needs no stronger isolation. A tidy
+    /// that keeps colliding is left to the next call that asks for it.
     /// </summary>
     protected void AfterCommit(Action tidy)
     {
         if (_unit.Value is { } unit) unit.AfterCommit.Add(tidy);
         else Tidy(tidy);
+    }
+
+    /// <summary>
+    /// Runs a read of what is committed now, outside the running call's serializable snapshot, so
+    /// the read takes no serializable locks and never makes another account's call run again. For
+    /// reads the call does not decide a write on (an answer already given to a request id, the
+    /// newest chat), or whose answer the call's own writes to a row it shares with every writer of
+    /// the rows read check again (see <see cref="FriendshipGrants"/>).
+    /// </summary>
+    protected T Committed<T>(Func<T> read)
+    {
+        var outer = _unit.Value;
+        if (outer is null) return Run(read);
+        if (!ReadsBesideCall) return read();
+        try
+        {
+            using var connection = ConnectBesideCall();
+            using var transaction = BeginReadCommitted(connection);
+            _unit.Value = new Unit(connection, transaction, []);
+            var result = read();
+            transaction.Commit();
+            return result;
+        }
+        finally
+        {
+            _unit.Value = outer;
+        }
     }
 
     private void Tidy(Action tidy)
@@ -179,7 +223,7 @@ internal abstract class GameStore : IDisposable
         {
             try
             {
-                RunOnce(() => { tidy(); return 0; });
+                RunOnce(() => { tidy(); return 0; }, BeginReadCommitted);
                 return;
             }
             catch (Exception ex) when (IsRetryable(ex) && attempt < 3)
@@ -351,14 +395,15 @@ internal abstract class GameStore : IDisposable
             """, channel, keep, keepInTotal));
     }
 
-    public List<string> Chat(string channel, int count)
+    /// <summary>The channel's newest records as committed (a reader never makes a poster run again).</summary>
+    public List<string> Chat(string channel, int count) => Committed(() =>
     {
         var list = new List<string>();
         using var cmd = Command("SELECT record FROM (SELECT id, record FROM chat WHERE channel = @a ORDER BY id DESC LIMIT @b) AS newest ORDER BY id", channel, count);
         using var r = cmd.ExecuteReader();
         while (r.Read()) list.Add(r.GetString(0));
         return list;
-    }
+    });
 
     public long ChatCount() => Scalar<long>("SELECT COUNT(*) FROM chat");
 
@@ -392,11 +437,11 @@ internal abstract class GameStore : IDisposable
 
     // --- friendship
 
-    public void AddFriendshipHistory(int userID, int type, long date, string? send, string? recv, double point, int keep) =>
-        Exec("""
-            INSERT INTO friendship_history(user_id, type, date, send, recv, point) VALUES(@a, @b, @c, @d, @e, @f);
-            DELETE FROM friendship_history WHERE user_id = @a AND id <= (SELECT id FROM friendship_history WHERE user_id = @a ORDER BY id DESC LIMIT 1 OFFSET @g);
-            """, userID, type, date, send, recv, point, keep);
+    public void AddFriendshipHistory(int userID, int type, long date, string? send, string? recv, double point, int keep)
+    {
+        Exec("INSERT INTO friendship_history(user_id, type, date, send, recv, point) VALUES(@a, @b, @c, @d, @e, @f)", userID, type, date, send, recv, point);
+        AfterCommit(() => Exec("DELETE FROM friendship_history WHERE user_id = @a AND id <= (SELECT id FROM friendship_history WHERE user_id = @a ORDER BY id DESC LIMIT 1 OFFSET @b)", userID, keep));
+    }
 
     public List<(int Type, long Date, string? Send, string? Recv, double Point)> FriendshipHistory(int userID)
     {
@@ -407,24 +452,32 @@ internal abstract class GameStore : IDisposable
         return list;
     }
 
-    public (long Sent, long Received, long Pair) FriendshipGrants(int sender, int receiver, long day)
+    /// <summary>
+    /// The day's grants of a sender and of a receiver, each through its own index, as committed. A
+    /// day's grants of every account fill a few index pages, so reading them in the call would lock
+    /// those pages and make every other grant run again. Read outside the call they stay exact: a
+    /// grant changes both its accounts' rows (their points, <see cref="SetFriendshipPoint"/>), so a
+    /// grant of the same sender or receiver committed after this call began collides with this
+    /// call's own change of that row, and this call runs again and reads it.
+    /// </summary>
+    public (long Sent, long Received, long Pair) FriendshipGrants(int sender, int receiver, long day) => Committed(() =>
     {
-        using var cmd = Command("""
-            SELECT COALESCE(SUM(CASE WHEN sender = @a THEN 1 ELSE 0 END), 0),
-                   COALESCE(SUM(CASE WHEN receiver = @b THEN 1 ELSE 0 END), 0),
-                   COALESCE(SUM(CASE WHEN sender = @a AND receiver = @b THEN 1 ELSE 0 END), 0)
-            FROM friendship_grants WHERE day = @c AND (sender = @a OR receiver = @b)
-            """, sender, receiver, day);
-        using var r = cmd.ExecuteReader();
-        r.Read();
-        return (Long(r, 0), Long(r, 1), Long(r, 2));
-    }
+        using var bySender = Command("SELECT COUNT(*), COALESCE(SUM(CASE WHEN receiver = @b THEN 1 ELSE 0 END), 0) FROM friendship_grants WHERE sender = @a AND day = @c", sender, receiver, day);
+        long sent, pair;
+        using (var r = bySender.ExecuteReader())
+        {
+            r.Read();
+            (sent, pair) = (Long(r, 0), Long(r, 1));
+        }
+        var received = Scalar<long>("SELECT COUNT(*) FROM friendship_grants WHERE receiver = @a AND day = @b", receiver, day);
+        return (sent, received, pair);
+    });
 
-    public void AddFriendshipGrant(int sender, int receiver, long day) =>
-        Exec("""
-            INSERT INTO friendship_grants(sender, receiver, day) VALUES(@a, @b, @c);
-            DELETE FROM friendship_grants WHERE day < @d;
-            """, sender, receiver, day, day - 1);
+    public void AddFriendshipGrant(int sender, int receiver, long day)
+    {
+        Exec("INSERT INTO friendship_grants(sender, receiver, day) VALUES(@a, @b, @c)", sender, receiver, day);
+        AfterCommit(() => Exec("DELETE FROM friendship_grants WHERE day < @a", day - 1));
+    }
 
     // --- counters, coupons, balance, reports
 
@@ -471,11 +524,11 @@ internal abstract class GameStore : IDisposable
     public void SetServerBalance(string key, string data, int version) =>
         Exec("INSERT INTO server_balance(key_id, data, version) VALUES(@a, @b, @c) ON CONFLICT(key_id) DO UPDATE SET data = excluded.data, version = excluded.version", key, data, version);
 
-    public void AddAutoTest(int userID, string report, int keep) =>
-        Exec("""
-            INSERT INTO auto_tests(user_id, report) VALUES(@a, @b);
-            DELETE FROM auto_tests WHERE user_id = @a AND id <= (SELECT id FROM auto_tests WHERE user_id = @a ORDER BY id DESC LIMIT 1 OFFSET @c);
-            """, userID, report, keep);
+    public void AddAutoTest(int userID, string report, int keep)
+    {
+        Exec("INSERT INTO auto_tests(user_id, report) VALUES(@a, @b)", userID, report);
+        AfterCommit(() => Exec("DELETE FROM auto_tests WHERE user_id = @a AND id <= (SELECT id FROM auto_tests WHERE user_id = @a ORDER BY id DESC LIMIT 1 OFFSET @b)", userID, keep));
+    }
 
     public long AutoTestCount(int userID) => Scalar<long>("SELECT COUNT(*) FROM auto_tests WHERE user_id = @a", userID);
 
@@ -486,17 +539,24 @@ internal abstract class GameStore : IDisposable
         Scalar<long>($"SELECT COALESCE(SUM({ByteLength("key")} + COALESCE({ByteLength("value")}, 0)), 0) FROM user_data WHERE user_id = @a", userID);
 
     // --- answered requests (a request sent again is answered from here, not applied twice)
-    // The trims here and above are bounded by key ("id at or below the one past the newest N") and
-    // walk the account's own (user_id, id) index, so trims of different accounts touch different rows.
+    // The trims here and above are bounded by key ("id at or below the one past the newest N"), walk
+    // the account's own (user_id, id) index and run after the call (AfterCommit).
 
+    /// <summary>
+    /// The answer given to a request id, as committed. Read outside the call: every call reads and
+    /// writes this table, and an account's answers share index pages with its neighbours', so a
+    /// read in the call would tie accounts together. It stays exact: the same request running at
+    /// once on another instance writes the same (user_id, request_id) key, so one of the two
+    /// collides on it, runs again and finds the other's answer here.
+    /// </summary>
     public string? RememberedReply(int userID, string requestID) =>
-        Scalar<string?>("SELECT reply FROM request_replies WHERE user_id = @a AND request_id = @b", userID, requestID);
+        Committed(() => Scalar<string?>("SELECT reply FROM request_replies WHERE user_id = @a AND request_id = @b", userID, requestID));
 
-    public void RememberReply(int userID, string requestID, string reply, int keep) =>
-        Exec("""
-            INSERT INTO request_replies(user_id, request_id, reply) VALUES(@a, @b, @c) ON CONFLICT(user_id, request_id) DO UPDATE SET reply = excluded.reply;
-            DELETE FROM request_replies WHERE user_id = @a AND id <= (SELECT id FROM request_replies WHERE user_id = @a ORDER BY id DESC LIMIT 1 OFFSET @d);
-            """, userID, requestID, reply, keep);
+    public void RememberReply(int userID, string requestID, string reply, int keep)
+    {
+        Exec("INSERT INTO request_replies(user_id, request_id, reply) VALUES(@a, @b, @c) ON CONFLICT(user_id, request_id) DO UPDATE SET reply = excluded.reply", userID, requestID, reply);
+        AfterCommit(() => Exec("DELETE FROM request_replies WHERE user_id = @a AND id <= (SELECT id FROM request_replies WHERE user_id = @a ORDER BY id DESC LIMIT 1 OFFSET @b)", userID, keep));
+    }
 
     // --- plumbing
 

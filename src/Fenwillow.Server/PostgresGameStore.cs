@@ -16,6 +16,10 @@ internal sealed class PostgresGameStore : GameStore
 {
     private readonly NpgsqlDataSource _source;
 
+    // Reads beside a running call come from a small pool of their own: a call holding a connection
+    // of the main pool never waits for another of that pool (a full pool would hold every call).
+    private readonly NpgsqlDataSource _reads;
+
     public PostgresGameStore(string connectionString)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
@@ -23,6 +27,7 @@ internal sealed class PostgresGameStore : GameStore
         if (!builder.ContainsKey("Command Timeout")) builder.CommandTimeout = 10;
         if (!builder.ContainsKey("Max Auto Prepare")) builder.MaxAutoPrepare = 64;
         _source = NpgsqlDataSource.Create(builder);
+        _reads = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(builder.ConnectionString) { MaxPoolSize = Math.Max(4, builder.MaxPoolSize / 4) });
         // A deadlock with live calls, or a lost race on the catalogue with an engine that has no
         // advisory locks, is run again (every statement may run twice).
         for (var attempt = 1; ; attempt++)
@@ -40,6 +45,7 @@ internal sealed class PostgresGameStore : GameStore
             catch
             {
                 _source.Dispose();
+                _reads.Dispose();
                 throw;
             }
         }
@@ -80,6 +86,12 @@ internal sealed class PostgresGameStore : GameStore
     protected override DbConnection Connect() => _source.OpenConnection();
 
     protected override DbTransaction BeginTransaction(DbConnection connection) => ((NpgsqlConnection)connection).BeginTransaction(IsolationLevel.Serializable);
+
+    protected override DbTransaction BeginReadCommitted(DbConnection connection) => ((NpgsqlConnection)connection).BeginTransaction(IsolationLevel.ReadCommitted);
+
+    protected override bool ReadsBesideCall => true;
+
+    protected override DbConnection ConnectBesideCall() => _reads.OpenConnection();
 
     // A serialization failure or deadlock, or a lost race on a unique key that the call checked first;
     // or the cluster's table of predicate locks full for the moment (53200, "out of shared memory"):
@@ -137,5 +149,9 @@ internal sealed class PostgresGameStore : GameStore
 
     protected override string MailOrder => "seq";
 
-    public override void Dispose() => _source.Dispose();
+    public override void Dispose()
+    {
+        _source.Dispose();
+        _reads.Dispose();
+    }
 }

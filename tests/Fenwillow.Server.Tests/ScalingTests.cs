@@ -23,7 +23,7 @@ public sealed class ScalingTests : IDisposable
     {
         ProviderTokenKey = "a-test-key-of-the-provider-stand-in",
         FriendshipGrantsPerSenderPerDay = 3,
-        FriendshipGrantsPerReceiverPerDay = 50,
+        FriendshipGrantsPerReceiverPerDay = 4,
         FriendshipPointPerGrant = 10,
         FriendshipPointToCompanion = 1,
     };
@@ -110,6 +110,25 @@ public sealed class ScalingTests : IDisposable
             new REQ_FriendshipPoint { requestType = REQ_FriendshipPointType.GetPoint, json = "{}" });
         Assert.Equal(30f, point.Record<RES_FriendshipPoint>()!.point);
 
+        // One receiver, four grants a day, twelve senders at once; and one pair, once a day, five times at once.
+        var receiver = devices[15];
+        var received = await Task.WhenAll(devices.Skip(1).Take(12).Select((d, i) => wire.CallAsync(urls[i % 2], d, NetworkDefine.Protocol.Ostrel_FriendshipPoint,
+            new REQ_FriendshipPoint
+            {
+                requestType = REQ_FriendshipPointType.Add,
+                json = ProtocolJson.ToJson(new REQ_FriendshipPoint_Add { receiverID = receiver.UserID }),
+            })));
+        Assert.Equal(4, received.Count(g => g.Code == NetworkDefine.ResponseCode.Success));
+        Assert.Equal(8, received.Count(g => g.Code == NetworkDefine.ResponseCode.OverAddCount));
+        var pairs = await Task.WhenAll(Enumerable.Range(0, 5).Select(i => wire.CallAsync(urls[i % 2], devices[13], NetworkDefine.Protocol.Ostrel_FriendshipPoint,
+            new REQ_FriendshipPoint
+            {
+                requestType = REQ_FriendshipPointType.Add,
+                json = ProtocolJson.ToJson(new REQ_FriendshipPoint_Add { receiverID = devices[14].UserID }),
+            })));
+        Assert.Equal(1, pairs.Count(g => g.Code == NetworkDefine.ResponseCode.Success));
+        Assert.Equal(4, pairs.Count(g => g.Code == NetworkDefine.ResponseCode.OverAddCount));
+
         // One account written from both instances at once keeps every write.
         var writer = devices[1];
         var writes = await Task.WhenAll(Enumerable.Range(0, 12).Select(i =>
@@ -118,6 +137,28 @@ public sealed class ScalingTests : IDisposable
         var data = await wire.ReadAsync(urls[1], writer);
         Assert.Equal(Enumerable.Range(0, 12).Select(i => ("K" + i, "v" + i)).OrderBy(e => e.Item1, StringComparer.Ordinal),
             data.Select(e => (e.Key, e.Value!)).OrderBy(e => e.Item1, StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(StoreKind.Sqlite)]
+    [InlineData(StoreKind.Postgres)]
+    public async Task A_request_sent_again_at_once_to_two_instances_is_applied_once(StoreKind kind)
+    {
+        var db = TestStores.NewStore(kind, _folder);
+        await using var a = StandInServer.Start(TestStores.Options(kind, db, Bounds));
+        await using var b = StandInServer.Start(TestStores.Options(kind, db, Bounds));
+        var urls = new[] { a.ProtocolUrl, b.ProtocolUrl };
+        var wire = new WireClient(Http);
+        var poster = new WireClient.Device();
+        await wire.LoginAsync(urls[0], poster);
+
+        // A chat post adds a record each time it is applied: eight sends of one request at once.
+        var post = new REQ_Chat { requestType = REQ_Chat_RequestType.PutChat, json = "[\"Race\",{\"Message\":\"once\"}]" };
+        var replies = await Task.WhenAll(Enumerable.Range(0, 8).Select(i => wire.CallAsync(urls[i % 2], poster, NetworkDefine.Protocol.Ostrel_Chat, post, "the-same-post")));
+        Assert.All(replies, r => Assert.Equal(NetworkDefine.ResponseCode.Success, r.Code));
+
+        var read = await wire.CallAsync(urls[1], poster, NetworkDefine.Protocol.Ostrel_Chat, new REQ_Chat { requestType = REQ_Chat_RequestType.GetChat, json = "[\"Race\",30]" });
+        Assert.Single(ProtocolJson.FromJson<List<string>>(read.Record<RES_Chat>()!.json)!);
     }
 
     [Theory]
@@ -214,19 +255,7 @@ public sealed class AccountIsolationTests : IDisposable
         await wire.LoginAsync(server.ProtocolUrl, accounts[0]);
         // The engine's predicate locks on an index are per page: on a new database every account's
         // entries share one. Other players' rows between the two, as on a server in use, put them apart.
-        using (var filler = new Npgsql.NpgsqlConnection(db))
-        {
-            filler.Open();
-            using var cmd = filler.CreateCommand();
-            cmd.CommandText = """
-                INSERT INTO accounts(server_id, instant_id, social_type, social_id, created_ticks, last_login_ticks)
-                    SELECT 1, 'filler-' || n, 'Guest', '', 0, 0 FROM generate_series(1, 2000) AS n;
-                INSERT INTO user_data(user_id, key, value) SELECT user_id, 'K' || k, 'v' FROM accounts, generate_series(0, 6) AS k WHERE instant_id LIKE 'filler-%';
-                INSERT INTO request_replies(user_id, request_id, reply) SELECT user_id, 'r' || k, '{}' FROM accounts, generate_series(0, 2) AS k WHERE instant_id LIKE 'filler-%';
-                ANALYZE;
-                """;
-            cmd.ExecuteNonQuery();
-        }
+        Fill(db, "filler-");
         await wire.LoginAsync(server.ProtocolUrl, accounts[1]);
         var before = server.StoreConflicts;
 
@@ -238,6 +267,66 @@ public sealed class AccountIsolationTests : IDisposable
                 barrier.SignalAndWait();
                 var key = string.Create(CultureInfo.InvariantCulture, $"K{i % 7}");
                 var reply = await wire.WriteAsync(server.ProtocolUrl, a, [(key, "v" + i)], requestId: string.Create(CultureInfo.InvariantCulture, $"r{n}-{i}"));
+                Assert.Equal(NetworkDefine.ResponseCode.Success, reply.Code);
+            }
+        })));
+
+        Assert.Equal(0, server.StoreConflicts - before);
+    }
+
+    /// <summary>Other players' rows after those made so far (2,000 accounts, their keys and answered requests), as on a server in use.</summary>
+    private static void Fill(string db, string prefix)
+    {
+        using var filler = new Npgsql.NpgsqlConnection(db);
+        filler.Open();
+        using var cmd = filler.CreateCommand();
+        cmd.CommandText = $$"""
+            INSERT INTO accounts(server_id, instant_id, social_type, social_id, created_ticks, last_login_ticks)
+                SELECT 1, '{{prefix}}' || n, 'Guest', '', 0, 0 FROM generate_series(1, 2000) AS n;
+            INSERT INTO user_data(user_id, key, value) SELECT user_id, 'K' || k, 'v' FROM accounts, generate_series(0, 6) AS k WHERE instant_id LIKE '{{prefix}}%';
+            INSERT INTO request_replies(user_id, request_id, reply) SELECT user_id, 'r' || k, '{}' FROM accounts, generate_series(0, 2) AS k WHERE instant_id LIKE '{{prefix}}%';
+            ANALYZE;
+            """;
+        cmd.ExecuteNonQuery();
+    }
+
+    [Fact]
+    public async Task Grants_and_chat_of_unrelated_accounts_side_by_side_never_conflict()
+    {
+        var db = TestStores.NewStore(StoreKind.Postgres, _folder);
+        await using var server = StandInServer.Start(TestStores.Options(StoreKind.Postgres, db,
+            new ServerSettings { ProviderTokenKey = "a-test-key-of-the-provider-stand-in", RequestIdsKeptPerAccount = 3, FriendshipGrantsPerSenderPerDay = 100 }));
+        var wire = new WireClient(Http);
+        const int rounds = 30;
+        // Two senders, each with companions of its own, then a chat reader and a poster, other players' rows between each group.
+        var groups = new List<WireClient.Device[]>();
+        for (var g = 0; g < 4; g++)
+        {
+            var group = Enumerable.Range(0, g < 2 ? rounds + 1 : 1).Select(_ => new WireClient.Device()).ToArray();
+            foreach (var d in group) await wire.LoginAsync(server.ProtocolUrl, d);
+            groups.Add(group);
+            Fill(db, "filler" + g.ToString(CultureInfo.InvariantCulture) + "-");
+        }
+        var before = server.StoreConflicts;
+
+        var barrier = new Barrier(groups.Count);
+        await Task.WhenAll(groups.Select((group, g) => Task.Run(async () =>
+        {
+            for (var i = 0; i < rounds; i++)
+            {
+                barrier.SignalAndWait();
+                var reply = g switch
+                {
+                    < 2 => await wire.CallAsync(server.ProtocolUrl, group[0], NetworkDefine.Protocol.Ostrel_FriendshipPoint, new REQ_FriendshipPoint
+                    {
+                        requestType = REQ_FriendshipPointType.Add,
+                        json = ProtocolJson.ToJson(new REQ_FriendshipPoint_Add { receiverID = group[i + 1].UserID }),
+                    }, requestId: string.Create(CultureInfo.InvariantCulture, $"g{g}-{i}")),
+                    2 => await wire.CallAsync(server.ProtocolUrl, group[0], NetworkDefine.Protocol.Ostrel_Chat,
+                        new REQ_Chat { requestType = REQ_Chat_RequestType.GetChat, json = "[\"World\",30]" }, requestId: "read-" + i.ToString(CultureInfo.InvariantCulture)),
+                    _ => await wire.CallAsync(server.ProtocolUrl, group[0], NetworkDefine.Protocol.Ostrel_Chat,
+                        new REQ_Chat { requestType = REQ_Chat_RequestType.PutChat, json = "[\"World\",{\"Message\":\"hi\"}]" }, requestId: "post-" + i.ToString(CultureInfo.InvariantCulture)),
+                };
                 Assert.Equal(NetworkDefine.ResponseCode.Success, reply.Code);
             }
         })));

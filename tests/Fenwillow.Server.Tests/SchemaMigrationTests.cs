@@ -102,4 +102,54 @@ public sealed class SchemaMigrationTests : IDisposable
         using var db = Open(StoreKind.Postgres, store);
         Assert.Equal((long)SchemaMigrations.All.Length, Convert.ToInt64(Query(db, "SELECT COUNT(*) FROM schema_version"), System.Globalization.CultureInfo.InvariantCulture));
     }
+
+    /// <summary>
+    /// A database one version behind, upgraded by instances that start while an older one serves
+    /// calls on every table the upgrade indexes: the starts take turns under their lock, no index is
+    /// built in a transaction that also holds a live table, and neither a start nor a call fails.
+    /// </summary>
+    [Fact]
+    public async Task Instances_upgrading_a_postgres_database_under_live_calls_start_and_no_call_fails()
+    {
+        var store = TestStores.NewStore(StoreKind.Postgres, _folder);
+        await using var live = StandInServer.Start(TestStores.Options(StoreKind.Postgres, store));
+        using (var db = Open(StoreKind.Postgres, store))
+        {
+            // Back to the first version: the later scripts' indexes and table gone, their rows too.
+            foreach (var index in new[] { "request_replies_user", "friendship_grants_sender", "friendship_grants_receiver", "purchases_user_key" })
+                Query(db, "DROP INDEX IF EXISTS " + index);
+            Query(db, "DROP TABLE IF EXISTS store_transactions");
+            Query(db, "DELETE FROM schema_version WHERE version > 1");
+        }
+        var wire = new WireClient(Http);
+        var devices = Enumerable.Range(0, 8).Select(_ => new WireClient.Device()).ToArray();
+        foreach (var d in devices) await wire.LoginAsync(live.ProtocolUrl, d);
+
+        using var stop = new CancellationTokenSource();
+        var calls = devices.Select((d, n) => Task.Run(async () =>
+        {
+            var failures = new List<string>();
+            for (var i = 0; !stop.IsCancellationRequested; i++)
+            {
+                var reply = i % 3 == 2
+                    ? await wire.CallAsync(live.ProtocolUrl, d, NetworkDefine.Protocol.Ostrel_Chat, new REQ_Chat { requestType = REQ_Chat_RequestType.PutChat, json = "[\"World\",{\"Message\":\"hi\"}]" }, Guid.NewGuid().ToString("N"))
+                    : await wire.WriteAsync(live.ProtocolUrl, d, [("K" + (i % 5).ToString(System.Globalization.CultureInfo.InvariantCulture), "v" + i.ToString(System.Globalization.CultureInfo.InvariantCulture))], Guid.NewGuid().ToString("N"));
+                if (reply.Code != NetworkDefine.ResponseCode.Success) failures.Add(reply.Status + " " + reply.Code);
+            }
+            return failures;
+        })).ToArray();
+        await Task.Delay(300);
+
+        var starts = Enumerable.Range(0, 3).Select(_ => Task.Run(() => StandInServer.Start(TestStores.Options(StoreKind.Postgres, store)))).ToArray();
+        foreach (var server in await Task.WhenAll(starts)) await server.DisposeAsync();
+        await Task.Delay(300);
+        await stop.CancelAsync();
+
+        Assert.Empty((await Task.WhenAll(calls)).SelectMany(f => f));
+        using (var db = Open(StoreKind.Postgres, store))
+        {
+            Assert.Equal((long)SchemaMigrations.All.Length, Convert.ToInt64(Query(db, "SELECT COUNT(*) FROM schema_version"), System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal(1L, Convert.ToInt64(Query(db, "SELECT COUNT(*) FROM pg_indexes WHERE indexname = 'request_replies_user'"), System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
 }

@@ -36,6 +36,9 @@ public sealed class ThrowAwayPostgres : IDisposable
     /// <summary>Connection string of the maintenance database, as the cluster's own role.</summary>
     public string AdminConnection { get; }
 
+    /// <summary>The cluster's server log (null for an existing server named by the variable).</summary>
+    public string? LogPath => _folder is null ? null : Path.Combine(_folder, "server.log");
+
     private ThrowAwayPostgres(string admin, string? folder, string? binaries, string? runAs)
     {
         AdminConnection = admin;

@@ -93,5 +93,44 @@ public sealed class HostileStoredValueTests
         foreach (var (key, text) in written)
             Assert.DoesNotContain(downloaded!.userDataList, d => d.key == key && d.data == text);
         Assert.True(game.ReportedErrors.Count == 0, string.Join("\n", game.ReportedErrors));
+
+        // And a stage plays to its end: the battle reads the in-battle keys (its stage record, shots,
+        // result, boss choices, first drops) as it goes.
+        var menu = MainMenu.Instance!;
+        menu.OnStartButtonClicked(true);
+        game.RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the first battle");
+        new EndToEnd.ChapterPlayer(game).Play(() => StageManager.stageData.level == 2, "the second stage", maxFrames: 60 * 60 * 2, keepHeroAlive: true);
+        Assert.True(game.ReportedErrors.Count == 0, string.Join("\n", game.ReportedErrors));
+    }
+
+    /// <summary>
+    /// The server's copy damaged the same way (another device's edited save, a damaged row): a
+    /// download stores only valid values, sets the rest aside, and the game still reaches the lobby.
+    /// </summary>
+    [Theory]
+    [InlineData(Damage.WrongType)]
+    [InlineData(Damage.Huge)]
+    [InlineData(Damage.MalformedJson)]
+    public void A_download_of_hostile_values_stores_only_valid_ones_and_sets_the_rest_aside(Damage damage)
+    {
+        using var game = new StartUpFixture();
+        game.RunStart();
+        var store = Fenwillow.Core.Instance!.userSecureDataManager;
+        var written = NumberKeys.Select(k => (Key: k, Text: Hostile(damage, json: false)))
+            .Concat(JsonKeys.Select(k => (Key: k, Text: Hostile(damage, json: true))))
+            .ToList();
+        if (damage == Damage.Huge) written[1] = ("UserGold", "1e40");
+        foreach (var (key, text) in written) store.SetDownloadedData(key, text);
+
+        foreach (var (key, text) in written)
+        {
+            Assert.True(UserSecureDataManager.IsValidStoredValue(key, store.GetData(key)), $"{key} holds {store.GetData(key)}");
+            Assert.NotEqual(text, store.GetData(key));
+            Assert.Equal(text, store.GetData(key + UserSecureDataManager.UnreadableSuffix));
+        }
+        store.Commit();
+        game.RunStart();
+        Assert.True(MainMenu.Instance!.GameObject.ActiveInHierarchy, "the start reaches the lobby");
+        Assert.True(game.ReportedErrors.Count == 0, string.Join("\n", game.ReportedErrors));
     }
 }

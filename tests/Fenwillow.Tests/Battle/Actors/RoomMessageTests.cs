@@ -145,4 +145,40 @@ public sealed class RoomMessageTests : StatTablesTest
         Assert.True(ActorRoomReceiver.UseAppendBuffRpc(2, 2001, 1001, "stun"));
         Assert.True(_mine.currentBuffList.ContainsKey(3));
     }
+
+    public enum PeerMessage { BuffWithNoKey, DeathFromAnUnknownKiller, RotateFarBeyondTheRoom, RotateToNaN, EffectFarBeyondTheRoom, EffectAtTheRoomsBound, RotateAtTheRoomsBound }
+
+    [Theory]
+    [InlineData(PeerMessage.BuffWithNoKey, false)]
+    [InlineData(PeerMessage.DeathFromAnUnknownKiller, false)]
+    [InlineData(PeerMessage.RotateFarBeyondTheRoom, false)]
+    [InlineData(PeerMessage.RotateToNaN, false)]
+    [InlineData(PeerMessage.EffectFarBeyondTheRoom, false)]
+    [InlineData(PeerMessage.EffectAtTheRoomsBound, true)]
+    [InlineData(PeerMessage.RotateAtTheRoomsBound, true)]
+    public void A_peer_message_out_of_bounds_is_dropped_whole_before_it_changes_anything(PeerMessage message, bool applies)
+    {
+        var spawnedAt = new List<Vector3>();
+        ActorEffectRegistry.Register("FX_Hit_01", (_, p) => spawnedAt.Add(p));
+        // The peer's hero is on its way to a death report of its own.
+        _theirs.sendingDeadState = true;
+        var bound = ShotRoomReceiver.MaxCoordinate;
+        var applied = message switch
+        {
+            PeerMessage.BuffWithNoKey => ActorRoomReceiver.UseAppendBuffRpc(2, 2001, 1001, null),
+            PeerMessage.DeathFromAnUnknownKiller => ActorRoomReceiver.DeadRpc(2, 2001, 9999),
+            PeerMessage.RotateFarBeyondTheRoom => ActorRoomReceiver.RotateToRpc(2, 2001, new Vector3(3e38f, 0, 0)),
+            PeerMessage.RotateToNaN => ActorRoomReceiver.RotateToRpc(2, 2001, new Vector3(float.NaN, 0, 0)),
+            PeerMessage.EffectFarBeyondTheRoom => ActorRoomReceiver.SpawnEffectRpc(2, 2001, "FX_Hit_01", new Vector3(0, 0, -3e38f)),
+            PeerMessage.EffectAtTheRoomsBound => ActorRoomReceiver.SpawnEffectRpc(2, 2001, "FX_Hit_01", new Vector3(bound, 0, -bound)),
+            _ => ActorRoomReceiver.RotateToRpc(2, 2001, new Vector3(-bound, 0, bound)),
+        };
+        Assert.Equal(applies, applied);
+        Assert.Equal(applies ? 0 : 1, ActorRoomReceiver.Rejected);
+        Assert.True(_theirs.sendingDeadState);
+        Assert.True(_theirs.isAlive);
+        Assert.Equal(0, _theirs.DeadCalls);
+        Assert.Empty(_mine.currentBuffList);
+        Assert.Equal(message == PeerMessage.EffectAtTheRoomsBound ? 1 : 0, spawnedAt.Count);
+    }
 }
