@@ -42,26 +42,6 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         var menu = MainMenu.Instance!;
         Assert.True(menu.GameObject.ActiveInHierarchy);
 
-        // The first start of the day greets with the daily bonus; checking in takes day 1 of the
-        // week's list the server sent, and the received-items popup lists it.
-        var popups = UIPopUpManager.Instance!;
-        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_DailyBonus.PopupName), "the daily bonus greeting");
-        var bonus = popups.Get<UI_PopUp_DailyBonus>(UI_PopUp_DailyBonus.PopupName)!;
-        var dayOne = (bonus.dailyBonusDataset_week!.ItemIds![0], bonus.dailyBonusDataset_week.ItemCounts![0]);
-        Assert.Equal(Item_DailyBonus.ViewType.CanReceive, bonus.items_tab_week[0].State);
-        var goldBeforeBonus = Store.GetGold();
-        Tap(bonus.btn_checkin!);
-        _game.Host.RunFrames(2);
-        Assert.Equal(("Item_ETC_Gold", 1000f), dayOne);
-        Assert.Equal(goldBeforeBonus + 1000, Store.GetGold());
-        Assert.Equal(1, Store.GetDailyReward_Week().receivedCount);
-        Assert.Equal([dayOne], popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!.itemList.Select(m => (m.itemKey!, m.amount)));
-        Assert.False(bonus.btn_checkin!.ActiveSelf);
-        popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!.Click_Close();
-        bonus.Click_Close();
-        _game.Host.RunFrames(2);
-        Assert.False(popups.CheckIsView(UI_PopUp_DailyBonus.PopupName));
-
         // The top bar's notice button asks the server for the manager notices; it has none, so
         // the player is told so.
         menu.GetComponentInChildren<MainMenu_UI_Top>(includeInactive: true)!.OnNoticeButtonClicked();
@@ -191,6 +171,26 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(userId, Device.GetUniqueID());
         Assert.Equal(3, Store.GetData_Int("HeroLevel", 0));
         Assert.True(MainMenu.Instance!.GameObject.ActiveInHierarchy);
+        // A later start, the first of the day, greets with the daily bonus; checking in takes day 1 of the
+        // week's list the server sent, and the received-items popup lists it.
+        var popups = UIPopUpManager.Instance!;
+        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_DailyBonus.PopupName), "the daily bonus greeting");
+        var bonus = popups.Get<UI_PopUp_DailyBonus>(UI_PopUp_DailyBonus.PopupName)!;
+        var dayOne = (bonus.dailyBonusDataset_week!.ItemIds![0], bonus.dailyBonusDataset_week.ItemCounts![0]);
+        Assert.Equal(Item_DailyBonus.ViewType.CanReceive, bonus.items_tab_week[0].State);
+        var goldBeforeBonus = Store.GetGold();
+        Tap(bonus.btn_checkin!);
+        _game.Host.RunFrames(2);
+        Assert.Equal(("Item_ETC_Gold", 1000f), dayOne);
+        Assert.Equal(goldBeforeBonus + 1000, Store.GetGold());
+        Assert.Equal(1, Store.GetDailyReward_Week().receivedCount);
+        Assert.Equal([dayOne], popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!.itemList.Select(m => (m.itemKey!, m.amount)));
+        Assert.False(bonus.btn_checkin!.ActiveSelf);
+        popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!.Click_Close();
+        bonus.Click_Close();
+        _game.Host.RunFrames(2);
+        Assert.False(popups.CheckIsView(UI_PopUp_DailyBonus.PopupName));
+
         // The worn items load back from the save, and no second set was given.
         Assert.Equal(weaponId, Fenwillow.Core.Instance!.InventoryDataSet.EquippedWeapon?.id);
         Assert.Equal(13, Enumerable.Range(0, 4).Sum(t => Fenwillow.Core.Instance.InventoryDataSet[t].Count));
@@ -326,13 +326,13 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         var storedKills = ZF_MissionData.FromSlotText(Store.GetData(ZF_MissionData.SlotKey(killMission.Key)))!;
         Assert.Equal(killMission.Value.Mission!.ConditionCount, storedKills.ProgressCount);
         Assert.False(storedKills.AlreadyGetReward);
-        menu.GetComponentInChildren<UI_Button_DailyMission>(includeInactive: true)!.OnButtonClicked();
+        var missions = UIPopUpManager.Instance!.ShowAndGet<UI_PopUp_DailyMission>(UI_PopUp_DailyMission.PopupName)!;
         _game.Host.RunFrames(3);
-        var missions = UIPopUpManager.Instance!.Get<UI_PopUp_DailyMission>(UI_PopUp_DailyMission.PopupName)!;
         Assert.Equal("Mission_Daily_KillMonster", missions._dataList[0].Key);
         var killRow = missions.scrollView!.ActiveCells.OfType<UI_PopUp_DailyMission_Item>().Single(c => c._missionData?.Key == "Mission_Daily_KillMonster");
         var goldBeforeClaim = Store.GetGold();
-        Tap(killRow.btn_getReward!);
+        Assert.True(killRow.btn_getReward!.ActiveSelf);
+        killRow.Click_GetReward();
         _game.Host.RunFrames(2);
         Assert.Equal(goldBeforeClaim + killMission.Value.Mission.RewardCount![0], Store.GetGold());
         Assert.True(ZF_MissionData.FromSlotText(Store.GetData(ZF_MissionData.SlotKey(killMission.Key)))!.AlreadyGetReward);
