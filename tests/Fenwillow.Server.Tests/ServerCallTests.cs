@@ -105,6 +105,26 @@ public abstract class ServerCallTests(ServerFixture fixture) : IDisposable
     }
 
     [Fact]
+    public void The_sample_pass_season_and_daily_bonus_sets_go_only_to_a_request_that_names_them()
+    {
+        var c = _client;
+        c.Login();
+        var named = c.Reply<RES_GetServerBalanceDBData>(cb => Protocol_GetServerBalanceDBData.Request(cb,
+            [new() { keyID = "BattlePass_StartDate" }, new() { keyID = "BattlePass_1" }, new() { keyID = "RewardData_7Day" }, new() { keyID = "RewardData_28Day" }]));
+        var values = named.serverDataList.ToDictionary(e => e.keyID!, e => e.data!);
+        Assert.True(DateTime.TryParse(values["BattlePass_StartDate"], System.Globalization.CultureInfo.InvariantCulture, out _));
+        var pass = System.Text.Json.JsonSerializer.Deserialize<List<BattlePassDataSet>>(values["BattlePass_1"])!;
+        Assert.Equal(pass[0].Level, pass[0].ItemIds!.Count);
+        Assert.Equal(7, System.Text.Json.JsonSerializer.Deserialize<List<DailyBonusDataset>>(values["RewardData_7Day"])![0].ItemIds!.Count);
+        Assert.Equal(28, System.Text.Json.JsonSerializer.Deserialize<List<DailyBonusDataset>>(values["RewardData_28Day"])![0].ItemCounts!.Count);
+
+        var held = c.Reply<RES_GetServerBalanceDBData>(cb => Protocol_GetServerBalanceDBData.Request(cb, [new() { keyID = "BattlePass_1", version = 1 }]));
+        Assert.DoesNotContain(held.serverDataList, e => e.keyID == "BattlePass_1");
+        var other = c.Reply<RES_GetServerBalanceDBData>(cb => Protocol_GetServerBalanceDBData.Request(cb, [new() { keyID = "Game_Base_Something" }]));
+        Assert.DoesNotContain(other.serverDataList, e => e.keyID!.StartsWith("BattlePass", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_payload_user_id_that_names_another_account_is_refused()
     {
         var c = _client;
