@@ -57,6 +57,9 @@ public sealed class TicketManager
     /// <summary>The most periods one catch-up charges, whatever the time away.</summary>
     public const int MaxCatchUpPasses = 101;
 
+    /// <summary>The log line of a catch-up without countdowns (a pause, a footer refresh).</summary>
+    public const string CatchUpLogLine = "TicketManager / Init_TicketExceptTimer";
+
     internal const string MappingRowKey = "DungeonStage_Base_TicketPrice";
 
     internal readonly Dictionary<GameDefine.StageType, Dictionary<int, TicketType>> _ticketStat = [];
@@ -136,6 +139,7 @@ public sealed class TicketManager
     /// <summary>Charges the periods earned while away, starting no countdown (the footer bars, a pause).</summary>
     public static void Init_TicketExceptTimer()
     {
+        GameUtils.Log(CatchUpLogLine);
         if (Manager is not { } m) return;
         foreach (var (type, stat) in m._ticketCalStat.ToList())
             if (type != TicketType.None && stat.useTicketChargeTime) CatchUp(type, stat);

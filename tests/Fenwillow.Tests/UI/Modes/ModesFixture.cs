@@ -27,6 +27,7 @@ internal sealed class ModesFixture : IDisposable
         Base("BattleStage_Base_BattleTicket_ChargeMaxCount", var0: 5);
         Base("BattleStage_Base_BattleTicket_ChargeDelayTime", var0: 1200);
         Base(TicketManager.MappingRowKey, var4: """[["2","1","1"],["2","12","1"],["3","0","2"],["20","0","3"],["11","0","4"],["2","1","4"]]""");
+        Core.ticketManager.Init();
     }
 
     public UserDataFixture Data { get; }
