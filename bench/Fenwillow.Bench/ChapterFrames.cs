@@ -182,7 +182,7 @@ public static class ChapterAllocLoop
         for (var i = 0; bytes.Count < frames && i < frames * 20; i++)
         {
             var fighting = run.Fighting;
-            var allocated = run.StepCounted();
+            var allocated = fighting ? StepFighting(run) : run.StepCounted();
             // A frame that clears the room (the last monster down) ends the fight: the stage's change is not a steady frame.
             if (!fighting || InGame.Instance?.monsterManager is not { monsterList.Count: > 0 }) continue;
             bytes.Add(allocated);
@@ -195,4 +195,8 @@ public static class ChapterAllocLoop
             $"fighting frames {bytes.Count} over stages {string.Join(",", stages.Order())}: mean {mean:F1} B, median {bytes[bytes.Count / 2]} B, p99 {bytes[(int)(bytes.Count * 0.99)]} B, max {bytes[^1]} B, allocating {bytes.Count(b => b > 0)}, total {bytes.Sum()} B"));
         return 0;
     }
+
+    // Its own frame on the stack, so a trace's allocation samples tell the fighting frames apart.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static long StepFighting(ChapterRun run) => run.StepCounted();
 }

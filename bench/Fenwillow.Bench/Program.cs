@@ -12,6 +12,7 @@ namespace Fenwillow.Bench;
 /// against one SQLite server and several instances on one PostgreSQL cluster (<see cref="ServerMixLoad"/>).
 /// "stage-loop [steps] [warm]" times the crowded stage's frames in a plain loop (<see cref="StageFrameLoop"/>).
 /// "chapter-alloc [frames]" prints the bytes allocated per fighting frame of the real chapter (<see cref="ChapterAllocLoop"/>).
+/// "alloc-sites TRACE [FRAME]" tells where those frames allocate, from a trace of sampled allocations (<see cref="AllocSites"/>).
 /// </summary>
 public static class BenchProgram
 {
@@ -32,6 +33,7 @@ public static class BenchProgram
         if (args.Length > 0 && args[0] == "load-mix") return await ServerMixLoad.RunAsync(args[1..]);
         if (args.Length > 0 && args[0] == "stage-loop") return StageFrameLoop.Run(args[1..]);
         if (args.Length > 0 && args[0] == "chapter-alloc") return ChapterAllocLoop.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "alloc-sites") return AllocSites.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
         return 0;
     }

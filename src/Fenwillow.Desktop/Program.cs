@@ -157,16 +157,21 @@ public static class Program
 
     /// <summary>
     /// The game talks to the server its protocol settings name (or FENWILLOW_SERVER_URL); with none
-    /// configured it starts the stand-in server in this process on a free loopback port.
+    /// configured it starts the stand-in server in this process on a free loopback port, on a worker
+    /// thread beside the start-up's first steps (the first call to the server waits for it).
     /// </summary>
     private static void StartGameServer()
     {
         if (ProtocolSettings.Current.HasServer) return;
-        try { NetworkManager.UseServer(Server.StandInServer.StartInProcess()); }
-        catch (Exception ex) when (ex is IOException or InvalidDataException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
+        NetworkManager.UseServer(Task.Run(() =>
         {
-            Warn("[server] ", "the stand-in game server did not start: " + ex.Message);
-        }
+            try { return Server.StandInServer.StartInProcess(); }
+            catch (Exception ex) when (ex is IOException or InvalidDataException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
+            {
+                Warn("[server] ", "the stand-in game server did not start: " + ex.Message);
+                return (string?)null;
+            }
+        }));
     }
 
     /// <summary>

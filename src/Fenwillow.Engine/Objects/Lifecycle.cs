@@ -19,6 +19,9 @@ internal static class Lifecycle
     private static readonly List<Behaviour> Joining = [];
     private static readonly List<object> DestroyQueue = [];
     private static readonly List<(GameObject Go, double At)> Delayed = [];
+    // Behaviours of the loop lists destroyed since the lists were last swept: a frame that destroyed
+    // none leaves the lists (thousands of pooled behaviours) unwalked.
+    private static int DestroyedInLoop;
 
     public static IReadOnlyList<Behaviour> Behaviours => Live;
 
@@ -32,6 +35,7 @@ internal static class Lifecycle
         Joining.Clear();
         DestroyQueue.Clear();
         Delayed.Clear();
+        DestroyedInLoop = 0;
         ComponentScratch.Clear();
         ChildScratch.Clear();
     }
@@ -240,6 +244,8 @@ internal static class Lifecycle
                 else if (target is Component c) DestroyNow(c);
             }
         }
+        if (DestroyedInLoop == 0) return;
+        DestroyedInLoop = 0;
         if (Live.RemoveAll(static b =>
             {
                 if (!b.IsDestroyed) return false;
@@ -279,6 +285,7 @@ internal static class Lifecycle
         {
             if (b.EnabledCalled) Disable(b);
             c.IsDestroyed = true;
+            if (b.InLoop) DestroyedInLoop++;
             if (b.Awoken) Invoke(b, static x => x.OnDestroy());
             b.EndBindings();
         }

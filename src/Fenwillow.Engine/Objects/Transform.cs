@@ -76,7 +76,24 @@ public class Transform : Component
         }
     }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            // Inverted once per change of placement: a parent whose children are placed in world
+            // space every step (the pool's, under which the shots fly) is not inverted for each.
+            var toWorld = LocalToWorldMatrix;
+            if (_worldToLocalVersion != _worldVersion)
+            {
+                _worldToLocal = Matrix4x4.Invert(toWorld, out var inv) ? inv : Matrix4x4.Identity;
+                _worldToLocalVersion = _worldVersion;
+            }
+            return _worldToLocal;
+        }
+    }
+
+    private Matrix4x4 _worldToLocal;
+    private int _worldToLocalVersion = -1;
 
     public Vector3 Position
     {

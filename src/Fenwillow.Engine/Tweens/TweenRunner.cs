@@ -25,6 +25,9 @@ internal static class TweenRunner
 
     public static IEnumerable<Tween> All => Live;
 
+    /// <summary>The live tweens, for walks that must not allocate an enumerator.</summary>
+    internal static List<Tween> LiveList => Live;
+
     private static void Attach()
     {
         var provider = GameHost.Current?.FrameProvider;

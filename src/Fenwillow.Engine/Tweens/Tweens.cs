@@ -43,10 +43,22 @@ public static class Tweens
     /// <summary>Kills every live tween with this target; returns how many.</summary>
     public static int Kill(object target, bool complete = false)
     {
-        var found = TweenRunner.All.Where(t => t.IsActive && Equals(t.Target, target)).ToArray();
-        foreach (var t in found) t.Kill(complete);
-        return found.Length;
+        // The matches are taken first (a kill's callbacks may make or kill tweens), into a reused
+        // range at the end of the scratch list, so nested kills stack their ranges and none allocates.
+        var live = TweenRunner.LiveList;
+        var start = KillScratch.Count;
+        for (var i = 0; i < live.Count; i++)
+            if (live[i].IsActive && Equals(live[i].Target, target)) KillScratch.Add(live[i]);
+        var end = KillScratch.Count;
+        try
+        {
+            for (var i = start; i < end; i++) KillScratch[i].Kill(complete);
+        }
+        finally { KillScratch.RemoveRange(start, end - start); }
+        return end - start;
     }
+
+    private static readonly List<Tween> KillScratch = [];
 
     /// <summary>Kills every live tween with this id.</summary>
     public static int KillById(string id, bool complete = false)

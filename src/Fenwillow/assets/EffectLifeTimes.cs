@@ -68,7 +68,9 @@ public sealed class DespawnEffect : Behaviour
     public const int SettleFrames = 5;
 
     private EffectParticles? particleSystem;
-    private IDisposable? despawnTimer;
+    private Watch? _watch;
+    // Watches of earlier uses, kept for the next: a pooled effect's every use allocates nothing.
+    private readonly List<Watch> _watches = [];
 
     protected override void OnEnable()
     {
@@ -78,17 +80,21 @@ public sealed class DespawnEffect : Behaviour
 
     public void StartDespawnTimer()
     {
-        despawnTimer?.Dispose();
-        var ps = particleSystem;
-        despawnTimer = Observable.EveryUpdate()
-            .Select(_ => ps != null && ps.IsAlive())
-            .DistinctUntilChanged()
-            .DebounceFrame(SettleFrames)
-            .Subscribe(_ =>
-            {
-                if (ps != null && !ps.IsAlive()) DespawnSelf();
-            })
-            .AddTo(this);
+        _watch?.Stop();
+        _watch = null;
+        // A watch lives while its effect is on (as a binding to the effect's enabling would).
+        if (!IsActiveAndEnabled) return;
+        _watch = FreeWatch();
+        _watch.Start(particleSystem);
+    }
+
+    private Watch FreeWatch()
+    {
+        foreach (var w in _watches)
+            if (w.Free) return w;
+        var made = new Watch(this);
+        _watches.Add(made);
+        return made;
     }
 
     public void DespawnSelf()
@@ -99,8 +105,91 @@ public sealed class DespawnEffect : Behaviour
 
     protected override void OnDisable()
     {
-        despawnTimer?.Dispose();
-        despawnTimer = null;
+        _watch?.Stop();
+        _watch = null;
+    }
+
+    /// <summary>
+    /// One use's watch, two work items of the loop's frame provider: each frame the reader reads
+    /// whether the particles live and, when the reading differs from the last (or is the first),
+    /// restarts the settler, which joins the provider at that moment if it is not running; the
+    /// settler counts the frames it runs (the restarting frame's included when it already ran) and
+    /// at <see cref="SettleFrames"/> stops and, if the particles are spent then, returns the effect.
+    /// A stopped watch's items leave the provider at their next run; the watch is free for reuse once
+    /// both have left.
+    /// </summary>
+    private sealed class Watch : IFrameRunnerWorkItem
+    {
+        private readonly DespawnEffect _owner;
+        private readonly Settler _settler;
+        private EffectParticles? _particles;
+        private bool _active, _listed, _hasLast, _last;
+
+        public Watch(DespawnEffect owner)
+        {
+            _owner = owner;
+            _settler = new Settler(this);
+        }
+
+        public bool Free => !_active && !_listed && !_settler.Listed;
+
+        public void Start(EffectParticles? particles)
+        {
+            _particles = particles;
+            _active = true;
+            _hasLast = false;
+            _settler.Reset();
+            _listed = true;
+            ObservableSystem.DefaultFrameProvider.Register(this);
+        }
+
+        public void Stop() => _active = false;
+
+        private bool Alive => _particles != null && _particles.IsAlive();
+
+        public bool MoveNext(long frameCount)
+        {
+            if (!_active) return _listed = false;
+            var alive = Alive;
+            if (_hasLast && alive == _last) return true;
+            _hasLast = true;
+            _last = alive;
+            _settler.Restart();
+            return true;
+        }
+
+        private sealed class Settler(Watch watch) : IFrameRunnerWorkItem
+        {
+            private int _count;
+            private bool _running;
+
+            public bool Listed { get; private set; }
+
+            public void Reset()
+            {
+                _count = 0;
+                _running = false;
+            }
+
+            public void Restart()
+            {
+                _count = 0;
+                if (_running) return;
+                _running = true;
+                Listed = true;
+                ObservableSystem.DefaultFrameProvider.Register(this);
+            }
+
+            public bool MoveNext(long frameCount)
+            {
+                if (!watch._active || !_running) return Listed = false;
+                if (++_count < SettleFrames) return true;
+                _running = false;
+                Listed = false;
+                if (!watch.Alive) watch._owner.DespawnSelf();
+                return false;
+            }
+        }
     }
 
     /// <summary>Detached and back to the pool when it counts the object out; otherwise switched off.</summary>

@@ -22,7 +22,8 @@ public sealed class InGamePools : Behaviour
 
     public static InGamePools? Instance { get; private set; }
 
-    public Dictionary<string, List<GameObject>> spawnPoolList { get; } = new(StringComparer.Ordinal);
+    /// <summary>The handed-out instances of each name, in hand-out order (a return takes its own node out: O(1) whatever the count).</summary>
+    public Dictionary<string, LinkedList<GameObject>> spawnPoolList { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, Queue<GameObject>> despawnPoolList { get; } = new(StringComparer.Ordinal);
     public Dictionary<GameObject, List<GameObject>> linkedDespawnPrefabList { get; } = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Component> _projectilesCaching = [];
@@ -31,6 +32,10 @@ public sealed class InGamePools : Behaviour
     // The name each handed-out instance is listed under: a despawn and a spawned check look it up
     // instead of searching every name's list (a battle keeps about a thousand projectiles out).
     private readonly Dictionary<GameObject, string> _spawnedAs = new(ReferenceEqualityComparer.Instance);
+    // Each instance's node in its name's hand-out list, made once and reused by every hand-out.
+    private readonly Dictionary<GameObject, LinkedListNode<GameObject>> _nodes = new(ReferenceEqualityComparer.Instance);
+    // Hand-out lists of names with nothing out, kept for the name's next hand-out.
+    private readonly Dictionary<string, LinkedList<GameObject>> _spareLists = new(StringComparer.Ordinal);
     private int _lastTicket;
 
     /// <summary>Template name of the two test operations.</summary>
@@ -41,6 +46,7 @@ public sealed class InGamePools : Behaviour
         Instance ??= this;
         spawnPoolList.Clear();
         _spawnedAs.Clear();
+        _nodes.Clear();
         despawnPoolList.Clear();
     }
 
@@ -163,7 +169,10 @@ public sealed class InGamePools : Behaviour
         instance.SetActive(false);
         if (!keepParent) instance.Transform.SetParent(GameObject.ActiveSelf ? Transform : null, worldPositionStays: false);
         LocalReset(instance.Transform);
-        if (_spawnedAs.Remove(instance, out var name)) InGamePoolsFunction.RemoveItem(spawnPoolList, name, instance);
+        if (_spawnedAs.Remove(instance, out var name))
+        {
+            if (InGamePoolsFunction.RemoveItem(spawnPoolList, name, _nodes[instance]) is { } emptied) _spareLists[name] = emptied;
+        }
         else name = "";
         _tickets.Remove(instance);
         DespawnAllLinkedItems(instance);
@@ -186,7 +195,7 @@ public sealed class InGamePools : Behaviour
     /// <summary>True while the instance is still out on the hand-out that <paramref name="ticket"/> names.</summary>
     public bool IsSpawned(GameObject? instance, int ticket) => ticket != 0 && GetSpawnTicket(instance) == ticket;
 
-    public List<GameObject> GetSpawnedItems(string name) => spawnPoolList.TryGetValue(name, out var list) ? list : [];
+    public LinkedList<GameObject> GetSpawnedItems(string name) => spawnPoolList.TryGetValue(name, out var list) ? list : [];
 
     /// <summary>
     /// Despawns <paramref name="item"/> with <paramref name="owner"/>. An owner the pool did not
@@ -221,9 +230,18 @@ public sealed class InGamePools : Behaviour
 
     public void AddToSpawnPool(string name, GameObject instance)
     {
-        if (!spawnPoolList.TryGetValue(name, out var list)) spawnPoolList[name] = list = [];
-        list.Add(instance);
-        _spawnedAs.TryAdd(instance, name);
+        if (!spawnPoolList.TryGetValue(name, out var list))
+            spawnPoolList[name] = list = _spareLists.Remove(name, out var spare) ? spare : new LinkedList<GameObject>();
+        if (!_spawnedAs.TryAdd(instance, name))
+        {
+            // Listed again under a name while still out: the list holds it twice, as a plain list would.
+            list.AddLast(instance);
+        }
+        else
+        {
+            if (!_nodes.TryGetValue(instance, out var node)) _nodes[instance] = node = new LinkedListNode<GameObject>(instance);
+            list.AddLast(node);
+        }
         _tickets[instance] = ++_lastTicket;
     }
 

@@ -5,14 +5,14 @@ namespace Fenwillow;
 /// <summary>Helpers over the pool's name-keyed maps; instances are matched by identity.</summary>
 public static class InGamePoolsFunction
 {
-    public static bool ContainsValue(Dictionary<string, List<GameObject>> map, GameObject instance)
+    public static bool ContainsValue(Dictionary<string, LinkedList<GameObject>> map, GameObject instance)
     {
         foreach (var list in map.Values)
             if (ContainsValue(list, instance)) return true;
         return false;
     }
 
-    public static bool ContainsValue(List<GameObject> list, GameObject instance)
+    public static bool ContainsValue(IEnumerable<GameObject> list, GameObject instance)
     {
         foreach (var item in list)
             if (ReferenceEquals(item, instance)) return true;
@@ -20,25 +20,24 @@ public static class InGamePoolsFunction
     }
 
     /// <summary>The first name whose list holds the instance, or null.</summary>
-    public static string? GetKey(Dictionary<string, List<GameObject>> map, GameObject instance)
+    public static string? GetKey(Dictionary<string, LinkedList<GameObject>> map, GameObject instance)
     {
         foreach (var (name, list) in map)
             if (ContainsValue(list, instance)) return name;
         return null;
     }
 
-    /// <summary>Removes the instance from the name's list, and the name once its list is empty.</summary>
-    public static void RemoveItem(Dictionary<string, List<GameObject>> map, string name, GameObject instance)
+    /// <summary>
+    /// Takes an instance's node out of the name's list (the order of the rest kept), and the name out
+    /// of the map once its list is empty; returns the emptied list, for reuse, or null.
+    /// </summary>
+    public static LinkedList<GameObject>? RemoveItem(Dictionary<string, LinkedList<GameObject>> map, string name, LinkedListNode<GameObject> node)
     {
-        if (!map.TryGetValue(name, out var list)) return;
-        // An index walk, not FindIndex with a lambda: a despawn must not allocate a closure.
-        for (var i = 0; i < list.Count; i++)
-            if (ReferenceEquals(list[i], instance))
-            {
-                list.RemoveAt(i);
-                break;
-            }
-        if (list.Count == 0) map.Remove(name);
+        if (!map.TryGetValue(name, out var list) || node.List != list) return null;
+        list.Remove(node);
+        if (list.Count > 0) return null;
+        map.Remove(name);
+        return list;
     }
 
     /// <summary>Takes the first instance of the name's queue; the name goes once its queue is empty.</summary>

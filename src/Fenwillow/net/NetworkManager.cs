@@ -32,7 +32,11 @@ public sealed class NetworkManager : Behaviour
     /// <summary>Endpoint of every call but the server time (from the protocol settings unless set).</summary>
     public static string ServerURL
     {
-        get => _serverUrl ?? ProtocolSettings.Current.ServerUrl;
+        get
+        {
+            AwaitStartingServer();
+            return _serverUrl ?? ProtocolSettings.Current.ServerUrl;
+        }
         set => _serverUrl = value;
     }
 
@@ -41,6 +45,7 @@ public sealed class NetworkManager : Behaviour
     {
         get
         {
+            AwaitStartingServer();
             var url = _timeServerUrl ?? ProtocolSettings.Current.TimeServerUrl;
             return string.IsNullOrEmpty(url) ? ServerURL : url;
         }
@@ -99,9 +104,26 @@ public sealed class NetworkManager : Behaviour
         _callbacks.Clear();
     }
 
+    /// <summary>
+    /// A server still starting beside the start-up (its protocol endpoint, or null when it did not
+    /// start): the first read of an endpoint waits for it and then uses it, so the start-up's first
+    /// steps need not wait for the server.
+    /// </summary>
+    public static void UseServer(Task<string?> starting) => _startingServer = starting;
+
+    private static Task<string?>? _startingServer;
+
+    private static void AwaitStartingServer()
+    {
+        if (_startingServer is not { } starting) return;
+        _startingServer = null;
+        if (starting.GetAwaiter().GetResult() is { } url) UseServer(url);
+    }
+
     /// <summary>Points every call at the game server of <paramref name="protocolUrl"/> (for example one started in this process).</summary>
     public static void UseServer(string protocolUrl)
     {
+        _startingServer = null;
         ProtocolSettings.Current = ProtocolSettings.Current.WithServer(protocolUrl);
         _serverUrl = null;
         _timeServerUrl = null;

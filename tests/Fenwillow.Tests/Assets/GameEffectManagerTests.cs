@@ -36,6 +36,33 @@ public sealed class GameEffectManagerTests : AssetsHostFixture
     }
 
     [Fact]
+    public void An_effect_goes_back_the_settling_frames_after_its_particles_are_spent_and_its_reuse_allocates_nothing()
+    {
+        // The frame of the return, counted from the first frame whose particles read spent.
+        int ReturnLag(out long allocated)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var fx = Pools.Spawn(Hit)!;
+            var particles = fx.GetComponent<EffectParticles>()!;
+            int? spentAt = null;
+            for (var frame = 0; frame < 600; frame++)
+            {
+                Host.RunFrame();
+                allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (!Pools.IsSpawned(fx)) return frame - (spentAt ?? frame);
+                if (spentAt == null && !particles.IsAlive()) spentAt = frame;
+            }
+            throw new TimeoutException("the effect never went back");
+        }
+
+        // The second use comes out while the first use's watch is still leaving the frame source, so it makes a second watch; the third reuses the first.
+        Assert.Equal(DespawnEffect.SettleFrames, ReturnLag(out _));
+        Assert.Equal(DespawnEffect.SettleFrames, ReturnLag(out _));
+        Assert.Equal(DespawnEffect.SettleFrames, ReturnLag(out var allocated));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void The_seventh_tracked_hit_effect_pushes_out_the_first()
     {
         var spawned = Enumerable.Range(0, 7).Select(_ => Effects.TrySpawnHitEffect(Hit, null, Vector3.Zero, 1f)!).ToList();

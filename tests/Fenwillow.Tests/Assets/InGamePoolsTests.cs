@@ -16,6 +16,34 @@ public sealed class InGamePoolsTests : AssetsHostFixture
         Assert.Empty(Pools.despawnPoolList);
     }
 
+    [Theory]
+    [InlineData(new[] { 0 })]
+    [InlineData(new[] { 4 })]
+    [InlineData(new[] { 2, 0, 4 })]
+    [InlineData(new[] { 1, 2, 3 })]
+    [InlineData(new[] { 0, 1, 2, 3, 4 })]
+    public void Returns_from_anywhere_leave_the_rest_listed_in_hand_out_order(int[] returned)
+    {
+        var out5 = Enumerable.Range(0, 5).Select(_ => Pools.Spawn(Box)!).ToList();
+        foreach (var i in returned) Pools.Despawn(out5[i]);
+
+        var left = out5.Where((_, i) => !returned.Contains(i)).ToList();
+        Assert.Equal(left, Pools.GetSpawnedItems(Box));
+        Assert.Equal(left.Count > 0, Pools.spawnPoolList.ContainsKey(Box));
+        // Handed out again, an instance joins at the end.
+        var again = Pools.Spawn(Box)!;
+        Assert.Equal([.. left, again], Pools.GetSpawnedItems(Box));
+    }
+
+    [Fact]
+    public void A_warm_round_trip_through_the_pool_allocates_nothing()
+    {
+        for (var i = 0; i < 3; i++) Pools.Despawn(Pools.Spawn(Box)!);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Pools.Despawn(Pools.Spawn(Box)!);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void Free_instances_are_reused_first_in_first_out()
     {

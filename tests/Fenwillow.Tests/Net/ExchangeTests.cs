@@ -13,6 +13,25 @@ public sealed class ExchangeTests
     }
 
     [Fact]
+    public void An_endpoint_read_waits_for_a_server_still_starting_and_a_server_that_did_not_start_leaves_the_endpoints()
+    {
+        using var f = new NetFixture();
+        var starting = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        NetworkManager.UseServer(starting.Task);
+        _ = Task.Run(async () =>
+        {
+            await Task.Delay(50);
+            starting.SetResult("http://127.0.0.1:5/p");
+        });
+        Assert.Equal("http://127.0.0.1:5/p", NetworkManager.ServerURL);
+        Assert.Equal("http://127.0.0.1:5/p", NetworkManager.TimeServerURL);
+
+        NetworkManager.UseServer(Task.FromResult<string?>(null));
+        Assert.Equal("http://127.0.0.1:5/p", NetworkManager.TimeServerURL);
+        Assert.Equal("http://127.0.0.1:5/p", NetworkManager.ServerURL);
+    }
+
+    [Fact]
     public void A_request_goes_out_with_its_id_and_keeps_it_across_failures_and_a_restart()
     {
         string folder;

@@ -77,35 +77,36 @@ public sealed partial class PlayerManager
     }
 
     /// <summary>The shared shape of every record: find the hero's entry or create it (never for user id −1); true when one exists after.</summary>
-    private bool Record(Player? to, Action<Data_BattleRoyalRanking> onExisting, Action<Data_BattleRoyalRanking> onNew)
+    /// <remarks>The value goes in beside the two updates (static ones), so a record made on every hit allocates no closure.</remarks>
+    private bool Record<TValue>(Player? to, TValue value, Action<Data_BattleRoyalRanking, TValue> onExisting, Action<Data_BattleRoyalRanking, TValue> onNew)
     {
         if (to is null || !IsBattleRoyalClear()) return false;
         var id = to.UniqueID;
         if (FindRanking(id) is { } e)
         {
-            onExisting(e.Value);
+            onExisting(e.Value, value);
             return true;
         }
         var record = GetNewRankingData(to, id);
         if (record.userID == -1) return false;
-        onNew(record);
+        onNew(record, value);
         AddtoBattleRoyalRankings(new PlayerRankingData(to), record);
         return true;
     }
 
     public void AddKill_RankingDic(Player? to, Player? dead, int count)
     {
-        if (Record(to, r => r.killCount += count, r => r.killCount = count)) KillNotice?.Invoke(to!, dead);
+        if (Record(to, count, static (r, n) => r.killCount += n, static (r, n) => r.killCount = n)) KillNotice?.Invoke(to!, dead);
     }
 
-    public void AddAssist_RankingDic(Player? to, int count) => Record(to, r => r.assistCount += count, r => r.assistCount = count);
-    public void AddDamage_RankingDic(Player? to, float value) => Record(to, r => r.damage += value, r => r.damage = value);
-    public void AddDamageReceived_RankingDic(Player? to, float value) => Record(to, r => r.damageReceived += value, r => r.damageReceived = value);
-    public void AddHeal_RankingDic(Player? to, float value) => Record(to, r => r.heal += value, r => r.heal = value);
-    public void AddSurvivalTime_RankingDic(Player? to, long time) => Record(to, r => r.survivalTime = time, r => r.survivalTime = time);
+    public void AddAssist_RankingDic(Player? to, int count) => Record(to, count, static (r, n) => r.assistCount += n, static (r, n) => r.assistCount = n);
+    public void AddDamage_RankingDic(Player? to, float value) => Record(to, value, static (r, v) => r.damage += v, static (r, v) => r.damage = v);
+    public void AddDamageReceived_RankingDic(Player? to, float value) => Record(to, value, static (r, v) => r.damageReceived += v, static (r, v) => r.damageReceived = v);
+    public void AddHeal_RankingDic(Player? to, float value) => Record(to, value, static (r, v) => r.heal += v, static (r, v) => r.heal = v);
+    public void AddSurvivalTime_RankingDic(Player? to, long time) => Record(to, time, static (r, t) => r.survivalTime = t, static (r, t) => r.survivalTime = t);
 
     public void TryAddSurvivalTime_RankingDic(Player? to, long time) =>
-        Record(to, r => { if (r.survivalTime == 0) r.survivalTime = time; }, r => r.survivalTime = time);
+        Record(to, time, static (r, t) => { if (r.survivalTime == 0) r.survivalTime = t; }, static (r, t) => r.survivalTime = t);
 
     public void TrySetAllSurvivalTime_RankingDic(long time)
     {

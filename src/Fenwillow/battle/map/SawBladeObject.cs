@@ -10,7 +10,11 @@ namespace Fenwillow;
 /// </summary>
 public sealed class SawBladeObject : TileHitObject
 {
-    private IDisposable _startDelayTimer = Disposable.Empty, _typeChangeTimer = Disposable.Empty, _move = Disposable.Empty;
+    private IDisposable _startDelayTimer = Disposable.Empty, _typeChangeTimer = Disposable.Empty;
+    // The rest and the run along the rail re-arm timers of their own (nothing allocated per leg).
+    private readonly OneShotTimer _typeChange = new(), _arrival = new();
+    private Action? _changeAction, _arriveAction;
+    private bool _restingAtA;
     private long _moveStartStamp;
     private float _moveFrom, _moveTo, _moveSeconds;
 
@@ -65,20 +69,25 @@ public sealed class SawBladeObject : TileHitObject
 
     private void Rest()
     {
-        _typeChangeTimer.Dispose();
-        _typeChangeTimer = Disposable.Empty;
-        if (Math.Abs(distanceOfTileB) < 0.01f) return;
-        var atA = currentSawBladeObjectType == GameDefine.SawBladeObjectType.A;
-        _typeChangeTimer = After(atA ? typeChangeTimeAtoB : typeChangeTimeBtoA, () =>
+        if (Math.Abs(distanceOfTileB) < 0.01f)
         {
-            currentSawBladeObjectType = atA ? GameDefine.SawBladeObjectType.B : GameDefine.SawBladeObjectType.A;
-            StartMoveTo(currentSawBladeObjectType);
-        });
+            _typeChangeTimer.Dispose();
+            _typeChangeTimer = Disposable.Empty;
+            return;
+        }
+        _restingAtA = currentSawBladeObjectType == GameDefine.SawBladeObjectType.A;
+        // Armed again in place: a waiting change gives way to this one.
+        _typeChangeTimer = Arm(_typeChange, _restingAtA ? typeChangeTimeAtoB : typeChangeTimeBtoA, _changeAction ??= RestEnded);
+    }
+
+    private void RestEnded()
+    {
+        currentSawBladeObjectType = _restingAtA ? GameDefine.SawBladeObjectType.B : GameDefine.SawBladeObjectType.A;
+        StartMoveTo(currentSawBladeObjectType);
     }
 
     private void StartMoveTo(GameDefine.SawBladeObjectType end)
     {
-        _move.Dispose();
         var toB = end == GameDefine.SawBladeObjectType.B;
         _moveFrom = blade?.LocalPosition.Z ?? (toB ? APos : BPos);
         _moveTo = toB ? BPos : APos;
@@ -87,12 +96,14 @@ public sealed class SawBladeObject : TileHitObject
         _moveStartStamp = Timers.GetTimestamp();
         IsMoving = true;
         // Arrival is a timer of its own, so it does not depend on frames being drawn.
-        _move = Observable.Timer(TimeSpan.FromSeconds(_moveSeconds), Timers).Subscribe(_ =>
-        {
-            IsMoving = false;
-            if (blade != null) blade.LocalPosition = blade.LocalPosition with { Z = _moveTo };
-            Rest();
-        });
+        Arm(_arrival, _moveSeconds, _arriveAction ??= Arrived);
+    }
+
+    private void Arrived()
+    {
+        IsMoving = false;
+        if (blade != null) blade.LocalPosition = blade.LocalPosition with { Z = _moveTo };
+        Rest();
     }
 
     protected override void Update()

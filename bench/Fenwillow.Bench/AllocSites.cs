@@ -1,0 +1,64 @@
+using System.Globalization;
+using Microsoft.Diagnostics.Tracing.Etlx;
+using Microsoft.Diagnostics.Tracing.Parsers.Clr;
+
+namespace Fenwillow.Bench;
+
+/// <summary>
+/// `alloc-sites TRACE [FRAME]`: where the fighting frames of a `chapter-alloc` run allocate. The
+/// trace is the runtime's sampled allocation events with their stacks, taken with
+///
+///     dotnet-trace collect --providers "Microsoft-Windows-DotNETRuntime:0x280001:5" -o chapter.nettrace -- dotnet Fenwillow.Bench.dll chapter-alloc 3000
+///
+/// Only samples whose stack holds FRAME (by default the loop's fighting frame) are counted; the
+/// automatic player's own moves and a frame that clears the room are left out, as the loop leaves
+/// them out. Prints, by the game's method nearest the allocation, the samples and their bytes, then
+/// the heaviest stacks. Samples stand for many allocations each: read the counts as shares.
+/// </summary>
+public static class AllocSites
+{
+    public static int Run(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            Console.Error.WriteLine("usage: alloc-sites TRACE.nettrace [FRAME]");
+            return 2;
+        }
+        var frame = args.Length > 1 ? args[1] : nameof(ChapterAllocLoop) + ".StepFighting";
+        using var log = TraceLog.OpenOrConvert(TraceLog.CreateFromEventPipeDataFile(args[0]));
+        var sites = new Dictionary<string, (long Bytes, int Samples)>(StringComparer.Ordinal);
+        var stacks = new Dictionary<string, (long Bytes, int Samples)>(StringComparer.Ordinal);
+        var frames = new List<string>();
+        foreach (var ev in log.Events)
+        {
+            if (ev is not GCSampledObjectAllocationTraceData sample || ev.CallStack() is not { } stack) continue;
+            frames.Clear();
+            var inFrame = false;
+            for (var f = stack; f != null; f = f.Caller)
+            {
+                var name = f.CodeAddress.FullMethodName;
+                if (name.Contains(frame, StringComparison.Ordinal)) { inFrame = true; break; }
+                frames.Add(string.IsNullOrEmpty(name) ? f.CodeAddress.ModuleName + "!?" : name);
+            }
+            if (!inFrame || !frames.Exists(f => f.Contains("GameHost.RunFrame", StringComparison.Ordinal))
+                || frames.Exists(f => f.Contains("ClearStage", StringComparison.Ordinal))) continue;
+            var site = frames.Find(f => (f.StartsWith("Fenwillow.", StringComparison.Ordinal) || f.StartsWith("Ostrel.", StringComparison.Ordinal))
+                && !f.StartsWith("Fenwillow.Engine.", StringComparison.Ordinal)) ?? frames.Find(f => f.StartsWith("Fenwillow.", StringComparison.Ordinal)) ?? "?";
+            Add(sites, site.Split('(')[0], sample.TotalSizeForTypeSample);
+            Add(stacks, string.Join("\n      < ", frames.Where(f => !f.StartsWith("System.", StringComparison.Ordinal)).Take(8).Select(f => f.Split('(')[0])), sample.TotalSizeForTypeSample);
+        }
+        Console.WriteLine("samples  bytes  site");
+        foreach (var (site, v) in sites.OrderByDescending(kv => kv.Value.Samples).Take(40))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{v.Samples,7} {v.Bytes,8}  {site}"));
+        Console.WriteLine();
+        foreach (var (s, v) in stacks.OrderByDescending(kv => kv.Value.Samples).Take(15))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{v.Samples,7} {v.Bytes,8}  {s}"));
+        return 0;
+    }
+
+    private static void Add(Dictionary<string, (long Bytes, int Samples)> map, string key, long bytes)
+    {
+        var v = map.GetValueOrDefault(key);
+        map[key] = (v.Bytes + bytes, v.Samples + 1);
+    }
+}
