@@ -57,34 +57,5 @@ public sealed class ServerShopTable
         _rows.Values.Any(r => r.UseGoodsType is 2 or 5 && string.Equals(r.InAppKey, productID, StringComparison.Ordinal));
 
     /// <summary>The server's copy of a row as the protocol carries it.</summary>
-    public static Data_BuyItem Copy(ZF_Shop row) => new()
-    {
-        Key = row.Key,
-        TabType = row.TabType,
-        TabTypeItemIndex = row.TabTypeItemIndex,
-        PackageType = row.PackageType,
-        UseGoodsType = row.UseGoodsType,
-        BuyType = row.BuyType,
-        BuyCount = row.BuyCount,
-        FlatRate = row.FlatRate,
-        BuyType2_WaitingTime = row.BuyType2_WaitingTime,
-        Get_Item_Piece = row.Get_Item_Piece,
-        FlatRate_DayCount = row.FlatRate_DayCount,
-        BlackMarket_ID = row.BlackMarket_ID,
-        VIP_GetEXP = row.VIP_GetEXP,
-        UseGoodsCount = row.UseGoodsCount,
-        InGameSpeedUp = row.InGameSpeedUp,
-        InGameSpeedUpDuration = row.InGameSpeedUpDuration,
-        NameText_Key = row.NameText_Key,
-        DescriptionText_Key = row.DescriptionText_Key,
-        ItemIcon = row.ItemIcon,
-        InAppKey = row.InAppKey,
-        MailBoxTitleKey = row.MailBoxTitleKey,
-        MailBoxMessageKey = row.MailBoxMessageKey,
-        Get_ItemCount_List = row.Get_ItemCount_List is { } counts ? [.. counts] : [],
-        FlatRate_Get_ItemCount_List = row.FlatRate_Get_ItemCount_List is { } fc ? [.. fc] : [],
-        Get_Item_List = row.Get_Item_List is { } items ? [.. items] : [],
-        FlatRate_Get_Item_List = row.FlatRate_Get_Item_List is { } fi ? [.. fi] : [],
-        PostType = row.PostType,
-    };
+    public static Data_BuyItem Copy(ZF_Shop row) => ShopRowCopy.From(row);
 }

@@ -55,7 +55,7 @@ public abstract class ShopPurchaseTests(ServerFixture fixture) : IDisposable
         Assert.Equal(RES_BuyItem_Type.Paid, paid.resBuyItemType);
         var copy = paid.buyItemData!.itemData!;
         Assert.Equal((50f, 5, 3, 0f, 4), (copy.UseGoodsCount, copy.BuyCount, copy.UseGoodsType, copy.VIP_GetEXP, copy.remainBuyCount));
-        Assert.Equal(["Item_ETC_DungeonTicket_0"], copy.Get_Item_List);
+        Assert.Equal(["Item_ETC_DungeonTicket"], copy.Get_Item_List);
         Assert.Equal([1f], copy.Get_ItemCount_List);
     }
 

@@ -11,6 +11,11 @@ public partial class Core
 {
     private readonly HashSet<string> _appliedRandomBoxOpens = [];
 
+    // What a box-opening reply may hold: a reply past these sizes grants nothing and leaves the box held.
+    public const int RandomBoxReplyMaxLength = 64 * 1024;
+    public const int RandomBoxOpenIdMaxLength = 128;
+    public const int RandomBoxMaxGrades = 32;
+
     public int InventoryGetCanMakeEtcItemCount(InventoryData item)
     {
         if (item.EtcData is not { ETCType: 3 or 7 } row || row.MakingUseCount <= 0) return 0;
@@ -95,9 +100,19 @@ public partial class Core
         NetworkLoadingUI.Instance?.Hide();
         if (UIEffectManager.Instance is { } effects) effects.IsNetworkRun = false;
         if (code != NetworkDefine.ResponseCode.Success) return;
+        if (text is { Length: > RandomBoxReplyMaxLength })
+        {
+            GameUtils.Warning("Core / RandomBox / a reply of " + text.Length + " characters is refused");
+            return;
+        }
         var reply = ProtocolJson.TryFromJson<RES_RandomBox>(text);
         var decided = ProtocolJson.TryFromJson<RES_RandomBox_Open>(reply?.json);
         if (decided?.openId is not { Length: > 0 } openId) return;
+        if (openId.Length > RandomBoxOpenIdMaxLength || decided.limits is not { Count: <= RandomBoxMaxGrades } || decided.given is not { Count: <= RandomBoxMaxGrades })
+        {
+            GameUtils.Warning("Core / RandomBox / a reply with an oversized grant id or grade list is refused");
+            return;
+        }
         if (!_appliedRandomBoxOpens.Add(openId))
         {
             GameUtils.Log("Core / RandomBox / the grant " + openId + " was already applied");

@@ -163,7 +163,10 @@ public static class ItemPopupTemplates
         var prof = UIBuild.Rect("Proficiency", body, new Vector2(0.5f, 1f), new Vector2(0, -214), new Vector2(600, 110));
         UIBuild.Fill(prof, UIBuild.BodyFill, UIBuild.PlateShape);
         popup.text_proficiency_level = UIBuild.Text("Text_Level", prof.Transform, 16, 56, 460, 8, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        popup.text_proficiency_name = UIBuild.Text("Text_Name", prof.Transform, 140, 56, 200, 8, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        popup.text_proficiency_name = UIBuild.Text("Text_Name", prof.Transform, 140, 56, 250, 8, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        var info = UIBuild.Button("Btn_Info", prof.Transform, new Vector2(1f, 1f), new Vector2(-220, -28), new Vector2(40, 40), UIBuild.NeutralFill, out var infoMark);
+        infoMark.Text = "?";
+        info.OnClick.AddPersistentListener(popup.Click_Proficiency_Info);
         var bar = UIBuild.Inset("Bar", prof.Transform, 16, 14, 200, 62);
         UIBuild.Fill(bar, new Color(14, 16, 26), UIBuild.ButtonShape);
         var fill = UIBuild.Inset("Fill", bar.Transform, 0, 0, 0, 0);

@@ -54,6 +54,7 @@ public static class PopUpTemplates
         StageStartTemplates.Register();
         SkillPopupTemplates.Register();
         CharacterTemplates.Register();
+        ShopTemplates.Register();
     }
 
     /// <summary>
@@ -101,12 +102,13 @@ public static class PopUpTemplates
         popup.Text_ChapterTitle = UIBuild.Text("Text_ChapterTitle", popup.Content_Title.Transform, 12, 4, 12, 4, 30f, UIBuild.TextGold);
         popup.Content_Monster = Section("Content_Monster", 120);
         StageStartTemplates.AutoBalancePanel(popup.Content_Monster.Transform);
-        popup.Content_DropDataItemGradeList = Section("Content_DropDataItemGradeList", 100);
-        popup.ui_DropDataItemGradeList = popup.Content_DropDataItemGradeList.AddComponent<UI_DropData_ItemGradeList>();
-        popup.Content_ClearDataItemList = Section("Content_ClearDataItemList", 120);
-        popup.ui_ClearDataItemList = popup.Content_ClearDataItemList.AddComponent<UI_ClearData_ItemList>();
-        popup.Content_DropDataItemList = Section("Content_DropDataItemList", 120);
-        popup.ui_DropDataItemList = popup.Content_DropDataItemList.AddComponent<UI_DropData_ItemList>();
+        popup.ui_ElementalDescription = DropPreviewTemplates.Elements(Section("Content_Elemental", DropPreviewTemplates.ElementSectionHeight));
+        popup.Content_DropDataItemGradeList = Section("Content_DropDataItemGradeList", DropPreviewTemplates.GradeSectionHeight);
+        popup.ui_DropDataItemGradeList = DropPreviewTemplates.GradeList(popup.Content_DropDataItemGradeList);
+        popup.Content_ClearDataItemList = Section("Content_ClearDataItemList", DropPreviewTemplates.SlotSectionHeight);
+        popup.ui_ClearDataItemList = DropPreviewTemplates.ClearList(popup.Content_ClearDataItemList);
+        popup.Content_DropDataItemList = Section("Content_DropDataItemList", DropPreviewTemplates.SlotSectionHeight);
+        popup.ui_DropDataItemList = DropPreviewTemplates.ItemList(popup.Content_DropDataItemList);
         popup.Content_Description = Section("Content_Description", 160);
         popup.Text_DetailDescription = UIBuild.Text("Text_DetailDescription", popup.Content_Description.Transform, 14, 10, 14, 10, 24f, alignment: TextAnchor.UpperLeft);
         popup.Content_AbilityDataList = Section("Content_AbilityDataList", 120);

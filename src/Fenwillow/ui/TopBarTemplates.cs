@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fenwillow.Engine;
+using R3;
 
 namespace Fenwillow;
 
@@ -130,10 +131,14 @@ public static class TopBarTemplates
             var inner = UIBuild.Inset("Icon", slot.Transform, 3, 3, 3, 3);
             var icon = UIBuild.Fill(inner, new Color(40, 44, 64), UIBuild.ButtonShape);
             icon.RaycastTarget = false;
-            var s = slot.AddComponent<DurationIconSlot>();
+            var s = slot.AddComponent<Item_DurationIcon>();
             s.Frame = frame;
             s.Label = UIBuild.Text("Text_Key", inner.Transform, 0, 0, 0, 0, 16f, UIBuild.TextLight);
             s.Label.Wrap = false;
+            var veil = UIBuild.Inset("Image_RemainTime", inner.Transform, 0, 0, 0, 0);
+            UIBuild.Fill(veil, new Color(0, 0, 0, 150), UIBuild.ButtonShape).RaycastTarget = false;
+            s.Image_RemainTime = veil.RectTransform;
+            veil.SetActive(false);
             slot.SetActive(false);
             row.iconList.Add(s);
         }
@@ -158,29 +163,87 @@ public static class TopBarTemplates
 }
 
 /// <summary>
-/// A timed-effect icon slot of the top bar: a green frame for a buff, a red one for a debuff,
-/// and the effect's short name. It keeps no clock of its own; the row rebuilds it.
+/// A timed-effect icon of the top bar: a green frame for a buff, a red one for a debuff, the
+/// effect's short name, and a veil over the share of the time gone (1 − remaining / total),
+/// checked every 0.02 seconds against the game clock; when the time is over the icon asks its row
+/// to drop it. An effect without a timed record shows no veil and stays until the row rebuilds.
 /// </summary>
-public sealed class DurationIconSlot : Behaviour, IDurationIconSlot
+public sealed class Item_DurationIcon : Behaviour, IDurationIconSlot
 {
     public static readonly Color BuffFrame = new(90, 200, 100);
     public static readonly Color DebuffFrame = new(220, 70, 70);
+    public static readonly TimeSpan Tick = TimeSpan.FromSeconds(0.02);
 
     public Image? Frame { get; set; }
     public UIText? Label { get; set; }
+    /// <summary>The veil of the time gone, anchored at the icon's top and grown downwards.</summary>
+    public RectTransform? Image_RemainTime { get; set; }
     public IDurationItem? Item { get; private set; }
+    public UI_Top_DurationItems? _uiTopDurationItems { get; private set; }
+    /// <summary>The share of the time gone last shown.</summary>
+    public float Fill { get; private set; }
+    private IDisposable? _timer;
 
     public void SetBuffRemainTimer(UI_Top_DurationItems row, IDurationItem item)
     {
         Item = item;
+        _uiTopDurationItems ??= row;
         if (Frame != null) Frame.Color = item.IsBuff ? BuffFrame : DebuffFrame;
         if (Label != null) Label.Text = item.IconKey.Length > 2 ? item.IconKey[..2] : item.IconKey;
         GameObject.SetActive(true);
+        if (item.Record is not { } record)
+        {
+            StopRemainTimer();
+            return;
+        }
+        if (record.GetTotalDuration(ActorClock.Game).remaining <= 0f)
+        {
+            StopRemainTimer();
+            _uiTopDurationItems?.RemoveRemainTimer(this, item);
+            return;
+        }
+        StartRemainTimer();
+    }
+
+    public void StartRemainTimer()
+    {
+        StopRemainTimer();
+        Image_RemainTime?.GameObject.SetActive(true);
+        OnTick();
+        var clock = GameHost.Current?.UnscaledTimeProvider ?? TimeProvider.System;
+        _timer = Observable.Interval(Tick, clock).Subscribe(_ => OnTick());
+    }
+
+    public void StopRemainTimer()
+    {
+        Image_RemainTime?.GameObject.SetActive(false);
+        _timer?.Dispose();
+        _timer = null;
+    }
+
+    /// <summary>One check of the time left: the veil follows it, and a finished effect leaves the row.</summary>
+    public void OnTick()
+    {
+        if (Item?.Record is not { } record) return;
+        var (remaining, total) = record.GetTotalDuration(ActorClock.Game);
+        if (remaining <= 0f)
+        {
+            StopRemainTimer();
+            _uiTopDurationItems?.RemoveRemainTimer(this, Item);
+            return;
+        }
+        Fill = Data_DurationItem.FillAmount(remaining, total);
+        if (Image_RemainTime != null) Image_RemainTime.AnchorMin = new Vector2(0f, 1f - Fill);
     }
 
     public void Reset()
     {
+        StopRemainTimer();
         Item = null;
         GameObject.SetActive(false);
     }
+
+    protected override void OnDisable() => StopRemainTimer();
+
+    protected override void OnDestroy() => StopRemainTimer();
 }

@@ -145,6 +145,14 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting : UI_PopUp_Request
     public void Click_SortCurrent() => Click_Sort(Rules is { HasItemRules: true } c ? (int)c.Store.GetInventoryCraftFilterData().sort : 0);
     public void Click_Filter() => UIPopUpManager.Instance?.Show(UI_Popup_Inventory_EquipmentCrafting_Filter.PopupName);
 
+    /// <summary>Every proficiency level of the tab shown, the one reached marked.</summary>
+    public void Click_Proficiency_Info()
+    {
+        if (Rules is not { HasItemRules: true } c) return;
+        var tab = c.Store.GetInventoryCraftFilterData().tabIndex + 1;
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_EquipmentCrafting_ProficiencyInfo>(ProficiencyInfoName)?.SetView(tab);
+    }
+
     /// <summary>Raises the tab's proficiency for gold once its bar is full; too little gold asks for gold.</summary>
     public void Click_Proficiency_LevelUp()
     {

@@ -83,6 +83,8 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_Description : UI_PopUp_
             default:
                 var entry = core.InventoryCraft_Equipment(Data, SelectMaterial_equipment, out except);
                 made = entry?.itemData is { } item ? Core.GetItemExpressionName(item) : null;
+                if (entry != null)
+                    UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_EquipmentCrafting_Result>(UI_Popup_Inventory_EquipmentCrafting_Result.PopupName)?.SetView(entry);
                 break;
         }
         var key = except switch { 1 => NeedMaterialsKey, 2 => InventoryFullKey, 3 => NeedSelectKey, _ => CraftedKey };

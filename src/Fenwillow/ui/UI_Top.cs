@@ -8,6 +8,9 @@ public interface IDurationItem
 {
     string IconKey { get; }
     bool IsBuff { get; }
+
+    /// <summary>The effect's timed record, when it has one: the icon shows the time gone and ends with it.</summary>
+    Data_DurationItem? Record => null;
 }
 
 /// <summary>An icon slot of the timed-effect row: shows one effect and calls back when its time is over.</summary>

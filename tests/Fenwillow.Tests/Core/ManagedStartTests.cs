@@ -88,7 +88,8 @@ public sealed class ManagedStartTests : IDisposable
         Assert.True(Core.gameDataManager.IsOpen);
         Assert.True(Core.userSecureDataManager.IsAvailable);
         Assert.NotEqual("", Core.instantDeviceID.GetDeviceID());
-        Assert.Equal(["AppLovinMaxManager.Init", "ChattingManager.Init"], _f.Unbuilt.Calls);
+        Assert.True(Core.appLovinMaxManager.IsInitialised);
+        Assert.Equal(["ChattingManager.Init"], _f.Unbuilt.Calls);
         Assert.False(Core.managedStartCompleted);
     }
 

@@ -19,7 +19,8 @@ public sealed class StagedStartInTheStartTests : IDisposable
         Assert.Equal([0, 2, 3, 4, 5, 1], core.ManagedStartParts);
         Assert.True(core.managedStartCompleted);
         var calls = _game.Unbuilt.Calls;
-        Assert.True(calls.IndexOf("ChattingManager.Init") > calls.IndexOf("AppLovinMaxManager.Init"));
+        Assert.True(core.appLovinMaxManager.IsInitialised);
+        Assert.Contains("ChattingManager.Init", calls);
         Assert.True(core.inAppManager.InitStarted); // part 1, after the login
         Assert.DoesNotContain("InAppManager.Init", calls);
 

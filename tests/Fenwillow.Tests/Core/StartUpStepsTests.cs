@@ -41,7 +41,7 @@ public sealed class StartUpStepsTests : IDisposable
 
         Assert.Equal(
         [
-            "AppLovinMaxManager.Init", "ChattingManager.Init",
+            "ChattingManager.Init",
             // the stat layers' skin and quiver collections, filled when the layers are made
             "Core.IsSkinCollectionComplete", "Core.IsQuiverCollectionComplete",
             "Core.CityInit",

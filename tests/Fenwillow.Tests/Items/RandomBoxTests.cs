@@ -108,6 +108,20 @@ public sealed class RandomBoxTests : IDisposable
     }
 
     [Fact]
+    public void An_oversized_reply_grant_id_or_grade_list_grants_nothing()
+    {
+        var calls = 0;
+        void Count(List<ItemData> items, List<int> grades) => calls++;
+        C.OnRandomBoxReply(Etc, 1, Count, NetworkDefine.ResponseCode.Success, Reply(new string('x', Fenwillow.Core.RandomBoxOpenIdMaxLength + 1), 1));
+        C.OnRandomBoxReply(Etc, 1, Count, NetworkDefine.ResponseCode.Success, Reply("7-9", 1, [.. Enumerable.Repeat(9, Fenwillow.Core.RandomBoxMaxGrades + 1)]));
+        C.OnRandomBoxReply(Etc, 1, Count, NetworkDefine.ResponseCode.Success, Reply("7-10", 1) + new string(' ', Fenwillow.Core.RandomBoxReplyMaxLength));
+        Assert.Equal(0, calls);
+        // A reply within the sizes still grants.
+        C.OnRandomBoxReply(Etc, 1, Count, NetworkDefine.ResponseCode.Success, Reply("7-11", 1));
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
     public void Each_request_keeps_its_own_callback()
     {
         var heard = new List<string>();

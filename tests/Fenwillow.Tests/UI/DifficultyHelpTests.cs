@@ -48,13 +48,11 @@ public sealed class DifficultyHelpTests : IDisposable
         Assert.Equal(Enumerable.Range(1, StageDataUtils.StagesPerChapter.Count), help.ChapterIcons.Select(i => i.chapter));
         Assert.Equal(LocalizationService.GetTranslation("NormalStage_Chapter_2_Name"), help.Text_ChapterTitle!.Text);
         Assert.Equal(StageDataUtils.GetDifficultyColor(DifficultyType.Hard), help.Text_DifficultyDescription!.Color);
-        // The sections still to come hear the stage range they would show.
-        Assert.Contains("UI_DropData_ItemGradeList.SetView_Normal Normal", _unbuilt.Calls);
-        Assert.Contains("UI_DropData_ItemList.SetView_NormalDrop Normal", _unbuilt.Calls);
-        // Until they are built they show no empty boxes; the built sections stay.
-        Assert.False(help.Content_DropDataItemGradeList!.ActiveSelf);
-        Assert.False(help.Content_ClearDataItemList!.ActiveSelf);
-        Assert.False(help.Content_DropDataItemList!.ActiveSelf);
+        // The drop and clear previews answer for themselves: none of them is a placeholder any more.
+        Assert.DoesNotContain(_unbuilt.Calls, c => c.StartsWith("UI_DropData", StringComparison.Ordinal) || c.StartsWith("UI_ClearData", StringComparison.Ordinal) || c.StartsWith("UI_Elemental", StringComparison.Ordinal));
+        Assert.True(help.Content_DropDataItemGradeList!.ActiveSelf && help.Content_DropDataItemList!.ActiveSelf);
+        // The clear rewards show only when the stage has some in the tables.
+        Assert.Equal(help.ui_ClearDataItemList!.Slots.Count > 0, help.Content_ClearDataItemList!.ActiveSelf);
         Assert.True(help.Content_Title!.ActiveSelf && help.Content_Monster!.ActiveSelf && help.Content_Description!.ActiveSelf);
 
         // A chapter icon's press shows its chapter at the same difficulty.

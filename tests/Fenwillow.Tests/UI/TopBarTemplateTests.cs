@@ -70,15 +70,45 @@ public sealed class TopBarTemplateTests : IDisposable
         row.SetView(Enumerable.Range(0, 14).Select(i => (IDurationItem)new FakeEffect("E" + i, IsBuff: i % 2 == 0)).ToList());
         Assert.Equal(12, row.currentBuffIndex);
         Assert.True(row.CheckIsMax);
-        var slots = row.iconList.Cast<DurationIconSlot>().ToList();
+        var slots = row.iconList.Cast<Item_DurationIcon>().ToList();
         Assert.All(slots, s => Assert.True(s.GameObject.ActiveSelf));
         Assert.Equal(Enumerable.Range(0, 12).Select(i => "E" + i), slots.Select(s => s.Item!.IconKey));
-        Assert.Equal(DurationIconSlot.BuffFrame, slots[0].Frame!.Color);
-        Assert.Equal(DurationIconSlot.DebuffFrame, slots[1].Frame!.Color);
+        Assert.Equal(Item_DurationIcon.BuffFrame, slots[0].Frame!.Color);
+        Assert.Equal(Item_DurationIcon.DebuffFrame, slots[1].Frame!.Color);
 
         row.SetView([new FakeEffect("Atk")]);
         Assert.Equal(1, slots.Count(s => s.GameObject.ActiveSelf));
         Assert.Equal("At", slots[0].Label!.Text);
+    }
+
+    private sealed record TimedEffect(string IconKey, Data_DurationItem Record) : IDurationItem
+    {
+        public bool IsBuff => true;
+    }
+
+    [Fact]
+    public void An_effect_icon_veils_the_time_gone_and_one_already_over_leaves_the_row_at_once()
+    {
+        _bar.Init();
+        var row = _bar.uI_Top_DurationItems!;
+        var now = ActorClock.Game;
+        // Ten seconds in all, 2.5 of them gone: a quarter veiled.
+        var running = new TimedEffect("Atk", new Data_DurationItem("a", "Atk", Data_DurationItem.BuffProfitType.Buff, now.AddSeconds(7.5), 10f));
+        var over = new TimedEffect("Def", new Data_DurationItem("d", "Def", Data_DurationItem.BuffProfitType.Buff, now.AddSeconds(-1), 10f));
+        row.SetView([running, over]);
+        var icon = row.iconList.Cast<Item_DurationIcon>().First();
+        Assert.Equal(0.25f, icon.Fill, 3);
+        Assert.True(icon.Image_RemainTime!.GameObject.ActiveSelf);
+        Assert.Equal(0.75f, icon.Image_RemainTime.AnchorMin.Y, 3);
+        Assert.Equal([running], row.durationItems);
+        Assert.Single(row.currentIconList);
+        _rig.Host.RunFrames(3);
+        Assert.Equal(0.25f, icon.Fill, 3);   // the game clock stands still outside a battle
+
+        // An effect without a timed record keeps its icon and shows no veil.
+        row.SetView([new FakeEffect("Spd")]);
+        Assert.False(icon.Image_RemainTime.GameObject.ActiveSelf);
+        Assert.True(icon.GameObject.ActiveSelf);
     }
 
     [Fact]

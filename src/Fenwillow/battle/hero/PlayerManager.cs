@@ -246,12 +246,12 @@ public sealed partial class PlayerManager : Behaviour
 
 public sealed partial class PlayerManager
 {
-    private sealed record DurationIcon(string IconKey, bool IsBuff) : IDurationItem;
+    private sealed record DurationIcon(string IconKey, bool IsBuff, Data_DurationItem Record) : IDurationItem;
 
     /// <summary>The local hero's timed effects for the top bar's icon row (in its buff order), or none without a hero.</summary>
     public IReadOnlyList<IDurationItem>? HeroDurations => player is not { } p ? null
         : p.currentBuffList.Values.Where(b => b.durationItem is not null)
-            .Select(b => (IDurationItem)new DurationIcon(b.durationItem!.iconKey ?? b.data.IconKey ?? "", b.durationItem.buffProfitType == Data_DurationItem.BuffProfitType.Buff))
+            .Select(b => (IDurationItem)new DurationIcon(b.durationItem!.iconKey ?? b.data.IconKey ?? "", b.durationItem.buffProfitType == Data_DurationItem.BuffProfitType.Buff, b.durationItem))
             .ToList();
 
     public bool IsSpectating => playerCameraMode == CameraMode.Spectate;

@@ -40,6 +40,22 @@ public partial class ZFManager
         }
     }
 
+    private ZF_BlackMarket_BaseList? _zf_BlackMarket_BaseList;
+
+    /// <summary>The BlackMarket_Base table, loaded on first read (resource "BalanceData/N3q2Uz_BlackMarket_Base").</summary>
+    public ZF_BlackMarket_BaseList zf_BlackMarket_BaseList
+    {
+        get
+        {
+            if (_zf_BlackMarket_BaseList is null)
+            {
+                _zf_BlackMarket_BaseList = LoadTable<ZF_BlackMarket_BaseList>("BlackMarket_Base", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("BlackMarket_Base", _zf_BlackMarket_BaseList);
+            }
+            return _zf_BlackMarket_BaseList;
+        }
+    }
+
     private ZF_Buff_ChoiceList? _zf_Buff_ChoiceList;
 
     /// <summary>The Buff_Choice table, loaded on first read (resource "BalanceData/N3q2Uz_Buff_Choice").</summary>

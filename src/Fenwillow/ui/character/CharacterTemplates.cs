@@ -223,7 +223,7 @@ public static class CharacterTemplates
     }
 
     /// <summary>A tab's panel: over the page's middle, between the currency bar and the tab bar.</summary>
-    private static (GameObject Root, Transform Body) TabPanel(string name, bool currencyBar)
+    internal static (GameObject Root, Transform Body) TabPanel(string name, bool currencyBar)
     {
         var root = UIBuild.PopupRoot(name);
         var frame = UIBuild.Inset("Panel", root.Transform, 14, FooterHeight + 8 + 5 + TabBarHeight + 8, 14, TopBarHeight + 8 + 5 + (currencyBar ? CurrencyBarHeight : 8));

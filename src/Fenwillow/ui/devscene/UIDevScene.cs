@@ -99,7 +99,9 @@ public static partial class UIDevScene
             .Append(() => popups.Show(UI_Popup_Growth.PopupName))
             .Append(() => popups.ShowAndGet<UI_PopUp_LobbyRoulette>(UI_PopUp_LobbyRoulette.PopupName)!.InitView("Roulette_Ad_1", null, null, false))
             .Concat(LanguageSteps(popups))
-            .Append(() => popups.Show(nameof(UI_PopUp_GameQuit))).ToArray();
+            .Append(() => popups.Show(nameof(UI_PopUp_GameQuit)))
+            .Concat(ShopSteps(popups, core)).ToArray();
+        if (ShopTourOnly) root.GetComponent<DevTour>()!.Steps = [.. ShopSteps(popups, core)];
         ShowQuestion(popups);
     }
 

@@ -26,6 +26,8 @@ public static class InventoryTemplates
         Register(UI_Popup_Inventory_BuySlot.PopupName, BuySlot);
         Register(UI_Popup_Inventory_BuyPreset.PopupName, BuyPreset);
         Register(UI_Popup_InventoryClear.PopupName, Clear);
+        Register(UI_Character_Item.PopupName, ItemHub);
+        Register(UI_Popup_ItemBuy.PopupName, ItemBuy);
     }
 
     private static void Register(string name, Func<GameObject> build)
@@ -505,6 +507,72 @@ public static class InventoryTemplates
         popup.Text_Cost = UIBuild.Text("Text_Cost", body, 30, 150, 30, 180, 28f, UIBuild.TextGold);
         UIBuild.KeyButton("Btn_Ok", body, new Vector2(0.5f, 0f), new Vector2(-130, 70), new Vector2(220, 76), UIBuild.YesFill, InventoryTexts.Buy, popup.OnConfirmButtonClicked);
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(130, 70), new Vector2(220, 76), UIBuild.NoFill, InventoryTexts.Close, popup.OnCloseButtonClicked);
+        return root;
+    }
+
+    /// <summary>
+    /// The item tab of the character screen: a title over a grid of entry tiles, each with its
+    /// feature gate and its highlight; the jewel and quiver tiles carry their help buttons.
+    /// </summary>
+    private static GameObject ItemHub()
+    {
+        var (root, body) = CharacterTemplates.TabPanel(UI_Character_Item.PopupName, currencyBar: false);
+        var hub = root.AddComponent<UI_Character_Item>();
+        GameUtils.I2Format(UIBuild.TitleBar(body, 70f), "UI_Character_Item_Title");
+        UIBuild.ScrollList("Scroll_Entries", body, 10, 10, 10, 80, "Content", new Vector2(420, 3 * 182 + 16), out var content, plate: false);
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(196, 170);
+        grid.GridSpacing = new Vector2(12, 12);
+        grid.Padding = Padding.All(8);
+        GameObject Tile(string name, string key, SystemOpenKey feature, Action click, out UI_NewLevelLock gate, Action? help = null)
+        {
+            var tile = UIBuild.Button(name, content.Transform, new Vector2(0f, 1f), Vector2.Zero, new Vector2(196, 170), UIBuild.NeutralFill, out var label);
+            label.FontSize = 26f;
+            label.Wrap = true;
+            var rt = label.GameObject.RectTransform!;
+            rt.AnchorMin = new Vector2(0f, 0.5f);
+            GameUtils.I2Format(label, key);
+            GameUtils.I2Format(UIBuild.Text("Text_Description", tile.Transform, 10, 10, 10, 90, 17f, new Color(214, 220, 240)), key + "_Description");
+            tile.OnClick.AddPersistentListener(click);
+            if (help != null)
+            {
+                var helpButton = UIBuild.Button("Btn_Help", tile.Transform, new Vector2(0f, 1f), new Vector2(26, -26), new Vector2(40, 40), UIBuild.TitleFill, out var mark);
+                mark.Text = "?";
+                helpButton.OnClick.AddPersistentListener(help);
+            }
+            gate = LobbyButtonTemplates.Lock(tile.Transform, feature, 20f);
+            return tile.GameObject;
+        }
+        GameObject Highlight(GameObject tile)
+        {
+            var badge = UIBuild.Rect("GrowthHighlight", tile.Transform, new Vector2(1f, 1f), new Vector2(-14, -14), new Vector2(22, 22));
+            UIBuild.Fill(badge, LobbyButtonTemplates.BadgeFill, Sprite.RoundedRect(11)).RaycastTarget = false;
+            badge.SetActive(false);
+            return badge;
+        }
+        hub._obj_craft = Tile("Btn_Craft", "UI_Character_Item_Craft", SystemOpenKey.SystemOpen_Inventory_Craft, hub.Click_CraftButton, out var craft);
+        hub.lock_craft = craft;
+        hub.growthHighlight_craft = Highlight(hub._obj_craft);
+        hub._obj_handwork = Tile("Btn_Jewel", "UI_Character_Item_Jewel", SystemOpenKey.SystemOpen_MainMenu_HandWork, hub.Click_JewelButton, out var handwork, hub.Click_JewelHelpButton);
+        hub.lock_handwork = handwork;
+        hub.growthHighlight_jewel = Highlight(hub._obj_handwork);
+        hub._obj_quiver = Tile("Btn_Quiver", "UI_Character_Item_Quiver", SystemOpenKey.SystemOpen_Quiver, hub.Click_QuiverButton, out var quiver, hub.Click_QuiverHelpButton);
+        hub.lock_quiver = quiver;
+        hub.growthHighlight_quiver = Highlight(hub._obj_quiver);
+        hub._obj_decoration = Tile("Btn_Decoration", "UI_Character_Item_Decoration", SystemOpenKey.SystemOpen_MainMenu_Decoration, hub.OnDecorationButtonClicked, out var decoration);
+        hub.lock_decoration = decoration;
+        hub._obj_collectionLibrary = Tile("Btn_CollectionLibrary", "UI_Character_Item_CollectionLibrary", SystemOpenKey.SystemOpen_CollectionLibrary, hub.Click_CollectionLibrary, out var library);
+        hub.lock_collectionLibrary = library;
+        return root;
+    }
+
+    /// <summary>The buy question: its text, buy and cancel.</summary>
+    private static GameObject ItemBuy()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_ItemBuy>(UI_Popup_ItemBuy.PopupName, new Vector2(560, 360), "UI_Popup_ItemBuy_Title");
+        GameUtils.I2Format(UIBuild.Text("Text_Description", body, 30, 130, 30, 90, 24f), "UI_Popup_ItemBuy_Description");
+        UIBuild.KeyButton("Btn_Buy", body, new Vector2(0.5f, 0f), new Vector2(-120, 66), new Vector2(200, 80), UIBuild.YesFill, "UI_Popup_ItemBuy_Buy", popup.Click_Buy);
+        UIBuild.KeyButton("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(120, 66), new Vector2(200, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_Cancel);
         return root;
     }
 

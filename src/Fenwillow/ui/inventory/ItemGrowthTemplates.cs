@@ -18,7 +18,6 @@ public static partial class ItemGrowthTemplates
         UI_Popup_Inventory_Reinforce.NeedScrollName, UI_Popup_Inventory_Compose_All.NeedCheckName, UI_Popup_Inventory_Compose_All.NeedItemName,
         UI_Popup_Inventory_Compose_All_Warning.NeedSelectName, UI_Popup_Inventory_Compose_All_Warning.NoMagicStoneName,
         UI_Popup_Inventory_Compose_All_UpgradeConfirm.NoMagicStoneName, UI_Popup_Inventory_Extract.NoSelectedName, UI_Popup_Inventory_Extract.FullName,
-        UI_Popup_Inventory_Jewel.NoSlotName, UI_Popup_Inventory_Jewel.NotEnoughName, "UI_PopUp_Inventory_Alert_Jewelry_NotEnough_Level",
         "UI_Popup_ProtectedItem_NotAvailable", "UI_Popup_EquippedItem_NotAvailable_2", UI_Popup_Inventory_Jewel_ManageJewel.NoSlotName,
         UI_Popup_Inventory_Sell.NeedCheckName, UI_Popup_Inventory_Sell.NoSelectedItemName,
     ];
@@ -39,6 +38,7 @@ public static partial class ItemGrowthTemplates
         Register(UI_Popup_Inventory_Sell_SelectLevel.PopupName, Picker<UI_Popup_Inventory_Sell_SelectLevel>);
         Register(UI_PopUp_Inventory_Compose_All_SelectReinforce.PopupName, Picker<UI_PopUp_Inventory_Compose_All_SelectReinforce>);
         Register(UI_Popup_Inventory_EquipmentCraftAll_Result.PopupName, CraftAllResult);
+        Register(UI_Popup_Inventory_EquipmentCrafting_Result.PopupName, CraftResult);
         Register(UI_Popup_Inventory_Jewel.PopupName, Jewel);
         Register(UI_Popup_Inventory_Extract.PopupName, Extract);
         Register(UI_Popup_Inventory_Extract_Complete.PopupName, ExtractComplete);
@@ -165,21 +165,16 @@ public static partial class ItemGrowthTemplates
 
     private static GameObject ReinforceEffect()
     {
-        var root = UIBuild.PopupRoot(UI_Popup_ReinforceEffect.PopupName);
-        var fx = root.AddComponent<UI_Popup_ReinforceEffect>();
-        UIBuild.Dim(root.Transform, new Color(4, 6, 14, 230));
-        var stage = UIBuild.Rect("Stage", root.Transform, Centre, new Vector2(0, 170), new Vector2(520, 520)).Transform;
-        fx.glow = UIBuild.Fill(UIBuild.Rect("Glow", stage, Centre, Vector2.Zero, new Vector2(420, 420)), new Color(255, 214, 110, 0), Sprite.RoundedRect(200));
-        fx.glow.RaycastTarget = false;
-        fx.item_view = UIBuild.Rect("Item", stage, Centre, Vector2.Zero, new Vector2(220, 220)).AddComponent<ItemIcon>();
+        var (root, fx, stage) = EffectStage<UI_Popup_ReinforceEffect>(UI_Popup_ReinforceEffect.PopupName, 170, 520);
+        fx.glow = EffectGlow(stage, "Glow", 420, new Color(255, 214, 110, 0));
+        fx.item_view = EffectItem(stage, 220);
         fx.text_level = UIBuild.Text("Text_Level", stage, 0, 0, 0, 0, 64f, UIBuild.TextGold, TextAnchor.LowerCenter);
         var hammer = UIBuild.Rect("Hammer", stage, Centre, new Vector2(150, 190), new Vector2(150, 60));
         UIBuild.Fill(hammer, new Color(150, 150, 165), UIBuild.ButtonShape).RaycastTarget = false;
         var handle = UIBuild.Rect("Handle", hammer.Transform, new Vector2(0.5f, 1f), new Vector2(0, 70), new Vector2(22, 120));
         UIBuild.Fill(handle, new Color(120, 82, 50), UIBuild.ButtonShape).RaycastTarget = false;
         fx.hammer = hammer.RectTransform;
-        fx.flash = UIBuild.Fill(UIBuild.Inset("Flash", root.Transform, 0, 0, 0, 0), new Color(255, 250, 230, 0));
-        fx.flash.RaycastTarget = false;
+        fx.flash = EffectFlash(root.Transform, new Color(255, 250, 230, 0));
         var texts = UIBuild.Rect("Texts", root.Transform, Centre, new Vector2(0, -150), new Vector2(640, 80)).Transform;
         fx.text_success = UIBuild.Text(texts, 38f, UIBuild.TextGold);
         fx.text_fail = UIBuild.Text(UIBuild.Inset("Fail", texts, 0, 0, 0, 0).Transform, 32f, new Color(255, 120, 110));
@@ -209,6 +204,41 @@ public static partial class ItemGrowthTemplates
         return root;
     }
 
+    private static readonly Color EffectDim = new(4, 6, 14, 230);
+
+    /// <summary>
+    /// The opening every growth effect shares: a root dimmed to near black with the effect's
+    /// component on it, and a square stage centred <paramref name="stageY"/> above the middle.
+    /// </summary>
+    private static (GameObject Root, T Fx, Transform Stage) EffectStage<T>(string name, float stageY, float stageSize) where T : Component, new()
+    {
+        var root = UIBuild.PopupRoot(name);
+        var fx = root.AddComponent<T>();
+        UIBuild.Dim(root.Transform, EffectDim);
+        var stage = UIBuild.Rect("Stage", root.Transform, Centre, new Vector2(0, stageY), new Vector2(stageSize, stageSize)).Transform;
+        return (root, fx, stage);
+    }
+
+    /// <summary>A round glow in the middle of an effect's stage, clear until the effect fades it in; taps pass through it.</summary>
+    private static Image EffectGlow(Transform stage, string name, float size, Color colour)
+    {
+        var glow = UIBuild.Fill(UIBuild.Rect(name, stage, Centre, Vector2.Zero, new Vector2(size, size)), colour, Sprite.RoundedRect((int)(size / 2)));
+        glow.RaycastTarget = false;
+        return glow;
+    }
+
+    /// <summary>The item's icon in the middle of an effect's stage.</summary>
+    private static ItemIcon EffectItem(Transform stage, float size, string name = "Item") =>
+        UIBuild.Rect(name, stage, Centre, Vector2.Zero, new Vector2(size, size)).AddComponent<ItemIcon>();
+
+    /// <summary>A full-screen flash over an effect, clear until it fires; taps pass through it.</summary>
+    private static Image EffectFlash(Transform root, Color colour)
+    {
+        var flash = UIBuild.Fill(UIBuild.Inset("Flash", root, 0, 0, 0, 0), colour);
+        flash.RaycastTarget = false;
+        return flash;
+    }
+
     private static GameObject Toggles(Transform body, string name, float top, int count, Func<int, string> label, Action<int> click, List<GameObject> marks, float width = 96f)
     {
         var row = UIBuild.Rect(name, body, new Vector2(0.5f, 1f), new Vector2(0, -top - 30), new Vector2(count * (width + 8), 56));
@@ -224,6 +254,33 @@ public static partial class ItemGrowthTemplates
         return row;
     }
 
+    /// <summary>A range line of a bulk screen: its heading (when it has one), the range text and the button that opens its picker.</summary>
+    private static UIText RangeRow(Transform body, string name, float top, string? headingKey, Action pick)
+    {
+        if (headingKey != null) Label(body, "Text_" + name + "Label", top, 40, 22f, headingKey, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        var range = Label(body, "Text_" + name, top, 40, 24f, align: TextAnchor.MiddleCenter);
+        UIBuild.KeyButton("Btn_" + name, body, new Vector2(1f, 1f), new Vector2(-100, -top - 20), new Vector2(150, 50), UIBuild.NeutralFill, "UI_Popup_Inventory_Compose_All_Setting", pick, 20f);
+        return range;
+    }
+
+    /// <summary>
+    /// The foot of a bulk screen: the filter reset, the plate with the count of items picked and
+    /// their price, the action button and the close button.
+    /// </summary>
+    private static (UIText Count, UIText Price) BulkFoot(Transform body, float resetTop, string priceKey, string actionName, string actionKey, Action reset, Action act, Action close)
+    {
+        UIBuild.KeyButton("Btn_Init", body, new Vector2(0.5f, 1f), new Vector2(0, -resetTop), new Vector2(240, 56), UIBuild.NeutralFill, "UI_Popup_Inventory_Compose_All_Reset", reset, 22f);
+        var summary = UIBuild.Rect("Summary", body, new Vector2(0.5f, 1f), new Vector2(0, -resetTop - 104), new Vector2(600, 110));
+        UIBuild.Fill(summary, UIBuild.BodyFill, UIBuild.PlateShape);
+        GameUtils.I2Format(UIBuild.Text("Text_CountLabel", summary.Transform, 20, 56, 300, 6, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Compose_All_Count");
+        var count = UIBuild.Text("Text_Count", summary.Transform, 300, 56, 20, 6, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        GameUtils.I2Format(UIBuild.Text("Text_PriceLabel", summary.Transform, 20, 6, 300, 56, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), priceKey);
+        var price = UIBuild.Text("Text_Price", summary.Transform, 240, 6, 20, 56, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        UIBuild.KeyButton(actionName, body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.YesFill, actionKey, act);
+        Close(body, close, 130);
+        return (count, price);
+    }
+
     private static GameObject ComposeAll()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Compose_All>(UI_Popup_Inventory_Compose_All.PopupName, new Vector2(660, 900), "UI_Popup_Inventory_Compose_All_Title");
@@ -234,21 +291,10 @@ public static partial class ItemGrowthTemplates
         Toggles(body, "Grades", 234, 6, i => GameUtils.I2Format("UI_Popup_RandomBox_Grade", i + 1), popup.OnGradeButtonClicked, popup.gradeMarks, 90f);
         Label(body, "Text_Prefix", 304, 34, 22f, "UI_Popup_Inventory_Compose_All_Prefix", UIBuild.TextGold, TextAnchor.MiddleLeft);
         Toggles(body, "Prefixes", 338, 4, i => i.ToString(CultureInfo.CurrentCulture), popup.OnPrefixButtonClicked, popup.prefixMarks, 140f);
-        Label(body, "Text_LevelLabel", 414, 40, 22f, "UI_Popup_Inventory_Compose_All_Level", UIBuild.TextGold, TextAnchor.MiddleLeft);
-        popup.Text_Level = Label(body, "Text_Level", 414, 40, 24f, align: TextAnchor.MiddleCenter);
-        UIBuild.KeyButton("Btn_Level", body, new Vector2(1f, 1f), new Vector2(-100, -434), new Vector2(150, 50), UIBuild.NeutralFill, "UI_Popup_Inventory_Compose_All_Setting", popup.OnLevelSettingButtonClicked, 20f);
-        Label(body, "Text_ReinforceLabel", 474, 40, 22f, "UI_Popup_Inventory_Compose_All_Reinforce", UIBuild.TextGold, TextAnchor.MiddleLeft);
-        popup.Text_Reinforce = Label(body, "Text_Reinforce", 474, 40, 24f);
-        UIBuild.KeyButton("Btn_Reinforce", body, new Vector2(1f, 1f), new Vector2(-100, -494), new Vector2(150, 50), UIBuild.NeutralFill, "UI_Popup_Inventory_Compose_All_Setting", popup.OnReinforceSettingButtonClicked, 20f);
-        UIBuild.KeyButton("Btn_Init", body, new Vector2(0.5f, 1f), new Vector2(0, -566), new Vector2(240, 56), UIBuild.NeutralFill, "UI_Popup_Inventory_Compose_All_Reset", popup.OnFilterInitButtonClicked, 22f);
-        var summary = UIBuild.Rect("Summary", body, new Vector2(0.5f, 1f), new Vector2(0, -670), new Vector2(600, 110));
-        UIBuild.Fill(summary, UIBuild.BodyFill, UIBuild.PlateShape);
-        GameUtils.I2Format(UIBuild.Text("Text_CountLabel", summary.Transform, 20, 56, 300, 6, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Compose_All_Count");
-        popup.Text_Count = UIBuild.Text("Text_Count", summary.Transform, 300, 56, 20, 6, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
-        GameUtils.I2Format(UIBuild.Text("Text_PriceLabel", summary.Transform, 20, 6, 300, 56, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Reinforce_Gold");
-        popup.Text_Price = UIBuild.Text("Text_Price", summary.Transform, 240, 6, 20, 56, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
-        UIBuild.KeyButton("Btn_Compose", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Compose_All_Button", () => popup.OnSellButtonClicked());
-        Close(body, popup.OnCloseButtonClicked, 130);
+        popup.Text_Level = RangeRow(body, "Level", 414, "UI_Popup_Inventory_Compose_All_Level", popup.OnLevelSettingButtonClicked);
+        popup.Text_Reinforce = RangeRow(body, "Reinforce", 474, "UI_Popup_Inventory_Compose_All_Reinforce", popup.OnReinforceSettingButtonClicked);
+        (popup.Text_Count, popup.Text_Price) = BulkFoot(body, 566, "UI_Popup_Inventory_Reinforce_Gold", "Btn_Compose", "UI_Popup_Inventory_Compose_All_Button",
+            popup.OnFilterInitButtonClicked, () => popup.OnSellButtonClicked(), popup.OnCloseButtonClicked);
         return root;
     }
 
@@ -321,6 +367,19 @@ public static partial class ItemGrowthTemplates
         popup._text_craftResult = Label(body, "Text_Result", 90, 50, 26f, colour: UIBuild.TextGold);
         popup.listContent = ItemGrowthCells.Grid(body, 24, 130, 24, 150);
         Close(body, popup.OnCloseButtonClicked);
+        return root;
+    }
+
+    /// <summary>A crafted piece: a banner over the item description it opens, with its close button.</summary>
+    private static GameObject CraftResult()
+    {
+        var root = UIBuild.PopupRoot(UI_Popup_Inventory_EquipmentCrafting_Result.PopupName);
+        var popup = root.AddComponent<UI_Popup_Inventory_EquipmentCrafting_Result>();
+        UIBuild.Dim(root.Transform, EffectDim);
+        var banner = UIBuild.Rect("Banner", root.Transform, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(560, 80));
+        UIBuild.Fill(banner, UIBuild.TitleFill, UIBuild.PlateShape);
+        GameUtils.I2Format(UIBuild.Text("Text_Title", banner.Transform, 10, 0, 10, 0, 32f, UIBuild.TextGold), "UI_Popup_Inventory_EquipmentCrafting_Result_Title");
+        UIBuild.KeyButton("Btn_Close", root.Transform, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(240, 80), UIBuild.YesFill, PopUpTemplates.OkKey, popup.Click_CloseButton);
         return root;
     }
 
@@ -410,13 +469,9 @@ public static partial class ItemGrowthTemplates
 
     private static GameObject AdvancementEffect()
     {
-        var root = UIBuild.PopupRoot(UI_Popup_AdvancementEffect.PopupName);
-        var fx = root.AddComponent<UI_Popup_AdvancementEffect>();
-        UIBuild.Dim(root.Transform, new Color(4, 6, 14, 230));
-        var stage = UIBuild.Rect("Stage", root.Transform, Centre, new Vector2(0, 300), new Vector2(400, 400)).Transform;
-        fx.glow = UIBuild.Fill(UIBuild.Rect("Glow", stage, Centre, Vector2.Zero, new Vector2(340, 340)), new Color(255, 230, 150, 0), Sprite.RoundedRect(170));
-        fx.glow.RaycastTarget = false;
-        fx.item_view = UIBuild.Rect("Item", stage, Centre, Vector2.Zero, new Vector2(200, 200)).AddComponent<ItemIcon>();
+        var (root, fx, stage) = EffectStage<UI_Popup_AdvancementEffect>(UI_Popup_AdvancementEffect.PopupName, 300, 400);
+        fx.glow = EffectGlow(stage, "Glow", 340, new Color(255, 230, 150, 0));
+        fx.item_view = EffectItem(stage, 200);
         fx.text_name = UIBuild.Text(UIBuild.Rect("Name", root.Transform, Centre, new Vector2(0, 50), new Vector2(640, 90)).Transform, 28f, UIBuild.TextGold);
         var panel = UIBuild.Rect("Panel", root.Transform, Centre, new Vector2(0, -250), new Vector2(640, 420));
         UIBuild.Fill(panel, UIBuild.FrameFill, UIBuild.PanelShape);
@@ -459,28 +514,29 @@ public static partial class ItemGrowthTemplates
 
     private static GameObject ComposeEffect()
     {
-        var root = UIBuild.PopupRoot(UI_Popup_ComposeEffect.PopupName);
-        var fx = root.AddComponent<UI_Popup_ComposeEffect>();
-        UIBuild.Dim(root.Transform, new Color(4, 6, 14, 230));
-        var stage = UIBuild.Rect("Stage", root.Transform, Centre, new Vector2(0, 120), new Vector2(480, 480)).Transform;
-        fx.circle = UIBuild.Fill(UIBuild.Rect("MagicalAuth", stage, Centre, Vector2.Zero, new Vector2(460, 460)), new Color(150, 120, 255, 0), Sprite.RoundedRect(230));
-        fx.circle.RaycastTarget = false;
-        fx.item_view = UIBuild.Rect("Item", stage, Centre, Vector2.Zero, new Vector2(220, 220)).AddComponent<ItemIcon>();
-        fx.flash = UIBuild.Fill(UIBuild.Inset("Flash", root.Transform, 0, 0, 0, 0), new Color(255, 250, 235, 0));
-        fx.flash.RaycastTarget = false;
+        var (root, fx, stage) = EffectStage<UI_Popup_ComposeEffect>(UI_Popup_ComposeEffect.PopupName, 120, 480);
+        fx.circle = EffectGlow(stage, "MagicalAuth", 460, new Color(150, 120, 255, 0));
+        fx.item_view = EffectItem(stage, 220);
+        fx.flash = EffectFlash(root.Transform, new Color(255, 250, 235, 0));
         fx.text_name = UIBuild.Text(UIBuild.Rect("Name", root.Transform, Centre, new Vector2(0, -190), new Vector2(640, 80)).Transform, 32f, UIBuild.TextGold);
         fx.btn_close = UIBuild.KeyButton("Btn_Close", root.Transform, Centre, new Vector2(0, -320), new Vector2(240, 80), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton).GameObject;
         return root;
     }
 
+    /// <summary>A scrolling list of rows stacked top down, filling the body above <paramref name="bottom"/>; answers its content.</summary>
+    private static GameObject StackedList(Transform body, string name, float bottom)
+    {
+        UIBuild.ScrollList(name, body, 30, bottom, 30, 100, "Content", new Vector2(544, 70), out var content);
+        var layout = content.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 8;
+        layout.Padding = new Padding(12, 12, 12, 12);
+        return content;
+    }
+
     private static GameObject MagicalAuth()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_MagicalAuth>(UI_Popup_Inventory_MagicalAuth.PopupName, new Vector2(640, 760), "UI_Popup_Inventory_MagicalAuth_Title");
-        UIBuild.ScrollList("Slots", body, 30, 250, 30, 100, "Content", new Vector2(544, 70), out var slots);
-        var layout = slots.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 8;
-        layout.Padding = new Padding(12, 12, 12, 12);
-        popup.listContent = slots;
+        popup.listContent = StackedList(body, "Slots", 250);
         popup.text_removeAll = UIBuild.Text("Text_RemoveAll", body, 30, 160, 30, 0, 22f, UIBuild.TextGold);
         popup.text_removeAll.GameObject.RectTransform!.AnchorMax = new Vector2(1, 0);
         popup.text_removeAll.GameObject.RectTransform!.OffsetMax = new Vector2(-30, 236);
@@ -492,24 +548,16 @@ public static partial class ItemGrowthTemplates
     private static GameObject MagicStone()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_MagicStone>(UI_Popup_Inventory_MagicStone.PopupName, new Vector2(640, 760), "UI_Popup_Inventory_MagicStone_Title");
-        UIBuild.ScrollList("Stones", body, 30, 150, 30, 100, "Content", new Vector2(544, 70), out var stones);
-        var layout = stones.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 8;
-        layout.Padding = new Padding(12, 12, 12, 12);
-        popup.listContent = stones;
+        popup.listContent = StackedList(body, "Stones", 150);
         Close(body, popup.Click_CloseButton);
         return root;
     }
 
     private static GameObject MagicalAuthEffect()
     {
-        var root = UIBuild.PopupRoot(UI_Popup_MagicalAuthEffect.PopupName);
-        var fx = root.AddComponent<UI_Popup_MagicalAuthEffect>();
-        UIBuild.Dim(root.Transform, new Color(4, 6, 14, 230));
-        var stage = UIBuild.Rect("Stage", root.Transform, Centre, new Vector2(0, 140), new Vector2(420, 420)).Transform;
-        fx.effect_magicalAuth = UIBuild.Fill(UIBuild.Rect("Effect", stage, Centre, Vector2.Zero, new Vector2(400, 400)), new Color(180, 140, 255, 0), Sprite.RoundedRect(200));
-        fx.effect_magicalAuth.RaycastTarget = false;
-        fx.item_view = UIBuild.Rect("Item", stage, Centre, Vector2.Zero, new Vector2(200, 200)).AddComponent<ItemIcon>();
+        var (root, fx, stage) = EffectStage<UI_Popup_MagicalAuthEffect>(UI_Popup_MagicalAuthEffect.PopupName, 140, 420);
+        fx.effect_magicalAuth = EffectGlow(stage, "Effect", 400, new Color(180, 140, 255, 0));
+        fx.item_view = EffectItem(stage, 200);
         fx.image_magicStone = UIBuild.Rect("Stone", stage, Centre, new Vector2(110, -110), new Vector2(90, 90)).AddComponent<ItemIcon>();
         fx.text_status = UIBuild.Text(UIBuild.Rect("Status", root.Transform, Centre, new Vector2(0, -160), new Vector2(640, 80)).Transform, 30f, UIBuild.TextGold);
         UIBuild.KeyButton("Btn_Close", root.Transform, Centre, new Vector2(0, -300), new Vector2(240, 80), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton);

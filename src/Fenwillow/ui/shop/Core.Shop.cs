@@ -75,11 +75,28 @@ public partial class Core
         return 0;
     }
 
-    /// <summary>
-    /// Opens the shop of the chosen server and returns its screen; null while the shop screen is
-    /// not built (its placeholder opens instead).
-    /// </summary>
+    /// <summary>Opens the shop window of the chosen server and returns it.</summary>
     public UI_Shop? ShowShop() => LobbyButtons.OpenAndGet<UI_Shop>(GetLocalizedShopName());
+
+    /// <summary>The chosen server's shop window when it exists; opens nothing.</summary>
+    public UI_Shop? GetShop() => UIPopUpManager.Instance?.Get<UI_Shop>(GetLocalizedShopName());
+
+    /// <summary>The chosen server's shop window is showing.</summary>
+    public bool CheckShowShop() => UIPopUpManager.Instance?.CheckIsView(GetLocalizedShopName()) ?? false;
+
+    /// <summary>Hides the shop windows and popups of both layouts, whatever the server.</summary>
+    public static void HideShop()
+    {
+        if (UIPopUpManager.Instance is not { } popups) return;
+        foreach (var name in new[] { KoreanShopName, GlobalShopName, "UI_Popup_Shop", "UI_Popup_Shop_US" })
+            if (popups.CheckIsView(name)) popups.Hide(name);
+    }
+
+    /// <summary>The text key of a tab's name.</summary>
+    public static string GetLocalizedShopTabNameKey(int tabType) => "UI_Shop_TabType_" + tabType.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The shop notices due when the shop opens: nothing yet.</summary>
+    public void CheckShowShopNotice_ShopUI() => NotBuilt.Call(nameof(Core));
 
     /// <summary>Prepares the hot-sale shop from the server: nothing yet.</summary>
     public void InitHotSaleShop() => NotBuilt.Call(nameof(Core));

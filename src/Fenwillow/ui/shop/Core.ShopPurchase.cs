@@ -398,44 +398,19 @@ public partial class Core
     };
 
     /// <summary>The copy of a row a purchase record carries (product type 2 only for a subscription row).</summary>
-    public static Data_BuyItem ConvertRow(ZF_Shop row, string? token, string? localizedPrice, string? isoCurrencyCode, string? transactionID) => new()
+    public static Data_BuyItem ConvertRow(ZF_Shop row, string? token, string? localizedPrice, string? isoCurrencyCode, string? transactionID)
     {
-        Key = row.Key,
-        TabType = row.TabType,
-        TabTypeItemIndex = row.TabTypeItemIndex,
-        PackageType = row.PackageType,
-        UseGoodsType = row.UseGoodsType,
-        BuyType = row.BuyType,
-        BuyCount = row.BuyCount,
-        FlatRate = row.FlatRate,
-        BuyType2_WaitingTime = row.BuyType2_WaitingTime,
-        Get_Item_Piece = row.Get_Item_Piece,
-        FlatRate_DayCount = row.FlatRate_DayCount,
-        BlackMarket_ID = row.BlackMarket_ID,
-        VIP_GetEXP = row.VIP_GetEXP,
-        UseGoodsCount = row.UseGoodsCount,
-        InGameSpeedUp = row.InGameSpeedUp,
-        InGameSpeedUpDuration = row.InGameSpeedUpDuration,
-        NameText_Key = row.NameText_Key,
-        DescriptionText_Key = row.DescriptionText_Key,
-        ItemIcon = row.ItemIcon,
-        InAppKey = row.InAppKey,
-        MailBoxTitleKey = row.MailBoxTitleKey,
-        MailBoxMessageKey = row.MailBoxMessageKey,
-        Get_ItemCount_List = row.Get_ItemCount_List is { } c ? [.. c] : [],
-        FlatRate_Get_ItemCount_List = row.FlatRate_Get_ItemCount_List is { } fc ? [.. fc] : [],
-        Get_Item_List = row.Get_Item_List is { } i ? [.. i] : [],
-        FlatRate_Get_Item_List = row.FlatRate_Get_Item_List is { } fi ? [.. fi] : [],
-        PostType = row.PostType,
-        productID = row.InAppKey,
+        var copy = ShopRowCopy.From(row);
+        copy.productID = row.InAppKey;
         // Only a store purchase carries a token: its receipt, for the server to check.
-        token = PurchaseKindOf(row.UseGoodsType) == PurchaseItemType.BuyInAppItem ? token : null,
-        localizedPrice = localizedPrice,
-        isoCurrencyCode = isoCurrencyCode,
-        transactionID = transactionID,
-        systemLanguage = CultureInfo.CurrentUICulture.EnglishName,
-        productType = row.UseGoodsType == 5 ? 2 : 1,
-    };
+        copy.token = PurchaseKindOf(row.UseGoodsType) == PurchaseItemType.BuyInAppItem ? token : null;
+        copy.localizedPrice = localizedPrice;
+        copy.isoCurrencyCode = isoCurrencyCode;
+        copy.transactionID = transactionID;
+        copy.systemLanguage = CultureInfo.CurrentUICulture.EnglishName;
+        copy.productType = row.UseGoodsType == 5 ? 2 : 1;
+        return copy;
+    }
 
     /// <summary>Makes, stores and returns a new pending record of a row (with the game currency taken for it on this device).</summary>
     public DataItemPurchase SetDataItemPurchase(ZF_Shop row, string? token, string? localizedPrice, string? isoCurrencyCode, string? transactionID, double takenPrice = 0)

@@ -74,12 +74,16 @@ public sealed class InAppManager : IStoreListener
         return list;
     }
 
+    /// <summary>Told once the store has answered its set-up, so screens showing "Error" prices redraw.</summary>
+    public event Action? Initialized;
+
     public void OnInitialized(IStoreController controller)
     {
         GameUtils.Log("OnInitialized : PASS");
         _initializing = false;
         LastInitFailure = null;
         _storeController = controller;
+        Initialized?.Invoke();
     }
 
     public void OnInitializeFailed(StoreInitFailure reason)
@@ -202,17 +206,64 @@ public sealed class InAppManager : IStoreListener
 /// <summary>
 /// The advertisement mediation manager: rewarded and interstitial videos through the platform's
 /// advertisement port (<see cref="PlatformServices.Ads"/>; offline on a machine without a network).
+/// A rewarded video's reward counts the view against its ad key and stamps the latest reward time
+/// before the caller's reward runs; a key whose view record cannot be read runs no reward.
 /// </summary>
 public sealed class AppLovinMaxManager
 {
-    /// <summary>Starts the ads service: nothing yet.</summary>
-    public void Init() => NotBuilt.Call(nameof(AppLovinMaxManager));
+    /// <summary>The mediation's key, a setting; the placeholder asks for the real value.</summary>
+    public const string SdkKeySetting = "AdsMediationSdkKey";
+    public const string SdkKeyPlaceholder = "YOUR_MEDIATION_SDK_KEY";
+
+    /// <summary>The key handed to the mediation at <see cref="Init"/>; the placeholder until then.</summary>
+    public string SdkKey { get; private set; } = SdkKeyPlaceholder;
+
+    /// <summary>True once <see cref="Init"/> has run.</summary>
+    public bool IsInitialised { get; private set; }
+
+    /// <summary>The ad key of the rewarded video being shown.</summary>
+    public string current_adKey { get; private set; } = "";
+
+    /// <summary>The placement of the rewarded video being shown; stored only.</summary>
+    public string CurrentPlacement { get; private set; } = "";
+
+    /// <summary>Reads the mediation key from the settings and starts the service once.</summary>
+    public void Init()
+    {
+        if (IsInitialised) return;
+        SdkKey = Fenwillow.Engine.StoredSettings.GetString(SdkKeySetting, SdkKeyPlaceholder);
+        IsInitialised = true;
+        GameUtils.Log("AppLovinMaxManager / initialised");
+    }
+
+    /// <summary>The service has a rewarded video ready.</summary>
+    public bool IsAvailable_Video() => PlatformServices.Ads.IsAvailable_Video(current_adKey);
 
     /// <summary>Whether a rewarded video of the key may be shown now.</summary>
     public bool IsAvailable_Video(string adKey) => PlatformServices.Ads.IsAvailable_Video(adKey);
 
-    /// <summary>Shows a rewarded video; the reward runs after a completed view.</summary>
-    public void ShowRewardedAd(Action reward, string adKey, string placement) => PlatformServices.Ads.ShowRewardedAd(adKey, placement, reward);
+    /// <summary>
+    /// Shows a rewarded video. Its reward counts the view of <paramref name="adKey"/>, stamps
+    /// <see cref="Core.AdsMediation_LatestRewardTime"/> and then runs <paramref name="reward"/>;
+    /// a video closed early pays nothing.
+    /// </summary>
+    public void ShowRewardedAd(Action reward, string adKey, string placement)
+    {
+        current_adKey = adKey ?? "";
+        CurrentPlacement = placement ?? "";
+        var key = current_adKey;
+        PlatformServices.Ads.ShowRewardedAd(key, CurrentPlacement, () => OnReward(key, reward));
+    }
+
+    private static void OnReward(string adKey, Action reward)
+    {
+        GameUtils.Log("Rewarded ad received reward");
+        AppEventManager.Instance?.appEventManager_Vesk?.LogEvent_Ads_Rewarded_Complete(adKey);
+        if (Core.Instance is not { } core) return;
+        core.AdsMediation_LatestRewardTime = Fenwillow.Engine.Time.Clock.UtcNow.ToLocalTime();
+        if (!core.CountAdView(adKey)) return;
+        reward();
+    }
 
     /// <summary>Shows an interstitial video.</summary>
     public void ShowInterstitial() => PlatformServices.Ads.ShowInterstitial();

@@ -1,60 +1,405 @@
+using System.Globalization;
 using Fenwillow.Engine;
+using R3;
 
 namespace Fenwillow;
 
 /// <summary>
-/// The shop window ("UI_Shop" on the Korean server, "UI_Shop_US" on the others). Not built yet
-/// beyond what the lobby drives: the chosen tab, the row its list jumps to and the one action it
-/// runs once it has loaded. No window template exists yet, so opening the shop opens its placeholder.
+/// The shop window of the Korean layout ("UI_Shop") and the base of every shop window. Life cycle:
+/// wake (binds the popup's show and hide events, becomes its list's data source, orders the tab
+/// buttons by the server's tab list) → each show runs <see cref="SetView"/> (balances, the owed
+/// purchases sent again, the server's row state at most once in 15 s of the device clock, then
+/// the stored tab) → each hide ends the balance watchers. The list shows one tab at a time, its
+/// rows packed three places a line (a wide row takes two or three places).
 /// </summary>
-public class UI_Shop : Behaviour
+public class UI_Shop : Behaviour, IListViewDataSource
 {
-    /// <summary>The currency tab.</summary>
     public const int CurrencyTab = 4;
+    public const int PackageTab = 10;
+    public const int BlackMarketTab = 1;
+    public const float LineHeight = 270f;
+    public const double RefreshSeconds = 15.0;
+    public const string VipFormatKey = "UI_Shop_VIP_Level";
+    public const string BlackMarketResetKey = "UI_Shop_BlackMarket_ResetTime";
+    public const string MailBoxPopup = "UI_PopUp_MailBox";
+    public const string VipPopup = "UI_Popup_VIP";
+    public const string BlackMarketResetPopup = "UI_Popup_Shop_BlackMarket_Reset";
+    public const string BlackMarketCanNotResetPopup = "UI_Popup_Shop_BlackMarket_CanNotReset";
+    public const int MaxReplyEntries = 4096;
 
     /// <summary>
-    /// One action the shop runs once, with itself, when it has loaded its server data and chosen its
-    /// tab; a new one replaces a waiting one.
+    /// One action the shop runs once, with itself, when its list is ready (a link row's jump to an
+    /// item); a new one replaces a waiting one.
     /// </summary>
     public static Action<UI_Shop>? shopAdActionCallback;
 
-    /// <summary>The server's word on every shop row by key, shared by all shop views; a confirmed purchase refreshes its row.</summary>
+    /// <summary>The server's word on every shop row by key, shared by all shop views; replies merge into it.</summary>
     public static readonly Dictionary<string, RES_Data_ShopItemInfo> serverData = new(StringComparer.Ordinal);
 
-    /// <summary>The tab shown.</summary>
-    public int CurrentTab { get; private set; }
+    /// <summary>The device-clock moment the last shop information request was sent; the minimum date before any.</summary>
+    public static DateTime lastestShopDataUpdateTime = DateTime.MinValue;
 
-    /// <summary>The list row the scroll view stands on.</summary>
+    public Core? core { get; protected set; }
+    public UIText? Text_Gold { get; set; }
+    public UIText? Text_Diamond { get; set; }
+    public UIText? Text_VIP { get; set; }
+    public GameObject? panel_blackMarket { get; set; }
+    public UIText? text_blackMarketResetTime { get; set; }
+    /// <summary>The tab buttons by tab number (null where a number has none) with their normal and selected looks.</summary>
+    public Dictionary<int, GameObject> btn_tab { get; } = [];
+    public Dictionary<int, GameObject> btn_tab_normal { get; } = [];
+    public Dictionary<int, GameObject> btn_tab_selected { get; } = [];
+    public ListView? scrollView { get; set; }
+    public UI_Shop_ItemRow? scrollItemRow { get; set; }
+    public EnhancedScrollerCellDataSet<ZF_Shop?> cellDataSet { get; } = new(3);
+    public RestoreBuyItems? restoreBuyItems { get; set; }
+    protected readonly List<IDisposable> _disposables = [];
+    protected int currentTab;
+
+    /// <summary>The tab shown.</summary>
+    public int CurrentTab => currentTab;
+
+    /// <summary>The list line the scroll view was last sent to.</summary>
     public int ScrolledRow { get; private set; }
 
-    public void ShowTab(int tab) => CurrentTab = tab;
+    /// <summary>Requests of the shop information sent by any shop window (tests count them).</summary>
+    public static int ShopInfoRequests { get; private set; }
 
-    public virtual void ShowCurrencyTab() => ShowTab(CurrencyTab);
+    protected override void Awake()
+    {
+        PopUpBinding.Bind(this, ShowCallback, HideCallback);
+        core = Core.Instance;
+        if (scrollView != null) scrollView.Delegate = this;
+        restoreBuyItems ??= GetComponent<RestoreBuyItems>() ?? GameObject.AddComponent<RestoreBuyItems>();
+        ArrangeTabButtons();
+    }
 
-    /// <summary>Jumps the list to a row at once (no offsets, spacing used, nearest direction).</summary>
-    public void JumpToRow(int row) => ScrolledRow = row;
+    protected override void OnEnable() => AppEventManager.Instance?.LogEvent_ClickUI("UI_Shop");
 
-    /// <summary>Marks the shop loaded: runs the waiting action once with itself.</summary>
-    public void OnLoaded()
+    protected override void OnDisable() => DisposeAllDisposables();
+
+    protected override void OnDestroy() => DisposeAllDisposables();
+
+    public void ShowCallback() => SetView();
+
+    public void HideCallback() => DisposeAllDisposables();
+
+    /// <summary>The server's tab list orders the tab buttons; a button whose tab is not listed hides.</summary>
+    private void ArrangeTabButtons()
+    {
+        var tabs = core?.GetLocalizedShopTabList() ?? [];
+        foreach (var tab in tabs)
+            if (btn_tab.TryGetValue(tab, out var b)) b.Transform.SetAsLastSibling();
+        foreach (var (tab, b) in btn_tab) b.SetActive(tabs.Contains(tab));
+        // The listed buttons share the bar's width in list order.
+        var shown = tabs.Where(btn_tab.ContainsKey).ToList();
+        for (var i = 0; i < shown.Count; i++)
+            if (btn_tab[shown[i]].RectTransform is { } rt)
+            {
+                rt.AnchorMin = new System.Numerics.Vector2(i / (float)shown.Count, 0f);
+                rt.AnchorMax = new System.Numerics.Vector2((i + 1) / (float)shown.Count, 1f);
+                rt.OffsetMin = new System.Numerics.Vector2(2, 0);
+                rt.OffsetMax = new System.Numerics.Vector2(-2, 0);
+            }
+    }
+
+    // ---- data source: one line per group of three places
+
+    public virtual int GetNumberOfCells(ListView list) => cellDataSet.Count;
+
+    public virtual float GetCellViewSize(ListView list, int dataIndex) => LineHeight;
+
+    public virtual ListCellView GetCellView(ListView list, int dataIndex, int cellIndex)
+    {
+        var line = (UI_Shop_ItemRow)list.GetCellView(scrollItemRow!);
+        line.SetView(cellDataSet[dataIndex], this);
+        return line;
+    }
+
+    // ---- tabs
+
+    public virtual void ShowSaleTab() => SetTab(0);
+    public virtual void ShowPackageTab() => SetTab(PackageTab);
+    public virtual void ShowBlackMarketTab() => SetTab(BlackMarketTab);
+    public virtual void ShowEquipmentTab() => SetTab(2);
+    public virtual void ShowMagicTab() => SetTab(3);
+    public virtual void ShowCurrencyTab() => SetTab(CurrencyTab);
+    public virtual void ShowAdTab() => SetTab(5);
+    public virtual void ShowTab(int tab) => SetTab(tab);
+    public void Click_TabButton(int tab) => SetTab(tab);
+
+    /// <summary>The VIP label with the player's stored level.</summary>
+    public virtual void SetVIPLevelView()
+    {
+        var level = UserSecureDataManager.Instance?.GetVIPLevel() ?? 0;
+        if (Text_VIP != null) GameUtils.I2Format(Text_VIP, VipFormatKey, level);
+    }
+
+    /// <summary>Every show: balances, the due count resets, the watchers, the owed purchases, then the rows (fetched or cached).</summary>
+    public virtual void SetView()
+    {
+        panel_blackMarket?.SetActive(false);
+        SetVIPLevelView();
+        WriteBalances();
+        core?.ShopResetBuyCount();
+        DisposeAllDisposables();
+        _disposables.Add(new BalanceWatch(this));
+        WatchStoreReady();
+        restoreBuyItems?.Restore();
+        if (!RequestShopInfo(OnShopInfoReply)) ShowStoredTab(checkNotices: false);
+    }
+
+    /// <summary>Store prices read "Error" until the store has started: redraw the cells once it has.</summary>
+    private void WatchStoreReady()
+    {
+        if (core?.inAppManager is not { IsInitialized: false } store) return;
+        void Ready()
+        {
+            store.Initialized -= Ready;
+            RefreshCells();
+        }
+        store.Initialized += Ready;
+        _disposables.Add(Disposable.Create(() => store.Initialized -= Ready));
+    }
+
+    private void ShowStoredTab(bool checkNotices)
+    {
+        NetworkLoadingUI.Instance?.Hide();
+        SetTab(UserSecureDataManager.Instance?.GetLatestSelectedUpShopTabIndex() ?? PackageTab);
+        if (shopAdActionCallback != null || !checkNotices) DeferAdActionCallback();
+        else core?.CheckShowShopNotice_ShopUI();
+    }
+
+    private void OnShopInfoReply(bool ok)
+    {
+        // Without the server's word the rows still show, from what this device holds, rather
+        // than an empty window behind the loading view.
+        if (ok) core?.CheckAdFreeState();
+        ShowStoredTab(checkNotices: ok);
+    }
+
+    internal void WriteBalances()
+    {
+        var store = UserSecureDataManager.Instance;
+        if (Text_Gold != null) Text_Gold.Text = CurrencyUtils.ToCostString(store?.GetGold() ?? 0);
+        if (Text_Diamond != null) Text_Diamond.Text = (store?.GetDiamond() ?? 0).ToString("N0", CultureInfo.CurrentCulture);
+    }
+
+    /// <summary>
+    /// Sends the shop information request unless one went out in the last 15 s of the device clock
+    /// (stamped at the send); false when the cached state is to be used. The reply merges into
+    /// <see cref="serverData"/> and then <paramref name="onReply"/> hears whether it did.
+    /// </summary>
+    public static bool RequestShopInfo(Action<bool>? onReply)
+    {
+        var now = Time.Clock.UtcNow.ToLocalTime();
+        if (lastestShopDataUpdateTime != DateTime.MinValue && (now - lastestShopDataUpdateTime).TotalSeconds <= RefreshSeconds) return false;
+        lastestShopDataUpdateTime = now;
+        ShopInfoRequests++;
+        Core.Instance?.inAppManager.Init();
+        var rows = Core.Instance?.Zf.zf_ShopList.Items.Values ?? Enumerable.Empty<ZF_Shop>();
+        var json = ProtocolJson.ToJson(rows.Select(Protocol_ShopItemInfo.Convert).ToList());
+        Protocol_ShopItemInfo.Request((code, text) => onReply?.Invoke(code == NetworkDefine.ResponseCode.Success && MergeShopInfo(text)),
+            REQ_ShopItemInfo_RequestType.CurrentShopItemInfo, json, loadingEnabled: true);
+        return true;
+    }
+
+    /// <summary>Refreshes <see cref="serverData"/> without a window; the action runs at once while the cache is fresh, else after a good reply.</summary>
+    public static void RefreshServerData(Action? onComplete)
+    {
+        if (!RequestShopInfo(ok => { if (ok) onComplete?.Invoke(); })) onComplete?.Invoke();
+    }
+
+    /// <summary>
+    /// Merges a shop information reply into <see cref="serverData"/>: entries of rows the table
+    /// lacks and of monthly rows (<c>BuyType</c> 5) are dropped, a key named twice keeps its later
+    /// entry, counts out of range are clamped (logged). False when the reply does not read.
+    /// </summary>
+    public static bool MergeShopInfo(string? text)
+    {
+        if (ProtocolJson.TryFromJson<RES_ShopItemInfo>(text) is not { } reply
+            || ProtocolJson.TryFromJson<List<RES_Data_ShopItemInfo>>(reply.json) is not { } entries)
+        {
+            GameUtils.Error("UI_Shop / the shop information reply does not read");
+            return false;
+        }
+        if (entries.Count > MaxReplyEntries)
+        {
+            GameUtils.Error("UI_Shop / the shop information reply names too many rows: " + entries.Count);
+            return false;
+        }
+        var rows = Core.Instance?.Zf.zf_ShopList.Items;
+        foreach (var entry in entries)
+        {
+            if (entry?.shopKey is not { } key || rows?.GetValueOrDefault(key) is not { } row || row.BuyType == 5) continue;
+            if (entry.remainCount < 0 || (entry.maxBuyCount > 0 && entry.remainCount > entry.maxBuyCount))
+            {
+                GameUtils.Warning("UI_Shop / " + key + " remaining " + entry.remainCount + " of " + entry.maxBuyCount + " is out of range");
+                entry.remainCount = Math.Clamp(entry.remainCount, 0, Math.Max(0, entry.maxBuyCount));
+            }
+            serverData[key] = entry;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Selects a tab (the sale and advertisement tabs show the package tab on this layout), stores it,
+    /// shows the black-market panel on its tab and packs the tab's rows three places a line.
+    /// </summary>
+    public virtual void SetTab(int tab)
+    {
+        if (tab is 0 or 5) tab = PackageTab;
+        currentTab = tab;
+        UserSecureDataManager.Instance?.SetLatestSelectedUpShopTabIndex(tab);
+        ShowBlackMarketPanel(tab);
+        foreach (var (t, b) in btn_tab_selected) b.SetActive(t == tab);
+        foreach (var (t, b) in btn_tab_normal) b.SetActive(t != tab);
+        cellDataSet.Clear();
+        var rows = core?.GetShopAllDataByTabIndex(tab, GameDefine.ShopType.None) ?? [];
+        PackKorean(ResetShopList(rows), cellDataSet);
+        ScrolledRow = 0;
+        scrollView?.ReloadData(0f);
+    }
+
+    protected void ShowBlackMarketPanel(int tab)
+    {
+        if (tab != BlackMarketTab || core == null)
+        {
+            panel_blackMarket?.SetActive(false);
+            return;
+        }
+        if (core.IsShopCanResetBlackMarket_NoCost()) core.ShopResetBlackMarket_NoCost();
+        panel_blackMarket?.SetActive(true);
+        var left = core.GetShopBlackMarketResetRemainingTime();
+        if (text_blackMarketResetTime != null) GameUtils.I2Format(text_blackMarketResetTime, BlackMarketResetKey, left.Hours, left.Minutes);
+    }
+
+    /// <summary>Rebuilds the tab when a cell's row must leave the list; this layout keeps the list as it is.</summary>
+    public virtual void ResetTab(int tab)
+    {
+    }
+
+    /// <summary>
+    /// The Korean layout's packing: each row takes the last open line; a row wider than 1 pads one
+    /// empty place and one wider than 2 another, as far as the line has room.
+    /// </summary>
+    public static void PackKorean(IEnumerable<ZF_Shop> rows, EnhancedScrollerCellDataSet<ZF_Shop?> set)
+    {
+        foreach (var row in rows)
+        {
+            var line = set.GetLastOrAdd();
+            line.Add(row);
+            if (row.ShopItemSize_float > 1 && line.Count <= 2) line.Add(null);
+            if (row.ShopItemSize_float > 2 && line.Count <= 2) line.Add(null);
+        }
+    }
+
+    /// <summary>The rows without the limited-period rows (<c>BuyType</c> 6 or 7) whose yyMMdd period does not hold the game clock.</summary>
+    public static List<ZF_Shop> ResetShopList(IEnumerable<ZF_Shop> rows)
+    {
+        var now = GameUtils.GetGameTime();
+        return rows.Where(r => r.BuyType is not (6 or 7) || InPeriod(r.BuyType6_LimitedPeriod, now)).ToList();
+    }
+
+    /// <summary>A yyMMdd period [start, end] at 00:00 of each day holds the moment; a period that does not read holds nothing.</summary>
+    public static bool InPeriod(IReadOnlyList<int>? period, DateTime now)
+    {
+        if (period is not { Count: >= 2 }) return false;
+        if (!TryDay(period[0], out var start) || !TryDay(period[1], out var end)) return false;
+        return now >= start && now <= end;
+    }
+
+    private static bool TryDay(int yymmdd, out DateTime day) =>
+        DateTime.TryParseExact(yymmdd.ToString("D6", CultureInfo.InvariantCulture), "yyMMdd", CultureInfo.InvariantCulture, DateTimeStyles.None, out day);
+
+    /// <summary>Jumps the list to a line (the link rows' go-to-item).</summary>
+    public virtual void JumpToRow(int row)
+    {
+        ScrolledRow = row;
+        if (scrollView != null && row >= 0 && row < scrollView.NumberOfCells) scrollView.JumpToDataIndex(row);
+    }
+
+    public void JumpToDataIndex(int row) => JumpToRow(row);
+
+    /// <summary>
+    /// Runs the waiting action on the next frame, after the opener has chosen its tab (an opener
+    /// shows the shop, then its tab; a jump made before that would be undone).
+    /// </summary>
+    private void DeferAdActionCallback()
+    {
+        if (shopAdActionCallback == null) return;
+        _disposables.Add(Observable.NextFrame().Subscribe(_ => CheckAdActionCallback()));
+    }
+
+    /// <summary>Runs the waiting action once with this window; clears it in every case.</summary>
+    public void CheckAdActionCallback()
     {
         var action = shopAdActionCallback;
         shopAdActionCallback = null;
         action?.Invoke(this);
     }
 
-    /// <summary>Presses the buy button of the shop cell named after a row key, when such a cell is in the scene.</summary>
+    /// <summary>The list is ready: runs the waiting action.</summary>
+    public void OnLoaded() => CheckAdActionCallback();
+
+    public void DisposeAllDisposables()
+    {
+        foreach (var d in _disposables) d.Dispose();
+        _disposables.Clear();
+    }
+
+    public void Click_CloseButton() => Core.HideShop();
+
+    public void Click_MailBoxButton() => LobbyButtons.Open(MailBoxPopup);
+
+    public void Click_VIPButton() => LobbyButtons.Open(VipPopup);
+
+    public void Click_BlackMarketResetButton() =>
+        LobbyButtons.Open(core?.IsShopCanResetBlackMarket_Count() == true ? BlackMarketResetPopup : BlackMarketCanNotResetPopup);
+
+    /// <summary>Presses the shop cell named after a row key, when such a cell is in the scene.</summary>
     public static bool TryPressItem(string rowKey)
     {
         if (GameObject.Find(rowKey)?.GetComponent<UI_Shop_Item>() is not { } cell) return false;
         cell.Click_Button();
         return true;
     }
-}
 
-/// <summary>A shop item cell. Not built yet: pressing its buy button answers "nothing yet".</summary>
-public sealed class UI_Shop_Item : Behaviour
-{
-    public void Click_Button() => NotBuilt.Call(nameof(UI_Shop_Item));
+    /// <summary>Redraws every cell on screen (after a purchase).</summary>
+    public void RefreshCells()
+    {
+        WriteBalances();
+        SetVIPLevelView();
+        scrollView?.RefreshActiveCellViews();
+    }
+
+    /// <summary>Rewrites the balances once a changed value has stayed still for five frames.</summary>
+    private sealed class BalanceWatch : IDisposable
+    {
+        private readonly IDisposable _frames;
+        private double _gold = double.NaN, _diamond = double.NaN;
+        private int _still;
+
+        public BalanceWatch(UI_Shop shop)
+        {
+            _frames = Observable.EveryUpdate().Subscribe(_ =>
+            {
+                var store = UserSecureDataManager.Instance;
+                var gold = store?.GetGold() ?? 0;
+                var diamond = store?.GetDiamond() ?? 0;
+                if (gold != _gold || diamond != _diamond)
+                {
+                    _gold = gold;
+                    _diamond = diamond;
+                    _still = 0;
+                    return;
+                }
+                if (++_still == 5) shop.WriteBalances();
+            });
+        }
+
+        public void Dispose() => _frames.Dispose();
+    }
 }
 
 /// <summary>The mini shop popup. Not built yet: filling it answers "nothing yet".</summary>

@@ -7,7 +7,6 @@ public sealed class PubPopupTests : IDisposable
 {
     private readonly ShotSelectFixture _f = new();
     private readonly RecordingPubAds _ads = new();
-    private readonly IDisposable _remain, _counts;
 
     // The advertisement network: a video is ready or not; a shown one rewards at once.
     private sealed class RecordingPubAds : IAdService
@@ -26,9 +25,9 @@ public sealed class PubPopupTests : IDisposable
     public PubPopupTests()
     {
         PlatformServices.Ads = _ads;
-        // Two views left in the tick; a view counted without a video is heard.
-        _remain = NotBuilt.Pretend(c => c.Member == nameof(Core.GetAdsViewRemainCountOfTick) ? 2 : null);
-        _counts = NotBuilt.Listen(c => { if (c.Member == nameof(Core.CountAdView)) _ads.Log.Add("count " + c.Detail); });
+        // The pub's ad key: three ticks a day of two views, half an hour apart.
+        _f.Rules.GameBaseRows["Pub_Ad_1"] = new ZF_Game_Base { Var_2 = [3, 2, 30] };
+        _f.Rules.Core.zfManager = _f.Rules.Tables;
         _f.Base("ChoiceBuff_Base_Chapter1_PubBonusFree_Buff_Choice", [7]);
         _f.Base("ChoiceBuff_Base_Chapter1_PubBonusFree_Item_Choice_Boss", []);
         _f.Base("ChoiceBuff_Base_Chapter1_PubBonus_AD_Movie_Buff_Choice", [8]);
@@ -38,8 +37,6 @@ public sealed class PubPopupTests : IDisposable
 
     public void Dispose()
     {
-        _counts.Dispose();
-        _remain.Dispose();
         GameStatics.Reset();
         _f.Dispose();
     }
@@ -97,9 +94,9 @@ public sealed class PubPopupTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, "video Pub_Ad_1 InGame_PubAds")]
-    [InlineData(true, "count Pub_Ad_1")]
-    public void A_ready_video_offers_the_advertisement_cards_and_pays_one_more_draw(bool adFree, string paid)
+    [InlineData(false, new[] { "video Pub_Ad_1 InGame_PubAds" })]
+    [InlineData(true, new string[0])]
+    public void A_ready_video_offers_the_advertisement_cards_and_pays_one_more_draw(bool adFree, string[] paid)
     {
         _ads.Ready = true;
         if (adFree) _f.Store.SetUserADFree(GameDefine.ADFreeType.Reward);
@@ -111,7 +108,9 @@ public sealed class PubPopupTests : IDisposable
         Assert.All(popup.itemList, c => Assert.Equal(8, _f.Tables.GetBuffChoiceData(c.data.index)!.Group));
 
         popup.Click_AdButton();
-        Assert.Equal([paid], _ads.Log);
+        Assert.Equal(paid, _ads.Log);
+        // Watched or granted without a video, the view is counted once.
+        Assert.Equal(1, _f.Store.GetDailyAdsInfo("Pub_Ad_1").showedCount);
         RunDraw(popup);
         Assert.Equal(2, _f.Manager.shotData.currentBuffChoice.Count);
     }

@@ -272,6 +272,9 @@ public sealed class SampleSetTests : IDisposable
                 named.AddRange(JsonDocument.Parse(row.Var_5!).RootElement.EnumerateArray().Select(e => e[0].GetString()!));
         }
         named.AddRange(_zf.zf_Item_FusionList.Items["Item_Fusion_GradeUp_UseMagicStone"].Var_0!);
+        // Every good a shop row hands over and every dungeon's ticket (a shop row once granted a ticket no table had).
+        named.AddRange(_zf.zf_ShopList.Items.Values.SelectMany(r => r.Get_Item_List!).Where(k => k.StartsWith("Item_ETC_", StringComparison.Ordinal)));
+        named.AddRange(_zf.zf_DungeonStageList.Items.Values.Select(r => r.UseTicket_Item!));
         named.AddRange(["Item_ETC_Gold", "Item_ETC_Diamond", "Item_ETC_AncientGold", "Item_ETC_ReinforceRestoreScroll", "Item_ETC_OblivionBook_0",
             "Item_ETC_OblivionBook_1", "Item_ETC_RebirthStone", "Item_ETC_TranscendStone", "Item_ETC_Portion_0", "Item_ETC_SteamPack_0", "Item_ETC_MagicStone_2"]);
         Assert.All(named.Distinct(), key => Assert.True(etc.ContainsKey(key), key));

@@ -124,6 +124,68 @@ public sealed class JewelSlotScreenTests : IDisposable
         Assert.False(C.InventoryAttachJewelForGold(boot, 3, ruby));   // past the slots
     }
 
+    [Fact]
+    public void The_attach_and_pull_out_questions_act_only_on_yes_and_take_the_gold_they_name()
+    {
+        var boot = Boot();
+        var ruby = Jewel("Jewelry_Status_Ruby_3");
+        _f.Store.SetCurrency(ruby.Item_ETC_Key!, 1);
+        var cost = ruby.Jewelry_Attach_Cost * _f.Zf.zf_Jewelry_BaseList.Items["Jewelry_Base_Attach_Inc_Cost"].Var_2![0];   // none of the type set yet
+        _f.Store.SetGold(cost + 7);
+        var attach = Open<UI_PopUp_Inventory_Confirm_JewelryAttach>(UI_PopUp_Inventory_Confirm_JewelryAttach.PopupName);
+        attach.SetData(boot, 2, ruby, cost);
+        Assert.Equal(GameUtils.I2Format(UI_Popup_Inventory_Jewel_ManageJewel.ConfirmAttachKey, CurrencyUtils.ToCostString(cost)), attach.Text_Description!.Text);
+        attach.Click_No();
+        Assert.True(boot.itemData!.jewel is null || !boot.itemData.jewel.ContainsKey(2));
+        Assert.Equal(cost + 7, _f.Store.GetGold());
+        Assert.True(attach.Click_Yes());
+        Assert.Equal(ruby.Key, boot.itemData.jewel![2].itemKey);
+        Assert.Equal(7d, _f.Store.GetGold());
+
+        var sapphire = Jewel("Jewelry_Status_Ruby_2");
+        boot.AddJewel(1, sapphire);
+        var scrolls = C.InventoryGetJewelPulloutScrolls(0, sapphire.Jewelry_Level);
+        var gold = C.InventoryGetJewelPulloutGold(sapphire.Jewelry_Level);
+        _f.Store.SetCurrency("Item_ETC_Jewelry_Pullout_0", scrolls);
+        _f.Store.SetGold(gold + 3);
+        var detach = Open<UI_PopUp_Inventory_Confirm_JewelryDetach>(UI_PopUp_Inventory_Confirm_JewelryDetach.PopupName);
+        detach.SetData(boot, 1, 0, gold, scrolls);
+        Assert.Equal(GameUtils.I2Format(UI_Popup_Inventory_Jewel_ManageJewel.ConfirmDetachKey, CurrencyUtils.ToCostString(gold), CurrencyUtils.ToCostString(scrolls)), detach.Text_Description!.Text);
+        detach.Click_No();
+        Assert.Equal(sapphire.Key, boot.itemData.jewel![1].itemKey);
+        Assert.True(detach.Click_Yes().Done);
+        Assert.False(boot.itemData.jewel.ContainsKey(1) && boot.itemData.jewel[1].itemKey != null);
+        Assert.Equal((3d, 0d), (_f.Store.GetGold(), _f.Store.GetCurrency("Item_ETC_Jewelry_Pullout_0")));
+    }
+
+    [Fact]
+    public void The_diamond_question_runs_its_action_then_the_payment_and_no_runs_neither()
+    {
+        var order = new List<string>();
+        var ask = Open<UI_PopUp_Inventory_Request_Jewelry_YesNo>(UI_PopUp_Inventory_Request_Jewelry_YesNo.PopupName);
+        ask.SetData(() => order.Add("action"), () => order.Add("pay"), "UI_PopUp_Inventory_Request_Jewelry_OpenSlot_Diamond", 30);
+        Assert.Equal(GameUtils.I2Format("UI_PopUp_Inventory_Request_Jewelry_OpenSlot_Diamond", 30), ask.text_Description!.Text);
+        ask.Click_Yes();
+        ask.Click_Yes();
+        Assert.Equal(["action", "pay"], order);
+        ask.SetData(() => order.Add("action"), () => order.Add("pay"), "UI_PopUp_Inventory_Request_Jewelry_OpenSlot_Diamond", 30);
+        ask.Click_No();
+        ask.Click_Yes();
+        Assert.Equal(2, order.Count);
+        Assert.Throws<ArgumentNullException>(() => ask.SetData(null!, () => { }, "k"));
+
+        var heard = new List<(int, int)>();
+        var withDiamonds = Open<UI_PopUp_Inventory_Confirm_Jewelry_GetwithDia>(UI_PopUp_Inventory_Confirm_Jewelry_GetwithDia.PopupName);
+        withDiamonds.SetData((i, d) => heard.Add((i, d)), 2, 120);
+        withDiamonds.Click_Yes();
+        withDiamonds.Click_Yes();
+        Assert.Equal([(2, 120)], heard);
+
+        var alert = Open<UI_PopUp_Inventory_Alert_Jewelry>(UI_PopUp_Inventory_Alert_Jewelry.PopupName);
+        alert.SetData(UI_Popup_Inventory_Jewel.NoSlotName);
+        Assert.Equal(GameUtils.I2Format(UI_Popup_Inventory_Jewel.NoSlotName), alert.text_Description!.Text);
+    }
+
     [Theory]
     [InlineData(0.25f, "25")]
     [InlineData(1f, "100")]

@@ -88,7 +88,7 @@ public sealed class UI_PopUp_NormalStageStart_ShowAds : UI_PopUp_Request
             Button_WithoutAds?.SetActive(true);
             return;
         }
-        if (Core.Instance?.CheckShowAds_Video_ExceptReplaceInterstitial(AdKey) ?? false)
+        if (Core.Instance?.CheckShowAds_Video_ExceptReplaceInterstitial(AdKey) == Core.AdsMediationType.RewardedVideo)
         {
             Button_No?.SetActive(true);
             Button_Ads?.SetActive(true);
@@ -103,7 +103,7 @@ public sealed class UI_PopUp_NormalStageStart_ShowAds : UI_PopUp_Request
         GameUtils.I2Format(Text_Button_Close, "UI_Shop_Item_CanNotBuy_Ad_Mediation");
         _disposable = UI_PopUp_NormalStageStart.EverySecond(() =>
         {
-            if (Core.Instance?.CheckShowAds_Video_ExceptReplaceInterstitial(AdKey) ?? false) SetView(_onComplete);
+            if (Core.Instance?.CheckShowAds_Video_ExceptReplaceInterstitial(AdKey) == Core.AdsMediationType.RewardedVideo) SetView(_onComplete);
         });
     }
 

@@ -16,7 +16,7 @@ public sealed class UI_Popup_Inventory_Compose_All : UI_PopUp_Request
     public const string NeedItemName = "UI_Popup_Inventory_Compose_All_NeedItem";
 
     /// <summary>The kind toggles' tabs, in their order: weapon, armour, accessory, bullet.</summary>
-    public static readonly InventoryTabType[] TypeTabs = [InventoryTabType.Weapon, InventoryTabType.Armor, InventoryTabType.Accessory, InventoryTabType.Bullet];
+    public static readonly InventoryTabType[] TypeTabs = ItemFilterToggles.EquipmentTabs;
 
     public bool[] typeToggles { get; } = [true, true, true, true];
     public bool[] gradeToggles { get; } = [true, true, true, false, false, false];
@@ -56,32 +56,24 @@ public sealed class UI_Popup_Inventory_Compose_All : UI_PopUp_Request
     /// <summary>The whole level and reinforcement ranges of the four equipment tabs, both worked out anew each time.</summary>
     public void SetLevel()
     {
-        _minLevel = _maxLevel = _realminLevel = _realmaxLevel = 0;
-        _minReinforce = _maxReinforce = _realminReinforce = _realmaxReinforce = 0;
-        if (Rules is not { HasItemRules: true } c) return;
-        foreach (var tab in TypeTabs)
-            foreach (var e in c.InventoryDataSet[tab].Values)
-            {
-                if (e.itemData is not { } item) continue;
-                _realmaxLevel = Math.Max(_realmaxLevel, Core.ItemGetDropData(item)?.useHeroLV_ItemUI ?? item.useHeroLV);
-                _realmaxReinforce = Math.Max(_realmaxReinforce, item.reinforce);
-            }
+        _realminLevel = _realminReinforce = 0;
+        (_realmaxLevel, _realmaxReinforce) = ItemFilterToggles.Highest(Rules);
         (_minLevel, _maxLevel) = (_realminLevel, _realmaxLevel);
         (_minReinforce, _maxReinforce) = (_realminReinforce, _realmaxReinforce);
     }
 
     public void SetTargetItems()
     {
-        for (var i = 0; i < typeMarks.Count; i++) typeMarks[i].SetActive(typeToggles[i]);
-        for (var i = 0; i < gradeMarks.Count; i++) gradeMarks[i].SetActive(gradeToggles[i]);
-        for (var i = 0; i < prefixMarks.Count; i++) prefixMarks[i].SetActive(prefixToggles[i]);
-        if (Text_Level != null) Text_Level.Text = "Lv." + _minLevel.ToString(CultureInfo.CurrentCulture) + " ~ Lv." + _maxLevel.ToString(CultureInfo.CurrentCulture);
+        ItemFilterToggles.Marks(typeMarks, typeToggles);
+        ItemFilterToggles.Marks(gradeMarks, gradeToggles);
+        ItemFilterToggles.Marks(prefixMarks, prefixToggles);
+        if (Text_Level != null) Text_Level.Text = ItemFilterToggles.LevelRange(_minLevel, _maxLevel);
         if (Text_Reinforce != null) Text_Reinforce.Text = "+" + _minReinforce.ToString(CultureInfo.CurrentCulture) + " ~ +" + _maxReinforce.ToString(CultureInfo.CurrentCulture);
         _items = [];
         if (Rules is not { HasItemRules: true } c) return;
         var types = TypeTabs.Where((_, i) => typeToggles[i]).ToList();
-        var grades = Enumerable.Range(0, gradeToggles.Length).Where(i => gradeToggles[i]).Select(i => i + 1).ToList();
-        var prefixes = Enumerable.Range(0, prefixToggles.Length).Where(i => prefixToggles[i]).ToList();
+        var grades = ItemFilterToggles.On(gradeToggles, 1);
+        var prefixes = ItemFilterToggles.On(prefixToggles);
         List<int> levels = levelToggles[0] ? [_realminLevel, _realmaxLevel] : [_minLevel, _maxLevel];
         List<int> reinforces = reinforceToggles[0] ? [_realminReinforce, _realmaxReinforce] : [_minReinforce, _maxReinforce];
         _items = c.InventoryGetQueriedItems(types, grades, prefixes, levels, reinforces, true, true, null);
@@ -96,9 +88,7 @@ public sealed class UI_Popup_Inventory_Compose_All : UI_PopUp_Request
 
     private void Flip(bool[] toggles, int index)
     {
-        if (index < 0 || index >= toggles.Length) return;
-        toggles[index] = !toggles[index];
-        SetTargetItems();
+        if (ItemFilterToggles.Flip(toggles, index)) SetTargetItems();
     }
 
     public void OnLevelButtonClicked(int index) => Only(levelToggles, index);
@@ -106,18 +96,16 @@ public sealed class UI_Popup_Inventory_Compose_All : UI_PopUp_Request
 
     private void Only(bool[] toggles, int index)
     {
-        Array.Fill(toggles, false);
-        toggles[Math.Clamp(index, 0, toggles.Length - 1)] = true;
+        ItemFilterToggles.Only(toggles, index);
         SetTargetItems();
     }
 
     public void OnLevelSettingButtonClicked() =>
-        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_Sell_SelectLevel>(UI_Popup_Inventory_Sell_SelectLevel.PopupName)?
-            .SetView(_realminLevel, _realmaxLevel, _minLevel, _maxLevel, (min, max) =>
-            {
-                (_minLevel, _maxLevel) = (min, max);
-                OnLevelButtonClicked(1);
-            });
+        ItemFilterToggles.PickLevels(_realminLevel, _realmaxLevel, _minLevel, _maxLevel, (min, max) =>
+        {
+            (_minLevel, _maxLevel) = (min, max);
+            OnLevelButtonClicked(1);
+        });
 
     public void OnReinforceSettingButtonClicked() =>
         UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Inventory_Compose_All_SelectReinforce>(UI_PopUp_Inventory_Compose_All_SelectReinforce.PopupName)?

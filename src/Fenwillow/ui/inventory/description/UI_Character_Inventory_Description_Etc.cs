@@ -116,6 +116,30 @@ public sealed class UI_Character_Inventory_Description_Etc : UI_PopUp_Request
         SetView(entry, true);
     }
 
+    public const string AvailableGetCountKey = "UI_Character_Inventory_Description_Etc_AvailableGetCount";
+    public const string AvailableWithoutCountKey = "UI_Character_Inventory_Description_Etc_AvailableWithoutCount";
+
+    /// <summary>A row a stage may give, with the count it gives.</summary>
+    public void SetView_ExpectDescription(ZF_Item_ETC row, double count)
+    {
+        SetView_Description(row, (int)Math.Clamp(count, 0, int.MaxValue));
+        if (Text_Count != null) GameUtils.I2Format(Text_Count, AvailableGetCountKey, CurrencyUtils.ToCostString(count));
+    }
+
+    /// <summary>A row a stage may give, with the range of counts.</summary>
+    public void SetView_ExpectDescription(ZF_Item_ETC row, int countMin, int countMax)
+    {
+        SetView_Description(row, countMax);
+        if (Text_Count != null) GameUtils.I2Format(Text_Count, AvailableGetCountKey, countMin.ToString(CultureInfo.CurrentCulture) + " ~ " + countMax.ToString(CultureInfo.CurrentCulture));
+    }
+
+    /// <summary>A row a stage may drop, without a count.</summary>
+    public void SetView_Description_ExceptCount(ZF_Item_ETC row)
+    {
+        SetView_Description(row, 1);
+        if (Text_Count != null) GameUtils.I2Format(Text_Count, AvailableWithoutCountKey);
+    }
+
     private void Close() => HideSelf();
 
     public void Click_Close() => Close();

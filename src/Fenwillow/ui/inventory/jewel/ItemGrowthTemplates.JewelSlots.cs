@@ -4,7 +4,7 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 // The layouts of an item's jewel slots: the slot list, the jewel choice with its type tabs, the
-// pull-out with its scroll options, and the jewel's effect.
+// pull-out with its scroll options, the jewel's effect, and the small jewel questions and alerts.
 public static partial class ItemGrowthTemplates
 {
     private static void RegisterJewelSlots()
@@ -13,6 +13,33 @@ public static partial class ItemGrowthTemplates
         Register(UI_Popup_Inventory_Compose_Jewel_Attach_SelectJewel.PopupName, AttachSelectJewel);
         Register(UI_Popup_Inventory_Jewel_Detach.PopupName, JewelDetach);
         Register(UI_Popup_JewelEffect.PopupName, JewelEffect);
+        Register(UI_PopUp_Inventory_Confirm_JewelryAttach.PopupName, () =>
+            JewelQuestion<UI_PopUp_Inventory_Confirm_JewelryAttach>((p, t) => p.Text_Description = t, p => () => p.Click_Yes(), p => p.Click_No));
+        Register(UI_PopUp_Inventory_Confirm_JewelryDetach.PopupName, () =>
+            JewelQuestion<UI_PopUp_Inventory_Confirm_JewelryDetach>((p, t) => p.Text_Description = t, p => () => p.Click_Yes(), p => p.Click_No));
+        Register(UI_PopUp_Inventory_Request_Jewelry_YesNo.PopupName, () =>
+            JewelQuestion<UI_PopUp_Inventory_Request_Jewelry_YesNo>((p, t) => p.text_Description = t, p => p.Click_Yes, p => p.Click_No));
+        Register(UI_PopUp_Inventory_Confirm_Jewelry_GetwithDia.PopupName, () =>
+            JewelQuestion<UI_PopUp_Inventory_Confirm_Jewelry_GetwithDia>((p, t) => p.text_Description = t, p => p.Click_Yes, p => p.Click_No));
+        Register(UI_PopUp_Inventory_Alert_Jewelry.PopupName, () =>
+            JewelQuestion<UI_PopUp_Inventory_Alert_Jewelry>((p, t) => p.text_Description = t, p => p.Click_Yes, null));
+        Register(UI_Popup_Inventory_Request_Jewelry_NotEnough.PopupName, () =>
+            JewelQuestion<UI_Popup_Inventory_Request_Jewelry_NotEnough>((_, t) => GameUtils.I2Format(t, UI_Popup_Inventory_Jewel.NotEnoughName), p => p.OnConfirmButtonClicked, p => p.OnCloseButtonClicked));
+    }
+
+    /// <summary>
+    /// The small jewel questions and alerts: a text over a yes button and, for a question, a no
+    /// button; the popup is handed its text to fill and its buttons' actions.
+    /// </summary>
+    private static GameObject JewelQuestion<T>(Action<T, UIText> text, Func<T, Action> yes, Func<T, Action>? no) where T : Component, new()
+    {
+        var name = typeof(T).Name;
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, 400));
+        text(popup, UIBuild.Text("Text_Description", body, 30, 140, 30, 40, 24f));
+        var single = no == null;
+        UIBuild.KeyButton("Btn_Yes", body, Bottom, new Vector2(single ? 0 : -130, 66), new Vector2(220, 80), UIBuild.YesFill, single ? PopUpTemplates.OkKey : PopUpTemplates.YesKey, yes(popup));
+        if (no != null) UIBuild.KeyButton("Btn_No", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, no(popup));
+        return root;
     }
 
     private static GameObject RowList(Transform body, float bottom, float top)
@@ -92,15 +119,10 @@ public static partial class ItemGrowthTemplates
 
     private static GameObject JewelEffect()
     {
-        var root = UIBuild.PopupRoot(UI_Popup_JewelEffect.PopupName);
-        var fx = root.AddComponent<UI_Popup_JewelEffect>();
-        UIBuild.Dim(root.Transform, new Color(4, 6, 14, 230));
-        var stage = UIBuild.Rect("Stage", root.Transform, Centre, new Vector2(0, 160), new Vector2(420, 420)).Transform;
-        fx.FX_Success = UIBuild.Fill(UIBuild.Rect("FX_Success", stage, Centre, Vector2.Zero, new Vector2(380, 380)), new Color(120, 240, 170, 0), Sprite.RoundedRect(190));
-        fx.FX_Success.RaycastTarget = false;
-        fx.FX_Fail = UIBuild.Fill(UIBuild.Rect("FX_Fail", stage, Centre, Vector2.Zero, new Vector2(380, 380)), new Color(240, 80, 80, 0), Sprite.RoundedRect(190));
-        fx.FX_Fail.RaycastTarget = false;
-        fx.image_itemIcon1 = UIBuild.Rect("Icon", stage, Centre, Vector2.Zero, new Vector2(180, 180)).AddComponent<ItemIcon>();
+        var (root, fx, stage) = EffectStage<UI_Popup_JewelEffect>(UI_Popup_JewelEffect.PopupName, 160, 420);
+        fx.FX_Success = EffectGlow(stage, "FX_Success", 380, new Color(120, 240, 170, 0));
+        fx.FX_Fail = EffectGlow(stage, "FX_Fail", 380, new Color(240, 80, 80, 0));
+        fx.image_itemIcon1 = EffectItem(stage, 180, "Icon");
         fx.text_title = UIBuild.Text(UIBuild.Rect("Title", root.Transform, Centre, new Vector2(0, 420), new Vector2(640, 70)).Transform, 34f, UIBuild.TextGold);
         fx.Name_Level = UIBuild.Text(UIBuild.Rect("Name", root.Transform, Centre, new Vector2(0, -90), new Vector2(640, 60)).Transform, 28f, UIBuild.TextLight);
         fx.Description = UIBuild.Text(UIBuild.Rect("Description", root.Transform, Centre, new Vector2(0, -160), new Vector2(640, 70)).Transform, 22f, UIBuild.TextLight);

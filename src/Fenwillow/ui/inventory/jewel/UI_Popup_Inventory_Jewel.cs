@@ -16,7 +16,11 @@ public sealed class UI_Popup_Inventory_Jewel : UI_PopUp_Request
     public const string PopupName = nameof(UI_Popup_Inventory_Jewel);
     public const string NeedDiamondName = "UI_PopUp_CurrencyRequest_NeedDiamond";
     public const string NoSlotName = "UI_PopUp_Inventory_Alert_Jewelry_NotEnough_Slot";
-    public const string NotEnoughName = "UI_Popup_Inventory_Request_Jewelry_NotEnough";
+    public const string NotEnoughName = UI_Popup_Inventory_Request_Jewelry_NotEnough.PopupName;
+    public const string NotEnoughLevelKey = "UI_PopUp_Inventory_Alert_Jewelry_NotEnough_Level";
+
+    private static void Alert(string key) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Inventory_Alert_Jewelry>(UI_PopUp_Inventory_Alert_Jewelry.PopupName)?.SetData(key);
     public const string ImmediateKey = "UI_PopUp_Inventory_Request_Jewelry_Immediate_Diamond";
     public const string OpenSlotKey = "UI_PopUp_Inventory_Request_Jewelry_OpenSlot_Diamond";
 
@@ -168,9 +172,9 @@ public sealed class UI_Popup_Inventory_Jewel : UI_PopUp_Request
     {
         if (Rules is not { HasItemRules: true } c) return false;
         var info = c.JewelHandworkInfoChecked();
-        if (!c.JewelHandworkSlots().Any(s => s.jewelInfoSlotType == JewelInfo.JewelInfoSlotType.Empty)) { ItemGrowthNotice.Show(NoSlotName); return false; }
-        if (!c.IsJewelCanHandworkLevel(jewelLevel, info.jewelHandworkLevel)) { ItemGrowthNotice.Show("UI_PopUp_Inventory_Alert_Jewelry_NotEnough_Level"); return false; }
-        if (!c.IsJewelCanHandwork(jewelType, jewelLevel, 2)) { ItemGrowthNotice.Show(NotEnoughName); return false; }
+        if (!c.JewelHandworkSlots().Any(s => s.jewelInfoSlotType == JewelInfo.JewelInfoSlotType.Empty)) { Alert(NoSlotName); return false; }
+        if (!c.IsJewelCanHandworkLevel(jewelLevel, info.jewelHandworkLevel)) { Alert(NotEnoughLevelKey); return false; }
+        if (!c.IsJewelCanHandwork(jewelType, jewelLevel, 2)) { UIPopUpManager.Instance?.Show(NotEnoughName); return false; }
         if (!c.IsJewelCanPurchase_Gold(c.GetJewelHWNeedGold(jewelLevel))) { ItemGrowthNotice.Show(UI_Popup_Inventory_Reinforce.NeedGoldName); return false; }
         var ok = c.JewelHandworkStart(jewelType, jewelLevel);
         SetView();
@@ -192,8 +196,9 @@ public sealed class UI_Popup_Inventory_Jewel : UI_PopUp_Request
         if (Rules is not { HasItemRules: true } c || index < 0 || index >= Slots.Count) return;
         var price = c.GetJewelHWImmediateNeedDiamond(Slots[index].finishTime, Slots[index].jewelLevel);
         if (!c.IsJewelCanPurchase_Diamond(price)) { ItemGrowthNotice.Show(NeedDiamondName); return; }
-        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)?
-            .Init().SetTextKey(ImmediateKey, price).SetYesCallback(() => ConfirmFinishNow(index));
+        // The rule pays and collects in one step, so the payment action has nothing left to do.
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Inventory_Request_Jewelry_YesNo>(UI_PopUp_Inventory_Request_Jewelry_YesNo.PopupName)?
+            .SetData(() => ConfirmFinishNow(index), static () => { }, ImmediateKey, price);
     }
 
     /// <summary>The yes of finishing now: priced and tested again, then paid and collected.</summary>
@@ -220,12 +225,11 @@ public sealed class UI_Popup_Inventory_Jewel : UI_PopUp_Request
         if (!c.IsCanOpenJewelHWSlotUseDiamond(info.slotOpenedCountUseDiamond)) return;
         var price = c.GetJewelHWOpenSlotNeedDiamond(info.slotOpenedCountUseDiamond);
         if (!c.IsJewelCanPurchase_Diamond(price)) { ItemGrowthNotice.Show(NeedDiamondName); return; }
-        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)?
-            .Init().SetTextKey(OpenSlotKey, price).SetYesCallback(() =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Inventory_Request_Jewelry_YesNo>(UI_PopUp_Inventory_Request_Jewelry_YesNo.PopupName)?
+            .SetData(() =>
             {
                 if (!c.JewelHandworkBuySlot()) ItemGrowthNotice.Show(NeedDiamondName);
-                SetView();
-            });
+            }, SetView, OpenSlotKey, price);
     }
 
     public void Click_LevelUp()

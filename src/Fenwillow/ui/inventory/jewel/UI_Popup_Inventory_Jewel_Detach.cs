@@ -79,11 +79,8 @@ public sealed class UI_Popup_Inventory_Jewel_Detach : UI_PopUp_Request
             ItemGrowthNotice.Show(UI_Popup_Inventory_Reinforce.NeedGoldName);
             return UI_Popup_Inventory_Reinforce.NeedGoldName;
         }
-        var (item, slot, kind) = (_item, _Index, Pullout_Grade);
-        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)?.Init()
-            .SetTextKey(UI_Popup_Inventory_Jewel_ManageJewel.ConfirmDetachKey, CurrencyUtils.ToCostString(gold),
-                CurrencyUtils.ToCostString(c.InventoryGetJewelPulloutScrolls(kind, Jewel.Jewelry_Level)))
-            .SetYesCallback(() => UI_Popup_Inventory_Jewel_ManageJewel.Detach(item, slot, kind));
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Inventory_Confirm_JewelryDetach>(UI_PopUp_Inventory_Confirm_JewelryDetach.PopupName)?
+            .SetData(_item, _Index, Pullout_Grade, gold, c.InventoryGetJewelPulloutScrolls(Pullout_Grade, Jewel.Jewelry_Level));
         return null;
     }
 

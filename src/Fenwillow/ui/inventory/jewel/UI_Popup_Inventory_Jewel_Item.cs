@@ -133,10 +133,8 @@ public sealed class UI_Popup_Inventory_Jewel_Item : Behaviour
             ItemGrowthNotice.Show(UI_Popup_Inventory_Reinforce.NeedGoldName);
             return UI_Popup_Inventory_Reinforce.NeedGoldName;
         }
-        var (item, slot) = (_item, _slotIndex);
-        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)?.Init()
-            .SetTextKey(UI_Popup_Inventory_Jewel_ManageJewel.ConfirmAttachKey, CurrencyUtils.ToCostString(Cost))
-            .SetYesCallback(() => UI_Popup_Inventory_Jewel_ManageJewel.Attach(item, slot, jewel));
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Inventory_Confirm_JewelryAttach>(UI_PopUp_Inventory_Confirm_JewelryAttach.PopupName)?
+            .SetData(_item, _slotIndex, jewel, Cost);
         return null;
     }
 

@@ -35,17 +35,9 @@ public static partial class ItemGrowthTemplates
         Toggles(body, "Prefixes", 392, UI_Popup_Inventory_Sell.PrefixCount, i => i.ToString(CultureInfo.CurrentCulture), popup.OnPrefixButtonClicked, popup.Obj_SelectedPrefix, 140f);
         Label(body, "Text_LevelLabel", 464, 34, 22f, "UI_Popup_Inventory_Compose_All_Level", UIBuild.TextGold, TextAnchor.MiddleLeft);
         Toggles(body, "Levels", 498, 2, i => GameUtils.I2Format(i == 0 ? "UI_Popup_Inventory_Sell_AllLevels" : "UI_Popup_Inventory_Sell_ChosenLevels"), popup.OnLevelButtonClicked, popup.Obj_SelectedLevel, 200f);
-        popup.Text_Level = Label(body, "Text_Level", 570, 40, 24f);
-        UIBuild.KeyButton("Btn_Level", body, new Vector2(1f, 1f), new Vector2(-100, -590), new Vector2(150, 50), UIBuild.NeutralFill, "UI_Popup_Inventory_Compose_All_Setting", popup.OnLevelSettingButtonClicked, 20f);
-        UIBuild.KeyButton("Btn_Init", body, new Vector2(0.5f, 1f), new Vector2(0, -650), new Vector2(240, 56), UIBuild.NeutralFill, "UI_Popup_Inventory_Compose_All_Reset", popup.OnFilterInitButtonClicked, 22f);
-        var summary = UIBuild.Rect("Summary", body, new Vector2(0.5f, 1f), new Vector2(0, -750), new Vector2(600, 110));
-        UIBuild.Fill(summary, UIBuild.BodyFill, UIBuild.PlateShape);
-        GameUtils.I2Format(UIBuild.Text("Text_CountLabel", summary.Transform, 20, 56, 300, 6, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Compose_All_Count");
-        popup.Text_Count = UIBuild.Text("Text_Count", summary.Transform, 300, 56, 20, 6, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
-        GameUtils.I2Format(UIBuild.Text("Text_PriceLabel", summary.Transform, 20, 6, 300, 56, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Sell_Price");
-        popup.Text_Price = UIBuild.Text("Text_Price", summary.Transform, 240, 6, 20, 56, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
-        UIBuild.KeyButton("Btn_Sell", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Sell_Button", () => popup.OnSellButtonClicked());
-        Close(body, popup.OnCloseButtonClicked, 130);
+        popup.Text_Level = RangeRow(body, "Level", 570, null, popup.OnLevelSettingButtonClicked);
+        (popup.Text_Count, popup.Text_Price) = BulkFoot(body, 650, "UI_Popup_Inventory_Sell_Price", "Btn_Sell", "UI_Popup_Inventory_Sell_Button",
+            popup.OnFilterInitButtonClicked, () => popup.OnSellButtonClicked(), popup.OnCloseButtonClicked);
         return root;
     }
 

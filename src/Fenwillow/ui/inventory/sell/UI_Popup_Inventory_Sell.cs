@@ -27,8 +27,6 @@ public sealed class UI_Popup_Inventory_Sell : UI_PopUp_Request
         (null, null, AccessoryType.Necklace), (null, null, AccessoryType.Ring),
     ];
 
-    private static readonly InventoryTabType[] LevelTabs = [InventoryTabType.Weapon, InventoryTabType.Armor, InventoryTabType.Accessory, InventoryTabType.Bullet];
-
     public bool[] typeToggles { get; } = [.. Enumerable.Repeat(true, TypeMarks.Length)];
     public bool[] gradeToggles { get; } = [.. Enumerable.Repeat(true, GradeCount)];
     public bool[] prefixToggles { get; } = [.. Enumerable.Repeat(true, PrefixCount)];
@@ -59,29 +57,26 @@ public sealed class UI_Popup_Inventory_Sell : UI_PopUp_Request
 
     public void SetView()
     {
-        _minLevel = _maxLevel = _realminLevel = _realmaxLevel = 0;
-        if (Rules is { HasItemRules: true } c)
-            foreach (var tab in LevelTabs)
-                foreach (var e in c.InventoryDataSet[tab].Values)
-                    if (e.itemData is { } item) _realmaxLevel = Math.Max(_realmaxLevel, Core.ItemGetDropData(item)?.useHeroLV_ItemUI ?? item.useHeroLV);
+        _realminLevel = 0;
+        _realmaxLevel = ItemFilterToggles.Highest(Rules).Level;
         (_minLevel, _maxLevel) = (_realminLevel, _realmaxLevel);
         SetTargetItems();
     }
 
     public void SetTargetItems()
     {
-        Marks(Obj_SelectedType, typeToggles);
-        Marks(Obj_SelectedGrade, gradeToggles);
-        Marks(Obj_SelectedPrefix, prefixToggles);
-        Marks(Obj_SelectedLevel, levelToggles);
-        if (Text_Level != null) Text_Level.Text = "Lv." + _minLevel.ToString(CultureInfo.CurrentCulture) + " ~ Lv." + _maxLevel.ToString(CultureInfo.CurrentCulture);
+        ItemFilterToggles.Marks(Obj_SelectedType, typeToggles);
+        ItemFilterToggles.Marks(Obj_SelectedGrade, gradeToggles);
+        ItemFilterToggles.Marks(Obj_SelectedPrefix, prefixToggles);
+        ItemFilterToggles.Marks(Obj_SelectedLevel, levelToggles);
+        if (Text_Level != null) Text_Level.Text = ItemFilterToggles.LevelRange(_minLevel, _maxLevel);
         _items = [];
         _cost = 0;
         if (Rules is { HasItemRules: true } c)
         {
-            var on = Enumerable.Range(0, TypeMarks.Length).Where(i => typeToggles[i]).Select(i => TypeMarks[i]).ToList();
-            var grades = Enumerable.Range(0, GradeCount).Where(i => gradeToggles[i]).Select(i => i + 1).ToList();
-            var prefixes = Enumerable.Range(0, PrefixCount).Where(i => prefixToggles[i]).ToList();
+            var on = ItemFilterToggles.On(typeToggles).Select(i => TypeMarks[i]).ToList();
+            var grades = ItemFilterToggles.On(gradeToggles, 1);
+            var prefixes = ItemFilterToggles.On(prefixToggles);
             List<int> levels = levelToggles[0] ? [_realminLevel, _realmaxLevel] : [_minLevel, _maxLevel];
             _items.AddRange(c.InventoryGetQueriedItems([.. on.Where(m => m.tab != null).Select(m => m.tab!.Value)], grades, prefixes, levels, null, true, true, null));
             _items.AddRange(c.InventoryGetQueriedItems([.. on.Where(m => m.armour != null).Select(m => m.armour!.Value)], grades, prefixes, levels, null, true, true, null));
@@ -92,44 +87,34 @@ public sealed class UI_Popup_Inventory_Sell : UI_PopUp_Request
         if (Text_Price != null) Text_Price.Text = CurrencyUtils.ToCostString(_cost);
     }
 
-    private static void Marks(List<GameObject> marks, bool[] toggles)
-    {
-        for (var i = 0; i < marks.Count && i < toggles.Length; i++) marks[i].SetActive(toggles[i]);
-    }
-
     public void OnTypeButtonClicked(int index) => Flip(typeToggles, index);
     public void OnGradeButtonClicked(int index) => Flip(gradeToggles, index);
     public void OnPrefixButtonClicked(int index) => Flip(prefixToggles, index);
 
     private void Flip(bool[] toggles, int index)
     {
-        if (index < 0 || index >= toggles.Length) return;
-        toggles[index] = !toggles[index];
-        SetTargetItems();
+        if (ItemFilterToggles.Flip(toggles, index)) SetTargetItems();
     }
 
     public void OnLevelButtonClicked(int index)
     {
-        Array.Fill(levelToggles, false);
-        levelToggles[Math.Clamp(index, 0, levelToggles.Length - 1)] = true;
+        ItemFilterToggles.Only(levelToggles, index);
         SetTargetItems();
     }
 
     public void OnLevelSettingButtonClicked() =>
-        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_Sell_SelectLevel>(UI_Popup_Inventory_Sell_SelectLevel.PopupName)?
-            .SetView(_realminLevel, _realmaxLevel, _minLevel, _maxLevel, (min, max) =>
-            {
-                (_minLevel, _maxLevel) = (min, max);
-                OnLevelButtonClicked(1);
-            });
+        ItemFilterToggles.PickLevels(_realminLevel, _realmaxLevel, _minLevel, _maxLevel, (min, max) =>
+        {
+            (_minLevel, _maxLevel) = (min, max);
+            OnLevelButtonClicked(1);
+        });
 
     public void OnFilterInitButtonClicked()
     {
         Array.Fill(typeToggles, true);
         Array.Fill(gradeToggles, true);
         Array.Fill(prefixToggles, true);
-        Array.Fill(levelToggles, false);
-        levelToggles[0] = true;
+        ItemFilterToggles.Only(levelToggles, 0);
         SetView();
     }
 

@@ -128,12 +128,15 @@ public sealed class UI_Button_Package : Behaviour
     /// <summary>Opens the shop: through the footer's shop tab while the shop screen does not exist, else directly.</summary>
     public static UI_Shop? OpenShop()
     {
-        if (GameObject.Find(LobbyButtons.GetLocalizedShopName()) == null) OpenFooterShopTab();
+        if (!(Core.Instance?.CheckShowShop() ?? false)) OpenFooterShopTab();
         return LobbyButtons.ShowShop();
     }
 
-    /// <summary>Opens the lobby footer's shop tab: the footer has none yet.</summary>
-    public static void OpenFooterShopTab() => NotBuilt.Call(nameof(MainMenu_UI_Footer));
+    /// <summary>Opens the shop through the lobby footer's shop tab, so the tab lights; without a footer nothing happens here.</summary>
+    public static void OpenFooterShopTab()
+    {
+        if (MainMenu.Instance?.ui_Footer is { } footer) footer.OnShopButtonClicked();
+    }
 
     public void OnClickPackageShopButton() => OpenShop()?.ShowTab(PackageTab);
 

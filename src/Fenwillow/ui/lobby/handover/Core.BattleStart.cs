@@ -2,16 +2,13 @@ namespace Fenwillow;
 
 /// <summary>
 /// What the battle start, the game-play loader and the way back ask of the central object that
-/// belongs to parts not in this build yet (the interstitial count, the game-master notice, the
-/// shop notice, the guild's skills): each answers "nothing yet" through
+/// belongs to parts not in this build yet (the game-master notice, the
+/// shop notice, the guild's skills; the interstitial count is the ads' own, Core.Ads.cs): each answers "nothing yet" through
 /// <see cref="NotBuilt"/> until its part fills it in. The interface options and the advertisements (through
 /// the platform's advertisement port) are real.
 /// </summary>
 public partial class Core
 {
-    /// <summary>Counts normal-stage starts and shows an interstitial advertisement when one is due.</summary>
-    public void CheckInterstitialAd() => NotBuilt.Call(nameof(Core));
-
     /// <summary>Asks the server for the game-master notice; <paramref name="OnFail"/> runs when it cannot be shown.</summary>
     public void CheckGMMessage(Action? OnFail = null) => NotBuilt.Call(nameof(Core));
 
@@ -26,7 +23,4 @@ public partial class Core
 
     /// <summary>An interstitial advertisement at once (the results' way back).</summary>
     public static void ShowInterstitial() => PlatformServices.Ads.ShowInterstitial();
-
-    /// <summary>Whether a rewarded video of <paramref name="adKey"/> may be shown now.</summary>
-    public bool CheckShowAds_Video(string adKey) => PlatformServices.Ads.IsAvailable_Video(adKey);
 }

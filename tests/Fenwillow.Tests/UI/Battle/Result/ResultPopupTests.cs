@@ -15,6 +15,7 @@ public sealed class ResultPopupTests : IDisposable
     {
         _keys.Rules.GameBaseRows[UI_PopUp_GameResult.RateRow] = new ZF_Game_Base { Var_1 = 5 };
         _keys.Rules.GameBaseRows[UI_PopUp_GameResult.RateDiamondRow] = new ZF_Game_Base { Var_1 = 50 };
+        _keys.Rules.GameBaseRows[UI_PopUp_GameResult.AdKey] = new ZF_Game_Base { Var_2 = [5, 1, 30] };
         _rig = new UITestRig(centralObject: false);   // the results read their stand-in stores here
         _keys.Data.OpenStoresInCurrentHost(); // the rig's host replaced the fixture's
         _keys.Rules.MoveToCurrentHost(_keys.Store, central: false);

@@ -20,6 +20,7 @@ public sealed class StageStartPopupTests : IDisposable
         rules[UI_PopUp_NormalStageStart.DifficultyRow] = new ZF_Game_Base { Var_2 = [2, 4, 6], Var_3 = ["A", "B", "C"] };
         rules[UI_PopUp_NormalStageStart.GetPointRow] = new ZF_Game_Base { Var_3 = ["Item_ETC_Friendship_Point"], Var_4 = [10f] };
         rules[UI_PopUp_NormalStageStart.GivePointRow] = new ZF_Game_Base { Var_4 = [5f] };
+        rules[UI_PopUp_NormalStageStart.AdKey] = new ZF_Game_Base { Var_2 = [3, 1, 60] };
         _rig = new UITestRig();
         _keys.Rules.MoveToCurrentHost(_keys.Store);
         _rig.Core.userSecureDataManager = _keys.Store;
@@ -93,8 +94,6 @@ public sealed class StageStartPopupTests : IDisposable
     public void The_ability_booster_at_zero_offers_the_video_and_its_reward_sets_the_stock_to_one_and_selects_it()
     {
         Store.SetUserADFree(ADFreeType.Reward);
-        var views = 0;
-        using var counted = NotBuilt.Listen(c => { if (c.Member == nameof(Core.CountAdView) && c.Detail == UI_PopUp_NormalStageStart_ShowAds.AdKey) views++; });
         _popup.OnBoosterButtonClicked(3);
         var ads = _rig.Popups.Get<UI_PopUp_NormalStageStart_ShowAds>(UI_PopUp_NormalStageStart_ShowAds.PopupName)!;
         Assert.True(ads.Button_WithoutAds!.ActiveSelf);
@@ -102,7 +101,7 @@ public sealed class StageStartPopupTests : IDisposable
         Assert.Equal(1, Store.GetCurrency(AbilityKey));
         Assert.True(_popup.IsBoosterSelected(3));
         Assert.False(_rig.Popups.CheckIsView(UI_PopUp_NormalStageStart_ShowAds.PopupName));
-        Assert.Equal(1, views);
+        Assert.Equal(1, Store.GetDailyAdsInfo(UI_PopUp_NormalStageStart_ShowAds.AdKey).showedCount);
     }
 
     [Fact]

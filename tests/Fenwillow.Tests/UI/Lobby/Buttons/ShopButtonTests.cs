@@ -170,11 +170,12 @@ public sealed class PackageButtonTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_shop_screen_the_shop_opens_its_placeholder()
+    public void The_shop_opens_the_window_of_the_korean_layout_on_the_korean_server()
     {
         _rig.IsKoreanServer = true;
         Package(UI_Button_Package.PackageButtonType.ShowTab).OnClickPackageShopButton();
-        Assert.Equal([Core.KoreanShopName], _rig.Placeholders);
+        Assert.Empty(_rig.Placeholders);
+        Assert.IsNotType<UI_Shop_US>(_rig.Ui.Popups.Get<UI_Shop>(Core.KoreanShopName));
     }
 
     [Theory]
@@ -209,6 +210,7 @@ public sealed class PackageButtonTests : IDisposable
         button.OnClickRecommendPackageButton();
         var shop = _rig.Ui.Popups.Get<UI_Shop>(shopName)!;
         Assert.Equal(10, shop.CurrentTab);
+        // The action waits until the shop's rows are shown and the opener has chosen its tab.
         Assert.NotNull(UI_Shop.shopAdActionCallback);
         shop.OnLoaded();
         Assert.Equal(row, shop.ScrolledRow);

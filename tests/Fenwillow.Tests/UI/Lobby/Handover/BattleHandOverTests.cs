@@ -139,6 +139,7 @@ public sealed class BattleHandOverTests
         using var f = new BattleStartFixture(host: data.Host);
         var menu = f.Menu;
         f.MarkRunPlayed();
+        StoredSettings.SetInt(Fenwillow.Core.InterstitialFirstSetting, 0);
         menu.StartInGame_0(true);
         Assert.True(f.RunPrepared);
         f.RunUntilBattleBegun();
@@ -162,7 +163,8 @@ public sealed class BattleHandOverTests
         Assert.Equal(1, BattleStartFixture.CountObjects(InGame.RVOSimulatorName));
         Assert.Equal(2, f.Hub.Operations.Count(o => o == "StartLoadMap_Stage"));
         Assert.Contains("LoadStage_NormalChapterMapImmediate 1", f.Hub.Operations);
-        Assert.Equal(2, f.Calls.Count(c => c == "CheckInterstitialAd"));
+        // Both starts were counted toward the next interstitial (its target, 3 to 5, is not reached).
+        Assert.Equal(2, Core.Instance!.userSecureDataManager.GetInterstitialAdCheckCount());
     }
 
     [Fact]
@@ -171,10 +173,11 @@ public sealed class BattleHandOverTests
         using var data = new UserDataFixture();
         using var f = new BattleStartFixture(host: data.Host);
         f.MarkRunPlayed();
+        StoredSettings.SetInt(Fenwillow.Core.InterstitialFirstSetting, 0);
         f.Menu.StartInGame_0(false);
         Assert.False(f.RunPrepared);
         f.RunUntilBattleBegun();
-        Assert.Single(f.Calls, "CheckInterstitialAd");
+        Assert.Equal(1, Core.Instance!.userSecureDataManager.GetInterstitialAdCheckCount());
     }
 
     [Fact]

@@ -148,7 +148,8 @@ public sealed class LobbyFooterTests : IDisposable
         Footer.Init();
         Footer.OnShopButtonClicked();
         Assert.True(LobbyPages.IsShown("UI_Shop"));
-        Assert.Equal("UI_Shop", _f.PlaceholderShown);
+        Assert.Null(_f.PlaceholderShown); // the shop window itself, no placeholder
+        Assert.NotNull(UIPopUpManager.Instance!.Get<UI_Shop>("UI_Shop"));
     }
 
     [Theory]

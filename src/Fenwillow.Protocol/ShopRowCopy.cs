@@ -1,0 +1,39 @@
+namespace Fenwillow;
+
+/// <summary>
+/// The copy of a shop row a purchase record carries, made in one place for the game and the
+/// server: the row's columns, its lists copied (so a later change of the row leaves a record as it was).
+/// </summary>
+public static class ShopRowCopy
+{
+    public static Data_BuyItem From(ZF_Shop row) => new()
+    {
+        Key = row.Key,
+        TabType = row.TabType,
+        TabTypeItemIndex = row.TabTypeItemIndex,
+        PackageType = row.PackageType,
+        UseGoodsType = row.UseGoodsType,
+        BuyType = row.BuyType,
+        BuyCount = row.BuyCount,
+        FlatRate = row.FlatRate,
+        BuyType2_WaitingTime = row.BuyType2_WaitingTime,
+        Get_Item_Piece = row.Get_Item_Piece,
+        FlatRate_DayCount = row.FlatRate_DayCount,
+        BlackMarket_ID = row.BlackMarket_ID,
+        VIP_GetEXP = row.VIP_GetEXP,
+        UseGoodsCount = row.UseGoodsCount,
+        InGameSpeedUp = row.InGameSpeedUp,
+        InGameSpeedUpDuration = row.InGameSpeedUpDuration,
+        NameText_Key = row.NameText_Key,
+        DescriptionText_Key = row.DescriptionText_Key,
+        ItemIcon = row.ItemIcon,
+        InAppKey = row.InAppKey,
+        MailBoxTitleKey = row.MailBoxTitleKey,
+        MailBoxMessageKey = row.MailBoxMessageKey,
+        Get_ItemCount_List = row.Get_ItemCount_List is { } counts ? [.. counts] : [],
+        FlatRate_Get_ItemCount_List = row.FlatRate_Get_ItemCount_List is { } fc ? [.. fc] : [],
+        Get_Item_List = row.Get_Item_List is { } items ? [.. items] : [],
+        FlatRate_Get_Item_List = row.FlatRate_Get_Item_List is { } fi ? [.. fi] : [],
+        PostType = row.PostType,
+    };
+}

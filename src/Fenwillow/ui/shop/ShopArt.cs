@@ -1,0 +1,66 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The goods art of shop cells, painted in code: each row's <c>ItemIcon</c> names a glyph of the
+/// lobby's icon set and a colour; the price button's currency icon follows the goods type.
+/// A row whose icon is not known shows a chest.
+/// </summary>
+public static class ShopArt
+{
+    private static readonly Dictionary<string, (string Glyph, Color Tint)> Icons = new(StringComparer.Ordinal)
+    {
+        ["Icon_Diamond"] = ("diamond", new Color(120, 210, 255)),
+        ["Icon_Gold"] = ("coin", new Color(255, 206, 84)),
+        ["Icon_DungeonTicket"] = ("pass", new Color(170, 230, 140)),
+        ["Icon_DungeonTicketSweep"] = ("pass", new Color(120, 200, 230)),
+        ["Icon_Mileage"] = ("flame", new Color(255, 150, 90)),
+        ["Icon_Package"] = ("gift", new Color(255, 140, 170)),
+        ["Icon_RandomBox"] = ("chest", new Color(220, 170, 110)),
+        ["Icon_Ad_Free"] = ("ad", new Color(200, 200, 220)),
+        ["Icon_Equipment"] = ("swords", new Color(210, 210, 230)),
+        ["Icon_MagicStone"] = ("diamond", new Color(200, 140, 255)),
+        ["Icon_Costume"] = ("shirt", new Color(255, 180, 120)),
+        ["Icon_BattlePass"] = ("pass", new Color(255, 214, 130)),
+        ["Icon_Hero"] = ("hero", new Color(240, 220, 180)),
+    };
+
+    /// <summary>Paints a row's art into the image, scaled as the row says.</summary>
+    public static void Apply(Image image, ZF_Shop row)
+    {
+        var (glyph, tint) = Icons.GetValueOrDefault(row.ItemIcon ?? "", ("chest", new Color(220, 170, 110)));
+        image.Sprite = LobbyIcons.Get(glyph);
+        image.Color = tint;
+        var scale = row.Shop_Icon_Scale is > 0.05f and < 5f ? row.Shop_Icon_Scale : 1f;
+        image.GameObject.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+    }
+
+    /// <summary>The cell's background colour by the row's <c>PrefabBG</c>.</summary>
+    public static Color Background(string? prefabBG) => prefabBG switch
+    {
+        "BG_Shop_Red" => new Color(92, 40, 48),
+        "BG_Shop_Purple" => new Color(70, 44, 96),
+        "BG_Shop_Gold" => new Color(96, 74, 34),
+        "BG_Shop_Green" => new Color(38, 80, 56),
+        _ => new Color(36, 52, 88),
+    };
+
+    /// <summary>The glyph of the price button's currency, or null where the price stands alone.</summary>
+    public static string? CurrencyIcon(int goodsType) => goodsType switch
+    {
+        1 or 7 => "ad",
+        3 => "diamond",
+        4 => "coin",
+        6 => "flame",
+        _ => null,
+    };
+
+    public static Color CurrencyTint(int goodsType) => goodsType switch
+    {
+        3 => new Color(120, 210, 255),
+        4 => new Color(255, 206, 84),
+        6 => new Color(255, 150, 90),
+        _ => Color.White,
+    };
+}

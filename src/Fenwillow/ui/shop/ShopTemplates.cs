@@ -1,0 +1,308 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The shop's templates, built in code and registered as "PopUpPools/{name}": both shop windows
+/// (a page between the lobby's top bar and footer: balances, VIP label, tab bar, the list), their
+/// lines, sections and cells, the description popups of both layouts and the buy-complete reports.
+/// </summary>
+public static class ShopTemplates
+{
+    public const float FooterHeight = GrowthTemplates.FooterHeight;
+    public const float TopBarHeight = GrowthTemplates.TopBarHeight;
+    public const float PageWidth = 704f;
+    public const string TitleKey = "UI_Shop_Title";
+    public const string CloseKey = "UI_Lobby_Popup_Close";
+    public const string BuyKey = "UI_Popup_Shop_Description_Buy";
+    public const string TermsKey = "UI_Popup_Shop_Description_Terms";
+    public const string BuyCompleteTitleKey = "UI_Popup_Shop_BuyComplete_Title";
+    public const string VipButtonKey = "UI_Shop_Button_VIP";
+    public const string MailButtonKey = "UI_Shop_Button_MailBox";
+    public const string ResetButtonKey = "UI_Shop_Button_BlackMarketReset";
+    public const string SaleKey = "UI_Shop_Item_Sale";
+    private static readonly Color CellFill = new(36, 52, 88);
+    private static readonly Color RibbonRed = new(196, 56, 60);
+    private static readonly Color Cover = new(10, 12, 22, 190);
+
+    /// <summary>The tab numbers a tab bar may carry.</summary>
+    public static readonly int[] Tabs = [10, 0, 1, 2, 3, 4, 5, 7, 11];
+
+    public static void Register()
+    {
+        PopUpPools.RegisterTemplate(Core.KoreanShopName, () => Window<UI_Shop>(Core.KoreanShopName));
+        PopUpPools.RegisterTemplate(Core.GlobalShopName, () => Window<UI_Shop_US>(Core.GlobalShopName));
+        PopUpPools.RegisterTemplate(UI_Popup_Shop_Description.PopupName, () => Description<UI_Popup_Shop_Description>(UI_Popup_Shop_Description.PopupName));
+        PopUpPools.RegisterTemplate(UI_Popup_Shop_Description_US.PopupName, () => Description<UI_Popup_Shop_Description_US>(UI_Popup_Shop_Description_US.PopupName));
+        PopUpPools.RegisterTemplate(UI_Popup_Shop_Description.BuyCompleteImmediately, () => BuyComplete(UI_Popup_Shop_Description.BuyCompleteImmediately));
+        PopUpPools.RegisterTemplate(UI_Popup_Shop_Description.BuyCompleteMailBox, () => BuyComplete(UI_Popup_Shop_Description.BuyCompleteMailBox));
+    }
+
+    /// <summary>Every text key the shop templates show themselves.</summary>
+    public static IReadOnlyList<string> TextKeys =>
+    [
+        TitleKey, BuyKey, TermsKey, BuyCompleteTitleKey, VipButtonKey, MailButtonKey, ResetButtonKey, UI_Shop.VipFormatKey, UI_Shop.BlackMarketResetKey,
+        .. Tabs.Select(Core.GetLocalizedShopTabNameKey),
+    ];
+
+    private static UIText Label(string name, Transform parent, float l, float b, float r, float t, float size, Color color, TextAnchor anchor = TextAnchor.MiddleCenter)
+    {
+        var text = UIBuild.Text(name, parent, l, b, r, t, size, color, anchor);
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    private static GameObject Window<T>(string name) where T : UI_Shop, new()
+    {
+        var root = UIBuild.PopupRoot(name);
+        var dim = UIBuild.Inset("Dim", root.Transform, 0, FooterHeight, 0, TopBarHeight);
+        UIBuild.Fill(dim, UIBuild.Backdrop);
+        // A phone-wide column, centred on wide screens.
+        var frame = GameObject.CreateUI("Panel", root.Transform);
+        frame.RectTransform!.AnchorMin = new Vector2(0.5f, 0f);
+        frame.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
+        frame.RectTransform.OffsetMin = new Vector2(-PageWidth / 2, FooterHeight + 6);
+        frame.RectTransform.OffsetMax = new Vector2(PageWidth / 2, -(TopBarHeight + 4));
+        frame.AddComponent<PhoneWidth>().MaxWidth = PageWidth;
+        UIBuild.Fill(frame, UIBuild.FrameEdge, UIBuild.PanelShape);
+        var body = UIBuild.Inset("Body", frame.Transform, 4, 4, 4, 4);
+        UIBuild.Fill(body, UIBuild.FrameFill, UIBuild.PanelShape);
+
+        // The list first, so the component finds it when it wakes.
+        var area = UIBuild.Inset("Scroll_Shop", body.Transform, 8, 8, 8, 196);
+        UIBuild.Fill(area, UIBuild.BodyFill, UIBuild.PlateShape).RaycastTarget = true;
+        area.AddComponent<RectMask>();
+        var list = area.AddComponent<ListView>();
+        list.Vertical = true;
+        list.Horizontal = false;
+        list.PaddingStart = 6;
+        list.PaddingEnd = 6;
+        list.Content = GameObject.CreateUI("Content", area.Transform).RectTransform;
+
+        var shop = root.AddComponent<T>();
+        var title = UIBuild.TitleBar(body.Transform, 64f);
+        GameUtils.I2Format(title, TitleKey);
+        var bar = title.Transform.Parent!;
+        var close = UIBuild.Button("Btn_Close", body.Transform, new Vector2(1f, 1f), new Vector2(-38, -32), new Vector2(48, 48), UIBuild.NoFill, out var x);
+        x.Text = "✕";
+
+        // Balances and the VIP label under the title.
+        var balances = UIBuild.Rect("Balances", body.Transform, new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(660, 48));
+        balances.RectTransform!.AnchorMin = new Vector2(0f, 1f);
+        balances.RectTransform.AnchorMax = new Vector2(1f, 1f);
+        balances.RectTransform.OffsetMin = new Vector2(16, -120);
+        balances.RectTransform.OffsetMax = new Vector2(-16, -72);
+        var goldIcon = UIBuild.Rect("Icon_Gold", balances.Transform, new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(36, 36));
+        var gi = goldIcon.AddComponent<Image>();
+        gi.Sprite = LobbyIcons.Get("coin");
+        gi.Color = ShopArt.CurrencyTint(4);
+        var gold = Label("Text_Gold", balances.Transform, 44, 0, 500, 0, 26f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        var gemIcon = UIBuild.Rect("Icon_Diamond", balances.Transform, new Vector2(0f, 0.5f), new Vector2(200, 0), new Vector2(36, 36));
+        var di = gemIcon.AddComponent<Image>();
+        di.Sprite = LobbyIcons.Get("diamond");
+        di.Color = ShopArt.CurrencyTint(3);
+        var diamond = Label("Text_Diamond", balances.Transform, 222, 0, 320, 0, 26f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        var vip = UIBuild.Button("Btn_VIP", balances.Transform, new Vector2(1f, 0.5f), new Vector2(-214, 0), new Vector2(120, 44), new Color(120, 72, 150), out var vipLabel);
+        vipLabel.FontSize = 22f;
+        var mail = UIBuild.KeyButton("Btn_MailBox", balances.Transform, new Vector2(1f, 0.5f), new Vector2(-76, 0), new Vector2(140, 44), UIBuild.NeutralFill, MailButtonKey, null, 20f);
+
+        // The tab bar: one button per tab number, shown as the server's list says.
+        var tabs = UIBuild.Rect("Tabs", body.Transform, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(700, 52));
+        tabs.RectTransform!.AnchorMin = new Vector2(0f, 1f);
+        tabs.RectTransform.AnchorMax = new Vector2(1f, 1f);
+        tabs.RectTransform.OffsetMin = new Vector2(8, -176);
+        tabs.RectTransform.OffsetMax = new Vector2(-8, -124);
+        foreach (var tab in Tabs)
+        {
+            var cell = GameObject.CreateUI("Tab_" + tab, tabs.Transform);
+            var normal = UIBuild.KeyButton("Normal", cell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(74, 48), UIBuild.BodyFill, Core.GetLocalizedShopTabNameKey(tab), null, 15f);
+            normal.GameObject.RectTransform!.Stretch();
+            var selected = UIBuild.KeyButton("Selected", cell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(74, 48), UIBuild.FrameEdge, Core.GetLocalizedShopTabNameKey(tab), null, 15f);
+            selected.GameObject.RectTransform!.Stretch();
+            selected.GameObject.SetActive(false);
+            shop.btn_tab[tab] = cell;
+            shop.btn_tab_normal[tab] = normal.GameObject;
+            shop.btn_tab_selected[tab] = selected.GameObject;
+        }
+
+        // The black-market panel: the time to the free reset and the paid reset's button.
+        var market = UIBuild.Rect("Panel_BlackMarket", body.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(660, 60));
+        UIBuild.Fill(market, new Color(20, 22, 36, 230), UIBuild.PlateShape);
+        var resetTime = Label("Text_ResetTime", market.Transform, 16, 0, 220, 0, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        var reset = UIBuild.KeyButton("Btn_BlackMarketReset", market.Transform, new Vector2(1f, 0.5f), new Vector2(-104, 0), new Vector2(190, 46), UIBuild.YesFill, ResetButtonKey, null, 20f);
+        market.SetActive(false);
+
+        var component = shop;
+        component.Text_Gold = gold;
+        component.Text_Diamond = diamond;
+        component.Text_VIP = vipLabel;
+        component.panel_blackMarket = market;
+        component.text_blackMarketResetTime = resetTime;
+        component.scrollView = list;
+        close.OnClick.AddPersistentListener(component.Click_CloseButton);
+        vip.OnClick.AddPersistentListener(component.Click_VIPButton);
+        mail.OnClick.AddPersistentListener(component.Click_MailBoxButton);
+        reset.OnClick.AddPersistentListener(component.Click_BlackMarketResetButton);
+        foreach (var tab in Tabs)
+        {
+            var t = tab;
+            component.btn_tab_normal[tab].GetComponent<Button>()!.OnClick.AddPersistentListener(() => component.Click_TabButton(t));
+        }
+
+        var line = Line(component);
+        line.Transform.SetParent(root.Transform, worldPositionStays: false);
+        line.GameObject.SetActive(false);
+        component.scrollItemRow = line;
+        if (component is UI_Shop_US global)
+        {
+            var section = Section(global);
+            section.Transform.SetParent(root.Transform, worldPositionStays: false);
+            section.GameObject.SetActive(false);
+            global.scrollItemTab = section;
+            list.Clone = _ => Section(global);
+        }
+        else list.Clone = _ => Line(component);
+        _ = bar;
+        return root;
+    }
+
+    private static UI_Shop_ItemRow Line(UI_Shop shop)
+    {
+        var go = GameObject.CreateUI(UI_Shop_ItemRow.Identifier);
+        var line = go.AddComponent<UI_Shop_ItemRow>();
+        line.CellIdentifier = UI_Shop_ItemRow.Identifier;
+        line.MakeCell = parent => Cell(parent);
+        return line;
+    }
+
+    private static UI_Shop_Tab_US Section(UI_Shop_US shop)
+    {
+        var go = GameObject.CreateUI(UI_Shop_Tab_US.Identifier);
+        var section = go.AddComponent<UI_Shop_Tab_US>();
+        section.CellIdentifier = UI_Shop_Tab_US.Identifier;
+        var header = UIBuild.Rect("Obj_TabInfo", go.Transform, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(640, 84));
+        header.RectTransform!.AnchorMin = new Vector2(0f, 1f);
+        header.RectTransform.AnchorMax = new Vector2(1f, 1f);
+        header.RectTransform.OffsetMin = new Vector2(8, -92);
+        header.RectTransform.OffsetMax = new Vector2(-8, -8);
+        UIBuild.Fill(header, UIBuild.TitleFill, UIBuild.PlateShape).RaycastTarget = false;
+        section.Obj_TabInfo = header;
+        section.text_ShopTabName = Label("Text_TabName", header.Transform, 20, 0, 20, 0, 30f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        var market = UIBuild.Rect("Panel_BlackMarket", header.Transform, new Vector2(1f, 0.5f), new Vector2(-150, 0), new Vector2(280, 60));
+        section.panel_blackMarket = market;
+        section.text_blackMarketResetTime = Label("Text_ResetTime", market.Transform, 0, 0, 0, 0, 20f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        market.SetActive(false);
+        section.contentParent = go.Transform;
+        section.MakeRow = parent =>
+        {
+            var row = Line(shop);
+            row.Transform.SetParent(parent, worldPositionStays: false);
+            return row;
+        };
+        return section;
+    }
+
+    /// <summary>A shop cell: framed plate, the goods art, its name, ribbons, the price button and the covering reason panel.</summary>
+    internal static UI_Shop_Item Cell(Transform parent)
+    {
+        var go = GameObject.CreateUI("UI_Shop_Item", parent);
+        var cell = go.AddComponent<UI_Shop_Item>();
+        var edge = UIBuild.Fill(go, UIBuild.FrameEdge, UIBuild.PlateShape);
+        var plate = UIBuild.Inset("BG", go.Transform, 3, 3, 3, 3);
+        cell.img_BG = UIBuild.Fill(plate, CellFill, UIBuild.PlateShape);
+        cell.img_BG.RaycastTarget = false;
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = edge;
+        button.NormalColor = edge.Color;
+        button.PressedColor = UIBuild.Darker(edge.Color);
+        button.OnClick.AddPersistentListener(cell.Click_Button);
+
+        cell.text_name = Label("Text_Name", go.Transform, 8, 0, 8, 0, 22f, UIBuild.TextLight);
+        var nameRt = cell.text_name.GameObject.RectTransform!;
+        nameRt.AnchorMin = new Vector2(0f, 1f);
+        nameRt.AnchorMax = new Vector2(1f, 1f);
+        nameRt.OffsetMin = new Vector2(8, -52);
+        nameRt.OffsetMax = new Vector2(-8, -10);
+
+        var icon = UIBuild.Rect("Img_Icon", go.Transform, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(96, 96));
+        cell.img_icon = icon.AddComponent<Image>();
+        cell.img_icon.RaycastTarget = false;
+
+        var price = UIBuild.Rect("Btn_Price", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(180, 50));
+        price.RectTransform!.AnchorMin = new Vector2(0f, 0f);
+        price.RectTransform.AnchorMax = new Vector2(1f, 0f);
+        price.RectTransform.OffsetMin = new Vector2(14, 12);
+        price.RectTransform.OffsetMax = new Vector2(-14, 60);
+        UIBuild.Fill(price, UIBuild.YesFill, UIBuild.ButtonShape).RaycastTarget = false;
+        var costIcon = UIBuild.Rect("Img_CostIcon", price.Transform, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(32, 32));
+        cell.image_costIcon = costIcon.AddComponent<Image>();
+        cell.image_costIcon.RaycastTarget = false;
+        cell.text_cost = Label("Text_Cost", price.Transform, 36, 0, 6, 0, 22f, UIBuild.TextLight);
+
+        var ribbon = UIBuild.Rect("Ribbon_LeftTop", go.Transform, new Vector2(0f, 1f), new Vector2(64, -66), new Vector2(124, 28));
+        UIBuild.Fill(ribbon, RibbonRed, UIBuild.ButtonShape).RaycastTarget = false;
+        cell.image_ribbon_leftTop = ribbon;
+        cell.text_ribbon_leftTop = Label("Text_Ribbon", ribbon.Transform, 2, 0, 2, 0, 15f, UIBuild.TextLight);
+        ribbon.SetActive(false);
+
+        var package = UIBuild.Rect("Ribbon_Package", go.Transform, new Vector2(1f, 1f), new Vector2(-34, -66), new Vector2(56, 28));
+        UIBuild.Fill(package, new Color(220, 150, 60), UIBuild.ButtonShape).RaycastTarget = false;
+        GameUtils.I2Format(Label("Text_Package", package.Transform, 0, 0, 0, 0, 14f, UIBuild.TextLight), UI_Shop_Item.PackageRibbonKey);
+        cell.ribbon_package = package;
+        package.SetActive(false);
+
+        var sale = UIBuild.Rect("Panel_Sale", go.Transform, new Vector2(1f, 1f), new Vector2(-38, -100), new Vector2(64, 30));
+        UIBuild.Fill(sale, new Color(230, 70, 90), UIBuild.ButtonShape).RaycastTarget = false;
+        cell.panel_Sale = sale;
+        cell.text_Sale = Label("Text_Sale", sale.Transform, 0, 0, 0, 0, 17f, UIBuild.TextLight);
+        sale.SetActive(false);
+
+        var cover = UIBuild.Inset("Panel_CanNotBuy", go.Transform, 3, 3, 3, 3);
+        UIBuild.Fill(cover, Cover, UIBuild.PlateShape).RaycastTarget = false;
+        cell.panel_canNotBuy = cover;
+        cell.text_canNotBuy_0 = Label("Text_CanNotBuy", cover.Transform, 10, 60, 10, 60, 20f, UIBuild.TextGold);
+        cell.text_canNotBuy_0.Wrap = true;
+        cover.SetActive(false);
+        return cell;
+    }
+
+    private static GameObject Description<T>(string name) where T : UI_Popup_Shop_Description, new()
+    {
+        var parts = UIBuild.Popup<T>(name, new Vector2(600, 760));
+        var popup = parts.Popup;
+        var body = parts.Body;
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var title = UIBuild.TitleBar(body, 70f);
+        popup.text_name = title;
+        var icon = UIBuild.Rect("Img_Icon", body, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(150, 150));
+        UIBuild.Fill(UIBuild.Inset("Frame", icon.Transform, -14, -14, -14, -14), CellFill, UIBuild.PlateShape).RaycastTarget = false;
+        var art = UIBuild.Rect("Art", icon.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 130));
+        popup.img_icon = art.AddComponent<Image>();
+        popup.text_description = Label("Text_Description", body, 40, 330, 40, 300, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
+        popup.text_description.Wrap = true;
+        popup.text_goods = Label("Text_Goods", body, 40, 210, 40, 440, 22f, UIBuild.TextGold, TextAnchor.UpperLeft);
+        popup.text_result = Label("Text_Result", body, 40, 176, 40, 540, 20f, new Color(255, 150, 140));
+        var buy = UIBuild.Button("Btn_Buy", body, new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(320, 80), UIBuild.YesFill, out var cost);
+        buy.OnClick.AddPersistentListener(popup.Click_BuyButton);
+        popup.btn_buy = buy;
+        popup.text_buy_cost = cost;
+        var costIcon = UIBuild.Rect("Img_CostIcon", buy.Transform, new Vector2(0f, 0.5f), new Vector2(40, 2), new Vector2(40, 40));
+        popup.img_buy_icon = costIcon.AddComponent<Image>();
+        popup.img_buy_icon.RaycastTarget = false;
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(-140, 50), new Vector2(240, 64), UIBuild.NoFill, CloseKey, popup.Click_CloseButton, 24f);
+        UIBuild.KeyButton("Btn_Terms", body, new Vector2(0.5f, 0f), new Vector2(140, 50), new Vector2(240, 64), UIBuild.NeutralFill, TermsKey, popup.Click_TermsButton, 22f);
+        return parts.Root;
+    }
+
+    private static GameObject BuyComplete(string name)
+    {
+        var parts = UIBuild.Popup<UI_Popup_Shop_BuyComplete>(name, new Vector2(520, 360), BuyCompleteTitleKey);
+        parts.Popup.OwnName = name;
+        parts.Body.Parent!.GameObject.AddComponent<PanelFit>();
+        parts.Popup.text_message = Label("Text_Message", parts.Body, 30, 130, 30, 90, 24f, UIBuild.TextLight);
+        parts.Popup.text_message.Wrap = true;
+        UIBuild.KeyButton("Btn_OK", parts.Body, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 70), UIBuild.YesFill, LanguageTemplates.OkKey, parts.Popup.Click_CloseButton, 26f);
+        return parts.Root;
+    }
+}

@@ -1,0 +1,165 @@
+using Fenwillow.Engine;
+using R3;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The last step before a purchase: the good's art, name and description and one buy button in the
+/// currency its goods type names (free, advertisement, store price, diamonds, gold, subscription,
+/// mileage). The button checks the balance (gold, then diamonds, then mileage), buys through
+/// <see cref="Core.ShopItemPurchase"/> and, on success, reports by the row's post type and redraws
+/// the cell that opened it. A failed or refused purchase says why.
+/// </summary>
+public class UI_Popup_Shop_Description : UI_PopUp_Request
+{
+    public const string PopupName = "UI_Popup_Shop_Description";
+    public const string BuyCompleteImmediately = "UI_Popup_Shop_BuyComplete_Immediately";
+    public const string BuyCompleteMailBox = "UI_Popup_Shop_BuyComplete_MailBox";
+    public const string FailedKey = "UI_Popup_Shop_Description_Failed";
+    public const string CancelledKey = "UI_Popup_Shop_Description_Cancelled";
+
+    public Image? img_icon { get; set; }
+    public UIText? text_name { get; set; }
+    public UIText? text_description { get; set; }
+    public UIText? text_goods { get; set; }
+    public Button? btn_buy { get; set; }
+    public UIText? text_buy_cost { get; set; }
+    public Image? img_buy_icon { get; set; }
+    public UIText? text_result { get; set; }
+
+    public ZF_Shop? _data { get; private set; }
+    public ZF_Shop? ShownRow { get; private set; }
+    public RES_Data_ShopItemInfo? _serverData { get; private set; }
+    public IUIShopItemMethod? _uiShopItemMethod { get; private set; }
+    public GameDefine.ShopState _shopState { get; private set; }
+    private Action? _onComplete;
+
+    /// <summary>Purchases this popup has seen succeed (tests read it).</summary>
+    public int Completed { get; private set; }
+
+    /// <summary>The goods type whose button shows, or −1 when none does.</summary>
+    public int ButtonKind { get; private set; } = -1;
+
+    public virtual string OwnName => PopupName;
+
+    public override void HideCallback()
+    {
+    }
+
+    public void SetInitialView()
+    {
+        btn_buy?.GameObject.SetActive(false);
+        ButtonKind = -1;
+        if (text_result != null) text_result.Text = "";
+    }
+
+    /// <summary>The row view: <paramref name="shown"/> is the row with the server's state, <paramref name="row"/> the table's row.</summary>
+    public void SetView(ZF_Shop row, ZF_Shop? shown, RES_Data_ShopItemInfo? serverData, IUIShopItemMethod? itemView, Action? onComplete)
+    {
+        _shopState = GameDefine.ShopState.DB_Shop;
+        _data = row;
+        ShownRow = shown ?? row;
+        _serverData = serverData;
+        _uiShopItemMethod = itemView;
+        _onComplete = onComplete;
+        SetInitialView();
+        if (img_icon != null) ShopArt.Apply(img_icon, ShownRow);
+        if (text_name != null) GameUtils.I2Format(text_name, ShownRow.NameText_Key);
+        if (text_description != null) GameUtils.I2Format(text_description, ShownRow.DescriptionText_Key);
+        if (text_goods != null) text_goods.Text = GoodsLines(ShownRow);
+        var price = UI_Shop_Item.PriceText(ShownRow, Core.Instance);
+        if (price is null) return;
+        ButtonKind = ShownRow.UseGoodsType;
+        btn_buy?.GameObject.SetActive(true);
+        if (text_buy_cost != null) text_buy_cost.Text = price;
+        if (img_buy_icon != null)
+        {
+            var icon = ShopArt.CurrencyIcon(ShownRow.UseGoodsType);
+            img_buy_icon.GameObject.SetActive(icon != null);
+            if (icon != null)
+            {
+                img_buy_icon.Sprite = LobbyIcons.Get(icon);
+                img_buy_icon.Color = ShopArt.CurrencyTint(ShownRow.UseGoodsType);
+            }
+        }
+    }
+
+    /// <summary>"name x count" per good of the row, one a line.</summary>
+    public static string GoodsLines(ZF_Shop row)
+    {
+        var items = row.Get_Item_List ?? [];
+        var counts = row.Get_ItemCount_List ?? [];
+        var lines = new List<string>();
+        for (var i = 0; i < items.Count && i < 12; i++)
+        {
+            var name = GameUtils.I2Format(Core.FindAndGetNameKey(items[i]));
+            var count = i < counts.Count ? counts[i] : 1f;
+            lines.Add(name + " x" + count.ToString("N0", System.Globalization.CultureInfo.CurrentCulture));
+        }
+        return string.Join("\n", lines);
+    }
+
+    public void Click_BuyButton()
+    {
+        if (_shopState == GameDefine.ShopState.DB_Shop) BuyDB();
+    }
+
+    /// <summary>Buys the row at full price: the balance checks, then the purchase flow.</summary>
+    public void BuyDB()
+    {
+        if (_data is not { } row || ShownRow is not { } shown || Core.Instance is not { } core) return;
+        var price = Math.Max(0f, shown.UseGoodsCount);
+        if (shown.UseGoodsType == 4 && !CurrencyPopupManager.CheckCanBuy_Gold(price)) return;
+        if (shown.UseGoodsType == 3 && !CurrencyPopupManager.CheckCanBuy_Diamond(Math.Ceiling(price))) return;
+        if (shown.UseGoodsType == 6 && (UserSecureDataManager.Instance?.GetMileagePoint() ?? 0) < Math.Ceiling(price))
+        {
+            Say(FailedKey);
+            return;
+        }
+        btn_buy?.GameObject.SetActive(false);
+        core.ShopItemPurchase(shown, _serverData, () => OnBought(row), () => OnFailed(core));
+    }
+
+    private void OnBought(ZF_Shop row)
+    {
+        Completed++;
+        HideSelfByName();
+        _uiShopItemMethod?.RefreshView();
+        _onComplete?.Invoke();
+        switch (row.PostType)
+        {
+            case 0:
+                UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_BuyComplete>(BuyCompleteImmediately, isView: true)?.SetView(row, mail: false);
+                break;
+            case 1:
+                UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_BuyComplete>(BuyCompleteMailBox, isView: true)?.SetView(row, mail: true);
+                break;
+            case 3:
+                // The mailbox opens one frame later, once this popup has gone.
+                Observable.NextFrame().Subscribe(_ => LobbyButtons.Open(UI_Shop.MailBoxPopup));
+                break;
+        }
+    }
+
+    private void OnFailed(Core core)
+    {
+        btn_buy?.GameObject.SetActive(ButtonKind >= 0);
+        Say(core.inAppManager.LastPurchaseFailure is StorePurchaseFailure.UserCancelled ? CancelledKey : FailedKey);
+    }
+
+    private void Say(string key)
+    {
+        if (text_result != null) GameUtils.I2Format(text_result, key);
+    }
+
+    public void Click_TermsButton()
+    {
+        var statics = Core.Instance?.staticSet;
+        var link = Core.Instance?.IsKoreanServer == true ? statics?.link_tos_kr : statics?.link_tos;
+        if (!string.IsNullOrEmpty(link)) PlatformServices.UrlOpener.OpenURL(link);
+    }
+
+    public void Click_CloseButton() => HideSelfByName();
+
+    private void HideSelfByName() => UIPopUpManager.Instance?.Hide(OwnName);
+}

@@ -1,0 +1,297 @@
+using Fenwillow;
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby.Buttons;
+
+namespace Fenwillow.Tests.UI.Shop;
+
+/// <summary>
+/// The shop windows of both layouts over the game's own shop rows: the packing of rows into lines
+/// and the section heights, the 15-second cache of the server's row state and how replies merge,
+/// what a cell shows, the black market's prices and limits, and a sweep that taps every cell of
+/// every tab through the pointer and expects its description popup or the reason it cannot open.
+/// </summary>
+public sealed class ShopScreenTests : IDisposable
+{
+    private readonly LobbyButtonsRig _rig = new(720, 2400);
+
+    public ShopScreenTests()
+    {
+        var samples = new ZFManager();
+        foreach (var (key, row) in samples.zf_ShopList.Items) _rig.Shop[key] = row;
+        foreach (var (key, row) in samples.zf_Game_BaseList.Items) _rig.GameBase[key] = row;
+        foreach (var (key, row) in samples.zf_BlackMarket_BaseList.Items) _rig.Tables.zf_BlackMarket_BaseList.Items[key] = row;
+        _rig.Now = new DateTime(2026, 6, 3, 12, 0, 0);
+        UI_Shop.serverData.Clear();
+        UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
+    }
+
+    public void Dispose()
+    {
+        UI_Shop.serverData.Clear();
+        UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
+        _rig.Dispose();
+    }
+
+    private static ZF_Shop Row(string key, float size, int buyType = 0, string prefab = "ShopCell_Default") =>
+        new() { Key = key, ShopItemSize_float = size, BuyType = buyType, PrefabName = prefab, Server_ID_List = [0, 1], OS_ID = [0] };
+
+    private static string Lines(EnhancedScrollerCellDataSet<ZF_Shop?> set) =>
+        string.Join(" ", Enumerable.Range(0, set.Count).Select(i => "[" + string.Join(",", set[i]._data.Select(r => r?.Key ?? "-")) + "]"));
+
+    private static IEnumerable<ZF_Shop> Sized(params float[] sizes) => sizes.Select((s, i) => Row(((char)('a' + i)).ToString(), s));
+
+    [Theory]
+    [InlineData(new[] { 1f, 2f, 1f }, "[a,b,-] [c]")]
+    [InlineData(new[] { 1f, 1f, 2f }, "[a,b,c]")]
+    [InlineData(new[] { 3f }, "[a,-,-]")]
+    [InlineData(new[] { 2f, 1f }, "[a,-,b]")]
+    public void The_korean_layout_packs_three_places_a_line_and_a_wide_row_takes_what_room_is_left(float[] sizes, string lines)
+    {
+        var set = new EnhancedScrollerCellDataSet<ZF_Shop?>(3);
+        UI_Shop.PackKorean(Sized(sizes), set);
+        Assert.Equal(lines, Lines(set));
+    }
+
+    [Theory]
+    [InlineData(0, new[] { 1f, 1f, 1f, 1f }, "[a,b,c] [d]", 650f)]
+    [InlineData(0, new[] { 1.5f, 1.5f }, "[a,-,b]", 465f)]
+    [InlineData(6, new[] { 1f, 1f, 1f }, "[a,b,c]", 275f)]
+    [InlineData(0, new[] { 2f, 1f }, "[a,-,b]", 375f)]
+    [InlineData(0, new[] { 1f, 2f }, "[a,b,-]", 375f)]
+    [InlineData(0, new[] { 3f }, "[a,-,-]", 375f)]
+    [InlineData(0, new[] { 1f, 1f, 2f }, "[a,b,-] [c,-]", 650f)]
+    // Two wide rows take two lines, and the section is as tall as both.
+    [InlineData(0, new[] { 2f, 2f }, "[a,-,-] [b,-]", 650f)]
+    public void The_global_layout_packs_lines_and_a_section_is_as_tall_as_its_packed_lines(int tab, float[] sizes, string lines, float height)
+    {
+        var set = new EnhancedScrollerCellDataSet<ZF_Shop?>(3);
+        UI_Shop_US.PackGlobal(Sized(sizes), set);
+        Assert.Equal(lines, Lines(set));
+        Assert.Equal(height, UI_Shop_US.SectionHeight(tab, Sized(sizes)));
+    }
+
+    [Theory]
+    [InlineData("UI_Shop_ItemPackage_2_US", 220f)]
+    [InlineData("UI_Shop_ItemPromotion_2_US", 205f)]
+    [InlineData("UI_Shop_ItemBattlePass_2_US", 255f)]
+    [InlineData("ShopCell_Default", 275f)]
+    public void A_row_layout_sets_its_line_height(string prefab, float line) =>
+        Assert.Equal(UI_Shop_US.HeaderHeight + line, UI_Shop_US.SectionHeight(0, [Row("a", 3f, prefab: prefab)]));
+
+    [Theory]
+    [InlineData(2023, 1, 1, 0, true)]
+    [InlineData(2023, 1, 5, 0, true)]
+    [InlineData(2023, 1, 5, 1, false)]
+    [InlineData(2022, 12, 31, 23, false)]
+    public void A_limited_period_row_is_listed_from_its_first_day_until_00_00_of_its_last(int y, int m, int d, int hour, bool listed)
+    {
+        _rig.Now = new DateTime(y, m, d, hour, 0, 0);
+        var row = Row("p", 1f, buyType: 6);
+        row.BuyType6_LimitedPeriod = [230101, 230105];
+        Assert.Equal(listed, UI_Shop.ResetShopList([row, Row("q", 1f)]).Any(r => r.Key == "p"));
+    }
+
+    private static string Reply(params RES_Data_ShopItemInfo[] entries) =>
+        ProtocolJson.ToJson(new RES_ShopItemInfo { json = ProtocolJson.ToJson(entries.ToList()) });
+
+    [Fact]
+    public void A_reply_merges_known_rows_drops_unknown_and_monthly_rows_and_the_later_entry_of_a_key_wins()
+    {
+        _rig.Shop["Monthly"] = Row("Monthly", 1f, buyType: 5);
+        UI_Shop.serverData["Shop_Gold_DungeonTicket_0"] = new RES_Data_ShopItemInfo { shopKey = "Shop_Gold_DungeonTicket_0", remainCount = 9 };
+        Assert.True(UI_Shop.MergeShopInfo(Reply(
+            new RES_Data_ShopItemInfo { shopKey = "Shop_DungeonTicket_0", maxBuyCount = 5, remainCount = 4 },
+            new RES_Data_ShopItemInfo { shopKey = "Shop_DungeonTicket_0", maxBuyCount = 5, remainCount = 2 },
+            new RES_Data_ShopItemInfo { shopKey = "Shop_No_Such_Row", remainCount = 1 },
+            new RES_Data_ShopItemInfo { shopKey = "Monthly", remainCount = 1 },
+            new RES_Data_ShopItemInfo { shopKey = "Shop_MagicStone_0", maxBuyCount = 5, remainCount = 99 })));
+        Assert.Equal(2, UI_Shop.serverData["Shop_DungeonTicket_0"].remainCount);
+        Assert.Equal(5, UI_Shop.serverData["Shop_MagicStone_0"].remainCount); // clamped to the count
+        Assert.Equal(9, UI_Shop.serverData["Shop_Gold_DungeonTicket_0"].remainCount); // an earlier row stays
+        Assert.False(UI_Shop.serverData.ContainsKey("Shop_No_Such_Row"));
+        Assert.False(UI_Shop.serverData.ContainsKey("Monthly"));
+        Assert.False(UI_Shop.MergeShopInfo("not json"));
+    }
+
+    [Fact]
+    public void The_server_state_is_asked_at_most_once_in_fifteen_seconds_stamped_when_sent()
+    {
+        var before = UI_Shop.ShopInfoRequests;
+        Assert.True(UI_Shop.RequestShopInfo(null));
+        Assert.False(UI_Shop.RequestShopInfo(null));
+        var ran = 0;
+        UI_Shop.RefreshServerData(() => ran++);
+        Assert.Equal((1, 1), (UI_Shop.ShopInfoRequests - before, ran));
+        UI_Shop.lastestShopDataUpdateTime = Time.Clock.UtcNow.ToLocalTime().AddSeconds(-15.5);
+        Assert.True(UI_Shop.RequestShopInfo(null));
+    }
+
+    private UI_Shop Open(bool korean)
+    {
+        _rig.IsKoreanServer = korean;
+        var shop = _rig.Core.ShowShop()!;
+        _rig.Host.RunFrame();
+        return shop;
+    }
+
+    [Fact]
+    public void A_cell_draws_the_servers_counts_on_a_copy_and_the_price_in_its_currency()
+    {
+        UI_Shop.serverData["Shop_DungeonTicket_0"] = new RES_Data_ShopItemInfo { shopKey = "Shop_DungeonTicket_0", buyType = 3, maxBuyCount = 5, remainCount = 0 };
+        var cell = ShopTemplates.Cell(_rig.Ui.Lobby.Transform);
+        var table = _rig.Shop["Shop_DungeonTicket_0"];
+        table.BuyCount = 4;
+        cell.SetView(table);
+        Assert.Equal(5, _rig.Store.GetShopItemPurchaseCount("Shop_DungeonTicket_0")); // max − remain
+        Assert.Equal(5, cell.ShownRow!.BuyCount);
+        Assert.Equal(4, table.BuyCount); // the table's row is not written
+        Assert.Equal(UI_Shop_Item.CooldownKey, cell.CanNotBuyReason);
+        Assert.Equal("Shop_DungeonTicket_0", cell.GameObject.Name);
+        Assert.Equal(50.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), cell.CostText);
+    }
+
+    [Theory]
+    [InlineData(0.3f, "30%")]
+    [InlineData(0.125f, "12%")]
+    [InlineData(1.5f, "100%")]
+    public void A_sale_ribbon_shows_the_rounded_percentage(float rate, string text) => Assert.Equal(text, UI_Shop_Item.SalePercent(rate));
+
+    [Fact]
+    public void A_cell_of_a_kind_the_shop_cannot_sell_shows_it_is_not_for_sale_and_opens_nothing()
+    {
+        var row = _rig.Shop["Shop_Gold_DungeonTicket_0"].ShallowCopy();
+        row.Key = "Odd";
+        row.UseGoodsType = 42;
+        var cell = ShopTemplates.Cell(_rig.Ui.Lobby.Transform);
+        cell.SetView(row);
+        Assert.Equal(UI_Shop_Item.NotForSaleKey, cell.CanNotBuyReason);
+        cell.Click_Button();
+        Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_Shop_Description_US.PopupName));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    [InlineData(4, 4)]
+    [InlineData(5, 5)]
+    [InlineData(6, 6)]
+    [InlineData(7, 7)]
+    [InlineData(42, -1)]
+    public void The_description_shows_one_buy_button_for_the_goods_type_and_none_for_an_unknown_one(int goods, int button)
+    {
+        var row = _rig.Shop["Shop_Gold_DungeonTicket_0"].ShallowCopy();
+        row.UseGoodsType = goods;
+        row.AD_MovieID = "Game_Base_AD_Movie_0";
+        var popup = _rig.Ui.Popups.ShowAndGet<UI_Popup_Shop_Description>(UI_Popup_Shop_Description.PopupName)!;
+        popup.SetView(row, row, null, null, null);
+        Assert.Equal(button, popup.ButtonKind);
+        Assert.Equal(button >= 0, popup.btn_buy!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_vip_label_shows_the_players_level()
+    {
+        _rig.Store.SetData("VIPLevel", 3, false);
+        var shop = Open(korean: false);
+        Assert.Contains("3", shop.Text_VIP!.Text);
+    }
+
+    [Fact]
+    public void The_black_market_prices_each_paid_reset_higher_and_the_vip_row_raises_the_limit()
+    {
+        _rig.Store.SetDiamond(1000);
+        Assert.Equal(60, _rig.Core.GetShopBlackMarketResetCost());
+        var packages = new HashSet<int>();
+        for (var i = 0; i < 3; i++)
+        {
+            var before = _rig.Core.GetShopBlackMarketResetCost();
+            var package = _rig.Store.GetBlackMarketPackageIndex();
+            _rig.Core.ShopResetBlackMarket();
+            Assert.Equal(1000 - Enumerable.Range(1, i + 1).Sum(n => 50 + n * 10), _rig.Store.GetDiamond());
+            Assert.Equal(before + 10, _rig.Core.GetShopBlackMarketResetCost());
+            Assert.NotEqual(package, _rig.Store.GetBlackMarketPackageIndex());
+            packages.Add(_rig.Store.GetBlackMarketPackageIndex());
+        }
+        Assert.False(_rig.Core.IsShopCanResetBlackMarket_Count());
+        var diamonds = _rig.Store.GetDiamond();
+        _rig.Core.ShopResetBlackMarket(); // over the limit: nothing
+        Assert.Equal(diamonds, _rig.Store.GetDiamond());
+        _rig.Tables.zf_VIPList.Items["VIP_0"] = new ZF_VIP { BlackMarket_Base_ResetMaxCount_UP = 2.9f };
+        Assert.Equal(5, _rig.Core.GetShopBlackMarketResetMaxCount());
+
+        // The free reset: due for a player who never had one, and again from 00:00 of the next day.
+        Assert.True(_rig.Core.IsShopCanResetBlackMarket_NoCost());
+        _rig.Core.ShopResetBlackMarket_NoCost();
+        Assert.Equal(0, _rig.Store.GetShopBlackMarketResetCount());
+        _rig.Now = new DateTime(2026, 6, 3, 23, 59, 30);
+        Assert.False(_rig.Core.IsShopCanResetBlackMarket_NoCost());
+        Assert.Equal(TimeSpan.FromSeconds(30), _rig.Core.GetShopBlackMarketResetRemainingTime());
+        _rig.Now = new DateTime(2026, 6, 4);
+        Assert.True(_rig.Core.IsShopCanResetBlackMarket_NoCost());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_cell_of_every_tab_answers_a_tap_with_its_description_or_the_reason(bool korean)
+    {
+        _rig.Store.SetDiamond(100_000);
+        _rig.Store.SetGold(1_000_000);
+        var shop = Open(korean);
+        var description = korean ? UI_Popup_Shop_Description.PopupName : UI_Popup_Shop_Description_US.PopupName;
+        var tabs = _rig.Core.GetLocalizedShopTabList();
+        var tapped = new HashSet<string>();
+        foreach (var tab in tabs)
+        {
+            shop.ShowTab(tab);
+            for (var line = 0; line < shop.scrollView!.NumberOfCells; line++)
+            {
+                shop.JumpToRow(line);
+                _rig.Host.RunFrame();
+                var view = shop.scrollView.GameObject.RectTransform!.GetWorldRect();
+                foreach (var cell in shop.scrollView.Content!.GameObject.GetComponentsInChildren<UI_Shop_Item>())
+                {
+                    if (!cell.GameObject.ActiveInHierarchy || cell._data?.Key is not { } key || tapped.Contains(key)) continue;
+                    var centre = cell.GameObject.RectTransform!.GetWorldRect().Center;
+                    if (!view.Contains(centre)) continue;
+                    _rig.Ui.Click(centre);
+                    if (cell.CanNotBuyReason is null)
+                    {
+                        Assert.True(_rig.Ui.Popups.CheckIsView(description), key + " opened no description");
+                        var popup = _rig.Ui.Popups.Get<UI_Popup_Shop_Description>(description)!;
+                        Assert.Equal(key, popup._data!.Key);
+                        Assert.True(popup.ButtonKind >= 0, key + " has no buy button");
+                        popup.Click_CloseButton();
+                        _rig.Host.RunFrame();
+                    }
+                    else Assert.True(_rig.Ui.Popups.CheckIsView(UI_Level_Open_Info.PopupName), key + " gave no reason");
+                    tapped.Add(key);
+                }
+            }
+        }
+        // Every row of every tab (the black market's package as the first visit's free reset left it).
+        var expected = tabs.SelectMany(t => UI_Shop.ResetShopList(_rig.Core.GetShopAllDataByTabIndex(t is 0 or 5 && korean ? 10 : t, GameDefine.ShopType.None)))
+            .Select(r => r.Key!).ToHashSet();
+        Assert.Subset(tapped, expected);
+        Assert.Equal(expected.Count, tapped.Count);
+    }
+
+    [Fact]
+    public void A_diamond_row_bought_from_its_description_takes_the_price_and_redraws_the_window()
+    {
+        _rig.Store.SetDiamond(500);
+        var shop = Open(korean: false);
+        var row = _rig.Shop["Shop_Sale_Gold_0"];
+        var cell = ShopTemplates.Cell(_rig.Ui.Lobby.Transform);
+        cell.Shop = shop;
+        cell.SetView(row);
+        cell.Click_Button();
+        var popup = _rig.Ui.Popups.Get<UI_Popup_Shop_Description>(UI_Popup_Shop_Description_US.PopupName)!;
+        Assert.Equal(3, popup.ButtonKind);
+        popup.Click_BuyButton();
+        // No server answers here: the price is taken and the record waits for the restore.
+        Assert.Equal(450, _rig.Store.GetDiamond());
+    }
+}
