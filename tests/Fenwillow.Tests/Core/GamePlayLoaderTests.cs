@@ -81,7 +81,7 @@ public sealed class GamePlayLoaderTests
             // interface options lay the potion buttons out on the stored side; the skill bar asks for
             // the gear's special skills each time it lists them, the hero each time it reads its
             // current skills (none of them built yet).
-            ["Core.GetHeroActiveSpecialSkills", "Core.CityInit", "TicketManager.Init",
+            ["Core.GetHeroActiveSpecialSkills", "Core.CityInit",
              "Core.GetHeroSpecialSkills gear", "Core.IsSkinCollectionComplete", "Core.IsQuiverCollectionComplete", "Core.GetHeroActiveSpecialSkills",
              "Core.InitMail", "TutorialManager.Init", "PhotonChatManager.Connect",
              "Core.GetHeroActiveSpecialSkills", "Core.GetHeroActiveSpecialSkills"],
