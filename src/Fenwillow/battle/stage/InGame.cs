@@ -54,6 +54,8 @@ public sealed partial class InGame : Behaviour
     public SupporterManager? supporterManager;
     public ActorMarkManager? actorMarkManager;
     public SelfShotManager? selfShotManager;
+    /// <summary>The depths handed out to this battle's monsters, supporters and drop items.</summary>
+    public ZOrderManager? zOrderManager;
 
     /// <summary>The battle's effect manager: effects by name and the on-screen caps of hit effects and hit texts.</summary>
     public GameEffectManager? gameEffectManager;
@@ -345,7 +347,7 @@ public sealed partial class InGame : Behaviour
     {
         Record("Init_Stage " + clearData);
         ResetEffects();
-        AggroSystem.AggroDatas.Clear();
+        Aggro.ClearAggroData();
         if (clearData) StageManager.Store?.InitStageLoadData();
     }
 
