@@ -18,10 +18,12 @@ internal sealed partial class ProtocolService
         "HeroLevel", "HeroFinalStatus_DisplayOnly", "CurrentCostumeData", "JoinedGuildData_Temp", "JoinedGuildID", "BattlePvPMMR_11",
         "CurrentDecorationData", "InventoryBulletSlotCount", "EquippedWeapon_DisplayOnly", "EquippedArmors_DisplayOnly",
         "EquippedNecklace_DisplayOnly", "EquippedRings_DisplayOnly", "EquippedPotions_DisplayOnly", "EquippedBullets_DisplayOnly",
-        "UserSupporterPartyBuyCount", "UserSupporterPartyIndex", "EndlessTowerCurrentDate",
+        "UserSupporterPartyBuyCount", "UserSupporterPartyIndex",
+        // The tower's member rows: the week stamp, the floor reached and when it was reached (stage type 20).
+        "EndlessTowerCurrentDate", "SpecificDungeonClearFloors_20", "SpecificDungeonClearFloors_20_ArrivalTime",
     ];
 
-    private static readonly string[] ProfileKeyPrefixes = ["SupporterData_", "UserSupporterPartySlotBuyCount_", "SpecificDungeonClearFloors_"];
+    private static readonly string[] ProfileKeyPrefixes = ["SupporterData_", "UserSupporterPartySlotBuyCount_"];
 
     public static bool IsProfileKey(string key) =>
         Array.IndexOf(ProfileKeys, key) >= 0 || ProfileKeyPrefixes.Any(p => key.StartsWith(p, StringComparison.Ordinal) && key.Length <= MaxUserDataKeyLength);

@@ -168,6 +168,31 @@ public abstract class ServerCallTests(ServerFixture fixture) : IDisposable
     }
 
     [Fact]
+    public void Another_players_tower_entries_are_answered_and_their_other_dungeon_floors_are_not()
+    {
+        var c = _client;
+        var other = c.Login();
+        c.Reply<RES_RegistNickName>(cb => Protocol_RegistNickName.Request(cb, "Climber"));
+        var writes = new[] { ("SpecificDungeonClearFloors_20", "14"), ("SpecificDungeonClearFloors_20_ArrivalTime", "638000000000000000"),
+            ("EndlessTowerCurrentDate", "{\"year\":2026,\"week\":11}"), ("SpecificDungeonClearFloors_1", "9"), ("SpecificDungeonClearFloors_20_Secret", "1") };
+        c.Reply<RES_UserData>(cb => Protocol_UserData.Request(cb,
+            [.. writes.Select(w => new REQ_UserData_Control { userDataControlType = NetworkDefine.UserDataControlType.Update, userDataCategory = w.Item1, userID = other, userData = w.Item2 })],
+            NetworkDefine.LoadingType.None));
+
+        c.Identity = GameClient.NewDevice();
+        c.Login();
+        var ask = EndlessTowerData.makeRequestData(other, -1);
+        ask.Add(PlayerDataKeys.UserDataEntry(other, -1, "SpecificDungeonClearFloors_1"));
+        ask.Add(PlayerDataKeys.UserDataEntry(other, -1, "SpecificDungeonClearFloors_20_Secret"));
+        var values = c.Reply<RES_GetDynamoDBData>(cb => Protocol_GetDynamoDBData.Request(cb, ask)).serverDataList.ToDictionary(e => e.sortID!, e => e.data);
+        Assert.Equal("14", values["SpecificDungeonClearFloors_20"]);
+        Assert.Equal("638000000000000000", values["SpecificDungeonClearFloors_20_ArrivalTime"]);
+        Assert.Equal("Climber", values["FindNickName_" + other]);
+        Assert.Null(values["SpecificDungeonClearFloors_1"]);
+        Assert.Null(values["SpecificDungeonClearFloors_20_Secret"]);
+    }
+
+    [Fact]
     public void Per_user_reads_of_two_players_each_reach_their_callback()
     {
         var c = _client;

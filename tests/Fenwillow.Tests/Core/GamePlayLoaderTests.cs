@@ -77,8 +77,8 @@ public sealed class GamePlayLoaderTests
         Assert.Single(f.Hub.Operations, "AllLoadComplete");
         Assert.Equal(GameDefine.StageType.Normal, f.Hub.StageType);
         Assert.Equal(
-            // The parts of the load not built yet: the city, tickets, tutorial and chat.
-            ["Core.CityInit", "TicketManager.Init", "TutorialManager.Init", "PhotonChatManager.Connect"],
+            // The parts of the load not built yet: the city, tutorial and chat.
+            ["Core.CityInit", "TutorialManager.Init", "PhotonChatManager.Connect"],
             unbuilt.Calls);
     }
 

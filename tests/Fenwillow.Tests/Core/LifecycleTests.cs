@@ -27,9 +27,9 @@ public sealed class LifecycleTests : IDisposable
     // pause and cool-down calls as the hub's battle log writes them).
     private List<string> Calls =>
     [
+        .. _net.Lines(GameLogLevel.Info).Skip(_battleLinesBefore).Where(l => l == TicketManager.CatchUpLogLine).Select(_ => "InitTicketExceptTimer"),
         .. _unbuilt.Calls.Select(c => c switch
         {
-            "TicketManager.Init_TicketExceptTimer" => "InitTicketExceptTimer",
             "Core.UpdateMail" => "UpdateMail",
             "PhotonChatManager.CheckConnect" => "CheckChatConnect",
             _ => null,

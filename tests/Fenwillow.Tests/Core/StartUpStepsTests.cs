@@ -43,10 +43,12 @@ public sealed class StartUpStepsTests : IDisposable
         [
             "ChattingManager.Init",
             "Core.CityInit",
-            "TicketManager.Init", "TutorialManager.Init", "TicketManager.Init_TicketExceptTimer", "Core.UpdateGuildSkill",
+            "TutorialManager.Init", "Core.UpdateGuildSkill",
             "PhotonChatManager.Connect",
         ], _game.Unbuilt.Calls);
         Assert.True(Fenwillow.Core.Instance!.inAppManager.InitStarted);
+        // The tickets' step built their settings (dungeon, raid and battle tickets).
+        Assert.Equal(3, Fenwillow.Core.Instance.ticketManager._ticketCalStat.Count);
     }
 
     [Fact]
