@@ -301,7 +301,9 @@ public sealed class AutoTestManager : Behaviour
 
     private static List<float> HeroStats()
     {
-        var status = Core.Instance?.fixedStatusManager?.GetStatus(FixedStatusType.Hero_FinalStatus);
+        // Before the start-up has built the stat layers, the hero has none to read.
+        Ostrel.CalculatedStatus? status = null;
+        if (Core.Instance?.fixedStatusManager is { } layers) status = layers.Status.GetValueOrDefault(FixedStatusType.Hero_FinalStatus);
         return status is null ? [0f, 0f, 0f] : [status.GetUIStatus_FinalATK(), status.GetUIStatus_FinalDEF(), status.GetUIStatus_FinalHP()];
     }
 
