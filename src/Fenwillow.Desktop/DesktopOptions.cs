@@ -26,10 +26,10 @@ public sealed record DesktopOptions
           --battle-popups-dev    open the developer scene of the battle's popups (stage start, pause, results, skills)
           --until-lobby          quit as soon as the start-up has reached the lobby (start-up timing)
           --play                 press the lobby's start button once the lobby is reached (the sample chapter by automatic combat)
+          --party KEY            with --play: a developer spawn of the supporter KEY (e.g. Supporter_Job_0) beside the hero
           --auto-test SETTINGS   once the lobby is reached, run the automatic play tester and quit when it ends (exit 0 only when
                                  every repetition finished); SETTINGS: chapter=1,difficulty=Normal,repeat=1,equip=on,extract=on,
                                  damage=0 (share of each hit the hero is spared, 0 to 1),budget=72000 (frames a step may take)
-          --party KEY            with --play: the supporter KEY (e.g. Supporter_Job_0) joins the selected party's first slot first
           --log-level LEVEL      what the run's log file keeps: warning (warnings and errors, the default) or info (everything);
                                  the setting LogLevel in settings.json does the same when the option is not given
           --help                 show this text

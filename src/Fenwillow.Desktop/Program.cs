@@ -97,16 +97,9 @@ public static class Program
                 // A run taken up from the continue offer counts as the press.
                 if (InGame.Instance is { isInitialized: true }) pressed = true;
                 if (pressed || StartLoader.Instance is not { loadCompleted: true } || MainMenu.Instance is not { GameObject.ActiveInHierarchy: true } menu) return;
-                if (options.Party is { } key && Core.Instance?.userSecureDataManager is { } store)
-                    store.SetSupporterData(new SupporterData
-                    {
-                        Key = key,
-                        Count = 1,
-                        Level = 1,
-                        IsInParty = true,
-                        PartyIndex = store.GetUserSupporterSelectedPartyIndex(),
-                        PartySlotIndex = 0,
-                    });
+                // Party supporters do not fight: the developer's supporter is spawned beside the hero directly.
+                if (options.Party is { } key && Core.Instance is { } core && !core.DeveloperSupporterSpawns.Any(d => d.Key == key))
+                    core.DeveloperSupporterSpawns.Add(new SupporterData { Key = key, Count = 1, Level = 1, PartySlotIndex = 0 });
                 // A run left unfinished is offered first: it is taken up, as a player would.
                 if (UIPopUpManager.Instance is { } popups && popups.CheckIsView(UI_Popup_ContinuePlaying.PopupName))
                 {

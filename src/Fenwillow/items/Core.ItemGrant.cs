@@ -86,6 +86,14 @@ public partial class Core
         Store.SetGameResultData(result);
     }
 
+    /// <summary>Gold a run's reward paid outside the drops (a boss's reward) counts toward the run's gold on its result.</summary>
+    internal void RecordRunGold(double count)
+    {
+        if (count <= 0 || BattleResult(this) is not { } result) return;
+        result.obtainedGold += count;
+        Store.SetGameResultData(result);
+    }
+
     private void AddToRunList(ItemData item, AppEventManager.HowGetType howGet)
     {
         var stage = InGame.Instance?.StageType;

@@ -119,6 +119,9 @@ public sealed class TutorialManager
     /// <summary>Starts the tutorial named by a key: nothing yet.</summary>
     public void CheckAndPlaySpecificTutorial(string key, bool isLevelUp) => NotBuilt.Call(nameof(TutorialManager), key);
 
+    /// <summary>Whether a stage tutorial is due at the stage level now (the stage map shows its tutorial points then); none is, yet.</summary>
+    public bool CheckShowStageTutorial(int stageLevel) => NotBuilt.Answer(nameof(TutorialManager), false, stageLevel);
+
     /// <summary>True while a tutorial plays.</summary>
     public bool IsShowTutorial()
     {

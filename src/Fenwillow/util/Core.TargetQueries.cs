@@ -130,25 +130,35 @@ public partial class Core
         return result;
     }
 
-    private static IReadOnlyList<Collider> Sphere(Vector3 from, float radius) => PhysicsQueries.Current.OverlapSphere(from, radius);
-    private static IReadOnlyList<Collider> Circle(Vector3 from, float radius) => PhysicsQueries.Current.OverlapCircle(new Vector2(from.X, from.Y), radius);
+    private static ReadOnlySpan<Collider> Sphere(Vector3 from, float radius) => PhysicsQueries.OverlapSphere(from, radius);
+    private static ReadOnlySpan<Collider> Circle(Vector3 from, float radius) => PhysicsQueries.OverlapCircle(new Vector2(from.X, from.Y), radius);
 
     /// <summary>Actor colliders sit on a direct child of the actor's object, so the parent is the holder.</summary>
-    public Transform?[] GetNearEnemy<T>(Vector3 from, float checkRad) where T : class =>
-        Sphere(from, checkRad).Where(c => c.GameObject.GetComponentInParent<T>() != null).Select(c => c.Transform.Parent).ToArray();
+    public Transform?[] GetNearEnemy<T>(Vector3 from, float checkRad) where T : class
+    {
+        var result = new List<Transform?>();
+        foreach (var c in Sphere(from, checkRad))
+            if (c.GameObject.GetComponentInParent<T>() != null) result.Add(c.Transform.Parent);
+        return result.ToArray();
+    }
 
     public T?[] GetNearEnemyType<T>(Vector3 from, float checkRad) where T : class => HoldersOf<T>(Sphere(from, checkRad));
 
     public T?[] GetNearEnemyType2D<T>(Vector3 from, float checkRad) where T : class => HoldersOf<T>(Circle(from, checkRad));
 
-    private static T?[] HoldersOf<T>(IReadOnlyList<Collider> hits) where T : class =>
-        hits.Where(c => c.GameObject.GetComponentInParent<T>() != null).Select(c => c.Transform.Parent?.GameObject.GetComponent<T>()).ToArray();
+    private static T?[] HoldersOf<T>(ReadOnlySpan<Collider> hits) where T : class
+    {
+        var result = new List<T?>();
+        foreach (var c in hits)
+            if (c.GameObject.GetComponentInParent<T>() != null) result.Add(c.Transform.Parent?.GameObject.GetComponent<T>());
+        return result.ToArray();
+    }
 
     public T[] GetNearEnemyTag<T>(Enum tag, Vector3 from, float checkRad) where T : class => TaggedOf<T>(tag, Sphere(from, checkRad));
 
     public T[] GetNearEnemyTag2D<T>(Enum tag, Vector3 from, float checkRad) where T : class => TaggedOf<T>(tag, Circle(from, checkRad));
 
-    private static T[] TaggedOf<T>(Enum tag, IReadOnlyList<Collider> hits) where T : class
+    private static T[] TaggedOf<T>(Enum tag, ReadOnlySpan<Collider> hits) where T : class
     {
         var result = new List<T>();
         foreach (var c in hits)
@@ -165,11 +175,10 @@ public partial class Core
         return result.ToArray();
     }
 
-    public bool IsThereTargetInArea<T>(Vector3 from, float radius) where T : class =>
-        Sphere(from, radius).Any(c => c.GameObject.GetComponentInParent<T>() != null);
+    public bool IsThereTargetInArea<T>(Vector3 from, float radius) where T : class => GameUtils.ComponentHitCheck<T>(Sphere(from, radius));
 
     public bool IsThereTargetInArea2D<T>(Vector2 from, float radius) where T : class =>
-        PhysicsQueries.Current.OverlapCircle(from, radius).Any(c => c.GameObject.GetComponentInParent<T>() != null);
+        GameUtils.ComponentHitCheck<T>(PhysicsQueries.OverlapCircle(from, radius));
 
     public bool IsThereTargetInArea<T>(T[] Enemies, Vector3 from, float distance) where T : Component =>
         Enemies.Any(e => Sq3(from, e.Transform.Position) < distance);
@@ -178,8 +187,12 @@ public partial class Core
         Enemies.Any(e => Vector2.DistanceSquared(from, new Vector2(e.Transform.Position.X, e.Transform.Position.Y)) < distance);
 
     /// <summary>True when an overlap at the object holds a collider whose own object carries T.</summary>
-    public bool IsGround<T>(Transform fallObject, float fallingRadius) where T : class =>
-        Sphere(fallObject.Position, fallingRadius).Any(c => c.GameObject.GetComponent<T>() != null);
+    public bool IsGround<T>(Transform fallObject, float fallingRadius) where T : class
+    {
+        foreach (var c in Sphere(fallObject.Position, fallingRadius))
+            if (c.GameObject.GetComponent<T>() != null) return true;
+        return false;
+    }
 
     /// <summary>Opens a popup by name and returns its view.</summary>
     public T? ShowPopUpCommon<T>(string popupKey) where T : class => UIPopUpManager.Instance?.ShowAndGet<T>(popupKey, true);
@@ -201,7 +214,7 @@ public static class SlideTest
         if (hit.Collider.GameObject.GetComponentInParent<T>() is null) return false;
         var n = hit.Normal;
         rVector = dir - n * Vector2.Dot(dir, n);
-        if (PhysicsQueries.Current.RaycastAll2D(src, rVector, checkDist).Count > 0) rVector = Vector2.Zero;
+        if (PhysicsQueries.RaycastAll2D(src, rVector, checkDist).Length > 0) rVector = Vector2.Zero;
         return true;
     }
 }

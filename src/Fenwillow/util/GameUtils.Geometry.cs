@@ -14,7 +14,7 @@ public partial class GameUtils
         if (collider is null) return false;
         // A disabled collider reports empty bounds.
         if (!collider.Enabled) collider.Enabled = true;
-        bounds = PhysicsQueries.Current.GetBounds(collider);
+        bounds = collider.Bounds;
         return true;
     }
 
@@ -86,12 +86,10 @@ public partial class GameUtils
     public static Vector3 RandomPositionInBoxExceptCollision<T>(Collider box, float collisionRad) where T : class
     {
         var p = RandomPointInBox(box);
-        var hits = PhysicsQueries.Current.OverlapSphere(p, collisionRad);
         var redraws = 0;
-        while (ComponentHitCheck<T>(hits, t => !ReferenceEquals(t, box)) && redraws < FreeSpotRedraws)
+        while (ComponentHitCheck<T>(PhysicsQueries.OverlapSphere(p, collisionRad), t => !ReferenceEquals(t, box)) && redraws < FreeSpotRedraws)
         {
             p = RandomPointInBox(box);
-            hits = PhysicsQueries.Current.OverlapSphere(p, collisionRad);
             redraws++;
         }
         return p;
@@ -100,19 +98,17 @@ public partial class GameUtils
     public static Vector3 RandomPosition2DInBoxExceptCollision<T>(Collider box, float collisionRad) where T : class
     {
         var p = RandomPointInBox2D(box);
-        var hits = PhysicsQueries.Current.OverlapCircle(new Vector2(p.X, p.Y), collisionRad);
         var redraws = 0;
-        while (ComponentHitCheck<T>(hits) && redraws < FreeSpotRedraws)
+        while (ComponentHitCheck<T>(PhysicsQueries.OverlapCircle(new Vector2(p.X, p.Y), collisionRad)) && redraws < FreeSpotRedraws)
         {
             p = RandomPointInBox2D(box);
-            hits = PhysicsQueries.Current.OverlapCircle(new Vector2(p.X, p.Y), collisionRad);
             redraws++;
         }
         return p;
     }
 
     /// <summary>True when some collider's object (or an ancestor) carries T that the checker accepts.</summary>
-    public static bool ComponentHitCheck<T>(IEnumerable<Collider?> colliders, Func<T, bool>? checker = null) where T : class
+    public static bool ComponentHitCheck<T>(ReadOnlySpan<Collider> colliders, Func<T, bool>? checker = null) where T : class
     {
         foreach (var c in colliders)
         {
@@ -123,20 +119,21 @@ public partial class GameUtils
         return false;
     }
 
-    public static bool ComponentHitCheck<T>(IEnumerable<RaycastHit> hits) where T : class =>
-        ComponentHitCheck<T>(hits.Select(h => h.Collider));
-
-    public static bool ComponentHitCheck<T>(IEnumerable<RayHit2> hits) where T : class =>
-        ComponentHitCheck<T>(hits.Select(h => (Collider?)h.Collider));
+    public static bool ComponentHitCheck<T>(ReadOnlySpan<RaycastHit> hits) where T : class
+    {
+        foreach (var h in hits)
+            if (h.Collider is { } c && c.GameObject.GetComponentInParent<T>() != null) return true;
+        return false;
+    }
 
     public static bool SphereOverlapedOther<T>(Vector3 pos, float radius) where T : class =>
-        ComponentHitCheck<T>(PhysicsQueries.Current.OverlapSphere(pos, radius));
+        ComponentHitCheck<T>(PhysicsQueries.OverlapSphere(pos, radius));
 
     public static bool AheadOther<T>(Vector3 pos, Vector3 dir, float distance) where T : class =>
-        ComponentHitCheck<T>(PhysicsQueries.Current.RaycastAll(pos, dir, distance));
+        ComponentHitCheck<T>(PhysicsQueries.RaycastAll(pos, dir, distance));
 
     public static bool AheadOther2D<T>(Vector3 pos, Vector3 dir, float distance) where T : class =>
-        ComponentHitCheck<T>(PhysicsQueries.Current.RaycastAll2D(new Vector2(pos.X, pos.Y), new Vector2(dir.X, dir.Y), distance));
+        ComponentHitCheck<T>(PhysicsQueries.RaycastAll2D(new Vector2(pos.X, pos.Y), new Vector2(dir.X, dir.Y), distance));
 
     /// <summary>Heading from vStart to vEnd in the x–z plane, −180 to 180 degrees.</summary>
     public static float GetAngle180(Vector3 vStart, Vector3 vEnd)

@@ -7,46 +7,36 @@ namespace Fenwillow;
 public readonly record struct RayHit2(Collider Collider, Vector2 Point, Vector2 Normal, float Distance);
 
 /// <summary>
-/// The collider queries the shared helpers combine: bounds, overlaps and ray casts in 3D and 2D.
-/// <see cref="EnginePhysicsQueries"/> answers them from the engine's physics world.
+/// The shared helpers' overlaps and ray casts, through the engine's buffer-filling forms into one
+/// scratch buffer each (the game steps on one thread): an answer is read before the next query,
+/// and a buffer a query fills is doubled and the query asked again, so the answer is always the
+/// whole one. The 2D scenes lie in the x–y plane at z = 0, so their circle overlaps and ray casts
+/// are the 3D queries in that plane.
 /// </summary>
-public interface IPhysicsQueries
+internal static class PhysicsQueries
 {
-    /// <summary>The collider's world bounds (empty while it is disabled).</summary>
-    Bounds GetBounds(Collider collider);
-    IReadOnlyList<Collider> OverlapSphere(Vector3 center, float radius);
-    IReadOnlyList<Collider> OverlapCircle(Vector2 center, float radius);
-    IReadOnlyList<RaycastHit> RaycastAll(Vector3 origin, Vector3 direction, float distance);
-    IReadOnlyList<RayHit2> RaycastAll2D(Vector2 origin, Vector2 direction, float distance);
-}
+    private static Collider[] _colliders = new Collider[64];
+    private static RaycastHit[] _hits = new RaycastHit[16];
 
-/// <summary>
-/// Queries on the engine's physics world. The 2D scenes lie in the x–y plane at z = 0, so their
-/// circle overlaps and ray casts are the 3D queries in that plane.
-/// </summary>
-public sealed class EnginePhysicsQueries : IPhysicsQueries
-{
-    public Bounds GetBounds(Collider collider) => collider.Bounds;
-
-    public IReadOnlyList<Collider> OverlapSphere(Vector3 center, float radius) => Physics.OverlapSphere(center, radius);
-
-    public IReadOnlyList<Collider> OverlapCircle(Vector2 center, float radius) => Physics.OverlapSphere(new Vector3(center, 0f), radius);
-
-    public IReadOnlyList<RaycastHit> RaycastAll(Vector3 origin, Vector3 direction, float distance) =>
-        Physics.RaycastAll(origin, direction, distance);
-
-    public IReadOnlyList<RayHit2> RaycastAll2D(Vector2 origin, Vector2 direction, float distance)
+    public static ReadOnlySpan<Collider> OverlapSphere(Vector3 center, float radius)
     {
-        var hits = Physics.RaycastAll(new Vector3(origin, 0f), new Vector3(direction, 0f), distance);
-        var result = new List<RayHit2>(hits.Length);
-        foreach (var h in hits)
-            if (h.Collider != null)
-                result.Add(new RayHit2(h.Collider, new Vector2(h.Point.X, h.Point.Y), new Vector2(h.Normal.X, h.Normal.Y), h.Distance));
-        return result;
+        int n;
+        while ((n = Physics.OverlapSphereNonAlloc(center, radius, _colliders)) == _colliders.Length)
+            _colliders = new Collider[_colliders.Length * 2];
+        return _colliders.AsSpan(0, n);
     }
-}
 
-public static class PhysicsQueries
-{
-    public static IPhysicsQueries Current { get; set; } = new EnginePhysicsQueries();
+    public static ReadOnlySpan<Collider> OverlapCircle(Vector2 center, float radius) => OverlapSphere(new Vector3(center, 0f), radius);
+
+    /// <summary>Every collider the ray enters, nearest first.</summary>
+    public static ReadOnlySpan<RaycastHit> RaycastAll(Vector3 origin, Vector3 direction, float distance)
+    {
+        int n;
+        while ((n = Physics.RaycastNonAlloc(origin, direction, _hits, distance)) == _hits.Length)
+            _hits = new RaycastHit[_hits.Length * 2];
+        return _hits.AsSpan(0, n);
+    }
+
+    public static ReadOnlySpan<RaycastHit> RaycastAll2D(Vector2 origin, Vector2 direction, float distance) =>
+        RaycastAll(new Vector3(origin, 0f), new Vector3(direction, 0f), distance);
 }

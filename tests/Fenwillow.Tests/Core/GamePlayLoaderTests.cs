@@ -77,20 +77,14 @@ public sealed class GamePlayLoaderTests
         Assert.Single(f.Hub.Operations, "AllLoadComplete");
         Assert.Equal(GameDefine.StageType.Normal, f.Hub.StageType);
         Assert.Equal(
-            // The stat layers' skin and quiver collections are filled when the layers are made; the
-            // interface options lay the potion buttons out on the stored side; the skill bar asks for
-            // the gear's special skills each time it lists them, the hero each time it reads its
-            // current skills (none of them built yet).
-            ["Core.GetHeroActiveSpecialSkills", "Core.CityInit", "TicketManager.Init",
-             "Core.GetHeroSpecialSkills gear", "Core.IsSkinCollectionComplete", "Core.IsQuiverCollectionComplete", "Core.GetHeroActiveSpecialSkills",
-             "Core.InitMail", "TutorialManager.Init", "PhotonChatManager.Connect",
-             "Core.GetHeroActiveSpecialSkills", "Core.GetHeroActiveSpecialSkills"],
+            // The parts of the load not built yet: the city, tickets, mail, tutorial and chat.
+            ["Core.CityInit", "TicketManager.Init", "Core.InitMail", "TutorialManager.Init", "PhotonChatManager.Connect"],
             unbuilt.Calls);
     }
 
     [Theory]
     [InlineData(false, new string[0])]
-    [InlineData(true, new[] { "Core.CheckCostumeRecommend", "Core.CheckGMMessage", "Core.CheckOfflinePlay" })]
+    [InlineData(true, new[] { "Core.CheckGMMessage", "Core.CheckOfflinePlay" })]
     public void The_first_run_only_records_itself_and_later_runs_let_the_skin_recommendation_take_the_turn(
         bool recommendationRanBefore, string[] unbuiltCalls)
     {

@@ -42,7 +42,12 @@ public sealed class StartUpFixture : IDisposable
     /// </param>
     /// <param name="width">The window's width in pixels (a phone's 450 by default).</param>
     /// <param name="height">The window's height in pixels.</param>
-    public StartUpFixture(bool withServer = true, string? folder = null, string region = "US", bool repliesInTheSameFrame = false, int width = 450, int height = 800)
+    /// <param name="framesPerSecond">
+    /// How many frames a second of the game's clock holds: 60 by default (at most one fixed step a
+    /// frame); a slow machine's 25 runs two fixed steps in every frame.
+    /// </param>
+    public StartUpFixture(bool withServer = true, string? folder = null, string region = "US", bool repliesInTheSameFrame = false, int width = 450, int height = 800,
+        int framesPerSecond = 60)
     {
         GameStatics.Reset(); // whatever an earlier test left behind
         Renderer = new HeadlessRenderer(width, height);
@@ -51,7 +56,7 @@ public sealed class StartUpFixture : IDisposable
         {
             Renderer = Renderer,
             Clock = Clock,
-            FixedFrameSeconds = 1f / 60f,
+            FixedFrameSeconds = 1f / framesPerSecond,
             ThrowOnException = true,
             RandomSeed = RandomSeed,
         });

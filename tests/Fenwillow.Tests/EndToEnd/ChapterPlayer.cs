@@ -62,6 +62,12 @@ public sealed class ChapterPlayer(StartUpFixture game)
     /// </summary>
     public bool TapsOnlyTheFirstCard { get; set; }
 
+    /// <summary>
+    /// Leaves every choice to the popup's own countdown, as a player who only watches: the cards
+    /// are read for seconds and the clock fills the picks.
+    /// </summary>
+    public bool LetsTheClockChoose { get; set; }
+
     /// <summary>Answers a death as a player who gives up: the revive offer is refused and the lose result closed.</summary>
     public bool RefusesRevives { get; set; }
 
@@ -71,16 +77,17 @@ public sealed class ChapterPlayer(StartUpFixture game)
     {
         InGame.BattleSeed = () => seed;
         game.RunStart();
-        if (heroLevel > 1 || supporter != null || difficulty != GameDefine.DifficultyType.Normal)
+        if (heroLevel > 1 || difficulty != GameDefine.DifficultyType.Normal)
         {
             if (difficulty != GameDefine.DifficultyType.Normal) Store.SetStageDifficulty(GameDefine.StageType.Normal, difficulty);
             // A seasoned hero: the level is stored and the next start builds the hero's stats from it.
             if (heroLevel > 1) Store.SetData("HeroLevel", heroLevel, true);
-            // A supporter taken into the selected party's first slot.
-            if (supporter != null) Store.SetSupporterData(new SupporterData { Key = supporter, Count = 1, Level = 1, IsInParty = true, PartyIndex = 0, PartySlotIndex = 0 });
             Store.Commit();
             game.RunStart();
         }
+        // Party supporters do not fight: the supporter comes as the developer tools' spawn.
+        if (supporter != null)
+            Fenwillow.Core.Instance!.DeveloperSupporterSpawns.Add(new SupporterData { Key = supporter, Count = 1, Level = 1, PartySlotIndex = 0 });
         var menu = MainMenu.Instance!;
         menu.OnStartButtonClicked(true);
         game.RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the first battle");
@@ -137,6 +144,12 @@ public sealed class ChapterPlayer(StartUpFixture game)
                     popups.Get<UI_PopUp_ResurrectionRequest>(UI_PopUp_ResurrectionRequest.PopupName)?.OnCloseButtonClicked();
                 if (popups.CheckIsView(GameResultManager.LosePopup))
                     popups.Get<UI_PopUp_GameResult_Lose>(GameResultManager.LosePopup)?.OnCloseButtonClicked();
+            }
+            if (LetsTheClockChoose)
+            {
+                foreach (var name in ChoicePopups)
+                    if (popups.CheckIsView(name)) ChoicesSeen.Add(name);
+                continue;
             }
             if (TapsOnlyTheFirstCard)
             {

@@ -198,7 +198,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(1, StageManager.stageData.level);
         Assert.True(hub.stageManager.currentMap!.zfTileDataSet != null, "the first stage's map is built");
         Assert.NotEmpty(hub.monsterManager!.monsterList);
-        // The party's supporter joined in the load chain's supporter step, beside the hero, on the hero's side.
+        // The developer's supporter joined in the load chain's supporter step, beside the hero, on the hero's side.
         var companion = Assert.Single(hub.supporterManager!.supporterList);
         Assert.Equal("Supporter_Job_0", companion.Key);
         Assert.Same(companion, Assert.Single(hub.supporterList));
@@ -284,12 +284,12 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         var retryGold = Assert.Single(_player.RetryClearRewards);
         Assert.Equal("Item_ETC_Gold", retryGold.key);
         Assert.InRange(retryGold.count, 10, 20);
-        // Gold the hero picked up in the boss room after the boss fell counts toward the run too;
-        // the final boss's reward pays its item on top.
+        // Gold the hero picked up in the boss room after the boss fell counts toward the run too,
+        // and so does the final boss's reward when it paid gold: the result's gold is all of it.
         var pickedAfterBoss = _player.Shown!.Record.obtainedGold - runGold;
-        Assert.True(pickedAfterBoss >= 0);
+        Assert.True(pickedAfterBoss >= _player.FinalBossGold, $"the run's gold after the boss {pickedAfterBoss} holds the boss reward's {_player.FinalBossGold}");
         // (the store keeps whole gold pieces; the record adds the drops' exact amounts)
-        var expectedGold = double.Parse(gold, System.Globalization.CultureInfo.InvariantCulture) + pickedAfterBoss + _player.FinalBossGold + 250 + retryGold.count;
+        var expectedGold = double.Parse(gold, System.Globalization.CultureInfo.InvariantCulture) + pickedAfterBoss + 250 + retryGold.count;
         gold = Store.GetData("UserGold")!;
         Assert.InRange(double.Parse(gold, System.Globalization.CultureInfo.InvariantCulture), expectedGold - 1, expectedGold + 1);
         Assert.Contains(downloaded!.userDataList, d => d.key == "UserGold" && d.data == gold);
@@ -511,9 +511,9 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     }
 
     [Fact]
-    public void A_revive_paid_with_diamonds_brings_the_hero_back_in_the_same_stage()
+    public void A_revive_paid_with_diamonds_brings_the_hero_back_in_the_same_stage_and_the_run_goes_on_to_its_win()
     {
-        var (_, hub) = StartTheChapter(seed: 99);
+        var (menu, hub) = StartTheChapter(seed: 99);
         Store.SetDiamond(500);
         var hero = InGame.player!;
         var popups = UIPopUpManager.Instance!;
@@ -535,6 +535,56 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         hero.BeHit(GameDefine.HitType.Melee, 1f);
         Assert.True(hero.hp < hero.maxHp);
         Assert.Equal(1, StageManager.stageData.level);
+        // A second press of the offer's button, after it was taken, pays nothing.
+        offer.OnConfirmButtonClicked();
+        Assert.Equal(500 - price, Store.GetDiamond());
+
+        // The revived hero fights on: automatic combat clears the chapter and the win shows.
+        var (diamonds, spentLater) = (Store.GetDiamond(), 0);
+        Play(() =>
+        {
+            // (kills and rewards may pay diamonds; nothing takes any)
+            var now = Store.GetDiamond();
+            if (now < diamonds) spentLater += diamonds - now;
+            diamonds = now;
+            return menu.GameObject.ActiveSelf;
+        }, "the revived run to end in the lobby", maxFrames: 60 * 60 * 10, keepHeroAlive: true);
+        Assert.Equal(["ClearStage 1", "ClearStage 2", "ClearStage 3", "ClearStage 4", "ClearStage 5"], Cleared(hub));
+        // The death failed the first stage once; the revive took it up again and cleared it.
+        Assert.Single(hub.Operations, o => o.StartsWith("FailStage", StringComparison.Ordinal));
+        Assert.True(hub.Operations.IndexOf("FailStage 1") < hub.Operations.IndexOf("ClearStage 1"));
+        Assert.True(_player.SawResult, "the revived run ends with the win result");
+        Assert.False(popups.CheckIsView(GameResultManager.LosePopup));
+        // The result is the run's record: one revive, the chapter and difficulty played; the
+        // diamonds were paid once.
+        var shown = _player.Shown!;
+        Assert.Equal(1, shown.Record.resurrectionCount);
+        Assert.Equal((1, GameDefine.DifficultyType.Normal), (shown.Record.chapter, shown.Record.difficultyType));
+        Assert.Equal("1", shown.Chapter);
+        Assert.Equal(CurrencyUtils.ToCostString(shown.Record.obtainedGold), shown.Gold);
+        Assert.Equal(shown.Record.GetTotalPlayedTimeString(), shown.Time);
+        Assert.Equal(5, shown.Record.playedTimeTicks!.Count);
+        Assert.Equal(0, spentLater);
+        Assert.Equal(1, Store.GetChapterClearCount(GameDefine.DifficultyType.Normal, 1));
+        // The lobby greets the opened chapter; closed, the lobby starts the next chapter's run.
+        for (var i = 0; i < 30; i++) _game.Host.RunFrame();
+        Assert.True(popups.CheckIsView(StageManager.ChapterOpenedPopupName), "the lobby shows the opened chapter");
+        Tap(popups.Get<UI_PopUp_ChapterOpened>(StageManager.ChapterOpenedPopupName)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        AssertTheLobbyIsDrawnAndStartsASecondRun(menu, firstStage: 6);
+    }
+
+    [Fact]
+    public void Gold_a_boss_reward_pays_counts_toward_the_runs_gold_as_the_top_bar_counts_it()
+    {
+        StartTheChapter(seed: 2);
+        var (stored, run) = (Store.GetGold(), GameResultManager.OpenRecord(Store)!.obtainedGold);
+        // What the middle boss's reward reel pays when its gold is taken.
+        Fenwillow.Core.GrantRunItem(UserSecureDataManager.GoldItemKey, 500);
+        Assert.Equal(stored + 500, Store.GetGold());
+        Assert.Equal(run + 500, GameResultManager.OpenRecord(Store)!.obtainedGold);
+        // Another reward item adds nothing to the run's gold.
+        Fenwillow.Core.GrantRunItem("Item_ETC_Potion_0", 1);
+        Assert.Equal(run + 500, GameResultManager.OpenRecord(Store)!.obtainedGold);
     }
 
     [Fact]

@@ -3,36 +3,19 @@ using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.Util;
 
-/// <summary>Counts sphere overlaps on top of the engine's physics.</summary>
-internal sealed class CountingPhysics : IPhysicsQueries
-{
-    private readonly EnginePhysicsQueries _inner = new();
-    public int SphereQueries { get; private set; }
-
-    public Bounds GetBounds(Collider collider) => _inner.GetBounds(collider);
-
-    public IReadOnlyList<Collider> OverlapSphere(Vector3 center, float radius)
-    {
-        SphereQueries++;
-        return _inner.OverlapSphere(center, radius);
-    }
-
-    public IReadOnlyList<Collider> OverlapCircle(Vector2 center, float radius) => _inner.OverlapCircle(center, radius);
-    public IReadOnlyList<RaycastHit> RaycastAll(Vector3 origin, Vector3 direction, float distance) => _inner.RaycastAll(origin, direction, distance);
-    public IReadOnlyList<RayHit2> RaycastAll2D(Vector2 origin, Vector2 direction, float distance) => _inner.RaycastAll2D(origin, direction, distance);
-}
-
 internal sealed class Marker : Component { }
 
 public class GeometryTests : IDisposable
 {
     private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
-    private readonly CountingPhysics _physics = new();
+    public GeometryTests() => EngineRandom.InitState(5);
 
-    public GeometryTests()
+    /// <summary>The points a fresh draw from seed 5 gives for the box, the first one first.</summary>
+    private static List<Vector3> Draws(Collider box, int count)
     {
-        PhysicsQueries.Current = _physics;
         EngineRandom.InitState(5);
+        var points = Enumerable.Range(0, count).Select(_ => GameUtils.RandomPointInBox(box)).ToList();
+        return points;
     }
 
     public void Dispose()
@@ -153,8 +136,10 @@ public class GeometryTests : IDisposable
         var cover = new GameObject("cover");
         cover.AddComponent<Marker>();
         cover.AddComponent<BoxCollider>().Size = new Vector3(10, 10, 10);
-        GameUtils.RandomPositionInBoxExceptCollision<Marker>(box, 0.5f);
-        Assert.Equal(32, _physics.SphereQueries);
+        var p = GameUtils.RandomPositionInBoxExceptCollision<Marker>(box, 0.5f);
+        var draws = Draws(box, 33);
+        Assert.Equal(draws[31], p);
+        Assert.NotEqual(draws[32], p);
     }
 
     [Fact]
@@ -163,7 +148,7 @@ public class GeometryTests : IDisposable
         var box = new GameObject("box").AddComponent<BoxCollider>();
         box.Size = new Vector3(4, 2, 4);
         var p = GameUtils.RandomPositionInBoxExceptCollision<Marker>(box, 0.5f);
-        Assert.Equal(1, _physics.SphereQueries);
+        Assert.Equal(Draws(box, 1)[0], p);
         Assert.InRange(p.X, -2f, 2f);
     }
 

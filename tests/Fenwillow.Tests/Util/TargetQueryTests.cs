@@ -149,31 +149,25 @@ public class TargetQueryTests : IDisposable
         Assert.Same(monster.GetComponent<Actor>(), _core.GetNearestEnemy2D<Actor>(Origin(), 5f));
     }
 
-    private sealed class WallCasts(int hits) : IPhysicsQueries
-    {
-        public Bounds GetBounds(Collider collider) => collider.Bounds;
-        public IReadOnlyList<Collider> OverlapSphere(Vector3 center, float radius) => [];
-        public IReadOnlyList<Collider> OverlapCircle(Vector2 center, float radius) => [];
-        public IReadOnlyList<RaycastHit> RaycastAll(Vector3 origin, Vector3 direction, float distance) => [];
-        public IReadOnlyList<RayHit2> RaycastAll2D(Vector2 origin, Vector2 direction, float distance) =>
-            Enumerable.Range(0, hits).Select(_ => new RayHit2(null!, origin, Vector2.UnitY, 0.1f)).ToList();
-    }
-
     [Theory]
     [InlineData(1f, -1f, 0, 1f, 0f)]   // slides along the wall
     [InlineData(0f, -1f, 0, 0f, 0f)]   // head-on: nothing left
     [InlineData(1f, -1f, 1, 0f, 0f)]   // the slide meets something within the check distance
     public void The_slide_keeps_the_part_of_the_move_along_the_wall(float dx, float dy, int castHits, float ex, float ey)
     {
-        PhysicsQueries.Current = new WallCasts(castHits);
+        // The wall stands below the mover; a second box just ahead along the slide blocks it.
+        if (castHits > 0) At(0.3f, 0, 0, "ahead").GameObject.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 0.1f, 0.1f);
         var wall = new GameObject("wall");
+        wall.Transform.Position = new Vector3(0, -2, 0);
         wall.AddComponent<Obstacle>();
         var hit = new RayHit2(wall.AddComponent<BoxCollider>(), Vector2.Zero, Vector2.UnitY, 0.2f);
         var r = new Vector2(9, 9);
         Assert.True(SlideTest.CheckRaycast<Obstacle>(ref r, hit, Vector2.Zero, new Vector2(dx, dy), 0.5f));
         Assert.Equal(new Vector2(ex, ey), r);
 
-        var bare = new RayHit2(new GameObject("bare").AddComponent<BoxCollider>(), Vector2.Zero, Vector2.UnitY, 0.2f);
+        var bareObject = new GameObject("bare");
+        bareObject.Transform.Position = new Vector3(0, -4, 0);
+        var bare = new RayHit2(bareObject.AddComponent<BoxCollider>(), Vector2.Zero, Vector2.UnitY, 0.2f);
         var untouched = new Vector2(9, 9);
         Assert.False(SlideTest.CheckRaycast<Obstacle>(ref untouched, bare, Vector2.Zero, new Vector2(dx, dy), 0.5f));
         Assert.Equal(new Vector2(9, 9), untouched);

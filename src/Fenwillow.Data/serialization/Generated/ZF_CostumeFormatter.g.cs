@@ -9,7 +9,7 @@ using MessagePack.Formatters;
 namespace Fenwillow;
 
 /// <summary>
-/// One Costume row as a MessagePack array of 27 elements, element k = column k:
+/// One Costume row as a MessagePack array of 30 elements, element k = column k:
 ///   0 Key (string)<br/>
 ///   1 StatusTypes (list&lt;string&gt;)<br/>
 ///   2 Status_VarList0 (list&lt;float&gt;)<br/>
@@ -37,12 +37,15 @@ namespace Fenwillow;
 ///  24 BulletTrailFX (string)<br/>
 ///  25 FX_HitEffect (string)<br/>
 ///  26 ChargeKey (string)<br/>
+///  27 LimitedPeriod (list&lt;int&gt;)<br/>
+///  28 CostumeProb (float)<br/>
+///  29 Can_SkinChange (int)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>
 public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
 {
-    public const int ColumnCount = 27;
+    public const int ColumnCount = 30;
 
     public void Serialize(ref MessagePackWriter writer, ZF_Costume? value, MessagePackSerializerOptions options)
     {
@@ -80,6 +83,9 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         resolver.GetFormatterWithVerify<string?>().Serialize(ref writer, value.BulletTrailFX, options);
         resolver.GetFormatterWithVerify<string?>().Serialize(ref writer, value.FX_HitEffect, options);
         resolver.GetFormatterWithVerify<string?>().Serialize(ref writer, value.ChargeKey, options);
+        resolver.GetFormatterWithVerify<List<int>?>().Serialize(ref writer, value.LimitedPeriod, options);
+        writer.Write(value.CostumeProb);
+        writer.Write(value.Can_SkinChange);
     }
 
     public ZF_Costume? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -115,6 +121,9 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         string? c24 = default;
         string? c25 = default;
         string? c26 = default;
+        List<int>? c27 = default;
+        float c28 = default;
+        int c29 = default;
         for (var i = 0; i < length; i++)
         {
             switch (i)
@@ -146,6 +155,9 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
                 case 24: c24 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
                 case 25: c25 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
                 case 26: c26 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
+                case 27: c27 = resolver.GetFormatterWithVerify<List<int>?>().Deserialize(ref reader, options); break;
+                case 28: c28 = reader.ReadSingle(); break;
+                case 29: c29 = reader.ReadInt32(); break;
                 default: reader.Skip(); break;
             }
         }
@@ -177,6 +189,9 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         result.BulletTrailFX = c24;
         result.FX_HitEffect = c25;
         result.ChargeKey = c26;
+        result.LimitedPeriod = c27;
+        result.CostumeProb = c28;
+        result.Can_SkinChange = c29;
         reader.Depth--;
         return result;
     }

@@ -372,8 +372,9 @@ public partial class AIActor
     public AIActor? GetNearestAttacker(float? fromSight = null)
     {
         AIActor? best = null;
+        if (Hub is not { } hub) return null;
         var limit = fromSight ?? sight;
-        foreach (var e in AggroSystem.AggroDatas)
+        foreach (var e in hub.Aggro.AggroDatas)
         {
             if (!ReferenceEquals(e.victim, this) || e.attacker.IsDestroyed || !e.attacker.CheckActive()) continue;
             var d = Vector3.DistanceSquared(Position, e.attacker.Position);

@@ -128,6 +128,11 @@ public static class AIObjectManager
     public static List<IDisposable> SummonTarget(AIActor summoner, ZF_SummonSkill row, Vector3 centre)
     {
         var handles = new List<IDisposable>();
+        if (row.SummonedTargetType == SupporterSummon.SummonedTargetType)
+        {
+            SummonSupporters(summoner, row, centre);
+            return handles;
+        }
         var v = row.SummonedTargetValue ?? [];
         if (row.SummonedTargetType != 1 || v.Count < 6) return handles;
         var ratio = Number(v[1]);
@@ -145,6 +150,30 @@ public static class AIObjectManager
             }));
         }
         return handles;
+    }
+
+    /// <summary>
+    /// Supporters a summon row of supporters calls up around <paramref name="centre"/>: a count drawn
+    /// in its bounds, each at a point within its radius, the i-th after interval × i + 0.5 s, each
+    /// while the summoner has fewer live summons of the row than its cap. In a room only the client
+    /// that owns the summoner summons (the room service creates them for everyone).
+    /// </summary>
+    private static void SummonSupporters(AIActor summoner, ZF_SummonSkill row, Vector3 centre)
+    {
+        if (SupporterSummon.Read(row) is not { } summon)
+        {
+            GameUtils.Error("AIObjectManager SummonTarget / unreadable supporter summon row / " + row.Index);
+            return;
+        }
+        if (InGame.Instance is not { supporterManager: { } manager } hub) return;
+        if (hub.CheckNeedPhoton && !summoner.Room.IsMine(summoner)) return;
+        var count = summon.MinCount >= summon.MaxCount ? summon.MinCount : EngineRandom.Range(summon.MinCount, summon.MaxCount);
+        for (var i = 0; i < count; i++)
+        {
+            var at = GameUtils.RandomCircle(centre, summon.Radius);
+            manager.SpawnSupporter_AdditionalAfterSec_SpawnEffect(row, at, summon.Key, summon.DamageRate, summon.DamagedRate, summon.Interval * i + 0.5f,
+                () => CanSpawnMosnter(summoner, row, summon.Cap), a => AddMonsterDictionary(summoner, row, a));
+        }
     }
 
     private static float Number(string text) =>

@@ -118,16 +118,19 @@ public partial class Player
         if (IsInitialized && !StageTransiting && !BattlePaused && IsLocalHero && playerController is { autoMove: true }) StartAI();
     }
 
-    /// <summary>Switches auto-combat on; the hero's graph starts from following (standing by has no way out for the hero).</summary>
-    public void StartAI()
-    {
-        if (state == State.StandBy) state = State.Follow;
-        EnableAIAgent(true);
-    }
+    /// <summary>Switches auto-combat on.</summary>
+    public void StartAI() => EnableAIAgent(true);
 
+    /// <summary>
+    /// Switches auto-combat on or off. The hero's graph has no standing by (it would never leave
+    /// it): a hero the pad or a pause left standing starts again from following. A pause taken in
+    /// the middle of a frame's fixed steps leaves it standing, as the later steps of that frame
+    /// run with the graph off.
+    /// </summary>
     public override void EnableAIAgent(bool on)
     {
         if (on && (BattlePaused || !isAlive)) return;
+        if (on && state == State.StandBy) state = State.Follow;
         if (aiAgent is { } agent) agent.Enabled = on;
         if (!on) playerController?.SetDestinationHear();
     }

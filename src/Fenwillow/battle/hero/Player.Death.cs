@@ -95,6 +95,9 @@ public partial class Player
         StopAI();
         if (IsLocalHero)
         {
+            // The run's played time is the hero's survival; the run's record is saved with the stage.
+            PlayerManager.AddDataGameResult_SurvivalTime(this, GameResultManager.DataInGameResult?.GetTotalPlayedTime() ?? 0L);
+            InGame.GameResultManager?.UpdateUserData(StageManager.stageData);
             Died?.Invoke(this);
             ShowDeadAnimation(DeadAnimationSeconds, null);
             StageHub?.stageManager.FailStage();
@@ -102,6 +105,9 @@ public partial class Player
         else
         {
             PlayerManager.Instance?.RemovePlayerFromList(this);
+            playerShotManager?.ResetAll();
+            skillController.RemoveAllSkillBuff();
+            PlayerManager.AddDataGameResult_SurvivalTime(this, GameResultManager.GetDifference_Start(GameUtils.GetGameTime()));
             ShowDeadAnimation(DeadAnimationSeconds, null);
         }
     }

@@ -64,7 +64,8 @@ public partial class Player
         if (!_isRun && !GameObject.IsDestroyed && GameObject.ActiveSelf)
         {
             _isRun = true;
-            _timeStatLoop = GameClock.EachStep(TimeStatPass);
+            // Bound to the hero's object: a hero switched off never steps its entries.
+            _timeStatLoop = GameClock.EachStep(TimeStatPass, GameObject);
         }
         if (_notTaskTime > 0f) _notTaskTime = 0f;
     }

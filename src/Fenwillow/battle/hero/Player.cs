@@ -68,6 +68,7 @@ public partial class Player : AIActor
         new GameObject("RotatePos").Transform.SetParent(go.Transform, worldPositionStays: false);
         var body = go.AddComponent<SphereCollider>();
         body.Radius = 0.4f;
+        go.AddComponent<PlayerCollider>();
         var controller = go.AddComponent<PlayerController>();
         go.AddComponent<PlayerModelAnimationController>();
         go.AddComponent<PlayerCharacterModelSetter>();
@@ -90,6 +91,12 @@ public partial class Player : AIActor
         playerCharacterModelSetter ??= GameObject.GetComponent<PlayerCharacterModelSetter>();
         navigationController ??= GameObject.GetComponent<NavAgent>();
         BindSkills(playerSkillController);
+        // One model animation controller per hero: its skills play on the hero's own.
+        if (animationController != null)
+        {
+            animationController.aiActor ??= this;
+            playerSkillController.AnimationController = animationController;
+        }
         rotationPos = Transform.Find("RotatePos");
         modelPos = Transform.Find("ModelPos");
         if (rotationPos != Transform && rotationPos?.Find("FirePos") is { } fire) firePos = fire;
@@ -178,11 +185,19 @@ public partial class Player : AIActor
             }
         }
         currentSpeed = Data_HeroJob.moveSpeed > 0f ? Data_HeroJob.moveSpeed : 3f;
+        UpdateAvoid();
         UpdateUI();
     }
 
-    /// <summary>Refreshes the HP bar; the HP itself is unchanged.</summary>
-    public void UpdateStatus(bool UpdateHP) => UpdateUI();
+    /// <summary>Refreshes the HP bar and the avoidance radius (a stat may have switched collisions off); the HP itself is unchanged.</summary>
+    public void UpdateStatus(bool UpdateHP)
+    {
+        UpdateUI();
+        UpdateAvoid();
+    }
+
+    /// <summary><see cref="UpdateStatus"/> for the battle's local hero.</summary>
+    public static void UpdateHeroStatus() => InGame.player?.UpdateStatus(false);
 
     /// <summary>
     /// The hero's base stats as a room hands them on: the local hero's final layer, another
@@ -245,8 +260,14 @@ public partial class Player : AIActor
         : weaponAttackDelay;
 
     private float CoolTimeAdd => playerShotManager?.CurrentShotType?.CoolTimeAdd ?? 0f;
-    public override float attackRange { get => Squared(Data_HeroJob.AttackRange > 0f ? Data_HeroJob.AttackRange : 6f); set { } }
-    public override float longAttackRange { get => Squared(Data_HeroJob.LongAttackRange > 0f ? Data_HeroJob.LongAttackRange : 8f); set { } }
+    /// <summary>
+    /// The squared reach of an aimed shot: the equipped weapon's range (the weapon rows have one
+    /// range column, for both reaches), else the job's, plus the attack-range stat.
+    /// </summary>
+    public override float attackRange { get => Squared(gdeCurrentWeapon?.AttackRange ?? (Data_HeroJob.AttackRange > 0f ? Data_HeroJob.AttackRange : 6f)); set { } }
+
+    /// <summary>The squared reach within which the hero picks a target by itself: the weapon's range, else the job's long range, plus the stat.</summary>
+    public override float longAttackRange { get => Squared(gdeCurrentWeapon?.AttackRange ?? (Data_HeroJob.LongAttackRange > 0f ? Data_HeroJob.LongAttackRange : 8f)); set { } }
 
     private float Squared(float range)
     {

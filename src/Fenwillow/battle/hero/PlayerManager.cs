@@ -226,6 +226,93 @@ public sealed partial class PlayerManager : Behaviour
         done?.Invoke();
     }
 
+    /// <summary>Where the local hero starts on the running map (its entry), the origin without one.</summary>
+    public System.Numerics.Vector3 GetPlayerInitPos => Hub?.stageManager.currentMap?.PlayerInitPositon ?? System.Numerics.Vector3.Zero;
+
+    /// <summary>The first load of a battle: the local hero is made at the map's entry and set up; the load chain goes on.</summary>
+    public void SpawnPlayer()
+    {
+        GameUtils.Log("PlayerManager SpawnPlayer");
+        if (Hub is not { } hub) return;
+        var hero = BattleScene.CreateHero(hub, GetPlayerInitPos);
+        hero.Init(CostumeKeyOfRun());
+        ConsumePlayerLoadComplete();
+    }
+
+    public void SetPlayerPos()
+    {
+        if (player is { } p) p.Transform.Position = GetPlayerInitPos;
+    }
+
+    /// <summary>Another map of the run: the hero is reset at its entry (made again when it was taken away).</summary>
+    public void ResetPlayer()
+    {
+        if (player is not { } hero)
+        {
+            SpawnPlayer();
+            return;
+        }
+        hero.Reset(CostumeKeyOfRun(), GetPlayerInitPos, InGame.SpawnSeconds);
+    }
+
+    /// <summary>
+    /// The next step of the same stage: the hero, and every other player's hero that serves it, is
+    /// readied at the step's entry (our maps are walled at their entry, so a transition or not, it
+    /// stands there). A failure is logged and the load chain goes on.
+    /// </summary>
+    public void ReadyPlayer(bool FromTransition)
+    {
+        try
+        {
+            if (player is not { } hero)
+            {
+                SpawnPlayer();
+                return;
+            }
+            hero.ReadyToMove(true, GetPlayerInitPos);
+            foreach (var p in playerList.ToArray())
+                if (CheckMasterPlayer(hero, p)) p.ReadyToMove(true, GetPlayerInitPos);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or NullReferenceException or ArgumentException)
+        {
+            GameUtils.LogException(ex);
+            ConsumePlayerLoadComplete();
+        }
+    }
+
+    /// <summary>True when <paramref name="item"/> is another player's hero serving this very hero.</summary>
+    public static bool CheckMasterPlayer(Player? _player, Player? item) =>
+        _player is not null && item is not null && !ReferenceEquals(item, _player) && ReferenceEquals(item.masterPlayer, _player);
+
+    private static string CostumeKeyOfRun()
+    {
+        var key = StageManager.Store?.GetCurrentCostumeData();
+        return string.IsNullOrEmpty(key) ? PlayerCharacterModelSetter.BaseCostume : key;
+    }
+
+    /// <summary>
+    /// Destroys a hero's object: its survival time is recorded for the ranking (the longest for
+    /// another player's hero outside a room), its buffs end, and it leaves the battle (nothing while
+    /// the program closes).
+    /// </summary>
+    public void DestroyPlayer(Player _player, bool Init)
+    {
+        if (Core.Instance == null || _player.IsDestroyed) return;
+        var time = !_player.Room.InRoom && !ReferenceEquals(_player, player) ? long.MaxValue : GameResultManager.GetDifference_Start(GameUtils.GetGameTime());
+        TryAddSurvivalTime_RankingDic(_player, time);
+        _player.BuffAllExpired();
+        if (Init) _player.playerSkillController.RemoveAllSkillBuff();
+        DespawnPlayer(_player);
+    }
+
+    /// <summary>Every hero but the local one is destroyed.</summary>
+    public void DestroyOthers()
+    {
+        GameUtils.Log("PlayerManager DestroyOthers");
+        foreach (var p in playerList.ToArray())
+            if (!ReferenceEquals(p, player)) DestroyPlayer(p, true);
+    }
+
     /// <summary>
     /// Takes a hero out of the battle: its clean-up, its roster entry, and its object leaves the
     /// scene (a room hero despawned by its owner must not linger as a body on the map).

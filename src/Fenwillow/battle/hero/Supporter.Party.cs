@@ -22,8 +22,46 @@ public sealed partial class Supporter
     /// <summary>Sets a party supporter up for <paramref name="hero"/> from its record; its behaviour starts with <see cref="TryStartAI"/>.</summary>
     public void Init(Player hero, SupporterData record, ZFManager tables)
     {
-        ArgumentNullException.ThrowIfNull(hero);
         ArgumentNullException.ThrowIfNull(record);
+        SetUp(hero, record.Key ?? "", record, record.PartySlotIndex, tables);
+    }
+
+    /// <summary>
+    /// Sets a summoned supporter of job <paramref name="key"/> up for <paramref name="hero"/>: no
+    /// record and no party slot, so slot queries never find it; with a duration it leaves when its
+    /// countdown ends.
+    /// </summary>
+    public void Init(Player hero, string key, ZF_SummonSkill summon, ZFManager tables)
+    {
+        ArgumentNullException.ThrowIfNull(summon);
+        summonSkill = summon;
+        SetUp(hero, key, null, -1, tables);
+        if (summon.Duration > 0f) StartDeadTimer(summon.Duration);
+    }
+
+    /// <summary>The summon row of a summoned supporter (none for a party one).</summary>
+    public ZF_SummonSkill? summonSkill;
+
+    /// <summary>A summoned supporter dies when its countdown ends (on by default).</summary>
+    public bool DeadOnTimerEnd = true;
+
+    /// <summary>The part of a summoned supporter's time gone by, in 0.1 s steps (its bar shows the rest).</summary>
+    public float DeadTimerPart { get; private set; }
+
+    private void StartDeadTimer(float duration)
+    {
+        DeadTimerPart = 0f;
+        var ticks = Math.Max(1, (int)(duration / 0.1f));
+        GameClock.Ticks(ticks, 0.1f, n => DeadTimerPart = n * 0.1f / duration, () =>
+        {
+            DeadTimerPart = 1f;
+            if (DeadOnTimerEnd && isAlive) OnDead(this);
+        }, GameObject);
+    }
+
+    private void SetUp(Player hero, string key, SupporterData? record, int partySlot, ZFManager tables)
+    {
+        ArgumentNullException.ThrowIfNull(hero);
         ArgumentNullException.ThrowIfNull(tables);
         Initialization();
         IsInitialized = false;
@@ -32,11 +70,11 @@ public sealed partial class Supporter
         InGame.InGameLog("Supporter Init() " + hero.GameObject.Name);
         supporterData = record;
         masterPlayer = hero;
-        slot = record.PartySlotIndex;
-        Key = record.Key;
+        slot = partySlot;
+        Key = key;
         teamIndex = hero.teamIndex;
-        actorIndex = record.PartySlotIndex;
-        var job = supporterJob = tables.zf_Supporter_JobList.Items[record.Key ?? ""];
+        actorIndex = partySlot;
+        var job = supporterJob = tables.zf_Supporter_JobList.Items[key];
         SizeOfSkill = job.SizeFX_Rate;
         supporterAppearType = (GameDefine.SupporterAppearType)job.AppearType;
         var skills = SkillDataSet.GetSupporterSkillList(job);
@@ -122,10 +160,10 @@ public sealed partial class Supporter
         }
     }
 
-    /// <summary>Only an equip-kind party supporter comes back, and only while its stored record is still in the party.</summary>
+    /// <summary>Only an equip-kind party supporter comes back, and only while it still takes the field (a summoned one never).</summary>
     public override Func<bool> CheckRespawnStart() => () =>
         supporterAppearType == GameDefine.SupporterAppearType.Equip && supporterData?.Key is { } key
-        && UserSecureDataManager.Current?.GetSupporterData(key).IsInParty == true;
+        && SupporterManager.Instance?.IsInCurrentParty(key) == true;
 
     public override void RespawnStart()
     {

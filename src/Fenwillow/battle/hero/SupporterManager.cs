@@ -5,9 +5,14 @@ using Ostrel;
 namespace Fenwillow;
 
 /// <summary>
-/// The supporters of the run: the members of the player's selected party (their stored records)
-/// spawned beside the local hero in the load chain's supporter step, reset for every new map,
-/// their behaviour started with the hero's, respawned after a death and despawned at the end.
+/// The supporters of the run. The load chain's supporter step fields the selected party as the
+/// central object's party query answers it (no one: party supporters do not fight) and the records
+/// the developer tools hand over, beside the local hero; they are reset for every new map, their
+/// behaviour started with the hero's, respawned after a death and despawned at the end. Summon
+/// skills bring supporters in too: after their delay here, at once through the room service in the
+/// room modes, where every client builds a peer's summon only from creation data that checks out
+/// (<see cref="OnSupporterPhotonSpawned"/>). The manager listens to party changes from its first
+/// step until it is destroyed.
 /// </summary>
 public sealed class SupporterManager : Behaviour
 {
@@ -31,21 +36,57 @@ public sealed class SupporterManager : Behaviour
     // The tables the job rows come from: the central object's, else the scene's.
     private static ZFManager Zf => Core.Instance?.zfManager ?? ZFManager.Current;
 
-    private static UserSecureDataManager? Store => UserSecureDataManager.Current;
+    // The central object whose party changes the manager listens to (withdrawn when it is destroyed).
+    private Core? _listening;
 
-    /// <summary>The first set-up of a run: as <see cref="StartSpawnSupporter"/> (the party is read afresh on every spawn).</summary>
-    public void Init() => StartSpawnSupporter();
+    /// <summary>The first set-up of a run: listens to party changes, then <see cref="StartSpawnSupporter"/>.</summary>
+    public void Init()
+    {
+        InGame.InGameLog("SupporterManager Init()");
+        if (_listening is null && Core.Instance is { } core)
+        {
+            _listening = core;
+            core.SupporterPartyUpdateAction += StartResetSupporter;
+        }
+        StartSpawnSupporter();
+    }
 
-    /// <summary>Ends the respawn waits, spawns every party member not yet spawned (and lets go of any no longer in the party), resets the others beside the hero, then runs the next link.</summary>
-    public void StartSpawnSupporter()
+    protected override void OnDisable() => ResetRespawnTimers();
+
+    protected override void OnDestroy()
+    {
+        if (_listening is { } core) core.SupporterPartyUpdateAction -= StartResetSupporter;
+        _listening = null;
+    }
+
+    /// <summary>Ends every respawn wait.</summary>
+    public void ResetRespawnTimers()
     {
         foreach (var t in respawnTimerList) t.Dispose();
         respawnTimerList.Clear();
+    }
+
+    /// <summary>A party change: every supporter leaves, the party is placed anew, and a pending load step is handed on.</summary>
+    public void StartResetSupporter()
+    {
+        ResetRespawnTimers();
+        DespawnAll();
+        if (InGame.player is { } hero)
+            foreach (var record in CurrentParty()) SpawnSupporter(hero, record);
+        var done = SupporterLoadComplete;
+        SupporterLoadComplete = null;
+        done?.Invoke();
+    }
+
+    /// <summary>Ends the respawn waits, spawns every party member not yet spawned (and lets go of any party kind no longer in the party; summoned ones stay), resets the others beside the hero, then runs the next link.</summary>
+    public void StartSpawnSupporter()
+    {
+        ResetRespawnTimers();
         if (InGame.player is { } hero)
         {
             var party = CurrentParty();
             foreach (var s in supporterList.ToArray())
-                if (!party.Any(p => string.Equals(p.Key, s.Key, StringComparison.Ordinal))) DespawnSupporter(s);
+                if (s.summonSkill is null && !party.Any(p => string.Equals(p.Key, s.Key, StringComparison.Ordinal))) DespawnSupporter(s);
             foreach (var record in party)
             {
                 if (GetSupporter(record.Key ?? "") is { } spawned) spawned.Reset();
@@ -58,27 +99,33 @@ public sealed class SupporterManager : Behaviour
         done?.Invoke();
     }
 
-    /// <summary>The stored records of the selected party whose job the tables know, by party slot.</summary>
+    /// <summary>
+    /// Who takes the field: the selected party as the central object's query answers it (no one,
+    /// party supporters do not fight), then the developer tools' records, those whose job the tables
+    /// know, one per key.
+    /// </summary>
     public List<SupporterData> CurrentParty()
     {
-        if (Store is not { } store) return [];
-        var selected = store.GetUserSupporterSelectedPartyIndex();
+        if (Core.Instance is not { } core) return [];
         var jobs = Zf.zf_Supporter_JobList.Items;
-        return [.. jobs.Keys.Select(store.GetSupporterData)
-            .Where(d => d.IsInParty && d.PartyIndex == selected && d.PartySlotIndex is >= 0 and <= 4)
-            .OrderBy(d => d.PartySlotIndex)];
+        var party = new List<SupporterData>();
+        foreach (var d in core.GetSupportersInCurrentParty().Concat(core.DeveloperSupporterSpawns))
+            if (d.Key is { } key && jobs.ContainsKey(key) && !party.Any(p => string.Equals(p.Key, key, StringComparison.Ordinal))) party.Add(d);
+        return party;
     }
+
+    /// <summary>Whether the record of <paramref name="key"/> still takes the field (a fallen party supporter comes back only then).</summary>
+    public bool IsInCurrentParty(string key) => CurrentParty().Any(d => string.Equals(d.Key, key, StringComparison.Ordinal));
 
     /// <summary>Spawns one supporter of the record beside the hero and lists it with the battle.</summary>
     public Supporter SpawnSupporter(Player hero, SupporterData record)
     {
+        InGame.InGameLog("SupporterManager SpawnSupporter() " + record.Key);
         var s = Create(hero.Position);
         s.GameObject.Name = record.Key ?? "Supporter";
         if (InGame.Instance?.dynamicObjectsTransform is { } parent) s.Transform.SetParent(parent, worldPositionStays: true);
         s.Init(hero, record, Zf);
-        supporterList.Add(s);
-        Hub?.Actors.Add(s);
-        InGame.Instance?.AddActorToList(s);
+        Field(s);
         return s;
     }
 
@@ -116,6 +163,7 @@ public sealed class SupporterManager : Behaviour
     {
         supporterList.Remove(s);
         InGame.Instance?.RemoveActorFromList(s);
+        AIObjectManager.RemoveSummonList(s);
         Hub?.Actors.Remove(s);
         AggroSystem.RemoveAggroData(s);
         if (!s.GameObject.IsDestroyed) GameObject.Destroy(s.GameObject);
@@ -124,8 +172,7 @@ public sealed class SupporterManager : Behaviour
     /// <summary>Every supporter leaves (the end of a run).</summary>
     public void DespawnAll()
     {
-        foreach (var t in respawnTimerList) t.Dispose();
-        respawnTimerList.Clear();
+        ResetRespawnTimers();
         foreach (var s in supporterList.ToArray()) DespawnSupporter(s);
     }
 
@@ -159,4 +206,117 @@ public sealed class SupporterManager : Behaviour
     public Supporter? GetSupporter(int index) => supporterList.FirstOrDefault(s => s.slot == index);
 
     public Supporter? GetSupporter(string key) => supporterList.FirstOrDefault(s => string.Equals(s.Key, key, StringComparison.Ordinal));
+
+    // ---- summons ----
+
+    /// <summary>The room template a summoned supporter is created from in the room modes.</summary>
+    public const string RoomTemplate = "Supporter";
+
+    /// <summary>The longest supporter key a peer's creation data may name.</summary>
+    public const int MaxKeyLength = 64;
+
+    /// <summary>Peers' summon creation data refused so far (forged or damaged).</summary>
+    public int RejectedPeerSummons { get; private set; }
+
+    /// <summary>
+    /// One supporter of job <paramref name="key"/> summoned by <paramref name="summon"/> at
+    /// <paramref name="position"/>, fighting with the given damage dealt and received rates. In a
+    /// room mode it is created at once (the delay is not applied) through the room service for
+    /// every client; otherwise after <paramref name="delay"/> seconds, when
+    /// <paramref name="condition"/> (if any) still allows it, with the summon effect, and
+    /// <paramref name="added"/> hears it.
+    /// </summary>
+    public void SpawnSupporter_AdditionalAfterSec_SpawnEffect(ZF_SummonSkill summon, Vector3 position, string key, float damageRate, float damagedRate,
+        float delay, Func<bool>? condition = null, Action<AIActor>? added = null)
+    {
+        ArgumentNullException.ThrowIfNull(summon);
+        if (InGame.Instance is { CheckNeedPhoton: true })
+        {
+            if (condition != null && !condition()) return;
+            if (InGame.player is not { } hero) return;
+            PhotonManagerOst.Spawn(RoomTemplate, position, 0, [hero.ViewId, key, hero.teamIndex, summon.Index, damageRate, damagedRate]);
+            return;
+        }
+        if (Hub is not { } hub) return;
+        hub.Clock.After(delay, () =>
+        {
+            if (condition != null && !condition()) return;
+            if (InGame.player is not { } owner || !Zf.zf_Supporter_JobList.Items.ContainsKey(key)) return;
+            StartSpawnEffect(position, 0);
+            var s = Create(position);
+            s.GameObject.Name = key;
+            if (InGame.Instance?.dynamicObjectsTransform is { } parent) s.Transform.SetParent(parent, worldPositionStays: true);
+            s.Init(owner, key, summon, Zf);
+            s.Transform.Position = position;
+            SetRates(s, damageRate, damagedRate);
+            Field(s);
+            added?.Invoke(s);
+        }, GameObject);
+    }
+
+    /// <summary>
+    /// Finishes a supporter the room service created for a peer's summon, on every client. The
+    /// creation data is taken only whole and only when it checks out: six values of their types, a
+    /// hero view owned by the client that created the object, a supporter key the job table holds,
+    /// the hero's own team, a summon row of supporters that names that key, and the row's own damage
+    /// rates. Anything else is refused with one log line and the object is destroyed.
+    /// </summary>
+    public bool OnSupporterPhotonSpawned(int creatorPlayer, object?[]? data, Supporter supporter)
+    {
+        ArgumentNullException.ThrowIfNull(supporter);
+        if (CheckPeerSummon(creatorPlayer, data) is not { } ok)
+        {
+            RejectedPeerSummons++;
+            GameUtils.Log("SupporterManager OnSupporterPhotonSpawned / creation data refused");
+            if (!supporter.GameObject.IsDestroyed) GameObject.Destroy(supporter.GameObject);
+            return false;
+        }
+        InGame.InGameLog("SupporterManager OnSupporterPhotonSpawned");
+        supporter.GameObject.Name = ok.Key;
+        if (InGame.Instance?.dynamicObjectsTransform is { } parent) supporter.Transform.SetParent(parent, worldPositionStays: true);
+        StartSpawnEffect(supporter.Position, 0);
+        var at = supporter.Position;
+        supporter.Init(ok.Hero, ok.Key, ok.Row, Zf);
+        supporter.Transform.Position = at;
+        SetRates(supporter, ok.DamageRate, ok.DamagedRate);
+        supporter.SetTeamIndex(ok.Team);
+        Field(supporter);
+        AIObjectManager.AddMonsterDictionary(ok.Hero, ok.Row, supporter);
+        return true;
+    }
+
+    private readonly record struct PeerSummon(Player Hero, string Key, int Team, ZF_SummonSkill Row, float DamageRate, float DamagedRate);
+
+    private PeerSummon? CheckPeerSummon(int creatorPlayer, object?[]? data)
+    {
+        if (data is not { Length: 6 } || data[0] is not int viewId || data[1] is not string { Length: > 0 and <= MaxKeyLength } key
+            || data[2] is not int team || data[3] is not int index || data[4] is not float damageRate || data[5] is not float damagedRate)
+            return null;
+        if (Hub is not { } hub || hub.FindPlayer_ByPhotonViewID(viewId) is not { } hero || hub.Rooms.OwnerOf(viewId) != creatorPlayer) return null;
+        if (team != hero.teamIndex || !Zf.zf_Supporter_JobList.Items.ContainsKey(key)) return null;
+        var row = Zf.zf_SummonSkillList.Items.Values.FirstOrDefault(r => r.Index == index);
+        if (row is null || SupporterSummon.Read(row) is not { } summon || !string.Equals(summon.Key, key, StringComparison.Ordinal)) return null;
+        if (damageRate != summon.DamageRate || damagedRate != summon.DamagedRate) return null;
+        return new PeerSummon(hero, key, team, row, damageRate, damagedRate);
+    }
+
+    private static void SetRates(Supporter s, float damageRate, float damagedRate)
+    {
+        s.status.SetStatus_Type_DamageReceived_Rate(damagedRate);
+        s.status.SetStatus_Type_DamageInflicted_Rate(damageRate);
+    }
+
+    private void Field(Supporter s)
+    {
+        supporterList.Add(s);
+        Hub?.Actors.Add(s);
+        InGame.Instance?.AddActorToList(s);
+    }
+
+    /// <summary>The summon flash at <paramref name="position"/>, unless the player hides extra effects (the grade changes nothing).</summary>
+    public void StartSpawnEffect(Vector3 position, int grade)
+    {
+        if (GameEffectManager.CantShowETCEffect) return;
+        Hub?.monsterManager?.Marks?.SummonFlash(position, GameDefine.MonsterGrade.Normal);
+    }
 }

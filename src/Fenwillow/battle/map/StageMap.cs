@@ -114,6 +114,7 @@ public sealed class StageMap : Behaviour
         PaintGround();
         InitAllNPC();
         InitDoor();
+        CheckMapTutorial();
         CheckObject();
         previous ??= this;
         if (previous.CurrentExitDirection == ZF_TileMapProperty_Direction.None) previous.CurrentExitDirection = previous.NextMapDirection;
@@ -276,6 +277,10 @@ public sealed class StageMap : Behaviour
     public Vector3 PlayerDespawnPositon => PositionOrOne(T.Map_Object_Hero_Out);
     public Vector3 StageLoadPosition => PositionOrOne(T.Map_Object_Stage_Load);
     public Vector3 PubOutPosition => PositionOrOne(T.Map_Object_Pub_Out);
+    /// <summary>The pub exit's object (the portal is spawned over it), none without one.</summary>
+    public Transform? PubOutObject => GetTransformFromType(T.Map_Object_Pub_Out);
+    public bool CheckIsSpawnPlayer => CheckHasTile(T.Map_Object_Hero_In);
+    public bool CheckIsDespawnPlayer => CheckHasTile(T.Map_Object_Hero_Out);
     public Vector3 PlayerInitPositon_BossRoom => playerInitPositon_Boss + FinalOffset;
     public Vector3 BossSpawnPosition => CheckHasTile(T.Map_Object_MobSpawnDB_KEY_LV) ? GetPositionFromType(T.Map_Object_MobSpawnDB_KEY_LV) : bossSpawnPosition + FinalOffset;
     public Vector3 MapStartPos => new(FinalOffset.X - Width / 2f, FinalOffset.Y, FinalOffset.Z - Height / 2f);
@@ -315,6 +320,39 @@ public sealed class StageMap : Behaviour
     {
         foreach (var c in GetComponentsFromType(T.Map_Object_Stage_Load)) c.GetComponent<DoorObject>()?.OpenCloseDoor(true);
         foreach (var c in GetComponentsFromType(T.Map_Object_Stage_Load_Pub)) c.GetComponent<PubObject>()?.SetAppear(true);
+    }
+
+    /// <summary>The tutorial points show only while a stage tutorial is due at the running normal stage's level.</summary>
+    public void CheckMapTutorial()
+    {
+        if (!CheckHasTile(T.Map_Object_TutorialPoint)) return;
+        var shown = Core.Instance?.tutorialManager.CheckShowStageTutorial(StageManager.normalStageLevel) ?? false;
+        foreach (var c in GetComponentsFromType(T.Map_Object_TutorialPoint)) c.GameObject.SetActive(shown);
+    }
+
+    /// <summary>Every wave area of the map starts over, told its monster manager.</summary>
+    public void InitWave(MonsterManager manager)
+    {
+        foreach (var c in GetComponentsFromType(T.Map_Object_MobSpawnWaveManager))
+            if (c.GetComponent<MobSpawnWaveManagerObject>() is { } area)
+            {
+                area.Manager = manager;
+                area.Init(c.Parameters);
+            }
+    }
+
+    /// <summary>The fence pieces' objects (tile ids 15 to 19), row by row from the lowest; none without a map.</summary>
+    public List<GameObject> GetAllFenceObjects()
+    {
+        var result = new List<GameObject>();
+        for (var y = TileMap.MinGridY; y <= TileMap.MaxGridY; y++)
+            for (var x = TileMap.MinGridX; x <= TileMap.MaxGridX; x++)
+            {
+                var word = TileMap.GetTileData(x, y);
+                if (TileWord.IsEmpty(word) || TileWord.TileId(word) is < 15 or > 19) continue;
+                if (TileMap.GetInstantiatedObject(x, y) is { } obj) result.Add(obj);
+            }
+        return result;
     }
 
     /// <summary>Starts the hazards: turrets, spike fields, saw blades, crowd-control areas (a tile whose settings do not read stays idle).</summary>

@@ -154,17 +154,50 @@ public sealed class MonsterDataSet
         return list[^1];
     }
 
-    private void Fill(float lvRate, float hpRate, float atkRate, float defRate)
+    /// <summary>
+    /// The village battle's status: the row's four rates (no lists), the attack at the midpoint of
+    /// its range instead of a draw, the monster's own walking speed, no EXP rate. A missing row
+    /// leaves the table as it is (logged).
+    /// </summary>
+    public void SetVillageMonsterStatusData(ZF_Village_Battle? village_battledata)
+    {
+        if (village_battledata is not { } v)
+        {
+            GameUtils.Error("MonsterDataSet SetVillageMonsterStatusData: no village battle row");
+            return;
+        }
+        Fill(v.AutoBalance_MobLv_Rate_New, v.AutoBalance_MobHP_Rate, v.AutoBalance_MobATK_Rate, v.AutoBalance_MobDEF_Rate, village: true);
+        statusData.SetValue("Status_Type_MoveSpeed", ZF_Monster.MoveSpeed);
+    }
+
+    /// <summary>
+    /// For the normal difficulty only: the HP again from the table's own stats, a fresh attack draw
+    /// and the scaled defences at the current level, without any rate (the ratio lists are not read).
+    /// </summary>
+    public void SetAutoBalance(GameDefine.DifficultyType difficultyType, List<float>? ATKratio, List<float>? DEFratio, List<float>? HPratio)
+    {
+        if (difficultyType != GameDefine.DifficultyType.Normal) return;
+        var r = ZF_Monster;
+        var s = statusData;
+        var L = level;
+        s.SetValue("FinalHP", Core.GetFinalHP(s, null, 0f));
+        s.SetValue("WeaponATK", EngineRandom.Range(r.WeaponMinATK, r.WeaponMaxATK) + r.WeaponATK_LVUp * L);
+        s.SetValue("FinalPhysicalMeleeDEF", r.FinalPhysicalMeleeDEF + r.FinalPhysicalMeleeDEF_LVUp * L);
+        s.SetValue("FinalPhysicalRangeDEF", r.FinalPhysicalRangeDEF + r.FinalPhysicalRangeDEF_LVUp * L);
+        s.SetValue("FinalMagicDEF", r.FinalMagicDEF + r.FinalMagicDEF_LVUp * L);
+    }
+
+    private void Fill(float lvRate, float hpRate, float atkRate, float defRate, bool village = false)
     {
         var r = ZF_Monster;
         var s = statusData;
         var L = Math.Max(1, (int)(lvRate * level));
         level = L;
         s.SetValue("FinalHP", (r.FinalHP + r.FinalHP_LVUp * L) * hpRate);
-        var d = EngineRandom.Range(r.WeaponMinATK, r.WeaponMaxATK);
         s.SetValue("WeaponMinATK", (r.WeaponMinATK + r.WeaponATK_LVUp * L) * atkRate);
         s.SetValue("WeaponMaxATK", (r.WeaponMaxATK + r.WeaponATK_LVUp * L) * atkRate);
-        s.SetValue("WeaponATK", (d + r.WeaponATK_LVUp * L) * atkRate);
+        if (village) s.SetValue("WeaponATK", (r.WeaponMinATK + r.WeaponMaxATK + 2f * (r.WeaponATK_LVUp * L)) * atkRate * 0.5f);
+        else s.SetValue("WeaponATK", (EngineRandom.Range(r.WeaponMinATK, r.WeaponMaxATK) + r.WeaponATK_LVUp * L) * atkRate);
         s.SetValue("FinalPhysicalMeleeDEF", (r.FinalPhysicalMeleeDEF + r.FinalPhysicalMeleeDEF_LVUp * L) * defRate);
         s.SetValue("FinalPhysicalRangeDEF", (r.FinalPhysicalRangeDEF + r.FinalPhysicalRangeDEF_LVUp * L) * defRate);
         s.SetValue("FinalMagicDEF", (r.FinalMagicDEF + r.FinalMagicDEF_LVUp * L) * defRate);

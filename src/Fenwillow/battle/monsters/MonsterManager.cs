@@ -256,7 +256,8 @@ public sealed class MonsterManager : Behaviour
             return;
         }
         var waveTiles = TilesOf(ZF_TileProperty_Type.Map_Object_MobSpawnWaveManager).ToList();
-        if (waveTiles.Count > 0)
+        if (waveTiles.Count > 0 && Stage is StageMapMonsterStage { Map: { } map }) map.InitWave(this);
+        else if (waveTiles.Count > 0)
         {
             foreach (var t in waveTiles)
                 if (t.Node.GetComponent<MobSpawnWaveManagerObject>() is { } area)

@@ -253,7 +253,7 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
     public bool CheckFirstShot => IsFirstShot && player != null && (Now - moveShotTime).TotalSeconds > player.totalFirstAttackDelay;
 
     /// <summary>The hero's animation can start an attack (standing, walking or already attacking).</summary>
-    public bool CheckNormalAttack() => player?.animationController is not { } a || a.CheckNormalAttack;
+    public bool CheckNormalAttack() => player?.animationController is not { } a || a.CanStartAttack;
 
     /// <summary>The timing gate, then the normal attack (or, in room stages, the attack message).</summary>
     public void TryFire()

@@ -115,12 +115,37 @@ public partial class ShotController : Behaviour
     /// <summary>Starts the shot loop over a grid from the laid-out start: shot by shot, each shot's bullets in turn, stepped on the fixed step.</summary>
     public virtual void FireToNearestTarget(Data_PositionDirection[,] grid)
     {
-        _volley.InitPos = _layout.InitPos;
-        _volley.InitDirection = _layout.InitDirection;
+        // One volley record per controller, refilled at each fire: a steady battle allocates nothing.
+        var item = CurrentShotItem ??= new Data_ShotItem(grid);
+        item.positionDirections = grid;
+        item.SetData(_layout.InitPos, _layout.InitDirection, Shot_Type, Shot_Flight, Shot_Bullet);
+        item.CurrentShotFinished = item.CurrentBulletFinished = true;
+        Prepare(item);
+        _volley.Fire(Shot_Type, grid, OnShotComplete);
+    }
+
+    /// <summary>The volley fired last: its grid, its start and the rows at the time of firing (none before the first fire).</summary>
+    public Data_ShotItem? CurrentShotItem { get; private set; }
+
+    /// <summary>Starts the bullets of one shot of a volley alone, Bullet_Delay apart; the item's shot counts as finished after its last bullet (the volley's own callback is not run).</summary>
+    public void ShotBullet(Data_ShotItem item, int shot) => StartSpawnBullet(item, shot);
+
+    /// <inheritdoc cref="ShotBullet"/>
+    public void StartSpawnBullet(Data_ShotItem item, int shot)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        item.CurrentShotFinished = false;
+        Prepare(item);
+        _volley.FireShot(item.shotType ?? Shot_Type, item.positionDirections, shot, () => item.CurrentShotFinished = true);
+    }
+
+    private void Prepare(Data_ShotItem item)
+    {
+        _volley.InitPos = item.initPosition;
+        _volley.InitDirection = item.initDirection;
         _volley.Spawn = _spawn ??= (position, direction, aim) => TrySpawn(position, direction, aim, Target);
         _volley.ReAnchor = _reAnchor ??= TrySetInitPosition;
         _volley.AttackSpeedRate = OwnerAI?.status is { } st ? st.GetStatus_Type_AttackSpeed_Rate(0f) : 0f;
-        _volley.Fire(Shot_Type, grid, OnShotComplete);
     }
 
     /// <summary>One projectile of the loop: none while the owner is out; a skill's projectile for a skill that is no normal attack, else a bullet.</summary>

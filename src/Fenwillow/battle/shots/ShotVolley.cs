@@ -14,7 +14,7 @@ public sealed class ShotVolley
 {
     private Data_PositionDirection[,] _grid = new Data_PositionDirection[0, 0];
     private Action? _onComplete;
-    private int _shot, _bullet;
+    private int _shot, _bullet, _endShot;
     private float _bulletWait, _shotWait;
     private bool _shotOpen;
 
@@ -32,12 +32,19 @@ public sealed class ShotVolley
     /// <summary>Spawns and throws one bullet: (start position, direction, aim point).</summary>
     public Action<Vector3, Vector3, Vector3>? Spawn { get; set; }
 
-    public void Fire(ZF_Shot_Type shotType, Data_PositionDirection[,] grid, Action? onComplete)
+    public void Fire(ZF_Shot_Type shotType, Data_PositionDirection[,] grid, Action? onComplete) => Fire(shotType, grid, onComplete, 0, int.MaxValue);
+
+    /// <summary>Only the bullets of shot <paramref name="shot"/> of the grid, Bullet_Delay apart; the callback runs after its last bullet.</summary>
+    public void FireShot(ZF_Shot_Type shotType, Data_PositionDirection[,] grid, int shot, Action? onComplete) => Fire(shotType, grid, onComplete, shot, shot + 1);
+
+    private void Fire(ZF_Shot_Type shotType, Data_PositionDirection[,] grid, Action? onComplete, int firstShot, int endShot)
     {
         ShotType = shotType;
         _grid = grid;
         _onComplete = onComplete;
-        _shot = _bullet = 0;
+        _shot = firstShot;
+        _endShot = endShot;
+        _bullet = 0;
         _bulletWait = _shotWait = 0f;
         _shotOpen = false;
         SpawnedBullets = 0;
@@ -64,7 +71,7 @@ public sealed class ShotVolley
 
     private void Advance()
     {
-        int shots = Math.Max(0, ShotType.Shot_Count), bullets = Math.Max(0, ShotType.Bullet_Count);
+        int shots = Math.Min(Math.Max(0, ShotType.Shot_Count), _endShot), bullets = Math.Max(0, ShotType.Bullet_Count);
         while (Running)
         {
             if (!_shotOpen)
@@ -135,6 +142,7 @@ public static class ProjectileTemplates
         {
             var go = new GameObject(name);
             go.AddComponent<ProjectileTrailObject>();
+            go.AddComponent<TrailReset>();
             return go;
         });
 

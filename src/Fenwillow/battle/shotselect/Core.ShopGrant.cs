@@ -25,11 +25,12 @@ public partial class Core
         else GameUtils.Log("Core / ShopGetItemImmediately / unknown key / " + key);
     }
 
-    /// <summary>A run reward of an item: granted at once, then the battle's potion buttons show the new counts.</summary>
+    /// <summary>A run reward of an item: granted at once (gold also counts toward the run's result), then the battle's potion buttons show the new counts.</summary>
     public static void GrantRunItem(string key, int count)
     {
         if (Instance is not { } core) return;
         core.ShopGetItemImmediately(key, count);
+        if (key == UserSecureDataManager.GoldItemKey) core.RecordRunGold(count);
         OutGame.Instance?.ui_SkillAndPotion?.SetPotionList();
     }
 }

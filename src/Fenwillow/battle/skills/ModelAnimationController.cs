@@ -13,9 +13,11 @@ namespace Fenwillow;
 /// at <see cref="EffectMoment"/>, its hit, fire, support or behaviour at
 /// <see cref="ActionMoment"/>, and a trigger skill's end at <see cref="TriggerEndMoment"/>; the
 /// clip runs <see cref="Length"/> seconds and returns to "Idle". Which marks a skill's clip has
-/// follows the kind of event it plays (<see cref="SkillClip"/>).
+/// follows the kind of event it plays (<see cref="SkillClip"/>). A component so that an actor kind
+/// derives its own (the hero's <see cref="Ostrel.PlayerModelAnimationController"/>); a skill
+/// controller of an actor without one holds a controller of its own, unattached, that it steps.
 /// </summary>
-public sealed class ModelAnimationController
+public class ModelAnimationController : Behaviour
 {
     public const float StartMoment = 0.01f;
     public const float EffectMoment = 0.15f;
@@ -42,9 +44,9 @@ public sealed class ModelAnimationController
         Init(_animator);
     }
 
-    public AIActor? aiActor { get => _aiActor; set => _aiActor = value; }
-    public AnimatorController animator { get => _animator; set => _animator = value; }
-    public AnimatorController? animatorController { get => _animatorController; set => _animatorController = value; }
+    public virtual AIActor? aiActor { get => _aiActor; set => _aiActor = value; }
+    public virtual AnimatorController animator { get => _animator; set => _animator = value; }
+    public virtual AnimatorController? animatorController { get => _animatorController; set => _animatorController = value; }
 
     /// <summary>The receiver of the model's marks.</summary>
     public AnimationEventManager EventManager { get; } = new();
@@ -64,7 +66,7 @@ public sealed class ModelAnimationController
     }
 
     /// <summary>Takes the model's animator and binds its mark receiver to the actor.</summary>
-    public void Init(AnimatorController animator)
+    public virtual void Init(AnimatorController animator)
     {
         ArgumentNullException.ThrowIfNull(animator);
         if (!ReferenceEquals(_animator, animator)) _animator.MarkFired -= OnMark;
@@ -78,12 +80,12 @@ public sealed class ModelAnimationController
     private void OnMark(Mark mark) => EventManager.OnMark(mark.Name, mark.Int);
 
     /// <summary>Nothing for a plain actor; a model with per-skill clips loads them here.</summary>
-    public void SetAnimation() { }
+    public virtual void SetAnimation() { }
 
     // The model guard: a bare controller (no actor) stands for a model of its own.
     private bool ModelReady => _aiActor is null || _aiActor.GameObject.ActiveInHierarchy;
 
-    public void TriggerNormalAttack(Data_Skill skill, AnimationEvent ev)
+    public virtual void TriggerNormalAttack(Data_Skill skill, AnimationEvent ev)
     {
         ArgumentNullException.ThrowIfNull(skill);
         ArgumentNullException.ThrowIfNull(ev);
@@ -93,7 +95,7 @@ public sealed class ModelAnimationController
     }
 
     /// <summary>Starts the skill's clip at speed 1 and hands its event over (a normal attack keeps the speed its caller set).</summary>
-    public void TriggerSkill(Data_Skill skill, AnimationEvent ev)
+    public virtual void TriggerSkill(Data_Skill skill, AnimationEvent ev)
     {
         ArgumentNullException.ThrowIfNull(skill);
         ArgumentNullException.ThrowIfNull(ev);
@@ -109,7 +111,7 @@ public sealed class ModelAnimationController
     }
 
     /// <summary>Sets the trigger "Skill_{index}" (none for −1); the animator takes it at once, restarting a skill state already playing.</summary>
-    public void TriggerSkill(int index)
+    public virtual void TriggerSkill(int index)
     {
         if (index == -1 || !ModelReady) return;
         _beforeTrigger ??= Current;
@@ -117,7 +119,7 @@ public sealed class ModelAnimationController
         _animator.Advance(0f);
     }
 
-    public bool CanPlayingAnimation(int index)
+    public virtual bool CanPlayingAnimation(int index)
     {
         if (IsBusy) return false;
         var s = Current;
@@ -129,16 +131,16 @@ public sealed class ModelAnimationController
     /// <summary>The model plays (or, when a trigger came in this step, played) the normal attack, idle or walk.</summary>
     public bool CheckNormalAttack() => (_beforeTrigger ?? Current) is Skill0 or Idle or Walk or IdleBackView or WalkBackView;
 
-    public void SetParameters_Move(bool on) => SetBoolOnce(Move, on);
-    public void SetParameters_Die(bool on) => SetBoolOnce(Die, on);
-    public void SetParameters_Dash(bool on) => SetBoolOnce(Dash, on);
+    public virtual void SetParameters_Move(bool on) => SetBoolOnce(Move, on);
+    public virtual void SetParameters_Die(bool on) => SetBoolOnce(Die, on);
+    public virtual void SetParameters_Dash(bool on) => SetBoolOnce(Dash, on);
 
-    public void SetParameters_Attack()
+    public virtual void SetParameters_Attack()
     {
         if (ModelReady) _animator.SetTrigger(Attack);
     }
 
-    public void SetParameters_ClawAttack()
+    public virtual void SetParameters_ClawAttack()
     {
         if (ModelReady) _animator.SetTrigger(ClawAttack);
     }
@@ -149,7 +151,7 @@ public sealed class ModelAnimationController
     }
 
     /// <summary>Back to "Idle" at once: the pending event no longer waits (a behaviour fire's trigger closes).</summary>
-    public void SetIdle_Force()
+    public virtual void SetIdle_Force()
     {
         if (!ModelReady || Current == Idle) return;
         EventManager.ResetEvent_Force();

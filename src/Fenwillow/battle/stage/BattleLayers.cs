@@ -43,20 +43,26 @@ public static class BattleDrawOrder
 
 /// <summary>
 /// Depths of the flat battle sprites (smaller is nearer): fixed ones per kind, and distinct ones
-/// handed out to monsters, supporters and drop items up to a limit per kind.
+/// handed out to monsters, supporters and drop items up to a limit per kind. The handed-out
+/// depths are the battle's: the component sits on the hub's "Scripts" (<see cref="InGame.zOrderManager"/>)
+/// and the static operations go to the running battle's; outside a battle a drawn depth is
+/// handed out without being kept.
 /// </summary>
 public sealed class ZOrderManager : Behaviour
 {
-    private static readonly List<float> OrderZ_DropItem = [];
-    private static readonly List<int> OrderZ_Monster = [];
-    private static readonly List<int> OrderZ_Supporter = [];
+    private readonly List<float> orderZ_DropItem = [];
+    private readonly List<int> orderZ_Monster = [];
+    private readonly List<int> orderZ_Supporter = [];
+
+    private static ZOrderManager? Battle => InGame.Instance?.zOrderManager;
 
     /// <summary>Every depth can be handed out again.</summary>
     public static void Init()
     {
-        OrderZ_DropItem.Clear();
-        OrderZ_Monster.Clear();
-        OrderZ_Supporter.Clear();
+        if (Battle is not { } z) return;
+        z.orderZ_DropItem.Clear();
+        z.orderZ_Monster.Clear();
+        z.orderZ_Supporter.Clear();
     }
 
     public static float GetZ_Map() => 0f;
@@ -68,23 +74,24 @@ public sealed class ZOrderManager : Behaviour
     public static float GetZ_SpeechBubble() => -100f;
 
     /// <summary>A whole number from -34 to -10 not handed out yet (-10 once 25 are out).</summary>
-    public static int GetZ_Monster() => Distinct(OrderZ_Monster, -10, -35);
+    public static int GetZ_Monster() => Distinct(Battle?.orderZ_Monster ?? [], -10, -35);
 
     /// <summary>A whole number from -54 to -40 not handed out yet (-40 once 15 are out).</summary>
-    public static int GetZ_Supporter() => Distinct(OrderZ_Supporter, -40, -55);
+    public static int GetZ_Supporter() => Distinct(Battle?.orderZ_Supporter ?? [], -40, -55);
 
     /// <summary>A float from -9 to -4 not handed out yet (-4 once 5 are out).</summary>
     public static float GetZ_DropItem()
     {
-        float Draw() => OrderZ_DropItem.Count >= 5 ? -4f : EngineRandom.Range(-9f, -4f);
+        var list = Battle?.orderZ_DropItem ?? [];
+        float Draw() => list.Count >= 5 ? -4f : EngineRandom.Range(-9f, -4f);
         var z = Draw();
-        for (var i = 0; i < OrderZ_DropItem.Count; i++)
-            if (OrderZ_DropItem[i] == z && OrderZ_DropItem.Count < 5)
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] == z && list.Count < 5)
             {
                 z = Draw();
                 i = -1;
             }
-        OrderZ_DropItem.Add(z);
+        list.Add(z);
         return z;
     }
 

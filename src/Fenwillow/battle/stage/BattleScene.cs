@@ -49,11 +49,13 @@ public static class BattleScene
         var stage = scripts.AddComponent<StageManager>();
         stage.GridGrapth_NodeSize = GridNodeSize;
         scripts.AddComponent<BattleClockDriver>();
+        var depths = scripts.AddComponent<ZOrderManager>();
         // The actors' decision and kiting stamps read the battle clock, so a seeded run replays the same.
         ActorClock.UseBattleClock();
         var hub = root.AddComponent<InGame>();
         hub.stageManager = stage;
         hub.scriptsTr = scripts.Transform;
+        hub.zOrderManager = depths;
         return hub;
     }
 

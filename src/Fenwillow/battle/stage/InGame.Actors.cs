@@ -28,6 +28,9 @@ public sealed partial class InGame
     /// <summary>How many of <see cref="ShotTargets"/> have no actor behind them (developer scenes, tests): the nearest-enemy search walks the list for them only when there are any.</summary>
     public int ShotTargetsWithoutActor { get; internal set; }
 
+    /// <summary>Who has hit whom in this battle (asked through <see cref="AggroSystem"/>); cleared at every stage's set-up.</summary>
+    public AggroTable Aggro { get; } = new();
+
     /// <summary>The room's actors by network view id, with the player owning each view.</summary>
     public ActorRoomDirectory Rooms { get; } = new();
 

@@ -93,15 +93,14 @@ public sealed partial class InGame
     private void PlayerLoadStart()
     {
         Record("PlayerLoadStart");
-        SpawnPlayer();
+        playerManager?.SpawnPlayer();
         TimeCheck("PlayerLoadStart");
     }
 
     private void PlayerResetStart()
     {
         Record("PlayerResetStart");
-        if (player is { } hero) hero.Reset(CostumeKey(), StartPosition(), SpawnSeconds);
-        else SpawnPlayer();
+        playerManager?.ResetPlayer();
         TimeCheck("PlayerResetStart");
     }
 
@@ -109,30 +108,11 @@ public sealed partial class InGame
 
     private void PlayerReadyStart_Transition() => Ready(true, "PlayerReadyStart_Transition");
 
-    // Our maps are walled at their entry, so a hero readied for the next step stands at that
-    // step's entry whether or not a transition covered the change.
     private void Ready(bool fromTransition, string label)
     {
         Record(label);
-        if (player is { } hero) hero.ReadyToMove(true, StartPosition());
-        else SpawnPlayer();
+        playerManager?.ReadyPlayer(fromTransition);
         TimeCheck(label);
-    }
-
-    private System.Numerics.Vector3 StartPosition() => stageManager.currentMap?.PlayerInitPositon ?? System.Numerics.Vector3.Zero;
-
-    private static string CostumeKey()
-    {
-        var key = StageManager.Store?.GetCurrentCostumeData();
-        return string.IsNullOrEmpty(key) ? PlayerCharacterModelSetter.BaseCostume : key;
-    }
-
-    /// <summary>Spawns the local hero at the map's entry: its auto-combat, its firing and its record for the monsters.</summary>
-    private void SpawnPlayer()
-    {
-        var hero = BattleScene.CreateHero(this, StartPosition());
-        hero.Init(CostumeKey());
-        playerManager?.ConsumePlayerLoadComplete();
     }
 
     // The supporters of the party join beside the hero (the first stage of a run sets the manager up).

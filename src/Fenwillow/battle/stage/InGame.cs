@@ -54,6 +54,8 @@ public sealed partial class InGame : Behaviour
     public SupporterManager? supporterManager;
     public ActorMarkManager? actorMarkManager;
     public SelfShotManager? selfShotManager;
+    /// <summary>The depths handed out to this battle's monsters, supporters and drop items.</summary>
+    public ZOrderManager? zOrderManager;
 
     /// <summary>The battle's effect manager: effects by name and the on-screen caps of hit effects and hit texts.</summary>
     public GameEffectManager? gameEffectManager;
@@ -348,7 +350,7 @@ public sealed partial class InGame : Behaviour
         if (Core.Instance?.autoTestManager is { IsDestroyed: false } tester && tester.CheckInGameAutoProgress())
             AutoType = GameDefine.AutomaticCombatType.CombatAndSelect;
         ResetEffects();
-        AggroSystem.AggroDatas.Clear();
+        Aggro.ClearAggroData();
         if (clearData) StageManager.Store?.InitStageLoadData();
     }
 

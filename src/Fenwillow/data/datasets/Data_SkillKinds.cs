@@ -227,9 +227,8 @@ public class Data_MonsterSkill : Data_Skill
 }
 
 /// <summary>
-/// A hero skill. Its level pair is declared anew (hiding, not overriding, the base pair), so a
-/// plain skill reference to a hero skill answers 1 for both, and only a reference typed as a hero
-/// skill reaches the player's level of the skill.
+/// A hero skill. Its level pair overrides the base pair, so code holding it as a plain skill sees
+/// the player's level of the skill too.
 /// </summary>
 public class Data_HeroSkill : Data_Skill
 {
@@ -336,10 +335,10 @@ public class Data_HeroSkill : Data_Skill
     }
 
     /// <summary>The player's level of this skill (by its index).</summary>
-    public new int level => DataSetServices.Store?.GetHeroSkillLevel(index) ?? 1;
+    public override int level => DataSetServices.Store?.GetHeroSkillLevel(index) ?? 1;
 
     /// <summary>Level plus the owner's one, group and all-skill level bonuses, in float, truncated.</summary>
-    public new int finalLevel(Ostrel.Status status)
+    public override int finalLevel(Ostrel.Status status)
     {
         ArgumentNullException.ThrowIfNull(status);
         var l = (float)level;

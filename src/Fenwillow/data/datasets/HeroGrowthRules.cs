@@ -24,6 +24,9 @@ internal static class HeroBase
 /// </summary>
 public static class Data_Rebirth
 {
+    /// <summary>A free rebirth sets the hero level back to 1; a paid one keeps it for diamonds.</summary>
+    public enum Type { Free = 0, Pay = 1 }
+
     public static int minRebirthLevel = -10;
     public static int addedStatusPoint = -5;
     public static int addedStatusMaxLevel = -1;

@@ -14,4 +14,11 @@ public static class PhotonManagerOst
 
     /// <summary>Starts the room's custom battle at once, for its master with company (no room yet: false).</summary>
     public static bool GameStartForce() => NotBuilt.Answer(nameof(PhotonManagerOst), false);
+
+    /// <summary>
+    /// Creates the networked object of <paramref name="template"/> for every client of the room, its
+    /// creation data handed to each (no room yet: nothing is created).
+    /// </summary>
+    public static void Spawn(string template, System.Numerics.Vector3 position, byte group, object?[] data) =>
+        NotBuilt.Call(nameof(PhotonManagerOst), template);
 }

@@ -104,6 +104,8 @@ public static class CharacterTemplates
         Register(UI_Popup_LimitBreak_Warning.PopupName, LimitBreakWarning);
         Register(UI_Popup_LimitBreak_Fail.PopupName, LimitBreakFail);
         Register(UI_PopUp_PlanetPower_Main.PopupName, PlanetPower);
+        SupporterPopupTemplates.Register();
+        GrowthScreenTemplates.Register();
         foreach (var (popup, key) in Notices) Register(popup, () => Notice(popup, key));
     }
 
@@ -435,9 +437,14 @@ public static class CharacterTemplates
         GameUtils.I2Format(tab.Text_Note, SupporterNoteKey);
 
         var view = UIBuild.ScrollList("Scroll_Supporters", bottom.Transform, 10, 10, 10, 6, "Content", new Vector2(640, 100), out var content);
+        // The cards fill the list's width: three in a row on a tall window, fewer beside the party on a wide one.
+        var contentRect = content.RectTransform!;
+        contentRect.AnchorMin = new Vector2(0, 1);
+        contentRect.AnchorMax = new Vector2(1, 1);
+        contentRect.OffsetMin = new Vector2(0, contentRect.OffsetMin.Y);
+        contentRect.OffsetMax = new Vector2(0, contentRect.OffsetMax.Y);
         var grid = content.AddComponent<GridLayoutGroup>();
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 3;
+        grid.Constraint = GridConstraint.Flexible;
         grid.CellSize = new Vector2(190, 120);
         grid.GridSpacing = new Vector2(10, 10);
         grid.Padding = new Padding(10, 10, 10, 10);

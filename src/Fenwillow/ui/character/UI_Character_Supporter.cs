@@ -73,13 +73,29 @@ public sealed class UI_Character_Supporter : Behaviour
                 + (core.IsSupporterInCurrentParty(data) ? "  ★" : "");
             var captured = data;
             button.OnClick.AddPersistentListener(() => OnCardClicked(captured));
+            var info = UIBuild.Button("Btn_Info", button.Transform, new System.Numerics.Vector2(1f, 1f), new System.Numerics.Vector2(-24, -24),
+                new System.Numerics.Vector2(40, 40), UIBuild.NeutralFill, out var infoText);
+            infoText.Text = "i";
+            info.OnClick.AddPersistentListener(() => OnCardInfoClicked(captured));
         }
         if (cardContent.GameObject.RectTransform is { } rt)
         {
-            var rows = (all.Count + 2) / 3;
+            var columns = cardContent.GameObject.GetComponent<GridLayoutGroup>()?.ColumnCount(all.Count, rt.LocalSize.X) ?? 3;
+            var rows = (all.Count + columns - 1) / columns;
             rt.SizeDelta = rt.SizeDelta with { Y = 20 + rows * 130 };
         }
     }
+
+    /// <summary>The detail popup's join: the supporter is picked, and the next slot tapped takes it.</summary>
+    public void SetJoining(SupporterData data)
+    {
+        if (Owner is not { } core || !core.IsSupporterOpened(data)) return;
+        JoinSelectedData = data;
+    }
+
+    /// <summary>A card's info button: the supporter's detail.</summary>
+    public void OnCardInfoClicked(SupporterData data) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Supporter>(UI_Popup_Supporter.PopupName)?.SetView(data, !(Owner?.IsSupporterOpened(data) ?? false));
 
     public void OnCardClicked(SupporterData data)
     {
@@ -95,13 +111,7 @@ public sealed class UI_Character_Supporter : Behaviour
         if (slot >= slots)
         {
             if (slot != slots) return;
-            if (!core.IsSupporterCanBuyPartySlot_Diamond(party))
-            {
-                LobbyButtons.Open("UI_PopUp_CurrencyRequest_NeedDiamond");
-                return;
-            }
-            core.SupporterPartySlotBuy(party);
-            SetView();
+            UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Supporter_BuyPartySlot>(UI_Popup_Supporter_BuyPartySlot.PopupName)?.SetView(party);
             return;
         }
         if (JoinSelectedData is { } picked)

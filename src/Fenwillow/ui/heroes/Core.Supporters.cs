@@ -17,6 +17,12 @@ public partial class Core
     /// <summary>Told after every party change, join and leave (the battle's supporter manager listens while it lives).</summary>
     public Action? SupporterPartyUpdateAction;
 
+    /// <summary>
+    /// Records the developer tools field beside the hero in every run (the desktop's <c>--party</c>,
+    /// the tests). Party supporters do not fight; these do, looked up by key in the job table.
+    /// </summary>
+    public List<SupporterData> DeveloperSupporterSpawns { get; } = [];
+
     public SupporterDataManager supporterDataManager =>
         _supporterDataManager ??= new SupporterDataManager(() => userSecureDataManager, () => fixedStatusManager?.UpdateSupporterData());
 

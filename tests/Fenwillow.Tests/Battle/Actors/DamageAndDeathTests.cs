@@ -275,6 +275,28 @@ public sealed class AggroTests : StatTablesTest
     }
 
     [Fact]
+    public void The_aggro_table_is_the_battles_own_and_a_stage_set_up_clears_it()
+    {
+        var a = _scene.Spawn("a", new Vector3(2, 0, 2), A.Hero, agent: false);
+        var v = _scene.Spawn("v", new Vector3(4, 0, 2), A.Monster, agent: false);
+        v.AddAttacker(a, 10f);
+        Assert.Same(_scene.Hub.Aggro.AggroDatas, AggroSystem.AggroDatas);
+        Assert.Single(_scene.Hub.Aggro.AggroDatas);
+
+        _scene.Hub.Init_Stage(clearData: false);
+        Assert.Empty(_scene.Hub.Aggro.AggroDatas);
+        Assert.False(AggroSystem.CheckAggroData(a, v));
+
+        // With no battle running nothing is recorded and every question answers none.
+        Fenwillow.Engine.GameObject.DestroyImmediate(_scene.Hub.GameObject);
+        Assert.Null(InGame.Instance);
+        v.AddAttacker(a, 10f);
+        Assert.Empty(AggroSystem.AggroDatas);
+        Assert.Equal(0f, AggroSystem.GetDamageFromAggroData(a, v));
+        Assert.Null(v.GetNearestAttacker());
+    }
+
+    [Fact]
     public void A_victims_answers_match_a_walk_of_the_whole_table_through_hits_removals_and_a_clear_in_place()
     {
         var fighters = Enumerable.Range(0, 6).Select(i => _scene.Spawn("f" + i, new Vector3(i, 0, 2), i % 2 == 0 ? A.Hero : A.Monster, agent: false)).ToArray();

@@ -96,7 +96,7 @@ public sealed class HeroGimmickTests : IDisposable
         hero.RefreshSpecialGimmicType();
         Assert.NotNull(hero.KillCountConditionEvent);
         Assert.Equal([1], hero.GetSpecialSkill(GameDefine.SkillGimmickType.Resurrection)!.Select(s => s.index));
-        Assert.Contains("GetHeroSpecialSkills gear", heard);
+        Assert.DoesNotContain("GetHeroSpecialSkills gear", heard);
 
         var rival = _s.SpawnHero(new Vector3(9f, 0f, 5f), local: false);
         rival.CostumeKey = "Costume_Rival";

@@ -40,6 +40,82 @@ public class HeroLifeTests
     }
 
     [Fact]
+    public void The_avoidance_radius_follows_the_stats_at_every_stat_set_up_and_refresh()
+    {
+        using var s = new HeroScene { FirstStage = true };
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var agent = hero.navigationController ??= hero.GameObject.AddComponent<Fenwillow.Engine.NavAgent>();
+        float Radius() => agent.Radius;
+        hero.InitStatus(false);
+        Assert.Equal(0.5f, Radius());
+
+        hero.status.SetStatus_Type_Move_MOB_IgnoreCollision(1f);
+        hero.UpdateStatus(false);
+        Assert.Equal(0f, Radius());
+
+        hero.status.SetStatus_Type_Move_MOB_IgnoreCollision(0f);
+        hero.SetAvoidRadius(0.2f);
+        hero.InitStatus(false);
+        Assert.Equal(0.5f, Radius());
+    }
+
+    [Theory]
+    [InlineData(null, 0f)]
+    [InlineData(null, 1f)]
+    [InlineData(4f, 0f)]
+    [InlineData(4f, 2f)]
+    public void Both_reaches_are_the_equipped_weapons_range_else_the_jobs_plus_the_stat_squared(float? weaponRange, float stat)
+    {
+        using var s = new HeroScene { FirstStage = true };
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        hero.gdeCurrentWeapon = weaponRange is { } r ? new ZF_Item_Weapon_Pistol { AttackRange = r } : null;
+        hero.status.SetValue("Status_Type_AttackRange", stat);
+        float Sq(float v) => (v + stat) * (v + stat);
+        var job = (Near: Data_HeroJob.AttackRange > 0f ? Data_HeroJob.AttackRange : 6f, Far: Data_HeroJob.LongAttackRange > 0f ? Data_HeroJob.LongAttackRange : 8f);
+        Assert.Equal(Sq(weaponRange ?? job.Near), hero.attackRange, 3);
+        Assert.Equal(Sq(weaponRange ?? job.Far), hero.longAttackRange, 3);
+    }
+
+    [Fact]
+    public void The_local_heros_death_saves_the_run_with_the_stages_played_time()
+    {
+        using var s = new HeroScene { FirstStage = true };
+        var clock = new GameClockState { test_dateTime_enabled = true, test_dateTime = new DateTime(2026, 5, 1, 10, 0, 0) };
+        GameUtils.ClockSettings = clock;
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        InGame.GameResultManager!.GetUserData(StageManager.stageData);
+        clock.test_dateTime = clock.test_dateTime.AddSeconds(12);
+
+        hero.OnDead(null);
+
+        Assert.Equal(1, s.Failures);
+        Assert.Equal(TimeSpan.FromSeconds(12).Ticks, s.Store.GetGameResultData().playedTimeTicks[1]);
+    }
+
+    [Fact]
+    public void The_heros_model_animation_controller_is_its_skills_own_and_looks_for_a_clip_per_skill_of_the_set()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        ModelAnimationController c = hero.animationController!;
+        Assert.Same(hero, c.aiActor);
+        Assert.Same(c, hero.playerSkillController.AnimationController);
+
+        var asked = new List<string>();
+        var found = new Fenwillow.Engine.AnimationClip("Found", 0.5f, loop: false);
+        hero.animationController!.LoadClip = path =>
+        {
+            asked.Add(path);
+            return asked.Count == 1 ? found : null;
+        };
+        c.SetAnimation();
+        var skills = hero.animationController.SkillList;
+        Assert.Equal(skills.Select(k => "Animations/Hero/" + s.Store.GetHeroJob() + "/Skill/" + k.key), asked);
+        // The last clip looked for was missing: none is held.
+        Assert.Equal(skills.Count > 1 ? null : found, hero.animationController.animationClip);
+    }
+
+    [Fact]
     public void A_status_change_copies_the_new_stats_refills_hp_and_leaves_the_shared_final_layer_alone()
     {
         using var s = new HeroScene { FirstStage = true };
@@ -204,6 +280,17 @@ public class HeroLifeTests
         Assert.Empty(hero.TimeStats);
         s.Scene.Run(5.5f);
         Assert.False(hero.IsTimeStatLoopRunning);
+
+        // A hero switched off drops its entries unrun; switched on again, a new entry runs.
+        hero.AddTimeStat(0.5f, () => done++);
+        hero.GameObject.SetActive(false);
+        s.Scene.Run(1f);
+        Assert.Equal(1, done);
+        Assert.False(hero.IsTimeStatLoopRunning);
+        hero.GameObject.SetActive(true);
+        hero.AddTimeStat(0.5f, () => done++);
+        s.Scene.Run(1f);
+        Assert.Equal(2, done);
     }
 }
 
@@ -230,5 +317,59 @@ public sealed class SkinResurrectionTests
         s.Scene.Run(3.5f);
         hero.BeHit(GameDefine.HitType.Melee, 10_000f, monster);
         Assert.Equal(1, s.Failures);
+    }
+}
+
+public sealed class PlayerManagerRosterTests
+{
+    [Fact]
+    public void Serving_heroes_are_told_by_identity_and_destroying_the_others_leaves_the_local_hero_alone()
+    {
+        using var s = new HeroScene();
+        var mine = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var serving = s.SpawnHero(new Vector3(8f, 0f, 5f), local: false);
+        var stranger = s.SpawnHero(new Vector3(9f, 0f, 5f), local: false);
+        serving.masterPlayer = mine;
+        Assert.True(PlayerManager.CheckMasterPlayer(mine, serving));
+        Assert.False(PlayerManager.CheckMasterPlayer(mine, stranger));
+        Assert.False(PlayerManager.CheckMasterPlayer(mine, mine));
+        Assert.False(PlayerManager.CheckMasterPlayer(null, serving));
+
+        mine.Transform.Position = new Vector3(1f, 0f, 1f);
+        s.Manager.SetPlayerPos();
+        Assert.Equal(s.Manager.GetPlayerInitPos, mine.Transform.Position);
+
+        s.Manager.DestroyOthers();
+        s.Scene.Run(0.05f);
+        Assert.Equal([mine], s.Manager.playerList);
+        Assert.True(serving.IsDestroyed && stranger.IsDestroyed);
+        Assert.False(mine.IsDestroyed);
+        Assert.Same(mine, s.Manager.player);
+    }
+}
+
+public sealed class HeroSmallComponentTests
+{
+    [Fact]
+    public void A_reused_trail_starts_empty_the_heros_body_is_marked_and_the_base_model_is_the_worn_costume()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        Assert.NotNull(hero.GameObject.GetComponent<PlayerCollider>());
+
+        ProjectileTemplates.RegisterTrail("TestTrail");
+        var trail = Fenwillow.Engine.Resources.Instantiate(InGamePools.InGamePath + "TestTrail")!;
+        var points = trail.GetComponent<ProjectileTrailObject>()!.Trail;
+        points.Push(Vector3.One);
+        points.Push(Vector3.UnitX);
+        trail.SetActive(false);
+        Assert.Equal(2, points.Count);
+        trail.SetActive(true);
+        Assert.Equal(0, points.Count);
+
+        var worn = s.Store.GetCurrentCostumeData();
+        var model = TransformationManager.GetBaseModel;
+        Assert.Equal(worn, model.key);
+        Assert.NotSame(model, TransformationManager.GetBaseModel);
     }
 }

@@ -120,9 +120,12 @@ public sealed class HeroRoomTests : IDisposable
         _mine.OtherPlayerData = new OtherPlayerData { UniqueID = 12, NickName = "Me" };
         Assert.True(HeroRoomReceiver.DeadRpc(2, 2001, 1001));
         Assert.False(_theirs.isAlive);
-        var row = Assert.Single(_s.Manager.GetRankings);
-        Assert.Equal(12, row.userID);
+        // The killer's row counts the kill; the fallen hero has a row of its own for its survival time.
+        var rows = _s.Manager.GetRankings;
+        Assert.Equal(2, rows.Count);
+        var row = Assert.Single(rows, r => r.userID == 12);
         Assert.Equal(1, row.killCount);
+        Assert.Equal(0, Assert.Single(rows, r => r.userID != 12).killCount);
     }
 
     [Fact]

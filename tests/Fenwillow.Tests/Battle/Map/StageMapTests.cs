@@ -89,6 +89,10 @@ public sealed class StageMapTests : IDisposable
         Assert.Equal(new Vector3(0.5f, StageManager.GroundY, -6.5f), map.PlayerInitPositon);
         Assert.Equal(new Vector3(-1.5f, StageManager.GroundY, 7.5f), map.GetOutPosition);
         Assert.Equal(new Vector3(-0.5f, StageManager.GroundY, 2.5f), map.BossSpawnPosition);
+        Assert.Equal(map.CheckHasTile(ZF_TileProperty_Type.Map_Object_Hero_In), map.CheckIsSpawnPlayer);
+        Assert.True(map.CheckIsSpawnPlayer);
+        Assert.Equal(map.CheckHasTile(ZF_TileProperty_Type.Map_Object_Hero_Out), map.CheckIsDespawnPlayer);
+        Assert.Null(map.PubOutObject); // no pub exit on a boss step
         Assert.True(map.CheckHasTile(ZF_TileProperty_Type.Map_Object_AreaAttack_0));
         Assert.Equal(2, map.GetComponentsFromType(ZF_TileProperty_Type.Map_Object_Stage_Load).Count);
         Assert.All(map.GetComponentsFromType(ZF_TileProperty_Type.Map_Object_Stage_Load), c => Assert.False(c.GetComponent<DoorObject>()!.IsOpen));

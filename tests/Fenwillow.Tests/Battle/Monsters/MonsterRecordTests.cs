@@ -99,6 +99,37 @@ public sealed class MonsterRecordTests : IDisposable
     }
 
     [Fact]
+    public void A_village_battle_takes_the_rows_rates_the_attack_midpoint_and_the_monsters_own_speed()
+    {
+        var data = new MonsterDataSet(_content.Zf, "Mon_Normal_Fire_0", 4);
+        var row = data.ZF_Monster;
+        var village = new ZF_Village_Battle { AutoBalance_MobLv_Rate_New = 0.5f, AutoBalance_MobHP_Rate = 2f, AutoBalance_MobATK_Rate = 3f, AutoBalance_MobDEF_Rate = 1f };
+        var exp = data.dropData.getEXP;
+        data.SetVillageMonsterStatusData(village);
+        Assert.Equal(2, data.level);
+        Assert.Equal((row.FinalHP + row.FinalHP_LVUp * 2) * 2f, data.statusData.Stored("FinalHP"), 3);
+        Assert.Equal((row.WeaponMinATK + row.WeaponMaxATK + 2f * (row.WeaponATK_LVUp * 2)) * 3f * 0.5f, data.statusData.Stored("WeaponATK"), 3);
+        Assert.Equal(row.MoveSpeed, data.statusData.Stored("Status_Type_MoveSpeed"), 3);
+        Assert.Equal(exp, data.dropData.getEXP);
+        data.SetVillageMonsterStatusData(null); // no row: nothing changes
+        Assert.Equal(2, data.level);
+    }
+
+    [Theory]
+    [InlineData(GameDefine.DifficultyType.Normal, true)]
+    [InlineData(GameDefine.DifficultyType.Hard, false)]
+    public void The_auto_balance_rewrites_the_unscaled_defences_for_the_normal_difficulty_only(GameDefine.DifficultyType difficulty, bool rewritten)
+    {
+        var data = new MonsterDataSet(_content.Zf, "Mon_Normal_Fire_0", 3);
+        var row = data.ZF_Monster;
+        data.SetStatusData(GameDefine.DifficultyType.Normal, new MonsterBalanceRates { DEFRate = [2f], LvRate = [1f] });
+        var scaled = data.statusData.Stored("FinalMagicDEF");
+        data.SetAutoBalance(difficulty, [9f], [9f], [9f]);
+        Assert.Equal(rewritten ? row.FinalMagicDEF + row.FinalMagicDEF_LVUp * 3 : scaled, data.statusData.Stored("FinalMagicDEF"), 3);
+        Assert.Equal(3, data.level);
+    }
+
+    [Fact]
     public void An_empty_rate_list_is_logged_and_leaves_the_table_empty()
     {
         var data = new MonsterDataSet(_content.Zf, "Mon_Normal_Fire_0", 3);

@@ -107,9 +107,17 @@ public sealed class StageFlowTests
     }
 
     [Fact]
-    public void Monster_and_supporter_depths_are_distinct_up_to_their_limits_then_the_first_bound()
+    public void Monster_and_supporter_depths_are_distinct_up_to_their_limits_then_the_first_bound_in_each_battle()
     {
-        ZOrderManager.Init();
+        using var reset = new StaticsReset();
+        using var host = new GameHost(new GameHostOptions { Paint = false, ThrowOnException = true, RandomSeed = 3 });
+        var first = BattleScene.BuildHub();
+        Assert.Same(first.zOrderManager, first.stageManager.GetComponent<ZOrderManager>());
+        for (var i = 0; i < 25; i++) ZOrderManager.GetZ_Monster();
+        Assert.Equal(-10, ZOrderManager.GetZ_Monster());
+        // A new battle hands its depths out afresh: nothing of the last one's is kept.
+        GameObject.DestroyImmediate(first.GameObject);
+        BattleScene.BuildHub();
         var monsters = Enumerable.Range(0, 25).Select(_ => ZOrderManager.GetZ_Monster()).ToList();
         Assert.Equal(Enumerable.Range(-34, 25).OrderBy(v => v), monsters.OrderBy(v => v));
         Assert.Equal(-10, ZOrderManager.GetZ_Monster());
@@ -151,5 +159,10 @@ public sealed class StageFlowTests
         f.Hub.LoadStage_NormalMap_Fade(GameDefine.StageType.Normal, 2, null);
         Assert.True(f.Host.RunUntil(() => !f.Hub.IsTransiting, 600));
         Assert.Null(arrow.Shown);
+    }
+
+    private sealed class StaticsReset : IDisposable
+    {
+        public void Dispose() => GameStatics.Reset();
     }
 }

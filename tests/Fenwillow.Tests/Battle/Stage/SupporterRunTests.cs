@@ -1,62 +1,69 @@
+using System.Numerics;
 using Fenwillow.Tests.UI.Lobby.Handover;
 using Fenwillow.Tests.UserData;
 
 namespace Fenwillow.Tests.Battle.Stage;
 
-/// <summary>The party's supporters in a solo run: who joins, where, and when a fallen one comes back.</summary>
+/// <summary>
+/// The supporters of a solo run: the stored party stays home, the developer tools' supporters and
+/// the summoned ones take the field, where, when a fallen one comes back, and a peer's summon.
+/// </summary>
 public sealed class SupporterRunTests
 {
+    private const string Job = "Supporter_Job_0";
+    private const string SummonRow = "SummonSkill_30001";
+
     private static SupporterData Member(string key, int party = 0, int slot = 0, bool inParty = true) =>
         new() { Key = key, Count = 1, Level = 1, IsInParty = inParty, PartyIndex = party, PartySlotIndex = slot };
 
-    private static (UserDataFixture Data, BattleStartFixture Start) Begin(params SupporterData[] records)
+    private static (UserDataFixture Data, BattleStartFixture Start) Begin(SupporterData[] stored, params SupporterData[] developer)
     {
         var data = new UserDataFixture();
-        foreach (var r in records) data.Store.SetSupporterData(r);
+        foreach (var r in stored) data.Store.SetSupporterData(r);
         var f = new BattleStartFixture(host: data.Host);
+        Core.Instance!.DeveloperSupporterSpawns.AddRange(developer);
         f.Menu.StartInGame_0(true);
         f.RunUntilBattleBegun();
         return (data, f);
     }
 
     [Theory]
-    [InlineData(0, true, 1)]   // in the selected party: joins
-    [InlineData(1, true, 0)]   // in another party
-    [InlineData(0, false, 0)]  // owned, not in a party
-    public void Only_members_of_the_selected_party_join_the_run_beside_the_hero(int party, bool inParty, int joined)
+    [InlineData(false, 0)]  // a member of the selected party: party supporters do not fight
+    [InlineData(true, 1)]   // the developer tools' spawn
+    public void Only_developer_spawns_join_the_run_beside_the_hero_and_the_stored_party_stays_home(bool developer, int joined)
     {
-        var (data, f) = Begin(Member("Supporter_Job_0", party, inParty: inParty));
+        var (data, f) = developer ? Begin([], Member(Job, inParty: false)) : Begin([Member(Job)]);
         using (data)
         using (f)
         {
             var supporters = f.Hub.supporterManager!.supporterList;
             Assert.Equal(joined, supporters.Count);
             Assert.Equal(joined, f.Hub.supporterList.Count);
+            // The chain called the supporter step between the hero and the monsters, at once for an empty party.
+            var ops = f.Hub.Operations;
+            Assert.True(ops.IndexOf("PlayerLoadStart") < ops.IndexOf("StartSpawnSupporter"));
+            Assert.True(ops.IndexOf("StartSpawnSupporter") < ops.IndexOf("MonsterManager StartSpawn"));
             if (joined == 0) return;
             var s = supporters[0];
             Assert.Equal(GameDefine.AiActorType.Supporter, s.actorType);
             Assert.Equal(InGame.player!.teamIndex, s.teamIndex);
-            Assert.True(System.Numerics.Vector3.Distance(s.Position, InGame.player.Position) < 3f);
+            Assert.True(Vector3.Distance(s.Position, InGame.player.Position) < 3f);
             // The job's ranges are kept squared, its hit points come from the hero's final stats.
             Assert.Equal(6f * 6f, s.attackRange);
             Assert.Equal(8f * 8f, s.longAttackRange);
             Assert.True(s.maxHp > 0f && s.hp == s.maxHp);
             // Control came back with the stage open: the supporter's behaviour runs.
             Assert.True(s.CheckAI);
-            // The chain called the supporter step between the hero and the monsters.
-            var ops = f.Hub.Operations;
-            Assert.True(ops.IndexOf("PlayerLoadStart") < ops.IndexOf("StartSpawnSupporter"));
-            Assert.True(ops.IndexOf("StartSpawnSupporter") < ops.IndexOf("MonsterManager StartSpawn"));
         }
     }
 
     [Theory]
     [InlineData(GameDefine.StageType.Normal, true, true)]
-    [InlineData(GameDefine.StageType.Normal, false, false)]   // left the party meanwhile
+    [InlineData(GameDefine.StageType.Normal, false, false)]   // taken off the field meanwhile
     [InlineData(GameDefine.StageType.Dungeon, true, false)]   // no respawn in a dungeon
-    public void A_fallen_supporter_returns_after_its_respawn_time_while_still_in_the_party(GameDefine.StageType mode, bool stillInParty, bool back)
+    public void A_fallen_supporter_returns_after_its_respawn_time_while_it_still_takes_the_field(GameDefine.StageType mode, bool stillListed, bool back)
     {
-        var (data, f) = Begin(Member("Supporter_Job_0"));
+        var (data, f) = Begin([], Member(Job, inParty: false));
         using (data)
         using (f)
         {
@@ -67,13 +74,145 @@ public sealed class SupporterRunTests
             Assert.False(s.isAlive);
             Assert.Empty(manager.supporterList);
             Assert.Empty(f.Hub.supporterList);
-            if (!stillInParty) data.Store.SetSupporterData(Member("Supporter_Job_0", inParty: false));
+            if (!stillListed) Core.Instance!.DeveloperSupporterSpawns.Clear();
             // The job's respawn time is 10 s.
             f.Host.RunFrames(60 * 9);
             Assert.Empty(manager.supporterList);
             f.Host.RunFrames(60 * 2);
             Assert.Equal(back ? 1 : 0, manager.supporterList.Count);
             if (back) Assert.True(manager.supporterList[0].isAlive);
+        }
+    }
+
+    [Fact]
+    public void A_party_change_resets_the_field_while_the_manager_lives_and_reaches_no_manager_after_it_is_gone()
+    {
+        var (data, f) = Begin([], Member(Job, inParty: false));
+        using (data)
+        using (f)
+        {
+            var manager = f.Hub.supporterManager!;
+            var first = manager.supporterList[0];
+            var handedOn = 0;
+            manager.SupporterLoadComplete = () => handedOn++;
+            Core.Instance!.SupporterPartyChange(0);
+            f.Host.RunFrame();
+            // Every supporter left and the party was placed anew; the pending load step went on once.
+            Assert.True(first.IsDestroyed);
+            Assert.NotSame(first, Assert.Single(manager.supporterList));
+            Assert.Equal(1, handedOn);
+            Assert.Null(manager.SupporterLoadComplete);
+            Fenwillow.Engine.GameObject.Destroy(manager.GameObject);
+            f.Host.RunFrame();
+            Assert.Null(Core.Instance.SupporterPartyUpdateAction);
+            Core.Instance.SupporterPartyChange(0); // nothing left to call
+        }
+    }
+
+    private static ZF_SummonSkill Row => ZFManager.Current.zf_SummonSkillList.Items[SummonRow];
+
+    [Fact]
+    public void A_summon_skill_brings_its_supporters_after_their_delays_with_the_row_s_rates_and_a_countdown()
+    {
+        var (data, f) = Begin([]);
+        using (data)
+        using (f)
+        {
+            var manager = f.Hub.supporterManager!;
+            var hero = InGame.player!;
+            // The row summons two (bounds 2 to 3, the upper one left out), 0.8 s apart, the first after 0.5 s.
+            AIObjectManager.SummonTarget(hero, Row, hero.Position);
+            f.Host.RunFrames(20);
+            Assert.Empty(manager.supporterList);
+            f.Host.RunFrames(15);
+            var first = Assert.Single(manager.supporterList);
+            f.Host.RunFrames(50);
+            Assert.Equal(2, manager.supporterList.Count);
+            Assert.All(manager.supporterList, s =>
+            {
+                Assert.Equal(Job, s.Key);
+                Assert.Null(s.supporterData);
+                Assert.Equal(1.5f, s.status.GetStatus_Type_DamageInflicted_Rate(0f));
+                Assert.Equal(0.5f, s.status.GetStatus_Type_DamageReceived_Rate(0f));
+            });
+            // Slot queries never find a summoned supporter.
+            Assert.All(Enumerable.Range(0, 5), i => Assert.False(manager.CheckSupporter(i)));
+            // A stage step keeps summoned supporters on the field.
+            manager.StartSpawnSupporter();
+            Assert.Equal(2, manager.supporterList.Count);
+            // The row's duration is 10 s: the bar empties in 0.1 s steps and the supporter dies at the end.
+            f.Host.RunFrames(60 * 5);
+            Assert.InRange(first.DeadTimerPart, 0.45f, 0.6f);
+            f.Host.RunFrames(60 * 5);
+            Assert.False(first.isAlive);
+            Assert.DoesNotContain(first, manager.supporterList);
+        }
+    }
+
+    [Fact]
+    public void In_a_room_a_summon_goes_out_at_once_through_the_room_service_whatever_its_delay()
+    {
+        var (data, f) = Begin([]);
+        using (data)
+        using (f)
+        {
+            var sent = new List<string>();
+            using var _ = NotBuilt.Listen(c => sent.Add(c.Owner + "." + c.Member));
+            f.Hub.StageType = GameDefine.StageType.Square;
+            var manager = f.Hub.supporterManager!;
+            manager.SpawnSupporter_AdditionalAfterSec_SpawnEffect(Row, InGame.player!.Position, Job, 1.5f, 0.5f, delay: 30f);
+            Assert.Equal(["PhotonManagerOst.Spawn"], sent);
+            manager.SpawnSupporter_AdditionalAfterSec_SpawnEffect(Row, InGame.player.Position, Job, 1.5f, 0.5f, delay: 0f, condition: () => false);
+            Assert.Equal(["PhotonManagerOst.Spawn"], sent);
+            Assert.Empty(manager.supporterList);
+        }
+    }
+
+    public static TheoryData<string, int, object?[]?, bool> PeerSummons => new()
+    {
+        { "the owner's summon", 1, [1001, Job, 0, 30001, 1.5f, 0.5f], true },
+        { "sent by another client than the hero's owner", 2, [1001, Job, 0, 30001, 1.5f, 0.5f], false },
+        { "a hero view nobody has", 1, [4242, Job, 0, 30001, 1.5f, 0.5f], false },
+        { "an unknown supporter key", 1, [1001, "Supporter_Job_999", 0, 30001, 1.5f, 0.5f], false },
+        { "a key far too long", 1, [1001, new string('x', 4096), 0, 30001, 1.5f, 0.5f], false },
+        { "another team than the hero's", 1, [1001, Job, 7, 30001, 1.5f, 0.5f], false },
+        { "an unknown summon index", 1, [1001, Job, 0, 99999, 1.5f, 0.5f], false },
+        { "a summon row of monsters", 1, [1001, Job, 0, 10001, 1.5f, 0.5f], false },
+        { "a damage rate off the row", 1, [1001, Job, 0, 30001, 50f, 0.5f], false },
+        { "a damage received rate off the row", 1, [1001, Job, 0, 30001, 1.5f, 0f], false },
+        { "a value of the wrong type", 1, [1001, Job, 0, "30001", 1.5f, 0.5f], false },
+        { "too few values", 1, [1001, Job, 0, 30001, 1.5f], false },
+        { "no data", 1, null, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(PeerSummons))]
+    public void A_peer_s_summon_is_built_only_from_creation_data_that_checks_out(string what, int creator, object?[]? creation, bool accepted)
+    {
+        var (data, f) = Begin([]);
+        using (data)
+        using (f)
+        {
+            var manager = f.Hub.supporterManager!;
+            var hero = InGame.player!;
+            hero.ViewId = 1001;
+            f.Hub.Rooms.Register(hero, 1001, ownerPlayer: 1);
+            var peer = SupporterManager.Create(hero.Position + new Vector3(1f, 0f, 0f));
+            Assert.True(accepted == manager.OnSupporterPhotonSpawned(creator, creation, peer), what);
+            f.Host.RunFrame();
+            if (accepted)
+            {
+                Assert.Same(peer, Assert.Single(manager.supporterList));
+                Assert.Equal(Job, peer.Key);
+                Assert.Equal(1.5f, peer.status.GetStatus_Type_DamageInflicted_Rate(0f));
+                Assert.Equal(0, manager.RejectedPeerSummons);
+            }
+            else
+            {
+                Assert.Empty(manager.supporterList);
+                Assert.True(peer.IsDestroyed, what);
+                Assert.Equal(1, manager.RejectedPeerSummons);
+            }
         }
     }
 }

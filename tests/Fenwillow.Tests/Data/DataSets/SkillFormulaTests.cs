@@ -115,7 +115,7 @@ public sealed class SkillFormulaTests : SampleTablesTest
     }
 
     [Fact]
-    public void Hero_skill_reaches_its_final_level_only_through_its_own_overload()
+    public void Hero_skill_answers_the_player_s_level_whether_held_as_a_hero_skill_or_a_plain_skill()
     {
         Player.SetHeroSkillLevel(7, 4);
         var hero = new Data_HeroSkill { index = 7 };
@@ -125,11 +125,11 @@ public sealed class SkillFormulaTests : SampleTablesTest
         var c = Control();
 
         Assert.Equal(5, hero.finalLevel(status));
-        Assert.Equal(1, ((Data_Skill)hero).finalLevel(status));
-        Assert.Equal(1, ((Data_Skill)hero).level);
-        // hero overload: (10 + 2 × 5) × 1.5; plain overload: (10 + 2 × 1) × 1.5
+        Assert.Equal(5, ((Data_Skill)hero).finalLevel(status));
+        Assert.Equal(4, ((Data_Skill)hero).level);
+        // (10 + 2 × 5) × 1.5 through either reference
         Assert.Equal(30f, c.totalVar0(status, hero), 4);
-        Assert.Equal(18f, c.totalVar0(status, (Data_Skill)hero), 4);
+        Assert.Equal(30f, c.totalVar0(status, (Data_Skill)hero), 4);
     }
 
     [Fact]

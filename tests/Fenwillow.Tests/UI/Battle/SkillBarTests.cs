@@ -196,12 +196,15 @@ public sealed class SkillBarTests
     [Fact]
     public void A_special_skill_press_starts_that_skills_own_cool_down_and_a_press_meanwhile_is_refused()
     {
-        var (f, rig, bar) = Bar();
+        // The worn skin grants skill 3 (not in the set) as a special skill.
+        var (f, rig, bar) = Bar(store: s =>
+        {
+            Core.Instance!.zfManager.zf_CostumeList.Items["Test_Skin"] = new ZF_Costume { Key = "Test_Skin", Skill_List = ["Test_Skill_3"] };
+            s.AddCostumeCount("Test_Skin", 1);
+            s.SetCurrentCostumeData("Test_Skin");
+        });
         using (f)
         {
-            // The gear grants skill 3 (not in the set) as a special skill.
-            var special = SkillDataSet.ToHeroSkillDataList(new[] { 3 })[0];
-            using var gear = NotBuilt.Pretend(c => c.Member == nameof(Core.GetHeroActiveSpecialSkills) ? new List<Data_HeroSkill> { special } : null);
             bar.SetSpecialSkillList();
             bar.OnSpecialSkillButtonClicked(0);
             Assert.Equal([3], rig.Used.Keys);

@@ -85,7 +85,13 @@ public sealed class ItemHubTests : IDisposable
     {
         var hub = Open();
         Assert.False(hub.growthHighlight_quiver!.ActiveSelf);
-        _f.Can.Add(nameof(Fenwillow.Core.isQuiverCanUpgrade));
+        // The first quiver's first reinforcement is paid for.
+        var quivers = _f.Owners.Tables.zf_quiverList.Items;
+        quivers.Clear();
+        quivers["Q_Raise"] = new ZF_Quiver { Key = "Q_Raise", Reinforce_Useitem_ID = "Item_ETC_Q_Stone", Reinforce_Useitem_Count = [1], Reinforce_UseGold_Count = [10f] };
+        _f.Store.SetCurrency("Item_ETC_Q_Stone", 1);
+        _f.Store.SetGold(10);
+        Assert.True(_f.Owners.Core.isQuiverCanUpgrade);
         hub.CheckGrowthHighlight();
         Assert.True(hub.growthHighlight_quiver.ActiveSelf);
 

@@ -223,6 +223,8 @@ public sealed class GeneralButtonTests : IDisposable
         button.obj_highlight.SetActive(true);
         button.OnButtonClicked();
         Assert.False(button.obj_highlight.ActiveSelf);
-        Assert.Equal(["UI_PopUp_TranscendRequest"], _rig.Placeholders);
+        // The request is built: it opens as itself, no placeholder stands in.
+        Assert.Empty(_rig.Placeholders);
+        Assert.True(_rig.Ui.Popups.CheckIsView(UI_PopUp_TranscendRequest.PopupName));
     }
 }

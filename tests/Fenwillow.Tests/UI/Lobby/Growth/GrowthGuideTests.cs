@@ -116,7 +116,9 @@ public sealed class GrowthButtonTests : IDisposable
         action();
 
         Assert.Equal(tab ?? before, _f.Store.GetLatestPoppedUpCharacterTab());
-        Assert.Equal(screen is null ? Array.Empty<string>() : [screen], _f.Calls);
+        // The growth screens are built: they open as themselves, no placeholder stands in.
+        Assert.Empty(_f.Calls);
+        if (screen != null) Assert.True(_f.Shows(screen));
         if (type == Type.SKillGrowth) Assert.True(_f.Shows(UI_Popup_Skill.PopupName));
     }
 

@@ -151,7 +151,7 @@ public sealed class GrowthHubTests : IDisposable
         { Entry.Skill, UI_Popup_Skill.PopupName, [] },
         { Entry.CityTown, "UI_City", ["UI_City"] },
         { Entry.CityRuins, "UI_City", ["UI_City"] },
-        { Entry.HeroTranscend, "UI_PopUp_TranscendNotice_NotSatisfyCondition", ["UI_PopUp_TranscendNotice_NotSatisfyCondition"] }, // the hero is below the level needed
+        { Entry.HeroTranscend, "UI_PopUp_TranscendNotice_NotSatisfyCondition", [] }, // the hero is below the level needed
         { Entry.HeroLimitBreak, "UI_Popup_LimitBreak", [] },
         { Entry.PlanetPower, "UI_PopUp_PlanetPower_Main", [] },
         { Entry.Star, "UI_PopUp_Constellation_Main", ["UI_PopUp_Constellation_Main"] },

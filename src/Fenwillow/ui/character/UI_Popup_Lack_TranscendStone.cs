@@ -1,0 +1,29 @@
+using System.Globalization;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>Not enough transcend stones: the stones held against the hero's next transcend price, in red.</summary>
+public sealed class UI_Popup_Lack_TranscendStone : Behaviour
+{
+    public const string PopupName = nameof(UI_Popup_Lack_TranscendStone);
+    public const string MessageKey = "UI_Popup_Lack_TranscendStone_Text";
+
+    public UIText? transcendStone { get; set; }
+    public Image? img_transcendStone { get; set; }
+
+    protected override void Awake() => PopUpBinding.Bind(this, () => { }, () => { });
+
+    public void SetCurrency()
+    {
+        if (transcendStone == null || Core.Instance?.userSecureDataManager is not { } store) return;
+        Data_Transcend.LoadFromTable();
+        transcendStone.Color = new Color(235, 70, 70);
+        transcendStone.Text = store.GetCurrency(Data_Transcend.TranscendStoneKey).ToString(CultureInfo.InvariantCulture)
+            + " / " + Data_Transcend.GetNextTranscendCost().ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void OnOkButtonClicked() => UIPopUpManager.Instance?.Hide(PopupName);
+
+    public void OnCloseButtonClicked() => UIPopUpManager.Instance?.Hide(PopupName);
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Fenwillow.Tests.CoreTests;
+
+namespace Fenwillow.Tests.EndToEnd;
+
+/// <summary>
+/// Once a room is cleared and its exit arrow shows, automatic combat walks the hero on: to the
+/// encounter character standing in the room, then out through the exit. The sample chapter is
+/// played by automatic combat alone on a slow machine (two fixed steps in every frame, so a
+/// choice popup that opens in a frame's first step pauses the battle before its second), the
+/// choices left to their popups' own countdowns; a hero that stands still for seconds in a
+/// cleared room with nothing over the battle fails it.
+/// </summary>
+[Collection(EndToEndCollection.Name)]
+public sealed class AutoCombatWayOnTests
+{
+    private const int FramesPerSecond = 25;
+
+    // Longer than any pause of the hero's own (an attack, a turn) with no enemy left.
+    private const int StillFrames = FramesPerSecond * 3;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void After_each_clear_automatic_combat_walks_the_hero_out_of_the_room_even_after_a_choice(int seed)
+    {
+        using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true, framesPerSecond: FramesPerSecond);
+        var player = new ChapterPlayer(game) { LetsTheClockChoose = true };
+        var (menu, hub) = player.StartTheChapter(seed);
+        var stood = 0;
+        var at = Vector3.Zero;
+        player.Play(() =>
+        {
+            var popups = Fenwillow.UIPopUpManager.Instance;
+            if (InGame.player is not { isAlive: true } hero || hub.stageManager.StageProgressCondition != GameDefine.StageProgressCondition.Clear
+                || hub.TransitionType != StageManager.TransitionType.None || hub.IsPause || popups?.popUpBufferList.Keys.Any(popups.CheckIsView) == true)
+            {
+                stood = 0;
+                return menu.GameObject.ActiveSelf;
+            }
+            if (Vector2.DistanceSquared(new Vector2(hero.Position.X, hero.Position.Z), new Vector2(at.X, at.Z)) > 0.01f)
+            {
+                at = hero.Position;
+                stood = 0;
+            }
+            else if (++stood > StillFrames)
+                Assert.Fail($"stage {StageManager.stageData.level}: the hero stands at {hero.Position} in the cleared room (state {hero.state}, graph {hero.aiAgent?.CurrentState?.ToString() ?? "not started"}), its way on {hub.stageManager.HeroWayOn()}");
+            return menu.GameObject.ActiveSelf;
+        }, "the run to end in the lobby", maxFrames: FramesPerSecond * 60 * 12, keepHeroAlive: true);
+        Assert.Equal(["ClearStage 1", "ClearStage 2", "ClearStage 3", "ClearStage 4", "ClearStage 5"], hub.Operations.Where(o => o.StartsWith("ClearStage ", StringComparison.Ordinal)));
+        // The choices were met (and left to their clocks) on the way.
+        Assert.Contains("UI_Popup_SelectShot", player.ChoicesSeen);
+    }
+}

@@ -1,0 +1,121 @@
+using Fenwillow.Tests.UI.Lobby.Buttons;
+
+namespace Fenwillow.Tests.UI.Character;
+
+/// <summary>
+/// The supporter popups on the game's own templates: the detail's stat rows and its one growth
+/// button, the transcendence (its result only when it was done) and the party and slot purchases.
+/// </summary>
+public sealed class SupporterPopupTests : IDisposable
+{
+    private const string Job = "Supporter_Job_1";
+    private readonly LobbyButtonsRig _rig = new();
+
+    public SupporterPopupTests() => CharacterTemplates.Register();
+
+    public void Dispose() => _rig.Dispose();
+
+    private UIPopUpManager Popups => _rig.Ui.Popups;
+
+    private SupporterData Record(int level = 1, int count = 0, int transcends = 0)
+    {
+        var data = _rig.Core.GetSupporterFromAll(Job)!;
+        (data.Level, data.Count, data.TranscendCount) = (level, count, transcends);
+        _rig.Store.SetSupporterData(data);
+        return data;
+    }
+
+    [Fact]
+    public void The_stat_rows_pair_the_next_level_by_stat_key_so_a_stat_that_appears_later_shifts_nothing()
+    {
+        var job = _rig.Tables.zf_Supporter_JobList.Items[Job];
+        // Accuracy is 0 at level 1 (left out of the rows) and 0.3 at level 2; health 680, then 710.
+        (job.Status_Type_Concentrate, job.Status_Type_Concentrate_LVUp, job.Status_Type_Vitality, job.Status_Type_Vitality_LVUp) = (-1f, 1f, 5f, 1f);
+        _rig.Tables.zf_Supporter_BaseList.Items[Job + "_StatusList"] = new ZF_Supporter_Base { Var_0 = ["FinalHit", "FinalHP"] };
+        var data = Record(level: 1);
+        var rows = UI_Popup_Supporter.StatRows(_rig.Core, data, infoOnly: false);
+        Assert.Equal([("FinalHP", "680", "+30")], rows);
+        // The record is left as it was.
+        Assert.Equal(1, data.Level);
+        Assert.Equal([("FinalHP", "680", "")], UI_Popup_Supporter.StatRows(_rig.Core, Record(level: 3), infoOnly: true));
+        Assert.Equal(3, data.Level);
+    }
+
+    [Theory]
+    [InlineData(20, 0, 0, 100, UI_Popup_Supporter.GrowthButton.TranscendOn)]       // at the limit, stones enough (10 + 5)
+    [InlineData(20, 0, 0, 14, UI_Popup_Supporter.GrowthButton.TranscendNeedMoney)]
+    [InlineData(5, 10, 1e9, 0, UI_Popup_Supporter.GrowthButton.LevelUpOn)]
+    [InlineData(5, 10, 0, 0, UI_Popup_Supporter.GrowthButton.LevelUpNeedMoney)]
+    [InlineData(5, 0, 1e9, 0, UI_Popup_Supporter.GrowthButton.LevelUpOff)]
+    public void The_detail_shows_the_one_growth_button_the_supporter_s_state_calls_for(int level, int cards, double gold, double stones, UI_Popup_Supporter.GrowthButton shown)
+    {
+        _rig.Store.AddGold(gold);
+        _rig.Store.AddCurrency(Core.SupporterTranscendStoneKey, stones);
+        var popup = Popups.ShowAndGet<UI_Popup_Supporter>(UI_Popup_Supporter.PopupName)!;
+        popup.SetView(Record(level, cards), infoOnly: false);
+        Assert.Equal(shown, popup.ShownButton);
+        Assert.All(popup.GrowthButtons, b => Assert.Equal(b.Key == shown, b.Value.ActiveSelf));
+        Assert.True(popup.Btn_Join!.ActiveSelf);
+        Assert.False(popup.Btn_Rest!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(100, true)]
+    [InlineData(0, false)]  // refused at the commit: the refusal shows, not the result
+    public void The_transcend_result_shows_only_when_the_transcendence_was_done(double stones, bool done)
+    {
+        _rig.Store.AddCurrency(Core.SupporterTranscendStoneKey, stones);
+        var data = Record(level: 20);
+        var confirm = Popups.ShowAndGet<UI_Popup_Supporter_Transcend>(UI_Popup_Supporter_Transcend.PopupName)!;
+        confirm.SetView(data);
+        Assert.Equal(GameUtils.I2Format(UI_Popup_Supporter_Transcend.LevelKey, 20, 30), confirm.Text_Level!.Text);
+        confirm.OnOkButtonClicked();
+        Assert.False(Popups.CheckIsView(UI_Popup_Supporter_Transcend.PopupName));
+        Assert.Equal(done, Popups.CheckIsView(UI_Popup_Supporter_Transcend_Complete.PopupName));
+        Assert.Equal(!done, Popups.CheckIsView(UI_Level_Open_Info.PopupName));
+        Assert.Equal(done ? 1 : 0, _rig.Store.GetSupporterData(Job).TranscendCount);
+        if (done)
+            Assert.Equal(GameUtils.I2Format(UI_Popup_Supporter_Transcend_Complete.MessageKey, 20, 30),
+                Popups.Get<UI_Popup_Supporter_Transcend_Complete>(UI_Popup_Supporter_Transcend_Complete.PopupName)!.Text_Msg!.Text);
+    }
+
+    [Fact]
+    public void With_no_transcendence_left_both_transcend_buttons_show_the_limit_notice()
+    {
+        var popup = Popups.ShowAndGet<UI_Popup_Supporter>(UI_Popup_Supporter.PopupName)!;
+        popup.SetView(Record(level: 60, transcends: 4), infoOnly: false);
+        popup.OnTranscendOnButtonClicked();
+        Assert.True(Popups.CheckIsView(UI_Popup_Supporter_Transcend_Limit.PopupName));
+        Popups.Hide(UI_Popup_Supporter_Transcend_Limit.PopupName);
+        popup.OnTranscendNeedMoneyButtonClicked();
+        Assert.True(Popups.CheckIsView(UI_Popup_Supporter_Transcend_Limit.PopupName));
+        Assert.False(Popups.CheckIsView(UI_Popup_Supporter_Transcend.PopupName));
+    }
+
+    [Theory]
+    [InlineData(500, true)]
+    [InlineData(100, false)]  // short of diamonds: the confirmation stays under the request
+    public void A_party_purchase_pays_its_diamonds_or_stays_open(int diamonds, bool bought)
+    {
+        _rig.Store.AddDiamond(diamonds);
+        var popup = Popups.ShowAndGet<UI_Popup_Supporter_BuyPartyList>(UI_Popup_Supporter_BuyPartyList.PopupName)!;
+        Assert.Equal(GameUtils.I2Format(UI_Popup_Supporter_BuyPartyList.PriceKey, "200"), popup.Text_Cost!.Text);
+        popup.OnOkButtonClicked();
+        Assert.Equal(bought ? 2 : 1, _rig.Core.GetSupporterPartyCount());
+        Assert.Equal(!bought, Popups.CheckIsView(UI_Popup_Supporter_BuyPartyList.PopupName));
+        Assert.Equal(bought ? diamonds - 200 : diamonds, _rig.Store.GetDiamond());
+    }
+
+    [Fact]
+    public void A_slot_purchase_buys_for_the_party_it_was_opened_for()
+    {
+        _rig.Store.AddDiamond(1000);
+        var popup = Popups.ShowAndGet<UI_Popup_Supporter_BuyPartySlot>(UI_Popup_Supporter_BuyPartySlot.PopupName)!;
+        popup.SetView(0);
+        Assert.Equal(GameUtils.I2Format(UI_Popup_Supporter_BuyPartySlot.PriceKey, "100"), popup.Text_Cost!.Text);
+        popup.OnOkButtonClicked();
+        Assert.Equal(3, _rig.Core.GetSupporterPartySlotCount(0));
+        Assert.Equal(900, _rig.Store.GetDiamond());
+        Assert.False(Popups.CheckIsView(UI_Popup_Supporter_BuyPartySlot.PopupName));
+    }
+}
