@@ -27,6 +27,9 @@ public sealed record DesktopOptions
           --until-lobby          quit as soon as the start-up has reached the lobby (start-up timing)
           --play                 press the lobby's start button once the lobby is reached (the sample chapter by automatic combat)
           --party KEY            with --play: a developer spawn of the supporter KEY (e.g. Supporter_Job_0) beside the hero
+          --auto-test SETTINGS   once the lobby is reached, run the automatic play tester and quit when it ends (exit 0 only when
+                                 every repetition finished); SETTINGS: chapter=1,difficulty=Normal,repeat=1,equip=on,extract=on,
+                                 damage=0 (share of each hit the hero is spared, 0 to 1),budget=72000 (frames a step may take)
           --log-level LEVEL      what the run's log file keeps: warning (warnings and errors, the default) or info (everything);
                                  the setting LogLevel in settings.json does the same when the option is not given
           --help                 show this text
@@ -53,6 +56,7 @@ public sealed record DesktopOptions
     public bool UntilLobby { get; init; }
     public string? Party { get; init; }
     public bool Play { get; init; }
+    public AutoTestSettings? AutoTest { get; init; }
     public GameLogLevel? LogLevel { get; init; }
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
@@ -84,6 +88,7 @@ public sealed record DesktopOptions
                 case "--battle-popups-dev": o = o with { BattlePopupsDev = true }; break;
                 case "--until-lobby": o = o with { UntilLobby = true }; break;
                 case "--play": o = o with { Play = true }; break;
+                case "--auto-test": o = o with { AutoTest = AutoTestSettings.Parse(Next(ref i)) }; break;
                 case "--party": o = o with { Party = ResourceName(a, Next(ref i)) }; break;
                 case "--log-level": o = o with { LogLevel = ParseLogLevel(Next(ref i)) ?? throw new FormatException($"Option '--log-level' takes info or warning, got '{args[i]}'.") }; break;
                 default: throw new FormatException($"Unknown option '{a}'.");
@@ -97,8 +102,10 @@ public sealed record DesktopOptions
             throw new FormatException("--screenshot-every needs --screenshot FILE to name the files.");
         if (o.Party != null && !o.Play)
             throw new FormatException("--party needs --play (the supporter joins the run the start button begins).");
-        if (o.Headless && o.Frames == null)
-            throw new FormatException("--headless needs --frames N (nothing else would end the run).");
+        if (o.Headless && o.Frames == null && o.AutoTest == null)
+            throw new FormatException("--headless needs --frames N or --auto-test (nothing else would end the run).");
+        if (o.AutoTest != null && o.Play)
+            throw new FormatException("--auto-test and --play both start the chapter: give one of them.");
         return o;
 
         string Next(ref int i)

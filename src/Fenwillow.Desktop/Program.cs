@@ -112,6 +112,8 @@ public static class Program
             };
         }
 
+        var autoTest = options.AutoTest is { } settings ? new AutoTestRun(host, settings) : null;
+
         if (!options.Headless) InputField.TypedText = RaylibTextEntry.ReadTyped;
         GameScenes.Register();
         UIDevScene.Register();
@@ -145,6 +147,11 @@ public static class Program
         if (options.Headless) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless: ran {Time.FrameCount} frames without a window"));
 
         if (options.Screenshot != null && !Save(renderer, options.Screenshot)) return 4;
+        if (autoTest is { ExitCode: not 0 })
+        {
+            Console.Error.WriteLine("auto-test failed: " + autoTest.Failure);
+            return autoTest.ExitCode;
+        }
         return 0;
     }
 

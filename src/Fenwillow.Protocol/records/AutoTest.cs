@@ -15,7 +15,7 @@ public sealed class REQ_AutoTest
     public REQ_AutoTest_Item? autoTestItem;
 }
 
-/// <summary>stageResult: 1 for a won stage, else 0.</summary>
+/// <summary>stageResult: 1 for a won stage, 0 for a lost one, 2 for a run with no result yet, 3 for none.</summary>
 public sealed class REQ_AutoTest_Item
 {
     public int level;

@@ -38,6 +38,7 @@ public static class CoreTemplates
         core.textMeshFontAssetManager = fonts;
         core.addressableAssetManager = content;
         core.gameDataManager = go.AddComponent<GameDataManager>();
+        core.autoTestManager = go.AddComponent<AutoTestManager>();
         core.userSecureDataManager = go.AddComponent<UserSecureDataManager>();
         core.instantDeviceID = go.AddComponent<InstantDeviceID>();
         core.sessionManager = go.AddComponent<SessionManager>();

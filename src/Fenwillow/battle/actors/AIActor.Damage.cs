@@ -76,6 +76,8 @@ public partial class AIActor
     public virtual void ReduceHP(GameDefine.HitType hitType, AIActor? from, float damage)
     {
         if (isInvincible || InGame.CheckSafeZone) damage = 0f;
+        // The automatic play tester spares the local hero its share of each hit.
+        damage *= AutoTestManager.HeroDamageFactor(this);
         if (Room.InRoom)
         {
             Room.SendBeHit(this, hitType, from, damage);
@@ -173,6 +175,7 @@ public partial class AIActor
 
     public void BeReduce_Only(float damage)
     {
+        damage *= AutoTestManager.HeroDamageFactor(this);
         var old = hp;
         hp = Math.Clamp(hp - damage, 0f, old);
         RecoveryRestart();

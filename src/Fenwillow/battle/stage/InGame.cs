@@ -346,6 +346,9 @@ public sealed partial class InGame : Behaviour
     public void Init_Stage(bool clearData)
     {
         Record("Init_Stage " + clearData);
+        // The automatic play tester's runs fight and choose by themselves.
+        if (Core.Instance?.autoTestManager is { IsDestroyed: false } tester && tester.CheckInGameAutoProgress())
+            AutoType = GameDefine.AutomaticCombatType.CombatAndSelect;
         ResetEffects();
         Aggro.ClearAggroData();
         if (clearData) StageManager.Store?.InitStageLoadData();

@@ -406,6 +406,7 @@ public sealed class UI_PopUp_GameResult_Win : UI_PopUp_GameResult
             SetView_DropList();
         });
         _ca_ad_rb_scene = "GameResult_Win";
+        AutoTestManager.OnRunResult(AppEventManager.TryType.Win, data);
     }
 }
 
@@ -429,6 +430,7 @@ public sealed class UI_PopUp_GameResult_Lose : UI_PopUp_GameResult
             SetView_DropList();
         });
         _ca_ad_rb_scene = "GameResult_Lose";
+        AutoTestManager.OnRunResult(AppEventManager.TryType.Lose, data);
     }
 }
 

@@ -1,0 +1,442 @@
+using System.Globalization;
+using System.Text;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The developer's automatic play tester, held by the central object. While its test mode is on,
+/// the start runs the in-game test: play the chapter (automatic combat and choices), then, when
+/// switched on, equip the best gear and extract or sell the surplus; again for each repetition,
+/// with a text report in the log and a record to the server after each. Its settings are plain
+/// fields (fed from <see cref="AutoTestSettings"/>); its waits run on the unscaled game clock, so
+/// a headless run steps them with its frames.
+/// </summary>
+public sealed class AutoTestManager : Behaviour
+{
+    public enum AutoTestingType { None = 0, InGame = 1 }
+
+    public enum InGameTestList { ChapterPlay = 0, AutoEquip = 1, Extract = 2 }
+
+    /// <summary>The pause between repetitions and before the equip and extract steps work, in unscaled seconds.</summary>
+    public const double StepWaitSeconds = 2.0;
+
+    public bool TestModeOnOff;
+    public AutoTestingType SelectedAutoTest = AutoTestingType.InGame;
+    public AutoTestingType CurrentAutoTest = AutoTestingType.None;
+    public List<AutoAction> CurrentTestList = [];
+    public int CurrentTestIndex;
+    public int CurrentTestCount;
+    public int TotalRepeatCount = 1;
+    public Dictionary<AutoTestingType, AutoTestLog> AutoTestLogs = [];
+    public int autoChapter = 1;
+    public GameDefine.DifficultyType autoDifficulty = GameDefine.DifficultyType.Normal;
+    public bool autoEquip = true;
+    public bool autoExtract = true;
+    public float damageReduced = 0.2f;
+    public Dictionary<InGameTestList, AutoAction> InGameTestActions = [];
+
+    /// <summary>Frames a step may take before the run is given up as stalled (0: no limit).</summary>
+    public long FrameBudget;
+
+    /// <summary>The text reports of the repetitions of the current test, in order.</summary>
+    public List<string> Reports { get; } = [];
+
+    /// <summary>The progress text the panel shows.</summary>
+    public string ProgressText { get; private set; } = "";
+
+    /// <summary>
+    /// A test ended: with the log record, the repetitions finished and the repetitions asked, and
+    /// the failure (null when every repetition finished).
+    /// </summary>
+    public event Action<AutoTestLog_InGame?, int, int, string?>? Completed;
+
+    // Waits on the unscaled clock; cancelled whenever the tester resets, so a stopped test runs none.
+    private readonly List<(double due, Action act)> _timers = [];
+    private long _stepFrames;
+    private string _lastStep = "";
+
+    /// <summary>True while the central object's tester has its test mode on.</summary>
+    public static bool IsTestModeOn => Core.Instance?.autoTestManager is { IsDestroyed: false, TestModeOnOff: true };
+
+    /// <summary>The share of a hit the local hero takes while a test plays (1: all of it).</summary>
+    public static float HeroDamageFactor(AIActor actor)
+    {
+        if (Core.Instance?.autoTestManager is not { IsDestroyed: false, TestModeOnOff: true } tester) return 1f;
+        if (!InGame.CheckPlayer(actor)) return 1f;
+        return 1f - Math.Clamp(tester.GetDamageReduced, 0f, 1f);
+    }
+
+    public float GetDamageReduced => damageReduced;
+
+    public bool CheckInGameAutoProgress() => TestModeOnOff && CurrentAutoTest == AutoTestingType.InGame;
+
+    public bool CheckAutoTestProgress() => CurrentAutoTest != AutoTestingType.None;
+
+    public bool CheckInGameLog() => AutoTestLogs.TryGetValue(AutoTestingType.InGame, out var log) && log != null;
+
+    private AutoTestLog_InGame? InGameLog => AutoTestLogs.GetValueOrDefault(AutoTestingType.InGame) as AutoTestLog_InGame;
+
+    /// <summary>Takes the settings into the tester's fields (the panel's sliders and toggles do the same).</summary>
+    public void Apply(AutoTestSettings s)
+    {
+        TotalRepeatCount = s.Repeat;
+        autoChapter = s.Chapter;
+        autoDifficulty = s.Difficulty;
+        autoEquip = s.Equip;
+        autoExtract = s.Extract;
+        damageReduced = s.Damage;
+        FrameBudget = s.Budget;
+    }
+
+    // ---- the panel's handlers ----
+
+    public void OnOnOffButtonClicked()
+    {
+        TestModeOnOff = !TestModeOnOff;
+        if (!TestModeOnOff)
+        {
+            // Off: the waits still pending go, so no repetition starts a chapter after the mode is off.
+            _timers.Clear();
+            return;
+        }
+        if (Core.Instance?.userSecureDataManager is { } store)
+        {
+            autoDifficulty = store.GetStageDifficulty(GameDefine.StageType.Normal);
+            autoChapter = Math.Max(1, StageDataUtils.GetChapter(store.GetStageLevel(autoDifficulty)));
+        }
+        Init();
+    }
+
+    public void OnStartButtonClicked() => StartAutoTest();
+
+    public void OnStopButtonClicked() => StopAutoTest();
+
+    public void OnRepeatCountChanged(float value) => TotalRepeatCount = Math.Max(1, (int)MathF.Round(value));
+
+    public void OnChapterChanged(float value) => autoChapter = Math.Clamp((int)MathF.Round(value), 1, StageDataUtils.CurrentMaxChapter);
+
+    public void OnDifficultyChanged(float value) =>
+        autoDifficulty = (GameDefine.DifficultyType)Math.Clamp((int)MathF.Round(value), 0, StageDataUtils.CurrentMaxDifficulty);
+
+    /// <summary>The slider's share for every chapter (a later chapter is no reason to make the hero immune).</summary>
+    public void OnDamageReducedChanged(float value) => damageReduced = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+
+    public void OnOffAutoEquipButtonClicked() => autoEquip = !autoEquip;
+
+    public void OnOffAutoExtractButtonClicked() => autoExtract = !autoExtract;
+
+    // ---- the test ----
+
+    /// <summary>Resets for a new test: counters, steps, the log record and every pending wait.</summary>
+    public void Init()
+    {
+        CurrentTestIndex = 0;
+        CurrentAutoTest = AutoTestingType.None;
+        CurrentTestList.Clear();
+        CurrentTestCount = 0;
+        _timers.Clear();
+        _stepFrames = 0;
+        Init_InGame();
+        Init_Log();
+    }
+
+    private void Init_InGame()
+    {
+        InGameTestActions.Clear();
+        foreach (var step in Enum.GetValues<InGameTestList>())
+        {
+            if (step == InGameTestList.AutoEquip && !autoEquip) continue;
+            if (step == InGameTestList.Extract && !autoExtract) continue;
+            InGameTestActions[step] = GetInGameTestAction(step);
+        }
+    }
+
+    private void Init_Log()
+    {
+        AutoTestLogs.Clear();
+        foreach (var kind in Enum.GetValues<AutoTestingType>())
+            if (kind != AutoTestingType.None) AutoTestLogs[kind] = GetAutoTestLog(kind);
+    }
+
+    public static AutoTestLog GetAutoTestLog(AutoTestingType kind) => kind == AutoTestingType.InGame ? new AutoTestLog_InGame() : new AutoTestLog();
+
+    public void StartAutoTest()
+    {
+        if (CurrentAutoTest != AutoTestingType.None)
+        {
+            GameUtils.Error("AutoTest / a test is already running " + CurrentAutoTest);
+            return;
+        }
+        Init();
+        Reports.Clear();
+        CurrentAutoTest = SelectedAutoTest;
+        if (CurrentAutoTest == AutoTestingType.InGame) CurrentTestList.AddRange(InGameTestActions.Values);
+        ContinueAutoTest();
+    }
+
+    public void TryContinueAutoTest()
+    {
+        if (CurrentAutoTest != AutoTestingType.None && TestModeOnOff) ContinueAutoTest();
+    }
+
+    private void ContinueAutoTest()
+    {
+        while (true)
+        {
+            if (CurrentTestIndex >= CurrentTestList.Count)
+            {
+                EndAutoTest();
+                return;
+            }
+            var step = CurrentTestList[CurrentTestIndex];
+            CurrentTestIndex++;
+            if (step.action is { } action)
+            {
+                GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"AutoTest / repetition {CurrentTestCount} step {CurrentTestIndex}"));
+                ProgressText = step.description ?? "";
+                _lastStep = step.key ?? "";
+                _stepFrames = 0;
+                action();
+                return;
+            }
+            GameUtils.Error(string.Create(CultureInfo.InvariantCulture, $"AutoTest / ContinueAutoTest no step {CurrentTestIndex}"));
+        }
+    }
+
+    private void EndAutoTest()
+    {
+        CurrentTestCount++;
+        if (CurrentAutoTest == AutoTestingType.InGame && CheckInGameLog())
+        {
+            LogDatas();
+            SendLogToServer();
+        }
+        if (CurrentTestCount < TotalRepeatCount)
+        {
+            ProgressText = string.Create(CultureInfo.InvariantCulture, $"preparing test {CurrentTestCount}/{TotalRepeatCount}");
+            _lastStep = "the pause between repetitions";
+            _stepFrames = 0;
+            After(StepWaitSeconds, () =>
+            {
+                CurrentTestIndex = 0;
+                ContinueAutoTest();
+            });
+            return;
+        }
+        GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"AutoTest / end {CurrentTestCount} of {TotalRepeatCount}"));
+        Finish(null);
+    }
+
+    /// <summary>Stops the test where it stands; the pending waits are cancelled with it.</summary>
+    public void StopAutoTest() => Finish(CurrentAutoTest == AutoTestingType.None ? null : "stopped at " + _lastStep);
+
+    private void Finish(string? failure)
+    {
+        var log = InGameLog;
+        var done = CurrentTestCount;
+        var asked = TotalRepeatCount;
+        var running = CurrentAutoTest != AutoTestingType.None;
+        GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"AutoTest / stopped at test {done}"));
+        Init();
+        if (running) Completed?.Invoke(log, done, asked, failure);
+    }
+
+    private void After(double seconds, Action act) => _timers.Add((Time.UnscaledTime + seconds, act));
+
+    protected override void Update()
+    {
+        if (_timers.Count > 0)
+        {
+            var now = Time.UnscaledTime;
+            var due = _timers.Where(t => t.due <= now).ToList();
+            _timers.RemoveAll(t => t.due <= now);
+            foreach (var (_, act) in due) act();
+        }
+        if (CurrentAutoTest == AutoTestingType.None || FrameBudget <= 0) return;
+        if (++_stepFrames > FrameBudget)
+            Finish(string.Create(CultureInfo.InvariantCulture, $"stalled: the step {_lastStep} did not end within {FrameBudget} frames"));
+    }
+
+    // ---- results handed back by the result popups ----
+
+    public void SetTestLogData(AutoTestLog_InGame log)
+    {
+        if (CheckInGameLog()) AutoTestLogs[AutoTestingType.InGame] = log;
+    }
+
+    public void SetTestLogData_GameResult(AppEventManager.TryType result)
+    {
+        if (InGameLog is { } log) log.stageResult = result;
+    }
+
+    public void SetTestLogData_GameResultData(Data_InGameResult? data)
+    {
+        if (InGameLog is not { } log || data is null) return;
+        // A copy: the run's own map is cleared and refilled by the next run.
+        log.obtainedEquips = data.obtainedEquipments is { } equips ? new Dictionary<int, double>(equips) : [];
+        log.playedTime = data.GetTotalPlayedTime();
+    }
+
+    /// <summary>A result popup has shown the run's end: recorded, and the test goes on.</summary>
+    public static void OnRunResult(AppEventManager.TryType result, Data_InGameResult? data)
+    {
+        if (Core.Instance?.autoTestManager is not { IsDestroyed: false, TestModeOnOff: true } tester || !tester.CheckAutoTestProgress()) return;
+        tester.SetTestLogData_GameResult(result);
+        tester.SetTestLogData_GameResultData(data);
+        tester.TryContinueAutoTest();
+    }
+
+    // ---- the steps ----
+
+    public AutoAction GetInGameTestAction(InGameTestList step) => step switch
+    {
+        InGameTestList.ChapterPlay => new AutoAction { key = nameof(InGameTestList.ChapterPlay), description = "chapter play", action = ChapterPlay },
+        InGameTestList.AutoEquip => new AutoAction { key = nameof(InGameTestList.AutoEquip), description = "auto equip", action = AutoEquip },
+        InGameTestList.Extract => new AutoAction { key = nameof(InGameTestList.Extract), description = "auto extract or sell", action = Extract },
+        _ => new AutoAction(),
+    };
+
+    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager;
+
+    private static List<float> HeroStats()
+    {
+        // Before the start-up has built the stat layers, the hero has none to read.
+        Ostrel.CalculatedStatus? status = null;
+        if (Core.Instance?.fixedStatusManager is { } layers) status = layers.Status.GetValueOrDefault(FixedStatusType.Hero_FinalStatus);
+        return status is null ? [0f, 0f, 0f] : [status.GetUIStatus_FinalATK(), status.GetUIStatus_FinalDEF(), status.GetUIStatus_FinalHP()];
+    }
+
+    private void ChapterPlay()
+    {
+        if (InGameLog is { } log)
+        {
+            log.chapter = autoChapter;
+            log.StartTime = GameUtils.GetGameTime();
+            log.level = Store?.GetHeroLevel() ?? 1;
+            log.finalStatus = [.. HeroStats().Select(v => (int)v)];
+            log.stageResult = AppEventManager.TryType.Try;
+        }
+        var start = StageDataUtils.GetChapterStartStage(autoChapter);
+        UIPopUpManager.Instance?.HideAll();
+        if (InGame.Instance is { } hub && hub.GameObject.ActiveInHierarchy)
+        {
+            Store?.SetStageLevel(autoDifficulty, start);
+            Store?.SetStageDifficulty(GameDefine.StageType.Normal, autoDifficulty);
+            hub.LoadStage_NormalMap_Wipe(GameDefine.StageType.Normal, start, null);
+            return;
+        }
+        GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"InGameAutoTest / play start chapter {autoChapter} {autoDifficulty}"));
+        Store?.SetStageDifficulty(GameDefine.StageType.Normal, autoDifficulty);
+        Store?.SetStageLevel(autoDifficulty, start);
+        MainMenu.Instance?.OnStartButtonClicked(false);
+    }
+
+    private void AutoEquip()
+    {
+        After(0, () =>
+        {
+            UIPopUpManager.Instance?.HideAll();
+            After(StepWaitSeconds, () =>
+            {
+                var before = HeroStats();
+                if (InGameLog is { } log)
+                {
+                    log.level = Store?.GetHeroLevel() ?? 1;
+                    log.finalStatus = [.. before.Select(v => (int)v)];
+                }
+                Core.Instance?.InventoryAutoEquipItems();
+                var after = HeroStats();
+                if (InGameLog is { } log2)
+                {
+                    log2.level = Store?.GetHeroLevel() ?? 1;
+                    log2.changedStatus = [.. after.Zip(before, (a, b) => (int)(a - b))];
+                }
+                GameUtils.Log("InGameAutoTest / auto equip changed " + string.Join(", ", after.Zip(before, (a, b) => (a - b).ToString("0.##", CultureInfo.InvariantCulture))));
+                TryContinueAutoTest();
+            });
+        });
+    }
+
+    /// <summary>The surplus gear the extract step takes: grades 1 to 4, unlocked and not worn.</summary>
+    public static List<InventoryData> ExtractQuery(Core core) => core.InventoryGetQueriedItems(
+        [InventoryTabType.Weapon, InventoryTabType.Armor, InventoryTabType.Accessory, InventoryTabType.Bullet],
+        [1, 2, 3, 4], [0, 1, 2, 3], [1, 530], [1, 10], exceptLocked: true, exceptEquipped: true, null);
+
+    /// <summary>Extracts the surplus when the gold pays for it, else sells it; the log line it wrote.</summary>
+    public static string ExtractOrSell(Core core)
+    {
+        var items = ExtractQuery(core);
+        var cost = core.InventoryGetExtractCost(items);
+        if (core.CanBuyGoldItem(cost))
+        {
+            var gained = core.InventoryGetExtractAllItems(items);
+            core.InventoryRemoveItems(items);
+            core.userSecureDataManager.AddGold(-cost);
+            foreach (var g in gained) core.InventoryAddItem(g, AppEventManager.HowGetType.None);
+            return string.Create(CultureInfo.InvariantCulture, $"InGameAutoTest / auto extract -> count:{items.Count} / cost:{CurrencyUtils.ToCostString(cost)} -> materials:{gained.Count}");
+        }
+        var gold = core.InventorySellAllItems(items);
+        return "InGameAutoTest / auto sell -> gold:" + CurrencyUtils.ToCostString(gold);
+    }
+
+    private void Extract()
+    {
+        After(0, () =>
+        {
+            UIPopUpManager.Instance?.HideAll();
+            After(StepWaitSeconds, () =>
+            {
+                if (Core.Instance is { } core) GameUtils.Log(ExtractOrSell(core));
+                TryContinueAutoTest();
+            });
+        });
+    }
+
+    // ---- the report ----
+
+    private void LogDatas()
+    {
+        if (CurrentAutoTest != AutoTestingType.InGame || InGameLog is not { } log) return;
+        var report = Report(log, CurrentTestCount);
+        Reports.Add(report);
+        GameUtils.Log(report);
+    }
+
+    private static readonly string[] StatNames = ["attack", "defence", "health"];
+
+    /// <summary>The text report of a repetition, one line each.</summary>
+    public static string Report(AutoTestLog_InGame log, int repetition)
+    {
+        var b = new StringBuilder();
+        var c = CultureInfo.InvariantCulture;
+        b.Append(c, $"AutoTest / result  {repetition}").Append('\n');
+        b.Append(c, $"start time : {log.StartTime:yyyy/MM/dd}").Append('\n');
+        b.Append(c, $"level : {log.level}").Append('\n');
+        b.Append(c, $"chapter : {log.chapter}").Append('\n');
+        b.Append(c, $"result : {log.stageResult}").Append('\n');
+        b.Append("played time : ").Append(GameUtils.GetTimeString(log.playedTime)).Append('\n');
+        b.Append("equipment gained : ").Append('\n');
+        foreach (var (grade, count) in log.obtainedEquips)
+            b.Append(c, $"    {GameUtils.I2Format("Name_Grade" + grade.ToString(c))} : {count}").Append('\n');
+        Stats("status at the end : ", log.finalStatus);
+        Stats("changed status : ", log.changedStatus);
+        return b.ToString();
+
+        void Stats(string header, List<int>? values)
+        {
+            b.Append(header).Append('\n');
+            if (values is null) return;
+            for (var i = 0; i < values.Count; i++)
+                b.Append(c, $"    {(i < StatNames.Length ? StatNames[i] : "")} : {values[i]}").Append('\n');
+        }
+    }
+
+    private static Action<NetworkDefine.ResponseCode, string?>? _ignoreReply;
+
+    private void SendLogToServer()
+    {
+        if (CurrentAutoTest != AutoTestingType.InGame || InGameLog is not { } log) return;
+        Protocol_AutoTest.Request(_ignoreReply ??= (_, _) => { }, log.GetREQData());
+    }
+}

@@ -1,0 +1,36 @@
+namespace Fenwillow.Tests.Desktop;
+
+/// <summary>
+/// The command line's automatic play test, headless from an empty save against the in-process
+/// server: the sample chapter played by automatic combat and automatic choices, twice, with the
+/// equip and extract steps between, the report printed and exit 0; a stalled step ends the run
+/// at its frame budget with a failure naming the step.
+/// </summary>
+public class AutoTestRunTests
+{
+    [Fact]
+    public void TheSampleChapterIsPlayedTwiceAndReported()
+    {
+        var (exit, output) = DesktopProcess.Run(["--headless", "--auto-test", "chapter=1,difficulty=Normal,repeat=2,equip=on,extract=on,damage=0"], display: null);
+        Assert.True(exit == 0, $"exit {exit}:\n{output}");
+        var lines = output.Split('\n', StringSplitOptions.TrimEntries);
+        Assert.Contains("auto-test: AutoTest / result  1", lines);
+        Assert.Contains("auto-test: AutoTest / result  2", lines);
+        // Both runs cleared the chapter (no reduction: the starting gear clears it).
+        Assert.Equal(2, lines.Count(l => l == "auto-test: result : Win"));
+        Assert.Equal(2, lines.Count(l => l == "auto-test: chapter : 1"));
+        Assert.Contains("auto-test: 2 of 2 repetitions finished", lines);
+        // The runs dropped equipment, listed by grade under the header.
+        var gained = Array.IndexOf(lines, "auto-test: equipment gained :");
+        Assert.True(gained >= 0 && lines[gained + 1].StartsWith("auto-test:     ", StringComparison.Ordinal), output);
+    }
+
+    [Fact]
+    public void AStalledStepEndsAtItsFrameBudgetWithAFailureNamingIt()
+    {
+        var (exit, output) = DesktopProcess.Run(["--headless", "--auto-test", "chapter=1,budget=30"], display: null);
+        Assert.True(exit == 5, $"exit {exit}:\n{output}");
+        Assert.Contains("0 of 1 repetitions finished", output, StringComparison.Ordinal);
+        Assert.Contains("stalled: the step ChapterPlay did not end within 30 frames", output, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,159 @@
+using Fenwillow.Tests.CoreTests;
+
+namespace Fenwillow.Tests.DevTools;
+
+/// <summary>
+/// The automatic play tester on the central object, with no battle: its steps by toggles, its
+/// repetitions and the waits between them on the game's clock, a stop that leaves nothing pending,
+/// and the record and report a repetition makes.
+/// </summary>
+public sealed class AutoTestManagerTests : IDisposable
+{
+    private readonly CoreFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private AutoTestManager Tester => _f.Core.autoTestManager!;
+
+    private void Wait(double seconds)
+    {
+        for (var t = 0.0; t < seconds; t += 0.1)
+        {
+            _f.Clock.Advance(0.1);
+            _f.Host.RunFrame();
+        }
+    }
+
+    [Theory]
+    [InlineData(true, true, "ChapterPlay,AutoEquip,Extract")]
+    [InlineData(false, true, "ChapterPlay,Extract")]
+    [InlineData(true, false, "ChapterPlay,AutoEquip")]
+    [InlineData(false, false, "ChapterPlay")]
+    public void TheStepsFollowTheToggles(bool equip, bool extract, string steps)
+    {
+        Tester.Apply(new AutoTestSettings { Equip = equip, Extract = extract });
+        Tester.TestModeOnOff = true;
+        Tester.StartAutoTest();
+        Assert.Equal(steps, string.Join(",", Tester.CurrentTestList.Select(s => s.key)));
+        Assert.Equal(1, Tester.CurrentTestIndex);
+        Assert.True(Tester.CheckInGameAutoProgress());
+    }
+
+    [Fact]
+    public void EveryRepetitionRunsAfterItsPauseAndTheEndIsRaisedOnce()
+    {
+        var ended = new List<(int done, int asked, string? failure)>();
+        Tester.Completed += (_, done, asked, failure) => ended.Add((done, asked, failure));
+        Tester.Apply(new AutoTestSettings { Repeat = 2, Equip = false, Extract = false });
+        Tester.TestModeOnOff = true;
+        Tester.StartAutoTest();
+        Tester.TryContinueAutoTest();
+        Assert.Equal(1, Tester.CurrentTestCount);
+        Assert.Single(Tester.Reports);
+        // The next chapter starts only after the pause.
+        Wait(1.5);
+        Assert.Equal(1, Tester.CurrentTestIndex);
+        Assert.Equal(1, Tester.CurrentTestCount);
+        Wait(1.0);
+        Assert.Equal(1, Tester.CurrentTestIndex);
+        Tester.TryContinueAutoTest();
+        Assert.Equal([(2, 2, (string?)null)], ended);
+        Assert.Equal(2, Tester.Reports.Count);
+        Assert.False(Tester.CheckAutoTestProgress());
+    }
+
+    [Fact]
+    public void AStopCancelsThePendingPauseSoNoPhantomRepetitionIsCounted()
+    {
+        var ended = new List<(int done, string? failure)>();
+        Tester.Completed += (_, done, _, failure) => ended.Add((done, failure));
+        Tester.Apply(new AutoTestSettings { Repeat = 3, Equip = false, Extract = false });
+        Tester.TestModeOnOff = true;
+        Tester.StartAutoTest();
+        Tester.TryContinueAutoTest();
+        Tester.StopAutoTest();
+        Wait(5);
+        Assert.Equal([(1, (string?)"stopped at the pause between repetitions")], ended);
+        Assert.Equal(0, Tester.CurrentTestCount);
+        Assert.Equal(AutoTestManager.AutoTestingType.None, Tester.CurrentAutoTest);
+    }
+
+    [Fact]
+    public void TurningTheModeOffCancelsThePauseSoNoChapterStartsAfterIt()
+    {
+        Tester.Apply(new AutoTestSettings { Repeat = 2, Equip = false, Extract = false });
+        Tester.TestModeOnOff = true;
+        Tester.StartAutoTest();
+        Tester.SetTestLogData_GameResult(AppEventManager.TryType.Win);
+        Tester.TryContinueAutoTest();
+        Tester.OnOnOffButtonClicked();
+        Wait(5);
+        // A chapter started would have put the record back to Try.
+        var log = (AutoTestLog_InGame)Tester.AutoTestLogs[AutoTestManager.AutoTestingType.InGame];
+        Assert.Equal(AppEventManager.TryType.Win, log.stageResult);
+        Assert.Single(Tester.Reports);
+        Assert.False(Tester.CheckInGameAutoProgress());
+    }
+
+    [Fact]
+    public void AStepThatNeverEndsIsGivenUpAtTheFrameBudget()
+    {
+        string? failure = null;
+        Tester.Completed += (_, _, _, f) => failure = f;
+        Tester.Apply(new AutoTestSettings { Budget = 10 });
+        Tester.TestModeOnOff = true;
+        Tester.StartAutoTest();
+        for (var i = 0; i < 12; i++) _f.Host.RunFrame();
+        Assert.Equal("stalled: the step ChapterPlay did not end within 10 frames", failure);
+    }
+
+    [Theory]
+    [InlineData(AppEventManager.TryType.Win, 1)]
+    [InlineData(AppEventManager.TryType.Lose, 0)]
+    [InlineData(AppEventManager.TryType.Try, 2)]
+    [InlineData(AppEventManager.TryType.None, 3)]
+    public void TheServerRecordTellsEveryResultApart(AppEventManager.TryType result, int sent)
+    {
+        var log = new AutoTestLog_InGame { stageResult = result };
+        var req = log.GetREQData();
+        Assert.Equal(sent, req.stageResult);
+        Assert.Empty(req.finalStatus);
+        Assert.Empty(req.changedStatus);
+        Assert.Empty(req.obtainedEquips);
+        Assert.Equal(["level", "StartTime", "chapter", "stageResult", "obtainedEquips", "playedTime", "finalStatus", "changedStatus"],
+            typeof(REQ_AutoTest_Item).GetFields().Select(f => f.Name));
+    }
+
+    [Fact]
+    public void TheRecordKeepsItsOwnCopyOfTheRunsEquipment()
+    {
+        Tester.TestModeOnOff = true;
+        Tester.StartAutoTest();
+        var run = new Data_InGameResult { obtainedEquipments = new Dictionary<int, double> { [2] = 3 } };
+        Tester.SetTestLogData_GameResultData(run);
+        run.obtainedEquipments[2] = 0;
+        run.obtainedEquipments[4] = 1;
+        var log = (AutoTestLog_InGame)Tester.AutoTestLogs[AutoTestManager.AutoTestingType.InGame];
+        Assert.Equal(new Dictionary<int, double> { [2] = 3 }, log.obtainedEquips);
+        var req = log.GetREQData();
+        log.obtainedEquips[2] = 9;
+        Assert.Equal(3, req.obtainedEquips[2]);
+    }
+
+    [Fact]
+    public void TheReportLinesInTheirOrder()
+    {
+        var log = new AutoTestLog_InGame
+        {
+            StartTime = new DateTime(2026, 3, 4, 17, 5, 6),
+            level = 7,
+            chapter = 1,
+            stageResult = AppEventManager.TryType.Lose,
+            playedTime = TimeSpan.FromSeconds(65).Ticks,
+            finalStatus = [10, 20, 30],
+        };
+        var lines = AutoTestManager.Report(log, 1).Split('\n');
+        Assert.Equal(["AutoTest / result  1", "start time : 2026/03/04", "level : 7", "chapter : 1", "result : Lose", "played time : 01:05",
+            "equipment gained : ", "status at the end : ", "    attack : 10", "    defence : 20", "    health : 30", "changed status : ", ""], lines);
+    }
+}
