@@ -395,6 +395,7 @@ public static class InventoryTemplates
             list.Horizontal = false;
             list.Content = GameObject.CreateUI("Content", area.Transform).RectTransform;
             list.Delegate = d;
+            list.Clone = t => UI_Popup_Inventory_AvailableEquipment.EmptyCell(t.CellIdentifier);
             return list;
         }
         d.Scroll_Status = StatusList("Scroll_Status");

@@ -239,10 +239,17 @@ public sealed class UI_Popup_Inventory_AvailableEquipment : Behaviour, IListView
     /// <summary>The rows are not drawn here: every row gets an empty cell, never none.</summary>
     public ListCellView GetCellView(ListView list, int dataIndex, int cellIndex)
     {
-        EmptyCellView ??= GameObject.CreateUI("EmptyCell", GameObject.Transform).AddComponent<ListCellView>();
-        if (EmptyCellView.CellIdentifier.Length == 0) EmptyCellView.CellIdentifier = PopupName + "/Empty";
+        EmptyCellView ??= EmptyCell(PopupName + "/Empty", GameObject.Transform);
         EmptyCellView.GameObject.SetActive(false);
         return list.GetCellView(EmptyCellView);
+    }
+
+    /// <summary>A cell with nothing in it; also how the lists copy their template.</summary>
+    public static ListCellView EmptyCell(string identifier, Transform? parent = null)
+    {
+        var cell = GameObject.CreateUI("EmptyCell", parent).AddComponent<ListCellView>();
+        cell.CellIdentifier = identifier;
+        return cell;
     }
 
     // ---- buttons
