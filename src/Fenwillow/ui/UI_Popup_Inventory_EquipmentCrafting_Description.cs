@@ -57,6 +57,13 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_Description : UI_PopUp_
         materialContent.RectTransform!.SizeDelta = new System.Numerics.Vector2(544, rows.Count * 78 + 24);
     }
 
+    /// <summary>Takes the piece in the given inventory slot as material <paramref name="materialIndex"/>.</summary>
+    public void SelectMaterial_Equipment(int materialIndex, int tabIndex, int slot)
+    {
+        SelectMaterial_equipment[materialIndex] = (tabIndex, slot);
+        RefreshMaterials();
+    }
+
     public void Click_Craft()
     {
         if (Data == null || Core.Instance is not { HasItemRules: true } core) return;

@@ -6,10 +6,16 @@ namespace Fenwillow;
 /// <summary>One row of a status list.</summary>
 public sealed class ScrollCellData
 {
-    public enum Type { Type = 0, Line = 1, Text = 2, Icon = 3, Icon_Clickable = 4 }
+    public enum Type { Type = 0, Line = 1, Text = 2, Icon = 3, Icon_Clickable = 4, Text_Sub_Horizontal = 5, Empty = 7 }
 
     public Type type;
     public string text = "";
+    /// <summary>The second text of a two-column row, shown on the right.</summary>
+    public string text_sub = "";
+    /// <summary>The row's background; none is transparent.</summary>
+    public Color? bgColor;
+    /// <summary>The font size of <see cref="text"/>; none keeps the cell's own.</summary>
+    public float? fontSize;
     public string iconPrefab = "";
     public object? abilitySlotData;
     public string skillKey = "";

@@ -28,6 +28,7 @@ public static class InventoryTemplates
         Register(UI_Popup_InventoryClear.PopupName, Clear);
         Register(UI_Character_Item.PopupName, ItemHub);
         Register(UI_Popup_ItemBuy.PopupName, ItemBuy);
+        Register(UI_Popup_Inventory_AvailableEquipment.PopupName, AvailableEquipment);
     }
 
     private static void Register(string name, Func<GameObject> build)
@@ -361,6 +362,85 @@ public static class InventoryTemplates
         B("Btn_Acquisition", InventoryTexts.Acquisition, d.Click_Acquisition, UIBuild.Darker(UIBuild.NeutralFill));
         d.Btn_Appraise = UIBuild.KeyButton("Btn_Appraise", non.Transform, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(200, 60), UIBuild.YesFill, InventoryTexts.Appraise, d.Click_Appraise, 20f).GameObject;
         return d;
+    }
+
+    /// <summary>
+    /// The reduced description: head, item cell, the two status lists (sized, not drawn) and the
+    /// action buttons; the compose, reinforce and stone buttons carry their level locks.
+    /// </summary>
+    private static GameObject AvailableEquipment()
+    {
+        var (root, d, body, _) = UIBuild.Popup<UI_Popup_Inventory_AvailableEquipment>(UI_Popup_Inventory_AvailableEquipment.PopupName, new Vector2(400, 760), InventoryTexts.AvailableEquipmentTitle);
+        d.Item = ItemCell<UI_Character_Inventory_Item>(body, "Item", new Vector2(0, 1), new Vector2(92, 92));
+        d.Item.GameObject.RectTransform!.AnchoredPosition = new Vector2(58, -118);
+        var set = UIBuild.Inset("Set_Appraised", body, 0, 0, 0, 0);
+        d.Set_Appraised = set;
+        d.Text_Grade = HeadText("Text_Grade", set.Transform, 66, 20f);
+        d.Text_Prefix = HeadText("Text_Prefix", set.Transform, 90, 18f);
+        d.Text_Name = HeadText("Text_Name", set.Transform, 114, 22f);
+        d.Text_Type = HeadText("Text_Type", set.Transform, 138, 18f);
+        d.Text_UseHeroLV_Equip = HeadText("Text_UseHeroLV_Equip", set.Transform, 158, 16f);
+        var non = UIBuild.Inset("Set_NonAppraised", body, 0, 0, 0, 0);
+        d.Set_NonAppraised = non;
+        d.Text_Name_NonAppraised = HeadText("Text_Name_NonAppraised", non.Transform, 114, 22f);
+        non.SetActive(false);
+
+        ListView StatusList(string name)
+        {
+            var area = UIBuild.Inset(name, set.Transform, 8, 300, 8, 186);
+            Picture(area, new Color(18, 22, 36), UIBuild.PlateShape, raycast: true);
+            area.AddComponent<RectMask>();
+            var list = area.AddComponent<ListView>();
+            list.Vertical = true;
+            list.Horizontal = false;
+            list.Content = GameObject.CreateUI("Content", area.Transform).RectTransform;
+            list.Delegate = d;
+            list.Clone = t => UI_Popup_Inventory_AvailableEquipment.EmptyCell(t.CellIdentifier);
+            return list;
+        }
+        d.Scroll_Status = StatusList("Scroll_Status");
+        d.Scroll_Status_Preview = StatusList("Scroll_Status_Preview");
+        d.Scroll_Status_Preview.GameObject.SetActive(false);
+
+        var buttons = UIBuild.Inset("Set_Buttons", body, 8, 90, 8, 0);
+        buttons.RectTransform!.AnchorMax = new Vector2(1, 0);
+        buttons.RectTransform.OffsetMax = new Vector2(-8, 290);
+        d.Set_Buttons = buttons;
+        var grid = buttons.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(118, 56);
+        grid.GridSpacing = new Vector2(6, 6);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 3;
+        GameObject B(Transform parent, string name, string key, Action click, Color fill) =>
+            UIBuild.KeyButton(name, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(118, 56), fill, key, click, 18f).GameObject;
+        UI_Level_Lock Gate(GameObject button, SystemOpenKey key)
+        {
+            var gate = UIBuild.Inset("LevelLock", button.Transform, 0, 0, 0, 0).AddComponent<UI_Level_Lock>();
+            gate.key = key;
+            gate.GameObject.SetActive(false);
+            return gate;
+        }
+        d.Btn_Equip = B(buttons.Transform, "Btn_Equip", InventoryTexts.Equip, d.Click_EquipButton, UIBuild.YesFill);
+        d.Btn_Unequip = B(buttons.Transform, "Btn_Unequip", InventoryTexts.Unequip, d.Click_UnequipButton, UIBuild.NoFill);
+        d.Btn_CannotEquip = B(buttons.Transform, "Btn_CannotEquip", InventoryTexts.CannotEquip, () => { }, new Color(90, 90, 90));
+        d.Btn_Unlocked = B(buttons.Transform, "Btn_Unlocked", InventoryTexts.Lock, d.Click_UnlockedButton, UIBuild.NeutralFill);
+        d.Btn_Locked = B(buttons.Transform, "Btn_Locked", InventoryTexts.Unlock, d.Click_LockedButton, UIBuild.FrameEdge);
+        d.btn_LevelLock_Reinforce = Gate(B(buttons.Transform, "Btn_Reinforce", InventoryTexts.Reinforce, d.Click_ReinforceButton, UIBuild.TitleFill), SystemOpenKey.SystemOpen_Character_Inventory_Reinforce);
+        d.Btn_Compose = B(buttons.Transform, "Btn_Compose", InventoryTexts.Compose, d.Click_ComposeButton, UIBuild.TitleFill);
+        d.btn_LevelLock_Compose = Gate(d.Btn_Compose, SystemOpenKey.SystemOpen_Character_Inventory_Fusion);
+        d.btn_LevelLock_MagicalAuth = Gate(B(buttons.Transform, "Btn_MagicalAuth", InventoryTexts.MagicStone, d.Click_MagicalAuthButton, UIBuild.TitleFill), SystemOpenKey.SystemOpen_Character_Inventory_Enchant);
+        B(buttons.Transform, "Btn_AttachJewel", InventoryTexts.JewelSlots, d.Click_AttachJewelButton, UIBuild.TitleFill);
+        B(buttons.Transform, "Btn_Sell", InventoryTexts.Sell, d.Click_SellButton, UIBuild.Darker(UIBuild.NeutralFill));
+        B(buttons.Transform, "Btn_Extract", InventoryTexts.Extract, d.Click_ExtractButton, UIBuild.Darker(UIBuild.NeutralFill));
+
+        var foot = body;
+        d.Btn_Appraise = UIBuild.KeyButton("Btn_Appraise", foot, new Vector2(0.5f, 0f), new Vector2(0, 240), new Vector2(240, 64), UIBuild.YesFill, InventoryTexts.Appraise, d.Click_AppraiseButton, 22f).GameObject;
+        d.Btn_SelectComposeMaterial = UIBuild.KeyButton("Btn_SelectComposeMaterial", foot, new Vector2(0.5f, 0f), new Vector2(0, 240), new Vector2(240, 64), UIBuild.YesFill, InventoryTexts.SelectMaterial, d.Click_SelectComposeMaterial, 22f).GameObject;
+        d.Btn_SelectCraftMaterial = UIBuild.KeyButton("Btn_SelectCraftMaterial", foot, new Vector2(0.5f, 0f), new Vector2(0, 240), new Vector2(240, 64), UIBuild.YesFill, InventoryTexts.SelectMaterial, d.Click_SelectCraftMaterial, 22f).GameObject;
+        d.Btn_Equip_RandomBox = UIBuild.KeyButton("Btn_Equip_RandomBox", foot, new Vector2(0.5f, 0f), new Vector2(0, 240), new Vector2(240, 64), UIBuild.YesFill, InventoryTexts.Equip, d.Click_Equip_RandomBoxButton, 22f).GameObject;
+        foreach (var b in new[] { d.Btn_Appraise, d.Btn_SelectComposeMaterial, d.Btn_SelectCraftMaterial, d.Btn_Equip_RandomBox }) b.SetActive(false);
+        UIBuild.KeyButton("Btn_Close", foot, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(240, 64), UIBuild.NoFill, InventoryTexts.Close, d.Click_CloseButton, 24f);
+        return root;
     }
 
     private static UIText HeadText(string name, Transform parent, float top, float size)

@@ -28,6 +28,8 @@ public static class InventoryTexts
     public const string ClearSlots = "UI_Popup_InventoryClear_Slots";
     public const string Buy = "UI_Popup_Inventory_Buy";
     public const string Close = "UI_Popup_Inventory_Close";
+    public const string AvailableEquipmentTitle = "UI_Popup_Inventory_AvailableEquipment_Title";
+    public const string SelectMaterial = "UI_Popup_Inventory_AvailableEquipment_SelectMaterial";
     public const string Sell = "UI_Popup_Inventory_Button_Sell";
     public const string Extract = "UI_Popup_Inventory_Button_Extract";
     public const string Craft = "UI_Popup_Inventory_Button_Craft";

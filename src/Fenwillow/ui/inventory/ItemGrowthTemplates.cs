@@ -452,16 +452,20 @@ public static partial class ItemGrowthTemplates
 
     private static GameObject Advancement()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Advancement>(UI_Popup_Inventory_Advancement.PopupName, new Vector2(620, 720), "UI_Popup_Inventory_Advancement_Title");
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Advancement>(UI_Popup_Inventory_Advancement.PopupName, new Vector2(620, 980), "UI_Popup_Inventory_Advancement_Title");
         popup.item_view = UIBuild.Rect("Item", body, new Vector2(0.5f, 1f), new Vector2(0, -180), new Vector2(140, 140)).AddComponent<ItemIcon>();
         popup.Text_Name = Label(body, "Text_Name", 260, 50, 26f);
         popup.Text_Grade = Label(body, "Text_Grade", 316, 44, 28f, colour: UIBuild.TextGold);
-        var cost = UIBuild.Rect("Cost", body, new Vector2(0.5f, 1f), new Vector2(0, -460), new Vector2(560, 120));
+        UIBuild.ScrollList("Rows", body, 30, 360, 30, 290, "Content", new Vector2(560, 100), out var rows);
+        var layout = rows.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 2;
+        layout.Padding = new Padding(4, 4, 8, 8);
+        popup.listContent = rows;
+        var cost = UIBuild.Rect("Cost", body, new Vector2(0.5f, 0f), new Vector2(0, 210), new Vector2(560, 120));
         UIBuild.Fill(cost, UIBuild.BodyFill, UIBuild.PlateShape);
         GameUtils.I2Format(UIBuild.Text("Text_DiamondLabel", cost.Transform, 20, 62, 300, 6, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Advancement_Diamond");
         popup.Text_Diamond = UIBuild.Text("Text_Diamond", cost.Transform, 260, 62, 20, 6, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
         popup.Text_Material = UIBuild.Text("Text_Material", cost.Transform, 20, 6, 20, 62, 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
-        popup.Text_Preview = Label(body, "Text_Preview", 530, 90, 20f, colour: new Color(142, 255, 136));
         UIBuild.KeyButton("Btn_Advancement", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Advancement_Button", () => popup.Click_Advancement());
         Close(body, popup.Click_CloseButton, 130);
         return root;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
@@ -9,7 +10,7 @@ namespace Fenwillow;
 /// notice, too few diamonds asks for diamonds (both keep the popup open); any other refusal closes
 /// the popup; a pass advances the item and shows the reveal.
 /// </summary>
-public sealed class UI_Popup_Inventory_Advancement : UI_PopUp_Request
+public sealed partial class UI_Popup_Inventory_Advancement : UI_PopUp_Request
 {
     public const string PopupName = nameof(UI_Popup_Inventory_Advancement);
     public const string NoticeMaterialKey = "UI_Popup_Inventory_Advancement_Notice_1";
@@ -19,7 +20,8 @@ public sealed class UI_Popup_Inventory_Advancement : UI_PopUp_Request
     public UIText? Text_Grade { get; set; }
     public UIText? Text_Diamond { get; set; }
     public UIText? Text_Material { get; set; }
-    public UIText? Text_Preview { get; set; }
+    /// <summary>The content of the scrolling list the rows are drawn into.</summary>
+    public GameObject? listContent { get; set; }
     public InventoryData? _data { get; private set; }
 
     private Core? Rules => core as Core ?? Core.Instance;
@@ -46,7 +48,45 @@ public sealed class UI_Popup_Inventory_Advancement : UI_PopUp_Request
                 GameUtils.SetLocalizeText(Text_Material, GameUtils.I2Format(c.Zf.zf_Item_ETCList.Items.GetValueOrDefault(key)?.NameText_Key ?? key) + "  "
                     + UI_Popup_Inventory_Reinforce.HeldOfCost(c.Store.GetCurrency(key), count));
         }
-        if (Text_Preview != null) GameUtils.SetLocalizeText(Text_Preview, string.Join("\n", GainRows(c, data)));
+        BuildPreviewRows(CellDataSet, data, c.Zf);
+        DrawRows();
+    }
+
+    /// <summary>One row object per row: the text on the left, the next grade's figures on the right, over the row's background.</summary>
+    private void DrawRows()
+    {
+        if (listContent == null) return;
+        foreach (var child in listContent.Transform.Children.ToList()) GameObject.Destroy(child.GameObject);
+        var height = 0f;
+        for (var i = 0; i < CellDataSet.Count; i++)
+        {
+            var data = CellDataSet[i];
+            var h = data.type switch
+            {
+                ScrollCellData.Type.Line => 8f,
+                ScrollCellData.Type.Empty => 12f,
+                ScrollCellData.Type.Text_Sub_Horizontal => 30f * (1 + data.text.Count(ch => ch == '\n')),
+                _ => 32f,
+            };
+            var row = GameObject.CreateUI("Row_" + i.ToString(CultureInfo.InvariantCulture), listContent.Transform);
+            row.AddComponent<LayoutElement>().PreferredHeight = h;
+            height += h + 2;
+            if (data.bgColor is { } bg) UIBuild.Fill(row, bg);
+            if (data.type == ScrollCellData.Type.Line)
+            {
+                UIBuild.Fill(UIBuild.Inset("Line", row.Transform, 0, 3, 0, 3), new Color(255, 255, 255, 60));
+                continue;
+            }
+            if (data.type == ScrollCellData.Type.Empty) continue;
+            var size = data.fontSize ?? 18f;
+            var colour = data.type == ScrollCellData.Type.Type ? UIBuild.TextGold : UIBuild.TextLight;
+            var left = data.type == ScrollCellData.Type.Icon ? 34 : 10;
+            if (data.type == ScrollCellData.Type.Icon)
+                UIBuild.Fill(UIBuild.Rect("Icon", row.Transform, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(22, 22)), string.IsNullOrEmpty(data.iconPrefab) ? new Color(80, 80, 90) : new Color(120, 200, 255));
+            UIBuild.Text("Text", row.Transform, left, 0, data.text_sub.Length > 0 ? 240 : 10, 0, size, colour, TextAnchor.MiddleLeft).Text = data.text;
+            if (data.text_sub.Length > 0) UIBuild.Text("Text_Sub", row.Transform, 300, 0, 10, 0, size, UIBuild.TextLight, TextAnchor.MiddleRight).Text = data.text_sub;
+        }
+        if (listContent.RectTransform is { } rt) rt.SizeDelta = new Vector2(rt.SizeDelta.X, height + 16);
     }
 
     /// <summary>
