@@ -4,10 +4,12 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 /// <summary>
-/// Keeps the hero clear of the interface drawn over the fight: each late frame it measures how far
-/// the top bar and stage strip reach down and the skill bar reaches up, and when the following
-/// camera's framing would put the hero under either, it adds the least vertical shift to the
-/// camera's offset that brings the hero (with room for its HP bar) back into the open band. The
+/// Frames the fight in the part of the window the interface leaves open: each late frame it
+/// measures how far the top bar and stage strip reach down and the skill bar reaches up, and shifts
+/// the following camera's offset so the current room stands whole in the middle of that open band
+/// (zooming out when the camera distance would show less than the room). In a room deeper than
+/// the band it adds instead the least vertical shift that keeps the hero (with room for its HP
+/// bar) inside it. The
 /// camera's own offset (set by the hero's manager at each stage) stays the base; only the shift
 /// this component added is taken back or changed. Hit texts ask it where they may start, so
 /// their whole rise shows in the same open band.
