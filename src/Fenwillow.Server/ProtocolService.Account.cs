@@ -18,10 +18,12 @@ internal sealed partial class ProtocolService
         "HeroLevel", "HeroFinalStatus_DisplayOnly", "CurrentCostumeData", "JoinedGuildData_Temp", "JoinedGuildID", "BattlePvPMMR_11",
         "CurrentDecorationData", "InventoryBulletSlotCount", "EquippedWeapon_DisplayOnly", "EquippedArmors_DisplayOnly",
         "EquippedNecklace_DisplayOnly", "EquippedRings_DisplayOnly", "EquippedPotions_DisplayOnly", "EquippedBullets_DisplayOnly",
-        "UserSupporterPartyBuyCount", "UserSupporterPartyIndex", "EndlessTowerCurrentDate",
+        "UserSupporterPartyBuyCount", "UserSupporterPartyIndex",
+        // The tower's member rows: the week stamp, the floor reached and when it was reached (stage type 20).
+        "EndlessTowerCurrentDate", "SpecificDungeonClearFloors_20", "SpecificDungeonClearFloors_20_ArrivalTime",
     ];
 
-    private static readonly string[] ProfileKeyPrefixes = ["SupporterData_", "UserSupporterPartySlotBuyCount_", "SpecificDungeonClearFloors_"];
+    private static readonly string[] ProfileKeyPrefixes = ["SupporterData_", "UserSupporterPartySlotBuyCount_"];
 
     public static bool IsProfileKey(string key) =>
         Array.IndexOf(ProfileKeys, key) >= 0 || ProfileKeyPrefixes.Any(p => key.StartsWith(p, StringComparison.Ordinal) && key.Length <= MaxUserDataKeyLength);
@@ -136,7 +138,12 @@ internal sealed partial class ProtocolService
         var held = (request.controlDataList ?? []).Where(c => c?.keyID is { Length: > 0 }).Take(MaxPlayerDataEntries)
             .GroupBy(c => c.keyID!).ToDictionary(g => g.Key, g => g.First().version, StringComparer.Ordinal);
         var reply = new RES_GetServerBalanceDBData();
-        foreach (var (key, data, version) in store.ServerBalance())
+        var stored = store.ServerBalance();
+        var overridden = stored.Select(v => v.Key).ToHashSet(StringComparer.Ordinal);
+        // Samples go only to a request that names them: the start-up's request would otherwise keep
+        // a copy of every season list among its overrides.
+        var samples = BalanceSamples.Values.Where(v => held.ContainsKey(v.Key) && !overridden.Contains(v.Key));
+        foreach (var (key, data, version) in stored.Concat(samples))
             if (!held.TryGetValue(key, out var have) || have < version)
                 reply.serverDataList.Add(new REQ_GetServerBalanceDBData_Control { keyID = key, data = data, version = version });
         return CallResult.Ok(reply);

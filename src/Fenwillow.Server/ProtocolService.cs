@@ -58,6 +58,9 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
     /// <summary>The manager notices the server tells (see <see cref="StandInServerOptions.GMNotices"/>).</summary>
     public IReadOnlyList<AdminNoticeGM> GMNotices { get; init; } = [];
 
+    /// <summary>The balance values served while the store holds none under their key.</summary>
+    public ServerBalanceSamples BalanceSamples { get; init; } = ServerBalanceSamples.Empty;
+
     // App id 0 on a notice means every app.
     private List<AdminNoticeGM> NoticesFor(JsonElement record)
     {

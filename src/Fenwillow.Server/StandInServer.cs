@@ -46,6 +46,8 @@ public sealed class StandInServerOptions
     public bool ProviderStandIn { get; init; } = true;
     /// <summary>The shop table purchases are priced from; the sheet beside the server when null.</summary>
     public ServerShopTable? ShopTable { get; init; }
+    /// <summary>The sample balance values (pass seasons, daily bonus sets); the file beside the server when null.</summary>
+    public ServerBalanceSamples? BalanceSamples { get; init; }
     /// <summary>How in-app receipts are checked; the store stand-in's signature when null.
     /// A production server sets the store's own verification here.</summary>
     public IStoreReceiptVerifier? ReceiptVerifier { get; init; }
@@ -157,6 +159,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
                 TokenVerifier = options.TokenVerifier ?? provider,
                 GMNotices = options.GMNotices,
                 ShopTable = shop,
+                BalanceSamples = options.BalanceSamples ?? ServerBalanceSamples.LoadDefault(),
                 ReceiptVerifier = options.ReceiptVerifier ?? receipts,
             };
             app.MapPost(settings.ProtocolPath, (HttpContext context) => Serve(context, service));

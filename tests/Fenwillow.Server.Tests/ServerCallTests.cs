@@ -105,6 +105,26 @@ public abstract class ServerCallTests(ServerFixture fixture) : IDisposable
     }
 
     [Fact]
+    public void The_sample_pass_season_and_daily_bonus_sets_go_only_to_a_request_that_names_them()
+    {
+        var c = _client;
+        c.Login();
+        var named = c.Reply<RES_GetServerBalanceDBData>(cb => Protocol_GetServerBalanceDBData.Request(cb,
+            [new() { keyID = "BattlePass_StartDate" }, new() { keyID = "BattlePass_1" }, new() { keyID = "RewardData_7Day" }, new() { keyID = "RewardData_28Day" }]));
+        var values = named.serverDataList.ToDictionary(e => e.keyID!, e => e.data!);
+        Assert.True(DateTime.TryParse(values["BattlePass_StartDate"], System.Globalization.CultureInfo.InvariantCulture, out _));
+        var pass = System.Text.Json.JsonSerializer.Deserialize<List<BattlePassDataSet>>(values["BattlePass_1"])!;
+        Assert.Equal(pass[0].Level, pass[0].ItemIds!.Count);
+        Assert.Equal(7, System.Text.Json.JsonSerializer.Deserialize<List<DailyBonusDataset>>(values["RewardData_7Day"])![0].ItemIds!.Count);
+        Assert.Equal(28, System.Text.Json.JsonSerializer.Deserialize<List<DailyBonusDataset>>(values["RewardData_28Day"])![0].ItemCounts!.Count);
+
+        var held = c.Reply<RES_GetServerBalanceDBData>(cb => Protocol_GetServerBalanceDBData.Request(cb, [new() { keyID = "BattlePass_1", version = 1 }]));
+        Assert.DoesNotContain(held.serverDataList, e => e.keyID == "BattlePass_1");
+        var other = c.Reply<RES_GetServerBalanceDBData>(cb => Protocol_GetServerBalanceDBData.Request(cb, [new() { keyID = "Game_Base_Something" }]));
+        Assert.DoesNotContain(other.serverDataList, e => e.keyID!.StartsWith("BattlePass", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_payload_user_id_that_names_another_account_is_refused()
     {
         var c = _client;
@@ -145,6 +165,31 @@ public abstract class ServerCallTests(ServerFixture fixture) : IDisposable
         var record = OtherPlayerData.ParseResponseData(reply.serverDataList);
         Assert.Equal(other, record.UniqueID);
         Assert.Equal(1, record.ServerID);
+    }
+
+    [Fact]
+    public void Another_players_tower_entries_are_answered_and_their_other_dungeon_floors_are_not()
+    {
+        var c = _client;
+        var other = c.Login();
+        c.Reply<RES_RegistNickName>(cb => Protocol_RegistNickName.Request(cb, "Climber"));
+        var writes = new[] { ("SpecificDungeonClearFloors_20", "14"), ("SpecificDungeonClearFloors_20_ArrivalTime", "638000000000000000"),
+            ("EndlessTowerCurrentDate", "{\"year\":2026,\"week\":11}"), ("SpecificDungeonClearFloors_1", "9"), ("SpecificDungeonClearFloors_20_Secret", "1") };
+        c.Reply<RES_UserData>(cb => Protocol_UserData.Request(cb,
+            [.. writes.Select(w => new REQ_UserData_Control { userDataControlType = NetworkDefine.UserDataControlType.Update, userDataCategory = w.Item1, userID = other, userData = w.Item2 })],
+            NetworkDefine.LoadingType.None));
+
+        c.Identity = GameClient.NewDevice();
+        c.Login();
+        var ask = EndlessTowerData.makeRequestData(other, -1);
+        ask.Add(PlayerDataKeys.UserDataEntry(other, -1, "SpecificDungeonClearFloors_1"));
+        ask.Add(PlayerDataKeys.UserDataEntry(other, -1, "SpecificDungeonClearFloors_20_Secret"));
+        var values = c.Reply<RES_GetDynamoDBData>(cb => Protocol_GetDynamoDBData.Request(cb, ask)).serverDataList.ToDictionary(e => e.sortID!, e => e.data);
+        Assert.Equal("14", values["SpecificDungeonClearFloors_20"]);
+        Assert.Equal("638000000000000000", values["SpecificDungeonClearFloors_20_ArrivalTime"]);
+        Assert.Equal("Climber", values["FindNickName_" + other]);
+        Assert.Null(values["SpecificDungeonClearFloors_1"]);
+        Assert.Null(values["SpecificDungeonClearFloors_20_Secret"]);
     }
 
     [Fact]

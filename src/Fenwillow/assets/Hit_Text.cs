@@ -101,6 +101,15 @@ public sealed class Hit_Text : Behaviour
     private const int CachedNumbers = 4096;
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<long, string> Numbers = new();
 
+    /// <summary>Amounts from 0 up to this are made when a battle's pools are made, so a first hit of a small amount allocates nothing.</summary>
+    public const int WarmNumbers = 2048;
+
+    /// <summary>Makes the texts of the amounts 0 to <see cref="WarmNumbers"/> − 1 (once a process; the same strings a first hit would make).</summary>
+    public static void WarmNumberTexts()
+    {
+        for (var n = 0; n < WarmNumbers; n++) NumberText(n);
+    }
+
     /// <summary>An amount rounded up to a whole number, as plain decimal digits (0 for an amount that is not a number).</summary>
     public static string NumberText(float amount)
     {

@@ -48,6 +48,7 @@ public sealed class InGamePools : Behaviour
         _spawnedAs.Clear();
         _nodes.Clear();
         despawnPoolList.Clear();
+        Hit_Text.WarmNumberTexts();
     }
 
     protected override void OnDestroy()

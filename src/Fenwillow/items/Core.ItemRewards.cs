@@ -10,6 +10,17 @@ public sealed class EndlessTowerSpecialReward
     public int rewardMin;
     public int rewardMax;
     public int floor;
+
+    public EndlessTowerSpecialReward() { }
+
+    /// <summary>From [row key, minimum, maximum]; fewer than three strings keep no key and zero amounts.</summary>
+    public EndlessTowerSpecialReward(List<string> values)
+    {
+        if (values is not { Count: >= 3 }) return;
+        reward = values[0];
+        _ = int.TryParse(values[1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out rewardMin);
+        _ = int.TryParse(values[2], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out rewardMax);
+    }
 }
 
 // Rewards and sweep drops: first clear, repeated clear, battle-royal rank, endless-tower special

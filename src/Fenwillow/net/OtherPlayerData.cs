@@ -99,63 +99,114 @@ public partial class OtherPlayerData
     }
 }
 
-/// <summary>A player's endless-tower data as read from the server's per-user store.</summary>
+/// <summary>
+/// Another player's tower progress, read from the server's per-user store: six entries per player
+/// (nickname, hero level, costume, arrival time, floor reached, week stamp). A reply is read by key:
+/// each entry goes to the player its partition or nickname key names, so a player whose entry is
+/// missing keeps defaults for it and never merges with the next. At most <see cref="MaxPlayers"/>
+/// players and <see cref="MaxEntries"/> entries are read; values that do not parse keep the defaults.
+/// </summary>
 public partial class EndlessTowerData
 {
     public const int TowerDungeon = 20;
+    public const int MaxPlayers = 50;
+    public const int MaxEntries = MaxPlayers * 6;
+    public const int MaxNicknameLength = 32;
 
+    public static readonly string ArrivalTimeKey = string.Create(CultureInfo.InvariantCulture, $"SpecificDungeonClearFloors_{TowerDungeon}_ArrivalTime");
+    public static readonly string FloorKey = string.Create(CultureInfo.InvariantCulture, $"SpecificDungeonClearFloors_{TowerDungeon}");
+    public const string DateKey = "EndlessTowerCurrentDate";
+    public const string BaseCostume = "Costume_1_1";
+
+    public int endlessTowerFloor = 1;
     public int uniqueID;
-    public string? nickName;
+    public string? nickname;
+    public string skinKey = BaseCostume;
+    public int level = 1;
+    public long tick;
+    /// <summary>The week of the record; none until its date entry was read.</summary>
+    public EndlessTowerDateStat? dateStat;
+
+    /// <summary>Every answered value by its user-data key.</summary>
     public Dictionary<string, string?> Values = new(StringComparer.Ordinal);
 
+    public static REQ_GetDynamoDBData_Control MakeReqData(string keyID, string sortID) => new() { keyID = keyID, sortID = sortID };
+
+    /// <summary>The six entries of one player, the date entry last.</summary>
     public static List<REQ_GetDynamoDBData_Control> makeRequestData(int userID, int serverID)
     {
         var list = new List<REQ_GetDynamoDBData_Control> { PlayerDataKeys.NickNameEntry(userID, serverID) };
-        foreach (var key in new[]
-        {
-            "HeroLevel", "CurrentCostumeData",
-            string.Create(CultureInfo.InvariantCulture, $"SpecificDungeonClearFloors_{TowerDungeon}_ArrivalTime"),
-            string.Create(CultureInfo.InvariantCulture, $"SpecificDungeonClearFloors_{TowerDungeon}"),
-            "EndlessTowerCurrentDate",
-        })
+        foreach (var key in new[] { "HeroLevel", "CurrentCostumeData", ArrivalTimeKey, FloorKey, DateKey })
             list.Add(PlayerDataKeys.UserDataEntry(userID, serverID, key));
         return list;
     }
 
+    public static List<REQ_GetDynamoDBData_Control> makeRequestData(List<int> userIDList, int serverID) =>
+        (userIDList ?? []).Take(MaxPlayers).SelectMany(u => makeRequestData(u, serverID)).ToList();
+
+    /// <summary>One record from entries of one player (no grouping).</summary>
     public static EndlessTowerData ParseResponseData(List<REQ_GetDynamoDBData_Control> entries)
     {
         var data = new EndlessTowerData();
-        foreach (var e in entries ?? [])
-        {
-            if (e?.sortID is null) continue;
-            if (e.sortID.StartsWith("FindNickName_", StringComparison.Ordinal))
-            {
-                data.nickName = e.data;
-                _ = int.TryParse(e.sortID.AsSpan("FindNickName_".Length), NumberStyles.Integer, CultureInfo.InvariantCulture, out data.uniqueID);
-            }
-            else data.Values[e.sortID] = e.data;
-        }
+        foreach (var e in (entries ?? []).Take(MaxEntries))
+            if (e?.sortID is not null) data.Apply(e);
         return data;
     }
 
-    /// <summary>One record per player found, grouped by the user id in each entry's key.</summary>
+    /// <summary>One record per player, in the order their first entry came, each from its own entries only.</summary>
     public static List<EndlessTowerData> ParseResponseDataList(List<REQ_GetDynamoDBData_Control> entries)
     {
-        var byUser = new Dictionary<int, List<REQ_GetDynamoDBData_Control>>();
-        var order = new List<int>();
-        foreach (var e in entries ?? [])
+        var byUser = new Dictionary<int, EndlessTowerData>();
+        var order = new List<EndlessTowerData>();
+        foreach (var e in (entries ?? []).Take(MaxEntries))
         {
-            if (e is null || !TryUserOf(e, out var user)) continue;
-            if (!byUser.TryGetValue(user, out var list)) { byUser[user] = list = []; order.Add(user); }
-            list.Add(e);
+            if (e?.sortID is null || !TryUserOf(e, out var user)) continue;
+            if (!byUser.TryGetValue(user, out var data))
+            {
+                if (byUser.Count >= MaxPlayers) continue;
+                byUser[user] = data = new EndlessTowerData { uniqueID = user };
+                order.Add(data);
+            }
+            data.Apply(e);
         }
-        return order.Select(u =>
-        {
-            var d = ParseResponseData(byUser[u]);
-            d.uniqueID = u;
-            return d;
-        }).ToList();
+        return order;
     }
+
+    private void Apply(REQ_GetDynamoDBData_Control e)
+    {
+        var key = e.sortID!;
+        var text = e.data;
+        if (key.StartsWith("FindNickName_", StringComparison.Ordinal))
+        {
+            if (int.TryParse(key.AsSpan("FindNickName_".Length), NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)) uniqueID = id;
+            else GameUtils.LogException(new FormatException("EndlessTowerData / nickname entry without a user id: " + key));
+            nickname = text is { Length: > MaxNicknameLength } ? text[..MaxNicknameLength] : text;
+            return;
+        }
+        Values[key] = text;
+        if (key == "HeroLevel") level = int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) && l > 0 ? l : 1;
+        else if (key == "CurrentCostumeData") skinKey = string.IsNullOrEmpty(text) ? BaseCostume : text;
+        else if (key == ArrivalTimeKey) tick = long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) && t > 0 ? t : 0;
+        else if (key == FloorKey) endlessTowerFloor = int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f > 0 ? f : 1;
+        else if (key == DateKey) dateStat = ReadDate(text);
+    }
+
+    private static EndlessTowerDateStat ReadDate(string? text)
+    {
+        if (string.IsNullOrEmpty(text) || text.Length > 128) return new EndlessTowerDateStat();
+        try
+        {
+            return System.Text.Json.JsonSerializer.Deserialize<EndlessTowerDateStat>(text, UserDataJson.Options) ?? new EndlessTowerDateStat();
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return new EndlessTowerDateStat();
+        }
+    }
+
+    /// <summary>The record counts for the viewer's tower week: a stamp with a year and a week equal to the viewer's.</summary>
+    public bool CountsFor(EndlessTowerDateStat? current) =>
+        dateStat is { year: not 0, week: not 0 } d && d.contains(current);
 
     private static bool TryUserOf(REQ_GetDynamoDBData_Control e, out int user)
     {

@@ -46,6 +46,7 @@ public static class PopUpTemplates
         LobbyPopupTemplates.RegisterAll();
         LanguageTemplates.RegisterAll();
         SmallLobbyTemplates.RegisterAll();
+        MissionTemplates.RegisterAll();
         RouletteTemplates.Register();
         GrowthTemplates.Register();
         ShotSelectTemplates.Register();

@@ -8,6 +8,17 @@ public sealed class EndlessTowerDateStat
 {
     public int year;
     public int week;
+
+    public EndlessTowerDateStat() { }
+
+    public EndlessTowerDateStat(int inYear, int inWeek)
+    {
+        year = inYear;
+        week = inWeek;
+    }
+
+    /// <summary>The other stamp exists and names the same year and week.</summary>
+    public bool contains(EndlessTowerDateStat? b) => b != null && b.year == year && b.week == week;
 }
 
 // The endless tower: floor and arrival time, round, the current climb's floors, daily plays and

@@ -77,14 +77,14 @@ public sealed class GamePlayLoaderTests
         Assert.Single(f.Hub.Operations, "AllLoadComplete");
         Assert.Equal(GameDefine.StageType.Normal, f.Hub.StageType);
         Assert.Equal(
-            // The parts of the load not built yet: the city, tickets, mail, tutorial and chat.
-            ["Core.CityInit", "TicketManager.Init", "Core.InitMail", "TutorialManager.Init", "PhotonChatManager.Connect"],
+            // The parts of the load not built yet: the city, tutorial and chat.
+            ["Core.CityInit", "TutorialManager.Init", "PhotonChatManager.Connect"],
             unbuilt.Calls);
     }
 
     [Theory]
     [InlineData(false, new string[0])]
-    [InlineData(true, new[] { "Core.CheckGMMessage", "Core.CheckOfflinePlay" })]
+    [InlineData(true, new[] { "Core.CheckGMMessage" })]
     public void The_first_run_only_records_itself_and_later_runs_let_the_skin_recommendation_take_the_turn(
         bool recommendationRanBefore, string[] unbuiltCalls)
     {

@@ -27,9 +27,9 @@ public sealed class LifecycleTests : IDisposable
     // pause and cool-down calls as the hub's battle log writes them).
     private List<string> Calls =>
     [
+        .. _net.Lines(GameLogLevel.Info).Skip(_battleLinesBefore).Where(l => l == TicketManager.CatchUpLogLine).Select(_ => "InitTicketExceptTimer"),
         .. _unbuilt.Calls.Select(c => c switch
         {
-            "TicketManager.Init_TicketExceptTimer" => "InitTicketExceptTimer",
             "Core.UpdateMail" => "UpdateMail",
             "PhotonChatManager.CheckConnect" => "CheckChatConnect",
             _ => null,
@@ -111,6 +111,11 @@ public sealed class LifecycleTests : IDisposable
             .Count(r => r.ProtocolType == NetworkDefine.Protocol.Ostrel_CheckOffline
                         && ProtocolJson.FromJson<REQ_CheckOffline>(r.JSONProtocol!)!.requestType == type);
 
+    private int MailListPosts() =>
+        Enumerable.Range(0, _net.Transport.Posts.Count).Select(_net.Transport.Root)
+            .Count(r => r.ProtocolType == NetworkDefine.Protocol.Ostrel_MailBox
+                        && ProtocolJson.FromJson<REQ_MailBox>(r.JSONProtocol!)!.mailBoxRequestType == MailBoxRequestType.GetList);
+
     private void Started(bool offlineChecked = true)
     {
         _loader.loadCompleted = true;
@@ -135,8 +140,10 @@ public sealed class LifecycleTests : IDisposable
         Application.RaisePaused(false);
         ApplicationEvents.RaiseFocus(true);
         Assert.Equal(ApplicationLifecycletManager.State.OnFocus, _manager.CurrentState);
-        Assert.Equal(["InitTicketExceptTimer", "UpdateMail"], Calls);
-        Assert.Contains("Core.CheckOfflinePlay", _unbuilt.Calls);
+        Assert.Equal(["InitTicketExceptTimer"], Calls);
+        _net.Host.RunFrames(3);
+        Assert.Equal(1, OfflinePosts(CheckOfflineRequestType.GetOffline));
+        Assert.Equal(1, MailListPosts());
     }
 
     [Fact]
@@ -148,7 +155,8 @@ public sealed class LifecycleTests : IDisposable
         _net.Host.RunFrame();
         Assert.Equal(0, OfflinePosts(CheckOfflineRequestType.SetOffline));
         Assert.Empty(Calls);
-        Assert.DoesNotContain("Core.CheckOfflinePlay", _unbuilt.Calls);
+        Assert.Equal(0, OfflinePosts(CheckOfflineRequestType.GetOffline));
+        Assert.Equal(0, MailListPosts());
         Assert.Empty(_popups.Calls);
     }
 

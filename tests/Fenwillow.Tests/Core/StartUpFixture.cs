@@ -70,7 +70,9 @@ public sealed class StartUpFixture : IDisposable
         LocalizationService.Reload(); // other tests may have swapped in tables of their own
         if (withServer)
         {
-            Server = StandInServer.Start(new StandInServerOptions { DatabasePath = Path.Combine(_dir, "server.db") });
+            // The server keeps the game's clock: a reply's server time never sets the game's clock
+            // back to the machine's while frames run ahead of it.
+            Server = StandInServer.Start(new StandInServerOptions { DatabasePath = Path.Combine(_dir, "server.db"), Time = new FrameClockTime(Clock) });
             var http = new HttpProtocolTransport();
             NetworkServices.Transport = repliesInTheSameFrame ? new WaitingTransport(http) : http;
             NetworkManager.ServerURL = Server.ProtocolUrl;
@@ -145,4 +147,10 @@ public sealed class StartUpFixture : IDisposable
             return new TaskCompletionSource<TransportResult>().Task;
         }
     }
+}
+
+/// <summary>The stand-in server's time read from the frames' clock.</summary>
+internal sealed class FrameClockTime(ManualClock clock) : TimeProvider
+{
+    public override DateTimeOffset GetUtcNow() => new(DateTime.SpecifyKind(clock.UtcNow, DateTimeKind.Utc));
 }

@@ -43,10 +43,12 @@ public sealed class StartUpStepsTests : IDisposable
         [
             "ChattingManager.Init",
             "Core.CityInit",
-            "TicketManager.Init", "TutorialManager.Init", "TicketManager.Init_TicketExceptTimer", "Core.UpdateGuildSkill",
-            "Core.InitMail", "PhotonChatManager.Connect",
+            "TutorialManager.Init", "Core.UpdateGuildSkill",
+            "PhotonChatManager.Connect",
         ], _game.Unbuilt.Calls);
         Assert.True(Fenwillow.Core.Instance!.inAppManager.InitStarted);
+        // The tickets' step built their settings (dungeon, raid and battle tickets).
+        Assert.Equal(3, Fenwillow.Core.Instance.ticketManager._ticketCalStat.Count);
     }
 
     [Fact]
@@ -64,10 +66,9 @@ public sealed class StartUpStepsTests : IDisposable
         _game.RunStart();
 
         // The skin recommendation did not take the turn: the daily checks follow one another.
-        var afterRecommend = _game.Unbuilt.Calls.SkipWhile(c => c != "Core.CheckShowShopNotice_StartLoader").Take(3);
+        var afterRecommend = _game.Unbuilt.Calls.SkipWhile(c => c != "Core.CheckShowShopNotice_StartLoader").Take(2);
         Assert.Equal(
-            ["Core.CheckShowShopNotice_StartLoader", "Core.CheckOfflinePlay",
-             "Core.CheckBattlePvPGetMyRanking BattleRoyal"], afterRecommend);
+            ["Core.CheckShowShopNotice_StartLoader", "Core.CheckBattlePvPGetMyRanking BattleRoyal"], afterRecommend);
         Assert.True(IsShown("UI_Popup_ContinuePlaying"));
     }
 

@@ -89,9 +89,19 @@ public sealed class ChapterPlayer(StartUpFixture game)
         if (supporter != null)
             Fenwillow.Core.Instance!.DeveloperSupporterSpawns.Add(new SupporterData { Key = supporter, Count = 1, Level = 1, PartySlotIndex = 0 });
         var menu = MainMenu.Instance!;
+        CloseTheDailyBonus();
         menu.OnStartButtonClicked(true);
         game.RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the first battle");
         return (menu, InGame.Instance!);
+    }
+
+    /// <summary>The daily bonus greets the first start of a day over the lobby: the player closes it
+    /// before pressing start.</summary>
+    public void CloseTheDailyBonus()
+    {
+        game.RunUntil(() => !StartUpFixture.NetworkBusy(), "the start-up's server checks");
+        game.Host.RunFrame();
+        if (UIPopUpManager.Instance is { } popups && popups.CheckIsView(UI_PopUp_DailyBonus.PopupName)) popups.Hide(UI_PopUp_DailyBonus.PopupName);
     }
 
     // The first card's name as its tables give it (a boss reward's card is the first reel's entry).

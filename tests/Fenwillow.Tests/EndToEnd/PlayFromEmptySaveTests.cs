@@ -171,6 +171,26 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(userId, Device.GetUniqueID());
         Assert.Equal(3, Store.GetData_Int("HeroLevel", 0));
         Assert.True(MainMenu.Instance!.GameObject.ActiveInHierarchy);
+        // A later start, the first of the day, greets with the daily bonus; checking in takes day 1 of the
+        // week's list the server sent, and the received-items popup lists it.
+        var popups = UIPopUpManager.Instance!;
+        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_DailyBonus.PopupName), "the daily bonus greeting");
+        var bonus = popups.Get<UI_PopUp_DailyBonus>(UI_PopUp_DailyBonus.PopupName)!;
+        var dayOne = (bonus.dailyBonusDataset_week!.ItemIds![0], bonus.dailyBonusDataset_week.ItemCounts![0]);
+        Assert.Equal(Item_DailyBonus.ViewType.CanReceive, bonus.items_tab_week[0].State);
+        var goldBeforeBonus = Store.GetGold();
+        Tap(bonus.btn_checkin!);
+        _game.Host.RunFrames(2);
+        Assert.Equal(("Item_ETC_Gold", 1000f), dayOne);
+        Assert.Equal(goldBeforeBonus + 1000, Store.GetGold());
+        Assert.Equal(1, Store.GetDailyReward_Week().receivedCount);
+        Assert.Equal([dayOne], popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!.itemList.Select(m => (m.itemKey!, m.amount)));
+        Assert.False(bonus.btn_checkin!.ActiveSelf);
+        popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!.Click_Close();
+        bonus.Click_Close();
+        _game.Host.RunFrames(2);
+        Assert.False(popups.CheckIsView(UI_PopUp_DailyBonus.PopupName));
+
         // The worn items load back from the save, and no second set was given.
         Assert.Equal(weaponId, Fenwillow.Core.Instance!.InventoryDataSet.EquippedWeapon?.id);
         Assert.Equal(13, Enumerable.Range(0, 4).Sum(t => Fenwillow.Core.Instance.InventoryDataSet[t].Count));
@@ -300,6 +320,26 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Empty(hub.supporterManager.supporterList);
         Assert.True(companion.IsDestroyed);
         Assert.True(_player.SawResult, "the run's result popup shows");
+        // The chapter's kills advanced the daily kill mission; the progress kept during the battle
+        // was written at the result, and the daily mission popup claims it.
+        var killMission = Fenwillow.Core.Instance!.MissionDataSet.First(p => p.Value.Key == "Mission_Daily_KillMonster");
+        var storedKills = ZF_MissionData.FromSlotText(Store.GetData(ZF_MissionData.SlotKey(killMission.Key)))!;
+        Assert.Equal(killMission.Value.Mission!.ConditionCount, storedKills.ProgressCount);
+        Assert.False(storedKills.AlreadyGetReward);
+        var missions = UIPopUpManager.Instance!.ShowAndGet<UI_PopUp_DailyMission>(UI_PopUp_DailyMission.PopupName)!;
+        _game.Host.RunFrames(3);
+        Assert.Equal("Mission_Daily_KillMonster", missions._dataList[0].Key);
+        var killRow = missions.scrollView!.ActiveCells.OfType<UI_PopUp_DailyMission_Item>().Single(c => c._missionData?.Key == "Mission_Daily_KillMonster");
+        var goldBeforeClaim = Store.GetGold();
+        Assert.True(killRow.btn_getReward!.ActiveSelf);
+        killRow.Click_GetReward();
+        _game.Host.RunFrames(2);
+        Assert.Equal(goldBeforeClaim + killMission.Value.Mission.RewardCount![0], Store.GetGold());
+        Assert.True(ZF_MissionData.FromSlotText(Store.GetData(ZF_MissionData.SlotKey(killMission.Key)))!.AlreadyGetReward);
+        Assert.Equal("Mission_Daily_KillMonster", missions._dataList[^1].Key);
+        UIPopUpManager.Instance.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!.Click_Close();
+        missions.Click_Close();
+        _game.Host.RunFrames(2);
         // Every encounter's choice showed its cards as pictures, and something was taken at each.
         Assert.True(_player.Choices.Count >= 3, "the chapter's encounters offer their choices: " + string.Join(", ", _player.Choices.GroupBy(c => c.Popup).Select(g => g.Key + " x" + g.Count())));
         Assert.True(_player.Choices.Count < 20, string.Join(", ", _player.Choices.GroupBy(c => c.Popup).Select(g => g.Key + " x" + g.Count())));

@@ -251,14 +251,21 @@ public sealed class StageClearRewardTests : IDisposable
     public void Only_a_tower_floor_asks_for_special_rewards()
     {
         Assert.Empty(StageDataSet.LoadNormalStage(5, GameDefine.DifficultyType.Normal).GetEndlessTowerSpecialReward());
-        var asked = new List<string?>();
-        using (NotBuilt.Listen(c => { if (c.Member == nameof(Fenwillow.Core.GetEndlessTowerSpecialReward)) asked.Add(c.Detail); }))
+        // Floor 1 (where a new player stands) carries a special reward.
+        _f.Zf.zf_DungeonStage_BaseList.Items[Fenwillow.Core.TowerStatusRow] = new ZF_DungeonStage_Base { Var_1 = [50f, 40f, 0.5f], Var_3 = [], Var_5 = [] };
+        _f.Zf.zf_DungeonStage_BaseList.Items[Fenwillow.Core.TowerFloorRow] = new ZF_DungeonStage_Base
         {
-            Assert.Empty(new StageDataSet { stageType = GameDefine.StageType.EndlessTower }.GetEndlessTowerSpecialReward());
-            var tower = new StageDataSet { stageType = GameDefine.StageType.EndlessTower, gdeZF_DungeonStage = new ZF_DungeonStage() };
-            Assert.Empty(tower.GetEndlessTowerSpecialReward());
-        }
-        // Only the tower stage with its floor row asks, for the floor the player stands on.
-        Assert.Equal(["1"], asked);
+            Var_0 = 20f,
+            Var_2 = 100,
+            Var_3 = [1],
+            Var_4 = """[[["Item_ETC_Diamond","2","5"]]]""",
+            Var_5 = ["2", "3", "3"],
+            Var_1 = [],
+        };
+        _f.Core.InitEndlessTowerStat();
+        Assert.Empty(new StageDataSet { stageType = GameDefine.StageType.EndlessTower }.GetEndlessTowerSpecialReward());
+        var tower = new StageDataSet { stageType = GameDefine.StageType.EndlessTower, gdeZF_DungeonStage = new ZF_DungeonStage() };
+        // Only the tower stage with its floor row reads the special rewards of the floor the player stands on.
+        Assert.Equal(["Item_ETC_Diamond"], tower.GetEndlessTowerSpecialReward().Select(r => r.reward));
     }
 }

@@ -97,9 +97,11 @@ public sealed class HostileStoredValueTests
         // And a stage plays to its end: the battle reads the in-battle keys (its stage record, shots,
         // result, boss choices, first drops) as it goes.
         var menu = MainMenu.Instance!;
+        var player = new EndToEnd.ChapterPlayer(game);
+        player.CloseTheDailyBonus();
         menu.OnStartButtonClicked(true);
         game.RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the first battle");
-        new EndToEnd.ChapterPlayer(game).Play(() => StageManager.stageData.level == 2, "the second stage", maxFrames: 60 * 60 * 2, keepHeroAlive: true);
+        player.Play(() => StageManager.stageData.level == 2, "the second stage", maxFrames: 60 * 60 * 2, keepHeroAlive: true);
         Assert.True(game.ReportedErrors.Count == 0, string.Join("\n", game.ReportedErrors));
     }
 

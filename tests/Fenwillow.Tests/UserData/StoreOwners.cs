@@ -85,10 +85,10 @@ internal sealed class StoreOwners : IDisposable
         Tables = tables;
         if (central)
         {
-            var pass = Core.battlePassData;
+            var pass = Core.battlePassDataSet_1;
             Core = coreObject.AddComponent<Fenwillow.Core>();
             Core.userSecureDataManager = store;
-            Core.battlePassData = pass;
+            Core.battlePassDataSet_1 = pass;
             HearSpends(Core);
         }
         new GameObject(AppEventManager.ObjectName).AddComponent<AppEventManager>();
@@ -140,7 +140,7 @@ internal sealed class StoreOwners : IDisposable
     /// <summary>The battle pass's level goal: what its experience counts and how much a level takes.</summary>
     public (GameDefine.MissionGoalType type, float goal)? PassGoal
     {
-        set => Core.battlePassData = value is { } v ? new BattlePassInfo("", (int)v.goal, 1, v.type) : null;
+        set => Core.battlePassDataSet_1 = value is { } v ? new BattlePassDataSet { LevelExp = (int)v.goal, LevelType = v.type } : null;
     }
 
     /// <summary>

@@ -246,17 +246,11 @@ public partial class AIActor : Behaviour
         UpdateEnemies();
     }
 
-    public void UpdateAllies()
-    {
-        _GetAllAllies = Core.GetAllAlliesOfActor(this);
-        _GetAllAllies_Array = [.. _GetAllAllies];
-    }
+    /// <summary>Keeps <see cref="Core.GetAllAlliesOfActor(AIActor)"/>'s content; the lists handed out before are never changed (a new pair when the content changed).</summary>
+    public void UpdateAllies() => Core.KeepAllies(this, ref _GetAllAllies, ref _GetAllAllies_Array);
 
-    public void UpdateEnemies()
-    {
-        _GetAllEnemies = Core.GetAllEnemiesOfActor(this);
-        _GetAllEnemies_Array = [.. _GetAllEnemies];
-    }
+    /// <summary>Keeps <see cref="Core.GetAllEnemiesOfActor(AIActor)"/>'s content, as <see cref="UpdateAllies"/>.</summary>
+    public void UpdateEnemies() => Core.KeepEnemies(this, ref _GetAllEnemies, ref _GetAllEnemies_Array);
 
     public virtual void Init_OnDespawn() { }
     public void AddDeadEvent(Action callback) => DeadEvent = callback;

@@ -92,6 +92,80 @@ public partial class Core
         return list;
     }
 
+    // An actor's kept lists are rebuilt at every roster change, but callers may still be walking
+    // the lists they read (a kill changes the roster mid-walk), so a kept list is never refilled:
+    // the new content is laid out in a scratch list first and a new list is made only when it
+    // differs. Every monster has the same allies and the same enemies, so the lists made last
+    // are shared with the next actor whose content matches them. Nobody changes a kept list in
+    // place. Per thread, since battles of parallel tests run on their own threads.
+    [ThreadStatic] private static List<AIActor>? _scratch;
+    [ThreadStatic] private static List<AIActor>? _madeAllies, _madeEnemies;
+    [ThreadStatic] private static AIActor[]? _madeAlliesArray, _madeEnemiesArray;
+
+    /// <summary>Sets an actor's kept allies to <see cref="GetAllAlliesOfActor(AIActor)"/>'s content, reusing its lists or the last ones made when they hold the same.</summary>
+    internal static void KeepAllies(AIActor actor, ref List<AIActor> list, ref AIActor[] array)
+    {
+        var fresh = _scratch ??= [];
+        fresh.Clear();
+        if (actor.actorType == T.Monster) FillActors(T.Monster, fresh);
+        else
+        {
+            foreach (var h in Actors.Heroes) if (h.teamIndex == actor.teamIndex) fresh.Add(h);
+            foreach (var s in Actors.Supporters) if (s.teamIndex == actor.teamIndex) fresh.Add(s);
+        }
+        Keep(fresh, ref list, ref array, ref _madeAllies, ref _madeAlliesArray);
+    }
+
+    /// <summary>Sets an actor's kept enemies to <see cref="GetAllEnemiesOfActor(AIActor)"/>'s content, as <see cref="KeepAllies"/>.</summary>
+    internal static void KeepEnemies(AIActor actor, ref List<AIActor> list, ref AIActor[] array)
+    {
+        var fresh = _scratch ??= [];
+        fresh.Clear();
+        if (actor.actorType == T.Monster)
+            foreach (var t in EnemiesOfMonster) FillActors(t, fresh);
+        else
+        {
+            foreach (var h in Actors.Heroes) if (h.teamIndex != actor.teamIndex) fresh.Add(h);
+            foreach (var s in Actors.Supporters) if (s.teamIndex != actor.teamIndex) fresh.Add(s);
+            fresh.AddRange(Actors.Monsters);
+        }
+        Keep(fresh, ref list, ref array, ref _madeEnemies, ref _madeEnemiesArray);
+    }
+
+    // What GetAllActor(T) gives, added to a list.
+    private static void FillActors(T actorType, List<AIActor> into)
+    {
+        if (Has(actorType, T.Hero))
+        {
+            foreach (var a in Actors.Heroes) if (a.actorType == actorType) into.Add(a);
+        }
+        else if (Has(actorType, T.Supporter))
+        {
+            foreach (var a in Actors.Supporters) if (a.actorType == actorType) into.Add(a);
+        }
+        else if (actorType == T.Monster) into.AddRange(Actors.Monsters);
+    }
+
+    private static void Keep(List<AIActor> fresh, ref List<AIActor> list, ref AIActor[] array, ref List<AIActor>? made, ref AIActor[]? madeArray)
+    {
+        if (Holds(list, array, fresh)) return;
+        if (made == null || madeArray == null || !Holds(made, madeArray, fresh))
+        {
+            made = [.. fresh];
+            madeArray = [.. fresh];
+        }
+        list = made;
+        array = madeArray;
+    }
+
+    private static bool Holds(List<AIActor> list, AIActor[] array, List<AIActor> content)
+    {
+        if (list.Count != content.Count || array.Length != content.Count) return false;
+        for (var i = 0; i < content.Count; i++)
+            if (!ReferenceEquals(list[i], content[i]) || !ReferenceEquals(array[i], content[i])) return false;
+        return true;
+    }
+
     /// <summary>The enemy relation of <see cref="GetAllEnemiesOfActor(AIActor)"/> for one pair, without a list.</summary>
     public static bool IsEnemyOf(AIActor actor, AIActor other)
     {

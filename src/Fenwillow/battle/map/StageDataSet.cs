@@ -85,7 +85,9 @@ public sealed partial class StageDataSet
     {
         GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"InGame StageDataSet LoadEndlessTowerStage {GameDefine.StageType.EndlessTower} {floor}"));
         var set = new StageDataSet { stageType = GameDefine.StageType.EndlessTower, level = floor, difficultyType = Difficulty(GameDefine.StageType.EndlessTower) };
-        set.FillDungeon(string.Create(CultureInfo.InvariantCulture, $"DungeonStage_T20_{floor}"));
+        // The tower's maps repeat: a floor plays the map its place in the cycle names.
+        var map = Core.Instance?.GetEndlessTowerFloorConvertMaxMap(floor) ?? floor;
+        set.FillDungeon(string.Create(CultureInfo.InvariantCulture, $"DungeonStage_T20_{map}"));
         set.FieldBosses(1);
         return set;
     }

@@ -68,7 +68,7 @@ public sealed partial class TurretObject
         shooter.MaxHpShare = damage;
         var shots = Shots;
         shots.Rows = rows;
-        shots.InitTypes_FromCollection(shooter, from, direction, type, flight, bullet, null);
+        shots.LayOut_FromCollection(shooter, from, direction, type, flight, bullet, null);
         shots.Fire();
         ShotVolleys++;
     }

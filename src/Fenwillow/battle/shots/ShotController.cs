@@ -30,6 +30,7 @@ public partial class ShotController : Behaviour
     public ZF_Shot_Bullet Shot_Bullet = new();
     public ShotTarget? OwnerActor;
     public ShotTarget? Target;
+    /// <summary>The grid <see cref="Fire(Action?)"/> fires. One laid out by a LayOut form is filled again by the next lay-out: take a grid to keep from an InitTypes form.</summary>
     public Data_PositionDirection[,] DataPositionDirections = new Data_PositionDirection[0, 0];
 
     /// <summary>Pool template of the bullets (empty: the bullet row's BulletPrefab).</summary>
@@ -45,8 +46,40 @@ public partial class ShotController : Behaviour
     public Vector3 InitDirection => _layout.InitDirection;
     public bool IsFiring => _volley.Running;
 
+    // The grid a lay-out made for this controller is its own until it is handed out: the
+    // InitTypes forms return it, and so does the record of the volley fired last
+    // (CurrentShotItem); whoever took it may keep it and compare it by identity,
+    // so it is never filled again. The LayOut forms keep it inside (the controller fires it),
+    // and the next lay-out of the same size fills it again in place, unless the volley is
+    // still firing from it.
+    private Data_PositionDirection[,]? _ownGrid;
+
+    private Data_PositionDirection[,]? ReusableGrid =>
+        _ownGrid != null && ReferenceEquals(_ownGrid, DataPositionDirections) && !_volley.IsFiring(_ownGrid) ? _ownGrid : null;
+
+    private Data_PositionDirection[,] Keep(Data_PositionDirection[,] grid)
+    {
+        DataPositionDirections = grid;
+        _ownGrid = grid;
+        return grid;
+    }
+
+    /// <summary>Hands the laid-out grid out: it is the caller's to keep, never filled again.</summary>
+    private Data_PositionDirection[,] HandOut()
+    {
+        _ownGrid = null;
+        return DataPositionDirections;
+    }
+
     /// <summary>Lays the rows out from the owner (shot height) toward the target, or along the owner's facing without one.</summary>
     public Data_PositionDirection[,] InitTypes(ShotTarget owner, ZF_Shot_Type type, ZF_Shot_Flight flight, ZF_Shot_Bullet bullet, ShotTarget? target, Vector3 facing)
+    {
+        LayOut(owner, type, flight, bullet, target, facing);
+        return HandOut();
+    }
+
+    /// <summary>As <see cref="InitTypes(ShotTarget, ZF_Shot_Type, ZF_Shot_Flight, ZF_Shot_Bullet, ShotTarget?, Vector3)"/>, the grid kept inside for <see cref="Fire(Action?)"/> (and refilled by the next lay-out).</summary>
+    public void LayOut(ShotTarget owner, ZF_Shot_Type type, ZF_Shot_Flight flight, ZF_Shot_Bullet bullet, ShotTarget? target, Vector3 facing)
     {
         RemoveGuideLines();
         OwnerAI = owner.Actor;
@@ -68,12 +101,18 @@ public partial class ShotController : Behaviour
         var aim = _layout.HasTarget ? Projectile.SafeNormalize(target!.Position - _layout.InitPos) : Projectile.SafeNormalize(facing);
         _layout.InitDirection = aim;
         _layout.ShotPos = _layout.ShotRot = _layout.BulletPos = _layout.BulletDirection = Vector3.Zero;
-        DataPositionDirections = _layout.Layout();
-        return DataPositionDirections;
+        Keep(_layout.Layout(ReusableGrid));
     }
 
     /// <summary>Lays a pattern given by its rows out from a fixed start: the start direction is only flattened (no appear rules, no start angle).</summary>
     public Data_PositionDirection[,] InitTypes_FromCollection(ShotTarget owner, Vector3 start, Vector3 direction, ZF_Shot_Type type, ZF_Shot_Flight flight, ZF_Shot_Bullet bullet, ShotTarget? target)
+    {
+        LayOut_FromCollection(owner, start, direction, type, flight, bullet, target);
+        return HandOut();
+    }
+
+    /// <summary>As <see cref="InitTypes_FromCollection(ShotTarget, Vector3, Vector3, ZF_Shot_Type, ZF_Shot_Flight, ZF_Shot_Bullet, ShotTarget?)"/>, the grid kept inside for <see cref="Fire(Action?)"/> (and refilled by the next lay-out).</summary>
+    public void LayOut_FromCollection(ShotTarget owner, Vector3 start, Vector3 direction, ZF_Shot_Type type, ZF_Shot_Flight flight, ZF_Shot_Bullet bullet, ShotTarget? target)
     {
         RemoveGuideLines();
         OwnerAI = owner.Actor;
@@ -93,8 +132,7 @@ public partial class ShotController : Behaviour
         _layout.TargetPosition = target != null ? target.Position : start + direction;
         _layout.InitDirection = ShotLayout.Flatten(direction);
         _layout.ShotPos = _layout.ShotRot = _layout.BulletPos = _layout.BulletDirection = Vector3.Zero;
-        DataPositionDirections = _layout.LayoutFixedStart();
-        return DataPositionDirections;
+        Keep(_layout.LayoutFixedStart(ReusableGrid));
     }
 
     /// <summary>False while the pattern's cool time runs.</summary>
@@ -116,7 +154,7 @@ public partial class ShotController : Behaviour
     public virtual void FireToNearestTarget(Data_PositionDirection[,] grid)
     {
         // One volley record per controller, refilled at each fire: a steady battle allocates nothing.
-        var item = CurrentShotItem ??= new Data_ShotItem(grid);
+        var item = _shotItem ??= new Data_ShotItem(grid);
         item.positionDirections = grid;
         item.SetData(_layout.InitPos, _layout.InitDirection, Shot_Type, Shot_Flight, Shot_Bullet);
         item.CurrentShotFinished = item.CurrentBulletFinished = true;
@@ -124,8 +162,17 @@ public partial class ShotController : Behaviour
         _volley.Fire(Shot_Type, grid, OnShotComplete);
     }
 
-    /// <summary>The volley fired last: its grid, its start and the rows at the time of firing (none before the first fire).</summary>
-    public Data_ShotItem? CurrentShotItem { get; private set; }
+    private Data_ShotItem? _shotItem;
+
+    /// <summary>The volley fired last: its grid, its start and the rows at the time of firing (none before the first fire). Its grid is handed out: the next lay-out makes a new one.</summary>
+    public Data_ShotItem? CurrentShotItem
+    {
+        get
+        {
+            if (_shotItem != null && ReferenceEquals(_shotItem.positionDirections, _ownGrid)) _ownGrid = null;
+            return _shotItem;
+        }
+    }
 
     /// <summary>Starts the bullets of one shot of a volley alone, Bullet_Delay apart; the item's shot counts as finished after its last bullet (the volley's own callback is not run).</summary>
     public void ShotBullet(Data_ShotItem item, int shot) => StartSpawnBullet(item, shot);
@@ -285,7 +332,7 @@ public class ShotControllerManager : Behaviour
         foreach (var (group, type) in CurrentShotTypes)
         {
             var c = Controller(group);
-            c.InitTypes(Owner, type, CurrentShotFlight, CurrentShotBullet, target, facing);
+            c.LayOut(Owner, type, CurrentShotFlight, CurrentShotBullet, target, facing);
             c.skillData = skill;
         }
     }
@@ -297,7 +344,7 @@ public class ShotControllerManager : Behaviour
         foreach (var (group, type) in CurrentShotTypes)
         {
             var c = Controller(group);
-            c.InitTypes_FromCollection(Owner, start, direction, type, CurrentShotFlight, CurrentShotBullet, target);
+            c.LayOut_FromCollection(Owner, start, direction, type, CurrentShotFlight, CurrentShotBullet, target);
             c.skillData = skill;
         }
     }

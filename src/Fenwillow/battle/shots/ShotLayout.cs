@@ -101,24 +101,29 @@ public sealed class ShotLayout
     public static Vector3 Rotate(Vector3 v, float degrees) => GameUtils.GetAppliedDirection(degrees, v, Vector3.UnitY);
     public static Vector3 Flatten(Vector3 v) => new(v.X, 0f, v.Z);
 
+    // Each lay-out takes an optional grid to fill again in place: the caller passes one only
+    // when nothing else holds it any more (see ShotController's own grid); a grid of other
+    // dimensions is left alone and a new one made.
+
     /// <summary>Turns the start direction by the row's InitAngle (flattened unless the pattern falls from above) and lays the grid out.</summary>
-    public Data_PositionDirection[,] Layout()
+    public Data_PositionDirection[,] Layout(Data_PositionDirection[,]? reuse = null)
     {
         InitDirection = Rotate(InitDirection, Shot_Type.InitAngle);
         if (Shot_Type.AppearType is not (5 or 7 or 9)) InitDirection = Flatten(InitDirection);
-        return Fill(withoutAppear: false);
+        return Fill(withoutAppear: false, reuse);
     }
 
     /// <summary>The pass of a pattern given by its rows and a fixed start: the start direction stands as it is.</summary>
-    public Data_PositionDirection[,] LayoutFixedStart() => Fill(withoutAppear: false);
+    public Data_PositionDirection[,] LayoutFixedStart(Data_PositionDirection[,]? reuse = null) => Fill(withoutAppear: false, reuse);
 
     /// <summary>The pass of a fixed start (no appear rules; the shot axis also takes the shot rotation).</summary>
-    public Data_PositionDirection[,] LayoutWithoutAppear() => Fill(withoutAppear: true);
+    public Data_PositionDirection[,] LayoutWithoutAppear() => Fill(withoutAppear: true, null);
 
-    private Data_PositionDirection[,] Fill(bool withoutAppear)
+    private Data_PositionDirection[,] Fill(bool withoutAppear, Data_PositionDirection[,]? reuse)
     {
         int shots = Math.Max(0, Shot_Type.Shot_Count), bullets = Math.Max(0, Shot_Type.Bullet_Count);
-        var grid = new Data_PositionDirection[shots, bullets];
+        var refill = reuse != null && reuse.GetLength(0) == shots && reuse.GetLength(1) == bullets;
+        var grid = refill ? reuse! : new Data_PositionDirection[shots, bullets];
         for (var s = 0; s < shots; s++)
         {
             SetShotPosition(s);
@@ -128,7 +133,16 @@ public sealed class ShotLayout
             {
                 SetBulletPosition(b);
                 SetBulletRotation(d, b);
-                grid[s, b] = new Data_PositionDirection(ShotPos, ShotRot, BulletPos, BulletDirection, TargetPosition);
+                if (refill && grid[s, b] is { } e)
+                {
+                    e.shotPosition = ShotPos;
+                    e.shotRotation = ShotRot;
+                    e.bulletPosition = BulletPos;
+                    e.bulletDirection = BulletDirection;
+                    e.targetPos = TargetPosition;
+                    e.RemoveLine = null;
+                }
+                else grid[s, b] = new Data_PositionDirection(ShotPos, ShotRot, BulletPos, BulletDirection, TargetPosition);
             }
         }
         return grid;

@@ -32,6 +32,9 @@ public sealed class ShotVolley
     /// <summary>Spawns and throws one bullet: (start position, direction, aim point).</summary>
     public Action<Vector3, Vector3, Vector3>? Spawn { get; set; }
 
+    /// <summary>True while the volley is still firing from this grid.</summary>
+    public bool IsFiring(Data_PositionDirection[,] grid) => Running && ReferenceEquals(_grid, grid);
+
     public void Fire(ZF_Shot_Type shotType, Data_PositionDirection[,] grid, Action? onComplete) => Fire(shotType, grid, onComplete, 0, int.MaxValue);
 
     /// <summary>Only the bullets of shot <paramref name="shot"/> of the grid, Bullet_Delay apart; the callback runs after its last bullet.</summary>

@@ -1,8 +1,8 @@
 namespace Fenwillow;
 
 /// <summary>
-/// The endless tower's limits (drop level, monster level and gold rate caps, floor counts). The
-/// tower itself is not built yet: nothing fills <see cref="Core.towerStat"/>, so no cap applies.
+/// The endless tower's limits (drop level, monster level and gold rate caps, floor counts), built by
+/// <see cref="Core.InitEndlessTowerStat"/> when the tower screen first opens; until then no cap applies.
 /// </summary>
 public sealed class EndElessTowerStat(float inMaxDropLvl, int inMaxMonsterLvl, float inMaxGoldRate, int inRewardViewFloor,
     int inChoiceEndlessTowerMapValue, int inMaxFloor, int inTopFloor, int inDownFloor)
@@ -15,11 +15,15 @@ public sealed class EndElessTowerStat(float inMaxDropLvl, int inMaxMonsterLvl, f
     public int maxFloor = inMaxFloor;
     public int topFloor = inTopFloor;
     public int downFloor = inDownFloor;
+    public TicketManager.TicketType ticketType = TicketManager.GetTicketType(GameDefine.StageType.EndlessTower, 0);
+
+    /// <summary>The floor rows the tower screen keeps: the window around the floor reached, at most the whole tower.</summary>
+    public int floorlen => Math.Min(maxFloor, topFloor + downFloor + 1);
 }
 
 public partial class Core
 {
-    /// <summary>The endless tower's current limits; none until the tower builds them.</summary>
+    /// <summary>The endless tower's current limits; none until the tower screen builds them.</summary>
     public EndElessTowerStat? towerStat;
 
     /// <summary>

@@ -108,21 +108,6 @@ public sealed class UI_Popup_StageNotice_ClearResult : UI_PopUp_Notice
     }
 }
 
-/// <summary>A reward row of a list: the item's coloured display name on a grade-coloured plate.</summary>
-public sealed class Item_MaillBox_Get : Behaviour
-{
-    public UIText? Text_Name;
-    public Image? Image_Grade;
-    public ItemData? item;
-
-    public void SetDatas(ItemData data)
-    {
-        item = data;
-        if (Text_Name != null) GameUtils.SetLocalizeText(Text_Name, Core.GetItemExpressionName(data));
-        if (Image_Grade != null) Image_Grade.Color = Item_DropNotice.GradeColor(data.grade);
-    }
-}
-
 /// <summary>The chapter-opened popup ("UI_PopUp_ChapterOpened"), shown in the lobby after a chapter is first finished.</summary>
 public sealed class UI_PopUp_ChapterOpened : UI_PopUp_Notice
 {

@@ -57,6 +57,7 @@ public static partial class LobbyTemplates
     public static GameObject BuildMainMenu()
     {
         WorldMapTemplate.RegisterIfMissing();
+        WorldModesTemplate.RegisterIfMissing();
         var root = GameObject.CreateUI(MainMenu.ObjectName);
         root.RectTransform!.Stretch();
         root.AddComponent<Canvas>().SortOrder = 1;

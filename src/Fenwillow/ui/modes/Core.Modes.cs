@@ -1,18 +1,140 @@
+using System.Globalization;
+using System.Text.Json;
+
 namespace Fenwillow;
 
-/// <summary>The central object's game-mode helpers the battle results read.</summary>
+/// <summary>
+/// The endless tower's rules: its settings and special rewards from the rows
+/// "EndlessTowerStage_Base_MaximumStatusIncrease" and "DungeonStage_Base_T20StagePerFloor", the
+/// floors' maps (the maps repeat: with 20 maps floor 21 plays map 1), the round a floor lies in and
+/// the rewards of a run.
+/// </summary>
 public partial class Core
 {
+    public const string TowerStatusRow = "EndlessTowerStage_Base_MaximumStatusIncrease";
+    public const string TowerFloorRow = "DungeonStage_Base_T20StagePerFloor";
+
+    private Dictionary<int, List<EndlessTowerSpecialReward>>? _specialRewardList;
+
+    /// <summary>Guild members shown on the tower, by the floor they reached.</summary>
+    public Dictionary<int, List<EndlessTowerData>> endlessTowerData = [];
+
+    /// <summary>Builds the tower settings and special rewards; a missing row leaves the previous ones.</summary>
+    public void InitEndlessTowerStat()
+    {
+        var status = ZFManager.DungeonBaseRow(TowerStatusRow);
+        var floors = ZFManager.DungeonBaseRow(TowerFloorRow);
+        if (status == null || floors == null)
+        {
+            GameUtils.Warning("#EndlessTower# Key Not Found : " + TowerFloorRow);
+            return;
+        }
+        _specialRewardList = [];
+        float Cap(int i) => status.Var_1 is { } l && i < l.Count ? l[i] : 0;
+        int Row(int i) => floors.Var_5 is { } l && i < l.Count && int.TryParse(l[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
+        towerStat = new EndElessTowerStat(Cap(1), (int)MathF.Floor(Cap(0)), Cap(2) * 100f,
+            Row(2), (int)MathF.Floor(floors.Var_0), floors.Var_2, Row(1), Row(0));
+        GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"#EndlessTower# <color=#B4FBFF> Max Floor : {towerStat.maxFloor}</color>"));
+        List<List<List<string>>>? entries;
+        try
+        {
+            entries = JsonSerializer.Deserialize<List<List<List<string>>>>(string.IsNullOrEmpty(floors.Var_4) ? "[]" : floors.Var_4);
+        }
+        catch (JsonException)
+        {
+            entries = null;
+        }
+        entries ??= [];
+        var specialFloors = floors.Var_3 ?? [];
+        for (var i = 0; i < specialFloors.Count; i++)
+        {
+            if (i >= entries.Count)
+            {
+                GameUtils.Error("#EndlessTower# out of range, check special reward count");
+                break;
+            }
+            var floor = specialFloors[i];
+            _specialRewardList[floor] = [.. (entries[i] ?? []).Select(r => new EndlessTowerSpecialReward(r ?? []) { floor = floor })];
+        }
+    }
+
+    /// <summary>The stored round follows the floor reached: (floor − 1) ÷ maps, 0 on floor 1.</summary>
+    public void RefreshRoundLevel()
+    {
+        if (userSecureDataManager is not { } store) return;
+        var f = store.GetEndlessTowerCurFloors();
+        var maps = towerStat?.choiceEndlessTowerMapValue ?? 0;
+        if (f > 1 && maps > 0)
+        {
+            var round = (f - 1) / maps;
+            if (round == store.GetEndlessTowerRound()) return;
+            store.SetEndlessTowerRound(round);
+            GameUtils.Log("#EndlessTower# 현재 회차 : " + round.ToString(CultureInfo.InvariantCulture));
+        }
+        else if (f <= 1 && store.GetEndlessTowerRound() != 0) store.SetEndlessTowerRound(0);
+    }
+
+    public bool IsSpecialFloorRewardFloor(int inFloor) => _specialRewardList?.ContainsKey(inFloor) ?? false;
+
+    public static bool IsCurrentFloor(int inFloor, int inUserCurFloor) => inFloor == inUserCurFloor;
+
+    /// <summary>The special rewards of one tower floor (an empty list for a floor without them).</summary>
+    public List<EndlessTowerSpecialReward> GetEndlessTowerSpecialReward(int inFloor) =>
+        _specialRewardList != null && _specialRewardList.TryGetValue(inFloor, out var list) ? list : [];
+
+    /// <summary>The map of a floor: floors 1 to maps play maps 1 to maps, then the cycle repeats; floor 0 or below plays the last map.</summary>
+    public static int FloorToMap(int floor, int maps)
+    {
+        if (maps <= 0) return floor;
+        var r = floor % maps;
+        return r >= 1 ? r : maps;
+    }
+
+    public int GetEndlessTowerFloorConvertMaxMap(int inFloor) => FloorToMap(inFloor, towerStat?.choiceEndlessTowerMapValue ?? 0);
+
+    /// <summary>The element (1 to 4) of a floor: blocks of a quarter of the map count cycle through fire, water, land and wind.</summary>
+    public static int FloorElement(int floor, int maps)
+    {
+        var block = Math.Max(1, maps / 4);
+        return ((floor - 1) / block % 4) + 1;
+    }
+
+    public static int GetEndlessTowerDungeonLVMobLVUp(ZF_DungeonStage row) =>
+        TowerRound(row) is int round ? (int)MathF.Floor(row.DungeonLVMobLVUp * round) : 0;
+
+    public static float GetEndlessTowerDungeonDropGoldUp_Rate(ZF_DungeonStage row) =>
+        TowerRound(row) is int round ? row.DungeonLVDropGoldUp_Rate * round : 0;
+
+    private static int? TowerRound(ZF_DungeonStage row)
+    {
+        if (row.DungeonType != (int)GameDefine.StageType.EndlessTower || DataSetServices.Store is not { } store) return null;
+        var round = store.GetEndlessTowerRound();
+        return round == -1 ? null : round;
+    }
+
+    public bool IsNeedRefreshGuildGuildMembers() => CheckJoinedGuild() && endlessTowerData.Count == 0;
+
     /// <summary>
-    /// The retry-clear items and special rewards of the tower floors climbed in this run (from the
-    /// stored start and end floors). Not built yet: no list.
+    /// The retry-clear items of the normal floors climbed in this run and the special rewards of its
+    /// special floors (which replace their normal reward); two absent lists when nothing was climbed.
     /// </summary>
     public (List<ItemData>? Items, List<EndlessTowerSpecialReward>? Special) GetEndlessTowerTotalReward() =>
-        NotBuilt.Answer<(List<ItemData>?, List<EndlessTowerSpecialReward>?)>(nameof(Core), (null, null));
+        GetEndlessTowerTotalReward(f => StageDataSet.LoadEndlessTowerStage(f).GetRetryRewardList());
 
-    /// <summary>The special rewards of one tower floor (none for a floor without them). Not built yet: none.</summary>
-    public List<EndlessTowerSpecialReward> GetEndlessTowerSpecialReward(int floor) =>
-        NotBuilt.Answer<List<EndlessTowerSpecialReward>>(nameof(Core), [], floor);
+    internal (List<ItemData>? Items, List<EndlessTowerSpecialReward>? Special) GetEndlessTowerTotalReward(Func<int, List<ItemData>?> floorReward)
+    {
+        if (userSecureDataManager is not { } store || !store.IsValidEndlessTowerStartEndFloorData()) return (null, null);
+        var (start, end) = store.GetEndlessTowerStartEndFloor();
+        if (start == end) return (null, null);
+        var items = new List<ItemData>();
+        var special = new List<EndlessTowerSpecialReward>();
+        for (var f = start; f < end; f++)
+        {
+            if (IsSpecialFloorRewardFloor(f)) special.AddRange(GetEndlessTowerSpecialReward(f));
+            else if (floorReward(f) is { } list) items.AddRange(list);
+        }
+        return (items, special);
+    }
 
     /// <summary>The last day of a season of a mode. Not built yet: the earliest date.</summary>
     public DateTime GetSeasonLastDate(GameDefine.StageType stageType, string season) =>

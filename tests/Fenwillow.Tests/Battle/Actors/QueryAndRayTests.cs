@@ -50,6 +50,43 @@ public sealed class ActorQueryTests : StatTablesTest
     }
 
     [Fact]
+    public void A_roster_change_never_changes_a_kept_list_a_caller_is_walking_and_an_unchanged_roster_allocates_nothing()
+    {
+        var hero = _scene.Spawn("hero", new Vector3(2, 0, 2), A.Hero, agent: false);
+        var a = _scene.Spawn("a", new Vector3(5, 0, 2), A.Monster, agent: false);
+        var b = _scene.Spawn("b", new Vector3(6, 0, 2), A.Monster, agent: false);
+        void Refresh()
+        {
+            foreach (var x in new[] { hero, a, b })
+            {
+                x.UpdateAllies();
+                x.UpdateEnemies();
+            }
+        }
+        Refresh();
+        var walking = hero.GetAllEnemies_Array;
+        var walkingList = hero.GetAllEnemies;
+        Assert.Equal([a, b], walking);
+
+        _scene.Actors.Remove(a);
+        Refresh();
+        Assert.Equal([a, b], walking);
+        Assert.Equal([a, b], walkingList);
+        Assert.Equal([b], hero.GetAllEnemies_Array);
+        Assert.Equal(Core.GetAllEnemiesOfActor(hero), hero.GetAllEnemies);
+        Assert.Equal(Core.GetAllAlliesOfActor(b), b.GetAllAllies);
+        Assert.Equal(Core.GetAllEnemiesOfActor(b), b.GetAllEnemies_Array);
+
+        Assert.Same(b.GetAllAllies, a.GetAllAllies);   // the monsters share what they hold alike
+        Refresh();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        hero.UpdateEnemies();
+        b.UpdateAllies();
+        b.UpdateEnemies();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_nearest_enemy_in_range_skips_the_dead_allies_and_those_out_of_range_and_ties_go_to_the_earlier()
     {
         var hero = _scene.Spawn("hero", new Vector3(10, 0, 10), A.Hero, agent: false);

@@ -141,6 +141,8 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
         var store = S;
         if (store == null) return;
         store.AddMissionProggress(GameDefine.MissionGoalType.MonsterKill, DataInGameResult!.killCount);
+        // The mission progress of the run was kept in memory until its result.
+        Core.Instance?.MissionSaveAll();
         Core.Instance?.InventoryLoadMaterialItems();
         Core.Instance?.InventoryLoadEtcItems();
     }

@@ -119,9 +119,9 @@ public sealed class UI_Button_BattlePass : Behaviour
     }
 
     /// <summary>The bar: full at the highest level, else the progress within the current level.</summary>
-    public static float Progress(int level, BattlePassInfo data, float progress)
+    public static float Progress(int level, BattlePassDataSet data, float progress)
     {
-        if (level == data.MaxLevel) return 1f;
+        if (level == data.GetMaxLevel()) return 1f;
         if (data.LevelExp <= 0) return 0f;
         return progress % data.LevelExp / data.LevelExp;
     }

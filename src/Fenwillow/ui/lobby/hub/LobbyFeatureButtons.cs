@@ -34,6 +34,15 @@ public sealed class UI_MailBox : LobbyFeatureButton
 
     /// <summary>The mailbox entry's gate.</summary>
     public UI_NewLevelLock? uiLevelLock => _uiLevelLock;
+
+    public override void CheckEnable()
+    {
+        base.CheckEnable();
+        ShowMailCount();
+    }
+
+    /// <summary>The badge lights while a server mail waits to be taken.</summary>
+    public void ShowMailCount() => obj_highlight?.SetActive((Core.Instance?.GetUnreadMailCount() ?? 0) > 0);
 }
 
 /// <summary>The event reward button.</summary>

@@ -121,7 +121,7 @@ public sealed class GeneralButtonTests : IDisposable
     [InlineData(1, 0, 30, 0f)]
     [InlineData(2, 15, 30, 0.5f)]
     public void The_pass_bar_is_full_at_the_highest_level_whatever_the_progress(int level, float progress, int maxLevel, float value) =>
-        Assert.Equal(value, UI_Button_BattlePass.Progress(level, new BattlePassInfo("3", 10, maxLevel), progress), 3);
+        Assert.Equal(value, UI_Button_BattlePass.Progress(level, new BattlePassDataSet { CurrentSeason = "3", LevelExp = 10, LevelOpen = [maxLevel] }, progress), 3);
 
     [Fact]
     public void The_pass_button_refreshes_from_the_server_when_due_and_fills_its_texts()
@@ -131,15 +131,14 @@ public sealed class GeneralButtonTests : IDisposable
         button.obj_highlight = Badge(button);
         var slider = GameObject.CreateUI("Slider", button.Transform).AddComponent<Slider>();
         button.Slider_Progress = slider;
-        _rig.Core.IsBattlePassUpdate = true;
+        _rig.Core.battlePassDataSet_1 = null;
         button.CheckEnable();
         // The refresh is not answered yet: the texts stay empty.
         Assert.True(string.IsNullOrEmpty(button.Text_Level.Text));
 
-        _rig.Core.IsBattlePassUpdate = false;
-        _rig.Core.battlePassData = new BattlePassInfo("4", 100, 50);
+        _rig.Core.battlePassDataSet_1 = new BattlePassDataSet { CurrentSeason = "4", LevelExp = 100, Level = 50, LevelOpen = [50], OpenDay = GameUtils.GetFlooredGameTime_Day() };
+        _rig.Core.battlePassUpdateTime = DateTime.MaxValue;
         _rig.Store.SetSpecificMission(MissionDataUtils.GetBattlePassMissionKey(GameDefine.BattlePassType.Normal), new Data_Mission { CurrentProgress = 625 });
-        _rig.Core.canGetBattlePassItems = true;
         button.CheckEnable();
         Assert.Equal("7", button.Text_Level.Text);
         Assert.Equal(0.25f, slider.Value, 3);
@@ -150,11 +149,19 @@ public sealed class GeneralButtonTests : IDisposable
     public void The_pass_press_opens_the_pass_unless_a_refresh_is_due()
     {
         var button = _rig.Button<UI_Button_BattlePass>();
+        _rig.Core.battlePassDataSet_1 = new BattlePassDataSet { LevelExp = 100, Level = 5, LevelOpen = [5] };
+        _rig.Core.battlePassUpdateTime = DateTime.MaxValue;
+        // The pass screen, or its placeholder where the screens are not registered.
+        bool Opened() => _rig.Placeholders.Contains(UI_Button_BattlePass.PopupName)
+            || UIPopUpManager.Instance?.CheckIsView(UI_Button_BattlePass.PopupName) == true;
         button.OnButtonClicked();
-        Assert.Equal([UI_Button_BattlePass.PopupName], _rig.Placeholders);
-        _rig.Core.IsBattlePassUpdate = true;
+        Assert.True(Opened());
+        UIPopUpManager.Instance?.Hide(UI_Button_BattlePass.PopupName);
+        var placeholders = _rig.Placeholders.Count;
+        _rig.Core.battlePassUpdateTime = DateTime.MinValue;
         button.OnButtonClicked();
-        Assert.Single(_rig.Placeholders);
+        Assert.Equal(placeholders, _rig.Placeholders.Count);
+        Assert.False(UIPopUpManager.Instance?.CheckIsView(UI_Button_BattlePass.PopupName) == true);
     }
 
     private static UserSecureDataManager.DailyRewardData Reward(int count, DateTime last) => new() { receivedCount = count, lastReceivedDate = last };

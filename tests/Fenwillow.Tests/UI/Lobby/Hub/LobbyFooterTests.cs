@@ -69,13 +69,12 @@ public sealed class LobbyFooterTests : IDisposable
     [Fact]
     public void Init_selects_the_home_tab_and_asks_every_inventory_tab_for_its_fill()
     {
-        List<string> reached = [];
-        using (NotBuilt.Listen(c => reached.Add(c.Owner + "." + c.Member)))
-            Footer.Init();
+        using var log = new LogCapture();
+        Footer.Init();
         AssertOnlySelected("World");
         Assert.True(Footer.IsEnableMainTab());
         Assert.Equal(6, Footer.InventoryFullList.Count);
-        Assert.Contains("TicketManager.Init_TicketExceptTimer", reached);
+        Assert.Contains(TicketManager.CatchUpLogLine, log.Lines);
     }
 
     [Fact]

@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The world map's mode selection: the normal stages and five modes, each mode behind its feature
+/// lock. Enabling the view lets every lock show or hide its button; a press asks the lock again,
+/// and a closed lock explains itself while nothing opens.
+/// </summary>
+public sealed class UI_PopUp_World : UI_PopUp_Request
+{
+    public const string PopupName = "UI_PopUp_World";
+    public const string TitleKey = "WorldMode_Title";
+
+    public UI_NewLevelLock? uiLevelLock_Dungeon { get; set; }
+    public UI_NewLevelLock? uiLevelLock_Raid { get; set; }
+    public UI_NewLevelLock? uiLevelLock_Material { get; set; }
+    public UI_NewLevelLock? uiLevelLock_EndlessTower { get; set; }
+    public UI_NewLevelLock? uiLevelLock_BattleRoyal { get; set; }
+    public GameObject? _obj_dungeon { get; set; }
+    public GameObject? _obj_raid { get; set; }
+    public GameObject? _obj_material { get; set; }
+    public GameObject? _obj_endlessTower { get; set; }
+    public GameObject? _obj_battleRoyal { get; set; }
+
+    protected override void OnEnable() => CheckEnable();
+
+    public void CheckEnable()
+    {
+        uiLevelLock_Dungeon?.CheckToAllow(true, _obj_dungeon);
+        uiLevelLock_Raid?.CheckToAllow(true, _obj_raid);
+        uiLevelLock_Material?.CheckToAllow(true, _obj_material);
+        uiLevelLock_EndlessTower?.CheckToAllow(true, _obj_endlessTower);
+        uiLevelLock_BattleRoyal?.CheckToAllow(true, _obj_battleRoyal);
+    }
+
+    public void Click_NormalMode()
+    {
+        var map = LobbyButtons.OpenAndGet<UI_PopUp_World_NormalMode>(UI_PopUp_World_NormalMode.PopupName);
+        map?.SetView(UserSecureDataManager.Current?.GetStageDifficulty(GameDefine.StageType.Normal) ?? GameDefine.DifficultyType.Normal);
+    }
+
+    public void Click_DungeonMode() => OpenBehind(uiLevelLock_Dungeon, "UI_Dungeon");
+    public void Click_RaidMode() => OpenBehind(uiLevelLock_Raid, "UI_Raid");
+    public void Click_MaterialMode() => OpenBehind(uiLevelLock_Material, "UI_MaterialDungeon");
+    public void Click_EndlessTowerMode() => OpenBehind(uiLevelLock_EndlessTower, "UI_EndlessTower");
+    public void Click_BattleRoyalMode() => OpenBehind(uiLevelLock_BattleRoyal, "UI_BattleRoyal");
+
+    // A view without a lock opens at once (the material dungeon's lock is optional).
+    private static void OpenBehind(UI_NewLevelLock? gate, string screen)
+    {
+        if (gate != null && !gate.CheckToAllow(false)) return;
+        LobbyButtons.Open(screen);
+    }
+
+    /// <summary>The back key's close: the footer's world button takes the lobby back to its world tab.</summary>
+    public new void Hide()
+    {
+        HideSelf();
+        if (MainMenu.Instance?.ui_Footer is { } footer) footer.OnWorldButtonClicked();
+    }
+}
+
+/// <summary>The mode selection's template, built in code.</summary>
+public static class WorldModesTemplate
+{
+    private static readonly Vector2 PanelSize = new(620, 900);
+    private static readonly Vector2 RowSize = new(540, 104);
+
+    /// <summary>The six rows: name, label key, the lock's key (none for the normal stages).</summary>
+    public static readonly IReadOnlyList<(string Name, string Key, SystemOpenKey Lock)> Rows =
+    [
+        ("Button_Normal", "WorldMode_Normal", SystemOpenKey.None),
+        ("Button_Dungeon", "WorldMode_Dungeon", SystemOpenKey.SystemOpen_World_Dungeon),
+        ("Button_Raid", "WorldMode_Raid", SystemOpenKey.SystemOpen_World_Raid),
+        ("Button_Material", "WorldMode_Material", SystemOpenKey.SystemOpen_MaterialDungeon),
+        ("Button_EndlessTower", "WorldMode_EndlessTower", SystemOpenKey.SystemOpen_EndlessTower),
+        ("Button_BattleRoyal", "WorldMode_BattleRoyal", SystemOpenKey.SystemOpen_World_BattleLand),
+    ];
+
+    public static void RegisterIfMissing()
+    {
+        var path = string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, UI_PopUp_World.PopupName);
+        if (!Resources.HasTemplate(path)) Resources.RegisterTemplate(path, Build);
+    }
+
+    public static GameObject Build()
+    {
+        var parts = UIBuild.Popup<UI_PopUp_World>(UI_PopUp_World.PopupName, PanelSize, UI_PopUp_World.TitleKey);
+        var popup = parts.Popup;
+        var list = UIBuild.Rect("Modes", parts.Body, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.One);
+        list.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -112), new Vector2(RowSize.X, Rows.Count * (RowSize.Y + 12)), new Vector2(0.5f, 1f));
+        var layout = list.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 12;
+        foreach (var (name, key, lockKey) in Rows)
+        {
+            var button = UIBuild.KeyButton(name, list.Transform, new Vector2(0.5f, 1f), Vector2.Zero, RowSize, UIBuild.NeutralFill, key, Action(popup, name), 30f);
+            if (lockKey == SystemOpenKey.None) continue;
+            var gate = LobbyButtonTemplates.Lock(button.Transform, lockKey, 22f);
+            switch (name)
+            {
+                case "Button_Dungeon": (popup.uiLevelLock_Dungeon, popup._obj_dungeon) = (gate, button.GameObject); break;
+                case "Button_Raid": (popup.uiLevelLock_Raid, popup._obj_raid) = (gate, button.GameObject); break;
+                case "Button_Material": (popup.uiLevelLock_Material, popup._obj_material) = (gate, button.GameObject); break;
+                case "Button_EndlessTower": (popup.uiLevelLock_EndlessTower, popup._obj_endlessTower) = (gate, button.GameObject); break;
+                case "Button_BattleRoyal": (popup.uiLevelLock_BattleRoyal, popup._obj_battleRoyal) = (gate, button.GameObject); break;
+            }
+        }
+        UIBuild.KeyButton("Button_Close", parts.Body, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(240, 70), UIBuild.NoFill, "WorldMode_Close", popup.Hide);
+        return parts.Root;
+    }
+
+    private static Action Action(UI_PopUp_World popup, string name) => name switch
+    {
+        "Button_Normal" => popup.Click_NormalMode,
+        "Button_Dungeon" => popup.Click_DungeonMode,
+        "Button_Raid" => popup.Click_RaidMode,
+        "Button_Material" => popup.Click_MaterialMode,
+        "Button_EndlessTower" => popup.Click_EndlessTowerMode,
+        _ => popup.Click_BattleRoyalMode,
+    };
+}
