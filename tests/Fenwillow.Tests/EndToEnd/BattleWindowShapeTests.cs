@@ -19,12 +19,8 @@ public sealed class BattleWindowShapeTests
     public void At_each_window_shape_the_hud_keeps_apart_and_the_hero_fights_in_the_open_view(int width, int height)
     {
         using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true, width: width, height: height);
-        InGame.BattleSeed = () => 2;
-        game.RunStart();
-        var menu = MainMenu.Instance!;
-        menu.OnStartButtonClicked(true);
-        game.RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the first battle");
-        var hub = InGame.Instance!;
+        var player = new ChapterPlayer(game);
+        var (_, hub) = player.StartTheChapter(2);
         // The first stage's monsters are out and the camera has had a second to settle on the hero.
         game.RunUntil(() => hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress
             && hub.monsterManager!.monsterList.Count(m => m.isAlive) >= 2, "the first stage's fight");
@@ -62,8 +58,33 @@ public sealed class BattleWindowShapeTests
             shownTexts++;
         }
         Assert.True(shownTexts > 0, "the fight shows its damage numbers");
-        // The camera distance is what the window shows: twice the distance from its bottom to its top edge.
-        Assert.Equal(2f * hub.playerManager!.CameraDistance, height / camera.View.Zoom, 2);
+        // The whole room, wall to wall, lies in the open view: nothing of it under the top bar, no fog beyond it taking the view.
+        var room = framing.Room!.Value;
+        var (near, far) = (camera.WorldToScreenPoint(new Vector3(0f, 0f, room.Near)).Y, camera.WorldToScreenPoint(new Vector3(0f, 0f, room.Far)).Y);
+        Assert.InRange(near, bottom - 1f, top + 1f);
+        Assert.InRange(far, bottom - 1f, top + 1f);
+        Assert.True(MathF.Abs((near - bottom) - (top - far)) < 2f, $"the room {near}..{far} stands in the middle of the open view {bottom}..{top}");
+        // The camera distance is what the window shows (twice the distance from its bottom to its top
+        // edge), unless that would show less than the room in the open view: then the room fills it.
+        var shown = Math.Max(2f * hub.playerManager!.CameraDistance, (room.Far - room.Near) * height / (top - bottom));
+        Assert.Equal(shown, height / camera.View.Zoom, 2);
+
+        // In the boss's room the boss and its HP bar stand in the open view, below the top bar.
+        player.Play(() => StageManager.stageData.level == 5 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress
+            && hub.monsterManager!.monsterList.Any(m => m.grade == GameDefine.MonsterGrade.Boss && m.isAlive), "the boss stage", maxFrames: 60 * 60 * 6, keepHeroAlive: true);
+        var settled = 0;
+        player.Play(() => ++settled > 60, "a second in the boss's room", maxFrames: 120, keepHeroAlive: true);
+        (top, bottom) = (height - framing.CoveredFromTop(height), framing.CoveredFromBottom());
+        var boss = hub.monsterManager!.monsterList.First(m => m.grade == GameDefine.MonsterGrade.Boss && m.isAlive);
+        var bar = ActorHpBars.Of(boss)!;
+        Assert.True(bar.IsViewHP(), "the boss shows its HP bar");
+        foreach (var (what, at) in (ValueTuple<string, Vector2>[])[("the boss", camera.WorldToScreenPoint(boss.Position)), ("its HP bar", camera.WorldToScreenPoint(bar.Transform.Position))])
+        {
+            Assert.True(at.X >= 0f && at.X <= width, $"{what} at {at} is inside the window's width");
+            Assert.True(at.Y >= bottom && at.Y <= top - 16f, $"{what} at {at} is in the open view {bottom}..{top}");
+        }
+        hero = camera.WorldToScreenPoint(InGame.player!.Position);
+        Assert.InRange(hero.Y, bottom, top);
     }
 
     private static bool Overlap(RectF a, RectF b) =>

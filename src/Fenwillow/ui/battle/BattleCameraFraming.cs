@@ -4,10 +4,12 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 /// <summary>
-/// Keeps the hero clear of the interface drawn over the fight: each late frame it measures how far
-/// the top bar and stage strip reach down and the skill bar reaches up, and when the following
-/// camera's framing would put the hero under either, it adds the least vertical shift to the
-/// camera's offset that brings the hero (with room for its HP bar) back into the open band. The
+/// Frames the fight in the part of the window the interface leaves open: each late frame it
+/// measures how far the top bar and stage strip reach down and the skill bar reaches up, and shifts
+/// the following camera's offset so the current room stands whole in the middle of that open band
+/// (zooming out when the camera distance would show less than the room). In a room deeper than
+/// the band it adds instead the least vertical shift that keeps the hero (with room for its HP
+/// bar) inside it. The
 /// camera's own offset (set by the hero's manager at each stage) stays the base; only the shift
 /// this component added is taken back or changed. Hit texts ask it where they may start, so
 /// their whole rise shows in the same open band.
@@ -36,7 +38,34 @@ public sealed class BattleCameraFraming : Behaviour
             if (follow != null) _expected = follow.Offset;
         }
         if (follow == null || InGame.player is not { } hero) return;
-        Apply(follow, hero.Transform.Position, Screen.Height, CoveredFromTop(Screen.Height), CoveredFromBottom());
+        var (height, top, bottom) = (Screen.Height, CoveredFromTop(Screen.Height), CoveredFromBottom());
+        Room = InGame.Instance?.stageManager?.CurrentMap is { } map ? RoomDepth(map) : null;
+        if (Room is { } room) FitZoom(follow, room, height, top, bottom);
+        Apply(follow, hero.Transform.Position, height, top, bottom);
+    }
+
+    /// <summary>The current room's near and far edges along the ground's depth (world z), or null outside a battle room.</summary>
+    public (float Near, float Far)? Room { get; set; }
+
+    /// <summary>The world z of a map's near (bottom) and far (top) edges.</summary>
+    public static (float Near, float Far) RoomDepth(StageMap map) =>
+        (map.FinalOffset.Z - map.Height / 2f, map.FinalOffset.Z + map.Height / 2f);
+
+    /// <summary>
+    /// Zooms the camera out, when its distance would show less than the whole room's depth in the
+    /// open band, until the room fits the band exactly; a distance that shows more is left alone.
+    /// </summary>
+    public static void FitZoom(CameraFollow follow, (float Near, float Far) room, float height, float top, float bottom)
+    {
+        if (follow.GameObject.GetComponent<Camera>() is not { } camera) return;
+        var depth = camera.Projection.Project(new Vector3(0f, 0f, room.Far)).Y - camera.Projection.Project(new Vector3(0f, 0f, room.Near)).Y;
+        var band = height - top - bottom;
+        if (depth <= 0f || band <= 0f) return;
+        var view = camera.View;
+        var fit = band / depth;
+        if (view.Zoom > 0f && view.Zoom <= fit) return;
+        view.Zoom = fit;
+        camera.View = view;
     }
 
     /// <summary>One framing pass with the given covered heights (pixels) of a window <paramref name="height"/> pixels tall.</summary>
@@ -45,7 +74,9 @@ public sealed class BattleCameraFraming : Behaviour
         // Someone else set the offset since our last pass (a new stage's framing): that is the new base.
         if (follow.Offset != _expected) _applied = Vector2.Zero;
         var baseOffset = follow.Offset - _applied;
-        var shift = Shift(follow, hero, baseOffset, height, top, bottom);
+        var shift = Room is { } room && RoomShift(follow, room, baseOffset, height, top, bottom) is { } framed
+            ? framed
+            : Shift(follow, hero, baseOffset, height, top, bottom);
         _applied = new Vector2(0f, shift);
         follow.Offset = baseOffset + _applied;
         _expected = follow.Offset;
@@ -66,6 +97,27 @@ public sealed class BattleCameraFraming : Behaviour
         if (y > upper) return (y - upper) / zoom;
         if (y < lower) return (y - lower) / zoom;
         return 0f;
+    }
+
+    /// <summary>
+    /// The vertical shift (plane units, up positive) that centres the whole room in the open band
+    /// between the top covers and the bottom ones, so the fight (the boss and its HP bar at the
+    /// room's far end, the hero at its near end) is seen and no fog or wall beyond the room takes
+    /// the band; null when the room is deeper than the band shows (then the hero is kept in it).
+    /// </summary>
+    public float? RoomShift(CameraFollow follow, (float Near, float Far) room, Vector2 baseOffset, float height, float top, float bottom)
+    {
+        var camera = follow.GameObject.GetComponent<Camera>();
+        if (camera == null || follow.Target == null) return null;
+        var zoom = camera.View.Zoom > 0f ? camera.View.Zoom : 1f;
+        var near = camera.Projection.Project(new Vector3(0f, 0f, room.Near)).Y;
+        var far = camera.Projection.Project(new Vector3(0f, 0f, room.Far)).Y;
+        if ((far - near) * zoom > height - top - bottom + 0.5f) return null;
+        var goal = camera.Projection.Project(follow.Target.Position) + baseOffset + follow.LookAhead;
+        // The band's middle, in pixels above the window's centre, is where the room's middle goes.
+        var bandMiddle = (bottom - top) / 2f;
+        var target = (near + far) / 2f - bandMiddle / zoom;
+        return target - goal.Y;
     }
 
     /// <summary>
