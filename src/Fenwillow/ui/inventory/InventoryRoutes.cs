@@ -78,6 +78,35 @@ public static class InventoryRoutes
         go?.GetComponents<Component>().OfType<IItemActionPopup>().FirstOrDefault()?.SetView(entry);
     }
 
+    /// <summary>
+    /// Equips the entry from a description, closes that description and shows what the worn
+    /// stats gained.
+    /// </summary>
+    public static void EquipFromDescription(Core core, InventoryData entry, Action close)
+    {
+        var before = core.FixedStatus.GetStatus(FixedStatusType.Item_TotalStatus).GetAllAvailableStatusDictionary();
+        core.InventoryEquipItem(entry);
+        Panel?.SetViewContentUpdate();
+        close();
+        ShowStatusImproved(core.FixedStatus.GetStatus(FixedStatusType.Item_TotalStatus).GetAllLocalizedStatus_Compare(before));
+    }
+
+    /// <summary>
+    /// Takes the entry off from a description and closes it, unless nothing else could be worn in
+    /// its place (then the notice says so and the description stays).
+    /// </summary>
+    public static void UnequipFromDescription(Core core, InventoryData entry, Action close)
+    {
+        if (!core.IsInventoryHasEquipableItem_ExceptEquipped(entry))
+        {
+            ShowNotice(EquippedNotAvailable, InventoryTexts.EquippedNotAvailable);
+            return;
+        }
+        core.InventoryUnequipItem(entry);
+        Panel?.SetViewContentUpdate();
+        close();
+    }
+
     /// <summary>The changed stats after an equip: shown by the stat popup once it is in the game, logged until then.</summary>
     public static void ShowStatusImproved(IReadOnlyList<string> lines)
     {

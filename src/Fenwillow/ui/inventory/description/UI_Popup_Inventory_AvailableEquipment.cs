@@ -343,24 +343,13 @@ public sealed class UI_Popup_Inventory_AvailableEquipment : Behaviour, IListView
     public void Click_EquipButton()
     {
         if (_data == null || Rules is not { } c) return;
-        var before = c.FixedStatus.GetStatus(FixedStatusType.Item_TotalStatus).GetAllAvailableStatusDictionary();
-        c.InventoryEquipItem(_data);
-        InventoryRoutes.Panel?.SetViewContentUpdate();
-        Hide();
-        InventoryRoutes.ShowStatusImproved(c.FixedStatus.GetStatus(FixedStatusType.Item_TotalStatus).GetAllLocalizedStatus_Compare(before));
+        InventoryRoutes.EquipFromDescription(c, _data, Hide);
     }
 
     public void Click_UnequipButton()
     {
         if (_data == null || Rules is not { } c) return;
-        if (!c.IsInventoryHasEquipableItem_ExceptEquipped(_data))
-        {
-            InventoryRoutes.ShowNotice(InventoryRoutes.EquippedNotAvailable, InventoryTexts.EquippedNotAvailable);
-            return;
-        }
-        c.InventoryUnequipItem(_data);
-        InventoryRoutes.Panel?.SetViewContentUpdate();
-        Hide();
+        InventoryRoutes.UnequipFromDescription(c, _data, Hide);
     }
 
     public void Click_Equip_RandomBoxButton()

@@ -403,24 +403,13 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
     public void Click_Equip()
     {
         if (_data == null || Core is not { } core) return;
-        var before = core.FixedStatus.GetStatus(FixedStatusType.Item_TotalStatus).GetAllAvailableStatusDictionary();
-        core.InventoryEquipItem(_data);
-        InventoryRoutes.Panel?.SetViewContentUpdate();
-        Hide();
-        InventoryRoutes.ShowStatusImproved(core.FixedStatus.GetStatus(FixedStatusType.Item_TotalStatus).GetAllLocalizedStatus_Compare(before));
+        InventoryRoutes.EquipFromDescription(core, _data, Hide);
     }
 
     public void Click_Unequip()
     {
         if (_data == null || Core is not { } core) return;
-        if (!core.IsInventoryHasEquipableItem_ExceptEquipped(_data))
-        {
-            InventoryRoutes.ShowNotice(InventoryRoutes.EquippedNotAvailable, InventoryTexts.EquippedNotAvailable);
-            return;
-        }
-        core.InventoryUnequipItem(_data);
-        InventoryRoutes.Panel?.SetViewContentUpdate();
-        Hide();
+        InventoryRoutes.UnequipFromDescription(core, _data, Hide);
     }
 
     /// <summary>Closes the description, alone or inside the comparison.</summary>
