@@ -39,6 +39,7 @@ public static class PopUpTemplates
         Register(UI_PopUp_Common_Items_Get.PopupName, ItemsGet);
         Register(UI_PopUp_HelpInform_DetailDifficulty.PopupName, DetailDifficulty);
         Register(UI_PopUp_StoreSheet.PopupName, UI_PopUp_StoreSheet.Build);
+        Register(UI_PopUp_AdCard.PopupName, UI_PopUp_AdCard.Build);
         OptionTemplates.RegisterAll();
         ItemPopupTemplates.RegisterAll();
         InventoryTemplates.RegisterAll();
@@ -56,6 +57,7 @@ public static class PopUpTemplates
         SkillPopupTemplates.Register();
         CharacterTemplates.Register();
         ShopTemplates.Register();
+        RouletteShopTemplates.Register();
     }
 
     /// <summary>

@@ -4,17 +4,17 @@ using Fenwillow.Engine;
 namespace Fenwillow.Tests.UI;
 
 /// <summary>An advertisement network whose videos can be shown or not and, once shown, reward or not.</summary>
-internal sealed class RecordingAds(List<string> log) : IAdService
+internal sealed class RecordingAds(List<string> log) : ScriptedAdNetwork
 {
     public bool Available = true;
     public bool Rewards = true;
-    public bool IsAvailable_Video(string adKey) => Available;
-    public void ShowRewardedAd(string adKey, string placement, Action onReward)
+    protected override bool VideoReady => Available;
+    protected override void Play(string placement, Action watched, Action closedEarly)
     {
         log.Add("ad " + placement);
-        if (Rewards) onReward();
+        if (Rewards) watched();
+        else closedEarly();
     }
-    public void ShowInterstitial() { }
 }
 
 /// <summary>

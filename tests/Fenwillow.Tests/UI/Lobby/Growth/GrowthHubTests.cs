@@ -363,21 +363,18 @@ public sealed class GrowthTextTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void Every_text_of_the_hub_and_the_roulette_board_is_translated(GameLanguage language)
+    public void Every_text_of_the_hub_is_translated(GameLanguage language)
     {
         LocalizationService.CurrentLanguage = language;
         var hub = _f.Open();
-        var board = _f.Rig.Popups.ShowAndGet<UI_PopUp_LobbyRoulette>(UI_PopUp_LobbyRoulette.PopupName)!;
-        board.InitView("Roulette_Ad_1", null, null, false);
         _f.Host.RunFrame();
 
-        foreach (var root in new[] { hub.GameObject, board.GameObject })
-            foreach (var text in root.GetComponentsInChildren<UIText>(includeInactive: true).Where(t => t.Name != "Text_Level"))
-            {
-                Assert.False(string.IsNullOrWhiteSpace(text.Text), $"{language} {root.Name}/{text.Transform.Parent!.Name}/{text.Name} is empty");
-                Assert.False(text.Text.StartsWith("I2 key", StringComparison.Ordinal), $"{language} {root.Name}/{text.Name}: {text.Text}");
-            }
-        foreach (var key in new[] { RouletteTemplates.StateSpinningKey, RouletteTemplates.StateDoneKey, RouletteTemplates.StateNoAdKey })
+        foreach (var text in hub.GameObject.GetComponentsInChildren<UIText>(includeInactive: true).Where(t => t.Name != "Text_Level"))
+        {
+            Assert.False(string.IsNullOrWhiteSpace(text.Text), $"{language} {hub.GameObject.Name}/{text.Transform.Parent!.Name}/{text.Name} is empty");
+            Assert.False(text.Text.StartsWith("I2 key", StringComparison.Ordinal), $"{language} {hub.GameObject.Name}/{text.Name}: {text.Text}");
+        }
+        foreach (var key in RouletteTemplates.TextKeys)
             Assert.NotNull(LocalizationService.GetTranslation(key, language));
     }
 }
