@@ -252,7 +252,8 @@ public sealed class AppLovinMaxManager
         AppEventManager.Instance?.appEventManager_Vesk?.LogEvent_Ads_Rewarded_Complete(current_adKey);
         _rewardFrame?.Dispose();
         var frames = (FrameProvider?)GameHost.Current?.FrameProvider ?? ObservableSystem.DefaultFrameProvider;
-        _rewardFrame = Observable.TimerFrame(1, frames).Subscribe(_ => RunReward());
+        var eventFrame = Time.FrameCount;
+        _rewardFrame = Observable.EveryUpdate(frames).Where(_ => Time.FrameCount > eventFrame).Take(1).Subscribe(_ => RunReward());
         UIPopUpManager.Instance?.Hide(BackKeyManager.PausePopup);
     }
 
