@@ -77,6 +77,9 @@ public sealed class UI_PopUp_Roulette : UI_PopUp_Request
     public int LastPrize { get; private set; } = -1;
     public int LastCell { get; private set; } = -1;
 
+    /// <summary>The cell that stood under the pin when the last spin stopped (−1 before one).</summary>
+    public int LandedCell { get; private set; } = -1;
+
     private static UserSecureDataManager? Store => UserSecureDataManager.Instance;
 
     public void InitView(string key, Action? buyCallback, Action? closeCallBack, bool isShowRemainCount)
@@ -445,6 +448,7 @@ public sealed class UI_PopUp_Roulette : UI_PopUp_Request
     public void OnComplete_SelectAnim(Json_RouletteGetItem table, int prize)
     {
         Time.TimeScale = 1f;
+        LandedCell = CellAtAngle(WheelAngle);
         GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "UI_PopUp_Roulette / OnComplete_SelectAnim() / key: {0} x{1}, index: {2}", table.ItemKey[prize], table.ItemCount[prize], prize));
         TriggerPin(false);
         TriggerPinIdle(true);
@@ -490,6 +494,8 @@ public sealed class UI_PopUp_Roulette : UI_PopUp_Request
         var border = (int)MathF.Floor((angle + step / 2f) / step);
         if (border != _lastBorder)
         {
+            // A fast frame may carry several borders past the pin: each strikes it.
+            if (nowAnimating) PinHits += Math.Abs(border - _lastBorder) - 1;
             _lastBorder = border;
             if (nowAnimating) TriggerPin(true);
         }
