@@ -555,6 +555,8 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     {
         var (menu, hub) = StartTheChapter(seed: 99);
         Store.SetDiamond(500);
+        // No video to watch on this run: the offer is the paid one.
+        ((OfflineAdService)PlatformServices.Ads).NotReady = true;
         var hero = InGame.player!;
         var popups = UIPopUpManager.Instance!;
         hero.BeHit(GameDefine.HitType.Melee, hero.maxHp * 10f);

@@ -231,6 +231,7 @@ public sealed class SmallWidgetTests : IDisposable
         _rig.Host.RunFrame();
         p.Click_ShowAdsButton();
         Assert.Equal(["InGame_AutoPlay"], ads.Shown);
+        _rig.Host.RunFrame(); // the video's reward is honoured on the next frame
         // The reward starts automatic play: level 1 grants 30 + 3 seconds and one point.
         Assert.Equal(33f, store.GetAutoPlayRemainTime());
         Assert.Equal(1, store.GetAutoPlayTotalExp());
