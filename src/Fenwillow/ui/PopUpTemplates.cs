@@ -40,6 +40,7 @@ public static class PopUpTemplates
         Register(UI_PopUp_HelpInform_DetailDifficulty.PopupName, DetailDifficulty);
         Register(UI_PopUp_StoreSheet.PopupName, UI_PopUp_StoreSheet.Build);
         Register(UI_PopUp_AdCard.PopupName, UI_PopUp_AdCard.Build);
+        Register(UI_Popup_FreeBox_MainMenu.PopupName, UI_Popup_FreeBox_MainMenu.Build);
         OptionTemplates.RegisterAll();
         ItemPopupTemplates.RegisterAll();
         InventoryTemplates.RegisterAll();
