@@ -23,9 +23,9 @@ public static class RouletteShopTemplates
     private static GameObject Popup()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Roulette>(UI_PopUp_Roulette.PopupName, new Vector2(640, 900), TitleKey);
-        popup.text_RemainDays = UIBuild.Text("Text_RemainDays", body, 30, 760, 30, 90, 24f, UIBuild.TextGold);
+        popup.text_RemainDays = UIBuild.Text("Text_RemainDays", body, 30, 780, 30, 84, 22f, UIBuild.TextGold);
 
-        var wheelParent = UIBuild.Rect("Obj_RouletteParent", body, new Vector2(0.5f, 1f), new Vector2(0, -380), new Vector2(560, 560));
+        var wheelParent = UIBuild.Rect("Obj_RouletteParent", body, new Vector2(0.5f, 1f), new Vector2(0, -420), new Vector2(560, 560));
         var disc = UIBuild.Rect("Obj_RouletteBG", wheelParent.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, 540));
         UIBuild.Fill(disc, UIBuild.BodyFill, Sprite.RoundedRect(270)).RaycastTarget = false;
         var wheel = UIBuild.Rect("Obj_Roulette", wheelParent.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
@@ -53,9 +53,9 @@ public static class RouletteShopTemplates
         UIBuild.Fill(pin, UIBuild.TextGold, Sprite.RoundedRect(10)).RaycastTarget = false;
         popup.Obj_RoulettePin = pin;
 
-        popup._obj_collect = UIBuild.Inset("Obj_Collect", body, 30, 200, 30, 660);
+        popup._obj_collect = UIBuild.Inset("Obj_Collect", body, 30, 165, 30, 705);
         popup.textCollect = UIBuild.Text("Text_Collect", popup._obj_collect.Transform, 0, 0, 0, 0, 26f);
-        popup._obj_CantAD = UIBuild.Inset("Obj_CantAD", body, 30, 160, 30, 700);
+        popup._obj_CantAD = UIBuild.Inset("Obj_CantAD", body, 30, 130, 30, 740);
         UIBuild.Text(popup._obj_CantAD.Transform, 22f, new Color(255, 150, 150));
         GameUtils.I2Format(popup._obj_CantAD.GetComponent<UIText>(), "UI_Shop_Item_CanNotBuy_Ad_Mediation");
 
