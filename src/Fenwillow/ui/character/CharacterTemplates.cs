@@ -418,7 +418,7 @@ public static class CharacterTemplates
         layout.list = bottom.RectTransform;
         GameUtils.I2Format(UIBuild.TitleBar(top.Transform, 70f), SupporterTitleKey);
         var partyRow = Frac("PartyRow", top.Transform, 0, 0.62f, 1, 0.78f);
-        tab.Text_Party = T(Frac("Text_Party", partyRow.Transform, 0.25f, 0, 0.75f, 1).Transform, 26f, UIBuild.TextGold);
+        tab.Text_Party = T(Frac("Text_Party", partyRow.Transform, 0.2f, 0, 0.62f, 1).Transform, 26f, UIBuild.TextGold);
         var prev = UIBuild.Button("Btn_PartyPrev", partyRow.Transform, new Vector2(0.1f, 0.5f), Vector2.Zero, new Vector2(56, 44), UIBuild.NeutralFill, out var prevText);
         prevText.Text = "<";
         prev.OnClick.AddPersistentListener(tab.OnPrevPartyClicked);
@@ -442,7 +442,8 @@ public static class CharacterTemplates
             mark.SetActive(false);
             tab.Obj_PartyJoinIcon.Add(mark);
         }
-        tab.Text_SlotCount = T(Frac("Text_SlotCount", partyRow.Transform, 0.75f, 0, 0.86f, 1).Transform, 18f, UIBuild.TextLight);
+        tab.Text_SlotCount = T(Frac("Text_SlotCount", partyRow.Transform, 0.62f, 0, 0.82f, 1).Transform, 18f, UIBuild.TextLight);
+        tab.Text_SlotCount.Wrap = false;
         tab.Text_Note = T(Frac("Text_Note", top.Transform, 0.02f, 0, 0.6f, 0.14f).Transform, 16f, new Color(170, 176, 200));
         GameUtils.I2Format(tab.Text_Note, SupporterNoteKey);
         tab.Text_SupporterCount = T(Frac("Text_SupporterCount", top.Transform, 0.6f, 0, 0.72f, 0.14f).Transform, 18f, UIBuild.TextLight);
