@@ -28,6 +28,7 @@ public static class MissionTemplates
         PopUpPools.RegisterTemplate(UI_PopUp_DailyBonus.PopupName, DailyBonus);
         PopUpPools.RegisterTemplate(UI_PopUp_DailyMission.PopupName, DailyMission);
         PopUpPools.RegisterTemplate(UI_PopUp_BattlePass.PopupName, BattlePass);
+        MailTemplates.RegisterAll();
     }
 
     private static Transform Fitted(Transform body)
