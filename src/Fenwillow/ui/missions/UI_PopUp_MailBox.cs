@@ -180,9 +180,8 @@ public sealed class UI_PopUp_MailBox : Behaviour, IListViewDataSource
                 UI_PopUp_MailBox_Get.Show(localList);
                 return;
             }
-            var ids = new List<List<string>> { serverList.Select(m => m.mailBoxID ?? "").ToList() };
             Protocol_MailBox.Request((code, text) => OnGetAllReply(code, text, localList, serverList),
-                MailBoxRequestType.AllOpenMailBox, ProtocolJson.ToJson(ids), NetworkDefine.LoadingType.Full);
+                MailBoxRequestType.AllOpenMailBox, GetAllRequestJson(serverList), NetworkDefine.LoadingType.Full);
         }
         catch (Exception ex)
         {
@@ -194,6 +193,10 @@ public sealed class UI_PopUp_MailBox : Behaviour, IListViewDataSource
             UICrashReport.RecordException(ex);
         }
     }
+
+    /// <summary>The get-all request's text: a list whose one element is the list of the mails' ids.</summary>
+    public static string GetAllRequestJson(IEnumerable<MailBoxDataItem> serverList) =>
+        ProtocolJson.ToJson(new List<List<string>> { serverList.Select(m => m.mailBoxID ?? "").ToList() });
 
     internal static void ReportPlaces()
     {
@@ -216,7 +219,8 @@ public sealed class UI_PopUp_MailBox : Behaviour, IListViewDataSource
                 GameUtils.Error("UI_PopUp_MailBox / GetAll / the reply does not read");
                 return;
             }
-            var grants = new List<MailBoxDataItem>(localList);
+            // Only mails still waiting are granted: a reply delivered twice gives nothing twice.
+            var grants = localList.Where(m => m.clientStateType == MailStateType.Pending).ToList();
             Step("3");
             var replied = (reply.mailItems ?? []).Where(m => m != null).ToList();
             Step("4");
