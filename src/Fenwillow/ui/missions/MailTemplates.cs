@@ -10,7 +10,13 @@ public static class MailTemplates
     public const string MailBoxTitleKey = "UI_PopUp_MailBox_Title";
     public static readonly string[] TabKeys = ["UI_PopUp_MailBox_Tab_0", "UI_PopUp_MailBox_Tab_1"];
 
-    public static void RegisterAll() => PopUpPools.RegisterTemplate(UI_PopUp_MailBox.PopupName, MailBox);
+    public const string OfflineTitleKey = "UI_PopUp_OfflinePlay_Title";
+
+    public static void RegisterAll()
+    {
+        PopUpPools.RegisterTemplate(UI_PopUp_MailBox.PopupName, MailBox);
+        PopUpPools.RegisterTemplate(UI_PopUp_OfflinePlay.PopupName, OfflinePlay);
+    }
 
     private static GameObject MailBox()
     {
@@ -56,6 +62,107 @@ public static class MailTemplates
         popup.btn_GetAll = UIBuild.KeyButton("btn_GetAll", body, new Vector2(0.5f, 0f), new Vector2(150, 70), new Vector2(260, 86), UIBuild.YesFill, "UI_PopUp_MailBox_GetAll", popup.Click_GetAll).GameObject;
         UIBuild.KeyButton("Btn_Close_Bottom", body, new Vector2(0.5f, 0f), new Vector2(-150, 70), new Vector2(260, 86), UIBuild.NoFill, MissionTemplates.CloseKey, popup.Click_Close);
         return root;
+    }
+
+    private static UIText Line(Transform body, string name, float y, float size, Color color, string key)
+    {
+        var text = UIBuild.Text(name, body, 30, 0, 30, 0, size, color);
+        text.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(600, size * 1.5f));
+        GameUtils.I2Format(text, key);
+        return text;
+    }
+
+    // The offline reward: the time paid, the level, the anima gauge, the rewards, the multiplier
+    // choices and the take buttons.
+    private static GameObject OfflinePlay()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_OfflinePlay>(UI_PopUp_OfflinePlay.PopupName, new Vector2(680, 1100), OfflineTitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var close = UIBuild.Button("Btn_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 56), UIBuild.NoFill, out var x);
+        x.Text = "X";
+        close.OnClick.AddPersistentListener(popup.Click_CloseButton);
+        var soft = new Color(190, 196, 220);
+        popup.text_time = Line(body, "text_time", -116, 26f, soft, "UI_PopUp_OfflinePlay_Time");
+        popup.text_lv = Line(body, "text_lv", -160, 30f, UIBuild.TextGold, "UI_PopUp_OfflinePlay_Level");
+        popup.Text_CurrentAnimaSoul = Line(body, "Text_CurrentAnimaSoul", -206, 24f, UIBuild.TextLight, "UI_PopUp_OfflinePlay_AnimaSoul");
+        popup.Text_CurrentAnimaSoul.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(-150, -206), new Vector2(300, 36));
+        popup.Text_ObtainedAnimaSoul = Line(body, "Text_ObtainedAnimaSoul", -206, 24f, new Color(130, 230, 140), "UI_PopUp_OfflinePlay_AnimaSoulGained");
+        popup.Text_ObtainedAnimaSoul.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(150, -206), new Vector2(300, 36));
+
+        var gauge = UIBuild.Rect("Rect_AnimaGauge", body, new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(560, 30));
+        UIBuild.Fill(gauge, new Color(16, 18, 30), UIBuild.PlateShape);
+        popup.Rect_AnimaGauge = gauge.RectTransform;
+        var baseFill = GameObject.CreateUI("Fill", UIBuild.Inset("Fill Area", gauge.Transform, 0, 0, 0, 0).Transform);
+        baseFill.RectTransform!.Stretch();
+        UIBuild.Fill(baseFill, new Color(120, 170, 255), UIBuild.ButtonShape);
+        var slider = gauge.AddComponent<Slider>();
+        slider.FillRect = baseFill.RectTransform;
+        slider.Interactable = false;
+        slider.Tint = false;
+        popup.Slider_AnimaGauge_Base = slider;
+        (popup.Panel_AnimaGauge_Get_0, popup.Fill_AnimaGauge_Get_0) = GaugePanel(gauge.Transform, "Get_0", new Color(255, 214, 130, 200));
+        (popup.Panel_AnimaGauge_Get_1, popup.Fill_AnimaGauge_Get_1) = GaugePanel(gauge.Transform, "Get_1", new Color(255, 214, 130, 200));
+        (popup.Panel_AnimaGauge_Bonus_0, popup.Fill_AnimaGauge_Bonus_0) = GaugePanel(gauge.Transform, "Bonus_0", new Color(110, 220, 120, 200));
+        (popup.Panel_AnimaGauge_Bonus_1, popup.Fill_AnimaGauge_Bonus_1) = GaugePanel(gauge.Transform, "Bonus_1", new Color(110, 220, 120, 200));
+        popup.Text_AnimaGauge = UIBuild.Text("Text_AnimaGauge", gauge.Transform, 0, 0, 0, 0, 18f);
+
+        popup.text_exp = Line(body, "text_exp", -310, 28f, UIBuild.TextLight, "UI_PopUp_OfflinePlay_Exp");
+        popup.text_animaExp = Line(body, "text_animaExp", -356, 28f, UIBuild.TextLight, "UI_PopUp_OfflinePlay_AnimaExp");
+        popup.text_gold = Line(body, "text_gold", -402, 28f, UIBuild.TextGold, "UI_PopUp_OfflinePlay_Gold");
+
+        var items = UIBuild.Rect("scrollContent", body, new Vector2(0.5f, 1f), new Vector2(0, -500), new Vector2(600, 110));
+        UIBuild.Fill(items, UIBuild.BodyFill, UIBuild.PlateShape);
+        var row = items.AddComponent<HorizontalLayoutGroup>();
+        row.Padding = Padding.All(7);
+        row.Spacing = 8;
+        popup.scrollContent = items.Transform;
+
+        (string Key, int Ratio)[] choices = [("UI_PopUp_OfflinePlay_Ratio_1", 1), ("UI_PopUp_OfflinePlay_Ratio_2", 2), ("UI_PopUp_OfflinePlay_Ratio_5", 5), ("UI_PopUp_OfflinePlay_Ratio_10", 10)];
+        var marks = new GameObject[4];
+        for (var i = 0; i < choices.Length; i++)
+        {
+            var ratio = choices[i].Ratio;
+            var choice = UIBuild.KeyButton("Btn_Ratio_" + ratio.ToString(CultureInfo.InvariantCulture), body, new Vector2(0.5f, 1f), new Vector2(-225 + i * 150, -620), new Vector2(136, 76),
+                UIBuild.NeutralFill, choices[i].Key, ratio == 1 ? popup.Click_RewardButton : () => popup.Click_RewardButton_add(ratio), 28f);
+            marks[i] = Overlay("Selected", choice.Transform, new Color(255, 214, 130, 120));
+        }
+        (popup.btn_selectReward, popup.btn_selectReward_x2, popup.btn_selectReward_x5, popup.btn_selectReward_x10) = (marks[0], marks[1], marks[2], marks[3]);
+
+        var at = new Vector2(0, 190);
+        var size = new Vector2(360, 100);
+        popup.btn_Reward = UIBuild.KeyButton("btn_Reward", body, new Vector2(0.5f, 0f), at, size, UIBuild.YesFill, "UI_PopUp_OfflinePlay_Take", popup.Click_GetRewardButton).GameObject;
+        var pay = UIBuild.Button("btn_Reward_add", body, new Vector2(0.5f, 0f), at, size, UIBuild.YesFill, out var payLabel);
+        payLabel.GameObject.RectTransform!.OffsetMin = new Vector2(8, 40);
+        payLabel.FontSize = 26f;
+        GameUtils.I2Format(payLabel, "UI_PopUp_OfflinePlay_TakeX");
+        popup.text_btn_Reward_add = payLabel;
+        popup.text_doubleRewardCost = UIBuild.Text("text_doubleRewardCost", pay.Transform, 8, 8, 8, 54, 24f, new Color(150, 220, 255));
+        pay.OnClick.AddPersistentListener(popup.Click_GetDoubleRewardButton);
+        popup.btn_Reward_add = pay.GameObject;
+        var ad = UIBuild.Button("btn_Reward_AD", body, new Vector2(0.5f, 0f), at, size, UIBuild.NeutralFill, out var adLabel);
+        adLabel.FontSize = 26f;
+        GameUtils.I2Format(adLabel, "UI_PopUp_OfflinePlay_TakeAd");
+        popup.text_btn_Reward_AD = adLabel;
+        ad.OnClick.AddPersistentListener(popup.Click_GetDoubleRewardButtonToAD);
+        var free = UIBuild.Rect("_obj_AdFree_Icon", ad.Transform, new Vector2(1f, 1f), new Vector2(-16, -16), new Vector2(26, 26));
+        UIBuild.Fill(free, UIBuild.TextGold, Sprite.RoundedRect(13));
+        free.SetActive(false);
+        popup._obj_AdFree_Icon = free;
+        popup.btn_Reward_add.SetActive(false);
+        popup.btn_Reward_AD = ad.GameObject;
+        popup.btn_Reward_AD.SetActive(false);
+        UIBuild.KeyButton("Btn_Close_Bottom", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 80), UIBuild.NoFill, MissionTemplates.CloseKey, popup.Click_CloseButton, 26f);
+        popup.getItemEffect = root.AddComponent<UI_PopUp_GetItemEffect>();
+        return root;
+    }
+
+    private static (GameObject, RectTransform) GaugePanel(Transform gauge, string name, Color color)
+    {
+        var panel = UIBuild.Inset("Panel_AnimaGauge_" + name, gauge, 0, 0, 0, 0);
+        var fill = UIBuild.Inset("Fill_AnimaGauge_" + name, panel.Transform, 0, 3, 0, 3);
+        UIBuild.Fill(fill, color, UIBuild.ButtonShape).RaycastTarget = false;
+        panel.SetActive(false);
+        return (panel, fill.RectTransform!);
     }
 
     private static GameObject Overlay(string name, Transform parent, Color color)
