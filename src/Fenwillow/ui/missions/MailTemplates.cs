@@ -4,7 +4,8 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-/// <summary>The templates of the mailbox popup and its rows, in the framework's look.</summary>
+/// <summary>The templates of the mailbox, the offline reward, the title missions and the update
+/// reward, in the framework's look.</summary>
 public static class MailTemplates
 {
     public const string MailBoxTitleKey = "UI_PopUp_MailBox_Title";
@@ -16,6 +17,94 @@ public static class MailTemplates
     {
         PopUpPools.RegisterTemplate(UI_PopUp_MailBox.PopupName, MailBox);
         PopUpPools.RegisterTemplate(UI_PopUp_OfflinePlay.PopupName, OfflinePlay);
+        PopUpPools.RegisterTemplate(UI_PopUp_TitleMission.PopupName, TitleMission);
+        PopUpPools.RegisterTemplate(UI_PopUp_UpdateReward.PopupName, UpdateReward);
+    }
+
+    private static GameObject UpdateReward()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_UpdateReward>(UI_PopUp_UpdateReward.PopupName, new Vector2(560, 420), "UI_PopUp_UpdateReward_Title");
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        popup.text_count = UIBuild.Text("text_count", body, 30, 130, 30, 100, 30f, UIBuild.TextLight);
+        GameUtils.I2Format(popup.text_count, "UI_PopUp_UpdateReward_Count");
+        UIBuild.KeyButton("Btn_OK", body, new Vector2(0.5f, 0f), new Vector2(0, 66), new Vector2(260, 86), UIBuild.YesFill, "UI_PopUp_UpdateReward_OK", popup.Click_OK);
+        return root;
+    }
+
+    private static readonly Color[] GradeFrames = [new(150, 150, 160), new(90, 190, 110), new(80, 140, 230), new(170, 100, 220), new(240, 170, 60), new(230, 80, 80)];
+
+    // The title missions: six grade tabs and the list of the shown grade's titles.
+    private static GameObject TitleMission()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_TitleMission>(UI_PopUp_TitleMission.PopupName, new Vector2(680, 1140), "UI_PopUp_TitleMission_Title");
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var close = UIBuild.Button("Btn_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 56), UIBuild.NoFill, out var x);
+        x.Text = "X";
+        close.OnClick.AddPersistentListener(popup.Click_Close);
+        for (var t = 0; t < UI_PopUp_TitleMission.TabCount; t++)
+        {
+            var tab = t;
+            var button = UIBuild.Button("Btn_Tab_" + t.ToString(CultureInfo.InvariantCulture), body, new Vector2(0.5f, 1f), new Vector2(-265 + t * 106, -130), new Vector2(98, 64), GradeFrames[t], out var label);
+            label.Text = (t + 1).ToString(CultureInfo.InvariantCulture);
+            button.OnClick.AddPersistentListener(() => popup.Click_Tab_0(tab));
+            popup.obj_tab_0_selected.Add(Overlay("Selected", button.Transform, new Color(255, 255, 255, 90)));
+            var dot = UIBuild.Rect("Highlight", button.Transform, new Vector2(1f, 1f), new Vector2(-8, -8), new Vector2(20, 20));
+            UIBuild.Fill(dot, new Color(226, 64, 64), Sprite.RoundedRect(10));
+            dot.SetActive(false);
+            popup.obj_highlight.Add(dot);
+        }
+        var view = UIBuild.Inset("ScrollView", body, 20, 130, 20, 176);
+        UIBuild.Fill(view, UIBuild.BodyFill, UIBuild.PlateShape);
+        view.AddComponent<RectMask>();
+        var list = view.AddComponent<ListView>();
+        list.Vertical = true;
+        list.Horizontal = false;
+        list.Spacing = 8;
+        list.PaddingStart = 8;
+        list.PaddingEnd = 8;
+        list.Content = GameObject.CreateUI("Content", view.Transform).RectTransform;
+        list.Clone = _ => TitleRow();
+        list.Delegate = popup;
+        popup.scrollView = list;
+        var template = TitleRow();
+        template.Transform.SetParent(root.Transform, worldPositionStays: false);
+        template.GameObject.SetActive(false);
+        popup.scrollItem = template;
+        UIBuild.KeyButton("Btn_Close_Bottom", body, new Vector2(0.5f, 0f), new Vector2(0, 66), new Vector2(260, 86), UIBuild.NoFill, MissionTemplates.CloseKey, popup.Click_Close);
+        return root;
+    }
+
+    private static UI_PopUp_TitleMission_Item TitleRow()
+    {
+        var go = GameObject.CreateUI(UI_PopUp_TitleMission_Item.PoolName);
+        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(620, UI_PopUp_TitleMission.CellSize));
+        var row = go.AddComponent<UI_PopUp_TitleMission_Item>();
+        row.CellIdentifier = UI_PopUp_TitleMission_Item.PoolName;
+        row.frameColors.AddRange(GradeFrames);
+        var plate = UIBuild.Inset("Plate", go.Transform, 8, 0, 8, 0);
+        UIBuild.Fill(plate, new Color(44, 52, 80), UIBuild.PlateShape);
+        var t = plate.Transform;
+        var frame = UIBuild.Rect("image_frame", t, new Vector2(0f, 1f), new Vector2(64, -64), new Vector2(100, 100));
+        row.image_frame = UIBuild.Fill(frame, GradeFrames[0], UIBuild.PlateShape);
+        row.image_icon = UIBuild.Rect("image_icon", frame.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84)).AddComponent<ItemIcon>();
+        row.text_name = UIBuild.Text("text_name", t, 126, 190, 200, 12, 28f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        row.text_description = UIBuild.Text("text_description", t, 126, 150, 200, 50, 20f, new Color(190, 196, 220), TextAnchor.MiddleLeft);
+        row.text_progress = UIBuild.Text("text_progress", t, 126, 118, 200, 92, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        row.text_equipCaption = UIBuild.Text("text_equipCaption", t, 16, 64, 320, 130, 20f, alignment: TextAnchor.MiddleLeft);
+        GameUtils.I2Format(row.text_equipCaption, "UI_PopUp_TitleMission_EquipBonus");
+        row.text_equipDetail = UIBuild.Text("text_equipDetail", t, 16, 10, 320, 176, 20f, alignment: TextAnchor.UpperLeft);
+        row.text_carryCaption = UIBuild.Text("text_carryCaption", t, 300, 64, 200, 130, 20f, alignment: TextAnchor.MiddleLeft);
+        GameUtils.I2Format(row.text_carryCaption, "UI_PopUp_TitleMission_CarryBonus");
+        row.text_carryDetail = UIBuild.Text("text_carryDetail", t, 300, 10, 200, 176, 20f, alignment: TextAnchor.UpperLeft);
+        var right = new Vector2(1f, 0.5f);
+        var at = new Vector2(-96, 0);
+        var size = new Vector2(170, 76);
+        var locked = UIBuild.KeyButton("btn_state_0", t, right, at, size, new Color(90, 94, 110), "UI_PopUp_TitleMission_NotHeld", null, 22f);
+        locked.Interactable = false;
+        row.btn_state.Add(locked.GameObject);
+        row.btn_state.Add(UIBuild.KeyButton("btn_state_1", t, right, at, size, UIBuild.YesFill, "UI_PopUp_TitleMission_Equip", row.TouchHoldButton, 24f).GameObject);
+        row.btn_state.Add(UIBuild.KeyButton("btn_state_2", t, right, at, size, UIBuild.NeutralFill, "UI_PopUp_TitleMission_Unequip", row.TouchEquipButton, 24f).GameObject);
+        return row;
     }
 
     private static GameObject MailBox()

@@ -2,28 +2,6 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-/// <summary>The title missions popup. Not built yet: it keeps the action its work runs on completion.</summary>
-public sealed class UI_PopUp_TitleMission : Behaviour
-{
-    public const string PopupName = "UI_PopUp_TitleMission";
-
-    private Action? _completed;
-
-    public void SetView(Action completed)
-    {
-        _completed = completed;
-        NotBuilt.Call(nameof(UI_PopUp_TitleMission));
-    }
-
-    /// <summary>The popup's work has completed: runs the kept action once.</summary>
-    public void Complete()
-    {
-        var done = _completed;
-        _completed = null;
-        done?.Invoke();
-    }
-}
-
 /// <summary>
 /// The numbered-event popup. Not built yet beyond its data: the open-info records, the running
 /// list and the selected tab (the first running record's, 0 when none).
