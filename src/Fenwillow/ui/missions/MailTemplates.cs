@@ -19,6 +19,79 @@ public static class MailTemplates
         PopUpPools.RegisterTemplate(UI_PopUp_OfflinePlay.PopupName, OfflinePlay);
         PopUpPools.RegisterTemplate(UI_PopUp_TitleMission.PopupName, TitleMission);
         PopUpPools.RegisterTemplate(UI_PopUp_UpdateReward.PopupName, UpdateReward);
+        PopUpPools.RegisterTemplate(UI_PopUp_GMMessage.PopupName, GMMessage);
+    }
+
+    // The manager messages: one list, a plain row per notice and a priced row per sale.
+    private static GameObject GMMessage()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_GMMessage>(UI_PopUp_GMMessage.PopupName, new Vector2(680, 1000), "UI_PopUp_GMMessage_Title");
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var close = UIBuild.Button("Btn_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 56), UIBuild.NoFill, out var x);
+        x.Text = "X";
+        close.OnClick.AddPersistentListener(popup.Click_Close);
+        var view = UIBuild.Inset("ScrollView", body, 20, 40, 20, 100);
+        UIBuild.Fill(view, UIBuild.BodyFill, UIBuild.PlateShape);
+        view.AddComponent<RectMask>();
+        var list = view.AddComponent<ListView>();
+        list.Vertical = true;
+        list.Horizontal = false;
+        list.Spacing = 8;
+        list.PaddingStart = 8;
+        list.PaddingEnd = 8;
+        list.Content = GameObject.CreateUI("Content", view.Transform).RectTransform;
+        list.Clone = t => t is Item_GMMessage_SaleItem ? SaleNoticeRow() : NoticeRow();
+        list.Delegate = popup;
+        popup.scrollView = list;
+        var row = NoticeRow();
+        row.Transform.SetParent(root.Transform, worldPositionStays: false);
+        row.GameObject.SetActive(false);
+        popup.rowTemplate = row;
+        var sale = SaleNoticeRow();
+        sale.Transform.SetParent(root.Transform, worldPositionStays: false);
+        sale.GameObject.SetActive(false);
+        popup.saleRowTemplate = sale;
+        return root;
+    }
+
+    private static Transform NoticePlate(GameObject go, float height)
+    {
+        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(620, height));
+        var plate = UIBuild.Inset("Plate", go.Transform, 8, 0, 8, 0);
+        UIBuild.Fill(plate, new Color(44, 52, 80), UIBuild.PlateShape);
+        return plate.Transform;
+    }
+
+    private static Item_GMMessage NoticeRow()
+    {
+        var go = GameObject.CreateUI(Item_GMMessage.PoolName);
+        var row = go.AddComponent<Item_GMMessage>();
+        row.CellIdentifier = Item_GMMessage.PoolName;
+        var t = NoticePlate(go, UI_PopUp_GMMessage.RowSize);
+        row.text_No = UIBuild.Text("text_No", t, 10, 10, 530, 10, 28f, UIBuild.TextGold);
+        row.text_Title = UIBuild.Text("text_Title", t, 80, 36, 20, 8, 26f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        row.text_Date = UIBuild.Text("text_Date", t, 80, 6, 20, 60, 20f, new Color(190, 196, 220), TextAnchor.MiddleLeft);
+        go.AddComponent<Button>().OnClick.AddPersistentListener(row.ClickItem);
+        return row;
+    }
+
+    private static Item_GMMessage_SaleItem SaleNoticeRow()
+    {
+        var go = GameObject.CreateUI(Item_GMMessage_SaleItem.PoolName);
+        var row = go.AddComponent<Item_GMMessage_SaleItem>();
+        row.CellIdentifier = Item_GMMessage_SaleItem.PoolName;
+        var t = NoticePlate(go, UI_PopUp_GMMessage.SaleRowSize);
+        row.text_No = UIBuild.Text("text_No", t, 10, 10, 530, 10, 28f, UIBuild.TextGold);
+        row.icon = UIBuild.Rect("icon", t, new Vector2(0f, 0.5f), new Vector2(130, 0), new Vector2(96, 96)).AddComponent<ItemIcon>();
+        row.text_Title = UIBuild.Text("text_Title", t, 190, 90, 20, 10, 26f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        GameUtils.I2Format(row.text_Title, "UI_PopUp_GMMessage_Sale");
+        row.text_srcPrice = UIBuild.Text("text_srcPrice", t, 190, 50, 300, 60, 22f, new Color(160, 160, 170), TextAnchor.MiddleLeft);
+        row.text_salePrice = UIBuild.Text("text_salePrice", t, 300, 50, 160, 60, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        row.text_salePer = UIBuild.Text("text_salePer", t, 190, 10, 20, 100, 22f, new Color(130, 230, 140), TextAnchor.MiddleLeft);
+        GameUtils.I2Format(row.text_salePer, "UI_PopUp_GMMessage_SalePercent");
+        row.text_Date = UIBuild.Text("text_Date", t, 420, 10, 20, 100, 20f, new Color(190, 196, 220), TextAnchor.MiddleRight);
+        go.AddComponent<Button>().OnClick.AddPersistentListener(row.ClickItem);
+        return row;
     }
 
     private static GameObject UpdateReward()
