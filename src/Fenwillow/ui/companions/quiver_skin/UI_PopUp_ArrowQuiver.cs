@@ -16,7 +16,7 @@ public sealed class UI_PopUp_ArrowQuiver : UI_PopUp_Notice
 
     public UIText? goldText { get; set; }
     public UIText? diamondText { get; set; }
-    public UI_Tab? ui_PopUp_ArrowQuiver_Tab { get; set; }
+    public UI_PopUp_ArrowQuiver_Tab? ui_PopUp_ArrowQuiver_Tab { get; set; }
     public UI_PopUp_ArrowQuiver_Info? UI_PopUp_ArrowQuiver_Info { get; set; }
     public UI_PopUp_ArrowQuiver_Fusion? uiPopUpArrowQuiverFusion { get; set; }
     public UI_PopUp_ArrowQuiver_Collection? UI_PopUp_ArrowQuiver_Collection { get; set; }
