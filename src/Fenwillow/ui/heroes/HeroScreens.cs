@@ -15,11 +15,3 @@ public sealed class UI_PopUp_CharacterSkin : Behaviour
         NotBuilt.Call(nameof(UI_PopUp_CharacterSkin));
     }
 }
-
-/// <summary>The decoration screen. Not built yet: filling it answers "nothing yet".</summary>
-public sealed class UI_PopUp_Decoration : Behaviour
-{
-    public const string PopupName = "UI_PopUp_Decoration";
-
-    public void SetView() => NotBuilt.Call(nameof(UI_PopUp_Decoration));
-}
