@@ -9,7 +9,7 @@ namespace Fenwillow;
 public sealed class UI_PopUp_DecorationInfo_ItemList : Behaviour, IListViewDataSource
 {
     public ListView? ScrollView { get; set; }
-    public UI_Tab? itemList_Tab { get; set; }
+    public UI_PopUp_DecorationInfo_ItemList_Tab? itemList_Tab { get; set; }
     public ListCellView? BoundaryCellView { get; set; }
     public UI_PopUp_DecorationInfo_DecoItemRow? RowCellView { get; set; }
     public ScrollCellDataSet CellDataSet { get; } = new();
