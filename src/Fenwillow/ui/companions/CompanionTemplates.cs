@@ -16,11 +16,13 @@ public static partial class CompanionTemplates
     public static void Register()
     {
         RegisterQuivers();
+        RegisterSkins();
         RegisterDolls();
         RegisterDecorations();
         RegisterConstellation();
     }
 
+    static partial void RegisterSkins();
     static partial void RegisterDolls();
     static partial void RegisterDecorations();
     static partial void RegisterConstellation();
