@@ -158,7 +158,7 @@ public sealed class GrowthHubTests : IDisposable
         { Entry.Title, UI_PopUp_TitleMission.PopupName, ["UI_PopUp_TitleMission.SetView"] },
         { Entry.Craft, "UI_Popup_Inventory_EquipmentCrafting", [] },
         { Entry.Doll, "UI_PopUp_MagicDoll", [] },
-        { Entry.Skin, UI_PopUp_CharacterSkin.PopupName, ["UI_PopUp_CharacterSkin.SetInfoView"] },
+        { Entry.Skin, UI_PopUp_CharacterSkin.PopupName, [] },
         // The collection library opens over the hub and leaves the footer alone.
         { Entry.CollectionLibrary, "UI_PopUp_CollectionLibrary", ["UI_PopUp_CollectionLibrary"] },
     };
