@@ -55,14 +55,20 @@ public static partial class CompanionTemplates
             var panel = UIBuild.Inset("StellaPanel_" + c, sky.Transform, 0, 0, 0, 0);
             var stars = panel.AddComponent<ConstellationStars>();
             var n = UI_PopUp_Constellation_Main.Stars(c);
+            // The ring between stars as dotted links (one link per pair of neighbours).
             for (var i = 0; i < n; i++)
             {
                 var from = ConstellationStars.Place(i, n, 180f);
                 var to = ConstellationStars.Place((i + 1) % n, n, 180f);
-                var mid = (from + to) / 2;
-                var line = UIBuild.Rect("Line_" + i, panel.Transform, new Vector2(0.5f, 0.5f), mid, new Vector2(Vector2.Distance(from, to), 4));
-                line.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.Atan2(to.Y - from.Y, to.X - from.X));
-                stars.Lines.Add(UIBuild.Fill(line, ConstellationStars.Dim));
+                var link = UIBuild.Inset("Link_" + i, panel.Transform, 0, 0, 0, 0);
+                var dots = new List<Image>();
+                for (var d = 1; d <= 4; d++)
+                {
+                    var dot = UIBuild.Rect("Dot_" + d, link.Transform, new Vector2(0.5f, 0.5f), Vector2.Lerp(from, to, d / 5f), new Vector2(8, 8));
+                    dots.Add(UIBuild.Fill(dot, ConstellationStars.Dim, Sprite.RoundedRect(4)));
+                }
+                stars.Lines.Add(dots[0]);
+                stars.LinkDots.Add(dots);
             }
             for (var i = 0; i < n; i++)
             {

@@ -28,8 +28,11 @@ public sealed class CompanionTile
     {
         var root = UIBuild.Rect("Tile", parent, new Vector2(0, 1), position, new Vector2(Size, Size));
         var plate = UIBuild.Fill(root, UIBuild.NeutralFill, UIBuild.PlateShape);
-        var button = root.AddComponent<Button>();
-        button.TargetGraphic = plate;
+        var hit = UIBuild.Fill(UIBuild.Inset("Press", root.Transform, 0, 0, 0, 0), Color.Clear);
+        var button = hit.GameObject.AddComponent<Button>();
+        button.TargetGraphic = hit;
+        button.NormalColor = Color.Clear;
+        button.PressedColor = new Color(0, 0, 0, 60);
         button.OnClick.AddPersistentListener(click);
         var selected = UIBuild.Inset("Obj_Selected", root.Transform, -4, -4, -4, -4);
         UIBuild.Fill(selected, new Color(255, 240, 120, 150), UIBuild.PlateShape).RaycastTarget = false;

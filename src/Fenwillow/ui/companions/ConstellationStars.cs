@@ -12,6 +12,9 @@ public sealed class ConstellationStars : Behaviour
     public List<Image> Stars { get; } = [];
     public List<Image> Lines { get; } = [];
 
+    /// <summary>Per link between star i and the next, its dots.</summary>
+    public List<List<Image>> LinkDots { get; } = [];
+
     public static readonly Color Lit = new(255, 214, 130);
     public static readonly Color Dim = new(70, 80, 120);
 
@@ -22,7 +25,8 @@ public sealed class ConstellationStars : Behaviour
     {
         var lit = LitCount(level, stars);
         for (var i = 0; i < Stars.Count; i++) Stars[i].Color = i < lit ? Lit : Dim;
-        for (var i = 0; i < Lines.Count; i++) Lines[i].Color = i + 1 < lit ? Lit with { A = 200 } : Dim with { A = 120 };
+        for (var i = 0; i < LinkDots.Count; i++)
+            foreach (var dot in LinkDots[i]) dot.Color = i + 1 < lit ? Lit with { A = 200 } : Dim with { A = 120 };
     }
 
     /// <summary>The stars' places on a ring of <paramref name="radius"/>, the first at the top, going round clockwise.</summary>

@@ -39,9 +39,7 @@ public static partial class CompanionTemplates
             var slot = go.AddComponent<Item_MagicDoll_Slot>();
             slot.index = i;
             slot.Plate = UIBuild.Fill(go, UIBuild.BodyFill, UIBuild.PlateShape);
-            var press = go.AddComponent<Button>();
-            press.TargetGraphic = slot.Plate;
-            press.OnClick.AddPersistentListener(slot.Click_Slot);
+            Press(go, slot.Click_Slot);
             slot._textName = UIBuild.Text("Text_Name", go.Transform, 6, 30, 6, 30, 20f);
             slot._objLock = Cover(go, "Obj_Lock", new Color(10, 10, 16, 210));
             slot._textLock = UIBuild.Text("Text_Lock", slot._objLock.Transform, 0, 0, 0, 0, 26f, UIBuild.TextLight);

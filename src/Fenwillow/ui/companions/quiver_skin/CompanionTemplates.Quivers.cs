@@ -41,18 +41,14 @@ public static partial class CompanionTemplates
             var slot = go.AddComponent<Item_Quiver_Slot>();
             slot.index = i;
             slot._gradeQuiver = UIBuild.Fill(go, UIBuild.BodyFill, UIBuild.PlateShape);
-            var press = go.AddComponent<Button>();
-            press.TargetGraphic = slot._gradeQuiver;
-            press.OnClick.AddPersistentListener(slot.OnQuiverButtonClick);
+            Press(go, slot.OnQuiverButtonClick);
             slot._txtName = UIBuild.Text("Text_Name", go.Transform, 6, 30, 6, 30, 20f);
             slot._txtReinforced = UIBuild.Text("Txt_Reinforced", go.Transform, 6, 110, 6, 4, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
             UIBuild.Text("Text_Slot", go.Transform, 6, 4, 6, 116, 18f, UIBuild.TextGold).Text = i == 0 ? "MAIN" : "SUB " + i;
             slot._objLock = Cover(go, "Obj_Lock", new Color(10, 10, 16, 210));
             slot._textLock = UIBuild.Text("Text_Lock", slot._objLock.Transform, 0, 0, 0, 0, 26f, UIBuild.TextLight);
             slot._objSlotPurchase = Cover(go, "Obj_SlotPurchase", new Color(30, 20, 60, 210));
-            var buy = slot._objSlotPurchase.AddComponent<Button>();
-            buy.TargetGraphic = slot._objSlotPurchase.GetComponent<Image>();
-            buy.OnClick.AddPersistentListener(slot.Click_PurchaseSlot);
+            Press(slot._objSlotPurchase, slot.Click_PurchaseSlot);
             GameUtils.I2Format(UIBuild.Text("Text_Buy", slot._objSlotPurchase.Transform, 0, 0, 0, 0, 24f, new Color(150, 220, 255)), "UI_PopUp_ArrowQuiver_Slot_Buy");
             frame._btnQuiverAdd.Add(SlotButton(go, "Btn_Add", UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Slot_Add", slot.OnEquipButtonClick));
             frame._btnQuiverChange.Add(slot._btnChange = SlotButton(go, "Btn_Change", UIBuild.NeutralFill, "UI_PopUp_ArrowQuiver_Slot_Change", slot.OnEquipButtonClick));
@@ -82,6 +78,18 @@ public static partial class CompanionTemplates
 
         Button("Btn_Close", body, BottomCentre, new Vector2(0, 56), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, frame.OnCloseButtonClick);
         return root;
+    }
+
+    /// <summary>A touch area over the whole object (its own clear image, so the button's tint leaves the object's colours alone).</summary>
+    internal static void Press(GameObject go, Action click)
+    {
+        var hit = UIBuild.Inset("Press", go.Transform, 0, 0, 0, 0);
+        var image = UIBuild.Fill(hit, Color.Clear);
+        var button = hit.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.NormalColor = Color.Clear;
+        button.PressedColor = new Color(0, 0, 0, 60);
+        button.OnClick.AddPersistentListener(click);
     }
 
     private static GameObject Cover(GameObject slot, string name, Color color)

@@ -49,6 +49,7 @@ public sealed class UI_PopUp_ArrowQuiver : UI_PopUp_Notice
     public void SetInfoView(int tab)
     {
         currentTab = tab;
+        ui_PopUp_ArrowQuiver_Tab?.Init_TabList();
         ui_PopUp_ArrowQuiver_Tab?.SelectTab(tab);
         _tabSelectButton?.SetActive(false);
         SetCurruncy();
@@ -64,6 +65,7 @@ public sealed class UI_PopUp_ArrowQuiver : UI_PopUp_Notice
 
     public void SetInfoViewAndQuiverSelected(int tab, string key)
     {
+        ui_PopUp_ArrowQuiver_Tab?.Init_TabList();
         ui_PopUp_ArrowQuiver_Tab?.SelectTab(tab);
         SetCurruncy();
         ActivateViews(tab);

@@ -32,6 +32,7 @@ public sealed class UI_PopUp_CharacterSkin : UI_PopUp_Notice
     public void SetInfoView(int tab)
     {
         CurrentTab = tab;
+        ui_PopUp_CharacterSkin_Tab?.Init_TabList();
         ui_PopUp_CharacterSkin_Tab?.SelectTab(tab);
         SetCurruncy();
         Activate(tab);
@@ -41,6 +42,7 @@ public sealed class UI_PopUp_CharacterSkin : UI_PopUp_Notice
 
     public void SetInfoViewAndSkinSelected(int tab, string key)
     {
+        ui_PopUp_CharacterSkin_Tab?.Init_TabList();
         ui_PopUp_CharacterSkin_Tab?.SelectTab(tab);
         SetCurruncy();
         Activate(tab);
