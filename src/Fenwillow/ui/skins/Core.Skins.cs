@@ -23,28 +23,6 @@ public partial class Core
     /// <summary>Some copy is owned, or the skin is a default one.</summary>
     public bool IsSkinOwned(CharacterSkinData data) => data.Count > 0 || CostumeRow(data.Key)?.IsDefault == 1;
 
-    /// <summary>The record of every skin of the costume table that lists can show (none of a hidden row), in table order.</summary>
-    public List<CharacterSkinData> GetAllSkinDatas() =>
-        [.. CostumeRows.Where(p => p.Value.IsDefault != -99).Select(p => GetSkinData(p.Key))];
-
-    public List<CharacterSkinData> GetOwnedSkinDatas() => [.. GetAllSkinDatas().Where(IsSkinOwned)];
-
-    /// <summary>
-    /// The skin lists' order: copies owned (highest first), or grade up or down then copies; ties
-    /// keep the given (table) order.
-    /// </summary>
-    public List<CharacterSkinData> CharacterSkinSort(IEnumerable<CharacterSkinData> datas, GameDefine.SkinDataSortType sortType)
-    {
-        int Grade(CharacterSkinData d) => CostumeRow(d.Key)?.Grade ?? 0;
-        var list = datas.ToList();
-        return sortType switch
-        {
-            GameDefine.SkinDataSortType.GradeAscending => [.. list.OrderBy(Grade).ThenByDescending(d => d.Count)],
-            GameDefine.SkinDataSortType.GradeDescending => [.. list.OrderByDescending(Grade).ThenByDescending(d => d.Count)],
-            _ => [.. list.OrderByDescending(d => d.Count)],
-        };
-    }
-
     /// <summary>The skin was ever obtained: a record of it is stored, with or without copies now.</summary>
     public bool IsCostumeRecordData(string key) => SkinStore.GetData("CostumeData_" + key) != null;
 

@@ -72,7 +72,7 @@ public class UI_PopUp_CharacterSkinList : UI_PopUp_Request, IListViewDataSource
         if (Game is not { } game) return;
         var all = game.GetAllSkinDatas();
         Text_SkinCount?.Text = $"{all.Count(game.IsSkinOwned)} / {all.Count}";
-        Fill(game.CharacterSkinSort(all.Where(d => !game.IsSkinEquipped(d)), SortType), game, withBoundary: false);
+        Fill(game.CharacterSkinSort([.. all.Where(d => !game.IsSkinEquipped(d))], SortType), game, withBoundary: false);
     }
 
     protected void Fill(IEnumerable<CharacterSkinData> records, Core game, bool withBoundary)

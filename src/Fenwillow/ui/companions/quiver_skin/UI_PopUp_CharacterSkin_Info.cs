@@ -71,7 +71,7 @@ public class UI_PopUp_CharacterSkin_Info : UI_PopUp_CharacterSkinList
             var row = rows?.GetValueOrDefault(d.Key);
             return game.IsSkinOwned(d) || row?.IsDefault is not (2 or 3) || row.LimitedPeriod is not { Count: 2 } p || p[0] == 0 || GameUtils.CheckIsOnPeriod(p);
         });
-        Fill(game.CharacterSkinSort(shown, SortType), game, withBoundary: true);
+        Fill(game.CharacterSkinSort([.. shown], SortType), game, withBoundary: true);
     }
 
     public virtual void UpdateButtons()
