@@ -63,6 +63,7 @@ public static class PopUpTemplates
         CostumeTemplates.Register();
         ShopTemplates.Register();
         RouletteShopTemplates.Register();
+        CompanionTemplates.Register();
     }
 
     /// <summary>

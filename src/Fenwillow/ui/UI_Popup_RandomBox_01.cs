@@ -81,6 +81,11 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
         }
     }
 
+    /// <summary>The results of a quiver, skin or doll fusion run: no box, each item with its own grade.</summary>
+    public void SetView_QuiverFusion(List<ItemData> items) => SetView(null, items, [.. items.Select(i => i.grade)], 0);
+    public void SetView_SkinFusion(List<ItemData> items) => SetView_QuiverFusion(items);
+    public void SetView_MagicDollFusion(List<ItemData> items) => SetView_QuiverFusion(items);
+
     private static string NameOf(ItemData item)
     {
         try

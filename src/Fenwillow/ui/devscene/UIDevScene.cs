@@ -102,6 +102,7 @@ public static partial class UIDevScene
             .Append(() => popups.Show(nameof(UI_PopUp_GameQuit)))
             .Concat(ShopSteps(popups, core)).ToArray();
         if (ShopTourOnly) root.GetComponent<DevTour>()!.Steps = [.. ShopSteps(popups, core)];
+        if (CompanionTourOnly) root.GetComponent<DevTour>()!.Steps = [.. CompanionSteps(popups, core)];
         ShowQuestion(popups);
     }
 
