@@ -70,7 +70,7 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
         a.actorType = type;
         a.collider = body;
         ShotTarget.Of(a);
-        ((ISkillActor)a).skillController.Init(a, force: true);
+        a.skillController.Init(a, force: true);
         return a;
     }
 
@@ -190,7 +190,7 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
     {
         var hero = Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero);
         var skill = LaunchSkill();
-        ((ISkillActor)hero).skillController.UseSkill_ForceWithoutAnim(skill, -1);
+        hero.skillController.UseSkill_ForceWithoutAnim(skill, -1);
         var shots = _f.Pools.GetSpawnedItems("TestSkillShot").Select(g => g.GetComponent<ProjectileSkill>()!).ToList();
         Assert.Equal(3, shots.Count);
         Assert.All(shots, s => Assert.Same(skill, s.DataSkill));
@@ -204,7 +204,7 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
         var hero = Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero);
         var mob = Fighter("mob", new Vector3(0f, 0f, 6f), GameDefine.AiActorType.Monster);
         hero.target = mob;
-        var c = ((ISkillActor)hero).skillController;
+        var c = hero.skillController;
         c.UseSkill_Force(LaunchSkill(), -1);
         Assert.Empty(_f.Pools.GetSpawnedItems("TestSkillShot"));
         mob.Transform.Position = new Vector3(6f, 0f, 0f);   // the target steps aside before the fire moment
