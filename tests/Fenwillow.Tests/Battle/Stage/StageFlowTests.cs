@@ -166,3 +166,25 @@ public sealed class StageFlowTests
         public void Dispose() => GameStatics.Reset();
     }
 }
+
+/// <summary>The stage set of the running battle, asked with and without a battle up.</summary>
+public sealed class StageSetOwnerTests : IDisposable
+{
+    public void Dispose() => GameStatics.Reset();
+
+    [Fact]
+    public void With_no_battle_up_the_stage_set_is_a_clear_error_and_a_battle_keeps_the_set_it_is_given()
+    {
+        var read = Assert.Throws<InvalidOperationException>(() => StageManager.stageData);
+        Assert.Contains("no battle is up", read.Message, StringComparison.Ordinal);
+        Assert.Throws<InvalidOperationException>(() => StageManager.stageData = new StageDataSet());
+
+        var hub = BattleScene.BuildHub();
+        var set = new StageDataSet { stageType = GameDefine.StageType.Normal, level = 3 };
+        StageManager.stageData = set;
+        Assert.Same(set, StageManager.stageData);
+        Assert.Same(set, hub.stageData);
+        Assert.Throws<ArgumentNullException>(() => StageManager.stageData = null!);
+        Assert.Same(set, StageManager.stageData);
+    }
+}
