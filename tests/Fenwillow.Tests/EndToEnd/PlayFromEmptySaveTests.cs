@@ -453,6 +453,10 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Tap(opened.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
         Assert.False(popups.CheckIsView(StageManager.ChapterOpenedPopupName));
 
+        // The first chapter played again from the world map: its second clear pays the boss stage's
+        // retry reward and no first-clear reward, and the gold reaches the wallet.
+        ClearTheFirstChapterAgain(menu);
+
         // The world map offers the second chapter, and no chapter whose content is not installed.
         menu.OnChapterButtonClicked();
         _game.RunUntil(() => popups.CheckIsView(UI_PopUp_World_NormalMode.PopupName), "the world map");
@@ -514,6 +518,34 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal((weaponId, 1), (again.id, again.itemData!.reinforce));
         Assert.Equal(reinforced, WeaponAttack(), 3);
         Assert.Equal(goldLeft, Store.GetGold());
+    }
+
+    private void ClearTheFirstChapterAgain(MainMenu menu)
+    {
+        var popups = UIPopUpManager.Instance!;
+        menu.OnChapterButtonClicked();
+        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_World_NormalMode.PopupName), "the world map");
+        for (var i = 0; i < 30; i++) _game.Host.RunFrame();
+        Tap(popups.Get<UI_PopUp_World_NormalMode>(UI_PopUp_World_NormalMode.PopupName)!.cells[0].btnEnter!);
+        Assert.Equal(1, Store.GetStageLevel(GameDefine.DifficultyType.Normal));
+        for (var i = 0; i < 30; i++) _game.Host.RunFrame();
+        Tap(menu.GameObject.Transform.FindDeep("Button_Start")!.GameObject);
+        if (popups.CheckIsView(UI_PopUp_NormalStageStart.PopupName))
+            Tap(popups.Get<UI_PopUp_NormalStageStart>(UI_PopUp_NormalStageStart.PopupName)!.GameObject.Transform.FindDeep("Btn_Start")!.GameObject);
+        Play(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the second run of the first chapter", maxFrames: 60 * 20);
+        Assert.Equal(1, StageManager.stageData.level);
+        var goldBefore = Store.GetGold();
+        var hub = InGame.Instance!;
+        var clearedBefore = Cleared(hub).Count();
+        Play(() => menu.GameObject.ActiveSelf, "the second clear of the first chapter to end in the lobby", maxFrames: 60 * 60 * 2, keepHeroAlive: true);
+        Assert.Equal(["ClearStage 1", "ClearStage 2", "ClearStage 3", "ClearStage 4", "ClearStage 5"], Cleared(hub).Skip(clearedBefore));
+        Assert.Empty(_player.FirstClearRewards);
+        var retry = Assert.Single(_player.RetryClearRewards);
+        Assert.Equal("Item_ETC_Gold", retry.key);
+        Assert.InRange(retry.count, 10, 20);
+        Assert.True(Store.GetGold() >= goldBefore + retry.count - 1, $"the retry reward's {retry.count} gold reaches the wallet ({goldBefore} → {Store.GetGold()})");
+        Assert.Equal(2, Store.GetChapterClearCount(GameDefine.DifficultyType.Normal, 1));
+        for (var i = 0; i < 30; i++) _game.Host.RunFrame();
     }
 
     private const string WeaponStone = "Item_ETC_ReinforceStoneWeapon_0";
