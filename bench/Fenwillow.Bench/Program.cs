@@ -14,6 +14,7 @@ namespace Fenwillow.Bench;
 /// "stage-loop [steps] [warm]" times the crowded stage's frames in a plain loop (<see cref="StageFrameLoop"/>).
 /// "chapter-alloc [frames]" prints the bytes allocated per fighting frame of the real chapter (<see cref="ChapterAllocLoop"/>).
 /// "alloc-sites TRACE [FRAME]" tells where those frames allocate, from a trace of sampled allocations (<see cref="AllocSites"/>).
+/// "cpu-sites TRACE [THREAD]" tells where a run's processor time goes, from a trace of thread time samples (<see cref="CpuSites"/>).
 /// </summary>
 public static class BenchProgram
 {
@@ -44,6 +45,7 @@ public static class BenchProgram
         if (args.Length > 0 && args[0] == "stage-loop") return StageFrameLoop.Run(args[1..]);
         if (args.Length > 0 && args[0] == "chapter-alloc") return ChapterAllocLoop.Run(args[1..]);
         if (args.Length > 0 && args[0] == "alloc-sites") return AllocSites.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "cpu-sites") return CpuSites.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
         return 0;
     }

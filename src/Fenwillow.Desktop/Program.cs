@@ -53,6 +53,8 @@ public static class Program
         }
         // Once the window is open: a run that cannot show one starts no server.
         StartGameServer();
+        // Beside the start-up: the tables' readers compiled before the steps read them.
+        _ = ZFManager.WarmUpReaders();
 
         using var host = new GameHost(new GameHostOptions
         {
