@@ -1,6 +1,6 @@
 using System.Reflection;
-using MessagePack;
 using Fenwillow.Engine;
+using MessagePack;
 
 namespace Fenwillow;
 
