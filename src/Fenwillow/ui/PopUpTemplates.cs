@@ -57,6 +57,7 @@ public static class PopUpTemplates
         CharacterTemplates.Register();
         CostumeTemplates.Register();
         ShopTemplates.Register();
+        RaidRankingTemplates.Register();
     }
 
     /// <summary>

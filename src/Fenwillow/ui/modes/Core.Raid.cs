@@ -116,7 +116,7 @@ public partial class Core
 
     /// <summary>Opens the raid ranking of the boss at the slot.</summary>
     public void OnDailyRaidRankingButtonClicked(string BossKey, int level) =>
-        NotBuilt.Call(nameof(Core), "UI_PopUp_RaidRankingList " + BossKey + " " + level.ToString(CultureInfo.InvariantCulture));
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_RaidRankingList>(UI_PopUp_RaidRankingList.PopupName)?.SetView_Raid(BossKey, level);
 
     /// <summary>Sends nothing: the ranking comes with the ranking popup; answers rank 1.</summary>
     public void GetDailyRaidUserRanking(string key, int level, int tryCount, long playtime, Action<int>? OnComplete) => OnComplete?.Invoke(1);
