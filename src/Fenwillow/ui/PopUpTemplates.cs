@@ -57,7 +57,7 @@ public static class PopUpTemplates
         CharacterTemplates.Register();
         CostumeTemplates.Register();
         ShopTemplates.Register();
-        RaidRankingTemplates.Register();
+        RankingTemplates.Register();
     }
 
     /// <summary>

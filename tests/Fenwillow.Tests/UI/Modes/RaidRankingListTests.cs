@@ -270,3 +270,84 @@ public sealed class RaidRankingPopupTests : IDisposable
         Assert.False(popup.GameObject.ActiveInHierarchy);
     }
 }
+
+/// <summary>The tower ranking: asked of the server by season, first place first, replies for a tab left dropped.</summary>
+public sealed class EndlessTowerRankingListTests : IDisposable
+{
+    private readonly UITestRig _rig = new();
+
+    public EndlessTowerRankingListTests()
+    {
+        LocalizationService.CurrentLanguage = GameLanguage.English;
+        LocalizationService.Reload();
+        Protocol_EndlessTowerRanking.Callback = null;
+    }
+
+    public void Dispose()
+    {
+        Protocol_EndlessTowerRanking.Callback = null;
+        _rig.Dispose();
+    }
+
+    private static string Reply(params (int Rank, string Name, int Floor)[] rows) =>
+        ProtocolJson.ToJson(new RES_EndlessTowerRanking
+        {
+            json = ProtocolJson.ToJson(new List<string>
+            {
+                "1", "2", ProtocolJson.ToJson(rows.Select(r => new RES_EndlessTowerRanking_RankData_Item { userID = r.Rank + 100, userName = r.Name, userRanking = r.Rank, userFloor = r.Floor }).ToList()),
+            }),
+        });
+
+    [Fact]
+    public void The_ranking_is_requested_and_shown_first_place_first_with_no_placeholder_rows()
+    {
+        var popup = _rig.Popups.ShowAndGet<UI_PopUp_EndlessTowerRankingList>(UI_PopUp_EndlessTowerRankingList.PopupName)!;
+        _rig.Host.RunFrame();
+        var current = Protocol_EndlessTowerRanking.Callback ?? throw new InvalidOperationException("no request");
+        Assert.Empty(popup._endlessRankingList);
+        Assert.True(popup.Text_GettingRankingList!.GameObject.ActiveInHierarchy);
+
+        current(NetworkDefine.ResponseCode.Success, Reply((3, "c", 4), (1, "<b>a</b>", 9), (2, "b", 7)));
+        _rig.Host.RunFrame();
+        Assert.Equal([1, 2, 3], popup._endlessRankingList.Select(r => r.userRanking));
+        var cells = popup.ScrollView_Ranking!.ActiveCells.OrderBy(c => c.DataIndex).Cast<UI_EndlessTower_RankingItem>().ToList();
+        Assert.Equal("Floor 9", cells[0].Text_Floor!.Text);
+        Assert.DoesNotContain('<', cells[0].Text_UserName!.Text);
+        Assert.DoesNotContain(popup._endlessRankingList, r => r.userName!.StartsWith("dummy_", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_reply_for_the_season_left_before_it_arrived_is_dropped()
+    {
+        var popup = _rig.Popups.ShowAndGet<UI_PopUp_EndlessTowerRankingList>(UI_PopUp_EndlessTowerRankingList.PopupName)!;
+        _rig.Host.RunFrame();
+        var current = Protocol_EndlessTowerRanking.Callback!;
+        popup._uiTab!.OnTabButtonClicked(1);
+        var last = Protocol_EndlessTowerRanking.Callback!;
+        Assert.Equal(GameDefine.EndlessTowerRankingType.PreviousSeason, popup._endlessTowerRankingType);
+
+        current(NetworkDefine.ResponseCode.Success, Reply((1, "now", 5)));
+        Assert.Empty(popup._endlessRankingList);
+        last(NetworkDefine.ResponseCode.Success, Reply((1, "before", 3)));
+        Assert.Equal("before", Assert.Single(popup._endlessRankingList).userName);
+    }
+
+    [Theory]
+    [InlineData("2023-01-01", GameDefine.EndlessTowerRankingType.CurrentSeason, "230101")]
+    [InlineData("2023-01-07", GameDefine.EndlessTowerRankingType.CurrentSeason, "230101")]
+    [InlineData("2023-01-04", GameDefine.EndlessTowerRankingType.PreviousSeason, "221225")]
+    public void A_season_is_named_by_its_first_sunday(string day, GameDefine.EndlessTowerRankingType type, string key)
+    {
+        var clock = new GameClockState { ClientDateTime = new DateTime(0), ServerDateTime = new DateTime(0), test_dateTime_enabled = true, test_dateTime = DateTime.Parse(day, System.Globalization.CultureInfo.InvariantCulture).AddHours(15) };
+        var old = GameUtils.ClockSettings;
+        GameUtils.ClockSettings = clock;
+        try
+        {
+            Assert.Equal(key, UI_PopUp_EndlessTowerRankingList.SeasonKey(type));
+        }
+        finally
+        {
+            GameUtils.ClockSettings = old;
+        }
+    }
+}

@@ -17,12 +17,14 @@ public static class RankingReplies
     private static readonly JsonDocumentOptions Options = new() { MaxDepth = 8 };
 
     /// <summary>The reply record, or none when the text is absent, too long or no record.</summary>
-    public static RES_RaidRanking? Parse(string? text)
+    public static RES_RaidRanking? Parse(string? text) => Parse<RES_RaidRanking>(text);
+
+    public static T? Parse<T>(string? text) where T : class
     {
         if (text is null || text.Length > MaxReplyChars) return null;
         try
         {
-            return ProtocolJson.FromJson<RES_RaidRanking>(text);
+            return ProtocolJson.FromJson<T>(text);
         }
         catch (JsonException)
         {

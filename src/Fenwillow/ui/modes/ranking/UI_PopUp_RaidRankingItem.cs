@@ -29,40 +29,16 @@ public sealed class UI_PopUp_RaidRankingItem : UI_PopUp_RankingItem
         if (label != null) label.Text = text;
     }
 
-    private static void Shown(ISpriteTarget? image, bool on) => (image as Component)?.GameObject.SetActive(on);
-
     public void SetView_Raid(RES_RaidRanking_RankData_Item data, int index)
     {
         Index = index;
         RaidRankingData = data;
-        Obj_Selected?.SetActive(data.userID == InstantDeviceID.CurrentUniqueID);
-        Set(Text_UserName, RichText.Escape(data.userName));
-        var cap = Math.Max(1, Core.Instance?.GetHeroMaxLevel() ?? int.MaxValue);
-        Set(Text_UserLevel, string.Create(CultureInfo.InvariantCulture, $"[Lv.{Math.Clamp(data.userLevel, 1, cap)}]"));
-        Set(Text_UserRanking, data.userRanking.ToString(CultureInfo.InvariantCulture));
-        if (Image_Ranking != null)
-        {
-            var medal = data.userRanking is >= 1 and <= 3;
-            Shown(Image_Ranking, medal);
-            if (medal) Image_Ranking.Sprite = GameUtils.GetRaidIcon(string.Create(CultureInfo.InvariantCulture, $"Ranking{data.userRanking}"));
-        }
+        RankingRowDrawing.Identity(this, Obj_Selected, Image_Ranking, Image_User, data.userID, data.userName, data.userLevel, data.userRanking, data.userImage);
         Set(Text_RaidTryCount, data.raidTryCount.ToString(CultureInfo.InvariantCulture));
         Set(Text_RaidPlayedTime, RankingDataUtils.PlayedTimeText(data.raidPlayedTime));
         Set(Text_InflictedDamage, data.inflictedDamage.ToString("N1", CultureInfo.CurrentCulture));
         Set(Text_ReceivedDamage, data.receivedDamage.ToString("N1", CultureInfo.CurrentCulture));
-        if (Image_User != null)
-            Image_User.Sprite = GameUtils.GetUserIcon(string.IsNullOrEmpty(data.userImage) || data.userImage == "0" ? HeroDataSet.GetBaseCostume() : data.userImage);
-        var guild = !(string.IsNullOrEmpty(data.guildName) || data.guildName == "0");
-        Text_NoneGuild?.SetActive(!guild);
-        Shown(Image_Guild, guild);
-        Image_GuildLevel?.GameObject.SetActive(guild);
-        Text_GuildName?.GameObject.SetActive(guild);
-        Text_GuildLevel?.GameObject.SetActive(guild);
-        if (!guild) return;
-        if (Image_Guild != null) Image_Guild.Sprite = RankingDataUtils.IsGuildBadgeKey(data.guildImage) ? GameUtils.GetGuildIcon(data.guildImage!) : null;
-        Set(Text_GuildName, RichText.Escape(data.guildName));
-        // The guild's level from its experience comes with the guild; until then the row's own level.
-        Set(Text_GuildLevel, string.Create(CultureInfo.InvariantCulture, $"[Lv.{data.guildLevel}]"));
+        RankingRowDrawing.Guild(Image_Guild, Image_GuildLevel, Text_GuildName, Text_GuildLevel, Text_NoneGuild, data.guildName, data.guildLevel, data.guildImage);
     }
 
     public override void OnConfirmButtonClicked() { }
