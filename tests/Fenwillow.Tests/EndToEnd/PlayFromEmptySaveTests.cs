@@ -124,11 +124,31 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(layers.GetStatus(FixedStatusType.Hero_FinalStatus).GetStatus_Type_Strength(0f) > 0f, "the hero's final stats should hold its base strength");
         Assert.NotNull(Store.GetData("HeroFinalStatus_DisplayOnly"));
 
+        // The skin screen: a skin the player was given is chosen on the information tab and worn;
+        // the hero's skin stats change at once.
+        Store.AddCostumeCount("Costume_1_2", 1);
+        var strengthBefore = layers.GetStatus(FixedStatusType.Hero_FinalStatus).GetStatusValue("Status_Type_Strength");
+        var skins = UIPopUpManager.Instance!.ShowAndGet<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)!;
+        skins.SetInfoView(0);
+        Assert.Equal(UserSecureDataManager.BaseCostumeKey, skins.UI_PopUp_CharacterSkin_Info!.GetSkinData.Key);
+        Assert.True(skins.TrySkinItemSelected("Costume_1_2"));
+        var skinInfo = skins.UI_PopUp_CharacterSkin_Info;
+        Assert.True(skinInfo.Btn_Equip!.ActiveSelf);
+        skinInfo.OnEquipButtonClicked();
+        Assert.Equal("Costume_1_2", Store.GetCurrentCostumeData());
+        Assert.True(skinInfo.Btn_Equipped!.ActiveSelf);
+        Assert.Equal(5f, layers.GetStatus(FixedStatusType.Hero_Transformation).GetStatusValue("Status_Type_Strength"));
+        skins.OnCloseButtonClicked();
+        _game.Host.RunFrames(2);
+
         // The lobby's start button goes into the first battle; its results come back to the lobby
-        // inside the start-up scene.
+        // inside the start-up scene. The battle's hero wears the chosen skin, with its stats.
         menu.OnStartButtonClicked(true);
         _game.RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the first battle");
         Assert.Equal(GameDefine.StageType.Normal, InGame.Instance!.StageType);
+        Assert.Equal("Costume_1_2", InGame.player!.CostumeKey);
+        Assert.True(layers.GetStatus(FixedStatusType.Hero_FinalStatus).GetStatusValue("Status_Type_Strength") > strengthBefore,
+            "the worn skin's strength should reach the battle hero's final stats");
         // The run's cards act on the battle hero: its shots and its buffs.
         var cardHero = Assert.IsType<HeroShotCards>(Fenwillow.Core.Instance!.shotSelectManager!.Hero);
         Assert.Same(InGame.player, cardHero.Actor);
@@ -597,6 +617,8 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     {
         var (menu, hub) = StartTheChapter(seed: 99);
         Store.SetDiamond(500);
+        // No video to watch on this run: the offer is the paid one.
+        ((OfflineAdService)PlatformServices.Ads).NotReady = true;
         var hero = InGame.player!;
         var popups = UIPopUpManager.Instance!;
         hero.BeHit(GameDefine.HitType.Melee, hero.maxHp * 10f);

@@ -114,6 +114,7 @@ public sealed class ResultPopupTests : IDisposable
         Assert.Equal("GameResult_Win", _ads.Scene);
 
         _ads.PendingReward!();
+        _rig.Host.RunFrame();
         Assert.Equal(gold + 4000, _keys.Store.GetGold());
     }
 
@@ -216,17 +217,16 @@ public sealed class ResultPopupTests : IDisposable
     private double GainedExp => _keys.Store.GetHeroCurrentEXP() - _startExp;
 
     // The advertisement network: a video is ready or not; a shown one keeps its reward for the test to run.
-    private sealed class HeldAds : IAdService
+    private sealed class HeldAds : ScriptedAdNetwork
     {
         public bool Video;
         public string? Scene;
         public Action? PendingReward;
-        public bool IsAvailable_Video(string adKey) => Video;
-        public void ShowRewardedAd(string adKey, string placement, Action onReward)
+        protected override bool VideoReady => Video;
+        protected override void Play(string placement, Action watched, Action closedEarly)
         {
             Scene = placement;
-            PendingReward = onReward;
+            PendingReward = watched;
         }
-        public void ShowInterstitial() { }
     }
 }
