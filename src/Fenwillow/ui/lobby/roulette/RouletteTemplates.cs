@@ -29,7 +29,7 @@ public static class RouletteTemplates
         if (!Resources.HasTemplate(path)) Resources.RegisterTemplate(path, build);
     }
 
-    /// <summary>Heights of the monster's path, as fractions of the lobby's height: the free band between the start button and the footer.</summary>
+    /// <summary>Heights of the monster's path, as fractions of the roulette's height, until a layout places the markers (the lobby's puts them between the footer and what stands above it).</summary>
     public const float PathBottom = 0.13f, PathTop = 0.18f;
 
     /// <summary>
