@@ -56,6 +56,7 @@ public static class PopUpTemplates
         SkillPopupTemplates.Register();
         CharacterTemplates.Register();
         ShopTemplates.Register();
+        ShopOfferTemplates.Register();
     }
 
     /// <summary>

@@ -98,12 +98,6 @@ public partial class Core
     /// <summary>The shop notices due when the shop opens: nothing yet.</summary>
     public void CheckShowShopNotice_ShopUI() => NotBuilt.Call(nameof(Core));
 
-    /// <summary>Prepares the hot-sale shop from the server: nothing yet.</summary>
-    public void InitHotSaleShop() => NotBuilt.Call(nameof(Core));
-
-    /// <summary>The server's hot-sale shop is open: nothing yet (closed).</summary>
-    public bool isOpenHotSaleShop => NotBuilt.Answer(nameof(Core), false);
-
     /// <summary>The limited-event shop has something to sell now: nothing yet (no).</summary>
     public bool IsLimitedEventShopCanShow => NotBuilt.Answer(nameof(Core), false);
 
@@ -124,6 +118,12 @@ public partial class Core
         if (row.Var_4 is not { } lengths || index >= lengths.Count) return null;
         return (keys[index], lengths[index]);
     }
+
+    /// <summary>The shop row key of a starter package, or null without the row's entry.</summary>
+    public string? StarterPackageKey(int index) => StarterPackage(index)?.Key;
+
+    /// <summary>The window length of a starter package in seconds, or null without the row's entry.</summary>
+    public float? StarterPackageSeconds(int index) => StarterPackage(index)?.Seconds;
 
     private DateTime StarterPackageEnd(int index, float seconds)
     {

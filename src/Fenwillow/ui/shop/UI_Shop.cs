@@ -408,18 +408,6 @@ public sealed class UI_Popup_MiniShop : Behaviour
     public void SetView() => NotBuilt.Call(nameof(UI_Popup_MiniShop));
 }
 
-/// <summary>The special-event popup (starter packages and the other special offers). Not built yet beyond its tab.</summary>
-public sealed class UI_PopUp_SpecialEvent_Main : Behaviour
-{
-    public int CurrentTab { get; private set; } = -1;
-
-    public void TouchTab(int tab)
-    {
-        CurrentTab = tab;
-        NotBuilt.Call(nameof(UI_PopUp_SpecialEvent_Main));
-    }
-}
-
 /// <summary>
 /// The shop's roulette popup, prepared on a roulette row. Not built yet: preparing it answers
 /// "nothing yet" (the lobby opens its own board, <see cref="UI_PopUp_LobbyRoulette"/>, while no
