@@ -51,29 +51,38 @@ public partial class Core
         {
             if (AppSwitch.IsLog) GameUtils.Log("#HotSaleShop# RES : InitHotSaleShop");
             if (code != NetworkDefine.ResponseCode.Success) return;
-            if (ReadHotSaleReply(text) is not { } reply) return;
-            _hotSaleItemData = reply;
-            if (!reply.isOpen) return;
-            _serverOpenCheck = HotSaleRunsHere(reply);
-            foreach (var item in reply.items)
-                if (item.buyItemData?.itemData is { } data) data.ItemIcon = HotSaleShopIcon;
-            foreach (var item in reply.items)
-            {
-                if (item.buyItemData?.itemData is not { InAppKey: { } key } data) continue;
-                _hotSaleItemToInAppkey.TryAdd(key, item.buyItemData);
-                data.Key = key;
-                data.productID = key;
-            }
-            if (!TryHotSaleWindow(reply.BuyType6_LimitedPeriod, out _hotSaleShopStartDate, out _hotSaleShopRemainDate))
-            {
-                GameUtils.Warning("#HotSaleShop# the sale window does not read; the shop stays closed");
-                _serverOpenCheck = false;
-                return;
-            }
-            if (MainMenu.Instance is { } menu && menu.btn_HotSaleShop is { ActiveSelf: false } button) button.SetActive(true);
-            complete?.Invoke();
-            MainMenu.Instance?.ui_Top?.UI_Button_HotSaleShop?.CheckEnable();
+            if (ReadHotSaleReply(text) is { } reply) StoreHotSaleShop(reply, complete);
         });
+    }
+
+    /// <summary>
+    /// Stores a first hot-sale reply (the developer scene hands one in directly): an open one names
+    /// each offer by its store key (the first offer of a key keeps the record), reads the window
+    /// (a window that does not read keeps the shop closed) and shows the lobby's hot-sale button.
+    /// </summary>
+    public void StoreHotSaleShop(RES_HotSaleShopInfo reply, Action? complete)
+    {
+        _hotSaleItemData = reply;
+        if (!reply.isOpen) return;
+        _serverOpenCheck = HotSaleRunsHere(reply);
+        foreach (var item in reply.items)
+            if (item.buyItemData?.itemData is { } data) data.ItemIcon = HotSaleShopIcon;
+        foreach (var item in reply.items)
+        {
+            if (item.buyItemData?.itemData is not { InAppKey: { } key } data) continue;
+            _hotSaleItemToInAppkey.TryAdd(key, item.buyItemData);
+            data.Key = key;
+            data.productID = key;
+        }
+        if (!TryHotSaleWindow(reply.BuyType6_LimitedPeriod, out _hotSaleShopStartDate, out _hotSaleShopRemainDate))
+        {
+            GameUtils.Warning("#HotSaleShop# the sale window does not read; the shop stays closed");
+            _serverOpenCheck = false;
+            return;
+        }
+        if (MainMenu.Instance is { } menu && menu.btn_HotSaleShop is { ActiveSelf: false } button) button.SetActive(true);
+        complete?.Invoke();
+        MainMenu.Instance?.ui_Top?.UI_Button_HotSaleShop?.CheckEnable();
     }
 
     /// <summary>

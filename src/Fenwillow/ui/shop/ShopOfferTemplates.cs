@@ -199,10 +199,10 @@ public static class ShopOfferTemplates
         slot.text_name = Label("Text_Name", go.Transform, 180, 130, 200, 14, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         for (var i = 0; i < 3; i++)
         {
-            var place = UIBuild.Rect("Reward_" + i, go.Transform, new Vector2(0f, 0f), new Vector2(216 + i * 120, 76), new Vector2(116, 70));
+            var place = UIBuild.Rect("Reward_" + i, go.Transform, new Vector2(0f, 0f), new Vector2(214 + i * 94, 76), new Vector2(92, 70));
             var img = UIBuild.Rect("Img", place.Transform, new Vector2(0f, 0.5f), new Vector2(32, 0), UI_Shop_HotSaleShopSlot.baseSize).AddComponent<Image>();
             img.RaycastTarget = false;
-            var text = Label("Text", place.Transform, 58, 0, 0, 0, 20f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+            var text = Label("Text", place.Transform, 56, 0, 0, 0, 18f, UIBuild.TextLight, TextAnchor.MiddleLeft);
             text.Wrap = false;
             slot.itemList.Add(place);
             slot.imgList.Add(img);
@@ -210,7 +210,7 @@ public static class ShopOfferTemplates
             place.SetActive(false);
         }
 
-        var price = UIBuild.Rect("Btn_Price", go.Transform, new Vector2(1f, 0f), new Vector2(-100, 44), new Vector2(170, 60));
+        var price = UIBuild.Rect("Btn_Price", go.Transform, new Vector2(1f, 0f), new Vector2(-86, 44), new Vector2(150, 60));
         UIBuild.Fill(price, UIBuild.YesFill, UIBuild.ButtonShape).RaycastTarget = false;
         var costIcon = UIBuild.Rect("Img_CostIcon", price.Transform, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(32, 32));
         slot.image_costIcon = costIcon.AddComponent<Image>();
