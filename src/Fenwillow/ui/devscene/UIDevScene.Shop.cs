@@ -58,6 +58,8 @@ public static partial class UIDevScene
         () =>
         {
             core.userSecureDataManager.SetStarterPackageAppearDate(0, GameUtils.GetGameTime().AddHours(-20));
+            // No server here: the rows show from the device's state.
+            UI_Shop.lastestShopDataUpdateTime = Time.Clock.UtcNow.ToLocalTime();
             LobbyPages.Show(UI_PopUp_SpecialEvent_Main.PopupName)?.GetComponent<UI_PopUp_SpecialEvent_Main>()?.TouchTab(0);
         },
     ];

@@ -17,6 +17,9 @@ public partial class Core
     private static DateTime _hotSaleShopStartDate;
     private static DateTime _hotSaleShopRemainDate;
 
+    /// <summary>First fetches of the hot-sale shop sent (tests count them).</summary>
+    public static int HotSaleShopRequests { get; private set; }
+
     /// <summary>The stored hot-sale reply, or null before the first good one.</summary>
     public RES_HotSaleShopInfo? hotSaleShopInfo => _hotSaleItemData;
 
@@ -47,6 +50,7 @@ public partial class Core
     {
         if (IsSetHotSaleData()) return;
         if (AppSwitch.IsLog) GameUtils.Log("#HotSaleShop# REQ : InitHotSaleShop");
+        HotSaleShopRequests++;
         Protocol_HotSaleShopInfo.Request((code, text) =>
         {
             if (AppSwitch.IsLog) GameUtils.Log("#HotSaleShop# RES : InitHotSaleShop");

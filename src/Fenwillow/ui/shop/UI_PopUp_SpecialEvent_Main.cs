@@ -74,12 +74,9 @@ public sealed class UI_PopUp_SpecialEvent_Main : Behaviour
     private void OnShopInfo(bool ok)
     {
         NetworkLoadingUI.Instance?.Hide();
-        if (!ok)
-        {
-            Click_Close();
-            return;
-        }
-        Core.Instance?.CheckAdFreeState();
+        // Without the server's word the package still shows, from what this device holds (as the
+        // shop window does), rather than the popup vanishing under the player's finger.
+        if (ok) Core.Instance?.CheckAdFreeState();
         SetView_Child();
     }
 
