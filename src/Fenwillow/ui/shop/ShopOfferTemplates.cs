@@ -17,6 +17,12 @@ public static class ShopOfferTemplates
     public const string StarterTitleKey = UI_Button_SpecialEvent_Main.TitleKey;
     public const string StarterTabKey = "UI_PopUp_SpecialEvent_Tab_StarterPackage";
     public const string StarterSaleKey = "UI_PopUp_SpecialEvent_StarterPackage_Sale";
+    public const string CouponTitleKey = "UI_Popup_Coupon_Title";
+    public const string CouponHintKey = "UI_Popup_Coupon_Hint";
+    public const string CouponNoticeTitleKey = "UI_Popup_Coupon_Notice_Title";
+    public const string PassTitleKey = "UI_PopUp_BattlePassPurchase_Title";
+    public const string PassBuyKey = "UI_PopUp_BattlePassPurchase_Text";
+    public const string RoyalBuyKey = "UI_PopUp_RoyalPassPurchase_Text";
     private static readonly Color EntryFill = new(44, 52, 80);
     private static readonly Color VipFill = new(120, 72, 150);
 
@@ -27,6 +33,10 @@ public static class ShopOfferTemplates
         PopUpPools.RegisterTemplate(UI_Popup_Shop_BlackMarket_CanNotReset.PopupName, BlackMarketCanNotReset);
         PopUpPools.RegisterTemplate(UI_Popup_HotSaleShop.PopupName, HotSaleShop);
         PopUpPools.RegisterTemplate(UI_PopUp_SpecialEvent_Main.PopupName, SpecialEvent);
+        PopUpPools.RegisterTemplate(UI_Popup_Coupon.PopupName, Coupon);
+        PopUpPools.RegisterTemplate(UI_Popup_Coupon_Notice.PopupName, CouponNotice);
+        PopUpPools.RegisterTemplate(UI_PopUp_BattlePassPurchase.PopupName, () => PassPurchase<UI_PopUp_BattlePassPurchase>(UI_PopUp_BattlePassPurchase.PopupName, PassBuyKey));
+        PopUpPools.RegisterTemplate(UI_PopUp_RoyalPassPurchase.PopupName, () => PassPurchase<UI_PopUp_RoyalPassPurchase>(UI_PopUp_RoyalPassPurchase.PopupName, RoyalBuyKey));
     }
 
     /// <summary>Every text key these templates show themselves.</summary>
@@ -37,6 +47,8 @@ public static class ShopOfferTemplates
         UI_Shop_HotSaleShopSlot.OnSaleKey, StarterTitleKey, StarterTabKey, StarterSaleKey, UI_PopUp_SpecialEvent_StarterPackage_Main.PurchaseCountKey,
         UI_PopUp_SpecialEvent_StarterPackage_Main.BoughtKey, UI_PopUp_SpecialEvent_StarterPackage_Main.TimerKey, UI_PopUp_SpecialEvent_StarterPackage_Main.DaysKey,
         UI_PopUp_SpecialEvent_StarterPackage_Main.HoursKey, UI_PopUp_SpecialEvent_StarterPackage_Main.MinutesKey, UI_PopUp_SpecialEvent_StarterPackage_Main.SecondsKey,
+        CouponTitleKey, CouponHintKey, CouponNoticeTitleKey, UI_Popup_Coupon.WrongNumberKey, UI_Popup_Coupon.AlreadyPaidKey, UI_Popup_Coupon.TimeOverKey,
+        UI_Popup_Coupon.CountOverKey, PassTitleKey, PassBuyKey, RoyalBuyKey, ShopTemplates.TermsKey,
     ];
 
     internal static UIText Label(string name, Transform parent, float l, float b, float r, float t, float size, Color color, TextAnchor anchor = TextAnchor.MiddleCenter)
@@ -311,6 +323,51 @@ public static class ShopOfferTemplates
         starter.panel_Lock = locked;
         locked.SetActive(false);
         popup._prefab.Add(page);
+        return root;
+    }
+    // The coupon popup: the code field and OK.
+    private static GameObject Coupon()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Coupon>(UI_Popup_Coupon.PopupName, new Vector2(580, 420), CouponTitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        CloseX(body, popup.Click_Hide);
+        var field = UIBuild.Rect("couponIDText", body, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(440, 80));
+        UIBuild.Fill(field, new Color(16, 18, 30), UIBuild.PlateShape);
+        var input = field.AddComponent<InputField>();
+        input.CharacterLimit = UI_Popup_Coupon.CodeLength + 1;
+        input.Tint = false;
+        input.TextComponent = UIBuild.Text("Text", field.Transform, 16, 8, 16, 8, 36f);
+        var hint = UIBuild.Text("Placeholder", field.Transform, 16, 8, 16, 8, 26f, new Color(130, 136, 160));
+        GameUtils.I2Format(hint, CouponHintKey);
+        input.Placeholder = hint;
+        popup.couponIDText = input;
+        UIBuild.KeyButton("Btn_OK", body, new Vector2(0.5f, 0f), new Vector2(0, 64), new Vector2(260, 84), UIBuild.YesFill, LanguageTemplates.OkKey, popup.Click_OK, 28f);
+        return root;
+    }
+
+    private static GameObject CouponNotice()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Coupon_Notice>(UI_Popup_Coupon_Notice.PopupName, new Vector2(540, 380), CouponNoticeTitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        popup.commentText = Label("commentText", body, 30, 130, 30, 90, 26f, UIBuild.TextLight);
+        popup.commentText.Wrap = true;
+        UIBuild.KeyButton("Btn_OK", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(240, 80), UIBuild.YesFill, LanguageTemplates.OkKey, popup.Click_OK, 26f);
+        return root;
+    }
+    // A pass purchase: what the track gives, the store price on the confirm button, the terms link.
+    private static GameObject PassPurchase<T>(string name, string textKey) where T : PassPurchasePopup, new()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(580, 460), PassTitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        CloseX(body, popup.OnCloseButtonClicked);
+        var text = Label("Text_Description", body, 30, 200, 30, 96, 26f, UIBuild.TextLight);
+        text.Wrap = true;
+        GameUtils.I2Format(text, textKey);
+        var buy = UIBuild.Button("Btn_Confirm", body, new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(300, 86), UIBuild.YesFill, out var price);
+        buy.OnClick.AddPersistentListener(popup.OnConfirmButtonClicked);
+        price.FontSize = 30f;
+        popup.Text_BattlePassPrice = price;
+        popup.Obj_TosLink = UIBuild.KeyButton("Btn_Terms", body, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(240, 50), UIBuild.NeutralFill, ShopTemplates.TermsKey, popup.Click_TermsButton, 20f).GameObject;
         return root;
     }
 }

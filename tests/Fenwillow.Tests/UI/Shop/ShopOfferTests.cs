@@ -304,4 +304,77 @@ public sealed class ShopOfferTests : IDisposable
         _rig.Store.SetData("StarterPackageAppearDate_0", long.MaxValue, false);
         Assert.Equal(0, _rig.Store.GetStarterPackageAppearDate(0).Ticks);
     }
+    private UI_Popup_Coupon OpenCoupon() => _rig.Ui.Popups.ShowAndGet<UI_Popup_Coupon>(UI_Popup_Coupon.PopupName, isView: true)!;
+
+    [Theory]
+    [InlineData("abcd1234", "ABCD1234")]
+    // A ninth character still goes in (the code is then refused at OK); a tenth does not.
+    [InlineData("ab-cd123456", "ABCD12345")]
+    [InlineData("Ab Cd", "ABCD")]
+    public void The_coupon_field_takes_letters_in_upper_case_and_digits_only(string typed, string shown)
+    {
+        var popup = OpenCoupon();
+        popup.couponIDText!.Type(typed);
+        Assert.Equal(shown, popup.couponIDText.Text);
+    }
+
+    [Theory]
+    [InlineData("ABCD123", false)]
+    [InlineData("ABCD12345", false)]
+    [InlineData("abcd1234", true)]
+    public void Only_an_eight_character_code_is_sent_and_a_wrong_one_says_so(string text, bool sent)
+    {
+        var popup = OpenCoupon();
+        popup.couponIDText!.Text = text;
+        popup.Click_OK();
+        Assert.Equal(sent ? ["ABCD1234"] : [], popup.Sent);
+        Assert.Equal("", popup.couponIDText.Text);
+        if (sent) return;
+        Assert.True(_rig.Ui.Popups.CheckIsView(UI_Popup_Coupon_Notice.PopupName));
+        Assert.True(_rig.Ui.Popups.CheckIsView(UI_Popup_Coupon.PopupName));
+    }
+
+    [Fact]
+    public void A_good_code_shows_the_servers_message_as_written_and_its_confirmation_opens_the_mailbox_once()
+    {
+        var popup = OpenCoupon();
+        popup.OnReply(NetworkDefine.ResponseCode.Success, ProtocolJson.ToJson(new RES_Coupon { responseCouponType = ResponseCouponType.Success, message = "<color=red>Gift</color>" }));
+        Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_Coupon.PopupName));
+        var notice = _rig.Ui.Popups.Get<UI_Popup_Coupon_Notice>(UI_Popup_Coupon_Notice.PopupName)!;
+        Assert.Equal(RichText.Escape("<color=red>Gift</color>"), notice.commentText!.Text);
+        Assert.DoesNotContain('<', notice.commentText.Text);
+        notice.Click_OK();
+        Assert.Equal(1, _rig.Placeholders.Count(p => p == UI_Shop.MailBoxPopup));
+        notice.Click_OK();
+        Assert.Equal(1, _rig.Placeholders.Count(p => p == UI_Shop.MailBoxPopup));
+    }
+
+    [Theory]
+    [InlineData(ResponseCouponType.NoneCoupon, UI_Popup_Coupon.WrongNumberKey, true)]
+    [InlineData(ResponseCouponType.AlreadyPaid, UI_Popup_Coupon.AlreadyPaidKey, false)]
+    [InlineData(ResponseCouponType.TimeOver, UI_Popup_Coupon.TimeOverKey, false)]
+    [InlineData(ResponseCouponType.CountOver, UI_Popup_Coupon.CountOverKey, false)]
+    public void A_refused_code_says_why_and_only_an_unknown_one_keeps_the_popup_open(ResponseCouponType answer, string key, bool stays)
+    {
+        var popup = OpenCoupon();
+        popup.OnReply(NetworkDefine.ResponseCode.Success, ProtocolJson.ToJson(new RES_Coupon { responseCouponType = answer }));
+        Assert.Equal(stays, _rig.Ui.Popups.CheckIsView(UI_Popup_Coupon.PopupName));
+        Assert.Equal(GameUtils.I2Format(key), _rig.Ui.Popups.Get<UI_Popup_Coupon_Notice>(UI_Popup_Coupon_Notice.PopupName)!.commentText!.Text);
+        Assert.Null(_rig.Ui.Popups.Get<UI_Popup_Coupon_Notice>(UI_Popup_Coupon_Notice.PopupName)!.clickCallback);
+    }
+
+    [Theory]
+    [InlineData(true, "Shop_BattlePass", "Shop_RoyalPass", true)]
+    [InlineData(false, "US_Shop_BattlePass", "US_Shop_RoyalPass", false)]
+    public void The_pass_purchases_buy_the_rows_of_the_players_server_and_show_the_terms_only_on_the_korean_one(bool korean, string pass, string royal, bool terms)
+    {
+        _rig.IsKoreanServer = korean;
+        var buy = _rig.Ui.Popups.ShowAndGet<UI_PopUp_BattlePassPurchase>(UI_PopUp_BattlePassPurchase.PopupName, isView: true)!;
+        var royalPopup = _rig.Ui.Popups.ShowAndGet<UI_PopUp_RoyalPassPurchase>(UI_PopUp_RoyalPassPurchase.PopupName, isView: true)!;
+        Assert.Equal(pass, buy.RowKey(_rig.Core));
+        Assert.Equal(royal, royalPopup.RowKey(_rig.Core));
+        Assert.NotNull(_rig.Core.GetShopRow(pass));
+        Assert.NotNull(_rig.Core.GetShopRow(royal));
+        Assert.Equal(terms, buy.Obj_TosLink!.ActiveSelf);
+    }
 }
