@@ -95,9 +95,6 @@ public partial class Core
     /// <summary>The text key of a tab's name.</summary>
     public static string GetLocalizedShopTabNameKey(int tabType) => "UI_Shop_TabType_" + tabType.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>The shop notices due when the shop opens: nothing yet.</summary>
-    public void CheckShowShopNotice_ShopUI() => NotBuilt.Call(nameof(Core));
-
     /// <summary>The limited-event shop has something to sell now: nothing yet (no).</summary>
     public bool IsLimitedEventShopCanShow => NotBuilt.Answer(nameof(Core), false);
 
@@ -186,9 +183,6 @@ public partial class Core
         }
         return (index, early);
     }
-
-    /// <summary>The shop notices due at start-up: nothing yet.</summary>
-    public void CheckShowShopNotice_StartLoader() => NotBuilt.Call(nameof(Core));
 
     /// <summary>The advertisement-free state at start-up: nothing to do (the shop's server information sets it, <see cref="CheckAdFreeState"/>).</summary>
     public void CheckAdFreeState_Init()

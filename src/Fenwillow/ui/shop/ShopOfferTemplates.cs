@@ -21,6 +21,7 @@ public static class ShopOfferTemplates
     public const string CouponHintKey = "UI_Popup_Coupon_Hint";
     public const string CouponNoticeTitleKey = "UI_Popup_Coupon_Notice_Title";
     public const string PassTitleKey = "UI_PopUp_BattlePassPurchase_Title";
+    public const string NoticeGoKey = "UI_Popup_Shop_Notice_Go";
     public const string PassBuyKey = "UI_PopUp_BattlePassPurchase_Text";
     public const string RoyalBuyKey = "UI_PopUp_RoyalPassPurchase_Text";
     private static readonly Color EntryFill = new(44, 52, 80);
@@ -37,6 +38,10 @@ public static class ShopOfferTemplates
         PopUpPools.RegisterTemplate(UI_Popup_Coupon_Notice.PopupName, CouponNotice);
         PopUpPools.RegisterTemplate(UI_PopUp_BattlePassPurchase.PopupName, () => PassPurchase<UI_PopUp_BattlePassPurchase>(UI_PopUp_BattlePassPurchase.PopupName, PassBuyKey));
         PopUpPools.RegisterTemplate(UI_PopUp_RoyalPassPurchase.PopupName, () => PassPurchase<UI_PopUp_RoyalPassPurchase>(UI_PopUp_RoyalPassPurchase.PopupName, RoyalBuyKey));
+        PopUpPools.RegisterTemplate(UI_Popup_Shop_Notice_FastGrowingPack.PopupName, () => Notice<UI_Popup_Shop_Notice_FastGrowingPack>(UI_Popup_Shop_Notice_FastGrowingPack.PopupName));
+        PopUpPools.RegisterTemplate(UI_Popup_Shop_Notice_EquipmentPullingPack.PopupName, () => Notice<UI_Popup_Shop_Notice_EquipmentPullingPack>(UI_Popup_Shop_Notice_EquipmentPullingPack.PopupName));
+        PopUpPools.RegisterTemplate(UI_Popup_Shop_Notice_AdvancedEnhancementPack.PopupName, () => Notice<UI_Popup_Shop_Notice_AdvancedEnhancementPack>(UI_Popup_Shop_Notice_AdvancedEnhancementPack.PopupName));
+        PopUpPools.RegisterTemplate(UI_Popup_Shop_Notice_NewSkin.PopupName, () => Notice<UI_Popup_Shop_Notice_NewSkin>(UI_Popup_Shop_Notice_NewSkin.PopupName));
     }
 
     /// <summary>Every text key these templates show themselves.</summary>
@@ -48,7 +53,8 @@ public static class ShopOfferTemplates
         UI_PopUp_SpecialEvent_StarterPackage_Main.BoughtKey, UI_PopUp_SpecialEvent_StarterPackage_Main.TimerKey, UI_PopUp_SpecialEvent_StarterPackage_Main.DaysKey,
         UI_PopUp_SpecialEvent_StarterPackage_Main.HoursKey, UI_PopUp_SpecialEvent_StarterPackage_Main.MinutesKey, UI_PopUp_SpecialEvent_StarterPackage_Main.SecondsKey,
         CouponTitleKey, CouponHintKey, CouponNoticeTitleKey, UI_Popup_Coupon.WrongNumberKey, UI_Popup_Coupon.AlreadyPaidKey, UI_Popup_Coupon.TimeOverKey,
-        UI_Popup_Coupon.CountOverKey, PassTitleKey, PassBuyKey, RoyalBuyKey, ShopTemplates.TermsKey,
+        UI_Popup_Coupon.CountOverKey, PassTitleKey, PassBuyKey, RoyalBuyKey, ShopTemplates.TermsKey, NoticeGoKey, UI_Popup_Shop_Notice_NewSkin.BuyKey,
+        UI_Popup_Shop_Notice_NewSkin.CheckKey, .. NoticePictures.HeadlineKeys,
     ];
 
     internal static UIText Label(string name, Transform parent, float l, float b, float r, float t, float size, Color color, TextAnchor anchor = TextAnchor.MiddleCenter)
@@ -368,6 +374,50 @@ public static class ShopOfferTemplates
         price.FontSize = 30f;
         popup.Text_BattlePassPrice = price;
         popup.Obj_TosLink = UIBuild.KeyButton("Btn_Terms", body, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(240, 50), UIBuild.NeutralFill, ShopTemplates.TermsKey, popup.Click_TermsButton, 20f).GameObject;
+        return root;
+    }
+    // A shop notice: the picture with its headline, the offer button, "not today" and close.
+    private static GameObject Notice<T>(string name) where T : UI_Popup_Shop_Notice, new()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(620, 900));
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        CloseX(body, popup.Click_Hide);
+        var picture = UIBuild.Inset("Picture", body, 20, 220, 20, 90);
+        popup.image = UIBuild.Fill(picture, new Color(60, 60, 90), UIBuild.PlateShape);
+        popup.image.RaycastTarget = false;
+        var band = UIBuild.Rect("Band", picture.Transform, new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(580, 160));
+        band.RectTransform!.AnchorMin = new Vector2(0f, 0f);
+        band.RectTransform.AnchorMax = new Vector2(1f, 0f);
+        band.RectTransform.OffsetMin = new Vector2(0, 0);
+        band.RectTransform.OffsetMax = new Vector2(0, 170);
+        UIBuild.Fill(band, new Color(20, 20, 40), UIBuild.PlateShape).RaycastTarget = false;
+        var glyph = UIBuild.Rect("Glyph", picture.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(260, 260)).AddComponent<Image>();
+        glyph.RaycastTarget = false;
+        popup.text_picture = Label("Headline", band.Transform, 20, 10, 20, 10, 34f, UIBuild.TextGold);
+        popup.text_picture.Wrap = true;
+
+        var go = UIBuild.Button("Btn_Go", body, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(320, 84), UIBuild.YesFill, out var goText);
+        go.OnClick.AddPersistentListener(popup.ClickBuyItem);
+        goText.FontSize = 30f;
+        GameUtils.I2Format(goText, NoticeGoKey);
+        if (popup is UI_Popup_Shop_Notice_NewSkin skin) skin.textButton = goText;
+
+        var toggleRow = UIBuild.Rect("ToggleRow", body, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(420, 48));
+        var toggleBox = UIBuild.Rect("Toggle", toggleRow.Transform, new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(36, 36));
+        UIBuild.Fill(toggleBox, UIBuild.BodyFill, UIBuild.ButtonShape);
+        var check = UIBuild.Inset("Checkmark", toggleBox.Transform, 7, 7, 7, 7);
+        UIBuild.Fill(check, UIBuild.TextGold, UIBuild.ButtonShape).RaycastTarget = false;
+        var toggle = toggleBox.AddComponent<Toggle>();
+        toggle.Graphic = check;
+        toggle.Tint = false;
+        check.SetActive(false);
+        GameUtils.I2Format(UIBuild.Text("Text_Toggle", toggleRow.Transform, 52, 0, 0, 0, 26f, alignment: TextAnchor.MiddleLeft), PopUpTemplates.SkipTodayKey);
+        toggle.OnValueChanged.AddListener(on =>
+        {
+            if (popup is UI_Popup_Shop_Notice_NewSkin s) s.OnToggleChanged(on);
+            else if (on) popup.ToggleClick();
+        });
+        popup.toggle = toggle;
         return root;
     }
 }

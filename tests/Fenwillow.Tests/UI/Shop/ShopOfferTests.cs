@@ -377,4 +377,62 @@ public sealed class ShopOfferTests : IDisposable
         Assert.NotNull(_rig.Core.GetShopRow(royal));
         Assert.Equal(terms, buy.Obj_TosLink!.ActiveSelf);
     }
+    [Theory]
+    // Closed with the toggle at 23:59 of a day: due again from 00:00 of the next.
+    [InlineData("2023-03-09 23:59", "2023-03-10 00:00", true)]
+    [InlineData("2023-03-09 23:59", "2023-03-09 23:59", false)]
+    // Closed at 00:00: due 24 hours later.
+    [InlineData("2023-03-09 00:00", "2023-03-09 23:59", false)]
+    [InlineData("2023-03-09 00:00", "2023-03-10 00:00", true)]
+    public void A_notice_closed_for_today_is_due_again_at_the_next_game_day(string closedAt, string now, bool due)
+    {
+        static DateTime At(string t) => DateTime.Parse(t, System.Globalization.CultureInfo.InvariantCulture);
+        _rig.Now = At(closedAt);
+        _rig.Store.SetShopAdPopupFastGrowingPackCloseDate();
+        _rig.Now = At(now);
+        Assert.Equal(due, _rig.Core.IsShopCanPopupAdFastGrowingPack());
+        Assert.True(_rig.Core.IsShopCanPopupAdEquipmentPullingPack());
+    }
+
+    [Fact]
+    public void The_shop_entry_shows_the_first_pack_not_bought_and_due_and_an_entry_made_by_a_notice_shows_none()
+    {
+        _rig.Store.SetBuyFastGrowingPack(true);
+        _rig.Core.CheckShowShopNotice_ShopUI();
+        Assert.True(_rig.Ui.Popups.CheckIsView(UI_Popup_Shop_Notice_EquipmentPullingPack.PopupName));
+        Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_Shop_Notice_FastGrowingPack.PopupName));
+        var notice = _rig.Ui.Popups.Get<Fenwillow.UI_Popup_Shop_Notice>(UI_Popup_Shop_Notice_EquipmentPullingPack.PopupName)!;
+        Assert.Equal(_rig.Core.IsKoreanServer ? "equipmentpullingpack_1024" : "us_equipmentpullingpack_1024", notice.PictureKey);
+        // Ticking "not today" closes it and keeps it away until tomorrow.
+        notice.toggle!.IsOn = true;
+        Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_Shop_Notice_EquipmentPullingPack.PopupName));
+        Assert.False(_rig.Core.IsShopCanPopupAdEquipmentPullingPack());
+        _rig.Core.EnableCheckShowShopNotice_ShopUI = false;
+        _rig.Core.CheckShowShopNotice_ShopUI();
+        Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_Shop_Notice_AdvancedEnhancementPack.PopupName));
+        _rig.Core.CheckShowShopNotice_ShopUI();
+        Assert.True(_rig.Ui.Popups.CheckIsView(UI_Popup_Shop_Notice_AdvancedEnhancementPack.PopupName));
+    }
+
+    [Fact]
+    public void A_picture_key_the_catalogue_lacks_shows_the_notice_without_a_picture()
+    {
+        var notice = _rig.Ui.Popups.ShowAndGet<Fenwillow.UI_Popup_Shop_Notice>(UI_Popup_Shop_Notice_FastGrowingPack.PopupName, isView: true)!;
+        notice.SetView("no_such_picture");
+        Assert.Null(notice.PictureKey);
+        Assert.False(notice.image!.GameObject.ActiveSelf);
+        Assert.True(_rig.Ui.Popups.CheckIsView(UI_Popup_Shop_Notice_FastGrowingPack.PopupName));
+    }
+
+    [Fact]
+    public void Ticking_the_skin_notices_toggle_closes_it_and_stores_the_day_in_its_own_slot_only()
+    {
+        _rig.Core.Show_UI_Popup_Shop_Notice_Skin(2, 2, "valentinepack2_1024", "us_valentinepack2_1024", []);
+        var notice = _rig.Ui.Popups.Get<Fenwillow.UI_Popup_Shop_Notice_NewSkin>(Fenwillow.UI_Popup_Shop_Notice_NewSkin.PopupName)!;
+        Assert.Equal(2, notice.saveIndex);
+        notice.toggle!.IsOn = true;
+        Assert.False(_rig.Ui.Popups.CheckIsView(Fenwillow.UI_Popup_Shop_Notice_NewSkin.PopupName));
+        Assert.False(_rig.Core.IsShopCanPopupAdNewSkin(2));
+        Assert.True(_rig.Core.IsShopCanPopupAdNewSkin(0));
+    }
 }
