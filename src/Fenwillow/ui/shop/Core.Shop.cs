@@ -2,8 +2,8 @@ namespace Fenwillow;
 
 // The shop rules on the central object: the shop of the chosen server, its catalogue by tab, the
 // sale windows, the hot-sale and limited-event shops, special events and starter packages.
-// Catalogue reads, the game-server choice and the starter-package windows are built; the
-// server-side shop answers are not yet (they answer "nothing yet" through NotBuilt).
+// The hot-sale shop lives in Core.HotSaleShop.cs and the notices in Core.ShopNotice.cs; the
+// limited-event shop and the Black Friday counts answer "nothing yet" through NotBuilt.
 public partial class Core
 {
     public const string KoreanShopName = "UI_Shop";
