@@ -86,6 +86,16 @@ public partial class Core
         Store.SetGameResultData(result);
     }
 
+    // A drop neither the bag nor the overflow storage could take is not gained; the run's result says so.
+    private void RecordNotPickedUp(ItemData item)
+    {
+        GameUtils.Log("Core / a drop could not be held and was not picked up / " + item.itemKey);
+        if (BattleResult(this) is not { } result) return;
+        if (item.itemType is ItemType.Etc or ItemType.Material) result.notPickedUpEtc += item.count;
+        else result.notPickedUpEquipments += item.count;
+        Store.SetGameResultData(result);
+    }
+
     /// <summary>Gold a run's reward paid outside the drops (a boss's reward) counts toward the run's gold on its result.</summary>
     internal void RecordRunGold(double count)
     {
@@ -110,7 +120,11 @@ public partial class Core
         }
         else
         {
-            if (!PlaceDrop(item, howGet, popup: true)) return;
+            if (!PlaceDrop(item, howGet, popup: true))
+            {
+                RecordNotPickedUp(item);
+                return;
+            }
             Record(item);
         }
         AddToRunList(item, howGet);
@@ -125,7 +139,11 @@ public partial class Core
         }
         else
         {
-            if (!PlaceDrop(item, endless ? AppEventManager.HowGetType.DungeonDrop : howGet, popup: endless)) return;
+            if (!PlaceDrop(item, endless ? AppEventManager.HowGetType.DungeonDrop : howGet, popup: endless))
+            {
+                RecordNotPickedUp(item);
+                return;
+            }
             Record(item);
         }
         AddToRunList(item, howGet);

@@ -55,6 +55,7 @@ public static class PopUpTemplates
         StageStartTemplates.Register();
         SkillPopupTemplates.Register();
         CharacterTemplates.Register();
+        CostumeTemplates.Register();
         ShopTemplates.Register();
         ShopOfferTemplates.Register();
     }

@@ -100,6 +100,9 @@ public sealed partial class Data_InGameResult
     public double obtainedEtc;
     public double obtainedExp;
     public double obtainedSupporter;
+    /// <summary>Drops the run could not hold (bag and overflow storage full): left on the field, not gained.</summary>
+    public double notPickedUpEquipments;
+    public double notPickedUpEtc;
     public int killCount;
     public double damage;
     public double damageReceived;
@@ -120,6 +123,7 @@ public sealed partial class Data_InGameResult
     public void Init_Data(int heroLevel, float heroTotalExp)
     {
         obtainedGold = obtainedEtc = obtainedExp = obtainedSupporter = 0;
+        notPickedUpEquipments = notPickedUpEtc = 0;
         obtainedEquipments = [];
         playedTimeTicks = [];
         killCount = usePotionCount = resurrectionCount = assistCount = 0;

@@ -145,10 +145,34 @@ public sealed partial class UserSecureDataManager
         ZeroFormatterSerializer.Deserialize<ItemData>(Convert.FromBase64String(str)) ?? throw new FormatException("a saved item text holds no item");
 
     public void SetItemReinforceStone(string stoneKey) => SetData("ItemReinforceStone", stoneKey, false);
-    public string GetItemReinforceStone() => GetData("ItemReinforceStone") ?? DefaultReinforceStone;
+    /// <summary>The chosen reinforce stone; a stored text that names no reinforce stone reads as the first stone (one log line).</summary>
+    public string GetItemReinforceStone()
+    {
+        var stored = GetData("ItemReinforceStone");
+        if (stored == null) return DefaultReinforceStone;
+        if (stored.StartsWith("Item_ETC_ReinforceStone", StringComparison.Ordinal))
+            return stored;
+        UserDataLog.Info("ItemReinforceStone: dropped '" + stored + "', not a reinforce stone");
+        SetItemReinforceStone(DefaultReinforceStone);
+        return DefaultReinforceStone;
+    }
 
     public void SetItemReinforceRestoreScrollEnabled(bool enabled) => SetData("ItemReinforceRestoreScrollEnabled", BoolText(enabled), false);
-    public bool GetItemReinforceRestoreScrollEnabled() => GetBool("ItemReinforceRestoreScrollEnabled", true);
+
+    /// <summary>Whether reinforcing spends a restore scroll; a damaged stored text reads as on (one log line).</summary>
+    public bool GetItemReinforceRestoreScrollEnabled()
+    {
+        try
+        {
+            return GetBool("ItemReinforceRestoreScrollEnabled", true);
+        }
+        catch (FormatException ex)
+        {
+            UserDataLog.Info("ItemReinforceRestoreScrollEnabled: " + ex.Message + "; reads as on");
+            SetItemReinforceRestoreScrollEnabled(true);
+            return true;
+        }
+    }
 
     public void SetLatestSelectedCraftingTabIndex(int tabIndex) => SetData("LatestSelectedCraftingTabIndex", tabIndex, false);
     public int GetLatestSelectedCraftingTabIndex() => GetData_Int("LatestSelectedCraftingTabIndex", 0);

@@ -24,7 +24,9 @@ public partial class GameUtils
     public static GameSprite? GetGuildIcon(string iconKey) => GetIcon("Icons/Guild/" + iconKey);
     public static GameSprite? GetGrowthButtonIcon(string name) => GetIcon("Icons/IngameBtn/" + name);
     public static GameSprite? GetETCIcon(string iconKey) => GetIcon("Icons/ETC/" + iconKey);
-    public static GameSprite? GetRaidIcon(string key) => GetIcon("Icons/MonsterRaidBoss/Icon_Raid_" + key);
+    public static GameSprite? GetRaidIcon(string key) => GetIcon(RaidIconPath(key));
+
+    public static string RaidIconPath(string key) => "Icons/MonsterRaidBoss/Icon_Raid_" + key;
     public static Task<GameSprite?> GetItemIconFromTypeAsync(string type) => SpriteLoader.LoadAsync("Icons/Items/" + type);
 
     /// <summary>The costume's icon; the base costume's when the table has no row for the key.</summary>

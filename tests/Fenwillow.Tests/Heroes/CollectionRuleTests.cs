@@ -284,4 +284,113 @@ public sealed class CollectionRuleTests : IDisposable
         Assert.Equal(product, offer?.Product);
         Assert.Equal(skin, offer?.Skin);
     }
+
+    // ---- sorts, free copies, fusion, demo and random keys ----
+
+    [Theory]
+    [InlineData(GameDefine.QuiverDataSortType.Owned, "Q_A,Q_B,Q_Top")]
+    [InlineData(GameDefine.QuiverDataSortType.GradeAscending, "Q_A,Q_B,Q_Top")]
+    [InlineData(GameDefine.QuiverDataSortType.GradeDescending, "Q_A,Q_Top,Q_B")]
+    [InlineData((GameDefine.QuiverDataSortType)7, "Q_A,Q_B,Q_Top")]
+    public void The_info_sort_puts_the_first_slots_quiver_first_and_keeps_ties_in_order(GameDefine.QuiverDataSortType sort, string order)
+    {
+        // Q_A (1 copy, first slot), Q_B (5), Q_Top (5): ties keep their input order.
+        var list = new List<ArrowQuiverData>
+        {
+            new("Q_A") { Count = 1, Slot = 0 },
+            new("Q_B") { Count = 5, Slot = -1 },
+            new("Q_Top") { Count = 5, Slot = 1 },
+        };
+        Assert.Equal(order, string.Join(",", C.ArrowQuiverSort_Info(list, sort).Select(d => d.Key)));
+        var fusion = C.ArrowQuiverSort_Fusion(list, (GameDefine.QuiverDataSortType)7);
+        Assert.Same(list, fusion);
+        Assert.Equal("Q_B,Q_Top,Q_A", string.Join(",", C.ArrowQuiverSort_Fusion(list, GameDefine.QuiverDataSortType.Owned).Select(d => d.Key)));
+    }
+
+    [Theory]
+    [InlineData(GameDefine.SkinDataSortType.Owned, "S_B,S_C,S_A")]
+    [InlineData(GameDefine.SkinDataSortType.GradeAscending, "S_A,S_B,S_C")]
+    [InlineData(GameDefine.SkinDataSortType.GradeDescending, "S_B,S_C,S_A")]
+    public void Skins_sort_by_copies_or_grade_then_copies(GameDefine.SkinDataSortType sort, string order)
+    {
+        Skins(Skin("S_A", 1), Skin("S_B", 2), Skin("S_C", 2));
+        var list = new List<CharacterSkinData> { new("S_A") { Count = 1 }, new("S_B") { Count = 4 }, new("S_C") { Count = 2 } };
+        Assert.Equal(order, string.Join(",", C.CharacterSkinSort(list, sort).Select(d => d.Key)));
+        Assert.Same(list, C.CharacterSkinSort(list, (GameDefine.SkinDataSortType)9));
+    }
+
+    [Fact]
+    public void Only_the_worn_skin_and_locked_skins_keep_a_copy_back_and_the_base_costume_never_does()
+    {
+        Skins(Skin(HeroDataSet.BaseCostumeKey, 1, isDefault: 1), Skin("S_A", 2), Skin("S_B", 2), Skin("S_C", 2, isDefault: -99));
+        S.SetCostumeData(new CharacterSkinData(HeroDataSet.BaseCostumeKey) { Count = 1, Lock = true });
+        S.SetCostumeData(new CharacterSkinData("S_A") { Count = 3 });
+        S.SetCostumeData(new CharacterSkinData("S_B") { Count = 2, Lock = true });
+        S.SetCostumeData(new CharacterSkinData("S_C") { Count = 4 });
+        Assert.Equal([HeroDataSet.BaseCostumeKey, "S_A", "S_B"], C.GetAllSkinDatas().Select(d => d.Key));
+        Assert.Equal(0, C.GetSkinLockCount_Grade(1));
+        Assert.Equal(1, C.GetSkinCount_GradeWithout(1)); // the worn base costume keeps nothing back
+        Assert.Equal(5 - 1, C.GetSkinCount_GradeWithout(2));
+        S.SetCurrentCostumeData("S_A");
+        Assert.Equal(5 - 1 - 1, C.GetSkinCount_GradeWithout(2));
+        Assert.Equal("S_A", C.GetCurrentCostumeData()?.Key);
+        Assert.Equal(2, C.GetCurrentMaxSkinGrade());
+        Assert.Equal([1, 2], C.GetAllOwnedSkinGrade());
+    }
+
+    [Theory]
+    // count, locked, worn → refused with a toast
+    [InlineData(1, true, false, true)]
+    [InlineData(1, false, true, true)]
+    [InlineData(2, true, true, false)]
+    [InlineData(1, false, false, false)]
+    public void The_last_copy_of_a_locked_or_worn_skin_is_not_consumed(int count, bool locked, bool worn, bool refused)
+    {
+        Skins(Skin(HeroDataSet.BaseCostumeKey, 1, isDefault: 1), Skin("S_A", 2));
+        S.SetCostumeData(new CharacterSkinData("S_A") { Count = count, Lock = locked });
+        if (worn) S.SetCurrentCostumeData("S_A");
+        // The stored record decides, not the one handed in.
+        Assert.Equal(refused, C.TryConsumeSkin(new CharacterSkinData("S_A") { Count = 9 }));
+    }
+
+    [Theory]
+    [InlineData(1f, "S_Up")]
+    [InlineData(0f, "S_Same")]
+    public void A_skin_fusion_draws_one_skin_per_set_a_grade_up_by_its_chance(float chance, string key)
+    {
+        Skins(Skin("S_Same", 1), Skin("S_Never", 1, isDefault: 2), Skin("S_Up", 2), Skin("S_Limited", 2, isDefault: 3, period: [200101, 200102]));
+        Fusion("Item_Fusion_Costume_GradeUp_Chance", "0", chance.ToString(System.Globalization.CultureInfo.InvariantCulture), "0");
+        var result = C.GetSkinFusionResult(1, 2);
+        Assert.Equal(2, result.Count);
+        Assert.All(result, r => Assert.Equal((key, Ostrel.ItemType.Costume, 1.0), (r.itemKey, r.itemType, r.count)));
+        // Chance 0 at grade 2: the limited skin is out of its period, so only S_Up is drawn.
+        Assert.Equal(["S_Up"], C.GetSkinFusionResult(2, 1).Select(r => r.itemKey));
+    }
+
+    [Fact]
+    public void A_demo_needs_the_best_owned_grade_the_constant_names_for_the_skins_grade()
+    {
+        Skins(Skin(HeroDataSet.BaseCostumeKey, 1, isDefault: 1), Skin("S_A", 2), Skin("S_Top", 4));
+        Tables.zf_Game_BaseList.Items["Game_Base_Skin_Experience_Grade"] = new ZF_Game_Base { Var_2 = [0, 1, 1, 2, 3] };
+        Assert.Equal((3, 1, 1), (C.GetSkinDemoPlayMinGrade("S_Top"), C.GetSkinDemoPlayMinGrade("S_A"), C.GetSkinDemoPlayMinGrade("S_Unknown")));
+        Assert.True(C.TryDemoPlaySkin("S_A"));
+        Assert.False(C.TryDemoPlaySkin("S_Top"));
+        Assert.False(C.TryDemoPlaySkin("S_Unknown"));
+        S.AddCostumeCount("S_A", 1);
+        Assert.False(C.TryDemoPlaySkin("S_Top"));
+        Tables.zf_Game_BaseList.Items["Game_Base_Skin_Experience_Grade"].Var_2 = [0, 1, 1, 2, 2];
+        Assert.True(C.TryDemoPlaySkin("S_Top"));
+    }
+
+    [Fact]
+    public void A_random_costume_key_is_of_the_grade_any_for_minus_one_and_the_base_costume_for_an_empty_grade()
+    {
+        Skins(Skin("S_A", 2), Skin("S_Hidden", 2, isDefault: -99), Skin("S_C", 3));
+        for (var i = 0; i < 20; i++)
+        {
+            Assert.Contains(C.GetRandomCostumeKey(2), new[] { "S_A", "S_Hidden" });
+            Assert.Contains(C.GetRandomCostumeKey(-1), new[] { "S_A", "S_Hidden", "S_C" });
+        }
+        Assert.Equal(HeroDataSet.BaseCostumeKey, C.GetRandomCostumeKey(7));
+    }
 }

@@ -116,8 +116,12 @@ public partial class Player
     public void DespawnPlayerEffect(float duration, Action? OnComplete)
     {
         playerController?.SetDirection(false);
-        // The own hero's leave pulls along the other players' heroes that serve it.
-        if (IsPlayer) PlayerManager.Instance?.FollowDespawnPlayerEffect(this, duration, null);
+        // The own hero's leave pulls along its supporters and the other players' heroes that serve it.
+        if (IsPlayer)
+        {
+            InGame.Instance?.supporterManager?.FollowDespawnPlayerEffect(this, duration, null);
+            PlayerManager.Instance?.FollowDespawnPlayerEffect(this, duration, null);
+        }
         isEffecting = true;
         HeightTween(Transform.Position.Y, DespawnPosY, duration, static t => t, () =>
             _spawnTimer = GameClock.After(0.2f, () =>

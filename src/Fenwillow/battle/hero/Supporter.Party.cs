@@ -134,6 +134,7 @@ public sealed partial class Supporter
     public void Reset()
     {
         if (!IsInitialized) return;
+        EndFollowEffect();
         EnableAIAgent(false);
         actorType = GameDefine.AiActorType.Supporter;
         ResetAITimers();

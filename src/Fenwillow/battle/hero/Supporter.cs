@@ -43,6 +43,8 @@ public sealed partial class Supporter : AIActor
     {
         if (masterPlayer is not { } m || !isAlive) return;
         if (!InGame.CheckPause) skillController.Step(Time.FixedDeltaTime);
+        // Leaving or arriving with the hero, it does not walk.
+        if (IsFollowEffecting) return;
         // With its behaviour running it walks where its states send it; otherwise it keeps its place.
         if (CheckAI)
         {
@@ -77,14 +79,18 @@ public sealed class SupporterDrawing : Graphic
         var a = Project(pos + (s?.Facing ?? new Vector3(0f, 0f, 1f))) - c;
         if (a.LengthSquared() > 1e-8f) a = Vector2.Normalize(a);
         var side = new Vector2(-a.Y, a.X);
-        r.DrawCircle(c + new Vector2((K * 0.04f), -(K * 0.06f)), (K * 0.3f), new Color(0, 0, 0, 70));
-        r.DrawCircle(c, (K * 0.3f), new Color(40, 28, 24));
-        r.DrawCircle(c, (K * 0.26f), new Color(226, 132, 52));
-        r.DrawCircle(c + a * (K * 0.12f) + side * (K * 0.14f), (K * 0.08f), new Color(250, 236, 220));
-        r.DrawCircle(c + a * (K * 0.12f) - side * (K * 0.14f), (K * 0.08f), new Color(250, 236, 220));
-        r.DrawCircle(c - a * (K * 0.2f), (K * 0.1f), new Color(250, 236, 220));
+        // Faded while it leaves or arrives with its hero.
+        var alpha = Math.Clamp(s?.SpriteAlpha ?? 1f, 0f, 1f);
+        if (alpha <= 0f) return;
+        Color A(byte cr, byte cg, byte cb, byte ca = 255) => new(cr, cg, cb, (byte)(ca * alpha));
+        r.DrawCircle(c + new Vector2((K * 0.04f), -(K * 0.06f)), (K * 0.3f), A(0, 0, 0, 70));
+        r.DrawCircle(c, (K * 0.3f), A(40, 28, 24));
+        r.DrawCircle(c, (K * 0.26f), A(226, 132, 52));
+        r.DrawCircle(c + a * (K * 0.12f) + side * (K * 0.14f), (K * 0.08f), A(250, 236, 220));
+        r.DrawCircle(c + a * (K * 0.12f) - side * (K * 0.14f), (K * 0.08f), A(250, 236, 220));
+        r.DrawCircle(c - a * (K * 0.2f), (K * 0.1f), A(250, 236, 220));
         var hand = c + a * (K * 0.3f);
-        r.DrawLine(hand, hand + a * (K * 0.28f), (K * 0.06f), new Color(120, 78, 46));
-        r.DrawLine(hand + a * (K * 0.2f) + side * (K * 0.16f), hand + a * (K * 0.2f) - side * (K * 0.16f), (K * 0.05f), new Color(150, 104, 58));
+        r.DrawLine(hand, hand + a * (K * 0.28f), (K * 0.06f), A(120, 78, 46));
+        r.DrawLine(hand + a * (K * 0.2f) + side * (K * 0.16f), hand + a * (K * 0.2f) - side * (K * 0.16f), (K * 0.05f), A(150, 104, 58));
     }
 }

@@ -313,6 +313,19 @@ public sealed class SupporterManager : Behaviour
         InGame.Instance?.AddActorToList(s);
     }
 
+    /// <summary>The hero's exit effect: its supporters leave with it (the completion is handed on, never called).</summary>
+    public void FollowDespawnPlayerEffect(Player player, float duration, Action? OnComplete)
+    {
+        foreach (var s in supporterList.ToArray())
+            if (ReferenceEquals(s.masterPlayer, player)) s.FollowDespawnPlayerEffect(duration, OnComplete);
+    }
+
+    /// <summary>Every supporter plays its entry effect (the completion is handed on, never called).</summary>
+    public void FollowSpawnPlayerEffect(float duration, Action? OnComplete)
+    {
+        foreach (var s in supporterList.ToArray()) s.FollowSpawnPlayerEffect(duration, OnComplete);
+    }
+
     /// <summary>The summon flash at <paramref name="position"/>, unless the player hides extra effects (the grade changes nothing).</summary>
     public void StartSpawnEffect(Vector3 position, int grade)
     {

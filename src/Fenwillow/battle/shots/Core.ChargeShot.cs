@@ -50,6 +50,35 @@ public partial class Core
         }
     }
 
+    /// <summary>The charge row's skill keys: per charge level, its groups of hero skill keys; none for an unknown key or keys that do not read.</summary>
+    public static List<List<List<string>>>? TryGetChargeSkillDataToString(string inChargeKey) =>
+        ZFManager.Instance?.zf_Hero_ChargeShotList.Items.GetValueOrDefault(inChargeKey) is { } row ? TryGetChargeSkillDataToString(row) : null;
+
+    public static List<List<List<string>>>? TryGetChargeSkillDataToString(ZF_Hero_ChargeShot inChargeItem)
+    {
+        ArgumentNullException.ThrowIfNull(inChargeItem);
+        if (string.IsNullOrWhiteSpace(inChargeItem.Skill_Key)) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(inChargeItem.Skill_Key, new JsonDocumentOptions { MaxDepth = 8 });
+            if (doc.RootElement.ValueKind != JsonValueKind.Array) return null;
+            var levels = new List<List<List<string>>>();
+            foreach (var level in doc.RootElement.EnumerateArray())
+            {
+                var groups = new List<List<string>>();
+                if (level.ValueKind == JsonValueKind.Array)
+                    foreach (var group in level.EnumerateArray()) groups.Add([.. ChargeSkillKeys(group)]);
+                levels.Add(groups);
+            }
+            return levels;
+        }
+        catch (JsonException e)
+        {
+            GameUtils.Error($"CHARGESHOT / {inChargeItem.Key} / unreadable skill keys: {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>The duration of a support skill's status effect (what the timed charge gauge waits), else 0.</summary>
     public static float GetSkillCoolTime(Data_HeroSkill inHeroSKill) =>
         inHeroSKill.skillProperty == GameDefine.SkillProperty.Support && inHeroSKill.GetStatusEffect() is { } effect ? effect.Duration : 0f;

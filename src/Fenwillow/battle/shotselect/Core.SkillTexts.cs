@@ -107,6 +107,43 @@ public partial class Core
         return sb.ToString();
     }
 
+    /// <summary>
+    /// One line per stat the charge row's support skills grant, the values of every support skill
+    /// granting the same stat summed, in the order the stats are first met: "+a" (and "+b" when the
+    /// stat shows two values), scaled for display.
+    /// </summary>
+    public static List<string> TryGetChargeSkillksToLocalize(List<List<List<string>>>? allSkillDatas)
+    {
+        var result = new List<string>();
+        if (allSkillDatas == null || ZFManager.Instance is not { } zf) return result;
+        var sums = new List<(string Key, ZF_Status_Type Row, float A, float B)>();
+        foreach (var key in allSkillDatas.SelectMany(l => l).SelectMany(g => g))
+        {
+            if (!zf.zf_Hero_SkillList.Items.TryGetValue(key, out var skill) || skill.SkillProperty != (int)GameDefine.SkillProperty.Support
+                || skill.StatusEffect_ID is not { } effectKey || !zf.zf_StatusEffectList.Items.TryGetValue(effectKey, out var effect))
+                continue;
+            var stats = effect.StatusList_Key ?? [];
+            for (var i = 0; i < stats.Count; i++)
+            {
+                if (!zf.zf_Status_TypeList.Items.TryGetValue(stats[i], out var type)) continue;
+                var (a, b) = (StatAt(effect.StatusList_Var_0, i), StatAt(effect.StatusList_Var_1, i));
+                var at = sums.FindIndex(p => p.Key == stats[i]);
+                if (at < 0) sums.Add((stats[i], type, a, b));
+                else sums[at] = (stats[i], type, sums[at].A + a, sums[at].B + b);
+            }
+        }
+        var c = CultureInfo.InvariantCulture;
+        foreach (var (_, row, a, b) in sums)
+        {
+            float r = row.UIMultiplicationRatio;
+            var first = " " + string.Format(c, "+{0:G}", MathF.Abs(a * r));
+            result.Add(row.UseVar?.Contains(1) == true
+                ? GameUtils.I2Format(row.SimpleText_Key, first, string.Format(c, "+{0:G}", MathF.Abs(b * r)))
+                : GameUtils.I2Format(row.SimpleText_Key, first));
+        }
+        return result;
+    }
+
     private static float StatAt(List<float>? list, int i) => list != null && i < list.Count ? list[i] : 0f;
 
     /// <summary>A gimmick skill's description with its gimmick values and the stat lines of its status effect.</summary>

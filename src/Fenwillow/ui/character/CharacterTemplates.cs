@@ -64,6 +64,10 @@ public static class CharacterTemplates
     public const string SupporterLockedKey = "UI_Character_Supporter_LockedSlot";
     public const string SupporterCardKey = "UI_Character_Supporter_Card";
     public const string SupporterNoteKey = "UI_Character_Supporter_Note";
+    public static readonly string[] SupporterSortKeys = ["UI_Character_Supporter_Sort_Level", "UI_Character_Supporter_Sort_RareAscending", "UI_Character_Supporter_Sort_RareDescending"];
+    public const string SupporterBoundaryKey = "UI_Character_Supporter_Boundary";
+    public const string SupporterJoiningKey = "UI_Character_Supporter_Joining";
+    public const string SupporterInfoKey = "UI_Character_Supporter_Info";
 
     /// <summary>The notices of these screens (one text each) and their text keys.</summary>
     public static readonly IReadOnlyList<(string Popup, string Key)> Notices =
@@ -414,7 +418,7 @@ public static class CharacterTemplates
         layout.list = bottom.RectTransform;
         GameUtils.I2Format(UIBuild.TitleBar(top.Transform, 70f), SupporterTitleKey);
         var partyRow = Frac("PartyRow", top.Transform, 0, 0.62f, 1, 0.78f);
-        tab.Text_Party = T(Frac("Text_Party", partyRow.Transform, 0.25f, 0, 0.75f, 1).Transform, 26f, UIBuild.TextGold);
+        tab.Text_Party = T(Frac("Text_Party", partyRow.Transform, 0.2f, 0, 0.62f, 1).Transform, 26f, UIBuild.TextGold);
         var prev = UIBuild.Button("Btn_PartyPrev", partyRow.Transform, new Vector2(0.1f, 0.5f), Vector2.Zero, new Vector2(56, 44), UIBuild.NeutralFill, out var prevText);
         prevText.Text = "<";
         prev.OnClick.AddPersistentListener(tab.OnPrevPartyClicked);
@@ -432,9 +436,31 @@ public static class CharacterTemplates
             var slot = i;
             button.OnClick.AddPersistentListener(() => tab.OnSlotClicked(slot));
             tab.SlotTexts.Add(label);
+            var mark = UIBuild.Rect("Obj_JoinIcon", cell.Transform, new Vector2(1, 1), new Vector2(-14, -14), new Vector2(24, 24));
+            UIBuild.Fill(mark, new Color(255, 191, 20), UIBuild.ButtonShape).RaycastTarget = false;
+            UIBuild.Text("Text", mark.Transform, 0, 0, 0, 0, 16f, new Color(30, 30, 30)).Text = "+";
+            mark.SetActive(false);
+            tab.Obj_PartyJoinIcon.Add(mark);
         }
-        tab.Text_Note = T(Frac("Text_Note", top.Transform, 0.02f, 0, 0.98f, 0.14f).Transform, 18f, new Color(170, 176, 200));
+        tab.Text_SlotCount = T(Frac("Text_SlotCount", partyRow.Transform, 0.62f, 0, 0.82f, 1).Transform, 18f, UIBuild.TextLight);
+        tab.Text_SlotCount.Wrap = false;
+        tab.Text_Note = T(Frac("Text_Note", top.Transform, 0.02f, 0, 0.6f, 0.14f).Transform, 16f, new Color(170, 176, 200));
         GameUtils.I2Format(tab.Text_Note, SupporterNoteKey);
+        tab.Text_SupporterCount = T(Frac("Text_SupporterCount", top.Transform, 0.6f, 0, 0.72f, 0.14f).Transform, 18f, UIBuild.TextLight);
+        var sort = UIBuild.Button("Btn_Sort", Frac("SortRow", top.Transform, 0.72f, 0.01f, 0.99f, 0.13f).Transform, new Vector2(0.5f, 0.5f), Vector2.Zero,
+            new Vector2(10, 10), UIBuild.NeutralFill, out var sortText);
+        sort.GameObject.RectTransform!.Stretch();
+        sortText.FontSize = 16f;
+        tab.Text_Sort = sortText;
+        sort.OnClick.AddPersistentListener(tab.OnSortButtonClicked);
+
+        // The supporter being placed, over the slots, with its cancel button.
+        var join = Frac("Panel_JoinParty", top.Transform, 0, 0.62f, 1, 0.78f);
+        UIBuild.Fill(join, new Color(40, 70, 50), UIBuild.PlateShape).RaycastTarget = true;
+        tab.Text_JoinParty = T(Frac("Text_JoinParty", join.Transform, 0.02f, 0, 0.75f, 1).Transform, 20f, UIBuild.TextGold);
+        UIBuild.KeyButton("Btn_CancelJoin", join.Transform, new Vector2(0.87f, 0.5f), Vector2.Zero, new Vector2(120, 40), UIBuild.NoFill, PopUpTemplates.NoKey, tab.OnCancelJoinPartyButtonClicked);
+        join.SetActive(false);
+        tab.Panel_JoinParty = join;
 
         var view = UIBuild.ScrollList("Scroll_Supporters", bottom.Transform, 10, 10, 10, 6, "Content", new Vector2(640, 100), out var content);
         // The cards fill the list's width: three in a row on a tall window, fewer beside the party on a wide one.
@@ -443,13 +469,21 @@ public static class CharacterTemplates
         contentRect.AnchorMax = new Vector2(1, 1);
         contentRect.OffsetMin = new Vector2(0, contentRect.OffsetMin.Y);
         contentRect.OffsetMax = new Vector2(0, contentRect.OffsetMax.Y);
-        var grid = content.AddComponent<GridLayoutGroup>();
-        grid.Constraint = GridConstraint.Flexible;
-        grid.CellSize = new Vector2(190, 120);
-        grid.GridSpacing = new Vector2(10, 10);
-        grid.Padding = new Padding(10, 10, 10, 10);
+        var rows = content.AddComponent<VerticalLayoutGroup>();
+        rows.ChildForceExpand = true;
+        rows.Spacing = 8;
+        rows.Padding = new Padding(10, 10, 10, 10);
         tab.cardContent = content.Transform;
         tab.cardScroll = view.GetComponent<ScrollRect>();
+
+        // A card's floating buttons: info, and join or rest.
+        var set = UIBuild.Rect("ItemButtonSet", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 150));
+        UIBuild.Fill(set, new Color(20, 24, 40, 230), UIBuild.PlateShape).RaycastTarget = true;
+        UIBuild.KeyButton("Btn_Info", set.Transform, new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(130, 42), UIBuild.NeutralFill, SupporterInfoKey, tab.OnInfoButtonClicked);
+        tab.Btn_Join = UIBuild.KeyButton("Btn_Join", set.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 42), UIBuild.YesFill, "UI_Popup_Supporter_Button_Join", tab.OnJoinButtonClicked).GameObject;
+        tab.Btn_Rest = UIBuild.KeyButton("Btn_Rest", set.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 42), UIBuild.NoFill, "UI_Popup_Supporter_Button_Rest", tab.OnRestButtonClicked).GameObject;
+        set.SetActive(false);
+        tab.ItemButtonSet = set;
         return root;
     }
 

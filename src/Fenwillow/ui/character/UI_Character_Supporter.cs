@@ -1,41 +1,91 @@
 using System.Globalization;
+using System.Numerics;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
 
 /// <summary>
 /// The supporter tab: the selected party (arrows between the parties owned) with its slots (a
-/// member's name, free, or locked with the price of the next slot), and a card for every supporter
-/// kind (level and cards held). Tapping an opened supporter's card picks it; tapping a slot then
-/// places it there (whoever held the slot leaves); tapping a member's slot with nothing picked
-/// sends it to rest; tapping the first locked slot buys it. Cards and slots come from the whole
-/// data set and each record's own party fields; the party queries stay empty, so no party member
-/// fights (see the heroes README).
+/// member's name, free, or locked with the price of the next slot), the sort button, and the card
+/// list in rows of four: collected supporters first, a boundary, then those not collected yet.
+/// Members of the selected party sit in their slots, members of other parties are left out.
+/// Tapping an opened card shows its buttons (info, join or rest), hidden again after 3 s of real
+/// time; join starts placing: the join panel shows the supporter, the slots their marks, and the
+/// slot (or party member's card) tapped next takes it (whoever held it leaves); cancel ends it.
+/// Tapping the first locked slot buys it. The party queries stay empty, so no party member fights
+/// (see the heroes README).
 /// </summary>
 public sealed class UI_Character_Supporter : Behaviour
 {
     public const string PopupName = UI_Character.SupporterTab;
     public const int MaxSlots = 4;
+    public const int CardsPerRow = 4;
+    public const float ButtonSetSeconds = 3f;
+
+    /// <summary>One row of the card list: collected cards, the boundary, or cards not collected yet.</summary>
+    public sealed class ScrollCellData
+    {
+        public enum Type { UpperRow = 0, Boundary = 1, LowerRow = 2 }
+
+        public Type type;
+        public List<SupporterData> Data = [];
+
+        public float height => type switch { Type.UpperRow => 205f, Type.Boundary => 60f, _ => 180f };
+    }
 
     public UIText? Text_Party { get; set; }
     public UIText? Text_Note { get; set; }
+    public UIText? Text_SlotCount { get; set; }
+    public UIText? Text_SupporterCount { get; set; }
+    public UIText? Text_Sort { get; set; }
     public List<UIText> SlotTexts { get; } = [];
+    public List<GameObject> Obj_PartyJoinIcon { get; } = [];
     public Transform? cardContent { get; set; }
     public ScrollRect? cardScroll { get; set; }
+    public GameObject? Panel_JoinParty { get; set; }
+    public UIText? Text_JoinParty { get; set; }
+    public GameObject? ItemButtonSet { get; set; }
+    public GameObject? Btn_Join { get; set; }
+    public GameObject? Btn_Rest { get; set; }
+
+    public List<ScrollCellData> Rows { get; private set; } = [];
     public SupporterData? JoinSelectedData { get; private set; }
-    public bool NowJoining => JoinSelectedData != null;
+    public bool NowJoining { get; private set; }
+    public SupporterData? ButtonSetData { get; private set; }
+
+    private double _buttonSetHideAt = double.PositiveInfinity;
 
     private static Core? Owner => Core.Instance;
 
-    protected override void Awake() => PopUpBinding.Bind(this, SetView, () => JoinSelectedData = null);
+    protected override void Awake() => PopUpBinding.Bind(this, SetView, DisableJoining);
+
+    protected override void Update()
+    {
+        if (ItemButtonSet is { ActiveSelf: true } && Time.UnscaledTime >= _buttonSetHideAt) DisableButtonSet();
+    }
 
     public void SetView()
     {
-        JoinSelectedData = null;
-        if (Owner is not { } core || core.userSecureDataManager is not { } store || !HasTables()) return;
-        var party = store.GetUserSupporterSelectedPartyIndex();
-        if (Text_Party != null)
-            GameUtils.I2Format(Text_Party, CharacterTemplates.SupporterPartyKey, party + 1, core.GetSupporterPartyCount());
+        if (Owner is not { } || !HasTables()) return;
+        SetParty();
+        SetSortButtons();
+        SetSupporterItems();
+    }
+
+    private static bool HasTables() =>
+        ZFManager.FindTable(z => z.zf_Supporter_BaseList.Items) is { } rows && rows.ContainsKey("PartySlotDefaultCount")
+        && ZFManager.FindTable(z => z.zf_Supporter_JobList.Items) != null;
+
+    public static string? NameKey(SupporterData data) => ZFManager.FindRow(z => z.zf_Supporter_JobList.Items, data.Key ?? "")?.NameText_Key ?? data.Key;
+
+    private static int SelectedParty => Owner?.userSecureDataManager?.GetUserSupporterSelectedPartyIndex() ?? 0;
+
+    /// <summary>The party line and the slots of the selected party; ends any placing and hides the buttons.</summary>
+    public void SetParty()
+    {
+        if (Owner is not { } core || !HasTables()) return;
+        var party = SelectedParty;
+        if (Text_Party != null) GameUtils.I2Format(Text_Party, CharacterTemplates.SupporterPartyKey, party + 1, core.GetSupporterPartyCount());
         var slots = core.GetSupporterPartySlotCount(party);
         var all = core.GetAllSupporters();
         for (var i = 0; i < SlotTexts.Count; i++)
@@ -48,83 +98,222 @@ public sealed class UI_Character_Supporter : Behaviour
                 GameUtils.I2Format(text, CharacterTemplates.SupporterLockedKey, core.GetSupporterPartySlotBuyCost(slots));
             else text.Text = "—";
         }
-        BuildCards(core, all);
+        SetSlotCount(core, party, slots);
+        DisableJoining();
+        DisableButtonSet();
     }
 
-    private static bool HasTables() =>
-        ZFManager.FindTable(z => z.zf_Supporter_BaseList.Items) is { } rows && rows.ContainsKey("PartySlotDefaultCount")
-        && ZFManager.FindTable(z => z.zf_Supporter_JobList.Items) != null;
+    private void SetSlotCount(Core core, int party, int slots)
+    {
+        if (Text_SlotCount != null)
+            Text_SlotCount.Text = string.Create(CultureInfo.InvariantCulture, $"({core.GetSupportersInParty(party).Count} / {slots})");
+    }
 
-    public static string? NameKey(SupporterData data) => ZFManager.FindRow(z => z.zf_Supporter_JobList.Items, data.Key ?? "")?.NameText_Key ?? data.Key;
+    /// <summary>The button of the stored sort: level, grade up or grade down.</summary>
+    public void SetSortButtons()
+    {
+        var sort = (int)(Owner?.userSecureDataManager?.GetLatestSupporterSortType() ?? 0);
+        if (Text_Sort != null && sort is >= 0 and <= 2) GameUtils.I2Format(Text_Sort, CharacterTemplates.SupporterSortKeys[sort]);
+    }
 
-    private void BuildCards(Core core, List<SupporterData> all)
+    /// <summary>The sort after <paramref name="sortType"/>: level → grade up → grade down → level; another type has none.</summary>
+    public static int? NextSort(int sortType) => sortType is >= 0 and <= 2 ? (sortType + 1) % 3 : null;
+
+    public void OnSortButtonClicked()
+    {
+        if (Owner?.userSecureDataManager is not { } store || NextSort((int)store.GetLatestSupporterSortType()) is not { } next) return;
+        store.SetLatestSupporterSortType((GameDefine.SupporterDataSortType)next);
+        SetSortButtons();
+        SetSupporterItems();
+    }
+
+    /// <summary>
+    /// The rows of the list: supporters not in a party, four to a row, opened ones above the
+    /// boundary and the others below, in the sorted order; members of any party are not listed.
+    /// </summary>
+    public static List<ScrollCellData> BuildRows(IEnumerable<SupporterData> sorted, Func<SupporterData, bool> opened)
+    {
+        var upper = new List<ScrollCellData>();
+        var lower = new List<ScrollCellData>();
+        foreach (var data in sorted)
+        {
+            if (data.IsInParty) continue;
+            var rows = opened(data) ? upper : lower;
+            if (rows.Count == 0 || rows[^1].Data.Count >= CardsPerRow)
+                rows.Add(new ScrollCellData { type = rows == upper ? ScrollCellData.Type.UpperRow : ScrollCellData.Type.LowerRow });
+            rows[^1].Data.Add(data);
+        }
+        return [.. upper, new ScrollCellData { type = ScrollCellData.Type.Boundary }, .. lower];
+    }
+
+    /// <summary>Rebuilds the counters and the card list from the whole data set, in the stored sort.</summary>
+    public void SetSupporterItems()
+    {
+        if (Owner is not { } core || core.userSecureDataManager is not { } store || !HasTables()) return;
+        var party = SelectedParty;
+        var sorted = core.SupporterSort(core.GetAllSupporters(), (int)store.GetLatestSupporterSortType());
+        SetSlotCount(core, party, core.GetSupporterPartySlotCount(party));
+        if (Text_SupporterCount != null)
+            Text_SupporterCount.Text = string.Create(CultureInfo.InvariantCulture, $"{core.GetAllCollectedSupporters().Count} / {sorted.Count}");
+        Rows = BuildRows(sorted, core.IsSupporterOpened);
+        BuildCards(core);
+    }
+
+    private void BuildCards(Core core)
     {
         if (cardContent == null) return;
-        for (var i = cardContent.ChildCount - 1; i >= 0; i--) GameObject.Destroy(cardContent.GetChild(i).GameObject);
-        // Opened supporters first, each group by level (the tab's level sort).
-        foreach (var data in core.SupporterSort([.. all.Where(core.IsSupporterOpened)], 0).Concat(all.Where(d => !core.IsSupporterOpened(d))))
+        for (var i = cardContent.ChildCount - 1; i >= 0; i--)
         {
-            var opened = core.IsSupporterOpened(data);
-            var button = UIBuild.Button("Card_" + data.Key, cardContent, new System.Numerics.Vector2(0.5f, 1f), System.Numerics.Vector2.Zero,
-                new System.Numerics.Vector2(200, 120), opened ? new Color(60, 90, 140) : new Color(50, 54, 70), out var label);
-            label.FontSize = 20f;
-            label.Wrap = true;
-            label.Text = GameUtils.I2Format(NameKey(data)) + "\n" + GameUtils.I2Format(CharacterTemplates.SupporterCardKey, data.Level, data.Count)
-                + (core.IsSupporterInCurrentParty(data) ? "  ★" : "");
-            var captured = data;
-            button.OnClick.AddPersistentListener(() => OnCardClicked(captured));
-            var info = UIBuild.Button("Btn_Info", button.Transform, new System.Numerics.Vector2(1f, 1f), new System.Numerics.Vector2(-24, -24),
-                new System.Numerics.Vector2(40, 40), UIBuild.NeutralFill, out var infoText);
-            infoText.Text = "i";
-            info.OnClick.AddPersistentListener(() => OnCardInfoClicked(captured));
+            var child = cardContent.GetChild(i).GameObject;
+            child.SetActive(false);
+            GameObject.Destroy(child);
         }
-        if (cardContent.GameObject.RectTransform is { } rt)
+        var height = 20f;
+        foreach (var row in Rows)
         {
-            var columns = cardContent.GameObject.GetComponent<GridLayoutGroup>()?.ColumnCount(all.Count, rt.LocalSize.X) ?? 3;
-            var rows = (all.Count + columns - 1) / columns;
-            rt.SizeDelta = rt.SizeDelta with { Y = 20 + rows * 130 };
+            var line = GameObject.CreateUI("Row_" + row.type, cardContent);
+            line.RectTransform!.SizeDelta = new Vector2(0, row.height);
+            line.AddComponent<LayoutElement>().PreferredHeight = row.height;
+            height += row.height + 8;
+            if (row.type == ScrollCellData.Type.Boundary)
+            {
+                GameUtils.I2Format(UIBuild.Text("Text_Boundary", line.Transform, 10, 0, 10, 0, 22f, new Color(170, 176, 200)), CharacterTemplates.SupporterBoundaryKey);
+                continue;
+            }
+            for (var c = 0; c < row.Data.Count; c++) Card(core, line.Transform, row, c);
         }
+        if (cardContent.GameObject.RectTransform is { } rt) rt.SizeDelta = rt.SizeDelta with { Y = height };
     }
 
-    /// <summary>The detail popup's join: the supporter is picked, and the next slot tapped takes it.</summary>
+    private void Card(Core core, Transform line, ScrollCellData row, int column)
+    {
+        var data = row.Data[column];
+        var opened = core.IsSupporterOpened(data);
+        var go = UIBuild.Inset("Card_" + data.Key, line, 0, 0, 0, 0);
+        var rt = go.RectTransform!;
+        rt.AnchorMin = new Vector2(column / (float)CardsPerRow, 0);
+        rt.AnchorMax = new Vector2((column + 1) / (float)CardsPerRow, 1);
+        rt.OffsetMin = new Vector2(5, 5);
+        rt.OffsetMax = new Vector2(-5, -5);
+        var image = UIBuild.Fill(go, opened ? new Color(60, 90, 140) : new Color(50, 54, 70), UIBuild.PlateShape);
+        image.RaycastTarget = true;
+        var label = UIBuild.Text("Text", go.Transform, 4, 4, 4, 4, 18f, UIBuild.TextLight);
+        label.Wrap = true;
+        label.Text = GameUtils.I2Format(NameKey(data)) + "\n" + (opened ? GameUtils.I2Format(CharacterTemplates.SupporterCardKey, data.Level, data.Count) : "");
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddPersistentListener(() => OnItemClicked(data, rt));
+    }
+
+    /// <summary>A card tap: an opened supporter shows its buttons (while placing, a party member's card gives its slot); others do nothing.</summary>
+    public void OnItemClicked(SupporterData data, RectTransform? card = null)
+    {
+        if (Owner is not { } core || !core.IsSupporterOpened(data)) return;
+        if (NowJoining && data.IsInParty)
+        {
+            JoinParty(data.PartySlotIndex);
+            return;
+        }
+        SetItemButtonSet(data, card);
+    }
+
+    /// <summary>Shows the card's buttons (join, or rest for a party member; info) over it, hidden again after 3 s of real time.</summary>
+    public void SetItemButtonSet(SupporterData data, RectTransform? card = null)
+    {
+        ButtonSetData = data;
+        if (ItemButtonSet == null) return;
+        ItemButtonSet.SetActive(true);
+        if (card != null && ItemButtonSet.RectTransform is { } set) set.Position = card.Position;
+        Btn_Join?.SetActive(!data.IsInParty);
+        Btn_Rest?.SetActive(data.IsInParty);
+        _buttonSetHideAt = Time.UnscaledTime + ButtonSetSeconds;
+    }
+
+    public void DisableButtonSet()
+    {
+        if (AppSwitch.IsLog) GameUtils.Log("UI_Character_Supporter / DisableButtonSet()");
+        ItemButtonSet?.SetActive(false);
+        _buttonSetHideAt = double.PositiveInfinity;
+    }
+
+    public void OnInfoButtonClicked()
+    {
+        if (ButtonSetData is { } data) OnCardInfoClicked(data);
+        DisableButtonSet();
+    }
+
+    public void OnJoinButtonClicked()
+    {
+        if (ButtonSetData is { } data) SetJoining(data);
+        DisableButtonSet();
+    }
+
+    public void OnRestButtonClicked()
+    {
+        if (ButtonSetData is { } data && Owner is { } core)
+        {
+            core.SupporterLeaveParty(data);
+            SetParty();
+            SetSupporterItems();
+        }
+        DisableButtonSet();
+    }
+
+    /// <summary>Starts placing the supporter: the join panel names it and every slot shows its mark.</summary>
     public void SetJoining(SupporterData data)
     {
         if (Owner is not { } core || !core.IsSupporterOpened(data)) return;
         JoinSelectedData = data;
+        NowJoining = true;
+        Panel_JoinParty?.SetActive(true);
+        if (Text_JoinParty != null) GameUtils.I2Format(Text_JoinParty, CharacterTemplates.SupporterJoiningKey, GameUtils.I2Format(NameKey(data)));
+        DisableButtonSet();
+        foreach (var mark in Obj_PartyJoinIcon) mark.SetActive(true);
     }
+
+    /// <summary>Places the supporter being placed in the slot (whoever held it leaves), then redraws.</summary>
+    public void JoinParty(int slot)
+    {
+        if (!NowJoining || JoinSelectedData is not { } data || Owner is not { } core) return;
+        core.SupporterJoinParty(data, slot);
+        DisableJoining();
+        SetParty();
+        SetSupporterItems();
+    }
+
+    public void DisableJoining()
+    {
+        NowJoining = false;
+        JoinSelectedData = null;
+        Panel_JoinParty?.SetActive(false);
+        foreach (var mark in Obj_PartyJoinIcon) mark.SetActive(false);
+    }
+
+    public void OnCancelJoinPartyButtonClicked() => DisableJoining();
 
     /// <summary>A card's info button: the supporter's detail.</summary>
     public void OnCardInfoClicked(SupporterData data) =>
         UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Supporter>(UI_Popup_Supporter.PopupName)?.SetView(data, !(Owner?.IsSupporterOpened(data) ?? false));
 
-    public void OnCardClicked(SupporterData data)
-    {
-        if (Owner is not { } core || !core.IsSupporterOpened(data)) return;
-        JoinSelectedData = ReferenceEquals(JoinSelectedData, data) ? null : data;
-    }
-
+    /// <summary>A slot tap: while placing, the slot takes the supporter; a member's slot otherwise sends it to rest; the first locked slot is bought.</summary>
     public void OnSlotClicked(int slot)
     {
-        if (Owner is not { } core || core.userSecureDataManager is not { } store || !HasTables()) return;
-        var party = store.GetUserSupporterSelectedPartyIndex();
+        if (Owner is not { } core || !HasTables()) return;
+        var party = SelectedParty;
         var slots = core.GetSupporterPartySlotCount(party);
         if (slot >= slots)
         {
-            if (slot != slots) return;
-            UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Supporter_BuyPartySlot>(UI_Popup_Supporter_BuyPartySlot.PopupName)?.SetView(party);
+            if (slot == slots && core.IsSupporterCanBuyPartySlot_Maximum(party))
+                UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Supporter_BuyPartySlot>(UI_Popup_Supporter_BuyPartySlot.PopupName)?.SetView(party);
             return;
         }
-        if (JoinSelectedData is { } picked)
+        if (NowJoining)
         {
-            core.SupporterJoinParty(picked, slot);
-            SetView();
+            JoinParty(slot);
             return;
         }
         if (core.GetAllSupporters().FirstOrDefault(d => d.IsInParty && d.PartyIndex == party && d.PartySlotIndex == slot) is { } member)
-        {
-            core.SupporterLeaveParty(member);
-            SetView();
-        }
+            SetItemButtonSet(member);
     }
 
     public void OnPrevPartyClicked() => StepParty(-1);
@@ -132,10 +321,12 @@ public sealed class UI_Character_Supporter : Behaviour
 
     private void StepParty(int step)
     {
-        if (Owner is not { } core || core.userSecureDataManager is not { } store || !HasTables()) return;
+        if (Owner is not { } core || !HasTables()) return;
         var count = core.GetSupporterPartyCount();
-        var next = ((store.GetUserSupporterSelectedPartyIndex() + step) % count + count) % count;
+        var next = ((SelectedParty + step) % count + count) % count;
+        if (next == SelectedParty) return;
         core.SupporterPartyChange(next);
-        SetView();
+        SetParty();
+        SetSupporterItems();
     }
 }

@@ -111,6 +111,12 @@ public partial class Core
     /// <summary>Gold covers <paramref name="coinCost"/>.</summary>
     public bool CheckBuyItCoin(float coinCost) => (userSecureDataManager?.GetGold() ?? 0) >= coinCost;
 
+    /// <summary>The character ("character" and its number) is in the purchased character list.</summary>
+    public bool IsPossessCharacter(string characterKey) => userSecureDataManager?.GetPurchasedCharacterList().Contains(characterKey) ?? false;
+
+    /// <summary>The character is the one stored as selected.</summary>
+    public bool IsSelectedCharacter(string characterKey) => string.Equals(userSecureDataManager?.GetSelectedCharacter(), characterKey, StringComparison.Ordinal);
+
     private static void ShowPopup(string name)
     {
         if (Resources.HasTemplate("PopUpPools/" + name)) UIPopUpManager.Instance?.Show(name, true);

@@ -107,6 +107,29 @@ public partial class Core
     /// <summary>Some quiver can be raised now, by reinforcement or fusion (the item hub's highlight asks).</summary>
     public bool isQuiverCanUpgrade => CheckCanUpgrade() || CheckCanFusion();
 
+    // ---- sorts (stable: equal keys keep their input order) ----
+
+    /// <summary>The quiver of the first slot first (in input order), then the rest in the sort's order; any other sort leaves the rest as they are.</summary>
+    public List<ArrowQuiverData> ArrowQuiverSort_Info(List<ArrowQuiverData> list, GameDefine.QuiverDataSortType sortType)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        return [.. list.Where(d => d.Slot == 0), .. ArrowQuiverSort_Fusion([.. list.Where(d => d.Slot != 0)], sortType)];
+    }
+
+    /// <summary>A new list in the sort's order: owned copies down; or grade up or down, then copies down. Any other sort: the list itself.</summary>
+    public List<ArrowQuiverData> ArrowQuiverSort_Fusion(List<ArrowQuiverData> list, GameDefine.QuiverDataSortType sortType)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        int Grade(ArrowQuiverData d) => QuiverRow(d.Key)?.Grade ?? 0;
+        return sortType switch
+        {
+            GameDefine.QuiverDataSortType.Owned => [.. list.OrderByDescending(d => d.Count)],
+            GameDefine.QuiverDataSortType.GradeAscending => [.. list.OrderBy(Grade).ThenByDescending(d => d.Count)],
+            GameDefine.QuiverDataSortType.GradeDescending => [.. list.OrderByDescending(Grade).ThenByDescending(d => d.Count)],
+            _ => list,
+        };
+    }
+
     // ---- collections ----
 
     public int QuiverGetCollectionCount(ZF_Collection data) =>

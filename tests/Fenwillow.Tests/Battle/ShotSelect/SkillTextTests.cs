@@ -96,4 +96,38 @@ public sealed class SkillTextTests : StatTablesTest
         icon.SetTooptip(skill);
         Assert.Equal(expected, icon.Text_Tooltip_Description.Text);
     }
+
+    [Fact]
+    public void A_charge_row_s_support_skills_give_one_line_per_stat_with_the_values_summed()
+    {
+        LocalizationService.SetTable(LocalizationService.CurrentLanguage, new Dictionary<string, string>
+        {
+            ["Status_MoveSpeed"] = "Speed{[0]}",
+            ["Status_Two"] = "Two{[0]} / {[1]}",
+        });
+        Tables.zf_Status_TypeList.Items["Status_Type_Two"] = new ZF_Status_Type { Key = "Status_Type_Two", SimpleText_Key = "Status_Two", UseVar = [0, 1], UIMultiplicationRatio = 1 };
+        Tables.zf_StatusEffectList.Items["T_Effect2"] = new ZF_StatusEffect
+        {
+            Key = "T_Effect2",
+            StatusList_Key = ["Status_Type_Two", "Status_Type_MoveSpeed"],
+            StatusList_Var_0 = [-3f, 0.1f],
+            StatusList_Var_1 = [4f, 0f],
+        };
+        Tables.zf_Hero_SkillList.Items["T_Support1"] = new ZF_Hero_Skill { Key = "T_Support1", SkillProperty = (int)GameDefine.SkillProperty.Support, StatusEffect_ID = "T_Effect" };
+        Tables.zf_Hero_SkillList.Items["T_Support2"] = new ZF_Hero_Skill { Key = "T_Support2", SkillProperty = (int)GameDefine.SkillProperty.Support, StatusEffect_ID = "T_Effect2" };
+        Tables.zf_Hero_SkillList.Items["T_Attack"] = new ZF_Hero_Skill { Key = "T_Attack", SkillProperty = (int)GameDefine.SkillProperty.Attack, StatusEffect_ID = "T_Effect" };
+        Tables.zf_Hero_ChargeShotList.Items["T_Charge"] = new ZF_Hero_ChargeShot { Key = "T_Charge", Skill_Key = "[[[\"T_Support1\",\"T_Attack\"]],[[\"T_Support2\"],[\"T_Unknown\"]]]" };
+
+        var keys = Core.TryGetChargeSkillDataToString("T_Charge")!;
+        Assert.Equal([1, 2], keys.Select(l => l.Count));
+        Assert.Equal(["T_Support2"], keys[1][0]);
+        Assert.Null(Core.TryGetChargeSkillDataToString("T_None"));
+
+        // Move speed from both support skills (0.2 + 0.1, ×100), then the two-valued stat; the attack skill adds nothing.
+        var lines = Core.TryGetChargeSkillksToLocalize(keys);
+        var speed = ((0.2f + 0.1f) * 100f).ToString("G", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(["Speed +" + speed, "Two +3 / +4"], lines);
+        Assert.Empty(Core.TryGetChargeSkillksToLocalize(null));
+    }
 }
+

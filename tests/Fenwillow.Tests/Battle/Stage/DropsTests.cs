@@ -36,6 +36,28 @@ public sealed class DropsTests : IDisposable
         Assert.All(S.dropItemPrefabList.Values, Assert.Null);
     }
 
+    [Fact]
+    public void A_drop_neither_the_bag_nor_the_storage_can_hold_is_shown_as_not_picked_up_on_the_result()
+    {
+        var bootTab = _f.Zf.zf_InventoryList.Items["Inventory_" + (int)_f.Boot().inventoryTabType];
+        (bootTab.BaseInventoryCount, bootTab.BuyInventoryCount) = (0, 0);
+        _f.Zf.zf_Inventory_BaseList.Items["Inventory_Base_MaxStorage"].Var_0 = 0;
+        _f.Items.Core.temporaryStorageManager.Init();
+
+        S.ItemsDropped(_f.Monster, [_f.Boot(grade: 2), _f.Boot(grade: 3), _f.Gold(40)], 0);
+
+        var result = _f.Store.GetGameResultData();
+        Assert.Equal((0.0, 2.0, 40.0), (result.GetTotalObtainedEquipments(), result.notPickedUpEquipments, result.obtainedGold));
+        Assert.Equal(0, _f.Items.Core.temporaryStorageManager.Count);
+        Assert.Equal("0 <color=#FF5A5A>" + GameUtils.I2Format(UI_PopUp_GameResult.NotPickedUpKey, "2") + "</color>",
+            UI_PopUp_GameResult.GainText(result.GetTotalObtainedEquipments(), result.notPickedUpEquipments));
+        Assert.Equal("3", UI_PopUp_GameResult.GainText(3, 0));
+
+        // A new run starts with none left behind.
+        result.Init_Data(1, 0);
+        Assert.Equal((0.0, 0.0), (result.notPickedUpEquipments, result.notPickedUpEtc));
+    }
+
     [Theory]
     [InlineData(GameDefine.StageType.Normal, true, true)]
     [InlineData(GameDefine.StageType.Dungeon, true, true)]

@@ -57,6 +57,40 @@ public sealed class SupporterRunTests
         }
     }
 
+    [Fact]
+    public void A_supporter_leaves_with_its_hero_and_arrives_again_fading_in_and_dropping_to_the_entry_height()
+    {
+        var (data, f) = Begin([], Member(Job, inParty: false));
+        using (data)
+        using (f)
+        {
+            var manager = f.Hub.supporterManager!;
+            var s = manager.supporterList[0];
+            var ground = s.Position.Y;
+            InGame.player!.DespawnPlayerEffect(0.9f, null);
+            Assert.True(s.IsFollowEffecting);
+            Assert.False(s.CheckAI);
+            f.Host.RunFrames(6);
+            Assert.InRange(s.SpriteAlpha, 0.01f, 0.99f);
+            Assert.Equal(ground, s.Position.Y, 3);   // it rises only after a third of the time
+            f.Host.RunFrames(60);
+            Assert.Equal((0f, Ostrel.Player.DespawnPosY), (s.SpriteAlpha, s.Position.Y));
+
+            manager.FollowSpawnPlayerEffect(0.9f, null);
+            f.Host.RunFrames(70);
+            Assert.Equal(1f, s.SpriteAlpha);
+            Assert.Equal(f.Hub.playerManager!.GetPlayerInitPos.Y, s.Position.Y, 3);
+            Assert.False(s.IsFollowEffecting);
+            Assert.True(s.CheckAI);
+
+            // A reset ends an effect half way: shown in full, walking again.
+            s.FollowDespawnPlayerEffect(0.9f, null);
+            f.Host.RunFrames(10);
+            s.Reset();
+            Assert.Equal((1f, false), (s.SpriteAlpha, s.IsFollowEffecting));
+        }
+    }
+
     [Theory]
     [InlineData(GameDefine.StageType.Normal, true, true)]
     [InlineData(GameDefine.StageType.Normal, false, false)]   // taken off the field meanwhile

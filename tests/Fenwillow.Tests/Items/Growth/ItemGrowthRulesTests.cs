@@ -333,4 +333,16 @@ public sealed class ItemGrowthRulesTests : IDisposable
         _f.Store.SetData("InventoryCraftProficiencyData_2", "not json", false);
         Assert.Equal(1, _f.Store.GetInventoryCraftProficiencyData(2).currentLevel);
     }
+
+    [Theory]
+    [InlineData("ItemReinforceStone", "Item_ETC_Gold")]
+    [InlineData("ItemReinforceStone", "")]
+    [InlineData("ItemReinforceRestoreScrollEnabled", "yes please")]
+    public void Damaged_reinforce_settings_read_as_their_defaults_and_the_reinforce_view_still_opens(string key, string damaged)
+    {
+        _f.Store.SetData(key, damaged, false);
+        Assert.Equal(UserSecureDataManager.DefaultReinforceStone, _f.Store.GetItemReinforceStone());
+        Assert.True(_f.Store.GetItemReinforceRestoreScrollEnabled());
+        Assert.NotNull(C.InventoryGetReinforceViewStone(Weapon(2)));
+    }
 }

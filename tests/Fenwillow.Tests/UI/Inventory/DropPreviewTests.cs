@@ -109,6 +109,38 @@ public sealed class DropPreviewTests : IDisposable
     }
 
     [Fact]
+    public void The_dungeon_variants_add_a_dungeon_stages_drops_and_clear_rewards_without_clearing_the_list()
+    {
+        var help = Open();
+        var items = help.ui_DropDataItemList!;
+        var clear = help.ui_ClearDataItemList!;
+        var normalBefore = Shown(items.Parent_NormalSlot).Count;
+        var bossBefore = Shown(items.Parent_BossSlot).Count;
+        var retryBefore = Shown(clear.Parent_RetrySlot).Count;
+
+        var row = _owners.Tables.zf_DungeonStageList.Items["DungeonStage_T1_1"];
+        var drop = _owners.Tables.zf_DungeonStage_DropList.Items[row.DropID_List![0]];
+        var expected = _owners.Core.FindMatchTierItemEtc(UI_DropData_ItemList.Tiers(new CommonDropData(drop))).Count;
+        Assert.True(expected > 0);
+        items.SetView_DungeonDrop((GameDefine.DungeonType)1, 1, DifficultyType.Normal);
+        Assert.Equal(normalBefore + expected, Shown(items.Parent_NormalSlot).Count);
+        Assert.Equal(bossBefore, Shown(items.Parent_BossSlot).Count);
+
+        clear.SetView_DungeonDrop((GameDefine.DungeonType)1, 1, DifficultyType.Normal);
+        var retry = Shown(clear.Parent_RetrySlot);
+        Assert.Equal(retryBefore + 1, retry.Count);
+        var (min, max) = UI_ClearData_ItemList.RetryRange(new Data_StageDrop(row), 0);
+        Assert.Equal(UI_DropData_ItemPreview.RangeText(min, max), retry[^1].Text_Count!.Text);
+        Assert.True(clear.Obj_ParentSlot!.ActiveSelf);
+
+        // A dungeon stage the tables do not hold adds nothing and breaks nothing.
+        items.SetView_DungeonDrop((GameDefine.DungeonType)1, 999, DifficultyType.Normal);
+        clear.SetView_DungeonDrop((GameDefine.DungeonType)1, 999, DifficultyType.Normal);
+        Assert.Equal(normalBefore + expected, Shown(items.Parent_NormalSlot).Count);
+        Assert.Equal(retryBefore + 1, Shown(clear.Parent_RetrySlot).Count);
+    }
+
+    [Fact]
     public void A_tier_the_normal_monsters_drop_is_not_listed_again_for_the_bosses()
     {
         // The chapter's bosses drop the normal tier and one of their own.

@@ -9,6 +9,10 @@ public sealed class ItemSourceSearchTests : IDisposable
     private readonly Dictionary<SystemOpenKey, bool> _open = [];
     private readonly HashSet<int> _cleared = [];
     private readonly Dictionary<string, double> _held = [];
+    private bool _dungeonToday = true;
+    private int _clearedFloors;
+    private readonly HashSet<string> _raids = [];
+    private readonly HashSet<(string, int)> _raidsToday = [];
 
     public void Dispose() => _owners.Dispose();
 
@@ -17,7 +21,8 @@ public sealed class ItemSourceSearchTests : IDisposable
     private ItemSourceSearch Search() => new(Z,
         key => new SystemOpenInfo { isOpen = _open.GetValueOrDefault(key, true) },
         c => _cleared.Contains(c),
-        k => _held.GetValueOrDefault(k));
+        k => _held.GetValueOrDefault(k),
+        new ItemSourceSearch.ModeGates(_ => _dungeonToday, _ => _clearedFloors, _raids.Contains, (k, i) => _raidsToday.Contains((k, i))));
 
     private List<UI_Popup_ItemAcquisition.ItemAcquisitionData> Rows(string itemKey, params int[] types)
     {
@@ -98,6 +103,91 @@ public sealed class ItemSourceSearchTests : IDisposable
         _held["Item_ETC_Piece_T"] = held;
         var row = Rows("Item_ETC_Test", 5).Single();
         Assert.Equal((accessible, code, "Item_ETC_Piece_T"), (row.isAccessible, row.accessType, row.dataKey));
+    }
+
+    /// <summary>
+    /// Fire dungeon stages 1 to 10 in floors of five: the tier-77 monster spawns on stage 1, stage 2
+    /// drops the tier, stage 6 (floor 2) gives the item as a retry reward; a raid found by its spawn
+    /// and one found by its stage drop.
+    /// </summary>
+    private void DungeonTables()
+    {
+        Tables();
+        Z.zf_DungeonStage_BaseList.Items["DungeonStage_Base_T1StagePerFloor"] = new ZF_DungeonStage_Base { Var_3 = [5, 5] };
+        Z.zf_DungeonStageList.Items.Clear();
+        for (var n = 1; n <= 10; n++)
+            Z.zf_DungeonStageList.Items["DungeonStage_T1_" + n] = new ZF_DungeonStage { Key = "DungeonStage_T1_" + n, DungeonType = 2, DungeonKind = 1, DropID_List = [] };
+        Z.zf_DungeonStageList.Items["DungeonStage_T1_2"].DropID_List = ["DS_Drop_0"];
+        Z.zf_DungeonStageList.Items["DungeonStage_T1_6"].RetryClearReward_ItemID = ["Item_ETC_Gold", "Item_ETC_Test"];
+        Z.zf_DungeonStageList.Items["RaidStage_Golem_2"] = new ZF_DungeonStage { Key = "RaidStage_Golem_2", DungeonType = 3, DungeonKind = 1, DropID_List = [] };
+        Z.zf_DungeonStageList.Items["RaidStage_Ogre_7"] = new ZF_DungeonStage { Key = "RaidStage_Ogre_7", DungeonType = 3, DungeonKind = 1, DropID_List = ["DS_Drop_0"] };
+        Z.zf_DungeonStage_DropList.Items.Clear();
+        Z.zf_DungeonStage_DropList.Items["DS_Drop_0"] = new ZF_DungeonStage_Drop { ETCItem_DropTier = [77] };
+        Z.zf_MapTool_Mob_DungeonList.Items.Clear();
+        Z.zf_MapTool_Mob_DungeonList.Items["Spawn_1"] = new ZF_MapTool_Mob_Dungeon { MapID = "DungeonStage_T1_1", Mob2_ID = "Mon_T" };
+        Z.zf_MapTool_Mob_DungeonList.Items["Spawn_Raid"] = new ZF_MapTool_Mob_Dungeon { MapID = "RaidStage_Golem_2", Mob0_ID = "Mon_T2" };
+    }
+
+    [Fact]
+    public void Dungeon_floors_are_listed_once_each_with_the_stage_found_first()
+    {
+        DungeonTables();
+        var rows = Rows("Item_ETC_Test", 2);
+        // Floor 1 through the spawn on stage 1 (stage 2's drop adds nothing new), floor 2 through stage 6's retry reward.
+        Assert.Equal([("DungeonStage_T1_1", 1), ("DungeonStage_T1_6", 2)], rows.Select(r => (r.dataKey, r.dungeonFloor)));
+        Assert.All(rows, r => Assert.Equal((2, GameDefine.DungeonType.Fire), (r.getType, r.dungeonType)));
+        Assert.Equal("Icons/WorldMap/Img_Map_Dungeon_01", rows[0].iconKey);
+        Assert.Empty(Rows("Item_Nothing", 2, 3));
+    }
+
+    [Theory]
+    // world open, open today, floors cleared → floor 2 (first stage 6) accessible, code
+    [InlineData(true, true, 5, true, ItemSourceSearch.AccessLocked)]
+    [InlineData(true, true, 4, false, ItemSourceSearch.AccessAhead)]
+    [InlineData(true, false, 9, false, ItemSourceSearch.AccessNotToday)]
+    [InlineData(false, true, 9, false, ItemSourceSearch.AccessLocked)]
+    public void A_dungeon_floor_opens_when_the_stage_before_its_first_is_cleared(bool worldOpen, bool today, int cleared, bool accessible, int code)
+    {
+        DungeonTables();
+        _open[SystemOpenKey.SystemOpen_World_Dungeon] = worldOpen;
+        (_dungeonToday, _clearedFloors) = (today, cleared);
+        var floor2 = Rows("Item_ETC_Test", 2).Single(r => r.dungeonFloor == 2);
+        Assert.Equal((accessible, code), (floor2.isAccessible, floor2.accessType));
+    }
+
+    [Fact]
+    public void A_raid_found_by_its_spawn_asks_whether_it_is_offered_and_one_found_by_its_drop_only_whether_it_is_open_today()
+    {
+        DungeonTables();
+        var rows = Rows("Item_ETC_Test", 3);
+        Assert.Equal(["RaidStage_Golem_2", "RaidStage_Ogre_7"], rows.Select(r => r.dataKey));
+        var (spawn, drop) = (rows[0], rows[1]);
+        Assert.Equal((GameDefine.DungeonType.None, 2, ItemSourceSearch.AccessNotOffered), (spawn.dungeonType, spawn.dungeonFloor, spawn.accessType));
+        Assert.Equal((GameDefine.DungeonType.Fire, 2, ItemSourceSearch.AccessNotToday), (drop.dungeonType, drop.dungeonFloor, drop.accessType));
+        Assert.Equal(GameUtils.RaidIconPath("Golem"), spawn.iconKey);
+
+        _raids.Add("Golem");
+        Assert.Equal(ItemSourceSearch.AccessNotToday, Rows("Item_ETC_Test", 3)[0].accessType);
+        _raidsToday.Add(("Golem", 2));
+        _raidsToday.Add(("Ogre", 7));
+        Assert.All(Rows("Item_ETC_Test", 3), r => Assert.True(r.isAccessible));
+    }
+
+    [Fact]
+    public void A_raid_stage_key_without_an_index_stops_the_search_there()
+    {
+        DungeonTables();
+        Z.zf_DungeonStageList.Items["RaidStage_Broken"] = new ZF_DungeonStage { Key = "RaidStage_Broken", DungeonType = 3, DungeonKind = 1, DropID_List = ["DS_Drop_0"] };
+        var rows = new List<UI_Popup_ItemAcquisition.ItemAcquisitionData>();
+        Assert.False(Search().Search(new ZF_ItemAcquisition { ItemKey = "Item_ETC_Test", GetType = [2, 3, 7] }, rows));
+        Assert.Equal([2, 2], rows.Select(r => r.getType));
+    }
+
+    [Fact]
+    public void The_raid_schedule_not_built_yet_offers_no_raid()
+    {
+        Assert.False(_owners.Core.CheckRaidExist("Golem"));
+        Assert.False(_owners.Core.CheckRaidDailyOpen("Golem", 0));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Fenwillow.Engine;
 using Fenwillow.Tests.UI.Lobby;
 
 namespace Fenwillow.Tests.UI.Inventory;
@@ -46,4 +47,34 @@ public sealed class SmallCellTests : IDisposable
         popup.Click_Buy();
         Assert.Equal(1, bought);
     }
+
+    [Fact]
+    public void The_character_list_marks_the_selected_character_and_a_tap_selects_only_an_owned_one()
+    {
+        CostumeTemplates.Register();
+        new GameObject("InGamePools").AddComponent<InGamePools>();
+        _owners.Store.SetPurchasedCharacterList(["character0", "character2"]);
+        _owners.Store.SetSelectedCharacter("character0");
+        _rig.Host.RunFrame();
+        var list = _rig.Popups.ShowAndGet<UI_Costume>(UI_Costume.PopupName)!;
+        _rig.Host.RunFrame();
+        Item_Costume[] Cells() => [.. list.scrollViewContent!.Children.Select(c => c.GameObject.GetComponent<Item_Costume>()!).Where(c => c.GameObject.ActiveSelf)];
+        Assert.Equal(["character0", "character2"], Cells().Select(c => c.characterKey));
+        Assert.Equal([true, false], Cells().Select(c => c.normalSelect!.ActiveSelf));
+        Assert.All(Cells(), c => Assert.False(c.normalLock!.ActiveSelf));
+        Assert.All(Cells(), c => Assert.False(c.rareBackground!.ActiveSelf || c.epicTag!.ActiveSelf || c.legendTag!.ActiveSelf));
+
+        Cells()[1].ClickItem();
+        Assert.Equal("character2", _owners.Store.GetSelectedCharacter());
+        Assert.Equal([false, true], Cells().Select(c => c.normalSelect!.ActiveSelf));
+        Assert.Equal(2, Cells().Length);
+
+        // A character not owned shows its lock and a tap on it keeps the selection.
+        var stranger = Cells()[0];
+        stranger.SetView("character5");
+        Assert.True(stranger.normalLock!.ActiveSelf);
+        stranger.ClickItem();
+        Assert.Equal("character2", _owners.Store.GetSelectedCharacter());
+    }
 }
+

@@ -107,7 +107,7 @@ public class UI_Popup_DungeonRequest_GameResult : ModeResultPopup
         Set(Text_TotalObtainedGold, CurrencyUtils.ToCostString(d.obtainedGold));
         Set(Text_TotalObtainedEXP, d.obtainedExp.ToString(CultureInfo.InvariantCulture));
         Set(Text_TotalPlayedTime, d.GetTotalPlayedTimeString());
-        Set(Text_TotalObtainedItems, d.obtainedEtc.ToString(CultureInfo.InvariantCulture));
+        Set(Text_TotalObtainedItems, UI_PopUp_GameResult.GainText(d.obtainedEtc, d.notPickedUpEtc));
         this.firstRewardList = Section(scrollContent_FirstClear, firstRewardList, AppEventManager.HowGetType.DungeonDrop);
         rewardList = Section(scrollContent_Clear, retryRewardList, AppEventManager.HowGetType.DungeonDrop);
         monsterRewardList = Section(scrollContent_Monster, monsterRewards, null);

@@ -84,10 +84,18 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
             Text_Difficulty.Color = StageDataUtils.GetDifficultyColor(d.difficultyType);
         }
         Set(Text_TotalObtainedGold, CurrencyUtils.ToCostString(d.obtainedGold));
-        Set(Text_TotalObtainedEquipments, d.GetTotalObtainedEquipments().ToString(CultureInfo.InvariantCulture));
-        Set(Text_TotalObtainedItems, d.obtainedEtc.ToString(CultureInfo.InvariantCulture));
+        Set(Text_TotalObtainedEquipments, GainText(d.GetTotalObtainedEquipments(), d.notPickedUpEquipments));
+        Set(Text_TotalObtainedItems, GainText(d.obtainedEtc, d.notPickedUpEtc));
         Set(Text_TotalPlayedTime, d.GetTotalPlayedTimeString());
     }
+
+    public const string NotPickedUpKey = "UI_PopUp_GameResult_NotPickedUp";
+
+    /// <summary>A gained count, followed in red by the drops left on the field when some could not be held.</summary>
+    public static string GainText(double gained, double notPickedUp) =>
+        notPickedUp > 0
+            ? gained.ToString(CultureInfo.InvariantCulture) + " <color=#FF5A5A>" + GameUtils.I2Format(NotPickedUpKey, notPickedUp.ToString(CultureInfo.InvariantCulture)) + "</color>"
+            : gained.ToString(CultureInfo.InvariantCulture);
 
     protected void SetMultipleTexts()
     {

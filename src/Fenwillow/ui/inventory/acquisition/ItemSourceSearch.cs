@@ -7,10 +7,11 @@ namespace Fenwillow;
 /// <summary>
 /// Turns an item's acquisition record into the rows of the acquisition popup, type number by type
 /// number in the record's order: 1 normal-stage chapters (by difficulty, from monster drops through
-/// spawns, stage drops and retry rewards), 4 recipes, 5 pieces, 6 extraction, 7 the shop, 8 the
-/// town. The rows of one type are merged by chapter and difficulty ("{c}_{d}"), never across types.
-/// An exception stops the search: the rows of the types before it stay, the failing type's are
-/// dropped. Dungeon floors (2) and raids (3) add no rows until those modes have their tables.
+/// spawns, stage drops and retry rewards), 2 dungeon floors and 3 raids (from monster drops through
+/// dungeon spawns, dungeon-stage drops and retry rewards), 4 recipes, 5 pieces, 6 extraction, 7 the
+/// shop, 8 the town. The rows of one type are merged by chapter and difficulty ("{c}_{d}"), by
+/// dungeon kind and floor, or by raid stage, never across types. An exception stops the search: the
+/// rows of the types before it stay, the failing type's are dropped.
 /// </summary>
 public sealed class ItemSourceSearch
 {
@@ -23,20 +24,34 @@ public sealed class ItemSourceSearch
     private readonly Func<SystemOpenKey, SystemOpenInfo> _open;
     private readonly Func<int, bool> _chapterCleared;
     private readonly Func<string, double> _held;
+    private readonly ModeGates _modes;
 
-    public ItemSourceSearch(ZFManager zf, Func<SystemOpenKey, SystemOpenInfo> open, Func<int, bool> chapterCleared, Func<string, double> held)
+    /// <summary>What the dungeon and raid rows ask of the modes: open today, floors cleared, the raid schedule.</summary>
+    public sealed record ModeGates(
+        Func<GameDefine.DungeonType, bool> DungeonOpenToday,
+        Func<GameDefine.DungeonType, int> ClearedFloors,
+        Func<string, bool> RaidExists,
+        Func<string, int, bool> RaidOpenToday)
+    {
+        /// <summary>Nothing open and nothing cleared.</summary>
+        public static readonly ModeGates Closed = new(_ => false, _ => 0, _ => false, (_, _) => false);
+    }
+
+    public ItemSourceSearch(ZFManager zf, Func<SystemOpenKey, SystemOpenInfo> open, Func<int, bool> chapterCleared, Func<string, double> held, ModeGates? modes = null)
     {
         _zf = zf;
         _open = open;
         _chapterCleared = chapterCleared;
         _held = held;
+        _modes = modes ?? ModeGates.Closed;
     }
 
     /// <summary>The search over the running game's tables and state.</summary>
     public static ItemSourceSearch ForGame(Core core) => new(core.Zf,
         key => core.GetSystemOpenInfo(key, notUseClearCheck: false),
         StageDataUtils.CheckChapterClear_WithAllDifficulty,
-        core.userSecureDataManager.GetCurrency);
+        core.userSecureDataManager.GetCurrency,
+        new ModeGates(core.CheckDungeonDailyOpen, core.userSecureDataManager.GetSpecificDungeonClearFloors, core.CheckRaidExist, core.CheckRaidDailyOpen));
 
     /// <summary>The number after the last "_" of a key.</summary>
     public static int NumberOf(string key) => int.Parse(key[(key.LastIndexOf('_') + 1)..], NumberStyles.Integer, CultureInfo.InvariantCulture);
@@ -53,6 +68,8 @@ public sealed class ItemSourceSearch
                 switch (type)
                 {
                     case 1: rows.AddRange(NormalStages(itemKey, textKey)); break;
+                    case 2: rows.AddRange(DungeonStages(itemKey, textKey, raid: false)); break;
+                    case 3: rows.AddRange(DungeonStages(itemKey, textKey, raid: true)); break;
                     case 4:
                         foreach (var (key, recipe) in _zf.zf_RecipeList.Items)
                             if (!string.IsNullOrEmpty(recipe.ResultItem_ID) && recipe.ResultItem_ID == itemKey)
@@ -150,6 +167,129 @@ public sealed class ItemSourceSearch
             }
         }
         return order.Select(k => found[k]).ToList();
+    }
+
+    /// <summary>
+    /// The dungeon floors (stage kind 2) or raids (kind 3) where the item drops: through the monsters
+    /// of the dungeon spawn rows, and for a stackable through the dungeon-stage drops and retry rewards.
+    /// </summary>
+    public List<UI_Popup_ItemAcquisition.ItemAcquisitionData> DungeonStages(string itemKey, string textKey, bool raid)
+    {
+        var stageKind = raid ? (int)GameDefine.StageType.Raid : (int)GameDefine.StageType.Dungeon;
+        var found = new Dictionary<string, UI_Popup_ItemAcquisition.ItemAcquisitionData>(StringComparer.Ordinal);
+        var order = new List<string>();
+        var isEtc = _zf.zf_Item_ETCList.Items.TryGetValue(itemKey, out var etcRow);
+        var tier = isEtc ? etcRow!.DropTier : -1;
+        var isEquipment = !isEtc && Core.ItemGetDropDataFromKey(itemKey) != null;
+
+        var drops = new List<string>();
+        foreach (var (key, row) in _zf.zf_Monster_DropList.Items)
+            if (isEtc ? row.ETCItem_DropTier?.Contains(tier) == true : isEquipment && row.Item_Specific_Key?.Contains(itemKey, StringComparer.Ordinal) == true)
+                drops.Add(key);
+        var monsters = new List<string>();
+        foreach (var (monsterKey, monster) in _zf.zf_MonsterList.Items)
+            if (drops.Any(d => monster.DropID_List?.Contains(d) == true)) monsters.Add(monsterKey);
+        var spawns = new List<ZF_MapTool_Mob_Dungeon>();
+        foreach (var spawn in _zf.zf_MapTool_Mob_DungeonList.Items.Values)
+            if (monsters.Any(m => m == spawn.Mob0_ID || m == spawn.Mob1_ID || m == spawn.Mob2_ID || m == spawn.Mob3_ID || m == spawn.Mob4_ID)) spawns.Add(spawn);
+
+        foreach (var (stageKey, stage) in _zf.zf_DungeonStageList.Items)
+        {
+            if (stage.DungeonType != stageKind || !spawns.Any(s => s.MapID == stageKey)) continue;
+            if (!raid) AddDungeon(found, order, stageKey, stage, textKey);
+            else if (!found.ContainsKey(stageKey)) AddRaid(found, order, stageKey, stageKey, stage, textKey, bySpawn: true);
+        }
+
+        if (isEtc)
+        {
+            var stageDrops = new List<string>();
+            foreach (var (key, row) in _zf.zf_DungeonStage_DropList.Items)
+                if (row.ETCItem_DropTier?.Contains(tier) == true) stageDrops.Add(key);
+            foreach (var (stageKey, stage) in _zf.zf_DungeonStageList.Items)
+            {
+                if (stage.DungeonType != stageKind) continue;
+                // By a drop row or a retry reward naming the item; a floor or raid already listed stays as found.
+                if (!stageDrops.Any(d => stage.DropID_List?.Contains(d) == true) && stage.RetryClearReward_ItemID?.Contains(itemKey, StringComparer.Ordinal) != true) continue;
+                if (raid) AddRaidByDrop(found, order, stageKey, stage, textKey);
+                else AddDungeon(found, order, stageKey, stage, textKey);
+            }
+        }
+        return order.Select(k => found[k]).ToList();
+    }
+
+    private void AddDungeon(Dictionary<string, UI_Popup_ItemAcquisition.ItemAcquisitionData> found, List<string> order, string stageKey, ZF_DungeonStage stage, string textKey)
+    {
+        var kind = (GameDefine.DungeonType)stage.DungeonKind;
+        var floor = StageDataUtils.GetDungeonFloorFromStage(kind, NumberOf(stageKey));
+        var mapKey = stage.DungeonKind.ToString(CultureInfo.InvariantCulture) + "_" + floor.ToString(CultureInfo.InvariantCulture);
+        if (found.ContainsKey(mapKey)) return;
+        var floorText = GameUtils.I2Format("UI_DungeonItem_Floor_FloorInfo_FloorName_" + kind, floor);
+        var info = _open(SystemOpenKey.SystemOpen_World_Dungeon);
+        bool accessible;
+        int code;
+        if (!info.isOpen) (accessible, code) = (false, AccessLocked);
+        else if (!_modes.DungeonOpenToday(kind)) (accessible, code) = (false, AccessNotToday);
+        else
+        {
+            accessible = _modes.ClearedFloors(kind) + 1 >= StageDataUtils.GetFloorStartStage(kind, floor);
+            code = accessible ? AccessLocked : AccessAhead;
+        }
+        found[mapKey] = new UI_Popup_ItemAcquisition.ItemAcquisitionData
+        {
+            getType = 2,
+            dataKey = stageKey,
+            dungeonType = kind,
+            dungeonFloor = floor,
+            description = GameUtils.I2Format(textKey, floorText),
+            iconKey = string.Format(CultureInfo.InvariantCulture, "Icons/WorldMap/Img_Map_Dungeon_{0:D2}", stage.DungeonKind),
+            isAccessible = accessible,
+            accessType = code,
+            systemOpenInfo = info,
+        };
+        order.Add(mapKey);
+    }
+
+    private void AddRaidByDrop(Dictionary<string, UI_Popup_ItemAcquisition.ItemAcquisitionData> found, List<string> order, string stageKey, ZF_DungeonStage stage, string textKey)
+    {
+        var kind = (GameDefine.DungeonType)stage.DungeonKind;
+        var floor = StageDataUtils.GetDungeonFloorFromStage(kind, NumberOf(stageKey));
+        var mapKey = stage.DungeonKind.ToString(CultureInfo.InvariantCulture) + "_" + floor.ToString(CultureInfo.InvariantCulture);
+        if (!found.ContainsKey(mapKey)) AddRaid(found, order, mapKey, stageKey, stage, textKey, bySpawn: false);
+    }
+
+    // A raid row: the stage key without "RaidStage_" reads "{raid key}_{index}"; one found by spawn
+    // is first asked whether the raid is offered at all.
+    private void AddRaid(Dictionary<string, UI_Popup_ItemAcquisition.ItemAcquisitionData> found, List<string> order, string mapKey, string stageKey, ZF_DungeonStage stage, string textKey, bool bySpawn)
+    {
+        var rest = stageKey.Replace("RaidStage_", "", StringComparison.Ordinal);
+        var parts = rest.Split('_');
+        if (parts.Length < 2) throw new FormatException("raid stage '" + stageKey + "' has no raid index");
+        var raidKey = parts[0];
+        var index = int.Parse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture);
+        var info = _open(SystemOpenKey.SystemOpen_World_Dungeon);
+        bool accessible;
+        int code;
+        if (!info.isOpen) (accessible, code) = (false, AccessLocked);
+        else if (bySpawn && !_modes.RaidExists(raidKey)) (accessible, code) = (false, AccessNotOffered);
+        else
+        {
+            accessible = _modes.RaidOpenToday(raidKey, index);
+            code = accessible ? AccessLocked : AccessNotToday;
+        }
+        var kind = (GameDefine.DungeonType)stage.DungeonKind;
+        found[mapKey] = new UI_Popup_ItemAcquisition.ItemAcquisitionData
+        {
+            getType = 3,
+            dataKey = stageKey,
+            dungeonType = bySpawn ? GameDefine.DungeonType.None : kind,
+            dungeonFloor = bySpawn ? index : StageDataUtils.GetDungeonFloorFromStage(kind, NumberOf(stageKey)),
+            description = GameUtils.I2Format(textKey, GameUtils.I2Format("UI_Raid_BossItem_Expedition", GameUtils.I2Format("Name_RaidBoss_" + rest))),
+            iconKey = GameUtils.RaidIconPath(raidKey),
+            isAccessible = accessible,
+            accessType = code,
+            systemOpenInfo = info,
+        };
+        order.Add(mapKey);
     }
 
     /// <summary>The difficulties (outer positions) of a retry reward list whose inner lists name the item.</summary>

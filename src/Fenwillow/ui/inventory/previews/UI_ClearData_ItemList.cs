@@ -1,5 +1,6 @@
 using Fenwillow.Engine;
 using DifficultyType = Fenwillow.GameDefine.DifficultyType;
+using DungeonType = Fenwillow.GameDefine.DungeonType;
 using StageType = Fenwillow.GameDefine.StageType;
 
 namespace Fenwillow;
@@ -24,6 +25,15 @@ public sealed class UI_ClearData_ItemList : UI_DropData_ItemList
         var row = Core.Instance is { HasItemRules: true } core ? StageRow(core.Zf, level) : null;
         var first = row != null && SetList_First(StageDataSet.LoadNormalStage(level, difficulty));
         var retry = row != null && SetList_Retry(new Data_StageDrop(row, (int)difficulty));
+        Obj_ParentSlot?.SetActive(first || retry);
+    }
+
+    /// <summary>The clear rewards of a dungeon stage, added to what the list holds (it is not reset first).</summary>
+    public override void SetView_DungeonDrop(DungeonType dungeonType, int level, DifficultyType difficulty)
+    {
+        if (Core.Instance is not { HasItemRules: true } core || DungeonStageRow(core, dungeonType, level) is not { } row) return;
+        var first = SetList_First(StageDataSet.LoadDungeonStage(dungeonType, level));
+        var retry = SetList_Retry(new Data_StageDrop(row));
         Obj_ParentSlot?.SetActive(first || retry);
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Fenwillow.Engine;
 using Ostrel;
 using DifficultyType = Fenwillow.GameDefine.DifficultyType;
+using DungeonType = Fenwillow.GameDefine.DungeonType;
 using StageType = Fenwillow.GameDefine.StageType;
 
 namespace Fenwillow;
@@ -42,6 +43,30 @@ public class UI_DropData_ItemList : Behaviour
                 if (t != NoTier && !normalTiers.Contains(t) && !bossTiers.Contains(t)) bossTiers.Add(t);
         }
         SetList_Boss(core.FindMatchTierItemEtc(bossTiers));
+    }
+
+    /// <summary>
+    /// The stackables a dungeon stage drops at a difficulty, added to the normal slots (there is no
+    /// boss part). Earlier slots stay: a caller that wants only these resets first.
+    /// </summary>
+    public virtual void SetView_DungeonDrop(DungeonType dungeonType, int level, DifficultyType difficulty)
+    {
+        if (Core.Instance is not { HasItemRules: true } core || DungeonStageRow(core, dungeonType, level) is not { } row) return;
+        var dropKey = Entry(new Data_StageDrop(row).DropID_List, difficulty);
+        if (dropKey == null || !core.Zf.zf_DungeonStage_DropList.Items.TryGetValue(dropKey, out var drop))
+        {
+            GameUtils.Error("UI_DropData_ItemList / " + row.Key + " names no dungeon drop row for " + difficulty);
+            return;
+        }
+        SetList_Normal(core.FindMatchTierItemEtc(Tiers(new CommonDropData(drop))));
+    }
+
+    /// <summary>The dungeon stage row of a type and stage number; none (logged) when the tables do not hold it.</summary>
+    protected static ZF_DungeonStage? DungeonStageRow(Core core, DungeonType dungeonType, int level)
+    {
+        var row = core.GetZF_DungeonStage(dungeonType, level);
+        if (row == null) GameUtils.Error(string.Create(CultureInfo.InvariantCulture, $"UI_DropData_ItemList / no dungeon stage {dungeonType} {level}"));
+        return row;
     }
 
     public void SetList_Normal(IEnumerable<ZF_Item_ETC> rows) => Fill(Parent_NormalSlot, rows);
