@@ -9,6 +9,12 @@ public partial class Core
 
     private bool _enableCheckShowShopNotice_ShopUI = true;
 
+    /// <summary>Start-up notice checks made (tests read them).</summary>
+    public int StartLoaderNoticeChecks { get; private set; }
+
+    /// <summary>Checks made on the way back from a battle (tests read them).</summary>
+    public int EndOfIngameNoticeChecks { get; private set; }
+
     /// <summary>
     /// The next shop entry checks its notices. Reading it while it is off answers false once and
     /// turns it on again (a notice's shop button turns it off, so that entry shows no other notice).
@@ -58,6 +64,7 @@ public partial class Core
     /// </summary>
     public void CheckShowShopNotice_StartLoader()
     {
+        StartLoaderNoticeChecks++;
         if (IsShopCanPopupAdNewSkin(2))
         {
             if (LobbyButtons.checkSaleDay("Game_Base_Shop_Valentine2Period") && checkSystemOpen(SystemOpenKey.SystemOpen_SkinPopup_Public))

@@ -13,9 +13,7 @@ public partial class Core
     public void CheckGMMessage(Action? OnFail = null) => NotBuilt.Call(nameof(Core));
 
     /// <summary>The shop notice that may follow a battle, on the way back to the lobby: none does.</summary>
-    public void CheckShowShopNotice_EndOfIngame()
-    {
-    }
+    public void CheckShowShopNotice_EndOfIngame() => EndOfIngameNoticeChecks++;
 
     /// <summary>Applies the stored interface options (the potion bar's side, the joystick).</summary>
     public void SetUIOptions() => GameOptions.SetUIOptions();
