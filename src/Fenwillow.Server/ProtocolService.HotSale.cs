@@ -26,4 +26,20 @@ internal sealed partial class ProtocolService
         }
         return CallResult.Ok(reply);
     }
+    /// <summary>
+    /// The row of a hot-sale offer the server itself serves now (named by its store key, as the game
+    /// names it): only while the sale is open and its window holds the server's clock; null otherwise.
+    /// </summary>
+    private ZF_Shop? HotSaleRow(string? key)
+    {
+        if (key is null || HotSaleShopInfo().Record is not RES_HotSaleShopInfo { isOpen: true } sale) return null;
+        if (!HotSaleWindow.TryRead(sale.BuyType6_LimitedPeriod, out var start, out var end)) return null;
+        var now = Now;
+        if (now < start || now >= end) return null;
+        var offer = sale.items.Select(i => i?.buyItemData?.itemData).FirstOrDefault(d => d != null && string.Equals(d.InAppKey, key, StringComparison.Ordinal));
+        if (offer is null) return null;
+        var row = ShopRowCopy.ToRow(offer);
+        row.Key = key;
+        return row;
+    }
 }

@@ -174,7 +174,7 @@ internal sealed partial class ProtocolService
     {
         var checkedPurchase = CheckPurchase(purchase);
         var item = checkedPurchase.itemData!;
-        if (ShopTable.Row(item.Key) is not { } row) return Refuse(account, checkedPurchase, "no such shop row", true);
+        if ((ShopTable.Row(item.Key) ?? HotSaleRow(item.Key)) is not { } row) return Refuse(account, checkedPurchase, "no such shop row", true);
         if (row.UseGoodsType is not (2 or 5)) return Refuse(account, checkedPurchase, "the row is not sold by the store", true);
         if (ReceiptVerifier.Verify(item.token ?? "") is not { } receipt) return Refuse(account, checkedPurchase, "the receipt does not verify", true);
         if (receipt.UserID != account.UserID) return Refuse(account, checkedPurchase, "the receipt is another account's", true);

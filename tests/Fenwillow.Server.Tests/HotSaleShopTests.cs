@@ -36,7 +36,7 @@ public sealed class HotSaleShopTests : IDisposable
         Assert.True(open.isOpen);
         Assert.Equal(5, open.BuyType6_LimitedPeriod.Count);
         Assert.Equal([0, ProtocolService.SampleHotSaleHours], open.BuyType6_LimitedPeriod.Skip(3));
-        Assert.True(Fenwillow.Core.TryHotSaleWindow(open.BuyType6_LimitedPeriod, out _, out _));
+        Assert.True(HotSaleWindow.TryRead(open.BuyType6_LimitedPeriod, out _, out _));
         Assert.Equal("hotsaleshop_3300", Assert.Single(open.items).buyItemData!.itemData!.InAppKey);
 
         _server.SetServerBalance(ProtocolService.HotSaleShopKey, "{\"isOpen\":false}", 2);

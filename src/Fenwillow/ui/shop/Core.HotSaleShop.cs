@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Fenwillow;
 
 // The hot-sale shop: an offer made whole by the server (ready-made purchase records, an open flag,
@@ -9,7 +7,6 @@ public partial class Core
 {
     public const string HotSaleShopIcon = "Icons/Shop/Icon_Shop_HotSaleShop_0";
     public const int MaxHotSaleItems = 64;
-    public const int MaxHotSaleHours = 24 * 366;
 
     private static RES_HotSaleShopInfo? _hotSaleItemData;
     private static readonly Dictionary<string, DataItemPurchase> _hotSaleItemToInAppkey = new(StringComparer.Ordinal);
@@ -144,17 +141,6 @@ public partial class Core
         return reply;
     }
 
-    /// <summary>
-    /// The sale window of [year, month, day, hour (0 to 23), length in hours]; false when the
-    /// values do not form a date or the length is out of range.
-    /// </summary>
-    public static bool TryHotSaleWindow(IReadOnlyList<int>? period, out DateTime start, out DateTime end)
-    {
-        start = end = default;
-        if (period is not { Count: >= 5 } || period[4] < 0 || period[4] > MaxHotSaleHours) return false;
-        var text = string.Join("-", period.Take(4).Select(v => v.ToString(CultureInfo.InvariantCulture)));
-        if (!DateTime.TryParseExact(text, "yyyy-M-d-H", CultureInfo.InvariantCulture, DateTimeStyles.None, out start)) return false;
-        end = start.AddHours(period[4]);
-        return true;
-    }
+    /// <summary>The sale window of [year, month, day, hour (0 to 23), length in hours]; false when it is no date.</summary>
+    public static bool TryHotSaleWindow(IReadOnlyList<int>? period, out DateTime start, out DateTime end) => HotSaleWindow.TryRead(period, out start, out end);
 }
