@@ -304,6 +304,16 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
         _store.Run(() => _store.AddCoupon(code.ToUpperInvariant(), ProtocolJson.ToJson(items), message, expiresUtc?.Ticks ?? 0, maxUses));
     }
 
+    /// <summary>Developer hook: a mail waiting in a player's mailbox; its id is the server's own.</summary>
+    public string AddMail(int userID, MailBoxDataItem mail)
+    {
+        var id = Guid.NewGuid().ToString("N");
+        mail.mailBoxID = id;
+        mail.serverProcessType = RES_MailBox_Type.None;
+        _store.Run(() => _store.AddMail(userID, id, ProtocolJson.ToJson(mail)));
+        return id;
+    }
+
     /// <summary>Developer hook: a balance override the server hands out.</summary>
     public void SetServerBalance(string key, string data, int version)
     {

@@ -119,7 +119,7 @@ public static class SupportMessages
 {
     public static readonly IReadOnlyList<string> RatePopups = ["User_Comment_Check", "User_Comment_Report", "User_Comment_Share", "User_Comment_GiftDiamond"];
 
-    /// <summary>The list screen of the messages (not built yet: its placeholder opens).</summary>
+    /// <summary>The list screen of the messages.</summary>
     public const string ListPopupName = "UI_PopUp_GMMessage";
 
     public static IReadOnlyList<object>? gmMessageList { get; private set; }
@@ -165,7 +165,7 @@ public static class SupportMessages
         if (gmMessageList is not null) ShowGMMessages();
     }
 
-    private static void ShowGMMessages() => LobbyPlaceholders.Show(ListPopupName);
+    private static void ShowGMMessages() => LobbyPages.Show(ListPopupName);
 
     public static bool IsShowRatePopUp()
     {

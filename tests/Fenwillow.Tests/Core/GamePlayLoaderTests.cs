@@ -83,10 +83,10 @@ public sealed class GamePlayLoaderTests
     }
 
     [Theory]
-    [InlineData(false, new string[0])]
-    [InlineData(true, new[] { "Core.CheckGMMessage" })]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
     public void The_first_run_only_records_itself_and_later_runs_let_the_skin_recommendation_take_the_turn(
-        bool recommendationRanBefore, string[] unbuiltCalls)
+        bool recommendationRanBefore, bool noticeAsked)
     {
         using var data = new UserDataFixture();
         using var unbuilt = new UnbuiltCalls();
@@ -103,8 +103,12 @@ public sealed class GamePlayLoaderTests
         Assert.False(data.Store.GetIsFirstRun_0());
         Assert.Empty(unbuilt.Calls);
 
+        Protocol_GetGMNotice.Callback = null;
         checks.method();
-        Assert.Equal(unbuiltCalls, unbuilt.Calls);
+        Assert.Empty(unbuilt.Calls);
+        // The manager notice is asked for only when the skin recommendation did not take the turn.
+        Assert.Equal(noticeAsked, Protocol_GetGMNotice.Callback != null);
+        Protocol_GetGMNotice.Callback = null;
     }
 
     [Fact]

@@ -191,6 +191,48 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         _game.Host.RunFrames(2);
         Assert.False(popups.CheckIsView(UI_PopUp_DailyBonus.PopupName));
 
+        // A mail put on the stand-in server shows in the mailbox the mail button opens; "get all"
+        // grants it once, lists it, and the badge goes out.
+        var sentAt = GameUtils.GetGameTime();
+        _game.Server!.AddMail(userId, new MailBoxDataItem
+        {
+            mailBoxType = MailBoxType.NormalMailBox,
+            itemType = "Item_ETC",
+            itemKey = "Item_ETC_Gold",
+            amount = 777,
+            title = "MailBox_Title_Gift",
+            message = "MailBox_Description_0",
+            sendUserNickName = "GM",
+            sendUTC = sentAt,
+            deadlineUTC = sentAt.AddDays(30),
+            forceRemoveDateTime = DateTime.MaxValue,
+        });
+        var mailButton = MainMenu.Instance!.ui_Top!.ui_MailBox!;
+        Tap(mailButton.GameObject);
+        _game.RunUntil(() => popups.Get<UI_PopUp_MailBox>(UI_PopUp_MailBox.PopupName)?.TabMails(0).Count == 1, "the mailbox's list from the server");
+        var mailbox = popups.Get<UI_PopUp_MailBox>(UI_PopUp_MailBox.PopupName)!;
+        Assert.Equal(("Item_ETC_Gold", 777f), (mailbox.TabMails(0)[0].itemKey!, mailbox.TabMails(0)[0].amount));
+        Assert.Equal(1, Fenwillow.Core.Instance!.GetUnreadMailCount());
+        var goldBeforeMail = Store.GetGold();
+        Settle();
+        Tap(mailbox.btn_GetAll!);
+        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_MailBox_Get.PopupName), "the mail's received-items popup");
+        Assert.Equal(goldBeforeMail + 777, Store.GetGold());
+        Assert.Equal([("Item_ETC_Gold", 777f)], popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!.itemList.Select(m => (m.itemKey!, m.amount)));
+        Assert.True(mailbox.textNoMessage!.ActiveSelf);
+        popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!.Click_Close();
+        mailbox.Click_Close();
+        Settle();
+        Assert.False(mailButton.obj_countBg!.ActiveSelf);
+        // Opened again, the mailbox fetches the list anew: the paid mail is not offered twice.
+        Tap(mailButton.GameObject);
+        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_MailBox.PopupName), "the mailbox again");
+        Settle();
+        Assert.Empty(mailbox.TabMails(0));
+        Assert.Equal(goldBeforeMail + 777, Store.GetGold());
+        mailbox.Click_Close();
+        _game.Host.RunFrames(2);
+
         // The worn items load back from the save, and no second set was given.
         Assert.Equal(weaponId, Fenwillow.Core.Instance!.InventoryDataSet.EquippedWeapon?.id);
         Assert.Equal(13, Enumerable.Range(0, 4).Sum(t => Fenwillow.Core.Instance.InventoryDataSet[t].Count));
@@ -332,8 +374,8 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         var killRow = missions.scrollView!.ActiveCells.OfType<UI_PopUp_DailyMission_Item>().Single(c => c._missionData?.Key == "Mission_Daily_KillMonster");
         var goldBeforeClaim = Store.GetGold();
         Assert.True(killRow.btn_getReward!.ActiveSelf);
-        killRow.Click_GetReward();
-        _game.Host.RunFrames(2);
+        Settle();
+        Tap(killRow.btn_getReward!);
         Assert.Equal(goldBeforeClaim + killMission.Value.Mission.RewardCount![0], Store.GetGold());
         Assert.True(ZF_MissionData.FromSlotText(Store.GetData(ZF_MissionData.SlotKey(killMission.Key)))!.AlreadyGetReward);
         Assert.Equal("Mission_Daily_KillMonster", missions._dataList[^1].Key);
@@ -762,6 +804,14 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     }
 
     // A tap through the pointer: down for a frame, then up, at the middle of the button.
+    /// <summary>Waits for the requests in flight and their loading views (hidden a tenth of a second
+    /// after the reply) to end, so a tap reaches its button.</summary>
+    private void Settle()
+    {
+        _game.RunUntil(() => !StartUpFixture.NetworkBusy() && NetworkLoadingUI.Instance is not { NowLoading: true }, "the requests in flight and their loading views");
+        _game.Host.RunFrames(3);
+    }
+
     private void Tap(GameObject button)
     {
         var input = (ScriptedInput)Fenwillow.Engine.Input.Source;

@@ -384,6 +384,11 @@ public static partial class LobbyTemplates
                 break;
             case "UI_MailBox":
                 top.ui_MailBox = Feature<UI_MailBox>(go, button, SystemOpenKey.SystemOpen_MaineMenu_RightTop_MailBox);
+                if (top.ui_MailBox.obj_countBg is { } badge)
+                {
+                    badge.RectTransform!.SizeDelta = new Vector2(30, 30);
+                    top.ui_MailBox.text_count = UIBuild.Text(badge.Transform, 18f, UIBuild.TextLight);
+                }
                 break;
             case "UI_PopUp_EventReward_Button":
                 top.UI_PopUp_EventReward_Button = Feature<UI_PopUp_EventReward_Button>(go, button, SystemOpenKey.None);

@@ -81,10 +81,20 @@ public partial class Core
     /// <summary>The gold one collection of the village's gold buildings gives now; the village is not built, so none.</summary>
     public double CityGetGoldOnce() => NotBuilt.Answer(nameof(Core), 0.0);
 
-    /// <summary>Refreshes the unread-mail badges of the mail buttons that exist.</summary>
-    public static void ShowMailCounts() => MainMenu.Instance?.ui_Top?.ui_MailBox?.ShowMailCount();
+    /// <summary>The village's automatic gold per second; the village is not built, so none.</summary>
+    public double CityGetGoldPerSec() => NotBuilt.Answer(nameof(Core), 0.0);
 
-    /// <summary>The server mails not granted yet, the badge's count.</summary>
-    public int GetUnreadMailCount() =>
-        userSecureDataManager?.GetServerGiftData().Count(m => m.clientStateType != MailStateType.Complete && m.mailBoxType != MailBoxType.None) ?? 0;
+    /// <summary>Refreshes the unread-mail badges of the mail buttons that exist: the lobby's top bar, then the lobby menu's.</summary>
+    public static void ShowMailCounts()
+    {
+        MainMenu.Instance?.ui_Top?.ui_MailBox?.ShowMailCount();
+        UIPopUpManager.Instance?.Get<UI_Popup_Menu>(UI_Popup_Menu.PopupName)?._mailBox?.ShowMailCount();
+    }
+
+    /// <summary>The mails not granted yet, server mails then local ones: the badge's count.</summary>
+    public int GetUnreadMailCount()
+    {
+        if (userSecureDataManager is not { } store) return 0;
+        return store.GetServerGiftData().Concat(store.GetPushGiftData()).Count(m => m != null && m.clientStateType != MailStateType.Complete);
+    }
 }

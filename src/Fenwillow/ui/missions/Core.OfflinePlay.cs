@@ -35,7 +35,7 @@ public partial class Core
             GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"Core / OfflineCheckSuccess / {sec} s away; the offline reward screen is not built"));
             return;
         }
-        UIPopUpManager.Instance?.Show(OfflinePopupName);
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_OfflinePlay>(OfflinePopupName)?.SetView(sec);
     }
 
     /// <summary>Whether <paramref name="sec"/> seconds away are strictly more than the drop delay's minutes.</summary>

@@ -28,6 +28,7 @@ public static class MissionTemplates
         PopUpPools.RegisterTemplate(UI_PopUp_DailyBonus.PopupName, DailyBonus);
         PopUpPools.RegisterTemplate(UI_PopUp_DailyMission.PopupName, DailyMission);
         PopUpPools.RegisterTemplate(UI_PopUp_BattlePass.PopupName, BattlePass);
+        MailTemplates.RegisterAll();
     }
 
     private static Transform Fitted(Transform body)
@@ -304,7 +305,7 @@ public static class MissionTemplates
         for (var i = 0; i < 3; i++)
         {
             var head = UIBuild.Text("Head_" + i.ToString(CultureInfo.InvariantCulture), body, 0, 0, 0, 0, 24f, new Color(190, 196, 220));
-            head.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(-160 + i * 190, -214), new Vector2(180, 34));
+            head.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(-149 + i * 180, -214), new Vector2(180, 34));
             GameUtils.I2Format(head, heads[i]);
         }
         var view = UIBuild.Inset("ScrollView", body, 20, 30, 20, 236);
@@ -354,7 +355,7 @@ public static class MissionTemplates
 
     private static (ItemIcon, UIText, GameObject, GameObject, GameObject, GameObject) PassCell(Transform parent, int track, Action claim)
     {
-        var cell = UIBuild.Rect("Cell_" + track.ToString(CultureInfo.InvariantCulture), parent, new Vector2(0f, 0.5f), new Vector2(170 + track * 190, 0), new Vector2(178, 136));
+        var cell = UIBuild.Rect("Cell_" + track.ToString(CultureInfo.InvariantCulture), parent, new Vector2(0f, 0.5f), new Vector2(162 + track * 180, 0), new Vector2(170, 136));
         UIBuild.Fill(cell, track == 0 ? UIBuild.FrameFill : track == 1 ? new Color(52, 48, 84) : new Color(76, 56, 40), UIBuild.PlateShape);
         var fx = Overlay("FX_GetItem", cell.Transform, Glow);
         var icon = Icon(cell.Transform, new Vector2(0.5f, 1f), new Vector2(0, -40), 64);

@@ -56,7 +56,8 @@ public sealed class UI_PopUp_MailBox_Get : Behaviour
         SetListView();
     }
 
-    private static (List<string> Keys, List<float> Counts) ProductContents(string key)
+    /// <summary>The goods of a shop product: the row's items, or its flat-rate items for the "_FlatItem" form; none for another key.</summary>
+    internal static (List<string> Keys, List<float> Counts) ProductContents(string key)
     {
         if (ZFManager.FindRow(z => z.zf_ShopList.Items, key) is { } row) return (row.Get_Item_List ?? [], row.Get_ItemCount_List ?? []);
         if (key.EndsWith(FlatItemSuffix, StringComparison.Ordinal)

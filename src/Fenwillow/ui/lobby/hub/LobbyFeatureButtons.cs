@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
@@ -27,22 +28,49 @@ public abstract class LobbyFeatureButton : Behaviour
     }
 }
 
-/// <summary>The mail button.</summary>
+/// <summary>The mail button: its badge counts the mails not granted yet, server and local alike
+/// (a get still waiting for the server counts).</summary>
 public sealed class UI_MailBox : LobbyFeatureButton
 {
-    public override string PopupName => "UI_PopUp_MailBox";
+    public override string PopupName => UI_PopUp_MailBox.PopupName;
+
+    /// <summary>The badge's number, when the badge carries one.</summary>
+    public UIText? text_count { get; set; }
+
+    /// <summary>The badge.</summary>
+    public GameObject? obj_countBg => obj_highlight;
 
     /// <summary>The mailbox entry's gate.</summary>
     public UI_NewLevelLock? uiLevelLock => _uiLevelLock;
 
     public override void CheckEnable()
     {
-        base.CheckEnable();
+        if (_uiLevelLock != null)
+        {
+            if (!_uiLevelLock.CheckToAllow(true, GameObject)) return;
+        }
+        else GameUtils.Warning("UI_NewLevelLock is Null");
         ShowMailCount();
     }
 
-    /// <summary>The badge lights while a server mail waits to be taken.</summary>
-    public void ShowMailCount() => obj_highlight?.SetActive((Core.Instance?.GetUnreadMailCount() ?? 0) > 0);
+    public override void OnClick()
+    {
+        if (_uiLevelLock != null && !_uiLevelLock.CheckToAllow(false, GameObject)) return;
+        ShowPopUp();
+    }
+
+    public void ShowPopUp()
+    {
+        GameUtils.Log("UI_MailBox / ShowPopUp()");
+        LobbyPages.Show(PopupName);
+    }
+
+    public void ShowMailCount()
+    {
+        var count = Core.Instance?.GetUnreadMailCount() ?? 0;
+        obj_countBg?.SetActive(count >= 1);
+        if (text_count != null && count >= 1) text_count.Text = count.ToString(CultureInfo.InvariantCulture);
+    }
 }
 
 /// <summary>The event reward button.</summary>

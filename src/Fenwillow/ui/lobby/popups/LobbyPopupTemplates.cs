@@ -162,9 +162,10 @@ public static class LobbyPopupTemplates
         menu.btn_dailyBonus.obj_highlight = bonusBadge;
         Click(bonus, menu.Click_DailyBonusButton);
 
-        var mail = Entry(c, "Btn_MailBox", "UI_Popup_Menu_MailBox", SystemOpenKey.SystemOpen_MaineMenu_RightTop_MailBox, out var mailGate, out _);
+        var mail = Entry(c, "Btn_MailBox", "UI_Popup_Menu_MailBox", SystemOpenKey.SystemOpen_MaineMenu_RightTop_MailBox, out var mailGate, out var mailBadge);
         var mailEntry = mail.AddComponent<UI_MailBox>();
         mailEntry._uiLevelLock = mailGate;
+        mailEntry.obj_highlight = mailBadge;
         menu._mailBox = mailEntry;
         Click(mail, menu.Click_MailBoxButton);
 

@@ -118,7 +118,7 @@ public sealed class GrowthHubTests : IDisposable
     [Fact]
     public void The_title_mark_follows_the_stored_confirmations_at_every_opening()
     {
-        // The title screen (its owner, not built beyond keeping the completion it is given).
+        // The title screen (a bare stand-in of it: the completion it is given is what counts here).
         UITestRig.Template<UI_PopUp_TitleMission>(UI_PopUp_TitleMission.PopupName);
         var hub = _f.Open();
         Assert.False(hub.IsHighlighted(Entry.Title));
@@ -133,7 +133,7 @@ public sealed class GrowthHubTests : IDisposable
 
         // The title screen's completion hides it until the next opening.
         hub.Click_TitleButton();
-        Assert.Contains("UI_PopUp_TitleMission.SetView", _f.Calls);
+        Assert.True(_f.Rig.Popups.CheckIsView(UI_PopUp_TitleMission.PopupName));
         _f.Rig.Popups.Get<UI_PopUp_TitleMission>(UI_PopUp_TitleMission.PopupName)!.Complete();
         Assert.False(hub.IsHighlighted(Entry.Title));
 
@@ -143,8 +143,8 @@ public sealed class GrowthHubTests : IDisposable
     }
 
     // The screens of the game open as themselves (the skill screen, the crafting screen), the others
-    // as the lobby's placeholder naming them (recorded); the skin and title screens are their
-    // owners' (not built yet beyond what they keep), filled once shown.
+    // as the lobby's placeholder naming them (recorded); the skin screen is its owner's (not built
+    // yet beyond what it keeps), filled once shown.
     public static TheoryData<Entry, string, string[]> Taps => new()
     {
         { Entry.HeroStatus, "UI_Character_HeroBase", [] }, // the character screens are built: no placeholder
@@ -155,7 +155,7 @@ public sealed class GrowthHubTests : IDisposable
         { Entry.HeroLimitBreak, "UI_Popup_LimitBreak", [] },
         { Entry.PlanetPower, "UI_PopUp_PlanetPower_Main", [] },
         { Entry.Star, "UI_PopUp_Constellation_Main", ["UI_PopUp_Constellation_Main"] },
-        { Entry.Title, UI_PopUp_TitleMission.PopupName, ["UI_PopUp_TitleMission.SetView"] },
+        { Entry.Title, UI_PopUp_TitleMission.PopupName, [] },
         { Entry.Craft, "UI_Popup_Inventory_EquipmentCrafting", [] },
         { Entry.Doll, "UI_PopUp_MagicDoll", ["UI_PopUp_MagicDoll"] },
         { Entry.Skin, UI_PopUp_CharacterSkin.PopupName, ["UI_PopUp_CharacterSkin.SetInfoView"] },

@@ -1,0 +1,114 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The numbered-event popup "UI_PopUp_NthEvent_Main": a tab per event slot; the selected tab's
+/// event is asked of the server (tab t as tab number t + 1) and shown. The on-sale marks light for
+/// the running slots; a running slot past the last mark lights the last one, so the popup still
+/// opens its tab. The term shops a tab places inside belong to the event shop screens; until they
+/// exist the popup keeps the reply and its marks.
+/// </summary>
+public sealed class UI_PopUp_NthEvent_Main : UI_PopUp_Request
+{
+    public const string PopupName = UI_Button_NthEvent_L.PopupName;
+    public const string NotOpenPopup = "UI_PopUp_NthEvent_NotOpen";
+    public const string TermShopPopup = "UI_PopUp_NthEvent_TermShop_Main";
+    private const int MaxReplyLength = 256 * 1024;
+
+    public List<UIText> text_Tab = [];
+    public List<GameObject> btn_On = [];
+    public List<GameObject> obj_Highlight = [];
+    public List<RES_EventShop_Item> listItem = [];
+    public DateTime _eventStartTime;
+    public DateTime _eventEndTime;
+
+    public List<RES_EventShop_OpenInfoData> InfoList { get; private set; } = [];
+    public List<int> SaleIntList { get; private set; } = [];
+    public int CurrentTab { get; private set; } = -1;
+
+    /// <summary>The last event shown.</summary>
+    public RES_EventShop? Shown { get; private set; }
+
+    public override void HideCallback() { }
+
+    public void SetData2(List<RES_EventShop_OpenInfoData> infoList, List<int> saleIntList)
+    {
+        InfoList = infoList;
+        SaleIntList = saleIntList;
+        TouchTab(saleIntList.Count > 0 ? saleIntList[0] : 0);
+        LightSaleMarks();
+    }
+
+    /// <summary>Lights the mark of every running slot; a slot past the marks lights the last one.</summary>
+    private void LightSaleMarks()
+    {
+        foreach (var mark in obj_Highlight) mark.SetActive(false);
+        if (obj_Highlight.Count == 0) return;
+        foreach (var index in SaleIntList)
+            obj_Highlight[Math.Clamp(index, 0, obj_Highlight.Count - 1)].SetActive(true);
+    }
+
+    public void TouchTab(int tabIndex)
+    {
+        LightSaleMarks();
+        if (btn_On.Count > 0) tabIndex = Math.Clamp(tabIndex, 0, btn_On.Count - 1);
+        CurrentTab = tabIndex;
+        Protocol_GetEventInfo(tabIndex);
+    }
+
+    /// <summary>The server numbers the tabs from 1.</summary>
+    public static int TabNumber(int tabIndex) => tabIndex + 1;
+
+    public void Protocol_GetEventInfo(int tabIndex) =>
+        Protocol_EventShop.Request(OnEventInfo, TabNumber(tabIndex), REQ_EventShopType.EventInfo, true);
+
+    public void OnEventInfo(NetworkDefine.ResponseCode code, string? text)
+    {
+        try
+        {
+            var res = string.IsNullOrEmpty(text) ? new RES_EventShop() : text.Length <= MaxReplyLength ? ProtocolJson.TryFromJson<RES_EventShop>(text) : null;
+            if (code != NetworkDefine.ResponseCode.Success || res == null) return;
+            if (res.eventTimeData != null) SetView(res);
+            else UIPopUpManager.Instance?.Show(NotOpenPopup);
+        }
+        finally
+        {
+            NetworkLoadingUI.Instance?.Hide();
+        }
+    }
+
+    public void SetView(RES_EventShop res)
+    {
+        Shown = res;
+        listItem = [];
+        foreach (var on in btn_On) on.SetActive(false);
+        if (CurrentTab >= 0 && CurrentTab < btn_On.Count) btn_On[CurrentTab].SetActive(true);
+        try
+        {
+            if (res.itemList == null) return;
+            listItem.AddRange(res.itemList);
+            if (res.response != ResponseType.Success)
+            {
+                NetworkLoadingUI.Instance?.Hide();
+                return;
+            }
+            if (res.eventTimeData is not { } time)
+            {
+                UIPopUpManager.Instance?.Hide(TermShopPopup);
+                return;
+            }
+            if (time.NameTapText_Key == null) return;
+            _eventStartTime = time.eventStartTime;
+            _eventEndTime = time.eventEndTime;
+            NetworkLoadingUI.Instance?.Hide();
+        }
+        catch (Exception ex)
+        {
+            GameUtils.LogException(ex);
+            UICrashReport.RecordException(ex);
+        }
+    }
+
+    public void Click_Close() => UIPopUpManager.Instance?.Hide(PopupName);
+}

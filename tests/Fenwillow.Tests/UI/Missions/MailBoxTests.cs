@@ -1,0 +1,260 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
+
+namespace Fenwillow.Tests.UI.Missions;
+
+/// <summary>The mailbox popup, its rows and the mail badge on a throw-away save with a fixed game
+/// clock. Without a network layer every request fails at once; a test then answers it through the
+/// protocol's pending callback, as the server's reply would.</summary>
+public sealed class MailBoxTests : IDisposable
+{
+    private static readonly DateTime Now = new(2021, 3, 10, 10, 0, 0);
+    private readonly UITestRig _rig = new();
+    private readonly LobbyCore _owners = new();
+    private readonly GameClockState _clock = new() { ClientDateTime = new DateTime(0), ServerDateTime = new DateTime(0), test_dateTime_enabled = true, test_dateTime = Now };
+
+    public MailBoxTests()
+    {
+        GameUtils.ClockSettings = _clock;
+        UserDataEnvironment.GameTime = GameUtils.GetGameTime;
+        LocalizationService.Reload();
+        MissionTemplates.RegisterAll();
+    }
+
+    public void Dispose()
+    {
+        Protocol_MailBox.Callback = null;
+        _rig.Dispose();
+        _owners.Dispose();
+    }
+
+    private UserSecureDataManager Store => _owners.Store;
+
+    private static MailBoxDataItem Mail(string id, MailBoxType type = MailBoxType.NormalMailBox, string key = "Item_ETC_Gold", float amount = 100, int sentDay = 1) => new()
+    {
+        mailBoxID = id,
+        mailBoxType = type,
+        itemKey = key,
+        amount = amount,
+        title = "MailBox_Title_Gift",
+        message = "MailBox_Description_0",
+        sendUserNickName = "GM",
+        sendUTC = new DateTime(2021, 3, sentDay),
+        deadlineUTC = new DateTime(2021, 5, 1),
+        forceRemoveDateTime = DateTime.MaxValue,
+    };
+
+    private UI_PopUp_MailBox Open(params MailBoxDataItem[] mails)
+    {
+        Store.SetServerGiftData([.. mails.Where(m => !UI_PopUp_MailBox.IsLocal(m))]);
+        Store.SetPushGiftData([.. mails.Where(UI_PopUp_MailBox.IsLocal)]);
+        var popup = _rig.Popups.ShowAndGet<UI_PopUp_MailBox>(UI_PopUp_MailBox.PopupName)!;
+        _rig.Host.RunFrames(2);
+        // The fetch on opening failed (no network here): the popup draws what is stored.
+        popup.SetMailBoxList();
+        _rig.Host.RunFrames(2);
+        return popup;
+    }
+
+    private static void Answer(params (string Id, RES_MailBox_Type Verdict)[] mails) =>
+        Protocol_MailBox.Callback!(NetworkDefine.ResponseCode.Success,
+            ProtocolJson.ToJson(new RES_MailBox { mailItems = [.. mails.Select(m => new MailBoxDataItem { mailBoxID = m.Id, serverProcessType = m.Verdict })] }));
+
+    private List<(string, float)> Received() =>
+        [.. (_rig.Popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)?.itemList ?? []).Select(m => (m.itemKey!, m.amount))];
+
+    private MailStateType StateOf(string id) => Store.GetServerGiftData().Single(m => m.mailBoxID == id).clientStateType;
+
+    [Theory]
+    [InlineData(MailBoxType.None, -1)]
+    [InlineData(MailBoxType.NormalMailBox, 0)]
+    [InlineData(MailBoxType.InAppMailBox, 0)]
+    [InlineData(MailBoxType.GMMailBox, 0)]
+    [InlineData(MailBoxType.AccountMailBox, 1)]
+    [InlineData(MailBoxType.PushMailBox, 0)]
+    [InlineData(MailBoxType.ShopMailBox, 0)]
+    [InlineData(MailBoxType.ShopItemMailBox, 0)]
+    [InlineData((MailBoxType)8, -1)]
+    public void Each_kind_of_mail_has_its_tab(MailBoxType type, int tab) => Assert.Equal(tab, UI_PopUp_MailBox.TabOf(type));
+
+    [Fact]
+    public void The_list_shows_mails_not_granted_earliest_sent_first_on_their_tabs()
+    {
+        var granted = Mail("done", sentDay: 1);
+        granted.clientStateType = MailStateType.Complete;
+        var popup = Open(Mail("late", sentDay: 9), granted, Mail("acct", MailBoxType.AccountMailBox, sentDay: 3), Mail("push", MailBoxType.PushMailBox, sentDay: 2), Mail("none", MailBoxType.None));
+
+        Assert.Equal(["push", "late"], popup.TabMails(0).Select(m => m.mailBoxID));
+        Assert.Equal(["acct"], popup.TabMails(1).Select(m => m.mailBoxID));
+        Assert.Equal((2, 1), (popup.mailCount_tab0, popup.mailCount_tab1));
+        Assert.True(popup.btn_GetAll!.ActiveSelf);
+        Assert.False(popup.textNoMessage!.ActiveSelf);
+        Assert.Equal(2, popup.scrollViews[0].ActiveCells.Count);
+        popup.Click_Tab(1);
+        Assert.True(popup.scrollViews[1].GameObject.ActiveSelf);
+        Assert.False(popup.scrollViews[0].GameObject.ActiveSelf);
+        Assert.True(popup.tabOn[1].ActiveSelf);
+    }
+
+    [Fact]
+    public void An_empty_mailbox_says_so_and_offers_no_get_all()
+    {
+        var popup = Open();
+        Assert.True(popup.textNoMessage!.ActiveSelf);
+        Assert.False(popup.btn_GetAll!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Get_all_with_only_local_mails_grants_them_at_once_and_lists_them()
+    {
+        var gold = Store.GetGold();
+        var popup = Open(Mail("p1", MailBoxType.PushMailBox, amount: 30), Mail("p2", MailBoxType.ShopMailBox, amount: 20, sentDay: 2));
+        Protocol_MailBox.Callback = null;
+        popup.Click_GetAll();
+        Assert.Null(Protocol_MailBox.Callback);
+        Assert.Equal(gold + 50, Store.GetGold());
+        Assert.Empty(Store.GetPushGiftData());
+        Assert.Equal([("Item_ETC_Gold", 30f), ("Item_ETC_Gold", 20f)], Received());
+        Assert.True(popup.textNoMessage!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Get_all_on_the_account_tab_takes_account_and_local_mails_and_follows_each_verdict()
+    {
+        var gold = Store.GetGold();
+        var popup = Open(Mail("normal"), Mail("a1", MailBoxType.AccountMailBox, amount: 7, sentDay: 4), Mail("a2", MailBoxType.AccountMailBox, sentDay: 5),
+            Mail("a3", MailBoxType.AccountMailBox, sentDay: 6), Mail("push", MailBoxType.PushMailBox, amount: 3, sentDay: 2));
+        popup.Click_Tab(1);
+        popup.Click_GetAll();
+        Assert.Equal(MailStateType.None, StateOf("normal"));
+        Assert.Equal(MailStateType.Pending, StateOf("a1"));
+
+        // a1 paid, a2 refused (it waits, Pending), a3 no longer listed (forgotten).
+        Answer(("a1", RES_MailBox_Type.Paid), ("a2", RES_MailBox_Type.Reject));
+
+        Assert.Equal(gold + 10, Store.GetGold());
+        Assert.Equal([("Item_ETC_Gold", 3f), ("Item_ETC_Gold", 7f)], Received());
+        var stored = Store.GetServerGiftData();
+        Assert.Equal(["normal", "a1", "a2"], stored.Select(m => m.mailBoxID));
+        Assert.Equal((MailStateType.Complete, Now.AddDays(7)), (stored[1].clientStateType, stored[1].forceRemoveDateTime));
+        Assert.Equal(MailStateType.Pending, stored[2].clientStateType);
+        Assert.Equal(["normal"], popup.TabMails(0).Select(m => m.mailBoxID));
+        Assert.Equal(["a2"], popup.TabMails(1).Select(m => m.mailBoxID));
+
+        // The same reply again grants nothing more: the mail is no longer Pending.
+        Answer(("a1", RES_MailBox_Type.Paid));
+        Assert.Equal(gold + 10, Store.GetGold());
+    }
+
+    [Fact]
+    public void A_failed_get_all_grants_nothing_and_leaves_the_mails_pending()
+    {
+        var gold = Store.GetGold();
+        var popup = Open(Mail("m"));
+        popup.Click_GetAll();
+        Protocol_MailBox.Callback!(NetworkDefine.ResponseCode.Fail, null);
+        Protocol_MailBox.Callback!(NetworkDefine.ResponseCode.Success, "{ broken");
+        Assert.Equal(gold, Store.GetGold());
+        Assert.Equal(MailStateType.Pending, StateOf("m"));
+        Assert.Equal(1, _owners.Core.GetUnreadMailCount());
+    }
+
+    [Fact]
+    public void The_get_all_request_names_the_ids_in_one_nested_list() =>
+        Assert.Equal("[[\"a\",\"b\"]]", UI_PopUp_MailBox.GetAllRequestJson([Mail("a"), Mail("b")]));
+
+    [Fact]
+    public void A_row_gets_its_server_mail_once_on_the_servers_paid()
+    {
+        var gold = Store.GetGold();
+        var popup = Open(Mail("m", amount: 40));
+        var row = popup.scrollViews[0].ActiveCells.OfType<Item_MaillBox>().Single();
+        row.Click_GetMailItem();
+        Assert.Equal(MailStateType.Pending, StateOf("m"));
+        Answer(("m", RES_MailBox_Type.Paid));
+        Assert.Equal(gold + 40, Store.GetGold());
+        Assert.Equal(MailStateType.Complete, StateOf("m"));
+        Assert.Empty(popup.TabMails(0));
+        Answer(("m", RES_MailBox_Type.Paid));
+        Assert.Equal(gold + 40, Store.GetGold());
+    }
+
+    [Fact]
+    public void A_row_whose_mail_the_server_no_longer_lists_forgets_it()
+    {
+        var popup = Open(Mail("gone"));
+        popup.scrollViews[0].ActiveCells.OfType<Item_MaillBox>().Single().Click_GetMailItem();
+        Answer();
+        Assert.Empty(Store.GetServerGiftData());
+    }
+
+    [Fact]
+    public void Getting_a_local_mail_that_already_left_the_list_does_nothing()
+    {
+        var gold = Store.GetGold();
+        var popup = Open(Mail("p", MailBoxType.PushMailBox));
+        var row = popup.scrollViews[0].ActiveCells.OfType<Item_MaillBox>().Single();
+        Store.SetPushGiftData([]);
+        row.Click_GetMailItem();
+        Assert.Equal(gold, Store.GetGold());
+    }
+
+    [Theory]
+    [InlineData(13 * 24 + 23, 335L)]
+    [InlineData(1, 1L)]
+    [InlineData(14 * 24, null)]
+    [InlineData(20 * 24, null)]
+    public void The_time_left_shows_in_hours_under_fourteen_days(int hoursLeft, long? shown) =>
+        Assert.Equal(shown, Item_MaillBox.RemainHours(Now.AddHours(hoursLeft), Now));
+
+    [Fact]
+    public void A_row_shows_title_sender_amount_and_the_hours_left()
+    {
+        var mail = Mail("m", amount: 2500);
+        mail.deadlineUTC = Now.AddHours(5);
+        mail.sendUserNickName = "<b>GM</b>";
+        var row = Open(mail).scrollViews[0].ActiveCells.OfType<Item_MaillBox>().Single();
+        Assert.Equal(GameUtils.I2Format("MailBox_Title_Gift"), row.text_Title!.Text);
+        Assert.Equal(CurrencyUtils.ToCostString(2500), row.text_Count!.Text);
+        Assert.Equal(RichText.Escape("<b>GM</b>"), row.text_Sender!.Text);
+        Assert.True(row.text_RemainTime!.GameObject.ActiveSelf);
+        Assert.Contains("5", row.text_RemainTime.Text);
+        Assert.NotEmpty(row.text_Comments!.Text);
+    }
+
+    [Fact]
+    public void The_city_gold_grants_the_amount_fixed_on_arrival()
+    {
+        var gold = Store.GetGold();
+        var mail = Mail("city", MailBoxType.ShopItemMailBox, key: Item_MaillBox_Get.CityGoldKey, amount: 1);
+        mail.tempGetGoldAmount = 1234;
+        UI_PopUp_MailBox.GetPaidMailBoxItem(mail);
+        Assert.Equal(gold + 1234, Store.GetGold());
+    }
+
+    [Fact]
+    public void A_shop_item_mail_naming_nothing_grants_nothing_but_is_completed()
+    {
+        var gold = Store.GetGold();
+        var popup = Open(Mail("shop", MailBoxType.ShopItemMailBox, key: "Shop_No_Such_Row"));
+        popup.Click_GetAll();
+        Answer(("shop", RES_MailBox_Type.Paid));
+        Assert.Equal(gold, Store.GetGold());
+        Assert.Equal(MailStateType.Complete, StateOf("shop"));
+    }
+
+    [Fact]
+    public void The_badge_counts_every_mail_not_granted_pending_ones_too()
+    {
+        var pending = Mail("b");
+        pending.clientStateType = MailStateType.Pending;
+        var granted = Mail("c");
+        granted.clientStateType = MailStateType.Complete;
+        Store.SetServerGiftData([Mail("a"), pending, granted]);
+        Store.SetPushGiftData([Mail("p", MailBoxType.PushMailBox)]);
+        Assert.Equal(3, _owners.Core.GetUnreadMailCount());
+        Store.SetServerGiftData([]);
+        Store.SetPushGiftData([]);
+        Assert.Equal(0, _owners.Core.GetUnreadMailCount());
+    }
+}
