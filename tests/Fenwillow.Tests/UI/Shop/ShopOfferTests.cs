@@ -344,9 +344,11 @@ public sealed class ShopOfferTests : IDisposable
         Assert.Equal(RichText.Escape("<color=red>Gift</color>"), notice.commentText!.Text);
         Assert.DoesNotContain('<', notice.commentText.Text);
         notice.Click_OK();
-        Assert.Equal(1, _rig.Placeholders.Count(p => p == UI_Shop.MailBoxPopup));
+        Assert.True(_rig.Ui.Popups.CheckIsView(UI_Shop.MailBoxPopup));
+        _rig.Ui.Popups.Hide(UI_Shop.MailBoxPopup);
+        // The action ran once: a second confirmation opens nothing.
         notice.Click_OK();
-        Assert.Equal(1, _rig.Placeholders.Count(p => p == UI_Shop.MailBoxPopup));
+        Assert.False(_rig.Ui.Popups.CheckIsView(UI_Shop.MailBoxPopup));
     }
 
     [Theory]
