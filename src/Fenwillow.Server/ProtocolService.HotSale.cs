@@ -8,16 +8,15 @@ internal sealed partial class ProtocolService
     public const int SampleHotSaleHours = 72;
 
     /// <summary>
-    /// The hot-sale shop: the value stored under "HotSaleShop" (a developer command sets it), else
-    /// the sample of that key, else a closed shop. A value with no sale window runs from today's
-    /// 00:00 for <see cref="SampleHotSaleHours"/> hours, so the sample is always on.
+    /// The hot-sale shop: the value stored under "HotSaleShop" (a developer command sets it), else the
+    /// sample made from the table's rows. A stored value with no sale window runs from today's 00:00
+    /// for <see cref="SampleHotSaleHours"/> hours; a value that does not read is a closed shop.
     /// </summary>
     private CallResult HotSaleShopInfo()
     {
-        var text = store.ServerBalanceValue(HotSaleShopKey)
-            ?? BalanceSamples.Values.Where(v => v.Key == HotSaleShopKey).Select(v => v.Data).FirstOrDefault();
+        if (store.ServerBalanceValue(HotSaleShopKey) is not { } text) return SampleHotSaleShopInfo();
         var reply = ProtocolJson.TryFromJson<RES_HotSaleShopInfo>(text);
-        if (text != null && reply == null) logger?.LogWarning("The hot-sale value does not read; the shop is closed");
+        if (reply == null) logger?.LogWarning("The hot-sale value does not read; the shop is closed");
         reply ??= new RES_HotSaleShopInfo { isOpen = false };
         if (reply.isOpen && reply.BuyType6_LimitedPeriod is not { Count: >= 5 })
         {

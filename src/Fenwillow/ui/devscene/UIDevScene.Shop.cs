@@ -4,8 +4,9 @@ using Ostrel;
 namespace Fenwillow;
 
 // The shop's screens in the developer scene: the window of each layout, a description, the store
-// stand-in's purchase sheet, the random box result, the VIP popup, the hot-sale shop and the
-// starter package. A run with FENWILLOW_UI_DEV_TOUR=shop tours only these (one every 90 frames from frame 60).
+// stand-in's purchase sheet, a shop pass's box result, the advertisement stand-in's card, the
+// roulette, the VIP popup, the hot-sale shop and the starter package. A run with
+// FENWILLOW_UI_DEV_TOUR=shop tours only these (one every 90 frames from frame 60).
 public static partial class UIDevScene
 {
     public const string TourVariable = "FENWILLOW_UI_DEV_TOUR";
@@ -36,13 +37,29 @@ public static partial class UIDevScene
                 new StoreProductMetadata(GameUtils.I2Format(row.NameText_Key), GameUtils.I2Format(row.DescriptionText_Key), "USD", 0.99m, "$0.99"));
             _ = popups.ShowAndGet<UI_PopUp_StoreSheet>(UI_PopUp_StoreSheet.PopupName)!.Ask(product);
         },
-        () => popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!.SetView(
-            new ZF_Item_ETC { NameText_Key = "Name_Shop_Equipment_Box_1" },
+        () =>
+        {
+            popups.HideAll();
+            var box = popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+            box.SetView_FromShop("Item_ETC_RandomBox_50001", 18,
             [
                 new ItemData { nameKey = "Name_Recipe_0", grade = 4, itemType = ItemType.Weapon, count = 1 },
                 new ItemData { nameKey = "Name_Shop_Diamond_Pack_0", grade = 2, itemType = ItemType.Etc, count = 100 },
                 new ItemData { nameKey = "Name_Shop_MagicStone_1", grade = 3, itemType = ItemType.Etc, count = 2 },
-            ], [4, 2, 3], 0),
+            ], [4, 2, 3], UI_Popup_RandomBox_01.ViewTypeShop);
+            box.Click_Button_Skip();
+        },
+        () =>
+        {
+            popups.HideAll();
+            UI_PopUp_AdCard.Play(AdFormat.Rewarded, "UIDevScene", _ => { });
+        },
+        () =>
+        {
+            popups.HideAll();
+            core.userSecureDataManager.SetDailyRouletteTurnCount(ShopButtonsRouletteKey, 0);
+            popups.ShowAndGet<UI_PopUp_Roulette>(UI_PopUp_Roulette.PopupName)!.InitView(ShopButtonsRouletteKey, null, null, true);
+        },
         () =>
         {
             core.userSecureDataManager.SetVIPLevel(2);
@@ -63,6 +80,8 @@ public static partial class UIDevScene
             LobbyPages.Show(UI_PopUp_SpecialEvent_Main.PopupName)?.GetComponent<UI_PopUp_SpecialEvent_Main>()?.TouchTab(0);
         },
     ];
+
+    private const string ShopButtonsRouletteKey = UI_Button_Package.RouletteKey;
 
     /// <summary>Three hot-sale offers running from today's 00:00 for three days, as the stand-in server's sample.</summary>
     public static RES_HotSaleShopInfo SampleHotSale(DateTime now)

@@ -68,9 +68,10 @@ public partial class Core
         _serverOpenCheck = HotSaleRunsHere(reply);
         foreach (var item in reply.items)
             if (item.buyItemData?.itemData is { } data) data.ItemIcon = HotSaleShopIcon;
+        // A store offer is named by its store key; an offer of a game currency keeps its row's key.
         foreach (var item in reply.items)
         {
-            if (item.buyItemData?.itemData is not { InAppKey: { } key } data) continue;
+            if (item.buyItemData?.itemData is not { InAppKey: { Length: > 0 } key } data || key == "0") continue;
             _hotSaleItemToInAppkey.TryAdd(key, item.buyItemData);
             data.Key = key;
             data.productID = key;

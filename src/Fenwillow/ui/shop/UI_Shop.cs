@@ -407,21 +407,3 @@ public sealed class UI_Popup_MiniShop : Behaviour
 {
     public void SetView() => NotBuilt.Call(nameof(UI_Popup_MiniShop));
 }
-
-/// <summary>
-/// The shop's roulette popup, prepared on a roulette row. Not built yet: preparing it answers
-/// "nothing yet" (the lobby opens its own board, <see cref="UI_PopUp_LobbyRoulette"/>, while no
-/// template of this popup exists).
-/// </summary>
-public sealed class UI_PopUp_Roulette : Behaviour
-{
-    public const string PopupName = "UI_PopUp_Roulette";
-
-    public string RouletteKey { get; private set; } = "";
-
-    public void InitView(string key, Action? buyCallback, Action? closeCallBack, bool isShowRemainCount)
-    {
-        RouletteKey = key;
-        NotBuilt.Call(nameof(UI_PopUp_Roulette));
-    }
-}
