@@ -62,6 +62,7 @@ public static class PopUpTemplates
         CharacterTemplates.Register();
         CostumeTemplates.Register();
         ShopTemplates.Register();
+        ShopOfferTemplates.Register();
         RouletteShopTemplates.Register();
         CompanionTemplates.Register();
         RankingTemplates.Register();
