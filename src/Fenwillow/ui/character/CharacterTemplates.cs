@@ -390,6 +390,20 @@ public static class CharacterTemplates
         return cell;
     }
 
+    /// <summary>A button of the supporter card's set: its label above, its price below, where the info button sits.</summary>
+    private static (Image Face, UIText Price) PricedButton(string name, Transform parent, Color fill, string key, Action click)
+    {
+        var go = UIBuild.Rect(name, parent, new Vector2(0.5f, 1f), new Vector2(0, -38), new Vector2(130, 62));
+        var face = Picture(go, fill, UIBuild.ButtonShape, raycast: true);
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.NormalColor = face.Color;
+        button.PressedColor = UIBuild.Darker(face.Color);
+        button.OnClick.AddPersistentListener(click);
+        GameUtils.I2Format(T(Frac("L", go.Transform, 0, 0.5f, 1, 1).Transform, 18f), key);
+        return (face, T(Frac("C", go.Transform, 0, 0, 1, 0.5f).Transform, 17f, UIBuild.TextGold));
+    }
+
     private static (Image Face, UIText Cost) ExtraButton(Transform parent, int i, string key, Action click)
     {
         var cell = Frac("Btn_" + i.ToString(CultureInfo.InvariantCulture), parent, i / 3f, 0, (i + 1) / 3f, 1, 4);
@@ -476,12 +490,30 @@ public static class CharacterTemplates
         tab.cardContent = content.Transform;
         tab.cardScroll = view.GetComponent<ScrollRect>();
 
-        // A card's floating buttons: info, and join or rest.
+        // A card's floating buttons: info, or level-up / transcend with its price (both open the detail,
+        // where growing is done), and join or rest. Taps on them do not close the set.
         var set = UIBuild.Rect("ItemButtonSet", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 150));
         UIBuild.Fill(set, new Color(20, 24, 40, 230), UIBuild.PlateShape).RaycastTarget = true;
-        UIBuild.KeyButton("Btn_Info", set.Transform, new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(130, 42), UIBuild.NeutralFill, SupporterInfoKey, tab.OnInfoButtonClicked);
-        tab.Btn_Join = UIBuild.KeyButton("Btn_Join", set.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 42), UIBuild.YesFill, "UI_Popup_Supporter_Button_Join", tab.OnJoinButtonClicked).GameObject;
-        tab.Btn_Rest = UIBuild.KeyButton("Btn_Rest", set.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 42), UIBuild.NoFill, "UI_Popup_Supporter_Button_Rest", tab.OnRestButtonClicked).GameObject;
+        tab.Btn_Info = UIBuild.KeyButton("Btn_Info", set.Transform, new Vector2(0.5f, 1f), new Vector2(0, -38), new Vector2(130, 62), UIBuild.NeutralFill, SupporterInfoKey, tab.OnInfoButtonClicked).GameObject;
+        tab.Btn_Info.AddComponent<FlagScript>();
+        var grow = new (UI_Popup_Supporter.GrowthButton Kind, string Key, Color Fill)[]
+        {
+            (UI_Popup_Supporter.GrowthButton.LevelUpOn, SupporterPopupTemplates.LevelUpKey, UIBuild.YesFill),
+            (UI_Popup_Supporter.GrowthButton.LevelUpNeedMoney, SupporterPopupTemplates.LevelUpKey, UIBuild.NoFill),
+            (UI_Popup_Supporter.GrowthButton.TranscendOn, SupporterPopupTemplates.TranscendKey, UIBuild.YesFill),
+            (UI_Popup_Supporter.GrowthButton.TranscendNeedMoney, SupporterPopupTemplates.TranscendKey, UIBuild.NoFill),
+        };
+        foreach (var (kind, key, fill) in grow)
+        {
+            var (face, price) = PricedButton("Btn_" + kind, set.Transform, fill, key, tab.OnInfoButtonClicked);
+            face.GameObject.AddComponent<FlagScript>();
+            face.GameObject.SetActive(false);
+            tab.ItemGrowthButtons[kind] = (face.GameObject, price);
+        }
+        tab.Btn_Join = UIBuild.KeyButton("Btn_Join", set.Transform, new Vector2(0.5f, 0f), new Vector2(0, 32), new Vector2(130, 42), UIBuild.YesFill, SupporterPopupTemplates.JoinKey, tab.OnJoinButtonClicked).GameObject;
+        tab.Btn_Rest = UIBuild.KeyButton("Btn_Rest", set.Transform, new Vector2(0.5f, 0f), new Vector2(0, 32), new Vector2(130, 42), UIBuild.NoFill, SupporterPopupTemplates.RestKey, tab.OnRestButtonClicked).GameObject;
+        tab.Btn_Join.AddComponent<FlagScript>();
+        tab.Btn_Rest.AddComponent<FlagScript>();
         set.SetActive(false);
         tab.ItemButtonSet = set;
         return root;

@@ -47,6 +47,10 @@ public sealed class UI_Character_Supporter : Behaviour
     public GameObject? ItemButtonSet { get; set; }
     public GameObject? Btn_Join { get; set; }
     public GameObject? Btn_Rest { get; set; }
+    public GameObject? Btn_Info { get; set; }
+
+    /// <summary>The button set's level-up and transcend buttons with their price texts (the detail popup's rule picks one).</summary>
+    public Dictionary<UI_Popup_Supporter.GrowthButton, (GameObject Button, UIText Price)> ItemGrowthButtons { get; } = [];
 
     public List<ScrollCellData> Rows { get; private set; } = [];
     public SupporterData? JoinSelectedData { get; private set; }
@@ -61,8 +65,14 @@ public sealed class UI_Character_Supporter : Behaviour
 
     protected override void Update()
     {
-        if (ItemButtonSet is { ActiveSelf: true } && Time.UnscaledTime >= _buttonSetHideAt) DisableButtonSet();
+        if (ItemButtonSet is not { ActiveSelf: true }) return;
+        // A press anywhere but on the set's own buttons hides it at once; a tutorial's taps leave it.
+        if (Input.GetMouseButtonDown(0) && !UIPopUpManager.IsShowTutorial && !IsFlagged(EventSystem.Raycast(Input.MousePosition)))
+            DisableButtonSet();
+        else if (Time.UnscaledTime >= _buttonSetHideAt) DisableButtonSet();
     }
+
+    private static bool IsFlagged(GameObject? hit) => hit?.GetComponentInParent<FlagScript>() != null;
 
     public void SetView()
     {
@@ -224,9 +234,32 @@ public sealed class UI_Character_Supporter : Behaviour
         if (ItemButtonSet == null) return;
         ItemButtonSet.SetActive(true);
         if (card != null && ItemButtonSet.RectTransform is { } set) set.Position = card.Position;
+        SetButtonSetView(data);
+        _buttonSetHideAt = Time.UnscaledTime + ButtonSetSeconds;
+    }
+
+    /// <summary>
+    /// The set's buttons for the record: at the level limit transcend, with enough cards level-up
+    /// (each with its price, greyed for want of stones or gold), else info; join, or rest for a party member.
+    /// </summary>
+    private void SetButtonSetView(SupporterData data)
+    {
+        ResetAllLevelButtons();
+        if (Owner is { } core && ZFManager.FindRow(z => z.zf_Supporter_JobList.Items, data.Key ?? "") is { } job
+            && UI_Popup_Supporter.ButtonFor(core, data, job) is var shown && ItemGrowthButtons.TryGetValue(shown, out var button))
+        {
+            button.Button.SetActive(true);
+            button.Price.Text = UI_Popup_Supporter.PriceText(core, data, job, shown);
+        }
+        else Btn_Info?.SetActive(true);
         Btn_Join?.SetActive(!data.IsInParty);
         Btn_Rest?.SetActive(data.IsInParty);
-        _buttonSetHideAt = Time.UnscaledTime + ButtonSetSeconds;
+    }
+
+    public void ResetAllLevelButtons()
+    {
+        Btn_Info?.SetActive(false);
+        foreach (var (button, _) in ItemGrowthButtons.Values) button.SetActive(false);
     }
 
     public void DisableButtonSet()

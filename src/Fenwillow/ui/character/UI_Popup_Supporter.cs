@@ -80,12 +80,18 @@ public class UI_Popup_Supporter : Behaviour
         if (infoOnly) return;
         ShownButton = ButtonFor(core, data, job);
         foreach (var (kind, button) in GrowthButtons) button.SetActive(kind == ShownButton);
-        if (Text_Price != null)
-            Text_Price.Text = ShownButton is GrowthButton.TranscendOn or GrowthButton.TranscendNeedMoney
-                ? core.GetSupporterTranscendCost_Stone(data).ToString(CultureInfo.InvariantCulture)
-                : CurrencyUtils.ToCostString(core.GetSupporterLevelUpCost_Gold(data, job));
+        if (Text_Price != null) Text_Price.Text = PriceText(core, data, job, ShownButton);
         Btn_Rest?.SetActive(data.IsInParty);
         Btn_Join?.SetActive(!data.IsInParty);
+    }
+
+    /// <summary>The price a growth button shows: the transcend stones in plain digits, else the level-up gold as a cost.</summary>
+    public static string PriceText(Core core, SupporterData data, ZF_Supporter_Job job, GrowthButton button)
+    {
+        ArgumentNullException.ThrowIfNull(core);
+        return button is GrowthButton.TranscendOn or GrowthButton.TranscendNeedMoney
+            ? core.GetSupporterTranscendCost_Stone(data).ToString(CultureInfo.InvariantCulture)
+            : CurrencyUtils.ToCostString(core.GetSupporterLevelUpCost_Gold(data, job));
     }
 
     /// <summary>Which growth button the record's state calls for.</summary>

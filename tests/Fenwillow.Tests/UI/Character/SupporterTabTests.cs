@@ -106,4 +106,61 @@ public sealed class SupporterTabTests : IDisposable
         tab.OnSlotClicked(0);
         Assert.False(_rig.Core.GetSupporterFromAll("Supporter_Job_1")!.IsInParty);
     }
+
+    private UI_Character_Supporter ShowTabWithButtons(int level = 2, int cards = 1)
+    {
+        var data = _rig.Core.GetSupporterFromAll("Supporter_Job_1")!;
+        (data.Level, data.Count) = (level, cards);
+        _rig.Store.SetSupporterData(data);
+        var tab = _rig.Ui.Popups.ShowAndGet<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
+        _rig.Ui.Host.RunFrame();
+        tab.OnItemClicked(data);
+        _rig.Ui.Host.RunFrame();
+        Assert.True(tab.ItemButtonSet!.ActiveSelf);
+        return tab;
+    }
+
+    [Theory]
+    [InlineData(20, 0, 0, 100, UI_Popup_Supporter.GrowthButton.TranscendOn)]
+    [InlineData(20, 0, 0, 14, UI_Popup_Supporter.GrowthButton.TranscendNeedMoney)]
+    [InlineData(5, 10, 1e9, 0, UI_Popup_Supporter.GrowthButton.LevelUpOn)]
+    [InlineData(5, 10, 0, 0, UI_Popup_Supporter.GrowthButton.LevelUpNeedMoney)]
+    [InlineData(5, 0, 1e9, 0, UI_Popup_Supporter.GrowthButton.LevelUpOff)]  // too few cards: info in its place
+    public void The_card_s_buttons_show_the_detail_s_growth_button_with_the_detail_s_price(int level, int cards, double gold, double stones, UI_Popup_Supporter.GrowthButton shown)
+    {
+        _rig.Store.AddGold(gold);
+        _rig.Store.AddCurrency(Core.SupporterTranscendStoneKey, stones);
+        var tab = ShowTabWithButtons(level, cards);
+        Assert.All(tab.ItemGrowthButtons, b => Assert.Equal(b.Key == shown, b.Value.Button.ActiveSelf));
+        Assert.Equal(!tab.ItemGrowthButtons.ContainsKey(shown), tab.Btn_Info!.ActiveSelf);
+
+        var detail = _rig.Ui.Popups.ShowAndGet<UI_Popup_Supporter>(UI_Popup_Supporter.PopupName)!;
+        detail.SetView(_rig.Core.GetSupporterFromAll("Supporter_Job_1")!, infoOnly: false);
+        Assert.Equal(shown, detail.ShownButton);
+        if (tab.ItemGrowthButtons.TryGetValue(shown, out var button)) Assert.Equal(detail.Text_Price!.Text, button.Price.Text);
+    }
+
+    [Fact]
+    public void A_press_off_the_card_s_buttons_hides_them_at_once_but_not_during_a_tutorial()
+    {
+        var tab = ShowTabWithButtons();
+        _rig.Ui.Click(new System.Numerics.Vector2(3, 3));
+        Assert.False(tab.ItemButtonSet!.ActiveSelf);
+
+        // A press on one of the set's own buttons leaves the set for the button's click.
+        var data = _rig.Core.GetSupporterFromAll("Supporter_Job_1")!;
+        tab.OnItemClicked(data);
+        _rig.Ui.Host.RunFrame();
+        _rig.Ui.Click(tab.Btn_Join!.RectTransform!.GetWorldRect().Center);
+        Assert.True(tab.NowJoining);
+        tab.OnCancelJoinPartyButtonClicked();
+
+        // While a tutorial plays, taps elsewhere leave the set; its three seconds still run out.
+        tab.OnItemClicked(data);
+        _rig.Core.tutorialManager.currentPlayTutorialType = Enum.GetValues<TutorialManager.TutorialType>().First(t => t != TutorialManager.TutorialType.None);
+        _rig.Ui.Click(new System.Numerics.Vector2(3, 3));
+        Assert.True(tab.ItemButtonSet.ActiveSelf);
+        _rig.Ui.Host.RunFrames(200);
+        Assert.False(tab.ItemButtonSet.ActiveSelf);
+    }
 }
