@@ -19,42 +19,44 @@ public class SkillBenchmarks
     private readonly float[] _radii = [3f, 0.5f, 0.5f, 0.5f, 0.5f];
     private Vector3[] _centres = [];
 
-    private sealed class Dummy(string key, GameDefine.AiActorType type, Vector3 at) : ISkillActor
+    // A real actor of the battle whose skill answers do nothing but count the hits.
+    private sealed class Dummy : AIActor
     {
-        public string? key { get; } = key;
-        public GameDefine.AiActorType actorType { get; } = type;
-        public float hp => 100f;
-        public float maxHp => 100f;
-        public Ostrel.Status SkillStatus => null!;
-        public bool canMove { get; set; } = true;
-        public bool IsActive => true;
-        public Vector3 Position { get; set; } = at;
-        public ISkillActor? SkillTarget => null;
-        public SkillController skillController { get; } = new();
+        public static Dummy Make(BattleActors battle, string key, GameDefine.AiActorType type, Vector3 at)
+        {
+            var go = new GameObject(key);
+            go.Transform.Position = at;
+            var d = go.AddComponent<Dummy>();
+            d.Key = key;
+            d.actorType = type;
+            d.maxHp = d.hp = 100f;
+            battle.Add(d);
+            return d;
+        }
+
         public int Hits;
-        public void HealHPPerSeconds(ISkillActor? from, string key, string? icon, float value, float duration, Action? completion) { }
-        public void HealHPRatioPerSeconds(ISkillActor? from, string key, string? icon, float value, float duration, Action? completion) { }
-        public void BuffStatus(ISkillActor? from, string key, string? icon, string statusName, float var0, float var1, float duration, Action? completion) { }
-        public bool IsActivatingDuration(string key) => false;
-        public void AppendBuff(ZF_StatusEffect row, ISkillActor? from) { }
-        public void BeHealed(float heal, bool forceView) { }
-        public void BeReduceHP(float damage) { }
-        public void BeHit_Skill(HitType hitType, Data_Skill skill, ISkillActor from, float rate) => Hits++;
-        public bool TryActionCharge(float power, Vector3 direction, float duration, Action onComplete) => false;
-        public void SetAvoidRadius(float radius) { }
-        public void UpdateAvoid() { }
+        public override bool CheckActive() => true;
+        public override void HealHPPerSeconds(AIActor? from, string key, string? icon, float value, float duration, Action? completion = null) { }
+        public override void HealHPRatioPerSeconds(AIActor? from, string key, string? icon, float value, float duration, Action? completion = null) { }
+        public override void BuffStatus(AIActor? from, string key, string? icon, string statusName, float var0, float var1, float duration, Action? completion) { }
+        public override bool IsActivatingDuration(string key) => false;
+        public override void AppendBuff(ZF_StatusEffect row, AIActor? from) { }
+        public override void BeHealed(float heal, bool forceView) { }
+        public override void BeReduceHP(float damage) { }
+        public override void BeHit_Skill(GameDefine.HitType hitType, Data_Skill skill, AIActor from, float rate = 1f) => Hits++;
+        public override bool TrySkillCharge(float power, Vector3 direction, float duration, Action onComplete) => false;
+        public override void SetAvoidRadius(float radius) { }
+        public override void UpdateAvoid() { }
     }
 
     [GlobalSetup]
     public void Setup()
     {
-        var roster = new SkillRoster();
-        BattleScene.BuildHub().Roster = roster;
+        var battle = BattleScene.BuildHub().Actors;
         var random = new Random(3);
-        var hero = new Dummy("Hero_0", GameDefine.AiActorType.Hero, new Vector3(20, 0, 20));
-        roster.Add(hero);
+        var hero = Dummy.Make(battle, "Hero_0", GameDefine.AiActorType.Hero, new Vector3(20, 0, 20));
         for (var i = 0; i < Count; i++)
-            roster.Add(new Dummy("Mon_" + i, GameDefine.AiActorType.Monster, new Vector3((float)random.NextDouble() * 40, 0, (float)random.NextDouble() * 40)));
+            Dummy.Make(battle, "Mon_" + i, GameDefine.AiActorType.Monster, new Vector3((float)random.NextDouble() * 40, 0, (float)random.NextDouble() * 40));
         _hero = hero.skillController;
         _hero.aiActor = hero;
         _hero.actorType = hero.actorType;
@@ -70,7 +72,7 @@ public class SkillBenchmarks
             orb.InitLoopSkill(hero, skill, GameDefine.SkillHitTiming.Always);
             orb.Position = hero.Position + new Vector3(MathF.Sin(i), 0, MathF.Cos(i)) * 1.5f;
         }
-        _pos = [.. roster.Actors.Skip(1).Select(a => a.Position)];
+        _pos = [.. battle.All.Skip(1).Select(a => a.Position)];
         _centres = [hero.Position, .. _hero.Particles.Skip(1).Select(p => p.Position)];
         for (var i = 0; i < 60; i++) _hero.Step(1f / 60f);
     }

@@ -18,6 +18,35 @@ internal sealed partial class ProtocolService
     public IStoreReceiptVerifier ReceiptVerifier { get; init; } = new OfflineStoreReceipts(new ServerSettings().StoreReceiptKey);
 
     public const int MaxVipExpPerPurchase = 100_000;
+    public const int HotSaleOffers = 2;
+    public const int HotSaleHours = 24;
+    public const float HotSaleRate = 0.3f;
+
+    // Sample hot-sale offers for the shop screens: the first counted game-currency rows of the
+    // table at 30 % off, a day from the current hour, on every platform and server. Bought, they are
+    // charged and limited from the table as any row (the offer is only a copy).
+    private CallResult HotSaleShopInfo()
+    {
+        var rows = ShopTable.HotSaleRows(HotSaleOffers);
+        if (rows.Count == 0) return CallResult.Ok(new RES_HotSaleShopInfo { isOpen = false });
+        var now = Now;
+        var start = new DateTime(now.Year, now.Month, now.Day, now.Hour, 0, 0, DateTimeKind.Utc);
+        var items = new List<RES_HotSaleShopInfo_Item>();
+        foreach (var row in rows)
+        {
+            var copy = ServerShopTable.Copy(row);
+            copy.remainBuyCount = row.BuyCount;
+            items.Add(new RES_HotSaleShopInfo_Item { buyItemData = new DataItemPurchase { itemData = copy }, InApp_Sale = HotSaleRate });
+        }
+        return CallResult.Ok(new RES_HotSaleShopInfo
+        {
+            isOpen = true,
+            BuyType6_LimitedPeriod = [start.Year, start.Month, start.Day, start.Hour, HotSaleHours],
+            OS_ID = [0, 1, 2],
+            Server_ID_List = [0, 1, 2, 3],
+            items = items,
+        });
+    }
 
     private CallResult ShopItemInfo(Account account, REQ_ShopItemInfo request)
     {

@@ -56,6 +56,11 @@ public sealed class ServerShopTable
     public bool SellsInStore(string productID) =>
         _rows.Values.Any(r => r.UseGoodsType is 2 or 5 && string.Equals(r.InAppKey, productID, StringComparison.Ordinal));
 
+    /// <summary>The rows of the sample hot-sale offers: counted game-currency rows, by key.</summary>
+    public IReadOnlyList<ZF_Shop> HotSaleRows(int count) =>
+        [.. _rows.Values.Where(r => r.UseGoodsType is 3 or 4 && r.BuyType is 1 or 3 or 4 && r.BuyCount > 0)
+            .OrderBy(r => r.Key, StringComparer.Ordinal).Take(Math.Max(0, count))];
+
     /// <summary>The server's copy of a row as the protocol carries it.</summary>
     public static Data_BuyItem Copy(ZF_Shop row) => ShopRowCopy.From(row);
 }

@@ -48,6 +48,24 @@ public abstract class ShopPurchaseTests(ServerFixture fixture) : IDisposable
     private RES_BuyInAppItem BuyInApp(DataItemPurchase purchase) => _client.Reply<RES_BuyInAppItem>(cb => Protocol_BuyInAppItem.Request(cb, purchase));
 
     [Fact]
+    public void The_sample_hot_sale_offers_are_copies_of_counted_currency_rows_at_a_rate_for_a_day()
+    {
+        _client.Login();
+        var info = _client.Reply<RES_HotSaleShopInfo>(cb => Protocol_HotSaleShopInfo.Request(cb));
+        Assert.True(info.isOpen);
+        Assert.Equal(5, info.BuyType6_LimitedPeriod.Count);
+        Assert.Equal(ProtocolService.HotSaleHours, info.BuyType6_LimitedPeriod[4]);
+        Assert.InRange(info.items.Count, 1, ProtocolService.HotSaleOffers);
+        Assert.All(info.items, item =>
+        {
+            var copy = item.buyItemData!.itemData!;
+            Assert.Contains(copy.UseGoodsType, new[] { 3, 4 });
+            Assert.Equal(copy.BuyCount, copy.remainBuyCount);
+            Assert.Equal(ProtocolService.HotSaleRate, item.InApp_Sale);
+        });
+    }
+
+    [Fact]
     public void A_forged_row_copy_is_charged_and_limited_by_the_servers_table()
     {
         _client.Login();

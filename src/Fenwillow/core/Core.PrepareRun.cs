@@ -40,7 +40,7 @@ public partial class Core
     // A fresh skill controller, no buffs, no effects on the hero, guild skills and running potions laid on again.
     private static void ResetHero(Player hero, GameDefine.StageType stageType, UserSecureDataManager? store)
     {
-        var controller = ((ISkillActor)hero).skillController;
+        var controller = hero.skillController;
         controller.Init(hero, force: true);
         hero.RemoveAllBuff();
         SkillManager.Init_GuildSkill();

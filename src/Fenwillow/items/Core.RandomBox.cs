@@ -78,20 +78,36 @@ public partial class Core
     /// <summary>
     /// One server request for <paramref name="openCount"/> uses of a box. The callback runs only on a
     /// successful reply, once per grant id; each request keeps its own callback.
+    /// <paramref name="onSettled"/> runs once whatever the outcome (after the callback when there is one).
     /// </summary>
-    public void OpenRandomBoxes(ZF_Item_ETC? etc, int openCount, Action<List<ItemData>, List<int>>? onComplete)
+    public void OpenRandomBoxes(ZF_Item_ETC? etc, int openCount, Action<List<ItemData>, List<int>>? onComplete, Action? onSettled = null)
     {
-        if (etc is not { ETCType: (int)EtcType.RandomBox }) return;
+        if (etc is not { ETCType: (int)EtcType.RandomBox })
+        {
+            onSettled?.Invoke();
+            return;
+        }
         // A box without its table row would be spent for nothing: refused before anything is asked or consumed.
         if (etc.RandomBox_ID is not { } id || !Zf.zf_RandomBoxList.Items.ContainsKey(id))
         {
             GameUtils.Error("Core / RandomBox / " + etc.Key + " names no RandomBox row (" + (etc.RandomBox_ID ?? "none") + "): not opened");
+            onSettled?.Invoke();
             return;
         }
         NetworkLoadingUI.Instance?.Show_FullLoading();
         if (UIEffectManager.Instance is { } effects) effects.IsNetworkRun = true;
         var json = JsonSerializer.Serialize(new Dictionary<string, object> { ["boxKey"] = etc.Key ?? "", ["openCount"] = openCount });
-        Protocol_RandomBox.Request((code, text) => OnRandomBoxReply(etc, openCount, onComplete, code, text), REQ_RandomBox_RequestType.Open, json);
+        Protocol_RandomBox.Request((code, text) =>
+        {
+            try
+            {
+                OnRandomBoxReply(etc, openCount, onComplete, code, text);
+            }
+            finally
+            {
+                onSettled?.Invoke();
+            }
+        }, REQ_RandomBox_RequestType.Open, json);
     }
 
     internal void OnRandomBoxReply(ZF_Item_ETC etc, int openCount, Action<List<ItemData>, List<int>>? onComplete,

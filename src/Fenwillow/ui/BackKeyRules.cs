@@ -159,7 +159,7 @@ public static class BackKeyRules
         (["UI_PopUp_World"], "UI_PopUp_World", "Hide"),
         (["UI_PopUp_World_NormalMode"], "UI_PopUp_World_NormalMode", "Hide"),
         (["UI_PopUp_Roulette"], "UI_PopUp_Roulette", "Click_CloseButton"),
-        (["UI_PopUp_LobbyRoulette"], "UI_PopUp_LobbyRoulette", "Click_CloseButton"),
+        (["UI_PopUp_AdCard"], "UI_PopUp_AdCard", "Click_Close"),
         (["UI_Raid"], "UI_Raid", "OnHideButtonClicked"),
     ];
 

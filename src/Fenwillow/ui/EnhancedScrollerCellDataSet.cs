@@ -25,11 +25,24 @@ public sealed class EnhancedScrollerCellDataSet<T>(int rowCount)
     public void Add() => _datas.Add(new EnhancedScrollerCellRow<T>());
 
     /// <summary>The last row that is not full (searching from the end), or a new row when there is none.</summary>
-    public EnhancedScrollerCellRow<T> GetLastOrAdd()
+    public EnhancedScrollerCellRow<T> GetLastOrAdd() =>
+        CellRowPacker.GetLastOrCreate(_datas, r => r.Count != _rowCount, () => new EnhancedScrollerCellRow<T>());
+}
+
+/// <summary>
+/// The one row packer of the typed lists (rows of a kind, each holding up to a fixed number of
+/// records): the last row of the kind that still has room, searching from the end, or a new row
+/// of that kind appended. Records of different kinds may arrive interleaved; each kind still fills
+/// its own rows in arrival order.
+/// </summary>
+public static class CellRowPacker
+{
+    public static TRow GetLastOrCreate<TRow>(List<TRow> rows, Func<TRow, bool> hasRoom, Func<TRow> create)
     {
-        for (var i = _datas.Count - 1; i >= 0; i--)
-            if (_datas[i].Count != _rowCount) return _datas[i];
-        Add();
-        return _datas[^1];
+        for (var i = rows.Count - 1; i >= 0; i--)
+            if (hasRoom(rows[i])) return rows[i];
+        var row = create();
+        rows.Add(row);
+        return row;
     }
 }

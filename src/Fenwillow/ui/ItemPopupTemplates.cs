@@ -217,6 +217,17 @@ public static class ItemPopupTemplates
         List(body, 150, 170, out var content);
         popup.listContent = content;
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 84), UIBuild.YesFill, PopUpTemplates.OkKey, popup.Click_CloseButton);
+        var skip = UIBuild.KeyButton("Btn_Skip", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 84), UIBuild.NeutralFill, "UI_Popup_RandomBox_Skip", popup.Click_Button_Skip);
+        skip.GameObject.SetActive(false);
+        popup.btn_skip = skip.GameObject;
+        var shop = UIBuild.Inset("Panel_Bottom_Shop", body, 20, 122, 20, 508);
+        popup.text_count_shop = UIBuild.Text("Text_Count_Shop", shop.Transform, 0, 86, 0, 0, 24f, UIBuild.TextGold);
+        var reopen = UIBuild.KeyButton("Btn_Reopen_Shop", shop.Transform, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(260, 70), UIBuild.NeutralFill, "UI_Popup_RandomBox_Reopen", popup.Click_Button_Repurchase_Shop);
+        popup.btn_reopen_shop = reopen.GameObject;
+        var cannot = UIBuild.KeyButton("Btn_CannotReopen_Shop", shop.Transform, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(260, 70), UIBuild.NoFill, "UI_Popup_RandomBox_Reopen", popup.Click_Button_CannotRepurchase_Shop);
+        popup.btn_cannotReopen_shop = cannot.GameObject;
+        shop.SetActive(false);
+        popup.panel_bottom_shop = shop;
         return root;
     }
 }

@@ -39,6 +39,11 @@ public static class PopUpTemplates
         Register(UI_PopUp_Common_Items_Get.PopupName, ItemsGet);
         Register(UI_PopUp_HelpInform_DetailDifficulty.PopupName, DetailDifficulty);
         Register(UI_PopUp_StoreSheet.PopupName, UI_PopUp_StoreSheet.Build);
+        Register(UI_PopUp_AdCard.PopupName, UI_PopUp_AdCard.Build);
+        Register(UI_Popup_FreeBox_MainMenu.PopupName, UI_Popup_FreeBox_MainMenu.Build);
+        Register(UI_Popup_Generic_BuyDailyConut.PopupName, UI_Popup_Generic_BuyDailyConut.Build);
+        Register(UI_Popup_ChangeRequest_BuyDailyChanges.PopupName, UI_Popup_ChangeRequest_BuyDailyChanges.Build);
+        Register(UI_Popup_ChangeNotice_CantBuyDailyChanges.PopupName, UI_Popup_ChangeNotice_CantBuyDailyChanges.Build);
         OptionTemplates.RegisterAll();
         ItemPopupTemplates.RegisterAll();
         InventoryTemplates.RegisterAll();
@@ -57,6 +62,8 @@ public static class PopUpTemplates
         CharacterTemplates.Register();
         CostumeTemplates.Register();
         ShopTemplates.Register();
+        RouletteShopTemplates.Register();
+        CompanionTemplates.Register();
     }
 
     /// <summary>

@@ -63,7 +63,7 @@ public sealed class UI_PopUp_ResurrectionRequest : UI_PopUp_Request
         return i >= 0 && i < list.Count ? list[i] : 0;
     }
 
-    private static bool IsAdAvailable => PlatformServices.Ads.IsAvailable_Video(AdKey);
+    private static bool IsAdAvailable => Core.Instance?.appLovinMaxManager.IsAvailable_Video() ?? false;
     private static bool IsUserRewardAdFree => Store?.IsUserADFree(GameDefine.ADFreeType.Reward) ?? false;
 
     public int GetResurrectionMaxCount() => Row("Game_Base_Hero_Resurrection_ChapterCountMax");
@@ -151,7 +151,7 @@ public sealed class UI_PopUp_ResurrectionRequest : UI_PopUp_Request
         // Left on the paid offer, so an advertisement that yields no reward still leaves a way back.
         ShowDiamondView();
         GameUtils.Log("OnConfirmButtonClicked_AD()");
-        PlatformServices.Ads.ShowRewardedAd(AdKey, AdPlacement, () =>
+        Core.Instance?.appLovinMaxManager.ShowRewardedAd(() =>
         {
             GameUtils.Log("OnConfirmButtonClicked_AD() / Complete()");
             if (IsCompleted) return;
@@ -159,7 +159,7 @@ public sealed class UI_PopUp_ResurrectionRequest : UI_PopUp_Request
             StopTimer();
             HideSelf();
             TryResurrect_AD();
-        });
+        }, AdKey, AdPlacement);
     }
 
     /// <summary>Decline: the same as the countdown running out.</summary>

@@ -12,9 +12,17 @@ public sealed class DecorationData
 
     public DecorationData(string key) => Key = key;
 
-    /// <summary>In use until its end time (written with the record, not read back).</summary>
+    /// <summary>In use while the game clock is strictly before its end time (written with the record, not read back).</summary>
     [System.Text.Json.Serialization.JsonPropertyOrder(1)]
-    public bool CheckApply => UserDataEnvironment.GameTime() < EndTime;
+    public bool CheckApply => UserDataEnvironment.GameTime().Ticks < EndTime.Ticks;
+
+    public void SetEndTime(DateTime newTime) => EndTime = newTime;
+
+    /// <summary>The decoration's balance row, or null when the table has none under the key.</summary>
+    public ZF_Decoration? GetDecoData() => Key is null ? null : UserSecureDataManager.DecorationRow(Key);
+
+    /// <summary>The row's kind; an HP bar when the row is missing (the kind lookups never pick such a record).</summary>
+    public GameDefine.DecorationType GetDecoType() => GetDecoData() is { } row ? (GameDefine.DecorationType)row.Type : GameDefine.DecorationType.HPBar;
 }
 
 // Decorations owned and worn, the per-kind show choices, the battle emoticon bar, skill-slot
@@ -37,7 +45,13 @@ public sealed partial class UserSecureDataManager
 
     public ZF_Decoration? GetDecoData(string key) => DecorationRow(key);
 
-    public DecorationData GetDecorationData(string key) => GetJsonData<DecorationData>("OwnedDecorationData_" + key) ?? new DecorationData(key);
+    /// <summary>The stored record under the asked key; a damaged one reads as never owned (set aside with one log line).</summary>
+    public DecorationData GetDecorationData(string key)
+    {
+        var data = GetJsonData<DecorationData>("OwnedDecorationData_" + key) ?? new DecorationData(key);
+        data.Key = key;
+        return data;
+    }
 
     public void SetDecorationData(string key, DecorationData data) => SetJsonData("OwnedDecorationData_" + key, data, true);
 
@@ -48,12 +62,19 @@ public sealed partial class UserSecureDataManager
         SetDecorationData(key, data);
     }
 
-    /// <summary>The worn decorations still in use; expired or never owned ones are taken off (stored).</summary>
+    /// <summary>
+    /// The worn decorations still in use; ended, never owned, repeated or unknown ones (no row in the
+    /// table) are taken off and the shortened list stored, with one log line naming what went.
+    /// </summary>
     public List<string> GetCurrentDecorationKeys()
     {
         var list = GetJsonData<List<string>>("CurrentDecorationData");
         if (list == null) return [];
-        if (list.RemoveAll(k => k == null || !GetDecorationData(k).CheckApply) > 0) SetCurrentDecorationKeys(list);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var unknown = list.Where(k => k != null && DecorationRow(k) == null).ToList();
+        var removed = list.RemoveAll(k => k == null || !seen.Add(k) || DecorationRow(k) == null || !GetDecorationData(k).CheckApply);
+        if (unknown.Count > 0) GameUtils.Log("UserSecureDataManager / worn decorations without a row taken off: " + string.Join(", ", unknown));
+        if (removed > 0) SetCurrentDecorationKeys(list);
         return list;
     }
 

@@ -5,10 +5,13 @@ public sealed partial class UserSecureDataManager
 {
     public const string BaseCostumeKey = "Costume_1_1";
 
+    /// <summary>The stored skin; a damaged record reads as a new one (set aside with one log line), under the asked key.</summary>
     public CharacterSkinData GetCostumeData(string skinKey)
     {
-        var text = GetData("CostumeData_" + skinKey);
-        return (text == null ? null : UserDataJson.Deserialize<CharacterSkinData>(text)) ?? new CharacterSkinData(skinKey);
+        var data = GetJsonData<CharacterSkinData>("CostumeData_" + skinKey) ?? new CharacterSkinData(skinKey);
+        data.Key = skinKey;
+        data.Level = Math.Max(0, data.Level);
+        return data;
     }
 
     public void SetCostumeData(CharacterSkinData data) => SetData("CostumeData_" + data.Key, UserDataJson.Serialize(data), true);

@@ -22,6 +22,10 @@ public sealed partial class UserSecureDataManager
     {
         if (magicDollDataBuffers.TryGetValue(key, out var cached)) return cached;
         var data = ReadJson<MagicDollData>("MagicDollData_" + key) ?? new MagicDollData(key);
+        // A damaged record keeps what can be read: its own key, a slot of the four or none, no negative picks.
+        data.Key = key;
+        if (data.Slot is < -1 or >= MagicDollSlotCount) data.Slot = -1;
+        if (data.selectCount < 0) data.selectCount = 0;
         magicDollDataBuffers[key] = data;
         return data;
     }

@@ -20,10 +20,17 @@ public sealed partial class UserSecureDataManager
         return list;
     }
 
+    /// <summary>
+    /// The stored quiver; a damaged record reads as a new one (set aside with one log line). The key
+    /// is always the asked one, the level never below 0 and the slot -1 or a slot index.
+    /// </summary>
     public ArrowQuiverData GetQuiverData(string key)
     {
-        var text = GetData("QuiverData_" + key);
-        return (text == null ? null : UserDataJson.Deserialize<ArrowQuiverData>(text)) ?? new ArrowQuiverData(key);
+        var data = GetJsonData<ArrowQuiverData>("QuiverData_" + key) ?? new ArrowQuiverData(key);
+        data.Key = key;
+        data.Level = Math.Max(0, data.Level);
+        if (data.Slot < -1) data.Slot = -1;
+        return data;
     }
 
     public void SetQuiverData(ArrowQuiverData data) => SetData("QuiverData_" + data.Key, UserDataJson.Serialize(data), true);

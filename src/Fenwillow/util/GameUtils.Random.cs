@@ -27,14 +27,19 @@ public partial class GameUtils
         var list = weights as IReadOnlyList<int> ?? weights.ToList();
         var total = 0;
         foreach (var w in list) total += w;
-        var r = RandomRange(0, total);
+        return WeightedIndex(list, RandomRange(0, total));
+    }
+
+    /// <summary>The first index whose running sum of weights exceeds <paramref name="r"/>; the last index when none does, −1 for no weights.</summary>
+    public static int WeightedIndex(IReadOnlyList<int> weights, int r)
+    {
         var sum = 0;
-        for (var i = 0; i < list.Count; i++)
+        for (var i = 0; i < weights.Count; i++)
         {
-            sum += list[i];
+            sum += weights[i];
             if (r < sum) return i;
         }
-        return list.Count - 1;
+        return weights.Count - 1;
     }
 
     /// <summary>A value in [min, max) that every player of one game server shares on one game day.</summary>

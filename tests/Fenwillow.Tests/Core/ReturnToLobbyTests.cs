@@ -40,12 +40,12 @@ public sealed class ReturnToLobbyTests
     }
 
     /// <summary>An advertisement network that fails every interstitial it is asked for.</summary>
-    private sealed class FailingAds : IAdService
+    private sealed class FailingAds : ScriptedAdNetwork
     {
         public int Interstitials;
-        public bool IsAvailable_Video(string adKey) => false;
-        public void ShowRewardedAd(string adKey, string placement, Action onReward) { }
-        public void ShowInterstitial()
+        protected override bool VideoReady => false;
+        protected override void Play(string placement, Action watched, Action closedEarly) { }
+        protected override void OnInterstitial()
         {
             Interstitials++;
             throw new InvalidOperationException("ad service down");

@@ -36,7 +36,7 @@ public sealed class BattleWindowShapeTests
 
         var camera = hub.playerCamera!;
         var framing = OutGame.Instance!.battleFraming!;
-        var (top, bottom) = (height - framing.CoveredFromTop(height), framing.CoveredFromBottom());
+        var (top, bottom) = (height - framing.CoveredFromTop(height), framing.Bottom);
         // The interface leaves most of the window's height to the fight: in a wide, short window the
         // stage strip stands in the top bar's row rather than under it.
         Assert.True(top - bottom >= 0.55f * height, $"the open view is {top - bottom} of {height} pixels (covered {height - top} from the top, {bottom} from the bottom)");
@@ -72,9 +72,22 @@ public sealed class BattleWindowShapeTests
         // In the boss's room the boss and its HP bar stand in the open view, below the top bar.
         player.Play(() => StageManager.stageData.level == 5 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress
             && hub.monsterManager!.monsterList.Any(m => m.grade == GameDefine.MonsterGrade.Boss && m.isAlive), "the boss stage", maxFrames: 60 * 60 * 6, keepHeroAlive: true);
+        // The skill slots shown (they open with the hero's level): in a wide window they stand beside the room.
+        OutGame.Instance!.ui_SkillAndPotion!.SkillSet!.SetActive(true);
         var settled = 0;
         player.Play(() => ++settled > 60, "a second in the boss's room", maxFrames: 120, keepHeroAlive: true);
-        (top, bottom) = (height - framing.CoveredFromTop(height), framing.CoveredFromBottom());
+        (top, bottom) = (height - framing.CoveredFromTop(height), framing.Bottom);
+        // The skill buttons standing beside the
+        // room in a wide window do not shrink the fight, and none of the bar's parts covers the room.
+        var bossRoom = framing.Room!.Value;
+        var map = hub.stageManager.CurrentMap!;
+        var roomRect = RectF.FromMinMax(
+            new Vector2(camera.WorldToScreenPoint(new Vector3(map.FinalOffset.X - map.Width / 2f, 0f, bossRoom.Near)).X, camera.WorldToScreenPoint(new Vector3(0f, 0f, bossRoom.Near)).Y),
+            new Vector2(camera.WorldToScreenPoint(new Vector3(map.FinalOffset.X + map.Width / 2f, 0f, bossRoom.Far)).X, camera.WorldToScreenPoint(new Vector3(0f, 0f, bossRoom.Far)).Y));
+        Assert.True(roomRect.Height >= 0.45f * height, $"the boss's room takes {roomRect.Height} of {height} pixels");
+        foreach (var g in OutGame.Instance!.ui_SkillAndPotion!.GameObject.GetComponentsInChildren<Graphic>())
+            if (g.Enabled && g.GameObject.ActiveInHierarchy && g.Transform is RectTransform r)
+                Assert.False(Overlap(r.GetWorldRect(), roomRect), $"{g.GameObject.Name} {r.GetWorldRect().Min}..{r.GetWorldRect().Max} covers the room {roomRect.Min}..{roomRect.Max}");
         var boss = hub.monsterManager!.monsterList.First(m => m.grade == GameDefine.MonsterGrade.Boss && m.isAlive);
         var bar = ActorHpBars.Of(boss)!;
         Assert.True(bar.IsViewHP(), "the boss shows its HP bar");

@@ -124,11 +124,31 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(layers.GetStatus(FixedStatusType.Hero_FinalStatus).GetStatus_Type_Strength(0f) > 0f, "the hero's final stats should hold its base strength");
         Assert.NotNull(Store.GetData("HeroFinalStatus_DisplayOnly"));
 
+        // The skin screen: a skin the player was given is chosen on the information tab and worn;
+        // the hero's skin stats change at once.
+        Store.AddCostumeCount("Costume_1_2", 1);
+        var strengthBefore = layers.GetStatus(FixedStatusType.Hero_FinalStatus).GetStatusValue("Status_Type_Strength");
+        var skins = UIPopUpManager.Instance!.ShowAndGet<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)!;
+        skins.SetInfoView(0);
+        Assert.Equal(UserSecureDataManager.BaseCostumeKey, skins.UI_PopUp_CharacterSkin_Info!.GetSkinData.Key);
+        Assert.True(skins.TrySkinItemSelected("Costume_1_2"));
+        var skinInfo = skins.UI_PopUp_CharacterSkin_Info;
+        Assert.True(skinInfo.Btn_Equip!.ActiveSelf);
+        skinInfo.OnEquipButtonClicked();
+        Assert.Equal("Costume_1_2", Store.GetCurrentCostumeData());
+        Assert.True(skinInfo.Btn_Equipped!.ActiveSelf);
+        Assert.Equal(5f, layers.GetStatus(FixedStatusType.Hero_Transformation).GetStatusValue("Status_Type_Strength"));
+        skins.OnCloseButtonClicked();
+        _game.Host.RunFrames(2);
+
         // The lobby's start button goes into the first battle; its results come back to the lobby
-        // inside the start-up scene.
+        // inside the start-up scene. The battle's hero wears the chosen skin, with its stats.
         menu.OnStartButtonClicked(true);
         _game.RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the first battle");
         Assert.Equal(GameDefine.StageType.Normal, InGame.Instance!.StageType);
+        Assert.Equal("Costume_1_2", InGame.player!.CostumeKey);
+        Assert.True(layers.GetStatus(FixedStatusType.Hero_FinalStatus).GetStatusValue("Status_Type_Strength") > strengthBefore,
+            "the worn skin's strength should reach the battle hero's final stats");
         // The run's cards act on the battle hero: its shots and its buffs.
         var cardHero = Assert.IsType<HeroShotCards>(Fenwillow.Core.Instance!.shotSelectManager!.Hero);
         Assert.Same(InGame.player, cardHero.Actor);
@@ -395,6 +415,8 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(GameUtils.I2Format("DifficultyType_" + record.difficultyType), shown.Difficulty);
         Assert.True(record.obtainedGold >= runGold, "the record holds the gold counted while the boss fell");
         Assert.Equal(CurrencyUtils.ToCostString(record.obtainedGold), shown.Gold);
+        // Each kill is counted in the record (the multiple offer and the kill missions read it).
+        Assert.True(record.killCount > 5, "the chapter's kills are counted: " + record.killCount);
         Assert.Equal(5, record.playedTimeTicks!.Count);
         Assert.True(record.GetTotalPlayedTime() > TimeSpan.TicksPerMinute, "five stages take over a minute");
         Assert.Equal(record.GetTotalPlayedTimeString(), shown.Time);
@@ -432,6 +454,10 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(Shows(GameUtils.I2Format(UI_PopUp_ChapterOpened.NameKey(2))), "the greeting names the second chapter");
         Tap(opened.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
         Assert.False(popups.CheckIsView(StageManager.ChapterOpenedPopupName));
+
+        // The first chapter played again from the world map: its second clear pays the boss stage's
+        // retry reward and no first-clear reward, and the gold reaches the wallet.
+        ClearTheFirstChapterAgain(menu);
 
         // The world map offers the second chapter, and no chapter whose content is not installed.
         menu.OnChapterButtonClicked();
@@ -494,6 +520,34 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal((weaponId, 1), (again.id, again.itemData!.reinforce));
         Assert.Equal(reinforced, WeaponAttack(), 3);
         Assert.Equal(goldLeft, Store.GetGold());
+    }
+
+    private void ClearTheFirstChapterAgain(MainMenu menu)
+    {
+        var popups = UIPopUpManager.Instance!;
+        menu.OnChapterButtonClicked();
+        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_World_NormalMode.PopupName), "the world map");
+        for (var i = 0; i < 30; i++) _game.Host.RunFrame();
+        Tap(popups.Get<UI_PopUp_World_NormalMode>(UI_PopUp_World_NormalMode.PopupName)!.cells[0].btnEnter!);
+        Assert.Equal(1, Store.GetStageLevel(GameDefine.DifficultyType.Normal));
+        for (var i = 0; i < 30; i++) _game.Host.RunFrame();
+        Tap(menu.GameObject.Transform.FindDeep("Button_Start")!.GameObject);
+        if (popups.CheckIsView(UI_PopUp_NormalStageStart.PopupName))
+            Tap(popups.Get<UI_PopUp_NormalStageStart>(UI_PopUp_NormalStageStart.PopupName)!.GameObject.Transform.FindDeep("Btn_Start")!.GameObject);
+        Play(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the second run of the first chapter", maxFrames: 60 * 20);
+        Assert.Equal(1, StageManager.stageData.level);
+        var goldBefore = Store.GetGold();
+        var hub = InGame.Instance!;
+        var clearedBefore = Cleared(hub).Count();
+        Play(() => menu.GameObject.ActiveSelf, "the second clear of the first chapter to end in the lobby", maxFrames: 60 * 60 * 2, keepHeroAlive: true);
+        Assert.Equal(["ClearStage 1", "ClearStage 2", "ClearStage 3", "ClearStage 4", "ClearStage 5"], Cleared(hub).Skip(clearedBefore));
+        Assert.Empty(_player.FirstClearRewards);
+        var retry = Assert.Single(_player.RetryClearRewards);
+        Assert.Equal("Item_ETC_Gold", retry.key);
+        Assert.InRange(retry.count, 10, 20);
+        Assert.True(Store.GetGold() >= goldBefore + retry.count - 1, $"the retry reward's {retry.count} gold reaches the wallet ({goldBefore} → {Store.GetGold()})");
+        Assert.Equal(2, Store.GetChapterClearCount(GameDefine.DifficultyType.Normal, 1));
+        for (var i = 0; i < 30; i++) _game.Host.RunFrame();
     }
 
     private const string WeaponStone = "Item_ETC_ReinforceStoneWeapon_0";
@@ -597,6 +651,8 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     {
         var (menu, hub) = StartTheChapter(seed: 99);
         Store.SetDiamond(500);
+        // No video to watch on this run: the offer is the paid one.
+        ((OfflineAdService)PlatformServices.Ads).NotReady = true;
         var hero = InGame.player!;
         var popups = UIPopUpManager.Instance!;
         hero.BeHit(GameDefine.HitType.Melee, hero.maxHp * 10f);

@@ -4,17 +4,17 @@ using Fenwillow.Engine;
 namespace Fenwillow.Tests.UI;
 
 /// <summary>An advertisement network whose videos can be shown or not and, once shown, reward or not.</summary>
-internal sealed class RecordingAds(List<string> log) : IAdService
+internal sealed class RecordingAds(List<string> log) : ScriptedAdNetwork
 {
     public bool Available = true;
     public bool Rewards = true;
-    public bool IsAvailable_Video(string adKey) => Available;
-    public void ShowRewardedAd(string adKey, string placement, Action onReward)
+    protected override bool VideoReady => Available;
+    protected override void Play(string placement, Action watched, Action closedEarly)
     {
         log.Add("ad " + placement);
-        if (Rewards) onReward();
+        if (Rewards) watched();
+        else closedEarly();
     }
-    public void ShowInterstitial() { }
 }
 
 /// <summary>
@@ -37,6 +37,8 @@ internal sealed class ResurrectionRun : IDisposable
         PlatformServices.Ads = Ads;
         foreach (var (key, value) in new[] { ("ChapterCountMax", 2), ("ChapterCountMax_AD", 1), ("WaitingTime", 5), ("InvincibleTime", InvincibleSeconds), ("Diamond_Base", 30), ("Diamond_Up", 10) })
             _core.Tables.zf_Game_BaseList.Items["Game_Base_Hero_Resurrection_" + key] = new ZF_Game_Base { Var_2 = [0, value] };
+        // The revive's videos are counted against their ad key.
+        _core.Tables.zf_Game_BaseList.Items[UI_PopUp_ResurrectionRequest.AdKey] = new ZF_Game_Base { Var_2 = [5, 5, 60] };
         Diamonds = 100;
         rig.Battle().stageManager.level = 1;
         _listening = NotBuilt.Listen(c =>
@@ -164,6 +166,7 @@ public sealed class ResurrectionTests : IDisposable
         _run.AdShowable = showable;
         var popup = Offer();
         popup.OnConfirmButtonClicked_AD();
+        _rig.Host.RunFrame(); // a video's reward is honoured on the next frame
         Assert.Equal(log, string.Join("|", _run.Log));
         Assert.Equal(adCount, _run.AdCount);
         if (showable && !rewards) Assert.True(popup.Btn_Yes!.ActiveSelf);

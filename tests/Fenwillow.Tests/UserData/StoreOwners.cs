@@ -59,7 +59,7 @@ internal sealed class StoreOwners : IDisposable
         nameof(ZFManager.zf_CollectionList), nameof(ZFManager.msp_Collection_Equipment_Require),
     ];
 
-    private static void StartEmpty(ZFManager tables, string table)
+    internal static void StartEmpty(ZFManager tables, string table)
     {
         var field = typeof(ZFManager).GetField("_" + table, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
         var list = Activator.CreateInstance(field.FieldType)!;

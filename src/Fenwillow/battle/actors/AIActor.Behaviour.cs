@@ -189,7 +189,8 @@ public partial class AIActor
         foreach (var bag in buffDictionary.Keys.ToList()) BuffExpired(bag);
     }
 
-    public bool IsActivatingDuration(string key) => durationDatas.Any(d => d.key == key);
+    /// <summary>True while a timed buff under the key runs on the actor.</summary>
+    public virtual bool IsActivatingDuration(string key) => durationDatas.Any(d => d.key == key);
 
     public bool HasBuff => durationDatas.Any(d => d.buffProfitType == Data_DurationItem.BuffProfitType.Buff);
     public bool HasDebuff => durationDatas.Any(d => d.buffProfitType == Data_DurationItem.BuffProfitType.Debuff);

@@ -84,7 +84,7 @@ public partial class AIActor
 
     public Dictionary<int, BuffData> currentBuffList = [];
 
-    public void AppendBuff(ZF_StatusEffect row, AIActor? from)
+    public virtual void AppendBuff(ZF_StatusEffect row, AIActor? from)
     {
         if (!GameUtils.RandomBoolFromPercent(row.ApplyChance)) return;
         if (currentBuffList.TryGetValue(row.Group, out var present))

@@ -35,17 +35,31 @@ public sealed class AIObject : AIActor, ITriggerListener
     {
         owner = summoner;
         Duration = duration;
-        if (summoner is null) actorType = T.MapObject;
-        else
-        {
-            var allies = Core.GetAlliesActorTypeList(summoner.actorType);
-            actorType = allies.Contains(T.Hero) ? T.Supporter : allies.Contains(T.Monster) ? T.Monster : T.Supporter | T.Enemy;
-            teamIndex = summoner.teamIndex;
-            status.CopyStatusValue(summoner.status);
-        }
+        InitStatus(false);
+        if (summoner is not null) teamIndex = summoner.teamIndex;
         Initialization();
         _life.Dispose();
         _life = GameClock.After(duration, Despawn);
+    }
+
+    /// <summary>
+    /// The object's side from its owner: none makes it a map object (a turret); a hero's ally
+    /// summons a supporter, a monster's a monster, an enemy player's a supporter of the enemy,
+    /// each with a copy of the owner's stats. The flag is not read.
+    /// </summary>
+    public override void InitStatus(bool afterResurrection)
+    {
+        if (owner is null)
+        {
+            actorType = T.MapObject;
+            return;
+        }
+        var allies = Core.GetAlliesActorTypeList(owner.actorType);
+        if (allies.Contains(T.Hero)) actorType = T.Supporter;
+        else if (allies.Contains(T.Monster)) actorType = T.Monster;
+        else if (allies.Contains(T.Enemy)) actorType = T.Supporter | T.Enemy;
+        else return;
+        status.CopyStatusValue(owner.status);
     }
 
     public override State StandByFinish() => CheckTarget || FindTarget() is not null ? State.Attack : State.StandBy;

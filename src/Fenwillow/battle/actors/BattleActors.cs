@@ -26,10 +26,22 @@ public sealed class BattleActors
     public List<AIActor> Monsters { get; } = [];
     public List<AIActor> Summons { get; } = [];
 
+    private readonly List<AIActor> _all = [];
+
+    /// <summary>Every listed actor: the heroes, then the supporters, the monsters and the summoned objects, each kind in join order.</summary>
+    public IReadOnlyList<AIActor> All => _all;
+
+    /// <summary>The local hero as the skills know it: the first hero listed.</summary>
+    public AIActor? LocalHero => Heroes is [var first, ..] ? first : null;
+
     /// <summary>Adds the actor to the list of its kind and indexes its collider.</summary>
     public void Add(AIActor actor)
     {
-        ListOf(actor)?.Add(actor);
+        if (ListOf(actor) is { } list)
+        {
+            list.Add(actor);
+            _all.Insert(EndOfKind(list), actor);
+        }
         actor.Battle = this;
         if (actor.collider is { } c) _byCollider[c] = actor;
         actor.JoinOrder = _joined++;
@@ -43,6 +55,7 @@ public sealed class BattleActors
         Supporters.Remove(actor);
         Monsters.Remove(actor);
         Summons.Remove(actor);
+        _all.Remove(actor);
         if (actor.collider is { } c) _byCollider.Remove(c);
         if (ReferenceEquals(actor.Battle, this)) actor.Battle = null;
     }
@@ -56,6 +69,45 @@ public sealed class BattleActors
         if (t == GameDefine.AiActorType.Monster) return Monsters;
         return null;
     }
+
+    // Where the kind's block of the full list ends (the list already holds the new actor).
+    private int EndOfKind(List<AIActor> list)
+    {
+        var end = Heroes.Count;
+        if (ReferenceEquals(list, Heroes)) return end - 1;
+        end += Supporters.Count;
+        if (ReferenceEquals(list, Supporters)) return end - 1;
+        end += Monsters.Count;
+        if (ReferenceEquals(list, Monsters)) return end - 1;
+        return end + Summons.Count - 1;
+    }
+
+    /// <summary>Heroes first, then supporters, then monsters; the first active actor with the key.</summary>
+    public AIActor? FindActor(string? key)
+    {
+        if (string.IsNullOrEmpty(key)) return null;
+        foreach (var kind in KindOrder)
+            foreach (var a in _all)
+                if (a.CheckActive() && Has(a.actorType, kind) && a.Key == key) return a;
+        return null;
+    }
+
+    /// <summary>Every active actor whose type is exactly one of <paramref name="types"/>, in the order of <see cref="All"/>.</summary>
+    public List<AIActor> GetAllActor(IReadOnlyList<GameDefine.AiActorType> types)
+    {
+        var result = new List<AIActor>();
+        foreach (var a in _all)
+            if (a.CheckActive() && types.Contains(a.actorType)) result.Add(a);
+        return result;
+    }
+
+    public List<AIActor> GetAllActor(GameDefine.AiActorType type) => GetAllActor([type]);
+
+    private static readonly GameDefine.AiActorType[] KindOrder =
+        [GameDefine.AiActorType.Hero, GameDefine.AiActorType.Supporter, GameDefine.AiActorType.Monster];
+
+    /// <summary>True when <paramref name="type"/> carries the <paramref name="flag"/> bit.</summary>
+    public static bool Has(GameDefine.AiActorType type, GameDefine.AiActorType flag) => ((int)type & (int)flag) != 0;
 
     /// <summary>The actor behind a collider (its own, or the one a child collider belongs to).</summary>
     public AIActor? ActorOf(Collider c) =>
@@ -218,6 +270,7 @@ public sealed class BattleActors
         Supporters.Clear();
         Monsters.Clear();
         Summons.Clear();
+        _all.Clear();
         _byCollider.Clear();
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
@@ -9,4 +10,16 @@ public sealed partial class ModelActor : Behaviour
 
     /// <summary>The part of the model that is scaled (and flipped) as a whole.</summary>
     public Transform? scaleObj { get; set; }
+}
+
+public sealed partial class ModelActor
+{
+    /// <summary>The weapon arm of the model, turned to aim; none for a model without a separate arm.</summary>
+    public Transform? armObj { get; set; }
+
+    /// <summary>Sets the arm's local rotation to <paramref name="euler"/> (degrees); nothing for a model without an arm.</summary>
+    public void TryArmRotate(Vector3 euler)
+    {
+        if (armObj is { } arm) arm.LocalEulerAngles = euler;
+    }
 }

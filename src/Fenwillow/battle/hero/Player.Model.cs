@@ -75,7 +75,7 @@ public partial class Player
         hide?.GameObject.SetActive(false);
     }
 
-    /// <summary>Turns toward a point: footprints off and nothing else within 0.1 of the hero; a flat skin shows its back when the point lies behind.</summary>
+    /// <summary>Turns toward a point: footprints off and nothing else within 0.1 of the hero; a flat skin shows its back when the point lies up the screen (within the controller's backward angle of +Z).</summary>
     public override void Rotate(Vector3 pos, bool checkTarget = true, Action? OnComplete = null)
     {
         if (!Core.IsFarFrom(Position, pos, 0.01f))
@@ -90,8 +90,11 @@ public partial class Player
             return;
         }
         var dir = pos - Position;
-        if (Dimension == 2) SetModelForward(dir.Z <= 0f);
-        playerController?.Rotate(dir);
+        if (playerController is { } c)
+        {
+            c.SetForward(!c.CheckBackward(pos));
+            c.Rotate(dir);
+        }
     }
 
     /// <summary>Changes the skin in battle: gimmicks and abilities of the new skin, its model, then (for the own hero) its special-skill cool times.</summary>

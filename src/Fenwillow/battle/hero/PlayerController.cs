@@ -13,15 +13,34 @@ namespace Ostrel;
 /// while the hero stands (stop-to-shoot). With automatic walking on, releasing the pad gives the
 /// hero back to auto-combat; touching the pad takes it over by hand.
 /// </summary>
-public sealed class PlayerController : Behaviour
+public sealed partial class PlayerController : Behaviour
 {
     public Player? player;
-    public bool canControl = true;
+    private bool _canControl = true;
     public bool autoMove;
+    /// <summary>The direction marker, shown while the hero is steered by hand.</summary>
+    public GameObject? DirectionPoint;
+    /// <summary>False while the player steers by hand; true otherwise.</summary>
+    public bool IsNavMove;
+    /// <summary>The enemy marked by an off-screen indicator while the player steers.</summary>
+    public Transform? NextTarget;
+    /// <summary>The enemy the automatic move walks to.</summary>
+    public AIActor? currentAutoTarget;
+    /// <summary>The point the automatic move walks to.</summary>
+    public Vector3 currentAutoDest;
+
+    /// <summary>Whether the player's input is taken: giving it back is ignored while the battle is paused; taking it away always applies.</summary>
+    public bool canControl
+    {
+        get => _canControl;
+        set
+        {
+            if (value && InGame.Instance is { IsPause: true }) return;
+            _canControl = value;
+        }
+    }
     /// <summary>The aiming area is shown (the target is then chosen in the facing cone).</summary>
     public bool AreaShown;
-    /// <summary>Degrees per second the pivot turns (0 snaps).</summary>
-    public float TurnSpeed = 1080f;
     public float PadDeadZone = 0.1f;
 
     public VirtualJoystick Joystick { get; } = new();
@@ -53,6 +72,7 @@ public sealed class PlayerController : Behaviour
     {
         if (player is not { } p || !p.isAlive) return;
         var pad = canControl && !(InGame.Instance?.IsPause ?? false) ? ReadPad() : Vector3.Zero;
+        IsNavMove = pad == Vector3.Zero;
         if (pad != Vector3.Zero)
         {
             if (!IsDirection) SetDirection(true);
@@ -60,7 +80,7 @@ public sealed class PlayerController : Behaviour
             if (p.playerShotManager is { } shots) shots.IsFirstShot = true;
             _destination = null;
             if (p.CanMove) _walking = Walk(pad, p.finalSpeed * dt);
-            Rotate(pad, dt);
+            Rotate(pad);
             p.state = AIActor.State.Follow;
             return;
         }
@@ -76,7 +96,7 @@ public sealed class PlayerController : Behaviour
             {
                 var dir = to / dist;
                 _walking = Walk(dir, MathF.Min(dist, p.finalSpeed * dt));
-                Rotate(dir, dt);
+                Rotate(dir);
                 return;
             }
         }
@@ -85,12 +105,13 @@ public sealed class PlayerController : Behaviour
             p.SetPriorityTarget();
             p.state = p.target is null ? AIActor.State.StandBy : AIActor.State.Attack;
         }
-        if (p.target is { } t && t.CheckActive()) Rotate(t.Position - p.Position, dt);
+        if (p.target is { } t && t.CheckActive()) Rotate(t.Position - p.Position);
     }
 
     /// <summary>Holds or releases the pad: holding takes over from auto-combat, releasing hands back to it.</summary>
     public void SetDirection(bool on)
     {
+        ShowDirectionPoint(on);
         IsDirection = on;
         if (player is not { } p) return;
         if (on) p.StopAI();
@@ -98,7 +119,12 @@ public sealed class PlayerController : Behaviour
     }
 
     /// <summary>Walks toward a point (automatic walking).</summary>
-    public void SetDestination(Vector3 pos) => _destination = pos;
+    public void SetDestination(Vector3 pos)
+    {
+        // A flat model shows its back while it walks up the screen.
+        if (_destination != pos) SetForward(!CheckBackward(pos));
+        _destination = pos;
+    }
 
     /// <summary>Stops walking.</summary>
     public void SetDestinationHear()
@@ -107,8 +133,25 @@ public sealed class PlayerController : Behaviour
         _walking = false;
     }
 
-    /// <summary>Forgets the automatic move target and its position: nothing yet (no automatic move target is kept).</summary>
-    public void ResetAutoMove() => NotBuilt.Call(nameof(PlayerController));
+    /// <summary>Forgets the automatic move's target and goal.</summary>
+    public void ResetAutoMove()
+    {
+        currentAutoTarget = null;
+        currentAutoDest = Vector3.Zero;
+    }
+
+    /// <summary>Shows or hides the direction marker (the stage flow hides it on a clear or a failure).</summary>
+    public void SetAreaOnOff(bool OnOff) => ShowDirectionPoint(OnOff);
+
+    /// <summary>The automatic move needs no set-up.</summary>
+    public void Init_Auto() { }
+
+    private void ShowDirectionPoint(bool on)
+    {
+        if (DirectionPoint is null) return;
+        DirectionPoint.SetActive(on);
+        DirectionPoint.Transform.EulerAnglesDegrees = Vector3.Zero;
+    }
 
     /// <summary>
     /// Moves the hero by <paramref name="distance"/> along <paramref name="dir"/>, never into a
@@ -131,21 +174,6 @@ public sealed class PlayerController : Behaviour
     }
 
     private static bool Free(NavGrid grid, Vector3 point) => grid.TryGetNode(point, out var x, out var z) && grid.IsWalkable(x, z);
-
-    /// <summary>Turns the direction pivot toward a ground-plane direction, at most <see cref="TurnSpeed"/> per second.</summary>
-    public void Rotate(Vector3 dir, float dt = 0f)
-    {
-        dir.Y = 0f;
-        if (dir.LengthSquared() < 1e-8f || player is not { } p) return;
-        dir = Vector3.Normalize(dir);
-        var goal = MathF.Atan2(dir.X, dir.Z);
-        var current = MathF.Atan2(Aim.X, Aim.Z);
-        var delta = MathF.IEEERemainder(goal - current, 2f * MathF.PI);
-        var max = TurnSpeed <= 0f || dt <= 0f ? float.MaxValue : TurnSpeed * MathF.PI / 180f * dt;
-        var angle = current + Math.Clamp(delta, -max, max);
-        Aim = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle));
-        if ((p.DirPos ?? p.Transform) is { } pivot) pivot.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
-    }
 }
 
 /// <summary>

@@ -18,7 +18,7 @@ public partial class PlayerSkillController
     public Dictionary<string, DateTime> PotionCoolTimer_Test { get => PotionCoolTimer; set => PotionCoolTimer = value; }
 
     /// <summary>The same set-up as <see cref="Init"/>, leaving the potion table as it is.</summary>
-    public void Init_ExceptPotion(ISkillActor _aiActor, bool force)
+    public void Init_ExceptPotion(AIActor _aiActor, bool force)
     {
         ArgumentNullException.ThrowIfNull(_aiActor);
         if (IsInitialized && !force) return;

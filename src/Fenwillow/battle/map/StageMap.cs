@@ -369,6 +369,8 @@ public sealed class StageMap : Behaviour
         foreach (var c in GetComponentsFromType(type))
         {
             if (c.GetComponent<TScript>() is not { } script) continue;
+            // A turret standing for nobody's side is a map object before it starts.
+            if (script is TurretObject) c.GetComponent<AIObject>()?.InitStatus(false);
             try { script.Init(c.Parameters); }
             catch (FormatException ex) { GameLog.Write(GameLogLevel.Error, $"{GameObject.Name}: the tile at ({c.GridX}, {c.GridY}) stays idle: {ex.Message}"); }
         }

@@ -108,6 +108,8 @@ public sealed class MonsterManager : Behaviour
     {
         monsterList.Remove(monster);
         KillMonsterAmount++;
+        // The one place a kill is counted: the result's kills and its multiple offer read it.
+        GameResultManager.DataInGameResult?.AddKillCount(1);
     }
 
     public void AddAllMonster(int count) => AllMonsterAmount += count;

@@ -276,7 +276,7 @@ public sealed partial class PlayerShotControllerManager
                 switch (d.heroSkill.skillLaunchType)
                 {
                     case GameDefine.SkillLaunchType.None:
-                        ((ISkillActor)hero).skillController.UseSkill_ForceWithoutAnim(d.heroSkill, d.heroSkill.index);
+                        hero.skillController.UseSkill_ForceWithoutAnim(d.heroSkill, d.heroSkill.index);
                         break;
                     case GameDefine.SkillLaunchType.Launch when d.chargeShotType != null && d.chargeShotFlight != null && d.chargeShotBullet != null:
                         var grid = ChargeShotInitTypes(hero, d.heroSkill, i, d.chargeShotType, d.chargeShotFlight, d.chargeShotBullet, hero.target);

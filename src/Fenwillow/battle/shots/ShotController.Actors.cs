@@ -10,8 +10,8 @@ namespace Fenwillow;
 // projectiles, and the aiming guide lines and circles of a laid-out grid.
 public partial class ShotController
 {
-    /// <summary>Height objects fall from.</summary>
-    public static float Height_OverHeadProjectile { get; set; } = 10f;
+    /// <summary>Height objects fall from: the running battle's (the default outside a battle).</summary>
+    public static float Height_OverHeadProjectile => InGame.Instance?.Height_OverHeadProjectile ?? InGame.DefaultHeight_OverHeadProjectile;
     /// <summary>Radius of the guide circles of falling and lobbed patterns.</summary>
     public const float GuideCircleRadius = 5f;
     /// <summary>Length of a straight guide line.</summary>

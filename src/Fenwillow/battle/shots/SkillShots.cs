@@ -90,7 +90,7 @@ public static class SkillShots
             : null;
 
     /// <summary>An aiming line from the actor's fire point along its effect point's facing; the answer removes it.</summary>
-    public static Action DrawAttackGuideLines(ISkillActor actor)
+    public static Action DrawAttackGuideLines(AIActor actor)
     {
         if (actor is not AIActor a || ShotController.BattleLines is not { } lines) return static () => { };
         var from = a.firePos is { } f ? f.Position : a.Position;

@@ -5,7 +5,7 @@ namespace Fenwillow;
 // The actor as its skills see it: each skill operation maps onto the actor's own damage, heal,
 // buff and force operations. The controller is made on first use; the hero, supporter and monster
 // set-ups put their own kind in place before they initialise it.
-public partial class AIActor : ISkillActor
+public partial class AIActor
 {
     private SkillController? _skillController;
 
@@ -15,21 +15,15 @@ public partial class AIActor : ISkillActor
         set => _skillController = value;
     }
 
-    string? ISkillActor.key => Key;
-    GameDefine.AiActorType ISkillActor.actorType => actorType;
-    Ostrel.Status ISkillActor.SkillStatus => status;
-    bool ISkillActor.canMove { get => CanMove; set => CanMove = value; }
-    bool ISkillActor.IsActive => CheckActive();
-    ISkillActor? ISkillActor.SkillTarget => target;
+    /// <summary>A flat (2D) actor turns at once and its rush never waits for the turn; the battle's actors are flat.</summary>
+    public virtual bool Check2D => true;
 
-    void ISkillActor.HealHPPerSeconds(ISkillActor? from, string key, string? icon, float value, float duration, Action? completion) =>
-        HealHPPerSeconds(from as AIActor, key, icon, value, duration, completion);
-
-    void ISkillActor.HealHPRatioPerSeconds(ISkillActor? from, string key, string? icon, float value, float duration, Action? completion) =>
-        HealHPRatioPerSeconds(from as AIActor, key, icon, value, duration, completion);
-
-    /// <summary>A two-value stat takes two bags (name_0 and name_1) that end together; the completion comes with the first.</summary>
-    void ISkillActor.BuffStatus(ISkillActor? from, string key, string? icon, string statusName, float var0, float var1, float duration, Action? completion)
+    /// <summary>
+    /// A skill's stat bag for <paramref name="duration"/> seconds; each call stacks a new bag. A
+    /// two-value stat takes two bags (name_0 and name_1) that end together; the completion comes
+    /// with the first.
+    /// </summary>
+    public virtual void BuffStatus(AIActor? from, string key, string? icon, string statusName, float var0, float var1, float duration, Action? completion)
     {
         var use = ZFManager.Current.zf_Status_TypeList.Items.TryGetValue(statusName, out var row) ? row.UseVar?.Count ?? 1 : 1;
         if (use == 2)
@@ -43,28 +37,21 @@ public partial class AIActor : ISkillActor
         }
     }
 
-    void ISkillActor.AppendBuff(ZF_StatusEffect row, ISkillActor? from) => AppendBuff(row, from as AIActor);
-
-    void ISkillActor.BeHit_Skill(HitType hitType, Data_Skill skill, ISkillActor from, float rate)
-    {
-        if (from is AIActor a) BeHit_Skill((GameDefine.HitType)(int)hitType, skill, a, rate);
-    }
-
-    // The dash refuses off the path grid and while another action force runs, without a call
-    // back: those are told to the skill as a declined push.
-    bool ISkillActor.TryActionCharge(float power, Vector3 direction, float duration, Action onComplete)
+    /// <summary>
+    /// A skill's push along <paramref name="direction"/>; false when the push is declined: the
+    /// actor is dead, off the path grid, or another action force runs (no call back then).
+    /// </summary>
+    public virtual bool TrySkillCharge(float power, Vector3 direction, float duration, Action onComplete)
     {
         if (!isAlive || IsOutOfPathGraph(0.05f) || IsForceRunning(ForceKind.Action)) return false;
         TryActionCharge(power, direction, duration, onComplete);
         return true;
     }
 
-    void ISkillActor.Rotate(Vector3 point, bool checkTarget, Action? onComplete) => Rotate(point, checkTarget, onComplete);
-
     // ---- avoidance ----
 
     /// <summary>The radius other walkers keep from this actor (its navigation agent's; nothing without one).</summary>
-    public void SetAvoidRadius(float radius)
+    public virtual void SetAvoidRadius(float radius)
     {
         if (GetComponent<NavigationController>() is { } walker) walker.SetAvoidRadius(radius);
         else if (navigationController is { } agent) agent.Radius = radius;
@@ -74,12 +61,12 @@ public partial class AIActor : ISkillActor
     public float AvoidRadiusOfKind()
     {
         if (status.GetStatus_Type_Move_MOB_IgnoreCollision(0f) >= 1f) return 0f;
-        if (SkillRoster.Has(actorType, GameDefine.AiActorType.Hero)) return IsPlayer ? 0.5f : 0f;
-        if (SkillRoster.Has(actorType, GameDefine.AiActorType.Supporter)) return 0f;
+        if (BattleActors.Has(actorType, GameDefine.AiActorType.Hero)) return IsPlayer ? 0.5f : 0f;
+        if (BattleActors.Has(actorType, GameDefine.AiActorType.Supporter)) return 0f;
         return 0.3f;
     }
 
-    public void UpdateAvoid() => SetAvoidRadius(AvoidRadiusOfKind());
+    public virtual void UpdateAvoid() => SetAvoidRadius(AvoidRadiusOfKind());
 
     // ---- skill messages of a shared room (every device, the sender's included, acts on arrival) ----
 

@@ -27,83 +27,70 @@ public static class DevSkillsScene
             new GameObject("ZFManager").AddComponent<ZFManager>();
         }
 
-        var roster = new SkillRoster();
-        InGame.Instance!.Roster = roster;
+        var battle = InGame.Instance!.Actors;
         var director = new GameObject("DevSkillsDirector").AddComponent<DevSkillsDirector>();
-        director.Hero = DevSkillActor.Make(roster, "Hero_0", GameDefine.AiActorType.Hero, new Vector3(0f, 0f, 3f), 0.55f, new Color(80, 150, 255));
-        director.Mate = DevSkillActor.Make(roster, "Supporter_0", GameDefine.AiActorType.Supporter, new Vector3(-2.6f, 0f, 2.2f), 0.42f, new Color(90, 210, 200));
+        director.Hero = DevSkillActor.Make(battle, "Hero_0", GameDefine.AiActorType.Hero, new Vector3(0f, 0f, 3f), 0.55f, new Color(80, 150, 255));
+        director.Mate = DevSkillActor.Make(battle, "Supporter_0", GameDefine.AiActorType.Supporter, new Vector3(-2.6f, 0f, 2.2f), 0.42f, new Color(90, 210, 200));
         director.Monsters =
         [
-            DevSkillActor.Make(roster, "Slime", GameDefine.AiActorType.Monster, new Vector3(-1.4f, 0f, 5.2f), 0.5f, new Color(120, 200, 90)),
-            DevSkillActor.Make(roster, "Goblin", GameDefine.AiActorType.Monster, new Vector3(1.5f, 0f, 4.9f), 0.5f, new Color(200, 150, 70)),
-            DevSkillActor.Make(roster, "Ogre", GameDefine.AiActorType.Monster, new Vector3(2.6f, 0f, 10.5f), 0.9f, new Color(210, 60, 60)),
-            DevSkillActor.Make(roster, "Bat", GameDefine.AiActorType.Monster, new Vector3(-2.8f, 0f, 10f), 0.45f, new Color(170, 100, 220)),
+            DevSkillActor.Make(battle, "Slime", GameDefine.AiActorType.Monster, new Vector3(-1.4f, 0f, 5.2f), 0.5f, new Color(120, 200, 90)),
+            DevSkillActor.Make(battle, "Goblin", GameDefine.AiActorType.Monster, new Vector3(1.5f, 0f, 4.9f), 0.5f, new Color(200, 150, 70)),
+            DevSkillActor.Make(battle, "Ogre", GameDefine.AiActorType.Monster, new Vector3(2.6f, 0f, 10.5f), 0.9f, new Color(210, 60, 60)),
+            DevSkillActor.Make(battle, "Bat", GameDefine.AiActorType.Monster, new Vector3(-2.8f, 0f, 10f), 0.45f, new Color(170, 100, 220)),
         ];
-        roster.LocalHero = director.Hero;
 
         DevEffectsScene.AddTitle("Dev_Skills · 스킬 · スキル", "attack · tick · support · orbs · summon · charge");
     }
 }
 
 /// <summary>An actor of the skills scene: a drawn body that answers its skills (hits flash it and show a number).</summary>
-public sealed class DevSkillActor : ISkillActor
+public sealed class DevSkillActor : AIActor
 {
-    private readonly DevActor _body;
+    private DevActor _body = null!;
     private float _pushLeft;
     private Vector3 _push;
     private Action? _pushDone;
 
-    private DevSkillActor(DevActor body, string key, GameDefine.AiActorType type)
-    {
-        _body = body;
-        this.key = key;
-        actorType = type;
-        skillController = type == GameDefine.AiActorType.Hero ? new Ostrel.PlayerSkillController { HeroSkills = [] } : new SkillController();
-    }
-
-    public static DevSkillActor Make(SkillRoster roster, string key, GameDefine.AiActorType type, Vector3 at, float radius, Color color)
+    public static DevSkillActor Make(BattleActors battle, string key, GameDefine.AiActorType type, Vector3 at, float radius, Color color)
     {
         var body = DevActor.Make(key, type, GameDefine.MonsterGrade.None, at, radius, color);
-        var a = new DevSkillActor(body, key, type);
+        var a = body.GameObject.AddComponent<DevSkillActor>();
+        a._body = body;
+        a.Key = key;
+        a.actorType = type;
+        a.maxHp = a.hp = 1000f;
+        a.skillController = type == GameDefine.AiActorType.Hero ? new Ostrel.PlayerSkillController { HeroSkills = [] } : new SkillController();
         if (type != GameDefine.AiActorType.Hero) a.skillController.Init(a, force: true);
-        roster.Add(a);
+        battle.Add(a);
         return a;
     }
 
-    public string? key { get; }
-    public GameDefine.AiActorType actorType { get; }
-    public float hp { get; private set; } = 1000f;
-    public float maxHp => 1000f;
-    public Ostrel.Status SkillStatus { get; } = new();
-    public bool canMove { get; set; } = true;
-    public bool IsActive => true;
-    public Vector3 Position => _body.Transform.Position;
-    public ISkillActor? SkillTarget { get; set; }
-    public SkillController skillController { get; }
+    public override bool CheckActive() => true;
+    public override Vector3 GetHead() => _body.GetHead();
 
-    public void HealHPPerSeconds(ISkillActor? from, string key, string? icon, float value, float duration, Action? completion) => Healed(value, duration, completion);
-    public void HealHPRatioPerSeconds(ISkillActor? from, string key, string? icon, float value, float duration, Action? completion) => Healed(value * maxHp, duration, completion);
-    public void BuffStatus(ISkillActor? from, string key, string? icon, string statusName, float var0, float var1, float duration, Action? completion) { }
-    public bool IsActivatingDuration(string key) => false;
-    public void AppendBuff(ZF_StatusEffect row, ISkillActor? from) { }
-    public void BeHealed(float heal, bool forceView) => Healed(heal, 0f, null);
-    public void BeReduceHP(float damage) => hp -= damage;
+    public override void HealHPPerSeconds(AIActor? from, string key, string? icon, float value, float duration, Action? completion = null) => Healed(value, duration, completion);
+    public override void HealHPRatioPerSeconds(AIActor? from, string key, string? icon, float value, float duration, Action? completion = null) => Healed(value * maxHp, duration, completion);
+    public override void BuffStatus(AIActor? from, string key, string? icon, string statusName, float var0, float var1, float duration, Action? completion) { }
+    public override bool IsActivatingDuration(string key) => false;
+    public override void AppendBuff(ZF_StatusEffect row, AIActor? from) { }
+    public override void BeHealed(float heal, bool forceView) => Healed(heal, 0f, null);
+    public override void BeReduceHP(float damage) => hp -= damage;
 
-    public void BeHit_Skill(HitType hitType, Data_Skill skill, ISkillActor from, float rate)
+    public override void BeHit_Skill(GameDefine.HitType hitType, Data_Skill skill, AIActor from, float rate = 1f)
     {
         _body.FlashUntil = (float)Time.ScaledTime + 0.08f;
         var damage = 40 + (int)(Time.FrameCount * 37 % 160);
-        Hit_Text.Spawn_HitText2D(_body.Actor, hitType, true)?.SetText(damage.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Hit_Text.Spawn_HitText2D(this, (HitType)(int)hitType, true)?.SetText(damage.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private void Healed(float amount, float duration, Action? completion)
     {
         if (completion is not null) skillController.StartTimer(duration, completion);
         hp = Math.Min(maxHp, hp + amount);
-        Hit_Text.Spawn_HealText2D(_body.Actor)?.SetText("+" + ((int)amount).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Hit_Text.Spawn_HealText2D(this)?.SetText("+" + ((int)amount).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    public bool TryActionCharge(float power, Vector3 direction, float duration, Action onComplete)
+    public override bool TrySkillCharge(float power, Vector3 direction, float duration, Action onComplete)
     {
         if (_pushLeft > 0f) return false;
         _push = direction with { Y = 0f };
@@ -124,8 +111,8 @@ public sealed class DevSkillActor : ISkillActor
     }
 
     public void MoveTo(Vector3 at) => _body.Transform.Position = at;
-    public void SetAvoidRadius(float radius) { }
-    public void UpdateAvoid() { }
+    public override void SetAvoidRadius(float radius) { }
+    public override void UpdateAvoid() { }
 }
 
 /// <summary>Uses a skill of each kind on a fixed rhythm and steps every controller each fixed step.</summary>
@@ -172,7 +159,7 @@ public sealed class DevSkillsDirector : Behaviour
             SkillGimmick_Var = ["1", "0", "3", "6", "0.25", "0", "0"],
         });
         _ogreHome = Monsters[2].Position;
-        Monsters[2].SkillTarget = Hero;
+        Monsters[2].target = Hero;
     }
 
     protected override void FixedUpdate()

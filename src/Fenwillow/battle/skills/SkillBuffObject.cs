@@ -11,7 +11,7 @@ namespace Fenwillow;
 /// </summary>
 public class SkillBuffObject
 {
-    public ISkillActor? owner;
+    public AIActor? owner;
     public ZF_SkillBuff? SkillBuff;
     public Data_Skill? skillData;
     public readonly List<SkillParticle> skillParticles = [];
@@ -20,7 +20,7 @@ public class SkillBuffObject
     public float LocalYaw;
     protected SkillController? Controller;
 
-    public virtual void Init(ISkillActor owner, Data_Skill skill, SkillController controller)
+    public virtual void Init(AIActor owner, Data_Skill skill, SkillController controller)
     {
         this.owner = owner;
         skillData = skill;
@@ -55,7 +55,7 @@ public sealed class RotationBuffObject : SkillBuffObject
     public int Count;
     public float Angle;
 
-    public override void Init(ISkillActor owner, Data_Skill skill, SkillController controller)
+    public override void Init(AIActor owner, Data_Skill skill, SkillController controller)
     {
         base.Init(owner, skill, controller);
         var row = SkillBuff!;
@@ -99,7 +99,7 @@ public sealed class IntervalSkillBuffObject : SkillBuffObject
     public string SkillKey = "";
     private float _next;
 
-    public override void Init(ISkillActor owner, Data_Skill skill, SkillController controller)
+    public override void Init(AIActor owner, Data_Skill skill, SkillController controller)
     {
         base.Init(owner, skill, controller);
         SkillKey = Value(SkillBuff!, 0);
@@ -120,8 +120,8 @@ public sealed class IntervalSkillBuffObject : SkillBuffObject
 
     public void TryUseSkill_WithoutAnim()
     {
-        if (owner is null || Controller is null || !owner.IsActive) return;
-        if (owner is AIActor { Room.InRoom: true } a)
+        if (owner is null || Controller is null || !owner.CheckActive()) return;
+        if (owner is { Room.InRoom: true } a)
         {
             SendToRoom(a);
             return;
@@ -150,11 +150,11 @@ public sealed class LoopSkillBuffObject : SkillBuffObject
 {
     public float range = 1f;
 
-    public override void Init(ISkillActor owner, Data_Skill skill, SkillController controller)
+    public override void Init(AIActor owner, Data_Skill skill, SkillController controller)
     {
         base.Init(owner, skill, controller);
         var r = Number(SkillBuff!, 0);
-        if (r == -1f) { if (SkillRoster.Has(owner.actorType, GameDefine.AiActorType.Hero)) range = skill.skillAttackRange_Base; }
+        if (r == -1f) { if (BattleActors.Has(owner.actorType, GameDefine.AiActorType.Hero)) range = skill.skillAttackRange_Base; }
         else range = r;
         var p = controller.SpawnSkillParticle(SkillEffectKind.AttackTick, SkillBuff!.Prefab, skill);
         if (range != 0f) p.colliders = [range];

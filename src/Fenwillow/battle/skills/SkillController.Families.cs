@@ -29,14 +29,14 @@ public partial class SkillController
     public const float GuideLineSeconds = 1f;
 
     /// <summary>Shows a monster's warning mark and runs the action when it ends (at once for other actors).</summary>
-    private static void WarningMark(ISkillActor actor, Data_Skill skill, Action then)
+    private static void WarningMark(AIActor actor, Data_Skill skill, Action then)
     {
         if (actor is Monster { Manager.Marks: { } marks } m) marks.SpawnMarkToActor(m, skill, null, then);
         else then();
     }
 
     /// <summary>Brings a summon skill's objects, monsters or supporters into the battle.</summary>
-    private static void SummonTarget(ISkillActor actor, Data_Skill skill)
+    private static void SummonTarget(AIActor actor, Data_Skill skill)
     {
         // A monster calls its monsters in through its manager (counted for the stage's clear test).
         if (actor is Monster { Manager: { } manager } m)
@@ -75,7 +75,7 @@ public partial class SkillController
     private void StepParticles(float dt)
     {
         if (_particles.Count == 0) return;
-        var actors = SkillRoster.OfBattle.Actors;
+        var actors = Battle.All;
         for (var i = 0; i < _particles.Count; i++) _particles[i].Step(dt, actors);
         _particles.RemoveAll(static p => !p.IsActive);
     }
@@ -95,11 +95,11 @@ public partial class SkillController
     /// the target types), over a head at the fall height, at a random enemy within the skill's
     /// range, or at a random point of the map; random points stand at shot height.
     /// </summary>
-    private (ISkillActor? On, Vector3? At) PlacementOf(Data_Skill skill)
+    private (AIActor? On, Vector3? At) PlacementOf(Data_Skill skill)
     {
         var owner = aiActor;
         if (owner is null) return (null, null);
-        var target = owner.SkillTarget is { IsActive: true } t ? t : owner;
+        var target = owner.target is { } t && t.CheckActive() ? t : owner;
         var h = ShotController.Height_OverHeadProjectile;
         const float y = ShotController.StartHeight;
         switch (skill.skillAppearType)
@@ -109,7 +109,7 @@ public partial class SkillController
             case GameDefine.SkillAppearType.TargetOverHead:
                 return (null, target.Position with { Y = h });
             case GameDefine.SkillAppearType.RandomTargetCenterRange:
-                var range = skill.skillAttackRange_Base == -1f ? (owner as AIActor)?.attackRange ?? 0f : skill.skillAttackRange_Base;
+                var range = skill.skillAttackRange_Base == -1f ? owner.attackRange : skill.skillAttackRange_Base;
                 var p8 = Core.GetRandomEnemyPos(owner.Position, range);
                 if (p8 == Vector3.Zero)
                 {
@@ -120,7 +120,7 @@ public partial class SkillController
             case GameDefine.SkillAppearType.MapRandomOverHead:
                 return (null, ShotController.MapRandomPosition() with { Y = h });
             case GameDefine.SkillAppearType.MapRandomTargetCenter:
-                var p10 = owner is AIActor ai ? Core.GetRandomTargetPos(ai) : Vector3.Zero;
+                var p10 = Core.GetRandomTargetPos(owner);
                 if (p10 == Vector3.Zero) p10 = ShotController.MapRandomPosition();
                 return (null, p10 with { Y = y });
             default:
@@ -215,7 +215,7 @@ public partial class SkillController
     }
 
     /// <summary>The owner when it plays in a shared room (its messages then act on every device), else null.</summary>
-    private AIActor? SharedRoomOwner => aiActor is AIActor { Room.InRoom: true } a ? a : null;
+    private AIActor? SharedRoomOwner => aiActor is { Room.InRoom: true } a ? a : null;
 
     // A tick skill names the owner's target, any other none.
     private static void SendUseSkill(AIActor sender, Data_Skill skill) =>
@@ -264,7 +264,7 @@ public partial class SkillController
     }
 
     /// <summary>An aiming line from the owner's fire point, 100 long; the answer removes it (at most once).</summary>
-    public Action DrawAttackGuideLines(ISkillActor actor)
+    public Action DrawAttackGuideLines(AIActor actor)
     {
         var remove = SkillShots.DrawAttackGuideLines(actor);
         var done = false;
@@ -327,8 +327,8 @@ public partial class SkillController
         InGame.InGameLog("SkillController UseSupportSkill " + skill.index.ToString(CultureInfo.InvariantCulture));
         if (aiActor is null) return;
         var controls = new List<Data_Skill_StatusControl?> { skill.skillStatusControl0, skill.skillStatusControl1 };
-        var roster = SkillRoster.OfBattle;
-        List<ISkillActor>? targets = null;
+        var roster = Battle;
+        List<AIActor>? targets = null;
         switch (skill.skillTarget)
         {
             case GameDefine.SkillTargetType.HeroSelf:
@@ -374,7 +374,7 @@ public partial class SkillController
     /// Animated: at the support moment of the user's skill animation every control is applied to
     /// every target once (actor by actor); the status particle ends with the first effect to end.
     /// </summary>
-    public void UseStatusControlSkill(Data_Skill skill, List<Data_Skill_StatusControl?> controls, List<ISkillActor> targets)
+    public void UseStatusControlSkill(Data_Skill skill, List<Data_Skill_StatusControl?> controls, List<AIActor> targets)
     {
         if (skill.skillType != GameDefine.SkillType.Active) return;
         AnimationController.TriggerSkill(skill, AnimationEvent.GetSupportEvent(skill,
@@ -387,7 +387,7 @@ public partial class SkillController
     }
 
     /// <summary>Animated status effect on one target: applied at the support moment.</summary>
-    public void UseStatusControlSkill(Data_Skill skill, ZF_StatusEffect effect, ISkillActor target)
+    public void UseStatusControlSkill(Data_Skill skill, ZF_StatusEffect effect, AIActor target)
     {
         if (skill.skillType != GameDefine.SkillType.Active) return;
         AnimationController.TriggerSkill(skill, AnimationEvent.GetSupportEvent(skill,
@@ -398,7 +398,7 @@ public partial class SkillController
     /// At once: one status particle, then every control on every target, each applied exactly
     /// once. A passive hero skill whose control is of type None gives its status effect instead.
     /// </summary>
-    public void UseStatusControlSkill_WithoutAnim(Data_Skill skill, List<Data_Skill_StatusControl?> controls, List<ISkillActor> targets)
+    public void UseStatusControlSkill_WithoutAnim(Data_Skill skill, List<Data_Skill_StatusControl?> controls, List<AIActor> targets)
     {
         if (skill.skillType == GameDefine.SkillType.Passive && skill is Data_HeroSkill)
         {
@@ -419,7 +419,7 @@ public partial class SkillController
     }
 
     /// <summary>One control on one target, its totals worked out with the user's stats now.</summary>
-    private void ApplyControl(Data_Skill skill, Data_Skill_StatusControl? c, ISkillActor target, Action? done)
+    private void ApplyControl(Data_Skill skill, Data_Skill_StatusControl? c, AIActor target, Action? done)
     {
         if (c is null || IsEmptySlot(c.name) || aiActor is null) return;
         var status = OwnerStatus;
@@ -558,13 +558,13 @@ public partial class SkillController
         var actor = aiActor;
         var dir = GetBehaviourDirection(directionType, accuracy);
         if (avoidOff) actor.SetAvoidRadius(0f);
-        actor.canMove = false;
+        actor.CanMove = false;
         var finished = false;
         void Finish()
         {
             if (finished) return;
             finished = true;
-            actor.canMove = true;
+            actor.CanMove = true;
             AnimationController.SetIdle_Force();
             actor.UpdateAvoid();
             OnComplete?.Invoke();
@@ -577,7 +577,7 @@ public partial class SkillController
             rushed = true;
             // A push the actor declines, or one cut off without its completion (a newer push
             // replaces it), must not leave the actor rooted: the charge ends itself shortly after its length.
-            if (!actor.TryActionCharge(distance, dir, seconds, Finish)) Finish();
+            if (!actor.TrySkillCharge(distance, dir, seconds, Finish)) Finish();
             else StartTimer(seconds + ChargeGraceSeconds, Finish);
         }
         if (actor.Check2D)
@@ -606,7 +606,7 @@ public partial class SkillController
         switch (rotateDirection)
         {
             case 1: point = actor.Position + dir; break;
-            case 2: point = actor.SkillTarget is { } t ? t.Position : actor.Position + dir; break;
+            case 2: point = actor.target is { } t ? t.Position : actor.Position + dir; break;
             default:
                 OnComplete?.Invoke();
                 return;
@@ -629,7 +629,7 @@ public partial class SkillController
                 dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
                 break;
             case 1:
-                var to = aiActor?.SkillTarget is { } t ? t.Position - own : Vector3.UnitZ;
+                var to = aiActor?.target is { } t ? t.Position - own : Vector3.UnitZ;
                 to.Y = 0f;
                 dir = to.LengthSquared() > 0f ? Vector3.Normalize(to) : Vector3.UnitZ;
                 break;

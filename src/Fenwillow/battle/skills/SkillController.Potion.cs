@@ -75,7 +75,7 @@ public partial class SkillController
         item.count -= 1;
         core.InventoryItemSave(entry);
         PotionCoolTimer[potion.key] = Now;
-        if (actorType == GameDefine.AiActorType.Hero && aiActor is not null && ReferenceEquals(aiActor, SkillRoster.OfBattle.LocalHero))
+        if (actorType == GameDefine.AiActorType.Hero && aiActor is not null && ReferenceEquals(aiActor, Battle.LocalHero))
             GameResultManager.DataInGameResult?.AddUsedPotionCount(1);
         foreach (var c in potion.potionStatusControls)
             if (aiActor is not null) UsePotionStatusControlSkill(aiActor, null, potion, c);
@@ -83,7 +83,7 @@ public partial class SkillController
     }
 
     /// <summary>One effect of a drunk potion on <paramref name="user"/>, for the potion's duration; heals are raised by the potion-heal stat.</summary>
-    public void UsePotionStatusControlSkill(ISkillActor user, string? target, Data_Potion potion, Data_Potion_StatusControl control)
+    public void UsePotionStatusControlSkill(AIActor user, string? target, Data_Potion potion, Data_Potion_StatusControl control)
     {
         ArgumentNullException.ThrowIfNull(user);
         if (IsEmptySlot(control.name)) return;
@@ -131,7 +131,7 @@ public partial class SkillController
         }
     }
 
-    private static float PotionRate(ISkillActor actor) => actor.SkillStatus.GetStatus_Type_Potion_HP_Up_Rate(0f);
+    private static float PotionRate(AIActor actor) => actor.status.GetStatus_Type_Potion_HP_Up_Rate(0f);
 
     public void AddAppliedPotion(Data_Potion potion)
     {

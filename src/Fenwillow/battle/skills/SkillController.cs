@@ -27,7 +27,7 @@ public partial class SkillController
     public DateTime time;
     public Dictionary<int, DateTime> SkillCoolTimer = [];
     public Dictionary<string, DateTime> PotionCoolTimer = new(StringComparer.Ordinal);
-    public ISkillActor? aiActor;
+    public AIActor? aiActor;
     public GameDefine.AiActorType actorType;
     public SupporterData? supporterData;
     public bool CanFireSkill = true;
@@ -42,14 +42,17 @@ public partial class SkillController
 
     protected DateTime Now => (Clock ?? Time.Clock).UtcNow;
 
+    /// <summary>The battle the skills look for their receivers in: the actor's own, else the running battle's (none outside a battle).</summary>
+    protected BattleActors Battle => aiActor?.Battle ?? InGame.Instance?.Actors ?? BattleActors.None;
+
     /// <summary>Stores the actor and its kind; an initialised controller is left alone unless forced.</summary>
-    public virtual void Init(ISkillActor _aiActor, bool force)
+    public virtual void Init(AIActor _aiActor, bool force)
     {
         ArgumentNullException.ThrowIfNull(_aiActor);
         if (IsInitialized && !force) return;
         aiActor = _aiActor;
         actorType = _aiActor.actorType;
-        AnimationController.aiActor = _aiActor as AIActor;
+        AnimationController.aiActor = _aiActor;
         AnimationController.Init(AnimationController.animator);
         CanFireSkill = true;
         IsInitialized = true;
@@ -73,7 +76,7 @@ public partial class SkillController
     public virtual Data_Skill? GetPatternSkill(int patternIndex, int skillIndex) => null;
 
     /// <summary>The owner's stats, or an empty table before <see cref="Init"/>.</summary>
-    protected Ostrel.Status OwnerStatus => aiActor?.SkillStatus ?? (_emptyStatus ??= new());
+    protected Ostrel.Status OwnerStatus => aiActor?.status ?? (_emptyStatus ??= new());
     private static Ostrel.Status? _emptyStatus;
 
     /// <summary>Total cool time with the owner's stats at the record's final level (a hero skill reaches its real level).</summary>
@@ -242,7 +245,7 @@ public partial class SkillController
         var row = candidates[drawn];
         aiActor.AppendBuff(row, aiActor);
         LastDrawnStatusEffect = row;
-        LastDrawnPercent = StatusEffectPercent(row, aiActor.SkillStatus);
+        LastDrawnPercent = StatusEffectPercent(row, aiActor.status);
         ShowDrawn(skill, LastDrawnPercent.Value, drawn);
     }
 

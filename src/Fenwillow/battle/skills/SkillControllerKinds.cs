@@ -5,7 +5,7 @@ public class SupporterSkillController : SkillController
 {
     public List<Data_SkillPattern> Patterns = [];
 
-    public override void Init(ISkillActor _aiActor, bool force)
+    public override void Init(AIActor _aiActor, bool force)
     {
         ArgumentNullException.ThrowIfNull(_aiActor);
         aiActor = _aiActor;
@@ -29,7 +29,7 @@ public class MonsterSkillController : SkillController
     public Data_Skill? NormalAttack;
     public List<Data_SkillPattern> Patterns = [];
 
-    public override void Init(ISkillActor _aiActor, bool force)
+    public override void Init(AIActor _aiActor, bool force)
     {
         ArgumentNullException.ThrowIfNull(_aiActor);
         aiActor = _aiActor;

@@ -179,13 +179,13 @@ public static class SkillDataSet
     public static List<GameDefine.SkillTargetType> GetTargetTypes(List<int>? list) =>
         list is null ? [] : [.. list.Select(v => (GameDefine.SkillTargetType)v)];
 
-    public static GameDefine.SkillTargetType GetTargetType(List<int>? targetTypes, ISkillActor? from, ISkillActor? to)
+    public static GameDefine.SkillTargetType GetTargetType(List<int>? targetTypes, AIActor? from, AIActor? to)
     {
         if (targetTypes is null || from is null || to is null) return GameDefine.SkillTargetType.AllEnemies;
         return GetTargetType(GetTargetTypes(targetTypes), from, to);
     }
 
-    public static GameDefine.SkillTargetType GetTargetType(List<GameDefine.SkillTargetType> targetTypes, ISkillActor from, ISkillActor to)
+    public static GameDefine.SkillTargetType GetTargetType(List<GameDefine.SkillTargetType> targetTypes, AIActor from, AIActor to)
     {
         ArgumentNullException.ThrowIfNull(targetTypes);
         ArgumentNullException.ThrowIfNull(from);
@@ -195,10 +195,10 @@ public static class SkillDataSet
         return GameDefine.SkillTargetType.None;
     }
 
-    private static bool Holds(GameDefine.SkillTargetType t, ISkillActor from, ISkillActor to) => t switch
+    private static bool Holds(GameDefine.SkillTargetType t, AIActor from, AIActor to) => t switch
     {
-        GameDefine.SkillTargetType.HeroSelf => ReferenceEquals(from, to) && SkillRoster.Has(to.actorType, GameDefine.AiActorType.Hero),
-        GameDefine.SkillTargetType.AllHero => SkillRoster.Has(to.actorType, GameDefine.AiActorType.Hero),
+        GameDefine.SkillTargetType.HeroSelf => ReferenceEquals(from, to) && BattleActors.Has(to.actorType, GameDefine.AiActorType.Hero),
+        GameDefine.SkillTargetType.AllHero => BattleActors.Has(to.actorType, GameDefine.AiActorType.Hero),
         GameDefine.SkillTargetType.AllAllies => IsAllyKind(from.actorType, to.actorType),
         GameDefine.SkillTargetType.AllEnemies => IsEnemyKind(from.actorType, to.actorType),
         GameDefine.SkillTargetType.SupporterSelf => ReferenceEquals(from, to) && to.actorType == GameDefine.AiActorType.Supporter,

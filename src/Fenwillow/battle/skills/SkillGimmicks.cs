@@ -79,7 +79,7 @@ public sealed class HealthConditionGimmick : SkillGimmickTypeBase
         if (_conditionHp == 1 ? ratio < _conditionRatio : _conditionHp == 0 ? ratio > _conditionRatio : true) return;
         _controller.UseSkill_ForceWithoutAnim(_skill, -1);
         Waiting = true;
-        _controller.StartTimer(_skill.totalCoolTime(hero.SkillStatus, 1), () =>
+        _controller.StartTimer(_skill.totalCoolTime(hero.status, 1), () =>
         {
             Waiting = false;
             checkToActionHP(state);

@@ -156,7 +156,7 @@ public sealed class SkillManager
     /// the developer switch, every guild skill row): passive ones into the hero's passive layer,
     /// active ones as timed buffs on <paramref name="hero"/> (none without a hero).
     /// </summary>
-    public void Update_GuildSkill(ISkillActor? hero)
+    public void Update_GuildSkill(AIActor? hero)
     {
         Init_GuildSkill();
         if (Test_CheckAllGuildSkill)
@@ -178,7 +178,7 @@ public sealed class SkillManager
         foreach (var item in items) AddGuildBuff(hero, GuildDataConvertor.ToLocalData(item));
     }
 
-    public void AddGuildBuff(ISkillActor? hero, Data_GuildBuff buff)
+    public void AddGuildBuff(AIActor? hero, Data_GuildBuff buff)
     {
         if (!buff.isActive || SkillDataSet.GetGuildSkill(buff) is not { } skill) return;
         switch (buff.type)
@@ -193,9 +193,9 @@ public sealed class SkillManager
     /// the game clock, unless it has finished, the hero already runs it or its stat is unknown.
     /// It lives on the hero, not in the buff layer.
     /// </summary>
-    public static void AddGuildBuffStatus(ISkillActor? hero, Data_GuildSkill skill, Data_Skill_StatusControl control)
+    public static void AddGuildBuffStatus(AIActor? hero, Data_GuildSkill skill, Data_Skill_StatusControl control)
     {
-        if (!GameUtils.IsBiggerThanGameTime(skill.finishTime) || hero is null || !hero.IsActive) return;
+        if (!GameUtils.IsBiggerThanGameTime(skill.finishTime) || hero is null || !hero.CheckActive()) return;
         if (hero.IsActivatingDuration(skill.key ?? "")) return;
         if (!ZFManager.Current.zf_Status_TypeList.Items.ContainsKey(control.name ?? "")) return;
         var seconds = (float)(skill.finishTime - GameUtils.GetGameTime()).TotalSeconds;
@@ -239,7 +239,7 @@ public sealed class SkillManager
     public static void RemoveGuildBuffSkill(Ostrel.Status status) => Core.Instance?.fixedStatusManager?.RemoveHeroBuffSkill(status);
 
     public void Test_GuildSkillInit() => Init_GuildSkill();
-    public void Test_GuildActiveSkill(ISkillActor? hero) => AddGuildBuff(hero, TestBuff(Data_GuildBuff.GuildBuff.Active));
+    public void Test_GuildActiveSkill(AIActor? hero) => AddGuildBuff(hero, TestBuff(Data_GuildBuff.GuildBuff.Active));
     public void Test_GuildPassiveSkill() => AddGuildBuff(null, TestBuff(Data_GuildBuff.GuildBuff.Passive));
 
     private Data_GuildBuff TestBuff(Data_GuildBuff.GuildBuff type) =>

@@ -39,7 +39,7 @@ public partial class SkillParticle
         if (_suspendLeft > 0f) return true;
         _suspendLeft = -1f;
         // Back on only while its buff object and owner are still there.
-        if (BuffObject == null || owner is not { IsActive: true }) DespawnSelf();
+        if (BuffObject == null || owner?.CheckActive() != true) DespawnSelf();
         return !IsActive;
     }
 
@@ -47,7 +47,7 @@ public partial class SkillParticle
         DataSkill is { skillTarget: GameDefine.SkillTargetType.AllEnemies, skillOwnerType: { Count: > 0 } owners } s
         && owners[0] != 0 && s.skillReactionTargetType != null && s.crashReactionType_Skill != null && s.reactionSkillAttackType != null;
 
-    private void BlockProjectiles(IReadOnlyList<ISkillActor> actors)
+    private void BlockProjectiles(IReadOnlyList<AIActor> actors)
     {
         if (!Blocks || owner is null) return;
         BlockEffects(actors);
@@ -68,7 +68,7 @@ public partial class SkillParticle
     }
 
     // Other skill effects (of every actor of the battle, not this one) whose areas reach into this one's.
-    private void BlockEffects(IReadOnlyList<ISkillActor> actors)
+    private void BlockEffects(IReadOnlyList<AIActor> actors)
     {
         _touchingEffectsNow.Clear();
         var reach = MaxRadius(this);
@@ -102,7 +102,7 @@ public partial class SkillParticle
     /// <summary>The blocking rules for another skill effect that came in: counted by its hit type, never ended.</summary>
     public void OnEffectEnter(SkillParticle other) => OnEnter(other.owner, (int)other.hitType, null);
 
-    private void OnEnter(ISkillActor? otherOwner, int otherHitType, Projectile? projectile)
+    private void OnEnter(AIActor? otherOwner, int otherHitType, Projectile? projectile)
     {
         var s = DataSkill!;
         var relation = (int)SkillDataSet.GetTargetType(s.skillOwnerType, owner, otherOwner);

@@ -15,22 +15,22 @@ namespace Fenwillow;
 /// </summary>
 public partial class SkillParticle
 {
-    public ISkillActor? owner;
+    public AIActor? owner;
     public HitType hitType = HitType.Range;
     public Data_Skill? DataSkill;
     public GameDefine.SkillHitType skillHitType = GameDefine.SkillHitType.AllCollider;
     public GameDefine.SkillHitTiming skillHitTiming;
     public bool duplicateHit;
-    public readonly Dictionary<ISkillActor, float> currentHitTime = new(ReferenceEqualityComparer.Instance);
+    public readonly Dictionary<AIActor, float> currentHitTime = new(ReferenceEqualityComparer.Instance);
     public float hitTick = 0.5f;
     public bool hitTickActive;
     public bool HitUntilDuration;
     public float HitDuration = 0.5f;
     public int reactionCount;
     public string overrideStatusEffectID = "";
-    public readonly List<List<ISkillActor>> hitActors = [];
+    public readonly List<List<AIActor>> hitActors = [];
     /// <summary>Every actor hit since the effect was initialised (each once).</summary>
-    public readonly List<ISkillActor> beHitActors = [];
+    public readonly List<AIActor> beHitActors = [];
 
     /// <summary>Radii of the hit areas, position = collider index.</summary>
     public List<float> colliders = [1.5f];
@@ -42,7 +42,7 @@ public partial class SkillParticle
     public const float ImpactShare = 0.35f;
     public SkillEffectKind Kind;
     /// <summary>The actor the effect is placed on at initialisation: the owner unless the skill appears on its target.</summary>
-    public ISkillActor? Placement;
+    public AIActor? Placement;
     /// <summary>A point of its own the effect stands at (over a head, at a random enemy or map point); none: on <see cref="Placement"/>.</summary>
     public Vector3? PlacePoint;
     /// <summary>The effect moves with its owner (status particles, charges).</summary>
@@ -53,12 +53,12 @@ public partial class SkillParticle
     /// <summary>Seconds since initialisation at the moment of each of the first hits (the drawing's clock).</summary>
     public readonly List<float> HitAges = [];
     /// <summary>Raised for each hit, in the step it happens; the drawing shows the hit flash from it.</summary>
-    public Action<SkillParticle, ISkillActor>? Hitting;
+    public Action<SkillParticle, AIActor>? Hitting;
     /// <summary>The drawn effect, when the battle's effect pool made one.</summary>
     public Fenwillow.Engine.GameObject? View;
 
     // Reused for walks over a list that a hit may change (no allocation in a steady step).
-    private readonly List<ISkillActor> _walk = [];
+    private readonly List<AIActor> _walk = [];
     private bool _impactPending;
     private int _impactCollider;
 
@@ -66,14 +66,14 @@ public partial class SkillParticle
     public bool autoHit => skillHitTiming != GameDefine.SkillHitTiming.AnimationEvent;
 
     /// <summary>Hits come from the returned action (the animation's hit moment, with a collider index).</summary>
-    public Action<int> Init_HitTo(ISkillActor owner, Data_Skill skill)
+    public Action<int> Init_HitTo(AIActor owner, Data_Skill skill)
     {
         Init(owner, skill, GameDefine.SkillHitTiming.AnimationEvent);
         return HitTo;
     }
 
     /// <summary>Periodic hits every [4] of the gimmick values; the returned trigger switches them on (non-zero) and off (0).</summary>
-    public Action<int> Init_AttackTrigger(ISkillActor owner, Data_Skill skill)
+    public Action<int> Init_AttackTrigger(AIActor owner, Data_Skill skill)
     {
         ArgumentNullException.ThrowIfNull(skill);
         Init(owner, skill, GameDefine.SkillHitTiming.PeriodTick);
@@ -83,7 +83,7 @@ public partial class SkillParticle
     }
 
     /// <summary>No animation: the particle hits every area once at its impact moment.</summary>
-    public void Init_HitAtImpact(ISkillActor owner, Data_Skill skill)
+    public void Init_HitAtImpact(AIActor owner, Data_Skill skill)
     {
         Init(owner, skill, GameDefine.SkillHitTiming.AnimationEvent);
         _impactPending = true;
@@ -91,14 +91,14 @@ public partial class SkillParticle
     }
 
     /// <summary>A loop buff's area: hits by <paramref name="timing"/>, looping until removed.</summary>
-    public void InitLoopSkill(ISkillActor owner, Data_Skill skill, GameDefine.SkillHitTiming timing)
+    public void InitLoopSkill(AIActor owner, Data_Skill skill, GameDefine.SkillHitTiming timing)
     {
         Init(owner, skill, timing);
         duplicateHit = true;
         Loop = true;
     }
 
-    protected void Init(ISkillActor owner, Data_Skill skill, GameDefine.SkillHitTiming timing)
+    protected void Init(AIActor owner, Data_Skill skill, GameDefine.SkillHitTiming timing)
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(skill);
@@ -122,7 +122,7 @@ public partial class SkillParticle
     }
 
     /// <summary>One fixed step: contacts with <paramref name="actors"/>, periodic hits, the impact moment, the end of the drawing.</summary>
-    public void Step(float dt, IReadOnlyList<ISkillActor> actors)
+    public void Step(float dt, IReadOnlyList<AIActor> actors)
     {
         if (!IsActive) return;
         Age += dt;
@@ -154,7 +154,7 @@ public partial class SkillParticle
         if (!Loop && Age >= Lifetime) DespawnSelf();
     }
 
-    private void UpdateContacts(IReadOnlyList<ISkillActor> actors)
+    private void UpdateContacts(IReadOnlyList<AIActor> actors)
     {
         for (var i = 0; i < colliders.Count; i++)
         {
@@ -164,7 +164,7 @@ public partial class SkillParticle
                 var a = actors[k];
                 var d = a.Position - Position;
                 d.Y = 0f;
-                var inside = a.IsActive && d.LengthSquared() <= r2;
+                var inside = a.CheckActive() && d.LengthSquared() <= r2;
                 var listed = hitActors[i].Contains(a);
                 if (inside && !listed) EventTriggerEnter(a, i);
                 else if (!inside && listed) EventTriggerExit(a, i);
@@ -172,27 +172,27 @@ public partial class SkillParticle
         }
     }
 
-    public virtual void EventTriggerEnter(ISkillActor other, int index)
+    public virtual void EventTriggerEnter(AIActor other, int index)
     {
         if (HitUntilDuration && Age > HitDuration) return;
         if (DataSkill is null || owner is null) return;
         if (Accepts(other)) AddHitActors(other, index);
     }
 
-    public virtual void EventTriggerExit(ISkillActor other, int index)
+    public virtual void EventTriggerExit(AIActor other, int index)
     {
         if (DataSkill is null || owner is null) return;
         RemoveHitActors(other, index);
     }
 
-    private bool Accepts(ISkillActor other) => DataSkill!.skillTarget switch
+    private bool Accepts(AIActor other) => DataSkill!.skillTarget switch
     {
         GameDefine.SkillTargetType.AllAllies => SkillDataSet.IsAllyKind(owner!.actorType, other.actorType),
         GameDefine.SkillTargetType.AllEnemies => SkillDataSet.IsEnemyKind(owner!.actorType, other.actorType),
         _ => false,
     };
 
-    public void AddHitActors(ISkillActor actor, int index)
+    public void AddHitActors(AIActor actor, int index)
     {
         if (index >= hitActors.Count || hitActors[index].Contains(actor)) return;
         hitActors[index].Add(actor);
@@ -202,7 +202,7 @@ public partial class SkillParticle
         else if (skillHitTiming == GameDefine.SkillHitTiming.Always) Hit(actor);
     }
 
-    public void RemoveHitActors(ISkillActor actor, int index)
+    public void RemoveHitActors(AIActor actor, int index)
     {
         if (index >= hitActors.Count || !hitActors[index].Remove(actor)) return;
         if (skillHitTiming == GameDefine.SkillHitTiming.PeriodTick) TriggerHitFinish(actor);
@@ -219,14 +219,14 @@ public partial class SkillParticle
         foreach (var a in _walk) Hit(a);
     }
 
-    public virtual void TriggerHit(ISkillActor target)
+    public virtual void TriggerHit(AIActor target)
     {
         if (currentHitTime.ContainsKey(target)) return;
         currentHitTime[target] = hitTick;
         if (hitTickActive) Hit(target);
     }
 
-    public virtual void TriggerHitFinish(ISkillActor target) => currentHitTime.Remove(target);
+    public virtual void TriggerHitFinish(AIActor target) => currentHitTime.Remove(target);
 
     /// <summary>The attack trigger: non-zero hits every registered actor at once and restarts its timer; 0 stops the periodic hits.</summary>
     public virtual void TriggerAttack(int on)
@@ -248,15 +248,15 @@ public partial class SkillParticle
         }
     }
 
-    public virtual void Hit(ISkillActor target)
+    public virtual void Hit(AIActor target)
     {
-        if (owner is null || DataSkill is null || !owner.IsActive || !target.IsActive) return;
+        if (owner is null || DataSkill is null || !owner.CheckActive() || !target.CheckActive()) return;
         // Only whether an actor was hit matters, so a looping effect's lists stay bounded.
         if (!beHitActors.Contains(target)) beHitActors.Add(target);
         if (HitAges.Count < MaxHitAges) HitAges.Add(Age);
         Hitting?.Invoke(this, target);
         AppendBuffToTarget(target);
-        target.BeHit_Skill(hitType, DataSkill, owner, DamageRate(DataSkill));
+        target.BeHit_Skill((GameDefine.HitType)(int)hitType, DataSkill, owner, DamageRate(DataSkill));
     }
 
     /// <summary>1, but a normal-attack skill's own correction in a battle between players.</summary>
@@ -267,7 +267,7 @@ public partial class SkillParticle
         return skill.pvp_damage_correction;
     }
 
-    public void AppendBuffToTarget(ISkillActor actor)
+    public void AppendBuffToTarget(AIActor actor)
     {
         if (overrideStatusEffectID == "-1" || DataSkill is null || owner is null) return;
         if (string.IsNullOrEmpty(overrideStatusEffectID) && string.IsNullOrEmpty(DataSkill.statusEffect_ID)) return;

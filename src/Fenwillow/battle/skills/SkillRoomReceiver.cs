@@ -22,7 +22,7 @@ public static class SkillRoomReceiver
     public static bool UseSkillRpc(int senderPlayer, int viewId, int targetViewId, string? skillKey, int index)
     {
         if (Owned(senderPlayer, viewId, skillKey) is not (AIActor actor, Data_Skill skill)) return Reject();
-        ((ISkillActor)actor).skillController.SpawnParticle_ActionTriggerAttack(skill, skill.actionFX)?.Invoke(1);
+        actor.skillController.SpawnParticle_ActionTriggerAttack(skill, skill.actionFX)?.Invoke(1);
         return true;
     }
 
@@ -30,7 +30,7 @@ public static class SkillRoomReceiver
     public static bool UseSkillForceRpc(int senderPlayer, int viewId, string? skillKey, int index)
     {
         if (Owned(senderPlayer, viewId, skillKey) is not (AIActor actor, Data_Skill skill)) return Reject();
-        var c = ((ISkillActor)actor).skillController;
+        var c = actor.skillController;
         // Only an entry the actor has (or none): a peer may not make up timers.
         if (index != -1 && !c.SkillCoolTimer.ContainsKey(index)) return Reject();
         c.UseSkill_ForceWithoutAnim(skill, index);
@@ -49,9 +49,9 @@ public static class SkillRoomReceiver
     internal static Data_Skill? SkillOf(GameDefine.AiActorType type, string key)
     {
         var t = ZFManager.Current;
-        if (SkillRoster.Has(type, GameDefine.AiActorType.Hero))
+        if (BattleActors.Has(type, GameDefine.AiActorType.Hero))
             return t.zf_Hero_SkillList.Items.TryGetValue(key, out var h) ? new Data_HeroSkill(h) : null;
-        if (SkillRoster.Has(type, GameDefine.AiActorType.Supporter))
+        if (BattleActors.Has(type, GameDefine.AiActorType.Supporter))
             return t.zf_Supporter_SkillList.Items.TryGetValue(key, out var s) ? new Data_SupporterSkill(s) : null;
         if (type == GameDefine.AiActorType.Monster)
             return t.zf_Monster_SkillList.Items.TryGetValue(key, out var m) ? new Data_MonsterSkill(m) : null;

@@ -13,15 +13,6 @@ public sealed partial class InGame
     /// <summary>The battle's clock: every actor's timer runs on it, moved on by each fixed step.</summary>
     public BattleClock Clock { get; } = new();
 
-    private SkillRoster? _roster;
-
-    /// <summary>The actors as the skills look for their receivers: the hub's own by default; a developer scene or a test may give its own.</summary>
-    public SkillRoster Roster
-    {
-        get => _roster ??= new SkillRoster { Follows = this };
-        set => _roster = value;
-    }
-
     /// <summary>The shots' targets, each enabled one in the order it was enabled (turrets that are no target stay out).</summary>
     public List<ShotTarget> ShotTargets { get; } = [];
 

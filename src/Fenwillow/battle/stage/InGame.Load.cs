@@ -8,7 +8,8 @@ namespace Fenwillow;
 // under way is queued (it runs, in order, at the end of the change) or dropped, by its kind.
 public sealed partial class InGame
 {
-    private enum Busy { Queue, Ignore, NoTest }
+    // QueueAndMainButton: queued like Queue; once the request has been made again, the lobby's main button runs.
+    private enum Busy { Queue, QueueAndMainButton, Ignore, NoTest }
     private enum HeroLock { None, Lock, LockStop, Control }
     private enum Closing { None, UpDown, Fade }
     private enum Chain { NextMap, NextMapPhoton, NextPubMap, NextStepFade, NextStep }
@@ -24,6 +25,12 @@ public sealed partial class InGame
         if (busy != Busy.NoTest && IsTransiting)
         {
             if (busy == Busy.Queue) AddTransitionCompleteAction(again);
+            else if (busy == Busy.QueueAndMainButton)
+                AddTransitionCompleteAction(() =>
+                {
+                    again();
+                    MainMenu.Instance?.ui_Footer?.OnMainButtonClicked();
+                });
             return;
         }
         if (c.NewRun) ReseedBattle();
@@ -214,6 +221,109 @@ public sealed partial class InGame
     public void LoadStage_EndlessTowerMap_Fade(GameDefine.StageType stageType, GameDefine.DungeonType dungeonType, int level, Action? closeTransition) =>
         Request(Busy.Ignore, () => { }, closeTransition, new Change(StageManager.TransitionType.Fade, HeroLock.LockStop, Closing.Fade, Chain.NextStepFade,
             () => stageManager.InitEndlessTower_Map(stageType, dungeonType, level), Event: TryEvent(stageType, level)));
+
+    // ---- dungeons, endless tower, raids ----
+
+    public void LoadStage_DungeonMap_Wipe(GameDefine.StageType stageType, GameDefine.DungeonType dungeonType, int level, Action? closeTransition) =>
+        Request(Busy.Ignore, () => { }, closeTransition, new Change(StageManager.TransitionType.UpDown, HeroLock.Lock, Closing.UpDown, Chain.NextMap,
+            () => stageManager.InitDungeon_Map(stageType, dungeonType, level), StartLevel: true, Level: level));
+
+    public void LoadStage_DungeonMap_Fade(GameDefine.StageType stageType, GameDefine.DungeonType dungeonType, int level, Action? closeTransition) =>
+        Request(Busy.Ignore, () => { }, closeTransition, new Change(StageManager.TransitionType.Fade, HeroLock.LockStop, Closing.Fade, Chain.NextStepFade,
+            () => stageManager.InitDungeon_Map(stageType, dungeonType, level), Event: TryEvent(stageType, level)));
+
+    /// <summary>
+    /// The next dungeon run after a clear: one daily clear of the dungeon just played is counted,
+    /// the raid popup hides, then the wipe. Queued behind a change; a queued request, once
+    /// made, runs the lobby's main button too.
+    /// </summary>
+    public void LoadStage_DungeonMap(GameDefine.StageType stageType, GameDefine.DungeonType dungeonType, int level, Action<GameDefine.StageType>? closeTransition) =>
+        Request(Busy.QueueAndMainButton, () => LoadStage_DungeonMap(stageType, dungeonType, level, closeTransition), WithType(closeTransition, stageType),
+            new Change(StageManager.TransitionType.UpDown, HeroLock.Control, Closing.UpDown, Chain.NextMap,
+                () => stageManager.InitDungeon_Map(stageType, dungeonType, level), Before: () =>
+                {
+                    StageManager.Store?.PlusDailyDungeonClear(DungeonType, level);
+                    UIPopUpManager.Instance?.Hide(RaidPopup);
+                }));
+
+    public void LoadStage_EndlessTowerStep(GameDefine.StageType stageType, GameDefine.DungeonType dungeonType, int inFloor, Action? closeTransition) =>
+        Request(Busy.Ignore, () => { }, closeTransition, new Change(StageManager.TransitionType.IsTransiting, HeroLock.None, Closing.None, Chain.NextStep,
+            () => stageManager.InitEndlessTower_Step(stageType, dungeonType, inFloor)));
+
+    /// <summary>The next floor of the endless tower: the stored floor moves one up, the raid popup hides, then the wipe (queued as <see cref="LoadStage_DungeonMap"/>).</summary>
+    public void LoadStage_EndlessTowerMap(GameDefine.StageType stageType, GameDefine.DungeonType dungeonType, int level, Action<GameDefine.StageType>? closeTransition) =>
+        Request(Busy.QueueAndMainButton, () => LoadStage_EndlessTowerMap(stageType, dungeonType, level, closeTransition), WithType(closeTransition, stageType),
+            new Change(StageManager.TransitionType.UpDown, HeroLock.Control, Closing.UpDown, Chain.NextMap,
+                () => stageManager.InitEndlessTower_Map(stageType, dungeonType, level), Before: () =>
+                {
+                    if (StageManager.Store is { } store) store.SetEndlessTowerCurFloors(store.GetEndlessTowerCurFloors() + 1);
+                    UIPopUpManager.Instance?.Hide(RaidPopup);
+                }));
+
+    public void LoadStage_RaidMap_Wipe(GameDefine.StageType stageType, string key, int level, Action? closeTransition) =>
+        Request(Busy.Ignore, () => { }, closeTransition, new Change(StageManager.TransitionType.UpDown, HeroLock.Lock, Closing.UpDown, Chain.NextMap,
+            () => stageManager.InitRaid_Map(stageType, key, level), StartLevel: true, Level: level));
+
+    public void LoadStage_RaidMap_Fade(GameDefine.StageType stageType, string key, int level, Action? closeTransition) =>
+        Request(Busy.Ignore, () => { }, closeTransition, new Change(StageManager.TransitionType.Fade, HeroLock.LockStop, Closing.Fade, Chain.NextStepFade,
+            () => stageManager.InitRaid_Map(stageType, key, level), Event: TryEvent(stageType, level)));
+
+    /// <summary>The next raid run: the raid popup hides, then the wipe (queued as <see cref="LoadStage_DungeonMap"/>).</summary>
+    public void LoadStage_RaidMap(GameDefine.StageType stageType, string key, int level, Action? closeTransition) =>
+        Request(Busy.QueueAndMainButton, () => LoadStage_RaidMap(stageType, key, level, closeTransition), closeTransition,
+            new Change(StageManager.TransitionType.UpDown, HeroLock.Control, Closing.UpDown, Chain.NextMap,
+                () => stageManager.InitRaid_Map(stageType, key, level), Before: () => UIPopUpManager.Instance?.Hide(RaidPopup)));
+
+    // ---- room modes ----
+
+    public void LoadStage_SquareMap_Fade(GameDefine.StageType stageType, GameDefine.SquareType squareType, int level, Action? closeTransition) =>
+        Request(Busy.Ignore, () => { }, closeTransition, new Change(StageManager.TransitionType.Fade, HeroLock.LockStop, Closing.Fade, Chain.NextStepFade,
+            () => stageManager.InitSquare_Map(stageType, squareType, level), Event: TryEvent(stageType, level)));
+
+    public void LoadStage_SquareStep(GameDefine.StageType stageType, GameDefine.SquareType squareType, int level, Action? closeTransition) =>
+        Request(Busy.Ignore, () => { }, closeTransition, new Change(StageManager.TransitionType.IsTransiting, HeroLock.None, Closing.None, Chain.NextStep,
+            () => stageManager.InitSquare_Step(stageType, squareType, level)));
+
+    public void LoadStage_BattleRoyalMap_Fade(GameDefine.StageType stageType, GameDefine.BattleType type, GameDefine.BattleRoyalType battleRoyalType, int level, Action? closeTransition) =>
+        Request(Busy.Ignore, () => { }, closeTransition, new Change(StageManager.TransitionType.Fade, HeroLock.LockStop, Closing.Fade, Chain.NextStepFade,
+            () => stageManager.InitBattleRoyal_Map(stageType, type, battleRoyalType, level), Event: TryEvent(stageType, level)));
+
+    /// <summary>A battle-royal stage behind the wipe; <paramref name="openTransition"/> runs once the new stage has opened.</summary>
+    public void LoadStage_BattleRoyalMap_Wipe(GameDefine.StageType stageType, GameDefine.BattleType type, GameDefine.BattleRoyalType battleRoyalType, int level,
+        Action? closeTransition, Action? openTransition) =>
+        Request(Busy.Ignore, () => { }, closeTransition, new Change(StageManager.TransitionType.UpDown, HeroLock.Lock, Closing.UpDown, Chain.NextMap,
+            () => stageManager.InitBattleRoyal_Map(stageType, type, battleRoyalType, level), Event: TryEvent(stageType, level), OnComplete: openTransition));
+
+    public void ChangeStage_BattleRoyalMap_Wipe(GameDefine.StageType stageType, GameDefine.BattleType type, GameDefine.BattleRoyalType battleRoyalType, int level, Action? closeTransition) =>
+        Request(Busy.Ignore, () => { }, closeTransition, new Change(StageManager.TransitionType.UpDown, HeroLock.Lock, Closing.UpDown, Chain.NextMap,
+            () => stageManager.InitBattleRoyal_Map(stageType, type, battleRoyalType, level), Event: TryEvent(stageType, level)));
+
+    public void LoadStage_BattleRoyalStep(GameDefine.StageType stageType, GameDefine.BattleType type, GameDefine.BattleRoyalType battleRoyalType, int level, Action? closeTransition) =>
+        Request(Busy.Ignore, () => { }, closeTransition, new Change(StageManager.TransitionType.IsTransiting, HeroLock.None, Closing.None, Chain.NextStep,
+            () => stageManager.InitBattleRoyal_Step(stageType, type, battleRoyalType, level)));
+
+    // ---- starting over ----
+
+    /// <summary>
+    /// Starts over from the first normal stage: the store goes back to Normal difficulty, stage 1
+    /// and no failed stage, then the wipe loads the requested stage. Made even during a change.
+    /// </summary>
+    public void RebirthStage_Map(GameDefine.StageType stageType, int level) =>
+        Request(Busy.NoTest, () => { }, null, new Change(StageManager.TransitionType.UpDown, HeroLock.Control, Closing.UpDown, Chain.NextMap,
+            () => stageManager.InitStage_Map(stageType, level), StartLevel: true, Level: 1, Event: TryEvent(stageType, level), Before: () =>
+            {
+                stageManager.StageProgressCondition = GameDefine.StageProgressCondition.Load;
+                if (StageManager.Store is not { } store) return;
+                store.SetStageDifficulty(GameDefine.StageType.Normal, GameDefine.DifficultyType.Normal);
+                store.SetStageLevel(GameDefine.DifficultyType.Normal, 1);
+                store.SetStageFailCheck(false, 0);
+            }));
+
+    /// <summary>The popup of the raid and dungeon entries, hidden when the next run of those modes loads.</summary>
+    public const string RaidPopup = "UI_Raid";
+
+    private static Action? WithType(Action<GameDefine.StageType>? closeTransition, GameDefine.StageType stageType) =>
+        closeTransition is null ? null : () => closeTransition(stageType);
 
     // ---- leaving the battle ----
 

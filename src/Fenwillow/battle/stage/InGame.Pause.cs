@@ -68,7 +68,7 @@ public sealed partial class InGame
     {
         if (LocalHero is not { } hero) return;
         if (HeroShots(hero) is { } shots) shots.autoFire = on;
-        ((ISkillActor)hero).skillController.CanFireSkill = on;
+        hero.skillController.CanFireSkill = on;
     }
 
     private static void SetAllAI(bool on)
@@ -213,7 +213,7 @@ public sealed partial class InGame
     {
         if (LocalHero is { } hero)
         {
-            var controller = ((ISkillActor)hero).skillController;
+            var controller = hero.skillController;
             if (!RemainCoolTimes.ContainsKey(hero))
             {
                 var list = controller.GetAllSkillCoolTime();
@@ -240,14 +240,14 @@ public sealed partial class InGame
 
     private void Freeze(AIActor actor)
     {
-        if (!RemainCoolTimes.ContainsKey(actor)) RemainCoolTimes[actor] = ((ISkillActor)actor).skillController.GetAllSkillCoolTime();
+        if (!RemainCoolTimes.ContainsKey(actor)) RemainCoolTimes[actor] = actor.skillController.GetAllSkillCoolTime();
     }
 
     private void RebaseCoolTimes()
     {
         if (LocalHero is { } hero)
         {
-            var controller = ((ISkillActor)hero).skillController;
+            var controller = hero.skillController;
             var now = ClockNow(controller);
             if (RemainCoolTimes.TryGetValue(hero, out var list))
                 foreach (var (index, seconds) in list)
@@ -284,7 +284,7 @@ public sealed partial class InGame
     private void Rebase(AIActor actor)
     {
         if (!RemainCoolTimes.TryGetValue(actor, out var list)) return;
-        var controller = ((ISkillActor)actor).skillController;
+        var controller = actor.skillController;
         var now = ClockNow(controller);
         foreach (var (index, seconds) in list)
             if (controller.SkillCoolTimer.ContainsKey(index)) controller.SetCoolTime(index, now.AddSeconds(-seconds));

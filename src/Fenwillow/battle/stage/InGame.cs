@@ -124,7 +124,9 @@ public sealed partial class InGame : Behaviour
     /// <summary>Largest scale factor of an arc, reached <see cref="Height_ProjectileMaxScale"/> above the ground.</summary>
     public float ProjectileMaxScale = DefaultProjectileMaxScale;
     public float Height_ProjectileMaxScale = DefaultHeight_ProjectileMaxScale;
-    public float Height_OverHeadProjectile = 10f;
+    public const float DefaultHeight_OverHeadProjectile = 10f;
+    /// <summary>Height objects falling onto a point start from.</summary>
+    public float Height_OverHeadProjectile = DefaultHeight_OverHeadProjectile;
 
     /// <summary>The hero of the running battle exists.</summary>
     public bool HasPlayer => (playerManager ?? PlayerManager.Instance)?.player != null;

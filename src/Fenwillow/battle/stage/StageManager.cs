@@ -61,15 +61,21 @@ public sealed partial class StageManager : Behaviour
 
     // ---- static accessors through the hub ----
 
-    /// <summary>The data of the stage being played (an empty set when no hub exists).</summary>
+    /// <summary>The data of the stage being played; reading or setting it with no battle up, or setting none, is a data error.</summary>
     public static StageDataSet stageData
     {
-        get => HubInstance?.stageManager?._stageData ?? new StageDataSet();
+        get => RunningStageManager()._stageData;
         set
         {
-            if (HubInstance?.stageManager is { } s) s._stageData = value;
+            ArgumentNullException.ThrowIfNull(value);
+            RunningStageManager()._stageData = value;
         }
     }
+
+    // A stage set read with no battle up used to be an empty set made on the spot, so a result,
+    // an experience gain or a reward list silently went to nowhere; that is a fault in the caller.
+    private static StageManager RunningStageManager() =>
+        HubInstance?.stageManager ?? throw new InvalidOperationException("StageManager.stageData / no battle is up (no hub with a stage manager)");
 
     /// <summary>The hub's current map step.</summary>
     public static StageMap? CurrentMapStatic => HubInstance?.stageManager?.currentMap;

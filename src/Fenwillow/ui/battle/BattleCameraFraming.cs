@@ -38,10 +38,64 @@ public sealed class BattleCameraFraming : Behaviour
             if (follow != null) _expected = follow.Offset;
         }
         if (follow == null || InGame.player is not { } hero) return;
-        var (height, top, bottom) = (Screen.Height, CoveredFromTop(Screen.Height), CoveredFromBottom());
-        Room = InGame.Instance?.stageManager?.CurrentMap is { } map ? RoomDepth(map) : null;
+        var (height, top) = (Screen.Height, CoveredFromTop(Screen.Height));
+        var map = InGame.Instance?.stageManager?.CurrentMap;
+        Room = map != null ? RoomDepth(map) : null;
+        var bottom = map != null ? CoveredBelowRoom(follow, map, height, top) : CoveredFromBottom();
+        Bottom = bottom;
         if (Room is { } room) FitZoom(follow, room, height, top, bottom);
         Apply(follow, hero.Transform.Position, height, top, bottom);
+    }
+
+    /// <summary>How far up from the window's bottom the open band starts now (pixels): the covers under the room's columns.</summary>
+    public float Bottom { get; private set; }
+
+    private readonly List<RectF> _covers = [];
+
+    /// <summary>
+    /// The lowest height the bottom band may start at so that no bottom cover stands under the room:
+    /// covers beside the room (a cluster of skill buttons at a wide window's side) leave the band
+    /// alone. Each candidate height (every cover's top, lowest first) gives a band, the room fitted
+    /// to that band gives its columns, and the first candidate whose columns hold no higher cover
+    /// wins; the highest cover always does.
+    /// </summary>
+    public float CoveredBelowRoom(CameraFollow follow, StageMap map, float height, float top)
+    {
+        _covers.Clear();
+        for (var i = 0; i < BottomCovers.Count; i++) Collect(BottomCovers[i], _covers);
+        var highest = 0f;
+        foreach (var c in _covers) highest = Math.Max(highest, c.Max.Y);
+        if (follow.GameObject.GetComponent<Camera>() is not { } camera) return highest;
+        var (near, far) = RoomDepth(map);
+        var depth = camera.Projection.Project(new Vector3(0f, 0f, far)).Y - camera.Projection.Project(new Vector3(0f, 0f, near)).Y;
+        var across = camera.Projection.Project(new Vector3(map.Width / 2f, 0f, 0f)).X - camera.Projection.Project(new Vector3(-map.Width / 2f, 0f, 0f)).X;
+        if (depth <= 0f || across <= 0f) return highest;
+        var best = highest;
+        foreach (var candidate in _covers)
+        {
+            var c = candidate.Max.Y;
+            if (c >= best) continue;
+            // The room at most fills the band (a larger camera distance only narrows it).
+            var half = across * (height - top - c) / depth / 2f;
+            var (left, right) = (Screen.Width / 2f - half, Screen.Width / 2f + half);
+            var clear = true;
+            foreach (var r in _covers)
+                if (r.Max.Y > c && r.Max.X > left && r.Min.X < right) { clear = false; break; }
+            if (clear) best = c;
+        }
+        // Nothing at all under the room: the window's own bottom edge.
+        var emptyHalf = across * (height - top) / depth / 2f;
+        var none = true;
+        foreach (var r in _covers)
+            if (r.Max.X > Screen.Width / 2f - emptyHalf && r.Min.X < Screen.Width / 2f + emptyHalf) { none = false; break; }
+        return none ? 0f : best;
+    }
+
+    private static void Collect(Transform t, List<RectF> into)
+    {
+        if (t.IsDestroyed || !t.GameObject.ActiveInHierarchy) return;
+        if (t is RectTransform r && t.GameObject.GetComponent<Graphic>() is { Enabled: true }) into.Add(r.GetWorldRect());
+        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
     }
 
     /// <summary>The current room's near and far edges along the ground's depth (world z), or null outside a battle room.</summary>
@@ -131,7 +185,7 @@ public sealed class BattleCameraFraming : Behaviour
         var zoom = camera.View.Zoom > 0f ? camera.View.Zoom : 1f;
         var screen = camera.WorldToScreenPoint(world);
         var top = Screen.Height - CoveredFromTop(Screen.Height) - halfExtent.Y - rise * zoom;
-        var bottom = CoveredFromBottom() + halfExtent.Y;
+        var bottom = (Room != null ? Bottom : CoveredFromBottom()) + halfExtent.Y;
         var dy = screen.Y > top ? top - screen.Y : screen.Y < bottom ? bottom - screen.Y : 0f;
         var (left, right) = (halfExtent.X, Screen.Width - halfExtent.X);
         var dx = screen.X < left ? left - screen.X : screen.X > right ? right - screen.X : 0f;

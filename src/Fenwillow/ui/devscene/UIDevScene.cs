@@ -97,11 +97,12 @@ public static partial class UIDevScene
             .Concat(actions.Skip(3).Select(a => a.Open))
             .Concat(AccountSteps(popups))
             .Append(() => popups.Show(UI_Popup_Growth.PopupName))
-            .Append(() => popups.ShowAndGet<UI_PopUp_LobbyRoulette>(UI_PopUp_LobbyRoulette.PopupName)!.InitView("Roulette_Ad_1", null, null, false))
+            .Append(() => popups.ShowAndGet<UI_PopUp_Roulette>(UI_PopUp_Roulette.PopupName)!.InitView("Roulette_10000", null, null, true))
             .Concat(LanguageSteps(popups))
             .Append(() => popups.Show(nameof(UI_PopUp_GameQuit)))
             .Concat(ShopSteps(popups, core)).ToArray();
         if (ShopTourOnly) root.GetComponent<DevTour>()!.Steps = [.. ShopSteps(popups, core)];
+        if (CompanionTourOnly) root.GetComponent<DevTour>()!.Steps = [.. CompanionSteps(popups, core)];
         ShowQuestion(popups);
     }
 

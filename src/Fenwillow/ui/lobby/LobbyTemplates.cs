@@ -85,10 +85,11 @@ public static partial class LobbyTemplates
         var layout = middle.AddComponent<LobbyLayout>();
         layout.chapterPanel = BuildChapterPanel(middle.Transform, menu);
         layout.startButton = BuildStartButton(middle.Transform, menu);
-        BuildRoulette(root.Transform, menu);
+        BuildRoulette(root.Transform, menu, layout);
 
         menu.ui_Top = BuildTopBar(root.Transform, menu);
         menu.ui_Footer = BuildFooter(root.Transform);
+        layout.footer = menu.ui_Footer.GameObject.RectTransform;
         BuildSideColumns(root.Transform, menu, layout);
         BuildEntryButtons(root.Transform, menu, layout);
         layout.Apply();
@@ -417,7 +418,7 @@ public static partial class LobbyTemplates
     // The buttons whose classes come with the lobby buttons, and the roulette, are wired in LobbyTemplates.Widgets.cs.
     static partial void WireLobbyButton(string name, Button button, GameObject go, MainMenu_UI_Top top, MainMenu menu);
     static partial void BuildEntryButtons(Transform root, MainMenu menu, LobbyLayout layout);
-    static partial void BuildRoulette(Transform root, MainMenu menu);
+    static partial void BuildRoulette(Transform root, MainMenu menu, LobbyLayout layout);
 
     // --- chapter panel
 

@@ -419,21 +419,3 @@ public sealed class UI_PopUp_SpecialEvent_Main : Behaviour
         NotBuilt.Call(nameof(UI_PopUp_SpecialEvent_Main));
     }
 }
-
-/// <summary>
-/// The shop's roulette popup, prepared on a roulette row. Not built yet: preparing it answers
-/// "nothing yet" (the lobby opens its own board, <see cref="UI_PopUp_LobbyRoulette"/>, while no
-/// template of this popup exists).
-/// </summary>
-public sealed class UI_PopUp_Roulette : Behaviour
-{
-    public const string PopupName = "UI_PopUp_Roulette";
-
-    public string RouletteKey { get; private set; } = "";
-
-    public void InitView(string key, Action? buyCallback, Action? closeCallBack, bool isShowRemainCount)
-    {
-        RouletteKey = key;
-        NotBuilt.Call(nameof(UI_PopUp_Roulette));
-    }
-}

@@ -47,6 +47,30 @@ public partial class Core
 
     public List<ArrowQuiverData> GetOwnedQuiverDatas_Grade(int grade) => [.. GetOwnedQuiverDatas().Where(d => QuiverRow(d.Key)?.Grade == grade)];
 
+    /// <summary>
+    /// The fusion order: by copies owned (highest first), or by grade (up or down) then copies; ties
+    /// keep the given (table) order.
+    /// </summary>
+    public List<ArrowQuiverData> ArrowQuiverSort_Fusion(IEnumerable<ArrowQuiverData> datas, GameDefine.QuiverDataSortType sortType)
+    {
+        int Grade(ArrowQuiverData d) => QuiverRow(d.Key)?.Grade ?? 0;
+        var list = datas.ToList();
+        return sortType switch
+        {
+            GameDefine.QuiverDataSortType.GradeAscending => [.. list.OrderBy(Grade).ThenByDescending(d => d.Count)],
+            GameDefine.QuiverDataSortType.GradeDescending => [.. list.OrderByDescending(Grade).ThenByDescending(d => d.Count)],
+            _ => [.. list.OrderByDescending(d => d.Count)],
+        };
+    }
+
+    /// <summary>The information order: the quiver in the main slot first, the rest in the fusion order.</summary>
+    public List<ArrowQuiverData> ArrowQuiverSort_Info(IEnumerable<ArrowQuiverData> datas, GameDefine.QuiverDataSortType sortType)
+    {
+        var list = datas.ToList();
+        var main = list.Where(d => d.Slot == 0).Take(1).ToList();
+        return [.. main, .. ArrowQuiverSort_Fusion(list.Except(main), sortType)];
+    }
+
     public static int GetQuiverCount(List<ArrowQuiverData> datas) => datas.Sum(d => d.Count);
 
     public int GetQuiverCount_Grade(int grade) => GetQuiverCount(GetOwnedQuiverDatas_Grade(grade));
@@ -259,15 +283,21 @@ public partial class Core
         return (grade >= 0 && grade < keys.Count ? keys[grade] : "", grade >= 0 && grade < counts.Count ? counts[grade] : 0f);
     }
 
-    private string? FusionText(string row, int grade)
+    /// <summary>Entry <paramref name="grade"/> of a fusion-table row; null when the row or the entry is missing.</summary>
+    public string? FusionText(string row, int grade)
     {
         var v = Zf.zf_Item_FusionList.Items.GetValueOrDefault(row)?.Var_0;
         return v != null && grade >= 0 && grade < v.Count ? v[grade] : null;
     }
 
-    private int FusionInt(string row, int grade) =>
+    /// <summary>The entry as a whole number; 0 when missing or malformed.</summary>
+    public int FusionInt(string row, int grade) =>
         int.TryParse(FusionText(row, grade), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
 
-    private float FusionFloat(string row, int grade) =>
+    /// <summary>The entry as a number; 0 when missing or malformed.</summary>
+    public float FusionFloat(string row, int grade) =>
         float.TryParse(FusionText(row, grade), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : 0f;
+
+    public double FusionDouble(string row, int grade) =>
+        double.TryParse(FusionText(row, grade), NumberStyles.Float, CultureInfo.InvariantCulture, out var d) ? d : 0d;
 }

@@ -146,7 +146,7 @@ public class HeroLifeTests
         using var s = new HeroScene();
         var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
         var skills = hero.playerSkillController;
-        Assert.Same(skills, ((ISkillActor)hero).skillController);
+        Assert.Same(skills, hero.skillController);
         Assert.True(skills.IsInitialized);
         Assert.Same(hero, skills.player);
         Assert.Contains("Item_ETC_Portion_0", skills.PotionCoolTimer.Keys);

@@ -62,6 +62,45 @@ public class HeroMovementTests
     }
 
     [Fact]
+    public void Control_given_back_during_a_pause_is_ignored_and_taking_it_always_applies()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var c = hero.playerController!;
+        var hub = InGame.Instance!;
+        hub.IsPause = true;
+        c.canControl = false;
+        c.canControl = true;
+        Assert.False(c.canControl);
+        hub.IsPause = false;
+        c.canControl = true;
+        Assert.True(c.canControl);
+    }
+
+    [Fact]
+    public void Steering_shows_the_direction_marker_and_marks_the_move_as_not_the_agent_s()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var c = hero.playerController!;
+        var marker = new GameObject("DirectionPoint");
+        marker.SetActive(false);
+        c.DirectionPoint = marker;
+        c.currentAutoDest = new Vector3(1f, 0f, 1f);
+        Input.SetVirtualAxis("Horizontal", 1f);
+        s.Scene.Run(0.1f);
+        Assert.True(marker.ActiveSelf);
+        Assert.False(c.IsNavMove);
+        Input.ClearVirtualAxis("Horizontal");
+        s.Scene.Run(0.1f);
+        Assert.True(c.IsNavMove);
+        Assert.False(marker.ActiveSelf);
+        c.ResetAutoMove();
+        Assert.Equal(Vector3.Zero, c.currentAutoDest);
+        Assert.Null(c.currentAutoTarget);
+    }
+
+    [Fact]
     public void A_restricting_stat_blocks_walking()
     {
         using var s = new HeroScene();

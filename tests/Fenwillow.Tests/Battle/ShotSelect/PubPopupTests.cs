@@ -9,17 +9,16 @@ public sealed class PubPopupTests : IDisposable
     private readonly RecordingPubAds _ads = new();
 
     // The advertisement network: a video is ready or not; a shown one rewards at once.
-    private sealed class RecordingPubAds : IAdService
+    private sealed class RecordingPubAds : ScriptedAdNetwork
     {
         public bool Ready;
         public List<string> Log { get; } = [];
-        public bool IsAvailable_Video(string adKey) => Ready;
-        public void ShowRewardedAd(string adKey, string placement, Action onReward)
+        protected override bool VideoReady => Ready;
+        protected override void Play(string placement, Action watched, Action closedEarly)
         {
-            Log.Add("video " + adKey + " " + placement);
-            onReward();
+            Log.Add("video " + CurrentAdKey + " " + placement);
+            watched();
         }
-        public void ShowInterstitial() { }
     }
 
     public PubPopupTests()
@@ -108,6 +107,7 @@ public sealed class PubPopupTests : IDisposable
         Assert.All(popup.itemList, c => Assert.Equal(8, _f.Tables.GetBuffChoiceData(c.data.index)!.Group));
 
         popup.Click_AdButton();
+        _f.Host.RunFrame(); // a video's reward is honoured on the next frame
         Assert.Equal(paid, _ads.Log);
         // Watched or granted without a video, the view is counted once.
         Assert.Equal(1, _f.Store.GetDailyAdsInfo("Pub_Ad_1").showedCount);

@@ -70,7 +70,7 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
         a.actorType = type;
         a.collider = body;
         ShotTarget.Of(a);
-        ((ISkillActor)a).skillController.Init(a, force: true);
+        a.skillController.Init(a, force: true);
         return a;
     }
 
@@ -190,7 +190,7 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
     {
         var hero = Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero);
         var skill = LaunchSkill();
-        ((ISkillActor)hero).skillController.UseSkill_ForceWithoutAnim(skill, -1);
+        hero.skillController.UseSkill_ForceWithoutAnim(skill, -1);
         var shots = _f.Pools.GetSpawnedItems("TestSkillShot").Select(g => g.GetComponent<ProjectileSkill>()!).ToList();
         Assert.Equal(3, shots.Count);
         Assert.All(shots, s => Assert.Same(skill, s.DataSkill));
@@ -204,7 +204,7 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
         var hero = Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero);
         var mob = Fighter("mob", new Vector3(0f, 0f, 6f), GameDefine.AiActorType.Monster);
         hero.target = mob;
-        var c = ((ISkillActor)hero).skillController;
+        var c = hero.skillController;
         c.UseSkill_Force(LaunchSkill(), -1);
         Assert.Empty(_f.Pools.GetSpawnedItems("TestSkillShot"));
         mob.Transform.Position = new Vector3(6f, 0f, 0f);   // the target steps aside before the fire moment
@@ -263,6 +263,7 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
         ShotController.BattleLines = lines;
         // An 8 x 8 map round the path grid's centre (3, 4): each bullet draws its own point on it.
         var hub = _f.Hub;
+        hub.Height_OverHeadProjectile = 12f;   // the battle's own height, read by the shots
         hub.stageManager.GridGrapth_Center = new Vector3(3f, 0f, 4f);
         hub.stageManager.CurrentMap = Fenwillow.Tests.Battle.Map.OneTileMap.Load("MapData_Random", 1, ZF_TileProperty_Type.None);
         var hero = Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero);
@@ -273,7 +274,7 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
         var centre = new Vector3(3f, 0f, 4f) + new Vector3(hub.stageManager.CurrentMap.FinalOffset.X, 0f, hub.stageManager.CurrentMap.FinalOffset.Z);
         foreach (var p in new[] { grid[0, 0].shotPosition, grid[1, 0].shotPosition })
         {
-            Assert.Equal(ShotController.Height_OverHeadProjectile, p.Y);
+            Assert.Equal(12f, p.Y);
             Assert.InRange(p.X, centre.X - 4f, centre.X + 4f);
             Assert.InRange(p.Z, centre.Z - 4f, centre.Z + 4f);
         }

@@ -61,7 +61,7 @@ public sealed class ShotRoomReceiverTests : SampleTablesTest
     {
         var room = new Fenwillow.Tests.Battle.Actors.RecordingActorRoom(1);
         if (inRoom) _hero.Room = room;
-        var c = ((ISkillActor)_hero).skillController;
+        var c = _hero.skillController;
         c.Init(_hero, force: true);
         var skill = new Data_HeroSkill(Tables.zf_Hero_SkillList.Items[Skill])
         {

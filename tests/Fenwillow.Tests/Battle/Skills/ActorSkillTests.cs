@@ -20,8 +20,8 @@ public sealed class ActorSkillTests : SkillTest
         var mob = _scene.Spawn("mob", new Vector3(6, 0, 5), GameDefine.AiActorType.Monster, hp: 1000f, agent: false);
         foreach (var a in new[] { hero, mob })
         {
-            ((ISkillActor)a).skillController.Clock = Clock;
-            ((ISkillActor)a).skillController.Init(a, force: true);
+            a.skillController.Clock = Clock;
+            a.skillController.Init(a, force: true);
             Roster.Add(a);
         }
         return (hero, mob);
@@ -33,7 +33,7 @@ public sealed class ActorSkillTests : SkillTest
         var (hero, mob) = Pair();
         var skill = HeroSkill(3, GameDefine.SkillProperty.Attack);
         skill.skillAttackType = GameDefine.SkillAttackType.Magic;
-        var c = ((ISkillActor)hero).skillController;
+        var c = hero.skillController;
         c.UseSkill_ForceWithoutAnim(skill, -1);
         Run(c, 0.1f);
         Assert.Equal(1000f, mob.hp);
@@ -56,7 +56,7 @@ public sealed class ActorSkillTests : SkillTest
         };
         var skill = HeroSkill(8, GameDefine.SkillProperty.Summon);
         skill.summonSkill_ID = "Summon_Test";
-        var c = ((ISkillActor)hero).skillController;
+        var c = hero.skillController;
         AIActor[] Summoned() => [.. AIObjectManager.Live.Select(o => o.owner!)];
         c.UseSummonSkill(skill);
         c.AnimationController.ResetEvents();
@@ -76,7 +76,7 @@ public sealed class ActorSkillTests : SkillTest
         var skill = HeroSkill(4, GameDefine.SkillProperty.Support);
         skill.skillTarget = GameDefine.SkillTargetType.HeroSelf;
         skill.skillStatusControl0 = new Data_Skill_StatusControl { type = GameDefine.SkillStatusControlType.BuffStatus, name = "Status_Type_ATK", var0 = 50f, duration_Base = 1f };
-        ((ISkillActor)hero).skillController.UseSkill_ForceWithoutAnim(skill, -1);
+        hero.skillController.UseSkill_ForceWithoutAnim(skill, -1);
         Assert.True(hero.IsActivatingDuration(skill.key!));
         _scene.Run(1.2f);
         Assert.False(hero.IsActivatingDuration(skill.key!));
@@ -125,7 +125,7 @@ public sealed class ActorSkillTests : SkillTest
         ZF_Hero_Skill Row(string key, string next) => new() { Key = key, Index = 8, SkillProperty = (int)GameDefine.SkillProperty.Attack, SkillGimmick_Type = (int)GameDefine.SkillGimmickType.OtherSKillAction, SkillGimmick_Var = [next] };
         Tables.zf_Hero_SkillList.Items["Chain_A"] = Row("Chain_A", aNames);
         Tables.zf_Hero_SkillList.Items["Chain_B"] = Row("Chain_B", bNames);
-        var c = ((ISkillActor)hero).skillController;
+        var c = hero.skillController;
         c.UseSkill_ForceWithoutAnim(new Data_HeroSkill(Tables.zf_Hero_SkillList.Items["Chain_A"]), -1);
         Run(c, 1f);
         Assert.Contains(log.Entries, e => e.Level == GameLogLevel.Error && e.Message.Contains("other-skill chain", StringComparison.Ordinal));
@@ -139,7 +139,7 @@ public sealed class ActorSkillTests : SkillTest
         InFreshRoom(() =>
         {
             var (hero, room, skill) = RoomHero(gimmick);
-            var c = ((ISkillActor)hero).skillController;
+            var c = hero.skillController;
             c.UseSkill_ForceWithoutAnim(skill, -1);
             Assert.Equal(messages, room.Sent.Count(m => m.StartsWith("UseSkillRpc 21", StringComparison.Ordinal)));
             // The message comes back to this device too: either way one effect stands on the hero.
@@ -155,7 +155,7 @@ public sealed class ActorSkillTests : SkillTest
             var (hero, room, skill) = RoomHero(GameDefine.SkillGimmickType.None);
             skill.skillRepeaet = 3;
             skill.skillRepeaetDelay = 0.5f;
-            var c = ((ISkillActor)hero).skillController;
+            var c = hero.skillController;
             c.ShotSKill(skill);
             int Sent() => room.Sent.Count(m => m == "UseSkillRpc 21 -1 Test_Room_Skill");
             Assert.Equal(1, Sent());
@@ -177,7 +177,7 @@ public sealed class ActorSkillTests : SkillTest
             Tables.zf_SkillBuffList.Items["SkillBuff_Room"] = new ZF_SkillBuff { SkillBuffType = 2, Group = 3, TypeValues = [skill.key!, "2"], Prefab = "0" };
             var buff = HeroSkill(13, GameDefine.SkillProperty.SkillBuff);
             buff.SkillBuffKey = "SkillBuff_Room";
-            var c = ((ISkillActor)hero).skillController;
+            var c = hero.skillController;
             c.SpawnSkillBuff(buff);
             Assert.Equal(["UseSkillForceRpc 21 Test_Room_Skill"], room.Sent.Where(m => m.StartsWith("UseSkillForce", StringComparison.Ordinal)));
             // On arrival the hero uses it here too: its plain hit effect stands on the hero.
@@ -195,7 +195,7 @@ public sealed class ActorSkillTests : SkillTest
         var (hero, _) = Pair();
         var skill = HeroSkill(8, GameDefine.SkillProperty.Attack);
         skill.skillRepeaet = 3;
-        var c = ((ISkillActor)hero).skillController;
+        var c = hero.skillController;
         c.ShotSKill(skill);
         Assert.Equal(3, c.Particles.Count(p => p.Kind == SkillEffectKind.Attack));
         Assert.Same(OfflineActorRoom.Instance, hero.Room);
@@ -223,7 +223,7 @@ public sealed class ActorSkillTests : SkillTest
         walker.SetAvoidRadius(0.35f);
         // forward, no spread, 2 units at 10 a second, avoidance off, no turn
         var skill = new Data_Skill { key = "Charge", skillGimmick_Type = GameDefine.SkillGimmickType.Charge, skillGimmick_Var = ["0", "0", "2", "10", "0", "1", "0"] };
-        var c = ((ISkillActor)mob).skillController;
+        var c = mob.skillController;
         c.GetBehaviourAction(skill, null);
         Assert.Equal(0f, walker.Agent.Radius);
         Assert.Equal(0f, walker.Agent.TimeHorizon);
@@ -240,12 +240,19 @@ public sealed class BattleRosterTests : IDisposable
     public void Dispose() => _scene.Dispose();
 
     [Fact]
-    public void The_default_roster_reads_the_running_battle_s_actors()
+    public void The_skills_read_the_battle_s_own_actor_list_heroes_first_whatever_the_join_order()
     {
-        var hero = _scene.Spawn("hero", new Vector3(5, 0, 5), GameDefine.AiActorType.Hero, agent: false);
         var mob = _scene.Spawn("mob", new Vector3(6, 0, 5), GameDefine.AiActorType.Monster, agent: false);
-        var roster = _scene.Hub.Roster;
-        Assert.Equal(new ISkillActor[] { hero, mob }, roster.Actors);
-        Assert.Same(hero, roster.LocalHero);
+        var hero = _scene.Spawn("hero", new Vector3(5, 0, 5), GameDefine.AiActorType.Hero, agent: false);
+        var mate = _scene.Spawn("mate", new Vector3(4, 0, 5), GameDefine.AiActorType.Supporter, agent: false);
+        var battle = _scene.Hub.Actors;
+        Assert.Equal(new AIActor[] { hero, mate, mob }, battle.All);
+        Assert.Same(hero, battle.LocalHero);
+        Assert.Same(battle, hero.Battle);
+        battle.Remove(mate);
+        Assert.Equal(new AIActor[] { hero, mob }, battle.All);
+        mob.Key = "Mon_Test";
+        Assert.Same(mob, battle.FindActor("Mon_Test"));
+        Assert.Equal([mob], battle.GetAllActor(GameDefine.AiActorType.Monster));
     }
 }

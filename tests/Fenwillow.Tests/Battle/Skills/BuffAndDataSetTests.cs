@@ -114,8 +114,8 @@ public sealed class BuffAndDataSetTests : SkillTest
     [InlineData(null, 2, 4, false, GameDefine.SkillTargetType.AllEnemies)]
     public void Target_relations_between_two_actors(int[]? list, int from, int to, bool same, GameDefine.SkillTargetType expected)
     {
-        var a = new FakeActor("A", (GameDefine.AiActorType)from);
-        var b = same ? a : new FakeActor("B", (GameDefine.AiActorType)to);
+        var a = SkillDummy.Make("A", (GameDefine.AiActorType)from);
+        var b = same ? a : SkillDummy.Make("B", (GameDefine.AiActorType)to);
         Assert.Equal(expected, SkillDataSet.GetTargetType(list?.ToList(), a, b));
     }
 

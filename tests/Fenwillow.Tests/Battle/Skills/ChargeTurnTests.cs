@@ -20,25 +20,25 @@ public sealed class ChargeTurnTests : SkillTest
     {
         var mob = Actor("mob", GameDefine.AiActorType.Monster);
         var hero = Actor("hero", GameDefine.AiActorType.Hero, at: new Vector3(0f, 0f, 5f));
-        mob.SkillTarget = hero;
-        mob.Check2D = flat;
+        mob.target = hero;
+        mob.Flat = flat;
         mob.TurnCompletes = turnCompletes;
         var c = mob.skillController;
         c.GetBehaviourAction(Charge(2), null);
         Assert.Equal(new Vector3(0f, 0f, 5f), Assert.Single(mob.Turns));   // mode 2 turns toward the target
-        Assert.False(mob.canMove);
+        Assert.False(mob.CanMove);
         Assert.Equal(rushAfter == 0f, mob.Log.Contains("rush"));
         Run(c, rushAfter + 0.05f);
         Assert.Contains("rush", mob.Log);
         mob.ChargeDone!();
-        Assert.True(mob.canMove);
+        Assert.True(mob.CanMove);
     }
 
     [Fact]
     public void Without_a_turn_mode_the_rush_starts_at_once_and_no_turn_is_made()
     {
         var mob = Actor("mob", GameDefine.AiActorType.Monster);
-        mob.Check2D = false;
+        mob.Flat = false;
         mob.skillController.GetBehaviourAction(Charge(0), null);
         Assert.Empty(mob.Turns);
         Assert.Contains("rush", mob.Log);

@@ -2,7 +2,7 @@ namespace Fenwillow.Tests.Battle.Skills;
 
 public sealed class CoolTimeAndPriorityTests : SkillTest
 {
-    private (FakeActor Actor, SkillController C) Monster(params Data_Skill[] skills)
+    private (SkillDummy Actor, SkillController C) Monster(params Data_Skill[] skills)
     {
         var c = new SkillController { OwnSkills = [.. skills] };
         return (Actor("Mon", GameDefine.AiActorType.Monster, c), c);

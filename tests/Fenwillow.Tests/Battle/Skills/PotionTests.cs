@@ -33,11 +33,10 @@ public sealed class PotionTests : SkillTest
         potionStatusControls = [new() { name = stat, potionType = type, var0 = 0.3f }],
     };
 
-    private (FakeActor Hero, Ostrel.PlayerSkillController C) Hero()
+    private (SkillDummy Hero, Ostrel.PlayerSkillController C) Hero()
     {
         var c = new Ostrel.PlayerSkillController { HeroSkills = [] };
         var hero = Actor("Hero_0", GameDefine.AiActorType.Hero, c);
-        Roster.LocalHero = hero;
         return (hero, c);
     }
 

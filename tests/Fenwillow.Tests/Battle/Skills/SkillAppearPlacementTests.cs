@@ -14,7 +14,7 @@ public sealed class SkillAppearPlacementTests : SkillTest
         // A battle on no map: the map's random points are the path grid's centre.
         InGame.Instance!.stageManager.GridGrapth_Center = new Vector3(-3f, 0f, 2f);
         var hero = Actor("hero", GameDefine.AiActorType.Hero, at: new Vector3(1f, 0f, 1f));
-        hero.SkillTarget = Actor("mob", GameDefine.AiActorType.Monster, at: new Vector3(4f, 0f, 6f));
+        hero.target = Actor("mob", GameDefine.AiActorType.Monster, at: new Vector3(4f, 0f, 6f));
         var skill = HeroSkill(7, GameDefine.SkillProperty.Attack);
         skill.skillAppearType = appear;
         var p = hero.skillController.SpawnSkillParticle(SkillEffectKind.Attack, null, skill);
@@ -28,7 +28,7 @@ public sealed class SkillAppearPlacementTests : SkillTest
         var hero = Actor("hero", GameDefine.AiActorType.Hero, at: new Vector3(1f, 0f, 1f));
         var mob = Actor("mob", GameDefine.AiActorType.Monster, at: new Vector3(4f, 0f, 6f));
         mob.IsActive = false;
-        hero.SkillTarget = mob;
+        hero.target = mob;
         var skill = HeroSkill(7, GameDefine.SkillProperty.Attack);
         skill.skillAppearType = GameDefine.SkillAppearType.TargetOverHead;
         var p = hero.skillController.SpawnSkillParticle(SkillEffectKind.Attack, null, skill);

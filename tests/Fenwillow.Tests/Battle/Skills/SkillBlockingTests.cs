@@ -16,7 +16,7 @@ public sealed class SkillBlockingTests : SkillTest
         base.Dispose();
     }
 
-    private (FakeActor Hero, SkillParticle Shield) Shield(int count, int crash = 1)
+    private (SkillDummy Hero, SkillParticle Shield) Shield(int count, int crash = 1)
     {
         var hero = Actor("hero", GameDefine.AiActorType.Hero);
         var skill = HeroSkill(9, GameDefine.SkillProperty.Attack);
@@ -67,7 +67,7 @@ public sealed class SkillBlockingTests : SkillTest
     }
 
     // A monster's magic effect standing at x (its hit type: a magic skill's).
-    private SkillParticle EnemyEffect(FakeActor mob, float x)
+    private SkillParticle EnemyEffect(SkillDummy mob, float x)
     {
         var skill = HeroSkill(11, GameDefine.SkillProperty.Attack);
         skill.skillAttackType = GameDefine.SkillAttackType.Magic;

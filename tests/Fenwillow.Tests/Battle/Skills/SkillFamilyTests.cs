@@ -82,7 +82,6 @@ public sealed class SkillFamilyTests : SkillTest
     public void A_monster_support_skill_reaches_the_receivers_of_its_target_type(GameDefine.SkillTargetType target, string who)
     {
         var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
-        Roster.LocalHero = hero;
         var mob = Actor("Mon", GameDefine.AiActorType.Monster);
         var skill = new Data_MonsterSkill(new ZF_Monster_Skill { Key = "Mon_Skill", Index = 2, SkillType = 1, SkillProperty = 2, TargetType = (int)target, Target_Var = "Nobody" })
         {
@@ -145,10 +144,10 @@ public sealed class SkillFamilyTests : SkillTest
         mob.skillController.GetBehaviourAction(Charge(), () => done++);
         if (!declined)
         {
-            Assert.False(mob.canMove);
+            Assert.False(mob.CanMove);
             mob.ChargeDone!();
         }
-        Assert.True(mob.canMove);
+        Assert.True(mob.CanMove);
         Assert.Equal(1, done);
         Assert.Contains("avoid back", mob.Log);
     }
@@ -159,23 +158,23 @@ public sealed class SkillFamilyTests : SkillTest
         var mob = Actor("Mon", GameDefine.AiActorType.Monster);
         mob.skillController.GetBehaviourAction(Charge(), null);
         Run(mob.skillController, 0.5f);
-        Assert.False(mob.canMove);
+        Assert.False(mob.CanMove);
         Run(mob.skillController, SkillController.ChargeGraceSeconds + 0.04f);
-        Assert.True(mob.canMove);
+        Assert.True(mob.CanMove);
     }
 
     [Fact]
     public void A_charge_toward_the_target_aims_at_it_and_a_hero_never_moves()
     {
         var mob = Actor("Mon", GameDefine.AiActorType.Monster);
-        mob.SkillTarget = new FakeActor("T", GameDefine.AiActorType.Hero) { Position = new Vector3(3f, 0f, 4f) };
+        mob.target = SkillDummy.Make("T", GameDefine.AiActorType.Hero, at: new Vector3(3f, 0f, 4f));
         Assert.Equal(new Vector3(0.6f, 0f, 0.8f), mob.skillController.GetBehaviourDirection(1, 0f));
         var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
         var skill = HeroSkill(3, GameDefine.SkillProperty.Attack);
         skill.skillGimmick_Type = GameDefine.SkillGimmickType.Charge;
         skill.skillGimmick_Var = ["1", "0", "4", "8", "0.2", "1", "0"];
         hero.skillController.GetBehaviourAction(skill, null);
-        Assert.True(hero.canMove);
+        Assert.True(hero.CanMove);
     }
 
     [Theory]
@@ -185,7 +184,7 @@ public sealed class SkillFamilyTests : SkillTest
     public void A_charge_spreads_by_its_accuracy_in_degrees(float accuracy, float widest)
     {
         var mob = Actor("Mon", GameDefine.AiActorType.Monster);
-        mob.SkillTarget = new FakeActor("T", GameDefine.AiActorType.Hero) { Position = new Vector3(0f, 0f, 5f) };
+        mob.target = SkillDummy.Make("T", GameDefine.AiActorType.Hero, at: new Vector3(0f, 0f, 5f));
         DataSetServices.Random = new SeededRandomSource(7);
         var angles = Enumerable.Range(0, 200).Select(_ =>
         {

@@ -4,26 +4,27 @@ using Fenwillow.Tests.Data.DataSets;
 
 namespace Fenwillow.Tests.Battle.Skills;
 
-/// <summary>An actor that records what its skills asked of it; timed effects end when a test says so.</summary>
-public sealed class FakeActor : ISkillActor
+/// <summary>
+/// A real actor of the battle that records what its skills asked of it instead of acting on it;
+/// timed effects end when a test says so.
+/// </summary>
+public sealed class SkillDummy : AIActor
 {
-    public FakeActor(string key, GameDefine.AiActorType type, SkillController? controller = null)
+    public static SkillDummy Make(string key, GameDefine.AiActorType type, SkillController? controller = null, Vector3 at = default)
     {
-        this.key = key;
-        actorType = type;
-        skillController = controller ?? new SkillController();
+        var go = new GameObject(key);
+        go.Transform.Position = at;
+        var a = go.AddComponent<SkillDummy>();
+        a.Key = key;
+        a.actorType = type;
+        a.maxHp = a.hp = 100f;
+        if (controller is not null) a.skillController = controller;
+        return a;
     }
 
-    public string? key { get; }
-    public GameDefine.AiActorType actorType { get; }
-    public float hp { get; set; } = 100f;
-    public float maxHp { get; set; } = 100f;
-    public Ostrel.Status SkillStatus { get; } = new();
-    public bool canMove { get; set; } = true;
+    /// <summary>False: the actor counts as dead or gone.</summary>
     public bool IsActive { get; set; } = true;
-    public Vector3 Position { get; set; }
-    public ISkillActor? SkillTarget { get; set; }
-    public SkillController skillController { get; }
+    public override bool CheckActive() => IsActive;
 
     public readonly List<string> Log = [];
     public readonly List<Action?> Completions = [];
@@ -34,34 +35,34 @@ public sealed class FakeActor : ISkillActor
     public bool DeclineCharge;
     public Action? ChargeDone;
 
-    public void HealHPPerSeconds(ISkillActor? from, string key, string? icon, float value, float duration, Action? completion)
+    public override void HealHPPerSeconds(AIActor? from, string key, string? icon, float value, float duration, Action? completion = null)
     {
         Heals.Add(("hp", value, duration));
         Completions.Add(completion);
     }
 
-    public void HealHPRatioPerSeconds(ISkillActor? from, string key, string? icon, float value, float duration, Action? completion)
+    public override void HealHPRatioPerSeconds(AIActor? from, string key, string? icon, float value, float duration, Action? completion = null)
     {
         Heals.Add(("ratio", value, duration));
         Completions.Add(completion);
     }
 
     public readonly List<string> BuffKeys = [];
-    public bool IsActivatingDuration(string key) => BuffKeys.Contains(key);
+    public override bool IsActivatingDuration(string key) => BuffKeys.Contains(key);
 
-    public void BuffStatus(ISkillActor? from, string key, string? icon, string statusName, float var0, float var1, float duration, Action? completion)
+    public override void BuffStatus(AIActor? from, string key, string? icon, string statusName, float var0, float var1, float duration, Action? completion)
     {
         BuffKeys.Add(key);
         Bags.Add((statusName, var0, duration));
         Completions.Add(completion);
     }
 
-    public void AppendBuff(ZF_StatusEffect row, ISkillActor? from) => Effects.Add(row);
-    public void BeHealed(float heal, bool forceView) { hp = Math.Min(maxHp, hp + heal); Log.Add("healed " + heal); }
-    public void BeReduceHP(float damage) { hp -= damage; Log.Add("reduced " + damage); }
-    public void BeHit_Skill(HitType hitType, Data_Skill skill, ISkillActor from, float rate) => Hits++;
+    public override void AppendBuff(ZF_StatusEffect row, AIActor? from) => Effects.Add(row);
+    public override void BeHealed(float heal, bool forceView) { hp = Math.Min(maxHp, hp + heal); Log.Add("healed " + heal); }
+    public override void BeReduceHP(float damage) { hp -= damage; Log.Add("reduced " + damage); }
+    public override void BeHit_Skill(GameDefine.HitType hitType, Data_Skill skill, AIActor from, float rate = 1f) => Hits++;
 
-    public bool TryActionCharge(float power, Vector3 direction, float duration, Action onComplete)
+    public override bool TrySkillCharge(float power, Vector3 direction, float duration, Action onComplete)
     {
         Log.Add("rush");
         if (DeclineCharge) return false;
@@ -69,31 +70,34 @@ public sealed class FakeActor : ISkillActor
         return true;
     }
 
-    public bool Check2D { get; set; } = true;
+    /// <summary>False: a 3D actor, whose turns take time.</summary>
+    public bool Flat { get; set; } = true;
+    public override bool Check2D => Flat;
     /// <summary>False: a 3D turn that never reports back.</summary>
     public bool TurnCompletes { get; set; } = true;
     public readonly List<Vector3> Turns = [];
 
-    public void Rotate(Vector3 point, bool checkTarget, Action? onComplete)
+    public override void Rotate(Vector3 targetPos, bool checkTarget = true, Action? completed = null)
     {
-        Turns.Add(point);
+        Turns.Add(targetPos);
         Log.Add("turn");
-        if (TurnCompletes) onComplete?.Invoke();
+        if (TurnCompletes) completed?.Invoke();
     }
 
-    public void SetAvoidRadius(float radius) => Log.Add("avoid " + radius);
-    public void UpdateAvoid() => Log.Add("avoid back");
+    public override void SetAvoidRadius(float radius) => Log.Add("avoid " + radius);
+    public override void UpdateAvoid() => Log.Add("avoid back");
 }
 
-/// <summary>The sample tables, a hand clock and an empty roster; static battle state is put back afterwards.</summary>
+/// <summary>The sample tables, a hand clock and a battle hub of its own; static battle state is put back afterwards.</summary>
 public abstract class SkillTest : SampleTablesTest
 {
     protected readonly ManualClock Clock = new();
-    protected readonly SkillRoster Roster = new();
+    /// <summary>The actors of the test's battle.</summary>
+    protected readonly BattleActors Roster;
 
     protected SkillTest()
     {
-        (InGame.Instance ?? BattleScene.BuildHub()).Roster = Roster;
+        Roster = (InGame.Instance ?? BattleScene.BuildHub()).Actors;
         InGame.isPacific = false;
         SkillDataSet.Reset();
     }
@@ -104,9 +108,9 @@ public abstract class SkillTest : SampleTablesTest
         base.Dispose();
     }
 
-    protected FakeActor Actor(string key, GameDefine.AiActorType type, SkillController? c = null, Vector3 at = default)
+    protected SkillDummy Actor(string key, GameDefine.AiActorType type, SkillController? c = null, Vector3 at = default)
     {
-        var a = new FakeActor(key, type, c) { Position = at };
+        var a = SkillDummy.Make(key, type, c, at);
         a.skillController.Clock = Clock;
         a.skillController.Init(a, force: true);
         Roster.Add(a);

@@ -61,7 +61,7 @@ public sealed class SkillParticleTests : SkillTest
         Assert.Equal(1, mob.Hits);
         Run(hero.skillController, 1.0f);
         Assert.Equal(5, mob.Hits);
-        mob.Position = new Vector3(9f, 0f, 0f);
+        mob.Transform.Position = new Vector3(9f, 0f, 0f);
         Run(hero.skillController, 1.0f);
         Assert.Equal(5, mob.Hits);
     }
@@ -69,8 +69,8 @@ public sealed class SkillParticleTests : SkillTest
     [Fact]
     public void The_attack_trigger_switch_stops_and_restarts_periodic_hits()
     {
-        var owner = new FakeActor("Hero_0", GameDefine.AiActorType.Hero);
-        var mob = new FakeActor("Mon_0", GameDefine.AiActorType.Monster) { Position = new Vector3(1f, 0f, 0f) };
+        var owner = SkillDummy.Make("Hero_0", GameDefine.AiActorType.Hero);
+        var mob = SkillDummy.Make("Mon_0", GameDefine.AiActorType.Monster, at: new Vector3(1f, 0f, 0f));
         var p = new SkillParticle { Loop = true };
         var trigger = p.Init_AttackTrigger(owner, Attack(tick: true));
         p.Step(0.02f, [mob]);
@@ -85,15 +85,15 @@ public sealed class SkillParticleTests : SkillTest
     [Fact]
     public void Always_timing_hits_once_per_entry_without_duplicates()
     {
-        var owner = new FakeActor("Hero_0", GameDefine.AiActorType.Hero);
-        var mob = new FakeActor("Mon_0", GameDefine.AiActorType.Monster) { Position = new Vector3(1f, 0f, 0f) };
+        var owner = SkillDummy.Make("Hero_0", GameDefine.AiActorType.Hero);
+        var mob = SkillDummy.Make("Mon_0", GameDefine.AiActorType.Monster, at: new Vector3(1f, 0f, 0f));
         var p = new SkillParticle { Loop = true };
         p.InitLoopSkill(owner, Attack(), GameDefine.SkillHitTiming.Always);
         p.duplicateHit = false;
         p.Step(0.02f, [mob]);
-        mob.Position = new Vector3(9f, 0f, 0f);
+        mob.Transform.Position = new Vector3(9f, 0f, 0f);
         p.Step(0.02f, [mob]);
-        mob.Position = new Vector3(1f, 0f, 0f);
+        mob.Transform.Position = new Vector3(1f, 0f, 0f);
         p.Step(0.02f, [mob]);
         Assert.Equal(1, mob.Hits);
     }
@@ -117,7 +117,7 @@ public sealed class SkillPlacementTests : SkillTest
     public void An_effect_appears_on_the_owner_or_on_its_target(GameDefine.SkillAppearType appear, float x)
     {
         var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
-        hero.SkillTarget = Actor("Mon_0", GameDefine.AiActorType.Monster, at: new Vector3(6f, 0f, 0f));
+        hero.target = Actor("Mon_0", GameDefine.AiActorType.Monster, at: new Vector3(6f, 0f, 0f));
         var s = HeroSkill(3, GameDefine.SkillProperty.Attack);
         s.skillAppearType = appear;
         hero.skillController.UseSkill_ForceWithoutAnim(s, -1);

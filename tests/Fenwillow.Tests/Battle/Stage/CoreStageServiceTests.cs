@@ -210,7 +210,7 @@ public sealed class AutoPotionTests : IDisposable
         players.player = _hero;
         _hero.IsInitialized = true;
         _hero.maxHp = 100f;
-        var controller = ((ISkillActor)_hero).skillController;
+        var controller = _hero.skillController;
         controller.Init(_hero, force: true);
         foreach (var key in new[] { "Item_ETC_Portion_0", "Item_ETC_SteamPack_0" }) controller.PotionCoolTimer[key] = DateTime.MinValue;
         DevSaves.EquipPotions(_core, ("Item_ETC_Portion_0", 5), ("Item_ETC_SteamPack_0", 5));

@@ -29,7 +29,7 @@ public sealed class PauseTests : IDisposable
         _scene.Dispose();
     }
 
-    private SkillController Controller => ((ISkillActor)_hero).skillController;
+    private SkillController Controller => _hero.skillController;
 
     private float Elapsed(int index) => Controller.GetAllSkillCoolTime().Single(e => e.Index == index).Elapsed;
 

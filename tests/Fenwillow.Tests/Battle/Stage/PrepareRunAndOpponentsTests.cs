@@ -64,7 +64,7 @@ public sealed class PrepareRunAndOpponentsTests
         Assert.Empty(scene.Manager.BattleRoyalRankings);
         Assert.Equal([hero], scene.Manager.playerList);
         Assert.DoesNotContain(other, scene.Manager.playerList);
-        Assert.True(((ISkillActor)hero).skillController.CanFireSkill);
+        Assert.True(hero.skillController.CanFireSkill);
     }
 
     [Theory]

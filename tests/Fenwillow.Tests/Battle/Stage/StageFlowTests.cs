@@ -52,6 +52,51 @@ public sealed class StageFlowTests
     }
 
     [Fact]
+    public void Starting_over_resets_the_stored_progress_to_the_first_normal_stage_even_during_a_change_and_loads_behind_the_wipe()
+    {
+        using var f = new BattleStartFixture();
+        Begin(f);
+        var hub = f.Hub;
+        var store = StageManager.Store!;
+        store.SetStageDifficulty(GameDefine.StageType.Normal, GameDefine.DifficultyType.Hard);
+        store.SetStageLevel(GameDefine.DifficultyType.Normal, 4);
+        store.SetStageFailCheck(true, 4);
+        hub.LoadStage_NormalMap_Fade(GameDefine.StageType.Normal, 2, null);
+        Assert.True(hub.IsTransiting);
+        // A step request during the change is dropped; starting over is not.
+        hub.LoadStage_SquareStep(GameDefine.StageType.Normal, GameDefine.SquareType.None, 3, null);
+        hub.RebirthStage_Map(GameDefine.StageType.Normal, 1);
+        Assert.Equal(StageManager.TransitionType.UpDown, hub.TransitionType);
+        Assert.Equal(GameDefine.DifficultyType.Normal, store.GetStageDifficulty(GameDefine.StageType.Normal));
+        Assert.Equal(1, store.GetStageLevel(GameDefine.DifficultyType.Normal));
+        Assert.False(store.GetStageFailCheck());
+        Assert.False(InGame.player!.playerController!.canControl);
+        Assert.True(f.Host.RunUntil(() => !hub.IsTransiting, 900));
+        Assert.Equal(1, StageManager.stageData.level);
+        Assert.Equal(GameDefine.StageProgressCondition.Progress, hub.stageManager.StageProgressCondition);
+    }
+
+    [Fact]
+    public void A_dungeon_re_run_asked_during_a_change_waits_then_counts_one_daily_clear_of_the_dungeon_played()
+    {
+        using var f = new BattleStartFixture();
+        Begin(f);
+        var hub = f.Hub;
+        var store = StageManager.Store!;
+        hub.DungeonType = GameDefine.DungeonType.Fire;
+        var before = store.GetDailyDungeonClear(GameDefine.DungeonType.Fire, 2);
+        GameDefine.StageType? closedFor = null;
+        hub.LoadStage_NormalMap_Fade(GameDefine.StageType.Normal, 2, null);
+        hub.LoadStage_DungeonMap(GameDefine.StageType.Dungeon, GameDefine.DungeonType.Fire, 2, t => closedFor = t);
+        Assert.Equal(before, store.GetDailyDungeonClear(GameDefine.DungeonType.Fire, 2));
+        Assert.True(hub.HasQueuedTransitionActions);
+        Assert.True(f.Host.RunUntil(() => closedFor is not null && !hub.IsTransiting, 1200));
+        Assert.Equal(GameDefine.StageType.Dungeon, closedFor);
+        Assert.Equal(before + 1, store.GetDailyDungeonClear(GameDefine.DungeonType.Fire, 2));
+        Assert.Equal(GameDefine.StageType.Dungeon, StageManager.stageData.stageType);
+    }
+
+    [Fact]
     public void The_way_back_to_the_lobby_waits_for_a_change_and_pauses_the_battle()
     {
         using var f = new BattleStartFixture();
@@ -164,5 +209,27 @@ public sealed class StageFlowTests
     private sealed class StaticsReset : IDisposable
     {
         public void Dispose() => GameStatics.Reset();
+    }
+}
+
+/// <summary>The stage set of the running battle, asked with and without a battle up.</summary>
+public sealed class StageSetOwnerTests : IDisposable
+{
+    public void Dispose() => GameStatics.Reset();
+
+    [Fact]
+    public void With_no_battle_up_the_stage_set_is_a_clear_error_and_a_battle_keeps_the_set_it_is_given()
+    {
+        var read = Assert.Throws<InvalidOperationException>(() => StageManager.stageData);
+        Assert.Contains("no battle is up", read.Message, StringComparison.Ordinal);
+        Assert.Throws<InvalidOperationException>(() => StageManager.stageData = new StageDataSet());
+
+        var hub = BattleScene.BuildHub();
+        var set = new StageDataSet { stageType = GameDefine.StageType.Normal, level = 3 };
+        StageManager.stageData = set;
+        Assert.Same(set, StageManager.stageData);
+        Assert.Same(set, hub.stageData);
+        Assert.Throws<ArgumentNullException>(() => StageManager.stageData = null!);
+        Assert.Same(set, StageManager.stageData);
     }
 }

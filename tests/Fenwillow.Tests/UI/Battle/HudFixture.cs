@@ -28,7 +28,6 @@ internal sealed class HudFixture : IDisposable
         OutGame = OutGameTemplate.Build().GetComponent<OutGame>()!;
         GameResultManager.AllowWithoutCore = true;
         new GameObject("ZFManager").AddComponent<ZFManager>(); // the tables the item names take their grade colours from
-        StageManager.stageData = null!;
         GameEffectManager.RefreshAllCachingLevel(0); // every effect and the drop list shown
         Host.RunFrame();
     }
@@ -60,7 +59,6 @@ internal sealed class HudFixture : IDisposable
 
     public void Dispose()
     {
-        StageManager.stageData = null!;
         StageManager.CurrentWave = 0;
         InGame.IsTestScene = false;
         Host.Dispose();

@@ -69,11 +69,7 @@ public sealed class LobbySweepTests : IDisposable
         var path = PathOf(button, root);
         // While a server exchange is under way its loading view holds touches back: on a busy
         // machine the previous button's request can still be in flight, so wait for it first.
-        for (var i = 0; i < 3000 && StartUpFixture.NetworkBusy(); i++)
-        {
-            Frames(1);
-            Thread.Sleep(1);
-        }
+        WaitForNetwork();
         CloseAssetError();
         var before = Snapshot(ignore);
         Click(Centre(button));
@@ -91,13 +87,29 @@ public sealed class LobbySweepTests : IDisposable
         CloseAssetError();
         if (after == before && !closedItsPopup) yield return path + ": nothing answered";
         else Console.WriteLine(path + " -> " + after);
-        for (var i = 0; i < 4 && PagesShown().Any(); i++) Back();
+        // The screen just opened may still be asking the server (the shop's catalogue): its
+        // loading view holds the back key too, so let the exchange end before each press.
+        for (var i = 0; i < 4 && PagesShown().Any(); i++)
+        {
+            WaitForNetwork();
+            Back();
+        }
         if (PagesShown().Any()) yield return path + ": the back key left " + string.Join(", ", PagesShown()) + " open";
         // (Other tests may have left a template of their own under a screen's name: only the placeholder's own close is checked here.)
         else if (after.Contains(LobbyPlaceholders.PopupName) && MainMenu.Instance?.ui_Footer?.IsEnableMainTab() == false)
             yield return path + ": back in the lobby, another tab than World stays lit";
         // A toast still fading would hide the next one.
         for (var i = 0; i < 600 && ToastShown(); i++) Frames(1);
+    }
+
+    private void WaitForNetwork()
+    {
+        // The loading view stays a tenth of a second after the reply, holding touches and keys.
+        for (var i = 0; i < 3000 && (StartUpFixture.NetworkBusy() || NetworkLoadingUI.Instance is { NowLoading: true }); i++)
+        {
+            Frames(1);
+            Thread.Sleep(1);
+        }
     }
 
     private void CloseAssetError()

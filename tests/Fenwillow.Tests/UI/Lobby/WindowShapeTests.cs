@@ -166,3 +166,77 @@ public class RoundEntryTests
     private static (RectF Ring, RectF Label) RingAndLabel(GameObject button, GameObject ring) =>
         (ring.RectTransform!.GetWorldRect(), button.Transform.Find("Text")!.GameObject.RectTransform!.GetWorldRect());
 }
+
+/// <summary>
+/// What stands at the lobby's bottom corners at every window shape: the roulette's portals whole
+/// inside the window, clear of the footer, over no button of the side columns nor the start
+/// button or chapter panel; the side columns' entries whole or not shown, above the footer.
+/// </summary>
+public class LobbyBottomCornerTests
+{
+    public static TheoryData<int, int> Shapes() => new() { { 450, 800 }, { 1200, 700 }, { 450, 1000 }, { 1280, 720 }, { 720, 1280 } };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void TheSideEntriesShowWholeAboveTheFooterOrNotAtAll(int width, int height)
+    {
+        using var hub = new HubFixture(width, height);
+        hub.Top.UI_Button_MiniShop!.GameObject.SetActive(true);
+        for (var i = 0; i < 30; i++) hub.Rig.Host.RunFrame();
+        var layout = hub.Menu.GetComponentInChildren<LobbyLayout>()!;
+        var footer = hub.Footer.GameObject.RectTransform!.GetWorldRect();
+        var faults = new List<string>();
+        var whole = 0;
+        foreach (var column in new[] { layout.leftEntries!, layout.rightEntries! })
+        {
+            var mask = column.GetWorldRect();
+            for (var i = 0; i < column.ChildCount; i++)
+            {
+                var entry = column.GetChild(i).GameObject;
+                if (!entry.ActiveSelf) continue;
+                var r = entry.RectTransform!.GetWorldRect();
+                var inside = r.Min.X >= mask.Min.X - 0.5f && r.Min.Y >= mask.Min.Y - 0.5f && r.Max.X <= mask.Max.X + 0.5f && r.Max.Y <= mask.Max.Y + 0.5f;
+                if (inside)
+                {
+                    whole++;
+                    if (r.Overlaps(footer)) faults.Add($"{entry.Name} {r} is under the footer {footer}");
+                }
+                else if (r.Overlaps(mask)) faults.Add($"{entry.Name} {r} is cut by its column {mask}");
+            }
+        }
+        Assert.True(faults.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", faults));
+        Assert.True(whole >= 1, "the World entry should be shown");
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void ThePortalsStandWholeAboveTheFooterAndCoverNoButton(int width, int height)
+    {
+        using var hub = new HubFixture(width, height);
+        for (var i = 0; i < 5; i++) hub.Rig.Host.RunFrame();
+        var roulette = hub.Menu.MenuADRoulette!;
+        roulette.StartCoroutine(roulette.StartActiveMonster());
+        for (var i = 0; i < 30; i++) hub.Rig.Host.RunFrame();
+        Assert.Equal(2, roulette.Portals.Count);
+
+        var footer = hub.Footer.GameObject.RectTransform!.GetWorldRect();
+        var layout = hub.Menu.GetComponentInChildren<LobbyLayout>()!;
+        var covered = new List<(string Name, RectF Rect)>
+        {
+            ("START", layout.startButton!.GetWorldRect()),
+            ("chapter panel", layout.chapterPanel!.GetWorldRect()),
+        };
+        foreach (var b in layout.leftButtons.Concat(layout.rightButtons).Where(b => b.GameObject.ActiveInHierarchy))
+            covered.Add((b.GameObject.Name, b.GetWorldRect()));
+        var faults = new List<string>();
+        foreach (var portal in roulette.Portals)
+        {
+            var glow = portal.GameObject.RectTransform!.GetWorldRect();
+            if (glow.Min.X < 0 || glow.Min.Y < 0 || glow.Max.X > width || glow.Max.Y > height) faults.Add($"portal {glow} leaves the window");
+            if (glow.Overlaps(footer)) faults.Add($"portal {glow} is under the footer {footer}");
+            foreach (var (name, rect) in covered)
+                if (glow.Overlaps(rect)) faults.Add($"portal {glow} covers {name} {rect}");
+        }
+        Assert.True(faults.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", faults));
+    }
+}

@@ -20,17 +20,18 @@ public sealed class AdViewAccountingTests : IDisposable
     private Fenwillow.Core Core => _owners.Core;
     private UserSecureDataManager Store => _owners.Store;
 
-    private sealed class ScriptedAds : IAdService
+    private sealed class ScriptedAds : ScriptedAdNetwork
     {
         public bool Ready = true;
         public bool WatchThrough = true;
         public int Interstitials;
-        public bool IsAvailable_Video(string adKey) => Ready;
-        public void ShowRewardedAd(string adKey, string placement, Action onReward)
+        protected override bool VideoReady => Ready;
+        protected override void Play(string placement, Action watched, Action closedEarly)
         {
-            if (WatchThrough) onReward();
+            if (WatchThrough) watched();
+            else closedEarly();
         }
-        public void ShowInterstitial() => Interstitials++;
+        protected override void OnInterstitial() => Interstitials++;
     }
 
     public AdViewAccountingTests()
@@ -127,7 +128,12 @@ public sealed class AdViewAccountingTests : IDisposable
 
         _ads.WatchThrough = true;
         Core.appLovinMaxManager.ShowRewardedAd(() => paid++, Key, "test");
+        // The reward is honoured one frame after the network's event, from the game loop.
+        Assert.Equal((0, 0), (paid, Store.GetDailyAdsInfo(Key).showedCount));
+        _host.RunFrame();
         Assert.Equal((1, 1), (paid, Store.GetDailyAdsInfo(Key).showedCount));
+        _host.RunFrame();
+        Assert.Equal(1, paid);
         Assert.NotEqual(DateTime.MinValue, Core.AdsMediation_LatestRewardTime);
         // The reward just paid keeps a video from standing in for an interstitial for the waiting row's seconds.
         _owners.Tables.zf_Game_BaseList.Items[Fenwillow.Core.AdWaitingTimeRow] = new ZF_Game_Base { Var_1 = 3600f };

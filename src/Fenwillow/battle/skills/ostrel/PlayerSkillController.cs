@@ -12,7 +12,7 @@ public partial class PlayerSkillController : SkillController
     /// <summary>The hero skills the timers are built from; the data set's unless set.</summary>
     public List<Data_HeroSkill>? HeroSkills;
 
-    public override void Init(ISkillActor _aiActor, bool force)
+    public override void Init(AIActor _aiActor, bool force)
     {
         ArgumentNullException.ThrowIfNull(_aiActor);
         if (IsInitialized && !force) return;

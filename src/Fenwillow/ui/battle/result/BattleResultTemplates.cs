@@ -72,16 +72,16 @@ public static class BattleResultTemplates
         popup.scrollContent_Clear = Section(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear");
         popup.scrollContent_MonsterCount = Section(items, "Section_Drops", "UI_PopUp_GameResult_Drops");
 
-        // The multiple offer and the OK button along the bottom.
-        popup.Text_MultipleDescription = UIBuild.Text("Text_MultipleDescription", b, 24, 200, 24, 0, 24f, UIBuild.TextLight);
+        // The multiple offer and the OK button along the bottom, below the tallest reward area.
+        popup.Text_MultipleDescription = UIBuild.Text("Text_MultipleDescription", b, 24, 200, 24, 0, 22f, UIBuild.TextLight);
         var desc = popup.Text_MultipleDescription.GameObject.RectTransform!;
         desc.AnchorMin = new Vector2(0, 0);
         desc.AnchorMax = new Vector2(1, 0);
-        desc.OffsetMin = new Vector2(24, 196);
-        desc.OffsetMax = new Vector2(-24, 236);
+        desc.OffsetMin = new Vector2(24, 146);
+        desc.OffsetMax = new Vector2(-24, 172);
         GameUtils.I2Format(popup.Text_MultipleDescription, "UI_PopUp_GameResult_MultipleDescription");
 
-        var ad = UIBuild.Button("Btn_AD_MultipleReward", b, new Vector2(0.5f, 0f), new Vector2(-150, 146), new Vector2(280, 84), AdFill, out var adLabel);
+        var ad = UIBuild.Button("Btn_AD_MultipleReward", b, new Vector2(0.5f, 0f), new Vector2(-150, 108), new Vector2(280, 68), AdFill, out var adLabel);
         popup.Text_AD_ObtainMultipleCount = adLabel;
         adLabel.FontSize = 26f;
         ad.OnClick.AddPersistentListener(popup.OnClickedADButton);
@@ -90,7 +90,7 @@ public static class BattleResultTemplates
         GameUtils.I2Format(adFree, "UI_PopUp_GameResult_AdFree");
         popup._obj_addReward_ADFree = adFree.GameObject;
 
-        var buy = UIBuild.Button("Btn_MultipleReward", b, new Vector2(0.5f, 0f), new Vector2(150, 146), new Vector2(280, 84), DiamondFill, out var buyLabel);
+        var buy = UIBuild.Button("Btn_MultipleReward", b, new Vector2(0.5f, 0f), new Vector2(150, 108), new Vector2(280, 68), DiamondFill, out var buyLabel);
         buyLabel.GameObject.RectTransform!.OffsetMax = new Vector2(-8, -4);
         buyLabel.GameObject.RectTransform.OffsetMin = new Vector2(8, 34);
         buyLabel.FontSize = 26f;
@@ -103,7 +103,7 @@ public static class BattleResultTemplates
         buy.OnClick.AddPersistentListener(popup.OnConfirmButtonClicked);
         popup.Btn_MultipleReward = buy.GameObject;
 
-        UIBuild.KeyButton("Btn_Close", b, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(300, 76), UIBuild.YesFill, "UI_PopUp_GameResult_OK", popup.OnCloseButtonClicked);
+        UIBuild.KeyButton("Btn_Close", b, new Vector2(0.5f, 0f), new Vector2(0, 38), new Vector2(300, 60), UIBuild.YesFill, "UI_PopUp_GameResult_OK", popup.OnCloseButtonClicked);
 
         popup.getItemEffect = root.AddComponent<UI_PopUp_GetItemEffect>();
         return root;
@@ -132,6 +132,7 @@ public static class BattleResultTemplates
         var rt = go.RectTransform!;
         rt.AnchorMin = new Vector2(0, 1);
         rt.AnchorMax = new Vector2(1, 1);
+        rt.Pivot = new Vector2(0.5f, 1f); // a new height grows downwards, away from the rows above
         rt.OffsetMin = new Vector2(16, -top - height);
         rt.OffsetMax = new Vector2(-16, -top);
         return rt;

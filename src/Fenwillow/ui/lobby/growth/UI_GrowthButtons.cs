@@ -34,16 +34,81 @@ public sealed class UI_GrowthButtons : Behaviour
         GrowthButton.GrowthButtonType.CityUpgrade,
     ];
 
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>The type the developer actions add (developer switch only).</summary>
+    public GrowthButton.GrowthButtonType Test_GrowthType { get; set; }
+
     protected override void Start() => Init();
+
+    // Until the first set-up every enable starts each type's wait afresh.
+    protected override void OnEnable()
+    {
+        if (IsInitialized) return;
+        foreach (var type in TimerTypes) AddGrowthTimer(type);
+    }
 
     /// <summary>Tests every suggestion once: those that apply now are shown, the others wait their time.</summary>
     public void Init()
     {
         foreach (var slot in buttons) slot.ui_GrowthButtons = this;
+        HideAllGrowthButtons();
         OnRandomBoxChanged();
         foreach (var type in TimerTypes)
             if (!TryAdd(type)) AddGrowthTimer(type);
         ResetGrowthButtonList();
+        IsInitialized = true;
+    }
+
+    /// <summary>Whether a suggestion of the type is listed (shown, or waiting for a free slot).</summary>
+    public bool CheckIsOnUI(GrowthButton.GrowthButtonType type) => _list.Any(e => e.growthButtonType == type);
+
+    /// <summary>Lists the suggestion and refills the slots (no test of its conditions, none of a listed twin).</summary>
+    public void AddGrowthButton(GrowthButton entry)
+    {
+        entry.SetUIHighlight();
+        _list.Add(entry);
+        _addedSinceFill.Add(entry);
+        ResetGrowthButtonList();
+    }
+
+    /// <summary>Lists a fresh suggestion of the type when none is listed, without testing its conditions.</summary>
+    public void AddGrowthButton(GrowthButton.GrowthButtonType type)
+    {
+        if (!CheckIsOnUI(type)) AddGrowthButton(new GrowthButton(type));
+    }
+
+    /// <summary>
+    /// Lists the type when it applies and is open. The random-box suggestion waits while a box is
+    /// being opened or the effect popups show, and a slot already showing it only recounts.
+    /// </summary>
+    public void TryAddGrowthButton(GrowthButton.GrowthButtonType type)
+    {
+        if (type == GrowthButton.GrowthButtonType.OpenRandomBox)
+        {
+            if (UIEffectManager.Instance is { } fx && (fx.IsNetworkRun || fx.IsViewPopUps)) return;
+            if (CheckIsOnUI(type))
+            {
+                OnRandomBoxChanged();
+                return;
+            }
+        }
+        if (TryAdd(type)) ResetGrowthButtonList();
+    }
+
+    public void HideAllGrowthButtons()
+    {
+        foreach (var slot in buttons) slot.GameObject.SetActive(false);
+    }
+
+    public void Test_AddButtons()
+    {
+        if (AppSwitch.IsLog) AddGrowthButton(new GrowthButton(Test_GrowthType));
+    }
+
+    public void Test_TryAddButtons()
+    {
+        if (AppSwitch.IsLog) TryAddGrowthButton(Test_GrowthType);
     }
 
     /// <summary>Adds a fresh entry of the type when none is listed and it applies and is open.</summary>

@@ -22,5 +22,5 @@ public partial class Core
     public void CheckBattlePvPGetMyRanking(GameDefine.StageType stageType, Action? onComplete = null) => NotBuilt.Call(nameof(Core), stageType);
 
     /// <summary>An interstitial advertisement at once (the results' way back).</summary>
-    public static void ShowInterstitial() => PlatformServices.Ads.ShowInterstitial();
+    public static void ShowInterstitial() => Instance?.appLovinMaxManager.ShowInterstitial();
 }

@@ -79,11 +79,7 @@ public sealed class UI_PopUp_EventReward_Button : LobbyFeatureButton
     public override string PopupName => "UI_PopUp_EventReward";
 }
 
-/// <summary>The free box button.</summary>
-public sealed class UI_FreeBox_MainMenu_Btn : LobbyFeatureButton
-{
-    public override string PopupName => "UI_PopUp_FreeBox";
-}
+
 
 /// <summary>The button of the event counted in days since the account was made.</summary>
 public sealed class UI_PopUp_EventDayAfterCreated_Button : LobbyFeatureButton

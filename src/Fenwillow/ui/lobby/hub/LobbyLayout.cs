@@ -14,6 +14,8 @@ public sealed class LobbyLayout : Behaviour
     public RectTransform? startButton { get; set; }
     public float topReserved { get; set; } = 160f;
     public float bottomReserved { get; set; } = 150f;
+    /// <summary>The footer: the side columns' entries and the roulette may reach down to its top edge.</summary>
+    public RectTransform? footer { get; set; }
     /// <summary>Room kept free at the sides for the columns of lobby buttons.</summary>
     public float sideReserved { get; set; } = 104f;
     public Vector2 panelSize { get; set; } = new(520, 480);
@@ -35,7 +37,21 @@ public sealed class LobbyLayout : Behaviour
     public float entryStep { get; set; } = 126f;
     public float entrySpacing { get; set; } = 14f;
 
+    /// <summary>
+    /// The advertisement roulette over the lobby: its portals and monster stand in the band between
+    /// the footer's room and the lowest thing above it, shrunk (not below <see cref="rouletteMinScale"/>)
+    /// when the band is lower than a portal; the layout places its path markers.
+    /// </summary>
+    public MainMenu_ADRoulette? roulette { get; set; }
+    /// <summary>The tallest piece the roulette shows (its portal), in the roulette's own units.</summary>
+    public Vector2 roulettePieceSize { get; set; } = new(150, 170);
+    public float rouletteMinScale { get; set; } = 0.6f;
+    /// <summary>How far a side button's name hangs below its centre.</summary>
+    public float buttonReach { get; set; } = 64f;
+
     public bool IsWide { get; private set; }
+    /// <summary>The roulette's scale now (1 when its pieces fit the band whole).</summary>
+    public float RouletteScale { get; private set; } = 1f;
     /// <summary>Columns each side uses now.</summary>
     public int SideColumns { get; private set; } = 1;
     public float Scale { get; private set; } = 1f;
@@ -72,6 +88,44 @@ public sealed class LobbyLayout : Behaviour
         }
         Place(chapterPanel, panelAt, panelSize);
         Place(startButton, startAt, startSize);
+        PlaceRoulette(size, MathF.Min(panelAt.Y - panelSize.Y * Scale / 2f, startAt.Y - startSize.Y * Scale / 2f));
+    }
+
+    // The roulette's rectangle covers the lobby at the pieces' scale, so its own units are the
+    // lobby's divided by that scale; the path runs from just inside one edge to the other.
+    private void PlaceRoulette(Vector2 size, float middleBottom)
+    {
+        if (roulette?.GameObject.RectTransform is not { } rt) return;
+        var ceiling = MathF.Min(middleBottom, MathF.Min(LowestButton(leftButtons, leftEntries), LowestButton(rightButtons, rightEntries)));
+        var s = RouletteScale = Math.Clamp((ceiling - Floor) / roulettePieceSize.Y, rouletteMinScale, 1f);
+        var half = roulettePieceSize * s / 2f;
+        var low = Floor + half.Y;
+        var high = MathF.Max(low, ceiling - half.Y);
+        var edge = half.X + 6f;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
+        rt.OffsetMin = Vector2.Zero;
+        rt.OffsetMax = size / s;
+        rt.LocalScale = new Vector3(s, s, 1f);
+        Mark(roulette._leftBottomPivot, new Vector2(edge, low) / s);
+        Mark(roulette._leftTopPivot, new Vector2(edge, high) / s);
+        Mark(roulette._rightBottomPivot, new Vector2(size.X - edge, low) / s);
+        Mark(roulette._rightTopPivot, new Vector2(size.X - edge, high) / s);
+    }
+
+    // Just above the footer's top edge (the middle keeps its larger reserve).
+    private float Floor => (footer != null ? footer.OffsetMax.Y : bottomReserved - 14f) + 4f;
+
+    private static void Mark(RectTransform? marker, Vector2 at) => marker?.Place(Vector2.Zero, at, marker.SizeDelta);
+
+    // The lowest point a side column's shown buttons (with their names) or entries reach.
+    private float LowestButton(List<RectTransform> buttons, RectTransform? entries)
+    {
+        var lowest = float.MaxValue;
+        foreach (var b in buttons)
+            if (b.GameObject.ActiveSelf) lowest = MathF.Min(lowest, (b.OffsetMin.Y + b.OffsetMax.Y) / 2f - buttonReach);
+        if (entries != null && entries.GameObject.ActiveSelf && HasActiveChild(entries))
+            lowest = MathF.Min(lowest, entries.OffsetMax.Y - (entries.OffsetMax.Y - entries.OffsetMin.Y) * entryScale);
+        return lowest;
     }
 
     /// <summary>Stacks the buttons from below the top bar; returns the number of columns used.</summary>
@@ -95,14 +149,14 @@ public sealed class LobbyLayout : Behaviour
             var lastRows = buttons.Count == 0 ? 0 : (buttons.Count - 1) % perColumn + 1;
             var top = firstY + buttonStep / 2f - lastRows * buttonStep - 4f;
             var column = columns - 1;
-            if (top - bottomReserved < entries.SizeDelta.X * entryScale + 10f)
+            if (top - Floor < FirstEntryHeight(entries) * entryScale)
             {
                 top = firstY + buttonStep / 2f;
                 column = columns;
             }
             var x = columnEdge + column * columnStep;
             // A whole number of entries: the column's mask hides the ones that do not fit, never half of one.
-            var room = (top - bottomReserved - 8f) / entryScale;
+            var room = (top - Floor) / entryScale;
             var height = FittingHeight(entries, room);
             entries.Place(Vector2.Zero, new Vector2(left ? x : size.X - x, top), new Vector2(entries.SizeDelta.X, height), new Vector2(0.5f, 1f));
             entries.LocalScale = new Vector3(entryScale, entryScale, 1f);
@@ -129,6 +183,15 @@ public sealed class LobbyLayout : Behaviour
         }
         if (!any) fit = MathF.Floor((room + entrySpacing) / entryStep) * entryStep - entrySpacing;
         return MathF.Max(entryStep - entrySpacing, fit);
+    }
+
+    // The first shown entry's height (a square entry when none is shown): the column goes below
+    // the round buttons only when that one fits there whole.
+    private float FirstEntryHeight(RectTransform entries)
+    {
+        for (var i = 0; i < entries.ChildCount; i++)
+            if (entries.GetChild(i).GameObject is { ActiveSelf: true, RectTransform: { } rt }) return rt.SizeDelta.Y;
+        return entryStep - entrySpacing;
     }
 
     private static bool HasActiveChild(Transform t)

@@ -89,5 +89,6 @@ public static partial class LobbyTemplates
         menu.btn_HotSaleShop = set.HotSaleShop?.GameObject;
     }
 
-    static partial void BuildRoulette(Transform root, MainMenu menu) => menu.MenuADRoulette = RouletteTemplates.BuildRoulette(root);
+    static partial void BuildRoulette(Transform root, MainMenu menu, LobbyLayout layout) =>
+        menu.MenuADRoulette = layout.roulette = RouletteTemplates.BuildRoulette(root);
 }

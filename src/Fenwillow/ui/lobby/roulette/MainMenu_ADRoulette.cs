@@ -45,18 +45,12 @@ public sealed class MainMenu_ADRoulette : Behaviour
         MainMenu.Instance is { } menu ? menu.MenuADRoulette ?? menu.GetComponentInChildren<MainMenu_ADRoulette>(includeInactive: true) : null;
 
     /// <summary>
-    /// Opens the shop's roulette popup on a roulette row (the lobby's own board while the game has
-    /// no shop roulette). The popup takes the row's payment, runs
+    /// Opens the shop's roulette popup on a roulette row. The popup takes the row's payment, runs
     /// <paramref name="buyCallback"/> when its first spin starts and <paramref name="closeCallBack"/>
     /// each time it is hidden.
     /// </summary>
-    public static void OpenRoulettePopup(string rouletteKey, Action buyCallback, Action closeCallBack)
-    {
-        if (Resources.HasTemplate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, UI_PopUp_Roulette.PopupName)))
-            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Roulette>(UI_PopUp_Roulette.PopupName)?.InitView(rouletteKey, buyCallback, closeCallBack, isShowRemainCount: false);
-        else
-            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_LobbyRoulette>(UI_PopUp_LobbyRoulette.PopupName)?.InitView(rouletteKey, buyCallback, closeCallBack, isShowRemainCount: false);
-    }
+    public static void OpenRoulettePopup(string rouletteKey, Action buyCallback, Action closeCallBack) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Roulette>(UI_PopUp_Roulette.PopupName)?.InitView(rouletteKey, buyCallback, closeCallBack, isShowRemainCount: false);
 
     /// <summary>A shown object of the out-of-game pool under <paramref name="parent"/>, or null (logged).</summary>
     internal static GameObject? Spawn(string name, Transform parent)

@@ -7,19 +7,13 @@ namespace Fenwillow;
 /// <summary>
 /// The roulette's pieces built in code: the roulette object with its path markers (for the lobby
 /// to place), the pooled portal "FX_Roulette_Gate_Parent" and monster "MainMenu_ADRoulette_Monster"
-/// (out-of-game pool templates, "PopUpPools/{name}") and the lobby's roulette board "UI_PopUp_LobbyRoulette".
+/// (out-of-game pool templates, "PopUpPools/{name}"); the popup it opens is the shop's roulette.
 /// </summary>
 public static class RouletteTemplates
 {
     public const string TitleKey = "UI_PopUp_Roulette_Title";
-    public const string SpinKey = "UI_PopUp_Roulette_Button_WatchAdSpin";
-    public const string StateReadyKey = "UI_PopUp_Roulette_State_Ready";
-    public const string StateSpinningKey = "UI_PopUp_Roulette_State_Spinning";
-    public const string StateDoneKey = "UI_PopUp_Roulette_State_Done";
-    public const string StateNoAdKey = "UI_PopUp_Roulette_State_NoAd";
-    public const string CloseKey = "UI_PopUp_Roulette_Button_Close";
 
-    public static IEnumerable<string> TextKeys => [TitleKey, SpinKey, CloseKey, StateReadyKey, StateSpinningKey, StateDoneKey, StateNoAdKey];
+    public static IEnumerable<string> TextKeys => [TitleKey];
 
     private static readonly Sprite Round = Sprite.RoundedRect(32);
 
@@ -27,7 +21,6 @@ public static class RouletteTemplates
     {
         Put(MainMenu_ADRoulette.PortalPoolName, Portal);
         Put(MainMenu_ADRoulette.MonsterPoolName, Monster);
-        Put(UI_PopUp_LobbyRoulette.PopupName, Popup);
     }
 
     private static void Put(string name, Func<GameObject> build)
@@ -36,7 +29,7 @@ public static class RouletteTemplates
         if (!Resources.HasTemplate(path)) Resources.RegisterTemplate(path, build);
     }
 
-    /// <summary>Heights of the monster's path, as fractions of the lobby's height: the free band between the start button and the footer.</summary>
+    /// <summary>Heights of the monster's path, as fractions of the roulette's height, until a layout places the markers (the lobby's puts them between the footer and what stands above it).</summary>
     public const float PathBottom = 0.13f, PathTop = 0.18f;
 
     /// <summary>
@@ -150,56 +143,6 @@ public static class RouletteTemplates
         Shape("Pupil_R", v, new Vector2(-1, 14), new Vector2(11, 15), new Color(40, 26, 20));
         Shape("Cheek", v, new Vector2(-36, -4), new Vector2(16, 10), new Color(255, 130, 110, 170));
         Shape("Spark", v, new Vector2(44, 44), new Vector2(14, 14), new Color(255, 250, 210, 220));
-        return root;
-    }
-
-    private static readonly Color[] TileTints =
-    [
-        new(86, 120, 190), new(120, 86, 170), new(70, 140, 120), new(170, 96, 80),
-        new(86, 120, 190), new(120, 86, 170), new(70, 140, 120), new(170, 96, 80),
-    ];
-
-    private static readonly Color[] GemTints =
-    [
-        new(120, 210, 255), new(255, 214, 90), new(150, 240, 160), new(255, 150, 200),
-        new(255, 214, 90), new(120, 210, 255), new(255, 150, 200), new(150, 240, 160),
-    ];
-
-    /// <summary>The board: a frame of eight tiles around the row name, a status line and two buttons.</summary>
-    private static GameObject Popup()
-    {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_LobbyRoulette>(UI_PopUp_LobbyRoulette.PopupName, new Vector2(620, 820));
-        GameUtils.I2Format(UIBuild.TitleBar(body), TitleKey);
-
-        var board = UIBuild.Rect("Board", body, new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(510, 510));
-        UIBuild.Fill(board, UIBuild.BodyFill, UIBuild.PanelShape);
-        // Clockwise from the top-left corner, so the light runs round the board.
-        (int Col, int Row)[] ring = [(0, 0), (1, 0), (2, 0), (2, 1), (2, 2), (1, 2), (0, 2), (0, 1)];
-        for (var i = 0; i < ring.Length; i++)
-        {
-            var (col, row) = ring[i];
-            var pos = new Vector2(-160 + col * 160, 160 - row * 160);
-            var tile = UIBuild.Rect("Tile_" + i, board.Transform, new Vector2(0.5f, 0.5f), pos, new Vector2(146, 146));
-            var face = UIBuild.Fill(tile, TileTints[i], UIBuild.PlateShape);
-            face.RaycastTarget = false;
-            popup.Tiles.Add(face);
-            popup.TileColors.Add(TileTints[i]);
-            var well = UIBuild.Rect("Well", tile.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 96));
-            UIBuild.Fill(well, new Color(20, 24, 40, 200), UIBuild.PanelShape).RaycastTarget = false;
-            Shape("Gem", well.Transform, Vector2.Zero, new Vector2(52, 52), GemTints[i]);
-            Shape("Gem_Shine", well.Transform, new Vector2(-10, 10), new Vector2(16, 16), new Color(255, 255, 255, 190));
-        }
-        var centre = UIBuild.Rect("Centre", board.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(146, 146));
-        UIBuild.Fill(centre, UIBuild.FrameEdge, UIBuild.PlateShape).RaycastTarget = false;
-        var centreFace = UIBuild.Inset("Face", centre.Transform, 5, 5, 5, 5);
-        UIBuild.Fill(centreFace, UIBuild.TitleFill, UIBuild.PlateShape).RaycastTarget = false;
-        popup.Text_RouletteKey = UIBuild.Text("Text_RouletteKey", centreFace.Transform, 8, 8, 8, 8, 20f, UIBuild.TextGold);
-
-        popup.Text_State = UIBuild.Text("Text_State", body, 40, 130, 40, 600, 26f);
-
-        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(-150, 70), new Vector2(240, 90), UIBuild.NoFill, CloseKey, popup.Click_CloseButton);
-        var spin = UIBuild.KeyButton("Btn_Spin", body, new Vector2(0.5f, 0f), new Vector2(130, 70), new Vector2(300, 90), UIBuild.YesFill, SpinKey, popup.Click_SpinButton);
-        popup.Btn_Spin = spin;
         return root;
     }
 }

@@ -73,11 +73,11 @@ public sealed class UI_PopUp_AutoPlay : Behaviour
             SetView();
             return;
         }
-        PlatformServices.Ads.ShowRewardedAd(AdKey, AdPlacement, () =>
+        Core.Instance?.appLovinMaxManager.ShowRewardedAd(() =>
         {
             StartAutoPlay();
             UIPopUpManager.Instance?.Hide(PopupName);
-        });
+        }, AdKey, AdPlacement);
     }
 
     public void Click_UseItemButton()

@@ -1,4 +1,5 @@
 using Fenwillow;
+using Fenwillow.Tests.UI.Lobby.Hub;
 using Fenwillow.Tests.UserData;
 
 namespace Fenwillow.Tests.UI.Battle.Result;
@@ -114,6 +115,7 @@ public sealed class ResultPopupTests : IDisposable
         Assert.Equal("GameResult_Win", _ads.Scene);
 
         _ads.PendingReward!();
+        _rig.Host.RunFrame();
         Assert.Equal(gold + 4000, _keys.Store.GetGold());
     }
 
@@ -212,21 +214,55 @@ public sealed class ResultPopupTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(false, 12)]
+    [InlineData(true, 0)]
+    [InlineData(true, 12)]
+    public void The_gauge_the_reward_sections_and_the_offer_keep_apart_inside_the_win_result(bool clearRewards, int kills)
+    {
+        var popup = Win(Run(1000, 200, kills));
+        popup.SetView_Size(clearRewards);
+        foreach (var section in new[] { popup.scrollContent_FirstClear!, popup.scrollContent_Clear! })
+            section.Parent!.GameObject.SetActive(clearRewards);
+        for (var i = 0; i < 3; i++) _rig.Host.RunFrame();
+
+        var body = popup.Rect_Root!.GetWorldRect();
+        var parts = new List<(string Name, Fenwillow.Engine.RectF Rect)>
+        {
+            ("anima gauge", popup.Rect_AnimaGauge!.Parent!.GameObject.RectTransform!.GetWorldRect()),
+            ("OK", popup.Rect_Root.Transform.FindDeep("Btn_Close")!.GameObject.RectTransform!.GetWorldRect()),
+        };
+        if (clearRewards) parts.Add(("reward sections", popup.Rect_Items!.GetWorldRect()));
+        foreach (var go in new Fenwillow.Engine.GameObject[] { popup.Text_MultipleDescription!.GameObject!, popup.Btn_MultipleReward!, popup._obj_addReward_ADButton! })
+            if (go.ActiveInHierarchy) parts.Add((go.Name, go.RectTransform!.GetWorldRect()));
+        Assert.Equal(kills > 0, popup.Btn_MultipleReward!.ActiveInHierarchy);
+
+        var faults = new List<string>();
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var (name, r) = parts[i];
+            if (r.Min.X < body.Min.X || r.Min.Y < body.Min.Y || r.Max.X > body.Max.X || r.Max.Y > body.Max.Y) faults.Add($"{name} {r} leaves the body {body}");
+            for (var j = i + 1; j < parts.Count; j++)
+                if (r.Overlaps(parts[j].Rect)) faults.Add($"{name} {r} overlaps {parts[j].Name} {parts[j].Rect}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     // The hero's EXP gained since the test began.
     private double GainedExp => _keys.Store.GetHeroCurrentEXP() - _startExp;
 
     // The advertisement network: a video is ready or not; a shown one keeps its reward for the test to run.
-    private sealed class HeldAds : IAdService
+    private sealed class HeldAds : ScriptedAdNetwork
     {
         public bool Video;
         public string? Scene;
         public Action? PendingReward;
-        public bool IsAvailable_Video(string adKey) => Video;
-        public void ShowRewardedAd(string adKey, string placement, Action onReward)
+        protected override bool VideoReady => Video;
+        protected override void Play(string placement, Action watched, Action closedEarly)
         {
             Scene = placement;
-            PendingReward = onReward;
+            PendingReward = watched;
         }
-        public void ShowInterstitial() { }
     }
 }

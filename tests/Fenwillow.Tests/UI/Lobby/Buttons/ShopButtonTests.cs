@@ -257,7 +257,7 @@ public sealed class PackageButtonTests : IDisposable
         _rig.GameBase[UI_Button_Package.RoulettePeriod] = LobbyButtonsRig.Window(210201, 210214);
         button.GameObject.SetActive(true);
         button.OnClickNewYearRoulette();
-        Assert.Equal(["UI_PopUp_Roulette"], _rig.Placeholders);
+        Assert.True(_rig.Ui.Popups.CheckIsView(UI_PopUp_Roulette.PopupName));
     }
 
     [Fact]

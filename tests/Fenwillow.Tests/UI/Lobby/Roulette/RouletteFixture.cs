@@ -5,11 +5,10 @@ using Fenwillow.Tests.UserData;
 namespace Fenwillow.Tests.UI.Lobby.Roulette;
 
 /// <summary>An advertisement network whose videos are always there and watched through.</summary>
-internal sealed class RewardingAds : IAdService
+internal sealed class RewardingAds : ScriptedAdNetwork
 {
-    public bool IsAvailable_Video(string adKey) => true;
-    public void ShowInterstitial() { }
-    public void ShowRewardedAd(string adKey, string placement, Action onReward) => onReward();
+    protected override bool VideoReady => true;
+    protected override void Play(string placement, Action watched, Action closedEarly) => watched();
 }
 
 /// <summary>
@@ -34,7 +33,7 @@ internal sealed class RouletteFixture : IDisposable
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         Tables = Data.Core.AddComponent<ZFManager>();
         Rows.Clear();
-        Data.Core.AddComponent<Core>();
+        Data.Core.AddComponent<Core>().userSecureDataManager = Data.Store;
         UIRoot.Create();
         PlatformServices.Ads = new RewardingAds();
         Rows[MainMenu_ADRoulette.AppearRowKey] = new ZF_Game_Base
@@ -44,6 +43,14 @@ internal sealed class RouletteFixture : IDisposable
             Var_4 = [0.5f, 0.5f, 0.3f, 0.3f],
         };
         Band(0, 0, 100, ("Roulette_0", 1));
+        // One free spin a day on gold prizes.
+        Tables.zf_RouletteList.Items["Roulette_0"] = new ZF_Roulette
+        {
+            LimitedPeriod = [0],
+            PurchaseType = [0],
+            PurchaseValue = ["0"],
+            GetItems_JSON = """[{"ItemKey":["Item_ETC_Gold","Item_ETC_Gold","Item_ETC_Gold","Item_ETC_Gold","Item_ETC_Gold","Item_ETC_Gold"],"ItemCount":[1,2,3,4,5,6],"ItemChance":[1,1,1,1,1,1]}]""",
+        };
         Lobby = GameObject.CreateUI("Lobby");
         Lobby.RectTransform!.Place(Vector2.Zero, new Vector2(360, 640), new Vector2(720, 1280));
         if (hub) MakeHub();
@@ -60,10 +67,10 @@ internal sealed class RouletteFixture : IDisposable
         Lobby.Transform.SetParent(hub.Transform, worldPositionStays: false);
     }
 
-    /// <summary>The roulette board while it is shown.</summary>
-    public UI_PopUp_LobbyRoulette? Board =>
-        UIPopUpManager.Instance is { } popups && popups.CheckIsView(UI_PopUp_LobbyRoulette.PopupName)
-            ? popups.Get<UI_PopUp_LobbyRoulette>(UI_PopUp_LobbyRoulette.PopupName)
+    /// <summary>The roulette popup while it is shown.</summary>
+    public UI_PopUp_Roulette? Board =>
+        UIPopUpManager.Instance is { } popups && popups.CheckIsView(UI_PopUp_Roulette.PopupName)
+            ? popups.Get<UI_PopUp_Roulette>(UI_PopUp_Roulette.PopupName)
             : null;
 
     public UserSecureDataManager Store => Data.Store;

@@ -112,10 +112,15 @@ public sealed class RouletteDailyCountTests : IDisposable
         roulette.TryActiveASync();
         _f.WaitForMonster().OnClicked_Button();
         var tappedAt = _f.Data.Now;
-        var board = Assert.IsType<UI_PopUp_LobbyRoulette>(_f.Board);
-        Assert.Equal("Roulette_0", board.RouletteKey);
+        var board = Assert.IsType<UI_PopUp_Roulette>(_f.Board);
+        Assert.Equal("Roulette_0", board.ZFKey);
 
-        if (spin) board.Click_SpinButton();
+        if (spin)
+        {
+            board.Click_PurchaseButton();
+            // A spin cannot be closed while it turns; the wait was set when it started.
+            Assert.True(_f.Host.RunUntil(() => !board.nowAnimating, 600));
+        }
         board.Click_CloseButton();
 
         Assert.Equal(tappedAt.AddSeconds(seconds).Ticks, _f.Record.waitTick);
@@ -129,7 +134,7 @@ public sealed class RouletteDailyCountTests : IDisposable
         var roulette = _f.Build();
         roulette.TryActiveASync();
         _f.WaitForMonster().OnClicked_Button();
-        var board = Assert.IsType<UI_PopUp_LobbyRoulette>(_f.Board);
+        var board = Assert.IsType<UI_PopUp_Roulette>(_f.Board);
         _f.Data.Now = _f.Data.Now.AddSeconds(RouletteFixture.Wait + 5);
 
         board.Click_CloseButton();

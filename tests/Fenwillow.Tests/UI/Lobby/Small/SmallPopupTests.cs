@@ -172,13 +172,12 @@ public sealed class SmallWidgetTests : IDisposable
     }
 
     /// <summary>An advertisement network that always has a video, recording the placements it showed.</summary>
-    private sealed class VideoAds : IAdService
+    private sealed class VideoAds : ScriptedAdNetwork
     {
         public bool Available = true;
         public List<string> Shown = [];
-        public bool IsAvailable_Video(string adKey) => Available;
-        public void ShowRewardedAd(string adKey, string placement, Action onReward) { Shown.Add(placement); onReward(); }
-        public void ShowInterstitial() { }
+        protected override bool VideoReady => Available;
+        protected override void Play(string placement, Action watched, Action closedEarly) { Shown.Add(placement); watched(); }
     }
 
     private CentralStore? _autoPlay;
@@ -232,6 +231,7 @@ public sealed class SmallWidgetTests : IDisposable
         _rig.Host.RunFrame();
         p.Click_ShowAdsButton();
         Assert.Equal(["InGame_AutoPlay"], ads.Shown);
+        _rig.Host.RunFrame(); // the video's reward is honoured on the next frame
         // The reward starts automatic play: level 1 grants 30 + 3 seconds and one point.
         Assert.Equal(33f, store.GetAutoPlayRemainTime());
         Assert.Equal(1, store.GetAutoPlayTotalExp());

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The drawn parts of one companion tile (a quiver, skin or doll in a list): the grade plate, the
+/// item's name, its count, the small marks (equipped, locked, selected, reinforced) and the grey
+/// cover of an item not owned. Built once per tile by <see cref="Build"/>; the cell components fill it.
+/// </summary>
+public sealed class CompanionTile
+{
+    public required GameObject Root { get; init; }
+    public required Image Plate { get; init; }
+    public required UIText Name { get; init; }
+    public required UIText Count { get; init; }
+    public required UIText Reinforced { get; init; }
+    public required GameObject Grey { get; init; }
+    public required GameObject Equipped { get; init; }
+    public required GameObject SubEquipped { get; init; }
+    public required GameObject Locked { get; init; }
+    public required GameObject Selected { get; init; }
+    public required Button Button { get; init; }
+
+    public const float Size = 150f;
+
+    public static CompanionTile Build(Transform parent, Vector2 position, Action click)
+    {
+        var root = UIBuild.Rect("Tile", parent, new Vector2(0, 1), position, new Vector2(Size, Size));
+        var plate = UIBuild.Fill(root, UIBuild.NeutralFill, UIBuild.PlateShape);
+        var hit = UIBuild.Fill(UIBuild.Inset("Press", root.Transform, 0, 0, 0, 0), Color.Clear);
+        var button = hit.GameObject.AddComponent<Button>();
+        button.TargetGraphic = hit;
+        button.NormalColor = Color.Clear;
+        button.PressedColor = new Color(0, 0, 0, 60);
+        button.OnClick.AddPersistentListener(click);
+        var selected = UIBuild.Inset("Obj_Selected", root.Transform, -4, -4, -4, -4);
+        UIBuild.Fill(selected, new Color(255, 240, 120, 150), UIBuild.PlateShape).RaycastTarget = false;
+        selected.Transform.SetAsFirstSibling();
+        var name = UIBuild.Text("Text_Name", root.Transform, 6, 40, 6, 30, 22f);
+        var count = UIBuild.Text("Text_Count", root.Transform, 6, 4, 6, 112, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        var reinforced = UIBuild.Text("Txt_Reinforced", root.Transform, 6, 112, 60, 4, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        var grey = UIBuild.Inset("Obj_GreyBG", root.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(grey, new Color(20, 20, 20, 150), UIBuild.PlateShape).RaycastTarget = false;
+        return new CompanionTile
+        {
+            Root = root,
+            Plate = plate,
+            Name = name,
+            Count = count,
+            Reinforced = reinforced,
+            Grey = grey,
+            Equipped = Mark(root, "Obj_MainEquipped", "E", new Color(72, 160, 88), 0),
+            SubEquipped = Mark(root, "Obj_SubEquipped", "S", new Color(78, 120, 180), 0),
+            Locked = Mark(root, "Obj_Locked", "L", new Color(150, 72, 72), 1),
+            Selected = selected,
+            Button = button,
+        };
+    }
+
+    private static GameObject Mark(GameObject tile, string name, string letter, Color color, int corner)
+    {
+        var go = UIBuild.Rect(name, tile.Transform, new Vector2(corner == 0 ? 1 : 0, 0), new Vector2(corner == 0 ? -20 : 20, 20), new Vector2(34, 34));
+        UIBuild.Fill(go, color, UIBuild.ButtonShape).RaycastTarget = false;
+        UIBuild.Text(go.Transform, 22f, UIBuild.TextLight).Text = letter;
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>Shows an item of a grade, its localised name, and whether it is owned.</summary>
+    public void Show(int grade, string? nameKey, bool owned)
+    {
+        Root.SetActive(true);
+        Plate.Color = Item_DropNotice.GradeColor(grade);
+        GameUtils.I2Format(Name, nameKey ?? "");
+        Grey.SetActive(!owned);
+    }
+}

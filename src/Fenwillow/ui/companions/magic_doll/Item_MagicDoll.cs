@@ -1,0 +1,57 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// One doll tile: grade, name, owned count, equipped and lock marks, a grey cover when not owned.
+/// In the list a tap opens the selection panel (or the information for a doll not owned); in the
+/// fusion list it picks a copy; in the picked list it takes one back.
+/// </summary>
+public sealed class Item_MagicDoll : Behaviour
+{
+    public MagicDollData? dollData { get; private set; }
+    public CompanionTile? Tile { get; set; }
+    public Item_MagicDollRow.Use Use { get; set; }
+
+    private static UI_PopUp_MagicDoll? Frame => UIPopUpManager.Instance?.Get<UI_PopUp_MagicDoll>(UI_PopUp_MagicDoll.PopupName);
+
+    public void SetView(MagicDollData data)
+    {
+        dollData = data;
+        var row = ZFManager.Instance?.zf_magicDollList?.Items.GetValueOrDefault(data.Key);
+        Tile?.Show(row?.Grade ?? 0, row?.NameText_Key, data.Count >= 1);
+        if (Tile == null) return;
+        Tile.Count.Text = Use == Item_MagicDollRow.Use.TryFusion ? data.selectCount.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : data.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Tile.Equipped.SetActive(data.Slot != -1);
+        Tile.SubEquipped.SetActive(false);
+        Tile.Locked.SetActive(data.Lock);
+        Tile.Selected.SetActive(Use == Item_MagicDollRow.Use.Fusion && data.selectCount > 0);
+        Tile.Reinforced.Text = "";
+    }
+
+    public void Click_Self()
+    {
+        if (dollData == null) return;
+        switch (Use)
+        {
+            case Item_MagicDollRow.Use.Fusion:
+                UI_PopUp_MagicDoll_Fusion.Pick(dollData);
+                break;
+            case Item_MagicDollRow.Use.TryFusion:
+                if (dollData.selectCount > 0) UserSecureDataManager.Current?.AddDollSelectCount(dollData.Key, -1);
+                Frame?.SetView(1);
+                break;
+            default:
+                if (dollData.Count < 1)
+                {
+                    UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_MagicDollInformation>(UI_PopUp_MagicDollInformation.PopupName)?.SetView(dollData);
+                    return;
+                }
+                if (Frame is not { } frame) return;
+                frame._dollItem = dollData;
+                frame.SetSelectDollItem();
+                break;
+        }
+    }
+}

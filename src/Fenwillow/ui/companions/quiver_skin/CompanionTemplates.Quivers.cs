@@ -1,0 +1,325 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Color = Fenwillow.Engine.Color;
+
+namespace Fenwillow;
+
+// The quiver screen: title, currency line, tab bar, the slots, the three tab views over one area,
+// the selection and equip panels; and its popups (descriptions, slot purchase, change, confirmations).
+public static partial class CompanionTemplates
+{
+    public const string QuiverTitleKey = "UI_PopUp_ArrowQuiver_Title";
+    public const int QuiverSlotCount = 4;
+    private static readonly string[] QuiverTabs = ["UI_PopUp_ArrowQuiver_Tab_Info", "UI_PopUp_ArrowQuiver_Tab_Fusion", "UI_PopUp_ArrowQuiver_Tab_Collection"];
+
+    private static void RegisterQuivers()
+    {
+        Register(UI_PopUp_ArrowQuiver.PopupName, QuiverScreen);
+        Register(UI_PopUp_ArrowQuiver_Description.PopupName, QuiverDescription);
+        Register(UI_PopUp_ArrowQuiver_Description_Equipped.PopupName, QuiverDescriptionReadOnly);
+        Register(UI_PopUp_ArrowQuiver_BuyQuiver.PopupName, BuyQuiverSlot);
+        Register(UI_PopUp_ArrowQuiver_ArrowQuiverChange.PopupName, QuiverChange);
+        Register(UI_PopUp_ArrowQuiver_RequestFuseLimited.PopupName, () => Request<UI_PopUp_ArrowQuiver_RequestFuseLimited>(UI_PopUp_ArrowQuiver_RequestFuseLimited.PopupName, "UI_PopUp_ArrowQuiver_RequestFuseLimited_Text"));
+        Register(UI_PopUp_Arrowquiver_Reinforce.PopupName, QuiverPayback);
+    }
+
+    private static GameObject QuiverScreen()
+    {
+        var (root, frame, body, _) = UIBuild.Popup<UI_PopUp_ArrowQuiver>(UI_PopUp_ArrowQuiver.PopupName, new Vector2(700, 1240), QuiverTitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        frame.goldText = Label("Text_Gold", body, TopLeft, Top(170, 100), new Vector2(300, 36), 24f, UIBuild.TextGold);
+        frame.diamondText = Label("Text_Diamond", body, TopLeft, Top(500, 100), new Vector2(300, 36), 24f, new Color(150, 220, 255));
+        var tabs = WidgetTemplates.TabBar<UI_PopUp_ArrowQuiver_Tab>(body, "UI_PopUp_ArrowQuiver_Tab", TopCentre, Top(0, 158), QuiverTabs, 200f);
+        tabs.Frame = frame;
+        frame.ui_PopUp_ArrowQuiver_Tab = tabs;
+
+        // The slots, with the per-slot add, change and release buttons of the equip panel over them.
+        for (var i = 0; i < QuiverSlotCount; i++)
+        {
+            var x = 100 + i * 166;
+            var go = UIBuild.Rect("Item_Quiver_Slot_" + i, body, TopLeft, Top(x, 280), Item_Quiver_Slot.SlotSize);
+            var slot = go.AddComponent<Item_Quiver_Slot>();
+            slot.index = i;
+            slot._gradeQuiver = UIBuild.Fill(go, UIBuild.BodyFill, UIBuild.PlateShape);
+            Press(go, slot.OnQuiverButtonClick);
+            slot._txtName = UIBuild.Text("Text_Name", go.Transform, 6, 30, 6, 30, 20f);
+            slot._txtReinforced = UIBuild.Text("Txt_Reinforced", go.Transform, 6, 110, 6, 4, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+            UIBuild.Text("Text_Slot", go.Transform, 6, 4, 6, 116, 18f, UIBuild.TextGold).Text = i == 0 ? "MAIN" : "SUB " + i;
+            slot._objLock = Cover(go, "Obj_Lock", new Color(10, 10, 16, 210));
+            slot._textLock = UIBuild.Text("Text_Lock", slot._objLock.Transform, 0, 0, 0, 0, 26f, UIBuild.TextLight);
+            slot._objSlotPurchase = Cover(go, "Obj_SlotPurchase", new Color(30, 20, 60, 210));
+            Press(slot._objSlotPurchase, slot.Click_PurchaseSlot);
+            GameUtils.I2Format(UIBuild.Text("Text_Buy", slot._objSlotPurchase.Transform, 0, 0, 0, 0, 24f, new Color(150, 220, 255)), "UI_PopUp_ArrowQuiver_Slot_Buy");
+            frame._btnQuiverAdd.Add(SlotButton(go, "Btn_Add", UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Slot_Add", slot.OnEquipButtonClick));
+            frame._btnQuiverChange.Add(slot._btnChange = SlotButton(go, "Btn_Change", UIBuild.NeutralFill, "UI_PopUp_ArrowQuiver_Slot_Change", slot.OnEquipButtonClick));
+            frame._btnQuiverRelease.Add(slot._btnRelease = SlotButton(go, "Btn_Release", UIBuild.NoFill, "UI_PopUp_ArrowQuiver_Slot_Release", slot.OnReleaseButtonClick));
+            frame.Slots.Add(slot);
+        }
+        frame._panelEquipped = UIBuild.Rect("Panel_Equipped", body, TopCentre, Top(0, 380), new Vector2(640, 40));
+        GameUtils.I2Format(UIBuild.Text(frame._panelEquipped.Transform, 22f, UIBuild.TextGold), "UI_PopUp_ArrowQuiver_Slot_Choose");
+        frame._panelEquipped.SetActive(false);
+
+        // The three views share the area below the slots.
+        var area = UIBuild.Inset("Views", body, 12, 110, 12, 410).Transform;
+        frame.UI_PopUp_ArrowQuiver_Info = QuiverInfoView(root, area);
+        (frame.uiPopUpArrowQuiverFusion, _) = QuiverFusionView(root, area);
+        frame.UI_PopUp_ArrowQuiver_Collection = QuiverCollectionView(root, area);
+
+        // The selection panel of the last tapped quiver.
+        var select = UIBuild.Rect("TabSelectButton", body, BottomCentre, new Vector2(0, 170), new Vector2(660, 120));
+        UIBuild.Fill(select, UIBuild.TitleFill, UIBuild.PlateShape);
+        frame._tabSelectButton = select;
+        frame._selectText = UIBuild.Text("Text_Selected", select.Transform, 16, 60, 16, 6, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        frame._equipButton = Button("Btn_Equip", select.Transform, new Vector2(0, 0), new Vector2(110, 32), new Vector2(200, 52), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Button_Equip", () => frame.OnEquipButtonClick(true), 22f);
+        frame._releaseButton = Button("Btn_Release", select.Transform, new Vector2(0, 0), new Vector2(110, 32), new Vector2(200, 52), UIBuild.NoFill, "UI_PopUp_ArrowQuiver_Button_Release", frame.OnReleaseButtonClick, 22f);
+        Button("Btn_Information", select.Transform, new Vector2(0, 0), new Vector2(330, 32), new Vector2(200, 52), UIBuild.NeutralFill, "UI_PopUp_ArrowQuiver_Button_Information", frame.OnInformationButtonClick, 22f);
+        Button("Btn_Hide", select.Transform, new Vector2(0, 0), new Vector2(550, 32), new Vector2(180, 52), UIBuild.NeutralFill, PopUpTemplates.NoKey, () => select.SetActive(false), 22f);
+        select.SetActive(false);
+
+        Button("Btn_Close", body, BottomCentre, new Vector2(0, 56), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, frame.OnCloseButtonClick);
+        return root;
+    }
+
+    /// <summary>A touch area over the whole object (its own clear image, so the button's tint leaves the object's colours alone).</summary>
+    internal static void Press(GameObject go, Action click)
+    {
+        var hit = UIBuild.Inset("Press", go.Transform, 0, 0, 0, 0);
+        var image = UIBuild.Fill(hit, Color.Clear);
+        var button = hit.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.NormalColor = Color.Clear;
+        button.PressedColor = new Color(0, 0, 0, 60);
+        button.OnClick.AddPersistentListener(click);
+    }
+
+    private static GameObject Cover(GameObject slot, string name, Color color)
+    {
+        var go = UIBuild.Inset(name, slot.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(go, color, UIBuild.PlateShape);
+        go.SetActive(false);
+        return go;
+    }
+
+    private static GameObject SlotButton(GameObject slot, string name, Color fill, string key, Action click)
+    {
+        var b = Button(name, slot.Transform, new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(140, 44), fill, key, click, 20f);
+        b.SetActive(false);
+        return b;
+    }
+
+    internal static Item_ArrowQuiverRow QuiverRowCell(Transform? parent = null)
+    {
+        var go = GameObject.CreateUI("Item_ArrowQuiverRow", parent);
+        go.RectTransform!.SizeDelta = new Vector2(RowWidth, 170);
+        var row = go.AddComponent<Item_ArrowQuiverRow>();
+        row.CellIdentifier = "Item_ArrowQuiverRow";
+        for (var i = 0; i < UI_PopUp_ArrowQuiverList.ScrollCellData.RowWidth; i++)
+        {
+            var item = GameObject.CreateUI("Item_ArrowQuiver_" + i, go.Transform).AddComponent<Item_ArrowQuiver>();
+            item.GameObject.RectTransform!.Stretch();
+            item.Tile = CompanionTile.Build(item.Transform, new Vector2(10 + i * (CompanionTile.Size + 10) + CompanionTile.Size / 2, -10 - CompanionTile.Size / 2), item.Click_Self);
+            row.Items.Add(item);
+        }
+        return row;
+    }
+
+    private static Item_ArrowQuiverBoundary QuiverBoundaryCell(Transform? parent = null)
+    {
+        var go = GameObject.CreateUI("Item_ArrowQuiverBoundary", parent);
+        var cell = go.AddComponent<Item_ArrowQuiverBoundary>();
+        cell.CellIdentifier = "Item_ArrowQuiverBoundary";
+        cell._text = UIBuild.Text("Text", go.Transform, 16, 4, 16, 4, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        return cell;
+    }
+
+    private static void ListParts(UI_PopUp_ArrowQuiverList view, GameObject root, Transform parent, float bottom)
+    {
+        view.Text_QuiverCount = UIBuild.Text("Text_QuiverCount", parent, 10, 0, 400, 0, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        view.Text_QuiverCount.GameObject.RectTransform!.AnchorMin = new Vector2(0, 1);
+        view.Text_QuiverCount.GameObject.RectTransform.OffsetMin = new Vector2(10, -44);
+        view.Text_QuiverCount.GameObject.RectTransform.OffsetMax = new Vector2(-300, 0);
+        view.Btn_Sort_Owned = Button("Btn_Sort_Owned", parent, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Sort_Owned", () => view.OnSortButtonClicked(0), 20f);
+        view.Btn_Sort_RareAscending = Button("Btn_Sort_RareAscending", parent, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Sort_GradeAscending", () => view.OnSortButtonClicked(1), 20f);
+        view.Btn_Sort_RareDescending = Button("Btn_Sort_RareDescending", parent, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Sort_GradeDescending", () => view.OnSortButtonClicked(2), 20f);
+        view.RowCellView = Template(QuiverRowCell(), root);
+        view.BoundaryCellView = Template(QuiverBoundaryCell(), root);
+        view.ScrollView = List("ScrollView", parent, 0, bottom, 0, 52, t => t.CellIdentifier == "Item_ArrowQuiverRow" ? QuiverRowCell() : QuiverBoundaryCell());
+    }
+
+    private static UI_PopUp_ArrowQuiver_Info QuiverInfoView(GameObject root, Transform area)
+    {
+        var go = UIBuild.Inset("UI_PopUp_ArrowQuiver_Info", area, 0, 0, 0, 0);
+        var view = go.AddComponent<UI_PopUp_ArrowQuiver_Info>();
+        ListParts(view, root, go.Transform, 120);
+        view.statusText = UIBuild.Text("Text_Status", go.Transform, 10, 0, 10, 0, 20f, new Color(170, 255, 140), TextAnchor.UpperLeft);
+        var rt = view.statusText.GameObject.RectTransform!;
+        rt.AnchorMax = new Vector2(1, 0);
+        rt.OffsetMax = new Vector2(-10, 112);
+        view.statusText.Wrap = true;
+        go.SetActive(false);
+        return view;
+    }
+
+    private static (UI_PopUp_ArrowQuiver_Fusion, UI_PopUp_ArrowQuiver_TryFusionList) QuiverFusionView(GameObject root, Transform area)
+    {
+        var go = UIBuild.Inset("UI_PopUp_ArrowQuiver_Fusion", area, 0, 0, 0, 0);
+        var view = go.AddComponent<UI_PopUp_ArrowQuiver_Fusion>();
+        ListParts(view, root, go.Transform, 330);
+        view.Text_ChanceFuseObtain = UIBuild.Text("Text_ChanceFuseObtain", go.Transform, 10, 280, 10, 0, 22f, new Color(150, 220, 255), TextAnchor.MiddleLeft);
+        Bottom(view.Text_ChanceFuseObtain, 286, 324);
+        var tryGo = UIBuild.Inset("UI_PopUp_ArrowQuiver_TryFusionList", go.Transform, 0, 0, 0, 0);
+        var tryList = tryGo.AddComponent<UI_PopUp_ArrowQuiver_TryFusionList>();
+        tryList.UI_PopUp_ArrowQuiver_Fusion = view;
+        view.ui_PopUp_ArrowQuiver_TryFusionList = tryList;
+        tryList.RowCellView = Template(QuiverRowCell(), root);
+        tryList.ScrollView = List("ScrollView_Try", tryGo.Transform, 0, 70, 0, 0, _ => QuiverRowCell());
+        Bottom(tryList.ScrollView.GameObject, 70, 280);
+        tryList.Text_QuiverCount = Label("Text_QuiverCount", tryGo.Transform, new Vector2(0, 0), new Vector2(90, 34), new Vector2(170, 44), 24f, UIBuild.TextGold);
+        tryList.Text_QuiverFusionCost = Label("Text_QuiverFusionCost", tryGo.Transform, new Vector2(0, 0), new Vector2(250, 34), new Vector2(150, 44), 24f, UIBuild.TextGold);
+        var auto = Button("Btn_AutoRegist", tryGo.Transform, new Vector2(1, 0), new Vector2(-250, 34), new Vector2(150, 60), UIBuild.NeutralFill, "UI_PopUp_ArrowQuiver_Button_AutoRegist", tryList.OnAutoRegistButtonClicked, 22f);
+        tryList.Btn_AutoRegist_Off = Dimmed(auto);
+        var fuse = Button("Btn_Fusion", tryGo.Transform, new Vector2(1, 0), new Vector2(-85, 34), new Vector2(150, 60), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Button_Fusion", tryList.OnTryFusionButtonClicked, 22f);
+        tryList.Btn_Fusion_Off = Dimmed(fuse);
+        go.SetActive(false);
+        return (view, tryList);
+    }
+
+    private static void Bottom(Component c, float bottom, float top) => Bottom(c.GameObject, bottom, top);
+
+    private static void Bottom(GameObject go, float bottom, float top)
+    {
+        var rt = go.RectTransform!;
+        rt.AnchorMin = new Vector2(0, 0);
+        rt.AnchorMax = new Vector2(1, 0);
+        rt.OffsetMin = new Vector2(0, bottom);
+        rt.OffsetMax = new Vector2(0, top);
+    }
+
+    /// <summary>The disabled look laid over a button (it lets the tap through, so the handler still explains the refusal).</summary>
+    private static GameObject Dimmed(GameObject button)
+    {
+        var off = UIBuild.Inset("Off", button.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(off, new Color(40, 40, 40, 170), UIBuild.ButtonShape).RaycastTarget = false;
+        return off;
+    }
+
+    private static UI_PopUp_ArrowQuiver_Collection QuiverCollectionView(GameObject root, Transform area)
+    {
+        var go = UIBuild.Inset("UI_PopUp_ArrowQuiver_Collection", area, 0, 0, 0, 0);
+        var view = go.AddComponent<UI_PopUp_ArrowQuiver_Collection>();
+        view.text_collectionCount = Label("Text_CollectionCount", go.Transform, TopLeft, new Vector2(110, -22), new Vector2(200, 44), 24f, UIBuild.TextGold);
+        view.btn_filter_default = Button("Btn_Filter_All", go.Transform, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Filter_All", view.ClickButton_Filter_Default, 20f);
+        view.btn_filter_complete = Button("Btn_Filter_Complete", go.Transform, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Filter_Complete", view.ClickButton_Filter_Complete, 20f);
+        view.btn_filter_nonComplete = Button("Btn_Filter_NonComplete", go.Transform, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Filter_NonComplete", view.ClickButton_Filter_NonComplete, 20f);
+        view.cellViewPrefab = Template(QuiverCollectionCell(), root);
+        view.scrollView = List("ScrollView", go.Transform, 0, 120, 0, 52, _ => QuiverCollectionCell());
+        view.text_status = UIBuild.Text("Text_Status", go.Transform, 10, 0, 10, 0, 20f, new Color(170, 255, 140), TextAnchor.UpperLeft);
+        Bottom(view.text_status, 0, 112);
+        view.obj_noAppliedCollection = UIBuild.Rect("Obj_NoApplied", go.Transform, new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(600, 40));
+        GameUtils.I2Format(UIBuild.Text(view.obj_noAppliedCollection.Transform, 22f, UIBuild.TextLight), "UI_PopUp_Collection_NoApplied");
+        go.SetActive(false);
+        return view;
+    }
+
+    private static Item_ArrowQuiver_Collection QuiverCollectionCell(Transform? parent = null)
+    {
+        var go = GameObject.CreateUI("Item_ArrowQuiver_Collection", parent);
+        go.RectTransform!.SizeDelta = new Vector2(RowWidth, 140);
+        UIBuild.Fill(go, UIBuild.FrameFill, UIBuild.PlateShape);
+        var cell = go.AddComponent<Item_ArrowQuiver_Collection>();
+        cell.CellIdentifier = "Item_ArrowQuiver_Collection";
+        cell.text_name = UIBuild.Text("Text_Name", go.Transform, 14, 0, 120, 0, 24f, UIBuild.TextGold, TextAnchor.UpperLeft);
+        cell.text_items = UIBuild.Text("Text_Items", go.Transform, 14, 40, 14, 44, 20f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        cell.text_items.Wrap = true;
+        for (var i = 0; i < 2; i++)
+            cell.text_status.Add(UIBuild.Text("Text_Status_" + i, go.Transform, 14 + i * 320, 6, 340 - i * 320, 100, 20f, new Color(170, 255, 140), TextAnchor.MiddleLeft));
+        cell.obj_collectionComplete = UIBuild.Rect("Obj_Complete", go.Transform, new Vector2(1, 1), new Vector2(-60, -24), new Vector2(100, 36));
+        UIBuild.Fill(cell.obj_collectionComplete, UIBuild.YesFill, UIBuild.ButtonShape);
+        GameUtils.I2Format(UIBuild.Text(cell.obj_collectionComplete.Transform, 18f, UIBuild.TextLight), "UI_PopUp_Collection_Complete");
+        return cell;
+    }
+
+    private static GameObject QuiverDescription()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_ArrowQuiver_Description>(UI_PopUp_ArrowQuiver_Description.PopupName, new Vector2(640, 980), "UI_PopUp_ArrowQuiver_Description_Title");
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        popup.txt_quiverName = Label("Text_Name", body, TopCentre, Top(0, 110), new Vector2(580, 44), 30f, UIBuild.TextGold);
+        popup.txt_quiverGrade = Label("Text_Grade", body, TopCentre, Top(-150, 156), new Vector2(260, 36), 24f);
+        popup.txt_reinforceLevel = Label("Text_Level", body, TopCentre, Top(150, 156), new Vector2(260, 36), 26f, UIBuild.TextGold);
+        popup.txt_status = UIBuild.Text("Text_Status", body, 30, 460, 30, 190, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
+        popup.txt_status.Wrap = true;
+        popup.panel_CanReinforce = UIBuild.Rect("Panel_CanReinforce", body, BottomCentre, new Vector2(0, 370), new Vector2(580, 120));
+        popup.txt_item_reinforce = Label("Text_Item", popup.panel_CanReinforce.Transform, new Vector2(0, 1), new Vector2(150, -30), new Vector2(280, 40), 22f);
+        popup.txt_item_gold = Label("Text_Gold", popup.panel_CanReinforce.Transform, new Vector2(1, 1), new Vector2(-150, -30), new Vector2(280, 40), 22f);
+        popup.panel_CantReinforce = UIBuild.Rect("Panel_CantReinforce", body, BottomCentre, new Vector2(0, 370), new Vector2(580, 60));
+        GameUtils.I2Format(UIBuild.Text(popup.panel_CantReinforce.Transform, 24f, UIBuild.TextGold), "UI_PopUp_ArrowQuiver_MaxLevel");
+        var reinforce = Button("Btn_Reinforce", body, BottomCentre, new Vector2(0, 270), new Vector2(300, 76), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Button_Reinforce", popup.OnQuiverReinforceButton);
+        popup.btn_cantReinforce = Button("Btn_CantReinforce", reinforce.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 76), new Color(80, 80, 90), "UI_PopUp_ArrowQuiver_Button_Reinforce", popup.OnCantReinforceButtonClick);
+        popup.btn_Equip = Button("Btn_Equip", body, BottomCentre, new Vector2(-210, 170), new Vector2(190, 64), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Button_Equip", popup.OnQuiverEquipButton, 22f);
+        popup.btn_Release = Button("Btn_Release", body, BottomCentre, new Vector2(-210, 170), new Vector2(190, 64), UIBuild.NoFill, "UI_PopUp_ArrowQuiver_Button_Release", popup.OnQuiverReleaseButton, 22f);
+        popup.btn_Lock = Button("Btn_Lock", body, BottomCentre, new Vector2(0, 170), new Vector2(190, 64), UIBuild.NoFill, "UI_PopUp_Button_Unlock", () => popup.OnQuiverLockButton(false), 22f);
+        popup.btn_UnLock = Button("Btn_UnLock", body, BottomCentre, new Vector2(0, 170), new Vector2(190, 64), UIBuild.NeutralFill, "UI_PopUp_Button_Lock", () => popup.OnQuiverLockButton(true), 22f);
+        popup.btn_Change = Button("Btn_Change", body, BottomCentre, new Vector2(210, 170), new Vector2(190, 64), UIBuild.NeutralFill, "UI_PopUp_ArrowQuiver_Slot_Change", popup.OnQuiverChangeButtonClicked, 22f);
+        Button("Btn_Close", body, BottomCentre, new Vector2(0, 62), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.OnCloseButton);
+        return root;
+    }
+
+    private static GameObject QuiverDescriptionReadOnly()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_ArrowQuiver_Description_Equipped>(UI_PopUp_ArrowQuiver_Description_Equipped.PopupName, new Vector2(620, 760), "UI_PopUp_ArrowQuiver_Description_Title");
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        popup.txt_quiverName = Label("Text_Name", body, TopCentre, Top(0, 110), new Vector2(560, 44), 30f, UIBuild.TextGold);
+        popup.txt_quiverGrade = Label("Text_Grade", body, TopCentre, Top(0, 156), new Vector2(260, 36), 24f);
+        popup.txt_status = UIBuild.Text("Text_Status", body, 30, 130, 30, 190, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
+        popup.txt_status.Wrap = true;
+        Button("Btn_Close", body, BottomCentre, new Vector2(0, 62), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.OnCloseButtonClick);
+        return root;
+    }
+
+    private static GameObject BuyQuiverSlot()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_ArrowQuiver_BuyQuiver>(UI_PopUp_ArrowQuiver_BuyQuiver.PopupName, new Vector2(560, 420), PopUpTemplates.TitleConfirmKey);
+        popup.descriptionText = UIBuild.Text("Text_Description", body, 30, 200, 30, 90, 26f);
+        popup.currencyText = Label("Text_Currency", body, BottomCentre, new Vector2(0, 170), new Vector2(300, 44), 28f, new Color(150, 220, 255));
+        Button("Btn_Buy", body, BottomCentre, new Vector2(-130, 62), new Vector2(220, 76), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Slot_Buy", popup.OnBuyButtonClick);
+        Button("Btn_Close", body, BottomCentre, new Vector2(130, 62), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
+        return root;
+    }
+
+    private static GameObject QuiverChange()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_ArrowQuiver_ArrowQuiverChange>(UI_PopUp_ArrowQuiver_ArrowQuiverChange.PopupName, new Vector2(620, 760), "UI_PopUp_ArrowQuiver_Change_Title");
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        popup._curMagicDollName = Label("Text_Name", body, TopCentre, Top(0, 110), new Vector2(560, 44), 30f, UIBuild.TextGold);
+        popup._curMagicDollGrade = Label("Text_Grade", body, TopCentre, Top(-140, 160), new Vector2(240, 36), 24f);
+        popup._randomMagicDollGradeName = Label("Text_ResultGrade", body, TopCentre, Top(140, 160), new Vector2(240, 36), 24f);
+        Label("Text_Arrow", body, TopCentre, Top(0, 160), new Vector2(40, 36), 26f).Text = "→";
+        popup._materialsText = UIBuild.Text("Text_Materials", body, 30, 260, 30, 200, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
+        popup._countText = Label("Text_Count", body, BottomCentre, new Vector2(0, 230), new Vector2(300, 36), 22f, UIBuild.TextGold);
+        Button("Btn_Change", body, BottomCentre, new Vector2(-130, 140), new Vector2(220, 76), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Slot_Change", popup.Click_Crafting);
+        Button("Btn_Close", body, BottomCentre, new Vector2(130, 140), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_CloseButton);
+        return root;
+    }
+
+    private static GameObject QuiverPayback()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Arrowquiver_Reinforce>(UI_PopUp_Arrowquiver_Reinforce.PopupName, new Vector2(560, 420), PopUpTemplates.TitleConfirmKey);
+        popup._text = UIBuild.Text("Text", body, 30, 140, 30, 90, 26f);
+        popup._text.Wrap = true;
+        Button("Btn_Yes", body, BottomCentre, new Vector2(-130, 62), new Vector2(220, 76), UIBuild.YesFill, PopUpTemplates.YesKey, popup.OnConfirmButton);
+        Button("Btn_No", body, BottomCentre, new Vector2(130, 62), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButton);
+        return root;
+    }
+
+    /// <summary>A confirmation request: its text, yes (the popup's confirm) and no (its close).</summary>
+    internal static GameObject Request<T>(string name, string textKey) where T : UI_PopUp_Request, new()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(560, 420), PopUpTemplates.TitleConfirmKey);
+        var text = UIBuild.Text("Text", body, 30, 140, 30, 90, 26f);
+        text.Wrap = true;
+        GameUtils.I2Format(text, textKey);
+        Button("Btn_Yes", body, BottomCentre, new Vector2(-130, 62), new Vector2(220, 76), UIBuild.YesFill, PopUpTemplates.YesKey, popup.OnConfirmButtonClicked);
+        Button("Btn_No", body, BottomCentre, new Vector2(130, 62), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
+        return root;
+    }
+}

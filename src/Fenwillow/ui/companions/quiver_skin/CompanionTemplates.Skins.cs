@@ -1,0 +1,115 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Color = Fenwillow.Engine.Color;
+
+namespace Fenwillow;
+
+// The skin screen: title, currency line, tab bar, the shown skin (preview, name, grade, stats,
+// buttons) above the list of skins, and the collection tab.
+public static partial class CompanionTemplates
+{
+    public const string SkinTitleKey = "UI_PopUp_CharacterSkin_Title";
+    private static readonly string[] SkinTabs = ["UI_PopUp_CharacterSkin_Tab_Info", "UI_PopUp_CharacterSkin_Tab_Fusion", "UI_PopUp_CharacterSkin_Tab_Collection"];
+
+    static partial void RegisterSkins()
+    {
+        Register(UI_PopUp_CharacterSkin.PopupName, SkinScreen);
+    }
+
+    private static GameObject SkinScreen()
+    {
+        var (root, frame, body, _) = UIBuild.Popup<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName, new Vector2(700, 1240), SkinTitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        frame.goldText = Label("Text_Gold", body, TopLeft, Top(170, 100), new Vector2(300, 36), 24f, UIBuild.TextGold);
+        frame.diamondText = Label("Text_Diamond", body, TopLeft, Top(500, 100), new Vector2(300, 36), 24f, new Color(150, 220, 255));
+        var tabs = WidgetTemplates.TabBar<UI_PopUp_CharacterSkin_Tab>(body, "UI_PopUp_CharacterSkin_Tab", TopCentre, Top(0, 158), SkinTabs, 200f);
+        tabs.Frame = frame;
+        frame.ui_PopUp_CharacterSkin_Tab = tabs;
+        var area = UIBuild.Inset("Views", body, 12, 110, 12, 200).Transform;
+
+        // Tab 0: the shown skin, then the list.
+        var infoGo = UIBuild.Inset("UI_PopUp_CharacterSkin_Info", area, 0, 0, 0, 0);
+        var info = infoGo.AddComponent<UI_PopUp_CharacterSkin_Info>();
+        frame.UI_PopUp_CharacterSkin_Info = info;
+        var stage = UIBuild.Rect("Img_Model", infoGo.Transform, TopLeft, new Vector2(130, -170), new Vector2(240, 330));
+        UIBuild.Fill(stage, new Color(40, 52, 86), Sprite.RoundedRect(40));
+        var picture = UIBuild.Inset("Model", stage.Transform, 4, 4, 4, 4);
+        var viewer = picture.AddComponent<UIObject3DSetter>();
+        viewer.img = picture.AddComponent<Image>();
+        viewer.TextureSize = new Vector2(232, 322);
+        picture.AddComponent<AutoTurn>().Viewer = viewer;
+        info.uiObject3DSetter = viewer;
+        info.Text_SkinName = Label("Text_SkinName", infoGo.Transform, TopLeft, new Vector2(460, -30), new Vector2(400, 44), 28f, UIBuild.TextGold);
+        info.Text_Grade = Label("Text_Grade", infoGo.Transform, TopLeft, new Vector2(460, -70), new Vector2(400, 32), 22f);
+        info.Obj_LimitedEdition = UIBuild.Rect("Obj_LimitedEdition", infoGo.Transform, TopLeft, new Vector2(330, -105), new Vector2(140, 30));
+        UIBuild.Fill(info.Obj_LimitedEdition, new Color(170, 60, 90), UIBuild.ButtonShape);
+        GameUtils.I2Format(UIBuild.Text(info.Obj_LimitedEdition.Transform, 18f, UIBuild.TextLight), "UI_PopUp_CharacterSkin_Limited");
+        info.Text_Status = UIBuild.Text("Text_Status", infoGo.Transform, 270, 0, 10, 0, 20f, new Color(170, 255, 140), TextAnchor.UpperLeft);
+        var rt = info.Text_Status.GameObject.RectTransform!;
+        rt.AnchorMin = new Vector2(0, 1);
+        rt.OffsetMin = new Vector2(270, -250);
+        rt.OffsetMax = new Vector2(-10, -130);
+        info.Text_Status.Wrap = true;
+        info.Btn_Equip = Button("Btn_Equip", infoGo.Transform, TopLeft, new Vector2(340, -285), new Vector2(130, 52), UIBuild.YesFill, "UI_PopUp_CharacterSkin_Button_Wear", info.OnEquipButtonClicked, 20f);
+        info.Btn_Equipped = Button("Btn_Equipped", infoGo.Transform, TopLeft, new Vector2(340, -285), new Vector2(130, 52), new Color(80, 80, 90), "UI_PopUp_CharacterSkin_Button_Worn", () => { }, 20f);
+        info.Btn_Shop = Button("Btn_Shop", infoGo.Transform, TopLeft, new Vector2(340, -285), new Vector2(130, 52), UIBuild.NeutralFill, "UI_PopUp_CharacterSkin_Button_Shop", info.OnGoShopButtonClicked, 20f);
+        info.Btn_LockSkin = Button("Btn_LockSkin", infoGo.Transform, TopLeft, new Vector2(480, -285), new Vector2(130, 52), UIBuild.NoFill, "UI_PopUp_Button_Unlock", info.OnLockButtonClicked, 20f);
+        info.Btn_UnlockSkin = Button("Btn_UnlockSkin", infoGo.Transform, TopLeft, new Vector2(480, -285), new Vector2(130, 52), UIBuild.NeutralFill, "UI_PopUp_Button_Lock", info.OnLockButtonClicked, 20f);
+        info.Btn_SkinChange = Button("Btn_SkinChange", infoGo.Transform, TopLeft, new Vector2(615, -285), new Vector2(110, 52), UIBuild.NeutralFill, "UI_PopUp_ArrowQuiver_Slot_Change", () => LevelGates.ShowToast("UI_PopUp_CharacterSkin_Change_Later", 0.8f), 20f);
+        info.Text_SkinCount = Label("Text_SkinCount", infoGo.Transform, TopLeft, new Vector2(110, -362), new Vector2(200, 40), 22f, UIBuild.TextGold);
+        info.Btn_Sort_Owned = Button("Btn_Sort_Owned", infoGo.Transform, new Vector2(1, 1), new Vector2(-120, -362), new Vector2(230, 40), UIBuild.NeutralFill, "UI_Sort_Owned", () => info.OnSortButtonClicked(0), 20f);
+        info.Btn_Sort_RareAscending = Button("Btn_Sort_RareAscending", infoGo.Transform, new Vector2(1, 1), new Vector2(-120, -362), new Vector2(230, 40), UIBuild.NeutralFill, "UI_Sort_GradeAscending", () => info.OnSortButtonClicked(1), 20f);
+        info.Btn_Sort_RareDescending = Button("Btn_Sort_RareDescending", infoGo.Transform, new Vector2(1, 1), new Vector2(-120, -362), new Vector2(230, 40), UIBuild.NeutralFill, "UI_Sort_GradeDescending", () => info.OnSortButtonClicked(2), 20f);
+        info.RowCellView = Template(SkinRowCell(), root);
+        info.BoundaryCellView = Template(SkinBoundaryCell(), root);
+        info.ScrollView = List("ScrollView", infoGo.Transform, 0, 0, 0, 388, t => t.CellIdentifier == "Item_CharacterSkinRow" ? SkinRowCell() : SkinBoundaryCell());
+        infoGo.SetActive(false);
+
+        // Tab 1: skin fusion comes with the skin fusion rules.
+        var fusion = UIBuild.Inset("UI_PopUp_CharacterSkin_Fusion", area, 0, 0, 0, 0);
+        GameUtils.I2Format(UIBuild.Text(fusion.Transform, 26f, UIBuild.TextLight), "UI_PopUp_CharacterSkin_Fusion_Later");
+        frame.uiPopUpCharacterSkinFusion = fusion;
+        fusion.SetActive(false);
+
+        // Tab 2: the skin collections.
+        var colGo = UIBuild.Inset("UI_PopUp_CharacterSkin_Collection", area, 0, 0, 0, 0);
+        var col = colGo.AddComponent<UI_PopUp_CharacterSkin_Collection>();
+        col.text_collectionCount = Label("Text_CollectionCount", colGo.Transform, TopLeft, new Vector2(110, -22), new Vector2(200, 44), 24f, UIBuild.TextGold);
+        Button("Btn_Filter", colGo.Transform, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Filter_All", col.ClickButton_Filter, 20f);
+        col.text_list = UIBuild.Text("Text_List", colGo.Transform, 10, 130, 10, 56, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
+        col.text_status = UIBuild.Text("Text_Status", colGo.Transform, 10, 0, 10, 0, 20f, new Color(170, 255, 140), TextAnchor.UpperLeft);
+        Bottom(col.text_status, 0, 122);
+        col.obj_noAppliedCollection = UIBuild.Rect("Obj_NoApplied", colGo.Transform, new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(600, 40));
+        GameUtils.I2Format(UIBuild.Text(col.obj_noAppliedCollection.Transform, 22f, UIBuild.TextLight), "UI_PopUp_Collection_NoApplied");
+        frame.UI_PopUp_CharacterSkin_Collection = col;
+        colGo.SetActive(false);
+
+        Button("Btn_Close", body, BottomCentre, new Vector2(0, 56), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, frame.OnCloseButtonClicked);
+        return root;
+    }
+
+    private static Item_CharacterSkinRow SkinRowCell(Transform? parent = null)
+    {
+        var go = GameObject.CreateUI("Item_CharacterSkinRow", parent);
+        go.RectTransform!.SizeDelta = new Vector2(RowWidth, 170);
+        var row = go.AddComponent<Item_CharacterSkinRow>();
+        row.CellIdentifier = "Item_CharacterSkinRow";
+        for (var i = 0; i < 4; i++)
+        {
+            var item = GameObject.CreateUI("Item_CharacterSkin_" + i, go.Transform).AddComponent<Item_CharacterSkin>();
+            item.GameObject.RectTransform!.Stretch();
+            item.Tile = CompanionTile.Build(item.Transform, new Vector2(10 + i * (CompanionTile.Size + 10) + CompanionTile.Size / 2, -10 - CompanionTile.Size / 2), item.OnSkinItemClicked);
+            row.Items.Add(item);
+        }
+        return row;
+    }
+
+    private static ListCellView SkinBoundaryCell(Transform? parent = null)
+    {
+        var go = GameObject.CreateUI("SkinBoundary", parent);
+        var cell = go.AddComponent<ListCellView>();
+        cell.CellIdentifier = "SkinBoundary";
+        GameUtils.I2Format(UIBuild.Text("Text", go.Transform, 16, 4, 16, 4, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft), "UI_PopUp_CharacterSkin_NotOwned");
+        return cell;
+    }
+}

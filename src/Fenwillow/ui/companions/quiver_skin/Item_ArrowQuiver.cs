@@ -1,0 +1,71 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// One quiver in a list: its grade and name, owned count, slot marks (main or sub), reinforcement,
+/// lock, the fusion selection mark, and a grey cover when it is not owned. A tap shows the quiver on
+/// the information tab or picks a copy on the fusion tab; a quiver with no copies opens its
+/// read-only description instead.
+/// </summary>
+public class Item_ArrowQuiver : Behaviour
+{
+    public ArrowQuiverData? quiverData { get; protected set; }
+    public CompanionTile? Tile { get; set; }
+
+    protected static UI_PopUp_ArrowQuiver? Frame => UIPopUpManager.Instance?.Get<UI_PopUp_ArrowQuiver>(UI_PopUp_ArrowQuiver.PopupName);
+
+    public virtual void SetView(ArrowQuiverData data, bool check)
+    {
+        quiverData = data;
+        var row = ZFManager.Instance?.zf_quiverList?.Items.GetValueOrDefault(data.Key);
+        Tile?.Show(row?.Grade ?? 0, row?.NameText_Key, Core.Instance?.IsQuiverOwned(data) ?? data.Count > 0);
+        SetEquippedView();
+        SetSelectpedView();
+        if (Tile == null) return;
+        Tile.Count.Text = data.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Tile.Count.GameObject.SetActive(Core.Instance?.IsQuiverOwned(data) ?? true);
+    }
+
+    public virtual void Refresh()
+    {
+        if (quiverData == null) return;
+        SetEquippedView();
+        SetSelectpedView();
+        Tile?.Grey.SetActive(!(Core.Instance?.IsQuiverOwned(quiverData) ?? true));
+    }
+
+    public void SetEquippedView()
+    {
+        if (Tile == null || quiverData == null) return;
+        Tile.Equipped.SetActive(quiverData.Slot == 0);
+        Tile.SubEquipped.SetActive(quiverData.Slot is >= 1 and <= 6);
+        Tile.Reinforced.Text = quiverData.Level > 0 ? "+" + quiverData.Level : "";
+        Tile.Locked.SetActive(quiverData.Lock);
+    }
+
+    public virtual void SetSelectpedView()
+    {
+        if (Tile == null || quiverData == null) return;
+        var frame = Frame;
+        Tile.Selected.SetActive(frame != null && !frame.IsQuiverInfoView && frame.CheckCurrentViewQuiver(quiverData.Key));
+    }
+
+    public virtual void Click_Self()
+    {
+        if (quiverData == null) return;
+        if (quiverData.Count < 1)
+        {
+            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_ArrowQuiver_Description_Equipped>(UI_PopUp_ArrowQuiver_Description_Equipped.PopupName)?.SetView(quiverData.Key);
+            return;
+        }
+        if (Frame is not { } frame) return;
+        if (frame.TryQuiverItemSelected(quiverData.Key))
+        {
+            frame.quiverItem = quiverData;
+            frame.SetSelectQuiverItem();
+        }
+        SetSelectpedView();
+        frame.RefreshActiveCellViews();
+    }
+}

@@ -1,0 +1,47 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>One skin in a list: grade, name, count (none for a free default skin), worn, lock and selection marks; a tap shows it on the information tab.</summary>
+public sealed class Item_CharacterSkin : Behaviour
+{
+    public CharacterSkinData? skinData { get; private set; }
+    public CompanionTile? Tile { get; set; }
+
+    private static UI_PopUp_CharacterSkin? Frame => UIPopUpManager.Instance?.Get<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName);
+
+    public void SetView(CharacterSkinData data)
+    {
+        skinData = data;
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        if (skinData == null || Tile == null || Core.Instance is not { } core) return;
+        skinData = UserSecureDataManager.Current?.GetCostumeData(skinData.Key) ?? skinData;
+        var row = ZFManager.Instance?.zf_CostumeList?.Items.GetValueOrDefault(skinData.Key);
+        Tile.Show(row?.Grade ?? 0, row?.NameText_Key, core.IsSkinOwned(skinData));
+        Tile.Count.Text = row?.IsDefault == 1 ? "" : skinData.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Tile.Equipped.SetActive(core.IsSkinEquipped(skinData));
+        Tile.SubEquipped.SetActive(false);
+        Tile.Locked.SetActive(skinData.Lock);
+        Tile.Reinforced.Text = "";
+        Tile.Selected.SetActive(Frame?.CheckCurrentViewSkin(skinData.Key) == true);
+    }
+
+    public void OnSkinItemClicked()
+    {
+        if (skinData == null || Frame is not { } frame) return;
+        try
+        {
+            frame.TrySkinItemSelected(skinData.Key);
+            frame.RefreshActiveCellViews();
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or KeyNotFoundException or NullReferenceException)
+        {
+            GameUtils.LogException(ex);
+            UICrashReport.SetCustomKey("OnSkinItemClicked", skinData.Key);
+        }
+    }
+}

@@ -1,0 +1,135 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Changes a held quiver into a random one of its grade for the grade's two materials, within the
+/// daily change count; extra changes are bought for diamonds a few times a day. The last copy asks
+/// first (its reinforcement is paid back and its level resets). The result shows in the reward popup.
+/// </summary>
+public sealed class UI_PopUp_ArrowQuiver_ArrowQuiverChange : UI_PopUp_Request
+{
+    public const string PopupName = nameof(UI_PopUp_ArrowQuiver_ArrowQuiverChange);
+    public const string WarningPopup = "UI_PopUp_Arrowquiver_ArrowquiverChange_Warning";
+    public const string NeedMaterialsPopup = "UI_Popup_Inventory_EquipmentCrafting_NeedMaterials";
+
+    public UIText? _curMagicDollName { get; set; }
+    public UIText? _curMagicDollGrade { get; set; }
+    public UIText? _randomMagicDollGradeName { get; set; }
+    public UIText? _materialsText { get; set; }
+    public UIText? _countText { get; set; }
+    public ArrowQuiverData? _item { get; private set; }
+    public ZF_Quiver? _itemData { get; private set; }
+    public List<(string key, float count)> materialList { get; } = [];
+
+    public override void HideCallback() { }
+
+    public void SetView(ZF_Quiver? row)
+    {
+        _itemData = row;
+        if (row?.Key == null)
+        {
+            GameUtils.Error("#UI_PopUp_ArrowQuiver_ArrowQuiverChange# : itemData is Null");
+            Click_CloseButton();
+            return;
+        }
+        _item = UserSecureDataManager.Current?.GetQuiverData(row.Key);
+        if (_item == null)
+        {
+            GameUtils.Error("#UI_PopUp_ArrowQuiver_ArrowQuiverChange# : item is Null");
+            Click_CloseButton();
+            return;
+        }
+        RefreshText();
+        materialList.Clear();
+        if (Core.Instance is { } core) materialList.AddRange(core.GetQuiverMaterialList(_item.Key));
+        _materialsText?.Text = string.Join("\n", materialList.Select(m =>
+            GameUtils.I2Format(ZFManager.Instance?.zf_Item_ETCList?.Items.GetValueOrDefault(m.key)?.NameText_Key ?? m.key) + "  "
+            + CurrencyUtils.ToCostString(UserSecureDataManager.Current?.GetCurrency(m.key) ?? 0) + " / " + CurrencyUtils.ToCostString(m.count)));
+    }
+
+    public void RefreshText()
+    {
+        if (_item == null || _itemData == null) return;
+        GameUtils.I2Format(_curMagicDollName, _itemData.NameText_Key ?? _item.Key);
+        foreach (var t in new[] { _curMagicDollGrade, _randomMagicDollGradeName })
+        {
+            GameUtils.I2Format(t, "Name_Grade" + _itemData.Grade);
+            if (t != null) t.Color = Core.GetPopupTextColor32FromGrade(_itemData.Grade);
+        }
+        if (UserSecureDataManager.Current is { } store)
+            _countText?.Text = $"{store.GetDailyQuiverChangeCount()} / {UserSecureDataManager.GetDailyQuiverMaxChangeCount()}";
+    }
+
+    public void Click_Crafting()
+    {
+        if (_itemData == null || _item == null || Core.Instance is not { } core || UserSecureDataManager.Current is not { } store) return;
+        if (_itemData.Can_QuiverChange == 0) UI_PopUp_ArrowQuiver_Fusion.Toast("UI_PopUp_ArrowQuiver_Tooltip_UnalterableGrade");
+        else if (_item.Lock && _item.Count <= 1) UI_PopUp_ArrowQuiver_Fusion.Toast("UI_PopUp_ArrowQuiver_Tooltip_Locked");
+        else if (!core.IsInventoryCanCraft(materialList, null)) UIPopUpManager.Instance?.Show(NeedMaterialsPopup);
+        else if (store.CanDailyQuiverChangeCount())
+        {
+            var held = store.GetQuiverData(_item.Key).Count;
+            if (held < 1) return;
+            if (held == 1)
+            {
+                var (items, gold) = core.GetQuiverChangePaybackItem(_itemData.Reinforce_Max, _item.Key);
+                UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)?.Init()
+                    .SetTextKey("UI_PopUp_Arrowquiver_ArrowquiverChange_Warning_Text", items, CurrencyUtils.ToCostString(gold))
+                    .SetYesCallback(ChangeArrowQuiver);
+            }
+            else ChangeArrowQuiver();
+            Click_CloseButton();
+        }
+        else if (!store.CanDailyQuiverResetChangeCount())
+            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Notice>("UI_PopUp_Notice")?.SetView_LocalizeKey("UI_Popup_ChangeNotice_CantBuyDailyChanges3_TextBox");
+        else
+        {
+            var price = core.GetInitDailyQuiverChangeCountCost();
+            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.DiamondName)?.Init()
+                .SetTextKey("UI_Popup_QuiverRequest_BuyDailyChanges_TextBox_Change", store.GetQuiverChangeResetCount(), core.GetQuiverChangeMaxResetCount())
+                .SetCost(price)
+                .SetYesCallback(() => BuyChange(store, price));
+        }
+    }
+
+    private void BuyChange(UserSecureDataManager store, int price)
+    {
+        if (store.GetDiamond() < price)
+        {
+            UIPopUpManager.Instance?.Show(UI_PopUp_ArrowQuiver_BuyQuiver.NeedDiamondPopup);
+            return;
+        }
+        store.AddCurrency(UserSecureDataManager.DiamondItemKey, -price);
+        store.InitDailyQuiverChangeCount();
+        store.AddDailyQuiverResetChangeCount();
+        RefreshText();
+    }
+
+    public void ChangeArrowQuiver()
+    {
+        if (_itemData?.Key == null || Core.Instance is not { } core) return;
+        var result = core.StartQuiverChange(_itemData.Key);
+        if (result == null)
+        {
+            GameUtils.Error("#UI_PopUp_ArrowQuiver_ArrowQuiverChange# : no quiver to change into");
+            Click_CloseButton();
+            return;
+        }
+        SetView(result);
+        TryResetQuiverPopUp(result);
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)?.SetView_QuiverFusion([Core.GetItemData(result, 1)]);
+    }
+
+    public void TryResetQuiverPopUp(ZF_Quiver row)
+    {
+        if (UIPopUpManager.Instance?.Get<UI_PopUp_ArrowQuiver>(UI_PopUp_ArrowQuiver.PopupName) is { } frame)
+        {
+            frame.SetCurruncy();
+            frame.SetInfoView(frame.currentTab);
+        }
+        SetView(row);
+    }
+
+    public void Click_CloseButton() => UIPopUpManager.Instance?.Hide(PopupName);
+}

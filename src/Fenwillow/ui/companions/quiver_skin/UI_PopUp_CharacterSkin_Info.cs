@@ -1,0 +1,133 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The skin screen's information tab: the skins (owned above a boundary; grades not yet shown and
+/// limited ones outside their period left out), and the selected skin with its name, grade, a
+/// preview of the hero in it, its stats and the wear, lock, change, try and shop buttons. Wearing
+/// a skin refills the hero's skin stat layer; it reaches the next battle's hero.
+/// </summary>
+public class UI_PopUp_CharacterSkin_Info : UI_PopUp_CharacterSkinList
+{
+    public UIText? Text_SkinName { get; set; }
+    public UIText? Text_Grade { get; set; }
+    public UIText? Text_Status { get; set; }
+    public GameObject? Btn_Equip { get; set; }
+    public GameObject? Btn_Equipped { get; set; }
+    public GameObject? Btn_Shop { get; set; }
+    public GameObject? Obj_LimitedEdition { get; set; }
+    public GameObject? Btn_LockSkin { get; set; }
+    public GameObject? Btn_UnlockSkin { get; set; }
+    public GameObject? Btn_SkinChange { get; set; }
+    public UIObject3DSetter? uiObject3DSetter { get; set; }
+
+    private ZF_Costume? Row => ZFManager.Instance?.zf_CostumeList?.Items.GetValueOrDefault(characterSkinData.Key);
+
+    public override void SetView()
+    {
+        SetSkinInfoView();
+        SetSortButtons();
+        SetSkinList();
+    }
+
+    public void SetView(string key)
+    {
+        SetSkinInfoView(key);
+        SetSortButtons();
+        SetSkinList();
+    }
+
+    /// <summary>Selects and shows a skin; without a key, the worn one. Selecting the shown key again refreshes nothing.</summary>
+    public void SetSkinInfoView(string? key = null)
+    {
+        if (key != null && characterSkinData.Key == key) return;
+        key ??= Store?.GetCurrentCostumeData() ?? UserSecureDataManager.BaseCostumeKey;
+        characterSkinData = Game?.GetSkinData(key) ?? new CharacterSkinData(key);
+        uiObject3DSetter?.SetCharacter3D_UIObject3D(key);
+        var row = Row;
+        GameUtils.I2Format(Text_SkinName, row?.NameText_Key ?? key);
+        Obj_LimitedEdition?.SetActive(row?.IsDefault is 2 or 3);
+        UpdateButtons();
+        if (row != null)
+        {
+            GameUtils.I2Format(Text_Grade, "Name_Grade" + row.Grade);
+            if (Text_Grade != null) Text_Grade.Color = Core.GetPopupTextColor32FromGrade(row.Grade);
+            Text_Status?.Text = string.Join("\n", (row.StatusTypes ?? []).Select((k, i) =>
+                Item_ArrowQuiver_Collection.BonusLine(k, row.Status_VarList0 is { } a && i < a.Count ? a[i] : 0f, row.Status_VarList1 is { } b && i < b.Count ? b[i] : 0f)));
+        }
+        SetSkinChangeButtons();
+    }
+
+    /// <summary>Owned above the boundary, not owned below; skins of a grade not yet shown and limited ones outside their period are left out.</summary>
+    public override void SetSkinList()
+    {
+        if (Game is not { } game) return;
+        var rows = ZFManager.Instance?.zf_CostumeList?.Items;
+        var all = game.GetAllSkinDatas().Where(d => game.CanShowSkinToGrade(rows?.GetValueOrDefault(d.Key)?.Grade ?? 0)).ToList();
+        Text_SkinCount?.Text = $"{all.Count(game.IsSkinOwned)} / {all.Count}";
+        var shown = all.Where(d =>
+        {
+            var row = rows?.GetValueOrDefault(d.Key);
+            return game.IsSkinOwned(d) || row?.IsDefault is not (2 or 3) || row.LimitedPeriod is not { Count: 2 } p || p[0] == 0 || GameUtils.CheckIsOnPeriod(p);
+        });
+        Fill(game.CharacterSkinSort([.. shown], SortType), game, withBoundary: true);
+    }
+
+    public virtual void UpdateButtons()
+    {
+        if (Game is not { } game) return;
+        var owned = game.IsSkinOwned(characterSkinData);
+        var worn = game.IsSkinEquipped(characterSkinData);
+        Btn_Equip?.SetActive(owned && !worn);
+        Btn_Shop?.SetActive(!owned);
+        Btn_LockSkin?.SetActive(false);
+        Btn_UnlockSkin?.SetActive(false);
+        UpdateLockButtons();
+        Btn_Equipped?.SetActive(worn);
+    }
+
+    public void UpdateLockButtons()
+    {
+        if (Game?.IsSkinOwned(characterSkinData) != true) return;
+        Btn_LockSkin?.SetActive(characterSkinData.Lock);
+        Btn_UnlockSkin?.SetActive(!characterSkinData.Lock);
+    }
+
+    public void SetSkinChangeButtons() =>
+        Btn_SkinChange?.SetActive(characterSkinData.Count >= 1 && Row?.Can_SkinChange > 0);
+
+    /// <summary>Wears the shown skin (a skin not owned that is not a free default one is refused) and refills the skin stat layer.</summary>
+    public void OnEquipButtonClicked()
+    {
+        if (characterSkinData.Count < 1 && Row?.IsDefault != 1) return;
+        Store?.SetCurrentCostumeData(characterSkinData.Key);
+        if (Game?.fixedStatusManager is { } layers)
+        {
+            layers.GetStatus(FixedStatusType.Hero_Transformation).SetHeroStatus_Transformation(null);
+            layers.UpdateHeroStatus();
+        }
+        Game?.shotSelectManager?.ResetAll();
+        RefreshActiveCellViews();
+        UpdateButtons();
+    }
+
+    public void LocKSkinItem()
+    {
+        if (Game?.IsSkinOwned(characterSkinData) != true) return;
+        characterSkinData.Lock = !characterSkinData.Lock;
+        Store?.SetCostumeData(characterSkinData);
+        UpdateLockButtons();
+        RefreshActiveCellViews();
+    }
+
+    public void OnLockButtonClicked() => LocKSkinItem();
+
+    public void OnDemoPlayButtonClicked() => LevelGates.ShowToast("UI_Tooltip_SkinDemoPlay_Grade", 1f, GameUtils.I2Format("Name_Grade" + (Row?.Grade ?? 1)));
+
+    public void OnGoShopButtonClicked()
+    {
+        AppEventManager.Instance?.LogEvent_MoveShop(GameObject.Name);
+        LobbyButtons.ShowShop();
+    }
+}

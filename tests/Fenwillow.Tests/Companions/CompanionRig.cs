@@ -1,0 +1,51 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI;
+using Fenwillow.Tests.UserData;
+
+namespace Fenwillow.Tests.Companions;
+
+/// <summary>
+/// A running host with the game's popups over a throw-away store and empty balance tables the test
+/// fills: the companion screens open through the real popup manager, read the real rules, and a
+/// test sees the toasts and popups a player would.
+/// </summary>
+internal sealed class CompanionRig : IDisposable
+{
+    public readonly KeysFixture Keys = new(KeyRows.Heroes);
+    public readonly UITestRig Rig;
+
+    public CompanionRig()
+    {
+        Rig = new UITestRig();
+        Keys.Rules.MoveToCurrentHost(Keys.Store);
+        Rig.Core.userSecureDataManager = Keys.Store;
+        foreach (var table in new[] { nameof(ZFManager.zf_Item_FusionList), nameof(ZFManager.zf_CostumeList), nameof(ZFManager.zf_DecorationList), nameof(ZFManager.zf_Hero_MagicCircleList) })
+            StoreOwners.StartEmpty(Tables, table);
+    }
+
+    public UserSecureDataManager Store => Keys.Store;
+    public ZFManager Tables => Keys.Rules.Tables;
+    public Core Core => Keys.Rules.Core;
+    public UIPopUpManager Popups => Rig.Popups;
+    public DateTime Now { get => Keys.Now; set => Keys.Now = value; }
+
+    public T Show<T>(string name) where T : Component => Popups.ShowAndGet<T>(name)!;
+
+    public bool Showing(string name) => Popups.CheckIsView(name);
+
+    /// <summary>The toast's text now, or null when no toast is showing.</summary>
+    public string? Toast => Showing(UI_Level_Open_Info.PopupName) ? Popups.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)!.viewText!.Text : null;
+
+    public static string Text(string key, params object?[] args) => GameUtils.I2Format(key, args);
+
+    public void Frames(int n = 1)
+    {
+        for (var i = 0; i < n; i++) Rig.Host.RunFrame();
+    }
+
+    public void Dispose()
+    {
+        Rig.Dispose();
+        Keys.Dispose();
+    }
+}

@@ -1,0 +1,240 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Companions;
+
+/// <summary>
+/// The decoration record and screen (expiry at the tick, the worn list pruned and rewritten, the
+/// list order, the time left) and the constellation screen (costs, refusal order, the empty Max,
+/// the time scale around the screen).
+/// </summary>
+public sealed class DecorationAndConstellationTests : IDisposable
+{
+    private readonly CompanionRig _r = new();
+
+    public DecorationAndConstellationTests()
+    {
+        Deco("Bar_1", GameDefine.DecorationType.HPBar, 1);
+        Deco("Bar_3", GameDefine.DecorationType.HPBar, 3);
+        Deco("Foot_2", GameDefine.DecorationType.FootPrint, 2);
+        Deco("Aura_4", GameDefine.DecorationType.Aura, 4);
+        Deco("Shot_1", GameDefine.DecorationType.Projectile, 1);
+    }
+
+    public void Dispose() => _r.Dispose();
+
+    private void Deco(string key, GameDefine.DecorationType kind, int grade) =>
+        _r.Tables.zf_DecorationList.Items[key] = new ZF_Decoration { Key = key, Type = (int)kind, Grade = grade, NameTextKey = key, Prefab = "0", Effect = "0" };
+
+    private void Own(string key, TimeSpan left) => _r.Store.SetDecorationData(key, _r.Now + left);
+
+    [Theory]
+    [InlineData(0L, false)]  // at the very tick the decoration has ended
+    [InlineData(1L, true)]   // one tick before it is still in use
+    public void A_decoration_is_in_use_strictly_before_its_end(long ticksLeft, bool inUse)
+    {
+        var d = new DecorationData("Bar_1") { EndTime = _r.Now.AddTicks(ticksLeft) };
+        Assert.Equal(inUse, d.CheckApply);
+    }
+
+    [Fact]
+    public void The_worn_list_drops_ended_repeated_and_unknown_keys_and_stores_what_is_left()
+    {
+        Own("Bar_1", TimeSpan.FromDays(1));
+        Own("Foot_2", TimeSpan.FromDays(-1));
+        _r.Store.SetCurrentDecorationKeys(["Bar_1", "Foot_2", "Gone_9", "Bar_1"]);
+        Assert.Equal(["Bar_1"], _r.Store.GetCurrentDecorationKeys());
+        Assert.Equal("[\"Bar_1\"]", _r.Store.GetData("CurrentDecorationData"));
+    }
+
+    [Fact]
+    public void A_damaged_record_reads_as_never_owned_under_its_key()
+    {
+        _r.Store.SetData("OwnedDecorationData_Bar_1", "{\"Key\":", true);
+        var d = _r.Store.GetDecorationData("Bar_1");
+        Assert.Equal("Bar_1", d.Key);
+        Assert.False(d.CheckApply);
+        _r.Store.SetData("OwnedDecorationData_Bar_3", "{\"Key\":\"Other\",\"EndTime\":\"2099-01-01T00:00:00\"}", true);
+        Assert.Equal("Bar_3", _r.Store.GetDecorationData("Bar_3").Key);
+    }
+
+    [Fact]
+    public void The_list_puts_the_worn_first_then_the_owned_by_grade_then_a_boundary_and_the_rest()
+    {
+        Own("Bar_1", TimeSpan.FromDays(1));
+        Own("Foot_2", TimeSpan.FromDays(1));
+        Own("Aura_4", TimeSpan.FromDays(1));
+        _r.Core.EquipDecoration(_r.Store.GetDecorationData("Bar_1"));
+        var screen = _r.Show<UI_PopUp_Decoration>(UI_PopUp_Decoration.PopupName);
+        screen.SetView();
+        var list = screen.ui_DecorationInfo!.ui_DecorationInfoItemList!;
+        var rows = list.CellDataSet.Datas;
+        Assert.Equal(["Bar_1", "Aura_4", "Foot_2"], rows[0].Data.Select(d => d.Key));
+        Assert.Equal(UI_PopUp_DecorationInfo_ItemList.ScrollCellData.Type.Boundary, rows[1].type);
+        Assert.Equal(["Bar_3", "Shot_1"], rows[2].Data.Select(d => d.Key));
+        Assert.Equal(140f, rows[0].height);
+        Assert.Equal(60f, rows[1].height);
+        list.SetItemList((int)GameDefine.DecorationType.HPBar);
+        Assert.Equal(["Bar_1"], list.CellDataSet[0].Data.Select(d => d.Key));
+    }
+
+    [Theory]
+    [InlineData(30, 1.5f)]      // 30 seconds left read as one minute
+    [InlineData(3570, 60.5f)]   // 59.5 minutes left read as one hour
+    public void The_time_left_counts_a_started_minute_as_whole(int secondsLeft, float minutes)
+    {
+        var now = new DateTime(2026, 3, 14, 12, 0, 0);
+        Assert.Equal(minutes, UI_PopUp_DecorationInfo_ItemDescription.RemainMinutes(now.AddSeconds(secondsLeft), now), 3);
+        Assert.Equal(CompanionRig.Text("DurationInfo_Minutes", 1), GameUtils.GetDurationLocalization_Min(UI_PopUp_DecorationInfo_ItemDescription.RemainMinutes(now.AddSeconds(30), now)));
+    }
+
+    [Fact]
+    public void Trying_a_decoration_on_changes_the_preview_not_the_worn_list_and_equipping_replaces_the_kind()
+    {
+        Own("Bar_1", TimeSpan.FromDays(1));
+        Own("Bar_3", TimeSpan.FromDays(1));
+        _r.Core.EquipDecoration(_r.Store.GetDecorationData("Bar_1"));
+        var screen = _r.Show<UI_PopUp_Decoration>(UI_PopUp_Decoration.PopupName);
+        screen.SetView();
+        var preview = screen.ui_DecorationInfo!.ui_DecorationInfoCharacter!;
+        screen.SetInfoView("Bar_3");
+        Assert.Equal("Bar_3", preview.Shown[GameDefine.DecorationType.HPBar]?.Key);
+        Assert.Equal(["Bar_1"], _r.Store.GetCurrentDecorationKeys());
+        var compare = _r.Show<UI_PopUp_DecorationInfo_ItemComparation>(UI_PopUp_DecorationInfo_ItemComparation.PopupName);
+        compare.SetView_Bottom(_r.Store.GetDecorationData("Bar_3"));
+        compare.Bottom!.OnEquipButtonClicked();
+        Assert.Equal(["Bar_3"], _r.Store.GetCurrentDecorationKeys());
+        Assert.False(_r.Showing(UI_PopUp_DecorationInfo_ItemComparation.PopupName));
+        Assert.Equal("Bar_3", preview.Worn[GameDefine.DecorationType.HPBar]?.Key);
+    }
+
+    [Fact]
+    public void A_missing_preview_object_is_logged_with_its_kind()
+    {
+        Deco("Foot_X", GameDefine.DecorationType.FootPrint, 1);
+        _r.Tables.zf_DecorationList.Items["Foot_X"].Prefab = "No_Such_Footprint";
+        Own("Foot_X", TimeSpan.FromDays(1));
+        _r.Core.EquipDecoration(_r.Store.GetDecorationData("Foot_X"));
+        var lines = new List<string>();
+        var sink = GameLog.Sink;
+        AppSwitch.IsLog = true;
+        GameLog.Sink = new LineSink(lines);
+        try
+        {
+            var screen = _r.Show<UI_PopUp_Decoration>(UI_PopUp_Decoration.PopupName);
+            screen.ResetView();
+        }
+        finally
+        {
+            GameLog.Sink = sink;
+        }
+        Assert.Contains(lines, l => l.Contains("FootPrint", StringComparison.Ordinal) && l.Contains("No_Such_Footprint", StringComparison.Ordinal));
+    }
+
+    private sealed class LineSink(List<string> lines) : IGameLogSink
+    {
+        public void Write(GameLogLevel level, string message) => lines.Add(message);
+    }
+
+    // ---- constellation ----
+
+    private void Circle(int levelMax = 100, int openLevel = 1, int limitType = 0)
+    {
+        for (var c = 0; c < 4; c++)
+            for (var j = 0; j < c + 5; j++)
+                _r.Tables.zf_Hero_MagicCircleList.Items[$"Circle_{c}_{j}"] = new ZF_Hero_MagicCircle
+                {
+                    Key = $"Circle_{c}_{j}",
+                    Index = c,
+                    IndexType = j,
+                    NameText_Key = "Circle_" + c,
+                    OpenType = 1,
+                    OpenTypeVar = openLevel.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    LvUpLimitType = limitType,
+                    Level_Max = levelMax,
+                    Cost_Type = ["Item_ETC_Star_Soul", UserSecureDataManager.GoldItemKey],
+                    Cost_Base = [10f, 100f],
+                    Cost_Increase = [1f, 10f],
+                    StatusTypes = ["Status_Type_ATK", "Status_Type_ATK"],
+                    Status_VarList0 = [1f],
+                    Status_VarList1 = [0f],
+                    Status_VarList0_Increase = [1f, 2f],
+                    Status_VarList1_Increase = [0f, 0f],
+                };
+    }
+
+    private UI_PopUp_Constellation_Main OpenCircle() => _r.Show<UI_PopUp_Constellation_Main>(UI_PopUp_Constellation_Main.PopupName);
+
+    [Fact]
+    public void A_level_costs_base_plus_increase_per_level_reached()
+    {
+        Circle();
+        _r.Store.SetHeroConstellationLevel(0, 3);
+        var screen = OpenCircle();
+        Assert.Equal(130f, screen.ConstellationGetUpgradeCostTarget(0, 3, 1));
+        Assert.Equal(130f, screen.ConstellationGetUpgradeCost(1, 1));
+        Assert.Equal(1750f, screen.ConstellationGetUpgradeCost(10, 1));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 5, 50, UI_PopUp_Constellation_Main.NeedGoldPopup)]   // gold first, whatever else is short
+    [InlineData(1000, 0, 5, 50, UI_PopUp_Constellation_Main.NeedStarPopup)]
+    [InlineData(1000, 1000, 1, 50, UI_PopUp_Constellation_Main.MaxLevelPopup)]
+    [InlineData(1000, 1000, 5, 1, UI_PopUp_Constellation_Main.LimitPopup)]
+    [InlineData(1000, 1000, 5, 50, null)]
+    public void Refusals_come_in_the_order_gold_star_souls_maximum_limit(double gold, double stars, int levelMax, int heroLevel, string? popup)
+    {
+        Circle(levelMax: levelMax, openLevel: 0);
+        _r.Store.AddGold(gold);
+        _r.Store.AddCurrency("Item_ETC_Star_Soul", stars);
+        _r.Store.SetData("HeroLevel", heroLevel, false);
+        _r.Store.SetHeroConstellationLevel(0, 1);
+        var screen = OpenCircle();
+        Assert.Equal(popup, screen.Refusal(0, 1));
+    }
+
+    [Fact]
+    public void An_upgrade_spends_both_currencies_and_raises_the_level()
+    {
+        Circle();
+        _r.Store.AddGold(10_000);
+        _r.Store.AddCurrency("Item_ETC_Star_Soul", 1_000);
+        _r.Store.SetData("HeroLevel", 50, false);
+        var screen = OpenCircle();
+        screen.UpgradeButton10Clicked();
+        Assert.Equal(10, _r.Store.GetHeroConstellationLevel(0));
+        Assert.Equal(10_000 - 1450, _r.Store.GetGold()); // levels 0 to 9: 10 × 100 + 10 × 45
+        Assert.Equal(1_000 - 145, _r.Store.GetCurrency("Item_ETC_Star_Soul"));
+    }
+
+    [Fact]
+    public void Max_with_nothing_affordable_is_refused_and_raises_nothing()
+    {
+        Circle();
+        _r.Store.SetData("HeroLevel", 50, false);
+        var screen = OpenCircle();
+        screen.UpgradeButtonMaxClicked();
+        Assert.Equal(0, _r.Store.GetHeroConstellationLevel(0));
+        Assert.True(_r.Showing(UI_PopUp_Constellation_Main.NeedGoldPopup));
+        Assert.False(_r.Showing(UI_StatusImproved.PopupName));
+    }
+
+    [Fact]
+    public void Closing_the_screen_puts_back_the_time_scale_found_on_opening()
+    {
+        Circle();
+        _r.Show<UI_PopUp_Decoration>(UI_PopUp_Decoration.PopupName); // a screen below holds the pause
+        var before = Time.TimeScale;
+        var screen = OpenCircle();
+        Assert.Equal(1f, Time.TimeScale);
+        screen.Click_Close();
+        Assert.Equal(before, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(0, 5, 0)]
+    [InlineData(3, 5, 3)]
+    [InlineData(5, 5, 5)]  // a completed cycle lights every star
+    [InlineData(7, 6, 1)]
+    public void A_level_lights_its_place_in_the_cycle(int level, int stars, int lit) =>
+        Assert.Equal(lit, ConstellationStars.LitCount(level, stars));
+}

@@ -1,0 +1,250 @@
+namespace Fenwillow.Tests.Companions;
+
+/// <summary>
+/// The magic doll screen on the real popups and store: tabs and the fusion picks, the list order,
+/// per-slot opening, the pick counter, fusion runs in whole batches and their refusals, and the
+/// collections whose completion follows ownership.
+/// </summary>
+public sealed class MagicDollScreenTests : IDisposable
+{
+    private readonly CompanionRig _r = new();
+
+    public MagicDollScreenTests()
+    {
+        Doll("D_A", 1);
+        Doll("D_B", 3);
+        Doll("D_C", 2);
+        Doll("D_D", 1);
+        Doll("D_Shop", 2, isDefault: 2);
+        Fusion("Item_Fusion_MagicDoll_GradeUp_Count", "4", "4", "4", "4");
+        Fusion("Item_Fusion_MagicDoll_UseGold", "10", "10", "10", "10");
+        Fusion("Item_Fusion_MagicDoll_GradeUp_Chance", "0", "0", "0", "0");
+        _r.Tables.zf_Game_BaseList.Items[UI_PopUp_MagicDoll.SlotOpenRow] = new ZF_Game_Base { Var_2 = [0, 0, 50, -1] };
+        _r.Store.AddGold(1_000_000);
+    }
+
+    public void Dispose() => _r.Dispose();
+
+    private void Doll(string key, int grade, int isDefault = 0) =>
+        _r.Tables.zf_magicDollList.Items[key] = new ZF_MagicDoll { Key = key, Grade = grade, IsDefault = isDefault, NameText_Key = key };
+
+    private void Fusion(string key, params string[] values) => _r.Tables.zf_Item_FusionList.Items[key] = new ZF_Item_Fusion { Var_0 = [.. values] };
+
+    private MagicDollData Hold(string key, int count, bool locked = false, int slot = -1)
+    {
+        var d = _r.Store.GetMagicDollData(key);
+        d.Count = count;
+        d.Lock = locked;
+        d.Slot = slot;
+        _r.Store.SetMagicDollData(d);
+        return d;
+    }
+
+    private UI_PopUp_MagicDoll Open() => _r.Show<UI_PopUp_MagicDoll>(UI_PopUp_MagicDoll.PopupName);
+
+    private UI_PopUp_MagicDoll_TryFusion TryView(UI_PopUp_MagicDoll frame) => frame._popupOn[1].GetComponentInChildren<UI_PopUp_MagicDoll_TryFusion>()!;
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void Only_the_fusion_tab_keeps_the_picks_and_the_fusion_grade(int tab, bool reset)
+    {
+        Hold("D_A", 5);
+        var frame = Open();
+        _r.Store.AddDollSelectCount("D_A", 2);
+        _r.Store.SetMagicDollFusionGrade(1);
+        frame.SetView(tab);
+        Assert.Equal(reset ? 0 : 2, _r.Store.GetMagicDollData("D_A").selectCount);
+        Assert.Equal(reset ? 0 : 1, _r.Store.GetMagicDollFusionGrade());
+    }
+
+    [Theory]
+    [InlineData(0, new[] { "D_C", "D_A", "D_B" })]
+    [InlineData(1, new[] { "D_C", "D_B", "D_A" })]
+    public void The_list_orders_by_copies_then_grade_then_table_order(int sort, string[] order)
+    {
+        Hold("D_A", 2);
+        Hold("D_B", 2);
+        Hold("D_C", 5);
+        var dolls = _r.Store.GetMagicDollAllData();
+        Assert.Equal(order, MagicDollRows.ListOrder(dolls, sort, _r.Tables.zf_magicDollList.Items).Select(d => d.Key).Take(3));
+    }
+
+    [Theory]
+    [InlineData(0, 4, 4)]
+    [InlineData(1, 4, 4)]
+    [InlineData(4, 4, 4)]
+    [InlineData(5, 4, 8)]
+    [InlineData(9, 4, 12)]
+    public void The_counter_aims_at_the_next_whole_batch(int picked, int batch, int target) =>
+        Assert.Equal(target, MagicDollRows.CounterTarget(picked, batch));
+
+    [Fact]
+    public void Equipping_checks_the_open_level_of_the_slot_chosen()
+    {
+        Hold("D_A", 1);
+        var frame = Open();
+        frame._itemData = _r.Store.GetMagicDollData("D_A");
+        frame.Click_Btn_EquipList(2); // opens at 50
+        Assert.Equal(-1, _r.Store.GetMagicDollData("D_A").Slot);
+        frame.Click_Btn_EquipList(3); // never opens
+        Assert.Equal(-1, _r.Store.GetMagicDollData("D_A").Slot);
+        frame.Click_Btn_EquipList(1);
+        Assert.Equal(1, _r.Store.GetMagicDollData("D_A").Slot);
+        Assert.Equal("D_A", _r.Store.GetMagicDollSlotData(1));
+    }
+
+    [Fact]
+    public void Equipping_into_a_held_slot_moves_the_old_doll_out_and_keeps_both_stores_in_step()
+    {
+        Hold("D_A", 1);
+        Hold("D_B", 1);
+        var frame = Open();
+        frame._itemData = _r.Store.GetMagicDollData("D_B");
+        frame.Click_Btn_EquipList(0);
+        frame._itemData = _r.Store.GetMagicDollData("D_A");
+        frame.Click_Btn_EquipList(0);
+        Assert.Equal(-1, _r.Store.GetMagicDollData("D_B").Slot);
+        Assert.Equal((0, "D_A"), (_r.Store.GetMagicDollData("D_A").Slot, _r.Store.GetMagicDollSlotData(0)));
+    }
+
+    [Fact]
+    public void A_locked_doll_keeps_its_last_copy_and_says_it_is_locked()
+    {
+        var d = Hold("D_A", 2, locked: true, slot: 0);
+        Open().SetView(1);
+        UI_PopUp_MagicDoll_Fusion.Pick(d);
+        UI_PopUp_MagicDoll_Fusion.Pick(d);
+        Assert.Equal(1, _r.Store.GetMagicDollData("D_A").selectCount);
+        Assert.Equal(CompanionRig.Text("UI_PopUp_MagicDoll_Tooltip_LockedDoll"), _r.Toast);
+    }
+
+    [Fact]
+    public void Five_picked_of_four_per_batch_read_five_of_eight_and_cannot_fuse()
+    {
+        Hold("D_A", 9);
+        var frame = Open();
+        frame.SetView(1);
+        _r.Store.AddDollSelectCount("D_A", 5);
+        frame.SetView(1);
+        var view = TryView(frame);
+        Assert.Equal("5/8", view._countText!.Text);
+        Assert.True(view.btn_Fusion_Activefalse!.ActiveSelf);
+        view.OnFusionOffButtonClick();
+        Assert.Equal(CompanionRig.Text("UI_Tooltip_MagicDoll_NeedFusionCount", 4), _r.Toast);
+    }
+
+    [Theory]
+    [InlineData(48, 48, false)] // twelve batches: the reward popup
+    [InlineData(52, 52, true)]  // thirteen: the summary
+    [InlineData(50, 48, true)]  // a remainder is not fused and not consumed
+    public void A_run_fuses_and_consumes_whole_batches_only(int picked, int consumed, bool summary)
+    {
+        Hold("D_A", 30);
+        Hold("D_D", 30);
+        var frame = Open();
+        frame.SetView(1);
+        _r.Store.AddDollSelectCount("D_A", Math.Min(picked, 30));
+        _r.Store.AddDollSelectCount("D_D", picked - Math.Min(picked, 30));
+        frame.SetView(1);
+        var view = TryView(frame);
+        var gold = _r.Store.GetGold();
+        view.OnTryFusionButtonClicked();
+        var run = view.LastRun!.Value;
+        Assert.Equal(consumed / 4, run.Items.Count);
+        Assert.Equal(consumed, run.Consumed);
+        Assert.Equal(summary, run.Summary);
+        Assert.Equal(summary, _r.Showing(UI_PopUp_MailBox_Get.PopupName));
+        Assert.Equal(gold - 10 * consumed, _r.Store.GetGold());
+        // The results are grade-1 dolls (no grade-up chance): the copies left plus the results.
+        var left = _r.Store.GetMagicDollData("D_A").Count + _r.Store.GetMagicDollData("D_D").Count;
+        Assert.Equal(60 - consumed + consumed / 4, left);
+    }
+
+    [Fact]
+    public void A_grade_with_nothing_to_draw_is_refused_before_anything_is_spent()
+    {
+        Fusion("Item_Fusion_MagicDoll_GradeUp_Chance", "0", "0", "1", "0"); // grade 2 always grades up
+        _r.Tables.zf_magicDollList.Items.Remove("D_B"); // grade 3 has no doll left
+        Doll("D_B3", 3, isDefault: 1);                   // only a default one, never drawn
+        Hold("D_C", 8);
+        var frame = Open();
+        frame.SetView(1);
+        _r.Store.AddDollSelectCount("D_C", 8);
+        frame.SetView(1);
+        var gold = _r.Store.GetGold();
+        TryView(frame).OnTryFusionButtonClicked();
+        Assert.Equal(gold, _r.Store.GetGold());
+        Assert.Equal(8, _r.Store.GetMagicDollData("D_C").Count);
+        Assert.Equal(CompanionRig.Text(UI_PopUp_MagicDoll_TryFusion.NothingToDrawToast), _r.Toast);
+    }
+
+    private ZF_Collection Collection(string key, string[] dolls, params (string Stat, float A, float B)[] bonus)
+    {
+        var row = new ZF_Collection
+        {
+            Key = key,
+            Type = UI_PopUp_MagicDoll_Collection.CollectionType,
+            Type_0_Requirements_0 = [.. dolls],
+            StatusList_Key = [.. bonus.Select(b => b.Stat)],
+            StatusList_Var_0 = [.. bonus.Select(b => b.A)],
+            StatusList_Var_1 = [.. bonus.Select(b => b.B)],
+        };
+        _r.Tables.zf_CollectionList.Items[key] = row;
+        return row;
+    }
+
+    [Fact]
+    public void The_summed_bonuses_alternate_between_two_columns_in_first_seen_order()
+    {
+        foreach (var k in new[] { "A", "B", "C" }) _r.Tables.zf_Status_TypeList.Items[k] = new ZF_Status_Type { Key = k, UIMultiplicationRatio = 1 };
+        var one = Collection("Col_1", [], ("A", 1, 0), ("B", 2, 0));
+        var two = Collection("Col_2", [], ("A", 3, 0), ("C", 4, 0));
+        var (left, right) = UI_PopUp_MagicDoll_Collection.StatusColumns([one, two]);
+        Assert.Equal(CompanionRig.Text("Simple_Text_A", "<color=#54FF00>+4</color>", "<color=#54FF00>+0") + "</color>\n"
+            + CompanionRig.Text("Simple_Text_C", "<color=#54FF00>+4</color>", "<color=#54FF00>+0") + "</color>\n", left);
+        Assert.Equal(CompanionRig.Text("Simple_Text_B", "<color=#54FF00>+2</color>", "<color=#54FF00>+0") + "</color>\n", right);
+    }
+
+    [Fact]
+    public void A_collection_is_complete_only_while_every_required_doll_is_owned()
+    {
+        var row = Collection("Col_1", ["D_A", "D_Gone"]);
+        Hold("D_A", 1);
+        Assert.False(UI_PopUp_MagicDoll_Collection.IsComplete(row, _r.Store)); // a doll the table lost is not owned
+        row.Type_0_Requirements_0 = ["D_A", "D_C"];
+        Assert.False(UI_PopUp_MagicDoll_Collection.IsComplete(row, _r.Store)); // a doll with no record is not owned
+        Hold("D_C", 1);
+        Assert.True(UI_PopUp_MagicDoll_Collection.IsComplete(row, _r.Store));
+        Open().SetView(2);
+        Assert.True(_r.Store.GetMagicDollCollectionData("Col_1"));
+        // Fusing a required doll away turns the bonus off at the next check.
+        Hold("D_C", 0);
+        Open().SetView(2);
+        Assert.False(_r.Store.GetMagicDollCollectionData("Col_1"));
+    }
+
+    [Fact]
+    public void Drawing_a_collection_row_never_changes_its_flag()
+    {
+        var row = Collection("Col_1", ["D_A"]);
+        var frame = Open();
+        _r.Store.SetMagicDollCollectionData("Col_1", true);
+        var cell = frame._popupOn[2].GetComponent<UI_PopUp_MagicDoll_Collection>()!.cellViewPrefab!;
+        cell.SetView(row);
+        Assert.True(_r.Store.GetMagicDollCollectionData("Col_1"));
+    }
+
+    [Fact]
+    public void Damaged_doll_records_keep_what_can_be_read()
+    {
+        _r.Store.magicDollDataBuffers.Clear();
+        _r.Store.SetData("MagicDollData_D_A", "{\"Key\":\"X\",\"Count\":3,\"Slot\":9,\"selectCount\":-4}", true);
+        var d = _r.Store.GetMagicDollData("D_A");
+        Assert.Equal(("D_A", 3, -1, 0), (d.Key, d.Count, d.Slot, d.selectCount));
+        _r.Store.magicDollDataBuffers.Clear();
+        _r.Store.SetData("MagicDollData_D_B", "][", true);
+        Assert.Equal(0, _r.Store.GetMagicDollData("D_B").Count);
+    }
+}

@@ -1,0 +1,392 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Companions;
+
+/// <summary>
+/// The quiver screen on the real popups and rules: tab routing, the row model and sort cycle, the
+/// slots, fusion picking, the try-fusion count line, auto-registration, fusion runs and their
+/// results, the reinforcement refusals and the payback text.
+/// </summary>
+public sealed class QuiverScreenTests : IDisposable
+{
+    private readonly CompanionRig _r = new();
+
+    public QuiverScreenTests()
+    {
+        Quiver("Q_Default", 1, isDefault: 1);
+        Quiver("Q_A", 1);
+        Quiver("Q_B", 1);
+        Quiver("Q_C", 2);
+        Quiver("Q_Limited", 1, isDefault: 2);
+        Quiver("Q_Top", 3);
+        Fusion("Item_Fusion_Quiver_GradeUp_Count", "4", "4", "0", "4");
+        Fusion("Item_Fusion_Quiver_GradeUp_UseGold", "10", "10", "10", "10");
+        Fusion("Item_Fusion_Quiver_GradeUp_Chance", "0", "0", "0", "0");
+        Fusion("Item_Fusion_Quiver_Reinforce_Payback", "0.5", "0.5", "0.5", "0.5");
+        _r.Tables.zf_Item_ETCList.Items["Item_ETC_Stone"] = new ZF_Item_ETC { Key = "Item_ETC_Stone" };
+        _r.Tables.zf_Item_ETCList.Items[UserSecureDataManager.GoldItemKey] = new ZF_Item_ETC { Key = UserSecureDataManager.GoldItemKey };
+        Base(Item_Quiver_Slot.OpenLevelRow, 1, 1, 10, 20);
+        Base(Item_Quiver_Slot.OpenDiamondRow, 0, 0, 0, 300);
+        _r.Store.AddGold(1_000_000);
+    }
+
+    public void Dispose() => _r.Dispose();
+
+    private void Quiver(string key, int grade, int isDefault = 0) => _r.Tables.zf_quiverList.Items[key] = new ZF_Quiver
+    {
+        Key = key,
+        Grade = grade,
+        IsDefault = isDefault,
+        NameText_Key = key,
+        Reinforce_Max = 2,
+        Reinforce_Useitem_ID = "Item_ETC_Stone",
+        Reinforce_Useitem_Count = [5, 10],
+        Reinforce_UseGold_Count = [100f, 200f],
+    };
+
+    private void Fusion(string key, params string[] values) => _r.Tables.zf_Item_FusionList.Items[key] = new ZF_Item_Fusion { Var_0 = [.. values] };
+
+    private void Base(string key, params int[] values) => _r.Tables.zf_Game_BaseList.Items[key] = new ZF_Game_Base { Var_2 = [.. values] };
+
+    private void Hold(string key, int count, int slot = -1, bool locked = false, int level = 0) =>
+        _r.Store.SetQuiverData(new ArrowQuiverData(key) { Count = count, Slot = slot, Lock = locked, Level = level });
+
+    private UI_PopUp_ArrowQuiver Open(int tab)
+    {
+        var frame = _r.Show<UI_PopUp_ArrowQuiver>(UI_PopUp_ArrowQuiver.PopupName);
+        if (tab != 0) frame.SetInfoView(tab);
+        return frame;
+    }
+
+    private UI_PopUp_ArrowQuiver_Fusion FusionTab() => Open(1).uiPopUpArrowQuiverFusion!;
+    private UI_PopUp_ArrowQuiver_TryFusionList TryList() => FusionTab().ui_PopUp_ArrowQuiver_TryFusionList!;
+
+    [Fact]
+    public void A_cell_tap_shows_the_quiver_on_the_information_tab_picks_it_on_fusion_and_does_nothing_on_collection()
+    {
+        Hold("Q_A", 3);
+        var frame = Open(0);
+        Assert.True(frame.TryQuiverItemSelected("Q_A"));
+        Assert.Equal("Q_A", frame.UI_PopUp_ArrowQuiver_Info!.GetQuiverData.Key);
+        frame.SetInfoView(1);
+        Assert.False(frame.TryQuiverItemSelected("Q_A"));
+        Assert.Equal(1, frame.uiPopUpArrowQuiverFusion!.GetCurrentFusionCount("Q_A"));
+        Assert.True(frame.CheckCurrentViewQuiver("Q_A"));
+        frame.SetInfoView(2);
+        Assert.True(frame.TryQuiverItemSelected("Q_A"));
+        Assert.False(frame.CheckCurrentViewQuiver("Q_A"));
+    }
+
+    [Theory]
+    [InlineData(UI_PopUp_ArrowQuiverList.ScrollCellData.Type.EquippedBoundary, 60f)]
+    [InlineData(UI_PopUp_ArrowQuiverList.ScrollCellData.Type.NotOwnedBoundary, 60f)]
+    [InlineData(UI_PopUp_ArrowQuiverList.ScrollCellData.Type.OwnedRow, 180f)]
+    [InlineData(UI_PopUp_ArrowQuiverList.ScrollCellData.Type.NotOwnedRow, 180f)]
+    public void Rows_take_their_height_from_their_kind(UI_PopUp_ArrowQuiverList.ScrollCellData.Type type, float height) =>
+        Assert.Equal(height, new UI_PopUp_ArrowQuiverList.ScrollCellData(type).height);
+
+    [Fact]
+    public void The_try_fusion_rows_are_170_high_and_at_least_two()
+    {
+        var tryList = TryList();
+        Assert.Equal(2, tryList.CellDataSet.Count);
+        Assert.Equal(170f, tryList.GetCellViewSize(tryList.ScrollView!, 0));
+    }
+
+    [Fact]
+    public void Interleaved_kinds_fill_their_own_rows_four_at_a_time_and_sorting_keeps_each_kinds_order()
+    {
+        var set = new UI_PopUp_ArrowQuiverList.ScrollCellDataSet();
+        var records = Enumerable.Range(0, 7).Select(i => new ArrowQuiverData("K" + i)).ToList();
+        for (var i = 0; i < records.Count; i++)
+            set.GetLastOrCreate(i == 1 ? UI_PopUp_ArrowQuiverList.ScrollCellData.Type.NotOwnedRow : UI_PopUp_ArrowQuiverList.ScrollCellData.Type.OwnedRow).Add(records[i]);
+        set.Sort();
+        Assert.Equal(["K0", "K2", "K3", "K4"], set[0].Data.Select(d => d.Key));
+        Assert.Equal(["K5", "K6"], set[1].Data.Select(d => d.Key));
+        Assert.Equal(["K1"], set[2].Data.Select(d => d.Key));
+    }
+
+    [Fact]
+    public void The_information_list_heads_only_the_groups_it_has_and_counts_owned_over_all()
+    {
+        Hold("Q_A", 1, slot: 0);
+        var info = Open(0).UI_PopUp_ArrowQuiver_Info!;
+        var types = info.CellDataSet.Datas.Select(r => r.type).ToList();
+        Assert.Equal(UI_PopUp_ArrowQuiverList.ScrollCellData.Type.EquippedBoundary, types[0]);
+        Assert.Contains(UI_PopUp_ArrowQuiverList.ScrollCellData.Type.OwnedBoundary, types); // the default quiver
+        Assert.Equal(UI_PopUp_ArrowQuiverList.ScrollCellData.Type.NotOwnedBoundary, types[^2]);
+        Assert.Equal("2 / 6", info.Text_QuiverCount!.Text);
+        // Without a key the view selects the equipped quiver, not an empty record.
+        Assert.Equal("Q_A", info.GetQuiverData.Key);
+    }
+
+    [Fact]
+    public void The_sort_button_cycles_owned_grade_up_grade_down_and_the_choice_is_shared_by_both_tabs()
+    {
+        var info = Open(0).UI_PopUp_ArrowQuiver_Info!;
+        var seen = new List<GameDefine.QuiverDataSortType>();
+        for (var i = 0; i < 3; i++)
+        {
+            info.OnSortButtonClicked((int)_r.Store.GetLatestQuiverSortType());
+            seen.Add(_r.Store.GetLatestQuiverSortType());
+        }
+        Assert.Equal([GameDefine.QuiverDataSortType.GradeAscending, GameDefine.QuiverDataSortType.GradeDescending, GameDefine.QuiverDataSortType.Owned], seen);
+        info.OnSortButtonClicked(7); // an unknown type stores nothing
+        Assert.Equal(GameDefine.QuiverDataSortType.Owned, _r.Store.GetLatestQuiverSortType());
+        FusionTab().OnSortButtonClicked(0);
+        Assert.Equal(GameDefine.QuiverDataSortType.GradeAscending, _r.Store.GetLatestQuiverSortType());
+        Assert.True(FusionTab().Btn_Sort_RareAscending!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(2, 5, Item_Quiver_Slot.State.Locked, "Lv.10")]
+    [InlineData(2, 10, Item_Quiver_Slot.State.Open, null)]    // a price of 0: bought at the first redraw
+    [InlineData(3, 19, Item_Quiver_Slot.State.Locked, "Lv.20")]
+    [InlineData(3, 20, Item_Quiver_Slot.State.ForSale, null)]
+    public void A_slot_is_locked_below_its_level_for_sale_with_a_price_and_open_when_free(int slot, int level, Item_Quiver_Slot.State state, string? lockText)
+    {
+        _r.Store.SetData("HeroMaxReachedLevel", level, false);
+        var s = Open(0).Slots[slot];
+        s.SetData();
+        Assert.Equal(state, s.CurrentState);
+        if (lockText != null) Assert.Equal(lockText, s._textLock!.Text);
+        Assert.Equal(state == Item_Quiver_Slot.State.Open, _r.Store.GetQuiverSlotPurchased(slot));
+    }
+
+    [Fact]
+    public void Buying_a_slot_takes_exactly_its_price_and_too_few_diamonds_ask_for_more()
+    {
+        _r.Store.SetData("HeroMaxReachedLevel", 20, false);
+        _r.Store.SetDiamond(299);
+        var buy = _r.Show<UI_PopUp_ArrowQuiver_BuyQuiver>(UI_PopUp_ArrowQuiver_BuyQuiver.PopupName);
+        buy.SetView(3);
+        buy.OnBuyButtonClick();
+        Assert.True(_r.Showing(UI_PopUp_ArrowQuiver_BuyQuiver.NeedDiamondPopup));
+        Assert.False(_r.Store.GetQuiverSlotPurchased(3));
+        _r.Store.SetDiamond(300);
+        buy.OnBuyButtonClick();
+        Assert.True(_r.Store.GetQuiverSlotPurchased(3));
+        Assert.Equal(0, _r.Store.GetDiamond());
+    }
+
+    [Fact]
+    public void Placing_a_quiver_into_a_held_slot_releases_the_one_that_held_it()
+    {
+        Hold("Q_A", 1, slot: 1);
+        Hold("Q_B", 1);
+        var frame = Open(0);
+        frame.quiverItem = _r.Store.GetQuiverData("Q_B");
+        frame.SetEquipPanelActive(true);
+        Assert.True(frame._btnQuiverChange[1].ActiveSelf);
+        Assert.True(frame._btnQuiverAdd[0].ActiveSelf);
+        frame.Slots[1].OnEquipButtonClick();
+        Assert.Equal(-1, _r.Store.GetQuiverData("Q_A").Slot);
+        Assert.Equal(1, _r.Store.GetQuiverData("Q_B").Slot);
+    }
+
+    [Fact]
+    public void The_lock_is_told_before_the_slot_and_the_last_copy_stays()
+    {
+        Hold("Q_A", 2, slot: 0, locked: true);
+        var fusion = FusionTab();
+        fusion.OnQuiverItemClicked("Q_A");
+        Assert.Equal(1, fusion.GetCurrentFusionCount("Q_A"));
+        fusion.OnQuiverItemClicked("Q_A");
+        Assert.Equal(1, fusion.GetCurrentFusionCount("Q_A"));
+        Assert.Equal(CompanionRig.Text(Core.QuiverLockedToast), _r.Toast);
+    }
+
+    [Fact]
+    public void Picks_above_a_thousand_in_all_are_refused()
+    {
+        Hold("Q_A", 1500);
+        var fusion = FusionTab();
+        fusion.OnQuiverItemClicked("Q_A");
+        fusion.AddCurrentFusion("Q_A", 998);
+        Assert.Equal(999, fusion.currentFusionCount);
+        fusion.AddCurrentFusion("Q_A", 2);
+        Assert.Equal(999, fusion.currentFusionCount);
+        Assert.Equal(CompanionRig.Text(UI_PopUp_ArrowQuiver_Fusion.TotalFusionCountToast), _r.Toast);
+        fusion.AddCurrentFusion("Q_A", 1);
+        Assert.Equal(1000, fusion.currentFusionCount);
+    }
+
+    [Theory]
+    [InlineData(0, 4, "0 / 0")]
+    [InlineData(6, 4, "6 / 8")]
+    [InlineData(8, 4, "8 / 8")]
+    [InlineData(9, 0, "9 / 0")]
+    public void The_count_line_reads_picked_over_the_next_whole_group(int count, int need, string line) =>
+        Assert.Equal(line, UI_PopUp_ArrowQuiver_TryFusionList.CountLine(count, need));
+
+    [Fact]
+    public void Six_picked_of_four_per_fusion_cannot_fuse_and_auto_register_completes_the_group()
+    {
+        Hold("Q_A", 6);
+        Hold("Q_B", 3);
+        var fusion = FusionTab();
+        var tryList = fusion.ui_PopUp_ArrowQuiver_TryFusionList!;
+        fusion.OnQuiverItemClicked("Q_A");
+        fusion.AddCurrentFusion("Q_A", 5);
+        Assert.Equal("6 / 8", tryList.Text_QuiverCount!.Text);
+        Assert.True(tryList.Btn_Fusion_Off!.ActiveSelf);
+        tryList.OnTryFusionButtonClicked();
+        Assert.Equal(CompanionRig.Text(UI_PopUp_ArrowQuiver_TryFusionList.NeedFusionCountToast, 4), _r.Toast);
+        tryList.OnAutoRegistButtonClicked();
+        Assert.Equal(8, fusion.currentFusionCount);
+        Assert.Equal(2, fusion.GetCurrentFusionCount("Q_B"));
+    }
+
+    [Fact]
+    public void Auto_register_with_nothing_picked_takes_every_free_copy_of_the_first_quiver_then_completes_the_group()
+    {
+        Fusion("Item_Fusion_Quiver_GradeUp_Count", "3", "3", "0", "3");
+        Hold("Q_A", 7);
+        Hold("Q_B", 5);
+        Hold("Q_Limited", 9); // never picked automatically
+        var tryList = TryList();
+        tryList.OnAutoRegistButtonClicked();
+        var fusion = tryList.UI_PopUp_ArrowQuiver_Fusion!;
+        Assert.Equal(7, fusion.GetCurrentFusionCount("Q_A"));
+        Assert.Equal(2, fusion.GetCurrentFusionCount("Q_B"));
+        Assert.Equal(0, fusion.GetCurrentFusionCount("Q_Limited"));
+        Assert.Equal(9, fusion.currentFusionCount);
+    }
+
+    [Fact]
+    public void A_grade_whose_group_size_is_zero_cannot_be_picked_and_says_so()
+    {
+        Hold("Q_C", 5);
+        var fusion = FusionTab();
+        fusion.OnQuiverItemClicked("Q_C");
+        Assert.Equal(0, fusion.currentFusionCount);
+        Assert.Equal(CompanionRig.Text(UI_PopUp_ArrowQuiver_Fusion.NoNeedCountToast), _r.Toast);
+    }
+
+    [Fact]
+    public void A_top_grade_quiver_cannot_be_picked()
+    {
+        Hold("Q_Top", 5);
+        var fusion = FusionTab();
+        fusion.OnQuiverItemClicked("Q_Top");
+        Assert.Equal(0, fusion.currentFusionCount);
+        Assert.Equal(CompanionRig.Text(UI_PopUp_ArrowQuiver_Fusion.CantFusionToast), _r.Toast);
+    }
+
+    [Theory]
+    [InlineData(48, false)] // twelve fusions: the reward popup
+    [InlineData(52, true)]  // thirteen: the received-items summary
+    public void A_run_fuses_whole_groups_for_gold_and_shows_the_summary_above_twelve_fusions(int picked, bool summary)
+    {
+        Hold("Q_A", picked);
+        var gold = _r.Store.GetGold();
+        var fusion = FusionTab();
+        fusion.OnQuiverItemClicked("Q_A");
+        fusion.AddCurrentFusion("Q_A", picked - 1);
+        var tryList = fusion.ui_PopUp_ArrowQuiver_TryFusionList!;
+        tryList.OnTryFusionButtonClicked();
+        Assert.Equal(gold - 10 * picked, _r.Store.GetGold());
+        var run = Assert.IsType<UI_PopUp_ArrowQuiver_TryFusionList>(_r.Popups.Get<UI_PopUp_ArrowQuiver>(UI_PopUp_ArrowQuiver.PopupName)!.uiPopUpArrowQuiverFusion!.ui_PopUp_ArrowQuiver_TryFusionList).LastRun
+            ?? tryList.LastRun;
+        Assert.NotNull(run);
+        Assert.Equal(picked / 4, run.Value.Items.Count);
+        Assert.Equal(summary, run.Value.Summary);
+        Assert.Equal(summary, _r.Showing(UI_PopUp_MailBox_Get.PopupName));
+        Assert.Equal(!summary, _r.Showing(UI_Popup_RandomBox_01.PopupName));
+        // The picks left the store, the results arrived.
+        var grade1 = new[] { "Q_A", "Q_B" }.Sum(k => _r.Store.GetQuiverData(k).Count);
+        Assert.Equal(picked / 4, grade1);
+    }
+
+    [Fact]
+    public void Using_up_a_reinforced_quiver_asks_with_its_payback_first_and_closing_runs_nothing()
+    {
+        Hold("Q_A", 4, level: 2);
+        var gold = _r.Store.GetGold();
+        var fusion = FusionTab();
+        fusion.OnQuiverItemClicked("Q_A");
+        fusion.AddCurrentFusion("Q_A", 3);
+        fusion.ui_PopUp_ArrowQuiver_TryFusionList!.OnTryFusionButtonClicked();
+        var payback = _r.Popups.Get<UI_PopUp_Arrowquiver_Reinforce>(UI_PopUp_Arrowquiver_Reinforce.PopupName)!;
+        Assert.True(_r.Showing(UI_PopUp_Arrowquiver_Reinforce.PopupName));
+        payback.OnCloseButton();
+        Assert.Equal(gold, _r.Store.GetGold());
+        Assert.Equal(4, _r.Store.GetQuiverData("Q_A").Count);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 20, 50f, "10")]
+    [InlineData(0.1f, 15000, 10f, "1.5a")]
+    public void The_payback_text_gives_the_share_in_percent_and_the_amount(float share, int items, float percent, string amount)
+    {
+        var (p, a) = UI_PopUp_Arrowquiver_Reinforce.PaybackArguments(share, items);
+        Assert.Equal(percent, p, 3);
+        Assert.Equal(amount, a);
+    }
+
+    [Theory]
+    [InlineData(2, 2, 0, 0, UI_PopUp_ArrowQuiver_Description.MaxReinforcePopup)] // the maximum first, even with nothing held
+    [InlineData(0, 2, 0, 0, UI_PopUp_ArrowQuiver_Description.NeedGoldPopup)]     // then gold
+    [InlineData(0, 2, 100, 0, UI_PopUp_ArrowQuiver_Description.NeedStonePopup)]  // then items
+    [InlineData(0, 2, 100, 5, null)]
+    public void Reinforcement_refusals_come_in_the_order_maximum_gold_items(int level, int max, double gold, double items, string? popup) =>
+        Assert.Equal(popup, UI_PopUp_ArrowQuiver_Description.RefusalPopup(level, max, gold, 100, items, 5));
+
+    [Fact]
+    public void Reinforcing_at_the_maximum_level_spends_nothing_and_says_why()
+    {
+        Hold("Q_A", 1, level: 2);
+        _r.Store.AddCurrency("Item_ETC_Stone", 100);
+        var gold = _r.Store.GetGold();
+        var d = _r.Show<UI_PopUp_ArrowQuiver_Description>(UI_PopUp_ArrowQuiver_Description.PopupName);
+        d.SetView("Q_A");
+        d.OnQuiverReinforceButton();
+        Assert.Equal(2, _r.Store.GetQuiverData("Q_A").Level);
+        Assert.Equal(gold, _r.Store.GetGold());
+        Assert.True(_r.Showing(UI_PopUp_ArrowQuiver_Description.MaxReinforcePopup));
+    }
+
+    [Fact]
+    public void A_reinforcement_with_exactly_enough_spends_the_costs_and_raises_the_level()
+    {
+        Hold("Q_A", 1);
+        _r.Store.AddCurrency("Item_ETC_Stone", 5);
+        var gold = _r.Store.GetGold();
+        var d = _r.Show<UI_PopUp_ArrowQuiver_Description>(UI_PopUp_ArrowQuiver_Description.PopupName);
+        d.SetView("Q_A");
+        d.OnQuiverReinforceButton();
+        Assert.Equal(1, _r.Store.GetQuiverData("Q_A").Level);
+        Assert.Equal(0, _r.Store.GetCurrency("Item_ETC_Stone"));
+        Assert.Equal(gold - 100, _r.Store.GetGold());
+    }
+
+    [Fact]
+    public void The_description_runs_the_game_while_shown_and_puts_back_the_time_scale_it_found()
+    {
+        Open(0);
+        var before = Time.TimeScale;
+        _r.Show<UI_PopUp_ArrowQuiver_Description>(UI_PopUp_ArrowQuiver_Description.PopupName);
+        Assert.Equal(1f, Time.TimeScale);
+        _r.Popups.Hide(UI_PopUp_ArrowQuiver_Description.PopupName);
+        Assert.Equal(before, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(5f, 1, "<color=#54FF00>+5</color>")]
+    [InlineData(-5f, 1, "<color=#54FF00>-5</color>")]
+    [InlineData(0.5f, 100, "<color=#54FF00>+50</color>")]
+    public void A_collection_bonus_keeps_its_own_sign(float value, int ratio, string text) =>
+        Assert.Equal(text, Item_ArrowQuiver_Collection.BonusValue(value, ratio));
+
+    [Fact]
+    public void A_damaged_quiver_record_reads_as_a_new_one_under_its_key()
+    {
+        _r.Store.SetData("QuiverData_Q_A", "{not json", true);
+        var d = _r.Store.GetQuiverData("Q_A");
+        Assert.Equal("Q_A", d.Key);
+        Assert.Equal(0, d.Count);
+        _r.Store.SetData("QuiverData_Q_B", "{\"Key\":\"Other\",\"Level\":-3,\"Count\":2,\"Slot\":-9}", true);
+        var b = _r.Store.GetQuiverData("Q_B");
+        Assert.Equal(("Q_B", 0, 2, -1), (b.Key, b.Level, b.Count, b.Slot));
+    }
+}

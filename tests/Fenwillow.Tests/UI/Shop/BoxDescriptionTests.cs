@@ -1,0 +1,60 @@
+using Fenwillow;
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
+
+namespace Fenwillow.Tests.UI.Shop;
+
+/// <summary>The skin-box description's grade lines and the drop-rate page of each server.</summary>
+public sealed class BoxDescriptionTests : IDisposable
+{
+    private readonly LobbyCore _owners = new();
+
+    public void Dispose() => _owners.Dispose();
+
+    [Theory]
+    [InlineData(1.0f, 2, "X2")]
+    [InlineData(1.5f, 3, "X3")]
+    [InlineData(0.5f, 1, "X0~1")]
+    [InlineData(0.05f, 1, "X0~1")]
+    public void A_certain_grade_shows_its_count_and_an_uncertain_one_a_range(float chance, int count, string text) =>
+        Assert.Equal(text, UI_PopUp_Shop_DescriptionSkinBox_US.CountText(chance, count));
+
+    [Fact]
+    public void Only_goods_that_name_an_existing_box_row_list_grades_and_the_last_box_wins()
+    {
+        var zf = _owners.Tables;
+        zf.zf_RandomBoxList.Items["RandomBox_Skin_A"] = new ZF_RandomBox { Costume_Grade_List = [3, 4, 5], Costume_Chance_List = [1f, 0.5f, 0.05f], Costume_Count_List = [2, 1, 1] };
+        zf.zf_RandomBoxList.Items["RandomBox_Skin_B"] = new ZF_RandomBox { Costume_Grade_List = [6], Costume_Chance_List = [1f], Costume_Count_List = [4] };
+        zf.zf_Item_ETCList.Items["Item_ETC_SkinBox_A"] = new ZF_Item_ETC { RandomBox_ID = "RandomBox_Skin_A" };
+        zf.zf_Item_ETCList.Items["Item_ETC_SkinBox_B"] = new ZF_Item_ETC { RandomBox_ID = "RandomBox_Skin_B" };
+        zf.zf_Item_ETCList.Items["Item_ETC_NoBox"] = new ZF_Item_ETC { RandomBox_ID = "0" };
+        var row = new ZF_Shop { Get_Item_List = ["Item_ETC_NoBox", "Item_ETC_SkinBox_A", "Item_ETC_Missing"] };
+        Assert.Single(UI_PopUp_Shop_DescriptionSkinBox_US.BoxesOf(row, zf));
+
+        var popup = new GameObject("SkinBox").AddComponent<UI_PopUp_Shop_DescriptionSkinBox_US>();
+        for (var i = 0; i < 2; i++)
+        {
+            var line = new GameObject("Line_" + i);
+            popup.itemList.Add(line);
+            popup.textNameList.Add(line.AddComponent<UIText>());
+            popup.textCountList.Add(new GameObject("Count_" + i).AddComponent<UIText>());
+        }
+        popup.SetAdditionalView(row);
+        // Three grades, two lines: the lines there are.
+        Assert.Equal(["X2", "X0~1"], popup.textCountList.Select(t => t.Text));
+        Assert.All(popup.itemList, l => Assert.True(l.ActiveSelf));
+
+        popup.SetBoxItemList([zf.zf_RandomBoxList.Items["RandomBox_Skin_A"], zf.zf_RandomBoxList.Items["RandomBox_Skin_B"]]);
+        Assert.Equal("X4", popup.textCountList[0].Text);
+        popup.SetAdditionalView(new ZF_Shop { Get_Item_List = ["Item_ETC_NoBox"] });
+        Assert.All(popup.itemList, l => Assert.False(l.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_drop_rate_page_is_the_korean_one_only_on_the_korean_server()
+    {
+        Assert.Equal(StaticSet.Links.link_pod_kr, UI_PopUp_Shop_ProbabilityOfDisclosure.PageAddress(true));
+        Assert.Equal(StaticSet.Links.link_pod, UI_PopUp_Shop_ProbabilityOfDisclosure.PageAddress(false));
+        Assert.NotEqual(StaticSet.Links.link_pod, StaticSet.Links.link_pod_kr);
+    }
+}

@@ -1,0 +1,142 @@
+using Ostrel;
+using Fenwillow;
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
+
+namespace Fenwillow.Tests.UI.Shop;
+
+/// <summary>
+/// The free box's rules (openings a day, the countdown's parts, waiting and used up, the video's
+/// multiplier) and the reward-opening popup's reveal of a shop pass (its length, skip, reopen or
+/// the way to the diamond shop, no closing while it runs).
+/// </summary>
+public sealed class FreeBoxAndRevealTests : IDisposable
+{
+    private readonly UITestRig _rig = new();
+    private readonly LobbyCore _owners = new();
+    private static readonly DateTime Noon = new(2026, 3, 4, 12, 0, 0);
+
+    public FreeBoxAndRevealTests()
+    {
+        GameUtils.ClockSettings.test_dateTime_enabled = true;
+        GameUtils.ClockSettings.test_dateTime = Noon;
+    }
+
+    public void Dispose()
+    {
+        _owners.Dispose();
+        _rig.Dispose();
+    }
+
+    private static ItemData Gold(double count) => new() { itemKey = UserSecureDataManager.GoldItemKey, itemType = ItemType.Etc, nameKey = "Item_ETC_Gold_Name", count = count };
+
+    [Theory]
+    [InlineData(2.5f, 3)]
+    [InlineData(2f, 2)]
+    [InlineData(0f, 0)]
+    [InlineData(float.NaN, 0)]
+    public void Openings_a_day_are_the_row_rounded_up(float perDay, int openings) =>
+        Assert.Equal(openings, FreeBoxData.From(new ZF_Game_Base { Var_0 = 90, Var_1 = perDay }).dailyMaxCount);
+
+    [Theory]
+    [InlineData(90 * 60 - 1, 89, 59)]
+    [InlineData(26 * 3600 + 61, 121, 1)] // whole days are not counted
+    public void The_countdown_reads_minutes_and_seconds_truncated(int seconds, int minutes, int secs) =>
+        Assert.Equal((minutes, secs), UI_FreeBox_MainMenu_Btn.RemainParts(TimeSpan.FromSeconds(seconds) + TimeSpan.FromMilliseconds(400)));
+
+    [Fact]
+    public void The_button_waits_after_an_opening_and_is_used_up_after_the_days_openings()
+    {
+        _owners.Tables.zf_Game_BaseList.Items[FreeBoxData.RowKey] = new ZF_Game_Base { Var_0 = 90, Var_1 = 2.5f, Var_2 = [1], Var_4 = [5f], Var_5 = "Item_ETC_RandomBox_50001" };
+        var button = new GameObject("FreeBox").AddComponent<UI_FreeBox_MainMenu_Btn>();
+        Assert.Equal(3, button.freeBoxData!.dailyMaxCount);
+        Assert.False(button.IsCoolTime());
+
+        var record = _owners.Store.GetMainMenu_FreeBoxData();
+        record.nextTick = Noon.AddMinutes(90).Ticks;
+        record.dailyCount = 1;
+        _owners.Store.SetMainMenu_FreeBox(record);
+        Assert.True(button.IsCoolTime());
+        Assert.False(button.IsLimitDailyCount());
+        button.SetView();
+        Assert.False(button.IsOpenEffectOn);
+
+        record.dailyCount = 3;
+        _owners.Store.SetMainMenu_FreeBox(record);
+        Assert.True(button.IsLimitDailyCount());
+        button.SetView();
+        Assert.True(button.IsOpenEffectOn);
+        // Pressing during the wait counts no opening.
+        button.OnClicked_Button();
+        Assert.Equal(3, _owners.Store.GetMainMenu_FreeBoxData().dailyCount);
+        // The next game day starts the count afresh.
+        GameUtils.ClockSettings.test_dateTime = Noon.AddDays(1);
+        Assert.False(button.IsLimitDailyCount());
+    }
+
+    [Theory]
+    [InlineData(3, 300, 200)]
+    [InlineData(1, 100, 0)]
+    public void The_video_multiplies_the_gold_and_adds_the_difference(int ratio, double shown, double added)
+    {
+        var popup = _rig.Popups.ShowAndGet<UI_Popup_FreeBox_MainMenu>(UI_Popup_FreeBox_MainMenu.PopupName)!;
+        var gold = _owners.Store.GetGold();
+        popup.SetView_Init(ratio, 5f, "Item_ETC_RandomBox_50001", [Gold(100)], [0]);
+        popup.GiveAdditionalReward();
+        Assert.Equal(shown, popup._itemDatas[0].count);
+        Assert.Equal(gold + added, _owners.Store.GetGold());
+    }
+
+    [Fact]
+    public void The_free_box_reveal_refuses_closing_until_its_end_and_skip_shows_everything()
+    {
+        var popup = _rig.Popups.ShowAndGet<UI_Popup_FreeBox_MainMenu>(UI_Popup_FreeBox_MainMenu.PopupName)!;
+        popup.SetView_Init(2, 5f, "Item_ETC_RandomBox_50001", [Gold(10), Gold(20)], [0, 0]);
+        popup.OnClicked_Close();
+        Assert.True(_rig.Popups.CheckIsView(UI_Popup_FreeBox_MainMenu.PopupName));
+        popup.Clicked_Skip();
+        Assert.Equal(2, popup.Shown);
+        Assert.False(popup._nowOpening);
+        popup.OnClicked_Close();
+        Assert.False(_rig.Popups.CheckIsView(UI_Popup_FreeBox_MainMenu.PopupName));
+        Assert.True(_rig.Popups.CheckIsView(UI_PopUp_Common_Items_Get.PopupName));
+    }
+
+    [Theory]
+    [InlineData(12, 7.3f)]
+    [InlineData(3, 4.6f)]
+    public void A_shop_pass_reveals_for_the_start_each_item_and_the_end(int items, float seconds)
+    {
+        Assert.Equal(seconds, UI_Popup_RandomBox_01.RevealSeconds(items), 3);
+        var popup = _rig.Popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        popup.SetView_FromShop("Item_ETC_RandomBox_50001", 0, [.. Enumerable.Range(1, items).Select(i => Gold(i))], [.. Enumerable.Repeat(0, items)], UI_Popup_RandomBox_01.ViewTypeShop);
+        Assert.True(popup.NowOpening);
+        _rig.Host.RunFrames((int)(seconds * 60) - 6);
+        Assert.True(popup.NowOpening);
+        popup.Click_CloseButton();
+        Assert.True(_rig.Popups.CheckIsView(UI_Popup_RandomBox_01.PopupName));
+        _rig.Host.RunFrames(12);
+        Assert.False(popup.NowOpening);
+        Assert.Equal(items, popup.Revealed);
+        // Nothing left and no pass queued: the button leads to the diamond shop.
+        Assert.False(popup.btn_reopen_shop!.ActiveSelf);
+        Assert.True(popup.btn_cannotReopen_shop!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Skip_ends_the_reveal_and_reopen_runs_the_queued_pass_once()
+    {
+        var popup = _rig.Popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        popup.SetView_FromShop("Item_ETC_RandomBox_50001", 18, [Gold(1), Gold(2)], [0, 0], UI_Popup_RandomBox_01.ViewTypeShop);
+        var passes = 0;
+        popup.OpenFromShop += () => passes++;
+        popup.Click_Button_Skip();
+        Assert.False(popup.NowOpening);
+        Assert.Equal(2, popup.Revealed);
+        Assert.Equal("18", popup.text_count_shop!.Text);
+        Assert.True(popup.btn_reopen_shop!.ActiveSelf);
+        popup.Click_Button_Repurchase_Shop();
+        popup.Click_Button_Repurchase_Shop();
+        Assert.Equal(1, passes);
+    }
+}

@@ -1,0 +1,220 @@
+using Fenwillow;
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
+
+namespace Fenwillow.Tests.UI.Shop;
+
+/// <summary>
+/// The roulette popup on the real owners: the weighted prize, the cell angles, the spin prices of
+/// the day (free, diamonds, a rewarded video), the prize granted when the spin starts and the
+/// wheel ending with that prize under the pin, the shared daily count and the opener's callbacks.
+/// </summary>
+public sealed class RoulettePopupTests : IDisposable
+{
+    private sealed class Videos : ScriptedAdNetwork
+    {
+        public bool Watch = true;
+        protected override bool VideoReady => true;
+        protected override void Play(string placement, Action watched, Action closedEarly)
+        {
+            if (Watch) watched();
+            else closedEarly();
+        }
+    }
+
+    private readonly UITestRig _rig = new();
+    private readonly LobbyCore _owners = new();
+    private readonly Videos _ads = new();
+    private const string AdKey = "Game_Base_AD_Roulette_Test";
+
+    // Six gold prizes of 10, 20 … 60; the sixth is the rarest.
+    private const string Prizes = """{"ItemKey":["Item_ETC_Gold","Item_ETC_Gold","Item_ETC_Gold","Item_ETC_Gold","Item_ETC_Gold","Item_ETC_Gold"],"ItemCount":[10,20,30,40,50,60],"ItemChance":[30,25,20,15,9,1]}""";
+
+    public RoulettePopupTests()
+    {
+        GameUtils.SeedSysRand(7);
+        GameUtils.ClockSettings.test_dateTime_enabled = true;
+        GameUtils.ClockSettings.test_dateTime = new DateTime(2026, 3, 4, 12, 0, 0);
+        PlatformServices.Ads = _ads;
+        _owners.Tables.zf_Game_BaseList.Items[AdKey] = new ZF_Game_Base { Var_2 = [1, 5, 60] };
+        Row("Roulette_T", [0, 1, 3], ["0", "50", AdKey]);
+        _owners.Store.AddDiamond(60);
+    }
+
+    public void Dispose()
+    {
+        PlatformServices.ResetToOffline();
+        _owners.Dispose();
+        _rig.Dispose();
+    }
+
+    private void Row(string key, List<int> kinds, List<string> values, string countKey = "0", int type = 0) =>
+        _owners.Tables.zf_RouletteList.Items[key] = new ZF_Roulette
+        {
+            LimitedPeriod = [0],
+            PurchaseType = kinds,
+            PurchaseValue = values,
+            GetItems_JSON = "[" + string.Join(",", kinds.Select(_ => Prizes)) + "]",
+            CountKey = countKey,
+            Type = type,
+        };
+
+    private UI_PopUp_Roulette Open(string key = "Roulette_T", Action? buy = null, Action? close = null)
+    {
+        var popup = _rig.Popups.ShowAndGet<UI_PopUp_Roulette>(UI_PopUp_Roulette.PopupName)!;
+        popup.InitView(key, buy, close, isShowRemainCount: true);
+        _rig.Host.RunFrame();
+        return popup;
+    }
+
+    private void SpinToTheEnd(UI_PopUp_Roulette popup)
+    {
+        Assert.True(_rig.Host.RunUntil(() => !popup.nowAnimating, 60 * 8), "the wheel did not stop");
+        _rig.Popups.Hide(UI_PopUp_Roulette_GetReward.PopupName);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(59, 0)]
+    [InlineData(60, 1)]
+    [InlineData(89, 1)]
+    [InlineData(90, 2)]
+    [InlineData(98, 2)]
+    [InlineData(99, 3)]
+    public void The_prize_is_the_first_whose_running_weight_exceeds_the_draw(int r, int prize) =>
+        Assert.Equal(prize, GameUtils.WeightedIndex([60, 30, 9, 1], r));
+
+    [Fact]
+    public void Cell_angles_and_grade_effects_follow_the_table()
+    {
+        Assert.Equal((90f, 149f), (UI_PopUp_Roulette.GetZAngleMin(2), UI_PopUp_Roulette.GetZAngleMax(2)));
+        Assert.Equal((-30f, 29f), (UI_PopUp_Roulette.GetZAngleMin(0), UI_PopUp_Roulette.GetZAngleMax(0)));
+        for (var c = 0; c < UI_PopUp_Roulette.CellCount; c++)
+            foreach (var a in new[] { UI_PopUp_Roulette.GetZAngleMin(c), UI_PopUp_Roulette.GetZAngleMax(c) })
+                Assert.Equal(c, UI_PopUp_Roulette.CellAtAngle(a - 5 * 360f));
+        var table = new Json_RouletteGetItem { ItemKey = ["a", "b", "c", "d"], ItemCount = [1, 1, 1, 1], ItemChance = [60, 30, 9, 1] };
+        Assert.Equal([-1, -1, 1, 0], Enumerable.Range(0, 4).Select(i => UI_PopUp_Roulette.GradeEffectOf(table, i)));
+    }
+
+    [Fact]
+    public void The_target_of_a_cell_lies_in_its_range_less_the_whole_turns()
+    {
+        var popup = Open();
+        for (var i = 0; i < 50; i++)
+        {
+            var z = popup.GetRandomRotation(2).Z + popup.FixedBase_SpinCount * 360f;
+            Assert.InRange(z, 90f, 149f);
+        }
+        Assert.InRange(popup.FixedBase_SpinCount, 4, 5);
+        Assert.InRange(popup.Fixed_animationDuration, 3.5f, 4.5f);
+    }
+
+    [Fact]
+    public void Three_spins_a_day_at_their_own_prices_each_granted_at_the_start_and_ending_under_the_pin()
+    {
+        var buys = 0;
+        var popup = Open(buy: () => buys++);
+        Assert.Equal(GameUtils.I2Format("UI_Tooltip_EventDailyRemain", 3), popup.textCollect!.Text);
+        var gold = _owners.Store.GetGold();
+
+        // Spin 0: free.
+        popup.Click_PurchaseButton();
+        Assert.True(popup.nowAnimating);
+        var prize = popup.LastPrize;
+        Assert.Equal(gold + 10 * (prize + 1), _owners.Store.GetGold());
+        Assert.Equal(1, _owners.Store.GetDailyRouletteTurnCount("Roulette_T"));
+        Assert.Equal(popup.IndexRandomList[prize], popup.LastCell);
+        popup.Click_CloseButton();
+        Assert.True(_rig.Popups.CheckIsView(UI_PopUp_Roulette.PopupName));
+        SpinToTheEnd(popup);
+        Assert.Equal(popup.LastCell, popup.LandedCell);
+        Assert.True(popup.PinHits >= (popup.FixedBase_SpinCount - 1) * UI_PopUp_Roulette.CellCount, "the pin was struck " + popup.PinHits + " times");
+        Assert.Equal(1, buys);
+
+        // Spin 1: 50 diamonds.
+        Assert.Equal(GameUtils.I2Format("UI_Tooltip_EventDailyRemain", 2), popup.textCollect.Text);
+        Assert.Equal("50", popup.text_cost!.Text);
+        popup.Click_PurchaseButton();
+        Assert.Equal(10, _owners.Store.GetDiamond());
+        SpinToTheEnd(popup);
+
+        // Spin 2: a video, honoured the frame after its reward.
+        Assert.Equal(GameUtils.I2Format("UI_Shop_Item_Btn_Buy_WithAd"), popup.text_cost.Text);
+        popup.Click_PurchaseButton();
+        Assert.False(popup.nowAnimating);
+        _rig.Host.RunFrame();
+        Assert.True(popup.nowAnimating);
+        SpinToTheEnd(popup);
+
+        Assert.Equal(3, _owners.Store.GetDailyRouletteTurnCount("Roulette_T"));
+        Assert.False(popup.Button_Purchase!.ActiveSelf);
+        Assert.True(popup.Button_Close!.ActiveSelf);
+        Assert.Equal(1, buys);
+        var before = _owners.Store.GetGold();
+        popup.Click_PurchaseButton();
+        Assert.Equal(before, _owners.Store.GetGold());
+    }
+
+    [Fact]
+    public void Short_diamonds_and_an_early_closed_video_spin_nothing()
+    {
+        _owners.Store.AddDiamond(-60);
+        Row("Roulette_D", [1, 3], ["50", AdKey]);
+        var popup = Open("Roulette_D");
+        popup.Click_PurchaseButton();
+        Assert.False(popup.nowAnimating);
+        Assert.Equal(0, _owners.Store.GetDailyRouletteTurnCount("Roulette_D"));
+
+        Row("Roulette_A", [3], [AdKey]);
+        _ads.Watch = false;
+        popup = Open("Roulette_A");
+        popup.Click_PurchaseButton();
+        _rig.Host.RunFrames(3);
+        Assert.False(popup.nowAnimating);
+        Assert.Equal(0, _owners.Store.GetDailyRouletteTurnCount("Roulette_A"));
+    }
+
+    [Fact]
+    public void Roulettes_sharing_a_count_key_share_the_day_and_a_type_1_roulette_starts_again_when_opened()
+    {
+        Row("Roulette_S1", [0, 0], ["0", "0"], countKey: "Shared");
+        Row("Roulette_S2", [0, 0], ["0", "0"], countKey: "Shared");
+        var popup = Open("Roulette_S1");
+        popup.Click_PurchaseButton();
+        SpinToTheEnd(popup);
+        popup = Open("Roulette_S2");
+        Assert.Equal(1, popup.GetTurnCount());
+
+        Row("Roulette_R", [0], ["0"], type: 1);
+        popup = Open("Roulette_R");
+        popup.Click_PurchaseButton();
+        SpinToTheEnd(popup);
+        Assert.False(popup.Button_Purchase!.ActiveSelf);
+        popup = Open("Roulette_R");
+        Assert.Equal(0, popup.GetTurnCount());
+        Assert.True(popup.Button_Purchase!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Every_hide_reports_the_close_and_the_back_key_closes_an_idle_wheel()
+    {
+        var closes = 0;
+        Open(close: () => closes++).Click_CloseButton();
+        Assert.Equal(1, closes);
+        Open(close: () => closes++);
+        _rig.PressBack();
+        Assert.Equal(2, closes);
+        Assert.False(_rig.Popups.CheckIsView(UI_PopUp_Roulette.PopupName));
+    }
+
+    [Fact]
+    public void Prize_tables_that_do_not_read_or_run_long_are_refused()
+    {
+        Assert.Empty(Json_RouletteGetItem.ParseAll("k", "{not json"));
+        Assert.Empty(Json_RouletteGetItem.ParseAll("k", new string('[', Json_RouletteGetItem.MaxTextLength + 1)));
+        var many = "[" + string.Join(",", Enumerable.Repeat(Prizes, 40)) + "]";
+        Assert.Equal(Json_RouletteGetItem.MaxTables, Json_RouletteGetItem.ParseAll("k", many).Count);
+        var negative = Json_RouletteGetItem.ParseAll("k", """[{"ItemKey":["a","b"],"ItemCount":[1],"ItemChance":[-5,2]}]""").Single();
+        Assert.Equal((1, 0), (negative.Count, negative.ItemChance[0]));
+    }
+}
