@@ -81,6 +81,45 @@ public sealed class VellumSyncAIActor : Behaviour
 
     public Vector3 getAngularVelocity() => Vector3.Zero;
 
+    /// <summary>The receiver's estimate of the owner's clock.</summary>
+    public float approximateNetworkTimeOnOwner;
+
+    /// <summary>
+    /// Stores a received snapshot at the front. With two or more stored, one that is not later than
+    /// the newest is dropped; with fewer, any is taken. The oldest falls out of a full buffer.
+    /// </summary>
+    public void addState(VellumStateAIActor state)
+    {
+        if (stateCount >= 2 && state.ownerTimestamp <= stateBuffer[0]!.ownerTimestamp) return;
+        PutAt(0, state);
+    }
+
+    /// <summary>Stores a teleport snapshot in time order (a late teleport goes behind the newer snapshots).</summary>
+    public void addTeleportState(VellumStateAIActor state)
+    {
+        if (stateCount == 0) approximateNetworkTimeOnOwner = state.ownerTimestamp;
+        if (stateCount == 0 || state.ownerTimestamp >= stateBuffer[0]!.ownerTimestamp)
+        {
+            PutAt(0, state);
+            return;
+        }
+        for (var i = Math.Min(stateCount - 1, stateBuffer.Length - 2); i >= 0; i--)
+        {
+            if (stateBuffer[i]!.ownerTimestamp > state.ownerTimestamp)
+            {
+                PutAt(i + 1, state);
+                return;
+            }
+        }
+    }
+
+    private void PutAt(int index, VellumStateAIActor state)
+    {
+        for (var k = stateBuffer.Length - 1; k > index; k--) stateBuffer[k] = stateBuffer[k - 1];
+        stateBuffer[index] = state;
+        stateCount = Math.Min(stateCount + 1, stateBuffer.Length);
+    }
+
     /// <summary>The newest buffered snapshot, or null when none is stored.</summary>
     public VellumStateAIActor? NewestState => stateCount > 0 ? stateBuffer[0] : null;
 }

@@ -191,3 +191,42 @@ public sealed class ActorStateRecordTests
         }
     }
 }
+
+/// <summary>The receive buffer: newest first, late snapshots dropped, teleports sorted in, the oldest falling out.</summary>
+public sealed class ActorStateBufferTests
+{
+    private static VellumStateAIActor At(float t, bool teleport = false) => new() { ownerTimestamp = t, teleport = teleport };
+
+    private static float[] Times(VellumSyncAIActor s) => s.stateBuffer.Take(s.stateCount).Select(x => x!.ownerTimestamp).ToArray();
+
+    [Fact]
+    public void Late_snapshots_are_dropped_once_two_are_stored_and_a_full_buffer_loses_its_oldest()
+    {
+        var s = new GameObject("A").AddComponent<VellumSyncAIActor>();
+        s.addState(At(5));
+        s.addState(At(3)); // with one stored, even an older one is taken
+        Assert.Equal([3f, 5f], Times(s));
+        s.addState(At(3));
+        s.addState(At(2));
+        Assert.Equal([3f, 5f], Times(s));
+        for (var i = 0; i < 40; i++) s.addState(At(10 + i));
+        Assert.Equal(30, s.stateCount);
+        Assert.Equal(49f, Times(s)[0]);
+        Assert.Equal(20f, Times(s)[^1]);
+    }
+
+    [Fact]
+    public void A_teleport_is_sorted_in_behind_the_newer_snapshots()
+    {
+        var s = new GameObject("A").AddComponent<VellumSyncAIActor>();
+        s.addTeleportState(At(4, teleport: true));
+        Assert.Equal(4f, s.approximateNetworkTimeOnOwner);
+        s.addState(At(5));
+        s.addState(At(7));
+        s.addTeleportState(At(6, teleport: true));
+        Assert.Equal([7f, 6f, 5f, 4f], Times(s));
+        Assert.True(s.stateBuffer[1]!.teleport);
+        s.addTeleportState(At(8, teleport: true));
+        Assert.Equal(8f, Times(s)[0]);
+    }
+}
