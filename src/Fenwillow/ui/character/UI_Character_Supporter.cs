@@ -9,7 +9,8 @@ namespace Fenwillow;
 /// member's name, free, or locked with the price of the next slot), the sort button, and the card
 /// list in rows of four: collected supporters first, a boundary, then those not collected yet.
 /// Members of the selected party sit in their slots, members of other parties are left out.
-/// Tapping an opened card shows its buttons (info, join or rest), hidden again after 3 s of real
+/// Tapping an opened card shows its buttons (info, or level-up / transcend with its price; join or
+/// rest), hidden by a press anywhere off them (not while a tutorial plays) or after 3 s of real
 /// time; join starts placing: the join panel shows the supporter, the slots their marks, and the
 /// slot (or party member's card) tapped next takes it (whoever held it leaves); cancel ends it.
 /// Tapping the first locked slot buys it. The party queries stay empty, so no party member fights
