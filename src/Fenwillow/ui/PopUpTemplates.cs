@@ -64,6 +64,7 @@ public static class PopUpTemplates
         ShopTemplates.Register();
         RouletteShopTemplates.Register();
         CompanionTemplates.Register();
+        TutorialTemplates.Register();
     }
 
     /// <summary>
