@@ -5,28 +5,39 @@ namespace Fenwillow.Bench;
 
 /// <summary>
 /// Run with: dotnet run -c Release --project bench/Fenwillow.Bench -- --filter '*'.
-/// "--bare-window" opens the game's window renderer, draws one frame and quits: the floor that the
-/// desktop program's "--until-lobby" start-up is timed against.
+/// "--bare-window [FRAMES]" opens the game's window renderer, draws one frame (or FRAMES at 60 a second,
+/// then prints their cost as the desktop program's "--frame-stats" does) and quits: the floor that the
+/// desktop program's "--until-lobby" start-up and its window frames are measured against.
 /// "load [--quick]" runs the stand-in server under load (<see cref="ServerLoad"/>).
 /// "load-mix [--seconds 90] [--clients 32] [--instances 3] [--filler 40] [--postgres-only]" runs the game's mix of calls
 /// against one SQLite server and several instances on one PostgreSQL cluster (<see cref="ServerMixLoad"/>).
 /// "stage-loop [steps] [warm]" times the crowded stage's frames in a plain loop (<see cref="StageFrameLoop"/>).
 /// "chapter-alloc [frames]" prints the bytes allocated per fighting frame of the real chapter (<see cref="ChapterAllocLoop"/>).
 /// "alloc-sites TRACE [FRAME]" tells where those frames allocate, from a trace of sampled allocations (<see cref="AllocSites"/>).
+/// "cpu-sites TRACE [THREAD]" tells where a run's processor time goes, from a trace of thread time samples (<see cref="CpuSites"/>).
 /// </summary>
 public static class BenchProgram
 {
     public static async Task<int> Main(string[] args)
     {
-        if (args is ["--bare-window"])
+        if (args.Length > 0 && args[0] == "--bare-window")
         {
+            // With a frame count: that many frames at 60 a second, then what they cost.
+            var frames = args.Length > 1 ? long.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1;
             using var window = new RaylibRenderer(new RaylibRendererOptions { Width = 450, Height = 800, FontFiles = FontSearch.FromSettings() });
-            window.BeginFrame(new Color(24, 28, 36));
-            window.BeginWorld(Camera2D.Default);
-            window.EndWorld();
-            window.BeginInterface();
-            window.EndInterface();
-            window.EndFrame();
+            var stats = new FrameStats();
+            for (var i = 0L; i < frames; i++)
+            {
+                if (i == 60) stats.Start();
+                window.BeginFrame(new Color(24, 28, 36));
+                window.BeginWorld(Camera2D.Default);
+                window.EndWorld();
+                window.BeginInterface();
+                window.EndInterface();
+                window.EndFrame();
+                stats.Frame(window.DrawCallsLastFrame, window.BatchesLastFrame);
+            }
+            if (frames > 60) Console.WriteLine(stats.Summary("bare window frames"));
             return 0;
         }
         if (args.Length > 0 && args[0] == "load") return await ServerLoad.RunAsync(args[1..]);
@@ -34,6 +45,7 @@ public static class BenchProgram
         if (args.Length > 0 && args[0] == "stage-loop") return StageFrameLoop.Run(args[1..]);
         if (args.Length > 0 && args[0] == "chapter-alloc") return ChapterAllocLoop.Run(args[1..]);
         if (args.Length > 0 && args[0] == "alloc-sites") return AllocSites.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "cpu-sites") return CpuSites.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
         return 0;
     }

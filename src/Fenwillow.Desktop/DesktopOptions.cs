@@ -25,6 +25,9 @@ public sealed record DesktopOptions
           --drops-dev            open the developer scene of kill drops flying to the hero, stage fog and screen transitions
           --battle-popups-dev    open the developer scene of the battle's popups (stage start, pause, results, skills)
           --until-lobby          quit as soon as the start-up has reached the lobby (start-up timing)
+          --frame-stats          when the run ends, print what its frames cost from 60 frames after the lobby shows (with
+                                 --play: after the battle's first frame): frames a second, processor and wall time a frame,
+                                 draw calls and batches a frame
           --play                 press the lobby's start button once the lobby is reached (the sample chapter by automatic combat)
           --party KEY            with --play: a developer spawn of the supporter KEY (e.g. Supporter_Job_0) beside the hero
           --auto-test SETTINGS   once the lobby is reached, run the automatic play tester and quit when it ends (exit 0 only when
@@ -54,6 +57,7 @@ public sealed record DesktopOptions
     public bool BattleHudDev { get; init; }
     public bool BattlePopupsDev { get; init; }
     public bool UntilLobby { get; init; }
+    public bool FrameStats { get; init; }
     public string? Party { get; init; }
     public bool Play { get; init; }
     public AutoTestSettings? AutoTest { get; init; }
@@ -87,6 +91,7 @@ public sealed record DesktopOptions
                 case "--battle-hud-dev": o = o with { BattleHudDev = true }; break;
                 case "--battle-popups-dev": o = o with { BattlePopupsDev = true }; break;
                 case "--until-lobby": o = o with { UntilLobby = true }; break;
+                case "--frame-stats": o = o with { FrameStats = true }; break;
                 case "--play": o = o with { Play = true }; break;
                 case "--auto-test": o = o with { AutoTest = AutoTestSettings.Parse(Next(ref i)) }; break;
                 case "--party": o = o with { Party = ResourceName(a, Next(ref i)) }; break;

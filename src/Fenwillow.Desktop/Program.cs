@@ -53,6 +53,8 @@ public static class Program
         }
         // Once the window is open: a run that cannot show one starts no server.
         StartGameServer();
+        // Beside the start-up: the tables' readers compiled before the steps read them.
+        _ = ZFManager.WarmUpReaders();
 
         using var host = new GameHost(new GameHostOptions
         {
@@ -112,6 +114,8 @@ public static class Program
             };
         }
 
+        var frameStats = options.FrameStats ? WatchFrames(host, renderer, options.Play) : null;
+
         var autoTest = options.AutoTest is { } settings ? new AutoTestRun(host, settings) : null;
 
         if (!options.Headless) InputField.TypedText = RaylibTextEntry.ReadTyped;
@@ -145,6 +149,7 @@ public static class Program
             try { host.Run(options.Frames); }
             finally { Server.StandInServer.StopInProcess(); }
         if (options.Headless) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless: ran {Time.FrameCount} frames without a window"));
+        if (frameStats != null) Console.WriteLine(frameStats.Summary(options.Play ? "battle frames" : "lobby frames"));
 
         if (options.Screenshot != null && !Save(renderer, options.Screenshot)) return 4;
         if (autoTest is { ExitCode: not 0 })
@@ -153,6 +158,24 @@ public static class Program
             return autoTest.ExitCode;
         }
         return 0;
+    }
+
+    // Measures the frames from 60 after the lobby shows, or after the battle's first frame.
+    private static FrameStats WatchFrames(GameHost host, IRenderer renderer, bool battle)
+    {
+        var stats = new FrameStats();
+        var settleUntil = -1L;
+        host.FrameEnded += _ =>
+        {
+            if (renderer is RaylibRenderer window) stats.Frame(window.DrawCallsLastFrame, window.BatchesLastFrame);
+            else if (renderer is HeadlessRenderer headless) stats.Frame(headless.DrawCallsLastFrame, 0);
+            if (stats.Started) return;
+            var ready = battle ? InGame.Instance is { isInitialized: true } : StartLoader.Instance is { loadCompleted: true };
+            if (!ready) return;
+            if (settleUntil < 0) settleUntil = Time.FrameCount + (battle ? 0 : 60);
+            if (Time.FrameCount >= settleUntil) stats.Start();
+        };
+        return stats;
     }
 
     /// <summary>

@@ -22,10 +22,10 @@ internal sealed partial class ProtocolService
     public const int HotSaleHours = 24;
     public const float HotSaleRate = 0.3f;
 
-    // Sample hot-sale offers for the shop screens: the first counted game-currency rows of the
-    // table at 30 % off, a day from the current hour, on every platform and server. Bought, they are
-    // charged and limited from the table as any row (the offer is only a copy).
-    private CallResult HotSaleShopInfo()
+    // Sample hot-sale offers for the shop screens while no hot sale is stored: the first counted
+    // game-currency rows of the table at 30 % off, a day from the current hour, on every platform
+    // and server. Bought, they are charged and limited from the table as any row (the offer is only a copy).
+    private CallResult SampleHotSaleShopInfo()
     {
         var rows = ShopTable.HotSaleRows(HotSaleOffers);
         if (rows.Count == 0) return CallResult.Ok(new RES_HotSaleShopInfo { isOpen = false });
@@ -203,7 +203,7 @@ internal sealed partial class ProtocolService
     {
         var checkedPurchase = CheckPurchase(purchase);
         var item = checkedPurchase.itemData!;
-        if (ShopTable.Row(item.Key) is not { } row) return Refuse(account, checkedPurchase, "no such shop row", true);
+        if ((ShopTable.Row(item.Key) ?? HotSaleRow(item.Key)) is not { } row) return Refuse(account, checkedPurchase, "no such shop row", true);
         if (row.UseGoodsType is not (2 or 5)) return Refuse(account, checkedPurchase, "the row is not sold by the store", true);
         if (ReceiptVerifier.Verify(item.token ?? "") is not { } receipt) return Refuse(account, checkedPurchase, "the receipt does not verify", true);
         if (receipt.UserID != account.UserID) return Refuse(account, checkedPurchase, "the receipt is another account's", true);

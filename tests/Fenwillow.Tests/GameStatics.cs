@@ -45,6 +45,9 @@ public static class GameStatics
 
         // The battle's holders keep what was registered in them (slots, drop counts).
         StageDataUtils.ClearStageDropCount();
+
+        // Tables read ahead of a start-up wait for their first reader.
+        ZFManager.ForgetReadAhead();
     }
 
     // A test that saves without a folder of its own writes to a scratch folder, never to the

@@ -106,6 +106,26 @@ public sealed partial class RaylibRenderer : IRenderer
     private readonly int _ownFps;
     private int _appliedFps;
 
+    // Frame statistics: draw calls made through this renderer, and the runs of calls that raylib
+    // can batch together (a change of texture or of the clip ends a batch).
+    private const uint ShapesTexture = 0, TextTexture = uint.MaxValue;
+    private int _calls, _batches;
+    private uint _batchTexture = uint.MaxValue - 1;
+
+    /// <summary>Draw calls of the last finished frame (a text counts once, whatever its length).</summary>
+    public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>Batches of the last finished frame: runs of consecutive calls on one texture and clip, as raylib sends them to the GPU.</summary>
+    public int BatchesLastFrame { get; private set; }
+
+    private void Counted(uint texture)
+    {
+        _calls++;
+        if (texture == _batchTexture) return;
+        _batches++;
+        _batchTexture = texture;
+    }
+
     public bool IsHeadless => false;
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
@@ -145,6 +165,7 @@ public sealed partial class RaylibRenderer : IRenderer
     public void SetClip(RectF? rect)
     {
         if (_inWorldPass || rect == _clip) return;
+        _batchTexture = uint.MaxValue - 1;
         if (_clip != null) Raylib.EndScissorMode();
         _clip = rect;
         if (rect is not { } r) return;
@@ -209,21 +230,40 @@ public sealed partial class RaylibRenderer : IRenderer
         Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
         _hasFrame = true;
+        DrawCallsLastFrame = _calls;
+        BatchesLastFrame = _batches;
+        _calls = _batches = 0;
+        _batchTexture = uint.MaxValue - 1;
     }
 
-    public void DrawRect(RectF rect, Color color) => Raylib.DrawRectangleRec(ToRl(rect), ToRl(color));
+    public void DrawRect(RectF rect, Color color)
+    {
+        Counted(ShapesTexture);
+        Raylib.DrawRectangleRec(ToRl(rect), ToRl(color));
+    }
 
-    public void DrawRectLines(RectF rect, float thickness, Color color) =>
+    public void DrawRectLines(RectF rect, float thickness, Color color)
+    {
+        Counted(ShapesTexture);
         Raylib.DrawRectangleLinesEx(ToRl(rect), thickness, ToRl(color));
+    }
 
-    public void DrawCircle(Vector2 center, float radius, Color color) => Raylib.DrawCircleV(Flip(center), radius, ToRl(color));
+    public void DrawCircle(Vector2 center, float radius, Color color)
+    {
+        Counted(ShapesTexture);
+        Raylib.DrawCircleV(Flip(center), radius, ToRl(color));
+    }
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        Counted(ShapesTexture);
         Raylib.DrawLineEx(Flip(from), Flip(to), thickness, ToRl(color));
+    }
 
     public void DrawText(string text, Vector2 position, float size, Color color)
     {
         if (string.IsNullOrEmpty(text)) return;
+        Counted(TextTexture);
         var block = _text.Measure(text, size, _pixelsPerUnit);
         // position is the block's lower-left; raylib wants its top-left.
         _text.Draw(text, new Vector2(position.X, _flipBase - position.Y - block.Y), size, _pixelsPerUnit, ToRl(color));
@@ -256,6 +296,7 @@ public sealed partial class RaylibRenderer : IRenderer
             return;
         }
         if (texture is not RaylibTexture t || t.IsDisposed) return;
+        Counted(t.Handle.Id);
         Raylib.DrawTexturePro(t.Handle, new Rectangle(source.X, source.Y, source.Width, source.Height), ToRl(destination), Vector2.Zero, 0f, ToRl(tint));
     }
 

@@ -107,8 +107,14 @@ public sealed class Hit_Text : Behaviour
     /// <summary>Makes the texts of the amounts 0 to <see cref="WarmNumbers"/> − 1 (once a process; the same strings a first hit would make).</summary>
     public static void WarmNumberTexts()
     {
+        if (Volatile.Read(ref _warmed)) return;
         for (var n = 0; n < WarmNumbers; n++) NumberText(n);
+        Volatile.Write(ref _warmed, true);
     }
+
+    private static bool _warmed;
+    // The entries added so far: the dictionary's own count takes every one of its locks.
+    private static int _cachedCount;
 
     /// <summary>An amount rounded up to a whole number, as plain decimal digits (0 for an amount that is not a number).</summary>
     public static string NumberText(float amount)
@@ -116,7 +122,7 @@ public sealed class Hit_Text : Behaviour
         var n = float.IsNaN(amount) ? 0L : (long)Math.Clamp(MathF.Ceiling(amount), -1e15f, 1e15f);
         if (Numbers.TryGetValue(n, out var text)) return text;
         text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (Numbers.Count < CachedNumbers) Numbers.TryAdd(n, text);
+        if (Volatile.Read(ref _cachedCount) < CachedNumbers && Numbers.TryAdd(n, text)) Interlocked.Increment(ref _cachedCount);
         return text;
     }
 

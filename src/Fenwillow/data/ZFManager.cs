@@ -141,6 +141,7 @@ public partial class ZFManager : Behaviour
         try
         {
             MSPInitialize();
+            if (format == BalanceTableFormat.MessagePack && TakeReadAhead(sheet) is T readAhead) return readAhead;
             var resource = ResourcePrefix + sheet;
             byte[]? bytes;
             try

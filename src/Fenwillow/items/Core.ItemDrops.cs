@@ -255,6 +255,12 @@ public partial class Core
     /// <summary>The VIP row of the player's stored VIP level; nothing when the table has no row for it.</summary>
     public ZF_VIP? GetVIPCurrentLvGDE() => VipRowOf(Zf, userSecureDataManager?.GetVIPLevel() ?? 0);
 
+    /// <summary>
+    /// The VIP row the player is gathering experience towards: the row of the stored level + 1,
+    /// as the level climb reads it; nothing at the top level.
+    /// </summary>
+    public ZF_VIP? GetVIPNextLvGDE() => VipRowOf(Zf, (userSecureDataManager?.GetVIPLevel() ?? 0) + 1);
+
     /// <summary>The VIP row of a level in the given tables (the data sets' rules read it without the central object).</summary>
     public static ZF_VIP? VipRowOf(ZFManager tables, int vipLevel) =>
         tables.zf_VIPList.Items.TryGetValue(string.Format(CultureInfo.InvariantCulture, "VIP_{0}", vipLevel), out var row) ? row : null;

@@ -27,6 +27,7 @@ public sealed class ItemDropStage
             stageLevel = string.IsNullOrEmpty(stage.stageLevel) ? stage.level.ToString(CultureInfo.InvariantCulture) : stage.stageLevel,
             level = stage.level,
             dropData = drops,
+            dungeonGoldUp_Rate = stage.dungeonData?.dungeonGoldUp_Rate ?? 0f,
             CurrentMapData = stage.CurrentMapData,
         }
         : null;

@@ -7,12 +7,12 @@ namespace Fenwillow;
 
 /// <summary>
 /// An item's icon drawn in its rectangle from the item's kind, on a plate of its grade's colour:
-/// no icon pictures ship, so a coin, a gem, a box, a potion, a weapon or a shield says what was
-/// gained at a glance. The kind is worked out once, when <see cref="Show"/> is given the item.
+/// no icon pictures ship, so a coin, a gem, a box, a potion, a stone, a ticket, a weapon or a
+/// shield says what was gained at a glance. The kind is worked out once, when <see cref="Show"/> is given the item.
 /// </summary>
 public sealed class ItemIcon : Graphic
 {
-    public enum Kind { Other, Gold, Diamond, Box, Potion, Material, Weapon, Armor, Accessory, Ammo, Supporter, Costume, Doll }
+    public enum Kind { Other, Gold, Diamond, Box, Potion, Material, Weapon, Armor, Accessory, Ammo, Supporter, Costume, Doll, Coin, Stone, MagicStone, Jewel, Ticket, Scroll }
 
     public Kind Look { get; private set; }
     public Color Plate { get; private set; } = new(170, 170, 170);
@@ -36,6 +36,19 @@ public sealed class ItemIcon : Graphic
                 {
                     if (row.RandomBox_ID is { Length: > 0 } box && box != "0") return Kind.Box;
                     if (row.PotionType is { Count: > 0 }) return Kind.Potion;
+                    // The rest by the row's own kind: a stone and a ticket must not look alike.
+                    switch ((EtcType)row.ETCType)
+                    {
+                        case EtcType.Currency: return Kind.Coin;
+                        case EtcType.ReinforceStone: return Kind.Stone;
+                        case EtcType.MagicStone: return Kind.MagicStone;
+                        case EtcType.Jewel: return Kind.Jewel;
+                        case EtcType.Important: return Kind.Ticket;
+                        case EtcType.Potion: return Kind.Potion;
+                        case EtcType.RandomBox: return Kind.Box;
+                        case EtcType.Piece: return Kind.Material;
+                        case EtcType.ETC: return Kind.Scroll;
+                    }
                 }
                 return item.itemType == ItemType.Material ? Kind.Material : Kind.Other;
             case ItemType.Weapon: return Kind.Weapon;
@@ -109,6 +122,34 @@ public sealed class ItemIcon : Graphic
                 r.DrawRect(new RectF(c.X - s * 0.5f, c.Y - s * 0.8f, s, s * 1.4f), new Color(210, 90, 90));
                 r.DrawLine(c + new Vector2(-s * 0.5f, s * 0.5f), c + new Vector2(-s * 0.95f, -s * 0.1f), s * 0.3f, new Color(210, 90, 90));
                 r.DrawLine(c + new Vector2(s * 0.5f, s * 0.5f), c + new Vector2(s * 0.95f, -s * 0.1f), s * 0.3f, new Color(210, 90, 90));
+                break;
+            case Kind.Coin:
+                r.DrawCircle(c, s, new Color(70, 90, 110));
+                r.DrawCircle(c, s * 0.84f, new Color(150, 215, 225));
+                r.DrawCircle(c, s * 0.4f, new Color(70, 90, 110));
+                break;
+            case Kind.Stone:
+                r.DrawRect(new RectF(c.X - s * 0.8f, c.Y - s * 0.6f, s * 1.6f, s * 1.2f), new Color(95, 100, 115));
+                r.DrawRect(new RectF(c.X - s * 0.8f, c.Y + s * 0.25f, s * 1.6f, s * 0.35f), new Color(140, 148, 165));
+                r.DrawLine(c + new Vector2(-s * 0.5f, s * 0.05f), c + new Vector2(s * 0.3f, -s * 0.35f), s * 0.14f, new Color(250, 210, 90));
+                break;
+            case Kind.MagicStone:
+                r.DrawCircle(c, s * 0.85f, new Color(40, 60, 120));
+                Gem(r, c, s * 0.7f, new Color(90, 230, 200));
+                break;
+            case Kind.Jewel:
+                Gem(r, c, s, new Color(235, 70, 100));
+                break;
+            case Kind.Ticket:
+                r.DrawRect(new RectF(c.X - s, c.Y - s * 0.55f, s * 2f, s * 1.1f), new Color(245, 205, 110));
+                r.DrawLine(c + new Vector2(s * 0.35f, -s * 0.5f), c + new Vector2(s * 0.35f, s * 0.5f), s * 0.1f, new Color(170, 110, 40));
+                r.DrawCircle(c - new Vector2(s * 0.3f, 0f), s * 0.22f, new Color(200, 70, 60));
+                break;
+            case Kind.Scroll:
+                r.DrawRect(new RectF(c.X - s * 0.6f, c.Y - s * 0.75f, s * 1.2f, s * 1.5f), new Color(240, 225, 190));
+                r.DrawLine(c + new Vector2(-s * 0.75f, s * 0.75f), c + new Vector2(s * 0.75f, s * 0.75f), s * 0.28f, new Color(170, 120, 70));
+                r.DrawLine(c + new Vector2(-s * 0.75f, -s * 0.75f), c + new Vector2(s * 0.75f, -s * 0.75f), s * 0.28f, new Color(170, 120, 70));
+                r.DrawLine(c + new Vector2(-s * 0.35f, s * 0.2f), c + new Vector2(s * 0.35f, s * 0.2f), s * 0.08f, new Color(150, 130, 100));
                 break;
             default:
                 r.DrawCircle(c, s * 0.7f, new Color(235, 235, 240));

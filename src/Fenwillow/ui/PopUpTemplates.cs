@@ -62,8 +62,10 @@ public static class PopUpTemplates
         CharacterTemplates.Register();
         CostumeTemplates.Register();
         ShopTemplates.Register();
+        ShopOfferTemplates.Register();
         RouletteShopTemplates.Register();
         CompanionTemplates.Register();
+        RankingTemplates.Register();
         TutorialTemplates.Register();
     }
 

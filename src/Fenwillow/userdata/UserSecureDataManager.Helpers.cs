@@ -11,7 +11,8 @@ public sealed partial class UserSecureDataManager
         SetData(key, UserDataJson.Serialize(value), allowAddUpdateKeyList);
 
     /// <summary>A ticks text read back as a date-time (ticks 0 when missing).</summary>
-    private DateTime GetTicksData(string key) => new(GetData_Long(key, 0));
+    // A stored count outside the calendar (a damaged or hand-edited value) reads as never set.
+    private DateTime GetTicksData(string key) => GetData_Long(key, 0) is var t and >= 0 and <= 3155378975999999999 ? new DateTime(t) : default;
 
     private void SetTicksData(string key, DateTime time, bool allowAddUpdateKeyList) => SetData(key, time.Ticks, allowAddUpdateKeyList);
 

@@ -65,10 +65,9 @@ public sealed class StartUpStepsTests : IDisposable
 
         _game.RunStart();
 
-        // The skin recommendation did not take the turn: the daily checks follow one another.
-        var afterRecommend = _game.Unbuilt.Calls.SkipWhile(c => c != "Core.CheckShowShopNotice_StartLoader").Take(2);
-        Assert.Equal(
-            ["Core.CheckShowShopNotice_StartLoader", "Core.CheckBattlePvPGetMyRanking BattleRoyal"], afterRecommend);
+        // The skin recommendation did not take the turn: the shop notices were checked, then the daily checks followed.
+        Assert.Equal(1, Fenwillow.Core.Instance!.StartLoaderNoticeChecks);
+        Assert.Equal("Core.CheckBattlePvPGetMyRanking BattleRoyal", _game.Unbuilt.Calls.FirstOrDefault(c => c.StartsWith("Core.CheckBattlePvPGetMyRanking", StringComparison.Ordinal)));
         Assert.True(IsShown("UI_Popup_ContinuePlaying"));
     }
 

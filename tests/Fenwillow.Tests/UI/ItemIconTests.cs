@@ -1,3 +1,4 @@
+using Fenwillow.Tests.UI.Lobby;
 using Ostrel;
 
 namespace Fenwillow.Tests.UI;
@@ -19,4 +20,32 @@ public sealed class ItemIconTests
     [InlineData(ItemType.MagicDoll, "MagicDoll_1", ItemIcon.Kind.Doll)]
     public void Each_kind_of_item_has_its_own_picture(ItemType type, string key, ItemIcon.Kind kind) =>
         Assert.Equal(kind, ItemIcon.KindOf(new ItemData { itemType = type, itemKey = key }));
+
+    // The ETC rows by their own kind (a daily bonus of stones and tickets drew one plain disc for both).
+    [Theory]
+    [InlineData(EtcType.Currency, ItemIcon.Kind.Coin)]
+    [InlineData(EtcType.ReinforceStone, ItemIcon.Kind.Stone)]
+    [InlineData(EtcType.MagicStone, ItemIcon.Kind.MagicStone)]
+    [InlineData(EtcType.Jewel, ItemIcon.Kind.Jewel)]
+    [InlineData(EtcType.Important, ItemIcon.Kind.Ticket)]
+    [InlineData(EtcType.Potion, ItemIcon.Kind.Potion)]
+    [InlineData(EtcType.RandomBox, ItemIcon.Kind.Box)]
+    [InlineData(EtcType.ETC, ItemIcon.Kind.Scroll)]
+    [InlineData(EtcType.None, ItemIcon.Kind.Other)]
+    public void An_etc_row_is_drawn_by_its_kind(EtcType etcType, ItemIcon.Kind kind)
+    {
+        using var owners = new LobbyCore();
+        owners.Tables.zf_Item_ETCList.Items["Item_ETC_Test"] = new ZF_Item_ETC { Key = "Item_ETC_Test", ETCType = (int)etcType, RandomBox_ID = "0" };
+        Assert.Equal(kind, ItemIcon.KindOf(new ItemData { itemType = ItemType.Etc, itemKey = "Item_ETC_Test" }));
+    }
+
+    [Fact]
+    public void The_sample_stones_tickets_and_coins_look_apart()
+    {
+        using var owners = new LobbyCore();
+        ItemIcon.Kind Look(string key) => ItemIcon.KindOf(new ItemData { itemType = ItemType.Etc, itemKey = key });
+        var looks = new[] { "Item_ETC_ReinforceStoneWeapon_0", "Item_ETC_BattleTicket", "Item_ETC_MagicStone_0", "Item_ETC_Jewelry_Ruby_1", "Item_ETC_AncientGold" }.Select(Look).ToList();
+        Assert.Equal(looks.Count, looks.Distinct().Count());
+        Assert.DoesNotContain(ItemIcon.Kind.Other, looks);
+    }
 }

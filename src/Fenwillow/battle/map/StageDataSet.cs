@@ -14,6 +14,8 @@ public sealed partial class StageDataSet
 
     public ZF_NormalStage? gdeNormalStageData;
     public ZF_DungeonStage? gdeZF_DungeonStage;
+    /// <summary>The dungeon parameters of a dungeon, raid or tower stage (none on other stages).</summary>
+    public Data_Dungeon? dungeonData;
     public string stageLevel = "";
     public GameDefine.DungeonType dungeonType;
     public bool IsClearedChapter;
@@ -214,6 +216,7 @@ public sealed partial class StageDataSet
         stageLevel = key;
         var row = DungeonRow(key);
         gdeZF_DungeonStage = row;
+        dungeonData = new Data_Dungeon(row, Core.Instance?.towerStat);
         FillCommon(row.StageMap, row.MapData, row.StageBlock_Min, row.StageBlock_Max, row.StageType);
         dropData = new Data_StageDrop(row);
         Rates(row.AutoBalance_MobLv_Rate, row.AutoBalance_MobLv_Rate_New, row.AutoBalance_MobATK_Rate, row.AutoBalance_MobDEF_Rate, row.AutoBalance_MobHP_Rate, row.AutoBalance_MobEXP_Rate);

@@ -188,6 +188,8 @@ public sealed class Monster : AIActor
         prefabName = MonsterData.prefab;
         GameObject.Name = prefabName + ":" + lv;
         normalAttack = Manager.Tables.zf_Monster_SkillList.Items.TryGetValue(MonsterData.skillData.normalAttack, out var row) ? new Data_MonsterSkill(row) : null;
+        _priorityCopies.Clear();
+        _stepCopies.Clear();
         // A pooled body's last death switched its walking off: every life walks again.
         navigation.OnOffNavAgent_Force(true);
         navigation.SetDestinationHear();
@@ -322,10 +324,37 @@ public sealed class Monster : AIActor
     {
         if (normalAttack == null) return;
         var s = GetPrioritySkill()!;
-        prioritySkill = new Data_MonsterSkill(s) { index = s.index, IsPattern = s is Data_SkillPattern };
+        prioritySkill = PriorityCopyOf(s);
         if (prioritySkill.IsPattern) patternSkillIndex = 0;
         priorityAttackRange = GetRange(prioritySkill);
         priorityDelay = prioritySkill.coolTime;
+    }
+
+    // The copies a life of the monster has made of its skills, one for each source: nothing writes
+    // to a copy once made, so the next attack with the same skill takes the same copy instead of
+    // copying the row again. A new life reads its skills anew and starts over.
+    private const int MaxSkillCopies = 32;
+    private readonly List<KeyValuePair<Data_Skill, Data_MonsterSkill>> _priorityCopies = [];
+    private readonly List<KeyValuePair<Data_Skill, Data_MonsterSkill>> _stepCopies = [];
+
+    private Data_MonsterSkill PriorityCopyOf(Data_Skill s)
+    {
+        foreach (var (source, copy) in _priorityCopies)
+            if (ReferenceEquals(source, s)) return copy;
+        var made = new Data_MonsterSkill(s) { index = s.index, IsPattern = s is Data_SkillPattern };
+        if (_priorityCopies.Count == MaxSkillCopies) _priorityCopies.Clear();
+        _priorityCopies.Add(new(s, made));
+        return made;
+    }
+
+    private Data_MonsterSkill StepCopyOf(Data_Skill s)
+    {
+        foreach (var (source, copy) in _stepCopies)
+            if (ReferenceEquals(source, s)) return copy;
+        var made = new Data_MonsterSkill(s);
+        if (_stepCopies.Count == MaxSkillCopies) _stepCopies.Clear();
+        _stepCopies.Add(new(s, made));
+        return made;
     }
 
     public float GetRange(Data_Skill s) => s.skillLaunchType == GameDefine.SkillLaunchType.None ? attackRange : longAttackRange;
@@ -384,7 +413,7 @@ public sealed class Monster : AIActor
             return false;
         }
         if (k == 0) Turn();
-        if (c.GetPatternSkill(pattern.index, k) is { } step) UseSkill_Force(new Data_MonsterSkill(step), pattern.index);
+        if (c.GetPatternSkill(pattern.index, k) is { } step) UseSkill_Force(StepCopyOf(step), pattern.index);
         c.SetLowPrioritySkillsOnCoolTime(patterns, pattern.SkillPriority);
         c.SetSkillOnCoolTime(0);
         patternSkillIndex = k + 1;

@@ -4,9 +4,9 @@ using Ostrel;
 namespace Fenwillow;
 
 // The shop's screens in the developer scene: the window of each layout, a description, the store
-// stand-in's purchase sheet, a shop pass's box result, the advertisement stand-in's card and the
-// roulette. A run with FENWILLOW_UI_DEV_TOUR=shop tours
-// only these (one every 90 frames from frame 60).
+// stand-in's purchase sheet, a shop pass's box result, the advertisement stand-in's card, the
+// roulette, the VIP popup, the hot-sale shop and the starter package. A run with
+// FENWILLOW_UI_DEV_TOUR=shop tours only these (one every 90 frames from frame 60).
 public static partial class UIDevScene
 {
     public const string TourVariable = "FENWILLOW_UI_DEV_TOUR";
@@ -60,7 +60,68 @@ public static partial class UIDevScene
             core.userSecureDataManager.SetDailyRouletteTurnCount(ShopButtonsRouletteKey, 0);
             popups.ShowAndGet<UI_PopUp_Roulette>(UI_PopUp_Roulette.PopupName)!.InitView(ShopButtonsRouletteKey, null, null, true);
         },
+        () =>
+        {
+            core.userSecureDataManager.SetVIPLevel(2);
+            core.userSecureDataManager.SetVIPCurrentExp(300);
+            popups.Show(UI_Popup_VIP.PopupName);
+        },
+        () =>
+        {
+            Core.ClearHotSaleShop();
+            core.StoreHotSaleShop(SampleHotSale(GameUtils.GetGameTime()), null);
+            popups.Show(UI_Popup_HotSaleShop.PopupName);
+        },
+        () =>
+        {
+            core.userSecureDataManager.SetStarterPackageAppearDate(0, GameUtils.GetGameTime().AddHours(-20));
+            // No server here: the rows show from the device's state.
+            UI_Shop.lastestShopDataUpdateTime = Time.Clock.UtcNow.ToLocalTime();
+            LobbyPages.Show(UI_PopUp_SpecialEvent_Main.PopupName)?.GetComponent<UI_PopUp_SpecialEvent_Main>()?.TouchTab(0);
+        },
     ];
 
     private const string ShopButtonsRouletteKey = UI_Button_Package.RouletteKey;
+
+    /// <summary>Three hot-sale offers running from today's 00:00 for three days, as the stand-in server's sample.</summary>
+    public static RES_HotSaleShopInfo SampleHotSale(DateTime now)
+    {
+        static RES_HotSaleShopInfo_Item Offer(string key, string name, string[] goods, float[] counts, float sale, int buyType, string bg) => new()
+        {
+            buyItemData = new DataItemPurchase
+            {
+                purchaseItemType = PurchaseItemType.BuyInAppItem,
+                itemData = new Data_BuyItem
+                {
+                    Key = key,
+                    TabType = 10,
+                    PackageType = 1,
+                    UseGoodsType = 2,
+                    BuyType = buyType,
+                    BuyCount = 1,
+                    remainBuyCount = 1,
+                    NameText_Key = "Name_HotSale_" + name,
+                    DescriptionText_Key = "Desc_HotSale_" + name,
+                    InAppKey = key,
+                    Get_Item_List = [.. goods],
+                    Get_ItemCount_List = [.. counts],
+                },
+            },
+            InApp_Sale = sale,
+            PrefabBG = bg,
+            PrefabBG_Pattern = "0",
+        };
+        return new RES_HotSaleShopInfo
+        {
+            isOpen = true,
+            BuyType6_LimitedPeriod = [now.Year, now.Month, now.Day, 0, 72],
+            Server_ID_List = [0, 1],
+            items =
+            [
+                Offer("hotsaleshop_3300", "Diamond", ["Item_ETC_Diamond"], [330f], 0.5f, 3, "BG_Shop_Red"),
+                Offer("hotsaleshop_11000", "Growth", ["Item_ETC_Diamond", "Item_ETC_Gold", "Item_ETC_DungeonTicket"], [800f, 50000f, 10f], 0.4f, 1, "BG_Shop_Purple"),
+                Offer("hotsaleshop_33000", "Hero", ["Item_ETC_Diamond", "Item_ETC_Gold"], [2500f, 200000f], -1f, 1, "0"),
+            ],
+        };
+    }
 }

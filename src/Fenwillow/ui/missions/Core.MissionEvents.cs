@@ -9,24 +9,65 @@ namespace Fenwillow;
 public partial class Core
 {
     // The slots of one condition type, mission slots still open (neither taken nor ready). A copy
-    // of the values, so nested progress events may scan the set again safely.
-    private IEnumerable<(ZF_MissionData Slot, string Key, string? Parameters)> MissionGoals(int conditionType, bool missionsOnly = false, bool openTitlesOnly = false)
+    // of the values, so nested progress events may scan the set again safely; the copies are kept
+    // one per nesting level and reused, so a kill's scans allocate nothing.
+    private GoalScan MissionGoals(int conditionType, bool missionsOnly = false, bool openTitlesOnly = false) =>
+        new(this, conditionType, missionsOnly, openTitlesOnly);
+
+    private readonly List<List<ZF_MissionData>> _slotCopies = [];
+    private int _slotCopiesInUse;
+
+    private List<ZF_MissionData> TakeSlotCopy()
     {
-        foreach (var slot in MissionDataSet.Values.ToList())
+        if (_slotCopiesInUse == _slotCopies.Count) _slotCopies.Add([]);
+        var copy = _slotCopies[_slotCopiesInUse++];
+        copy.Clear();
+        copy.AddRange(MissionDataSet.Values);
+        return copy;
+    }
+
+    // Copies are given back in the reverse order of taking (scans nest).
+    private void ReturnSlotCopy(List<ZF_MissionData> copy)
+    {
+        copy.Clear();
+        _slotCopiesInUse--;
+    }
+
+    private readonly struct GoalScan(Core core, int conditionType, bool missionsOnly, bool openTitlesOnly)
+    {
+        public GoalScanEnumerator GetEnumerator() => new(core, core.TakeSlotCopy(), conditionType, missionsOnly, openTitlesOnly);
+    }
+
+    private struct GoalScanEnumerator(Core core, List<ZF_MissionData> slots, int conditionType, bool missionsOnly, bool openTitlesOnly) : IDisposable
+    {
+        private int _next;
+
+        public (ZF_MissionData Slot, string Key, string? Parameters) Current { get; private set; }
+
+        public bool MoveNext()
         {
-            if (slot.Title is { } t && slot.Mission == null)
+            while (_next < slots.Count)
             {
-                if (missionsOnly || t.ConditionType != conditionType || t.Key == null) continue;
-                if (openTitlesOnly && (slot.AlreadyGetReward || MissionCanGetReward(slot))) continue;
-                yield return (slot, t.Key, t.ConditionVar_0);
+                var slot = slots[_next++];
+                if (slot.Title is { } t && slot.Mission == null)
+                {
+                    if (missionsOnly || t.ConditionType != conditionType || t.Key == null) continue;
+                    if (openTitlesOnly && (slot.AlreadyGetReward || MissionCanGetReward(slot))) continue;
+                    Current = (slot, t.Key, t.ConditionVar_0);
+                    return true;
+                }
+                if (slot.Mission is { } m && slot.Title == null)
+                {
+                    if (m.ConditionType != conditionType || m.Key == null) continue;
+                    if (slot.AlreadyGetReward || MissionCanGetReward(slot)) continue;
+                    Current = (slot, m.Key, m.ConditionVar_0);
+                    return true;
+                }
             }
-            else if (slot.Mission is { } m && slot.Title == null)
-            {
-                if (m.ConditionType != conditionType || m.Key == null) continue;
-                if (slot.AlreadyGetReward || MissionCanGetReward(slot)) continue;
-                yield return (slot, m.Key, m.ConditionVar_0);
-            }
+            return false;
         }
+
+        public readonly void Dispose() => core.ReturnSlotCopy(slots);
     }
 
     private static JsonElement? GoalElement(string? json, int index) =>
@@ -161,30 +202,47 @@ public partial class Core
                 : changed.Mission != null && changed.Title == null ? changed.Mission.ConditionType : -1;
             if (ownType == 1) return;
         }
-        foreach (var slot in MissionDataSet.Values.ToList())
+        var slots = TakeSlotCopy();
+        try
         {
-            if (slot.Title is { ConditionType: 1 } t && slot.Mission == null)
+            foreach (var slot in slots)
             {
-                if (t.Key != null) GroupParameters(t.Key, t.ConditionVar_0);
-                var members = MissionDataSet.Values.Where(s => s.Title != null && s.Mission == null && s.Title.ConditionType is not (0 or 1)).ToList();
-                if (GroupJustCompleted(slot, members, changed)) MissionUpdateProgress(slot, 1);
+                if (slot.Title is { ConditionType: 1 } t && slot.Mission == null)
+                {
+                    if (t.Key != null) GroupParameters(t.Key, t.ConditionVar_0);
+                    if (GroupJustCompleted(slot, -1, changed)) MissionUpdateProgress(slot, 1);
+                }
+                else if (slot.Mission is { ConditionType: 1 } m && slot.Title == null && m.Key != null)
+                {
+                    if (slot.AlreadyGetReward || MissionCanGetReward(slot)) continue;
+                    var target = GroupParameters(m.Key, m.ConditionVar_0)?.targetType ?? -1;
+                    var type = target switch { 0 => 1, 1 => 2, 2 => 3, _ => 0 };
+                    if (GroupJustCompleted(slot, type, changed)) MissionUpdateProgress(slot, 1);
+                }
             }
-            else if (slot.Mission is { ConditionType: 1 } m && slot.Title == null && m.Key != null)
-            {
-                if (slot.AlreadyGetReward || MissionCanGetReward(slot)) continue;
-                var target = GroupParameters(m.Key, m.ConditionVar_0)?.targetType ?? -1;
-                var type = target switch { 0 => 1, 1 => 2, 2 => 3, _ => 0 };
-                var members = MissionDataSet.Values.Where(s => s.Mission != null && s.Title == null
-                    && (type == 0 || s.Mission.MissionType == type) && s.Mission.ConditionType is not (0 or 1)).ToList();
-                if (GroupJustCompleted(slot, members, changed)) MissionUpdateProgress(slot, 1);
-            }
+        }
+        finally
+        {
+            ReturnSlotCopy(slots);
         }
     }
 
-    private static bool GroupJustCompleted(ZF_MissionData group, List<ZF_MissionData> members, ZF_MissionData? changed)
+    // A group's members as the set holds them now: for a title group (missionType −1) every other
+    // title but groups and type 0; for a mission group the missions of its type (0 any) likewise.
+    private static bool IsGroupMember(ZF_MissionData s, int missionType) => missionType < 0
+        ? s.Title != null && s.Mission == null && s.Title.ConditionType is not (0 or 1)
+        : s.Mission != null && s.Title == null && (missionType == 0 || s.Mission.MissionType == missionType) && s.Mission.ConditionType is not (0 or 1);
+
+    private bool GroupJustCompleted(ZF_MissionData group, int missionType, ZF_MissionData? changed)
     {
-        if (!members.All(MissionCanGetReward)) return false;
-        return changed == null ? group.ProgressCount <= 0 : members.Any(s => ReferenceEquals(s, changed));
+        var changedIsMember = false;
+        foreach (var s in MissionDataSet.Values)
+        {
+            if (!IsGroupMember(s, missionType)) continue;
+            if (!MissionCanGetReward(s)) return false;
+            changedIsMember |= ReferenceEquals(s, changed);
+        }
+        return changed == null ? group.ProgressCount <= 0 : changedIsMember;
     }
 
     /// <summary>The first creation of the title slots brings level, rebirth and chapter titles up to

@@ -115,15 +115,22 @@ public partial class Core
         return missionEvent_Item_Parameters[key] = parsed;
     }
 
-    // A goal whose parameters do not fit its layout gets no entry and is logged once per event.
-    private static T? Cached<T>(Dictionary<string, T> cache, string key, string? json, Func<JsonElement, T> read) where T : class
+    // A goal whose parameters do not fit its layout gets no entry and is logged the first time it is
+    // read; its text is kept beside it, so later events neither parse it again nor log it again
+    // (a changed text is read again).
+    private readonly Dictionary<(Type Kind, string Key), string?> _unreadableGoals = [];
+
+    private T? Cached<T>(Dictionary<string, T> cache, string key, string? json, Func<JsonElement, T> read) where T : class
     {
         if (cache.TryGetValue(key, out var found)) return found;
+        if (_unreadableGoals.TryGetValue((typeof(T), key), out var known) && string.Equals(known, json, StringComparison.Ordinal)) return null;
         if (ReadGoalArray(json, read) is not { } parsed)
         {
+            _unreadableGoals[(typeof(T), key)] = json;
             GameUtils.Error("Core / mission goal " + key + " has unreadable parameters");
             return null;
         }
+        _unreadableGoals.Remove((typeof(T), key));
         return cache[key] = parsed;
     }
 

@@ -39,7 +39,11 @@ public sealed class UI_PopUp_BattlePass : UI_PopUp_Request, IListViewDataSource
         {
             UIPopUpManager.Instance?.Hide(PopupName);
             LobbyButtons.ShowFullLoading();
-            core.CheckBattlePass(() => LobbyButtons.Open(PopupName));
+            // Shown again only when the answer left a season: a reply without one would fetch and show without end.
+            core.CheckBattlePass(() =>
+            {
+                if (core.GetBattlePassData() != null) LobbyButtons.Open(PopupName);
+            });
             return;
         }
         if (Text_Season != null) GameUtils.I2Format(Text_Season, UI_Button_BattlePass.SeasonKey, set.CurrentSeason);
@@ -53,6 +57,10 @@ public sealed class UI_PopUp_BattlePass : UI_PopUp_Request, IListViewDataSource
     }
 
     public void Click_Close() => UIPopUpManager.Instance?.Hide(PopupName);
+
+    public void OnClickPurchaseButton() => UIPopUpManager.Instance?.Show(UI_PopUp_BattlePassPurchase.PopupName, isView: true);
+
+    public void OnClickPurchaseRoyalPassButton() => UIPopUpManager.Instance?.Show(UI_PopUp_RoyalPassPurchase.PopupName, isView: true);
 
     public int GetNumberOfCells(ListView list) => Math.Max(0, Core.Instance?.GetBattlePassData()?.Level ?? 0);
 

@@ -136,7 +136,26 @@ public partial class Core
         return (items, special);
     }
 
-    /// <summary>The last day of a season of a mode. Not built yet: the earliest date.</summary>
-    public DateTime GetSeasonLastDate(GameDefine.StageType stageType, string season) =>
-        NotBuilt.Answer(nameof(Core), DateTime.MinValue, stageType);
+    /// <summary>The first day of a numbered season: the stored start's month plus months per season × (season − 1).</summary>
+    public DateTime GetSeasonStartDate(GameDefine.StageType stageType, string season) =>
+        SeasonMonth(stageType, season, -1);
+
+    /// <summary>00:00 of a numbered season's last day; a season that is no number (the beta) has none, the earliest date.</summary>
+    public DateTime GetSeasonLastDate(GameDefine.StageType stageType, string season)
+    {
+        var next = SeasonMonth(stageType, season, 0);
+        return next == DateTime.MinValue ? next : next.AddDays(-1);
+    }
+
+    // The floored month of the stored calendar start plus months per season × (season + shift);
+    // a season name that is no number, or a calendar out of range, gives the earliest date.
+    private DateTime SeasonMonth(GameDefine.StageType stageType, string season, int shift)
+    {
+        if (!int.TryParse(season, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var s)) return DateTime.MinValue;
+        var (ticks, months) = userSecureDataManager?.GetPvPSeasonStartDate_Data(stageType) ?? (0, 1);
+        if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks) ticks = 0;
+        var offset = (long)Math.Max(months, 1) * (s + shift);
+        var start = GameUtils.GetFlooredTime_Month(new DateTime(ticks));
+        return offset is >= 0 and <= 120000 && start.Year * 12L + offset < 9999L * 12 ? start.AddMonths((int)offset) : DateTime.MinValue;
+    }
 }

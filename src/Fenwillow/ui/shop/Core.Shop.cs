@@ -2,8 +2,8 @@ namespace Fenwillow;
 
 // The shop rules on the central object: the shop of the chosen server, its catalogue by tab, the
 // sale windows, the hot-sale and limited-event shops, special events and starter packages.
-// Catalogue reads, the game-server choice and the starter-package windows are built; the
-// server-side shop answers are not yet (they answer "nothing yet" through NotBuilt).
+// The hot-sale shop lives in Core.HotSaleShop.cs and the notices in Core.ShopNotice.cs; the
+// limited-event shop and the Black Friday counts answer "nothing yet" through NotBuilt.
 public partial class Core
 {
     public const string KoreanShopName = "UI_Shop";
@@ -95,15 +95,6 @@ public partial class Core
     /// <summary>The text key of a tab's name.</summary>
     public static string GetLocalizedShopTabNameKey(int tabType) => "UI_Shop_TabType_" + tabType.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>The shop notices due when the shop opens: nothing yet.</summary>
-    public void CheckShowShopNotice_ShopUI() => NotBuilt.Call(nameof(Core));
-
-    /// <summary>Prepares the hot-sale shop from the server: nothing yet.</summary>
-    public void InitHotSaleShop() => NotBuilt.Call(nameof(Core));
-
-    /// <summary>The server's hot-sale shop is open: nothing yet (closed).</summary>
-    public bool isOpenHotSaleShop => NotBuilt.Answer(nameof(Core), false);
-
     /// <summary>The limited-event shop has something to sell now: nothing yet (no).</summary>
     public bool IsLimitedEventShopCanShow => NotBuilt.Answer(nameof(Core), false);
 
@@ -124,6 +115,12 @@ public partial class Core
         if (row.Var_4 is not { } lengths || index >= lengths.Count) return null;
         return (keys[index], lengths[index]);
     }
+
+    /// <summary>The shop row key of a starter package, or null without the row's entry.</summary>
+    public string? StarterPackageKey(int index) => StarterPackage(index)?.Key;
+
+    /// <summary>The window length of a starter package in seconds, or null without the row's entry.</summary>
+    public float? StarterPackageSeconds(int index) => StarterPackage(index)?.Seconds;
 
     private DateTime StarterPackageEnd(int index, float seconds)
     {
@@ -186,9 +183,6 @@ public partial class Core
         }
         return (index, early);
     }
-
-    /// <summary>The shop notices due at start-up: nothing yet.</summary>
-    public void CheckShowShopNotice_StartLoader() => NotBuilt.Call(nameof(Core));
 
     /// <summary>The advertisement-free state at start-up: nothing to do (the shop's server information sets it, <see cref="CheckAdFreeState"/>).</summary>
     public void CheckAdFreeState_Init()

@@ -385,9 +385,10 @@ public partial class Core
 
     // --- records and goods
 
-    /// <summary>The first shop row, in table order, sold under a store product id; null when none is.</summary>
+    /// <summary>The first shop row, in table order, sold under a store product id, else the hot-sale offer of that id (as a row); null when none is.</summary>
     public ZF_Shop? GetShopDataFromInAppKey(string inAppKey) =>
-        Zf.zf_ShopList.Items.Values.FirstOrDefault(r => string.Equals(r.InAppKey, inAppKey, StringComparison.Ordinal));
+        Zf.zf_ShopList.Items.Values.FirstOrDefault(r => string.Equals(r.InAppKey, inAppKey, StringComparison.Ordinal))
+        ?? (GetHotsalePurChaseItem(inAppKey)?.itemData is { } offer ? ShopRowCopy.ToRow(offer) : null);
 
     /// <summary>The purchase kind of a payment: store (2, 5), game currency (3, 4, 6), else none.</summary>
     public static PurchaseItemType PurchaseKindOf(int useGoodsType) => useGoodsType switch

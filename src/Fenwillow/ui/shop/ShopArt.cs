@@ -24,6 +24,21 @@ public static class ShopArt
         ["Icon_Costume"] = ("shirt", new Color(255, 180, 120)),
         ["Icon_BattlePass"] = ("pass", new Color(255, 214, 130)),
         ["Icon_Hero"] = ("hero", new Color(240, 220, 180)),
+        [Core.HotSaleShopIcon] = ("flame", new Color(255, 110, 90)),
+    };
+
+    /// <summary>The glyph and colour of a good an offer holds, by its item key; null for a key with no art.</summary>
+    public static (string Icon, Color Tint)? RewardIcon(string key) => key switch
+    {
+        "Item_ETC_Diamond" => ("diamond", new Color(120, 210, 255)),
+        "Item_ETC_Gold" => ("coin", new Color(255, 206, 84)),
+        "Item_ETC_MileagePoint" => ("flame", new Color(255, 150, 90)),
+        "Hero_EXP" => ("growth", new Color(170, 230, 140)),
+        _ when key.StartsWith("Item_ETC_DungeonTicket", StringComparison.Ordinal) => ("pass", new Color(170, 230, 140)),
+        _ when key.StartsWith("Item_ETC_MagicStone", StringComparison.Ordinal) => ("diamond", new Color(200, 140, 255)),
+        _ when key.StartsWith("Costume_", StringComparison.Ordinal) => ("shirt", new Color(255, 180, 120)),
+        _ when key.StartsWith("Item_ETC_", StringComparison.Ordinal) => ("gift", new Color(255, 140, 170)),
+        _ => null,
     };
 
     /// <summary>Paints a row's art into the image, scaled as the row says.</summary>

@@ -57,6 +57,8 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
     public void SetView(ZF_Shop row, ZF_Shop? shown, RES_Data_ShopItemInfo? serverData, IUIShopItemMethod? itemView, Action? onComplete)
     {
         _shopState = GameDefine.ShopState.DB_Shop;
+        HotSaleItem = null;
+        HotSaleRate = -1f;
         _data = row;
         ShownRow = shown ?? row;
         _serverData = serverData;
@@ -84,6 +86,27 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
         }
     }
 
+    /// <summary>The hot-sale rate of the offer shown: −1 buys at full price.</summary>
+    public float HotSaleRate { get; private set; } = -1f;
+
+    /// <summary>The hot-sale offer shown, or null.</summary>
+    public RES_HotSaleShopInfo_Item? HotSaleItem { get; private set; }
+
+    /// <summary>
+    /// The hot-sale view: an offer the server made, drawn as a row; a rate other than −1 buys
+    /// through the sale flow, −1 at full price. After a purchase the server's remaining counts are
+    /// asked again and the slot redrawn.
+    /// </summary>
+    public void SetView_HotSale(RES_HotSaleShopInfo_Item item, IUIShopItemMethod? slot, float rate, Action? onComplete)
+    {
+        if (item.buyItemData?.itemData is not { } data) return;
+        var row = ShopRowCopy.ToRow(data);
+        SetView(row, row, null, slot, onComplete);
+        _shopState = GameDefine.ShopState.HotSaleShop;
+        HotSaleItem = item;
+        HotSaleRate = rate;
+    }
+
     /// <summary>"name x count" per good of the row, one a line.</summary>
     public static string GoodsLines(ZF_Shop row)
     {
@@ -102,20 +125,43 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
     public void Click_BuyButton()
     {
         if (_shopState == GameDefine.ShopState.DB_Shop) BuyDB();
+        else if (_shopState == GameDefine.ShopState.HotSaleShop) BuyHotSale();
+    }
+
+    /// <summary>Buys the hot-sale offer shown: at its sale rate, or at full price for −1.</summary>
+    public void BuyHotSale()
+    {
+        if (_data is not { } row || Core.Instance is not { } core) return;
+        if (!CanPay(row, HotSaleRate)) return;
+        btn_buy?.GameObject.SetActive(false);
+        void Bought()
+        {
+            core.RefreshRemainCount(() => _uiShopItemMethod?.RefreshView());
+            OnBought(row);
+        }
+        if (HotSaleRate < 0f) core.ShopItemPurchase(row, null, Bought, () => OnFailed(core), AppEventManager.ItemBuyWhereType.HotSaleShop);
+        else core.ShopItemPurchase_Sale(row, HotSaleRate, null, Bought, () => OnFailed(core));
+    }
+
+    /// <summary>The balance checks in order (gold, diamonds, mileage) at the price the rate leaves.</summary>
+    private bool CanPay(ZF_Shop shown, float rate)
+    {
+        var price = Math.Max(0f, shown.UseGoodsCount) * (rate > 0f ? 1f - Math.Clamp(rate, 0f, 1f) : 1f);
+        if (shown.UseGoodsType == 4 && !CurrencyPopupManager.CheckCanBuy_Gold(price)) return false;
+        if (shown.UseGoodsType == 3 && !CurrencyPopupManager.CheckCanBuy_Diamond(Math.Ceiling(price))) return false;
+        if (shown.UseGoodsType == 6 && (UserSecureDataManager.Instance?.GetMileagePoint() ?? 0) < Math.Ceiling(price))
+        {
+            Say(FailedKey);
+            return false;
+        }
+        return true;
     }
 
     /// <summary>Buys the row at full price: the balance checks, then the purchase flow.</summary>
     public void BuyDB()
     {
         if (_data is not { } row || ShownRow is not { } shown || Core.Instance is not { } core) return;
-        var price = Math.Max(0f, shown.UseGoodsCount);
-        if (shown.UseGoodsType == 4 && !CurrencyPopupManager.CheckCanBuy_Gold(price)) return;
-        if (shown.UseGoodsType == 3 && !CurrencyPopupManager.CheckCanBuy_Diamond(Math.Ceiling(price))) return;
-        if (shown.UseGoodsType == 6 && (UserSecureDataManager.Instance?.GetMileagePoint() ?? 0) < Math.Ceiling(price))
-        {
-            Say(FailedKey);
-            return;
-        }
+        if (!CanPay(shown, -1f)) return;
         btn_buy?.GameObject.SetActive(false);
         core.ShopItemPurchase(shown, _serverData, () => OnBought(row), () => OnFailed(core));
     }

@@ -407,15 +407,3 @@ public sealed class UI_Popup_MiniShop : Behaviour
 {
     public void SetView() => NotBuilt.Call(nameof(UI_Popup_MiniShop));
 }
-
-/// <summary>The special-event popup (starter packages and the other special offers). Not built yet beyond its tab.</summary>
-public sealed class UI_PopUp_SpecialEvent_Main : Behaviour
-{
-    public int CurrentTab { get; private set; } = -1;
-
-    public void TouchTab(int tab)
-    {
-        CurrentTab = tab;
-        NotBuilt.Call(nameof(UI_PopUp_SpecialEvent_Main));
-    }
-}

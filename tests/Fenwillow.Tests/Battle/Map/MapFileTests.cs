@@ -87,7 +87,9 @@ public sealed class MapFileTests : IDisposable
         {
             var data = MapSource.Parse(File.ReadAllText(file), file).Data;
             foreach (var t in data.TileData!) kinds.Add(t.TileId);
-            var stage = Path.GetFileNameWithoutExtension(file).Split('_')[1];
+            var name = Path.GetFileNameWithoutExtension(file);
+            if (!name.StartsWith("chapter", StringComparison.Ordinal)) continue; // mode floors choose their own rooms
+            var stage = name.Split('_')[1];
             var bosses = data.TileTypeMap![(int)ZF_TileProperty_Type.Map_Object_MobSpawnDB_KEY_LV].Count;
             Assert.Equal(stage is "3" or "5", bosses > 0);
         }

@@ -184,10 +184,12 @@ public sealed class ItemSourceSearchTests : IDisposable
     }
 
     [Fact]
-    public void The_raid_schedule_not_built_yet_offers_no_raid()
+    public void The_shipped_raid_schedule_offers_its_boss_at_every_slot_and_nothing_else()
     {
-        Assert.False(_owners.Core.CheckRaidExist("Golem"));
-        Assert.False(_owners.Core.CheckRaidDailyOpen("Golem", 0));
+        Assert.True(_owners.Core.CheckRaidExist("Golem"));
+        Assert.False(_owners.Core.CheckRaidExist("Ogre"));
+        for (var slot = 0; slot < StageDataUtils.MaxDailyRaidIndex; slot++) Assert.True(_owners.Core.CheckRaidDailyOpen("Golem", slot));
+        Assert.False(_owners.Core.CheckRaidDailyOpen("Golem", StageDataUtils.MaxDailyRaidIndex));
     }
 
     [Fact]

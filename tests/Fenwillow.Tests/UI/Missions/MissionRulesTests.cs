@@ -233,6 +233,31 @@ public sealed class MissionRulesTests : IDisposable
         Assert.Equal(1f, group.ProgressCount);
     }
 
+    [Fact]
+    public void An_unreadable_group_goal_is_logged_once_and_a_warm_kill_scans_the_slots_without_allocating()
+    {
+        using var log = new Fenwillow.Tests.Util.LogCapture();
+        Title("Titles", condition: 1, parameters: "[]", goal: 1);
+        Mission("Group", condition: 1, parameters: "[]", goal: 3);
+        Mission("A", goal: 1000);
+        Store.SetTitleMissionInitData();
+        C.InitializeMissionDataSet();
+        var bat = Monster("Bat", GameDefine.MonsterGrade.Normal);
+        for (var i = 0; i < 5; i++) C.MissionEvent_OnKillMonster(bat);
+
+        Assert.Equal(5f, Slot("A").ProgressCount);
+        Assert.Equal(1, log.Entries.Count(e => e.Message.Contains("mission goal Titles has unreadable parameters", StringComparison.Ordinal)));
+        Assert.Equal(1, log.Entries.Count(e => e.Message.Contains("mission goal Group has unreadable parameters", StringComparison.Ordinal)));
+
+        // The kill's scans (the kill goals, then the group goals the progress raises) reuse their copies of the slots.
+        AppSwitch.IsLog = false;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        C.MissionEvent_OnKillMonster(bat);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(6f, Slot("A").ProgressCount);
+        Assert.True(allocated < 1024, $"a warm kill's mission scans allocated {allocated} B");
+    }
+
     public static TheoryData<int, DateTime> Expiries => new()
     {
         { 1, new DateTime(2021, 3, 11) },

@@ -138,4 +138,15 @@ public sealed class EndlessTowerRulesTests : IDisposable
         Assert.Equal(EndlessTowerData.MaxPlayers, EndlessTowerData.ParseResponseDataList(reply).Count);
         Assert.Equal(EndlessTowerData.MaxPlayers * 6, EndlessTowerData.makeRequestData(ids, 1).Count);
     }
+    [Fact]
+    public void A_stages_dungeon_parameters_copy_its_row_and_a_tower_floors_gold_rate_stops_at_the_cap()
+    {
+        var row = new ZF_DungeonStage { DungeonKind = 3, DungeonLVMobLVUp = 2f, DungeonLVDropItemLVUp = 1f, DungeonLVDropGoldUp_Rate = 0.1f, UseTicket = 1, UseMopupTicket = 2, DailyPlayCount = 3, DailyPlayChargeCount = 4, DailyPlayChargeDiamond = 50, DailyPlayChargeDiamondUp = 25 };
+        var d = new Data_Dungeon(row, Core.towerStat);
+        Assert.Equal((GameDefine.ElementalType.Land, 2f, 1f, 0.1f, 1, 2, 3, 4, 50, 25),
+            (d.dungeonKind, d.dungeonMobLvUp, d.dungeonDropLvUp, d.dungeonGoldUp_Rate, d.useTicket, d.useMopupTicket, d.dailyPlayCount, d.dailyPlayChargeCount, d.dailyPlayChargeDiamond, d.dailyPlayChargeDiamondUp));
+
+        var floor = new ZF_DungeonStage { DungeonKind = 20, DungeonType = 20, DungeonLVDropGoldUp_Rate = 80f };
+        Assert.Equal(Core.towerStat!.maxGoldRate, new Data_Dungeon(floor, Core.towerStat).dungeonGoldUp_Rate);
+    }
 }

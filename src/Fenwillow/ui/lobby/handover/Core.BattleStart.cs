@@ -12,8 +12,8 @@ public partial class Core
     /// <summary>Asks the server for the game-master notice; <paramref name="OnFail"/> runs when it cannot be shown.</summary>
     public void CheckGMMessage(Action? OnFail = null) => SupportMessages.CheckGMMessage(OnFail);
 
-    /// <summary>The shop notice that may follow a battle, on the way back to the lobby.</summary>
-    public void CheckShowShopNotice_EndOfIngame() => NotBuilt.Call(nameof(Core));
+    /// <summary>The shop notice that may follow a battle, on the way back to the lobby: none does.</summary>
+    public void CheckShowShopNotice_EndOfIngame() => EndOfIngameNoticeChecks++;
 
     /// <summary>Applies the stored interface options (the potion bar's side, the joystick).</summary>
     public void SetUIOptions() => GameOptions.SetUIOptions();

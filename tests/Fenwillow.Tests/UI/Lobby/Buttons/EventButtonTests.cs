@@ -126,6 +126,7 @@ public sealed class EventButtonTests : IDisposable
             Var_3 = ["Shop_Linked_Package_0", "Shop_Linked_Package_1", "Shop_Linked_Package_2"],
             Var_4 = [(float)firstLengthSeconds, 7200f, 7200f],
         };
+        for (var i = 0; i < 3; i++) _rig.Shop["Shop_Linked_Package_" + i] = new ZF_Shop { Key = "Shop_Linked_Package_" + i, UseGoodsType = 2, BuyType = 1, BuyCount = 1 };
         _rig.Store.SetStarterPackageAppearDate(0, Now);
     }
 

@@ -36,7 +36,7 @@ public sealed class LobbyReturnTests
         Assert.False(f.Hub.GameObject.ActiveSelf);
         Assert.False(OutGame.Instance!.GameObject.ActiveSelf);
         Assert.False(f.CanvasShown);
-        Assert.Contains("CheckShowShopNotice_EndOfIngame", f.Calls);
+        Assert.Equal(1, Fenwillow.Core.Instance!.EndOfIngameNoticeChecks);
 
         // Back in once more: the same objects, shown again.
         StartButton(f.Menu).Press();

@@ -99,17 +99,17 @@ public sealed class MainMenuHubTests : IDisposable
         var packages = _f.Menu.UI_Button_PackageList.Where(p => p != null).Take(3).ToList();
         Assert.Equal(3, packages.Count);
         _f.Menu.UI_Button_PackageList = [null, packages[0], null, packages[1], packages[2], null];
-        List<string> reached = [];
-        using var listening = NotBuilt.Listen(c => reached.Add(c.Member));
+        Core.ClearHotSaleShop();
+        var asked = Core.HotSaleShopRequests;
         _f.Menu.InitializeAsync();
         var frames = 0;
-        while (!reached.Contains(nameof(Core.InitHotSaleShop)) && frames < 20)
+        while (Core.HotSaleShopRequests == asked && frames < 20)
         {
             _f.Rig.Host.RunFrame();
             frames++;
         }
         Assert.Equal(4, frames);
-        Assert.Equal(1, reached.Count(c => c == nameof(Core.InitHotSaleShop)));
+        Assert.Equal(asked + 1, Core.HotSaleShopRequests);
     }
 
     [Fact]
@@ -153,6 +153,7 @@ public sealed class MainMenuHubTests : IDisposable
         {
             // The starter package offer: package 0 open for an hour from now.
             _f.Core.Tables.zf_Game_BaseList.Items[Core.LinkedPackageRow] = new ZF_Game_Base { Var_3 = ["P0", "P1", "P2"], Var_4 = [3600f, 3600f, 3600f] };
+            foreach (var key in new[] { "P0", "P1", "P2" }) _f.Core.Tables.zf_ShopList.Items[key] = new ZF_Shop { Key = key, UseGoodsType = 2, BuyType = 1, BuyCount = 1 };
             _f.Core.Store.SetStarterPackageAppearDate(0, GameUtils.GetGameTime());
         }
         if (starterWaiting) _f.Core.Store.SetStarterPackageAppearDate(1, GameUtils.GetGameTime().AddDays(1));

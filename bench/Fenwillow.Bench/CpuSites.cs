@@ -1,0 +1,80 @@
+using System.Globalization;
+using Microsoft.Diagnostics.Tracing.Etlx;
+
+namespace Fenwillow.Bench;
+
+/// <summary>
+/// `cpu-sites TRACE [THREAD] [FOCUS]`: where a run spends its processor time, from the runtime's thread
+/// time samples, taken with
+///
+///     dotnet-trace collect --profile cpu-sampling -o startup.nettrace -- dotnet Fenwillow.Desktop.dll --headless --frames 1000000 --until-lobby
+///
+/// Counts the samples of one thread (by default the one with the most samples: the game's loop),
+/// leaving out the samples of a thread waiting in the runtime. Prints the methods by inclusive
+/// samples (the method anywhere on the stack) and by exclusive samples (the method on top), as
+/// shares of the thread's samples. With FOCUS (THREAD "-" for the busiest), also the heaviest
+/// stacks under the methods on top whose name holds FOCUS.
+/// </summary>
+public static class CpuSites
+{
+    public static int Run(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            Console.Error.WriteLine("usage: cpu-sites TRACE.nettrace [THREAD-ID|-] [FOCUS]");
+            return 2;
+        }
+        using var log = TraceLog.OpenOrConvert(TraceLog.CreateFromEventPipeDataFile(args[0]));
+        var byThread = new Dictionary<int, int>();
+        foreach (var ev in log.Events)
+            if (ev.EventName == "Thread/Sample" && ev.CallStack() != null) byThread[ev.ThreadID] = byThread.GetValueOrDefault(ev.ThreadID) + 1;
+        if (byThread.Count == 0)
+        {
+            Console.Error.WriteLine("no thread time samples in the trace");
+            return 1;
+        }
+        var thread = args.Length > 1 && args[1] != "-" ? int.Parse(args[1], CultureInfo.InvariantCulture) : byThread.MaxBy(kv => kv.Value).Key;
+        var focus = args.Length > 2 ? args[2] : null;
+        var focusStacks = new Dictionary<string, int>(StringComparer.Ordinal);
+        var inclusive = new Dictionary<string, int>(StringComparer.Ordinal);
+        var exclusive = new Dictionary<string, int>(StringComparer.Ordinal);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var total = 0;
+        foreach (var ev in log.Events)
+        {
+            if (ev.EventName != "Thread/Sample" || ev.ThreadID != thread || ev.CallStack() is not { } stack) continue;
+            var top = Name(stack);
+            total++;
+            if (focus != null && top.Contains(focus, StringComparison.Ordinal))
+            {
+                var callers = new List<string>();
+                for (var f = stack.Caller; f != null && callers.Count < 10; f = f.Caller) callers.Add(Name(f));
+                var key = string.Join("\n      < ", callers);
+                focusStacks[key] = focusStacks.GetValueOrDefault(key) + 1;
+            }
+            exclusive[top] = exclusive.GetValueOrDefault(top) + 1;
+            seen.Clear();
+            for (var f = stack; f != null; f = f.Caller)
+                if (seen.Add(Name(f))) inclusive[Name(f)] = inclusive.GetValueOrDefault(Name(f)) + 1;
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"thread {thread}: {total} samples (threads: {string.Join(", ", byThread.OrderByDescending(kv => kv.Value).Take(6).Select(kv => $"{kv.Key}={kv.Value}"))})"));
+        Print("inclusive", inclusive, total, 60);
+        Print("exclusive", exclusive, total, 30);
+        if (focus != null) Print("callers of " + focus, focusStacks, total, 8);
+        return 0;
+    }
+
+    private static string Name(TraceCallStack f)
+    {
+        var name = f.CodeAddress.FullMethodName;
+        return string.IsNullOrEmpty(name) ? f.CodeAddress.ModuleName + "!?" : name.Split('(')[0];
+    }
+
+    private static void Print(string title, Dictionary<string, int> map, int total, int count)
+    {
+        Console.WriteLine();
+        Console.WriteLine(title + ":");
+        foreach (var (name, n) in map.OrderByDescending(kv => kv.Value).Take(count))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{100.0 * n / total,6:F1} %  {n,6}  {name}"));
+    }
+}

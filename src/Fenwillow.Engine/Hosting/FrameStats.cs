@@ -1,0 +1,49 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Fenwillow.Engine;
+
+/// <summary>
+/// What a run of window frames cost: wall time and the process's processor time per frame (the
+/// software rasteriser's threads included), and the draw calls and batches per frame. Measuring
+/// starts at <see cref="Start"/>; each finished frame is told with <see cref="Frame"/>.
+/// </summary>
+public sealed class FrameStats
+{
+    private long _startTicks;
+    private TimeSpan _startCpu;
+    private long _frames, _calls, _batches;
+
+    /// <summary>True once measuring has started.</summary>
+    public bool Started { get; private set; }
+
+    /// <summary>Frames measured so far.</summary>
+    public long Frames => _frames;
+
+    public void Start()
+    {
+        Started = true;
+        _frames = _calls = _batches = 0;
+        _startTicks = Stopwatch.GetTimestamp();
+        _startCpu = Process.GetCurrentProcess().TotalProcessorTime;
+    }
+
+    public void Frame(int drawCalls, int batches)
+    {
+        if (!Started) return;
+        _frames++;
+        _calls += drawCalls;
+        _batches += batches;
+    }
+
+    /// <summary>One line: frames, frames a second, processor and wall milliseconds a frame, draw calls and batches a frame.</summary>
+    public string Summary(string label)
+    {
+        if (!Started || _frames == 0) return label + ": no frame measured";
+        var wall = Stopwatch.GetElapsedTime(_startTicks).TotalMilliseconds;
+        var cpu = (Process.GetCurrentProcess().TotalProcessorTime - _startCpu).TotalMilliseconds;
+        var n = (double)_frames;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{label}: frames {_frames}, {n * 1000.0 / wall:F1} frames/s, cpu {cpu / n:F2} ms/frame, wall {wall / n:F2} ms/frame, draw calls {_calls / n:F1}/frame, batches {_batches / n:F1}/frame");
+    }
+}

@@ -1,0 +1,124 @@
+using System.Reflection;
+using Fenwillow.Engine;
+using MessagePack;
+
+namespace Fenwillow;
+
+// The first read of a table pays for compiling its readers (the formatters of every row type),
+// several times the read itself: at start-up the hero's stats alone read about ten item tables
+// that way. A worker reads the tables the start-up reads, in its order, while the start-up's
+// first steps and the server's round trips run. Each table it reads is handed whole to the first
+// manager read of that sheet with the same settings (one taker; never shared), which then applies
+// its server overrides as after its own read; a sheet a manager has begun reading itself is
+// skipped, and a failure is left for the manager's own read to report.
+public partial class ZFManager
+{
+    /// <summary>Starts the worker (once a process); the task ends when every start-up table was read.</summary>
+    public static Task WarmUpReaders()
+    {
+        lock (WarmUpGate)
+            return _warmUp ??= Task.Run(ReadEveryTableOnce);
+    }
+
+    /// <summary>Tables read ahead and not yet taken.</summary>
+    internal static int ReadAheadWaiting => ReadAhead.Count;
+
+    /// <summary>Waits for the worker, then drops what it read and forgets it ran (tests: the next start begins afresh).</summary>
+    public static void ForgetReadAhead()
+    {
+        Task? running;
+        lock (WarmUpGate)
+        {
+            running = _warmUp;
+            _warmUp = null;
+        }
+        running?.Wait();
+        ReadAhead.Clear();
+        Claimed.Clear();
+        _readAheadSettings = null;
+    }
+
+    private static readonly object WarmUpGate = new();
+    private static Task? _warmUp;
+    private static BalanceDataSettings? _readAheadSettings;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, object> ReadAhead = new(StringComparer.Ordinal);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> Claimed = new(StringComparer.Ordinal);
+
+    // The table the worker read for this sheet, taken by this read (null when there is none, or
+    // when it was read with other settings); otherwise the sheet is claimed, so the worker skips it.
+    private object? TakeReadAhead(string sheet)
+    {
+        if (_warmUp == null) return null;
+        Claimed.TryAdd(sheet, true);
+        if (!ReadAhead.TryRemove(sheet, out var table)) return null;
+        var s = _readAheadSettings;
+        return s != null && _settings is { } own && own.Pass == s.Pass && own.Salt.AsSpan().SequenceEqual(s.Salt) && own.IV.AsSpan().SequenceEqual(s.IV) ? table : null;
+    }
+
+    private static void ReadEveryTableOnce()
+    {
+        BalanceDataSettings settings;
+        try
+        {
+            if (Resources.LoadText(BalanceDataSettings.ResourcePath) is not { } text) return;
+            settings = BalanceDataSettings.Parse(text);
+            _readAheadSettings = settings;
+            MSPInitialize();
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        var types = TableTypes();
+        foreach (var sheet in StartUpSheets)
+        {
+            // A table read by parts ("ItemReinforce_0") has the type of its sheet.
+            var cut = sheet.LastIndexOf('_');
+            if (!types.TryGetValue(sheet, out var type) && (cut < 0 || !int.TryParse(sheet.AsSpan(cut + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _) || !types.TryGetValue(sheet[..cut], out type))) continue;
+            if (Claimed.ContainsKey(sheet)) continue;
+            try
+            {
+                if (Resources.LoadBytes(ResourcePrefix + sheet) is not { } bytes) continue;
+                var plain = BalanceCipher.Decrypt(bytes, settings);
+                // The generic reader, as the manager's own read calls it (the reader by type compiles an expression per type).
+                var table = ReadAsMethod.MakeGenericMethod(type).CreateDelegate<Func<byte[], object?>>()(plain);
+                if (table != null && !Claimed.ContainsKey(sheet)) ReadAhead.TryAdd(sheet, table);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // The manager's own read of this table reports what is wrong with it.
+            }
+        }
+    }
+
+    private static readonly MethodInfo ReadAsMethod = typeof(ZFManager).GetMethod(nameof(ReadAs), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private static object? ReadAs<T>(byte[] plain) => MessagePackSerializer.Deserialize<T>(plain, BalanceSerializers.Options);
+
+    /// <summary>The tables a start-up reads before the lobby shows, in the order it reads them (all in the MessagePack form).</summary>
+    internal static readonly string[] StartUpSheets =
+    [
+        "Shop", "DungeonStage_Base", "Hero_Skill_Base", "Hero_EXP", "Game_Base", "Hero_Base", "Hero_EXP_Anima", "Hero_Job",
+        "Hero_Skill", "Item_ETC", "Guild_Skill", "Status_Type", "Status_Calculation", "Item_Grade_Status", "Hero_Status",
+        "Hero_StatusSpecial", "Ruins_Status", "Costume", "Collection", "Hero_Spirit", "Hero_MagicCircle", "Hero_Title", "MagicDoll",
+        "Quiver", "Inventory", "Item_Weapon_Pistol", "ItemReinforce_0", "Item_Armor_Helmet", "ItemReinforce_1", "Item_Bullet",
+        "Item_Armor_Body", "Item_Armor_Pants", "Item_Armor_Boot", "Item_Armor_Shoulder", "Item_Armor_Glove", "Item_Armor_Back",
+        "Item_Armor_Belt", "Item_Accessory_Necklace", "ItemReinforce_2", "Item_Accessory_Ring", "Village_Buff", "Decoration",
+        "Inventory_Base", "Tutorial", "SystemOpen", "Mission",
+    ];
+
+    // The table types the manager reads through its properties, by sheet: a table type is named
+    // after its sheet ("ZF_{sheet}List").
+    private static Dictionary<string, Type> TableTypes()
+    {
+        var types = new Dictionary<string, Type>(StringComparer.Ordinal);
+        foreach (var p in typeof(ZFManager).GetProperties(BindingFlags.Public | BindingFlags.Instance))
+        {
+            var name = p.PropertyType.Name;
+            if (p.GetMethod == null || !name.EndsWith("List", StringComparison.Ordinal)) continue;
+            if (!name.StartsWith("ZF_", StringComparison.Ordinal) && !name.StartsWith("MSP_", StringComparison.Ordinal)) continue;
+            types[name[(name.IndexOf('_') + 1)..^"List".Length]] = p.PropertyType;
+        }
+        return types;
+    }
+}

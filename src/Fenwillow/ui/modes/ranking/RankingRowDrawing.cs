@@ -1,0 +1,53 @@
+using System.Globalization;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// What every mode ranking row draws the same way: the own-row highlight, the nickname shown
+/// literally (no markup from the server), the level within 1 and the level cap, the rank with a
+/// medal for the first three, the player icon (the base costume for none) and the guild part.
+/// </summary>
+public static class RankingRowDrawing
+{
+    private static void Set(UIText? label, string text)
+    {
+        if (label != null) label.Text = text;
+    }
+
+    private static void Shown(ISpriteTarget? image, bool on) => (image as Component)?.GameObject.SetActive(on);
+
+    public static void Identity(UI_PopUp_RankingItem row, GameObject? selected, ISpriteTarget? medal, ISpriteTarget? icon,
+        int userID, string? userName, int userLevel, int userRanking, string? userImage)
+    {
+        selected?.SetActive(userID == InstantDeviceID.CurrentUniqueID);
+        Set(row.Text_UserName, RichText.Escape(userName));
+        var cap = Math.Max(1, Core.Instance?.GetHeroMaxLevel() ?? int.MaxValue);
+        Set(row.Text_UserLevel, string.Create(CultureInfo.InvariantCulture, $"[Lv.{Math.Clamp(userLevel, 1, cap)}]"));
+        Set(row.Text_UserRanking, userRanking.ToString(CultureInfo.InvariantCulture));
+        if (medal != null)
+        {
+            var shown = userRanking is >= 1 and <= 3;
+            Shown(medal, shown);
+            if (shown) medal.Sprite = GameUtils.GetRaidIcon(string.Create(CultureInfo.InvariantCulture, $"Ranking{userRanking}"));
+        }
+        if (icon != null) icon.Sprite = GameUtils.GetUserIcon(string.IsNullOrEmpty(userImage) || userImage == "0" ? HeroDataSet.GetBaseCostume() : userImage);
+    }
+
+    /// <summary>The guild part; a row without a guild ("" or "0") shows the no-guild label instead.</summary>
+    public static void Guild(ISpriteTarget? badge, Image? levelFrame, UIText? name, UIText? level, GameObject? noGuild,
+        string? guildName, int guildLevel, string? guildImage)
+    {
+        var guild = !(string.IsNullOrEmpty(guildName) || guildName == "0");
+        noGuild?.SetActive(!guild);
+        Shown(badge, guild);
+        levelFrame?.GameObject.SetActive(guild);
+        name?.GameObject.SetActive(guild);
+        level?.GameObject.SetActive(guild);
+        if (!guild) return;
+        if (badge != null) badge.Sprite = RankingDataUtils.IsGuildBadgeKey(guildImage) ? GameUtils.GetGuildIcon(guildImage!) : null;
+        Set(name, RichText.Escape(guildName));
+        // The guild's level from its experience comes with the guild; until then the row's own level.
+        Set(level, string.Create(CultureInfo.InvariantCulture, $"[Lv.{guildLevel}]"));
+    }
+}

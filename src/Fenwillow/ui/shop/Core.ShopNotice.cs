@@ -1,0 +1,139 @@
+namespace Fenwillow;
+
+// The shop notices: which advertisement popup shows at start-up and on entering the shop, each
+// once a day at most. A notice closed with its "not today" toggle stores the game day (00:00, as
+// ticks) under its own key and is due again once the game clock reaches that day + 1 day.
+public partial class Core
+{
+    public const long NoticeDayTicks = 864_000_000_000;
+
+    private bool _enableCheckShowShopNotice_ShopUI = true;
+
+    /// <summary>Start-up notice checks made (tests read them).</summary>
+    public int StartLoaderNoticeChecks { get; private set; }
+
+    /// <summary>Checks made on the way back from a battle (tests read them).</summary>
+    public int EndOfIngameNoticeChecks { get; private set; }
+
+    /// <summary>
+    /// The next shop entry checks its notices. Reading it while it is off answers false once and
+    /// turns it on again (a notice's shop button turns it off, so that entry shows no other notice).
+    /// </summary>
+    public bool EnableCheckShowShopNotice_ShopUI
+    {
+        get
+        {
+            if (_enableCheckShowShopNotice_ShopUI) return true;
+            _enableCheckShowShopNotice_ShopUI = true;
+            return false;
+        }
+        set => _enableCheckShowShopNotice_ShopUI = value;
+    }
+
+    /// <summary>Due when the game clock is at or after the stored close day plus one day (a missing day is tick 0).</summary>
+    public static bool NoticeDue(DateTime closeDay, DateTime now) => now.Ticks >= closeDay.Ticks + NoticeDayTicks;
+
+    private bool Due(DateTime closeDay) => NoticeDue(closeDay, GameUtils.GetGameTime());
+
+    public bool IsShopCanPopupAd() => Due(Store.GetShopAdPopupCloseDate());
+    public bool IsShopCanPopupAdNewSkin(int index) => Due(Store.GetShopAdPopupNewSkinCloseDate(index));
+    public bool IsShopCanPopupAdFastGrowingPack() => Due(Store.GetShopAdPopupFastGrowingPackCloseDate());
+    public bool IsShopCanPopupAdEquipmentPullingPack() => Due(Store.GetShopAdPopupEquipmentPullingPackCloseDate());
+    public bool IsShopCanPopupAdAdvancedEnhancementPack() => Due(Store.GetShopAdPopupAdvancedEnhancementPackCloseDate());
+    public bool IsShopCanPopupAdStarterPack0() => Due(Store.GetShopAdPopupStarterPack0CloseDate());
+    public bool IsShopCanPopupAdStarterPack30() => Due(Store.GetShopAdPopupStarterPack30CloseDate());
+    public bool IsShopCanPopupAdHalloweenSkin() => Due(Store.GetShopAdPopupHalloweenSkinCloseDate());
+    public bool IsShopCanPopupAdBlackFridaySale() => Due(Store.GetShopAdPopupBlackFridaySaleCloseDate());
+    public bool IsShopCanPopupAdChristmasSkin() => Due(Store.GetShopAdPopupChristmasSkinCloseDate());
+    public bool IsShopCanPopupAdLunarNewYearSkin() => Due(Store.GetShopAdPopupLunarNewYearSkinCloseDate());
+    public bool IsShopCanPopupAdNewSkinSonOgong() => Due(Store.GetShopAdPopupNewSkinSonOgongCloseDate());
+
+    /// <summary>The new-year roulette notice: due, and turns of "Roulette_10000" left today.</summary>
+    public bool IsShopCanPopupAdNewYearRoulette()
+    {
+        if (!Due(Store.GetShopAdPopupNewYearRouletteCloseDate())) return false;
+        var turns = Zf.zf_RouletteList.Items.GetValueOrDefault(UI_Button_Package.RouletteKey)?.PurchaseType?.Count ?? 0;
+        var today = Store.GetDailyRouletteTurn().GetDailyRoulette(UI_Button_Package.RouletteKey);
+        var used = today.date == GameUtils.GetFlooredGameTime_Day().Ticks ? today.count : 0;
+        return turns - used > 0;
+    }
+
+    /// <summary>
+    /// The start-up notice: the first due skin notice of indexes 2, 0, 1 decides, even when its
+    /// sale or feature is not open (then nothing shows).
+    /// </summary>
+    public void CheckShowShopNotice_StartLoader()
+    {
+        StartLoaderNoticeChecks++;
+        if (IsShopCanPopupAdNewSkin(2))
+        {
+            if (LobbyButtons.checkSaleDay("Game_Base_Shop_Valentine2Period") && checkSystemOpen(SystemOpenKey.SystemOpen_SkinPopup_Public))
+                Show_UI_Popup_Shop_Notice_Skin(2, 0, "valentinepack2_1024", "us_valentinepack2_1024", ["Shop_Gacha_Limited_Valentine2_11", "Shop_Gacha_Limited_Valentine2_11"]);
+        }
+        else if (IsShopCanPopupAdNewSkin(0))
+        {
+            if (LobbyButtons.checkSaleDay("Game_Base_Shop_SpaceGuardian") && checkSystemOpen(SystemOpenKey.SystemOpen_SkinPopup_Public))
+                Show_UI_Popup_Shop_Notice_Skin(0, 0, "spaceguardian_1024", "us_spaceguardian_1024", ["Shop_Gacha_Limited_SpaceGuardian_11", "Shop_Gacha_Limited_SpaceGuardian_11"]);
+        }
+        else if (IsShopCanPopupAdNewSkin(1) && Zf.zf_Game_BaseList.Items.GetValueOrDefault("Game_Base_Shop_HeroPopup")?.Var_5 is { Length: > 0 } feature
+            && Enum.TryParse<SystemOpenKey>(feature, out var key) && checkSystemOpen(key))
+        {
+            Show_UI_Popup_Shop_Notice_Skin(1, 1, "devilhuntervayne_1024", "us_devilhuntervayne_1024", ["Costume_6_6006"]);
+        }
+    }
+
+    /// <summary>The pack notices the shop checks on entry, in order: the first not bought and due shows.</summary>
+    public static readonly string[] ShopEntryNoticeViews =
+    [
+        "UI_Popup_Shop_Notice_StarterPack_0", UI_Popup_Shop_Notice_FastGrowingPack.PopupName, UI_Popup_Shop_Notice_EquipmentPullingPack.PopupName,
+        UI_Popup_Shop_Notice_AdvancedEnhancementPack.PopupName, "UI_Popup_Shop_Notice_HalloweenSkin", "UI_Popup_Shop_Notice_BlackFridaySale",
+        "UI_Popup_Shop_Notice_ChristmasSkin", "UI_Popup_Shop_Notice_ValentineSkin",
+    ];
+
+    /// <summary>The shop-entry notice: at most one pack notice, none while a notice shows or after a notice's own shop button.</summary>
+    public void CheckShowShopNotice_ShopUI()
+    {
+        GameUtils.Log("CheckShowShopNotice()");
+        if (!EnableCheckShowShopNotice_ShopUI) return;
+        if (UIPopUpManager.Instance is not { } popups || ShopEntryNoticeViews.Any(popups.CheckIsView)) return;
+        if (!Store.GetBuyFastGrowingPack() && IsShopCanPopupAdFastGrowingPack()) ShowNotice(UI_Popup_Shop_Notice_FastGrowingPack.PopupName, "fastgrowingpack_1024", "us_fastgrowingpack_1024");
+        else if (!Store.GetBuyEquipmentPullingPack() && IsShopCanPopupAdEquipmentPullingPack()) ShowNotice(UI_Popup_Shop_Notice_EquipmentPullingPack.PopupName, "equipmentpullingpack_1024", "us_equipmentpullingpack_1024");
+        else if (!Store.GetBuyAdvancedEnhancementPack() && IsShopCanPopupAdAdvancedEnhancementPack()) ShowNotice(UI_Popup_Shop_Notice_AdvancedEnhancementPack.PopupName, "advancedenhancementpack_1024", "us_advancedenhancementpack_1024");
+    }
+
+    /// <summary>Shows a notice with its picture for the player's server; a key the catalogue lacks shows it without one.</summary>
+    private void ShowNotice(string view, string koreanPicture, string globalPicture)
+    {
+        var notice = UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_Notice>(view, isView: true);
+        notice?.SetView(IsKoreanServer ? koreanPicture : globalPicture);
+    }
+
+    /// <summary>
+    /// The skin notice: its picture, its close-date slot and its button by state (0 buy on the
+    /// offer's row, 1 look at one of the costumes, 2 confirm only).
+    /// </summary>
+    public void Show_UI_Popup_Shop_Notice_Skin(int saveIndex, int skinState, string korAssetBunlde, string usAssetBundle, string[] argString)
+    {
+        var notice = UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_Notice_NewSkin>(UI_Popup_Shop_Notice_NewSkin.PopupName, isView: true);
+        if (notice == null) return;
+        notice.SetView(IsKoreanServer ? korAssetBunlde : usAssetBundle);
+        switch (skinState)
+        {
+            case 0:
+                notice.SetSpecificSkin(saveIndex, () => notice.OnShopClicked(argString.ElementAtOrDefault(0) ?? "", argString.ElementAtOrDefault(1) ?? ""), UI_Popup_Shop_Notice_NewSkin.ButtonType.Buy);
+                break;
+            case 1:
+                var costume = argString.Length >= 2 ? argString[EngineRandom.Range(0, argString.Length)] : argString.FirstOrDefault() ?? "";
+                // The skin screen opens on its first tab (it cannot preselect a costume yet).
+                notice.SetSpecificSkin(saveIndex, () => LobbyButtons.OpenAndGet<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)?.SetInfoView(0), UI_Popup_Shop_Notice_NewSkin.ButtonType.Check);
+                _ = costume;
+                break;
+            case 2:
+                notice.SetSpecificSkin(saveIndex, notice.Click_Hide, UI_Popup_Shop_Notice_NewSkin.ButtonType.Confirm);
+                break;
+            default:
+                notice.SetSpecificSkin(saveIndex, null, UI_Popup_Shop_Notice_NewSkin.ButtonType.None);
+                break;
+        }
+    }
+}

@@ -1,0 +1,423 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Templates of the shop's smaller popups and offers, built in code and registered as
+/// "PopUpPools/{name}": the VIP popup and its entries, the black-market reset questions, the
+/// hot-sale shop and its slots, the special-event (starter package) popup and the coupon popups.
+/// </summary>
+public static class ShopOfferTemplates
+{
+    public const string VipTitleKey = "UI_Popup_VIP_Title";
+    public const string ResetTitleKey = "UI_Popup_Shop_BlackMarket_Reset_Title";
+    public const string CloseKey = ShopTemplates.CloseKey;
+    public const string HotSaleTitleKey = "UI_Popup_HotSaleShop_Title";
+    public const string StarterTitleKey = UI_Button_SpecialEvent_Main.TitleKey;
+    public const string StarterTabKey = "UI_PopUp_SpecialEvent_Tab_StarterPackage";
+    public const string StarterSaleKey = "UI_PopUp_SpecialEvent_StarterPackage_Sale";
+    public const string CouponTitleKey = "UI_Popup_Coupon_Title";
+    public const string CouponHintKey = "UI_Popup_Coupon_Hint";
+    public const string CouponNoticeTitleKey = "UI_Popup_Coupon_Notice_Title";
+    public const string PassTitleKey = "UI_PopUp_BattlePassPurchase_Title";
+    public const string NoticeGoKey = "UI_Popup_Shop_Notice_Go";
+    public const string PassBuyKey = "UI_PopUp_BattlePassPurchase_Text";
+    public const string RoyalBuyKey = "UI_PopUp_RoyalPassPurchase_Text";
+    private static readonly Color EntryFill = new(44, 52, 80);
+    private static readonly Color VipFill = new(120, 72, 150);
+
+    public static void Register()
+    {
+        PopUpPools.RegisterTemplate(UI_Popup_VIP.PopupName, Vip);
+        PopUpPools.RegisterTemplate(UI_Popup_Shop_BlackMarket_Reset.PopupName, BlackMarketReset);
+        PopUpPools.RegisterTemplate(UI_Popup_Shop_BlackMarket_CanNotReset.PopupName, BlackMarketCanNotReset);
+        PopUpPools.RegisterTemplate(UI_Popup_HotSaleShop.PopupName, HotSaleShop);
+        PopUpPools.RegisterTemplate(UI_PopUp_SpecialEvent_Main.PopupName, SpecialEvent);
+        PopUpPools.RegisterTemplate(UI_Popup_Coupon.PopupName, Coupon);
+        PopUpPools.RegisterTemplate(UI_Popup_Coupon_Notice.PopupName, CouponNotice);
+        PopUpPools.RegisterTemplate(UI_PopUp_BattlePassPurchase.PopupName, () => PassPurchase<UI_PopUp_BattlePassPurchase>(UI_PopUp_BattlePassPurchase.PopupName, PassBuyKey));
+        PopUpPools.RegisterTemplate(UI_PopUp_RoyalPassPurchase.PopupName, () => PassPurchase<UI_PopUp_RoyalPassPurchase>(UI_PopUp_RoyalPassPurchase.PopupName, RoyalBuyKey));
+        PopUpPools.RegisterTemplate(UI_Popup_Shop_Notice_FastGrowingPack.PopupName, () => Notice<UI_Popup_Shop_Notice_FastGrowingPack>(UI_Popup_Shop_Notice_FastGrowingPack.PopupName));
+        PopUpPools.RegisterTemplate(UI_Popup_Shop_Notice_EquipmentPullingPack.PopupName, () => Notice<UI_Popup_Shop_Notice_EquipmentPullingPack>(UI_Popup_Shop_Notice_EquipmentPullingPack.PopupName));
+        PopUpPools.RegisterTemplate(UI_Popup_Shop_Notice_AdvancedEnhancementPack.PopupName, () => Notice<UI_Popup_Shop_Notice_AdvancedEnhancementPack>(UI_Popup_Shop_Notice_AdvancedEnhancementPack.PopupName));
+        PopUpPools.RegisterTemplate(UI_Popup_Shop_Notice_NewSkin.PopupName, () => Notice<UI_Popup_Shop_Notice_NewSkin>(UI_Popup_Shop_Notice_NewSkin.PopupName));
+    }
+
+    /// <summary>Every text key these templates show themselves.</summary>
+    public static IReadOnlyList<string> TextKeys =>
+    [
+        VipTitleKey, ResetTitleKey, UI_Popup_VIP_Item.LevelKey, UI_Popup_Shop_BlackMarket_Reset.CountKey,
+        UI_Popup_Shop_BlackMarket_CanNotReset.TextKey, HotSaleTitleKey, UI_Popup_HotSaleShop.RemainKey, UI_Shop_HotSaleShopSlot.SeasonKey,
+        UI_Shop_HotSaleShopSlot.OnSaleKey, StarterTitleKey, StarterTabKey, StarterSaleKey, UI_PopUp_SpecialEvent_StarterPackage_Main.PurchaseCountKey,
+        UI_PopUp_SpecialEvent_StarterPackage_Main.BoughtKey, UI_PopUp_SpecialEvent_StarterPackage_Main.TimerKey, UI_PopUp_SpecialEvent_StarterPackage_Main.DaysKey,
+        UI_PopUp_SpecialEvent_StarterPackage_Main.HoursKey, UI_PopUp_SpecialEvent_StarterPackage_Main.MinutesKey, UI_PopUp_SpecialEvent_StarterPackage_Main.SecondsKey,
+        CouponTitleKey, CouponHintKey, CouponNoticeTitleKey, UI_Popup_Coupon.WrongNumberKey, UI_Popup_Coupon.AlreadyPaidKey, UI_Popup_Coupon.TimeOverKey,
+        UI_Popup_Coupon.CountOverKey, PassTitleKey, PassBuyKey, RoyalBuyKey, ShopTemplates.TermsKey, NoticeGoKey, UI_Popup_Shop_Notice_NewSkin.BuyKey,
+        UI_Popup_Shop_Notice_NewSkin.CheckKey, .. NoticePictures.HeadlineKeys,
+    ];
+
+    internal static UIText Label(string name, Transform parent, float l, float b, float r, float t, float size, Color color, TextAnchor anchor = TextAnchor.MiddleCenter)
+    {
+        var text = UIBuild.Text(name, parent, l, b, r, t, size, color, anchor);
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    internal static Button CloseX(Transform body, Action close)
+    {
+        var button = UIBuild.Button("Btn_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 56), UIBuild.NoFill, out var label);
+        label.Text = "X";
+        button.OnClick.AddPersistentListener(close);
+        return button;
+    }
+
+    internal static Slider Bar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fill)
+    {
+        var bar = UIBuild.Rect(name, parent, anchor, position, size);
+        UIBuild.Fill(bar, new Color(16, 18, 30), UIBuild.PlateShape);
+        var fillArea = UIBuild.Inset("Fill Area", bar.Transform, 3, 3, 3, 3);
+        var f = GameObject.CreateUI("Fill", fillArea.Transform);
+        f.RectTransform!.Stretch();
+        UIBuild.Fill(f, fill, UIBuild.ButtonShape);
+        var slider = bar.AddComponent<Slider>();
+        slider.FillRect = f.RectTransform;
+        slider.Interactable = false;
+        slider.Tint = false;
+        return slider;
+    }
+
+    internal static ListView List(Transform body, float left, float bottom, float right, float top, float spacing = 8)
+    {
+        var view = UIBuild.Inset("Scroll View", body, left, bottom, right, top);
+        UIBuild.Fill(view, UIBuild.BodyFill, UIBuild.PlateShape).RaycastTarget = true;
+        view.AddComponent<RectMask>();
+        var list = view.AddComponent<ListView>();
+        list.Vertical = true;
+        list.Horizontal = false;
+        list.Spacing = spacing;
+        list.PaddingStart = 8;
+        list.PaddingEnd = 8;
+        list.Content = GameObject.CreateUI("Content", view.Transform).RectTransform;
+        return list;
+    }
+
+    // The VIP popup: a badge with the level, the progress bar and the levels' list.
+    private static GameObject Vip()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_VIP>(UI_Popup_VIP.PopupName, new Vector2(640, 1000), VipTitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        CloseX(body, popup.Click_CloseButton);
+        var badge = UIBuild.Rect("Badge", body, new Vector2(0.5f, 1f), new Vector2(-170, -140), new Vector2(200, 64));
+        UIBuild.Fill(badge, VipFill, UIBuild.PlateShape).RaycastTarget = false;
+        popup.text_vipLv = Label("text_vipLv", badge.Transform, 0, 0, 0, 0, 32f, UIBuild.TextGold);
+        popup.slider_vipExp = Bar(body, "slider_vipExp", new Vector2(0.5f, 1f), new Vector2(100, -140), new Vector2(320, 30), new Color(200, 140, 255));
+        var list = List(body, 24, 120, 24, 196);
+        popup.scroller = list;
+        list.Clone = _ => VipItem();
+        var template = VipItem();
+        template.Transform.SetParent(root.Transform, worldPositionStays: false);
+        popup.itemOrigin = template;
+        UIBuild.KeyButton("Btn_Close_Bottom", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 80), UIBuild.NoFill, CloseKey, popup.Click_CloseButton, 26f);
+        return root;
+    }
+
+    private static UI_Popup_VIP_Item VipItem()
+    {
+        var go = GameObject.CreateUI("UI_Popup_VIP_Item");
+        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(576, UI_Popup_VIP.ItemSize));
+        var item = go.AddComponent<UI_Popup_VIP_Item>();
+        item.CellIdentifier = "VIPItem";
+        var plate = UIBuild.Inset("Plate", go.Transform, 8, 0, 8, 0);
+        UIBuild.Fill(plate, EntryFill, UIBuild.PlateShape).RaycastTarget = false;
+        var tag = UIBuild.Rect("Tag", plate.Transform, new Vector2(0f, 0.5f), new Vector2(70, 0), new Vector2(116, 56));
+        UIBuild.Fill(tag, VipFill, UIBuild.ButtonShape).RaycastTarget = false;
+        item.text_vipLv = Label("text_vipLv", tag.Transform, 0, 0, 0, 0, 24f, UIBuild.TextGold);
+        item.text_description = Label("text_description", plate.Transform, 146, 8, 16, 8, 21f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        item.text_description.Wrap = true;
+        return item;
+    }
+
+    private static GameObject BlackMarketReset()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Shop_BlackMarket_Reset>(UI_Popup_Shop_BlackMarket_Reset.PopupName, new Vector2(560, 420), ResetTitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        popup.text_count = Label("text_count", body, 30, 230, 30, 100, 26f, UIBuild.TextLight);
+        popup.text_count.Wrap = true;
+        var ok = UIBuild.Button("Btn_OK", body, new Vector2(0.5f, 0f), new Vector2(130, 80), new Vector2(220, 84), UIBuild.YesFill, out var cost);
+        ok.OnClick.AddPersistentListener(popup.Click_OkButton);
+        cost.FontSize = 28f;
+        popup.text_cost = cost;
+        var icon = UIBuild.Rect("Img_CostIcon", ok.Transform, new Vector2(0f, 0.5f), new Vector2(34, 0), new Vector2(36, 36));
+        var image = icon.AddComponent<Image>();
+        image.Sprite = LobbyIcons.Get("diamond");
+        image.Color = ShopArt.CurrencyTint(3);
+        image.RaycastTarget = false;
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(-130, 80), new Vector2(220, 84), UIBuild.NoFill, CloseKey, popup.Click_CloseButton, 26f);
+        return root;
+    }
+
+    private static GameObject BlackMarketCanNotReset()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Shop_BlackMarket_CanNotReset>(UI_Popup_Shop_BlackMarket_CanNotReset.PopupName, new Vector2(520, 360), ResetTitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var text = Label("Text_Message", body, 30, 130, 30, 90, 26f, UIBuild.TextLight);
+        text.Wrap = true;
+        GameUtils.I2Format(text, UI_Popup_Shop_BlackMarket_CanNotReset.TextKey);
+        UIBuild.KeyButton("Btn_OK", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(240, 80), UIBuild.YesFill, LanguageTemplates.OkKey, popup.Click_CloseButton, 26f);
+        return root;
+    }
+    // The hot-sale shop: the time left under the title, then one slot a line.
+    private static GameObject HotSaleShop()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_HotSaleShop>(UI_Popup_HotSaleShop.PopupName, new Vector2(660, 1040), HotSaleTitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        CloseX(body, popup.OnClickHideButton);
+        var strip = UIBuild.Rect("Remain", body, new Vector2(0.5f, 1f), new Vector2(0, -118), new Vector2(560, 44));
+        UIBuild.Fill(strip, new Color(150, 40, 46), UIBuild.ButtonShape).RaycastTarget = false;
+        popup.text_remainTime = Label("text_remainTime", strip.Transform, 10, 0, 10, 0, 24f, UIBuild.TextLight);
+        var list = List(body, 20, 120, 20, 156);
+        popup.scrollView = list;
+        list.Clone = _ => HotSaleSlot();
+        var template = HotSaleSlot();
+        template.Transform.SetParent(root.Transform, worldPositionStays: false);
+        template.GameObject.SetActive(false);
+        popup.slotTemplate = template;
+        UIBuild.KeyButton("Btn_Close_Bottom", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 80), UIBuild.NoFill, CloseKey, popup.OnClickHideButton, 26f);
+        return root;
+    }
+
+    /// <summary>A hot-sale slot: art on the left, name and rewards in the middle, the price button on the right.</summary>
+    internal static UI_Shop_HotSaleShopSlot HotSaleSlot()
+    {
+        var go = GameObject.CreateUI("UI_Shop_HotSaleShopSlot");
+        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(600, UI_Popup_HotSaleShop.CellSize - 8));
+        var slot = go.AddComponent<UI_Shop_HotSaleShopSlot>();
+        slot.CellIdentifier = "HotSaleSlot";
+        var edge = UIBuild.Fill(go, UIBuild.FrameEdge, UIBuild.PlateShape);
+        var plate = UIBuild.Inset("BG", go.Transform, 3, 3, 3, 3);
+        slot.img_BG = UIBuild.Fill(plate, new Color(70, 30, 44), UIBuild.PlateShape);
+        slot.img_BG.RaycastTarget = false;
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = edge;
+        button.NormalColor = edge.Color;
+        button.PressedColor = UIBuild.Darker(edge.Color);
+        button.OnClick.AddPersistentListener(slot.OnClickBuyButton);
+
+        var frame = UIBuild.Rect("IconFrame", go.Transform, new Vector2(0f, 0.5f), new Vector2(92, 0), new Vector2(150, 150));
+        UIBuild.Fill(frame, new Color(36, 20, 30), UIBuild.PlateShape).RaycastTarget = false;
+        var icon = UIBuild.Rect("Img_Icon", frame.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 110));
+        slot.img_icon = icon.AddComponent<Image>();
+        slot.img_icon.RaycastTarget = false;
+        var piece = UIBuild.Rect("Icon_Piece", frame.Transform, new Vector2(1f, 0f), new Vector2(-20, 20), new Vector2(30, 30));
+        UIBuild.Fill(piece, new Color(255, 214, 130), UIBuild.ButtonShape).RaycastTarget = false;
+        slot.icon_piece = piece;
+        piece.SetActive(false);
+
+        slot.text_name = Label("Text_Name", go.Transform, 180, 130, 200, 14, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        for (var i = 0; i < 3; i++)
+        {
+            var place = UIBuild.Rect("Reward_" + i, go.Transform, new Vector2(0f, 0f), new Vector2(214 + i * 94, 76), new Vector2(92, 70));
+            var img = UIBuild.Rect("Img", place.Transform, new Vector2(0f, 0.5f), new Vector2(32, 0), UI_Shop_HotSaleShopSlot.baseSize).AddComponent<Image>();
+            img.RaycastTarget = false;
+            var text = Label("Text", place.Transform, 56, 0, 0, 0, 18f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+            text.Wrap = false;
+            slot.itemList.Add(place);
+            slot.imgList.Add(img);
+            slot.textList.Add(text);
+            place.SetActive(false);
+        }
+
+        var price = UIBuild.Rect("Btn_Price", go.Transform, new Vector2(1f, 0f), new Vector2(-86, 44), new Vector2(150, 60));
+        UIBuild.Fill(price, UIBuild.YesFill, UIBuild.ButtonShape).RaycastTarget = false;
+        var costIcon = UIBuild.Rect("Img_CostIcon", price.Transform, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(32, 32));
+        slot.image_costIcon = costIcon.AddComponent<Image>();
+        slot.image_costIcon.RaycastTarget = false;
+        slot.text_cost = Label("Text_Cost", price.Transform, 8, 0, 8, 0, 24f, UIBuild.TextLight);
+        var without = UIBuild.Rect("Img_CostIcon_Without", price.Transform, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(36, 4));
+        UIBuild.Fill(without, UIBuild.NoFill).RaycastTarget = false;
+        slot.image_costIcon_Without = without;
+        without.SetActive(false);
+        var onSale = UIBuild.Rect("Obj_OnSale", price.Transform, new Vector2(0.5f, 1f), new Vector2(0, 14), new Vector2(110, 24));
+        UIBuild.Fill(onSale, new Color(230, 70, 90), UIBuild.ButtonShape).RaycastTarget = false;
+        GameUtils.I2Format(Label("Text", onSale.Transform, 0, 0, 0, 0, 15f, UIBuild.TextLight), UI_Shop_HotSaleShopSlot.OnSaleKey);
+        slot.Obj_OnSale = onSale;
+        onSale.SetActive(false);
+
+        var sale = UIBuild.Rect("Panel_Sale", go.Transform, new Vector2(0f, 1f), new Vector2(40, -22), new Vector2(72, 34));
+        UIBuild.Fill(sale, new Color(230, 70, 90), UIBuild.ButtonShape).RaycastTarget = false;
+        slot.panel_Sale = sale;
+        slot.text_Sale = Label("Text_Sale", sale.Transform, 0, 0, 0, 0, 20f, UIBuild.TextLight);
+        sale.SetActive(false);
+
+        var ribbon = UIBuild.Rect("Ribbon_LeftTop", go.Transform, new Vector2(1f, 1f), new Vector2(-100, -26), new Vector2(180, 30));
+        UIBuild.Fill(ribbon, new Color(196, 56, 60), UIBuild.ButtonShape).RaycastTarget = false;
+        slot.image_ribbon_leftTop = ribbon;
+        slot.text_ribbon_leftTop = Label("Text_Ribbon", ribbon.Transform, 2, 0, 2, 0, 16f, UIBuild.TextLight);
+        ribbon.SetActive(false);
+        var package = UIBuild.Rect("Ribbon_Package", go.Transform, new Vector2(1f, 1f), new Vector2(-230, -26), new Vector2(70, 30));
+        UIBuild.Fill(package, new Color(220, 150, 60), UIBuild.ButtonShape).RaycastTarget = false;
+        GameUtils.I2Format(Label("Text_Package", package.Transform, 0, 0, 0, 0, 15f, UIBuild.TextLight), UI_Shop_Item.PackageRibbonKey);
+        slot.ribbon_package = package;
+        package.SetActive(false);
+        var season = UIBuild.Rect("Obj_LimitedSeason", go.Transform, new Vector2(1f, 1f), new Vector2(-100, -62), new Vector2(180, 28));
+        UIBuild.Fill(season, new Color(90, 60, 150), UIBuild.ButtonShape).RaycastTarget = false;
+        slot.Obj_limitedSeaon = season;
+        slot.text_ribbon_limitedSeason = Label("Text_Season", season.Transform, 2, 0, 2, 0, 15f, UIBuild.TextLight);
+        season.SetActive(false);
+
+        var cover = UIBuild.Inset("Panel_CanNotBuy", go.Transform, 3, 3, 3, 3);
+        UIBuild.Fill(cover, new Color(10, 12, 22, 190), UIBuild.PlateShape).RaycastTarget = false;
+        slot.panel_canNotBuy = cover;
+        slot.text_canNotBuy_0 = Label("Text_CanNotBuy", cover.Transform, 10, 10, 10, 10, 26f, UIBuild.TextGold);
+        cover.SetActive(false);
+        return slot;
+    }
+    // The special-event popup: its tab bar (one tab: the starter package) and the package's page.
+    private static GameObject SpecialEvent()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_SpecialEvent_Main>(UI_PopUp_SpecialEvent_Main.PopupName, new Vector2(660, 1000), StarterTitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        CloseX(body, popup.Click_Close);
+        var tab = UIBuild.KeyButton("Tab_0", body, new Vector2(0f, 1f), new Vector2(130, -118), new Vector2(220, 52), UIBuild.NeutralFill, StarterTabKey, () => popup.TouchTab(0), 20f);
+        var on = UIBuild.Inset("On", tab.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(on, new Color(255, 214, 130, 90), UIBuild.ButtonShape).RaycastTarget = false;
+        popup.btn_On.Add(on);
+        var dot = UIBuild.Rect("Highlight", tab.Transform, new Vector2(1f, 1f), new Vector2(-6, -6), new Vector2(18, 18));
+        UIBuild.Fill(dot, new Color(230, 60, 60), Sprite.RoundedRect(9)).RaycastTarget = false;
+        popup.obj_Highlight.Add(dot);
+
+        var page = UIBuild.Inset("StarterPackage", body, 20, 20, 20, 150);
+        UIBuild.Fill(page, new Color(60, 28, 40), UIBuild.PlateShape).RaycastTarget = false;
+        var starter = page.AddComponent<UI_PopUp_SpecialEvent_StarterPackage_Main>();
+        starter.spriteList.AddRange([new Color(255, 150, 110), new Color(200, 140, 255), new Color(255, 214, 110)]);
+        starter.text_title = Label("text_title", page.Transform, 20, 0, 20, 0, 34f, UIBuild.TextGold);
+        starter.text_title.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -46), new Vector2(560, 56));
+        var art = UIBuild.Rect("Art", page.Transform, new Vector2(0.5f, 1f), new Vector2(0, -210), new Vector2(250, 250));
+        UIBuild.Fill(art, new Color(36, 20, 30), UIBuild.PanelShape).RaycastTarget = false;
+        var glyph = UIBuild.Rect("img_Icon", art.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 190)).AddComponent<Image>();
+        glyph.Sprite = LobbyIcons.Get("gift");
+        glyph.RaycastTarget = false;
+        starter.img_Icon = glyph;
+        var sale = UIBuild.Rect("Sale", page.Transform, new Vector2(0.5f, 1f), new Vector2(170, -110), new Vector2(140, 70));
+        UIBuild.Fill(sale, new Color(230, 70, 90), UIBuild.PanelShape).RaycastTarget = false;
+        var saleTop = Label("Text_SaleTop", sale.Transform, 0, 36, 0, 2, 16f, UIBuild.TextLight);
+        GameUtils.I2Format(saleTop, StarterSaleKey);
+        starter.text_SaleRatio = Label("text_SaleRatio", sale.Transform, 0, 2, 0, 26, 30f, UIBuild.TextLight);
+        starter.text_EventTimer = Label("text_EventTimer", page.Transform, 20, 0, 20, 0, 24f, UIBuild.TextLight);
+        starter.text_EventTimer.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -370), new Vector2(580, 40));
+        starter.text_PurchaseCount = Label("text_PurchaseCount", page.Transform, 20, 0, 20, 0, 20f, new Color(200, 200, 220));
+        starter.text_PurchaseCount.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -410), new Vector2(580, 32));
+
+        // The description of the same object: what the package holds and its buy button.
+        var description = page.AddComponent<UI_Popup_Shop_Description>();
+        description.text_goods = Label("Text_Goods", page.Transform, 60, 200, 60, 440, 24f, UIBuild.TextGold, TextAnchor.UpperLeft);
+        description.text_result = Label("Text_Result", page.Transform, 40, 150, 40, 0, 20f, new Color(255, 150, 140));
+        description.text_result.GameObject.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(560, 30));
+        var buy = UIBuild.Button("Btn_Buy", page.Transform, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(320, 90), UIBuild.YesFill, out var cost);
+        buy.OnClick.AddPersistentListener(description.Click_BuyButton);
+        cost.FontSize = 32f;
+        description.btn_buy = buy;
+        description.text_buy_cost = cost;
+        starter.description = description;
+
+        var locked = UIBuild.Inset("panel_Lock", page.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(locked, new Color(10, 12, 22, 170), UIBuild.PlateShape).RaycastTarget = true;
+        var lockIcon = UIBuild.Rect("Lock", locked.Transform, new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(80, 80)).AddComponent<Image>();
+        lockIcon.Sprite = LobbyIcons.Get("lock");
+        lockIcon.RaycastTarget = false;
+        starter.panel_Lock = locked;
+        locked.SetActive(false);
+        popup._prefab.Add(page);
+        return root;
+    }
+    // The coupon popup: the code field and OK.
+    private static GameObject Coupon()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Coupon>(UI_Popup_Coupon.PopupName, new Vector2(580, 420), CouponTitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        CloseX(body, popup.Click_Hide);
+        var field = UIBuild.Rect("couponIDText", body, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(440, 80));
+        UIBuild.Fill(field, new Color(16, 18, 30), UIBuild.PlateShape);
+        var input = field.AddComponent<InputField>();
+        input.CharacterLimit = UI_Popup_Coupon.CodeLength + 1;
+        input.Tint = false;
+        input.TextComponent = UIBuild.Text("Text", field.Transform, 16, 8, 16, 8, 36f);
+        var hint = UIBuild.Text("Placeholder", field.Transform, 16, 8, 16, 8, 26f, new Color(130, 136, 160));
+        GameUtils.I2Format(hint, CouponHintKey);
+        input.Placeholder = hint;
+        popup.couponIDText = input;
+        UIBuild.KeyButton("Btn_OK", body, new Vector2(0.5f, 0f), new Vector2(0, 64), new Vector2(260, 84), UIBuild.YesFill, LanguageTemplates.OkKey, popup.Click_OK, 28f);
+        return root;
+    }
+
+    private static GameObject CouponNotice()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Coupon_Notice>(UI_Popup_Coupon_Notice.PopupName, new Vector2(540, 380), CouponNoticeTitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        popup.commentText = Label("commentText", body, 30, 130, 30, 90, 26f, UIBuild.TextLight);
+        popup.commentText.Wrap = true;
+        UIBuild.KeyButton("Btn_OK", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(240, 80), UIBuild.YesFill, LanguageTemplates.OkKey, popup.Click_OK, 26f);
+        return root;
+    }
+    // A pass purchase: what the track gives, the store price on the confirm button, the terms link.
+    private static GameObject PassPurchase<T>(string name, string textKey) where T : PassPurchasePopup, new()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(580, 460), PassTitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        CloseX(body, popup.OnCloseButtonClicked);
+        var text = Label("Text_Description", body, 30, 200, 30, 96, 26f, UIBuild.TextLight);
+        text.Wrap = true;
+        GameUtils.I2Format(text, textKey);
+        var buy = UIBuild.Button("Btn_Confirm", body, new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(300, 86), UIBuild.YesFill, out var price);
+        buy.OnClick.AddPersistentListener(popup.OnConfirmButtonClicked);
+        price.FontSize = 30f;
+        popup.Text_BattlePassPrice = price;
+        popup.Obj_TosLink = UIBuild.KeyButton("Btn_Terms", body, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(240, 50), UIBuild.NeutralFill, ShopTemplates.TermsKey, popup.Click_TermsButton, 20f).GameObject;
+        return root;
+    }
+    // A shop notice: the picture with its headline, the offer button, "not today" and close.
+    private static GameObject Notice<T>(string name) where T : UI_Popup_Shop_Notice, new()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(620, 900));
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        CloseX(body, popup.Click_Hide);
+        var picture = UIBuild.Inset("Picture", body, 20, 220, 20, 90);
+        popup.image = UIBuild.Fill(picture, new Color(60, 60, 90), UIBuild.PlateShape);
+        popup.image.RaycastTarget = false;
+        var band = UIBuild.Rect("Band", picture.Transform, new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(580, 160));
+        band.RectTransform!.AnchorMin = new Vector2(0f, 0f);
+        band.RectTransform.AnchorMax = new Vector2(1f, 0f);
+        band.RectTransform.OffsetMin = new Vector2(0, 0);
+        band.RectTransform.OffsetMax = new Vector2(0, 170);
+        UIBuild.Fill(band, new Color(20, 20, 40), UIBuild.PlateShape).RaycastTarget = false;
+        var glyph = UIBuild.Rect("Glyph", picture.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(260, 260)).AddComponent<Image>();
+        glyph.RaycastTarget = false;
+        popup.text_picture = Label("Headline", band.Transform, 20, 10, 20, 10, 34f, UIBuild.TextGold);
+        popup.text_picture.Wrap = true;
+
+        var go = UIBuild.Button("Btn_Go", body, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(320, 84), UIBuild.YesFill, out var goText);
+        go.OnClick.AddPersistentListener(popup.ClickBuyItem);
+        goText.FontSize = 30f;
+        GameUtils.I2Format(goText, NoticeGoKey);
+        if (popup is UI_Popup_Shop_Notice_NewSkin skin) skin.textButton = goText;
+
+        var toggleRow = UIBuild.Rect("ToggleRow", body, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(420, 48));
+        var toggleBox = UIBuild.Rect("Toggle", toggleRow.Transform, new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(36, 36));
+        UIBuild.Fill(toggleBox, UIBuild.BodyFill, UIBuild.ButtonShape);
+        var check = UIBuild.Inset("Checkmark", toggleBox.Transform, 7, 7, 7, 7);
+        UIBuild.Fill(check, UIBuild.TextGold, UIBuild.ButtonShape).RaycastTarget = false;
+        var toggle = toggleBox.AddComponent<Toggle>();
+        toggle.Graphic = check;
+        toggle.Tint = false;
+        check.SetActive(false);
+        GameUtils.I2Format(UIBuild.Text("Text_Toggle", toggleRow.Transform, 52, 0, 0, 0, 26f, alignment: TextAnchor.MiddleLeft), PopUpTemplates.SkipTodayKey);
+        toggle.OnValueChanged.AddListener(on =>
+        {
+            if (popup is UI_Popup_Shop_Notice_NewSkin s) s.OnToggleChanged(on);
+            else if (on) popup.ToggleClick();
+        });
+        popup.toggle = toggle;
+        return root;
+    }
+}

@@ -1,0 +1,94 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Base of the shop's advertisement notices: the picture, the close button, the "not today"
+/// toggle and the button that leads to the offer. Closing with the toggle on stores today's game
+/// day under the notice's own key, so it is not shown again before tomorrow.
+/// </summary>
+public class UI_Popup_Shop_Notice : Behaviour
+{
+    public Core? core { get; private set; }
+    public Image? image { get; set; }
+    public UIText? text_picture { get; set; }
+    public Toggle? toggle { get; set; }
+    public UIText? textCost { get; set; }
+
+    /// <summary>The picture key shown (null when the catalogue had none for the key asked).</summary>
+    public string? PictureKey { get; private set; }
+
+    public virtual string OwnName => GetType().Name;
+
+    protected override void Awake()
+    {
+        core = Core.Instance;
+        PopUpBinding.Bind(this, ShowCallback, HideCallback);
+    }
+
+    public virtual void ShowCallback()
+    {
+    }
+
+    public virtual void HideCallback()
+    {
+    }
+
+    /// <summary>Shows the picture of a key; a key with no picture leaves the notice without one.</summary>
+    public virtual void SetView(string pictureKey)
+    {
+        PictureKey = NoticePictures.Find(pictureKey) != null ? pictureKey : null;
+        if (image != null)
+        {
+            image.GameObject.SetActive(PictureKey != null);
+            if (PictureKey != null) NoticePictures.Apply(image, text_picture, pictureKey);
+        }
+    }
+
+    public virtual void Click_Hide()
+    {
+        UIPopUpManager.Instance?.Hide(OwnName);
+        CheckPopupDisabled();
+    }
+
+    /// <summary>With the toggle on, stores today under the notice's key.</summary>
+    public virtual void CheckPopupDisabled()
+    {
+        if (toggle?.IsOn == true) StoreCloseDate(UserSecureDataManager.Instance);
+    }
+
+    protected virtual void StoreCloseDate(UserSecureDataManager? store)
+    {
+    }
+
+    /// <summary>The offer button.</summary>
+    public virtual void ClickBuyItem() => Click_Hide();
+
+    public void ToggleClick() => Click_Hide();
+
+    /// <summary>
+    /// Opens the shop on an offer: the window of the player's server (through the footer's shop
+    /// button when it is not up), the tab, then the offer's cell pressed. Answers false when the
+    /// global row cannot be bought now (the notice stays open).
+    /// </summary>
+    public static bool ShowOffer(int koreanTab, string koreanKey, string globalKey, bool quietEntry = true)
+    {
+        if (Core.Instance is not { } c) return false;
+        if (quietEntry) c.EnableCheckShowShopNotice_ShopUI = false;
+        var shop = c.CheckShowShop() ? c.GetShop() : UI_Button_Package.OpenShop();
+        string key;
+        if (c.IsKoreanServer)
+        {
+            shop?.ShowTab(koreanTab);
+            key = koreanKey;
+        }
+        else
+        {
+            shop?.ShowTab(UI_Shop.PackageTab);
+            key = globalKey;
+            if (c.GetShopRow(key) is not { } row || !c.IsShopCanPurchaseItem(row, 0)) return false;
+        }
+        UI_Shop.TryPressItem(key);
+        return true;
+    }
+}

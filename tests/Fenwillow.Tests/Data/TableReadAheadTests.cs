@@ -1,0 +1,47 @@
+using MessagePack;
+
+namespace Fenwillow.Tests.Data;
+
+/// <summary>
+/// The start-up's tables read ahead on a worker: each is handed whole to the first manager that
+/// reads its sheet with the same settings, reads as the manager's own read does, and is never
+/// handed to a second reader.
+/// </summary>
+public sealed class TableReadAheadTests : IDisposable
+{
+    public TableReadAheadTests() => ZFManager.ForgetReadAhead();
+
+    public void Dispose() => GameStatics.Reset();
+
+    private static byte[] Bytes<T>(T table) => MessagePackSerializer.Serialize(table, BalanceSerializers.Options);
+
+    [Fact]
+    public async Task A_table_read_ahead_goes_to_one_reader_and_reads_as_its_own_read_would()
+    {
+        await ZFManager.WarmUpReaders();
+        var waiting = ZFManager.ReadAheadWaiting;
+        Assert.Equal(ZFManager.StartUpSheets.Length, waiting);
+
+        var taken = new ZFManager().zf_Hero_BaseList;
+        Assert.Equal(waiting - 1, ZFManager.ReadAheadWaiting);
+        var ownRead = new ZFManager().zf_Hero_BaseList;
+        Assert.Equal(waiting - 1, ZFManager.ReadAheadWaiting);
+
+        Assert.NotSame(taken, ownRead);
+        Assert.Equal(Bytes(ownRead), Bytes(taken));
+        Assert.Equal(Bytes(new ZFManager().zf_Item_Armor_GloveList), Bytes(new ZFManager().zf_Item_Armor_GloveList));
+    }
+
+    [Fact]
+    public async Task A_manager_with_other_settings_never_takes_a_table_read_with_the_shipped_ones()
+    {
+        await ZFManager.WarmUpReaders();
+        var shipped = new ZFManager();
+        var other = new ZFManager();
+        other.UseSettings(BalanceCipherTests.OtherSettings);
+
+        // The other key cannot read the shipped resource: the read fails instead of taking the table read ahead.
+        Assert.ThrowsAny<Exception>(() => other.zf_Hero_JobList);
+        Assert.NotEmpty(shipped.zf_Hero_JobList.Items);
+    }
+}
