@@ -217,3 +217,76 @@ public sealed class TutorialOverlayTests : IDisposable
         Assert.False(talk.textTouch!.ActiveSelf);
     }
 }
+
+/// <summary>The set-up every guided click shares, on the lobby.</summary>
+public sealed class GuidedStepTests : IDisposable
+{
+    private readonly HubFixture _f = new();
+
+    private TutorialManager Tm => _f.Core.Core.tutorialManager;
+
+    public void Dispose() => _f.Dispose();
+
+    private void Playing()
+    {
+        var table = _f.Core.Tables.zf_TutorialList.Items;
+        table.Clear();
+        table["Tutorial_030"] = new ZF_Tutorial { Key = "Tutorial_030", CheckType = 1, Script = "[{\"ActionType\":5},{\"ActionType\":5},{\"ActionType\":5}]" };
+        Tm.Init();
+        Tm.LoadTutorialAction(TutorialType.Tutorial_030);
+        Tm.NextTutorialAction();
+    }
+
+    private GameObject Control(string name)
+    {
+        var canvas = UIBuild.ScaledCanvas("Screen", 0);
+        var go = UIBuild.Rect(name, canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 80));
+        go.AddComponent<Image>();
+        _f.Rig.Host.RunFrame();
+        return go;
+    }
+
+    [Fact]
+    public void A_step_labels_its_target_replaces_the_bound_action_poses_the_finger_and_fits_again_next_frame()
+    {
+        Playing();
+        var target = Control("Btn_Inventory");
+        var earlier = 0;
+        var clicks = 0;
+        Tm.SetUpClickStep("Tutorial_028_0", target, () => earlier++, 125);
+        var refits = 0;
+        var overlay = Tm.SetUpClickStep("Tutorial_MainBT", target, () => clicks++, 125, o => { refits++; o.FindTutorialObj_Tag("Tutorial_MainBT"); })!;
+        Assert.Equal("Tutorial_MainBT", target.Tag);
+        Assert.Single(target.GetComponents<ClickTutorialTouchAddOn>());
+        Assert.Equal(1, target.GetComponent<ClickTutorialTouchAddOn>()!.onClick.RuntimeCount);
+        Assert.Equal(125f, overlay.finger!.LocalEulerAngles.Z, 2);
+        Assert.Equal(Vector3.One, overlay.finger.LocalScale);
+        Assert.Equal(0, refits);
+        _f.Rig.Host.RunFrames(2);
+        Assert.Equal(1, refits);
+
+        overlay.ClickTutorialTouch();
+        Assert.Equal(1, clicks);
+        Assert.Equal(0, earlier);
+        Assert.Equal(1, Tm.currentPlayIndex);
+    }
+
+    [Fact]
+    public void A_failed_fit_falls_back_to_the_click_and_a_missing_target_goes_on()
+    {
+        Playing();
+        var target = Control("Btn_World");
+        var overlay = _f.Popups.ShowAndGet<Tutorial_ForceTouch>(Tutorial_ForceTouch.PopupName)!;
+        var mask = overlay.unMask;
+        overlay.unMask = null;
+        var clicks = 0;
+        Assert.Null(Tm.SetUpClickStep("Tutorial_MainBT", target, () => clicks++, 125));
+        Assert.Equal(1, Tm.currentPlayIndex);
+        Assert.False(_f.Popups.popUpBufferList.ContainsKey(Tutorial_ForceTouch.PopupName));
+        overlay.unMask = mask;
+
+        Assert.Null(Tm.SetUpClickStep("Tutorial_028_1", null, () => clicks++, 0));
+        Assert.Equal(2, Tm.currentPlayIndex);
+        Assert.Equal("Tutorial_028_1", UICrashReport.CustomKeys["Tutorial missing target"]);
+    }
+}
