@@ -271,6 +271,22 @@ public sealed partial class GameObject
         foreach (var child in Transform.Children) child.GameObject.SetTagRecursively(tag);
     }
 
+    /// <summary>
+    /// Hands the operation <paramref name="operation"/> to every component of this object that takes
+    /// named operations (<see cref="IOperationReceiver"/>), in component order, whether or not it is
+    /// enabled; answers how many took it. An object without such a component takes nothing.
+    /// </summary>
+    public int SendOperation(string operation)
+    {
+        var taken = 0;
+        foreach (var receiver in GetComponents<IOperationReceiver>())
+        {
+            receiver.ReceiveOperation(operation);
+            taken++;
+        }
+        return taken;
+    }
+
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
     /// <summary>The first active object with exactly this name in any loaded scene, or null.</summary>

@@ -234,6 +234,22 @@ public class Transform : Component
         return null;
     }
 
+    /// <summary>
+    /// The first descendant, depth first, whose name contains <paramref name="part"/> (ordinal);
+    /// inactive children are searched too. Null when none does or <paramref name="part"/> is empty.
+    /// </summary>
+    public Transform? FindDeepContaining(string part)
+    {
+        if (string.IsNullOrEmpty(part)) return null;
+        foreach (var c in _children)
+        {
+            if (c.Name.Contains(part, StringComparison.Ordinal)) return c;
+            var found = c.FindDeepContaining(part);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t != null; t = t.Parent)

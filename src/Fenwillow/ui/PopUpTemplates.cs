@@ -66,6 +66,7 @@ public static class PopUpTemplates
         RouletteShopTemplates.Register();
         CompanionTemplates.Register();
         RankingTemplates.Register();
+        TutorialTemplates.Register();
     }
 
     /// <summary>

@@ -1,0 +1,19 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The click relay a guided step puts on its target: when the overlay forwards its tap
+/// ("ClickTutorialTouch"), the event the step bound runs (the target's own screen action).
+/// </summary>
+public sealed class ClickTutorialTouchAddOn : Behaviour, IOperationReceiver
+{
+    public readonly UIEvent onClick = new();
+
+    public void ReceiveOperation(string operation)
+    {
+        if (operation == nameof(Tutorial_ForceTouch.ClickTutorialTouch)) ClickTutorialTouch();
+    }
+
+    public void ClickTutorialTouch() => onClick.Invoke();
+}

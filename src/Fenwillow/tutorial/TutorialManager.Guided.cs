@@ -1,0 +1,60 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using R3;
+
+namespace Fenwillow;
+
+/// <summary>
+/// What every guided click does once its step has found its target: label it with the step id, bind
+/// the step's click action to its relay, show the overlay over it with the finger, and fit again a
+/// frame later (the target may only just have been laid out). A fit that fails completes the step
+/// at once, so a broken screen never leaves the player waiting.
+/// </summary>
+public sealed partial class TutorialManager
+{
+    /// <summary>Where the finger waits until the next fit puts it on the target.</summary>
+    public static readonly Vector2 FingerParking = new(5000, 0);
+
+    /// <summary>
+    /// Sets up a guided-click step on <paramref name="target"/>; answers the overlay, or null when
+    /// it could not be shown or fitted (the step then went on without a tap). A missing target is
+    /// logged, told to the crash reporter, and the script goes on.
+    /// </summary>
+    public Tutorial_ForceTouch? SetUpClickStep(string stepId, GameObject? target, Action clickAction, float fingerAngle,
+        Action<Tutorial_ForceTouch>? nextFrame = null)
+    {
+        UIPopUpManager.Instance?.Hide(TalkPopupName);
+        if (target == null || target.IsDestroyed)
+        {
+            GameUtils.Error("TutorialManager / the step " + stepId + " finds no target; it is passed over");
+            UICrashReport.SetCustomKey("Tutorial missing target", stepId);
+            NextTutorialAction();
+            return null;
+        }
+        var relay = target.GetComponent<ClickTutorialTouchAddOn>() ?? target.AddComponent<ClickTutorialTouchAddOn>();
+        target.Tag = stepId;
+        relay.onClick.RemoveAllListeners();
+        relay.onClick.AddListener(clickAction);
+        if (UIPopUpManager.Instance?.ShowAndGet<Tutorial_ForceTouch>(Tutorial_ForceTouch.PopupName) is not { } overlay)
+        {
+            GameUtils.Error("TutorialManager / the overlay cannot be shown for " + stepId + "; the step goes on with its action");
+            clickAction();
+            NextTutorialAction();
+            return null;
+        }
+        if (!overlay.FindTutorialObj_Tag(stepId))
+        {
+            overlay.ClickTutorialTouch();
+            return null;
+        }
+        if (overlay.finger is { } finger)
+        {
+            finger.AnchoredPosition = FingerParking;
+            finger.LocalEulerAngles = new Vector3(0, 0, fingerAngle);
+            finger.LocalScale = Vector3.One;
+        }
+        var refit = nextFrame ?? (o => o.FindTutorialObj_Tag(stepId));
+        Observable.TimerFrame(1).Subscribe(_ => refit(overlay));
+        return overlay;
+    }
+}

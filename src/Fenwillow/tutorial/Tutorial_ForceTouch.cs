@@ -1,0 +1,90 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The forced-touch overlay ("Tutorial_ForceTouch"): the screen dimmed except a hole over one
+/// control, a finger pointing at it. It knows no tutorial: a guided step labels its target (the
+/// object's tag), binds the target's action to a <see cref="ClickTutorialTouchAddOn"/> on it, shows
+/// this view and asks it to fit; a tap in the hole forwards to the target, hides the overlay and
+/// moves the script on.
+/// </summary>
+public sealed class Tutorial_ForceTouch : Behaviour
+{
+    public const string PopupName = "Tutorial_ForceTouch";
+    public const string StepKey = "ClickTutorialTouch step";
+
+    /// <summary>The hole; its fit target is the one state kept from one use to the next.</summary>
+    public CutOutMask? unMask;
+
+    /// <summary>The pointing finger, a child of the overlay's root.</summary>
+    public RectTransform? finger;
+
+    /// <summary>
+    /// Fits the hole and the finger to the first active object labelled <paramref name="tag"/>. With
+    /// none the hole stays on its earlier target (true; the step fits again next frame). False only
+    /// when something failed, after telling the crash reporter.
+    /// </summary>
+    public bool FindTutorialObj_Tag(string tag)
+    {
+        try
+        {
+            var found = GameObject.FindGameObjectsWithTag(tag);
+            if (found.Count > 0 && found[0].RectTransform is { } target) unMask!.FitTarget = target;
+            unMask!.Fit();
+            PlaceFinger();
+            return true;
+        }
+        catch (Exception ex)
+        {
+            UICrashReport.RecordException(ex);
+            return false;
+        }
+    }
+
+    /// <summary>The tap in the hole: the target's action runs, the overlay hides, the script goes on.</summary>
+    public void ClickTutorialTouch()
+    {
+        try
+        {
+            UICrashReport.SetCustomKey(StepKey, "0");
+            if (unMask?.FitTarget is { } target && !target.GameObject.IsDestroyed) target.GameObject.SendOperation(nameof(ClickTutorialTouch));
+            UICrashReport.SetCustomKey(StepKey, "1");
+            UIPopUpManager.Instance?.Hide(PopupName);
+            UICrashReport.SetCustomKey(StepKey, "2");
+            Core.Instance?.tutorialManager.NextTutorialAction();
+            UICrashReport.SetCustomKey(StepKey, "3");
+        }
+        catch (Exception ex)
+        {
+            UICrashReport.RecordException(ex);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        // The hole follows its target in its own LateUpdate; the finger follows the hole.
+        if (unMask != null && finger != null)
+        {
+            unMask.Fit();
+            PlaceFinger();
+        }
+    }
+
+    /// <summary>The finger's tip on the hole's centre; its rotation and scale are the step's.</summary>
+    private void PlaceFinger()
+    {
+        if (finger == null || unMask == null) return;
+        if (finger.Parent is not RectTransform parent) return;
+        var hole = unMask.Hole;
+        var area = parent.GetWorldRect();
+        var local = parent.LocalSize;
+        var scale = new Vector2(local.X > 0 ? area.Width / local.X : 1f, local.Y > 0 ? area.Height / local.Y : 1f);
+        finger.AnchorMin = finger.AnchorMax = Vector2.Zero;
+        var size = finger.SizeDelta;
+        var centre = (hole.Center - area.Min) / scale;
+        finger.OffsetMin = centre - size * finger.Pivot;
+        finger.OffsetMax = centre + size * (Vector2.One - finger.Pivot);
+    }
+}
