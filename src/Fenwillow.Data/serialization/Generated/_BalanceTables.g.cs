@@ -17,6 +17,9 @@ internal static partial class GeneratedResolverGetFormatterHelper
         lookup.Add(typeof(ZF_BattlePvPTier), static () => new ZF_BattlePvPTierFormatter());
         lookup.Add(typeof(ZF_BattlePvPTierList), static () => new ZF_BattlePvPTierListFormatter());
         lookup.Add(typeof(Dictionary<string, ZF_BattlePvPTier>), static () => new DictionaryFormatter<string, ZF_BattlePvPTier>());
+        lookup.Add(typeof(ZF_BattlePvP_Base), static () => new ZF_BattlePvP_BaseFormatter());
+        lookup.Add(typeof(ZF_BattlePvP_BaseList), static () => new ZF_BattlePvP_BaseListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_BattlePvP_Base>), static () => new DictionaryFormatter<string, ZF_BattlePvP_Base>());
         lookup.Add(typeof(ZF_BlackMarket_Base), static () => new ZF_BlackMarket_BaseFormatter());
         lookup.Add(typeof(ZF_BlackMarket_BaseList), static () => new ZF_BlackMarket_BaseListFormatter());
         lookup.Add(typeof(Dictionary<string, ZF_BlackMarket_Base>), static () => new DictionaryFormatter<string, ZF_BlackMarket_Base>());
@@ -367,6 +370,7 @@ public static partial class BalanceTables
     [
         new("BattlePvPMMR", typeof(ZF_BattlePvPMMRList), BalanceTableFormat.MessagePack, ZF_BattlePvPMMRList.ConvertData),
         new("BattlePvPTier", typeof(ZF_BattlePvPTierList), BalanceTableFormat.MessagePack, ZF_BattlePvPTierList.ConvertData),
+        new("BattlePvP_Base", typeof(ZF_BattlePvP_BaseList), BalanceTableFormat.MessagePack, ZF_BattlePvP_BaseList.ConvertData),
         new("BlackMarket_Base", typeof(ZF_BlackMarket_BaseList), BalanceTableFormat.MessagePack, SheetRequiredRows.Check(ZF_BlackMarket_BaseList.SheetName, ZF_BlackMarket_BaseList.RequiredRows, ZF_BlackMarket_BaseList.ConvertData)),
         new("Buff_Choice", typeof(ZF_Buff_ChoiceList), BalanceTableFormat.MessagePack, ZF_Buff_ChoiceList.ConvertData),
         new("Buff_Choice_Boss", typeof(ZF_Buff_Choice_BossList), BalanceTableFormat.MessagePack, ZF_Buff_Choice_BossList.ConvertData),

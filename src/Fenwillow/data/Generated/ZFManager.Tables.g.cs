@@ -40,6 +40,22 @@ public partial class ZFManager
         }
     }
 
+    private ZF_BattlePvP_BaseList? _zf_battlePvP_BaseList;
+
+    /// <summary>The BattlePvP_Base table, loaded on first read (resource "BalanceData/N3q2Uz_BattlePvP_Base").</summary>
+    public ZF_BattlePvP_BaseList zf_battlePvP_BaseList
+    {
+        get
+        {
+            if (_zf_battlePvP_BaseList is null)
+            {
+                _zf_battlePvP_BaseList = LoadTable<ZF_BattlePvP_BaseList>("BattlePvP_Base", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("BattlePvP_Base", _zf_battlePvP_BaseList);
+            }
+            return _zf_battlePvP_BaseList;
+        }
+    }
+
     private ZF_BlackMarket_BaseList? _zf_BlackMarket_BaseList;
 
     /// <summary>The BlackMarket_Base table, loaded on first read (resource "BalanceData/N3q2Uz_BlackMarket_Base").</summary>

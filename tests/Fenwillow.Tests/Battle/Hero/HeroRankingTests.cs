@@ -6,20 +6,19 @@ namespace Fenwillow.Tests.Battle.Hero;
 public sealed class HeroRankingTests : IDisposable
 {
     private readonly HeroScene _s = new();
-    private readonly IDisposable _ratingBounds;
 
     public HeroRankingTests()
     {
         // A battle-royal stage, the device's user 1, and rating bounds of 1,000 to 1,050.
         _s.Hub.stageData!.stageClearType = GameDefine.StageClearCondition.BattleRoyal;
         _s.Core.GameObject.AddComponent<InstantDeviceID>().SetUniqueID(1);
-        _ratingBounds = NotBuilt.Pretend(c => c.Owner == nameof(BattlePvPManager) ? (1000f, 1050f) : null);
+        var bounds = ZFManager.Current.zf_battlePvPMMRList.Items["BattleLand_RatingMinMax"];
+        (bounds.Var_2, bounds.Var_5) = ([1000, 1050], "");
         GameResultManager.DataInGameResult = new Data_InGameResult();
     }
 
     public void Dispose()
     {
-        _ratingBounds.Dispose();
         _s.Dispose();
     }
 

@@ -1,0 +1,20 @@
+namespace Fenwillow.Rooms;
+
+/// <summary>The bounds a room host keeps every peer within; a peer past one is refused and disconnected.</summary>
+public sealed record RoomLimits
+{
+    public int RoomsPerLobby { get; init; } = 500;
+    public int MaxPlayersPerRoom { get; init; } = 30;
+    public int ObjectsPerPeer { get; init; } = 64;
+    public int PropertiesPerRoom { get; init; } = 256;
+    public int PropertiesPerPlayer { get; init; } = 32;
+    public int MaxKeyLength { get; init; } = 64;
+    public int MaxValueBytes { get; init; } = 8192;
+    public int MaxMessageBytes { get; init; } = 8192;
+    public int MaxStreamBytes { get; init; } = 512;
+    public int MaxNameLength { get; init; } = 64;
+    public int MessagesPerSecond { get; init; } = 120;
+
+    /// <summary>Refused acts a peer may make (a forged master message, another's view) before it is disconnected.</summary>
+    public int Strikes { get; init; } = 3;
+}

@@ -1,0 +1,54 @@
+namespace Fenwillow.Rooms;
+
+/// <summary>
+/// One connected client as the host knows it: the account it signed in with (the host never takes
+/// a user id or nickname from the peer's own messages), the room it is in and what it is owed.
+/// </summary>
+public sealed class RoomPeer
+{
+    internal RoomPeer(RoomHost host, int userId, string nickName)
+    {
+        Host = host;
+        UserId = userId;
+        NickName = nickName;
+    }
+
+    internal RoomHost Host { get; }
+
+    public int UserId { get; }
+
+    public string NickName { get; }
+
+    public bool IsConnected { get; internal set; } = true;
+
+    public string? Lobby { get; internal set; }
+
+    internal Room? Room { get; set; }
+
+    public string? RoomName => Room?.Name;
+
+    public int ActorId { get; internal set; }
+
+    public bool IsMaster => Room != null && Room.MasterId == ActorId;
+
+    internal readonly Dictionary<string, object?> Properties = new(StringComparer.Ordinal);
+
+    internal int Strikes;
+    internal long WindowStart;
+    internal int WindowCount;
+
+    private readonly Queue<RoomEvent> _outbox = new();
+
+    internal void Send(RoomEvent e)
+    {
+        if (IsConnected || e is DisconnectedEvent) _outbox.Enqueue(e);
+    }
+
+    /// <summary>Takes every event the host has sent this peer since the last call, in order.</summary>
+    public List<RoomEvent> Drain()
+    {
+        var list = _outbox.ToList();
+        _outbox.Clear();
+        return list;
+    }
+}

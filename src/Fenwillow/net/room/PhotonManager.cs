@@ -1,0 +1,509 @@
+using System.Globalization;
+using System.Text;
+using Fenwillow.Engine;
+using Fenwillow.Rooms;
+
+namespace Fenwillow;
+
+/// <summary>How a room starts: when full, on joining, or on joining with fullness tested in the battle.</summary>
+public enum MatchingType
+{
+    WaitForFullRoom = 0,
+    FreeForAll = 1,
+    WaitForFullRoom_AtInGame = 2,
+}
+
+/// <summary>What the matcher does once connected: join the lobby, nothing (the caller joins by name), or a random join.</summary>
+public enum PhotonConnectType
+{
+    JoinLobby = 0,
+    JoinRoom = 1,
+    JoinRandomRoom = 2,
+}
+
+/// <summary>The matcher's own notifications to the rest of the game (never sent to the room).</summary>
+public enum PhotonMatcherEvent
+{
+    OnLog = 0,
+    OnConnectedToMaster = 1,
+    OnDisconnected = 2,
+    OnJoinRandomFailed = 3,
+    OnJoinRoomFailed = 4,
+    OnCreatedRoom = 5,
+    OnJoinedLobby = 6,
+    OnJoinedRoom = 7,
+    OnLeftRoom = 8,
+    OnPlayerEnteredRoom = 9,
+    OnPlayerLeftRoom = 10,
+}
+
+/// <summary>
+/// The game's client of the room service and its matcher: it picks the lobby by game server,
+/// creates rooms whose lobby-visible properties carry the creation minute, the game server and a
+/// rating window, joins random rooms through the lobby filter, writes room properties
+/// compare-and-set, and passes what the room says to four handler tables (room properties,
+/// player properties, named messages, its own events). It speaks to a room host through the peer
+/// the transport admitted for the signed-in account.
+/// </summary>
+public class PhotonManager : Behaviour
+{
+    public const string ReadyKey = "r";
+    public const string RandomSeedKey = "s";
+    public const int ManagerViewId = RoomRules.ManagerViewId;
+
+    public delegate void PhotonEventCallback(object?[] parameters);
+
+    public delegate void PhotonRoomPropertyUpdateCallback(object? value);
+
+    public delegate void PhotonPlayerPropertyUpdateCallback(RoomMember player, object? value);
+
+    public delegate void RPCDelegate(object?[] args, RoomMember? sender);
+
+    public delegate bool DisconnectConditionDelegate();
+
+    public PhotonConnectType photonConnectType = PhotonConnectType.JoinRandomRoom;
+    public Action? OnGameStart;
+    public Action<IReadOnlyList<RoomListing>>? OnRoomUpdated;
+    public string GameLevel = "06_GamePlay_Battle_0";
+    public bool IsOfflineMode;
+    public int RoomTimeoutFilter = 3;
+    public List<string> LobbyNames = [.. RoomHost.LobbyNames];
+    public MatchingType MatchingType = MatchingType.WaitForFullRoom;
+    public bool IsAllowedAI = true;
+    public bool IsAllowedRoomTimeOut = true;
+    public bool IsAllowedMatchmakingRating;
+    public bool IsAllowedGameServerCheck = true;
+    public int MatchmakingRatingScoreAllowRange_Max = 100;
+    public int MatchmakingRatingScoreAllowRange_Min = -100;
+    public int MatchmakingRatingScore;
+    public int MatchmakingRatingScore_Min;
+    public int MatchmakingRatingScore_Max;
+    public string NickName = "UserName";
+    public string GameVersion = "1";
+    public byte MaxPlayerCount = 30;
+    public int CurrentAICount;
+    public int MaxAICount = 5;
+
+    /// <summary>The join condition the battle-room manager builds at set-up, appended last to the random-join filter.</summary>
+    public string SqlJoinCondition = "";
+
+    public Dictionary<string, object?> InitRoomProperties = new(StringComparer.Ordinal);
+    public DisconnectConditionDelegate DisconnectConditionChecker = () => false;
+
+    public Dictionary<PhotonMatcherEvent, PhotonEventCallback> EventCallbacks = [];
+    public Dictionary<string, PhotonRoomPropertyUpdateCallback> RoomPropertiesUpdateCallback = new(StringComparer.Ordinal);
+    public Dictionary<string, PhotonPlayerPropertyUpdateCallback> PlayerPropertiesUpdateCallback = new(StringComparer.Ordinal);
+    public Dictionary<string, RPCDelegate> RPCCallBacks = new(StringComparer.Ordinal);
+
+    /// <summary>The game server index the lobby and the filter use (0 Korean, 1 English, 2 Japanese, 3 Chinese).</summary>
+    public int GameServerIndex;
+
+    private RoomHost? _host;
+    private RoomPeer? _peer;
+    private readonly Dictionary<string, object?> _roomProperties = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, RoomMember> _players = [];
+    private readonly Dictionary<int, Dictionary<string, object?>> _playerProperties = [];
+    private int _roomMaxPlayers;
+
+    public PhotonManager() => InitEventCallbacks();
+
+    public bool IsConnected => _peer is { IsConnected: true };
+
+    public bool InRoom => _peer?.RoomName != null;
+
+    public string? RoomName => _peer?.RoomName;
+
+    public int LocalActorId => _peer?.ActorId ?? 0;
+
+    public bool IsMasterClient => _peer?.IsMaster ?? false;
+
+    public int LobbyIndex => IsAllowedGameServerCheck ? GameServerIndex : 0;
+
+    public string Lobby => LobbyNames[Math.Clamp(LobbyIndex, 0, LobbyNames.Count - 1)];
+
+    public int CurrentPlayerCount => _players.Count;
+
+    public IReadOnlyCollection<RoomMember> Players => _players.Values;
+
+    /// <summary>The region a game server connects to: "eu" for the English server and any unknown one, "kr" otherwise.</summary>
+    public static string RegionOf(int gameServer) => gameServer is 0 or 2 or 3 ? "kr" : "eu";
+
+    // ---- handler tables ----
+
+    public void Init()
+    {
+        RPCCallBacks.Clear();
+        RoomPropertiesUpdateCallback.Clear();
+        PlayerPropertiesUpdateCallback.Clear();
+        InitEventCallbacks();
+        CurrentAICount = 0;
+        OnGameStart = null;
+        OnRoomUpdated = null;
+    }
+
+    public void InitEventCallbacks()
+    {
+        EventCallbacks = new() { [PhotonMatcherEvent.OnLog] = p => GameUtils.Log(p.Length > 0 ? p[0]?.ToString() ?? "" : "") };
+    }
+
+    public void AddEventCallback(PhotonMatcherEvent e, PhotonEventCallback handler)
+    {
+        Log("PhotonMatcher / AddEventCallback() / PhotonMatcherEvent: " + e);
+        EventCallbacks[e] = handler;
+    }
+
+    public void EventCallback(PhotonMatcherEvent e, params object?[] parameters)
+    {
+        if (EventCallbacks.TryGetValue(e, out var handler)) handler(parameters);
+    }
+
+    public void Log(string text) => EventCallback(PhotonMatcherEvent.OnLog, text);
+
+    public void AddRoomPropertiesUpdateCallback(string key, PhotonRoomPropertyUpdateCallback handler)
+    {
+        Log("PhotonMatcher / AddRoomPropertiesUpdateCallback() / Key: " + key);
+        RoomPropertiesUpdateCallback[key] = handler;
+    }
+
+    public void AddPlayerPropertiesUpdateCallback(string key, PhotonPlayerPropertyUpdateCallback handler)
+    {
+        Log("PhotonMatcher / AddPlayerPropertiesUpdateCallback() / Key: " + key);
+        PlayerPropertiesUpdateCallback[key] = handler;
+    }
+
+    public void AddRPCCallBacks(string name, RPCDelegate handler) => RPCCallBacks[name] = handler;
+
+    // ---- connection and rooms ----
+
+    /// <summary>Connects to a room host as the signed-in account (the host's transport bound the peer to it).</summary>
+    public void Connect(RoomHost host, int userId)
+    {
+        Log("PhotonMatcher / Connect()");
+        _host = host;
+        _peer = host.Connect(userId, NickName);
+        ClearRoom();
+        OnConnectedToMaster();
+    }
+
+    public void Disconnect()
+    {
+        Log("PhotonMatcher / Disconnect() / " + NickName);
+        if (_host != null && _peer != null) _host.Disconnect(_peer, "client");
+        Pump();
+    }
+
+    protected virtual void OnConnectedToMaster()
+    {
+        Log("PhotonMatcher / OnConnectedToMaster() / self: " + NickName);
+        if (DisconnectConditionChecker())
+        {
+            Log("PhotonMatcher / Call Disconnect()");
+            Disconnect();
+            return;
+        }
+        if (photonConnectType == PhotonConnectType.JoinLobby) JoinLobby();
+        else if (photonConnectType == PhotonConnectType.JoinRandomRoom) JoinRandomRoom();
+        EventCallback(PhotonMatcherEvent.OnConnectedToMaster);
+    }
+
+    /// <summary>The creation set: C0 the server minute, C1 the game server, C2/C3 the rating window, "s" the seed, then the initial properties.</summary>
+    public Dictionary<string, object?> CreationProperties(int serverMinute, int seed)
+    {
+        var props = new Dictionary<string, object?>(StringComparer.Ordinal)
+        {
+            ["C0"] = serverMinute,
+            ["C1"] = LobbyIndex,
+            ["C2"] = MatchmakingRatingScore + MatchmakingRatingScoreAllowRange_Min,
+            ["C3"] = MatchmakingRatingScore + MatchmakingRatingScoreAllowRange_Max,
+            [RandomSeedKey] = seed,
+        };
+        foreach (var (k, v) in InitRoomProperties) props[k] = v;
+        return props;
+    }
+
+    private IEnumerable<string> LobbyKeys => new[] { "C0", "C1", "C2", "C3" }.Concat(InitRoomProperties.Keys);
+
+    public virtual void CreateRandomRoom() => Create(null, "CreateRandomRoom");
+
+    public virtual void CreateRoom(string name) => Create(name, "CreateRoom");
+
+    private void Create(string? name, string what)
+    {
+        Log("PhotonMatcher / " + what + "() / " + NickName);
+        if (_host == null || _peer == null) return;
+        var props = CreationProperties(GameUtils.GetServerTimeMin(), RandomRoot.View.Next(0, int.MaxValue));
+        Log(string.Create(CultureInfo.InvariantCulture, $"PhotonMatcher / CreateRoom() / C0: {props["C0"]}, C1: {props["C1"]}, C2: {MatchmakingRatingScore}{MatchmakingRatingScoreAllowRange_Min}, C3: {MatchmakingRatingScore}{MatchmakingRatingScoreAllowRange_Max}"));
+        _host.CreateRoom(_peer, Lobby, name, MaxPlayerCount, props, LobbyKeys);
+        Pump();
+    }
+
+    public virtual void JoinOrCreateRoom(string name)
+    {
+        Log("PhotonMatcher / JoinOrCreateRoom() / " + NickName);
+        if (_host == null || _peer == null) return;
+        _host.JoinOrCreateRoom(_peer, Lobby, name, MaxPlayerCount, CreationProperties(GameUtils.GetServerTimeMin(), RandomRoot.View.Next(0, int.MaxValue)), LobbyKeys);
+        Pump();
+    }
+
+    public virtual void JoinRoom(string name)
+    {
+        if (_host == null || _peer == null) return;
+        _host.JoinRoom(_peer, name);
+        Pump();
+    }
+
+    public virtual void JoinLobby()
+    {
+        Log("PhotonMatcher / JoinLobby() / " + Lobby + " / " + NickName);
+        if (_host == null || _peer == null) return;
+        _host.JoinLobby(_peer, Lobby);
+        Pump();
+    }
+
+    /// <summary>The random-join filter: room age, game server, rating window and the join condition, each when switched on.</summary>
+    public string BuildRandomJoinFilter(int serverMinute)
+    {
+        var sb = new StringBuilder();
+        void Part(string text)
+        {
+            if (sb.Length > 0) sb.Append(" AND ");
+            sb.Append(text);
+        }
+        var inv = CultureInfo.InvariantCulture;
+        if (IsAllowedRoomTimeOut) Part("C0 > " + (serverMinute - RoomTimeoutFilter).ToString(inv));
+        if (IsAllowedGameServerCheck) Part("C1 = " + LobbyIndex.ToString(inv));
+        if (IsAllowedMatchmakingRating)
+            Part("C2 < " + MatchmakingRatingScore.ToString(inv) + " AND " + "C3 > " + MatchmakingRatingScore.ToString(inv));
+        if (SqlJoinCondition.Length > 0) Part(SqlJoinCondition);
+        return sb.ToString();
+    }
+
+    public virtual void JoinRandomRoom()
+    {
+        Log("PhotonMatcher / JoinRandomRoom() / " + NickName);
+        if (_host == null || _peer == null) return;
+        var filter = BuildRandomJoinFilter(GameUtils.GetServerTimeMin());
+        Log("PhotonMatcher / JoinRandomRoom() / sqlLobbyFilter: " + filter);
+        _host.JoinRandomRoom(_peer, Lobby, filter, MaxPlayerCount);
+        Pump();
+    }
+
+    public virtual void LeaveRoom()
+    {
+        if (_host == null || _peer == null) return;
+        _host.LeaveRoom(_peer);
+        Pump();
+    }
+
+    public void SetReady(int count) => SetRoomProperties(ReadyKey, count);
+
+    /// <summary>
+    /// Writes one room property: an existing key goes with the value this client sees, so a change
+    /// another client made meanwhile wins and this one is rejected (no local retry).
+    /// </summary>
+    public void SetRoomProperties(string key, object? value)
+    {
+        if (_host == null || _peer == null || !InRoom)
+        {
+            Log("PhotonMatcher / SetRoomProperties() Fail CurrentRoom is null");
+            return;
+        }
+        var exists = _roomProperties.TryGetValue(key, out var current);
+        _host.SetRoomProperty(_peer, key, value, exists, current);
+        Log(string.Create(CultureInfo.InvariantCulture, $"PhotonMatcher / SetRoomProperties() / Property: {key} ({value})"));
+        Pump();
+    }
+
+    public object? GetRoomProperty(string key) => _roomProperties.TryGetValue(key, out var v) ? v : null;
+
+    public bool CheckRoomProperty(string key, object? value) =>
+        _roomProperties.TryGetValue(key, out var v) && RoomValues.Same(v, value);
+
+    public void SetPlayerProperties(string key, object? value)
+    {
+        Log(string.Create(CultureInfo.InvariantCulture, $"PhotonMatcher / SetPlayerProperties() / Property: {key} ({value})"));
+        if (_host == null || _peer == null || !InRoom) return;
+        _host.SetPlayerProperty(_peer, key, value);
+        Pump();
+    }
+
+    public object? GetPlayerProperty(string key) =>
+        _playerProperties.TryGetValue(LocalActorId, out var p) && p.TryGetValue(key, out var v) ? v : null;
+
+    /// <summary>One entry per player of the room, in actor order: the player's value or null.</summary>
+    public List<object?> GetPlayerProperties(string key) =>
+        _players.Keys.Order().Select(id => _playerProperties.TryGetValue(id, out var p) && p.TryGetValue(key, out var v) ? v : null).ToList();
+
+    public bool CheckPlayerProperties(string key, object? value)
+    {
+        var ok = true;
+        foreach (var id in _players.Keys)
+            ok &= _playerProperties.TryGetValue(id, out var p) && p.TryGetValue(key, out var v) && RoomValues.Same(v, value);
+        return ok;
+    }
+
+    /// <summary>Sends a named message on the manager's object: its name and arguments, to the chosen target.</summary>
+    public void SendRPC(string name, object?[]? args, RoomTarget target)
+    {
+        if (_host == null || _peer == null || !InRoom) return;
+        _host.Call(_peer, ManagerViewId, "ReceiveRPC", [name, args], target);
+        Pump();
+    }
+
+    /// <summary>Players and fill-ins against the room's maximum: a full room is noticed, one past it also fails.</summary>
+    public virtual void CheckFullRoom(Action? onFail)
+    {
+        var players = CurrentPlayerCount;
+        Log(string.Create(CultureInfo.InvariantCulture, $"PhotonMatcher / CheckFullRoom() Player: {players}, AI: {CurrentAICount} => Max: {_roomMaxPlayers}"));
+        if (players + CurrentAICount >= _roomMaxPlayers) NoticeFullRoom();
+        if (onFail != null && players + CurrentAICount > _roomMaxPlayers) onFail();
+    }
+
+    public virtual void NoticeFullRoom() { }
+
+    public virtual void StartGameScene()
+    {
+        Log("PhotonMatcher / StartGameScene() / GameLevel: " + GameLevel);
+        if (IsMasterClient)
+        {
+            if (MatchingType == MatchingType.WaitForFullRoom && _host != null && _peer != null) _host.SetRoomFlags(_peer, false, false);
+        }
+        else if (MatchingType is not (MatchingType.FreeForAll or MatchingType.WaitForFullRoom_AtInGame))
+        {
+            return;
+        }
+        if (OnGameStart is { } start)
+        {
+            OnGameStart = null;
+            start();
+        }
+    }
+
+    // ---- what the room says ----
+
+    /// <summary>Hands every event the host sent this client to the matcher's notifications, in order.</summary>
+    public void Pump()
+    {
+        if (_peer == null) return;
+        foreach (var e in _peer.Drain()) Dispatch(e);
+    }
+
+    private void Dispatch(RoomEvent e)
+    {
+        switch (e)
+        {
+            case JoinedRoomEvent j:
+                ClearRoom();
+                _roomMaxPlayers = MaxPlayerCount;
+                foreach (var (k, v) in j.Properties) _roomProperties[k] = v;
+                foreach (var p in j.Players) _players[p.ActorId] = p;
+                OnJoinedRoom();
+                break;
+            case JoinFailedEvent f when f.Random:
+                OnJoinRandomFailed(f.Code, f.Message);
+                break;
+            case JoinFailedEvent f:
+                Log("PhotonMatcher / OnJoinRoomFailed()");
+                EventCallback(PhotonMatcherEvent.OnJoinRoomFailed, f.Code, f.Message);
+                break;
+            case JoinedLobbyEvent:
+                EventCallback(PhotonMatcherEvent.OnJoinedLobby);
+                break;
+            case RoomListEvent list:
+                OnRoomUpdated?.Invoke(list.Rooms);
+                break;
+            case PlayerEnteredEvent p:
+                _players[p.Player.ActorId] = p.Player;
+                OnPlayerEnteredRoom(p.Player);
+                break;
+            case PlayerLeftEvent p:
+                if (_players.Remove(p.ActorId, out var left))
+                {
+                    _playerProperties.Remove(p.ActorId);
+                    EventCallback(PhotonMatcherEvent.OnPlayerLeftRoom, left);
+                }
+                break;
+            case MasterSwitchedEvent m:
+                OnMasterClientSwitched(m.ActorId);
+                break;
+            case RoomPropertiesEvent rp:
+                _roomProperties[rp.Key] = rp.Value;
+                if (RoomPropertiesUpdateCallback.TryGetValue(rp.Key, out var rh)) rh(rp.Value);
+                break;
+            case PlayerPropertiesEvent pp:
+                if (!_playerProperties.TryGetValue(pp.ActorId, out var table)) _playerProperties[pp.ActorId] = table = new(StringComparer.Ordinal);
+                table[pp.Key] = pp.Value;
+                if (_players.TryGetValue(pp.ActorId, out var who) && PlayerPropertiesUpdateCallback.TryGetValue(pp.Key, out var ph)) ph(who, pp.Value);
+                break;
+            case CallEvent c when c.ViewId == ManagerViewId:
+                ReceiveRPC(c);
+                break;
+            case LeftRoomEvent:
+                ClearRoom();
+                Log("PhotonMatcher / OnLeftRoom()");
+                EventCallback(PhotonMatcherEvent.OnLeftRoom);
+                break;
+            case DisconnectedEvent d:
+                OnDisconnected(d.Cause);
+                break;
+        }
+    }
+
+    private void ReceiveRPC(CallEvent c)
+    {
+        if (c.Args.Length < 1 || c.Args[0] is not string name) return;
+        var args = c.Args.Length > 1 && c.Args[1] is object?[] a ? a : [];
+        _players.TryGetValue(c.SenderActorId, out var sender);
+        Log("PhotonMatcher / ReceiveRPC / RPC: " + name + ", Sender: " + (sender?.NickName ?? "?") + " (" + DateTime.Now.ToString("HH:mm:ss.ffff", CultureInfo.InvariantCulture) + ")");
+        if (RPCCallBacks.TryGetValue(name, out var handler)) handler(args, sender);
+    }
+
+    protected virtual void OnJoinedRoom()
+    {
+        Log("PhotonMatcher / OnJoinedRoom() / room: " + RoomName);
+        if (MatchingType is MatchingType.FreeForAll or MatchingType.WaitForFullRoom_AtInGame)
+        {
+            StartGameScene();
+            if (MatchingType == MatchingType.WaitForFullRoom_AtInGame)
+                CheckFullRoom(() => GameUtils.Error(string.Create(CultureInfo.InvariantCulture, $"PhotonMatcher / OnJoinedRoom() / 현재 플레이어가 더 많음 {CurrentPlayerCount} > {_roomMaxPlayers}")));
+        }
+        EventCallback(PhotonMatcherEvent.OnJoinedRoom);
+    }
+
+    protected virtual void OnJoinRandomFailed(short code, string message)
+    {
+        Log(string.Create(CultureInfo.InvariantCulture, $"PhotonMatcher / OnJoinRandomFailed() {code} {message}"));
+        CreateRandomRoom();
+        EventCallback(PhotonMatcherEvent.OnJoinRandomFailed, code, message);
+    }
+
+    protected virtual void OnPlayerEnteredRoom(RoomMember player)
+    {
+        Log("PhotonMatcher / OnPlayerEnteredRoom() / player: " + player.NickName + "(" + player.UserId.ToString(CultureInfo.InvariantCulture) + ")");
+        if (CurrentPlayerCount + CurrentAICount >= MaxPlayerCount)
+        {
+            if (MatchingType == MatchingType.WaitForFullRoom) StartGameScene();
+            else if (MatchingType == MatchingType.FreeForAll && IsMasterClient && _host != null && _peer != null) _host.SetRoomFlags(_peer, false, false);
+        }
+        EventCallback(PhotonMatcherEvent.OnPlayerEnteredRoom, player);
+    }
+
+    protected virtual void OnMasterClientSwitched(int actorId) =>
+        Log(string.Create(CultureInfo.InvariantCulture, $"PhotonMatcher / OnMasterClientSwitched() / Property: {actorId} ({DateTime.Now:HH:mm:ss.ffff})"));
+
+    /// <summary>A lost or ended connection: the handlers hear it first, and only then are the tables reset.</summary>
+    protected virtual void OnDisconnected(string cause)
+    {
+        Log("PhotonMatcher / OnDisconnected() / " + cause);
+        ClearRoom();
+        EventCallback(PhotonMatcherEvent.OnDisconnected, cause);
+        Init();
+    }
+
+    private void ClearRoom()
+    {
+        _roomProperties.Clear();
+        _players.Clear();
+        _playerProperties.Clear();
+    }
+}

@@ -1,0 +1,256 @@
+using System.Numerics;
+using Fenwillow.Rooms;
+
+namespace Fenwillow.Tests.Net.Room;
+
+/// <summary>The room host: matching over the lobby filter, compare-and-set properties, the master and its keys, objects for late joiners, and hostile peers.</summary>
+public sealed class RoomHostTests
+{
+    private long _now = 10_000;
+    private readonly RoomHost _host;
+
+    public RoomHostTests() =>
+        _host = new RoomHost(new RoomLimits { MessagesPerSecond = 20 }, new RoomRules { IsKnownEffect = e => e is "FX_Hero_Appear_01" or "FX_Charge" }, () => _now);
+
+    private static Dictionary<string, object?> Props(int c0, int c2, int c3, int c6 = 0) =>
+        new() { ["C0"] = c0, ["C1"] = 0, ["C2"] = c2, ["C3"] = c3, ["s"] = 7, ["C4"] = 11, ["C5"] = 2, ["C6"] = c6 };
+
+    private static readonly string[] LobbyKeys = ["C0", "C1", "C2", "C3", "C4", "C5", "C6"];
+
+    private (RoomPeer Master, RoomPeer Second, string Room) TwoInRoom()
+    {
+        var a = _host.Connect(1, "Ann");
+        var b = _host.Connect(2, "Bo");
+        var room = _host.CreateRoom(a, "L0", null, 8, Props(100, 900, 1100), LobbyKeys)!;
+        _host.JoinRoom(b, room);
+        a.Drain();
+        b.Drain();
+        return (a, b, room);
+    }
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("C0 > 97 AND C2 < 1000 AND C3 > 1000 AND C4 = 11 AND C5 = 2 AND C6 = 0", true)]
+    [InlineData("C0 > 100", false)] // the age test is strict
+    [InlineData("C2 < 900", false)] // equality does not match
+    [InlineData("C6 = 1", false)]
+    [InlineData("C9 = 0", false)] // a key the room does not offer
+    public void Random_join_matches_the_filter_over_lobby_visible_keys(string filter, bool joins)
+    {
+        var a = _host.Connect(1, "Ann");
+        var room = _host.CreateRoom(a, "L0", null, 8, Props(100, 900, 1100), LobbyKeys);
+        var b = _host.Connect(2, "Bo");
+        _host.JoinRandomRoom(b, "L0", filter, 8);
+        Assert.Equal(joins ? room : null, b.RoomName);
+        if (!joins) Assert.Equal(RoomCodes.NoMatch, b.Drain().OfType<JoinFailedEvent>().Single().Code);
+    }
+
+    [Theory]
+    [InlineData("C0 > 1 OR 1 = 1")]
+    [InlineData("C0 >= 1")]
+    [InlineData("C0 > 1; DROP TABLE rooms")]
+    [InlineData("C0 > 1 AND")]
+    [InlineData("s = 7")]
+    [InlineData("C0 > 99999999999")]
+    [InlineData("C0  > 1")]
+    [InlineData("c0 > 1")]
+    public void The_hosts_parser_refuses_any_other_text(string filter)
+    {
+        Assert.False(RoomFilter.TryParse(filter, out _));
+        var a = _host.Connect(1, "Ann");
+        _host.CreateRoom(a, "L0", null, 8, Props(100, 900, 1100), LobbyKeys);
+        var b = _host.Connect(2, "Bo");
+        _host.JoinRandomRoom(b, "L0", filter, 0);
+        Assert.Null(b.RoomName);
+        Assert.Equal(RoomCodes.BadFilter, b.Drain().OfType<JoinFailedEvent>().Single().Code);
+    }
+
+    [Fact]
+    public void Closed_invisible_full_and_private_rooms_are_never_randomly_joined_or_listed()
+    {
+        var a = _host.Connect(1, "Ann");
+        var full = _host.CreateRoom(a, "L0", null, 1, Props(100, 900, 1100), LobbyKeys)!;
+        var c = _host.Connect(3, "Cy");
+        var priv = _host.CreateRoom(c, "L0", "3", 8, Props(100, 900, 1100), LobbyKeys, isPrivate: true)!;
+        Assert.NotEqual("3", priv); // the host issues the code, never the creator's user id
+
+        var b = _host.Connect(2, "Bo");
+        _host.JoinLobby(b, "L0");
+        Assert.Equal([full], b.Drain().OfType<RoomListEvent>().Last().Rooms.Select(r => r.Name));
+        _host.JoinRandomRoom(b, "L0", "", 0);
+        Assert.Null(b.RoomName);
+
+        _host.JoinRoom(b, priv); // by its code it is reachable
+        Assert.Equal(priv, b.RoomName);
+    }
+
+    [Fact]
+    public void A_write_of_an_existing_key_must_carry_what_the_writer_saw_and_the_writer_hears_it_too()
+    {
+        var (a, b, room) = TwoInRoom();
+        Assert.True(_host.SetRoomProperty(a, "CurrentAICountKey", 1));
+        Assert.False(_host.SetRoomProperty(a, "CurrentAICountKey", 2)); // no expected value
+        Assert.False(_host.SetRoomProperty(a, "CurrentAICountKey", 2, true, 0)); // stale
+        Assert.True(_host.SetRoomProperty(a, "CurrentAICountKey", 2, true, 1));
+        Assert.Equal(2, _host.GetRoomProperty(room, "CurrentAICountKey"));
+        Assert.Equal([1, 2], a.Drain().OfType<RoomPropertiesEvent>().Select(e => e.Value));
+        Assert.Equal([1, 2], b.Drain().OfType<RoomPropertiesEvent>().Select(e => e.Value));
+        Assert.True(_host.SetRoomProperty(b, "r", 1));
+        Assert.True(_host.SetRoomProperty(b, "r", 1)); // the ready count is a plain set
+    }
+
+    [Fact]
+    public void The_master_is_the_lowest_remaining_actor_and_room_objects_follow_it()
+    {
+        var (a, b, room) = TwoInRoom();
+        var c = _host.Connect(3, "Cy");
+        _host.JoinRoom(c, room);
+        var ai = _host.CreateObject(a, "OtherPlayer_AI", [5, 0, -5, "", "{}", "Fill"], roomOwned: true);
+        Assert.True(ai > 0);
+        _host.LeaveRoom(a);
+        Assert.Equal(b.ActorId, _host.MasterOf(room));
+        Assert.Contains(new MasterSwitchedEvent(b.ActorId), c.Drain());
+        Assert.True(_host.Stream(b, ai, [1, 2, 3]));
+        Assert.False(_host.Stream(c, ai, [1, 2, 3]));
+        Assert.Equal(1, _host.ObjectCount(room)); // the room's object stays with the room
+    }
+
+    [Fact]
+    public void A_late_joiner_sees_every_networked_object_and_a_leavers_objects_are_purged()
+    {
+        var (a, b, room) = TwoInRoom();
+        var hero = _host.CreateObject(a, "Player", [1, 1, "Skin_0", 0]);
+        var sup = _host.CreateObject(b, "Supporter", [hero, "Sup_1", 1, 0, 1f, 1f]);
+        Assert.Equal(1, hero / RoomRules.ViewsPerActor);
+        Assert.Equal(2, sup / RoomRules.ViewsPerActor);
+
+        var c = _host.Connect(3, "Cy");
+        _host.JoinRoom(c, room);
+        var seen = c.Drain().OfType<ObjectCreatedEvent>().ToList();
+        Assert.Equal([hero, sup], seen.Select(e => e.ViewId));
+        Assert.Equal("Skin_0", seen[0].Data[2]);
+
+        _host.LeaveRoom(b);
+        Assert.Contains(new ObjectDestroyedEvent(sup), c.Drain());
+        var d = _host.Connect(4, "Di");
+        _host.JoinRoom(d, room);
+        Assert.Equal([hero], d.Drain().OfType<ObjectCreatedEvent>().Select(e => e.ViewId));
+    }
+
+    public static TheoryData<string, Func<RoomHost, RoomPeer, int, bool>> HostileActs => new()
+    {
+        { "forged start", (h, p, _) => h.Call(p, RoomRules.ManagerViewId, "ReceiveRPC", ["StartBattleRoyal", null], RoomTarget.AllViaServer) },
+        { "forged force start", (h, p, _) => h.Call(p, RoomRules.ManagerViewId, "ReceiveRPC", ["GameStartForce", null], RoomTarget.AllViaServer) },
+        { "master key", (h, p, _) => h.SetRoomProperty(p, "FullRoom", true) },
+        { "fill-in abilities", (h, p, _) => h.SetRoomProperty(p, "AIBaseAbilities_5", "{}") },
+        { "another's death", (h, p, v) => h.Call(p, v, "DeadRpc", [v, 0], RoomTarget.AllViaServer) },
+        { "another's stream", (h, p, v) => h.Stream(p, v, new byte[106]) },
+        { "unknown view", (h, p, _) => h.Call(p, 4242, "BeHitRpc", [4242, 1, 5f, 0], RoomTarget.AllViaServer) },
+        { "unknown effect", (h, p, v) => h.Call(p, v, "SpawnEffectRpc", [v, "../../evil", Vector3.Zero], RoomTarget.AllViaServer) },
+        { "unknown template", (h, p, _) => h.CreateObject(p, "Boss_Final", []) > 0 },
+        { "room object", (h, p, _) => h.CreateObject(p, "OtherPlayer_AI", [], roomOwned: true) > 0 },
+        { "room flags", (h, p, _) => { h.SetRoomFlags(p, false, false); return !h.ListRooms("L0").Any() ; } },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileActs))]
+    public void A_hostile_peer_changes_nothing_for_the_others_and_is_disconnected_after_its_strikes(string what, Func<RoomHost, RoomPeer, int, bool> act)
+    {
+        var (a, b, room) = TwoInRoom();
+        var hero = _host.CreateObject(a, "Player", [1, 1, "Skin_0", 0]);
+        a.Drain();
+        for (var i = 0; i < 3; i++) Assert.False(act(_host, b, hero), what);
+
+        Assert.DoesNotContain(a.Drain(), e => e is CallEvent or StreamEvent or RoomPropertiesEvent or ObjectCreatedEvent);
+        Assert.Null(_host.GetRoomProperty(room, "FullRoom"));
+        Assert.False(b.IsConnected);
+        Assert.Equal(1, _host.PlayerCount(room));
+    }
+
+    [Fact]
+    public void A_known_effect_from_the_owner_and_an_owner_call_are_relayed_in_host_order_to_all()
+    {
+        var (a, b, _) = TwoInRoom();
+        var hero = _host.CreateObject(a, "Player", [1, 1, "Skin_0", 0]);
+        Assert.True(_host.Call(a, hero, "SpawnEffectRpc", [hero, "FX_Hero_Appear_01", Vector3.One], RoomTarget.AllViaServer));
+        Assert.True(_host.Call(a, hero, "DeadRpc", [hero, 0], RoomTarget.AllViaServer));
+        Assert.True(_host.Call(b, hero, "BeHitRpc", [hero, 1, 5f, 0], RoomTarget.AllViaServer));
+        Assert.Equal(["SpawnEffectRpc", "DeadRpc", "BeHitRpc"], b.Drain().OfType<CallEvent>().Select(c => c.Name));
+        Assert.Equal(["SpawnEffectRpc", "DeadRpc", "BeHitRpc"], a.Drain().OfType<CallEvent>().Select(c => c.Name));
+    }
+
+    [Theory]
+    [InlineData("oversize property")]
+    [InlineData("oversize stream")]
+    [InlineData("flood")]
+    [InlineData("NaN value")]
+    [InlineData("too many objects")]
+    public void A_peer_past_a_bound_is_refused_and_disconnected_at_once(string what)
+    {
+        var (a, b, room) = TwoInRoom();
+        var hero = _host.CreateObject(b, "Player", [2, 2, "Skin_0", 0]);
+        switch (what)
+        {
+            case "oversize property": Assert.False(_host.SetPlayerProperty(b, "BaseAbilities", new string('x', 9000))); break;
+            case "oversize stream": Assert.False(_host.Stream(b, hero, new byte[4096])); break;
+            case "NaN value": Assert.False(_host.SetPlayerProperty(b, "X", float.NaN)); break;
+            case "too many objects":
+                for (var i = 0; i < 80 && b.IsConnected; i++) _host.CreateObject(b, "AIObject", [hero, 2, "Skill", 1f]);
+                break;
+            default:
+                for (var i = 0; i < 25; i++) _host.Stream(b, hero, new byte[106]);
+                break;
+        }
+        Assert.False(b.IsConnected, what);
+        Assert.Equal(1, _host.PlayerCount(room));
+        Assert.Equal(0, _host.ObjectCount(room)); // its objects went with it
+        Assert.Contains(b.Drain(), e => e is DisconnectedEvent);
+        Assert.True(a.IsConnected);
+    }
+
+    [Fact]
+    public void The_flood_bound_is_per_second()
+    {
+        var (a, _, _) = TwoInRoom();
+        var hero = _host.CreateObject(a, "Player", [1, 1, "Skin_0", 0]);
+        for (var s = 0; s < 5; s++)
+        {
+            for (var i = 0; i < 18; i++) Assert.True(_host.Stream(a, hero, new byte[106]));
+            _now += 1000;
+        }
+        Assert.True(a.IsConnected);
+    }
+
+    [Fact]
+    public void Shutting_a_host_down_tells_every_member_the_room_is_lost()
+    {
+        var (a, b, _) = TwoInRoom();
+        _host.Shutdown();
+        Assert.Equal(0, _host.RoomCount);
+        Assert.Contains(new DisconnectedEvent("room lost"), a.Drain());
+        Assert.Contains(new DisconnectedEvent("room lost"), b.Drain());
+    }
+
+    [Fact]
+    public void Values_round_trip_and_random_bytes_never_crash_the_decoder()
+    {
+        object?[] value = [1, 2L, 1.5f, true, "héllo", new Vector3(1, 2, 3), new byte[] { 9 }, new object?[] { null, 3 }];
+        Assert.True(RoomValues.TryDecode(RoomValues.Encode(value), 4096, out var back));
+        Assert.True(RoomValues.Same(value, back));
+        Assert.Equal(-1, RoomValues.Size(float.PositiveInfinity));
+        Assert.Equal(-1, RoomValues.Size(new object?[] { new object?[] { new object?[] { new object?[] { 1 } } } }));
+        Assert.Equal(-1, RoomValues.Size(new DateTime(1)));
+
+        var rng = new Random(57);
+        for (var i = 0; i < 20_000; i++)
+        {
+            var bytes = new byte[rng.Next(0, 64)];
+            rng.NextBytes(bytes);
+            if (bytes.Length > 0 && rng.Next(3) == 0) bytes[0] = (byte)rng.Next(0, 9);
+            if (RoomValues.TryDecode(bytes, 4096, out var v)) Assert.True(RoomValues.Size(v) >= 0);
+        }
+        var nan = RoomValues.Encode(1f);
+        BitConverter.GetBytes(float.NaN).CopyTo(nan, 1);
+        Assert.False(RoomValues.TryDecode(nan, 4096, out _));
+    }
+}

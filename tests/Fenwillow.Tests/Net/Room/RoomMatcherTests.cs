@@ -1,0 +1,162 @@
+using Fenwillow.Engine;
+using Fenwillow.Rooms;
+
+namespace Fenwillow.Tests.Net.Room;
+
+/// <summary>The game's room client against an in-process room host: filters, creation, compare-and-set, fullness and its events.</summary>
+public sealed class RoomMatcherTests : IDisposable
+{
+    private readonly RoomHost _host = new();
+
+    public void Dispose() => GameStatics.Reset();
+
+    private static PhotonManager Matcher(string nick, PhotonConnectType connect = PhotonConnectType.JoinRoom)
+    {
+        var m = new GameObject("Room " + nick).AddComponent<PhotonManager>();
+        m.NickName = nick;
+        m.photonConnectType = connect;
+        m.IsAllowedGameServerCheck = false;
+        m.MaxPlayerCount = 8;
+        return m;
+    }
+
+    [Theory]
+    [InlineData(false, false, false, "", "")]
+    [InlineData(false, false, true, "", "C2 < 1000 AND C3 > 1000")]
+    [InlineData(true, false, true, "C4 = 11 AND C5 = 2 AND C6 = 0", "C0 > 497 AND C2 < 1000 AND C3 > 1000 AND C4 = 11 AND C5 = 2 AND C6 = 0")]
+    [InlineData(true, true, false, "", "C0 > 497 AND C1 = 2")]
+    public void Random_join_filters_are_exact(bool age, bool server, bool rating, string join, string expected)
+    {
+        var m = Matcher("A");
+        (m.IsAllowedRoomTimeOut, m.IsAllowedGameServerCheck, m.IsAllowedMatchmakingRating) = (age, server, rating);
+        (m.MatchmakingRatingScore, m.GameServerIndex, m.SqlJoinCondition) = (1000, 2, join);
+        Assert.Equal(expected, m.BuildRandomJoinFilter(500));
+        Assert.True(RoomFilter.TryParse(expected, out _));
+    }
+
+    [Fact]
+    public void Creation_carries_the_minute_server_window_and_seed_and_the_lobby_follows_the_server_check()
+    {
+        var m = Matcher("A");
+        (m.MatchmakingRatingScore, m.GameServerIndex) = (1000, 3);
+        m.InitRoomProperties["C4"] = 11;
+        var props = m.CreationProperties(777, 123);
+        Assert.Equal([777, 0, 900, 1100, 123, 11], new[] { "C0", "C1", "C2", "C3", "s", "C4" }.Select(k => (int)props[k]!));
+        Assert.Equal("L0", m.Lobby);
+        m.IsAllowedGameServerCheck = true;
+        Assert.Equal("L3", m.Lobby);
+        Assert.Equal(("kr", "eu", "kr", "kr", "eu"), (PhotonManager.RegionOf(0), PhotonManager.RegionOf(1), PhotonManager.RegionOf(2), PhotonManager.RegionOf(3), PhotonManager.RegionOf(9)));
+    }
+
+    [Fact]
+    public void A_failed_random_join_creates_the_room_the_next_one_joins()
+    {
+        var a = Matcher("A", PhotonConnectType.JoinRandomRoom);
+        var joined = 0;
+        a.Connect(_host, 1);
+        Assert.True(a.InRoom);
+        Assert.True(a.IsMasterClient);
+        var seed = (int)a.GetRoomProperty(PhotonManager.RandomSeedKey)!;
+        Assert.InRange(seed, 0, int.MaxValue - 1);
+
+        var b = Matcher("B");
+        b.AddEventCallback(PhotonMatcherEvent.OnJoinedRoom, _ => joined++);
+        b.Connect(_host, 2);
+        b.JoinRandomRoom();
+        Assert.Equal(a.RoomName, b.RoomName);
+        Assert.Equal(1, joined);
+        a.Pump();
+        Assert.Equal(["A", "B"], a.Players.OrderBy(p => p.ActorId).Select(p => p.NickName));
+    }
+
+    [Fact]
+    public void A_stale_write_is_rejected_and_the_writer_hears_its_own_change()
+    {
+        var a = Matcher("A", PhotonConnectType.JoinRandomRoom);
+        a.Connect(_host, 1);
+        var b = Matcher("B", PhotonConnectType.JoinRandomRoom);
+        b.Connect(_host, 2);
+        var heard = new List<object?>();
+        a.AddRoomPropertiesUpdateCallback("MatchRatingWideCount", v => heard.Add(v));
+
+        a.SetRoomProperties("MatchRatingWideCount", 1);
+        Assert.Equal([1], heard);
+        b.Pump();
+        Assert.Equal(1, b.GetRoomProperty("MatchRatingWideCount"));
+
+        // B (not master) cannot write the master's key; A's write with what it saw goes through.
+        b.SetRoomProperties("MatchRatingWideCount", 5);
+        a.SetRoomProperties("MatchRatingWideCount", 2);
+        Assert.Equal([1, 2], heard);
+        Assert.True(a.CheckRoomProperty("MatchRatingWideCount", 2));
+    }
+
+    [Theory]
+    [InlineData(8, 0, true, false)]
+    [InlineData(7, 1, true, false)]
+    [InlineData(8, 1, true, true)]
+    [InlineData(6, 1, false, false)]
+    public void Checking_a_full_room_notices_at_equality_and_fails_one_past(int players, int ai, bool noticed, bool failed)
+    {
+        var m = new CountingMatcher();
+        m.MaxPlayerCount = 8;
+        m.SetRoom(players, ai);
+        var failedCalls = 0;
+        m.CheckFullRoom(() => failedCalls++);
+        Assert.Equal((noticed, failed), (m.Noticed > 0, failedCalls > 0));
+    }
+
+    [Fact]
+    public void A_lost_connection_is_heard_by_its_handler_before_the_tables_are_reset()
+    {
+        var a = Matcher("A", PhotonConnectType.JoinRandomRoom);
+        string? cause = null;
+        a.AddEventCallback(PhotonMatcherEvent.OnDisconnected, p => cause = (string?)p[0]);
+        a.AddRPCCallBacks("X", (_, _) => { });
+        a.Connect(_host, 1);
+        _host.Shutdown();
+        a.Pump();
+        Assert.Equal("room lost", cause);
+        Assert.False(a.InRoom);
+        Assert.Empty(a.RPCCallBacks);
+        Assert.Equal([PhotonMatcherEvent.OnLog], a.EventCallbacks.Keys);
+    }
+
+    [Fact]
+    public void Named_messages_reach_their_handlers_with_the_sender_and_a_forged_start_reaches_none()
+    {
+        var a = Matcher("A", PhotonConnectType.JoinRandomRoom);
+        a.Connect(_host, 1);
+        var b = Matcher("B", PhotonConnectType.JoinRandomRoom);
+        b.Connect(_host, 2);
+        var got = new List<string>();
+        foreach (var m in new[] { a, b })
+        {
+            m.AddRPCCallBacks("StartBattleRoyal", (_, s) => got.Add(m.NickName + "<" + s?.NickName));
+            m.AddRPCCallBacks("Emote", (args, s) => got.Add(m.NickName + "<" + s?.NickName + ":" + args[0]));
+        }
+        b.SendRPC("StartBattleRoyal", null, RoomTarget.AllViaServer);
+        b.SendRPC("Emote", [3], RoomTarget.AllViaServer);
+        a.SendRPC("StartBattleRoyal", null, RoomTarget.AllViaServer);
+        a.Pump();
+        b.Pump();
+        Assert.Equal(["B<B:3", "A<B:3", "A<A", "B<A"], got);
+    }
+
+    private sealed class CountingMatcher : PhotonManager
+    {
+        public int Noticed;
+
+        public void SetRoom(int players, int ai)
+        {
+            CurrentAICount = ai;
+            var host = new RoomHost();
+            Connect(host, 1000);
+            CreateRoom("R");
+            for (var i = 1; i < players; i++) host.JoinRoom(host.Connect(i, "P" + i), "R");
+            Pump();
+        }
+
+        public override void NoticeFullRoom() => Noticed++;
+    }
+}
