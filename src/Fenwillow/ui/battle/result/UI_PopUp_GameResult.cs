@@ -309,8 +309,34 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
 
     public virtual void SetView_Size(bool HasRetryReward)
     {
+        _sizedForRetry = HasRetryReward;
         if (Rect_Items != null) Rect_Items.SizeDelta = new Vector2(Rect_Items.SizeDelta.X, HasRetryReward ? Panel_RetryItemsHeight : Panel_ItemsHeight);
         if (Rect_Root != null) Rect_Root.SizeDelta = new Vector2(Rect_Root.SizeDelta.X, HasRetryReward ? Panel_RetryRootHeight : Panel_RootHeight);
+        FitItemsToSections();
+    }
+
+    private bool _sizedForRetry;
+
+    // The heights above hold up to two reward sections; a first clear that also found equipment
+    // opens three, so the area and the popup grow by what the open sections need and the offer
+    // along the bottom never covers the last one.
+    private void FitItemsToSections()
+    {
+        if (Rect_Items == null) return;
+        var need = 0f;
+        var open = 0;
+        foreach (var child in Rect_Items.Transform.Children)
+        {
+            if (!child.GameObject.ActiveSelf) continue;
+            need += child.GameObject.GetComponent<LayoutElement>()?.PreferredHeight ?? 0f;
+            open++;
+        }
+        if (open > 1) need += (open - 1) * (Rect_Items.GameObject.GetComponent<VerticalLayoutGroup>()?.Spacing ?? 0f);
+        var items = _sizedForRetry ? Panel_RetryItemsHeight : Panel_ItemsHeight;
+        var root = _sizedForRetry ? Panel_RetryRootHeight : Panel_RootHeight;
+        var grow = MathF.Max(0f, need - items);
+        Rect_Items.SizeDelta = new Vector2(Rect_Items.SizeDelta.X, items + grow);
+        if (Rect_Root != null) Rect_Root.SizeDelta = new Vector2(Rect_Root.SizeDelta.X, root + grow);
     }
 
     /// <summary>One row per equipment grade gained, in ascending grade order; the section hides when none was gained.</summary>
@@ -319,6 +345,7 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
         var map = DataInGameResult?.obtainedEquipments;
         var on = map is { Count: > 0 };
         Section(scrollContent_MonsterCount, on);
+        FitItemsToSections();
         if (!on || scrollContent_MonsterCount == null) return;
         foreach (var (grade, count) in map!.OrderBy(p => p.Key))
         {

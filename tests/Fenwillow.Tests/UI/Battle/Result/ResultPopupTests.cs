@@ -215,16 +215,22 @@ public sealed class ResultPopupTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 0)]
-    [InlineData(false, 12)]
-    [InlineData(true, 0)]
-    [InlineData(true, 12)]
-    public void The_gauge_the_reward_sections_and_the_offer_keep_apart_inside_the_win_result(bool clearRewards, int kills)
+    [InlineData(false, 0, false)]
+    [InlineData(false, 12, false)]
+    [InlineData(true, 0, false)]
+    [InlineData(true, 12, false)]
+    [InlineData(false, 12, true)]
+    // A first clear with equipment found opens three sections (the drops one sat under the offer).
+    [InlineData(true, 12, true)]
+    public void The_gauge_the_reward_sections_and_the_offer_keep_apart_inside_the_win_result(bool clearRewards, int kills, bool equipment)
     {
-        var popup = Win(Run(1000, 200, kills));
+        var run = Run(1000, 200, kills);
+        if (equipment) run.AddObtainedEquipments(2, 1);
+        var popup = Win(run);
         popup.SetView_Size(clearRewards);
         foreach (var section in new[] { popup.scrollContent_FirstClear!, popup.scrollContent_Clear! })
             section.Parent!.GameObject.SetActive(clearRewards);
+        popup.SetView_DropList();
         for (var i = 0; i < 3; i++) _rig.Host.RunFrame();
 
         var body = popup.Rect_Root!.GetWorldRect();
@@ -233,7 +239,15 @@ public sealed class ResultPopupTests : IDisposable
             ("anima gauge", popup.Rect_AnimaGauge!.Parent!.GameObject.RectTransform!.GetWorldRect()),
             ("OK", popup.Rect_Root.Transform.FindDeep("Btn_Close")!.GameObject.RectTransform!.GetWorldRect()),
         };
-        if (clearRewards) parts.Add(("reward sections", popup.Rect_Items!.GetWorldRect()));
+        if (clearRewards || equipment) parts.Add(("reward sections", popup.Rect_Items!.GetWorldRect()));
+        // Each open section inside its area: a section pushed past the area's foot slides under the offer.
+        var area = popup.Rect_Items!.GetWorldRect();
+        foreach (var section in popup.Rect_Items.Transform.Children)
+        {
+            if (!section.GameObject.ActiveSelf) continue;
+            var r = section.GameObject.RectTransform!.GetWorldRect();
+            Assert.True(r.Min.Y >= area.Min.Y - 0.5f && r.Max.Y <= area.Max.Y + 0.5f, $"{section.GameObject.Name} {r} leaves the reward area {area}");
+        }
         foreach (var go in new Fenwillow.Engine.GameObject[] { popup.Text_MultipleDescription!.GameObject!, popup.Btn_MultipleReward!, popup._obj_addReward_ADButton! })
             if (go.ActiveInHierarchy) parts.Add((go.Name, go.RectTransform!.GetWorldRect()));
         Assert.Equal(kills > 0, popup.Btn_MultipleReward!.ActiveInHierarchy);
