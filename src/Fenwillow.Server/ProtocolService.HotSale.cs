@@ -41,4 +41,13 @@ internal sealed partial class ProtocolService
         row.Key = key;
         return row;
     }
+
+    /// <summary>
+    /// The store sells <paramref name="productID"/> now: a row of the table sold through the store,
+    /// or a store offer of the hot sale the server is serving at this moment (a closed sale, one
+    /// outside its window or one that no longer lists the offer sells nothing).
+    /// </summary>
+    public bool SellsInStoreNow(string productID) =>
+        ShopTable.SellsInStore(productID)
+        || store.Run(() => HotSaleRow(productID) is { UseGoodsType: 2 or 5 } row && string.Equals(row.InAppKey, productID, StringComparison.Ordinal));
 }

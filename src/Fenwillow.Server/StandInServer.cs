@@ -167,7 +167,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             if (options.ProviderStandIn)
             {
                 app.MapPost(settings.ProviderStandInPath, (HttpContext context) => IssueToken(context, provider, options.Time));
-                app.MapPost(settings.StoreStandInPath, (HttpContext context) => SettleStorePurchase(context, receipts, shop));
+                app.MapPost(settings.StoreStandInPath, (HttpContext context) => SettleStorePurchase(context, receipts, service));
             }
             app.StartAsync().GetAwaiter().GetResult();
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
@@ -259,12 +259,12 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
 
     /// <summary>
     /// The store stand-in's settlement: a POST of {"productId", "userId"} for a product the shop
-    /// table sells through the store is answered {"transactionId", "receipt"}, the receipt signed
+    /// table sells through the store, or a store offer of the hot sale served now, is answered {"transactionId", "receipt"}, the receipt signed
     /// with the server's store key (the game never holds it). A real store charges its user first;
     /// the stand-in settles any purchase, which is why a server for other machines leaves it off.
     /// An unknown product is answered 404 (the store's "product unavailable").
     /// </summary>
-    private static async Task SettleStorePurchase(HttpContext context, OfflineStoreReceipts receipts, ServerShopTable shop)
+    private static async Task SettleStorePurchase(HttpContext context, OfflineStoreReceipts receipts, ProtocolService service)
     {
         const int maxBody = 1024;
         try
@@ -279,7 +279,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             var product = root.GetProperty("productId").GetString() ?? "";
             var user = root.GetProperty("userId").GetInt32();
             if (product.Length is 0 or > OfflineStoreReceipts.MaxIdLength || user <= 0) throw new FormatException("bad product or user");
-            if (!shop.SellsInStore(product))
+            if (!service.SellsInStoreNow(product))
             {
                 context.Response.StatusCode = 404;
                 return;

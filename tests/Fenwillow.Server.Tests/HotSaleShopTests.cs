@@ -1,3 +1,7 @@
+using System.Net;
+using System.Text;
+using System.Text.Json;
+
 namespace Fenwillow.Server.Tests;
 
 /// <summary>The hot-sale shop the stand-in serves: the value stored under its key, its window filled when it names none.</summary>
@@ -43,5 +47,71 @@ public sealed class HotSaleShopTests : IDisposable
         Assert.False(Ask().isOpen);
         _server.SetServerBalance(ProtocolService.HotSaleShopKey, "not json", 3);
         Assert.False(Ask().isOpen);
+    }
+
+    private static readonly HttpClient Http = new();
+    private int _version = 100;
+
+    /// <summary>What the store stand-in answers a purchase of <paramref name="product"/> for <paramref name="user"/>.</summary>
+    private (HttpStatusCode Status, string Receipt) Settle(string product, int user)
+    {
+        var body = JsonSerializer.Serialize(new Dictionary<string, object> { ["productId"] = product, ["userId"] = user });
+        using var reply = Http.PostAsync(_server.BaseAddress + ProtocolSettings.Current.StoreStandInPath, new StringContent(body, Encoding.UTF8, "application/json")).GetAwaiter().GetResult();
+        if (!reply.IsSuccessStatusCode) return (reply.StatusCode, "");
+        using var doc = JsonDocument.Parse(reply.Content.ReadAsStringAsync().GetAwaiter().GetResult());
+        return (reply.StatusCode, doc.RootElement.GetProperty("receipt").GetString()!);
+    }
+
+    private RES_BuyInAppItem BuyInApp(string id, string key, string receipt) => _client.Reply<RES_BuyInAppItem>(cb => Protocol_BuyInAppItem.Request(cb, new DataItemPurchase
+    {
+        itemPurchaseID = id,
+        purchaseItemType = PurchaseItemType.BuyInAppItem,
+        purchaseStateType = PurchaseStateType.Pending,
+        // What the device claims of the offer is never read beyond its key.
+        itemData = new Data_BuyItem { Key = key, InAppKey = key, UseGoodsType = 2, token = receipt, Get_Item_List = ["Item_ETC_Diamond"], Get_ItemCount_List = [1_000_000] },
+    }));
+
+    private void Serve(bool open, params string[] products) => _server.SetServerBalance(ProtocolService.HotSaleShopKey, ProtocolJson.ToJson(new RES_HotSaleShopInfo
+    {
+        isOpen = open,
+        Server_ID_List = [0, 1],
+        items = [.. products.Select(p => new RES_HotSaleShopInfo_Item
+        {
+            InApp_Sale = 0.5f,
+            buyItemData = new DataItemPurchase
+            {
+                itemData = new Data_BuyItem { Key = p, InAppKey = p, UseGoodsType = 2, BuyType = 3, BuyCount = 1, VIP_GetEXP = 5, Get_Item_List = ["Item_ETC_Diamond"], Get_ItemCount_List = [330] },
+            },
+        })],
+    }), ++_version);
+
+    [Fact]
+    public void A_served_store_offer_settles_at_the_store_and_is_granted_once_from_the_servers_copy_and_one_not_served_is_refused()
+    {
+        var me = _client.Login();
+        Serve(true, "hotsaleshop_3300");
+
+        var (status, receipt) = Settle("hotsaleshop_3300", me);
+        Assert.Equal(HttpStatusCode.OK, status);
+        var paid = BuyInApp("hot-1", "hotsaleshop_3300", receipt);
+        Assert.Equal(RES_BuyItem_Type.Paid, paid.resBuyItemType);
+        Assert.Equal((5, 5), (paid.addVIPScore, paid.totalVIPScore));
+        Assert.Equal([330f], paid.buyItemData!.itemData!.Get_ItemCount_List);
+        Assert.Equal(0, paid.buyItemData.itemData.remainBuyCount);
+        // The offer's limit holds: a second store purchase today is not granted.
+        var second = BuyInApp("hot-2", "hotsaleshop_3300", Settle("hotsaleshop_3300", me).Receipt);
+        Assert.Equal(RES_BuyItem_Type.NeedCount, second.resBuyItemType);
+
+        // An offer the sale does not list is no product of the store; the receipt of a listed one
+        // does not buy another offer.
+        Assert.Equal(HttpStatusCode.NotFound, Settle("hotsaleshop_5500", me).Status);
+        Assert.Equal(RES_BuyItem_Type.Reject, BuyInApp("hot-3", "hotsaleshop_5500", receipt).resBuyItemType);
+
+        // Once the sale closes its offers are sold no more, and a receipt settled while it ran grants nothing.
+        var early = Settle("hotsaleshop_3300", me).Receipt;
+        Serve(false, "hotsaleshop_3300");
+        Assert.Equal(HttpStatusCode.NotFound, Settle("hotsaleshop_3300", me).Status);
+        var late = BuyInApp("hot-4", "hotsaleshop_3300", early);
+        Assert.Equal((RES_BuyItem_Type.Reject, 0), (late.resBuyItemType, late.addVIPScore));
     }
 }

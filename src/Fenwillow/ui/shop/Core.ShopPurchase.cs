@@ -244,13 +244,14 @@ public partial class Core
     }
 
     /// <summary>
-    /// Checks the server's copy of a paid record against the shop table: its row exists, and its
+    /// Checks the server's copy of a paid record against the shop table: its row (or the hot-sale
+    /// offer of that key this device holds) exists, and its
     /// counters are within the row's count. An answer out of range grants nothing.
     /// </summary>
     private bool ReadablePaidCopy(Data_BuyItem? copy, out string why)
     {
         why = "";
-        if (copy?.Key is not { Length: > 0 and <= 128 } key || GetShopRow(key) is null) why = "the answer names no shop row";
+        if (copy?.Key is not { Length: > 0 and <= 128 } key || (GetShopRow(key) is null && GetHotsalePurChaseItem(key) is null)) why = "the answer names no shop row";
         else if (copy.remainBuyCount < 0 || (copy.BuyCount >= 0 && copy.remainBuyCount > Math.Max(copy.BuyCount, 0))) why = "the remaining count is out of range";
         else if ((copy.Get_Item_List?.Count ?? 0) > MaxGoodsPerRow) why = "too many goods";
         return why.Length == 0;

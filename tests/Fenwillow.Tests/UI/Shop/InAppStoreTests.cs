@@ -28,6 +28,7 @@ public sealed class InAppStoreTests : IDisposable
 
     public void Dispose()
     {
+        Core.ClearHotSaleShop();
         _owners.Dispose();
         _host.Dispose();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
@@ -177,6 +178,33 @@ public sealed class InAppStoreTests : IDisposable
         Frames();
         Assert.Equal((0, 1), (_success, _fail));
         Assert.Equal(["tx-1"], _store.OpenTransactionIDs);
+        Assert.Empty(_owners.Store.GetDataItemPurchaseList());
+    }
+
+    [Fact]
+    public void A_hot_sale_store_offer_the_device_holds_is_bought_and_the_servers_paid_copy_of_it_is_credited()
+    {
+        Core.ClearHotSaleShop();
+        _owners.Core.StoreHotSaleShop(new RES_HotSaleShopInfo
+        {
+            isOpen = true,
+            Server_ID_List = [0, 1],
+            BuyType6_LimitedPeriod = [2026, 12, 28, 0, 72],
+            items = [new RES_HotSaleShopInfo_Item { InApp_Sale = 0.5f, buyItemData = new DataItemPurchase { itemData = new Data_BuyItem { InAppKey = "hotsaleshop_3300", UseGoodsType = 2, BuyType = 3, BuyCount = 1, Get_Item_List = ["Item_ETC_Diamond"], Get_ItemCount_List = [330] } } }],
+        }, null);
+        var manager = Started();
+        manager.BuyProductID("hotsaleshop_3300", () => _success++, () => _fail++);
+        Frames();
+        var record = Assert.Single(_owners.Store.GetDataItemPurchaseList().Values);
+        Assert.Equal(("hotsaleshop_3300", "signed-hotsaleshop_3300"), (record.itemData!.Key, record.itemData.token));
+
+        Protocol_BuyInAppItem.Callback!(NetworkDefine.ResponseCode.Success, ProtocolJson.ToJson(new RES_BuyInAppItem
+        {
+            resBuyItemType = RES_BuyItem_Type.Paid,
+            buyItemData = new DataItemPurchase { itemPurchaseID = record.itemPurchaseID, itemData = new Data_BuyItem { Key = "hotsaleshop_3300", BuyCount = 1, remainBuyCount = 0, Get_Item_List = ["Item_ETC_Diamond"], Get_ItemCount_List = [330] } },
+        }));
+        Assert.Equal((1, 0, 330), (_success, _fail, _owners.Store.GetDiamond()));
+        Assert.Empty(_store.OpenTransactionIDs);
         Assert.Empty(_owners.Store.GetDataItemPurchaseList());
     }
 }
