@@ -1,7 +1,7 @@
-using Ostrel;
 using Fenwillow;
 using Fenwillow.Engine;
 using Fenwillow.Tests.UI.Lobby;
+using Ostrel;
 
 namespace Fenwillow.Tests.UI.Shop;
 
