@@ -113,6 +113,26 @@ public static class UIBuild
         return view;
     }
 
+    /// <summary>
+    /// A recycling list of rows down a plate: stretched over the parent with insets (left, bottom,
+    /// right, top), filled with the body colour, clipped, rows <paramref name="spacing"/> apart with
+    /// 8 px before the first and after the last. The caller sets the list's clone and delegate.
+    /// </summary>
+    public static ListView RowList(string name, Transform parent, float left, float bottom, float right, float top, float spacing = 8f)
+    {
+        var view = Inset(name, parent, left, bottom, right, top);
+        Fill(view, BodyFill, PlateShape);
+        view.AddComponent<RectMask>();
+        var list = view.AddComponent<ListView>();
+        list.Vertical = true;
+        list.Horizontal = false;
+        list.Spacing = spacing;
+        list.PaddingStart = 8;
+        list.PaddingEnd = 8;
+        list.Content = GameObject.CreateUI("Content", view.Transform).RectTransform;
+        return list;
+    }
+
     public static Image Fill(GameObject go, Color color, Sprite? shape = null)
     {
         var image = go.AddComponent<Image>();

@@ -528,23 +528,14 @@ public static class InventoryTemplates
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_ItemAcquisition>(UI_Popup_ItemAcquisition.PopupName, new Vector2(620, 820), InventoryTexts.AcquisitionTitle);
         body.Parent!.GameObject.AddComponent<PanelFit>();
-        var area = UIBuild.Inset("Scroll_Acquisition", body, 20, 120, 20, 96);
-        Picture(area, UIBuild.BodyFill, UIBuild.PlateShape, raycast: true);
-        area.AddComponent<RectMask>();
-        var list = area.AddComponent<ListView>();
-        list.Vertical = true;
-        list.Horizontal = false;
-        list.Spacing = 6;
-        list.PaddingStart = 8;
-        list.PaddingEnd = 8;
-        list.Content = GameObject.CreateUI("Content", area.Transform).RectTransform;
+        var list = UIBuild.RowList("Scroll_Acquisition", body, 20, 120, 20, 96, spacing: 6);
         var template = AcquisitionRow();
         template.Transform.SetParent(root.Transform, worldPositionStays: false);
         template.GameObject.SetActive(false);
         list.Clone = _ => AcquisitionRow();
         popup.rowTemplate = template;
         popup.listView = list;
-        popup.Text_Empty = Label("Text_Empty", area.Transform, 10, 10, 10, 10, 24f, new Color(170, 176, 200));
+        popup.Text_Empty = Label("Text_Empty", list.Transform, 10, 10, 10, 10, 24f, new Color(170, 176, 200));
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 70), UIBuild.NoFill, InventoryTexts.Close, popup.Click_CloseButton, 24f);
         return root;
     }

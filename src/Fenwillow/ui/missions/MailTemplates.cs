@@ -30,16 +30,7 @@ public static class MailTemplates
         var close = UIBuild.Button("Btn_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 56), UIBuild.NoFill, out var x);
         x.Text = "X";
         close.OnClick.AddPersistentListener(popup.Click_Close);
-        var view = UIBuild.Inset("ScrollView", body, 20, 40, 20, 100);
-        UIBuild.Fill(view, UIBuild.BodyFill, UIBuild.PlateShape);
-        view.AddComponent<RectMask>();
-        var list = view.AddComponent<ListView>();
-        list.Vertical = true;
-        list.Horizontal = false;
-        list.Spacing = 8;
-        list.PaddingStart = 8;
-        list.PaddingEnd = 8;
-        list.Content = GameObject.CreateUI("Content", view.Transform).RectTransform;
+        var list = UIBuild.RowList("ScrollView", body, 20, 40, 20, 100);
         list.Clone = t => t is Item_GMMessage_SaleItem ? SaleNoticeRow() : NoticeRow();
         list.Delegate = popup;
         popup.scrollView = list;
@@ -126,16 +117,7 @@ public static class MailTemplates
             dot.SetActive(false);
             popup.obj_highlight.Add(dot);
         }
-        var view = UIBuild.Inset("ScrollView", body, 20, 130, 20, 176);
-        UIBuild.Fill(view, UIBuild.BodyFill, UIBuild.PlateShape);
-        view.AddComponent<RectMask>();
-        var list = view.AddComponent<ListView>();
-        list.Vertical = true;
-        list.Horizontal = false;
-        list.Spacing = 8;
-        list.PaddingStart = 8;
-        list.PaddingEnd = 8;
-        list.Content = GameObject.CreateUI("Content", view.Transform).RectTransform;
+        var list = UIBuild.RowList("ScrollView", body, 20, 130, 20, 176);
         list.Clone = _ => TitleRow();
         list.Delegate = popup;
         popup.scrollView = list;
@@ -203,16 +185,7 @@ public static class MailTemplates
         popup.mailBoxListItem = template;
         for (var t = 0; t < UI_PopUp_MailBox.TabCount; t++)
         {
-            var view = UIBuild.Inset("ScrollView_" + t.ToString(CultureInfo.InvariantCulture), body, 20, 140, 20, 186);
-            UIBuild.Fill(view, UIBuild.BodyFill, UIBuild.PlateShape);
-            view.AddComponent<RectMask>();
-            var list = view.AddComponent<ListView>();
-            list.Vertical = true;
-            list.Horizontal = false;
-            list.Spacing = 8;
-            list.PaddingStart = 8;
-            list.PaddingEnd = 8;
-            list.Content = GameObject.CreateUI("Content", view.Transform).RectTransform;
+            var list = UIBuild.RowList("ScrollView_" + t.ToString(CultureInfo.InvariantCulture), body, 20, 140, 20, 186);
             list.Clone = _ => Row();
             list.Delegate = popup;
             popup.scrollViews.Add(list);

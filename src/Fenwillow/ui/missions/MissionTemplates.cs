@@ -206,16 +206,7 @@ public static class MissionTemplates
         popup.text_resetTime = UIBuild.Text("text_resetTime", body, 30, 0, 30, 0, 24f, new Color(190, 196, 220));
         popup.text_resetTime.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -196), new Vector2(600, 40));
 
-        var view = UIBuild.Inset("ScrollView", body, 20, 130, 20, 226);
-        UIBuild.Fill(view, UIBuild.BodyFill, UIBuild.PlateShape);
-        view.AddComponent<RectMask>();
-        var list = view.AddComponent<ListView>();
-        list.Vertical = true;
-        list.Horizontal = false;
-        list.Spacing = 8;
-        list.PaddingStart = 8;
-        list.PaddingEnd = 8;
-        list.Content = GameObject.CreateUI("Content", view.Transform).RectTransform;
+        var list = UIBuild.RowList("ScrollView", body, 20, 130, 20, 226);
         list.Clone = _ => MissionRow();
         popup.scrollView = list;
         var template = MissionRow();

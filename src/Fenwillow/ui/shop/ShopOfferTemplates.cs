@@ -87,20 +87,8 @@ public static class ShopOfferTemplates
         return slider;
     }
 
-    internal static ListView List(Transform body, float left, float bottom, float right, float top, float spacing = 8)
-    {
-        var view = UIBuild.Inset("Scroll View", body, left, bottom, right, top);
-        UIBuild.Fill(view, UIBuild.BodyFill, UIBuild.PlateShape).RaycastTarget = true;
-        view.AddComponent<RectMask>();
-        var list = view.AddComponent<ListView>();
-        list.Vertical = true;
-        list.Horizontal = false;
-        list.Spacing = spacing;
-        list.PaddingStart = 8;
-        list.PaddingEnd = 8;
-        list.Content = GameObject.CreateUI("Content", view.Transform).RectTransform;
-        return list;
-    }
+    internal static ListView List(Transform body, float left, float bottom, float right, float top, float spacing = 8) =>
+        UIBuild.RowList("Scroll View", body, left, bottom, right, top, spacing);
 
     // The VIP popup: a badge with the level, the progress bar and the levels' list.
     private static GameObject Vip()
