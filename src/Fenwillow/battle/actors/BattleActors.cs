@@ -28,6 +28,12 @@ public sealed class BattleActors
 
     private readonly List<AIActor> _all = [];
 
+    // The actors' kept ally and enemy lists (Core.KeepAllies / KeepEnemies): the scratch list a new
+    // content is laid out in, and the lists made last, shared with the next actor of the same content.
+    internal readonly List<AIActor> KeepScratch = [];
+    internal List<AIActor>? MadeAllies, MadeEnemies;
+    internal AIActor[]? MadeAlliesArray, MadeEnemiesArray;
+
     /// <summary>Every listed actor: the heroes, then the supporters, the monsters and the summoned objects, each kind in join order.</summary>
     public IReadOnlyList<AIActor> All => _all;
 

@@ -94,42 +94,56 @@ public partial class Core
 
     // An actor's kept lists are rebuilt at every roster change, but callers may still be walking
     // the lists they read (a kill changes the roster mid-walk), so a kept list is never refilled:
-    // the new content is laid out in a scratch list first and a new list is made only when it
-    // differs. Every monster has the same allies and the same enemies, so the lists made last
-    // are shared with the next actor whose content matches them. Nobody changes a kept list in
-    // place. Per thread, since battles of parallel tests run on their own threads.
-    [ThreadStatic] private static List<AIActor>? _scratch;
-    [ThreadStatic] private static List<AIActor>? _madeAllies, _madeEnemies;
-    [ThreadStatic] private static AIActor[]? _madeAlliesArray, _madeEnemiesArray;
+    // the new content is laid out in the battle's scratch list first and a new list is made only
+    // when it differs. Every monster has the same allies and the same enemies, so the lists made
+    // last (kept by the battle's roster) are shared with the next actor whose content matches
+    // them. Nobody changes a kept list in place. Outside a battle every list is empty.
 
     /// <summary>Sets an actor's kept allies to <see cref="GetAllAlliesOfActor(AIActor)"/>'s content, reusing its lists or the last ones made when they hold the same.</summary>
     internal static void KeepAllies(AIActor actor, ref List<AIActor> list, ref AIActor[] array)
     {
-        var fresh = _scratch ??= [];
+        var actors = Actors;
+        if (KeepEmptyOutsideBattle(actors, ref list, ref array)) return;
+        var fresh = actors.KeepScratch;
         fresh.Clear();
         if (actor.actorType == T.Monster) FillActors(T.Monster, fresh);
         else
         {
-            foreach (var h in Actors.Heroes) if (h.teamIndex == actor.teamIndex) fresh.Add(h);
-            foreach (var s in Actors.Supporters) if (s.teamIndex == actor.teamIndex) fresh.Add(s);
+            foreach (var h in actors.Heroes) if (h.teamIndex == actor.teamIndex) fresh.Add(h);
+            foreach (var s in actors.Supporters) if (s.teamIndex == actor.teamIndex) fresh.Add(s);
         }
-        Keep(fresh, ref list, ref array, ref _madeAllies, ref _madeAlliesArray);
+        Keep(fresh, ref list, ref array, ref actors.MadeAllies, ref actors.MadeAlliesArray);
     }
 
     /// <summary>Sets an actor's kept enemies to <see cref="GetAllEnemiesOfActor(AIActor)"/>'s content, as <see cref="KeepAllies"/>.</summary>
     internal static void KeepEnemies(AIActor actor, ref List<AIActor> list, ref AIActor[] array)
     {
-        var fresh = _scratch ??= [];
+        var actors = Actors;
+        if (KeepEmptyOutsideBattle(actors, ref list, ref array)) return;
+        var fresh = actors.KeepScratch;
         fresh.Clear();
         if (actor.actorType == T.Monster)
             foreach (var t in EnemiesOfMonster) FillActors(t, fresh);
         else
         {
-            foreach (var h in Actors.Heroes) if (h.teamIndex != actor.teamIndex) fresh.Add(h);
-            foreach (var s in Actors.Supporters) if (s.teamIndex != actor.teamIndex) fresh.Add(s);
-            fresh.AddRange(Actors.Monsters);
+            foreach (var h in actors.Heroes) if (h.teamIndex != actor.teamIndex) fresh.Add(h);
+            foreach (var s in actors.Supporters) if (s.teamIndex != actor.teamIndex) fresh.Add(s);
+            fresh.AddRange(actors.Monsters);
         }
-        Keep(fresh, ref list, ref array, ref _madeEnemies, ref _madeEnemiesArray);
+        Keep(fresh, ref list, ref array, ref actors.MadeEnemies, ref actors.MadeEnemiesArray);
+    }
+
+    // With no battle up there are no actors: the kept lists become (or stay) empty, and the shared
+    // no-battle roster is never written to.
+    private static bool KeepEmptyOutsideBattle(BattleActors actors, ref List<AIActor> list, ref AIActor[] array)
+    {
+        if (!ReferenceEquals(actors, BattleActors.None)) return false;
+        if (list.Count != 0 || array.Length != 0)
+        {
+            list = [];
+            array = [];
+        }
+        return true;
     }
 
     // What GetAllActor(T) gives, added to a list.
