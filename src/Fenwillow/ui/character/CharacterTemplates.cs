@@ -62,7 +62,7 @@ public static class CharacterTemplates
     public const string SupporterPartyKey = "UI_Character_Supporter_Party";
     public const string SupporterEmptyKey = "UI_Character_Supporter_EmptySlot";
     public const string SupporterLockedKey = "UI_Character_Supporter_LockedSlot";
-    public const string SupporterCardKey = "UI_Character_Supporter_Card";
+    public const string SupporterMaxLevelKey = "UI_Character_Supporter_Item_MaxLevel";
     public const string SupporterNoteKey = "UI_Character_Supporter_Note";
     public static readonly string[] SupporterSortKeys = ["UI_Character_Supporter_Sort_Level", "UI_Character_Supporter_Sort_RareAscending", "UI_Character_Supporter_Sort_RareDescending"];
     public const string SupporterBoundaryKey = "UI_Character_Supporter_Boundary";
@@ -101,6 +101,9 @@ public static class CharacterTemplates
         Register(UI_Character_HeroBase.PopupName, () => CharacterPage(withHero: true));
         Register(UI_Character_Hero.PopupName, HeroTab);
         Register(UI_Character.SupporterTab, SupporterTab);
+        Register(UI_Character_Supporter_Item.PoolName, SupporterCard);
+        Register(UI_Character_Supporter_ItemRow.PoolName, () => GameObject.CreateUI(UI_Character_Supporter_ItemRow.PoolName).AddComponent<UI_Character_Supporter_ItemRow>().GameObject);
+        Register(UI_Character_Supporter.BoundaryPoolName, SupporterBoundary);
         Register(UI_StatusImproved.PopupName, Improved);
         Register(UI_StatusInitialize_Buy.PopupName, StatusReset);
         Register(UI_Popup_LimitBreak.PopupName, LimitBreak);
@@ -450,6 +453,8 @@ public static class CharacterTemplates
             var slot = i;
             button.OnClick.AddPersistentListener(() => tab.OnSlotClicked(slot));
             tab.SlotTexts.Add(label);
+            // A member's card goes here: over the slot's button, under the join mark.
+            tab.Obj_PartySlotList.Add(Frac("Obj_Card", cell.Transform, 0, 0, 1, 1));
             var mark = UIBuild.Rect("Obj_JoinIcon", cell.Transform, new Vector2(1, 1), new Vector2(-14, -14), new Vector2(24, 24));
             UIBuild.Fill(mark, new Color(255, 191, 20), UIBuild.ButtonShape).RaycastTarget = false;
             UIBuild.Text("Text", mark.Transform, 0, 0, 0, 0, 16f, new Color(30, 30, 30)).Text = "+";
@@ -471,7 +476,8 @@ public static class CharacterTemplates
         // The supporter being placed, over the slots, with its cancel button.
         var join = Frac("Panel_JoinParty", top.Transform, 0, 0.62f, 1, 0.78f);
         UIBuild.Fill(join, new Color(40, 70, 50), UIBuild.PlateShape).RaycastTarget = true;
-        tab.Text_JoinParty = T(Frac("Text_JoinParty", join.Transform, 0.02f, 0, 0.75f, 1).Transform, 20f, UIBuild.TextGold);
+        tab.JoinCardHolder = Frac("Obj_JoinCard", join.Transform, 0.01f, 0.04f, 0.13f, 0.96f).Transform;
+        tab.Text_JoinParty = T(Frac("Text_JoinParty", join.Transform, 0.14f, 0, 0.75f, 1).Transform, 20f, UIBuild.TextGold);
         UIBuild.KeyButton("Btn_CancelJoin", join.Transform, new Vector2(0.87f, 0.5f), Vector2.Zero, new Vector2(120, 40), UIBuild.NoFill, PopUpTemplates.NoKey, tab.OnCancelJoinPartyButtonClicked);
         join.SetActive(false);
         tab.Panel_JoinParty = join;
@@ -517,6 +523,47 @@ public static class CharacterTemplates
         set.SetActive(false);
         tab.ItemButtonSet = set;
         return root;
+    }
+
+    // A supporter card: the grade plate with the name (no portraits ship), stars top left, level top
+    // right, and the card gauge (or the full bar, or the maximum mark) along the bottom.
+    private static GameObject SupporterCard()
+    {
+        var go = GameObject.CreateUI(UI_Character_Supporter_Item.PoolName);
+        var card = go.AddComponent<UI_Character_Supporter_Item>();
+        var plate = UIBuild.Fill(go, UI_Character_Supporter_Item.GradeBackground(1), UIBuild.PlateShape);
+        plate.RaycastTarget = true;
+        card.Image_GradeBg = plate;
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = plate;
+        button.OnClick.AddPersistentListener(card.OnItemClicked);
+        card.Text_Name = T(Frac("Text_Name", go.Transform, 0.04f, 0.3f, 0.96f, 0.78f).Transform, 18f);
+        card.Text_Name.Wrap = true;
+        card.Obj_Star = Frac("Obj_Star", go.Transform, 0.03f, 0.8f, 0.4f, 0.98f);
+        Picture(card.Obj_Star, new Color(120, 90, 20), UIBuild.ButtonShape);
+        card.Text_StarCount = T(card.Obj_Star.Transform, 15f, UIBuild.TextGold);
+        card.Obj_Level = Frac("Obj_Level", go.Transform, 0.42f, 0.8f, 0.97f, 0.98f);
+        card.Text_Level = T(card.Obj_Level.Transform, 15f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        card.Obj_CardGauge = Frac("Obj_CardGauge", go.Transform, 0.05f, 0.05f, 0.95f, 0.24f);
+        Picture(card.Obj_CardGauge, new Color(16, 18, 30), UIBuild.ButtonShape);
+        var fill = Frac("Slider_CardGauge", card.Obj_CardGauge.Transform, 0, 0, 0, 1);
+        Picture(fill, new Color(90, 150, 230), UIBuild.ButtonShape);
+        card.Slider_CardGauge = fill.RectTransform;
+        card.Text_CardCount = T(card.Obj_CardGauge.Transform, 14f);
+        card.Obj_FullGaugeImage = Frac("Obj_FullGaugeImage", card.Obj_CardGauge.Transform, 0, 0, 1, 1);
+        Picture(card.Obj_FullGaugeImage, UIBuild.YesFill, UIBuild.ButtonShape);
+        card.Text_CardCount_Full = T(card.Obj_FullGaugeImage.Transform, 14f);
+        card.Obj_MaximumLevel = Frac("Obj_MaximumLevel", go.Transform, 0.05f, 0.05f, 0.95f, 0.24f);
+        Picture(card.Obj_MaximumLevel, new Color(150, 110, 30), UIBuild.ButtonShape);
+        GameUtils.I2Format(T(card.Obj_MaximumLevel.Transform, 14f, UIBuild.TextGold), SupporterMaxLevelKey);
+        return go;
+    }
+
+    private static GameObject SupporterBoundary()
+    {
+        var go = GameObject.CreateUI(UI_Character_Supporter.BoundaryPoolName);
+        GameUtils.I2Format(UIBuild.Text("Text_Boundary", go.Transform, 10, 0, 10, 0, 22f, new Color(170, 176, 200)), SupporterBoundaryKey);
+        return go;
     }
 
     // ---- the improvement overlay ----

@@ -53,6 +53,14 @@ public partial class Core
     public SupporterData? GetSupporterFromAll(string supporterKey) =>
         GetAllSupporters().FirstOrDefault(d => string.Equals(d.Key, supporterKey, StringComparison.Ordinal));
 
+    /// <summary>
+    /// The one record of a supporter that card gains and spends change: the data set's (the rules
+    /// change it in place and save it whole, so a change made on a separate copy would be written
+    /// over at the next level-up), else the stored one of a key the job table lacks.
+    /// </summary>
+    public SupporterData SupporterRecord(string supporterKey) =>
+        GetSupporterFromAll(supporterKey) ?? Store.GetSupporterData(supporterKey);
+
     public SupporterData? GetSupporter(int partyIndex, int partySlotIndex) =>
         GetSupportersInParty(partyIndex).FirstOrDefault(d => d.PartySlotIndex == partySlotIndex);
 
