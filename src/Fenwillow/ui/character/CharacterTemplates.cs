@@ -442,6 +442,10 @@ public static class CharacterTemplates
         var next = UIBuild.Button("Btn_PartyNext", partyRow.Transform, new Vector2(0.9f, 0.5f), Vector2.Zero, new Vector2(56, 44), UIBuild.NeutralFill, out var nextText);
         nextText.Text = ">";
         next.OnClick.AddPersistentListener(tab.OnNextPartyClicked);
+        var plus = UIBuild.Button("Btn_PartyPlus", partyRow.Transform, new Vector2(0.97f, 0.5f), Vector2.Zero, new Vector2(40, 44), UIBuild.YesFill, out var plusText);
+        plusText.Text = "+";
+        plus.OnClick.AddPersistentListener(tab.OnPartyPlusButtonClicked);
+        tab.Obj_PartyPlusButton = plus.GameObject;
         var slots = Frac("Slots", top.Transform, 0, 0.14f, 1, 0.62f, 6);
         for (var i = 0; i < UI_Character_Supporter.MaxSlots; i++)
         {

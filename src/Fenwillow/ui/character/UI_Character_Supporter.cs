@@ -36,6 +36,8 @@ public sealed class UI_Character_Supporter : Behaviour
     }
 
     public UIText? Text_Party { get; set; }
+    /// <summary>Buys one more party; shown while another can be bought.</summary>
+    public GameObject? Obj_PartyPlusButton { get; set; }
     public UIText? Text_Note { get; set; }
     public UIText? Text_SlotCount { get; set; }
     public UIText? Text_SupporterCount { get; set; }
@@ -102,6 +104,7 @@ public sealed class UI_Character_Supporter : Behaviour
         if (Owner is not { } core || !HasTables()) return;
         var party = SelectedParty;
         if (Text_Party != null) GameUtils.I2Format(Text_Party, CharacterTemplates.SupporterPartyKey, party + 1, core.GetSupporterPartyCount());
+        Obj_PartyPlusButton?.SetActive(core.IsSupporterCanBuyParty_Maximum());
         var slots = core.GetSupporterPartySlotCount(party);
         var all = core.GetAllSupporters();
         for (var i = 0; i < SlotTexts.Count; i++)
@@ -404,10 +407,22 @@ public sealed class UI_Character_Supporter : Behaviour
     {
         if (Owner is not { } core || !HasTables()) return;
         var count = core.GetSupporterPartyCount();
-        var next = ((SelectedParty + step) % count + count) % count;
-        if (next == SelectedParty) return;
-        core.SupporterPartyChange(next);
+        OnPartyButtonClicked(((SelectedParty + step) % count + count) % count);
+    }
+
+    /// <summary>Shows party <paramref name="party"/> (stored as the selected party) when it is not the one shown.</summary>
+    public void OnPartyButtonClicked(int party)
+    {
+        if (Owner is not { } core || !HasTables() || party == SelectedParty) return;
+        core.SupporterPartyChange(party);
         SetParty();
         SetSupporterItems();
+    }
+
+    /// <summary>The party purchase, while another party can be bought.</summary>
+    public void OnPartyPlusButtonClicked()
+    {
+        if (Owner is { } core && HasTables() && core.IsSupporterCanBuyParty_Maximum())
+            UIPopUpManager.Instance?.Show(UI_Popup_Supporter_BuyPartyList.PopupName, isView: true);
     }
 }

@@ -118,4 +118,31 @@ public sealed class SupporterPopupTests : IDisposable
         Assert.Equal(900, _rig.Store.GetDiamond());
         Assert.False(Popups.CheckIsView(UI_Popup_Supporter_BuyPartySlot.PopupName));
     }
+
+    [Theory]
+    // index → value at level 5 of the Ranger's first skill (cool time 8 − 0.05 a level, attack 12 + 1, rate 1 + 0.01)
+    [InlineData(0, 7.75f)]
+    [InlineData(1, 17f)]
+    [InlineData(2, 1.05f)]
+    [InlineData(14, 0f)]
+    [InlineData(-1, 0f)]
+    public void A_supporter_skill_s_values_grow_with_the_record_s_level(int index, float value)
+    {
+        var skill = _rig.Tables.zf_Supporter_SkillList.Items["Supporter_Skill_Supporter_Job_1_T1_0"];
+        Assert.Equal(value, _rig.Core.SupporterGetSkillStatus(Record(level: 5), skill, index), 4);
+    }
+
+    [Fact]
+    public void The_detail_describes_each_skill_with_its_numbers_at_the_supporter_s_level()
+    {
+        var skill = _rig.Tables.zf_Supporter_SkillList.Items["Supporter_Skill_Supporter_Job_1_T1_0"];
+        var data = Record(level: 5, count: 1);
+        // Whole numbers, but the rate in percent with one decimal; the cool time 7.75 shows 8.
+        Assert.Equal("A careful shot for 17 damage plus 105.0% of attack. Cooldown 8 s.", _rig.Core.SupporterGetSkillDescription(data, skill));
+        var detail = Popups.ShowAndGet<UI_Popup_Supporter>(UI_Popup_Supporter.PopupName)!;
+        detail.SetView(data, infoOnly: false);
+        Assert.Contains("Aimed Shot", detail.Text_Skills!.Text, StringComparison.Ordinal);
+        Assert.Contains("Quickens the party's step for 5 s. Cooldown 20 s.", detail.Text_Skills.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain("{[", detail.Text_Skills.Text, StringComparison.Ordinal);
+    }
 }

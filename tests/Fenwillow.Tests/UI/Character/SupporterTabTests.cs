@@ -297,4 +297,25 @@ public sealed class SupporterTabTests : IDisposable
         var stored = _rig.Store.GetSupporterData("Supporter_Job_1");
         Assert.Equal((2, 3), (stored.Level, stored.Count));
     }
+
+    [Fact]
+    public void The_plus_button_offers_another_party_while_one_can_be_bought_and_a_party_button_shows_its_party()
+    {
+        var tab = _rig.Ui.Popups.ShowAndGet<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
+        Assert.True(_rig.Core.IsSupporterCanBuyParty_Maximum());
+        Assert.True(tab.Obj_PartyPlusButton!.ActiveSelf);
+        _rig.Ui.Click(tab.Obj_PartyPlusButton.RectTransform!.GetWorldRect().Center);
+        Assert.True(_rig.Ui.Popups.CheckIsView(UI_Popup_Supporter_BuyPartyList.PopupName));
+        _rig.Ui.Popups.Hide(UI_Popup_Supporter_BuyPartyList.PopupName);
+
+        // Every party bought: no plus button, and tapping where it was buys nothing.
+        _rig.Store.SetUserSupporterPartyBuyCount(99);
+        tab.SetParty();
+        Assert.False(tab.Obj_PartyPlusButton.ActiveSelf);
+        tab.OnPartyPlusButtonClicked();
+        Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_Supporter_BuyPartyList.PopupName));
+
+        tab.OnPartyButtonClicked(1);
+        Assert.Equal(1, _rig.Store.GetUserSupporterSelectedPartyIndex());
+    }
 }
