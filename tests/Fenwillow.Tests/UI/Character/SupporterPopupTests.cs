@@ -145,4 +145,29 @@ public sealed class SupporterPopupTests : IDisposable
         Assert.Contains("Quickens the party's step for 5 s. Cooldown 20 s.", detail.Text_Skills.Text, StringComparison.Ordinal);
         Assert.DoesNotContain("{[", detail.Text_Skills.Text, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_skill_key_gives_the_record_of_its_owner_s_kind_and_the_key_alone_the_first_table_holding_it()
+    {
+        const string key = "Supporter_Skill_Supporter_Job_1_T1_0";
+        Assert.IsType<Data_SupporterSkill>(Core.GetDataSkillFromKey(key));
+        Assert.Null(Core.GetDataSkillFromKey("No_Such_Skill"));
+        Assert.Null(Core.GetDataSkillFromKey(null, key));
+        var go = new Fenwillow.Engine.GameObject("Owner");
+        try
+        {
+            var owner = go.AddComponent<Supporter>();
+            owner.actorType = GameDefine.AiActorType.Supporter;
+            Assert.IsType<Data_SupporterSkill>(Core.GetDataSkillFromKey(owner, key));
+            // A hero's unknown key: an empty hero record (and a report), never none.
+            owner.actorType = GameDefine.AiActorType.Hero;
+            Assert.IsType<Data_HeroSkill>(Core.GetDataSkillFromKey(owner, "No_Such_Skill"));
+            owner.actorType = GameDefine.AiActorType.Monster;
+            Assert.Null(Core.GetDataSkillFromKey(owner, key));
+        }
+        finally
+        {
+            Fenwillow.Engine.GameObject.Destroy(go);
+        }
+    }
 }
