@@ -435,14 +435,14 @@ public static class CharacterTemplates
         layout.list = bottom.RectTransform;
         GameUtils.I2Format(UIBuild.TitleBar(top.Transform, 70f), SupporterTitleKey);
         var partyRow = Frac("PartyRow", top.Transform, 0, 0.62f, 1, 0.78f);
-        tab.Text_Party = T(Frac("Text_Party", partyRow.Transform, 0.2f, 0, 0.62f, 1).Transform, 26f, UIBuild.TextGold);
-        var prev = UIBuild.Button("Btn_PartyPrev", partyRow.Transform, new Vector2(0.1f, 0.5f), Vector2.Zero, new Vector2(56, 44), UIBuild.NeutralFill, out var prevText);
+        tab.Text_Party = T(Frac("Text_Party", partyRow.Transform, 0.16f, 0, 0.58f, 1).Transform, 26f, UIBuild.TextGold);
+        var prev = UIBuild.Button("Btn_PartyPrev", partyRow.Transform, new Vector2(0.08f, 0.5f), Vector2.Zero, new Vector2(48, 44), UIBuild.NeutralFill, out var prevText);
         prevText.Text = "<";
         prev.OnClick.AddPersistentListener(tab.OnPrevPartyClicked);
-        var next = UIBuild.Button("Btn_PartyNext", partyRow.Transform, new Vector2(0.9f, 0.5f), Vector2.Zero, new Vector2(56, 44), UIBuild.NeutralFill, out var nextText);
+        var next = UIBuild.Button("Btn_PartyNext", partyRow.Transform, new Vector2(0.8f, 0.5f), Vector2.Zero, new Vector2(48, 44), UIBuild.NeutralFill, out var nextText);
         nextText.Text = ">";
         next.OnClick.AddPersistentListener(tab.OnNextPartyClicked);
-        var plus = UIBuild.Button("Btn_PartyPlus", partyRow.Transform, new Vector2(0.97f, 0.5f), Vector2.Zero, new Vector2(40, 44), UIBuild.YesFill, out var plusText);
+        var plus = UIBuild.Button("Btn_PartyPlus", partyRow.Transform, new Vector2(0.94f, 0.5f), Vector2.Zero, new Vector2(36, 40), UIBuild.YesFill, out var plusText);
         plusText.Text = "+";
         plus.OnClick.AddPersistentListener(tab.OnPartyPlusButtonClicked);
         tab.Obj_PartyPlusButton = plus.GameObject;
@@ -465,7 +465,7 @@ public static class CharacterTemplates
             mark.SetActive(false);
             tab.Obj_PartyJoinIcon.Add(mark);
         }
-        tab.Text_SlotCount = T(Frac("Text_SlotCount", partyRow.Transform, 0.62f, 0, 0.82f, 1).Transform, 18f, UIBuild.TextLight);
+        tab.Text_SlotCount = T(Frac("Text_SlotCount", partyRow.Transform, 0.58f, 0, 0.72f, 1).Transform, 18f, UIBuild.TextLight);
         tab.Text_SlotCount.Wrap = false;
         tab.Text_Note = T(Frac("Text_Note", top.Transform, 0.02f, 0, 0.6f, 0.14f).Transform, 16f, new Color(170, 176, 200));
         GameUtils.I2Format(tab.Text_Note, SupporterNoteKey);

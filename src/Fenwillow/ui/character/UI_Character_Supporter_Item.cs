@@ -14,6 +14,7 @@ public sealed class UI_Character_Supporter_Item : Behaviour
 {
     public const string PoolName = "UI_Character_Supporter_Item";
     public static readonly Color NotCollectedText = new(130, 134, 150);
+    public static readonly Color NotCollectedPlate = new(50, 54, 70);
 
     private Core? core;
     public SupporterData? _data { get; private set; }
@@ -58,7 +59,12 @@ public sealed class UI_Character_Supporter_Item : Behaviour
         SetPicture(data, job);
         isActive = core.IsSupporterOpened(data);
         SetActiveView(isActive);
-        if (!isActive) return;
+        if (!isActive)
+        {
+            // The disabled picture: a plain plate, whatever the grade.
+            if (Image_GradeBg != null) Image_GradeBg.Color = NotCollectedPlate;
+            return;
+        }
         SetStarsAndLevel(data);
         var counts = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", data.Count, price);
         if (Text_CardCount != null) Text_CardCount.Text = counts;

@@ -99,7 +99,7 @@ public sealed class SupporterPopupTests : IDisposable
     {
         _rig.Store.AddDiamond(diamonds);
         var popup = Popups.ShowAndGet<UI_Popup_Supporter_BuyPartyList>(UI_Popup_Supporter_BuyPartyList.PopupName)!;
-        Assert.Equal(GameUtils.I2Format(UI_Popup_Supporter_BuyPartyList.PriceKey, "200"), popup.Text_Cost!.Text);
+        Assert.Equal("Buy another party for 200 diamonds?", popup.Text_Cost!.Text);
         popup.OnOkButtonClicked();
         Assert.Equal(bought ? 2 : 1, _rig.Core.GetSupporterPartyCount());
         Assert.Equal(!bought, Popups.CheckIsView(UI_Popup_Supporter_BuyPartyList.PopupName));
@@ -169,5 +169,18 @@ public sealed class SupporterPopupTests : IDisposable
         {
             Fenwillow.Engine.GameObject.Destroy(go);
         }
+    }
+
+    /// <summary>Every text of the growth screens fills its numbers through the "{[n]}" form the bound texts replace (a bare "{0}" stayed on screen).</summary>
+    [Fact]
+    public void No_growth_screen_text_keeps_a_placeholder_the_texts_never_fill()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "content", "localization", "heroes");
+        var files = Directory.GetFiles(folder, "*.json");
+        Assert.Equal(8, files.Length);
+        var bare = new System.Text.RegularExpressions.Regex(@"(?<!\[)\{\d+\}(?!\])");
+        foreach (var file in files)
+            foreach (var (key, text) in System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(file))!)
+                Assert.False(bare.IsMatch(text), Path.GetFileName(file) + " " + key + ": " + text);
     }
 }

@@ -202,7 +202,7 @@ public sealed class SupporterTabTests : IDisposable
         var tab = _rig.Ui.Popups.ShowAndGet<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
         var card = Card(tab, "Supporter_Job_0");
         Assert.False(card.isActive || card.Obj_Star!.ActiveSelf || card.Obj_Level!.ActiveSelf || card.Obj_CardGauge!.ActiveSelf || card.Obj_MaximumLevel!.ActiveSelf);
-        Assert.Equal(UI_Character_Supporter_Item.NotCollectedText, card.Text_Name!.Color);
+        Assert.Equal((UI_Character_Supporter_Item.NotCollectedText, UI_Character_Supporter_Item.NotCollectedPlate), (card.Text_Name!.Color, card.Image_GradeBg!.Color));
         _rig.Ui.Click(card.GameObject.RectTransform!.GetWorldRect().Center);
         Assert.False(tab.ItemButtonSet!.ActiveSelf);
 
