@@ -205,7 +205,10 @@ public static class CharacterTemplates
                     (hero.playerOn, hero.playerOff, hero.growthHighlight_hero) = (on, off, badge);
                     break;
                 case "Btn_Inventory": (page.inventoryOn, page.inventoryOff, page.growthHighlight_inventory) = (on, off, badge); break;
-                case "Btn_Supporter": (page.supporterOn, page.supporterOff, page.growthHighlight_supporter) = (on, off, badge); break;
+                case "Btn_Supporter":
+                    (page.supporterOn, page.supporterOff, page.growthHighlight_supporter) = (on, off, badge);
+                    page.btn_Supporter_LevelLock = FeatureLock(cell, SystemOpenKey.SystemOpen_Character_Supporter);
+                    break;
                 default: (page.itemOn, page.itemOff, page.growthHighlight_item) = (on, off, badge); break;
             }
         }
@@ -307,6 +310,17 @@ public static class CharacterTemplates
             label.FontSize = 24f;
             GameUtils.I2Format(label, key);
             button.OnClick.AddPersistentListener(click);
+            if (GrowthLocks.TryGetValue(bName, out var lockKey))
+            {
+                var gate = FeatureLock(button.GameObject, lockKey);
+                switch (bName)
+                {
+                    case "Btn_LimitBreak": tab.btn_LimitBreak_LevelLock = gate; break;
+                    case "Btn_Skin": tab.btn_Skin_LevelLock = gate; break;
+                    case "Btn_Transcendence": tab.btn_Transcendence_LevelLock = gate; break;
+                    default: tab.btn_StatusReset_LevelLock = gate; break;
+                }
+            }
             if (bName == "Btn_StatusReset")
             {
                 var can = UIBuild.Rect("Can", button.Transform, new Vector2(1, 1), new Vector2(-10, -10), new Vector2(16, 16));
@@ -419,6 +433,24 @@ public static class CharacterTemplates
         button.OnClick.AddPersistentListener(click);
         GameUtils.I2Format(T(Frac("L", go.Transform, 0, 0.5f, 1, 1).Transform, 20f), key);
         return (face, T(Frac("C", go.Transform, 0, 0, 1, 0.5f).Transform, 17f, UIBuild.TextGold));
+    }
+
+    // The hero tab's growth buttons that wait for their feature to open.
+    private static readonly Dictionary<string, SystemOpenKey> GrowthLocks = new(StringComparer.Ordinal)
+    {
+        ["Btn_LimitBreak"] = SystemOpenKey.SystemOpen_Character_Hero_LimitBreak,
+        ["Btn_Skin"] = SystemOpenKey.SystemOpen_MaineMenu_Skin,
+        ["Btn_Transcendence"] = SystemOpenKey.SystemOpen_Character_Hero_Transcend,
+        ["Btn_StatusReset"] = SystemOpenKey.SystemOpen_Status_Initialize,
+    };
+
+    /// <summary>A feature lock over a button: hidden until a tap finds the feature closed, then it shows itself and its message.</summary>
+    private static UI_Level_Lock FeatureLock(GameObject button, SystemOpenKey key)
+    {
+        var gate = UIBuild.Inset("LevelLock", button.Transform, 0, 0, 0, 0).AddComponent<UI_Level_Lock>();
+        gate.key = key;
+        gate.GameObject.SetActive(false);
+        return gate;
     }
 
     // ---- the supporter tab ----

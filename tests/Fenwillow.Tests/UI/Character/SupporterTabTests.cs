@@ -62,10 +62,7 @@ public sealed class SupporterTabTests : IDisposable
     [Fact]
     public void A_picked_supporter_is_placed_in_the_tapped_slot_and_leaves_the_list()
     {
-        var data = _rig.Core.GetSupporterFromAll("Supporter_Job_1")!;
-        (data.Level, data.Count) = (2, 1);
-        _rig.Store.SetSupporterData(data);
-        var tab = _rig.Ui.Popups.ShowAndGet<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
+        var (tab, data) = ShowTab(2, 1);
         _rig.Ui.Host.RunFrame();
         Assert.Contains(tab.Rows.SelectMany(r => r.Data), d => d.Key == "Supporter_Job_1");
 
@@ -119,12 +116,18 @@ public sealed class SupporterTabTests : IDisposable
         Assert.False(_rig.Core.GetSupporterFromAll("Supporter_Job_1")!.IsInParty);
     }
 
-    private UI_Character_Supporter ShowTabWithButtons(int level = 2, int cards = 1)
+    /// <summary>The tab shown with the Ranger collected at <paramref name="level"/> holding <paramref name="cards"/> cards.</summary>
+    private (UI_Character_Supporter Tab, SupporterData Data) ShowTab(int level, int cards)
     {
         var data = _rig.Core.GetSupporterFromAll("Supporter_Job_1")!;
         (data.Level, data.Count) = (level, cards);
         _rig.Store.SetSupporterData(data);
-        var tab = _rig.Ui.Popups.ShowAndGet<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
+        return (_rig.Ui.Popups.ShowAndGet<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!, data);
+    }
+
+    private UI_Character_Supporter ShowTabWithButtons(int level = 2, int cards = 1)
+    {
+        var (tab, data) = ShowTab(level, cards);
         _rig.Ui.Host.RunFrame();
         tab.OnItemClicked(data);
         _rig.Ui.Host.RunFrame();
@@ -185,10 +188,7 @@ public sealed class SupporterTabTests : IDisposable
     [InlineData(5, 0, true, false, false)]
     public void A_card_shows_its_gauge_the_full_bar_or_the_maximum_mark(int level, int cards, bool gauge, bool full, bool max)
     {
-        var data = _rig.Core.GetSupporterFromAll("Supporter_Job_1")!;
-        (data.Level, data.Count) = (level, cards);
-        _rig.Store.SetSupporterData(data);
-        var tab = _rig.Ui.Popups.ShowAndGet<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
+        var (tab, data) = ShowTab(level, cards);
         var card = Card(tab, "Supporter_Job_1");
         Assert.Equal((gauge, full, max, true), (card.Obj_CardGauge!.ActiveSelf, card.Obj_FullGaugeImage!.ActiveSelf, card.Obj_MaximumLevel!.ActiveSelf, card.isActive));
         var price = _rig.Core.GetSupporterLevelUpCost_Card(data);
@@ -241,10 +241,7 @@ public sealed class SupporterTabTests : IDisposable
     [Fact]
     public void The_tutorial_s_tap_shows_the_buttons_with_no_timer_and_a_closed_card_s_hides_them()
     {
-        var data = _rig.Core.GetSupporterFromAll("Supporter_Job_1")!;
-        (data.Level, data.Count) = (2, 1);
-        _rig.Store.SetSupporterData(data);
-        var tab = _rig.Ui.Popups.ShowAndGet<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
+        var (tab, data) = ShowTab(2, 1);
         _rig.Core.tutorialManager.currentPlayTutorialType = Enum.GetValues<TutorialManager.TutorialType>().First(t => t != TutorialManager.TutorialType.None);
         Card(tab, "Supporter_Job_1").OnItemClickedForTutorial();
         Assert.True(tab.ItemButtonSet!.ActiveSelf && tab.Btn_Join!.ActiveSelf);
@@ -259,10 +256,7 @@ public sealed class SupporterTabTests : IDisposable
     [Fact]
     public void The_card_s_developer_operations_run_only_in_a_development_run()
     {
-        var data = _rig.Core.GetSupporterFromAll("Supporter_Job_1")!;
-        (data.Level, data.Count) = (2, 1);
-        _rig.Store.SetSupporterData(data);
-        var tab = _rig.Ui.Popups.ShowAndGet<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
+        var (tab, data) = ShowTab(2, 1);
         var card = Card(tab, "Supporter_Job_1");
         (card.test_Count, card.test_Level, card.test_TranscendCount) = (7, 4, 1);
         AppSwitch.IsLog = false;
