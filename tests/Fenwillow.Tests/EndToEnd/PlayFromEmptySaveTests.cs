@@ -288,7 +288,9 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         var companion = Assert.Single(hub.supporterManager!.supporterList);
         Assert.Equal("Supporter_Job_0", companion.Key);
         Assert.Same(companion, Assert.Single(hub.supporterList));
-        Assert.True(System.Numerics.Vector3.Distance(companion.Position, InGame.player!.Position) < 3f, "the supporter stands beside the hero");
+        // (Its model's arrival lifts it and drops it in, so the distance is on the ground.)
+        Assert.True(System.Numerics.Vector3.Distance(companion.Position with { Y = 0f }, InGame.player!.Position with { Y = 0f }) < 3f, "the supporter stands beside the hero");
+        Assert.NotNull(companion.Model);
         Assert.True(companion.maxHp > 0f && companion.hp == companion.maxHp);
         var supporterAttacks = 0;
         companion.SkillUsed += (_, _) => supporterAttacks++;
