@@ -2,8 +2,7 @@ namespace Fenwillow;
 
 // The shop rules on the central object: the shop of the chosen server, its catalogue by tab, the
 // sale windows, the hot-sale and limited-event shops, special events and starter packages.
-// The hot-sale shop lives in Core.HotSaleShop.cs and the notices in Core.ShopNotice.cs; the
-// limited-event shop and the Black Friday counts answer "nothing yet" through NotBuilt.
+// The hot-sale shop lives in Core.HotSaleShop.cs and the notices in Core.ShopNotice.cs.
 public partial class Core
 {
     public const string KoreanShopName = "UI_Shop";
@@ -95,8 +94,26 @@ public partial class Core
     /// <summary>The text key of a tab's name.</summary>
     public static string GetLocalizedShopTabNameKey(int tabType) => "UI_Shop_TabType_" + tabType.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>The limited-event shop has something to sell now: nothing yet (no).</summary>
-    public bool IsLimitedEventShopCanShow => NotBuilt.Answer(nameof(Core), false);
+    public const string LimitedEventPeriodRow = "Game_Base_Shop_LimitedEvent_New";
+    public const int LimitedEventTab = 10;
+
+    /// <summary>
+    /// The limited-event shop has something to sell now: this server's window of its period row is
+    /// open and one of its rows (shop type LimitedEvent on tab 10, sold on this server) can be bought.
+    /// </summary>
+    public bool IsLimitedEventShopCanShow
+    {
+        get
+        {
+            if (!checkSaleDay_perServer(LimitedEventPeriodRow))
+            {
+                GameUtils.Log("#LimitedEventShop# is Not Sale Day.");
+                return false;
+            }
+            return Zf.zf_ShopList.Items.Values.Any(r => r.ShopType == (int)GameDefine.ShopType.LimitedEvent && r.TabType == LimitedEventTab
+                && IsShopRowOnThisServer(r) && IsShopCanPurchaseItem(r, 0));
+        }
+    }
 
     /// <summary>Asks the server for the Black Friday counts, then shows the popup: the counts are not asked yet.</summary>
     public void Show_UI_Popup_BlackFridaySale()
