@@ -64,6 +64,7 @@ public static class PopUpTemplates
         ShopTemplates.Register();
         ShopOfferTemplates.Register();
         RouletteShopTemplates.Register();
+        SaleTemplates.Register();
         CompanionTemplates.Register();
         RankingTemplates.Register();
         TutorialTemplates.Register();

@@ -115,11 +115,35 @@ public partial class Core
         }
     }
 
-    /// <summary>Asks the server for the Black Friday counts, then shows the popup: the counts are not asked yet.</summary>
+    /// <summary>
+    /// Opens the Black Friday sale: asks the server for the stock of this server's two rows, then
+    /// for their shop state (merged into the shop's shared server state), then shows the popup with
+    /// the stock. A reply that fails or does not read stops the flow with nothing shown.
+    /// </summary>
     public void Show_UI_Popup_BlackFridaySale()
     {
-        NotBuilt.Call(nameof(Core));
-        LobbyButtons.Open("UI_Popup_BlackFridaySale");
+        var keys = UI_Popup_BlackFridaySale.RowKeys(IsKoreanServer);
+        var items = keys.Select(k => new REQ_EventItemServerCountControl_Item
+        {
+            eventKey = UI_Popup_BlackFridaySale.EventKey,
+            itemKey = k,
+            reqType = EventItemServerCountControl_ControlType.GetCount,
+        }).ToList();
+        // Both requests run under the request layer's full loading view.
+        Protocol_EventItemServerCountControl.Request((code, text) =>
+        {
+            if (code != NetworkDefine.ResponseCode.Success || ProtocolJson.TryFromJson<RES_EventItemServerCountControl>(text) is not { resDataList: { } stock })
+            {
+                GameUtils.Warning("Core / the Black Friday stock did not come; the sale stays closed");
+                return;
+            }
+            var rows = keys.Select(GetShopRow).OfType<ZF_Shop>().Select(Protocol_ShopItemInfo.Convert).ToList();
+            Protocol_ShopItemInfo.Request((infoCode, infoText) =>
+            {
+                if (infoCode != NetworkDefine.ResponseCode.Success || !UI_Shop.MergeShopInfo(infoText)) return;
+                UIPopUpManager.Instance?.ShowAndGet<UI_Popup_BlackFridaySale>(UI_Popup_BlackFridaySale.PopupName, isView: true)?.SetView(stock);
+            }, REQ_ShopItemInfo_RequestType.CurrentShopItemInfo, ProtocolJson.ToJson(rows), loadingEnabled: true);
+        }, items);
     }
 
     public const string LinkedPackageRow = StartLoader.LinkedPackageRow;

@@ -81,13 +81,29 @@ public sealed class UI_Shop_Item : Behaviour, IUIShopItemMethod
         _disposable = null;
     }
 
+    /// <summary>Run after a purchase through this cell completed (the Black Friday cells report their stock), or null.</summary>
+    private Action? _onBuySuccess;
+
     public void RefreshView()
     {
-        if (_data != null) SetView(_data);
+        if (_data != null) Draw(_data);
     }
 
     /// <summary>Draws a row (the standard view).</summary>
     public void SetView(ZF_Shop row)
+    {
+        _onBuySuccess = null;
+        Draw(row);
+    }
+
+    /// <summary>Draws a row as the standard view does, and runs <paramref name="onBuySuccess"/> after each purchase through the cell.</summary>
+    public void SetView_BlackFriday(ZF_Shop row, Action? onBuySuccess)
+    {
+        Draw(row);
+        _onBuySuccess = onBuySuccess;
+    }
+
+    private void Draw(ZF_Shop row)
     {
         EndTimer();
         core ??= Core.Instance;
@@ -275,6 +291,11 @@ public sealed class UI_Shop_Item : Behaviour, IUIShopItemMethod
             LobbyButtons.Open(name);
             return;
         }
-        popup.SetView(row, shown, _serverData, this, () => Shop?.RefreshCells());
+        var onBuySuccess = _onBuySuccess;
+        popup.SetView(row, shown, _serverData, this, () =>
+        {
+            Shop?.RefreshCells();
+            onBuySuccess?.Invoke();
+        });
     }
 }

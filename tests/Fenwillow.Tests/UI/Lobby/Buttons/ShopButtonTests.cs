@@ -249,9 +249,11 @@ public sealed class PackageButtonTests : IDisposable
         _rig.GameBase[UI_Button_Package.BlackFridayPeriod] = LobbyButtonsRig.Window(211126, 211129);
         _rig.Now = new DateTime(y, m, d).AddSeconds(seconds);
         var button = Package(UI_Button_Package.PackageButtonType.BlackFridaySale);
+        Protocol_EventItemServerCountControl.Callback = null;
         button.OnClickBlackFridaySale();
         Assert.Equal(!hidden, button.GameObject.ActiveSelf);
-        Assert.Equal(["UI_Popup_BlackFridaySale"], _rig.Placeholders);
+        // The sale opens by asking the server for its stock first.
+        Assert.NotNull(Protocol_EventItemServerCountControl.Callback);
     }
 
     [Fact]
