@@ -64,7 +64,7 @@ public static class PopUpTemplates
         ShopTemplates.Register();
         ShopOfferTemplates.Register();
         RouletteShopTemplates.Register();
-        SaleTemplates.Register();
+        ShopRuleTemplates.Register();
         CompanionTemplates.Register();
         RankingTemplates.Register();
         TutorialTemplates.Register();

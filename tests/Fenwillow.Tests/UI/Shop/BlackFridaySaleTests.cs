@@ -131,6 +131,6 @@ public sealed class BlackFridaySaleTests : IDisposable
     public void The_sale_texts_read_in_every_language()
     {
         foreach (var language in Enum.GetValues<GameLanguage>())
-            Assert.DoesNotContain(SaleTemplates.TextKeys, k => LocalizationService.GetTranslation(k, language) is null);
+            Assert.DoesNotContain(ShopRuleTemplates.TextKeys, k => LocalizationService.GetTranslation(k, language) is null);
     }
 }
