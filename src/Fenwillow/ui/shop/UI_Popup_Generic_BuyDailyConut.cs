@@ -45,7 +45,7 @@ public sealed class UI_Popup_Generic_BuyDailyConut : UI_PopUp_Request
         }
         if (stat.minCnt < stat.maxCnt)
         {
-            var store = UserSecureDataManager.Instance;
+            var store = UserSecureDataManager.Current;
             if ((store?.GetDiamond() ?? 0) < stat.diamondCost)
             {
                 ShowPopup(NeedDiamondPopup);

@@ -74,22 +74,15 @@ public sealed class UI_Popup_MagicDoll_MagicDollChange : UI_PopUp_Request
             UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Notice>("UI_PopUp_Notice")?.SetView_LocalizeKey("UI_Popup_ChangeNotice_CantBuyDailyChanges2_TextBox");
             return;
         }
-        var price = core.GetInitDailyMagicDollChangeCountCost();
-        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.DiamondName)?.Init()
-            .SetTextKey("UI_Popup_MagicDollRequest_BuyDailyChanges_TextBox_Change", store.GetMagicDollChangeResetCount(), core.GetMagicDollChangeMaxResetCount())
-            .SetCost(price)
-            .SetYesCallback(() =>
+        var notice = () => UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Notice>("UI_PopUp_Notice")?.SetView_LocalizeKey("UI_Popup_ChangeNotice_CantBuyDailyChanges2_TextBox");
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Generic_BuyDailyConut>(UI_Popup_Generic_BuyDailyConut.PopupName)?.InitDailyPlay(new Generic_BuyDailyCountStat(
+            "UI_Popup_MagicDollRequest_BuyDailyChanges_TextBox_Change", store.GetMagicDollChangeResetCount(), core.GetMagicDollChangeMaxResetCount(),
+            core.GetInitDailyMagicDollChangeCountCost(), notice, () =>
             {
-                if (store.GetDiamond() < price)
-                {
-                    UIPopUpManager.Instance?.Show(UI_PopUp_ArrowQuiver_BuyQuiver.NeedDiamondPopup);
-                    return;
-                }
-                store.AddCurrency(UserSecureDataManager.DiamondItemKey, -price);
                 store.InitDailyMagicDollChangeCount();
                 store.AddDailyMagicDollResetChangeCount();
                 SetView(_itemData);
-            });
+            }));
     }
 
     public void Click_CloseButton() => Hide();

@@ -85,25 +85,16 @@ public sealed class UI_PopUp_ArrowQuiver_ArrowQuiverChange : UI_PopUp_Request
             UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Notice>("UI_PopUp_Notice")?.SetView_LocalizeKey("UI_Popup_ChangeNotice_CantBuyDailyChanges3_TextBox");
         else
         {
-            var price = core.GetInitDailyQuiverChangeCountCost();
-            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.DiamondName)?.Init()
-                .SetTextKey("UI_Popup_QuiverRequest_BuyDailyChanges_TextBox_Change", store.GetQuiverChangeResetCount(), core.GetQuiverChangeMaxResetCount())
-                .SetCost(price)
-                .SetYesCallback(() => BuyChange(store, price));
+            var notice = () => UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Notice>("UI_PopUp_Notice")?.SetView_LocalizeKey("UI_Popup_ChangeNotice_CantBuyDailyChanges3_TextBox");
+            UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Generic_BuyDailyConut>(UI_Popup_Generic_BuyDailyConut.PopupName)?.InitDailyPlay(new Generic_BuyDailyCountStat(
+                "UI_Popup_QuiverRequest_BuyDailyChanges_TextBox_Change", store.GetQuiverChangeResetCount(), core.GetQuiverChangeMaxResetCount(),
+                core.GetInitDailyQuiverChangeCountCost(), notice, () =>
+                {
+                    store.InitDailyQuiverChangeCount();
+                    store.AddDailyQuiverResetChangeCount();
+                    RefreshText();
+                }));
         }
-    }
-
-    private void BuyChange(UserSecureDataManager store, int price)
-    {
-        if (store.GetDiamond() < price)
-        {
-            UIPopUpManager.Instance?.Show(UI_PopUp_ArrowQuiver_BuyQuiver.NeedDiamondPopup);
-            return;
-        }
-        store.AddCurrency(UserSecureDataManager.DiamondItemKey, -price);
-        store.InitDailyQuiverChangeCount();
-        store.AddDailyQuiverResetChangeCount();
-        RefreshText();
     }
 
     public void ChangeArrowQuiver()
