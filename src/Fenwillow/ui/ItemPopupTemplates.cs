@@ -228,6 +228,19 @@ public static class ItemPopupTemplates
         popup.btn_cannotReopen_shop = cannot.GameObject;
         shop.SetActive(false);
         popup.panel_bottom_shop = shop;
+        // The inventory panel: the boxes left, open one more or up to twelve, or none left.
+        var inventory = UIBuild.Inset("Panel_Bottom_Inventory", body, 20, 122, 20, 508);
+        popup.text_count_inventory = UIBuild.Text("Text_Count_Inventory", inventory.Transform, 0, 86, 0, 0, 24f, UIBuild.TextGold);
+        var one = UIBuild.KeyButton("Btn_Reopen_Inventory", inventory.Transform, new Vector2(0.5f, 0f), new Vector2(-140, 44), new Vector2(260, 70), UIBuild.NeutralFill, "UI_Popup_RandomBox_Reopen", popup.Click_Button_Reopen_Inventory);
+        popup.btn_reopen_inventory = one.GameObject;
+        var many = UIBuild.Button("Btn_ReopenMany_Inventory", inventory.Transform, new Vector2(0.5f, 0f), new Vector2(140, 44), new Vector2(260, 70), UIBuild.YesFill, out var manyText);
+        many.OnClick.AddPersistentListener(popup.Click_Button_ReopenMany_Inventory);
+        popup.btn_reopenMany_inventory = many.GameObject;
+        popup.text_reopenCount_inventory = manyText;
+        var none = UIBuild.KeyButton("Btn_CannotReopen_Inventory", inventory.Transform, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(260, 70), UIBuild.NoFill, "UI_Popup_RandomBox_NoneLeft", () => { });
+        popup.btn_cannotReopen_inventory = none.GameObject;
+        inventory.SetActive(false);
+        popup.panel_bottom_inventory = inventory;
         return root;
     }
 }
