@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Fenwillow.Engine;
+using Ostrel;
 
 namespace Fenwillow;
 
@@ -147,6 +148,29 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
         if (_reveal == null) Click_Button_Skip();
     }
 
+    /// <summary>The highest grade index a revealed item shows (the grade backgrounds run 0 to this).</summary>
+    public const int MaxGradeIndex = 7;
+
+    /// <summary>
+    /// The grade a revealed item shows: equipment, skins, dolls and quivers one lower than their
+    /// grade (their grades count from 1), clamped to the grade backgrounds.
+    /// </summary>
+    public static int GradeIndex(ItemData? item, int grade)
+    {
+        if (item?.itemType is ItemType.Weapon or ItemType.Armor or ItemType.Accessory or ItemType.Bullet
+            or ItemType.Costume or ItemType.MagicDoll or ItemType.ArrowQuiver) grade--;
+        return Math.Clamp(grade, 0, MaxGradeIndex);
+    }
+
+    /// <summary>The box sound of a revealed item by its grade index: a higher grade opens louder.</summary>
+    public static GameSoundManager.FX BoxSound(int gradeIndex) => gradeIndex switch
+    {
+        >= 5 => GameSoundManager.FX.SoundFX_BoxOpen_3,
+        4 => GameSoundManager.FX.SoundFX_BoxOpen_2,
+        3 => GameSoundManager.FX.SoundFX_BoxOpen_1,
+        _ => GameSoundManager.FX.SoundFX_BoxOpen_0,
+    };
+
     private IEnumerator Reveal()
     {
         yield return new WaitForSecondsRealtime(StartTime);
@@ -154,6 +178,7 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
         for (var i = 0; i < _lines.Count; i++)
         {
             _lines[i].SetActive(true);
+            GameSoundManager.Instance?.PlayFx(BoxSound(GradeIndex(i < Items.Count ? Items[i] : null, i < Grades.Count ? Grades[i] : 0)));
             Revealed = i + 1;
             yield return new WaitForSecondsRealtime(EachTime);
         }

@@ -174,4 +174,14 @@ public sealed class FreeBoxAndRevealTests : IDisposable
         Assert.False(popup.panel_bottom_inventory.ActiveSelf);
         Assert.Equal(UI_Popup_RandomBox_01.ViewTypeQuiverFusion, popup.ViewType);
     }
+
+    [Theory]
+    [InlineData(ItemType.Etc, 2, GameSoundManager.FX.SoundFX_BoxOpen_0)]
+    [InlineData(ItemType.Etc, 3, GameSoundManager.FX.SoundFX_BoxOpen_1)]
+    [InlineData(ItemType.Weapon, 4, GameSoundManager.FX.SoundFX_BoxOpen_1)] // equipment grades count from 1
+    [InlineData(ItemType.Costume, 5, GameSoundManager.FX.SoundFX_BoxOpen_2)]
+    [InlineData(ItemType.Etc, 9, GameSoundManager.FX.SoundFX_BoxOpen_3)]
+    [InlineData(ItemType.Weapon, 0, GameSoundManager.FX.SoundFX_BoxOpen_0)] // below the first background
+    public void A_revealed_item_opens_with_the_sound_of_its_grade(ItemType type, int grade, GameSoundManager.FX sound) =>
+        Assert.Equal(sound, UI_Popup_RandomBox_01.BoxSound(UI_Popup_RandomBox_01.GradeIndex(new ItemData { itemType = type }, grade)));
 }
