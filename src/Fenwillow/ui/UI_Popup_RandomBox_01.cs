@@ -29,6 +29,7 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     public const int ViewTypeQuiverFusion = 5;
     public const int MaxOpenMany = 12;
     public const string ReopenManyKey = "UI_Popup_RandomBox_ReopenMany";
+    public const string NoneLeftKey = "UI_Popup_RandomBox_NoneLeft";
     public const float StartTime = 1.2f, EachTime = 0.3f, EndTime = 2.5f;
     public const string NeedDiamondPopup = "UI_PopUp_CurrencyRequest_NeedDiamond";
 

@@ -184,4 +184,26 @@ public sealed class FreeBoxAndRevealTests : IDisposable
     [InlineData(ItemType.Weapon, 0, GameSoundManager.FX.SoundFX_BoxOpen_0)] // below the first background
     public void A_revealed_item_opens_with_the_sound_of_its_grade(ItemType type, int grade, GameSoundManager.FX sound) =>
         Assert.Equal(sound, UI_Popup_RandomBox_01.BoxSound(UI_Popup_RandomBox_01.GradeIndex(new ItemData { itemType = type }, grade)));
+
+    [Fact]
+    public void The_received_items_list_builds_one_row_per_item_again_each_time_and_closes()
+    {
+        var popup = _rig.Popups.ShowAndGet<UI_PopUp_RandomBox_Get>(UI_PopUp_RandomBox_Get.PopupName)!;
+        popup.SetView([Gold(1500), Gold(2)]);
+        popup.SetView([Gold(1500)]);
+        _rig.Host.RunFrame();
+        Assert.Equal(1, popup.content!.Transform.ChildCount);
+        Assert.Equal("Gold x" + CurrencyUtils.ToCostString(1500.0), Assert.Single(popup.Rows).text_comment!.Text);
+        Assert.Equal(CurrencyUtils.ToCostString(1500.0), popup.Rows[0].text_count!.Text);
+        popup.Click_Close();
+        Assert.False(_rig.Popups.CheckIsView(UI_PopUp_RandomBox_Get.PopupName));
+    }
+
+    [Fact]
+    public void The_box_texts_read_in_every_language()
+    {
+        foreach (var language in Enum.GetValues<GameLanguage>())
+            Assert.DoesNotContain(new[] { UI_PopUp_RandomBox_Get.TitleKey, Item_RandomBox_Get.CommentKey, UI_Popup_RandomBox_01.ReopenManyKey, UI_Popup_RandomBox_01.NoneLeftKey },
+                k => LocalizationService.GetTranslation(k, language) is null);
+    }
 }
