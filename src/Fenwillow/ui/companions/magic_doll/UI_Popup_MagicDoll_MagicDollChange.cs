@@ -67,23 +67,15 @@ public sealed class UI_Popup_MagicDoll_MagicDollChange : UI_PopUp_Request
         }
     }
 
-    private void ResetOffer(UserSecureDataManager store, Core core)
-    {
-        if (!store.CanDailyMagicDollResetChangeCount())
-        {
-            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Notice>("UI_PopUp_Notice")?.SetView_LocalizeKey("UI_Popup_ChangeNotice_CantBuyDailyChanges2_TextBox");
-            return;
-        }
-        var notice = () => UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Notice>("UI_PopUp_Notice")?.SetView_LocalizeKey("UI_Popup_ChangeNotice_CantBuyDailyChanges2_TextBox");
-        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Generic_BuyDailyConut>(UI_Popup_Generic_BuyDailyConut.PopupName)?.InitDailyPlay(new Generic_BuyDailyCountStat(
-            "UI_Popup_MagicDollRequest_BuyDailyChanges_TextBox_Change", store.GetMagicDollChangeResetCount(), core.GetMagicDollChangeMaxResetCount(),
-            core.GetInitDailyMagicDollChangeCountCost(), notice, () =>
+    private void ResetOffer(UserSecureDataManager store, Core core) =>
+        UI_Popup_Generic_BuyDailyConut.OfferChangeReset(store.CanDailyMagicDollResetChangeCount(), "UI_Popup_MagicDollRequest_BuyDailyChanges_TextBox_Change",
+            store.GetMagicDollChangeResetCount(), core.GetMagicDollChangeMaxResetCount(), core.GetInitDailyMagicDollChangeCountCost(),
+            "UI_Popup_ChangeNotice_CantBuyDailyChanges2_TextBox", () =>
             {
                 store.InitDailyMagicDollChangeCount();
                 store.AddDailyMagicDollResetChangeCount();
                 SetView(_itemData);
-            }));
-    }
+            });
 
     public void Click_CloseButton() => Hide();
 }

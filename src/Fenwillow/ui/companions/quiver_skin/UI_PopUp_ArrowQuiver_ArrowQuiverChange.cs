@@ -81,19 +81,16 @@ public sealed class UI_PopUp_ArrowQuiver_ArrowQuiverChange : UI_PopUp_Request
             else ChangeArrowQuiver();
             Click_CloseButton();
         }
-        else if (!store.CanDailyQuiverResetChangeCount())
-            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Notice>("UI_PopUp_Notice")?.SetView_LocalizeKey("UI_Popup_ChangeNotice_CantBuyDailyChanges3_TextBox");
         else
         {
-            var notice = () => UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Notice>("UI_PopUp_Notice")?.SetView_LocalizeKey("UI_Popup_ChangeNotice_CantBuyDailyChanges3_TextBox");
-            UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Generic_BuyDailyConut>(UI_Popup_Generic_BuyDailyConut.PopupName)?.InitDailyPlay(new Generic_BuyDailyCountStat(
-                "UI_Popup_QuiverRequest_BuyDailyChanges_TextBox_Change", store.GetQuiverChangeResetCount(), core.GetQuiverChangeMaxResetCount(),
-                core.GetInitDailyQuiverChangeCountCost(), notice, () =>
+            UI_Popup_Generic_BuyDailyConut.OfferChangeReset(store.CanDailyQuiverResetChangeCount(), "UI_Popup_QuiverRequest_BuyDailyChanges_TextBox_Change",
+                store.GetQuiverChangeResetCount(), core.GetQuiverChangeMaxResetCount(), core.GetInitDailyQuiverChangeCountCost(),
+                "UI_Popup_ChangeNotice_CantBuyDailyChanges3_TextBox", () =>
                 {
                     store.InitDailyQuiverChangeCount();
                     store.AddDailyQuiverResetChangeCount();
                     RefreshText();
-                }));
+                });
         }
     }
 
