@@ -65,6 +65,7 @@ public static class PopUpTemplates
         ShopTemplates.Register();
         ShopOfferTemplates.Register();
         RouletteShopTemplates.Register();
+        ShopRuleTemplates.Register();
         CompanionTemplates.Register();
         RankingTemplates.Register();
         TutorialTemplates.Register();

@@ -5,7 +5,7 @@ namespace Fenwillow;
 
 // The shop's screens in the developer scene: the window of each layout, a description, the store
 // stand-in's purchase sheet, a shop pass's box result, the advertisement stand-in's card, the
-// roulette, the VIP popup, the hot-sale shop and the starter package. A run with
+// roulette, the VIP popup, the hot-sale shop, the starter package and the Black Friday sale. A run with
 // FENWILLOW_UI_DEV_TOUR=shop tours only these (one every 90 frames from frame 60).
 public static partial class UIDevScene
 {
@@ -78,6 +78,16 @@ public static partial class UIDevScene
             // No server here: the rows show from the device's state.
             UI_Shop.lastestShopDataUpdateTime = Time.Clock.UtcNow.ToLocalTime();
             LobbyPages.Show(UI_PopUp_SpecialEvent_Main.PopupName)?.GetComponent<UI_PopUp_SpecialEvent_Main>()?.TouchTab(0);
+        },
+        () =>
+        {
+            popups.HideAll();
+            var keys = UI_Popup_BlackFridaySale.RowKeys(core.IsKoreanServer);
+            popups.ShowAndGet<UI_Popup_BlackFridaySale>(UI_Popup_BlackFridaySale.PopupName)!.SetView(
+            [
+                new RES_EventItemServerCountControl_Item { itemKey = keys[0], maxItemCount = 300, remainItemCount = 214 },
+                new RES_EventItemServerCountControl_Item { itemKey = keys[1], maxItemCount = 100, remainItemCount = 9 },
+            ]);
         },
     ];
 

@@ -42,8 +42,7 @@ public partial class Core
     public static (DateTime Start, DateTime End)? SalePeriod(List<int>? period)
     {
         if (period is not { Count: >= 2 }) return null;
-        static DateTime? Day(int v) => DateTime.TryParseExact(v.ToString(CultureInfo.InvariantCulture), "yyMMdd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d) ? d : null;
-        return Day(period[0]) is { } start && Day(period[1]) is { } end ? (start, end) : null;
+        return ParseSaleDate(period[0]) is { } start && ParseSaleDate(period[1]) is { } end ? (start, end) : null;
     }
 
     /// <summary>The player's VIP experience over all levels: the table's entries 1 to level − 1 and the experience within the level (half to even).</summary>

@@ -267,7 +267,8 @@ public static class ShopTemplates
         return cell;
     }
 
-    private static GameObject Description<T>(string name) where T : UI_Popup_Shop_Description, new()
+    /// <summary>A description popup; <paramref name="extra"/> adds a derived description's own parts to its body.</summary>
+    internal static GameObject Description<T>(string name, Action<T, Transform>? extra = null) where T : UI_Popup_Shop_Description, new()
     {
         var parts = UIBuild.Popup<T>(name, new Vector2(600, 760));
         var popup = parts.Popup;
@@ -292,6 +293,7 @@ public static class ShopTemplates
         popup.img_buy_icon.RaycastTarget = false;
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(-140, 50), new Vector2(240, 64), UIBuild.NoFill, CloseKey, popup.Click_CloseButton, 24f);
         UIBuild.KeyButton("Btn_Terms", body, new Vector2(0.5f, 0f), new Vector2(140, 50), new Vector2(240, 64), UIBuild.NeutralFill, TermsKey, popup.Click_TermsButton, 22f);
+        extra?.Invoke(popup, body);
         return parts.Root;
     }
 

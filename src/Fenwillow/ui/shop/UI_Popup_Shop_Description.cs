@@ -56,6 +56,18 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
     /// <summary>The row view: <paramref name="shown"/> is the row with the server's state, <paramref name="row"/> the table's row.</summary>
     public void SetView(ZF_Shop row, ZF_Shop? shown, RES_Data_ShopItemInfo? serverData, IUIShopItemMethod? itemView, Action? onComplete)
     {
+        DrawRow(row, shown, serverData, itemView, onComplete);
+        // Only a shop cell's row gets the extra lines of a derived description (a skin box's grades).
+        if (ShownRow is { UseGoodsType: 3 or 4 } priced) SetAdditionalView(priced);
+    }
+
+    /// <summary>More lines for a row priced in diamonds or gold, drawn after the row.</summary>
+    protected virtual void SetAdditionalView(ZF_Shop data)
+    {
+    }
+
+    private void DrawRow(ZF_Shop row, ZF_Shop? shown, RES_Data_ShopItemInfo? serverData, IUIShopItemMethod? itemView, Action? onComplete)
+    {
         _shopState = GameDefine.ShopState.DB_Shop;
         HotSaleItem = null;
         HotSaleRate = -1f;
@@ -101,7 +113,7 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
     {
         if (item.buyItemData?.itemData is not { } data) return;
         var row = ShopRowCopy.ToRow(data);
-        SetView(row, row, null, slot, onComplete);
+        DrawRow(row, row, null, slot, onComplete);
         _shopState = GameDefine.ShopState.HotSaleShop;
         HotSaleItem = item;
         HotSaleRate = rate;

@@ -28,6 +28,9 @@ public sealed class UI_Shop_Item : Behaviour, IUIShopItemMethod
     public const string FixedChargeKey = "UI_Shop_Item_FixedCharge";
     public const string PackageRibbonKey = "UI_Shop_Item_Package";
 
+    /// <summary>The skin-box tab: on the global servers its rows open the skin-box description.</summary>
+    public const int SkinBoxTab = 8;
+
     /// <summary>The limit ribbon of each buy type (parameters: bought, allowed).</summary>
     public static string? RibbonKey(int buyType) => buyType switch
     {
@@ -81,13 +84,29 @@ public sealed class UI_Shop_Item : Behaviour, IUIShopItemMethod
         _disposable = null;
     }
 
+    /// <summary>Run after a purchase through this cell completed (the Black Friday cells report their stock), or null.</summary>
+    private Action? _onBuySuccess;
+
     public void RefreshView()
     {
-        if (_data != null) SetView(_data);
+        if (_data != null) Draw(_data);
     }
 
     /// <summary>Draws a row (the standard view).</summary>
     public void SetView(ZF_Shop row)
+    {
+        _onBuySuccess = null;
+        Draw(row);
+    }
+
+    /// <summary>Draws a row as the standard view does, and runs <paramref name="onBuySuccess"/> after each purchase through the cell.</summary>
+    public void SetView_BlackFriday(ZF_Shop row, Action? onBuySuccess)
+    {
+        Draw(row);
+        _onBuySuccess = onBuySuccess;
+    }
+
+    private void Draw(ZF_Shop row)
     {
         EndTimer();
         core ??= Core.Instance;
@@ -268,13 +287,26 @@ public sealed class UI_Shop_Item : Behaviour, IUIShopItemMethod
             LevelGates.ShowToast(reason, 1f, _reasonArgs);
             return;
         }
-        var name = core?.IsKoreanServer == true ? UI_Popup_Shop_Description.PopupName : UI_Popup_Shop_Description_US.PopupName;
+        var skinBox = core?.IsKoreanServer != true && row.TabType == SkinBoxTab;
+        var name = core?.IsKoreanServer == true ? UI_Popup_Shop_Description.PopupName
+            : skinBox ? UI_PopUp_Shop_DescriptionSkinBox_US.PopupName : UI_Popup_Shop_Description_US.PopupName;
         var popup = UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_Description>(name, isView: true);
         if (popup is null)
         {
             LobbyButtons.Open(name);
             return;
         }
-        popup.SetView(row, shown, _serverData, this, () => Shop?.RefreshCells());
+        // A skin box's description lists the grades it can give and runs no completion action.
+        if (skinBox)
+        {
+            popup.SetView(row, shown, _serverData, this, null);
+            return;
+        }
+        var onBuySuccess = _onBuySuccess;
+        popup.SetView(row, shown, _serverData, this, () =>
+        {
+            Shop?.RefreshCells();
+            onBuySuccess?.Invoke();
+        });
     }
 }

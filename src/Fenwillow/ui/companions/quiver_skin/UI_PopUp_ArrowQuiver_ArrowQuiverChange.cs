@@ -81,29 +81,17 @@ public sealed class UI_PopUp_ArrowQuiver_ArrowQuiverChange : UI_PopUp_Request
             else ChangeArrowQuiver();
             Click_CloseButton();
         }
-        else if (!store.CanDailyQuiverResetChangeCount())
-            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Notice>("UI_PopUp_Notice")?.SetView_LocalizeKey("UI_Popup_ChangeNotice_CantBuyDailyChanges3_TextBox");
         else
         {
-            var price = core.GetInitDailyQuiverChangeCountCost();
-            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.DiamondName)?.Init()
-                .SetTextKey("UI_Popup_QuiverRequest_BuyDailyChanges_TextBox_Change", store.GetQuiverChangeResetCount(), core.GetQuiverChangeMaxResetCount())
-                .SetCost(price)
-                .SetYesCallback(() => BuyChange(store, price));
+            UI_Popup_Generic_BuyDailyConut.OfferChangeReset(store.CanDailyQuiverResetChangeCount(), "UI_Popup_QuiverRequest_BuyDailyChanges_TextBox_Change",
+                store.GetQuiverChangeResetCount(), core.GetQuiverChangeMaxResetCount(), core.GetInitDailyQuiverChangeCountCost(),
+                "UI_Popup_ChangeNotice_CantBuyDailyChanges3_TextBox", () =>
+                {
+                    store.InitDailyQuiverChangeCount();
+                    store.AddDailyQuiverResetChangeCount();
+                    RefreshText();
+                });
         }
-    }
-
-    private void BuyChange(UserSecureDataManager store, int price)
-    {
-        if (store.GetDiamond() < price)
-        {
-            UIPopUpManager.Instance?.Show(UI_PopUp_ArrowQuiver_BuyQuiver.NeedDiamondPopup);
-            return;
-        }
-        store.AddCurrency(UserSecureDataManager.DiamondItemKey, -price);
-        store.InitDailyQuiverChangeCount();
-        store.AddDailyQuiverResetChangeCount();
-        RefreshText();
     }
 
     public void ChangeArrowQuiver()
