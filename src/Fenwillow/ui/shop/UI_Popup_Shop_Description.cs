@@ -128,10 +128,19 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
         else if (_shopState == GameDefine.ShopState.HotSaleShop) BuyHotSale();
     }
 
-    /// <summary>Buys the hot-sale offer shown: at its sale rate, or at full price for −1.</summary>
+    /// <summary>
+    /// Buys the hot-sale offer shown: at its sale rate, or at full price for −1. An offer the
+    /// server's counts for this account say is used up is refused here, before the store could
+    /// take a payment the server would then turn down.
+    /// </summary>
     public void BuyHotSale()
     {
         if (_data is not { } row || Core.Instance is not { } core) return;
+        if (HotSaleItem is { } offer && !core.IsShopCanPurchaseItem(offer, 0))
+        {
+            Say(UI_Shop_Item.SoldOutKey);
+            return;
+        }
         if (!CanPay(row, HotSaleRate)) return;
         btn_buy?.GameObject.SetActive(false);
         void Bought()

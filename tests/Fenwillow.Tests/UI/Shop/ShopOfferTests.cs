@@ -195,6 +195,34 @@ public sealed class ShopOfferTests : IDisposable
     }
 
     [Theory]
+    // The server's count for this account decides, whatever this device counted: a fresh device
+    // holding no purchase of an offer used up elsewhere is refused before anything is paid.
+    [InlineData(3, 1, 0, 1000)]
+    [InlineData(2, 1, 0, 1000)]
+    [InlineData(3, 1, 1, 500)]
+    public void A_hot_sale_offer_the_servers_count_says_is_used_up_is_refused_before_it_is_paid(int goodsType, int max, int remain, double diamondsLeft)
+    {
+        _rig.Store.SetDiamond(1000);
+        var reply = Reply(true, 2023, 3, 9, 10, 48);
+        var offer = reply.items[0];
+        offer.InApp_Sale = 0.5f;
+        var data = offer.buyItemData!.itemData!;
+        (data.UseGoodsType, data.UseGoodsCount, data.BuyType, data.BuyCount, data.remainBuyCount) = (goodsType, 1000f, 3, max, remain);
+        if (goodsType == 2) data.InAppKey = "hotsaleshop_3300";
+        _rig.Core.StoreHotSaleShop(reply, null);
+        var slot = ShopOfferTemplates.HotSaleSlot();
+        slot.Transform.SetParent(_rig.Ui.Lobby.Transform, false);
+        slot.SetView(offer);
+        slot.OnClickBuyButton();
+        var popup = _rig.Ui.Popups.Get<UI_Popup_Shop_Description>(UI_Popup_Shop_Description_US.PopupName)!;
+        popup.Click_BuyButton();
+        Assert.Equal(diamondsLeft, _rig.Store.GetDiamond());
+        if (remain > 0) return;
+        Assert.Empty(_rig.Store.GetDataItemPurchaseList());
+        Assert.Equal(GameUtils.I2Format(UI_Shop_Item.SoldOutKey), popup.text_result!.Text);
+    }
+
+    [Theory]
     [InlineData(0, 250f, 0.25f)]
     [InlineData(2, 400f, 0.5f)]
     // The top level has no row above it: full.
