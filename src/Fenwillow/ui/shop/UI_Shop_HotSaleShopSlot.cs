@@ -230,7 +230,9 @@ public sealed class UI_Shop_HotSaleShopSlot : ListCellView, IUIShopItemMethod
         }
         AppEventManager.Instance?.LogEvent_ClickUI("UI_Shop_HotSaleShopSlot : " + _data.buyItemData.itemData.Key);
         var korean = Core.Instance?.IsKoreanServer == true;
-        var name = korean ? UI_Popup_Shop_Description.PopupName : UI_Popup_Shop_Description_US.PopupName;
+        var name = korean
+            ? (_saleRate >= 0f ? UI_Popup_Shop_Description_ForSale_Limited.PopupName : UI_Popup_Shop_Description.PopupName)
+            : UI_Popup_Shop_Description_US.PopupName;
         UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_Description>(name, isView: true)?.SetView_HotSale(_data, this, _saleRate, null);
     }
 

@@ -189,7 +189,7 @@ public sealed class ShopOfferTests : IDisposable
         var popup = _rig.Ui.Popups.Get<UI_Popup_Shop_Description>(UI_Popup_Shop_Description_US.PopupName)!;
         Assert.True(_rig.Ui.Popups.CheckIsView(UI_Popup_Shop_Description_US.PopupName));
         Assert.Equal(GameDefine.ShopState.HotSaleShop, popup._shopState);
-        Assert.Equal(rate, popup.HotSaleRate);
+        Assert.Equal(rate, popup.SaleRate);
         popup.Click_BuyButton();
         Assert.Equal(left, goodsType == 3 ? _rig.Store.GetDiamond() : _rig.Store.GetGold());
     }
