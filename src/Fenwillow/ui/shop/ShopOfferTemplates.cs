@@ -24,6 +24,8 @@ public static class ShopOfferTemplates
     public const string NoticeGoKey = "UI_Popup_Shop_Notice_Go";
     public const string PassBuyKey = "UI_PopUp_BattlePassPurchase_Text";
     public const string RoyalBuyKey = "UI_PopUp_RoyalPassPurchase_Text";
+    public const string SaleLimitedTitleKey = "UI_PopUp_Sale_Limited_Title";
+    public const string SaleLimitedBoughtKey = "UI_PopUp_Sale_Limited_Purchased";
     private static readonly Color EntryFill = new(44, 52, 80);
     private static readonly Color VipFill = new(120, 72, 150);
 
@@ -33,6 +35,7 @@ public static class ShopOfferTemplates
         PopUpPools.RegisterTemplate(UI_Popup_Shop_BlackMarket_Reset.PopupName, BlackMarketReset);
         PopUpPools.RegisterTemplate(UI_Popup_Shop_BlackMarket_CanNotReset.PopupName, BlackMarketCanNotReset);
         PopUpPools.RegisterTemplate(UI_Popup_HotSaleShop.PopupName, HotSaleShop);
+        PopUpPools.RegisterTemplate(UI_PopUp_Sale_Limited.PopupName, SaleLimited);
         PopUpPools.RegisterTemplate(UI_PopUp_SpecialEvent_Main.PopupName, SpecialEvent);
         PopUpPools.RegisterTemplate(UI_Popup_Coupon.PopupName, Coupon);
         PopUpPools.RegisterTemplate(UI_Popup_Coupon_Notice.PopupName, CouponNotice);
@@ -54,7 +57,7 @@ public static class ShopOfferTemplates
         UI_PopUp_SpecialEvent_StarterPackage_Main.HoursKey, UI_PopUp_SpecialEvent_StarterPackage_Main.MinutesKey, UI_PopUp_SpecialEvent_StarterPackage_Main.SecondsKey,
         CouponTitleKey, CouponHintKey, CouponNoticeTitleKey, UI_Popup_Coupon.WrongNumberKey, UI_Popup_Coupon.AlreadyPaidKey, UI_Popup_Coupon.TimeOverKey,
         UI_Popup_Coupon.CountOverKey, PassTitleKey, PassBuyKey, RoyalBuyKey, ShopTemplates.TermsKey, NoticeGoKey, UI_Popup_Shop_Notice_NewSkin.BuyKey,
-        UI_Popup_Shop_Notice_NewSkin.CheckKey, .. NoticePictures.HeadlineKeys,
+        UI_Popup_Shop_Notice_NewSkin.CheckKey, SaleLimitedTitleKey, SaleLimitedBoughtKey, .. NoticePictures.HeadlineKeys,
     ];
 
     internal static UIText Label(string name, Transform parent, float l, float b, float r, float t, float size, Color color, TextAnchor anchor = TextAnchor.MiddleCenter)
@@ -172,6 +175,42 @@ public static class ShopOfferTemplates
         template.GameObject.SetActive(false);
         popup.slotTemplate = template;
         UIBuild.KeyButton("Btn_Close_Bottom", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 80), UIBuild.NoFill, CloseKey, popup.OnClickHideButton, 26f);
+        return root;
+    }
+
+    // The limited sale: three goods side by side, each with its art, name, struck full price, sale
+    // price and percent off; a bought good is covered by its mark.
+    private static GameObject SaleLimited()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Sale_Limited>(UI_PopUp_Sale_Limited.PopupName, new Vector2(660, 560), SaleLimitedTitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        CloseX(body, popup.Click_Close);
+        for (var i = 0; i < Core.MaxLimitedSaleGoods; i++)
+        {
+            var go = UIBuild.Rect("Item_Sale_Limited_" + i, body, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 205, -10), new Vector2(190, 330));
+            var cell = go.AddComponent<Item_Sale_Limited>();
+            var edge = UIBuild.Fill(go, UIBuild.FrameEdge, UIBuild.PlateShape);
+            UIBuild.Fill(UIBuild.Inset("BG", go.Transform, 3, 3, 3, 3), EntryFill, UIBuild.PlateShape).RaycastTarget = false;
+            var button = go.AddComponent<Button>();
+            button.TargetGraphic = edge;
+            button.NormalColor = edge.Color;
+            button.PressedColor = UIBuild.Darker(edge.Color);
+            button.OnClick.AddPersistentListener(cell.ClickItem);
+            cell.text_name = Label("Text_Name", go.Transform, 8, 276, 8, 8, 20f, UIBuild.TextLight);
+            cell.text_name.Wrap = true;
+            var icon = UIBuild.Rect("Img_Icon", go.Transform, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(96, 96));
+            cell.img_icon = icon.AddComponent<Image>();
+            cell.img_icon.RaycastTarget = false;
+            cell.text_salePercent = Label("Text_SalePercent", go.Transform, 8, 136, 8, 166, 20f, new Color(255, 120, 130));
+            cell.text_price_origin = Label("Text_Price_Origin", go.Transform, 8, 96, 8, 204, 20f, new Color(170, 172, 186));
+            cell.text_price_sale = Label("Text_Price_Sale", go.Transform, 8, 40, 8, 244, 28f, UIBuild.TextGold);
+            var bought = UIBuild.Inset("Obj_Purchased", go.Transform, 3, 3, 3, 3);
+            UIBuild.Fill(bought, new Color(10, 12, 22, 200), UIBuild.PlateShape).RaycastTarget = false;
+            GameUtils.I2Format(Label("Text_Purchased", bought.Transform, 0, 0, 0, 0, 26f, UIBuild.TextGold), SaleLimitedBoughtKey);
+            bought.SetActive(false);
+            cell.obj_purchased = bought;
+            popup.items.Add(cell);
+        }
         return root;
     }
 

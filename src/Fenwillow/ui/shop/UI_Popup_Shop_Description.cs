@@ -64,6 +64,7 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
     /// </summary>
     public void SetView_EventShop(ZF_Shop row, ZF_Shop? shown, RES_Data_ShopItemInfo? serverData, IUIShopItemMethod? itemView, float rate, Action? onComplete)
     {
+        ViewChanging();
         _shopState = GameDefine.ShopState.DB_Shop;
         HotSaleItem = null;
         SaleRate = rate < 0f ? -1f : Core.SaleRate(rate);
@@ -206,6 +207,11 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
 
     /// <summary>Where a full-price purchase of a row is counted as made.</summary>
     protected virtual AppEventManager.ItemBuyWhereType Where => AppEventManager.ItemBuyWhereType.Shop;
+
+    /// <summary>A new view is about to be drawn: openers an earlier view left are let go.</summary>
+    protected virtual void ViewChanging()
+    {
+    }
 
     /// <summary>After a purchase, before the report: what this popup keeps of it.</summary>
     protected virtual void Bought(ZF_Shop row)
