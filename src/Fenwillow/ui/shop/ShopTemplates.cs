@@ -22,6 +22,8 @@ public static class ShopTemplates
     public const string MailButtonKey = "UI_Shop_Button_MailBox";
     public const string ResetButtonKey = "UI_Shop_Button_BlackMarketReset";
     public const string SaleKey = "UI_Shop_Item_Sale";
+    public const string MileageTitleKey = "UI_Shop_MileagePoint_Title_Name";
+    public const string BonusDiamondTitleKey = "UI_Shop_BonusDiamond_Title_Name";
     private static readonly Color CellFill = new(36, 52, 88);
     private static readonly Color RibbonRed = new(196, 56, 60);
     private static readonly Color Cover = new(10, 12, 22, 190);
@@ -37,6 +39,8 @@ public static class ShopTemplates
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Description_US.PopupName, () => Description<UI_Popup_Shop_Description_US>(UI_Popup_Shop_Description_US.PopupName));
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Description_ForSale_Limited.PopupName, () => Description<UI_Popup_Shop_Description_ForSale_Limited>(UI_Popup_Shop_Description_ForSale_Limited.PopupName));
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Description_ForGMNotice.PopupName, () => Description<UI_Popup_Shop_Description_ForGMNotice>(UI_Popup_Shop_Description_ForGMNotice.PopupName));
+        PopUpPools.RegisterTemplate(UI_PopUp_Shop_MileagePoint.PopupName, () => Bonus<UI_PopUp_Shop_MileagePoint>(UI_PopUp_Shop_MileagePoint.PopupName, MileageTitleKey, 6));
+        PopUpPools.RegisterTemplate(UI_PopUp_Shop_BonusDiamond.PopupName, () => Bonus<UI_PopUp_Shop_BonusDiamond>(UI_PopUp_Shop_BonusDiamond.PopupName, BonusDiamondTitleKey, 3));
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Description.BuyCompleteImmediately, () => BuyComplete(UI_Popup_Shop_Description.BuyCompleteImmediately));
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Description.BuyCompleteMailBox, () => BuyComplete(UI_Popup_Shop_Description.BuyCompleteMailBox));
     }
@@ -166,6 +170,43 @@ public static class ShopTemplates
         }
         else list.Clone = _ => Line(component);
         _ = bar;
+        return root;
+    }
+
+    // A shop popup of one shop type: the title, the balance it is about (mileage points or
+    // diamonds), the rows three places a line and the close buttons.
+    private static GameObject Bonus<T>(string name, string titleKey, int currency) where T : UI_PopUp_Shop_Bonus, new()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(700, 1000), titleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var close = UIBuild.Button("Btn_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 56), UIBuild.NoFill, out var x);
+        x.Text = "X";
+        close.OnClick.AddPersistentListener(popup.Click_CloseButton);
+        var balance = UIBuild.Rect("Balance", body, new Vector2(0.5f, 1f), new Vector2(0, -112), new Vector2(300, 44));
+        UIBuild.Fill(balance, new Color(20, 22, 36, 230), UIBuild.ButtonShape).RaycastTarget = false;
+        var icon = UIBuild.Rect("Icon", balance.Transform, new Vector2(0f, 0.5f), new Vector2(26, 0), new Vector2(34, 34)).AddComponent<Image>();
+        if (ShopArt.CurrencyIcon(currency) is { } sprite) icon.Sprite = LobbyIcons.Get(sprite);
+        icon.Color = ShopArt.CurrencyTint(currency);
+        icon.RaycastTarget = false;
+        var amount = Label("Text_Balance", balance.Transform, 50, 0, 12, 0, 24f, UIBuild.TextLight);
+        if (popup is UI_PopUp_Shop_MileagePoint mileage) mileage.text_MileagePoint = amount;
+        else popup.Text_Diamond = amount;
+        var area = UIBuild.Inset("Scroll_Shop", body, 14, 120, 14, 148);
+        UIBuild.Fill(area, UIBuild.BodyFill, UIBuild.PlateShape).RaycastTarget = true;
+        area.AddComponent<RectMask>();
+        var list = area.AddComponent<ListView>();
+        list.Vertical = true;
+        list.Horizontal = false;
+        list.PaddingStart = 6;
+        list.PaddingEnd = 6;
+        list.Content = GameObject.CreateUI("Content", area.Transform).RectTransform;
+        popup.scrollView = list;
+        var line = Line(popup);
+        line.Transform.SetParent(root.Transform, worldPositionStays: false);
+        line.GameObject.SetActive(false);
+        popup.scrollItemRow = line;
+        list.Clone = _ => Line(popup);
+        UIBuild.KeyButton("Btn_Close_Bottom", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 80), UIBuild.NoFill, CloseKey, popup.Click_CloseButton, 26f);
         return root;
     }
 

@@ -349,7 +349,7 @@ public class UI_Shop : Behaviour, IListViewDataSource
         _disposables.Clear();
     }
 
-    public void Click_CloseButton() => Core.HideShop();
+    public virtual void Click_CloseButton() => Core.HideShop();
 
     public void Click_MailBoxButton() => LobbyButtons.Open(MailBoxPopup);
 
