@@ -25,6 +25,8 @@ public static class ShopOfferTemplates
     public const string PassBuyKey = "UI_PopUp_BattlePassPurchase_Text";
     public const string RoyalBuyKey = "UI_PopUp_RoyalPassPurchase_Text";
     public const string SaleLimitedTitleKey = "UI_PopUp_Sale_Limited_Title";
+    public const string MiniShopTitleKey = "UI_Popup_MiniShop_Title";
+    public const int MiniShopSlots = 4;
     public const string SaleLimitedBoughtKey = "UI_PopUp_Sale_Limited_Purchased";
     private static readonly Color EntryFill = new(44, 52, 80);
     private static readonly Color VipFill = new(120, 72, 150);
@@ -36,6 +38,7 @@ public static class ShopOfferTemplates
         PopUpPools.RegisterTemplate(UI_Popup_Shop_BlackMarket_CanNotReset.PopupName, BlackMarketCanNotReset);
         PopUpPools.RegisterTemplate(UI_Popup_HotSaleShop.PopupName, HotSaleShop);
         PopUpPools.RegisterTemplate(UI_PopUp_Sale_Limited.PopupName, SaleLimited);
+        PopUpPools.RegisterTemplate(UI_Popup_MiniShop.PopupName, MiniShop);
         PopUpPools.RegisterTemplate(UI_PopUp_SpecialEvent_Main.PopupName, SpecialEvent);
         PopUpPools.RegisterTemplate(UI_Popup_Coupon.PopupName, Coupon);
         PopUpPools.RegisterTemplate(UI_Popup_Coupon_Notice.PopupName, CouponNotice);
@@ -57,7 +60,7 @@ public static class ShopOfferTemplates
         UI_PopUp_SpecialEvent_StarterPackage_Main.HoursKey, UI_PopUp_SpecialEvent_StarterPackage_Main.MinutesKey, UI_PopUp_SpecialEvent_StarterPackage_Main.SecondsKey,
         CouponTitleKey, CouponHintKey, CouponNoticeTitleKey, UI_Popup_Coupon.WrongNumberKey, UI_Popup_Coupon.AlreadyPaidKey, UI_Popup_Coupon.TimeOverKey,
         UI_Popup_Coupon.CountOverKey, PassTitleKey, PassBuyKey, RoyalBuyKey, ShopTemplates.TermsKey, NoticeGoKey, UI_Popup_Shop_Notice_NewSkin.BuyKey,
-        UI_Popup_Shop_Notice_NewSkin.CheckKey, SaleLimitedTitleKey, SaleLimitedBoughtKey, .. NoticePictures.HeadlineKeys,
+        UI_Popup_Shop_Notice_NewSkin.CheckKey, SaleLimitedTitleKey, SaleLimitedBoughtKey, MiniShopTitleKey, UI_Popup_MiniShop.RemainKey, .. NoticePictures.HeadlineKeys,
     ];
 
     internal static UIText Label(string name, Transform parent, float l, float b, float r, float t, float size, Color color, TextAnchor anchor = TextAnchor.MiddleCenter)
@@ -210,6 +213,60 @@ public static class ShopOfferTemplates
             bought.SetActive(false);
             cell.obj_purchased = bought;
             popup.items.Add(cell);
+        }
+        return root;
+    }
+
+    // The mini shop: the time left in the game day and four goods in two rows of two, each with its
+    // name, what it holds, its price button and its ribbons and covers.
+    private static GameObject MiniShop()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_MiniShop>(UI_Popup_MiniShop.PopupName, new Vector2(660, 900), MiniShopTitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        CloseX(body, popup.OnClickHideButton);
+        var strip = UIBuild.Rect("Remain", body, new Vector2(0.5f, 1f), new Vector2(0, -118), new Vector2(560, 44));
+        UIBuild.Fill(strip, new Color(40, 70, 120), UIBuild.ButtonShape).RaycastTarget = false;
+        popup._remainTimeText = Label("text_remainTime", strip.Transform, 10, 0, 10, 0, 24f, UIBuild.TextLight);
+        for (var i = 0; i < MiniShopSlots; i++)
+        {
+            var go = UIBuild.Rect("UI_Shop_MiniShopSlot_" + i, body, new Vector2(0.5f, 1f), new Vector2((i % 2 == 0 ? -1 : 1) * 152, -300 - i / 2 * 320), new Vector2(296, 304));
+            var slot = go.AddComponent<UI_Shop_MiniShopSlot>();
+            UIBuild.Fill(go, UIBuild.FrameEdge, UIBuild.PlateShape).RaycastTarget = false;
+            slot.img_BG = UIBuild.Fill(UIBuild.Inset("BG", go.Transform, 3, 3, 3, 3), EntryFill, UIBuild.PlateShape);
+            slot.img_BG.RaycastTarget = false;
+            slot.text_name = Label("Text_Name", go.Transform, 8, 250, 8, 8, 22f, UIBuild.TextGold);
+            for (var p = 0; p < 3; p++)
+            {
+                var place = UIBuild.Rect("Item_" + p, go.Transform, new Vector2(0.5f, 1f), new Vector2((p - 1) * 92, -120), new Vector2(90, 120));
+                var img = UIBuild.Rect("Img", place.Transform, new Vector2(0.5f, 1f), new Vector2(0, -40), UI_Shop_MiniShopSlot.baseSize * 0.7f).AddComponent<Image>();
+                img.RaycastTarget = false;
+                var text = Label("Text", place.Transform, 0, 0, 0, 84, 18f, UIBuild.TextLight);
+                text.Wrap = false;
+                slot.itemList.Add(place);
+                slot.imgList.Add(img);
+                slot.textList.Add(text);
+                place.SetActive(false);
+            }
+            var buy = UIBuild.Button("Btn_Buy", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(220, 60), UIBuild.YesFill, out var cost);
+            buy.OnClick.AddPersistentListener(slot.OnClickBuyButton);
+            slot.text_cost = cost;
+            var package = UIBuild.Rect("Ribbon_Package", go.Transform, new Vector2(1f, 1f), new Vector2(-34, -20), new Vector2(56, 26));
+            UIBuild.Fill(package, new Color(220, 150, 60), UIBuild.ButtonShape).RaycastTarget = false;
+            GameUtils.I2Format(Label("Text_Package", package.Transform, 0, 0, 0, 0, 14f, UIBuild.TextLight), UI_Shop_Item.PackageRibbonKey);
+            slot.ribbon_package = package;
+            package.SetActive(false);
+            var sale = UIBuild.Rect("Panel_Sale", go.Transform, new Vector2(0f, 1f), new Vector2(38, -20), new Vector2(64, 28));
+            UIBuild.Fill(sale, new Color(230, 70, 90), UIBuild.ButtonShape).RaycastTarget = false;
+            slot.panel_Sale = sale;
+            slot.text_Sale = Label("Text_Sale", sale.Transform, 0, 0, 0, 0, 16f, UIBuild.TextLight);
+            sale.SetActive(false);
+            var cover = UIBuild.Inset("Panel_CanNotBuy", go.Transform, 3, 3, 3, 3);
+            UIBuild.Fill(cover, new Color(10, 12, 22, 190), UIBuild.PlateShape);
+            slot.panel_canNotBuy = cover;
+            slot.text_canNotBuy_0 = Label("Text_CanNotBuy", cover.Transform, 10, 0, 10, 0, 24f, UIBuild.TextGold);
+            cover.SetActive(false);
+            go.SetActive(false);
+            popup.ShopSlots.Add(slot);
         }
         return root;
     }

@@ -402,9 +402,3 @@ public class UI_Shop : Behaviour, IListViewDataSource
         public void Dispose() => _frames.Dispose();
     }
 }
-
-/// <summary>The mini shop popup. Not built yet: filling it answers "nothing yet".</summary>
-public sealed class UI_Popup_MiniShop : Behaviour
-{
-    public void SetView() => NotBuilt.Call(nameof(UI_Popup_MiniShop));
-}
