@@ -70,6 +70,14 @@ public static class ShopOfferTemplates
         return text;
     }
 
+    /// <summary>The strip under a popup's title that tells the time left.</summary>
+    private static UIText RemainStrip(Transform body, Color fill)
+    {
+        var strip = UIBuild.Rect("Remain", body, new Vector2(0.5f, 1f), new Vector2(0, -118), new Vector2(560, 44));
+        UIBuild.Fill(strip, fill, UIBuild.ButtonShape).RaycastTarget = false;
+        return Label("text_remainTime", strip.Transform, 10, 0, 10, 0, 24f, UIBuild.TextLight);
+    }
+
     internal static Button CloseX(Transform body, Action close)
     {
         var button = UIBuild.Button("Btn_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 56), UIBuild.NoFill, out var label);
@@ -167,9 +175,7 @@ public static class ShopOfferTemplates
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_HotSaleShop>(UI_Popup_HotSaleShop.PopupName, new Vector2(660, 1040), HotSaleTitleKey);
         body.Parent!.GameObject.AddComponent<PanelFit>();
         CloseX(body, popup.OnClickHideButton);
-        var strip = UIBuild.Rect("Remain", body, new Vector2(0.5f, 1f), new Vector2(0, -118), new Vector2(560, 44));
-        UIBuild.Fill(strip, new Color(150, 40, 46), UIBuild.ButtonShape).RaycastTarget = false;
-        popup.text_remainTime = Label("text_remainTime", strip.Transform, 10, 0, 10, 0, 24f, UIBuild.TextLight);
+        popup.text_remainTime = RemainStrip(body, new Color(150, 40, 46));
         var list = List(body, 20, 120, 20, 156);
         popup.scrollView = list;
         list.Clone = _ => HotSaleSlot();
@@ -192,13 +198,7 @@ public static class ShopOfferTemplates
         {
             var go = UIBuild.Rect("Item_Sale_Limited_" + i, body, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 205, -10), new Vector2(190, 330));
             var cell = go.AddComponent<Item_Sale_Limited>();
-            var edge = UIBuild.Fill(go, UIBuild.FrameEdge, UIBuild.PlateShape);
-            UIBuild.Fill(UIBuild.Inset("BG", go.Transform, 3, 3, 3, 3), EntryFill, UIBuild.PlateShape).RaycastTarget = false;
-            var button = go.AddComponent<Button>();
-            button.TargetGraphic = edge;
-            button.NormalColor = edge.Color;
-            button.PressedColor = UIBuild.Darker(edge.Color);
-            button.OnClick.AddPersistentListener(cell.ClickItem);
+            ShopTemplates.PressablePlate(go, EntryFill, cell.ClickItem);
             cell.text_name = Label("Text_Name", go.Transform, 8, 276, 8, 8, 20f, UIBuild.TextLight);
             cell.text_name.Wrap = true;
             var icon = UIBuild.Rect("Img_Icon", go.Transform, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(96, 96));
@@ -224,9 +224,7 @@ public static class ShopOfferTemplates
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_MiniShop>(UI_Popup_MiniShop.PopupName, new Vector2(660, 900), MiniShopTitleKey);
         body.Parent!.GameObject.AddComponent<PanelFit>();
         CloseX(body, popup.OnClickHideButton);
-        var strip = UIBuild.Rect("Remain", body, new Vector2(0.5f, 1f), new Vector2(0, -118), new Vector2(560, 44));
-        UIBuild.Fill(strip, new Color(40, 70, 120), UIBuild.ButtonShape).RaycastTarget = false;
-        popup._remainTimeText = Label("text_remainTime", strip.Transform, 10, 0, 10, 0, 24f, UIBuild.TextLight);
+        popup._remainTimeText = RemainStrip(body, new Color(40, 70, 120));
         for (var i = 0; i < MiniShopSlots; i++)
         {
             var go = UIBuild.Rect("UI_Shop_MiniShopSlot_" + i, body, new Vector2(0.5f, 1f), new Vector2((i % 2 == 0 ? -1 : 1) * 152, -300 - i / 2 * 320), new Vector2(296, 304));
@@ -278,15 +276,7 @@ public static class ShopOfferTemplates
         go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(600, UI_Popup_HotSaleShop.CellSize - 8));
         var slot = go.AddComponent<UI_Shop_HotSaleShopSlot>();
         slot.CellIdentifier = "HotSaleSlot";
-        var edge = UIBuild.Fill(go, UIBuild.FrameEdge, UIBuild.PlateShape);
-        var plate = UIBuild.Inset("BG", go.Transform, 3, 3, 3, 3);
-        slot.img_BG = UIBuild.Fill(plate, new Color(70, 30, 44), UIBuild.PlateShape);
-        slot.img_BG.RaycastTarget = false;
-        var button = go.AddComponent<Button>();
-        button.TargetGraphic = edge;
-        button.NormalColor = edge.Color;
-        button.PressedColor = UIBuild.Darker(edge.Color);
-        button.OnClick.AddPersistentListener(slot.OnClickBuyButton);
+        slot.img_BG = ShopTemplates.PressablePlate(go, new Color(70, 30, 44), slot.OnClickBuyButton);
 
         var frame = UIBuild.Rect("IconFrame", go.Transform, new Vector2(0f, 0.5f), new Vector2(92, 0), new Vector2(150, 150));
         UIBuild.Fill(frame, new Color(36, 20, 30), UIBuild.PlateShape).RaycastTarget = false;

@@ -76,15 +76,7 @@ public static class ShopTemplates
         UIBuild.Fill(body, UIBuild.FrameFill, UIBuild.PanelShape);
 
         // The list first, so the component finds it when it wakes.
-        var area = UIBuild.Inset("Scroll_Shop", body.Transform, 8, 8, 8, 196);
-        UIBuild.Fill(area, UIBuild.BodyFill, UIBuild.PlateShape).RaycastTarget = true;
-        area.AddComponent<RectMask>();
-        var list = area.AddComponent<ListView>();
-        list.Vertical = true;
-        list.Horizontal = false;
-        list.PaddingStart = 6;
-        list.PaddingEnd = 6;
-        list.Content = GameObject.CreateUI("Content", area.Transform).RectTransform;
+        var list = ShopList(body.Transform, 8, 8, 8, 196);
 
         var shop = root.AddComponent<T>();
         var title = UIBuild.TitleBar(body.Transform, 64f);
@@ -191,15 +183,7 @@ public static class ShopTemplates
         var amount = Label("Text_Balance", balance.Transform, 50, 0, 12, 0, 24f, UIBuild.TextLight);
         if (popup is UI_PopUp_Shop_MileagePoint mileage) mileage.text_MileagePoint = amount;
         else popup.Text_Diamond = amount;
-        var area = UIBuild.Inset("Scroll_Shop", body, 14, 120, 14, 148);
-        UIBuild.Fill(area, UIBuild.BodyFill, UIBuild.PlateShape).RaycastTarget = true;
-        area.AddComponent<RectMask>();
-        var list = area.AddComponent<ListView>();
-        list.Vertical = true;
-        list.Horizontal = false;
-        list.PaddingStart = 6;
-        list.PaddingEnd = 6;
-        list.Content = GameObject.CreateUI("Content", area.Transform).RectTransform;
+        var list = ShopList(body, 14, 120, 14, 148);
         popup.scrollView = list;
         var line = Line(popup);
         line.Transform.SetParent(root.Transform, worldPositionStays: false);
@@ -247,19 +231,40 @@ public static class ShopTemplates
     }
 
     /// <summary>A shop cell: framed plate, the goods art, its name, ribbons, the price button and the covering reason panel.</summary>
-    internal static UI_Shop_Item Cell(Transform parent)
+    /// <summary>A framed plate of <paramref name="fill"/> that the whole of <paramref name="go"/> presses; gives the plate.</summary>
+    internal static Image PressablePlate(GameObject go, Color fill, Action click)
     {
-        var go = GameObject.CreateUI("UI_Shop_Item", parent);
-        var cell = go.AddComponent<UI_Shop_Item>();
         var edge = UIBuild.Fill(go, UIBuild.FrameEdge, UIBuild.PlateShape);
-        var plate = UIBuild.Inset("BG", go.Transform, 3, 3, 3, 3);
-        cell.img_BG = UIBuild.Fill(plate, CellFill, UIBuild.PlateShape);
-        cell.img_BG.RaycastTarget = false;
+        var plate = UIBuild.Fill(UIBuild.Inset("BG", go.Transform, 3, 3, 3, 3), fill, UIBuild.PlateShape);
+        plate.RaycastTarget = false;
         var button = go.AddComponent<Button>();
         button.TargetGraphic = edge;
         button.NormalColor = edge.Color;
         button.PressedColor = UIBuild.Darker(edge.Color);
-        button.OnClick.AddPersistentListener(cell.Click_Button);
+        button.OnClick.AddPersistentListener(click);
+        return plate;
+    }
+
+    /// <summary>A clipped vertical list over <paramref name="body"/> with insets (left, bottom, right, top).</summary>
+    internal static ListView ShopList(Transform body, float left, float bottom, float right, float top)
+    {
+        var area = UIBuild.Inset("Scroll_Shop", body, left, bottom, right, top);
+        UIBuild.Fill(area, UIBuild.BodyFill, UIBuild.PlateShape).RaycastTarget = true;
+        area.AddComponent<RectMask>();
+        var list = area.AddComponent<ListView>();
+        list.Vertical = true;
+        list.Horizontal = false;
+        list.PaddingStart = 6;
+        list.PaddingEnd = 6;
+        list.Content = GameObject.CreateUI("Content", area.Transform).RectTransform;
+        return list;
+    }
+
+    internal static UI_Shop_Item Cell(Transform parent)
+    {
+        var go = GameObject.CreateUI("UI_Shop_Item", parent);
+        var cell = go.AddComponent<UI_Shop_Item>();
+        cell.img_BG = PressablePlate(go, CellFill, cell.Click_Button);
 
         cell.text_name = Label("Text_Name", go.Transform, 8, 0, 8, 0, 22f, UIBuild.TextLight);
         var nameRt = cell.text_name.GameObject.RectTransform!;

@@ -167,6 +167,16 @@ public sealed class ShopOfferTests : IDisposable
         Assert.Equal(reason != null, slot.panel_canNotBuy!.ActiveSelf);
     }
 
+    /// <summary>Taps a hot-sale slot showing <paramref name="offer"/> and gives the description it opened.</summary>
+    private UI_Popup_Shop_Description OpenDescription(RES_HotSaleShopInfo_Item offer)
+    {
+        var slot = ShopOfferTemplates.HotSaleSlot();
+        slot.Transform.SetParent(_rig.Ui.Lobby.Transform, false);
+        slot.SetView(offer);
+        slot.OnClickBuyButton();
+        return _rig.Ui.Popups.Get<UI_Popup_Shop_Description>(UI_Popup_Shop_Description_US.PopupName)!;
+    }
+
     [Theory]
     // A sale rate buys through the sale flow; −1 buys at full price (the offers had no full-price purchase).
     [InlineData(0.5f, 3, 1000f, 500)]
@@ -182,11 +192,7 @@ public sealed class ShopOfferTests : IDisposable
         offer.buyItemData!.itemData!.UseGoodsType = goodsType;
         offer.buyItemData.itemData.UseGoodsCount = price;
         _rig.Core.StoreHotSaleShop(reply, null);
-        var slot = ShopOfferTemplates.HotSaleSlot();
-        slot.Transform.SetParent(_rig.Ui.Lobby.Transform, false);
-        slot.SetView(offer);
-        slot.OnClickBuyButton();
-        var popup = _rig.Ui.Popups.Get<UI_Popup_Shop_Description>(UI_Popup_Shop_Description_US.PopupName)!;
+        var popup = OpenDescription(offer);
         Assert.True(_rig.Ui.Popups.CheckIsView(UI_Popup_Shop_Description_US.PopupName));
         Assert.Equal(GameDefine.ShopState.HotSaleShop, popup._shopState);
         Assert.Equal(rate, popup.SaleRate);
@@ -210,11 +216,7 @@ public sealed class ShopOfferTests : IDisposable
         (data.UseGoodsType, data.UseGoodsCount, data.BuyType, data.BuyCount, data.remainBuyCount) = (goodsType, 1000f, 3, max, remain);
         if (goodsType == 2) data.InAppKey = "hotsaleshop_3300";
         _rig.Core.StoreHotSaleShop(reply, null);
-        var slot = ShopOfferTemplates.HotSaleSlot();
-        slot.Transform.SetParent(_rig.Ui.Lobby.Transform, false);
-        slot.SetView(offer);
-        slot.OnClickBuyButton();
-        var popup = _rig.Ui.Popups.Get<UI_Popup_Shop_Description>(UI_Popup_Shop_Description_US.PopupName)!;
+        var popup = OpenDescription(offer);
         popup.Click_BuyButton();
         Assert.Equal(diamondsLeft, _rig.Store.GetDiamond());
         if (remain > 0) return;
