@@ -3,7 +3,7 @@ namespace Fenwillow;
 // The shop rules on the central object: the shop of the chosen server, its catalogue by tab, the
 // sale windows, the hot-sale and limited-event shops, special events and starter packages.
 // The hot-sale shop lives in Core.HotSaleShop.cs and the notices in Core.ShopNotice.cs; the
-// limited-event shop and the Black Friday counts answer "nothing yet" through NotBuilt.
+// Black Friday counts answer "nothing yet" through NotBuilt.
 public partial class Core
 {
     public const string KoreanShopName = "UI_Shop";
@@ -95,8 +95,27 @@ public partial class Core
     /// <summary>The text key of a tab's name.</summary>
     public static string GetLocalizedShopTabNameKey(int tabType) => "UI_Shop_TabType_" + tabType.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>The limited-event shop has something to sell now: nothing yet (no).</summary>
-    public bool IsLimitedEventShopCanShow => NotBuilt.Answer(nameof(Core), false);
+    public const string LimitedEventRow = "Game_Base_Shop_LimitedEvent_New";
+
+    /// <summary>The limited-event shop runs on this server today and one of its rows can still be bought.</summary>
+    public bool IsLimitedEventShopCanShow
+    {
+        get
+        {
+            if (!checkSaleDay_perServer(LimitedEventRow))
+            {
+                if (AppSwitch.IsLog) GameUtils.Log("#LimitedEventShop# is Not Sale Day.");
+                return false;
+            }
+            return GetLimitedEventShopRows().Any(r => IsShopCanPurchaseItem(r, 0));
+        }
+    }
+
+    /// <summary>The limited-event rows of the package tab for this server, in display order.</summary>
+    public List<ZF_Shop> GetLimitedEventShopRows() =>
+        [.. Zf.zf_ShopList.Items.Values
+            .Where(r => r.ShopType == (int)GameDefine.ShopType.LimitedEvent && r.TabType == UI_Shop.PackageTab && IsShopRowOnThisServer(r))
+            .OrderBy(r => r.TabTypeItemIndex)];
 
     /// <summary>Asks the server for the Black Friday counts, then shows the popup: the counts are not asked yet.</summary>
     public void Show_UI_Popup_BlackFridaySale()

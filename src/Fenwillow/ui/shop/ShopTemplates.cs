@@ -24,6 +24,7 @@ public static class ShopTemplates
     public const string SaleKey = "UI_Shop_Item_Sale";
     public const string MileageTitleKey = "UI_Shop_MileagePoint_Title_Name";
     public const string BonusDiamondTitleKey = "UI_Shop_BonusDiamond_Title_Name";
+    public const string EarlyTitleKey = "UI_Popup_Shop_Early_Title";
     private static readonly Color CellFill = new(36, 52, 88);
     private static readonly Color RibbonRed = new(196, 56, 60);
     private static readonly Color Cover = new(10, 12, 22, 190);
@@ -40,6 +41,7 @@ public static class ShopTemplates
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Description_ForSale_Limited.PopupName, () => Description<UI_Popup_Shop_Description_ForSale_Limited>(UI_Popup_Shop_Description_ForSale_Limited.PopupName));
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Description_ForGMNotice.PopupName, () => Description<UI_Popup_Shop_Description_ForGMNotice>(UI_Popup_Shop_Description_ForGMNotice.PopupName));
         PopUpPools.RegisterTemplate(UI_PopUp_Shop_MileagePoint.PopupName, () => Bonus<UI_PopUp_Shop_MileagePoint>(UI_PopUp_Shop_MileagePoint.PopupName, MileageTitleKey, 6));
+        PopUpPools.RegisterTemplate(UI_Popup_Shop_Early.PopupName, () => Bonus<UI_Popup_Shop_Early>(UI_Popup_Shop_Early.PopupName, EarlyTitleKey, 3));
         PopUpPools.RegisterTemplate(UI_PopUp_Shop_BonusDiamond.PopupName, () => Bonus<UI_PopUp_Shop_BonusDiamond>(UI_PopUp_Shop_BonusDiamond.PopupName, BonusDiamondTitleKey, 3));
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Description.BuyCompleteImmediately, () => BuyComplete(UI_Popup_Shop_Description.BuyCompleteImmediately));
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Description.BuyCompleteMailBox, () => BuyComplete(UI_Popup_Shop_Description.BuyCompleteMailBox));
@@ -48,7 +50,7 @@ public static class ShopTemplates
     /// <summary>Every text key the shop templates show themselves.</summary>
     public static IReadOnlyList<string> TextKeys =>
     [
-        TitleKey, BuyKey, TermsKey, BuyCompleteTitleKey, VipButtonKey, MailButtonKey, ResetButtonKey, UI_Shop.VipFormatKey, UI_Shop.BlackMarketResetKey,
+        TitleKey, BuyKey, TermsKey, MileageTitleKey, BonusDiamondTitleKey, EarlyTitleKey, UI_Popup_Shop_Early.LimitedKey, BuyCompleteTitleKey, VipButtonKey, MailButtonKey, ResetButtonKey, UI_Shop.VipFormatKey, UI_Shop.BlackMarketResetKey,
         .. Tabs.Select(Core.GetLocalizedShopTabNameKey),
     ];
 
@@ -182,6 +184,13 @@ public static class ShopTemplates
         icon.RaycastTarget = false;
         var amount = Label("Text_Balance", balance.Transform, 50, 0, 12, 0, 24f, UIBuild.TextLight);
         if (popup is UI_PopUp_Shop_MileagePoint mileage) mileage.text_MileagePoint = amount;
+        else if (popup is UI_Popup_Shop_Early early)
+        {
+            // The early shop's strip tells the time left in the event instead of a balance.
+            icon.GameObject.SetActive(false);
+            amount.GameObject.RectTransform!.OffsetMin = new Vector2(12, 0);
+            early.text_limited = amount;
+        }
         else popup.Text_Diamond = amount;
         var list = ShopList(body, 14, 120, 14, 148);
         popup.scrollView = list;

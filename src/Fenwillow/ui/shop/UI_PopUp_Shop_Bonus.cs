@@ -59,16 +59,26 @@ public class UI_PopUp_Shop_Bonus : UI_Shop
     }
 
     /// <summary>Lists the rows of the popup's shop type (the tab is not read).</summary>
-    public override void SetTab(int tab)
+    public override void SetTab(int tab) => FillList();
+
+    /// <summary>The rows the list shows: those of the shop type; the advertisement shop's within their open conditions.</summary>
+    protected virtual IReadOnlyList<ZF_Shop> ListedRows()
+    {
+        var rows = core?.GetShopAllData(shopType) ?? [];
+        return shopType == GameDefine.ShopType.Ad ? [.. rows.Where(r => OpenConditionHolds(r, core))] : rows;
+    }
+
+    /// <summary>Packs the listed rows three places a line (each line logged) and reloads the list; gives the rows.</summary>
+    protected IReadOnlyList<ZF_Shop> FillList()
     {
         cellDataSet.Clear();
-        var rows = core?.GetShopAllData(shopType) ?? [];
-        if (shopType == GameDefine.ShopType.Ad) rows = [.. rows.Where(r => OpenConditionHolds(r, core))];
+        var rows = ListedRows();
         PackKorean(rows, cellDataSet);
         if (AppSwitch.IsLog)
             for (var i = 0; i < cellDataSet.Count; i++)
                 GameUtils.Log(i.ToString(CultureInfo.InvariantCulture) + ": " + string.Concat(cellDataSet[i]._data.Select(r => (r?.Key ?? "null") + ", ")));
         scrollView?.ReloadData(0f);
+        return rows;
     }
 
     /// <summary>

@@ -28,14 +28,9 @@ public sealed class UI_PopUp_Shop_BonusDiamond : UI_PopUp_Shop_Bonus
             }));
 
     /// <summary>The currency tab's bonus-diamond rows; with nothing left to buy the popup closes.</summary>
-    public override void SetTab(int tab)
-    {
-        cellDataSet.Clear();
-        var rows = core?.GetShopAllDataByTabIndex(CurrencyTab, GameDefine.ShopType.BonusDiamond) ?? [];
-        PackKorean(rows, cellDataSet);
-        scrollView?.ReloadData(0f);
-        CheckShopPopup(rows);
-    }
+    public override void SetTab(int tab) => CheckShopPopup(FillList());
+
+    protected override IReadOnlyList<ZF_Shop> ListedRows() => core?.GetShopAllDataByTabIndex(CurrencyTab, GameDefine.ShopType.BonusDiamond) ?? [];
 
     public void CheckShopPopup(IReadOnlyList<ZF_Shop> rows)
     {

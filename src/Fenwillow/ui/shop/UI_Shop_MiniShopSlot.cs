@@ -69,7 +69,9 @@ public sealed class UI_Shop_MiniShopSlot : Behaviour
         if (text_name != null) GameUtils.I2Format(text_name, shown.NameText_Key);
         if (img_BG != null) img_BG.Color = ShopArt.Background(shown.PrefabBG);
         img_PatternBG?.GameObject.SetActive(shown.PrefabBG_Pattern is { Length: > 0 } p && p != "0");
-        if (shown.UseGoodsType == 2 && text_cost != null) text_cost.Text = Core.Instance?.inAppManager.GetPrice(shown.InAppKey ?? "") ?? "";
+        // The store's price for a real-money good; a good of a game currency shows its amount, so
+        // no price button stands blank.
+        if (text_cost != null) text_cost.Text = UI_Shop_Item.PriceText(shown, Core.Instance) ?? "";
         if (shown.PackageType == 1) ribbon_package?.SetActive(true);
         if (SoldOut(shown))
         {

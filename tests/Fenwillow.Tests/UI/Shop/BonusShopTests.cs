@@ -106,4 +106,36 @@ public sealed class BonusShopTests : IDisposable
         _rig.Store.SetData("HeroLevel", level, false);
         Assert.Equal(shown, UI_PopUp_Shop_Bonus.OpenConditionHolds(new ZF_Shop { Key = "Ad", OpenType = openType, OpenCondition = condition }, _rig.Core));
     }
+
+    private void RunEvent(int start, int end) =>
+        _rig.GameBase[Core.LimitedEventRow] = new ZF_Game_Base { Var_2 = [start, end, start, end, start, end, start, end] };
+
+    [Theory]
+    [InlineData(260601, 260610, true)]
+    [InlineData(260501, 260531, false)]
+    public void The_early_shop_shows_while_its_event_runs_on_this_server_and_a_row_can_be_bought(int start, int end, bool shown)
+    {
+        RunEvent(start, end);
+        Assert.Equal(shown, _rig.Core.IsLimitedEventShopCanShow);
+        foreach (var row in _rig.Core.GetLimitedEventShopRows()) _rig.Store.SetShopItemPurchaseCount(row.Key!, row.BuyCount);
+        Assert.False(_rig.Core.IsLimitedEventShopCanShow);
+    }
+
+    [Fact]
+    public void The_early_shop_lists_this_servers_event_rows_and_the_time_left_in_the_event()
+    {
+        RunEvent(260601, 260610);
+        _rig.Shop["Shop_Early_Both"] = new ZF_Shop { Key = "Shop_Early_Both", ShopType = 5, TabType = 10, TabTypeItemIndex = 5, Server_ID_List = [0, 1] };
+        _rig.Shop["Shop_Early_Neither"] = new ZF_Shop { Key = "Shop_Early_Neither", ShopType = 5, TabType = 10, Server_ID_List = [2] };
+        _rig.Shop["Shop_Early_Korean"] = new ZF_Shop { Key = "Shop_Early_Korean", ShopType = 5, TabType = 10, Server_ID_List = [0] };
+        var popup = _rig.Ui.Popups.ShowAndGet<UI_Popup_Shop_Early>(UI_Popup_Shop_Early.PopupName)!;
+        _rig.Host.RunFrame();
+        var keys = Enumerable.Range(0, popup.cellDataSet.Count).SelectMany(i => popup.cellDataSet[i]._data).Select(r => r?.Key).ToList();
+        // The package is a wide row: it takes two places.
+        Assert.Equal(["Shop_Early_Pack_0", null, "Shop_Early_MagicStone_1", "Shop_Early_Both"], keys);
+        // 2026-06-03 12:00 to the 10th's midnight.
+        Assert.Equal(GameUtils.I2Format(UI_Popup_Shop_Early.LimitedKey, 6, 12, 0), popup.text_limited!.Text);
+        popup.Click_CloseButton();
+        Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_Shop_Early.PopupName));
+    }
 }

@@ -95,6 +95,12 @@ public sealed class MiniShopTests : IDisposable
         row.InApp_Sale = 0f;
         slot.SetView(row);
         Assert.False(slot.panel_Sale!.ActiveSelf);
+
+        // A good of a game currency shows its amount.
+        row.UseGoodsType = 3;
+        row.UseGoodsCount = 1500f;
+        slot.SetView(row);
+        Assert.Equal(1500f.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), slot.text_cost.Text);
     }
 
     [Fact]
