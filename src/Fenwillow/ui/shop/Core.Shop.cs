@@ -94,26 +94,27 @@ public partial class Core
     /// <summary>The text key of a tab's name.</summary>
     public static string GetLocalizedShopTabNameKey(int tabType) => "UI_Shop_TabType_" + tabType.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public const string LimitedEventPeriodRow = "Game_Base_Shop_LimitedEvent_New";
-    public const int LimitedEventTab = 10;
+    public const string LimitedEventRow = "Game_Base_Shop_LimitedEvent_New";
 
-    /// <summary>
-    /// The limited-event shop has something to sell now: this server's window of its period row is
-    /// open and one of its rows (shop type LimitedEvent on tab 10, sold on this server) can be bought.
-    /// </summary>
+    /// <summary>The limited-event shop runs on this server today and one of its rows can still be bought.</summary>
     public bool IsLimitedEventShopCanShow
     {
         get
         {
-            if (!checkSaleDay_perServer(LimitedEventPeriodRow))
+            if (!checkSaleDay_perServer(LimitedEventRow))
             {
-                GameUtils.Log("#LimitedEventShop# is Not Sale Day.");
+                if (AppSwitch.IsLog) GameUtils.Log("#LimitedEventShop# is Not Sale Day.");
                 return false;
             }
-            return Zf.zf_ShopList.Items.Values.Any(r => r.ShopType == (int)GameDefine.ShopType.LimitedEvent && r.TabType == LimitedEventTab
-                && IsShopRowOnThisServer(r) && IsShopCanPurchaseItem(r, 0));
+            return GetLimitedEventShopRows().Any(r => IsShopCanPurchaseItem(r, 0));
         }
     }
+
+    /// <summary>The limited-event rows of the package tab for this server, in display order.</summary>
+    public List<ZF_Shop> GetLimitedEventShopRows() =>
+        [.. Zf.zf_ShopList.Items.Values
+            .Where(r => r.ShopType == (int)GameDefine.ShopType.LimitedEvent && r.TabType == UI_Shop.PackageTab && IsShopRowOnThisServer(r))
+            .OrderBy(r => r.TabTypeItemIndex)];
 
     /// <summary>
     /// Opens the Black Friday sale: asks the server for the stock of this server's two rows, then

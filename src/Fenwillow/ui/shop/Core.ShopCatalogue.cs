@@ -38,6 +38,10 @@ public partial class Core
         return GetShopExposeTabData(rows).Where(r => r.ShopType == (int)type).ToList();
     }
 
+    /// <summary>Every row of one shop type for this server in display order, whatever its tab; no exposure filter.</summary>
+    public IReadOnlyList<ZF_Shop> GetShopAllData(GameDefine.ShopType type) =>
+        Zf.zf_ShopList.Items.Values.Where(r => r.ShopType == (int)type && IsShopRowOnThisServer(r)).OrderBy(r => r.TabTypeItemIndex).ToList();
+
     /// <summary>A sale period [yyMMdd start, yyMMdd end] as 00:00 of each day; null when it does not read.</summary>
     public static (DateTime Start, DateTime End)? SalePeriod(List<int>? period)
     {

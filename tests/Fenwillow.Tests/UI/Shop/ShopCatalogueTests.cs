@@ -192,7 +192,7 @@ public sealed class ShopCatalogueTests : IDisposable
     {
         GameUtils.ClockSettings.test_dateTime = new DateTime(y, m, d, 12, 0, 0);
         // Korean 1 to 3 December, English 1 to 5 January.
-        _owners.Tables.zf_Game_BaseList.Items[Fenwillow.Core.LimitedEventPeriodRow] = new ZF_Game_Base { Var_2 = [221201, 221203, 230101, 230105, 0, 0, 0, 0] };
+        _owners.Tables.zf_Game_BaseList.Items[Fenwillow.Core.LimitedEventRow] = new ZF_Game_Base { Var_2 = [221201, 221203, 230101, 230105, 0, 0, 0, 0] };
         var row = Row("Limited_0", tab: tab);
         row.ShopType = shopType;
         row.BuyType = 1;
