@@ -215,6 +215,35 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
     }
 
     [Fact]
+    public void A_plan_the_animation_still_holds_keeps_its_grid_while_the_next_is_laid_out_and_a_free_plan_is_used_again()
+    {
+        var hero = Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero);
+        var mob = Fighter("mob", new Vector3(0f, 0f, 6f), GameDefine.AiActorType.Monster);
+        hero.target = mob;
+        var c = hero.skillController;
+        var skill = LaunchSkill();
+        var events = c.AnimationController.EventManager;
+
+        var shotController = _manager.ActorController(hero);
+
+        var first = SkillShots.Plan(c, skill)!;
+        var firstGrid = shotController.DataPositionDirections;
+        events.AnimEvent_FireTo_Delegate = first;   // the animation holds it until it takes another
+        mob.Transform.Position = new Vector3(6f, 0f, 0f);
+        var second = SkillShots.Plan(c, skill)!;
+        Assert.NotSame(first, second);
+        Assert.NotSame(firstGrid, shotController.DataPositionDirections);
+        first();   // a later fire mark of the first clip fires the first grid
+        Assert.Equal(3, _f.Pools.GetSpawnedItems("TestSkillShot").Count);
+        Assert.Same(firstGrid, shotController.CurrentShotItem!.positionDirections);
+
+        events.AnimEvent_FireTo_Delegate = second;
+        Assert.Same(first, SkillShots.Plan(c, skill));   // held by no one any more
+        events.AnimEvent_FireTo_Delegate = first;
+        Assert.Same(second, SkillShots.Plan(c, skill));
+    }
+
+    [Fact]
     public void The_status_effect_override_rides_on_a_copy_of_the_skill()
     {
         var hero = Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero);
