@@ -48,6 +48,28 @@ public static partial class CompanionTemplates
         return list;
     }
 
+    /// <summary>
+    /// A row cell of four fixed tiles side by side, <paramref name="tileTop"/> below the row's top:
+    /// each a <typeparamref name="TItem"/> stretched over the row whose tile answers
+    /// <paramref name="tap"/>; <paramref name="keep"/> hands each item and its tile to the row.
+    /// </summary>
+    internal static TRow TileRow<TRow, TItem>(string name, Transform? parent, float height, string itemName, Func<TItem, Action> tap,
+        Action<TRow, TItem, CompanionTile> keep, float tileTop = 10f) where TRow : ListCellView, new() where TItem : Component, new()
+    {
+        var go = GameObject.CreateUI(name, parent);
+        go.RectTransform!.SizeDelta = new Vector2(RowWidth, height);
+        var row = go.AddComponent<TRow>();
+        row.CellIdentifier = name;
+        for (var i = 0; i < 4; i++)
+        {
+            var item = GameObject.CreateUI(itemName + i, go.Transform).AddComponent<TItem>();
+            item.GameObject.RectTransform!.Stretch();
+            var spot = new Vector2(10 + i * (CompanionTile.Size + 10) + CompanionTile.Size / 2, -tileTop - CompanionTile.Size / 2);
+            keep(row, item, CompanionTile.Build(item.Transform, spot, tap(item)));
+        }
+        return row;
+    }
+
     /// <summary>A hidden template kept under <paramref name="root"/>.</summary>
     internal static T Template<T>(T cell, GameObject root) where T : Component
     {

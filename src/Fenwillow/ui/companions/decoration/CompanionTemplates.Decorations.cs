@@ -69,19 +69,12 @@ public static partial class CompanionTemplates
 
     private static UI_PopUp_DecorationInfo_DecoItemRow DecoRowCell(Transform? parent = null)
     {
-        var go = GameObject.CreateUI("UI_PopUp_DecorationInfo_DecoItemRow", parent);
-        go.RectTransform!.SizeDelta = new Vector2(RowWidth, 140);
-        var row = go.AddComponent<UI_PopUp_DecorationInfo_DecoItemRow>();
-        row.CellIdentifier = "UI_PopUp_DecorationInfo_DecoItemRow";
-        for (var i = 0; i < 4; i++)
+        return TileRow<UI_PopUp_DecorationInfo_DecoItemRow, UI_PopUp_DecorationInfo_DecoItem>("UI_PopUp_DecorationInfo_DecoItemRow", parent, 140, "DecoItem_", d => d.OnButtonClicked, (row, d, tile) =>
         {
-            var item = GameObject.CreateUI("DecoItem_" + i, go.Transform).AddComponent<UI_PopUp_DecorationInfo_DecoItem>();
-            item.GameObject.RectTransform!.Stretch();
-            item.Tile = CompanionTile.Build(item.Transform, new Vector2(10 + i * (CompanionTile.Size + 10) + CompanionTile.Size / 2, -5 - CompanionTile.Size / 2 + 10), item.OnButtonClicked);
-            item.Tile.Root.RectTransform!.SizeDelta = new Vector2(CompanionTile.Size, 130);
-            row.Items.Add(item);
-        }
-        return row;
+            d.Tile = tile;
+            tile.Root.RectTransform!.SizeDelta = new Vector2(CompanionTile.Size, 130);
+            row.Items.Add(d);
+        }, tileTop: -5);
     }
 
     private static ListCellView DecoBoundaryCell(Transform? parent = null)

@@ -14,6 +14,7 @@ public static partial class CompanionTemplates
     static partial void RegisterSkins()
     {
         Register(UI_PopUp_CharacterSkin.PopupName, SkinScreen);
+        Register(UI_PopUp_CharacterSkin_RequestFuseLimited.PopupName, () => Request<UI_PopUp_CharacterSkin_RequestFuseLimited>(UI_PopUp_CharacterSkin_RequestFuseLimited.PopupName, "UI_PopUp_CharacterSkin_RequestFuseLimited_Text"));
     }
 
     private static GameObject SkinScreen()
@@ -65,11 +66,8 @@ public static partial class CompanionTemplates
         info.ScrollView = List("ScrollView", infoGo.Transform, 0, 0, 0, 388, t => t.CellIdentifier == "Item_CharacterSkinRow" ? SkinRowCell() : SkinBoundaryCell());
         infoGo.SetActive(false);
 
-        // Tab 1: skin fusion comes with the skin fusion rules.
-        var fusion = UIBuild.Inset("UI_PopUp_CharacterSkin_Fusion", area, 0, 0, 0, 0);
-        GameUtils.I2Format(UIBuild.Text(fusion.Transform, 26f, UIBuild.TextLight), "UI_PopUp_CharacterSkin_Fusion_Later");
-        frame.uiPopUpCharacterSkinFusion = fusion;
-        fusion.SetActive(false);
+        // Tab 1: the owned skins to pick from, the chance line, and the picks with their buttons below.
+        frame.uiPopUpCharacterSkinFusion = SkinFusionView(root, area);
 
         // Tab 2: the skin collections.
         var colGo = UIBuild.Inset("UI_PopUp_CharacterSkin_Collection", area, 0, 0, 0, 0);
@@ -88,20 +86,37 @@ public static partial class CompanionTemplates
         return root;
     }
 
-    private static Item_CharacterSkinRow SkinRowCell(Transform? parent = null)
-    {
-        var go = GameObject.CreateUI("Item_CharacterSkinRow", parent);
-        go.RectTransform!.SizeDelta = new Vector2(RowWidth, 170);
-        var row = go.AddComponent<Item_CharacterSkinRow>();
-        row.CellIdentifier = "Item_CharacterSkinRow";
-        for (var i = 0; i < 4; i++)
+    private static Item_CharacterSkinRow SkinRowCell(Transform? parent = null) => SkinRowCell<Item_CharacterSkin>(parent);
+
+    /// <summary>A row of four skin tiles of the given kind (the list's, or the try-fusion list's that put copies back).</summary>
+    private static Item_CharacterSkinRow SkinRowCell<T>(Transform? parent = null) where T : Item_CharacterSkin, new() =>
+        TileRow<Item_CharacterSkinRow, T>("Item_CharacterSkinRow", parent, 170, "Item_CharacterSkin_", s => s.OnSkinItemClicked, (row, s, tile) =>
         {
-            var item = GameObject.CreateUI("Item_CharacterSkin_" + i, go.Transform).AddComponent<Item_CharacterSkin>();
-            item.GameObject.RectTransform!.Stretch();
-            item.Tile = CompanionTile.Build(item.Transform, new Vector2(10 + i * (CompanionTile.Size + 10) + CompanionTile.Size / 2, -10 - CompanionTile.Size / 2), item.OnSkinItemClicked);
-            row.Items.Add(item);
-        }
-        return row;
+            s.Tile = tile;
+            row.Items.Add(s);
+        });
+
+    private static UI_PopUp_CharacterSkin_Fusion SkinFusionView(GameObject root, Transform area)
+    {
+        var go = UIBuild.Inset("UI_PopUp_CharacterSkin_Fusion", area, 0, 0, 0, 0);
+        var view = go.AddComponent<UI_PopUp_CharacterSkin_Fusion>();
+        view.Text_SkinCount = Label("Text_SkinCount", go.Transform, TopLeft, new Vector2(110, -22), new Vector2(200, 44), 24f, UIBuild.TextGold);
+        view.Btn_Sort_Owned = Button("Btn_Sort_Owned", go.Transform, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Sort_Owned", () => view.OnSortButtonClicked(0), 20f);
+        view.Btn_Sort_RareAscending = Button("Btn_Sort_RareAscending", go.Transform, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Sort_GradeAscending", () => view.OnSortButtonClicked(1), 20f);
+        view.Btn_Sort_RareDescending = Button("Btn_Sort_RareDescending", go.Transform, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Sort_GradeDescending", () => view.OnSortButtonClicked(2), 20f);
+        view.RowCellView = Template(SkinRowCell(), root);
+        view.ScrollView = List("ScrollView", go.Transform, 0, 330, 0, 52, _ => SkinRowCell());
+        view.Text_ChanceFuseObtain = UIBuild.Text("Text_ChanceFuseObtain", go.Transform, 10, 280, 10, 0, 22f, new Color(150, 220, 255), TextAnchor.MiddleLeft);
+        Bottom(view.Text_ChanceFuseObtain, 286, 324);
+        var tryGo = UIBuild.Inset("UI_PopUp_CharacterSkin_TryFusionList", go.Transform, 0, 0, 0, 0);
+        var tryList = tryGo.AddComponent<UI_PopUp_CharacterSkin_TryFusionList>();
+        tryList.UI_PopUp_CharacterSkin_Fusion = view;
+        view.ui_PopUp_CharacterSkin_TryFusionList = tryList;
+        (tryList.ScrollView, tryList.Text_SkinCount, tryList.Text_SkinFusionCost, tryList.Btn_AutoRegist_Off, tryList.Btn_Fusion_Off) = TryFusionParts(tryGo.Transform,
+            _ => SkinRowCell<Item_CharacterSkin_TryFusion>(), "UI_PopUp_ArrowQuiver_Button_AutoRegist", tryList.OnAutoRegistButtonClicked, "UI_PopUp_ArrowQuiver_Button_Fusion", tryList.OnTryFusionButtonClicked);
+        tryList.RowCellView = Template(SkinRowCell<Item_CharacterSkin_TryFusion>(), root);
+        go.SetActive(false);
+        return view;
     }
 
     private static ListCellView SkinBoundaryCell(Transform? parent = null)

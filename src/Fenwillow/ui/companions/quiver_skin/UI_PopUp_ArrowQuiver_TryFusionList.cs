@@ -45,14 +45,6 @@ public sealed class UI_PopUp_ArrowQuiver_TryFusionList : UI_PopUp_Request, IList
     public double GetFusionCost(int grade) => Game?.FusionDouble(UseGoldRow, grade) ?? 0;
     public float GetChanceToGradeUp(int grade) => Game?.FusionFloat(UI_PopUp_ArrowQuiver_Fusion.ChanceRow, grade) ?? 0f;
 
-    /// <summary>"{picked} / {picked raised to the next whole group}"; "{picked} / 0" while no group size is known.</summary>
-    public static string CountLine(int count, int need)
-    {
-        if (need <= 0) return $"{count} / 0";
-        var rest = count % need;
-        return $"{count} / {(rest > 0 ? count + need - rest : count)}";
-    }
-
     public List<ArrowQuiverData> SetDatas()
     {
         var records = Picks?.GetCurrentFusionList ?? [];
@@ -60,14 +52,14 @@ public sealed class UI_PopUp_ArrowQuiver_TryFusionList : UI_PopUp_Request, IList
         currentGrade = Picks?.currentGrade ?? 0;
         NeedCount = currentCount > 0 ? GetFusionNeedCount(currentGrade) : 0;
         NeedCost = currentCount > 0 ? GetFusionCost(currentGrade) * currentCount : 0;
-        Text_QuiverCount?.Text = CountLine(currentCount, NeedCount);
+        Text_QuiverCount?.Text = FusionPicks.CountLine(currentCount, NeedCount);
         Text_QuiverFusionCost?.Text = CurrencyUtils.ToCostString(NeedCost);
         return records;
     }
 
     public void SetView()
     {
-        Text_QuiverCount?.Text = CountLine(currentCount, NeedCount);
+        Text_QuiverCount?.Text = FusionPicks.CountLine(currentCount, NeedCount);
         UpdateButtons();
         SetQuiverList();
     }
@@ -126,12 +118,7 @@ public sealed class UI_PopUp_ArrowQuiver_TryFusionList : UI_PopUp_Request, IList
             picks.SetQuiverGradeList(canFusionGrade);
             AutoRegist(canFusionGrade);
         }
-        else if (NeedCount > 0)
-        {
-            var free = game.GetQuiverCount_GradeWithout(currentGrade);
-            var q = (int)((float)currentCount / NeedCount);
-            if (free - NeedCount * q >= NeedCount) AutoRegist(currentGrade);
-        }
+        else if (FusionPicks.CanPickAnotherGroup(game.GetQuiverCount_GradeWithout(currentGrade), currentCount, NeedCount)) AutoRegist(currentGrade);
         picks.RefreshActiveCellViews();
     }
 
