@@ -132,12 +132,21 @@ public static partial class CompanionTemplates
         view.Text_QuiverCount.GameObject.RectTransform!.AnchorMin = new Vector2(0, 1);
         view.Text_QuiverCount.GameObject.RectTransform.OffsetMin = new Vector2(10, -44);
         view.Text_QuiverCount.GameObject.RectTransform.OffsetMax = new Vector2(-300, 0);
-        view.Btn_Sort_Owned = Button("Btn_Sort_Owned", parent, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Sort_Owned", () => view.OnSortButtonClicked(0), 20f);
-        view.Btn_Sort_RareAscending = Button("Btn_Sort_RareAscending", parent, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Sort_GradeAscending", () => view.OnSortButtonClicked(1), 20f);
-        view.Btn_Sort_RareDescending = Button("Btn_Sort_RareDescending", parent, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Sort_GradeDescending", () => view.OnSortButtonClicked(2), 20f);
+        SortButtons(view, parent, 22, 44, view.OnSortButtonClicked);
         view.RowCellView = Template(QuiverRowCell(), root);
         view.BoundaryCellView = Template(QuiverBoundaryCell(), root);
         view.ScrollView = List("ScrollView", parent, 0, bottom, 0, 52, t => t.CellIdentifier == "Item_ArrowQuiverRow" ? QuiverRowCell() : QuiverBoundaryCell());
+    }
+
+    /// <summary>The three sort buttons in one place at the parent's top right (the view shows the stored order's).</summary>
+    internal static void SortButtons<TRow, TRecord, TKind>(CompanionSortedList<TRow, TRecord, TKind> view, Transform parent, float yFromTop, float height, Action<int> click)
+        where TRow : CompanionRow<TRecord, TKind> where TKind : struct, Enum
+    {
+        GameObject Sort(string name, string key, int type) =>
+            Button(name, parent, new Vector2(1, 1), new Vector2(-120, -yFromTop), new Vector2(230, height), UIBuild.NeutralFill, key, () => click(type), 20f);
+        view.Btn_Sort_Owned = Sort("Btn_Sort_Owned", "UI_Sort_Owned", 0);
+        view.Btn_Sort_RareAscending = Sort("Btn_Sort_RareAscending", "UI_Sort_GradeAscending", 1);
+        view.Btn_Sort_RareDescending = Sort("Btn_Sort_RareDescending", "UI_Sort_GradeDescending", 2);
     }
 
     private static UI_PopUp_ArrowQuiver_Info QuiverInfoView(GameObject root, Transform area)

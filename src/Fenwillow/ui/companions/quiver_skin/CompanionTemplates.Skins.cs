@@ -58,9 +58,7 @@ public static partial class CompanionTemplates
         info.Btn_UnlockSkin = Button("Btn_UnlockSkin", infoGo.Transform, TopLeft, new Vector2(480, -285), new Vector2(130, 52), UIBuild.NeutralFill, "UI_PopUp_Button_Lock", info.OnLockButtonClicked, 20f);
         info.Btn_SkinChange = Button("Btn_SkinChange", infoGo.Transform, TopLeft, new Vector2(615, -285), new Vector2(110, 52), UIBuild.NeutralFill, "UI_PopUp_ArrowQuiver_Slot_Change", () => LevelGates.ShowToast("UI_PopUp_CharacterSkin_Change_Later", 0.8f), 20f);
         info.Text_SkinCount = Label("Text_SkinCount", infoGo.Transform, TopLeft, new Vector2(110, -362), new Vector2(200, 40), 22f, UIBuild.TextGold);
-        info.Btn_Sort_Owned = Button("Btn_Sort_Owned", infoGo.Transform, new Vector2(1, 1), new Vector2(-120, -362), new Vector2(230, 40), UIBuild.NeutralFill, "UI_Sort_Owned", () => info.OnSortButtonClicked(0), 20f);
-        info.Btn_Sort_RareAscending = Button("Btn_Sort_RareAscending", infoGo.Transform, new Vector2(1, 1), new Vector2(-120, -362), new Vector2(230, 40), UIBuild.NeutralFill, "UI_Sort_GradeAscending", () => info.OnSortButtonClicked(1), 20f);
-        info.Btn_Sort_RareDescending = Button("Btn_Sort_RareDescending", infoGo.Transform, new Vector2(1, 1), new Vector2(-120, -362), new Vector2(230, 40), UIBuild.NeutralFill, "UI_Sort_GradeDescending", () => info.OnSortButtonClicked(2), 20f);
+        SortButtons(info, infoGo.Transform, 362, 40, info.OnSortButtonClicked);
         info.RowCellView = Template(SkinRowCell(), root);
         info.BoundaryCellView = Template(SkinBoundaryCell(), root);
         info.ScrollView = List("ScrollView", infoGo.Transform, 0, 0, 0, 388, t => t.CellIdentifier == "Item_CharacterSkinRow" ? SkinRowCell() : SkinBoundaryCell());
@@ -101,9 +99,7 @@ public static partial class CompanionTemplates
         var go = UIBuild.Inset("UI_PopUp_CharacterSkin_Fusion", area, 0, 0, 0, 0);
         var view = go.AddComponent<UI_PopUp_CharacterSkin_Fusion>();
         view.Text_SkinCount = Label("Text_SkinCount", go.Transform, TopLeft, new Vector2(110, -22), new Vector2(200, 44), 24f, UIBuild.TextGold);
-        view.Btn_Sort_Owned = Button("Btn_Sort_Owned", go.Transform, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Sort_Owned", () => view.OnSortButtonClicked(0), 20f);
-        view.Btn_Sort_RareAscending = Button("Btn_Sort_RareAscending", go.Transform, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Sort_GradeAscending", () => view.OnSortButtonClicked(1), 20f);
-        view.Btn_Sort_RareDescending = Button("Btn_Sort_RareDescending", go.Transform, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Sort_GradeDescending", () => view.OnSortButtonClicked(2), 20f);
+        SortButtons(view, go.Transform, 22, 44, view.OnSortButtonClicked);
         view.RowCellView = Template(SkinRowCell(), root);
         view.ScrollView = List("ScrollView", go.Transform, 0, 330, 0, 52, _ => SkinRowCell());
         view.Text_ChanceFuseObtain = UIBuild.Text("Text_ChanceFuseObtain", go.Transform, 10, 280, 10, 0, 22f, new Color(150, 220, 255), TextAnchor.MiddleLeft);
