@@ -64,6 +64,7 @@ public static partial class UIDevScene
             skins.SetInfoView(1);
             skins.uiPopUpCharacterSkinFusion!.OnSkinItemClicked("Costume_1_2");
             skins.uiPopUpCharacterSkinFusion.AddCurrentFusion("Costume_1_2", 3);
+            skins.RefreshActiveCellViews();
         },
         () =>
         {

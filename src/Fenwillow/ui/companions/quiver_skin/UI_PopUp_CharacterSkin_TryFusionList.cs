@@ -6,41 +6,23 @@ namespace Fenwillow;
 /// <summary>
 /// The second view of the skin fusion tab: the picked copies four to a row, the count against the
 /// next whole group, the gold cost, the auto-register and fuse buttons. A run fuses every whole
-/// group of <see cref="NeedCount"/> copies: gold first, then the new skins (each advancing the
+/// group of <c>NeedCount</c> copies: gold first, then the new skins (each advancing the
 /// skin-fusion missions), then the consumption, the commit and the results (a summary above
 /// twelve fusions).
 /// </summary>
-public sealed class UI_PopUp_CharacterSkin_TryFusionList : UI_PopUp_Request, IListViewDataSource
+public sealed class UI_PopUp_CharacterSkin_TryFusionList : FusionTryList<CharacterSkinData>
 {
     public const string UseGoldRow = "Item_Fusion_Costume_UseGold";
     public const string ChanceRow = "Item_Fusion_Costume_GradeUp_Chance";
     public const string NeedFusionCountToast = "UI_Tooltip_CharacterSkin_NeedFusionCount";
 
-    public ListView? ScrollView { get; set; }
     public UI_PopUp_CharacterSkin_Fusion? UI_PopUp_CharacterSkin_Fusion { get; set; }
     public UIText? Text_SkinCount { get; set; }
     public UIText? Text_SkinFusionCost { get; set; }
-    public GameObject? Btn_Fusion_Off { get; set; }
-    public GameObject? Btn_AutoRegist_Off { get; set; }
     public Item_CharacterSkinRow? RowCellView { get; set; }
-    public List<List<CharacterSkinData>> CellDataSet { get; } = [];
 
-    public int currentCount { get; private set; }
-    public int NeedCount { get; private set; }
-    public double NeedCost { get; private set; }
-    public int currentGrade { get; private set; }
 
-    /// <summary>The last run, for whoever shows or checks it: the items given and whether they went to the summary.</summary>
-    public (List<ItemData> Items, bool Summary)? LastRun { get; private set; }
-
-    private static Core? Game => Core.Instance;
     private UI_PopUp_CharacterSkin_Fusion? Picks => UI_PopUp_CharacterSkin_Fusion;
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        if (ScrollView != null) ScrollView.Delegate = this;
-    }
 
     public int GetFusionNeedCount(int grade) => Game?.FusionInt(UI_PopUp_CharacterSkin_Fusion.NeedCountRow, grade) ?? 0;
     public double GetFusionCost(int grade) => Game?.FusionDouble(UseGoldRow, grade) ?? 0;
@@ -71,16 +53,10 @@ public sealed class UI_PopUp_CharacterSkin_TryFusionList : UI_PopUp_Request, ILi
     public void SetSkinList()
     {
         var records = SetDatas();
-        CellDataSet.Clear();
-        foreach (var r in records.Where(r => r.Count >= 1))
-            CellRowPacker.GetLastOrCreate(CellDataSet, row => row.Count < UI_PopUp_ArrowQuiverList.ScrollCellData.RowWidth, () => []).Add(r);
-        while (CellDataSet.Count < 2) CellDataSet.Add([]);
-        ScrollView?.ReloadData();
+        FillRows(records.Where(r => r.Count >= 1));
         UpdateButtons();
         Picks?.SetTextSkinFuseChance();
     }
-
-    private bool WholeGroups => NeedCount > 0 && currentCount > 0 && currentCount % NeedCount == 0;
 
     /// <summary>The lowest grade that has a next grade and enough free copies for one group; null when none has.</summary>
     private int? FirstFusableGrade(Core game) =>
@@ -206,18 +182,11 @@ public sealed class UI_PopUp_CharacterSkin_TryFusionList : UI_PopUp_Request, ILi
         UIPopUpManager.Instance?.Get<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)?.SetCurruncy();
         store.CommitToServer(NetworkDefine.LoadingType.None);
         var summary = fusions > UI_PopUp_CharacterSkin_Fusion.CheckFusionMass;
-        LastRun = (items, summary);
-        FusionResults.Show(items, summary, (popup, list) => popup.SetView_SkinFusion(list));
+        ShowResults(items, summary, (popup, list) => popup.SetView_SkinFusion(list));
         GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"UI_PopUp_CharacterSkin_TryFusionList fused {c}"));
     }
 
-    public void RefreshActiveCellViews() => ScrollView?.RefreshActiveCellViews();
-
-    public int GetNumberOfCells(ListView list) => CellDataSet.Count;
-
-    public float GetCellViewSize(ListView list, int dataIndex) => 170f;
-
-    public ListCellView GetCellView(ListView list, int dataIndex, int cellIndex)
+    public override ListCellView GetCellView(ListView list, int dataIndex, int cellIndex)
     {
         var cell = (Item_CharacterSkinRow)list.GetCellView(RowCellView!);
         cell.SetData(CellDataSet[dataIndex]);
