@@ -14,6 +14,9 @@ public static partial class CompanionTemplates
     static partial void RegisterSkins()
     {
         Register(UI_PopUp_CharacterSkin.PopupName, SkinScreen);
+        Register(UI_PopUp_CharacterSkin_Description.PopupName, () => SkinPopup<UI_PopUp_CharacterSkin_Description>(UI_PopUp_CharacterSkin_Description.PopupName));
+        Register(UI_PopUp_CharacterSkin_Detail.PopupName, () => SkinPopup<UI_PopUp_CharacterSkin_Detail>(UI_PopUp_CharacterSkin_Detail.PopupName));
+        Register(UI_Popup_CharacterSkin_SkinChange.PopupName, SkinChange);
         Register(UI_PopUp_CharacterSkin_RequestFuseLimited.PopupName, () => Request<UI_PopUp_CharacterSkin_RequestFuseLimited>(UI_PopUp_CharacterSkin_RequestFuseLimited.PopupName, "UI_PopUp_CharacterSkin_RequestFuseLimited_Text"));
     }
 
@@ -32,31 +35,7 @@ public static partial class CompanionTemplates
         var infoGo = UIBuild.Inset("UI_PopUp_CharacterSkin_Info", area, 0, 0, 0, 0);
         var info = infoGo.AddComponent<UI_PopUp_CharacterSkin_Info>();
         frame.UI_PopUp_CharacterSkin_Info = info;
-        var stage = UIBuild.Rect("Img_Model", infoGo.Transform, TopLeft, new Vector2(130, -170), new Vector2(240, 330));
-        UIBuild.Fill(stage, new Color(40, 52, 86), Sprite.RoundedRect(40));
-        var picture = UIBuild.Inset("Model", stage.Transform, 4, 4, 4, 4);
-        var viewer = picture.AddComponent<UIObject3DSetter>();
-        viewer.img = picture.AddComponent<Image>();
-        viewer.TextureSize = new Vector2(232, 322);
-        picture.AddComponent<AutoTurn>().Viewer = viewer;
-        info.uiObject3DSetter = viewer;
-        info.Text_SkinName = Label("Text_SkinName", infoGo.Transform, TopLeft, new Vector2(460, -30), new Vector2(400, 44), 28f, UIBuild.TextGold);
-        info.Text_Grade = Label("Text_Grade", infoGo.Transform, TopLeft, new Vector2(460, -70), new Vector2(400, 32), 22f);
-        info.Obj_LimitedEdition = UIBuild.Rect("Obj_LimitedEdition", infoGo.Transform, TopLeft, new Vector2(330, -105), new Vector2(140, 30));
-        UIBuild.Fill(info.Obj_LimitedEdition, new Color(170, 60, 90), UIBuild.ButtonShape);
-        GameUtils.I2Format(UIBuild.Text(info.Obj_LimitedEdition.Transform, 18f, UIBuild.TextLight), "UI_PopUp_CharacterSkin_Limited");
-        info.Text_Status = UIBuild.Text("Text_Status", infoGo.Transform, 270, 0, 10, 0, 20f, new Color(170, 255, 140), TextAnchor.UpperLeft);
-        var rt = info.Text_Status.GameObject.RectTransform!;
-        rt.AnchorMin = new Vector2(0, 1);
-        rt.OffsetMin = new Vector2(270, -250);
-        rt.OffsetMax = new Vector2(-10, -130);
-        info.Text_Status.Wrap = true;
-        info.Btn_Equip = Button("Btn_Equip", infoGo.Transform, TopLeft, new Vector2(340, -285), new Vector2(130, 52), UIBuild.YesFill, "UI_PopUp_CharacterSkin_Button_Wear", info.OnEquipButtonClicked, 20f);
-        info.Btn_Equipped = Button("Btn_Equipped", infoGo.Transform, TopLeft, new Vector2(340, -285), new Vector2(130, 52), new Color(80, 80, 90), "UI_PopUp_CharacterSkin_Button_Worn", () => { }, 20f);
-        info.Btn_Shop = Button("Btn_Shop", infoGo.Transform, TopLeft, new Vector2(340, -285), new Vector2(130, 52), UIBuild.NeutralFill, "UI_PopUp_CharacterSkin_Button_Shop", info.OnGoShopButtonClicked, 20f);
-        info.Btn_LockSkin = Button("Btn_LockSkin", infoGo.Transform, TopLeft, new Vector2(480, -285), new Vector2(130, 52), UIBuild.NoFill, "UI_PopUp_Button_Unlock", info.OnLockButtonClicked, 20f);
-        info.Btn_UnlockSkin = Button("Btn_UnlockSkin", infoGo.Transform, TopLeft, new Vector2(480, -285), new Vector2(130, 52), UIBuild.NeutralFill, "UI_PopUp_Button_Lock", info.OnLockButtonClicked, 20f);
-        info.Btn_SkinChange = Button("Btn_SkinChange", infoGo.Transform, TopLeft, new Vector2(615, -285), new Vector2(110, 52), UIBuild.NeutralFill, "UI_PopUp_ArrowQuiver_Slot_Change", () => LevelGates.ShowToast("UI_PopUp_CharacterSkin_Change_Later", 0.8f), 20f);
+        SkinShowcase(info, infoGo.Transform);
         info.Text_SkinCount = Label("Text_SkinCount", infoGo.Transform, TopLeft, new Vector2(110, -362), new Vector2(200, 40), 22f, UIBuild.TextGold);
         SortButtons(info, infoGo.Transform, 362, 40, info.OnSortButtonClicked);
         info.RowCellView = Template(SkinRowCell(), root);
@@ -81,6 +60,62 @@ public static partial class CompanionTemplates
         colGo.SetActive(false);
 
         Button("Btn_Close", body, BottomCentre, new Vector2(0, 56), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, frame.OnCloseButtonClicked);
+        return root;
+    }
+
+    /// <summary>The shown skin of the skin views: the turning preview, name, grade, limited mark, stats and the wear, lock, change and demo buttons.</summary>
+    private static void SkinShowcase(UI_PopUp_CharacterSkin_Info info, Transform parent)
+    {
+        var stage = UIBuild.Rect("Img_Model", parent, TopLeft, new Vector2(130, -170), new Vector2(240, 330));
+        UIBuild.Fill(stage, new Color(40, 52, 86), Sprite.RoundedRect(40));
+        var picture = UIBuild.Inset("Model", stage.Transform, 4, 4, 4, 4);
+        var viewer = picture.AddComponent<UIObject3DSetter>();
+        viewer.img = picture.AddComponent<Image>();
+        viewer.TextureSize = new Vector2(232, 322);
+        picture.AddComponent<AutoTurn>().Viewer = viewer;
+        info.uiObject3DSetter = viewer;
+        info.Text_SkinName = Label("Text_SkinName", parent, TopLeft, new Vector2(460, -30), new Vector2(400, 44), 28f, UIBuild.TextGold);
+        info.Text_Grade = Label("Text_Grade", parent, TopLeft, new Vector2(460, -70), new Vector2(400, 32), 22f);
+        info.Obj_LimitedEdition = UIBuild.Rect("Obj_LimitedEdition", parent, TopLeft, new Vector2(330, -105), new Vector2(140, 30));
+        UIBuild.Fill(info.Obj_LimitedEdition, new Color(170, 60, 90), UIBuild.ButtonShape);
+        GameUtils.I2Format(UIBuild.Text(info.Obj_LimitedEdition.Transform, 18f, UIBuild.TextLight), "UI_PopUp_CharacterSkin_Limited");
+        info.Text_Status = UIBuild.Text("Text_Status", parent, 270, 0, 10, 0, 20f, new Color(170, 255, 140), TextAnchor.UpperLeft);
+        var rt = info.Text_Status.GameObject.RectTransform!;
+        rt.AnchorMin = new Vector2(0, 1);
+        rt.OffsetMin = new Vector2(270, -250);
+        rt.OffsetMax = new Vector2(-10, -130);
+        info.Text_Status.Wrap = true;
+        info.Btn_Equip = Button("Btn_Equip", parent, TopLeft, new Vector2(340, -285), new Vector2(130, 52), UIBuild.YesFill, "UI_PopUp_CharacterSkin_Button_Wear", info.OnEquipButtonClicked, 20f);
+        info.Btn_Equipped = Button("Btn_Equipped", parent, TopLeft, new Vector2(340, -285), new Vector2(130, 52), new Color(80, 80, 90), "UI_PopUp_CharacterSkin_Button_Worn", () => { }, 20f);
+        info.Btn_Shop = Button("Btn_Shop", parent, TopLeft, new Vector2(340, -285), new Vector2(130, 52), UIBuild.NeutralFill, "UI_PopUp_CharacterSkin_Button_Shop", info.OnGoShopButtonClicked, 20f);
+        info.Btn_LockSkin = Button("Btn_LockSkin", parent, TopLeft, new Vector2(480, -285), new Vector2(130, 52), UIBuild.NoFill, "UI_PopUp_Button_Unlock", info.OnLockButtonClicked, 20f);
+        info.Btn_UnlockSkin = Button("Btn_UnlockSkin", parent, TopLeft, new Vector2(480, -285), new Vector2(130, 52), UIBuild.NeutralFill, "UI_PopUp_Button_Lock", info.OnLockButtonClicked, 20f);
+        info.Btn_SkinChange = Button("Btn_SkinChange", parent, TopLeft, new Vector2(615, -285), new Vector2(110, 52), UIBuild.NeutralFill, "UI_PopUp_ArrowQuiver_Slot_Change", info.OnSkinChangeButtonClicked, 20f);
+        Button("Btn_DemoPlay", stage.Transform, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(160, 44), UIBuild.NeutralFill, "UI_PopUp_CharacterSkin_Button_DemoPlay", info.OnDemoPlayButtonClicked, 20f);
+    }
+
+    /// <summary>A popup showing one skin through a skin view without a list: the view's showcase over the body, and the close button.</summary>
+    private static GameObject SkinPopup<T>(string name) where T : UI_PopUp_CharacterSkin_Info, new()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(700, 560), SkinTitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        SkinShowcase(popup, UIBuild.Inset("Showcase", body, 12, 110, 12, 90).Transform);
+        Button("Btn_Close", body, BottomCentre, new Vector2(0, 56), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
+        return root;
+    }
+
+    private static GameObject SkinChange()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_CharacterSkin_SkinChange>(UI_Popup_CharacterSkin_SkinChange.PopupName, new Vector2(700, 820), "UI_Popup_CharacterSkin_SkinChange_Title");
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var panelGo = UIBuild.Inset("Panel_SkinChange", body, 12, 420, 12, 90);
+        var panel = panelGo.AddComponent<UI_Popup_CharacterSkin_SkinChangeDescription>();
+        SkinShowcase(panel, panelGo.Transform);
+        popup.Panel_SkinChange = panel;
+        popup._materialsText = UIBuild.Text("Text_Materials", body, 30, 220, 30, 410, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
+        popup._countText = Label("Text_Count", body, BottomCentre, new Vector2(0, 180), new Vector2(300, 36), 22f, UIBuild.TextGold);
+        Button("Btn_Change", body, BottomCentre, new Vector2(-130, 80), new Vector2(220, 76), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Slot_Change", popup.Click_Crafting);
+        Button("Btn_Close", body, BottomCentre, new Vector2(130, 80), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_CloseButton);
         return root;
     }
 
