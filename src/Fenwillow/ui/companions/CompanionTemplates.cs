@@ -20,12 +20,14 @@ public static partial class CompanionTemplates
         RegisterDolls();
         RegisterDecorations();
         RegisterConstellation();
+        RegisterPanels();
     }
 
     static partial void RegisterSkins();
     static partial void RegisterDolls();
     static partial void RegisterDecorations();
     static partial void RegisterConstellation();
+    static partial void RegisterPanels();
 
     private static void Register(string name, Func<GameObject> build)
     {
