@@ -17,6 +17,9 @@ public static partial class CompanionTemplates
         Register(UI_PopUp_CharacterSkin_Description.PopupName, () => SkinPopup<UI_PopUp_CharacterSkin_Description>(UI_PopUp_CharacterSkin_Description.PopupName));
         Register(UI_PopUp_CharacterSkin_Detail.PopupName, () => SkinPopup<UI_PopUp_CharacterSkin_Detail>(UI_PopUp_CharacterSkin_Detail.PopupName));
         Register(UI_Popup_CharacterSkin_SkinChange.PopupName, SkinChange);
+        Register(UI_PopUp_CharacterSkin_Recommend.PopupName, SkinOffer);
+        Register(UI_PopUp_CharacterSkin_Recommend_Close.PopupName, SkinOfferClose);
+        Register(UI_Popup_Character_Skin_Recommend_Description.PopupName, SkinOfferBought);
         Register(UI_PopUp_CharacterSkin_RequestFuseLimited.PopupName, () => Request<UI_PopUp_CharacterSkin_RequestFuseLimited>(UI_PopUp_CharacterSkin_RequestFuseLimited.PopupName, "UI_PopUp_CharacterSkin_RequestFuseLimited_Text"));
     }
 
@@ -116,6 +119,59 @@ public static partial class CompanionTemplates
         popup._countText = Label("Text_Count", body, BottomCentre, new Vector2(0, 180), new Vector2(300, 36), 22f, UIBuild.TextGold);
         Button("Btn_Change", body, BottomCentre, new Vector2(-130, 80), new Vector2(220, 76), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Slot_Change", popup.Click_Crafting);
         Button("Btn_Close", body, BottomCentre, new Vector2(130, 80), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_CloseButton);
+        return root;
+    }
+
+    private static GameObject SkinOffer()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName, new Vector2(700, 900), "UI_PopUp_CharacterSkin_Recommend_Title");
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var stage = UIBuild.Rect("Img_Model", body, TopLeft, new Vector2(150, -300), new Vector2(240, 330));
+        UIBuild.Fill(stage, new Color(40, 52, 86), Sprite.RoundedRect(40));
+        var picture = UIBuild.Inset("Model", stage.Transform, 4, 4, 4, 4);
+        var viewer = picture.AddComponent<UIObject3DSetter>();
+        viewer.img = picture.AddComponent<Image>();
+        viewer.TextureSize = new Vector2(232, 322);
+        picture.AddComponent<AutoTurn>().Viewer = viewer;
+        popup.uiObject3DSetter = viewer;
+        popup.text_skinName = Label("Text_SkinName", body, TopLeft, new Vector2(480, -120), new Vector2(400, 44), 28f, UIBuild.TextGold);
+        popup.text_skinGrade = Label("Text_SkinGrade", body, TopLeft, new Vector2(480, -160), new Vector2(400, 32), 22f);
+        popup.img_skinLimited = UIBuild.Rect("Img_SkinLimited", body, TopLeft, new Vector2(480, -196), new Vector2(140, 30));
+        UIBuild.Fill(popup.img_skinLimited, new Color(170, 60, 90), UIBuild.ButtonShape);
+        GameUtils.I2Format(UIBuild.Text(popup.img_skinLimited.Transform, 18f, UIBuild.TextLight), "UI_PopUp_CharacterSkin_Limited");
+        popup.text_skinStatus = UIBuild.Text("Text_SkinStatus", body, 290, 560, 20, 230, 20f, new Color(170, 255, 140), TextAnchor.UpperLeft);
+        popup.text_skinStatus.Wrap = true;
+        for (var i = 0; i < 3; i++)
+            popup.text_bonusCurrency.Add(Label("Text_BonusCurrency_" + i, body, TopLeft, new Vector2(480, -400 - i * 40), new Vector2(380, 36), 22f, new Color(150, 220, 255)));
+        popup.text_timeRemaining = Label("Text_TimeRemaining", body, BottomCentre, new Vector2(0, 290), new Vector2(500, 40), 24f);
+        popup.text_saleRatio = Label("Text_SaleRatio", body, BottomCentre, new Vector2(-200, 230), new Vector2(160, 40), 26f, new Color(255, 120, 120));
+        popup.text_shopPrice = Label("Text_ShopPrice", body, BottomCentre, new Vector2(60, 230), new Vector2(300, 40), 26f, UIBuild.TextGold);
+        Button("Btn_DemoPlay", body, BottomCentre, new Vector2(-150, 150), new Vector2(240, 70), UIBuild.NeutralFill, "UI_PopUp_CharacterSkin_Button_DemoPlay", popup.Click_DemoPlayButton, 22f);
+        var buy = Button("Btn_Buy", body, BottomCentre, new Vector2(150, 150), new Vector2(240, 70), UIBuild.YesFill, "UI_PopUp_CharacterSkin_Recommend_Buy", popup.BuyCharacterSkin_Recommend, 22f);
+        popup.Obj_CantBuy = Dimmed(buy);
+        popup.Obj_CantBuy.SetActive(false);
+        Button("Btn_Close", body, BottomCentre, new Vector2(0, 56), new Vector2(260, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_Close);
+        return root;
+    }
+
+    private static GameObject SkinOfferClose()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_CharacterSkin_Recommend_Close>(UI_PopUp_CharacterSkin_Recommend_Close.PopupName, new Vector2(560, 420), PopUpTemplates.TitleConfirmKey);
+        var text = UIBuild.Text("Text", body, 30, 140, 30, 90, 26f);
+        text.Wrap = true;
+        GameUtils.I2Format(text, "UI_PopUp_CharacterSkin_Recommend_Close_Text");
+        Button("Btn_Yes", body, BottomCentre, new Vector2(-130, 62), new Vector2(220, 76), UIBuild.YesFill, PopUpTemplates.YesKey, () => popup.Click_Close(true));
+        Button("Btn_No", body, BottomCentre, new Vector2(130, 62), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, () => popup.Click_Close(false));
+        return root;
+    }
+
+    private static GameObject SkinOfferBought()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Character_Skin_Recommend_Description>(UI_Popup_Character_Skin_Recommend_Description.PopupName, new Vector2(560, 420), PopUpTemplates.TitleConfirmKey);
+        popup.Text_Description = UIBuild.Text("Text_Description", body, 30, 140, 30, 90, 26f);
+        popup.Text_Description.Wrap = true;
+        popup.SetView();
+        Button("Btn_Close", body, BottomCentre, new Vector2(0, 62), new Vector2(260, 76), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.Click_CloseButton);
         return root;
     }
 
