@@ -72,6 +72,19 @@ public static partial class CompanionTemplates
         return row;
     }
 
+    /// <summary>A turning hero preview on a rounded stage (its picture 4 px inside); returns the stage and the viewer.</summary>
+    internal static (GameObject Stage, UIObject3DSetter Viewer) ModelStage(Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var stage = UIBuild.Rect("Img_Model", parent, anchor, position, size);
+        UIBuild.Fill(stage, new Color(40, 52, 86), Sprite.RoundedRect(40));
+        var picture = UIBuild.Inset("Model", stage.Transform, 4, 4, 4, 4);
+        var viewer = picture.AddComponent<UIObject3DSetter>();
+        viewer.img = picture.AddComponent<Image>();
+        viewer.TextureSize = size - new Vector2(8, 8);
+        picture.AddComponent<AutoTurn>().Viewer = viewer;
+        return (stage, viewer);
+    }
+
     /// <summary>A hidden template kept under <paramref name="root"/>.</summary>
     internal static T Template<T>(T cell, GameObject root) where T : Component
     {

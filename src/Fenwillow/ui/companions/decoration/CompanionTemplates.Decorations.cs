@@ -32,13 +32,7 @@ public static partial class CompanionTemplates
         UIBuild.Fill(preview, UIBuild.BodyFill, UIBuild.PlateShape);
         var character = preview.AddComponent<UI_PopUp_DecorationInfo_Character>();
         info.ui_DecorationInfoCharacter = character;
-        var stage = UIBuild.Rect("Img_Model", preview.Transform, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(280, 400));
-        UIBuild.Fill(stage, new Color(40, 52, 86), Sprite.RoundedRect(40));
-        var picture = UIBuild.Inset("Model", stage.Transform, 4, 4, 4, 4);
-        var viewer = picture.AddComponent<UIObject3DSetter>();
-        viewer.img = picture.AddComponent<Image>();
-        viewer.TextureSize = new Vector2(256, 360);
-        picture.AddComponent<AutoTurn>().Viewer = viewer;
+        var (stage, viewer) = ModelStage(preview.Transform, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(280, 400));
         character.uiObject3DSetter = viewer;
         var kinds = UI_PopUp_DecorationInfo_Character.Kinds;
         for (var i = 0; i < kinds.Length; i++)

@@ -69,13 +69,7 @@ public static partial class CompanionTemplates
     /// <summary>The shown skin of the skin views: the turning preview, name, grade, limited mark, stats and the wear, lock, change and demo buttons.</summary>
     private static void SkinShowcase(UI_PopUp_CharacterSkin_Info info, Transform parent)
     {
-        var stage = UIBuild.Rect("Img_Model", parent, TopLeft, new Vector2(130, -170), new Vector2(240, 330));
-        UIBuild.Fill(stage, new Color(40, 52, 86), Sprite.RoundedRect(40));
-        var picture = UIBuild.Inset("Model", stage.Transform, 4, 4, 4, 4);
-        var viewer = picture.AddComponent<UIObject3DSetter>();
-        viewer.img = picture.AddComponent<Image>();
-        viewer.TextureSize = new Vector2(232, 322);
-        picture.AddComponent<AutoTurn>().Viewer = viewer;
+        var (stage, viewer) = ModelStage(parent, TopLeft, new Vector2(130, -170), new Vector2(240, 330));
         info.uiObject3DSetter = viewer;
         info.Text_SkinName = Label("Text_SkinName", parent, TopLeft, new Vector2(460, -30), new Vector2(400, 44), 28f, UIBuild.TextGold);
         info.Text_Grade = Label("Text_Grade", parent, TopLeft, new Vector2(460, -70), new Vector2(400, 32), 22f);
@@ -126,14 +120,7 @@ public static partial class CompanionTemplates
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName, new Vector2(700, 900), "UI_PopUp_CharacterSkin_Recommend_Title");
         body.Parent!.GameObject.AddComponent<PanelFit>();
-        var stage = UIBuild.Rect("Img_Model", body, TopLeft, new Vector2(150, -300), new Vector2(240, 330));
-        UIBuild.Fill(stage, new Color(40, 52, 86), Sprite.RoundedRect(40));
-        var picture = UIBuild.Inset("Model", stage.Transform, 4, 4, 4, 4);
-        var viewer = picture.AddComponent<UIObject3DSetter>();
-        viewer.img = picture.AddComponent<Image>();
-        viewer.TextureSize = new Vector2(232, 322);
-        picture.AddComponent<AutoTurn>().Viewer = viewer;
-        popup.uiObject3DSetter = viewer;
+        popup.uiObject3DSetter = ModelStage(body, TopLeft, new Vector2(150, -300), new Vector2(240, 330)).Viewer;
         popup.text_skinName = Label("Text_SkinName", body, TopLeft, new Vector2(480, -120), new Vector2(400, 44), 28f, UIBuild.TextGold);
         popup.text_skinGrade = Label("Text_SkinGrade", body, TopLeft, new Vector2(480, -160), new Vector2(400, 32), 22f);
         popup.img_skinLimited = UIBuild.Rect("Img_SkinLimited", body, TopLeft, new Vector2(480, -196), new Vector2(140, 30));
