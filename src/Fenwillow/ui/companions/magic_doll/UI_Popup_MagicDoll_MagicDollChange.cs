@@ -51,7 +51,7 @@ public sealed class UI_Popup_MagicDoll_MagicDollChange : UI_PopUp_Request
         if (_itemData?.Key == null || _item == null || Core.Instance is not { } core || UserSecureDataManager.Current is not { } store) return;
         if (_itemData.Can_MagicDollChange == 0) LevelGates.ShowToast("UI_PopUp_MagicDoll_Tooltip_UnalterableGrade", 0.8f);
         else if (_item.Lock && _item.Count <= 1) LevelGates.ShowToast("UI_PopUp_MagicDoll_Tooltip_Locked", 0.8f);
-        else if (!core.IsInventoryCanCraft(materialList, null)) UIPopUpManager.Instance?.Show(UI_PopUp_ArrowQuiver_ArrowQuiverChange.NeedMaterialsPopup);
+        else if (!core.IsInventoryCanCraft(materialList, null)) UI_PopUp_ArrowQuiver_Fusion.Toast(UI_PopUp_ArrowQuiver_ArrowQuiverChange.NeedMaterialsToast);
         else if (!store.CanDailyMagicDollChangeCount()) ResetOffer(store, core);
         else if (store.GetMagicDollData(_itemData.Key).Count >= 1)
         {
