@@ -11,7 +11,6 @@ namespace Fenwillow;
 public sealed class Item_EventReward : Behaviour
 {
     public const string PoolName = nameof(Item_EventReward);
-    public const string SkinDescriptionPopup = "UI_PopUp_CharacterSkin_Description";
 
     public UIText? _text_Title;
     public UIText? _text_Stage;
@@ -31,19 +30,15 @@ public sealed class Item_EventReward : Behaviour
         _itemData = item;
         _inventoryData = Core.Instance?.GetInventoryDataFromItemData(item, true);
         RefreshView(reachedStage, stage, taken, stageReached);
-        var key = item.itemKey ?? "";
-        var etc = ZFManager.ItemEtcRow(key);
         if (_text_Count != null)
         {
             GameUtils.SetLocalizeFont(_text_Count);
-            _text_Count.Text = etc != null && RewardLook.IsNonCompressionCost(key) ? item.count.ToString("N0", CultureInfo.InvariantCulture)
-                : etc != null || item.itemType is ItemType.Costume or ItemType.MagicDoll ? CurrencyUtils.ToCostString(item.count)
-                : item.count.ToString(CultureInfo.InvariantCulture);
+            _text_Count.Text = EventGoods.AmountText(item);
         }
         _image_Item?.Show(item);
         if (_text_Title != null) GameUtils.I2Format(_text_Title, item.nameKey ?? "");
         if (_text_Stage != null) GameUtils.I2SetLocalizeParam(_text_Stage, stage.ToString(CultureInfo.InvariantCulture));
-        Switch(_obj_piece, etc != null && (EtcType)etc.ETCType == EtcType.Piece);
+        Switch(_obj_piece, ZFManager.ItemEtcRow(item.itemKey ?? "") is { } etc && (EtcType)etc.ETCType == EtcType.Piece);
     }
 
     public void RefreshView(int reachedStage, int stage, bool taken, bool stageReached)
@@ -66,15 +61,6 @@ public sealed class Item_EventReward : Behaviour
             if (AppSwitch.IsLog) GameUtils.Error("item data is null");
             return;
         }
-        var key = _itemData.itemKey ?? "";
-        var popups = UIPopUpManager.Instance;
-        if (ZFManager.ItemEtcRow(key) != null)
-        {
-            if (_inventoryData != null) popups?.ShowAndGet<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName)?.SetView(_inventoryData, true);
-        }
-        else if (_itemData.itemType == ItemType.Costume)
-            popups?.ShowAndGet<UI_PopUp_CharacterSkin_Info>(SkinDescriptionPopup)?.SetView(key);
-        else if (_itemData.itemType == ItemType.MagicDoll)
-            popups?.ShowAndGet<UI_PopUp_MagicDollInformation>(UI_PopUp_MagicDollInformation.PopupName)?.SetRandomBoxInformation(key);
+        EventGoods.OpenDescription(_itemData, _inventoryData);
     }
 }

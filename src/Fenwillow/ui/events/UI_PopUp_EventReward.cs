@@ -48,37 +48,10 @@ public sealed class UI_PopUp_EventReward : UI_PopUp_Request
                 var amount = 1f;
                 if (i < amounts.Count) amount = amounts[i];
                 else GameUtils.Error("Game_Base " + rowKey + " : Var_4 배열 카운트 맞는지 확인해볼 것.");
-                list.Add(new Reward(stages[i], key, amount, ItemOf(key, amount), claims?.Contains(stages[i]) ?? false));
+                list.Add(new Reward(stages[i], key, amount, EventGoods.ItemOf(key, amount, withQuivers: false), claims?.Contains(stages[i]) ?? false));
             }
             // A stable sort: equal stages keep their row order.
             dataList = [.. list.OrderBy(r => r.Stage)];
-        }
-
-        /// <summary>The reward as an item, described by the first of the ETC items, magic dolls and skins that holds the key.</summary>
-        public static ItemData ItemOf(string key, float amount)
-        {
-            var item = new ItemData { itemKey = key, count = amount, itemType = ItemType.Etc, nameKey = "", descriptionKey = "", iconKey = "" };
-            if (ZFManager.ItemEtcRow(key) is { } etc)
-            {
-                item.nameKey = etc.NameText_Key ?? "";
-                item.descriptionKey = etc.DescriptionText_Key ?? "";
-                item.iconKey = etc.ItemIcon ?? "";
-            }
-            else if (ZFManager.FindRow(z => z.zf_magicDollList.Items, key) is { } doll)
-            {
-                item.itemType = ItemType.MagicDoll;
-                item.grade = doll.Grade;
-                item.nameKey = doll.NameText_Key ?? "";
-                item.iconKey = doll.MagicDollIcon ?? "";
-            }
-            else if (ZFManager.FindRow(z => z.zf_CostumeList.Items, key) is { } skin)
-            {
-                item.itemType = ItemType.Costume;
-                item.grade = skin.Grade;
-                item.nameKey = skin.NameText_Key ?? "";
-                item.iconKey = skin.Icon ?? "";
-            }
-            return item;
         }
     }
 

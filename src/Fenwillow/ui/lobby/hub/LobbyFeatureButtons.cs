@@ -95,10 +95,36 @@ public sealed class UI_PopUp_EventReward_Button : LobbyFeatureButton
     }
 }
 
-/// <summary>The button of the event counted in days since the account was made.</summary>
+/// <summary>The button of the event counted in days since the account was made: shown only on a
+/// day something is on sale.</summary>
 public sealed class UI_PopUp_EventDayAfterCreated_Button : LobbyFeatureButton
 {
-    public override string PopupName => "UI_PopUp_EventDayAfterCreated";
+    public override string PopupName => UI_PopUp_EventDayAfterCreated.PopupName;
+
+    public override void CheckEnable()
+    {
+        if (_uiLevelLock != null && !_uiLevelLock.CheckToAllow(true, GameObject)) return;
+        var popups = UIPopUpManager.Instance;
+        var popup = popups?.ShowAndGet<UI_PopUp_EventDayAfterCreated>(PopupName, isView: false);
+        if (popup == null) return;
+        if (popup.GameObject.ActiveSelf) popup.GameObject.SetActive(false);
+        GameObject.SetActive(popup.IsOpenDay());
+        popup.HideSelf();
+    }
+
+    public override void OnClick()
+    {
+        if (_uiLevelLock != null && !_uiLevelLock.CheckToAllow(false, GameObject)) return;
+        OnClicked_Button();
+    }
+
+    public void OnClicked_Button()
+    {
+        var popup = UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_EventDayAfterCreated>(PopupName);
+        if (popup == null) return;
+        if (!popup.GameObject.ActiveSelf) popup.GameObject.SetActive(true);
+        popup.SetView();
+    }
 }
 
 /// <summary>
