@@ -97,6 +97,10 @@ public sealed class EventRewardTests : IDisposable
         popup.OnClickedAD_Button();
         Assert.Equal(gold + 500, Store.GetGold());
         Assert.Equal("TR CR -", AllMarks(popup));
+        // The received-items popup lists the one reward with its amount.
+        var got = _rig.Popups.Get<UI_PopUp_Common_Items_Get>(UI_PopUp_Common_Items_Get.PopupName)!;
+        var cell = Assert.Single(got._panel_ScrollContents!.GetComponentsInChildren<Item_Common_Get>());
+        Assert.Equal(("500", UserSecureDataManager.GoldItemKey), (cell.text_Count!.Text, cell.item!.itemKey));
         popup.OnClickedAD_Button();
         Assert.Equal(diamonds + 20, Store.GetDiamond());
         Assert.Equal("TR TR -", AllMarks(popup));
