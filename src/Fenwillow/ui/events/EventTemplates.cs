@@ -17,6 +17,8 @@ public static class EventTemplates
         PopUpPools.RegisterTemplate(UI_PopUp_EventDayAfterCreated.PopupName, EventDayAfterCreated);
         var row = string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, Item_EventReward.PoolName);
         if (!Resources.HasTemplate(row)) Resources.RegisterTemplate(row, EventRewardRow);
+        var trade = string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, ChristMasTradeItem.RowName);
+        if (!Resources.HasTemplate(trade)) Resources.RegisterTemplate(trade, ChristMasTradeItem.Build);
     }
 
     private static GameObject Overlay(string name, Transform parent, Color color)
