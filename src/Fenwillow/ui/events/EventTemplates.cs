@@ -21,6 +21,15 @@ public static class EventTemplates
         if (!Resources.HasTemplate(trade)) Resources.RegisterTemplate(trade, ChristMasTradeItem.Build);
     }
 
+    // The panel fitted to the window, with a close button in its corner.
+    private static void Framed(Transform body, Action close)
+    {
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var button = UIBuild.Button("Btn_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 56), UIBuild.NoFill, out var x);
+        x.Text = "X";
+        button.OnClick.AddPersistentListener(close);
+    }
+
     private static GameObject Overlay(string name, Transform parent, Color color)
     {
         var go = UIBuild.Inset(name, parent, 0, 0, 0, 0);
@@ -33,10 +42,7 @@ public static class EventTemplates
     private static GameObject EventReward()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_EventReward>(UI_PopUp_EventReward.PopupName, new Vector2(680, 720), EventRewardTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
-        var close = UIBuild.Button("Btn_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 56), UIBuild.NoFill, out var x);
-        x.Text = "X";
-        close.OnClick.AddPersistentListener(popup.Click_Close);
+        Framed(body, popup.Click_Close);
         popup._text_Chapter = UIBuild.Text("Text_Chapter", body, 30, 560, 30, 96, 30f, UIBuild.TextGold);
         GameUtils.I2Format(popup._text_Chapter, "UI_PopUp_EventReward_Chapter");
         GameUtils.I2Format(UIBuild.Text("Text_Description", body, 40, 500, 40, 160, 22f, new Color(200, 204, 224)), "UI_PopUp_EventReward_Description");
@@ -72,10 +78,7 @@ public static class EventTemplates
     private static GameObject EventDayAfterCreated()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_EventDayAfterCreated>(UI_PopUp_EventDayAfterCreated.PopupName, new Vector2(680, 960), "UI_PopUp_EventDayAfterCreated_Header");
-        body.Parent!.GameObject.AddComponent<PanelFit>();
-        var close = UIBuild.Button("Btn_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 56), UIBuild.NoFill, out var x);
-        x.Text = "X";
-        close.OnClick.AddPersistentListener(popup.Click_Close);
+        Framed(body, popup.Click_Close);
         popup._text_Title = UIBuild.Text("Text_Title", body, 30, 820, 30, 96, 30f, UIBuild.TextGold);
         popup._text_DayToPackage = UIBuild.Text("Text_DayToPackage", body, 30, 780, 30, 140, 24f, UIBuild.TextLight);
         GameUtils.I2Format(popup._text_DayToPackage, "UI_PopUp_EventDayAfterCreated_Day");
