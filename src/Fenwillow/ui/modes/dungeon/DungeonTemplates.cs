@@ -151,6 +151,8 @@ public static class DungeonTemplates
         (button.CurrentDungeonType, button.screen) = (type, screen);
         var press = go.AddComponent<Button>();
         press.TargetGraphic = plate;
+        press.NormalColor = CellFill;
+        press.PressedColor = UIBuild.Darker(CellFill);
         press.OnClick.AddPersistentListener(button.OnDungeonEnterButtonClicked);
         var picture = UIBuild.Rect("Img_Dungeon", go.Transform, new Vector2(0f, 0.5f), new Vector2(85, 0), new Vector2(140, 140));
         button.Img_Dungeon = UIBuild.Fill(picture, UI_DungeonItem_TypeButton.ElementColor(type), UIBuild.PanelShape);

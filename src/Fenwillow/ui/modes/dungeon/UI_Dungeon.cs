@@ -70,7 +70,10 @@ public class UI_Dungeon : UI_PopUp_Request
             var button = ui_Dungeon_Buttons.FirstOrDefault(b => (int)b.CurrentDungeonType == today[i]);
             button?.Transform.SetSiblingIndex(i);
         }
-        Obj_ButtonsSeparator?.Transform.SetSiblingIndex(today.Count);
+        if (Obj_ButtonsSeparator == null) return;
+        Obj_ButtonsSeparator.Transform.SetSiblingIndex(today.Count);
+        // The "closed today" line only shows above buttons that are closed.
+        Obj_ButtonsSeparator.SetActive(ui_Dungeon_Buttons.Any(b => !today.Contains((int)b.CurrentDungeonType)));
     }
 
     public void Init_Texts()
@@ -97,7 +100,8 @@ public class UI_Dungeon : UI_PopUp_Request
     {
         if (Text_DungeonTicketGainTime == null) return;
         var dungeon = TicketDungeon;
-        Text_DungeonTicketGainTime.Text = TicketManager.ConditionRemainToChargeSec(dungeon) ? "" : TicketManager.RemainText(TicketManager.GetRemainSec(dungeon));
+        var remain = TicketManager.GetRemainSec(dungeon);
+        Text_DungeonTicketGainTime.Text = remain <= 0 || TicketManager.ConditionRemainToChargeSec(dungeon) ? "" : TicketManager.RemainText(remain);
     }
 
     public void Init_Ticket() => TicketManager.Init_Ticket();

@@ -72,7 +72,8 @@ public sealed class UI_Popup_DungeonRequest_ConsumeMopupTicket : UI_PopUp_Reques
         var loading = NetworkLoadingUI.Instance;
         loading?.Show_FullLoading();
         var finish = finishAction;
-        _ = Observable.TimerFrame(1).Subscribe(_ =>
+        // Not tied to this popup: it is hidden before the frame comes.
+        Observable.TimerFrame(1).Subscribe(_ =>
         {
             UserSecureDataManager.Current?.PlusDailyDungeonClear(type, floor, count);
             finish?.Invoke();
@@ -80,6 +81,6 @@ public sealed class UI_Popup_DungeonRequest_ConsumeMopupTicket : UI_PopUp_Reques
             var popups = UIPopUpManager.Instance;
             if (popups?.CheckIsView(UI_Dungeon.PopupName) ?? false) popups.Get<UI_Dungeon>(UI_Dungeon.PopupName)?.UpdateMopupText();
             loading?.Hide();
-        }).AddTo(this);
+        });
     }
 }
