@@ -193,7 +193,10 @@ public sealed partial class StageManager
             Store?.InitStageLoadData();
             if (OnMap(T.Map_Object_Hero_Out))
             {
-                EndModeRun(() => dungeonFloorLevel = StageDataUtils.GetDungeonStartStage(dungeonType, dungeonFloorLevel), onComplete);
+                // The floor is done: back in the lobby, the player is on the dungeon's floor list again.
+                var played = dungeonFloorLevel;
+                EndModeRun(() => dungeonFloorLevel = StageDataUtils.GetDungeonStartStage(dungeonType, dungeonFloorLevel),
+                    () => { onComplete?.Invoke(); GameResultManager.ReturnToDungeonScreen(dungeonType, played); });
                 return;
             }
             dungeonFloorLevel = next.level;
