@@ -105,10 +105,7 @@ public static class DungeonTemplates
         floors.ScrollView_DungeonFloors = list;
         list.Delegate = floors;
         list.Clone = _ => FloorCell<TCell, TReward, TSlot>();
-        var template = FloorCell<TCell, TReward, TSlot>();
-        template.Transform.SetParent(root.Transform, worldPositionStays: false);
-        template.GameObject.SetActive(false);
-        floors.floorItem = template;
+        floors.floorItem = UIBuild.ParkedTemplate(root.Transform, FloorCell<TCell, TReward, TSlot>());
         screen.ui_Dungeon_Floors = floors;
         list.GameObject.SetActive(false);
 
@@ -324,10 +321,7 @@ public static class DungeonTemplates
         list.Delegate = popup;
         popup.scrollView = list;
         list.Clone = _ => MopupRewardCell();
-        var cell = MopupRewardCell();
-        cell.Transform.SetParent(root.Transform, worldPositionStays: false);
-        cell.GameObject.SetActive(false);
-        popup.mopUpRewards = cell;
+        popup.mopUpRewards = UIBuild.ParkedTemplate(root.Transform, MopupRewardCell());
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
         return root;
     }
