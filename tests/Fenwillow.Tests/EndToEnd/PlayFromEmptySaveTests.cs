@@ -591,7 +591,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     }
 
     [Fact]
-    public void A_dungeon_floor_entered_from_its_screen_spends_its_ticket_plays_its_stages_and_returns_to_the_floor_list()
+    public void A_dungeon_floor_entered_from_its_screen_spends_its_ticket_plays_its_stages_shows_its_win_and_returns_to_the_floor_list()
     {
         InGame.BattleSeed = () => 5;
         _game.RunStart();
@@ -625,12 +625,18 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Play(() => Cleared(hub).Any(), "the floor's first stage cleared", maxFrames: 60 * 240, keepHeroAlive: true);
         Play(() => StageManager.stageData.level == 2 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress,
             "the floor's second stage", maxFrames: 60 * 60, keepHeroAlive: true);
-        Play(() => menu.GameObject.ActiveSelf && UIPopUpManager.Instance!.CheckIsView(UI_Dungeon.PopupName), "the lobby with the dungeon screen", maxFrames: 60 * 240, keepHeroAlive: true);
+        Play(() => UIPopUpManager.Instance!.CheckIsView(UI_Popup_DungeonRequest_Win.PopupName), "the floor's win result", maxFrames: 60 * 240, keepHeroAlive: true);
 
-        // The floor is recorded, what its kills gave kept, and the screen shows the fire floors with the second open.
+        // The result grants the floor's repeat-clear gold; its close goes back to the lobby on the fire floor list.
+        var result = UIPopUpManager.Instance!.Get<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName)!;
+        var won = Assert.Single(result.rewardList);
+        Assert.Equal(UserSecureDataManager.GoldItemKey, won.itemKey);
+        Assert.True(Store.GetGold() >= gold + won.count, "the floor's gold is kept");
         Assert.Equal(2, Store.GetSpecificDungeonClearFloors(GameDefine.DungeonType.Fire));
         Assert.True(Store.GetHeroLevel() > level || Store.GetHeroEXP() > exp, "the kills' experience is kept");
-        Assert.True(Store.GetGold() >= gold);
+        _game.Host.RunFrames(3);
+        Tap(result.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        Play(() => menu.GameObject.ActiveSelf && UIPopUpManager.Instance!.CheckIsView(UI_Dungeon.PopupName), "the lobby with the dungeon screen", maxFrames: 60 * 60);
         screen = UIPopUpManager.Instance!.Get<UI_Dungeon>(UI_Dungeon.PopupName)!;
         Assert.False(screen.IsButtonFace);
         Assert.Equal(GameDefine.DungeonType.Fire, screen.ui_Dungeon_Floors!.dungeonType);
