@@ -109,15 +109,7 @@ public static class EffectTemplates
     private static GameObject BuildEffect(string name, Look look)
     {
         var go = new GameObject(name);
-        var ps = go.AddComponent<EffectParticles>();
-        ps.Shape = look.Shape;
-        ps.Color = look.Main;
-        ps.SecondColor = look.Second;
-        ps.Duration = look.Duration;
-        ps.Radius = look.Radius;
-        ps.Count = look.Count;
-        ps.Loop = look.Loop;
-        ps.SortOrder = look.Shape == EffectShape.WarningCircle ? -10 : BattleDrawOrder.Effects;
+        Particles(go, look, look.Shape == EffectShape.WarningCircle ? -10 : BattleDrawOrder.Effects);
         go.AddComponent<DespawnEffect>();
         go.AddComponent<EffectSetter>();
         return go;
@@ -126,6 +118,12 @@ public static class EffectTemplates
     private static GameObject BuildFootPrint(string name, Look look)
     {
         var go = new GameObject(name);
+        go.AddComponent<Effect_FootPrint>().FX_FootPrint_List.Add(Particles(go, look, BattleDrawOrder.Drops));
+        return go;
+    }
+
+    private static EffectParticles Particles(GameObject go, Look look, int sortOrder)
+    {
         var ps = go.AddComponent<EffectParticles>();
         ps.Shape = look.Shape;
         ps.Color = look.Main;
@@ -134,9 +132,8 @@ public static class EffectTemplates
         ps.Radius = look.Radius;
         ps.Count = look.Count;
         ps.Loop = look.Loop;
-        ps.SortOrder = BattleDrawOrder.Drops;
-        go.AddComponent<Effect_FootPrint>().FX_FootPrint_List.Add(ps);
-        return go;
+        ps.SortOrder = sortOrder;
+        return ps;
     }
 
     private static GameObject BuildText(string name, TextLook look)
