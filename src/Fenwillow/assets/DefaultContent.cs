@@ -1,6 +1,6 @@
 namespace Fenwillow;
 
-/// <summary>The content packages of this build: the game's fonts under their content keys, the map backgrounds and the downloadable costumes' models.</summary>
+/// <summary>The content packages of this build: the game's fonts under their content keys, the map backgrounds, the event reward's picture and the downloadable costumes' models.</summary>
 public static class DefaultContent
 {
     public static OfflineContentPackages Create()
@@ -14,6 +14,8 @@ public static class DefaultContent
             content.Register(map, () => new GameSprite(map, ""), 0);
         content.Register("map_bg", () => true, 0, [.. AddressableAssetManager.addressableAssetNames_Map_BG]);
         content.Register("Village", () => true, 0);
+        // The picture of the chapter event reward the lobby greets with once a day.
+        content.Register("img_eventreward", () => new GameSprite("img_eventreward", ""), 0);
         foreach (var key in HeroModels.BundleKeys) content.Register(key, () => HeroModels.MakeBundleModel(key), 0);
         return content;
     }

@@ -44,6 +44,7 @@ public static class PopUpTemplates
         Register(UI_Popup_Generic_BuyDailyConut.PopupName, UI_Popup_Generic_BuyDailyConut.Build);
         Register(UI_Popup_ChangeRequest_BuyDailyChanges.PopupName, UI_Popup_ChangeRequest_BuyDailyChanges.Build);
         Register(UI_Popup_ChangeNotice_CantBuyDailyChanges.PopupName, UI_Popup_ChangeNotice_CantBuyDailyChanges.Build);
+        AssetPopupTemplates.RegisterAll();
         OptionTemplates.RegisterAll();
         ItemPopupTemplates.RegisterAll();
         InventoryTemplates.RegisterAll();

@@ -44,8 +44,14 @@ public sealed class StartUpStepsTests : IDisposable
             "ChattingManager.Init",
             "Core.CityInit",
             "Core.UpdateGuildSkill",
+            "Core.ShowMainMenuEventReward",
             "PhotonChatManager.Connect",
         ], _game.Unbuilt.Calls);
+        // The event reward's picture loads from the content packages: its progress popup came and
+        // went, and no download error greets a new player.
+        Assert.False(IsShown(AddressableAssetManager.ProgressPopup));
+        Assert.False(IsShown(AddressableAssetManager.ErrorPopup));
+        Assert.True(Resources.HasTemplate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, AddressableAssetManager.ErrorPopup)));
         Assert.True(Fenwillow.Core.Instance!.inAppManager.InitStarted);
         // The tickets' step built their settings (dungeon, raid and battle tickets).
         Assert.Equal(3, Fenwillow.Core.Instance.ticketManager._ticketCalStat.Count);

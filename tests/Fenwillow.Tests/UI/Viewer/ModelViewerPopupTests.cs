@@ -73,6 +73,10 @@ public sealed class ModelViewerPopupTests : IDisposable
         Click(UITestRig.CentreOf(root, "Btn_Prev"));
         Assert.Equal(HeroModels.CostumeKeys.Count - 1, popup.Index);
         Assert.Equal("Veteran Robin", popup.Text_Name!.Text);
+        // The bundle costume loads from the content packages behind the download popup, which
+        // takes the taps until the load is done.
+        _host.RunFrames(3);
+        Assert.False(UIPopUpManager.Instance!.CheckIsView(AddressableAssetManager.ProgressPopup));
         Click(UITestRig.CentreOf(root, "Btn_Next"));
         Click(UITestRig.CentreOf(root, "Btn_Next"));
         Assert.Equal(1, popup.Index);
