@@ -100,6 +100,38 @@ public class HeroMovementTests
     }
 
     [Fact]
+    public void With_the_debug_log_on_a_held_keypad_key_freezes_the_released_hero_s_state()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var c = hero.playerController!;
+        var marker = new GameObject("DirectionPoint");
+        c.DirectionPoint = marker;
+        var keys = (ScriptedInput)Input.Source;
+        var log = AppSwitch.IsLog;
+        AppSwitch.IsLog = true;
+        try
+        {
+            Input.SetVirtualAxis("Horizontal", 1f);
+            s.Scene.Run(0.2f);
+            Input.ClearVirtualAxis("Horizontal");
+            keys.Press(KeyCode.Keypad2);
+            s.Scene.Run(0.2f);
+            Assert.False(c.IsNavMove, "neither stopped nor handed on");
+            Assert.True(marker.ActiveSelf);
+            keys.ReleaseAll();
+            s.Scene.Run(0.05f);
+            Assert.True(c.IsNavMove);
+            Assert.False(marker.ActiveSelf);
+        }
+        finally
+        {
+            AppSwitch.IsLog = log;
+            keys.ReleaseAll();
+        }
+    }
+
+    [Fact]
     public void Another_player_s_hero_ignores_the_local_stick()
     {
         using var s = new HeroScene();
