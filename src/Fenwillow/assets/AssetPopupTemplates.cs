@@ -9,7 +9,7 @@ namespace Fenwillow;
 /// </summary>
 public static class AssetPopupTemplates
 {
-    public const string DownloadingTitle = "Downloading";
+    public const string DownloadingTitleKey = "AssetDownload_Title";
     public const string ErrorTextKey = "AssetDownload_Error";
     public const string ErrorText = "The download failed.\nCheck the connection and try again.";
 
@@ -28,7 +28,7 @@ public static class AssetPopupTemplates
     private static GameObject Progress<T>(string name, Action<T, Label, Slider> bind) where T : Behaviour, new()
     {
         var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, 300));
-        UIBuild.TitleBar(body).Text = DownloadingTitle;
+        UIBuild.TitleBar(body, DownloadingTitleKey);
         var track = UIBuild.Rect("Slider", body, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(500, 34));
         UIBuild.Fill(track, UIBuild.BodyFill, UIBuild.PlateShape);
         var fill = UIBuild.Inset("Fill", track.Transform, 4, 4, 4, 4);

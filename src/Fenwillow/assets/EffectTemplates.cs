@@ -16,7 +16,7 @@ public static class EffectTemplates
     public const string HitMagic = "FX_Hit_Magic";
     public const string Explosion = "FX_Explosion";
     public const string Heal = "FX_Heal";
-    public const string LevelUp = "FX_LevelUp";
+    public const string LevelUp = "FX_LevelUp_01";
     public const string Spawn = "FX_Spawn";
     public const string Flash = "FX_Flash";
     public const string WarningCircle = "WarnFX_Circle";
@@ -53,6 +53,14 @@ public static class EffectTemplates
         [Hit_Text.Miss] = new("MISS", new Color(190, 200, 215), new Color(30, 30, 40, 220), 22f, 0.7f, 0.7f, 1.1f, 0f),
     };
 
+    // Dust kicked up at the hero's feet: normal ground and swamp. Footprints loop while the feet move
+    // and are switched by their loop, so they carry no despawn of their own.
+    private static readonly Dictionary<string, Look> FootPrints = new(StringComparer.Ordinal)
+    {
+        [PlayerEffect.DefaultFootPrint] = new(EffectShape.Burst, new Color(170, 140, 100, 170), new Color(120, 96, 70, 90), 0.45f, 0.16f, 5, Loop: true),
+        [PlayerEffect.DefaultFootPrintSwamp] = new(EffectShape.Burst, new Color(110, 140, 80, 190), new Color(60, 90, 50, 100), 0.55f, 0.2f, 6, Loop: true),
+    };
+
     public static IEnumerable<string> EffectNames => Effects.Keys;
     public static IEnumerable<string> HitTextNames => Texts.Keys;
 
@@ -71,6 +79,15 @@ public static class EffectTemplates
         foreach (var (name, look) in Texts)
             if (!Resources.HasTemplate(InGamePools.InGamePath + name))
                 Resources.RegisterTemplate(InGamePools.InGamePath + name, () => BuildText(name, look));
+    }
+
+    /// <summary>Registers the hero's own effects (level-up, footprints) whose names have no template yet.</summary>
+    public static void EnsureHeroEffects()
+    {
+        EnsureEffect(LevelUp);
+        foreach (var (name, look) in FootPrints)
+            if (!Resources.HasTemplate(InGamePools.InGamePath + name))
+                Resources.RegisterTemplate(InGamePools.InGamePath + name, () => BuildFootPrint(name, look));
     }
 
     /// <summary>Registers one template of this table unless one of that name is there already (a content pack's own stands).</summary>
@@ -92,6 +109,21 @@ public static class EffectTemplates
     private static GameObject BuildEffect(string name, Look look)
     {
         var go = new GameObject(name);
+        Particles(go, look, look.Shape == EffectShape.WarningCircle ? -10 : BattleDrawOrder.Effects);
+        go.AddComponent<DespawnEffect>();
+        go.AddComponent<EffectSetter>();
+        return go;
+    }
+
+    private static GameObject BuildFootPrint(string name, Look look)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<Effect_FootPrint>().FX_FootPrint_List.Add(Particles(go, look, BattleDrawOrder.Drops));
+        return go;
+    }
+
+    private static EffectParticles Particles(GameObject go, Look look, int sortOrder)
+    {
         var ps = go.AddComponent<EffectParticles>();
         ps.Shape = look.Shape;
         ps.Color = look.Main;
@@ -100,10 +132,8 @@ public static class EffectTemplates
         ps.Radius = look.Radius;
         ps.Count = look.Count;
         ps.Loop = look.Loop;
-        ps.SortOrder = look.Shape == EffectShape.WarningCircle ? -10 : BattleDrawOrder.Effects;
-        go.AddComponent<DespawnEffect>();
-        go.AddComponent<EffectSetter>();
-        return go;
+        ps.SortOrder = sortOrder;
+        return ps;
     }
 
     private static GameObject BuildText(string name, TextLook look)

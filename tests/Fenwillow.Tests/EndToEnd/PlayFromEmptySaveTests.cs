@@ -280,6 +280,10 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(1, StageManager.stageData.level);
         Assert.True(hub.stageManager.currentMap!.zfTileDataSet != null, "the first stage's map is built");
         Assert.NotEmpty(hub.monsterManager!.monsterList);
+        // The hero's footprints come from the battle's own effect templates.
+        Assert.NotNull(InGame.player!.playerEffect!.FX_FootPrint);
+        Assert.NotNull(InGame.player.playerEffect.FX_FootPrint_Swamp);
+        var levelUpShown = false;
         // The developer's supporter joined in the load chain's supporter step, beside the hero, on the hero's side.
         var companion = Assert.Single(hub.supporterManager!.supporterList);
         Assert.Equal("Supporter_Job_0", companion.Key);
@@ -310,6 +314,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Play(() =>
         {
             goldListedInBattle |= Store.updateKeyList.Contains("UserGold");
+            levelUpShown |= InGame.player!.Transform.Children.Any(c => c.GameObject.Name.Contains(Ostrel.Player.LevelUpEffect, StringComparison.Ordinal));
             if (hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress && hub.supporterManager.supporterList.Count == 1)
                 supportersOnStages.Add(StageManager.stageData.level);
             // A monster the supporter's shots struck counts the supporter among its attackers.
@@ -328,6 +333,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(supporterAttacks > 0, "the supporter attacks the monsters");
         Assert.True(supporterStruck, "the supporter's shots strike monsters");
         Assert.True(turretsArmed > 0, "the second stage's turret stands armed");
+        Assert.True(levelUpShown, "the first kill's level-up shows its effect on the hero");
         // The boss falls to automatic combat within two minutes: the hero shoots at its starting
         // pistol's pace (0.8 s between attacks, plus the attack clip up to its release) and only
         // while it stands in its attack state, which puts the 3,650-HP boss well inside it.

@@ -167,7 +167,7 @@ public partial class Player
         AddAbilities(indexes);
     }
 
-    public const string LevelUpEffect = "FX_LevelUp_01";
+    public const string LevelUpEffect = EffectTemplates.LevelUp;
 
     /// <summary>The level-up effect on the hero, following it (nothing while extra effects are turned off).</summary>
     public void PlayerLevelUpEffect()

@@ -114,6 +114,7 @@ public static class BattleScene
         hub.gameEffectManager = scripts.AddComponent<GameEffectManager>();
         RegisterProjectiles();
         EffectTemplates.EnsureHitTexts();
+        EffectTemplates.EnsureHeroEffects();
         return hub;
     }
 

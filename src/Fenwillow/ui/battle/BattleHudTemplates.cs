@@ -27,6 +27,8 @@ public static class BattleHudTemplates
     public static void Attach(OutGame outGame)
     {
         StageNoticeTemplates.RegisterIfMissing();
+        var markerPath = InGamePools.InGamePath + OffScreenIndicatorManagerCanvasArea.MarkerName;
+        if (!Resources.HasTemplate(markerPath)) Resources.RegisterTemplate(markerPath, () => TargetIndicator(null).GameObject);
         var root = outGame.Transform;
         var hud = GameObject.CreateUI("BattleHUD", root);
         hud.RectTransform!.Stretch();
