@@ -821,7 +821,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
             _game.Host.RunFrame();
         }
         for (var i = 0; i < 40; i++) _game.Host.RunFrame();
-        Assert.True(hero.playerController!.IsDirection, "the held stick steers the hero");
+        Assert.False(hero.playerController!.IsNavMove, "the held stick steers the hero");
         Assert.Contains(_game.Renderer.DrawsLastFrame, d => !d.World && d.Kind == DrawKind.Circle && d.Bounds.Contains(press));
         input.SetButton(0, false);
         // The release lands in this frame's interface step, the hero's next fixed step hears it.
@@ -829,7 +829,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         _game.Host.RunFrame();
         var walked = hero.Position - from;
         Assert.True(walked.Z > 0.5f && MathF.Abs(walked.X) < walked.Z, "the hero walks up the screen: " + walked);
-        Assert.False(hero.playerController.IsDirection);
+        Assert.True(hero.playerController.IsNavMove);
         Assert.DoesNotContain(_game.Renderer.DrawsLastFrame, d => !d.World && d.Kind == DrawKind.Circle && d.Bounds.Contains(press) && d.Bounds.Size.X >= 150f);
     }
 
