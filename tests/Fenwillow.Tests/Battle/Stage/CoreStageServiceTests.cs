@@ -148,6 +148,49 @@ public sealed class CoreStageServiceTests : IDisposable
         GameObject.Destroy(hub.GameObject);
     }
 
+    // ---- sweeps from the shipped placement files (the content build writes them beside the maps; without them every sweep paid nothing) ----
+
+    private StageDataSet Load(string mode, int level) => mode == "dungeon"
+        ? StageDataSet.LoadDungeonStage(GameDefine.DungeonType.Fire, level)
+        : StageDataSet.LoadNormalStage(level, Dif.Normal);
+
+    // Spawners of a spawn group take its monster at the middle of its level range (1 to 6 gives 3).
+    public static TheoryData<string, int, string, string> Stages => new()
+    {
+        { "normal", 1, "MapData_Chapter1_1_0", "Mon_Normal_Fire_0:3 x4" },
+        { "normal", 3, "MapData_Chapter1_3_0", "Mon_MiddleBoss_Land_0:6 x1" },
+        { "normal", 5, "MapData_Chapter1_5_0", "Mon_Boss_Fire_0:10 x1" },
+        { "dungeon", 1, "MapData_Dungeon1_1_0", "Mon_MiddleBoss_Land_0:8 x1, Mon_Normal_Land_0:6 x4" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void A_swept_stage_pays_the_drops_and_experience_of_the_monsters_on_its_map(string mode, int level, string map, string placed)
+    {
+        // A stage starts on one of its maps at random; the sweep reads the one it is on.
+        var stage = Load(mode, level);
+        Assert.Contains(map, stage.MapData);
+        stage.CurrentMapData = map;
+
+        var monsters = Assert.IsType<ZF_TileMonsterDataSet>(_core.GetTileMonsterDataSet(stage));
+
+        var found = monsters.TileMonsterData!.GroupBy(m => $"{m.ID}:{m.Level}").OrderBy(g => g.Key, StringComparer.Ordinal).Select(g => $"{g.Key} x{g.Count()}");
+        Assert.Equal(placed, string.Join(", ", found));
+        Assert.All(monsters.TileMonsterData!, m => Assert.True(new MonsterDataSet(_tables, m.ID!, m.Level).dropData.getEXP > 0, m.ID));
+        var drops = ItemDropStage.From(stage)!;
+        Assert.NotEmpty(Enumerable.Range(0, 20).SelectMany(_ => _core.MakeDungeonMopupDropData(drops)));
+    }
+
+    [Fact]
+    public void Sweeping_the_first_stages_of_the_sample_chapter_gives_the_hero_experience()
+    {
+        var before = _fx.Store.GetHeroCurrentEXP();
+
+        _core.GetNormalStageMopupReward(1, 3);
+
+        Assert.True(_fx.Store.GetHeroCurrentEXP() > before || _fx.Store.GetHeroLevel() > 1);
+    }
+
     private static void LinkTo(string link, string target)
     {
         if (Directory.Exists(target)) Directory.CreateSymbolicLink(link, target);

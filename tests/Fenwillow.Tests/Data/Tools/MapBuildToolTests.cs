@@ -55,6 +55,48 @@ public sealed class MapBuildToolTests
         Assert.Equal(3, TileMapFile.Decode(File.ReadAllBytes(run.PathOf("out/MapData_T.bytes")), "t").MaxGridY + 1);
     }
 
+    private const string SpawnRow = """{ "MapData_T": { "Mob0_ID": "Mon_A", "Mob0_LvMin": 1, "Mob0_LvMax": 6, "Mob1_ID": "Mon_B", "Mob1_LvMin": 8, "Mob1_LvMax": 8 } }""";
+
+    [Fact]
+    public void Given_the_sheets_each_map_gets_its_monster_placements_and_a_stale_one_goes()
+    {
+        using var run = new ToolRun();
+        // Two spawners of the first group and one of the boss group.
+        run.Write("maps/good.map", Head + "#####\n#mBm#\n#H..#\n#####\nend\nparam m MobSpawn_SpawnDB_LV=0\nparam B MobSpawn_SpawnDB_KEY_LV=1\n");
+        run.Write("sheets/MapTool_Mob_Dungeon.json", SpawnRow);
+        run.Write("out/MonsterData/MapData_Old.bytes", "old");
+
+        var (exit, _, errors) = run.Run(MapBuildTool.Run, run.PathOf("maps"), run.PathOf("out"), run.PathOf("stamp"), run.PathOf("sheets"));
+
+        Assert.Empty(errors);
+        Assert.Equal(0, exit);
+        Assert.Equal(["MapData_T.bytes"], Directory.GetFiles(run.PathOf("out/MonsterData")).Select(Path.GetFileName));
+        var placed = ZeroFormatterSerializer.Deserialize<ZF_TileMonsterDataSet>(File.ReadAllBytes(run.PathOf("out/MonsterData/MapData_T.bytes")));
+        Assert.Equal(["Mon_A:3", "Mon_A:3", "Mon_B:8"], placed!.TileMonsterData!.Select(m => $"{m.ID}:{m.Level}").Order(StringComparer.Ordinal));
+    }
+
+    public static TheoryData<string, string, string> UnresolvedSpawners => new()
+    {
+        { "no row for the map", """{ "MapData_Other": {} }""", "is a row of neither MapTool_Mob nor MapTool_Mob_Dungeon" },
+        { "a group the row lacks", """{ "MapData_T": { "Mob0_ID": "Mon_A", "Mob0_LvMin": 1, "Mob0_LvMax": 6 } }""", "names the spawn group 1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnresolvedSpawners))]
+    public void A_spawner_the_spawn_groups_cannot_resolve_stops_the_build(string why, string sheet, string text)
+    {
+        using var run = new ToolRun();
+        run.Write("maps/good.map", Head + "#####\n#H.B#\n#####\nend\nparam B MobSpawn_SpawnDB_KEY_LV=1\n");
+        run.Write("sheets/MapTool_Mob.json", sheet);
+
+        var (exit, _, errors) = run.Run(MapBuildTool.Run, run.PathOf("maps"), run.PathOf("out"), run.PathOf("stamp"), run.PathOf("sheets"));
+
+        Assert.True(exit == 2, why);
+        Assert.Contains("error FWMAP004", Assert.Single(errors));
+        Assert.Contains(text, errors[0]);
+        Assert.False(File.Exists(run.PathOf("stamp")));
+    }
+
     public static TheoryData<string[], string> BadCommandLines => new()
     {
         { [], "usage:" },
