@@ -183,7 +183,14 @@ public sealed class DungeonScreenTests : IDisposable
         Assert.Equal(3, results.itemData_Clear.Count);
         // Each sweep clears the floor again: the last stage's gold, granted.
         Assert.All(results.itemData_Clear, clear => Assert.Equal(UserSecureDataManager.GoldItemKey, Assert.Single(clear).itemKey));
-        Assert.Equal(gold + results.itemData_Clear.Sum(c => c[0].count), Store.GetGold());
+        // The floor's monsters drop as they would in play (their placement files), gold among them.
+        Assert.Equal(3, results.itemData_Monster.Count);
+        Assert.Contains(results.itemData_Monster, drops => drops.Count > 0);
+        var monsterGold = results.itemData_Monster.SelectMany(d => d).Where(d => d.itemKey == UserSecureDataManager.GoldItemKey).ToList();
+        Assert.NotEmpty(monsterGold);
+        // The wallet holds whole gold: each grant of a drop's fractional amount keeps its whole part.
+        var expected = gold + results.itemData_Clear.Sum(c => c[0].count) + monsterGold.Sum(d => d.count);
+        Assert.InRange(Store.GetGold(), expected - monsterGold.Count, expected);
         Assert.Equal(3, results.scrollView!.NumberOfCells);
     }
 
