@@ -174,7 +174,7 @@ public static class CharacterTemplates
         barRect.OffsetMax = new Vector2(-8, TabBarHeight);
         var tabs = new List<(string Name, string Key, Action<UI_Character> Click)>();
         if (withHero) tabs.Add(("Btn_Player", TabPlayerKey, p => ((UI_Character_HeroBase)p).OnPlayerButtonClicked()));
-        tabs.Add(("Btn_Inventory", TabInventoryKey, p => p.OnInventoryButtonClicked()));
+        tabs.Add(("Btn_Inventory", TabInventoryKey, p => p.OnInventoryButtonClicked(false)));
         tabs.Add(("Btn_Supporter", TabSupporterKey, p => p.OnSupporterButtonClicked()));
         tabs.Add(("Btn_Item", TabItemKey, p => p.OnItemButtonClicked()));
         for (var i = 0; i < tabs.Count; i++)
@@ -203,13 +203,20 @@ public static class CharacterTemplates
                 case "Btn_Player":
                     var hero = (UI_Character_HeroBase)page;
                     (hero.playerOn, hero.playerOff, hero.growthHighlight_hero) = (on, off, badge);
+                    hero.btn_Player_LevelLock = FeatureLock(cell, SystemOpenKey.SystemOpen_Character_Hero);
                     break;
-                case "Btn_Inventory": (page.inventoryOn, page.inventoryOff, page.growthHighlight_inventory) = (on, off, badge); break;
+                case "Btn_Inventory":
+                    (page.inventoryOn, page.inventoryOff, page.growthHighlight_inventory, page._obj_InventroyTab) = (on, off, badge, cell);
+                    page.btn_Inventory_LevelLock = LobbyButtonTemplates.Lock(cell.Transform, SystemOpenKey.SystemOpen_Character_Inventory);
+                    break;
                 case "Btn_Supporter":
                     (page.supporterOn, page.supporterOff, page.growthHighlight_supporter) = (on, off, badge);
                     page.btn_Supporter_LevelLock = FeatureLock(cell, SystemOpenKey.SystemOpen_Character_Supporter);
                     break;
-                default: (page.itemOn, page.itemOff, page.growthHighlight_item) = (on, off, badge); break;
+                default:
+                    (page.itemOn, page.itemOff, page.growthHighlight_item, page._obj_itemTab) = (on, off, badge, cell);
+                    page.btn_Item_LevelLock = LobbyButtonTemplates.Lock(cell.Transform, SystemOpenKey.SystemOpen_Inventory_Tab_Item);
+                    break;
             }
         }
 
@@ -221,6 +228,10 @@ public static class CharacterTemplates
             rt.OffsetMin = new Vector2(12, -10 - CurrencyBarHeight + 10);
             heroBase.Text_Gold = Coin(currency.Transform, "Gold", 0f, 0.5f, new Color(250, 200, 70));
             heroBase.Text_Diamond = Coin(currency.Transform, "Diamond", 0.5f, 1f, new Color(110, 200, 255));
+            heroBase._obj_Gold = heroBase.Text_Gold.GameObject.Transform.Parent!.GameObject;
+            heroBase._obj_Diamond = heroBase.Text_Diamond.GameObject.Transform.Parent!.GameObject;
+            heroBase._uiLevelLock_Gold = LobbyButtonTemplates.Lock(heroBase._obj_Gold.Transform, SystemOpenKey.SystemOpen_MaineMenu_Gold);
+            heroBase._uiLevelLock_Diamond = LobbyButtonTemplates.Lock(heroBase._obj_Diamond.Transform, SystemOpenKey.SystemOpen_MaineMenu_Diamond);
         }
         return root;
     }

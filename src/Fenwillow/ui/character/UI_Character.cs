@@ -44,16 +44,30 @@ public class UI_Character : Behaviour
 
     protected static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager;
 
-    /// <summary>Runs on every showing: badges, then the tab last opened (the player tab opens nothing here).</summary>
+    /// <summary>The bag and item tabs' feature locks, with the tab buttons they show or hide.</summary>
+    public UI_NewLevelLock? btn_Inventory_LevelLock { get; set; }
+    public UI_NewLevelLock? btn_Item_LevelLock { get; set; }
+    public GameObject? _obj_InventroyTab { get; set; }
+    public GameObject? _obj_itemTab { get; set; }
+
+    /// <summary>Runs on every showing: locks, badges, then the tab last opened (the player tab opens nothing here).</summary>
     public virtual void SetView()
     {
+        CheckEnable();
         SetGrowthHighlight();
         switch (Store?.GetLatestPoppedUpCharacterTab() ?? GameDefine.CharacterTabType.Inventory)
         {
-            case GameDefine.CharacterTabType.Inventory: OnInventoryButtonClicked(); break;
+            case GameDefine.CharacterTabType.Inventory: OnInventoryButtonClicked(true); break;
             case GameDefine.CharacterTabType.Supporter: OnSupporterButtonClicked(); break;
             case GameDefine.CharacterTabType.Item: OnItemButtonClicked(); break;
         }
+    }
+
+    /// <summary>Asks the locks quietly: their tab buttons are shown or hidden by the features' state, with no message.</summary>
+    public virtual void CheckEnable()
+    {
+        btn_Inventory_LevelLock?.CheckToAllow(true, _obj_InventroyTab);
+        btn_Item_LevelLock?.CheckToAllow(true, _obj_itemTab);
     }
 
     public virtual void SetGrowthHighlight()
@@ -85,8 +99,12 @@ public class UI_Character : Behaviour
         off?.SetActive(selected);
     }
 
-    public void OnInventoryButtonClicked() =>
+    /// <summary>Opens the bag; a quiet ask (<paramref name="enable"/> true) keeps a closed bag shut without its message.</summary>
+    public void OnInventoryButtonClicked(bool enable)
+    {
+        if (btn_Inventory_LevelLock is { } gate && !gate.CheckToAllow(enable, _obj_InventroyTab)) return;
         OpenTab(inventoryOn, inventoryOff, GameDefine.CharacterTabType.Inventory, InventoryTab, growthHighlight_inventory, character: true);
+    }
 
     /// <summary>The supporter tab's feature lock: while supporters are closed it shows its message and the tab stays shut.</summary>
     public UI_Level_Lock? btn_Supporter_LevelLock { get; set; }
@@ -97,8 +115,11 @@ public class UI_Character : Behaviour
         OpenTab(supporterOn, supporterOff, GameDefine.CharacterTabType.Supporter, SupporterTab, growthHighlight_supporter, character: true);
     }
 
-    public void OnItemButtonClicked() =>
+    public void OnItemButtonClicked()
+    {
+        if (btn_Item_LevelLock is { } gate && !gate.CheckToAllow(false)) return;
         OpenTab(itemOn, itemOff, GameDefine.CharacterTabType.Item, ItemTab, growthHighlight_item, character: true);
+    }
 
     /// <summary>Opens a tab: every button idle, every tab hidden, this one selected, stored and shown, its badge off.</summary>
     protected void OpenTab(GameObject? on, GameObject? off, GameDefine.CharacterTabType type, string popup, GameObject? highlight, bool character)

@@ -19,6 +19,13 @@ public sealed class UI_Character_HeroBase : UI_Character
     public GameObject? growthHighlight_hero { get; set; }
     public UIText? Text_Gold { get; set; }
     public UIText? Text_Diamond { get; set; }
+    /// <summary>The player tab's feature lock.</summary>
+    public UI_Level_Lock? btn_Player_LevelLock { get; set; }
+    /// <summary>The gold and diamond locks, with the balance plates they show or hide.</summary>
+    public UI_NewLevelLock? _uiLevelLock_Gold { get; set; }
+    public UI_NewLevelLock? _uiLevelLock_Diamond { get; set; }
+    public GameObject? _obj_Gold { get; set; }
+    public GameObject? _obj_Diamond { get; set; }
     private readonly List<IDisposable> _disposables = [];
 
     protected override void StoreDisplayCopy(UserSecureDataManager store) { }
@@ -37,17 +44,26 @@ public sealed class UI_Character_HeroBase : UI_Character
         _disposables.Clear();
     }
 
+    /// <summary>On every showing: the balance locks, the hero badge, the balances, then the tab last opened (a closed bag says so).</summary>
     public override void SetView()
     {
+        CheckEnable();
         SetGrowthHighlight();
         SetView_Currency();
         switch (Store?.GetLatestPoppedUpHeroTab() ?? GameDefine.CharacterTabType.Inventory)
         {
-            case GameDefine.CharacterTabType.Inventory: OnInventoryButtonClicked(); break;
+            case GameDefine.CharacterTabType.Inventory: OnInventoryButtonClicked(false); break;
             case GameDefine.CharacterTabType.Player: OnPlayerButtonClicked(); break;
             case GameDefine.CharacterTabType.Supporter: OnSupporterButtonClicked(); break;
             case GameDefine.CharacterTabType.Item: OnItemButtonClicked(); break;
         }
+    }
+
+    /// <summary>In place of the tab locks: the gold and diamond plates shown or hidden by their features' state, quietly.</summary>
+    public override void CheckEnable()
+    {
+        _uiLevelLock_Gold?.CheckToAllow(true, _obj_Gold);
+        _uiLevelLock_Diamond?.CheckToAllow(true, _obj_Diamond);
     }
 
     /// <summary>The hero badge: the hero feature open and a status, a transcendence or a rebirth possible.</summary>
@@ -71,8 +87,11 @@ public sealed class UI_Character_HeroBase : UI_Character
         UIPopUpManager.Instance?.Hide(HeroTab);
     }
 
-    public void OnPlayerButtonClicked() =>
+    public void OnPlayerButtonClicked()
+    {
+        if (btn_Player_LevelLock is { } gate && !gate.CheckToAllow()) return;
         OpenTab(playerOn, playerOff, GameDefine.CharacterTabType.Player, HeroTab, growthHighlight_hero, character: false);
+    }
 
     /// <summary>The balances now, then each rewritten once it has held still for 5 frames after a change.</summary>
     public void SetView_Currency()

@@ -162,7 +162,91 @@ public sealed class GrowthScreenTests : IDisposable
         var rows = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, System.Text.Json.JsonElement>>(File.ReadAllText(sheet))!;
         var hero = Popups.ShowAndGet<UI_Character_Hero>(UI_Character_Hero.PopupName)!;
         var page = Popups.ShowAndGet<UI_Character>(UI_Character.PopupName)!;
-        var locks = new[] { hero.btn_LimitBreak_LevelLock, hero.btn_Skin_LevelLock, hero.btn_Transcendence_LevelLock, hero.btn_StatusReset_LevelLock, page.btn_Supporter_LevelLock };
-        Assert.All(locks, gate => Assert.True(rows.ContainsKey(gate!.key.ToString()), gate.key.ToString()));
+        var growth = Popups.ShowAndGet<UI_Character_HeroBase>(UI_Character_HeroBase.PopupName)!;
+        var keys = new[] { hero.btn_LimitBreak_LevelLock, hero.btn_Skin_LevelLock, hero.btn_Transcendence_LevelLock, hero.btn_StatusReset_LevelLock, page.btn_Supporter_LevelLock, growth.btn_Player_LevelLock }
+            .Select(gate => gate!.key)
+            .Concat(new[] { page.btn_Inventory_LevelLock, page.btn_Item_LevelLock, growth._uiLevelLock_Gold, growth._uiLevelLock_Diamond }.Select(gate => gate!.key));
+        Assert.All(keys, key => Assert.True(rows.ContainsKey(key.ToString()), key.ToString()));
+    }
+
+    /// <summary>The character screens' tab locks: a tab below its hero level stays shut and a tap names what opens it.</summary>
+    [Theory]
+    [InlineData(SystemOpenKey.SystemOpen_Character_Inventory, UI_Character.InventoryTab, 9, false)]
+    [InlineData(SystemOpenKey.SystemOpen_Character_Inventory, UI_Character.InventoryTab, 10, true)]
+    [InlineData(SystemOpenKey.SystemOpen_Inventory_Tab_Item, UI_Character.ItemTab, 9, false)]
+    [InlineData(SystemOpenKey.SystemOpen_Inventory_Tab_Item, UI_Character.ItemTab, 10, true)]
+    [InlineData(SystemOpenKey.SystemOpen_Character_Hero, UI_Character_HeroBase.HeroTab, 9, false)]
+    [InlineData(SystemOpenKey.SystemOpen_Character_Hero, UI_Character_HeroBase.HeroTab, 10, true)]
+    public void A_tab_opens_at_its_level_and_a_tap_below_it_shows_the_lock_and_its_toast(SystemOpenKey key, string tab, int heroLevel, bool opens)
+    {
+        _rig.Gates.Row(key, 2, 0, 10, actions: SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS);
+        _rig.Gates.HeroMaxReachedLevel = heroLevel;
+        S.SetLatestPoppedUpHeroTab(GameDefine.CharacterTabType.Supporter);
+        var page = Popups.ShowAndGet<UI_Character_HeroBase>(UI_Character_HeroBase.PopupName)!;
+        Popups.Hide(UI_Level_Open_Info.PopupName);
+        (Action tap, Fenwillow.Engine.GameObject gate) = tab switch
+        {
+            UI_Character.InventoryTab => ((Action)(() => page.OnInventoryButtonClicked(false)), page.btn_Inventory_LevelLock!.GameObject),
+            UI_Character.ItemTab => (page.OnItemButtonClicked, page.btn_Item_LevelLock!.GameObject),
+            _ => (page.OnPlayerButtonClicked, page.btn_Player_LevelLock!.GameObject),
+        };
+        tap();
+        Assert.Equal(opens, Popups.CheckIsView(tab));
+        Assert.Equal(!opens, Popups.CheckIsView(UI_Level_Open_Info.PopupName));
+        Assert.Equal(!opens, gate.ActiveSelf);
+        // A refused tap changes nothing: the supporter tab stays the stored one.
+        Assert.Equal(opens && tab == UI_Character_HeroBase.HeroTab ? GameDefine.CharacterTabType.Player : GameDefine.CharacterTabType.Supporter,
+            S.GetLatestPoppedUpHeroTab());
+    }
+
+    /// <summary>Opening the screen asks the locks quietly: a closed bag tab (hidden while locked) or balance plate is hidden, no toast.</summary>
+    [Theory]
+    [InlineData(SystemOpenKey.SystemOpen_Character_Inventory, false, 9)]
+    [InlineData(SystemOpenKey.SystemOpen_Character_Inventory, false, 10)]
+    [InlineData(SystemOpenKey.SystemOpen_Inventory_Tab_Item, false, 9)]
+    [InlineData(SystemOpenKey.SystemOpen_Inventory_Tab_Item, false, 10)]
+    [InlineData(SystemOpenKey.SystemOpen_MaineMenu_Gold, true, 9)]
+    [InlineData(SystemOpenKey.SystemOpen_MaineMenu_Gold, true, 10)]
+    [InlineData(SystemOpenKey.SystemOpen_MaineMenu_Diamond, true, 9)]
+    [InlineData(SystemOpenKey.SystemOpen_MaineMenu_Diamond, true, 10)]
+    public void Opening_a_screen_shows_or_hides_its_locked_parts_without_a_message(SystemOpenKey key, bool growthScreen, int heroLevel)
+    {
+        _rig.Gates.Row(key, 2, 0, 10, actions: SystemOpenInfo.ConditionToActionState.INVISIBLE);
+        _rig.Gates.HeroMaxReachedLevel = heroLevel;
+        S.SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType.Supporter);
+        S.SetLatestPoppedUpHeroTab(GameDefine.CharacterTabType.Supporter);
+        UI_Character page = growthScreen
+            ? Popups.ShowAndGet<UI_Character_HeroBase>(UI_Character_HeroBase.PopupName)!
+            : Popups.ShowAndGet<UI_Character>(UI_Character.PopupName)!;
+        var part = key switch
+        {
+            SystemOpenKey.SystemOpen_Character_Inventory => page._obj_InventroyTab,
+            SystemOpenKey.SystemOpen_Inventory_Tab_Item => page._obj_itemTab,
+            SystemOpenKey.SystemOpen_MaineMenu_Gold => ((UI_Character_HeroBase)page)._obj_Gold,
+            _ => ((UI_Character_HeroBase)page)._obj_Diamond,
+        };
+        Assert.Equal(heroLevel >= 10, part!.ActiveSelf);
+        Assert.False(Popups.CheckIsView(UI_Level_Open_Info.PopupName));
+    }
+
+    [Fact]
+    public void A_fresh_growth_screen_opens_the_bag_and_a_closed_bag_says_so()
+    {
+        _rig.Gates.Row(SystemOpenKey.SystemOpen_Character_Inventory, 2, 0, 10, actions: SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS);
+        _rig.Gates.HeroMaxReachedLevel = 9;
+        Popups.ShowAndGet<UI_Character_HeroBase>(UI_Character_HeroBase.PopupName);
+        Assert.False(Popups.CheckIsView(UI_Character.InventoryTab));
+        Assert.True(Popups.CheckIsView(UI_Level_Open_Info.PopupName));
+        Popups.Hide(UI_Character_HeroBase.PopupName);
+        Popups.Hide(UI_Level_Open_Info.PopupName);
+
+        // The bag screen asks its bag quietly.
+        Popups.ShowAndGet<UI_Character>(UI_Character.PopupName);
+        Assert.False(Popups.CheckIsView(UI_Level_Open_Info.PopupName));
+
+        _rig.Gates.HeroMaxReachedLevel = 10;
+        Popups.Hide(UI_Character.PopupName);
+        Popups.ShowAndGet<UI_Character_HeroBase>(UI_Character_HeroBase.PopupName);
+        Assert.True(Popups.CheckIsView(UI_Character.InventoryTab));
     }
 }
