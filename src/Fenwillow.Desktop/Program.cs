@@ -85,6 +85,13 @@ public static class Program
                 if (Time.FrameCount % every == 0) Save(h.Renderer, DesktopOptions.NumberedShot(shot, Time.FrameCount));
             };
 
+        DevCommandRun? dev = null;
+        if (options.Dev.Count > 0)
+        {
+            AppSwitch.IsLog = true;
+            dev = new DevCommandRun(host, options.Dev);
+        }
+
         if (options.UntilLobby)
             host.FrameEnded += _ =>
             {
@@ -152,6 +159,7 @@ public static class Program
         if (frameStats != null) Console.WriteLine(frameStats.Summary(options.Play ? "battle frames" : "lobby frames"));
 
         if (options.Screenshot != null && !Save(renderer, options.Screenshot)) return 4;
+        if (dev is { ExitCode: not 0 }) return dev.ExitCode;
         if (autoTest is { ExitCode: not 0 })
         {
             Console.Error.WriteLine("auto-test failed: " + autoTest.Failure);
