@@ -100,7 +100,9 @@ public sealed record DesktopOptions
                 case "--play": o = o with { Play = true }; break;
                 case "--auto-test": o = o with { AutoTest = AutoTestSettings.Parse(Next(ref i)) }; break;
                 case "--party": o = o with { Party = ResourceName(a, Next(ref i)) }; break;
+#if DEV_TOOLS
                 case "--dev": o = o with { Dev = [.. o.Dev, DevCall(Next(ref i))] }; break;
+#endif
                 case "--log-level": o = o with { LogLevel = ParseLogLevel(Next(ref i)) ?? throw new FormatException($"Option '--log-level' takes info or warning, got '{args[i]}'.") }; break;
                 default: throw new FormatException($"Unknown option '{a}'.");
             }
@@ -142,12 +144,14 @@ public sealed record DesktopOptions
         return Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $"{name}-{frame:D4}.png"));
     }
 
+#if DEV_TOOLS
     // The value's form is checked here; what it names, against the tables once they are loaded.
     private static string DevCall(string call)
     {
         DevCommandRegistry.Bind(null, call);
         return call;
     }
+#endif
 
     /// <summary>A map name is a resource name: letters, digits and '_' only.</summary>
     private static string MapName(string value) => ResourceName("--map-dev", value);

@@ -1,3 +1,4 @@
+#if DEV_TOOLS
 using Fenwillow.Engine;
 
 namespace Fenwillow.Desktop;
@@ -38,3 +39,4 @@ internal sealed class DevCommandRun
         }
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if DEV_TOOLS
 namespace Fenwillow;
 
 // Developer commands that grant or show currencies and ETC items, and add hero EXP. Their inputs
@@ -53,3 +54,4 @@ public sealed partial class Core
         return null;
     }
 }
+#endif

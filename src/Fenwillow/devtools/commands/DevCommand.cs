@@ -1,3 +1,4 @@
+#if DEV_TOOLS
 namespace Fenwillow;
 
 /// <summary>
@@ -45,3 +46,4 @@ public sealed class DevCommand
         return _bind(core, value);
     }
 }
+#endif

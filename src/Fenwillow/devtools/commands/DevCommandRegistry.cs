@@ -1,3 +1,4 @@
+#if DEV_TOOLS
 using System.Globalization;
 
 namespace Fenwillow;
@@ -91,3 +92,4 @@ public static class DevCommandRegistry
         return n;
     }
 }
+#endif
