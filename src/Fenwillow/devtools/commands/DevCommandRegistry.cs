@@ -12,6 +12,10 @@ public static class DevCommandRegistry
 {
     public const string GroupEtcItems = "ETC 및 장비 아이템 제어";
     public const string GroupCheats = "치트 모음";
+    public const string GroupTime = "시간 관련 테스트 모음";
+
+    // The clock's shifts stay within a century, so no step leaves the calendar.
+    private const double MaxShiftSec = 100 * 366 * 86_400.0;
 
     /// <summary>Largest amount a command takes (beyond it a double stops counting single units).</summary>
     public const double MaxAmount = 1e100;
@@ -30,6 +34,22 @@ public static class DevCommandRegistry
             (_, v) => { var (g, d, m) = GoldDiamondMileage(v!); return c => c.Test_AddGoldAndDiamond(g, d, m); }),
         new(nameof(Core.Test_HeroAddExp), GroupCheats, "영웅 경험치 추가", 1, "exp",
             (_, v) => { var exp = (float)Bounded(nameof(Core.Test_HeroAddExp), v!, 0, float.MaxValue); return c => c.Test_HeroAddExp(exp); }),
+        new(nameof(GameClockState.test_dateTime_enabled), GroupTime, "테스트 시계 (게임타임 정지)", 0, "on|off",
+            (_, v) => { var on = OnOff(nameof(GameClockState.test_dateTime_enabled), v!); return _ => { GameUtils.ClockSettings.test_dateTime_enabled = on; return null; }; }),
+        new(nameof(GameClockState.test_dateTime), GroupTime, "테스트 시계 시각", 1, "UTC time, e.g. 2026-01-01T00:00:00Z",
+            (_, v) => { var t = UtcTime(nameof(GameClockState.test_dateTime), v!); return _ => { GameUtils.ClockSettings.test_dateTime = t; return null; }; }),
+        new(nameof(GameClockState.test_deltaTimeSec), GroupTime, "테스트 시계 이동 (초)", 2, "seconds",
+            (_, v) => { var n = Bounded(nameof(GameClockState.test_deltaTimeSec), v!, -MaxShiftSec, MaxShiftSec); return _ => { GameUtils.ClockSettings.test_deltaTimeSec = n; return null; }; }),
+        new(nameof(Core.Test_DateTime_AddSec), GroupTime, "게임타임 변경", 3, null, (_, _) => c => c.Test_DateTime_AddSec()),
+        new(nameof(Core.Test_DateTime_ResetToUtcNow), GroupTime, "게임타임을 현재시간(UTC)으로", 4, null, (_, _) => c => c.Test_DateTime_ResetToUtcNow()),
+        new(nameof(GameClockState.test_dateTimeUpdate_enabled), GroupTime, "게임타임 이동 (계속 흐름)", 5, "on|off",
+            (_, v) => { var on = OnOff(nameof(GameClockState.test_dateTimeUpdate_enabled), v!); return _ => { GameUtils.ClockSettings.test_dateTimeUpdate_enabled = on; return null; }; }),
+        new(nameof(GameClockState.test_deltaTimeUpdateSec), GroupTime, "이동 (초)", 6, "seconds",
+            (_, v) => { var n = Bounded(nameof(GameClockState.test_deltaTimeUpdateSec), v!, -MaxShiftSec, MaxShiftSec); return _ => { GameUtils.ClockSettings.test_deltaTimeUpdateSec = n; return null; }; }),
+        new(nameof(GameClockState.test_deltaTimeUpdateHour), GroupTime, "이동 (시간)", 7, "hours",
+            (_, v) => { var n = Bounded(nameof(GameClockState.test_deltaTimeUpdateHour), v!, -MaxShiftSec / 3600, MaxShiftSec / 3600); return _ => { GameUtils.ClockSettings.test_deltaTimeUpdateHour = n; return null; }; }),
+        new(nameof(GameClockState.test_deltaTimeUpdateDay), GroupTime, "이동 (일)", 8, "days",
+            (_, v) => { var n = Bounded(nameof(GameClockState.test_deltaTimeUpdateDay), v!, -MaxShiftSec / 86_400, MaxShiftSec / 86_400); return _ => { GameUtils.ClockSettings.test_deltaTimeUpdateDay = n; return null; }; }),
     ];
 
     public static DevCommand? Find(string name) => All.FirstOrDefault(c => c.Name == name);
@@ -75,6 +95,20 @@ public static class DevCommandRegistry
         if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) || !double.IsFinite(n) || n < min || n > max)
             throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"Developer command '{command}' needs a number from {min} to {max}, got '{value}'."));
         return n;
+    }
+
+    private static bool OnOff(string command, string value) => value.Trim().ToLowerInvariant() switch
+    {
+        "on" or "true" or "1" => true,
+        "off" or "false" or "0" => false,
+        _ => throw new FormatException($"Developer command '{command}' needs on or off, got '{value}'."),
+    };
+
+    private static DateTime UtcTime(string command, string value)
+    {
+        if (!DateTime.TryParse(value, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t))
+            throw new FormatException($"Developer command '{command}' needs a UTC time such as 2026-01-01T00:00:00Z, got '{value}'.");
+        return DateTime.SpecifyKind(t, DateTimeKind.Utc);
     }
 
     private static (double Gold, int Diamond, int Mileage) GoldDiamondMileage(string value)
