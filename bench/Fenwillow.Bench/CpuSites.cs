@@ -4,7 +4,7 @@ using Microsoft.Diagnostics.Tracing.Etlx;
 namespace Fenwillow.Bench;
 
 /// <summary>
-/// `cpu-sites TRACE [THREAD] [FOCUS]`: where a run spends its processor time, from the runtime's thread
+/// `cpu-sites TRACE [THREAD] [FOCUS] [UNDER]`: where a run spends its processor time, from the runtime's thread
 /// time samples, taken with
 ///
 ///     dotnet-trace collect --profile cpu-sampling -o startup.nettrace -- dotnet Fenwillow.Desktop.dll --headless --frames 1000000 --until-lobby
@@ -13,7 +13,9 @@ namespace Fenwillow.Bench;
 /// leaving out the samples of a thread waiting in the runtime. Prints the methods by inclusive
 /// samples (the method anywhere on the stack) and by exclusive samples (the method on top), as
 /// shares of the thread's samples. With FOCUS (THREAD "-" for the busiest), also the heaviest
-/// stacks under the methods on top whose name holds FOCUS.
+/// stacks under the methods on top whose name holds FOCUS ("-" for none). With UNDER, only the samples
+/// whose stack holds a method whose name holds UNDER; UNDER may go on with ",-NAME" to leave out the
+/// samples that also hold NAME (`GameHost.RunFrame,-Setup`: the measured steps, not the set-up's).
 /// </summary>
 public static class CpuSites
 {
@@ -21,7 +23,7 @@ public static class CpuSites
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: cpu-sites TRACE.nettrace [THREAD-ID|-] [FOCUS]");
+            Console.Error.WriteLine("usage: cpu-sites TRACE.nettrace [THREAD-ID|-] [FOCUS|-] [UNDER]");
             return 2;
         }
         using var log = TraceLog.OpenOrConvert(TraceLog.CreateFromEventPipeDataFile(args[0]));
@@ -34,7 +36,8 @@ public static class CpuSites
             return 1;
         }
         var thread = args.Length > 1 && args[1] != "-" ? int.Parse(args[1], CultureInfo.InvariantCulture) : byThread.MaxBy(kv => kv.Value).Key;
-        var focus = args.Length > 2 ? args[2] : null;
+        var focus = args.Length > 2 && args[2] != "-" ? args[2] : null;
+        var under = args.Length > 3 ? args[3] : null;
         var focusStacks = new Dictionary<string, int>(StringComparer.Ordinal);
         var inclusive = new Dictionary<string, int>(StringComparer.Ordinal);
         var exclusive = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -43,6 +46,7 @@ public static class CpuSites
         foreach (var ev in log.Events)
         {
             if (ev.EventName != "Thread/Sample" || ev.ThreadID != thread || ev.CallStack() is not { } stack) continue;
+            if (under != null && !Passes(stack, under)) continue;
             var top = Name(stack);
             total++;
             if (focus != null && top.Contains(focus, StringComparison.Ordinal))
@@ -62,6 +66,20 @@ public static class CpuSites
         Print("exclusive", exclusive, total, 30);
         if (focus != null) Print("callers of " + focus, focusStacks, total, 8);
         return 0;
+    }
+
+    private static bool Passes(TraceCallStack stack, string under)
+    {
+        foreach (var part in under.Split(','))
+            if (part.StartsWith('-') ? Holds(stack, part[1..]) : !Holds(stack, part)) return false;
+        return true;
+    }
+
+    private static bool Holds(TraceCallStack stack, string part)
+    {
+        for (var f = stack; f != null; f = f.Caller)
+            if (Name(f).Contains(part, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     private static string Name(TraceCallStack f)

@@ -14,7 +14,7 @@ namespace Fenwillow.Bench;
 /// "stage-loop [steps] [warm]" times the crowded stage's frames in a plain loop (<see cref="StageFrameLoop"/>).
 /// "chapter-alloc [frames]" prints the bytes allocated per fighting frame of the real chapter (<see cref="ChapterAllocLoop"/>).
 /// "alloc-sites TRACE [FRAME]" tells where those frames allocate, from a trace of sampled allocations (<see cref="AllocSites"/>).
-/// "cpu-sites TRACE [THREAD]" tells where a run's processor time goes, from a trace of thread time samples (<see cref="CpuSites"/>).
+/// "cpu-sites TRACE [THREAD] [FOCUS] [UNDER]" tells where a run's processor time goes, from a trace of thread time samples (<see cref="CpuSites"/>).
 /// </summary>
 public static class BenchProgram
 {

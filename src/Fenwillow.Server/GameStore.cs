@@ -519,7 +519,18 @@ internal abstract class GameStore : IDisposable
         return list;
     }
 
-    public string? ServerBalanceValue(string key) => Scalar<string?>("SELECT data FROM server_balance WHERE key_id = @a", key);
+    /// <summary>
+    /// The value stored under a balance key, or null when none is. A value written into the database
+    /// by hand as bytes rather than text reads as those bytes in UTF-8, as the balance list reads it,
+    /// so its readers judge it like any text (one that does not parse is refused by them, not by the store).
+    /// </summary>
+    public string? ServerBalanceValue(string key) => Scalar<object?>("SELECT data FROM server_balance WHERE key_id = @a", key) switch
+    {
+        null => null,
+        string text => text,
+        byte[] bytes => Encoding.UTF8.GetString(bytes),
+        var other => Convert.ToString(other, CultureInfo.InvariantCulture),
+    };
 
     public void SetServerBalance(string key, string data, int version) =>
         Exec("INSERT INTO server_balance(key_id, data, version) VALUES(@a, @b, @c) ON CONFLICT(key_id) DO UPDATE SET data = excluded.data, version = excluded.version", key, data, version);
@@ -596,6 +607,7 @@ internal abstract class GameStore : IDisposable
         using var cmd = Command(sql, args);
         var v = cmd.ExecuteScalar();
         if (v is null || v is DBNull) return default!;
+        if (v is T same) return same;
         var target = Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T);
         return (T)Convert.ChangeType(v, target, CultureInfo.InvariantCulture);
     }

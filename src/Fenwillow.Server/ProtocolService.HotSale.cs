@@ -11,7 +11,24 @@ internal sealed partial class ProtocolService
     /// The hot-sale shop: the value stored under "HotSaleShop" (a developer command sets it), else the
     /// sample made from the table's rows. A stored value with no sale window runs from today's 00:00
     /// for <see cref="SampleHotSaleHours"/> hours; a value that does not read is a closed shop.
+    /// A caller whose identity matches its account is told that account's remaining count and last
+    /// purchase of every offer, so a device never sends a purchase the limit would refuse; anyone
+    /// else gets the offers as stored.
     /// </summary>
+    private CallResult HotSaleShopInfoFor(Account? account)
+    {
+        var result = HotSaleShopInfo();
+        if (account is null || result.Record is not RES_HotSaleShopInfo reply) return result;
+        foreach (var offer in reply.items)
+        {
+            if (offer?.buyItemData?.itemData is not { } data || OfferRow(data) is not { } row) continue;
+            var (used, last) = Used(account, row);
+            data.remainBuyCount = Remaining(row, used);
+            data.lastBuyTicks = last;
+        }
+        return result;
+    }
+
     private CallResult HotSaleShopInfo()
     {
         if (store.ServerBalanceValue(HotSaleShopKey) is not { } text) return SampleHotSaleShopInfo();
@@ -36,11 +53,23 @@ internal sealed partial class ProtocolService
         var now = Now;
         if (now < start || now >= end) return null;
         var offer = sale.items.Select(i => i?.buyItemData?.itemData).FirstOrDefault(d => d != null && string.Equals(d.InAppKey, key, StringComparison.Ordinal));
-        if (offer is null) return null;
+        return offer is null ? null : StoreOfferRow(offer, key);
+    }
+
+    /// <summary>An offer's copy as a row bought under its store key (the name the game buys it by).</summary>
+    private static ZF_Shop StoreOfferRow(Data_BuyItem offer, string key)
+    {
         var row = ShopRowCopy.ToRow(offer);
         row.Key = key;
         return row;
     }
+
+    /// <summary>
+    /// The row an offer's purchases are counted under: a store offer under its store key with the
+    /// offer's own limit, a game-currency offer under its table row (the table charges and limits it).
+    /// </summary>
+    private ZF_Shop? OfferRow(Data_BuyItem offer) =>
+        offer is { UseGoodsType: 2 or 5, InAppKey: { Length: > 0 } key } && key != "0" ? StoreOfferRow(offer, key) : ShopTable.Row(offer.Key);
 
     /// <summary>
     /// The store sells <paramref name="productID"/> now: a row of the table sold through the store,

@@ -237,24 +237,45 @@ internal sealed partial class ProtocolService
             : CallResult.Ok(new RES_EventShop { response = ResponseType.NoAvailableEvent, eventTimeData = null });
     }
 
+    public const string EventStockPrefix = "EventItemStock_";
+    public const int MaxEventStock = 1_000_000;
+
+    /// <summary>
+    /// An event sale's stock per row key: the server balance value "EventItemStock_" + event key
+    /// (a JSON object of row key → units), else its sample; rows it does not name have none.
+    /// </summary>
+    private Dictionary<string, int> EventStock(string eventKey)
+    {
+        var key = EventStockPrefix + eventKey;
+        var text = store.ServerBalanceValue(key) ?? BalanceSamples.Value(key);
+        var stock = text is null ? null : ProtocolJson.TryFromJson<Dictionary<string, int>>(text);
+        if (text is not null && stock is null) logger?.LogWarning("The stock of event {Event} does not read; it has none", eventKey);
+        return (stock ?? []).Where(kv => kv.Key.Length <= 128).ToDictionary(kv => kv.Key, kv => Math.Clamp(kv.Value, 0, MaxEventStock), StringComparer.Ordinal);
+    }
+
+    /// <summary>
+    /// Server-wide counters of event sale rows: the stock at the start and what is left. A purchase
+    /// report takes one unit while any is left; the reply lists the items in the request's order.
+    /// </summary>
     private CallResult EventItemCount(Account account, REQ_EventItemServerCountControl request)
     {
         _ = account;
         var items = request.reqDataList ?? [];
         if (items.Count > MaxEventItems) throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "too many event items");
         var reply = new RES_EventItemServerCountControl();
+        var stocks = new Dictionary<string, Dictionary<string, int>>(StringComparer.Ordinal);
         foreach (var i in items)
         {
-            if (i is null || (i.eventKey?.Length ?? 0) > 128 || (i.itemKey?.Length ?? 0) > 128) continue;
-            var max = string.Create(CultureInfo.InvariantCulture, $"EventMax_{i.eventKey}_{i.itemKey}");
-            var sold = string.Create(CultureInfo.InvariantCulture, $"EventSold_{i.eventKey}_{i.itemKey}");
-            var limit = store.Counter(max);
+            if (i is null || i.eventKey is not { Length: > 0 and <= 128 } eventKey || (i.itemKey?.Length ?? 0) > 128) continue;
+            if (!stocks.TryGetValue(eventKey, out var stock)) stocks[eventKey] = stock = EventStock(eventKey);
+            var sold = string.Create(CultureInfo.InvariantCulture, $"EventSold_{eventKey}_{i.itemKey}");
+            var limit = stock.GetValueOrDefault(i.itemKey ?? "");
             if (i.reqType == EventItemServerCountControl_ControlType.RequestBuy && store.Counter(sold) < limit) store.AddCounter(sold, 1);
             reply.resDataList.Add(new RES_EventItemServerCountControl_Item
             {
                 resType = i.reqType,
                 itemKey = i.itemKey,
-                maxItemCount = (int)limit,
+                maxItemCount = limit,
                 remainItemCount = (int)Math.Max(0, limit - store.Counter(sold)),
             });
         }

@@ -270,7 +270,7 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
             NetworkDefine.Protocol.Ostrel_GetGMNotice => Public(id, () => CallResult.Ok(new RES_GetGMNotice { noticeList = NoticesFor(record) })),
             NetworkDefine.Protocol.Ostrel_GetABTestData => Public(id, () => CallResult.Ok(new RES_GetABTestData())),
             NetworkDefine.Protocol.Ostrel_GetServerBalanceDBData => Public(id, () => ServerBalance(Read<REQ_GetServerBalanceDBData>(json))),
-            NetworkDefine.Protocol.Ostrel_HotSaleShopInfo => Public(id, HotSaleShopInfo),
+            NetworkDefine.Protocol.Ostrel_HotSaleShopInfo => HotSaleShopInfoFor(TryAuthenticate(id)),
             NetworkDefine.Protocol.Ostrel_CreateOrLogin => CreateOrLogin(id,
                 record.TryGetProperty("socialToken", out var token) && token.ValueKind == JsonValueKind.String ? token.GetString() ?? "" : ""),
             NetworkDefine.Protocol.Ostrel_DownloadUserData => DownloadUserData(Authenticate(id), Read<REQ_DownloadUserData>(json)),

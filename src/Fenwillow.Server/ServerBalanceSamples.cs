@@ -4,7 +4,7 @@ namespace Fenwillow.Server;
 
 /// <summary>
 /// Balance values the server hands out while its own table holds no value under the key: the
-/// sample seasons of the battle pass and the daily bonus sets. A value written through
+/// sample seasons of the battle pass and the daily bonus sets, the event sales' stock. A value written through
 /// <see cref="StandInServer.SetServerBalance"/> replaces the sample of its key. Loaded once at start.
 /// </summary>
 public sealed class ServerBalanceSamples
@@ -30,6 +30,9 @@ public sealed class ServerBalanceSamples
             _values[key] = value;
         }
     }
+
+    /// <summary>The sample under a key, or null.</summary>
+    public string? Value(string key) => _values.GetValueOrDefault(key);
 
     public IEnumerable<(string Key, string Data, int Version)> Values => _values.Select(kv => (kv.Key, kv.Value, SampleVersion));
 

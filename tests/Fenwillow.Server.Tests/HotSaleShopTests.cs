@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using System.Text.Json;
+using Microsoft.Data.Sqlite;
 
 namespace Fenwillow.Server.Tests;
 
@@ -8,12 +9,14 @@ namespace Fenwillow.Server.Tests;
 public sealed class HotSaleShopTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("fenwillow-server-hotsale-").FullName;
+    private readonly string _database;
     private readonly StandInServer _server;
     private readonly GameClient _client;
 
     public HotSaleShopTests()
     {
-        _server = StandInServer.Start(TestStores.Options(StoreKind.Sqlite, TestStores.NewStore(StoreKind.Sqlite, _folder)));
+        _database = TestStores.NewStore(StoreKind.Sqlite, _folder);
+        _server = StandInServer.Start(TestStores.Options(StoreKind.Sqlite, _database));
         _client = new GameClient(_server.ProtocolUrl);
     }
 
@@ -21,6 +24,7 @@ public sealed class HotSaleShopTests : IDisposable
     {
         _client.Dispose();
         _server.Dispose();
+        SqliteConnection.ClearAllPools();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 
@@ -113,5 +117,71 @@ public sealed class HotSaleShopTests : IDisposable
         Assert.Equal(HttpStatusCode.NotFound, Settle("hotsaleshop_3300", me).Status);
         var late = BuyInApp("hot-4", "hotsaleshop_3300", early);
         Assert.Equal((RES_BuyItem_Type.Reject, 0), (late.resBuyItemType, late.addVIPScore));
+    }
+
+    private Data_BuyItem Offer(string key) =>
+        Ask().items.Select(i => i.buyItemData!.itemData!).Single(d => d.InAppKey == key || d.Key == key);
+
+    [Fact]
+    public void The_answer_tells_each_account_its_own_remaining_count_and_last_purchase_of_every_offer()
+    {
+        var me = _client.Login();
+        Serve(true, "hotsaleshop_3300");
+        Assert.Equal((1, 0L), (Offer("hotsaleshop_3300").remainBuyCount, Offer("hotsaleshop_3300").lastBuyTicks));
+
+        Assert.Equal(RES_BuyItem_Type.Paid, BuyInApp("hot-1", "hotsaleshop_3300", Settle("hotsaleshop_3300", me).Receipt).resBuyItemType);
+        var bought = Offer("hotsaleshop_3300");
+        Assert.Equal(0, bought.remainBuyCount);
+        Assert.True(bought.lastBuyTicks > 0);
+
+        // Another player still has the whole count.
+        var mine = _client.Identity;
+        _client.Identity = GameClient.NewDevice();
+        _client.Login();
+        Assert.Equal((1, 0L), (Offer("hotsaleshop_3300").remainBuyCount, Offer("hotsaleshop_3300").lastBuyTicks));
+        // A device the server knows no account of is told the offers as they are stored (no count).
+        _client.Identity = GameClient.NewDevice();
+        Assert.Equal(0, Offer("hotsaleshop_3300").remainBuyCount);
+        _client.Identity = mine;
+        Assert.Equal(0, Offer("hotsaleshop_3300").remainBuyCount);
+    }
+
+    [Fact]
+    public void A_sample_currency_offer_is_counted_under_its_table_row()
+    {
+        _client.Login();
+        var offer = Assert.IsType<Data_BuyItem>(Ask().items[0].buyItemData!.itemData);
+        Assert.Equal(offer.BuyCount, offer.remainBuyCount);
+        var paid = _client.Reply<RES_BuyItem>(cb => Protocol_BuyItem.Request(cb, new DataItemPurchase
+        {
+            itemPurchaseID = "sample-1",
+            purchaseItemType = PurchaseItemType.BuyItem,
+            purchaseStateType = PurchaseStateType.Pending,
+            itemData = new Data_BuyItem { Key = offer.Key },
+        }));
+        Assert.Equal(RES_BuyItem_Type.Paid, paid.resBuyItemType);
+        Assert.Equal(offer.BuyCount - 1, Offer(offer.Key!).remainBuyCount);
+    }
+
+    [Fact]
+    public void A_hot_sale_value_stored_as_bytes_is_read_as_its_text_and_bytes_that_are_no_sale_close_the_shop()
+    {
+        _client.Login();
+        void StoreBytes(byte[] bytes)
+        {
+            using var db = new SqliteConnection("Data Source=" + _database);
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "INSERT INTO server_balance(key_id, data, version) VALUES(@k, @d, 9) ON CONFLICT(key_id) DO UPDATE SET data = excluded.data";
+            cmd.Parameters.AddWithValue("@k", ProtocolService.HotSaleShopKey);
+            cmd.Parameters.AddWithValue("@d", bytes);
+            cmd.ExecuteNonQuery();
+        }
+        StoreBytes(Encoding.UTF8.GetBytes("{\"isOpen\":true,\"Server_ID_List\":[0,1]}"));
+        Assert.True(Ask().isOpen);
+        StoreBytes([0xFF, 0x00, 0x13, 0x37]);
+        Assert.False(Ask().isOpen);
+        // The balance list the start-up reads still answers.
+        Assert.NotNull(_client.Reply<RES_GetServerBalanceDBData>(cb => Protocol_GetServerBalanceDBData.Request(cb, [])));
     }
 }

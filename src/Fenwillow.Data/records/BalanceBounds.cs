@@ -54,7 +54,7 @@ public static class BalanceBounds
         R("Game_Base", "^Var_2$", -1, CountMax, "advertisement counts and seconds; -1 is no limit", row: "^Game_Base_AD_"),
         R("Guild_Base", "^Var_0$", 0, 1_000_000_000, "guild limits, costs and points", row: "^Guild_Base_"),
         R("NormalStage", "^AutoBalance_", 0, 10_000, "monster level and stat rates of a difficulty"),
-        R("Sale_Limited", "^Appear_Chance$", 0, 100, "chance in percent"),
+        R("Sale_Limited", "^Appear_Chance$", 0, 100, "chance as a fraction; 1 or more always appears"),
         R("Sale_Limited", "^Sale_Rate$", 0, 1, "share of the price taken off"),
         R(AnySheet, "(Count|Cnt|Quantity|Amount)", -1, CountMax, "a count or an amount; -1 is no limit where its reader says so"),
     ];

@@ -153,8 +153,16 @@ public abstract class Behaviour : Component
         (DisableBound ??= []).Add(disposable);
     }
 
+    /// <summary>
+    /// How many times the behaviour's bindings ended (each disable or destroy). A wait that keeps
+    /// the count from its start tells at its end whether the behaviour stayed enabled all along, as
+    /// a <see cref="BindUntilDisable"/> binding would, without binding anything.
+    /// </summary>
+    public int BindingEnds { get; private set; }
+
     internal void EndBindings()
     {
+        BindingEnds++;
         StopAllCoroutines();
         if (DisableBound is null) return;
         var bound = DisableBound;

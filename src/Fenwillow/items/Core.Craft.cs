@@ -315,13 +315,13 @@ public partial class Core
     private void SpendSupporterCards(string key, int count)
     {
         if (count <= 0) return;
-        var data = Store.GetSupporterData(key);
+        var data = SupporterRecord(key);
         data.Count -= Math.Min(count, data.Count);
         Store.SetSupporterData(data);
     }
 
     /// <summary>The supporter's record by key (the store keeps one per supporter).</summary>
-    public SupporterData? GetSupporterData(string key) => string.IsNullOrEmpty(key) ? null : Store.GetSupporterData(key);
+    public SupporterData? GetSupporterData(string key) => string.IsNullOrEmpty(key) ? null : SupporterRecord(key);
 
     public SupporterData? InventoryCraft_Supporter(InventoryCraftData data)
     {

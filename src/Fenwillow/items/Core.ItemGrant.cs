@@ -159,7 +159,7 @@ public partial class Core
     public bool SupporterAddCard(string supporterKey, int count)
     {
         if (count <= 0) return false;
-        var data = Store.GetSupporterData(supporterKey);
+        var data = SupporterRecord(supporterKey);
         data.Count += count;
         if (data.Count == count) SupporterCardsChanged?.Invoke();
         Store.SetSupporterData(data);

@@ -17,6 +17,7 @@ public static class ItemPopupTemplates
     {
         Register(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName, Crafting);
         Register(UI_Popup_RandomBox_01.PopupName, RandomBox);
+        Register(UI_PopUp_RandomBox_Get.PopupName, RandomBoxGet);
         Register(UI_Popup_Inventory_EquipmentCrafting.PopupName, CraftingList);
         Register(UI_Popup_Inventory_EquipmentCrafting_Filter.PopupName, CraftingFilter);
         Register(UI_Popup_Inventory_EquipmentCrafting_SelectMaterial.PopupName, SelectMaterial);
@@ -210,6 +211,30 @@ public static class ItemPopupTemplates
         return root;
     }
 
+    // The received items: a scrolling list of rows and the close button.
+    private static GameObject RandomBoxGet()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_RandomBox_Get>(UI_PopUp_RandomBox_Get.PopupName, new Vector2(620, 760), UI_PopUp_RandomBox_Get.TitleKey);
+        List(body, 150, 96, out var content);
+        popup.content = content;
+        popup.rowTemplate = parent =>
+        {
+            var go = GameObject.CreateUI("Item_RandomBox_Get", parent);
+            go.RectTransform!.SizeDelta = new Vector2(520, 64);
+            go.AddComponent<LayoutElement>().PreferredHeight = 64;
+            UIBuild.Fill(go, UIBuild.FrameFill, UIBuild.PlateShape);
+            var row = go.AddComponent<Item_RandomBox_Get>();
+            var grade = UIBuild.Rect("Image_GradeBG", go.Transform, new Vector2(0f, 0.5f), new Vector2(38, 0), new Vector2(52, 52));
+            row.image_gradeBG = UIBuild.Fill(grade, UIBuild.BodyFill, UIBuild.PlateShape);
+            row.image_gradeBG.RaycastTarget = false;
+            row.text_count = UIBuild.Text("Text_Count", grade.Transform, 0, 0, 0, 0, 18f, UIBuild.TextLight);
+            row.text_comment = UIBuild.Text("Text_Comment", go.Transform, 76, 0, 16, 0, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+            return row;
+        };
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 84), UIBuild.YesFill, PopUpTemplates.OkKey, popup.Click_Close);
+        return root;
+    }
+
     private static GameObject RandomBox()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName, new Vector2(620, 760), BoxTitleKey);
@@ -228,6 +253,19 @@ public static class ItemPopupTemplates
         popup.btn_cannotReopen_shop = cannot.GameObject;
         shop.SetActive(false);
         popup.panel_bottom_shop = shop;
+        // The inventory panel: the boxes left, open one more or up to twelve, or none left.
+        var inventory = UIBuild.Inset("Panel_Bottom_Inventory", body, 20, 122, 20, 508);
+        popup.text_count_inventory = UIBuild.Text("Text_Count_Inventory", inventory.Transform, 0, 86, 0, 0, 24f, UIBuild.TextGold);
+        var one = UIBuild.KeyButton("Btn_Reopen_Inventory", inventory.Transform, new Vector2(0.5f, 0f), new Vector2(-140, 44), new Vector2(260, 70), UIBuild.NeutralFill, "UI_Popup_RandomBox_Reopen", popup.Click_Button_Reopen_Inventory);
+        popup.btn_reopen_inventory = one.GameObject;
+        var many = UIBuild.Button("Btn_ReopenMany_Inventory", inventory.Transform, new Vector2(0.5f, 0f), new Vector2(140, 44), new Vector2(260, 70), UIBuild.YesFill, out var manyText);
+        many.OnClick.AddPersistentListener(popup.Click_Button_ReopenMany_Inventory);
+        popup.btn_reopenMany_inventory = many.GameObject;
+        popup.text_reopenCount_inventory = manyText;
+        var none = UIBuild.KeyButton("Btn_CannotReopen_Inventory", inventory.Transform, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(260, 70), UIBuild.NoFill, UI_Popup_RandomBox_01.NoneLeftKey, () => { });
+        popup.btn_cannotReopen_inventory = none.GameObject;
+        inventory.SetActive(false);
+        popup.panel_bottom_inventory = inventory;
         return root;
     }
 }

@@ -37,6 +37,7 @@ public static class PopUpTemplates
         Register(UI_PopUp_ResurrectionRequest.PopupName, Resurrection);
         Register(nameof(UI_PopUp_ReportRequest), Report);
         Register(UI_PopUp_Common_Items_Get.PopupName, ItemsGet);
+        Register(UI_PopUp_Common_Items_Get.CellName, Item_Common_Get.Build);
         Register(UI_PopUp_HelpInform_DetailDifficulty.PopupName, DetailDifficulty);
         Register(UI_PopUp_StoreSheet.PopupName, UI_PopUp_StoreSheet.Build);
         Register(UI_PopUp_AdCard.PopupName, UI_PopUp_AdCard.Build);
@@ -65,6 +66,7 @@ public static class PopUpTemplates
         ShopTemplates.Register();
         ShopOfferTemplates.Register();
         RouletteShopTemplates.Register();
+        ShopRuleTemplates.Register();
         CompanionTemplates.Register();
         RankingTemplates.Register();
         TutorialTemplates.Register();

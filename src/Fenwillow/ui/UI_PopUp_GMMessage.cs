@@ -23,9 +23,12 @@ public sealed class UI_PopUp_GMMessage : UI_PopUp_Request, IListViewDataSource
 
     public override void ShowCallback() => SetView();
 
+    /// <summary>Lists the kept messages; a sale offer already bought is left out.</summary>
     public void SetView()
     {
-        notices = [.. (SupportMessages.gmMessageList ?? []).OfType<AdminNoticeGM>()];
+        var bought = UserSecureDataManager.Instance?.GetGMNoticeItemBuyHistory() ?? [];
+        notices = [.. (SupportMessages.gmMessageList ?? []).OfType<AdminNoticeGM>()
+            .Where(n => !IsSale(n) || Item_GMMessage_SaleItem.OfferedRowKey(n) is not { } key || !bought.Contains(key))];
         scrollView?.ReloadData();
     }
 

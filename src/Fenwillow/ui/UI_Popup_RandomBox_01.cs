@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Fenwillow.Engine;
+using Ostrel;
 
 namespace Fenwillow;
 
@@ -23,6 +24,12 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     public const int ViewTypeGrowthButton = 0;
     public const int ViewTypeInventory = 1;
     public const int ViewTypeShop = 2;
+    public const int ViewTypeSkinFusion = 3;
+    public const int ViewTypeDollFusion = 4;
+    public const int ViewTypeQuiverFusion = 5;
+    public const int MaxOpenMany = 12;
+    public const string ReopenManyKey = "UI_Popup_RandomBox_ReopenMany";
+    public const string NoneLeftKey = "UI_Popup_RandomBox_NoneLeft";
     public const float StartTime = 1.2f, EachTime = 0.3f, EndTime = 2.5f;
     public const string NeedDiamondPopup = "UI_PopUp_CurrencyRequest_NeedDiamond";
 
@@ -31,6 +38,15 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     public GameObject? btn_cannotReopen_shop { get; set; }
     public GameObject? btn_skip { get; set; }
     public UIText? text_count_shop { get; set; }
+    public GameObject? panel_bottom_inventory { get; set; }
+    public GameObject? btn_reopen_inventory { get; set; }
+    public GameObject? btn_reopenMany_inventory { get; set; }
+    public GameObject? btn_cannotReopen_inventory { get; set; }
+    public UIText? text_count_inventory { get; set; }
+    public UIText? text_reopenCount_inventory { get; set; }
+
+    /// <summary>The inventory box that was opened (inventory views only).</summary>
+    public InventoryData? randomBoxItem { get; private set; }
 
     /// <summary>The reveal of a shop opening runs.</summary>
     public bool NowOpening { get; private set; }
@@ -55,8 +71,22 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     public int ViewType { get; private set; }
     private readonly List<GameObject> _lines = [];
 
+    /// <summary>
+    /// An inventory or growth-guide opening of <paramref name="box"/>: the items listed at once and
+    /// the inventory panel (the boxes left, open one more, open up to twelve, or none left).
+    /// </summary>
+    public void SetView(InventoryData box, List<ItemData> items, List<int> grades, int viewType)
+    {
+        SetView(box.EtcData, items, grades, viewType);
+        randomBoxItem = box;
+        if (viewType is ViewTypeGrowthButton or ViewTypeInventory) SetView_End();
+    }
+
     public void SetView(ZF_Item_ETC? box, List<ItemData> items, List<int> grades, int viewType)
     {
+        randomBoxItem = null;
+        panel_bottom_shop?.SetActive(false);
+        panel_bottom_inventory?.SetActive(false);
         Box = box;
         Items.Clear();
         Items.AddRange(items);
@@ -82,9 +112,9 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     }
 
     /// <summary>The results of a quiver, skin or doll fusion run: no box, each item with its own grade.</summary>
-    public void SetView_QuiverFusion(List<ItemData> items) => SetView(null, items, [.. items.Select(i => i.grade)], 0);
-    public void SetView_SkinFusion(List<ItemData> items) => SetView_QuiverFusion(items);
-    public void SetView_MagicDollFusion(List<ItemData> items) => SetView_QuiverFusion(items);
+    public void SetView_QuiverFusion(List<ItemData> items) => SetView((ZF_Item_ETC?)null, items, [.. items.Select(i => i.grade)], ViewTypeQuiverFusion);
+    public void SetView_SkinFusion(List<ItemData> items) => SetView((ZF_Item_ETC?)null, items, [.. items.Select(i => i.grade)], ViewTypeSkinFusion);
+    public void SetView_MagicDollFusion(List<ItemData> items) => SetView((ZF_Item_ETC?)null, items, [.. items.Select(i => i.grade)], ViewTypeDollFusion);
 
     private static string NameOf(ItemData item)
     {
@@ -119,6 +149,29 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
         if (_reveal == null) Click_Button_Skip();
     }
 
+    /// <summary>The highest grade index a revealed item shows (the grade backgrounds run 0 to this).</summary>
+    public const int MaxGradeIndex = 7;
+
+    /// <summary>
+    /// The grade a revealed item shows: equipment, skins, dolls and quivers one lower than their
+    /// grade (their grades count from 1), clamped to the grade backgrounds.
+    /// </summary>
+    public static int GradeIndex(ItemData? item, int grade)
+    {
+        if (item?.itemType is ItemType.Weapon or ItemType.Armor or ItemType.Accessory or ItemType.Bullet
+            or ItemType.Costume or ItemType.MagicDoll or ItemType.ArrowQuiver) grade--;
+        return Math.Clamp(grade, 0, MaxGradeIndex);
+    }
+
+    /// <summary>The box sound of a revealed item by its grade index: a higher grade opens louder.</summary>
+    public static GameSoundManager.FX BoxSound(int gradeIndex) => gradeIndex switch
+    {
+        >= 5 => GameSoundManager.FX.SoundFX_BoxOpen_3,
+        4 => GameSoundManager.FX.SoundFX_BoxOpen_2,
+        3 => GameSoundManager.FX.SoundFX_BoxOpen_1,
+        _ => GameSoundManager.FX.SoundFX_BoxOpen_0,
+    };
+
     private IEnumerator Reveal()
     {
         yield return new WaitForSecondsRealtime(StartTime);
@@ -126,6 +179,7 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
         for (var i = 0; i < _lines.Count; i++)
         {
             _lines[i].SetActive(true);
+            GameSoundManager.Instance?.PlayFx(BoxSound(GradeIndex(i < Items.Count ? Items[i] : null, i < Grades.Count ? Grades[i] : 0)));
             Revealed = i + 1;
             yield return new WaitForSecondsRealtime(EachTime);
         }
@@ -153,7 +207,46 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
             btn_reopen_shop?.SetActive(again);
             btn_cannotReopen_shop?.SetActive(!again);
         }
+        else if (ViewType is ViewTypeGrowthButton or ViewTypeInventory && randomBoxItem != null)
+        {
+            panel_bottom_inventory?.SetActive(true);
+            var left = BoxesLeft;
+            if (text_count_inventory != null) text_count_inventory.Text = CurrencyUtils.ToCostString(left);
+            btn_reopen_inventory?.SetActive(left >= 1);
+            btn_cannotReopen_inventory?.SetActive(left < 1);
+            var many = OpenManyCount(left, Box);
+            btn_reopenMany_inventory?.SetActive(many > 0);
+            if (many > 0 && text_reopenCount_inventory != null) GameUtils.I2Format(text_reopenCount_inventory, ReopenManyKey, many);
+        }
         NowOpening = false;
+    }
+
+    /// <summary>Whole boxes of the opened kind still in the inventory.</summary>
+    private long BoxesLeft => (long)Math.Max(0, Math.Floor(randomBoxItem?.itemData?.count ?? 0));
+
+    /// <summary>How many boxes the open-many button opens: clamp(left, 2, 12) for a box that allows it with more than one left, else 0.</summary>
+    public static int OpenManyCount(long left, ZF_Item_ETC? box) =>
+        left > 1 && box is { RandomBox_Count: 1, CanOpenManyBoxes: 1 } ? (int)Math.Clamp(left, 2, MaxOpenMany) : 0;
+
+    /// <summary>Opens one more box of the same inventory item.</summary>
+    public void Click_Button_Reopen_Inventory()
+    {
+        panel_bottom_inventory?.SetActive(false);
+        if (randomBoxItem is not { } box || BoxesLeft < 1 || Core.Instance is not { } core) return;
+        var view = ViewType;
+        core.InventoryOpenRandomBox(box, (items, grades) => core.InventoryApplyRandomBoxResult(box, 1, items, grades, view));
+    }
+
+    /// <summary>Opens up to twelve boxes of the same inventory item at once.</summary>
+    public void Click_Button_ReopenMany_Inventory()
+    {
+        panel_bottom_inventory?.SetActive(false);
+        if (randomBoxItem is not { } box || Core.Instance is not { } core) return;
+        var n = BoxesLeft;
+        if (n < 2) return;
+        var count = (int)Math.Clamp(n, 2, MaxOpenMany);
+        var view = ViewType;
+        core.InventoryOpenManyRandomBox(box, count, (items, grades) => core.InventoryApplyRandomBoxResult(box, count, items, grades, view));
     }
 
     public void Click_Button_Repurchase_Shop()

@@ -207,6 +207,13 @@ public sealed partial class UserSecureDataManager
         SetDailyRecord(LimitBreakCountKey(type), new DailyHeroRebirthData(UserDataEnvironment.GameDayStart().Ticks, count + 1), true);
     }
 
+    /// <summary>Today's limit breaks of the track back to none (a developer action); a track never used keeps no record.</summary>
+    public void ResetHeroDailyLimitBreakCount(GameDefine.LimitBreakType type)
+    {
+        if (GetData(LimitBreakCountKey(type)) == null) return;
+        SetDailyRecord(LimitBreakCountKey(type), new DailyHeroRebirthData(UserDataEnvironment.GameDayStart().Ticks, 0), true);
+    }
+
     private void AddFloat(string key, float amount) => SetData(key, GetData_Float(key, 0f) + amount, true);
 
     public void AddHeroLimitBreakLog(GameDefine.LimitBreakType type, GameDefine.LimitBreakCostType costType, int soulGear, int animaSoul, int diamond)

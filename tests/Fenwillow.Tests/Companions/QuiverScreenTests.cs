@@ -217,7 +217,7 @@ public sealed class QuiverScreenTests : IDisposable
     [InlineData(8, 4, "8 / 8")]
     [InlineData(9, 0, "9 / 0")]
     public void The_count_line_reads_picked_over_the_next_whole_group(int count, int need, string line) =>
-        Assert.Equal(line, UI_PopUp_ArrowQuiver_TryFusionList.CountLine(count, need));
+        Assert.Equal(line, FusionPicks.CountLine(count, need));
 
     [Fact]
     public void Six_picked_of_four_per_fusion_cannot_fuse_and_auto_register_completes_the_group()

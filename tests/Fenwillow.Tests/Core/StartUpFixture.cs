@@ -97,6 +97,14 @@ public sealed class StartUpFixture : IDisposable
         return loader;
     }
 
+    /// <summary>The chapter rewards greet the day's first start once their backdrop has loaded (a
+    /// few frames on): the player closes them. Nothing when they do not come.</summary>
+    public void CloseTheChapterRewards()
+    {
+        Host.RunUntil(() => UIPopUpManager.Instance?.CheckIsView(UI_PopUp_EventReward.PopupName) == true, 30);
+        UIPopUpManager.Instance?.Hide(UI_PopUp_EventReward.PopupName);
+    }
+
     /// <summary>A server exchange is under way (sent and unanswered, or still queued).</summary>
     public static bool NetworkBusy() =>
         NetworkManager.Instance is { } network && (network.IsSending || network.QueueCount > 0);

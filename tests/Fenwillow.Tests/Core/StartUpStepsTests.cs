@@ -44,7 +44,6 @@ public sealed class StartUpStepsTests : IDisposable
             "ChattingManager.Init",
             "Core.CityInit",
             "Core.UpdateGuildSkill",
-            "Core.ShowMainMenuEventReward",
             "PhotonChatManager.Connect",
         ], _game.Unbuilt.Calls);
         // The event reward's picture loads from the content packages: its progress popup came and

@@ -95,13 +95,15 @@ public sealed class ChapterPlayer(StartUpFixture game)
         return (menu, InGame.Instance!);
     }
 
-    /// <summary>The daily bonus greets the first start of a day over the lobby: the player closes it
-    /// before pressing start.</summary>
+    /// <summary>The daily bonus and the chapter event reward greet the first start of a day over the
+    /// lobby: the player closes them before pressing start.</summary>
     public void CloseTheDailyBonus()
     {
         game.RunUntil(() => !StartUpFixture.NetworkBusy(), "the start-up's server checks");
         game.Host.RunFrame();
-        if (UIPopUpManager.Instance is { } popups && popups.CheckIsView(UI_PopUp_DailyBonus.PopupName)) popups.Hide(UI_PopUp_DailyBonus.PopupName);
+        if (UIPopUpManager.Instance is not { } popups) return;
+        foreach (var greeting in new[] { UI_PopUp_DailyBonus.PopupName, UI_PopUp_EventReward.PopupName })
+            if (popups.CheckIsView(greeting)) popups.Hide(greeting);
     }
 
     // The first card's name as its tables give it (a boss reward's card is the first reel's entry).

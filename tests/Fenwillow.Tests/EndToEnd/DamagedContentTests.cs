@@ -79,6 +79,7 @@ public sealed class DamagedContentTests : IDisposable
         else
         {
             Assert.Null(Shown());
+            game.CloseTheChapterRewards();
             var menu = MainMenu.Instance!;
             menu.OnStartButtonClicked(true);
             game.RunUntil(() => Shown() != null && menu.GameObject.ActiveSelf && InGame.Instance is not { GameObject.ActiveSelf: true },

@@ -42,6 +42,16 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         var menu = MainMenu.Instance!;
         Assert.True(menu.GameObject.ActiveInHierarchy);
 
+        // The chapter rewards greet the day's first start: chapter 1's three rewards, none reached
+        // yet, so nothing to claim; the player closes them.
+        _game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(UI_PopUp_EventReward.PopupName), "the chapter rewards greeting");
+        var rewards = UIPopUpManager.Instance!.Get<UI_PopUp_EventReward>(UI_PopUp_EventReward.PopupName)!;
+        Assert.Equal(3, rewards._itemEventRewards.Count);
+        Assert.False(rewards._obj_canShowAD!.ActiveSelf);
+        rewards.Click_Close();
+        _game.Host.RunFrame();
+        Assert.False(UIPopUpManager.Instance.CheckIsView(UI_PopUp_EventReward.PopupName));
+
         // The top bar's notice button asks the server for the manager notices; it has none, so
         // the player is told so.
         menu.GetComponentInChildren<MainMenu_UI_Top>(includeInactive: true)!.OnNoticeButtonClicked();
@@ -288,7 +298,9 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         var companion = Assert.Single(hub.supporterManager!.supporterList);
         Assert.Equal("Supporter_Job_0", companion.Key);
         Assert.Same(companion, Assert.Single(hub.supporterList));
-        Assert.True(System.Numerics.Vector3.Distance(companion.Position, InGame.player!.Position) < 3f, "the supporter stands beside the hero");
+        // (Its model's arrival lifts it and drops it in, so the distance is on the ground.)
+        Assert.True(System.Numerics.Vector3.Distance(companion.Position with { Y = 0f }, InGame.player!.Position with { Y = 0f }) < 3f, "the supporter stands beside the hero");
+        Assert.NotNull(companion.Model);
         Assert.True(companion.maxHp > 0f && companion.hp == companion.maxHp);
         var supporterAttacks = 0;
         companion.SkillUsed += (_, _) => supporterAttacks++;

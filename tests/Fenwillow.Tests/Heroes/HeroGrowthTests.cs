@@ -235,6 +235,30 @@ public sealed class HeroGrowthTests : IDisposable
     }
 
     [Fact]
+    public void The_developer_reset_of_the_day_s_limit_breaks_clears_a_used_track_and_leaves_an_unused_one_unrecorded()
+    {
+        LimitBreakRows();
+        S.SetHeroLevel_v2(120);
+        S.AddCurrency(Data_Rebirth.RebirthStoneKey, 5);
+        Assert.Equal(1, C.HeroLimitBreak(GameDefine.LimitBreakType.Status, GameDefine.LimitBreakCostType.AnimaSoul));
+        S.ResetHeroDailyLimitBreakCount(GameDefine.LimitBreakType.Status);
+        S.ResetHeroDailyLimitBreakCount(GameDefine.LimitBreakType.Ruins);
+        Assert.Equal(0, S.GetHeroDailyLimitBreakCount(GameDefine.LimitBreakType.Status));
+        Assert.Null(S.GetData("HeroDailyLimitBreakCount_Ruins"));
+    }
+
+    [Theory]
+    [InlineData(3, 2, 0)]
+    [InlineData(3, 0, 1)]
+    [InlineData(1, 0, 0)]
+    public void The_next_skill_set_follows_the_selected_one_and_wraps_to_the_first(int sets, int selected, int next)
+    {
+        S.SetSkillSetCount(sets);
+        S.SetSelectedSkillSetIndex(selected);
+        Assert.Equal(next, C.GetNextSkillSetIndex());
+    }
+
+    [Fact]
     public void Paying_with_diamonds_keeps_the_anima_level_and_the_last_reward_lands_on_the_maximum()
     {
         LimitBreakRows();

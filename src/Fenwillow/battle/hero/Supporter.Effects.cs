@@ -26,10 +26,16 @@ public sealed partial class Supporter
     }
 
     /// <summary>The entry: lifted to the leave height, fades in and drops to the map's entry height easing in; then it walks again (the completion is not called).</summary>
-    public void FollowSpawnPlayerEffect(float duration, Action? OnComplete)
+    public void FollowSpawnPlayerEffect(float duration, Action? OnComplete) => Entry(duration, holdStill: true);
+
+    /// <summary>
+    /// The entry's lift, fade and drop; with <paramref name="holdStill"/> the supporter waits for its
+    /// end before walking (beside the hero's own entry), else it walks meanwhile (the arrival of its model).
+    /// </summary>
+    private void Entry(float duration, bool holdStill)
     {
         EnableAIAgent(false);
-        IsFollowEffecting = true;
+        IsFollowEffecting = holdStill;
         var ground = PlayerManager.Instance?.GetPlayerInitPos.Y ?? Transform.Position.Y;
         Transform.Position = Transform.Position with { Y = Player.DespawnPosY };
         HeightAndFade(Player.DespawnPosY, ground, 0f, 1f, duration, static t => t * t * t, () =>

@@ -89,6 +89,7 @@ public sealed partial class Supporter
         UpdatePrioritySkill();
         Transform.Position = Place();
         IsInitialized = true;
+        LoadModel(job.Prefab);
     }
 
     /// <summary>Ranges (stored squared), speed, hit points and respawn time from the job row.</summary>

@@ -442,8 +442,11 @@ public sealed class Monster : AIActor
         }
         if (!c.CanFire(skill) || !c.AnimationController.CanPlayingAnimation(skill.index)) return;
         c.SetSkillOnCoolTime(skill);
-        marks.SpawnMarkToActor(this, skill, () => Land(skill), null);
+        WarnThenLand(marks, skill);
     }
+
+    // Apart from the use, so a use without a mark makes no landing callback.
+    private void WarnThenLand(ActorMarkManager marks, Data_MonsterSkill skill) => marks.SpawnMarkToActor(this, skill, () => Land(skill), null);
 
     // A pattern step: used at once under the pattern's cool timer (a warned one after its mark).
     private void UseSkill_Force(Data_MonsterSkill step, int patternIndex)

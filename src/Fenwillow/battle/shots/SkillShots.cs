@@ -53,25 +53,19 @@ public static class SkillShots
         }
     }
 
-    /// <summary>Lays the actor's skill pattern out now; the answer fires exactly that grid later.</summary>
+    /// <summary>
+    /// Lays the actor's skill pattern out now; the answer fires exactly that grid later. The answer
+    /// is one of the two planned shots the skill controller keeps (see <see cref="SkillController.FreePlannedShot"/>).
+    /// </summary>
     public static Action? Plan(SkillController controller, Data_Skill skill)
     {
         if (controller.aiActor is not AIActor owner || !CarriesShots(skill, out var manager)) return null;
         var c = manager.ActorController(owner);
         c.SkillStatusEffect = StatusEffectOf(skill);
         var grid = c.InitTypes(owner, skill, owner.target);
-        var type = c.Shot_Type;
-        var flight = c.Shot_Flight;
-        var bullet = c.Shot_Bullet;
-        var target = owner.target;
-        return () =>
-        {
-            if (c.IsDestroyed) return;
-            // Another use of the controller may have laid out its own grid meanwhile: fire this one with its rows.
-            if (c.DataPositionDirections != grid) c.InitTypes(owner, skill, type, flight, bullet, target);
-            c.DataPositionDirections = grid;
-            c.Fire();
-        };
+        var planned = controller.FreePlannedShot();
+        planned.Set(c, owner, skill, grid, owner.target);
+        return planned.Fire;
     }
 
     /// <summary>The actor's skill pattern laid out now toward its target (the grid a launch message carries), or null when the skill carries no shots.</summary>
@@ -99,4 +93,41 @@ public static class SkillShots
     }
 
     private static string StatusEffectOf(Data_Skill skill) => skill.statusEffect_ID is { Length: > 0 } id && id != "0" ? id : "";
+}
+
+/// <summary>
+/// A skill pattern laid out at a skill's start, fired at its animation's fire moment (at every fire
+/// mark of the clip while the animation holds it): the grid laid out then, or, when another use of
+/// the controller laid out its own grid meanwhile, the same rows again toward the same target.
+/// </summary>
+public sealed class PlannedShot
+{
+    /// <summary>Fires the plan; the same delegate for every plan this object carries.</summary>
+    public readonly Action Fire;
+    private ShotController _controller = null!;
+    private AIActor _owner = null!;
+    private Data_Skill _skill = null!;
+    private Data_PositionDirection[,] _grid = null!;
+    private ZF_Shot_Type _type = null!;
+    private ZF_Shot_Flight _flight = null!;
+    private ZF_Shot_Bullet _bullet = null!;
+    private AIActor? _target;
+
+    public PlannedShot() => Fire = Run;
+
+    /// <summary>Takes the plan just laid out by <paramref name="controller"/> (its rows as they stand now).</summary>
+    internal void Set(ShotController controller, AIActor owner, Data_Skill skill, Data_PositionDirection[,] grid, AIActor? target)
+    {
+        (_controller, _owner, _skill, _grid, _target) = (controller, owner, skill, grid, target);
+        (_type, _flight, _bullet) = (controller.Shot_Type, controller.Shot_Flight, controller.Shot_Bullet);
+    }
+
+    private void Run()
+    {
+        var c = _controller;
+        if (c.IsDestroyed) return;
+        if (c.DataPositionDirections != _grid) c.InitTypes(_owner, _skill, _type, _flight, _bullet, _target);
+        c.DataPositionDirections = _grid;
+        c.Fire();
+    }
 }

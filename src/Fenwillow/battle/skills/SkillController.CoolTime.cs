@@ -174,12 +174,14 @@ public partial class SkillController
     /// </summary>
     public Data_Skill? GetPrioritySkill(IReadOnlyList<Data_SkillPattern> skills)
     {
+        // Index loops here and below: a foreach over the read-only list boxes its enumerator at every choice.
         if (GetAblePrioritySkill(skills, out var any) is { } able) return able;
         if (any) return null;
         Data_Skill? choice = null;
         var least = NoChoice;
-        foreach (var s in skills)
+        for (var i = 0; i < skills.Count; i++)
         {
+            var s = skills[i];
             if (!CheckCondition(s)) continue;
             var r = GetSkillRemainCoolTime(s);
             if (r < least) { least = r; choice = s; }
@@ -194,8 +196,9 @@ public partial class SkillController
         anyCandidate = false;
         Data_Skill? choice = null;
         var best = 0;
-        foreach (var s in skills)
+        for (var i = 0; i < skills.Count; i++)
         {
+            var s = skills[i];
             if (!CanFire(s) || !CheckCondition(s)) continue;
             anyCandidate = true;
             if (s.SkillPriority >= best) { best = s.SkillPriority; choice = s; }
@@ -206,11 +209,12 @@ public partial class SkillController
     /// <summary>0 when a pattern is usable; else the least elapsed time since a pattern's stamp (0 when none is under a day).</summary>
     public float GetAblePrioritySkillDelay(IReadOnlyList<Data_SkillPattern> skills)
     {
-        foreach (var s in skills)
-            if (CanFire(s) && CheckCondition(s)) return 0f;
+        for (var i = 0; i < skills.Count; i++)
+            if (CanFire(skills[i]) && CheckCondition(skills[i])) return 0f;
         var least = NoChoice;
-        foreach (var s in skills)
+        for (var i = 0; i < skills.Count; i++)
         {
+            var s = skills[i];
             if (!SkillCoolTimer.TryGetValue(s.index, out var stamp)) continue;
             var e = (float)(Now - stamp).TotalSeconds;
             if (e < least) least = e;

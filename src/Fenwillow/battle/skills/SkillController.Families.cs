@@ -138,27 +138,30 @@ public partial class SkillController
     public void UseAttackSkill(Data_Skill skill)
     {
         if (aiActor is null) return;
-        var owner = aiActor;
-        var tick = skill.skillGimmick_Type == GameDefine.SkillGimmickType.WithTick;
         var launch = skill.skillLaunchType;
-        var monster = skill is Data_MonsterSkill;
-        if (launch is GameDefine.SkillLaunchType.None or GameDefine.SkillLaunchType.Both)
-        {
-            void Effect()
-            {
-                // A tick skill whose first gimmick value is 0 follows its clip's trigger marks.
-                AnimationController.TriggerSkill(skill, AnimationEvent.GetAttackEvent(skill, () => SpawnAttackEffect(skill, tick)));
-            }
-            if (monster) WarningMark(owner, skill, Effect);
-            else Effect();
-        }
+        if (launch is GameDefine.SkillLaunchType.None or GameDefine.SkillLaunchType.Both) StartAttackEffect(skill, aiActor);
         if (launch is GameDefine.SkillLaunchType.Launch or GameDefine.SkillLaunchType.Both)
         {
-            var fire = SkillShots.Plan(this, skill) ?? (() => Fire(skill));
+            var fire = SkillShots.Plan(this, skill) ?? FireLater(skill);
             AnimationController.TriggerSkill(skill, AnimationEvent.GetFireEvent(skill, fire));
         }
         if (skill is Data_HeroSkill) OtherSkillChain(skill);
     }
+
+    // Apart from the launch, so a skill with no effect part makes none of its callbacks.
+    private void StartAttackEffect(Data_Skill skill, AIActor owner)
+    {
+        var tick = skill.skillGimmick_Type == GameDefine.SkillGimmickType.WithTick;
+        void Effect()
+        {
+            // A tick skill whose first gimmick value is 0 follows its clip's trigger marks.
+            AnimationController.TriggerSkill(skill, AnimationEvent.GetAttackEvent(skill, () => SpawnAttackEffect(skill, tick)));
+        }
+        if (skill is Data_MonsterSkill) WarningMark(owner, skill, Effect);
+        else Effect();
+    }
+
+    private Action FireLater(Data_Skill skill) => () => Fire(skill);
 
     /// <summary>
     /// At once: the start effect, then the effect part (after a 1 s aiming line when the skill has

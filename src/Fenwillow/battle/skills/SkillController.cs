@@ -23,6 +23,21 @@ public partial class SkillController
     public Dictionary<SkillBuffObject, SkillTimer?> RotationBuffObjects = [];
     public Dictionary<SkillBuffObject, SkillTimer?> respawnBuffObjects = [];
     public ModelAnimationController AnimationController = new();
+
+    private PlannedShot? _plannedA, _plannedB;
+
+    /// <summary>
+    /// A planned shot to lay the next plan into: the animation holds at most one fire callback (and
+    /// may fire it again at later fire marks until it takes another), so of the two kept the one it
+    /// does not hold is free; a plan whose skill the animation refused is held by no one.
+    /// </summary>
+    internal PlannedShot FreePlannedShot()
+    {
+        var held = AnimationController.EventManager.AnimEvent_FireTo_Delegate;
+        _plannedA ??= new PlannedShot();
+        if (held != _plannedA.Fire) return _plannedA;
+        return _plannedB ??= new PlannedShot();
+    }
     /// <summary>The stamp every new cool-timer entry gets: nothing assigns it, so new entries are ready.</summary>
     public DateTime time;
     public Dictionary<int, DateTime> SkillCoolTimer = [];

@@ -103,21 +103,24 @@ public sealed partial class StageManager
             Collected(drop, item);
             return;
         }
-        AfterWait(drop, HaveSpawnEffect(item) ? 2f * dropMoveSecond : dropMoveSecond, () =>
-        {
-            if (InGame.player is not { IsDestroyed: false } hero)
-            {
-                Collected(drop, item);
-                return;
-            }
-            drop.GetComponent<DropItem>()?.OnOffShadow(false);
-            var to = hero.Transform.Position;
-            var speed = dropGetSpeed / 20f;
-            var seconds = Vector3.Distance(drop.Position, to) / speed;
-            tweenerList.Add(drop.MoveTo(to, seconds).SetEase(Ease.Linear).SetLink(drop.GameObject, LinkBehaviour.KillOnDisable)
-                .OnComplete(() => Collected(drop, item)));
-        });
+        AfterWait(drop, item, null, HaveSpawnEffect(item) ? 2f * dropMoveSecond : dropMoveSecond, FlyToHero);
     }
+
+    private static readonly Action<StageManager, DropWait> FlyToHero = static (s, w) =>
+    {
+        var (drop, item) = (w.Drop!, w.Item!);
+        if (InGame.player is not { IsDestroyed: false } hero)
+        {
+            s.Collected(drop, item);
+            return;
+        }
+        drop.GetComponent<DropItem>()?.OnOffShadow(false);
+        var to = hero.Transform.Position;
+        var speed = s.dropGetSpeed / 20f;
+        var seconds = Vector3.Distance(drop.Position, to) / speed;
+        s.tweenerList.Add(drop.MoveTo(to, seconds).SetEase(Ease.Linear).SetLink(drop.GameObject, LinkBehaviour.KillOnDisable)
+            .OnComplete(() => s.Collected(drop, item)));
+    };
 
     /// <summary>Gold flies to the top bar's gold counter; without the battle interface it is only returned (its notice comes at the next flush).</summary>
     public void GetGoldEffect(Transform drop, ItemData? item)
@@ -132,12 +135,18 @@ public sealed partial class StageManager
             Collected(drop, item);
             return;
         }
-        AfterWait(drop, dropMoveSecond, () => FlyToTopBar(drop, outGame.ui_Top?.GetGoldPosRect(), () =>
-        {
-            Collected(drop, item);
-            outGame.ui_Top?.Play_GetGoldEffect();
-        }));
+        AfterWait(drop, item, outGame, dropMoveSecond, FlyGold);
     }
+
+    private static readonly Action<StageManager, DropWait> FlyGold = static (s, w) =>
+    {
+        var (drop, item, outGame) = (w.Drop!, w.Item, w.Interface!);
+        s.FlyToTopBar(drop, outGame.ui_Top?.GetGoldPosRect(), () =>
+        {
+            s.Collected(drop, item);
+            outGame.ui_Top?.Play_GetGoldEffect();
+        });
+    };
 
     /// <summary>An orb flies to the top bar's profile; without the battle interface or with item effects hidden it is returned at once.</summary>
     public void GetEXPEffect(Transform drop)
@@ -147,12 +156,18 @@ public sealed partial class StageManager
             ItemDespawn(drop);
             return;
         }
-        AfterWait(drop, dropMoveSecond, () => FlyToTopBar(drop, outGame.ui_Top?.GetCharacterPosRect(), () =>
-        {
-            ItemDespawn(drop);
-            outGame.ui_Top?.Play_GetEXPEffect();
-        }));
+        AfterWait(drop, null, outGame, dropMoveSecond, FlyExp);
     }
+
+    private static readonly Action<StageManager, DropWait> FlyExp = static (s, w) =>
+    {
+        var (drop, outGame) = (w.Drop!, w.Interface!);
+        s.FlyToTopBar(drop, outGame.ui_Top?.GetCharacterPosRect(), () =>
+        {
+            s.ItemDespawn(drop);
+            outGame.ui_Top?.Play_GetEXPEffect();
+        });
+    };
 
     private void Collected(Transform drop, ItemData? item)
     {
@@ -166,16 +181,12 @@ public sealed partial class StageManager
 
     // A wait tied to this hand-out of the object: it never fires once the object was disabled
     // (returned to the pool, perhaps handed out again meanwhile).
-    private void AfterWait(Transform drop, float seconds, Action then)
+    private void AfterWait(Transform drop, ItemData? item, OutGame? outGame, float seconds, Action<StageManager, DropWait> then)
     {
         var go = drop.GameObject;
-        var ticket = Pools?.GetSpawnTicket(go) ?? 0;
-        var look = go.GetComponent<DropObject>()!;
-        timerList.Add(Observable.Timer(TimeSpan.FromSeconds(seconds)).Subscribe(_ =>
-        {
-            if (!go.ActiveInHierarchy || (Pools is { } pools && !pools.IsSpawned(go, ticket))) return;
-            then();
-        }).AddTo(look));
+        if (TakeWait(go.GetComponent<DropObject>()!, then) is not { } w) return;
+        (w.Drop, w.Item, w.Interface, w.Ticket, w.Rest) = (drop, item, outGame, Pools?.GetSpawnTicket(go) ?? 0, true);
+        Arm(w, seconds);
     }
 
     /// <summary>

@@ -39,8 +39,6 @@ public sealed partial class StageManager
     public readonly List<(ItemData? Item, Transform? Drop)> dropFakePrefabList = [];
     /// <summary>Items granted whose pick-up notice is not shown yet, with their object once it is spawned (keys by identity).</summary>
     public readonly Dictionary<ItemData, Transform?> dropItemPrefabList = new(ReferenceEqualityComparer.Instance);
-    /// <summary>Scheduled spawns and waits before pick-up flights; reset entries stay as inert subscriptions.</summary>
-    public readonly List<IDisposable> timerList = [];
     /// <summary>The landing jumps.</summary>
     public readonly List<Tween> sequenceList = [];
     /// <summary>The pick-up flights.</summary>
@@ -149,14 +147,20 @@ public sealed partial class StageManager
         Tables.zf_Drop_BaseList.Items.TryGetValue(row, out var r) && r.Var_0 is { } list && index >= 0 && index < list.Count ? list[index] : null;
 
     /// <summary>Schedules one drop object: after <paramref name="seconds"/> an orb, a gold drop (currency items) or an item drop.</summary>
-    public void ItemDropAfterSec(Vector3 start, Vector3 landing, DropPrefabType type, ItemData? item, float seconds) =>
-        timerList.Add(Observable.Timer(TimeSpan.FromSeconds(Math.Max(0f, seconds))).Subscribe(_ =>
-        {
-            if (type == DropPrefabType.EXP) DropEXPSpawn(start, landing);
-            else if (item != null && CheckGold(item)) DropGoldSpawn(start, landing, item);
-            else if (item != null) DropItemSpawn(start, landing, item);
-            else DropGoldCoinSpawn(start, landing);
-        }).AddTo(this));
+    public void ItemDropAfterSec(Vector3 start, Vector3 landing, DropPrefabType type, ItemData? item, float seconds)
+    {
+        if (TakeWait(this, SpawnWaited) is not { } w) return;
+        (w.Start, w.Landing, w.Type, w.Item) = (start, landing, type, item);
+        Arm(w, Math.Max(0f, seconds));
+    }
+
+    private static readonly Action<StageManager, DropWait> SpawnWaited = static (s, w) =>
+    {
+        if (w.Type == DropPrefabType.EXP) s.DropEXPSpawn(w.Start, w.Landing);
+        else if (w.Item != null && CheckGold(w.Item)) s.DropGoldSpawn(w.Start, w.Landing, w.Item);
+        else if (w.Item != null) s.DropItemSpawn(w.Start, w.Landing, w.Item);
+        else s.DropGoldCoinSpawn(w.Start, w.Landing);
+    };
 
     /// <summary>A currency item (an ETC row of the currency kind) drops as gold.</summary>
     public static bool CheckGold(ItemData item)
@@ -234,16 +238,6 @@ public sealed partial class StageManager
             child.SetParent(null, worldPositionStays: true);
             if (Pools is { } pools && pools.IsSpawned(child.GameObject)) pools.Despawn(child.GameObject);
             else child.GameObject.SetActive(false);
-        }
-    }
-
-    /// <summary>Cancels the drop timers; the list keeps its length with inert entries.</summary>
-    public void ResetTimers()
-    {
-        for (var i = 0; i < timerList.Count; i++)
-        {
-            timerList[i].Dispose();
-            timerList[i] = Disposable.Empty;
         }
     }
 

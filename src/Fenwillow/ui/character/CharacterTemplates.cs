@@ -62,7 +62,7 @@ public static class CharacterTemplates
     public const string SupporterPartyKey = "UI_Character_Supporter_Party";
     public const string SupporterEmptyKey = "UI_Character_Supporter_EmptySlot";
     public const string SupporterLockedKey = "UI_Character_Supporter_LockedSlot";
-    public const string SupporterCardKey = "UI_Character_Supporter_Card";
+    public const string SupporterMaxLevelKey = "UI_Character_Supporter_Item_MaxLevel";
     public const string SupporterNoteKey = "UI_Character_Supporter_Note";
     public static readonly string[] SupporterSortKeys = ["UI_Character_Supporter_Sort_Level", "UI_Character_Supporter_Sort_RareAscending", "UI_Character_Supporter_Sort_RareDescending"];
     public const string SupporterBoundaryKey = "UI_Character_Supporter_Boundary";
@@ -101,6 +101,9 @@ public static class CharacterTemplates
         Register(UI_Character_HeroBase.PopupName, () => CharacterPage(withHero: true));
         Register(UI_Character_Hero.PopupName, HeroTab);
         Register(UI_Character.SupporterTab, SupporterTab);
+        Register(UI_Character_Supporter_Item.PoolName, SupporterCard);
+        Register(UI_Character_Supporter_ItemRow.PoolName, () => GameObject.CreateUI(UI_Character_Supporter_ItemRow.PoolName).AddComponent<UI_Character_Supporter_ItemRow>().GameObject);
+        Register(UI_Character_Supporter.BoundaryPoolName, SupporterBoundary);
         Register(UI_StatusImproved.PopupName, Improved);
         Register(UI_StatusInitialize_Buy.PopupName, StatusReset);
         Register(UI_Popup_LimitBreak.PopupName, LimitBreak);
@@ -202,7 +205,10 @@ public static class CharacterTemplates
                     (hero.playerOn, hero.playerOff, hero.growthHighlight_hero) = (on, off, badge);
                     break;
                 case "Btn_Inventory": (page.inventoryOn, page.inventoryOff, page.growthHighlight_inventory) = (on, off, badge); break;
-                case "Btn_Supporter": (page.supporterOn, page.supporterOff, page.growthHighlight_supporter) = (on, off, badge); break;
+                case "Btn_Supporter":
+                    (page.supporterOn, page.supporterOff, page.growthHighlight_supporter) = (on, off, badge);
+                    page.btn_Supporter_LevelLock = FeatureLock(cell, SystemOpenKey.SystemOpen_Character_Supporter);
+                    break;
                 default: (page.itemOn, page.itemOff, page.growthHighlight_item) = (on, off, badge); break;
             }
         }
@@ -304,6 +310,17 @@ public static class CharacterTemplates
             label.FontSize = 24f;
             GameUtils.I2Format(label, key);
             button.OnClick.AddPersistentListener(click);
+            if (GrowthLocks.TryGetValue(bName, out var lockKey))
+            {
+                var gate = FeatureLock(button.GameObject, lockKey);
+                switch (bName)
+                {
+                    case "Btn_LimitBreak": tab.btn_LimitBreak_LevelLock = gate; break;
+                    case "Btn_Skin": tab.btn_Skin_LevelLock = gate; break;
+                    case "Btn_Transcendence": tab.btn_Transcendence_LevelLock = gate; break;
+                    default: tab.btn_StatusReset_LevelLock = gate; break;
+                }
+            }
             if (bName == "Btn_StatusReset")
             {
                 var can = UIBuild.Rect("Can", button.Transform, new Vector2(1, 1), new Vector2(-10, -10), new Vector2(16, 16));
@@ -418,6 +435,24 @@ public static class CharacterTemplates
         return (face, T(Frac("C", go.Transform, 0, 0, 1, 0.5f).Transform, 17f, UIBuild.TextGold));
     }
 
+    // The hero tab's growth buttons that wait for their feature to open.
+    private static readonly Dictionary<string, SystemOpenKey> GrowthLocks = new(StringComparer.Ordinal)
+    {
+        ["Btn_LimitBreak"] = SystemOpenKey.SystemOpen_Character_Hero_LimitBreak,
+        ["Btn_Skin"] = SystemOpenKey.SystemOpen_MaineMenu_Skin,
+        ["Btn_Transcendence"] = SystemOpenKey.SystemOpen_Character_Hero_Transcend,
+        ["Btn_StatusReset"] = SystemOpenKey.SystemOpen_Status_Initialize,
+    };
+
+    /// <summary>A feature lock over a button: hidden until a tap finds the feature closed, then it shows itself and its message.</summary>
+    private static UI_Level_Lock FeatureLock(GameObject button, SystemOpenKey key)
+    {
+        var gate = UIBuild.Inset("LevelLock", button.Transform, 0, 0, 0, 0).AddComponent<UI_Level_Lock>();
+        gate.key = key;
+        gate.GameObject.SetActive(false);
+        return gate;
+    }
+
     // ---- the supporter tab ----
 
     private static GameObject SupporterTab()
@@ -432,13 +467,17 @@ public static class CharacterTemplates
         layout.list = bottom.RectTransform;
         GameUtils.I2Format(UIBuild.TitleBar(top.Transform, 70f), SupporterTitleKey);
         var partyRow = Frac("PartyRow", top.Transform, 0, 0.62f, 1, 0.78f);
-        tab.Text_Party = T(Frac("Text_Party", partyRow.Transform, 0.2f, 0, 0.62f, 1).Transform, 26f, UIBuild.TextGold);
-        var prev = UIBuild.Button("Btn_PartyPrev", partyRow.Transform, new Vector2(0.1f, 0.5f), Vector2.Zero, new Vector2(56, 44), UIBuild.NeutralFill, out var prevText);
+        tab.Text_Party = T(Frac("Text_Party", partyRow.Transform, 0.16f, 0, 0.58f, 1).Transform, 26f, UIBuild.TextGold);
+        var prev = UIBuild.Button("Btn_PartyPrev", partyRow.Transform, new Vector2(0.08f, 0.5f), Vector2.Zero, new Vector2(48, 44), UIBuild.NeutralFill, out var prevText);
         prevText.Text = "<";
         prev.OnClick.AddPersistentListener(tab.OnPrevPartyClicked);
-        var next = UIBuild.Button("Btn_PartyNext", partyRow.Transform, new Vector2(0.9f, 0.5f), Vector2.Zero, new Vector2(56, 44), UIBuild.NeutralFill, out var nextText);
+        var next = UIBuild.Button("Btn_PartyNext", partyRow.Transform, new Vector2(0.8f, 0.5f), Vector2.Zero, new Vector2(48, 44), UIBuild.NeutralFill, out var nextText);
         nextText.Text = ">";
         next.OnClick.AddPersistentListener(tab.OnNextPartyClicked);
+        var plus = UIBuild.Button("Btn_PartyPlus", partyRow.Transform, new Vector2(0.94f, 0.5f), Vector2.Zero, new Vector2(36, 40), UIBuild.YesFill, out var plusText);
+        plusText.Text = "+";
+        plus.OnClick.AddPersistentListener(tab.OnPartyPlusButtonClicked);
+        tab.Obj_PartyPlusButton = plus.GameObject;
         var slots = Frac("Slots", top.Transform, 0, 0.14f, 1, 0.62f, 6);
         for (var i = 0; i < UI_Character_Supporter.MaxSlots; i++)
         {
@@ -450,13 +489,15 @@ public static class CharacterTemplates
             var slot = i;
             button.OnClick.AddPersistentListener(() => tab.OnSlotClicked(slot));
             tab.SlotTexts.Add(label);
+            // A member's card goes here: over the slot's button, under the join mark.
+            tab.Obj_PartySlotList.Add(Frac("Obj_Card", cell.Transform, 0, 0, 1, 1));
             var mark = UIBuild.Rect("Obj_JoinIcon", cell.Transform, new Vector2(1, 1), new Vector2(-14, -14), new Vector2(24, 24));
             UIBuild.Fill(mark, new Color(255, 191, 20), UIBuild.ButtonShape).RaycastTarget = false;
             UIBuild.Text("Text", mark.Transform, 0, 0, 0, 0, 16f, new Color(30, 30, 30)).Text = "+";
             mark.SetActive(false);
             tab.Obj_PartyJoinIcon.Add(mark);
         }
-        tab.Text_SlotCount = T(Frac("Text_SlotCount", partyRow.Transform, 0.62f, 0, 0.82f, 1).Transform, 18f, UIBuild.TextLight);
+        tab.Text_SlotCount = T(Frac("Text_SlotCount", partyRow.Transform, 0.58f, 0, 0.72f, 1).Transform, 18f, UIBuild.TextLight);
         tab.Text_SlotCount.Wrap = false;
         tab.Text_Note = T(Frac("Text_Note", top.Transform, 0.02f, 0, 0.6f, 0.14f).Transform, 16f, new Color(170, 176, 200));
         GameUtils.I2Format(tab.Text_Note, SupporterNoteKey);
@@ -471,7 +512,8 @@ public static class CharacterTemplates
         // The supporter being placed, over the slots, with its cancel button.
         var join = Frac("Panel_JoinParty", top.Transform, 0, 0.62f, 1, 0.78f);
         UIBuild.Fill(join, new Color(40, 70, 50), UIBuild.PlateShape).RaycastTarget = true;
-        tab.Text_JoinParty = T(Frac("Text_JoinParty", join.Transform, 0.02f, 0, 0.75f, 1).Transform, 20f, UIBuild.TextGold);
+        tab.JoinCardHolder = Frac("Obj_JoinCard", join.Transform, 0.01f, 0.04f, 0.13f, 0.96f).Transform;
+        tab.Text_JoinParty = T(Frac("Text_JoinParty", join.Transform, 0.14f, 0, 0.75f, 1).Transform, 20f, UIBuild.TextGold);
         UIBuild.KeyButton("Btn_CancelJoin", join.Transform, new Vector2(0.87f, 0.5f), Vector2.Zero, new Vector2(120, 40), UIBuild.NoFill, PopUpTemplates.NoKey, tab.OnCancelJoinPartyButtonClicked);
         join.SetActive(false);
         tab.Panel_JoinParty = join;
@@ -517,6 +559,47 @@ public static class CharacterTemplates
         set.SetActive(false);
         tab.ItemButtonSet = set;
         return root;
+    }
+
+    // A supporter card: the grade plate with the name (no portraits ship), stars top left, level top
+    // right, and the card gauge (or the full bar, or the maximum mark) along the bottom.
+    private static GameObject SupporterCard()
+    {
+        var go = GameObject.CreateUI(UI_Character_Supporter_Item.PoolName);
+        var card = go.AddComponent<UI_Character_Supporter_Item>();
+        var plate = UIBuild.Fill(go, UI_Character_Supporter_Item.GradeBackground(1), UIBuild.PlateShape);
+        plate.RaycastTarget = true;
+        card.Image_GradeBg = plate;
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = plate;
+        button.OnClick.AddPersistentListener(card.OnItemClicked);
+        card.Text_Name = T(Frac("Text_Name", go.Transform, 0.04f, 0.3f, 0.96f, 0.78f).Transform, 18f);
+        card.Text_Name.Wrap = true;
+        card.Obj_Star = Frac("Obj_Star", go.Transform, 0.03f, 0.8f, 0.4f, 0.98f);
+        Picture(card.Obj_Star, new Color(120, 90, 20), UIBuild.ButtonShape);
+        card.Text_StarCount = T(card.Obj_Star.Transform, 15f, UIBuild.TextGold);
+        card.Obj_Level = Frac("Obj_Level", go.Transform, 0.42f, 0.8f, 0.97f, 0.98f);
+        card.Text_Level = T(card.Obj_Level.Transform, 15f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        card.Obj_CardGauge = Frac("Obj_CardGauge", go.Transform, 0.05f, 0.05f, 0.95f, 0.24f);
+        Picture(card.Obj_CardGauge, new Color(16, 18, 30), UIBuild.ButtonShape);
+        var fill = Frac("Slider_CardGauge", card.Obj_CardGauge.Transform, 0, 0, 0, 1);
+        Picture(fill, new Color(90, 150, 230), UIBuild.ButtonShape);
+        card.Slider_CardGauge = fill.RectTransform;
+        card.Text_CardCount = T(card.Obj_CardGauge.Transform, 14f);
+        card.Obj_FullGaugeImage = Frac("Obj_FullGaugeImage", card.Obj_CardGauge.Transform, 0, 0, 1, 1);
+        Picture(card.Obj_FullGaugeImage, UIBuild.YesFill, UIBuild.ButtonShape);
+        card.Text_CardCount_Full = T(card.Obj_FullGaugeImage.Transform, 14f);
+        card.Obj_MaximumLevel = Frac("Obj_MaximumLevel", go.Transform, 0.05f, 0.05f, 0.95f, 0.24f);
+        Picture(card.Obj_MaximumLevel, new Color(150, 110, 30), UIBuild.ButtonShape);
+        GameUtils.I2Format(T(card.Obj_MaximumLevel.Transform, 14f, UIBuild.TextGold), SupporterMaxLevelKey);
+        return go;
+    }
+
+    private static GameObject SupporterBoundary()
+    {
+        var go = GameObject.CreateUI(UI_Character_Supporter.BoundaryPoolName);
+        GameUtils.I2Format(UIBuild.Text("Text_Boundary", go.Transform, 10, 0, 10, 0, 22f, new Color(170, 176, 200)), SupporterBoundaryKey);
+        return go;
     }
 
     // ---- the improvement overlay ----

@@ -88,8 +88,14 @@ public class UI_Character : Behaviour
     public void OnInventoryButtonClicked() =>
         OpenTab(inventoryOn, inventoryOff, GameDefine.CharacterTabType.Inventory, InventoryTab, growthHighlight_inventory, character: true);
 
-    public void OnSupporterButtonClicked() =>
+    /// <summary>The supporter tab's feature lock: while supporters are closed it shows its message and the tab stays shut.</summary>
+    public UI_Level_Lock? btn_Supporter_LevelLock { get; set; }
+
+    public void OnSupporterButtonClicked()
+    {
+        if (btn_Supporter_LevelLock is { } gate && !gate.CheckToAllow()) return;
         OpenTab(supporterOn, supporterOff, GameDefine.CharacterTabType.Supporter, SupporterTab, growthHighlight_supporter, character: true);
+    }
 
     public void OnItemButtonClicked() =>
         OpenTab(itemOn, itemOff, GameDefine.CharacterTabType.Item, ItemTab, growthHighlight_item, character: true);

@@ -146,20 +146,33 @@ public sealed class UI_Character_Hero : Behaviour
         return UIPopUpManager.Instance?.Get<Behaviour>(popupName)?.GameObject;
     }
 
-    public void OnLimitBreakButtonClicked() => ShowPopup(UI_Popup_LimitBreak.PopupName);
+    // The growth buttons' feature locks: a closed one shows its own message and the button does nothing.
+    public UI_Level_Lock? btn_LimitBreak_LevelLock { get; set; }
+    public UI_Level_Lock? btn_Skin_LevelLock { get; set; }
+    public UI_Level_Lock? btn_Transcendence_LevelLock { get; set; }
+    public UI_Level_Lock? btn_StatusReset_LevelLock { get; set; }
+
+    private static bool Allows(UI_Level_Lock? gate) => gate == null || gate.CheckToAllow();
+
+    public void OnLimitBreakButtonClicked()
+    {
+        if (Allows(btn_LimitBreak_LevelLock)) ShowPopup(UI_Popup_LimitBreak.PopupName);
+    }
 
     public void OnSkinButtonClicked()
     {
+        if (!Allows(btn_Skin_LevelLock)) return;
         if (LobbyButtons.OpenAndGet<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName) is { } skin) skin.SetInfoView(0);
     }
 
     public void OnTranscendenceButtonClicked()
     {
-        if (CheckCanTranscend()) ShowPopup(Core.TranscendPopups.Request);
+        if (Allows(btn_Transcendence_LevelLock) && CheckCanTranscend()) ShowPopup(Core.TranscendPopups.Request);
     }
 
     public void OnStatusResetButtonClicked()
     {
+        if (!Allows(btn_StatusReset_LevelLock)) return;
         if ((Owner?.GetHeroUseStatusPoint() ?? 0) < 1)
             UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(NotUseStatusPointKey, 0.8f);
         else ShowPopup(UI_StatusInitialize_Buy.PopupName);

@@ -8,7 +8,8 @@ namespace Fenwillow;
 /// The supporter tab: the selected party (arrows between the parties owned) with its slots (a
 /// member's name, free, or locked with the price of the next slot), the sort button, and the card
 /// list in rows of four: collected supporters first, a boundary, then those not collected yet.
-/// Members of the selected party sit in their slots, members of other parties are left out.
+/// Members of the selected party sit in their slots as cards, members of other parties are left
+/// out. Cards and rows are pooled views, returned to the pool on every rebuild.
 /// Tapping an opened card shows its buttons (info, or level-up / transcend with its price; join or
 /// rest), hidden by a press anywhere off them (not while a tutorial plays) or after 3 s of real
 /// time; join starts placing: the join panel shows the supporter, the slots their marks, and the
@@ -35,16 +36,22 @@ public sealed class UI_Character_Supporter : Behaviour
     }
 
     public UIText? Text_Party { get; set; }
+    /// <summary>Buys one more party; shown while another can be bought.</summary>
+    public GameObject? Obj_PartyPlusButton { get; set; }
     public UIText? Text_Note { get; set; }
     public UIText? Text_SlotCount { get; set; }
     public UIText? Text_SupporterCount { get; set; }
     public UIText? Text_Sort { get; set; }
     public List<UIText> SlotTexts { get; } = [];
+    /// <summary>The slot objects (index = slot index); a member's card is placed inside.</summary>
+    public List<GameObject> Obj_PartySlotList { get; } = [];
     public List<GameObject> Obj_PartyJoinIcon { get; } = [];
     public Transform? cardContent { get; set; }
     public ScrollRect? cardScroll { get; set; }
     public GameObject? Panel_JoinParty { get; set; }
     public UIText? Text_JoinParty { get; set; }
+    /// <summary>Where the join panel shows the card of the supporter being placed.</summary>
+    public Transform? JoinCardHolder { get; set; }
     public GameObject? ItemButtonSet { get; set; }
     public GameObject? Btn_Join { get; set; }
     public GameObject? Btn_Rest { get; set; }
@@ -97,13 +104,15 @@ public sealed class UI_Character_Supporter : Behaviour
         if (Owner is not { } core || !HasTables()) return;
         var party = SelectedParty;
         if (Text_Party != null) GameUtils.I2Format(Text_Party, CharacterTemplates.SupporterPartyKey, party + 1, core.GetSupporterPartyCount());
+        Obj_PartyPlusButton?.SetActive(core.IsSupporterCanBuyParty_Maximum());
         var slots = core.GetSupporterPartySlotCount(party);
         var all = core.GetAllSupporters();
         for (var i = 0; i < SlotTexts.Count; i++)
         {
             var member = all.FirstOrDefault(d => d.IsInParty && d.PartyIndex == party && d.PartySlotIndex == i);
             var text = SlotTexts[i];
-            if (member != null) text.Text = GameUtils.I2Format(NameKey(member)) + "\nLv." + member.Level.ToString(CultureInfo.InvariantCulture);
+            // A member's card covers its slot.
+            if (member != null) text.Text = "";
             else if (i < slots) GameUtils.I2Format(text, CharacterTemplates.SupporterEmptyKey);
             else if (i == slots && core.IsSupporterCanBuyPartySlot_Maximum(party))
                 GameUtils.I2Format(text, CharacterTemplates.SupporterLockedKey, core.GetSupporterPartySlotBuyCost(slots));
@@ -167,54 +176,75 @@ public sealed class UI_Character_Supporter : Behaviour
         if (Text_SupporterCount != null)
             Text_SupporterCount.Text = string.Create(CultureInfo.InvariantCulture, $"{core.GetAllCollectedSupporters().Count} / {sorted.Count}");
         Rows = BuildRows(sorted, core.IsSupporterOpened);
-        BuildCards(core);
+        BuildCards();
+        PlaceSlotCards(sorted, party);
     }
 
-    private void BuildCards(Core core)
+    /// <summary>
+    /// The selected party's members as cards inside their slot objects (two records naming one slot
+    /// both land there); the cards from the last showing go back to the pool first.
+    /// </summary>
+    private void PlaceSlotCards(IEnumerable<SupporterData> all, int party)
+    {
+        foreach (var slot in Obj_PartySlotList)
+            while (slot.GetComponentInChildren<UI_Character_Supporter_Item>() is { } old) ReturnView(old.GameObject);
+        foreach (var data in all)
+        {
+            if (!data.IsInParty || data.PartyIndex != party || data.PartySlotIndex < 0 || data.PartySlotIndex >= Obj_PartySlotList.Count) continue;
+            if (TakeCard(Obj_PartySlotList[data.PartySlotIndex].Transform) is not { } card) continue;
+            card.GameObject.RectTransform?.Stretch();
+            card.SetView(data, disableTaps: false);
+        }
+    }
+
+    /// <summary>A card from the pool under <paramref name="parent"/> (local position zero, scale one).</summary>
+    public static UI_Character_Supporter_Item? TakeCard(Transform parent)
+    {
+        var card = InGamePools.Instance?.OutGameSpawn<UI_Character_Supporter_Item>(UI_Character_Supporter_Item.PoolName, true, parent);
+        if (card != null) card.Transform.LocalScale = Vector3.One;
+        return card;
+    }
+
+    /// <summary>Gives a card or row back to the pool (one the pool did not hand out is destroyed).</summary>
+    public static void ReturnView(GameObject view)
+    {
+        if (InGamePools.Instance is { } pools && pools.IsSpawned(view)) pools.Despawn(view);
+        else
+        {
+            view.SetActive(false);
+            view.Transform.SetParent(null, worldPositionStays: false);
+            GameObject.Destroy(view);
+        }
+    }
+
+    /// <summary>The visible card of that supporter (in the list, a slot or the join panel), or null.</summary>
+    public UI_Character_Supporter_Item? GetSupporterItemUIByItemKey(string key) =>
+        new[] { cardContent, JoinCardHolder }.Concat(Obj_PartySlotList.Select(s => s.Transform))
+            .Where(t => t != null)
+            .SelectMany(t => t!.GameObject.GetComponentsInChildren<UI_Character_Supporter_Item>())
+            .FirstOrDefault(c => c.GameObject.ActiveInHierarchy && c._data?.Key == key);
+
+    public GameObject? GetUI_Character_Supporter_Item_ButtonSet() => ItemButtonSet;
+
+    private void BuildCards()
     {
         if (cardContent == null) return;
-        for (var i = cardContent.ChildCount - 1; i >= 0; i--)
-        {
-            var child = cardContent.GetChild(i).GameObject;
-            child.SetActive(false);
-            GameObject.Destroy(child);
-        }
+        foreach (var child in cardContent.Children.ToArray()) ReturnView(child.GameObject);
         var height = 20f;
         foreach (var row in Rows)
         {
-            var line = GameObject.CreateUI("Row_" + row.type, cardContent);
-            line.RectTransform!.SizeDelta = new Vector2(0, row.height);
-            line.AddComponent<LayoutElement>().PreferredHeight = row.height;
+            var name = row.type == ScrollCellData.Type.Boundary ? BoundaryPoolName : UI_Character_Supporter_ItemRow.PoolName;
+            if (InGamePools.Instance?.OutGameSpawn(name, true, cardContent) is not { } line) continue;
+            line.Transform.LocalScale = Vector3.One;
+            (line.GetComponent<LayoutElement>() ?? line.AddComponent<LayoutElement>()).PreferredHeight = row.height;
+            if (line.RectTransform is { } lineRect) lineRect.SizeDelta = new Vector2(0, row.height);
+            line.GetComponent<UI_Character_Supporter_ItemRow>()?.SetData(row);
             height += row.height + 8;
-            if (row.type == ScrollCellData.Type.Boundary)
-            {
-                GameUtils.I2Format(UIBuild.Text("Text_Boundary", line.Transform, 10, 0, 10, 0, 22f, new Color(170, 176, 200)), CharacterTemplates.SupporterBoundaryKey);
-                continue;
-            }
-            for (var c = 0; c < row.Data.Count; c++) Card(core, line.Transform, row, c);
         }
         if (cardContent.GameObject.RectTransform is { } rt) rt.SizeDelta = rt.SizeDelta with { Y = height };
     }
 
-    private void Card(Core core, Transform line, ScrollCellData row, int column)
-    {
-        var data = row.Data[column];
-        var opened = core.IsSupporterOpened(data);
-        var go = UIBuild.Inset("Card_" + data.Key, line, 0, 0, 0, 0);
-        var rt = go.RectTransform!;
-        rt.AnchorMin = new Vector2(column / (float)CardsPerRow, 0);
-        rt.AnchorMax = new Vector2((column + 1) / (float)CardsPerRow, 1);
-        rt.OffsetMin = new Vector2(5, 5);
-        rt.OffsetMax = new Vector2(-5, -5);
-        var image = UIBuild.Fill(go, opened ? new Color(60, 90, 140) : new Color(50, 54, 70), UIBuild.PlateShape);
-        image.RaycastTarget = true;
-        var label = UIBuild.Text("Text", go.Transform, 4, 4, 4, 4, 18f, UIBuild.TextLight);
-        label.Wrap = true;
-        label.Text = GameUtils.I2Format(NameKey(data)) + "\n" + (opened ? GameUtils.I2Format(CharacterTemplates.SupporterCardKey, data.Level, data.Count) : "");
-        var button = go.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.OnClick.AddPersistentListener(() => OnItemClicked(data, rt));
-    }
+    public const string BoundaryPoolName = "UI_Character_Supporter_Boundary";
 
     /// <summary>A card tap: an opened supporter shows its buttons (while placing, a party member's card gives its slot); others do nothing.</summary>
     public void OnItemClicked(SupporterData data, RectTransform? card = null)
@@ -231,12 +261,19 @@ public sealed class UI_Character_Supporter : Behaviour
     /// <summary>Shows the card's buttons (join, or rest for a party member; info) over it, hidden again after 3 s of real time.</summary>
     public void SetItemButtonSet(SupporterData data, RectTransform? card = null)
     {
+        SetItemButtonSetNonDisable(data, card);
+        if (ItemButtonSet is { ActiveSelf: true }) _buttonSetHideAt = Time.UnscaledTime + ButtonSetSeconds;
+    }
+
+    /// <summary>Shows the card's buttons over it with no hide timer (the tutorial's tap: they stay until the tutorial goes on).</summary>
+    public void SetItemButtonSetNonDisable(SupporterData data, RectTransform? card = null)
+    {
         ButtonSetData = data;
+        _buttonSetHideAt = double.PositiveInfinity;
         if (ItemButtonSet == null) return;
         ItemButtonSet.SetActive(true);
         if (card != null && ItemButtonSet.RectTransform is { } set) set.Position = card.Position;
         SetButtonSetView(data);
-        _buttonSetHideAt = Time.UnscaledTime + ButtonSetSeconds;
     }
 
     /// <summary>
@@ -301,6 +338,13 @@ public sealed class UI_Character_Supporter : Behaviour
         NowJoining = true;
         Panel_JoinParty?.SetActive(true);
         if (Text_JoinParty != null) GameUtils.I2Format(Text_JoinParty, CharacterTemplates.SupporterJoiningKey, GameUtils.I2Format(NameKey(data)));
+        ReturnJoinCard();
+        if (JoinCardHolder != null && TakeCard(JoinCardHolder) is { } card)
+        {
+            card.GameObject.RectTransform?.Stretch();
+            card.Transform.SetAsFirstSibling();
+            card.SetView(data, disableTaps: true);
+        }
         DisableButtonSet();
         foreach (var mark in Obj_PartyJoinIcon) mark.SetActive(true);
     }
@@ -320,7 +364,13 @@ public sealed class UI_Character_Supporter : Behaviour
         NowJoining = false;
         JoinSelectedData = null;
         Panel_JoinParty?.SetActive(false);
+        ReturnJoinCard();
         foreach (var mark in Obj_PartyJoinIcon) mark.SetActive(false);
+    }
+
+    private void ReturnJoinCard()
+    {
+        if (JoinCardHolder?.GameObject.GetComponentInChildren<UI_Character_Supporter_Item>() is { } card) ReturnView(card.GameObject);
     }
 
     public void OnCancelJoinPartyButtonClicked() => DisableJoining();
@@ -357,10 +407,22 @@ public sealed class UI_Character_Supporter : Behaviour
     {
         if (Owner is not { } core || !HasTables()) return;
         var count = core.GetSupporterPartyCount();
-        var next = ((SelectedParty + step) % count + count) % count;
-        if (next == SelectedParty) return;
-        core.SupporterPartyChange(next);
+        OnPartyButtonClicked(((SelectedParty + step) % count + count) % count);
+    }
+
+    /// <summary>Shows party <paramref name="party"/> (stored as the selected party) when it is not the one shown.</summary>
+    public void OnPartyButtonClicked(int party)
+    {
+        if (Owner is not { } core || !HasTables() || party == SelectedParty) return;
+        core.SupporterPartyChange(party);
         SetParty();
         SetSupporterItems();
+    }
+
+    /// <summary>The party purchase, while another party can be bought.</summary>
+    public void OnPartyPlusButtonClicked()
+    {
+        if (Owner is { } core && HasTables() && core.IsSupporterCanBuyParty_Maximum())
+            UIPopUpManager.Instance?.Show(UI_Popup_Supporter_BuyPartyList.PopupName, isView: true);
     }
 }

@@ -44,12 +44,16 @@ public sealed class UI_Popup_LimitBreak : Behaviour
     public void Test_AddSoulGear(int count) => Test(s => s.AddCurrency(Data_Rebirth.RebirthStoneKey, count));
     public void Test_AddDiamond(int count) => Test(s => s.AddDiamond(count));
     public void Test_AddAnimaEXP(float amount) => Test(s => s.AddHeroCurrentEXP_v2(amount));
+    public void Test_ResetDailyCount_Status() => Test(s => s.ResetHeroDailyLimitBreakCount(GameDefine.LimitBreakType.Status));
+    public void Test_ResetDailyCount_Ruins() => Test(s => s.ResetHeroDailyLimitBreakCount(GameDefine.LimitBreakType.Ruins));
+    public void Test_Refresh() => Test(_ => { });
 
     private void Test(Action<UserSecureDataManager> change)
     {
         if (!AppSwitch.IsLog || Core.Instance?.userSecureDataManager is not { } store) return;
         change(store);
         SetView();
-        if (UIPopUpManager.Instance?.Get<UI_Popup_LimitBreak_Detail>(UI_Popup_LimitBreak_Detail.PopupName) is { } detail) detail.SetView_Refresh();
+        if (UIPopUpManager.Instance is { } popups && popups.CheckIsView(UI_Popup_LimitBreak_Detail.PopupName))
+            popups.Get<UI_Popup_LimitBreak_Detail>(UI_Popup_LimitBreak_Detail.PopupName)?.SetView_Refresh();
     }
 }

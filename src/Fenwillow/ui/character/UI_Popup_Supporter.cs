@@ -73,9 +73,11 @@ public class UI_Popup_Supporter : Behaviour
             if (Text_CardCount != null) Text_CardCount.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", data.Count, cards);
         }
         FillStats(StatRows(core, data, infoOnly));
+        // Each skill: its name, then its description at the supporter's level (no skill icons ship).
         if (Text_Skills != null)
             Text_Skills.Text = string.Join("\n", new[] { job.Skill_0, job.Skill_1 }
-                .Select(k => k != null && ZFManager.Current.zf_Supporter_SkillList.Items.TryGetValue(k, out var s) ? GameUtils.I2Format(s.NameText_Key ?? k) : null)
+                .Select(k => k != null && ZFManager.Current.zf_Supporter_SkillList.Items.TryGetValue(k, out var s)
+                    ? "<color=#FFD682>" + GameUtils.I2Format(s.NameText_Key ?? k) + "</color>  " + core.SupporterGetSkillDescription(data, s) : null)
                 .Where(t => t != null));
         if (infoOnly) return;
         ShownButton = ButtonFor(core, data, job);

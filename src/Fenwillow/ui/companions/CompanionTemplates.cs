@@ -20,12 +20,14 @@ public static partial class CompanionTemplates
         RegisterDolls();
         RegisterDecorations();
         RegisterConstellation();
+        RegisterPanels();
     }
 
     static partial void RegisterSkins();
     static partial void RegisterDolls();
     static partial void RegisterDecorations();
     static partial void RegisterConstellation();
+    static partial void RegisterPanels();
 
     private static void Register(string name, Func<GameObject> build)
     {
@@ -46,6 +48,41 @@ public static partial class CompanionTemplates
         list.Content = GameObject.CreateUI("Content", area.Transform).RectTransform;
         list.Clone = make;
         return list;
+    }
+
+    /// <summary>
+    /// A row cell of four fixed tiles side by side, <paramref name="tileTop"/> below the row's top:
+    /// each a <typeparamref name="TItem"/> stretched over the row whose tile answers
+    /// <paramref name="tap"/>; <paramref name="keep"/> hands each item and its tile to the row.
+    /// </summary>
+    internal static TRow TileRow<TRow, TItem>(string name, Transform? parent, float height, string itemName, Func<TItem, Action> tap,
+        Action<TRow, TItem, CompanionTile> keep, float tileTop = 10f) where TRow : ListCellView, new() where TItem : Component, new()
+    {
+        var go = GameObject.CreateUI(name, parent);
+        go.RectTransform!.SizeDelta = new Vector2(RowWidth, height);
+        var row = go.AddComponent<TRow>();
+        row.CellIdentifier = name;
+        for (var i = 0; i < 4; i++)
+        {
+            var item = GameObject.CreateUI(itemName + i, go.Transform).AddComponent<TItem>();
+            item.GameObject.RectTransform!.Stretch();
+            var spot = new Vector2(10 + i * (CompanionTile.Size + 10) + CompanionTile.Size / 2, -tileTop - CompanionTile.Size / 2);
+            keep(row, item, CompanionTile.Build(item.Transform, spot, tap(item)));
+        }
+        return row;
+    }
+
+    /// <summary>A turning hero preview on a rounded stage (its picture 4 px inside); returns the stage and the viewer.</summary>
+    internal static (GameObject Stage, UIObject3DSetter Viewer) ModelStage(Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var stage = UIBuild.Rect("Img_Model", parent, anchor, position, size);
+        UIBuild.Fill(stage, new Color(40, 52, 86), Sprite.RoundedRect(40));
+        var picture = UIBuild.Inset("Model", stage.Transform, 4, 4, 4, 4);
+        var viewer = picture.AddComponent<UIObject3DSetter>();
+        viewer.img = picture.AddComponent<Image>();
+        viewer.TextureSize = size - new Vector2(8, 8);
+        picture.AddComponent<AutoTurn>().Viewer = viewer;
+        return (stage, viewer);
     }
 
     /// <summary>A hidden template kept under <paramref name="root"/>.</summary>

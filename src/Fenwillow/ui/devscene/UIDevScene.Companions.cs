@@ -3,8 +3,8 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 // The companion screens in the developer scene: the quiver screen and its fusion tab with picks,
-// the skin screen, the doll screen, the decoration screen with a look tried on, and the
-// constellation. A run with FENWILLOW_UI_DEV_TOUR=companions tours only these (one every 90
+// the skin screen and its fusion tab with picks, the doll screen, the decoration screen with a
+// look tried on, and the constellation. A run with FENWILLOW_UI_DEV_TOUR=companions tours only these (one every 90
 // frames from frame 60), over sample holdings put into the scene's throw-away save.
 public static partial class UIDevScene
 {
@@ -18,7 +18,7 @@ public static partial class UIDevScene
         store.SetQuiverData(new ArrowQuiverData("Item_ArrowQuiver_2") { Count = 3, Slot = 1 });
         store.SetQuiverData(new ArrowQuiverData("Item_ArrowQuiver_3") { Count = 5, Lock = true });
         store.SetQuiverData(new ArrowQuiverData("Item_ArrowQuiver_4") { Count = 2 });
-        store.AddCostumeCount("Costume_1_2", 2);
+        store.AddCostumeCount("Costume_1_2", 5);
         foreach (var (key, count, slot) in new[] { ("MagicDoll_1_1001", 6, 0), ("MagicDoll_3_3002", 2, 1), ("MagicDoll_3_3001", 1, -1) })
         {
             var d = store.GetMagicDollData(key);
@@ -57,6 +57,14 @@ public static partial class UIDevScene
         {
             popups.HideAll();
             popups.ShowAndGet<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)!.SetInfoViewAndSkinSelected(0, "Costume_1_2");
+        },
+        () =>
+        {
+            var skins = popups.ShowAndGet<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)!;
+            skins.SetInfoView(1);
+            skins.uiPopUpCharacterSkinFusion!.OnSkinItemClicked("Costume_1_2");
+            skins.uiPopUpCharacterSkinFusion.AddCurrentFusion("Costume_1_2", 3);
+            skins.RefreshActiveCellViews();
         },
         () =>
         {

@@ -5,7 +5,8 @@ namespace Fenwillow;
 
 // The shop's screens in the developer scene: the window of each layout, a description, the store
 // stand-in's purchase sheet, a shop pass's box result, the advertisement stand-in's card, the
-// roulette, the VIP popup, the hot-sale shop and the starter package. A run with
+// roulette, the VIP popup, the hot-sale shop, the starter package, the mini shop, the mileage shop,
+// a limited sale and the Black Friday sale. A run with
 // FENWILLOW_UI_DEV_TOUR=shop tours only these (one every 90 frames from frame 60).
 public static partial class UIDevScene
 {
@@ -78,6 +79,36 @@ public static partial class UIDevScene
             // No server here: the rows show from the device's state.
             UI_Shop.lastestShopDataUpdateTime = Time.Clock.UtcNow.ToLocalTime();
             LobbyPages.Show(UI_PopUp_SpecialEvent_Main.PopupName)?.GetComponent<UI_PopUp_SpecialEvent_Main>()?.TouchTab(0);
+        },
+        () =>
+        {
+            popups.HideAll();
+            // No server here: the goods show from the device's state.
+            UI_Popup_MiniShop._latestShopDataUpdateTime = Time.Clock.UtcNow.ToLocalTime();
+            popups.ShowAndGet<UI_Popup_MiniShop>(UI_Popup_MiniShop.PopupName)!.SetView();
+        },
+        () =>
+        {
+            popups.HideAll();
+            core.userSecureDataManager.SetData(UserSecureDataManager.MileagePointItemKey, 1250, false);
+            UI_Shop.lastestShopDataUpdateTime = Time.Clock.UtcNow.ToLocalTime();
+            popups.Show(UI_PopUp_Shop_MileagePoint.PopupName);
+        },
+        () =>
+        {
+            popups.HideAll();
+            var offer = core.Zf.zf_Sale_LimitedList.Items.Values.First();
+            popups.ShowAndGet<UI_PopUp_Sale_Limited>(UI_PopUp_Sale_Limited.PopupName)!.SetView(offer, [.. Enumerable.Range(0, offer.SaleItem?.Count ?? 0)]);
+        },
+        () =>
+        {
+            popups.HideAll();
+            var keys = UI_Popup_BlackFridaySale.RowKeys(core.IsKoreanServer);
+            popups.ShowAndGet<UI_Popup_BlackFridaySale>(UI_Popup_BlackFridaySale.PopupName)!.SetView(
+            [
+                new RES_EventItemServerCountControl_Item { itemKey = keys[0], maxItemCount = 300, remainItemCount = 214 },
+                new RES_EventItemServerCountControl_Item { itemKey = keys[1], maxItemCount = 100, remainItemCount = 9 },
+            ]);
         },
     ];
 

@@ -7,6 +7,46 @@ namespace Fenwillow;
 // hero's current skills.
 public partial class Core
 {
+    /// <summary>The skill set after the selected one, back to 0 after the last.</summary>
+    public int GetNextSkillSetIndex()
+    {
+        if (userSecureDataManager is not { } store) return 0;
+        var next = store.GetSelectedSkillSetIndex() + 1;
+        return next < store.GetSkillSetCount() ? next : 0;
+    }
+
+    /// <summary>
+    /// A new skill record of <paramref name="key"/> for the owner's kind: a hero's from the hero
+    /// skills (an unknown key gives an empty record and is reported), a monster's from the monster
+    /// skills, a supporter's from the supporter skills; none for no owner or another kind.
+    /// </summary>
+    public static Data_Skill? GetDataSkillFromKey(AIActor? owner, string key)
+    {
+        if (owner is null) return null;
+        var tables = ZFManager.Current;
+        if ((owner.actorType & GameDefine.AiActorType.Hero) != 0)
+        {
+            if (tables.zf_Hero_SkillList.Items.TryGetValue(key, out var hero)) return new Data_HeroSkill(hero);
+            if (AppSwitch.IsLog) GameUtils.Error(" HeroSkill : " + key + " is Null");
+            else GameUtils.ReportException(new KeyNotFoundException("HeroSkill Key NotFound " + key));
+            return new Data_HeroSkill();
+        }
+        if (owner.actorType == GameDefine.AiActorType.Monster)
+            return tables.zf_Monster_SkillList.Items.TryGetValue(key, out var monster) ? new Data_MonsterSkill(monster) : null;
+        if ((owner.actorType & GameDefine.AiActorType.Supporter) != 0)
+            return tables.zf_Supporter_SkillList.Items.TryGetValue(key, out var supporter) ? new Data_SupporterSkill(supporter) : null;
+        return null;
+    }
+
+    /// <summary>The record of the first of the hero, monster and supporter skills holding <paramref name="key"/>, or none.</summary>
+    public static Data_Skill? GetDataSkillFromKey(string key)
+    {
+        var tables = ZFManager.Current;
+        if (tables.zf_Hero_SkillList.Items.TryGetValue(key, out var hero)) return new Data_HeroSkill(hero);
+        if (tables.zf_Monster_SkillList.Items.TryGetValue(key, out var monster)) return new Data_MonsterSkill(monster);
+        return tables.zf_Supporter_SkillList.Items.TryGetValue(key, out var supporter) ? new Data_SupporterSkill(supporter) : null;
+    }
+
     /// <summary>The slot (0 upward) of the skill number <paramref name="index"/> in the selected skill set, −1 when the set does not hold it.</summary>
     public int GetSkillSetSlotIndex(int index) =>
         userSecureDataManager is { } store ? Array.IndexOf(store.GetSkillSetSkillList(), index) : -1;

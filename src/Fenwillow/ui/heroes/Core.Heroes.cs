@@ -100,6 +100,9 @@ public partial class Core
     }
 
     /// <summary>Writes the player's gold, in the cost format, into every text tagged "CoinText".</summary>
+    /// <summary>The old character shop's buy button: heroes are no longer sold, so it does nothing.</summary>
+    public void BuyCharcter(int shopIndex) { }
+
     public void RefreshCostText()
     {
         if (userSecureDataManager is not { } store) return;

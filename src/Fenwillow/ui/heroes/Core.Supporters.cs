@@ -53,6 +53,14 @@ public partial class Core
     public SupporterData? GetSupporterFromAll(string supporterKey) =>
         GetAllSupporters().FirstOrDefault(d => string.Equals(d.Key, supporterKey, StringComparison.Ordinal));
 
+    /// <summary>
+    /// The one record of a supporter that card gains and spends change: the data set's (the rules
+    /// change it in place and save it whole, so a change made on a separate copy would be written
+    /// over at the next level-up), else the stored one of a key the job table lacks.
+    /// </summary>
+    public SupporterData SupporterRecord(string supporterKey) =>
+        GetSupporterFromAll(supporterKey) ?? Store.GetSupporterData(supporterKey);
+
     public SupporterData? GetSupporter(int partyIndex, int partySlotIndex) =>
         GetSupportersInParty(partyIndex).FirstOrDefault(d => d.PartySlotIndex == partySlotIndex);
 
@@ -148,6 +156,48 @@ public partial class Core
     /// <summary>The selected party's slot is free and a collected supporter stands by: never, through the empty queries.</summary>
     public bool CheckCanEquipSupporter() =>
         userSecureDataManager != null && HasSupporterBase() && GetSupportersInCurrentParty().Count < GetSupporterPartySlotCountInCurrentParty() && GetAllStandBySupporters().Count > 0;
+
+    // ---- skills ----
+
+    /// <summary>Value <paramref name="index"/> of a supporter skill at the record's level: the base column plus the per-level column × level; 0 for any other index.</summary>
+    public float SupporterGetSkillStatus(SupporterData data, ZF_Supporter_Skill skill, int index)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(skill);
+        float L = data.Level;
+        return index switch
+        {
+            0 => skill.CoolTime + skill.CoolTimeLVUp * L,
+            1 => skill.SkillATK_Base + skill.SkillATK_LVUp * L,
+            2 => skill.SkillATK_Rate_Base + skill.SkillATK_Rate_LVUp * L,
+            3 => skill.ElementalATK_Base + skill.ElementalATK_LVUp * L,
+            4 => skill.StatusControl0_Var0 + skill.StatusControl0_Var0_LVUp * L,
+            5 => skill.StatusControl0_Var1 + skill.StatusControl0_Var1_LVUp * L,
+            6 => skill.StatusControl0_Var2 + skill.StatusControl0_Var2_LVUp * L,
+            7 => skill.StatusControl0_Var3 + skill.StatusControl0_Var3_LVUp * L,
+            8 => skill.StatusControl0_Duration_Base + skill.StatusControl0_Duration_LVUp * L,
+            9 => skill.StatusControl1_Var0 + skill.StatusControl1_Var0_LVUp * L,
+            10 => skill.StatusControl1_Var1 + skill.StatusControl1_Var1_LVUp * L,
+            11 => skill.StatusControl1_Var2 + skill.StatusControl1_Var2_LVUp * L,
+            12 => skill.StatusControl1_Var3 + skill.StatusControl1_Var3_LVUp * L,
+            13 => skill.StatusControl1_Duration_Base + skill.StatusControl1_Duration_LVUp * L,
+            _ => 0f,
+        };
+    }
+
+    /// <summary>The skill's description with "{[0]}" to "{[13]}" filled at the record's level: whole numbers, but "{[2]}" a rate in percent with one decimal.</summary>
+    public string SupporterGetSkillDescription(SupporterData data, ZF_Supporter_Skill skill)
+    {
+        ArgumentNullException.ThrowIfNull(skill);
+        var text = GameUtils.I2Format(skill.DescriptionText_Key);
+        for (var i = 0; i <= 13; i++)
+        {
+            var value = SupporterGetSkillStatus(data, skill, i);
+            var shown = i == 2 ? (value * 100f).ToString("F1", CultureInfo.InvariantCulture) : value.ToString("F0", CultureInfo.InvariantCulture);
+            text = text.Replace("{[" + i.ToString(CultureInfo.InvariantCulture) + "]}", shown, StringComparison.Ordinal);
+        }
+        return text;
+    }
 
     // ---- growth ----
 

@@ -30,16 +30,8 @@ public sealed class Item_GMMessage_SaleItem : ListCellView
         data = notice;
         shopData = null;
         if (text_No != null) text_No.Text = number.ToString(CultureInfo.InvariantCulture);
-        if (string.IsNullOrEmpty(notice.Data) || notice.Data.Length > MaxDataLength) return;
-        try
-        {
-            dataList = JsonSerializer.Deserialize<List<string>>(notice.Data, new JsonSerializerOptions { MaxDepth = 4 }) ?? [];
-        }
-        catch (JsonException)
-        {
-            GameUtils.Warning("Item_GMMessage_SaleItem / SetData / the sale's data does not read");
-            return;
-        }
+        if (ReadData(notice.Data) is not { } list) return;
+        dataList = list;
         if (dataList.Count < 2 || ZFManager.FindRow(z => z.zf_ShopList.Items, dataList[0]) is not { } row) return;
         if (!double.TryParse(dataList[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var rate) || !double.IsFinite(rate)) return;
         rate = Math.Clamp(rate, 0, 1);
@@ -52,10 +44,29 @@ public sealed class Item_GMMessage_SaleItem : ListCellView
         shopData.UseGoodsCount = sale;
     }
 
+    /// <summary>The sale's data as a list of texts (the row key first), or null when it does not read.</summary>
+    private static List<string>? ReadData(string? data)
+    {
+        if (string.IsNullOrEmpty(data) || data.Length > MaxDataLength) return null;
+        try
+        {
+            return JsonSerializer.Deserialize<List<string>>(data, new JsonSerializerOptions { MaxDepth = 4 }) ?? [];
+        }
+        catch (JsonException)
+        {
+            GameUtils.Warning("Item_GMMessage_SaleItem / the sale's data does not read");
+            return null;
+        }
+    }
+
+    /// <summary>The shop row a sale notice offers, or null.</summary>
+    public static string? OfferedRowKey(AdminNoticeGM notice) => ReadData(notice.Data) is [{ } key, ..] ? key : null;
+
+    /// <summary>Opens the sale's description with the notice's copy of the row.</summary>
     public void ClickItem()
     {
         if (shopData == null) return;
-        if (LobbyPages.HasTemplate(SalePopup)) UIPopUpManager.Instance?.Show(SalePopup);
+        if (UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_Description_ForGMNotice>(SalePopup, isView: true) is { } popup) popup.SetView(shopData);
         else LobbyPlaceholders.Show(SalePopup);
     }
 }

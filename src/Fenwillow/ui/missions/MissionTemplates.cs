@@ -29,6 +29,7 @@ public static class MissionTemplates
         PopUpPools.RegisterTemplate(UI_PopUp_DailyMission.PopupName, DailyMission);
         PopUpPools.RegisterTemplate(UI_PopUp_BattlePass.PopupName, BattlePass);
         MailTemplates.RegisterAll();
+        EventTemplates.RegisterAll();
     }
 
     private static Transform Fitted(Transform body)

@@ -2,8 +2,7 @@ namespace Fenwillow;
 
 // The shop rules on the central object: the shop of the chosen server, its catalogue by tab, the
 // sale windows, the hot-sale and limited-event shops, special events and starter packages.
-// The hot-sale shop lives in Core.HotSaleShop.cs and the notices in Core.ShopNotice.cs; the
-// limited-event shop and the Black Friday counts answer "nothing yet" through NotBuilt.
+// The hot-sale shop lives in Core.HotSaleShop.cs and the notices in Core.ShopNotice.cs.
 public partial class Core
 {
     public const string KoreanShopName = "UI_Shop";
@@ -95,14 +94,57 @@ public partial class Core
     /// <summary>The text key of a tab's name.</summary>
     public static string GetLocalizedShopTabNameKey(int tabType) => "UI_Shop_TabType_" + tabType.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>The limited-event shop has something to sell now: nothing yet (no).</summary>
-    public bool IsLimitedEventShopCanShow => NotBuilt.Answer(nameof(Core), false);
+    public const string LimitedEventRow = "Game_Base_Shop_LimitedEvent_New";
 
-    /// <summary>Asks the server for the Black Friday counts, then shows the popup: the counts are not asked yet.</summary>
+    /// <summary>The limited-event shop runs on this server today and one of its rows can still be bought.</summary>
+    public bool IsLimitedEventShopCanShow
+    {
+        get
+        {
+            if (!checkSaleDay_perServer(LimitedEventRow))
+            {
+                if (AppSwitch.IsLog) GameUtils.Log("#LimitedEventShop# is Not Sale Day.");
+                return false;
+            }
+            return GetLimitedEventShopRows().Any(r => IsShopCanPurchaseItem(r, 0));
+        }
+    }
+
+    /// <summary>The limited-event rows of the package tab for this server, in display order.</summary>
+    public List<ZF_Shop> GetLimitedEventShopRows() =>
+        [.. Zf.zf_ShopList.Items.Values
+            .Where(r => r.ShopType == (int)GameDefine.ShopType.LimitedEvent && r.TabType == UI_Shop.PackageTab && IsShopRowOnThisServer(r))
+            .OrderBy(r => r.TabTypeItemIndex)];
+
+    /// <summary>
+    /// Opens the Black Friday sale: asks the server for the stock of this server's two rows, then
+    /// for their shop state (merged into the shop's shared server state), then shows the popup with
+    /// the stock. A reply that fails or does not read stops the flow with nothing shown.
+    /// </summary>
     public void Show_UI_Popup_BlackFridaySale()
     {
-        NotBuilt.Call(nameof(Core));
-        LobbyButtons.Open("UI_Popup_BlackFridaySale");
+        var keys = UI_Popup_BlackFridaySale.RowKeys(IsKoreanServer);
+        var items = keys.Select(k => new REQ_EventItemServerCountControl_Item
+        {
+            eventKey = UI_Popup_BlackFridaySale.EventKey,
+            itemKey = k,
+            reqType = EventItemServerCountControl_ControlType.GetCount,
+        }).ToList();
+        // Both requests run under the request layer's full loading view.
+        Protocol_EventItemServerCountControl.Request((code, text) =>
+        {
+            if (code != NetworkDefine.ResponseCode.Success || ProtocolJson.TryFromJson<RES_EventItemServerCountControl>(text) is not { resDataList: { } stock })
+            {
+                GameUtils.Warning("Core / the Black Friday stock did not come; the sale stays closed");
+                return;
+            }
+            var rows = keys.Select(GetShopRow).OfType<ZF_Shop>().Select(Protocol_ShopItemInfo.Convert).ToList();
+            Protocol_ShopItemInfo.Request((infoCode, infoText) =>
+            {
+                if (infoCode != NetworkDefine.ResponseCode.Success || !UI_Shop.MergeShopInfo(infoText)) return;
+                UIPopUpManager.Instance?.ShowAndGet<UI_Popup_BlackFridaySale>(UI_Popup_BlackFridaySale.PopupName, isView: true)?.SetView(stock);
+            }, REQ_ShopItemInfo_RequestType.CurrentShopItemInfo, ProtocolJson.ToJson(rows), loadingEnabled: true);
+        }, items);
     }
 
     public const string LinkedPackageRow = StartLoader.LinkedPackageRow;

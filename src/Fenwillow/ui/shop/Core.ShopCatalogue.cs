@@ -38,12 +38,15 @@ public partial class Core
         return GetShopExposeTabData(rows).Where(r => r.ShopType == (int)type).ToList();
     }
 
+    /// <summary>Every row of one shop type for this server in display order, whatever its tab; no exposure filter.</summary>
+    public IReadOnlyList<ZF_Shop> GetShopAllData(GameDefine.ShopType type) =>
+        Zf.zf_ShopList.Items.Values.Where(r => r.ShopType == (int)type && IsShopRowOnThisServer(r)).OrderBy(r => r.TabTypeItemIndex).ToList();
+
     /// <summary>A sale period [yyMMdd start, yyMMdd end] as 00:00 of each day; null when it does not read.</summary>
     public static (DateTime Start, DateTime End)? SalePeriod(List<int>? period)
     {
         if (period is not { Count: >= 2 }) return null;
-        static DateTime? Day(int v) => DateTime.TryParseExact(v.ToString(CultureInfo.InvariantCulture), "yyMMdd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d) ? d : null;
-        return Day(period[0]) is { } start && Day(period[1]) is { } end ? (start, end) : null;
+        return ParseSaleDate(period[0]) is { } start && ParseSaleDate(period[1]) is { } end ? (start, end) : null;
     }
 
     /// <summary>The player's VIP experience over all levels: the table's entries 1 to level − 1 and the experience within the level (half to even).</summary>

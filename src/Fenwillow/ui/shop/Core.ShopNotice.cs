@@ -67,12 +67,12 @@ public partial class Core
         StartLoaderNoticeChecks++;
         if (IsShopCanPopupAdNewSkin(2))
         {
-            if (LobbyButtons.checkSaleDay("Game_Base_Shop_Valentine2Period") && checkSystemOpen(SystemOpenKey.SystemOpen_SkinPopup_Public))
+            if (checkSaleDay("Game_Base_Shop_Valentine2Period") && checkSystemOpen(SystemOpenKey.SystemOpen_SkinPopup_Public))
                 Show_UI_Popup_Shop_Notice_Skin(2, 0, "valentinepack2_1024", "us_valentinepack2_1024", ["Shop_Gacha_Limited_Valentine2_11", "Shop_Gacha_Limited_Valentine2_11"]);
         }
         else if (IsShopCanPopupAdNewSkin(0))
         {
-            if (LobbyButtons.checkSaleDay("Game_Base_Shop_SpaceGuardian") && checkSystemOpen(SystemOpenKey.SystemOpen_SkinPopup_Public))
+            if (checkSaleDay("Game_Base_Shop_SpaceGuardian") && checkSystemOpen(SystemOpenKey.SystemOpen_SkinPopup_Public))
                 Show_UI_Popup_Shop_Notice_Skin(0, 0, "spaceguardian_1024", "us_spaceguardian_1024", ["Shop_Gacha_Limited_SpaceGuardian_11", "Shop_Gacha_Limited_SpaceGuardian_11"]);
         }
         else if (IsShopCanPopupAdNewSkin(1) && Zf.zf_Game_BaseList.Items.GetValueOrDefault("Game_Base_Shop_HeroPopup")?.Var_5 is { Length: > 0 } feature

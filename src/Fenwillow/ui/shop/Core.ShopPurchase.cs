@@ -315,6 +315,12 @@ public partial class Core
                         info.startFlatRateAvailableTime = copy.startFlatRateAvailableTime;
                         info.endtFlatRateAvailableTime = copy.endtFlatRateAvailableTime;
                     }
+                    if (GetHotsalePurChaseItem(key)?.itemData is { } offer)
+                    {
+                        // The hot-sale list reads its counts from the offer's record.
+                        offer.remainBuyCount = copy.remainBuyCount;
+                        offer.lastBuyTicks = copy.lastBuyTicks;
+                    }
                     Store.SetShopItemPurchaseCount(key, copy.BuyCount - copy.remainBuyCount);
                     Store.SetShopItemPurchaseDate(key, Math.Max(0, copy.lastBuyTicks));
                     var inApp = record.purchaseItemType == PurchaseItemType.BuyInAppItem;

@@ -15,7 +15,7 @@ public partial class Core
     {
         if (SaleRow(key) is not { } row) return false;
         if (row.Var_2 is not { Count: 2 } dates || dates[0] == 0) return false;
-        return SaleDate(dates[0]) is { } start && SaleDate(dates[1]) is { } end && checkSaleDay(start, end);
+        return ParseSaleDate(dates[0]) is { } start && ParseSaleDate(dates[1]) is { } end && checkSaleDay(start, end);
     }
 
     /// <summary>The game clock lies in [start, endTime].</summary>
@@ -31,7 +31,7 @@ public partial class Core
         if (SaleRow(key) is not { } row || row.Var_2 is not { Count: PerServerSaleEntries } dates) return false;
         var server = userSecureDataManager?.GetGameServer() ?? (int)GameServer.English;
         if (server is < 0 or > 3) return false;
-        return SaleDate(dates[server * 2]) is { } start && SaleDate(dates[server * 2 + 1]) is { } end && checkSaleDay(start, end);
+        return ParseSaleDate(dates[server * 2]) is { } start && ParseSaleDate(dates[server * 2 + 1]) is { } end && checkSaleDay(start, end);
     }
 
     private ZF_Game_Base? SaleRow(string key)
@@ -43,6 +43,7 @@ public partial class Core
         return null;
     }
 
-    private static DateTime? SaleDate(int yyMMdd) =>
+    /// <summary>A yyMMdd table date at 00:00, or null when it is no date.</summary>
+    public static DateTime? ParseSaleDate(int yyMMdd) =>
         DateTime.TryParseExact(yyMMdd.ToString(CultureInfo.InvariantCulture), "yyMMdd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d) ? d : null;
 }

@@ -24,6 +24,10 @@ public static class ShopOfferTemplates
     public const string NoticeGoKey = "UI_Popup_Shop_Notice_Go";
     public const string PassBuyKey = "UI_PopUp_BattlePassPurchase_Text";
     public const string RoyalBuyKey = "UI_PopUp_RoyalPassPurchase_Text";
+    public const string SaleLimitedTitleKey = "UI_PopUp_Sale_Limited_Title";
+    public const string MiniShopTitleKey = "UI_Popup_MiniShop_Title";
+    public const int MiniShopSlots = 4;
+    public const string SaleLimitedBoughtKey = "UI_PopUp_Sale_Limited_Purchased";
     private static readonly Color EntryFill = new(44, 52, 80);
     private static readonly Color VipFill = new(120, 72, 150);
 
@@ -33,6 +37,8 @@ public static class ShopOfferTemplates
         PopUpPools.RegisterTemplate(UI_Popup_Shop_BlackMarket_Reset.PopupName, BlackMarketReset);
         PopUpPools.RegisterTemplate(UI_Popup_Shop_BlackMarket_CanNotReset.PopupName, BlackMarketCanNotReset);
         PopUpPools.RegisterTemplate(UI_Popup_HotSaleShop.PopupName, HotSaleShop);
+        PopUpPools.RegisterTemplate(UI_PopUp_Sale_Limited.PopupName, SaleLimited);
+        PopUpPools.RegisterTemplate(UI_Popup_MiniShop.PopupName, MiniShop);
         PopUpPools.RegisterTemplate(UI_PopUp_SpecialEvent_Main.PopupName, SpecialEvent);
         PopUpPools.RegisterTemplate(UI_Popup_Coupon.PopupName, Coupon);
         PopUpPools.RegisterTemplate(UI_Popup_Coupon_Notice.PopupName, CouponNotice);
@@ -54,7 +60,7 @@ public static class ShopOfferTemplates
         UI_PopUp_SpecialEvent_StarterPackage_Main.HoursKey, UI_PopUp_SpecialEvent_StarterPackage_Main.MinutesKey, UI_PopUp_SpecialEvent_StarterPackage_Main.SecondsKey,
         CouponTitleKey, CouponHintKey, CouponNoticeTitleKey, UI_Popup_Coupon.WrongNumberKey, UI_Popup_Coupon.AlreadyPaidKey, UI_Popup_Coupon.TimeOverKey,
         UI_Popup_Coupon.CountOverKey, PassTitleKey, PassBuyKey, RoyalBuyKey, ShopTemplates.TermsKey, NoticeGoKey, UI_Popup_Shop_Notice_NewSkin.BuyKey,
-        UI_Popup_Shop_Notice_NewSkin.CheckKey, .. NoticePictures.HeadlineKeys,
+        UI_Popup_Shop_Notice_NewSkin.CheckKey, SaleLimitedTitleKey, SaleLimitedBoughtKey, MiniShopTitleKey, UI_Popup_MiniShop.RemainKey, .. NoticePictures.HeadlineKeys,
     ];
 
     internal static UIText Label(string name, Transform parent, float l, float b, float r, float t, float size, Color color, TextAnchor anchor = TextAnchor.MiddleCenter)
@@ -62,6 +68,14 @@ public static class ShopOfferTemplates
         var text = UIBuild.Text(name, parent, l, b, r, t, size, color, anchor);
         text.RaycastTarget = false;
         return text;
+    }
+
+    /// <summary>The strip under a popup's title that tells the time left.</summary>
+    private static UIText RemainStrip(Transform body, Color fill)
+    {
+        var strip = UIBuild.Rect("Remain", body, new Vector2(0.5f, 1f), new Vector2(0, -118), new Vector2(560, 44));
+        UIBuild.Fill(strip, fill, UIBuild.ButtonShape).RaycastTarget = false;
+        return Label("text_remainTime", strip.Transform, 10, 0, 10, 0, 24f, UIBuild.TextLight);
     }
 
     internal static Button CloseX(Transform body, Action close)
@@ -161,9 +175,7 @@ public static class ShopOfferTemplates
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_HotSaleShop>(UI_Popup_HotSaleShop.PopupName, new Vector2(660, 1040), HotSaleTitleKey);
         body.Parent!.GameObject.AddComponent<PanelFit>();
         CloseX(body, popup.OnClickHideButton);
-        var strip = UIBuild.Rect("Remain", body, new Vector2(0.5f, 1f), new Vector2(0, -118), new Vector2(560, 44));
-        UIBuild.Fill(strip, new Color(150, 40, 46), UIBuild.ButtonShape).RaycastTarget = false;
-        popup.text_remainTime = Label("text_remainTime", strip.Transform, 10, 0, 10, 0, 24f, UIBuild.TextLight);
+        popup.text_remainTime = RemainStrip(body, new Color(150, 40, 46));
         var list = List(body, 20, 120, 20, 156);
         popup.scrollView = list;
         list.Clone = _ => HotSaleSlot();
@@ -175,6 +187,88 @@ public static class ShopOfferTemplates
         return root;
     }
 
+    // The limited sale: three goods side by side, each with its art, name, struck full price, sale
+    // price and percent off; a bought good is covered by its mark.
+    private static GameObject SaleLimited()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Sale_Limited>(UI_PopUp_Sale_Limited.PopupName, new Vector2(660, 560), SaleLimitedTitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        CloseX(body, popup.Click_Close);
+        for (var i = 0; i < Core.MaxLimitedSaleGoods; i++)
+        {
+            var go = UIBuild.Rect("Item_Sale_Limited_" + i, body, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 205, -10), new Vector2(190, 330));
+            var cell = go.AddComponent<Item_Sale_Limited>();
+            ShopTemplates.PressablePlate(go, EntryFill, cell.ClickItem);
+            cell.text_name = Label("Text_Name", go.Transform, 8, 276, 8, 8, 20f, UIBuild.TextLight);
+            cell.text_name.Wrap = true;
+            var icon = UIBuild.Rect("Img_Icon", go.Transform, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(96, 96));
+            cell.img_icon = icon.AddComponent<Image>();
+            cell.img_icon.RaycastTarget = false;
+            cell.text_salePercent = Label("Text_SalePercent", go.Transform, 8, 136, 8, 166, 20f, new Color(255, 120, 130));
+            cell.text_price_origin = Label("Text_Price_Origin", go.Transform, 8, 96, 8, 204, 20f, new Color(170, 172, 186));
+            cell.text_price_sale = Label("Text_Price_Sale", go.Transform, 8, 40, 8, 244, 28f, UIBuild.TextGold);
+            var bought = UIBuild.Inset("Obj_Purchased", go.Transform, 3, 3, 3, 3);
+            UIBuild.Fill(bought, new Color(10, 12, 22, 200), UIBuild.PlateShape).RaycastTarget = false;
+            GameUtils.I2Format(Label("Text_Purchased", bought.Transform, 0, 0, 0, 0, 26f, UIBuild.TextGold), SaleLimitedBoughtKey);
+            bought.SetActive(false);
+            cell.obj_purchased = bought;
+            popup.items.Add(cell);
+        }
+        return root;
+    }
+
+    // The mini shop: the time left in the game day and four goods in two rows of two, each with its
+    // name, what it holds, its price button and its ribbons and covers.
+    private static GameObject MiniShop()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_MiniShop>(UI_Popup_MiniShop.PopupName, new Vector2(660, 900), MiniShopTitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        CloseX(body, popup.OnClickHideButton);
+        popup._remainTimeText = RemainStrip(body, new Color(40, 70, 120));
+        for (var i = 0; i < MiniShopSlots; i++)
+        {
+            var go = UIBuild.Rect("UI_Shop_MiniShopSlot_" + i, body, new Vector2(0.5f, 1f), new Vector2((i % 2 == 0 ? -1 : 1) * 152, -300 - i / 2 * 320), new Vector2(296, 304));
+            var slot = go.AddComponent<UI_Shop_MiniShopSlot>();
+            UIBuild.Fill(go, UIBuild.FrameEdge, UIBuild.PlateShape).RaycastTarget = false;
+            slot.img_BG = UIBuild.Fill(UIBuild.Inset("BG", go.Transform, 3, 3, 3, 3), EntryFill, UIBuild.PlateShape);
+            slot.img_BG.RaycastTarget = false;
+            slot.text_name = Label("Text_Name", go.Transform, 8, 250, 8, 8, 22f, UIBuild.TextGold);
+            for (var p = 0; p < 3; p++)
+            {
+                var place = UIBuild.Rect("Item_" + p, go.Transform, new Vector2(0.5f, 1f), new Vector2((p - 1) * 92, -120), new Vector2(90, 120));
+                var img = UIBuild.Rect("Img", place.Transform, new Vector2(0.5f, 1f), new Vector2(0, -40), UI_Shop_MiniShopSlot.baseSize * 0.7f).AddComponent<Image>();
+                img.RaycastTarget = false;
+                var text = Label("Text", place.Transform, 0, 0, 0, 84, 18f, UIBuild.TextLight);
+                text.Wrap = false;
+                slot.itemList.Add(place);
+                slot.imgList.Add(img);
+                slot.textList.Add(text);
+                place.SetActive(false);
+            }
+            var buy = UIBuild.Button("Btn_Buy", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(220, 60), UIBuild.YesFill, out var cost);
+            buy.OnClick.AddPersistentListener(slot.OnClickBuyButton);
+            slot.text_cost = cost;
+            var package = UIBuild.Rect("Ribbon_Package", go.Transform, new Vector2(1f, 1f), new Vector2(-34, -20), new Vector2(56, 26));
+            UIBuild.Fill(package, new Color(220, 150, 60), UIBuild.ButtonShape).RaycastTarget = false;
+            GameUtils.I2Format(Label("Text_Package", package.Transform, 0, 0, 0, 0, 14f, UIBuild.TextLight), UI_Shop_Item.PackageRibbonKey);
+            slot.ribbon_package = package;
+            package.SetActive(false);
+            var sale = UIBuild.Rect("Panel_Sale", go.Transform, new Vector2(0f, 1f), new Vector2(38, -20), new Vector2(64, 28));
+            UIBuild.Fill(sale, new Color(230, 70, 90), UIBuild.ButtonShape).RaycastTarget = false;
+            slot.panel_Sale = sale;
+            slot.text_Sale = Label("Text_Sale", sale.Transform, 0, 0, 0, 0, 16f, UIBuild.TextLight);
+            sale.SetActive(false);
+            var cover = UIBuild.Inset("Panel_CanNotBuy", go.Transform, 3, 3, 3, 3);
+            UIBuild.Fill(cover, new Color(10, 12, 22, 190), UIBuild.PlateShape);
+            slot.panel_canNotBuy = cover;
+            slot.text_canNotBuy_0 = Label("Text_CanNotBuy", cover.Transform, 10, 0, 10, 0, 24f, UIBuild.TextGold);
+            cover.SetActive(false);
+            go.SetActive(false);
+            popup.ShopSlots.Add(slot);
+        }
+        return root;
+    }
+
     /// <summary>A hot-sale slot: art on the left, name and rewards in the middle, the price button on the right.</summary>
     internal static UI_Shop_HotSaleShopSlot HotSaleSlot()
     {
@@ -182,15 +276,7 @@ public static class ShopOfferTemplates
         go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(600, UI_Popup_HotSaleShop.CellSize - 8));
         var slot = go.AddComponent<UI_Shop_HotSaleShopSlot>();
         slot.CellIdentifier = "HotSaleSlot";
-        var edge = UIBuild.Fill(go, UIBuild.FrameEdge, UIBuild.PlateShape);
-        var plate = UIBuild.Inset("BG", go.Transform, 3, 3, 3, 3);
-        slot.img_BG = UIBuild.Fill(plate, new Color(70, 30, 44), UIBuild.PlateShape);
-        slot.img_BG.RaycastTarget = false;
-        var button = go.AddComponent<Button>();
-        button.TargetGraphic = edge;
-        button.NormalColor = edge.Color;
-        button.PressedColor = UIBuild.Darker(edge.Color);
-        button.OnClick.AddPersistentListener(slot.OnClickBuyButton);
+        slot.img_BG = ShopTemplates.PressablePlate(go, new Color(70, 30, 44), slot.OnClickBuyButton);
 
         var frame = UIBuild.Rect("IconFrame", go.Transform, new Vector2(0f, 0.5f), new Vector2(92, 0), new Vector2(150, 150));
         UIBuild.Fill(frame, new Color(36, 20, 30), UIBuild.PlateShape).RaycastTarget = false;

@@ -22,6 +22,9 @@ public static class ShopTemplates
     public const string MailButtonKey = "UI_Shop_Button_MailBox";
     public const string ResetButtonKey = "UI_Shop_Button_BlackMarketReset";
     public const string SaleKey = "UI_Shop_Item_Sale";
+    public const string MileageTitleKey = "UI_Shop_MileagePoint_Title_Name";
+    public const string BonusDiamondTitleKey = "UI_Shop_BonusDiamond_Title_Name";
+    public const string EarlyTitleKey = "UI_Popup_Shop_Early_Title";
     private static readonly Color CellFill = new(36, 52, 88);
     private static readonly Color RibbonRed = new(196, 56, 60);
     private static readonly Color Cover = new(10, 12, 22, 190);
@@ -35,6 +38,11 @@ public static class ShopTemplates
         PopUpPools.RegisterTemplate(Core.GlobalShopName, () => Window<UI_Shop_US>(Core.GlobalShopName));
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Description.PopupName, () => Description<UI_Popup_Shop_Description>(UI_Popup_Shop_Description.PopupName));
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Description_US.PopupName, () => Description<UI_Popup_Shop_Description_US>(UI_Popup_Shop_Description_US.PopupName));
+        PopUpPools.RegisterTemplate(UI_Popup_Shop_Description_ForSale_Limited.PopupName, () => Description<UI_Popup_Shop_Description_ForSale_Limited>(UI_Popup_Shop_Description_ForSale_Limited.PopupName));
+        PopUpPools.RegisterTemplate(UI_Popup_Shop_Description_ForGMNotice.PopupName, () => Description<UI_Popup_Shop_Description_ForGMNotice>(UI_Popup_Shop_Description_ForGMNotice.PopupName));
+        PopUpPools.RegisterTemplate(UI_PopUp_Shop_MileagePoint.PopupName, () => Bonus<UI_PopUp_Shop_MileagePoint>(UI_PopUp_Shop_MileagePoint.PopupName, MileageTitleKey, 6));
+        PopUpPools.RegisterTemplate(UI_Popup_Shop_Early.PopupName, () => Bonus<UI_Popup_Shop_Early>(UI_Popup_Shop_Early.PopupName, EarlyTitleKey, 3));
+        PopUpPools.RegisterTemplate(UI_PopUp_Shop_BonusDiamond.PopupName, () => Bonus<UI_PopUp_Shop_BonusDiamond>(UI_PopUp_Shop_BonusDiamond.PopupName, BonusDiamondTitleKey, 3));
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Description.BuyCompleteImmediately, () => BuyComplete(UI_Popup_Shop_Description.BuyCompleteImmediately));
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Description.BuyCompleteMailBox, () => BuyComplete(UI_Popup_Shop_Description.BuyCompleteMailBox));
     }
@@ -42,7 +50,7 @@ public static class ShopTemplates
     /// <summary>Every text key the shop templates show themselves.</summary>
     public static IReadOnlyList<string> TextKeys =>
     [
-        TitleKey, BuyKey, TermsKey, BuyCompleteTitleKey, VipButtonKey, MailButtonKey, ResetButtonKey, UI_Shop.VipFormatKey, UI_Shop.BlackMarketResetKey,
+        TitleKey, BuyKey, TermsKey, MileageTitleKey, BonusDiamondTitleKey, EarlyTitleKey, UI_Popup_Shop_Early.LimitedKey, BuyCompleteTitleKey, VipButtonKey, MailButtonKey, ResetButtonKey, UI_Shop.VipFormatKey, UI_Shop.BlackMarketResetKey,
         .. Tabs.Select(Core.GetLocalizedShopTabNameKey),
     ];
 
@@ -70,15 +78,7 @@ public static class ShopTemplates
         UIBuild.Fill(body, UIBuild.FrameFill, UIBuild.PanelShape);
 
         // The list first, so the component finds it when it wakes.
-        var area = UIBuild.Inset("Scroll_Shop", body.Transform, 8, 8, 8, 196);
-        UIBuild.Fill(area, UIBuild.BodyFill, UIBuild.PlateShape).RaycastTarget = true;
-        area.AddComponent<RectMask>();
-        var list = area.AddComponent<ListView>();
-        list.Vertical = true;
-        list.Horizontal = false;
-        list.PaddingStart = 6;
-        list.PaddingEnd = 6;
-        list.Content = GameObject.CreateUI("Content", area.Transform).RectTransform;
+        var list = ShopList(body.Transform, 8, 8, 8, 196);
 
         var shop = root.AddComponent<T>();
         var title = UIBuild.TitleBar(body.Transform, 64f);
@@ -167,6 +167,42 @@ public static class ShopTemplates
         return root;
     }
 
+    // A shop popup of one shop type: the title, the balance it is about (mileage points or
+    // diamonds), the rows three places a line and the close buttons.
+    private static GameObject Bonus<T>(string name, string titleKey, int currency) where T : UI_PopUp_Shop_Bonus, new()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(700, 1000), titleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var close = UIBuild.Button("Btn_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 56), UIBuild.NoFill, out var x);
+        x.Text = "X";
+        close.OnClick.AddPersistentListener(popup.Click_CloseButton);
+        var balance = UIBuild.Rect("Balance", body, new Vector2(0.5f, 1f), new Vector2(0, -112), new Vector2(300, 44));
+        UIBuild.Fill(balance, new Color(20, 22, 36, 230), UIBuild.ButtonShape).RaycastTarget = false;
+        var icon = UIBuild.Rect("Icon", balance.Transform, new Vector2(0f, 0.5f), new Vector2(26, 0), new Vector2(34, 34)).AddComponent<Image>();
+        if (ShopArt.CurrencyIcon(currency) is { } sprite) icon.Sprite = LobbyIcons.Get(sprite);
+        icon.Color = ShopArt.CurrencyTint(currency);
+        icon.RaycastTarget = false;
+        var amount = Label("Text_Balance", balance.Transform, 50, 0, 12, 0, 24f, UIBuild.TextLight);
+        if (popup is UI_PopUp_Shop_MileagePoint mileage) mileage.text_MileagePoint = amount;
+        else if (popup is UI_Popup_Shop_Early early)
+        {
+            // The early shop's strip tells the time left in the event instead of a balance.
+            icon.GameObject.SetActive(false);
+            amount.GameObject.RectTransform!.OffsetMin = new Vector2(12, 0);
+            early.text_limited = amount;
+        }
+        else popup.Text_Diamond = amount;
+        var list = ShopList(body, 14, 120, 14, 148);
+        popup.scrollView = list;
+        var line = Line(popup);
+        line.Transform.SetParent(root.Transform, worldPositionStays: false);
+        line.GameObject.SetActive(false);
+        popup.scrollItemRow = line;
+        list.Clone = _ => Line(popup);
+        UIBuild.KeyButton("Btn_Close_Bottom", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 80), UIBuild.NoFill, CloseKey, popup.Click_CloseButton, 26f);
+        return root;
+    }
+
     private static UI_Shop_ItemRow Line(UI_Shop shop)
     {
         var go = GameObject.CreateUI(UI_Shop_ItemRow.Identifier);
@@ -204,19 +240,40 @@ public static class ShopTemplates
     }
 
     /// <summary>A shop cell: framed plate, the goods art, its name, ribbons, the price button and the covering reason panel.</summary>
-    internal static UI_Shop_Item Cell(Transform parent)
+    /// <summary>A framed plate of <paramref name="fill"/> that the whole of <paramref name="go"/> presses; gives the plate.</summary>
+    internal static Image PressablePlate(GameObject go, Color fill, Action click)
     {
-        var go = GameObject.CreateUI("UI_Shop_Item", parent);
-        var cell = go.AddComponent<UI_Shop_Item>();
         var edge = UIBuild.Fill(go, UIBuild.FrameEdge, UIBuild.PlateShape);
-        var plate = UIBuild.Inset("BG", go.Transform, 3, 3, 3, 3);
-        cell.img_BG = UIBuild.Fill(plate, CellFill, UIBuild.PlateShape);
-        cell.img_BG.RaycastTarget = false;
+        var plate = UIBuild.Fill(UIBuild.Inset("BG", go.Transform, 3, 3, 3, 3), fill, UIBuild.PlateShape);
+        plate.RaycastTarget = false;
         var button = go.AddComponent<Button>();
         button.TargetGraphic = edge;
         button.NormalColor = edge.Color;
         button.PressedColor = UIBuild.Darker(edge.Color);
-        button.OnClick.AddPersistentListener(cell.Click_Button);
+        button.OnClick.AddPersistentListener(click);
+        return plate;
+    }
+
+    /// <summary>A clipped vertical list over <paramref name="body"/> with insets (left, bottom, right, top).</summary>
+    internal static ListView ShopList(Transform body, float left, float bottom, float right, float top)
+    {
+        var area = UIBuild.Inset("Scroll_Shop", body, left, bottom, right, top);
+        UIBuild.Fill(area, UIBuild.BodyFill, UIBuild.PlateShape).RaycastTarget = true;
+        area.AddComponent<RectMask>();
+        var list = area.AddComponent<ListView>();
+        list.Vertical = true;
+        list.Horizontal = false;
+        list.PaddingStart = 6;
+        list.PaddingEnd = 6;
+        list.Content = GameObject.CreateUI("Content", area.Transform).RectTransform;
+        return list;
+    }
+
+    internal static UI_Shop_Item Cell(Transform parent)
+    {
+        var go = GameObject.CreateUI("UI_Shop_Item", parent);
+        var cell = go.AddComponent<UI_Shop_Item>();
+        cell.img_BG = PressablePlate(go, CellFill, cell.Click_Button);
 
         cell.text_name = Label("Text_Name", go.Transform, 8, 0, 8, 0, 22f, UIBuild.TextLight);
         var nameRt = cell.text_name.GameObject.RectTransform!;
@@ -267,7 +324,8 @@ public static class ShopTemplates
         return cell;
     }
 
-    private static GameObject Description<T>(string name) where T : UI_Popup_Shop_Description, new()
+    /// <summary>A description popup; <paramref name="extra"/> adds a derived description's own parts to its body.</summary>
+    internal static GameObject Description<T>(string name, Action<T, Transform>? extra = null) where T : UI_Popup_Shop_Description, new()
     {
         var parts = UIBuild.Popup<T>(name, new Vector2(600, 760));
         var popup = parts.Popup;
@@ -292,6 +350,7 @@ public static class ShopTemplates
         popup.img_buy_icon.RaycastTarget = false;
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(-140, 50), new Vector2(240, 64), UIBuild.NoFill, CloseKey, popup.Click_CloseButton, 24f);
         UIBuild.KeyButton("Btn_Terms", body, new Vector2(0.5f, 0f), new Vector2(140, 50), new Vector2(240, 64), UIBuild.NeutralFill, TermsKey, popup.Click_TermsButton, 22f);
+        extra?.Invoke(popup, body);
         return parts.Root;
     }
 

@@ -37,7 +37,7 @@ public sealed class UI_PopUp_Shop_DescriptionSkinBox_US : UI_Popup_Shop_Descript
         return boxes;
     }
 
-    public void SetAdditionalView(ZF_Shop data)
+    protected override void SetAdditionalView(ZF_Shop data)
     {
         if (Core.Instance?.Zf is { } zf) SetBoxItemList(BoxesOf(data, zf));
     }
@@ -57,6 +57,7 @@ public sealed class UI_PopUp_Shop_DescriptionSkinBox_US : UI_Popup_Shop_Descript
         {
             var g = grades[i];
             itemList[i].SetActive(true);
+            if (i < imgList.Count && Swatch(g) is { } swatch) imgList[i].Color = swatch;
             if (i < textNameList.Count)
             {
                 var name = GameUtils.I2Format(GradeKey, GameUtils.I2Format("Name_Grade" + g.ToString(CultureInfo.InvariantCulture)));
@@ -64,6 +65,19 @@ public sealed class UI_PopUp_Shop_DescriptionSkinBox_US : UI_Popup_Shop_Descript
             }
             if (i < textCountList.Count)
                 textCountList[i].Text = CountText(i < chances.Count ? chances[i] : 0f, i < counts.Count ? counts[i] : 0);
+        }
+    }
+
+    // The grade's background: drawn as the grade's colour (no picture set ships with the game).
+    private static Color? Swatch(int grade)
+    {
+        try
+        {
+            return Core.GetPopupTextColor32FromGrade(grade);
+        }
+        catch (Exception ex) when (ex is ArgumentOutOfRangeException or KeyNotFoundException or FormatException or BalanceTableException)
+        {
+            return null;
         }
     }
 

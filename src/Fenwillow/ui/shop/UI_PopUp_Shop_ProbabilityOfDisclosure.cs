@@ -4,6 +4,7 @@ namespace Fenwillow;
 public sealed class UI_PopUp_Shop_ProbabilityOfDisclosure : UI_PopUp_Request
 {
     public const string PopupName = nameof(UI_PopUp_Shop_ProbabilityOfDisclosure);
+    public const string TextKey = "UI_PopUp_Shop_ProbabilityOfDisclosure_Text";
 
     /// <summary>The page of the chosen game server.</summary>
     public static string PageAddress(bool koreanServer) => koreanServer ? StaticSet.Links.link_pod_kr : StaticSet.Links.link_pod;

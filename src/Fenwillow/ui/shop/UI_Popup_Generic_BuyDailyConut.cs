@@ -20,6 +20,21 @@ public sealed class UI_Popup_Generic_BuyDailyConut : UI_PopUp_Request
     public Generic_BuyDailyCountStat? _stat { get; private set; }
     private readonly string _i2Key = "";
 
+    /// <summary>
+    /// A change screen with today's free changes used up: this popup with the screen's rule while a
+    /// buy-back is left, else the screen's notice (also what the rule says when none is left).
+    /// </summary>
+    public static void OfferChangeReset(bool canReset, string i2Key, int bought, int max, int cost, string noticeKey, Action reset)
+    {
+        void Notice() => UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Notice>("UI_PopUp_Notice")?.SetView_LocalizeKey(noticeKey);
+        if (!canReset)
+        {
+            Notice();
+            return;
+        }
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Generic_BuyDailyConut>(PopupName)?.InitDailyPlay(new Generic_BuyDailyCountStat(i2Key, bought, max, cost, Notice, reset));
+    }
+
     public void InitDailyPlay(Generic_BuyDailyCountStat? inStat)
     {
         _stat = inStat;
@@ -45,7 +60,7 @@ public sealed class UI_Popup_Generic_BuyDailyConut : UI_PopUp_Request
         }
         if (stat.minCnt < stat.maxCnt)
         {
-            var store = UserSecureDataManager.Instance;
+            var store = UserSecureDataManager.Current;
             if ((store?.GetDiamond() ?? 0) < stat.diamondCost)
             {
                 ShowPopup(NeedDiamondPopup);

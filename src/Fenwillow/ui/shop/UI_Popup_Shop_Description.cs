@@ -54,11 +54,32 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
     }
 
     /// <summary>The row view: <paramref name="shown"/> is the row with the server's state, <paramref name="row"/> the table's row.</summary>
-    public void SetView(ZF_Shop row, ZF_Shop? shown, RES_Data_ShopItemInfo? serverData, IUIShopItemMethod? itemView, Action? onComplete)
+    public void SetView(ZF_Shop row, ZF_Shop? shown, RES_Data_ShopItemInfo? serverData, IUIShopItemMethod? itemView, Action? onComplete) =>
+        SetView_EventShop(row, shown, serverData, itemView, -1f, onComplete);
+
+    /// <summary>
+    /// The row sale view: as the row view, priced and bought at <paramref name="rate"/> (−1 is no
+    /// sale). Game currencies show and pay (1 − rate) × price; a store price is the store's and is
+    /// never reduced.
+    /// </summary>
+    public void SetView_EventShop(ZF_Shop row, ZF_Shop? shown, RES_Data_ShopItemInfo? serverData, IUIShopItemMethod? itemView, float rate, Action? onComplete)
     {
+        DrawRow(row, shown, serverData, itemView, rate, onComplete);
+        // Only a shop cell's row gets the extra lines of a derived description (a skin box's grades).
+        if (ShownRow is { UseGoodsType: 3 or 4 } priced) SetAdditionalView(priced);
+    }
+
+    /// <summary>More lines for a row priced in diamonds or gold, drawn after the row.</summary>
+    protected virtual void SetAdditionalView(ZF_Shop data)
+    {
+    }
+
+    private void DrawRow(ZF_Shop row, ZF_Shop? shown, RES_Data_ShopItemInfo? serverData, IUIShopItemMethod? itemView, float rate, Action? onComplete)
+    {
+        ViewChanging();
         _shopState = GameDefine.ShopState.DB_Shop;
         HotSaleItem = null;
-        HotSaleRate = -1f;
+        SaleRate = rate < 0f ? -1f : Core.SaleRate(rate);
         _data = row;
         ShownRow = shown ?? row;
         _serverData = serverData;
@@ -69,7 +90,7 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
         if (text_name != null) GameUtils.I2Format(text_name, ShownRow.NameText_Key);
         if (text_description != null) GameUtils.I2Format(text_description, ShownRow.DescriptionText_Key);
         if (text_goods != null) text_goods.Text = GoodsLines(ShownRow);
-        var price = UI_Shop_Item.PriceText(ShownRow, Core.Instance);
+        var price = Sells(ShownRow.UseGoodsType, SaleRate >= 0f) ? SalePriceText(ShownRow, SaleRate, Core.Instance) : null;
         if (price is null) return;
         ButtonKind = ShownRow.UseGoodsType;
         btn_buy?.GameObject.SetActive(true);
@@ -86,8 +107,26 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
         }
     }
 
-    /// <summary>The hot-sale rate of the offer shown: −1 buys at full price.</summary>
-    public float HotSaleRate { get; private set; } = -1f;
+    /// <summary>The sale rate of the view shown: −1 buys at full price.</summary>
+    public float SaleRate { get; private set; } = -1f;
+
+    /// <summary>
+    /// The goods types this popup has a buy button for; a sale view sells no advertisement that an
+    /// interstitial may replace (7).
+    /// </summary>
+    protected virtual bool Sells(int goodsType, bool sale) => !(sale && goodsType == 7);
+
+    /// <summary>
+    /// The price a view shows at <paramref name="rate"/> (−1 is no sale): diamonds and mileage points
+    /// (1 − rate) × price in whole numbers, gold as a cost string; every other kind as at full price
+    /// (a store price is never reduced). Null for a kind the shop cannot sell.
+    /// </summary>
+    public static string? SalePriceText(ZF_Shop row, float rate, Core? core)
+    {
+        if (rate < 0f || row.UseGoodsType is not (3 or 4 or 6)) return UI_Shop_Item.PriceText(row, core);
+        var price = Core.SalePrice(row.UseGoodsCount, rate);
+        return row.UseGoodsType == 4 ? CurrencyUtils.ToCostString(price) : price.ToString("N0", System.Globalization.CultureInfo.CurrentCulture);
+    }
 
     /// <summary>The hot-sale offer shown, or null.</summary>
     public RES_HotSaleShopInfo_Item? HotSaleItem { get; private set; }
@@ -101,10 +140,9 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
     {
         if (item.buyItemData?.itemData is not { } data) return;
         var row = ShopRowCopy.ToRow(data);
-        SetView(row, row, null, slot, onComplete);
+        DrawRow(row, row, null, slot, rate, onComplete);
         _shopState = GameDefine.ShopState.HotSaleShop;
         HotSaleItem = item;
-        HotSaleRate = rate;
     }
 
     /// <summary>"name x count" per good of the row, one a line.</summary>
@@ -128,19 +166,28 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
         else if (_shopState == GameDefine.ShopState.HotSaleShop) BuyHotSale();
     }
 
-    /// <summary>Buys the hot-sale offer shown: at its sale rate, or at full price for −1.</summary>
+    /// <summary>
+    /// Buys the hot-sale offer shown: at its sale rate, or at full price for −1. An offer the
+    /// server's counts for this account say is used up is refused here, before the store could
+    /// take a payment the server would then turn down.
+    /// </summary>
     public void BuyHotSale()
     {
         if (_data is not { } row || Core.Instance is not { } core) return;
-        if (!CanPay(row, HotSaleRate)) return;
+        if (HotSaleItem is { } offer && !core.IsShopCanPurchaseItem(offer, 0))
+        {
+            Say(UI_Shop_Item.SoldOutKey);
+            return;
+        }
+        if (!CanPay(row, SaleRate)) return;
         btn_buy?.GameObject.SetActive(false);
         void Bought()
         {
             core.RefreshRemainCount(() => _uiShopItemMethod?.RefreshView());
             OnBought(row);
         }
-        if (HotSaleRate < 0f) core.ShopItemPurchase(row, null, Bought, () => OnFailed(core), AppEventManager.ItemBuyWhereType.HotSaleShop);
-        else core.ShopItemPurchase_Sale(row, HotSaleRate, null, Bought, () => OnFailed(core));
+        if (SaleRate < 0f) core.ShopItemPurchase(row, null, Bought, () => OnFailed(core), AppEventManager.ItemBuyWhereType.HotSaleShop);
+        else core.ShopItemPurchase_Sale(row, SaleRate, null, Bought, () => OnFailed(core));
     }
 
     /// <summary>The balance checks in order (gold, diamonds, mileage) at the price the rate leaves.</summary>
@@ -157,18 +204,36 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
         return true;
     }
 
-    /// <summary>Buys the row at full price: the balance checks, then the purchase flow.</summary>
+    /// <summary>
+    /// Buys the row at the view's rate (full price for −1): the balance checks, then the purchase
+    /// flow; the price taken is the price shown.
+    /// </summary>
     public void BuyDB()
     {
         if (_data is not { } row || ShownRow is not { } shown || Core.Instance is not { } core) return;
-        if (!CanPay(shown, -1f)) return;
+        if (!CanPay(shown, SaleRate)) return;
         btn_buy?.GameObject.SetActive(false);
-        core.ShopItemPurchase(shown, _serverData, () => OnBought(row), () => OnFailed(core));
+        if (SaleRate < 0f) core.ShopItemPurchase(shown, _serverData, () => OnBought(row), () => OnFailed(core), Where);
+        else core.ShopItemPurchase_Sale(shown, SaleRate, _serverData, () => OnBought(row), () => OnFailed(core));
+    }
+
+    /// <summary>Where a full-price purchase of a row is counted as made.</summary>
+    protected virtual AppEventManager.ItemBuyWhereType Where => AppEventManager.ItemBuyWhereType.Shop;
+
+    /// <summary>A new view is about to be drawn: openers an earlier view left are let go.</summary>
+    protected virtual void ViewChanging()
+    {
+    }
+
+    /// <summary>After a purchase, before the report: what this popup keeps of it.</summary>
+    protected virtual void Bought(ZF_Shop row)
+    {
     }
 
     private void OnBought(ZF_Shop row)
     {
         Completed++;
+        Bought(row);
         HideSelfByName();
         _uiShopItemMethod?.RefreshView();
         _onComplete?.Invoke();

@@ -168,6 +168,7 @@ public class UI_Shop : Behaviour, IListViewDataSource
         SetTab(UserSecureDataManager.Instance?.GetLatestSelectedUpShopTabIndex() ?? PackageTab);
         if (shopAdActionCallback != null || !checkNotices) DeferAdActionCallback();
         else core?.CheckShowShopNotice_ShopUI();
+        core?.CheckShowSaleLimitedPopup(UI_PopUp_Sale_Limited.ViewType.EnterShop);
     }
 
     private void OnShopInfoReply(bool ok)
@@ -348,7 +349,7 @@ public class UI_Shop : Behaviour, IListViewDataSource
         _disposables.Clear();
     }
 
-    public void Click_CloseButton() => Core.HideShop();
+    public virtual void Click_CloseButton() => Core.HideShop();
 
     public void Click_MailBoxButton() => LobbyButtons.Open(MailBoxPopup);
 
@@ -400,10 +401,4 @@ public class UI_Shop : Behaviour, IListViewDataSource
 
         public void Dispose() => _frames.Dispose();
     }
-}
-
-/// <summary>The mini shop popup. Not built yet: filling it answers "nothing yet".</summary>
-public sealed class UI_Popup_MiniShop : Behaviour
-{
-    public void SetView() => NotBuilt.Call(nameof(UI_Popup_MiniShop));
 }

@@ -191,24 +191,8 @@ public sealed class UI_Shop_HotSaleShopSlot : ListCellView, IUIShopItemMethod
     }
 
     /// <summary>The offer's rewards, one place each, as far as there are places.</summary>
-    public void SetViewSpotShop(Data_BuyItem inBuyItem)
-    {
-        ResetItems();
-        var keys = inBuyItem.Get_Item_List ?? [];
-        var counts = inBuyItem.Get_ItemCount_List ?? [];
-        for (var i = 0; i < keys.Count && i < itemList.Count; i++)
-        {
-            itemList[i].SetActive(true);
-            var image = i < imgList.Count ? imgList[i] : null;
-            if (image?.GameObject.RectTransform is { } rt) rt.SizeDelta = RewardSize(keys[i]);
-            if (image != null && ShopArt.RewardIcon(keys[i]) is { } icon)
-            {
-                image.Sprite = LobbyIcons.Get(icon.Icon);
-                image.Color = icon.Tint;
-            }
-            if (i < textList.Count) textList[i].Text = " X" + CurrencyUtils.ToCostString(i < counts.Count ? counts[i] : 1f);
-        }
-    }
+    public void SetViewSpotShop(Data_BuyItem inBuyItem) =>
+        ShopItemStrip.Draw(itemList, imgList, textList, inBuyItem.Get_Item_List, inBuyItem.Get_ItemCount_List, RewardSize);
 
     /// <summary>The icon size of a reward: diamonds, gold and ruin coins draw smaller.</summary>
     public static System.Numerics.Vector2 RewardSize(string key) => key switch
@@ -230,7 +214,9 @@ public sealed class UI_Shop_HotSaleShopSlot : ListCellView, IUIShopItemMethod
         }
         AppEventManager.Instance?.LogEvent_ClickUI("UI_Shop_HotSaleShopSlot : " + _data.buyItemData.itemData.Key);
         var korean = Core.Instance?.IsKoreanServer == true;
-        var name = korean ? UI_Popup_Shop_Description.PopupName : UI_Popup_Shop_Description_US.PopupName;
+        var name = korean
+            ? (_saleRate >= 0f ? UI_Popup_Shop_Description_ForSale_Limited.PopupName : UI_Popup_Shop_Description.PopupName)
+            : UI_Popup_Shop_Description_US.PopupName;
         UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_Description>(name, isView: true)?.SetView_HotSale(_data, this, _saleRate, null);
     }
 

@@ -28,6 +28,9 @@ public sealed class UI_Shop_Item : Behaviour, IUIShopItemMethod
     public const string FixedChargeKey = "UI_Shop_Item_FixedCharge";
     public const string PackageRibbonKey = "UI_Shop_Item_Package";
 
+    /// <summary>The skin-box tab: on the global servers its rows open the skin-box description.</summary>
+    public const int SkinBoxTab = 8;
+
     /// <summary>The limit ribbon of each buy type (parameters: bought, allowed).</summary>
     public static string? RibbonKey(int buyType) => buyType switch
     {
@@ -81,21 +84,83 @@ public sealed class UI_Shop_Item : Behaviour, IUIShopItemMethod
         _disposable = null;
     }
 
+    /// <summary>
+    /// Draws the last view again: a sale view stays a sale view at its rate (the advertisement timer
+    /// and a purchase redraw through here, and the price a tap pays is the price drawn).
+    /// </summary>
     public void RefreshView()
     {
-        if (_data != null) SetView(_data);
+        if (_view == View.HotSale && _hotSaleItem != null) SetView_EventShop(_hotSaleItem, _saleRate);
+        else if (_data == null) return;
+        else if (_view == View.Sale) SetView_EventShop(_data, _saleRate);
+        else if (_view == View.BlackFriday) SetView_BlackFriday(_data, _onComplete);
+        else SetView(_data);
     }
 
+    private enum View { Standard, Sale, HotSale, BlackFriday }
+
+    private View _view;
+
+    /// <summary>The sale rate of the last view: −1 for none (the tap then buys at full price).</summary>
+    public float SaleRate => _saleRate;
+
+    private float _saleRate = -1f;
+    private Action? _onComplete;
+    private RES_HotSaleShopInfo_Item? _hotSaleItem;
+
+    /// <summary>The hot-sale offer of the last hot-sale view, or null.</summary>
+    public RES_HotSaleShopInfo_Item? HotSaleItem => _hotSaleItem;
+
+    /// <summary>The original price of a sale view, or null.</summary>
+    public UIText? text_SaleDescription { get; set; }
+
     /// <summary>Draws a row (the standard view).</summary>
-    public void SetView(ZF_Shop row)
+    public void SetView(ZF_Shop row) => Draw(row, View.Standard, -1f, null);
+
+    /// <summary>
+    /// The event-shop view: the row sold at <paramref name="rate"/>, with its sale block (percent off,
+    /// the original price, the reduced price); a store price stays the store's.
+    /// </summary>
+    public void SetView_EventShop(ZF_Shop row, float rate) => Draw(row, View.Sale, Core.SaleRate(rate), null);
+
+    /// <summary>
+    /// The hot-sale view: a good of the hot-sale shop at <paramref name="rate"/>, drawn from its
+    /// purchase record (the server's counts) with the hot-sale shop's season; the table row the cell
+    /// showed before is kept for a later standard view.
+    /// </summary>
+    public void SetView_EventShop(RES_HotSaleShopInfo_Item item, float rate)
+    {
+        if (item.buyItemData?.itemData is not { } data) return;
+        _hotSaleItem = item;
+        var row = ShopRowCopy.ToRow(data);
+        row.InApp_Sale = item.InApp_Sale;
+        row.PrefabBG = item.PrefabBG;
+        row.PrefabBG_Pattern = item.PrefabBG_Pattern;
+        Draw(row, View.HotSale, Core.SaleRate(rate), null);
+    }
+
+    /// <summary>
+    /// A good of the Black Friday sale: the standard view without mileage or replaceable-advertisement
+    /// prices; <paramref name="onComplete"/> runs after a purchase. The cell keeps no sale rate, so a
+    /// tap always takes the full-price path, which carries the completion action (the stock count).
+    /// </summary>
+    public void SetView_BlackFriday(ZF_Shop row, Action? onComplete) => Draw(row, View.BlackFriday, -1f, onComplete);
+
+    private void Draw(ZF_Shop row, View view, float rate, Action? onComplete)
     {
         EndTimer();
         core ??= Core.Instance;
-        _data = row;
-        _serverData = null;
+        _view = view;
+        _saleRate = rate;
+        _onComplete = onComplete;
+        if (view != View.HotSale)
+        {
+            _data = row;
+            _serverData = null;
+        }
         GameObject.Name = row.Key ?? "UI_Shop_Item";
         var shown = row.ShallowCopy();
-        if (row.Key is { } key && UI_Shop.serverData.TryGetValue(key, out var info))
+        if (view != View.HotSale && row.Key is { } key && UI_Shop.serverData.TryGetValue(key, out var info))
         {
             _serverData = info;
             shown.BuyType = info.buyType;
@@ -108,25 +173,55 @@ public sealed class UI_Shop_Item : Behaviour, IUIShopItemMethod
                 store.SetShopItemPurchaseDate(key, info.lastBuyTicks);
             }
         }
-        ShownRow = shown;
+        if (view != View.HotSale) ShownRow = shown;
         SetInitialView();
-        if (img_icon != null) ShopArt.Apply(img_icon, shown);
+        if (img_icon != null)
+        {
+            ShopArt.Apply(img_icon, shown);
+            // Sale views draw diamond goods smaller.
+            if (view is View.Sale or View.HotSale && shown.UseGoodsType == 3) img_icon.GameObject.Transform.LocalScale = new System.Numerics.Vector3(0.7f);
+        }
         if (img_BG != null) img_BG.Color = ShopArt.Background(shown.PrefabBG);
         if (text_name != null) GameUtils.I2Format(text_name, shown.NameText_Key);
         ribbon_package?.SetActive(shown.PackageType == 1);
-        DrawPrice(shown);
-        DrawRibbon(shown);
-        if (shown.FlatRate == 1) DrawFlatRate(shown);
+        if (DrawsPrice(view, shown.UseGoodsType)) DrawPrice(shown);
+        DrawRibbon(shown, view == View.HotSale ? _hotSaleItem?.buyItemData : null);
+        // A running subscription's panel is never shown on a hot-sale good; its limits still apply.
+        if (shown.FlatRate == 1 && view != View.HotSale) DrawFlatRate(shown);
         else
         {
-            if (shown.UseGoodsType is 1 or 7) DrawAdState(shown);
-            DrawLimits(shown);
+            if (shown.FlatRate == 1) DrawFlatRateRibbon(shown);
+            if (shown.UseGoodsType is 1 or 7 && view != View.HotSale) DrawAdState(shown);
+            DrawLimits(shown, view);
         }
-        if (shown.InApp_Sale > 0 && shown.UseGoodsType is not (2 or 5))
+        if (view is View.Sale or View.HotSale) DrawSaleBlock(shown, rate);
+        else if (shown.InApp_Sale > 0 && shown.UseGoodsType is not (2 or 5))
         {
             panel_Sale?.SetActive(true);
             if (text_Sale != null) text_Sale.Text = SalePercent(shown.InApp_Sale);
         }
+    }
+
+    /// <summary>Which prices a view draws: advertisements that an interstitial may replace only in the standard view, none on hot-sale goods; no mileage price on Black Friday.</summary>
+    private static bool DrawsPrice(View view, int goodsType) => (view, goodsType) switch
+    {
+        (View.HotSale, 1 or 7) => false,
+        (View.Sale or View.BlackFriday, 7) => false,
+        (View.BlackFriday, 6) => false,
+        _ => true,
+    };
+
+    /// <summary>
+    /// The sale block: the percent off, the original price and the reduced price, which replaces the
+    /// drawn price for game currencies; a store price is the store's and is never reduced.
+    /// </summary>
+    private void DrawSaleBlock(ZF_Shop row, float rate)
+    {
+        panel_Sale?.SetActive(true);
+        if (text_Sale != null) text_Sale.Text = SalePercent(rate);
+        if (text_SaleDescription != null) text_SaleDescription.Text = row.UseGoodsCount.ToString(CultureInfo.CurrentCulture);
+        if (text_cost != null && row.UseGoodsType is 3 or 4 or 6 && CanNotBuyReason != NotForSaleKey)
+            text_cost.Text = Core.SalePrice(row.UseGoodsCount, rate).ToString("N0", CultureInfo.CurrentCulture);
     }
 
     /// <summary>A sale rate as the ribbon writes it: 0.3 → "30%", 0.125 → "12%" (rounded half to even).</summary>
@@ -184,19 +279,25 @@ public sealed class UI_Shop_Item : Behaviour, IUIShopItemMethod
             CanNotBuy(SubscriptionKey);
     }
 
-    private void DrawRibbon(ZF_Shop row)
+    /// <summary>The limit ribbon: bought of allowed, from the purchase record's server counts when the good is a hot-sale offer.</summary>
+    private void DrawRibbon(ZF_Shop row, DataItemPurchase? record)
     {
         if (RibbonKey(row.BuyType) is not { } key || core is null) return;
         image_ribbon_leftTop?.SetActive(true);
-        var max = core.GetShopMaxBuyCount(row);
-        var bought = UserSecureDataManager.Instance?.GetShopItemPurchaseCount(row.Key ?? "") ?? 0;
+        var max = record is null ? core.GetShopMaxBuyCount(row) : core.GetShopMaxBuyCount(record);
+        var bought = record is null ? UserSecureDataManager.Instance?.GetShopItemPurchaseCount(row.Key ?? "") ?? 0 : max - core.GetShopRemainingPurchaseCount(record);
         if (text_ribbon_leftTop != null) GameUtils.I2Format(text_ribbon_leftTop, key, bought, max);
+    }
+
+    private void DrawFlatRateRibbon(ZF_Shop row)
+    {
+        image_ribbon_leftTop?.SetActive(true);
+        if (text_ribbon_leftTop != null) GameUtils.I2Format(text_ribbon_leftTop, FixedChargeKey, row.FlatRate_DayCount);
     }
 
     private void DrawFlatRate(ZF_Shop row)
     {
-        image_ribbon_leftTop?.SetActive(true);
-        if (text_ribbon_leftTop != null) GameUtils.I2Format(text_ribbon_leftTop, FixedChargeKey, row.FlatRate_DayCount);
+        DrawFlatRateRibbon(row);
         if (_serverData is { isFlatRateAvailable: true } info)
         {
             var left = TimeSpan.FromTicks(Math.Max(0, info.endtFlatRateAvailableTime - GameUtils.GetGameTime().Ticks));
@@ -220,11 +321,12 @@ public sealed class UI_Shop_Item : Behaviour, IUIShopItemMethod
         });
     }
 
-    private void DrawLimits(ZF_Shop row)
+    private void DrawLimits(ZF_Shop row, View view)
     {
         if (core is null) return;
-        var left = core.GetShopRemainingPurchaseCount(row);
-        var wait = core.GetShopRemainingPurchaseTime(row);
+        var record = view == View.HotSale ? _hotSaleItem?.buyItemData : null;
+        var left = record is null ? core.GetShopRemainingPurchaseCount(row) : core.GetShopRemainingPurchaseCount(record);
+        var wait = record is null ? core.GetShopRemainingPurchaseTime(row) : core.GetShopRemainingPurchaseTime(record);
         switch (row.BuyType)
         {
             case 1 or 8 when left < 1:
@@ -233,7 +335,7 @@ public sealed class UI_Shop_Item : Behaviour, IUIShopItemMethod
             case 2 when wait.Ticks > 0:
                 CanNotBuy(CooldownKey, (int)wait.TotalDays, wait.Hours, wait.Minutes);
                 break;
-            case 2 when left < 1:
+            case 2 when left < 1 && view != View.BlackFriday:
                 CanNotBuy(SoldOutKey);
                 break;
             case 3 or 4 or 5 or 6 when left < 1:
@@ -258,7 +360,8 @@ public sealed class UI_Shop_Item : Behaviour, IUIShopItemMethod
     /// </summary>
     public void Click_Button()
     {
-        if (_data is not { } row || ShownRow is not { } shown)
+        var hotSale = _view == View.HotSale ? _hotSaleItem : null;
+        if (hotSale is null && (_data is null || ShownRow is null))
         {
             GameUtils.Warning("UI_Shop_Item / " + GameObject.Name + " has no row to describe");
             return;
@@ -268,13 +371,31 @@ public sealed class UI_Shop_Item : Behaviour, IUIShopItemMethod
             LevelGates.ShowToast(reason, 1f, _reasonArgs);
             return;
         }
-        var name = core?.IsKoreanServer == true ? UI_Popup_Shop_Description.PopupName : UI_Popup_Shop_Description_US.PopupName;
+        // A sale opens the sale description of the server's layout; the Korean one takes no completion
+        // action. Elsewhere a skin box's description lists the grades it can give.
+        var korean = core?.IsKoreanServer == true;
+        var sale = _saleRate >= 0f;
+        var skinBox = !korean && hotSale is null && _data?.TabType == SkinBoxTab;
+        var name = (korean, sale) switch
+        {
+            (true, true) => UI_Popup_Shop_Description_ForSale_Limited.PopupName,
+            (true, false) => UI_Popup_Shop_Description.PopupName,
+            _ => skinBox ? UI_PopUp_Shop_DescriptionSkinBox_US.PopupName : UI_Popup_Shop_Description_US.PopupName,
+        };
         var popup = UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_Description>(name, isView: true);
         if (popup is null)
         {
             LobbyButtons.Open(name);
             return;
         }
-        popup.SetView(row, shown, _serverData, this, () => Shop?.RefreshCells());
+        // A skin box's description runs no completion action.
+        if (skinBox)
+        {
+            popup.SetView_EventShop(_data!, ShownRow, _serverData, this, _saleRate, null);
+            return;
+        }
+        var onComplete = _onComplete ?? (() => Shop?.RefreshCells());
+        if (hotSale != null) popup.SetView_HotSale(hotSale, this, _saleRate, korean ? null : onComplete);
+        else popup.SetView_EventShop(_data!, ShownRow, _serverData, this, _saleRate, korean && sale ? null : onComplete);
     }
 }

@@ -143,7 +143,7 @@ public partial class Core
             if (window.After is { } after) store.SetAfterUpdateAppStartDate(after);
             if (window.From is { } from && UIPopUpManager.Instance is { } popups)
             {
-                popups.ShowAndGet<Behaviour>(CostumeRecommendPopupName);
+                popups.ShowAndGet<UI_PopUp_CharacterSkin_Recommend>(CostumeRecommendPopupName)?.SetView(offer, from, window.FromFirst);
                 shown = popups.CheckIsView(CostumeRecommendPopupName);
                 GameUtils.Log("Core / CheckCostumeRecommend / offer counted from " + from.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
             }

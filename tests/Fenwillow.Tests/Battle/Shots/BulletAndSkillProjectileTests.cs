@@ -198,13 +198,19 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
         Assert.Empty(_manager.ShotControllers);
     }
 
-    [Fact]
-    public void An_animated_launch_fires_the_grid_laid_out_when_it_was_triggered()
+    // A hero at the origin aiming at a monster 6 ahead along +Z.
+    private (AIActor Hero, AIActor Mob, SkillController C) HeroFacingMob()
     {
         var hero = Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero);
         var mob = Fighter("mob", new Vector3(0f, 0f, 6f), GameDefine.AiActorType.Monster);
         hero.target = mob;
-        var c = hero.skillController;
+        return (hero, mob, hero.skillController);
+    }
+
+    [Fact]
+    public void An_animated_launch_fires_the_grid_laid_out_when_it_was_triggered()
+    {
+        var (_, mob, c) = HeroFacingMob();
         c.UseSkill_Force(LaunchSkill(), -1);
         Assert.Empty(_f.Pools.GetSpawnedItems("TestSkillShot"));
         mob.Transform.Position = new Vector3(6f, 0f, 0f);   // the target steps aside before the fire moment
@@ -212,6 +218,32 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
         var shots = _f.Pools.GetSpawnedItems("TestSkillShot").Select(g => g.GetComponent<Projectile>()!).ToList();
         Assert.Equal(3, shots.Count);
         Assert.Contains(shots, s => Vector3.Dot(Vector3.Normalize(s.direction), Vector3.UnitZ) > 0.99f);
+    }
+
+    [Fact]
+    public void A_plan_the_animation_still_holds_keeps_its_grid_while_the_next_is_laid_out_and_a_free_plan_is_used_again()
+    {
+        var (hero, mob, c) = HeroFacingMob();
+        var skill = LaunchSkill();
+        var events = c.AnimationController.EventManager;
+
+        var shotController = _manager.ActorController(hero);
+
+        var first = SkillShots.Plan(c, skill)!;
+        var firstGrid = shotController.DataPositionDirections;
+        events.AnimEvent_FireTo_Delegate = first;   // the animation holds it until it takes another
+        mob.Transform.Position = new Vector3(6f, 0f, 0f);
+        var second = SkillShots.Plan(c, skill)!;
+        Assert.NotSame(first, second);
+        Assert.NotSame(firstGrid, shotController.DataPositionDirections);
+        first();   // a later fire mark of the first clip fires the first grid
+        Assert.Equal(3, _f.Pools.GetSpawnedItems("TestSkillShot").Count);
+        Assert.Same(firstGrid, shotController.CurrentShotItem!.positionDirections);
+
+        events.AnimEvent_FireTo_Delegate = second;
+        Assert.Same(first, SkillShots.Plan(c, skill));   // held by no one any more
+        events.AnimEvent_FireTo_Delegate = first;
+        Assert.Same(second, SkillShots.Plan(c, skill));
     }
 
     [Fact]

@@ -108,6 +108,26 @@ public sealed class CoolTimeAndPriorityTests : SkillTest
         Assert.Equal(expected < 0 ? null : patterns[expected], chosen);
     }
 
+    [Fact]
+    public void Choosing_a_monster_s_next_pattern_makes_nothing_whether_one_is_usable_or_all_are_cooling()
+    {
+        var patterns = new List<Data_SkillPattern> { Pattern(1, 1, 4f), Pattern(2, 3, 6f) };
+        var (_, c) = Monster([.. patterns]);
+        c.Init_SkillCoolTimer();
+        long Made(Action choose)
+        {
+            choose();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            choose();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, Made(() => c.GetPrioritySkill(patterns)));   // the usable ones
+        c.SetSkillsOnCoolTime(patterns);
+        Assert.Equal(0, Made(() => c.GetPrioritySkill(patterns)));   // the one ready first
+        Assert.Equal(0, Made(() => c.GetAblePrioritySkillDelay(patterns)));
+    }
+
     // remaining seconds of the two patterns (none usable) → position chosen (−1: none)
     [Theory]
     [InlineData(4f, 4f, 0)]

@@ -120,6 +120,49 @@ public sealed class DropsTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Scheduling_a_kills_drops_makes_nothing_once_its_waits_were_used_before()
+    {
+        _f.AddInterface();
+        _f.OrbBounds(0, 0);
+        var at = _f.Monster.Transform.Position;
+        void Schedule()
+        {
+            for (var i = 0; i < 6; i++)
+                S.ItemDropAfterSec(at, at, StageManager.DropPrefabType.EXP, null, S.dropSpreadSecond * i);
+        }
+        Schedule();
+        _f.RunSeconds(3f); // spawned, rested, flown: every wait is free again
+        Assert.Equal(0, S.WaitingDrops);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Schedule();
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, made);
+        Assert.Equal(6, S.WaitingDrops);
+        _f.RunSeconds(0.2f);
+        Assert.Equal(6, _f.LiveDrops().Count);
+    }
+
+    [Fact]
+    public void A_drop_scheduled_before_the_stage_manager_is_disabled_never_spawns_even_when_it_is_enabled_again()
+    {
+        _f.AddInterface();
+        _f.OrbBounds(0, 0);
+        var at = _f.Monster.Transform.Position;
+        S.ItemDropAfterSec(at, at, StageManager.DropPrefabType.EXP, null, 0.1f);
+        S.Enabled = false;
+        S.ItemDropAfterSec(at, at, StageManager.DropPrefabType.EXP, null, 0f); // while disabled: not even scheduled
+        S.Enabled = true;
+        S.ItemDropAfterSec(at, at, StageManager.DropPrefabType.EXP, null, 0.1f);
+
+        _f.RunSeconds(0.3f);
+
+        Assert.Single(_f.LiveDrops());
+        Assert.Equal(1, S.WaitingDrops); // the spawned orb's rest
+    }
+
     [Theory]
     [InlineData(1, 2, 1)]
     [InlineData(2, 2, 2)]
@@ -263,7 +306,7 @@ public sealed class DropsTests : IDisposable
         Assert.Equal([boot], _f.Notices);
         Assert.Empty(S.sequenceList);
         Assert.Empty(S.tweenerList);
-        Assert.All(S.timerList, t => Assert.Same(R3.Disposable.Empty, t));
+        Assert.Equal(0, S.WaitingDrops);
     }
 
     [Fact]

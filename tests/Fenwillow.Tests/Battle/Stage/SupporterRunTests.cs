@@ -47,12 +47,19 @@ public sealed class SupporterRunTests
             var s = supporters[0];
             Assert.Equal(GameDefine.AiActorType.Supporter, s.actorType);
             Assert.Equal(InGame.player!.teamIndex, s.teamIndex);
-            Assert.True(Vector3.Distance(s.Position, InGame.player.Position) < 3f);
+            // Its model's arrival plays the entry (lifted, fading in, dropping) while it already fights.
+            Assert.True(Vector3.Distance(s.Position with { Y = 0f }, InGame.player.Position with { Y = 0f }) < 3f);
+            Assert.True(s.SpriteAlpha < 1f && s.Position.Y > InGame.player.Position.Y && !s.IsFollowEffecting);
+            Assert.NotNull(s.Model);
             // The job's ranges are kept squared, its hit points come from the hero's final stats.
             Assert.Equal(6f * 6f, s.attackRange);
             Assert.Equal(8f * 8f, s.longAttackRange);
             Assert.True(s.maxHp > 0f && s.hp == s.maxHp);
             // Control came back with the stage open: the supporter's behaviour runs.
+            Assert.True(s.CheckAI);
+            f.Host.RunFrames(60);
+            Assert.Equal(1f, s.SpriteAlpha);
+            Assert.Equal(f.Hub.playerManager!.GetPlayerInitPos.Y, s.Position.Y, 3);
             Assert.True(s.CheckAI);
         }
     }
@@ -66,6 +73,7 @@ public sealed class SupporterRunTests
         {
             var manager = f.Hub.supporterManager!;
             var s = manager.supporterList[0];
+            f.Host.RunFrames(60);   // its arrival ends first
             var ground = s.Position.Y;
             InGame.player!.DespawnPlayerEffect(0.9f, null);
             Assert.True(s.IsFollowEffecting);
@@ -160,7 +168,11 @@ public sealed class SupporterRunTests
             Assert.Empty(manager.supporterList);
             f.Host.RunFrames(15);
             var first = Assert.Single(manager.supporterList);
+            // Its model arrived with it: it drops in while it already fights (a summon is never held back).
+            Assert.True(first.Model != null && first.CheckAI && !first.IsFollowEffecting);
+            Assert.True(first.SpriteAlpha < 1f);
             f.Host.RunFrames(50);
+            Assert.Equal(1f, first.SpriteAlpha);
             Assert.Equal(2, manager.supporterList.Count);
             Assert.All(manager.supporterList, s =>
             {

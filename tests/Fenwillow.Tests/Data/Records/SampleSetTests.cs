@@ -297,6 +297,16 @@ public sealed class SampleSetTests : IDisposable
     }
 
     [Fact]
+    public void Fusion_chances_are_fractions_and_the_skin_chance_shown_is_the_one_drawn()
+    {
+        var fusion = _zf.zf_Item_FusionList.Items;
+        foreach (var row in new[] { "Item_Fusion_Quiver_GradeUp_Chance", "Item_Fusion_Costume_GradeUp_Chance", "Item_Fusion_MagicDoll_GradeUp_Chance" })
+            Assert.All(fusion[row].Var_0!, v => Assert.InRange(float.Parse(v, CultureInfo.InvariantCulture), 0f, 1f));
+        var drawn = fusion["Item_Fusion_Costume_GradeUp_Chance"].Var_0!.Select(v => float.Parse(v, CultureInfo.InvariantCulture));
+        Assert.Equal(drawn, _zf.zf_Game_BaseList.Items[UI_PopUp_CharacterSkin_Fusion.ChanceRow].Var_4!);
+    }
+
+    [Fact]
     public void Skills_named_by_gear_and_charge_shots_exist()
     {
         var skills = _zf.zf_Hero_SkillList.Items;

@@ -125,4 +125,44 @@ public sealed class GrowthScreenTests : IDisposable
         _rig.Tables.zf_Hero_BaseList.Items["Hero_Base_Rebirth_BonusStatus_AddLV"].Var_0 = [every.ToString(System.Globalization.CultureInfo.InvariantCulture)];
         Assert.Equal(bonus, RebirthTexts.Bonus("Hero_Base_Rebirth_BonusStatus", level).Bonus);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_limit_break_button_and_the_supporter_tab_wait_for_their_feature_to_open(bool open)
+    {
+        if (!open)
+        {
+            _rig.Gates.Close(SystemOpenKey.SystemOpen_Character_Hero_LimitBreak);
+            _rig.Gates.Close(SystemOpenKey.SystemOpen_Character_Supporter);
+        }
+        var hero = Popups.ShowAndGet<UI_Character_Hero>(UI_Character_Hero.PopupName)!;
+        _rig.Ui.Host.RunFrame();
+        _rig.Ui.Click(hero.btn_LimitBreak_LevelLock!.GameObject.Transform.Parent!.GameObject.RectTransform!.GetWorldRect().Center);
+        Assert.Equal(open, Popups.CheckIsView(UI_Popup_LimitBreak.PopupName));
+        // A closed feature shows its lock over the button.
+        Assert.Equal(!open, hero.btn_LimitBreak_LevelLock.GameObject.ActiveSelf);
+        Popups.Hide(UI_Popup_LimitBreak.PopupName);
+        Popups.Hide(UI_Character_Hero.PopupName);
+
+        var page = Popups.ShowAndGet<UI_Character>(UI_Character.PopupName)!;
+        page.OnSupporterButtonClicked();
+        Assert.Equal(open, Popups.CheckIsView(UI_Character_Supporter.PopupName));
+        Assert.Equal(!open, page.btn_Supporter_LevelLock!.GameObject.ActiveSelf);
+    }
+
+    /// <summary>A lock whose key has no row never opens: every lock of the character screens names a shipped row.</summary>
+    [Fact]
+    public void Every_feature_lock_of_the_character_screens_names_a_row_of_the_shipped_unlock_table()
+    {
+        // The authored sheet stays in the checkout, above the test program.
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(dir!.FullName, "content", "sheets", "SystemOpen.json"))) dir = dir.Parent;
+        var sheet = Path.Combine(dir.FullName, "content", "sheets", "SystemOpen.json");
+        var rows = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, System.Text.Json.JsonElement>>(File.ReadAllText(sheet))!;
+        var hero = Popups.ShowAndGet<UI_Character_Hero>(UI_Character_Hero.PopupName)!;
+        var page = Popups.ShowAndGet<UI_Character>(UI_Character.PopupName)!;
+        var locks = new[] { hero.btn_LimitBreak_LevelLock, hero.btn_Skin_LevelLock, hero.btn_Transcendence_LevelLock, hero.btn_StatusReset_LevelLock, page.btn_Supporter_LevelLock };
+        Assert.All(locks, gate => Assert.True(rows.ContainsKey(gate!.key.ToString()), gate.key.ToString()));
+    }
 }

@@ -99,7 +99,7 @@ public sealed class SupporterPopupTests : IDisposable
     {
         _rig.Store.AddDiamond(diamonds);
         var popup = Popups.ShowAndGet<UI_Popup_Supporter_BuyPartyList>(UI_Popup_Supporter_BuyPartyList.PopupName)!;
-        Assert.Equal(GameUtils.I2Format(UI_Popup_Supporter_BuyPartyList.PriceKey, "200"), popup.Text_Cost!.Text);
+        Assert.Equal("Buy another party for 200 diamonds?", popup.Text_Cost!.Text);
         popup.OnOkButtonClicked();
         Assert.Equal(bought ? 2 : 1, _rig.Core.GetSupporterPartyCount());
         Assert.Equal(!bought, Popups.CheckIsView(UI_Popup_Supporter_BuyPartyList.PopupName));
@@ -117,5 +117,70 @@ public sealed class SupporterPopupTests : IDisposable
         Assert.Equal(3, _rig.Core.GetSupporterPartySlotCount(0));
         Assert.Equal(900, _rig.Store.GetDiamond());
         Assert.False(Popups.CheckIsView(UI_Popup_Supporter_BuyPartySlot.PopupName));
+    }
+
+    [Theory]
+    // index → value at level 5 of the Ranger's first skill (cool time 8 − 0.05 a level, attack 12 + 1, rate 1 + 0.01)
+    [InlineData(0, 7.75f)]
+    [InlineData(1, 17f)]
+    [InlineData(2, 1.05f)]
+    [InlineData(14, 0f)]
+    [InlineData(-1, 0f)]
+    public void A_supporter_skill_s_values_grow_with_the_record_s_level(int index, float value)
+    {
+        var skill = _rig.Tables.zf_Supporter_SkillList.Items["Supporter_Skill_Supporter_Job_1_T1_0"];
+        Assert.Equal(value, _rig.Core.SupporterGetSkillStatus(Record(level: 5), skill, index), 4);
+    }
+
+    [Fact]
+    public void The_detail_describes_each_skill_with_its_numbers_at_the_supporter_s_level()
+    {
+        var skill = _rig.Tables.zf_Supporter_SkillList.Items["Supporter_Skill_Supporter_Job_1_T1_0"];
+        var data = Record(level: 5, count: 1);
+        // Whole numbers, but the rate in percent with one decimal; the cool time 7.75 shows 8.
+        Assert.Equal("A careful shot for 17 damage plus 105.0% of attack. Cooldown 8 s.", _rig.Core.SupporterGetSkillDescription(data, skill));
+        var detail = Popups.ShowAndGet<UI_Popup_Supporter>(UI_Popup_Supporter.PopupName)!;
+        detail.SetView(data, infoOnly: false);
+        Assert.Contains("Aimed Shot", detail.Text_Skills!.Text, StringComparison.Ordinal);
+        Assert.Contains("Quickens the party's step for 5 s. Cooldown 20 s.", detail.Text_Skills.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain("{[", detail.Text_Skills.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_skill_key_gives_the_record_of_its_owner_s_kind_and_the_key_alone_the_first_table_holding_it()
+    {
+        const string key = "Supporter_Skill_Supporter_Job_1_T1_0";
+        Assert.IsType<Data_SupporterSkill>(Core.GetDataSkillFromKey(key));
+        Assert.Null(Core.GetDataSkillFromKey("No_Such_Skill"));
+        Assert.Null(Core.GetDataSkillFromKey(null, key));
+        var go = new Fenwillow.Engine.GameObject("Owner");
+        try
+        {
+            var owner = go.AddComponent<Supporter>();
+            owner.actorType = GameDefine.AiActorType.Supporter;
+            Assert.IsType<Data_SupporterSkill>(Core.GetDataSkillFromKey(owner, key));
+            // A hero's unknown key: an empty hero record (and a report), never none.
+            owner.actorType = GameDefine.AiActorType.Hero;
+            Assert.IsType<Data_HeroSkill>(Core.GetDataSkillFromKey(owner, "No_Such_Skill"));
+            owner.actorType = GameDefine.AiActorType.Monster;
+            Assert.Null(Core.GetDataSkillFromKey(owner, key));
+        }
+        finally
+        {
+            Fenwillow.Engine.GameObject.Destroy(go);
+        }
+    }
+
+    /// <summary>Every text of the growth screens fills its numbers through the "{[n]}" form the bound texts replace (a bare "{0}" stayed on screen).</summary>
+    [Fact]
+    public void No_growth_screen_text_keeps_a_placeholder_the_texts_never_fill()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "content", "localization", "heroes");
+        var files = Directory.GetFiles(folder, "*.json");
+        Assert.Equal(8, files.Length);
+        var bare = new System.Text.RegularExpressions.Regex(@"(?<!\[)\{\d+\}(?!\])");
+        foreach (var file in files)
+            foreach (var (key, text) in System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(file))!)
+                Assert.False(bare.IsMatch(text), Path.GetFileName(file) + " " + key + ": " + text);
     }
 }

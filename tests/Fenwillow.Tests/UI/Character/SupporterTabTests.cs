@@ -1,3 +1,4 @@
+using Fenwillow.Engine;
 using Fenwillow.Tests.UI.Lobby.Buttons;
 
 namespace Fenwillow.Tests.UI.Character;
@@ -6,10 +7,19 @@ namespace Fenwillow.Tests.UI.Character;
 public sealed class SupporterTabTests : IDisposable
 {
     private readonly LobbyButtonsRig _rig = new();
+    private readonly InGamePools _pools;
 
-    public SupporterTabTests() => CharacterTemplates.Register();
+    public SupporterTabTests()
+    {
+        CharacterTemplates.Register();
+        _pools = new GameObject("InGamePools").AddComponent<InGamePools>();
+    }
 
-    public void Dispose() => _rig.Dispose();
+    public void Dispose()
+    {
+        GameObject.Destroy(_pools.GameObject);
+        _rig.Dispose();
+    }
 
     private static SupporterData Data(string key, bool opened, int party = -1) =>
         new() { Key = key, Level = opened ? 2 : 1, IsInParty = party >= 0, PartyIndex = Math.Max(0, party), PartySlotIndex = 0 };
@@ -52,10 +62,7 @@ public sealed class SupporterTabTests : IDisposable
     [Fact]
     public void A_picked_supporter_is_placed_in_the_tapped_slot_and_leaves_the_list()
     {
-        var data = _rig.Core.GetSupporterFromAll("Supporter_Job_1")!;
-        (data.Level, data.Count) = (2, 1);
-        _rig.Store.SetSupporterData(data);
-        var tab = _rig.Ui.Popups.ShowAndGet<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
+        var (tab, data) = ShowTab(2, 1);
         _rig.Ui.Host.RunFrame();
         Assert.Contains(tab.Rows.SelectMany(r => r.Data), d => d.Key == "Supporter_Job_1");
 
@@ -73,7 +80,9 @@ public sealed class SupporterTabTests : IDisposable
         var stored = _rig.Core.GetSupporterFromAll("Supporter_Job_1")!;
         Assert.Equal((true, 0), (stored.IsInParty, stored.PartySlotIndex));
         Assert.DoesNotContain(tab.Rows.SelectMany(r => r.Data), d => d.Key == "Supporter_Job_1");
-        Assert.Contains("Lv.2", tab.SlotTexts[0].Text, StringComparison.Ordinal);
+        var slotCard = tab.Obj_PartySlotList[0].GetComponentInChildren<UI_Character_Supporter_Item>()!;
+        Assert.Equal(("Supporter_Job_1", "Lv.2"), (slotCard._data!.Key, slotCard.Text_Level!.Text));
+        Assert.Same(slotCard, tab.GetSupporterItemUIByItemKey("Supporter_Job_1"));
 
         // A tap on the member's slot offers rest; rest sends it back to the list.
         tab.OnSlotClicked(0);
@@ -107,12 +116,18 @@ public sealed class SupporterTabTests : IDisposable
         Assert.False(_rig.Core.GetSupporterFromAll("Supporter_Job_1")!.IsInParty);
     }
 
-    private UI_Character_Supporter ShowTabWithButtons(int level = 2, int cards = 1)
+    /// <summary>The tab shown with the Ranger collected at <paramref name="level"/> holding <paramref name="cards"/> cards.</summary>
+    private (UI_Character_Supporter Tab, SupporterData Data) ShowTab(int level, int cards)
     {
         var data = _rig.Core.GetSupporterFromAll("Supporter_Job_1")!;
         (data.Level, data.Count) = (level, cards);
         _rig.Store.SetSupporterData(data);
-        var tab = _rig.Ui.Popups.ShowAndGet<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
+        return (_rig.Ui.Popups.ShowAndGet<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!, data);
+    }
+
+    private UI_Character_Supporter ShowTabWithButtons(int level = 2, int cards = 1)
+    {
+        var (tab, data) = ShowTab(level, cards);
         _rig.Ui.Host.RunFrame();
         tab.OnItemClicked(data);
         _rig.Ui.Host.RunFrame();
@@ -162,5 +177,139 @@ public sealed class SupporterTabTests : IDisposable
         Assert.True(tab.ItemButtonSet.ActiveSelf);
         _rig.Ui.Host.RunFrames(200);
         Assert.False(tab.ItemButtonSet.ActiveSelf);
+    }
+
+    private UI_Character_Supporter_Item Card(UI_Character_Supporter tab, string key) => tab.GetSupporterItemUIByItemKey(key)!;
+
+    [Theory]
+    // level, cards held → gauge shown, full bar shown, maximum mark shown
+    [InlineData(20, 0, false, false, true)]
+    [InlineData(5, 10, true, true, false)]
+    [InlineData(5, 0, true, false, false)]
+    public void A_card_shows_its_gauge_the_full_bar_or_the_maximum_mark(int level, int cards, bool gauge, bool full, bool max)
+    {
+        var (tab, data) = ShowTab(level, cards);
+        var card = Card(tab, "Supporter_Job_1");
+        Assert.Equal((gauge, full, max, true), (card.Obj_CardGauge!.ActiveSelf, card.Obj_FullGaugeImage!.ActiveSelf, card.Obj_MaximumLevel!.ActiveSelf, card.isActive));
+        var price = _rig.Core.GetSupporterLevelUpCost_Card(data);
+        Assert.Equal(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{cards}/{price}"), card.Text_CardCount!.Text);
+        Assert.Equal(full || max ? 1f : cards / (float)price, card.GaugeFill, 4);
+    }
+
+    [Fact]
+    public void A_card_not_collected_shows_only_its_name_and_ignores_taps()
+    {
+        var tab = _rig.Ui.Popups.ShowAndGet<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
+        var card = Card(tab, "Supporter_Job_0");
+        Assert.False(card.isActive || card.Obj_Star!.ActiveSelf || card.Obj_Level!.ActiveSelf || card.Obj_CardGauge!.ActiveSelf || card.Obj_MaximumLevel!.ActiveSelf);
+        Assert.Equal((UI_Character_Supporter_Item.NotCollectedText, UI_Character_Supporter_Item.NotCollectedPlate), (card.Text_Name!.Color, card.Image_GradeBg!.Color));
+        _rig.Ui.Click(card.GameObject.RectTransform!.GetWorldRect().Center);
+        Assert.False(tab.ItemButtonSet!.ActiveSelf);
+
+        // The profile look of the same record answers a tap with the read-only detail.
+        card.SetView_Profile(card._data!);
+        card.OnItemClicked();
+        Assert.True(_rig.Ui.Popups.CheckIsView(UI_Popup_SupporterGet.PopupName));
+    }
+
+    [Fact]
+    public void Cards_go_back_to_the_pool_on_every_rebuild_and_a_party_s_members_sit_in_their_slot()
+    {
+        foreach (var key in new[] { "Supporter_Job_0", "Supporter_Job_1" })
+        {
+            var data = _rig.Core.GetSupporterFromAll(key)!;
+            (data.Level, data.Count, data.IsInParty, data.PartyIndex, data.PartySlotIndex) = (2, 1, true, 0, 1);
+            _rig.Store.SetSupporterData(data);
+        }
+        var tab = _rig.Ui.Popups.ShowAndGet<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
+        Assert.Equal(_rig.Core.GetAllSupporters().Count, _pools.GetSpawnedItems(UI_Character_Supporter_Item.PoolName).Count);
+
+        // Two records naming one slot: both cards land in that slot object, none in the list.
+        var inSlot = tab.Obj_PartySlotList[1].GetComponentsInChildren<UI_Character_Supporter_Item>().Select(c => c._data!.Key).Order();
+        Assert.Equal(["Supporter_Job_0", "Supporter_Job_1"], inSlot);
+        Assert.Empty(tab.Obj_PartySlotList[0].GetComponentsInChildren<UI_Character_Supporter_Item>());
+        Assert.DoesNotContain(tab.cardContent!.GameObject.GetComponentsInChildren<UI_Character_Supporter_Item>(), c => c._data!.IsInParty);
+
+        // A rebuild hands the same cards out again: none made, none left over.
+        var before = _pools.GetSpawnedItems(UI_Character_Supporter_Item.PoolName).ToHashSet();
+        tab.SetView();
+        tab.OnSortButtonClicked();
+        Assert.True(before.SetEquals(_pools.GetSpawnedItems(UI_Character_Supporter_Item.PoolName)));
+        Assert.Equal(0, _pools.despawnPoolList.GetValueOrDefault(UI_Character_Supporter_Item.PoolName)?.Count ?? 0);
+    }
+
+    [Fact]
+    public void The_tutorial_s_tap_shows_the_buttons_with_no_timer_and_a_closed_card_s_hides_them()
+    {
+        var (tab, data) = ShowTab(2, 1);
+        _rig.Core.tutorialManager.currentPlayTutorialType = Enum.GetValues<TutorialManager.TutorialType>().First(t => t != TutorialManager.TutorialType.None);
+        Card(tab, "Supporter_Job_1").OnItemClickedForTutorial();
+        Assert.True(tab.ItemButtonSet!.ActiveSelf && tab.Btn_Join!.ActiveSelf);
+        _rig.Ui.Host.RunFrames(400);
+        Assert.True(tab.ItemButtonSet.ActiveSelf);
+        Assert.Same(tab.ItemButtonSet, tab.GetUI_Character_Supporter_Item_ButtonSet());
+
+        Card(tab, "Supporter_Job_0").OnItemClickedForTutorial();
+        Assert.False(tab.ItemButtonSet.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_card_s_developer_operations_run_only_in_a_development_run()
+    {
+        var (tab, data) = ShowTab(2, 1);
+        var card = Card(tab, "Supporter_Job_1");
+        (card.test_Count, card.test_Level, card.test_TranscendCount) = (7, 4, 1);
+        AppSwitch.IsLog = false;
+        card.Test_SupporterAddCard(5);
+        card.Test_SupporterDataCommit();
+        var kept = _rig.Store.GetSupporterData("Supporter_Job_1");
+        Assert.Equal((1, 2, 0), (kept.Count, kept.Level, kept.TranscendCount));
+
+        AppSwitch.IsLog = true;
+        card.Test_SupporterAddCard(5);
+        Assert.Equal(6, _rig.Store.GetSupporterData("Supporter_Job_1").Count);
+        card.Test_SupporterDataCommit();
+        var written = _rig.Store.GetSupporterData("Supporter_Job_1");
+        Assert.Equal((7, 4, 1), (written.Count, written.Level, written.TranscendCount));
+        Assert.Equal("Lv.4", card.Text_Level!.Text);
+    }
+
+    [Fact]
+    public void Cards_granted_after_the_records_were_read_show_on_the_card_and_survive_a_level_up()
+    {
+        var data = _rig.Core.GetSupporterFromAll("Supporter_Job_1")!;
+        var price = _rig.Core.GetSupporterLevelUpCost_Card(data);
+        _rig.Store.AddGold(1e9);
+        var tab = _rig.Ui.Popups.ShowAndGet<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
+
+        // A shop or crafting grant, then the level-up of the detail popup: the granted cards were
+        // kept on a copy of the record, and the level-up saved its own stale one over them.
+        Assert.True(_rig.Core.SupporterAddCard("Supporter_Job_1", price + 3));
+        tab.SetView();
+        Assert.Equal(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{price + 3}/{price}"), Card(tab, "Supporter_Job_1").Text_CardCount!.Text);
+        _rig.Core.SupporterLevelUp(data);
+        var stored = _rig.Store.GetSupporterData("Supporter_Job_1");
+        Assert.Equal((2, 3), (stored.Level, stored.Count));
+    }
+
+    [Fact]
+    public void The_plus_button_offers_another_party_while_one_can_be_bought_and_a_party_button_shows_its_party()
+    {
+        var tab = _rig.Ui.Popups.ShowAndGet<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
+        Assert.True(_rig.Core.IsSupporterCanBuyParty_Maximum());
+        Assert.True(tab.Obj_PartyPlusButton!.ActiveSelf);
+        _rig.Ui.Click(tab.Obj_PartyPlusButton.RectTransform!.GetWorldRect().Center);
+        Assert.True(_rig.Ui.Popups.CheckIsView(UI_Popup_Supporter_BuyPartyList.PopupName));
+        _rig.Ui.Popups.Hide(UI_Popup_Supporter_BuyPartyList.PopupName);
+
+        // Every party bought: no plus button, and tapping where it was buys nothing.
+        _rig.Store.SetUserSupporterPartyBuyCount(99);
+        tab.SetParty();
+        Assert.False(tab.Obj_PartyPlusButton.ActiveSelf);
+        tab.OnPartyPlusButtonClicked();
+        Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_Supporter_BuyPartyList.PopupName));
+
+        tab.OnPartyButtonClicked(1);
+        Assert.Equal(1, _rig.Store.GetUserSupporterSelectedPartyIndex());
     }
 }

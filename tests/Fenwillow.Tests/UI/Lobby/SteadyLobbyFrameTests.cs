@@ -20,6 +20,8 @@ public sealed class SteadyLobbyFrameTests : IDisposable
     {
         _game.RunStart();
         Assert.True(MainMenu.Instance!.GameObject.ActiveInHierarchy);
+        // The chapter rewards' wait for a video is no steady lobby frame: they are closed first.
+        _game.CloseTheChapterRewards();
         // The roulette monster's walk-on is an event, not a steady frame, and its rolled walk and
         // run times may outlast the settling frames (by how long the start's server replies took):
         // the day's walk-ons are used up and the one under way is sent off.

@@ -77,4 +77,49 @@ public sealed class GMMessageRowTests : IDisposable
         Assert.Null(sale.shopData);
         sale.ClickItem();
     }
+
+    [Fact]
+    public void A_sale_notice_opens_its_description_at_the_sale_price_and_once_bought_is_listed_no_more()
+    {
+        ShopTemplates.Register();
+        _owners.Tables.zf_ShopList.Items["Shop_Test_Pack"] = new ZF_Shop { Key = "Shop_Test_Pack", UseGoodsType = 3, UseGoodsCount = 250, Get_Item_List = ["Item_ETC_DungeonTicket"], Get_ItemCount_List = [2] };
+        _owners.Store.SetDiamond(1000);
+        var list = Show(
+            new AdminNoticeGM { NoticeType = 1, Title = "Maintenance" },
+            new AdminNoticeGM { NoticeType = 2, Data = "[\"Shop_Test_Pack\",\"0.3\"]" });
+        list.scrollView!.ActiveCells.OfType<Item_GMMessage_SaleItem>().Single().ClickItem();
+        var popup = _rig.Popups.Get<UI_Popup_Shop_Description_ForGMNotice>(Item_GMMessage_SaleItem.SalePopup)!;
+        Assert.True(_rig.Popups.CheckIsView(Item_GMMessage_SaleItem.SalePopup));
+        Assert.Equal("175", popup.text_buy_cost!.Text);
+
+        popup.Click_BuyButton();
+        Assert.Equal(825, _owners.Store.GetDiamond());
+        // No answer yet (no network): nothing is remembered.
+        Assert.Empty(_owners.Store.GetGMNoticeItemBuyHistory());
+        var record = _owners.Store.GetDataItemPurchaseList().Values.Single();
+        Protocol_BuyItem.Callback!(NetworkDefine.ResponseCode.Success, ProtocolJson.ToJson(new RES_BuyItem
+        {
+            resBuyItemType = RES_BuyItem_Type.Paid,
+            buyItemData = new DataItemPurchase
+            {
+                itemPurchaseID = record.itemPurchaseID,
+                itemData = new Data_BuyItem { Key = "Shop_Test_Pack", UseGoodsType = 3, UseGoodsCount = 250, Get_Item_List = ["Item_ETC_DungeonTicket"], Get_ItemCount_List = [2] },
+            },
+        }));
+        Assert.Equal(["Shop_Test_Pack"], _owners.Store.GetGMNoticeItemBuyHistory());
+        Assert.False(_rig.Popups.CheckIsView(Item_GMMessage_SaleItem.SalePopup));
+        Assert.Equal(["Maintenance"], list.notices.Select(n => n.Title));
+    }
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void A_sale_notice_of_mileage_or_a_replaceable_advertisement_has_no_buy_button(int goodsType)
+    {
+        ShopTemplates.Register();
+        var popup = _rig.Popups.ShowAndGet<UI_Popup_Shop_Description_ForGMNotice>(Item_GMMessage_SaleItem.SalePopup)!;
+        popup.SetView(new ZF_Shop { Key = "Shop_Test_Pack", UseGoodsType = goodsType, UseGoodsCount = 250 });
+        Assert.Equal(-1, popup.ButtonKind);
+        Assert.False(popup.btn_buy!.GameObject.ActiveSelf);
+    }
 }

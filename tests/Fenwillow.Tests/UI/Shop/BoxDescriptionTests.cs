@@ -28,7 +28,7 @@ public sealed class BoxDescriptionTests : IDisposable
         zf.zf_Item_ETCList.Items["Item_ETC_SkinBox_A"] = new ZF_Item_ETC { RandomBox_ID = "RandomBox_Skin_A" };
         zf.zf_Item_ETCList.Items["Item_ETC_SkinBox_B"] = new ZF_Item_ETC { RandomBox_ID = "RandomBox_Skin_B" };
         zf.zf_Item_ETCList.Items["Item_ETC_NoBox"] = new ZF_Item_ETC { RandomBox_ID = "0" };
-        var row = new ZF_Shop { Get_Item_List = ["Item_ETC_NoBox", "Item_ETC_SkinBox_A", "Item_ETC_Missing"] };
+        var row = new ZF_Shop { UseGoodsType = 3, UseGoodsCount = 300, Get_Item_List = ["Item_ETC_NoBox", "Item_ETC_SkinBox_A", "Item_ETC_Missing"] };
         Assert.Single(UI_PopUp_Shop_DescriptionSkinBox_US.BoxesOf(row, zf));
 
         var popup = new GameObject("SkinBox").AddComponent<UI_PopUp_Shop_DescriptionSkinBox_US>();
@@ -39,14 +39,17 @@ public sealed class BoxDescriptionTests : IDisposable
             popup.textNameList.Add(line.AddComponent<UIText>());
             popup.textCountList.Add(new GameObject("Count_" + i).AddComponent<UIText>());
         }
-        popup.SetAdditionalView(row);
+        // A store-priced row draws no grade lines.
+        popup.SetView(new ZF_Shop { UseGoodsType = 2, Get_Item_List = row.Get_Item_List }, null, null, null, null);
+        Assert.All(popup.itemList, l => Assert.True(l.ActiveSelf));
+        popup.SetView(row, null, null, null, null);
         // Three grades, two lines: the lines there are.
         Assert.Equal(["X2", "X0~1"], popup.textCountList.Select(t => t.Text));
         Assert.All(popup.itemList, l => Assert.True(l.ActiveSelf));
 
         popup.SetBoxItemList([zf.zf_RandomBoxList.Items["RandomBox_Skin_A"], zf.zf_RandomBoxList.Items["RandomBox_Skin_B"]]);
         Assert.Equal("X4", popup.textCountList[0].Text);
-        popup.SetAdditionalView(new ZF_Shop { Get_Item_List = ["Item_ETC_NoBox"] });
+        popup.SetView(new ZF_Shop { UseGoodsType = 4, Get_Item_List = ["Item_ETC_NoBox"] }, null, null, null, null);
         Assert.All(popup.itemList, l => Assert.False(l.ActiveSelf));
     }
 
@@ -56,5 +59,58 @@ public sealed class BoxDescriptionTests : IDisposable
         Assert.Equal(StaticSet.Links.link_pod_kr, UI_PopUp_Shop_ProbabilityOfDisclosure.PageAddress(true));
         Assert.Equal(StaticSet.Links.link_pod, UI_PopUp_Shop_ProbabilityOfDisclosure.PageAddress(false));
         Assert.NotEqual(StaticSet.Links.link_pod, StaticSet.Links.link_pod_kr);
+    }
+}
+
+/// <summary>Which description a shop cell opens: the skin-box description for tab-8 rows on the global servers.</summary>
+public sealed class SkinBoxDescriptionOpenerTests : IDisposable
+{
+    private readonly Lobby.Buttons.LobbyButtonsRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    [Theory]
+    [InlineData(false, 8, UI_PopUp_Shop_DescriptionSkinBox_US.PopupName)]
+    [InlineData(false, 4, UI_Popup_Shop_Description_US.PopupName)]
+    [InlineData(true, 8, UI_Popup_Shop_Description.PopupName)]
+    public void A_tab_8_row_on_a_global_server_opens_the_skin_box_description_with_its_grades(bool korean, int tab, string opened)
+    {
+        _rig.IsKoreanServer = korean;
+        _rig.Tables.zf_RandomBoxList.Items["RandomBox_Skin_T"] = new ZF_RandomBox { Costume_Grade_List = [3, 4], Costume_Chance_List = [1f, 0.5f], Costume_Count_List = [2, 1] };
+        _rig.Tables.zf_Item_ETCList.Items["Item_ETC_SkinBox_T"] = new ZF_Item_ETC { RandomBox_ID = "RandomBox_Skin_T" };
+        var row = new ZF_Shop { Key = "Shop_SkinBox_T", TabType = tab, UseGoodsType = 3, UseGoodsCount = 300, Get_Item_List = ["Item_ETC_SkinBox_T"], Get_ItemCount_List = [1], Server_ID_List = [0, 1], OS_ID = [0] };
+        _rig.Shop[row.Key] = row;
+        var cell = ShopTemplates.Cell(_rig.Ui.Lobby.Transform);
+        cell.SetView(row);
+        cell.Click_Button();
+        Assert.True(_rig.Ui.Popups.CheckIsView(opened));
+        if (opened != UI_PopUp_Shop_DescriptionSkinBox_US.PopupName) return;
+        var popup = _rig.Ui.Popups.Get<UI_PopUp_Shop_DescriptionSkinBox_US>(opened)!;
+        Assert.Equal(ShopRuleTemplates.SkinGradeLines, popup.itemList.Count);
+        Assert.Equal([true, true, false], popup.itemList.Select(l => l.ActiveSelf));
+        Assert.Equal(["X2", "X0~1"], popup.textCountList.Take(2).Select(t => t.Text));
+        Assert.Equal(3, popup.ButtonKind);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_drop_rate_question_opens_the_servers_page_on_yes_and_closes(bool korean)
+    {
+        var urls = new OpenedUrls();
+        PlatformServices.UrlOpener = urls;
+        try
+        {
+            _rig.IsKoreanServer = korean;
+            var popup = _rig.Ui.Popups.ShowAndGet<UI_PopUp_Shop_ProbabilityOfDisclosure>(UI_PopUp_Shop_ProbabilityOfDisclosure.PopupName)!;
+            Assert.Equal("Open the page that lists the drop rates of every box?", popup.GameObject.GetComponentsInChildren<UIText>().First(t => t.GameObject.Name == "Text").Text);
+            popup.OnConfirmButtonClicked();
+            Assert.Equal([UI_PopUp_Shop_ProbabilityOfDisclosure.PageAddress(korean)], urls.Opened);
+            Assert.False(_rig.Ui.Popups.CheckIsView(UI_PopUp_Shop_ProbabilityOfDisclosure.PopupName));
+        }
+        finally
+        {
+            PlatformServices.UrlOpener = new OfflineUrlOpener();
+        }
     }
 }

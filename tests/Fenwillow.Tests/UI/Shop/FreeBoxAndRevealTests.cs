@@ -139,4 +139,71 @@ public sealed class FreeBoxAndRevealTests : IDisposable
         popup.Click_Button_Repurchase_Shop();
         Assert.Equal(1, passes);
     }
+
+    [Theory]
+    [InlineData(20, 1, 1, 12)]
+    [InlineData(5, 1, 1, 5)]
+    [InlineData(2, 1, 1, 2)]
+    [InlineData(1, 1, 1, 0)]
+    [InlineData(20, 1, 0, 0)] // the box does not allow opening many
+    [InlineData(20, 3, 1, 0)] // a box that draws three times opens one at a time
+    public void Open_many_opens_up_to_twelve_of_a_box_that_allows_it(long left, int draws, int many, int opened) =>
+        Assert.Equal(opened, UI_Popup_RandomBox_01.OpenManyCount(left, new ZF_Item_ETC { RandomBox_Count = draws, CanOpenManyBoxes = many }));
+
+    [Theory]
+    [InlineData(20, true, true, false, "Open 12")]
+    [InlineData(1, true, false, false, null)]
+    [InlineData(0, false, false, true, null)]
+    public void An_inventory_opening_ends_with_open_again_open_many_or_none_left(double left, bool reopen, bool many, bool none, string? manyText)
+    {
+        var popup = _rig.Popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        var box = new InventoryData
+        {
+            itemData = new ItemData { itemKey = "Item_ETC_RandomBox_T", itemType = ItemType.Etc, count = left },
+            EtcData = new ZF_Item_ETC { Key = "Item_ETC_RandomBox_T", RandomBox_Count = 1, CanOpenManyBoxes = 1 },
+        };
+        popup.SetView(box, [Gold(1)], [0], UI_Popup_RandomBox_01.ViewTypeInventory);
+        Assert.True(popup.panel_bottom_inventory!.ActiveSelf);
+        Assert.False(popup.panel_bottom_shop!.ActiveSelf);
+        Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), popup.text_count_inventory!.Text);
+        Assert.Equal([reopen, many, none], new[] { popup.btn_reopen_inventory!, popup.btn_reopenMany_inventory!, popup.btn_cannotReopen_inventory! }.Select(b => b.ActiveSelf));
+        if (manyText != null) Assert.Equal(manyText, popup.text_reopenCount_inventory!.Text);
+
+        // A fusion result afterwards shows no panel.
+        popup.SetView_QuiverFusion([Gold(1)]);
+        Assert.False(popup.panel_bottom_inventory.ActiveSelf);
+        Assert.Equal(UI_Popup_RandomBox_01.ViewTypeQuiverFusion, popup.ViewType);
+    }
+
+    [Theory]
+    [InlineData(ItemType.Etc, 2, GameSoundManager.FX.SoundFX_BoxOpen_0)]
+    [InlineData(ItemType.Etc, 3, GameSoundManager.FX.SoundFX_BoxOpen_1)]
+    [InlineData(ItemType.Weapon, 4, GameSoundManager.FX.SoundFX_BoxOpen_1)] // equipment grades count from 1
+    [InlineData(ItemType.Costume, 5, GameSoundManager.FX.SoundFX_BoxOpen_2)]
+    [InlineData(ItemType.Etc, 9, GameSoundManager.FX.SoundFX_BoxOpen_3)]
+    [InlineData(ItemType.Weapon, 0, GameSoundManager.FX.SoundFX_BoxOpen_0)] // below the first background
+    public void A_revealed_item_opens_with_the_sound_of_its_grade(ItemType type, int grade, GameSoundManager.FX sound) =>
+        Assert.Equal(sound, UI_Popup_RandomBox_01.BoxSound(UI_Popup_RandomBox_01.GradeIndex(new ItemData { itemType = type }, grade)));
+
+    [Fact]
+    public void The_received_items_list_builds_one_row_per_item_again_each_time_and_closes()
+    {
+        var popup = _rig.Popups.ShowAndGet<UI_PopUp_RandomBox_Get>(UI_PopUp_RandomBox_Get.PopupName)!;
+        popup.SetView([Gold(1500), Gold(2)]);
+        popup.SetView([Gold(1500)]);
+        _rig.Host.RunFrame();
+        Assert.Equal(1, popup.content!.Transform.ChildCount);
+        Assert.Equal("Gold x" + CurrencyUtils.ToCostString(1500.0), Assert.Single(popup.Rows).text_comment!.Text);
+        Assert.Equal(CurrencyUtils.ToCostString(1500.0), popup.Rows[0].text_count!.Text);
+        popup.Click_Close();
+        Assert.False(_rig.Popups.CheckIsView(UI_PopUp_RandomBox_Get.PopupName));
+    }
+
+    [Fact]
+    public void The_box_texts_read_in_every_language()
+    {
+        foreach (var language in Enum.GetValues<GameLanguage>())
+            Assert.DoesNotContain(new[] { UI_PopUp_RandomBox_Get.TitleKey, Item_RandomBox_Get.CommentKey, UI_Popup_RandomBox_01.ReopenManyKey, UI_Popup_RandomBox_01.NoneLeftKey },
+                k => LocalizationService.GetTranslation(k, language) is null);
+    }
 }

@@ -190,7 +190,7 @@ public sealed class InAppStoreTests : IDisposable
             isOpen = true,
             Server_ID_List = [0, 1],
             BuyType6_LimitedPeriod = [2026, 12, 28, 0, 72],
-            items = [new RES_HotSaleShopInfo_Item { InApp_Sale = 0.5f, buyItemData = new DataItemPurchase { itemData = new Data_BuyItem { InAppKey = "hotsaleshop_3300", UseGoodsType = 2, BuyType = 3, BuyCount = 1, Get_Item_List = ["Item_ETC_Diamond"], Get_ItemCount_List = [330] } } }],
+            items = [new RES_HotSaleShopInfo_Item { InApp_Sale = 0.5f, buyItemData = new DataItemPurchase { itemData = new Data_BuyItem { InAppKey = "hotsaleshop_3300", UseGoodsType = 2, BuyType = 3, BuyCount = 1, remainBuyCount = 1, Get_Item_List = ["Item_ETC_Diamond"], Get_ItemCount_List = [330] } } }],
         }, null);
         var manager = Started();
         manager.BuyProductID("hotsaleshop_3300", () => _success++, () => _fail++);
@@ -204,6 +204,8 @@ public sealed class InAppStoreTests : IDisposable
             buyItemData = new DataItemPurchase { itemPurchaseID = record.itemPurchaseID, itemData = new Data_BuyItem { Key = "hotsaleshop_3300", BuyCount = 1, remainBuyCount = 0, Get_Item_List = ["Item_ETC_Diamond"], Get_ItemCount_List = [330] } },
         }));
         Assert.Equal((1, 0, 330), (_success, _fail, _owners.Store.GetDiamond()));
+        // The offer's record takes the server's count, so the list says it is used up.
+        Assert.Equal(0, _owners.Core.GetHotsalePurChaseItem("hotsaleshop_3300")!.itemData!.remainBuyCount);
         Assert.Empty(_store.OpenTransactionIDs);
         Assert.Empty(_owners.Store.GetDataItemPurchaseList());
     }

@@ -181,4 +181,26 @@ public sealed class ShopCatalogueTests : IDisposable
             UI_Shop.serverData.Clear();
         }
     }
+
+    [Theory]
+    [InlineData(2023, 1, 1, 5, 10, true, true)]
+    [InlineData(2023, 1, 1, 5, 10, false, false)]   // the only row is sold out
+    [InlineData(2023, 1, 1, 4, 10, true, false)]    // a row of another shop type
+    [InlineData(2023, 1, 1, 5, 9, true, false)]     // on another tab
+    [InlineData(2023, 1, 6, 5, 10, true, false)]    // this server's window has ended
+    public void The_limited_event_shop_shows_in_this_servers_window_while_one_of_its_rows_sells(int y, int m, int d, int shopType, int tab, bool left, bool shown)
+    {
+        GameUtils.ClockSettings.test_dateTime = new DateTime(y, m, d, 12, 0, 0);
+        // Korean 1 to 3 December, English 1 to 5 January.
+        _owners.Tables.zf_Game_BaseList.Items[Fenwillow.Core.LimitedEventRow] = new ZF_Game_Base { Var_2 = [221201, 221203, 230101, 230105, 0, 0, 0, 0] };
+        var row = Row("Limited_0", tab: tab);
+        row.ShopType = shopType;
+        row.BuyType = 1;
+        row.BuyCount = 1;
+        if (!left) _owners.Store.SetShopItemPurchaseCount("Limited_0", 1);
+        Row("Korean_Only", tab: 10, servers: [0]).ShopType = 5;
+        Assert.Equal(shown, Core.IsLimitedEventShopCanShow);
+        _owners.IsKoreanServer = true;
+        Assert.False(Core.IsLimitedEventShopCanShow); // the Korean window is over and its row alone is not enough
+    }
 }

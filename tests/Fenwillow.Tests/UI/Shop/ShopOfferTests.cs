@@ -167,6 +167,16 @@ public sealed class ShopOfferTests : IDisposable
         Assert.Equal(reason != null, slot.panel_canNotBuy!.ActiveSelf);
     }
 
+    /// <summary>Taps a hot-sale slot showing <paramref name="offer"/> and gives the description it opened.</summary>
+    private UI_Popup_Shop_Description OpenDescription(RES_HotSaleShopInfo_Item offer)
+    {
+        var slot = ShopOfferTemplates.HotSaleSlot();
+        slot.Transform.SetParent(_rig.Ui.Lobby.Transform, false);
+        slot.SetView(offer);
+        slot.OnClickBuyButton();
+        return _rig.Ui.Popups.Get<UI_Popup_Shop_Description>(UI_Popup_Shop_Description_US.PopupName)!;
+    }
+
     [Theory]
     // A sale rate buys through the sale flow; −1 buys at full price (the offers had no full-price purchase).
     [InlineData(0.5f, 3, 1000f, 500)]
@@ -182,16 +192,36 @@ public sealed class ShopOfferTests : IDisposable
         offer.buyItemData!.itemData!.UseGoodsType = goodsType;
         offer.buyItemData.itemData.UseGoodsCount = price;
         _rig.Core.StoreHotSaleShop(reply, null);
-        var slot = ShopOfferTemplates.HotSaleSlot();
-        slot.Transform.SetParent(_rig.Ui.Lobby.Transform, false);
-        slot.SetView(offer);
-        slot.OnClickBuyButton();
-        var popup = _rig.Ui.Popups.Get<UI_Popup_Shop_Description>(UI_Popup_Shop_Description_US.PopupName)!;
+        var popup = OpenDescription(offer);
         Assert.True(_rig.Ui.Popups.CheckIsView(UI_Popup_Shop_Description_US.PopupName));
         Assert.Equal(GameDefine.ShopState.HotSaleShop, popup._shopState);
-        Assert.Equal(rate, popup.HotSaleRate);
+        Assert.Equal(rate, popup.SaleRate);
         popup.Click_BuyButton();
         Assert.Equal(left, goodsType == 3 ? _rig.Store.GetDiamond() : _rig.Store.GetGold());
+    }
+
+    [Theory]
+    // The server's count for this account decides, whatever this device counted: a fresh device
+    // holding no purchase of an offer used up elsewhere is refused before anything is paid.
+    [InlineData(3, 1, 0, 1000)]
+    [InlineData(2, 1, 0, 1000)]
+    [InlineData(3, 1, 1, 500)]
+    public void A_hot_sale_offer_the_servers_count_says_is_used_up_is_refused_before_it_is_paid(int goodsType, int max, int remain, double diamondsLeft)
+    {
+        _rig.Store.SetDiamond(1000);
+        var reply = Reply(true, 2023, 3, 9, 10, 48);
+        var offer = reply.items[0];
+        offer.InApp_Sale = 0.5f;
+        var data = offer.buyItemData!.itemData!;
+        (data.UseGoodsType, data.UseGoodsCount, data.BuyType, data.BuyCount, data.remainBuyCount) = (goodsType, 1000f, 3, max, remain);
+        if (goodsType == 2) data.InAppKey = "hotsaleshop_3300";
+        _rig.Core.StoreHotSaleShop(reply, null);
+        var popup = OpenDescription(offer);
+        popup.Click_BuyButton();
+        Assert.Equal(diamondsLeft, _rig.Store.GetDiamond());
+        if (remain > 0) return;
+        Assert.Empty(_rig.Store.GetDataItemPurchaseList());
+        Assert.Equal(GameUtils.I2Format(UI_Shop_Item.SoldOutKey), popup.text_result!.Text);
     }
 
     [Theory]

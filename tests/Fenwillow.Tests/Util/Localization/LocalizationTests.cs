@@ -217,4 +217,22 @@ public class LocalizationTests : IDisposable
             Directory.Delete(root, recursive: true);
         }
     }
+
+    // The one text whose numbers its popup fills itself, by replacing "{0}" and "{1}".
+    private static readonly HashSet<string> FilledByTheirPopup = new(StringComparer.Ordinal) { AccountTemplates.RequestLogOutInfoKey };
+
+    /// <summary>Bound texts fill "{[n]}"; a bare "{0}" in a shipped text stays on screen as it stands.</summary>
+    [Fact]
+    public void No_shipped_text_keeps_a_placeholder_its_bound_text_never_fills()
+    {
+        var root = Path.Combine(AppContext.BaseDirectory, "content", "localization");
+        var files = Directory.GetFiles(root, "*.json", SearchOption.AllDirectories);
+        Assert.True(files.Length >= 8 * 20, "the content's text areas are copied beside the tests");
+        var bare = new System.Text.RegularExpressions.Regex(@"(?<!\[)\{\d+\}(?!\])");
+        var found = (from file in files
+                     from entry in System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(file))!
+                     where !FilledByTheirPopup.Contains(entry.Key) && bare.IsMatch(entry.Value)
+                     select Path.GetRelativePath(root, file) + " " + entry.Key).ToList();
+        Assert.True(found.Count == 0, string.Join("\n", found));
+    }
 }

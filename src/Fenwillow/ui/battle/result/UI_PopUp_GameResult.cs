@@ -433,7 +433,7 @@ public sealed class UI_PopUp_GameResult_Win : UI_PopUp_GameResult
 
     public override void SetView(StageDataSet? stageData, Data_InGameResult? data)
     {
-        // The limited-sale offer at a chapter's clear comes with the shop screens.
+        Core.Instance?.CheckShowSaleLimitedPopup(UI_PopUp_Sale_Limited.ViewType.ChapterClear);
         Fill(data, gaugeFirst: true, () =>
         {
             var (first, retry) = ChapterRewards(stageData);
@@ -453,6 +453,7 @@ public sealed class UI_PopUp_GameResult_Lose : UI_PopUp_GameResult
     public override void SetView(StageDataSet? stageData, Data_InGameResult? data)
     {
         InGame.GameResultManager?.UpdateUserData(stageData);
+        Core.Instance?.CheckShowSaleLimitedPopup(UI_PopUp_Sale_Limited.ViewType.ChapterFailed);
         // No chapter reward is granted: only the drops are listed.
         Fill(data, gaugeFirst: false, () =>
         {

@@ -32,13 +32,7 @@ public static partial class CompanionTemplates
         UIBuild.Fill(preview, UIBuild.BodyFill, UIBuild.PlateShape);
         var character = preview.AddComponent<UI_PopUp_DecorationInfo_Character>();
         info.ui_DecorationInfoCharacter = character;
-        var stage = UIBuild.Rect("Img_Model", preview.Transform, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(280, 400));
-        UIBuild.Fill(stage, new Color(40, 52, 86), Sprite.RoundedRect(40));
-        var picture = UIBuild.Inset("Model", stage.Transform, 4, 4, 4, 4);
-        var viewer = picture.AddComponent<UIObject3DSetter>();
-        viewer.img = picture.AddComponent<Image>();
-        viewer.TextureSize = new Vector2(256, 360);
-        picture.AddComponent<AutoTurn>().Viewer = viewer;
+        var (stage, viewer) = ModelStage(preview.Transform, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(280, 400));
         character.uiObject3DSetter = viewer;
         var kinds = UI_PopUp_DecorationInfo_Character.Kinds;
         for (var i = 0; i < kinds.Length; i++)
@@ -69,19 +63,12 @@ public static partial class CompanionTemplates
 
     private static UI_PopUp_DecorationInfo_DecoItemRow DecoRowCell(Transform? parent = null)
     {
-        var go = GameObject.CreateUI("UI_PopUp_DecorationInfo_DecoItemRow", parent);
-        go.RectTransform!.SizeDelta = new Vector2(RowWidth, 140);
-        var row = go.AddComponent<UI_PopUp_DecorationInfo_DecoItemRow>();
-        row.CellIdentifier = "UI_PopUp_DecorationInfo_DecoItemRow";
-        for (var i = 0; i < 4; i++)
+        return TileRow<UI_PopUp_DecorationInfo_DecoItemRow, UI_PopUp_DecorationInfo_DecoItem>("UI_PopUp_DecorationInfo_DecoItemRow", parent, 140, "DecoItem_", d => d.OnButtonClicked, (row, d, tile) =>
         {
-            var item = GameObject.CreateUI("DecoItem_" + i, go.Transform).AddComponent<UI_PopUp_DecorationInfo_DecoItem>();
-            item.GameObject.RectTransform!.Stretch();
-            item.Tile = CompanionTile.Build(item.Transform, new Vector2(10 + i * (CompanionTile.Size + 10) + CompanionTile.Size / 2, -5 - CompanionTile.Size / 2 + 10), item.OnButtonClicked);
-            item.Tile.Root.RectTransform!.SizeDelta = new Vector2(CompanionTile.Size, 130);
-            row.Items.Add(item);
-        }
-        return row;
+            d.Tile = tile;
+            tile.Root.RectTransform!.SizeDelta = new Vector2(CompanionTile.Size, 130);
+            row.Items.Add(d);
+        }, tileTop: -5);
     }
 
     private static ListCellView DecoBoundaryCell(Transform? parent = null)

@@ -15,35 +15,11 @@ public sealed class UI_PopUp_DecorationInfo_ItemList : Behaviour, IListViewDataS
     public ScrollCellDataSet CellDataSet { get; } = new();
     public int CurrentTab { get; private set; }
 
-    public sealed class ScrollCellDataSet
-    {
-        public List<ScrollCellData> Datas { get; } = [];
-        public int Count => Datas.Count;
-        public ScrollCellData this[int i] => Datas[i];
-        public void Add(ScrollCellData row) => Datas.Add(row);
-        public void Clear() => Datas.Clear();
+    public sealed class ScrollCellDataSet() : CompanionRows<ScrollCellData, DecorationData, ScrollCellData.Type>(t => new ScrollCellData(t));
 
-        public void Sort()
-        {
-            var sorted = Datas.Select((r, i) => (r, i)).OrderBy(p => (int)p.r.type).ThenBy(p => p.i).Select(p => p.r).ToList();
-            Datas.Clear();
-            Datas.AddRange(sorted);
-        }
-
-        public ScrollCellData GetLastOrCreate(ScrollCellData.Type type) =>
-            CellRowPacker.GetLastOrCreate(Datas, r => r.type == type && r.Count < 4, () => new ScrollCellData(type));
-    }
-
-    public sealed class ScrollCellData(ScrollCellData.Type type)
+    public sealed class ScrollCellData(ScrollCellData.Type type) : CompanionRow<DecorationData, ScrollCellData.Type>(type, type == Type.Boundary ? 60f : 140f)
     {
         public enum Type { UpperRow = 0, Boundary = 1, LowerRow = 2 }
-
-        public Type type { get; } = type;
-        public List<DecorationData> Data { get; } = [];
-        public float height { get; } = type == Type.Boundary ? 60f : 140f;
-        public int Count => Data.Count;
-        public DecorationData this[int i] => Data[i];
-        public void Add(DecorationData d) => Data.Add(d);
     }
 
     protected override void OnEnable()

@@ -77,19 +77,13 @@ public static partial class CompanionTemplates
 
     internal static Item_MagicDollRow DollRowCell(Transform? parent = null)
     {
-        var go = GameObject.CreateUI("Item_MagicDollRow", parent);
-        go.RectTransform!.SizeDelta = new Vector2(RowWidth, 170);
-        var row = go.AddComponent<Item_MagicDollRow>();
-        row.CellIdentifier = "Item_MagicDollRow";
-        row.Boundary = UIBuild.Inset("Boundary", go.Transform, 10, 10, 10, 10);
-        GameUtils.I2Format(UIBuild.Text(row.Boundary.Transform, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft), "UI_PopUp_MagicDoll_NotOwned");
-        for (var i = 0; i < 4; i++)
+        var row = TileRow<Item_MagicDollRow, Item_MagicDoll>("Item_MagicDollRow", parent, 170, "Item_MagicDoll_", d => d.Click_Self, (r, d, tile) =>
         {
-            var item = GameObject.CreateUI("Item_MagicDoll_" + i, go.Transform).AddComponent<Item_MagicDoll>();
-            item.GameObject.RectTransform!.Stretch();
-            item.Tile = CompanionTile.Build(item.Transform, new Vector2(10 + i * (CompanionTile.Size + 10) + CompanionTile.Size / 2, -10 - CompanionTile.Size / 2), item.Click_Self);
-            row.Items.Add(item);
-        }
+            d.Tile = tile;
+            r.Items.Add(d);
+        });
+        row.Boundary = UIBuild.Inset("Boundary", row.Transform, 10, 10, 10, 10);
+        GameUtils.I2Format(UIBuild.Text(row.Boundary.Transform, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft), "UI_PopUp_MagicDoll_NotOwned");
         return row;
     }
 

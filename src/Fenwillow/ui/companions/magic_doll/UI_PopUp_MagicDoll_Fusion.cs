@@ -7,33 +7,28 @@ namespace Fenwillow;
 /// in one of three orders, "owned/all", and the grade-up chance of the fusion grade. It holds no
 /// picks of its own: they are the records' stored selection counts and the stored fusion grade.
 /// </summary>
-public sealed class UI_PopUp_MagicDoll_Fusion : Behaviour, IListViewDataSource
+public sealed class UI_PopUp_MagicDoll_Fusion : MagicDollRowList
 {
     public const string ChanceRow = "Item_Fusion_MagicDoll_GradeUp_Chance";
 
-    public UIText? _listCount { get; set; }
     public UIText? _percentCount { get; set; }
-    public ListView? ScrollView { get; set; }
-    public List<GameObject> btn_Sorting { get; } = [];
-    public Item_MagicDollRow? RowCellView { get; set; }
-    public List<List<MagicDollData>> _rowList { get; } = [];
-    public List<MagicDollData> doll { get; private set; } = [];
-    public int sortingType { get; private set; }
 
-    private static UserSecureDataManager? Store => UserSecureDataManager.Current;
-    private static Dictionary<string, ZF_MagicDoll> Table => ZFManager.Instance?.zf_magicDollList?.Items ?? [];
+    protected override int SortSlot => 1;
+    protected override Item_MagicDollRow.Use RowUse => Item_MagicDollRow.Use.Fusion;
 
-    protected override void OnEnable()
+    protected override void Redraw()
     {
-        if (ScrollView != null) ScrollView.Delegate = this;
-        SetView();
-        sortingType = Store?.GetMagicDollSortData(1) ?? 0;
-        ShowSortButton();
         SetMagicDollSorting();
         SetMagicDollRow();
     }
 
-    public void SetView()
+    protected override void Resort()
+    {
+        SetView();
+        Redraw();
+    }
+
+    public override void SetView()
     {
         if (Store is not { } store) return;
         var g = store.GetMagicDollFusionGrade();
@@ -65,24 +60,6 @@ public sealed class UI_PopUp_MagicDoll_Fusion : Behaviour, IListViewDataSource
         ScrollView?.ReloadData();
     }
 
-    private void ShowSortButton()
-    {
-        foreach (var b in btn_Sorting) b.SetActive(false);
-        if (btn_Sorting.Count > 0) btn_Sorting[(sortingType + 1) % btn_Sorting.Count].SetActive(true);
-    }
-
-    public void ClickSortingButton(int index)
-    {
-        Store?.SetMagicDollSortData(1, index);
-        Store?.SetSelectedDolls("");
-        sortingType = index;
-        ShowSortButton();
-        SetView();
-        SetMagicDollSorting();
-        SetMagicDollRow();
-        UIPopUpManager.Instance?.Get<UI_PopUp_MagicDoll>(UI_PopUp_MagicDoll.PopupName)?.SetView(1);
-    }
-
     /// <summary>
     /// A tap on a doll of the list: the top grade cannot be fused; the first pick sets the fusion
     /// grade; a locked or equipped doll keeps one copy back (the lock is told first).
@@ -103,14 +80,5 @@ public sealed class UI_PopUp_MagicDoll_Fusion : Behaviour, IListViewDataSource
         UIPopUpManager.Instance?.Get<UI_PopUp_MagicDoll>(UI_PopUp_MagicDoll.PopupName)?.SetView(1);
     }
 
-    public int GetNumberOfCells(ListView list) => _rowList.Count;
-
-    public float GetCellViewSize(ListView list, int dataIndex) => 180f;
-
-    public ListCellView GetCellView(ListView list, int dataIndex, int cellIndex)
-    {
-        var cell = (Item_MagicDollRow)list.GetCellView(RowCellView!);
-        cell.SetData(_rowList[dataIndex], Item_MagicDollRow.Use.Fusion);
-        return cell;
-    }
+    public override float GetCellViewSize(ListView list, int dataIndex) => 180f;
 }

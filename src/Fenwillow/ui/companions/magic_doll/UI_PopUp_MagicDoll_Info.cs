@@ -8,30 +8,16 @@ namespace Fenwillow;
 /// of the dolls in the slots. Each set-up repairs records with no copies (out of their slot, never
 /// below 0).
 /// </summary>
-public sealed class UI_PopUp_MagicDoll_Info : Behaviour, IListViewDataSource
+public sealed class UI_PopUp_MagicDoll_Info : MagicDollRowList
 {
-    public UIText? _listCount { get; set; }
     public UIText? _statusText { get; set; }
-    public ListView? ScrollView { get; set; }
-    public List<GameObject> btn_Sorting { get; } = [];
-    public Item_MagicDollRow? RowCellView { get; set; }
-    public List<List<MagicDollData>> _rowList { get; } = [];
-    public List<MagicDollData> doll { get; private set; } = [];
-    public int sortingType { get; private set; }
 
-    private static UserSecureDataManager? Store => UserSecureDataManager.Current;
-    private static Dictionary<string, ZF_MagicDoll> Table => ZFManager.Instance?.zf_magicDollList?.Items ?? [];
+    protected override int SortSlot => 0;
+    protected override Item_MagicDollRow.Use RowUse => Item_MagicDollRow.Use.List;
 
-    protected override void OnEnable()
-    {
-        if (ScrollView != null) ScrollView.Delegate = this;
-        SetView();
-        sortingType = Store?.GetMagicDollSortData(0) ?? 0;
-        ShowSortButton();
-        SetMagicDollRow();
-    }
+    protected override void Redraw() => SetMagicDollRow();
 
-    public void SetView()
+    public override void SetView()
     {
         if (Store is not { } store) return;
         doll = store.GetMagicDollAllData();
@@ -61,30 +47,5 @@ public sealed class UI_PopUp_MagicDoll_Info : Behaviour, IListViewDataSource
         ScrollView?.ReloadData();
     }
 
-    private void ShowSortButton()
-    {
-        foreach (var b in btn_Sorting) b.SetActive(false);
-        if (btn_Sorting.Count > 0) btn_Sorting[(sortingType + 1) % btn_Sorting.Count].SetActive(true);
-    }
-
-    public void ClickSortingButton(int index)
-    {
-        Store?.SetMagicDollSortData(0, index);
-        Store?.SetSelectedDolls("");
-        sortingType = index;
-        ShowSortButton();
-        SetMagicDollRow();
-        UIPopUpManager.Instance?.Get<UI_PopUp_MagicDoll>(UI_PopUp_MagicDoll.PopupName)?.SetView(0);
-    }
-
-    public int GetNumberOfCells(ListView list) => _rowList.Count;
-
-    public float GetCellViewSize(ListView list, int dataIndex) => _rowList[dataIndex].Count > 0 ? 180f : 80f;
-
-    public ListCellView GetCellView(ListView list, int dataIndex, int cellIndex)
-    {
-        var cell = (Item_MagicDollRow)list.GetCellView(RowCellView!);
-        cell.SetData(_rowList[dataIndex]);
-        return cell;
-    }
+    public override float GetCellViewSize(ListView list, int dataIndex) => _rowList[dataIndex].Count > 0 ? 180f : 80f;
 }

@@ -51,7 +51,7 @@ public sealed class UI_Popup_MagicDoll_MagicDollChange : UI_PopUp_Request
         if (_itemData?.Key == null || _item == null || Core.Instance is not { } core || UserSecureDataManager.Current is not { } store) return;
         if (_itemData.Can_MagicDollChange == 0) LevelGates.ShowToast("UI_PopUp_MagicDoll_Tooltip_UnalterableGrade", 0.8f);
         else if (_item.Lock && _item.Count <= 1) LevelGates.ShowToast("UI_PopUp_MagicDoll_Tooltip_Locked", 0.8f);
-        else if (!core.IsInventoryCanCraft(materialList, null)) UIPopUpManager.Instance?.Show(UI_PopUp_ArrowQuiver_ArrowQuiverChange.NeedMaterialsPopup);
+        else if (!core.IsInventoryCanCraft(materialList, null)) UI_PopUp_ArrowQuiver_Fusion.Toast(UI_PopUp_ArrowQuiver_ArrowQuiverChange.NeedMaterialsToast);
         else if (!store.CanDailyMagicDollChangeCount()) ResetOffer(store, core);
         else if (store.GetMagicDollData(_itemData.Key).Count >= 1)
         {
@@ -67,30 +67,15 @@ public sealed class UI_Popup_MagicDoll_MagicDollChange : UI_PopUp_Request
         }
     }
 
-    private void ResetOffer(UserSecureDataManager store, Core core)
-    {
-        if (!store.CanDailyMagicDollResetChangeCount())
-        {
-            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Notice>("UI_PopUp_Notice")?.SetView_LocalizeKey("UI_Popup_ChangeNotice_CantBuyDailyChanges2_TextBox");
-            return;
-        }
-        var price = core.GetInitDailyMagicDollChangeCountCost();
-        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.DiamondName)?.Init()
-            .SetTextKey("UI_Popup_MagicDollRequest_BuyDailyChanges_TextBox_Change", store.GetMagicDollChangeResetCount(), core.GetMagicDollChangeMaxResetCount())
-            .SetCost(price)
-            .SetYesCallback(() =>
+    private void ResetOffer(UserSecureDataManager store, Core core) =>
+        UI_Popup_Generic_BuyDailyConut.OfferChangeReset(store.CanDailyMagicDollResetChangeCount(), "UI_Popup_MagicDollRequest_BuyDailyChanges_TextBox_Change",
+            store.GetMagicDollChangeResetCount(), core.GetMagicDollChangeMaxResetCount(), core.GetInitDailyMagicDollChangeCountCost(),
+            "UI_Popup_ChangeNotice_CantBuyDailyChanges2_TextBox", () =>
             {
-                if (store.GetDiamond() < price)
-                {
-                    UIPopUpManager.Instance?.Show(UI_PopUp_ArrowQuiver_BuyQuiver.NeedDiamondPopup);
-                    return;
-                }
-                store.AddCurrency(UserSecureDataManager.DiamondItemKey, -price);
                 store.InitDailyMagicDollChangeCount();
                 store.AddDailyMagicDollResetChangeCount();
                 SetView(_itemData);
             });
-    }
 
     public void Click_CloseButton() => Hide();
 }

@@ -107,21 +107,15 @@ public static partial class CompanionTemplates
         return b;
     }
 
-    internal static Item_ArrowQuiverRow QuiverRowCell(Transform? parent = null)
-    {
-        var go = GameObject.CreateUI("Item_ArrowQuiverRow", parent);
-        go.RectTransform!.SizeDelta = new Vector2(RowWidth, 170);
-        var row = go.AddComponent<Item_ArrowQuiverRow>();
-        row.CellIdentifier = "Item_ArrowQuiverRow";
-        for (var i = 0; i < UI_PopUp_ArrowQuiverList.ScrollCellData.RowWidth; i++)
+    internal static Item_ArrowQuiverRow QuiverRowCell(Transform? parent = null) => QuiverRowCell<Item_ArrowQuiver>(parent);
+
+    /// <summary>A row of four quiver tiles of the given kind (the list's, or the try-fusion list's that put copies back).</summary>
+    internal static Item_ArrowQuiverRow QuiverRowCell<T>(Transform? parent = null) where T : Item_ArrowQuiver, new() =>
+        TileRow<Item_ArrowQuiverRow, T>("Item_ArrowQuiverRow", parent, 170, "Item_ArrowQuiver_", q => q.Click_Self, (row, q, tile) =>
         {
-            var item = GameObject.CreateUI("Item_ArrowQuiver_" + i, go.Transform).AddComponent<Item_ArrowQuiver>();
-            item.GameObject.RectTransform!.Stretch();
-            item.Tile = CompanionTile.Build(item.Transform, new Vector2(10 + i * (CompanionTile.Size + 10) + CompanionTile.Size / 2, -10 - CompanionTile.Size / 2), item.Click_Self);
-            row.Items.Add(item);
-        }
-        return row;
-    }
+            q.Tile = tile;
+            row.Items.Add(q);
+        });
 
     private static Item_ArrowQuiverBoundary QuiverBoundaryCell(Transform? parent = null)
     {
@@ -138,12 +132,21 @@ public static partial class CompanionTemplates
         view.Text_QuiverCount.GameObject.RectTransform!.AnchorMin = new Vector2(0, 1);
         view.Text_QuiverCount.GameObject.RectTransform.OffsetMin = new Vector2(10, -44);
         view.Text_QuiverCount.GameObject.RectTransform.OffsetMax = new Vector2(-300, 0);
-        view.Btn_Sort_Owned = Button("Btn_Sort_Owned", parent, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Sort_Owned", () => view.OnSortButtonClicked(0), 20f);
-        view.Btn_Sort_RareAscending = Button("Btn_Sort_RareAscending", parent, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Sort_GradeAscending", () => view.OnSortButtonClicked(1), 20f);
-        view.Btn_Sort_RareDescending = Button("Btn_Sort_RareDescending", parent, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Sort_GradeDescending", () => view.OnSortButtonClicked(2), 20f);
+        SortButtons(view, parent, 22, 44, view.OnSortButtonClicked);
         view.RowCellView = Template(QuiverRowCell(), root);
         view.BoundaryCellView = Template(QuiverBoundaryCell(), root);
         view.ScrollView = List("ScrollView", parent, 0, bottom, 0, 52, t => t.CellIdentifier == "Item_ArrowQuiverRow" ? QuiverRowCell() : QuiverBoundaryCell());
+    }
+
+    /// <summary>The three sort buttons in one place at the parent's top right (the view shows the stored order's).</summary>
+    internal static void SortButtons<TRow, TRecord, TKind>(CompanionSortedList<TRow, TRecord, TKind> view, Transform parent, float yFromTop, float height, Action<int> click)
+        where TRow : CompanionRow<TRecord, TKind> where TKind : struct, Enum
+    {
+        GameObject Sort(string name, string key, int type) =>
+            Button(name, parent, new Vector2(1, 1), new Vector2(-120, -yFromTop), new Vector2(230, height), UIBuild.NeutralFill, key, () => click(type), 20f);
+        view.Btn_Sort_Owned = Sort("Btn_Sort_Owned", "UI_Sort_Owned", 0);
+        view.Btn_Sort_RareAscending = Sort("Btn_Sort_RareAscending", "UI_Sort_GradeAscending", 1);
+        view.Btn_Sort_RareDescending = Sort("Btn_Sort_RareDescending", "UI_Sort_GradeDescending", 2);
     }
 
     private static UI_PopUp_ArrowQuiver_Info QuiverInfoView(GameObject root, Transform area)
@@ -171,20 +174,27 @@ public static partial class CompanionTemplates
         var tryList = tryGo.AddComponent<UI_PopUp_ArrowQuiver_TryFusionList>();
         tryList.UI_PopUp_ArrowQuiver_Fusion = view;
         view.ui_PopUp_ArrowQuiver_TryFusionList = tryList;
-        tryList.RowCellView = Template(QuiverRowCell(), root);
-        tryList.ScrollView = List("ScrollView_Try", tryGo.Transform, 0, 70, 0, 0, _ => QuiverRowCell());
-        Bottom(tryList.ScrollView.GameObject, 70, 280);
-        tryList.Text_QuiverCount = Label("Text_QuiverCount", tryGo.Transform, new Vector2(0, 0), new Vector2(90, 34), new Vector2(170, 44), 24f, UIBuild.TextGold);
-        tryList.Text_QuiverFusionCost = Label("Text_QuiverFusionCost", tryGo.Transform, new Vector2(0, 0), new Vector2(250, 34), new Vector2(150, 44), 24f, UIBuild.TextGold);
-        var auto = Button("Btn_AutoRegist", tryGo.Transform, new Vector2(1, 0), new Vector2(-250, 34), new Vector2(150, 60), UIBuild.NeutralFill, "UI_PopUp_ArrowQuiver_Button_AutoRegist", tryList.OnAutoRegistButtonClicked, 22f);
-        tryList.Btn_AutoRegist_Off = Dimmed(auto);
-        var fuse = Button("Btn_Fusion", tryGo.Transform, new Vector2(1, 0), new Vector2(-85, 34), new Vector2(150, 60), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Button_Fusion", tryList.OnTryFusionButtonClicked, 22f);
-        tryList.Btn_Fusion_Off = Dimmed(fuse);
+        tryList.RowCellView = Template(QuiverRowCell<Item_ArrowQuiver_TryFusion>(), root);
+        (tryList.ScrollView, tryList.Text_QuiverCount, tryList.Text_QuiverFusionCost, tryList.Btn_AutoRegist_Off, tryList.Btn_Fusion_Off) = TryFusionParts(tryGo.Transform,
+            _ => QuiverRowCell<Item_ArrowQuiver_TryFusion>(), "UI_PopUp_ArrowQuiver_Button_AutoRegist", tryList.OnAutoRegistButtonClicked, "UI_PopUp_ArrowQuiver_Button_Fusion", tryList.OnTryFusionButtonClicked);
         go.SetActive(false);
         return (view, tryList);
     }
 
-    private static void Bottom(Component c, float bottom, float top) => Bottom(c.GameObject, bottom, top);
+    /// <summary>The lower half of a fusion tab: the picks' list, the count and cost lines, the auto-register and fuse buttons with their disabled looks.</summary>
+    internal static (ListView List, UIText Count, UIText Cost, GameObject AutoOff, GameObject FuseOff) TryFusionParts(Transform parent, Func<ListCellView, ListCellView> cell,
+        string autoKey, Action auto, string fuseKey, Action fuse)
+    {
+        var list = List("ScrollView_Try", parent, 0, 70, 0, 0, cell);
+        Bottom(list.GameObject, 70, 280);
+        var count = Label("Text_Count", parent, new Vector2(0, 0), new Vector2(90, 34), new Vector2(170, 44), 24f, UIBuild.TextGold);
+        var cost = Label("Text_FusionCost", parent, new Vector2(0, 0), new Vector2(250, 34), new Vector2(150, 44), 24f, UIBuild.TextGold);
+        var autoOff = Dimmed(Button("Btn_AutoRegist", parent, new Vector2(1, 0), new Vector2(-250, 34), new Vector2(150, 60), UIBuild.NeutralFill, autoKey, auto, 22f));
+        var fuseOff = Dimmed(Button("Btn_Fusion", parent, new Vector2(1, 0), new Vector2(-85, 34), new Vector2(150, 60), UIBuild.YesFill, fuseKey, fuse, 22f));
+        return (list, count, cost, autoOff, fuseOff);
+    }
+
+    internal static void Bottom(Component c, float bottom, float top) => Bottom(c.GameObject, bottom, top);
 
     private static void Bottom(GameObject go, float bottom, float top)
     {

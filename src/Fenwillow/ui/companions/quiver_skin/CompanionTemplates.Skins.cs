@@ -14,6 +14,13 @@ public static partial class CompanionTemplates
     static partial void RegisterSkins()
     {
         Register(UI_PopUp_CharacterSkin.PopupName, SkinScreen);
+        Register(UI_PopUp_CharacterSkin_Description.PopupName, () => SkinPopup<UI_PopUp_CharacterSkin_Description>(UI_PopUp_CharacterSkin_Description.PopupName));
+        Register(UI_PopUp_CharacterSkin_Detail.PopupName, () => SkinPopup<UI_PopUp_CharacterSkin_Detail>(UI_PopUp_CharacterSkin_Detail.PopupName));
+        Register(UI_Popup_CharacterSkin_SkinChange.PopupName, SkinChange);
+        Register(UI_PopUp_CharacterSkin_Recommend.PopupName, SkinOffer);
+        Register(UI_PopUp_CharacterSkin_Recommend_Close.PopupName, SkinOfferClose);
+        Register(UI_Popup_Character_Skin_Recommend_Description.PopupName, SkinOfferBought);
+        Register(UI_PopUp_CharacterSkin_RequestFuseLimited.PopupName, () => Request<UI_PopUp_CharacterSkin_RequestFuseLimited>(UI_PopUp_CharacterSkin_RequestFuseLimited.PopupName, "UI_PopUp_CharacterSkin_RequestFuseLimited_Text"));
     }
 
     private static GameObject SkinScreen()
@@ -31,45 +38,16 @@ public static partial class CompanionTemplates
         var infoGo = UIBuild.Inset("UI_PopUp_CharacterSkin_Info", area, 0, 0, 0, 0);
         var info = infoGo.AddComponent<UI_PopUp_CharacterSkin_Info>();
         frame.UI_PopUp_CharacterSkin_Info = info;
-        var stage = UIBuild.Rect("Img_Model", infoGo.Transform, TopLeft, new Vector2(130, -170), new Vector2(240, 330));
-        UIBuild.Fill(stage, new Color(40, 52, 86), Sprite.RoundedRect(40));
-        var picture = UIBuild.Inset("Model", stage.Transform, 4, 4, 4, 4);
-        var viewer = picture.AddComponent<UIObject3DSetter>();
-        viewer.img = picture.AddComponent<Image>();
-        viewer.TextureSize = new Vector2(232, 322);
-        picture.AddComponent<AutoTurn>().Viewer = viewer;
-        info.uiObject3DSetter = viewer;
-        info.Text_SkinName = Label("Text_SkinName", infoGo.Transform, TopLeft, new Vector2(460, -30), new Vector2(400, 44), 28f, UIBuild.TextGold);
-        info.Text_Grade = Label("Text_Grade", infoGo.Transform, TopLeft, new Vector2(460, -70), new Vector2(400, 32), 22f);
-        info.Obj_LimitedEdition = UIBuild.Rect("Obj_LimitedEdition", infoGo.Transform, TopLeft, new Vector2(330, -105), new Vector2(140, 30));
-        UIBuild.Fill(info.Obj_LimitedEdition, new Color(170, 60, 90), UIBuild.ButtonShape);
-        GameUtils.I2Format(UIBuild.Text(info.Obj_LimitedEdition.Transform, 18f, UIBuild.TextLight), "UI_PopUp_CharacterSkin_Limited");
-        info.Text_Status = UIBuild.Text("Text_Status", infoGo.Transform, 270, 0, 10, 0, 20f, new Color(170, 255, 140), TextAnchor.UpperLeft);
-        var rt = info.Text_Status.GameObject.RectTransform!;
-        rt.AnchorMin = new Vector2(0, 1);
-        rt.OffsetMin = new Vector2(270, -250);
-        rt.OffsetMax = new Vector2(-10, -130);
-        info.Text_Status.Wrap = true;
-        info.Btn_Equip = Button("Btn_Equip", infoGo.Transform, TopLeft, new Vector2(340, -285), new Vector2(130, 52), UIBuild.YesFill, "UI_PopUp_CharacterSkin_Button_Wear", info.OnEquipButtonClicked, 20f);
-        info.Btn_Equipped = Button("Btn_Equipped", infoGo.Transform, TopLeft, new Vector2(340, -285), new Vector2(130, 52), new Color(80, 80, 90), "UI_PopUp_CharacterSkin_Button_Worn", () => { }, 20f);
-        info.Btn_Shop = Button("Btn_Shop", infoGo.Transform, TopLeft, new Vector2(340, -285), new Vector2(130, 52), UIBuild.NeutralFill, "UI_PopUp_CharacterSkin_Button_Shop", info.OnGoShopButtonClicked, 20f);
-        info.Btn_LockSkin = Button("Btn_LockSkin", infoGo.Transform, TopLeft, new Vector2(480, -285), new Vector2(130, 52), UIBuild.NoFill, "UI_PopUp_Button_Unlock", info.OnLockButtonClicked, 20f);
-        info.Btn_UnlockSkin = Button("Btn_UnlockSkin", infoGo.Transform, TopLeft, new Vector2(480, -285), new Vector2(130, 52), UIBuild.NeutralFill, "UI_PopUp_Button_Lock", info.OnLockButtonClicked, 20f);
-        info.Btn_SkinChange = Button("Btn_SkinChange", infoGo.Transform, TopLeft, new Vector2(615, -285), new Vector2(110, 52), UIBuild.NeutralFill, "UI_PopUp_ArrowQuiver_Slot_Change", () => LevelGates.ShowToast("UI_PopUp_CharacterSkin_Change_Later", 0.8f), 20f);
+        SkinShowcase(info, infoGo.Transform);
         info.Text_SkinCount = Label("Text_SkinCount", infoGo.Transform, TopLeft, new Vector2(110, -362), new Vector2(200, 40), 22f, UIBuild.TextGold);
-        info.Btn_Sort_Owned = Button("Btn_Sort_Owned", infoGo.Transform, new Vector2(1, 1), new Vector2(-120, -362), new Vector2(230, 40), UIBuild.NeutralFill, "UI_Sort_Owned", () => info.OnSortButtonClicked(0), 20f);
-        info.Btn_Sort_RareAscending = Button("Btn_Sort_RareAscending", infoGo.Transform, new Vector2(1, 1), new Vector2(-120, -362), new Vector2(230, 40), UIBuild.NeutralFill, "UI_Sort_GradeAscending", () => info.OnSortButtonClicked(1), 20f);
-        info.Btn_Sort_RareDescending = Button("Btn_Sort_RareDescending", infoGo.Transform, new Vector2(1, 1), new Vector2(-120, -362), new Vector2(230, 40), UIBuild.NeutralFill, "UI_Sort_GradeDescending", () => info.OnSortButtonClicked(2), 20f);
+        SortButtons(info, infoGo.Transform, 362, 40, info.OnSortButtonClicked);
         info.RowCellView = Template(SkinRowCell(), root);
         info.BoundaryCellView = Template(SkinBoundaryCell(), root);
         info.ScrollView = List("ScrollView", infoGo.Transform, 0, 0, 0, 388, t => t.CellIdentifier == "Item_CharacterSkinRow" ? SkinRowCell() : SkinBoundaryCell());
         infoGo.SetActive(false);
 
-        // Tab 1: skin fusion comes with the skin fusion rules.
-        var fusion = UIBuild.Inset("UI_PopUp_CharacterSkin_Fusion", area, 0, 0, 0, 0);
-        GameUtils.I2Format(UIBuild.Text(fusion.Transform, 26f, UIBuild.TextLight), "UI_PopUp_CharacterSkin_Fusion_Later");
-        frame.uiPopUpCharacterSkinFusion = fusion;
-        fusion.SetActive(false);
+        // Tab 1: the owned skins to pick from, the chance line, and the picks with their buttons below.
+        frame.uiPopUpCharacterSkinFusion = SkinFusionView(root, area);
 
         // Tab 2: the skin collections.
         var colGo = UIBuild.Inset("UI_PopUp_CharacterSkin_Collection", area, 0, 0, 0, 0);
@@ -88,20 +66,131 @@ public static partial class CompanionTemplates
         return root;
     }
 
-    private static Item_CharacterSkinRow SkinRowCell(Transform? parent = null)
+    /// <summary>The shown skin of the skin views: the turning preview, name, grade, limited mark, stats and the wear, lock, change and demo buttons.</summary>
+    private static void SkinShowcase(UI_PopUp_CharacterSkin_Info info, Transform parent)
     {
-        var go = GameObject.CreateUI("Item_CharacterSkinRow", parent);
-        go.RectTransform!.SizeDelta = new Vector2(RowWidth, 170);
-        var row = go.AddComponent<Item_CharacterSkinRow>();
-        row.CellIdentifier = "Item_CharacterSkinRow";
-        for (var i = 0; i < 4; i++)
+        var (stage, viewer) = ModelStage(parent, TopLeft, new Vector2(130, -170), new Vector2(240, 330));
+        info.uiObject3DSetter = viewer;
+        info.Text_SkinName = Label("Text_SkinName", parent, TopLeft, new Vector2(460, -30), new Vector2(400, 44), 28f, UIBuild.TextGold);
+        info.Text_Grade = Label("Text_Grade", parent, TopLeft, new Vector2(460, -70), new Vector2(400, 32), 22f);
+        info.Obj_LimitedEdition = UIBuild.Rect("Obj_LimitedEdition", parent, TopLeft, new Vector2(330, -105), new Vector2(140, 30));
+        UIBuild.Fill(info.Obj_LimitedEdition, new Color(170, 60, 90), UIBuild.ButtonShape);
+        GameUtils.I2Format(UIBuild.Text(info.Obj_LimitedEdition.Transform, 18f, UIBuild.TextLight), "UI_PopUp_CharacterSkin_Limited");
+        info.Text_Status = UIBuild.Text("Text_Status", parent, 270, 0, 10, 0, 20f, new Color(170, 255, 140), TextAnchor.UpperLeft);
+        var rt = info.Text_Status.GameObject.RectTransform!;
+        rt.AnchorMin = new Vector2(0, 1);
+        rt.OffsetMin = new Vector2(270, -250);
+        rt.OffsetMax = new Vector2(-10, -130);
+        info.Text_Status.Wrap = true;
+        info.Btn_Equip = Button("Btn_Equip", parent, TopLeft, new Vector2(340, -285), new Vector2(130, 52), UIBuild.YesFill, "UI_PopUp_CharacterSkin_Button_Wear", info.OnEquipButtonClicked, 20f);
+        info.Btn_Equipped = Button("Btn_Equipped", parent, TopLeft, new Vector2(340, -285), new Vector2(130, 52), new Color(80, 80, 90), "UI_PopUp_CharacterSkin_Button_Worn", () => { }, 20f);
+        info.Btn_Shop = Button("Btn_Shop", parent, TopLeft, new Vector2(340, -285), new Vector2(130, 52), UIBuild.NeutralFill, "UI_PopUp_CharacterSkin_Button_Shop", info.OnGoShopButtonClicked, 20f);
+        info.Btn_LockSkin = Button("Btn_LockSkin", parent, TopLeft, new Vector2(480, -285), new Vector2(130, 52), UIBuild.NoFill, "UI_PopUp_Button_Unlock", info.OnLockButtonClicked, 20f);
+        info.Btn_UnlockSkin = Button("Btn_UnlockSkin", parent, TopLeft, new Vector2(480, -285), new Vector2(130, 52), UIBuild.NeutralFill, "UI_PopUp_Button_Lock", info.OnLockButtonClicked, 20f);
+        info.Btn_SkinChange = Button("Btn_SkinChange", parent, TopLeft, new Vector2(615, -285), new Vector2(110, 52), UIBuild.NeutralFill, "UI_PopUp_ArrowQuiver_Slot_Change", info.OnSkinChangeButtonClicked, 20f);
+        Button("Btn_DemoPlay", stage.Transform, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(160, 44), UIBuild.NeutralFill, "UI_PopUp_CharacterSkin_Button_DemoPlay", info.OnDemoPlayButtonClicked, 20f);
+    }
+
+    /// <summary>A popup showing one skin through a skin view without a list: the view's showcase over the body, and the close button.</summary>
+    private static GameObject SkinPopup<T>(string name) where T : UI_PopUp_CharacterSkin_Info, new()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(700, 560), SkinTitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        SkinShowcase(popup, UIBuild.Inset("Showcase", body, 12, 110, 12, 90).Transform);
+        Button("Btn_Close", body, BottomCentre, new Vector2(0, 56), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
+        return root;
+    }
+
+    private static GameObject SkinChange()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_CharacterSkin_SkinChange>(UI_Popup_CharacterSkin_SkinChange.PopupName, new Vector2(700, 820), "UI_Popup_CharacterSkin_SkinChange_Title");
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var panelGo = UIBuild.Inset("Panel_SkinChange", body, 12, 420, 12, 90);
+        var panel = panelGo.AddComponent<UI_Popup_CharacterSkin_SkinChangeDescription>();
+        SkinShowcase(panel, panelGo.Transform);
+        popup.Panel_SkinChange = panel;
+        popup._materialsText = UIBuild.Text("Text_Materials", body, 30, 220, 30, 410, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
+        popup._countText = Label("Text_Count", body, BottomCentre, new Vector2(0, 180), new Vector2(300, 36), 22f, UIBuild.TextGold);
+        Button("Btn_Change", body, BottomCentre, new Vector2(-130, 80), new Vector2(220, 76), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Slot_Change", popup.Click_Crafting);
+        Button("Btn_Close", body, BottomCentre, new Vector2(130, 80), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_CloseButton);
+        return root;
+    }
+
+    private static GameObject SkinOffer()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName, new Vector2(700, 900), "UI_PopUp_CharacterSkin_Recommend_Title");
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        popup.uiObject3DSetter = ModelStage(body, TopLeft, new Vector2(150, -300), new Vector2(240, 330)).Viewer;
+        popup.text_skinName = Label("Text_SkinName", body, TopLeft, new Vector2(480, -120), new Vector2(400, 44), 28f, UIBuild.TextGold);
+        popup.text_skinGrade = Label("Text_SkinGrade", body, TopLeft, new Vector2(480, -160), new Vector2(400, 32), 22f);
+        popup.img_skinLimited = UIBuild.Rect("Img_SkinLimited", body, TopLeft, new Vector2(480, -196), new Vector2(140, 30));
+        UIBuild.Fill(popup.img_skinLimited, new Color(170, 60, 90), UIBuild.ButtonShape);
+        GameUtils.I2Format(UIBuild.Text(popup.img_skinLimited.Transform, 18f, UIBuild.TextLight), "UI_PopUp_CharacterSkin_Limited");
+        popup.text_skinStatus = UIBuild.Text("Text_SkinStatus", body, 290, 560, 20, 230, 20f, new Color(170, 255, 140), TextAnchor.UpperLeft);
+        popup.text_skinStatus.Wrap = true;
+        for (var i = 0; i < 3; i++)
+            popup.text_bonusCurrency.Add(Label("Text_BonusCurrency_" + i, body, TopLeft, new Vector2(480, -400 - i * 40), new Vector2(380, 36), 22f, new Color(150, 220, 255)));
+        popup.text_timeRemaining = Label("Text_TimeRemaining", body, BottomCentre, new Vector2(0, 290), new Vector2(500, 40), 24f);
+        popup.text_saleRatio = Label("Text_SaleRatio", body, BottomCentre, new Vector2(-200, 230), new Vector2(160, 40), 26f, new Color(255, 120, 120));
+        popup.text_shopPrice = Label("Text_ShopPrice", body, BottomCentre, new Vector2(60, 230), new Vector2(300, 40), 26f, UIBuild.TextGold);
+        Button("Btn_DemoPlay", body, BottomCentre, new Vector2(-150, 150), new Vector2(240, 70), UIBuild.NeutralFill, "UI_PopUp_CharacterSkin_Button_DemoPlay", popup.Click_DemoPlayButton, 22f);
+        var buy = Button("Btn_Buy", body, BottomCentre, new Vector2(150, 150), new Vector2(240, 70), UIBuild.YesFill, "UI_PopUp_CharacterSkin_Recommend_Buy", popup.BuyCharacterSkin_Recommend, 22f);
+        popup.Obj_CantBuy = Dimmed(buy);
+        popup.Obj_CantBuy.SetActive(false);
+        Button("Btn_Close", body, BottomCentre, new Vector2(0, 56), new Vector2(260, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_Close);
+        return root;
+    }
+
+    private static GameObject SkinOfferClose()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_CharacterSkin_Recommend_Close>(UI_PopUp_CharacterSkin_Recommend_Close.PopupName, new Vector2(560, 420), PopUpTemplates.TitleConfirmKey);
+        var text = UIBuild.Text("Text", body, 30, 140, 30, 90, 26f);
+        text.Wrap = true;
+        GameUtils.I2Format(text, "UI_PopUp_CharacterSkin_Recommend_Close_Text");
+        Button("Btn_Yes", body, BottomCentre, new Vector2(-130, 62), new Vector2(220, 76), UIBuild.YesFill, PopUpTemplates.YesKey, () => popup.Click_Close(true));
+        Button("Btn_No", body, BottomCentre, new Vector2(130, 62), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, () => popup.Click_Close(false));
+        return root;
+    }
+
+    private static GameObject SkinOfferBought()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Character_Skin_Recommend_Description>(UI_Popup_Character_Skin_Recommend_Description.PopupName, new Vector2(560, 420), PopUpTemplates.TitleConfirmKey);
+        popup.Text_Description = UIBuild.Text("Text_Description", body, 30, 140, 30, 90, 26f);
+        popup.Text_Description.Wrap = true;
+        popup.SetView();
+        Button("Btn_Close", body, BottomCentre, new Vector2(0, 62), new Vector2(260, 76), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.Click_CloseButton);
+        return root;
+    }
+
+    private static Item_CharacterSkinRow SkinRowCell(Transform? parent = null) => SkinRowCell<Item_CharacterSkin>(parent);
+
+    /// <summary>A row of four skin tiles of the given kind (the list's, or the try-fusion list's that put copies back).</summary>
+    private static Item_CharacterSkinRow SkinRowCell<T>(Transform? parent = null) where T : Item_CharacterSkin, new() =>
+        TileRow<Item_CharacterSkinRow, T>("Item_CharacterSkinRow", parent, 170, "Item_CharacterSkin_", s => s.OnSkinItemClicked, (row, s, tile) =>
         {
-            var item = GameObject.CreateUI("Item_CharacterSkin_" + i, go.Transform).AddComponent<Item_CharacterSkin>();
-            item.GameObject.RectTransform!.Stretch();
-            item.Tile = CompanionTile.Build(item.Transform, new Vector2(10 + i * (CompanionTile.Size + 10) + CompanionTile.Size / 2, -10 - CompanionTile.Size / 2), item.OnSkinItemClicked);
-            row.Items.Add(item);
-        }
-        return row;
+            s.Tile = tile;
+            row.Items.Add(s);
+        });
+
+    private static UI_PopUp_CharacterSkin_Fusion SkinFusionView(GameObject root, Transform area)
+    {
+        var go = UIBuild.Inset("UI_PopUp_CharacterSkin_Fusion", area, 0, 0, 0, 0);
+        var view = go.AddComponent<UI_PopUp_CharacterSkin_Fusion>();
+        view.Text_SkinCount = Label("Text_SkinCount", go.Transform, TopLeft, new Vector2(110, -22), new Vector2(200, 44), 24f, UIBuild.TextGold);
+        SortButtons(view, go.Transform, 22, 44, view.OnSortButtonClicked);
+        view.RowCellView = Template(SkinRowCell(), root);
+        view.ScrollView = List("ScrollView", go.Transform, 0, 330, 0, 52, _ => SkinRowCell());
+        view.Text_ChanceFuseObtain = UIBuild.Text("Text_ChanceFuseObtain", go.Transform, 10, 280, 10, 0, 22f, new Color(150, 220, 255), TextAnchor.MiddleLeft);
+        Bottom(view.Text_ChanceFuseObtain, 286, 324);
+        var tryGo = UIBuild.Inset("UI_PopUp_CharacterSkin_TryFusionList", go.Transform, 0, 0, 0, 0);
+        var tryList = tryGo.AddComponent<UI_PopUp_CharacterSkin_TryFusionList>();
+        tryList.UI_PopUp_CharacterSkin_Fusion = view;
+        view.ui_PopUp_CharacterSkin_TryFusionList = tryList;
+        (tryList.ScrollView, tryList.Text_SkinCount, tryList.Text_SkinFusionCost, tryList.Btn_AutoRegist_Off, tryList.Btn_Fusion_Off) = TryFusionParts(tryGo.Transform,
+            _ => SkinRowCell<Item_CharacterSkin_TryFusion>(), "UI_PopUp_ArrowQuiver_Button_AutoRegist", tryList.OnAutoRegistButtonClicked, "UI_PopUp_ArrowQuiver_Button_Fusion", tryList.OnTryFusionButtonClicked);
+        tryList.RowCellView = Template(SkinRowCell<Item_CharacterSkin_TryFusion>(), root);
+        go.SetActive(false);
+        return view;
     }
 
     private static ListCellView SkinBoundaryCell(Transform? parent = null)

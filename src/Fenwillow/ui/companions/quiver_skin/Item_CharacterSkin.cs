@@ -3,12 +3,12 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 /// <summary>One skin in a list: grade, name, count (none for a free default skin), worn, lock and selection marks; a tap shows it on the information tab.</summary>
-public sealed class Item_CharacterSkin : Behaviour
+public class Item_CharacterSkin : Behaviour
 {
-    public CharacterSkinData? skinData { get; private set; }
+    public CharacterSkinData? skinData { get; protected set; }
     public CompanionTile? Tile { get; set; }
 
-    private static UI_PopUp_CharacterSkin? Frame => UIPopUpManager.Instance?.Get<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName);
+    protected static UI_PopUp_CharacterSkin? Frame => UIPopUpManager.Instance?.Get<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName);
 
     public void SetView(CharacterSkinData data)
     {
@@ -16,10 +16,17 @@ public sealed class Item_CharacterSkin : Behaviour
         Refresh();
     }
 
-    public void Refresh()
+    public virtual void Refresh()
     {
         if (skinData == null || Tile == null || Core.Instance is not { } core) return;
         skinData = UserSecureDataManager.Current?.GetCostumeData(skinData.Key) ?? skinData;
+        Draw(core);
+    }
+
+    /// <summary>Draws the kept record.</summary>
+    protected void Draw(Core core)
+    {
+        if (skinData == null || Tile == null) return;
         var row = ZFManager.Instance?.zf_CostumeList?.Items.GetValueOrDefault(skinData.Key);
         Tile.Show(row?.Grade ?? 0, row?.NameText_Key, core.IsSkinOwned(skinData));
         Tile.Count.Text = row?.IsDefault == 1 ? "" : skinData.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -30,7 +37,7 @@ public sealed class Item_CharacterSkin : Behaviour
         Tile.Selected.SetActive(Frame?.CheckCurrentViewSkin(skinData.Key) == true);
     }
 
-    public void OnSkinItemClicked()
+    public virtual void OnSkinItemClicked()
     {
         if (skinData == null || Frame is not { } frame) return;
         try

@@ -9,49 +9,25 @@ namespace Fenwillow;
 /// then the frame calls <see cref="SetView"/> each time its tab opens. Each build reads the
 /// records afresh and keeps nothing between builds.
 /// </summary>
-public class UI_PopUp_ArrowQuiverList : UI_PopUp_Request, IListViewDataSource
+public class UI_PopUp_ArrowQuiverList : CompanionSortedList<UI_PopUp_ArrowQuiverList.ScrollCellData, ArrowQuiverData, UI_PopUp_ArrowQuiverList.ScrollCellData.Type>
 {
-    public ListView? ScrollView { get; set; }
     public ArrowQuiverData ArrowQuiverData { get; set; } = new();
     public UIText? Text_QuiverCount { get; set; }
-    public GameObject? Btn_Sort_Owned { get; set; }
-    public GameObject? Btn_Sort_RareAscending { get; set; }
-    public GameObject? Btn_Sort_RareDescending { get; set; }
     public ListCellView? RowCellView { get; set; }
     public ListCellView? BoundaryCellView { get; set; }
     public ScrollCellDataSet CellDataSet { get; } = new();
 
     public ArrowQuiverData GetQuiverData => ArrowQuiverData;
 
-    protected Core? Game => Core.Instance;
-    protected UserSecureDataManager? Store => UserSecureDataManager.Current;
+    protected override CompanionRows<ScrollCellData, ArrowQuiverData, ScrollCellData.Type> Rows => CellDataSet;
+    protected override int StoredSortType => (int)SortType;
 
     /// <summary>The rows of the list, in display order once sorted.</summary>
-    public sealed class ScrollCellDataSet
-    {
-        public List<ScrollCellData> Datas { get; } = [];
-        public int Count => Datas.Count;
-        public ScrollCellData this[int index] => Datas[index];
-        public void Add(ScrollCellData row) => Datas.Add(row);
-        public void Clear() => Datas.Clear();
-
-        /// <summary>Rows by kind; a kind's rows keep the order they were made in.</summary>
-        public void Sort()
-        {
-            var sorted = Datas.Select((row, i) => (row, i)).OrderBy(p => (int)p.row.type).ThenBy(p => p.i).Select(p => p.row).ToList();
-            Datas.Clear();
-            Datas.AddRange(sorted);
-        }
-
-        public ScrollCellData GetLastOrCreate(ScrollCellData.Type type) =>
-            CellRowPacker.GetLastOrCreate(Datas, r => r.type == type && r.Count < ScrollCellData.RowWidth, () => new ScrollCellData(type));
-    }
+    public sealed class ScrollCellDataSet() : CompanionRows<ScrollCellData, ArrowQuiverData, ScrollCellData.Type>(t => new ScrollCellData(t));
 
     /// <summary>One row: a boundary (no records) or up to four quivers.</summary>
-    public sealed class ScrollCellData
+    public sealed class ScrollCellData(ScrollCellData.Type type) : CompanionRow<ArrowQuiverData, ScrollCellData.Type>(type, IsBoundary(type) ? 60f : 180f)
     {
-        public const int RowWidth = 4;
-
         // Each boundary sits right before the rows it heads, so ordering by kind puts it above them.
         public enum Type
         {
@@ -63,26 +39,7 @@ public class UI_PopUp_ArrowQuiverList : UI_PopUp_Request, IListViewDataSource
             NotOwnedRow = 5,
         }
 
-        public ScrollCellData(Type type)
-        {
-            this.type = type;
-            height = IsBoundary(type) ? 60f : 180f;
-        }
-
-        public Type type { get; }
-        public List<ArrowQuiverData> Data { get; } = [];
-        public float height { get; }
-        public int Count => Data.Count;
-        public ArrowQuiverData this[int index] => Data[index];
-        public void Add(ArrowQuiverData data) => Data.Add(data);
-
         public static bool IsBoundary(Type type) => type is Type.EquippedBoundary or Type.OwnedBoundary or Type.NotOwnedBoundary;
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        if (ScrollView != null) ScrollView.Delegate = this;
     }
 
     public virtual void SetView()
@@ -115,15 +72,6 @@ public class UI_PopUp_ArrowQuiverList : UI_PopUp_Request, IListViewDataSource
 
     public GameDefine.QuiverDataSortType SortType => Store?.GetLatestQuiverSortType() ?? GameDefine.QuiverDataSortType.Owned;
 
-    public virtual void SetSortButtons()
-    {
-        var type = (int)SortType;
-        if (type is < 0 or > 2) return;
-        Btn_Sort_Owned?.SetActive(type == 0);
-        Btn_Sort_RareAscending?.SetActive(type == 1);
-        Btn_Sort_RareDescending?.SetActive(type == 2);
-    }
-
     /// <summary>The sort order after the shown one: owned → grade up → grade down → owned; null for an unknown one.</summary>
     public static GameDefine.QuiverDataSortType? NextSortType(int shown) => shown switch
     {
@@ -142,13 +90,7 @@ public class UI_PopUp_ArrowQuiverList : UI_PopUp_Request, IListViewDataSource
 
     public bool CheckCurrentViewQuiver(string key) => ArrowQuiverData.Key == key;
 
-    public void RefreshActiveCellViews() => ScrollView?.RefreshActiveCellViews();
-
-    public int GetNumberOfCells(ListView list) => CellDataSet.Count;
-
-    public float GetCellViewSize(ListView list, int dataIndex) => CellDataSet[dataIndex].height;
-
-    public ListCellView GetCellView(ListView list, int dataIndex, int cellIndex)
+    public override ListCellView GetCellView(ListView list, int dataIndex, int cellIndex)
     {
         var row = CellDataSet[dataIndex];
         if (ScrollCellData.IsBoundary(row.type))

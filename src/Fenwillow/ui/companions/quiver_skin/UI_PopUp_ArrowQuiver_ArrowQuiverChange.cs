@@ -11,7 +11,8 @@ public sealed class UI_PopUp_ArrowQuiver_ArrowQuiverChange : UI_PopUp_Request
 {
     public const string PopupName = nameof(UI_PopUp_ArrowQuiver_ArrowQuiverChange);
     public const string WarningPopup = "UI_PopUp_Arrowquiver_ArrowquiverChange_Warning";
-    public const string NeedMaterialsPopup = "UI_Popup_Inventory_EquipmentCrafting_NeedMaterials";
+    // The message of lacking materials (the need-materials popup is a line of text).
+    public const string NeedMaterialsToast = UI_Popup_Inventory_EquipmentCrafting_Description.NeedMaterialsKey;
 
     public UIText? _curMagicDollName { get; set; }
     public UIText? _curMagicDollGrade { get; set; }
@@ -43,10 +44,13 @@ public sealed class UI_PopUp_ArrowQuiver_ArrowQuiverChange : UI_PopUp_Request
         RefreshText();
         materialList.Clear();
         if (Core.Instance is { } core) materialList.AddRange(core.GetQuiverMaterialList(_item.Key));
-        _materialsText?.Text = string.Join("\n", materialList.Select(m =>
-            GameUtils.I2Format(ZFManager.Instance?.zf_Item_ETCList?.Items.GetValueOrDefault(m.key)?.NameText_Key ?? m.key) + "  "
-            + CurrencyUtils.ToCostString(UserSecureDataManager.Current?.GetCurrency(m.key) ?? 0) + " / " + CurrencyUtils.ToCostString(m.count)));
+        _materialsText?.Text = MaterialLines(materialList);
     }
+
+    /// <summary>One line per material: its name, then held / needed.</summary>
+    internal static string MaterialLines(IEnumerable<(string key, float count)> materials) => string.Join("\n", materials.Select(m =>
+        GameUtils.I2Format(ZFManager.Instance?.zf_Item_ETCList?.Items.GetValueOrDefault(m.key)?.NameText_Key ?? m.key) + "  "
+        + CurrencyUtils.ToCostString(UserSecureDataManager.Current?.GetCurrency(m.key) ?? 0) + " / " + CurrencyUtils.ToCostString(m.count)));
 
     public void RefreshText()
     {
@@ -66,7 +70,7 @@ public sealed class UI_PopUp_ArrowQuiver_ArrowQuiverChange : UI_PopUp_Request
         if (_itemData == null || _item == null || Core.Instance is not { } core || UserSecureDataManager.Current is not { } store) return;
         if (_itemData.Can_QuiverChange == 0) UI_PopUp_ArrowQuiver_Fusion.Toast("UI_PopUp_ArrowQuiver_Tooltip_UnalterableGrade");
         else if (_item.Lock && _item.Count <= 1) UI_PopUp_ArrowQuiver_Fusion.Toast("UI_PopUp_ArrowQuiver_Tooltip_Locked");
-        else if (!core.IsInventoryCanCraft(materialList, null)) UIPopUpManager.Instance?.Show(NeedMaterialsPopup);
+        else if (!core.IsInventoryCanCraft(materialList, null)) UI_PopUp_ArrowQuiver_Fusion.Toast(NeedMaterialsToast);
         else if (store.CanDailyQuiverChangeCount())
         {
             var held = store.GetQuiverData(_item.Key).Count;
@@ -81,29 +85,17 @@ public sealed class UI_PopUp_ArrowQuiver_ArrowQuiverChange : UI_PopUp_Request
             else ChangeArrowQuiver();
             Click_CloseButton();
         }
-        else if (!store.CanDailyQuiverResetChangeCount())
-            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Notice>("UI_PopUp_Notice")?.SetView_LocalizeKey("UI_Popup_ChangeNotice_CantBuyDailyChanges3_TextBox");
         else
         {
-            var price = core.GetInitDailyQuiverChangeCountCost();
-            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.DiamondName)?.Init()
-                .SetTextKey("UI_Popup_QuiverRequest_BuyDailyChanges_TextBox_Change", store.GetQuiverChangeResetCount(), core.GetQuiverChangeMaxResetCount())
-                .SetCost(price)
-                .SetYesCallback(() => BuyChange(store, price));
+            UI_Popup_Generic_BuyDailyConut.OfferChangeReset(store.CanDailyQuiverResetChangeCount(), "UI_Popup_QuiverRequest_BuyDailyChanges_TextBox_Change",
+                store.GetQuiverChangeResetCount(), core.GetQuiverChangeMaxResetCount(), core.GetInitDailyQuiverChangeCountCost(),
+                "UI_Popup_ChangeNotice_CantBuyDailyChanges3_TextBox", () =>
+                {
+                    store.InitDailyQuiverChangeCount();
+                    store.AddDailyQuiverResetChangeCount();
+                    RefreshText();
+                });
         }
-    }
-
-    private void BuyChange(UserSecureDataManager store, int price)
-    {
-        if (store.GetDiamond() < price)
-        {
-            UIPopUpManager.Instance?.Show(UI_PopUp_ArrowQuiver_BuyQuiver.NeedDiamondPopup);
-            return;
-        }
-        store.AddCurrency(UserSecureDataManager.DiamondItemKey, -price);
-        store.InitDailyQuiverChangeCount();
-        store.AddDailyQuiverResetChangeCount();
-        RefreshText();
     }
 
     public void ChangeArrowQuiver()

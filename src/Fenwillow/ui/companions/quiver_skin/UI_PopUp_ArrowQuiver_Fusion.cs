@@ -101,25 +101,17 @@ public sealed class UI_PopUp_ArrowQuiver_Fusion : UI_PopUp_ArrowQuiverList
         var record = game.GetQuiverData(key);
         var locked = game.IsQuiverLocked(record);
         var heldBack = Core.IsQuiverEquipped(record) || locked;
-        var p = GetCurrentFusionCount(key);
-        var allowed = heldBack ? p + n < record.Count : p + n <= record.Count;
-        if (allowed) currentFusionList[key] = p + n;
-        else if (locked) Toast(Core.QuiverLockedToast);
-        else if (Core.IsQuiverEquipped(record)) Toast(Core.QuiverEquippedToast);
+        if (!FusionPicks.TryPick(currentFusionList, key, n, record.Count, heldBack))
+        {
+            if (locked) Toast(Core.QuiverLockedToast);
+            else if (Core.IsQuiverEquipped(record)) Toast(Core.QuiverEquippedToast);
+        }
         ui_PopUp_ArrowQuiver_TryFusionList?.SetQuiverList();
     }
 
     public void MinusCurrentFusion(string key)
     {
-        if (currentFusionList.TryGetValue(key, out var p))
-        {
-            if (p - 1 <= 0)
-            {
-                currentFusionList.Remove(key);
-                ui_PopUp_ArrowQuiver_TryFusionList?.SetQuiverList();
-            }
-            else currentFusionList[key] = p - 1;
-        }
+        if (FusionPicks.Unpick(currentFusionList, key)) ui_PopUp_ArrowQuiver_TryFusionList?.SetQuiverList();
         if (currentFusionList.Count > 0) SetQuiverGradeList(currentGrade);
         else SetQuiverList();
     }

@@ -5,53 +5,27 @@ namespace Fenwillow;
 /// <summary>
 /// The second view of the quiver fusion tab: the picked copies four to a row, the count against the
 /// next whole group ("6 / 8"), the gold cost, the auto-register button and the fuse button. A run
-/// fuses every whole group of <see cref="NeedCount"/> copies: gold first, then the new quivers,
+/// fuses every whole group of <c>NeedCount</c> copies: gold first, then the new quivers,
 /// then the consumption, the commit, and the results (a summary above twelve fusions).
 /// </summary>
-public sealed class UI_PopUp_ArrowQuiver_TryFusionList : UI_PopUp_Request, IListViewDataSource
+public sealed class UI_PopUp_ArrowQuiver_TryFusionList : FusionTryList<ArrowQuiverData>
 {
     public const string UseGoldRow = "Item_Fusion_Quiver_GradeUp_UseGold";
     public const string NeedFusionCountToast = "UI_Tooltip_ArrowQuiver_NeedFusionCount";
     public const string NothingPickedToast = "UI_Popup_Quiver_Synthesis_Description_1";
 
-    public ListView? ScrollView { get; set; }
     public UI_PopUp_ArrowQuiver_Fusion? UI_PopUp_ArrowQuiver_Fusion { get; set; }
     public UIText? Text_QuiverCount { get; set; }
     public UIText? Text_QuiverFusionCost { get; set; }
-    public GameObject? Btn_Fusion_Off { get; set; }
-    public GameObject? Btn_AutoRegist_Off { get; set; }
     public Item_ArrowQuiverRow? RowCellView { get; set; }
-    public List<List<ArrowQuiverData>> CellDataSet { get; } = [];
 
-    public int currentCount { get; private set; }
-    public int NeedCount { get; private set; }
-    public double NeedCost { get; private set; }
     public int canFusionGrade { get; private set; }
-    public int currentGrade { get; private set; }
 
-    /// <summary>The last run, for whoever shows or checks it: the items given and whether they went to the summary.</summary>
-    public (List<ItemData> Items, bool Summary)? LastRun { get; private set; }
-
-    private static Core? Game => Core.Instance;
     private UI_PopUp_ArrowQuiver_Fusion? Picks => UI_PopUp_ArrowQuiver_Fusion;
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        if (ScrollView != null) ScrollView.Delegate = this;
-    }
 
     public int GetFusionNeedCount(int grade) => Game?.FusionInt(UI_PopUp_ArrowQuiver_Fusion.NeedCountRow, grade) ?? 0;
     public double GetFusionCost(int grade) => Game?.FusionDouble(UseGoldRow, grade) ?? 0;
     public float GetChanceToGradeUp(int grade) => Game?.FusionFloat(UI_PopUp_ArrowQuiver_Fusion.ChanceRow, grade) ?? 0f;
-
-    /// <summary>"{picked} / {picked raised to the next whole group}"; "{picked} / 0" while no group size is known.</summary>
-    public static string CountLine(int count, int need)
-    {
-        if (need <= 0) return $"{count} / 0";
-        var rest = count % need;
-        return $"{count} / {(rest > 0 ? count + need - rest : count)}";
-    }
 
     public List<ArrowQuiverData> SetDatas()
     {
@@ -60,14 +34,14 @@ public sealed class UI_PopUp_ArrowQuiver_TryFusionList : UI_PopUp_Request, IList
         currentGrade = Picks?.currentGrade ?? 0;
         NeedCount = currentCount > 0 ? GetFusionNeedCount(currentGrade) : 0;
         NeedCost = currentCount > 0 ? GetFusionCost(currentGrade) * currentCount : 0;
-        Text_QuiverCount?.Text = CountLine(currentCount, NeedCount);
+        Text_QuiverCount?.Text = FusionPicks.CountLine(currentCount, NeedCount);
         Text_QuiverFusionCost?.Text = CurrencyUtils.ToCostString(NeedCost);
         return records;
     }
 
     public void SetView()
     {
-        Text_QuiverCount?.Text = CountLine(currentCount, NeedCount);
+        Text_QuiverCount?.Text = FusionPicks.CountLine(currentCount, NeedCount);
         UpdateButtons();
         SetQuiverList();
     }
@@ -75,15 +49,9 @@ public sealed class UI_PopUp_ArrowQuiver_TryFusionList : UI_PopUp_Request, IList
     public void SetQuiverList()
     {
         var records = SetDatas();
-        CellDataSet.Clear();
-        foreach (var r in records.Where(r => r.Count >= 1))
-            CellRowPacker.GetLastOrCreate(CellDataSet, row => row.Count < UI_PopUp_ArrowQuiverList.ScrollCellData.RowWidth, () => []).Add(r);
-        while (CellDataSet.Count < 2) CellDataSet.Add([]);
-        ScrollView?.ReloadData();
+        FillRows(records.Where(r => r.Count >= 1));
         UpdateButtons();
     }
-
-    private bool WholeGroups => NeedCount > 0 && currentCount > 0 && currentCount % NeedCount == 0;
 
     public void UpdateButtons()
     {
@@ -126,12 +94,7 @@ public sealed class UI_PopUp_ArrowQuiver_TryFusionList : UI_PopUp_Request, IList
             picks.SetQuiverGradeList(canFusionGrade);
             AutoRegist(canFusionGrade);
         }
-        else if (NeedCount > 0)
-        {
-            var free = game.GetQuiverCount_GradeWithout(currentGrade);
-            var q = (int)((float)currentCount / NeedCount);
-            if (free - NeedCount * q >= NeedCount) AutoRegist(currentGrade);
-        }
+        else if (FusionPicks.CanPickAnotherGroup(game.GetQuiverCount_GradeWithout(currentGrade), currentCount, NeedCount)) AutoRegist(currentGrade);
         picks.RefreshActiveCellViews();
     }
 
@@ -231,20 +194,13 @@ public sealed class UI_PopUp_ArrowQuiver_TryFusionList : UI_PopUp_Request, IList
             popups.ShowAndGet<UI_PopUp_ArrowQuiver>(UI_PopUp_ArrowQuiver.PopupName)?.SetInfoView(1);
         }
         var summary = c > NeedCountFor(g) * FusionResults.SummaryAbove;
-        LastRun = (items, summary);
-        FusionResults.Show(items, summary, (popup, list) => popup.SetView_QuiverFusion(list));
+        ShowResults(items, summary, (popup, list) => popup.SetView_QuiverFusion(list));
         GameUtils.Log($"UI_PopUp_ArrowQuiver_TryFusionList fused {c}");
     }
 
     private int NeedCountFor(int grade) => GetFusionNeedCount(grade);
 
-    public void RefreshActiveCellViews() => ScrollView?.RefreshActiveCellViews();
-
-    public int GetNumberOfCells(ListView list) => CellDataSet.Count;
-
-    public float GetCellViewSize(ListView list, int dataIndex) => 170f;
-
-    public ListCellView GetCellView(ListView list, int dataIndex, int cellIndex)
+    public override ListCellView GetCellView(ListView list, int dataIndex, int cellIndex)
     {
         var cell = (Item_ArrowQuiverRow)list.GetCellView(RowCellView!);
         cell.SetData(CellDataSet[dataIndex]);

@@ -3,8 +3,8 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 /// <summary>
-/// The skin screen: a frame around its tab views (0 the skins and the one shown, 2 the skin
-/// collections) and the gold and diamond counters. Callers show it and then pick a tab with
+/// The skin screen: a frame around its tab views (0 the skins and the one shown, 1 fusion, 2 the
+/// skin collections) and the gold and diamond counters. Callers show it and then pick a tab with
 /// <see cref="SetInfoView"/>, or a tab and a skin with <see cref="SetInfoViewAndSkinSelected"/>.
 /// Which view is active is read from the views. The screen commits nothing itself.
 /// </summary>
@@ -16,14 +16,14 @@ public sealed class UI_PopUp_CharacterSkin : UI_PopUp_Notice
     public UIText? diamondText { get; set; }
     public UI_PopUp_CharacterSkin_Tab? ui_PopUp_CharacterSkin_Tab { get; set; }
     public UI_PopUp_CharacterSkin_Info? UI_PopUp_CharacterSkin_Info { get; set; }
-    public GameObject? uiPopUpCharacterSkinFusion { get; set; }
+    public UI_PopUp_CharacterSkin_Fusion? uiPopUpCharacterSkinFusion { get; set; }
     public UI_PopUp_CharacterSkin_Collection? UI_PopUp_CharacterSkin_Collection { get; set; }
 
     public int CurrentTab { get; private set; } = -1;
 
     public bool IsSkinInfoView => UI_PopUp_CharacterSkin_Info is { } v && v.GameObject.ActiveSelf;
 
-    public bool IsSkinFusionView => uiPopUpCharacterSkinFusion is { ActiveSelf: true };
+    public bool IsSkinFusionView => uiPopUpCharacterSkinFusion is { } v && v.GameObject.ActiveSelf;
 
     public override void ShowCallback() { }
 
@@ -37,6 +37,7 @@ public sealed class UI_PopUp_CharacterSkin : UI_PopUp_Notice
         SetCurruncy();
         Activate(tab);
         if (tab == 0) UI_PopUp_CharacterSkin_Info?.SetView();
+        else if (tab == 1) uiPopUpCharacterSkinFusion?.SetView();
         else if (tab == 2) UI_PopUp_CharacterSkin_Collection?.SetView();
     }
 
@@ -52,13 +53,14 @@ public sealed class UI_PopUp_CharacterSkin : UI_PopUp_Notice
             info.SetSortButtons();
             info.SetSkinList();
         }
+        else if (tab == 1) uiPopUpCharacterSkinFusion?.SetView();
         else if (tab == 2) UI_PopUp_CharacterSkin_Collection?.SetView();
     }
 
     private void Activate(int tab)
     {
         UI_PopUp_CharacterSkin_Info?.GameObject.SetActive(tab == 0);
-        uiPopUpCharacterSkinFusion?.SetActive(tab == 1);
+        uiPopUpCharacterSkinFusion?.GameObject.SetActive(tab == 1);
         UI_PopUp_CharacterSkin_Collection?.GameObject.SetActive(tab == 2);
     }
 
@@ -69,17 +71,25 @@ public sealed class UI_PopUp_CharacterSkin : UI_PopUp_Notice
         diamondText?.Text = CurrencyUtils.ToCostString(store.GetDiamond());
     }
 
-    /// <summary>Information tab: shows the skin (true); any other tab: nothing (true).</summary>
+    /// <summary>Information tab: shows the skin (true). Fusion tab: picks a copy (false). Collection tab: nothing (true).</summary>
     public bool TrySkinItemSelected(string key)
     {
         if (IsSkinInfoView) UI_PopUp_CharacterSkin_Info!.SetSkinInfoView(key);
+        else if (IsSkinFusionView)
+        {
+            uiPopUpCharacterSkinFusion!.OnSkinItemClicked(key);
+            return false;
+        }
         return true;
     }
 
-    public bool CheckCurrentViewSkin(string key) => IsSkinInfoView && UI_PopUp_CharacterSkin_Info!.CheckCurrentViewSkin(key);
+    public bool CheckCurrentViewSkin(string key) =>
+        IsSkinInfoView ? UI_PopUp_CharacterSkin_Info!.CheckCurrentViewSkin(key)
+        : IsSkinFusionView && uiPopUpCharacterSkinFusion!.CheckCurrentFusion(key);
 
     public void RefreshActiveCellViews()
     {
         if (IsSkinInfoView) UI_PopUp_CharacterSkin_Info!.RefreshActiveCellViews();
+        else if (IsSkinFusionView) uiPopUpCharacterSkinFusion!.RefreshActiveCellViews();
     }
 }

@@ -22,7 +22,9 @@ public class UI_PopUp_CharacterSkin_Info : UI_PopUp_CharacterSkinList
     public GameObject? Btn_SkinChange { get; set; }
     public UIObject3DSetter? uiObject3DSetter { get; set; }
 
-    private ZF_Costume? Row => ZFManager.Instance?.zf_CostumeList?.Items.GetValueOrDefault(characterSkinData.Key);
+    public const string DemoGradeToast = "UI_Tooltip_SkinDemoPlay_Grade";
+
+    protected ZF_Costume? Row => ZFManager.Instance?.zf_CostumeList?.Items.GetValueOrDefault(characterSkinData.Key);
 
     public override void SetView()
     {
@@ -31,7 +33,7 @@ public class UI_PopUp_CharacterSkin_Info : UI_PopUp_CharacterSkinList
         SetSkinList();
     }
 
-    public void SetView(string key)
+    public virtual void SetView(string key)
     {
         SetSkinInfoView(key);
         SetSortButtons();
@@ -39,7 +41,7 @@ public class UI_PopUp_CharacterSkin_Info : UI_PopUp_CharacterSkinList
     }
 
     /// <summary>Selects and shows a skin; without a key, the worn one. Selecting the shown key again refreshes nothing.</summary>
-    public void SetSkinInfoView(string? key = null)
+    public virtual void SetSkinInfoView(string? key = null)
     {
         if (key != null && characterSkinData.Key == key) return;
         key ??= Store?.GetCurrentCostumeData() ?? UserSecureDataManager.BaseCostumeKey;
@@ -87,6 +89,13 @@ public class UI_PopUp_CharacterSkin_Info : UI_PopUp_CharacterSkinList
         Btn_Equipped?.SetActive(worn);
     }
 
+    /// <summary>Forgets the shown skin (the next selection draws in full) and lets the skin models other than the worn one go.</summary>
+    protected void ForgetSkin()
+    {
+        characterSkinData = new CharacterSkinData();
+        Game?.gameAssetBundleManager?.UnloadAssetBundles_CloseSkinPopup();
+    }
+
     public void UpdateLockButtons()
     {
         if (Game?.IsSkinOwned(characterSkinData) != true) return;
@@ -123,7 +132,27 @@ public class UI_PopUp_CharacterSkin_Info : UI_PopUp_CharacterSkinList
 
     public void OnLockButtonClicked() => LocKSkinItem();
 
-    public void OnDemoPlayButtonClicked() => LevelGates.ShowToast("UI_Tooltip_SkinDemoPlay_Grade", 1f, GameUtils.I2Format("Name_Grade" + (Row?.Grade ?? 1)));
+    /// <summary>A demo battle in the shown skin when the best owned grade allows it (every popup closes); otherwise the grade it needs.</summary>
+    public void OnDemoPlayButtonClicked()
+    {
+        if (Game is not { } game) return;
+        var key = characterSkinData.Key;
+        if (game.TryDemoPlaySkin(key))
+        {
+            game.DemoPlayCostumeSetting(key, GameDefine.DemoType.SkinCheck);
+            UIPopUpManager.Instance?.HideAll();
+        }
+        else if (Row != null) LevelGates.ShowToast(DemoGradeToast, 1f, GameUtils.I2Format("Name_Grade" + game.GetSkinDemoPlayMinGrade(key)));
+    }
+
+    /// <summary>The change of the shown skin: refused with a toast for the last copy of a locked or worn skin; otherwise the skin screen gives way to the change popup.</summary>
+    public void OnSkinChangeButtonClicked()
+    {
+        if (Game is not { } game || game.TryConsumeSkin(characterSkinData)) return;
+        var popups = UIPopUpManager.Instance;
+        popups?.Hide(UI_PopUp_CharacterSkin.PopupName);
+        popups?.ShowAndGet<UI_Popup_CharacterSkin_SkinChange>(UI_Popup_CharacterSkin_SkinChange.PopupName)?.SetView(characterSkinData.Key);
+    }
 
     public void OnGoShopButtonClicked()
     {

@@ -228,7 +228,7 @@ public sealed class UI_Character_Inventory_Description_Etc : UI_PopUp_Request
             if (UIEffectManager.Instance is { } effects)
             {
                 effects.Show(UI_Popup_RandomBox_01.PopupName);
-                effects.Get<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)?.SetView(row, items, grades, 1);
+                effects.Get<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)?.SetView(entry, items, grades, UI_Popup_RandomBox_01.ViewTypeInventory);
             }
             InventoryRoutes.Panel?.SetView();
         }

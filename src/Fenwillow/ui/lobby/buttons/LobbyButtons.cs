@@ -73,40 +73,6 @@ public static class LobbyButtons
     public static bool ClickGate(UI_NewLevelLock? gate, GameObject? self) =>
         gate == null || gate.CheckToAllow(self != null);
 
-    /// <summary>
-    /// A sale window: the row's Var_2 must hold exactly two dates (yyMMdd), the first not 0, and
-    /// the game clock must lie from the first date's midnight to the end of the last date, both
-    /// days included. A missing row is closed.
-    /// </summary>
-    public static bool checkSaleDay(string gameBaseKey)
-    {
-        var row = GetGameBaseRow(gameBaseKey);
-        if (row == null)
-        {
-            GameUtils.Warning("Key Not Found : " + gameBaseKey + " / Check GameBaseList");
-            return false;
-        }
-        return IsSaleWindowOpen(row.Var_2, GameUtils.GetGameTime());
-    }
-
-    public static bool IsSaleWindowOpen(IReadOnlyList<int>? dates, DateTime now)
-    {
-        if (dates is not { Count: 2 } || dates[0] == 0) return false;
-        if (ParseDate(dates[0]) is not { } start || ParseDate(dates[1]) is not { } end) return false;
-        return start.Ticks <= now.Ticks && now.Ticks < SaleWindowEnd(end).Ticks;
-    }
-
-    /// <summary>The moment a sale window whose last day is <paramref name="lastDay"/> closes: the next midnight.</summary>
-    public static DateTime SaleWindowEnd(DateTime lastDay) => lastDay.AddDays(1);
-
-    /// <summary>A yyMMdd table date at midnight, or null when it is no date.</summary>
-    public static DateTime? ParseDate(int yyMMdd)
-    {
-        var text = yyMMdd.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return DateTime.TryParseExact(text, "yyMMdd", System.Globalization.CultureInfo.InvariantCulture,
-            System.Globalization.DateTimeStyles.None, out var date) ? date : null;
-    }
-
     /// <summary>Two-digit hours, minutes and seconds ("00:00:30"); whole hours beyond a day keep counting.</summary>
     public static string HoursMinutesSeconds(TimeSpan span)
     {

@@ -83,13 +83,13 @@ public sealed class UI_Button_Package : Behaviour
                 if (rule.Window == null) show = false;
                 else if (rule.SetOnlyWhenOpen)
                 {
-                    show = LobbyButtons.checkSaleDay(rule.Window);
+                    show = game?.checkSaleDay(rule.Window) == true;
                     if (show) ApplyLabelAndKey(rule, game);
                 }
                 else
                 {
                     ApplyLabelAndKey(rule, game);
-                    show = LobbyButtons.checkSaleDay(rule.Window);
+                    show = game?.checkSaleDay(rule.Window) == true;
                 }
                 break;
         }
@@ -189,7 +189,7 @@ public sealed class UI_Button_Package : Behaviour
     public void OnClickBlackFridaySale()
     {
         var dates = LobbyButtons.GetGameBaseRow(BlackFridayPeriod)?.Var_2;
-        if (dates is { Count: >= 2 } && LobbyButtons.ParseDate(dates[1]) is { } end && LobbyButtons.SaleWindowEnd(end).Ticks <= GameUtils.GetGameTime().Ticks)
+        if (dates is { Count: >= 2 } && Core.ParseSaleDate(dates[1]) is { } end && end < GameUtils.GetGameTime())
             GameObject.SetActive(false);
         LobbyButtons.LogClickUI("MainMenu_Shop_BlackFridaySale");
         if (Core.Instance is { } core) core.Show_UI_Popup_BlackFridaySale();
@@ -198,7 +198,7 @@ public sealed class UI_Button_Package : Behaviour
 
     public void OnClickNewYearRoulette()
     {
-        if (!LobbyButtons.checkSaleDay(RoulettePeriod))
+        if (Core.Instance?.checkSaleDay(RoulettePeriod) != true)
         {
             GameObject.SetActive(false);
             return;

@@ -73,18 +73,58 @@ public sealed class UI_MailBox : LobbyFeatureButton
     }
 }
 
-/// <summary>The event reward button.</summary>
+/// <summary>The event reward button: opens the chapter event reward on chapter 1.</summary>
 public sealed class UI_PopUp_EventReward_Button : LobbyFeatureButton
 {
-    public override string PopupName => "UI_PopUp_EventReward";
+    public override string PopupName => UI_PopUp_EventReward.PopupName;
+
+    public override void OnClick()
+    {
+        if (_uiLevelLock != null && !_uiLevelLock.CheckToAllow(false, GameObject)) return;
+        OnClickedButton();
+    }
+
+    public void OnClickedButton() => Open(1);
+
+    /// <summary>Shows the chapter event reward on a chapter; null when the popup cannot be shown.</summary>
+    public static UI_PopUp_EventReward? Open(int chapter)
+    {
+        var popup = UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_EventReward>(UI_PopUp_EventReward.PopupName);
+        popup?.InitView(chapter);
+        return popup;
+    }
 }
 
-
-
-/// <summary>The button of the event counted in days since the account was made.</summary>
+/// <summary>The button of the event counted in days since the account was made: shown only on a
+/// day something is on sale.</summary>
 public sealed class UI_PopUp_EventDayAfterCreated_Button : LobbyFeatureButton
 {
-    public override string PopupName => "UI_PopUp_EventDayAfterCreated";
+    public override string PopupName => UI_PopUp_EventDayAfterCreated.PopupName;
+
+    public override void CheckEnable()
+    {
+        if (_uiLevelLock != null && !_uiLevelLock.CheckToAllow(true, GameObject)) return;
+        var popups = UIPopUpManager.Instance;
+        var popup = popups?.ShowAndGet<UI_PopUp_EventDayAfterCreated>(PopupName, isView: false);
+        if (popup == null) return;
+        if (popup.GameObject.ActiveSelf) popup.GameObject.SetActive(false);
+        GameObject.SetActive(popup.IsOpenDay());
+        popup.HideSelf();
+    }
+
+    public override void OnClick()
+    {
+        if (_uiLevelLock != null && !_uiLevelLock.CheckToAllow(false, GameObject)) return;
+        OnClicked_Button();
+    }
+
+    public void OnClicked_Button()
+    {
+        var popup = UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_EventDayAfterCreated>(PopupName);
+        if (popup == null) return;
+        if (!popup.GameObject.ActiveSelf) popup.GameObject.SetActive(true);
+        popup.SetView();
+    }
 }
 
 /// <summary>

@@ -237,7 +237,7 @@ public sealed class ReturnAndContinueTests : IDisposable
         if (!loadsLobby) return;
         CloseBattle();
         Assert.Contains("CheckCostumeRecommend", _battle.Operations);
-        Assert.Contains("UI_PopUp_CharacterSkin_Recommend", _rig.Placeholders);
+        Assert.True(_rig.Ui.Popups.CheckIsView(UI_PopUp_CharacterSkin_Recommend.PopupName)); // the offer opens again for the check to fill
     }
 
     /// <summary>The start-up's loader, finished or not.</summary>

@@ -10,11 +10,10 @@ public sealed class SaleWindowTests
     {
         { [210201, 210214], new DateTime(2021, 2, 1), true },
         { [210201, 210214], new DateTime(2021, 1, 31, 23, 59, 59), false },
+        // The lobby's buttons close where every other sale closes: at 00:00 of the end date.
         { [210201, 210214], new DateTime(2021, 2, 14), true },
-        // The last day is sold in whole.
-        { [210201, 210214], new DateTime(2021, 2, 14, 18, 0, 0), true },
-        { [210201, 210214], new DateTime(2021, 2, 15).AddTicks(-1), true },
-        { [210201, 210214], new DateTime(2021, 2, 15), false },
+        { [210201, 210214], new DateTime(2021, 2, 14).AddTicks(1), false },
+        { [210201, 210214], new DateTime(2021, 2, 14, 18, 0, 0), false },
         { [210201, 210214, 210301], new DateTime(2021, 2, 5), false },
         { [0, 210214], new DateTime(2021, 2, 5), false },
         { [210201], new DateTime(2021, 2, 5), false },
@@ -23,8 +22,17 @@ public sealed class SaleWindowTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void A_window_is_open_from_its_first_day_to_the_end_of_its_last_day_both_included(int[] dates, DateTime now, bool open) =>
-        Assert.Equal(open, LobbyButtons.IsSaleWindowOpen(dates, now));
+    public void A_package_button_shows_from_its_start_instant_to_its_end_instant(int[] dates, DateTime now, bool open)
+    {
+        using var rig = new LobbyButtonsRig();
+        rig.GameBase["Game_Base_Shop_LimitedSalePeriod"] = new ZF_Game_Base { Var_2 = [.. dates] };
+        rig.Now = now;
+        var button = rig.Button<UI_Button_Package>();
+        button.packageButtonType = UI_Button_Package.PackageButtonType.LimitedSale;
+        button.CheckEnable();
+        Assert.Equal(open, button.GameObject.ActiveSelf);
+        Assert.Equal(open, rig.Core.checkSaleDay("Game_Base_Shop_LimitedSalePeriod"));
+    }
 
     [Theory]
     [InlineData(true, "UI_Shop")]
@@ -36,7 +44,7 @@ public sealed class SaleWindowTests
     public void A_missing_row_is_a_closed_window()
     {
         using var rig = new LobbyButtonsRig();
-        Assert.False(LobbyButtons.checkSaleDay("Game_Base_Shop_Nothing"));
+        Assert.False(rig.Core.checkSaleDay("Game_Base_Shop_Nothing"));
     }
 }
 
@@ -232,17 +240,20 @@ public sealed class PackageButtonTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2021, 11, 30, true)]
-    [InlineData(2021, 11, 28, false)]
-    [InlineData(2021, 11, 29, false)] // the last day is still in the sale
-    public void The_black_friday_press_after_the_end_hides_the_button_and_still_opens_the_sale(int y, int m, int d, bool hidden)
+    [InlineData(2021, 11, 30, 0, true)]
+    [InlineData(2021, 11, 28, 1, false)]
+    [InlineData(2021, 11, 29, 0, false)] // the end instant itself is still in the sale
+    [InlineData(2021, 11, 29, 1, true)]
+    public void The_black_friday_press_after_the_end_hides_the_button_and_still_opens_the_sale(int y, int m, int d, int seconds, bool hidden)
     {
         _rig.GameBase[UI_Button_Package.BlackFridayPeriod] = LobbyButtonsRig.Window(211126, 211129);
-        _rig.Now = new DateTime(y, m, d, 0, 0, 1);
+        _rig.Now = new DateTime(y, m, d).AddSeconds(seconds);
         var button = Package(UI_Button_Package.PackageButtonType.BlackFridaySale);
+        Protocol_EventItemServerCountControl.Callback = null;
         button.OnClickBlackFridaySale();
         Assert.Equal(!hidden, button.GameObject.ActiveSelf);
-        Assert.Equal(["UI_Popup_BlackFridaySale"], _rig.Placeholders);
+        // The sale opens by asking the server for its stock first.
+        Assert.NotNull(Protocol_EventItemServerCountControl.Callback);
     }
 
     [Fact]

@@ -22,6 +22,7 @@ public sealed class LobbyToBattleTests : IDisposable
     {
         var loader = _game.RunStart();
         var menu = MainMenu.Instance!;
+        _game.CloseTheChapterRewards();
 
         menu.OnStartButtonClicked(true);
         RunUntil(() => InGame.Instance is { isInitialized: true } && menu.isInitialized && !menu.GameObject.ActiveSelf, "the first battle");

@@ -1,0 +1,56 @@
+using System.Globalization;
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+// The supporter's model: the job row's Prefab under "Character/Supporter/". We ship no supporter
+// models, so a name with no template gets an empty stand-in object and the body stays drawn from
+// above (SupporterDrawing); the arrival runs the same either way, at once, in the set-up's frame.
+public sealed partial class Supporter
+{
+    public const string ModelPath = "Character/Supporter/{0}";
+
+    /// <summary>The loaded model object (the stand-in when no model ships), under the model position.</summary>
+    public GameObject? Model { get; private set; }
+
+    /// <summary>Run once when the model has arrived; with none set, the arrival starts the behaviour.</summary>
+    public Action? InitializeComplete;
+
+    private void LoadModel(string? prefab)
+    {
+        var name = string.IsNullOrEmpty(prefab) ? Key ?? "Supporter" : prefab;
+        var path = string.Format(CultureInfo.InvariantCulture, ModelPath, name);
+        InGame.InGameLog("Supporter LoadAsyncCharacter " + path);
+        ResetModel();
+        var model = Resources.HasTemplate(path) ? Resources.Instantiate(path) : null;
+        model ??= new GameObject(name);
+        model.Name = name;
+        model.Transform.SetParent(modelPos ?? Transform, worldPositionStays: false);
+        model.Transform.LocalScale = Vector3.One;
+        model.Transform.LocalPosition = Vector3.Zero;
+        model.Transform.LocalRotation = Quaternion.Identity;
+        InGame.SetModelLayerRecursively(model);
+        OnModelLoaded(model);
+    }
+
+    /// <summary>Takes away the model of an earlier set-up.</summary>
+    public void ResetModel()
+    {
+        if (Model is { IsDestroyed: false } old) GameObject.Destroy(old);
+        Model = null;
+    }
+
+    // The arrival: the entry (lift, fade in, drop) while the behaviour starts at once, so a summon
+    // fights from its first step; then the pending action or the behaviour's start.
+    private void OnModelLoaded(GameObject model)
+    {
+        model.Tag = "Supporter";
+        Model = model;
+        Entry(InGame.SpawnSeconds, holdStill: false);
+        var pending = InitializeComplete;
+        InitializeComplete = null;
+        if (pending != null) pending();
+        TryStartAI();
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Color = Fenwillow.Engine.Color;
+
+namespace Fenwillow;
+
+// The small panels other screens embed (the status preview, the supporter icon) and the full status popup.
+public static partial class CompanionTemplates
+{
+    static partial void RegisterPanels()
+    {
+        Register(UI_Popup_CharacterStatus.PopupName, CharacterStatus);
+    }
+
+    /// <summary>A status preview panel: attack, defence and health side by side over a button opening the full status.</summary>
+    public static UI_Panel_CharacterStatusPreview StatusPreview(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var go = UIBuild.Rect("UI_Panel_CharacterStatusPreview", parent, anchor, position, new Vector2(420, 70));
+        UIBuild.Fill(go, UIBuild.TitleFill, UIBuild.PlateShape);
+        var panel = go.AddComponent<UI_Panel_CharacterStatusPreview>();
+        Press(go, panel.OnCharacterStatusButtonClicked);
+        UIText Figure(string name, int i, Color color) => Label(name, go.Transform, new Vector2(0, 0.5f), new Vector2(70 + i * 140, 0), new Vector2(130, 50), 24f, color);
+        panel.Text_Power_Attack = Figure("Text_Power_Attack", 0, new Color(255, 170, 120));
+        panel.Text_Power_Defence = Figure("Text_Power_Defence", 1, new Color(150, 220, 255));
+        panel.Text_Power_Health = Figure("Text_Power_Health", 2, new Color(170, 255, 140));
+        return panel;
+    }
+
+    /// <summary>A supporter icon: the grade background under the icon, the whole of it a button.</summary>
+    public static UI_Supporter_PreviewIcon SupporterIcon(Transform parent, Vector2 anchor, Vector2 position, float size = 96f)
+    {
+        var go = UIBuild.Rect("UI_Supporter_PreviewIcon", parent, anchor, position, new Vector2(size, size));
+        var icon = go.AddComponent<UI_Supporter_PreviewIcon>();
+        icon.Image_GradeBg = UIBuild.Fill(go, UIBuild.BodyFill, UIBuild.PlateShape);
+        icon.icon_supporter = UIBuild.Fill(UIBuild.Inset("Icon", go.Transform, 8, 8, 8, 8), Color.White);
+        Press(go, icon.Click_Self);
+        return icon;
+    }
+
+    private static GameObject CharacterStatus()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_CharacterStatus>(UI_Popup_CharacterStatus.PopupName, new Vector2(560, 700), "UI_Popup_CharacterStatus_Title");
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        popup.Text_Status = UIBuild.Text("Text_Status", body, 40, 150, 40, 100, 24f, UIBuild.TextLight, TextAnchor.UpperLeft);
+        Button("Btn_Close", body, BottomCentre, new Vector2(0, 62), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
+        return root;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Templates of the shop rules' own popups, built in code and registered as "PopUpPools/{name}":
+/// the Black Friday sale (the time left, two shop cells side by side, each with its stock left and
+/// the cover shown once the sale has ended) and the global servers' skin-box description (the
+/// shop description with grade lines under the goods) and the question before the drop-rate page.
+/// </summary>
+public static class ShopRuleTemplates
+{
+    public const string BlackFridayTitleKey = "UI_Popup_BlackFridaySale_Title";
+
+    public const int SkinGradeLines = 3;
+
+    public static void Register()
+    {
+        PopUpPools.RegisterTemplate(UI_Popup_BlackFridaySale.PopupName, BlackFriday);
+        PopUpPools.RegisterTemplate(UI_PopUp_Shop_ProbabilityOfDisclosure.PopupName,
+            () => CompanionTemplates.Request<UI_PopUp_Shop_ProbabilityOfDisclosure>(UI_PopUp_Shop_ProbabilityOfDisclosure.PopupName, UI_PopUp_Shop_ProbabilityOfDisclosure.TextKey));
+        PopUpPools.RegisterTemplate(UI_PopUp_Shop_DescriptionSkinBox_US.PopupName,
+            () => ShopTemplates.Description<UI_PopUp_Shop_DescriptionSkinBox_US>(UI_PopUp_Shop_DescriptionSkinBox_US.PopupName, SkinGrades));
+    }
+
+    // Grade lines between the goods and the result text: the grade's swatch, its name, the count.
+    private static void SkinGrades(UI_PopUp_Shop_DescriptionSkinBox_US popup, Transform body)
+    {
+        for (var i = 0; i < SkinGradeLines; i++)
+        {
+            var line = UIBuild.Rect("Item_Grade_" + i, body, new Vector2(0.5f, 0f), new Vector2(0, 300 - i * 28), new Vector2(520, 26));
+            var swatch = UIBuild.Rect("Img_Grade", line.Transform, new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(24, 24));
+            var image = swatch.AddComponent<Image>();
+            image.RaycastTarget = false;
+            popup.imgList.Add(image);
+            popup.textNameList.Add(ShopOfferTemplates.Label("Text_GradeName", line.Transform, 34, 0, 120, 0, 20f, UIBuild.TextLight, TextAnchor.MiddleLeft));
+            popup.textCountList.Add(ShopOfferTemplates.Label("Text_GradeCount", line.Transform, 400, 0, 0, 0, 20f, UIBuild.TextGold, TextAnchor.MiddleRight));
+            line.SetActive(false);
+            popup.itemList.Add(line);
+        }
+    }
+
+    /// <summary>Every text key these templates show themselves.</summary>
+    public static IReadOnlyList<string> TextKeys =>
+        [UI_PopUp_Shop_ProbabilityOfDisclosure.TextKey, UI_PopUp_Shop_DescriptionSkinBox_US.GradeKey, BlackFridayTitleKey, UI_Popup_BlackFridaySale.RemainTimeKey, UI_Popup_BlackFridaySale.RemainCountKey, UI_Popup_BlackFridaySale.ExpiredKey];
+
+    private static GameObject BlackFriday()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_BlackFridaySale>(UI_Popup_BlackFridaySale.PopupName, new Vector2(640, 700), BlackFridayTitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        ShopOfferTemplates.CloseX(body, popup.Click_Close);
+        var strip = UIBuild.Rect("Remain", body, new Vector2(0.5f, 1f), new Vector2(0, -118), new Vector2(560, 44));
+        UIBuild.Fill(strip, new Color(30, 30, 36), UIBuild.ButtonShape).RaycastTarget = false;
+        popup.text_remainTime = ShopOfferTemplates.Label("text_remainTime", strip.Transform, 10, 0, 10, 0, 24f, UIBuild.TextGold);
+        for (var i = 0; i < UI_Popup_BlackFridaySale.Offers; i++)
+        {
+            var x = i == 0 ? -140 : 140;
+            var slot = UIBuild.Rect("Offer_" + i, body, new Vector2(0.5f, 1f), new Vector2(x, -360), new Vector2(260, 400));
+            var cell = ShopTemplates.Cell(slot.Transform);
+            cell.GameObject.RectTransform!.Stretch();
+            popup.shopItems.Add(cell);
+            var cover = UIBuild.Inset("obj_cannotbuy", slot.Transform, 0, 0, 0, 0);
+            UIBuild.Fill(cover, new Color(0, 0, 0, 190), UIBuild.PlateShape);
+            var coverText = ShopOfferTemplates.Label("txt_cannotbuy", cover.Transform, 10, 0, 10, 0, 24f, UIBuild.TextLight);
+            coverText.Wrap = true;
+            cover.SetActive(false);
+            popup.obj_cannotbuy.Add(cover);
+            popup.txt_cannotbuy.Add(coverText);
+            var stock = UIBuild.Rect("Stock_" + i, body, new Vector2(0.5f, 1f), new Vector2(x, -590), new Vector2(260, 40));
+            popup.text_serverRemainCount.Add(ShopOfferTemplates.Label("text_serverRemainCount", stock.Transform, 0, 0, 0, 0, 22f, UIBuild.TextLight));
+        }
+        return root;
+    }
+}

@@ -1,0 +1,97 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Companions;
+
+/// <summary>
+/// Buying back today's changes from the quiver and doll change screens: with the free changes used
+/// up the screen opens the generic buy-back popup with its rule (bought / buyable, the price), a
+/// purchase pays and starts the day's changes again, too few diamonds ask for more, and with no
+/// buy-back left the screen shows its notice instead.
+/// </summary>
+public sealed class ChangeResetPurchaseTests : IDisposable
+{
+    private readonly CompanionRig _r = new();
+
+    public ChangeResetPurchaseTests()
+    {
+        // The buy-back limits are read through the central object's tables, as in the game.
+        Fenwillow.Core.Instance!.zfManager = _r.Tables;
+        _r.Tables.zf_Item_ETCList.Items["Item_ETC_Stone"] = new ZF_Item_ETC { Key = "Item_ETC_Stone", NameText_Key = "Item_ETC_Stone" };
+        _r.Tables.zf_Item_ETCList.Items[UserSecureDataManager.DiamondItemKey] = new ZF_Item_ETC { Key = UserSecureDataManager.DiamondItemKey };
+        foreach (var kind in new[] { "Quiver", "MagicDoll" })
+        {
+            // One free change a day, two buy-backs at 50 + 50 × (bought + 1) diamonds.
+            _r.Tables.zf_Game_BaseList.Items[$"Game_Base_{kind}_Change_Limit"] = new ZF_Game_Base { Var_0 = 1, Var_1 = 2f, Var_2 = [50, 50] };
+            for (var m = 0; m < 2; m++)
+                _r.Tables.zf_Game_BaseList.Items[$"Game_Base_{kind}_Change_Material_{m}"] = new ZF_Game_Base { Var_3 = ["", "Item_ETC_Stone"], Var_4 = [0f, 1f] };
+        }
+        _r.Tables.zf_quiverList.Items["Q_A"] = new ZF_Quiver { Key = "Q_A", Grade = 1, Can_QuiverChange = 1, NameText_Key = "Q_A", Reinforce_Max = 1 };
+        _r.Tables.zf_magicDollList.Items["D_A"] = new ZF_MagicDoll { Key = "D_A", Grade = 1, Can_MagicDollChange = 1, NameText_Key = "D_A" };
+        _r.Store.SetQuiverData(new ArrowQuiverData("Q_A") { Count = 2 });
+        _r.Store.SetMagicDollData(new MagicDollData("D_A") { Count = 2 });
+        _r.Store.AddCurrency("Item_ETC_Stone", 10);
+    }
+
+    public void Dispose() => _r.Dispose();
+
+    private UI_Popup_Generic_BuyDailyConut BuyBack => _r.Popups.Get<UI_Popup_Generic_BuyDailyConut>(UI_Popup_Generic_BuyDailyConut.PopupName)!;
+
+    private UI_PopUp_ArrowQuiver_ArrowQuiverChange QuiverChange()
+    {
+        var screen = _r.Show<UI_PopUp_ArrowQuiver_ArrowQuiverChange>(UI_PopUp_ArrowQuiver_ArrowQuiverChange.PopupName);
+        screen.SetView(_r.Tables.zf_quiverList.Items["Q_A"]);
+        return screen;
+    }
+
+    [Fact]
+    public void The_quiver_screen_sells_its_buy_backs_at_a_rising_price_then_shows_its_notice()
+    {
+        _r.Store.AddDailyQuiverChangeCount();
+        _r.Store.SetDiamond(100);
+        var screen = QuiverChange();
+        screen.Click_Crafting();
+        Assert.True(_r.Showing(UI_Popup_Generic_BuyDailyConut.PopupName));
+        Assert.Equal("Bought today: 0/2", BuyBack._text_DailyPlay!.Text);
+        Assert.Equal("100", BuyBack._text_ConsumeAmount!.Text);
+        Assert.Equal("Buy more quiver changes for today?", BuyBack._text_Description!.Text);
+
+        // Exactly the price: it is paid, the day's changes start again and the screen says so.
+        BuyBack.OnConfirmButtonClicked();
+        Assert.Equal(0, _r.Store.GetDiamond());
+        Assert.Equal(0, _r.Store.GetDailyQuiverChangeCount());
+        Assert.Equal(1, _r.Store.GetQuiverChangeResetCount());
+        Assert.Equal("0 / 1", screen._countText!.Text);
+
+        // The next one costs 150: too few diamonds ask for more and change nothing.
+        _r.Store.AddDailyQuiverChangeCount();
+        screen.Click_Crafting();
+        Assert.Equal("150", BuyBack._text_ConsumeAmount!.Text);
+        BuyBack.OnConfirmButtonClicked();
+        Assert.True(_r.Showing(UI_Popup_Generic_BuyDailyConut.NeedDiamondPopup));
+        Assert.Equal(1, _r.Store.GetQuiverChangeResetCount());
+        Assert.Equal(1, _r.Store.GetDailyQuiverChangeCount());
+
+        _r.Store.AddDailyQuiverResetChangeCount();
+        _r.Popups.Hide(UI_Popup_Generic_BuyDailyConut.PopupName);
+        screen.Click_Crafting();
+        Assert.False(_r.Showing(UI_Popup_Generic_BuyDailyConut.PopupName));
+        Assert.True(_r.Showing("UI_PopUp_Notice"));
+        Assert.Equal(CompanionRig.Text("UI_Popup_ChangeNotice_CantBuyDailyChanges3_TextBox"),
+            _r.Popups.Get<UI_PopUp_Notice>("UI_PopUp_Notice")!.Text_Description!.Text);
+    }
+
+    [Fact]
+    public void The_doll_screen_buys_back_through_the_same_popup()
+    {
+        _r.Store.AddDailyMagicDollChangeCount();
+        _r.Store.SetDiamond(120);
+        var screen = _r.Show<UI_Popup_MagicDoll_MagicDollChange>(UI_Popup_MagicDoll_MagicDollChange.PopupName);
+        screen.SetView(_r.Tables.zf_magicDollList.Items["D_A"]);
+        screen.Click_Crafting();
+        Assert.Equal("Buy more doll changes for today?", BuyBack._text_Description!.Text);
+        BuyBack.OnConfirmButtonClicked();
+        Assert.Equal(20, _r.Store.GetDiamond());
+        Assert.Equal(0, _r.Store.GetDailyMagicDollChangeCount());
+        Assert.Equal(1, _r.Store.GetMagicDollChangeResetCount());
+    }
+}

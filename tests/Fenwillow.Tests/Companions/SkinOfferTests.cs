@@ -1,0 +1,99 @@
+namespace Fenwillow.Tests.Companions;
+
+/// <summary>
+/// The recommended-skin offer on the real popups: the skin and bonus lines it shows, the countdown
+/// (its arguments, the red last 30 seconds, hiding when it runs out), the can't-buy cover before
+/// the store is ready, and closing through the confirmation.
+/// </summary>
+public sealed class SkinOfferTests : IDisposable
+{
+    private readonly CompanionRig _r = new();
+    private readonly ZF_Game_Base _offer = new()
+    {
+        Var_0 = 1,
+        Var_1 = 60f,
+        Var_2 = [40],
+        Var_3 = [UserSecureDataManager.DiamondItemKey, "Item_ETC_Gold"],
+        Var_4 = [1200f, 15000f],
+        Var_5 = "[\"Shop_Skin_Offer\", \"[\\\"S_Offer\\\"]\"]",
+    };
+
+    public SkinOfferTests()
+    {
+        _r.Tables.zf_CostumeList.Items["S_Offer"] = new ZF_Costume { Key = "S_Offer", Grade = 3, NameText_Key = "S_Offer", LimitedPeriod = [230101, 231231] };
+        _r.Tables.zf_Game_BaseList.Items[Core.CostumeRecommendRow] = _offer;
+    }
+
+    // The game clock, read the way the countdown reads it.
+    private static DateTime Now => GameUtils.GetGameTime();
+
+    public void Dispose() => _r.Dispose();
+
+    private UI_PopUp_CharacterSkin_Recommend Open(DateTime start)
+    {
+        var offer = _r.Show<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName);
+        offer.SetView(_offer, start, isD0User: true);
+        return offer;
+    }
+
+    [Theory]
+    [InlineData(1, 2, 3, false)]
+    [InlineData(0, 0, 29, true)]
+    [InlineData(0, 0, 30, false)]
+    [InlineData(26, 0, 0, false)] // a day or more: only the hours within the day
+    public void The_countdown_gives_hours_minutes_seconds_and_turns_red_in_the_last_30_seconds(int hours, int minutes, int seconds, bool red)
+    {
+        var (h, m, s, last) = UI_PopUp_CharacterSkin_Recommend.Countdown(new TimeSpan(hours, minutes, seconds));
+        Assert.Equal((hours % 24, minutes, seconds, red), (h, m, s, last));
+    }
+
+    [Fact]
+    public void The_offer_shows_the_skin_its_bonus_lines_and_the_time_left_and_waits_for_the_store_to_sell()
+    {
+        var offer = Open(Now.AddMinutes(-30).AddMilliseconds(-2500)); // 29 min 57.5 s left
+        Assert.Equal(CompanionRig.Text("S_Offer"), offer.text_skinName!.Text);
+        Assert.True(offer.img_skinLimited!.ActiveSelf);
+        Assert.Equal(1200.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), offer.text_bonusCurrency[0].Text);
+        Assert.Equal("15a", offer.text_bonusCurrency[1].Text);
+        Assert.False(offer.text_bonusCurrency[2].GameObject.ActiveSelf);
+        Assert.Equal(CompanionRig.Text(UI_PopUp_CharacterSkin_Recommend.CountdownKey, 0, 29, 57), offer.text_timeRemaining!.Text);
+        // The stand-in store is not set up here: the purchase is covered and does not start.
+        Assert.True(offer.Obj_CantBuy!.ActiveSelf);
+        Assert.Null(offer._shopData);
+        offer.BuyCharacterSkin_Recommend();
+        Assert.True(_r.Showing(UI_PopUp_CharacterSkin_Recommend.PopupName));
+    }
+
+    [Fact]
+    public void An_offer_whose_window_is_over_hides_at_its_first_tick()
+    {
+        Open(Now.AddMinutes(-61));
+        Assert.False(_r.Showing(UI_PopUp_CharacterSkin_Recommend.PopupName));
+    }
+
+    [Fact]
+    public void Closing_asks_first_going_back_keeps_the_offer_and_confirming_closes_both()
+    {
+        var offer = Open(Now);
+        offer.Click_Close();
+        var confirm = _r.Popups.Get<UI_PopUp_CharacterSkin_Recommend_Close>(UI_PopUp_CharacterSkin_Recommend_Close.PopupName)!;
+        Assert.True(confirm._isD0User);
+        confirm.Click_Close(false);
+        Assert.True(_r.Showing(UI_PopUp_CharacterSkin_Recommend.PopupName));
+        Assert.False(_r.Showing(UI_PopUp_CharacterSkin_Recommend_Close.PopupName));
+        offer.Click_Close();
+        _r.Popups.Get<UI_PopUp_CharacterSkin_Recommend_Close>(UI_PopUp_CharacterSkin_Recommend_Close.PopupName)!.Click_Close(true);
+        Assert.False(_r.Showing(UI_PopUp_CharacterSkin_Recommend.PopupName));
+        Assert.False(_r.Showing(UI_PopUp_CharacterSkin_Recommend_Close.PopupName));
+    }
+
+    [Fact]
+    public void The_demo_below_the_skins_grade_need_names_the_grade()
+    {
+        _r.Tables.zf_Game_BaseList.Items["Game_Base_Skin_Experience_Grade"] = new ZF_Game_Base { Var_2 = [1, 1, 1, 2] };
+        var offer = Open(Now);
+        offer.Click_DemoPlayButton();
+        Assert.Equal(CompanionRig.Text(UI_PopUp_CharacterSkin_Info.DemoGradeToast, CompanionRig.Text("Name_Grade2")), _r.Toast);
+        Assert.True(_r.Showing(UI_PopUp_CharacterSkin_Recommend.PopupName));
+    }
+}

@@ -1,0 +1,157 @@
+namespace Fenwillow.Tests.Companions;
+
+/// <summary>
+/// The skin popups on the real popups and rules: the demo play's grade gate, the description
+/// popup outside the skin screen, and the skin change with its refusals in order and its result.
+/// </summary>
+public sealed class SkinPopupTests : IDisposable
+{
+    private readonly CompanionRig _r = new();
+
+    public SkinPopupTests()
+    {
+        Skin(UserSecureDataManager.BaseCostumeKey, 0, isDefault: 1);
+        Skin("S_A", 1, canChange: 1);
+        Skin("S_B", 1, canChange: 1);
+        Skin("S_Fixed", 1, canChange: 0);
+        Skin("S_High", 3);
+        _r.Tables.zf_Game_BaseList.Items["Game_Base_Skin_Experience_Grade"] = new ZF_Game_Base { Var_2 = [1, 1, 1, 2] };
+        _r.Tables.zf_Game_BaseList.Items["Game_Base_Costume_Change_Limit"] = new ZF_Game_Base { Var_0 = 2, Var_1 = 1f, Var_2 = [50, 50] };
+        _r.Tables.zf_Game_BaseList.Items["Game_Base_Costume_Change_Material_0"] = new ZF_Game_Base { Var_3 = ["M0", "M0"], Var_4 = [1f, 1f] };
+        _r.Tables.zf_Game_BaseList.Items["Game_Base_Costume_Change_Material_1"] = new ZF_Game_Base { Var_3 = ["M1", "M1"], Var_4 = [2f, 2f] };
+        foreach (var m in new[] { "M0", "M1" }) _r.Tables.zf_Item_ETCList.Items[m] = new ZF_Item_ETC { Key = m, NameText_Key = m };
+    }
+
+    public void Dispose() => _r.Dispose();
+
+    private void Skin(string key, int grade, int isDefault = 0, int canChange = 0) =>
+        _r.Tables.zf_CostumeList.Items[key] = new ZF_Costume { Key = key, Grade = grade, IsDefault = isDefault, NameText_Key = key, LimitedPeriod = [], Can_SkinChange = canChange, CostumeProb = 10f };
+
+    private void Hold(string key, int count, bool locked = false) =>
+        _r.Store.SetCostumeData(new CharacterSkinData(key) { Count = count, Lock = locked });
+
+    private void Materials(float m0, float m1)
+    {
+        _r.Store.AddCurrency("M0", m0 - _r.Store.GetCurrency("M0"));
+        _r.Store.AddCurrency("M1", m1 - _r.Store.GetCurrency("M1"));
+    }
+
+    [Fact]
+    public void A_demo_below_the_skins_grade_need_names_the_grade_and_one_allowed_closes_every_popup_in_the_skin()
+    {
+        Hold("S_A", 1);
+        var screen = _r.Show<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName);
+        screen.SetInfoViewAndSkinSelected(0, "S_High");
+        var info = screen.UI_PopUp_CharacterSkin_Info!;
+        info.OnDemoPlayButtonClicked();
+        Assert.Equal(CompanionRig.Text(UI_PopUp_CharacterSkin_Info.DemoGradeToast, CompanionRig.Text("Name_Grade2")), _r.Toast);
+        Assert.True(_r.Showing(UI_PopUp_CharacterSkin.PopupName));
+        Assert.Equal("", _r.Store.GetCurrentSelectedCostumeData());
+
+        Hold("S_High", 1); // the best owned grade now reaches the need
+        // The demo battle itself needs the whole game's tables; here only what the button does before it.
+        Fenwillow.Engine.GameObject.DestroyImmediate(MainMenu.Instance?.GameObject);
+        info.OnDemoPlayButtonClicked();
+        Assert.Equal("S_High", _r.Store.GetCurrentSelectedCostumeData());
+        Assert.False(_r.Showing(UI_PopUp_CharacterSkin.PopupName));
+    }
+
+    [Fact]
+    public void The_description_popup_never_offers_wearing_and_fills_afresh_after_closing()
+    {
+        Hold("S_A", 1);
+        var popup = _r.Show<UI_PopUp_CharacterSkin_Description>(UI_PopUp_CharacterSkin_Description.PopupName);
+        popup.SetSkinInfoView("S_A");
+        Assert.Equal("S_A", popup.GetSkinData.Key);
+        Assert.False(popup.Btn_Equip!.ActiveSelf);
+        Assert.False(popup.Btn_Equipped!.ActiveSelf);
+        Assert.False(popup.Btn_Shop!.ActiveSelf); // owned: nothing to buy
+        _r.Popups.Hide(UI_PopUp_CharacterSkin_Description.PopupName);
+        Assert.True(string.IsNullOrEmpty(popup.GetSkinData.Key));
+        Hold("S_A", 0);
+        popup = _r.Show<UI_PopUp_CharacterSkin_Description>(UI_PopUp_CharacterSkin_Description.PopupName);
+        popup.SetSkinInfoView("S_A");
+        Assert.Equal(0, popup.GetSkinData.Count); // read again, not the first opening's record
+    }
+
+    [Theory]
+    [InlineData(1, false, true, Core.SkinEquippedToast)]
+    [InlineData(1, true, false, Core.SkinLockedToast)]
+    public void The_last_copy_of_a_worn_or_locked_skin_is_not_changed_and_the_popup_closes(int count, bool locked, bool worn, string toast)
+    {
+        Hold("S_A", count, locked);
+        if (worn) _r.Store.SetCurrentCostumeData("S_A");
+        Materials(5, 5);
+        var change = _r.Show<UI_Popup_CharacterSkin_SkinChange>(UI_Popup_CharacterSkin_SkinChange.PopupName);
+        change.SetView("S_A");
+        change.Click_Crafting();
+        Assert.Equal(CompanionRig.Text(toast), _r.Toast);
+        Assert.False(_r.Showing(UI_Popup_CharacterSkin_SkinChange.PopupName));
+        Assert.Equal(count, _r.Store.GetCostumeData("S_A").Count);
+        Assert.Equal(0, _r.Store.GetDailySkinChangeCount());
+    }
+
+    [Fact]
+    public void Without_changes_left_today_the_purchase_is_offered_and_without_materials_they_are_asked_for()
+    {
+        Hold("S_A", 3);
+        Materials(0, 0);
+        var change = _r.Show<UI_Popup_CharacterSkin_SkinChange>(UI_Popup_CharacterSkin_SkinChange.PopupName);
+        change.SetView("S_A");
+        change.Click_Crafting();
+        Assert.Equal(CompanionRig.Text(UI_PopUp_ArrowQuiver_ArrowQuiverChange.NeedMaterialsToast), _r.Toast);
+        _r.Store.PlusDailySkinChangeCount();
+        _r.Store.PlusDailySkinChangeCount();
+        change.Click_Crafting();
+        Assert.True(_r.Showing(UI_Popup_ChangeRequest_BuyDailyChanges.PopupName));
+        Assert.True(_r.Showing(UI_Popup_CharacterSkin_SkinChange.PopupName));
+        Assert.Equal(3, _r.Store.GetCostumeData("S_A").Count);
+    }
+
+    [Fact]
+    public void A_change_spends_one_copy_and_the_materials_gives_a_skin_of_the_grade_and_describes_it_next()
+    {
+        Hold("S_A", 2);
+        Materials(1, 2);
+        var change = _r.Show<UI_Popup_CharacterSkin_SkinChange>(UI_Popup_CharacterSkin_SkinChange.PopupName);
+        change.SetView("S_A");
+        Assert.Equal("0 / 2", change._countText!.Text);
+        change.Click_Crafting();
+        var result = change.currentChangeSkin;
+        Assert.Contains(result, new[] { "S_A", "S_B", "S_Fixed" }); // the grade's change pool
+        Assert.Equal(2, new[] { "S_A", "S_B", "S_Fixed" }.Sum(k => _r.Store.GetCostumeData(k).Count));
+        Assert.Equal((0.0, 0.0), (_r.Store.GetCurrency("M0"), _r.Store.GetCurrency("M1")));
+        Assert.Equal(1, _r.Store.GetDailySkinChangeCount());
+        Assert.True(_r.Showing(UI_Popup_RandomBox_01.PopupName));
+        Assert.False(_r.Showing(UI_Popup_CharacterSkin_SkinChange.PopupName));
+    }
+
+    [Fact]
+    public void A_skin_that_cannot_change_spends_nothing_and_uses_no_change_of_the_day()
+    {
+        Hold("S_Fixed", 2);
+        Materials(1, 2);
+        var change = _r.Show<UI_Popup_CharacterSkin_SkinChange>(UI_Popup_CharacterSkin_SkinChange.PopupName);
+        change.SetView("S_Fixed");
+        change.Click_Crafting();
+        Assert.Equal(2, _r.Store.GetCostumeData("S_Fixed").Count);
+        Assert.Equal((1.0, 2.0), (_r.Store.GetCurrency("M0"), _r.Store.GetCurrency("M1")));
+        Assert.Equal(0, _r.Store.GetDailySkinChangeCount());
+    }
+
+    [Fact]
+    public void The_change_button_of_the_skin_screen_refuses_the_worn_last_copy_and_otherwise_gives_way_to_the_change()
+    {
+        Hold("S_A", 1);
+        _r.Store.SetCurrentCostumeData("S_A");
+        var screen = _r.Show<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName);
+        screen.SetInfoViewAndSkinSelected(0, "S_A");
+        screen.UI_PopUp_CharacterSkin_Info!.OnSkinChangeButtonClicked();
+        Assert.Equal(CompanionRig.Text(Core.SkinEquippedToast), _r.Toast);
+        Assert.False(_r.Showing(UI_Popup_CharacterSkin_SkinChange.PopupName));
+        Hold("S_A", 2);
+        screen.UI_PopUp_CharacterSkin_Info.OnSkinChangeButtonClicked();
+        Assert.False(_r.Showing(UI_PopUp_CharacterSkin.PopupName));
+        Assert.Equal("S_A", _r.Popups.Get<UI_Popup_CharacterSkin_SkinChange>(UI_Popup_CharacterSkin_SkinChange.PopupName)!.currentChangeSkin);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Globalization;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Companions;
+
+/// <summary>The small panels other screens embed: the status preview (its rounding and whose status its button opens) and the supporter icon.</summary>
+public sealed class StatusPanelTests : IDisposable
+{
+    private readonly CompanionRig _r = new();
+
+    // Statuses are keyed by the shipped stat types.
+    public StatusPanelTests() => _r.Keys.Rules.SampleRows(z => z.zf_Status_TypeList.Items);
+
+    public void Dispose() => _r.Dispose();
+
+    [Theory]
+    [InlineData(12345.5f, 12346)]
+    [InlineData(12344.5f, 12344)] // halves go to the even neighbour
+    [InlineData(999.4f, 999)]
+    public void Figures_are_whole_numbers_with_the_cultures_group_separator(float value, int shown) =>
+        Assert.Equal(shown.ToString("N0", CultureInfo.CurrentCulture), UI_Panel_CharacterStatusPreview.Whole(value));
+
+    private static Ostrel.Status StatusWithHealth(float hp)
+    {
+        var s = new Ostrel.Status();
+        s.SetValue("Status_Type_HP", hp - 500f); // health adds 500 to the stat
+        return s;
+    }
+
+    [Fact]
+    public void A_preview_of_another_players_status_shows_theirs_and_opens_the_full_status_on_it()
+    {
+        var panel = CompanionTemplates.StatusPreview(_r.Popups.Transform, new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero);
+        var other = StatusWithHealth(12345.5f);
+        panel.SetView(other);
+        Assert.Equal(UI_Panel_CharacterStatusPreview.Whole(12346f), panel.Text_Power_Health!.Text);
+        panel.OnCharacterStatusButtonClicked();
+        var popup = _r.Popups.Get<UI_Popup_CharacterStatus>(UI_Popup_CharacterStatus.PopupName)!;
+        Assert.True(_r.Showing(UI_Popup_CharacterStatus.PopupName));
+        Assert.Same(other, popup.status);
+        Assert.Contains(CompanionRig.Text("UI_Popup_CharacterStatus_FinalHP", UI_Panel_CharacterStatusPreview.Whole(12345.5f)), popup.Text_Status!.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_status_button_before_any_status_opens_nothing()
+    {
+        var panel = CompanionTemplates.StatusPreview(_r.Popups.Transform, new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero);
+        panel.OnCharacterStatusButtonClicked();
+        Assert.False(_r.Showing(UI_Popup_CharacterStatus.PopupName));
+    }
+
+    [Fact]
+    public void A_supporter_icon_opens_the_players_supporter_read_only_and_an_unknown_one_shows_nothing()
+    {
+        _r.Tables.zf_Supporter_JobList.Items["Supporter_T"] = new ZF_Supporter_Job { Grade = 2, NameText_Key = "Supporter_T" };
+        var icon = CompanionTemplates.SupporterIcon(_r.Popups.Transform, new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero);
+        icon.SetView(new ItemData { itemKey = "NoSuchSupporter" });
+        icon.Click_Self();
+        Assert.False(_r.Showing(UI_Popup_SupporterGet.PopupName));
+        icon.SetView(new ItemData { itemKey = "Supporter_T" });
+        icon.Click_Self();
+        Assert.True(_r.Showing(UI_Popup_SupporterGet.PopupName));
+    }
+}
