@@ -22,35 +22,37 @@ public static class DevCommandRegistry
 
     public static IReadOnlyList<DevCommand> All { get; } =
     [
-        new(nameof(Core.Test_TargetEtcCurrency), GroupEtcItems, "ETC 아이템 키", 0, "ETC item key",
-            (core, v) => { var key = EtcKey(core, nameof(Core.Test_TargetEtcCurrency), v!); return c => { c.Test_TargetEtcCurrency = key; return null; }; }),
-        new(nameof(Core.Test_TargetEtcCurrencyCount), GroupEtcItems, "ETC 아이템 수량", 1, "amount",
-            (_, v) => { var n = Amount(nameof(Core.Test_TargetEtcCurrencyCount), v!); return c => { c.Test_TargetEtcCurrencyCount = n; return null; }; }),
-        new(nameof(Core.Test_AddEtcCurrency), GroupEtcItems, "ETC 아이템 추가", 2, null, (_, _) => c => c.Test_AddEtcCurrency()),
-        new(nameof(Core.Test_ShowEtcCurrency), GroupEtcItems, "ETC 아이템 수량 보기", 3, null, (_, _) => c => c.Test_ShowEtcCurrency()),
-        new(nameof(Core.Test_AddEtcJewelCurrency), GroupEtcItems, "모든 보석 ETC 아이템 10개 추가", 4, null, (_, _) => c => c.Test_AddEtcJewelCurrency()),
-        new(nameof(Core.Test_GetAllETCItems), GroupEtcItems, "모든 ETC 아이템 획득", 5, null, (_, _) => c => c.Test_GetAllETCItems()),
+        Setting(nameof(Core.Test_TargetEtcCurrency), GroupEtcItems, "ETC 아이템 키", 0, "ETC item key", EtcKey, (c, key) => c.Test_TargetEtcCurrency = key),
+        Setting(nameof(Core.Test_TargetEtcCurrencyCount), GroupEtcItems, "ETC 아이템 수량", 1, "amount", Amount, (c, n) => c.Test_TargetEtcCurrencyCount = n),
+        Action(nameof(Core.Test_AddEtcCurrency), GroupEtcItems, "ETC 아이템 추가", 2, c => c.Test_AddEtcCurrency()),
+        Action(nameof(Core.Test_ShowEtcCurrency), GroupEtcItems, "ETC 아이템 수량 보기", 3, c => c.Test_ShowEtcCurrency()),
+        Action(nameof(Core.Test_AddEtcJewelCurrency), GroupEtcItems, "모든 보석 ETC 아이템 10개 추가", 4, c => c.Test_AddEtcJewelCurrency()),
+        Action(nameof(Core.Test_GetAllETCItems), GroupEtcItems, "모든 ETC 아이템 획득", 5, c => c.Test_GetAllETCItems()),
         new(nameof(Core.Test_AddGoldAndDiamond), GroupCheats, "골드, 다이아, 마일리지 추가", 0, "gold,diamond,mileage",
             (_, v) => { var (g, d, m) = GoldDiamondMileage(v!); return c => c.Test_AddGoldAndDiamond(g, d, m); }),
         new(nameof(Core.Test_HeroAddExp), GroupCheats, "영웅 경험치 추가", 1, "exp",
             (_, v) => { var exp = (float)Bounded(nameof(Core.Test_HeroAddExp), v!, 0, float.MaxValue); return c => c.Test_HeroAddExp(exp); }),
-        new(nameof(GameClockState.test_dateTime_enabled), GroupTime, "테스트 시계 (게임타임 정지)", 0, "on|off",
-            (_, v) => { var on = OnOff(nameof(GameClockState.test_dateTime_enabled), v!); return _ => { GameUtils.ClockSettings.test_dateTime_enabled = on; return null; }; }),
-        new(nameof(GameClockState.test_dateTime), GroupTime, "테스트 시계 시각", 1, "UTC time, e.g. 2026-01-01T00:00:00Z",
-            (_, v) => { var t = UtcTime(nameof(GameClockState.test_dateTime), v!); return _ => { GameUtils.ClockSettings.test_dateTime = t; return null; }; }),
-        new(nameof(GameClockState.test_deltaTimeSec), GroupTime, "테스트 시계 이동 (초)", 2, "seconds",
-            (_, v) => { var n = Bounded(nameof(GameClockState.test_deltaTimeSec), v!, -MaxShiftSec, MaxShiftSec); return _ => { GameUtils.ClockSettings.test_deltaTimeSec = n; return null; }; }),
-        new(nameof(Core.Test_DateTime_AddSec), GroupTime, "게임타임 변경", 3, null, (_, _) => c => c.Test_DateTime_AddSec()),
-        new(nameof(Core.Test_DateTime_ResetToUtcNow), GroupTime, "게임타임을 현재시간(UTC)으로", 4, null, (_, _) => c => c.Test_DateTime_ResetToUtcNow()),
-        new(nameof(GameClockState.test_dateTimeUpdate_enabled), GroupTime, "게임타임 이동 (계속 흐름)", 5, "on|off",
-            (_, v) => { var on = OnOff(nameof(GameClockState.test_dateTimeUpdate_enabled), v!); return _ => { GameUtils.ClockSettings.test_dateTimeUpdate_enabled = on; return null; }; }),
-        new(nameof(GameClockState.test_deltaTimeUpdateSec), GroupTime, "이동 (초)", 6, "seconds",
-            (_, v) => { var n = Bounded(nameof(GameClockState.test_deltaTimeUpdateSec), v!, -MaxShiftSec, MaxShiftSec); return _ => { GameUtils.ClockSettings.test_deltaTimeUpdateSec = n; return null; }; }),
-        new(nameof(GameClockState.test_deltaTimeUpdateHour), GroupTime, "이동 (시간)", 7, "hours",
-            (_, v) => { var n = Bounded(nameof(GameClockState.test_deltaTimeUpdateHour), v!, -MaxShiftSec / 3600, MaxShiftSec / 3600); return _ => { GameUtils.ClockSettings.test_deltaTimeUpdateHour = n; return null; }; }),
-        new(nameof(GameClockState.test_deltaTimeUpdateDay), GroupTime, "이동 (일)", 8, "days",
-            (_, v) => { var n = Bounded(nameof(GameClockState.test_deltaTimeUpdateDay), v!, -MaxShiftSec / 86_400, MaxShiftSec / 86_400); return _ => { GameUtils.ClockSettings.test_deltaTimeUpdateDay = n; return null; }; }),
+        Setting(nameof(GameClockState.test_dateTime_enabled), GroupTime, "테스트 시계 (게임타임 정지)", 0, "on|off", OnOff, (_, on) => GameUtils.ClockSettings.test_dateTime_enabled = on),
+        Setting(nameof(GameClockState.test_dateTime), GroupTime, "테스트 시계 시각", 1, "UTC time, e.g. 2026-01-01T00:00:00Z", UtcTime, (_, t) => GameUtils.ClockSettings.test_dateTime = t),
+        Setting(nameof(GameClockState.test_deltaTimeSec), GroupTime, "테스트 시계 이동 (초)", 2, "seconds", Shift(1), (_, n) => GameUtils.ClockSettings.test_deltaTimeSec = n),
+        Action(nameof(Core.Test_DateTime_AddSec), GroupTime, "게임타임 변경", 3, c => c.Test_DateTime_AddSec()),
+        Action(nameof(Core.Test_DateTime_ResetToUtcNow), GroupTime, "게임타임을 현재시간(UTC)으로", 4, c => c.Test_DateTime_ResetToUtcNow()),
+        Setting(nameof(GameClockState.test_dateTimeUpdate_enabled), GroupTime, "게임타임 이동 (계속 흐름)", 5, "on|off", OnOff, (_, on) => GameUtils.ClockSettings.test_dateTimeUpdate_enabled = on),
+        Setting(nameof(GameClockState.test_deltaTimeUpdateSec), GroupTime, "이동 (초)", 6, "seconds", Shift(1), (_, n) => GameUtils.ClockSettings.test_deltaTimeUpdateSec = n),
+        Setting(nameof(GameClockState.test_deltaTimeUpdateHour), GroupTime, "이동 (시간)", 7, "hours", Shift(3600), (_, n) => GameUtils.ClockSettings.test_deltaTimeUpdateHour = n),
+        Setting(nameof(GameClockState.test_deltaTimeUpdateDay), GroupTime, "이동 (일)", 8, "days", Shift(86_400), (_, n) => GameUtils.ClockSettings.test_deltaTimeUpdateDay = n),
     ];
+
+    // A setting: its value is read (and refused) when the call is read, and stored when it runs.
+    private static DevCommand Setting<T>(string name, string group, string label, int order, string input, Func<Core?, string, string, T> read, Action<Core, T> store) =>
+        new(name, group, label, order, input, (core, v) =>
+        {
+            var value = read(core, name, v!);
+            return c => { store(c, value); return null; };
+        });
+
+    private static DevCommand Action(string name, string group, string label, int order, Func<Core, string?> run) =>
+        new(name, group, label, order, null, (_, _) => run);
 
     public static DevCommand? Find(string name) => All.FirstOrDefault(c => c.Name == name);
 
@@ -88,7 +90,11 @@ public static class DevCommandRegistry
         return value;
     }
 
-    private static double Amount(string command, string value) => Bounded(command, value, -MaxAmount, MaxAmount);
+    private static double Amount(Core? core, string command, string value) => Bounded(command, value, -MaxAmount, MaxAmount);
+
+    // A clock shift in units of this many seconds, within a century.
+    private static Func<Core?, string, string, double> Shift(double unitSeconds) =>
+        (_, command, value) => Bounded(command, value, -MaxShiftSec / unitSeconds, MaxShiftSec / unitSeconds);
 
     private static double Bounded(string command, string value, double min, double max)
     {
@@ -97,14 +103,14 @@ public static class DevCommandRegistry
         return n;
     }
 
-    private static bool OnOff(string command, string value) => value.Trim().ToLowerInvariant() switch
+    private static bool OnOff(Core? core, string command, string value) => value.Trim().ToLowerInvariant() switch
     {
         "on" or "true" or "1" => true,
         "off" or "false" or "0" => false,
         _ => throw new FormatException($"Developer command '{command}' needs on or off, got '{value}'."),
     };
 
-    private static DateTime UtcTime(string command, string value)
+    private static DateTime UtcTime(Core? core, string command, string value)
     {
         if (!DateTime.TryParse(value, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t))
             throw new FormatException($"Developer command '{command}' needs a UTC time such as 2026-01-01T00:00:00Z, got '{value}'.");
@@ -116,7 +122,7 @@ public static class DevCommandRegistry
         const string name = nameof(Core.Test_AddGoldAndDiamond);
         var parts = value.Split(',');
         if (parts.Length != 3) throw new FormatException($"Developer command '{name}' needs gold,diamond,mileage, got '{value}'.");
-        return (Amount(name, parts[0].Trim()), Whole(name, parts[1].Trim()), Whole(name, parts[2].Trim()));
+        return (Amount(null, name, parts[0].Trim()), Whole(name, parts[1].Trim()), Whole(name, parts[2].Trim()));
     }
 
     private static int Whole(string command, string value)
