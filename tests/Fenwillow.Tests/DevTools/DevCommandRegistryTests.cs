@@ -71,6 +71,18 @@ public sealed class DevCommandRegistryTests : IDisposable
         Assert.Equal(7, S.GetCurrency(UserSecureDataManager.MileagePointItemKey));
     }
 
+    [Theory]
+    [InlineData(0, 12)]   // a fresh account: the first gauge value, its fraction dropped
+    [InlineData(1, 30)]
+    [InlineData(2, 0)]    // past the gauge's end nothing changes
+    public void TheHandworkGaugeIsFilledAtItsLevel(int level, int exp)
+    {
+        _f.Rules.Tables.zf_Jewelry_BaseList.Items["Jewelry_Base_Crafting_Exp_Gauge"] = new ZF_Jewelry_Base { Var_2 = [12.9f, 30f] };
+        if (level > 0) S.SetJewelHandworkInfo(new JewelHandworkInfo { jewelHandworkLevel = level });
+        DevCommandRegistry.Run(C, ["Test_JewelHandworkAddExp"]);
+        Assert.Equal((level, exp), (S.GetJewelHandworkInfo().jewelHandworkLevel, S.GetJewelHandworkInfo().jewelHandworkExp));
+    }
+
     [Fact]
     public void ACommaDecimalCultureReadsTheSameAmount()
     {

@@ -48,6 +48,17 @@ public sealed partial class Core
         return null;
     }
 
+    /// <summary>Fills the handwork EXP gauge of the current level (the level stays); past the gauge's end nothing changes.</summary>
+    public string? Test_JewelHandworkAddExp()
+    {
+        var info = DevStore.GetJewelHandworkInfo();
+        if (info.jewelHandworkLevel < 0 || info.jewelHandworkLevel >= JewelFloats("Jewelry_Base_Crafting_Exp_Gauge").Count)
+            return "Test_JewelHandworkAddExp / no gauge at level " + info.jewelHandworkLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        info.jewelHandworkExp = GetJewelHWNextExp(info.jewelHandworkLevel);
+        DevStore.SetJewelHandworkInfo(info);
+        return null;
+    }
+
     public string? Test_HeroAddExp(float exp)
     {
         HeroTryLevelUp(exp, true);
