@@ -303,7 +303,8 @@ public static class PopUpTemplates
     }
 
     /// <summary>A notice: title, description and one close button bound to the controller's close handler.</summary>
-    private static GameObject Notice<T>(string name, float bodyHeight, string titleKey = TitleNoticeKey) where T : UI_PopUp_Notice, new()
+    /// <summary>A one-message notice with its OK button; the caller binds <see cref="UI_PopUp_Notice.Text_Description"/>.</summary>
+    public static GameObject Notice<T>(string name, float bodyHeight, string titleKey = TitleNoticeKey) where T : UI_PopUp_Notice, new()
     {
         var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, bodyHeight + 240), titleKey);
         var text = UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 30f);

@@ -133,6 +133,14 @@ public static class UIBuild
         return list;
     }
 
+    /// <summary>A list's cell template, kept inactive under the popup's root for the list to clone.</summary>
+    public static T ParkedTemplate<T>(Transform root, T cell) where T : Component
+    {
+        cell.Transform.SetParent(root, worldPositionStays: false);
+        cell.GameObject.SetActive(false);
+        return cell;
+    }
+
     public static Image Fill(GameObject go, Color color, Sprite? shape = null)
     {
         var image = go.AddComponent<Image>();

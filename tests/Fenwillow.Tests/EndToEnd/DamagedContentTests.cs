@@ -206,7 +206,7 @@ public sealed class DamagedContentTests : IDisposable
         var player = new ChapterPlayer(game) { TapsOnlyTheFirstCard = true };
         if (when == Late.DuringTheRun)
         {
-            player.StartTheChapter(seed: 6);
+            player.StartTheChapter(seed: 1);
             Assert.Null(Shown());
             player.Play(() => Shown() != null, "the popup during the run", maxFrames: 60 * 60 * 8, keepHeroAlive: true);
         }

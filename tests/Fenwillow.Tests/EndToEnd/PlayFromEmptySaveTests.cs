@@ -603,6 +603,63 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     }
 
     [Fact]
+    public void A_dungeon_floor_entered_from_its_screen_spends_its_ticket_plays_its_stages_shows_its_win_and_returns_to_the_floor_list()
+    {
+        InGame.BattleSeed = () => 5;
+        _game.RunStart();
+        Store.SetData("HeroLevel", 30, true);
+        Store.Commit();
+        _game.RunStart();
+        _player.CloseTheDailyBonus();
+        var tickets = TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_DungeonTicket);
+        Assert.True(tickets >= 1, "a new account holds dungeon tickets");
+        var (gold, exp, level) = (Store.GetGold(), Store.GetHeroEXP(), Store.GetHeroLevel());
+
+        // The dungeon screen, its fire button, the first floor's entrance: all by the pointer.
+        var screen = LobbyPages.Show(UI_Dungeon.PopupName)!.GetComponent<UI_Dungeon>()!;
+        Settle();
+        Tap(screen.GameObject.Transform.FindDeep("Btn_Fire")!.GameObject);
+        Assert.False(screen.IsButtonFace);
+        _game.Host.RunFrames(2);
+        Tap(screen.GameObject.Transform.FindDeep("UI_DungeonItem_Floor_1")!.FindDeep("Btn_Entrance")!.GameObject);
+
+        var menu = MainMenu.Instance!;
+        Play(() => InGame.Instance is { isInitialized: true } hub && !menu.GameObject.ActiveSelf && hub.StageType == GameDefine.StageType.Dungeon
+            && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress, "the dungeon's first stage", maxFrames: 60 * 20);
+        Assert.Equal(tickets - 1, TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_DungeonTicket));
+        Assert.Equal(1, Store.GetDailyDungeonClear(GameDefine.DungeonType.Fire, 1));
+        var hub = InGame.Instance!;
+        Assert.Equal(GameDefine.DungeonType.Fire, hub.DungeonType);
+        Assert.Equal(1, StageManager.stageData.level);
+        Assert.NotEmpty(hub.monsterManager!.monsterList);
+
+        // Automatic combat clears the floor's two stages; the way home of the second ends the run.
+        Play(() => Cleared(hub).Any(), "the floor's first stage cleared", maxFrames: 60 * 240, keepHeroAlive: true);
+        Play(() => StageManager.stageData.level == 2 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress,
+            "the floor's second stage", maxFrames: 60 * 60, keepHeroAlive: true);
+        Play(() => UIPopUpManager.Instance!.CheckIsView(UI_Popup_DungeonRequest_Win.PopupName), "the floor's win result", maxFrames: 60 * 240, keepHeroAlive: true);
+
+        // The result grants the floor's repeat-clear gold; its close goes back to the lobby on the fire floor list.
+        var result = UIPopUpManager.Instance!.Get<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName)!;
+        var won = Assert.Single(result.rewardList);
+        Assert.Equal(UserSecureDataManager.GoldItemKey, won.itemKey);
+        Assert.True(Store.GetGold() >= gold + won.count, "the floor's gold is kept");
+        Assert.Equal(2, Store.GetSpecificDungeonClearFloors(GameDefine.DungeonType.Fire));
+        Assert.True(Store.GetHeroLevel() > level || Store.GetHeroEXP() > exp, "the kills' experience is kept");
+        _game.Host.RunFrames(3);
+        Tap(result.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        Play(() => menu.GameObject.ActiveSelf && UIPopUpManager.Instance!.CheckIsView(UI_Dungeon.PopupName), "the lobby with the dungeon screen", maxFrames: 60 * 60);
+        screen = UIPopUpManager.Instance!.Get<UI_Dungeon>(UI_Dungeon.PopupName)!;
+        Assert.False(screen.IsButtonFace);
+        Assert.Equal(GameDefine.DungeonType.Fire, screen.ui_Dungeon_Floors!.dungeonType);
+        Settle();
+        var second = screen.GameObject.Transform.FindDeep("UI_DungeonItem_Floor_2")!.GameObject.GetComponent<UI_DungeonItem_Floor>()!;
+        Assert.Equal((true, false, false), second.ButtonStates());
+        Assert.Equal("1 / 3", screen.GameObject.Transform.FindDeep("UI_DungeonItem_Floor_1")!.GameObject.GetComponent<UI_DungeonItem_Floor>()!.Text_ClearCount!.Text);
+        Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
+    }
+
+    [Fact]
     public void A_hero_that_dies_is_offered_a_revive_refusing_it_shows_the_lose_result_and_the_drawn_lobby_starts_a_second_run()
     {
         var (menu, hub) = StartTheChapter(seed: 99);
@@ -764,7 +821,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
             _game.Host.RunFrame();
         }
         for (var i = 0; i < 40; i++) _game.Host.RunFrame();
-        Assert.True(hero.playerController!.IsDirection, "the held stick steers the hero");
+        Assert.False(hero.playerController!.IsNavMove, "the held stick steers the hero");
         Assert.Contains(_game.Renderer.DrawsLastFrame, d => !d.World && d.Kind == DrawKind.Circle && d.Bounds.Contains(press));
         input.SetButton(0, false);
         // The release lands in this frame's interface step, the hero's next fixed step hears it.
@@ -772,7 +829,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         _game.Host.RunFrame();
         var walked = hero.Position - from;
         Assert.True(walked.Z > 0.5f && MathF.Abs(walked.X) < walked.Z, "the hero walks up the screen: " + walked);
-        Assert.False(hero.playerController.IsDirection);
+        Assert.True(hero.playerController.IsNavMove);
         Assert.DoesNotContain(_game.Renderer.DrawsLastFrame, d => !d.World && d.Kind == DrawKind.Circle && d.Bounds.Contains(press) && d.Bounds.Size.X >= 150f);
     }
 

@@ -149,7 +149,7 @@ public sealed class HeroDevDriver : Behaviour
             else if (phase < 300) Scripted(c, centre, new Vector2(-60f, -40f));
             else c.Joystick.Release();
         }
-        hero.animationController?.SetParameters_Run(c.IsDirection);
+        hero.animationController?.SetParameters_Run(!c.IsNavMove);
     }
 
     private static void Scripted(PlayerController c, Vector2 centre, Vector2 drag)

@@ -244,13 +244,19 @@ public partial class Player
             playerController?.SetDestination(pos);
             playerController?.Rotate(pos - Position);
         }
+        // Arrival as the walker reports it (a search ending near the point), or standing on it.
+        navigation?.SetReachAction(_kitingReached ??= KitingReached);
         var flat = pos - Position;
         flat.Y = 0f;
-        if (flat.LengthSquared() <= 0.0025f)
-        {
-            playerController?.SetDestinationHear();
-            CheckKitingEnd = true;
-        }
+        if (flat.LengthSquared() <= 0.0025f) KitingReached();
+    }
+
+    private Action? _kitingReached;   // made once: set again at every kiting step
+
+    private void KitingReached()
+    {
+        playerController?.SetDestinationHear();
+        CheckKitingEnd = true;
     }
 
     public override State KitingFinish()

@@ -52,7 +52,9 @@ public partial class Player
         if (!InRoom) teamIndex = 0;
         CostumeKey = HeroCostumes.IsKey(costumeKey) ? costumeKey : PlayerCharacterModelSetter.BaseCostume;
         PlayerManager.Instance?.ConsumePlayerLoadComplete();
-        Transform.Position = startPosition;
+        Transform.Position = startPosition with { Y = StageManager.GroundY };
+        // The walker forgets the last map's goal.
+        playerController?.SetDestinationHear();
         void Loaded(HeroModel m)
         {
             if (playerController is { } c) c.Model = m;
@@ -82,7 +84,16 @@ public partial class Player
         actorType = GameDefine.AiActorType.Hero;
         Key = JobKey;
         playerController?.SetDirection(false);
-        if (FromTransition) Transform.Position = startPosition;
+        if (FromTransition)
+        {
+            // Placed with the walker off, which stands the hero at the ground again when it comes back.
+            navigation?.OnOffNavAgent(false);
+            Transform.Position = startPosition;
+            navigation?.OnOffNavAgent(true);
+            playerController?.SetDestinationHear();
+        }
+        // A hero that left the last map by its leave effect walks again here, on the ground.
+        else navigation?.OnOffNavAgent(true);
         InitVirtualTargetPos();
         PlayerManager.Instance?.SetPlayerCamera(virtualTarget ?? Transform, NextMapDirection);
         if (FromTransition) PlayerManager.Instance?.ResetPlayerCameraSmoothness();
@@ -100,10 +111,13 @@ public partial class Player
     public void SpawnPlayerEffect(float duration, Action? OnComplete)
     {
         var ground = Transform.Position.Y;
+        // The walker stays off while the hero is in the air (it would hold the hero on the ground).
+        if (IsPlayer) navigation?.OnOffNavAgent(false);
         isEffecting = true;
         Transform.Position = Transform.Position with { Y = DespawnPosY };
         HeightTween(DespawnPosY, ground, duration, static t => t * t * t, () =>
         {
+            if (IsPlayer) navigation?.OnOffNavAgent(true);
             isEffecting = false;
             OnComplete?.Invoke();
             var queued = EffectComplete;
@@ -122,6 +136,8 @@ public partial class Player
             InGame.Instance?.supporterManager?.FollowDespawnPlayerEffect(this, duration, null);
             PlayerManager.Instance?.FollowDespawnPlayerEffect(this, duration, null);
         }
+        // Off while the hero rises (it would hold the hero on the ground); the next map's set-up puts it back.
+        navigation?.OnOffNavAgent(false);
         isEffecting = true;
         HeightTween(Transform.Position.Y, DespawnPosY, duration, static t => t, () =>
             _spawnTimer = GameClock.After(0.2f, () =>

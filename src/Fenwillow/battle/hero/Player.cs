@@ -18,6 +18,8 @@ public partial class Player : AIActor
     public PlayerController? playerController;
     public PlayerModelAnimationController? animationController;
     public PlayerCharacterModelSetter? playerCharacterModelSetter;
+    /// <summary>The hero's walker: the controller, the auto-combat and the stage flow move the hero only through it.</summary>
+    public NavigationController? navigation;
     /// <summary>The hero's skills and potions; bound as the actor's skill controller when the hero wakes.</summary>
     public PlayerSkillController playerSkillController = new();
     public int characterIndex;
@@ -61,14 +63,27 @@ public partial class Player : AIActor
     /// the animator, the skin loader and the drawing, bound together (not yet set up: call
     /// <see cref="Init"/>).
     /// </summary>
+    /// <summary>The avoidance layer of heroes' agents: none of the monsters' agents steers around it.</summary>
+    public const int HeroAgentLayer = 1 << 1;
+
     public static Player Create(System.Numerics.Vector3 at, string name = "Hero")
     {
         var go = new GameObject(name) { Layer = BattleActors.ActorLayer, Tag = "Player" };
-        go.Transform.Position = at;
+        go.Transform.Position = at with { Y = StageManager.GroundY };
         new GameObject("RotatePos").Transform.SetParent(go.Transform, worldPositionStays: false);
         var body = go.AddComponent<SphereCollider>();
         body.Radius = 0.4f;
         go.AddComponent<PlayerCollider>();
+        // The hero keeps out of the crowd's avoidance both ways: the monsters close in on it to
+        // attack, and the player steers it through them.
+        var agent = go.AddComponent<NavAgent>();
+        agent.Radius = body.Radius;
+        agent.Layer = HeroAgentLayer;
+        agent.CollidesWith = 0;
+        go.AddComponent<NavSeeker>();
+        var walker = go.AddComponent<NavigationController>();
+        // It stands where it is made (a fresh walker's goal would be the world's origin).
+        walker.target = go.Transform.Position;
         var controller = go.AddComponent<PlayerController>();
         go.AddComponent<PlayerModelAnimationController>();
         go.AddComponent<PlayerCharacterModelSetter>();
@@ -80,6 +95,8 @@ public partial class Player : AIActor
         hero.ModelActor = shell;
         controller.player = hero;
         hero.playerController = controller;
+        hero.navigation = walker;
+        hero.navigationController = agent;
         hero.collider = body;
         return hero;
     }
@@ -89,6 +106,7 @@ public partial class Player : AIActor
         playerController ??= GameObject.GetComponent<PlayerController>();
         animationController ??= GameObject.GetComponent<PlayerModelAnimationController>();
         playerCharacterModelSetter ??= GameObject.GetComponent<PlayerCharacterModelSetter>();
+        navigation ??= GameObject.GetComponent<NavigationController>();
         navigationController ??= GameObject.GetComponent<NavAgent>();
         BindSkills(playerSkillController);
         // One model animation controller per hero: its skills play on the hero's own.
@@ -106,7 +124,7 @@ public partial class Player : AIActor
     protected override void FixedUpdate()
     {
         if (!IsInitialized) return;
-        playerController?.FixedUpdate_Player(Time.FixedDeltaTime);
+        playerController?.FixedUpdate_Player();
         FireStep?.Invoke(this);
         if (isAlive && !InGame.CheckPause) UI_SkillAndPotion.HeroStep(this);
         // The skills' timers, animated skills and effect hits advance with the battle's steps (held while paused).
@@ -281,7 +299,7 @@ public partial class Player : AIActor
         set
         {
             _currentSpeed = value;
-            if (navigationController is { } nav) nav.Speed = finalSpeed;
+            navigation?.SetSpeed(finalSpeed);
         }
     }
 

@@ -5,22 +5,27 @@ using Fenwillow.Engine;
 namespace Ostrel;
 
 /// <summary>
-/// The hero's input, walking and turning. Each fixed step it reads the direction pad (the arrow
-/// keys or WASD, or the on-screen joystick dragged with the mouse), walks the hero at its speed
-/// on the path grid without entering a blocked cell (it slides along a wall, keeping the free
-/// axis), and turns the hero's direction pivot toward its walk. When the pad is released it
-/// stops and aims: it commits the priority target and turns toward it, and the shots fire only
-/// while the hero stands (stop-to-shoot). With automatic walking on, releasing the pad gives the
-/// hero back to auto-combat; touching the pad takes it over by hand.
+/// The hero's input and movement. Each fixed step it reads the on-screen joystick (a mouse
+/// drag), else the arrow keys (or WASD): while the player steers, the hero's auto-combat is
+/// stopped and the hero's navigation controller is sent eight steps of travel ahead along the
+/// stick, whatever its tilt; released, the hero goes back to its auto-combat (automatic walking)
+/// or stops where it stands. The controller never places the hero itself: every move, the
+/// auto-combat's and the stage flow's too, goes through the navigation controller, which walks
+/// the path grid without entering a blocked cell.
 /// </summary>
 public sealed partial class PlayerController : Behaviour
 {
+    /// <summary>How many fixed steps of travel ahead a steered hero's goal lies.</summary>
+    public const float SteerStepsAhead = 8f;
+    /// <summary>The squared reach of the off-screen mark on the nearest enemy while steering.</summary>
+    public const float IndicatorRange = 1000f;
+
     public Player? player;
     private bool _canControl = true;
     public bool autoMove;
     /// <summary>The direction marker, shown while the hero is steered by hand.</summary>
     public GameObject? DirectionPoint;
-    /// <summary>False while the player steers by hand; true otherwise.</summary>
+    /// <summary>False while the player steers by hand; true otherwise (the firing reads it).</summary>
     public bool IsNavMove;
     /// <summary>The enemy marked by an off-screen indicator while the player steers.</summary>
     public Transform? NextTarget;
@@ -41,96 +46,211 @@ public sealed partial class PlayerController : Behaviour
     }
     /// <summary>The aiming area is shown (the target is then chosen in the facing cone).</summary>
     public bool AreaShown;
-    public float PadDeadZone = 0.1f;
 
     public VirtualJoystick Joystick { get; } = new();
     public HeroModel? Model { get; set; }
 
-    /// <summary>The pad is held (a direction is being steered by hand).</summary>
-    public bool IsDirection { get; private set; }
-    /// <summary>The hero stands still and may fire this step.</summary>
-    public bool CanFire => player is { } p && p.CanAttack && !IsDirection && !_walking && p.CheckCurrentTarget();
     public Vector3 Aim { get; private set; } = new(0f, 0f, 1f);
 
-    private bool _walking;
-    private Vector3? _destination;
+    private NavigationController? Navigation => player?.navigation;
 
     protected override void Awake() => player ??= GameObject.GetComponent<Player>();
 
-    /// <summary>The direction of the pad in the ground plane (x right, z up the screen), length at most 1.</summary>
-    public Vector3 ReadPad()
+    /// <summary>
+    /// The steering this step: the joystick when it is off centre (no dead zone of ours), else the
+    /// sum of the held keys' unit directions (opposite keys cancel, yet still count as steering);
+    /// null when nothing steers.
+    /// </summary>
+    public Vector2? ReadInput()
     {
-        var j = Joystick.Direction;
-        var v = j.LengthSquared() > 0f ? new Vector3(j.X, 0f, j.Y) : new Vector3(Input.GetAxis("Horizontal"), 0f, Input.GetAxis("Vertical"));
-        var len = v.Length();
-        if (len < PadDeadZone) return Vector3.Zero;
-        return len > 1f ? v / len : v;
+        var stick = Joystick.Direction;
+        if (Core.IsPressed(stick)) return stick;
+        if (!KeysHeld()) return null;
+        return new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
     }
 
-    /// <summary>One fixed step of input, walking and turning.</summary>
-    public void FixedUpdate_Player(float dt)
+    /// <summary>The direction pad is held: the stick off centre or a direction key down.</summary>
+    public bool IsPressed => ReadInput() is not null;
+
+    private static bool KeysHeld() =>
+        Input.GetKey(KeyCode.Up) || Input.GetKey(KeyCode.Down) || Input.GetKey(KeyCode.Left) || Input.GetKey(KeyCode.Right)
+        || Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.D)
+        || Input.GetAxis("Horizontal") != 0f || Input.GetAxis("Vertical") != 0f;
+
+    /// <summary>One fixed step of input: steering by hand, else the hand-over to auto-combat or a stop.</summary>
+    public void FixedUpdate_Player()
     {
-        if (player is not { } p || !p.isAlive) return;
-        var pad = canControl && !(InGame.Instance?.IsPause ?? false) ? ReadPad() : Vector3.Zero;
-        IsNavMove = pad == Vector3.Zero;
-        if (pad != Vector3.Zero)
+        if (player is not { IsPlayer: true } p) return;
+        var input = ReadInput();
+        if (!canControl || !p.CanMove || !p.CheckActive()) return;
+        if (input is { } steer)
         {
-            if (!IsDirection) SetDirection(true);
-            // Steering by hand grants the first shot once the hero stands again.
+            InGame.Instance?.dPadManager?.OnPressed(true);
+            OnNavMove(false, steer);
             if (p.playerShotManager is { } shots) shots.IsFirstShot = true;
-            _destination = null;
-            if (p.CanMove) _walking = Walk(pad, p.finalSpeed * dt);
-            Rotate(pad);
-            p.state = AIActor.State.Follow;
             return;
         }
-        if (IsDirection) SetDirection(false);
-        _walking = false;
-        if (_destination is { } dest && p.CanMove)
+        // The developer's keypad keys freeze the hero's state while held.
+        if (AppSwitch.IsLog && (Input.GetKey(KeyCode.Keypad0) || Input.GetKey(KeyCode.Keypad1) || Input.GetKey(KeyCode.Keypad2) || Input.GetKey(KeyCode.Keypad3))) return;
+        InGame.Instance?.dPadManager?.OnPressed(false);
+        if (autoMove)
         {
-            var to = dest - p.Position;
-            to.Y = 0f;
-            var dist = to.Length();
-            if (dist <= 0.05f) _destination = null;
-            else
+            IsNavMove = true;
+            if (!InGame.CheckPause && p.aiAgent is { Enabled: false }) p.EnableAIAgent(true);
+            return;
+        }
+        if (p.CheckAI) return;
+        IsNavMove = true;
+        SetDirection(false);
+        SetDestinationHear();
+    }
+
+    /// <summary>One step of movement: by hand along <paramref name="input"/> (<paramref name="OnOff"/> false), else the automatic move.</summary>
+    public void OnNavMove(bool OnOff, Vector2 input)
+    {
+        if (player is not { } p) return;
+        IsNavMove = OnOff;
+        SetDirection(!OnOff);
+        if (!OnOff || p.SetPriorityAtUpdate) MarkNearestEnemy(p);
+        if (OnOff)
+        {
+            TryAutoMove();
+            return;
+        }
+        p.StopAI();
+        ResetAutoMove();
+        var dir = new Vector3(input.X, 0f, input.Y);
+        dir = dir.LengthSquared() < 1e-10f ? Vector3.Zero : Vector3.Normalize(dir);
+        if (p.animationController is { } anim) anim.Animator.Speed = HeroWeaponAttackSpeed(p);
+        var pivot = p.DirPos ?? p.rotationPos;
+        if (p.CheckCurrentTarget() && p.IsMovingAutoRotate && p.target is { } target)
+        {
+            Rotate(target.Transform);
+            var d = target.Position - Transform.Position;
+            d = d.LengthSquared() > 0f ? Vector3.Normalize(d) : d;
+            if (pivot != null) Core.Rotate(pivot, new Vector3(d.X, 0f, d.Z), p.rotSpeed);
+        }
+        else
+        {
+            Rotate(dir);
+            if (pivot != null) Core.Rotate(pivot, dir, p.rotSpeed);
+        }
+        SetDestination(Transform.Position + dir * (SteerStepsAhead * Time.FixedDeltaTime * p.finalSpeed));
+    }
+
+    // The walking animation plays at the equipped weapon's attack speed (1 with none equipped).
+    private static float HeroWeaponAttackSpeed(Player p)
+    {
+        InventoryData? equipped;
+        try { equipped = Core.Instance?.InventoryDataSet.EquippedWeapon; }
+        catch (InvalidOperationException) { equipped = null; }
+        return equipped != null ? PlayerShotControllerManager.WeaponAttackSpeed(p) : 1f;
+    }
+
+    /// <summary>The off-screen mark follows the nearest active enemy while steering; a lost target drops it.</summary>
+    private void MarkNearestEnemy(Player p)
+    {
+        var indicators = IndicatorManager.Instance;
+        if (!p.SetPriorityTarget())
+        {
+            var nearest = Player.GetNearestEnemy(p.GetAllEnemies_Array, Transform.Position, IndicatorRange, activeOnly: true);
+            if ((nearest is null || nearest.Transform != NextTarget) && NextTarget != null) indicators?.RemoveTarget(NextTarget);
+            if (nearest is null) return;
+            NextTarget = nearest.Transform;
+            indicators?.AddTarget(NextTarget);
+        }
+        else if (NextTarget != null) indicators?.RemoveTarget(NextTarget);
+    }
+
+    /// <summary>
+    /// The automatic move: toward the live target until it can be shot from where the hero stands,
+    /// else toward the priority target or nearest enemy, else toward the map's exit.
+    /// </summary>
+    public void TryAutoMove()
+    {
+        if (player is not { } p) return;
+        var pivot = p.DirPos ?? p.rotationPos;
+        if (p.CheckCurrentTarget() && p.target is { } target)
+        {
+            currentAutoDest = Vector3.Zero;
+            // The target's position itself serves as the look direction here.
+            if (pivot != null) Core.Rotate(pivot, target.Transform.Position, p.rotSpeed);
+            if (p.StartCheckObstaclesToFire(target))
             {
-                var dir = to / dist;
-                _walking = Walk(dir, MathF.Min(dist, p.finalSpeed * dt));
-                Rotate(dir);
+                currentAutoTarget = null;
+                SetDestinationHear();
+                return;
+            }
+            if (ReferenceEquals(currentAutoTarget, target)) return;
+            currentAutoTarget = target;
+            SetDestination(target.Position);
+            // After the destination: setting one clears the action.
+            Navigation?.SetUpdatePosAction(_turnToward ??= x => Rotate(x - Transform.Position));
+            return;
+        }
+        currentAutoTarget = null;
+        var (found, point) = p.CheckPriorityTargetVector3();
+        if (found)
+        {
+            if (point == currentAutoDest) return;
+            currentAutoDest = p.virtualDest = point;
+            var offset = p.virtualDest - Transform.Position;
+            Rotate(offset);
+            if (pivot != null) Core.Rotate(pivot, offset, p.rotSpeed);
+            if (!Core.IsFarFrom(Transform.Position, p.virtualDest, 0.1f))
+            {
+                SetDestinationHear();
                 return;
             }
         }
-        if (p.aiAgent is not { Enabled: true })
+        else
         {
-            p.SetPriorityTarget();
-            p.state = p.target is null ? AIActor.State.StandBy : AIActor.State.Attack;
+            p.virtualDest = InGame.Instance?.stageManager?.CurrentMap?.GetOutPosition ?? Transform.Position;
+            if (p.virtualDest == currentAutoDest) return;
+            currentAutoDest = p.virtualDest;
+            Rotate(p.virtualDest - Transform.Position);
         }
-        if (p.target is { } t && t.CheckActive()) Rotate(t.Position - p.Position);
+        SetDestination(p.virtualDest);
     }
 
-    /// <summary>Holds or releases the pad: holding takes over from auto-combat, releasing hands back to it.</summary>
-    public void SetDirection(bool on)
-    {
-        ShowDirectionPoint(on);
-        IsDirection = on;
-        if (player is not { } p) return;
-        if (on) p.StopAI();
-        else if (autoMove) p.TryStartAI();
-    }
+    private Action<Vector3>? _turnToward;   // made once: the automatic move sets it again and again
 
-    /// <summary>Walks toward a point (automatic walking).</summary>
+    /// <summary>Shows or hides the direction marker.</summary>
+    public void SetDirection(bool OnOff) => ShowDirectionPoint(OnOff);
+
+    /// <summary>
+    /// Walks toward a point through the navigation controller: the walk animation and the
+    /// footprints on, the speed applied again, and a flat model turned to its back when the point
+    /// lies up the screen.
+    /// </summary>
     public void SetDestination(Vector3 pos)
     {
-        // A flat model shows its back while it walks up the screen.
-        if (_destination != pos) SetForward(!CheckBackward(pos));
-        _destination = pos;
+        if (player is not { } p) return;
+        p.animationController?.SetParameters_Move(true);
+        p.playerEffect?.ViewFootPrint(true);
+        p.currentSpeed = p.currentSpeed;
+        Navigation?.SetDestination(pos, null);
+        SetForward(!CheckBackward(pos));
     }
 
-    /// <summary>Stops walking.</summary>
+    /// <summary>Turns toward a point and walks there; <paramref name="OnReachAction"/> runs on arrival.</summary>
+    public void SetDestinationAndRotate(Vector3 target, Action? OnReachAction)
+    {
+        if (player is not { } p) return;
+        Rotate(target - Transform.Position);
+        if ((p.DirPos ?? p.rotationPos) is { } pivot) Core.Rotate(pivot, target, p.rotSpeed);
+        Navigation?.SetDestination(target, OnReachAction);
+    }
+
+    /// <summary>Stops the hero where it stands: the walk animation and the footprints off, the navigation stopped at speed 0.</summary>
     public void SetDestinationHear()
     {
-        _destination = null;
-        _walking = false;
+        if (player is not { } p) return;
+        p.animationController?.SetParameters_Move(false);
+        p.playerEffect?.ViewFootPrint(false);
+        if (Navigation is not { } nav) return;
+        nav.SetDestinationHear();
+        nav.SetSpeed(0f);
     }
 
     /// <summary>Forgets the automatic move's target and goal.</summary>
@@ -152,28 +272,6 @@ public sealed partial class PlayerController : Behaviour
         DirectionPoint.SetActive(on);
         DirectionPoint.Transform.EulerAnglesDegrees = Vector3.Zero;
     }
-
-    /// <summary>
-    /// Moves the hero by <paramref name="distance"/> along <paramref name="dir"/>, never into a
-    /// blocked cell of the path grid: a blocked step keeps whichever axis is free (sliding along
-    /// the wall). Answers whether the hero moved.
-    /// </summary>
-    public bool Walk(Vector3 dir, float distance)
-    {
-        if (player is not { } p || distance <= 0f) return false;
-        var from = p.Transform.Position;
-        var step = dir * distance;
-        var grid = Pathfinder.Active?.Grid;
-        Vector3 to;
-        if (grid is null || Free(grid, from + step)) to = from + step;
-        else if (Free(grid, from + new Vector3(step.X, 0f, 0f))) to = from + new Vector3(step.X, 0f, 0f);
-        else if (Free(grid, from + new Vector3(0f, 0f, step.Z))) to = from + new Vector3(0f, 0f, step.Z);
-        else return false;
-        p.Transform.Position = to;
-        return Vector3.DistanceSquared(from, to) > 1e-10f;
-    }
-
-    private static bool Free(NavGrid grid, Vector3 point) => grid.TryGetNode(point, out var x, out var z) && grid.IsWalkable(x, z);
 }
 
 /// <summary>

@@ -121,7 +121,7 @@ public sealed partial class Supporter
         if (p.HadAttacker() && target is { } t) return Far(t.Position, longAttackRange) ? State.FollowEnemy : State.Attack;
         foreach (var e in GetAllEnemies_Array)
             if (e is not null && e.actorType.HasFlag(GameDefine.AiActorType.Monster) && Vector3.DistanceSquared(Position, e.Position) < longAttackRange) return State.Attack;
-        return p.playerController is { IsDirection: true } ? State.Follow : State.StandBy;
+        return p.playerController is { IsPressed: true } ? State.Follow : State.StandBy;
     }
 
     public override void FollowEnemyStart()

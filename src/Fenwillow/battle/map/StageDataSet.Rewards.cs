@@ -28,6 +28,24 @@ public sealed partial class StageDataSet
     public List<ItemData> GetRetryRewardList() =>
         ItemDropStage.From(this) is { } drop && Core.Instance is { } core ? core.MakeItemData_RetryStageClearReward(drop) : [];
 
+    /// <summary>
+    /// The experience of every monster placed on the stage's map, each at its placed level and
+    /// scaled by the stage's experience rate at its difficulty, summed in floats and truncated.
+    /// </summary>
+    public int GetTotalMonsterEXP_ForDungeonMopup()
+    {
+        if (Core.Instance is not { } core || core.GetTileMonsterDataSet(this) is not { } placed) return 0;
+        var zf = ZFManager.Current;
+        var rate = autoBalanceMobEXPRate[(int)difficultyType];
+        var sum = 0f;
+        for (var i = 0; i < placed.Count; i++)
+        {
+            var m = placed[i];
+            if (m.ID is { } id && zf.zf_MonsterList.Items.ContainsKey(id)) sum += (float)(new MonsterDataSet(zf, id, m.Level).dropData.getEXP * rate);
+        }
+        return (int)sum;
+    }
+
     /// <summary>The season the rank rewards are held back in (its players get none).</summary>
     public const string RewardlessBattleSeason = "1";
 

@@ -85,6 +85,9 @@ public static partial class StageDataUtils
 
     public static List<int> GetDungeonOpenDays(GameDefine.DungeonType kind) => OpenDays(DayLists(OpenRow(kind)), (int)kind);
 
+    /// <summary>Today's entry of an open-days row (a row short of today opens nothing).</summary>
+    public static List<int> GetOpenToday(string key) => DayLists(key) is var days && Today < days.Count ? days[Today] ?? [] : [];
+
     public static bool CheckStageOpened(GameDefine.StageType stageType, int index) =>
         Test_DungeonOpened || DayLists(stageType == GameDefine.StageType.BattleRoyal ? "BattleStage_Base_DailyOpenBattle" : "")[Today].Contains(index);
 

@@ -232,7 +232,7 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
     // ---- the hero's timing
 
     /// <summary>The hero is steered by hand this step.</summary>
-    private bool SteeredByHand => player?.playerController is { IsDirection: true };
+    private bool SteeredByHand => player?.playerController is { IsNavMove: false };
     private bool MovingShot => player?.status is { } st && st.GetStatus_Type_Moving_Shot(0f) != 0f;
 
     /// <summary>The attack may start now: its delay (or the first-shot rule), the animation, moving, magazine and peace.</summary>
@@ -382,7 +382,7 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
     }
 
     // A weapon row without an attack speed plays at 1: a zero would hold the clip before its fire event for good.
-    private static float WeaponAttackSpeed(Player hero) => hero.gdeCurrentWeapon is { AttackSpeed: > 0f } w ? w.AttackSpeed : 1f;
+    public static float WeaponAttackSpeed(Player hero) => hero.gdeCurrentWeapon is { AttackSpeed: > 0f } w ? w.AttackSpeed : 1f;
 
     private Vector3 Facing => (player?.DirPos ?? Transform).Forward;
 

@@ -193,7 +193,7 @@ public sealed partial class StageManager
             Store?.InitStageLoadData();
             if (OnMap(T.Map_Object_Hero_Out))
             {
-                EndModeRun(() => dungeonFloorLevel = StageDataUtils.GetDungeonStartStage(dungeonType, dungeonFloorLevel), onComplete);
+                FinishDungeonFloor(dungeonType, onComplete);
                 return;
             }
             dungeonFloorLevel = next.level;
@@ -270,6 +270,33 @@ public sealed partial class StageManager
 
     // The end of a dungeon, raid or tower run: the highest floor rises, the hero stops, the run's
     // choices end, and the lobby follows (the mode's result screens come with the modes).
+    /// <summary>
+    /// The floor is done: the win result lists its rewards (the first-clear ones read before the
+    /// clear is recorded) and grants them; closing it returns to the lobby on the dungeon's floor list.
+    /// </summary>
+    private void FinishDungeonFloor(GameDefine.DungeonType dungeonType, Action? onComplete)
+    {
+        var played = dungeonFloorLevel;
+        var stage = _stageData;
+        var first = stage.GetFirstRewardList();
+        var retry = stage.GetRetryRewardList();
+        if (Store is { } store && store.GetSpecificDungeonClearFloors(dungeonType) < played) store.SetSpecificDungeonClearFloors(dungeonType, played);
+        dungeonFloorLevel = StageDataUtils.GetDungeonStartStage(dungeonType, dungeonFloorLevel);
+        StopHero();
+        Core.Instance?.shotSelectManager?.ResetAll();
+        void Back()
+        {
+            onComplete?.Invoke();
+            GameResultManager.ReturnToDungeonScreen(dungeonType, played);
+        }
+        if (UIPopUpManager.Instance?.ShowAndGet<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName) is not { } win)
+        {
+            Hub?.LoadMainMenu(Back);
+            return;
+        }
+        win.SetView(GameResultManager.DataInGameResult, first, retry, Core.Instance?.GetTempItems(), null, Back, StageDataUtils.CheckIsNotSpecialDungeon(dungeonType));
+    }
+
     private void EndModeRun(Action? floor, Action? onComplete)
     {
         var hub = Hub;

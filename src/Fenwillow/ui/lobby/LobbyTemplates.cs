@@ -58,6 +58,7 @@ public static partial class LobbyTemplates
     {
         WorldMapTemplate.RegisterIfMissing();
         WorldModesTemplate.RegisterIfMissing();
+        DungeonTemplates.RegisterIfMissing();
         var root = GameObject.CreateUI(MainMenu.ObjectName);
         root.RectTransform!.Stretch();
         root.AddComponent<Canvas>().SortOrder = 1;

@@ -132,12 +132,47 @@ public class HeroCombatTests
     {
         using var s = new HeroScene();
         var hero = s.SpawnHero(new Vector3(10f, 0f, 10f), agent: true);
-        hero.playerController!.autoMove = true;
+        var c = hero.playerController!;
+        c.autoMove = true;
         hero.TryStartAI();
-        hero.playerController.SetDirection(true);
+        Input.SetVirtualAxis("Horizontal", 1f);
+        s.Scene.Run(0.1f);
         Assert.False(hero.aiAgent!.Enabled);
-        hero.playerController.SetDirection(false);
+        Assert.False(c.IsNavMove);
+        Input.ClearVirtualAxis("Horizontal");
+        s.Scene.Run(0.05f);
         Assert.True(hero.aiAgent.Enabled);
+        Assert.True(c.IsNavMove);
+
+        // Released during a pause the agent stays off until a step without pause.
+        Input.SetVirtualAxis("Horizontal", 1f);
+        s.Scene.Run(0.05f);
+        Input.ClearVirtualAxis("Horizontal");
+        s.Hub.IsPause = true;
+        s.Scene.Run(0.05f);
+        Assert.False(hero.aiAgent.Enabled);
+        s.Hub.IsPause = false;
+        s.Scene.Run(0.05f);
+        Assert.True(hero.aiAgent.Enabled);
+    }
+
+    [Fact]
+    public void Released_in_manual_mode_with_no_auto_combat_the_hero_stops_where_it_stands()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var marker = new GameObject("DirectionPoint");
+        hero.playerController!.DirectionPoint = marker;
+        Input.SetVirtualAxis("Horizontal", 1f);
+        s.Scene.Run(0.5f);
+        Input.ClearVirtualAxis("Horizontal");
+        s.Scene.Run(0.05f);
+        var stop = hero.Position;
+        s.Scene.Run(0.5f);
+        Assert.Equal(stop, hero.Position);
+        Assert.False(marker.ActiveSelf);
+        Assert.Equal(GameDefine.NavActorState.Idle, hero.navigation!.NavActorState);
+        Assert.Equal(0f, hero.navigation.maxSpeed);
     }
 }
 
@@ -148,6 +183,8 @@ public class HeroKitingTests
     {
         using var s = new HeroScene();
         var hero = s.SpawnHero(new Vector3(10f, 0f, 5f));
+        // In automatic walking the released controller leaves the walk to the auto-combat (manual play would stop it).
+        hero.playerController!.autoMove = true;
         var m = s.SpawnMonster("M", new Vector3(10f, 0f, 9f), hp: 1e6f);
         hero.UpdateEnemies();
         hero.SetPriorityTarget();
@@ -163,9 +200,13 @@ public class HeroKitingTests
         hero.KitingStart();
         Assert.False(hero.CheckKitingEnd);
         var start = hero.Position;
+        s.Scene.Run(Fenwillow.Tests.Battle.Actors.ActorScene.Step);
+        var point = hero.navigation!.target;
         s.Scene.Run(1.5f);
         Assert.True(hero.CheckKitingEnd);
-        Assert.True(Vector3.Distance(start, hero.Position) > 0.3f); // toward a point between the circles' meeting points
+        // Walked toward the point until the walker reported it reached (a search ending within √0.4 of it).
+        Assert.True(Vector3.Distance(hero.Position, point) < Vector3.Distance(start, point) - 0.05f);
+        Assert.True(Vector3.Distance(hero.Position, point) < MathF.Sqrt(0.4f) + 0.05f);
         Assert.True(Vector3.Distance(start, hero.Position) <= 2.05f);
         Assert.Equal(AIActor.State.Attack, hero.KitingFinish());
     }
@@ -180,12 +221,12 @@ public sealed class HeroTargetPointTests
         var hero = s.SpawnHero(new Vector3(10f, 0f, 10f));
         hero.UpdateEnemies();
         Assert.Equal(hero.Position, hero.GetPriorityTargetVector3());
-        Assert.Equal(new Vector2(10f, 0f), hero.GetPriorityTargetVector2());
+        Assert.Equal(new Vector2(10f, StageManager.GroundY), hero.GetPriorityTargetVector2());
 
         var near = s.SpawnMonster("Near", new Vector3(12f, 0f, 10f));
         hero.UpdateEnemies();
         Assert.Equal(near.Position, hero.GetPriorityTargetVector3());
-        Assert.Equal(new Vector2(10f, 0f), hero.GetPriorityTargetVector2()); // within the long range: the hero's own point
+        Assert.Equal(new Vector2(10f, StageManager.GroundY), hero.GetPriorityTargetVector2()); // within the long range: the hero's own point
 
         near.Transform.Position = new Vector3(19.5f, 0f, 10f);
         Assert.Equal(new Vector2(19.5f, 0f), hero.GetPriorityTargetVector2());

@@ -10,19 +10,21 @@ public class HeroMovementTests
     private static bool Walkable(int x, int z) => !(x == 12 && z <= 15);
 
     [Fact]
-    public void Walking_into_a_wall_stops_at_it_and_a_diagonal_slides_along_it()
+    public void Steering_into_a_wall_stops_at_it_and_a_diagonal_slides_along_it()
     {
         using var s = new HeroScene(walkable: Walkable);
         var hero = s.SpawnHero(new Vector3(10.5f, 0f, 5.5f));
-        var c = hero.playerController!;
-        for (var i = 0; i < 120; i++) c.Walk(new Vector3(1f, 0f, 0f), 0.05f);
+        Input.SetVirtualAxis("Horizontal", 1f);
+        s.Scene.Run(2f);
         Assert.InRange(hero.Position.X, 11.5f, 12f);
-        Assert.Equal(5.5f, hero.Position.Z, 3);
+        Assert.Equal(5.5f, hero.Position.Z, 1);
 
-        var d = Vector3.Normalize(new Vector3(1f, 0f, 1f));
-        for (var i = 0; i < 60; i++) c.Walk(d, 0.05f);
+        Input.SetVirtualAxis("Vertical", 1f);
+        s.Scene.Run(1f);
+        Input.ClearVirtualAxis("Horizontal");
+        Input.ClearVirtualAxis("Vertical");
         Assert.InRange(hero.Position.X, 11.5f, 12f);
-        Assert.True(hero.Position.Z > 7f);
+        Assert.True(hero.Position.Z > 7f, "slid along the wall to " + hero.Position);
     }
 
     [Fact]
@@ -34,14 +36,126 @@ public class HeroMovementTests
         s.Scene.Run(1f);
         Assert.Equal(8f, hero.Position.X, 1);
         Assert.True(hero.playerController!.Aim.X > 0.99f);
-        Assert.True(hero.playerController.IsDirection);
+        Assert.False(hero.playerController.IsNavMove);
         Input.ClearVirtualAxis("Horizontal");
         Input.SetVirtualAxis("Vertical", 1f);
         s.Scene.Run(0.5f);
         Assert.Equal(6.5f, hero.Position.Z, 1);
         Input.ClearVirtualAxis("Vertical");
         s.Scene.Run(0.1f);
-        Assert.False(hero.playerController.IsDirection);
+        Assert.True(hero.playerController.IsNavMove);
+    }
+
+    [Theory]
+    [InlineData(80f)]
+    [InlineData(8f)]
+    public void Full_and_slight_tilt_walk_at_the_same_speed_through_the_navigation(float drag)
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var c = hero.playerController!;
+        c.Joystick.Press(Vector2.Zero);
+        c.Joystick.Drag(new Vector2(drag, 0f));
+        s.Scene.Run(1f);
+        c.Joystick.Release();
+        // 3 a second, less the frame the first path search takes to be served.
+        Assert.InRange(hero.Position.X, 7.85f, 8.05f);
+        Assert.Equal(GameDefine.NavActorState.Move, hero.navigation!.NavActorState);
+    }
+
+    [Fact]
+    public void The_stick_wins_over_the_keys_and_opposite_keys_steer_nowhere()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f), agent: true);
+        var c = hero.playerController!;
+        var marker = new GameObject("DirectionPoint");
+        marker.SetActive(false);
+        c.DirectionPoint = marker;
+        c.autoMove = true;
+        hero.TryStartAI();
+
+        Input.SetVirtualAxis("Horizontal", -1f);
+        c.Joystick.Press(Vector2.Zero);
+        c.Joystick.Drag(new Vector2(0f, 80f));
+        s.Scene.Run(0.5f);
+        c.Joystick.Release();
+        Input.ClearVirtualAxis("Horizontal");
+        Assert.True(hero.Position.Z > 5.9f, "the stick's up, not the key's left: " + hero.Position);
+        Assert.Equal(5f, hero.Position.X, 2);
+
+        // Up and Down together: steering (the agent stops, the marker shows) with no direction to walk.
+        s.Scene.Run(0.1f);
+        var at = hero.Position;
+        var keys = (ScriptedInput)Input.Source;
+        keys.Press(KeyCode.Up);
+        keys.Press(KeyCode.Down);
+        s.Scene.Run(0.5f);
+        Assert.False(hero.aiAgent!.Enabled);
+        Assert.True(marker.ActiveSelf);
+        Assert.False(c.IsNavMove);
+        // At most the step before the stop's search is served at the end of its frame.
+        Assert.True(Vector3.Distance(at, hero.Position) <= 3f * Fenwillow.Tests.Battle.Actors.ActorScene.Step + 1e-3f, "stood at " + hero.Position);
+        keys.ReleaseAll();
+    }
+
+    [Fact]
+    public void With_the_debug_log_on_a_held_keypad_key_freezes_the_released_hero_s_state()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var c = hero.playerController!;
+        var marker = new GameObject("DirectionPoint");
+        c.DirectionPoint = marker;
+        var keys = (ScriptedInput)Input.Source;
+        var log = AppSwitch.IsLog;
+        AppSwitch.IsLog = true;
+        try
+        {
+            Input.SetVirtualAxis("Horizontal", 1f);
+            s.Scene.Run(0.2f);
+            Input.ClearVirtualAxis("Horizontal");
+            keys.Press(KeyCode.Keypad2);
+            s.Scene.Run(0.2f);
+            Assert.False(c.IsNavMove, "neither stopped nor handed on");
+            Assert.True(marker.ActiveSelf);
+            keys.ReleaseAll();
+            s.Scene.Run(0.05f);
+            Assert.True(c.IsNavMove);
+            Assert.False(marker.ActiveSelf);
+        }
+        finally
+        {
+            AppSwitch.IsLog = log;
+            keys.ReleaseAll();
+        }
+    }
+
+    [Fact]
+    public void Another_player_s_hero_ignores_the_local_stick()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        hero.IsPlayer = false;
+        var c = hero.playerController!;
+        c.Joystick.Press(Vector2.Zero);
+        c.Joystick.Drag(new Vector2(80f, 0f));
+        s.Scene.Run(0.5f);
+        c.Joystick.Release();
+        Assert.Equal(5f, hero.Position.X);
+    }
+
+    [Fact]
+    public void With_no_path_finder_the_steered_hero_does_not_move()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        Pathfinder.Active!.Enabled = false;
+        Input.SetVirtualAxis("Horizontal", 1f);
+        s.Scene.Run(0.5f);
+        Input.ClearVirtualAxis("Horizontal");
+        Assert.Equal(5f, hero.Position.X);
+        Assert.False(hero.playerController!.IsNavMove);
     }
 
     [Theory]

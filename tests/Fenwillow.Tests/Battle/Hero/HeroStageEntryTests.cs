@@ -20,7 +20,7 @@ public class HeroStageEntryTests
         s.Scene.Run(0.2f); // a third of the way into the drop: in-cubic is still high
         Assert.True(hero.Position.Y > Player.DespawnPosY * 0.7f);
         s.Scene.Run(0.4f);
-        Assert.Equal(0f, hero.Position.Y);
+        Assert.Equal(StageManager.GroundY, hero.Position.Y);
         Assert.False(hero.isEffecting);
         Assert.Equal(["complete", "queued 1", "queued 2"], order);
         hero.SpawnPlayerEffect(0.7f, null);
@@ -61,7 +61,7 @@ public class HeroStageEntryTests
         Assert.Equal(380f, hero.hp, 2);
         s.Scene.Run(1f);
         Assert.Equal(1, entered);
-        Assert.Equal(new Vector3(3f, 0f, 2f), hero.Position);
+        Assert.Equal(new Vector3(3f, StageManager.GroundY, 2f), hero.Position);
         Assert.Equal(1, handed);
     }
 

@@ -41,6 +41,8 @@ public sealed class HeroFiringTests
             Manager.Enabled = false;
             Hero.FireStep = _ => Manager.FixedUpdate_Fire(Dt);
             Manager.Init();
+            // One step with the pad released: the controller has heard that nobody steers.
+            Scene.Scene.Host.RunFrame();
         }
 
         public Fighter Monster(Vector3 at)
@@ -113,7 +115,8 @@ public sealed class HeroFiringTests
     public void Steered_by_hand_it_holds_fire_and_once_released_the_first_shot_skips_the_attack_delay()
     {
         using var f = new Firing(delay: 2f);
-        f.Monster(new Vector3(10f, 0f, 16f));
+        // Where the 2.5 s walk to the right ends, in reach.
+        f.Monster(new Vector3(16f, 0f, 16f));
         var pad = f.Hero.playerController!.Joystick;
         pad.Press(Vector2.Zero);
         pad.Drag(new Vector2(40f, 0f));
@@ -146,7 +149,7 @@ public sealed class HeroFiringTests
         var waited = f.UntilShot(1f);
         Assert.True(waited is >= 0.2f and <= 0.25f, "waited " + waited);
         Assert.NotEqual(PlayerModelAnimationController.Attack, f.Hero.animationController!.Animator.State?.Name);
-        Assert.True(f.Hero.playerController.IsDirection, "the hero keeps walking while it shoots");
+        Assert.False(f.Hero.playerController.IsNavMove, "the hero keeps walking while it shoots");
     }
 
     [Theory]

@@ -20,7 +20,9 @@ public sealed class DungeonEntranceTests : IDisposable
     private UI_DungeonItem_Floor Floor(int firstStage)
     {
         var cell = new GameObject("Cell").AddComponent<UI_DungeonItem_Floor>();
-        cell.SetView(firstStage, _f.Tables.zf_DungeonStageList.Items["DungeonStage_T1_" + firstStage]);
+        // Floors of five stages: stage 1 opens floor 1, stage 6 floor 2.
+        cell.SetView((firstStage - 1) / 5 + 1, _f.Tables.zf_DungeonStageList.Items["DungeonStage_T1_" + firstStage]);
+        Assert.Equal(firstStage, cell._floor);
         return cell;
     }
 

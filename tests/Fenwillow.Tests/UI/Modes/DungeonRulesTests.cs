@@ -6,10 +6,11 @@ public sealed class DungeonRulesTests : IDisposable
     private readonly ModesFixture _f = new();
     private Core Core => _f.Core;
 
-    // The fire dungeon: twelve stages in floors of 5, 5 and 2; stage 11 listed before stage 1.
+    // The fire dungeon alone: twelve stages in floors of 5, 5 and 2; stage 11 listed before stage 1.
     public DungeonRulesTests()
     {
         var stages = _f.Tables.zf_DungeonStageList.Items;
+        stages.Clear();
         foreach (var n in new[] { 11, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 12 })
             stages["DungeonStage_T1_" + n] = new ZF_DungeonStage
             {

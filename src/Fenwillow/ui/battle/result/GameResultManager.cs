@@ -112,7 +112,7 @@ public sealed class GameResultManager : Behaviour
                         var plain = StageDataUtils.CheckIsNotSpecialDungeon(dungeon);
                         var floor = hub.dungeonFloorLevel;
                         popups?.ShowAndGet<UI_Popup_DungeonRequest_Lose>(DungeonLosePopup)?.SetView(DataInGameResult, null, null, TempItems(), null,
-                            () => ShowModeScreen(plain ? "UI_Dungeon" : "UI_MaterialDungeon", screen => DungeonScreenAt(screen, dungeon, floor)), plain);
+                            () => ReturnToDungeonScreen(dungeon, floor), plain);
                         PlatformServices.CrashReporter.SetCustomKey(crashKey, "3");
                         break;
                     }
@@ -158,7 +158,11 @@ public sealed class GameResultManager : Behaviour
 
     private static List<ItemData> TempItems() => Core.Instance?.GetTempItems() ?? [];
 
-    // The dungeon screen set up at the lost floor once it shows.
+    /// <summary>The end of a dungeon run in the lobby: the screen of the dungeon's family on the run's floor list.</summary>
+    public static void ReturnToDungeonScreen(GameDefine.DungeonType dungeon, int floor) =>
+        ShowModeScreen(StageDataUtils.CheckIsNotSpecialDungeon(dungeon) ? UI_Dungeon.PopupName : UI_MaterialDungeon.PopupName, screen => DungeonScreenAt(screen, dungeon, floor));
+
+    // The dungeon screen set up at the run's floor once it shows.
     private static void DungeonScreenAt(GameObject screen, GameDefine.DungeonType dungeon, int floor)
     {
         if (screen.GetComponent<UI_Dungeon>() is not { } view) return;

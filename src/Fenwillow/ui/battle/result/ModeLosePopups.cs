@@ -151,6 +151,12 @@ public class UI_Popup_DungeonRequest_GameResult : ModeResultPopup
     }
 }
 
+/// <summary>A dungeon floor was cleared: its rewards listed and granted; closing returns to the lobby.</summary>
+public sealed class UI_Popup_DungeonRequest_Win : UI_Popup_DungeonRequest_GameResult
+{
+    public const string PopupName = nameof(UI_Popup_DungeonRequest_Win);
+}
+
 /// <summary>A dungeon or endless-tower run was lost: the run's time is saved and there is no next floor.</summary>
 public sealed class UI_Popup_DungeonRequest_Lose : UI_Popup_DungeonRequest_GameResult
 {

@@ -16,10 +16,13 @@ public static class ModeResultTemplates
 
     public static void Register()
     {
-        PopUpPools.RegisterTemplate(UI_Popup_DungeonRequest_Lose.PopupName, Dungeon);
+        PopUpPools.RegisterTemplate(UI_Popup_DungeonRequest_Lose.PopupName, Dungeon<UI_Popup_DungeonRequest_Lose>);
+        PopUpPools.RegisterTemplate(UI_Popup_DungeonRequest_Win.PopupName, Dungeon<UI_Popup_DungeonRequest_Win>);
         PopUpPools.RegisterTemplate(UI_Popup_RaidRequest_Lose.PopupName, Raid);
         PopUpPools.RegisterTemplate(UI_PopUp_BattleRoyalRequest_Lose.PopupName, BattleRoyal);
     }
+
+    private static readonly Color WinTitle = new(60, 110, 72);
 
     private static (GameObject Root, T Popup, Transform Body) Shell<T>(string name, string titleKey, float height) where T : ModeResultPopup, new()
     {
@@ -29,14 +32,15 @@ public static class ModeResultTemplates
         var body = UIBuild.Panel(root.Transform, new Vector2(660, height));
         var title = UIBuild.TitleBar(body.Transform, titleKey);
         title.FontSize = 40f;
-        title.GameObject.Transform.Parent!.GameObject.GetComponent<Image>()!.Color = LoseTitle;
+        title.GameObject.Transform.Parent!.GameObject.GetComponent<Image>()!.Color = popup is UI_Popup_DungeonRequest_Win ? WinTitle : LoseTitle;
         UIBuild.KeyButton("Btn_Close", body.Transform, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(300, 76), UIBuild.YesFill, "UI_PopUp_GameResult_OK", popup.OnCloseButtonClicked);
         return (root, popup, body.Transform);
     }
 
-    private static GameObject Dungeon()
+    // The dungeon's result, won or lost: one layout, its title by the popup's name.
+    private static GameObject Dungeon<T>() where T : UI_Popup_DungeonRequest_GameResult, new()
     {
-        var (root, p, b) = Shell<UI_Popup_DungeonRequest_Lose>(UI_Popup_DungeonRequest_Lose.PopupName, "UI_Popup_DungeonRequest_Lose_Title", 1000);
+        var (root, p, b) = Shell<T>(typeof(T).Name, typeof(T).Name + "_Title", 1000);
         var v = BattleResultTemplates.ValuePlate(b, 86, "UI_PopUp_GameResult_Gold", "UI_PopUp_GameResult_EXP", "UI_PopUp_GameResult_Items", "UI_PopUp_GameResult_PlayedTime");
         (p.Text_TotalObtainedGold, p.Text_TotalObtainedEXP, p.Text_TotalObtainedItems, p.Text_TotalPlayedTime) = (v[0], v[1], v[2], v[3]);
 

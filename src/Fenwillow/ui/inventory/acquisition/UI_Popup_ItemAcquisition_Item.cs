@@ -88,8 +88,17 @@ public sealed class UI_Popup_ItemAcquisition_Item : ListCellView
                 popups?.HideAll();
                 LobbyPages.Show(MainMenu_UI_Footer.CityPopup);
                 break;
+            case 2:
+                {
+                    // The world's modes with the dungeon screen of the type's family on the type's floors.
+                    popups?.HideAll();
+                    LobbyPages.Show(UI_PopUp_World.PopupName);
+                    var name = StageDataUtils.CheckIsNotSpecialDungeon(data.dungeonType) ? UI_Dungeon.PopupName : UI_MaterialDungeon.PopupName;
+                    if (LobbyPages.Show(name)?.GetComponent<UI_Dungeon>() is { } screen) screen.ShowFloors(data.dungeonType);
+                    break;
+                }
             default:
-                LobbyPlaceholders.Show(data.getType == 2 ? "UI_Dungeon" : "UI_Raid");
+                LobbyPlaceholders.Show("UI_Raid");
                 break;
         }
     }

@@ -93,6 +93,11 @@ public static class LobbyDevScene
             }
         }
         ShowProgress(store, 1, GameDefine.DifficultyType.Normal);
+        // The dungeons part-way too: the fire dungeon's first floor cleared, tickets to enter and sweep.
+        store.SetSpecificDungeonClearFloors(GameDefine.DungeonType.Fire, 2);
+        store.SetCurrency(TicketManager.TicketType.Item_ETC_DungeonTicket.ToString(), 6);
+        store.SetCurrency("Item_ETC_DungeonTicketSweep", 3);
+        core.ticketManager.Init();
     }
 
     /// <summary>The stored stage in the chapter (its 12th stage, six more reached) at the difficulty.</summary>

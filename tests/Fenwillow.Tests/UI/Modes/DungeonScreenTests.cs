@@ -1,0 +1,328 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby.Buttons;
+// The back-key tests have a stand-in of their own under the screen's name.
+using DungeonScreen = Fenwillow.UI_Dungeon;
+
+namespace Fenwillow.Tests.UI.Modes;
+
+/// <summary>
+/// The dungeon screens on the lobby with the shipped sample dungeons (fire: three floors of two
+/// stages, three plays a day; water): the type buttons by today's openings, the floor cells'
+/// states, the faces and the back button, the ticket texts, and the sweep and purchase popups.
+/// </summary>
+public sealed class DungeonScreenTests : IDisposable
+{
+
+    private readonly LobbyButtonsRig _rig = new();
+    private static readonly DateTime Monday = new(2021, 2, 8, 12, 0, 0);
+    private static readonly DateTime Tuesday = new(2021, 2, 9, 12, 0, 0);
+
+    public DungeonScreenTests()
+    {
+        DungeonTemplates.RegisterIfMissing();
+        _rig.Gates.OpenAll();
+        _rig.Now = Tuesday;
+        _rig.Core.ticketManager.Init();
+    }
+
+    public void Dispose()
+    {
+        _rig.Core.ticketManager.DisposeTimers();
+        _rig.Dispose();
+    }
+
+    private UIPopUpManager Popups => UIPopUpManager.Instance!;
+    private UserSecureDataManager Store => _rig.Store;
+    private ZF_DungeonStage FireRow(int stage) => _rig.Tables.zf_DungeonStageList.Items["DungeonStage_T1_" + stage];
+
+    private T Open<T>(string name) where T : DungeonScreen
+    {
+        var screen = Popups.ShowAndGet<T>(name)!;
+        _rig.Host.RunFrame();
+        return screen;
+    }
+
+    private static void Press(GameObject under, string name) => under.Transform.FindDeep(name)!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+
+    private string? Toast => Popups.CheckIsView(UI_Level_Open_Info.PopupName) ? Popups.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)!.viewText!.Text : null;
+
+    private List<UI_DungeonItem_Floor> Cells(DungeonScreen screen) =>
+        [.. screen.ui_Dungeon_Floors!.ScrollView_DungeonFloors!.ActiveCells.Cast<UI_DungeonItem_Floor>().OrderBy(c => c.floorNumber)];
+
+    // (day, open-days row or the shipped one) -> the type-button column from the top
+    public static TheoryData<DateTime, string?, string[]> Orders => new()
+    {
+        { Tuesday, null, ["Btn_Fire", "Btn_Water", "Obj_ButtonsSeparator"] },
+        { Monday, null, ["Btn_Fire", "Obj_ButtonsSeparator", "Btn_Water"] },
+        { Monday, "[[],[2,1],[],[],[],[],[]]", ["Btn_Water", "Btn_Fire", "Obj_ButtonsSeparator"] },
+        { Monday, "[[],[],[],[],[],[],[]]", ["Obj_ButtonsSeparator", "Btn_Fire", "Btn_Water"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Orders))]
+    public void Todays_open_dungeons_come_first_in_todays_order_then_the_separator(DateTime day, string? openDays, string[] order)
+    {
+        _rig.Now = day;
+        if (openDays != null) _rig.Tables.zf_DungeonStage_BaseList.Items[DungeonScreen.DailyOpenDungeonKey].Var_4 = openDays;
+        var screen = Open<DungeonScreen>(DungeonScreen.PopupName);
+        Assert.True(screen.IsButtonFace);
+        var column = screen.Obj_ButtonsSeparator!.Transform.Parent!;
+        Assert.Equal(order, column.Children.Select(c => c.GameObject.Name));
+        var water = screen.ui_Dungeon_Buttons.Single(b => b.CurrentDungeonType == GameDefine.DungeonType.Water);
+        Assert.Equal(!water.CheckCanEnter(), water.Obj_Off!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_type_button_shows_its_floors_and_back_returns_to_the_buttons_then_closes()
+    {
+        var screen = Open<DungeonScreen>(DungeonScreen.PopupName);
+        Press(screen.GameObject, "Btn_Water");
+        Assert.False(screen.IsButtonFace);
+        Assert.True(screen.Obj_Scroll!.ActiveSelf);
+        Assert.Equal(GameDefine.DungeonType.Water, screen.ui_Dungeon_Floors!.dungeonType);
+        Assert.Equal(2, screen.ui_Dungeon_Floors.floorList.Count);
+        Press(screen.GameObject, "Btn_Back");
+        Assert.True(screen.IsButtonFace);
+        Assert.True(Popups.CheckIsView(DungeonScreen.PopupName));
+        Press(screen.GameObject, "Btn_Back");
+        Assert.False(Popups.CheckIsView(DungeonScreen.PopupName));
+    }
+
+    [Fact]
+    public void After_the_first_floor_the_second_opens_the_third_stays_locked_and_sweeps_need_a_clear()
+    {
+        Store.SetSpecificDungeonClearFloors(GameDefine.DungeonType.Fire, 2);
+        var screen = Open<DungeonScreen>(DungeonScreen.PopupName);
+        screen.OnFireDungeonButtonClicked();
+        _rig.Host.RunFrame();
+        var cells = Cells(screen);
+        Assert.Equal(["UI_DungeonItem_Floor_1", "UI_DungeonItem_Floor_2", "UI_DungeonItem_Floor_3"], cells.Select(c => c.GameObject.Name));
+        Assert.Equal([1, 3, 5], cells.Select(c => c._floor));
+        Assert.Equal([(true, true, true), (true, false, false), (false, false, false)], cells.Select(c => c.ButtonStates()));
+        var (first, third) = (cells[0], cells[2]);
+        Assert.Equal(first.sprite_btnEnabled_Mopup, first.button_MopupRepeat!.Color);
+        Assert.Equal("Sweep x3", first.text_MopupRepeat!.Text);
+        Assert.Equal(third.sprite_btnDisabled, third.button_Entrance!.Color);
+        Assert.Equal("0 / 3", first.Text_ClearCount!.Text);
+        Assert.Equal("X 1", first.Text_UseTicketCount!.Text);
+        Assert.Equal("Fire Dungeon F1", first.Text_FloorName!.Text);
+
+        Assert.Equal(UI_DungeonItem_Floor.Mopup.FloorNotCleared, cells[1].MopupOnce());
+        Assert.Equal("Clear this floor to sweep it", Toast);
+        Assert.Equal(UI_DungeonItem_Floor.Entrance.PreviousFloorNotCleared, third.Enter());
+    }
+
+    [Fact]
+    public void Tickets_show_against_their_cap_with_the_countdown_once_one_is_spent_and_the_diamonds_after_five_frames()
+    {
+        Store.SetCurrency(TicketManager.TicketType.Item_ETC_DungeonTicket.ToString(), 10);
+        var screen = Open<DungeonScreen>(DungeonScreen.PopupName);
+        Assert.Equal("10 / 10", screen.Text_DungeonTicketAmount!.Text);
+        Assert.Equal("", screen.Text_DungeonTicketGainTime!.Text);
+        Store.SetDiamond(480);
+        Popups.Hide(DungeonScreen.PopupName);
+        screen = Open<DungeonScreen>(DungeonScreen.PopupName);
+        Assert.Equal(3, screen.observeTexts.Count);
+        _rig.Host.RunFrames(4);
+        Assert.NotEqual("480", screen.Text_Diamond!.Text);
+        _rig.Host.RunFrames(2);
+        Assert.Equal("480", screen.Text_Diamond.Text);
+
+        Assert.True(TicketManager.MinusTicket(TicketManager.TicketType.Item_ETC_DungeonTicket, 1));
+        TicketManager.Init_Ticket();
+        _rig.Host.RunFrames(60);
+        // A full period to go shows no countdown; ten minutes on, the 30-minute period has 20 left.
+        Assert.Equal("", screen.Text_DungeonTicketGainTime!.Text);
+        _rig.Now = _rig.Now.AddMinutes(10);
+        _rig.Host.RunFrames(60);
+        Assert.Equal("9 / 10", screen.Text_DungeonTicketAmount!.Text);
+        Assert.Equal("20 : 00", screen.Text_DungeonTicketGainTime.Text);
+        Popups.Hide(DungeonScreen.PopupName);
+        Assert.Empty(screen.observeTexts);
+    }
+
+    [Fact]
+    public void A_floor_closed_today_returns_the_screen_to_its_buttons_with_the_day_notice()
+    {
+        _rig.Now = Monday;
+        Store.SetSpecificDungeonClearFloors(GameDefine.DungeonType.Water, 2);
+        var screen = Open<DungeonScreen>(DungeonScreen.PopupName);
+        Press(screen.GameObject, "Btn_Water");
+        _rig.Host.RunFrame();
+        var cell = Cells(screen)[0];
+        Assert.Equal(UI_DungeonItem_Floor.Mopup.ClosedToday, cell.MopupOnce());
+        Assert.True(screen.IsButtonFace);
+        Assert.Equal(UI_DungeonItem_Floor.Entrance.ClosedToday, cell.Enter());
+        Assert.Equal("This dungeon is closed today", Toast);
+    }
+
+    [Fact]
+    public void Sweeping_every_play_left_pays_in_full_counts_the_plays_and_lists_each_sweep()
+    {
+        Store.SetSpecificDungeonClearFloors(GameDefine.DungeonType.Fire, 2);
+        Store.SetCurrency("Item_ETC_DungeonTicketSweep", 5);
+        var screen = Open<DungeonScreen>(DungeonScreen.PopupName);
+        screen.OnFireDungeonButtonClicked();
+        _rig.Host.RunFrame();
+        var cell = Cells(screen)[0];
+        Assert.Equal(UI_DungeonItem_Floor.Mopup.Opened, cell.MopupRepeat());
+        var sweep = Popups.Get<UI_Popup_DungeonRequest_ConsumeMopupTicket>(UI_Popup_DungeonRequest_ConsumeMopupTicket.PopupName)!;
+        Assert.Equal((3, "3", "3"), (sweep._mopupCount, sweep.Text_MopupTicketCost!.Text, sweep.Text_DungeonTicketCost!.Text));
+        var gold = Store.GetGold();
+
+        sweep.OnConfirmButtonClicked();
+        _rig.Host.RunFrames(3);
+
+        Assert.Equal(3, Store.GetDailyDungeonClear(GameDefine.DungeonType.Fire, 1));
+        Assert.Equal(2, Store.GetDungeonMopupTicket());
+        Assert.Equal(7, TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_DungeonTicket));
+        Assert.Equal("3 / 3", cell.Text_ClearCount!.Text);
+        Assert.Equal("2", screen.Text_DungeonMopupTicketAmount!.Text);
+        var results = Popups.Get<UI_Popup_DungeonNotice_MopupResult>(UI_Popup_DungeonNotice_MopupResult.PopupName)!;
+        Assert.True(Popups.CheckIsView(UI_Popup_DungeonNotice_MopupResult.PopupName));
+        Assert.Equal(3, results.itemData_Clear.Count);
+        // Each sweep clears the floor again: the last stage's gold, granted.
+        Assert.All(results.itemData_Clear, clear => Assert.Equal(UserSecureDataManager.GoldItemKey, Assert.Single(clear).itemKey));
+        Assert.Equal(gold + results.itemData_Clear.Sum(c => c[0].count), Store.GetGold());
+        Assert.Equal(3, results.scrollView!.NumberOfCells);
+    }
+
+    // (dungeon tickets, sweep tickets, sweeps, armour tab filled to) -> the popup opened instead, or none
+    [Theory]
+    [InlineData(1, 5, 3, 0f, UI_DungeonItem_Floor.BuyTicketPopup)]
+    [InlineData(10, 2, 3, 0f, UI_Popup_DungeonRequest_ConsumeMopupTicket.BuyMopupTicketPopup)]
+    [InlineData(10, 5, 1, 1f, UI_Popup_DungeonRequest_ConsumeMopupTicket.CleanInventoryPopup)]
+    [InlineData(10, 5, 2, 0.9f, UI_Popup_DungeonRequest_ConsumeMopupTicket.CleanInventoryPopup)]
+    [InlineData(10, 5, 1, 0.9f, null)]
+    [InlineData(3, 3, 3, 0f, null)]
+    public void A_sweep_short_of_tickets_or_room_goes_to_the_shop_or_the_bag_before_anything_is_spent(
+        double tickets, int sweepTickets, int count, float armourFull, string? instead)
+    {
+        Store.SetCurrency(TicketManager.TicketType.Item_ETC_DungeonTicket.ToString(), tickets);
+        Store.SetCurrency("Item_ETC_DungeonTicketSweep", sweepTickets);
+        _rig.Tables.zf_Inventory_BaseList.Items["Inventory_Base_FullWarning"].Var_0 = 0.8f;
+        FillArmour(armourFull);
+        var sweep = Popups.ShowAndGet<UI_Popup_DungeonRequest_ConsumeMopupTicket>(UI_Popup_DungeonRequest_ConsumeMopupTicket.PopupName)!;
+        sweep.SetMopupCount(GameDefine.DungeonType.Fire, 1, FireRow(1), count);
+        Assert.Equal(instead, sweep.Refusal());
+        if (instead == null) return;
+        sweep.OnConfirmButtonClicked();
+        Assert.Equal(tickets, TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_DungeonTicket));
+        Assert.Equal(sweepTickets, Store.GetDungeonMopupTicket());
+        Assert.Equal(0, Store.GetDailyDungeonClear(GameDefine.DungeonType.Fire, 1));
+    }
+
+    private void FillArmour(float share)
+    {
+        var core = _rig.Core;
+        var slots = core.InventoryGetSlotCount((int)InventoryTabType.Armor);
+        var helmet = Ostrel.CommonItemDropData.FromSheet(_rig.Tables, "Item_Armor_Helmet", "Item_Armor_Helmet_0")!;
+        for (var i = 0; i < (int)MathF.Round(slots * share); i++)
+            core.InventoryAddItem(core.GetInventoryDataFromItemData(Core.GetItemData(helmet), true), AppEventManager.HowGetType.Test);
+    }
+
+    [Fact]
+    public void With_no_plays_left_the_entrance_offers_plays_for_diamonds_and_the_purchase_resets_the_floors_plays()
+    {
+        Store.SetSpecificDungeonClearFloors(GameDefine.DungeonType.Fire, 2);
+        Store.PlusDailyDungeonClear(GameDefine.DungeonType.Fire, 1, 3);
+        Store.PlusDailyDungeonClearCharge(GameDefine.DungeonType.Fire, 1);
+        Store.SetDiamond(200);
+        var screen = Open<DungeonScreen>(DungeonScreen.PopupName);
+        screen.OnFireDungeonButtonClicked();
+        _rig.Host.RunFrame();
+        var cell = Cells(screen)[0];
+        Assert.Equal((true, false, false), cell.ButtonStates());
+        Assert.Equal(UI_DungeonItem_Floor.Entrance.NoPlaysLeft, cell.Enter());
+        var buy = Popups.Get<UI_Popup_DungeonRequest_BuyDailyPlays>(UI_Popup_DungeonRequest_BuyDailyPlays.PopupName)!;
+        // One bought today: 50 + (1 + 1) × 25.
+        Assert.Equal("100", buy.Text_Price!.Text);
+
+        buy.OnConfirmButtonClicked();
+        Assert.Equal(100, Store.GetDiamond());
+        Assert.Equal(0, Store.GetDailyDungeonClear(GameDefine.DungeonType.Fire, 1));
+        Assert.Equal("0 / 3", cell.Text_ClearCount!.Text);
+        Assert.Equal((true, true, true), cell.ButtonStates());
+
+        // The row allows two purchases a day: the third is refused before the price.
+        Popups.ShowAndGet<UI_Popup_DungeonRequest_BuyDailyPlays>(UI_Popup_DungeonRequest_BuyDailyPlays.PopupName)!.SetView(GameDefine.DungeonType.Fire, 1, null);
+        buy.OnConfirmButtonClicked();
+        Assert.True(Popups.CheckIsView(UI_Popup_DungeonNotice_CantBuyDailyPlays.PopupName));
+        Assert.Equal(100, Store.GetDiamond());
+    }
+
+    [Fact]
+    public void The_level_up_needs_every_dungeon_at_its_last_stage_and_starts_them_all_again()
+    {
+        var popup = Popups.ShowAndGet<UI_Popup_DungeonRequest_LevelUP>(UI_Popup_DungeonRequest_LevelUP.PopupName)!;
+        popup.OnConfirmButtonClicked();
+        Assert.True(Popups.CheckIsView(UI_Popup_DungeonNotice_InfoLVUp.PopupName));
+        Assert.Equal(1, Store.GetTotalDungeonLevel());
+
+        foreach (var type in Enum.GetValues<GameDefine.DungeonType>())
+            Store.SetSpecificDungeonClearFloors(type, _rig.Core.GetDungeonAllStageDataByType(type).Count);
+        popup = Popups.ShowAndGet<UI_Popup_DungeonRequest_LevelUP>(UI_Popup_DungeonRequest_LevelUP.PopupName)!;
+        popup.OnConfirmButtonClicked();
+        Assert.Equal(2, Store.GetTotalDungeonLevel());
+        Assert.All(Enum.GetValues<GameDefine.DungeonType>(), t => Assert.Equal(0, Store.GetSpecificDungeonClearFloors(t)));
+        Assert.False(_rig.Core.IsDungeonCanLevelUp());
+        Assert.True(Popups.CheckIsView(UI_Popup_DungeonNotice_LevelUPComplete.PopupName));
+        Assert.False(Popups.CheckIsView(UI_Popup_DungeonRequest_LevelUP.PopupName));
+    }
+
+    [Fact]
+    public void The_developer_ticket_action_works_only_with_the_developer_switch()
+    {
+        var screen = Open<DungeonScreen>(DungeonScreen.PopupName);
+        AppSwitch.IsLog = false;
+        screen.AddTickets();
+        Assert.Equal(0, Store.GetDungeonMopupTicket());
+        AppSwitch.IsLog = true;
+        screen.AddTickets();
+        Assert.Equal(1000, Store.GetDungeonMopupTicket());
+    }
+
+    [Fact]
+    public void A_material_floor_without_play_purchases_hides_its_sweeps_and_says_the_days_plays_are_done()
+    {
+        var stages = _rig.Tables.zf_DungeonStageList.Items;
+        stages["DungeonStage_T10_1"] = new ZF_DungeonStage { Key = "DungeonStage_T10_1", DungeonKind = 10, DungeonType = 10, UseTicket = 1, DailyPlayCount = 1, RetryClearReward_ItemID = ["0"] };
+        _rig.Tables.zf_DungeonStage_BaseList.Items["DungeonStage_Base_T10StagePerFloor"] = new ZF_DungeonStage_Base { Var_3 = [1], Var_1 = [], Var_5 = [], Var_4 = "" };
+        _rig.Now = new DateTime(2021, 2, 7, 12, 0, 0);   // a Sunday: the gold dungeon opens
+        Store.SetSpecificDungeonClearFloors(GameDefine.DungeonType.Gold, 1);
+        Store.PlusDailyDungeonClear(GameDefine.DungeonType.Gold, 1, 1);
+        var screen = Open<UI_MaterialDungeon>(UI_MaterialDungeon.PopupName);
+        Assert.Null(screen.Text_DungeonMopupTicketAmount);
+        screen.ShowFloors(GameDefine.DungeonType.Gold);
+        _rig.Host.RunFrame();
+        var cell = Assert.Single(Cells(screen));
+        Assert.IsType<UI_MaterialDungeonItem_Floor>(cell);
+        Assert.Equal("UI_MaterialDungeonItem_Floor_1", cell.GameObject.Name);
+        Assert.False(cell.button_MopupOnce!.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.Equal(UI_DungeonItem_Floor.Entrance.NoPlaysLeft, cell.Enter());
+        Assert.Equal("Today's plays of this floor are used up", Toast);
+        Assert.False(Popups.CheckIsView(UI_Popup_DungeonRequest_BuyDailyPlays.PopupName));
+    }
+
+    [Fact]
+    public void Every_dungeon_text_has_all_eight_languages()
+    {
+        var keys = new List<string>
+        {
+            DungeonTemplates.DungeonTitleKey, DungeonTemplates.MaterialTitleKey, DungeonTemplates.BackKey, "UI_Dungeon_ClosedToday", "UI_Dungeon_Closed",
+            "UI_DungeonItem_Floor_Entrance", "UI_DungeonItem_Floor_MopupOnce", "UI_DungeonItem_Floor_MopupRepeat", "UI_DungeonItem_MopupReward_Title",
+            "UI_Tooltip_Dungeon_UpdateDayOfWeek", "UI_Tooltip_Dungeon_ClearPreviousFloor", "UI_Tooltip_Dungeon_MopupClearFloor", "UI_Tooltip_Dungeon_FinishDailyClearCount",
+            "UI_Popup_DungeonRequest_ConsumeMopupTicket_Title", "UI_Popup_DungeonNotice_MopupResult_Title", "UI_Popup_DungeonRequest_BuyDailyPlays_Title",
+        };
+        keys.AddRange(DungeonTemplates.Notices.Select(n => n.Key));
+        foreach (var type in DungeonTemplates.ElementTypes().Concat([GameDefine.DungeonType.Gold, GameDefine.DungeonType.Reinforce, GameDefine.DungeonType.Material, GameDefine.DungeonType.Unique]))
+        {
+            keys.Add("UI_DungeonItem_Floor_FloorInfo_FloorName_" + type);
+            keys.Add("UI_Dungeon_Element_" + type);
+            keys.Add((StageDataUtils.CheckIsNotSpecialDungeon(type) ? "UI_World_Dungeon_Btn_" : "UI_World_MaterialDungeon_Btn_") + type);
+        }
+        foreach (var language in LocalizationService.Languages)
+            foreach (var key in keys)
+                Assert.False(string.IsNullOrEmpty(LocalizationService.GetTranslation(key, language)), $"{key} / {language}");
+    }
+}
