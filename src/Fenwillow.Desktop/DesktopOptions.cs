@@ -33,6 +33,10 @@ public sealed record DesktopOptions
           --auto-test SETTINGS   once the lobby is reached, run the automatic play tester and quit when it ends (exit 0 only when
                                  every repetition finished); SETTINGS: chapter=1,difficulty=Normal,repeat=1,equip=on,extract=on,
                                  damage=0 (share of each hit the hero is spared, 0 to 1),budget=72000 (frames a step may take)
+          --dev COMMAND[=VALUE]  once the lobby is reached, run the developer command COMMAND (repeatable, run in the order
+                                 given; turns the debug switch on); e.g. --dev Test_AddGoldAndDiamond=1000,50,0,
+                                 --dev Test_TargetEtcCurrency=Item_ETC_Gold --dev Test_TargetEtcCurrencyCount=500
+                                 --dev Test_AddEtcCurrency; a bad command or value refuses them all (exit 2)
           --log-level LEVEL      what the run's log file keeps: warning (warnings and errors, the default) or info (everything);
                                  the setting LogLevel in settings.json does the same when the option is not given
           --help                 show this text
@@ -62,6 +66,7 @@ public sealed record DesktopOptions
     public bool Play { get; init; }
     public AutoTestSettings? AutoTest { get; init; }
     public GameLogLevel? LogLevel { get; init; }
+    public IReadOnlyList<string> Dev { get; init; } = [];
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -95,6 +100,9 @@ public sealed record DesktopOptions
                 case "--play": o = o with { Play = true }; break;
                 case "--auto-test": o = o with { AutoTest = AutoTestSettings.Parse(Next(ref i)) }; break;
                 case "--party": o = o with { Party = ResourceName(a, Next(ref i)) }; break;
+#if DEV_TOOLS
+                case "--dev": o = o with { Dev = [.. o.Dev, DevCall(Next(ref i))] }; break;
+#endif
                 case "--log-level": o = o with { LogLevel = ParseLogLevel(Next(ref i)) ?? throw new FormatException($"Option '--log-level' takes info or warning, got '{args[i]}'.") }; break;
                 default: throw new FormatException($"Unknown option '{a}'.");
             }
@@ -135,6 +143,15 @@ public sealed record DesktopOptions
         var name = Path.GetFileNameWithoutExtension(file);
         return Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $"{name}-{frame:D4}.png"));
     }
+
+#if DEV_TOOLS
+    // The value's form is checked here; what it names, against the tables once they are loaded.
+    private static string DevCall(string call)
+    {
+        DevCommandRegistry.Bind(null, call);
+        return call;
+    }
+#endif
 
     /// <summary>A map name is a resource name: letters, digits and '_' only.</summary>
     private static string MapName(string value) => ResourceName("--map-dev", value);

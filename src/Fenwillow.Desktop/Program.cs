@@ -85,6 +85,15 @@ public static class Program
                 if (Time.FrameCount % every == 0) Save(h.Renderer, DesktopOptions.NumberedShot(shot, Time.FrameCount));
             };
 
+#if DEV_TOOLS
+        DevCommandRun? dev = null;
+        if (options.Dev.Count > 0)
+        {
+            AppSwitch.IsLog = true;
+            dev = new DevCommandRun(host, options.Dev);
+        }
+#endif
+
         if (options.UntilLobby)
             host.FrameEnded += _ =>
             {
@@ -152,6 +161,9 @@ public static class Program
         if (frameStats != null) Console.WriteLine(frameStats.Summary(options.Play ? "battle frames" : "lobby frames"));
 
         if (options.Screenshot != null && !Save(renderer, options.Screenshot)) return 4;
+#if DEV_TOOLS
+        if (dev is { ExitCode: not 0 }) return dev.ExitCode;
+#endif
         if (autoTest is { ExitCode: not 0 })
         {
             Console.Error.WriteLine("auto-test failed: " + autoTest.Failure);

@@ -23,6 +23,9 @@ public sealed class GameClockState
     public DateTime ServerDateTime { get; set; }
     public bool test_dateTime_enabled { get; set; }
     public DateTime test_dateTime { get; set; }
+
+    /// <summary>Seconds one step of the frozen test clock moves it.</summary>
+    public double test_deltaTimeSec { get; set; }
     public bool test_dateTimeUpdate_enabled { get; set; }
     public double test_deltaTimeUpdateSec { get; set; }
     public double test_deltaTimeUpdateHour { get; set; }

@@ -6,7 +6,7 @@ namespace Fenwillow.Tests.Battle.Map;
 /// <summary>Map files: the stored layout, the authored maps through the tool and the reader, and bad bytes failing cleanly.</summary>
 public sealed class MapFileTests : IDisposable
 {
-    private static readonly string MapsDir = Path.Combine(FindRepoRoot(), "content", "maps");
+    private static readonly string MapsDir = Path.Combine(RepoFolder.Root(), "content", "maps");
     private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
     private readonly TileMapSerializer _serializer;
 
@@ -18,15 +18,8 @@ public sealed class MapFileTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private static string FindRepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Fenwillow.sln"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new DirectoryNotFoundException("repository root");
-    }
-
     public static IEnumerable<object[]> AuthoredMaps() =>
-        Directory.GetFiles(Path.Combine(FindRepoRoot(), "content", "maps"), "*.map").Order().Select(f => new object[] { Path.GetFileName(f) });
+        Directory.GetFiles(Path.Combine(RepoFolder.Root(), "content", "maps"), "*.map").Order().Select(f => new object[] { Path.GetFileName(f) });
 
     private static TileMap NewTileMap(string name = "map")
     {

@@ -1,0 +1,138 @@
+using System.Globalization;
+using Fenwillow.Tests.UserData;
+
+namespace Fenwillow.Tests.DevTools;
+
+/// <summary>
+/// The developer command registry over a throw-away store: the currency commands and their inputs,
+/// values read in the invariant culture within bounds, a list refused whole on its first bad call,
+/// and nothing run while the debug switch is off.
+/// </summary>
+public sealed class DevCommandRegistryTests : IDisposable
+{
+    private readonly KeysFixture _f = new(KeyRows.Heroes);
+
+    public DevCommandRegistryTests()
+    {
+        foreach (var key in new[] { UserSecureDataManager.GoldItemKey, UserSecureDataManager.DiamondItemKey, UserSecureDataManager.MileagePointItemKey, "Item_ETC_StoneA" })
+            _f.Rules.Tables.zf_Item_ETCList.Items[key] = new ZF_Item_ETC { Key = key };
+        _f.Rules.Core.zfManager = _f.Rules.Tables;
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    private Core C => _f.Rules.Core;
+    private UserSecureDataManager S => _f.Store;
+
+    [Fact]
+    public void TheInputsStartAsTheConsoleShowsThem()
+    {
+        Assert.Equal("Item_ETC_Gold", C.Test_TargetEtcCurrency);
+        Assert.Equal(0, C.Test_TargetEtcCurrencyCount);
+    }
+
+    [Theory]
+    [InlineData(500, 1500)]
+    [InlineData(-500, 500)]
+    [InlineData(-5000, 0)] // a spend never goes below nothing
+    public void AnEtcAmountIsAddedToTheTargetAndShown(double amount, double gold)
+    {
+        S.AddGold(1000);
+        var lines = DevCommandRegistry.Run(C, ["Test_TargetEtcCurrency=Item_ETC_Gold", string.Create(CultureInfo.InvariantCulture, $"Test_TargetEtcCurrencyCount={amount}"), "Test_AddEtcCurrency"]);
+        Assert.Equal(gold, S.GetGold());
+        Assert.Equal(["Item_ETC_Gold : " + CurrencyUtils.ToCostString(gold)], lines);
+    }
+
+    [Fact]
+    public void AHugeAmountIsTakenAndOneBeyondTheBoundIsRefused()
+    {
+        DevCommandRegistry.Run(C, ["Test_TargetEtcCurrency=Item_ETC_StoneA", "Test_TargetEtcCurrencyCount=1e100", "Test_AddEtcCurrency"]);
+        Assert.Equal(1e100, S.GetCurrency("Item_ETC_StoneA"));
+        Assert.Throws<FormatException>(() => DevCommandRegistry.Bind(null, "Test_TargetEtcCurrencyCount=1e101"));
+    }
+
+    [Fact]
+    public void AllEtcItemsButDiamondsGainTheAmount()
+    {
+        DevCommandRegistry.Run(C, ["Test_TargetEtcCurrencyCount=10", "Test_GetAllETCItems"]);
+        Assert.Equal(10, S.GetGold());
+        Assert.Equal(10, S.GetCurrency(UserSecureDataManager.MileagePointItemKey));
+        Assert.Equal(10, S.GetCurrency("Item_ETC_StoneA"));
+        Assert.Equal(0, S.GetDiamond());
+    }
+
+    [Fact]
+    public void GoldDiamondsAndMileageAreAddedAndNegativeSpends()
+    {
+        S.AddDiamond(100);
+        DevCommandRegistry.Run(C, ["Test_AddGoldAndDiamond=1000,-40,7"]);
+        Assert.Equal(1000, S.GetGold());
+        Assert.Equal(60, S.GetDiamond());
+        Assert.Equal(7, S.GetCurrency(UserSecureDataManager.MileagePointItemKey));
+    }
+
+    [Theory]
+    [InlineData(0, 12)]   // a fresh account: the first gauge value, its fraction dropped
+    [InlineData(1, 30)]
+    [InlineData(2, 0)]    // past the gauge's end nothing changes
+    public void TheHandworkGaugeIsFilledAtItsLevel(int level, int exp)
+    {
+        _f.Rules.Tables.zf_Jewelry_BaseList.Items["Jewelry_Base_Crafting_Exp_Gauge"] = new ZF_Jewelry_Base { Var_2 = [12.9f, 30f] };
+        if (level > 0) S.SetJewelHandworkInfo(new JewelHandworkInfo { jewelHandworkLevel = level });
+        DevCommandRegistry.Run(C, ["Test_JewelHandworkAddExp"]);
+        Assert.Equal((level, exp), (S.GetJewelHandworkInfo().jewelHandworkLevel, S.GetJewelHandworkInfo().jewelHandworkExp));
+    }
+
+    [Fact]
+    public void ACommaDecimalCultureReadsTheSameAmount()
+    {
+        var was = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            DevCommandRegistry.Run(C, ["Test_TargetEtcCurrencyCount=1.5"]);
+            Assert.Equal(1.5, C.Test_TargetEtcCurrencyCount);
+            Assert.Throws<FormatException>(() => DevCommandRegistry.Bind(null, "Test_TargetEtcCurrencyCount=1,5"));
+        }
+        finally { CultureInfo.CurrentCulture = was; }
+    }
+
+    [Theory]
+    [InlineData("Test_NoSuchThing", "Unknown developer command 'Test_NoSuchThing'")]
+    [InlineData("Test_AddEtcCurrency=5", "takes no value")]
+    [InlineData("Test_TargetEtcCurrencyCount", "needs a value")]
+    [InlineData("Test_TargetEtcCurrencyCount=", "'Test_TargetEtcCurrencyCount'")]
+    [InlineData("Test_TargetEtcCurrencyCount=NaN", "'NaN'")]
+    [InlineData("Test_TargetEtcCurrencyCount=Infinity", "'Infinity'")]
+    [InlineData("Test_TargetEtcCurrency=../save", "letters, digits and '_'")]
+    [InlineData("Test_TargetEtcCurrency=Item_ETC_Nothing", "not an ETC item")]
+    [InlineData("Test_AddGoldAndDiamond=1,2", "gold,diamond,mileage")]
+    [InlineData("Test_AddGoldAndDiamond=1,2.5,0", "whole number")]
+    [InlineData("Test_AddGoldAndDiamond=1,99999999999,0", "whole number")]
+    [InlineData("Test_HeroAddExp=-1", "'-1'")]
+    public void ABadCallIsRefusedWholeBeforeAnythingRuns(string bad, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => DevCommandRegistry.Run(C, ["Test_AddGoldAndDiamond=1000,0,0", "Test_TargetEtcCurrency=Item_ETC_StoneA", bad]));
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
+        Assert.Equal(0, S.GetGold());
+        Assert.Equal("Item_ETC_Gold", C.Test_TargetEtcCurrency);
+    }
+
+    [Fact]
+    public void NothingRunsWhileTheDebugSwitchIsOff()
+    {
+        AppSwitch.IsLog = false;
+        Assert.Throws<InvalidOperationException>(() => DevCommandRegistry.Run(C, ["Test_AddGoldAndDiamond=1000,0,0"]));
+        Assert.Equal(0, S.GetGold());
+    }
+
+    [Fact]
+    public void EveryCommandHasAGroupALabelAndOneName()
+    {
+        Assert.Equal(DevCommandRegistry.All.Count, DevCommandRegistry.All.Select(c => c.Name).Distinct().Count());
+        Assert.All(DevCommandRegistry.All, c => Assert.False(string.IsNullOrWhiteSpace(c.Group) || string.IsNullOrWhiteSpace(c.Label), c.Name));
+        var listed = DevCommandRegistry.ByGroup().SelectMany(g => g).ToList();
+        Assert.Equal(DevCommandRegistry.All.Count, listed.Count);
+        Assert.All(DevCommandRegistry.ByGroup(), g => Assert.Equal(g.Select(c => c.Order).Order(), g.Select(c => c.Order)));
+    }
+}

@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using System.Reflection.Metadata;
+using System.Reflection.PortableExecutable;
+
+namespace Fenwillow.Tests.DevTools;
+
+/// <summary>
+/// A shipping build (-p:ShipBuild=true) carries none of the developer commands: the registry and
+/// the commands' inputs are not in the built game, and the program refuses <c>--dev</c> as unknown.
+/// </summary>
+public sealed class ShipBuildTests : IDisposable
+{
+    private static readonly string[] DevTypes = [nameof(DevCommandRegistry), nameof(DevCommand)];
+    private static readonly string[] DevMembers = [nameof(Core.Test_TargetEtcCurrency), nameof(Core.Test_AddEtcCurrency), nameof(Core.Test_AddGoldAndDiamond)];
+
+    private readonly string _out = Directory.CreateTempSubdirectory("fenwillow-ship-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_out, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    [Fact]
+    public void AShippingBuildLeavesTheDeveloperCommandsOut()
+    {
+        var (exit, output) = Dotnet(RepoFolder.Root(), "build", "src/Fenwillow.Desktop", "-c", "Release", "-p:ShipBuild=true", "--artifacts-path", _out, "-nologo", "-v", "q");
+        Assert.True(exit == 0, output);
+        var bin = Path.Combine(_out, "bin", "Fenwillow.Desktop", "release");
+
+        var (types, members) = Names(Path.Combine(bin, "Fenwillow.dll"));
+        Assert.Contains(nameof(Core), types);
+        Assert.Empty(DevTypes.Intersect(types));
+        Assert.Empty(DevMembers.Intersect(members));
+        // The same names are in the developer build the tests run on, so the check looks at the right things.
+        var (devTypes, devMembers) = Names(typeof(Core).Assembly.Location);
+        Assert.Equal(DevTypes, DevTypes.Intersect(devTypes));
+        Assert.Equal(DevMembers, DevMembers.Intersect(devMembers));
+
+        var (runExit, runOutput) = Dotnet(bin, Path.Combine(bin, "Fenwillow.Desktop.dll"), "--headless", "--frames", "1", "--dev", "Test_ShowEtcCurrency");
+        Assert.True(runExit == 2, runOutput);
+        Assert.Contains("Unknown option '--dev'", runOutput, StringComparison.Ordinal);
+    }
+
+    private static (HashSet<string> Types, HashSet<string> Members) Names(string dll)
+    {
+        using var pe = new PEReader(File.OpenRead(dll));
+        var md = pe.GetMetadataReader();
+        var types = md.TypeDefinitions.Select(t => md.GetString(md.GetTypeDefinition(t).Name)).ToHashSet();
+        var members = md.FieldDefinitions.Select(f => md.GetString(md.GetFieldDefinition(f).Name))
+            .Concat(md.MethodDefinitions.Select(m => md.GetString(md.GetMethodDefinition(m).Name))).ToHashSet();
+        return (types, members);
+    }
+
+    private static (int Exit, string Output) Dotnet(string workingDirectory, params string[] args)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = workingDirectory };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+}
