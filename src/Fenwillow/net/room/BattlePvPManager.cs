@@ -13,7 +13,7 @@ public static class BattlePvPManager
     private const GameDefine.StageType Royal = GameDefine.StageType.BattleRoyal;
 
     /// <summary>The season the cached rating bounds were worked out for.</summary>
-    public static string RatingCheckSeason = "0";
+    public static string RatingCheckSeason { get; private set; } = "0";
 
     private static (float Min, float Max) _MinMaxRating;
 
@@ -143,32 +143,31 @@ public static class BattlePvPManager
 
     internal static (float Min, float Max) MinMaxRatingOf(string season)
     {
+        if (_MinMaxRating.Max != 0 && RatingCheckSeason == season) return _MinMaxRating;
+        var row = Mmr("BattleLand_RatingMinMax");
+        var ints = Ints(row);
+        float lo = ints[0], hi = ints[1];
+        var overrides = row.Var_5;
+        if (!string.IsNullOrEmpty(overrides) && overrides != "0"
+            && int.TryParse(season, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s))
         {
-            if (_MinMaxRating.Max != 0 && RatingCheckSeason == season) return _MinMaxRating;
-            RatingCheckSeason = season;
-            var row = Mmr("BattleLand_RatingMinMax");
-            var ints = Ints(row);
-            float lo = ints[0], hi = ints[1];
-            var overrides = row.Var_5;
-            if (!string.IsNullOrEmpty(overrides) && overrides != "0"
-                && int.TryParse(season, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s))
+            using var doc = JsonDocument.Parse(overrides);
+            foreach (var entry in doc.RootElement.EnumerateArray())
             {
-                using var doc = JsonDocument.Parse(overrides);
-                foreach (var entry in doc.RootElement.EnumerateArray())
+                var number = entry[0].GetInt32();
+                var mode = entry[1].GetInt32();
+                if ((s == number && mode == 0) || (s >= number && mode == 1))
                 {
-                    var number = entry[0].GetInt32();
-                    var mode = entry[1].GetInt32();
-                    if ((s == number && mode == 0) || (s >= number && mode == 1))
-                    {
-                        lo = entry[2][0].GetSingle();
-                        hi = entry[2][1].GetSingle();
-                        break;
-                    }
+                    lo = entry[2][0].GetSingle();
+                    hi = entry[2][1].GetSingle();
+                    break;
                 }
             }
-            _MinMaxRating = (lo, hi);
-            return _MinMaxRating;
         }
+        // The season is recorded with its bounds, never before them: a table that fails to read
+        // must not leave the last season's bounds cached under this one.
+        (RatingCheckSeason, _MinMaxRating) = (season, (lo, hi));
+        return _MinMaxRating;
     }
 
     /// <summary>Forgets the cached rating bounds (a new balance table or a new player).</summary>

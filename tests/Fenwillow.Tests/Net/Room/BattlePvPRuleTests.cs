@@ -53,6 +53,20 @@ public sealed class BattlePvPRuleTests : IDisposable
     }
 
     [Fact]
+    public void A_season_whose_bounds_fail_to_read_does_not_take_the_last_seasons_bounds()
+    {
+        var row = _c.Zf.zf_battlePvPMMRList.Items["BattleLand_RatingMinMax"];
+        row.Var_5 = "[[3, 1, [0, 3000]]]";
+        Assert.Equal((0f, 3000f), BattlePvPManager.MinMaxRatingOf("3"));
+        row.Var_5 = "[[3, 1, [0, 3000]], not json";
+        Assert.ThrowsAny<System.Text.Json.JsonException>(() => BattlePvPManager.MinMaxRatingOf("2"));
+        row.Var_5 = "";
+        // Season 2 is worked out afresh from the mended table, not answered from season 3's cache.
+        Assert.Equal((0f, 5000f), BattlePvPManager.MinMaxRatingOf("2"));
+        Assert.Equal("2", BattlePvPManager.RatingCheckSeason);
+    }
+
+    [Fact]
     public void The_sample_table_waits_for_fill_ins_at_most_the_sum_of_the_later_upper_delays()
     {
         Assert.Equal(8, BattlePvPManager.GetAIAddingSec.Count);
