@@ -1,5 +1,6 @@
 using Fenwillow.Engine;
 using Fenwillow.Tests.CoreTests;
+using Fenwillow.Tests.UI.Lobby.Hub;
 
 namespace Fenwillow.Tests.EndToEnd;
 
@@ -284,6 +285,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     [Fact]
     public void From_the_start_button_the_hero_clears_the_sample_chapter_by_automatic_combat_and_the_lobby_shows_the_progress()
     {
+        using var log = new LogCapture();
         var (menu, hub) = StartTheChapter(seed: 2, heroLevel: 30, supporter: "Supporter_Job_0");
         var openBefore = Store.GetStageDifficultyOpen(GameDefine.StageType.Normal);
         Assert.Equal(GameDefine.StageType.Normal, hub.StageType);
@@ -538,6 +540,8 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal((weaponId, 1), (again.id, again.itemData!.reinforce));
         Assert.Equal(reinforced, WeaponAttack(), 3);
         Assert.Equal(goldLeft, Store.GetGold());
+        // Every effect, shot and popup the two runs asked the pools for had a template.
+        Assert.Empty(log.Lines.Where(l => l.Contains("Spawn Fail", StringComparison.Ordinal)).Distinct());
     }
 
     private void ClearTheFirstChapterAgain(MainMenu menu)

@@ -52,8 +52,20 @@ public static class SkillEffectLooks
 
     public static void Register()
     {
-        foreach (var (name, l) in Looks)
-            EffectTemplates.RegisterEffect(name, l.Shape, l.Main, l.Second, l.Duration, l.Radius, l.Count, l.Loop, go => go.AddComponent<SkillParticleView>());
+        foreach (var name in Looks.Keys) Register(name);
+    }
+
+    /// <summary>Registers the looks whose names have no template yet (a content pack's own stands); the battle calls it as it builds.</summary>
+    public static void Ensure()
+    {
+        foreach (var name in Looks.Keys)
+            if (!Resources.HasTemplate(InGamePools.InGamePath + name)) Register(name);
+    }
+
+    private static void Register(string name)
+    {
+        var l = Looks[name];
+        EffectTemplates.RegisterEffect(name, l.Shape, l.Main, l.Second, l.Duration, l.Radius, l.Count, l.Loop, go => go.AddComponent<SkillParticleView>());
     }
 
     /// <summary>Gives the particle its kind's timing and, with the battle's pools running, its drawing.</summary>

@@ -115,6 +115,7 @@ public static class BattleScene
         RegisterProjectiles();
         EffectTemplates.EnsureHitTexts();
         EffectTemplates.EnsureHeroEffects();
+        SkillEffectLooks.Ensure();
         return hub;
     }
 
