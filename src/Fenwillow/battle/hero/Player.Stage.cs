@@ -36,8 +36,8 @@ public partial class Player
         Core.Instance?.fixedStatusManager is { } layers && layers.Status.ContainsKey(FixedStatusType.Hero_FinalStatus)
             ? layers.GetStatus(FixedStatusType.Hero_FinalStatus) : null;
 
-    /// <summary>The height the hero rises to when it leaves a stage and drops from when it enters.</summary>
-    public static float DespawnPosY { get; set; } = 12f;
+    /// <summary>The height the hero rises to when it leaves a stage and drops from when it enters (the hero manager's).</summary>
+    public float DespawnPosY => PlayerManager.DespawnPosYOf(Hub);
 
     /// <summary>
     /// The set-up between stages: control goes back to the load chain at once (its callback is

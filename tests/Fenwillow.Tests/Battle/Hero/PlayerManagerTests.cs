@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fenwillow.Engine;
+using Ostrel;
 
 namespace Fenwillow.Tests.Battle.Hero;
 
@@ -63,6 +64,78 @@ public class PlayerManagerTests
         Assert.Equal(0, s.Manager.AllEnemyAmount);
         Assert.True(s.Manager.CheckAllDead);
         Assert.Same(hero, s.Manager.player);
+    }
+
+    private static Player Remote(HeroScene s, Player? master, float x)
+    {
+        var p = s.SpawnHero(new Vector3(x, 0f, 5f), local: false);
+        p.IsPlayer = false;
+        p.masterPlayer = master;
+        return p;
+    }
+
+    [Fact]
+    public void The_local_hero_and_only_the_heroes_serving_it_are_made_invincible_and_a_forced_one_stays()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var serving = Remote(s, hero, 6f);
+        var held = Remote(s, hero, 7f);
+        var stranger = Remote(s, null, 8f);
+        Assert.Equal([serving, held], s.Manager.GetAllSupporterPlayerList(hero));
+        s.Manager.SetMainPlayerInvincible(true);
+        Assert.Equal((true, true, true, false), (hero.isInvincible, serving.isInvincible, held.isInvincible, stranger.isInvincible));
+        held.cantQuitInvincible = true;
+        s.Manager.SetMainPlayerInvincible(false);
+        Assert.Equal((false, false, true), (hero.isInvincible, serving.isInvincible, held.isInvincible));
+        s.Manager.SetAllPlayersInvincible_Force(true);
+        s.Manager.SetMainPlayerInvincible(false);
+        Assert.True(hero.isInvincible);
+    }
+
+    [Fact]
+    public void Another_players_hero_runs_its_own_behaviour_even_with_its_agent_off()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f), agent: true);
+        var remote = Remote(s, hero, 6f);
+        hero.EnableAIAgent(true);
+        Assert.Equal([hero, remote], s.Manager.GetAllAIPlayerList);
+        s.Manager.SetAIOnOff(false);
+        Assert.Equal([remote], s.Manager.GetAllAIPlayerList);
+        s.Manager.SetAIOnOff(true);
+        Assert.True(hero.CheckAI); // a pause's switch-off is undone by the switch-on
+    }
+
+    [Fact]
+    public void The_start_position_stands_on_the_ground_and_the_leave_height_is_the_managers()
+    {
+        using var s = new HeroScene();
+        Assert.Equal(StageManager.GroundY, s.Manager.GetPlayerInitPos().Y);
+        Assert.Equal(30f, s.Manager.GetPlayerDespawnPosY());
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        s.Manager.PlayerDespawnPosY = 20f;
+        hero.DespawnPlayerEffect(0.3f, null);
+        s.Scene.Run(0.4f);
+        Assert.Equal(20f, hero.Position.Y);
+    }
+
+    [Fact]
+    public void The_hunt_hint_needs_an_idle_active_hero_and_monsters_left()
+    {
+        using var s = new HeroScene();
+        Assert.False(s.Manager.ShouldShowHuntNotice()); // no hero: nothing to be idle from
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var shots = hero.GameObject.AddComponent<PlayerShotControllerManager>();
+        shots.SetNormalAttackCoolTime(DateTime.MinValue.AddYears(1));
+        var monsters = new GameObject("Monsters").AddComponent<MonsterManager>();
+        s.Hub.monsterManager = monsters;
+        Assert.False(s.Manager.ShouldShowHuntNotice()); // no monster left to hunt
+        var monster = new GameObject("Mon").AddComponent<Monster>();
+        monsters.monsterList.Add(monster);
+        Assert.True(s.Manager.ShouldShowHuntNotice());
+        shots.SetNormalAttackCoolTime(DateTime.MaxValue.AddYears(-1));
+        Assert.False(s.Manager.ShouldShowHuntNotice()); // attacked within the period
     }
 
     [Fact]
