@@ -117,13 +117,21 @@ public partial class Player
         Transform.Position = Transform.Position with { Y = DespawnPosY };
         HeightTween(DespawnPosY, ground, duration, static t => t * t * t, () =>
         {
+            // The landing shakes the camera; the hero walks once it has settled.
+            if (Hub is { playerManager: { } players, stageManager: { } stage })
+                players.ShakePlayerCamera(stage.CameraShakeDuration, Vector3.One * stage.CameraShakeForce, Landed);
+            else Landed();
+        });
+
+        void Landed()
+        {
             if (IsPlayer) navigation?.OnOffNavAgent(true);
             isEffecting = false;
             OnComplete?.Invoke();
             var queued = EffectComplete;
             EffectComplete = null;
             queued?.Invoke();
-        });
+        }
     }
 
     /// <summary>The leave effect: after a third of the time the hero rises linearly over the rest, then 0.2 s later <paramref name="OnComplete"/> runs.</summary>

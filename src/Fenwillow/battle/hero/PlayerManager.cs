@@ -44,7 +44,7 @@ public sealed partial class PlayerManager : Behaviour
     /// <summary>The battle camera's follow component; set when the battle scene is built.</summary>
     public CameraFollow? playerCamera;
     /// <summary>The camera's current view distance and the one it is easing toward.</summary>
-    public float CameraDistance { get; private set; } = GameOptions.DefaultCameraDistance;
+    public float CurrentCameraDistance { get; private set; } = GameOptions.DefaultCameraDistance;
     public float CameraDistanceGoal { get; private set; } = GameOptions.DefaultCameraDistance;
     /// <summary>The running battle's stage type (the battle hub's; none outside a battle).</summary>
     public static GameDefine.StageType StageType() => InGame.Instance?.StageType ?? GameDefine.StageType.None;
@@ -141,7 +141,7 @@ public sealed partial class PlayerManager : Behaviour
     public void SetPlayerCamera(Transform target, ZF_TileMapProperty_Direction direction)
     {
         if (playerCamera is null) return;
-        playerCameraMode = CameraMode.Normal;
+        SetCameraMode(CameraMode.Normal);
         playerCamera.Target ??= target;
         playerCamera.Offset = SetPlayerCameraOffset(direction);
         if (playerCamera.GameObject.GetComponent<Fenwillow.Engine.Camera>() is { } cam)
@@ -173,9 +173,9 @@ public sealed partial class PlayerManager : Behaviour
 
     public void SetPlayerCameraDistance(float value)
     {
-        playerCameraMode = CameraMode.Normal;
+        SetCameraMode(CameraMode.Normal);
         CameraDistanceGoal = CameraDistanceFor(value, StageType());
-        _distanceFrom = CameraDistance;
+        _distanceFrom = CurrentCameraDistance;
         _distanceTime = 0f;
     }
 
@@ -210,12 +210,12 @@ public sealed partial class PlayerManager : Behaviour
             _distanceTime = Math.Min(DistanceEaseSeconds, _distanceTime + dt);
             var t = _distanceTime / DistanceEaseSeconds;
             var e = t < 0.5f ? 2f * t * t : 1f - MathF.Pow(-2f * t + 2f, 2f) / 2f;
-            CameraDistance = _distanceFrom + (CameraDistanceGoal - _distanceFrom) * e;
+            CurrentCameraDistance = _distanceFrom + (CameraDistanceGoal - _distanceFrom) * e;
         }
         if (playerCamera?.GameObject.GetComponent<Fenwillow.Engine.Camera>() is { } cam)
         {
             var view = cam.View;
-            view.Zoom = CameraZoomAtDistance(CameraDistance, Screen.Height);
+            view.Zoom = CameraZoomAtDistance(CurrentCameraDistance, Screen.Height);
             cam.View = view;
         }
     }

@@ -38,9 +38,9 @@ public class PlayerManagerTests
         Assert.Same(hero.virtualTarget, s.Follow.Target);
         Assert.Equal(10f, s.Manager.CameraDistanceGoal);
         s.Manager.StepCamera(0.25f);
-        Assert.Equal(11.25f, s.Manager.CameraDistance, 3);
+        Assert.Equal(11.25f, s.Manager.CurrentCameraDistance, 3);
         s.Manager.StepCamera(0.3f);
-        Assert.Equal(10f, s.Manager.CameraDistance, 3);
+        Assert.Equal(10f, s.Manager.CurrentCameraDistance, 3);
         var other = new GameObject("Other").Transform;
         s.Manager.SetPlayerCamera(other, ZF_TileMapProperty_Direction.Up);
         Assert.Same(hero.virtualTarget, s.Follow.Target); // the first target stays; only its offset changes
@@ -136,6 +136,74 @@ public class PlayerManagerTests
         Assert.True(s.Manager.ShouldShowHuntNotice());
         shots.SetNormalAttackCoolTime(DateTime.MaxValue.AddYears(-1));
         Assert.False(s.Manager.ShouldShowHuntNotice()); // attacked within the period
+    }
+
+    private static float Turn(HeroScene s) => s.Follow.GameObject.GetComponent<Fenwillow.Engine.Camera>()!.View.RotationDegrees;
+
+    [Theory]
+    [InlineData(1.5, false)]
+    [InlineData(2.5, true)]
+    public void Critical_shakes_are_held_back_for_two_seconds(double secondsLater, bool shakesAgain)
+    {
+        using var s = new HeroScene();
+        var now = new DateTime(2026, 1, 1, 12, 0, 0);
+        ActorClock.Device = () => now;
+        GameOptions.SetBool(GameOptions.UIOption_CameraShaking, true);
+        Assert.True(s.Manager.CanCameraShake); // the first shake of a battle is never held back
+        s.Manager.ShakePlayerCamera_Critical();
+        Assert.Equal(now, s.Manager.CameraShakeTime);
+        s.Scene.Run(0.04f);
+        Assert.NotEqual(0f, Turn(s));
+        s.Scene.Run(0.2f);
+        Assert.Equal(0f, Turn(s)); // turned back when it ends
+        var first = now;
+        now = now.AddSeconds(secondsLater);
+        s.Manager.ShakePlayerCamera_Critical();
+        Assert.Equal(shakesAgain ? now : first, s.Manager.CameraShakeTime);
+    }
+
+    [Fact]
+    public void A_refused_timed_shake_calls_back_at_once_and_a_switched_off_camera_still_starts_the_cool_down()
+    {
+        using var s = new HeroScene();
+        var now = new DateTime(2026, 1, 1, 12, 0, 0);
+        ActorClock.Device = () => now;
+        var done = 0;
+        s.Manager.ShakePlayerCamera(1f, Vector3.One, () => done++); // shakes off: no shake
+        Assert.Equal((1, DateTime.MinValue), (done, s.Manager.CameraShakeTime));
+        GameOptions.SetBool(GameOptions.UIOption_CameraShaking, true);
+        s.Follow.Enabled = false;
+        s.Manager.ShakePlayerCamera(1f, Vector3.One, () => done++);
+        Assert.Equal((2, now), (done, s.Manager.CameraShakeTime));
+        s.Follow.Enabled = true;
+        now = now.AddSeconds(1f);
+        s.Manager.ShakePlayerCamera_Critical();
+        Assert.Equal(now.AddSeconds(-1f), s.Manager.CameraShakeTime); // within the cool-down
+        now = now.AddSeconds(2f);
+        s.Manager.ShakePlayerCamera(0.5f, Vector3.One, () => done++);
+        Assert.Equal(2, done); // a real shake calls back when it ends
+        s.Scene.Run(0.6f);
+        Assert.Equal((3, 0f), (done, Turn(s)));
+    }
+
+    [Fact]
+    public void Spectating_stops_the_follow_and_the_same_mode_again_changes_nothing()
+    {
+        using var s = new HeroScene();
+        s.SpawnHero(new Vector3(5f, 0f, 5f));
+        s.Manager.SetCameraMode(PlayerManager.CameraMode.Spectate);
+        Assert.False(s.Follow.Enabled);
+        s.Follow.Enabled = true; // the same mode again leaves the camera as it is
+        s.Manager.SetCameraMode(PlayerManager.CameraMode.Spectate);
+        Assert.True(s.Follow.Enabled);
+        s.Follow.Enabled = false;
+        s.Manager.SetPlayerCameraDistance(12f); // any distance or target brings the normal camera back
+        Assert.Equal(PlayerManager.CameraMode.Normal, s.Manager.playerCameraMode);
+        Assert.True(s.Follow.Enabled);
+        s.Manager.SetPlayerCameraSmoothness(0.3f, 0.6f);
+        Assert.Equal((0.3f, 0.6f), (s.Follow.HorizontalSmoothing, s.Follow.VerticalSmoothing));
+        s.Manager.ResetPlayerCameraSmoothness();
+        Assert.Equal((0.01f, 0.01f), (s.Follow.HorizontalSmoothing, s.Follow.VerticalSmoothing));
     }
 
     [Fact]
