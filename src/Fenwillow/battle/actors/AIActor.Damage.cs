@@ -54,7 +54,7 @@ public partial class AIActor
         else if (result.Type == GameDefine.HitType.Critical)
         {
             ReduceHP(GameDefine.HitType.Critical, from, result.Damage);
-            if (from.IsPlayer && Core.CheckEnemiesActorType(actorType, from.actorType)) Hub?.playerManager?.ShakePlayerCamera_Critical();
+            ShakeForCritical(from);
         }
         else ReduceHP(GameDefine.HitType.Range, from, result.Damage);
         from.HPRecoverAfterHitEnemy(result.Damage);
