@@ -115,8 +115,9 @@ public sealed class Camera : Behaviour
 
 /// <summary>
 /// Keeps the camera on its object over a target: each late frame the view's target moves toward
-/// the target's projected position (plus <see cref="Offset"/>), closing the gap with a time
-/// constant of <see cref="Smoothing"/> seconds (0 snaps), and stops where the window would show
+/// the target's projected position (plus <see cref="Offset"/>), closing the gap across and up
+/// the window with time constants of <see cref="HorizontalSmoothing"/> and
+/// <see cref="VerticalSmoothing"/> seconds (0 snaps), and stops where the window would show
 /// past <see cref="Bounds"/> (a view larger than the bounds centres on them).
 /// </summary>
 public sealed class CameraFollow : Behaviour
@@ -125,7 +126,15 @@ public sealed class CameraFollow : Behaviour
 
     public Transform? Target { get; set; }
     public Vector2 Offset { get; set; }
-    public float Smoothing { get; set; } = 0.15f;
+    public float HorizontalSmoothing { get; set; } = 0.15f;
+    public float VerticalSmoothing { get; set; } = 0.15f;
+
+    /// <summary>Both smoothing time constants at once (reads the horizontal one).</summary>
+    public float Smoothing
+    {
+        get => HorizontalSmoothing;
+        set => HorizontalSmoothing = VerticalSmoothing = value;
+    }
 
     /// <summary>
     /// From the camera's point over the plane to the point its view centres on: a camera tilted
@@ -147,11 +156,15 @@ public sealed class CameraFollow : Behaviour
         if (camera == null || Target == null || Target.IsDestroyed) return;
         var goal = Clamp(camera.Projection.Project(Target.Position) + Offset + LookAhead, camera.HalfExtent);
         var view = camera.View;
-        var k = !_placed || Smoothing <= 0f ? 1f : 1f - MathF.Exp(-Math.Max(0f, dt) / Smoothing);
+        var k = new Vector2(Closing(HorizontalSmoothing, dt), Closing(VerticalSmoothing, dt));
         view.Target += (goal - view.Target) * k;
         camera.View = view;
         _placed = true;
     }
+
+    // The share of the gap closed in a frame; the first frame snaps.
+    private float Closing(float smoothing, float dt) =>
+        !_placed || smoothing <= 0f ? 1f : 1f - MathF.Exp(-Math.Max(0f, dt) / smoothing);
 
     /// <summary>The nearest view target whose window stays inside the bounds.</summary>
     public Vector2 Clamp(Vector2 goal, Vector2 half)

@@ -30,6 +30,35 @@ public static class Tweens
         return To(() => value, v => { value = v; onValue(v); }, to, seconds).From(from);
     }
 
+    /// <summary>
+    /// A shake over <paramref name="seconds"/>: <paramref name="onValue"/> gets an offset that swings
+    /// to and fro <paramref name="vibrato"/> times a second within ±<paramref name="strength"/>,
+    /// each swing's reach drawn from <paramref name="random"/> within <paramref name="randomness"/>
+    /// degrees off full (0: every swing full), shrinking to 0 by the end with
+    /// <paramref name="fadeOut"/>. The offset is 0 at the start and at the end.
+    /// </summary>
+    public static Tweener<float> Shake(float seconds, float strength, int vibrato, float randomness, bool fadeOut, Action<float> onValue, Random random)
+    {
+        ArgumentNullException.ThrowIfNull(onValue);
+        ArgumentNullException.ThrowIfNull(random);
+        var swings = Math.Max(1, (int)MathF.Round(Math.Max(0, vibrato) * Math.Max(0f, seconds)));
+        var reach = new float[swings];
+        var spread = Math.Clamp(randomness, 0f, 180f) * MathF.PI / 180f;
+        for (var i = 0; i < swings; i++) reach[i] = MathF.Cos(((float)random.NextDouble() * 2f - 1f) * spread);
+        return Float(0f, 1f, seconds, t => onValue(ShakeAt(t, strength, fadeOut, reach)));
+    }
+
+    /// <summary>The shake's offset at a share <paramref name="t"/> of its time: half a sine per swing, signs alternating.</summary>
+    public static float ShakeAt(float t, float strength, bool fadeOut, IReadOnlyList<float> reach)
+    {
+        ArgumentNullException.ThrowIfNull(reach);
+        if (t <= 0f || t >= 1f || reach.Count == 0) return 0f;
+        var at = t * reach.Count;
+        var swing = Math.Min(reach.Count - 1, (int)at);
+        var sign = swing % 2 == 0 ? 1f : -1f;
+        return sign * strength * reach[swing] * MathF.Sin((at - swing) * MathF.PI) * (fadeOut ? 1f - t : 1f);
+    }
+
     public static Sequence Sequence() => new();
 
     /// <summary>Runs <paramref name="callback"/> after <paramref name="seconds"/>.</summary>

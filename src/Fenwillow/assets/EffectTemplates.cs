@@ -23,6 +23,10 @@ public static class EffectTemplates
     public const string Portal = "FX_Portal";
     /// <summary>The puff at the hero's fire point when a volley leaves.</summary>
     public const string GunFireSmoke = "GunFireSmoke_01";
+    // Status effects' looks on the actor they hold (they loop until the status ends).
+    public const string Burn = "FX_Burn";
+    public const string BurnBig = "FX_Burn_Big";
+    public const string Slow = "FX_Slow";
 
     private sealed record Look(EffectShape Shape, Color Main, Color Second, float Duration, float Radius, int Count, bool Loop = false);
 
@@ -40,6 +44,9 @@ public static class EffectTemplates
         [WarningCircle] = new(EffectShape.WarningCircle, new Color(255, 70, 60, 230), new Color(255, 40, 40, 255), 1.0f, 1f, 0, Loop: true),
         [Portal] = new(EffectShape.Portal, new Color(120, 220, 255), new Color(60, 80, 220), 1.2f, 0.7f, 0, Loop: true),
         [GunFireSmoke] = new(EffectShape.Burst, new Color(225, 225, 225, 200), new Color(140, 140, 150, 120), 0.25f, 0.12f, 6),
+        [Burn] = new(EffectShape.Rise, new Color(255, 150, 50, 220), new Color(255, 60, 20, 160), 0.6f, 0.35f, 6, Loop: true),
+        [BurnBig] = new(EffectShape.Rise, new Color(255, 120, 40, 235), new Color(230, 40, 10, 180), 0.6f, 0.5f, 9, Loop: true),
+        [Slow] = new(EffectShape.Ring, new Color(120, 190, 255, 200), new Color(60, 110, 230, 150), 0.9f, 0.45f, 0, Loop: true),
     };
 
     private sealed record TextLook(string DefaultText, Color Main, Color Outline, float Size, float LifeTime, float Rise, float Pop, float Drift);

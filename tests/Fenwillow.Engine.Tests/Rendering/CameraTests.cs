@@ -79,6 +79,22 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
+    public void The_follow_camera_smooths_across_and_up_the_window_apart()
+    {
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.Projection = new TiltedGroundProjection();
+        var follow = camera.GameObject.AddComponent<CameraFollow>();
+        var hero = new GameObject("hero").Transform;
+        follow.Target = hero;
+        follow.Follow(0.1f);
+        (follow.HorizontalSmoothing, follow.VerticalSmoothing) = (0f, 0.5f);
+        hero.Position = new Vector3(10f, 0f, 10f);
+        follow.Follow(0.5f);
+        Assert.Equal(10f, camera.View.Target.X, 3);
+        Assert.Equal(10f * (1f - MathF.Exp(-1f)), camera.View.Target.Y, 3);
+    }
+
+    [Fact]
     public void The_first_enabled_camera_is_the_main_one()
     {
         var a = new GameObject("a").AddComponent<Camera>();

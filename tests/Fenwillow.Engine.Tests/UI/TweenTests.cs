@@ -28,6 +28,27 @@ public sealed class TweenTests : IDisposable
     [InlineData(null, Ease.Linear)]
     public void Eases_are_found_by_name(string? name, Ease expected) => Assert.Equal(expected, Eases.Parse(name));
 
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(90f, true)]
+    public void A_shake_swings_within_its_strength_fades_and_ends_still(float randomness, bool fadeOut)
+    {
+        var seen = new List<float>();
+        var done = 0;
+        Tweens.Shake(1f, 2f, 5, randomness, fadeOut, seen.Add, new Random(3)).OnComplete(() => done++);
+        _host.RunFrames(11);
+        Assert.Equal(1, done);
+        Assert.All(seen, v => Assert.InRange(v, -2f, 2f));
+        Assert.Contains(seen, v => v > 0.5f);
+        Assert.Contains(seen, v => v < -0.5f);
+        Assert.Equal(0f, seen[^1]);
+        // Without randomness or fading every swing peaks at full strength, the signs alternating.
+        float[] full = [1f, 1f, 1f];
+        Assert.Equal(2f, Tweens.ShakeAt(1f / 6f, 2f, false, full), 4);
+        Assert.Equal(-2f, Tweens.ShakeAt(0.5f, 2f, false, full), 4);
+        Assert.Equal(1f, Tweens.ShakeAt(0.5f, 2f, true, [1f, -1f, 1f]), 4); // half faded, a swing drawn to the far side
+    }
+
     [Fact]
     public void A_value_tween_reaches_its_end_after_its_duration_and_completes_once()
     {

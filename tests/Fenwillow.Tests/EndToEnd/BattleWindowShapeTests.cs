@@ -66,7 +66,7 @@ public sealed class BattleWindowShapeTests
         Assert.True(MathF.Abs((near - bottom) - (top - far)) < 2f, $"the room {near}..{far} stands in the middle of the open view {bottom}..{top}");
         // The camera distance is what the window shows (twice the distance from its bottom to its top
         // edge), unless that would show less than the room in the open view: then the room fills it.
-        var shown = Math.Max(2f * hub.playerManager!.CameraDistance, (room.Far - room.Near) * height / (top - bottom));
+        var shown = Math.Max(2f * hub.playerManager!.CurrentCameraDistance, (room.Far - room.Near) * height / (top - bottom));
         Assert.Equal(shown, height / camera.View.Zoom, 2);
 
         // In the boss's room the boss and its HP bar stand in the open view, below the top bar.

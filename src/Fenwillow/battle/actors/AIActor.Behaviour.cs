@@ -169,24 +169,44 @@ public partial class AIActor
         AddBuffStatus(bag);
         var item = new Data_DurationItem(key, icon, type, duration);
         AddDurationData(item, bag);
-        buffDictionary[bag] = GameClock.After(duration, () =>
+        BuffStart(bag, GameClock.After(duration, () =>
         {
             BuffExpired(bag);
             completion?.Invoke();
-        }, GameObject);
+        }, GameObject));
         return bag;
+    }
+
+    /// <summary>Registers a timed bag's timer (a bag is started once).</summary>
+    public void BuffStart(Status status, IDisposable timer)
+    {
+        if (!buffDictionary.TryAdd(status, timer)) return;
+        AddBuffTimer(timer);
     }
 
     public void BuffExpired(Status bag)
     {
-        if (buffDictionary.Remove(bag, out var timer)) timer.Dispose();
-        if (buffDurationDictionary.Remove(bag, out var item)) RemoveDurationData(item);
+        if (buffDictionary.Remove(bag, out var timer)) RemoveBuffTimer(timer);
         RemoveBuffStatus(bag);
+        if (buffDurationDictionary.Remove(bag, out var item)) RemoveDurationData(item);
     }
 
     public void BuffAllExpired()
     {
         foreach (var bag in buffDictionary.Keys.ToList()) BuffExpired(bag);
+    }
+
+    /// <summary>Ends every timed bag but the potions' (their records and timers stay).</summary>
+    public void BuffAllExpired_ExceptPotion()
+    {
+        foreach (var bag in buffDictionary.Keys.ToList())
+            if (!_buffedStatus_ByPotion.Contains(bag)) BuffExpired(bag);
+    }
+
+    /// <summary>Takes every timed bag out of the stats; their timers and records stay, so each still ends as usual.</summary>
+    public void RemoveAllBuffStatus()
+    {
+        foreach (var bag in buffDictionary.Keys.ToList()) RemoveBuffStatus(bag);
     }
 
     /// <summary>True while a timed buff under the key runs on the actor.</summary>

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text.Json;
+using Fenwillow.Engine;
 using Ostrel;
 
 namespace Fenwillow;
@@ -65,6 +67,8 @@ public partial class AIActor
         public int currentStack = 1;
         public Status? buffStatus;
         public List<IDisposable> disposable = [];
+        /// <summary>The effects shown on the actor while the buff lasts.</summary>
+        public List<Transform> effect = [];
     }
 
     public sealed class BuffParameter
@@ -116,6 +120,7 @@ public partial class AIActor
         if (buff.buffStatus is not null) AddBuffStatus(buff.buffStatus);
         buff.durationItem = GetDurationItem(row);
         AddDurationData(buff.durationItem, buff.buffStatus);
+        SpawnBuffEffect(row, buff, from);
         foreach (var handle in GetBuffTimer(row, from))
         {
             buff.disposable.Add(handle);
@@ -264,7 +269,65 @@ public partial class AIActor
         if (!currentBuffList.Remove(group, out var buff)) return;
         if (buff.buffStatus is not null) RemoveBuffStatus(buff.buffStatus);
         RemoveDurationData(buff.durationItem);
+        if (buff.effect.Count > 0) DespawnBuffEffect(buff);
         foreach (var h in buff.disposable) RemoveBuffTimer(h);
+    }
+
+    /// <summary>
+    /// The row's effects on the actor (unless skill effects are hidden, and only for effect types
+    /// 1 and 2): each named one from the pool on the model's wing or eye point or the actor itself
+    /// (at its body's centre), and the row's interface effect (in a room only for the caster's own device).
+    /// </summary>
+    public void SpawnBuffEffect(ZF_StatusEffect row, BuffData buff, AIActor? from)
+    {
+        if (GameEffectManager.CantShowSkillEffect || row.EffectType is not (1 or 2)) return;
+        var names = row.EffectPrefab ?? [];
+        for (var i = 0; i < names.Count; i++)
+        {
+            var name = names[i];
+            if (string.IsNullOrEmpty(name) || name == "0") continue;
+            var appear = row.EffectAppearType is { } types && i < types.Count ? types[i] : 0;
+            var parent = appear switch
+            {
+                1 => ModelActor?.Wing,
+                2 => ModelActor?.eyePos_L,
+                3 => ModelActor?.eyePos_R,
+                _ => null,
+            } ?? Transform;
+            EffectTemplates.EnsureEffect(name);
+            if (InGamePools.Instance?.Spawn(name, true, parent) is not { } fx) continue;
+            buff.effect.Add(fx.Transform);
+            if (appear == 1) fx.Transform.LocalPosition = Vector3.Zero;
+            else if (appear is not (2 or 3)) fx.Transform.Position = Center;
+            InGame.SetLayerRecursively(fx);
+        }
+        var ui = row.UI_EffectPrefab;
+        if (string.IsNullOrEmpty(ui) || ui == "0" || OutGame.Instance is not { } outGame || Hub is not { } hub) return;
+        if (hub.CheckNeedPhoton && (from is null || !from.Room.IsMine(from))) return;
+        if (outGame.ui_OutGameEffect?.SpawnEffect(ui, out _) is { } shown) buff.effect.Add(shown.Transform);
+    }
+
+    /// <summary>The buff's effects that are still out go back to the pool.</summary>
+    public void DespawnBuffEffect(BuffData buff)
+    {
+        if (InGamePools.Instance is { } pools)
+            foreach (var t in buff.effect)
+                if (!t.IsDestroyed && pools.IsSpawned(t.GameObject)) pools.Despawn(t.GameObject);
+        buff.effect.Clear();
+    }
+
+    /// <summary>Hooks for kinds that show a stat bag's icon or profit elsewhere; nothing by default.</summary>
+    public virtual void AppendBuffStatus(object status, Data_DurationItem.BuffProfitType type) { }
+
+    public virtual void SetBuffStatus(object status, Data_DurationItem.BuffProfitType type) { }
+
+    // Developer hooks: the row and its caster a test run applies.
+    public string Test_AppendBuff_Key = "";
+    public AIActor? Test_AppendBuff_From;
+
+    public void Test_AppendBuff()
+    {
+        if (FindStatusEffect(Test_AppendBuff_Key) is { } row) AppendBuff(row, Test_AppendBuff_From);
     }
 
     public void RemoveAllBuff()

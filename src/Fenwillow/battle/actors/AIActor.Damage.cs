@@ -51,7 +51,11 @@ public partial class AIActor
     public void AfterBeHit(AIActor from, (GameDefine.HitType Type, float Damage) result)
     {
         if (result.Damage == 0f) MissEvent(GameDefine.HitType.Miss, from, 0f);
-        else if (result.Type == GameDefine.HitType.Critical) ReduceHP(GameDefine.HitType.Critical, from, result.Damage);
+        else if (result.Type == GameDefine.HitType.Critical)
+        {
+            ReduceHP(GameDefine.HitType.Critical, from, result.Damage);
+            ShakeForCritical(from);
+        }
         else ReduceHP(GameDefine.HitType.Range, from, result.Damage);
         from.HPRecoverAfterHitEnemy(result.Damage);
     }

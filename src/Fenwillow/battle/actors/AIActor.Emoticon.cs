@@ -38,4 +38,14 @@ public partial class AIActor
             StartEmoticon();
         }, GameObject);
     }
+
+    /// <summary>A line over the actor for 2 seconds; replaces whatever ran in the speech slot.</summary>
+    public void SetSpeech(string text) => SetSpeech_Force(text, 2f);
+
+    /// <summary>A line over the actor for <paramref name="sec"/> seconds; replaces whatever ran in the speech slot.</summary>
+    public void SetSpeech_Force(string text, float sec)
+    {
+        Dispose(ref _speechInterval);
+        if (Marks is { } marks) speechInterval = marks.AddBubble(this, text, sec);
+    }
 }

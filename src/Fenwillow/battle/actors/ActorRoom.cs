@@ -13,6 +13,8 @@ public interface IActorRoom
 {
     bool InRoom { get; }
     bool IsMasterClient { get; }
+    /// <summary>The room's most players (the battle royal's remaining-players text); 0 outside a room.</summary>
+    int MaxPlayers => 0;
 
     /// <summary>True when this device owns the actor's network view.</summary>
     bool IsMine(AIActor actor);

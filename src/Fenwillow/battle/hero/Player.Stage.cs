@@ -36,8 +36,8 @@ public partial class Player
         Core.Instance?.fixedStatusManager is { } layers && layers.Status.ContainsKey(FixedStatusType.Hero_FinalStatus)
             ? layers.GetStatus(FixedStatusType.Hero_FinalStatus) : null;
 
-    /// <summary>The height the hero rises to when it leaves a stage and drops from when it enters.</summary>
-    public static float DespawnPosY { get; set; } = 12f;
+    /// <summary>The height the hero rises to when it leaves a stage and drops from when it enters (the hero manager's).</summary>
+    public float DespawnPosY => PlayerManager.DespawnPosYOf(Hub);
 
     /// <summary>
     /// The set-up between stages: control goes back to the load chain at once (its callback is
@@ -117,13 +117,21 @@ public partial class Player
         Transform.Position = Transform.Position with { Y = DespawnPosY };
         HeightTween(DespawnPosY, ground, duration, static t => t * t * t, () =>
         {
+            // The landing shakes the camera; the hero walks once it has settled.
+            if (Hub is { playerManager: { } players, stageManager: { } stage })
+                players.ShakePlayerCamera(stage.CameraShakeDuration, Vector3.One * stage.CameraShakeForce, Landed);
+            else Landed();
+        });
+
+        void Landed()
+        {
             if (IsPlayer) navigation?.OnOffNavAgent(true);
             isEffecting = false;
             OnComplete?.Invoke();
             var queued = EffectComplete;
             EffectComplete = null;
             queued?.Invoke();
-        });
+        }
     }
 
     /// <summary>The leave effect: after a third of the time the hero rises linearly over the rest, then 0.2 s later <paramref name="OnComplete"/> runs.</summary>

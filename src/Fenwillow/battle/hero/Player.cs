@@ -17,6 +17,7 @@ public partial class Player : AIActor
 {
     public PlayerController? playerController;
     public PlayerModelAnimationController? animationController;
+    public override AnimatorController? modelAnimator => animationController?.Animator;
     public PlayerCharacterModelSetter? playerCharacterModelSetter;
     /// <summary>The hero's walker: the controller, the auto-combat and the stage flow move the hero only through it.</summary>
     public NavigationController? navigation;

@@ -44,7 +44,7 @@ public sealed partial class PlayerManager : Behaviour
     /// <summary>The battle camera's follow component; set when the battle scene is built.</summary>
     public CameraFollow? playerCamera;
     /// <summary>The camera's current view distance and the one it is easing toward.</summary>
-    public float CameraDistance { get; private set; } = GameOptions.DefaultCameraDistance;
+    public float CurrentCameraDistance { get; private set; } = GameOptions.DefaultCameraDistance;
     public float CameraDistanceGoal { get; private set; } = GameOptions.DefaultCameraDistance;
     /// <summary>The running battle's stage type (the battle hub's; none outside a battle).</summary>
     public static GameDefine.StageType StageType() => InGame.Instance?.StageType ?? GameDefine.StageType.None;
@@ -66,14 +66,23 @@ public sealed partial class PlayerManager : Behaviour
     {
         if (playerList.Contains(p)) return;
         playerList.Add(p);
-        if (player is not null && p.teamIndex != player.teamIndex) AllEnemyAmount++;
+        if (player is null || p.teamIndex == player.teamIndex) return;
+        AllEnemyAmount++;
+        UpdateStageInfo(p, false);
     }
 
     public void RemovePlayerFromList(Player p)
     {
         if (!playerList.Remove(p)) return;
-        if (player is not null && p.teamIndex != player.teamIndex && CanMinusEnemyAmount) AllEnemyAmount--;
+        if (player is not null && p.teamIndex != player.teamIndex)
+        {
+            if (CanMinusEnemyAmount) AllEnemyAmount--;
+            UpdateStageInfo(p, false);
+        }
         InGame.InGameLog("PlayerManager RemovePlayerFromList " + p.GameObject.Name);
+        // Another hero out of the battle royal: the last one standing clears it.
+        if (!ReferenceEquals(p, player) && Hub is { stageData.stageClearType: GameDefine.StageClearCondition.BattleRoyal } hub)
+            hub.stageManager.TryClear_Player(p);
     }
 
     public int AlivePlayerAmount => playerList.Count(p => p is not null && p.isAlive);
@@ -81,9 +90,14 @@ public sealed partial class PlayerManager : Behaviour
     public int DeadEnemyAmount => AllEnemyAmount - AliveEnemyAmount;
     public bool CheckAllDead => AliveEnemyAmount == 0;
 
-    public IEnumerable<Player> GetAllAIPlayerList() => playerList.Where(p => p?.aiAgent is { Enabled: true });
+    /// <summary>The heroes that run their own behaviour (an enabled auto-combat agent, or another player's hero), in joining order.</summary>
+    public List<Player> GetAllAIPlayerList => playerList.Where(p => p is not null && (p.CheckAI || p.IsRemote)).ToList();
 
-    /// <summary>Switches auto-combat on or off on every hero that runs it.</summary>
+    /// <summary>
+    /// Switches auto-combat on or off on every hero that has it. Every hero with an agent is
+    /// switched, not only those whose agent runs: a switched-off agent would otherwise never be
+    /// switched on again after a pause.
+    /// </summary>
     public void SetAIOnOff(bool on)
     {
         InGame.InGameLog("PlayerManager SetAIOnOff " + (on ? "True" : "False"));
@@ -127,7 +141,7 @@ public sealed partial class PlayerManager : Behaviour
     public void SetPlayerCamera(Transform target, ZF_TileMapProperty_Direction direction)
     {
         if (playerCamera is null) return;
-        playerCameraMode = CameraMode.Normal;
+        SetCameraMode(CameraMode.Normal);
         playerCamera.Target ??= target;
         playerCamera.Offset = SetPlayerCameraOffset(direction);
         if (playerCamera.GameObject.GetComponent<Fenwillow.Engine.Camera>() is { } cam)
@@ -159,9 +173,9 @@ public sealed partial class PlayerManager : Behaviour
 
     public void SetPlayerCameraDistance(float value)
     {
-        playerCameraMode = CameraMode.Normal;
+        SetCameraMode(CameraMode.Normal);
         CameraDistanceGoal = CameraDistanceFor(value, StageType());
-        _distanceFrom = CameraDistance;
+        _distanceFrom = CurrentCameraDistance;
         _distanceTime = 0f;
     }
 
@@ -196,12 +210,12 @@ public sealed partial class PlayerManager : Behaviour
             _distanceTime = Math.Min(DistanceEaseSeconds, _distanceTime + dt);
             var t = _distanceTime / DistanceEaseSeconds;
             var e = t < 0.5f ? 2f * t * t : 1f - MathF.Pow(-2f * t + 2f, 2f) / 2f;
-            CameraDistance = _distanceFrom + (CameraDistanceGoal - _distanceFrom) * e;
+            CurrentCameraDistance = _distanceFrom + (CameraDistanceGoal - _distanceFrom) * e;
         }
         if (playerCamera?.GameObject.GetComponent<Fenwillow.Engine.Camera>() is { } cam)
         {
             var view = cam.View;
-            view.Zoom = CameraZoomAtDistance(CameraDistance, Screen.Height);
+            view.Zoom = CameraZoomAtDistance(CurrentCameraDistance, Screen.Height);
             cam.View = view;
         }
     }
@@ -227,21 +241,23 @@ public sealed partial class PlayerManager : Behaviour
     }
 
     /// <summary>Where the local hero starts on the running map (its entry), the origin without one.</summary>
-    public System.Numerics.Vector3 GetPlayerInitPos => Hub?.stageManager.currentMap?.PlayerInitPositon ?? System.Numerics.Vector3.Zero;
+    public Vector3 GetPlayerInitPos() =>
+        (Hub?.stageManager.currentMap?.PlayerInitPositon ?? Vector3.Zero) with { Y = StageManager.GroundY };
 
     /// <summary>The first load of a battle: the local hero is made at the map's entry and set up; the load chain goes on.</summary>
     public void SpawnPlayer()
     {
         GameUtils.Log("PlayerManager SpawnPlayer");
         if (Hub is not { } hub) return;
-        var hero = BattleScene.CreateHero(hub, GetPlayerInitPos);
+        var hero = BattleScene.CreateHero(hub, GetPlayerInitPos());
         hero.Init(CostumeKeyOfRun());
+        StartNotice();
         ConsumePlayerLoadComplete();
     }
 
     public void SetPlayerPos()
     {
-        if (player is { } p) p.Transform.Position = GetPlayerInitPos;
+        if (player is { } p) p.Transform.Position = GetPlayerInitPos();
     }
 
     /// <summary>Another map of the run: the hero is reset at its entry (made again when it was taken away).</summary>
@@ -252,7 +268,7 @@ public sealed partial class PlayerManager : Behaviour
             SpawnPlayer();
             return;
         }
-        hero.Reset(CostumeKeyOfRun(), GetPlayerInitPos, InGame.SpawnSeconds);
+        hero.Reset(CostumeKeyOfRun(), GetPlayerInitPos(), InGame.SpawnSeconds);
     }
 
     /// <summary>
@@ -269,9 +285,9 @@ public sealed partial class PlayerManager : Behaviour
                 SpawnPlayer();
                 return;
             }
-            hero.ReadyToMove(true, GetPlayerInitPos);
+            hero.ReadyToMove(true, GetPlayerInitPos());
             foreach (var p in playerList.ToArray())
-                if (CheckMasterPlayer(hero, p)) p.ReadyToMove(true, GetPlayerInitPos);
+                if (CheckMasterPlayer(hero, p)) p.ReadyToMove(true, GetPlayerInitPos());
         }
         catch (Exception ex) when (ex is InvalidOperationException or NullReferenceException or ArgumentException)
         {

@@ -22,7 +22,7 @@ public sealed partial class Supporter
     {
         EnableAIAgent(false);
         IsFollowEffecting = true;
-        HeightAndFade(Transform.Position.Y, Player.DespawnPosY, SpriteAlpha, 0f, duration, static t => t, null);
+        HeightAndFade(Transform.Position.Y, PlayerManager.DespawnPosYOf(Hub), SpriteAlpha, 0f, duration, static t => t, null);
     }
 
     /// <summary>The entry: lifted to the leave height, fades in and drops to the map's entry height easing in; then it walks again (the completion is not called).</summary>
@@ -36,9 +36,9 @@ public sealed partial class Supporter
     {
         EnableAIAgent(false);
         IsFollowEffecting = holdStill;
-        var ground = PlayerManager.Instance?.GetPlayerInitPos.Y ?? Transform.Position.Y;
-        Transform.Position = Transform.Position with { Y = Player.DespawnPosY };
-        HeightAndFade(Player.DespawnPosY, ground, 0f, 1f, duration, static t => t * t * t, () =>
+        var ground = PlayerManager.Instance?.GetPlayerInitPos().Y ?? Transform.Position.Y;
+        Transform.Position = Transform.Position with { Y = PlayerManager.DespawnPosYOf(Hub) };
+        HeightAndFade(PlayerManager.DespawnPosYOf(Hub), ground, 0f, 1f, duration, static t => t * t * t, () =>
         {
             IsFollowEffecting = false;
             TryStartAI();

@@ -598,6 +598,7 @@ public sealed class Monster : AIActor
 
     public override State StandByFinish()
     {
+        SetRestrictAnimation();
         target = GetPriorityTarget();
         return Live(target) ? State.Follow : State.StandBy;
     }
@@ -631,6 +632,7 @@ public sealed class Monster : AIActor
 
     public override State FollowFinish()
     {
+        SetRestrictAnimation();
         if (Live(target) && !FarFrom(target!.Position, priorityAttackRange)) return State.Attack;
         if (FarFrom(BasePosition, roamMaxdistance) || !Live(target)) return State.StandBy;
         return State.Follow;
@@ -670,6 +672,7 @@ public sealed class Monster : AIActor
 
     public override State AttackFinish()
     {
+        SetRestrictAnimation();
         if (!Live(target)) return State.StandBy;
         if (FarFrom(attackPosition, roamMaxdistance)) return State.StandBy;
         return !FarFrom(target!.Position, priorityAttackRange) ? State.Attack : State.Follow;

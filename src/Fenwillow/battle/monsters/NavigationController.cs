@@ -74,8 +74,14 @@ public sealed class NavigationController : Behaviour
         canSearchAgain = false;
         nextRepath = _now + repathRate * ((float)GameUtils.SysRand.NextDouble() + 0.5f);
         var from = Transform.Position;
+        _askedFrom = from;
+        _askedTo = target;
         if (!_seeker.StartPath(from, target, _onPathComplete ??= OnPathComplete)) canSearchAgain = true;
     }
+
+    // The last search asked: searches are served later, so an older one may come back after a
+    // newer goal was set, and its path and its arrival action belong to that old goal.
+    private Vector3 _askedFrom, _askedTo;
 
     private Action<NavPath>? _onPathComplete;   // made once: a search is asked every few steps
 
@@ -120,7 +126,11 @@ public sealed class NavigationController : Behaviour
 
     public void OnPathComplete(NavPath p)
     {
+        // An older search (a newer one is still on its way): dropped.
+        if (p.RequestedStart != _askedFrom || p.RequestedEnd != _askedTo) return;
         canSearchAgain = true;
+        // The goal moved without a search since (stood still where it was): nothing to follow.
+        if (p.RequestedEnd != target) return;
         _path?.Release(this);
         _path = p;
         p.Claim(this);

@@ -69,7 +69,7 @@ public sealed partial class InGame
         if (kind == HeroLock.None || player?.playerController is not { } c) return;
         c.canControl = false;
         if (kind == HeroLock.Control) return;
-        playerManager?.SetAllPlayersInvincible_Force(true);
+        playerManager?.SetMainPlayerInvincible(true);
         if (kind == HeroLock.LockStop) c.SetDestinationHear();
     }
 

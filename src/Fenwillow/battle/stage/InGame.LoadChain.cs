@@ -75,7 +75,7 @@ public sealed partial class InGame
             // The change never completes: the hub leaves it, so later requests (the way back to the lobby) are heard.
             TransitionType = StageManager.TransitionType.None;
             if (player?.playerController is { } c) c.canControl = true;
-            playerManager?.SetAllPlayersInvincible_Force(false);
+            playerManager?.SetMainPlayerInvincible(false);
         }
     }
 
@@ -233,7 +233,7 @@ public sealed partial class InGame
         stageManager.OpenTransition_UpDown(() =>
         {
             TransitionType = StageManager.TransitionType.None;
-            playerManager?.SetAllPlayersInvincible_Force(false);
+            playerManager?.SetMainPlayerInvincible(false);
             TransitionComplete_Stage();
             OnOpenComplete?.Invoke();
         });
@@ -264,7 +264,7 @@ public sealed partial class InGame
     {
         if (player?.playerController is { } c) c.canControl = true;
         TransitionType = StageManager.TransitionType.None;
-        playerManager?.SetAllPlayersInvincible_Force(false);
+        playerManager?.SetMainPlayerInvincible(false);
         stageManager.PassNextStepComplete(null);
         TransitionComplete_Step();
         OnOpenComplete?.Invoke();
@@ -307,7 +307,7 @@ public sealed partial class InGame
     // control is on and every actor's behaviour starts.
     private void StartMove()
     {
-        playerManager?.SetAllPlayersInvincible_Force(false);
+        playerManager?.SetMainPlayerInvincible(false);
         if (player?.playerController is { } c) c.canControl = true;
         playerManager?.StartPlayerAI();
         supporterManager?.StartSupporterAI();

@@ -44,7 +44,7 @@ public sealed partial class StageManager
     // Steps 1 to 4 of every check: the hero is safe, the exits open, the after-clear characters show.
     private StageLoadData? PrepareNext()
     {
-        Hub?.playerManager?.SetAllPlayersInvincible_Force(true);
+        Hub?.playerManager?.SetMainPlayerInvincible(true);
         currentMap?.OpenDoor();
         var load = Store?.GetStageLoadData();
         currentMap?.SetAppearNPC_AfterClear(load?.npcEncounter);

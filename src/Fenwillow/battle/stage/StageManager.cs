@@ -32,6 +32,9 @@ public sealed partial class StageManager : Behaviour
     /// <summary>Height of the stage's ground: heroes, monsters, drops and random positions stand on it, and arcs measure their height from it.</summary>
     public const float GroundY = 0.01f;
 
+    /// <summary>Seconds and per-axis strength of the camera shake when the hero lands on a stage.</summary>
+    public float CameraShakeDuration = 1f, CameraShakeForce = 0.5f;
+
     /// <summary>The map reader; the battle scene supplies it.</summary>
     public TileMapSerializer? TileMapSerializer;
     public StageMap? previousMap, currentMap, nextMap;

@@ -219,6 +219,52 @@ public sealed class BuffTests : StatTablesTest
         Assert.Empty(hero.buffTimer);
     }
 
+    [Theory]
+    [InlineData(1, false, 2)]   // a look shown over the actor's body: the burn and its big one
+    [InlineData(0, false, 0)]   // effect type 0 shows nothing
+    [InlineData(1, true, 0)]    // the player hid skill effects
+    public void A_status_effect_shows_its_looks_on_the_actor_while_it_lasts(int effectType, bool hidden, int shown)
+    {
+        var pools = _scene.ShowHitTexts();
+        GameEffectManager.RefreshSkillEffect(hidden ? 1 : 0);
+        var t = Target();
+        var row = Row("burn_1", duration: 2f);
+        (row.EffectType, row.EffectPrefab, row.EffectAppearType) = (effectType, [EffectTemplates.Burn, "0", "", EffectTemplates.BurnBig], [0, 0, 0, 2]);
+        t.AppendBuff(row, null);
+        var effects = t.currentBuffList[1].effect;
+        Assert.Equal(shown, effects.Count);
+        Assert.All(effects, e => Assert.Same(t.Transform, e.Parent)); // no model: the eye point falls back to the actor
+        if (shown > 0) Assert.Equal(t.Center, effects[0].Position);
+        var objects = effects.Select(e => e.GameObject).ToList();
+        Assert.All(objects, o => Assert.True(pools.IsSpawned(o)));
+        _scene.Run(2.5f);
+        Assert.False(t.currentBuffList.ContainsKey(1));
+        Assert.All(objects, o => Assert.False(pools.IsSpawned(o))); // back in the pool with the buff
+    }
+
+    [Fact]
+    public void Ending_every_buff_but_the_potions_keeps_the_potion_and_taking_the_bags_out_keeps_their_timers()
+    {
+        var t = Target();
+        var potion = new Ostrel.Status();
+        potion.SetValue("Status_Type_MoveSpeed_Rate", 0.3f);
+        t.BuffStatus("skill_buff", null, "Status_Type_MoveSpeed_Rate", 0.2f, 3f);
+        t.AddBuffStatus(potion);
+        t.buffedStatus_ByPotion.Add(potion);
+        t.BuffStart(potion, R3.Disposable.Empty);
+        Assert.Equal(0.5f, t.status.GetStatus_Type_MoveSpeed_Rate(0f), 4);
+        t.BuffAllExpired_ExceptPotion();
+        Assert.Equal([potion], t.buffDictionary.Keys);
+        Assert.Equal(0.3f, t.status.GetStatus_Type_MoveSpeed_Rate(0f), 4);
+
+        t.BuffStatus("again", null, "Status_Type_MoveSpeed_Rate", 0.2f, 3f);
+        t.RemoveAllBuffStatus();
+        Assert.Equal(0f, t.status.GetStatus_Type_MoveSpeed_Rate(0f), 4);
+        Assert.True(t.IsActivatingDuration("again")); // its record and timer stay: it still ends as usual
+        InGame.Instance!.Clock.Advance(3.1f);
+        Assert.False(t.IsActivatingDuration("again"));
+    }
+
     [Fact]
     public void A_timed_stat_buff_adds_its_bag_for_its_duration()
     {

@@ -337,7 +337,7 @@ public sealed class PlayerManagerRosterTests
 
         mine.Transform.Position = new Vector3(1f, 0f, 1f);
         s.Manager.SetPlayerPos();
-        Assert.Equal(s.Manager.GetPlayerInitPos, mine.Transform.Position);
+        Assert.Equal(s.Manager.GetPlayerInitPos(), mine.Transform.Position);
 
         s.Manager.DestroyOthers();
         s.Scene.Run(0.05f);

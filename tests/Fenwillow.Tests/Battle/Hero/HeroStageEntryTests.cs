@@ -16,9 +16,9 @@ public class HeroStageEntryTests
         hero.EffectComplete += () => order.Add("queued 2");
         Assert.True(hero.isEffecting);
         s.Scene.Run(0.2f);
-        Assert.Equal(Player.DespawnPosY, hero.Position.Y);
+        Assert.Equal(s.Manager.GetPlayerDespawnPosY(), hero.Position.Y);
         s.Scene.Run(0.2f); // a third of the way into the drop: in-cubic is still high
-        Assert.True(hero.Position.Y > Player.DespawnPosY * 0.7f);
+        Assert.True(hero.Position.Y > s.Manager.GetPlayerDespawnPosY() * 0.7f);
         s.Scene.Run(0.4f);
         Assert.Equal(StageManager.GroundY, hero.Position.Y);
         Assert.False(hero.isEffecting);
@@ -36,7 +36,7 @@ public class HeroStageEntryTests
         var done = 0;
         hero.DespawnPlayerEffect(0.7f, () => done++);
         s.Scene.Run(0.75f);
-        Assert.Equal(Player.DespawnPosY, hero.Position.Y);
+        Assert.Equal(s.Manager.GetPlayerDespawnPosY(), hero.Position.Y);
         Assert.Equal(0, done);
         s.Scene.Run(0.2f);
         Assert.Equal(1, done);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fenwillow.Engine;
+using Ostrel;
 
 namespace Fenwillow.Tests.Battle.Hero;
 
@@ -37,9 +38,9 @@ public class PlayerManagerTests
         Assert.Same(hero.virtualTarget, s.Follow.Target);
         Assert.Equal(10f, s.Manager.CameraDistanceGoal);
         s.Manager.StepCamera(0.25f);
-        Assert.Equal(11.25f, s.Manager.CameraDistance, 3);
+        Assert.Equal(11.25f, s.Manager.CurrentCameraDistance, 3);
         s.Manager.StepCamera(0.3f);
-        Assert.Equal(10f, s.Manager.CameraDistance, 3);
+        Assert.Equal(10f, s.Manager.CurrentCameraDistance, 3);
         var other = new GameObject("Other").Transform;
         s.Manager.SetPlayerCamera(other, ZF_TileMapProperty_Direction.Up);
         Assert.Same(hero.virtualTarget, s.Follow.Target); // the first target stays; only its offset changes
@@ -63,6 +64,146 @@ public class PlayerManagerTests
         Assert.Equal(0, s.Manager.AllEnemyAmount);
         Assert.True(s.Manager.CheckAllDead);
         Assert.Same(hero, s.Manager.player);
+    }
+
+    private static Player Remote(HeroScene s, Player? master, float x)
+    {
+        var p = s.SpawnHero(new Vector3(x, 0f, 5f), local: false);
+        p.IsPlayer = false;
+        p.masterPlayer = master;
+        return p;
+    }
+
+    [Fact]
+    public void The_local_hero_and_only_the_heroes_serving_it_are_made_invincible_and_a_forced_one_stays()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var serving = Remote(s, hero, 6f);
+        var held = Remote(s, hero, 7f);
+        var stranger = Remote(s, null, 8f);
+        Assert.Equal([serving, held], s.Manager.GetAllSupporterPlayerList(hero));
+        s.Manager.SetMainPlayerInvincible(true);
+        Assert.Equal((true, true, true, false), (hero.isInvincible, serving.isInvincible, held.isInvincible, stranger.isInvincible));
+        held.cantQuitInvincible = true;
+        s.Manager.SetMainPlayerInvincible(false);
+        Assert.Equal((false, false, true), (hero.isInvincible, serving.isInvincible, held.isInvincible));
+        s.Manager.SetAllPlayersInvincible_Force(true);
+        s.Manager.SetMainPlayerInvincible(false);
+        Assert.True(hero.isInvincible);
+    }
+
+    [Fact]
+    public void Another_players_hero_runs_its_own_behaviour_even_with_its_agent_off()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f), agent: true);
+        var remote = Remote(s, hero, 6f);
+        hero.EnableAIAgent(true);
+        Assert.Equal([hero, remote], s.Manager.GetAllAIPlayerList);
+        s.Manager.SetAIOnOff(false);
+        Assert.Equal([remote], s.Manager.GetAllAIPlayerList);
+        s.Manager.SetAIOnOff(true);
+        Assert.True(hero.CheckAI); // a pause's switch-off is undone by the switch-on
+    }
+
+    [Fact]
+    public void The_start_position_stands_on_the_ground_and_the_leave_height_is_the_managers()
+    {
+        using var s = new HeroScene();
+        Assert.Equal(StageManager.GroundY, s.Manager.GetPlayerInitPos().Y);
+        Assert.Equal(30f, s.Manager.GetPlayerDespawnPosY());
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        s.Manager.PlayerDespawnPosY = 20f;
+        hero.DespawnPlayerEffect(0.3f, null);
+        s.Scene.Run(0.4f);
+        Assert.Equal(20f, hero.Position.Y);
+    }
+
+    [Fact]
+    public void The_hunt_hint_needs_an_idle_active_hero_and_monsters_left()
+    {
+        using var s = new HeroScene();
+        Assert.False(s.Manager.ShouldShowHuntNotice()); // no hero: nothing to be idle from
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var shots = hero.GameObject.AddComponent<PlayerShotControllerManager>();
+        shots.SetNormalAttackCoolTime(DateTime.MinValue.AddYears(1));
+        var monsters = new GameObject("Monsters").AddComponent<MonsterManager>();
+        s.Hub.monsterManager = monsters;
+        Assert.False(s.Manager.ShouldShowHuntNotice()); // no monster left to hunt
+        var monster = new GameObject("Mon").AddComponent<Monster>();
+        monsters.monsterList.Add(monster);
+        Assert.True(s.Manager.ShouldShowHuntNotice());
+        shots.SetNormalAttackCoolTime(DateTime.MaxValue.AddYears(-1));
+        Assert.False(s.Manager.ShouldShowHuntNotice()); // attacked within the period
+    }
+
+    private static float Turn(HeroScene s) => s.Follow.GameObject.GetComponent<Fenwillow.Engine.Camera>()!.View.RotationDegrees;
+
+    [Theory]
+    [InlineData(1.5, false)]
+    [InlineData(2.5, true)]
+    public void Critical_shakes_are_held_back_for_two_seconds(double secondsLater, bool shakesAgain)
+    {
+        using var s = new HeroScene();
+        var now = new DateTime(2026, 1, 1, 12, 0, 0);
+        ActorClock.Device = () => now;
+        GameOptions.SetBool(GameOptions.UIOption_CameraShaking, true);
+        Assert.True(s.Manager.CanCameraShake); // the first shake of a battle is never held back
+        s.Manager.ShakePlayerCamera_Critical();
+        Assert.Equal(now, s.Manager.CameraShakeTime);
+        s.Scene.Run(0.04f);
+        Assert.NotEqual(0f, Turn(s));
+        s.Scene.Run(0.2f);
+        Assert.Equal(0f, Turn(s)); // turned back when it ends
+        var first = now;
+        now = now.AddSeconds(secondsLater);
+        s.Manager.ShakePlayerCamera_Critical();
+        Assert.Equal(shakesAgain ? now : first, s.Manager.CameraShakeTime);
+    }
+
+    [Fact]
+    public void A_refused_timed_shake_calls_back_at_once_and_a_switched_off_camera_still_starts_the_cool_down()
+    {
+        using var s = new HeroScene();
+        var now = new DateTime(2026, 1, 1, 12, 0, 0);
+        ActorClock.Device = () => now;
+        var done = 0;
+        s.Manager.ShakePlayerCamera(1f, Vector3.One, () => done++); // shakes off: no shake
+        Assert.Equal((1, DateTime.MinValue), (done, s.Manager.CameraShakeTime));
+        GameOptions.SetBool(GameOptions.UIOption_CameraShaking, true);
+        s.Follow.Enabled = false;
+        s.Manager.ShakePlayerCamera(1f, Vector3.One, () => done++);
+        Assert.Equal((2, now), (done, s.Manager.CameraShakeTime));
+        s.Follow.Enabled = true;
+        now = now.AddSeconds(1f);
+        s.Manager.ShakePlayerCamera_Critical();
+        Assert.Equal(now.AddSeconds(-1f), s.Manager.CameraShakeTime); // within the cool-down
+        now = now.AddSeconds(2f);
+        s.Manager.ShakePlayerCamera(0.5f, Vector3.One, () => done++);
+        Assert.Equal(2, done); // a real shake calls back when it ends
+        s.Scene.Run(0.6f);
+        Assert.Equal((3, 0f), (done, Turn(s)));
+    }
+
+    [Fact]
+    public void Spectating_stops_the_follow_and_the_same_mode_again_changes_nothing()
+    {
+        using var s = new HeroScene();
+        s.SpawnHero(new Vector3(5f, 0f, 5f));
+        s.Manager.SetCameraMode(PlayerManager.CameraMode.Spectate);
+        Assert.False(s.Follow.Enabled);
+        s.Follow.Enabled = true; // the same mode again leaves the camera as it is
+        s.Manager.SetCameraMode(PlayerManager.CameraMode.Spectate);
+        Assert.True(s.Follow.Enabled);
+        s.Follow.Enabled = false;
+        s.Manager.SetPlayerCameraDistance(12f); // any distance or target brings the normal camera back
+        Assert.Equal(PlayerManager.CameraMode.Normal, s.Manager.playerCameraMode);
+        Assert.True(s.Follow.Enabled);
+        s.Manager.SetPlayerCameraSmoothness(0.3f, 0.6f);
+        Assert.Equal((0.3f, 0.6f), (s.Follow.HorizontalSmoothing, s.Follow.VerticalSmoothing));
+        s.Manager.ResetPlayerCameraSmoothness();
+        Assert.Equal((0.01f, 0.01f), (s.Follow.HorizontalSmoothing, s.Follow.VerticalSmoothing));
     }
 
     [Fact]

@@ -82,6 +82,37 @@ public sealed class OverlayAndNavigationTests : IDisposable
     }
 
     [Fact]
+    public void A_search_served_after_a_newer_goal_is_dropped()
+    {
+        var m = Spawn(new Vector3(6.5f, 0f, 6.5f));
+        var nav = m.navigation;
+        var nearArrived = 0;
+        var farArrived = 0;
+        // Both searches are served together at the end of the frame: the near goal's comes back first.
+        nav.SetDestination(m.Transform.Position + new Vector3(0.4f, 0f, 0f), () => nearArrived++);
+        nav.SetDestination(new Vector3(12.5f, 0f, 6.5f), () => farArrived++);
+        Pathfinder.Active!.ServePending();
+        Assert.Equal(0, farArrived);
+        Assert.Equal(new Vector3(12.5f, StageManager.GroundY, 6.5f), nav.Waypoints[^1] with { Y = StageManager.GroundY });
+        Assert.True(nav.canSearchAgain);
+        _f.RunSeconds(3f);
+        Assert.Equal((0, 1), (nearArrived, farArrived));
+        Assert.True(m.Transform.Position.X > 11.5f, $"the monster should walk to the far goal, it stands at {m.Transform.Position.X}");
+    }
+
+    [Fact]
+    public void A_search_for_a_goal_given_up_since_leaves_the_actor_standing()
+    {
+        var m = Spawn(new Vector3(6.5f, 0f, 6.5f));
+        var nav = m.navigation;
+        nav.SetDestination(new Vector3(12.5f, 0f, 6.5f), null);
+        nav.target = m.Transform.Position;
+        Pathfinder.Active!.ServePending();
+        Assert.Empty(nav.Waypoints);
+        Assert.True(nav.canSearchAgain);
+    }
+
+    [Fact]
     public void Switching_the_agent_off_stops_the_actor_and_twice_on_changes_nothing()
     {
         var m = Spawn(new Vector3(6.5f, 0f, 6.5f));

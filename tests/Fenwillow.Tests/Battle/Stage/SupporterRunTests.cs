@@ -59,7 +59,7 @@ public sealed class SupporterRunTests
             Assert.True(s.CheckAI);
             f.Host.RunFrames(60);
             Assert.Equal(1f, s.SpriteAlpha);
-            Assert.Equal(f.Hub.playerManager!.GetPlayerInitPos.Y, s.Position.Y, 3);
+            Assert.Equal(f.Hub.playerManager!.GetPlayerInitPos().Y, s.Position.Y, 3);
             Assert.True(s.CheckAI);
         }
     }
@@ -82,12 +82,12 @@ public sealed class SupporterRunTests
             Assert.InRange(s.SpriteAlpha, 0.01f, 0.99f);
             Assert.Equal(ground, s.Position.Y, 3);   // it rises only after a third of the time
             f.Host.RunFrames(60);
-            Assert.Equal((0f, Ostrel.Player.DespawnPosY), (s.SpriteAlpha, s.Position.Y));
+            Assert.Equal((0f, f.Hub.playerManager!.GetPlayerDespawnPosY()), (s.SpriteAlpha, s.Position.Y));
 
             manager.FollowSpawnPlayerEffect(0.9f, null);
             f.Host.RunFrames(70);
             Assert.Equal(1f, s.SpriteAlpha);
-            Assert.Equal(f.Hub.playerManager!.GetPlayerInitPos.Y, s.Position.Y, 3);
+            Assert.Equal(f.Hub.playerManager!.GetPlayerInitPos().Y, s.Position.Y, 3);
             Assert.False(s.IsFollowEffecting);
             Assert.True(s.CheckAI);
 

@@ -256,6 +256,21 @@ public sealed class UI_PopUp_BattleRoyalRequest_Lose : ModeResultPopup
         OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.ModeTimer.Dispose();
     }
 
+    /// <summary>
+    /// The lose view once the battle is over for a spectator: every hero still alive gets the
+    /// longest survival time, and the spectate button goes (there is nothing left to watch).
+    /// </summary>
+    public void SetView_Spectate(Data_InGameResult? data, Action? closeAction)
+    {
+        InGame.player?.ClearAbilities();
+        if (PlayerManager.Instance is { } manager)
+            foreach (var p in manager.playerList.ToArray())
+                if (p is { isAlive: true }) manager.TryAddSurvivalTime_RankingDic(p, long.MaxValue);
+        Begin(data, closeAction);
+        Obj_SpectateButton?.SetActive(false);
+        OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.TryPauseTimer(true);
+    }
+
     private static void RankStillAlive()
     {
         if (PlayerManager.Instance is not { } manager) return;
