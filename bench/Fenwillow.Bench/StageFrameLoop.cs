@@ -68,6 +68,10 @@ public static class StageFrameLoop
         foreach (var (k, n) in byKind.OrderByDescending(x => x.Value).Take(15)) Console.WriteLine($"  {n} {k}");
     }
 
+    // Its own frame in a trace, so `alloc-sites TRACE StageFrameLoop.MeasuredStep` counts only the measured steps.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void MeasuredStep(StageFrameBenchmarks bench) => bench.StageLogicFrame();
+
     public static int Run(string[] args)
     {
         var steps = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 300;
@@ -86,7 +90,7 @@ public static class StageFrameLoop
         for (var i = 0; i < steps; i++)
         {
             clock.Restart();
-            bench.StageLogicFrame();
+            MeasuredStep(bench);
             times[i] = clock.Elapsed.TotalMilliseconds;
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
