@@ -65,6 +65,9 @@ public static class StageFrameLoop
             byKind[k] = byKind.GetValueOrDefault(k) + 1;
         }
         Console.WriteLine($"colliders {colliders.Count}, triggers {triggers}, contacts {contacts.Count}, cell {Fenwillow.Engine.Physics.CellSize}");
+        // One entry per attacker and victim that met, one record per pair of actors that traded blows: they grow until every pair has met.
+        var hub = InGame.Instance!;
+        Console.WriteLine($"aggro entries {hub.Aggro.AggroDatas.Count}, interaction records {hub.Interactions.Records.Count}");
         foreach (var (k, n) in byKind.OrderByDescending(x => x.Value).Take(15)) Console.WriteLine($"  {n} {k}");
     }
 
