@@ -87,9 +87,6 @@ public sealed partial class UserSecureDataManager
 
     public void CommitToServer(NetworkDefine.LoadingType loadingType) => CommitToServer((UserDataSync.LoadingType)(int)loadingType);
 
-    private readonly List<string> _keysToCheck = [];
-    private readonly Dictionary<string, string> _validTexts = new(StringComparer.Ordinal);
-
     public void CommitToServer(UserDataSync.LoadingType loadingType)
     {
         UserDataLog.Log(string.Format(CultureInfo.InvariantCulture, "CommitToServer () Request = {0} / {1}", currentCommitToServerState, updateKeyList.Count));
@@ -111,16 +108,9 @@ public sealed partial class UserSecureDataManager
             return;
         }
         MergeDuplicateKeys();
-        // A damaged value is set aside rather than sent as if it were the player's. Every commit
-        // checks every owed key, so a text already found valid (the same string) is not read again.
-        _keysToCheck.Clear();
-        _keysToCheck.AddRange(updateKeyList);
-        foreach (var key in _keysToCheck)
-        {
-            if (GetData(key) is not { } text || (_validTexts.TryGetValue(key, out var valid) && ReferenceEquals(valid, text))) continue;
-            if (IsValidStoredValue(key, text)) _validTexts[key] = text;
-            else SetAsideDamaged(key, text, "not a valid value of the key");
-        }
+        // A damaged value is set aside rather than sent as if it were the player's.
+        foreach (var key in updateKeyList.ToList())
+            if (GetData(key) is { } text && !IsValidStoredValue(key, text)) SetAsideDamaged(key, text, "not a valid value of the key");
         if (updateKeyList.Count == 0) return;
         // Only committed values go out, with their keys listed on storage: a kill after the server
         // applied the pass leaves the device holding the same values and still owing them.

@@ -40,22 +40,6 @@ public sealed class UserDataSyncTests : IDisposable
     }
 
     [Fact]
-    public void A_key_found_valid_at_one_pass_is_checked_again_once_its_text_changes_and_set_aside_when_damaged()
-    {
-        Store.SetData("LevelUpTime", "{\"2\":10}", true);
-        Store.CommitToServer(UserDataSync.LoadingType.None);
-        Assert.Equal(["LevelUpTime"], Assert.Single(Server.Sent).Select(e => e.userDataCategory));
-        Server.Answer();
-
-        Store.SetData("LevelUpTime", "[1, 2", true);   // no longer an object
-        Store.SetData("K0", "v0", true);
-        Store.CommitToServer(UserDataSync.LoadingType.None);
-        Assert.Equal(["K0"], Server.Sent[1].Select(e => e.userDataCategory));
-        Assert.Null(Store.GetData("LevelUpTime"));
-        Assert.Equal("[1, 2", Store.GetData("LevelUpTime" + UserSecureDataManager.UnreadableSuffix));
-    }
-
-    [Fact]
     public void A_pass_during_a_battle_sends_the_synced_keys_and_holds_gold_and_city_progress_until_the_battle_is_over()
     {
         _f.InBattle = true;
