@@ -50,10 +50,23 @@ public sealed class ChapterRun : IDisposable
         _host.RunFrame();
         var loader = StartLoader.Instance ?? throw new InvalidOperationException("the start-up scene has no start loader");
         RunUntil(() => loader.loadCompleted, 20_000, "the start-up");
+        CloseTheGreetings();
         var menu = MainMenu.Instance ?? throw new InvalidOperationException("no lobby");
         menu.OnStartButtonClicked(true);
         RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, 20_000, "the first battle");
         _firstStage = Stage;
+    }
+
+    private static readonly string[] Greetings = [UI_PopUp_DailyBonus.PopupName, UI_PopUp_EventReward.PopupName];
+
+    // The first start of a day greets the player over the lobby; a greeting left open holds the
+    // battle at its first room's way out, so the player closes them before pressing start.
+    private void CloseTheGreetings()
+    {
+        for (var i = 0; i < 120 && !Array.Exists(Greetings, g => UIPopUpManager.Instance?.CheckIsView(g) == true); i++) _host.RunFrame();
+        _host.RunFrame();
+        foreach (var greeting in Greetings)
+            if (UIPopUpManager.Instance?.CheckIsView(greeting) == true) UIPopUpManager.Instance.Hide(greeting);
     }
 
     private void RunUntil(Func<bool> done, int maxFrames, string what)

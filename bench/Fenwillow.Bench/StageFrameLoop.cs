@@ -65,8 +65,15 @@ public static class StageFrameLoop
             byKind[k] = byKind.GetValueOrDefault(k) + 1;
         }
         Console.WriteLine($"colliders {colliders.Count}, triggers {triggers}, contacts {contacts.Count}, cell {Fenwillow.Engine.Physics.CellSize}");
+        // One entry per attacker and victim that met, one record per pair of actors that traded blows: they grow until every pair has met.
+        var hub = InGame.Instance!;
+        Console.WriteLine($"aggro entries {hub.Aggro.AggroDatas.Count}, interaction records {hub.Interactions.Records.Count}");
         foreach (var (k, n) in byKind.OrderByDescending(x => x.Value).Take(15)) Console.WriteLine($"  {n} {k}");
     }
+
+    // Its own frame in a trace, so `alloc-sites TRACE StageFrameLoop.MeasuredStep` counts only the measured steps.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void MeasuredStep(StageFrameBenchmarks bench) => bench.StageLogicFrame();
 
     public static int Run(string[] args)
     {
@@ -86,7 +93,7 @@ public static class StageFrameLoop
         for (var i = 0; i < steps; i++)
         {
             clock.Restart();
-            bench.StageLogicFrame();
+            MeasuredStep(bench);
             times[i] = clock.Elapsed.TotalMilliseconds;
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;

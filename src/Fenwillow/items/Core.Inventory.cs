@@ -227,8 +227,13 @@ public partial class Core
 
     private void RefreshCount(Dictionary<int, InventoryData> map, ItemData item)
     {
-        var entry = map.Values.FirstOrDefault(e => e.itemData?.itemKey == item.itemKey);
-        if (entry?.itemData != null && item.itemKey != null) entry.itemData.count = Store.GetCurrency(item.itemKey);
+        // Walked in place: every drop picked up asks it.
+        foreach (var entry in map.Values)
+        {
+            if (entry.itemData?.itemKey != item.itemKey) continue;
+            if (entry.itemData != null && item.itemKey != null) entry.itemData.count = Store.GetCurrency(item.itemKey);
+            return;
+        }
     }
 
     /// <summary>A new entry for an item, not placed.</summary>
@@ -440,14 +445,17 @@ public partial class Core
     {
         if (entry.itemData is { itemType: ItemType.Etc } etc) InventoryLoadEtcItem(etc);
         else if (entry.itemData is { itemType: ItemType.Material } material) InventoryLoadMaterialItem(material);
-        return IsInventoryCanAddItems([entry]);
+        return CanAddAll(new ReadOnlySpan<InventoryData>(in entry));
     }
 
     public bool IsInventoryCanAddItem(ItemData item) => IsInventoryCanAddItem(GetInventoryDataFromItemData(item, false));
 
-    public bool IsInventoryCanAddItems(List<InventoryData> entries)
+    public bool IsInventoryCanAddItems(List<InventoryData> entries) => CanAddAll(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries));
+
+    // Counted without a list, an array or a closure: every drop picked up in a battle asks it.
+    private bool CanAddAll(ReadOnlySpan<InventoryData> entries)
     {
-        var used = new int[6];
+        Span<int> used = stackalloc int[6];
         for (var t = 0; t < 6; t++) used[t] = InventoryDataSet[t].Count;
         if (keepItem != null && keepType is >= 0 and < 6) used[keepType]++;
         foreach (var e in entries)
@@ -455,11 +463,17 @@ public partial class Core
             if (e.itemData is not { } item) continue;
             var tab = (int)item.inventoryTabType;
             if (tab is < 0 or > 5) return false;
-            var stack = InventoryDataSet[tab].Values.FirstOrDefault(s => s.isStackable && s.itemData is { } held
-                && held.itemKey == item.itemKey && held.count + item.count <= s.maxStackCount);
-            if (stack != null) continue;
+            if (StacksOnto(InventoryDataSet[tab], item)) continue;
             if (++used[tab] > InventoryGetSlotCount(tab)) return false;
         }
         return true;
+    }
+
+    // A stack of the same item with room for the item's count.
+    private static bool StacksOnto(Dictionary<int, InventoryData> tab, ItemData item)
+    {
+        foreach (var s in tab.Values)
+            if (s.isStackable && s.itemData is { } held && held.itemKey == item.itemKey && held.count + item.count <= s.maxStackCount) return true;
+        return false;
     }
 }

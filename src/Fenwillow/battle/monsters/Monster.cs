@@ -878,18 +878,25 @@ public sealed class Monster : AIActor
         SetAimed(false, null);
     }
 
+    // The body's fade after death, a tenth of a second at a time: one handle and one step kept per
+    // monster, since every death disposes the death timer before its fade starts.
+    private MonsterTimers.Handle? _fadeTimer;
+    private Action? _fadeStep;
+    private float _fadeLeft, _fadeTotal;
+
     private void StartDeadEffect()
     {
-        var total = deadBodyMaintainTime;
-        var left = total;
-        void Fade()
-        {
-            left -= 0.1f;
-            BodyAlpha = MathF.Max(0f, left / total);
-            if (left > 0f) deadTimer = Manager.Timers.After(0.1f, Fade, GameObject);
-            else Manager.DespawnMonster(this);
-        }
-        deadTimer = Manager.Timers.After(0.1f, Fade, GameObject);
+        _fadeTotal = deadBodyMaintainTime;
+        _fadeLeft = _fadeTotal;
+        deadTimer = _fadeTimer = Manager.Timers.After(_fadeTimer, 0.1f, _fadeStep ??= Fade, GameObject);
+    }
+
+    private void Fade()
+    {
+        _fadeLeft -= 0.1f;
+        BodyAlpha = MathF.Max(0f, _fadeLeft / _fadeTotal);
+        if (_fadeLeft > 0f) deadTimer = _fadeTimer = Manager.Timers.After(_fadeTimer, 0.1f, _fadeStep!, GameObject);
+        else Manager.DespawnMonster(this);
     }
 
     /// <summary>The death action, then the death gimmick's extra monsters (announced before they are scheduled).</summary>

@@ -112,6 +112,7 @@ public sealed class PlannedShot
     private ZF_Shot_Flight _flight = null!;
     private ZF_Shot_Bullet _bullet = null!;
     private AIActor? _target;
+    private SkillController? _later;
 
     public PlannedShot() => Fire = Run;
 
@@ -120,10 +121,19 @@ public sealed class PlannedShot
     {
         (_controller, _owner, _skill, _grid, _target) = (controller, owner, skill, grid, target);
         (_type, _flight, _bullet) = (controller.Shot_Type, controller.Shot_Flight, controller.Shot_Bullet);
+        _later = null;
     }
+
+    /// <summary>Nothing laid out now: the skill is fired through <paramref name="controller"/> when the plan fires.</summary>
+    internal void SetLater(SkillController controller, Data_Skill skill) => (_later, _skill) = (controller, skill);
 
     private void Run()
     {
+        if (_later is { } later)
+        {
+            later.Fire(_skill);
+            return;
+        }
         var c = _controller;
         if (c.IsDestroyed) return;
         if (c.DataPositionDirections != _grid) c.InitTypes(_owner, _skill, _type, _flight, _bullet, _target);

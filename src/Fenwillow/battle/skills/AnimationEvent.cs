@@ -64,6 +64,30 @@ public sealed class AnimationEvent
         return e;
     }
 
+    /// <summary>
+    /// A fire event laid into <paramref name="into"/> (made on first use) with the start, warning and
+    /// sound callbacks <paramref name="shared"/> keeps: the event manager copies an event's callbacks
+    /// out as it takes it, so one object serves an actor's every launch.
+    /// </summary>
+    public static AnimationEvent GetFireEvent(Data_Skill skill, Action fire, ref AnimationEvent? into, SharedCallbacks shared)
+    {
+        ArgumentNullException.ThrowIfNull(skill);
+        ArgumentNullException.ThrowIfNull(shared);
+        var e = into ??= new AnimationEvent(skill, AnimationEventType.FireTo);
+        e.skill = skill;
+        e.eventType = AnimationEventType.FireTo;
+        e.FX_Start = null;
+        e.FX_Warning = null;
+        e.FX_Behaviour = null;
+        e.FX_Action = null;
+        e.SFX_Start = null;
+        e.GuideFireTo = null;
+        e.GuideAttackTo = null;
+        e.SupportTo = null;
+        e.FireTo = fire;
+        return Shared(e, shared);
+    }
+
     public static AnimationEvent GetBehaviourAttackTickTo(Data_Skill skill, Action behaviour, Func<Action<int>?> action) =>
         Shared(new AnimationEvent(skill, AnimationEventType.BehaviourAttackTickTo) { FX_Behaviour = behaviour, FX_Action = action });
 
@@ -72,22 +96,53 @@ public sealed class AnimationEvent
 
     private static bool IsSet(string? name) => !string.IsNullOrEmpty(name) && name != "0";
 
-    private static AnimationEvent Shared(AnimationEvent e)
+    private static AnimationEvent Shared(AnimationEvent e, SharedCallbacks? kept = null)
     {
         var skill = e.skill;
-        if (IsSet(skill.startFX)) e.FX_Start = SpawnStartFX(skill, skill.startFX!);
-        if (IsSet(skill.warnFX)) e.FX_Warning = SpawnWarnFX(skill, skill.warnFX!);
-        if (IsSet(skill.soundFX))
-        {
-            var sound = skill.soundFX!;
-            e.SFX_Start = () => GameSoundManager.Instance?.PlayFx(sound);
-        }
+        if (IsSet(skill.startFX)) e.FX_Start = kept?.Start(skill) ?? SpawnStartFX(skill, skill.startFX!);
+        if (IsSet(skill.warnFX)) e.FX_Warning = kept?.Warning(skill) ?? SpawnWarnFX(skill, skill.warnFX!);
+        if (IsSet(skill.soundFX)) e.SFX_Start = kept?.Sound(skill) ?? PlaySound(skill.soundFX!);
         if (skill.HasGuideLines)
         {
             e.GuideFireTo ??= DrawFireGuideLines;
             e.GuideAttackTo = DrawAttackGuideLines;
         }
         return e;
+    }
+
+    private static Action PlaySound(string sound) => () => GameSoundManager.Instance?.PlayFx(sound);
+
+    /// <summary>
+    /// The start, warning and sound callbacks of the skills one actor uses, each made once: they
+    /// read nothing but the effect's name (the warning also the skill's appear type), so every
+    /// event of the same names shares them.
+    /// </summary>
+    public sealed class SharedCallbacks
+    {
+        private readonly Dictionary<string, Action<Transform?>> _starts = new(StringComparer.Ordinal);
+        private readonly Dictionary<(string, GameDefine.SkillAppearType), Action<AIActor?>> _warnings = [];
+        private readonly Dictionary<string, Action> _sounds = new(StringComparer.Ordinal);
+
+        internal Action<Transform?> Start(Data_Skill skill)
+        {
+            var name = skill.startFX!;
+            if (!_starts.TryGetValue(name, out var start)) _starts[name] = start = SpawnStartFX(skill, name);
+            return start;
+        }
+
+        internal Action<AIActor?> Warning(Data_Skill skill)
+        {
+            var key = (skill.warnFX!, skill.skillAppearType);
+            if (!_warnings.TryGetValue(key, out var warning)) _warnings[key] = warning = SpawnWarnFX(skill, key.Item1);
+            return warning;
+        }
+
+        internal Action Sound(Data_Skill skill)
+        {
+            var name = skill.soundFX!;
+            if (!_sounds.TryGetValue(name, out var sound)) _sounds[name] = sound = PlaySound(name);
+            return sound;
+        }
     }
 
     /// <summary>The start effect, a child of the given point so that it follows it.</summary>

@@ -219,8 +219,14 @@ public class ModelAnimationController : Behaviour
     private AnimatorState EnsureSkillState(int index)
     {
         var name = SkillState(index);
-        if (_animator.FindState(name) is { } s) return s;
-        s = _animator.AddState(name, new AnimationClip(name, Length, loop: false));
+        return _animator.FindState(name) ?? AddSkillState(name);
+    }
+
+    // Apart from the look-up: the trigger's closure holds the name, and a method that makes it
+    // makes its capture at entry, even on the path that finds the state.
+    private AnimatorState AddSkillState(string name)
+    {
+        var s = _animator.AddState(name, new AnimationClip(name, Length, loop: false));
         s.OnEnd(Idle);
         _animator.AddAnyStateTransition(name, c => c.ConsumeTrigger(name), canTransitionToSelf: true);
         return s;

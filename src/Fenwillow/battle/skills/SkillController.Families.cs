@@ -143,7 +143,14 @@ public partial class SkillController
         if (launch is GameDefine.SkillLaunchType.Launch or GameDefine.SkillLaunchType.Both)
         {
             var fire = SkillShots.Plan(this, skill) ?? FireLater(skill);
-            AnimationController.TriggerSkill(skill, AnimationEvent.GetFireEvent(skill, fire));
+            if (_launching) AnimationController.TriggerSkill(skill, AnimationEvent.GetFireEvent(skill, fire));
+            else
+            {
+                // The kept event is being handed over until the trigger returns; a launch started meanwhile gets its own.
+                _launching = true;
+                try { AnimationController.TriggerSkill(skill, AnimationEvent.GetFireEvent(skill, fire, ref _launchEvent, _sharedCallbacks)); }
+                finally { _launching = false; }
+            }
         }
         if (skill is Data_HeroSkill) OtherSkillChain(skill);
     }
@@ -161,7 +168,13 @@ public partial class SkillController
         else Effect();
     }
 
-    private Action FireLater(Data_Skill skill) => () => Fire(skill);
+    // A skill with no shots of its own fires through the owner's controller at the fire moment.
+    private Action FireLater(Data_Skill skill)
+    {
+        var later = FreePlannedShot();
+        later.SetLater(this, skill);
+        return later.Fire;
+    }
 
     /// <summary>
     /// At once: the start effect, then the effect part (after a 1 s aiming line when the skill has

@@ -25,6 +25,10 @@ public partial class SkillController
     public ModelAnimationController AnimationController = new();
 
     private PlannedShot? _plannedA, _plannedB;
+    // The event each launch hands the animation, and the effect callbacks its events share.
+    private AnimationEvent? _launchEvent;
+    private bool _launching;
+    private readonly AnimationEvent.SharedCallbacks _sharedCallbacks = new();
 
     /// <summary>
     /// A planned shot to lay the next plan into: the animation holds at most one fire callback (and

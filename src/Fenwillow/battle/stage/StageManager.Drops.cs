@@ -74,10 +74,19 @@ public sealed partial class StageManager
         }
         if (stageType == GameDefine.StageType.DemoPlay) return;
 
-        var actions = new List<(DropPrefabType Type, ItemData? Item)>();
+        var actions = DropActions();
         for (int i = 0, n = GetDropEXPCount(monster); i < n; i++) actions.Add((DropPrefabType.EXP, null));
         foreach (var item in items) actions.Add((DropPrefabType.Item, item));
-        Scatter(monster.Transform.Position, actions, ItemDropAfterSec);
+        Scatter(monster.Transform.Position, actions);
+    }
+
+    // A kill's drops, laid out and scheduled at once: one list serves every kill.
+    private readonly List<(DropPrefabType Type, ItemData? Item)> _dropActions = [];
+
+    private List<(DropPrefabType Type, ItemData? Item)> DropActions()
+    {
+        _dropActions.Clear();
+        return _dropActions;
     }
 
     private static string DropLog(Monster monster, List<ItemData> items)
@@ -97,11 +106,12 @@ public sealed partial class StageManager
     }
 
     // Shuffled, then each one 0.03 s after the one before, all from where the monster stands now.
-    private void Scatter(Vector3 start, List<(DropPrefabType Type, ItemData? Item)> actions, Action<Vector3, Vector3, DropPrefabType, ItemData?, float> schedule)
+    private void Scatter(Vector3 start, List<(DropPrefabType Type, ItemData? Item)> actions)
     {
         GameUtils.ShuffleList(actions);
         for (var i = 0; i < actions.Count; i++)
-            schedule(start, LandingPoint(start), actions[i].Type, actions[i].Item, dropSpreadSecond * i);
+            ItemDropAfterSec(start, LandingPoint(start), actions[i].Type, actions[i].Item, dropSpreadSecond * i);
+        actions.Clear();
     }
 
     /// <summary>A point on the drop circle around <paramref name="centre"/>, on the ground (the battle's ground is the x–z plane).</summary>
@@ -112,17 +122,19 @@ public sealed partial class StageManager
     }
 
     /// <summary>Grants the experience to the hero (counted in the run result) and each item as a drop; the items wait for their notices.</summary>
-    public void TryGetItems(List<ItemData> items, int exp, AppEventManager.HowGetType how) =>
-        Grant(items, exp, item => Core.Instance?.TryGetItem_Drop(item, how));
+    public void TryGetItems(List<ItemData> items, int exp, AppEventManager.HowGetType how) => Grant(items, exp, how, endless: false);
 
     /// <summary>As <see cref="TryGetItems"/> with the endless tower's grant.</summary>
-    public void TryGetItems_Endless(List<ItemData> items, int exp, AppEventManager.HowGetType how) =>
-        Grant(items, exp, item => Core.Instance?.TryGetItem_DropEndlessTower(item, how));
+    public void TryGetItems_Endless(List<ItemData> items, int exp, AppEventManager.HowGetType how) => Grant(items, exp, how, endless: true);
 
-    private void Grant(List<ItemData> items, int exp, Action<ItemData> grant)
+    private void Grant(List<ItemData> items, int exp, AppEventManager.HowGetType how, bool endless)
     {
         Core.Instance?.HeroTryLevelUp(exp, true);
-        foreach (var item in items) grant(item);
+        foreach (var item in items)
+        {
+            if (endless) Core.Instance?.TryGetItem_DropEndlessTower(item, how);
+            else Core.Instance?.TryGetItem_Drop(item, how);
+        }
         foreach (var item in items) dropItemPrefabList.TryAdd(item, null);
     }
 
@@ -166,20 +178,27 @@ public sealed partial class StageManager
     public static bool CheckGold(ItemData item)
     {
         if (item.itemType != ItemType.Etc) return false;
-        var rows = Core.Instance?.gDEDataSubManager?.GdeETCItemDatas is { Count: > 0 } cached ? cached : [.. Tables.zf_Item_ETCList.Items.Values];
-        var row = rows.FirstOrDefault(r => r.Key == item.itemKey);
-        return row != null && row.ETCType == (int)EtcType.Currency;
+        // Walked in place: every drop of a kill asks it.
+        if (Core.Instance?.gDEDataSubManager?.GdeETCItemDatas is { Count: > 0 } cached)
+        {
+            foreach (var r in cached)
+                if (r.Key == item.itemKey) return r.ETCType == (int)EtcType.Currency;
+            return false;
+        }
+        foreach (var r in Tables.zf_Item_ETCList.Items.Values)
+            if (r.Key == item.itemKey) return r.ETCType == (int)EtcType.Currency;
+        return false;
     }
 
     /// <summary>The variant that keeps items out of the inventory: the stage's own experience, the run's temporary list, gold coins besides.</summary>
     public void ItemsDropped_NotGet(Monster monster, List<ItemData> items, int exp)
     {
         TryGetItems_NotGet(items, exp);
-        var actions = new List<(DropPrefabType Type, ItemData? Item)>();
+        var actions = DropActions();
         for (int i = 0, n = GetDropEXPCount(monster); i < n; i++) actions.Add((DropPrefabType.EXP, null));
         for (int i = 0, n = GetDropGoldCount(monster); i < n; i++) actions.Add((DropPrefabType.Gold, null));
         foreach (var item in items) actions.Add((DropPrefabType.Item, item));
-        Scatter(monster.Transform.Position, actions, ItemDropAfterSec_NotGet);
+        Scatter(monster.Transform.Position, actions);
     }
 
     public void TryGetItems_NotGet(List<ItemData> items, int exp)

@@ -194,6 +194,18 @@ public sealed class MonsterActorTests : IDisposable
         Assert.True(again.isAlive);
         Assert.Equal(1f, again.BodyAlpha);
         Assert.Equal(again.maxHp, again.hp);
+
+        // The next life's fade runs on the same kept step, from full again, and its steps make nothing.
+        _f.Kill(again);
+        _f.RunSeconds(0.35f);
+        var alpha = again.BodyAlpha;
+        Assert.True(alpha is > 0.8f and < 1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _f.RunSeconds(0.5f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(again.BodyAlpha < alpha);
+        _f.RunSeconds(1.5f);
+        Assert.False(again.GameObject.ActiveSelf);
     }
 }
 

@@ -247,6 +247,32 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
     }
 
     [Fact]
+    public void Launching_again_hands_the_animation_the_same_effect_callbacks_and_makes_nothing_once_both_plans_were_used()
+    {
+        var (_, _, c) = HeroFacingMob();
+        var skill = LaunchSkill();
+        skill.ShotCollection = [];   // no shots of its own: fired through the owner's controller at the fire moment
+        (skill.startFX, skill.warnFX, skill.soundFX) = ("FX_Test_Start", "FX_Test_Warning", "SFX_Test");
+        var events = c.AnimationController.EventManager;
+        c.UseAttackSkill(skill);
+        var (start, warning, sound, fire) = (events.FX_Start_Delegate, events.FX_Warning_Delegate, events.SFX_Start_Delegate, events.AnimEvent_FireTo_Delegate);
+        Assert.NotNull(start);
+        Assert.NotNull(warning);
+        Assert.NotNull(sound);
+        c.UseAttackSkill(skill);
+        Assert.NotSame(fire, events.AnimEvent_FireTo_Delegate);   // the first may still fire at a later mark of its clip
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        c.UseAttackSkill(skill);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(fire, events.AnimEvent_FireTo_Delegate);
+        Assert.Same(start, events.FX_Start_Delegate);
+        Assert.Same(warning, events.FX_Warning_Delegate);
+        Assert.Same(sound, events.SFX_Start_Delegate);
+        Assert.Same(skill, events.skill);
+    }
+
+    [Fact]
     public void The_status_effect_override_rides_on_a_copy_of_the_skill()
     {
         var hero = Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero);

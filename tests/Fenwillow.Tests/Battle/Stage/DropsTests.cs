@@ -143,6 +143,18 @@ public sealed class DropsTests : IDisposable
         Assert.Equal(6, S.WaitingDrops);
         _f.RunSeconds(0.2f);
         Assert.Equal(6, _f.LiveDrops().Count);
+
+        // A whole kill's orbs, laid out, shuffled and scheduled, make nothing either (the variant
+        // that keeps items out of the inventory: the other grants its experience through the save's texts).
+        _f.OrbBounds(4, 5);
+        List<ItemData> none = [];
+        _f.RunSeconds(3f);
+        S.ItemsDropped_NotGet(_f.Monster, none, 0);
+        _f.RunSeconds(3f);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        S.ItemsDropped_NotGet(_f.Monster, none, 0);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(S.WaitingDrops >= 4, "the four orbs wait, with the coins beside them");
     }
 
     [Fact]
