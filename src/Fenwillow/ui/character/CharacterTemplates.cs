@@ -591,6 +591,8 @@ public static class CharacterTemplates
         card.Image_GradeBg = plate;
         var button = go.AddComponent<Button>();
         button.TargetGraphic = plate;
+        // The plate wears the grade's colour: a press tint would leave it white behind the name.
+        button.Tint = false;
         button.OnClick.AddPersistentListener(card.OnItemClicked);
         card.Text_Name = T(Frac("Text_Name", go.Transform, 0.04f, 0.3f, 0.96f, 0.78f).Transform, 18f);
         card.Text_Name.Wrap = true;
