@@ -28,6 +28,7 @@ public sealed class UI_Character_Hero : Behaviour
     public UIText? Text_Defence { get; set; }
     public UIText? Text_Health { get; set; }
     public UI_Character_HeroStatus? heroStatus { get; set; }
+    public UI_PopUp_StatusNotice_StatusInfo? uI_PopUp_StatusNotice_StatusInfo { get; set; }
     public GameObject? _canStatusInitailize { get; set; }
     public GameObject? _canNotStatusInitailize { get; set; }
     public UIObject3DSetter? model { get; set; }
@@ -187,6 +188,9 @@ public sealed class UI_Character_Hero : Behaviour
 
     /// <summary>The title line: every title the player holds.</summary>
     public void OnTitleNickNameButtonClicked() => ShowPopup(UI_PopUp_TitleNickName.PopupName);
+
+    /// <summary>The note on how points and the level cap grow.</summary>
+    public void OnInfoButtonClicked() => uI_PopUp_StatusNotice_StatusInfo?.Show();
 
     public void OnCloseButtonClicked() => UIPopUpManager.Instance?.Hide(PopupName);
 

@@ -78,6 +78,31 @@ public sealed class HeroTabTests : IDisposable
     }
 
     [Fact]
+    public void The_status_note_names_the_rows_figures_fades_in_holds_and_hides_and_starts_over_when_shown_again()
+    {
+        var hero = ShowTab();
+        var note = hero.uI_PopUp_StatusNotice_StatusInfo!;
+        Assert.False(note.GameObject.ActiveSelf);
+        _rig.Ui.Click(UITestRig.CentreOf(hero.GameObject, "Btn_Info"));
+        Assert.True(note.GameObject.ActiveSelf);
+        // Points per level 3, points to start 5, cap per level 2, cap to start 10 (the sample hero rows).
+        Assert.Equal("Status points: 5 to start, +3 each hero level.\nStatus level cap: 10 to start, +2 each hero level.", note.Txt!.Text);
+        _rig.Host.RunFrames(40);
+        Assert.Equal(0.95f, note.Img!.Color.A / 255f, 2);
+        _rig.Host.RunFrames(60 * 3 + 10);   // into the fade-out
+        var fading = note.Img.Color.A / 255f;
+        Assert.InRange(fading, 0.05f, 0.9f);
+        // Shown again: the fade-out stops, it comes back from where it stood and holds its three seconds.
+        hero.OnInfoButtonClicked();
+        _rig.Host.RunFrame();
+        Assert.InRange(note.Img.Color.A / 255f, fading - 0.01f, 0.95f);
+        _rig.Host.RunFrames(60 * 3);
+        Assert.True(note.GameObject.ActiveSelf);
+        _rig.Host.RunFrames(60 * 2);
+        Assert.False(note.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Each_status_row_carries_its_name_and_its_power_at_the_stored_level()
     {
         var first = _rig.Tables.zf_Hero_StatusList.Items.Values.First();
