@@ -98,7 +98,7 @@ public static class BackKeyRules
         "UI_PopUp_StatusNotice_ReachMaxLevel", "UI_Popup_Supporter", "UI_Popup_Supporter_BuyPartyList", "UI_Popup_Supporter_BuyPartySlot",
         "UI_Popup_Supporter_Transcend", "UI_Popup_Supporter_Transcend_Complete", "UI_Popup_Supporter_Transcend_Limit",
         "UI_Popup_SupporterGet", "UI_PopUp_SpecialEvent_Main", "UI_PopUp_TemporaryStorage", "UI_PopUp_TemporaryStorage_Notice",
-        "UI_PopUp_TestPrefab", "UI_PopUp_TitleMission", "UI_PopUp_TranscendNotice_ArriveMaxTranscendTimes", "UI_PopUp_TranscendNotice_CompleteTranscend",
+        "UI_PopUp_TestPrefab", "UI_PopUp_TitleMission", "UI_PopUp_TitleNickName", "UI_PopUp_TranscendNotice_ArriveMaxTranscendTimes", "UI_PopUp_TranscendNotice_CompleteTranscend",
         "UI_PopUp_TranscendNotice_NotSatisfyCondition", "UI_PopUp_TranscendRequest", "UI_PopUp_TranscendRequest_BuyTranscendStone",
         "UI_Popup_UserProfile", "UI_PopUp_Village_Acceleration", "UI_PopUp_Village_Destroy", "UI_PopUp_Village_ImmediatelyComplete",
         "UI_PopUp_Village_Information", "UI_PopUp_Village_Inventory", "UI_PopUp_Village_ItemInfo", "UI_PopUp_Village_MoveDataNotSave",

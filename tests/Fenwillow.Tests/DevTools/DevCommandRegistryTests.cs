@@ -16,8 +16,11 @@ public sealed class DevCommandRegistryTests : IDisposable
     {
         foreach (var key in new[] { UserSecureDataManager.GoldItemKey, UserSecureDataManager.DiamondItemKey, UserSecureDataManager.MileagePointItemKey, "Item_ETC_StoneA" })
             _f.Rules.Tables.zf_Item_ETCList.Items[key] = new ZF_Item_ETC { Key = key };
+        _f.Rules.Tables.zf_Supporter_JobList.Items[Supporter] = new ZF_Supporter_Job();
         _f.Rules.Core.zfManager = _f.Rules.Tables;
     }
+
+    private const string Supporter = "Supporter_Job_0";
 
     public void Dispose() => _f.Dispose();
 
@@ -110,12 +113,27 @@ public sealed class DevCommandRegistryTests : IDisposable
     [InlineData("Test_AddGoldAndDiamond=1,2.5,0", "whole number")]
     [InlineData("Test_AddGoldAndDiamond=1,99999999999,0", "whole number")]
     [InlineData("Test_HeroAddExp=-1", "'-1'")]
+    [InlineData("Test_SupporterAddCard=Supporter_Job_0", "supporter key,cards")]
+    [InlineData("Test_SupporterAddCard=Supporter_Job_9,1", "not a supporter")]
+    [InlineData("Test_SupporterAddCard=../Supporter_Job_0,1", "letters, digits and '_'")]
+    [InlineData("Test_SupporterAddCard=Supporter_Job_0,0", "1 to 100000 cards")]
+    [InlineData("Test_SupporterAddCard=Supporter_Job_0,100001", "1 to 100000 cards")]
     public void ABadCallIsRefusedWholeBeforeAnythingRuns(string bad, string message)
     {
         var e = Assert.Throws<FormatException>(() => DevCommandRegistry.Run(C, ["Test_AddGoldAndDiamond=1000,0,0", "Test_TargetEtcCurrency=Item_ETC_StoneA", bad]));
         Assert.Contains(message, e.Message, StringComparison.Ordinal);
         Assert.Equal(0, S.GetGold());
         Assert.Equal("Item_ETC_Gold", C.Test_TargetEtcCurrency);
+    }
+
+    [Fact]
+    public void SupporterCardsCollectTheSupporterAndAddUp()
+    {
+        Assert.False(C.IsSupporterOpened(C.SupporterRecord(Supporter)));
+        var lines = DevCommandRegistry.Run(C, ["Test_SupporterAddCard=Supporter_Job_0,3", "Test_SupporterAddCard=Supporter_Job_0,2"]);
+        Assert.Equal(["Supporter_Job_0 : 3 cards", "Supporter_Job_0 : 5 cards"], lines);
+        Assert.Equal(5, S.GetSupporterData(Supporter).Count);
+        Assert.True(C.IsSupporterOpened(C.SupporterRecord(Supporter)));
     }
 
     [Fact]

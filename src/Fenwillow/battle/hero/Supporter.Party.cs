@@ -23,6 +23,7 @@ public sealed partial class Supporter
     public void Init(Player hero, SupporterData record, ZFManager tables)
     {
         ArgumentNullException.ThrowIfNull(record);
+        summonSkill = null;
         SetUp(hero, record.Key ?? "", record, record.PartySlotIndex, tables);
     }
 
@@ -52,7 +53,8 @@ public sealed partial class Supporter
     {
         DeadTimerPart = 0f;
         var ticks = Math.Max(1, (int)(duration / 0.1f));
-        GameClock.Ticks(ticks, 0.1f, n => DeadTimerPart = n * 0.1f / duration, () =>
+        Dispose(ref _deadTimer);
+        _deadTimer = GameClock.Ticks(ticks, 0.1f, n => DeadTimerPart = n * 0.1f / duration, () =>
         {
             DeadTimerPart = 1f;
             if (DeadOnTimerEnd && isAlive) OnDead(this);
@@ -152,24 +154,55 @@ public sealed partial class Supporter
         AggroSystem.RemoveAggroData(this);
         ResetTimers();
         OnDeadEvent(from);
+        // The return is decided on this life's record, taken before the object goes back to the
+        // pool, where another supporter may take it before the wait ends.
+        var comesBack = CheckRespawnStart();
+        var record = supporterData;
+        var wait = respawnTime;
         var manager = SupporterManager.Instance;
         manager?.DespawnSupporter(this);
         if (InGame.Instance?.StageType is GameDefine.StageType.Dungeon or GameDefine.StageType.Raid or GameDefine.StageType.EndlessTower) return;
         if (InGame.Instance is { } hub && manager != null)
         {
-            respawnTimer = StartRespawnTimer(hub.Transform, respawnTime, CheckRespawnStart(), RespawnStart);
+            respawnTimer = StartRespawnTimer(hub.Transform, wait, comesBack, () => Respawn(record));
             manager.respawnTimerList.Add(respawnTimer);
         }
     }
 
-    /// <summary>Only an equip-kind party supporter comes back, and only while it still takes the field (a summoned one never).</summary>
-    public override Func<bool> CheckRespawnStart() => () =>
-        supporterAppearType == GameDefine.SupporterAppearType.Equip && supporterData?.Key is { } key
-        && SupporterManager.Instance?.IsInCurrentParty(key) == true;
-
-    public override void RespawnStart()
+    /// <summary>
+    /// Off the field, before the object goes back to the pool: its behaviour, timers, effects and
+    /// model stop and it forgets its record, summon and hero, so its next set-up starts clean (an
+    /// old countdown never ends a new summon).
+    /// </summary>
+    public override void Init_OnDespawn()
     {
-        if (supporterData is not { } record || SupporterManager.Instance is not { } manager) return;
+        EnableAIAgent(false);
+        IsInitialized = false;
+        InitializeComplete = null;
+        ResetTimers();
+        ResetBuffTimers();
+        EndFollowEffect();
+        ResetModel();
+        supporterData = null;
+        summonSkill = null;
+        DeadOnTimerEnd = true;
+        DeadTimerPart = 0f;
+        masterPlayer = null;
+        _ownStatus = null;
+    }
+
+    /// <summary>Only an equip-kind party supporter comes back, and only while it still takes the field (a summoned one never); the key is this life's.</summary>
+    public override Func<bool> CheckRespawnStart()
+    {
+        var key = supporterAppearType == GameDefine.SupporterAppearType.Equip ? supporterData?.Key : null;
+        return () => key != null && SupporterManager.Instance?.IsInCurrentParty(key) == true;
+    }
+
+    public override void RespawnStart() => Respawn(supporterData);
+
+    private static void Respawn(SupporterData? record)
+    {
+        if (record is null || SupporterManager.Instance is not { } manager) return;
         manager.RespawnSupporter(record, () => manager.GetSupporter(record.Key ?? "")?.TryStartAI());
     }
 

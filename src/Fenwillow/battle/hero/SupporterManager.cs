@@ -120,12 +120,38 @@ public sealed class SupporterManager : Behaviour
     /// <summary>Spawns one supporter of the record beside the hero and lists it with the battle.</summary>
     public Supporter SpawnSupporter(Player hero, SupporterData record)
     {
+        var s = Take(hero.Position);
         InGame.InGameLog("SupporterManager SpawnSupporter() " + record.Key);
-        var s = Create(hero.Position);
         s.GameObject.Name = record.Key ?? "Supporter";
         if (InGame.Instance?.dynamicObjectsTransform is { } parent) s.Transform.SetParent(parent, worldPositionStays: true);
         s.Init(hero, record, Zf);
         Field(s);
+        return s;
+    }
+
+    /// <summary>The pool name supporter objects are kept under (the room service's template has the same name).</summary>
+    public const string PoolName = RoomTemplate;
+
+    /// <summary>The pool's template of a supporter object, registered once.</summary>
+    public static void RegisterTemplate()
+    {
+        if (!Resources.HasTemplate(InGamePools.InGamePath + PoolName))
+            Resources.RegisterTemplate(InGamePools.InGamePath + PoolName, static () => Create(Vector3.Zero).GameObject);
+    }
+
+    protected override void Awake() => RegisterTemplate();
+
+    /// <summary>
+    /// A supporter object at <paramref name="at"/>: one the pool keeps from an earlier spawn when it
+    /// has one, so summons and respawns make no new objects; a new one only without a pool.
+    /// </summary>
+    public static Supporter Take(Vector3 at)
+    {
+        RegisterTemplate();
+        var s = InGamePools.Instance?.Spawn<Supporter>(PoolName) ?? Create(at);
+        s.Transform.Position = at;
+        s.Transform.LocalScale = Vector3.One;
+        s.Transform.Rotation = Quaternion.Identity;
         return s;
     }
 
@@ -158,7 +184,11 @@ public sealed class SupporterManager : Behaviour
         done?.Invoke();
     }
 
-    /// <summary>Takes a supporter off the field and out of every list.</summary>
+    /// <summary>
+    /// Takes a supporter off the field and out of every list. The room service's objects are
+    /// destroyed (it made them); the pool's go back to it, cleared for their next spawn; any other
+    /// is switched off.
+    /// </summary>
     public void DespawnSupporter(Supporter s)
     {
         supporterList.Remove(s);
@@ -166,7 +196,11 @@ public sealed class SupporterManager : Behaviour
         AIObjectManager.RemoveSummonList(s);
         Hub?.Actors.Remove(s);
         AggroSystem.RemoveAggroData(s);
-        if (!s.GameObject.IsDestroyed) GameObject.Destroy(s.GameObject);
+        if (s.GameObject.IsDestroyed) return;
+        s.Init_OnDespawn();
+        if (InGame.Instance is { CheckNeedPhoton: true }) GameObject.Destroy(s.GameObject);
+        else if (InGamePools.Instance is { } pools && pools.IsSpawned(s.GameObject)) pools.Despawn(s.GameObject);
+        else s.GameObject.SetActive(false);
     }
 
     /// <summary>Every supporter leaves (the end of a run).</summary>
@@ -243,7 +277,7 @@ public sealed class SupporterManager : Behaviour
             if (condition != null && !condition()) return;
             if (InGame.player is not { } owner || !Zf.zf_Supporter_JobList.Items.ContainsKey(key)) return;
             StartSpawnEffect(position, 0);
-            var s = Create(position);
+            var s = Take(position);
             s.GameObject.Name = key;
             if (InGame.Instance?.dynamicObjectsTransform is { } parent) s.Transform.SetParent(parent, worldPositionStays: true);
             s.Init(owner, key, summon, Zf);

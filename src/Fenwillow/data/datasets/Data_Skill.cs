@@ -10,6 +10,8 @@ namespace Fenwillow;
 /// </summary>
 public class Data_Skill
 {
+    /// <summary>A flat damage of its own; no skill row carries one, so every skill keeps 0 and damage comes from the attack values.</summary>
+    public float baseDamage;
     public string? key;
     public int index;
     public int uiArray;
@@ -28,6 +30,9 @@ public class Data_Skill
     public string? Text_DescriptionKey;
     public string? Icon;
     public string? warnFX;
+
+    /// <summary>What lands the hit (animation, trigger or collider); no row sets it, so every skill keeps <c>None</c>.</summary>
+    public GameDefine.SkillHitEventType skillHitEventType;
     public string? startFX;
     public string? actionFX;
     public string? hitFX;

@@ -33,6 +33,8 @@ public static class DevCommandRegistry
         new(nameof(Core.Test_HeroAddExp), GroupCheats, "영웅 경험치 추가", 1, "exp",
             (_, v) => { var exp = (float)Bounded(nameof(Core.Test_HeroAddExp), v!, 0, float.MaxValue); return c => c.Test_HeroAddExp(exp); }),
         Action(nameof(Core.Test_JewelHandworkAddExp), GroupCheats, "세공 경험치 추가", 2, c => c.Test_JewelHandworkAddExp()),
+        new(SupporterAddCard, GroupCheats, "서포터 카드 추가", 3, "supporter key,cards",
+            (core, v) => { var (key, cards) = SupporterCards(core, v!); return c => c.SupporterAddCard(key, cards) ? string.Create(CultureInfo.InvariantCulture, $"{key} : {c.SupporterRecord(key).Count} cards") : null; }),
         Setting(nameof(GameClockState.test_dateTime_enabled), GroupTime, "테스트 시계 (게임타임 정지)", 0, "on|off", OnOff, (_, on) => GameUtils.ClockSettings.test_dateTime_enabled = on),
         Setting(nameof(GameClockState.test_dateTime), GroupTime, "테스트 시계 시각", 1, "UTC time, e.g. 2026-01-01T00:00:00Z", UtcTime, (_, t) => GameUtils.ClockSettings.test_dateTime = t),
         Setting(nameof(GameClockState.test_deltaTimeSec), GroupTime, "테스트 시계 이동 (초)", 2, "seconds", Shift(1), (_, n) => GameUtils.ClockSettings.test_deltaTimeSec = n),
@@ -82,13 +84,39 @@ public static class DevCommandRegistry
         return [.. actions.Select(a => a(core)).OfType<string>()];
     }
 
-    private static string EtcKey(Core? core, string command, string value)
+    // A table key as the commands take it: letters, digits and '_', at most 128.
+    private static string TableKey(string command, string value)
     {
         if (value.Length == 0 || value.Length > 128 || !value.All(ch => char.IsAsciiLetterOrDigit(ch) || ch == '_'))
             throw new FormatException($"Developer command '{command}' needs a key of letters, digits and '_', got '{value}'.");
+        return value;
+    }
+
+    private static string EtcKey(Core? core, string command, string value)
+    {
+        TableKey(command, value);
         if (core != null && !core.Zf.zf_Item_ETCList.Items.ContainsKey(value))
             throw new FormatException($"Developer command '{command}': '{value}' is not an ETC item.");
         return value;
+    }
+
+    /// <summary>Cards for one supporter: a save with a collected supporter (its first card collects it).</summary>
+    public const string SupporterAddCard = "Test_SupporterAddCard";
+
+    /// <summary>Most cards one call adds.</summary>
+    public const int MaxSupporterCards = 100_000;
+
+    private static (string Key, int Cards) SupporterCards(Core? core, string value)
+    {
+        var parts = value.Split(',');
+        if (parts.Length != 2) throw new FormatException($"Developer command '{SupporterAddCard}' needs supporter key,cards, got '{value}'.");
+        var key = TableKey(SupporterAddCard, parts[0].Trim());
+        if (core != null && !core.Zf.zf_Supporter_JobList.Items.ContainsKey(key))
+            throw new FormatException($"Developer command '{SupporterAddCard}': '{key}' is not a supporter.");
+        var cards = Whole(SupporterAddCard, parts[1].Trim());
+        if (cards < 1 || cards > MaxSupporterCards)
+            throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"Developer command '{SupporterAddCard}' needs 1 to {MaxSupporterCards} cards, got {cards}."));
+        return (key, cards);
     }
 
     private static double Amount(Core? core, string command, string value) => Bounded(command, value, -MaxAmount, MaxAmount);

@@ -286,9 +286,25 @@ public static class CharacterTemplates
         tab.model = viewer;
 
         var numbers = Frac("Numbers", info.Transform, 0.36f, 0.42f, 1f, 1f, 8);
-        tab.Text_NickName = T(Frac("Row0", numbers.Transform, 0, 0.8f, 1, 1).Transform, 30f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        var names = Frac("Row0", numbers.Transform, 0, 0.8f, 1, 1);
+        tab.Text_NickName = T(Frac("NickName", names.Transform, 0, 0, 0.5f, 1).Transform, 30f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        // The worn title beside the name; a tap lists every title held.
+        var titleCell = Frac("TitleNickName", names.Transform, 0.5f, 0, 1, 1, 2);
+        var titleButton = UIBuild.Button("Btn_TitleNickName", titleCell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10), new Color(60, 64, 96), out var titleLabel);
+        titleButton.GameObject.RectTransform!.Stretch();
+        titleLabel.FontSize = 22f;
+        titleButton.OnClick.AddPersistentListener(tab.OnTitleNickNameButtonClicked);
+        tab.Text_TitleNickName = titleLabel;
         tab.Text_Level = T(Frac("Row1", numbers.Transform, 0, 0.6f, 1, 0.8f).Transform, 28f, alignment: TextAnchor.MiddleLeft);
-        tab.Text_StatusPoint = T(Frac("Row2", numbers.Transform, 0, 0.4f, 1, 0.6f).Transform, 26f, new Color(140, 230, 140), TextAnchor.MiddleLeft);
+        var points = Frac("Row2", numbers.Transform, 0, 0.4f, 1, 0.6f);
+        tab.Text_StatusPoint = T(Frac("Text_StatusPoint", points.Transform, 0, 0, 0.8f, 1).Transform, 26f, new Color(140, 230, 140), TextAnchor.MiddleLeft);
+        // The note on how points and the level cap grow.
+        var infoCell = Frac("Btn_Info_Cell", points.Transform, 0.84f, 0.08f, 1f, 0.92f);
+        var infoButton = UIBuild.Button("Btn_Info", infoCell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10), new Color(60, 64, 96), out var infoLabel);
+        infoButton.GameObject.RectTransform!.Stretch();
+        infoLabel.Text = "?";
+        infoLabel.FontSize = 22f;
+        infoButton.OnClick.AddPersistentListener(tab.OnInfoButtonClicked);
         var counts = Frac("Row3", numbers.Transform, 0, 0.2f, 1, 0.4f);
         GameUtils.I2Format(T(Frac("L", counts.Transform, 0, 0, 0.38f, 1).Transform, 22f, new Color(190, 196, 220), TextAnchor.MiddleLeft), TranscendTimesKey);
         tab.Text_TranscendTimes = T(Frac("V", counts.Transform, 0.38f, 0, 0.5f, 1).Transform, 24f, alignment: TextAnchor.MiddleLeft);
@@ -342,6 +358,15 @@ public static class CharacterTemplates
                 tab._canNotStatusInitailize = cannot;
             }
         }
+
+        // The status note over the hero's numbers and buttons, hidden until its button is pressed.
+        var note = UIBuild.Inset("UI_PopUp_StatusNotice_StatusInfo", info.Transform, 12, 12, 12, 12);
+        var notice = note.AddComponent<UI_PopUp_StatusNotice_StatusInfo>();
+        notice.Img = Picture(note, new Color(14, 16, 28, 240), UIBuild.PanelShape);
+        notice.Txt = T(UIBuild.Inset("Txt", note.Transform, 16, 8, 16, 8).Transform, 22f, UIBuild.TextLight);
+        notice.Txt.Wrap = true;
+        note.SetActive(false);
+        tab.uI_PopUp_StatusNotice_StatusInfo = notice;
 
         // The status list.
         var view = UIBuild.Inset("Scroll_Status", list.Transform, 6, 6, 6, 6);
@@ -583,6 +608,8 @@ public static class CharacterTemplates
         card.Image_GradeBg = plate;
         var button = go.AddComponent<Button>();
         button.TargetGraphic = plate;
+        // The plate wears the grade's colour: a press tint would leave it white behind the name.
+        button.Tint = false;
         button.OnClick.AddPersistentListener(card.OnItemClicked);
         card.Text_Name = T(Frac("Text_Name", go.Transform, 0.04f, 0.3f, 0.96f, 0.78f).Transform, 18f);
         card.Text_Name.Wrap = true;

@@ -9,4 +9,10 @@ public sealed class Data_HeroStatus
     public int status { get; init; } = -1;
     public int specialAbility { get; init; } = -1;
     public int statusLevel { get; init; }
+
+    /// <summary>The name text key of the status or ability; empty on the separator.</summary>
+    public string statusName { get; init; } = "";
+
+    /// <summary>The power the status or ability gives at <see cref="statusLevel"/> when the row was built.</summary>
+    public float statusValue { get; init; }
 }

@@ -120,7 +120,7 @@ public sealed class Item_CharacterStats : ListCellView
     private void DrawTexts()
     {
         if (heroData == null || Owner is not { } core) return;
-        var name = itemType == ItemType.HeroStatus ? heroData.gdeNormal?.NameText_Key : heroData.gdeSpecial?.NameText_Key;
+        var name = heroData.statusName;
         var description = itemType == ItemType.HeroStatus ? heroData.gdeNormal?.DescriptionText_Key : heroData.gdeSpecial?.DescriptionText_Key;
         if (Text_StatusDescription != null) GameUtils.I2Format(Text_StatusDescription, description);
         if (Text_StatusName != null)

@@ -26,8 +26,17 @@ public sealed class UI_Character_HeroStatus : Behaviour, IListViewDataSource
         if (ZFManager.FindTable(z => z.zf_Hero_StatusList.Items) is { } statuses)
             foreach (var row in statuses.Values)
             {
-                var level = store?.GetHeroStatusLevel((GameDefine.HeroStatus)row.Index) ?? 1;
-                rows.Add(new Data_HeroStatus { gdeNormal = row, height = itemHeight, status = row.Index, statusLevel = level });
+                var status = (GameDefine.HeroStatus)row.Index;
+                var level = store?.GetHeroStatusLevel(status) ?? 1;
+                rows.Add(new Data_HeroStatus
+                {
+                    gdeNormal = row,
+                    height = itemHeight,
+                    status = row.Index,
+                    statusLevel = level,
+                    statusName = row.NameText_Key ?? "",
+                    statusValue = Core.GetHeroStatusPower(status, level),
+                });
                 spent += level - 1;
             }
         if (ZFManager.FindTable(z => z.zf_Hero_StatusSpecialList.Items) is { Count: > 0 } specials)
@@ -35,13 +44,19 @@ public sealed class UI_Character_HeroStatus : Behaviour, IListViewDataSource
             rows.Add(new Data_HeroStatus { height = speratorHeight });
             // Special abilities are paid in ancient gold: they spend no status points (as the status reset counts).
             foreach (var row in specials.Values)
+            {
+                var ability = (GameDefine.HeroSpecialAbility)row.Index;
+                var level = store?.GetHeroSpecialAbilityLevel(ability) ?? 1;
                 rows.Add(new Data_HeroStatus
                 {
                     gdeSpecial = row,
                     height = itemHeight,
                     specialAbility = row.Index,
-                    statusLevel = store?.GetHeroSpecialAbilityLevel((GameDefine.HeroSpecialAbility)row.Index) ?? 1,
+                    statusLevel = level,
+                    statusName = row.NameText_Key ?? "",
+                    statusValue = Core.GetHeroStatusSpecialPower(ability, level),
                 });
+            }
         }
         scroller?.ReloadData();
         return spent;

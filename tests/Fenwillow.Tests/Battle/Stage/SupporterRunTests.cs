@@ -21,6 +21,8 @@ public sealed class SupporterRunTests
         var data = new UserDataFixture();
         foreach (var r in stored) data.Store.SetSupporterData(r);
         var f = new BattleStartFixture(host: data.Host);
+        // The object pool the game keeps beside its central object: supporters are taken from it.
+        new Fenwillow.Engine.GameObject("InGamePools").AddComponent<InGamePools>();
         Core.Instance!.DeveloperSupporterSpawns.AddRange(developer);
         f.Menu.StartInGame_0(true);
         f.RunUntilBattleBegun();
@@ -139,9 +141,11 @@ public sealed class SupporterRunTests
             manager.SupporterLoadComplete = () => handedOn++;
             Core.Instance!.SupporterPartyChange(0);
             f.Host.RunFrame();
-            // Every supporter left and the party was placed anew; the pending load step went on once.
-            Assert.True(first.IsDestroyed);
-            Assert.NotSame(first, Assert.Single(manager.supporterList));
+            // Every supporter left and the party was placed anew (the leaver's object, back from the
+            // pool, set up again); the pending load step went on once.
+            var placed = Assert.Single(manager.supporterList);
+            Assert.Same(first, placed);
+            Assert.True(placed.isAlive && placed.GameObject.ActiveInHierarchy && placed.supporterData != null);
             Assert.Equal(1, handedOn);
             Assert.Null(manager.SupporterLoadComplete);
             Fenwillow.Engine.GameObject.Destroy(manager.GameObject);
@@ -192,6 +196,76 @@ public sealed class SupporterRunTests
             f.Host.RunFrames(60 * 5);
             Assert.False(first.isAlive);
             Assert.DoesNotContain(first, manager.supporterList);
+        }
+    }
+
+    private static int Pooled => InGamePools.Instance!.despawnPoolList.TryGetValue(SupporterManager.PoolName, out var free) ? free.Count : 0;
+
+    [Fact]
+    public void Summoned_supporters_come_from_the_pool_and_a_reused_one_runs_its_own_countdown_only()
+    {
+        var (data, f) = Begin([]);
+        using (data)
+        using (f)
+        {
+            var manager = f.Hub.supporterManager!;
+            var hero = InGame.player!;
+            AIObjectManager.SummonTarget(hero, Row, hero.Position);
+            f.Host.RunFrames(90);
+            var firstPair = manager.supporterList.ToList();
+            Assert.Equal(2, firstPair.Count);
+            Assert.All(firstPair, s => Assert.True(InGamePools.Instance!.IsSpawned(s.GameObject)));
+            // Halfway through their countdown they are taken off: back to the pool, switched off.
+            f.Host.RunFrames(60 * 4);
+            manager.DespawnAll();
+            Assert.Equal(2, Pooled);
+            Assert.All(firstPair, s => Assert.False(s.GameObject.ActiveSelf || s.IsInitialized));
+            // The next summon takes the same two objects; nothing new is made.
+            AIObjectManager.SummonTarget(hero, Row, hero.Position);
+            f.Host.RunFrames(90);
+            Assert.Equal(0, Pooled);
+            Assert.Equal(firstPair.ToHashSet(), manager.supporterList.ToHashSet());
+            Assert.All(manager.supporterList, s =>
+            {
+                // Its behaviour starts unless the battle is paused meanwhile.
+                Assert.Equal((true, !InGame.CheckPause, true), (s.isAlive, s.CheckAI, s.Model != null));
+                Assert.Same(Row, s.summonSkill);
+                Assert.Equal(1.5f, s.status.GetStatus_Type_DamageInflicted_Rate(0f));
+            });
+            // The first countdown would have ended 5 s from here: the reused pair stays for its own 10 s.
+            f.Host.RunFrames(60 * 7);
+            Assert.Equal(2, manager.supporterList.Count);
+            f.Host.RunFrames(60 * 3);
+            Assert.Empty(manager.supporterList);
+            Assert.Equal(2, Pooled);
+        }
+    }
+
+    [Fact]
+    public void A_fallen_party_supporter_returns_as_itself_though_a_summon_took_its_object_meanwhile()
+    {
+        const string other = "Supporter_Job_1";
+        var (data, f) = Begin([], Member(other, inParty: false));
+        using (data)
+        using (f)
+        {
+            var manager = f.Hub.supporterManager!;
+            var fallen = manager.supporterList[0];
+            fallen.BeHit(GameDefine.HitType.Melee, fallen.maxHp * 10f);
+            Assert.Equal(1, Pooled);
+            // A summon during the wait takes the fallen one's object from the pool.
+            var hero = InGame.player!;
+            AIObjectManager.SummonTarget(hero, Row, hero.Position);
+            f.Host.RunFrames(40);
+            var summoned = Assert.Single(manager.supporterList);
+            Assert.Same(fallen, summoned);
+            Assert.Equal((Job, (SupporterData?)null), (summoned.Key, summoned.supporterData));
+            // The wait ends (10 s): the party supporter comes back under its own record, the summons stay summons.
+            f.Host.RunFrames(60 * 10);
+            var back = Assert.Single(manager.supporterList, s => s.Key == other);
+            Assert.Equal(other, back.supporterData!.Key);
+            Assert.Null(back.summonSkill);
+            Assert.All(manager.supporterList.Where(s => s.Key == Job), s => Assert.Same(Row, s.summonSkill));
         }
     }
 

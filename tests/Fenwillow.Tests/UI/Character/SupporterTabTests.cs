@@ -197,6 +197,19 @@ public sealed class SupporterTabTests : IDisposable
     }
 
     [Fact]
+    public void A_tapped_card_keeps_its_grade_s_plate_behind_the_name()
+    {
+        var (tab, _) = ShowTab(5, 0);
+        _rig.Ui.Host.RunFrame();
+        var card = Card(tab, "Supporter_Job_1");
+        var plate = card.Image_GradeBg!.Color;
+        Assert.NotEqual(Color.White, plate);
+        _rig.Ui.Click(card.GameObject.RectTransform!.GetWorldRect().Center);
+        Assert.True(tab.ItemButtonSet!.ActiveSelf);
+        Assert.Equal(plate, card.Image_GradeBg.Color);
+    }
+
+    [Fact]
     public void A_card_not_collected_shows_only_its_name_and_ignores_taps()
     {
         var tab = _rig.Ui.Popups.ShowAndGet<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
