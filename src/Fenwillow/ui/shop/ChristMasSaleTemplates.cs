@@ -46,10 +46,13 @@ public static class ChristMasSaleTemplates
         {
             var index = i;
             var tab = UIBuild.Rect("Btn_Tab_" + i, body, new Vector2(0.5f, 1f), new Vector2(i == 0 ? -140 : 140, -238), new Vector2(270, 64));
+            // The tab takes the touch whichever look shows; the looks only draw.
             var button = tab.AddComponent<Button>();
+            button.TargetGraphic = UIBuild.Fill(tab, new Color(0, 0, 0, 0));
+            button.Tint = false;
             button.OnClick.AddPersistentListener(() => popup.OnClicked_SetTab(index));
             var on = UIBuild.Inset("OnBG", tab.Transform, 0, 0, 0, 0);
-            button.TargetGraphic = UIBuild.Fill(on, TabOn, UIBuild.ButtonShape);
+            UIBuild.Fill(on, TabOn, UIBuild.ButtonShape).RaycastTarget = false;
             var off = UIBuild.Inset("OffBG", tab.Transform, 0, 0, 0, 0);
             UIBuild.Fill(off, TabOff, UIBuild.ButtonShape).RaycastTarget = false;
             on.SetActive(false);

@@ -72,7 +72,10 @@ public sealed class ChristMasSaleTests : IDisposable
         Assert.True(popup.panel_Tab_OnBG[0].ActiveSelf);
         Assert.False(popup.panel_Tab_OffBG[0].ActiveSelf);
 
-        popup.OnClicked_SetTab(UI_Popup_ChristMasSale.TradeTab);
+        // The unselected tab takes a tap.
+        var trade = popup.GameObject.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "Btn_Tab_1");
+        _rig.Ui.Click(trade.GameObject.RectTransform!.GetWorldRect().Center);
+        Assert.Equal(UI_Popup_ChristMasSale.TradeTab, popup.curTab);
         Assert.Equal(["Item_ETC_Diamond", "Item_ETC_Gold", "Item_ETC_Gold"], ListedRows(popup));
         Assert.Equal(UI_Popup_ChristMasSale.TradeCellSize, popup.GetCellViewSize(popup.scrollView!, 0));
         Assert.Equal([false, true], popup.panel_Tab_OnBG.Select(o => o.ActiveSelf));
