@@ -11,7 +11,9 @@ public static class ItemPopupTemplates
     public const string CraftMaterialsKey = "UI_Popup_Inventory_EquipmentCrafting_Materials";
     public const string CraftButtonKey = "UI_Popup_Inventory_EquipmentCrafting_Craft";
     public const string CraftSelectKey = "UI_Popup_Inventory_EquipmentCrafting_Select";
-    public const string BoxTitleKey = "UI_Popup_RandomBox_Title";
+    public const string BoxTitleKey = UI_Popup_RandomBox_01.TitleKey;
+    public const string ChangeAgainKey = "UI_Popup_RandomBox_ChangeAgain";
+    public const int RandomBoxMaterialCells = 2;
 
     public static void RegisterAll()
     {
@@ -237,7 +239,8 @@ public static class ItemPopupTemplates
 
     private static GameObject RandomBox()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName, new Vector2(620, 760), BoxTitleKey);
+        var (root, popup, body, title) = UIBuild.Popup<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName, new Vector2(620, 760), BoxTitleKey);
+        popup.text_title = title;
         popup.text_box = UIBuild.Text("Text_Box", body, 30, 600, 30, 96, 32f, UIBuild.TextGold);
         List(body, 150, 170, out var content);
         popup.listContent = content;
@@ -266,6 +269,19 @@ public static class ItemPopupTemplates
         popup.btn_cannotReopen_inventory = none.GameObject;
         inventory.SetActive(false);
         popup.panel_bottom_inventory = inventory;
+        // The change views' panel: what changing again costs, and change again.
+        var materials = UIBuild.Inset("Panel_Bottom_Materials", body, 20, 122, 20, 420);
+        UIBuild.Fill(materials, UIBuild.BodyFill, UIBuild.PlateShape);
+        for (var i = 0; i < RandomBoxMaterialCells; i++)
+        {
+            var cell = MaterialCell(materials.Transform);
+            cell.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -44 - i * 74), new Vector2(540, 70));
+            cell.SetActive(false);
+            popup.Item_Materails.Add(cell.GetComponent<UI_Popup_Inventory_EquipmentCrafting_Description_Item>()!);
+        }
+        UIBuild.KeyButton("Btn_ChangeAgain", materials.Transform, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(260, 70), UIBuild.YesFill, ChangeAgainKey, popup.Click_Button_SkinChange);
+        materials.SetActive(false);
+        popup.panel_bottom_materials = materials;
         return root;
     }
 }

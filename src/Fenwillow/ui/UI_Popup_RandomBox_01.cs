@@ -27,6 +27,19 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     public const int ViewTypeSkinFusion = 3;
     public const int ViewTypeDollFusion = 4;
     public const int ViewTypeQuiverFusion = 5;
+    public const int ViewTypeSkinChange = 6;
+    public const int ViewTypeDollChange = 7;
+    public const int ViewTypeJewel = 8;
+    public const int ViewTypeQuiverChange = 9;
+    public const string TitleKey = "UI_Popup_RandomBox_Title";
+    public const string SkinFusionTitleKey = "UI_Popup_RandomBox_Title_FuseSkin";
+    public const string DollFusionTitleKey = "UI_Popup_RandomBox_Title_FuseDoll";
+    public const string QuiverFusionTitleKey = "UI_Popup_RandomBox_Title_FuseQuiver";
+    public const string JewelTitleKey = "UI_PopUp_Inventory_Effect_Jewelry_CompleteHandwork";
+    public const string SkinChangeTitleKey = "UI_Popup_CharacterSkin_SkinChange_Title";
+    public const string DollChangeTitleKey = "UI_Popup_MagicDoll_Change_Title";
+    public const string QuiverChangeTitleKey = "UI_Popup_ArrowQuiver_Change_Title";
+    public const int EtcMaterialKind = 13;
     public const int MaxOpenMany = 12;
     public const string ReopenManyKey = "UI_Popup_RandomBox_ReopenMany";
     public const string NoneLeftKey = "UI_Popup_RandomBox_NoneLeft";
@@ -44,6 +57,17 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     public GameObject? btn_cannotReopen_inventory { get; set; }
     public UIText? text_count_inventory { get; set; }
     public UIText? text_reopenCount_inventory { get; set; }
+    public UIText? text_title { get; set; }
+
+    /// <summary>The change views' end panel: what the next change costs, and change again.</summary>
+    public GameObject? panel_bottom_materials { get; set; }
+    public List<UI_Popup_Inventory_EquipmentCrafting_Description_Item> Item_Materails { get; } = [];
+
+    /// <summary>What the change-again button runs (the skin, doll and quiver change screens set it).</summary>
+    public Action? OpenFromSkinChange { get; set; }
+
+    /// <summary>What the doll change-again button runs.</summary>
+    public Action? OpenFromMagicDollChange { get; set; }
 
     /// <summary>The inventory box that was opened (inventory views only).</summary>
     public InventoryData? randomBoxItem { get; private set; }
@@ -87,6 +111,8 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
         randomBoxItem = null;
         panel_bottom_shop?.SetActive(false);
         panel_bottom_inventory?.SetActive(false);
+        panel_bottom_materials?.SetActive(false);
+        SetTitle(TitleKey);
         Box = box;
         Items.Clear();
         Items.AddRange(items);
@@ -112,9 +138,48 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     }
 
     /// <summary>The results of a quiver, skin or doll fusion run: no box, each item with its own grade.</summary>
-    public void SetView_QuiverFusion(List<ItemData> items) => SetView((ZF_Item_ETC?)null, items, [.. items.Select(i => i.grade)], ViewTypeQuiverFusion);
-    public void SetView_SkinFusion(List<ItemData> items) => SetView((ZF_Item_ETC?)null, items, [.. items.Select(i => i.grade)], ViewTypeSkinFusion);
-    public void SetView_MagicDollFusion(List<ItemData> items) => SetView((ZF_Item_ETC?)null, items, [.. items.Select(i => i.grade)], ViewTypeDollFusion);
+    public void SetView_QuiverFusion(List<ItemData> items) => SetView_Result(items, ViewTypeQuiverFusion, QuiverFusionTitleKey, null);
+    public void SetView_SkinFusion(List<ItemData> items) => SetView_Result(items, ViewTypeSkinFusion, SkinFusionTitleKey, null);
+    public void SetView_MagicDollFusion(List<ItemData> items) => SetView_Result(items, ViewTypeDollFusion, DollFusionTitleKey, null);
+    public void SetView_HandworkJewel(List<ItemData> items) => SetView_Result(items, ViewTypeJewel, JewelTitleKey, null);
+
+    /// <summary>The result of a change (re-roll) and what changing it again costs, shown once the result is revealed.</summary>
+    public void SetView_SkinChange(List<ItemData> items, IEnumerable<(string key, float count)> materials) =>
+        SetView_Result(items, ViewTypeSkinChange, SkinChangeTitleKey, materials);
+    public void SetView_MagicDollChange(List<ItemData> items, IEnumerable<(string key, float count)> materials) =>
+        SetView_Result(items, ViewTypeDollChange, DollChangeTitleKey, materials);
+    public void SetView_QuiverChange(List<ItemData> items, IEnumerable<(string key, float count)> materials) =>
+        SetView_Result(items, ViewTypeQuiverChange, QuiverChangeTitleKey, materials);
+
+    // A result with no box: each item with its own grade, the view's title, then the reveal.
+    private void SetView_Result(List<ItemData> items, int viewType, string titleKey, IEnumerable<(string key, float count)>? materials)
+    {
+        SetView((ZF_Item_ETC?)null, items, [.. items.Select(i => i.grade)], viewType);
+        SetTitle(titleKey);
+        btn_reopen_shop?.SetActive(false);
+        btn_cannotReopen_shop?.SetActive(false);
+        if (materials != null) SetMaterials(materials);
+        StartOpen();
+    }
+
+    private void SetTitle(string key)
+    {
+        if (text_title != null) GameUtils.I2Format(text_title, key);
+    }
+
+    /// <summary>One material cell per (ETC key, amount), in order; cells beyond the list are hidden.</summary>
+    private void SetMaterials(IEnumerable<(string key, float count)> materials)
+    {
+        foreach (var cell in Item_Materails) cell.GameObject.SetActive(false);
+        var i = 0;
+        foreach (var (key, count) in materials)
+        {
+            if (i >= Item_Materails.Count) break;
+            Item_Materails[i].GameObject.SetActive(true);
+            Item_Materails[i].SetData(EtcMaterialKind, key, count);
+            i++;
+        }
+    }
 
     private static string NameOf(ItemData item)
     {
@@ -200,7 +265,8 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     public void SetView_End()
     {
         btn_skip?.SetActive(false);
-        if (ViewType == ViewTypeShop)
+        if (ViewType is ViewTypeSkinChange or ViewTypeDollChange or ViewTypeQuiverChange) panel_bottom_materials?.SetActive(true);
+        else if (ViewType == ViewTypeShop)
         {
             panel_bottom_shop?.SetActive(true);
             var again = RemainCount > 0 || OpenFromShop != null;
@@ -264,6 +330,23 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
 
     public void Click_Button_CannotRepurchase_Shop() => UIPopUpManager.Instance?.Show(NeedDiamondPopup);
 
+    /// <summary>Change again: the materials panel goes and the change screen's action runs (it stays set for the next result).</summary>
+    public void Click_Button_SkinChange()
+    {
+        panel_bottom_materials?.SetActive(false);
+        ReopenRandomBox_SkinChange();
+    }
+
+    public void ReopenRandomBox_SkinChange() => OpenFromSkinChange?.Invoke();
+
+    public void Click_Button_MagicDollChange()
+    {
+        panel_bottom_materials?.SetActive(false);
+        ReopenRandomBox_MagicDollChange();
+    }
+
+    public void ReopenRandomBox_MagicDollChange() => OpenFromMagicDollChange?.Invoke();
+
     protected override void OnDisable()
     {
         NowOpening = false;
@@ -271,10 +354,21 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
         _reveal = null;
     }
 
+    /// <summary>
+    /// Closes the popup; after a changed skin the skin screen opens on it, after a changed doll its
+    /// information. Nothing closes while a box request waits or the reveal runs.
+    /// </summary>
     public void Click_CloseButton()
     {
         if (UIEffectManager.Instance?.IsNetworkRun == true || NowOpening) return;
-        UIPopUpManager.Instance?.Hide(PopupName);
+        var popups = UIPopUpManager.Instance;
+        popups?.Hide(PopupName);
         Core.Instance?.tutorialManager.CheckRandomBoxTutorial();
+        var first = Items.FirstOrDefault();
+        if (ViewType == ViewTypeSkinChange && first is { itemType: ItemType.Costume, itemKey: { } skin })
+            popups?.ShowAndGet<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)?.SetInfoViewAndSkinSelected(0, skin);
+        else if (ViewType == ViewTypeDollChange && first is { itemType: ItemType.MagicDoll, itemKey: { } doll }
+            && UserSecureDataManager.Current?.GetMagicDollData(doll) is { } data)
+            popups?.ShowAndGet<UI_PopUp_MagicDollInformation>(UI_PopUp_MagicDollInformation.PopupName)?.SetView(data);
     }
 }
