@@ -19,7 +19,9 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     public const string GradeKey = "UI_Popup_RandomBox_Grade";
 
     public UIText? text_box { get; set; }
-    public GameObject? listContent { get; set; }
+
+    /// <summary>The item cells; their number bounds how many received items are shown.</summary>
+    public List<UI_Popup_RandomBox_Item> Items { get; } = [];
 
     public const int ViewTypeGrowthButton = 0;
     public const int ViewTypeInventory = 1;
@@ -90,10 +92,12 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     public static float RevealSeconds(int items) => StartTime + EachTime * items + EndTime;
 
     public ZF_Item_ETC? Box { get; private set; }
-    public List<ItemData> Items { get; } = [];
-    public List<int> Grades { get; } = [];
+    public List<ItemData> itemList { get; } = [];
+    public List<int> gradeList { get; } = [];
     public int ViewType { get; private set; }
-    private readonly List<GameObject> _lines = [];
+
+    // Items shown: as many as there are cells.
+    private int Shown => Math.Min(itemList.Count, Items.Count);
 
     /// <summary>
     /// An inventory or growth-guide opening of <paramref name="box"/>: the items listed at once and
@@ -114,27 +118,42 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
         panel_bottom_materials?.SetActive(false);
         SetTitle(TitleKey);
         Box = box;
-        Items.Clear();
-        Items.AddRange(items);
-        Grades.Clear();
-        Grades.AddRange(grades);
+        itemList.Clear();
+        itemList.AddRange(items);
+        gradeList.Clear();
+        gradeList.AddRange(grades);
         ViewType = viewType;
         if (text_box != null) GameUtils.SetLocalizeText(text_box, box?.NameText_Key is { } k ? GameUtils.I2Format(k) : "");
-        foreach (var line in _lines) GameObject.Destroy(line);
-        _lines.Clear();
-        if (listContent == null) return;
-        for (var i = 0; i < items.Count; i++)
+        ResetOpenView();
+        // The inventory views list their items at once.
+        if (viewType is ViewTypeGrowthButton or ViewTypeInventory) ShowAll();
+    }
+
+    /// <summary>Every cell hidden but one closed box per item shown; no description, no skip.</summary>
+    public void ResetOpenView()
+    {
+        foreach (var cell in Items) cell.GameObject.SetActive(false);
+        for (var i = 0; i < Shown; i++)
         {
-            var row = GameObject.CreateUI("Item_" + i, listContent.Transform);
-            row.RectTransform!.SizeDelta = new Vector2(520, 56);
-            row.AddComponent<LayoutElement>().PreferredHeight = 56;
-            UIBuild.Fill(row, UIBuild.FrameFill, UIBuild.PlateShape);
-            var name = UIBuild.Text("Text_Name", row.Transform, 16, 0, 160, 0, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-            GameUtils.SetLocalizeText(name, NameOf(items[i]));
-            var grade = UIBuild.Text("Text_Grade", row.Transform, 360, 0, 20, 0, 22f, UIBuild.TextGold, TextAnchor.MiddleRight);
-            GameUtils.I2Format(grade, GradeKey, i < grades.Count ? grades[i] : 0);
-            _lines.Add(row);
+            Items[i].ui_parent = this;
+            Items[i].GameObject.SetActive(true);
+            Items[i].ResetView();
         }
+        foreach (var name in DescriptionPopups)
+            if (UIPopUpManager.Instance is { } popups && popups.CheckIsView(name)) popups.Hide(name);
+        btn_skip?.SetActive(false);
+    }
+
+    private int GradeAt(int i) => i < gradeList.Count ? gradeList[i] : 0;
+
+    private void ShowAll()
+    {
+        for (var i = 0; i < Shown; i++)
+        {
+            Items[i].SetData(itemList[i], GradeAt(i));
+            Items[i].SkipEffect();
+        }
+        Revealed = Shown;
     }
 
     /// <summary>The results of a quiver, skin or doll fusion run: no box, each item with its own grade.</summary>
@@ -181,18 +200,6 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
         }
     }
 
-    private static string NameOf(ItemData item)
-    {
-        try
-        {
-            return Core.GetItemExpressionName(item);
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or KeyNotFoundException or ArgumentOutOfRangeException or BalanceTableException)
-        {
-            return GameUtils.I2Format(item.nameKey);
-        }
-    }
-
     /// <summary>A shop pass's result: the items of <paramref name="key"/>'s boxes, revealed one by one.</summary>
     public void SetView_FromShop(string key, int remainCount, List<ItemData> itemList, List<int> gradeList, int viewType)
     {
@@ -206,9 +213,8 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     {
         NowOpening = true;
         Revealed = 0;
-        foreach (var line in _lines) line.SetActive(false);
+        ResetOpenView();
         panel_bottom_shop?.SetActive(false);
-        btn_skip?.SetActive(false);
         if (_reveal != null) StopCoroutine(_reveal);
         _reveal = IsActiveAndEnabled ? StartCoroutine(Reveal()) : null;
         if (_reveal == null) Click_Button_Skip();
@@ -221,11 +227,11 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     /// The grade a revealed item shows: equipment, skins, dolls and quivers one lower than their
     /// grade (their grades count from 1), clamped to the grade backgrounds.
     /// </summary>
-    public static int GradeIndex(ItemData? item, int grade)
+    public static int GradeIndex(ItemData? item, int grade, int maxIndex = MaxGradeIndex)
     {
         if (item?.itemType is ItemType.Weapon or ItemType.Armor or ItemType.Accessory or ItemType.Bullet
             or ItemType.Costume or ItemType.MagicDoll or ItemType.ArrowQuiver) grade--;
-        return Math.Clamp(grade, 0, MaxGradeIndex);
+        return Math.Clamp(grade, 0, Math.Max(0, maxIndex));
     }
 
     /// <summary>The box sound of a revealed item by its grade index: a higher grade opens louder.</summary>
@@ -241,10 +247,10 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     {
         yield return new WaitForSecondsRealtime(StartTime);
         btn_skip?.SetActive(true);
-        for (var i = 0; i < _lines.Count; i++)
+        for (var i = 0; i < Shown; i++)
         {
-            _lines[i].SetActive(true);
-            GameSoundManager.Instance?.PlayFx(BoxSound(GradeIndex(i < Items.Count ? Items[i] : null, i < Grades.Count ? Grades[i] : 0)));
+            // Each cell runs its own reveal beside the next ones.
+            Items[i].SetView(itemList[i], GradeAt(i));
             Revealed = i + 1;
             yield return new WaitForSecondsRealtime(EachTime);
         }
@@ -257,8 +263,7 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     {
         if (_reveal != null) StopCoroutine(_reveal);
         _reveal = null;
-        foreach (var line in _lines) line.SetActive(true);
-        Revealed = _lines.Count;
+        ShowAll();
         SetView_End();
     }
 
@@ -354,17 +359,69 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
         _reveal = null;
     }
 
+    /// <summary>The descriptions a tapped cell opens over the popup, in the order a close shuts them.</summary>
+    public static readonly IReadOnlyList<string> DescriptionPopups =
+    [
+        UI_Popup_Item_Description.PopupName, UI_Character_Inventory_Description_Equippable.PopupName, UI_Character_Inventory_Description_Etc.PopupName,
+        UI_PopUp_CharacterSkin_Description.PopupName, UI_PopUp_MagicDollInformation.PopupName, UI_PopUp_ArrowQuiver_Description_Equipped.PopupName,
+    ];
+
+    /// <summary>
+    /// A revealed item's description: equipment compared with what is worn when something is,
+    /// materials and ETC items as a preview, skins, dolls (as a box result) and quivers by their key.
+    /// </summary>
+    public void ShowItemDescription(InventoryData data)
+    {
+        if (UIPopUpManager.Instance is not { } popups || data.itemData is not { } item) return;
+        switch (item.inventoryTabType)
+        {
+            case InventoryTabType.Weapon or InventoryTabType.Armor or InventoryTabType.Accessory or InventoryTabType.Bullet:
+                if (Core.Instance?.InventoryGetCompareTarget(data) != null)
+                    popups.ShowAndGet<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)?.SetView(data);
+                else popups.ShowAndGet<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)?.SetView(data, isPreview: true);
+                break;
+            case InventoryTabType.Material or InventoryTabType.Etc:
+                popups.ShowAndGet<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName)?.SetView(data, isPreview: true);
+                break;
+            default:
+                var key = item.itemKey ?? "";
+                switch (item.itemType)
+                {
+                    case ItemType.Costume: popups.ShowAndGet<UI_PopUp_CharacterSkin_Description>(UI_PopUp_CharacterSkin_Description.PopupName)?.SetView(key); break;
+                    case ItemType.MagicDoll: popups.ShowAndGet<UI_PopUp_MagicDollInformation>(UI_PopUp_MagicDollInformation.PopupName)?.SetRandomBoxInformation(key); break;
+                    case ItemType.ArrowQuiver: popups.ShowAndGet<UI_PopUp_ArrowQuiver_Description_Equipped>(UI_PopUp_ArrowQuiver_Description_Equipped.PopupName)?.SetView(key); break;
+                }
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Whether a close press is taken here: nothing closes while a box request waits or the reveal
+    /// runs, and an open description closes before the popup does. False once the popup is hidden.
+    /// </summary>
+    public new bool HideSelf()
+    {
+        if (UIEffectManager.Instance?.IsNetworkRun == true || NowOpening) return true;
+        var popups = UIPopUpManager.Instance;
+        if (popups != null && DescriptionPopups.FirstOrDefault(popups.CheckIsView) is { } open)
+        {
+            popups.Hide(open);
+            return true;
+        }
+        popups?.Hide(PopupName);
+        return false;
+    }
+
     /// <summary>
     /// Closes the popup; after a changed skin the skin screen opens on it, after a changed doll its
-    /// information. Nothing closes while a box request waits or the reveal runs.
+    /// information.
     /// </summary>
     public void Click_CloseButton()
     {
-        if (UIEffectManager.Instance?.IsNetworkRun == true || NowOpening) return;
+        if (HideSelf()) return;
         var popups = UIPopUpManager.Instance;
-        popups?.Hide(PopupName);
         Core.Instance?.tutorialManager.CheckRandomBoxTutorial();
-        var first = Items.FirstOrDefault();
+        var first = itemList.FirstOrDefault();
         if (ViewType == ViewTypeSkinChange && first is { itemType: ItemType.Costume, itemKey: { } skin })
             popups?.ShowAndGet<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)?.SetInfoViewAndSkinSelected(0, skin);
         else if (ViewType == ViewTypeDollChange && first is { itemType: ItemType.MagicDoll, itemKey: { } doll }
