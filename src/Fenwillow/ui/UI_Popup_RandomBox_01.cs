@@ -6,12 +6,14 @@ using Ostrel;
 namespace Fenwillow;
 
 /// <summary>
-/// The random box result: the box opened and every item it gave (coloured name and grade), in the
-/// order granted. It refuses to close while a box request is waiting (the effect manager's network
-/// flag) or while a shop opening is being revealed. A shop opening (<see cref="SetView_FromShop"/>)
-/// reveals its items one by one in real time, 1.2 s, then 0.3 s an item, then 2.5 s before the end
-/// panel: the boxes of the kind still waiting, and reopen (the next pass, <see cref="OpenFromShop"/>)
-/// or, with none left, the way to the diamond shop. Skip shows the end at once.
+/// What the player has just received, one cell per item (<see cref="UI_Popup_RandomBox_Item"/>, at
+/// most as many as there are cells): boxes opened in the shop or the inventory, fusion and change
+/// results, a crafted jewel, each under its own title. Every view but the inventory's reveals its
+/// items in real time: 1.2 s, then one cell every 0.3 s (each runs its own reveal), then 2.5 s
+/// before the end panel: a shop pass's boxes still waiting and reopen (the next pass,
+/// <see cref="OpenFromShop"/>) or the way to the diamond shop; the inventory's boxes left and open
+/// one or many again; a change's cost of changing again. Skip shows the end at once. Nothing closes
+/// while a box request waits or the reveal runs, and a revealed item's description closes first.
 /// </summary>
 public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
 {
