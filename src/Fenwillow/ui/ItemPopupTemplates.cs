@@ -11,7 +11,9 @@ public static class ItemPopupTemplates
     public const string CraftMaterialsKey = "UI_Popup_Inventory_EquipmentCrafting_Materials";
     public const string CraftButtonKey = "UI_Popup_Inventory_EquipmentCrafting_Craft";
     public const string CraftSelectKey = "UI_Popup_Inventory_EquipmentCrafting_Select";
-    public const string BoxTitleKey = "UI_Popup_RandomBox_Title";
+    public const string BoxTitleKey = UI_Popup_RandomBox_01.TitleKey;
+    public const string ChangeAgainKey = "UI_Popup_RandomBox_ChangeAgain";
+    public const int RandomBoxMaterialCells = 2;
 
     public static void RegisterAll()
     {
@@ -126,6 +128,74 @@ public static class ItemPopupTemplates
         return root;
     }
 
+    public const int RandomBoxCells = 12;
+
+    // A revealed item: the closed box, the bursts and glows of its reveal, the grade's background,
+    // the item with its count or comparison arrows, and its name; a tap asks for its description.
+    private static UI_Popup_RandomBox_Item RandomBoxCell(Transform parent)
+    {
+        var go = GameObject.CreateUI("UI_Popup_RandomBox_Item", parent);
+        var cell = go.AddComponent<UI_Popup_RandomBox_Item>();
+        var plate = UIBuild.Fill(go, UIBuild.FrameFill, UIBuild.PlateShape);
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = plate;
+        button.NormalColor = plate.Color;
+        button.Tint = false;
+        button.OnClick.AddPersistentListener(cell.Click_Item);
+        for (var g = 0; g <= UI_Popup_RandomBox_01.MaxGradeIndex; g++)
+        {
+            var bg = UIBuild.Inset("Img_GradeBG_" + g, go.Transform, 4, 4, 4, 4);
+            UIBuild.Fill(bg, Item_DropNotice.GradeColor(g), UIBuild.PlateShape).RaycastTarget = false;
+            bg.SetActive(false);
+            cell.obj_gradeBG.Add(bg);
+        }
+        var expect = UIBuild.Inset("Obj_Expect_BG", go.Transform, 4, 4, 4, 4);
+        UIBuild.Fill(expect, new Color(150, 90, 220, 200), UIBuild.PlateShape).RaycastTarget = false;
+        cell.image_expect_bg = expect.AddComponent<CanvasGroup>();
+        cell.obj_expect_bg = expect;
+        expect.SetActive(false);
+        var box = UIBuild.Rect("Image_Box", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(84, 84));
+        var boxImage = box.AddComponent<Image>();
+        boxImage.Sprite = LobbyIcons.Get("chest");
+        boxImage.Color = new Color(220, 170, 110);
+        boxImage.RaycastTarget = false;
+        cell.image_box = box;
+        GameObject Burst(string name, float size, Color color)
+        {
+            var effect = UIBuild.Rect(name, go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(size, size));
+            UIBuild.Fill(effect, color, UIBuild.ButtonShape).RaycastTarget = false;
+            effect.SetActive(false);
+            return effect;
+        }
+        cell.effect_concentrate = Burst("Effect_Concentrate", 60, new Color(255, 255, 255, 90));
+        cell.effect_open_0 = Burst("Effect_Open_0", 100, new Color(255, 230, 140, 140));
+        cell.effect_open_1 = Burst("Effect_Open_1", 124, new Color(255, 160, 80, 170));
+        cell.effect_expect0 = Burst("Effect_Expect0", 116, new Color(200, 140, 255, 150));
+        cell.effect_expect1 = Burst("Effect_Expect1", 130, new Color(255, 120, 200, 170));
+        cell.effect_expect_disappear = Burst("Effect_Expect_Disappear", 130, new Color(255, 255, 255, 200));
+        var icon = UIBuild.Rect("Image_Item", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(80, 80));
+        cell.image_item = icon.AddComponent<ItemIcon>();
+        cell.image_item_fade = icon.AddComponent<CanvasGroup>();
+        icon.SetActive(false);
+        cell.Text_Count = UIBuild.Text("Text_Count", icon.Transform, 0, -4, 0, 56, 20f, UIBuild.TextLight, TextAnchor.LowerRight);
+        for (var c = 0; c < 3; c++)
+        {
+            var arrow = UIBuild.Rect("Image_Compare" + c, go.Transform, new Vector2(1f, 1f), new Vector2(-14, -14 - c * 20), new Vector2(16, 16));
+            var image = arrow.AddComponent<Image>();
+            image.RaycastTarget = false;
+            arrow.SetActive(false);
+            if (c == 0) cell.Image_Compare0 = image;
+            else if (c == 1) cell.Image_Compare1 = image;
+            else cell.Image_Compare2 = image;
+        }
+        var name = UIBuild.Inset("Obj_Name", go.Transform, 2, 2, 2, 112);
+        cell.text_name = UIBuild.Text("Text_Name", name.Transform, 0, 0, 0, 0, 17f, UIBuild.TextLight);
+        cell.text_name.RaycastTarget = false;
+        name.SetActive(false);
+        cell.obj_name = name;
+        return cell;
+    }
+
     /// <summary>One material cell under <paramref name="parent"/>.</summary>
     public static GameObject MaterialCell(Transform parent)
     {
@@ -237,10 +307,17 @@ public static class ItemPopupTemplates
 
     private static GameObject RandomBox()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName, new Vector2(620, 760), BoxTitleKey);
+        var (root, popup, body, title) = UIBuild.Popup<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName, new Vector2(620, 760), BoxTitleKey);
+        popup.text_title = title;
         popup.text_box = UIBuild.Text("Text_Box", body, 30, 600, 30, 96, 32f, UIBuild.TextGold);
-        List(body, 150, 170, out var content);
-        popup.listContent = content;
+        var grid = UIBuild.Inset("Items", body, 20, 150, 20, 170);
+        for (var i = 0; i < RandomBoxCells; i++)
+        {
+            var cell = RandomBoxCell(grid.Transform);
+            cell.GameObject.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(73 + i % 4 * 145, -72 - i / 4 * 148), new Vector2(136, 140));
+            cell.GameObject.SetActive(false);
+            popup.Items.Add(cell);
+        }
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 84), UIBuild.YesFill, PopUpTemplates.OkKey, popup.Click_CloseButton);
         var skip = UIBuild.KeyButton("Btn_Skip", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 84), UIBuild.NeutralFill, "UI_Popup_RandomBox_Skip", popup.Click_Button_Skip);
         skip.GameObject.SetActive(false);
@@ -266,6 +343,19 @@ public static class ItemPopupTemplates
         popup.btn_cannotReopen_inventory = none.GameObject;
         inventory.SetActive(false);
         popup.panel_bottom_inventory = inventory;
+        // The change views' panel: what changing again costs, and change again.
+        var materials = UIBuild.Inset("Panel_Bottom_Materials", body, 20, 122, 20, 420);
+        UIBuild.Fill(materials, UIBuild.BodyFill, UIBuild.PlateShape);
+        for (var i = 0; i < RandomBoxMaterialCells; i++)
+        {
+            var cell = MaterialCell(materials.Transform);
+            cell.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -44 - i * 74), new Vector2(540, 70));
+            cell.SetActive(false);
+            popup.Item_Materails.Add(cell.GetComponent<UI_Popup_Inventory_EquipmentCrafting_Description_Item>()!);
+        }
+        UIBuild.KeyButton("Btn_ChangeAgain", materials.Transform, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(260, 70), UIBuild.YesFill, ChangeAgainKey, popup.Click_Button_SkinChange);
+        materials.SetActive(false);
+        popup.panel_bottom_materials = materials;
         return root;
     }
 }

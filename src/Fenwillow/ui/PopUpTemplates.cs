@@ -67,6 +67,7 @@ public static class PopUpTemplates
         ShopOfferTemplates.Register();
         RouletteShopTemplates.Register();
         ShopRuleTemplates.Register();
+        ChristMasSaleTemplates.Register();
         CompanionTemplates.Register();
         RankingTemplates.Register();
         TutorialTemplates.Register();

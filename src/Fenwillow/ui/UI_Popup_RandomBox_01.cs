@@ -6,12 +6,14 @@ using Ostrel;
 namespace Fenwillow;
 
 /// <summary>
-/// The random box result: the box opened and every item it gave (coloured name and grade), in the
-/// order granted. It refuses to close while a box request is waiting (the effect manager's network
-/// flag) or while a shop opening is being revealed. A shop opening (<see cref="SetView_FromShop"/>)
-/// reveals its items one by one in real time, 1.2 s, then 0.3 s an item, then 2.5 s before the end
-/// panel: the boxes of the kind still waiting, and reopen (the next pass, <see cref="OpenFromShop"/>)
-/// or, with none left, the way to the diamond shop. Skip shows the end at once.
+/// What the player has just received, one cell per item (<see cref="UI_Popup_RandomBox_Item"/>, at
+/// most as many as there are cells): boxes opened in the shop or the inventory, fusion and change
+/// results, a crafted jewel, each under its own title. Every view but the inventory's reveals its
+/// items in real time: 1.2 s, then one cell every 0.3 s (each runs its own reveal), then 2.5 s
+/// before the end panel: a shop pass's boxes still waiting and reopen (the next pass,
+/// <see cref="OpenFromShop"/>) or the way to the diamond shop; the inventory's boxes left and open
+/// one or many again; a change's cost of changing again. Skip shows the end at once. Nothing closes
+/// while a box request waits or the reveal runs, and a revealed item's description closes first.
 /// </summary>
 public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
 {
@@ -19,7 +21,9 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     public const string GradeKey = "UI_Popup_RandomBox_Grade";
 
     public UIText? text_box { get; set; }
-    public GameObject? listContent { get; set; }
+
+    /// <summary>The item cells; their number bounds how many received items are shown.</summary>
+    public List<UI_Popup_RandomBox_Item> Items { get; } = [];
 
     public const int ViewTypeGrowthButton = 0;
     public const int ViewTypeInventory = 1;
@@ -27,6 +31,19 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     public const int ViewTypeSkinFusion = 3;
     public const int ViewTypeDollFusion = 4;
     public const int ViewTypeQuiverFusion = 5;
+    public const int ViewTypeSkinChange = 6;
+    public const int ViewTypeDollChange = 7;
+    public const int ViewTypeJewel = 8;
+    public const int ViewTypeQuiverChange = 9;
+    public const string TitleKey = "UI_Popup_RandomBox_Title";
+    public const string SkinFusionTitleKey = "UI_Popup_RandomBox_Title_FuseSkin";
+    public const string DollFusionTitleKey = "UI_Popup_RandomBox_Title_FuseDoll";
+    public const string QuiverFusionTitleKey = "UI_Popup_RandomBox_Title_FuseQuiver";
+    public const string JewelTitleKey = "UI_PopUp_Inventory_Effect_Jewelry_CompleteHandwork";
+    public const string SkinChangeTitleKey = "UI_Popup_CharacterSkin_SkinChange_Title";
+    public const string DollChangeTitleKey = "UI_Popup_MagicDoll_Change_Title";
+    public const string QuiverChangeTitleKey = "UI_Popup_ArrowQuiver_Change_Title";
+    public const int EtcMaterialKind = 13;
     public const int MaxOpenMany = 12;
     public const string ReopenManyKey = "UI_Popup_RandomBox_ReopenMany";
     public const string NoneLeftKey = "UI_Popup_RandomBox_NoneLeft";
@@ -44,6 +61,17 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     public GameObject? btn_cannotReopen_inventory { get; set; }
     public UIText? text_count_inventory { get; set; }
     public UIText? text_reopenCount_inventory { get; set; }
+    public UIText? text_title { get; set; }
+
+    /// <summary>The change views' end panel: what the next change costs, and change again.</summary>
+    public GameObject? panel_bottom_materials { get; set; }
+    public List<UI_Popup_Inventory_EquipmentCrafting_Description_Item> Item_Materails { get; } = [];
+
+    /// <summary>What the change-again button runs (the skin, doll and quiver change screens set it).</summary>
+    public Action? OpenFromSkinChange { get; set; }
+
+    /// <summary>What the doll change-again button runs.</summary>
+    public Action? OpenFromMagicDollChange { get; set; }
 
     /// <summary>The inventory box that was opened (inventory views only).</summary>
     public InventoryData? randomBoxItem { get; private set; }
@@ -66,10 +94,12 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     public static float RevealSeconds(int items) => StartTime + EachTime * items + EndTime;
 
     public ZF_Item_ETC? Box { get; private set; }
-    public List<ItemData> Items { get; } = [];
-    public List<int> Grades { get; } = [];
+    public List<ItemData> itemList { get; } = [];
+    public List<int> gradeList { get; } = [];
     public int ViewType { get; private set; }
-    private readonly List<GameObject> _lines = [];
+
+    // Items shown: as many as there are cells.
+    private int Shown => Math.Min(itemList.Count, Items.Count);
 
     /// <summary>
     /// An inventory or growth-guide opening of <paramref name="box"/>: the items listed at once and
@@ -87,44 +117,88 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
         randomBoxItem = null;
         panel_bottom_shop?.SetActive(false);
         panel_bottom_inventory?.SetActive(false);
+        panel_bottom_materials?.SetActive(false);
+        SetTitle(TitleKey);
         Box = box;
-        Items.Clear();
-        Items.AddRange(items);
-        Grades.Clear();
-        Grades.AddRange(grades);
+        itemList.Clear();
+        itemList.AddRange(items);
+        gradeList.Clear();
+        gradeList.AddRange(grades);
         ViewType = viewType;
         if (text_box != null) GameUtils.SetLocalizeText(text_box, box?.NameText_Key is { } k ? GameUtils.I2Format(k) : "");
-        foreach (var line in _lines) GameObject.Destroy(line);
-        _lines.Clear();
-        if (listContent == null) return;
-        for (var i = 0; i < items.Count; i++)
+        ResetOpenView();
+        // The inventory views list their items at once.
+        if (viewType is ViewTypeGrowthButton or ViewTypeInventory) ShowAll();
+    }
+
+    /// <summary>Every cell hidden but one closed box per item shown; no description, no skip.</summary>
+    public void ResetOpenView()
+    {
+        foreach (var cell in Items) cell.GameObject.SetActive(false);
+        for (var i = 0; i < Shown; i++)
         {
-            var row = GameObject.CreateUI("Item_" + i, listContent.Transform);
-            row.RectTransform!.SizeDelta = new Vector2(520, 56);
-            row.AddComponent<LayoutElement>().PreferredHeight = 56;
-            UIBuild.Fill(row, UIBuild.FrameFill, UIBuild.PlateShape);
-            var name = UIBuild.Text("Text_Name", row.Transform, 16, 0, 160, 0, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-            GameUtils.SetLocalizeText(name, NameOf(items[i]));
-            var grade = UIBuild.Text("Text_Grade", row.Transform, 360, 0, 20, 0, 22f, UIBuild.TextGold, TextAnchor.MiddleRight);
-            GameUtils.I2Format(grade, GradeKey, i < grades.Count ? grades[i] : 0);
-            _lines.Add(row);
+            Items[i].ui_parent = this;
+            Items[i].GameObject.SetActive(true);
+            Items[i].ResetView();
         }
+        foreach (var name in DescriptionPopups)
+            if (UIPopUpManager.Instance is { } popups && popups.CheckIsView(name)) popups.Hide(name);
+        btn_skip?.SetActive(false);
+    }
+
+    private int GradeAt(int i) => i < gradeList.Count ? gradeList[i] : 0;
+
+    private void ShowAll()
+    {
+        for (var i = 0; i < Shown; i++)
+        {
+            Items[i].SetData(itemList[i], GradeAt(i));
+            Items[i].SkipEffect();
+        }
+        Revealed = Shown;
     }
 
     /// <summary>The results of a quiver, skin or doll fusion run: no box, each item with its own grade.</summary>
-    public void SetView_QuiverFusion(List<ItemData> items) => SetView((ZF_Item_ETC?)null, items, [.. items.Select(i => i.grade)], ViewTypeQuiverFusion);
-    public void SetView_SkinFusion(List<ItemData> items) => SetView((ZF_Item_ETC?)null, items, [.. items.Select(i => i.grade)], ViewTypeSkinFusion);
-    public void SetView_MagicDollFusion(List<ItemData> items) => SetView((ZF_Item_ETC?)null, items, [.. items.Select(i => i.grade)], ViewTypeDollFusion);
+    public void SetView_QuiverFusion(List<ItemData> items) => SetView_Result(items, ViewTypeQuiverFusion, QuiverFusionTitleKey, null);
+    public void SetView_SkinFusion(List<ItemData> items) => SetView_Result(items, ViewTypeSkinFusion, SkinFusionTitleKey, null);
+    public void SetView_MagicDollFusion(List<ItemData> items) => SetView_Result(items, ViewTypeDollFusion, DollFusionTitleKey, null);
+    public void SetView_HandworkJewel(List<ItemData> items) => SetView_Result(items, ViewTypeJewel, JewelTitleKey, null);
 
-    private static string NameOf(ItemData item)
+    /// <summary>The result of a change (re-roll) and what changing it again costs, shown once the result is revealed.</summary>
+    public void SetView_SkinChange(List<ItemData> items, IEnumerable<(string key, float count)> materials) =>
+        SetView_Result(items, ViewTypeSkinChange, SkinChangeTitleKey, materials);
+    public void SetView_MagicDollChange(List<ItemData> items, IEnumerable<(string key, float count)> materials) =>
+        SetView_Result(items, ViewTypeDollChange, DollChangeTitleKey, materials);
+    public void SetView_QuiverChange(List<ItemData> items, IEnumerable<(string key, float count)> materials) =>
+        SetView_Result(items, ViewTypeQuiverChange, QuiverChangeTitleKey, materials);
+
+    // A result with no box: each item with its own grade, the view's title, then the reveal.
+    private void SetView_Result(List<ItemData> items, int viewType, string titleKey, IEnumerable<(string key, float count)>? materials)
     {
-        try
+        SetView((ZF_Item_ETC?)null, items, [.. items.Select(i => i.grade)], viewType);
+        SetTitle(titleKey);
+        btn_reopen_shop?.SetActive(false);
+        btn_cannotReopen_shop?.SetActive(false);
+        if (materials != null) SetMaterials(materials);
+        StartOpen();
+    }
+
+    private void SetTitle(string key)
+    {
+        if (text_title != null) GameUtils.I2Format(text_title, key);
+    }
+
+    /// <summary>One material cell per (ETC key, amount), in order; cells beyond the list are hidden.</summary>
+    private void SetMaterials(IEnumerable<(string key, float count)> materials)
+    {
+        foreach (var cell in Item_Materails) cell.GameObject.SetActive(false);
+        var i = 0;
+        foreach (var (key, count) in materials)
         {
-            return Core.GetItemExpressionName(item);
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or KeyNotFoundException or ArgumentOutOfRangeException or BalanceTableException)
-        {
-            return GameUtils.I2Format(item.nameKey);
+            if (i >= Item_Materails.Count) break;
+            Item_Materails[i].GameObject.SetActive(true);
+            Item_Materails[i].SetData(EtcMaterialKind, key, count);
+            i++;
         }
     }
 
@@ -141,9 +215,8 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     {
         NowOpening = true;
         Revealed = 0;
-        foreach (var line in _lines) line.SetActive(false);
+        ResetOpenView();
         panel_bottom_shop?.SetActive(false);
-        btn_skip?.SetActive(false);
         if (_reveal != null) StopCoroutine(_reveal);
         _reveal = IsActiveAndEnabled ? StartCoroutine(Reveal()) : null;
         if (_reveal == null) Click_Button_Skip();
@@ -156,11 +229,11 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     /// The grade a revealed item shows: equipment, skins, dolls and quivers one lower than their
     /// grade (their grades count from 1), clamped to the grade backgrounds.
     /// </summary>
-    public static int GradeIndex(ItemData? item, int grade)
+    public static int GradeIndex(ItemData? item, int grade, int maxIndex = MaxGradeIndex)
     {
         if (item?.itemType is ItemType.Weapon or ItemType.Armor or ItemType.Accessory or ItemType.Bullet
             or ItemType.Costume or ItemType.MagicDoll or ItemType.ArrowQuiver) grade--;
-        return Math.Clamp(grade, 0, MaxGradeIndex);
+        return Math.Clamp(grade, 0, Math.Max(0, maxIndex));
     }
 
     /// <summary>The box sound of a revealed item by its grade index: a higher grade opens louder.</summary>
@@ -176,10 +249,10 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     {
         yield return new WaitForSecondsRealtime(StartTime);
         btn_skip?.SetActive(true);
-        for (var i = 0; i < _lines.Count; i++)
+        for (var i = 0; i < Shown; i++)
         {
-            _lines[i].SetActive(true);
-            GameSoundManager.Instance?.PlayFx(BoxSound(GradeIndex(i < Items.Count ? Items[i] : null, i < Grades.Count ? Grades[i] : 0)));
+            // Each cell runs its own reveal beside the next ones.
+            Items[i].SetView(itemList[i], GradeAt(i));
             Revealed = i + 1;
             yield return new WaitForSecondsRealtime(EachTime);
         }
@@ -192,15 +265,15 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     {
         if (_reveal != null) StopCoroutine(_reveal);
         _reveal = null;
-        foreach (var line in _lines) line.SetActive(true);
-        Revealed = _lines.Count;
+        ShowAll();
         SetView_End();
     }
 
     public void SetView_End()
     {
         btn_skip?.SetActive(false);
-        if (ViewType == ViewTypeShop)
+        if (ViewType is ViewTypeSkinChange or ViewTypeDollChange or ViewTypeQuiverChange) panel_bottom_materials?.SetActive(true);
+        else if (ViewType == ViewTypeShop)
         {
             panel_bottom_shop?.SetActive(true);
             var again = RemainCount > 0 || OpenFromShop != null;
@@ -264,6 +337,23 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
 
     public void Click_Button_CannotRepurchase_Shop() => UIPopUpManager.Instance?.Show(NeedDiamondPopup);
 
+    /// <summary>Change again: the materials panel goes and the change screen's action runs (it stays set for the next result).</summary>
+    public void Click_Button_SkinChange()
+    {
+        panel_bottom_materials?.SetActive(false);
+        ReopenRandomBox_SkinChange();
+    }
+
+    public void ReopenRandomBox_SkinChange() => OpenFromSkinChange?.Invoke();
+
+    public void Click_Button_MagicDollChange()
+    {
+        panel_bottom_materials?.SetActive(false);
+        ReopenRandomBox_MagicDollChange();
+    }
+
+    public void ReopenRandomBox_MagicDollChange() => OpenFromMagicDollChange?.Invoke();
+
     protected override void OnDisable()
     {
         NowOpening = false;
@@ -271,10 +361,73 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
         _reveal = null;
     }
 
+    /// <summary>The descriptions a tapped cell opens over the popup, in the order a close shuts them.</summary>
+    public static readonly IReadOnlyList<string> DescriptionPopups =
+    [
+        UI_Popup_Item_Description.PopupName, UI_Character_Inventory_Description_Equippable.PopupName, UI_Character_Inventory_Description_Etc.PopupName,
+        UI_PopUp_CharacterSkin_Description.PopupName, UI_PopUp_MagicDollInformation.PopupName, UI_PopUp_ArrowQuiver_Description_Equipped.PopupName,
+    ];
+
+    /// <summary>
+    /// A revealed item's description: equipment compared with what is worn when something is,
+    /// materials and ETC items as a preview, skins, dolls (as a box result) and quivers by their key.
+    /// </summary>
+    public void ShowItemDescription(InventoryData data)
+    {
+        if (UIPopUpManager.Instance is not { } popups || data.itemData is not { } item) return;
+        switch (item.inventoryTabType)
+        {
+            case InventoryTabType.Weapon or InventoryTabType.Armor or InventoryTabType.Accessory or InventoryTabType.Bullet:
+                if (Core.Instance?.InventoryGetCompareTarget(data) != null)
+                    popups.ShowAndGet<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)?.SetView(data);
+                else popups.ShowAndGet<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)?.SetView(data, isPreview: true);
+                break;
+            case InventoryTabType.Material or InventoryTabType.Etc:
+                popups.ShowAndGet<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName)?.SetView(data, isPreview: true);
+                break;
+            default:
+                var key = item.itemKey ?? "";
+                switch (item.itemType)
+                {
+                    case ItemType.Costume: popups.ShowAndGet<UI_PopUp_CharacterSkin_Description>(UI_PopUp_CharacterSkin_Description.PopupName)?.SetView(key); break;
+                    case ItemType.MagicDoll: popups.ShowAndGet<UI_PopUp_MagicDollInformation>(UI_PopUp_MagicDollInformation.PopupName)?.SetRandomBoxInformation(key); break;
+                    case ItemType.ArrowQuiver: popups.ShowAndGet<UI_PopUp_ArrowQuiver_Description_Equipped>(UI_PopUp_ArrowQuiver_Description_Equipped.PopupName)?.SetView(key); break;
+                }
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Whether a close press is taken here: nothing closes while a box request waits or the reveal
+    /// runs, and an open description closes before the popup does. False once the popup is hidden.
+    /// </summary>
+    public new bool HideSelf()
+    {
+        if (UIEffectManager.Instance?.IsNetworkRun == true || NowOpening) return true;
+        var popups = UIPopUpManager.Instance;
+        if (popups != null && DescriptionPopups.FirstOrDefault(popups.CheckIsView) is { } open)
+        {
+            popups.Hide(open);
+            return true;
+        }
+        popups?.Hide(PopupName);
+        return false;
+    }
+
+    /// <summary>
+    /// Closes the popup; after a changed skin the skin screen opens on it, after a changed doll its
+    /// information.
+    /// </summary>
     public void Click_CloseButton()
     {
-        if (UIEffectManager.Instance?.IsNetworkRun == true || NowOpening) return;
-        UIPopUpManager.Instance?.Hide(PopupName);
+        if (HideSelf()) return;
+        var popups = UIPopUpManager.Instance;
         Core.Instance?.tutorialManager.CheckRandomBoxTutorial();
+        var first = itemList.FirstOrDefault();
+        if (ViewType == ViewTypeSkinChange && first is { itemType: ItemType.Costume, itemKey: { } skin })
+            popups?.ShowAndGet<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)?.SetInfoViewAndSkinSelected(0, skin);
+        else if (ViewType == ViewTypeDollChange && first is { itemType: ItemType.MagicDoll, itemKey: { } doll }
+            && UserSecureDataManager.Current?.GetMagicDollData(doll) is { } data)
+            popups?.ShowAndGet<UI_PopUp_MagicDollInformation>(UI_PopUp_MagicDollInformation.PopupName)?.SetView(data);
     }
 }

@@ -6,7 +6,7 @@ namespace Fenwillow;
 // The shop's screens in the developer scene: the window of each layout, a description, the store
 // stand-in's purchase sheet, a shop pass's box result, the advertisement stand-in's card, the
 // roulette, the VIP popup, the hot-sale shop, the starter package, the mini shop, the mileage shop,
-// a limited sale and the Black Friday sale. A run with
+// a limited sale, the Black Friday sale and the Christmas sale. A run with
 // FENWILLOW_UI_DEV_TOUR=shop tours only these (one every 90 frames from frame 60).
 public static partial class UIDevScene
 {
@@ -110,7 +110,18 @@ public static partial class UIDevScene
                 new RES_EventItemServerCountControl_Item { itemKey = keys[1], maxItemCount = 100, remainItemCount = 9 },
             ]);
         },
+        () =>
+        {
+            popups.HideAll();
+            // The sample window lies in the past: shown as running from yesterday for a week.
+            var today = GameUtils.GetGameTime().Date;
+            core.Zf.zf_Game_BaseList.Items[UI_Popup_ChristMasSale.PeriodRow].Var_2 = [SaleDate(today.AddDays(-1)), SaleDate(today.AddDays(6))];
+            core.userSecureDataManager.AddCurrency(UI_Popup_ChristMasSale.CoinKey, 24);
+            popups.Show(UI_Popup_ChristMasSale.PopupName);
+        },
     ];
+
+    private static int SaleDate(DateTime day) => (day.Year % 100 * 10000) + (day.Month * 100) + day.Day;
 
     private const string ShopButtonsRouletteKey = UI_Button_Package.RouletteKey;
 

@@ -10,7 +10,7 @@ namespace Fenwillow;
 /// asks first, then takes the payment, gives the goods and counts the day's trade (the count
 /// restarts once a day of game time has passed since its reset).
 /// </summary>
-public sealed class ChristMasTradeItem : Behaviour
+public sealed class ChristMasTradeItem : ListCellView
 {
     public const string RowName = nameof(ChristMasTradeItem);
     public const string OffersRow = "Game_Base_Shop_ChristMasPeriod_Trade";
@@ -158,6 +158,7 @@ public sealed class ChristMasTradeItem : Behaviour
         go.RectTransform!.SizeDelta = new Vector2(600, 130);
         UIBuild.Fill(go, UIBuild.FrameFill, UIBuild.PlateShape);
         var row = go.AddComponent<ChristMasTradeItem>();
+        row.CellIdentifier = RowName;
         row._icon_RewardImage = UIBuild.Rect("Icon_Reward", go.Transform, new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(90, 90)).AddComponent<ItemIcon>();
         row._text_Title = UIBuild.Text("Text_Title", go.Transform, 120, 70, 250, 10, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         row._text_RewardCount = UIBuild.Text("Text_RewardCount", go.Transform, 120, 40, 250, 50, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);

@@ -25,7 +25,7 @@ public partial class Core
     /// <summary>The rows of a tab (0 to 10) and one shop type for this server, in display order, exposed rows only; empty outside that range.</summary>
     public IReadOnlyList<ZF_Shop> GetShopAllDataByTabIndex(int tab, GameDefine.ShopType type)
     {
-        if (tab is < 0 or > 10)
+        if (!IsShopCatalogueTab(tab))
         {
             GameUtils.Error("CoreShopFunction GetShopAllDataByTabIndex " + tab.ToString(CultureInfo.InvariantCulture) + " Fail to loadItem");
             return [];
@@ -37,6 +37,17 @@ public partial class Core
             .ToList();
         return GetShopExposeTabData(rows).Where(r => r.ShopType == (int)type).ToList();
     }
+
+    /// <summary>The tabs the catalogue lists (0 to 10).</summary>
+    public static bool IsShopCatalogueTab(int tab) => tab is >= 0 and <= 10;
+
+    /// <summary>
+    /// The rows a section of the server's tab list shows. The global servers' list also names tab 11,
+    /// whose rows are the event shops' own (listed by key through <see cref="GetEventShopItemData"/>):
+    /// its section is empty, which is no failed load to log.
+    /// </summary>
+    public IReadOnlyList<ZF_Shop> GetShopSectionRows(int tab, GameDefine.ShopType type) =>
+        IsShopCatalogueTab(tab) ? GetShopAllDataByTabIndex(tab, type) : [];
 
     /// <summary>Every row of one shop type for this server in display order, whatever its tab; no exposure filter.</summary>
     public IReadOnlyList<ZF_Shop> GetShopAllData(GameDefine.ShopType type) =>

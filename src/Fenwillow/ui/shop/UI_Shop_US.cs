@@ -68,7 +68,7 @@ public sealed class UI_Shop_US : UI_Shop
     private EnhancedScrollerCellDataSet<ZF_Shop?> BuildTab(int tab)
     {
         var set = new EnhancedScrollerCellDataSet<ZF_Shop?>(3);
-        PackGlobal(ResetShopList(core?.GetShopAllDataByTabIndex(tab, GameDefine.ShopType.None) ?? []), set);
+        PackGlobal(ResetShopList(core?.GetShopSectionRows(tab, GameDefine.ShopType.None) ?? []), set);
         return set;
     }
 
@@ -106,7 +106,7 @@ public sealed class UI_Shop_US : UI_Shop
 
     /// <summary>A section's height, from the same packing its rows are drawn with.</summary>
     public float GetScrollTabHeight(int tab) =>
-        SectionHeight(tab, ResetShopList(core?.GetShopAllDataByTabIndex(tab, GameDefine.ShopType.None) ?? []));
+        SectionHeight(tab, ResetShopList(core?.GetShopSectionRows(tab, GameDefine.ShopType.None) ?? []));
 
     /// <summary>
     /// The height of a section of these rows: 100 for the header (0 on tab 6), plus each packed

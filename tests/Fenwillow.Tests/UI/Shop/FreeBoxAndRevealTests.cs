@@ -175,6 +175,85 @@ public sealed class FreeBoxAndRevealTests : IDisposable
         Assert.Equal(UI_Popup_RandomBox_01.ViewTypeQuiverFusion, popup.ViewType);
     }
 
+    public enum ResultView { SkinFusion, DollFusion, QuiverFusion, Jewel, SkinChange, DollChange, QuiverChange }
+
+    private static void ShowResult(UI_Popup_RandomBox_01 popup, ResultView view, List<ItemData> items, List<(string key, float count)> materials)
+    {
+        switch (view)
+        {
+            case ResultView.SkinFusion: popup.SetView_SkinFusion(items); break;
+            case ResultView.DollFusion: popup.SetView_MagicDollFusion(items); break;
+            case ResultView.QuiverFusion: popup.SetView_QuiverFusion(items); break;
+            case ResultView.Jewel: popup.SetView_HandworkJewel(items); break;
+            case ResultView.SkinChange: popup.SetView_SkinChange(items, materials); break;
+            case ResultView.DollChange: popup.SetView_MagicDollChange(items, materials); break;
+            case ResultView.QuiverChange: popup.SetView_QuiverChange(items, materials); break;
+        }
+    }
+
+    [Theory]
+    [InlineData(ResultView.SkinFusion, UI_Popup_RandomBox_01.ViewTypeSkinFusion, "Skin Fusion", false)]
+    [InlineData(ResultView.DollFusion, UI_Popup_RandomBox_01.ViewTypeDollFusion, "Doll Fusion", false)]
+    [InlineData(ResultView.QuiverFusion, UI_Popup_RandomBox_01.ViewTypeQuiverFusion, "Quiver Fusion", false)]
+    [InlineData(ResultView.Jewel, UI_Popup_RandomBox_01.ViewTypeJewel, "Jewel Crafted", false)]
+    [InlineData(ResultView.SkinChange, UI_Popup_RandomBox_01.ViewTypeSkinChange, "Change Skin", true)]
+    [InlineData(ResultView.DollChange, UI_Popup_RandomBox_01.ViewTypeDollChange, "Doll Change", true)]
+    [InlineData(ResultView.QuiverChange, UI_Popup_RandomBox_01.ViewTypeQuiverChange, "Quiver Change", true)]
+    public void A_result_shows_its_title_is_revealed_and_a_change_ends_with_the_cost_of_changing_again(ResultView view, int viewType, string title, bool materials)
+    {
+        var popup = _rig.Popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        ShowResult(popup, view, [Gold(1)], [(UserSecureDataManager.GoldItemKey, 500f)]);
+        Assert.Equal(viewType, popup.ViewType);
+        Assert.Equal(title, popup.text_title!.Text);
+        Assert.True(popup.NowOpening);
+        Assert.False(popup.panel_bottom_materials!.ActiveSelf);
+        _rig.Host.RunFrames((int)(UI_Popup_RandomBox_01.RevealSeconds(1) * 60) + 6);
+        Assert.False(popup.NowOpening);
+        Assert.Equal(materials, popup.panel_bottom_materials.ActiveSelf);
+        Assert.False(popup.panel_bottom_shop!.ActiveSelf);
+        Assert.False(popup.panel_bottom_inventory!.ActiveSelf);
+        Assert.Equal(materials ? [true, false] : [false, false], popup.Item_Materails.Select(c => c.GameObject.ActiveSelf));
+        if (materials) Assert.Equal((UserSecureDataManager.GoldItemKey, 500f), (popup.Item_Materails[0]._itemKey, popup.Item_Materails[0]._itemCount));
+        // A box opening afterwards has the box title again.
+        popup.SetView_FromShop("Item_ETC_RandomBox_50001", 0, [Gold(1)], [0], UI_Popup_RandomBox_01.ViewTypeShop);
+        Assert.Equal("Box Opened", popup.text_title.Text);
+    }
+
+    [Fact]
+    public void Change_again_hides_the_cost_and_runs_the_change_screens_action_each_time()
+    {
+        var popup = _rig.Popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        popup.SetView_QuiverChange([Gold(1)], [(UserSecureDataManager.GoldItemKey, 500f)]);
+        popup.Click_Button_Skip();
+        var changes = 0;
+        popup.OpenFromSkinChange = () => changes++;
+        popup.Click_Button_SkinChange();
+        Assert.False(popup.panel_bottom_materials!.ActiveSelf);
+        popup.Click_Button_SkinChange();
+        Assert.Equal(2, changes);
+        // The doll action is its own; none set runs nothing.
+        popup.Click_Button_MagicDollChange();
+        Assert.Equal(2, changes);
+    }
+
+    [Fact]
+    public void Closing_a_changed_skin_opens_the_skin_screen_on_it_and_a_fusion_opens_nothing()
+    {
+        var popup = _rig.Popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        var skin = new ItemData { itemKey = "Costume_1_2", itemType = ItemType.Costume, nameKey = "Costume_1_2", grade = 2, count = 1 };
+        popup.SetView_SkinFusion([skin]);
+        popup.Click_Button_Skip();
+        popup.Click_CloseButton();
+        Assert.False(_rig.Popups.CheckIsView(UI_PopUp_CharacterSkin.PopupName));
+
+        popup = _rig.Popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        popup.SetView_SkinChange([skin], []);
+        popup.Click_Button_Skip();
+        popup.Click_CloseButton();
+        Assert.False(_rig.Popups.CheckIsView(UI_Popup_RandomBox_01.PopupName));
+        Assert.True(_rig.Popups.CheckIsView(UI_PopUp_CharacterSkin.PopupName));
+    }
+
     [Theory]
     [InlineData(ItemType.Etc, 2, GameSoundManager.FX.SoundFX_BoxOpen_0)]
     [InlineData(ItemType.Etc, 3, GameSoundManager.FX.SoundFX_BoxOpen_1)]
@@ -203,7 +282,9 @@ public sealed class FreeBoxAndRevealTests : IDisposable
     public void The_box_texts_read_in_every_language()
     {
         foreach (var language in Enum.GetValues<GameLanguage>())
-            Assert.DoesNotContain(new[] { UI_PopUp_RandomBox_Get.TitleKey, Item_RandomBox_Get.CommentKey, UI_Popup_RandomBox_01.ReopenManyKey, UI_Popup_RandomBox_01.NoneLeftKey },
+            Assert.DoesNotContain(new[] { UI_PopUp_RandomBox_Get.TitleKey, Item_RandomBox_Get.CommentKey, UI_Popup_RandomBox_01.ReopenManyKey, UI_Popup_RandomBox_01.NoneLeftKey,
+                UI_Popup_RandomBox_01.SkinFusionTitleKey, UI_Popup_RandomBox_01.DollFusionTitleKey, UI_Popup_RandomBox_01.QuiverFusionTitleKey, UI_Popup_RandomBox_01.JewelTitleKey,
+                UI_Popup_RandomBox_01.SkinChangeTitleKey, UI_Popup_RandomBox_01.DollChangeTitleKey, UI_Popup_RandomBox_01.QuiverChangeTitleKey, ItemPopupTemplates.ChangeAgainKey },
                 k => LocalizationService.GetTranslation(k, language) is null);
     }
 }

@@ -279,6 +279,39 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_global_shop_shows_the_event_shops_tab_as_an_empty_section_without_a_failed_load()
+    {
+        var old = GameLog.Sink;
+        var log = new MemoryLogSink();
+        GameLog.Sink = log;
+        try
+        {
+            var shop = (UI_Shop_US)Open(korean: false);
+            Assert.Contains(11, shop.tabList);
+            Assert.Equal(0, shop.tabDictionary[11].Count);
+            Assert.Equal(UI_Shop_US.HeaderHeight, shop.GetScrollTabHeight(11));
+            Assert.True(shop.tabDictionary[0].Count > 0);
+            UI_Button_Package.CheapestMileagePrice(_rig.Core, shop.tabList);
+        }
+        finally
+        {
+            GameLog.Sink = old;
+        }
+        Assert.DoesNotContain(log.Entries, e => e.Level == GameLogLevel.Error && e.Message.Contains("Fail to loadItem", StringComparison.Ordinal));
+        // Asked for directly, the catalogue still refuses the tab out loud.
+        GameLog.Sink = log;
+        try
+        {
+            Assert.Empty(_rig.Core.GetShopAllDataByTabIndex(11, GameDefine.ShopType.None));
+        }
+        finally
+        {
+            GameLog.Sink = old;
+        }
+        Assert.Contains(log.Entries, e => e.Level == GameLogLevel.Error && e.Message == "CoreShopFunction GetShopAllDataByTabIndex 11 Fail to loadItem");
+    }
+
+    [Fact]
     public void A_diamond_row_bought_from_its_description_takes_the_price_and_redraws_the_window()
     {
         _rig.Store.SetDiamond(500);

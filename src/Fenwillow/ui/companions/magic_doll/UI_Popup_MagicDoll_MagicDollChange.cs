@@ -61,7 +61,7 @@ public sealed class UI_Popup_MagicDoll_MagicDollChange : UI_PopUp_Request
             {
                 SetView(result);
                 UIPopUpManager.Instance?.Get<UI_PopUp_MagicDoll>(UI_PopUp_MagicDoll.PopupName)?.RefreshSelectTab();
-                UIPopUpManager.Instance?.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)?.SetView_MagicDollFusion([Core.GetItemData(result, 1)]);
+                UIPopUpManager.Instance?.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)?.SetView_MagicDollChange([Core.GetItemData(result, 1)], materialList);
             }
             Hide();
         }

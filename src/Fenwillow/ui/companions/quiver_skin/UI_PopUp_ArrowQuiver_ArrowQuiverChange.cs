@@ -110,7 +110,7 @@ public sealed class UI_PopUp_ArrowQuiver_ArrowQuiverChange : UI_PopUp_Request
         }
         SetView(result);
         TryResetQuiverPopUp(result);
-        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)?.SetView_QuiverFusion([Core.GetItemData(result, 1)]);
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)?.SetView_QuiverChange([Core.GetItemData(result, 1)], materialList);
     }
 
     public void TryResetQuiverPopUp(ZF_Quiver row)

@@ -267,7 +267,8 @@ public static class LobbyButtonTemplates
         UI_Button_Package.PackageButtonType.NewYearRoulette => b => b.OnClickNewYearRoulette(),
         UI_Button_Package.PackageButtonType.BonusDiamondShop => b => b.OnClickBonusDiamondShop(),
         UI_Button_Package.PackageButtonType.MileagePointShop => b => b.OnClickShopMileagePoint(),
-        UI_Button_Package.PackageButtonType.ShowTab or UI_Button_Package.PackageButtonType.ChristMas2020 => b => b.OnClickPackageShopButton(),
+        UI_Button_Package.PackageButtonType.ShowTab => b => b.OnClickPackageShopButton(),
+        UI_Button_Package.PackageButtonType.ChristMas2020 => b => b.OnClickShowPopup(UI_Popup_ChristMasSale.PopupName),
         _ => b => b.OnClickRecommendPackageButton(),
     };
 

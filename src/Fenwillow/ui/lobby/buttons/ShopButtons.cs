@@ -113,7 +113,7 @@ public sealed class UI_Button_Package : Behaviour
         var min = start;
         if (game == null) return min;
         foreach (var tab in tabs)
-            foreach (var row in game.GetShopAllDataByTabIndex(tab, GameDefine.ShopType.MileagePoint))
+            foreach (var row in game.GetShopSectionRows(tab, GameDefine.ShopType.MileagePoint))
                 if (row.UseGoodsCount > 0 && row.UseGoodsCount < min) min = (int)row.UseGoodsCount;
         return min;
     }

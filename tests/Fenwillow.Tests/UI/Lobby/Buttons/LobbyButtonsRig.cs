@@ -43,6 +43,9 @@ internal sealed class LobbyButtonsRig : IDisposable
 
     public GameHost Host => Ui.Host;
 
+    /// <summary>Every line logged since the rig was made.</summary>
+    public MemoryLogSink Log => _log;
+
     /// <summary>The screens opened as the lobby's placeholder so far, in order.</summary>
     public List<string> Placeholders =>
         [.. _log.Entries.Select(e => e.Message).Where(m => m.StartsWith(PlaceholderLine, StringComparison.Ordinal)).Select(m => m[PlaceholderLine.Length..])];
