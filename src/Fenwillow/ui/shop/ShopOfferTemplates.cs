@@ -48,6 +48,16 @@ public static class ShopOfferTemplates
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Notice_EquipmentPullingPack.PopupName, () => Notice<UI_Popup_Shop_Notice_EquipmentPullingPack>(UI_Popup_Shop_Notice_EquipmentPullingPack.PopupName));
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Notice_AdvancedEnhancementPack.PopupName, () => Notice<UI_Popup_Shop_Notice_AdvancedEnhancementPack>(UI_Popup_Shop_Notice_AdvancedEnhancementPack.PopupName));
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Notice_NewSkin.PopupName, () => Notice<UI_Popup_Shop_Notice_NewSkin>(UI_Popup_Shop_Notice_NewSkin.PopupName));
+        NoticeTemplate<UI_Popup_Shop_Notice>(nameof(UI_Popup_Shop_Notice));
+        NoticeTemplate<UI_Popup_Shop_Notice_ChristmasSkin>(UI_Popup_Shop_Notice_ChristmasSkin.PopupName);
+        NoticeTemplate<UI_Popup_Shop_Notice_BlackFridaySale>(UI_Popup_Shop_Notice_BlackFridaySale.PopupName);
+        NoticeTemplate<UI_Popup_Shop_Notice_EarlyShop>(UI_Popup_Shop_Notice_EarlyShop.PopupName);
+        NoticeTemplate<UI_Popup_Shop_Notice_HalloweenSkin>(UI_Popup_Shop_Notice_HalloweenSkin.PopupName);
+        NoticeTemplate<UI_Popup_Shop_Notice_LunarNewYearSkin>(UI_Popup_Shop_Notice_LunarNewYearSkin.PopupName);
+        NoticeTemplate<UI_Popup_Shop_Notice_NewSkinSonOgong>(UI_Popup_Shop_Notice_NewSkinSonOgong.PopupName);
+        NoticeTemplate<UI_Popup_Shop_Notice_NewYearRoulette>(UI_Popup_Shop_Notice_NewYearRoulette.PopupName);
+        NoticeTemplate<UI_Popup_Shop_Notice_StarterPack_0>(UI_Popup_Shop_Notice_StarterPack_0.PopupName);
+        NoticeTemplate<UI_Popup_Shop_Notice_StarterPack_30>(UI_Popup_Shop_Notice_StarterPack_30.PopupName);
     }
 
     /// <summary>Every text key these templates show themselves.</summary>
@@ -450,6 +460,9 @@ public static class ShopOfferTemplates
         popup.Obj_TosLink = UIBuild.KeyButton("Btn_Terms", body, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(240, 50), UIBuild.NeutralFill, ShopTemplates.TermsKey, popup.Click_TermsButton, 20f).GameObject;
         return root;
     }
+    private static void NoticeTemplate<T>(string name) where T : UI_Popup_Shop_Notice, new() =>
+        PopUpPools.RegisterTemplate(name, () => Notice<T>(name));
+
     // A shop notice: the picture with its headline, the offer button, "not today" and close.
     private static GameObject Notice<T>(string name) where T : UI_Popup_Shop_Notice, new()
     {
