@@ -86,7 +86,7 @@ public static class ShopTemplates
         var bar = title.Transform.Parent!;
         var close = UIBuild.Button("Btn_Close", body.Transform, new Vector2(1f, 1f), new Vector2(-38, -32), new Vector2(48, 48), UIBuild.NoFill, out var x);
         x.Text = "✕";
-        var terms = UIBuild.KeyButton("Btn_Terms", body.Transform, new Vector2(0f, 1f), new Vector2(70, -32), new Vector2(116, 40), UIBuild.NoFill, TermsKey, null, 18f);
+        var terms = UIBuild.KeyButton("Btn_Terms", body.Transform, new Vector2(0f, 1f), new Vector2(70, -32), new Vector2(116, 40), UIBuild.NeutralFill, TermsKey, null, 18f);
         var termsLink = terms.GameObject.AddComponent<UI_Shop_Terms>();
         termsLink.Text_TermButton = terms.GameObject.GetComponentInChildren<UIText>(includeInactive: true);
         terms.OnClick.AddPersistentListener(termsLink.Click_TermsButton);
@@ -347,13 +347,15 @@ public static class ShopTemplates
             place.RectTransform.OffsetMin = Vector2.Zero;
             place.RectTransform.OffsetMax = Vector2.Zero;
             // The item sizes are the package art's; the band draws them at half size.
-            var holder = UIBuild.Rect("Icon", place.Transform, new Vector2(0.3f, 0.5f), Vector2.Zero, new Vector2(70, 70));
+            var holder = UIBuild.Rect("Icon", place.Transform, new Vector2(0.25f, 0.5f), Vector2.Zero, new Vector2(70, 70));
             holder.Transform.LocalScale = new Vector3(0.5f);
             var image = holder.AddComponent<Image>();
             image.RaycastTarget = false;
             cell.itemList.Add(place);
             cell.imgList.Add(image);
-            cell.textList.Add(Label("Text_Count", place.Transform, 26, 0, 0, 0, 13f, UIBuild.TextLight, TextAnchor.MiddleLeft));
+            var count = Label("Text_Count", place.Transform, 0, 0, 0, 0, 13f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+            count.GameObject.RectTransform!.AnchorMin = new Vector2(0.45f, 0f);
+            cell.textList.Add(count);
             place.SetActive(false);
         }
         cell.obj_itemStrip = band;
