@@ -82,6 +82,8 @@ public sealed partial class UserSecureDataManager
     public DateTime GetShopAdPopupLunarNewYearSkinCloseDate() => GetTicksData("ShopAdPopupLunarNewYearSkinCloseDate");
     public void SetShopAdPopupNewSkinSonOgongCloseDate() => SetNoticeCloseDate("ShopAdPopupNewSkinSonOgongCloseDate");
     public DateTime GetShopAdPopupNewSkinSonOgongCloseDate() => GetTicksData("ShopAdPopupNewSkinSonOgongCloseDate");
+    public void SetShopAdPopupEarlyShopCloseDate() => SetNoticeCloseDate("ShopAdPopupEarlyShopCloseDate");
+    public DateTime GetShopAdPopupEarlyShopCloseDate() => GetTicksData("ShopAdPopupEarlyShopCloseDate");
     public void SetShopAdPopupFastGrowingPackCloseDate() => SetNoticeCloseDate("ShopAdPopupFastGrowingPackCloseDate");
     public DateTime GetShopAdPopupFastGrowingPackCloseDate() => GetTicksData("ShopAdPopupFastGrowingPackCloseDate");
     public void SetShopAdPopupEquipmentPullingPackCloseDate() => SetNoticeCloseDate("ShopAdPopupEquipmentPullingPackCloseDate");

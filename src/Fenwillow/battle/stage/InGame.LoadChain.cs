@@ -223,6 +223,8 @@ public sealed partial class InGame
 
     private void OpenFirstStage() => stageManager.OpenTransition_Fade(() =>
     {
+        // A limited sale may greet the start of a run (room modes show none).
+        if (!CheckNeedPhoton) Core.Instance?.CheckShowSaleLimitedPopup(UI_PopUp_Sale_Limited.ViewType.GameStart);
         TransitionType = StageManager.TransitionType.None;
         TransitionComplete_Stage();
     });
@@ -245,7 +247,11 @@ public sealed partial class InGame
     public void AllLoadComplete_PubStage(Action? OnOpenComplete)
     {
         AllLoadComplete();
-        stageManager.OpenTransition_Fade(() => StepOpened(OnOpenComplete));
+        stageManager.OpenTransition_Fade(() =>
+        {
+            Core.Instance?.CheckShowSaleLimitedPopup(UI_PopUp_Sale_Limited.ViewType.EnterPub);
+            StepOpened(OnOpenComplete);
+        });
     }
 
     public void AllLoadComplete_FadeStep(Action? OnOpenComplete)

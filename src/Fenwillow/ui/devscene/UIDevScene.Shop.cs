@@ -6,7 +6,7 @@ namespace Fenwillow;
 // The shop's screens in the developer scene: the window of each layout, a description, the store
 // stand-in's purchase sheet, a shop pass's box result, the advertisement stand-in's card, the
 // roulette, the VIP popup, the hot-sale shop, the starter package, the mini shop, the mileage shop,
-// a limited sale, the Black Friday sale and the Christmas sale. A run with
+// a limited sale, the Black Friday sale, the Christmas sale and four of the seasonal notices. A run with
 // FENWILLOW_UI_DEV_TOUR=shop tours only these (one every 90 frames from frame 60).
 public static partial class UIDevScene
 {
@@ -119,6 +119,10 @@ public static partial class UIDevScene
             core.userSecureDataManager.AddCurrency(UI_Popup_ChristMasSale.CoinKey, 24);
             popups.Show(UI_Popup_ChristMasSale.PopupName);
         },
+        core.Show_UI_Popup_Shop_Notice_BlackFridaySale,
+        core.Show_UI_Popup_Shop_Notice_ChristmasSkin,
+        core.Show_UI_Popup_Shop_Notice_StarterPack_0,
+        () => core.Show_UI_Popup_Shop_Notice_EarlyShop(NoticePictures.EarlyShopPicture),
     ];
 
     private static int SaleDate(DateTime day) => (day.Year % 100 * 10000) + (day.Month * 100) + day.Day;

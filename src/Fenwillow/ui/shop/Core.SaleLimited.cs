@@ -22,8 +22,9 @@ public partial class Core
     {
         if (viewType is UI_PopUp_Sale_Limited.ViewType.GameStart or UI_PopUp_Sale_Limited.ViewType.EnterPub
             && InGame.Instance is { } hub && hub.AutoType != GameDefine.AutomaticCombatType.None) return;
+        if (!IsKoreanServer) return;
         var target = FindSaleLimited(Zf.zf_Sale_LimitedList.Items.Values, viewType, Store.GetHeroMaxReachedLevel());
-        if (!IsKoreanServer || target is null || !GameUtils.RandomBoolFromPercent(target.Appear_Chance)) return;
+        if (target is null || !GameUtils.RandomBoolFromPercent(target.Appear_Chance)) return;
         var rows = (target.SaleItem ?? []).Select(GetShopRow).OfType<ZF_Shop>().Select(Protocol_ShopItemInfo.Convert).ToList();
         SaleLimitedRequests++;
         Protocol_ShopItemInfo.Request((code, text) =>

@@ -85,9 +85,9 @@ public partial class Core
     /// <summary>The pack notices the shop checks on entry, in order: the first not bought and due shows.</summary>
     public static readonly string[] ShopEntryNoticeViews =
     [
-        "UI_Popup_Shop_Notice_StarterPack_0", UI_Popup_Shop_Notice_FastGrowingPack.PopupName, UI_Popup_Shop_Notice_EquipmentPullingPack.PopupName,
-        UI_Popup_Shop_Notice_AdvancedEnhancementPack.PopupName, "UI_Popup_Shop_Notice_HalloweenSkin", "UI_Popup_Shop_Notice_BlackFridaySale",
-        "UI_Popup_Shop_Notice_ChristmasSkin", "UI_Popup_Shop_Notice_ValentineSkin",
+        UI_Popup_Shop_Notice_StarterPack_0.PopupName, UI_Popup_Shop_Notice_FastGrowingPack.PopupName, UI_Popup_Shop_Notice_EquipmentPullingPack.PopupName,
+        UI_Popup_Shop_Notice_AdvancedEnhancementPack.PopupName, UI_Popup_Shop_Notice_HalloweenSkin.PopupName, UI_Popup_Shop_Notice_BlackFridaySale.PopupName,
+        UI_Popup_Shop_Notice_ChristmasSkin.PopupName, "UI_Popup_Shop_Notice_ValentineSkin",
     ];
 
     /// <summary>The shop-entry notice: at most one pack notice, none while a notice shows or after a notice's own shop button.</summary>
@@ -108,6 +108,26 @@ public partial class Core
         notice?.SetView(IsKoreanServer ? koreanPicture : globalPicture);
     }
 
+    // The notices no schedule shows: each opens with its picture for the player's server.
+    public void Show_UI_Popup_Shop_Notice_StarterPack_0() => ShowNotice(UI_Popup_Shop_Notice_StarterPack_0.PopupName, "shop_notice_startpackage", "us_startpackage_1024");
+    public void Show_UI_Popup_Shop_Notice_HalloweenSkin() => ShowNotice(UI_Popup_Shop_Notice_HalloweenSkin.PopupName, "halloweenskin", "us_halloweenskin_1024");
+    public void Show_UI_Popup_Shop_Notice_BlackFridaySale() => ShowNotice(UI_Popup_Shop_Notice_BlackFridaySale.PopupName, "blackfriday", "us_blackfriday_1024");
+    public void Show_UI_Popup_Shop_Notice_ChristmasSkin() => ShowNotice(UI_Popup_Shop_Notice_ChristmasSkin.PopupName, "christmaspack", "us_christmaspack");
+    public void Show_UI_Popup_Shop_Notice_NewYearRoulette() => ShowNotice(UI_Popup_Shop_Notice_NewYearRoulette.PopupName, "happynewyear", "us_happynewyear_1024");
+    public void Show_UI_Popup_Shop_Notice_LunarNewYearSkin() => ShowNotice(UI_Popup_Shop_Notice_LunarNewYearSkin.PopupName, "newyear_kr", "us_newyear");
+    public void Show_UI_Popup_Shop_Notice_NewSkinSonOgong() => ShowNotice(UI_Popup_Shop_Notice_NewSkinSonOgong.PopupName, "newskinupdate_monkey", "us_newskinupdate_monkey_1024");
+
+    /// <summary>The early-shop notice, with the same picture on every server.</summary>
+    public void Show_UI_Popup_Shop_Notice_EarlyShop(string imgKey) => ShowNotice(UI_Popup_Shop_Notice_EarlyShop.PopupName, imgKey, imgKey);
+
+    /// <summary>The Valentine skin notice in a close-date slot: buy on the skin box of the player's server.</summary>
+    public void Show_UI_Popup_Shop_Notice_ValentineSkin(int saveIndex) =>
+        Show_UI_Popup_Shop_Notice_Skin(saveIndex, 0, "valentinepack_1024", "us_valentinepack_1024", ["Shop_Gacha_Limited_Valentine_Skin_11", "US_Shop_Gacha_LimitedValentine_Skin_10"]);
+
+    /// <summary>The death-knight skin notice in a close-date slot: look at "Costume_5_5005" on the skin screen.</summary>
+    public void Show_UI_Popup_Shop_Notice_NewSkinDeathKnight(int saveIndex) =>
+        Show_UI_Popup_Shop_Notice_Skin(saveIndex, 1, "deathknightpack_1024", "us_deathknight_1024", ["Costume_5_5005"]);
+
     /// <summary>
     /// The skin notice: its picture, its close-date slot and its button by state (0 buy on the
     /// offer's row, 1 look at one of the costumes, 2 confirm only).
@@ -124,12 +144,10 @@ public partial class Core
                 break;
             case 1:
                 var costume = argString.Length >= 2 ? argString[EngineRandom.Range(0, argString.Length)] : argString.FirstOrDefault() ?? "";
-                // The skin screen opens on its first tab (it cannot preselect a costume yet).
-                notice.SetSpecificSkin(saveIndex, () => LobbyButtons.OpenAndGet<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)?.SetInfoView(0), UI_Popup_Shop_Notice_NewSkin.ButtonType.Check);
-                _ = costume;
+                notice.SetSpecificSkin(saveIndex, () => LobbyButtons.OpenAndGet<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)?.SetInfoViewAndSkinSelected(0, costume), UI_Popup_Shop_Notice_NewSkin.ButtonType.Check);
                 break;
             case 2:
-                notice.SetSpecificSkin(saveIndex, notice.Click_Hide, UI_Popup_Shop_Notice_NewSkin.ButtonType.Confirm);
+                notice.SetSpecificSkin(saveIndex, notice.HideSelf, UI_Popup_Shop_Notice_NewSkin.ButtonType.Confirm);
                 break;
             default:
                 notice.SetSpecificSkin(saveIndex, null, UI_Popup_Shop_Notice_NewSkin.ButtonType.None);

@@ -55,10 +55,5 @@ public abstract class PassPurchasePopup : UI_PopUp_Request
 
     public override void OnCloseButtonClicked() => UIPopUpManager.Instance?.Hide(OwnName);
 
-    public void Click_TermsButton()
-    {
-        var statics = Core.Instance?.staticSet;
-        var link = Core.Instance?.IsKoreanServer == true ? statics?.link_tos_kr : statics?.link_tos;
-        if (!string.IsNullOrEmpty(link)) PlatformServices.UrlOpener.OpenURL(link);
-    }
+    public void Click_TermsButton() => UI_Shop_Terms.OpenTermsOfService();
 }

@@ -22,6 +22,7 @@ public static class ShopOfferTemplates
     public const string CouponNoticeTitleKey = "UI_Popup_Coupon_Notice_Title";
     public const string PassTitleKey = "UI_PopUp_BattlePassPurchase_Title";
     public const string NoticeGoKey = "UI_Popup_Shop_Notice_Go";
+    public const string ShopLockKey = "UI_Shop_Lock_Text";
     public const string PassBuyKey = "UI_PopUp_BattlePassPurchase_Text";
     public const string RoyalBuyKey = "UI_PopUp_RoyalPassPurchase_Text";
     public const string SaleLimitedTitleKey = "UI_PopUp_Sale_Limited_Title";
@@ -48,6 +49,17 @@ public static class ShopOfferTemplates
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Notice_EquipmentPullingPack.PopupName, () => Notice<UI_Popup_Shop_Notice_EquipmentPullingPack>(UI_Popup_Shop_Notice_EquipmentPullingPack.PopupName));
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Notice_AdvancedEnhancementPack.PopupName, () => Notice<UI_Popup_Shop_Notice_AdvancedEnhancementPack>(UI_Popup_Shop_Notice_AdvancedEnhancementPack.PopupName));
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Notice_NewSkin.PopupName, () => Notice<UI_Popup_Shop_Notice_NewSkin>(UI_Popup_Shop_Notice_NewSkin.PopupName));
+        PopUpPools.RegisterTemplate(UI_Shop_Lock.PopupName, ShopLock);
+        NoticeTemplate<UI_Popup_Shop_Notice>(nameof(UI_Popup_Shop_Notice));
+        NoticeTemplate<UI_Popup_Shop_Notice_ChristmasSkin>(UI_Popup_Shop_Notice_ChristmasSkin.PopupName);
+        NoticeTemplate<UI_Popup_Shop_Notice_BlackFridaySale>(UI_Popup_Shop_Notice_BlackFridaySale.PopupName);
+        NoticeTemplate<UI_Popup_Shop_Notice_EarlyShop>(UI_Popup_Shop_Notice_EarlyShop.PopupName);
+        NoticeTemplate<UI_Popup_Shop_Notice_HalloweenSkin>(UI_Popup_Shop_Notice_HalloweenSkin.PopupName);
+        NoticeTemplate<UI_Popup_Shop_Notice_LunarNewYearSkin>(UI_Popup_Shop_Notice_LunarNewYearSkin.PopupName);
+        NoticeTemplate<UI_Popup_Shop_Notice_NewSkinSonOgong>(UI_Popup_Shop_Notice_NewSkinSonOgong.PopupName);
+        NoticeTemplate<UI_Popup_Shop_Notice_NewYearRoulette>(UI_Popup_Shop_Notice_NewYearRoulette.PopupName);
+        NoticeTemplate<UI_Popup_Shop_Notice_StarterPack_0>(UI_Popup_Shop_Notice_StarterPack_0.PopupName);
+        NoticeTemplate<UI_Popup_Shop_Notice_StarterPack_30>(UI_Popup_Shop_Notice_StarterPack_30.PopupName);
     }
 
     /// <summary>Every text key these templates show themselves.</summary>
@@ -60,7 +72,7 @@ public static class ShopOfferTemplates
         UI_PopUp_SpecialEvent_StarterPackage_Main.HoursKey, UI_PopUp_SpecialEvent_StarterPackage_Main.MinutesKey, UI_PopUp_SpecialEvent_StarterPackage_Main.SecondsKey,
         CouponTitleKey, CouponHintKey, CouponNoticeTitleKey, UI_Popup_Coupon.WrongNumberKey, UI_Popup_Coupon.AlreadyPaidKey, UI_Popup_Coupon.TimeOverKey,
         UI_Popup_Coupon.CountOverKey, PassTitleKey, PassBuyKey, RoyalBuyKey, ShopTemplates.TermsKey, NoticeGoKey, UI_Popup_Shop_Notice_NewSkin.BuyKey,
-        UI_Popup_Shop_Notice_NewSkin.CheckKey, SaleLimitedTitleKey, SaleLimitedBoughtKey, MiniShopTitleKey, UI_Popup_MiniShop.RemainKey, .. NoticePictures.HeadlineKeys,
+        UI_Popup_Shop_Notice_NewSkin.CheckKey, SaleLimitedTitleKey, SaleLimitedBoughtKey, MiniShopTitleKey, UI_Popup_MiniShop.RemainKey, ShopLockKey, .. NoticePictures.HeadlineKeys,
     ];
 
     internal static UIText Label(string name, Transform parent, float l, float b, float r, float t, float size, Color color, TextAnchor anchor = TextAnchor.MiddleCenter)
@@ -450,6 +462,27 @@ public static class ShopOfferTemplates
         popup.Obj_TosLink = UIBuild.KeyButton("Btn_Terms", body, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(240, 50), UIBuild.NeutralFill, ShopTemplates.TermsKey, popup.Click_TermsButton, 20f).GameObject;
         return root;
     }
+    // The lock notice: a dark band across the middle of the screen with its message; taps pass through.
+    private static GameObject ShopLock()
+    {
+        var root = UIBuild.PopupRoot(UI_Shop_Lock.PopupName);
+        var popup = root.AddComponent<UI_Shop_Lock>();
+        var band = UIBuild.Rect("image_bg", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0, 110));
+        band.RectTransform!.AnchorMin = new Vector2(0f, 0.5f);
+        band.RectTransform.AnchorMax = new Vector2(1f, 0.5f);
+        band.RectTransform.OffsetMin = new Vector2(0, -55);
+        band.RectTransform.OffsetMax = new Vector2(0, 55);
+        popup.image_bg = UIBuild.Fill(band, popup.color_bg_transparent);
+        popup.image_bg.RaycastTarget = false;
+        popup.viewText = Label("viewText", band.Transform, 30, 0, 30, 0, 28f, popup.color_text_transparent);
+        popup.viewText.Wrap = true;
+        GameUtils.I2Format(popup.viewText, ShopLockKey);
+        return root;
+    }
+
+    private static void NoticeTemplate<T>(string name) where T : UI_Popup_Shop_Notice, new() =>
+        PopUpPools.RegisterTemplate(name, () => Notice<T>(name));
+
     // A shop notice: the picture with its headline, the offer button, "not today" and close.
     private static GameObject Notice<T>(string name) where T : UI_Popup_Shop_Notice, new()
     {

@@ -45,6 +45,16 @@ public static class ShopRuleTemplates
     public static IReadOnlyList<string> TextKeys =>
         [UI_PopUp_Shop_ProbabilityOfDisclosure.TextKey, UI_PopUp_Shop_DescriptionSkinBox_US.GradeKey, BlackFridayTitleKey, UI_Popup_BlackFridaySale.RemainTimeKey, UI_Popup_BlackFridaySale.RemainCountKey, UI_Popup_BlackFridaySale.ExpiredKey];
 
+    /// <summary>
+    /// The shown stock's share of each offer's starting stock over the period (0 at its start, 1 at
+    /// its end): both begin full and ease down, the second faster, so the sale seems to sell out.
+    /// </summary>
+    public static readonly IReadOnlyList<(string Name, AnimationCurve Curve)> BlackFridayStockCurves =
+    [
+        ("BlackFridaySale_CountRatio_0", new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.5f, 0.55f, -0.9f, -0.9f), new Keyframe(1f, 0.08f))),
+        ("BlackFridaySale_CountRatio_1", new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.5f, 0.4f, -1.1f, -1.1f), new Keyframe(1f, 0.03f))),
+    ];
+
     private static GameObject BlackFriday()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_BlackFridaySale>(UI_Popup_BlackFridaySale.PopupName, new Vector2(640, 700), BlackFridayTitleKey);
@@ -53,10 +63,20 @@ public static class ShopRuleTemplates
         var strip = UIBuild.Rect("Remain", body, new Vector2(0.5f, 1f), new Vector2(0, -118), new Vector2(560, 44));
         UIBuild.Fill(strip, new Color(30, 30, 36), UIBuild.ButtonShape).RaycastTarget = false;
         popup.text_remainTime = ShopOfferTemplates.Label("text_remainTime", strip.Transform, 10, 0, 10, 0, 24f, UIBuild.TextGold);
+        popup.easeTypeCollection = root.AddComponent<EaseTypeCollection>();
+        foreach (var (name, curve) in BlackFridayStockCurves) popup.easeTypeCollection.Items[name] = curve;
         for (var i = 0; i < UI_Popup_BlackFridaySale.Offers; i++)
         {
             var x = i == 0 ? -140 : 140;
-            var slot = UIBuild.Rect("Offer_" + i, body, new Vector2(0.5f, 1f), new Vector2(x, -360), new Vector2(260, 400));
+            foreach (var (suffix, fill, blocks, texts) in new[] { ("kr", new Color(120, 24, 30), popup.obj_itemName_kr, popup.text_itemName_kr), ("us", new Color(24, 24, 28), popup.obj_itemName_us, popup.text_itemName_us) })
+            {
+                var block = UIBuild.Rect("obj_itemName_" + suffix, body, new Vector2(0.5f, 1f), new Vector2(x, -166), new Vector2(260, 40));
+                UIBuild.Fill(block, fill, UIBuild.ButtonShape).RaycastTarget = false;
+                blocks.Add(block);
+                texts.Add(ShopOfferTemplates.Label("text_itemName_" + suffix, block.Transform, 8, 0, 8, 0, 20f, UIBuild.TextGold));
+                block.SetActive(false);
+            }
+            var slot = UIBuild.Rect("Offer_" + i, body, new Vector2(0.5f, 1f), new Vector2(x, -378), new Vector2(260, 370));
             var cell = ShopTemplates.Cell(slot.Transform);
             cell.GameObject.RectTransform!.Stretch();
             popup.shopItems.Add(cell);

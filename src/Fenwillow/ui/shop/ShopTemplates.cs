@@ -86,6 +86,10 @@ public static class ShopTemplates
         var bar = title.Transform.Parent!;
         var close = UIBuild.Button("Btn_Close", body.Transform, new Vector2(1f, 1f), new Vector2(-38, -32), new Vector2(48, 48), UIBuild.NoFill, out var x);
         x.Text = "✕";
+        var terms = UIBuild.KeyButton("Btn_Terms", body.Transform, new Vector2(0f, 1f), new Vector2(70, -32), new Vector2(116, 40), UIBuild.NeutralFill, TermsKey, null, 18f);
+        var termsLink = terms.GameObject.AddComponent<UI_Shop_Terms>();
+        termsLink.Text_TermButton = terms.GameObject.GetComponentInChildren<UIText>(includeInactive: true);
+        terms.OnClick.AddPersistentListener(termsLink.Click_TermsButton);
 
         // Balances and the VIP label under the title.
         var balances = UIBuild.Rect("Balances", body.Transform, new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(660, 48));
@@ -272,7 +276,7 @@ public static class ShopTemplates
     internal static UI_Shop_Item Cell(Transform parent)
     {
         var go = GameObject.CreateUI("UI_Shop_Item", parent);
-        var cell = go.AddComponent<UI_Shop_Item>();
+        var cell = go.AddComponent<UI_Shop_PackageItem>();
         cell.img_BG = PressablePlate(go, CellFill, cell.Click_Button);
 
         cell.text_name = Label("Text_Name", go.Transform, 8, 0, 8, 0, 22f, UIBuild.TextLight);
@@ -321,7 +325,41 @@ public static class ShopTemplates
         cell.text_canNotBuy_0 = Label("Text_CanNotBuy", cover.Transform, 10, 60, 10, 60, 20f, UIBuild.TextGold);
         cell.text_canNotBuy_0.Wrap = true;
         cover.SetActive(false);
+        PackageStrip(cell, go.Transform, cover.Transform);
         return cell;
+    }
+
+    /// <summary>The package's contents: a band of four places over the lower part of the art, under the cover.</summary>
+    private static void PackageStrip(UI_Shop_PackageItem cell, Transform parent, Transform cover)
+    {
+        var band = UIBuild.Rect("Obj_PackageItems", parent, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0, 46));
+        band.RectTransform!.AnchorMin = new Vector2(0f, 0f);
+        band.RectTransform.AnchorMax = new Vector2(1f, 0f);
+        band.RectTransform.OffsetMin = new Vector2(8, 64);
+        band.RectTransform.OffsetMax = new Vector2(-8, 110);
+        UIBuild.Fill(band, new Color(16, 18, 30, 200), UIBuild.ButtonShape).RaycastTarget = false;
+        band.Transform.SetSiblingIndex(cover.GetSiblingIndex());
+        for (var i = 0; i < 4; i++)
+        {
+            var place = UIBuild.Rect("Item_" + i, band.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+            place.RectTransform!.AnchorMin = new Vector2(i / 4f, 0f);
+            place.RectTransform.AnchorMax = new Vector2((i + 1) / 4f, 1f);
+            place.RectTransform.OffsetMin = Vector2.Zero;
+            place.RectTransform.OffsetMax = Vector2.Zero;
+            // The item sizes are the package art's; the band draws them at half size.
+            var holder = UIBuild.Rect("Icon", place.Transform, new Vector2(0.25f, 0.5f), Vector2.Zero, new Vector2(70, 70));
+            holder.Transform.LocalScale = new Vector3(0.5f);
+            var image = holder.AddComponent<Image>();
+            image.RaycastTarget = false;
+            cell.itemList.Add(place);
+            cell.imgList.Add(image);
+            var count = Label("Text_Count", place.Transform, 0, 0, 0, 0, 13f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+            count.GameObject.RectTransform!.AnchorMin = new Vector2(0.45f, 0f);
+            cell.textList.Add(count);
+            place.SetActive(false);
+        }
+        cell.obj_itemStrip = band;
+        band.SetActive(false);
     }
 
     /// <summary>A description popup; <paramref name="extra"/> adds a derived description's own parts to its body.</summary>

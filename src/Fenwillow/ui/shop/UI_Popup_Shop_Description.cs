@@ -263,12 +263,7 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
         if (text_result != null) GameUtils.I2Format(text_result, key);
     }
 
-    public void Click_TermsButton()
-    {
-        var statics = Core.Instance?.staticSet;
-        var link = Core.Instance?.IsKoreanServer == true ? statics?.link_tos_kr : statics?.link_tos;
-        if (!string.IsNullOrEmpty(link)) PlatformServices.UrlOpener.OpenURL(link);
-    }
+    public void Click_TermsButton() => UI_Shop_Terms.OpenTermsOfService();
 
     public void Click_CloseButton() => HideSelfByName();
 

@@ -9,6 +9,7 @@ namespace Fenwillow;
 /// </summary>
 public class UI_Popup_Shop_Notice : Behaviour
 {
+
     public Core? core { get; private set; }
     public Image? image { get; set; }
     public UIText? text_picture { get; set; }
@@ -57,9 +58,11 @@ public class UI_Popup_Shop_Notice : Behaviour
         if (toggle?.IsOn == true) StoreCloseDate(UserSecureDataManager.Instance);
     }
 
-    protected virtual void StoreCloseDate(UserSecureDataManager? store)
-    {
-    }
+    /// <summary>Stores today under the notice's key; the generic notice's is "ShopAdPopupCloseDate".</summary>
+    protected virtual void StoreCloseDate(UserSecureDataManager? store) => store?.SetShopAdPopupCloseDate();
+
+    /// <summary>Hides the popup named after the notice's class, storing nothing.</summary>
+    public void HideSelf() => UIPopUpManager.Instance?.Hide(GetType().Name);
 
     /// <summary>The offer button.</summary>
     public virtual void ClickBuyItem() => Click_Hide();

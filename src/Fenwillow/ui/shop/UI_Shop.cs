@@ -16,6 +16,7 @@ public class UI_Shop : Behaviour, IListViewDataSource
 {
     public const int CurrencyTab = 4;
     public const int PackageTab = 10;
+    public const int EquipmentTab = 2;
     public const int BlackMarketTab = 1;
     public const float LineHeight = 270f;
     public const double RefreshSeconds = 15.0;
@@ -121,7 +122,7 @@ public class UI_Shop : Behaviour, IListViewDataSource
     public virtual void ShowSaleTab() => SetTab(0);
     public virtual void ShowPackageTab() => SetTab(PackageTab);
     public virtual void ShowBlackMarketTab() => SetTab(BlackMarketTab);
-    public virtual void ShowEquipmentTab() => SetTab(2);
+    public virtual void ShowEquipmentTab() => SetTab(EquipmentTab);
     public virtual void ShowMagicTab() => SetTab(3);
     public virtual void ShowCurrencyTab() => SetTab(CurrencyTab);
     public virtual void ShowAdTab() => SetTab(5);

@@ -12,7 +12,7 @@ namespace Fenwillow;
 /// word on the row (limit kind, counts, wait, flat rate) is read into a copy of the row; the
 /// shared table row is never written.
 /// </summary>
-public sealed class UI_Shop_Item : Behaviour, IUIShopItemMethod
+public class UI_Shop_Item : Behaviour, IUIShopItemMethod
 {
     public const string FreeKey = "UI_Shop_Item_Btn_Buy_WithFree";
     public const string AdKey = "UI_Shop_Item_Btn_Buy_WithAd";
@@ -200,6 +200,12 @@ public sealed class UI_Shop_Item : Behaviour, IUIShopItemMethod
             panel_Sale?.SetActive(true);
             if (text_Sale != null) text_Sale.Text = SalePercent(shown.InApp_Sale);
         }
+        SetAdditionalView(shown);
+    }
+
+    /// <summary>What a kind of cell adds to every view, drawn last (the package cell's contents).</summary>
+    public virtual void SetAdditionalView(ZF_Shop row)
+    {
     }
 
     /// <summary>Which prices a view draws: advertisements that an interstitial may replace only in the standard view, none on hot-sale goods; no mileage price on Black Friday.</summary>

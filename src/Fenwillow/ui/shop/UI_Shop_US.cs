@@ -31,7 +31,7 @@ public sealed class UI_Shop_US : UI_Shop
 
     public override void ShowSaleTab() => SetTab(0);
     public override void ShowBlackMarketTab() => SetTab(BlackMarketTab);
-    public override void ShowEquipmentTab() => SetTab(2);
+    public override void ShowEquipmentTab() => SetTab(EquipmentTab);
     public override void ShowMagicTab() => SetTab(3);
     public override void ShowCurrencyTab() => SetTab(CurrencyTab);
     public override void ShowAdTab() => SetTab(5);

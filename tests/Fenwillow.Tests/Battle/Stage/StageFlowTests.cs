@@ -32,6 +32,32 @@ public sealed class StageFlowTests
     }
 
     [Fact]
+    public void A_limited_sale_is_asked_once_the_first_stage_has_opened_and_once_the_pub_has()
+    {
+        using var f = new BattleStartFixture();
+        UserSecureDataManager.Instance!.SetGameServer(0);
+        var core = Fenwillow.Core.Instance!;
+        foreach (var moment in new[] { UI_PopUp_Sale_Limited.ViewType.GameStart, UI_PopUp_Sale_Limited.ViewType.EnterPub })
+        {
+            core.Zf.zf_Sale_LimitedList.Items["Sale_Limited_Test_" + (int)moment] = new ZF_Sale_Limited
+            {
+                Appear_Type = (int)moment,
+                Appear_Chance = 1f,
+                Condition_Compare = 1,
+                Condition_Var = [0f],
+                SaleItem = [],
+                Sale_Rate = [],
+            };
+        }
+        var before = core.SaleLimitedRequests;
+        Begin(f);
+        Assert.Equal(1, core.SaleLimitedRequests - before);
+
+        f.Hub.AllLoadComplete_PubStage(null);
+        Assert.True(f.Host.RunUntil(() => core.SaleLimitedRequests - before == 2, 300), "the pub's opening asked no limited sale");
+    }
+
+    [Fact]
     public void During_a_change_a_step_request_is_dropped_and_a_chapter_start_waits_and_runs_once_after()
     {
         using var f = new BattleStartFixture();

@@ -127,6 +127,54 @@ public sealed class BlackFridaySaleTests : IDisposable
         Assert.All(popup.obj_cannotbuy, c => Assert.True(c.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(36, 0.5f)]
+    [InlineData(72, 1f)]
+    public void The_periods_share_runs_from_0_at_its_start_to_1_at_its_end(int hours, float ratio)
+    {
+        var start = new DateTime(2021, 11, 26);
+        Assert.Equal(ratio, UI_Popup_BlackFridaySale.TimeRatio(start, start.AddHours(72), start.AddHours(hours)), 5);
+    }
+
+    [Theory]
+    [InlineData(300, 120, 1f, 120)]    // the curve allows the whole start: the server's count stands
+    [InlineData(300, 120, 0.25f, 75)]  // the curve's share is less: less is shown than the server has
+    [InlineData(300, 120, 0.999f, 120)]
+    [InlineData(100, 7, 0.05f, 5)]
+    [InlineData(100, -3, 1f, 0)]
+    public void The_stock_shown_is_the_curves_share_of_the_start_never_more_than_the_server_has_left(int max, int remain, float curve, int shown) =>
+        Assert.Equal(shown, UI_Popup_BlackFridaySale.ShownStock(Stock("K", max, remain), curve));
+
+    [Fact]
+    public void Late_in_the_sale_the_stock_reads_less_than_the_servers_along_each_offers_own_curve()
+    {
+        _rig.Now = new DateTime(2021, 11, 28, 18, 0, 0);
+        var popup = Open();
+        var t = UI_Popup_BlackFridaySale.TimeRatio(new DateTime(2021, 11, 26), new DateTime(2021, 11, 29), _rig.Now);
+        var first = (int)Math.Floor(popup.CurveRatio(0, t) * 300);
+        var second = (int)Math.Floor(popup.CurveRatio(1, t) * 100);
+        Assert.InRange(first, 0, 119);
+        Assert.NotEqual(popup.CurveRatio(0, t), popup.CurveRatio(1, t));
+        Assert.Equal(["Left: " + first, "Left: " + Math.Min(7, second)], popup.text_serverRemainCount.Select(x => x.Text));
+        // The server's own counts are kept as they came.
+        Assert.Equal([120, 7], popup.ServerData.Select(s => s.remainItemCount));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(3, false)]
+    public void The_names_show_in_the_korean_blocks_on_the_korean_server_and_in_the_other_blocks_elsewhere(int server, bool korean)
+    {
+        _rig.Store.SetGameServer(server);
+        var popup = Open();
+        Assert.All(popup.obj_itemName_kr, b => Assert.Equal(korean, b.ActiveSelf));
+        Assert.All(popup.obj_itemName_us, b => Assert.Equal(!korean, b.ActiveSelf));
+        var names = korean ? popup.text_itemName_kr : popup.text_itemName_us;
+        Assert.Equal(popup.shopItems.Select(c => GameUtils.I2Format(c._data!.NameText_Key)), names.Select(t => t.Text));
+    }
+
     [Fact]
     public void The_sale_texts_read_in_every_language()
     {

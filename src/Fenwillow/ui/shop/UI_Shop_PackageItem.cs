@@ -1,0 +1,50 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The shop cell of package goods: besides what every cell shows, the strip of the items the
+/// package holds, one place per item. Every cell of the shop lists is of this kind, so the strip
+/// shows for package rows only; a package that lists more items than there are places shows the
+/// first ones.
+/// </summary>
+public sealed class UI_Shop_PackageItem : UI_Shop_Item
+{
+    public static readonly Vector2 baseSize = new(70, 70);
+    public static readonly Vector2 diamondSize = new(60, 60);
+    public static readonly Vector2 goldSize = new(55, 55);
+    public static readonly Vector2 ruinCoinSize = new(45, 45);
+
+    public List<GameObject> itemList { get; } = [];
+    public List<Image> imgList { get; } = [];
+    public List<UIText> textList { get; } = [];
+
+    /// <summary>The strip's band (shown while the strip has items).</summary>
+    public GameObject? obj_itemStrip { get; set; }
+
+    public override void SetAdditionalView(ZF_Shop row)
+    {
+        if (row.PackageType == 1) SetPackageItemList(row);
+        else
+        {
+            foreach (var place in itemList) place.SetActive(false);
+            obj_itemStrip?.SetActive(false);
+        }
+    }
+
+    /// <summary>Draws the package's items into the strip's places and hides the places left over.</summary>
+    public void SetPackageItemList(ZF_Shop row)
+    {
+        ShopItemStrip.Draw(itemList, imgList, textList, row.Get_Item_List, row.Get_ItemCount_List, ItemSize);
+        obj_itemStrip?.SetActive(row.Get_Item_List is { Count: > 0 });
+    }
+
+    public static Vector2 ItemSize(string key) => key switch
+    {
+        "Item_ETC_Diamond" => diamondSize,
+        "Item_ETC_Gold" => goldSize,
+        "Item_ETC_RuinsCoin" => ruinCoinSize,
+        _ => baseSize,
+    };
+}

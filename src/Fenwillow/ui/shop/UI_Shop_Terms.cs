@@ -1,0 +1,20 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>The terms link of the shop screens: opens the terms of service of the player's game server.</summary>
+public sealed class UI_Shop_Terms : Behaviour
+{
+    public UIText? Text_Term { get; set; }
+    public UIText? Text_TermButton { get; set; }
+
+    public void Click_TermsButton() => OpenTermsOfService();
+
+    /// <summary>The Korean server's terms there, the global terms on every other server.</summary>
+    public static void OpenTermsOfService()
+    {
+        var statics = Core.Instance?.staticSet;
+        var link = Core.Instance?.IsKoreanServer == true ? statics?.link_tos_kr : statics?.link_tos;
+        if (!string.IsNullOrEmpty(link)) PlatformServices.UrlOpener.OpenURL(link);
+    }
+}
