@@ -250,4 +250,17 @@ public sealed class CollectionLibraryTests : IDisposable
         Assert.True(select.TabButtons_Selected[1].ActiveSelf);
         Assert.Equal(0, select.CellDataSet.Count);
     }
+
+    [Fact]
+    public void The_developer_tour_fills_one_entry_and_a_slot_of_the_next_and_leaves_a_ring_to_choose()
+    {
+        UIDevScene.SampleCollection(C);
+        Assert.True(Store.IsCompleteToCollectionLibraryCollection(First));
+        var library = Open();
+        Assert.Equal("1 / 2", library._text_CollectionCount!.Text);
+        var ring = Row(library, "Collection_Library_2")._collectionItems[1];
+        ring.OnClickedToSelf();
+        var select = _rig.Popups.Get<UI_PopUp_CollectionLibrary_SelectMaterial>(UI_PopUp_CollectionLibrary_SelectMaterial.PopupName)!;
+        Assert.Equal((1, (int)InventoryTabType.Accessory), (select.CellDataSet.Count, (int)select._itemData!.inventoryTabType));
+    }
 }
