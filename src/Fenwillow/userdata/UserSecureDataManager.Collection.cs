@@ -29,7 +29,7 @@ public sealed partial class UserSecureDataManager
     private static ZF_Collection? FindCollection(string key) => ZFManager.FindRow(z => z.zf_CollectionList.Items, key);
 
     /// <summary>The required item of every slot, per requirement row (each row numbers its slots from 0).</summary>
-    private static List<List<ItemData?>>? Requirements(ZF_Collection collection)
+    internal static List<List<ItemData?>>? Requirements(ZF_Collection collection)
     {
         switch (collection.Type)
         {
@@ -124,7 +124,8 @@ public sealed partial class UserSecureDataManager
 
     private static string SavedItemText(ItemData item) => JsonSerializer.Serialize(ZeroFormatterSerializer.Serialize(item));
 
-    private static ItemData? SavedItem(string text) =>
+    /// <summary>The item stored whole in a slot (the JSON text of its binary form).</summary>
+    internal static ItemData? SavedItem(string text) =>
         ZeroFormatterSerializer.Deserialize<ItemData>(JsonSerializer.Deserialize<byte[]>(text) ?? throw new FormatException("a collection slot holds a JSON null"));
 
     /// <summary>Puts an inventory item into a collection slot: 1 added (the item leaves the

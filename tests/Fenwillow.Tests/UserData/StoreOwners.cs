@@ -40,7 +40,7 @@ internal sealed class StoreOwners : IDisposable
         if (tables is null)
             foreach (var table in EmptyTables) StartEmpty(Tables, table);
         else
-            StartEmpty(Tables, nameof(ZFManager.msp_Collection_Equipment_Require)); // no such sheet in the sample content
+            StartEmpty(Tables, nameof(ZFManager.msp_Collection_Equipment_Require)); // the tests name their own requirements
         new GameObject(AppEventManager.ObjectName).AddComponent<AppEventManager>();
         // The analytics hub writes each event to the log while logging is on (and sends nothing then).
         AppSwitch.IsLog = true;
@@ -49,8 +49,7 @@ internal sealed class StoreOwners : IDisposable
     }
 
     // The tables the keys read, empty from the start: put in as empty tables instead of read from
-    // the content and emptied (reading them was most of a store test's set-up). The sample content
-    // has no sheet of collection requirements at all.
+    // the content and emptied (reading them was most of a store test's set-up).
     private static readonly string[] EmptyTables =
     [
         nameof(ZFManager.zf_Item_ETCList), nameof(ZFManager.zf_VIPList), nameof(ZFManager.zf_Game_BaseList), nameof(ZFManager.zf_DungeonStage_BaseList),

@@ -7,7 +7,7 @@ using MessagePack;
 
 namespace Fenwillow;
 
-/// <summary>One row of the Collection sheet. Collections: skins (Type 1), the collection library (2), magic dolls (3) and quivers (4), the keys each requires and the stats a complete collection gives.</summary>
+/// <summary>One row of the Collection sheet. Collections: skins (Type 1), the collection library (2), magic dolls (3) and quivers (4), the keys each requires, the stats a complete collection gives and the name the library shows.</summary>
 public partial class ZF_Collection
 {
     /// <summary>Column 0.</summary>
@@ -24,6 +24,10 @@ public partial class ZF_Collection
     public virtual List<float>? StatusList_Var_0 { get; set; }
     /// <summary>Column 6.</summary>
     public virtual List<float>? StatusList_Var_1 { get; set; }
+    /// <summary>Column 7.</summary>
+    public virtual string? NameText_Key { get; set; }
+    /// <summary>Column 8.</summary>
+    public virtual int Index_UI { get; set; }
 }
 
 /// <summary>The Collection table: rows by row key, in sheet order.</summary>
@@ -39,7 +43,8 @@ public partial class ZF_CollectionList
     public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
     {
         "Key", "Type", "CollectType", "Type_0_Requirements_0",
-        "StatusList_Key", "StatusList_Var_0", "StatusList_Var_1",
+        "StatusList_Key", "StatusList_Var_0", "StatusList_Var_1", "NameText_Key",
+        "Index_UI",
     };
 
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
@@ -58,6 +63,8 @@ public partial class ZF_CollectionList
             record.StatusList_Key = row.StringList("StatusList_Key");
             record.StatusList_Var_0 = row.FloatList("StatusList_Var_0");
             record.StatusList_Var_1 = row.FloatList("StatusList_Var_1");
+            record.NameText_Key = row.String("NameText_Key");
+            record.Index_UI = row.Int("Index_UI");
             record.Key = rowKey;
             SheetCells.AddRow(items, SheetName, rowKey, record);
         }

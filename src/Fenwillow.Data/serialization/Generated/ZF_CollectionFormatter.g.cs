@@ -9,7 +9,7 @@ using MessagePack.Formatters;
 namespace Fenwillow;
 
 /// <summary>
-/// One Collection row as a MessagePack array of 7 elements, element k = column k:
+/// One Collection row as a MessagePack array of 9 elements, element k = column k:
 ///   0 Key (string)<br/>
 ///   1 Type (int)<br/>
 ///   2 CollectType (int)<br/>
@@ -17,12 +17,14 @@ namespace Fenwillow;
 ///   4 StatusList_Key (list&lt;string&gt;)<br/>
 ///   5 StatusList_Var_0 (list&lt;float&gt;)<br/>
 ///   6 StatusList_Var_1 (list&lt;float&gt;)<br/>
+///   7 NameText_Key (string)<br/>
+///   8 Index_UI (int)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>
 public sealed class ZF_CollectionFormatter : IMessagePackFormatter<ZF_Collection?>
 {
-    public const int ColumnCount = 7;
+    public const int ColumnCount = 9;
 
     public void Serialize(ref MessagePackWriter writer, ZF_Collection? value, MessagePackSerializerOptions options)
     {
@@ -40,6 +42,8 @@ public sealed class ZF_CollectionFormatter : IMessagePackFormatter<ZF_Collection
         resolver.GetFormatterWithVerify<List<string>?>().Serialize(ref writer, value.StatusList_Key, options);
         resolver.GetFormatterWithVerify<List<float>?>().Serialize(ref writer, value.StatusList_Var_0, options);
         resolver.GetFormatterWithVerify<List<float>?>().Serialize(ref writer, value.StatusList_Var_1, options);
+        resolver.GetFormatterWithVerify<string?>().Serialize(ref writer, value.NameText_Key, options);
+        writer.Write(value.Index_UI);
     }
 
     public ZF_Collection? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -55,6 +59,8 @@ public sealed class ZF_CollectionFormatter : IMessagePackFormatter<ZF_Collection
         List<string>? c4 = default;
         List<float>? c5 = default;
         List<float>? c6 = default;
+        string? c7 = default;
+        int c8 = default;
         for (var i = 0; i < length; i++)
         {
             switch (i)
@@ -66,6 +72,8 @@ public sealed class ZF_CollectionFormatter : IMessagePackFormatter<ZF_Collection
                 case 4: c4 = resolver.GetFormatterWithVerify<List<string>?>().Deserialize(ref reader, options); break;
                 case 5: c5 = resolver.GetFormatterWithVerify<List<float>?>().Deserialize(ref reader, options); break;
                 case 6: c6 = resolver.GetFormatterWithVerify<List<float>?>().Deserialize(ref reader, options); break;
+                case 7: c7 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
+                case 8: c8 = reader.ReadInt32(); break;
                 default: reader.Skip(); break;
             }
         }
@@ -77,6 +85,8 @@ public sealed class ZF_CollectionFormatter : IMessagePackFormatter<ZF_Collection
         result.StatusList_Key = c4;
         result.StatusList_Var_0 = c5;
         result.StatusList_Var_1 = c6;
+        result.NameText_Key = c7;
+        result.Index_UI = c8;
         reader.Depth--;
         return result;
     }

@@ -103,6 +103,7 @@ public static partial class UIDevScene
             .Concat(ShopSteps(popups, core)).ToArray();
         if (ShopTourOnly) root.GetComponent<DevTour>()!.Steps = [.. ShopSteps(popups, core)];
         if (CompanionTourOnly) root.GetComponent<DevTour>()!.Steps = [.. CompanionSteps(popups, core)];
+        if (CollectionTourOnly) root.GetComponent<DevTour>()!.Steps = [.. CollectionSteps(popups, core)];
         ShowQuestion(popups);
     }
 

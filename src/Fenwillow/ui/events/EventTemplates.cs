@@ -19,6 +19,7 @@ public static class EventTemplates
         if (!Resources.HasTemplate(row)) Resources.RegisterTemplate(row, EventRewardRow);
         var trade = string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, ChristMasTradeItem.RowName);
         if (!Resources.HasTemplate(trade)) Resources.RegisterTemplate(trade, ChristMasTradeItem.Build);
+        CollectionTemplates.RegisterAll();
     }
 
     // The panel fitted to the window, with a close button in its corner.

@@ -188,13 +188,13 @@ public static class InventoryTemplates
         list.PaddingStart = 4;
         list.PaddingEnd = 4;
         list.Content = GameObject.CreateUI("Content", area.Transform).RectTransform;
-        var rowTemplate = Row(popup);
+        var rowTemplate = ItemRow();
         rowTemplate.Transform.SetParent(root.Transform, worldPositionStays: false);
         rowTemplate.GameObject.SetActive(false);
         var expand = Expand(popup);
         expand.Transform.SetParent(root.Transform, worldPositionStays: false);
         expand.GameObject.SetActive(false);
-        list.Clone = t => t.CellIdentifier == UI_Character_Inventory_ItemRow.Identifier ? Row(popup) : Expand(popup);
+        list.Clone = t => t.CellIdentifier == UI_Character_Inventory_ItemRow.Identifier ? ItemRow() : Expand(popup);
         popup.RowTemplate = rowTemplate;
         popup.ExpandRowTemplate = expand;
         popup.listView = list;
@@ -223,7 +223,7 @@ public static class InventoryTemplates
     }
 
     /// <summary>A grid row: six frames across the row, each holding its cell.</summary>
-    private static UI_Character_Inventory_ItemRow Row(UI_Character_Inventory popup)
+    public static UI_Character_Inventory_ItemRow ItemRow()
     {
         var go = GameObject.CreateUI("UI_Character_Inventory_ItemRow");
         go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(640, UI_Character_Inventory.ItemRowHeight));
@@ -269,17 +269,18 @@ public static class InventoryTemplates
         UIBuild.Dim(root.Transform);
         var body = UIBuild.Panel(root.Transform, new Vector2(380, 1000)).Transform;
         body.Parent!.GameObject.AddComponent<PanelFit>();
-        var view = Description(UIBuild.Inset("View", body, 6, 84, 6, 6).Transform, InventoryTexts.Selected);
-        view.GameObject.Transform.SetParent(body, worldPositionStays: false);
+        // The controller sits on the root, where the popup manager looks for it by name.
+        Description(UIBuild.Inset("View", body, 6, 84, 6, 6).Transform, InventoryTexts.Selected, root);
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(240, 64), UIBuild.NoFill, InventoryTexts.Close,
             () => UIPopUpManager.Instance?.Hide(UI_Popup_Item_Description.PopupName), 24f);
         return root;
     }
 
-    /// <summary>One description view filling <paramref name="area"/>: heading, head block, status list, buttons.</summary>
-    private static UI_Popup_Item_Description Description(Transform area, string headingKey)
+    /// <summary>One description view filling <paramref name="area"/>: heading, head block, status list, buttons;
+    /// its controller on <paramref name="owner"/> (the area itself by default).</summary>
+    private static UI_Popup_Item_Description Description(Transform area, string headingKey, GameObject? owner = null)
     {
-        var d = area.GameObject.AddComponent<UI_Popup_Item_Description>();
+        var d = (owner ?? area.GameObject).AddComponent<UI_Popup_Item_Description>();
         Picture(area.GameObject, UIBuild.BodyFill, UIBuild.PlateShape);
         d.Text_Heading = Label("Text_Heading", area, 10, 0, 10, 0, 22f, UIBuild.TextGold);
         Top(d.Text_Heading.GameObject, 4, 30);
@@ -361,6 +362,8 @@ public static class InventoryTemplates
         B("Btn_Extract", InventoryTexts.Extract, d.Click_Extract, UIBuild.Darker(UIBuild.NeutralFill));
         B("Btn_Acquisition", InventoryTexts.Acquisition, d.Click_Acquisition, UIBuild.Darker(UIBuild.NeutralFill));
         d.Btn_Appraise = UIBuild.KeyButton("Btn_Appraise", non.Transform, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(200, 60), UIBuild.YesFill, InventoryTexts.Appraise, d.Click_Appraise, 20f).GameObject;
+        d.Btn_Common_SelectMaterial = UIBuild.KeyButton("Btn_Common_SelectMaterial", area, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 64), UIBuild.YesFill, InventoryTexts.SelectMaterial, d.Click_Common_SelectMaterial, 22f).GameObject;
+        d.Btn_Common_SelectMaterial.SetActive(false);
         return d;
     }
 

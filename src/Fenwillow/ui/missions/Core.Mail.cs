@@ -67,7 +67,7 @@ public partial class Core
     }
 
     /// <summary>Whether the client knows what a mail grants: a reward key, a shop product (also its
-    /// flat-rate form) or the city gold.</summary>
+    /// flat-rate form), a hot-sale offer under its store key, or the city gold.</summary>
     public static bool IsKnownMailKey(MailBoxDataItem mail)
     {
         var key = mail.itemKey;
@@ -75,7 +75,7 @@ public partial class Core
         if (key == Item_MaillBox_Get.CityGoldKey || RewardLook.Of(key).Known) return true;
         if (mail.mailBoxType != MailBoxType.ShopItemMailBox) return false;
         var shopKey = key.EndsWith("_FlatItem", StringComparison.Ordinal) ? key[..^"_FlatItem".Length] : key;
-        return ZFManager.FindRow(z => z.zf_ShopList.Items, shopKey) != null;
+        return ZFManager.FindRow(z => z.zf_ShopList.Items, shopKey) != null || Instance?.IsVaildHotSaleData(key) == true;
     }
 
     /// <summary>The gold one collection of the village's gold buildings gives now; the village is not built, so none.</summary>

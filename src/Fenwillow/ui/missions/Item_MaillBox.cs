@@ -84,6 +84,13 @@ public sealed class Item_MaillBox : ListCellView
             SetText(text_Comments, GameUtils.I2Format(m.message ?? "MailBox_Description_1", Localized(flatRow.NameText_Key), 1));
             SetText(text_Title, Localized(FlatTitleKey));
             SetText(text_Count, "1");
+            return;
+        }
+        if (Core.Instance?.GetHotsalePurChaseItem(key)?.itemData is { } offer)
+        {
+            icon_Image?.Show(ShopIcon(key, offer.ItemIcon));
+            SetText(text_Comments, "");
+            SetText(text_Title, Localized(offer.NameText_Key));
         }
     }
 

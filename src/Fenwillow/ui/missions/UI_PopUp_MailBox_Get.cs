@@ -56,13 +56,15 @@ public sealed class UI_PopUp_MailBox_Get : Behaviour
         SetListView();
     }
 
-    /// <summary>The goods of a shop product: the row's items, or its flat-rate items for the "_FlatItem" form; none for another key.</summary>
+    /// <summary>The goods of a shop product: the row's items, its flat-rate items for the "_FlatItem"
+    /// form, or a hot-sale offer's items under its store key; none for another key.</summary>
     internal static (List<string> Keys, List<float> Counts) ProductContents(string key)
     {
         if (ZFManager.FindRow(z => z.zf_ShopList.Items, key) is { } row) return (row.Get_Item_List ?? [], row.Get_ItemCount_List ?? []);
         if (key.EndsWith(FlatItemSuffix, StringComparison.Ordinal)
             && ZFManager.FindRow(z => z.zf_ShopList.Items, key[..^FlatItemSuffix.Length]) is { } flat)
             return (flat.FlatRate_Get_Item_List ?? [], flat.FlatRate_Get_ItemCount_List ?? []);
+        if (Core.Instance?.GetHotsalePurChaseItem(key)?.itemData is { } offer) return (offer.Get_Item_List ?? [], offer.Get_ItemCount_List ?? []);
         return ([], []);
     }
 

@@ -113,6 +113,9 @@ public partial class Core
         });
     }
 
+    /// <summary>A hot-sale purchase record is stored under the store key.</summary>
+    public bool IsVaildHotSaleData(string? inAppkey) => GetHotsalePurChaseItem(inAppkey) != null;
+
     /// <summary>The stored purchase record of a store key, or null.</summary>
     public DataItemPurchase? GetHotsalePurChaseItem(string? inAppkey) =>
         inAppkey != null && _hotSaleItemToInAppkey.TryGetValue(inAppkey, out var record) ? record : null;

@@ -97,6 +97,7 @@ public sealed class GMMessageRowTests : IDisposable
         // No answer yet (no network): nothing is remembered.
         Assert.Empty(_owners.Store.GetGMNoticeItemBuyHistory());
         var record = _owners.Store.GetDataItemPurchaseList().Values.Single();
+        Protocol_MailBox.Callback = null;
         Protocol_BuyItem.Callback!(NetworkDefine.ResponseCode.Success, ProtocolJson.ToJson(new RES_BuyItem
         {
             resBuyItemType = RES_BuyItem_Type.Paid,
@@ -108,6 +109,9 @@ public sealed class GMMessageRowTests : IDisposable
         }));
         Assert.Equal(["Shop_Test_Pack"], _owners.Store.GetGMNoticeItemBuyHistory());
         Assert.False(_rig.Popups.CheckIsView(Item_GMMessage_SaleItem.SalePopup));
+        // The mailbox is asked again, since the goods may arrive by mail.
+        Assert.Equal(Protocol_MailBox.Callback, (Action<NetworkDefine.ResponseCode, string?>)_owners.Core.OnMailListReply);
+        Protocol_MailBox.Callback = null;
         Assert.Equal(["Maintenance"], list.notices.Select(n => n.Title));
     }
 

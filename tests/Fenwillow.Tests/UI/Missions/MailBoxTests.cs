@@ -244,6 +244,32 @@ public sealed class MailBoxTests : IDisposable
     }
 
     [Fact]
+    public void A_hot_sale_product_mail_grants_the_offers_goods_once_and_lists_them_received()
+    {
+        Fenwillow.Core.ClearHotSaleShop();
+        _owners.Core.StoreHotSaleShop(new RES_HotSaleShopInfo
+        {
+            isOpen = true,
+            Server_ID_List = [0, 1],
+            BuyType6_LimitedPeriod = [2021, 3, 9, 0, 72],
+            items = [new RES_HotSaleShopInfo_Item { buyItemData = new DataItemPurchase { itemData = new Data_BuyItem { InAppKey = "hotsaleshop_3300", NameText_Key = "MailBox_Title_Gift", UseGoodsType = 2, Get_Item_List = ["Item_ETC_Diamond", "Item_ETC_Gold"], Get_ItemCount_List = [330, 2000] } } }],
+        }, null);
+        var mail = Mail("hot", MailBoxType.ShopItemMailBox, key: "hotsaleshop_3300", amount: 1);
+        Assert.True(Fenwillow.Core.IsKnownMailKey(mail));
+        var (gold, diamonds) = (Store.GetGold(), Store.GetDiamond());
+        var popup = Open(mail);
+        var row = popup.scrollViews[0].ActiveCells.OfType<Item_MaillBox>().Single();
+        Assert.Equal(GameUtils.I2Format("MailBox_Title_Gift"), row.text_Title!.Text);
+        popup.Click_GetAll();
+        Answer(("hot", RES_MailBox_Type.Paid));
+        Assert.Equal((gold + 2000, diamonds + 330), (Store.GetGold(), Store.GetDiamond()));
+        Assert.Equal([("Item_ETC_Diamond", 330f), ("Item_ETC_Gold", 2000f)], Received());
+        popup.Click_GetAll();
+        Assert.Equal((gold + 2000, diamonds + 330), (Store.GetGold(), Store.GetDiamond()));
+        Fenwillow.Core.ClearHotSaleShop();
+    }
+
+    [Fact]
     public void The_badge_counts_every_mail_not_granted_pending_ones_too()
     {
         var pending = Mail("b");

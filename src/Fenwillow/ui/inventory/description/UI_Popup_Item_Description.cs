@@ -56,6 +56,10 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
     public GameObject? Btn_Compose { get; set; }
     public GameObject? Btn_Advancement { get; set; }
     public GameObject? Btn_Appraise { get; set; }
+    public GameObject? Btn_Common_SelectMaterial { get; set; }
+
+    /// <summary>What the select button does for the item shown; forgotten once it has run.</summary>
+    public Action<InventoryData>? _selectMaterialCallback { get; private set; }
 
     private static Core? Core => Core.Instance is { HasItemRules: true } c ? c : null;
 
@@ -219,6 +223,7 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
 
     public void SetView(InventoryData data, bool isPreview)
     {
+        Btn_Common_SelectMaterial?.SetActive(false);
         _isPreview = isPreview;
         _data = data;
         var item = data.itemData;
@@ -255,6 +260,23 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
         Set_Buttons?.SetActive(!isPreview);
         BuildRows(CellDataSet, item, drop, ZFManager.Instance);
         if (Scroll_Status != null) ReloadScroller(Scroll_Status);
+    }
+
+    /// <summary>The item offered as a material: no action buttons, the item cell without its worn marks, one select button.</summary>
+    public void SetView_Common_SelectMaterial(InventoryData data, Action<InventoryData> callback)
+    {
+        _selectMaterialCallback = callback;
+        SetView(data, false);
+        Set_Buttons?.SetActive(false);
+        Item?.SetView(data, clickEnabled: false, equipInfoEnabled: false, gradeEnabled: true);
+        Btn_Common_SelectMaterial?.SetActive(true);
+    }
+
+    public void Click_Common_SelectMaterial()
+    {
+        if (_data == null || _selectMaterialCallback is not { } select) return;
+        _selectMaterialCallback = null;
+        select(_data);
     }
 
     private void SetBasicFigures(ItemData item)

@@ -159,8 +159,8 @@ public sealed class GrowthHubTests : IDisposable
         { Entry.Craft, "UI_Popup_Inventory_EquipmentCrafting", [] },
         { Entry.Doll, "UI_PopUp_MagicDoll", [] },
         { Entry.Skin, UI_PopUp_CharacterSkin.PopupName, [] },
-        // The collection library opens over the hub and leaves the footer alone.
-        { Entry.CollectionLibrary, "UI_PopUp_CollectionLibrary", ["UI_PopUp_CollectionLibrary"] },
+        // The collection library is built (no placeholder); it opens over the hub and leaves the footer alone.
+        { Entry.CollectionLibrary, "UI_PopUp_CollectionLibrary", [] },
     };
 
     [Theory]
