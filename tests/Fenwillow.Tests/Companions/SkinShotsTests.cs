@@ -181,4 +181,20 @@ public sealed class SkinShotsTests : IDisposable
         Assert.False(offer.itemList[0].Tooltip!.ActiveSelf);
         Assert.True(offer.skillList[0].tooltip!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_real_tap_on_a_skill_icon_a_shot_slot_or_the_shares_opens_its_tooltip()
+    {
+        Skin("S_Tap", kinds: [0], ids: [10001], skills: ["K_Active"]);
+        var info = ShowSkin("S_Tap");
+        _r.Frames(2);
+        void Tap(GameObject go) => _r.Rig.Click(go.RectTransform!.GetWorldRect().Center);
+        Tap(info.skillList[0].GameObject);
+        Assert.True(info.skillList[0].tooltip!.ActiveSelf);
+        Tap(info.itemList[0].GameObject);
+        Assert.True(info.itemList[0].Tooltip!.ActiveSelf);
+        Assert.False(info.skillList[0].tooltip!.ActiveSelf);
+        Tap(info.UI_PopUp_CharacterSkin_InfoStatus!.GameObject);
+        Assert.True(info.UI_PopUp_CharacterSkin_InfoStatus.tooltip!.ActiveSelf);
+    }
 }

@@ -3,7 +3,10 @@ using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.Companions;
 
-/// <summary>The small panels other screens embed: the status preview (its rounding and whose status its button opens) and the supporter icon.</summary>
+/// <summary>
+/// The small panels other screens embed: the status preview (its rounding and whose status its
+/// button opens) and the supporter icon, also as the result screens' reward for a supporter.
+/// </summary>
 public sealed class StatusPanelTests : IDisposable
 {
     private readonly CompanionRig _r = new();
@@ -60,5 +63,19 @@ public sealed class StatusPanelTests : IDisposable
         icon.SetView(new ItemData { itemKey = "Supporter_T" });
         icon.Click_Self();
         Assert.True(_r.Showing(UI_Popup_SupporterGet.PopupName));
+    }
+
+    [Fact]
+    public void A_supporter_reward_of_a_result_screen_is_its_icon_opening_the_supporter_and_other_rewards_keep_their_plate()
+    {
+        _r.Tables.zf_Supporter_JobList.Items["Supporter_T"] = new ZF_Supporter_Job { Grade = 2, NameText_Key = "Supporter_T" };
+        var content = _r.Popups.Transform;
+        var supporter = BattleResultTemplates.RewardRow(content, new ItemData { itemKey = "Supporter_T", itemType = Ostrel.ItemType.Supporter, count = 1 });
+        var icon = supporter.GetComponent<UI_Supporter_PreviewIcon>()!;
+        Assert.Equal("Supporter_T", icon._itemData!.itemKey);
+        icon.Click_Self();
+        Assert.True(_r.Showing(UI_Popup_SupporterGet.PopupName));
+        var gold = BattleResultTemplates.RewardRow(content, new ItemData { itemKey = "Item_ETC_Gold", itemType = Ostrel.ItemType.Etc, count = 5 });
+        Assert.Null(gold.GetComponent<UI_Supporter_PreviewIcon>());
     }
 }

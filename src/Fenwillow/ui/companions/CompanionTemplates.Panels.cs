@@ -17,9 +17,25 @@ public static partial class CompanionTemplates
     {
         var go = UIBuild.Rect("UI_Panel_CharacterStatusPreview", parent, anchor, position, new Vector2(420, 70));
         UIBuild.Fill(go, UIBuild.TitleFill, UIBuild.PlateShape);
+        return StatusPreview(go, 24f);
+    }
+
+    /// <summary>The status preview over a rectangle of the caller's layout: three equal columns, the whole a button opening the full status.</summary>
+    public static UI_Panel_CharacterStatusPreview StatusPreview(GameObject go, float fontSize)
+    {
         var panel = go.AddComponent<UI_Panel_CharacterStatusPreview>();
         Press(go, panel.OnCharacterStatusButtonClicked);
-        UIText Figure(string name, int i, Color color) => Label(name, go.Transform, new Vector2(0, 0.5f), new Vector2(70 + i * 140, 0), new Vector2(130, 50), 24f, color);
+        UIText Figure(string name, int i, Color color)
+        {
+            var cell = GameObject.CreateUI(name, go.Transform);
+            var rt = cell.RectTransform!;
+            rt.AnchorMin = new Vector2(i / 3f, 0);
+            rt.AnchorMax = new Vector2((i + 1) / 3f, 1);
+            rt.OffsetMin = rt.OffsetMax = Vector2.Zero;
+            var text = UIBuild.Text(cell.Transform, fontSize, color);
+            text.RaycastTarget = false;
+            return text;
+        }
         panel.Text_Power_Attack = Figure("Text_Power_Attack", 0, new Color(255, 170, 120));
         panel.Text_Power_Defence = Figure("Text_Power_Defence", 1, new Color(150, 220, 255));
         panel.Text_Power_Health = Figure("Text_Power_Health", 2, new Color(170, 255, 140));

@@ -142,8 +142,8 @@ public static partial class CompanionTemplates
     {
         var go = UIBuild.Rect("Item_SkillIcon_" + index, group, TopLeft, Vector2.Zero, new Vector2(SlotSize, SlotSize));
         var icon = SkillViewTemplates.Icon(go);
+        Press(go, () => press(index));
         (icon.tooltip, icon.Text_Tooltip_Name, icon.Text_Tooltip_Description) = SlotTooltip(go.Transform);
-        go.AddComponent<Button>().OnClick.AddPersistentListener(() => press(index));
         go.SetActive(false);
         return icon;
     }
@@ -153,7 +153,7 @@ public static partial class CompanionTemplates
     {
         var go = UIBuild.Rect("UI_PopUp_CharacterSkin_InfoStatus", parent, TopLeft, centre, new Vector2(400, 50));
         var status = go.AddComponent<UI_PopUp_CharacterSkin_InfoStatus>();
-        go.AddComponent<Button>().OnClick.AddPersistentListener(press);
+        Press(go, press);
         status.UI_MeleeAttackType = AttackType("UI_MeleeAttackType", go.Transform, -135, new Color(230, 110, 90));
         status.UI_RangeAttackType = AttackType("UI_RangeAttackType", go.Transform, 0, new Color(120, 210, 120));
         status.UI_MagicAttackType = AttackType("UI_MagicAttackType", go.Transform, 135, new Color(120, 160, 240));
