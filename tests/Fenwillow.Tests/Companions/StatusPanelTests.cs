@@ -78,4 +78,32 @@ public sealed class StatusPanelTests : IDisposable
         var gold = BattleResultTemplates.RewardRow(content, new ItemData { itemKey = "Item_ETC_Gold", itemType = Ostrel.ItemType.Etc, count = 5 });
         Assert.Null(gold.GetComponent<UI_Supporter_PreviewIcon>());
     }
+
+    [Fact]
+    public void The_temples_heroes_view_opens_by_name_shows_only_its_layout_and_closes()
+    {
+        var viewer = _r.Show<UI_PopUp_HeroesInfoViewer>(UI_PopUp_HeroesInfoViewer.PopupName);
+        Assert.Equal(CompanionRig.Text("UI_PopUp_HeroesInfoViewer_Title"), viewer._text_title!.Text);
+        var children = viewer._panel_heros!.Transform.ChildCount;
+        viewer.SetView([]);
+        viewer.ClearDatas();
+        Assert.Equal(children, viewer._panel_heros.Transform.ChildCount);
+        viewer.OnCloseButtonClicked();
+        Assert.False(_r.Showing(UI_PopUp_HeroesInfoViewer.PopupName));
+    }
+
+    [Fact]
+    public void A_party_members_gauges_fill_to_their_maximums_and_no_data_keeps_the_last()
+    {
+        var go = GameObject.CreateUI("ModeItem_ActorInfo", _r.Popups.Transform);
+        var actor = go.AddComponent<ModeItem_ActorInfo>();
+        actor.Slider_HP = GameObject.CreateUI("Slider_HP", go.Transform).AddComponent<Slider>();
+        actor.Slider_Skill = GameObject.CreateUI("Slider_Skill", go.Transform).AddComponent<Slider>();
+        var data = new ModeItem_ActorInfoData { hp = 30f, maxhp = 120f, mana = 5f, maxMana = 10f };
+        actor.SetView(data);
+        actor.SetView(null);
+        Assert.Same(data, actor.actorInfoData);
+        Assert.Equal((120f, 30f), (actor.Slider_HP.MaxValue, actor.Slider_HP.Value));
+        Assert.Equal(0.5f, actor.Slider_Skill.NormalizedValue, 3);
+    }
 }

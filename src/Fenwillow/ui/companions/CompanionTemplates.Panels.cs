@@ -4,12 +4,14 @@ using Color = Fenwillow.Engine.Color;
 
 namespace Fenwillow;
 
-// The small panels other screens embed (the status preview, the supporter icon) and the full status popup.
+// The small panels other screens embed (the status preview, the supporter icon), the full status
+// popup and the temple's heroes view.
 public static partial class CompanionTemplates
 {
     static partial void RegisterPanels()
     {
         Register(UI_Popup_CharacterStatus.PopupName, CharacterStatus);
+        Register(UI_PopUp_HeroesInfoViewer.PopupName, HeroesInfoViewer);
     }
 
     /// <summary>A status preview panel: attack, defence and health side by side over a button opening the full status.</summary>
@@ -58,6 +60,19 @@ public static partial class CompanionTemplates
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_CharacterStatus>(UI_Popup_CharacterStatus.PopupName, new Vector2(560, 700), "UI_Popup_CharacterStatus_Title");
         body.Parent!.GameObject.AddComponent<PanelFit>();
         popup.Text_Status = UIBuild.Text("Text_Status", body, 40, 150, 40, 100, 24f, UIBuild.TextLight, TextAnchor.UpperLeft);
+        Button("Btn_Close", body, BottomCentre, new Vector2(0, 62), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
+        return root;
+    }
+
+    /// <summary>The temple's heroes view: its title over an empty heroes panel, and the close button.</summary>
+    private static GameObject HeroesInfoViewer()
+    {
+        var (root, popup, body, title) = UIBuild.Popup<UI_PopUp_HeroesInfoViewer>(UI_PopUp_HeroesInfoViewer.PopupName, new Vector2(600, 700), "UI_PopUp_HeroesInfoViewer_Title");
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        popup._text_title = title;
+        var panel = UIBuild.Inset("Panel_Heros", body, 30, 150, 30, 100);
+        UIBuild.Fill(panel, UIBuild.BodyFill, UIBuild.PlateShape);
+        popup._panel_heros = panel.RectTransform;
         Button("Btn_Close", body, BottomCentre, new Vector2(0, 62), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
         return root;
     }
