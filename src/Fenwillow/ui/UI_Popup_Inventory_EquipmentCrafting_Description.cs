@@ -84,7 +84,7 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_Description : UI_PopUp_
                 break;
             case 15:
                 except = core.IsInventoryCanCraft(Data.materialList, Data.materialList_new) ? 0 : 1;
-                if (except == 0) core.InventoryCraft_Skin(Data);
+                if (except == 0) ShowCraftedSkin(core, Data);
                 made = except == 0 ? Data.name : null;
                 break;
             default:
@@ -97,6 +97,15 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_Description : UI_PopUp_
         var key = except switch { 1 => NeedMaterialsKey, 2 => InventoryFullKey, 3 => NeedSelectKey, _ => CraftedKey };
         if (text_message != null) GameUtils.I2Format(text_message, key, made ?? "");
         AfterCraft();
+    }
+
+    /// <summary>The skin made: its description popup, and the skin screen (when it is held) back on its list.</summary>
+    private static void ShowCraftedSkin(Core core, InventoryCraftData data)
+    {
+        core.InventoryCraft_Skin(data);
+        var popups = UIPopUpManager.Instance;
+        popups?.ShowAndGet<UI_PopUp_CharacterSkin_Description>(UI_PopUp_CharacterSkin_Description.PopupName)?.SetSkinInfoView(data.recipe.ResultItem_ID);
+        popups?.Get<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)?.SetInfoView(0);
     }
 
     /// <summary>

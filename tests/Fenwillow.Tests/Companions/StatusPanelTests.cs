@@ -3,7 +3,10 @@ using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.Companions;
 
-/// <summary>The small panels other screens embed: the status preview (its rounding and whose status its button opens) and the supporter icon.</summary>
+/// <summary>
+/// The small panels other screens embed: the status preview (its rounding and whose status its
+/// button opens) and the supporter icon, also as the result screens' reward for a supporter.
+/// </summary>
 public sealed class StatusPanelTests : IDisposable
 {
     private readonly CompanionRig _r = new();
@@ -60,5 +63,47 @@ public sealed class StatusPanelTests : IDisposable
         icon.SetView(new ItemData { itemKey = "Supporter_T" });
         icon.Click_Self();
         Assert.True(_r.Showing(UI_Popup_SupporterGet.PopupName));
+    }
+
+    [Fact]
+    public void A_supporter_reward_of_a_result_screen_is_its_icon_opening_the_supporter_and_other_rewards_keep_their_plate()
+    {
+        _r.Tables.zf_Supporter_JobList.Items["Supporter_T"] = new ZF_Supporter_Job { Grade = 2, NameText_Key = "Supporter_T" };
+        var content = _r.Popups.Transform;
+        var supporter = BattleResultTemplates.RewardRow(content, new ItemData { itemKey = "Supporter_T", itemType = Ostrel.ItemType.Supporter, count = 1 });
+        var icon = supporter.GetComponent<UI_Supporter_PreviewIcon>()!;
+        Assert.Equal("Supporter_T", icon._itemData!.itemKey);
+        icon.Click_Self();
+        Assert.True(_r.Showing(UI_Popup_SupporterGet.PopupName));
+        var gold = BattleResultTemplates.RewardRow(content, new ItemData { itemKey = "Item_ETC_Gold", itemType = Ostrel.ItemType.Etc, count = 5 });
+        Assert.Null(gold.GetComponent<UI_Supporter_PreviewIcon>());
+    }
+
+    [Fact]
+    public void The_temples_heroes_view_opens_by_name_shows_only_its_layout_and_closes()
+    {
+        var viewer = _r.Show<UI_PopUp_HeroesInfoViewer>(UI_PopUp_HeroesInfoViewer.PopupName);
+        Assert.Equal(CompanionRig.Text("UI_PopUp_HeroesInfoViewer_Title"), viewer._text_title!.Text);
+        var children = viewer._panel_heros!.Transform.ChildCount;
+        viewer.SetView([]);
+        viewer.ClearDatas();
+        Assert.Equal(children, viewer._panel_heros.Transform.ChildCount);
+        viewer.OnCloseButtonClicked();
+        Assert.False(_r.Showing(UI_PopUp_HeroesInfoViewer.PopupName));
+    }
+
+    [Fact]
+    public void A_party_members_gauges_fill_to_their_maximums_and_no_data_keeps_the_last()
+    {
+        var go = GameObject.CreateUI("ModeItem_ActorInfo", _r.Popups.Transform);
+        var actor = go.AddComponent<ModeItem_ActorInfo>();
+        actor.Slider_HP = GameObject.CreateUI("Slider_HP", go.Transform).AddComponent<Slider>();
+        actor.Slider_Skill = GameObject.CreateUI("Slider_Skill", go.Transform).AddComponent<Slider>();
+        var data = new ModeItem_ActorInfoData { hp = 30f, maxhp = 120f, mana = 5f, maxMana = 10f };
+        actor.SetView(data);
+        actor.SetView(null);
+        Assert.Same(data, actor.actorInfoData);
+        Assert.Equal((120f, 30f), (actor.Slider_HP.MaxValue, actor.Slider_HP.Value));
+        Assert.Equal(0.5f, actor.Slider_Skill.NormalizedValue, 3);
     }
 }

@@ -311,9 +311,12 @@ public static class CharacterTemplates
         GameUtils.I2Format(T(Frac("L2", counts.Transform, 0.5f, 0, 0.88f, 1).Transform, 22f, new Color(190, 196, 220), TextAnchor.MiddleLeft), RebirthCountKey);
         tab.Text_RebirthCount = T(Frac("V2", counts.Transform, 0.88f, 0, 1f, 1).Transform, 24f, alignment: TextAnchor.MiddleLeft);
         var preview = Frac("Preview", numbers.Transform, 0, 0f, 1, 0.2f);
-        tab.Text_Attack = PreviewValue(preview.Transform, 0, AttackKey);
-        tab.Text_Defence = PreviewValue(preview.Transform, 1, DefenceKey);
-        tab.Text_Health = PreviewValue(preview.Transform, 2, HealthKey);
+        var status = preview.AddComponent<UI_Panel_CharacterStatusPreview>();
+        status.Text_Power_Attack = PreviewValue(preview.Transform, 0, AttackKey);
+        status.Text_Power_Defence = PreviewValue(preview.Transform, 1, DefenceKey);
+        status.Text_Power_Health = PreviewValue(preview.Transform, 2, HealthKey);
+        CompanionTemplates.Press(preview, status.OnCharacterStatusButtonClicked);
+        tab.UI_Panel_CharacterStatusPreview = status;
 
         // The growth buttons, two rows of three.
         var buttons = Frac("GrowthButtons", info.Transform, 0f, 0f, 1f, 0.42f, 4);

@@ -24,9 +24,7 @@ public sealed class UI_Character_Hero : Behaviour
     public UIText? Text_StatusPoint { get; set; }
     public UIText? Text_TranscendTimes { get; set; }
     public UIText? Text_RebirthCount { get; set; }
-    public UIText? Text_Attack { get; set; }
-    public UIText? Text_Defence { get; set; }
-    public UIText? Text_Health { get; set; }
+    public UI_Panel_CharacterStatusPreview? UI_Panel_CharacterStatusPreview { get; set; }
     public UI_Character_HeroStatus? heroStatus { get; set; }
     public UI_PopUp_StatusNotice_StatusInfo? uI_PopUp_StatusNotice_StatusInfo { get; set; }
     public GameObject? _canStatusInitailize { get; set; }
@@ -82,14 +80,7 @@ public sealed class UI_Character_Hero : Behaviour
         RefreshStatusInitialize();
     }
 
-    private void SetPreview()
-    {
-        if (Owner?.fixedStatusManager is not { } layers) return;
-        var final = layers.GetStatus(FixedStatusType.Hero_FinalStatus);
-        if (Text_Attack != null) Text_Attack.Text = final.GetFinalStatus_ForUI("FinalPhysicalRangeATK").ToString("N0", CultureInfo.InvariantCulture);
-        if (Text_Defence != null) Text_Defence.Text = final.GetFinalStatus_ForUI("FinalPhysicalMeleeDEF").ToString("N0", CultureInfo.InvariantCulture);
-        if (Text_Health != null) Text_Health.Text = final.GetFinalStatus_ForUI("FinalHP").ToString("N0", CultureInfo.InvariantCulture);
-    }
+    private void SetPreview() => UI_Panel_CharacterStatusPreview?.SetView();
 
     public void UpdateText()
     {

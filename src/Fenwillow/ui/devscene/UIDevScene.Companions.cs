@@ -3,8 +3,9 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 // The companion screens in the developer scene: the quiver screen and its fusion tab with picks,
-// the skin screen and its fusion tab with picks, the doll screen, the decoration screen with a
-// look tried on, and the constellation. A run with FENWILLOW_UI_DEV_TOUR=companions tours only these (one every 90
+// the skin screen (then with its charge shot's tooltip open), a recommended-skin offer, the skin
+// fusion tab with picks, the doll screen, the decoration screen with a look tried on, and the
+// constellation. A run with FENWILLOW_UI_DEV_TOUR=companions tours only these (one every 90
 // frames from frame 60), over sample holdings put into the scene's throw-away save.
 public static partial class UIDevScene
 {
@@ -37,6 +38,17 @@ public static partial class UIDevScene
         store.AddCurrency("Item_ETC_Star_Soul", 500);
     }
 
+    /// <summary>A recommended-skin offer for the tour only (no offer ships): the resurrecting skin, an hour long, with two bonus currencies.</summary>
+    private static readonly ZF_Game_Base SampleOffer = new()
+    {
+        Var_0 = 1,
+        Var_1 = 60f,
+        Var_2 = [40],
+        Var_3 = [UserSecureDataManager.DiamondItemKey, "Item_ETC_Gold"],
+        Var_4 = [1200f, 150000f],
+        Var_5 = "[\"Shop_Skin_Offer\", \"[\\\"Costume_5_5007\\\"]\"]",
+    };
+
     private static IEnumerable<Action> CompanionSteps(UIPopUpManager popups, Core core) =>
     [
         () =>
@@ -58,8 +70,15 @@ public static partial class UIDevScene
             popups.HideAll();
             popups.ShowAndGet<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)!.SetInfoViewAndSkinSelected(0, "Costume_1_2");
         },
+        () => popups.ShowAndGet<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)!.UI_PopUp_CharacterSkin_Info!.OnShotSkillBGItemButtonClicked(0),
         () =>
         {
+            popups.HideAll();
+            popups.ShowAndGet<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName)!.SetView(SampleOffer, GameUtils.GetGameTime().AddMinutes(-20), isD0User: true);
+        },
+        () =>
+        {
+            popups.HideAll();
             var skins = popups.ShowAndGet<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)!;
             skins.SetInfoView(1);
             skins.uiPopUpCharacterSkinFusion!.OnSkinItemClicked("Costume_1_2");

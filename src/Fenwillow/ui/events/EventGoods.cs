@@ -53,8 +53,6 @@ public static class EventGoods
         return item.count.ToString(CultureInfo.InvariantCulture);
     }
 
-    public const string SkinDescriptionPopup = "UI_PopUp_CharacterSkin_Description";
-
     /// <summary>Opens the good's description: the ETC item's, the skin's or the doll's; other goods open nothing.</summary>
     public static void OpenDescription(ItemData item, InventoryData? inventory)
     {
@@ -65,7 +63,7 @@ public static class EventGoods
             if (inventory != null) popups?.ShowAndGet<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName)?.SetView(inventory, true);
         }
         else if (item.itemType == ItemType.Costume)
-            popups?.ShowAndGet<UI_PopUp_CharacterSkin_Info>(SkinDescriptionPopup)?.SetView(key);
+            popups?.ShowAndGet<UI_PopUp_CharacterSkin_Info>(UI_PopUp_CharacterSkin_Description.PopupName)?.SetView(key);
         else if (item.itemType == ItemType.MagicDoll)
             popups?.ShowAndGet<UI_PopUp_MagicDollInformation>(UI_PopUp_MagicDollInformation.PopupName)?.SetRandomBoxInformation(key);
     }

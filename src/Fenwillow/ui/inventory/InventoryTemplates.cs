@@ -111,7 +111,9 @@ public static class InventoryTemplates
         var close = UIBuild.Button("Btn_Close", body.Transform, new Vector2(1f, 1f), new Vector2(-44, -40), new Vector2(52, 52), UIBuild.NoFill, out var x);
         x.Text = "✕";
         close.OnClick.AddPersistentListener(popup.OnCloseButtonClickedPage);
-        popup.Text_Power = Label("Text_Power", title.Transform.Parent!, 360, 0, 70, 0, 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        // The title keeps to the left so the hero's attack, defence and health fit beside it at every width.
+        title.Alignment = TextAnchor.MiddleLeft;
+        popup.UI_Panel_CharacterStatusPreview = CompanionTemplates.StatusPreview(UIBuild.Inset("UI_Panel_CharacterStatusPreview", title.Transform.Parent!, 160, 6, 60, 6), 20f);
 
         // Worn slots: the weapon, eight armour parts, the necklace, rings, bullets and potions.
         var equipped = UIBuild.Rect("Equipped", body.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(650, 158));

@@ -15,6 +15,7 @@ public sealed class UI_Popup_SelectShot_SlotItem : Behaviour
     public Image? Image_Selected;
     public Image? Image_CantSelect;
     public UIText? Text_Tooltip;
+    public UIText? Text_Tooltip_Name;
     public GameObject? Tooltip;
     public UI_Popup_SelectShot.SlotData? data;
     private float _tooltipLeft;
@@ -36,8 +37,21 @@ public sealed class UI_Popup_SelectShot_SlotItem : Behaviour
     {
         if (Tooltip == null || data == null) return;
         if (Text_Tooltip != null) GameUtils.SetLocalizeText(Text_Tooltip, data.description);
+        if (Text_Tooltip_Name != null) GameUtils.SetLocalizeText(Text_Tooltip_Name, data.name);
         Tooltip.SetActive(true);
         _tooltipLeft = TooltipSeconds;
+    }
+
+    public void HideTooltip()
+    {
+        _tooltipLeft = 0f;
+        Tooltip?.SetActive(false);
+    }
+
+    /// <summary>Moves the tooltip along the row (its height stays), so the first slot's tooltip does not leave the screen.</summary>
+    public void MoveTooltip(float xPos)
+    {
+        if (Tooltip?.RectTransform is { } rt) rt.AnchoredPosition = new System.Numerics.Vector2(xPos, rt.AnchoredPosition.Y);
     }
 
     protected override void Update()
@@ -47,9 +61,5 @@ public sealed class UI_Popup_SelectShot_SlotItem : Behaviour
         if (_tooltipLeft <= 0f) Tooltip?.SetActive(false);
     }
 
-    protected override void OnDisable()
-    {
-        _tooltipLeft = 0f;
-        Tooltip?.SetActive(false);
-    }
+    protected override void OnDisable() => HideTooltip();
 }

@@ -249,4 +249,17 @@ public sealed class GrowthScreenTests : IDisposable
         Popups.ShowAndGet<UI_Character_HeroBase>(UI_Character_HeroBase.PopupName);
         Assert.True(Popups.CheckIsView(UI_Character.InventoryTab));
     }
+
+    [Fact]
+    public void The_hero_tab_previews_the_heros_final_status_and_its_tap_opens_the_full_status_on_it()
+    {
+        CompanionTemplates.Register();
+        var final = _rig.Core.FixedStatus.GetStatus(FixedStatusType.Hero_FinalStatus);
+        var hero = Popups.ShowAndGet<UI_Character_Hero>(UI_Character_Hero.PopupName)!;
+        _rig.Ui.Host.RunFrame();
+        var preview = hero.UI_Panel_CharacterStatusPreview!;
+        Assert.Equal(UI_Panel_CharacterStatusPreview.Whole(final.GetUIStatus_FinalHP()), preview.Text_Power_Health!.Text);
+        _rig.Ui.Click(preview.GameObject.RectTransform!.GetWorldRect().Center);
+        Assert.Same(final, Popups.Get<UI_Popup_CharacterStatus>(UI_Popup_CharacterStatus.PopupName)!.status);
+    }
 }

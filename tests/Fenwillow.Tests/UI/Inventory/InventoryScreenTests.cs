@@ -369,4 +369,18 @@ public sealed class InventoryScreenTests : IDisposable
         popup.SetView("Item_Nothing");
         Assert.Empty(popup.dataList);
     }
+
+    [Fact]
+    public void The_bag_previews_the_heros_final_attack_defence_and_health_and_opens_the_full_status_on_them()
+    {
+        CompanionTemplates.Register();
+        var bag = OpenBag();
+        var final = C.FixedStatus.GetStatus(FixedStatusType.Hero_FinalStatus);
+        var preview = bag.UI_Panel_CharacterStatusPreview!;
+        Assert.Equal(UI_Panel_CharacterStatusPreview.Whole(final.GetUIStatus_FinalATK()), preview.Text_Power_Attack!.Text);
+        Assert.Equal(UI_Panel_CharacterStatusPreview.Whole(final.GetUIStatus_FinalDEF()), preview.Text_Power_Defence!.Text);
+        Assert.Equal(UI_Panel_CharacterStatusPreview.Whole(final.GetUIStatus_FinalHP()), preview.Text_Power_Health!.Text);
+        _rig.Click(preview.GameObject.RectTransform!.GetWorldRect().Center);
+        Assert.Same(final, _rig.Popups.Get<UI_Popup_CharacterStatus>(UI_Popup_CharacterStatus.PopupName)!.status);
+    }
 }

@@ -162,4 +162,25 @@ public sealed class ItemHubTests : IDisposable
         _f.Host.RunFrames(90);
         Assert.Equal(3, result.Shown);
     }
+
+    [Fact]
+    public void A_crafted_skin_is_shown_in_the_skin_description_and_is_owned()
+    {
+        CompanionTemplates.Register();
+        var recipes = _f.Owners.Tables.zf_RecipeList.Items;
+        var skin = new ZF_Recipe();
+        foreach (var p in typeof(ZF_Recipe).GetProperties()) p.SetValue(skin, p.GetValue(recipes["Recipe_0"]));
+        skin.Key = "Recipe_Skin_T";
+        skin.ResultItem_Type = 15;
+        skin.ResultItem_ID = "Costume_1_2";
+        recipes[skin.Key] = skin;
+        _f.Store.SetCurrency("Item_ETC_ReinforceStone_0", 50);
+        _f.Store.SetGold(2000);
+        var description = _f.Rig.Popups.ShowAndGet<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName)!;
+        description.SetView(_f.Owners.Core.InventoryGetCraftData(skin), "");
+        description.Click_Craft();
+        Assert.True(_f.Rig.Popups.CheckIsView(UI_PopUp_CharacterSkin_Description.PopupName));
+        Assert.Equal("Costume_1_2", _f.Rig.Popups.Get<UI_PopUp_CharacterSkin_Description>(UI_PopUp_CharacterSkin_Description.PopupName)!.characterSkinData.Key);
+        Assert.Equal(1, _f.Store.GetCostumeData("Costume_1_2").Count);
+    }
 }

@@ -198,9 +198,16 @@ public static class BattleResultTemplates
         return row;
     }
 
-    /// <summary>One reward item: its grade-coloured plate and name.</summary>
+    /// <summary>One reward item: its grade-coloured plate and name; a supporter shows as its icon, which opens the supporter read-only.</summary>
     public static GameObject RewardRow(Transform parent, ItemData item)
     {
+        if (item.itemType == Ostrel.ItemType.Supporter)
+        {
+            var supporter = CompanionTemplates.SupporterIcon(parent, new Vector2(0.5f, 0.5f), Vector2.Zero, 120f);
+            supporter.GameObject.AddComponent<LayoutElement>().PreferredWidth = 120;
+            supporter.SetView(item);
+            return supporter.GameObject;
+        }
         var go = GameObject.CreateUI("UI_Character_Inventory_Item", parent);
         go.AddComponent<LayoutElement>().PreferredWidth = 140;
         UIBuild.Fill(go, UIBuild.NeutralFill, UIBuild.PlateShape);

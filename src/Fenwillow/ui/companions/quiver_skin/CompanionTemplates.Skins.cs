@@ -39,11 +39,11 @@ public static partial class CompanionTemplates
         var info = infoGo.AddComponent<UI_PopUp_CharacterSkin_Info>();
         frame.UI_PopUp_CharacterSkin_Info = info;
         SkinShowcase(info, infoGo.Transform);
-        info.Text_SkinCount = Label("Text_SkinCount", infoGo.Transform, TopLeft, new Vector2(110, -362), new Vector2(200, 40), 22f, UIBuild.TextGold);
-        SortButtons(info, infoGo.Transform, 362, 40, info.OnSortButtonClicked);
+        info.Text_SkinCount = Label("Text_SkinCount", infoGo.Transform, TopLeft, new Vector2(110, -ShowcaseHeight - 14), new Vector2(200, 40), 22f, UIBuild.TextGold);
+        SortButtons(info, infoGo.Transform, ShowcaseHeight + 14, 40, info.OnSortButtonClicked);
         info.RowCellView = Template(SkinRowCell(), root);
         info.BoundaryCellView = Template(SkinBoundaryCell(), root);
-        info.ScrollView = List("ScrollView", infoGo.Transform, 0, 0, 0, 388, t => t.CellIdentifier == "Item_CharacterSkinRow" ? SkinRowCell() : SkinBoundaryCell());
+        info.ScrollView = List("ScrollView", infoGo.Transform, 0, 0, 0, ShowcaseHeight + 40, t => t.CellIdentifier == "Item_CharacterSkinRow" ? SkinRowCell() : SkinBoundaryCell());
         infoGo.SetActive(false);
 
         // Tab 1: the owned skins to pick from, the chance line, and the picks with their buttons below.
@@ -66,7 +66,13 @@ public static partial class CompanionTemplates
         return root;
     }
 
-    /// <summary>The shown skin of the skin views: the turning preview, name, grade, limited mark, stats and the wear, lock, change and demo buttons.</summary>
+    /// <summary>The height of the shown skin at the top of the skin views.</summary>
+    private const float ShowcaseHeight = 450f;
+
+    /// <summary>
+    /// The shown skin of the skin views: the turning preview, name, grade, limited mark, attack-type
+    /// shares and stats, the shot and skill row, and the wear, lock, change and demo buttons.
+    /// </summary>
     private static void SkinShowcase(UI_PopUp_CharacterSkin_Info info, Transform parent)
     {
         var (stage, viewer) = ModelStage(parent, TopLeft, new Vector2(130, -170), new Vector2(240, 330));
@@ -76,12 +82,7 @@ public static partial class CompanionTemplates
         info.Obj_LimitedEdition = UIBuild.Rect("Obj_LimitedEdition", parent, TopLeft, new Vector2(330, -105), new Vector2(140, 30));
         UIBuild.Fill(info.Obj_LimitedEdition, new Color(170, 60, 90), UIBuild.ButtonShape);
         GameUtils.I2Format(UIBuild.Text(info.Obj_LimitedEdition.Transform, 18f, UIBuild.TextLight), "UI_PopUp_CharacterSkin_Limited");
-        info.Text_Status = UIBuild.Text("Text_Status", parent, 270, 0, 10, 0, 20f, new Color(170, 255, 140), TextAnchor.UpperLeft);
-        var rt = info.Text_Status.GameObject.RectTransform!;
-        rt.AnchorMin = new Vector2(0, 1);
-        rt.OffsetMin = new Vector2(270, -250);
-        rt.OffsetMax = new Vector2(-10, -130);
-        info.Text_Status.Wrap = true;
+        info.UI_PopUp_CharacterSkin_InfoStatus = SkinStatus(parent, new Vector2(480, -150), 80f, info.OnAttackTypeButtonClicked);
         info.Btn_Equip = Button("Btn_Equip", parent, TopLeft, new Vector2(340, -285), new Vector2(130, 52), UIBuild.YesFill, "UI_PopUp_CharacterSkin_Button_Wear", info.OnEquipButtonClicked, 20f);
         info.Btn_Equipped = Button("Btn_Equipped", parent, TopLeft, new Vector2(340, -285), new Vector2(130, 52), new Color(80, 80, 90), "UI_PopUp_CharacterSkin_Button_Worn", () => { }, 20f);
         info.Btn_Shop = Button("Btn_Shop", parent, TopLeft, new Vector2(340, -285), new Vector2(130, 52), UIBuild.NeutralFill, "UI_PopUp_CharacterSkin_Button_Shop", info.OnGoShopButtonClicked, 20f);
@@ -89,12 +90,108 @@ public static partial class CompanionTemplates
         info.Btn_UnlockSkin = Button("Btn_UnlockSkin", parent, TopLeft, new Vector2(480, -285), new Vector2(130, 52), UIBuild.NeutralFill, "UI_PopUp_Button_Lock", info.OnLockButtonClicked, 20f);
         info.Btn_SkinChange = Button("Btn_SkinChange", parent, TopLeft, new Vector2(615, -285), new Vector2(110, 52), UIBuild.NeutralFill, "UI_PopUp_ArrowQuiver_Slot_Change", info.OnSkinChangeButtonClicked, 20f);
         Button("Btn_DemoPlay", stage.Transform, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(160, 44), UIBuild.NeutralFill, "UI_PopUp_CharacterSkin_Button_DemoPlay", info.OnDemoPlayButtonClicked, 20f);
+        // The shots under the preview, then the skill background with the skin's own slots and its active skills.
+        info.Obj_ShotSet = SlotGroup("Obj_ShotSet", parent, new Vector2(16, -385), ShotSetLength);
+        for (var i = 0; i < ShotSlots; i++) info.itemList.Add(ShotSlot(info.Obj_ShotSet.Transform, i, info.OnShotItemButtonClicked));
+        var skillBg = SlotGroup("Obj_SkillBG", parent, new Vector2(16 + SlotStep * ShotSetLength + 12, -385), OwnSlots + SkillIcons);
+        UIBuild.Fill(skillBg, new Color(70, 44, 90), UIBuild.PlateShape);
+        for (var i = 0; i < OwnSlots; i++) info.itemListToSkillBG.Add(ShotSlot(skillBg.Transform, i, info.OnShotSkillBGItemButtonClicked));
+        info.Obj_SkillSet = SlotGroup("Obj_SkillSet", skillBg.Transform, Vector2.Zero, SkillIcons);
+        info.Obj_SkillSet.RectTransform!.Place(new Vector2(1, 0.5f), new Vector2(-SlotStep * SkillIcons / 2f, 0), new Vector2(SlotStep * SkillIcons, SlotSize));
+        for (var i = 0; i < SkillIcons; i++) info.skillList.Add(SkillSlot(info.Obj_SkillSet.Transform, i, info.OnSkillItemButtonClicked));
+    }
+
+    private const int ShotSlots = 4, ShotSetLength = 5, OwnSlots = 2, SkillIcons = 2;
+    private const float SlotSize = 52f, SlotStep = 58f;
+
+    /// <summary>A row of slots laid left to right from <paramref name="leftTop"/> (its top-left corner), room for <paramref name="length"/> of them.</summary>
+    private static GameObject SlotGroup(string name, Transform parent, Vector2 leftTop, int length)
+    {
+        var size = new Vector2(SlotStep * length, SlotSize);
+        var go = UIBuild.Rect(name, parent, TopLeft, leftTop + new Vector2(size.X / 2f, -size.Y / 2f), size);
+        var row = go.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = SlotStep - SlotSize;
+        row.Padding = new Padding(3, 3, 0, 0);
+        return go;
+    }
+
+    /// <summary>A tooltip plate above a slot with a name and a description, hidden until a press.</summary>
+    private static (GameObject Tip, UIText Name, UIText Description) SlotTooltip(Transform slot)
+    {
+        var tip = UIBuild.Rect("Tooltip", slot, new Vector2(0.5f, 1), new Vector2(SkinShots.LaterTooltipX, 78), new Vector2(250, 130));
+        UIBuild.Fill(tip, new Color(18, 20, 30, 240), UIBuild.PlateShape).RaycastTarget = false;
+        var name = UIBuild.Text("Text_Tooltip_Name", tip.Transform, 12, 92, 12, 6, 20f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        var description = UIBuild.Text("Text_Tooltip_Description", tip.Transform, 12, 8, 12, 42, 16f, UIBuild.TextLight, TextAnchor.UpperLeft);
+        description.Wrap = true;
+        tip.SetActive(false);
+        return (tip, name, description);
+    }
+
+    private static UI_Popup_SelectShot_SlotItem ShotSlot(Transform group, int index, Action<int> press)
+    {
+        var go = UIBuild.Rect("SlotItem_" + index, group, TopLeft, Vector2.Zero, new Vector2(SlotSize, SlotSize));
+        var slot = go.AddComponent<UI_Popup_SelectShot_SlotItem>();
+        slot.Image_Icon = UIBuild.Fill(go, UIBuild.NeutralFill, UIBuild.PlateShape);
+        (slot.Tooltip, slot.Text_Tooltip_Name, slot.Text_Tooltip) = SlotTooltip(go.Transform);
+        go.AddComponent<Button>().OnClick.AddPersistentListener(() => press(index));
+        go.SetActive(false);
+        return slot;
+    }
+
+    private static Item_SkillIcon SkillSlot(Transform group, int index, Action<int> press)
+    {
+        var go = UIBuild.Rect("Item_SkillIcon_" + index, group, TopLeft, Vector2.Zero, new Vector2(SlotSize, SlotSize));
+        var icon = SkillViewTemplates.Icon(go);
+        Press(go, () => press(index));
+        (icon.tooltip, icon.Text_Tooltip_Name, icon.Text_Tooltip_Description) = SlotTooltip(go.Transform);
+        go.SetActive(false);
+        return icon;
+    }
+
+    /// <summary>The status block: the melee, range and magic shares side by side (a press shows their tooltip), and the stat lines under them.</summary>
+    private static UI_PopUp_CharacterSkin_InfoStatus SkinStatus(Transform parent, Vector2 centre, float linesHeight, Action press)
+    {
+        var go = UIBuild.Rect("UI_PopUp_CharacterSkin_InfoStatus", parent, TopLeft, centre, new Vector2(400, 50));
+        var status = go.AddComponent<UI_PopUp_CharacterSkin_InfoStatus>();
+        Press(go, press);
+        status.UI_MeleeAttackType = AttackType("UI_MeleeAttackType", go.Transform, -135, new Color(230, 110, 90));
+        status.UI_RangeAttackType = AttackType("UI_RangeAttackType", go.Transform, 0, new Color(120, 210, 120));
+        status.UI_MagicAttackType = AttackType("UI_MagicAttackType", go.Transform, 135, new Color(120, 160, 240));
+        var lines = UIBuild.Rect("ScrollContent", go.Transform, new Vector2(0.5f, 0), new Vector2(0, -linesHeight / 2f - 4), new Vector2(400, linesHeight));
+        status.scrollContent = UIBuild.Text(lines.Transform, 20f, new Color(170, 255, 140), TextAnchor.UpperLeft);
+        status.scrollContent.Wrap = true;
+        status.scrollContent.RaycastTarget = false;
+        status.tooltip = UIBuild.Rect("Tooltip", go.Transform, new Vector2(0.5f, 1), new Vector2(0, 50), new Vector2(400, 70));
+        UIBuild.Fill(status.tooltip, new Color(18, 20, 30, 240), UIBuild.PlateShape).RaycastTarget = false;
+        status.Text_Tooltip_Description = UIBuild.Text("Text_Tooltip_Description", status.tooltip.Transform, 12, 6, 12, 6, 18f, UIBuild.TextLight);
+        status.Text_Tooltip_Description.Wrap = true;
+        status.tooltip.SetActive(false);
+        return status;
+    }
+
+    /// <summary>One attack-type share: its percentage over three short bars of its colour.</summary>
+    private static UI_PopUp_CharacterSkin_InfoAttackType AttackType(string name, Transform parent, float x, Color colour)
+    {
+        var go = UIBuild.Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(125, 50));
+        var type = go.AddComponent<UI_PopUp_CharacterSkin_InfoAttackType>();
+        type.Text_AttackType = Label("Text_AttackType", go.Transform, new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(125, 28), 20f, colour);
+        var bars = new FillImage[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var track = UIBuild.Rect("Track_" + i, go.Transform, new Vector2(0.5f, 0), new Vector2(-41 + i * 41, 10), new Vector2(38, 12));
+            UIBuild.Fill(track, new Color(30, 34, 50), UIBuild.ButtonShape).RaycastTarget = false;
+            bars[i] = UIBuild.Inset("Slider_AttackType" + (i + 1), track.Transform, 2, 2, 2, 2).AddComponent<FillImage>();
+            bars[i].Color = colour;
+            bars[i].RaycastTarget = false;
+        }
+        (type.Slider_AttackType1, type.Slider_AttackType2, type.Slider_AttackType3) = (bars[0], bars[1], bars[2]);
+        return type;
     }
 
     /// <summary>A popup showing one skin through a skin view without a list: the view's showcase over the body, and the close button.</summary>
     private static GameObject SkinPopup<T>(string name) where T : UI_PopUp_CharacterSkin_Info, new()
     {
-        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(700, 560), SkinTitleKey);
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(700, ShowcaseHeight + 210), SkinTitleKey);
         body.Parent!.GameObject.AddComponent<PanelFit>();
         SkinShowcase(popup, UIBuild.Inset("Showcase", body, 12, 110, 12, 90).Transform);
         Button("Btn_Close", body, BottomCentre, new Vector2(0, 56), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
@@ -103,7 +200,7 @@ public static partial class CompanionTemplates
 
     private static GameObject SkinChange()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_CharacterSkin_SkinChange>(UI_Popup_CharacterSkin_SkinChange.PopupName, new Vector2(700, 820), "UI_Popup_CharacterSkin_SkinChange_Title");
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_CharacterSkin_SkinChange>(UI_Popup_CharacterSkin_SkinChange.PopupName, new Vector2(700, ShowcaseHeight + 510), "UI_Popup_CharacterSkin_SkinChange_Title");
         body.Parent!.GameObject.AddComponent<PanelFit>();
         var panelGo = UIBuild.Inset("Panel_SkinChange", body, 12, 420, 12, 90);
         var panel = panelGo.AddComponent<UI_Popup_CharacterSkin_SkinChangeDescription>();
@@ -126,8 +223,11 @@ public static partial class CompanionTemplates
         popup.img_skinLimited = UIBuild.Rect("Img_SkinLimited", body, TopLeft, new Vector2(480, -196), new Vector2(140, 30));
         UIBuild.Fill(popup.img_skinLimited, new Color(170, 60, 90), UIBuild.ButtonShape);
         GameUtils.I2Format(UIBuild.Text(popup.img_skinLimited.Transform, 18f, UIBuild.TextLight), "UI_PopUp_CharacterSkin_Limited");
-        popup.text_skinStatus = UIBuild.Text("Text_SkinStatus", body, 290, 560, 20, 230, 20f, new Color(170, 255, 140), TextAnchor.UpperLeft);
-        popup.text_skinStatus.Wrap = true;
+        popup.item_skinStat = SkinStatus(body, new Vector2(480, -250), 70f, popup.OnAttackTypeButtonClicked);
+        var shots = SlotGroup("Obj_ShotSet", body, new Vector2(30, -490), ShotSlots);
+        for (var i = 0; i < ShotSlots; i++) popup.itemList.Add(ShotSlot(shots.Transform, i, popup.OnShotItemButtonClicked));
+        var skills = SlotGroup("Obj_Skills", body, new Vector2(42 + SlotStep * ShotSlots, -490), SkillIcons);
+        for (var i = 0; i < SkillIcons; i++) popup.skillList.Add(SkillSlot(skills.Transform, i, popup.OnSkillItemButtonClicked));
         for (var i = 0; i < 3; i++)
             popup.text_bonusCurrency.Add(Label("Text_BonusCurrency_" + i, body, TopLeft, new Vector2(480, -400 - i * 40), new Vector2(380, 36), 22f, new Color(150, 220, 255)));
         popup.text_timeRemaining = Label("Text_TimeRemaining", body, BottomCentre, new Vector2(0, 290), new Vector2(500, 40), 24f);

@@ -5,14 +5,15 @@ namespace Fenwillow;
 /// <summary>
 /// The skin screen's information tab: the skins (owned above a boundary; grades not yet shown and
 /// limited ones outside their period left out), and the selected skin with its name, grade, a
-/// preview of the hero in it, its stats and the wear, lock, change, try and shop buttons. Wearing
-/// a skin refills the hero's skin stat layer; it reaches the next battle's hero.
+/// preview of the hero in it, its attack-type shares and stats, the shots and skills it brings
+/// (each with a tooltip; any press hides them), and the wear, lock, change, try and shop buttons.
+/// Wearing a skin refills the hero's skin stat layer; it reaches the next battle's hero.
 /// </summary>
 public class UI_PopUp_CharacterSkin_Info : UI_PopUp_CharacterSkinList
 {
     public UIText? Text_SkinName { get; set; }
     public UIText? Text_Grade { get; set; }
-    public UIText? Text_Status { get; set; }
+    public UI_PopUp_CharacterSkin_InfoStatus? UI_PopUp_CharacterSkin_InfoStatus { get; set; }
     public GameObject? Btn_Equip { get; set; }
     public GameObject? Btn_Equipped { get; set; }
     public GameObject? Btn_Shop { get; set; }
@@ -21,6 +22,14 @@ public class UI_PopUp_CharacterSkin_Info : UI_PopUp_CharacterSkinList
     public GameObject? Btn_UnlockSkin { get; set; }
     public GameObject? Btn_SkinChange { get; set; }
     public UIObject3DSetter? uiObject3DSetter { get; set; }
+    public List<UI_Popup_SelectShot_SlotItem> itemList { get; } = [];
+    /// <summary>Slots on the skill background: the skin's own buffs, then its charge shot.</summary>
+    public List<UI_Popup_SelectShot_SlotItem> itemListToSkillBG { get; } = [];
+    public List<Item_SkillIcon> skillList { get; } = [];
+    /// <summary>Receives the icons of active skills; shown only when one is placed.</summary>
+    public GameObject? Obj_SkillSet { get; set; }
+    /// <summary>Receives the icons of passive skills, after the shot slots.</summary>
+    public GameObject? Obj_ShotSet { get; set; }
 
     public const string DemoGradeToast = "UI_Tooltip_SkinDemoPlay_Grade";
 
@@ -51,14 +60,82 @@ public class UI_PopUp_CharacterSkin_Info : UI_PopUp_CharacterSkinList
         GameUtils.I2Format(Text_SkinName, row?.NameText_Key ?? key);
         Obj_LimitedEdition?.SetActive(row?.IsDefault is 2 or 3);
         UpdateButtons();
+        SetShotInfoView();
+        SetSkillInfoView();
         if (row != null)
         {
             GameUtils.I2Format(Text_Grade, "Name_Grade" + row.Grade);
             if (Text_Grade != null) Text_Grade.Color = Core.GetPopupTextColor32FromGrade(row.Grade);
-            Text_Status?.Text = string.Join("\n", (row.StatusTypes ?? []).Select((k, i) =>
-                Item_ArrowQuiver_Collection.BonusLine(k, row.Status_VarList0 is { } a && i < a.Count ? a[i] : 0f, row.Status_VarList1 is { } b && i < b.Count ? b[i] : 0f)));
         }
+        UI_PopUp_CharacterSkin_InfoStatus?.SetView(key);
         SetSkinChangeButtons();
+    }
+
+    /// <summary>
+    /// The skin's shots: shot types, flights and bullets, then buff choices, into the shot slots; a buff
+    /// of the skin's own and then its charge shot go on the skill background. An entry with no slot left is not shown.
+    /// </summary>
+    public void SetShotInfoView()
+    {
+        SkinShots.Hide(itemList);
+        SkinShots.Hide(itemListToSkillBG);
+        if (Row is not { } row || ZFManager.Instance is not { } zf) return;
+        var tables = ShotCardTables.FromManager(zf);
+        int shot = 0, own = 0;
+        foreach (var (kind, id) in SkinShots.Entries(row, tables))
+        {
+            var data = new UI_Popup_SelectShot.SlotData(tables, kind, id);
+            var placed = SkinShots.IsOwnBuff(row, tables, kind, id) ? SkinShots.Place(itemListToSkillBG, ref own, data) : SkinShots.Place(itemList, ref shot, data);
+            if (!placed) GameUtils.Error("#UI_PopUp_CharacterSkin_Info# " + data.name + " 이 출력되지 않음, 프리팹 수정 할 것.");
+        }
+        if (SkinShots.Charge(row) is { } charge) SkinShots.Place(itemListToSkillBG, ref own, SkinShots.ChargeSlot(charge));
+    }
+
+    /// <summary>The skin's special skills: active ones join the skill group (shown only with one), passive ones the shot group.</summary>
+    public void SetSkillInfoView()
+    {
+        var anyActive = false;
+        SkinShots.PlaceSkills(Row, skillList, itemList.Any(s => s.GameObject.ActiveSelf), (icon, active) =>
+        {
+            anyActive |= active;
+            if ((active ? Obj_SkillSet : Obj_ShotSet) is { } group) icon.Transform.SetParent(group.Transform, false);
+        });
+        Obj_SkillSet?.SetActive(anyActive);
+    }
+
+    public void HideAllTooltips()
+    {
+        foreach (var s in itemList) s.HideTooltip();
+        foreach (var s in skillList) s.HideTooltip();
+        foreach (var s in itemListToSkillBG) s.HideTooltip();
+        UI_PopUp_CharacterSkin_InfoStatus?.HideTooltip();
+    }
+
+    public void OnShotItemButtonClicked(int index) => SkinShots.ShowOne(itemList, index, HideAllTooltips, s => s.ShowTooltip());
+
+    public void OnShotSkillBGItemButtonClicked(int index) => SkinShots.ShowOne(itemListToSkillBG, index, HideAllTooltips, s => s.ShowTooltip());
+
+    public void OnSkillItemButtonClicked(int index)
+    {
+        try { SkinShots.ShowOne(skillList, index, HideAllTooltips, s => s.ShowTooltip()); }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            PlatformServices.CrashReporter.SetCustomKey(nameof(UI_PopUp_CharacterSkin_Info), Store?.GetCurrentCostumeData() ?? "");
+            GameUtils.LogException(ex);
+        }
+    }
+
+    public void OnAttackTypeButtonClicked()
+    {
+        HideAllTooltips();
+        UI_PopUp_CharacterSkin_InfoStatus?.ShowTooltip();
+    }
+
+    /// <summary>Any press hides the tooltips; the press on a slot then shows its own.</summary>
+    protected override void Update()
+    {
+        base.Update();
+        if (Input.GetMouseButtonDown(0)) HideAllTooltips();
     }
 
     /// <summary>Owned above the boundary, not owned below; skins of a grade not yet shown and limited ones outside their period are left out.</summary>

@@ -4,7 +4,8 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 /// <summary>
-/// The timed real-money offer of one recommended skin: the skin, its stats, the store price with
+/// The timed real-money offer of one recommended skin: the skin, its stats, shots and skills (with
+/// tooltips), the store price with
 /// the discount, the bonus currencies and a countdown (red in its last 30 seconds; the offer hides
 /// when it runs out). The player can try the skin in a demo battle, buy it through the shop's
 /// purchase rules, or close the offer after confirming. Hiding commits the user data.
@@ -24,7 +25,11 @@ public sealed class UI_PopUp_CharacterSkin_Recommend : Behaviour
     public UIText? text_skinName { get; set; }
     public UIText? text_skinGrade { get; set; }
     public UIText? text_shopPrice { get; set; }
-    public UIText? text_skinStatus { get; set; }
+    public UI_PopUp_CharacterSkin_InfoStatus? item_skinStat { get; set; }
+    public List<UI_Popup_SelectShot_SlotItem> itemList { get; } = [];
+    public List<Item_SkillIcon> skillList { get; } = [];
+    /// <summary>The skill group of the skin views; the offer keeps it hidden.</summary>
+    public GameObject? Obj_SkillSet { get; set; }
     public GameObject? Obj_CantBuy { get; set; }
     public GameObject? img_skinLimited { get; set; }
     public List<UIText> text_bonusCurrency { get; } = [];
@@ -59,8 +64,7 @@ public sealed class UI_PopUp_CharacterSkin_Recommend : Behaviour
             GameUtils.I2Format(text_skinGrade, "Name_Grade" + skin.Grade);
             if (text_skinGrade != null) text_skinGrade.Color = Core.GetPopupTextColor32FromGrade(skin.Grade);
             img_skinLimited?.SetActive(skin.LimitedPeriod is { Count: > 0 } p && p[0] != 0);
-            text_skinStatus?.Text = string.Join("\n", (skin.StatusTypes ?? []).Select((k, i) =>
-                Item_ArrowQuiver_Collection.BonusLine(k, skin.Status_VarList0 is { } a && i < a.Count ? a[i] : 0f, skin.Status_VarList1 is { } b && i < b.Count ? b[i] : 0f)));
+            item_skinStat?.SetView(keys.Skin);
         }
         var bonusKeys = row.Var_3 ?? [];
         var bonusAmounts = row.Var_4 ?? [];
@@ -71,6 +75,42 @@ public sealed class UI_PopUp_CharacterSkin_Recommend : Behaviour
             if (shown) text_bonusCurrency[i].Text = BonusAmount(bonusKeys[i], i < bonusAmounts.Count ? bonusAmounts[i] : 0f);
         }
         CostumeTimerUpdate(start);
+        SetShotInfoView();
+        SetSkillInfoView();
+    }
+
+    /// <summary>Every base ability of the skin in kind order into the shot slots, tooltips at 95; no charge shot, no slots of its own.</summary>
+    public void SetShotInfoView()
+    {
+        SkinShots.Hide(itemList);
+        if (_costumeData is not { } skin || ZFManager.Instance is not { } zf) return;
+        var tables = ShotCardTables.FromManager(zf);
+        var next = 0;
+        foreach (var (kind, id) in SkinShots.Entries(skin, tables))
+            if (!SkinShots.Place(itemList, ref next, new UI_Popup_SelectShot.SlotData(tables, kind, id), SkinShots.LaterTooltipX)) break;
+    }
+
+    public void SetSkillInfoView()
+    {
+        SkinShots.PlaceSkills(_costumeData, skillList, itemList.Any(s => s.GameObject.ActiveSelf));
+        Obj_SkillSet?.SetActive(false);
+    }
+
+    public void OnShotItemButtonClicked(int index) => SkinShots.ShowOne(itemList, index, HideAllTooltips, s => s.ShowTooltip());
+
+    public void OnSkillItemButtonClicked(int index) => SkinShots.ShowOne(skillList, index, HideAllTooltips, s => s.ShowTooltip());
+
+    public void OnAttackTypeButtonClicked()
+    {
+        HideAllTooltips();
+        item_skinStat?.ShowTooltip();
+    }
+
+    public void HideAllTooltips()
+    {
+        foreach (var s in itemList) s.HideTooltip();
+        foreach (var s in skillList) s.HideTooltip();
+        item_skinStat?.HideTooltip();
     }
 
     /// <summary>A bonus amount: diamonds as a whole number with group separators, anything else in the cost format.</summary>

@@ -41,7 +41,7 @@ public sealed class UI_Character_Inventory : UI_PopUp_Request, IListViewDataSour
     public GameObject? btn_presetadd { get; set; }
     public List<GameObject> Image_Preset_Selected { get; } = [];
     public GameObject? AutoEquipHighlight { get; set; }
-    public UIText? Text_Power { get; set; }
+    public UI_Panel_CharacterStatusPreview? UI_Panel_CharacterStatusPreview { get; set; }
 
     /// <summary>The worn slots, in the order of <see cref="SlotOrder"/>, each with its empty-slot label.</summary>
     public List<(Transform slot, GameObject label)> EquipSlots { get; } = [];
@@ -203,14 +203,7 @@ public sealed class UI_Character_Inventory : UI_PopUp_Request, IListViewDataSour
         }
     }
 
-    private void SetStatusPreview()
-    {
-        if (Text_Power == null || Core is not { HasItemRules: true } core) return;
-        var total = core.FixedStatus.GetStatus(FixedStatusType.Hero_FinalStatus);
-        GameUtils.I2Format(Text_Power, InventoryTexts.Attack,
-            total.GetStatusValue("Status_Type_Weapon_ATK_0").ToString("N0", CultureInfo.CurrentCulture),
-            total.GetStatusValue("Status_Type_DEF_Physical").ToString("N0", CultureInfo.CurrentCulture));
-    }
+    private void SetStatusPreview() => UI_Panel_CharacterStatusPreview?.SetView();
 
     // ---- fill marks
 

@@ -67,7 +67,14 @@ public sealed class UI_DungeonItem_MopupReward : ListCellView
 
     private void Spawn(ItemData item, Transform parent)
     {
-        var go = GameObject.CreateUI(item.itemType == ItemType.Supporter ? "UI_Supporter_PreviewIcon" : "UI_Character_Inventory_Item", parent);
+        if (item.itemType == ItemType.Supporter)
+        {
+            var supporter = CompanionTemplates.SupporterIcon(parent, new Vector2(0.5f, 0.5f), Vector2.Zero, IconSize.X);
+            supporter.SetView(item);
+            despawnList.Add(supporter.GameObject);
+            return;
+        }
+        var go = GameObject.CreateUI("UI_Character_Inventory_Item", parent);
         go.RectTransform!.SizeDelta = IconSize;
         UIBuild.Fill(go, UIBuild.NeutralFill, UIBuild.PlateShape);
         var icon = UIBuild.Inset("Image_Icon", go.Transform, 6, 6, 6, 6);

@@ -1,0 +1,79 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The status block of a skin (the skin views and the recommended offer): the melee, range and
+/// magic shares with a tooltip naming the non-zero ones, and the skin's extra stat lines. The
+/// tooltip hides itself after two real-time seconds.
+/// </summary>
+public sealed class UI_PopUp_CharacterSkin_InfoStatus : Behaviour
+{
+    public const float TooltipSeconds = 2f;
+    public const string TooltipKey = "UI_Tooltip_CharacterSkin_AttackTypeDescription";
+    public static readonly string[] RateKeys =
+        ["Simple_Text_Status_Type_ATK_Physical_Melee_Rate", "Simple_Text_Status_Type_ATK_Physical_Range_Rate", "Simple_Text_Status_Type_ATK_Magic_Rate"];
+
+    public UI_PopUp_CharacterSkin_InfoAttackType? UI_MeleeAttackType { get; set; }
+    public UI_PopUp_CharacterSkin_InfoAttackType? UI_RangeAttackType { get; set; }
+    public UI_PopUp_CharacterSkin_InfoAttackType? UI_MagicAttackType { get; set; }
+    /// <summary>The skin's extra stat lines, one a line (the layout has no pooled stat rows).</summary>
+    public UIText? scrollContent { get; set; }
+    public GameObject? tooltip { get; set; }
+    public UIText? Text_Tooltip_Description { get; set; }
+    private float _tooltipLeft;
+
+    public void SetView(string key)
+    {
+        if (ZFManager.Instance?.zf_CostumeList?.Items.GetValueOrDefault(key) is not { } row) return;
+        SetView(row.MeleeAttackRatio, row.RangeAttackRatio, row.MagicAttackRatio);
+        SetView(row.StatusTypes, row.Status_VarList0, row.Status_VarList1);
+    }
+
+    /// <summary>The three shares; with any of the three components missing nothing changes, the tooltip text included.</summary>
+    public void SetView(float melee, float range, float magic)
+    {
+        if (UI_MeleeAttackType == null || UI_RangeAttackType == null || UI_MagicAttackType == null) return;
+        UI_MeleeAttackType.SetView(melee);
+        UI_RangeAttackType.SetView(range);
+        UI_MagicAttackType.SetView(magic);
+        // Written out now: the tooltip is hidden, and a hidden text would not fill its key until shown.
+        if (Text_Tooltip_Description != null) GameUtils.SetLocalizeText(Text_Tooltip_Description, GameUtils.I2Format(TooltipKey, AttackTypeText(melee, range, magic)));
+    }
+
+    /// <summary>The non-zero shares in the order melee, range, magic, each named with its percentage (float noise rounded off: 0.3 is "30"), joined by ", ".</summary>
+    public static string AttackTypeText(float melee, float range, float magic) =>
+        string.Join(", ", new[] { melee, range, magic }.Select((v, i) => (v, i)).Where(p => p.v != 0f).Select(p => GameUtils.I2Format(RateKeys[p.i], MathF.Round(p.v * 100f, 2))));
+
+    /// <summary>One line per stat; a list holding "0" or an empty key gives none.</summary>
+    public void SetView(List<string>? keys, List<float>? values0, List<float>? values1)
+    {
+        if (scrollContent == null) return;
+        scrollContent.Text = keys is not { Count: > 0 } || keys.Any(k => k is "0" or "") ? "" :
+            string.Join("\n", keys.Select((k, i) => Item_ArrowQuiver_Collection.BonusLine(k, At(values0, i), At(values1, i))));
+    }
+
+    private static float At(List<float>? list, int i) => list != null && i < list.Count ? list[i] : 0f;
+
+    public void ShowTooltip()
+    {
+        if (tooltip == null) return;
+        tooltip.SetActive(true);
+        _tooltipLeft = TooltipSeconds;
+    }
+
+    public void HideTooltip()
+    {
+        _tooltipLeft = 0f;
+        tooltip?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (_tooltipLeft <= 0f) return;
+        _tooltipLeft -= Time.UnscaledDeltaTime;
+        if (_tooltipLeft <= 0f) tooltip?.SetActive(false);
+    }
+
+    protected override void OnDisable() => HideTooltip();
+}
