@@ -603,7 +603,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     }
 
     [Fact]
-    public void A_dungeon_floor_entered_from_its_screen_spends_its_ticket_plays_its_stages_shows_its_win_and_returns_to_the_floor_list()
+    public void A_dungeon_floor_entered_from_its_screen_spends_its_ticket_plays_its_stages_goes_on_to_the_next_floor_and_returns_to_the_floor_list()
     {
         InGame.BattleSeed = () => 5;
         _game.RunStart();
@@ -646,6 +646,21 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(Store.GetGold() >= gold + won.count, "the floor's gold is kept");
         Assert.Equal(2, Store.GetSpecificDungeonClearFloors(GameDefine.DungeonType.Fire));
         Assert.True(Store.GetHeroLevel() > level || Store.GetHeroEXP() > exp, "the kills' experience is kept");
+
+        // The next floor from the result: its ticket spent, its play counted, its two stages played to a second win.
+        _game.Host.RunFrames(3);
+        Assert.True(result.Btn_Retry!.ActiveInHierarchy, "an element dungeon's result offers a retry");
+        // The tickets recharge on the game clock while the floor is played.
+        var held = TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_DungeonTicket);
+        Assert.Equal($"Next floor 1/{held}", result.Text_Next!.Text);
+        Tap(result.GameObject.Transform.FindDeep("Btn_Next")!.GameObject);
+        Play(() => StageManager.stageData.level == 3 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress,
+            "the second floor's first stage", maxFrames: 60 * 30, keepHeroAlive: true);
+        Assert.False(UIPopUpManager.Instance!.CheckIsView(UI_Popup_DungeonRequest_Win.PopupName));
+        Assert.Equal(held - 1, TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_DungeonTicket));
+        Assert.Equal(1, Store.GetDailyDungeonClear(GameDefine.DungeonType.Fire, 3));
+        Play(() => UIPopUpManager.Instance!.CheckIsView(UI_Popup_DungeonRequest_Win.PopupName), "the second floor's win result", maxFrames: 60 * 480, keepHeroAlive: true);
+        Assert.Equal(4, Store.GetSpecificDungeonClearFloors(GameDefine.DungeonType.Fire));
         _game.Host.RunFrames(3);
         Tap(result.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
         Play(() => menu.GameObject.ActiveSelf && UIPopUpManager.Instance!.CheckIsView(UI_Dungeon.PopupName), "the lobby with the dungeon screen", maxFrames: 60 * 60);
@@ -653,9 +668,9 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.False(screen.IsButtonFace);
         Assert.Equal(GameDefine.DungeonType.Fire, screen.ui_Dungeon_Floors!.dungeonType);
         Settle();
-        var second = screen.GameObject.Transform.FindDeep("UI_DungeonItem_Floor_2")!.GameObject.GetComponent<UI_DungeonItem_Floor>()!;
-        Assert.Equal((true, false, false), second.ButtonStates());
-        Assert.Equal("1 / 3", screen.GameObject.Transform.FindDeep("UI_DungeonItem_Floor_1")!.GameObject.GetComponent<UI_DungeonItem_Floor>()!.Text_ClearCount!.Text);
+        var third = screen.GameObject.Transform.FindDeep("UI_DungeonItem_Floor_3")!.GameObject.GetComponent<UI_DungeonItem_Floor>()!;
+        Assert.Equal((true, false, false), third.ButtonStates());
+        Assert.Equal("1 / 3", screen.GameObject.Transform.FindDeep("UI_DungeonItem_Floor_2")!.GameObject.GetComponent<UI_DungeonItem_Floor>()!.Text_ClearCount!.Text);
         Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
     }
 

@@ -47,6 +47,22 @@ public static class DungeonTemplates
         Register(UI_Popup_DungeonNotice_InfoLVUp.PopupName, () => Notice<UI_Popup_DungeonNotice_InfoLVUp>(1));
         Register(UI_Popup_DungeonNotice_LevelUPComplete.PopupName, () => Notice<UI_Popup_DungeonNotice_LevelUPComplete>(2));
         Register(UI_Popup_DungeonNotice_CantUse.PopupName, () => Notice<UI_Popup_DungeonNotice_CantUse>(3));
+        Register(UI_Popup_DungeonNotice_Lose.PopupName, LoseNotice);
+    }
+
+    // One text object per face: the Korean one and the one every other language reads.
+    private static GameObject LoseNotice()
+    {
+        var root = PopUpTemplates.Notice<UI_Popup_DungeonNotice_Lose>(UI_Popup_DungeonNotice_Lose.PopupName, 200f);
+        var popup = root.GetComponent<UI_Popup_DungeonNotice_Lose>()!;
+        var english = popup.Text_Description!.GameObject;
+        english.Name = "Text_English";
+        var korean = UIBuild.Text("Text_Korean", english.Transform.Parent!, 36, 140, 36, 96, 30f);
+        GameUtils.I2Format(popup.Text_Description, "UI_Popup_DungeonNotice_Lose_Description");
+        GameUtils.I2Format(korean, "UI_Popup_DungeonNotice_Lose_Description");
+        (popup.Obj_English, popup.Obj_Korean) = (english, korean.GameObject);
+        korean.GameObject.SetActive(false);
+        return root;
     }
 
     private static void Register(string name, Func<GameObject> build)
