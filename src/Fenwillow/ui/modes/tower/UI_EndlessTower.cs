@@ -102,7 +102,8 @@ public sealed class UI_EndlessTower : UI_PopUp_Request, IListViewDataSource
     public void onClickJumpToCurrentFloor()
     {
         if (_currentIndex >= _floorStat.Count) _currentIndex = Math.Max(0, _floorStat.Count - 1);
-        if (_floorStat.Count > 0) _floorListView?.JumpToDataIndex(ListIndexOf(_currentIndex));
+        // The list runs top down, so the floor reached stands at the bottom of the view with the floors to climb above it.
+        if (_floorStat.Count > 0) _floorListView?.JumpToDataIndex(ListIndexOf(_currentIndex), 1f, 1f);
     }
 
     /// <summary>Brings the top of the tower into view.</summary>
