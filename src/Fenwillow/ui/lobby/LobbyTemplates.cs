@@ -60,6 +60,7 @@ public static partial class LobbyTemplates
         WorldModesTemplate.RegisterIfMissing();
         DungeonTemplates.RegisterIfMissing();
         TowerTemplates.RegisterIfMissing();
+        RaidTemplates.RegisterIfMissing();
         var root = GameObject.CreateUI(MainMenu.ObjectName);
         root.RectTransform!.Stretch();
         root.AddComponent<Canvas>().SortOrder = 1;
