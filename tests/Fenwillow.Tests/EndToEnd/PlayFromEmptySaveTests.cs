@@ -607,7 +607,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     }
 
     [Fact]
-    public void A_dungeon_floor_entered_from_its_screen_spends_its_ticket_plays_its_stages_shows_its_win_and_returns_to_the_floor_list()
+    public void A_dungeon_floor_entered_from_its_screen_spends_its_ticket_plays_its_stages_goes_on_to_the_next_floor_and_returns_to_the_floor_list()
     {
         InGame.BattleSeed = () => 5;
         _game.RunStart();
@@ -650,6 +650,21 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(Store.GetGold() >= gold + won.count, "the floor's gold is kept");
         Assert.Equal(2, Store.GetSpecificDungeonClearFloors(GameDefine.DungeonType.Fire));
         Assert.True(Store.GetHeroLevel() > level || Store.GetHeroEXP() > exp, "the kills' experience is kept");
+
+        // The next floor from the result: its ticket spent, its play counted, its two stages played to a second win.
+        _game.Host.RunFrames(3);
+        Assert.True(result.Btn_Retry!.ActiveInHierarchy, "an element dungeon's result offers a retry");
+        // The tickets recharge on the game clock while the floor is played.
+        var held = TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_DungeonTicket);
+        Assert.Equal($"Next floor 1/{held}", result.Text_Next!.Text);
+        Tap(result.GameObject.Transform.FindDeep("Btn_Next")!.GameObject);
+        Play(() => StageManager.stageData.level == 3 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress,
+            "the second floor's first stage", maxFrames: 60 * 30, keepHeroAlive: true);
+        Assert.False(UIPopUpManager.Instance!.CheckIsView(UI_Popup_DungeonRequest_Win.PopupName));
+        Assert.Equal(held - 1, TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_DungeonTicket));
+        Assert.Equal(1, Store.GetDailyDungeonClear(GameDefine.DungeonType.Fire, 3));
+        Play(() => UIPopUpManager.Instance!.CheckIsView(UI_Popup_DungeonRequest_Win.PopupName), "the second floor's win result", maxFrames: 60 * 480, keepHeroAlive: true);
+        Assert.Equal(4, Store.GetSpecificDungeonClearFloors(GameDefine.DungeonType.Fire));
         _game.Host.RunFrames(3);
         Tap(result.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
         Play(() => menu.GameObject.ActiveSelf && UIPopUpManager.Instance!.CheckIsView(UI_Dungeon.PopupName), "the lobby with the dungeon screen", maxFrames: 60 * 60);
@@ -657,9 +672,65 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.False(screen.IsButtonFace);
         Assert.Equal(GameDefine.DungeonType.Fire, screen.ui_Dungeon_Floors!.dungeonType);
         Settle();
-        var second = screen.GameObject.Transform.FindDeep("UI_DungeonItem_Floor_2")!.GameObject.GetComponent<UI_DungeonItem_Floor>()!;
-        Assert.Equal((true, false, false), second.ButtonStates());
-        Assert.Equal("1 / 3", screen.GameObject.Transform.FindDeep("UI_DungeonItem_Floor_1")!.GameObject.GetComponent<UI_DungeonItem_Floor>()!.Text_ClearCount!.Text);
+        var third = screen.GameObject.Transform.FindDeep("UI_DungeonItem_Floor_3")!.GameObject.GetComponent<UI_DungeonItem_Floor>()!;
+        Assert.Equal((true, false, false), third.ButtonStates());
+        Assert.Equal("1 / 3", screen.GameObject.Transform.FindDeep("UI_DungeonItem_Floor_2")!.GameObject.GetComponent<UI_DungeonItem_Floor>()!.Text_ClearCount!.Text);
+        Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
+    }
+
+    [Fact]
+    public void A_tower_climb_entered_from_its_screen_counts_its_floors_shows_its_win_with_the_climbs_rewards_and_returns_to_the_tower()
+    {
+        InGame.BattleSeed = () => 5;
+        _game.RunStart();
+        Store.SetData("HeroLevel", 30, true);
+        Store.Commit();
+        _game.RunStart();
+        _player.CloseTheDailyBonus();
+        var gold = Store.GetGold();
+
+        // The tower opens on floor 1 above its door; the floor's enter button, by the pointer.
+        var screen = LobbyPages.Show(UI_EndlessTower.PopupName)!.GetComponent<UI_EndlessTower>()!;
+        Settle();
+        Assert.Equal(1, Store.GetEndlessTowerCurFloors());
+        var first = screen._floorListView!.ActiveCells.OfType<UI_EndlessTower_Floor>().Single(c => c.floorStat!.floor == 1);
+        Assert.True(first._enterButton!.ActiveInHierarchy);
+        Tap(first._enterButton);
+
+        var menu = MainMenu.Instance!;
+        Play(() => InGame.Instance is { isInitialized: true } hub && !menu.GameObject.ActiveSelf && hub.StageType == GameDefine.StageType.EndlessTower
+            && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress, "the tower's first floor", maxFrames: 60 * 20);
+        Assert.Equal(1, Store.GetEndlessTowerDailyPlayCount());
+        var hub = InGame.Instance!;
+        Assert.Equal(1, StageManager.stageData.level);
+        Assert.NotEmpty(hub.monsterManager!.monsterList);
+
+        // Floor 1's map leads on to floor 2, whose way home ends the climb.
+        Play(() => StageManager.stageData.level == 2 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress,
+            "the tower's second floor", maxFrames: 60 * 240, keepHeroAlive: true);
+        Assert.Equal(2, Store.GetEndlessTowerCurFloors());
+        Play(() => UIPopUpManager.Instance!.CheckIsView(UI_Popup_DungeonRequest_Win.PopupName), "the climb's win result", maxFrames: 60 * 240, keepHeroAlive: true);
+
+        // The result lists and grants the two floors' gold; the climb is done, so its floors are reset.
+        var result = UIPopUpManager.Instance!.Get<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName)!;
+        var won = Assert.Single(result.rewardList);
+        Assert.Equal(UserSecureDataManager.GoldItemKey, won.itemKey);
+        Assert.InRange(won.count, 150 + 200, 250 + 300);
+        Assert.True(Store.GetGold() >= gold + won.count, "the climb's gold is kept");
+        Assert.Equal(3, Store.GetEndlessTowerCurFloors());
+        Assert.Equal((0, 0), Store.GetEndlessTowerStartEndFloor());
+        _game.Host.RunFrames(3);
+        Assert.False(result.Btn_Retry!.ActiveInHierarchy);
+        Assert.False(result.Btn_Next!.ActiveInHierarchy);
+        Tap(result.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+
+        Play(() => menu.GameObject.ActiveSelf && UIPopUpManager.Instance!.CheckIsView(UI_EndlessTower.PopupName), "the lobby with the tower", maxFrames: 60 * 60);
+        screen = UIPopUpManager.Instance!.Get<UI_EndlessTower>(UI_EndlessTower.PopupName)!;
+        Settle();
+        Assert.Equal(3, screen._floorStat[screen._currentIndex].floor);
+        var third = screen._floorListView!.ActiveCells.OfType<UI_EndlessTower_Floor>().Single(c => c.floorStat!.floor == 3);
+        Assert.True(third._enterButton!.ActiveInHierarchy);
+        Assert.Equal("Climbs left today 2 / 3", screen._ticektCount!.Text);
         Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
     }
 

@@ -223,7 +223,7 @@ public sealed partial class StageManager
             Store?.InitStageLoadData();
             if (OnMap(T.Map_Object_Hero_Out))
             {
-                EndModeRun(null, onComplete);
+                EndModeRun(onComplete);
                 return;
             }
             var level = lastStage ? _stageData.level : GetNextStageLevel(stage);
@@ -254,11 +254,15 @@ public sealed partial class StageManager
                     return;
                 }
                 Store?.InitStageLoadData();
-                if (OnMap(T.Map_Object_Hero_Out))
+                if (OnMap(T.Map_Object_Hero_Out) || (Store?.GetEndlessTowerCurFloors() ?? 0) >= (Core.Instance?.towerStat?.maxFloor ?? int.MaxValue))
                 {
-                    EndModeRun(() => dungeonFloorLevel = current, onComplete);
+                    FinishTowerClimb(current, onComplete);
                     return;
                 }
+                // The floor cleared counts: the floor reached and the climb's last floor rise, and the round follows.
+                Store?.PlusEndlessTowerCurFloors();
+                Store?.PlusEndlessTowerEndFloor();
+                Core.Instance?.RefreshRoundLevel();
                 hub.ClearInteraction();
                 hub.ClearInteractionUpdate();
                 dungeonFloorLevel = nextLevel;
@@ -268,8 +272,6 @@ public sealed partial class StageManager
         }).AddTo(this);
     }
 
-    // The end of a dungeon, raid or tower run: the highest floor rises, the hero stops, the run's
-    // choices end, and the lobby follows (the mode's result screens come with the modes).
     /// <summary>
     /// The floor is done: the win result lists its rewards (the first-clear ones read before the
     /// clear is recorded) and grants them; closing it returns to the lobby on the dungeon's floor list.
@@ -297,12 +299,46 @@ public sealed partial class StageManager
         win.SetView(GameResultManager.DataInGameResult, first, retry, Core.Instance?.GetTempItems(), null, Back, StageDataUtils.CheckIsNotSpecialDungeon(dungeonType));
     }
 
-    private void EndModeRun(Action? floor, Action? onComplete)
+    /// <summary>
+    /// The climb ends on a way home or at the tower's top: the floor cleared counts, the climb's
+    /// rewards (its normal floors' clear rewards, its special floors' special rewards) are listed and
+    /// granted by the win result, and closing it returns to the lobby on the tower screen.
+    /// </summary>
+    private void FinishTowerClimb(int remembered, Action? onComplete)
+    {
+        var stage = _stageData;
+        var first = stage.GetFirstRewardList();
+        var store = Store;
+        store?.PlusEndlessTowerCurFloors();
+        store?.PlusEndlessTowerEndFloor();
+        var (items, special) = Core.Instance?.GetEndlessTowerTotalReward() ?? (null, null);
+        if (items != null || special != null) store?.InitEndlessTowerStartEndFloor();
+        void Back()
+        {
+            onComplete?.Invoke();
+            GameResultManager.ReturnToTowerScreen();
+        }
+        var hub = Hub;
+        if (store != null && hub != null && store.GetSpecificDungeonClearFloors(hub.DungeonType) < dungeonFloorLevel)
+            store.SetSpecificDungeonClearFloors(hub.DungeonType, dungeonFloorLevel);
+        dungeonFloorLevel = remembered;
+        StopHero();
+        Core.Instance?.shotSelectManager?.ResetAll();
+        if (UIPopUpManager.Instance?.ShowAndGet<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName) is not { } win)
+        {
+            hub?.LoadMainMenu(Back);
+            return;
+        }
+        win.SetView(GameResultManager.DataInGameResult, first, items, Core.Instance?.GetTempItems(), special, Back, false);
+    }
+
+    // The end of a raid run: the highest floor rises, the hero stops, the run's choices end, and the
+    // lobby follows (the raid's result screens come with the raid).
+    private void EndModeRun(Action? onComplete)
     {
         var hub = Hub;
         if (Store is { } store && hub != null && store.GetSpecificDungeonClearFloors(hub.DungeonType) < dungeonFloorLevel)
             store.SetSpecificDungeonClearFloors(hub.DungeonType, dungeonFloorLevel);
-        floor?.Invoke();
         StopHero();
         Core.Instance?.shotSelectManager?.ResetAll();
         hub?.LoadMainMenu(onComplete);

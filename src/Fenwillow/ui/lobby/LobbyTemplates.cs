@@ -59,6 +59,8 @@ public static partial class LobbyTemplates
         WorldMapTemplate.RegisterIfMissing();
         WorldModesTemplate.RegisterIfMissing();
         DungeonTemplates.RegisterIfMissing();
+        TowerTemplates.RegisterIfMissing();
+        RaidTemplates.RegisterIfMissing();
         var root = GameObject.CreateUI(MainMenu.ObjectName);
         root.RectTransform!.Stretch();
         root.AddComponent<Canvas>().SortOrder = 1;

@@ -15,7 +15,7 @@ public partial class Core
     public const string RaidStageKeyFormat = "RaidStage_{0}_{1}";
 
     /// <summary>The seven-day slot table, parsed afresh; a missing row is a data error for the caller.</summary>
-    private static List<List<string>> RaidWeekTable()
+    internal static List<List<string>> RaidWeekTable()
     {
         var row = ZFManager.DungeonBaseRow(RaidDailyOpenRow) ?? throw new KeyNotFoundException($"DungeonStage_Base / {RaidDailyOpenRow}");
         return JsonSerializer.Deserialize<List<List<string>>>(string.IsNullOrEmpty(row.Var_4) ? "[]" : row.Var_4) ?? [];

@@ -144,7 +144,7 @@ public sealed class GameResultManager : Behaviour
                         if (items != null || special != null) store?.InitEndlessTowerStartEndFloor();
                         if (MonsterManager.Instance is { } monsters && monsters.monsterList.Count == 0) store?.PlusEndlessTowerCurFloors();
                         popups?.ShowAndGet<UI_Popup_DungeonRequest_Lose>(DungeonLosePopup)?.SetView(DataInGameResult, null, items, TempItems(), special,
-                            () => ShowModeScreen("UI_EndlessTower", null), false);
+                            ReturnToTowerScreen, false);
                         break;
                     }
             }
@@ -161,6 +161,9 @@ public sealed class GameResultManager : Behaviour
     /// <summary>The end of a dungeon run in the lobby: the screen of the dungeon's family on the run's floor list.</summary>
     public static void ReturnToDungeonScreen(GameDefine.DungeonType dungeon, int floor) =>
         ShowModeScreen(StageDataUtils.CheckIsNotSpecialDungeon(dungeon) ? UI_Dungeon.PopupName : UI_MaterialDungeon.PopupName, screen => DungeonScreenAt(screen, dungeon, floor));
+
+    /// <summary>The end of a tower climb in the lobby: the tower screen, laid out on the floor now reached.</summary>
+    public static void ReturnToTowerScreen() => ShowModeScreen(UI_EndlessTower.PopupName, null);
 
     // The dungeon screen set up at the run's floor once it shows.
     private static void DungeonScreenAt(GameObject screen, GameDefine.DungeonType dungeon, int floor)

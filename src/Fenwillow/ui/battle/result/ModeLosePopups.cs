@@ -96,7 +96,23 @@ public class UI_Popup_DungeonRequest_GameResult : ModeResultPopup
     public Transform? scrollContent_FirstClear, scrollContent_Clear, scrollContent_Monster, scrollContent_MonsterCount, scrollContent_Special;
     public GameObject? Btn_Retry, Btn_Next;
     public Slider? Slider_AnimaGauge_Base;
-    public UIText? Text_AnimaGauge, Text_CurrentAnimaSoul, Text_ObtainedAnimaSoul;
+    public UIText? Text_AnimaGauge, Text_CurrentAnimaSoul, Text_ObtainedAnimaSoul, Text_Retry, Text_Next;
+
+    public const string RetryKey = "UI_Popup_DungeonRequest_GameResult_Retry";
+    public const string NextKey = "UI_Popup_DungeonRequest_GameResult_Next";
+
+    /// <summary>What a press on retry or next led to.</summary>
+    public enum Onward
+    {
+        NoFloor,
+        NoPlaysLeft,
+        NoTickets,
+        Started,
+    }
+
+    private static InGame? Hub => InGame.Instance;
+    private static GameDefine.DungeonType Type => Hub?.DungeonType ?? GameDefine.DungeonType.None;
+    private static int Floor => Hub?.dungeonFloorLevel ?? 0;
 
     public void SetView(Data_InGameResult? data, List<ItemData>? firstRewardList, List<ItemData>? retryRewardList, List<ItemData>? monsterRewards,
         List<EndlessTowerSpecialReward>? specialRewards, Action? closeAction, bool visbieRetry)
@@ -117,12 +133,94 @@ public class UI_Popup_DungeonRequest_GameResult : ModeResultPopup
         specialRewardList = Section(scrollContent_Special, special, AppEventManager.HowGetType.DungeonDrop);
         SetAnimaGauge();
         ReportKills();
-        // A retry spends the mode's tickets, which come with the mode screens; this view has no retry button yet.
-        Btn_Retry?.SetActive(false);
+        SetView_Localization();
+        Btn_Retry?.SetActive(visbieRetry);
     }
 
-    /// <summary>The next-floor button (the lose variant hides it).</summary>
-    public virtual void SetView_NextButton() => Btn_Next?.SetActive(false);
+    /// <summary>
+    /// The next-floor button: only for an element dungeon's floor that has a floor after it (the
+    /// lose variant hides it). The floor number is the first stage of the floor just played.
+    /// </summary>
+    public virtual void SetView_NextButton()
+    {
+        var on = Hub is { StageType: not GameDefine.StageType.EndlessTower } && StageDataUtils.CheckIsNotSpecialDungeon(Type) && NextFloorStage(Type, Floor) is not null;
+        Btn_Next?.SetActive(on);
+    }
+
+    /// <summary>The first stage of the floor after the one holding <paramref name="stage"/>; none past the last floor.</summary>
+    public static int? NextFloorStage(GameDefine.DungeonType type, int stage)
+    {
+        var count = Core.Instance?.GetDungeonAllStageDataByType(type).Count ?? 0;
+        var next = StageDataUtils.GetFloorStartStage(type, StageDataUtils.GetDungeonFloor(type, stage) + 1);
+        return next >= 1 && next <= count ? next : null;
+    }
+
+    /// <summary>The retry and next texts: the tickets held of the floor's ticket type and the tickets one play costs.</summary>
+    public void SetView_Localization()
+    {
+        var hub = Hub;
+        if (hub == null) return;
+        var row = hub.StageType == GameDefine.StageType.EndlessTower
+            ? ZFManager.Current.zf_DungeonStageList.Items.GetValueOrDefault(string.Create(CultureInfo.InvariantCulture, $"DungeonStage_T20_{Core.Instance?.GetEndlessTowerFloorConvertMaxMap(Floor) ?? Floor}"))
+            : Core.Instance?.GetZF_DungeonStage(Type, Floor);
+        if (row == null) return;
+        var held = TicketManager.GetTicketCount(hub.StageType, (int)Type);
+        GameUtils.I2Format(Text_Retry, RetryKey, held, row.UseTicket);
+        GameUtils.I2Format(Text_Next, NextKey, held, row.UseTicket);
+    }
+
+    /// <summary>Raises the dungeon's highest cleared stage to the floor played when it is lower.</summary>
+    public static void SetClearCheck()
+    {
+        if (Store is not { } store) return;
+        var stored = store.GetSpecificDungeonClearFloors(Type);
+        GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "UI_DungeonItem_Floor SetClearCheck {0} {1}", stored, Floor));
+        if (stored < Floor) store.SetSpecificDungeonClearFloors(Type, Floor);
+    }
+
+    public override void OnConfirmButtonClicked() => Retry();
+
+    public void OnNextButtonClicked() => Next();
+
+    /// <summary>The same floor again, from its first stage.</summary>
+    public Onward Retry() => Play(StageDataUtils.GetDungeonStartStage(Type, Floor), toMainTab: false);
+
+    /// <summary>The floor after the one just played, from its first stage.</summary>
+    public Onward Next()
+    {
+        var type = Type;
+        var count = Core.Instance?.GetDungeonAllStageDataByType(type).Count ?? 0;
+        if (count == 0) return Onward.NoFloor;
+        // No ticket pictures ship: the button's text carries the tickets.
+        var stage = Math.Clamp(StageDataUtils.GetFloorStartStage(type, StageDataUtils.GetDungeonFloor(type, Floor) + 1), 1, count);
+        return Play(stage, toMainTab: true);
+    }
+
+    // A play of the stage's floor: refused (with the purchase offer) when today's plays or the
+    // tickets are used up, before anything is spent; the close action is dropped only once a run
+    // starts, so closing after a refusal still leads back to the dungeon screen.
+    private Onward Play(int stage, bool toMainTab)
+    {
+        var type = Type;
+        if (Hub is not { } hub || Core.Instance?.GetZF_DungeonStage(type, stage) is not { } row) return Onward.NoFloor;
+        if ((Store?.GetDailyDungeonClear(type, stage) ?? 0) >= row.DailyPlayCount)
+        {
+            LobbyButtons.OpenAndGet<UI_Popup_DungeonRequest_BuyDailyPlays>(UI_DungeonItem_Floor.BuyDailyPlaysPopup)?.SetView(type, stage, null);
+            return Onward.NoPlaysLeft;
+        }
+        var ticket = TicketManager.GetTicketType((GameDefine.DungeonType)row.DungeonKind);
+        if (TicketManager.GetCurrentTicket(ticket) < row.UseTicket || !TicketManager.MinusTicket(ticket, row.UseTicket))
+        {
+            LobbyButtons.Open(UI_DungeonItem_Floor.BuyTicketPopup);
+            return Onward.NoTickets;
+        }
+        finishAction = null;
+        UIPopUpManager.Instance?.HideAll();
+        Core.Instance?.EnableGameView();
+        if (toMainTab) MainMenu.Instance?.ui_Footer?.OnMainButtonClicked();
+        hub.LoadStage_DungeonMap(GameDefine.StageType.Dungeon, type, stage, t => Core.Instance?.InitializeBeforeInGame(t));
+        return Onward.Started;
+    }
 
     /// <summary>The hero's anima level before and after the run and the share of the level now reached.</summary>
     public void SetAnimaGauge()
@@ -151,7 +249,7 @@ public class UI_Popup_DungeonRequest_GameResult : ModeResultPopup
     }
 }
 
-/// <summary>A dungeon floor was cleared: its rewards listed and granted; closing returns to the lobby.</summary>
+/// <summary>A dungeon floor was cleared: its rewards listed and granted; retry, the next floor, or closing back to the lobby.</summary>
 public sealed class UI_Popup_DungeonRequest_Win : UI_Popup_DungeonRequest_GameResult
 {
     public const string PopupName = nameof(UI_Popup_DungeonRequest_Win);

@@ -60,6 +60,22 @@ public static class ModeResultTemplates
         p.scrollContent_Monster = BattleResultTemplates.Section(items, "Section_Monster", "UI_ModeResult_PickedUp");
         p.scrollContent_MonsterCount = BattleResultTemplates.Section(items, "Section_Drops", "UI_PopUp_GameResult_Drops");
         p.scrollContent_Special = BattleResultTemplates.Section(items, "Section_Special", "UI_ModeResult_Special");
+
+        // Close, retry and next side by side; retry and next show only when the run allows them.
+        var close = b.FindDeep("Btn_Close")!.GameObject.RectTransform!;
+        (close.AnchoredPosition, close.SizeDelta) = (new Vector2(-212, 52), new Vector2(200, 76));
+        var retry = UIBuild.Button("Btn_Retry", b, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(200, 76), UIBuild.NeutralFill, out var retryText);
+        retry.OnClick.AddPersistentListener(p.OnConfirmButtonClicked);
+        var next = UIBuild.Button("Btn_Next", b, new Vector2(0.5f, 0f), new Vector2(212, 52), new Vector2(200, 76), UIBuild.NeutralFill, out var nextText);
+        next.OnClick.AddPersistentListener(p.OnNextButtonClicked);
+        (p.Btn_Retry, p.Btn_Next, p.Text_Retry, p.Text_Next) = (retry.GameObject, next.GameObject, retryText, nextText);
+        foreach (var (text, key) in new[] { (retryText, UI_Popup_DungeonRequest_GameResult.RetryKey), (nextText, UI_Popup_DungeonRequest_GameResult.NextKey) })
+        {
+            text.FontSize = 24f;
+            GameUtils.I2Format(text, key, 0, 0);
+        }
+        retry.GameObject.SetActive(false);
+        next.GameObject.SetActive(false);
         return root;
     }
 

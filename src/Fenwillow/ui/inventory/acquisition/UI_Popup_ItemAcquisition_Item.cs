@@ -97,8 +97,10 @@ public sealed class UI_Popup_ItemAcquisition_Item : ListCellView
                     if (LobbyPages.Show(name)?.GetComponent<UI_Dungeon>() is { } screen) screen.ShowFloors(data.dungeonType);
                     break;
                 }
-            default:
-                LobbyPlaceholders.Show("UI_Raid");
+            case 3:
+                popups?.HideAll();
+                LobbyPages.Show(UI_PopUp_World.PopupName);
+                LobbyPages.Show(UI_Raid.PopupName);
                 break;
         }
     }

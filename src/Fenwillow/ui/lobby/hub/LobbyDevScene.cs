@@ -97,6 +97,11 @@ public static class LobbyDevScene
         store.SetSpecificDungeonClearFloors(GameDefine.DungeonType.Fire, 2);
         store.SetCurrency(TicketManager.TicketType.Item_ETC_DungeonTicket.ToString(), 6);
         store.SetCurrency("Item_ETC_DungeonTicketSweep", 3);
+        // The tower this week: floors 1 to 3 climbed, one climb played today.
+        store.CheckResetToEndlessTower();
+        store.CheckResetEndlessTowerClearDay();
+        store.SetEndlessTowerCurFloors(4);
+        store.PlusEndlessTowerDailyPlayCount();
         core.ticketManager.Init();
     }
 

@@ -47,9 +47,25 @@ public static class DungeonTemplates
         Register(UI_Popup_DungeonNotice_InfoLVUp.PopupName, () => Notice<UI_Popup_DungeonNotice_InfoLVUp>(1));
         Register(UI_Popup_DungeonNotice_LevelUPComplete.PopupName, () => Notice<UI_Popup_DungeonNotice_LevelUPComplete>(2));
         Register(UI_Popup_DungeonNotice_CantUse.PopupName, () => Notice<UI_Popup_DungeonNotice_CantUse>(3));
+        Register(UI_Popup_DungeonNotice_Lose.PopupName, LoseNotice);
     }
 
-    private static void Register(string name, Func<GameObject> build)
+    // One text object per face: the Korean one and the one every other language reads.
+    private static GameObject LoseNotice()
+    {
+        var root = PopUpTemplates.Notice<UI_Popup_DungeonNotice_Lose>(UI_Popup_DungeonNotice_Lose.PopupName, 200f);
+        var popup = root.GetComponent<UI_Popup_DungeonNotice_Lose>()!;
+        var english = popup.Text_Description!.GameObject;
+        english.Name = "Text_English";
+        var korean = UIBuild.Text("Text_Korean", english.Transform.Parent!, 36, 140, 36, 96, 30f);
+        GameUtils.I2Format(popup.Text_Description, "UI_Popup_DungeonNotice_Lose_Description");
+        GameUtils.I2Format(korean, "UI_Popup_DungeonNotice_Lose_Description");
+        (popup.Obj_English, popup.Obj_Korean) = (english, korean.GameObject);
+        korean.GameObject.SetActive(false);
+        return root;
+    }
+
+    internal static void Register(string name, Func<GameObject> build)
     {
         var path = string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, name);
         if (!Resources.HasTemplate(path)) Resources.RegisterTemplate(path, build);
@@ -127,7 +143,7 @@ public static class DungeonTemplates
     }
 
     // A currency pill: the item's drawn icon and its count.
-    private static UIText Pill(Transform parent, string name, string itemKey, float width)
+    internal static UIText Pill(Transform parent, string name, string itemKey, float width)
     {
         var pill = UIBuild.Rect("Obj_" + name, parent, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(width, 56));
         pill.AddComponent<LayoutElement>().PreferredWidth = width;
@@ -233,7 +249,7 @@ public static class DungeonTemplates
         return cell;
     }
 
-    private static TSlot Slot<TSlot>(Transform parent, int index) where TSlot : UI_RewardPreview, new()
+    internal static TSlot Slot<TSlot>(Transform parent, int index) where TSlot : UI_RewardPreview, new()
     {
         var go = UIBuild.Rect("Slot_" + index.ToString(CultureInfo.InvariantCulture), parent, new Vector2(0f, 0.5f), new Vector2(27 + index * 54, 0), new Vector2(50, 50));
         var slot = go.AddComponent<TSlot>();
@@ -269,7 +285,7 @@ public static class DungeonTemplates
     }
 
     // A cost line: the item's drawn icon, its name and the amount.
-    private static UIText CostLine(Transform body, string name, string itemKey, float bottom)
+    internal static UIText CostLine(Transform body, string name, string itemKey, float bottom)
     {
         var line = UIBuild.Rect("Obj_" + name, body, new Vector2(0.5f, 0f), new Vector2(0, bottom + 30), new Vector2(420, 64));
         UIBuild.Fill(line, PillFill, UIBuild.PlateShape);
@@ -281,7 +297,7 @@ public static class DungeonTemplates
         return UIBuild.Text("Text_" + name + "Cost", line.Transform, 300, 4, 16, 4, 28f, UIBuild.TextGold, TextAnchor.MiddleRight);
     }
 
-    private static void YesNo(Transform body, UI_PopUp_Request popup)
+    internal static void YesNo(Transform body, UI_PopUp_Request popup)
     {
         UIBuild.KeyButton("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-130, 62), new Vector2(220, 84), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
         UIBuild.KeyButton("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(130, 62), new Vector2(220, 84), UIBuild.YesFill, PopUpTemplates.YesKey, popup.OnConfirmButtonClicked);

@@ -174,6 +174,19 @@ public class UI_Dungeon : UI_PopUp_Request
         foreach (var type in Enum.GetValues<GameDefine.DungeonType>())
             store.SetSpecificDungeonClearFloors(type, core.GetDungeonAllStageDataByType(type).Count - 1);
     }
+
+    /// <summary>Developer action: the win result with an empty run.</summary>
+    public void TestShowWin()
+    {
+        if (!AppSwitch.IsLog) return;
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName)?.SetView(null, null, null, null, null, null, false);
+    }
+
+    /// <summary>Developer action: the lost-run notice.</summary>
+    public void TestShowLoseNotice()
+    {
+        if (AppSwitch.IsLog) UIPopUpManager.Instance?.Show(UI_Popup_DungeonNotice_Lose.PopupName);
+    }
 }
 
 /// <summary>The material dungeons' screen: the dungeon screen's faces with the gold dungeon's ticket and its own open days.</summary>
