@@ -21,7 +21,9 @@ public partial class Core
         {
             if (hub.HasPlayer)
             {
-                // The hero's own reset (skill controller, buffs, effects, footprints, guild skills, potions).
+                // The effects left on the hero go back to the pool; the rest of its own reset
+                // (skill controller, buffs, footprints, guild skills, potions) is not built yet.
+                hub.playerManager?.player?.DespawnAllEffects();
                 NotBuilt.Call(nameof(Core), "hero reset");
                 if (hub.HasPlayer) hub.PauseSkillCoolTimer(true, true);
             }

@@ -43,6 +43,7 @@ public partial class Core
         var controller = hero.skillController;
         controller.Init(hero, force: true);
         hero.RemoveAllBuff();
+        hero.DespawnAllEffects();
         SkillManager.Init_GuildSkill();
         var costume = stageType == GameDefine.StageType.DemoPlay ? store?.GetCurrentSelectedCostumeData() : store?.GetCurrentCostumeData();
         hero.GameObject.GetComponentInChildren<PlayerShotControllerManager>(includeInactive: true)?.CheckSetChargeData(costume ?? "");

@@ -134,6 +134,26 @@ public partial class Player
         }
     }
 
+    /// <summary>
+    /// Every pooled object left on the hero goes back to its pool (the hit texts under it, what hangs
+    /// at its fire and effect points and its own children); its model points and other made parts stay.
+    /// </summary>
+    public void DespawnAllEffects()
+    {
+        if (InGamePools.Instance is not { } pools) return;
+        var left = new List<GameObject>();
+        foreach (var text in GameObject.GetComponentsInChildren<Hit_Text>(includeInactive: true))
+        {
+            text.Transform.SetParent(null, true);
+            left.Add(text.GameObject);
+        }
+        foreach (var point in new[] { firePos, effectPos, Transform })
+            if (point is not null)
+                foreach (var child in point.Children) left.Add(child.GameObject);
+        foreach (var go in left)
+            if (pools.IsSpawned(go)) pools.Despawn(go);
+    }
+
     /// <summary>The leave effect: after a third of the time the hero rises linearly over the rest, then 0.2 s later <paramref name="OnComplete"/> runs.</summary>
     public void DespawnPlayerEffect(float duration, Action? OnComplete)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fenwillow.Engine;
 using Ostrel;
 
 namespace Fenwillow.Tests.Battle.Hero;
@@ -78,5 +79,23 @@ public class HeroStageEntryTests
         Assert.Equal(x, hero.Position.X);
         Assert.Equal(1, handed);
         Assert.True(hero.isAlive);
+    }
+
+    [Fact]
+    public void Every_pooled_object_left_on_the_hero_goes_back_and_its_own_parts_stay()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
+        EffectTemplates.EnsureEffect(EffectTemplates.LevelUp);
+        var onHero = pools.Spawn(EffectTemplates.LevelUp, true, hero.Transform)!;
+        var point = new GameObject("EffectPos").Transform;
+        point.SetParent(hero.Transform, false);
+        hero.effectPos = point;
+        var atPoint = pools.Spawn(EffectTemplates.LevelUp, true, point)!;
+        hero.DespawnAllEffects();
+        Assert.False(pools.IsSpawned(onHero));
+        Assert.False(pools.IsSpawned(atPoint));
+        Assert.Same(hero.Transform, point.Parent); // a part of the hero's own, not from the pool
     }
 }
