@@ -398,9 +398,11 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.DoesNotContain(hub.Operations, o => o.StartsWith("FailStage", StringComparison.Ordinal));
         Assert.Equal(["ClearStage 1", "ClearStage 2", "ClearStage 3", "ClearStage 4", "ClearStage 5"], Cleared(hub));
         Assert.Contains("RunEnd 1", hub.Operations);
-        // The supporter left with the run.
+        // The supporter left with the run: its object went back to the pool, cleared for the next run.
         Assert.Empty(hub.supporterManager.supporterList);
-        Assert.True(companion.IsDestroyed);
+        Assert.True(companion.IsDestroyed || !companion.GameObject.ActiveSelf);
+        Assert.False(companion.IsInitialized);
+        Assert.Null(companion.supporterData);
         Assert.True(_player.SawResult, "the run's result popup shows");
         // The chapter's kills advanced the daily kill mission; the progress kept during the battle
         // was written at the result, and the daily mission popup claims it.
@@ -525,6 +527,13 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(Store.GetGold() < goldBefore, "the status level is paid in gold");
         var raised = Fenwillow.Core.GetHeroStatusPower(GameDefine.HeroStatus.Strength);
         Assert.True(raised > strengthPower, "a level of strength raises its power");
+        // A fresh hero wears no title; its line opens the titles popup, empty yet.
+        Assert.Equal(GameUtils.I2Format(UI_PopUp_TitleNickName.NoneKey), heroTab.Text_TitleNickName!.Text);
+        Tap(heroTab.GameObject.Transform.FindDeep("Btn_TitleNickName")!.GameObject);
+        var titles = popups.Get<UI_PopUp_TitleNickName>(UI_PopUp_TitleNickName.PopupName);
+        Assert.True(titles is { obj_empty.ActiveSelf: true } && popups.CheckIsView(UI_PopUp_TitleNickName.PopupName), "the title line opens the empty titles popup");
+        Tap(titles!.GameObject.Transform.FindDeep("Btn_Close_Bottom")!.GameObject);
+        Assert.False(popups.CheckIsView(UI_PopUp_TitleNickName.PopupName));
         Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
 
         // The status level is paid from what the reinforcement left.
