@@ -102,17 +102,27 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     private int Shown => Math.Min(itemList.Count, Items.Count);
 
     /// <summary>
-    /// An inventory or growth-guide opening of <paramref name="box"/>: the items listed at once and
-    /// the inventory panel (the boxes left, open one more, open up to twelve, or none left).
+    /// An inventory or growth-guide opening of <paramref name="box"/>: the items revealed, then the
+    /// inventory panel (the boxes left, open one more, open up to twelve, or none left).
     /// </summary>
     public void SetView(InventoryData box, List<ItemData> items, List<int> grades, int viewType)
     {
-        SetView(box.EtcData, items, grades, viewType);
+        Keep(box.EtcData, items, grades, viewType);
         randomBoxItem = box;
-        if (viewType is ViewTypeGrowthButton or ViewTypeInventory) SetView_End();
+        if (IsBoxView(viewType)) StartOpen();
     }
 
+    /// <summary>A box's items; the box views reveal them, any other view only keeps them.</summary>
     public void SetView(ZF_Item_ETC? box, List<ItemData> items, List<int> grades, int viewType)
+    {
+        Keep(box, items, grades, viewType);
+        if (IsBoxView(viewType)) StartOpen();
+    }
+
+    private static bool IsBoxView(int viewType) => viewType is ViewTypeGrowthButton or ViewTypeInventory or ViewTypeShop;
+
+    // The lists, the view type and the box title; every cell back to a closed box.
+    private void Keep(ZF_Item_ETC? box, List<ItemData> items, List<int> grades, int viewType)
     {
         randomBoxItem = null;
         panel_bottom_shop?.SetActive(false);
@@ -127,8 +137,6 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
         ViewType = viewType;
         if (text_box != null) GameUtils.SetLocalizeText(text_box, box?.NameText_Key is { } k ? GameUtils.I2Format(k) : "");
         ResetOpenView();
-        // The inventory views list their items at once.
-        if (viewType is ViewTypeGrowthButton or ViewTypeInventory) ShowAll();
     }
 
     /// <summary>Every cell hidden but one closed box per item shown; no description, no skip.</summary>
@@ -175,7 +183,7 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     // A result with no box: each item with its own grade, the view's title, then the reveal.
     private void SetView_Result(List<ItemData> items, int viewType, string titleKey, IEnumerable<(string key, float count)>? materials)
     {
-        SetView((ZF_Item_ETC?)null, items, [.. items.Select(i => i.grade)], viewType);
+        Keep(null, items, [.. items.Select(i => i.grade)], viewType);
         SetTitle(titleKey);
         btn_reopen_shop?.SetActive(false);
         btn_cannotReopen_shop?.SetActive(false);
@@ -205,10 +213,10 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     /// <summary>A shop pass's result: the items of <paramref name="key"/>'s boxes, revealed one by one.</summary>
     public void SetView_FromShop(string key, int remainCount, List<ItemData> itemList, List<int> gradeList, int viewType)
     {
-        SetView(Core.Instance?.Zf.zf_Item_ETCList.Items.GetValueOrDefault(key ?? ""), itemList, gradeList, viewType);
+        Keep(Core.Instance?.Zf.zf_Item_ETCList.Items.GetValueOrDefault(key ?? ""), itemList, gradeList, viewType);
         RemainCount = Math.Max(0, remainCount);
         if (text_count_shop != null) text_count_shop.Text = CurrencyUtils.ToCostString(RemainCount);
-        StartOpen();
+        if (IsBoxView(viewType)) StartOpen();
     }
 
     public void StartOpen()

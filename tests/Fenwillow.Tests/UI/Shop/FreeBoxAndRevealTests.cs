@@ -163,6 +163,11 @@ public sealed class FreeBoxAndRevealTests : IDisposable
             EtcData = new ZF_Item_ETC { Key = "Item_ETC_RandomBox_T", RandomBox_Count = 1, CanOpenManyBoxes = 1 },
         };
         popup.SetView(box, [Gold(1)], [0], UI_Popup_RandomBox_01.ViewTypeInventory);
+        // The items are revealed first; the panel comes at the end.
+        Assert.True(popup.NowOpening);
+        Assert.False(popup.panel_bottom_inventory!.ActiveSelf);
+        _rig.Host.RunFrames((int)(UI_Popup_RandomBox_01.RevealSeconds(1) * 60) + 6);
+        Assert.False(popup.NowOpening);
         Assert.True(popup.panel_bottom_inventory!.ActiveSelf);
         Assert.False(popup.panel_bottom_shop!.ActiveSelf);
         Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), popup.text_count_inventory!.Text);
