@@ -23,6 +23,8 @@ public static class ShopOfferTemplates
     public const string PassTitleKey = "UI_PopUp_BattlePassPurchase_Title";
     public const string NoticeGoKey = "UI_Popup_Shop_Notice_Go";
     public const string ShopLockKey = "UI_Shop_Lock_Text";
+    public const string BattleShopTitleKey = "UI_BattleShop_Title";
+    public const string BattleShopSelectKey = "UI_BattleShop_Select";
     public const string PassBuyKey = "UI_PopUp_BattlePassPurchase_Text";
     public const string RoyalBuyKey = "UI_PopUp_RoyalPassPurchase_Text";
     public const string SaleLimitedTitleKey = "UI_PopUp_Sale_Limited_Title";
@@ -50,6 +52,8 @@ public static class ShopOfferTemplates
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Notice_AdvancedEnhancementPack.PopupName, () => Notice<UI_Popup_Shop_Notice_AdvancedEnhancementPack>(UI_Popup_Shop_Notice_AdvancedEnhancementPack.PopupName));
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Notice_NewSkin.PopupName, () => Notice<UI_Popup_Shop_Notice_NewSkin>(UI_Popup_Shop_Notice_NewSkin.PopupName));
         PopUpPools.RegisterTemplate(UI_Shop_Lock.PopupName, ShopLock);
+        PopUpPools.RegisterTemplate(UI_BattleShop.PopupName, BattleShop);
+        PopUpPools.RegisterTemplate(Item_BattleShop_Character.TemplateName, BattleShopCharacter);
         NoticeTemplate<UI_Popup_Shop_Notice>(nameof(UI_Popup_Shop_Notice));
         NoticeTemplate<UI_Popup_Shop_Notice_ChristmasSkin>(UI_Popup_Shop_Notice_ChristmasSkin.PopupName);
         NoticeTemplate<UI_Popup_Shop_Notice_BlackFridaySale>(UI_Popup_Shop_Notice_BlackFridaySale.PopupName);
@@ -72,7 +76,7 @@ public static class ShopOfferTemplates
         UI_PopUp_SpecialEvent_StarterPackage_Main.HoursKey, UI_PopUp_SpecialEvent_StarterPackage_Main.MinutesKey, UI_PopUp_SpecialEvent_StarterPackage_Main.SecondsKey,
         CouponTitleKey, CouponHintKey, CouponNoticeTitleKey, UI_Popup_Coupon.WrongNumberKey, UI_Popup_Coupon.AlreadyPaidKey, UI_Popup_Coupon.TimeOverKey,
         UI_Popup_Coupon.CountOverKey, PassTitleKey, PassBuyKey, RoyalBuyKey, ShopTemplates.TermsKey, NoticeGoKey, UI_Popup_Shop_Notice_NewSkin.BuyKey,
-        UI_Popup_Shop_Notice_NewSkin.CheckKey, SaleLimitedTitleKey, SaleLimitedBoughtKey, MiniShopTitleKey, UI_Popup_MiniShop.RemainKey, ShopLockKey, .. NoticePictures.HeadlineKeys,
+        UI_Popup_Shop_Notice_NewSkin.CheckKey, SaleLimitedTitleKey, SaleLimitedBoughtKey, MiniShopTitleKey, UI_Popup_MiniShop.RemainKey, ShopLockKey, BattleShopTitleKey, BattleShopSelectKey, .. NoticePictures.HeadlineKeys,
     ];
 
     internal static UIText Label(string name, Transform parent, float l, float b, float r, float t, float size, Color color, TextAnchor anchor = TextAnchor.MiddleCenter)
@@ -478,6 +482,58 @@ public static class ShopOfferTemplates
         popup.viewText.Wrap = true;
         GameUtils.I2Format(popup.viewText, ShopLockKey);
         return root;
+    }
+
+    // The older main menu's character shop: five cells in a row of a grid.
+    private static GameObject BattleShop()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_BattleShop>(UI_BattleShop.PopupName, new Vector2(640, 560), BattleShopTitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        CloseX(body, popup.Click_Btn_Cancel);
+        var list = UIBuild.Inset("itemList", body, 20, 40, 20, 110);
+        var grid = list.AddComponent<GridLayoutGroup>();
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 3;
+        grid.CellSize = new Vector2(180, 190);
+        grid.GridSpacing = new Vector2(10, 10);
+        popup.itemList = list.Transform;
+        return root;
+    }
+
+    private static GameObject BattleShopCharacter()
+    {
+        var go = GameObject.CreateUI(Item_BattleShop_Character.TemplateName);
+        go.RectTransform!.SizeDelta = new Vector2(180, 190);
+        var cell = go.AddComponent<Item_BattleShop_Character>();
+        ShopTemplates.PressablePlate(go, new Color(40, 44, 70), cell.BuyItem);
+        cell.maskNormal = UIBuild.Inset("maskNormal", go.Transform, 3, 3, 3, 3);
+        UIBuild.Fill(cell.maskNormal, new Color(70, 76, 100), UIBuild.PlateShape).RaycastTarget = false;
+        foreach (var (name, colour, set) in new (string, Color, Action<GameObject>)[]
+        {
+            ("maskRare", new Color(60, 110, 190), g => cell.maskRare = g),
+            ("maskEpic", new Color(140, 70, 180), g => cell.maskEpic = g),
+            ("maskLegend", new Color(210, 150, 50), g => cell.maskLegend = g),
+        })
+        {
+            var mask = UIBuild.Inset(name, go.Transform, 3, 3, 3, 3);
+            UIBuild.Fill(mask, colour, UIBuild.PlateShape).RaycastTarget = false;
+            mask.SetActive(false);
+            set(mask);
+        }
+        var shadow = UIBuild.Rect("imgShadow", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -22), new Vector2(90, 20));
+        cell.imgShadow = UIBuild.Fill(shadow, new Color(0, 0, 0, 90), UIBuild.ButtonShape);
+        cell.imgShadow.RaycastTarget = false;
+        var picture = UIBuild.Rect("imgCharacter", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(96, 96));
+        cell.imgCharacter = picture.AddComponent<Image>();
+        cell.imgCharacter.Sprite = LobbyIcons.Get("hero");
+        cell.imgCharacter.RaycastTarget = false;
+        cell.nameText = Label("nameText", go.Transform, 6, 150, 6, 6, 18f, UIBuild.TextLight);
+        cell.priceText = Label("priceText", go.Transform, 6, 8, 6, 150, 20f, UIBuild.TextGold);
+        GameUtils.I2Format(cell.priceText, BattleShopSelectKey);
+        cell.possess = UIBuild.Rect("possess", go.Transform, new Vector2(1f, 1f), new Vector2(-22, -22), new Vector2(24, 24));
+        UIBuild.Fill(cell.possess, UIBuild.YesFill, UIBuild.ButtonShape).RaycastTarget = false;
+        cell.possess.SetActive(false);
+        return go;
     }
 
     private static void NoticeTemplate<T>(string name) where T : UI_Popup_Shop_Notice, new() =>

@@ -138,3 +138,41 @@ public sealed class ShopWidgetTests : IDisposable
         public void OpenURL(string url) => opened.Add(url);
     }
 }
+
+/// <summary>The older main menu's character shop: five cells laid out afresh each showing; a buy only selects.</summary>
+public sealed class BattleShopTests : IDisposable
+{
+    private readonly LobbyButtonsRig _rig = new();
+
+    public BattleShopTests() => _rig.Core.inGamePools = new GameObject("InGamePools").AddComponent<InGamePools>();
+
+    public void Dispose() => _rig.Dispose();
+
+    private List<Item_BattleShop_Character> Cells(UI_BattleShop shop) =>
+        [.. Enumerable.Range(0, shop.itemList!.ChildCount).Select(i => shop.itemList.GetChild(i).GameObject)
+            .Where(g => g.ActiveSelf).Select(g => g.GetComponent<Item_BattleShop_Character>()!)];
+
+    [Fact]
+    public void Showing_the_battle_shop_twice_leaves_exactly_five_cells_numbered_0_to_4()
+    {
+        var shop = _rig.Ui.Popups.ShowAndGet<UI_BattleShop>(UI_BattleShop.PopupName, isView: true)!;
+        shop.Click_Btn_Cancel();
+        Assert.False(_rig.Ui.Popups.CheckIsView(UI_BattleShop.PopupName));
+        shop = _rig.Ui.Popups.ShowAndGet<UI_BattleShop>(UI_BattleShop.PopupName, isView: true)!;
+        var cells = Cells(shop);
+        Assert.Equal([0, 1, 2, 3, 4], cells.Select(c => c.index));
+        Assert.Equal(5, shop.itemList!.ChildCount);
+        Assert.All(cells, c => Assert.False(c.nameText!.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void Buying_cell_3_selects_character3_and_leaves_the_gold_as_it_was()
+    {
+        _rig.Store.SetGold(1234);
+        var shop = _rig.Ui.Popups.ShowAndGet<UI_BattleShop>(UI_BattleShop.PopupName, isView: true)!;
+        Cells(shop)[3].BuyItem();
+        Assert.Equal("character3", _rig.Store.GetSelectedCharacter());
+        Assert.Equal(3, _rig.Store.GetSelectChatacterIndex());
+        Assert.Equal(1234, _rig.Store.GetGold());
+    }
+}
