@@ -37,6 +37,9 @@ public sealed class Data_Mission
         UserDataLog.Log(string.Format(CultureInfo.InvariantCulture, "Data_Mission:{0} AddProgress {1} + {2} -> {3}", Key, CurrentProgress, value, GoalProgress));
         CurrentProgress = Math.Clamp(CurrentProgress + value, 0, Math.Max(0, GoalProgress));
     }
+
+    /// <summary>The goal is reached within a hundredth.</summary>
+    public bool CheckReachGoal() => Math.Abs(CurrentProgress - GoalProgress) < 0.01f;
 }
 
 /// <summary>The progress missions and the completed ones, by mission key.</summary>
@@ -55,13 +58,33 @@ public sealed class Data_MissionList
         return mission;
     }
 
+    /// <summary>A new record under the key; one already there starts again from 0.</summary>
     public void AddProgressMission(string key) => (ProgressMissions ??= [])[key] = new Data_Mission(key);
 
-    public void ResetProgressList(GameDefine.MissionType type)
+    /// <summary>Adds to the key's record, made first when there is none.</summary>
+    public void AddMissionProgress(string key, float value) => GetProgressMission(key).AddProgress(value);
+
+    /// <summary>Adds to every record of the goal type; false when none has it.</summary>
+    public bool AddMissionProgress(GameDefine.MissionGoalType goalType, float value)
     {
-        if (ProgressMissions == null) return;
-        foreach (var key in ProgressMissions.Where(p => p.Value?.MissionType == type).Select(p => p.Key).ToList())
-            ProgressMissions.Remove(key);
+        var matching = ProgressMissions?.Values.Where(m => m != null && m.MissionGoalType == goalType).ToList();
+        if (matching is not { Count: > 0 }) return false;
+        foreach (var mission in matching) mission.AddProgress(value);
+        return true;
+    }
+
+    public void AddCompleteMission(string key, Data_Mission mission) => (CompleteMissions ??= [])[key] = mission;
+
+    public void ResetProgressList(GameDefine.MissionType type) => RemoveOfType(ProgressMissions, type);
+
+    public void ResetCompleteList(GameDefine.MissionType type) => RemoveOfType(CompleteMissions, type);
+
+    // The keys are gathered before any is removed.
+    private static void RemoveOfType(Dictionary<string, Data_Mission>? missions, GameDefine.MissionType type)
+    {
+        if (missions == null) return;
+        foreach (var key in missions.Where(p => p.Value?.MissionType == type).Select(p => p.Key).ToList())
+            missions.Remove(key);
     }
 }
 

@@ -47,8 +47,12 @@ public sealed partial class UserSecureDataManager
             if (table == null || !table.TryGetValue(key, out var req)) continue;
             var slots = new List<ItemData?>();
             var keys = req.Type_0_Requirements_0 ?? [];
-            for (var i = 0; i < keys.Count; i++)
-                slots.Add(Core.GetItemData(keys[i], req.Grade![i], req.Reinforce![i], (int)AppEventManager.HowGetType.CollectionLib));
+            var (grades, reinforces) = (req.Grade ?? [], req.Reinforce ?? []);
+            // A row whose lists are shorter than its keys (a server's table, say) takes no slot it cannot describe.
+            if (grades.Count < keys.Count || reinforces.Count < keys.Count)
+                UserDataLog.Error("Collection requirement " + key + " lists " + keys.Count + " items but " + grades.Count + " grades and " + reinforces.Count + " reinforcements");
+            for (var i = 0; i < keys.Count && i < grades.Count && i < reinforces.Count; i++)
+                slots.Add(Core.GetItemData(keys[i], grades[i], reinforces[i], (int)AppEventManager.HowGetType.CollectionLib));
             rows.Add(slots);
         }
         return rows;

@@ -132,10 +132,7 @@ public sealed partial class UserSecureDataManager
     public void AddMissionProggress(GameDefine.MissionGoalType goalType, float value)
     {
         var list = GetMissionDataList();
-        var matching = list.ProgressMissions?.Values.Where(m => m != null && m.MissionGoalType == goalType).ToList();
-        if (matching is not { Count: > 0 }) return;
-        foreach (var mission in matching) mission.AddProgress(value);
-        SetMissionDataList(list);
+        if (list.AddMissionProgress(goalType, value)) SetMissionDataList(list);
     }
 
     public Data_Mission GetBattlePassMission(GameDefine.BattlePassType type) => GetMissionData(MissionDataUtils.GetBattlePassMissionKey(type));

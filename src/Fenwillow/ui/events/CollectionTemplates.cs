@@ -25,19 +25,11 @@ public static class CollectionTemplates
         if (!Resources.HasTemplate(path)) Resources.RegisterTemplate(path, build);
     }
 
-    private static void Close(Transform body, Action close)
-    {
-        var button = UIBuild.Button("Btn_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 56), UIBuild.NoFill, out var x);
-        x.Text = "X";
-        button.OnClick.AddPersistentListener(close);
-    }
-
     // The count and filter above the entry list, the summed bonus below it.
     private static GameObject Library()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_CollectionLibrary>(UI_PopUp_CollectionLibrary.PopupName, new Vector2(680, 1000), LibraryTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
-        Close(body, popup.OnCloseButtonClicked);
+        EventTemplates.Framed(body, popup.OnCloseButtonClicked);
         var head = UIBuild.Text("Text_CountLabel", body, 30, 0, 360, 0, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         head.GameObject.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(150, -110), new Vector2(240, 40));
         GameUtils.I2Format(head, "UI_PopUp_CollectionLibrary_Count");

@@ -23,7 +23,7 @@ public static class EventTemplates
     }
 
     // The panel fitted to the window, with a close button in its corner.
-    private static void Framed(Transform body, Action close)
+    internal static void Framed(Transform body, Action close)
     {
         body.Parent!.GameObject.AddComponent<PanelFit>();
         var button = UIBuild.Button("Btn_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 56), UIBuild.NoFill, out var x);

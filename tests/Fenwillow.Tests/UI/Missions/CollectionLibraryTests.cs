@@ -127,6 +127,16 @@ public sealed class CollectionLibraryTests : IDisposable
         Assert.Empty(row._collectionItems);
     }
 
+    [Fact]
+    public void A_requirement_row_with_fewer_grades_than_items_lists_only_the_slots_it_describes()
+    {
+        _owners.Tables.msp_Collection_Equipment_Require.Items["Collection_Equipment_Require_1"] =
+            new MSP_Collection_Equipment_Require { Key = "Collection_Equipment_Require_1", Type_0_Requirements_0 = ["Item_Weapon_Pistol_0", "Item_Armor_Boot_0"], Grade = [1], Reinforce = [0, 0] };
+        var row = Row(Open(), First);
+        Assert.Single(row._collectionItems);
+        Assert.EndsWith(" (0/1)", row._text_CollectionTitle!.Text);
+    }
+
     [Theory]
     // ratio, first value, second value, two values → the values shown
     [InlineData(100, 0.05f, 0f, false, "+5")]
