@@ -266,6 +266,12 @@ public static class ItemPopupTemplates
         popup.btn_cannotReopen_inventory = none.GameObject;
         inventory.SetActive(false);
         popup.panel_bottom_inventory = inventory;
+        // The skin change panel: what changing the result once more costs, and the button that does it.
+        var change = UIBuild.Inset("Panel_Bottom_SkinChange", body, 20, 122, 20, 508);
+        popup.text_materials_skinChange = UIBuild.Text("Text_Materials", change.Transform, 0, 86, 0, 0, 20f, UIBuild.TextLight);
+        UIBuild.KeyButton("Btn_SkinChange", change.Transform, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(260, 70), UIBuild.NeutralFill, "UI_Popup_RandomBox_ChangeAgain", popup.Click_Button_SkinChange);
+        change.SetActive(false);
+        popup.panel_bottom_skinChange = change;
         return root;
     }
 }

@@ -11,7 +11,9 @@ namespace Fenwillow;
 /// flag) or while a shop opening is being revealed. A shop opening (<see cref="SetView_FromShop"/>)
 /// reveals its items one by one in real time, 1.2 s, then 0.3 s an item, then 2.5 s before the end
 /// panel: the boxes of the kind still waiting, and reopen (the next pass, <see cref="OpenFromShop"/>)
-/// or, with none left, the way to the diamond shop. Skip shows the end at once.
+/// or, with none left, the way to the diamond shop. Skip shows the end at once. A skin change's
+/// result shows what the next change of it costs and changes it again (<see cref="OpenFromSkinChange"/>);
+/// closing it opens the skin screen on the result.
 /// </summary>
 public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
 {
@@ -27,6 +29,8 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     public const int ViewTypeSkinFusion = 3;
     public const int ViewTypeDollFusion = 4;
     public const int ViewTypeQuiverFusion = 5;
+    public const int ViewTypeSkinChange = 6;
+    public const string SkinChangeTitleKey = "UI_Popup_CharacterSkin_SkinChange_Title";
     public const int MaxOpenMany = 12;
     public const string ReopenManyKey = "UI_Popup_RandomBox_ReopenMany";
     public const string NoneLeftKey = "UI_Popup_RandomBox_NoneLeft";
@@ -44,6 +48,11 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     public GameObject? btn_cannotReopen_inventory { get; set; }
     public UIText? text_count_inventory { get; set; }
     public UIText? text_reopenCount_inventory { get; set; }
+    public GameObject? panel_bottom_skinChange { get; set; }
+    public UIText? text_materials_skinChange { get; set; }
+
+    /// <summary>What the repeat button of a skin change's result runs: the change of the result.</summary>
+    public Action? OpenFromSkinChange { get; set; }
 
     /// <summary>The inventory box that was opened (inventory views only).</summary>
     public InventoryData? randomBoxItem { get; private set; }
@@ -87,6 +96,7 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
         randomBoxItem = null;
         panel_bottom_shop?.SetActive(false);
         panel_bottom_inventory?.SetActive(false);
+        panel_bottom_skinChange?.SetActive(false);
         Box = box;
         Items.Clear();
         Items.AddRange(items);
@@ -115,6 +125,22 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     public void SetView_QuiverFusion(List<ItemData> items) => SetView((ZF_Item_ETC?)null, items, [.. items.Select(i => i.grade)], ViewTypeQuiverFusion);
     public void SetView_SkinFusion(List<ItemData> items) => SetView((ZF_Item_ETC?)null, items, [.. items.Select(i => i.grade)], ViewTypeSkinFusion);
     public void SetView_MagicDollFusion(List<ItemData> items) => SetView((ZF_Item_ETC?)null, items, [.. items.Select(i => i.grade)], ViewTypeDollFusion);
+
+    /// <summary>A skin change's result, with what changing it once more costs (shown with the repeat button when <see cref="OpenFromSkinChange"/> is set).</summary>
+    public void SetView_SkinChange(List<ItemData> items, List<(string key, float count)> materials)
+    {
+        SetView((ZF_Item_ETC?)null, items, [.. items.Select(i => i.grade)], ViewTypeSkinChange);
+        if (text_box != null) GameUtils.SetLocalizeText(text_box, GameUtils.I2Format(SkinChangeTitleKey));
+        text_materials_skinChange?.Text = UI_PopUp_ArrowQuiver_ArrowQuiverChange.MaterialLines(materials);
+        SetView_End();
+    }
+
+    /// <summary>The repeat button: the material panel gives way and the change runs again.</summary>
+    public void Click_Button_SkinChange()
+    {
+        panel_bottom_skinChange?.SetActive(false);
+        OpenFromSkinChange?.Invoke();
+    }
 
     private static string NameOf(ItemData item)
     {
@@ -207,6 +233,7 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
             btn_reopen_shop?.SetActive(again);
             btn_cannotReopen_shop?.SetActive(!again);
         }
+        else if (ViewType == ViewTypeSkinChange) panel_bottom_skinChange?.SetActive(OpenFromSkinChange != null);
         else if (ViewType is ViewTypeGrowthButton or ViewTypeInventory && randomBoxItem != null)
         {
             panel_bottom_inventory?.SetActive(true);
@@ -276,5 +303,8 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
         if (UIEffectManager.Instance?.IsNetworkRun == true || NowOpening) return;
         UIPopUpManager.Instance?.Hide(PopupName);
         Core.Instance?.tutorialManager.CheckRandomBoxTutorial();
+        // After a skin change the skin screen opens on the skin it gave.
+        if (ViewType == ViewTypeSkinChange && Items.Count > 0 && Items[0].itemKey is { } skin)
+            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)?.SetInfoViewAndSkinSelected(0, skin);
     }
 }
