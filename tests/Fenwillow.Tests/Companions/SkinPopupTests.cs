@@ -154,4 +154,75 @@ public sealed class SkinPopupTests : IDisposable
         Assert.False(_r.Showing(UI_PopUp_CharacterSkin.PopupName));
         Assert.Equal("S_A", _r.Popups.Get<UI_Popup_CharacterSkin_SkinChange>(UI_Popup_CharacterSkin_SkinChange.PopupName)!.currentChangeSkin);
     }
+
+    [Fact]
+    public void The_results_repeat_changes_the_result_until_the_day_runs_out_then_brings_the_change_back_with_the_purchase()
+    {
+        RepeatablePool();
+        Hold("S_A", 2);
+        Materials(2, 4);
+        var change = _r.Show<UI_Popup_CharacterSkin_SkinChange>(UI_Popup_CharacterSkin_SkinChange.PopupName);
+        change.SetView("S_A");
+        change.Click_Crafting();
+        var result = _r.Popups.Get<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        Assert.True(result.panel_bottom_skinChange!.ActiveSelf);
+        Assert.Equal(UI_PopUp_ArrowQuiver_ArrowQuiverChange.MaterialLines(change.materialList), result.text_materials_skinChange!.Text);
+        Assert.Equal(change.currentChangeSkin, result.Items.Single().itemKey);
+
+        result.Click_Button_SkinChange();
+        Assert.Equal(2, _r.Store.GetDailySkinChangeCount());
+        Assert.Equal((0.0, 0.0), (_r.Store.GetCurrency("M0"), _r.Store.GetCurrency("M1")));
+        Assert.True(_r.Showing(UI_Popup_RandomBox_01.PopupName));
+        Assert.False(_r.Showing(UI_Popup_CharacterSkin_SkinChange.PopupName));
+        Assert.Equal(change.currentChangeSkin, result.Items.Single().itemKey);
+
+        result.Click_Button_SkinChange(); // the day's two changes are spent
+        Assert.False(_r.Showing(UI_Popup_RandomBox_01.PopupName));
+        Assert.True(_r.Showing(UI_Popup_CharacterSkin_SkinChange.PopupName));
+        Assert.True(_r.Showing(UI_Popup_ChangeRequest_BuyDailyChanges.PopupName));
+        Assert.Equal(2, _r.Store.GetDailySkinChangeCount());
+    }
+
+    [Fact]
+    public void A_repeat_without_materials_brings_the_change_back_and_closing_the_result_opens_the_skin_screen_on_it()
+    {
+        RepeatablePool();
+        Hold("S_A", 2);
+        Materials(1, 2);
+        var change = _r.Show<UI_Popup_CharacterSkin_SkinChange>(UI_Popup_CharacterSkin_SkinChange.PopupName);
+        change.SetView("S_A");
+        change.Click_Crafting();
+        var result = _r.Popups.Get<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        var skin = change.currentChangeSkin;
+        result.Click_Button_SkinChange();
+        Assert.Equal(CompanionRig.Text(UI_PopUp_ArrowQuiver_ArrowQuiverChange.NeedMaterialsToast), _r.Toast);
+        Assert.True(_r.Showing(UI_Popup_CharacterSkin_SkinChange.PopupName));
+        Assert.Equal(1, _r.Store.GetDailySkinChangeCount());
+
+        _r.Popups.Hide(UI_Popup_CharacterSkin_SkinChange.PopupName);
+        result.SetView_SkinChange([.. result.Items], []);
+        _r.Popups.Show(UI_Popup_RandomBox_01.PopupName);
+        result.Click_CloseButton();
+        Assert.True(_r.Showing(UI_PopUp_CharacterSkin.PopupName));
+        Assert.Equal(skin, _r.Popups.Get<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)!.UI_PopUp_CharacterSkin_Info!.characterSkinData.Key);
+    }
+
+    // Every skin a change of grade 1 can give can itself be changed.
+    private void RepeatablePool() => _r.Tables.zf_CostumeList.Items["S_Fixed"].Grade = 2;
+
+    [Fact]
+    public void A_result_that_never_changes_offers_no_repeat()
+    {
+        _r.Tables.zf_CostumeList.Items["S_B"].Grade = 2; // a change of S_A can only give S_A or S_Fixed
+        _r.Tables.zf_CostumeList.Items["S_A"].CostumeProb = 0f;
+        Hold("S_A", 2);
+        Materials(1, 2);
+        var change = _r.Show<UI_Popup_CharacterSkin_SkinChange>(UI_Popup_CharacterSkin_SkinChange.PopupName);
+        change.SetView("S_A");
+        change.Click_Crafting();
+        Assert.Equal("S_Fixed", change.currentChangeSkin);
+        var result = _r.Popups.Get<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        Assert.Null(result.OpenFromSkinChange);
+        Assert.False(result.panel_bottom_skinChange!.ActiveSelf);
+    }
 }

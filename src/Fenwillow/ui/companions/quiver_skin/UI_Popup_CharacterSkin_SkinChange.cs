@@ -7,7 +7,8 @@ namespace Fenwillow;
 /// Changes one copy of a held skin into a random skin of its grade for the grade's two materials,
 /// within the daily change count (more changes are bought from the daily-changes popup). The
 /// last copy of a locked or worn skin is refused. After a change the popup describes the result,
-/// which shows in the reward popup.
+/// which shows in the result popup with what changing it again costs; its repeat button changes
+/// the result again.
 /// </summary>
 public sealed class UI_Popup_CharacterSkin_SkinChange : UI_PopUp_Request
 {
@@ -46,27 +47,72 @@ public sealed class UI_Popup_CharacterSkin_SkinChange : UI_PopUp_Request
         }
         if (!core.CheckDailySkinChangeCount())
         {
-            UIPopUpManager.Instance?.ShowAndGet<UI_Popup_ChangeRequest_BuyDailyChanges>(UI_Popup_ChangeRequest_BuyDailyChanges.PopupName)?.SetView_SkinChange();
+            BuyDailyChanges();
             return;
         }
         if (!core.IsInventoryCanCraft(materialList, null))
         {
-            UI_PopUp_ArrowQuiver_Fusion.Toast(UI_PopUp_ArrowQuiver_ArrowQuiverChange.NeedMaterialsToast);
+            NeedMaterials();
             return;
         }
+        if (Change(core, store) is not { } result) return;
+        if (UIPopUpManager.Instance?.Get<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName) is { } screen && screen.GameObject.ActiveInHierarchy) screen.SetInfoView(0);
+        if (UIPopUpManager.Instance?.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName) is { } popup) ShowResult(popup, result);
+        Click_CloseButton();
+    }
+
+    /// <summary>
+    /// The change of the last result, from the result popup's repeat button: a refused skin closes the result
+    /// (the skin screen opens on it); the day's changes used up or materials lacking bring this popup back with
+    /// the buy-changes popup or the need-materials toast; otherwise the result popup shows the next result.
+    /// </summary>
+    public void RestartSkinChange(UI_Popup_RandomBox_01 resultPopup)
+    {
+        if (Core.Instance is not { } core || UserSecureDataManager.Current is not { } store) return;
+        if (core.TryConsumeSkin(core.GetSkinData(currentChangeSkin)))
+        {
+            resultPopup.Click_CloseButton();
+            return;
+        }
+        var daily = core.CheckDailySkinChangeCount();
+        if (!daily || !core.IsInventoryCanCraft(materialList, null))
+        {
+            resultPopup.HideSelf();
+            UIPopUpManager.Instance?.ShowAndGet<UI_Popup_CharacterSkin_SkinChange>(PopupName)?.SetView(currentChangeSkin);
+            if (!daily) BuyDailyChanges();
+            else NeedMaterials();
+            return;
+        }
+        if (Change(core, store) is { } result) ShowResult(resultPopup, result);
+        Click_CloseButton();
+    }
+
+    private static void BuyDailyChanges() =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_ChangeRequest_BuyDailyChanges>(UI_Popup_ChangeRequest_BuyDailyChanges.PopupName)?.SetView_SkinChange();
+
+    private static void NeedMaterials() => UI_PopUp_ArrowQuiver_Fusion.Toast(UI_PopUp_ArrowQuiver_ArrowQuiverChange.NeedMaterialsToast);
+
+    /// <summary>Changes the shown skin; the popup then stands for the result and what changing it costs. Null (logged, the popup closed) when nothing could be changed into.</summary>
+    private string? Change(Core core, UserSecureDataManager store)
+    {
         // Only a change that happened counts against the day (a skin with nothing to change into spends nothing).
         if (core.StartSkinChange_Key(currentChangeSkin) is not { } result)
         {
             GameUtils.Error("#UI_Popup_CharacterSkin_SkinChange# : no skin to change " + currentChangeSkin + " into");
             Click_CloseButton();
-            return;
+            return null;
         }
         store.PlusDailySkinChangeCount();
         SetView(result);
-        if (UIPopUpManager.Instance?.Get<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName) is { } screen && screen.GameObject.ActiveInHierarchy) screen.SetInfoView(0);
-        if (ZFManager.Instance?.zf_CostumeList?.Items.GetValueOrDefault(result) is { } row)
-            UIPopUpManager.Instance?.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)?.SetView_SkinFusion([Core.GetItemData(row, 1)]);
-        Click_CloseButton();
+        return result;
+    }
+
+    /// <summary>The result in the result popup, with the cost of changing it again and the repeat bound to this popup; a result that never changes offers no repeat.</summary>
+    private void ShowResult(UI_Popup_RandomBox_01 popup, string result)
+    {
+        if (ZFManager.Instance?.zf_CostumeList?.Items.GetValueOrDefault(result) is not { } row) return;
+        popup.OpenFromSkinChange = row.Can_SkinChange > 0 ? () => RestartSkinChange(popup) : null;
+        popup.SetView_SkinChange([Core.GetItemData(row, 1)], [.. materialList]);
     }
 
     public void Click_CloseButton() => UIPopUpManager.Instance?.Hide(PopupName);
