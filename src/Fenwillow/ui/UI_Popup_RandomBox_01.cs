@@ -280,7 +280,9 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     public void SetView_End()
     {
         btn_skip?.SetActive(false);
-        if (ViewType is ViewTypeSkinChange or ViewTypeDollChange or ViewTypeQuiverChange) panel_bottom_materials?.SetActive(true);
+        // A changed skin that can never change again offers no repeat (its change screen leaves the action unset).
+        if (ViewType == ViewTypeSkinChange) panel_bottom_materials?.SetActive(OpenFromSkinChange != null);
+        else if (ViewType is ViewTypeDollChange or ViewTypeQuiverChange) panel_bottom_materials?.SetActive(true);
         else if (ViewType == ViewTypeShop)
         {
             panel_bottom_shop?.SetActive(true);

@@ -165,17 +165,19 @@ public sealed class SkinPopupTests : IDisposable
         change.SetView("S_A");
         change.Click_Crafting();
         var result = _r.Popups.Get<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
-        Assert.True(result.panel_bottom_skinChange!.ActiveSelf);
-        Assert.Equal(UI_PopUp_ArrowQuiver_ArrowQuiverChange.MaterialLines(change.materialList), result.text_materials_skinChange!.Text);
-        Assert.Equal(change.currentChangeSkin, result.Items.Single().itemKey);
+        result.Click_Button_Skip();
+        Assert.True(result.panel_bottom_materials!.ActiveSelf);
+        Assert.Equal(change.materialList.Count, result.Item_Materails.Count(c => c.GameObject.ActiveSelf));
+        Assert.Equal(change.currentChangeSkin, result.itemList.Single().itemKey);
 
         result.Click_Button_SkinChange();
         Assert.Equal(2, _r.Store.GetDailySkinChangeCount());
         Assert.Equal((0.0, 0.0), (_r.Store.GetCurrency("M0"), _r.Store.GetCurrency("M1")));
         Assert.True(_r.Showing(UI_Popup_RandomBox_01.PopupName));
         Assert.False(_r.Showing(UI_Popup_CharacterSkin_SkinChange.PopupName));
-        Assert.Equal(change.currentChangeSkin, result.Items.Single().itemKey);
+        Assert.Equal(change.currentChangeSkin, result.itemList.Single().itemKey);
 
+        result.Click_Button_Skip();
         result.Click_Button_SkinChange(); // the day's two changes are spent
         Assert.False(_r.Showing(UI_Popup_RandomBox_01.PopupName));
         Assert.True(_r.Showing(UI_Popup_CharacterSkin_SkinChange.PopupName));
@@ -194,14 +196,16 @@ public sealed class SkinPopupTests : IDisposable
         change.Click_Crafting();
         var result = _r.Popups.Get<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
         var skin = change.currentChangeSkin;
+        result.Click_Button_Skip();
         result.Click_Button_SkinChange();
         Assert.Equal(CompanionRig.Text(UI_PopUp_ArrowQuiver_ArrowQuiverChange.NeedMaterialsToast), _r.Toast);
         Assert.True(_r.Showing(UI_Popup_CharacterSkin_SkinChange.PopupName));
         Assert.Equal(1, _r.Store.GetDailySkinChangeCount());
 
         _r.Popups.Hide(UI_Popup_CharacterSkin_SkinChange.PopupName);
-        result.SetView_SkinChange([.. result.Items], []);
+        result.SetView_SkinChange([.. result.itemList], []);
         _r.Popups.Show(UI_Popup_RandomBox_01.PopupName);
+        result.Click_Button_Skip();
         result.Click_CloseButton();
         Assert.True(_r.Showing(UI_PopUp_CharacterSkin.PopupName));
         Assert.Equal(skin, _r.Popups.Get<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)!.UI_PopUp_CharacterSkin_Info!.characterSkinData.Key);
@@ -223,6 +227,7 @@ public sealed class SkinPopupTests : IDisposable
         Assert.Equal("S_Fixed", change.currentChangeSkin);
         var result = _r.Popups.Get<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
         Assert.Null(result.OpenFromSkinChange);
-        Assert.False(result.panel_bottom_skinChange!.ActiveSelf);
+        result.Click_Button_Skip();
+        Assert.False(result.panel_bottom_materials!.ActiveSelf);
     }
 }
