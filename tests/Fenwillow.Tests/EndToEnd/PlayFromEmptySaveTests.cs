@@ -744,6 +744,54 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     }
 
     [Fact]
+    public void A_raid_entered_from_its_screen_spends_the_free_raid_defeats_the_boss_shows_its_win_and_returns_to_the_raid()
+    {
+        InGame.BattleSeed = () => 5;
+        _game.RunStart();
+        Store.SetData("HeroLevel", 30, true);
+        Store.Commit();
+        _game.RunStart();
+        _player.CloseTheDailyBonus();
+        var gold = Store.GetGold();
+        var tickets = TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_RaidTicket);
+
+        // Today's first boss, its free raid, by the pointer.
+        var screen = LobbyPages.Show(UI_Raid.PopupName)!.GetComponent<UI_Raid>()!;
+        Settle();
+        var boss = screen.RaidBossList[0];
+        Assert.Equal("Free raid", boss.Text_StartButton!.Text);
+        Tap(boss.Btn_CanEnter!);
+
+        var menu = MainMenu.Instance!;
+        Play(() => InGame.Instance is { isInitialized: true } hub && !menu.GameObject.ActiveSelf && hub.StageType == GameDefine.StageType.Raid
+            && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress, "the raid", maxFrames: 60 * 20);
+        Assert.Equal((1, 1), (Store.GetDailyFreeRaidCount((int)GameDefine.RaidType.Solo), Store.GetDailyRaidTryCount(0)));
+        Assert.Equal(tickets, TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_RaidTicket));
+        var hub = InGame.Instance!;
+        Assert.Equal("Golem", hub.RaidBossKey);
+        Play(() => UIPopUpManager.Instance!.CheckIsView(UI_Popup_RaidRequest_Win.PopupName), "the raid's win result", maxFrames: 60 * 480, keepHeroAlive: true);
+
+        // The boss is down for the day, the run is in the day's totals and the clear gold is granted.
+        var result = UIPopUpManager.Instance!.Get<UI_Popup_RaidRequest_Win>(UI_Popup_RaidRequest_Win.PopupName)!;
+        Assert.Equal(0f, Store.GetDailyRaidBossHP(0));
+        Assert.Equal(("0.0%", "-100.0%"), (result.Text_RaidBossHPRemained!.Text, result.Text_RaidBossHPMinused!.Text));
+        Assert.Equal("1", result.Text_TotalTryCount!.Text);
+        Assert.True(Store.GetDailyRaidData(0).data.InflictedDamage > 0, "the run's damage joins the day's totals");
+        var won = result.firstRewardList.Concat(result.rewardList).Where(i => i.itemKey == UserSecureDataManager.GoldItemKey).Sum(i => i.count);
+        Assert.True(won > 0 && Store.GetGold() >= gold + won, "the clear gold is kept");
+        _game.Host.RunFrames(3);
+        Tap(result.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+
+        Play(() => menu.GameObject.ActiveSelf && UIPopUpManager.Instance!.CheckIsView(UI_Raid.PopupName), "the lobby with the raid", maxFrames: 60 * 60);
+        screen = UIPopUpManager.Instance!.Get<UI_Raid>(UI_Raid.PopupName)!;
+        Settle();
+        boss = screen.RaidBossList[0];
+        Assert.Equal("0.0%", boss.Text_RaidBossCurrentHP!.Text);
+        Assert.Equal("Revive", boss.Text_StartButton!.Text);
+        Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
+    }
+
+    [Fact]
     public void A_hero_that_dies_is_offered_a_revive_refusing_it_shows_the_lose_result_and_the_drawn_lobby_starts_a_second_run()
     {
         var (menu, hub) = StartTheChapter(seed: 99);

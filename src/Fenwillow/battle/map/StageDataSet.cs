@@ -94,6 +94,20 @@ public sealed partial class StageDataSet
         return set;
     }
 
+    /// <summary>
+    /// A raid boss at a daily slot: the boss's row "RaidStage_{key}_{slot}" (the slot is the
+    /// difficulty), its difficulty-0 row when the slot has none.
+    /// </summary>
+    public static StageDataSet LoadRaidStage(string key, int index)
+    {
+        GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"InGame StageDataSet LoadRaidStage {key} {index}"));
+        var set = new StageDataSet { stageType = GameDefine.StageType.Raid, level = index, difficultyType = Difficulty(GameDefine.StageType.Raid) };
+        var rows = ZFManager.Current.zf_DungeonStageList.Items;
+        var row = Core.GetRaidStage(key, index);
+        set.FillDungeon(rows.ContainsKey(row) ? row : Core.GetRaidStage(key, 0));
+        return set;
+    }
+
     /// <summary>A room of the shared square: the first normal stage's row with the square's own map (number kept within 1 and 5).</summary>
     public static StageDataSet LoadSquareStage(GameDefine.SquareType squareType, int index)
     {

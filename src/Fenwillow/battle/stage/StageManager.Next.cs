@@ -223,7 +223,7 @@ public sealed partial class StageManager
             Store?.InitStageLoadData();
             if (OnMap(T.Map_Object_Hero_Out))
             {
-                EndModeRun(onComplete);
+                FinishRaid(onComplete);
                 return;
             }
             var level = lastStage ? _stageData.level : GetNextStageLevel(stage);
@@ -332,15 +332,30 @@ public sealed partial class StageManager
         win.SetView(GameResultManager.DataInGameResult, first, items, Core.Instance?.GetTempItems(), special, Back, false);
     }
 
-    // The end of a raid run: the highest floor rises, the hero stops, the run's choices end, and the
-    // lobby follows (the raid's result screens come with the raid).
-    private void EndModeRun(Action? onComplete)
+    /// <summary>
+    /// The raid boss is down: the win result records the run and grants the clear rewards; closing
+    /// it returns to the lobby on the raid screen.
+    /// </summary>
+    private void FinishRaid(Action? onComplete)
     {
+        var stage = _stageData;
+        var first = stage.GetFirstRewardList();
+        var retry = stage.GetRetryRewardList();
         var hub = Hub;
         if (Store is { } store && hub != null && store.GetSpecificDungeonClearFloors(hub.DungeonType) < dungeonFloorLevel)
             store.SetSpecificDungeonClearFloors(hub.DungeonType, dungeonFloorLevel);
         StopHero();
         Core.Instance?.shotSelectManager?.ResetAll();
-        hub?.LoadMainMenu(onComplete);
+        void Back()
+        {
+            onComplete?.Invoke();
+            GameResultManager.ReturnToRaidScreen();
+        }
+        if (UIPopUpManager.Instance?.ShowAndGet<UI_Popup_RaidRequest_Win>(UI_Popup_RaidRequest_Win.PopupName) is not { } win)
+        {
+            hub?.LoadMainMenu(Back);
+            return;
+        }
+        win.SetView(GameResultManager.DataInGameResult, first, retry, Core.Instance?.GetTempItems(), Back);
     }
 }

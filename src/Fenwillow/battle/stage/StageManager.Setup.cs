@@ -54,7 +54,7 @@ public sealed partial class StageManager
         ModeEntry(stageType, () => StageDataSet.LoadDungeonStage(dungeonType, floor), floor);
 
     public void InitBase_Raid(GameDefine.StageType stageType, string key, int index) =>
-        ModeEntry(stageType, () => StageDataSet.LoadStage(GameDefine.StageType.Raid, index), index, key);
+        ModeEntry(stageType, () => StageDataSet.LoadRaidStage(key, index), index, key);
 
     public void InitBase_Square(GameDefine.StageType stageType, GameDefine.SquareType squareType, int index) =>
         ModeEntry(stageType, () => StageDataSet.LoadSquareStage(squareType, index), index);
@@ -93,7 +93,7 @@ public sealed partial class StageManager
     public void InitRaid(GameDefine.StageType stageType, string key, int level)
     {
         if (Hub is { } hub) hub.RaidBossKey = key;
-        Later(() => StageDataSet.LoadStage(GameDefine.StageType.Raid, level), GameDefine.StageType.Raid, level, repeat: true);
+        Later(() => StageDataSet.LoadRaidStage(key, level), GameDefine.StageType.Raid, level, repeat: true);
     }
 
     public void InitSquare(GameDefine.StageType stageType, GameDefine.SquareType squareType, int level) =>

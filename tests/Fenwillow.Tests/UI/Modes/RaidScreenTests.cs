@@ -142,6 +142,15 @@ public sealed class RaidScreenTests : IDisposable
         Assert.Equal(hpAfter == 1f ? "100.0%" : "0.0%", screen.RaidBossList[2].Text_RaidBossCurrentHP!.Text);
     }
 
+    [Theory]
+    // rank returned, rank stored today → the text, the up and down arrows
+    [InlineData(7, 10, "7 <color=#CBFFB9>(+3)</color>", true, false)]
+    [InlineData(10, 7, "10 <color=#FF1F08>(-3)</color>", false, true)]
+    [InlineData(12, 0, "12 <color=#CBFFB9>(New)</color>", true, false)]
+    [InlineData(5, 5, "5", false, false)]
+    public void A_won_raid_shows_the_rank_and_its_change_against_todays(long rank, long stored, string text, bool up, bool down) =>
+        Assert.Equal((text, up, down), UI_Popup_RaidRequest_Win.RankText(rank, stored));
+
     [Fact]
     public void The_diamond_label_follows_the_balance_five_frames_after_it_settles()
     {

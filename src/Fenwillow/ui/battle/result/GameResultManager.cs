@@ -118,7 +118,7 @@ public sealed class GameResultManager : Behaviour
                     }
                 case GameDefine.StageType.Raid:
                     PlatformServices.CrashReporter.SetCustomKey(crashKey, "2");
-                    popups?.ShowAndGet<UI_Popup_RaidRequest_Lose>(RaidLosePopup)?.SetView(DataInGameResult, null, null, TempItems(), () => ShowModeScreen("UI_Raid", RaidScreen));
+                    popups?.ShowAndGet<UI_Popup_RaidRequest_Lose>(RaidLosePopup)?.SetView(DataInGameResult, null, null, TempItems(), ReturnToRaidScreen);
                     PlatformServices.CrashReporter.SetCustomKey(crashKey, "3");
                     break;
                 case GameDefine.StageType.Square:
@@ -162,6 +162,9 @@ public sealed class GameResultManager : Behaviour
     public static void ReturnToDungeonScreen(GameDefine.DungeonType dungeon, int floor) =>
         ShowModeScreen(StageDataUtils.CheckIsNotSpecialDungeon(dungeon) ? UI_Dungeon.PopupName : UI_MaterialDungeon.PopupName, screen => DungeonScreenAt(screen, dungeon, floor));
 
+    /// <summary>The end of a raid run in the lobby: the raid screen (it fills itself when shown).</summary>
+    public static void ReturnToRaidScreen() => ShowModeScreen(UI_Raid.PopupName, null);
+
     /// <summary>The end of a tower climb in the lobby: the tower screen, laid out on the floor now reached.</summary>
     public static void ReturnToTowerScreen() => ShowModeScreen(UI_EndlessTower.PopupName, null);
 
@@ -174,7 +177,6 @@ public sealed class GameResultManager : Behaviour
         view.SetViewAndJumpTo(dungeon, floor);
     }
 
-    private static void RaidScreen(GameObject screen) => screen.GetComponent<UI_Raid>()?.SetView();
 
     /// <summary>Shows a mode's own screen in the lobby when the game has one; the lobby alone otherwise.</summary>
     private static void ShowModeScreen(string name, Action<GameObject>? setUp)

@@ -19,6 +19,7 @@ public static class ModeResultTemplates
         PopUpPools.RegisterTemplate(UI_Popup_DungeonRequest_Lose.PopupName, Dungeon<UI_Popup_DungeonRequest_Lose>);
         PopUpPools.RegisterTemplate(UI_Popup_DungeonRequest_Win.PopupName, Dungeon<UI_Popup_DungeonRequest_Win>);
         PopUpPools.RegisterTemplate(UI_Popup_RaidRequest_Lose.PopupName, Raid);
+        PopUpPools.RegisterTemplate(UI_Popup_RaidRequest_Win.PopupName, RaidWin);
         PopUpPools.RegisterTemplate(UI_PopUp_BattleRoyalRequest_Lose.PopupName, BattleRoyal);
     }
 
@@ -32,7 +33,7 @@ public static class ModeResultTemplates
         var body = UIBuild.Panel(root.Transform, new Vector2(660, height));
         var title = UIBuild.TitleBar(body.Transform, titleKey);
         title.FontSize = 40f;
-        title.GameObject.Transform.Parent!.GameObject.GetComponent<Image>()!.Color = popup is UI_Popup_DungeonRequest_Win ? WinTitle : LoseTitle;
+        title.GameObject.Transform.Parent!.GameObject.GetComponent<Image>()!.Color = popup is UI_Popup_DungeonRequest_Win or UI_Popup_RaidRequest_Win ? WinTitle : LoseTitle;
         UIBuild.KeyButton("Btn_Close", body.Transform, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(300, 76), UIBuild.YesFill, "UI_PopUp_GameResult_OK", popup.OnCloseButtonClicked);
         return (root, popup, body.Transform);
     }
@@ -92,6 +93,31 @@ public static class ModeResultTemplates
         p.Text_RaidBossHPMinused = UIBuild.Text("Text_RaidBossHPMinused", hp, 330, 6, 20, 90, 24f, new Color(255, 120, 100), TextAnchor.MiddleRight);
         var v = BattleResultTemplates.ValuePlate(b, 230, "UI_ModeResult_DayPlayedTime", "UI_ModeResult_TryCount", "UI_ModeResult_DamageDealt", "UI_ModeResult_DamageTaken");
         (p.Text_TotalPlayedTime, p.Text_TotalTryCount, p.Text_InflictedDamage, p.Text_ReceivedDamage) = (v[0], v[1], v[2], v[3]);
+        return root;
+    }
+
+    // The raid's win: the boss's health row, the day's totals with the run's gold and experience, today's rank and the rewards.
+    private static GameObject RaidWin()
+    {
+        var (root, p, b) = Shell<UI_Popup_RaidRequest_Win>(UI_Popup_RaidRequest_Win.PopupName, "UI_Popup_RaidRequest_Win_Title", 1000);
+        var hp = BattleResultTemplates.TopRow("BossHP", b, 86, 130);
+        UIBuild.Fill(hp.GameObject, UIBuild.BodyFill, UIBuild.PlateShape);
+        GameUtils.I2Format(UIBuild.Text("Text_BossHP", hp, 20, 84, 20, 6, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_ModeResult_BossHP");
+        p.Slider_RaidBossBeforeHP = Bar(hp, "Slider_RaidBossBeforeHP", 20, 46, 20, 54, BossHPBefore);
+        p.Slider_RaidBossCurrentHP = Bar(hp, "Slider_RaidBossCurrentHP", 20, 46, 20, 54, BossHPNow, back: false);
+        p.Text_RaidBossHPRemained = UIBuild.Text("Text_RaidBossHPRemained", hp, 20, 6, 330, 90, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        p.Text_RaidBossHPMinused = UIBuild.Text("Text_RaidBossHPMinused", hp, 330, 6, 20, 90, 24f, new Color(255, 120, 100), TextAnchor.MiddleRight);
+        var v = BattleResultTemplates.ValuePlate(b, 230, "UI_PopUp_GameResult_Gold", "UI_PopUp_GameResult_EXP", "UI_ModeResult_DayPlayedTime", "UI_ModeResult_TryCount",
+            "UI_ModeResult_DamageDealt", "UI_ModeResult_DamageTaken", "UI_ModeResult_Rank");
+        (p.Text_TotalObtainedGold, p.Text_TotalObtainedEXP, p.Text_TotalPlayedTime, p.Text_TotalTryCount) = (v[0], v[1], v[2], v[3]);
+        (p.Text_InflictedDamage, p.Text_ReceivedDamage, p.Text_UserRanking) = (v[4], v[5], v[6]);
+        var items = BattleResultTemplates.TopRow("Rect_Items", b, 560, 330);
+        var sections = items.GameObject.AddComponent<VerticalLayoutGroup>();
+        sections.ChildForceExpand = true;
+        sections.Spacing = 6;
+        p.scrollContent_FirstClear = BattleResultTemplates.Section(items, "Section_FirstClear", "UI_PopUp_GameResult_FirstClear");
+        p.scrollContent_Clear = BattleResultTemplates.Section(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear");
+        p.scrollContent_Monster = BattleResultTemplates.Section(items, "Section_Monster", "UI_ModeResult_PickedUp");
         return root;
     }
 

@@ -102,6 +102,11 @@ public static class LobbyDevScene
         store.CheckResetEndlessTowerClearDay();
         store.SetEndlessTowerCurFloors(4);
         store.PlusEndlessTowerDailyPlayCount();
+        // Today's raid: the first boss defeated (ranked 7th), the second part-way down, raid tickets in hand.
+        store.SetDailyRaidBossHP(0, 0f);
+        store.SetDailyRaidRankingTemp(0, (int)GameDefine.RaidRankingType.Today, 7);
+        store.SetDailyRaidBossHP(1, 0.456f);
+        store.SetCurrency(TicketManager.TicketType.Item_ETC_RaidTicket.ToString(), 4);
         core.ticketManager.Init();
     }
 

@@ -56,7 +56,7 @@ public static class RaidTemplates
         item.Obj_ClearBG = clear;
 
         // No boss pictures ship: a dark plate with the boss's initial stands in.
-        var icon = UIBuild.Rect("Img_BossIcon", go.Transform, new Vector2(0f, 1f), new Vector2(80, -80), new Vector2(130, 130));
+        var icon = UIBuild.Rect("Img_BossIcon", go.Transform, new Vector2(0f, 1f), new Vector2(72, -68), new Vector2(112, 112));
         UIBuild.Fill(icon, new Color(30, 26, 34), UIBuild.PanelShape).RaycastTarget = false;
         item.Text_BossInitial = UIBuild.Text("Text_BossInitial", icon.Transform, 0, 0, 0, 0, 60f, new Color(255, 255, 255, 200));
         item.Obj_ClearIcon = Mark(go.Transform, "Obj_ClearIcon", "UI_Raid_Cleared", new Color(60, 130, 80));
@@ -79,7 +79,7 @@ public static class RaidTemplates
         rankText.FontSize = 18f;
         item.Text_UserRanking = rankText;
 
-        var reward = UIBuild.Rect("ItemRewardList", go.Transform, new Vector2(0f, 0f), new Vector2(20 + 136, 44), new Vector2(272, 56));
+        var reward = UIBuild.Rect("ItemRewardList", go.Transform, new Vector2(0f, 0f), new Vector2(150 + 136, 50), new Vector2(272, 56));
         var row = reward.AddComponent<UI_Raid_BossItemReward>();
         var slots = new List<UI_RewardPreview>();
         for (var i = 0; i < 5; i++) slots.Add(DungeonTemplates.Slot<UI_Raid_BossItemPreview>(reward.Transform, i));
@@ -104,7 +104,7 @@ public static class RaidTemplates
 
     private static GameObject Mark(Transform parent, string name, string key, Color fill)
     {
-        var mark = UIBuild.Rect(name, parent, new Vector2(0f, 1f), new Vector2(80, -150), new Vector2(120, 34));
+        var mark = UIBuild.Rect(name, parent, new Vector2(0f, 1f), new Vector2(72, -148), new Vector2(112, 32));
         UIBuild.Fill(mark, fill, UIBuild.ButtonShape).RaycastTarget = false;
         GameUtils.I2Format(UIBuild.Text("Text", mark.Transform, 2, 2, 2, 2, 18f), key);
         return mark;

@@ -56,11 +56,18 @@ public sealed class UI_Raid_BossItem : Behaviour
         if (Core.Instance is not { } core) return;
         zfRaidStage = core.GetZF_RaidStage(key, currentIndex);
         if (Img_BossIcon != null) Img_BossIcon.Sprite = GameUtils.GetRaidIcon(key);
-        if (Img_BossBG != null) Img_BossBG.Color = StageDataUtils.GetDifficultyBGColor((GameDefine.DifficultyType)Math.Min(currentIndex, (int)GameDefine.DifficultyType.Penance1));
+        if (Img_BossBG != null) Img_BossBG.Color = Plate(StageDataUtils.GetDifficultyBGColor((GameDefine.DifficultyType)Math.Min(currentIndex, (int)GameDefine.DifficultyType.Penance1)));
         SetClearView();
         SetUIView();
         ItemRewardList?.SetView_ClearReward(zfRaidStage);
     }
+
+    // The difficulty's colour, darkened so the light texts stay readable on it.
+    private static readonly Color PlateBase = new(30, 34, 52);
+
+    public static Color Plate(Color difficulty) => new(
+        (byte)(PlateBase.R + (difficulty.R - PlateBase.R) * 0.4f), (byte)(PlateBase.G + (difficulty.G - PlateBase.G) * 0.4f),
+        (byte)(PlateBase.B + (difficulty.B - PlateBase.B) * 0.4f), 255);
 
     /// <summary>The entrance's look: resurrect (or the inactive button) on a cleared boss, else a free raid or the ticket price.</summary>
     public void SetClearView()
