@@ -70,6 +70,53 @@ public class UI_Popup_Shop_Notice : Behaviour
     public void ToggleClick() => Click_Hide();
 
     /// <summary>
+    /// The pack notices' way to their offer: the shop window of the player's server (through the
+    /// footer's shop button when it is not up), the package tab, the list at the pack's line on
+    /// the Korean server, then the pack's cell pressed. Answers whether the notice closes: a global
+    /// pack not for sale now leaves it open, and so does a missing shop when
+    /// <paramref name="stayOpenWithoutShop"/>; otherwise a missing shop is reported and the notice
+    /// closes. The crash reporter's "Step" tells how far the way came; a failure on it is reported.
+    /// </summary>
+    public static bool ShowPackOffer(string koreanKey, string globalKey, bool stayOpenWithoutShop)
+    {
+        var crash = PlatformServices.CrashReporter;
+        try
+        {
+            crash.SetCustomKey("Step", "0");
+            if (Core.Instance is not { } c) return true;
+            var shop = c.CheckShowShop() ? c.GetShop() : UI_Button_Package.OpenShop();
+            crash.SetCustomKey("Step", "1");
+            if (shop == null)
+            {
+                if (stayOpenWithoutShop) return false;
+                crash.RecordException(new InvalidOperationException("the shop window did not open for " + globalKey));
+                return true;
+            }
+            string key;
+            if (c.IsKoreanServer)
+            {
+                shop.ShowPackageTab();
+                shop.JumpToRow(c.GetShopRowFromTab(UI_Shop.PackageTab, koreanKey));
+                key = koreanKey;
+            }
+            else
+            {
+                // The pack is checked before its tab is chosen: a pack not for sale leaves the shop as it was.
+                if (c.GetShopRow(globalKey) is not { } row || !c.IsShopCanPurchaseItem(row, 0)) return false;
+                shop.ShowTab(UI_Shop.PackageTab);
+                key = globalKey;
+            }
+            UI_Shop.TryPressItem(key);
+            crash.SetCustomKey("Step", "2");
+        }
+        catch (Exception e)
+        {
+            crash.RecordException(e);
+        }
+        return true;
+    }
+
+    /// <summary>
     /// Opens the shop on an offer: the window of the player's server (through the footer's shop
     /// button when it is not up), the tab, then the offer's cell pressed. Answers false when the
     /// global row cannot be bought now (the notice stays open).

@@ -13,6 +13,6 @@ public sealed class UI_Popup_Shop_Notice_AdvancedEnhancementPack : UI_Popup_Shop
 
     public override void ClickBuyItem()
     {
-        if (ShowOffer(UI_Shop.PackageTab, KoreanRow, GlobalRow)) Click_Hide();
+        if (ShowPackOffer(KoreanRow, GlobalRow, stayOpenWithoutShop: true)) Click_Hide();
     }
 }

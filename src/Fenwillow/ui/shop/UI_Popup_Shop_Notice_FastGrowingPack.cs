@@ -13,6 +13,6 @@ public sealed class UI_Popup_Shop_Notice_FastGrowingPack : UI_Popup_Shop_Notice
 
     public override void ClickBuyItem()
     {
-        if (ShowOffer(UI_Shop.PackageTab, KoreanRow, GlobalRow)) Click_Hide();
+        if (ShowPackOffer(KoreanRow, GlobalRow, stayOpenWithoutShop: false)) Click_Hide();
     }
 }

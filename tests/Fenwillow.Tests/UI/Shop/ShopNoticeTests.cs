@@ -212,8 +212,12 @@ public sealed class ShopNoticeTests : IDisposable
         Assert.False(Due(check));
     }
 
-    [Fact]
-    public void The_starter_pack_notice_opens_the_pack_on_the_package_tab_and_tells_the_crash_reporter_each_step()
+    [Theory]
+    [InlineData(UI_Popup_Shop_Notice_StarterPack_0.PopupName, UI_Popup_Shop_Notice_StarterPack_0.GlobalRow)]
+    [InlineData(UI_Popup_Shop_Notice_FastGrowingPack.PopupName, UI_Popup_Shop_Notice_FastGrowingPack.GlobalRow)]
+    [InlineData(UI_Popup_Shop_Notice_EquipmentPullingPack.PopupName, UI_Popup_Shop_Notice_EquipmentPullingPack.GlobalRow)]
+    [InlineData(UI_Popup_Shop_Notice_AdvancedEnhancementPack.PopupName, UI_Popup_Shop_Notice_AdvancedEnhancementPack.GlobalRow)]
+    public void A_pack_notice_opens_its_pack_on_the_package_tab_and_tells_the_crash_reporter_each_step(string view, string globalRow)
     {
         var reporter = new RecordingCrashReporter();
         var old = PlatformServices.CrashReporter;
@@ -221,25 +225,39 @@ public sealed class ShopNoticeTests : IDisposable
         try
         {
             _rig.IsKoreanServer = false;
-            var notice = _rig.Ui.Popups.ShowAndGet<Fenwillow.UI_Popup_Shop_Notice>(UI_Popup_Shop_Notice_StarterPack_0.PopupName, isView: true)!;
+            var notice = _rig.Ui.Popups.ShowAndGet<Fenwillow.UI_Popup_Shop_Notice>(view, isView: true)!;
             // Not for sale on a global server: the notice stays and the shop keeps its tab.
             notice.ClickBuyItem();
-            Assert.True(Showing(UI_Popup_Shop_Notice_StarterPack_0.PopupName));
+            Assert.True(Showing(view));
             Assert.NotEqual(UI_Shop.PackageTab, _rig.Core.GetShop()!.CurrentTab);
             Assert.Equal(["Step=0", "Step=1"], Steps(reporter));
 
-            Row(UI_Popup_Shop_Notice_StarterPack_0.GlobalRow, UI_Shop.PackageTab, buyType: 1);
+            Row(globalRow, UI_Shop.PackageTab, buyType: 1);
             notice.ClickBuyItem();
-            Assert.False(Showing(UI_Popup_Shop_Notice_StarterPack_0.PopupName));
+            Assert.False(Showing(view));
             Assert.Equal(UI_Shop.PackageTab, _rig.Core.GetShop()!.CurrentTab);
             Assert.Equal(["Step=0", "Step=1", "Step=0", "Step=1", "Step=2"], Steps(reporter));
-            // The starter pack's button leaves the next shop entry's notice check on.
+            // A pack's button leaves the next shop entry's notice check on.
             Assert.True(_rig.Core.EnableCheckShowShopNotice_ShopUI);
         }
         finally
         {
             PlatformServices.CrashReporter = old;
         }
+    }
+
+    [Fact]
+    public void On_the_korean_server_a_pack_notice_opens_the_package_tab_at_its_packs_line_and_presses_its_cell()
+    {
+        _rig.IsKoreanServer = true;
+        Row(UI_Popup_Shop_Notice_FastGrowingPack.KoreanRow, UI_Shop.PackageTab, buyType: 1);
+        var notice = _rig.Ui.Popups.ShowAndGet<Fenwillow.UI_Popup_Shop_Notice>(UI_Popup_Shop_Notice_FastGrowingPack.PopupName, isView: true)!;
+        notice.ClickBuyItem();
+        var shop = _rig.Core.GetShop()!;
+        Assert.Equal(UI_Shop.PackageTab, shop.CurrentTab);
+        Assert.Equal(_rig.Core.GetShopRowFromTab(UI_Shop.PackageTab, UI_Popup_Shop_Notice_FastGrowingPack.KoreanRow), shop.ScrolledRow);
+        Assert.True(Showing(UI_Popup_Shop_Description.PopupName));
+        Assert.False(Showing(UI_Popup_Shop_Notice_FastGrowingPack.PopupName));
     }
 
     private static List<string> Steps(RecordingCrashReporter reporter) =>
