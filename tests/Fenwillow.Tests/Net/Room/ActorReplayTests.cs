@@ -141,13 +141,19 @@ public sealed class ActorReplayTests
         Assert.Equal(3f, c.Position.X);
     }
 
+    /// <summary>Two snapshots 0.2 apart along x, 0.1 s apart, the next step's replay time just past the newest.</summary>
+    private static void MovingAtTwoUnitsASecond(Copy c)
+    {
+        c.Sync.addState(State(10.0f, 0));
+        c.Sync.addState(State(10.1f, 0.2f));
+        c.ReplayAt(10.2f - Step);
+    }
+
     [Fact]
     public void Past_the_newest_snapshot_the_target_moves_on_at_the_last_speed_and_stops_after_five_seconds()
     {
         var c = new Copy();
-        c.Sync.addState(State(10.0f, 0));
-        c.Sync.addState(State(10.1f, 0.2f));
-        c.ReplayAt(10.2f - Step);
+        MovingAtTwoUnitsASecond(c);
         c.Step();
         Assert.True(c.Sync.extrapolatedLastFrame);
         Assert.Equal(2f, c.Sync.targetTempState.velocity.X, 3);
@@ -174,9 +180,7 @@ public sealed class ActorReplayTests
         var c = new Copy();
         c.Sync.useExtrapolationDistanceLimit = true;
         c.Sync.extrapolationDistanceLimit = 1f;
-        c.Sync.addState(State(10.0f, 0));
-        c.Sync.addState(State(10.1f, 0.2f));
-        c.ReplayAt(10.2f - Step);
+        MovingAtTwoUnitsASecond(c);
         c.Step(20); // 0.5 units past the newest: still inside
         Assert.False(c.Sync.triedToExtrapolateTooFar);
         c.Step(20);

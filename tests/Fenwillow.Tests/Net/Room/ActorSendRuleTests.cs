@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using System.Reflection;
 using Fenwillow.Engine;
 using Vellum;
 
@@ -29,22 +30,13 @@ public sealed class ActorSendRuleTests
         }
     }
 
-    /// <summary>A room in which this device owns no actor.</summary>
-    private sealed class OthersRoom : IActorRoom
+    /// <summary>A room in which this device owns no actor; every send goes nowhere.</summary>
+    public class OthersRoom : DispatchProxy
     {
-        public bool InRoom => true;
-        public bool IsMasterClient => false;
-        public bool IsMine(AIActor actor) => false;
-        public void SendBeHit(AIActor actor, GameDefine.HitType hitType, AIActor? from, float damage) { }
-        public void SendBeReduce(AIActor actor, float damage) { }
-        public void SendDead(AIActor actor, AIActor? from) { }
-        public void SendBeHealed(AIActor actor, float heal) { }
-        public void SendAppendBuff(AIActor caster, AIActor? target, string statusEffectKey) { }
-        public void SendSpawnEffect(AIActor actor, string effectKey, Vector3 position) { }
-        public void SendRotateTo(AIActor actor, Vector3 targetPos) { }
-        public void SendUseSkill(AIActor actor, AIActor? target, string skillKey, int index) { }
-        public void SendUseLaunchSkill(AIActor actor, AIActor? target, string skillKey, Data_PositionDirection[,] grid, bool spawnSelfShooter) { }
-        public void SendUseSkillForce(AIActor actor, AIActor? target, string skillKey) { }
+        public static IActorRoom Make() => Create<IActorRoom, OthersRoom>();
+
+        protected override object? Invoke(MethodInfo? method, object?[]? args) =>
+            method?.Name is "get_InRoom" ? true : method?.ReturnType == typeof(bool) ? false : null;
     }
 
     private static float TimeOf(byte[] payload) => BinaryPrimitives.ReadSingleLittleEndian(payload.AsSpan(5));
@@ -116,7 +108,7 @@ public sealed class ActorSendRuleTests
     {
         var o = new Owner(new Vector3(3, 0, 0));
         var copyObject = new GameObject("Copy");
-        copyObject.AddComponent<AIActor>().Room = new OthersRoom();
+        copyObject.AddComponent<AIActor>().Room = OthersRoom.Make();
         var copy = copyObject.AddComponent<VellumSyncAIActor>();
         copy.clock = () => o.Now;
         Assert.False(copy.IsOwner);
