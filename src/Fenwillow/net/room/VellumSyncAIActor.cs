@@ -9,7 +9,7 @@ namespace Vellum;
 /// and the values the stream encoder and decoder keep. The owner's sending rules and the
 /// receiver's replay build on these.
 /// </summary>
-public sealed class VellumSyncAIActor : Behaviour
+public sealed partial class VellumSyncAIActor : Behaviour
 {
     // ---- settings (from the actor template; both ends carry the same) ----
     public SyncMode syncPosition = SyncMode.XYZ;
@@ -37,6 +37,9 @@ public sealed class VellumSyncAIActor : Behaviour
     public bool sendPosition, sendRotation, sendScale, sendVelocity, sendAngularVelocity;
     public bool sendAtPositionalRestMessage, sendAtRotationalRestMessage;
 
+    public RestState restStatePosition = RestState.MOVING;
+    public RestState restStateRotation = RestState.MOVING;
+
     // ---- values of the last snapshot actually sent ----
     public Vector3 lastPositionWhenStateWasSent;
     public Vector3 lastFirePosWhenStateWasSent;
@@ -59,16 +62,18 @@ public sealed class VellumSyncAIActor : Behaviour
     /// <summary>Snapshots a second the room streams; the received counter stops there.</summary>
     public const int SerializationRate = 10;
 
-    /// <summary>The owner's clock: real seconds since the app started.</summary>
-    public float LocalTime() => (float)Time.UnscaledTime;
+    /// <summary>The local clock: real seconds since the app started (tests hand in their own).</summary>
+    public Func<float> clock = () => (float)Time.UnscaledTime;
 
-    public Vector3 getPosition() => Transform.Position;
+    public float LocalTime() => clock();
+
+    public Vector3 getPosition() => useLocalTransformOnly ? Transform.LocalPosition : Transform.Position;
 
     public Vector3 getFirePos() => firePoint?.Position ?? Transform.Position;
 
     public bool getAnimatorMove() => animatorMove;
 
-    public Quaternion getRotation() => Transform.Rotation;
+    public Quaternion getRotation() => useLocalTransformOnly ? Transform.LocalRotation : Transform.Rotation;
 
     public Quaternion getModelRot() => modelPivot?.Rotation ?? Quaternion.Identity;
 
@@ -80,9 +85,6 @@ public sealed class VellumSyncAIActor : Behaviour
     public Vector3 getVelocity() => Vector3.Zero;
 
     public Vector3 getAngularVelocity() => Vector3.Zero;
-
-    /// <summary>The receiver's estimate of the owner's clock.</summary>
-    public float approximateNetworkTimeOnOwner;
 
     /// <summary>
     /// Stores a received snapshot at the front. With two or more stored, one that is not later than

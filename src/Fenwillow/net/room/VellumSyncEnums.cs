@@ -13,6 +13,14 @@ public enum SyncMode
     NONE = 7,
 }
 
+/// <summary>Whether a part of an owner's actor stands still, has just started moving, or moves.</summary>
+public enum RestState
+{
+    AT_REST = 0,
+    JUST_STARTED_MOVING = 1,
+    MOVING = 2,
+}
+
 /// <summary>Axis tests of a <see cref="SyncMode"/>.</summary>
 public static class SyncModes
 {
