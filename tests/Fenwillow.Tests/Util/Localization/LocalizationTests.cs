@@ -235,4 +235,20 @@ public class LocalizationTests : IDisposable
                      select Path.GetRelativePath(root, file) + " " + entry.Key).ToList();
         Assert.True(found.Count == 0, string.Join("\n", found));
     }
+
+    /// <summary>
+    /// Status lines are given their value with its sign ("+15", " + 15"): a status text that writes a
+    /// plus of its own before the value reads "Defence + +15" on screen.
+    /// </summary>
+    [Fact]
+    public void No_shipped_status_text_writes_its_own_plus_before_the_value()
+    {
+        var root = Path.Combine(AppContext.BaseDirectory, "content", "localization");
+        var plus = new System.Text.RegularExpressions.Regex(@"\+\s*\{\[\d\]\}");
+        var found = (from file in Directory.GetFiles(root, "*.json", SearchOption.AllDirectories)
+                     from entry in System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(file))!
+                     where entry.Key.StartsWith("Simple_Text_Status_Type_", StringComparison.Ordinal) && plus.IsMatch(entry.Value)
+                     select Path.GetRelativePath(root, file) + " " + entry.Key).ToList();
+        Assert.True(found.Count == 0, string.Join("\n", found));
+    }
 }
