@@ -288,9 +288,9 @@ public static class CharacterTemplates
         var numbers = Frac("Numbers", info.Transform, 0.36f, 0.42f, 1f, 1f, 8);
         var names = Frac("Row0", numbers.Transform, 0, 0.8f, 1, 1);
         tab.Text_NickName = T(Frac("NickName", names.Transform, 0, 0, 0.5f, 1).Transform, 30f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        // The worn title beside the name; a tap lists every title held.
+        // The title line beside the name: left blank, and its tap does nothing yet.
         var titleCell = Frac("TitleNickName", names.Transform, 0.5f, 0, 1, 1, 2);
-        var titleButton = UIBuild.Button("Btn_TitleNickName", titleCell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10), new Color(60, 64, 96), out var titleLabel);
+        var titleButton = UIBuild.Button("Btn_TitleNickName", titleCell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10), UIBuild.NoFill, out var titleLabel);
         titleButton.GameObject.RectTransform!.Stretch();
         titleLabel.FontSize = 22f;
         titleButton.OnClick.AddPersistentListener(tab.OnTitleNickNameButtonClicked);
