@@ -527,13 +527,11 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(Store.GetGold() < goldBefore, "the status level is paid in gold");
         var raised = Fenwillow.Core.GetHeroStatusPower(GameDefine.HeroStatus.Strength);
         Assert.True(raised > strengthPower, "a level of strength raises its power");
-        // A fresh hero wears no title; its line opens the titles popup, empty yet.
-        Assert.Equal(GameUtils.I2Format(UI_PopUp_TitleNickName.NoneKey), heroTab.Text_TitleNickName!.Text);
+        // The title line beside the name stays blank, and its tap opens nothing.
+        Assert.Equal("", heroTab.Text_TitleNickName!.Text);
         Tap(heroTab.GameObject.Transform.FindDeep("Btn_TitleNickName")!.GameObject);
-        var titles = popups.Get<UI_PopUp_TitleNickName>(UI_PopUp_TitleNickName.PopupName);
-        Assert.True(titles is { obj_empty.ActiveSelf: true } && popups.CheckIsView(UI_PopUp_TitleNickName.PopupName), "the title line opens the empty titles popup");
-        Tap(titles!.GameObject.Transform.FindDeep("Btn_Close_Bottom")!.GameObject);
         Assert.False(popups.CheckIsView(UI_PopUp_TitleNickName.PopupName));
+        Assert.True(popups.CheckIsView(UI_Character_Hero.PopupName), "the hero tab stays open");
         Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
 
         // The status level is paid from what the reinforcement left.

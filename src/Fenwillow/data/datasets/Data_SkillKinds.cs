@@ -242,6 +242,30 @@ public class Data_HeroSkill : Data_Skill
     /// <summary>An empty hero skill (tools and tests fill the fields).</summary>
     public Data_HeroSkill() { }
 
+    /// <summary>
+    /// A hero skill made from another skill record (another player's skill in a room): the row's
+    /// values from the key to the summon travel, with the buff key and fresh copies of both status
+    /// controls; the reactions, attack range, duel corrections, ability and pattern flags, warning
+    /// effect and the hero skill's own cost numbers stay at their defaults.
+    /// </summary>
+    public Data_HeroSkill(Data_Skill source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        CopySharedFields(source);
+        warnFX = null;
+        index = source.index;
+        AutoMovingRotate = source.AutoMovingRotate;
+        Power_Push = source.Power_Push;
+        Power_Horizontal = source.Power_Horizontal;
+        Power_Vertical = source.Power_Vertical;
+        movingCoolTime = source.movingCoolTime;
+        skillATK_Critical_Rate_Base = source.skillATK_Critical_Rate_Base;
+        ElementalType = source.ElementalType;
+        SkillBuffKey = source.SkillBuffKey;
+        skillStatusControl0 ??= new Data_Skill_StatusControl();
+        skillStatusControl1 ??= new Data_Skill_StatusControl();
+    }
+
     public Data_HeroSkill(ZF_Hero_Skill row)
     {
         ArgumentNullException.ThrowIfNull(row);

@@ -288,13 +288,12 @@ public static class CharacterTemplates
         var numbers = Frac("Numbers", info.Transform, 0.36f, 0.42f, 1f, 1f, 8);
         var names = Frac("Row0", numbers.Transform, 0, 0.8f, 1, 1);
         tab.Text_NickName = T(Frac("NickName", names.Transform, 0, 0, 0.5f, 1).Transform, 30f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        // The worn title beside the name; a tap lists every title held.
+        // The title line beside the name: left blank, and its tap does nothing yet.
         var titleCell = Frac("TitleNickName", names.Transform, 0.5f, 0, 1, 1, 2);
-        var titleButton = UIBuild.Button("Btn_TitleNickName", titleCell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10), new Color(60, 64, 96), out var titleLabel);
-        titleButton.GameObject.RectTransform!.Stretch();
-        titleLabel.FontSize = 22f;
-        titleButton.OnClick.AddPersistentListener(tab.OnTitleNickNameButtonClicked);
-        tab.Text_TitleNickName = titleLabel;
+        var titleArea = Frac("Btn_TitleNickName", titleCell.Transform, 0, 0, 1, 1);
+        Picture(titleArea, new Color(0, 0, 0, 0), null, raycast: true);
+        titleArea.AddComponent<Button>().OnClick.AddPersistentListener(tab.OnTitleNickNameButtonClicked);
+        tab.Text_TitleNickName = T(titleArea.Transform, 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
         tab.Text_Level = T(Frac("Row1", numbers.Transform, 0, 0.6f, 1, 0.8f).Transform, 28f, alignment: TextAnchor.MiddleLeft);
         var points = Frac("Row2", numbers.Transform, 0, 0.4f, 1, 0.6f);
         tab.Text_StatusPoint = T(Frac("Text_StatusPoint", points.Transform, 0, 0, 0.8f, 1).Transform, 26f, new Color(140, 230, 140), TextAnchor.MiddleLeft);

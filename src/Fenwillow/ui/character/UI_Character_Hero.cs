@@ -5,7 +5,7 @@ using R3;
 namespace Fenwillow;
 
 /// <summary>
-/// The hero tab: the hero's name and worn title, level against its cap, status points left, transcend and
+/// The hero tab: the hero's name, level against its cap, status points left, transcend and
 /// rebirth counts, the turning hero, its final attack, defence and health, the status list and the
 /// growth buttons (limit break, skin, transcend, status reset, rebirth, planet power). The points
 /// spent are the tab's own count, rebuilt from the stored status levels on every showing and moved
@@ -86,8 +86,6 @@ public sealed class UI_Character_Hero : Behaviour
     {
         if (Owner is not { } core || Store is not { } store) return;
         if (Text_NickName != null) GameUtils.SetLocalizeText(Text_NickName, InstantDeviceID.CurrentNickName);
-        if (Text_TitleNickName != null)
-            GameUtils.I2Format(Text_TitleNickName, UI_PopUp_TitleNickName.EquippedTitle(store)?.Name is { Length: > 0 } title ? title : UI_PopUp_TitleNickName.NoneKey);
         if (Text_Level != null) Text_Level.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0} / {1}", store.GetHeroLevel(), core.GetHeroMaxLevel());
         var earned = core.GetHeroMaxStatusPoint();
         if (Text_StatusPoint != null) GameUtils.I2Format(Text_StatusPoint, StatusPointKey, earned - useStatusPoint, earned);
@@ -177,8 +175,10 @@ public sealed class UI_Character_Hero : Behaviour
 
     public void OnPlanetPowerButtonClicked() => ShowPopup(UI_PopUp_PlanetPower_Main.PopupName);
 
-    /// <summary>The title line: every title the player holds.</summary>
-    public void OnTitleNickNameButtonClicked() => ShowPopup(UI_PopUp_TitleNickName.PopupName);
+    /// <summary>The title line's tap: nothing yet.</summary>
+    public void OnTitleNickNameButtonClicked()
+    {
+    }
 
     /// <summary>The note on how points and the level cap grow.</summary>
     public void OnInfoButtonClicked() => uI_PopUp_StatusNotice_StatusInfo?.Show();

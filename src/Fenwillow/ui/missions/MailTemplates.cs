@@ -163,44 +163,16 @@ public static class MailTemplates
         return row;
     }
 
-    // The player's titles: a short list of the titles held, the worn one first.
+    // The small title popup: an empty panel with its close buttons.
     private static GameObject TitleNickName()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_TitleNickName>(UI_PopUp_TitleNickName.PopupName, new Vector2(600, 760), UI_PopUp_TitleNickName.TitleKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_TitleNickName>(UI_PopUp_TitleNickName.PopupName, new Vector2(520, 360));
         body.Parent!.GameObject.AddComponent<PanelFit>();
         var close = UIBuild.Button("Btn_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 56), UIBuild.NoFill, out var x);
         x.Text = "X";
         close.OnClick.AddPersistentListener(popup.Click_Close);
-        var list = UIBuild.RowList("ScrollView", body, 20, 130, 20, 100);
-        list.Clone = _ => TitleNickNameRow();
-        list.Delegate = popup;
-        popup.scrollView = list;
-        var empty = UIBuild.Text("Text_Empty", list.Transform, 24, 0, 24, 0, 24f, new Color(190, 196, 220), TextAnchor.MiddleCenter);
-        GameUtils.I2Format(empty, UI_PopUp_TitleNickName.EmptyKey);
-        popup.obj_empty = empty.GameObject;
-        var template = TitleNickNameRow();
-        template.Transform.SetParent(root.Transform, worldPositionStays: false);
-        template.GameObject.SetActive(false);
-        popup.scrollItem = template;
         UIBuild.KeyButton("Btn_Close_Bottom", body, new Vector2(0.5f, 0f), new Vector2(0, 66), new Vector2(260, 86), UIBuild.NoFill, MissionTemplates.CloseKey, popup.Click_Close);
         return root;
-    }
-
-    private static UI_PopUp_TitleNickName_Item TitleNickNameRow()
-    {
-        var go = GameObject.CreateUI(UI_PopUp_TitleNickName_Item.PoolName);
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(540, UI_PopUp_TitleNickName.CellSize));
-        var row = go.AddComponent<UI_PopUp_TitleNickName_Item>();
-        row.CellIdentifier = UI_PopUp_TitleNickName_Item.PoolName;
-        row.frameColors.AddRange(GradeFrames);
-        var plate = UIBuild.Inset("Plate", go.Transform, 8, 0, 8, 0);
-        UIBuild.Fill(plate, new Color(44, 52, 80), UIBuild.PlateShape);
-        var t = plate.Transform;
-        var frame = UIBuild.Rect("image_frame", t, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(16, 60));
-        row.image_frame = UIBuild.Fill(frame, GradeFrames[0], UIBuild.PlateShape);
-        row.text_name = UIBuild.Text("text_name", t, 48, 0, 170, 0, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        row.text_state = UIBuild.Text("text_state", t, 360, 0, 16, 0, 22f, alignment: TextAnchor.MiddleRight);
-        return row;
     }
 
     private static GameObject MailBox()

@@ -228,6 +228,58 @@ public sealed class SkillFormulaTests : SampleTablesTest
     }
 
     [Fact]
+    public void Hero_copy_of_a_skill_keeps_the_row_values_makes_new_controls_and_drops_the_rest()
+    {
+        var source = new Data_HeroSkill(Tables.zf_Hero_SkillList.Items.Values.First(r => r.Index != 0))
+        {
+            AutoMovingRotate = true,
+            Power_Push = 3f,
+            Power_Vertical = 1.5f,
+            movingCoolTime = 2f,
+            skillATK_Critical_Rate_Base = 0.25f,
+            ElementalType = GameDefine.ElementalType.Fire,
+            SkillBuffKey = "Buff_Test",
+            warnFX = "FX_Warn",
+            skillAttackRange_Base = 9f,
+            skillOwnerType = [1],
+            pvp_damage_correction = 0.5f,
+            isAbility = true,
+            IsPattern = true,
+            maxLv = 30,
+            useHeroLV = 4,
+            LVUpUseGold_Var0 = 100f,
+        };
+        var copy = new Data_HeroSkill((Data_Skill)source);
+        Assert.Equal(
+            (source.key, source.index, source.skillType, source.skillLaunchType, source.Text_NameKey, source.Icon, source.hitFX, source.coolTime, source.skillATK_Rate_LVUp, source.summonSkill_ID),
+            (copy.key, copy.index, copy.skillType, copy.skillLaunchType, copy.Text_NameKey, copy.Icon, copy.hitFX, copy.coolTime, copy.skillATK_Rate_LVUp, copy.summonSkill_ID));
+        Assert.Equal((true, 3f, 1.5f, 2f, 0.25f, GameDefine.ElementalType.Fire, "Buff_Test"),
+            (copy.AutoMovingRotate, copy.Power_Push, copy.Power_Vertical, copy.movingCoolTime, copy.skillATK_Critical_Rate_Base, copy.ElementalType, copy.SkillBuffKey));
+        Assert.Same(source.ShotCollection, copy.ShotCollection);
+        Assert.Same(source.skillGimmick_Var, copy.skillGimmick_Var);
+        Assert.NotSame(source.skillStatusControl0, copy.skillStatusControl0);
+        Assert.Equal(source.skillStatusControl0!.name, copy.skillStatusControl0!.name);
+        Assert.Equal(source.skillStatusControl1!.duration_LVUp, copy.skillStatusControl1!.duration_LVUp);
+        // What is not a row value of the list above stays at its default.
+        Assert.Null(copy.warnFX);
+        Assert.Equal(0f, copy.skillAttackRange_Base);
+        Assert.Null(copy.skillOwnerType);
+        Assert.Equal(0f, copy.pvp_damage_correction);
+        Assert.False(copy.isAbility);
+        Assert.False(copy.IsPattern);
+        Assert.Equal((0, 0, 0f), (copy.maxLv, copy.useHeroLV, copy.LVUpUseGold_Var0));
+    }
+
+    [Fact]
+    public void Hero_copy_of_a_skill_without_controls_still_has_both()
+    {
+        var copy = new Data_HeroSkill(new Data_Skill { key = "k", index = 3 });
+        Assert.NotNull(copy.skillStatusControl0);
+        Assert.NotNull(copy.skillStatusControl1);
+        Assert.Equal(("k", 3), (copy.key, copy.index));
+    }
+
+    [Fact]
     public void Supporter_copy_needs_both_controls()
     {
         var ex = Assert.Throws<ArgumentException>(() => new Data_SupporterSkill(new Data_Skill { key = "k" }));

@@ -3,8 +3,7 @@ using Fenwillow.Tests.UI.Lobby.Buttons;
 namespace Fenwillow.Tests.UI.Character;
 
 /// <summary>
-/// The hero tab's title line and the titles popup it opens (sample titles 0 and 1 of grade 1, 2 of
-/// grade 2), and the status list's rows carrying their name and power.
+/// The hero tab's blank title line and the small title popup, the status note, and the status list's rows carrying their name and power.
 /// </summary>
 public sealed class HeroTabTests : IDisposable
 {
@@ -28,53 +27,40 @@ public sealed class HeroTabTests : IDisposable
         return hero;
     }
 
-    private UI_PopUp_TitleNickName TapTitleLine(UI_Character_Hero hero)
-    {
-        _rig.Ui.Click(UITestRig.CentreOf(hero.GameObject, "Btn_TitleNickName"));
-        Assert.True(Popups.CheckIsView(UI_PopUp_TitleNickName.PopupName));
-        var popup = Popups.Get<UI_PopUp_TitleNickName>(UI_PopUp_TitleNickName.PopupName)!;
-        _rig.Host.RunFrame();
-        return popup;
-    }
+    private string[] Shown() => [.. Popups.popUpBufferList.Where(p => p.Value.ActiveSelf).Select(p => p.Key).Order(StringComparer.Ordinal)];
 
-    [Fact]
-    public void Without_a_title_the_line_says_so_and_the_popup_shows_its_empty_note_until_closed()
-    {
-        var hero = ShowTab();
-        Assert.Equal(GameUtils.I2Format(UI_PopUp_TitleNickName.NoneKey), hero.Text_TitleNickName!.Text);
-        var popup = TapTitleLine(hero);
-        Assert.Empty(popup.titles);
-        Assert.True(popup.obj_empty!.ActiveSelf);
-        _rig.Ui.Click(UITestRig.CentreOf(popup.GameObject, "Btn_Close_Bottom"));
-        Assert.False(Popups.CheckIsView(UI_PopUp_TitleNickName.PopupName));
-    }
-
-    [Fact]
-    public void The_line_names_the_worn_title_and_the_popup_lists_it_first_then_the_held_ones_never_the_unearned()
-    {
-        S.SetTitleStatus(0, 1);
-        S.SetTitleStatus(2, 2);
-        S.SetEquippedTitle(2);
-        var hero = ShowTab();
-        Assert.Equal("Meadow Warden", hero.Text_TitleNickName!.Text);
-        var popup = TapTitleLine(hero);
-        Assert.Equal([2, 0], popup.titles.Select(t => t.Index));
-        Assert.False(popup.obj_empty!.ActiveSelf);
-        var rows = popup.scrollView!.GetComponentsInChildren<UI_PopUp_TitleNickName_Item>().Where(r => r.GameObject.ActiveInHierarchy).OrderBy(r => r.data!.Index).ToList();
-        Assert.Equal([("Novice Hunter", "Held"), ("Meadow Warden", "Equipped")], rows.Select(r => (r.text_name!.Text, r.text_state!.Text)));
-    }
-
-    /// <summary>A damaged save: the worn index names no title, or a title the player no longer wears.</summary>
+    /// <summary>The title line stays blank and its tap opens nothing, whether or not a title is worn.</summary>
     [Theory]
-    [InlineData(7, 2)]
-    [InlineData(1, 1)]
-    [InlineData(1, 0)]
-    public void A_stored_worn_title_that_is_not_worn_reads_as_no_title(int equipped, int status)
+    [InlineData(-1)]
+    [InlineData(2)]
+    public void The_title_line_is_left_blank_and_its_tap_opens_nothing(int worn)
     {
-        S.SetTitleStatus(1, status);
-        S.SetEquippedTitle(equipped);
-        Assert.Null(UI_PopUp_TitleNickName.EquippedTitle(S));
-        Assert.Equal(GameUtils.I2Format(UI_PopUp_TitleNickName.NoneKey), ShowTab().Text_TitleNickName!.Text);
+        if (worn >= 0)
+        {
+            S.SetTitleStatus(worn, 2);
+            S.SetEquippedTitle(worn);
+        }
+        var hero = ShowTab();
+        Assert.Equal("", hero.Text_TitleNickName!.Text);
+        var shown = Shown();
+        _rig.Ui.Click(UITestRig.CentreOf(hero.GameObject, "Btn_TitleNickName"));
+        _rig.Host.RunFrame();
+        Assert.Equal(shown, Shown());
+        Assert.False(Popups.CheckIsView(UI_PopUp_TitleNickName.PopupName));
+        Assert.Equal("", hero.Text_TitleNickName.Text);
+    }
+
+    /// <summary>The small title popup holds only its close: either button hides it.</summary>
+    [Theory]
+    [InlineData("Btn_Close")]
+    [InlineData("Btn_Close_Bottom")]
+    public void The_title_popup_closes_through_its_buttons(string button)
+    {
+        var popup = Popups.ShowAndGet<UI_PopUp_TitleNickName>(UI_PopUp_TitleNickName.PopupName)!;
+        _rig.Host.RunFrame();
+        Assert.True(Popups.CheckIsView(UI_PopUp_TitleNickName.PopupName));
+        _rig.Ui.Click(UITestRig.CentreOf(popup.GameObject, button));
+        Assert.False(Popups.CheckIsView(UI_PopUp_TitleNickName.PopupName));
     }
 
     [Fact]
