@@ -501,6 +501,9 @@ public static partial class LobbyTemplates
 
     // --- footer
 
+    /// <summary>What a guided click finds a footer tab by ("Btn_World", "Btn_Growth", "Btn_Inventory", …).</summary>
+    public const string GuidedTargetPrefix = "Btn_";
+
     private static MainMenu_UI_Footer BuildFooter(Transform parent)
     {
         var bar = GameObject.CreateUI("UI_Footer", parent);
@@ -572,6 +575,8 @@ public static partial class LobbyTemplates
         button.Tint = false;
         button.OnClick.AddPersistentListener(onClick);
         var layout = root.AddComponent<FooterTabElement>();
+        // The tutorial points at "Btn_" + name; a bare node over the whole tab, so taps still reach the tab.
+        UIBuild.Inset(GuidedTargetPrefix + name, root.Transform, 0, 0, 0, 0);
 
         var on = UIBuild.Inset(name + "On", root.Transform, 0, 0, 0, 0);
         Icon("Icon", on.Transform, icon, new Vector2(0, 20), 54, TabIdle);
