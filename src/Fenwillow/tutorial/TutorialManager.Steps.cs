@@ -24,6 +24,8 @@ public sealed partial class TutorialManager
         (["Tutorial_003_0", "Tutorial_003_1", "Tutorial_003_2", "Tutorial_003_3", MainButtonStep], (t, d) => t.ClickToInducement_Tutorial_003(d)),
         (["Tutorial_005_0", "Tutorial_005_1", "Tutorial_005_2", MainButtonStep], (t, d) => t.ClickToInducement_Tutorial_005(d)),
         (["Tutorial_008_0", "Tutorial_008_1", "Tutorial_008_5"], (t, d) => t.ClickToInducement_Tutorial_008(d)),
+        (["Tutorial_010_0", "Tutorial_010_1", MainButtonStep], (t, d) => t.ClickToInducement_Tutorial_010(d)),
+        (["Tutorial_012_0", "Tutorial_012_1", "Tutorial_012_2", "Tutorial_012_3", MainButtonStep], (t, d) => t.ClickToInducement_Tutorial_012(d)),
     ];
 
     /// <summary>Whether the footer step was set up in this dispatch: several handlers know it, one set-up serves.</summary>
@@ -152,6 +154,79 @@ public sealed partial class TutorialManager
                 SetUpClickStep(step, Under(skills.GameObject, "Btn_Close"), skills.OnCloseButtonClicked, FingerUpright);
                 break;
         }
+    }
+
+    /// <summary>Automatic equipping: the character screen on its inventory tab, the auto-equip button.</summary>
+    public void ClickToInducement_Tutorial_010(TutorialActionData data)
+    {
+        var step = data.Arg(0);
+        switch (step)
+        {
+            case "Tutorial_010_0":
+                CharacterButtonStep(step);
+                break;
+            case "Tutorial_010_1":
+                AutoEquipStep(step);
+                break;
+            case MainButtonStep:
+                MainButton();
+                break;
+        }
+    }
+
+    public const string TutorialRandomBox = "Item_ETC_RandomBox_50010";
+
+    /// <summary>Random boxes: one is handed out, then the bag's etc tab, the box's cell and its use button.</summary>
+    public void ClickToInducement_Tutorial_012(TutorialActionData data)
+    {
+        var step = data.Arg(0);
+        switch (step)
+        {
+            case "Tutorial_012_0":
+                var footer = Footer();
+                footer.OnMainButtonClicked();
+                Core.Instance?.ShopGetItemImmediately(TutorialRandomBox, 1);
+                AddTutorialProgress(TutorialType.Tutorial_011);
+                AddTutorialProgress(TutorialType.Tutorial_012);
+                SetUpClickStep(step, Under(footer.GameObject, LobbyTemplates.GuidedTargetPrefix + "Inventory"), footer.OnInventoryButtonClicked, FingerTurned);
+                break;
+            case "Tutorial_012_1":
+                var bag = OpenView<UI_Character_Inventory>(UI_Character_Inventory.PopupName);
+                SetUpClickStep(step, Under(bag.GameObject, "Btn_Tab_Etc"), bag.OnInventoryTabButtonClicked_5, FingerUpright);
+                break;
+            case "Tutorial_012_2":
+                var inventory = OpenView<UI_Character_Inventory>(UI_Character_Inventory.PopupName);
+                inventory.JumpScrollByItemKey(TutorialRandomBox);
+                var cell = inventory.GetInventoryItemUIByItemKey(TutorialRandomBox) ?? throw new InvalidOperationException("the bag shows no " + TutorialRandomBox);
+                SetUpClickStep(step, cell.GameObject, cell.OnItemClicked, FingerUpright);
+                break;
+            case "Tutorial_012_3":
+                var description = OpenView<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName);
+                SetUpClickStep(step, Under(description.GameObject, "Button_Use"), description.Click_Use, FingerUpright);
+                break;
+            case MainButtonStep:
+                MainButton();
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The footer's character entry. The character screen opens on the inventory tab it stores, so
+    /// the next step finds the bag open (the tap only moving the script on would leave it closed).
+    /// </summary>
+    private void CharacterButtonStep(string step)
+    {
+        var footer = Footer();
+        footer.OnMainButtonClicked();
+        SetUpClickStep(step, Under(footer.GameObject, LobbyTemplates.GuidedTargetPrefix + "Character"), footer.OnInventoryButtonClicked, FingerTurned,
+            o => { if (!o.FindTutorialObj_Tag(step)) o.ClickTutorialTouch(); });
+    }
+
+    private void AutoEquipStep(string step)
+    {
+        var bag = OpenView<UI_Character_Inventory>(UI_Character_Inventory.PopupName);
+        SetUpClickStep(step, Under(bag.GameObject, "Button_AutoEquip"), bag.OnAutoEquipButtonClicked, FingerUpright,
+            o => { if (!o.FindTutorialObj_Tag(step)) o.ClickTutorialTouch(); });
     }
 
     /// <summary>Back to the world tab by the footer's world button; one set-up however many handlers know it.</summary>

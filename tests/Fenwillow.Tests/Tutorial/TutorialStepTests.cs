@@ -42,19 +42,22 @@ public sealed class TutorialStepTests : IDisposable
         _f.Rig.Host.RunFrames(2);
     }
 
-    /// <summary>The hole over the named control, then a tap in its middle.</summary>
+    /// <summary>The hole over the control the step found (by that name), shown and inside the window, then a tap in its middle.</summary>
     private void TapThroughHole(string name)
     {
         _f.Rig.Host.RunFrames(30);                           // a popup's opening animation settles
         Assert.True(OverlayShown);
-        var target = _f.Menu.GameObject.Transform.FindDeep(name) ?? _f.Popups.popUpBufferList.Values.Select(p => p.Transform.FindDeep(name)).First(t => t != null)!;
-        var want = target.GameObject.RectTransform!.GetWorldRect();
-        var hole = Overlay.unMask!.Hole;
-        Assert.Same(target.GameObject.RectTransform, Overlay.unMask.FitTarget);
+        var target = Overlay.unMask!.FitTarget!;
+        Assert.Equal(name, target.GameObject.Name);
+        Assert.True(target.GameObject.ActiveInHierarchy);
+        var want = target.GetWorldRect();
+        var hole = Overlay.unMask.Hole;
         Assert.Equal(want.Min.X, hole.Min.X, 1);
         Assert.Equal(want.Min.Y, hole.Min.Y, 1);
         Assert.Equal(want.Max.X, hole.Max.X, 1);
         Assert.Equal(want.Max.Y, hole.Max.Y, 1);
+        Assert.InRange(want.Center.X, 0, Screen.Width);
+        Assert.InRange(want.Center.Y, 0, Screen.Height);
         Tap(want.Center);
     }
 
@@ -80,6 +83,38 @@ public sealed class TutorialStepTests : IDisposable
         Assert.False(_f.Popups.CheckIsView(UI_Character_Hero.PopupName));
         Assert.False(OverlayShown);
         Assert.Equal(3, Tm.currentPlayIndex);
+    }
+
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    public void The_box_tutorial_hands_out_a_box_and_leads_through_the_bag_to_opening_it(int width, int height)
+    {
+        _f.Dispose();
+        _f = new HubFixture(width, height);
+        Playing("Tutorial_012_0", "Tutorial_012_1", "Tutorial_012_2", "Tutorial_012_3", MainButtonStep);
+        Assert.Equal(["Tutorial_011", "Tutorial_012"], _f.Store.GetTutorialProgress());
+        Assert.Equal(1, _f.Store.GetCurrency(TutorialRandomBox));
+
+        TapThroughHole("Btn_Inventory");
+        Assert.True(_f.Popups.CheckIsView(UI_Character_Inventory.PopupName));
+        TapThroughHole("Btn_Tab_Etc");
+        TapThroughHole(_f.Popups.Get<UI_Character_Inventory>(UI_Character_Inventory.PopupName)!.GetInventoryItemUIByItemKey(TutorialRandomBox)!.GameObject.Name);
+        Assert.True(_f.Popups.CheckIsView(UI_Character_Inventory_Description_Etc.PopupName));
+        TapThroughHole("Button_Use");
+        Assert.Equal(4, Tm.currentPlayIndex);
+        Assert.Equal("Btn_World", Overlay.unMask!.FitTarget!.GameObject.Name);
+    }
+
+    [Fact]
+    public void The_equipping_tutorial_opens_the_bag_from_the_character_entry_and_presses_auto_equip()
+    {
+        Playing("Tutorial_010_0", "Tutorial_010_1");
+        TapThroughHole("Btn_Character");
+        Assert.True(_f.Popups.CheckIsView(UI_Character_Inventory.PopupName));
+        TapThroughHole("Button_AutoEquip");
+        Assert.Equal(2, Tm.currentPlayIndex);
     }
 
     [Fact]
