@@ -157,4 +157,51 @@ public sealed class TutorialStepTests : IDisposable
         Assert.False(OverlayShown);
         Assert.Equal(TutorialType.Tutorial_030, Tm.currentPlayTutorialType);
     }
+
+    /// <summary>The shipped tutorials whose scripts hold guided clicks, at each window shape.</summary>
+    public static TheoryData<string, int, int> ShippedGuidedTutorials()
+    {
+        var data = new TheoryData<string, int, int>();
+        using var f = new HubFixture();
+        foreach (var (key, row) in f.Core.Tables.zf_TutorialList.Items)
+            if (GuidedSteps(row.Script).Count > 0)
+                foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000) })
+                    data.Add(key, w, h);
+        return data;
+    }
+
+    private static List<string> GuidedSteps(string? script) =>
+        [.. System.Text.Json.JsonDocument.Parse(script ?? "[]").RootElement.EnumerateArray()
+            .Where(a => a.GetProperty("ActionType").GetInt32() == (int)ActionType.ClickToInducement)
+            .Select(a => a.GetProperty("ActionData")[0].GetString()!)];
+
+    [Theory]
+    [MemberData(nameof(ShippedGuidedTutorials))]
+    public void Every_shipped_guided_tutorial_plays_to_its_end_by_tapping_where_the_hand_points(string key, int width, int height)
+    {
+        _f.Dispose();
+        _f = new HubFixture(width, height);
+        var row = _f.Core.Tables.zf_TutorialList.Items[key];
+        _f.Store.SetTutorialProgress([]);
+        Tm.Init();
+        Assert.True(TryParseType(key, out var type));
+        Tm.LoadTutorialAction(type);
+        Tm.NextTutorialAction();
+        var tapped = new List<string>();
+        for (var round = 0; round < 40 && Tm.currentPlayTutorialType != TutorialType.None; round++)
+        {
+            _f.Rig.Host.RunFrames(30);
+            if (OverlayShown)
+            {
+                var target = Overlay.unMask!.FitTarget!;
+                tapped.Add(target.GameObject.Tag);
+                TapThroughHole(target.GameObject.Name);
+            }
+            else if (_f.Popups.CheckIsView(TalkPopupName)) Tap(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+            else break;
+        }
+        Assert.Equal(GuidedSteps(row.Script), tapped);
+        Assert.Equal(TutorialType.None, Tm.currentPlayTutorialType);
+        Assert.Contains(key, _f.Store.GetTutorialProgress());
+    }
 }
