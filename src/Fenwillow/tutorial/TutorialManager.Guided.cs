@@ -18,10 +18,11 @@ public sealed partial class TutorialManager
     /// <summary>
     /// Sets up a guided-click step on <paramref name="target"/>; answers the overlay, or null when
     /// it could not be shown or fitted (the step then went on without a tap). A missing target is
-    /// logged, told to the crash reporter, and the script goes on.
+    /// logged, told to the crash reporter, and the script goes on. Without <paramref name="fitNow"/>
+    /// the first fit's answer is ignored (the target is laid out only by the next frame).
     /// </summary>
     public Tutorial_ForceTouch? SetUpClickStep(string stepId, GameObject? target, Action clickAction, float fingerAngle,
-        Action<Tutorial_ForceTouch>? nextFrame = null)
+        Action<Tutorial_ForceTouch>? nextFrame = null, bool fitNow = true)
     {
         UIPopUpManager.Instance?.Hide(TalkPopupName);
         if (target == null || target.IsDestroyed)
@@ -42,7 +43,7 @@ public sealed partial class TutorialManager
             NextTutorialAction();
             return null;
         }
-        if (!overlay.FindTutorialObj_Tag(stepId))
+        if (!overlay.FindTutorialObj_Tag(stepId) && fitNow)
         {
             overlay.ClickTutorialTouch();
             return null;

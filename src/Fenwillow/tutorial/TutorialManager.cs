@@ -356,26 +356,6 @@ public sealed partial class TutorialManager
         currentPlayTutorialType = TutorialType.None;
     }
 
-    /// <summary>
-    /// A guided click. No screen knows a step id yet, so every step is passed over: it is logged,
-    /// told to the crash reporter and the script goes on, so the player is never left waiting.
-    /// </summary>
-    public void Action_ClickToInducement(TutorialActionData data)
-    {
-        var step = data.Arg(0);
-        if (string.IsNullOrEmpty(step))
-        {
-            GameUtils.Error("Action data is Null.");
-            UICrashReport.Log("ActionData is Null.");
-        }
-        else
-        {
-            GameUtils.Error("TutorialManager / no screen knows the step " + step + "; it is passed over");
-            UICrashReport.SetCustomKey("Tutorial unknown step", step);
-        }
-        NextTutorialAction();
-    }
-
     /// <summary>May open the rating question (pausing a battle first); the script always goes on.</summary>
     public void Action_CheckRate(TutorialActionData data)
     {

@@ -82,6 +82,12 @@ public static class UIBuild
         return go;
     }
 
+    /// <summary>
+    /// A bare node over the whole parent under a name the tutorial's guided steps find; it draws and
+    /// catches nothing, so taps still reach the parent and the layout keeps its own names.
+    /// </summary>
+    public static GameObject BoundName(string name, Transform parent) => Inset(name, parent, 0, 0, 0, 0);
+
     /// <summary>Stretched over the parent with insets (left, bottom, right, top).</summary>
     public static GameObject Inset(string name, Transform parent, float left, float bottom, float right, float top)
     {

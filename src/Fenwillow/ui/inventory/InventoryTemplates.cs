@@ -157,6 +157,7 @@ public static class InventoryTemplates
         popup.Btn_Sort_Power = UIBuild.KeyButton("Btn_Sort_Power", tools.Transform, new Vector2(1f, 0.5f), new Vector2(-290, 0), new Vector2(150, 48), UIBuild.TitleFill, InventoryTexts.SortPower, popup.OnSortButtonClicked, 22f).GameObject;
         popup.Btn_Sort_Level = UIBuild.KeyButton("Btn_Sort_Level", tools.Transform, new Vector2(1f, 0.5f), new Vector2(-290, 0), new Vector2(150, 48), UIBuild.TitleFill, InventoryTexts.SortLevel, popup.OnSortButtonClicked, 22f).GameObject;
         var auto = UIBuild.KeyButton("Btn_AutoEquip", tools.Transform, new Vector2(1f, 0.5f), new Vector2(-95, 0), new Vector2(180, 48), UIBuild.YesFill, InventoryTexts.AutoEquip, popup.OnAutoEquipButtonClicked, 22f);
+        UIBuild.BoundName("Button_AutoEquip", auto.Transform);
         popup.AutoEquipHighlight = Mark("Highlight", auto.Transform, new Vector2(1, 1), new Vector2(-6, -6), new Vector2(18, 18), new Color(226, 54, 54), "!", 13f);
 
         // Tabs with their warning and full marks.
@@ -173,6 +174,7 @@ public static class InventoryTemplates
             var normal = UIBuild.KeyButton("Normal", cell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104, 48), UIBuild.BodyFill, InventoryTexts.TabKey(t), () => popup.OnInventoryTabButtonClicked(tab), 20f);
             var selected = UIBuild.KeyButton("Selected", cell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104, 48), UIBuild.FrameEdge, InventoryTexts.TabKey(t), () => popup.OnInventoryTabButtonClicked(tab), 20f);
             selected.GameObject.SetActive(false);
+            if (tab == (int)InventoryTabType.Etc) UIBuild.BoundName("Btn_Tab_Etc", cell.Transform);
             popup.TabButtons_Normal.Add(normal.GameObject);
             popup.TabButtons_Selected.Add(selected.GameObject);
             popup.TabButtons_Warning.Add(Mark("Warning", cell.Transform, new Vector2(1, 1), new Vector2(-8, -6), new Vector2(16, 16), new Color(255, 191, 20), "!", 12f));

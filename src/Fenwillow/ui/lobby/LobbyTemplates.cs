@@ -501,6 +501,9 @@ public static partial class LobbyTemplates
 
     // --- footer
 
+    /// <summary>What a guided click finds a footer tab by ("Btn_World", "Btn_Growth", "Btn_Inventory", …).</summary>
+    public const string GuidedTargetPrefix = "Btn_";
+
     private static MainMenu_UI_Footer BuildFooter(Transform parent)
     {
         var bar = GameObject.CreateUI("UI_Footer", parent);
@@ -537,6 +540,8 @@ public static partial class LobbyTemplates
         footer.growthHighlight_growth = Badge("GrowthHighlight", growth.Root.Transform, new Vector2(-26, -16));
         footer.btn_Growth_LevelLock = Gate(growth.Root.Transform, SystemOpenKey.SystemOpen_Character_Hero);
         var inventory = Tab(row.Transform, "Inventory", "bag", TabInventoryKey, footer.OnInventoryButtonClicked);
+        // The character screen opens on its inventory tab from here.
+        UIBuild.BoundName(GuidedTargetPrefix + "Character", inventory.Root.Transform);
         footer.inventoryOn = inventory.On; footer.inventoryOff = inventory.Off; footer.layout_inventory = inventory.Layout; footer.text_inventory = inventory.Text;
         footer.growthHighlight_inventory = Badge("GrowthHighlight", inventory.Root.Transform, new Vector2(-26, -16));
         footer.inventoryWarning = FillMark(inventory.Root.Transform, "InventoryWarning", new Color(240, 160, 40));
@@ -572,6 +577,7 @@ public static partial class LobbyTemplates
         button.Tint = false;
         button.OnClick.AddPersistentListener(onClick);
         var layout = root.AddComponent<FooterTabElement>();
+        UIBuild.BoundName(GuidedTargetPrefix + name, root.Transform);
 
         var on = UIBuild.Inset(name + "On", root.Transform, 0, 0, 0, 0);
         Icon("Icon", on.Transform, icon, new Vector2(0, 20), 54, TabIdle);

@@ -1,0 +1,270 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The guided-click steps: the dispatcher offers every guided click to the per-tutorial handlers in
+/// their fixed order, and each acts only on its own step ids. A step finds its screen and control by
+/// the layouts' bound names and hands the rest to <see cref="SetUpClickStep"/>. A step that fails
+/// (its screen not open, its control missing) is logged, reported and passed over, so the script
+/// always goes on.
+/// </summary>
+public sealed partial class TutorialManager
+{
+    public const string MainButtonStep = "Tutorial_MainBT";
+
+    /// <summary>The finger's turn when it points down at a footer or menu entry; upright is 0.</summary>
+    public const float FingerTurned = 125f;
+
+    public const float FingerUpright = 0f;
+
+    /// <summary>The step ids each handler knows, in the order the dispatcher offers a guided click.</summary>
+    private static readonly (string[] Steps, Action<TutorialManager, TutorialActionData> Handler)[] StepHandlers =
+    [
+        (["Tutorial_003_0", "Tutorial_003_1", "Tutorial_003_2", "Tutorial_003_3", MainButtonStep], (t, d) => t.ClickToInducement_Tutorial_003(d)),
+        (["Tutorial_005_0", "Tutorial_005_1", "Tutorial_005_2", MainButtonStep], (t, d) => t.ClickToInducement_Tutorial_005(d)),
+        (["Tutorial_008_0", "Tutorial_008_1", "Tutorial_008_5"], (t, d) => t.ClickToInducement_Tutorial_008(d)),
+        (["Tutorial_010_0", "Tutorial_010_1", MainButtonStep], (t, d) => t.ClickToInducement_Tutorial_010(d)),
+        (["Tutorial_012_0", "Tutorial_012_1", "Tutorial_012_2", "Tutorial_012_3", MainButtonStep], (t, d) => t.ClickToInducement_Tutorial_012(d)),
+    ];
+
+    /// <summary>Whether the footer step was set up in this dispatch: several handlers know it, one set-up serves.</summary>
+    private bool _mainButtonSetUp;
+
+    /// <summary>Whether some handler knows the step id.</summary>
+    public static bool IsKnownStep(string step) => StepHandlers.Any(h => h.Steps.Contains(step, StringComparer.Ordinal));
+
+    /// <summary>
+    /// A guided click. An error a handler does not catch ends the dispatch and the step is passed
+    /// over; an id no handler knows is passed over as well (a script data error), so it never stalls.
+    /// </summary>
+    public void Action_ClickToInducement(TutorialActionData data)
+    {
+        var step = data.Arg(0);
+        if (string.IsNullOrEmpty(step))
+        {
+            GameUtils.Error("Action data is Null.");
+            UICrashReport.Log("ActionData is Null.");
+            NextTutorialAction();
+            return;
+        }
+        if (!IsKnownStep(step))
+        {
+            GameUtils.Error("TutorialManager / no screen knows the step " + step + "; it is passed over");
+            UICrashReport.SetCustomKey("Tutorial unknown step", step);
+            NextTutorialAction();
+            return;
+        }
+        _mainButtonSetUp = false;
+        foreach (var (_, handler) in StepHandlers)
+        {
+            try
+            {
+                handler(this, data);
+            }
+            catch (Exception ex) when (ex is InvalidOperationException or NullReferenceException or ArgumentException)
+            {
+                PassOver(step, ex);
+                return;
+            }
+        }
+    }
+
+    private void PassOver(string step, Exception ex)
+    {
+        GameUtils.Error("TutorialManager / the step " + step + " failed: " + ex.Message + "; it is passed over");
+        UICrashReport.SetCustomKey("ActionData", step);
+        UICrashReport.RecordException(ex);
+        NextTutorialAction();
+    }
+
+    /// <summary>The town: the growth menu, its town entry, a building's upgrade and coins. Catches its own errors.</summary>
+    public void ClickToInducement_Tutorial_003(TutorialActionData data)
+    {
+        var step = data.Arg(0);
+        try
+        {
+            switch (step)
+            {
+                case "Tutorial_003_0":
+                    Footer().OnMainButtonClicked();
+                    GrowthButtonStep(step, fitNow: false);
+                    break;
+                case "Tutorial_003_1":
+                    GrowthEntryStep(step, "UI_Popup_Growth_Item_City_Town", g => g.Click_CityTownButton, g => g.CheckEnable_City_Town(), refreshFirst: true);
+                    break;
+                case "Tutorial_003_2":
+                case "Tutorial_003_3":
+                    // The town's building list has no screen yet: the step fails as a closed screen does.
+                    OpenView<Behaviour>("UI_City_Town");
+                    break;
+                case MainButtonStep:
+                    MainButton();
+                    break;
+            }
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or NullReferenceException or ArgumentException)
+        {
+            PassOver(step ?? "", ex);
+        }
+    }
+
+    /// <summary>The hero's stats: the growth menu, its hero entry, the first stat's upgrade.</summary>
+    public void ClickToInducement_Tutorial_005(TutorialActionData data)
+    {
+        var step = data.Arg(0);
+        switch (step)
+        {
+            case "Tutorial_005_0":
+                Footer().OnMainButtonClicked();
+                GrowthButtonStep(step, fitNow: true);
+                break;
+            case "Tutorial_005_1":
+                GrowthEntryStep(step, "UI_Popup_Growth_Item_Hero_Status", g => g.Click_HeroStatusButton, g => g.CheckEnable_Hero_Status());
+                break;
+            case "Tutorial_005_2":
+                var hero = OpenView<UI_Character_Hero>(UI_Character_Hero.PopupName);
+                var list = hero.heroStatus?.scroller ?? throw new InvalidOperationException("the hero screen has no stat list");
+                list.JumpToDataIndex(0);
+                var cell = list.GetCellViewAtDataIndex(0) ?? throw new InvalidOperationException("the first stat row is not shown");
+                var stat = cell.GetComponent<Item_CharacterStats>() ?? throw new InvalidOperationException("the first stat row has no stat");
+                SetUpClickStep(step, Under(cell.GameObject, "Button_Upgrade"), stat.UpgradeOnce, FingerUpright);
+                break;
+            case MainButtonStep:
+                MainButton();
+                break;
+        }
+    }
+
+    /// <summary>The skills: the growth menu, its skill entry, closing the skill screen.</summary>
+    public void ClickToInducement_Tutorial_008(TutorialActionData data)
+    {
+        var step = data.Arg(0);
+        switch (step)
+        {
+            case "Tutorial_008_0":
+                Footer().OnMainButtonClicked();
+                GrowthButtonStep(step, fitNow: true);
+                break;
+            case "Tutorial_008_1":
+                GrowthEntryStep(step, "UI_Popup_Growth_Item_Skill", g => g.Click_SkillButton, g => g.CheckEnable_Skill());
+                break;
+            case "Tutorial_008_5":
+                var skills = OpenView<UI_Popup_Skill>(UI_Popup_Skill.PopupName);
+                SetUpClickStep(step, Under(skills.GameObject, "Btn_Close"), skills.OnCloseButtonClicked, FingerUpright);
+                break;
+        }
+    }
+
+    /// <summary>Automatic equipping: the character screen on its inventory tab, the auto-equip button.</summary>
+    public void ClickToInducement_Tutorial_010(TutorialActionData data)
+    {
+        var step = data.Arg(0);
+        switch (step)
+        {
+            case "Tutorial_010_0":
+                CharacterButtonStep(step);
+                break;
+            case "Tutorial_010_1":
+                AutoEquipStep(step);
+                break;
+            case MainButtonStep:
+                MainButton();
+                break;
+        }
+    }
+
+    public const string TutorialRandomBox = "Item_ETC_RandomBox_50010";
+
+    /// <summary>Random boxes: one is handed out, then the bag's etc tab, the box's cell and its use button.</summary>
+    public void ClickToInducement_Tutorial_012(TutorialActionData data)
+    {
+        var step = data.Arg(0);
+        switch (step)
+        {
+            case "Tutorial_012_0":
+                var footer = Footer();
+                footer.OnMainButtonClicked();
+                Core.Instance?.ShopGetItemImmediately(TutorialRandomBox, 1);
+                AddTutorialProgress(TutorialType.Tutorial_011);
+                AddTutorialProgress(TutorialType.Tutorial_012);
+                SetUpClickStep(step, Under(footer.GameObject, LobbyTemplates.GuidedTargetPrefix + "Inventory"), footer.OnInventoryButtonClicked, FingerTurned);
+                break;
+            case "Tutorial_012_1":
+                var bag = OpenView<UI_Character_Inventory>(UI_Character_Inventory.PopupName);
+                SetUpClickStep(step, Under(bag.GameObject, "Btn_Tab_Etc"), bag.OnInventoryTabButtonClicked_5, FingerUpright);
+                break;
+            case "Tutorial_012_2":
+                var inventory = OpenView<UI_Character_Inventory>(UI_Character_Inventory.PopupName);
+                inventory.JumpScrollByItemKey(TutorialRandomBox);
+                var cell = inventory.GetInventoryItemUIByItemKey(TutorialRandomBox) ?? throw new InvalidOperationException("the bag shows no " + TutorialRandomBox);
+                SetUpClickStep(step, cell.GameObject, cell.OnItemClicked, FingerUpright);
+                break;
+            case "Tutorial_012_3":
+                var description = OpenView<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName);
+                SetUpClickStep(step, Under(description.GameObject, "Button_Use"), description.Click_Use, FingerUpright);
+                break;
+            case MainButtonStep:
+                MainButton();
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The footer's character entry. The character screen opens on the inventory tab it stores, so
+    /// the next step finds the bag open (the tap only moving the script on would leave it closed).
+    /// </summary>
+    private void CharacterButtonStep(string step)
+    {
+        var footer = Footer();
+        footer.OnMainButtonClicked();
+        SetUpClickStep(step, Under(footer.GameObject, LobbyTemplates.GuidedTargetPrefix + "Character"), footer.OnInventoryButtonClicked, FingerTurned,
+            o => { if (!o.FindTutorialObj_Tag(step)) o.ClickTutorialTouch(); });
+    }
+
+    private void AutoEquipStep(string step)
+    {
+        var bag = OpenView<UI_Character_Inventory>(UI_Character_Inventory.PopupName);
+        SetUpClickStep(step, Under(bag.GameObject, "Button_AutoEquip"), bag.OnAutoEquipButtonClicked, FingerUpright,
+            o => { if (!o.FindTutorialObj_Tag(step)) o.ClickTutorialTouch(); });
+    }
+
+    /// <summary>Back to the world tab by the footer's world button; one set-up however many handlers know it.</summary>
+    private void MainButton()
+    {
+        if (_mainButtonSetUp) return;
+        _mainButtonSetUp = true;
+        var footer = Footer();
+        SetUpClickStep(MainButtonStep, Under(footer.GameObject, LobbyTemplates.GuidedTargetPrefix + "World"), footer.OnMainButtonClicked, FingerTurned);
+    }
+
+    private void GrowthButtonStep(string step, bool fitNow)
+    {
+        var footer = Footer();
+        SetUpClickStep(step, Under(footer.GameObject, LobbyTemplates.GuidedTargetPrefix + "Growth"), footer.OnGrowthButtonClicked, FingerTurned, fitNow: fitNow);
+    }
+
+    /// <summary>An entry of the open growth menu, its level lock refreshed before the search or once the overlay shows.</summary>
+    private void GrowthEntryStep(string step, string name, Func<UI_Popup_Growth, Action> click, Action<UI_Popup_Growth> refresh,
+        bool refreshFirst = false)
+    {
+        var growth = OpenView<UI_Popup_Growth>(UI_Popup_Growth.PopupName);
+        if (refreshFirst) refresh(growth);
+        var target = Under(growth.GameObject, name);
+        SetUpClickStep(step, target, click(growth), FingerTurned, fitNow: false);
+        if (!refreshFirst) refresh(growth);
+    }
+
+    private static MainMenu_UI_Footer Footer() =>
+        MainMenu.Instance?.ui_Footer ?? throw new InvalidOperationException("the lobby's footer is not there");
+
+    /// <summary>A view that is open now; a closed or missing one fails the step.</summary>
+    private static T OpenView<T>(string name) where T : class =>
+        UIPopUpManager.Instance is { } popups && popups.CheckIsView(name) && popups.Get<T>(name) is { } view
+            ? view
+            : throw new InvalidOperationException(name + " is not open");
+
+    /// <summary>The first object of that exact name under the root, depth first; none fails the step.</summary>
+    private static GameObject Under(GameObject root, string name) =>
+        root.Transform.FindDeep(name)?.GameObject ?? throw new InvalidOperationException(root.Name + " has no " + name);
+}

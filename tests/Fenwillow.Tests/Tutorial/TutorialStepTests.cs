@@ -1,0 +1,207 @@
+using System.Numerics;
+using Fenwillow;
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby.Hub;
+using static Fenwillow.TutorialManager;
+
+namespace Fenwillow.Tests.Tutorial;
+
+/// <summary>The guided-click steps on the real lobby: the dispatch, the footer and growth-menu steps, and the steps that fail.</summary>
+public sealed class TutorialStepTests : IDisposable
+{
+    private HubFixture _f = new();
+
+    private TutorialManager Tm => _f.Core.Core.tutorialManager;
+
+    public void Dispose() => _f.Dispose();
+
+    /// <summary>Plays (as a tutorial without a forced action) a script of guided clicks with the given step ids, each followed by a forced wait, and runs its first step.</summary>
+    private void Playing(params string[] steps)
+    {
+        var table = _f.Core.Tables.zf_TutorialList.Items;
+        table.Clear();
+        var actions = steps.Select(s => "{\"ActionType\":10,\"ActionData\":[\"" + s + "\"]}").Append("{\"ActionType\":5}");
+        table["Tutorial_030"] = new ZF_Tutorial { Key = "Tutorial_030", CheckType = 1, Script = "[" + string.Join(",", actions) + "]" };
+        _f.Store.SetTutorialProgress([]);
+        Tm.Init();
+        Tm.LoadTutorialAction(TutorialType.Tutorial_030);
+        Tm.NextTutorialAction();
+        _f.Rig.Host.RunFrames(2);
+    }
+
+    private Tutorial_ForceTouch Overlay => _f.Popups.Get<Tutorial_ForceTouch>(Tutorial_ForceTouch.PopupName)!;
+
+    private bool OverlayShown => _f.Popups.CheckIsView(Tutorial_ForceTouch.PopupName);
+
+    private void Tap(Vector2 point)
+    {
+        _f.Rig.Input.MousePosition = point;
+        _f.Rig.Input.SetButton(0, true);
+        _f.Rig.Host.RunFrame();
+        _f.Rig.Input.SetButton(0, false);
+        _f.Rig.Host.RunFrames(2);
+    }
+
+    /// <summary>The hole over the control the step found (by that name), shown and inside the window, then a tap in its middle.</summary>
+    private void TapThroughHole(string name)
+    {
+        _f.Rig.Host.RunFrames(30);                           // a popup's opening animation settles
+        Assert.True(OverlayShown);
+        var target = Overlay.unMask!.FitTarget!;
+        Assert.Equal(name, target.GameObject.Name);
+        Assert.True(target.GameObject.ActiveInHierarchy);
+        var want = target.GetWorldRect();
+        var hole = Overlay.unMask.Hole;
+        Assert.Equal(want.Min.X, hole.Min.X, 1);
+        Assert.Equal(want.Min.Y, hole.Min.Y, 1);
+        Assert.Equal(want.Max.X, hole.Max.X, 1);
+        Assert.Equal(want.Max.Y, hole.Max.Y, 1);
+        Assert.InRange(want.Center.X, 0, Screen.Width);
+        Assert.InRange(want.Center.Y, 0, Screen.Height);
+        Tap(want.Center);
+    }
+
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    public void The_stats_tutorial_leads_through_the_growth_menu_to_the_hero_screen_and_back_to_the_world_tab(int width, int height)
+    {
+        _f.Dispose();
+        _f = new HubFixture(width, height);
+        Playing("Tutorial_005_0", "Tutorial_005_1", MainButtonStep);
+
+        TapThroughHole("Btn_Growth");
+        Assert.True(_f.Popups.CheckIsView(UI_Popup_Growth.PopupName));
+        Assert.Equal(1, Tm.currentPlayIndex);
+
+        TapThroughHole("UI_Popup_Growth_Item_Hero_Status");
+        Assert.True(_f.Popups.CheckIsView(UI_Character_Hero.PopupName));
+        Assert.Equal(2, Tm.currentPlayIndex);
+
+        TapThroughHole("Btn_World");
+        Assert.False(_f.Popups.CheckIsView(UI_Character_Hero.PopupName));
+        Assert.False(OverlayShown);
+        Assert.Equal(3, Tm.currentPlayIndex);
+    }
+
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    public void The_box_tutorial_hands_out_a_box_and_leads_through_the_bag_to_opening_it(int width, int height)
+    {
+        _f.Dispose();
+        _f = new HubFixture(width, height);
+        Playing("Tutorial_012_0", "Tutorial_012_1", "Tutorial_012_2", "Tutorial_012_3", MainButtonStep);
+        Assert.Equal(["Tutorial_011", "Tutorial_012"], _f.Store.GetTutorialProgress());
+        Assert.Equal(1, _f.Store.GetCurrency(TutorialRandomBox));
+
+        TapThroughHole("Btn_Inventory");
+        Assert.True(_f.Popups.CheckIsView(UI_Character_Inventory.PopupName));
+        TapThroughHole("Btn_Tab_Etc");
+        TapThroughHole(_f.Popups.Get<UI_Character_Inventory>(UI_Character_Inventory.PopupName)!.GetInventoryItemUIByItemKey(TutorialRandomBox)!.GameObject.Name);
+        Assert.True(_f.Popups.CheckIsView(UI_Character_Inventory_Description_Etc.PopupName));
+        TapThroughHole("Button_Use");
+        Assert.Equal(4, Tm.currentPlayIndex);
+        Assert.Equal("Btn_World", Overlay.unMask!.FitTarget!.GameObject.Name);
+    }
+
+    [Fact]
+    public void The_equipping_tutorial_opens_the_bag_from_the_character_entry_and_presses_auto_equip()
+    {
+        Playing("Tutorial_010_0", "Tutorial_010_1");
+        TapThroughHole("Btn_Character");
+        Assert.True(_f.Popups.CheckIsView(UI_Character_Inventory.PopupName));
+        TapThroughHole("Button_AutoEquip");
+        Assert.Equal(2, Tm.currentPlayIndex);
+    }
+
+    [Fact]
+    public void The_footer_step_known_to_several_handlers_leaves_one_listener_and_one_overlay()
+    {
+        Playing(MainButtonStep);
+        var world = _f.Menu.GameObject.Transform.FindDeep("Btn_World")!.GameObject;
+        Assert.Equal(MainButtonStep, world.Tag);
+        Assert.Single(world.GetComponents<ClickTutorialTouchAddOn>());
+        Assert.Equal(1, world.GetComponent<ClickTutorialTouchAddOn>()!.onClick.RuntimeCount);
+        Assert.Single(_f.Popups.popUpBufferList.Keys, k => k == Tutorial_ForceTouch.PopupName);
+        Assert.Equal(0, Tm.currentPlayIndex);
+        Assert.Equal(FingerTurned, Overlay.finger!.LocalEulerAngles.Z, 2);
+    }
+
+    [Fact]
+    public void The_footer_tabs_answer_to_the_names_the_steps_find_and_taps_still_reach_the_tabs()
+    {
+        foreach (var name in new[] { "World", "Growth", "Inventory", "Community", "Shop" })
+        {
+            var bound = _f.Menu.GameObject.Transform.FindDeep("Btn_" + name)!;
+            Assert.Equal("Tab_" + name, bound.Parent!.Name);
+            Assert.Null(bound.GameObject.GetComponent<Image>());
+        }
+        var growth = _f.Menu.GameObject.Transform.FindDeep("Btn_Growth")!.GameObject.RectTransform!.GetWorldRect();
+        Tap(growth.Center);
+        Assert.True(_f.Popups.CheckIsView(UI_Popup_Growth.PopupName));
+    }
+
+    [Theory]
+    [InlineData("Tutorial_005_1", "ActionData")]         // the growth menu is not open: the dispatch ends and the step is passed over
+    [InlineData("Tutorial_003_2", "ActionData")]         // the town screen is not open: its handler catches and goes on
+    [InlineData("Tutorial_008_5", "ActionData")]         // the skill screen is not open
+    [InlineData("Tutorial_010_9", "Tutorial unknown step")] // no handler knows the id
+    public void A_step_that_cannot_be_set_up_is_reported_and_the_script_goes_on_once(string step, string key)
+    {
+        Playing(step);
+        Assert.Equal(1, Tm.currentPlayIndex);
+        Assert.Equal(step, UICrashReport.CustomKeys[key]);
+        Assert.False(OverlayShown);
+        Assert.Equal(TutorialType.Tutorial_030, Tm.currentPlayTutorialType);
+    }
+
+    /// <summary>The shipped tutorials whose scripts hold guided clicks, at each window shape.</summary>
+    public static TheoryData<string, int, int> ShippedGuidedTutorials()
+    {
+        var data = new TheoryData<string, int, int>();
+        using var f = new HubFixture();
+        foreach (var (key, row) in f.Core.Tables.zf_TutorialList.Items)
+            if (GuidedSteps(row.Script).Count > 0)
+                foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000) })
+                    data.Add(key, w, h);
+        return data;
+    }
+
+    private static List<string> GuidedSteps(string? script) =>
+        [.. System.Text.Json.JsonDocument.Parse(script ?? "[]").RootElement.EnumerateArray()
+            .Where(a => a.GetProperty("ActionType").GetInt32() == (int)ActionType.ClickToInducement)
+            .Select(a => a.GetProperty("ActionData")[0].GetString()!)];
+
+    [Theory]
+    [MemberData(nameof(ShippedGuidedTutorials))]
+    public void Every_shipped_guided_tutorial_plays_to_its_end_by_tapping_where_the_hand_points(string key, int width, int height)
+    {
+        _f.Dispose();
+        _f = new HubFixture(width, height);
+        var row = _f.Core.Tables.zf_TutorialList.Items[key];
+        _f.Store.SetTutorialProgress([]);
+        Tm.Init();
+        Assert.True(TryParseType(key, out var type));
+        Tm.LoadTutorialAction(type);
+        Tm.NextTutorialAction();
+        var tapped = new List<string>();
+        for (var round = 0; round < 40 && Tm.currentPlayTutorialType != TutorialType.None; round++)
+        {
+            _f.Rig.Host.RunFrames(30);
+            if (OverlayShown)
+            {
+                var target = Overlay.unMask!.FitTarget!;
+                tapped.Add(target.GameObject.Tag);
+                TapThroughHole(target.GameObject.Name);
+            }
+            else if (_f.Popups.CheckIsView(TalkPopupName)) Tap(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+            else break;
+        }
+        Assert.Equal(GuidedSteps(row.Script), tapped);
+        Assert.Equal(TutorialType.None, Tm.currentPlayTutorialType);
+        Assert.Contains(key, _f.Store.GetTutorialProgress());
+    }
+}
