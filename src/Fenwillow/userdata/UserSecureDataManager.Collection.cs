@@ -12,18 +12,18 @@ public sealed partial class UserSecureDataManager
 
     public void SetCollectionLibraryData(CollectionLibraryData library) => SetData("CollectionLibraryData", ToMessagePackJson(library), true);
 
+    /// <summary>The library; created when missing. A stored text that does not read is kept aside
+    /// (as every damaged key is) before a fresh library takes its place, so it is never lost.</summary>
     public CollectionLibraryData GetCollectionLibraryData()
     {
-        var text = GetData("CollectionLibraryData");
-        if (text == null)
+        if (TryReadStored("CollectionLibraryData", FromMessagePackJson<CollectionLibraryData>, out var library) && library != null)
         {
-            var fresh = new CollectionLibraryData { datas = new(StringComparer.Ordinal) };
-            SetCollectionLibraryData(fresh);
-            return fresh;
+            library.datas ??= new(StringComparer.Ordinal);
+            return library;
         }
-        var library = FromMessagePackJson<CollectionLibraryData>(text) ?? new CollectionLibraryData();
-        library.datas ??= new(StringComparer.Ordinal);
-        return library;
+        var fresh = new CollectionLibraryData { datas = new(StringComparer.Ordinal) };
+        SetCollectionLibraryData(fresh);
+        return fresh;
     }
 
     private static ZF_Collection? FindCollection(string key) => ZFManager.FindRow(z => z.zf_CollectionList.Items, key);
@@ -128,9 +128,20 @@ public sealed partial class UserSecureDataManager
 
     private static string SavedItemText(ItemData item) => JsonSerializer.Serialize(ZeroFormatterSerializer.Serialize(item));
 
-    /// <summary>The item stored whole in a slot (the JSON text of its binary form).</summary>
-    internal static ItemData? SavedItem(string text) =>
-        ZeroFormatterSerializer.Deserialize<ItemData>(JsonSerializer.Deserialize<byte[]>(text) ?? throw new FormatException("a collection slot holds a JSON null"));
+    /// <summary>The item stored whole in a slot (the JSON text of its binary form); null, logged, for
+    /// a slot that does not read, which then fulfils nothing.</summary>
+    internal static ItemData? SavedItem(string text)
+    {
+        try
+        {
+            return ZeroFormatterSerializer.Deserialize<ItemData>(JsonSerializer.Deserialize<byte[]>(text) ?? throw new FormatException("a collection slot holds a JSON null"));
+        }
+        catch (Exception ex) when (IsDamage(ex))
+        {
+            UserDataLog.Error("A collection slot does not read: " + ex.Message);
+            return null;
+        }
+    }
 
     /// <summary>Puts an inventory item into a collection slot: 1 added (the item leaves the
     /// inventory), -1 no such collection or it takes no items, -2 slot filled, -3 the item does not qualify for that slot.</summary>

@@ -158,13 +158,7 @@ public sealed class SkinPopupTests : IDisposable
     [Fact]
     public void The_results_repeat_changes_the_result_until_the_day_runs_out_then_brings_the_change_back_with_the_purchase()
     {
-        RepeatablePool();
-        Hold("S_A", 2);
-        Materials(2, 4);
-        var change = _r.Show<UI_Popup_CharacterSkin_SkinChange>(UI_Popup_CharacterSkin_SkinChange.PopupName);
-        change.SetView("S_A");
-        change.Click_Crafting();
-        var result = _r.Popups.Get<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        var (change, result) = ChangeOnce(2, 4);
         result.Click_Button_Skip();
         Assert.True(result.panel_bottom_materials!.ActiveSelf);
         Assert.Equal(change.materialList.Count, result.Item_Materails.Count(c => c.GameObject.ActiveSelf));
@@ -188,13 +182,7 @@ public sealed class SkinPopupTests : IDisposable
     [Fact]
     public void A_repeat_without_materials_brings_the_change_back_and_closing_the_result_opens_the_skin_screen_on_it()
     {
-        RepeatablePool();
-        Hold("S_A", 2);
-        Materials(1, 2);
-        var change = _r.Show<UI_Popup_CharacterSkin_SkinChange>(UI_Popup_CharacterSkin_SkinChange.PopupName);
-        change.SetView("S_A");
-        change.Click_Crafting();
-        var result = _r.Popups.Get<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        var (change, result) = ChangeOnce(1, 2);
         var skin = change.currentChangeSkin;
         result.Click_Button_Skip();
         result.Click_Button_SkinChange();
@@ -211,8 +199,17 @@ public sealed class SkinPopupTests : IDisposable
         Assert.Equal(skin, _r.Popups.Get<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)!.UI_PopUp_CharacterSkin_Info!.characterSkinData.Key);
     }
 
-    // Every skin a change of grade 1 can give can itself be changed.
-    private void RepeatablePool() => _r.Tables.zf_CostumeList.Items["S_Fixed"].Grade = 2;
+    /// <summary>One change of S_A (two held) with the materials given, over a pool whose every skin can itself be changed.</summary>
+    private (UI_Popup_CharacterSkin_SkinChange Change, UI_Popup_RandomBox_01 Result) ChangeOnce(float m0, float m1)
+    {
+        _r.Tables.zf_CostumeList.Items["S_Fixed"].Grade = 2;
+        Hold("S_A", 2);
+        Materials(m0, m1);
+        var change = _r.Show<UI_Popup_CharacterSkin_SkinChange>(UI_Popup_CharacterSkin_SkinChange.PopupName);
+        change.SetView("S_A");
+        change.Click_Crafting();
+        return (change, _r.Popups.Get<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!);
+    }
 
     [Fact]
     public void A_result_that_never_changes_offers_no_repeat()

@@ -615,8 +615,8 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         return (weapon.id, reinforced, gold - 100);
     }
 
-    [Fact]
-    public void A_dungeon_floor_entered_from_its_screen_spends_its_ticket_plays_its_stages_goes_on_to_the_next_floor_and_returns_to_the_floor_list()
+    // The modes' plays: a hero of level 30 in the lobby of a second start, the day's greeting closed.
+    private void StartALevel30Hero()
     {
         InGame.BattleSeed = () => 5;
         _game.RunStart();
@@ -624,6 +624,12 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Store.Commit();
         _game.RunStart();
         _player.CloseTheDailyBonus();
+    }
+
+    [Fact]
+    public void A_dungeon_floor_entered_from_its_screen_spends_its_ticket_plays_its_stages_goes_on_to_the_next_floor_and_returns_to_the_floor_list()
+    {
+        StartALevel30Hero();
         var tickets = TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_DungeonTicket);
         Assert.True(tickets >= 1, "a new account holds dungeon tickets");
         var (gold, exp, level) = (Store.GetGold(), Store.GetHeroEXP(), Store.GetHeroLevel());
@@ -690,12 +696,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     [Fact]
     public void A_tower_climb_entered_from_its_screen_counts_its_floors_shows_its_win_with_the_climbs_rewards_and_returns_to_the_tower()
     {
-        InGame.BattleSeed = () => 5;
-        _game.RunStart();
-        Store.SetData("HeroLevel", 30, true);
-        Store.Commit();
-        _game.RunStart();
-        _player.CloseTheDailyBonus();
+        StartALevel30Hero();
         var gold = Store.GetGold();
 
         // The tower opens on floor 1 above its door; the floor's enter button, by the pointer.
@@ -746,12 +747,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     [Fact]
     public void A_raid_entered_from_its_screen_spends_the_free_raid_defeats_the_boss_shows_its_win_and_returns_to_the_raid()
     {
-        InGame.BattleSeed = () => 5;
-        _game.RunStart();
-        Store.SetData("HeroLevel", 30, true);
-        Store.Commit();
-        _game.RunStart();
-        _player.CloseTheDailyBonus();
+        StartALevel30Hero();
         var gold = Store.GetGold();
         var tickets = TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_RaidTicket);
 

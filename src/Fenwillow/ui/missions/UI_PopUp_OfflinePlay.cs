@@ -161,6 +161,12 @@ public sealed class UI_PopUp_OfflinePlay : Behaviour
     private void AddIcon(ItemData item)
     {
         if (scrollContent == null) return;
+        // A supporter shows as its icon, which opens the supporter (the item description has no supporter view).
+        if (item.itemType == ItemType.Supporter)
+        {
+            CompanionTemplates.SupporterIcon(scrollContent, new Vector2(0.5f, 0.5f), Vector2.Zero, 96f).SetView(item);
+            return;
+        }
         var go = GameObject.CreateUI("Item_" + item.itemKey, scrollContent);
         go.RectTransform!.SizeDelta = new Vector2(96, 96);
         go.AddComponent<ItemIcon>().Show(item);

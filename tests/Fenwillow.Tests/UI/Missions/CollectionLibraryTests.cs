@@ -137,6 +137,23 @@ public sealed class CollectionLibraryTests : IDisposable
         Assert.EndsWith(" (0/1)", row._text_CollectionTitle!.Text);
     }
 
+    [Fact]
+    public void A_damaged_library_is_kept_aside_and_a_damaged_slot_fulfils_nothing_instead_of_stopping_the_screen()
+    {
+        Store.SetData("CollectionLibraryData", "not a library", false);
+        Assert.Equal("0 / 2", Open()._text_CollectionCount!.Text);
+        Assert.Equal("not a library", Store.GetData("CollectionLibraryData" + UserSecureDataManager.UnreadableSuffix));
+        _rig.Popups.Hide(UI_PopUp_CollectionLibrary.PopupName);
+        _rig.Popups.Dispose(UI_PopUp_CollectionLibrary.PopupName);
+
+        Store.SetCollectionLibraryData(new CollectionLibraryData { datas = new() { [First] = new CollectionLibraryDataItem { saveItemDatas = new() { [0] = "\"AAE=\"" } } } });
+        C.fixedStatusManager!.GetStatus(FixedStatusType.Hero_CollectionLibarary).SetHeroStatus_CollectionLibrary();
+        var row = Row(Open(), First);
+        Assert.Equal(2, row._collectionItems.Count);
+        // The slot shows its target again; the entry is not complete.
+        Assert.Equal(("Item_Weapon_Pistol_0", false), (row._collectionItems[0]._itemData!.itemKey, row._obj_CollectALL!.ActiveSelf));
+    }
+
     [Theory]
     // ratio, first value, second value, two values → the values shown
     [InlineData(100, 0.05f, 0f, false, "+5")]

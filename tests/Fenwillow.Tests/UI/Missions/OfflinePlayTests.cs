@@ -149,4 +149,29 @@ public sealed class OfflinePlayTests : IDisposable
         popup.Span(popup.Fill_AnimaGauge_Get_0, 0.25f * w, 0.75f * w);
         Assert.Equal((0.25f * w, -0.25f * w), (popup.Fill_AnimaGauge_Get_0!.OffsetMin.X, popup.Fill_AnimaGauge_Get_0.OffsetMax.X));
     }
+
+    [Fact]
+    public void A_supporter_found_away_shows_as_its_supporter_icon()
+    {
+        var zf = _owners.Tables;
+        var n = Store.GetStageMaxReachedLevel(Store.GetStageDifficulty(GameDefine.StageType.Normal));
+        var stage = zf.GetNormalStage(string.Format(System.Globalization.CultureInfo.InvariantCulture, "NormalStage_{0}", n));
+        var drop = zf.GetNormalStageDropData(stage.DropID_List?.FirstOrDefault() ?? "");
+        // The row may be shared with other loads of the tables: put it back as it was.
+        var before = (drop.DropChance_None, drop.DropChance_Item, drop.DropChance_ETCItem, drop.DropChance_Supporter, drop.Supporter_ID);
+        try
+        {
+            (drop.DropChance_None, drop.DropChance_Item, drop.DropChance_ETCItem, drop.DropChance_Supporter) = (0, 0, 0, 1);
+            drop.Supporter_ID = "Supporter_Job_0";
+            SetRow(UI_PopUp_OfflinePlay.NoneAddRow, 0f);
+            var popup = Open(100 * 3600L);
+            var icons = Enumerable.Range(0, popup.scrollContent!.ChildCount).Select(i => popup.scrollContent.GetChild(i).GameObject.GetComponent<UI_Supporter_PreviewIcon>()).ToList();
+            Assert.NotEmpty(icons);
+            Assert.All(icons, i => Assert.True(zf.zf_Supporter_JobList.Items.ContainsKey(i!._itemData!.itemKey!)));
+        }
+        finally
+        {
+            (drop.DropChance_None, drop.DropChance_Item, drop.DropChance_ETCItem, drop.DropChance_Supporter, drop.Supporter_ID) = before;
+        }
+    }
 }

@@ -193,7 +193,10 @@ public sealed class FreeBoxAndRevealTests : IDisposable
             case ResultView.DollFusion: popup.SetView_MagicDollFusion(items); break;
             case ResultView.QuiverFusion: popup.SetView_QuiverFusion(items); break;
             case ResultView.Jewel: popup.SetView_HandworkJewel(items); break;
-            case ResultView.SkinChange: popup.SetView_SkinChange(items, materials); break;
+            case ResultView.SkinChange:
+                popup.OpenFromSkinChange = () => { }; // the change screen binds its repeat first
+                popup.SetView_SkinChange(items, materials);
+                break;
             case ResultView.DollChange: popup.SetView_MagicDollChange(items, materials); break;
             case ResultView.QuiverChange: popup.SetView_QuiverChange(items, materials); break;
         }

@@ -125,6 +125,16 @@ public static class BattleResultTemplates
         return values;
     }
 
+    // The column of reward sections of a mode's result: a top strip laying its sections out one under another.
+    internal static RectTransform SectionColumn(Transform parent, float top, float height)
+    {
+        var items = TopRow("Rect_Items", parent, top, height);
+        var sections = items.GameObject.AddComponent<VerticalLayoutGroup>();
+        sections.ChildForceExpand = true;
+        sections.Spacing = 6;
+        return items;
+    }
+
     // A strip anchored to the top of its parent, <paramref name="top"/> below the top edge.
     internal static RectTransform TopRow(string name, Transform parent, float top, float height)
     {

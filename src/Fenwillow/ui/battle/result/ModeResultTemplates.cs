@@ -52,10 +52,7 @@ public static class ModeResultTemplates
         p.Slider_AnimaGauge_Base = Bar(anima, "Slider_AnimaGauge_Base", 20, 30, 20, 50, BattleResultTemplates.GaugeGet);
         p.Text_AnimaGauge = UIBuild.Text("Text_AnimaGauge", anima, 20, 2, 20, 68, 20f, UIBuild.TextLight);
 
-        var items = BattleResultTemplates.TopRow("Rect_Items", b, 396, 500);
-        var sections = items.GameObject.AddComponent<VerticalLayoutGroup>();
-        sections.ChildForceExpand = true;
-        sections.Spacing = 6;
+        var items = BattleResultTemplates.SectionColumn(b, 396, 500);
         p.scrollContent_FirstClear = BattleResultTemplates.Section(items, "Section_FirstClear", "UI_PopUp_GameResult_FirstClear");
         p.scrollContent_Clear = BattleResultTemplates.Section(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear");
         p.scrollContent_Monster = BattleResultTemplates.Section(items, "Section_Monster", "UI_ModeResult_PickedUp");
@@ -111,10 +108,7 @@ public static class ModeResultTemplates
             "UI_ModeResult_DamageDealt", "UI_ModeResult_DamageTaken", "UI_ModeResult_Rank");
         (p.Text_TotalObtainedGold, p.Text_TotalObtainedEXP, p.Text_TotalPlayedTime, p.Text_TotalTryCount) = (v[0], v[1], v[2], v[3]);
         (p.Text_InflictedDamage, p.Text_ReceivedDamage, p.Text_UserRanking) = (v[4], v[5], v[6]);
-        var items = BattleResultTemplates.TopRow("Rect_Items", b, 560, 330);
-        var sections = items.GameObject.AddComponent<VerticalLayoutGroup>();
-        sections.ChildForceExpand = true;
-        sections.Spacing = 6;
+        var items = BattleResultTemplates.SectionColumn(b, 560, 330);
         p.scrollContent_FirstClear = BattleResultTemplates.Section(items, "Section_FirstClear", "UI_PopUp_GameResult_FirstClear");
         p.scrollContent_Clear = BattleResultTemplates.Section(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear");
         p.scrollContent_Monster = BattleResultTemplates.Section(items, "Section_Monster", "UI_ModeResult_PickedUp");

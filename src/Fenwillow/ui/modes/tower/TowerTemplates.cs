@@ -170,10 +170,7 @@ public static class TowerTemplates
         var (root, popup, body, title) = UIBuild.Popup<UI_Popup_EndlessTowerOutGameRequest>(UI_Popup_EndlessTowerOutGameRequest.PopupName, new Vector2(640, 760), "UI_Popup_EndlessTowerOutGameRequest_Title");
         popup._endlessTowerTitle = title;
         popup._floorinfo = UIBuild.Text("Text_FloorInfo", body, 30, 560, 30, 100, 28f, UIBuild.TextGold);
-        var items = BattleResultTemplates.TopRow("Rect_Items", body, 170, 420);
-        var sections = items.GameObject.AddComponent<VerticalLayoutGroup>();
-        sections.ChildForceExpand = true;
-        sections.Spacing = 6;
+        var items = BattleResultTemplates.SectionColumn(body, 170, 420);
         popup.scrollContent_Clear = BattleResultTemplates.Section(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear");
         popup.scrollContent_SpecialReward = BattleResultTemplates.Section(items, "Section_Special", "UI_ModeResult_Special");
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.YesFill, PopUpTemplates.OkKey, popup.onBackButtonClicked);
