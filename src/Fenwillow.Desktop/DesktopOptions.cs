@@ -5,7 +5,9 @@ namespace Fenwillow.Desktop;
 /// <summary>Command-line options of the desktop program.</summary>
 public sealed record DesktopOptions
 {
-    public const string Usage =
+    public const string Usage = UsageHead + DevUsage + UsageTail;
+
+    private const string UsageHead =
         """
         Usage: Fenwillow.Desktop [options]
           --frames N             quit after N frames
@@ -33,10 +35,27 @@ public sealed record DesktopOptions
           --auto-test SETTINGS   once the lobby is reached, run the automatic play tester and quit when it ends (exit 0 only when
                                  every repetition finished); SETTINGS: chapter=1,difficulty=Normal,repeat=1,equip=on,extract=on,
                                  damage=0 (share of each hit the hero is spared, 0 to 1),budget=72000 (frames a step may take)
+
+        """;
+
+#if DEV_TOOLS
+    private const string DevUsage =
+        """
           --dev COMMAND[=VALUE]  once the lobby is reached, run the developer command COMMAND (repeatable, run in the order
                                  given; turns the debug switch on); e.g. --dev Test_AddGoldAndDiamond=1000,50,0,
                                  --dev Test_TargetEtcCurrency=Item_ETC_Gold --dev Test_TargetEtcCurrencyCount=500
                                  --dev Test_AddEtcCurrency; a bad command or value refuses them all (exit 2)
+          --dev-console          turn the debug switch on and open the debug options console over the lobby (F10 opens and
+                                 closes it in any run with the debug switch on)
+
+        """;
+#else
+    // A shipping build has no developer commands to list.
+    private const string DevUsage = "";
+#endif
+
+    private const string UsageTail =
+        """
           --log-level LEVEL      what the run's log file keeps: warning (warnings and errors, the default) or info (everything);
                                  the setting LogLevel in settings.json does the same when the option is not given
           --help                 show this text
@@ -67,6 +86,7 @@ public sealed record DesktopOptions
     public AutoTestSettings? AutoTest { get; init; }
     public GameLogLevel? LogLevel { get; init; }
     public IReadOnlyList<string> Dev { get; init; } = [];
+    public bool DevConsole { get; init; }
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -102,6 +122,7 @@ public sealed record DesktopOptions
                 case "--party": o = o with { Party = ResourceName(a, Next(ref i)) }; break;
 #if DEV_TOOLS
                 case "--dev": o = o with { Dev = [.. o.Dev, DevCall(Next(ref i))] }; break;
+                case "--dev-console": o = o with { DevConsole = true }; break;
 #endif
                 case "--log-level": o = o with { LogLevel = ParseLogLevel(Next(ref i)) ?? throw new FormatException($"Option '--log-level' takes info or warning, got '{args[i]}'.") }; break;
                 default: throw new FormatException($"Unknown option '{a}'.");

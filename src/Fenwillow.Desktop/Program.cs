@@ -92,6 +92,17 @@ public static class Program
             AppSwitch.IsLog = true;
             dev = new DevCommandRun(host, options.Dev);
         }
+        if (options.DevConsole)
+        {
+            AppSwitch.IsLog = true;
+            var opened = false;
+            host.FrameEnded += _ =>
+            {
+                if (opened || StartLoader.Instance is not { loadCompleted: true } || MainMenu.Instance is not { GameObject.ActiveInHierarchy: true }) return;
+                opened = true;
+                DevConsole.Ensure()?.Open(true);
+            };
+        }
 #endif
 
         if (options.UntilLobby)

@@ -9,7 +9,6 @@ public sealed partial class StartLoader
     public const string AppEventManagerTemplatePath = "StartLoader/AppEventManager";
     public const string InAppManagerTemplatePath = "StartLoader/InAppManager";
     public const string InAppManagerObjectName = "InAppManager";
-    public const string FrameRateCounterTemplatePath = "StartLoader/FPSCounter";
 
     /// <summary>Regions where the terms must be accepted before play: Korea and the member states of the European Union.</summary>
     public static readonly IReadOnlyList<string> TermsRegions =
@@ -121,8 +120,9 @@ public sealed partial class StartLoader
     private static void CreateDeveloperTools()
     {
         GameUtils.Log("StartLoader / debug console and frame-rate counter");
-        if (GameObject.Find("FPSCounter") == null && Resources.HasTemplate(FrameRateCounterTemplatePath))
-            Resources.Instantiate(FrameRateCounterTemplatePath)!.Name = "FPSCounter";
+#if DEV_TOOLS
+        DevConsole.Ensure();
+#endif
     }
 
     /// <summary>A fresh input-event object; the analytics and store objects only when missing.</summary>

@@ -2,7 +2,7 @@ namespace Fenwillow.Tests.Desktop;
 
 /// <summary>
 /// The command line's automatic play test, headless from an empty save against the in-process
-/// server: the sample chapter played by automatic combat and automatic choices, twice, with the
+/// server, the device clock pinned: the sample chapter played by automatic combat and automatic choices, twice, with the
 /// equip and extract steps between, the report printed and exit 0; a stalled step ends the run
 /// at its frame budget with a failure naming the step.
 /// </summary>
@@ -11,9 +11,14 @@ public class AutoTestRunTests
     [Fact]
     public void TheSampleChapterIsPlayedTwiceAndReported()
     {
-        var (exit, output) = DesktopProcess.Run(["--headless", "--auto-test", "chapter=1,difficulty=Normal,repeat=2,equip=on,extract=on,damage=0"], display: null);
+        // The device's clock is pinned for the runs, as the tester's CI run has it.
+        var (exit, output) = DesktopProcess.Run(["--headless", "--dev", "test_dateTime=2026-06-01T12:00:00Z", "--dev", "test_dateTime_enabled=on",
+            "--auto-test", "chapter=1,difficulty=Normal,repeat=2,equip=on,extract=on,damage=0"], display: null);
         Assert.True(exit == 0, $"exit {exit}:\n{output}");
         var lines = output.Split('\n', StringSplitOptions.TrimEntries);
+        // The clock is pinned before the tester starts (both begin once the lobby is reached, the commands first).
+        var pinned = Array.IndexOf(lines, "dev: ran test_dateTime=2026-06-01T12:00:00Z, test_dateTime_enabled=on");
+        Assert.True(pinned >= 0 && pinned < Array.FindIndex(lines, l => l.StartsWith("auto-test: chapter=1", StringComparison.Ordinal)), output);
         Assert.Contains("auto-test: AutoTest / result  1", lines);
         Assert.Contains("auto-test: AutoTest / result  2", lines);
         // Both runs cleared the chapter (no reduction: the starting gear clears it).

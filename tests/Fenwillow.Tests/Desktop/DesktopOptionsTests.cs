@@ -14,6 +14,7 @@ public class DesktopOptionsTests
         Assert.Equal(new DesktopOptions { UiDev = true }, DesktopOptions.Parse(["--ui-dev"]));
         Assert.Equal(new DesktopOptions { LobbyDev = true }, DesktopOptions.Parse(["--lobby-dev"]));
         Assert.Equal(new DesktopOptions { DevEffects = true }, DesktopOptions.Parse(["--dev-effects"]));
+        Assert.Equal(new DesktopOptions { DevConsole = true }, DesktopOptions.Parse(["--dev-console"]));
         Assert.Equal(new DesktopOptions { UntilLobby = true }, DesktopOptions.Parse(["--until-lobby"]));
         Assert.Equal(new DesktopOptions { Play = true }, DesktopOptions.Parse(["--play"]));
         Assert.Equal(new DesktopOptions { Play = true, Party = "Supporter_Job_0" }, DesktopOptions.Parse(["--play", "--party", "Supporter_Job_0"]));
@@ -35,6 +36,8 @@ public class DesktopOptionsTests
     [InlineData("--until-lobby")]
     [InlineData("--party")]
     [InlineData("--log-level")]
+    [InlineData("--dev")]
+    [InlineData("--dev-console")]
     public void TheHelpListsEveryOption(string option) => Assert.Contains(option + " ", DesktopOptions.Usage);
 
     [Fact]

@@ -6,12 +6,16 @@ namespace Fenwillow.Tests.DevTools;
 
 /// <summary>
 /// A shipping build (-p:ShipBuild=true) carries none of the developer commands: the registry and
-/// the commands' inputs are not in the built game, and the program refuses <c>--dev</c> as unknown.
+/// the commands' inputs and the debug options console are not in the built game, and the program
+/// neither lists nor takes <c>--dev</c> and <c>--dev-console</c>.
 /// </summary>
 public sealed class ShipBuildTests : IDisposable
 {
-    private static readonly string[] DevTypes = [nameof(DevCommandRegistry), nameof(DevCommand)];
+    private static readonly string[] DevTypes = [nameof(DevCommandRegistry), nameof(DevCommand), nameof(DevConsole)];
     private static readonly string[] DevMembers = [nameof(Core.Test_TargetEtcCurrency), nameof(Core.Test_AddEtcCurrency), nameof(Core.Test_AddGoldAndDiamond)];
+
+    // As the help lists them ("--dev-effects" is a scene, not a developer command).
+    private static readonly string[] DevOptions = ["--dev COMMAND", "--dev-console"];
 
     private readonly string _out = Directory.CreateTempSubdirectory("fenwillow-ship-").FullName;
 
@@ -39,6 +43,15 @@ public sealed class ShipBuildTests : IDisposable
         var (runExit, runOutput) = Dotnet(bin, Path.Combine(bin, "Fenwillow.Desktop.dll"), "--headless", "--frames", "1", "--dev", "Test_ShowEtcCurrency");
         Assert.True(runExit == 2, runOutput);
         Assert.Contains("Unknown option '--dev'", runOutput, StringComparison.Ordinal);
+        (runExit, runOutput) = Dotnet(bin, Path.Combine(bin, "Fenwillow.Desktop.dll"), "--headless", "--frames", "1", "--dev-console");
+        Assert.True(runExit == 2, runOutput);
+        Assert.Contains("Unknown option '--dev-console'", runOutput, StringComparison.Ordinal);
+
+        var (helpExit, help) = Dotnet(bin, Path.Combine(bin, "Fenwillow.Desktop.dll"), "--help");
+        Assert.True(helpExit == 0, help);
+        Assert.Contains("--log-level", help, StringComparison.Ordinal);
+        foreach (var option in DevOptions) Assert.DoesNotContain(option, help, StringComparison.Ordinal);
+        foreach (var option in DevOptions) Assert.Contains(option, Fenwillow.Desktop.DesktopOptions.Usage, StringComparison.Ordinal);
     }
 
     private static (HashSet<string> Types, HashSet<string> Members) Names(string dll)
