@@ -369,6 +369,10 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
         NowOpening = false;
         if (_reveal != null) StopCoroutine(_reveal);
         _reveal = null;
+        // A change screen's repeat belongs to the results it shows while the popup stays open: a later
+        // change of another kind must not run it (only the skin change screen binds one).
+        OpenFromSkinChange = null;
+        OpenFromMagicDollChange = null;
     }
 
     /// <summary>The descriptions a tapped cell opens over the popup, in the order a close shuts them.</summary>

@@ -248,6 +248,25 @@ public sealed class FreeBoxAndRevealTests : IDisposable
     }
 
     [Fact]
+    public void A_skin_changes_repeat_does_not_outlive_its_popup_into_a_later_change_of_another_kind()
+    {
+        var popup = _rig.Popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        var skinChanges = 0;
+        popup.OpenFromSkinChange = () => skinChanges++;
+        popup.SetView_SkinChange([Gold(1)], [(UserSecureDataManager.GoldItemKey, 500f)]);
+        popup.Click_Button_Skip();
+        _rig.Popups.Hide(UI_Popup_RandomBox_01.PopupName);
+
+        popup = _rig.Popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        popup.SetView_QuiverChange([Gold(1)], [(UserSecureDataManager.GoldItemKey, 500f)]);
+        popup.Click_Button_Skip();
+        Assert.True(popup.panel_bottom_materials!.ActiveSelf);
+        popup.Click_Button_SkinChange();
+        Assert.Equal(0, skinChanges);
+        Assert.Null(popup.OpenFromSkinChange);
+    }
+
+    [Fact]
     public void Closing_a_changed_skin_opens_the_skin_screen_on_it_and_a_fusion_opens_nothing()
     {
         var popup = _rig.Popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
