@@ -57,7 +57,7 @@ public static partial class CompanionTemplates
 
     private static GameObject CharacterStatus()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_CharacterStatus>(UI_Popup_CharacterStatus.PopupName, new Vector2(560, 700), "UI_Popup_CharacterStatus_Title");
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_CharacterStatus>(UI_Popup_CharacterStatus.PopupName, new Vector2(560, 800), "UI_Popup_CharacterStatus_Title");
         body.Parent!.GameObject.AddComponent<PanelFit>();
         popup.UI_Character_HeroStatsInfo = StatsInfo(UIBuild.Inset("UI_Character_HeroStatsInfo", body, 30, 140, 30, 100));
         Button("Btn_Close", body, BottomCentre, new Vector2(0, 62), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
