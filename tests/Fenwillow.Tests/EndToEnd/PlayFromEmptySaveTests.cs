@@ -527,6 +527,20 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(Store.GetGold() < goldBefore, "the status level is paid in gold");
         var raised = Fenwillow.Core.GetHeroStatusPower(GameDefine.HeroStatus.Strength);
         Assert.True(raised > strengthPower, "a level of strength raises its power");
+        // The raise floats the shown stats it lifted: strength feeds the melee attack.
+        var improved = popups.Get<UI_StatusImproved>(UI_StatusImproved.PopupName)!;
+        var floated = improved.container!.Children.Select(c => c.GameObject.GetComponent<UI_StatusImproved_Item>()?.text?.Text ?? "").Concat(improved.itemQueue).ToList();
+        var melee = GameUtils.I2Format("UI_FinalPhysicalMeleeATK", "");
+        Assert.True(floated.Any(t => t.StartsWith(melee, StringComparison.Ordinal)), "the melee attack's rise floats; floated: " + string.Join(" | ", floated));
+        // The status preview opens the full status: the hero's shown stats, health among them.
+        Tap(heroTab.UI_Panel_CharacterStatusPreview!.GameObject);
+        var stats = popups.Get<UI_Popup_CharacterStatus>(UI_Popup_CharacterStatus.PopupName)!.UI_Character_HeroStatsInfo!;
+        var health = stats.contentItems["FinalHP"].Row;
+        Assert.True(health.GameObject.ActiveInHierarchy, "the full status shows the hero's health");
+        var hp = Fenwillow.Core.Instance!.GetHeroStatusView().Single(p => p.Key == "FinalHP").Value;
+        Assert.Equal(hp.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), health.Text_StatusValue!.Text);
+        Tap(popups.Get<UI_Popup_CharacterStatus>(UI_Popup_CharacterStatus.PopupName)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        Assert.False(popups.CheckIsView(UI_Popup_CharacterStatus.PopupName));
         // The title line beside the name stays blank, and its tap opens nothing.
         Assert.Equal("", heroTab.Text_TitleNickName!.Text);
         Tap(heroTab.GameObject.Transform.FindDeep("Btn_TitleNickName")!.GameObject);
