@@ -242,7 +242,7 @@ public sealed class Monster : AIActor
     {
         Dispose(ref _speechInterval);
         if (GameEffectManager.CantShowETCEffect || Manager.Marks is not { } marks) return;
-        if (ActorMarkManager.GetLocalizeKeyList(this, ActorMarkManager.SpeechBubbleType.Random).Count > 0) speechInterval = marks.StartRandomSpeech(this);
+        if (SpeechBubble.GetLocalizeKeyList(this, ActorMarkManager.SpeechBubbleType.Random).Count > 0) speechInterval = marks.StartRandomSpeech(this);
     }
 
     public void TryStartAI()
