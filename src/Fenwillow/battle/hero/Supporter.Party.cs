@@ -127,7 +127,11 @@ public sealed partial class Supporter
         respawnTime = job.RespawnTime;
     }
 
-    /// <summary>A party supporter of the equip kind (and every supporter without a record) fights with a copy of the hero's final stats, taken once.</summary>
+    /// <summary>
+    /// A party supporter of the equip kind (and every supporter without a record) fights with a
+    /// copy of the hero's final stats, taken once; a party supporter of another kind reads its party
+    /// slot's final stats (slots 0 to 4) on every read.
+    /// </summary>
     public override CalculatedStatus status
     {
         get
@@ -138,6 +142,9 @@ public sealed partial class Supporter
                 if ((supporterData is null || supporterAppearType == GameDefine.SupporterAppearType.Equip) && masterPlayer is { } hero)
                     _ownStatus.CopyStatusValue(hero.status);
             }
+            if (supporterData is { PartySlotIndex: >= 0 and <= 4 } record && supporterAppearType != GameDefine.SupporterAppearType.Equip
+                && Core.Instance?.fixedStatusManager?.Status.GetValueOrDefault(FixedStatusType.Supporter_FinalStatus_0 + record.PartySlotIndex) is { } slotStatus)
+                _ownStatus = slotStatus;
             _ownStatus.statusOwnerType = GameDefine.StatusOwnerType.Supporter;
             return _ownStatus;
         }

@@ -293,6 +293,30 @@ public sealed class SupporterRunTests
         }
     }
 
+    [Theory]
+    [InlineData(GameDefine.SupporterAppearType.Equip, false)]
+    [InlineData(GameDefine.SupporterAppearType.Ability, true)]
+    public void A_party_supporter_of_another_kind_than_equip_reads_its_slots_final_stats_on_every_read(GameDefine.SupporterAppearType kind, bool slotStats)
+    {
+        var (data, f) = Begin([], Member(Job, slot: 2, inParty: false));
+        using (data)
+        using (f)
+        {
+            var s = f.Hub.supporterManager!.supporterList[0];
+            var layers = Core.Instance!.fixedStatusManager ??= Core.Instance.GameObject.AddComponent<FixedStatusManager>();
+            var slot = new Ostrel.CalculatedStatus();
+            layers.SetStatus(FixedStatusType.Supporter_FinalStatus_2, slot);
+            s.supporterAppearType = kind;
+            var first = s.status;
+            Assert.Equal(slotStats, ReferenceEquals(slot, first));
+            // A new table for the slot is read at once; the equip kind keeps its own copy.
+            var next = new Ostrel.CalculatedStatus();
+            layers.SetStatus(FixedStatusType.Supporter_FinalStatus_2, next);
+            Assert.Same(slotStats ? next : first, s.status);
+            Assert.Equal(GameDefine.StatusOwnerType.Supporter, s.status.statusOwnerType);
+        }
+    }
+
     [Fact]
     public void A_fallen_party_supporter_returns_as_itself_though_a_summon_took_its_object_meanwhile()
     {
