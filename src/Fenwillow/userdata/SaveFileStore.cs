@@ -32,8 +32,12 @@ public readonly record struct SaveValue(string? Text, int? Number)
     /// a value that changes at every kill.</summary>
     public static SaveValue OfReal(double value, bool single) => new(null, null) { Real = value, Single = single };
 
+    /// <summary>A text held as UTF-8 bytes (<see cref="Utf8Text"/>): stored as the same string.</summary>
+    public static SaveValue OfUtf8(Utf8Text text) => new(null, null) { Utf8 = text };
+
     public double? Real { get; private init; }
     public bool Single { get; private init; }
+    public Utf8Text? Utf8 { get; private init; }
 
     public const int MaxRealLength = 32;
 
@@ -51,10 +55,41 @@ public readonly record struct SaveValue(string? Text, int? Number)
     {
         if (Text != null) return Text;
         if (Number is { } n) return n.ToString(CultureInfo.InvariantCulture);
+        if (Utf8 != null) return Utf8.ToString();
         if (Real is not { } r) return null;
         Span<char> chars = stackalloc char[MaxRealLength];
         return new string(chars[..RealText(r, Single, chars)]);
     }
+}
+
+/// <summary>
+/// A text kept as UTF-8 bytes and rewritten in place, for a value stored again and again (a
+/// record written at every kill): no string is made until someone reads it as one.
+/// </summary>
+public sealed class Utf8Text
+{
+    private byte[] _bytes;
+
+    public Utf8Text(ReadOnlySpan<byte> utf8)
+    {
+        _bytes = new byte[Math.Max(64, utf8.Length)];
+        Set(utf8);
+    }
+
+    public int Length { get; private set; }
+    public ReadOnlySpan<byte> Span => _bytes.AsSpan(0, Length);
+
+    /// <summary>Replaces the text; false when it already was this text.</summary>
+    public bool Set(ReadOnlySpan<byte> utf8)
+    {
+        if (Length == utf8.Length && Span.SequenceEqual(utf8)) return false;
+        if (_bytes.Length < utf8.Length) _bytes = new byte[Math.Max(utf8.Length, _bytes.Length * 2)];
+        utf8.CopyTo(_bytes);
+        Length = utf8.Length;
+        return true;
+    }
+
+    public override string ToString() => Encoding.UTF8.GetString(Span);
 }
 
 /// <summary>
@@ -377,6 +412,7 @@ public sealed class SaveFileStore
             Span<char> chars = stackalloc char[SaveValue.MaxRealLength];
             w.WriteString(key, chars[..SaveValue.RealText(r, value.Single, chars)]);
         }
+        else if (value.Utf8 != null) w.WriteString(key, value.Utf8.Span);
         else if (value.Text is null) w.WriteNull(key);
         else w.WriteString(key, value.Text);
     }
@@ -471,6 +507,21 @@ public sealed class SaveFile
         _entries.TryGetValue(key, out var v) ? v.AsText() : throw new KeyNotFoundException($"{Name} has no key '{key}'");
 
     public void SaveString(string key, string? value) => Put(key, SaveValue.Of(value));
+
+    /// <summary>Puts a text given as UTF-8 bytes, copied into the entry's own bytes (made once per
+    /// key) and stored as the same string. Returns the value now held.</summary>
+    public SaveValue SaveUtf8(string key, ReadOnlySpan<byte> utf8)
+    {
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, key, out var existed);
+        if (existed && slot.Utf8 != null)
+        {
+            if (slot.Utf8.Set(utf8)) _changed = true;
+            return slot;
+        }
+        slot = SaveValue.OfUtf8(new Utf8Text(utf8));
+        _changed = true;
+        return slot;
+    }
 
     /// <summary>Puts a real number, stored as its text (<see cref="SaveValue.OfReal"/>).</summary>
     public void SaveReal(string key, double value, bool single) => Put(key, SaveValue.OfReal(value, single));

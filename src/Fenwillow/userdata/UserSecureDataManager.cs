@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Fenwillow.Engine;
@@ -276,8 +277,8 @@ public sealed partial class UserSecureDataManager : Behaviour
     public string? GetData(string key)
     {
         if (Buffered(key) is not { } held) return null;
-        if (held.Real == null) return held.Text;
-        // A real number asked for as text: its stored text, kept until the next write.
+        if (held.Real == null && held.Utf8 == null) return held.Text;
+        // A real number or UTF-8 text asked for as a string: made once, kept until the next write.
         var text = held.AsText();
         bufferData[key] = SaveValue.Of(text);
         return text;
@@ -346,8 +347,10 @@ public sealed partial class UserSecureDataManager : Behaviour
     }
 
     // A value changed when its text changed (no value reads as the empty text).
-    private static bool SameText(SaveValue? current, SaveValue next)
+    private bool SameText(SaveValue? current, SaveValue next)
     {
+        if (current?.Utf8 != null || next.Utf8 != null)
+            return Utf8Of(current, ref _compareA).SequenceEqual(Utf8Of(next, ref _compareB));
         Span<char> a = stackalloc char[SaveValue.MaxRealLength];
         Span<char> b = stackalloc char[SaveValue.MaxRealLength];
         return TextOf(current, a).SequenceEqual(TextOf(next, b));
@@ -355,6 +358,18 @@ public sealed partial class UserSecureDataManager : Behaviour
 
     private static ReadOnlySpan<char> TextOf(SaveValue? value, Span<char> scratch) =>
         value is { Real: { } r } v ? scratch[..SaveValue.RealText(r, v.Single, scratch)] : value?.Text;
+
+    private byte[] _compareA = [], _compareB = [];
+
+    private static ReadOnlySpan<byte> Utf8Of(SaveValue? value, ref byte[] scratch)
+    {
+        if (value?.Utf8 is { } utf8) return utf8.Span;
+        Span<char> chars = stackalloc char[SaveValue.MaxRealLength];
+        var text = TextOf(value, chars);
+        var length = Encoding.UTF8.GetMaxByteCount(text.Length);
+        if (scratch.Length < length) scratch = new byte[Math.Max(length, scratch.Length * 2)];
+        return scratch.AsSpan(0, Encoding.UTF8.GetBytes(text, scratch));
+    }
 
     private void Put(string key, SaveValue data, bool allowAddUpdateKeyList)
     {
@@ -365,10 +380,13 @@ public sealed partial class UserSecureDataManager : Behaviour
         {
             if (file == null) throw new InvalidOperationException($"the save file {savePath} is not open");
             if (data.Real is { } real) file.SaveReal(FileKey(key), real, data.Single);
+            else if (data.Utf8 != null) bufferData[key] = file.SaveUtf8(FileKey(key), data.Utf8.Span);
             else file.SaveString(FileKey(key), data.Text);
         }
         catch (Exception ex)
         {
+            // The bytes given are the writer's own and are written over by its next value.
+            if (data.Utf8 != null) bufferData[key] = SaveValue.Of(data.AsText());
             UserDataLog.Report(ex, "Message", "UserSecureDataManager.SetData() " + key);
         }
 

@@ -151,6 +151,32 @@ public sealed class SaveFileStoreTests : IDisposable
             SaveFileStore.Serialize(new Dictionary<string, SaveValue> { ["K"] = SaveValue.OfReal(value, single: true) }));
     }
 
+    [Theory]
+    [InlineData("{\"a\":[1,2.5],\"b\":\"x\"}")]
+    [InlineData("quotes \" and \\ and <tags> & ünïcödé 한글 \u0001")]
+    [InlineData("")]
+    public void A_text_put_as_utf8_bytes_is_stored_as_the_same_string_and_rewritten_in_place(string text)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        Assert.Equal(SaveFileStore.Serialize(new Dictionary<string, SaveValue> { ["K"] = SaveValue.Of(text) }),
+            SaveFileStore.Serialize(new Dictionary<string, SaveValue> { ["K"] = SaveValue.OfUtf8(new Utf8Text(bytes)) }));
+
+        var file = _store.CreateEmpty("f.es");
+        var held = file.SaveUtf8("K", bytes);
+        Assert.Equal(text, file.LoadString("K"));
+        file.Sync();
+        Assert.Equal(text, _store.Open("f.es").LoadString("K"));
+
+        // The same bytes again change nothing; other bytes go into the same holder.
+        var written = File.ReadAllBytes(PathOf("f.es"));
+        Assert.Same(held.Utf8, file.SaveUtf8("K", bytes).Utf8);
+        file.Sync();
+        Assert.Equal(written, File.ReadAllBytes(PathOf("f.es")));
+        Assert.Same(held.Utf8, file.SaveUtf8("K", "other"u8).Utf8);
+        file.Sync();
+        Assert.Equal("other", _store.Open("f.es").LoadString("K"));
+    }
+
     [Fact]
     public void A_file_opened_from_its_backup_keeps_that_backup_at_the_next_write()
     {
