@@ -76,4 +76,10 @@ public sealed class NoticeOfferRowTests : IDisposable
         Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_Shop_Notice_FastGrowingPack.PopupName));
         Assert.True(_rig.Ui.Popups.CheckIsView(UI_Popup_Shop_Notice_EquipmentPullingPack.PopupName));
     }
+
+    [Theory]
+    [InlineData("Shop_Gacha_Limited_Christmas_Skin_11", "Veteran Robin x1\nCopper Box x10")]
+    [InlineData("Shop_Package_RapidGrowth", "Hero EXP x5,000\nGold x50,000\nDungeon Ticket x10")]
+    public void The_description_names_every_good_of_an_offer_skins_and_hero_experience_too(string key, string lines) =>
+        Assert.Equal(lines, UI_Popup_Shop_Description.GoodsLines(_rig.Shop[key]));
 }
