@@ -87,8 +87,16 @@ public abstract class EventTermShop : UI_Shop
     {
         IconBgName = CheckedIconName(time?.Icon_Bg);
         IconName = CheckedIconName(time?.Icon);
-        img_Icon_Bg?.Texture = GameUtils.IconTexture(EventIcons.Load(IconBgName));
-        img_Icon?.Texture = GameUtils.IconTexture(EventIcons.Load(IconName));
+        ShowPicture(img_Icon_Bg, IconBgName);
+        ShowPicture(img_Icon, IconName);
+    }
+
+    // A picture that does not ship leaves the plate beneath it showing, not a blank image.
+    private static void ShowPicture(Image? image, string? name)
+    {
+        if (image == null) return;
+        image.Texture = GameUtils.IconTexture(EventIcons.Load(name));
+        image.GameObject.SetActive(image.Texture != null);
     }
 
     private static string? CheckedIconName(string? name)

@@ -83,13 +83,12 @@ public static class NthEventTemplates
         var view = root.AddComponent<T>();
         view.scrollView = list;
 
-        var iconBg = UIBuild.Rect("Img_Icon_Bg", root.Transform, new Vector2(0f, 1f), new Vector2(66, -62), new Vector2(120, 120));
-        UIBuild.Fill(iconBg, UIBuild.TitleFill, UIBuild.PlateShape).RaycastTarget = false;
-        view.img_Icon_Bg = iconBg.AddComponent<Image>();
-        view.img_Icon_Bg.RaycastTarget = false;
-        var icon = UIBuild.Inset("Img_Icon", iconBg.Transform, 10, 10, 10, 10).AddComponent<Image>();
-        icon.RaycastTarget = false;
-        view.img_Icon = icon;
+        // The event's pictures over a plate with the festival's mark, which shows while no picture ships.
+        var plate = UIBuild.Rect("Icon_Plate", root.Transform, new Vector2(0f, 1f), new Vector2(66, -62), new Vector2(120, 120));
+        UIBuild.Fill(plate, UIBuild.TitleFill, UIBuild.PlateShape).RaycastTarget = false;
+        Label("Text_Mark", plate.Transform, 0, -120, 0, 0, 64f, UIBuild.TextGold).Text = "★";
+        view.img_Icon_Bg = Picture("Img_Icon_Bg", plate.Transform, 0);
+        view.img_Icon = Picture("Img_Icon", plate.Transform, 10);
         if (view is UI_PopUp_NthEvent_TermShop_Main shop)
         {
             shop.text_NameText_Key = Label("Text_Name", root.Transform, 140, -70, 0, 4, 30f, UIBuild.TextGold, TextAnchor.MiddleLeft);
@@ -109,6 +108,14 @@ public static class NthEventTemplates
         view.scrollItemTab = section;
         list.Clone = _ => ShopTemplates.Section(view);
         return root;
+    }
+
+    private static Image Picture(string name, Transform parent, float inset)
+    {
+        var image = UIBuild.Inset(name, parent, inset, inset, inset, inset).AddComponent<Image>();
+        image.RaycastTarget = false;
+        image.GameObject.SetActive(false);
+        return image;
     }
 
     // A text held from the top of its parent: left and right insets, and its top and bottom below the top edge.
