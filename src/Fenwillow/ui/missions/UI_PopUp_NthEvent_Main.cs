@@ -46,6 +46,26 @@ public sealed class UI_PopUp_NthEvent_Main : UI_PopUp_Request
         LightSaleMarks();
     }
 
+    /// <summary>
+    /// The developer entry: events already fetched, one per tab, shown without asking the server;
+    /// the tab labels take the events' tab names and the first sale entry's tab opens.
+    /// </summary>
+    public void SetData(List<RES_EventShop> openList, List<int> openIntList, List<int> saleList)
+    {
+        _ = openIntList;
+        SaleIntList = saleList;
+        _openList = openList;
+        for (var i = 0; i < text_Tab.Count && i < openList.Count; i++)
+            GameUtils.I2Format(text_Tab[i], openList[i].eventTimeData?.NameTapText_Key ?? "");
+        CurrentTab = saleList.Count > 0 ? saleList[0] : 0;
+        if (btn_On.Count > 0) CurrentTab = Math.Clamp(CurrentTab, 0, btn_On.Count - 1);
+        if (CurrentTab < openList.Count) SetView(openList[CurrentTab]);
+        LightSaleMarks();
+    }
+
+    /// <summary>The events of the developer entry, by tab.</summary>
+    public List<RES_EventShop> _openList { get; private set; } = [];
+
     /// <summary>Lights the mark of every running slot; a slot past the marks lights the last one.</summary>
     private void LightSaleMarks()
     {

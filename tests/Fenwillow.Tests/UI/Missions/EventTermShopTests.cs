@@ -256,6 +256,28 @@ public sealed class EventTermShopTests : IDisposable
     }
 
     [Fact]
+    public void The_developer_entry_shows_a_fetched_event_on_its_tab_without_asking_for_it_and_test_mode_lists_every_event_good()
+    {
+        _owners.Store.SetNthEventIsTest(true);
+        var res = Event(("Shop_Event_Gold_0", 0f));
+        res.eventTimeData!.NameTapText_Key = "UI_PopUp_NthEvent_Main_Tab_1";
+        // Outside the sale the test mode still asks for the counts.
+        SetNow(Open.AddHours(-2));
+        var popup = Popup();
+        popup.SetData([res, res], [0, 1], [1]);
+        Assert.Null(Protocol_EventShop.Callback);
+        Assert.Equal(["Festival Sale", "Festival Sale"], popup.text_Tab.Select(t => t.Text));
+        Assert.Equal([false, true], popup.btn_On.Select(m => m.ActiveSelf));
+        Assert.Equal([false, true], popup.obj_Highlight.Select(m => m.ActiveSelf));
+        var sale = popup.item!.GetComponent<UI_PopUp_NthEvent_TermSaleShop_Main>()!;
+        Assert.Equal((EventTermShop.TermState.BeforeSell, 1), (sale.State, sale.CountRequests));
+        AnswerCounts();
+        // Every event good the table holds, each at a whole tenth off.
+        Assert.Equal(3, sale.countItem);
+        Assert.All(sale.saleRatio, r => Assert.Equal(Math.Round(r, 1), r, 5));
+    }
+
+    [Fact]
     public void A_failed_reply_never_shows_the_not_open_notice_and_a_reply_without_times_does()
     {
         var popup = Popup();
