@@ -264,6 +264,53 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         mailbox.Click_Close();
         _game.Host.RunFrames(2);
 
+        // The stand-in server runs its sample festival: the lobby's event button shows, and a
+        // tap opens the event popup on the running term shop with its name, its countdown and its
+        // three goods at their diamond prices.
+        var eventButton = MainMenu.Instance!.UI_Button_NthEvent_L!;
+        // The lobby checks its event button when the player comes back to it (not at its first showing).
+        MainMenu.Instance.RefreshCheckEnable();
+        _game.RunUntil(() => eventButton.GameObject.ActiveSelf, "the event button for the sample festival");
+        Settle();
+        Tap(eventButton.GameObject);
+        _game.RunUntil(() => popups.Get<UI_PopUp_NthEvent_Main>(UI_PopUp_NthEvent_Main.PopupName)?.item != null, "the festival's term shop");
+        var festival = popups.Get<UI_PopUp_NthEvent_Main>(UI_PopUp_NthEvent_Main.PopupName)!;
+        var termShop = festival.item!.GetComponent<UI_PopUp_NthEvent_TermShop_Main>()!;
+        _game.RunUntil(() => termShop.GetNumberOfCells(termShop.scrollView!) == 1 && termShop.panel_TimeText is { ActiveSelf: false }, "the festival's goods");
+        Settle();
+        Assert.Equal(EventTermShop.TermState.Sell, termShop.State);
+        Assert.True(Shows("Willow Festival Shop"), "the event's name is drawn");
+        Assert.EndsWith("s left", termShop.text_EventTimer!.Text, StringComparison.Ordinal);
+        var goods = termShop.GameObject.GetComponentsInChildren<UI_Shop_Item>().Where(c => c.GameObject.ActiveInHierarchy).Select(c => (c._data!.Key!, c.CostText)).ToList();
+        Assert.Equal([("Shop_Event_Gold_0", "20"), ("Shop_Event_Ticket_0", "30"), ("Shop_Event_Box_0", "60")], goods);
+        Assert.True(festival.btn_On[0].ActiveSelf);
+        festival.Click_Close();
+        Time.TimeScale = 1f;
+        _game.Host.RunFrames(2);
+
+        // The growth tab's collection library lists the sample collections, none complete yet, and
+        // its filter cycles through all, complete (none) and open.
+        var lobby = MainMenu.Instance!;
+        Tap(lobby.GameObject.Transform.FindDeep("Tab_Growth")!.GameObject);
+        _game.RunUntil(() => popups.CheckIsView(UI_Popup_Growth.PopupName), "the growth hub");
+        Settle();
+        Tap(popups.Get<UI_Popup_Growth>(UI_Popup_Growth.PopupName)!.GameObject.Transform.FindDeep("UI_Popup_Growth_Item_CollectionLibrary")!.GameObject);
+        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_CollectionLibrary.PopupName), "the collection library");
+        var library = popups.Get<UI_PopUp_CollectionLibrary>(UI_PopUp_CollectionLibrary.PopupName)!;
+        _game.Host.RunFrames(3);
+        Assert.Equal("0 / 2", library._text_CollectionCount!.Text);
+        Assert.Equal(2, library._viewCollectionDatas.Count);
+        Assert.Equal(2, library._scroller!.ActiveCells.OfType<Item_CollectionLibrary>().Count());
+        Tap(library._obj_filter_defult!);
+        Assert.Empty(library._viewCollectionDatas);
+        Tap(library._obj_filter_complete!);
+        Assert.Equal(2, library._viewCollectionDatas.Count);
+        Tap(library._obj_filter_notComplete!);
+        Assert.Equal(2, library._viewCollectionDatas.Count);
+        popups.Hide(UI_PopUp_CollectionLibrary.PopupName);
+        Tap(lobby.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
+        _game.Host.RunFrames(2);
+
         // The worn items load back from the save, and no second set was given.
         Assert.Equal(weaponId, Fenwillow.Core.Instance!.InventoryDataSet.EquippedWeapon?.id);
         Assert.Equal(13, Enumerable.Range(0, 4).Sum(t => Fenwillow.Core.Instance.InventoryDataSet[t].Count));
