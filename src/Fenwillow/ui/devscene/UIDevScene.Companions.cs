@@ -4,7 +4,8 @@ namespace Fenwillow;
 
 // The companion screens in the developer scene: the quiver screen and its fusion tab with picks,
 // the skin screen (then with its charge shot's tooltip open), a recommended-skin offer, the skin
-// fusion tab with picks, the doll screen, the decoration screen with a look tried on, and the
+// fusion tab with picks, the skin and quiver collection tabs, the doll screen and its collection
+// tab, the decoration screen with a look tried on, and the
 // constellation. A run with FENWILLOW_UI_DEV_TOUR=companions tours only these (one every 90
 // frames from frame 60), over sample holdings put into the scene's throw-away save.
 public static partial class UIDevScene
@@ -54,6 +55,8 @@ public static partial class UIDevScene
         () =>
         {
             SampleCompanions(core.userSecureDataManager);
+            // The collection tabs' item cells are pooled; this scene has no pools of its own.
+            if (InGamePools.Instance == null) new GameObject("InGamePools").AddComponent<InGamePools>();
             popups.HideAll();
             popups.Show(UI_PopUp_ArrowQuiver.PopupName);
         },
@@ -85,11 +88,18 @@ public static partial class UIDevScene
             skins.uiPopUpCharacterSkinFusion.AddCurrentFusion("Costume_1_2", 3);
             skins.RefreshActiveCellViews();
         },
+        () => popups.ShowAndGet<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)!.SetInfoView(2),
+        () =>
+        {
+            popups.HideAll();
+            popups.ShowAndGet<UI_PopUp_ArrowQuiver>(UI_PopUp_ArrowQuiver.PopupName)!.SetInfoView(2);
+        },
         () =>
         {
             popups.HideAll();
             popups.Show(UI_PopUp_MagicDoll.PopupName);
         },
+        () => popups.ShowAndGet<UI_PopUp_MagicDoll>(UI_PopUp_MagicDoll.PopupName)!.SetView(2),
         () =>
         {
             popups.HideAll();
