@@ -39,17 +39,6 @@ public static partial class UIDevScene
         store.AddCurrency("Item_ETC_Star_Soul", 500);
     }
 
-    /// <summary>A recommended-skin offer for the tour only (no offer ships): the resurrecting skin, an hour long, with two bonus currencies.</summary>
-    private static readonly ZF_Game_Base SampleOffer = new()
-    {
-        Var_0 = 1,
-        Var_1 = 60f,
-        Var_2 = [40],
-        Var_3 = [UserSecureDataManager.DiamondItemKey, "Item_ETC_Gold"],
-        Var_4 = [1200f, 150000f],
-        Var_5 = "[\"Shop_Skin_Offer\", \"[\\\"Costume_5_5007\\\"]\"]",
-    };
-
     private static IEnumerable<Action> CompanionSteps(UIPopUpManager popups, Core core) =>
     [
         () =>
@@ -77,7 +66,9 @@ public static partial class UIDevScene
         () =>
         {
             popups.HideAll();
-            popups.ShowAndGet<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName)!.SetView(SampleOffer, GameUtils.GetGameTime().AddMinutes(-20), isD0User: true);
+            // The shipped offer, twenty minutes into its window.
+            if (core.zfManager.zf_Game_BaseList.Items.GetValueOrDefault(Core.CostumeRecommendRow) is { } offer)
+                popups.ShowAndGet<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName)!.SetView(offer, GameUtils.GetGameTime().AddMinutes(-20), isD0User: true);
         },
         () =>
         {
