@@ -513,9 +513,14 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(StageDataUtils.CheckChapterClear_WithAllDifficulty(1));
         Assert.Equal(2, menu.SelectedChapter);
 
-        // The lobby greets the opened chapter by its name; the player closes the greeting.
+        // The lobby greets the opened chapter by its name; the player closes the greeting. With the
+        // first chapter cleared, the lobby also offers the recommended skin; the player declines it.
         for (var i = 0; i < 30; i++) _game.Host.RunFrame();
         var popups = UIPopUpManager.Instance!;
+        var offer = popups.Get<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName);
+        Assert.True(offer != null && popups.CheckIsView(UI_PopUp_CharacterSkin_Recommend.PopupName), "the lobby offers the recommended skin");
+        Assert.Equal(GameUtils.I2Format("Costume_Name_Costume_5_5007"), offer!.text_skinName!.Text);
+        Assert.True(_game.CloseTheSkinOffer());
         Assert.True(popups.CheckIsView(StageManager.ChapterOpenedPopupName), "the lobby shows the opened chapter");
         var opened = popups.Get<UI_PopUp_ChapterOpened>(StageManager.ChapterOpenedPopupName)!;
         Assert.Equal(2, opened.ChapterNum);
@@ -966,8 +971,9 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(5, shown.Record.playedTimeTicks!.Count);
         Assert.Equal(0, spentLater);
         Assert.Equal(1, Store.GetChapterClearCount(GameDefine.DifficultyType.Normal, 1));
-        // The lobby greets the opened chapter; closed, the lobby starts the next chapter's run.
+        // The lobby greets the opened chapter (and offers the recommended skin, declined); closed, the lobby starts the next chapter's run.
         for (var i = 0; i < 30; i++) _game.Host.RunFrame();
+        Assert.True(_game.CloseTheSkinOffer());
         Assert.True(popups.CheckIsView(StageManager.ChapterOpenedPopupName), "the lobby shows the opened chapter");
         Tap(popups.Get<UI_PopUp_ChapterOpened>(StageManager.ChapterOpenedPopupName)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
         AssertTheLobbyIsDrawnAndStartsASecondRun(menu, firstStage: 6);
