@@ -1,9 +1,8 @@
 using Fenwillow.Engine;
-using R3;
 
 namespace Fenwillow;
 
-/// <summary>One row of the temple board: up to three tiles, laid out once when the row is filled.</summary>
+/// <summary>One row of the temple board: up to three tiles side by side.</summary>
 public sealed class Mode_Temple_TileGroup : Behaviour
 {
     public List<Mode_Temple_TileItem> tiles = [];
@@ -19,13 +18,8 @@ public sealed class Mode_Temple_TileGroup : Behaviour
         for (var i = 0; i < tiles.Count; i++)
             tiles[i].SetView(i < records.Count ? records[i]
                 : new Mode_Temple_TileItem.Temple_TileItemData(GameDefine.Temple_TileType.None, GameDefine.Temple_TileState.Invisible));
-        if (layout == null) return;
-        // The tiles are placed once: the layout runs for this frame and is switched off after it.
-        layout.Enabled = true;
-        Observable.TimerFrame(1).Subscribe(_ =>
-        {
-            if (!IsDestroyed && layout != null) layout.Enabled = false;
-        });
+        // The row's layout stays on: the engine lays a row out only while its group is enabled.
+        if (layout != null) layout.Enabled = true;
     }
 
     public void Refresh()

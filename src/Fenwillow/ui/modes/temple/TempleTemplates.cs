@@ -68,6 +68,7 @@ public static class TempleTemplates
         var layout = go.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 14;
         layout.ChildAlignment = 0.5f;
+        layout.Padding = new Padding(31, 0, 0, 0);
         group.layout = layout;
         for (var i = 0; i < 3; i++) group.tiles.Add(Tile(go.Transform, i));
         return group;

@@ -104,8 +104,8 @@ public sealed class UI_PopUp_Mode_Temple : UI_PopUp_Request
         GameUtils.I2Format(Text_Title, "UI_Popup_Mode_Temple_Title", _templeData.CurrentFloor + 1);
         if (!GameObject.ActiveSelf) GameObject.SetActive(true);
         var row = GetPlayerTileGroup();
-        // The rows are laid out by the end of the frame.
-        await Observable.TimerFrame(1).FirstAsync();
+        // The rows and the column fitting them are laid out within two frames.
+        await Observable.TimerFrame(2).FirstAsync();
         JumpToScrollRect(row?.GameObject.RectTransform);
         TryClearCheck();
     }
@@ -308,11 +308,13 @@ public sealed class UI_PopUp_Mode_Temple : UI_PopUp_Request
         _remainTimer = null;
     }
 
-    /// <summary>Scrolls so the row sits in view.</summary>
+    /// <summary>Scrolls so the row sits in view: the top row at the top, the bottom row at the bottom.</summary>
     public void JumpToScrollRect(RectTransform? row)
     {
-        if (row == null || Scroll?.GameObject.RectTransform is not { } view) return;
-        Scroll.VerticalNormalizedPosition = Math.Clamp(1f - (view.AnchorMin.Y - row.AnchoredPosition.Y) / 1000f, 0f, 1f);
+        if (row == null || Scroll == null) return;
+        var index = _tileGroups.FindIndex(g => g.GameObject.RectTransform == row);
+        if (index < 0) return;
+        Scroll.VerticalNormalizedPosition = _tileGroups.Count <= 1 ? 1f : Math.Clamp(1f - index / (float)(_tileGroups.Count - 1), 0f, 1f);
     }
 
     public void OnButtonClicked_Information() { }
