@@ -837,6 +837,10 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(("0.0%", "-100.0%"), (result.Text_RaidBossHPRemained!.Text, result.Text_RaidBossHPMinused!.Text));
         Assert.Equal("1", result.Text_TotalTryCount!.Text);
         Assert.True(Store.GetDailyRaidData(0).data.InflictedDamage > 0, "the run's damage joins the day's totals");
+        // The day's first clear is today's best: it is uploaded, and the server's rank comes back as the player's first.
+        Assert.Equal(1, Store.GetDailyRaidBestResultData(0)[GameDefine.RaidRankingType.Today].RaidTryCount);
+        Play(() => Store.GetDailyRaidRankingTemp(0, (int)GameDefine.RaidRankingType.Today) == 1, "the raid ranking's answer", maxFrames: 60 * 20);
+        Assert.Equal("1 <color=#CBFFB9>(New)</color>", result.Text_UserRanking!.Text);
         var won = result.firstRewardList.Concat(result.rewardList).Where(i => i.itemKey == UserSecureDataManager.GoldItemKey).Sum(i => i.count);
         Assert.True(won > 0 && Store.GetGold() >= gold + won, "the clear gold is kept");
         _game.Host.RunFrames(3);
