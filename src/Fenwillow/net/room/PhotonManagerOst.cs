@@ -198,6 +198,7 @@ public sealed partial class PhotonManagerOst : PhotonManager
         MaxPlayerCount = (byte)Math.Clamp(MaxPlayerCount_Int, 1, byte.MaxValue);
         GameVersion = (Core.Instance?.staticSet?.PhotonChatWorldChannelVersion ?? 1).ToString(CultureInfo.InvariantCulture);
         NickName = OwnNickName;
+        GameServerIndex = Store?.GetGameServer() ?? 0;
     }
 
     private static string OwnNickName => InstantDeviceID.CurrentNickName;
