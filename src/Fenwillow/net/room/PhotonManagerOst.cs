@@ -41,6 +41,11 @@ public sealed partial class PhotonManagerOst : PhotonManager
     private IDisposable? _retryTimer;
     private int _joinRetries;
     private StageDataSet? _stage;
+    private Action? _pendingLoad;
+    private bool _leaving;
+
+    /// <summary>The notice a player gets when the room service drops the room or the connection.</summary>
+    public const string RoomLostKey = "UI_Room_Lost";
 
     /// <summary>
     /// The room service this manager joins: the in-process host by default (the same service plays
@@ -127,6 +132,7 @@ public sealed partial class PhotonManagerOst : PhotonManager
         SetMatchMakingData(stage.stageType);
         SetHandlers(stage);
         Prepare();
+        _pendingLoad = loadComplete ?? (() => { });
         OnGameStart = () => LoadCompleted(loadComplete);
         if (IsConnected)
         {
@@ -276,6 +282,7 @@ public sealed partial class PhotonManagerOst : PhotonManager
             .Subscribe(_ =>
             {
                 InGame.Instance?.ClearDelayedSpawnFunc();
+                _pendingLoad = null;
                 loadComplete?.Invoke();
                 DisposeTimer();
             });
@@ -431,6 +438,8 @@ public sealed partial class PhotonManagerOst : PhotonManager
         _retryTimer?.Dispose();
         _retryTimer = null;
         _joinRetries = 0;
+        _pendingLoad = null;
+        DisposeTimer();
     }
 
     public override void Disconnect()
@@ -439,7 +448,9 @@ public sealed partial class PhotonManagerOst : PhotonManager
         UIPopUpManager.Instance?.Hide("UI_Popup_SelectShot_Tripple");
         UIPopUpManager.Instance?.Hide("UI_Popup_SelectShot_BinGo");
         Init();
-        base.Disconnect();
+        _leaving = true;
+        try { base.Disconnect(); }
+        finally { _leaving = false; }
     }
 
     /// <summary>Switches off the local hero's synchronisation, then leaves the room service.</summary>
@@ -449,20 +460,34 @@ public sealed partial class PhotonManagerOst : PhotonManager
         if (IsConnected) Disconnect();
     }
 
-    /// <summary>A lost connection: its handler hears it, the tables are reset, and a run in progress ends lost.</summary>
+    /// <summary>
+    /// A lost connection: its handler hears it and the tables are reset. Unless the player left,
+    /// the player is told, and a run in progress ends lost; a stage still waiting for its room
+    /// opens and goes straight back to the lobby.
+    /// </summary>
     protected override void OnDisconnected(string cause)
     {
         Log("PhotonMatcher / OnDisconnected() / " + cause);
         ClearRoom();
         EventCallback(PhotonMatcherEvent.OnDisconnected, cause);
+        var waiting = _pendingLoad;
         Init();
-        LoseRunInProgress();
+        if (_leaving) return;
+        GameUtils.Warning("PhotonMatcher / room lost: " + cause);
+        LevelGates.ShowToast(RoomLostKey, 0.8f);
+        if (waiting == null)
+        {
+            LoseRunInProgress();
+            return;
+        }
+        waiting();
+        InGame.Instance?.LoadMainMenu(null);
     }
 
     protected override void OnLeftRoom()
     {
         base.OnLeftRoom();
-        LoseRunInProgress();
+        if (!_leaving) LoseRunInProgress();
     }
 
     private static void LoseRunInProgress()

@@ -221,6 +221,7 @@ public sealed class BattleRoomManagerTests : IDisposable
         a.AddEventCallback(PhotonMatcherEvent.OnDisconnected, p => causes.Add(p[0]));
         _hub.stageManager.StageProgressCondition = GameDefine.StageProgressCondition.Progress;
         _hub.stageManager.level = 1;
+        Seconds(0.5f);
 
         _rooms.Shutdown();
         _host.RunFrame();
@@ -228,6 +229,52 @@ public sealed class BattleRoomManagerTests : IDisposable
         Assert.False(a.IsConnected);
         Assert.Equal(0, InGame.RoomPlayerCount);
         Assert.Equal(GameDefine.StageProgressCondition.Fail, _hub.stageManager.StageProgressCondition);
+    }
+
+    [Fact]
+    public void The_stage_opens_once_the_room_is_joined_and_its_actors_have_arrived()
+    {
+        var a = Manager("A");
+        var opened = 0;
+        a.StartConnectInGame(Royal(), () => opened++);
+        _hub.AddDelayedSpawnFunc(GameDefine.AiActorType.Hero, () => { });
+        Seconds(1f);
+        Assert.Equal(0, opened);
+        _hub.AddDelayedSpawnFinished();
+        Seconds(0.1f);
+        Assert.Equal(0, opened);
+        Seconds(0.2f);
+        Assert.Equal(1, opened);
+        Seconds(1f);
+        Assert.Equal(1, opened);
+    }
+
+    [Fact]
+    public void A_room_lost_while_the_stage_waits_for_it_opens_the_stage_and_returns_to_the_lobby()
+    {
+        var a = Manager("A");
+        var opened = 0;
+        a.StartConnectInGame(Royal(), () => opened++);
+        _hub.AddDelayedSpawnFunc(GameDefine.AiActorType.Hero, () => { });
+        _rooms.Shutdown();
+        _host.RunFrame();
+        Assert.Equal(1, opened);
+        Assert.Equal(GameDefine.StageProgressCondition.MainMenu, _hub.stageManager.StageProgressCondition);
+        Seconds(1f);
+        Assert.Equal(1, opened);
+    }
+
+    [Fact]
+    public void Leaving_on_purpose_ends_no_run_and_tells_nothing()
+    {
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        _hub.stageManager.StageProgressCondition = GameDefine.StageProgressCondition.Progress;
+        _hub.stageManager.level = 1;
+        a.DisconnectInGame();
+        _host.RunFrame();
+        Assert.False(a.IsConnected);
+        Assert.Equal(GameDefine.StageProgressCondition.Progress, _hub.stageManager.StageProgressCondition);
     }
 
     [Fact]
