@@ -299,7 +299,9 @@ public sealed partial class PhotonManagerOst : PhotonManager
         if (IsBattleRoyal(type))
         {
             GameUtils.Log("PhotonInGameManager StartConnectInGame");
-            if (IsMasterClient) StartMatchRatingWidenTimer();
+            if (!IsMasterClient) return;
+            StartAIEntranceTimer();
+            StartMatchRatingWidenTimer();
         }
         else if (type == GameDefine.StageType.Square)
         {
@@ -393,7 +395,7 @@ public sealed partial class PhotonManagerOst : PhotonManager
         if (!IsBattleRoyal(stage.stageType) || InGame.Instance == null) return;
         if (stage.BattleType == GameDefine.BattleType.WaitForFull)
             AddRPCCallBacks(GameStartForceName, (_, _) => NoticeFullRoom());
-        if (IsAllowedAI) AddRoomPropertiesUpdateCallback(CurrentAICountKey, _ => CheckFullRoom(null));
+        if (IsAllowedAI) AddRoomPropertiesUpdateCallback(CurrentAICountKey, OnFillInCount);
     }
 
     // ---- master switch, leaving, losing the room ----
@@ -407,7 +409,11 @@ public sealed partial class PhotonManagerOst : PhotonManager
             {
                 if (CurrentPlayerCount + CurrentAICount < RoomMaxPlayers)
                 {
-                    if (IsBattleRoyal(StageType)) StartMatchRatingWidenTimer();
+                    if (IsBattleRoyal(StageType))
+                    {
+                        StartAIEntranceTimer();
+                        StartMatchRatingWidenTimer();
+                    }
                 }
                 else
                 {
@@ -435,6 +441,8 @@ public sealed partial class PhotonManagerOst : PhotonManager
         _IsOpenedRoom = DefaultOpenedKey;
         MatchRatingWidenTimer?.Dispose();
         MatchRatingWidenTimer = null;
+        AISpawnTimer?.Dispose();
+        AISpawnTimer = null;
         _retryTimer?.Dispose();
         _retryTimer = null;
         _joinRetries = 0;

@@ -293,8 +293,78 @@ public sealed class BattleRoomManagerTests : IDisposable
         Assert.Equal(1, a.CurrentPlayerCount);
     }
 
+    // The fill-ins' entrance table and the accounts the server proposed.
+    private void FillIns(string table, params int[] userIds)
+    {
+        _content.Zf.zf_battlePvPMMRList.Items["BattleLand_AIEntranceTime"].Var_5 = table;
+        _hub.playerManager ??= new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        _hub.PvPAIDatas.Clear();
+        foreach (var id in userIds) _hub.PvPAIDatas.Add(new InGame.PvPAIPlayerData("1_" + id) { nickname = "Rival " + id });
+    }
+
+    private static List<int> Spawned(PhotonManager m) => PhotonManagerOst.ReadSpawnedList(m.GetRoomProperty("SpawnAIIDList")) ?? [];
+
     [Fact]
-    public void The_lobby_lists_the_custom_rooms_but_never_a_private_one()
+    public void Fill_ins_enter_on_the_entrance_table_and_the_room_keeps_their_count_and_ids()
+    {
+        FillIns("[[5,10],[3,3]]", 501, 502, 503);
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        a.StartInGameTimer(GameDefine.StageType.BattleRoyal);
+        var start = Time.FrameCount;
+        Assert.True(_host.RunUntil(() => a.CurrentAICount == 1, 400));
+        var first = (Time.FrameCount - start) * Frame;
+        Assert.InRange(first, 5f, 10f);
+        Assert.True(_host.RunUntil(() => a.CurrentAICount == 2, 400));
+        Assert.Equal(first + 3f, (Time.FrameCount - start) * Frame, 1);
+        // The table has two places: no third comes.
+        Seconds(30f);
+        Assert.Equal(2, a.CurrentAICount);
+        Assert.Equal(2, a.GetRoomProperty("CurrentAICountKey"));
+        var ids = Spawned(a);
+        Assert.Equal(2, ids.Distinct().Count());
+        Assert.All(ids, id => Assert.Contains(id, new[] { 501, 502, 503 }));
+        Assert.Equal(2, _hub.playerManager!.playerList.Count);
+    }
+
+    [Fact]
+    public void A_new_master_continues_the_fill_ins_from_the_room_and_never_repeats_an_account()
+    {
+        FillIns("[[1,1],[1,1],[1,1],[1,1],[1,1]]", 501, 502, 503, 504);
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        var b = Manager("B");
+        b.StartConnectInGame(Royal(), null);
+        a.StartInGameTimer(GameDefine.StageType.BattleRoyal);
+        Seconds(2.05f);
+        Assert.Equal(2, a.CurrentAICount);
+        a.Disconnect();
+        _host.RunFrame();
+        Assert.True(b.IsMasterClient);
+        Assert.Equal(2, b.CurrentAICount);
+
+        // Position 2 of the table next, then 3; the four proposed accounts are used once each and
+        // no fifth comes although the table and the limit have room.
+        Seconds(10f);
+        Assert.Equal(4, b.CurrentAICount);
+        Assert.Equal([501, 502, 503, 504], Spawned(b).Order());
+    }
+
+    [Fact]
+    public void A_proposed_account_already_in_the_room_never_enters_as_a_fill_in()
+    {
+        FillIns("[[1,1],[1,1],[1,1]]", 77, 501);
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        _rooms.JoinRoom(_rooms.Connect(77, "Real 77"), a.RoomName!);
+        a.StartInGameTimer(GameDefine.StageType.BattleRoyal);
+        Seconds(5f);
+        Assert.Equal([501], Spawned(a));
+        Assert.Equal(1, a.CurrentAICount);
+    }
+
+    [Fact]
+    public void The_lobby_hears_its_room_lists_with_each_custom_rooms_number()
     {
         var lists = new List<IReadOnlyList<RoomListing>>();
         var watcher = Manager("W");
