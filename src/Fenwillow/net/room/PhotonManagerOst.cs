@@ -371,6 +371,12 @@ public sealed partial class PhotonManagerOst : PhotonManager
             SetRoomProperties(MapType, stage.BattleRoyalType != GameDefine.BattleRoyalType.Custom ? (int)stage.BattleRoyalType : GetRandomMapIndex());
             hub.playerManager?.SetAIOnOff(false);
         }
+        if (GetPlayerProperty(SelectAbilityFinished) is true)
+        {
+            Log("이미 능력 선택했음");
+            CheckStartBattleRoyal();
+            return;
+        }
         OnFullRoom?.Invoke();
     }
 
@@ -396,6 +402,7 @@ public sealed partial class PhotonManagerOst : PhotonManager
         if (stage.BattleType == GameDefine.BattleType.WaitForFull)
             AddRPCCallBacks(GameStartForceName, (_, _) => NoticeFullRoom());
         if (IsAllowedAI) AddRoomPropertiesUpdateCallback(CurrentAICountKey, OnFillInCount);
+        SetMatchStartHandlers(stage);
     }
 
     // ---- master switch, leaving, losing the room ----
@@ -437,6 +444,9 @@ public sealed partial class PhotonManagerOst : PhotonManager
         SpawnedAIIDList.Clear();
         IsPlaying = false;
         OnFullRoom = null;
+        OnMatchStarted = null;
+        _countdown?.Dispose();
+        _countdown = null;
         CurrentMatchRatingWidenCount = 0;
         _IsOpenedRoom = DefaultOpenedKey;
         MatchRatingWidenTimer?.Dispose();

@@ -363,6 +363,89 @@ public sealed class BattleRoomManagerTests : IDisposable
         Assert.Equal(1, a.CurrentAICount);
     }
 
+    private static int Starts(RoomPeer peer) =>
+        peer.Drain().OfType<CallEvent>().Count(c => c.Args.Length > 0 && (c.Args[0] as string) == "StartBattleRoyal");
+
+    [Fact]
+    public void Only_the_master_starts_a_full_room_once_every_player_has_chosen_and_only_without_a_start_time()
+    {
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        var b = Manager("B");
+        b.StartConnectInGame(Royal(), null);
+        var c = _rooms.Connect(3, "C");
+        _rooms.JoinRoom(c, a.RoomName!);
+        _host.RunFrame();
+        a.SetRoomProperties("FullRoom", true);
+        var choice = new PhotonPlayerShotData(0);
+
+        a.SetSelectAbilityFinished(choice);
+        b.SetSelectAbilityFinished(choice);
+        _host.RunFrame();
+        b.CheckStartBattleRoyal();
+        Assert.Equal(0, Starts(c));
+        // The last player's choice starts the match, by the master's one message.
+        _rooms.SetPlayerProperty(c, "SelectAbilityFinished", true);
+        _host.RunFrame();
+        Assert.Equal(1, Starts(c));
+        b.CheckStartBattleRoyal();
+        Assert.Equal(0, Starts(c));
+
+        // After the 5-s countdown the master stamps the start (in 64 bits): no start is sent again.
+        Seconds(5.1f);
+        Assert.IsType<long>(b.GetRoomProperty("GameStartTime"));
+        Assert.InRange(a.MatchSecondsLeft(), 30 * 60 - 1, 30 * 60);
+        a.CheckStartBattleRoyal();
+        Assert.Equal(0, Starts(c));
+    }
+
+    [Fact]
+    public void Fill_ins_are_not_waited_for_and_the_fight_is_released_once_every_player_has_its_map()
+    {
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        var b = Manager("B");
+        b.StartConnectInGame(Royal(), null);
+        _host.RunFrame();
+        var released = 0;
+        b.OnMatchStarted = () => released++;
+        // Six fill-ins fill the room; they make no choice, the two players do.
+        a.CurrentAICount = 6;
+        a.SetRoomProperties("CurrentAICountKey", 6);
+        _host.RunFrame();
+        Assert.Equal(true, a.GetRoomProperty("FullRoom"));
+        a.SetSelectAbilityFinished(new PhotonPlayerShotData(0));
+        b.SetSelectAbilityFinished(new PhotonPlayerShotData(0));
+        Seconds(5.2f);
+        Assert.NotNull(a.GetRoomProperty("GameStartTime"));
+
+        a.SetPlayerProperties("ReadyToGameStart", true);
+        _host.RunFrame();
+        Assert.False(b.IsPlaying);
+        b.SetPlayerProperties("ReadyToGameStart", true);
+        _host.RunFrame();
+        Assert.True(b.IsPlaying);
+        Seconds(2.5f);
+        Assert.Equal(0, released);
+        Seconds(1f);
+        Assert.Equal(1, released);
+        b.CheckStartBattleRoyal_2();
+        Seconds(4f);
+        Assert.Equal(1, released);
+    }
+
+    [Fact]
+    public void A_custom_room_whose_creator_is_alone_at_the_start_goes_back_to_the_lobby()
+    {
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(GameDefine.BattleRoyalType.Custom, 9), null);
+        Seconds(0.5f);
+        a.SetRoomProperties("FullRoom", true);
+        a.SetSelectAbilityFinished(new PhotonPlayerShotData(0));
+        _host.RunFrame();
+        Assert.Equal(GameDefine.StageProgressCondition.MainMenu, _hub.stageManager.StageProgressCondition);
+    }
+
     [Fact]
     public void The_lobby_hears_its_room_lists_with_each_custom_rooms_number()
     {
