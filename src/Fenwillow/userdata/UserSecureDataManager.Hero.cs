@@ -115,10 +115,22 @@ public sealed partial class UserSecureDataManager
         ZFManager.Instance?.zf_Game_BaseList.Items?.GetValueOrDefault(row)?.Var_1 ?? 1f;
 
     private static float HeroExpNeed(int level) =>
-        ZFManager.Instance?.zf_Hero_EXPList.Items?.GetValueOrDefault(Inv($"Hero_EXP_LV{level}"))?.Var_0 ?? float.MaxValue;
+        ZFManager.Instance?.zf_Hero_EXPList.Items?.GetValueOrDefault(HeroExpRows.Of(level))?.Var_0 ?? float.MaxValue;
 
     private static float AnimaExpNeed(int level) =>
-        ZFManager.Instance?.zf_Hero_EXP_AnimaList.Items?.GetValueOrDefault(Inv($"Hero_EXP_Anima_LV{level}"))?.Var_0 ?? float.MaxValue;
+        ZFManager.Instance?.zf_Hero_EXP_AnimaList.Items?.GetValueOrDefault(AnimaExpRows.Of(level))?.Var_0 ?? float.MaxValue;
+
+    // Every kill asks for the need of the current level: the rows' keys are made once per level.
+    private static readonly LevelRowKeys HeroExpRows = new("Hero_EXP_LV");
+    private static readonly LevelRowKeys AnimaExpRows = new("Hero_EXP_Anima_LV");
+
+    private sealed class LevelRowKeys(string prefix)
+    {
+        private readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> _keys = new();
+
+        public string Of(int level) =>
+            _keys.TryGetValue(level, out var key) ? key : _keys.GetOrAdd(level, prefix + level.ToString(CultureInfo.InvariantCulture));
+    }
 
     // The level-up loop: spends EXP on levels until it runs short, the cap is met (surplus dropped)
     // or the step limit is reached (remainder kept).

@@ -51,17 +51,8 @@ public static partial class CompanionTemplates
         frame.uiPopUpCharacterSkinFusion = SkinFusionView(root, area);
 
         // Tab 2: the skin collections.
-        var colGo = UIBuild.Inset("UI_PopUp_CharacterSkin_Collection", area, 0, 0, 0, 0);
-        var col = colGo.AddComponent<UI_PopUp_CharacterSkin_Collection>();
-        col.text_collectionCount = Label("Text_CollectionCount", colGo.Transform, TopLeft, new Vector2(110, -22), new Vector2(200, 44), 24f, UIBuild.TextGold);
-        Button("Btn_Filter", colGo.Transform, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Filter_All", col.ClickButton_Filter, 20f);
-        col.text_list = UIBuild.Text("Text_List", colGo.Transform, 10, 130, 10, 56, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
-        col.text_status = UIBuild.Text("Text_Status", colGo.Transform, 10, 0, 10, 0, 20f, new Color(170, 255, 140), TextAnchor.UpperLeft);
-        Bottom(col.text_status, 0, 122);
-        col.obj_noAppliedCollection = UIBuild.Rect("Obj_NoApplied", colGo.Transform, new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(600, 40));
-        GameUtils.I2Format(UIBuild.Text(col.obj_noAppliedCollection.Transform, 22f, UIBuild.TextLight), "UI_PopUp_Collection_NoApplied");
-        frame.UI_PopUp_CharacterSkin_Collection = col;
-        colGo.SetActive(false);
+        frame.UI_PopUp_CharacterSkin_Collection = CollectionView<UI_PopUp_CharacterSkin_Collection, Item_CharacterSkin_Collection>(root, area,
+            "UI_PopUp_CharacterSkin_Collection", () => CompanionCollectionRow<Item_CharacterSkin_Collection>("Item_CharacterSkin_Collection", null));
 
         Button("Btn_Close", body, BottomCentre, new Vector2(0, 56), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, frame.OnCloseButtonClicked);
         return root;
