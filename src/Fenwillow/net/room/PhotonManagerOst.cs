@@ -377,10 +377,17 @@ public sealed partial class PhotonManagerOst : PhotonManager
             CheckStartBattleRoyal();
             return;
         }
+        if (UIPopUpManager.Instance is { } popups && (popups.CheckIsView(UI_Popup_SelectShot_Tripple.PopupName) || popups.CheckIsView(UI_Popup_SelectShot_BinGo.PopupName)))
+        {
+            Log("팝업이 열려있음");
+            return;
+        }
+        GameResultManager.DataInGameResult?.SetAbilitiesSelected();
         OnFullRoom?.Invoke();
+        if (hub.IsActiveAndEnabled) StartApplyGameRule();
     }
 
-    /// <summary>Every client's next step once the room is full (the ability choice); none while it is not built.</summary>
+    /// <summary>Every client hears the room become full, just before its ability choice starts.</summary>
     public Action? OnFullRoom;
 
     /// <summary>
@@ -447,6 +454,8 @@ public sealed partial class PhotonManagerOst : PhotonManager
         OnMatchStarted = null;
         _countdown?.Dispose();
         _countdown = null;
+        _selectTimer?.Dispose();
+        _selectTimer = null;
         CurrentMatchRatingWidenCount = 0;
         _IsOpenedRoom = DefaultOpenedKey;
         MatchRatingWidenTimer?.Dispose();
