@@ -452,20 +452,12 @@ public sealed partial class PhotonManagerOst : PhotonManager
         IsPlaying = false;
         OnFullRoom = null;
         OnMatchStarted = null;
-        _countdown?.Dispose();
-        _countdown = null;
-        _selectTimer?.Dispose();
-        _selectTimer = null;
         CurrentMatchRatingWidenCount = 0;
         _IsOpenedRoom = DefaultOpenedKey;
-        MatchRatingWidenTimer?.Dispose();
-        MatchRatingWidenTimer = null;
-        AISpawnTimer?.Dispose();
-        AISpawnTimer = null;
-        _retryTimer?.Dispose();
-        _retryTimer = null;
         _joinRetries = 0;
         _pendingLoad = null;
+        foreach (var timer in new[] { _countdown, _selectTimer, MatchRatingWidenTimer, AISpawnTimer, _retryTimer }) timer?.Dispose();
+        (_countdown, _selectTimer, MatchRatingWidenTimer, AISpawnTimer, _retryTimer) = (null, null, null, null, null);
         DisposeTimer();
     }
 
