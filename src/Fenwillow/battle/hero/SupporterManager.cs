@@ -86,7 +86,7 @@ public sealed class SupporterManager : Behaviour
         {
             var party = CurrentParty();
             foreach (var s in supporterList.ToArray())
-                if (s.summonSkill is null && !party.Any(p => string.Equals(p.Key, s.Key, StringComparison.Ordinal))) DespawnSupporter(s);
+                if (s.SummonSkill is null && !party.Any(p => string.Equals(p.Key, s.Key, StringComparison.Ordinal))) DespawnSupporter(s);
             foreach (var record in party)
             {
                 if (GetSupporter(record.Key ?? "") is { } spawned) spawned.Reset();

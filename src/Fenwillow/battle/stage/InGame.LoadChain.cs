@@ -314,30 +314,40 @@ public sealed partial class InGame
         TimeCheck("TransitionComplete");
     }
 
-    private void TransitionComplete_Stage() => EndOfChange();
-    private void TransitionComplete_Step() => EndOfChange();
+    private void TransitionComplete_Stage() => EndOfChange(StartMove_Stage);
+    private void TransitionComplete_Step() => EndOfChange(StartMove_Step);
 
-    private void EndOfChange()
+    private void EndOfChange(Action startMove)
     {
         TransitionComplete();
         if (player is { } hero)
         {
-            if (hero.isEffecting) hero.EffectComplete += StartMove;
-            else StartMove();
+            if (hero.isEffecting) hero.EffectComplete += startMove;
+            else startMove();
         }
         RunTransitionCompleteActions();
     }
 
+    private void StartMove_Stage() => StartMove("StartMove_Stage");
+    private void StartMove_Step() => StartMove("StartMove_Step");
+
     // Control comes back: the hero and its supporters lose their invincibility, the hero's
-    // control is on and every actor's behaviour starts.
-    private void StartMove()
+    // control is on and every actor's behaviour starts. A reward on its way or a reward effect
+    // on screen holds the game paused instead; lifting that pause gives control back.
+    private void StartMove(string step)
     {
+        if (UIEffectManager.Instance is { } effects && (effects.IsNetworkRun || effects.IsViewPopUps))
+        {
+            PauseInGame(true);
+            Record(step + " paused");
+            return;
+        }
         playerManager?.SetMainPlayerInvincible(false);
         if (player?.playerController is { } c) c.canControl = true;
         playerManager?.StartPlayerAI();
         supporterManager?.StartSupporterAI();
         monsterManager?.StartMonsterAI();
-        Record("StartMove");
+        Record(step);
     }
 
     /// <summary>Appends an action to run when the change under way has finished (at once when none is).</summary>
