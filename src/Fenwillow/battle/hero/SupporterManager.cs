@@ -268,7 +268,7 @@ public sealed class SupporterManager : Behaviour
         {
             if (condition != null && !condition()) return;
             if (InGame.player is not { } hero) return;
-            PhotonManagerOst.Spawn(RoomTemplate, position, 0, [hero.ViewId, key, hero.teamIndex, summon.Index, damageRate, damagedRate]);
+            Core.Instance?.photonManager?.Spawn(RoomTemplate, position, 0, [hero.ViewId, key, hero.teamIndex, summon.Index, damageRate, damagedRate]);
             return;
         }
         if (Hub is not { } hub) return;

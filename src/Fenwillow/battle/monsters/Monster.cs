@@ -662,6 +662,7 @@ public sealed class Monster : AIActor
 
     private void UseSkillAndStartTimer()
     {
+        if (grade == GameDefine.MonsterGrade.RaidBoss) Manager.Stage.RaidBossAttackStarted();
         var pattern = prioritySkill is { IsPattern: true } ? PatternAt(prioritySkill.index) : null;
         var continues = UsePrioritySkill();
         var delay = continues && pattern != null && patternSkillIndex < pattern.SkillStartDelay.Count

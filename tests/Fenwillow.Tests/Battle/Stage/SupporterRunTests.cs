@@ -352,14 +352,16 @@ public sealed class SupporterRunTests
         using (data)
         using (f)
         {
-            var sent = new List<string>();
-            using var _ = NotBuilt.Listen(c => sent.Add(c.Owner + "." + c.Member));
+            Net.Room.RoomTestSupport.JoinRoomWith(2, out var others);
+            others[0].Drain();
+            List<Fenwillow.Rooms.ObjectCreatedEvent> Sent() => others[0].Drain().OfType<Fenwillow.Rooms.ObjectCreatedEvent>().ToList();
             f.Hub.StageType = GameDefine.StageType.Square;
             var manager = f.Hub.supporterManager!;
             manager.SpawnSupporter_AdditionalAfterSec_SpawnEffect(Row, InGame.player!.Position, Job, 1.5f, 0.5f, delay: 30f);
-            Assert.Equal(["PhotonManagerOst.Spawn"], sent);
+            var made = Assert.Single(Sent());
+            Assert.Equal(("Supporter", Job, 1.5f), (made.Template, made.Data[1], made.Data[4]));
             manager.SpawnSupporter_AdditionalAfterSec_SpawnEffect(Row, InGame.player.Position, Job, 1.5f, 0.5f, delay: 0f, condition: () => false);
-            Assert.Equal(["PhotonManagerOst.Spawn"], sent);
+            Assert.Empty(Sent());
             Assert.Empty(manager.supporterList);
         }
     }
