@@ -386,7 +386,7 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
         if (_reveal != null) StopCoroutine(_reveal);
         _reveal = null;
         // A change screen's repeat belongs to the results it shows while the popup stays open: a later
-        // change of another kind must not run it (only the skin change screen binds one).
+        // change of another kind must not run it.
         OpenFromSkinChange = null;
         OpenFromMagicDollChange = null;
     }

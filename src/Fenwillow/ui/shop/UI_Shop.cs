@@ -81,7 +81,7 @@ public class UI_Shop : Behaviour, IListViewDataSource
 
     protected override void OnDestroy() => DisposeAllDisposables();
 
-    public void ShowCallback() => SetView();
+    public virtual void ShowCallback() => SetView();
 
     public void HideCallback() => DisposeAllDisposables();
 
@@ -344,7 +344,7 @@ public class UI_Shop : Behaviour, IListViewDataSource
     /// <summary>The list is ready: runs the waiting action.</summary>
     public void OnLoaded() => CheckAdActionCallback();
 
-    public void DisposeAllDisposables()
+    public virtual void DisposeAllDisposables()
     {
         foreach (var d in _disposables) d.Dispose();
         _disposables.Clear();
