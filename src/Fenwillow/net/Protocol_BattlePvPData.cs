@@ -42,7 +42,8 @@ public static class Protocol_RaidRankingData
     public static void Request_GetRaidRankingList(Action<NetworkDefine.ResponseCode, string?>? callback, int index, string dateTime) =>
         Protocol_RaidRanking.Request(callback, REQ_RaidRanking_RequestType.GetRaidRanking, ProtocolRankingJson.Strings(index, dateTime));
 
+    /// <summary>A won raid's best of the day, sent in the background: the result stays usable while it is in flight.</summary>
     public static void Request_PutRaidRankingList(Action<NetworkDefine.ResponseCode, string?>? callback, int index, string dateTime, int tryTime, long clearTime, int raidBossAttackCount) =>
         Protocol_RaidRanking.Request(callback, REQ_RaidRanking_RequestType.PutRaidPlayInfo,
-            ProtocolRankingJson.Strings(index, dateTime, tryTime, clearTime, raidBossAttackCount));
+            ProtocolRankingJson.Strings(index, dateTime, tryTime, clearTime, raidBossAttackCount), NetworkDefine.LoadingType.None);
 }

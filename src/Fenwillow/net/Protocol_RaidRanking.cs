@@ -8,7 +8,9 @@ public static class Protocol_RaidRanking
     /// <summary>The callback of the latest request; each reply is delivered to the callback of its own request.</summary>
     public static Action<NetworkDefine.ResponseCode, string?>? Callback;
 
-    public static void Request(Action<NetworkDefine.ResponseCode, string?>? callback, REQ_RaidRanking_RequestType requestType, string json)
+    /// <summary>Sends a request; <paramref name="loading"/> is the view shown while it is in flight.</summary>
+    public static void Request(Action<NetworkDefine.ResponseCode, string?>? callback, REQ_RaidRanking_RequestType requestType, string json,
+        NetworkDefine.LoadingType loading = NetworkDefine.LoadingType.Full)
     {
         Callback = callback;
         var record = ProtocolRequest.FillIdentity(new REQ_RaidRanking
@@ -17,6 +19,7 @@ public static class Protocol_RaidRanking
             json = json,
         });
         var item = ProtocolRequest.Build(ProtocolName, NetworkDefine.Protocol.Ostrel_RaidRanking, record);
+        item.LoadingType = loading;
         ProtocolRequest.Send(item, callback);
     }
 

@@ -27,6 +27,7 @@ public enum SystemOpenKey
     SystemOpen_Inventory_Tab_Item = 59, SystemOpen_Inventory_ComposeAll = 60, SystemOpen_Inventory_Sell = 62, SystemOpen_Inventory_Release = 63,
     SystemOpen_Inventory_Appraise = 64, SystemOpen_NormalStage_Difficulty = 65, SystemOpen_Inventory_Jewel = 66, SystemOpen_MaineMenu_Gold = 67,
     SystemOpen_MaineMenu_Diamond = 68, SystemOpen_FreeBox = 69, SystemOpen_CollectionLibrary = 70,
+    SystemOpen_Mode_Temple = 71,
 }
 
 /// <summary>The numbers of a SystemOpen row the gates read.</summary>

@@ -285,4 +285,19 @@ public sealed class HeroKeyTests : IDisposable
         Assert.Equal(1, S.GetHeroDailyLimitBreakCount(GameDefine.LimitBreakType.Ruins));
         Assert.NotNull(S.GetData("HeroDailyLimitBreakCount_Ruins"));
     }
+
+    [Theory]
+    [InlineData("12", 12)]
+    [InlineData("0", 1)]
+    [InlineData("-100000", 1)] // would have handed back 100001 status points
+    [InlineData("abc", 1)]
+    public void A_damaged_hero_status_or_ability_level_reads_as_at_least_1(string stored, int level)
+    {
+        S.SetData("HeroStatusLevel_2", stored, true);
+        S.SetData("HeroSpecialAbilityLevel_3", stored, true);
+        Assert.Equal(level, S.GetHeroStatusLevel(GameDefine.HeroStatus.Agility));
+        Assert.Equal(level, S.GetHeroSpecialAbilityLevel(GameDefine.HeroSpecialAbility.DEF_Elemental_All));
+        S.SetData("HeroLevel", stored, true);
+        Assert.Equal(level, S.GetHeroLevel());
+    }
 }

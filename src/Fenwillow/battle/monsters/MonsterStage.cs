@@ -68,6 +68,12 @@ public class MonsterStage
         Owner?.ItemsDropped(monster, items, exp);
     }
 
+    /// <summary>A raid boss started an attack: the raid's result uploads how many it started in the run.</summary>
+    public void RaidBossAttackStarted()
+    {
+        if (StageType == GameDefine.StageType.Raid) Owner?.CountRaidBossAttack();
+    }
+
     /// <summary>Every counted monster of the map (all waves) is dead, or the map had none: the stage clears.</summary>
     public void TryClearStage()
     {

@@ -61,6 +61,7 @@ public static partial class LobbyTemplates
         DungeonTemplates.RegisterIfMissing();
         TowerTemplates.RegisterIfMissing();
         RaidTemplates.RegisterIfMissing();
+        TempleTemplates.RegisterIfMissing();
         var root = GameObject.CreateUI(MainMenu.ObjectName);
         root.RectTransform!.Stretch();
         root.AddComponent<Canvas>().SortOrder = 1;

@@ -5,7 +5,7 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 /// <summary>
-/// The world map's mode selection: the normal stages and five modes, each mode behind its feature
+/// The world map's mode selection: the normal stages, five modes and the temple board, each behind its feature
 /// lock. Enabling the view lets every lock show or hide its button; a press asks the lock again,
 /// and a closed lock explains itself while nothing opens.
 /// </summary>
@@ -19,11 +19,13 @@ public sealed class UI_PopUp_World : UI_PopUp_Request
     public UI_NewLevelLock? uiLevelLock_Material { get; set; }
     public UI_NewLevelLock? uiLevelLock_EndlessTower { get; set; }
     public UI_NewLevelLock? uiLevelLock_BattleRoyal { get; set; }
+    public UI_NewLevelLock? uiLevelLock_Temple { get; set; }
     public GameObject? _obj_dungeon { get; set; }
     public GameObject? _obj_raid { get; set; }
     public GameObject? _obj_material { get; set; }
     public GameObject? _obj_endlessTower { get; set; }
     public GameObject? _obj_battleRoyal { get; set; }
+    public GameObject? _obj_temple { get; set; }
 
     protected override void OnEnable() => CheckEnable();
 
@@ -34,6 +36,7 @@ public sealed class UI_PopUp_World : UI_PopUp_Request
         uiLevelLock_Material?.CheckToAllow(true, _obj_material);
         uiLevelLock_EndlessTower?.CheckToAllow(true, _obj_endlessTower);
         uiLevelLock_BattleRoyal?.CheckToAllow(true, _obj_battleRoyal);
+        uiLevelLock_Temple?.CheckToAllow(true, _obj_temple);
     }
 
     public void Click_NormalMode()
@@ -47,6 +50,7 @@ public sealed class UI_PopUp_World : UI_PopUp_Request
     public void Click_MaterialMode() => OpenBehind(uiLevelLock_Material, "UI_MaterialDungeon");
     public void Click_EndlessTowerMode() => OpenBehind(uiLevelLock_EndlessTower, "UI_EndlessTower");
     public void Click_BattleRoyalMode() => OpenBehind(uiLevelLock_BattleRoyal, "UI_BattleRoyal");
+    public void Click_TempleMode() => OpenBehind(uiLevelLock_Temple, UI_PopUp_Mode_Temple.PopupName);
 
     // A view without a lock opens at once (the material dungeon's lock is optional).
     private static void OpenBehind(UI_NewLevelLock? gate, string screen)
@@ -66,8 +70,8 @@ public sealed class UI_PopUp_World : UI_PopUp_Request
 /// <summary>The mode selection's template, built in code.</summary>
 public static class WorldModesTemplate
 {
-    private static readonly Vector2 PanelSize = new(620, 900);
-    private static readonly Vector2 RowSize = new(540, 104);
+    private static readonly Vector2 PanelSize = new(620, 960);
+    private static readonly Vector2 RowSize = new(540, 96);
 
     /// <summary>The six rows: name, label key, the lock's key (none for the normal stages).</summary>
     public static readonly IReadOnlyList<(string Name, string Key, SystemOpenKey Lock)> Rows =
@@ -78,6 +82,7 @@ public static class WorldModesTemplate
         ("Button_Material", "WorldMode_Material", SystemOpenKey.SystemOpen_MaterialDungeon),
         ("Button_EndlessTower", "WorldMode_EndlessTower", SystemOpenKey.SystemOpen_EndlessTower),
         ("Button_BattleRoyal", "WorldMode_BattleRoyal", SystemOpenKey.SystemOpen_World_BattleLand),
+        ("Button_Temple", "WorldMode_Temple", SystemOpenKey.SystemOpen_Mode_Temple),
     ];
 
     public static void RegisterIfMissing()
@@ -106,6 +111,7 @@ public static class WorldModesTemplate
                 case "Button_Material": (popup.uiLevelLock_Material, popup._obj_material) = (gate, button.GameObject); break;
                 case "Button_EndlessTower": (popup.uiLevelLock_EndlessTower, popup._obj_endlessTower) = (gate, button.GameObject); break;
                 case "Button_BattleRoyal": (popup.uiLevelLock_BattleRoyal, popup._obj_battleRoyal) = (gate, button.GameObject); break;
+                case "Button_Temple": (popup.uiLevelLock_Temple, popup._obj_temple) = (gate, button.GameObject); break;
             }
         }
         UIBuild.KeyButton("Button_Close", parts.Body, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(240, 70), UIBuild.NoFill, "WorldMode_Close", popup.Hide);
@@ -119,6 +125,7 @@ public static class WorldModesTemplate
         "Button_Raid" => popup.Click_RaidMode,
         "Button_Material" => popup.Click_MaterialMode,
         "Button_EndlessTower" => popup.Click_EndlessTowerMode,
+        "Button_Temple" => popup.Click_TempleMode,
         _ => popup.Click_BattleRoyalMode,
     };
 }

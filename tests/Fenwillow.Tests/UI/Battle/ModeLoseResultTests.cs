@@ -34,6 +34,7 @@ public sealed class ModeLoseResultTests : IDisposable
     private GameResultManager Enter(GameDefine.StageType type, int level)
     {
         _hub.StageType = type;
+        _hub.dungeonFloorLevel = level;
         var stage = new StageDataSet { stageType = type, level = level };
         _hub.stageManager.UpdateStageData(stage);
         var manager = InGame.GameResultManager!;

@@ -15,6 +15,8 @@ public abstract class ModeResultPopup : UI_PopUp_Request
     public float getExp;
     public List<GameObject> despawnList = [];
     public UIText? Text_TotalObtainedGold, Text_TotalObtainedEXP, Text_TotalPlayedTime, Text_TotalObtainedItems;
+    public Slider? Slider_AnimaGauge_Base;
+    public UIText? Text_AnimaGauge, Text_CurrentAnimaSoul, Text_ObtainedAnimaSoul;
 
     public override void ShowCallback() { }
     public override void HideCallback() { }
@@ -77,6 +79,32 @@ public abstract class ModeResultPopup : UI_PopUp_Request
         Core.Instance?.InventoryLoadEtcItems();
     }
 
+    /// <summary>The hero's anima level before and after the run and the share of the level now reached.</summary>
+    public void SetAnimaGauge()
+    {
+        var d = DataInGameResult!;
+        var store = Store;
+        var level = store?.GetHeroLevel_v2() ?? d.prevAnimaSoul;
+        var r0 = Ratio(d.prevTotalAnimaExp);
+        var r1 = Ratio(store?.GetHeroEXP_v2() ?? d.prevTotalAnimaExp);
+        Slider_AnimaGauge_Base?.SetValueWithoutNotify(r1);
+        Set(Text_AnimaGauge, string.Format(CultureInfo.InvariantCulture, "{0:0.0}% (+{1:0.0}%)", r1 * 100, (r1 + level - (r0 + d.prevAnimaSoul)) * 100));
+        GameUtils.I2Format(Text_CurrentAnimaSoul, "UI_PopUp_GameResult_AnimaLevel", level);
+        GameUtils.I2Format(Text_ObtainedAnimaSoul, "UI_PopUp_GameResult_AnimaGained", level - d.prevAnimaSoul, "");
+    }
+
+    private static float Ratio(float totalExp)
+    {
+        try
+        {
+            return HeroDataSet.GetRatioExpAtCurrentLevel_v2(totalExp);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or KeyNotFoundException or NullReferenceException)
+        {
+            return 0f;
+        }
+    }
+
     protected static void Set(UIText? label, string text)
     {
         if (label != null) label.Text = text;
@@ -95,8 +123,7 @@ public class UI_Popup_DungeonRequest_GameResult : ModeResultPopup
     public List<ItemData> firstRewardList = [], rewardList = [], monsterRewardList = [], specialRewardList = [];
     public Transform? scrollContent_FirstClear, scrollContent_Clear, scrollContent_Monster, scrollContent_MonsterCount, scrollContent_Special;
     public GameObject? Btn_Retry, Btn_Next;
-    public Slider? Slider_AnimaGauge_Base;
-    public UIText? Text_AnimaGauge, Text_CurrentAnimaSoul, Text_ObtainedAnimaSoul, Text_Retry, Text_Next;
+    public UIText? Text_Retry, Text_Next;
 
     public const string RetryKey = "UI_Popup_DungeonRequest_GameResult_Retry";
     public const string NextKey = "UI_Popup_DungeonRequest_GameResult_Next";
@@ -221,32 +248,6 @@ public class UI_Popup_DungeonRequest_GameResult : ModeResultPopup
         hub.LoadStage_DungeonMap(GameDefine.StageType.Dungeon, type, stage, t => Core.Instance?.InitializeBeforeInGame(t));
         return Onward.Started;
     }
-
-    /// <summary>The hero's anima level before and after the run and the share of the level now reached.</summary>
-    public void SetAnimaGauge()
-    {
-        var d = DataInGameResult!;
-        var store = Store;
-        var level = store?.GetHeroLevel_v2() ?? d.prevAnimaSoul;
-        var r0 = Ratio(d.prevTotalAnimaExp);
-        var r1 = Ratio(store?.GetHeroEXP_v2() ?? d.prevTotalAnimaExp);
-        Slider_AnimaGauge_Base?.SetValueWithoutNotify(r1);
-        Set(Text_AnimaGauge, string.Format(CultureInfo.InvariantCulture, "{0:0.0}% (+{1:0.0}%)", r1 * 100, (r1 + level - (r0 + d.prevAnimaSoul)) * 100));
-        GameUtils.I2Format(Text_CurrentAnimaSoul, "UI_PopUp_GameResult_AnimaLevel", level);
-        GameUtils.I2Format(Text_ObtainedAnimaSoul, "UI_PopUp_GameResult_AnimaGained", level - d.prevAnimaSoul, "");
-    }
-
-    private static float Ratio(float totalExp)
-    {
-        try
-        {
-            return HeroDataSet.GetRatioExpAtCurrentLevel_v2(totalExp);
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or KeyNotFoundException or NullReferenceException)
-        {
-            return 0f;
-        }
-    }
 }
 
 /// <summary>A dungeon floor was cleared: its rewards listed and granted; retry, the next floor, or closing back to the lobby.</summary>
@@ -269,54 +270,30 @@ public sealed class UI_Popup_DungeonRequest_Lose : UI_Popup_DungeonRequest_GameR
 
 /// <summary>
 /// A raid run was lost: the run's time is saved, the boss's health before and after the run is
-/// shown, the boss keeps at least a sliver of health, and the run joins the slot's day totals.
+/// shown, the boss keeps at least a sliver of health, the run joins the slot's day totals, and
+/// the retry offers the same boss again for its tickets.
 /// </summary>
-public sealed class UI_Popup_RaidRequest_Lose : ModeResultPopup
+public sealed class UI_Popup_RaidRequest_Lose : UI_Popup_RaidRequest_GameResult
 {
     public const string PopupName = GameResultManager.RaidLosePopup;
     public const float LeastBossHP = 0.001f;
 
-    public Slider? Slider_RaidBossBeforeHP, Slider_RaidBossCurrentHP;
-    public UIText? Text_RaidBossHPRemained, Text_RaidBossHPMinused, Text_TotalTryCount, Text_InflictedDamage, Text_ReceivedDamage;
-    public GameObject? Btn_RetryRaid;
-
     /// <summary>The share of the raid boss's health taken in this run (the strip's raid gauge).</summary>
     private static float RaidGaugeFill() => OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.Gauge_Raid?.fillAmount ?? 0f;
-
-    /// <summary>The raid slot being played.</summary>
-    private static int Slot() => InGame.Instance?.stageManager != null ? StageManager.stageData?.level ?? 0 : 0;
 
     public void SetView(Data_InGameResult? data, List<ItemData>? firstRewardList, List<ItemData>? retryRewardList, List<ItemData>? monsterRewards, Action? closeAction)
     {
         InGame.GameResultManager?.UpdateUserData(InGame.Instance?.stageManager != null ? StageManager.stageData : null);
         Begin(data, closeAction);
-        // A retry spends raid tickets, which come with the raid screen; this view has no retry button yet.
-        Btn_RetryRaid?.SetActive(false);
+        Btn_RetryRaid?.SetActive(true);
         var slot = Slot();
         var before = Store?.GetDailyRaidBossHP(slot) ?? 1f;
         var now = 1f - RaidGaugeFill();
-        Slider_RaidBossBeforeHP?.SetValueWithoutNotify(before);
-        Slider_RaidBossCurrentHP?.SetValueWithoutNotify(now);
-        Set(Text_RaidBossHPRemained, string.Format(CultureInfo.InvariantCulture, "{0:0.0}%", now * 100));
-        Set(Text_RaidBossHPMinused, string.Format(CultureInfo.InvariantCulture, "{0:0.0}%", (now - before) * 100));
-        SetUserSecureData(slot, now);
-        var day = Store?.GetDailyRaidData(slot).data;
-        Set(Text_TotalPlayedTime, GameUtils.GetTimeString(day?.RaidPlayedTime ?? DataInGameResult!.GetTotalPlayedTime()));
-        Set(Text_TotalTryCount, (day?.RaidTryCount ?? 0).ToString(CultureInfo.InvariantCulture));
-        Set(Text_InflictedDamage, F1(day?.InflictedDamage ?? DataInGameResult!.damage));
-        Set(Text_ReceivedDamage, F1(day?.ReceivedDamage ?? DataInGameResult!.damageReceived));
-    }
-
-    /// <summary>The boss's health for the slot (never cleared by a lost run), the kills to the missions, the run into the day's totals.</summary>
-    public void SetUserSecureData(int slot, float bossHP)
-    {
-        var store = Store;
-        if (store == null) return;
-        store.SetDailyRaidBossHP(slot, Math.Clamp(bossHP, LeastBossHP, 1f));
-        ReportKills();
-        var d = DataInGameResult!;
-        store.PlusDailyRaidData(slot, d.GetTotalPlayedTime(), d.damage, d.damageReceived);
-        store.CommitToServer(UserDataSync.LoadingType.None);
+        SetView_HP(before, now);
+        // A lost run never leaves the boss cleared.
+        SetUserSecureData(slot, Math.Clamp(now, LeastBossHP, 1f));
+        SetView_DayTotals(slot);
+        GameUtils.I2Format(Text_ConfirmButton, RetryKey, Store?.GetRaidTicket() ?? 0, Row()?.UseTicket ?? 0);
     }
 }
 
@@ -349,7 +326,7 @@ public sealed class UI_PopUp_BattleRoyalRequest_Lose : ModeResultPopup
         Set(Text_UserRank, ranking.ToString(CultureInfo.InvariantCulture) + " <color=#CBFFB9>(New)</color>");
         // The rating moves with the room's average rating, which a live room gives; here it shows the stored one.
         Set(Text_UserRating, ((int)(Store?.GetBattlePvPMMR(GameDefine.StageType.BattleRoyal) ?? 1000f)).ToString(CultureInfo.InvariantCulture));
-        Obj_SpectateButton?.SetActive(PhotonManagerOst.IsConnected && (manager?.AlivePlayerAmount ?? 0) >= 2
+        Obj_SpectateButton?.SetActive(Core.Instance?.photonManager?.IsConnected == true && (manager?.AlivePlayerAmount ?? 0) >= 2
             && OutGame.Instance?.ui_Top?.uI_Top_StageInfo is { HasBattleRoyalTimer: true });
         OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.ModeTimer.Dispose();
     }

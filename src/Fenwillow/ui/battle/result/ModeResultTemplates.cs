@@ -45,12 +45,7 @@ public static class ModeResultTemplates
         var v = BattleResultTemplates.ValuePlate(b, 86, "UI_PopUp_GameResult_Gold", "UI_PopUp_GameResult_EXP", "UI_PopUp_GameResult_Items", "UI_PopUp_GameResult_PlayedTime");
         (p.Text_TotalObtainedGold, p.Text_TotalObtainedEXP, p.Text_TotalObtainedItems, p.Text_TotalPlayedTime) = (v[0], v[1], v[2], v[3]);
 
-        var anima = BattleResultTemplates.TopRow("Anima", b, 290, 96);
-        UIBuild.Fill(anima.GameObject, UIBuild.BodyFill, UIBuild.PlateShape);
-        p.Text_CurrentAnimaSoul = UIBuild.Text("Text_CurrentAnimaSoul", anima, 20, 50, 300, 6, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        p.Text_ObtainedAnimaSoul = UIBuild.Text("Text_ObtainedAnimaSoul", anima, 300, 50, 20, 6, 24f, UIBuild.TextLight, TextAnchor.MiddleRight);
-        p.Slider_AnimaGauge_Base = Bar(anima, "Slider_AnimaGauge_Base", 20, 30, 20, 50, BattleResultTemplates.GaugeGet);
-        p.Text_AnimaGauge = UIBuild.Text("Text_AnimaGauge", anima, 20, 2, 20, 68, 20f, UIBuild.TextLight);
+        AnimaRow(p, b, 290);
 
         var items = BattleResultTemplates.SectionColumn(b, 396, 500);
         p.scrollContent_FirstClear = BattleResultTemplates.Section(items, "Section_FirstClear", "UI_PopUp_GameResult_FirstClear");
@@ -80,16 +75,17 @@ public static class ModeResultTemplates
     private static GameObject Raid()
     {
         var (root, p, b) = Shell<UI_Popup_RaidRequest_Lose>(UI_Popup_RaidRequest_Lose.PopupName, "UI_Popup_RaidRequest_Lose_Title", 760);
-        var hp = BattleResultTemplates.TopRow("BossHP", b, 86, 130);
-        UIBuild.Fill(hp.GameObject, UIBuild.BodyFill, UIBuild.PlateShape);
-        var hpLabel = UIBuild.Text("Text_BossHP", hp, 20, 84, 20, 6, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        GameUtils.I2Format(hpLabel, "UI_ModeResult_BossHP");
-        p.Slider_RaidBossBeforeHP = Bar(hp, "Slider_RaidBossBeforeHP", 20, 46, 20, 54, BossHPBefore);
-        p.Slider_RaidBossCurrentHP = Bar(hp, "Slider_RaidBossCurrentHP", 20, 46, 20, 54, BossHPNow, back: false);
-        p.Text_RaidBossHPRemained = UIBuild.Text("Text_RaidBossHPRemained", hp, 20, 6, 330, 90, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        p.Text_RaidBossHPMinused = UIBuild.Text("Text_RaidBossHPMinused", hp, 330, 6, 20, 90, 24f, new Color(255, 120, 100), TextAnchor.MiddleRight);
+        BossHPRow(p, b);
         var v = BattleResultTemplates.ValuePlate(b, 230, "UI_ModeResult_DayPlayedTime", "UI_ModeResult_TryCount", "UI_ModeResult_DamageDealt", "UI_ModeResult_DamageTaken");
         (p.Text_TotalPlayedTime, p.Text_TotalTryCount, p.Text_InflictedDamage, p.Text_ReceivedDamage) = (v[0], v[1], v[2], v[3]);
+        // Close and retry side by side; the retry's text carries the tickets held and the tickets it costs.
+        var close = b.FindDeep("Btn_Close")!.GameObject.RectTransform!;
+        (close.AnchoredPosition, close.SizeDelta) = (new Vector2(-160, 52), new Vector2(290, 76));
+        var retry = UIBuild.Button("Btn_RetryRaid", b, new Vector2(0.5f, 0f), new Vector2(160, 52), new Vector2(290, 76), UIBuild.NeutralFill, out var retryText);
+        retry.OnClick.AddPersistentListener(p.OnConfirmButtonClicked);
+        retryText.FontSize = 26f;
+        GameUtils.I2Format(retryText, UI_Popup_RaidRequest_GameResult.RetryKey, 0, 0);
+        (p.Btn_RetryRaid, p.Text_ConfirmButton) = (retry.GameObject, retryText);
         return root;
     }
 
@@ -97,6 +93,24 @@ public static class ModeResultTemplates
     private static GameObject RaidWin()
     {
         var (root, p, b) = Shell<UI_Popup_RaidRequest_Win>(UI_Popup_RaidRequest_Win.PopupName, "UI_Popup_RaidRequest_Win_Title", 1000);
+        BossHPRow(p, b);
+        var v = BattleResultTemplates.ValuePlate(b, 230, "UI_PopUp_GameResult_Gold", "UI_PopUp_GameResult_EXP", "UI_ModeResult_DayPlayedTime", "UI_ModeResult_TryCount",
+            "UI_ModeResult_DamageDealt", "UI_ModeResult_DamageTaken", "UI_ModeResult_Rank");
+        (p.Text_TotalObtainedGold, p.Text_TotalObtainedEXP, p.Text_TotalPlayedTime, p.Text_TotalTryCount) = (v[0], v[1], v[2], v[3]);
+        (p.Text_InflictedDamage, p.Text_ReceivedDamage, p.Text_UserRanking) = (v[4], v[5], v[6]);
+        AnimaRow(p, b, 560);
+        var items = BattleResultTemplates.SectionColumn(b, 662, 242);
+        p.scrollContent_FirstClear = BattleResultTemplates.Section(items, "Section_FirstClear", "UI_PopUp_GameResult_FirstClear");
+        p.scrollContent_Clear = BattleResultTemplates.Section(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear");
+        p.scrollContent_Monster = BattleResultTemplates.Section(items, "Section_Monster", "UI_ModeResult_PickedUp");
+        // The way out stays on top of a reward column that runs long.
+        b.FindDeep("Btn_Close")!.SetAsLastSibling();
+        return root;
+    }
+
+    // The boss's health before the run and after it, with the change.
+    private static void BossHPRow(UI_Popup_RaidRequest_GameResult p, Transform b)
+    {
         var hp = BattleResultTemplates.TopRow("BossHP", b, 86, 130);
         UIBuild.Fill(hp.GameObject, UIBuild.BodyFill, UIBuild.PlateShape);
         GameUtils.I2Format(UIBuild.Text("Text_BossHP", hp, 20, 84, 20, 6, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_ModeResult_BossHP");
@@ -104,15 +118,17 @@ public static class ModeResultTemplates
         p.Slider_RaidBossCurrentHP = Bar(hp, "Slider_RaidBossCurrentHP", 20, 46, 20, 54, BossHPNow, back: false);
         p.Text_RaidBossHPRemained = UIBuild.Text("Text_RaidBossHPRemained", hp, 20, 6, 330, 90, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         p.Text_RaidBossHPMinused = UIBuild.Text("Text_RaidBossHPMinused", hp, 330, 6, 20, 90, 24f, new Color(255, 120, 100), TextAnchor.MiddleRight);
-        var v = BattleResultTemplates.ValuePlate(b, 230, "UI_PopUp_GameResult_Gold", "UI_PopUp_GameResult_EXP", "UI_ModeResult_DayPlayedTime", "UI_ModeResult_TryCount",
-            "UI_ModeResult_DamageDealt", "UI_ModeResult_DamageTaken", "UI_ModeResult_Rank");
-        (p.Text_TotalObtainedGold, p.Text_TotalObtainedEXP, p.Text_TotalPlayedTime, p.Text_TotalTryCount) = (v[0], v[1], v[2], v[3]);
-        (p.Text_InflictedDamage, p.Text_ReceivedDamage, p.Text_UserRanking) = (v[4], v[5], v[6]);
-        var items = BattleResultTemplates.SectionColumn(b, 560, 330);
-        p.scrollContent_FirstClear = BattleResultTemplates.Section(items, "Section_FirstClear", "UI_PopUp_GameResult_FirstClear");
-        p.scrollContent_Clear = BattleResultTemplates.Section(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear");
-        p.scrollContent_Monster = BattleResultTemplates.Section(items, "Section_Monster", "UI_ModeResult_PickedUp");
-        return root;
+    }
+
+    // The hero's anima level and the gauge of how far the run moved it.
+    private static void AnimaRow(ModeResultPopup p, Transform b, float top)
+    {
+        var anima = BattleResultTemplates.TopRow("Anima", b, top, 96);
+        UIBuild.Fill(anima.GameObject, UIBuild.BodyFill, UIBuild.PlateShape);
+        p.Text_CurrentAnimaSoul = UIBuild.Text("Text_CurrentAnimaSoul", anima, 20, 50, 300, 6, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        p.Text_ObtainedAnimaSoul = UIBuild.Text("Text_ObtainedAnimaSoul", anima, 300, 50, 20, 6, 24f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        p.Slider_AnimaGauge_Base = Bar(anima, "Slider_AnimaGauge_Base", 20, 30, 20, 50, BattleResultTemplates.GaugeGet);
+        p.Text_AnimaGauge = UIBuild.Text("Text_AnimaGauge", anima, 20, 2, 20, 68, 20f, UIBuild.TextLight);
     }
 
     private static GameObject BattleRoyal()

@@ -5,57 +5,66 @@ namespace Fenwillow;
 
 /// <summary>
 /// A raid boss was defeated: the boss's health before the run and none left, the run joins the
-/// slot's day totals, the day's totals and the player's rank of today are shown, and the clear
-/// rewards are granted (the picked-up items were granted during the run). Closing returns to the
-/// lobby, where the raid screen opens again.
+/// slot's day totals, the day's totals and the player's rank of today are shown, a day record
+/// better than today's best is uploaded to the ranking (whose reply moves the rank), the clear
+/// rewards are granted (the picked-up items were granted during the run) and the hero's anima
+/// gauge shows how far the run moved it. Closing returns to the lobby, where the raid screen
+/// opens again.
 /// </summary>
-public sealed class UI_Popup_RaidRequest_Win : ModeResultPopup
+public sealed class UI_Popup_RaidRequest_Win : UI_Popup_RaidRequest_GameResult
 {
     public const string PopupName = nameof(UI_Popup_RaidRequest_Win);
     public const string BetterColor = "#CBFFB9", WorseColor = "#FF1F08";
 
     public List<ItemData> firstRewardList = [], rewardList = [], monsterRewardList = [];
     public Transform? scrollContent_FirstClear, scrollContent_Clear, scrollContent_Monster;
-    public Slider? Slider_RaidBossBeforeHP, Slider_RaidBossCurrentHP;
-    public UIText? Text_RaidBossHPRemained, Text_RaidBossHPMinused, Text_TotalTryCount, Text_InflictedDamage, Text_ReceivedDamage, Text_UserRanking;
-    public GameObject? Obj_UserRankUp, Obj_UserRankDown, Btn_RetryRaid;
-
-    private static int Slot() => InGame.Instance?.dungeonFloorLevel ?? 0;
+    public UIText? Text_UserRanking;
+    public GameObject? Obj_UserRankUp, Obj_UserRankDown;
 
     public void SetView(Data_InGameResult? data, List<ItemData>? firstRewards, List<ItemData>? retryRewards, List<ItemData>? monsterRewards, Action? closeAction)
     {
         Btn_RetryRaid?.SetActive(false);
         Begin(data, closeAction);
         var slot = Slot();
-        var before = Store?.GetDailyRaidBossHP(slot) ?? 1f;
-        Slider_RaidBossBeforeHP?.SetValueWithoutNotify(before);
-        Slider_RaidBossCurrentHP?.SetValueWithoutNotify(0f);
-        Set(Text_RaidBossHPRemained, string.Format(CultureInfo.InvariantCulture, "{0:0.0}%", 0f));
-        Set(Text_RaidBossHPMinused, string.Format(CultureInfo.InvariantCulture, "{0:0.0}%", (0f - before) * 100));
-        SetUserSecureData(slot);
+        SetView_HP(Store?.GetDailyRaidBossHP(slot) ?? 1f, 0f);
+        SetUserSecureData(slot, 0f);
         var d = DataInGameResult!;
         Set(Text_TotalObtainedGold, CurrencyUtils.ToCostString(d.obtainedGold));
         Set(Text_TotalObtainedEXP, d.obtainedExp.ToString(CultureInfo.InvariantCulture));
-        var day = Store?.GetDailyRaidData(slot).data;
-        Set(Text_TotalPlayedTime, GameUtils.GetTimeString(day?.RaidPlayedTime ?? d.GetTotalPlayedTime()));
-        Set(Text_TotalTryCount, (day?.RaidTryCount ?? 0).ToString(CultureInfo.InvariantCulture));
-        Set(Text_InflictedDamage, F1(day?.InflictedDamage ?? d.damage));
-        Set(Text_ReceivedDamage, F1(day?.ReceivedDamage ?? d.damageReceived));
+        SetView_DayTotals(slot);
+        // The stored rank first: an upload answered at once then shows its change, not the stored rank again.
         SetUserRank(Store?.GetDailyRaidRankingTemp(slot, (int)GameDefine.RaidRankingType.Today) ?? 0);
+        if (Store is { } store) PutDataToServer(slot, store.GetDailyRaidData(slot).data);
         firstRewardList = Section(scrollContent_FirstClear, firstRewards, AppEventManager.HowGetType.DungeonDrop);
         rewardList = Section(scrollContent_Clear, retryRewards, AppEventManager.HowGetType.DungeonDrop);
         monsterRewardList = Section(scrollContent_Monster, monsterRewards, null);
+        SetAnimaGauge();
     }
 
-    /// <summary>The boss defeated for the slot, the kills to the missions, the run into the day's totals, all sent.</summary>
-    public void SetUserSecureData(int slot)
+    /// <summary>
+    /// Offers the day record as today's best of the slot; only an improvement is sent, with the
+    /// slot, the day, the tries, the played time in whole seconds and the boss's attacks this run.
+    /// Answers whether the upload went out.
+    /// </summary>
+    public bool PutDataToServer(int index, RaidSaveData data)
     {
-        if (Store is not { } store) return;
-        store.SetDailyRaidBossHP(slot, 0f);
-        ReportKills();
-        var d = DataInGameResult!;
-        store.PlusDailyRaidData(slot, d.GetTotalPlayedTime(), d.damage, d.damageReceived);
+        if (Store is not { } store || !store.TrySetDailyRaidBestResult(index, data, GameDefine.RaidRankingType.Today)) return false;
         store.CommitToServer(UserDataSync.LoadingType.None);
+        var seconds = (long)TimeSpan.FromTicks(data.RaidPlayedTime).TotalSeconds;
+        var attacks = InGame.Instance?.stageManager != null ? StageManager.stageData?.stageCustomValue_Int ?? 0 : 0;
+        GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "UI_Popup_RaidRequest_Win PutDataToServer {0} {1} {2} {3} / {4}",
+            index, data.TryDateTime, data.RaidTryCount, data.RaidPlayedTime, attacks));
+        Protocol_RaidRankingData.Request_PutRaidRankingList(Protocol_PutRaidRankingList_Complete, index, data.TryDateTime ?? "", data.RaidTryCount, seconds, attacks);
+        return true;
+    }
+
+    /// <summary>The upload's reply: flag 1 and the new rank move the rank display; anything else leaves it.</summary>
+    public void Protocol_PutRaidRankingList_Complete(NetworkDefine.ResponseCode code, string? text)
+    {
+        if (code != NetworkDefine.ResponseCode.Success) return;
+        var parts = RankingReplies.Elements(RankingReplies.Parse(text)?.json);
+        if (parts.Count < 2 || RankingReplies.Int(parts[0]) != 1) return;
+        SetUserRank(RankingReplies.Long(parts[1]));
     }
 
     /// <summary>Shows a rank and its change against the one stored today, then stores it.</summary>

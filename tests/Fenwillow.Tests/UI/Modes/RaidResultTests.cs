@@ -1,0 +1,126 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby.Buttons;
+
+namespace Fenwillow.Tests.UI.Modes;
+
+/// <summary>
+/// The raid's results on the lobby with the shipped raid (the Golem, one ticket a raid) and a
+/// battle hub playing its second slot: the lose result's retry (refused before anything is spent,
+/// else the tickets spent and the try counted), and the win's best-result gate before the ranking
+/// upload and the upload's reply moving the rank.
+/// </summary>
+public sealed class RaidResultTests : IDisposable
+{
+    private const int Slot = 1;
+    private readonly LobbyButtonsRig _rig = new();
+    private readonly GameObject _hubObject = new(InGame.ObjectName);
+    private readonly InGame _hub;
+
+    public RaidResultTests()
+    {
+        ModeResultTemplates.Register();
+        RaidTemplates.RegisterIfMissing();
+        _rig.Core.ticketManager.Init();
+        _hub = _hubObject.AddComponent<InGame>();
+        _hub.stageManager = _hubObject.AddComponent<StageManager>();
+        _hub.StageType = GameDefine.StageType.Raid;
+        _hub.RaidBossKey = "Golem";
+        _hub.dungeonFloorLevel = Slot;
+        _hub.stageManager.UpdateStageData(new StageDataSet { stageType = GameDefine.StageType.Raid, level = Slot });
+        Protocol_RaidRanking.Callback = null;
+    }
+
+    public void Dispose()
+    {
+        Protocol_RaidRanking.Callback = null;
+        _rig.Core.ticketManager.DisposeTimers();
+        GameObject.Destroy(_hubObject);
+        _rig.Dispose();
+    }
+
+    private UIPopUpManager Popups => UIPopUpManager.Instance!;
+    private UserSecureDataManager Store => _rig.Store;
+
+    private static Data_InGameResult Run(long playedTicks)
+    {
+        var run = new Data_InGameResult();
+        run.AddPlayedTime(playedTicks);
+        return run;
+    }
+
+    private UI_Popup_RaidRequest_Lose Lose(Action? back)
+    {
+        var lose = Popups.ShowAndGet<UI_Popup_RaidRequest_Lose>(UI_Popup_RaidRequest_Lose.PopupName)!;
+        lose.SetView(Run(TimeSpan.FromSeconds(30).Ticks), null, null, null, back);
+        return lose;
+    }
+
+    [Theory]
+    // raid tickets held → what the retry led to, tickets after, tries of the day after, the way back kept
+    [InlineData(0, UI_Popup_RaidRequest_GameResult.Again.NoTickets, 0, 0, true)]
+    [InlineData(3, UI_Popup_RaidRequest_GameResult.Again.Started, 2, 1, false)]
+    public void The_lose_results_retry_spends_tickets_or_offers_them_before_anything_is_spent(int tickets, UI_Popup_RaidRequest_GameResult.Again result,
+        int ticketsAfter, int triesAfter, bool wayBack)
+    {
+        Store.SetCurrency(TicketManager.TicketType.Item_ETC_RaidTicket.ToString(), tickets);
+        var back = false;
+        var lose = Lose(() => back = true);
+        Assert.True(lose.Btn_RetryRaid!.ActiveSelf);
+        Assert.Equal($"Retry 1/{tickets}", lose.Text_ConfirmButton!.Text);
+        var free = Store.GetDailyFreeRaidCount((int)GameDefine.RaidType.Solo);
+
+        Assert.Equal(result, lose.Retry());
+        Assert.Equal(ticketsAfter, TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_RaidTicket));
+        Assert.Equal(triesAfter, Store.GetDailyRaidTryCount(Slot));
+        // A retry never uses the day's free raid.
+        Assert.Equal(free, Store.GetDailyFreeRaidCount((int)GameDefine.RaidType.Solo));
+        Assert.Equal(result == UI_Popup_RaidRequest_GameResult.Again.NoTickets, Popups.CheckIsView(UI_Popup_RaidRequest_BuyTicket.PopupName));
+        Assert.Equal(wayBack, Popups.CheckIsView(UI_Popup_RaidRequest_Lose.PopupName));
+        Assert.Equal(wayBack, lose.finishAction != null);
+        if (!wayBack) return;
+        // Closing after a refusal still leads back to the raid screen.
+        lose.finishAction!();
+        Assert.True(back);
+    }
+
+    [Fact]
+    public void A_win_uploads_only_a_day_record_better_than_todays_best_and_the_reply_moves_the_rank()
+    {
+        Store.SetDailyRaidRankingTemp(Slot, (int)GameDefine.RaidRankingType.Today, 10);
+        var win = Popups.ShowAndGet<UI_Popup_RaidRequest_Win>(UI_Popup_RaidRequest_Win.PopupName)!;
+        Store.PlusDailyRaidTryCount(Slot);
+        win.SetView(Run(TimeSpan.FromSeconds(95.7).Ticks), null, null, null, null);
+        Assert.NotNull(Protocol_RaidRanking.Callback);
+        var best = Store.GetDailyRaidBestResultData(Slot)[GameDefine.RaidRankingType.Today];
+        Assert.Equal((1, TimeSpan.FromSeconds(95.7).Ticks), (best.RaidTryCount, best.RaidPlayedTime));
+        Assert.Equal("10", win.Text_UserRanking!.Text);
+
+        // The reply: flag 1 and the new rank.
+        var reply = ProtocolJson.ToJson(new RES_RaidRanking { requestType = REQ_RaidRanking_RequestType.PutRaidPlayInfo, json = ProtocolJson.ToJson(new List<string> { "1", "7" }) });
+        win.Protocol_PutRaidRankingList_Complete(NetworkDefine.ResponseCode.Success, reply);
+        Assert.Equal("7 <color=#CBFFB9>(+3)</color>", win.Text_UserRanking.Text);
+        Assert.Equal(7, Store.GetDailyRaidRankingTemp(Slot, (int)GameDefine.RaidRankingType.Today));
+        // A refused or unreadable reply leaves the rank as it is.
+        win.Protocol_PutRaidRankingList_Complete(NetworkDefine.ResponseCode.Success, reply.Replace("\\u00221\\u0022,", "\\u00220\\u0022,", StringComparison.Ordinal));
+        win.Protocol_PutRaidRankingList_Complete(NetworkDefine.ResponseCode.Fail, reply);
+        win.Protocol_PutRaidRankingList_Complete(NetworkDefine.ResponseCode.Success, "not json");
+        Assert.Equal(7, Store.GetDailyRaidRankingTemp(Slot, (int)GameDefine.RaidRankingType.Today));
+
+        // A second won run the same day needs more tries: today's best stays and nothing is sent.
+        Protocol_RaidRanking.Callback = null;
+        Store.PlusDailyRaidTryCount(Slot);
+        Assert.False(win.PutDataToServer(Slot, Store.GetDailyRaidData(Slot).data));
+        Assert.Null(Protocol_RaidRanking.Callback);
+        Assert.Equal(1, Store.GetDailyRaidBestResultData(Slot)[GameDefine.RaidRankingType.Today].RaidTryCount);
+    }
+
+    [Fact]
+    public void A_raid_boss_counts_the_attacks_it_starts_on_the_raids_stage_only()
+    {
+        var stage = new MonsterStage { StageType = GameDefine.StageType.Raid, Owner = _hub.stageManager };
+        stage.RaidBossAttackStarted();
+        stage.RaidBossAttackStarted();
+        new MonsterStage { StageType = GameDefine.StageType.Dungeon, Owner = _hub.stageManager }.RaidBossAttackStarted();
+        Assert.Equal(2, StageManager.stageData.stageCustomValue_Int);
+    }
+}

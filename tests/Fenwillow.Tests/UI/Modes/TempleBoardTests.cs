@@ -1,0 +1,176 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby.Buttons;
+using State = Fenwillow.GameDefine.Temple_TileState;
+using Tile = Fenwillow.GameDefine.Temple_TileType;
+
+namespace Fenwillow.Tests.UI.Modes;
+
+/// <summary>
+/// The temple board on the lobby with its template: the built-in floor's rows, where the player
+/// may move and what a press does, the fog, the stored attempt, the countdown, the tiles' looks,
+/// the potion count and the world map's entry behind its unlock.
+/// </summary>
+public sealed class TempleBoardTests : IDisposable
+{
+    private readonly LobbyButtonsRig _rig = new();
+
+    public TempleBoardTests()
+    {
+        TempleTemplates.RegisterIfMissing();
+        WorldModesTemplate.RegisterIfMissing();
+        _rig.Gates.OpenAll();
+        _rig.Now = new DateTime(2026, 3, 14, 10, 0, 0);
+    }
+
+    public void Dispose() => _rig.Dispose();
+
+    private UIPopUpManager Popups => UIPopUpManager.Instance!;
+
+    private UI_PopUp_Mode_Temple Open()
+    {
+        var board = Popups.ShowAndGet<UI_PopUp_Mode_Temple>(UI_PopUp_Mode_Temple.PopupName)!;
+        for (var i = 0; i < 3; i++) _rig.Host.RunFrame();
+        return board;
+    }
+
+    private static State StateAt(UI_PopUp_Mode_Temple board, int x, int y) => board._tileDatas[y][x].tileState;
+
+    [Fact]
+    public void The_floor_lays_out_nine_rows_with_the_boss_on_top_and_the_player_on_the_start()
+    {
+        var board = Open();
+        Assert.Equal([1, 2, 3, 2, 3, 2, 3, 2, 1], board._tileDatas.Select(r => r.Count));
+        Assert.Equal([99, 200, 300, 30, 100, 1, 1, 30, 1, 1, 1, 30, 100, 1, 100, 1, 1, 100, 0], board._tileDatas.SelectMany(r => r).Select(t => (int)t.tileType));
+        Assert.Equal(9, board.GetFloorCount(1));
+        Assert.Equal(0, board.GetFloorCount(7));
+        Assert.Equal(((short)0, (short)8), (board._playerXPos, board._playerYPos));
+        Assert.Equal(42, (int)StateAt(board, 0, 8));
+        Assert.Equal("Temple · Floor 2", board.Text_Title!.Text);
+        // Both tiles of the row above can be chosen; the fog lifts at places 0 and 1 of the three rows up, not at place 2.
+        Assert.All(board._tileDatas[7], t => Assert.True(t.Has(State.OpenChoose)));
+        Assert.False(board._tileDatas[6][2].Has(State.OpenChoose));
+        Assert.True(board._tileDatas[6][1].Has(State.Fog) is false && board._tileDatas[6][0].Has(State.Fog) is false);
+        Assert.True(board._tileDatas[6][2].Has(State.Fog));
+        Assert.True(board.PlayerUnit!.ActiveSelf);
+        Assert.Same(board.GetPlayerTile()!.Transform, board.PlayerUnit.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_move_opens_the_tiles_next_to_it_above_and_hides_the_rest_of_its_row()
+    {
+        var board = Open();
+        // Row 7 holds a pub at place 1 and a battle at place 0.
+        board.PlayerInputCallBack((1, 7));
+        Assert.Equal(((short)1, (short)7), (board._playerXPos, board._playerYPos));
+        Assert.True(StateAt(board, 1, 7).HasFlag(State.OnPlayer | State.Clear));
+        Assert.Equal(State.Invisible, StateAt(board, 0, 7));
+        Assert.False(StateAt(board, 0, 8).HasFlag(State.OnPlayer));
+        // Two tiles below three: places 1 and 2 above.
+        Assert.Equal([false, true, true], board._tileDatas[6].Select(t => t.Has(State.OpenChoose)));
+        board.PlayerMove((1, 6), true);
+        // Three tiles below two: places 1 and 0 above.
+        Assert.Equal([true, true], board._tileDatas[5].Select(t => t.Has(State.OpenChoose)));
+    }
+
+    [Theory]
+    // the tile pressed → whether the player moves there
+    [InlineData(1, 7, true)]   // a pub open for choosing
+    [InlineData(0, 7, false)]  // a battle: not part of this game
+    [InlineData(0, 8, false)]  // the player's own tile
+    [InlineData(0, 6, false)]  // open neither for choosing
+    public void Only_a_choosable_tile_that_is_no_battle_takes_the_player(int x, int y, bool moves)
+    {
+        var board = Open();
+        board.PlayerInputCallBack((x, y));
+        Assert.Equal(moves ? (x, y) : (0, 8), (board._playerXPos, (int)board._playerYPos));
+        var toast = Popups.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName);
+        Assert.Equal(x == 0 && y == 7, toast != null && Popups.CheckIsView(UI_Level_Open_Info.PopupName) && toast.viewText!.Text == "Temple battles are not part of this game.");
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    public void A_stored_cleared_attempt_moves_the_player_when_the_board_opens(bool isTry, bool isClear, bool moved)
+    {
+        _rig.Store.SetTempleTempData(isTry, isClear, 1, 7);
+        var board = Open();
+        Assert.Equal(moved ? (1, 7) : (0, 8), ((int)board._playerXPos, (int)board._playerYPos));
+        var stored = _rig.Store.GetTempleTempData()!;
+        Assert.Equal(moved ? (false, false) : (isTry, isClear), (stored.IsTry, stored.IsClear));
+    }
+
+    [Fact]
+    public void The_countdown_shows_the_time_left_to_the_day_after_tomorrow_without_its_days()
+    {
+        _rig.Now = new DateTime(2026, 3, 14, 22, 0, 0);
+        var board = Open();
+        Assert.Equal("Ends in 01:59:59", board.Text_RemainTime!.Text);
+        // Run out: the next tick counts to the start of the next game day.
+        while (board.RemainSeconds > 0) board.RemainTick();
+        board.RemainTick();
+        Assert.Equal(2 * 3600, board.RemainSeconds);
+        board.HideCallback();
+    }
+
+    [Fact]
+    public void A_second_floor_keeps_the_laid_out_rows_and_shows_its_number()
+    {
+        var board = Open();
+        board.PlayerInputCallBack((1, 7));
+        _ = board.SetView(new UI_PopUp_Mode_Temple.TempleData { CurrentFloor = 3 });
+        Assert.Equal(9, board._tileGroups.Count);
+        Assert.Equal(((short)1, (short)7), (board._playerXPos, board._playerYPos));
+        Assert.Equal("Temple · Floor 4", board.Text_Title!.Text);
+    }
+
+    [Theory]
+    // state → background shown, object shown, arrow, highlight
+    [InlineData(State.Open | State.Clear | State.OnPlayer, true, false, false, true)]
+    [InlineData(State.Fog, true, false, false, false)]
+    [InlineData(State.OpenChoose, true, true, true, false)]
+    [InlineData(State.None, true, true, false, false)]
+    public void A_tile_shows_its_state(State state, bool bg, bool obj, bool arrow, bool highlight)
+    {
+        var tile = TempleTemplates.Row(new GameObject("Row").Transform)[0];
+        tile.SetView(new Mode_Temple_TileItem.Temple_TileItemData(Tile.Start + 100, state));
+        Assert.Equal((bg, obj, arrow, highlight), (tile.Image_BG!.GameObject.ActiveSelf, tile.ShowsObject, tile.Obj_Choose!.ActiveSelf, tile.Image_Highlight!.GameObject.ActiveSelf));
+        Assert.Equal(state.HasFlag(State.Open) ? tile.Sprite_Open : tile.Sprite_Closed, tile.Image_BG.Sprite);
+    }
+
+    [Fact]
+    public void A_row_of_three_given_two_records_hides_the_third_and_an_invisible_tile_keeps_its_arrow()
+    {
+        var row = TempleTemplates.Row(new GameObject("Row").Transform);
+        row.SetView([new(Tile.Start), new(Tile.NormalMonster)]);
+        Assert.Equal([State.None, State.Fog, State.Invisible], row.tiles.Select(t => t.tileData!.tileState));
+        Assert.Equal([true, true, false], row.tiles.Select(t => t.Image_BG!.GameObject.ActiveSelf));
+        row[0].SetView(new(Tile.Start, State.OpenChoose));
+        row[0].tileData!.tileState = State.Invisible;
+        row[0].Refresh();
+        Assert.True(row[0].Obj_Choose!.ActiveSelf);
+        Assert.False(row[0].Image_BG!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_potion_popup_shows_the_potions_held()
+    {
+        var potion = Popups.ShowAndGet<UI_Popup_ModeBase_Potion>(UI_Popup_ModeBase_Potion.PopupName)!;
+        potion.SetView();
+        Assert.Equal("0", potion.Text_RemainCount!.Text);
+        _rig.Store.SetData(UI_Popup_ModeBase_Potion.PotionName, 3, true);
+        potion.RefreshPotionCount();
+        Assert.Equal("3", potion.Text_RemainCount.Text);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_world_maps_temple_row_opens_the_board_only_once_unlocked(bool open)
+    {
+        if (!open) _rig.Gates.Row(SystemOpenKey.SystemOpen_Mode_Temple, 1, 99, 0);
+        var world = Popups.ShowAndGet<UI_PopUp_World>(UI_PopUp_World.PopupName)!;
+        _rig.Host.RunFrame();
+        world.Click_TempleMode();
+        Assert.Equal(open, Popups.CheckIsView(UI_PopUp_Mode_Temple.PopupName));
+    }
+}
