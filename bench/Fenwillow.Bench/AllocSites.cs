@@ -5,7 +5,7 @@ using Microsoft.Diagnostics.Tracing.Parsers.Clr;
 namespace Fenwillow.Bench;
 
 /// <summary>
-/// `alloc-sites TRACE [FRAME]`: where the fighting frames of a `chapter-alloc` run allocate. The
+/// `alloc-sites TRACE [FRAME|-] [SITE]`: where the fighting frames of a `chapter-alloc` run allocate. The
 /// trace is the runtime's sampled allocation events with their stacks, taken with
 ///
 ///     dotnet-trace collect --providers "Microsoft-Windows-DotNETRuntime:0x280001:5" -o chapter.nettrace -- dotnet Fenwillow.Bench.dll chapter-alloc 3000
@@ -13,7 +13,7 @@ namespace Fenwillow.Bench;
 /// Only samples whose stack holds FRAME (by default the loop's fighting frame) are counted; the
 /// automatic player's own moves and a frame that clears the room are left out, as the loop leaves
 /// them out. Prints, by the game's method nearest the allocation, the samples and their bytes, then
-/// the heaviest stacks. Samples stand for many allocations each: read the counts as shares.
+/// the heaviest stacks (with SITE, only the stacks of the sites whose name holds it, deeper). Samples stand for many allocations each: read the counts as shares.
 /// </summary>
 public static class AllocSites
 {
@@ -21,10 +21,11 @@ public static class AllocSites
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: alloc-sites TRACE.nettrace [FRAME]");
+            Console.Error.WriteLine("usage: alloc-sites TRACE.nettrace [FRAME|-] [SITE]");
             return 2;
         }
-        var frame = args.Length > 1 ? args[1] : nameof(ChapterAllocLoop) + ".StepFighting";
+        var frame = args.Length > 1 && args[1] != "-" ? args[1] : nameof(ChapterAllocLoop) + ".StepFighting";
+        var only = args.Length > 2 ? args[2] : null;
         using var log = TraceLog.OpenOrConvert(TraceLog.CreateFromEventPipeDataFile(args[0]));
         var sites = new Dictionary<string, (long Bytes, int Samples)>(StringComparer.Ordinal);
         var stacks = new Dictionary<string, (long Bytes, int Samples)>(StringComparer.Ordinal);
@@ -45,7 +46,8 @@ public static class AllocSites
             var site = frames.Find(f => (f.StartsWith("Fenwillow.", StringComparison.Ordinal) || f.StartsWith("Ostrel.", StringComparison.Ordinal))
                 && !f.StartsWith("Fenwillow.Engine.", StringComparison.Ordinal)) ?? frames.Find(f => f.StartsWith("Fenwillow.", StringComparison.Ordinal)) ?? "?";
             Add(sites, site.Split('(')[0], sample.TotalSizeForTypeSample);
-            Add(stacks, string.Join("\n      < ", frames.Where(f => !f.StartsWith("System.", StringComparison.Ordinal)).Take(8).Select(f => f.Split('(')[0])), sample.TotalSizeForTypeSample);
+            if (only != null && !site.Contains(only, StringComparison.Ordinal)) continue;
+            Add(stacks, string.Join("\n      < ", frames.Where(f => !f.StartsWith("System.", StringComparison.Ordinal)).Take(only == null ? 8 : 14).Select(f => f.Split('(')[0])), sample.TotalSizeForTypeSample);
         }
         Console.WriteLine("samples  bytes  site");
         foreach (var (site, v) in sites.OrderByDescending(kv => kv.Value.Samples).Take(40))

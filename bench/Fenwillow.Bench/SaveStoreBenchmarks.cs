@@ -86,6 +86,11 @@ public class SaveStoreBenchmarks
         BareWrite(Path.Combine(_dir, "floor-save"), _saveBytes);
     }
 
+    // The key changed is already owed, so the options file (the owed list) is unchanged and not
+    // written again: the commit's own floor is the save file's write alone.
+    [Benchmark]
+    public void Commit_Floor_OneBareWriteFsyncRename() => BareWrite(Path.Combine(_dir, "floor-save"), _saveBytes);
+
     [Benchmark]
     public void Mark200Keys()
     {

@@ -228,15 +228,6 @@ internal sealed partial class ProtocolService
         });
     }
 
-    private static CallResult EventShop(Account account, REQ_EventShop request)
-    {
-        _ = account;
-        // A fresh server runs no numbered events.
-        return request.reqType == REQ_EventShopType.EventOpenInfoAll
-            ? CallResult.Ok(new RES_EventShop_OpenInfo())
-            : CallResult.Ok(new RES_EventShop { response = ResponseType.NoAvailableEvent, eventTimeData = null });
-    }
-
     public const string EventStockPrefix = "EventItemStock_";
     public const int MaxEventStock = 1_000_000;
 

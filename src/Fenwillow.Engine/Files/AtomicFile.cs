@@ -90,6 +90,78 @@ public static partial class AtomicFile
     [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int renameat2(int oldDirFd, string oldPath, int newDirFd, string newPath, uint flags);
 
+    /// <summary>
+    /// Replaces the contents of an existing file in place and flushes them to disk, narrowing it
+    /// to its owner (600), through the system's own calls (Linux): no stream, handle or buffer is
+    /// made, so a commit that runs at the end of many frames leaves nothing to collect. Never
+    /// creates the file. False, with nothing changed, where the file does not exist or the calls
+    /// are not available; any other failure throws <see cref="IOException"/>.
+    /// </summary>
+    public static unsafe bool TryOverwriteDurably(string path, ReadOnlySpan<byte> bytes)
+    {
+        if (!OperatingSystem.IsLinux() || !_canOverwrite) return false;
+        int fd;
+        try
+        {
+            fd = open(path, OWriteOnly | OTruncate | OCloseOnExec);
+        }
+        catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
+        {
+            _canOverwrite = false;
+            return false;
+        }
+        if (fd < 0)
+        {
+            var errno = Marshal.GetLastPInvokeError();
+            if (errno == ENOENT) return false;
+            throw new IOException($"opening {path} failed (errno {errno})");
+        }
+        try
+        {
+            fixed (byte* start = bytes)
+            {
+                var done = 0;
+                while (done < bytes.Length)
+                {
+                    var n = write(fd, start + done, bytes.Length - done);
+                    if (n < 0)
+                    {
+                        var errno = Marshal.GetLastPInvokeError();
+                        if (errno == EINTR) continue;
+                        throw new IOException($"writing {path} failed (errno {errno})");
+                    }
+                    done += (int)n;
+                }
+            }
+            if (fsync(fd) != 0) throw new IOException($"flushing {path} failed (errno {Marshal.GetLastPInvokeError()})");
+            if (fchmod(fd, (uint)UserOnlyFile) != 0) throw new IOException($"narrowing {path} failed (errno {Marshal.GetLastPInvokeError()})");
+        }
+        finally
+        {
+            close(fd);
+        }
+        return true;
+    }
+
+    private const int OWriteOnly = 0x1, OTruncate = 0x200, OCloseOnExec = 0x80000;
+    private const int ENOENT = 2, EINTR = 4;
+    private static bool _canOverwrite = true;
+
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static unsafe partial nint write(int fd, byte* buffer, nint count);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int fsync(int fd);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int fchmod(int fd, uint mode);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int close(int fd);
+
     public static void WriteAllText(string path, string text) =>
         WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 

@@ -33,7 +33,7 @@ public partial class Core
             hub.InitTransitionCompleteAction();
             hub.InitSkillCollTimer();
             hub.supporterManager?.DespawnAll();
-            if (!hub.CheckNeedPhoton) NotBuilt.Call(nameof(PlayerManager), member: "DespawnOthers");
+            if (!hub.CheckNeedPhoton) hub.playerManager?.DespawnOthers();
             hub.ClearInteraction();
             hub.ClearInteractionUpdate();
         }

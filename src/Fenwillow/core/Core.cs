@@ -75,6 +75,8 @@ public partial class Core : Behaviour
     public UIEffectManager? uiEffectManager;
     public InGamePools? inGamePools;
     public GameDataManager gameDataManager = null!;
+    /// <summary>The room manager of the square and the battle royal.</summary>
+    public PhotonManagerOst? photonManager;
     public EaseTypeCollection? easeTypeCollection;
 
     /// <summary>False until the last part of the staged start has run; early callers do nothing while false.</summary>

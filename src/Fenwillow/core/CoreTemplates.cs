@@ -58,6 +58,7 @@ public static class CoreTemplates
         core.shotSelectManager = go.AddComponent<ShotSelectManager>();
         core.easeTypeCollection = go.AddComponent<EaseTypeCollection>();
         core.iRVManager = go.AddComponent<IRVManager>();
+        core.photonManager = go.AddComponent<PhotonManagerOst>();
         core.facebookManager = go.AddComponent<FacebookManager>();
         core.googlePlayManager = go.AddComponent<GooglePlayManager>();
         core.gameCenterManager = go.AddComponent<GameCenterManager>();

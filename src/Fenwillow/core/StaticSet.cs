@@ -154,6 +154,8 @@ public sealed class StaticSetLinks
     public string link_pod { get; set; } = "https://fenwillow.invalid/probability";
     public string link_pod_kr { get; set; } = "https://fenwillow.invalid/kr/probability";
     public string link_translationSuggestions { get; set; } = "https://fenwillow.invalid/translations";
+    /// <summary>The game's web host, which serves the shop's generic notice picture.</summary>
+    public string webHost { get; set; } = "https://fenwillow.invalid";
     public string assetBundleBaseURL_Dev_Android { get; set; } = "bundles/server/Android";
     public string assetBundleBaseURL_Dev_iOS { get; set; } = "bundles/server/iOS";
     public string assetBundleBaseURL_Real_Android { get; set; } = "bundles/server/Android";

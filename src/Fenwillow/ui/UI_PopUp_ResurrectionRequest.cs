@@ -190,8 +190,9 @@ public sealed class UI_PopUp_ResurrectionRequest : UI_PopUp_Request
     /// <summary>
     /// Brings the battle's hero back, full and invincible for the offer's time: the monsters can be
     /// hurt again, the stage runs on (cleared at once when nothing is left to fight), the top bar's
-    /// timers resume and the run counts the revive, measuring the stage again from its start.
-    /// Not built yet: the missions.
+    /// timers resume and the run counts the revive, measuring the stage again from its start; the
+    /// missions hear of it (a paid revive is the one they count as "advertisement", as the mission
+    /// rows have always been read).
     /// </summary>
     private void Resurrect(bool paid)
     {
@@ -216,7 +217,7 @@ public sealed class UI_PopUp_ResurrectionRequest : UI_PopUp_Request
             run.AddResurrectionCount(1);
             run.TryRemovePlayedTime(StageManager.stageData.level);
         }
-        NotBuilt.Call(nameof(UI_PopUp_ResurrectionRequest), paid ? "paid" : "advertisement", member: nameof(TryResurrect));
+        Core.Instance?.MissionEvent_ResurrectionEvent(isAdResurrection: paid);
     }
 
     /// <summary>

@@ -119,6 +119,17 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
         if (IsBoxView(viewType)) StartOpen();
     }
 
+    /// <summary>
+    /// The items of a mixed box: no box row, each item with its own grade; the box views reveal
+    /// them, any other view only keeps them.
+    /// </summary>
+    public void SetView_Mixed(InventoryData randomBoxItem, List<ItemData> items, int viewType)
+    {
+        Keep(null, items, [.. items.Select(i => i.grade)], viewType);
+        this.randomBoxItem = randomBoxItem;
+        if (IsBoxView(viewType)) StartOpen();
+    }
+
     private static bool IsBoxView(int viewType) => viewType is ViewTypeGrowthButton or ViewTypeInventory or ViewTypeShop;
 
     // The lists, the view type and the box title; every cell back to a closed box.
@@ -142,6 +153,8 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     /// <summary>Every cell hidden but one closed box per item shown; no description, no skip.</summary>
     public void ResetOpenView()
     {
+        // Every cell goes back to a closed box, so none counts as revealed.
+        Revealed = 0;
         foreach (var cell in Items) cell.GameObject.SetActive(false);
         for (var i = 0; i < Shown; i++)
         {
@@ -370,7 +383,7 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
         if (_reveal != null) StopCoroutine(_reveal);
         _reveal = null;
         // A change screen's repeat belongs to the results it shows while the popup stays open: a later
-        // change of another kind must not run it (only the skin change screen binds one).
+        // change of another kind must not run it.
         OpenFromSkinChange = null;
         OpenFromMagicDollChange = null;
     }

@@ -79,12 +79,12 @@ public sealed class UI_Top : Behaviour
 
     /// <summary>
     /// The try-start button forces the start of a custom battle, for the room's master with company
-    /// only. The room service is not built yet: no room has a master with company, so it does nothing.
+    /// only (the room manager asks every client to treat the room as full); anyone else starts nothing.
     /// </summary>
     public bool OnTryStageButtonClicked()
     {
         if (!InGame.CheckCustomBattle) return false;
-        return PhotonManagerOst.GameStartForce();
+        return Core.Instance?.photonManager?.GameStartForce() ?? false;
     }
 
     /// <summary>The player's store: the central object's (none before the start-up made it).</summary>

@@ -1,4 +1,6 @@
 using System.Buffers;
+using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using Fenwillow.Engine;
@@ -17,11 +19,77 @@ public enum SaveFileLoad
     Unreadable,
 }
 
-/// <summary>One value of a save file: a string (possibly null) or a 32-bit integer.</summary>
+/// <summary>One value of a save file: a string (possibly null), a 32-bit integer, or a real
+/// number kept as a number in memory and stored as its text (see <see cref="OfReal"/>).</summary>
 public readonly record struct SaveValue(string? Text, int? Number)
 {
     public static SaveValue Of(string? text) => new(text, null);
     public static SaveValue Of(int number) => new(null, number);
+
+    /// <summary>A real number stored as the text <see cref="RealText"/> gives it ("G7" for a
+    /// single, "G15" for a double): the file holds the same string as a text put there, and reads
+    /// back as that text, so files written either way read the same; only no string is made for
+    /// a value that changes at every kill.</summary>
+    public static SaveValue OfReal(double value, bool single) => new(null, null) { Real = value, Single = single };
+
+    /// <summary>A text held as UTF-8 bytes (<see cref="Utf8Text"/>): stored as the same string.</summary>
+    public static SaveValue OfUtf8(Utf8Text text) => new(null, null) { Utf8 = text };
+
+    public double? Real { get; private init; }
+    public bool Single { get; private init; }
+    public Utf8Text? Utf8 { get; private init; }
+
+    public const int MaxRealLength = 32;
+
+    /// <summary>Formats a real value as its stored text into <paramref name="into"/> (at least <see cref="MaxRealLength"/> long).</summary>
+    public static int RealText(double value, bool single, Span<char> into)
+    {
+        var ok = single
+            ? ((float)value).TryFormat(into, out var written, "G7", CultureInfo.InvariantCulture)
+            : value.TryFormat(into, out written, "G15", CultureInfo.InvariantCulture);
+        return ok ? written : throw new InvalidOperationException("a real value's text does not fit");
+    }
+
+    /// <summary>The value as the text a reader gets: the string, the integer's or the real's text.</summary>
+    public string? AsText()
+    {
+        if (Text != null) return Text;
+        if (Number is { } n) return n.ToString(CultureInfo.InvariantCulture);
+        if (Utf8 != null) return Utf8.ToString();
+        if (Real is not { } r) return null;
+        Span<char> chars = stackalloc char[MaxRealLength];
+        return new string(chars[..RealText(r, Single, chars)]);
+    }
+}
+
+/// <summary>
+/// A text kept as UTF-8 bytes and rewritten in place, for a value stored again and again (a
+/// record written at every kill): no string is made until someone reads it as one.
+/// </summary>
+public sealed class Utf8Text
+{
+    private byte[] _bytes;
+
+    public Utf8Text(ReadOnlySpan<byte> utf8)
+    {
+        _bytes = new byte[Math.Max(64, utf8.Length)];
+        Set(utf8);
+    }
+
+    public int Length { get; private set; }
+    public ReadOnlySpan<byte> Span => _bytes.AsSpan(0, Length);
+
+    /// <summary>Replaces the text; false when it already was this text.</summary>
+    public bool Set(ReadOnlySpan<byte> utf8)
+    {
+        if (Length == utf8.Length && Span.SequenceEqual(utf8)) return false;
+        if (_bytes.Length < utf8.Length) _bytes = new byte[Math.Max(utf8.Length, _bytes.Length * 2)];
+        utf8.CopyTo(_bytes);
+        Length = utf8.Length;
+        return true;
+    }
+
+    public override string ToString() => Encoding.UTF8.GetString(Span);
 }
 
 /// <summary>
@@ -257,7 +325,7 @@ public sealed class SaveFileStore
     public bool KeyExists(string name, string key) => ReadForDirect(name).ContainsKey(key);
 
     public string? LoadString(string name, string key) =>
-        ReadForDirect(name).TryGetValue(key, out var v) ? v.Text ?? v.Number?.ToString(System.Globalization.CultureInfo.InvariantCulture) : null;
+        ReadForDirect(name).TryGetValue(key, out var v) ? v.AsText() : null;
 
     public int LoadInt(string name, string key)
     {
@@ -339,6 +407,12 @@ public sealed class SaveFileStore
     private static void WriteEntry(Utf8JsonWriter w, string key, SaveValue value)
     {
         if (value.Number is { } n) w.WriteNumber(key, n);
+        else if (value.Real is { } r)
+        {
+            Span<char> chars = stackalloc char[SaveValue.MaxRealLength];
+            w.WriteString(key, chars[..SaveValue.RealText(r, value.Single, chars)]);
+        }
+        else if (value.Utf8 != null) w.WriteString(key, value.Utf8.Span);
         else if (value.Text is null) w.WriteNull(key);
         else w.WriteString(key, value.Text);
     }
@@ -364,6 +438,8 @@ public sealed class SaveFileStore
     /// <summary>Writes a whole file and flushes it to disk; on Unix the file is made readable by its owner only.</summary>
     internal static void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
+        // The backup's name is rewritten at every commit: in place where the system allows it.
+        if (AtomicFile.TryOverwriteDurably(path, bytes)) return;
         // No stream buffer: the whole file is one write, so a buffer would only be copied through.
         var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UserOnlyFile;
@@ -428,17 +504,55 @@ public sealed class SaveFile
     public bool HasKey(string key) => _entries.ContainsKey(key);
 
     public string? LoadString(string key) =>
-        _entries.TryGetValue(key, out var v) ? v.Text ?? v.Number?.ToString(System.Globalization.CultureInfo.InvariantCulture) : throw new KeyNotFoundException($"{Name} has no key '{key}'");
+        _entries.TryGetValue(key, out var v) ? v.AsText() : throw new KeyNotFoundException($"{Name} has no key '{key}'");
 
-    public void SaveString(string key, string? value) => _entries[key] = SaveValue.Of(value);
+    public void SaveString(string key, string? value) => Put(key, SaveValue.Of(value));
 
-    public void Clear() => _entries.Clear();
+    /// <summary>Puts a text given as UTF-8 bytes, copied into the entry's own bytes (made once per
+    /// key) and stored as the same string. Returns the value now held.</summary>
+    public SaveValue SaveUtf8(string key, ReadOnlySpan<byte> utf8)
+    {
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, key, out var existed);
+        if (existed && slot.Utf8 != null)
+        {
+            if (slot.Utf8.Set(utf8)) _changed = true;
+            return slot;
+        }
+        slot = SaveValue.OfUtf8(new Utf8Text(utf8));
+        _changed = true;
+        return slot;
+    }
 
-    /// <summary>Writes the file to storage. A file read from its backup does not push its good
-    /// backup out: the damaged copy is overwritten instead.</summary>
+    /// <summary>Puts a real number, stored as its text (<see cref="SaveValue.OfReal"/>).</summary>
+    public void SaveReal(string key, double value, bool single) => Put(key, SaveValue.OfReal(value, single));
+
+    private void Put(string key, SaveValue value)
+    {
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, key, out var existed);
+        if (existed && slot == value) return;
+        slot = value;
+        _changed = true;
+    }
+
+    public void Clear()
+    {
+        if (_entries.Count == 0) return;
+        _entries.Clear();
+        _changed = true;
+    }
+
+    // Storage holds what memory holds until a put changes a value: a commit at the end of a frame
+    // that changed only the other file writes (and flushes) nothing here.
+    private bool _changed;
+
+    /// <summary>Writes the file to storage when its contents changed since it was read or last
+    /// written (a new file, or one read from its backup, is always written). A file read from its
+    /// backup does not push its good backup out: the damaged copy is overwritten instead.</summary>
     public void Sync()
     {
+        if (_currentIsGood && !_changed) return;
         _store.Write(_paths, _entries, keepBackup: _currentIsGood);
         _currentIsGood = true;
+        _changed = false;
     }
 }

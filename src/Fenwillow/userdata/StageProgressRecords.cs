@@ -117,7 +117,85 @@ public sealed partial class Data_InGameResult
 
     /// <summary>Equipment gained over all grades (written with the record, not read back).</summary>
     [System.Text.Json.Serialization.JsonPropertyOrder(1)]
-    public double GetTotalObtainedEquipments_Grade => obtainedEquipments?.Values.Sum() ?? 0;
+    public double GetTotalObtainedEquipments_Grade
+    {
+        get
+        {
+            if (obtainedEquipments == null) return 0;
+            var sum = 0.0;
+            foreach (var count in obtainedEquipments.Values) sum += count;
+            return sum;
+        }
+    }
+
+    /// <summary>
+    /// Writes the record as the store's JSON serialiser writes it (<see cref="UserDataJson"/>: the
+    /// same members, order and number forms), without making anything: the record is stored at every
+    /// kill. Reading stays with the serialiser; a member added above must be added here too (a test
+    /// compares the two on a record with every member set).
+    /// </summary>
+    public void WriteJson(System.Text.Json.Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("stageType", (int)stageType);
+        w.WriteNumber("chapter", chapter);
+        w.WriteNumber("difficultyType", (int)difficultyType);
+        WriteReal(w, "obtainedGold", obtainedGold);
+        w.WritePropertyName("obtainedEquipments");
+        WriteCounts(w, obtainedEquipments);
+        WriteReal(w, "obtainedEtc", obtainedEtc);
+        WriteReal(w, "obtainedExp", obtainedExp);
+        WriteReal(w, "obtainedSupporter", obtainedSupporter);
+        WriteReal(w, "notPickedUpEquipments", notPickedUpEquipments);
+        WriteReal(w, "notPickedUpEtc", notPickedUpEtc);
+        w.WriteNumber("killCount", killCount);
+        WriteReal(w, "damage", damage);
+        WriteReal(w, "damageReceived", damageReceived);
+        WriteReal(w, "heal", heal);
+        w.WriteNumber("usePotionCount", usePotionCount);
+        w.WriteNumber("resurrectionCount", resurrectionCount);
+        w.WritePropertyName("playedTimeTicks");
+        if (playedTimeTicks == null) w.WriteNullValue();
+        else
+        {
+            w.WriteStartObject();
+            Span<char> key = stackalloc char[11];
+            foreach (var (level, ticks) in playedTimeTicks) w.WriteNumber(Key(level, key), ticks);
+            w.WriteEndObject();
+        }
+        w.WriteNumber("assistCount", assistCount);
+        w.WriteBoolean("afterSelectAbilities", afterSelectAbilities);
+        w.WriteNumber("prevAnimaSoul", prevAnimaSoul);
+        if (float.IsFinite(prevTotalAnimaExp)) w.WriteNumber("prevTotalAnimaExp", prevTotalAnimaExp);
+        else w.WriteString("prevTotalAnimaExp", NamedReal(prevTotalAnimaExp));
+        WriteReal(w, "GetTotalObtainedEquipments_Grade", GetTotalObtainedEquipments_Grade);
+        w.WriteEndObject();
+    }
+
+    private static void WriteCounts(System.Text.Json.Utf8JsonWriter w, Dictionary<int, double>? counts)
+    {
+        if (counts == null)
+        {
+            w.WriteNullValue();
+            return;
+        }
+        w.WriteStartObject();
+        Span<char> key = stackalloc char[11];
+        foreach (var (grade, count) in counts) WriteReal(w, Key(grade, key), count);
+        w.WriteEndObject();
+    }
+
+    private static ReadOnlySpan<char> Key(int key, Span<char> into) =>
+        into[..(key.TryFormat(into, out var n, default, CultureInfo.InvariantCulture) ? n : 0)];
+
+    // The serialiser's named literals (its options allow them) for what is not a finite number.
+    private static void WriteReal(System.Text.Json.Utf8JsonWriter w, ReadOnlySpan<char> name, double value)
+    {
+        if (double.IsFinite(value)) w.WriteNumber(name, value);
+        else w.WriteString(name, NamedReal(value));
+    }
+
+    private static string NamedReal(double value) => double.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity";
 
     /// <summary>Starts a new run: gains and counters to zero, the hero's level and experience remembered.</summary>
     public void Init_Data(int heroLevel, float heroTotalExp)

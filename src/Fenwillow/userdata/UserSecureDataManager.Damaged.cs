@@ -112,6 +112,13 @@ public sealed partial class UserSecureDataManager
 
     private double? ReadReal(string key, double min, double max)
     {
+        if (Buffered(key) is { Real: { } real } held)
+        {
+            // A real number written as such reads as its stored text would (no string made).
+            Span<char> chars = stackalloc char[SaveValue.MaxRealLength];
+            var read = double.Parse(chars[..SaveValue.RealText(real, held.Single, chars)], NumberStyles.Float, CultureInfo.InvariantCulture);
+            if (read >= min && read <= max && InBounds(key, read)) return read;
+        }
         var text = GetData(key);
         if (text == null) return null;
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max && InBounds(key, v)) return v;

@@ -153,7 +153,8 @@ public sealed partial class UserSecureDataManager
         switch (productKey)
         {
             case "Shop_Package_Hero_Start_0" or "US_Shop_Package_Hero_Start_0": SetBuyStarterPack0(true); break;
-            case "Shop_Package_RapidGrowth" or "UI_Popup_Shop_Notice_FastGrowingPack": SetBuyFastGrowingPack(true); break;
+            // The global pack's own key counts too: without it a bought global pack was still advertised at every shop entry.
+            case "Shop_Package_RapidGrowth" or "US_Shop_Package_RapidGrowth" or "UI_Popup_Shop_Notice_FastGrowingPack": SetBuyFastGrowingPack(true); break;
             case "Shop_Package_Gacha_11_11" or "US_Shop_Package_Gacha_11_11": SetBuyEquipmentPullingPack(true); break;
             case "Shop_Package_AdvancedUpgrade" or "US_Shop_Package_AdvancedUpgrade": SetBuyAdvancedEnhancementPack(true); break;
         }

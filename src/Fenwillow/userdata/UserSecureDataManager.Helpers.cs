@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Text.Json;
+
 namespace Fenwillow;
 
 // What the second group of feature keys shares: small read/write helpers.
@@ -9,6 +12,24 @@ public sealed partial class UserSecureDataManager
 
     private void SetJsonData<T>(string key, T value, bool allowAddUpdateKeyList) =>
         SetData(key, UserDataJson.Serialize(value), allowAddUpdateKeyList);
+
+    // A record stored again and again is written by its own writer into kept buffers and stored as
+    // UTF-8 (the same string in the file): nothing is made once the key's bytes are there.
+    private void SetJsonData<T>(string key, T value, Action<T, Utf8JsonWriter> write, bool allowAddUpdateKeyList)
+    {
+        _jsonScratch.ResetWrittenCount();
+        if (_jsonWriter == null) _jsonWriter = new Utf8JsonWriter(_jsonScratch);
+        else _jsonWriter.Reset(_jsonScratch);
+        write(value, _jsonWriter);
+        _jsonWriter.Flush();
+        _jsonText ??= new Utf8Text(default);
+        _jsonText.Set(_jsonScratch.WrittenSpan);
+        Put(key, SaveValue.OfUtf8(_jsonText), allowAddUpdateKeyList);
+    }
+
+    private readonly ArrayBufferWriter<byte> _jsonScratch = new(1024);
+    private Utf8JsonWriter? _jsonWriter;
+    private Utf8Text? _jsonText;
 
     /// <summary>A ticks text read back as a date-time (ticks 0 when missing).</summary>
     // A stored count outside the calendar (a damaged or hand-edited value) reads as never set.

@@ -48,7 +48,7 @@ public sealed partial class UserSecureDataManager
         RefreshTopBarExp();
     }
 
-    public int GetHeroLevel() => Math.Min(GetData_Int("HeroLevel", 1), HeroMaxLevel());
+    public int GetHeroLevel() => Math.Clamp(GetData_Int("HeroLevel", 1), 1, Math.Max(1, HeroMaxLevel()));
 
     /// <summary>Stores the level; a new highest level also records when it was reached.</summary>
     public void SetHeroLevel(int level)
@@ -115,10 +115,22 @@ public sealed partial class UserSecureDataManager
         ZFManager.Instance?.zf_Game_BaseList.Items?.GetValueOrDefault(row)?.Var_1 ?? 1f;
 
     private static float HeroExpNeed(int level) =>
-        ZFManager.Instance?.zf_Hero_EXPList.Items?.GetValueOrDefault(Inv($"Hero_EXP_LV{level}"))?.Var_0 ?? float.MaxValue;
+        ZFManager.Instance?.zf_Hero_EXPList.Items?.GetValueOrDefault(HeroExpRows.Of(level))?.Var_0 ?? float.MaxValue;
 
     private static float AnimaExpNeed(int level) =>
-        ZFManager.Instance?.zf_Hero_EXP_AnimaList.Items?.GetValueOrDefault(Inv($"Hero_EXP_Anima_LV{level}"))?.Var_0 ?? float.MaxValue;
+        ZFManager.Instance?.zf_Hero_EXP_AnimaList.Items?.GetValueOrDefault(AnimaExpRows.Of(level))?.Var_0 ?? float.MaxValue;
+
+    // Every kill asks for the need of the current level: the rows' keys are made once per level.
+    private static readonly LevelRowKeys HeroExpRows = new("Hero_EXP_LV");
+    private static readonly LevelRowKeys AnimaExpRows = new("Hero_EXP_Anima_LV");
+
+    private sealed class LevelRowKeys(string prefix)
+    {
+        private readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> _keys = new();
+
+        public string Of(int level) =>
+            _keys.TryGetValue(level, out var key) ? key : _keys.GetOrAdd(level, prefix + level.ToString(CultureInfo.InvariantCulture));
+    }
 
     // The level-up loop: spends EXP on levels until it runs short, the cap is met (surplus dropped)
     // or the step limit is reached (remainder kept).
@@ -287,13 +299,14 @@ public sealed partial class UserSecureDataManager
     public void AddHeroTranscendTimes() => SetData("HeroTranscendTimes_v2", GetHeroTranscendTimes() + 1, true);
 
     private static string HeroStatusKey(GameDefine.HeroStatus status) => Inv($"HeroStatusLevel_{(int)status}");
-    public int GetHeroStatusLevel(GameDefine.HeroStatus status) => GetData_Int(HeroStatusKey(status), 1);
+    // Levels start at 1: a damaged value below it would hand back points never earned.
+    public int GetHeroStatusLevel(GameDefine.HeroStatus status) => Math.Max(1, GetData_Int(HeroStatusKey(status), 1));
     public void SetHeroStatusLevel(GameDefine.HeroStatus status, int level) => SetData(HeroStatusKey(status), level, true);
     public void AddHeroStatusLevel(GameDefine.HeroStatus status) => AddHeroStatusLevel(status, 1);
     public void AddHeroStatusLevel(GameDefine.HeroStatus status, int count) => SetHeroStatusLevel(status, GetHeroStatusLevel(status) + count);
 
     private static string SpecialAbilityKey(GameDefine.HeroSpecialAbility ability) => Inv($"HeroSpecialAbilityLevel_{(int)ability}");
-    public int GetHeroSpecialAbilityLevel(GameDefine.HeroSpecialAbility ability) => GetData_Int(SpecialAbilityKey(ability), 1);
+    public int GetHeroSpecialAbilityLevel(GameDefine.HeroSpecialAbility ability) => Math.Max(1, GetData_Int(SpecialAbilityKey(ability), 1));
     public void SetHeroSpecialAbilityLevel(GameDefine.HeroSpecialAbility ability, int level) => SetData(SpecialAbilityKey(ability), level, true);
     public void AddHeroSpecialAbilityLevel(GameDefine.HeroSpecialAbility ability) => AddHeroSpecialAbilityLevel(ability, 1);
     public void AddHeroSpecialAbilityLevel(GameDefine.HeroSpecialAbility ability, int count) =>

@@ -337,7 +337,9 @@ public sealed partial class UserSecureDataManager
         SetJsonData("InGameResultData", record, false);
     }
 
-    public void SetGameResultData(Data_InGameResult record) => SetJsonData("InGameResultData", record, false);
+    // Stored at every kill of a battle (the run's gains): through the record's own writer.
+    public void SetGameResultData(Data_InGameResult record) =>
+        SetJsonData("InGameResultData", record, static (r, w) => r.WriteJson(w), false);
 
     /// <summary>The best result of the record's stage type, chapter and difficulty; the first one
     /// offered is stored and kept.</summary>

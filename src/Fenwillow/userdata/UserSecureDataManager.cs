@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Fenwillow.Engine;
@@ -72,7 +73,12 @@ public sealed partial class UserSecureDataManager : Behaviour
 
     public string savePath = DefaultSaveFileName;
     private SaveFile? file;
-    private readonly Dictionary<string, string?> bufferData = new(StringComparer.Ordinal);
+    // What the file holds by the game's key: a text, or a real number not yet asked for as text.
+    private readonly Dictionary<string, SaveValue> bufferData = new(StringComparer.Ordinal);
+
+    // The file's key of each game key ("USD_" before it), made once: keys written at every kill
+    // would otherwise make their file key again at each write.
+    private readonly Dictionary<string, string> _fileKeys = new(StringComparer.Ordinal);
     private bool isAwake;
 
     // True when the stored settings name a save file, which then must exist.
@@ -270,19 +276,31 @@ public sealed partial class UserSecureDataManager : Behaviour
 
     public string? GetData(string key)
     {
+        if (Buffered(key) is not { } held) return null;
+        if (held.Real == null && held.Utf8 == null) return held.Text;
+        // A real number or UTF-8 text asked for as a string: made once, kept until the next write.
+        var text = held.AsText();
+        bufferData[key] = SaveValue.Of(text);
+        return text;
+    }
+
+    private string FileKey(string key)
+    {
+        if (!_fileKeys.TryGetValue(key, out var fileKey)) _fileKeys[key] = fileKey = FileKeyPrefix + key;
+        return fileKey;
+    }
+
+    // The buffered value of a key, read from the file on first use; null when the file cannot be read.
+    private SaveValue? Buffered(string key)
+    {
         if (bufferData.TryGetValue(key, out var cached)) return cached;
         try
         {
             if (file == null) throw new InvalidOperationException($"the save file {savePath} is not open");
-            var fileKey = FileKeyPrefix + key;
+            var fileKey = FileKey(key);
             // A key the save does not hold is remembered too: the top bar asks for the amounts every
             // frame, and every write goes through the buffer (reopening or wiping the save empties it).
-            if (!file.HasKey(fileKey))
-            {
-                bufferData[key] = null;
-                return null;
-            }
-            var value = file.LoadString(fileKey);
+            var value = SaveValue.Of(file.HasKey(fileKey) ? file.LoadString(fileKey) : null);
             bufferData[key] = value;
             return value;
         }
@@ -312,10 +330,10 @@ public sealed partial class UserSecureDataManager : Behaviour
         SetData(key, data.ToString(CultureInfo.InvariantCulture), allowAddUpdateKeyList);
 
     public void SetData(string key, float data, bool allowAddUpdateKeyList) =>
-        SetData(key, FloatText(data), allowAddUpdateKeyList);
+        Put(key, SaveValue.OfReal(data, single: true), allowAddUpdateKeyList);
 
     public void SetData(string key, double data, bool allowAddUpdateKeyList) =>
-        SetData(key, DoubleText(data), allowAddUpdateKeyList);
+        Put(key, SaveValue.OfReal(data, single: false), allowAddUpdateKeyList);
 
     public static string FloatText(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
 
@@ -323,21 +341,52 @@ public sealed partial class UserSecureDataManager : Behaviour
 
     public void SetData(string key, string? data, bool allowAddUpdateKeyList)
     {
-        var current = bufferData.TryGetValue(key, out var cached) ? cached : GetData(key);
-        var changed = !string.Equals(current ?? "", data ?? "", StringComparison.Ordinal);
-
         if (UserDataLog.IsLog && data is { Length: > MaxValueLength } && key is not ("EquippedArmors_DisplayOnly" or "EquippedRings_DisplayOnly"))
             UserDataLog.Error(string.Format(CultureInfo.InvariantCulture, "유저데이터 아이템 크기가 너무 큼! 반드시 수정필요! {0} = {1}", key, data.Length));
+        Put(key, SaveValue.Of(data), allowAddUpdateKeyList);
+    }
 
+    // A value changed when its text changed (no value reads as the empty text).
+    private bool SameText(SaveValue? current, SaveValue next)
+    {
+        if (current?.Utf8 != null || next.Utf8 != null)
+            return Utf8Of(current, ref _compareA).SequenceEqual(Utf8Of(next, ref _compareB));
+        Span<char> a = stackalloc char[SaveValue.MaxRealLength];
+        Span<char> b = stackalloc char[SaveValue.MaxRealLength];
+        return TextOf(current, a).SequenceEqual(TextOf(next, b));
+    }
+
+    private static ReadOnlySpan<char> TextOf(SaveValue? value, Span<char> scratch) =>
+        value is { Real: { } r } v ? scratch[..SaveValue.RealText(r, v.Single, scratch)] : value?.Text;
+
+    private byte[] _compareA = [], _compareB = [];
+
+    private static ReadOnlySpan<byte> Utf8Of(SaveValue? value, ref byte[] scratch)
+    {
+        if (value?.Utf8 is { } utf8) return utf8.Span;
+        Span<char> chars = stackalloc char[SaveValue.MaxRealLength];
+        var text = TextOf(value, chars);
+        var length = Encoding.UTF8.GetMaxByteCount(text.Length);
+        if (scratch.Length < length) scratch = new byte[Math.Max(length, scratch.Length * 2)];
+        return scratch.AsSpan(0, Encoding.UTF8.GetBytes(text, scratch));
+    }
+
+    private void Put(string key, SaveValue data, bool allowAddUpdateKeyList)
+    {
+        var changed = !SameText(Buffered(key), data);
         bufferData[key] = data;
         if (changed) _uncommitted = true;
         try
         {
             if (file == null) throw new InvalidOperationException($"the save file {savePath} is not open");
-            file.SaveString(FileKeyPrefix + key, data);
+            if (data.Real is { } real) file.SaveReal(FileKey(key), real, data.Single);
+            else if (data.Utf8 != null) bufferData[key] = file.SaveUtf8(FileKey(key), data.Utf8.Span);
+            else file.SaveString(FileKey(key), data.Text);
         }
         catch (Exception ex)
         {
+            // The bytes given are the writer's own and are written over by its next value.
+            if (data.Utf8 != null) bufferData[key] = SaveValue.Of(data.AsText());
             UserDataLog.Report(ex, "Message", "UserSecureDataManager.SetData() " + key);
         }
 
@@ -345,7 +394,7 @@ public sealed partial class UserSecureDataManager : Behaviour
         AddUpdateKeyList(key);
         if (UserDataLog.IsLog)
         {
-            UserDataLog.Log(string.Format(CultureInfo.InvariantCulture, "{0}={1} / 유저데이터 Sync 테이블이 {2}개 쌓임", key, data, updateKeyList.Count));
+            UserDataLog.Log(string.Format(CultureInfo.InvariantCulture, "{0}={1} / 유저데이터 Sync 테이블이 {2}개 쌓임", key, data.AsText(), updateKeyList.Count));
             if (updateKeyList.Count >= maxSyncSendCount && !InGame.IsBattleActive)
                 UserDataLog.Log(string.Format(CultureInfo.InvariantCulture, "유저데이터가 {0}개 이상 쌓임 / CommitToServer() 실행", maxSyncSendCount));
         }

@@ -22,6 +22,34 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void Overwriting_in_place_replaces_longer_contents_whole_narrows_the_file_to_its_owner_and_never_creates_one()
+    {
+        var a = Path.Combine(_dir, "a");
+        File.WriteAllText(a, "a much longer first version");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(a, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+        var done = AtomicFile.TryOverwriteDurably(a, "short"u8);
+
+        if (OperatingSystem.IsLinux())
+        {
+            Assert.True(done);
+            Assert.Equal("short", File.ReadAllText(a));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(a));
+        }
+        else Assert.Equal("a much longer first version", File.ReadAllText(a));
+
+        var missing = Path.Combine(_dir, "missing");
+        Assert.False(AtomicFile.TryOverwriteDurably(missing, "x"u8));
+        Assert.False(File.Exists(missing));
+
+        // Once warm, a rewrite makes nothing for the collector (it runs at the end of many frames).
+        AtomicFile.TryOverwriteDurably(a, "again"u8);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        AtomicFile.TryOverwriteDurably(a, "again!"u8);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Exchanging_with_a_missing_file_fails_and_leaves_the_other_in_place()
     {
         var a = Path.Combine(_dir, "a");

@@ -1,3 +1,4 @@
+using System.Numerics;
 namespace Fenwillow.Tests.Companions;
 
 /// <summary>
@@ -107,6 +108,44 @@ public sealed class MagicDollScreenTests : IDisposable
         frame.Click_Btn_EquipList(0);
         Assert.Equal(-1, _r.Store.GetMagicDollData("D_B").Slot);
         Assert.Equal((0, "D_A"), (_r.Store.GetMagicDollData("D_A").Slot, _r.Store.GetMagicDollSlotData(0)));
+    }
+
+    [Fact]
+    public void A_picked_slot_gives_one_copy_back_per_tap_and_keeps_one_watch_for_the_release()
+    {
+        Hold("D_A", 5);
+        var frame = Open();
+        _r.Store.AddDollSelectCount("D_A", 2);
+        frame.SetView(1);
+        Item_MagicDoll Slot() => TryView(frame).GameObject.GetComponentsInChildren<Item_MagicDoll>()
+            .Single(d => d.GameObject.ActiveInHierarchy && d.Use == Item_MagicDollRow.Use.TryFusion && d.dollData?.Key == "D_A");
+        var slot = Slot();
+        Assert.False(slot.Watching);
+
+        slot.Click_Self();
+        slot.Click_Self();
+        Assert.Equal(0, _r.Store.GetMagicDollData("D_A").selectCount); // a second tap gives the second copy back
+        _r.Store.AddDollSelectCount("D_A", 2);
+        frame.SetView(1);
+        slot = Slot();
+        slot.Click_Self();
+        Assert.Equal(1, _r.Store.GetMagicDollData("D_A").selectCount);
+        Assert.Equal("1", slot.Tile!.Count.Text); // the slot redraws itself while picks are left
+        Assert.True(slot.Watching);
+        // The next release of the pointer redraws the fusion tab, which ends the slot's watch.
+        _r.Frames(2);
+        _r.Rig.Click(Vector2.Zero);
+        Assert.False(slot.Watching);
+        Assert.Equal("1", Slot().Tile!.Count.Text);
+
+        // The last pick: the tab is drawn again without it; a slot with nothing picked gives nothing back.
+        var last = Slot();
+        last.Click_Self();
+        Assert.Equal(0, _r.Store.GetMagicDollData("D_A").selectCount);
+        Assert.DoesNotContain(TryView(frame).GameObject.GetComponentsInChildren<Item_MagicDoll>(),
+            d => d.GameObject.ActiveInHierarchy && d.Use == Item_MagicDollRow.Use.TryFusion && d.dollData?.Key == "D_A");
+        last.Click_Self();
+        Assert.Equal(0, _r.Store.GetMagicDollData("D_A").selectCount);
     }
 
     [Fact]

@@ -74,6 +74,20 @@ public sealed class SkinPopupTests : IDisposable
         Assert.Equal(0, popup.GetSkinData.Count); // read again, not the first opening's record
     }
 
+    [Fact]
+    public void A_skin_revealed_in_a_box_opens_its_description_on_a_tap_without_the_wear_button()
+    {
+        var box = _r.Show<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName);
+        box.SetView_FromShop("Item_ETC_RandomBox_50001", 0, [Core.GetItemData(_r.Tables.zf_CostumeList.Items["S_B"], 1)], [1], UI_Popup_RandomBox_01.ViewTypeShop);
+        box.Click_Button_Skip();
+        _r.Frames(2);
+        _r.Rig.Click(box.Items[0].GameObject.RectTransform!.GetWorldRect().Center);
+        var description = _r.Popups.Get<UI_PopUp_CharacterSkin_Description>(UI_PopUp_CharacterSkin_Description.PopupName)!;
+        Assert.True(_r.Showing(UI_PopUp_CharacterSkin_Description.PopupName));
+        Assert.Equal("S_B", description.GetSkinData.Key);
+        Assert.False(description.Btn_Equip!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(1, false, true, Core.SkinEquippedToast)]
     [InlineData(1, true, false, Core.SkinLockedToast)]

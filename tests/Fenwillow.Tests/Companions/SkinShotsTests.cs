@@ -96,7 +96,32 @@ public sealed class SkinShotsTests : IDisposable
         var rates = CompanionRig.Text(UI_PopUp_CharacterSkin_InfoStatus.RateKeys[1], 70f) + ", " + CompanionRig.Text(UI_PopUp_CharacterSkin_InfoStatus.RateKeys[2], 30f);
         Assert.Equal(CompanionRig.Text(UI_PopUp_CharacterSkin_InfoStatus.TooltipKey, rates), status.Text_Tooltip_Description!.Text);
         Assert.False(status.UI_MeleeAttackType!.GameObject.ActiveSelf);
-        Assert.Equal("", status.scrollContent!.Text);
+        Assert.Equal(0, status.scrollContent!.ChildCount);
+    }
+
+    [Fact]
+    public void A_skins_stat_lines_are_pooled_coloured_lines_given_back_when_another_skin_shows()
+    {
+        _r.Keys.Rules.SampleRows(z => z.zf_Status_TypeList.Items);
+        var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
+        Skin("S_Stats");
+        var row = _r.Tables.zf_CostumeList.Items["S_Stats"];
+        (row.StatusTypes, row.Status_VarList0, row.Status_VarList1) = (["Status_Type_HP", "Status_Type_ATK_Physical_Range"], [50f, -10f], [0f, 20f]);
+        Skin("S_None");
+        _r.Tables.zf_CostumeList.Items["S_None"].StatusTypes = ["0"];
+        var lines = ShowSkin("S_Stats").UI_PopUp_CharacterSkin_InfoStatus!.scrollContent!;
+        var hp = _r.Tables.zf_Status_TypeList.Items["Status_Type_HP"];
+        var range = _r.Tables.zf_Status_TypeList.Items["Status_Type_ATK_Physical_Range"];
+        List<string> Shown() => [.. lines.Children.Select(c => c.GameObject.GetComponent<Item_CharacterStatsInfo_Additional>()!.Text_StatusName!.Text)];
+        // The second stat has two values: both are written, each with its own sign.
+        Assert.Equal([CompanionRig.Text(hp.SimpleText_Key!, " <color=#54FF00>+ 50</color>"), CompanionRig.Text(range.SimpleText_Key!, " <color=#FF2100>- 10</color>", "<color=#54FF00>+ 20</color>")], Shown());
+        var made = lines.Children.Select(c => c.GameObject).ToList();
+        ShowSkin("S_None");
+        Assert.Equal(0, lines.ChildCount);
+        Assert.All(made, go => Assert.False(pools.IsSpawned(go)));
+        ShowSkin("S_Stats");
+        Assert.Equal(made.ToHashSet(), lines.Children.Select(c => c.GameObject).ToHashSet());
+        GameObject.Destroy(pools.GameObject);
     }
 
     [Fact]

@@ -11,8 +11,13 @@ public sealed class StatusPanelTests : IDisposable
 {
     private readonly CompanionRig _r = new();
 
-    // Statuses are keyed by the shipped stat types.
-    public StatusPanelTests() => _r.Keys.Rules.SampleRows(z => z.zf_Status_TypeList.Items);
+    // Statuses are keyed by the shipped stat types; the hero's list shows health and accuracy.
+    public StatusPanelTests()
+    {
+        _r.Keys.Rules.SampleRows(z => z.zf_Status_TypeList.Items);
+        _r.Keys.Rules.SampleRows(z => z.zf_Status_CalculationList.Items);
+        _r.Tables.zf_Hero_BaseList.Items["Hero_Job_0_StatusList"] = new ZF_Hero_Base { Var_0 = ["FinalHP", "FinalHit"] };
+    }
 
     public void Dispose() => _r.Dispose();
 
@@ -40,8 +45,11 @@ public sealed class StatusPanelTests : IDisposable
         panel.OnCharacterStatusButtonClicked();
         var popup = _r.Popups.Get<UI_Popup_CharacterStatus>(UI_Popup_CharacterStatus.PopupName)!;
         Assert.True(_r.Showing(UI_Popup_CharacterStatus.PopupName));
-        Assert.Same(other, popup.status);
-        Assert.Contains(CompanionRig.Text("UI_Popup_CharacterStatus_FinalHP", UI_Panel_CharacterStatusPreview.Whole(12345.5f)), popup.Text_Status!.Text, StringComparison.Ordinal);
+        // Their health, in the stat's digits; accuracy is 0 in their status, so its row stays hidden.
+        var rows = popup.UI_Character_HeroStatsInfo!.contentItems;
+        Assert.Equal(12345.5f.ToString("N0", CultureInfo.CurrentCulture), rows["FinalHP"].Row.Text_StatusValue!.Text);
+        Assert.Equal(CompanionRig.Text("FinalHP"), rows["FinalHP"].Row.Text_StatusName!.Text);
+        Assert.False(rows["FinalHit"].Row.GameObject.ActiveSelf);
     }
 
     [Fact]

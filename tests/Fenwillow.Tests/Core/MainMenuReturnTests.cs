@@ -54,11 +54,17 @@ public sealed class MainMenuReturnTests : IDisposable
     {
         var hub = BattleScene.BuildHub();
         hub.StageType = mode;
+        var heroes = hub.playerManager = new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        heroes.player = new GameObject("Hero").AddComponent<Ostrel.Player>();
+        var other = new GameObject("Other").AddComponent<Ostrel.Player>();
+        heroes.AddPlayerToList(heroes.player);
+        heroes.AddPlayerToList(other);
         hub.Operations.Clear();
         _core.InitializeToMainMenu();
         Assert.Equal(["Init_Items", "Init_Stage False", "InitSkillCollTimer", "ClearInteraction", "ClearInteractionUpdate"],
             hub.Operations.Where(o => o is "Init_Items" or "Init_Stage False" or "InitSkillCollTimer" or "ClearInteraction" or "ClearInteractionUpdate"));
-        Assert.Equal(despawnsOthers, _notBuilt.Contains("PlayerManager.DespawnOthers"));
+        Assert.Equal(despawnsOthers, !heroes.playerList.Contains(other));
+        Assert.Contains(heroes.player, heroes.playerList);
         GameObject.DestroyImmediate(hub.GameObject);
     }
 

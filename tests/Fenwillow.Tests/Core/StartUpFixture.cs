@@ -105,6 +105,21 @@ public sealed class StartUpFixture : IDisposable
         UIPopUpManager.Instance?.Hide(UI_PopUp_EventReward.PopupName);
     }
 
+    /// <summary>
+    /// The recommended skin offer greets a player whose first chapter is cleared (back in the lobby,
+    /// and at later starts in place of the other greetings): the player closes it and confirms.
+    /// Answers whether it came.
+    /// </summary>
+    public bool CloseTheSkinOffer()
+    {
+        var popups = UIPopUpManager.Instance;
+        if (popups?.CheckIsView(UI_PopUp_CharacterSkin_Recommend.PopupName) != true) return false;
+        popups.Get<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName)!.Click_Close();
+        popups.Get<UI_PopUp_CharacterSkin_Recommend_Close>(UI_PopUp_CharacterSkin_Recommend_Close.PopupName)!.Click_Close(true);
+        Host.RunFrame();
+        return !popups.CheckIsView(UI_PopUp_CharacterSkin_Recommend.PopupName);
+    }
+
     /// <summary>A server exchange is under way (sent and unanswered, or still queued).</summary>
     public static bool NetworkBusy() =>
         NetworkManager.Instance is { } network && (network.IsSending || network.QueueCount > 0);

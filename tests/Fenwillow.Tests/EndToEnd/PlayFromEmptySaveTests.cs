@@ -264,6 +264,53 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         mailbox.Click_Close();
         _game.Host.RunFrames(2);
 
+        // The stand-in server runs its sample festival: the lobby's event button shows, and a
+        // tap opens the event popup on the running term shop with its name, its countdown and its
+        // three goods at their diamond prices.
+        var eventButton = MainMenu.Instance!.UI_Button_NthEvent_L!;
+        // The lobby checks its event button when the player comes back to it (not at its first showing).
+        MainMenu.Instance.RefreshCheckEnable();
+        _game.RunUntil(() => eventButton.GameObject.ActiveSelf, "the event button for the sample festival");
+        Settle();
+        Tap(eventButton.GameObject);
+        _game.RunUntil(() => popups.Get<UI_PopUp_NthEvent_Main>(UI_PopUp_NthEvent_Main.PopupName)?.item != null, "the festival's term shop");
+        var festival = popups.Get<UI_PopUp_NthEvent_Main>(UI_PopUp_NthEvent_Main.PopupName)!;
+        var termShop = festival.item!.GetComponent<UI_PopUp_NthEvent_TermShop_Main>()!;
+        _game.RunUntil(() => termShop.GetNumberOfCells(termShop.scrollView!) == 1 && termShop.panel_TimeText is { ActiveSelf: false }, "the festival's goods");
+        Settle();
+        Assert.Equal(EventTermShop.TermState.Sell, termShop.State);
+        Assert.True(Shows("Willow Festival Shop"), "the event's name is drawn");
+        Assert.EndsWith("s left", termShop.text_EventTimer!.Text, StringComparison.Ordinal);
+        var goods = termShop.GameObject.GetComponentsInChildren<UI_Shop_Item>().Where(c => c.GameObject.ActiveInHierarchy).Select(c => (c._data!.Key!, c.CostText)).ToList();
+        Assert.Equal([("Shop_Event_Gold_0", "20"), ("Shop_Event_Ticket_0", "30"), ("Shop_Event_Box_0", "60")], goods);
+        Assert.True(festival.btn_On[0].ActiveSelf);
+        festival.Click_Close();
+        Time.TimeScale = 1f;
+        _game.Host.RunFrames(2);
+
+        // The growth tab's collection library lists the sample collections, none complete yet, and
+        // its filter cycles through all, complete (none) and open.
+        var lobby = MainMenu.Instance!;
+        Tap(lobby.GameObject.Transform.FindDeep("Tab_Growth")!.GameObject);
+        _game.RunUntil(() => popups.CheckIsView(UI_Popup_Growth.PopupName), "the growth hub");
+        Settle();
+        Tap(popups.Get<UI_Popup_Growth>(UI_Popup_Growth.PopupName)!.GameObject.Transform.FindDeep("UI_Popup_Growth_Item_CollectionLibrary")!.GameObject);
+        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_CollectionLibrary.PopupName), "the collection library");
+        var library = popups.Get<UI_PopUp_CollectionLibrary>(UI_PopUp_CollectionLibrary.PopupName)!;
+        _game.Host.RunFrames(3);
+        Assert.Equal("0 / 2", library._text_CollectionCount!.Text);
+        Assert.Equal(2, library._viewCollectionDatas.Count);
+        Assert.Equal(2, library._scroller!.ActiveCells.OfType<Item_CollectionLibrary>().Count());
+        Tap(library._obj_filter_defult!);
+        Assert.Empty(library._viewCollectionDatas);
+        Tap(library._obj_filter_complete!);
+        Assert.Equal(2, library._viewCollectionDatas.Count);
+        Tap(library._obj_filter_notComplete!);
+        Assert.Equal(2, library._viewCollectionDatas.Count);
+        popups.Hide(UI_PopUp_CollectionLibrary.PopupName);
+        Tap(lobby.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
+        _game.Host.RunFrames(2);
+
         // The worn items load back from the save, and no second set was given.
         Assert.Equal(weaponId, Fenwillow.Core.Instance!.InventoryDataSet.EquippedWeapon?.id);
         Assert.Equal(13, Enumerable.Range(0, 4).Sum(t => Fenwillow.Core.Instance.InventoryDataSet[t].Count));
@@ -466,9 +513,14 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(StageDataUtils.CheckChapterClear_WithAllDifficulty(1));
         Assert.Equal(2, menu.SelectedChapter);
 
-        // The lobby greets the opened chapter by its name; the player closes the greeting.
+        // The lobby greets the opened chapter by its name; the player closes the greeting. With the
+        // first chapter cleared, the lobby also offers the recommended skin; the player declines it.
         for (var i = 0; i < 30; i++) _game.Host.RunFrame();
         var popups = UIPopUpManager.Instance!;
+        var offer = popups.Get<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName);
+        Assert.True(offer != null && popups.CheckIsView(UI_PopUp_CharacterSkin_Recommend.PopupName), "the lobby offers the recommended skin");
+        Assert.Equal(GameUtils.I2Format("Costume_Name_Costume_5_5007"), offer!.text_skinName!.Text);
+        Assert.True(_game.CloseTheSkinOffer());
         Assert.True(popups.CheckIsView(StageManager.ChapterOpenedPopupName), "the lobby shows the opened chapter");
         var opened = popups.Get<UI_PopUp_ChapterOpened>(StageManager.ChapterOpenedPopupName)!;
         Assert.Equal(2, opened.ChapterNum);
@@ -527,6 +579,20 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(Store.GetGold() < goldBefore, "the status level is paid in gold");
         var raised = Fenwillow.Core.GetHeroStatusPower(GameDefine.HeroStatus.Strength);
         Assert.True(raised > strengthPower, "a level of strength raises its power");
+        // The raise floats the shown stats it lifted: strength feeds the melee attack.
+        var improved = popups.Get<UI_StatusImproved>(UI_StatusImproved.PopupName)!;
+        var floated = improved.container!.Children.Select(c => c.GameObject.GetComponent<UI_StatusImproved_Item>()?.text?.Text ?? "").Concat(improved.itemQueue).ToList();
+        var melee = GameUtils.I2Format("UI_FinalPhysicalMeleeATK", "");
+        Assert.True(floated.Any(t => t.StartsWith(melee, StringComparison.Ordinal)), "the melee attack's rise floats; floated: " + string.Join(" | ", floated));
+        // The status preview opens the full status: the hero's shown stats, health among them.
+        Tap(heroTab.UI_Panel_CharacterStatusPreview!.GameObject);
+        var stats = popups.Get<UI_Popup_CharacterStatus>(UI_Popup_CharacterStatus.PopupName)!.UI_Character_HeroStatsInfo!;
+        var health = stats.contentItems["FinalHP"].Row;
+        Assert.True(health.GameObject.ActiveInHierarchy, "the full status shows the hero's health");
+        var hp = Fenwillow.Core.Instance!.GetHeroStatusView().Single(p => p.Key == "FinalHP").Value;
+        Assert.Equal(hp.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), health.Text_StatusValue!.Text);
+        Tap(popups.Get<UI_Popup_CharacterStatus>(UI_Popup_CharacterStatus.PopupName)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        Assert.False(popups.CheckIsView(UI_Popup_CharacterStatus.PopupName));
         // The title line beside the name stays blank, and its tap opens nothing.
         Assert.Equal("", heroTab.Text_TitleNickName!.Text);
         Tap(heroTab.GameObject.Transform.FindDeep("Btn_TitleNickName")!.GameObject);
@@ -909,8 +975,9 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(5, shown.Record.playedTimeTicks!.Count);
         Assert.Equal(0, spentLater);
         Assert.Equal(1, Store.GetChapterClearCount(GameDefine.DifficultyType.Normal, 1));
-        // The lobby greets the opened chapter; closed, the lobby starts the next chapter's run.
+        // The lobby greets the opened chapter (and offers the recommended skin, declined); closed, the lobby starts the next chapter's run.
         for (var i = 0; i < 30; i++) _game.Host.RunFrame();
+        Assert.True(_game.CloseTheSkinOffer());
         Assert.True(popups.CheckIsView(StageManager.ChapterOpenedPopupName), "the lobby shows the opened chapter");
         Tap(popups.Get<UI_PopUp_ChapterOpened>(StageManager.ChapterOpenedPopupName)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
         AssertTheLobbyIsDrawnAndStartsASecondRun(menu, firstStage: 6);

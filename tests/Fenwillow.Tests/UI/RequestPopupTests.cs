@@ -21,19 +21,17 @@ internal sealed class RecordingAds(List<string> log) : ScriptedAdNetwork
 /// The run of the resurrection tests on the real owners: a normal stage's battle hub with a hero, a
 /// store holding 100 diamonds, the Game_Base rows (two paid revives of 30 + 10 × n diamonds, one
 /// by advertisement, a 5 s offer, 3 s invincible) and an advertisement network. <see cref="Log"/>
-/// holds, in order, the videos shown, the resurrections and the loss's steps that are not built yet.
+/// holds, in order, the videos shown and the resurrections.
 /// </summary>
 internal sealed class ResurrectionRun : IDisposable
 {
     public const int InvincibleSeconds = 3;
-    public readonly List<string> Log = [];
     public readonly RecordingAds Ads;
     private readonly Lobby.LobbyCore _core = new();
-    private readonly IDisposable _listening;
 
     public ResurrectionRun(UITestRig rig)
     {
-        Ads = new RecordingAds(Log);
+        Ads = new RecordingAds(_log);
         PlatformServices.Ads = Ads;
         foreach (var (key, value) in new[] { ("ChapterCountMax", 2), ("ChapterCountMax_AD", 1), ("WaitingTime", 5), ("InvincibleTime", InvincibleSeconds), ("Diamond_Base", 30), ("Diamond_Up", 10) })
             _core.Tables.zf_Game_BaseList.Items["Game_Base_Hero_Resurrection_" + key] = new ZF_Game_Base { Var_2 = [0, value] };
@@ -41,13 +39,35 @@ internal sealed class ResurrectionRun : IDisposable
         _core.Tables.zf_Game_BaseList.Items[UI_PopUp_ResurrectionRequest.AdKey] = new ZF_Game_Base { Var_2 = [5, 5, 60] };
         Diamonds = 100;
         rig.Battle().stageManager.level = 1;
-        _listening = NotBuilt.Listen(c =>
+        // Two revive missions: goal mode 1 counts the revives the missions call "advertisement"
+        // (the paid ones), mode 2 the others; their progress tells which revive ran.
+        _paidMission = ReviveMission(1, "[1]");
+        _adMission = ReviveMission(2, "[2]");
+    }
+
+    private readonly List<string> _log = [];
+    private readonly ZF_MissionData _paidMission;
+    private readonly ZF_MissionData _adMission;
+    private float _paidSeen, _adSeen;
+
+    /// <summary>The videos shown and the revives that ran, in order (a revive follows its video).</summary>
+    public List<string> Log
+    {
+        get
         {
-            if (c.Owner != nameof(UI_PopUp_ResurrectionRequest)) return;
-            Log.Add(c.Member == nameof(UI_PopUp_ResurrectionRequest.TryResurrect)
-                ? $"resurrect paid={c.Detail == "paid"} inv={InvincibleSeconds}"
-                : "lose" + c.Detail);
-        });
+            for (; _paidSeen < _paidMission.ProgressCount; _paidSeen++) _log.Add($"resurrect paid=True inv={InvincibleSeconds}");
+            for (; _adSeen < _adMission.ProgressCount; _adSeen++) _log.Add($"resurrect paid=False inv={InvincibleSeconds}");
+            return _log;
+        }
+    }
+
+    private ZF_MissionData ReviveMission(int index, string mode)
+    {
+        var row = new ZF_Mission { Key = "Mission_Revive_" + index, MissionType = 1, DailyOpen = [1, 1, 1, 1, 1, 1, 1], ConditionType = 12, ConditionVar_0 = mode, ConditionCount = 99, RewardItem = ["Item_ETC_Gold"], RewardCount = [1] };
+        _core.Tables.zf_MissionList.Items[row.Key] = row;
+        var slot = new ZF_MissionData { Key = row.Key, Mission = row, expireTimeTicks = long.MaxValue };
+        _core.Core.MissionDataSet[index] = slot;
+        return slot;
     }
 
     public UserSecureDataManager Store => _core.Store;
@@ -62,11 +82,7 @@ internal sealed class ResurrectionRun : IDisposable
     /// <summary>The run was lost: the stored health is full again for the next run.</summary>
     public bool HealthReset => Store.GetStageHeroCurrentHP() > 3e38f;   // the largest value, as seven digits keep it
 
-    public void Dispose()
-    {
-        _listening.Dispose();
-        _core.Dispose();
-    }
+    public void Dispose() => _core.Dispose();
 }
 
 public sealed class ResurrectionTests : IDisposable
@@ -207,8 +223,8 @@ public sealed class ResurrectionTests : IDisposable
         var popup = Offer();
         _run.Diamonds = 1000;
         popup.OnConfirmButtonClicked();
-        Assert.DoesNotContain(_run.Log, l => l.StartsWith("lose", StringComparison.Ordinal));
-        Assert.Contains(_run.Log, l => l.StartsWith("resurrect", StringComparison.Ordinal));
+        Assert.Equal(new[] { "resurrect paid=True inv=3" }, _run.Log);
+        Assert.False(_rig.Popups.CheckIsView(GameResultManager.LosePopup));
     }
 
     [Fact]

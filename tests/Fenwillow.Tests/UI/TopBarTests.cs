@@ -168,16 +168,23 @@ public sealed class TopBarTests : IDisposable
     }
 
     [Fact]
-    public void The_try_start_button_does_nothing_for_a_master_alone()
+    public void The_try_start_button_does_nothing_for_a_master_alone_and_asks_every_client_with_company()
     {
         var top = new GameObject("Top").AddComponent<UI_Top>();
         Assert.False(top.OnTryStageButtonClicked());
-        // A custom battle's waiting area: the room service (its master and company) is not built yet.
+        // A custom battle's waiting area, the master alone in its room: nothing is sent.
         var battle = _rig.Battle();
         battle.StageType = GameDefine.StageType.BattleRoyal;
         battle.stageManager.UpdateStageData(new StageDataSet { stageType = GameDefine.StageType.BattleRoyal, BattleRoyalType = GameDefine.BattleRoyalType.Custom });
-        using var unbuilt = new UnbuiltCalls();
+        Net.Room.RoomTestSupport.JoinRoomWith(1);
         Assert.False(top.OnTryStageButtonClicked());
-        Assert.Equal(["PhotonManagerOst.GameStartForce"], unbuilt.Calls);
+
+        // With company the master's press reaches every client, in the host's order.
+        var room = Net.Room.RoomTestSupport.JoinRoomWith(2, out var others);
+        others[0].Drain();
+        Assert.True(top.OnTryStageButtonClicked());
+        var call = Assert.IsType<Fenwillow.Rooms.CallEvent>(Assert.Single(others[0].Drain()));
+        Assert.Equal("GameStartForce", call.Args[0]);
+        Assert.Equal(room.LocalActorId, call.SenderActorId);
     }
 }

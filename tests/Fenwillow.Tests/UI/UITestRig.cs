@@ -90,7 +90,7 @@ internal sealed class UITestRig : IDisposable
     {
         hub.StageType = GameDefine.StageType.BattleRoyal;
         hub.stageManager.level = 1;
-        InGame.RoomPlayerCount = static () => 2;
+        Net.Room.RoomTestSupport.JoinRoomWith(2);
     }
 
     /// <summary>The village screen hub, shown.</summary>

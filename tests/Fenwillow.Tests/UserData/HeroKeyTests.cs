@@ -157,6 +157,49 @@ public sealed class HeroKeyTests : IDisposable
     }
 
     [Fact]
+    public void Experience_kept_as_a_number_reads_lists_and_restarts_as_its_text_did_and_a_kill_s_gain_and_commit_make_nothing()
+    {
+        _f.Rules.HeroExp(10, 20, 30, 40, 50);
+        // Eight digits: the stored text keeps seven, and every read answers what the text reads as.
+        S.AddHeroCurrentEXP(1.2345678f);
+        S.AddHeroCurrentEXP_v2(1.2345678);
+        Assert.Equal(1.234568f, S.GetHeroCurrentEXP());
+        Assert.Equal(1.2345678f, S.GetHeroCurrentEXP_v2());
+        Assert.Equal("1.234568", S.GetData("HeroCurrentEXP"));
+        Assert.Equal("1.2345678", S.GetData("HeroCurrentEXP_v2"));
+        Assert.Equal(["HeroCurrentEXP", "HeroCurrentEXP_v2"], _f.Listed.Where(k => k.StartsWith("HeroCurrentEXP", StringComparison.Ordinal)));
+
+        // The same text again is no change, whichever way it comes.
+        _f.ClearListed();
+        S.SetHeroCurrentEXP(1.234568f);
+        S.SetData("HeroCurrentEXP_v2", "1.2345678", true);
+        S.SetHeroCurrentEXP_v2(1.2345678);
+        Assert.Empty(_f.Listed);
+
+        S.AddHeroCurrentEXP(3f);
+
+        // A kill's experience (hero and anima) and the frame-end commit, once warm: nothing to collect.
+        for (var i = 0; i < 3; i++)
+        {
+            S.AddHeroCurrentEXP(0.25f);
+            S.AddHeroCurrentEXP_v2(0.25f);
+            S.Commit();
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        S.AddHeroCurrentEXP(0.25f);
+        S.AddHeroCurrentEXP_v2(0.25f);
+        S.Commit();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, S.GetHeroLevel());
+        Assert.Equal(5.234568f, S.GetHeroCurrentEXP());
+
+        _f.Data.Restart();
+        Assert.Equal("5.234568", _f.Data.Store.GetData("HeroCurrentEXP"));
+        Assert.Equal(5.234568f, _f.Data.Store.GetHeroCurrentEXP());
+        Assert.Equal(2.234568f, _f.Data.Store.GetHeroCurrentEXP_v2());
+    }
+
+    [Fact]
     public void Anima_simulation_stores_nothing()
     {
         _f.Rules.Tables.zf_Hero_EXP_AnimaList.Items["Hero_EXP_Anima_LV1"] = new() { Var_0 = 10 };
@@ -241,5 +284,20 @@ public sealed class HeroKeyTests : IDisposable
         S.AddHeroDailyLimitBreakCount(GameDefine.LimitBreakType.Ruins);
         Assert.Equal(1, S.GetHeroDailyLimitBreakCount(GameDefine.LimitBreakType.Ruins));
         Assert.NotNull(S.GetData("HeroDailyLimitBreakCount_Ruins"));
+    }
+
+    [Theory]
+    [InlineData("12", 12)]
+    [InlineData("0", 1)]
+    [InlineData("-100000", 1)] // would have handed back 100001 status points
+    [InlineData("abc", 1)]
+    public void A_damaged_hero_status_or_ability_level_reads_as_at_least_1(string stored, int level)
+    {
+        S.SetData("HeroStatusLevel_2", stored, true);
+        S.SetData("HeroSpecialAbilityLevel_3", stored, true);
+        Assert.Equal(level, S.GetHeroStatusLevel(GameDefine.HeroStatus.Agility));
+        Assert.Equal(level, S.GetHeroSpecialAbilityLevel(GameDefine.HeroSpecialAbility.DEF_Elemental_All));
+        S.SetData("HeroLevel", stored, true);
+        Assert.Equal(level, S.GetHeroLevel());
     }
 }

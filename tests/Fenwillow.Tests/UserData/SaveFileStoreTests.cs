@@ -90,6 +90,94 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_is_written_again_only_when_a_put_changed_it()
+    {
+        var file = _store.CreateEmpty("f.es");
+        file.Sync(); // a new file is written even empty
+        Assert.True(File.Exists(PathOf("f.es")));
+        file.SaveString("Round", "1");
+        file.Sync();
+        byte[] Written() => [.. File.ReadAllBytes(PathOf("f.es")), .. File.ReadAllBytes(PathOf("f.es.bak"))];
+        var written = Written();
+
+        file.Sync();
+        file.SaveString("Round", "1"); // the same value again
+        file.Sync();
+        Assert.Equal(written, Written());
+
+        file.SaveString("Round", "2");
+        file.Sync();
+        Assert.NotEqual(written, Written());
+        Assert.Equal("2", _store.Open("f.es").LoadString("Round"));
+
+        // Emptied, it is written again; an empty file emptied again is not.
+        file.Clear();
+        file.Sync();
+        Assert.Empty(_store.Open("f.es").Entries);
+        written = Written();
+        file.Clear();
+        file.Sync();
+        Assert.Equal(written, Written());
+
+        // Opened from its backup, the first sync writes even without a change.
+        _store.Write("g.es", Entries("1"), keepBackup: true);
+        _store.Write("g.es", Entries("2"), keepBackup: true);
+        Spoil(PathOf("g.es"), "flipped");
+        var fromBackup = _store.Open("g.es");
+        Assert.Equal(SaveFileLoad.FromBackup, fromBackup.Load);
+        fromBackup.Sync();
+        Assert.Equal(SaveFileLoad.Loaded, _store.Open("g.es").Load);
+    }
+
+    [Theory]
+    [InlineData(1.2345678f, "1.234568")]
+    [InlineData(40f, "40")]
+    [InlineData(-0.1f, "-0.1")]
+    [InlineData(3e-12f, "3E-12")]
+    public void A_real_number_is_stored_as_the_text_a_text_put_would_store(float value, string text)
+    {
+        var file = _store.CreateEmpty("f.es");
+        file.SaveReal("Single", value, single: true);
+        file.SaveReal("Double", value * 1.0000000001, single: false);
+        file.SaveString("Text", value.ToString("G7", System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(text, file.LoadString("Single"));
+        file.Sync();
+
+        var read = _store.Open("f.es");
+        Assert.Equal(text, read.Entries["Single"].Text);
+        Assert.Equal(read.Entries["Text"], read.Entries["Single"]);
+        Assert.Equal((value * 1.0000000001).ToString("G15", System.Globalization.CultureInfo.InvariantCulture), read.LoadString("Double"));
+        Assert.Equal(SaveFileStore.Serialize(new Dictionary<string, SaveValue> { ["K"] = SaveValue.Of(text) }),
+            SaveFileStore.Serialize(new Dictionary<string, SaveValue> { ["K"] = SaveValue.OfReal(value, single: true) }));
+    }
+
+    [Theory]
+    [InlineData("{\"a\":[1,2.5],\"b\":\"x\"}")]
+    [InlineData("quotes \" and \\ and <tags> & ünïcödé 한글 \u0001")]
+    [InlineData("")]
+    public void A_text_put_as_utf8_bytes_is_stored_as_the_same_string_and_rewritten_in_place(string text)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        Assert.Equal(SaveFileStore.Serialize(new Dictionary<string, SaveValue> { ["K"] = SaveValue.Of(text) }),
+            SaveFileStore.Serialize(new Dictionary<string, SaveValue> { ["K"] = SaveValue.OfUtf8(new Utf8Text(bytes)) }));
+
+        var file = _store.CreateEmpty("f.es");
+        var held = file.SaveUtf8("K", bytes);
+        Assert.Equal(text, file.LoadString("K"));
+        file.Sync();
+        Assert.Equal(text, _store.Open("f.es").LoadString("K"));
+
+        // The same bytes again change nothing; other bytes go into the same holder.
+        var written = File.ReadAllBytes(PathOf("f.es"));
+        Assert.Same(held.Utf8, file.SaveUtf8("K", bytes).Utf8);
+        file.Sync();
+        Assert.Equal(written, File.ReadAllBytes(PathOf("f.es")));
+        Assert.Same(held.Utf8, file.SaveUtf8("K", "other"u8).Utf8);
+        file.Sync();
+        Assert.Equal("other", _store.Open("f.es").LoadString("K"));
+    }
+
+    [Fact]
     public void A_file_opened_from_its_backup_keeps_that_backup_at_the_next_write()
     {
         _store.Write("f.es", Entries("1"), keepBackup: true);

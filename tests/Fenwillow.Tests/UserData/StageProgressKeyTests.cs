@@ -262,6 +262,91 @@ public sealed class StageProgressKeyTests : IDisposable
         Assert.Same(result, first);
     }
 
+    // Every member set to something other than its default, by reflection, so a member added to
+    // the record and not to its writer shows here.
+    private static Data_InGameResult Filled(int seed, bool nullMaps = false, double odd = 0.1)
+    {
+        var r = new Data_InGameResult();
+        var n = seed;
+        foreach (var field in typeof(Data_InGameResult).GetFields())
+        {
+            n++;
+            object? value = field.FieldType switch
+            {
+                var t when t == typeof(int) => -n * 7919,
+                var t when t == typeof(double) => n * odd + 1e15 * (n % 3),
+                var t when t == typeof(float) => n * (float)odd,
+                var t when t == typeof(bool) => true,
+                var t when t.IsEnum => Enum.ToObject(t, n % 4),
+                var t when t == typeof(Dictionary<int, double>) => nullMaps ? null : new Dictionary<int, double> { [n] = odd, [-n] = 2.5, [0] = 1e-300 },
+                var t when t == typeof(Dictionary<int, long>) => nullMaps ? null : new Dictionary<int, long> { [n] = long.MaxValue, [1] = -3 },
+                _ => throw new InvalidOperationException($"{field.Name}: a member of a kind the test does not fill ({field.FieldType.Name})"),
+            };
+            field.SetValue(r, value);
+        }
+        return r;
+    }
+
+    public static TheoryData<int, bool, double> Records => new()
+    {
+        { 1, false, 0.1 },
+        { 2, true, 1.0 / 3 },
+        { 3, false, double.NaN },
+        { 4, false, double.PositiveInfinity },
+        { 5, true, double.NegativeInfinity },
+        { 6, false, -0.0 },
+        { 7, false, double.Epsilon },
+    };
+
+    [Theory]
+    [MemberData(nameof(Records))]
+    public void The_run_record_s_own_writer_writes_what_the_serialiser_writes_and_reads_back_the_same(int seed, bool nullMaps, double odd)
+    {
+        var record = Filled(seed, nullMaps, odd);
+        Assert.Equal(KeysFixture.Json(record), Written(record));
+        Store.SetGameResultData(record);
+        Assert.Equal(KeysFixture.Json(record), Store.GetData("InGameResultData"));
+        Assert.Equal(KeysFixture.Json(record), KeysFixture.Json(Store.GetGameResultData()));
+    }
+
+    private static string Written(Data_InGameResult record)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new System.Text.Json.Utf8JsonWriter(buffer)) record.WriteJson(w);
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    [Fact]
+    public void The_run_record_stored_at_every_kill_keeps_its_text_across_a_restart_and_makes_nothing_once_warm()
+    {
+        var record = Filled(1);
+        Store.SetGameResultData(record);
+        Store.Commit();
+        for (var i = 0; i < 3; i++)
+        {
+            record.AddObtainedEXP(1.5);
+            Store.SetGameResultData(record);
+            Store.Commit();
+        }
+        record.AddObtainedEXP(1.5);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Store.SetGameResultData(record);
+        Store.Commit();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Read as text in between, stored again unchanged: no change, no list entry; then changed.
+        Assert.Equal(KeysFixture.Json(record), Store.GetData("InGameResultData"));
+        Store.SetGameResultData(record);
+        record.AddKillCount(1);
+        Store.SetGameResultData(record);
+        Assert.Empty(_f.Listed);
+
+        Store.Commit();
+        _f.Data.Restart();
+        Assert.Equal(KeysFixture.Json(record), _f.Data.Store.GetData("InGameResultData"));
+        Assert.Equal(record.killCount, _f.Data.Store.GetGameResultData().killCount);
+    }
+
     [Fact]
     public void First_drops_are_recorded_once_as_json_wrapped_messagepack()
     {

@@ -328,6 +328,35 @@ public partial class AIActor
         nav.Stop();
     }
 
+    /// <summary>The running dash or charge (<see cref="TryActionCharge"/>); none when it has ended.</summary>
+    public IDisposable? ActionForceTweener => _forces[(int)ForceKind.Action];
+
+    /// <summary>The running rotation tween of the model's turning helpers; none while the actor does not turn by a tween.</summary>
+    public IDisposable? RotateTweener;
+
+    /// <summary>Stops a running rotation tween where it is, without completing it.</summary>
+    public void KillMoveTweeners()
+    {
+        RotateTweener?.Dispose();
+        RotateTweener = null;
+    }
+
+    /// <summary>The marker shown while the actor is aimed at; none for an actor without one.</summary>
+    public Transform? isTargeted;
+
+    // Only the player's own hero aims (or no one in particular).
+    protected static bool AimedBy(AIActor? from) => from is null || from is Player { IsPlayer: true };
+
+    /// <summary>Shows or hides the aimed-at marker, and lists or drops the actor for the off-screen indicators, for the player's own hero (or no source).</summary>
+    public virtual void SetAimed(bool on, AIActor? from)
+    {
+        if (!AimedBy(from)) return;
+        isTargeted?.GameObject.SetActive(on);
+        if (IndicatorManager.Instance is not { } indicators) return;
+        if (on) indicators.AddTarget(Transform);
+        else indicators.RemoveTarget(Transform);
+    }
+
     public void KillForceTweener(ForceKind kind)
     {
         _forces[(int)kind]?.Dispose();

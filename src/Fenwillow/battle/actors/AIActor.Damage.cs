@@ -84,7 +84,7 @@ public partial class AIActor
         damage *= AutoTestManager.HeroDamageFactor(this);
         if (Room.InRoom)
         {
-            Room.SendBeHit(this, hitType, from, damage);
+            SendBeHitRpc(hitType, from, damage);
             return;
         }
         ApplyLoss(hitType, from, damage);
@@ -111,7 +111,7 @@ public partial class AIActor
         if (hp == 0f && Room.InRoom && Room.IsMine(this) && !sendingDeadState && isAlive)
         {
             sendingDeadState = true;
-            if (!CheckCanResurrect()) Room.SendDead(this, from);
+            if (!CheckCanResurrect()) SendDeadRpc(from);
         }
     }
 
@@ -130,7 +130,7 @@ public partial class AIActor
     {
         if (Room.InRoom)
         {
-            if (Room.IsMine(this)) Room.SendBeHit(this, hitType, from, damage);
+            if (Room.IsMine(this)) SendBeHitRpc(hitType, from, damage);
             return;
         }
         MissEvent_Only(hitType, from, damage);
@@ -171,7 +171,7 @@ public partial class AIActor
         if (InGame.CheckSafeZone) damage = 0f;
         if (Room.InRoom)
         {
-            Room.SendBeReduce(this, damage);
+            SendBeReduceRpc(damage);
             return;
         }
         BeReduce_Only(damage);
@@ -244,7 +244,7 @@ public partial class AIActor
     {
         if (Room.InRoom)
         {
-            if (ViewId != 0 && Room.IsMine(this)) Room.SendBeHealed(this, heal);
+            if (ViewId != 0 && Room.IsMine(this)) SendBeHealedRpc(heal);
             return;
         }
         ApplyHeal(heal, !GameEffectManager.CantShowHitText || (forceView && Core.CheckAlliesActorType(actorType, GameDefine.AiActorType.Hero)));

@@ -33,9 +33,26 @@ public partial class AIActor
     /// <summary>The model part: its muzzle point, scale object and collider object.</summary>
     public ModelActor? ModelActor;
 
+    /// <summary>The model shown from the front, and the one shown from behind (a flat skin's back view).</summary>
+    public ModelActor? FrontModelActor, BackModelActor;
+
     /// <summary>The model's current animation on its first layer (its animation controller writes it).</summary>
     public string CurrentAnimation = "Idle";
 
+
+    /// <summary>Takes a loaded model as the front one and binds it to this actor.</summary>
+    public void SetFrontModelActor(ModelActor model)
+    {
+        FrontModelActor = model;
+        model.AiActor = this;
+    }
+
+    /// <summary>Takes a loaded model as the back view and binds it to this actor.</summary>
+    public void SetBackModelActor(ModelActor model)
+    {
+        BackModelActor = model;
+        model.AiActor = this;
+    }
 
     public virtual List<ModelSpritesEffect> modelSprites { get => _modelSprites; set => _modelSprites = value; }
     public virtual bool IsMovingAutoRotate { get => _IsMovingAutoRotate; set => _IsMovingAutoRotate = value; }

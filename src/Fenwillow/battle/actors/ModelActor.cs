@@ -22,4 +22,12 @@ public sealed partial class ModelActor
     {
         if (armObj is { } arm) arm.LocalEulerAngles = euler;
     }
+
+    /// <summary>Turns the model to face along <paramref name="forward"/> across the ground; nothing for a direction with no flat part.</summary>
+    public void TryModelRotate(Vector3 forward)
+    {
+        var flat = forward with { Y = 0f };
+        if (flat.LengthSquared() < 1e-8f) return;
+        Transform.Rotation = EulerAngles.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
+    }
 }

@@ -10,7 +10,7 @@ public partial class Player
     public static Vector3 offset_HPSlider { get; set; } = new(0f, 0.4f, 0f);
     public static Vector3 offset_ReloadSlider { get; set; } = new(0f, 0.25f, 0f);
 
-    public ModelActor? FrontModelActor, BackModelActor, CurrentModelActor;
+    public ModelActor? CurrentModelActor;
     public ZF_Item_Weapon_Pistol? gdeCurrentWeapon;
 
     /// <summary>Where the HP bar sits relative to the hero (set by <see cref="SetHPSliderHeight"/>); the battle HUD places the bar there.</summary>
@@ -30,6 +30,14 @@ public partial class Player
 
     /// <summary>The hero's model in 2D or 3D (the worn skin's row).</summary>
     public int Dimension => HeroCostumes.Dimension(CostumeKey);
+
+    // The loaded costume becomes the worn one (a failed bundle loads the base one) and its look is drawn.
+    private void ShowLoadedLook()
+    {
+        if (playerCharacterModelSetter is not { } setter) return;
+        CostumeKey = setter.CurrentTransformation.key;
+        if (playerController is { } c) c.Model = setter.Model;
+    }
 
     /// <summary>Shows the model and lets the shell hold its parts (fire point, animator, shadow, arms, weapons, colliders, eyes).</summary>
     public void SetModelActor(ModelActor model)
@@ -103,9 +111,9 @@ public partial class Player
         CostumeKey = skin;
         RefreshSpecialGimmicType();
         SetAbilities(CostumeKey);
-        void Loaded(HeroModel m)
+        void Loaded(GameObject model)
         {
-            if (playerController is { } c) c.Model = m;
+            if (playerController is { } c) c.Model = playerCharacterModelSetter?.Model;
             SetHPSliderHeight();
             // The new costume's bullets: its own look and trail, or the items' again.
             playerShotManager?.InitBullet();
@@ -114,7 +122,7 @@ public partial class Player
                 if (skillController is PlayerSkillController psc) psc.AddSpecialSkillCoolTimer(CostumeKey);
                 SkinChanged?.Invoke(CostumeKey);
             }
-            onComplete?.Invoke(m.GameObject);
+            onComplete?.Invoke(model);
         }
         if (playerCharacterModelSetter is { } setter) setter.LoadModel(CostumeKey, Loaded);
         else onComplete?.Invoke(GameObject);

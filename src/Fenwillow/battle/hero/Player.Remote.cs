@@ -59,10 +59,9 @@ public partial class Player
         DecorationKeys = data.DecorationKeys;
         CostumeKey = costume ?? "";
         IsPlayer = false;
-        playerCharacterModelSetter?.LoadModel(CostumeKey, m =>
+        playerCharacterModelSetter?.LoadModel(CostumeKey, _ =>
         {
-            CostumeKey = m.CostumeKey;
-            if (playerController is { } c) c.Model = m;
+            ShowLoadedLook();
             Initialization();
             SetHPSliderHeight();
             InitWeaponCostume();

@@ -57,7 +57,7 @@ public partial class Player
     public event Action<AIActor?, Vector3, Vector3>? RoomFired;
 
     /// <summary>Announces one shot of the owner's hero, unless its target was just lost.</summary>
-    public void SendAttackRpc()
+    public override void SendAttackRpc()
     {
         SetPriorityAtUpdate = false;
         if (SetPriorityTarget()) return;
@@ -73,7 +73,7 @@ public partial class Player
         RoomFired?.Invoke(shotTarget, position, direction);
     }
 
-    public void SendResurrectionRpc(string skillKey, float ratio, float invincibleSeconds)
+    public override void SendResurrectionRpc(string skillKey, float ratio, float invincibleSeconds)
     {
         GameUtils.Log("PlayerPhotonRPC SendResurrectionRpc");
         HeroRoom.SendResurrection(this, skillKey, ratio, invincibleSeconds);

@@ -55,9 +55,8 @@ public partial class Player
         Transform.Position = startPosition with { Y = StageManager.GroundY };
         // The walker forgets the last map's goal.
         playerController?.SetDestinationHear();
-        void Loaded(HeroModel m)
+        void Loaded()
         {
-            if (playerController is { } c) c.Model = m;
             actorType = GameDefine.AiActorType.Hero;
             Key = JobKey;
             InitVirtualTargetPos();
@@ -72,8 +71,19 @@ public partial class Player
                 entered?.Invoke();
             });
         }
-        if (playerCharacterModelSetter is { } setter) setter.LoadModel(CostumeKey, Loaded);
-        else Loaded(playerController?.Model ?? GameObject.GetComponent<HeroModel>() ?? GameObject.AddComponent<HeroModel>());
+        if (playerCharacterModelSetter is { } setter)
+        {
+            setter.LoadModel(CostumeKey, _ =>
+            {
+                if (playerController is { } c) c.Model = setter.Model;
+                Loaded();
+            });
+        }
+        else
+        {
+            if (playerController is { } c) c.Model ??= GameObject.GetComponent<HeroModel>() ?? GameObject.AddComponent<HeroModel>();
+            Loaded();
+        }
     }
 
     /// <summary>Ready on the next map at once (no model load, no effect); from a transition the hero stands at the start position.</summary>

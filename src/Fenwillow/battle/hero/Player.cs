@@ -142,11 +142,7 @@ public partial class Player : AIActor
         if (!InRoom) teamIndex = 0;
         CostumeKey = costumeKey;
         RefreshSpecialGimmicType();
-        playerCharacterModelSetter?.LoadModel(CostumeKey, m =>
-        {
-            CostumeKey = m.CostumeKey;
-            if (playerController is { } c) c.Model = m;
-        });
+        playerCharacterModelSetter?.LoadModel(CostumeKey, _ => ShowLoadedLook());
         InitVirtualTargetPos();
         PlayerManager.Instance?.SetPlayerCamera(virtualTarget ?? Transform, NextMapDirection);
         playerEffect?.Init(CostumeKey, DecorationKeys);

@@ -41,7 +41,7 @@ public sealed partial class PlayerManager
         else return;
         lose?.SetView_Spectate(GameResultManager.DataInGameResult, static () =>
         {
-            PhotonManagerOst.DisconnectInGame();
+            Core.Instance?.photonManager?.DisconnectInGame();
             UIPopUpManager.Instance?.ShowAndGet<Engine.Behaviour>("UI_BattleRoyal");
         });
     }

@@ -321,6 +321,18 @@ public sealed partial class PlayerManager : Behaviour
         DespawnPlayer(_player);
     }
 
+    /// <summary>
+    /// Every hero but the local one leaves the battle (no hero object is pooled, so each is
+    /// destroyed), and the count of enemies joined starts again from 0.
+    /// </summary>
+    public void DespawnOthers()
+    {
+        AllEnemyAmount = 0;
+        GameUtils.Log("PlayerManager DespawnOthers");
+        foreach (var p in playerList.ToArray())
+            if (!ReferenceEquals(p, player)) DestroyPlayer(p, true);
+    }
+
     /// <summary>Every hero but the local one is destroyed.</summary>
     public void DestroyOthers()
     {

@@ -23,25 +23,42 @@ public sealed partial class Supporter
     public void Init(Player hero, SupporterData record, ZFManager tables)
     {
         ArgumentNullException.ThrowIfNull(record);
-        summonSkill = null;
-        SetUp(hero, record.Key ?? "", record, record.PartySlotIndex, tables);
+        SummonSkill = null;
+        SetUp(hero, record.Key ?? "", record, record.PartySlotIndex, tables, GameDefine.AiActorType.Supporter, "Supporter Init() ");
     }
 
     /// <summary>
     /// Sets a summoned supporter of job <paramref name="key"/> up for <paramref name="hero"/>: no
     /// record and no party slot, so slot queries never find it; with a duration it leaves when its
-    /// countdown ends.
+    /// countdown ends. It fights beside the battle's own hero when the summoner is of that hero's
+    /// team, against it otherwise (and when the battle has no hero of its own).
     /// </summary>
     public void Init(Player hero, string key, ZF_SummonSkill summon, ZFManager tables)
     {
+        ArgumentNullException.ThrowIfNull(hero);
         ArgumentNullException.ThrowIfNull(summon);
-        summonSkill = summon;
-        SetUp(hero, key, null, -1, tables);
-        if (summon.Duration > 0f) StartDeadTimer(summon.Duration);
+        if (InGame.player is { } local && local.teamIndex == hero.teamIndex) Init_Ally(hero, key, summon, tables);
+        else Init_Enemy(hero, key, summon, tables);
+    }
+
+    /// <summary>The summon's set-up as an ally of the battle's own hero.</summary>
+    public void Init_Ally(Player hero, string key, ZF_SummonSkill summon, ZFManager tables) =>
+        InitSummoned(hero, key, summon, tables, GameDefine.AiActorType.Supporter, "Supporter Init_Ally() ");
+
+    /// <summary>The summon's set-up as an enemy of the battle's own hero.</summary>
+    public void Init_Enemy(Player hero, string key, ZF_SummonSkill summon, ZFManager tables) =>
+        InitSummoned(hero, key, summon, tables, GameDefine.AiActorType.Supporter | GameDefine.AiActorType.Enemy, "Supporter Init_Enemy() ");
+
+    private void InitSummoned(Player hero, string key, ZF_SummonSkill summon, ZFManager tables, GameDefine.AiActorType type, string log)
+    {
+        ArgumentNullException.ThrowIfNull(summon);
+        SummonSkill = summon;
+        SetUp(hero, key, null, -1, tables, type, log);
+        if (summon.Duration > 0f) StartDespawnTimer(summon.Duration);
     }
 
     /// <summary>The summon row of a summoned supporter (none for a party one).</summary>
-    public ZF_SummonSkill? summonSkill;
+    public ZF_SummonSkill? SummonSkill;
 
     /// <summary>A summoned supporter dies when its countdown ends (on by default).</summary>
     public bool DeadOnTimerEnd = true;
@@ -49,7 +66,8 @@ public sealed partial class Supporter
     /// <summary>The part of a summoned supporter's time gone by, in 0.1 s steps (its bar shows the rest).</summary>
     public float DeadTimerPart { get; private set; }
 
-    private void StartDeadTimer(float duration)
+    /// <summary>A summoned supporter's countdown: its bar's timer grows every 0.1 s, and at the end it dies as its own killer (while <see cref="DeadOnTimerEnd"/>).</summary>
+    public void StartDespawnTimer(float duration)
     {
         DeadTimerPart = 0f;
         var ticks = Math.Max(1, (int)(duration / 0.1f));
@@ -61,15 +79,15 @@ public sealed partial class Supporter
         }, GameObject);
     }
 
-    private void SetUp(Player hero, string key, SupporterData? record, int partySlot, ZFManager tables)
+    private void SetUp(Player hero, string key, SupporterData? record, int partySlot, ZFManager tables, GameDefine.AiActorType type, string log)
     {
         ArgumentNullException.ThrowIfNull(hero);
         ArgumentNullException.ThrowIfNull(tables);
         Initialization();
         IsInitialized = false;
         EnableAIAgent(false);
-        actorType = GameDefine.AiActorType.Supporter;
-        InGame.InGameLog("Supporter Init() " + hero.GameObject.Name);
+        actorType = type;
+        InGame.InGameLog(log + hero.GameObject.Name);
         supporterData = record;
         masterPlayer = hero;
         slot = partySlot;
@@ -109,7 +127,11 @@ public sealed partial class Supporter
         respawnTime = job.RespawnTime;
     }
 
-    /// <summary>A party supporter of the equip kind (and every supporter without a record) fights with a copy of the hero's final stats, taken once.</summary>
+    /// <summary>
+    /// A party supporter of the equip kind (and every supporter without a record) fights with a
+    /// copy of the hero's final stats, taken once; a party supporter of another kind reads its party
+    /// slot's final stats (slots 0 to 4) on every read.
+    /// </summary>
     public override CalculatedStatus status
     {
         get
@@ -120,6 +142,9 @@ public sealed partial class Supporter
                 if ((supporterData is null || supporterAppearType == GameDefine.SupporterAppearType.Equip) && masterPlayer is { } hero)
                     _ownStatus.CopyStatusValue(hero.status);
             }
+            if (supporterData is { PartySlotIndex: >= 0 and <= 4 } record && supporterAppearType != GameDefine.SupporterAppearType.Equip
+                && Core.Instance?.fixedStatusManager?.Status.GetValueOrDefault(FixedStatusType.Supporter_FinalStatus_0 + record.PartySlotIndex) is { } slotStatus)
+                _ownStatus = slotStatus;
             _ownStatus.statusOwnerType = GameDefine.StatusOwnerType.Supporter;
             return _ownStatus;
         }
@@ -130,8 +155,10 @@ public sealed partial class Supporter
     public void TryStartAI()
     {
         if (!IsInitialized || InGame.Instance is { IsTransiting: true } || InGame.CheckPause) return;
-        EnableAIAgent(true);
+        StartAI();
     }
+
+    public void StartAI() => EnableAIAgent(true);
 
     /// <summary>Back to following, its behaviour started again (a new map of the run).</summary>
     public void Reset()
@@ -160,14 +187,24 @@ public sealed partial class Supporter
         var record = supporterData;
         var wait = respawnTime;
         var manager = SupporterManager.Instance;
-        manager?.DespawnSupporter(this);
-        if (InGame.Instance?.StageType is GameDefine.StageType.Dungeon or GameDefine.StageType.Raid or GameDefine.StageType.EndlessTower) return;
-        if (InGame.Instance is { } hub && manager != null)
+        // It says its retreat line, then leaves (at once when it has none).
+        if (Hub?.actorMarkManager is { } marks) marks.AddBubbleAction(this, ActorMarkManager.SpeechBubbleType.Retreat, Leave, RetreatBubbleSeconds);
+        else Leave();
+
+        void Leave()
         {
-            respawnTimer = StartRespawnTimer(hub.Transform, wait, comesBack, () => Respawn(record));
-            manager.respawnTimerList.Add(respawnTimer);
+            manager?.DespawnSupporter(this);
+            if (InGame.Instance?.StageType is GameDefine.StageType.Dungeon or GameDefine.StageType.Raid or GameDefine.StageType.EndlessTower) return;
+            if (InGame.Instance is { } hub && manager != null)
+            {
+                respawnTimer = StartRespawnTimer(hub.Transform, wait, comesBack, () => Respawn(record));
+                manager.respawnTimerList.Add(respawnTimer);
+            }
         }
     }
+
+    /// <summary>How long a fallen supporter's retreat line stands before it leaves.</summary>
+    public const float RetreatBubbleSeconds = 1.2f;
 
     /// <summary>
     /// Off the field, before the object goes back to the pool: its behaviour, timers, effects and
@@ -184,7 +221,7 @@ public sealed partial class Supporter
         EndFollowEffect();
         ResetModel();
         supporterData = null;
-        summonSkill = null;
+        SummonSkill = null;
         DeadOnTimerEnd = true;
         DeadTimerPart = 0f;
         masterPlayer = null;
@@ -205,6 +242,9 @@ public sealed partial class Supporter
         if (record is null || SupporterManager.Instance is not { } manager) return;
         manager.RespawnSupporter(record, () => manager.GetSupporter(record.Key ?? "")?.TryStartAI());
     }
+
+    /// <summary>The test hook: the supporter falls, the battle's hero its killer.</summary>
+    public void Test_Dead() => OnDead(InGame.player);
 
     /// <summary>The battle log's line of the supporter's move speed.</summary>
     public void TestGetMoveSpeed() =>

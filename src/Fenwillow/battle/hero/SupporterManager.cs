@@ -86,7 +86,7 @@ public sealed class SupporterManager : Behaviour
         {
             var party = CurrentParty();
             foreach (var s in supporterList.ToArray())
-                if (s.summonSkill is null && !party.Any(p => string.Equals(p.Key, s.Key, StringComparison.Ordinal))) DespawnSupporter(s);
+                if (s.SummonSkill is null && !party.Any(p => string.Equals(p.Key, s.Key, StringComparison.Ordinal))) DespawnSupporter(s);
             foreach (var record in party)
             {
                 if (GetSupporter(record.Key ?? "") is { } spawned) spawned.Reset();
@@ -268,7 +268,7 @@ public sealed class SupporterManager : Behaviour
         {
             if (condition != null && !condition()) return;
             if (InGame.player is not { } hero) return;
-            PhotonManagerOst.Spawn(RoomTemplate, position, 0, [hero.ViewId, key, hero.teamIndex, summon.Index, damageRate, damagedRate]);
+            Core.Instance?.photonManager?.Spawn(RoomTemplate, position, 0, [hero.ViewId, key, hero.teamIndex, summon.Index, damageRate, damagedRate]);
             return;
         }
         if (Hub is not { } hub) return;

@@ -16,7 +16,7 @@ public sealed partial class TurretObject : TileHitObject
     private IDisposable _attackCoolTimer = Disposable.Empty, _particleEndTimer = Disposable.Empty;
 
     // The cool-down comes round all battle long: its timer is re-armed, its actions made once.
-    private readonly OneShotTimer _cool = new();
+    private readonly OneShotTimer _cool = new(), _particleEnd = new();
     private Action? _coolEndedTimed, _coolEndedTriggered, _restartTimed, _restartTriggered;
 
     public GameDefine.TurretTriggerType triggerType;
@@ -144,8 +144,8 @@ public sealed partial class TurretObject : TileHitObject
             return;
         }
         IsReadyToCool = false;
-        _particleEndTimer.Dispose();
-        _particleEndTimer = After(ParticleSeconds, complete);
+        // Armed again in place: a fire still burning gives way to this one.
+        _particleEndTimer = Arm(_particleEnd, ParticleSeconds, complete);
     }
 
     /// <summary>Aims the head at the first detected actor, by at most <see cref="rotateTowardAngle"/> degrees from its first facing.</summary>

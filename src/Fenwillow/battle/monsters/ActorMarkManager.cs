@@ -19,21 +19,22 @@ public sealed class ActorMarkManager : Behaviour
     public const float Second_RandomSpeech_Min = 10f;
     public const float Second_RandomSpeech_Max = 20f;
 
-    /// <summary>An emoticon or bubble standing over an actor.</summary>
-    public sealed class Bubble
-    {
-        public required AIActor Actor;
-        public string Text = "";
-        public bool IsEmoticon;
-        public SpeechBubbleType? Type;
-        public Action? OnDespawnAction;
-        public MonsterTimers.Handle? timer;
-        // Random chatter's bubble: kept for its actor's next line once it goes.
-        internal bool Chatter;
-    }
+    /// <summary>Placement offset added to the actor's head point.</summary>
+    public static readonly Vector3 offset = new(-0.72f, 0.15f, 0.26f);
+    /// <summary>Placement offset over a hero whose HP bar is shown.</summary>
+    public static readonly Vector3 offsetWithHP = new(-0.72f, 0.4627f, 0.802f);
 
-    public readonly Dictionary<Monster, (Data_Skill Skill, MonsterTimers.Handle Timer)> MarkDic = [];
-    public readonly Dictionary<AIActor, Bubble> bubbleList = [];
+    public const string ExclamationMarkName = "ExclamationMark";
+    public const string EmoticonName = "EmoticonPrefab";
+    public const string SpeechBubbleName = "SpeechBubble";
+    public const string SpeechBubbleStretchedName = "SpeechBubble_Stretched";
+    /// <summary>Texts of this many characters or more take the stretchable bubble.</summary>
+    public const int ChangeableLength = 9;
+    private const float OverlayScale = 3.5f;
+
+    /// <summary>The warning mark over a monster, the skill it warns of and the timer of the warned attack.</summary>
+    public readonly Dictionary<Monster, (Transform Mark, Data_Skill Skill, MonsterTimers.Handle? Timer)> MarkDic = [];
+    public readonly Dictionary<AIActor, SpeechBubble> bubbleList = [];
     public readonly List<(Vector3 At, GameDefine.MonsterGrade Grade, float Left)> Flashes = [];
     public MonsterTimers Timers { get; } = new();
     /// <summary>Emoticon rows: key → (emotion, answering emotions).</summary>
@@ -56,7 +57,6 @@ public sealed class ActorMarkManager : Behaviour
     {
         foreach (var m in MarkDic.Keys.ToArray()) DesposeTimer(m, false);
         Timers.Clear();
-        _spareChatter.Clear();
     }
 
     public void SummonFlash(Vector3 at, GameDefine.MonsterGrade grade) => Flashes.Add((at, grade, 0.6f));
@@ -68,14 +68,32 @@ public sealed class ActorMarkManager : Behaviour
     {
         actor.CanTurn = false;
         actor.CanAppliedForce = false;
-        if (MarkDic.TryGetValue(actor, out var old)) old.Timer.Dispose();
+        if (MarkDic.TryGetValue(actor, out var old)) old.Timer?.Dispose();
+        SpawnMark(actor, skill);
         var timer = Timers.After(MarkDuration, () =>
         {
             onNext?.Invoke();
             DesposeTimer(actor, false);
             onComplete?.Invoke();
         }, GameObject);
-        MarkDic[actor] = (skill, timer);
+        MarkDic[actor] = MarkDic[actor] with { Timer = timer };
+    }
+
+    /// <summary>Places the exclamation mark over the actor's head (it moves with the actor) and records it with the warned skill.</summary>
+    public void SpawnMark(Monster from, Data_Skill skill)
+    {
+        var mark = TakeMark();
+        mark.Transform.SetParent(from.Transform, worldPositionStays: false);
+        var head = from.GetFixedHead();
+        var side = from.ModelActor?.scaleObj is { } scale ? scale.LocalScale.X : 1f;
+        mark.Transform.LocalPosition = new Vector3(side * offset.X, 0.5f * offset.Y + head.Y, offset.Z + head.Z);
+        mark.Transform.LocalScale = new Vector3(OverlayScale);
+        if (MarkDic.TryGetValue(from, out var old))
+        {
+            if (old.Mark != mark.Transform) ReturnMark(old.Mark);
+            MarkDic[from] = (mark.Transform, skill, old.Timer);
+        }
+        else MarkDic[from] = (mark.Transform, skill, null);
     }
 
     public bool HasMark(Monster actor) => MarkDic.ContainsKey(actor);
@@ -91,32 +109,120 @@ public sealed class ActorMarkManager : Behaviour
 
     public void DespawnMark(Monster actor)
     {
-        if (MarkDic.Remove(actor, out var rec)) rec.Timer.Dispose();
+        if (!MarkDic.Remove(actor, out var rec)) return;
+        rec.Timer?.Dispose();
+        ReturnMark(rec.Mark);
     }
+
+    // ---- The overlays' pool ----------------------------------------------------------------
+    // The overlays are kept here rather than in the shared object pool: chatter in a crowd takes
+    // one every few steps, and this pool's take and return make nothing.
+
+    private readonly Dictionary<string, Stack<GameObject>> _free = new(StringComparer.Ordinal);
+
+    private GameObject TakeObject(string name)
+    {
+        if (_free.TryGetValue(name, out var free))
+        {
+            while (free.Count > 0)
+            {
+                var go = free.Pop();
+                if (go.IsDestroyed) continue;
+                go.SetActive(true);
+                return go;
+            }
+        }
+        return new GameObject(name);
+    }
+
+    private void ReturnObject(string name, GameObject go)
+    {
+        if (go.IsDestroyed || !go.ActiveSelf) return;
+        go.SetActive(false);
+        go.Transform.SetParent(Transform, worldPositionStays: false);
+        if (!_free.TryGetValue(name, out var free)) _free[name] = free = new Stack<GameObject>();
+        free.Push(go);
+    }
+
+    private InGame? _hub;
+    private InGame? Hub => _hub is { IsDestroyed: false } ? _hub : _hub = InGame.Of(this);
+
+    private GameObject TakeMark() => TakeObject(ExclamationMarkName);
+
+    private void ReturnMark(Transform? mark)
+    {
+        if (mark is not null) ReturnObject(ExclamationMarkName, mark.GameObject);
+    }
+
+    // Placement: the overlay is held at the actor's head plus an offset (over a shown HP bar, above
+    // the bar), scaled by the actor's x scale, and listed as the actor's one overlay.
+    private T Place<T>(AIActor actor, string name) where T : SpeechBubble, new()
+    {
+        var go = TakeObject(name);
+        var overlay = go.GetComponent<T>() ?? go.AddComponent<T>();
+        var head = actor.GetFixedHead();
+        var at = new Vector3(offset.X, head.Y + offset.Y, head.Z + offset.Z);
+        if (ActorHpBars.Of(actor) is { } bar && bar.IsViewHP())
+        {
+            var x = overlay.IsEmoticon ? 0f : offsetWithHP.X;
+            at = (actor.actorType & GameDefine.AiActorType.Hero) != 0
+                ? new Vector3(x, offsetWithHP.Y + bar.offset.Y, offsetWithHP.Z + bar.offset.Z)
+                : new Vector3(x, 2f * bar.offsetWithoutHeight.Y + bar.offset.Y, 2f * bar.offsetWithoutHeight.Z + bar.offset.Z);
+        }
+        overlay.currentOffset = at * actor.Transform.LocalScale.X;
+        overlay.actor = actor;
+        overlay.Type = null;
+        bubbleList[actor] = overlay;
+        if (Hub?.speechBubbles is { } root) go.Transform.SetParent(root, worldPositionStays: false);
+        go.Transform.LocalScale = new Vector3(OverlayScale);
+        return overlay;
+    }
+
+    private static string PoolName(SpeechBubble overlay) => overlay switch
+    {
+        EmoticonPrefab => EmoticonName,
+        SpeechBubble_Stretched => SpeechBubbleStretchedName,
+        _ => SpeechBubbleName,
+    };
 
     // ---- Emoticons and bubbles --------------------------------------------------------------
 
-    public Bubble? GetSpeechBubble(AIActor actor) => bubbleList.GetValueOrDefault(actor);
+    public SpeechBubble? GetSpeechBubble(AIActor actor) => bubbleList.GetValueOrDefault(actor);
 
     public bool IsSpeeching(AIActor actor) => bubbleList.ContainsKey(actor);
 
-    public static bool CheckPriority(SpeechBubbleType before, SpeechBubbleType after) => after == SpeechBubbleType.Retreat;
+    public static bool CheckPriority(SpeechBubbleType typeBefore, SpeechBubbleType typeAfter) => typeAfter == SpeechBubbleType.Retreat;
 
     /// <summary>An emoticon for <paramref name="sec"/> seconds; replaces whatever stood over the actor (running its action).</summary>
-    public Bubble AddEmoticon(AIActor actor, string key, int sec)
+    public SpeechBubble AddEmoticon(AIActor from, string key, int sec)
     {
-        RemoveBubble(actor);
-        var b = new Bubble { Actor = actor, Text = Emoticons.ContainsKey(key) ? key : "Emoticon_1", IsEmoticon = true };
-        bubbleList[actor] = b;
-        b.timer = Timers.After(b.timer, sec, _expire ??= ExpireBubble, b, GameObject);
+        var b = SetEmoticon(from, key, null);
+        b.timer = StartEmoticonTimer(b, sec);
         return b;
     }
 
-    /// <summary>A typed line: refused (its action runs at once) while another overlay stands, unless it is a retreat.</summary>
-    public Bubble? AddBubbleAction(AIActor actor, SpeechBubbleType type, string? line, Action? action, float sec) =>
-        AddBubbleAction(actor, type, line, action, sec, chatter: false);
+    /// <summary>The emoticon over the actor (a key the table lacks shows "Emoticon_1"); whatever stood goes first.</summary>
+    public SpeechBubble SetEmoticon(AIActor from, string key, Action? action)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        RemoveBubble(from);
+        var b = Place<EmoticonPrefab>(from, EmoticonName);
+        b.TextSpeech = Emoticons.ContainsKey(key) ? key : "Emoticon_1";
+        b.OnDespawnAction = action;
+        return b;
+    }
 
-    private Bubble? AddBubbleAction(AIActor actor, SpeechBubbleType type, string? line, Action? action, float sec, bool chatter)
+    public MonsterTimers.Handle StartEmoticonTimer(SpeechBubble bubble, float sec) => StartBubbleTimer(bubble, sec);
+
+    /// <summary>The overlay's hide timer: ends without firing when the overlay goes back to the pool.</summary>
+    public MonsterTimers.Handle StartBubbleTimer(SpeechBubble bubble, float sec)
+    {
+        ArgumentNullException.ThrowIfNull(bubble);
+        return Timers.After(bubble.timer, sec, _expire ??= ExpireBubble, bubble, bubble.GameObject);
+    }
+
+    /// <summary>A typed line with a given text: refused (its action runs at once) while another overlay stands, unless it is a retreat.</summary>
+    public SpeechBubble? AddBubbleAction(AIActor actor, SpeechBubbleType type, string? line, Action? action, float sec)
     {
         if (bubbleList.ContainsKey(actor))
         {
@@ -132,138 +238,150 @@ public sealed class ActorMarkManager : Behaviour
             action?.Invoke();
             return null;
         }
-        var b = chatter ? ChatterBubble(actor) : new Bubble { Actor = actor };
-        b.Text = line;
+        var b = Place<SpeechBubble>(actor, SpeechBubbleName);
+        b.SetBubble(actor, line);
         b.Type = type;
         b.OnDespawnAction = action;
-        bubbleList[actor] = b;
-        b.timer = Timers.After(b.timer, sec, _expire ??= ExpireBubble, b, GameObject);
+        b.timer = StartBubbleTimer(b, sec);
         return b;
     }
 
-    /// <summary>A literal text for <paramref name="sec"/> seconds; replaces whatever stood.</summary>
-    public MonsterTimers.Handle AddBubble(AIActor actor, string text, float sec)
+    /// <summary>A literal text for <paramref name="sec"/> seconds; replaces whatever stood. Returns its hide timer.</summary>
+    public MonsterTimers.Handle AddBubble(AIActor from, string text, float sec)
     {
-        RemoveBubble(actor);
-        var b = new Bubble { Actor = actor, Text = text };
-        bubbleList[actor] = b;
-        return b.timer = Timers.After(b.timer, sec, _expire ??= ExpireBubble, b, GameObject);
+        var b = SetBubble(from, text, null);
+        return b.timer = StartBubbleTimer(b, sec);
+    }
+
+    /// <summary>A literal text in the stretchable bubble when it has <see cref="ChangeableLength"/> characters or more, else the normal one. Returns its hide timer.</summary>
+    public MonsterTimers.Handle AddBubble_Changeable(AIActor from, string text, float sec)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var b = text.Length >= ChangeableLength ? SetBubble_Changeable(from, text, null) : SetBubble(from, text, null);
+        return b.timer = StartBubbleTimer(b, sec);
+    }
+
+    /// <summary>The text bubble over the actor; whatever stood goes first. The action is not used.</summary>
+    public SpeechBubble SetBubble(AIActor from, string text, Action? action)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        RemoveBubble(from);
+        var b = Place<SpeechBubble>(from, SpeechBubbleName);
+        b.SetBubble(from, text);
+        return b;
+    }
+
+    /// <summary>The stretchable bubble over the actor; whatever stood goes first. The action is not used.</summary>
+    public SpeechBubble SetBubble_Changeable(AIActor from, string text, Action? action)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        RemoveBubble(from);
+        var b = Place<SpeechBubble_Stretched>(from, SpeechBubbleStretchedName);
+        b.OnDespawnAction = null;
+        b.SetBubble_Changeable(from, text);
+        return b;
     }
 
     private Action<object>? _expire;   // made once: every bubble's timer calls it with its bubble
 
-    private void ExpireBubble(object bubble) => Expire((Bubble)bubble);
-
-    private void Expire(Bubble b)
+    private void ExpireBubble(object bubble)
     {
-        if (!bubbleList.TryGetValue(b.Actor, out var current) || current != b) return;
-        RemoveBubble(b.Actor);
+        var b = (SpeechBubble)bubble;
+        if (b.actor is not { } actor || !bubbleList.TryGetValue(actor, out var current) || current != b) return;
+        RemoveBubble(actor);
     }
 
-    // Chatter comes every few steps in a crowd: each actor's chatter bubble (and its timer's handle) is made once.
-    private readonly Dictionary<AIActor, Bubble> _spareChatter = [];
-
-    private Bubble ChatterBubble(AIActor actor)
+    public void RemoveBubble(AIActor from)
     {
-        if (!_spareChatter.Remove(actor, out var b)) return new Bubble { Actor = actor, Chatter = true };
-        b.IsEmoticon = false;
-        return b;
-    }
-
-    private void Spare(Bubble b)
-    {
-        if (b.Chatter) _spareChatter[b.Actor] = b;
-    }
-
-    public void RemoveBubble(AIActor actor)
-    {
-        if (!bubbleList.Remove(actor, out var b)) return;
+        if (!bubbleList.Remove(from, out var b)) return;
         b.timer?.Dispose();
-        Spare(b);
         var a = b.OnDespawnAction;
         b.OnDespawnAction = null;
+        Return(b);
         a?.Invoke();
     }
 
-    public void RemoveEmoticon(AIActor actor) => RemoveBubble(actor);
+    public void RemoveEmoticon(AIActor from) => RemoveBubble(from);
 
-    /// <summary>Every overlay goes without running its action.</summary>
+    /// <summary>Every overlay goes back to the pool without running its action.</summary>
     public void RemoveAllBubble()
     {
         foreach (var b in bubbleList.Values)
         {
             b.timer?.Dispose();
-            Spare(b);
+            b.OnDespawnAction = null;
+            Return(b);
         }
         bubbleList.Clear();
     }
 
-    // ---- Lines from the translation tables and random chatter ----------------------------------
-
-    /// <summary>
-    /// The line keys an actor has for a situation, in order, keeping only those with a
-    /// translation: "SpeechBubble_Monster{grade}_{type}" for a monster, "SpeechBubble_{key}_{type}"
-    /// for any other actor; random chatter has ten numbered keys ("…_Random_0" to "…_Random_9").
-    /// </summary>
-    public static List<string> GetLocalizeKeyList(AIActor actor, SpeechBubbleType type)
+    private void Return(SpeechBubble b)
     {
-        ArgumentNullException.ThrowIfNull(actor);
-        var baseKey = "SpeechBubble_" + (actor.actorType == GameDefine.AiActorType.Monster
-            ? "Monster" + (GameDefine.MonsterGrade)actor.monsterGrade + "_" + type
-            : actor.Key + "_" + type);
-        var list = new List<string>();
-        if (type != SpeechBubbleType.Random)
-        {
-            if (GameUtils.CheckI2Key(baseKey)) list.Add(baseKey);
-            return list;
-        }
-        for (var i = 0; i < 10; i++)
-        {
-            var key = baseKey + "_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (GameUtils.CheckI2Key(key)) list.Add(key);
-        }
-        return list;
+        b.actor = null;
+        b.Type = null;
+        ReturnObject(PoolName(b), b.GameObject);
     }
+
+    // ---- Lines from the translation tables and random chatter ----------------------------------
 
     // The line keys by speaker and situation, found once per language (any table change clears them).
     private static readonly Dictionary<(bool Monster, int Grade, string? Key, SpeechBubbleType Type), string[]> KeysBySituation = [];
 
     static ActorMarkManager() => LocalizationService.LanguageChanged += () => { lock (KeysBySituation) KeysBySituation.Clear(); };
 
-    /// <summary><see cref="GetLocalizeKeyList"/>, kept per speaker kind and situation.</summary>
+    /// <summary><see cref="SpeechBubble.GetLocalizeKeyList"/>, kept per speaker kind and situation.</summary>
     private static string[] LineKeys(AIActor actor, SpeechBubbleType type)
     {
         var monster = actor.actorType == GameDefine.AiActorType.Monster;
         var situation = (monster, monster ? actor.monsterGrade : 0, monster ? null : actor.Key, type);
         lock (KeysBySituation)
             if (KeysBySituation.TryGetValue(situation, out var known)) return known;
-        var keys = GetLocalizeKeyList(actor, type).ToArray();
+        var keys = SpeechBubble.GetLocalizeKeyList(actor, type).ToArray();
         lock (KeysBySituation) KeysBySituation[situation] = keys;
         return keys;
     }
 
     /// <summary>A typed line from the tables for <paramref name="sec"/> seconds (none shown when the actor has no line).</summary>
-    public Bubble? AddBubble(AIActor actor, SpeechBubbleType type, int sec) => AddBubbleAction(actor, type, null, (float)sec);
+    public SpeechBubble? AddBubble(AIActor from, SpeechBubbleType bubbleType, int sec) => AddBubbleAction(from, bubbleType, null, (float)sec);
 
     /// <summary>A typed line from the tables; <paramref name="action"/> runs when it goes, or at once when it is refused or there is no line.</summary>
-    public Bubble? AddBubbleAction(AIActor actor, SpeechBubbleType type, Action? action, float sec) =>
-        AddLine(actor, type, action, sec, chatter: false);
-
-    private Bubble? AddLine(AIActor actor, SpeechBubbleType type, Action? action, float sec, bool chatter)
+    public SpeechBubble? AddBubbleAction(AIActor from, SpeechBubbleType bubbleType, Action? action, float sec)
     {
         // Formatted only when it is written: random chatter passes here every few steps in a crowd.
         if (InGame.IsLogInGame && AppSwitch.IsLog)
-            InGame.InGameLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} OnDead - AddBubbleAction {1} {2}", actor.GameObject.Name, type, sec));
-        // A standing overlay refuses any line but a retreat before the line is picked.
-        if (bubbleList.ContainsKey(actor) && type != SpeechBubbleType.Retreat)
+            InGame.InGameLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} OnDead - AddBubbleAction {1} {2}", from.GameObject.Name, bubbleType, sec));
+        var b = SetBubble(from, bubbleType, action);
+        if (b != null) b.timer = StartBubbleTimer(b, sec);
+        return b;
+    }
+
+    /// <summary>
+    /// A typed line from the tables: while another overlay stands a retreat replaces it and any
+    /// other line is refused (its action runs at once); with no line nothing shows and the action runs.
+    /// </summary>
+    public SpeechBubble? SetBubble(AIActor from, SpeechBubbleType bubbleType, Action? action)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        if (bubbleList.ContainsKey(from))
+        {
+            if (bubbleType != SpeechBubbleType.Retreat)
+            {
+                action?.Invoke();
+                return null;
+            }
+            RemoveBubble(from);
+        }
+        var keys = LineKeys(from, bubbleType);
+        if (keys.Length == 0)
         {
             action?.Invoke();
             return null;
         }
-        var keys = LineKeys(actor, type);
-        var line = keys.Length == 0 ? null : GameUtils.I2Format(keys[GameUtils.RandomRange(0, keys.Length)]);
-        if (line == null) RemoveBubble(actor);
-        return AddBubbleAction(actor, type, line, action, sec, chatter);
+        var b = Place<SpeechBubble>(from, SpeechBubbleName);
+        b.SetBubble(from, keys);
+        b.Type = bubbleType;
+        b.OnDespawnAction = action;
+        return b;
     }
 
     /// <summary>
@@ -276,12 +394,12 @@ public sealed class ActorMarkManager : Behaviour
         var period = EngineRandom.Range(Second_RandomSpeech_Min, Second_RandomSpeech_Max);
         return Timers.Every(period, () =>
         {
-            if (!GameEffectManager.CantShowETCEffect && actor.CheckActive()) AddLine(actor, SpeechBubbleType.Random, null, 2, chatter: true);
+            if (!GameEffectManager.CantShowETCEffect && actor.CheckActive()) AddBubbleAction(actor, SpeechBubbleType.Random, null, 2f);
         }, actor.GameObject);
     }
 
     /// <summary>A random emoticon ("Emoticon_1" to "Emoticon_5") for <paramref name="sec"/> seconds.</summary>
-    public Bubble AddRandomEmoticon(AIActor actor, int sec) =>
+    public SpeechBubble AddRandomEmoticon(AIActor actor, int sec) =>
         AddEmoticon(actor, "Emoticon_" + GameUtils.RandomRange(1, 6).ToString(System.Globalization.CultureInfo.InvariantCulture), sec);
 
     /// <summary>A key that answers <paramref name="key"/>: a row of any emotion in its response list ("Emoticon_1" for an unknown key or no answer).</summary>

@@ -242,7 +242,7 @@ public sealed class Monster : AIActor
     {
         Dispose(ref _speechInterval);
         if (GameEffectManager.CantShowETCEffect || Manager.Marks is not { } marks) return;
-        if (ActorMarkManager.GetLocalizeKeyList(this, ActorMarkManager.SpeechBubbleType.Random).Count > 0) speechInterval = marks.StartRandomSpeech(this);
+        if (SpeechBubble.GetLocalizeKeyList(this, ActorMarkManager.SpeechBubbleType.Random).Count > 0) speechInterval = marks.StartRandomSpeech(this);
     }
 
     public void TryStartAI()
@@ -810,13 +810,11 @@ public sealed class Monster : AIActor
     }
 
     /// <summary>The targeted mark on or off, for the player's own hero (or no source); the off-screen indicator follows it.</summary>
-    public void SetAimed(bool on, AIActor? source)
+    public override void SetAimed(bool on, AIActor? from)
     {
-        if (source != null && source is not Ostrel.Player { IsPlayer: true }) return;
+        if (!AimedBy(from)) return;
         IsAimed = on;
-        if (IndicatorManager.Instance is not { } indicators) return;
-        if (on) indicators.AddTarget(Transform);
-        else indicators.RemoveTarget(Transform);
+        base.SetAimed(on, from);
     }
 
     // ---- Death, rewards, despawn ------------------------------------------------------------

@@ -167,13 +167,15 @@ public sealed class ActorOverlayGraphic : Graphic
             var size = (grade >= GameDefine.MonsterGrade.MiddleBoss ? 1.4f : 0.8f) * (1.2f - left);
             renderer.DrawCircle(p, size, new Color(200, 120, 255, (byte)(200 * Math.Clamp(left / 0.6f, 0f, 1f))));
         }
-        foreach (var b in Marks.bubbleList.Values)
+        foreach (var (actor, b) in Marks.bubbleList)
         {
-            var p = Project(b.Actor.Transform.Position + new Vector3(0f, 0f, MonsterBodyGraphic.Radius(b.Actor) * 1.6f + 1.1f));
+            // Held at the actor's offset across; up the view it stays clear of the body (the view looks straight down).
+            var up = MathF.Max(b.currentOffset.Z, MonsterBodyGraphic.Radius(actor) * 1.6f + 1.1f);
+            var p = Project(actor.Transform.Position + new Vector3(b.currentOffset.X, 0f, up));
             // The bubble widens with its line.
-            var half = MathF.Max(0.6f, b.Text.Length * 0.085f + 0.1f);
+            var half = MathF.Max(0.6f, b.TextSpeech.Length * 0.085f + 0.1f);
             renderer.DrawRect(new RectF(p - new Vector2(half, 0.2f), new Vector2(2f * half, 0.4f)), new Color(250, 250, 250));
-            renderer.DrawText(b.Text, p - new Vector2(half - 0.05f, 0.15f), 0.3f, new Color(20, 20, 20));
+            renderer.DrawText(b.TextSpeech, p - new Vector2(half - 0.05f, 0.15f), 0.3f, new Color(20, 20, 20));
         }
     }
 }

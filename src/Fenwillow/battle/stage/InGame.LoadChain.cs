@@ -206,17 +206,17 @@ public sealed partial class InGame
         {
             menu.TurnOffCanvas();
             AllLoadComplete();
-            OpenFirstStage();
+            ConnectOrOpen(OpenFirstStage);
         }
         else if (GamePlayLoader.Instance is { loadCompleted: true })
         {
             AllLoadComplete();
-            OpenFirstStage();
+            ConnectOrOpen(OpenFirstStage);
         }
         else AddInGameLoadComplete(() =>
         {
             AllLoadComplete();
-            OpenFirstStage();
+            ConnectOrOpen(OpenFirstStage);
         });
         StageManager.SendTryInfo(AppEventManager_Vesk.TryType.Try, StageManager.stageData);
     }
@@ -241,8 +241,27 @@ public sealed partial class InGame
         });
     }
 
-    /// <summary>Room modes: the room connection comes with the multiplayer service; until then the stage opens as a solo one.</summary>
-    public void AllLoadComplete_StagePhoton(Action? OnOpenComplete) => AllLoadComplete_Stage(OnOpenComplete);
+    /// <summary>Room modes: the stage opens once the room manager has joined the room and its actors have arrived.</summary>
+    public void AllLoadComplete_StagePhoton(Action? OnOpenComplete)
+    {
+        OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.SetTryStageButton(false);
+        AllLoadComplete();
+        ConnectOrOpen(() => stageManager.OpenTransition_UpDown(() =>
+        {
+            TransitionType = StageManager.TransitionType.None;
+            playerManager?.SetMainPlayerInvincible(false);
+            TransitionComplete_Stage();
+            OnOpenComplete?.Invoke();
+        }));
+    }
+
+    // In a room mode the room manager joins the stage's room first and opens the stage when the
+    // room's actors have arrived; other modes (and a battle without the central object) open at once.
+    private void ConnectOrOpen(Action open)
+    {
+        if (CheckNeedPhoton && Core.Instance?.photonManager is { } room && stageData is { } stage) room.StartConnectInGame(stage, open);
+        else open();
+    }
 
     public void AllLoadComplete_PubStage(Action? OnOpenComplete)
     {
@@ -295,30 +314,40 @@ public sealed partial class InGame
         TimeCheck("TransitionComplete");
     }
 
-    private void TransitionComplete_Stage() => EndOfChange();
-    private void TransitionComplete_Step() => EndOfChange();
+    private void TransitionComplete_Stage() => EndOfChange(StartMove_Stage);
+    private void TransitionComplete_Step() => EndOfChange(StartMove_Step);
 
-    private void EndOfChange()
+    private void EndOfChange(Action startMove)
     {
         TransitionComplete();
         if (player is { } hero)
         {
-            if (hero.isEffecting) hero.EffectComplete += StartMove;
-            else StartMove();
+            if (hero.isEffecting) hero.EffectComplete += startMove;
+            else startMove();
         }
         RunTransitionCompleteActions();
     }
 
+    private void StartMove_Stage() => StartMove("StartMove_Stage");
+    private void StartMove_Step() => StartMove("StartMove_Step");
+
     // Control comes back: the hero and its supporters lose their invincibility, the hero's
-    // control is on and every actor's behaviour starts.
-    private void StartMove()
+    // control is on and every actor's behaviour starts. A reward on its way or a reward effect
+    // on screen holds the game paused instead; lifting that pause gives control back.
+    private void StartMove(string step)
     {
+        if (UIEffectManager.Instance is { } effects && (effects.IsNetworkRun || effects.IsViewPopUps))
+        {
+            PauseInGame(true);
+            Record(step + " paused");
+            return;
+        }
         playerManager?.SetMainPlayerInvincible(false);
         if (player?.playerController is { } c) c.canControl = true;
         playerManager?.StartPlayerAI();
         supporterManager?.StartSupporterAI();
         monsterManager?.StartMonsterAI();
-        Record("StartMove");
+        Record(step);
     }
 
     /// <summary>Appends an action to run when the change under way has finished (at once when none is).</summary>

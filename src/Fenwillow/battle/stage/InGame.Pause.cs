@@ -30,8 +30,8 @@ public sealed partial class InGame
     public readonly Dictionary<int, float> DurationItems = [];
 
 
-    /// <summary>Players in the joined room (0: no room, or nobody in it; rooms are not built yet).</summary>
-    public static Func<int> RoomPlayerCount { get; set; } = static () => 0;
+    /// <summary>Players in the joined room (0 outside a room): the room manager's count.</summary>
+    public static int RoomPlayerCount => Core.Instance?.photonManager is { InRoom: true } room ? room.CurrentPlayerCount : 0;
 
     private static InGame? Live => _instance is { IsDestroyed: false } hub ? hub : null;
 
@@ -43,7 +43,7 @@ public sealed partial class InGame
     /// <summary>Pausing is refused: a battle-royal match under way (past the waiting area, or choosing there) in a room with players.</summary>
     public static bool CheckCantPause => Live is { IsActiveAndEnabled: true } hub
         && hub.StageType == GameDefine.StageType.BattleRoyal
-        && RoomPlayerCount() != 0
+        && RoomPlayerCount != 0
         && (hub.stageManager.level != 0 || GameResultManager.DataInGameResult is { afterSelectAbilities: true });
 
     /// <summary>The game pause or the battle pause is on; actors keep their AI off meanwhile.</summary>

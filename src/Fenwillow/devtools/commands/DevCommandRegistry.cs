@@ -35,6 +35,8 @@ public static class DevCommandRegistry
         Action(nameof(Core.Test_JewelHandworkAddExp), GroupCheats, "세공 경험치 추가", 2, c => c.Test_JewelHandworkAddExp()),
         new(SupporterAddCard, GroupCheats, "서포터 카드 추가", 3, "supporter key,cards",
             (core, v) => { var (key, cards) = SupporterCards(core, v!); return c => c.SupporterAddCard(key, cards) ? string.Create(CultureInfo.InvariantCulture, $"{key} : {c.SupporterRecord(key).Count} cards") : null; }),
+        new(nameof(Core.Test_ShowNthEvent), GroupCheats, "N차 이벤트 테스트 보기", 4, "tab (1 or 2)",
+            (_, v) => { var tab = (int)Bounded(nameof(Core.Test_ShowNthEvent), v!, 1, 2); return c => c.Test_ShowNthEvent(tab); }),
         Setting(nameof(GameClockState.test_dateTime_enabled), GroupTime, "테스트 시계 (게임타임 정지)", 0, "on|off", OnOff, (_, on) => GameUtils.ClockSettings.test_dateTime_enabled = on),
         Setting(nameof(GameClockState.test_dateTime), GroupTime, "테스트 시계 시각", 1, "UTC time, e.g. 2026-01-01T00:00:00Z", UtcTime, (_, t) => GameUtils.ClockSettings.test_dateTime = t),
         Setting(nameof(GameClockState.test_deltaTimeSec), GroupTime, "테스트 시계 이동 (초)", 2, "seconds", Shift(1), (_, n) => GameUtils.ClockSettings.test_deltaTimeSec = n),

@@ -109,6 +109,15 @@ public class PhotonManager : Behaviour
 
     public bool IsConnected => _peer is { IsConnected: true };
 
+    /// <summary>The room host this client speaks to (none before the first connection).</summary>
+    protected RoomHost? Host => _host;
+
+    /// <summary>This client's peer on that host.</summary>
+    protected RoomPeer? Peer => _peer;
+
+    /// <summary>The room's maximum players, as it was when this client joined (0 outside a room).</summary>
+    public int RoomMaxPlayers => InRoom ? _roomMaxPlayers : 0;
+
     public bool InRoom => _peer?.RoomName != null;
 
     public string? RoomName => _peer?.RoomName;
@@ -130,7 +139,7 @@ public class PhotonManager : Behaviour
 
     // ---- handler tables ----
 
-    public void Init()
+    public virtual void Init()
     {
         RPCCallBacks.Clear();
         RoomPropertiesUpdateCallback.Clear();
@@ -185,7 +194,7 @@ public class PhotonManager : Behaviour
         OnConnectedToMaster();
     }
 
-    public void Disconnect()
+    public virtual void Disconnect()
     {
         Log("PhotonMatcher / Disconnect() / " + NickName);
         if (_host != null && _peer != null) _host.Disconnect(_peer, "client");
@@ -233,7 +242,7 @@ public class PhotonManager : Behaviour
         if (_host == null || _peer == null) return;
         var props = CreationProperties(GameUtils.GetServerTimeMin(), RandomRoot.View.Next(0, int.MaxValue));
         Log(string.Create(CultureInfo.InvariantCulture, $"PhotonMatcher / CreateRoom() / C0: {props["C0"]}, C1: {props["C1"]}, C2: {MatchmakingRatingScore}{MatchmakingRatingScoreAllowRange_Min}, C3: {MatchmakingRatingScore}{MatchmakingRatingScoreAllowRange_Max}"));
-        _host.CreateRoom(_peer, Lobby, name, MaxPlayerCount, props, LobbyKeys);
+        if (_host.CreateRoom(_peer, Lobby, name, MaxPlayerCount, props, LobbyKeys) != null) OnCreatedRoom();
         Pump();
     }
 
@@ -403,8 +412,7 @@ public class PhotonManager : Behaviour
                 OnJoinRandomFailed(f.Code, f.Message);
                 break;
             case JoinFailedEvent f:
-                Log("PhotonMatcher / OnJoinRoomFailed()");
-                EventCallback(PhotonMatcherEvent.OnJoinRoomFailed, f.Code, f.Message);
+                OnJoinRoomFailed(f.Code, f.Message);
                 break;
             case JoinedLobbyEvent:
                 EventCallback(PhotonMatcherEvent.OnJoinedLobby);
@@ -440,8 +448,7 @@ public class PhotonManager : Behaviour
                 break;
             case LeftRoomEvent:
                 ClearRoom();
-                Log("PhotonMatcher / OnLeftRoom()");
-                EventCallback(PhotonMatcherEvent.OnLeftRoom);
+                OnLeftRoom();
                 break;
             case DisconnectedEvent d:
                 OnDisconnected(d.Cause);
@@ -468,6 +475,24 @@ public class PhotonManager : Behaviour
                 CheckFullRoom(() => GameUtils.Error(string.Create(CultureInfo.InvariantCulture, $"PhotonMatcher / OnJoinedRoom() / 현재 플레이어가 더 많음 {CurrentPlayerCount} > {_roomMaxPlayers}")));
         }
         EventCallback(PhotonMatcherEvent.OnJoinedRoom);
+    }
+
+    protected virtual void OnJoinRoomFailed(short code, string message)
+    {
+        Log("PhotonMatcher / OnJoinRoomFailed()");
+        EventCallback(PhotonMatcherEvent.OnJoinRoomFailed, code, message);
+    }
+
+    protected virtual void OnCreatedRoom()
+    {
+        Log("PhotonMatcher / OnCreatedRoom()");
+        EventCallback(PhotonMatcherEvent.OnCreatedRoom);
+    }
+
+    protected virtual void OnLeftRoom()
+    {
+        Log("PhotonMatcher / OnLeftRoom()");
+        EventCallback(PhotonMatcherEvent.OnLeftRoom);
     }
 
     protected virtual void OnJoinRandomFailed(short code, string message)
@@ -500,7 +525,7 @@ public class PhotonManager : Behaviour
         Init();
     }
 
-    private void ClearRoom()
+    protected void ClearRoom()
     {
         _roomProperties.Clear();
         _players.Clear();

@@ -37,7 +37,9 @@ public static class ActorHpBars
     public static HPSlider AttachSupporter(Supporter supporter)
     {
         var bar = Bar(supporter, HPSlider.Supporter, 0.9f);
-        bar.SetGauge_Supporter();
+        // A summon fighting against the battle's own hero shows the enemy's gauge.
+        if ((supporter.actorType & GameDefine.AiActorType.Enemy) != 0) bar.SetGauge_SupporterEnemy();
+        else bar.SetGauge_Supporter();
         return Follow(supporter, bar);
     }
 

@@ -113,6 +113,7 @@ public static class CharacterTemplates
         Register(UI_PopUp_PlanetPower_Main.PopupName, PlanetPower);
         SupporterPopupTemplates.Register();
         GrowthScreenTemplates.Register();
+        StatusPopupTemplates.Register();
         foreach (var (popup, key) in Notices) Register(popup, () => Notice(popup, key));
     }
 

@@ -57,11 +57,37 @@ public static partial class CompanionTemplates
 
     private static GameObject CharacterStatus()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_CharacterStatus>(UI_Popup_CharacterStatus.PopupName, new Vector2(560, 700), "UI_Popup_CharacterStatus_Title");
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_CharacterStatus>(UI_Popup_CharacterStatus.PopupName, new Vector2(560, 800), "UI_Popup_CharacterStatus_Title");
         body.Parent!.GameObject.AddComponent<PanelFit>();
-        popup.Text_Status = UIBuild.Text("Text_Status", body, 40, 150, 40, 100, 24f, UIBuild.TextLight, TextAnchor.UpperLeft);
+        popup.UI_Character_HeroStatsInfo = StatsInfo(UIBuild.Inset("UI_Character_HeroStatsInfo", body, 30, 140, 30, 100));
         Button("Btn_Close", body, BottomCentre, new Vector2(0, 62), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
         return root;
+    }
+
+    /// <summary>The stat list over a rectangle of the caller's layout: rows of name and value down a scrolling plate.</summary>
+    public static UI_Character_HeroStatsInfo StatsInfo(GameObject go)
+    {
+        var info = go.AddComponent<UI_Character_HeroStatsInfo>();
+        UIBuild.ScrollList("Scroll View", go.Transform, 0, 0, 0, 0, "Content", new Vector2(StatsInfoWidth, 0), out var content);
+        var layout = content.AddComponent<VerticalLayoutGroup>();
+        layout.Padding = new Padding(16, 16, 12, 12);
+        layout.Spacing = 4;
+        layout.FitContent = true;
+        info.scrollContent = content.Transform;
+        info.Item_Status = StatsInfoRow;
+        return info;
+    }
+
+    private const float StatsInfoWidth = 500f;
+
+    private static Item_CharacterStatsInfo StatsInfoRow(Transform parent)
+    {
+        var go = GameObject.CreateUI("Item_CharacterStatsInfo", parent);
+        go.RectTransform!.SizeDelta = new Vector2(StatsInfoWidth - 32, 44);
+        var row = go.AddComponent<Item_CharacterStatsInfo>();
+        row.Text_StatusName = UIBuild.Text("Text_StatusName", go.Transform, 8, 0, 200, 0, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        row.Text_StatusValue = UIBuild.Text("Text_StatusValue", go.Transform, 260, 0, 8, 0, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        return row;
     }
 
     /// <summary>The temple's heroes view: its title over an empty heroes panel, and the close button.</summary>

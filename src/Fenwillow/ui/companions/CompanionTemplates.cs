@@ -16,6 +16,7 @@ public static partial class CompanionTemplates
     public static void Register()
     {
         RegisterQuivers();
+        RegisterCollectionItems();
         RegisterSkins();
         RegisterDolls();
         RegisterDecorations();
@@ -24,6 +25,83 @@ public static partial class CompanionTemplates
     }
 
     static partial void RegisterSkins();
+
+    private static void RegisterCollectionItems()
+    {
+        Register(Item_ArrowQuiver_CollectionItem.PoolName, () => CollectionItem<Item_ArrowQuiver_CollectionItem>(Item_ArrowQuiver_CollectionItem.PoolName));
+        Register(Item_CharacterSkin_CollectionItem.PoolName, () => CollectionItem<Item_CharacterSkin_CollectionItem>(Item_CharacterSkin_CollectionItem.PoolName));
+        Register(Item_MagicDoll_CollectionItem.PoolName, () => CollectionItem<Item_MagicDoll_CollectionItem>(Item_MagicDoll_CollectionItem.PoolName));
+    }
+
+    /// <summary>The size of a collection row's item cell; four fill a row.</summary>
+    public static readonly Vector2 CollectionItemSize = new(150, 72);
+
+    // A required item: its picture on the grade plate at the left, its name beside it, a green dot
+    // once collected, a shade while missing.
+    private static GameObject CollectionItem<T>(string name) where T : CollectionItemCell, new()
+    {
+        var go = GameObject.CreateUI(name);
+        go.RectTransform!.SizeDelta = CollectionItemSize;
+        var cell = go.AddComponent<T>();
+        cell.img_gradeBG = UIBuild.Fill(go, UIBuild.NeutralFill, UIBuild.PlateShape);
+        var icon = UIBuild.Rect("Img_Icon", go.Transform, new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(60, 60));
+        cell.img_icon = icon.AddComponent<ItemIcon>();
+        cell.text_name = UIBuild.Text("Text_Name", go.Transform, 70, 4, 4, 4, 17f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        cell.text_name.Wrap = true;
+        cell.obj_notCollected = UIBuild.Inset("Obj_NotCollected", go.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(cell.obj_notCollected, new Color(20, 20, 20, 160), UIBuild.PlateShape).RaycastTarget = false;
+        cell.obj_collected = UIBuild.Rect("Obj_Collected", go.Transform, new Vector2(1, 1), new Vector2(-12, -12), new Vector2(18, 18));
+        UIBuild.Fill(cell.obj_collected, new Color(120, 210, 110), Sprite.RoundedRect(9)).RaycastTarget = false;
+        cell.obj_collected.SetActive(false);
+        go.AddComponent<Button>().OnClick.AddPersistentListener(cell.OnClickCollectionItem);
+        return go;
+    }
+
+    /// <summary>
+    /// A collection row: the name at the top left, the complete mark at the top right, the item
+    /// cells four to a line below the name (the panel grows with the row), and the bonus texts in
+    /// a strip along the bottom.
+    /// </summary>
+    internal static (T Cell, UIText Name, Transform Items, GameObject Complete) CollectionRow<T>(string name, Transform? parent) where T : ListCellView, new()
+    {
+        var go = GameObject.CreateUI(name, parent);
+        go.RectTransform!.SizeDelta = new Vector2(RowWidth, 145);
+        UIBuild.Fill(go, UIBuild.FrameFill, UIBuild.PlateShape);
+        var cell = go.AddComponent<T>();
+        cell.CellIdentifier = name;
+        var title = Label("Text_Name", go.Transform, TopLeft, new Vector2(250, -20), new Vector2(480, 36), 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        var items = UIBuild.Inset("Panel_Items", go.Transform, 0, 30, 0, 40);
+        var grid = items.AddComponent<GridLayoutGroup>();
+        grid.CellSize = CollectionItemSize;
+        grid.GridSpacing = new Vector2(RowWidth / 4 - CollectionItemSize.X, 8);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 4;
+        grid.Padding = new Padding((RowWidth / 4 - CollectionItemSize.X) / 2, 0, 0, 0);
+        var complete = UIBuild.Rect("Obj_Complete", go.Transform, new Vector2(1, 1), new Vector2(-60, -20), new Vector2(100, 32));
+        UIBuild.Fill(complete, UIBuild.YesFill, UIBuild.ButtonShape);
+        GameUtils.I2Format(UIBuild.Text(complete.Transform, 18f, UIBuild.TextLight), "UI_PopUp_Collection_Complete");
+        return (cell, title, items.Transform, complete);
+    }
+
+    // A quiver or skin collection row: its two bonus lines side by side in the bottom strip.
+    internal static T CompanionCollectionRow<T>(string name, Transform? parent) where T : CollectionRowCell, new()
+    {
+        var (cell, title, items, complete) = CollectionRow<T>(name, parent);
+        cell.text_name = title;
+        cell.panel_items = items;
+        cell.obj_collectionComplete = complete;
+        for (var i = 0; i < 2; i++)
+        {
+            var line = UIBuild.Text("Text_Status_" + i, cell.Transform, 0, 0, 0, 0, 19f, new Color(170, 255, 140), TextAnchor.MiddleLeft);
+            var rt = line.GameObject.RectTransform!;
+            rt.AnchorMin = new Vector2(i * 0.5f, 0);
+            rt.AnchorMax = new Vector2(0.5f + i * 0.5f, 0);
+            rt.OffsetMin = new Vector2(14, 2);
+            rt.OffsetMax = new Vector2(0, 30);
+            cell.text_status.Add(line);
+        }
+        return cell;
+    }
     static partial void RegisterDolls();
     static partial void RegisterDecorations();
     static partial void RegisterConstellation();

@@ -4,7 +4,8 @@ namespace Fenwillow;
 
 // The companion screens in the developer scene: the quiver screen and its fusion tab with picks,
 // the skin screen (then with its charge shot's tooltip open), a recommended-skin offer, the skin
-// fusion tab with picks, the doll screen, the decoration screen with a look tried on, and the
+// fusion tab with picks, the skin and quiver collection tabs, the doll screen and its collection
+// tab, the decoration screen with a look tried on, and the
 // constellation. A run with FENWILLOW_UI_DEV_TOUR=companions tours only these (one every 90
 // frames from frame 60), over sample holdings put into the scene's throw-away save.
 public static partial class UIDevScene
@@ -38,22 +39,13 @@ public static partial class UIDevScene
         store.AddCurrency("Item_ETC_Star_Soul", 500);
     }
 
-    /// <summary>A recommended-skin offer for the tour only (no offer ships): the resurrecting skin, an hour long, with two bonus currencies.</summary>
-    private static readonly ZF_Game_Base SampleOffer = new()
-    {
-        Var_0 = 1,
-        Var_1 = 60f,
-        Var_2 = [40],
-        Var_3 = [UserSecureDataManager.DiamondItemKey, "Item_ETC_Gold"],
-        Var_4 = [1200f, 150000f],
-        Var_5 = "[\"Shop_Skin_Offer\", \"[\\\"Costume_5_5007\\\"]\"]",
-    };
-
     private static IEnumerable<Action> CompanionSteps(UIPopUpManager popups, Core core) =>
     [
         () =>
         {
             SampleCompanions(core.userSecureDataManager);
+            // The collection tabs' item cells are pooled; this scene has no pools of its own.
+            if (InGamePools.Instance == null) new GameObject("InGamePools").AddComponent<InGamePools>();
             popups.HideAll();
             popups.Show(UI_PopUp_ArrowQuiver.PopupName);
         },
@@ -74,7 +66,9 @@ public static partial class UIDevScene
         () =>
         {
             popups.HideAll();
-            popups.ShowAndGet<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName)!.SetView(SampleOffer, GameUtils.GetGameTime().AddMinutes(-20), isD0User: true);
+            // The shipped offer, twenty minutes into its window.
+            if (core.zfManager.zf_Game_BaseList.Items.GetValueOrDefault(Core.CostumeRecommendRow) is { } offer)
+                popups.ShowAndGet<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName)!.SetView(offer, GameUtils.GetGameTime().AddMinutes(-20), isD0User: true);
         },
         () =>
         {
@@ -85,11 +79,18 @@ public static partial class UIDevScene
             skins.uiPopUpCharacterSkinFusion.AddCurrentFusion("Costume_1_2", 3);
             skins.RefreshActiveCellViews();
         },
+        () => popups.ShowAndGet<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)!.SetInfoView(2),
+        () =>
+        {
+            popups.HideAll();
+            popups.ShowAndGet<UI_PopUp_ArrowQuiver>(UI_PopUp_ArrowQuiver.PopupName)!.SetInfoView(2);
+        },
         () =>
         {
             popups.HideAll();
             popups.Show(UI_PopUp_MagicDoll.PopupName);
         },
+        () => popups.ShowAndGet<UI_PopUp_MagicDoll>(UI_PopUp_MagicDoll.PopupName)!.SetView(2),
         () =>
         {
             popups.HideAll();

@@ -123,6 +123,18 @@ public static partial class UIDevScene
         core.Show_UI_Popup_Shop_Notice_ChristmasSkin,
         core.Show_UI_Popup_Shop_Notice_StarterPack_0,
         () => core.Show_UI_Popup_Shop_Notice_EarlyShop(NoticePictures.EarlyShopPicture),
+        () =>
+        {
+            // The Christmas notice's button: the shop on the skin box, its description open.
+            popups.HideAll();
+            core.Show_UI_Popup_Shop_Notice_ChristmasSkin();
+            popups.Get<UI_Popup_Shop_Notice>(UI_Popup_Shop_Notice_ChristmasSkin.PopupName)?.ClickBuyItem();
+        },
+        () =>
+        {
+            popups.HideAll();
+            popups.Show(CurrencyPopupManager.NeedDiamondPopup);
+        },
     ];
 
     private static int SaleDate(DateTime day) => (day.Year % 100 * 10000) + (day.Month * 100) + day.Day;

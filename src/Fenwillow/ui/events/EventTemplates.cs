@@ -20,6 +20,7 @@ public static class EventTemplates
         var trade = string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, ChristMasTradeItem.RowName);
         if (!Resources.HasTemplate(trade)) Resources.RegisterTemplate(trade, ChristMasTradeItem.Build);
         CollectionTemplates.RegisterAll();
+        NthEventTemplates.RegisterAll();
     }
 
     // The panel fitted to the window, with a close button in its corner.

@@ -14,15 +14,20 @@ public partial class Core
     public List<(string Key, float Value)> GetHeroStatusView(Ostrel.Status status)
     {
         ArgumentNullException.ThrowIfNull(status);
-        var job = userSecureDataManager?.GetHeroJob() ?? "Hero_Job_0";
-        var keys = ZFManager.FindRow(z => z.zf_Hero_BaseList.Items, job + "_StatusList")?.Var_0 ?? [];
         var view = new List<(string, float)>();
-        foreach (var key in keys)
+        foreach (var key in GetHeroStatusKeys())
         {
             var v = status.GetFinalStatus_ForUI(key);
             if (v != 0f) view.Add((key, v));
         }
         return view;
+    }
+
+    /// <summary>The stat keys the hero's job shows, in order: the job's "_StatusList" row.</summary>
+    public List<string> GetHeroStatusKeys()
+    {
+        var job = userSecureDataManager?.GetHeroJob() ?? "Hero_Job_0";
+        return ZFManager.FindRow(z => z.zf_Hero_BaseList.Items, job + "_StatusList")?.Var_0 ?? [];
     }
 
     /// <summary>

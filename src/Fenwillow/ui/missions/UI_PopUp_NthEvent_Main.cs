@@ -6,8 +6,8 @@ namespace Fenwillow;
 /// The numbered-event popup "UI_PopUp_NthEvent_Main": a tab per event slot; the selected tab's
 /// event is asked of the server (tab t as tab number t + 1) and shown. The on-sale marks light for
 /// the running slots; a running slot past the last mark lights the last one, so the popup still
-/// opens its tab. The term shops a tab places inside belong to the event shop screens; until they
-/// exist the popup keeps the reply and its marks.
+/// opens its tab. Each shown event places the tab's own term shop view (a fresh one from the
+/// interface pool, the earlier one handed back) in the popup's child area and hands it the event.
 /// </summary>
 public sealed class UI_PopUp_NthEvent_Main : UI_PopUp_Request
 {
@@ -20,6 +20,12 @@ public sealed class UI_PopUp_NthEvent_Main : UI_PopUp_Request
     public List<GameObject> btn_On = [];
     public List<GameObject> obj_Highlight = [];
     public List<RES_EventShop_Item> listItem = [];
+    /// <summary>The pool template of each tab's child view: a term shop or a term sale shop.</summary>
+    public List<string> _prefab = [];
+    /// <summary>Where the child view is placed.</summary>
+    public Transform? _parentsPrefab;
+    /// <summary>The child view placed now, or null.</summary>
+    public GameObject? item;
     public DateTime _eventStartTime;
     public DateTime _eventEndTime;
 
@@ -39,6 +45,26 @@ public sealed class UI_PopUp_NthEvent_Main : UI_PopUp_Request
         TouchTab(saleIntList.Count > 0 ? saleIntList[0] : 0);
         LightSaleMarks();
     }
+
+    /// <summary>
+    /// The developer entry: events already fetched, one per tab, shown without asking the server;
+    /// the tab labels take the events' tab names and the first sale entry's tab opens.
+    /// </summary>
+    public void SetData(List<RES_EventShop> openList, List<int> openIntList, List<int> saleList)
+    {
+        _ = openIntList;
+        SaleIntList = saleList;
+        _openList = openList;
+        for (var i = 0; i < text_Tab.Count && i < openList.Count; i++)
+            GameUtils.I2Format(text_Tab[i], openList[i].eventTimeData?.NameTapText_Key ?? "");
+        CurrentTab = saleList.Count > 0 ? saleList[0] : 0;
+        if (btn_On.Count > 0) CurrentTab = Math.Clamp(CurrentTab, 0, btn_On.Count - 1);
+        if (CurrentTab < openList.Count) SetView(openList[CurrentTab]);
+        LightSaleMarks();
+    }
+
+    /// <summary>The events of the developer entry, by tab.</summary>
+    public List<RES_EventShop> _openList { get; private set; } = [];
 
     /// <summary>Lights the mark of every running slot; a slot past the marks lights the last one.</summary>
     private void LightSaleMarks()
@@ -99,8 +125,10 @@ public sealed class UI_PopUp_NthEvent_Main : UI_PopUp_Request
                 return;
             }
             if (time.NameTapText_Key == null) return;
+            PlaceChild();
             _eventStartTime = time.eventStartTime;
             _eventEndTime = time.eventEndTime;
+            SetView_Child(res, null);
             NetworkLoadingUI.Instance?.Hide();
         }
         catch (Exception ex)
@@ -110,5 +138,35 @@ public sealed class UI_PopUp_NthEvent_Main : UI_PopUp_Request
         }
     }
 
-    public void Click_Close() => UIPopUpManager.Instance?.Hide(PopupName);
+    /// <summary>Hands the earlier child view back to the pool and places a fresh one of the selected tab, filling the child area.</summary>
+    private void PlaceChild()
+    {
+        var pools = InGamePools.Instance;
+        if (item != null) pools?.Despawn(item);
+        item = null;
+        if (CurrentTab < 0 || CurrentTab >= _prefab.Count || pools == null) return;
+        item = pools.OutGameSpawn(_prefab[CurrentTab], true, _parentsPrefab);
+        if (item?.RectTransform is not { } rt) return;
+        rt.AnchorMin = System.Numerics.Vector2.Zero;
+        rt.AnchorMax = System.Numerics.Vector2.One;
+        rt.OffsetMin = System.Numerics.Vector2.Zero;
+        rt.OffsetMax = System.Numerics.Vector2.Zero;
+        item.Transform.LocalScale = System.Numerics.Vector3.One;
+    }
+
+    /// <summary>Hands the event to the placed child view, a term shop or a term sale shop.</summary>
+    public void SetView_Child(RES_EventShop? res, ZF_Shop? shopData)
+    {
+        _ = shopData;
+        if (res == null || item == null) return;
+        if (item.GetComponent<UI_PopUp_NthEvent_TermShop_Main>() is { } shop) shop.SetView(res);
+        else item.GetComponent<UI_PopUp_NthEvent_TermSaleShop_Main>()?.SetView(res);
+    }
+
+    /// <summary>The lobby's time stays paused behind the lobby's screens.</summary>
+    public void Click_Close()
+    {
+        Time.TimeScale = 0f;
+        UIPopUpManager.Instance?.Hide(PopupName);
+    }
 }

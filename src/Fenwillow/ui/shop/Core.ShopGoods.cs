@@ -19,6 +19,19 @@ public partial class Core
     /// <summary>Passes asked while one was waiting and no result popup was on screen; run once after the next result.</summary>
     public Action? OpenBoxImmediatelyFromShop { get; private set; }
 
+    /// <summary>
+    /// The name text key of a good a row can hold, looked up as the grant looks it up: an ETC
+    /// item, a costume, a doll, a quiver, a supporter, then hero experience; null for any other key.
+    /// </summary>
+    public static string? ShopGoodsNameKey(ZFManager zf, string key) =>
+        zf.zf_Item_ETCList.Items.TryGetValue(key, out var etc) ? etc.NameText_Key ?? key
+        : zf.zf_CostumeList.Items.TryGetValue(key, out var skin) ? skin.NameText_Key
+        : zf.zf_magicDollList.Items.TryGetValue(key, out var doll) ? doll.NameText_Key
+        : zf.zf_quiverList.Items.TryGetValue(key, out var quiver) ? quiver.NameText_Key
+        : zf.zf_Supporter_JobList.Items.TryGetValue(key, out var supporter) ? supporter.NameText_Key
+        : key == HeroExpKey ? HeroExpKey
+        : null;
+
     /// <summary>Grants one good of a bought row and opens it at once when it is a shop box (global servers, outside a battle).</summary>
     public void ShopGetItemImmediately_OpenBox(string? key, double count) => GrantAndOpen(key, count, IsGlobalServer);
 

@@ -1,6 +1,9 @@
 namespace Fenwillow;
 
-/// <summary>The currency checks the screens make before a diamond price is paid.</summary>
+/// <summary>
+/// The currency checks the screens make before they spend gold or diamonds, and the way the
+/// shortfall popups lead to the shop's currency tab.
+/// </summary>
 public static class CurrencyPopupManager
 {
     public const string NeedDiamondPopup = "UI_PopUp_CurrencyRequest_NeedDiamond";
@@ -22,5 +25,25 @@ public static class CurrencyPopupManager
         if ((store?.GetDiamond() ?? 0) >= cost) return true;
         LobbyPages.Show(NeedDiamondPopup);
         return false;
+    }
+
+    /// <summary>
+    /// Shows the shop's currency tab: the open shop window (first brought to the front when
+    /// <paramref name="toFront"/>), or, with none open, the shop opened behind the loading view
+    /// with the move logged under <paramref name="from"/>.
+    /// </summary>
+    public static UI_Shop? ShowCurrencyTab(string from, bool toFront)
+    {
+        var core = Core.Instance;
+        var shop = core?.CheckShowShop() == true ? core.GetShop() : null;
+        if (shop == null)
+        {
+            NetworkLoadingUI.Instance?.Show_FullLoading();
+            AppEventManager.Instance?.LogEvent_MoveShop(from);
+            shop = UI_Button_Package.OpenShop();
+        }
+        else if (toFront) shop.Transform.SetAsLastSibling();
+        shop?.ShowCurrencyTab();
+        return shop;
     }
 }

@@ -30,12 +30,7 @@ public sealed class Item_Roulette : Behaviour
             Tint(etc.TypeGrade);
             return;
         }
-        string? name = zf.zf_CostumeList.Items.TryGetValue(key, out var skin) ? skin.NameText_Key
-            : zf.zf_magicDollList.Items.TryGetValue(key, out var doll) ? doll.NameText_Key
-            : zf.zf_quiverList.Items.TryGetValue(key, out var quiver) ? quiver.NameText_Key
-            : zf.zf_Supporter_JobList.Items.TryGetValue(key, out var supporter) ? supporter.NameText_Key
-            : null;
-        if (name == null) return;
+        if (Core.ShopGoodsNameKey(zf, key) is not { } name) return;
         GameUtils.SetLocalizeText(text_name, string.Format(CultureInfo.InvariantCulture, "{0} x{1}", GameUtils.I2Format(name), count));
         Tint(4);
     }

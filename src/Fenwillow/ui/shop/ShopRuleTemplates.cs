@@ -7,7 +7,8 @@ namespace Fenwillow;
 /// Templates of the shop rules' own popups, built in code and registered as "PopUpPools/{name}":
 /// the Black Friday sale (the time left, two shop cells side by side, each with its stock left and
 /// the cover shown once the sale has ended) and the global servers' skin-box description (the
-/// shop description with grade lines under the goods) and the question before the drop-rate page.
+/// shop description with grade lines under the goods), the question before the drop-rate page and
+/// the three shortfall popups (too few diamonds, gold or mileage points).
 /// </summary>
 public static class ShopRuleTemplates
 {
@@ -20,6 +21,12 @@ public static class ShopRuleTemplates
         PopUpPools.RegisterTemplate(UI_Popup_BlackFridaySale.PopupName, BlackFriday);
         PopUpPools.RegisterTemplate(UI_PopUp_Shop_ProbabilityOfDisclosure.PopupName,
             () => CompanionTemplates.Request<UI_PopUp_Shop_ProbabilityOfDisclosure>(UI_PopUp_Shop_ProbabilityOfDisclosure.PopupName, UI_PopUp_Shop_ProbabilityOfDisclosure.TextKey));
+        PopUpPools.RegisterTemplate(UI_PopUp_CurrencyRequest_NeedDiamond.PopupName,
+            () => CompanionTemplates.Request<UI_PopUp_CurrencyRequest_NeedDiamond>(UI_PopUp_CurrencyRequest_NeedDiamond.PopupName, UI_PopUp_CurrencyRequest_NeedDiamond.TextKey));
+        PopUpPools.RegisterTemplate(UI_PopUp_CurrencyRequest_NeedGold.PopupName,
+            () => CompanionTemplates.Request<UI_PopUp_CurrencyRequest_NeedGold>(UI_PopUp_CurrencyRequest_NeedGold.PopupName, UI_PopUp_CurrencyRequest_NeedGold.TextKey));
+        PopUpPools.RegisterTemplate(UI_PopUp_CurrencyRequest_NeedMileagePoint.PopupName,
+            () => CompanionTemplates.Request<UI_PopUp_CurrencyRequest_NeedMileagePoint>(UI_PopUp_CurrencyRequest_NeedMileagePoint.PopupName, UI_PopUp_CurrencyRequest_NeedMileagePoint.TextKey));
         PopUpPools.RegisterTemplate(UI_PopUp_Shop_DescriptionSkinBox_US.PopupName,
             () => ShopTemplates.Description<UI_PopUp_Shop_DescriptionSkinBox_US>(UI_PopUp_Shop_DescriptionSkinBox_US.PopupName, SkinGrades));
     }
@@ -43,7 +50,8 @@ public static class ShopRuleTemplates
 
     /// <summary>Every text key these templates show themselves.</summary>
     public static IReadOnlyList<string> TextKeys =>
-        [UI_PopUp_Shop_ProbabilityOfDisclosure.TextKey, UI_PopUp_Shop_DescriptionSkinBox_US.GradeKey, BlackFridayTitleKey, UI_Popup_BlackFridaySale.RemainTimeKey, UI_Popup_BlackFridaySale.RemainCountKey, UI_Popup_BlackFridaySale.ExpiredKey];
+        [UI_PopUp_Shop_ProbabilityOfDisclosure.TextKey, UI_PopUp_Shop_DescriptionSkinBox_US.GradeKey,
+            UI_PopUp_CurrencyRequest_NeedDiamond.TextKey, UI_PopUp_CurrencyRequest_NeedGold.TextKey, UI_PopUp_CurrencyRequest_NeedMileagePoint.TextKey, BlackFridayTitleKey, UI_Popup_BlackFridaySale.RemainTimeKey, UI_Popup_BlackFridaySale.RemainCountKey, UI_Popup_BlackFridaySale.ExpiredKey];
 
     /// <summary>
     /// The shown stock's share of each offer's starting stock over the period (0 at its start, 1 at

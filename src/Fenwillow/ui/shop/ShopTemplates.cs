@@ -216,7 +216,7 @@ public static class ShopTemplates
         return line;
     }
 
-    private static UI_Shop_Tab_US Section(UI_Shop_US shop)
+    internal static UI_Shop_Tab_US Section(UI_Shop shop)
     {
         var go = GameObject.CreateUI(UI_Shop_Tab_US.Identifier);
         var section = go.AddComponent<UI_Shop_Tab_US>();

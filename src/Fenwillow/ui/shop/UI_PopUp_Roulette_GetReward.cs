@@ -24,11 +24,7 @@ public sealed class UI_PopUp_Roulette_GetReward : Behaviour
             return;
         }
         // Skins, dolls, quivers and supporters: their name and count, no description.
-        string? name = zf.zf_CostumeList.Items.TryGetValue(key, out var skin) ? skin.NameText_Key
-            : zf.zf_magicDollList.Items.TryGetValue(key, out var doll) ? doll.NameText_Key
-            : zf.zf_quiverList.Items.TryGetValue(key, out var quiver) ? quiver.NameText_Key
-            : zf.zf_Supporter_JobList.Items.TryGetValue(key, out var supporter) ? supporter.NameText_Key
-            : null;
+        var name = Core.ShopGoodsNameKey(zf, key);
         Say(text_name, string.Format(CultureInfo.InvariantCulture, "{0} x{1}", GameUtils.I2Format(name ?? key), count));
         Say(text_description, "");
     }

@@ -153,7 +153,9 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
         var lines = new List<string>();
         for (var i = 0; i < items.Count && i < 12; i++)
         {
-            var name = GameUtils.I2Format(Core.FindAndGetNameKey(items[i]));
+            // Skins, dolls, quivers, supporters and hero experience are named too, not only items.
+            var key = items[i] ?? "";
+            var name = GameUtils.I2Format((Core.Instance?.Zf is { } zf ? Core.ShopGoodsNameKey(zf, key) : null) ?? Core.FindAndGetNameKey(key));
             var count = i < counts.Count ? counts[i] : 1f;
             lines.Add(name + " x" + count.ToString("N0", System.Globalization.CultureInfo.CurrentCulture));
         }

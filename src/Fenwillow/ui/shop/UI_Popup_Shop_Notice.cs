@@ -21,6 +21,9 @@ public class UI_Popup_Shop_Notice : Behaviour
 
     public virtual string OwnName => GetType().Name;
 
+    private static readonly string[] PaintedParts = ["Glyph", "Band"];
+    private Sprite? _paintedPlate;
+
     protected override void Awake()
     {
         core = Core.Instance;
@@ -41,9 +44,25 @@ public class UI_Popup_Shop_Notice : Behaviour
         PictureKey = NoticePictures.Find(pictureKey) != null ? pictureKey : null;
         if (image != null)
         {
+            // A pooled notice that showed a downloaded picture gets its painted plate back.
+            if (_paintedPlate != null) image.Sprite = _paintedPlate;
+            foreach (var part in PaintedParts) image.Transform.Find(part)?.GameObject.SetActive(true);
             image.GameObject.SetActive(PictureKey != null);
             if (PictureKey != null) NoticePictures.Apply(image, text_picture, pictureKey);
         }
+    }
+
+    /// <summary>Shows a downloaded picture in place of a painted one (no glyph, band or headline).</summary>
+    public void SetView(Sprite picture)
+    {
+        PictureKey = null;
+        if (image == null) return;
+        image.GameObject.SetActive(true);
+        _paintedPlate ??= image.Sprite;
+        image.Sprite = picture;
+        image.Color = Color.White;
+        foreach (var part in PaintedParts) image.Transform.Find(part)?.GameObject.SetActive(false);
+        text_picture?.Text = "";
     }
 
     public virtual void Click_Hide()

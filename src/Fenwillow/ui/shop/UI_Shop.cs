@@ -81,7 +81,7 @@ public class UI_Shop : Behaviour, IListViewDataSource
 
     protected override void OnDestroy() => DisposeAllDisposables();
 
-    public void ShowCallback() => SetView();
+    public virtual void ShowCallback() => SetView();
 
     public void HideCallback() => DisposeAllDisposables();
 
@@ -344,7 +344,7 @@ public class UI_Shop : Behaviour, IListViewDataSource
     /// <summary>The list is ready: runs the waiting action.</summary>
     public void OnLoaded() => CheckAdActionCallback();
 
-    public void DisposeAllDisposables()
+    public virtual void DisposeAllDisposables()
     {
         foreach (var d in _disposables) d.Dispose();
         _disposables.Clear();
@@ -358,6 +358,42 @@ public class UI_Shop : Behaviour, IListViewDataSource
 
     public void Click_BlackMarketResetButton() =>
         LobbyButtons.Open(core?.IsShopCanResetBlackMarket_Count() == true ? BlackMarketResetPopup : BlackMarketCanNotResetPopup);
+
+    public const string NoticePicturePath = "/shop_notice/shop_notice.jpg";
+
+    /// <summary>
+    /// The generic notice with the picture of the game's web host (<see cref="StaticSetLinks.webHost"/>
+    /// + <see cref="NoticePicturePath"/>, over HTTPS only): waits for the download between frames,
+    /// then shows "UI_Popup_Shop_Notice" with it; a failed download or a picture that does not
+    /// read is logged and shows nothing. Either way the network loading view goes away. Nothing in
+    /// the shop's own flow starts it.
+    /// </summary>
+    public System.Collections.IEnumerator ShowAdPopupAsync()
+    {
+        var host = StaticSet.Links.webHost.TrimEnd('/');
+        if (!host.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+        {
+            GameUtils.Log("UI_Shop / ShowAdPopupAsync / the web host is not a secure address: " + host);
+            NetworkLoadingUI.Instance?.Hide();
+            yield break;
+        }
+        HttpOutcome? outcome = null;
+        PlatformServices.Http.Send(new HttpRequestSpec("GET", host + NoticePicturePath), o => outcome = o);
+        while (outcome == null) yield return null;
+        try
+        {
+            if (!outcome.Succeeded) GameUtils.Log("UI_Shop / ShowAdPopupAsync / " + outcome.Kind + " " + outcome.Text);
+            else if (ImageDecoder.TryDecode(outcome.Body, ".jpg", "shop_notice", out var error) is not { } picture)
+                GameUtils.Log("UI_Shop / ShowAdPopupAsync / " + error);
+            else UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_Notice>(GenericNoticePopup, isView: true)?.SetView(picture);
+        }
+        finally
+        {
+            NetworkLoadingUI.Instance?.Hide();
+        }
+    }
+
+    public const string GenericNoticePopup = "UI_Popup_Shop_Notice";
 
     /// <summary>Presses the shop cell named after a row key, when such a cell is in the scene.</summary>
     public static bool TryPressItem(string rowKey)

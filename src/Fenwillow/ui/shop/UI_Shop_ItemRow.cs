@@ -26,8 +26,12 @@ public sealed class UI_Shop_ItemRow : ListCellView
 
     public float Height { get; private set; } = DefaultHeight;
 
-    /// <summary>Draws the line's rows; the cells take fractions of the line's width by their row's size.</summary>
-    public void SetView(EnhancedScrollerCellRow<ZF_Shop?> line, UI_Shop? shop = null)
+    /// <summary>
+    /// Draws the line's rows; the cells take fractions of the line's width by their row's size.
+    /// With <paramref name="saleRates"/> the line's goods are sold at their own rates, in the
+    /// order they stand on the line (empty places take none).
+    /// </summary>
+    public void SetView(EnhancedScrollerCellRow<ZF_Shop?> line, UI_Shop? shop = null, IReadOnlyList<float>? saleRates = null)
     {
         Rows.Clear();
         Rows.AddRange(line._data);
@@ -50,7 +54,8 @@ public sealed class UI_Shop_ItemRow : ListCellView
             rt.OffsetMin = new System.Numerics.Vector2(6, 6);
             rt.OffsetMax = new System.Numerics.Vector2(-6, -6);
             cell.Shop = shop;
-            cell.SetView(row);
+            if (saleRates is { } rates && shown - 1 < rates.Count) cell.SetView_EventShop(row, rates[shown - 1]);
+            else cell.SetView(row);
             place += width;
             if (Math.Abs(row.ShopItemSize_float - 1.5f) < 0.1f) Height = WideHeight;
         }

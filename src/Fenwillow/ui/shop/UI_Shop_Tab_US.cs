@@ -28,7 +28,19 @@ public sealed class UI_Shop_Tab_US : ListCellView
 
     protected override void Awake() => core = Core.Instance;
 
-    public void SetView(int tab, EnhancedScrollerCellDataSet<ZF_Shop?> rows, UI_Shop? shop = null)
+    /// <summary>The gap between the lines of the event goods' tab, which has no header.</summary>
+    public const float EventLineGap = 15f;
+
+    public void SetView(int tab, EnhancedScrollerCellDataSet<ZF_Shop?> rows, UI_Shop? shop = null) => Draw(tab, rows, shop, null);
+
+    /// <summary>
+    /// The event sale's goods: each good sold at its own ratio, taken by its place among the
+    /// goods in list order (two goods sharing a line keep their own prices).
+    /// </summary>
+    public void SetView_EventShop(int tab, EnhancedScrollerCellDataSet<ZF_Shop?> rows, IReadOnlyList<float> saleRatio, UI_Shop? shop = null) =>
+        Draw(tab, rows, shop, saleRatio);
+
+    private void Draw(int tab, EnhancedScrollerCellDataSet<ZF_Shop?> rows, UI_Shop? shop, IReadOnlyList<float>? saleRatio)
     {
         core ??= Core.Instance;
         currentTab = tab;
@@ -43,7 +55,7 @@ public sealed class UI_Shop_Tab_US : ListCellView
         else panel_blackMarket?.SetActive(false);
         DespawnItems();
         cellDataSet = rows;
-        SpawnItems(shop);
+        SpawnItems(shop, saleRatio);
     }
 
     public void SetTabInfo()
@@ -65,9 +77,11 @@ public sealed class UI_Shop_Tab_US : ListCellView
         return new Color((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
     }
 
-    private void SpawnItems(UI_Shop? shop)
+    private void SpawnItems(UI_Shop? shop, IReadOnlyList<float>? saleRatio)
     {
-        var y = currentTab == 6 ? 0f : UI_Shop_US.HeaderHeight;
+        var eventGoods = currentTab == EventTermShop.EventTab;
+        var y = currentTab == 6 || eventGoods ? 0f : UI_Shop_US.HeaderHeight;
+        var goods = 0;
         for (var i = 0; i < cellDataSet.Count; i++)
         {
             var line = TakeRow();
@@ -78,9 +92,11 @@ public sealed class UI_Shop_Tab_US : ListCellView
             rt.Pivot = new Vector2(0.5f, 1f);
             rt.OffsetMin = new Vector2(0, -y - height);
             rt.OffsetMax = new Vector2(0, -y);
-            line.SetView(cellDataSet[i], shop);
+            var count = cellDataSet[i]._data.Count(r => r != null);
+            line.SetView(cellDataSet[i], shop, saleRatio is null ? null : [.. saleRatio.Skip(goods).Take(count)]);
+            goods += count;
             scrollItemList.Add(line);
-            y += height;
+            y += height + (eventGoods ? EventLineGap : 0f);
         }
     }
 

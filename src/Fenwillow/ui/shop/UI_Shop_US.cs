@@ -41,6 +41,9 @@ public sealed class UI_Shop_US : UI_Shop
     {
         currentTab = tab;
         UserSecureDataManager.Instance?.SetLatestSelectedUpShopTabIndex(tab);
+        // A due free black-market reset picks the day's goods before the sections are read: the
+        // section applies it only once drawn, which would leave it showing yesterday's rows.
+        if (core?.IsShopCanResetBlackMarket_NoCost() == true) core.ShopResetBlackMarket_NoCost();
         tabList.Clear();
         tabList.AddRange(ResetShopTabList(core?.GetLocalizedShopTabList() ?? []));
         tabDictionary.Clear();

@@ -17,6 +17,9 @@ public enum HttpOutcomeKind
 public sealed record HttpOutcome(HttpOutcomeKind Kind, string Text = "")
 {
     public bool Succeeded => Kind == HttpOutcomeKind.Success;
+
+    /// <summary>The answer's bytes as they came (a picture's, for one); <see cref="Text"/> is the same read as text.</summary>
+    public byte[] Body { get; init; } = [];
 }
 
 /// <summary>
@@ -72,8 +75,10 @@ public sealed class SystemHttpService : IHttpService
                 else message.Headers.TryAddWithoutValidation(name, value);
             }
             using var response = await Client.SendAsync(message).ConfigureAwait(false);
+            // The content is buffered once: the bytes and the text read the same buffer.
+            var body = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
             var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
-            outcome = new HttpOutcome(response.IsSuccessStatusCode ? HttpOutcomeKind.Success : HttpOutcomeKind.ProtocolError, text);
+            outcome = new HttpOutcome(response.IsSuccessStatusCode ? HttpOutcomeKind.Success : HttpOutcomeKind.ProtocolError, text) { Body = body };
         }
         catch (TaskCanceledException)
         {

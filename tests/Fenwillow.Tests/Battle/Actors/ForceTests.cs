@@ -91,8 +91,51 @@ public sealed class ForceTests : IDisposable
         var a = Actor();
         var completed = 0;
         a.TryActionCharge(3f, Vector3.UnitZ, 0.5f, () => completed++);
+        var charge = a.ActionForceTweener;
+        Assert.NotNull(charge);
+        // A second charge meanwhile keeps the running one.
+        a.TryActionCharge(3f, Vector3.UnitX, 0.5f, () => completed++);
+        Assert.Same(charge, a.ActionForceTweener);
         _scene.Run(1f);
+        Assert.Null(a.ActionForceTweener);
         Assert.Equal(1, completed);
         Assert.Equal(13.5f, a.Position.Z, 2);
+    }
+
+    [Fact]
+    public void Killing_the_move_tweeners_stops_a_running_turn_without_completing_it()
+    {
+        var a = Actor();
+        a.KillMoveTweeners(); // nothing running
+        var completed = 0;
+        a.RotateTweener = _scene.Hub.Clock.After(1f, () => completed++);
+        a.KillMoveTweeners();
+        Assert.Null(a.RotateTweener);
+        _scene.Run(1.5f);
+        Assert.Equal(0, completed);
+    }
+
+    [Theory]
+    // aimed by: 0 no one, 1 the player's hero, 2 another actor
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void The_aimed_marker_shows_for_the_players_hero_or_no_one_and_not_for_another_actor(int by, bool shown)
+    {
+        var a = Actor();
+        var marker = new GameObject("Targeted");
+        marker.SetActive(false);
+        a.isTargeted = marker.Transform;
+        var hero = Ostrel.Player.Create(new Vector3(2.5f, 0, 2.5f));
+        hero.IsPlayer = true;
+        var other = _scene.Spawn("other", new Vector3(4.5f, 0, 4.5f), A.Supporter, agent: false);
+        AIActor? from = by switch { 1 => hero, 2 => other, _ => null };
+        a.SetAimed(true, from);
+        Assert.Equal(shown, marker.ActiveSelf);
+        a.SetAimed(false, from);
+        Assert.False(marker.ActiveSelf);
+        // Without a marker the call still stands.
+        a.isTargeted = null;
+        a.SetAimed(true, from);
     }
 }

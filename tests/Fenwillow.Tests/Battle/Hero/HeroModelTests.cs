@@ -21,8 +21,8 @@ public sealed class HeroModelTests : IDisposable
         var content = new GameObject("Content").AddComponent<AddressableAssetManager>();
         if (!bundleLoads) ((OfflineContentPackages)content.Content).Failing.Add(HeroModels.RobinBundle);
         var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
-        var setter = hero.GameObject.AddComponent<PlayerCharacterModelSetter>();
-        HeroModel? loaded = null;
+        var setter = hero.playerCharacterModelSetter!;
+        GameObject? loaded = null;
         var completions = 0;
         setter.LoadModel(key, m =>
         {
@@ -30,20 +30,27 @@ public sealed class HeroModelTests : IDisposable
             completions++;
         });
         s.Scene.Run(0.1f);
-        Assert.NotNull(loaded);
-        Assert.Equal(expected, loaded!.CostumeKey);
         Assert.Equal(1, completions);
-        Assert.Null(GameObject.Find(HeroModels.RobinBundle)); // the bundle's model is not left in the battle
+        Assert.Equal(expected, setter.Model!.CostumeKey);
+        Assert.Equal(expected, setter.CurrentTransformation.key);
+        // The model arrived under the hero, tagged as the hero's; a bundle's model is the one the content handed out.
+        Assert.Same(setter.FrontModel, loaded);
+        Assert.Same(hero.Transform, loaded!.Transform.Parent);
+        Assert.Equal(PlayerCharacterModelSetter.ModelTag, loaded.Tag);
+        Assert.Equal(expected == "Costume_5_5007" ? HeroModels.RobinBundle : HeroCostumes.Row(expected)!.Prefab![0], loaded.Name);
+        Assert.Equal(HeroCostumes.Dimension(expected) == 2, setter.Check2D);
+        Assert.NotEqual(setter.Check2D, setter.Check3D);
     }
 
     [Fact]
     public void A_bundle_skin_without_a_content_manager_completes_at_once_with_the_base_skin()
     {
         using var s = new HeroScene();
-        var setter = s.SpawnHero(new Vector3(5f, 0f, 5f)).GameObject.AddComponent<PlayerCharacterModelSetter>();
-        HeroModel? loaded = null;
+        var setter = s.SpawnHero(new Vector3(5f, 0f, 5f)).playerCharacterModelSetter!;
+        GameObject? loaded = null;
         setter.LoadModel("Costume_5_5007", m => loaded = m);
-        Assert.Equal("Costume_1_1", loaded?.CostumeKey);
+        Assert.NotNull(loaded);
+        Assert.Equal("Costume_1_1", setter.Model?.CostumeKey);
     }
 
     [Fact]
@@ -55,9 +62,9 @@ public sealed class HeroModelTests : IDisposable
         var content = new GameObject("Content").AddComponent<AddressableAssetManager>();
         var packages = (OfflineContentPackages)content.Content;
         packages.Failing.Add(HeroModels.RobinBundle);
-        var setter = s.SpawnHero(new Vector3(5f, 0f, 5f)).GameObject.AddComponent<PlayerCharacterModelSetter>();
+        var setter = s.SpawnHero(new Vector3(5f, 0f, 5f)).playerCharacterModelSetter!;
         var done = new List<string>();
-        setter.LoadModel("Costume_5_5007", m => done.Add(m.CostumeKey!));
+        setter.LoadModel("Costume_5_5007", _ => done.Add(setter.Model!.CostumeKey));
         s.Scene.Run(0.1f);
         Assert.Equal(["Costume_1_1"], done);
 
@@ -66,6 +73,7 @@ public sealed class HeroModelTests : IDisposable
         s.Scene.Run(0.1f);
         Assert.Equal(["Costume_1_1"], done);
         Assert.Equal("Costume_1_1", setter.Model!.CostumeKey);
+        Assert.Null(GameObject.Find(HeroModels.RobinBundle)); // the late answer's model is not left in the battle
     }
 
     [Fact]
@@ -73,13 +81,125 @@ public sealed class HeroModelTests : IDisposable
     {
         using var s = new HeroScene();
         _ = new GameObject("Content").AddComponent<AddressableAssetManager>();
-        var setter = s.SpawnHero(new Vector3(5f, 0f, 5f)).GameObject.AddComponent<PlayerCharacterModelSetter>();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var setter = hero.playerCharacterModelSetter!;
         var done = new List<string>();
-        setter.LoadModel("Costume_5_5007", m => done.Add("bundle " + m.CostumeKey));
-        setter.LoadModel("Costume_1_2", m => done.Add("built-in " + m.CostumeKey));
+        setter.LoadModel("Costume_5_5007", _ => done.Add("bundle " + setter.Model!.CostumeKey));
+        setter.LoadModel("Costume_1_2", _ => done.Add("built-in " + setter.Model!.CostumeKey));
         s.Scene.Run(0.1f);
         Assert.Equal(["built-in Costume_1_2"], done);
         Assert.Equal("Costume_1_2", setter.Model!.CostumeKey);
+        Assert.Null(GameObject.Find(HeroModels.RobinBundle));
+        Assert.Equal(["Hero_02"], Models(hero));
+    }
+
+    // The names of the models under the hero (its own parts, which hold no model, left out).
+    private static List<string> Models(Player hero) =>
+        [.. hero.Transform.Children.Select(c => c.GameObject).Where(g => !g.IsDestroyed && g.Tag == PlayerCharacterModelSetter.ModelTag).Select(g => g.Name)];
+
+    private static int OwnParts(Player hero) => hero.Transform.Children.Count(c => c.GameObject.Tag != PlayerCharacterModelSetter.ModelTag);
+
+    // A costume with a front and a back model, each a template carrying a model part with an animator.
+    private static void AddBackViewCostume()
+    {
+        foreach (var name in new[] { "Test_Front", "Test_Back" })
+        {
+            Resources.RegisterTemplate(string.Format(System.Globalization.CultureInfo.InvariantCulture, PlayerCharacterModelSetter.ModelPath, name), () =>
+            {
+                var root = new GameObject(name);
+                var animated = new GameObject(name + "_Body");
+                animated.Transform.SetParent(root.Transform, false);
+                var part = root.AddComponent<ModelActor>();
+                part.animator = animated.Transform;
+                return root;
+            });
+        }
+        ZFManager.Current.zf_CostumeList.Items["Costume_Test_Back"] = new ZF_Costume
+        {
+            Key = "Costume_Test_Back",
+            Prefab = ["Test_Front", "Test_Back"],
+            AssetNameKey = ["Test_Front", "Test_Back"],
+            AssetBundle = "",
+            Dimension = 2,
+            HasBackward = 1,
+            index = 4001,
+        };
+    }
+
+    [Fact]
+    public void A_costume_with_a_back_view_completes_once_with_the_back_model_the_front_shown_and_the_back_hidden()
+    {
+        using var s = new HeroScene();
+        AddBackViewCostume();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var setter = hero.playerCharacterModelSetter!;
+        var done = new List<GameObject>();
+        setter.LoadModel("Costume_Test_Back", done.Add);
+        var back = Assert.Single(done);
+        Assert.Equal("Test_Back", back.Name);
+        Assert.True(setter.HasBackward && setter.Check2D);
+        var front = hero.FrontModelActor!;
+        Assert.Equal(("Test_Front", true, "Test_Back", false), (front.GameObject.Name, front.GameObject.ActiveSelf, hero.BackModelActor!.GameObject.Name, back.ActiveSelf));
+        Assert.Same(hero, front.AiActor);
+        Assert.Same(hero, hero.BackModelActor.AiActor);
+        Assert.Same(front, hero.CurrentModelActor); // the shown model's parts are the hero's
+        Assert.Equal(PlayerCharacterModelSetter.ModelTag, front.animator!.GameObject.Tag);
+        Assert.Equal(PlayerCharacterModelSetter.ModelTag, hero.BackModelActor.animator!.GameObject.Tag);
+
+        // The next costume replaces both; the hero's own parts stay.
+        var own = OwnParts(hero);
+        setter.LoadModel("Costume_1_2", null);
+        s.Scene.Run(0.05f);
+        Assert.True(front.IsDestroyed && back.IsDestroyed);
+        Assert.Equal(["Hero_02"], Models(hero));
+        Assert.Equal(own, OwnParts(hero));
+    }
+
+    [Fact]
+    public void The_keyless_load_shows_the_worn_costume_loading_only_when_another_is_shown()
+    {
+        using var s = new HeroScene();
+        AddBackViewCostume();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var setter = hero.playerCharacterModelSetter!;
+        UserSecureDataManager.Instance!.SetCurrentCostumeData("Costume_1_2");
+        var worn = TransformationManager.GetBaseModel.key;
+        setter.LoadModel(worn, null);
+        var shown = setter.FrontModel!;
+        var loads = setter.Loads;
+        GameObject? got = null;
+        setter.LoadModel(m => got = m);
+        Assert.Same(shown, got);
+        Assert.Equal(loads, setter.Loads);
+        Assert.False(shown.IsDestroyed);
+
+        setter.LoadModel("Costume_Test_Back", null);
+        s.Scene.Run(0.05f);
+        got = null;
+        setter.LoadModel(m => got = m);
+        s.Scene.Run(0.05f);
+        Assert.Equal(worn, setter.CurrentTransformation.key);
+        Assert.Equal(worn, setter.Model!.CostumeKey);
+        Assert.Same(setter.FrontModel, got);
+        Assert.Equal([HeroCostumes.Row(worn)!.Prefab![0]], Models(hero));
+    }
+
+    [Fact]
+    public void The_skins_test_hook_shows_the_first_costume_of_its_index_and_nothing_for_an_index_no_row_has()
+    {
+        using var s = new HeroScene();
+        AddBackViewCostume();
+        var setter = s.SpawnHero(new Vector3(5f, 0f, 5f)).playerCharacterModelSetter!;
+        setter.LoadModel("Costume_1_2", null);
+        setter.TestSkin = PlayerCharacterModelSetter.Test_Skins.저주받은_데스나이트; // 5005: no such row
+        setter.Test_SkinChange();
+        Assert.Equal("Costume_1_2", setter.CurrentTransformation.key);
+        setter.TestSkin = PlayerCharacterModelSetter.Test_Skins.빵빵_터지는_암살자; // 4001, the back-view costume
+        setter.Test_SkinChange();
+        Assert.Equal("Costume_Test_Back", setter.CurrentTransformation.key);
+        setter.TestSkin = PlayerCharacterModelSetter.Test_Skins.로빈;
+        setter.Test_SkinChange();
+        Assert.Equal("Costume_1_1", setter.CurrentTransformation.key);
     }
 
     [Fact]

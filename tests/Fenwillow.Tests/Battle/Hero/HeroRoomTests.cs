@@ -160,12 +160,12 @@ public sealed class HeroRoomTests : IDisposable
         foreach (var enemy in new[] { near, far, idle }) enemy.EmoticonChance = 1f;
         _mine.UpdateEnemies();
         Assert.True(HeroRoomReceiver.SpawnEffectRpc(1, 1001, "Emoticon_Smile", _mine.Position, ownedHere: true));
-        Assert.Equal("Emoticon_Smile", marks.bubbleList[_mine].Text);
+        Assert.Equal("Emoticon_Smile", marks.bubbleList[_mine].TextSpeech);
         // The answer comes a second later, over the near enemy only, with an emoticon answering the smile.
         Assert.Equal([_mine], marks.bubbleList.Keys);
         _s.Scene.Run(1.25f);
         Assert.Equal(new AIActor[] { _mine, near }.ToHashSet(), marks.bubbleList.Keys.ToHashSet());
-        Assert.Equal("Emoticon_Wave", marks.bubbleList[near].Text);
+        Assert.Equal("Emoticon_Wave", marks.bubbleList[near].TextSpeech);
     }
 
     [Theory]
@@ -178,7 +178,7 @@ public sealed class HeroRoomTests : IDisposable
         var marks = Marks();
         var (hero, sender, view) = ours ? (_mine, 1, 1001) : (_theirs, 2, 2001);
         Assert.True(HeroRoomReceiver.SpawnEffectRpc(sender, view, "Emoticon_Smile", hero.Position, ownedHere: ours, etcEffectsOff: effectsOff));
-        Assert.Equal(shown, marks.bubbleList.TryGetValue(hero, out var bubble) && bubble.Text == "Emoticon_Smile");
+        Assert.Equal(shown, marks.bubbleList.TryGetValue(hero, out var bubble) && bubble.TextSpeech == "Emoticon_Smile");
     }
 
     [Fact]

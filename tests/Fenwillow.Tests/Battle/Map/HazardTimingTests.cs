@@ -157,6 +157,20 @@ public sealed class HazardTimingTests : IDisposable
     }
 
     [Fact]
+    public void A_timed_turret_s_round_makes_nothing_once_it_has_fired()
+    {
+        // Its fire's end and the next cool-down are armed on timers the turret keeps, on the loop's own clock.
+        var fire = Tile<TurretObject>(TileKinds.Turret, (P.Map_Object_AreaAttack_0_Trigger_Type, "1"));
+        fire.Clock = null;
+        fire.Init(new Dictionary<P, string> { [P.Map_Object_AreaAttack_0_Trigger_Type] = "1" });
+        _host.RunUntil(() => fire.AttackCount >= 2);
+        Func<bool> third = () => fire.AttackCount >= 3;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.RunUntil(third);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_hero_in_a_burning_turrets_area_is_hit_while_the_fire_lasts_and_not_during_the_cool_down()
     {
         var turret = Tile<TurretObject>(TileKinds.Turret, (P.Map_Object_AreaAttack_0_Trigger_Type, "1"), (P.Map_Object_AreaAttack_0_Damage_Interval, "0.3"));

@@ -21,11 +21,11 @@ public sealed class MonsterHookTests : IDisposable
         var boss = Spawn("Mon_Boss_Fire_0", new Vector3(8.5f, 0f, 8.5f));
         var normal = Spawn("Mon_Normal_Fire_0", new Vector3(4.5f, 0f, 4.5f));
         Assert.Equal(["SpeechBubble_MonsterBoss_Random_0", "SpeechBubble_MonsterBoss_Random_1", "SpeechBubble_MonsterBoss_Random_2"],
-            ActorMarkManager.GetLocalizeKeyList(boss, ActorMarkManager.SpeechBubbleType.Random));
-        Assert.Equal(2, ActorMarkManager.GetLocalizeKeyList(normal, ActorMarkManager.SpeechBubbleType.Random).Count);
-        Assert.Empty(ActorMarkManager.GetLocalizeKeyList(boss, ActorMarkManager.SpeechBubbleType.Attack));
+            SpeechBubble.GetLocalizeKeyList(boss, ActorMarkManager.SpeechBubbleType.Random));
+        Assert.Equal(2, SpeechBubble.GetLocalizeKeyList(normal, ActorMarkManager.SpeechBubbleType.Random).Count);
+        Assert.Empty(SpeechBubble.GetLocalizeKeyList(boss, ActorMarkManager.SpeechBubbleType.Attack));
         // Anyone else's lines go by its own key.
-        Assert.Empty(ActorMarkManager.GetLocalizeKeyList(_f.Hero, ActorMarkManager.SpeechBubbleType.Random));
+        Assert.Empty(SpeechBubble.GetLocalizeKeyList(_f.Hero, ActorMarkManager.SpeechBubbleType.Random));
     }
 
     [Fact]
@@ -35,7 +35,7 @@ public sealed class MonsterHookTests : IDisposable
         var marks = _f.Marks;
         var shown = marks.AddBubble(boss, ActorMarkManager.SpeechBubbleType.Random, 2);
         Assert.NotNull(shown);
-        Assert.Contains(shown!.Text, new[] { "SpeechBubble_MonsterBoss_Random_0", "SpeechBubble_MonsterBoss_Random_1", "SpeechBubble_MonsterBoss_Random_2" }
+        Assert.Contains(shown!.TextSpeech, new[] { "SpeechBubble_MonsterBoss_Random_0", "SpeechBubble_MonsterBoss_Random_1", "SpeechBubble_MonsterBoss_Random_2" }
             .Select(k => GameUtils.I2Format(k)));
         var (emoticonGone, retreatDone) = (0, 0);
         marks.RemoveBubble(boss);
@@ -53,7 +53,7 @@ public sealed class MonsterHookTests : IDisposable
         Assert.IsType<MonsterTimers.Handle>(boss.speechInterval);
         var lines = 0;
         var was = false;
-        var bubbles = new HashSet<ActorMarkManager.Bubble>();
+        var bubbles = new HashSet<SpeechBubble>();
         for (var i = 0; i < (int)(45f / MonsterFixture.Frame); i++)
         {
             _f.Host.RunFrame();
@@ -67,11 +67,16 @@ public sealed class MonsterHookTests : IDisposable
         Assert.InRange(lines, 2, 4);
         // Chatter comes every few steps in a crowd: every line of one monster goes in one bubble, made once.
         Assert.Single(bubbles);
-        // A bubble handed to a caller is its own, never the chatter's.
+        // A bubble handed to a caller is the pooled overlay standing over the boss; once removed it
+        // is back in the pool, hidden, and no longer the boss's.
         _f.Marks.RemoveBubble(boss);
         var shown = _f.Marks.AddBubble(boss, ActorMarkManager.SpeechBubbleType.Random, 2);
         Assert.NotNull(shown);
-        Assert.DoesNotContain(shown!, bubbles);
+        Assert.Same(shown, _f.Marks.GetSpeechBubble(boss));
+        Assert.True(shown!.GameObject.ActiveSelf);
+        _f.Marks.RemoveBubble(boss);
+        Assert.False(shown.GameObject.ActiveSelf);
+        Assert.Null(shown.actor);
     }
 
     [Fact]

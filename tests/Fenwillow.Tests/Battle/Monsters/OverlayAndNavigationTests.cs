@@ -22,7 +22,7 @@ public sealed class OverlayAndNavigationTests : IDisposable
         var marks = _f.Marks;
         var m = Spawn(new Vector3(4.5f, 0f, 4.5f));
         marks.AddEmoticon(m, "Emoticon_9", 2);
-        Assert.Equal("Emoticon_1", marks.GetSpeechBubble(m)!.Text);
+        Assert.Equal("Emoticon_1", marks.GetSpeechBubble(m)!.TextSpeech);
         var talkDone = 0;
         Assert.Null(marks.AddBubbleAction(m, ActorMarkManager.SpeechBubbleType.Talk, "hello", () => talkDone++, 2f));
         Assert.Equal(1, talkDone);
@@ -34,6 +34,78 @@ public sealed class OverlayAndNavigationTests : IDisposable
         _f.RunSeconds(2.1f);
         Assert.False(marks.IsSpeeching(m));
         Assert.True(ActorMarkManager.CheckPriority(ActorMarkManager.SpeechBubbleType.Talk, ActorMarkManager.SpeechBubbleType.Retreat));
+    }
+
+    [Theory]
+    // characters, stretchable, its height sized to fit
+    [InlineData(8, false, true)]
+    [InlineData(9, true, true)]
+    [InlineData(130, true, true)]
+    [InlineData(131, true, false)]
+    public void A_changeable_bubble_stretches_from_nine_characters_and_takes_the_fixed_height_past_its_widest(int length, bool stretched, bool fits)
+    {
+        var m = Spawn(new Vector3(4.5f, 0f, 4.5f));
+        var text = new string('a', length);
+        var timer = _f.Marks.AddBubble_Changeable(m, text, 2f);
+        var b = _f.Marks.GetSpeechBubble(m)!;
+        Assert.Equal(text, b.TextSpeech);
+        Assert.Equal(stretched, b is SpeechBubble_Stretched);
+        if (b is SpeechBubble_Stretched s) Assert.Equal((fits, fits ? 0f : 330f), (s.FitsHeight, s.TextHeight));
+        // The caller's timer hides it.
+        Assert.Same(b.timer, timer);
+        _f.RunSeconds(2.1f);
+        Assert.False(_f.Marks.IsSpeeching(m));
+        Assert.False(b.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Overlays_sit_over_the_head_and_over_a_shown_bar_the_emoticon_is_centred_scaled_by_the_actor(bool bar, bool emoticon)
+    {
+        var m = Spawn(new Vector3(4.5f, 0f, 4.5f));
+        m.Transform.LocalScale = new Vector3(1.5f);
+        HPSlider? slider = null;
+        if (bar)
+        {
+            slider = ActorHpBars.AttachMonster(m);
+            slider.SetHPBar(true);
+        }
+        var b = emoticon ? _f.Marks.AddEmoticon(m, "Emoticon_1", 2) : _f.Marks.SetBubble(m, "hello", null);
+        var head = m.GetFixedHead();
+        var expected = slider is null
+            ? new Vector3(-0.72f, head.Y + 0.15f, head.Z + 0.26f)
+            : new Vector3(emoticon ? 0f : -0.72f, 2f * slider.offsetWithoutHeight.Y + slider.offset.Y, 2f * slider.offsetWithoutHeight.Z + slider.offset.Z);
+        expected *= 1.5f;
+        Assert.True(Vector3.Distance(expected, b.currentOffset) < 1e-5f, $"{b.currentOffset} is not {expected}");
+        Assert.Equal(emoticon, b.IsEmoticon);
+    }
+
+    [Fact]
+    public void A_warning_mark_stands_over_the_head_a_new_one_replaces_it_and_marks_come_back_from_the_pool()
+    {
+        var m = Spawn(new Vector3(4.5f, 0f, 4.5f));
+        var skill = m.normalAttack!;
+        _f.Marks.SpawnMarkToActor(m, skill, null, null);
+        var first = _f.Marks.MarkDic[m].Mark;
+        var head = m.GetFixedHead();
+        Assert.Same(m.Transform, first.Parent);
+        Assert.True(Vector3.Distance(new Vector3(-0.72f, 0.075f + head.Y, 0.26f + head.Z), first.LocalPosition) < 1e-5f);
+        Assert.Equal(new Vector3(3.5f), first.LocalScale);
+        Assert.Same(skill, _f.Marks.MarkDic[m].Skill);
+
+        _f.Marks.SpawnMarkToActor(m, skill, null, null);
+        var second = _f.Marks.MarkDic[m].Mark;
+        Assert.NotSame(first, second);
+        Assert.False(first.GameObject.ActiveSelf);
+        _f.Marks.DespawnMark(m);
+        Assert.False(_f.Marks.HasMark(m));
+        Assert.False(second.GameObject.ActiveSelf);
+        _f.Marks.SpawnMark(m, skill);
+        Assert.Contains(_f.Marks.MarkDic[m].Mark, new[] { first, second });
+        Assert.True(_f.Marks.MarkDic[m].Mark.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -126,7 +126,8 @@ public sealed class PauseTests : IDisposable
     {
         _hub.StageType = StageType.BattleRoyal;
         _hub.stageManager.level = 1;
-        InGame.RoomPlayerCount = static () => 4;
+        Net.Room.RoomTestSupport.JoinRoomWith(4);
+        Assert.Equal(4, InGame.RoomPlayerCount);
         Assert.True(InGame.CheckCantPause);
         _hero.playerController!.canControl = false;
         _hub.PauseInGame(true);

@@ -19,7 +19,7 @@ public sealed class StageFlowTests
         using var f = new BattleStartFixture();
         Begin(f);
         string[] chain = ["SetCompleteAction_Init", "StartLoadMap_Stage", "MapLoaded", "PlayerLoadStart", "StartSpawnSupporter",
-            "MonsterManager StartSpawn", "MonstersLoaded", "AllLoadComplete_Init", "AllLoadComplete", "TransitionComplete", "StartMove"];
+            "MonsterManager StartSpawn", "MonstersLoaded", "AllLoadComplete_Init", "AllLoadComplete", "TransitionComplete", "StartMove_Stage"];
         Assert.Equal(chain, f.Hub.Operations.Where(chain.Contains));
         Assert.Equal(GameDefine.StageProgressCondition.Progress, f.Hub.stageManager.StageProgressCondition);
         Assert.NotNull(InGame.player);
@@ -29,6 +29,31 @@ public sealed class StageFlowTests
         var grid = Pathfinder.Active!.Grid;
         Assert.Equal(((int)map.Width, (int)map.Height), (grid.Width, grid.Depth));
         Assert.True(grid.TryGetNode(InGame.player!.Position, out var x, out var z) && grid.IsWalkable(x, z));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_reward_on_its_way_when_a_stage_opens_holds_the_game_paused_until_the_pause_is_lifted(bool step)
+    {
+        using var f = new BattleStartFixture();
+        var effects = new GameObject("effects").AddComponent<UIEffectManager>();
+        Begin(f);
+        var hub = f.Hub;
+        var hero = InGame.player!;
+        effects.IsNetworkRun = true;
+        if (step) hub.AllLoadComplete_Step(null);
+        else hub.AllLoadComplete_Stage(null);
+        var name = step ? "StartMove_Step" : "StartMove_Stage";
+        Assert.True(f.Host.RunUntil(() => hub.Operations.Contains(name + " paused"), 300), "the opening never ended");
+        Assert.True(hub.IsPause);
+        Assert.False(hero.playerController!.canControl);
+        Assert.Equal(1, hub.Operations.Count(o => o == "StartMove_Stage")); // the first stage's only
+
+        effects.IsNetworkRun = false;
+        hub.PauseInGame(false);
+        Assert.False(hub.IsPause);
+        Assert.True(hero.playerController.canControl);
     }
 
     [Fact]

@@ -229,7 +229,7 @@ public sealed class SupporterRunTests
             {
                 // Its behaviour starts unless the battle is paused meanwhile.
                 Assert.Equal((true, !InGame.CheckPause, true), (s.isAlive, s.CheckAI, s.Model != null));
-                Assert.Same(Row, s.summonSkill);
+                Assert.Same(Row, s.SummonSkill);
                 Assert.Equal(1.5f, s.status.GetStatus_Type_DamageInflicted_Rate(0f));
             });
             // The first countdown would have ended 5 s from here: the reused pair stays for its own 10 s.
@@ -238,6 +238,82 @@ public sealed class SupporterRunTests
             f.Host.RunFrames(60 * 3);
             Assert.Empty(manager.supporterList);
             Assert.Equal(2, Pooled);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void A_summon_of_another_team_than_the_battles_hero_fights_against_it_under_the_enemy_gauge(int summonerTeam, bool enemy)
+    {
+        var (data, f) = Begin([]);
+        using (data)
+        using (f)
+        {
+            var manager = f.Hub.supporterManager!;
+            var hero = InGame.player!;
+            AIObjectManager.SummonTarget(hero, Row, hero.Position);
+            f.Host.RunFrames(90);
+            var s = manager.supporterList[0];
+            var summoner = Ostrel.Player.Create(hero.Position);
+            summoner.teamIndex = summonerTeam;
+            s.Init(summoner, Job, Row, ZFManager.Current);
+            var type = GameDefine.AiActorType.Supporter | (enemy ? GameDefine.AiActorType.Enemy : 0);
+            Assert.Equal(type, s.actorType);
+            Assert.Same(Row, s.SummonSkill);
+            var bar = ActorHpBars.AttachSupporter(s);
+            Assert.Equal(enemy ? HPSlider.NormalHP : HPSlider.SupporterHP, bar.gauge!.spritePath);
+        }
+    }
+
+    [Fact]
+    public void A_fallen_supporter_without_a_retreat_line_leaves_at_once_and_one_with_a_line_after_it_has_said_it()
+    {
+        var (data, f) = Begin([], Member(Job, inParty: false));
+        using (data)
+        using (f)
+        {
+            var manager = f.Hub.supporterManager!;
+            var first = manager.supporterList[0];
+            first.Test_Dead();
+            Assert.DoesNotContain(first, manager.supporterList);
+            f.Host.RunFrames(60 * 11);
+            var back = Assert.Single(manager.supporterList);
+
+            LocalizationService.SetTable(LocalizationService.CurrentLanguage, new Dictionary<string, string> { ["SpeechBubble_" + Job + "_Retreat"] = "Fall back!" });
+            back.Test_Dead();
+            Assert.Contains(back, manager.supporterList);
+            Assert.Equal("Fall back!", f.Hub.actorMarkManager!.GetSpeechBubble(back)!.TextSpeech);
+            f.Host.RunFrames(60);
+            Assert.Contains(back, manager.supporterList);
+            f.Host.RunFrames(20);
+            Assert.DoesNotContain(back, manager.supporterList);
+            Assert.False(f.Hub.actorMarkManager.IsSpeeching(back));
+            LocalizationService.Reload();
+        }
+    }
+
+    [Theory]
+    [InlineData(GameDefine.SupporterAppearType.Equip, false)]
+    [InlineData(GameDefine.SupporterAppearType.Ability, true)]
+    public void A_party_supporter_of_another_kind_than_equip_reads_its_slots_final_stats_on_every_read(GameDefine.SupporterAppearType kind, bool slotStats)
+    {
+        var (data, f) = Begin([], Member(Job, slot: 2, inParty: false));
+        using (data)
+        using (f)
+        {
+            var s = f.Hub.supporterManager!.supporterList[0];
+            var layers = Core.Instance!.fixedStatusManager ??= Core.Instance.GameObject.AddComponent<FixedStatusManager>();
+            var slot = new Ostrel.CalculatedStatus();
+            layers.SetStatus(FixedStatusType.Supporter_FinalStatus_2, slot);
+            s.supporterAppearType = kind;
+            var first = s.status;
+            Assert.Equal(slotStats, ReferenceEquals(slot, first));
+            // A new table for the slot is read at once; the equip kind keeps its own copy.
+            var next = new Ostrel.CalculatedStatus();
+            layers.SetStatus(FixedStatusType.Supporter_FinalStatus_2, next);
+            Assert.Same(slotStats ? next : first, s.status);
+            Assert.Equal(GameDefine.StatusOwnerType.Supporter, s.status.statusOwnerType);
         }
     }
 
@@ -264,8 +340,8 @@ public sealed class SupporterRunTests
             f.Host.RunFrames(60 * 10);
             var back = Assert.Single(manager.supporterList, s => s.Key == other);
             Assert.Equal(other, back.supporterData!.Key);
-            Assert.Null(back.summonSkill);
-            Assert.All(manager.supporterList.Where(s => s.Key == Job), s => Assert.Same(Row, s.summonSkill));
+            Assert.Null(back.SummonSkill);
+            Assert.All(manager.supporterList.Where(s => s.Key == Job), s => Assert.Same(Row, s.SummonSkill));
         }
     }
 
@@ -276,14 +352,16 @@ public sealed class SupporterRunTests
         using (data)
         using (f)
         {
-            var sent = new List<string>();
-            using var _ = NotBuilt.Listen(c => sent.Add(c.Owner + "." + c.Member));
+            Net.Room.RoomTestSupport.JoinRoomWith(2, out var others);
+            others[0].Drain();
+            List<Fenwillow.Rooms.ObjectCreatedEvent> Sent() => others[0].Drain().OfType<Fenwillow.Rooms.ObjectCreatedEvent>().ToList();
             f.Hub.StageType = GameDefine.StageType.Square;
             var manager = f.Hub.supporterManager!;
             manager.SpawnSupporter_AdditionalAfterSec_SpawnEffect(Row, InGame.player!.Position, Job, 1.5f, 0.5f, delay: 30f);
-            Assert.Equal(["PhotonManagerOst.Spawn"], sent);
+            var made = Assert.Single(Sent());
+            Assert.Equal(("Supporter", Job, 1.5f), (made.Template, made.Data[1], made.Data[4]));
             manager.SpawnSupporter_AdditionalAfterSec_SpawnEffect(Row, InGame.player.Position, Job, 1.5f, 0.5f, delay: 0f, condition: () => false);
-            Assert.Equal(["PhotonManagerOst.Spawn"], sent);
+            Assert.Empty(Sent());
             Assert.Empty(manager.supporterList);
         }
     }

@@ -102,8 +102,11 @@ public sealed class SampleSetTests : IDisposable
         // The level cap reached by transcending every time is the absolute cap.
         Assert.Equal(HeroConstant("Hero_Base_HeroLv_ReallyMax"),
             HeroConstant("Hero_Base_HeroLv_DefaultMax") + HeroConstant("Hero_Base_Transcend_TranscendLV_Max") * HeroConstant("Hero_Base_Transcend_TranscendLV_HeroLv_Max"));
-        // The stat view of the starting job lists stat keys.
-        Assert.NotEmpty(rows["Hero_Job_0_StatusList"].Var_0!);
+        // The stat view of the starting job lists derived stats, which have a display value (a plain
+        // stat type always shows 0 there and is left out).
+        var shown = rows["Hero_Job_0_StatusList"].Var_0!;
+        Assert.NotEmpty(shown);
+        Assert.All(shown, key => Assert.True(_zf.zf_Status_CalculationList.Items.ContainsKey(key) && !_zf.zf_Status_TypeList.Items.ContainsKey(key), key));
     }
 
     [Theory]
@@ -332,7 +335,6 @@ public sealed class SampleSetTests : IDisposable
         keys.AddRange(_zf.zf_Hero_MagicCircleList.Items.Values.SelectMany(r => r.StatusTypes!));
         keys.AddRange(_zf.zf_Hero_TitleList.Items.Values.SelectMany(r => r.StatusTypes!.Concat(r.CarryStatusTypes!)));
         keys.AddRange(_zf.zf_quiverList.Items.Values.SelectMany(r => r.BaseStatusTypes!.Concat(r.UniqueStatusType!)));
-        keys.AddRange(_zf.zf_Hero_BaseList.Items["Hero_Job_0_StatusList"].Var_0!);
         keys.AddRange(_zf.zf_Item_PrefixList.Items.Values.Select(r => r.Status0_Type!));
         keys.AddRange(_zf.zf_Item_Grade_StatusList.Items.Values.SelectMany(r => ZF_Columns(r).Where(c => c.Name.EndsWith("_StatusType", StringComparison.Ordinal)).Select(c => (string)c.GetValue(r)!)));
         keys.AddRange(_zf.zf_Item_MagicStone_StatusList.Items.Values.SelectMany(r => ZF_Columns(r).Where(c => c.Name.EndsWith("_StatusType", StringComparison.Ordinal)).Select(c => (string)c.GetValue(r)!)));

@@ -260,6 +260,9 @@ public sealed class GrowthScreenTests : IDisposable
         var preview = hero.UI_Panel_CharacterStatusPreview!;
         Assert.Equal(UI_Panel_CharacterStatusPreview.Whole(final.GetUIStatus_FinalHP()), preview.Text_Power_Health!.Text);
         _rig.Ui.Click(preview.GameObject.RectTransform!.GetWorldRect().Center);
-        Assert.Same(final, Popups.Get<UI_Popup_CharacterStatus>(UI_Popup_CharacterStatus.PopupName)!.status);
+        Assert.True(Popups.CheckIsView(UI_Popup_CharacterStatus.PopupName));
+        var info = Popups.Get<UI_Popup_CharacterStatus>(UI_Popup_CharacterStatus.PopupName)!.UI_Character_HeroStatsInfo!;
+        Assert.NotEmpty(StatsInfoRows.Shown(info));
+        Assert.Equal(StatsInfoRows.Expected(info, _rig.Core.GetHeroStatusView(final)), StatsInfoRows.Shown(info));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Character;
 using Fenwillow.Tests.UI.Lobby;
 using Ostrel;
 
@@ -381,6 +382,9 @@ public sealed class InventoryScreenTests : IDisposable
         Assert.Equal(UI_Panel_CharacterStatusPreview.Whole(final.GetUIStatus_FinalDEF()), preview.Text_Power_Defence!.Text);
         Assert.Equal(UI_Panel_CharacterStatusPreview.Whole(final.GetUIStatus_FinalHP()), preview.Text_Power_Health!.Text);
         _rig.Click(preview.GameObject.RectTransform!.GetWorldRect().Center);
-        Assert.Same(final, _rig.Popups.Get<UI_Popup_CharacterStatus>(UI_Popup_CharacterStatus.PopupName)!.status);
+        Assert.True(_rig.Popups.CheckIsView(UI_Popup_CharacterStatus.PopupName));
+        var info = _rig.Popups.Get<UI_Popup_CharacterStatus>(UI_Popup_CharacterStatus.PopupName)!.UI_Character_HeroStatsInfo!;
+        Assert.NotEmpty(StatsInfoRows.Shown(info));
+        Assert.Equal(StatsInfoRows.Expected(info, C.GetHeroStatusView(final)), StatsInfoRows.Shown(info));
     }
 }

@@ -404,4 +404,26 @@ public sealed class FreeBoxAndRevealTests : IDisposable
         popup.Click_CloseButton();
         Assert.False(_rig.Popups.CheckIsView(UI_Popup_RandomBox_01.PopupName));
     }
+
+    [Theory]
+    [InlineData(UI_Popup_RandomBox_01.ViewTypeInventory, true)]
+    [InlineData(UI_Popup_RandomBox_01.ViewTypeGrowthButton, true)]
+    [InlineData(UI_Popup_RandomBox_01.ViewTypeSkinFusion, false)]
+    public void A_mixed_box_shows_each_item_with_its_own_grade_and_no_box_and_reveals_only_in_the_box_views(int viewType, bool reveals)
+    {
+        var popup = _rig.Popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        // A box view first, so the mixed view is seen to clear what the last opening left.
+        popup.SetView_FromShop("Item_ETC_RandomBox_50001", 3, [Gold(1)], [0], UI_Popup_RandomBox_01.ViewTypeShop);
+        popup.Click_Button_Skip();
+        var opened = new InventoryData { itemData = new ItemData { count = 0 } };
+        popup.SetView_Mixed(opened, [Gold(5, grade: 2), Gold(7, grade: 4)], viewType);
+        Assert.Null(popup.Box);
+        Assert.Same(opened, popup.randomBoxItem);
+        Assert.Equal([2, 4], popup.gradeList);
+        Assert.Equal(2, popup.itemList.Count);
+        Assert.False(popup.panel_bottom_shop!.ActiveSelf);
+        Assert.False(popup.panel_bottom_inventory!.ActiveSelf);
+        Assert.Equal(reveals, popup.NowOpening);
+        Assert.Equal(0, popup.Revealed);
+    }
 }

@@ -235,6 +235,26 @@ public sealed class ShopScreenTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
+    public void A_shop_opened_on_a_day_whose_free_black_market_reset_is_due_shows_the_new_goods_in_its_black_market(bool korean)
+    {
+        _rig.Store.SetBlackMarketPackageIndex(0);
+        var shop = Open(korean);
+        // The global layout reads every section as it opens; the Korean one reads the tab chosen.
+        if (korean) shop.ShowTab(UI_Shop.BlackMarketTab);
+        var package = _rig.Store.GetBlackMarketPackageIndex();
+        Assert.NotEqual(0, package);
+        Assert.False(_rig.Core.IsShopCanResetBlackMarket_NoCost());
+        IEnumerable<ZF_Shop?> shown = korean
+            ? Enumerable.Range(0, shop.cellDataSet.Count).SelectMany(i => shop.cellDataSet[i]._data)
+            : Enumerable.Range(0, ((UI_Shop_US)shop).tabDictionary[UI_Shop.BlackMarketTab].Count).SelectMany(i => ((UI_Shop_US)shop).tabDictionary[UI_Shop.BlackMarketTab][i]._data);
+        var rows = shown.Where(r => r != null).ToList();
+        Assert.NotEmpty(rows);
+        Assert.All(rows, r => Assert.Equal(package, r!.BlackMarket_ID));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
     public void Every_cell_of_every_tab_answers_a_tap_with_its_description_or_the_reason(bool korean)
     {
         _rig.Store.SetDiamond(100_000);
@@ -243,32 +263,43 @@ public sealed class ShopScreenTests : IDisposable
         var description = korean ? UI_Popup_Shop_Description.PopupName : UI_Popup_Shop_Description_US.PopupName;
         var tabs = _rig.Core.GetLocalizedShopTabList();
         var tapped = new HashSet<string>();
+        void TapEveryCellInView()
+        {
+            _rig.Host.RunFrame();
+            var view = shop.scrollView!.GameObject.RectTransform!.GetWorldRect();
+            foreach (var cell in shop.scrollView.Content!.GameObject.GetComponentsInChildren<UI_Shop_Item>())
+            {
+                if (!cell.GameObject.ActiveInHierarchy || cell._data?.Key is not { } key || tapped.Contains(key)) continue;
+                var centre = cell.GameObject.RectTransform!.GetWorldRect().Center;
+                if (!view.Contains(centre)) continue;
+                _rig.Ui.Click(centre);
+                if (cell.CanNotBuyReason is null)
+                {
+                    Assert.True(_rig.Ui.Popups.CheckIsView(description), key + " opened no description");
+                    var popup = _rig.Ui.Popups.Get<UI_Popup_Shop_Description>(description)!;
+                    Assert.Equal(key, popup._data!.Key);
+                    Assert.True(popup.ButtonKind >= 0, key + " has no buy button");
+                    popup.Click_CloseButton();
+                    _rig.Host.RunFrame();
+                }
+                else Assert.True(_rig.Ui.Popups.CheckIsView(UI_Level_Open_Info.PopupName), key + " gave no reason");
+                tapped.Add(key);
+            }
+        }
         foreach (var tab in tabs)
         {
             shop.ShowTab(tab);
             for (var line = 0; line < shop.scrollView!.NumberOfCells; line++)
             {
                 shop.JumpToRow(line);
-                _rig.Host.RunFrame();
-                var view = shop.scrollView.GameObject.RectTransform!.GetWorldRect();
-                foreach (var cell in shop.scrollView.Content!.GameObject.GetComponentsInChildren<UI_Shop_Item>())
-                {
-                    if (!cell.GameObject.ActiveInHierarchy || cell._data?.Key is not { } key || tapped.Contains(key)) continue;
-                    var centre = cell.GameObject.RectTransform!.GetWorldRect().Center;
-                    if (!view.Contains(centre)) continue;
-                    _rig.Ui.Click(centre);
-                    if (cell.CanNotBuyReason is null)
-                    {
-                        Assert.True(_rig.Ui.Popups.CheckIsView(description), key + " opened no description");
-                        var popup = _rig.Ui.Popups.Get<UI_Popup_Shop_Description>(description)!;
-                        Assert.Equal(key, popup._data!.Key);
-                        Assert.True(popup.ButtonKind >= 0, key + " has no buy button");
-                        popup.Click_CloseButton();
-                        _rig.Host.RunFrame();
-                    }
-                    else Assert.True(_rig.Ui.Popups.CheckIsView(UI_Level_Open_Info.PopupName), key + " gave no reason");
-                    tapped.Add(key);
-                }
+                TapEveryCellInView();
+            }
+            // A global section can be taller than the view: walk the whole list half a view at a time.
+            var step = Math.Max(50f, shop.scrollView.ViewRect.LocalSize.Y / 2);
+            for (var y = 0f; y <= shop.scrollView.ScrollRange.Y + step; y += step)
+            {
+                shop.scrollView.SetOffset(new System.Numerics.Vector2(0, y));
+                TapEveryCellInView();
             }
         }
         // Every row of every tab (the black market's package as the first visit's free reset left it).

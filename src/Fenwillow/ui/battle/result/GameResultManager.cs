@@ -124,18 +124,18 @@ public sealed class GameResultManager : Behaviour
                 case GameDefine.StageType.Square:
                     PlatformServices.CrashReporter.SetCustomKey(crashKey, "2");
                     InGame.player?.animationController?.SetParameters_Die(false);
-                    hub!.LoadMainMenu(PhotonManagerOst.DisconnectInGame);
+                    hub!.LoadMainMenu(() => Core.Instance?.photonManager?.DisconnectInGame());
                     PlatformServices.CrashReporter.SetCustomKey(crashKey, "3");
                     break;
                 case GameDefine.StageType.BattleRoyal:
                     if (InGame.CheckBattleRoyalSafeZone)
                     {
                         InGame.player?.animationController?.SetParameters_Die(false);
-                        hub!.LoadMainMenu(() => { PhotonManagerOst.DisconnectInGame(); ShowModeScreen("UI_BattleRoyal", null); });
+                        hub!.LoadMainMenu(() => { Core.Instance?.photonManager?.DisconnectInGame(); ShowModeScreen("UI_BattleRoyal", null); });
                         break;
                     }
                     if (InGame.player is { } hero && DataInGameResult is { } run) PlayerManager.Instance?.TryAddSurvivalTime_RankingDic(hero, run.GetTotalPlayedTime());
-                    popups?.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(BattleRoyalLosePopup)?.SetView(DataInGameResult, () => { PhotonManagerOst.DisconnectInGame(); ShowModeScreen("UI_BattleRoyal", null); });
+                    popups?.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(BattleRoyalLosePopup)?.SetView(DataInGameResult, () => { Core.Instance?.photonManager?.DisconnectInGame(); ShowModeScreen("UI_BattleRoyal", null); });
                     break;
                 case GameDefine.StageType.EndlessTower:
                     {

@@ -326,7 +326,7 @@ public sealed class UI_PopUp_BattleRoyalRequest_Lose : ModeResultPopup
         Set(Text_UserRank, ranking.ToString(CultureInfo.InvariantCulture) + " <color=#CBFFB9>(New)</color>");
         // The rating moves with the room's average rating, which a live room gives; here it shows the stored one.
         Set(Text_UserRating, ((int)(Store?.GetBattlePvPMMR(GameDefine.StageType.BattleRoyal) ?? 1000f)).ToString(CultureInfo.InvariantCulture));
-        Obj_SpectateButton?.SetActive(PhotonManagerOst.IsConnected && (manager?.AlivePlayerAmount ?? 0) >= 2
+        Obj_SpectateButton?.SetActive(Core.Instance?.photonManager?.IsConnected == true && (manager?.AlivePlayerAmount ?? 0) >= 2
             && OutGame.Instance?.ui_Top?.uI_Top_StageInfo is { HasBattleRoyalTimer: true });
         OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.ModeTimer.Dispose();
     }

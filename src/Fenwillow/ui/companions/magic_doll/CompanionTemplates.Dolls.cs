@@ -162,17 +162,13 @@ public static partial class CompanionTemplates
 
     private static Item_MagicDoll_Collection DollCollectionCell(Transform? parent = null)
     {
-        var go = GameObject.CreateUI("Item_MagicDoll_Collection", parent);
-        go.RectTransform!.SizeDelta = new Vector2(RowWidth, 140);
-        UIBuild.Fill(go, UIBuild.FrameFill, UIBuild.PlateShape);
-        var cell = go.AddComponent<Item_MagicDoll_Collection>();
-        cell.CellIdentifier = "Item_MagicDoll_Collection";
-        cell.text_name = UIBuild.Text("Text_Name", go.Transform, 14, 96, 120, 6, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        cell.text_items = UIBuild.Text("Text_Items", go.Transform, 14, 46, 14, 46, 20f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        cell.text_status = UIBuild.Text("Text_Status", go.Transform, 14, 6, 14, 96, 20f, new Color(170, 255, 140), TextAnchor.MiddleLeft);
-        cell.obj_collectionComplete = UIBuild.Rect("Obj_Complete", go.Transform, new Vector2(1, 1), new Vector2(-60, -24), new Vector2(100, 36));
-        UIBuild.Fill(cell.obj_collectionComplete, UIBuild.YesFill, UIBuild.ButtonShape);
-        GameUtils.I2Format(UIBuild.Text(cell.obj_collectionComplete.Transform, 18f, UIBuild.TextLight), "UI_PopUp_Collection_Complete");
+        var (cell, title, items, complete) = CollectionRow<Item_MagicDoll_Collection>("Item_MagicDoll_Collection", parent);
+        cell.text_name = title;
+        cell.panel_items = items;
+        cell.obj_collectionComplete = complete;
+        cell.text_status = UIBuild.Text("Text_Status", cell.Transform, 14, 0, 14, 0, 19f, new Color(170, 255, 140), TextAnchor.MiddleLeft);
+        Bottom(cell.text_status, 2, 30);
+        cell.text_status.GameObject.RectTransform!.OffsetMin = new Vector2(14, 2);
         return cell;
     }
 

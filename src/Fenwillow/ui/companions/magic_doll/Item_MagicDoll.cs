@@ -30,6 +30,33 @@ public sealed class Item_MagicDoll : Behaviour
         Tile.Reinforced.Text = "";
     }
 
+    /// <summary>A picked slot watches for the pointer's release after a take-back (one watch per slot, until it is disabled).</summary>
+    public bool Watching { get; private set; }
+
+    // One copy back from the picks; the slot shows what is left, or the fusion tab is redrawn once none is.
+    private void TakeBack()
+    {
+        if (dollData is not { selectCount: > 0 } picked || UserSecureDataManager.Current is not { } store) return;
+        store.AddDollSelectCount(picked.Key, -1);
+        var left = store.GetMagicDollData(picked.Key);
+        if (left.selectCount < 1) Frame?.SetView(1);
+        else SetView(left);
+        Watching = true;
+    }
+
+    // The fusion tab follows the picks at every release of the pointer while the slot watches.
+    protected override void Update()
+    {
+        base.Update();
+        if (Watching && Input.GetMouseButtonUp(0)) Frame?.SetView(1);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Watching = false;
+    }
+
     public void Click_Self()
     {
         if (dollData == null) return;
@@ -39,8 +66,7 @@ public sealed class Item_MagicDoll : Behaviour
                 UI_PopUp_MagicDoll_Fusion.Pick(dollData);
                 break;
             case Item_MagicDollRow.Use.TryFusion:
-                if (dollData.selectCount > 0) UserSecureDataManager.Current?.AddDollSelectCount(dollData.Key, -1);
-                Frame?.SetView(1);
+                TakeBack();
                 break;
             default:
                 if (dollData.Count < 1)

@@ -2,11 +2,11 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-/// <summary>One doll collection: its name with owned/required, the required dolls, its bonuses and the complete mark. Drawing it stores nothing.</summary>
+/// <summary>One doll collection: its name with owned/required, a cell per required doll (pooled), its bonuses and the complete mark. Drawing it stores nothing.</summary>
 public sealed class Item_MagicDoll_Collection : ListCellView
 {
     public UIText? text_name { get; set; }
-    public UIText? text_items { get; set; }
+    public Transform? panel_items { get; set; }
     public UIText? text_status { get; set; }
     public GameObject? obj_collectionComplete { get; set; }
 
@@ -18,11 +18,9 @@ public sealed class Item_MagicDoll_Collection : ListCellView
         var owned = required.Count(k => dolls?.ContainsKey(k) == true && store.GetMagicDollData(k).Count >= 1);
         GameUtils.I2Format(text_name, row.Key ?? "", owned, required.Count);
         obj_collectionComplete?.SetActive(UI_PopUp_MagicDoll_Collection.IsComplete(row, store));
-        text_items?.Text = string.Join("  ", required.Select(k =>
-            (dolls?.ContainsKey(k) == true && store.GetMagicDollData(k).Count >= 1 ? "<color=#54FF00>" : "<color=#888888>")
-            + GameUtils.I2Format(dolls?.GetValueOrDefault(k)?.NameText_Key ?? k) + "</color>"));
+        CollectionItemCell.Refill<Item_MagicDoll_CollectionItem, ZF_MagicDoll>(panel_items, Item_MagicDoll_CollectionItem.PoolName, required, dolls, (cell, doll) => cell.SetView(doll));
         var keys = row.StatusList_Key ?? [];
-        text_status?.Text = string.Join("   ", keys.Select((k, i) => Item_ArrowQuiver_Collection.BonusLine(k, At(row.StatusList_Var_0, i), At(row.StatusList_Var_1, i))));
+        text_status?.Text = string.Join("   ", keys.Select((k, i) => CollectionRowCell.BonusLine(k, At(row.StatusList_Var_0, i), At(row.StatusList_Var_1, i))));
     }
 
     private static float At(List<float>? list, int i) => list != null && i < list.Count ? list[i] : 0f;

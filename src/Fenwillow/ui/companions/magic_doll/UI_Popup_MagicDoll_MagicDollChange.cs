@@ -46,25 +46,73 @@ public sealed class UI_Popup_MagicDoll_MagicDollChange : UI_PopUp_Request
 
     private new void Hide() => UIPopUpManager.Instance?.Hide(PopupName);
 
+    public const string UnalterableToast = "UI_PopUp_MagicDoll_Tooltip_UnalterableGrade";
+    public const string LockedToast = "UI_PopUp_MagicDoll_Tooltip_Locked";
+
+    // What the change button and the repeat both refuse first, in their order; true when refused.
+    private bool Refused(Core core, Action? closeResult)
+    {
+        if (_itemData!.Can_MagicDollChange == 0) LevelGates.ShowToast(UnalterableToast, 0.8f);
+        else if (_item!.Lock && _item.Count <= 1) LevelGates.ShowToast(LockedToast, 0.8f);
+        else if (!core.IsInventoryCanCraft(materialList, null)) UI_PopUp_ArrowQuiver_Fusion.Toast(UI_PopUp_ArrowQuiver_ArrowQuiverChange.NeedMaterialsToast);
+        else return false;
+        // An unchangeable result keeps the reward up; the other refusals close it.
+        if (_itemData.Can_MagicDollChange != 0) closeResult?.Invoke();
+        return true;
+    }
+
     public void Click_Crafting()
     {
         if (_itemData?.Key == null || _item == null || Core.Instance is not { } core || UserSecureDataManager.Current is not { } store) return;
-        if (_itemData.Can_MagicDollChange == 0) LevelGates.ShowToast("UI_PopUp_MagicDoll_Tooltip_UnalterableGrade", 0.8f);
-        else if (_item.Lock && _item.Count <= 1) LevelGates.ShowToast("UI_PopUp_MagicDoll_Tooltip_Locked", 0.8f);
-        else if (!core.IsInventoryCanCraft(materialList, null)) UI_PopUp_ArrowQuiver_Fusion.Toast(UI_PopUp_ArrowQuiver_ArrowQuiverChange.NeedMaterialsToast);
-        else if (!store.CanDailyMagicDollChangeCount()) ResetOffer(store, core);
+        // Read again: a lock set since (in the doll's information) holds.
+        _item = store.GetMagicDollData(_itemData.Key);
+        if (Refused(core, null)) return;
+        if (!store.CanDailyMagicDollChangeCount()) ResetOffer(store, core);
         else if (store.GetMagicDollData(_itemData.Key).Count >= 1)
         {
-            var result = core.StartMagicDollChange(_itemData.Key);
-            if (result == null) GameUtils.Error("#UI_Popup_MagicDoll_MagicDollChange# " + GameUtils.I2Format(NoResultText));
-            else
-            {
-                SetView(result);
-                UIPopUpManager.Instance?.Get<UI_PopUp_MagicDoll>(UI_PopUp_MagicDoll.PopupName)?.RefreshSelectTab();
-                UIPopUpManager.Instance?.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)?.SetView_MagicDollChange([Core.GetItemData(result, 1)], materialList);
-            }
+            Change(core, null);
             Hide();
         }
+    }
+
+    /// <summary>
+    /// The reward popup's change again, on this hidden popup that stands for the last result: the
+    /// change button's refusals (an unchangeable result keeps the reward up, the others close it), the
+    /// day's changes used up close it before the buy-back, no copy left closes it; else the result
+    /// changes into the same reward popup. Closing the reward opens the doll's information.
+    /// </summary>
+    public void RestartMagicDollChange(UI_Popup_RandomBox_01 resultPopup)
+    {
+        ArgumentNullException.ThrowIfNull(resultPopup);
+        if (_itemData?.Key == null || _item == null || Core.Instance is not { } core || UserSecureDataManager.Current is not { } store) return;
+        _item = store.GetMagicDollData(_itemData.Key);
+        if (Refused(core, resultPopup.Click_CloseButton)) return;
+        if (!store.CanDailyMagicDollChangeCount())
+        {
+            resultPopup.Click_CloseButton();
+            ResetOffer(store, core);
+        }
+        else if (store.GetMagicDollData(_itemData.Key).Count < 1 || !Change(core, resultPopup)) resultPopup.Click_CloseButton();
+    }
+
+    // One change; the popup then stands for the result, which the reward popup shows with its repeat. False when nothing could be drawn (spends nothing).
+    private bool Change(Core core, UI_Popup_RandomBox_01? resultPopup)
+    {
+        var key = _itemData!.Key!;
+        if (core.StartMagicDollChange(key) is not { } result)
+        {
+            if (AppSwitch.IsLog) GameUtils.Error("#UI_Popup_MagicDoll_MagicDollChange# " + GameUtils.I2Format(NoResultText));
+            else PlatformServices.CrashReporter.SetCustomKey("MagicDollChange KeyNotFound", key);
+            return false;
+        }
+        SetView(result);
+        UIPopUpManager.Instance?.Get<UI_PopUp_MagicDoll>(UI_PopUp_MagicDoll.PopupName)?.RefreshSelectTab();
+        if ((resultPopup ?? UIPopUpManager.Instance?.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)) is { } popup)
+        {
+            popup.OpenFromSkinChange = () => RestartMagicDollChange(popup);
+            popup.SetView_MagicDollChange([Core.GetItemData(result, 1)], materialList);
+        }
+        return true;
     }
 
     private void ResetOffer(UserSecureDataManager store, Core core) =>

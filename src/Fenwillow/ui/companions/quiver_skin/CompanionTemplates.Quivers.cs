@@ -213,16 +213,21 @@ public static partial class CompanionTemplates
         return off;
     }
 
-    private static UI_PopUp_ArrowQuiver_Collection QuiverCollectionView(GameObject root, Transform area)
+    private static UI_PopUp_ArrowQuiver_Collection QuiverCollectionView(GameObject root, Transform area) =>
+        CollectionView<UI_PopUp_ArrowQuiver_Collection, Item_ArrowQuiver_Collection>(root, area, "UI_PopUp_ArrowQuiver_Collection", () => QuiverCollectionCell());
+
+    /// <summary>A quiver or skin collection tab: the count, the three filter faces, the rows, and the summed bonuses under them.</summary>
+    internal static TView CollectionView<TView, TCell>(GameObject root, Transform area, string name, Func<TCell> row)
+        where TView : CompanionCollectionView<TCell>, new() where TCell : CollectionRowCell
     {
-        var go = UIBuild.Inset("UI_PopUp_ArrowQuiver_Collection", area, 0, 0, 0, 0);
-        var view = go.AddComponent<UI_PopUp_ArrowQuiver_Collection>();
+        var go = UIBuild.Inset(name, area, 0, 0, 0, 0);
+        var view = go.AddComponent<TView>();
         view.text_collectionCount = Label("Text_CollectionCount", go.Transform, TopLeft, new Vector2(110, -22), new Vector2(200, 44), 24f, UIBuild.TextGold);
         view.btn_filter_default = Button("Btn_Filter_All", go.Transform, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Filter_All", view.ClickButton_Filter_Default, 20f);
         view.btn_filter_complete = Button("Btn_Filter_Complete", go.Transform, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Filter_Complete", view.ClickButton_Filter_Complete, 20f);
         view.btn_filter_nonComplete = Button("Btn_Filter_NonComplete", go.Transform, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Filter_NonComplete", view.ClickButton_Filter_NonComplete, 20f);
-        view.cellViewPrefab = Template(QuiverCollectionCell(), root);
-        view.scrollView = List("ScrollView", go.Transform, 0, 120, 0, 52, _ => QuiverCollectionCell());
+        view.cellViewPrefab = Template(row(), root);
+        view.scrollView = List("ScrollView", go.Transform, 0, 120, 0, 52, _ => row());
         view.text_status = UIBuild.Text("Text_Status", go.Transform, 10, 0, 10, 0, 20f, new Color(170, 255, 140), TextAnchor.UpperLeft);
         Bottom(view.text_status, 0, 112);
         view.obj_noAppliedCollection = UIBuild.Rect("Obj_NoApplied", go.Transform, new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(600, 40));
@@ -231,23 +236,8 @@ public static partial class CompanionTemplates
         return view;
     }
 
-    private static Item_ArrowQuiver_Collection QuiverCollectionCell(Transform? parent = null)
-    {
-        var go = GameObject.CreateUI("Item_ArrowQuiver_Collection", parent);
-        go.RectTransform!.SizeDelta = new Vector2(RowWidth, 140);
-        UIBuild.Fill(go, UIBuild.FrameFill, UIBuild.PlateShape);
-        var cell = go.AddComponent<Item_ArrowQuiver_Collection>();
-        cell.CellIdentifier = "Item_ArrowQuiver_Collection";
-        cell.text_name = UIBuild.Text("Text_Name", go.Transform, 14, 0, 120, 0, 24f, UIBuild.TextGold, TextAnchor.UpperLeft);
-        cell.text_items = UIBuild.Text("Text_Items", go.Transform, 14, 40, 14, 44, 20f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        cell.text_items.Wrap = true;
-        for (var i = 0; i < 2; i++)
-            cell.text_status.Add(UIBuild.Text("Text_Status_" + i, go.Transform, 14 + i * 320, 6, 340 - i * 320, 100, 20f, new Color(170, 255, 140), TextAnchor.MiddleLeft));
-        cell.obj_collectionComplete = UIBuild.Rect("Obj_Complete", go.Transform, new Vector2(1, 1), new Vector2(-60, -24), new Vector2(100, 36));
-        UIBuild.Fill(cell.obj_collectionComplete, UIBuild.YesFill, UIBuild.ButtonShape);
-        GameUtils.I2Format(UIBuild.Text(cell.obj_collectionComplete.Transform, 18f, UIBuild.TextLight), "UI_PopUp_Collection_Complete");
-        return cell;
-    }
+    private static Item_ArrowQuiver_Collection QuiverCollectionCell(Transform? parent = null) =>
+        CompanionCollectionRow<Item_ArrowQuiver_Collection>("Item_ArrowQuiver_Collection", parent);
 
     private static GameObject QuiverDescription()
     {

@@ -20,6 +20,7 @@ public static partial class CompanionTemplates
         Register(UI_PopUp_CharacterSkin_Recommend.PopupName, SkinOffer);
         Register(UI_PopUp_CharacterSkin_Recommend_Close.PopupName, SkinOfferClose);
         Register(UI_Popup_Character_Skin_Recommend_Description.PopupName, SkinOfferBought);
+        Register(Item_CharacterStatsInfo_Additional.PoolName, StatLine);
         Register(UI_PopUp_CharacterSkin_RequestFuseLimited.PopupName, () => Request<UI_PopUp_CharacterSkin_RequestFuseLimited>(UI_PopUp_CharacterSkin_RequestFuseLimited.PopupName, "UI_PopUp_CharacterSkin_RequestFuseLimited_Text"));
     }
 
@@ -50,17 +51,8 @@ public static partial class CompanionTemplates
         frame.uiPopUpCharacterSkinFusion = SkinFusionView(root, area);
 
         // Tab 2: the skin collections.
-        var colGo = UIBuild.Inset("UI_PopUp_CharacterSkin_Collection", area, 0, 0, 0, 0);
-        var col = colGo.AddComponent<UI_PopUp_CharacterSkin_Collection>();
-        col.text_collectionCount = Label("Text_CollectionCount", colGo.Transform, TopLeft, new Vector2(110, -22), new Vector2(200, 44), 24f, UIBuild.TextGold);
-        Button("Btn_Filter", colGo.Transform, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Filter_All", col.ClickButton_Filter, 20f);
-        col.text_list = UIBuild.Text("Text_List", colGo.Transform, 10, 130, 10, 56, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
-        col.text_status = UIBuild.Text("Text_Status", colGo.Transform, 10, 0, 10, 0, 20f, new Color(170, 255, 140), TextAnchor.UpperLeft);
-        Bottom(col.text_status, 0, 122);
-        col.obj_noAppliedCollection = UIBuild.Rect("Obj_NoApplied", colGo.Transform, new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(600, 40));
-        GameUtils.I2Format(UIBuild.Text(col.obj_noAppliedCollection.Transform, 22f, UIBuild.TextLight), "UI_PopUp_Collection_NoApplied");
-        frame.UI_PopUp_CharacterSkin_Collection = col;
-        colGo.SetActive(false);
+        frame.UI_PopUp_CharacterSkin_Collection = CollectionView<UI_PopUp_CharacterSkin_Collection, Item_CharacterSkin_Collection>(root, area,
+            "UI_PopUp_CharacterSkin_Collection", () => CompanionCollectionRow<Item_CharacterSkin_Collection>("Item_CharacterSkin_Collection", null));
 
         Button("Btn_Close", body, BottomCentre, new Vector2(0, 56), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, frame.OnCloseButtonClicked);
         return root;
@@ -158,9 +150,9 @@ public static partial class CompanionTemplates
         status.UI_RangeAttackType = AttackType("UI_RangeAttackType", go.Transform, 0, new Color(120, 210, 120));
         status.UI_MagicAttackType = AttackType("UI_MagicAttackType", go.Transform, 135, new Color(120, 160, 240));
         var lines = UIBuild.Rect("ScrollContent", go.Transform, new Vector2(0.5f, 0), new Vector2(0, -linesHeight / 2f - 4), new Vector2(400, linesHeight));
-        status.scrollContent = UIBuild.Text(lines.Transform, 20f, new Color(170, 255, 140), TextAnchor.UpperLeft);
-        status.scrollContent.Wrap = true;
-        status.scrollContent.RaycastTarget = false;
+        var layout = lines.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 2;
+        status.scrollContent = lines.Transform;
         status.tooltip = UIBuild.Rect("Tooltip", go.Transform, new Vector2(0.5f, 1), new Vector2(0, 50), new Vector2(400, 70));
         UIBuild.Fill(status.tooltip, new Color(18, 20, 30, 240), UIBuild.PlateShape).RaycastTarget = false;
         status.Text_Tooltip_Description = UIBuild.Text("Text_Tooltip_Description", status.tooltip.Transform, 12, 6, 12, 6, 18f, UIBuild.TextLight);
@@ -168,6 +160,19 @@ public static partial class CompanionTemplates
         status.tooltip.SetActive(false);
         return status;
     }
+
+    /// <summary>A pooled stat line of the status block: one text across the block's width.</summary>
+    private static GameObject StatLine()
+    {
+        var go = GameObject.CreateUI(Item_CharacterStatsInfo_Additional.PoolName);
+        go.RectTransform!.SizeDelta = new Vector2(400, StatLineHeight);
+        var line = go.AddComponent<Item_CharacterStatsInfo_Additional>();
+        line.Text_StatusName = UIBuild.Text("Text_StatusName", go.Transform, 0, 0, 0, 0, 20f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        line.Text_StatusName.RaycastTarget = false;
+        return go;
+    }
+
+    private const float StatLineHeight = 24f;
 
     /// <summary>One attack-type share: its percentage over three short bars of its colour.</summary>
     private static UI_PopUp_CharacterSkin_InfoAttackType AttackType(string name, Transform parent, float x, Color colour)

@@ -65,12 +65,22 @@ public sealed class UI_PopUp_ArrowQuiver_ArrowQuiverChange : UI_PopUp_Request
             _countText?.Text = $"{store.GetDailyQuiverChangeCount()} / {UserSecureDataManager.GetDailyQuiverMaxChangeCount()}";
     }
 
+    public const string UnalterableToast = "UI_PopUp_ArrowQuiver_Tooltip_UnalterableGrade";
+    public const string LockedToast = "UI_PopUp_ArrowQuiver_Tooltip_Locked";
+
+    // What the change button and the repeat both refuse first, as a toast (none: on to the day's count).
+    private string? Refusal(Core core) =>
+        _itemData!.Can_QuiverChange == 0 ? UnalterableToast
+        : _item!.Lock && _item.Count <= 1 ? LockedToast
+        : !core.IsInventoryCanCraft(materialList, null) ? NeedMaterialsToast
+        : null;
+
     public void Click_Crafting()
     {
-        if (_itemData == null || _item == null || Core.Instance is not { } core || UserSecureDataManager.Current is not { } store) return;
-        if (_itemData.Can_QuiverChange == 0) UI_PopUp_ArrowQuiver_Fusion.Toast("UI_PopUp_ArrowQuiver_Tooltip_UnalterableGrade");
-        else if (_item.Lock && _item.Count <= 1) UI_PopUp_ArrowQuiver_Fusion.Toast("UI_PopUp_ArrowQuiver_Tooltip_Locked");
-        else if (!core.IsInventoryCanCraft(materialList, null)) UI_PopUp_ArrowQuiver_Fusion.Toast(NeedMaterialsToast);
+        if (_itemData?.Key == null || _item == null || Core.Instance is not { } core || UserSecureDataManager.Current is not { } store) return;
+        // Read again: a lock set since (in a description) holds.
+        _item = store.GetQuiverData(_itemData.Key);
+        if (Refusal(core) is { } toast) UI_PopUp_ArrowQuiver_Fusion.Toast(toast);
         else if (store.CanDailyQuiverChangeCount())
         {
             var held = store.GetQuiverData(_item.Key).Count;
@@ -80,37 +90,69 @@ public sealed class UI_PopUp_ArrowQuiver_ArrowQuiverChange : UI_PopUp_Request
                 var (items, gold) = core.GetQuiverChangePaybackItem(_itemData.Reinforce_Max, _item.Key);
                 UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)?.Init()
                     .SetTextKey("UI_PopUp_Arrowquiver_ArrowquiverChange_Warning_Text", items, CurrencyUtils.ToCostString(gold))
-                    .SetYesCallback(ChangeArrowQuiver);
+                    .SetYesCallback(() => ChangeArrowQuiver());
             }
             else ChangeArrowQuiver();
             Click_CloseButton();
         }
-        else
-        {
-            UI_Popup_Generic_BuyDailyConut.OfferChangeReset(store.CanDailyQuiverResetChangeCount(), "UI_Popup_QuiverRequest_BuyDailyChanges_TextBox_Change",
-                store.GetQuiverChangeResetCount(), core.GetQuiverChangeMaxResetCount(), core.GetInitDailyQuiverChangeCountCost(),
-                "UI_Popup_ChangeNotice_CantBuyDailyChanges3_TextBox", () =>
-                {
-                    store.InitDailyQuiverChangeCount();
-                    store.AddDailyQuiverResetChangeCount();
-                    RefreshText();
-                });
-        }
+        else ResetOffer(store, core);
     }
 
-    public void ChangeArrowQuiver()
+    private void ResetOffer(UserSecureDataManager store, Core core) =>
+        UI_Popup_Generic_BuyDailyConut.OfferChangeReset(store.CanDailyQuiverResetChangeCount(), "UI_Popup_QuiverRequest_BuyDailyChanges_TextBox_Change",
+            store.GetQuiverChangeResetCount(), core.GetQuiverChangeMaxResetCount(), core.GetInitDailyQuiverChangeCountCost(),
+            "UI_Popup_ChangeNotice_CantBuyDailyChanges3_TextBox", () =>
+            {
+                store.InitDailyQuiverChangeCount();
+                store.AddDailyQuiverResetChangeCount();
+                RefreshText();
+            });
+
+    /// <summary>
+    /// The reward popup's change again, on this hidden popup that stands for the last result: an
+    /// unchangeable result keeps the reward up with its toast; a locked last copy or short materials
+    /// close it after their toast; the day's changes used up close it before the buy-back; else the
+    /// result changes at once (no warning even for the last copy) into the same reward popup.
+    /// </summary>
+    public void RestartQuiverChange(UI_Popup_RandomBox_01 resultPopup)
+    {
+        ArgumentNullException.ThrowIfNull(resultPopup);
+        if (_itemData?.Key == null || _item == null || Core.Instance is not { } core || UserSecureDataManager.Current is not { } store) return;
+        _item = store.GetQuiverData(_itemData.Key);
+        if (Refusal(core) is { } toast)
+        {
+            UI_PopUp_ArrowQuiver_Fusion.Toast(toast);
+            if (toast != UnalterableToast) resultPopup.Click_CloseButton();
+        }
+        else if (!store.CanDailyQuiverChangeCount())
+        {
+            // A description open over the reward closes with the first call, the reward with the second.
+            resultPopup.Click_CloseButton();
+            if (UIPopUpManager.Instance?.CheckIsView(UI_Popup_RandomBox_01.PopupName) == true) resultPopup.Click_CloseButton();
+            ResetOffer(store, core);
+        }
+        else if (store.GetQuiverData(_item.Key).Count > 0) ChangeArrowQuiver(resultPopup);
+        else resultPopup.Click_CloseButton();
+    }
+
+    /// <summary>One change of the quiver shown; the result goes to <paramref name="resultPopup"/> (or the reward popup shown now) with its repeat.</summary>
+    public void ChangeArrowQuiver(UI_Popup_RandomBox_01? resultPopup = null)
     {
         if (_itemData?.Key == null || Core.Instance is not { } core) return;
         var result = core.StartQuiverChange(_itemData.Key);
         if (result == null)
         {
-            GameUtils.Error("#UI_PopUp_ArrowQuiver_ArrowQuiverChange# : no quiver to change into");
+            const string message = "#UI_PopUp_ArrowQuiver_ArrowQuiverChange# : no quiver to change into";
+            if (AppSwitch.IsLog) GameUtils.Error(message);
+            else PlatformServices.CrashReporter.SetCustomKey("QuiverChange KeyNotFound", _item?.Key ?? _itemData.Key);
             Click_CloseButton();
             return;
         }
         SetView(result);
         TryResetQuiverPopUp(result);
-        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)?.SetView_QuiverChange([Core.GetItemData(result, 1)], materialList);
+        if ((resultPopup ?? UIPopUpManager.Instance?.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)) is not { } popup) return;
+        popup.OpenFromSkinChange = () => RestartQuiverChange(popup);
+        popup.SetView_QuiverChange([Core.GetItemData(result, 1)], materialList);
     }
 
     public void TryResetQuiverPopUp(ZF_Quiver row)

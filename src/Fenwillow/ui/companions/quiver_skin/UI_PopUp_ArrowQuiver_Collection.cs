@@ -1,80 +1,12 @@
-using Fenwillow.Engine;
-
 namespace Fenwillow;
 
-/// <summary>
-/// The quiver screen's collection tab: the quiver collections (type 4) under a filter (all,
-/// complete, not complete), "complete / all" over every quiver collection whatever the filter, and
-/// the summed bonuses of the complete ones. Rows grow by a line per further four required quivers.
-/// </summary>
-public sealed class UI_PopUp_ArrowQuiver_Collection : UI_PopUp_Request, IListViewDataSource
+/// <summary>The quiver screen's collection tab: the quiver collections (type 4).</summary>
+public sealed class UI_PopUp_ArrowQuiver_Collection : CompanionCollectionView<Item_ArrowQuiver_Collection>
 {
     public const int CollectionType = 4;
 
-    public ListView? scrollView { get; set; }
-    public UIText? text_collectionCount { get; set; }
-    public UIText? text_status { get; set; }
-    public GameObject? obj_noAppliedCollection { get; set; }
-    public Item_ArrowQuiver_Collection? cellViewPrefab { get; set; }
-    public GameObject? btn_filter_default { get; set; }
-    public GameObject? btn_filter_complete { get; set; }
-    public GameObject? btn_filter_nonComplete { get; set; }
-    public int currentFilter { get; private set; }
-    public List<ZF_Collection> collectionItems { get; } = [];
-    public float itemHeight_default { get; set; } = 145f;
-    public float itemHeight_add { get; set; } = 80f;
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        if (scrollView != null) scrollView.Delegate = this;
-    }
-
-    public void ClickButton_Filter_Default() => SetFilter(1);
-    public void ClickButton_Filter_Complete() => SetFilter(2);
-    public void ClickButton_Filter_NonComplete() => SetFilter(0);
-
-    private void SetFilter(int filter)
-    {
-        currentFilter = filter;
-        SetView();
-    }
-
-    public void SetView()
-    {
-        btn_filter_default?.SetActive(currentFilter == 0);
-        btn_filter_complete?.SetActive(currentFilter == 1);
-        btn_filter_nonComplete?.SetActive(currentFilter == 2);
-        collectionItems.Clear();
-        int total = 0, complete = 0;
-        var core = Core.Instance;
-        foreach (var row in ZFManager.Instance?.zf_CollectionList?.Items.Values ?? Enumerable.Empty<ZF_Collection>())
-        {
-            if (row.Type != CollectionType) continue;
-            total++;
-            var done = core?.IsQuiverCollectionComplete(row) ?? false;
-            if (done) complete++;
-            if (done ? currentFilter == 2 : currentFilter == 1) continue;
-            collectionItems.Add(row);
-        }
-        if (text_collectionCount != null) GameUtils.SetLocalizeText(text_collectionCount, $"{complete} / {total}");
-        obj_noAppliedCollection?.SetActive(complete < 1);
-        text_status?.GameObject.SetActive(complete > 0);
-        if (complete > 0 && text_status != null && core?.fixedStatusManager is { } layers)
-            text_status.Text = string.Join("\n", layers.GetStatus(FixedStatusType.Hero_QuiverCollection).GetAllLocalizedStatus_ArrowQuiver());
-        scrollView?.ReloadData();
-    }
-
-    public float RowHeight(int required) => itemHeight_default + itemHeight_add * (Math.Max(0, required - 1) / 4);
-
-    public int GetNumberOfCells(ListView list) => collectionItems.Count;
-
-    public float GetCellViewSize(ListView list, int dataIndex) => RowHeight(collectionItems[dataIndex].Type_0_Requirements_0?.Count ?? 0);
-
-    public ListCellView GetCellView(ListView list, int dataIndex, int cellIndex)
-    {
-        var cell = (Item_ArrowQuiver_Collection)list.GetCellView(cellViewPrefab!);
-        cell.SetView(collectionItems[dataIndex]);
-        return cell;
-    }
+    protected override int Kind => CollectionType;
+    protected override FixedStatusType BonusLayer => FixedStatusType.Hero_QuiverCollection;
+    protected override bool IsComplete(Core core, ZF_Collection row) => core.IsQuiverCollectionComplete(row);
+    protected override void SetCell(Item_ArrowQuiver_Collection cell, ZF_Collection row) => cell.SetView(row);
 }

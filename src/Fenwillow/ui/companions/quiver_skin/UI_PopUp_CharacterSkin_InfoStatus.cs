@@ -17,8 +17,8 @@ public sealed class UI_PopUp_CharacterSkin_InfoStatus : Behaviour
     public UI_PopUp_CharacterSkin_InfoAttackType? UI_MeleeAttackType { get; set; }
     public UI_PopUp_CharacterSkin_InfoAttackType? UI_RangeAttackType { get; set; }
     public UI_PopUp_CharacterSkin_InfoAttackType? UI_MagicAttackType { get; set; }
-    /// <summary>The skin's extra stat lines, one a line (the layout has no pooled stat rows).</summary>
-    public UIText? scrollContent { get; set; }
+    /// <summary>The parent of the skin's stat lines, pooled "Item_CharacterStatsInfo_Additional" rows.</summary>
+    public Transform? scrollContent { get; set; }
     public GameObject? tooltip { get; set; }
     public UIText? Text_Tooltip_Description { get; set; }
     private float _tooltipLeft;
@@ -48,9 +48,25 @@ public sealed class UI_PopUp_CharacterSkin_InfoStatus : Behaviour
     /// <summary>One line per stat; a list holding "0" or an empty key gives none.</summary>
     public void SetView(List<string>? keys, List<float>? values0, List<float>? values1)
     {
-        if (scrollContent == null) return;
-        scrollContent.Text = keys is not { Count: > 0 } || keys.Any(k => k is "0" or "") ? "" :
-            string.Join("\n", keys.Select((k, i) => Item_ArrowQuiver_Collection.BonusLine(k, At(values0, i), At(values1, i))));
+        DespawnChildren();
+        if (keys is not { Count: > 0 } || keys.Any(k => k is "0" or "")) return;
+        for (var i = 0; i < keys.Count; i++) SpawnItem(keys[i], At(values0, i), At(values1, i));
+    }
+
+    public void SpawnItem(string key, float value0, float value1)
+    {
+        if (scrollContent == null || InGamePools.Instance?.OutGameSpawn(Item_CharacterStatsInfo_Additional.PoolName, true, scrollContent) is not { } go) return;
+        go.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        go.Transform.LocalScale = System.Numerics.Vector3.One;
+        go.GetComponent<Item_CharacterStatsInfo_Additional>()?.SetView(key, value0, value1);
+    }
+
+    /// <summary>Every line back to the pool; the children are listed first, since returning one moves it.</summary>
+    public void DespawnChildren()
+    {
+        if (scrollContent == null || InGamePools.Instance is not { } pools) return;
+        foreach (var child in scrollContent.Children.ToList())
+            if (pools.IsSpawned(child.GameObject)) pools.Despawn(child.GameObject);
     }
 
     private static float At(List<float>? list, int i) => list != null && i < list.Count ? list[i] : 0f;

@@ -166,7 +166,7 @@ public sealed class UI_MainMenu : Behaviour
     public void Click_Btn_Shop() => UIPopUpManager.Instance?.Show("UI_BattleShop", isView: true);
     public void Click_Btn_Option() => UIPopUpManager.Instance?.Show("UI_Popup_Setting", isView: true);
     public void Click_Btn_Top() => UIPopUpManager.Instance?.Show("UI_Costume", isView: true);
-    public void Click_Btn_Ability() => UIPopUpManager.Instance?.Show("UI_Popup_Status", isView: true);
+    public void Click_Btn_Ability() => UIPopUpManager.Instance?.Show(UI_Popup_Status.PopupName, isView: true);
 
     public void Click_Btn_FreeCoin()
     {

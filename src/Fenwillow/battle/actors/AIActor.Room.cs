@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace Fenwillow;
+
+// The actor's room messages: in a room game each goes through the room port to every device,
+// the sender's included, where ActorRoomReceiver applies it after its checks. The hero sends its
+// own shot and resurrection messages (Player.Room.cs).
+public partial class AIActor
+{
+    /// <summary>"BeHitRpc": every device takes the hit (a miss shows as one).</summary>
+    public virtual void SendBeHitRpc(GameDefine.HitType hitType, AIActor? from, float damage) => Room.SendBeHit(this, hitType, from, damage);
+
+    /// <summary>"BeReduceRpc": every device takes the HP cost.</summary>
+    public virtual void SendBeReduceRpc(float damage) => Room.SendBeReduce(this, damage);
+
+    /// <summary>"DeadRpc": every device runs the death, by the owner's word.</summary>
+    public virtual void SendDeadRpc(AIActor? from) => Room.SendDead(this, from);
+
+    /// <summary>"BeHealedRpc": every device takes the heal.</summary>
+    public virtual void SendBeHealedRpc(float heal) => Room.SendBeHealed(this, heal);
+
+    /// <summary>"RotateToRpc": every copy of the actor turns toward the point.</summary>
+    public virtual void SendRotateToRpc(Vector3 targetPos) => Room.SendRotateTo(this, targetPos);
+
+    /// <summary>"UseAppendBuffRpc": every device applies the skill's status effect to the target.</summary>
+    public virtual void SendAppendBuffRpc(AIActor? target, string skillKey)
+    {
+        GameUtils.Log("AIActorPhotonRpc UseAppendBuffRpc");
+        Room.SendAppendBuff(this, target, skillKey);
+    }
+
+    /// <summary>A shot announced to the room; only heroes' shots are carried (the hero's own message).</summary>
+    public virtual void SendAttackRpc() => GameUtils.Log("AIActorPhotonRpc SendAttackRpc");
+
+    /// <summary>A resurrection announced to the room; only a hero's is carried (the hero's own message).</summary>
+    public virtual void SendResurrectionRpc(string skillKey, float ratio, float invincibleSeconds) { }
+}

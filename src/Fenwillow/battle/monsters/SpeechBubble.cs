@@ -1,0 +1,110 @@
+using System.Globalization;
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// A speech bubble over an actor: the line it shows, the offset from the actor at which it is
+/// held, its hide timer and the action run once when it goes. Taken from and returned to the mark
+/// manager's pool (<see cref="ActorMarkManager"/>), drawn by <see cref="ActorOverlayGraphic"/>.
+/// </summary>
+public class SpeechBubble : Behaviour
+{
+    public AIActor? actor;
+    public MonsterTimers.Handle? timer;
+    public Action? OnDespawnAction;
+    /// <summary>The text shown (an emoticon's key for an emoticon).</summary>
+    public string TextSpeech = "";
+    /// <summary>The offset from the actor at which the overlay is held.</summary>
+    public Vector3 currentOffset;
+    /// <summary>The situation of a typed line; none for a literal text or an emoticon.</summary>
+    public ActorMarkManager.SpeechBubbleType? Type;
+
+    public virtual bool IsEmoticon => false;
+
+    /// <summary>Shows the translation of a key picked from <paramref name="keys"/>.</summary>
+    public void SetBubble(AIActor _actor, IReadOnlyList<string> keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        actor = _actor;
+        TextSpeech = GameUtils.I2Format(keys[GameUtils.RandomRange(0, keys.Count)]);
+        OnDespawnAction = null;
+    }
+
+    /// <summary>Shows the text as it stands.</summary>
+    public void SetBubble(AIActor _actor, string text)
+    {
+        actor = _actor;
+        TextSpeech = text;
+        OnDespawnAction = null;
+    }
+
+    private static string BaseKey(AIActor actor, ActorMarkManager.SpeechBubbleType type) =>
+        "SpeechBubble_" + (actor.actorType == GameDefine.AiActorType.Monster
+            ? "Monster" + (GameDefine.MonsterGrade)actor.monsterGrade + "_" + type
+            : actor.Key + "_" + type);
+
+    private static string Numbered(string baseKey, int i) => baseKey + "_" + i.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The line keys an actor has for a situation, in order, keeping only those with a
+    /// translation: "SpeechBubble_Monster{grade}_{type}" for a monster, "SpeechBubble_{key}_{type}"
+    /// for any other actor; random chatter has ten numbered keys ("…_Random_0" to "…_Random_9").
+    /// </summary>
+    public static List<string> GetLocalizeKeyList(AIActor actor, ActorMarkManager.SpeechBubbleType type)
+    {
+        ArgumentNullException.ThrowIfNull(actor);
+        var baseKey = BaseKey(actor, type);
+        var list = new List<string>();
+        if (type != ActorMarkManager.SpeechBubbleType.Random)
+        {
+            if (GameUtils.CheckI2Key(baseKey)) list.Add(baseKey);
+            return list;
+        }
+        for (var i = 0; i < 10; i++)
+        {
+            var key = Numbered(baseKey, i);
+            if (GameUtils.CheckI2Key(key)) list.Add(key);
+        }
+        return list;
+    }
+
+    /// <summary>One key of the situation, whether or not it has a translation; for random chatter one of the ten numbered keys.</summary>
+    public static string GetLocalizeKey(AIActor actor, ActorMarkManager.SpeechBubbleType type)
+    {
+        ArgumentNullException.ThrowIfNull(actor);
+        var baseKey = BaseKey(actor, type);
+        return type == ActorMarkManager.SpeechBubbleType.Random ? Numbered(baseKey, GameUtils.RandomRange(0, 10)) : baseKey;
+    }
+}
+
+/// <summary>An emoticon over an actor: the emoticon's key is its text.</summary>
+public sealed class EmoticonPrefab : SpeechBubble
+{
+    public override bool IsEmoticon => true;
+}
+
+/// <summary>
+/// A bubble that grows with its text up to <see cref="maxCharSize"/> characters; a longer text
+/// gets the fixed height <see cref="maxBubbleHeight"/>.
+/// </summary>
+public sealed class SpeechBubble_Stretched : SpeechBubble
+{
+    public int maxCharSize = 130;
+    public int maxBubbleHeight = 330;
+
+    /// <summary>The layout sizes the text's height to fit (false: the text box has <see cref="TextHeight"/>).</summary>
+    public bool FitsHeight { get; private set; } = true;
+    /// <summary>The text box's fixed height while the layout does not size it.</summary>
+    public float TextHeight { get; private set; }
+
+    public void SetBubble_Changeable(AIActor _actor, string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        actor = _actor;
+        FitsHeight = text.Length <= maxCharSize;
+        TextHeight = FitsHeight ? 0f : maxBubbleHeight;
+        TextSpeech = text;
+    }
+}

@@ -1,0 +1,132 @@
+using System.Globalization;
+using Fenwillow.Engine;
+using Fenwillow.Rooms;
+using R3;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The start of a battle-royal match: once the room is full and every player has chosen, the
+/// master (and only while the room has no start time) sends "StartBattleRoyal"; every client
+/// counts down 5 s, the master writes the start time, everyone moves to the match map and says
+/// so; when all have, a last 3-s countdown releases the fight. Fill-ins make no choice and are not
+/// waited for; a player who leaves re-runs the check, so the others are not held back.
+/// </summary>
+public sealed partial class PhotonManagerOst
+{
+    public const float StartCountdownSeconds = 5f, ReadyCountdownSeconds = 3f;
+
+    /// <summary>The fight of the match is released (after the last countdown); the battle scene's next step.</summary>
+    public Action? OnMatchStarted;
+
+    private IDisposable? _countdown;
+
+    private void SetMatchStartHandlers(StageDataSet stage)
+    {
+        if (!IsBattleRoyal(stage.stageType) || InGame.Instance == null || stage.BattleType != GameDefine.BattleType.WaitForFull) return;
+        AddRPCCallBacks(StartBattleRoyal, (_, _) => OnStartBattleRoyal());
+        AddPlayerPropertiesUpdateCallback(SelectAbilityFinished, (_, _) => CheckStartBattleRoyal());
+        AddPlayerPropertiesUpdateCallback(ReadyToGameStart, (_, value) =>
+        {
+            if (value is true) CheckStartBattleRoyal_2();
+        });
+        AddEventCallback(PhotonMatcherEvent.OnPlayerEnteredRoom, _ => SetUI(GameDefine.StageType.BattleRoyal));
+        AddEventCallback(PhotonMatcherEvent.OnPlayerLeftRoom, _ =>
+        {
+            SetUI(GameDefine.StageType.BattleRoyal);
+            if (GetRoomProperty(GameStartTime) != null) CheckStartBattleRoyal_2();
+            else CheckStartBattleRoyal();
+        });
+    }
+
+    /// <summary>The local player has finished choosing: every client hears it, and the start check runs.</summary>
+    public void SetSelectAbilityFinished(PhotonPlayerShotData choice)
+    {
+        ArgumentNullException.ThrowIfNull(choice);
+        SetPlayerProperties(SelectedAbilities, choice.ToJson());
+        SetPlayerProperties(SelectAbilityFinished, true);
+    }
+
+    /// <summary>The start check: a full room whose players have all chosen starts, by its master's one message.</summary>
+    public void CheckStartBattleRoyal()
+    {
+        var full = GetRoomProperty(FullRoom) is true;
+        var finished = CheckPlayerProperties(SelectAbilityFinished, true);
+        Log(string.Create(CultureInfo.InvariantCulture, $"PhotonInGameManager StartGame! [Room:{full}/Player:{finished}]"));
+        if (full && finished && IsMasterClient && GetRoomProperty(GameStartTime) == null)
+        {
+            SendRPC(StartBattleRoyal, [], RoomTarget.AllViaServer);
+            return;
+        }
+        if (GetRoomProperty(_IsOpenedRoom) is 1) return;
+        Log(string.Create(CultureInfo.InvariantCulture, $"PhotonInGameManager StartGame Failed [Room:{full}/Player:{finished}]"));
+    }
+
+    // "StartBattleRoyal" arrived (the host takes it only from the master): a custom room left alone
+    // goes back to the lobby; any other counts down, then the master stamps the start and everyone
+    // moves to the match map.
+    private void OnStartBattleRoyal()
+    {
+        if (InGame.Instance is not { } hub) return;
+        if (_stage is { BattleRoyalType: GameDefine.BattleRoyalType.Custom } && CurrentPlayerCount <= 1)
+        {
+            hub.LoadMainMenu(() =>
+            {
+                DisconnectInGame();
+                UIPopUpManager.Instance?.Show("UI_BattleRoyal", isView: true);
+            });
+            return;
+        }
+        Log("PhotonInGameManager StartGame!");
+        Countdown(StartCountdownSeconds, MoveToMatchMap);
+    }
+
+    private void MoveToMatchMap()
+    {
+        if (InGame.Instance is not { } hub || _stage is not { } stage) return;
+        if (IsMasterClient) SetRoomProperties(GameStartTime, ServerSecond());
+        var map = GetRoomProperty(MapType) is int m ? m : (int)stage.BattleRoyalType;
+        hub.LoadStage_BattleRoyalMap_Wipe(GameDefine.StageType.BattleRoyal, GameDefine.BattleType.WaitForFull, stage.BattleRoyalType, map,
+            () =>
+            {
+                hub.PauseInGameBattle_Force(true);
+                hub.playerManager?.SetAllPlayersInvincible_Force(true);
+                var left = MatchSecondsLeft();
+                GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"PhotonInGameManager StartConnectInGame RoomDuration {GameDefine.StageType.BattleRoyal} {left}"));
+                OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.StartBattleRoyalTimer(left);
+            },
+            () => SetPlayerProperties(ReadyToGameStart, true));
+    }
+
+    /// <summary>Seconds left in the match, from the room's start time (a client that loads late has fewer).</summary>
+    public long MatchSecondsLeft() =>
+        (GetRoomProperty(GameStartTime) is long start ? start : ServerSecond()) + ((long)BattlePvPManager.GetBattleLandRoomEntranceTime * 60) - ServerSecond();
+
+    /// <summary>The ready check: when every player has its match map, the last countdown releases the fight once.</summary>
+    public void CheckStartBattleRoyal_2()
+    {
+        if (!CheckPlayerProperties(ReadyToGameStart, true) || IsPlaying) return;
+        IsPlaying = true;
+        Countdown(ReadyCountdownSeconds, () =>
+        {
+            if (InGame.Instance is not { } hub) return;
+            hub.playerManager?.UpdateStageInfo();
+            hub.playerManager?.SetAllPlayersInvincible_Force(false);
+            hub.PauseInGameBattle_Force(false);
+            OnMatchStarted?.Invoke();
+        });
+    }
+
+    // A screen countdown on the top bar when there is one; real time either way.
+    private void Countdown(float seconds, Action end)
+    {
+        _countdown?.Dispose();
+        if (OutGame.Instance?.ui_Top?.uI_Top_StageInfo is { } bar)
+        {
+            bar.StartScreenTimer(seconds, end);
+            return;
+        }
+        var unscaled = (TimeProvider?)GameHost.Current?.UnscaledTimeProvider ?? TimeProvider.System;
+        _countdown = Observable.Timer(TimeSpan.FromSeconds(seconds), unscaled).Subscribe(_ => end());
+    }
+}

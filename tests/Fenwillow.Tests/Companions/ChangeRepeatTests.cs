@@ -1,0 +1,164 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Companions;
+
+/// <summary>
+/// Changing again from the reward popup after a quiver or doll change: the hidden change popup
+/// stands for the result, so the repeat changes the result into the same reward popup; its
+/// refusals come before anything is spent, and each either keeps the reward up or closes it as
+/// the player would expect (the buy-back or notice then shows over the screen beneath).
+/// </summary>
+public sealed class ChangeRepeatTests : IDisposable
+{
+    private readonly CompanionRig _r = new();
+
+    public ChangeRepeatTests()
+    {
+        Fenwillow.Core.Instance!.zfManager = _r.Tables;
+        _r.Tables.zf_Item_ETCList.Items["Item_ETC_Stone"] = new ZF_Item_ETC { Key = "Item_ETC_Stone", NameText_Key = "Item_ETC_Stone" };
+        foreach (var kind in new[] { "Quiver", "MagicDoll" })
+        {
+            // Two changes a day, one buy-back; each change takes 1 + 1 stones.
+            _r.Tables.zf_Game_BaseList.Items[$"Game_Base_{kind}_Change_Limit"] = new ZF_Game_Base { Var_0 = 2, Var_1 = 1f, Var_2 = [50, 50] };
+            for (var m = 0; m < 2; m++)
+                _r.Tables.zf_Game_BaseList.Items[$"Game_Base_{kind}_Change_Material_{m}"] = new ZF_Game_Base { Var_3 = ["", "Item_ETC_Stone"], Var_4 = [0f, 1f] };
+        }
+        // A change of one never gives itself, so A and B trade places on every change.
+        foreach (var key in new[] { "Q_A", "Q_B" })
+            _r.Tables.zf_quiverList.Items[key] = new ZF_Quiver { Key = key, Grade = 1, Can_QuiverChange = 2, NameText_Key = key, Reinforce_Max = 1 };
+        foreach (var key in new[] { "D_A", "D_B" })
+            _r.Tables.zf_magicDollList.Items[key] = new ZF_MagicDoll { Key = key, Grade = 1, Can_MagicDollChange = 2, NameText_Key = key };
+        _r.Store.SetQuiverData(new ArrowQuiverData("Q_A") { Count = 2 });
+        _r.Store.SetMagicDollData(new MagicDollData("D_A") { Count = 2 });
+        _r.Store.AddCurrency("Item_ETC_Stone", 10);
+    }
+
+    public void Dispose() => _r.Dispose();
+
+    public enum Kind { Quiver, Doll }
+
+    private UI_Popup_RandomBox_01 Result => _r.Popups.Get<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+
+    private double Stones => _r.Store.GetCurrency("Item_ETC_Stone");
+
+    private (int A, int B) Held(Kind kind) => kind == Kind.Quiver
+        ? (_r.Store.GetQuiverData("Q_A").Count, _r.Store.GetQuiverData("Q_B").Count)
+        : (_r.Store.GetMagicDollData("D_A").Count, _r.Store.GetMagicDollData("D_B").Count);
+
+    private int ChangesToday(Kind kind) => kind == Kind.Quiver ? _r.Store.GetDailyQuiverChangeCount() : _r.Store.GetDailyMagicDollChangeCount();
+
+    // The first change, A into B, from the change popup; the reward popup then waits at its end panel.
+    private void ChangeOnce(Kind kind)
+    {
+        if (kind == Kind.Quiver)
+        {
+            var change = _r.Show<UI_PopUp_ArrowQuiver_ArrowQuiverChange>(UI_PopUp_ArrowQuiver_ArrowQuiverChange.PopupName);
+            change.SetView(_r.Tables.zf_quiverList.Items["Q_A"]);
+            change.Click_Crafting();
+        }
+        else
+        {
+            var change = _r.Show<UI_Popup_MagicDoll_MagicDollChange>(UI_Popup_MagicDoll_MagicDollChange.PopupName);
+            change.SetView(_r.Tables.zf_magicDollList.Items["D_A"]);
+            change.Click_Crafting();
+        }
+        Assert.Equal((1, 1), Held(kind));
+        Result.Click_Button_Skip();
+        Assert.True(Result.panel_bottom_materials!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Kind.Quiver)]
+    [InlineData(Kind.Doll)]
+    public void Change_again_changes_the_result_into_the_same_reward_popup_without_reopening_the_change(Kind kind)
+    {
+        ChangeOnce(kind);
+        var popup = Result;
+        popup.Click_Button_SkinChange();
+        // B was the last copy: it still changes at once, with no warning, and A comes back.
+        Assert.Equal((2, 0), Held(kind));
+        Assert.Equal(2, ChangesToday(kind));
+        Assert.Equal(6, Stones);
+        Assert.Same(popup, Result);
+        Assert.True(_r.Showing(UI_Popup_RandomBox_01.PopupName));
+        Assert.False(_r.Showing(UI_PopUp_Common_YesNo.PlainName));
+        Assert.False(_r.Showing(UI_PopUp_ArrowQuiver_ArrowQuiverChange.PopupName));
+        Assert.False(_r.Showing(UI_Popup_MagicDoll_MagicDollChange.PopupName));
+        Assert.Equal(kind == Kind.Quiver ? "Q_A" : "D_A", popup.itemList.Single().itemKey);
+        Assert.NotNull(popup.OpenFromSkinChange);
+    }
+
+    // The result's stored record changes behind the hidden change popup (as a lock set in its description would).
+    private void EditDoll(Action<MagicDollData> edit)
+    {
+        var doll = _r.Store.GetMagicDollData("D_B");
+        edit(doll);
+        _r.Store.SetMagicDollData(doll);
+    }
+
+    public enum Block { Unchangeable, LockedLastCopy, NoMaterials, DayUsedUp, NoBuyBackLeft, NoCopyLeft }
+
+    [Theory]
+    [InlineData(Kind.Quiver, Block.Unchangeable, true, UI_PopUp_ArrowQuiver_ArrowQuiverChange.UnalterableToast, null)]
+    [InlineData(Kind.Quiver, Block.LockedLastCopy, false, UI_PopUp_ArrowQuiver_ArrowQuiverChange.LockedToast, null)]
+    [InlineData(Kind.Quiver, Block.NoMaterials, false, UI_PopUp_ArrowQuiver_ArrowQuiverChange.NeedMaterialsToast, null)]
+    [InlineData(Kind.Quiver, Block.DayUsedUp, false, null, UI_Popup_Generic_BuyDailyConut.PopupName)]
+    [InlineData(Kind.Quiver, Block.NoBuyBackLeft, false, null, "UI_PopUp_Notice")]
+    [InlineData(Kind.Quiver, Block.NoCopyLeft, false, null, null)]
+    [InlineData(Kind.Doll, Block.Unchangeable, true, UI_Popup_MagicDoll_MagicDollChange.UnalterableToast, null)]
+    [InlineData(Kind.Doll, Block.LockedLastCopy, false, UI_Popup_MagicDoll_MagicDollChange.LockedToast, null)]
+    [InlineData(Kind.Doll, Block.NoMaterials, false, UI_PopUp_ArrowQuiver_ArrowQuiverChange.NeedMaterialsToast, null)]
+    [InlineData(Kind.Doll, Block.DayUsedUp, false, null, UI_Popup_Generic_BuyDailyConut.PopupName)]
+    [InlineData(Kind.Doll, Block.NoBuyBackLeft, false, null, "UI_PopUp_Notice")]
+    [InlineData(Kind.Doll, Block.NoCopyLeft, false, null, null)]
+    public void A_refused_repeat_spends_nothing_and_keeps_or_closes_the_reward(Kind kind, Block block, bool rewardStays, string? toast, string? popup)
+    {
+        ChangeOnce(kind);
+        switch (block)
+        {
+            case Block.Unchangeable when kind == Kind.Quiver: _r.Tables.zf_quiverList.Items["Q_B"].Can_QuiverChange = 0; break;
+            case Block.Unchangeable: _r.Tables.zf_magicDollList.Items["D_B"].Can_MagicDollChange = 0; break;
+            case Block.LockedLastCopy when kind == Kind.Quiver: _r.Store.SetQuiverLock("Q_B", true); break;
+            case Block.LockedLastCopy: EditDoll(d => d.Lock = true); break;
+            case Block.NoMaterials: _r.Store.AddCurrency("Item_ETC_Stone", -Stones); break;
+            case Block.NoCopyLeft when kind == Kind.Quiver: _r.Store.SetQuiverData(new ArrowQuiverData("Q_B")); break;
+            case Block.NoCopyLeft: EditDoll(d => d.Count = 0); break;
+        }
+        if (block is Block.DayUsedUp or Block.NoBuyBackLeft)
+        {
+            if (kind == Kind.Quiver) _r.Store.AddDailyQuiverChangeCount();
+            else _r.Store.AddDailyMagicDollChangeCount();
+        }
+        if (block == Block.NoBuyBackLeft)
+        {
+            if (kind == Kind.Quiver) _r.Store.AddDailyQuiverResetChangeCount();
+            else _r.Store.AddDailyMagicDollResetChangeCount();
+        }
+        var held = Held(kind);
+        var stones = Stones;
+        var today = ChangesToday(kind);
+
+        Result.Click_Button_SkinChange();
+        Assert.Equal(held, Held(kind));
+        Assert.Equal(stones, Stones);
+        Assert.Equal(today, ChangesToday(kind));
+        Assert.Equal(rewardStays, _r.Showing(UI_Popup_RandomBox_01.PopupName));
+        Assert.Equal(toast == null ? null : CompanionRig.Text(toast), _r.Toast);
+        if (popup != null) Assert.True(_r.Showing(popup));
+        // Closing a doll's reward opens the doll's information on the result.
+        if (kind == Kind.Doll && !rewardStays) Assert.True(_r.Showing(UI_PopUp_MagicDollInformation.PopupName));
+    }
+
+    [Fact]
+    public void The_buy_back_offered_by_a_repeat_comes_after_a_description_open_on_the_reward_is_closed_with_it()
+    {
+        ChangeOnce(Kind.Quiver);
+        Result.ShowItemDescription(new InventoryData { itemData = Result.itemList.Single() });
+        Assert.True(_r.Showing(UI_PopUp_ArrowQuiver_Description_Equipped.PopupName));
+        _r.Store.AddDailyQuiverChangeCount();
+        Result.Click_Button_SkinChange();
+        Assert.False(_r.Showing(UI_PopUp_ArrowQuiver_Description_Equipped.PopupName));
+        Assert.False(_r.Showing(UI_Popup_RandomBox_01.PopupName));
+        Assert.True(_r.Showing(UI_Popup_Generic_BuyDailyConut.PopupName));
+    }
+}

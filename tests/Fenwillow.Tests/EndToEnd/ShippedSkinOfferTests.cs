@@ -1,0 +1,65 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.CoreTests;
+
+namespace Fenwillow.Tests.EndToEnd;
+
+/// <summary>
+/// The recommended skin offer the game ships, met as a player meets it: not before the first
+/// chapter is cleared; then at the next start, in place of the start's other greetings, with the
+/// skin, the store's price, the discount and the bonus; bought through the store stand-in, it
+/// grants the skin and the bonus once, and it does not come back.
+/// </summary>
+[Collection(EndToEndCollection.Name)]
+public sealed class ShippedSkinOfferTests : IDisposable
+{
+    private readonly StartUpFixture _game = new(withServer: true, repliesInTheSameFrame: true);
+
+    public void Dispose() => _game.Dispose();
+
+    private static UserSecureDataManager Store => Fenwillow.Core.Instance!.userSecureDataManager;
+
+    private static bool Showing(string name) => UIPopUpManager.Instance?.CheckIsView(name) == true;
+
+    [Fact]
+    public void The_offer_waits_for_the_first_chapter_then_sells_its_skin_and_bonus_once_through_the_store()
+    {
+        _game.RunStart();
+        _game.CloseTheChapterRewards();
+        Assert.False(Showing(UI_PopUp_CharacterSkin_Recommend.PopupName));
+        _game.RunStart();
+        Assert.False(Showing(UI_PopUp_CharacterSkin_Recommend.PopupName)); // the first chapter is not cleared yet
+
+        Store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, 6);
+        Store.Commit();
+        _game.RunStart();
+        Assert.True(Showing(UI_PopUp_CharacterSkin_Recommend.PopupName));
+        Assert.False(Showing(UI_PopUp_DailyBonus.PopupName)); // the offer takes the start's turn
+        var offer = UIPopUpManager.Instance!.Get<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName)!;
+        Assert.Equal(GameUtils.I2Format("Costume_Name_Costume_5_5007"), offer.text_skinName!.Text);
+        Assert.Equal("1,200", offer.text_bonusCurrency[0].Text);
+        Assert.Equal(CurrencyUtils.ToCostString(150000), offer.text_bonusCurrency[1].Text);
+        var core = Fenwillow.Core.Instance!;
+        _game.RunUntil(() => core.inAppManager.IsInitialized && offer._shopData != null, "the store set-up and the offer's price");
+        _game.Host.RunFrames(2);
+        Assert.Equal("US$0.99", offer.text_shopPrice!.Text);
+        Assert.Equal("40%", offer.text_saleRatio!.Text);
+        Assert.False(offer.Obj_CantBuy!.ActiveSelf);
+
+        var diamonds = Store.GetDiamond();
+        offer.BuyCharacterSkin_Recommend();
+        _game.RunUntil(() => _game.Renderer.TextsLastFrame.Contains("US$0.99") && Showing(UI_PopUp_StoreSheet.PopupName), "the purchase sheet");
+        UIPopUpManager.Instance.Get<UI_PopUp_StoreSheet>(UI_PopUp_StoreSheet.PopupName)!.Click_Buy();
+        var offline = (OfflineStore)PlatformServices.Store;
+        _game.RunUntil(() => !Showing(UI_PopUp_CharacterSkin_Recommend.PopupName) && offline.OpenTransactionIDs.Count == 0, "the store purchase");
+        Assert.Equal(1, Store.GetCostumeData("Costume_5_5007").Count);
+        Assert.Equal(diamonds + 1200, Store.GetDiamond());
+        Assert.True(Store.GetBuyCharacterSkin_Recommend("Shop_Skin_Recommend_0"));
+        Assert.True(Showing(UI_Popup_Character_Skin_Recommend_Description.PopupName));
+        UIPopUpManager.Instance.Hide(UI_Popup_Character_Skin_Recommend_Description.PopupName);
+
+        // Owned now: the next start greets as usual.
+        _game.RunStart();
+        Assert.False(Showing(UI_PopUp_CharacterSkin_Recommend.PopupName));
+        Assert.Equal(1, Store.GetCostumeData("Costume_5_5007").Count);
+    }
+}

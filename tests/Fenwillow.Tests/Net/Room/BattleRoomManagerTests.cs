@@ -1,0 +1,462 @@
+using Fenwillow.Engine;
+using Fenwillow.Rooms;
+using Fenwillow.Tests.Data.DataSets;
+
+namespace Fenwillow.Tests.Net.Room;
+
+/// <summary>
+/// The game's room manager over the sample battle-royal rows (8 players, window ±100 widened
+/// every 5 s up to 3 times), on an in-process room service, with a battle scene present and the
+/// engine's clock driving its timers.
+/// </summary>
+public sealed class BattleRoomManagerTests : IDisposable
+{
+    private const float Frame = 1f / 20f;
+    private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true, FixedFrameSeconds = Frame, FixedDeltaTime = Frame });
+    private readonly SampleContent _content = new();
+    private readonly RoomHost _rooms;
+    private readonly InGame _hub;
+
+    public BattleRoomManagerTests()
+    {
+        _rooms = new RoomHost();
+        _ = new GameObject(Core.ObjectName).AddComponent<Core>();
+        _hub = BattleScene.BuildHub();
+        _hub.StageType = GameDefine.StageType.BattleRoyal;
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _content.Dispose();
+    }
+
+    private static StageDataSet Royal(GameDefine.BattleRoyalType type = GameDefine.BattleRoyalType.Water, int customRoom = 0) => new()
+    {
+        stageType = GameDefine.StageType.BattleRoyal,
+        BattleRoyalType = type,
+        BattleType = GameDefine.BattleType.WaitForFull,
+        stageCustomValue_Int = customRoom,
+    };
+
+    private PhotonManagerOst Manager(string name)
+    {
+        var m = new GameObject("Rooms " + name).AddComponent<PhotonManagerOst>();
+        m.RoomService = _rooms;
+        return m;
+    }
+
+    private void Seconds(float s) => _host.RunFrames((int)Math.Round(s / Frame));
+
+    private static (object?, object?, object?) Window(PhotonManager m) =>
+        (m.GetRoomProperty("C2"), m.GetRoomProperty("C3"), m.GetRoomProperty("MatchRatingWideCount"));
+
+    [Fact]
+    public void A_battle_royal_stage_creates_a_room_whose_filter_and_properties_match_it()
+    {
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        Assert.True(a.InRoom);
+        Assert.True(a.IsMasterClient);
+        Assert.Equal((8, 80, "C6", "L0"), (a.MaxPlayerCount_Int, a.RoomTimeoutFilter, a.IsOpenedRoom, a.Lobby));
+        Assert.Equal(MatchingType.WaitForFullRoom_AtInGame, a.MatchingType);
+        Assert.True(a.IsAllowedAI);
+        Assert.Equal([11, 2, 0, 900, 1100], new[] { "C4", "C5", "C6", "C2", "C3" }.Select(k => (int)a.GetRoomProperty(k)!));
+        Assert.Equal("C0 > 420 AND C2 < 1000 AND C3 > 1000 AND C4 = 11 AND C5 = 2 AND C6 = 0", a.BuildRandomJoinFilter(500));
+        // Every peer sees the account's nickname, never the device id.
+        Assert.Equal(InstantDeviceID.CurrentNickName, a.NickName);
+
+        // A second client on the same arena joins it; another arena makes its own room.
+        var b = Manager("B");
+        b.StartConnectInGame(Royal(), null);
+        Assert.Equal(a.RoomName, b.RoomName);
+        var c = Manager("C");
+        c.StartConnectInGame(Royal(GameDefine.BattleRoyalType.Fire), null);
+        Assert.NotEqual(a.RoomName, c.RoomName);
+    }
+
+    [Fact]
+    public void The_master_widens_the_rating_window_step_by_step_up_to_its_maximum()
+    {
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        a.StartInGameTimer(GameDefine.StageType.BattleRoyal);
+        Assert.Equal((900, 1100, null), Window(a));
+        Seconds(5.1f);
+        Assert.Equal((800, 1200, 1), Window(a));
+        Seconds(5f);
+        Assert.Equal((700, 1300, 2), Window(a));
+        Seconds(5f);
+        Assert.Equal((600, 1400, 3), Window(a));
+        Seconds(20f);
+        Assert.Equal((600, 1400, 3), Window(a));
+    }
+
+    [Theory]
+    [InlineData(0, 3, 600)] // a new master with no steps of its own resumes from the room's two
+    [InlineData(1, 2, 700)] // one with its own count keeps it
+    public void A_new_master_adopts_the_rooms_widening_count_only_when_its_own_is_zero(int own, int after, int low)
+    {
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        var b = Manager("B");
+        b.StartConnectInGame(Royal(), null);
+        a.StartInGameTimer(GameDefine.StageType.BattleRoyal);
+        Seconds(10.1f);
+        Assert.Equal((700, 1300, 2), Window(b));
+
+        b.CurrentMatchRatingWidenCount = own;
+        a.Disconnect();
+        _host.RunFrame();
+        Assert.True(b.IsMasterClient);
+        Seconds(5.1f);
+        Assert.Equal((low, 2000 - low, after), Window(b));
+    }
+
+    [Fact]
+    public void A_full_room_is_closed_to_newcomers_its_map_chosen_and_its_widening_stopped()
+    {
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        var full = 0;
+        a.OnFullRoom = () => full++;
+        var b = Manager("B");
+        b.StartConnectInGame(Royal(), null);
+        a.StartInGameTimer(GameDefine.StageType.BattleRoyal);
+
+        // Six fill-ins beside two players fill the eight places: the master counts its own
+        // fill-ins, and each change of the room's count checks fullness.
+        a.CurrentAICount = 5;
+        a.SetRoomProperties(a.CurrentAICountKey, 5);
+        Assert.Equal(0, full);
+        a.CurrentAICount = 6;
+        a.SetRoomProperties(a.CurrentAICountKey, 6);
+        _host.RunFrame();
+        Assert.Equal(1, full);
+        Assert.Equal((true, 1, 2), (a.GetRoomProperty("FullRoom"), a.GetRoomProperty("C6"), a.GetRoomProperty("MapType")));
+        // The other client counts the master's fill-ins, and one more than the places also fails.
+        var failed = 0;
+        b.CheckFullRoom(() => failed++);
+        Assert.Equal((6, 0), (b.CurrentAICount, failed));
+        a.SetRoomProperties(a.CurrentAICountKey, 7);
+        _host.RunFrame();
+        b.CheckFullRoom(() => failed++);
+        Assert.Equal(1, failed);
+
+        var c = Manager("C");
+        c.StartConnectInGame(Royal(), null);
+        Assert.NotEqual(a.RoomName, c.RoomName);
+        Seconds(6f);
+        Assert.Equal((900, 1100, null), Window(a));
+    }
+
+    [Fact]
+    public void The_custom_start_button_declares_the_room_full_on_every_client_and_only_for_the_master()
+    {
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(GameDefine.BattleRoyalType.Custom, 4242), null);
+        Assert.False(a.IsAllowedAI);
+        Assert.Equal((40, "C4 = 11 AND C5 = 0 AND C6 = 0 AND C7 = 4242"), (a.RoomTimeoutFilter, a.Join_ConditionRoomProperties));
+        Assert.False(a.GameStartForce());
+        var b = Manager("B");
+        b.StartConnectInGame(Royal(GameDefine.BattleRoyalType.Custom, 4242), null);
+        Assert.Equal(a.RoomName, b.RoomName);
+        var heard = 0;
+        b.OnFullRoom = () => heard++;
+        _host.RunFrame();
+
+        Assert.False(b.GameStartForce());
+        Assert.True(a.GameStartForce());
+        _host.RunFrame();
+        Assert.Equal(1, heard);
+        Assert.Equal(true, b.GetRoomProperty("FullRoom"));
+        Assert.InRange((int)b.GetRoomProperty("MapType")!, 1, 3);
+    }
+
+    [Fact]
+    public void The_next_room_starts_its_opened_flag_and_widening_afresh()
+    {
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        a.StartInGameTimer(GameDefine.StageType.BattleRoyal);
+        Seconds(10.1f);
+        Assert.Equal(2, a.CurrentMatchRatingWidenCount);
+        a.Disconnect();
+
+        _hub.StageType = GameDefine.StageType.Square;
+        a.StartConnectInGame(new StageDataSet { stageType = GameDefine.StageType.Square, SquareType = GameDefine.SquareType.ServerSquare, level = 3 }, null);
+        Assert.Equal(("C9", 0), (a.IsOpenedRoom, a.CurrentMatchRatingWidenCount));
+        Assert.Equal((MatchingType.FreeForAll, false, 30, 1440), (a.MatchingType, a.IsAllowedAI, a.MaxPlayerCount_Int, a.RoomTimeoutFilter));
+        Assert.Equal("C0 > -940 AND C1 = 0 AND C4 = 10 AND C5 = 1 AND C6 = 3", a.BuildRandomJoinFilter(500));
+        Assert.Equal(3, a.GetRoomProperty("C6"));
+    }
+
+    [Fact]
+    public void A_failed_join_is_retried_with_a_doubling_wait_then_a_room_is_created_and_past_that_the_connection_ends()
+    {
+        var full = new RoomHost(new RoomLimits { RoomsPerLobby = 0 });
+        var a = Manager("A");
+        a.RoomService = full;
+        a.StartConnectInGame(Royal(), null);
+        var failures = new List<long>();
+        a.AddEventCallback(PhotonMatcherEvent.OnJoinRoomFailed, _ => failures.Add(Time.FrameCount));
+        Assert.True(a.IsConnected);
+        Assert.False(a.InRoom);
+        var start = Time.FrameCount;
+
+        Seconds(4f);
+        // Retries at 0.5 s, 1.5 s and 3.5 s (the first failure came at once); the room then created at once fails too.
+        Assert.Equal([10L, 30L, 70L, 70L], failures.Select(f => f - start));
+        Assert.False(a.IsConnected);
+        Seconds(10f);
+        Assert.Equal(4, failures.Count);
+    }
+
+    [Fact]
+    public void A_lost_room_is_heard_and_ends_the_run_in_progress_as_lost()
+    {
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        var causes = new List<object?>();
+        a.AddEventCallback(PhotonMatcherEvent.OnDisconnected, p => causes.Add(p[0]));
+        _hub.stageManager.StageProgressCondition = GameDefine.StageProgressCondition.Progress;
+        _hub.stageManager.level = 1;
+        Seconds(0.5f);
+
+        _rooms.Shutdown();
+        _host.RunFrame();
+        Assert.Equal(["room lost"], causes);
+        Assert.False(a.IsConnected);
+        Assert.Equal(0, InGame.RoomPlayerCount);
+        Assert.Equal(GameDefine.StageProgressCondition.Fail, _hub.stageManager.StageProgressCondition);
+    }
+
+    [Fact]
+    public void The_stage_opens_once_the_room_is_joined_and_its_actors_have_arrived()
+    {
+        var a = Manager("A");
+        var opened = 0;
+        a.StartConnectInGame(Royal(), () => opened++);
+        _hub.AddDelayedSpawnFunc(GameDefine.AiActorType.Hero, () => { });
+        Seconds(1f);
+        Assert.Equal(0, opened);
+        _hub.AddDelayedSpawnFinished();
+        Seconds(0.1f);
+        Assert.Equal(0, opened);
+        Seconds(0.2f);
+        Assert.Equal(1, opened);
+        Seconds(1f);
+        Assert.Equal(1, opened);
+    }
+
+    [Fact]
+    public void A_room_lost_while_the_stage_waits_for_it_opens_the_stage_and_returns_to_the_lobby()
+    {
+        var a = Manager("A");
+        var opened = 0;
+        a.StartConnectInGame(Royal(), () => opened++);
+        _hub.AddDelayedSpawnFunc(GameDefine.AiActorType.Hero, () => { });
+        _rooms.Shutdown();
+        _host.RunFrame();
+        Assert.Equal(1, opened);
+        Assert.Equal(GameDefine.StageProgressCondition.MainMenu, _hub.stageManager.StageProgressCondition);
+        Seconds(1f);
+        Assert.Equal(1, opened);
+    }
+
+    [Fact]
+    public void Leaving_on_purpose_ends_no_run_and_tells_nothing()
+    {
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        _hub.stageManager.StageProgressCondition = GameDefine.StageProgressCondition.Progress;
+        _hub.stageManager.level = 1;
+        a.DisconnectInGame();
+        _host.RunFrame();
+        Assert.False(a.IsConnected);
+        Assert.Equal(GameDefine.StageProgressCondition.Progress, _hub.stageManager.StageProgressCondition);
+    }
+
+    [Fact]
+    public void Leaving_in_game_takes_the_player_out_of_the_room_for_the_others()
+    {
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        var b = Manager("B");
+        b.StartConnectInGame(Royal(), null);
+        var left = new List<object?>();
+        a.AddEventCallback(PhotonMatcherEvent.OnPlayerLeftRoom, p => left.Add(((RoomMember)p[0]!).ActorId));
+        b.DisconnectInGame();
+        _host.RunFrame();
+        Assert.False(b.IsConnected);
+        Assert.Equal([2], left);
+        Assert.Equal(1, a.CurrentPlayerCount);
+    }
+
+    // The fill-ins' entrance table and the accounts the server proposed.
+    private void FillIns(string table, params int[] userIds)
+    {
+        _content.Zf.zf_battlePvPMMRList.Items["BattleLand_AIEntranceTime"].Var_5 = table;
+        _hub.playerManager ??= new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        _hub.PvPAIDatas.Clear();
+        foreach (var id in userIds) _hub.PvPAIDatas.Add(new InGame.PvPAIPlayerData("1_" + id) { nickname = "Rival " + id });
+    }
+
+    private static List<int> Spawned(PhotonManager m) => PhotonManagerOst.ReadSpawnedList(m.GetRoomProperty("SpawnAIIDList")) ?? [];
+
+    [Fact]
+    public void Fill_ins_enter_on_the_entrance_table_and_the_room_keeps_their_count_and_ids()
+    {
+        FillIns("[[5,10],[3,3]]", 501, 502, 503);
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        a.StartInGameTimer(GameDefine.StageType.BattleRoyal);
+        var start = Time.FrameCount;
+        Assert.True(_host.RunUntil(() => a.CurrentAICount == 1, 400));
+        var first = (Time.FrameCount - start) * Frame;
+        Assert.InRange(first, 5f, 10f);
+        Assert.True(_host.RunUntil(() => a.CurrentAICount == 2, 400));
+        Assert.Equal(first + 3f, (Time.FrameCount - start) * Frame, 1);
+        // The table has two places: no third comes.
+        Seconds(30f);
+        Assert.Equal(2, a.CurrentAICount);
+        Assert.Equal(2, a.GetRoomProperty("CurrentAICountKey"));
+        var ids = Spawned(a);
+        Assert.Equal(2, ids.Distinct().Count());
+        Assert.All(ids, id => Assert.Contains(id, new[] { 501, 502, 503 }));
+        Assert.Equal(2, _hub.playerManager!.playerList.Count);
+    }
+
+    [Fact]
+    public void A_new_master_continues_the_fill_ins_from_the_room_and_never_repeats_an_account()
+    {
+        FillIns("[[1,1],[1,1],[1,1],[1,1],[1,1]]", 501, 502, 503, 504);
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        var b = Manager("B");
+        b.StartConnectInGame(Royal(), null);
+        a.StartInGameTimer(GameDefine.StageType.BattleRoyal);
+        Seconds(2.05f);
+        Assert.Equal(2, a.CurrentAICount);
+        a.Disconnect();
+        _host.RunFrame();
+        Assert.True(b.IsMasterClient);
+        Assert.Equal(2, b.CurrentAICount);
+
+        // Position 2 of the table next, then 3; the four proposed accounts are used once each and
+        // no fifth comes although the table and the limit have room.
+        Seconds(10f);
+        Assert.Equal(4, b.CurrentAICount);
+        Assert.Equal([501, 502, 503, 504], Spawned(b).Order());
+    }
+
+    [Fact]
+    public void A_proposed_account_already_in_the_room_never_enters_as_a_fill_in()
+    {
+        FillIns("[[1,1],[1,1],[1,1]]", 77, 501);
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        _rooms.JoinRoom(_rooms.Connect(77, "Real 77"), a.RoomName!);
+        a.StartInGameTimer(GameDefine.StageType.BattleRoyal);
+        Seconds(5f);
+        Assert.Equal([501], Spawned(a));
+        Assert.Equal(1, a.CurrentAICount);
+    }
+
+    private static int Starts(RoomPeer peer) =>
+        peer.Drain().OfType<CallEvent>().Count(c => c.Args.Length > 0 && (c.Args[0] as string) == "StartBattleRoyal");
+
+    [Fact]
+    public void Only_the_master_starts_a_full_room_once_every_player_has_chosen_and_only_without_a_start_time()
+    {
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        var b = Manager("B");
+        b.StartConnectInGame(Royal(), null);
+        var c = _rooms.Connect(3, "C");
+        _rooms.JoinRoom(c, a.RoomName!);
+        _host.RunFrame();
+        a.SetRoomProperties("FullRoom", true);
+        var choice = new PhotonPlayerShotData(0);
+
+        a.SetSelectAbilityFinished(choice);
+        b.SetSelectAbilityFinished(choice);
+        _host.RunFrame();
+        b.CheckStartBattleRoyal();
+        Assert.Equal(0, Starts(c));
+        // The last player's choice starts the match, by the master's one message.
+        _rooms.SetPlayerProperty(c, "SelectAbilityFinished", true);
+        _host.RunFrame();
+        Assert.Equal(1, Starts(c));
+        b.CheckStartBattleRoyal();
+        Assert.Equal(0, Starts(c));
+
+        // After the 5-s countdown the master stamps the start (in 64 bits): no start is sent again.
+        Seconds(5.1f);
+        Assert.IsType<long>(b.GetRoomProperty("GameStartTime"));
+        Assert.InRange(a.MatchSecondsLeft(), 30 * 60 - 1, 30 * 60);
+        a.CheckStartBattleRoyal();
+        Assert.Equal(0, Starts(c));
+    }
+
+    [Fact]
+    public void Fill_ins_are_not_waited_for_and_the_fight_is_released_once_every_player_has_its_map()
+    {
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        var b = Manager("B");
+        b.StartConnectInGame(Royal(), null);
+        _host.RunFrame();
+        var released = 0;
+        b.OnMatchStarted = () => released++;
+        // Six fill-ins fill the room; they make no choice, the two players do.
+        a.CurrentAICount = 6;
+        a.SetRoomProperties("CurrentAICountKey", 6);
+        _host.RunFrame();
+        Assert.Equal(true, a.GetRoomProperty("FullRoom"));
+        a.SetSelectAbilityFinished(new PhotonPlayerShotData(0));
+        b.SetSelectAbilityFinished(new PhotonPlayerShotData(0));
+        Seconds(5.2f);
+        Assert.NotNull(a.GetRoomProperty("GameStartTime"));
+
+        a.SetPlayerProperties("ReadyToGameStart", true);
+        _host.RunFrame();
+        Assert.False(b.IsPlaying);
+        b.SetPlayerProperties("ReadyToGameStart", true);
+        _host.RunFrame();
+        Assert.True(b.IsPlaying);
+        Seconds(2.5f);
+        Assert.Equal(0, released);
+        Seconds(1f);
+        Assert.Equal(1, released);
+        b.CheckStartBattleRoyal_2();
+        Seconds(4f);
+        Assert.Equal(1, released);
+    }
+
+    [Fact]
+    public void A_custom_room_whose_creator_is_alone_at_the_start_goes_back_to_the_lobby()
+    {
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(GameDefine.BattleRoyalType.Custom, 9), null);
+        Seconds(0.5f);
+        a.SetRoomProperties("FullRoom", true);
+        a.SetSelectAbilityFinished(new PhotonPlayerShotData(0));
+        _host.RunFrame();
+        Assert.Equal(GameDefine.StageProgressCondition.MainMenu, _hub.stageManager.StageProgressCondition);
+    }
+
+    [Fact]
+    public void The_lobby_hears_its_room_lists_with_each_custom_rooms_number()
+    {
+        var lists = new List<IReadOnlyList<RoomListing>>();
+        var watcher = Manager("W");
+        watcher.StartConnectLobby(GameDefine.StageType.BattleRoyal, l => lists.Add(l));
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(GameDefine.BattleRoyalType.Custom, 7), null);
+        _host.RunFrame();
+        var listed = Assert.Single(lists[^1]);
+        Assert.Equal((a.RoomName, 1, 8), (listed.Name, listed.PlayerCount, listed.MaxPlayers));
+        Assert.Equal(7, listed.Properties["C7"]);
+    }
+}
