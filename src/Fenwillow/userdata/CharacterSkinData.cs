@@ -12,4 +12,6 @@ public class CharacterSkinData
     public CharacterSkinData(string key) => Key = key;
 
     public void AddCount(int count) => Count += count;
+
+    public void LockSkin(bool locked) => Lock = locked;
 }

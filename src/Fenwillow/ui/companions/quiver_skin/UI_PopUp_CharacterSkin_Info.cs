@@ -201,7 +201,7 @@ public class UI_PopUp_CharacterSkin_Info : UI_PopUp_CharacterSkinList
     public void LocKSkinItem()
     {
         if (Game?.IsSkinOwned(characterSkinData) != true) return;
-        characterSkinData.Lock = !characterSkinData.Lock;
+        characterSkinData.LockSkin(!characterSkinData.Lock);
         Store?.SetCostumeData(characterSkinData);
         UpdateLockButtons();
         RefreshActiveCellViews();
