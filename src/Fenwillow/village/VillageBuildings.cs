@@ -83,6 +83,28 @@ public sealed class VillageBuildings(IReadOnlyDictionary<string, ZF_Village> row
         && Core.VillageRemainTime(s.buildedTime, Row(s.KEY)?.BuildTime ?? 0, now) > TimeSpan.Zero);
 
     /// <summary>
+    /// The construction or removal that ends first: the first running one, replaced only by a later
+    /// one with time left that ends sooner; null when none runs.
+    /// </summary>
+    public ZF_Village_Status? getMinTimeBuilding(DateTime now)
+    {
+        ZF_Village_Status? first = null;
+        var firstLeft = 0L;
+        foreach (var s in BuildedDataList)
+        {
+            if (StateOf(s) is not (VillageBuildState.CREATE_BUILT or VillageBuildState.DELETE)) continue;
+            var left = EndTicks(s) - now.Ticks;
+            if (first is null || (left > 0 && left < firstLeft)) (first, firstLeft) = (s, left);
+        }
+        return first;
+    }
+
+    /// <summary>The stored "Village_MinTime": the tick count at which the first running timer ends, or −1.</summary>
+    public long MinTime(DateTime now) => getMinTimeBuilding(now) is { } s ? EndTicks(s) : -1;
+
+    private long EndTicks(ZF_Village_Status s) => s.buildedTime + (Row(s.KEY)?.BuildTime ?? 0) * TimeSpan.TicksPerSecond;
+
+    /// <summary>
     /// Whether every prerequisite kind has a building. An entry may name a detail type or a row key
     /// (which stands for its detail type); "0" means none.
     /// </summary>

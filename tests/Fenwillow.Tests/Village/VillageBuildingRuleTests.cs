@@ -89,4 +89,19 @@ public sealed class VillageBuildingRuleTests
         Assert.Equal([7f, 5f, 0f], amounts);
         Assert.Equal([0f], VillageBuildings.RekeyStoredAmounts(null, null, ["Wood"]));
     }
+
+    [Fact]
+    public void The_stored_first_end_is_minus_one_with_nothing_running_else_the_start_plus_the_build_time()
+    {
+        Assert.Equal(-1, With(("Village_Storage_1", VillageBuildState.COMPLTE_BUILT)).MinTime(Now));
+
+        var village = With(("Village_Storage_1", VillageBuildState.CREATE_BUILT));
+        var t = village.BuildedDataList[0].buildedTime;
+        Assert.Equal(t + 600_000_000, village.MinTime(Now));
+
+        // A later removal ending sooner takes its place; one already over does not.
+        village.BuildedDataList.Add(new ZF_Village_Status { KEY = "Village_Storage_2", State = (int)VillageBuildState.DELETE, buildedTime = Now.AddSeconds(-50).Ticks });
+        village.BuildedDataList.Add(new ZF_Village_Status { KEY = "Village_Storage_3", State = (int)VillageBuildState.DELETE, buildedTime = Now.AddSeconds(-90).Ticks });
+        Assert.Same(village.BuildedDataList[1], village.getMinTimeBuilding(Now));
+    }
 }
