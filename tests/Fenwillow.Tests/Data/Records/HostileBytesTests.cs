@@ -35,15 +35,25 @@ public sealed class HostileBytesTests
         CompleteProductItem = [],
     });
 
+    private static byte[] Building() => new ZF_Village_Status
+    {
+        KEY = "Village_Storage_Wood_1",
+        HP = 5,
+        State = 2,
+        Stored_Key = ["Item_ETC_Village_Material_Wood"],
+        Stored_Amount = [3],
+    }.ToBytes();
+
     private static byte[] Mission() => ZeroFormatterSerializer.Serialize(new ZF_MissionData { Key = "Mission_0", ProgressCount = 1 });
 
-    public static TheoryData<string> Kinds => new() { "map", "monsters", "village", "mission" };
+    public static TheoryData<string> Kinds => new() { "map", "monsters", "village", "building", "mission" };
 
     private static (byte[] Valid, Action<byte[]> Read) Of(string kind) => kind switch
     {
         "map" => (Map(), b => ZeroFormatterSerializer.Deserialize<ZF_TileDataSet>(b)),
         "monsters" => (Monsters(), b => ZeroFormatterSerializer.Deserialize<ZF_TileMonsterDataSet>(b)),
         "village" => (Village(), b => ZeroFormatterSerializer.Deserialize<ZF_Village_Battle_Status>(b)),
+        "building" => (Building(), b => ZF_Village_Status.FromBytes(b)),
         _ => (Mission(), b => ZeroFormatterSerializer.Deserialize<ZF_MissionData>(b)),
     };
 
