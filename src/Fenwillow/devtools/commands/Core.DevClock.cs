@@ -12,7 +12,7 @@ public sealed partial class Core
     {
         var s = GameUtils.ClockSettings;
         try { s.test_dateTime = GameUtils.AddMilliseconds(s.test_dateTime, s.test_deltaTimeSec * 1000.0); }
-        catch (ArgumentOutOfRangeException) { return LogTestClock("시간 테스트 / 달력 밖: 바뀌지 않음"); }
+        catch (ArgumentOutOfRangeException) { return LogDev("시간 테스트 / 달력 밖: 바뀌지 않음"); }
         return LogTestClockApplied();
     }
 
@@ -25,10 +25,11 @@ public sealed partial class Core
     private static string LogTestClockApplied()
     {
         var s = GameUtils.ClockSettings;
-        return LogTestClock(string.Format(CultureInfo.InvariantCulture, "시간 테스트 / 게임타임 적용: {0} / 게임타임: {1}", s.test_dateTime_enabled, s.test_dateTime));
+        return LogDev(string.Format(CultureInfo.InvariantCulture, "시간 테스트 / 게임타임 적용: {0} / 게임타임: {1}", s.test_dateTime_enabled, s.test_dateTime));
     }
 
-    private static string LogTestClock(string line)
+    // A developer command's answer, also written to the log.
+    private static string LogDev(string line)
     {
         GameUtils.Log(line);
         return line;

@@ -13,6 +13,16 @@ public static class DevCommandRegistry
     public const string GroupEtcItems = "ETC 및 장비 아이템 제어";
     public const string GroupCheats = "치트 모음";
     public const string GroupTime = "시간 관련 테스트 모음";
+    public const string GroupUser = "User";
+    public const string GroupAbility = "AbilityUpdate";
+    public const string GroupDownload = "UserData Download";
+    public const string GroupAds = "광고 및 인앱 테스트";
+    public const string GroupOther = "기타 자잘한 테스트";
+    public const string GroupTower = "무한의 탑 테스트";
+    public const string GroupVillage = "영지 시스템 치트";
+
+    /// <summary>Longest text a text setting takes.</summary>
+    public const int MaxText = 256;
 
     // The clock's shifts stay within a century, so no step leaves the calendar.
     private const double MaxShiftSec = 100 * 366 * 86_400.0;
@@ -46,6 +56,24 @@ public static class DevCommandRegistry
         Setting(nameof(GameClockState.test_deltaTimeUpdateSec), GroupTime, "이동 (초)", 6, "seconds", Shift(1), (_, n) => GameUtils.ClockSettings.test_deltaTimeUpdateSec = n),
         Setting(nameof(GameClockState.test_deltaTimeUpdateHour), GroupTime, "이동 (시간)", 7, "hours", Shift(3600), (_, n) => GameUtils.ClockSettings.test_deltaTimeUpdateHour = n),
         Setting(nameof(GameClockState.test_deltaTimeUpdateDay), GroupTime, "이동 (일)", 8, "days", Shift(86_400), (_, n) => GameUtils.ClockSettings.test_deltaTimeUpdateDay = n),
+        Setting("TestStageLevel", GroupUser, "TestStageLevel", 0, "stage level", WholeFrom(1), (c, n) => c.Options.testStageLevel = n),
+        Setting("TestShotTypeIndex", GroupAbility, "TestShotTypeIndex", 0, "index", WholeFrom(0), (c, n) => c.Options._TestShotTypeIndex = n),
+        Setting("TestShotFlightIndex", GroupAbility, "TestShotFlightIndex", 1, "index", WholeFrom(0), (c, n) => c.Options._TestShotFlightIndex = n),
+        Setting("TestShotBulletIndex", GroupAbility, "TestShotBulletIndex", 2, "index", WholeFrom(0), (c, n) => c.Options._TestShotBulletIndex = n),
+        Setting("TestBuffIndex", GroupAbility, "TestBuffIndex", 3, "index", WholeFrom(0), (c, n) => c.Options._TestBuffIndex = n),
+        Setting("TestServer", GroupDownload, "TestServer", 0, "server index (0 to 3)", WholeFrom(0, 3), (c, n) => c.Options.tesrServer = n),
+        Setting("TesrUserID", GroupDownload, "TesrUserID", 1, "user id", WholeFrom(0), (c, n) => c.Options.testUserID2 = n),
+        Setting("광고쿨타임", GroupAds, "광고쿨타임", 0, "seconds", (_, name, v) => (float)Bounded(name, v, 0, 86_400), (c, t) => c.Options.Test_RewardedAd_ColldownTime = t),
+        Setting("메인메뉴광고룰렛키", GroupOther, "메인메뉴광고룰렛키", 0, "roulette key", (_, name, v) => TableKey(name, v.Trim()), (c, key) => c.Options.TEST_SPECFIC_ROULETTE_KEY = key),
+        Setting("TestEndlessTowerFloor", GroupTower, "TestEndlessTowerFloor", 0, "floor", WholeFrom(1), (c, n) => c.Options.testEndlessTowerFloor = n),
+        // Read as typed: the tower command checks its three parts when it is pressed.
+        Setting("TestEndlessTowerChangeStat", GroupTower, "TestEndlessTowerChangeStat", 1, "bottom,top,maximum floor", Text, (c, t) => c.Options.testEndlessTowerChangeStat = t),
+        Action("무한의탑_최대층_변경", GroupTower, "무한의탑_최대층_변경", 2, c => c.Test_EndlessTowerApplyLimitText()),
+        Action("광고쿨타임적용", GroupAds, "광고쿨타임적용", 1, c => c.Test_ApplyRewardedAdCooldown()),
+        Setting(nameof(SROptions.영지재료), GroupVillage, nameof(SROptions.영지재료), 0, "Wood|Stone|Iron|Mana", Named<SROptions.VillageMaterial>, (c, m) => c.Options.영지재료 = m),
+        Setting(nameof(SROptions.아이템_개수), GroupVillage, nameof(SROptions.아이템_개수), 1, "amount", WholeFrom(int.MinValue), (c, n) => c.Options.아이템_개수 = n),
+        Setting(nameof(SROptions.건물_종류), GroupVillage, nameof(SROptions.건물_종류), 7, "building kind, e.g. Town_Hall", Named<GameDefine.VillageDetailType>, (c, k) => c.Options.건물_종류 = k),
+        Setting(nameof(SROptions.단축_시간_초), GroupVillage, nameof(SROptions.단축_시간_초), 9, "seconds", WholeFrom(0), (c, n) => c.Options.단축_시간_초 = n),
     ];
 
     // A setting: its value is read (and refused) when the call is read, and stored when it runs.
@@ -154,6 +182,29 @@ public static class DevCommandRegistry
         var parts = value.Split(',');
         if (parts.Length != 3) throw new FormatException($"Developer command '{name}' needs gold,diamond,mileage, got '{value}'.");
         return (Amount(null, name, parts[0].Trim()), Whole(name, parts[1].Trim()), Whole(name, parts[2].Trim()));
+    }
+
+    private static Func<Core?, string, string, int> WholeFrom(int min, int max = int.MaxValue) => (_, command, value) =>
+    {
+        var n = Whole(command, value.Trim());
+        if (n < min || n > max)
+            throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"Developer command '{command}' needs a whole number from {min} to {max}, got {n}."));
+        return n;
+    };
+
+    private static string Text(Core? core, string command, string value) =>
+        value.Length <= MaxText && !value.Any(char.IsControl)
+            ? value
+            : throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"Developer command '{command}' needs a line of at most {MaxText} characters."));
+
+    // An enumeration by its name only: a number or an undefined name is refused.
+    private static T Named<T>(Core? core, string command, string value)
+        where T : struct, Enum
+    {
+        var name = value.Trim();
+        if (!Enum.GetNames<T>().Contains(name, StringComparer.Ordinal))
+            throw new FormatException($"Developer command '{command}' needs one of {string.Join(", ", Enum.GetNames<T>())}, got '{value}'.");
+        return Enum.Parse<T>(name);
     }
 
     private static int Whole(string command, string value)

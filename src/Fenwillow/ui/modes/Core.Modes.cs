@@ -19,6 +19,12 @@ public partial class Core
     /// <summary>Guild members shown on the tower, by the floor they reached.</summary>
     public Dictionary<int, List<EndlessTowerData>> endlessTowerData = [];
 
+    // The status row's caps (Var_1) and the floor row's counts (Var_5, texts); a missing entry reads 0.
+    private static float TowerCap(ZF_DungeonStage_Base status, int i) => status.Var_1 is { } l && i < l.Count ? l[i] : 0;
+
+    private static int TowerFloorValue(ZF_DungeonStage_Base floors, int i) =>
+        floors.Var_5 is { } l && i < l.Count && int.TryParse(l[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
+
     /// <summary>Builds the tower settings and special rewards; a missing row leaves the previous ones.</summary>
     public void InitEndlessTowerStat()
     {
@@ -30,10 +36,8 @@ public partial class Core
             return;
         }
         _specialRewardList = [];
-        float Cap(int i) => status.Var_1 is { } l && i < l.Count ? l[i] : 0;
-        int Row(int i) => floors.Var_5 is { } l && i < l.Count && int.TryParse(l[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
-        towerStat = new EndElessTowerStat(Cap(1), (int)MathF.Floor(Cap(0)), Cap(2) * 100f,
-            Row(2), (int)MathF.Floor(floors.Var_0), floors.Var_2, Row(1), Row(0));
+        towerStat = new EndElessTowerStat(TowerCap(status, 1), (int)MathF.Floor(TowerCap(status, 0)), TowerCap(status, 2) * 100f,
+            TowerFloorValue(floors, 2), (int)MathF.Floor(floors.Var_0), floors.Var_2, TowerFloorValue(floors, 1), TowerFloorValue(floors, 0));
         GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"#EndlessTower# <color=#B4FBFF> Max Floor : {towerStat.maxFloor}</color>"));
         List<List<List<string>>>? entries;
         try

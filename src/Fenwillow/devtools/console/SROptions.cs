@@ -1,0 +1,43 @@
+#if DEV_TOOLS
+namespace Fenwillow;
+
+/// <summary>
+/// The console's own settings: values only the developer commands read (test stage, shot indexes,
+/// download account, tower and village cheats). Plain fields, never saved, back at their defaults
+/// at each start; one per <see cref="Core"/>, which the commands already reach.
+/// </summary>
+public sealed class SROptions
+{
+    /// <summary>The village materials; each name ends the material's item key.</summary>
+    public enum VillageMaterial
+    {
+        Wood = 0,
+        Stone = 1,
+        Iron = 2,
+        Mana = 3,
+    }
+
+    /// <summary>Item key of a village material, e.g. "Item_ETC_Village_Material_Wood".</summary>
+    public static string MaterialItemKey(VillageMaterial material) => "Item_ETC_Village_Material_" + material;
+
+    public int testStageLevel = 1;
+    public int _TestShotTypeIndex;
+    public int _TestShotFlightIndex;
+    public int _TestShotBulletIndex;
+    public int _TestBuffIndex;
+    public int tesrServer;
+    public int testUserID2 = 1;
+    public float Test_RewardedAd_ColldownTime = 3.5f;
+    public string? TEST_SPECFIC_ROULETTE_KEY;
+    public int testEndlessTowerFloor = 1;
+    public string testEndlessTowerChangeStat = "10,10,400";
+
+    public VillageMaterial 영지재료 { get; set; } = VillageMaterial.Wood;
+
+    public int 아이템_개수 { get; set; }
+
+    public GameDefine.VillageDetailType 건물_종류 { get; set; } = GameDefine.VillageDetailType.Town_Hall;
+
+    public int 단축_시간_초 { get; set; }
+}
+#endif

@@ -1,0 +1,86 @@
+using Fenwillow.Tests.UI.Modes;
+
+namespace Fenwillow.Tests.DevTools;
+
+/// <summary>
+/// The console's tower-limit and ad cool-down buttons: the "bottom,top,maximum" text read only when
+/// pressed (a warning below three parts, a bad part changing nothing, extra parts ignored), the
+/// caps taken from the tower rows, and the cool-down written into the loaded waiting-time row.
+/// </summary>
+public sealed class DevTowerCommandTests : IDisposable
+{
+    private readonly ModesFixture _f = new();
+    private Core C => _f.Core;
+
+    public DevTowerCommandTests()
+    {
+        AppSwitch.IsLog = true;
+        _f.Tables.zf_DungeonStage_BaseList.Items[Core.TowerStatusRow] = new ZF_DungeonStage_Base { Var_1 = [50.7f, 40f, 0.5f], Var_3 = [], Var_5 = [] };
+        _f.Tables.zf_DungeonStage_BaseList.Items[Core.TowerFloorRow] = new ZF_DungeonStage_Base { Var_0 = 20.9f, Var_2 = 100, Var_3 = [], Var_4 = "[]", Var_5 = ["2", "3", "7"], Var_1 = [] };
+        C.InitEndlessTowerStat();
+    }
+
+    public void Dispose()
+    {
+        AppSwitch.IsLog = false;
+        _f.Dispose();
+    }
+
+    private (int Bottom, int Top, int Max, float Drop) Limits => (C.towerStat!.downFloor, C.towerStat.topFloor, C.towerStat.maxFloor, C.towerStat.maxDroplevel);
+
+    [Theory]
+    [InlineData(null, 10, 10, 400)] // the default text
+    [InlineData("10,10,400,5", 10, 10, 400)]
+    [InlineData(" 4 , 6 ,90", 4, 6, 90)]
+    public void TheLimitTextSetsBottomTopAndMaximum(string? text, int bottom, int top, int max)
+    {
+        var calls = text == null ? new[] { "무한의탑_최대층_변경" } : ["TestEndlessTowerChangeStat=" + text, "무한의탑_최대층_변경"];
+        DevCommandRegistry.Run(C, calls);
+        var s = C.towerStat!;
+        Assert.Equal((bottom, top, max, (float)max), Limits);
+        Assert.Equal((50, 50f, 7, 20), (s.maxMonsterLevel, s.maxGoldRate, s.rewardViewFloor, s.choiceEndlessTowerMapValue));
+    }
+
+    [Theory]
+    [InlineData("10,10", true)]
+    [InlineData("", true)]
+    [InlineData("10,x,400", false)]
+    [InlineData("10,10,1.5", false)]
+    public void AShortOrBadTextChangesNothing(string text, bool warns)
+    {
+        var before = Limits;
+        var lines = DevCommandRegistry.Run(C, ["TestEndlessTowerChangeStat=" + text, "무한의탑_최대층_변경"]);
+        Assert.Equal(before, Limits);
+        Assert.Equal(warns, lines.Single() == Core.TowerLimitsWarning);
+    }
+
+    [Fact]
+    public void TheTextIsReadOnlyWhenPressed()
+    {
+        var before = Limits;
+        DevCommandRegistry.Run(C, ["TestEndlessTowerChangeStat=1,2,3"]);
+        Assert.Equal(before, Limits);
+    }
+
+    [Fact]
+    public void TheAdCooldownIsWrittenIntoTheLoadedRow()
+    {
+        var row = new ZF_Game_Base { Var_1 = 30f };
+        _f.Tables.zf_Game_BaseList.Items[Core.AdWaitingTimeRow] = row;
+        DevCommandRegistry.Run(C, ["광고쿨타임적용"]);
+        Assert.Equal(3.5f, row.Var_1);
+        DevCommandRegistry.Run(C, ["광고쿨타임=0.25", "광고쿨타임적용"]);
+        Assert.Equal(0.25f, row.Var_1);
+    }
+
+    [Fact]
+    public void WithoutTheRowsNothingChanges()
+    {
+        _f.Tables.zf_DungeonStage_BaseList.Items.Remove(Core.TowerStatusRow);
+        var before = Limits;
+        Assert.Contains("Key Not Found", DevCommandRegistry.Run(C, ["무한의탑_최대층_변경"]).Single(), StringComparison.Ordinal);
+        Assert.Equal(before, Limits);
+        _f.Tables.zf_Game_BaseList.Items.Remove(Core.AdWaitingTimeRow);
+        Assert.Contains("Key Not Found", DevCommandRegistry.Run(C, ["광고쿨타임적용"]).Single(), StringComparison.Ordinal);
+    }
+}
