@@ -26,6 +26,7 @@ public sealed partial class TutorialManager
         (["Tutorial_008_0", "Tutorial_008_1", "Tutorial_008_5"], (t, d) => t.ClickToInducement_Tutorial_008(d)),
         (["Tutorial_010_0", "Tutorial_010_1", MainButtonStep], (t, d) => t.ClickToInducement_Tutorial_010(d)),
         (["Tutorial_012_0", "Tutorial_012_1", "Tutorial_012_2", "Tutorial_012_3", MainButtonStep], (t, d) => t.ClickToInducement_Tutorial_012(d)),
+        (["Tutorial_014_0", "Tutorial_014_1", "Tutorial_014_2"], (t, d) => t.ClickToInducement_Tutorial_014(d)),
     ];
 
     /// <summary>Whether the footer step was set up in this dispatch: several handlers know it, one set-up serves.</summary>
@@ -183,12 +184,12 @@ public sealed partial class TutorialManager
         switch (step)
         {
             case "Tutorial_012_0":
-                var footer = Footer();
-                footer.OnMainButtonClicked();
-                Core.Instance?.ShopGetItemImmediately(TutorialRandomBox, 1);
-                AddTutorialProgress(TutorialType.Tutorial_011);
-                AddTutorialProgress(TutorialType.Tutorial_012);
-                SetUpClickStep(step, Under(footer.GameObject, LobbyTemplates.GuidedTargetPrefix + "Inventory"), footer.OnInventoryButtonClicked, FingerTurned);
+                InventoryButtonStep(step, () =>
+                {
+                    Core.Instance?.ShopGetItemImmediately(TutorialRandomBox, 1);
+                    AddTutorialProgress(TutorialType.Tutorial_011);
+                    AddTutorialProgress(TutorialType.Tutorial_012);
+                });
                 break;
             case "Tutorial_012_1":
                 var bag = OpenView<UI_Character_Inventory>(UI_Character_Inventory.PopupName);
@@ -208,6 +209,46 @@ public sealed partial class TutorialManager
                 MainButton();
                 break;
         }
+    }
+
+    /// <summary>Reinforcing: the bag, auto-equip, then the worn weapon's cell.</summary>
+    public void ClickToInducement_Tutorial_014(TutorialActionData data)
+    {
+        var step = data.Arg(0);
+        switch (step)
+        {
+            case "Tutorial_014_0":
+                InventoryButtonStep(step);
+                break;
+            case "Tutorial_014_1":
+                AutoEquipStep(step);
+                break;
+            case "Tutorial_014_2":
+                WeaponCellStep(step);
+                break;
+        }
+    }
+
+    /// <summary>Back to the world tab, any hand-outs, then the footer's bag entry.</summary>
+    private void InventoryButtonStep(string step, Action? handOut = null)
+    {
+        var footer = Footer();
+        footer.OnMainButtonClicked();
+        handOut?.Invoke();
+        SetUpClickStep(step, Under(footer.GameObject, LobbyTemplates.GuidedTargetPrefix + "Inventory"), footer.OnInventoryButtonClicked, FingerTurned);
+    }
+
+    /// <summary>
+    /// The cell in the bag's weapon slot. The slot also holds its empty-slot label (drawn under the
+    /// cell), so the cell is looked up by its kind rather than taken as the slot's first child.
+    /// </summary>
+    private void WeaponCellStep(string step)
+    {
+        var bag = OpenView<UI_Character_Inventory>(UI_Character_Inventory.PopupName);
+        var slot = bag.GetSlot_Weapon() ?? throw new InvalidOperationException("the bag has no weapon slot");
+        var cell = slot.GameObject.GetComponentInChildren<UI_Character_Inventory_Item>(includeInactive: true)
+            ?? throw new InvalidOperationException("the weapon slot has no item cell");
+        SetUpClickStep(step, cell.GameObject, cell.OnItemClicked, FingerUpright);
     }
 
     /// <summary>

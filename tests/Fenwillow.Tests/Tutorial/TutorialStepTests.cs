@@ -2,6 +2,7 @@ using System.Numerics;
 using Fenwillow;
 using Fenwillow.Engine;
 using Fenwillow.Tests.UI.Lobby.Hub;
+using Ostrel;
 using static Fenwillow.TutorialManager;
 
 namespace Fenwillow.Tests.Tutorial;
@@ -115,6 +116,27 @@ public sealed class TutorialStepTests : IDisposable
         Assert.True(_f.Popups.CheckIsView(UI_Character_Inventory.PopupName));
         TapThroughHole("Button_AutoEquip");
         Assert.Equal(2, Tm.currentPlayIndex);
+    }
+
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    public void The_reinforce_tutorial_opens_the_bag_equips_and_opens_the_worn_weapon(int width, int height)
+    {
+        _f.Dispose();
+        _f = new HubFixture(width, height);
+        var core = _f.Core.Core;
+        var definition = CommonItemDropData.FromSheet(_f.Core.Tables, "Item_Weapon_Pistol", "Item_Weapon_Pistol_0")!;
+        var weapon = Fenwillow.Core.GetItemData(definition);
+        core.SetItemSpecification(weapon, Fenwillow.Tests.Items.ItemsFixture.Fixed(grade: 1), definition, null, null);
+        Assert.True(core.InventoryAddItem(core.GetInventoryDataFromItemData(weapon, true), AppEventManager.HowGetType.Drop));
+        Playing("Tutorial_014_0", "Tutorial_014_1", "Tutorial_014_2");
+        TapThroughHole("Btn_Inventory");
+        Assert.True(_f.Popups.CheckIsView(UI_Character_Inventory.PopupName));
+        TapThroughHole("Button_AutoEquip");
+        TapThroughHole("UI_Character_Inventory_Item");
+        Assert.True(_f.Popups.CheckIsView(UI_Character_Inventory_Description_Equippable.PopupName));
+        Assert.Equal(3, Tm.currentPlayIndex);
     }
 
     [Fact]
