@@ -34,14 +34,6 @@ internal sealed partial class ProtocolService
         return v;
     }
 
-    private CallResult Guild(Account account, REQ_Guild request)
-    {
-        _ = account;
-        // The stand-in server runs no guilds: the player is in none and none can be made or joined.
-        var code = request.requestType == REQ_Guild_RequestType.GetGuildJoinStatus ? RES_Guild_ResponseType.State_NotJoin : RES_Guild_ResponseType.NotAvailableGuild;
-        return CallResult.Ok(new RES_Guild { requestType = request.requestType, json = ProtocolJson.ToJson(new[] { (int)code }) });
-    }
-
     private CallResult Chat(Account account, REQ_Chat request)
     {
         var args = ProtocolJson.TryFromJson<List<System.Text.Json.JsonElement>>(request.json)

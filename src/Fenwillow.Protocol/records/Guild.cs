@@ -66,3 +66,65 @@ public sealed class RES_Guild
     public REQ_Guild_RequestType requestType;
     public string? json;
 }
+
+/// <summary>A guild's job on the wire.</summary>
+public enum GuildClassType
+{
+    None = 0,
+    Master = 1,
+    SubMaster = 2,
+    Normal = 3,
+}
+
+/// <summary>How a guild takes new members, on the wire.</summary>
+public enum GuildJoinType
+{
+    Approve = 0,
+    RightOff = 1,
+    Refuse = 2,
+}
+
+public enum GuildBuffType
+{
+    Passive = 0,
+    Active = 1,
+}
+
+/// <summary>One guild as guild requests carry it.</summary>
+public sealed class Data_Guild_Info
+{
+    public int guildID;
+    public string? icon;
+    public int level;
+    public float exp;
+    public string? name;
+    public string? introduction;
+    public string? opentalkURL;
+    public int masterUserID;
+    public string? masterName;
+    public List<string> subMasterNames = [];
+    public List<int> subMasterUserIDs = [];
+    public int currentMemberCount;
+    public int maxMemberCount;
+    public GuildJoinType guildJoinType;
+    public int minJoinLevel;
+    public string? announcement;
+    public int weeklyRanking;
+    public int totalRanking;
+    public float weeklyRankingScore;
+    public float totalRankingScore;
+    public float point;
+}
+
+/// <summary>One member or applicant of a guild as guild requests carry it.</summary>
+public sealed class Data_GuildMemeber_Info
+{
+    public int userID;
+    public string? name;
+    public int level;
+    public string? skinKey;
+    public GuildClassType classType;
+    public float weeklyContributiveness;
+    public float totalContributiveness;
+    public long recentLoginTicks;
+}

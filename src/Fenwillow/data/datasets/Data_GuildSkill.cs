@@ -50,9 +50,87 @@ public sealed class Data_GuildSkill : Data_Skill
     }
 }
 
-/// <summary>The stored guild buff entries (as the server sends them) as guild buffs.</summary>
+/// <summary>Guild records between their wire form and the screens' form.</summary>
 public static class GuildDataConvertor
 {
+    public static Data_GuildItem ToLocalData(Data_Guild_Info g) => new()
+    {
+        name = g.name,
+        id = g.guildID,
+        image = g.icon,
+        level = g.level,
+        exp = g.exp,
+        intro = g.introduction,
+        opentalkURL = g.opentalkURL,
+        master = g.masterName,
+        masterID = g.masterUserID,
+        subMasters = g.subMasterNames ?? [],
+        subMasterIDs = g.subMasterUserIDs ?? [],
+        announcement = g.announcement,
+        headCount = g.currentMemberCount,
+        maxHeadCount = g.maxMemberCount,
+        joinCondition = GameDefine.GuildJoinConditionFromServer((int)g.guildJoinType),
+        joinLevelMin = g.minJoinLevel,
+        totalRankingScore = g.totalRankingScore,
+        weeklyRankingScore = g.weeklyRankingScore,
+        point = g.point,
+        weeklyRanking = g.weeklyRanking,
+        totalRanking = g.totalRanking,
+    };
+
+    public static Data_Guild_Info ToProtocolData(Data_GuildItem g) => new()
+    {
+        name = g.name,
+        guildID = g.id,
+        icon = g.image,
+        level = g.level,
+        exp = g.exp,
+        introduction = g.intro,
+        opentalkURL = g.opentalkURL,
+        masterName = g.master,
+        masterUserID = g.masterID,
+        subMasterNames = g.subMasters,
+        subMasterUserIDs = g.subMasterIDs,
+        announcement = g.announcement,
+        currentMemberCount = g.headCount,
+        maxMemberCount = g.maxHeadCount,
+        guildJoinType = (GuildJoinType)GameDefine.ToServerCode(g.joinCondition),
+        minJoinLevel = g.joinLevelMin,
+        totalRankingScore = g.totalRankingScore,
+        weeklyRankingScore = g.weeklyRankingScore,
+        point = g.point,
+        weeklyRanking = g.weeklyRanking,
+        totalRanking = g.totalRanking,
+    };
+
+    public static Data_GuildMember ToLocalData(Data_GuildMemeber_Info m) => new()
+    {
+        userID = m.userID,
+        job = GameDefine.GuildMemberJobFromServer((int)m.classType),
+        level = m.level,
+        name = m.name,
+        skinKey = m.skinKey,
+        weeklyContributiveness = m.weeklyContributiveness,
+        totalContributiveness = m.totalContributiveness,
+        recentConnectTime = m.recentLoginTicks >= DateTime.MinValue.Ticks && m.recentLoginTicks <= DateTime.MaxValue.Ticks ? new DateTime(m.recentLoginTicks) : DateTime.MinValue,
+    };
+
+    public static Data_GuildMemeber_Info ToProtocolData(Data_GuildMember m) => new()
+    {
+        userID = m.userID,
+        classType = (GuildClassType)GameDefine.ToServerCode(m.job),
+        level = m.level,
+        name = m.name,
+        skinKey = m.skinKey,
+        weeklyContributiveness = m.weeklyContributiveness,
+        totalContributiveness = m.totalContributiveness,
+        recentLoginTicks = m.recentConnectTime.Ticks,
+    };
+
+    public static List<Data_GuildItem> ToLocalData(IEnumerable<Data_Guild_Info> list) => list.Select(ToLocalData).ToList();
+
+    public static List<Data_GuildMember> ToLocalData(IEnumerable<Data_GuildMemeber_Info> list) => list.Select(ToLocalData).ToList();
+
     /// <summary>
     /// One stored entry: its members "type", "buffID", "level", "isActive", "buffEndTime" and
     /// "buyDay" (times as ticks or as invariant date texts); a member missing or of another kind reads as its default.

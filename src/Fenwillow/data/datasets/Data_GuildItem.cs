@@ -1,0 +1,60 @@
+namespace Fenwillow;
+
+/// <summary>One guild as the guild screens use it; a reply's record converted, kept only while a screen is open.</summary>
+public sealed class Data_GuildItem
+{
+    public string? image;
+    public int id;
+    public int level;
+    public float exp;
+    public string? name;
+    public string? intro;
+    public string? announcement = "";
+    public string? opentalkURL;
+    public string? master;
+    public int masterID;
+    public List<string> subMasters = [];
+    public List<int> subMasterIDs = [];
+    public int headCount;
+    public int maxHeadCount;
+    public GameDefine.GuildJoinCondition joinCondition;
+    public int joinLevelMin;
+    public int weeklyRanking;
+    public int totalRanking;
+    public float weeklyRankingScore;
+    public float totalRankingScore;
+    public float point;
+
+    /// <summary>The level the experience reaches over the balance table's level steps.</summary>
+    public int FinalLevel => Core.Instance?.GetGuildCurrentLevel(exp) ?? 1;
+
+    /// <summary>The experience shown inside <see cref="FinalLevel"/>.</summary>
+    public float FinalEXP => Core.Instance?.GetGuildCurrentExp(exp) ?? 0f;
+
+    /// <summary>
+    /// Walks the level steps: each covered step adds a level. At the top the level stays at the last
+    /// step and its bar shows full (never a wrapped or overflowing remainder); with no steps at all the
+    /// guild is level 1 with nothing left over.
+    /// </summary>
+    public static (int Level, float Left) WalkLevels(IReadOnlyList<float>? steps, float exp)
+    {
+        if (steps is not { Count: > 0 }) return (1, 0f);
+        var level = 0;
+        var rest = Math.Max(0f, exp);
+        while (level < steps.Count && rest >= steps[level])
+        {
+            rest -= steps[level];
+            level++;
+        }
+        var top = steps.Count - 1;
+        return level > top ? (top, steps[top]) : (level, rest);
+    }
+
+    public bool CheckMember() => Core.Instance is { } core && id == core.userSecureDataManager.GetJoinedGuildID();
+
+    public bool CheckCurrentGuild() => CheckMember();
+
+    public bool CheckMaster(int userID) => userID == masterID;
+
+    public bool CheckSubMaster(int userID) => subMasterIDs?.Contains(userID) == true;
+}

@@ -1,0 +1,140 @@
+using System.Text.Json;
+
+namespace Fenwillow.Server.Tests;
+
+public sealed class SqliteGuildServerTests(SqliteServerFixture fixture) : GuildServerTests(fixture), IClassFixture<SqliteServerFixture>;
+
+public sealed class PostgresGuildServerTests(PostgresServerFixture fixture) : GuildServerTests(fixture), IClassFixture<PostgresServerFixture>;
+
+/// <summary>The server keeps guilds: who belongs, who runs them and what a member's record may change.</summary>
+public abstract class GuildServerTests(ServerFixture fixture) : IDisposable
+{
+    private readonly GameClient _client = new(fixture.Server.ProtocolUrl);
+
+    public void Dispose() => _client.Dispose();
+
+    private List<JsonElement> Ask(REQ_Guild_RequestType type, params object[] args)
+    {
+        var reply = _client.Reply<RES_Guild>(cb => Protocol_Guild.Request(cb, type, ProtocolJson.ToJson(args)));
+        Assert.Equal(type, reply.requestType);
+        return ProtocolJson.FromJson<List<JsonElement>>(reply.json)!;
+    }
+
+    private static int Code(List<JsonElement> reply) => reply[0].GetInt32();
+
+    private static string UniqueName() => "G" + Guid.NewGuid().ToString("N")[..10];
+
+    private (int Master, int Guild) NewGuild(GuildJoinType join)
+    {
+        _client.Identity = GameClient.NewDevice();
+        var master = _client.Login();
+        var record = ProtocolJson.ToJson(new Data_Guild_Info { guildJoinType = join, minJoinLevel = 1, introduction = "hi" });
+        var created = Ask(REQ_Guild_RequestType.CreateGuild, UniqueName(), record);
+        Assert.Equal(0, Code(created));
+        return (master, created[1].GetInt32());
+    }
+
+    private int Joiner()
+    {
+        _client.Identity = GameClient.NewDevice();
+        return _client.Login();
+    }
+
+    [Fact]
+    public void A_created_guild_is_joined_at_once_and_both_see_it_in_their_join_state()
+    {
+        var (master, guild) = NewGuild(GuildJoinType.RightOff);
+        var status = Ask(REQ_Guild_RequestType.GetGuildJoinStatus);
+        Assert.Equal((int)RES_Guild_ResponseType.State_Join, Code(status));
+        Assert.Equal(guild, status[1].GetInt32());
+        var member = Joiner();
+        Assert.Equal((int)RES_Guild_ResponseType.ApproveJoin, Code(Ask(REQ_Guild_RequestType.RequestToJoin, guild, member)));
+        var info = ProtocolJson.FromJson<Data_Guild_Info>(Ask(REQ_Guild_RequestType.GetGuildInfo, guild)[1].GetString())!;
+        Assert.Equal(2, info.currentMemberCount);
+        Assert.Equal(master, info.masterUserID);
+        var members = ProtocolJson.FromJson<List<Data_GuildMemeber_Info>>(Ask(REQ_Guild_RequestType.GetGuildMembers, guild)[1].GetString())!;
+        Assert.Equal([master, member], members.Select(m => m.userID));
+        Assert.Equal(GuildClassType.Normal, members[1].classType);
+    }
+
+    [Fact]
+    public void A_forged_update_changes_only_the_fields_a_runner_may_edit()
+    {
+        var (master, guild) = NewGuild(GuildJoinType.RightOff);
+        var forged = new Data_Guild_Info { guildID = guild + 1, exp = 99999, point = 5000, masterUserID = 7, name = "Other", introduction = "new intro", minJoinLevel = 20 };
+        Assert.Equal(0, Code(Ask(REQ_Guild_RequestType.UpdateGuildInfo, guild, ProtocolJson.ToJson(forged))));
+        var info = ProtocolJson.FromJson<Data_Guild_Info>(Ask(REQ_Guild_RequestType.GetGuildInfo, guild)[1].GetString())!;
+        Assert.Equal((guild, 0f, 0f, master), (info.guildID, info.exp, info.point, info.masterUserID));
+        Assert.NotEqual("Other", info.name);
+        Assert.Equal(("new intro", 20), (info.introduction, info.minJoinLevel));
+
+        // A plain member may not edit at all.
+        var member = Joiner();
+        Ask(REQ_Guild_RequestType.RequestToJoin, guild, member);
+        Assert.Equal((int)RES_Guild_ResponseType.ErrorMasterID, Code(Ask(REQ_Guild_RequestType.UpdateGuildInfo, guild, ProtocolJson.ToJson(forged))));
+    }
+
+    [Fact]
+    public void A_plain_member_cannot_banish_and_a_banished_member_learns_it_once()
+    {
+        var (_, guild) = NewGuild(GuildJoinType.RightOff);
+        var masterDevice = _client.Identity;
+        var first = Joiner();
+        Ask(REQ_Guild_RequestType.RequestToJoin, guild, first);
+        var firstDevice = _client.Identity;
+        var second = Joiner();
+        Ask(REQ_Guild_RequestType.RequestToJoin, guild, second);
+        Assert.Equal((int)RES_Guild_ResponseType.ErrorMasterID, Code(Ask(REQ_Guild_RequestType.BanishMember, guild, first)));
+
+        _client.Identity = masterDevice;
+        _client.Login();
+        Assert.Equal(0, Code(Ask(REQ_Guild_RequestType.BanishMember, guild, first)));
+        _client.Identity = firstDevice;
+        _client.Login();
+        Assert.Equal((int)RES_Guild_ResponseType.State_Banished, Code(Ask(REQ_Guild_RequestType.GetGuildJoinStatus)));
+        Assert.Equal((int)RES_Guild_ResponseType.State_NotJoin, Code(Ask(REQ_Guild_RequestType.GetGuildJoinStatus)));
+    }
+
+    [Fact]
+    public void Approval_waits_for_a_runner_and_the_sub_master_limit_holds_on_the_server()
+    {
+        var (_, guild) = NewGuild(GuildJoinType.Approve);
+        var masterDevice = _client.Identity;
+        var applicants = new List<int>();
+        for (var i = 0; i < ProtocolService.GuildSubMasterMax + 1; i++)
+        {
+            var a = Joiner();
+            Assert.Equal(0, Code(Ask(REQ_Guild_RequestType.RequestToJoin, guild, a)));
+            Assert.Equal((int)RES_Guild_ResponseType.State_NotJoin, Code(Ask(REQ_Guild_RequestType.GetGuildJoinStatus)));
+            applicants.Add(a);
+        }
+        _client.Identity = masterDevice;
+        _client.Login();
+        var waiting = ProtocolJson.FromJson<List<Data_GuildMemeber_Info>>(Ask(REQ_Guild_RequestType.GetRequestList, guild)[1].GetString())!;
+        Assert.Equal(applicants, waiting.Select(w => w.userID));
+        foreach (var a in applicants) Assert.Equal(0, Code(Ask(REQ_Guild_RequestType.ApproveMembership, guild, a)));
+        for (var i = 0; i < ProtocolService.GuildSubMasterMax; i++)
+            Assert.Equal(0, Code(Ask(REQ_Guild_RequestType.Appoint, guild, applicants[i], (int)GuildClassType.SubMaster)));
+        Assert.Equal((int)RES_Guild_ResponseType.AlreadySubMaster, Code(Ask(REQ_Guild_RequestType.Appoint, guild, applicants[0], (int)GuildClassType.SubMaster)));
+        Assert.Equal((int)RES_Guild_ResponseType.ErrorSubMasterID, Code(Ask(REQ_Guild_RequestType.Appoint, guild, applicants[^1], (int)GuildClassType.SubMaster)));
+        var info = ProtocolJson.FromJson<Data_Guild_Info>(Ask(REQ_Guild_RequestType.GetGuildInfo, guild)[1].GetString())!;
+        Assert.Equal(applicants.Take(ProtocolService.GuildSubMasterMax), info.subMasterUserIDs);
+    }
+
+    [Theory]
+    [InlineData("ab", true)]
+    [InlineData("Guild_09", true)]
+    [InlineData("a", false)]
+    [InlineData("abcdefghijklm", false)]
+    [InlineData("bad name", false)]
+    [InlineData("<b>x</b>", false)]
+    public void Guild_names_follow_one_rule(string name, bool ok) => Assert.Equal(ok, ProtocolService.IsGuildName(name));
+
+    [Theory]
+    [InlineData("https://open.kakao.com/o/abc", true)]
+    [InlineData("https://discord.gg/xyz", true)]
+    [InlineData("https://kakao.com.evil.example/", false)]
+    [InlineData("https://evilkakao.com/", false)]
+    [InlineData("ftp://discord.gg/x", false)]
+    public void Guild_links_name_allowed_hosts_only(string link, bool ok) => Assert.Equal(ok, ProtocolService.IsGuildLink(link));
+}
