@@ -171,6 +171,7 @@ public sealed class SupporterManager : Behaviour
         seam.ActorType = GameDefine.AiActorType.Supporter;
         seam.Side = 0;
         go.AddComponent<SupporterDrawing>();
+        go.AddComponent<SupporterModelAnimationController>();
         var brain = new GameObject("AIAgent");
         brain.Transform.SetParent(go.Transform, worldPositionStays: false);
         brain.AddComponent<AIAgent>().States = [AIActor.State.StandBy, AIActor.State.Follow, AIActor.State.FollowEnemy, AIActor.State.Attack];
