@@ -33,6 +33,9 @@ public sealed class SupporterManager : Behaviour
     /// <summary>The load chain's next link, run once when the supporters are in.</summary>
     public Action? SupporterLoadComplete;
 
+    /// <summary>Where every supporter object hangs while on the field (the battle scene sets it).</summary>
+    public Transform? supporterPos;
+
     // The tables the job rows come from: the central object's, else the scene's.
     private static ZFManager Zf => Core.Instance?.zfManager ?? ZFManager.Current;
 
@@ -123,7 +126,7 @@ public sealed class SupporterManager : Behaviour
         var s = Take(hero.Position);
         InGame.InGameLog("SupporterManager SpawnSupporter() " + record.Key);
         s.GameObject.Name = record.Key ?? "Supporter";
-        if (InGame.Instance?.dynamicObjectsTransform is { } parent) s.Transform.SetParent(parent, worldPositionStays: true);
+        Parent(s);
         s.Init(hero, record, Zf);
         Field(s);
         return s;
@@ -153,6 +156,12 @@ public sealed class SupporterManager : Behaviour
         s.Transform.LocalScale = Vector3.One;
         s.Transform.Rotation = Quaternion.Identity;
         return s;
+    }
+
+    // World position kept: a supporter is placed before or after it is hung here.
+    private void Parent(Supporter s)
+    {
+        if (supporterPos != null) s.Transform.SetParent(supporterPos, worldPositionStays: true);
     }
 
     /// <summary>A supporter object: its body, its shot seam on the hero's side, its behaviour agent and its drawing.</summary>
@@ -280,7 +289,7 @@ public sealed class SupporterManager : Behaviour
             StartSpawnEffect(position, 0);
             var s = Take(position);
             s.GameObject.Name = key;
-            if (InGame.Instance?.dynamicObjectsTransform is { } parent) s.Transform.SetParent(parent, worldPositionStays: true);
+            Parent(s);
             s.Init(owner, key, summon, Zf);
             s.Transform.Position = position;
             SetRates(s, damageRate, damagedRate);
@@ -308,7 +317,7 @@ public sealed class SupporterManager : Behaviour
         }
         InGame.InGameLog("SupporterManager OnSupporterPhotonSpawned");
         supporter.GameObject.Name = ok.Key;
-        if (InGame.Instance?.dynamicObjectsTransform is { } parent) supporter.Transform.SetParent(parent, worldPositionStays: true);
+        Parent(supporter);
         StartSpawnEffect(supporter.Position, 0);
         var at = supporter.Position;
         supporter.Init(ok.Hero, ok.Key, ok.Row, Zf);
