@@ -14,6 +14,9 @@ internal sealed partial class ProtocolService
     /// <summary>The server's copy of the shop table: prices, limits and VIP experience come from here.</summary>
     public ServerShopTable ShopTable { get; init; } = new(new Dictionary<string, ZF_Shop>());
 
+    /// <summary>The battle-royal rating rules reported ratings are held to.</summary>
+    public ServerRatingRules RatingRules { get; init; } = new();
+
     /// <summary>How an in-app purchase's receipt is checked (the store stand-in's signature by default).</summary>
     public IStoreReceiptVerifier ReceiptVerifier { get; init; } = new OfflineStoreReceipts(new ServerSettings().StoreReceiptKey);
 

@@ -75,8 +75,9 @@ internal sealed partial class ProtocolService
         {
             case REQ_BattleRoyalTierRanking_RequestType.PutRankingData:
                 {
-                    var rating = Int(args, 2, 0, 1_000_000);
-                    var rate = float.TryParse(Text(args, 3), NumberStyles.Float, CultureInfo.InvariantCulture, out var r) ? Math.Clamp(r, 0f, 1f) : 0f;
+                    // A reported rating moves at most one match's change from the stored one.
+                    var rating = RatingRules.Bound(store.RankingScore(board, account.UserID), Int(args, 2, 0, 1_000_000));
+                    var rate = float.TryParse(Text(args, 3), NumberStyles.Float, CultureInfo.InvariantCulture, out var r) && float.IsFinite(r) ? Math.Clamp(r, 0f, 1f) : 0f;
                     store.PutRanking(board, account.UserID, rating, rate.ToString("F3", CultureInfo.InvariantCulture));
                     return RankingReply(request.requestType, board, account, null);
                 }

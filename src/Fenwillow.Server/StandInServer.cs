@@ -159,6 +159,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
                 TokenVerifier = options.TokenVerifier ?? provider,
                 GMNotices = options.GMNotices,
                 ShopTable = shop,
+                RatingRules = ServerRatingRules.LoadDefault(),
                 BalanceSamples = options.BalanceSamples ?? ServerBalanceSamples.LoadDefault(),
                 ReceiptVerifier = options.ReceiptVerifier ?? receipts,
             };

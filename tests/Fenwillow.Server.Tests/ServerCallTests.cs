@@ -290,6 +290,26 @@ public abstract class ServerCallTests(ServerFixture fixture) : IDisposable
     }
 
     [Fact]
+    public void A_reported_battle_royal_rating_moves_at_most_one_matchs_change_and_the_win_rate_stays_a_rate()
+    {
+        var c = _client;
+        c.Login();
+        var season = "R" + Guid.NewGuid().ToString("N")[..6];
+        RES_BattleRoyalTierRanking_RankData_Item Put(int rating, float rate)
+        {
+            c.Reply<RES_BattleRoyalTierRanking>(cb => Protocol_BattlePvPData.Request_PutBattleRankingToServer(Stage.BattleRoyal, season, rating, rate, cb));
+            var list = c.Reply<RES_BattleRoyalTierRanking>(cb => Protocol_BattlePvPData.Request_GetBattleRankingList_MinMax(Stage.BattleRoyal, season, 1, 10, cb));
+            return Assert.Single(ProtocolJson.FromJson<List<RES_BattleRoyalTierRanking_RankData_Item>>(ProtocolJson.FromJson<List<string>>(list.json)![3])!);
+        }
+
+        // The sample table's largest change is 30 (step 30, weight 1): a first report starts from 1000.
+        Assert.Equal((1030, 1f), (Put(5000, 7f).UserRating, Put(1031, 7f).UserWinRate));
+        Assert.Equal(1061, Put(1100, 0.5f).UserRating);
+        Assert.Equal(1045, Put(1045, 0.5f).UserRating);
+        Assert.Equal((1015, 0f), (Put(0, -3f).UserRating, Put(1015, float.NaN).UserWinRate));
+    }
+
+    [Fact]
     public void Rankings_opponents_offline_time_and_friendship_points_answer()
     {
         var c = _client;

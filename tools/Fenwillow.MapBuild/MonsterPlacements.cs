@@ -33,46 +33,30 @@ public sealed class MonsterPlacements
     {
         var set = new ZF_TileMonsterDataSet();
         set.Init();
+        Func<int, MapToolMobGroup?>? groups = _rows.TryGetValue(map, out var row) ? n => GroupOf(row, n) : null;
         for (var i = 0; i < data.Count; i++)
         {
             var tile = data[i];
             if (tile.Property is not { } property) continue;
-            var parameters = property.Parameters ?? [];
-            var monster = (ZF_TileProperty_Type)property.Type switch
+            try
             {
-                ZF_TileProperty_Type.Map_Object_MobSpawn => new ZF_TileMonster
-                {
-                    ID = Parameter(file, map, tile, parameters, ZF_TilerProperty_Parameter.MobSpawn_ID),
-                    Level = Whole(file, map, tile, Parameter(file, map, tile, parameters, ZF_TilerProperty_Parameter.MobSpawn_LV)),
-                },
-                ZF_TileProperty_Type.Map_Object_MobSpawnDB_KEY_LV => Group(file, map, tile, parameters, ZF_TilerProperty_Parameter.MobSpawn_SpawnDB_KEY_LV),
-                ZF_TileProperty_Type.Map_Object_MobSpawnDB_LV => Group(file, map, tile, parameters, ZF_TilerProperty_Parameter.MobSpawn_SpawnDB_LV),
-                _ => null,
-            };
-            if (monster != null) set.Add(monster);
+                if (MonsterPlacementRule.For((ZF_TileProperty_Type)property.Type, property.Parameters ?? [], groups) is { } monster) set.Add(monster);
+            }
+            catch (MonsterPlacementException ex)
+            {
+                var why = ex.NoSpawnGroups ? ex.Message + $": {map} is a row of neither MapTool_Mob nor MapTool_Mob_Dungeon" : ex.Message;
+                throw new TileMapFileException(file, 0, 0, $"the spawner at the cell ({tile.X}, {tile.Y}) of {map} {why}") { Code = "FWMAP004" };
+            }
         }
         return set;
     }
 
-    private ZF_TileMonster Group(string file, string map, ZF_Tile tile, Dictionary<ZF_TilerProperty_Parameter, string> parameters, ZF_TilerProperty_Parameter key)
+    // A group of a sheet row, read by its column names; none when the row lacks one of them.
+    private static MapToolMobGroup? GroupOf(JsonElement row, int n)
     {
-        var n = Whole(file, map, tile, Parameter(file, map, tile, parameters, key));
-        if (!_rows.TryGetValue(map, out var row))
-            throw Fault(file, $"the spawner at the cell ({tile.X}, {tile.Y}) has no spawn groups: {map} is a row of neither MapTool_Mob nor MapTool_Mob_Dungeon");
         string Field(string name) => string.Format(CultureInfo.InvariantCulture, name, n);
         if (!row.TryGetProperty(Field("Mob{0}_ID"), out var id) || !row.TryGetProperty(Field("Mob{0}_LvMin"), out var min) || !row.TryGetProperty(Field("Mob{0}_LvMax"), out var max))
-            throw Fault(file, $"the spawner at the cell ({tile.X}, {tile.Y}) names the spawn group {n}, which the row {map} does not have");
-        var (low, high) = ((int)min.GetDouble(), (int)max.GetDouble());
-        return new ZF_TileMonster { ID = id.GetString(), Level = low + (high - low) / 2 };
+            return null;
+        return new MapToolMobGroup(id.GetString(), 0, 0, (int)min.GetDouble(), (int)max.GetDouble());
     }
-
-    private static string Parameter(string file, string map, ZF_Tile tile, Dictionary<ZF_TilerProperty_Parameter, string> parameters, ZF_TilerProperty_Parameter key) =>
-        parameters.TryGetValue(key, out var value) ? value : throw Fault(file, $"the spawner at the cell ({tile.X}, {tile.Y}) of {map} has no {key}");
-
-    private static int Whole(string file, string map, ZF_Tile tile, string text) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v) && Math.Abs(v) < int.MaxValue
-            ? (int)v
-            : throw Fault(file, $"the spawner at the cell ({tile.X}, {tile.Y}) of {map} has '{text}' where a number belongs");
-
-    private static TileMapFileException Fault(string file, string what) => new(file, 0, 0, what) { Code = "FWMAP004" };
 }

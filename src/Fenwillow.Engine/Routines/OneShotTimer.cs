@@ -47,6 +47,9 @@ public sealed class OneShotTimer : IDisposable
         a?.Invoke();
     }
 
+    /// <summary>Disarms it and keeps its loop timer for the next arming (which then makes nothing).</summary>
+    public void Cancel() => _action = null;
+
     /// <summary>Disarms it and lets its loop timer go (the next arming makes a new one).</summary>
     public void Dispose()
     {

@@ -1,4 +1,5 @@
 using Fenwillow.Engine;
+using Ostrel;
 
 namespace Fenwillow;
 
@@ -19,29 +20,31 @@ public partial class Core
 
         if (InGame.Instance is { } hub)
         {
-            if (hub.HasPlayer)
-            {
-                // The effects left on the hero go back to the pool; the rest of its own reset
-                // (skill controller, buffs, footprints, guild skills, potions) is not built yet.
-                hub.playerManager?.player?.DespawnAllEffects();
-                NotBuilt.Call(nameof(Core), "hero reset");
-                if (hub.HasPlayer) hub.PauseSkillCoolTimer(true, true);
-            }
+            if (hub.playerManager?.player is { } hero) ResetHeroToLobby(hub, hero);
             hub.Init_Items();
             hub.Init_Stage(false);
             hub.stageManager.DespawnAllMap();
             hub.InitTransitionCompleteAction();
             hub.InitSkillCollTimer();
             hub.supporterManager?.DespawnAll();
+            hub.playerManager?.ClearBattleRoyalRankings();
+            hub.monsterManager?.Marks?.RemoveAllBubble();
             if (!hub.CheckNeedPhoton) hub.playerManager?.DespawnOthers();
             hub.ClearInteraction();
             hub.ClearInteractionUpdate();
         }
 
-        // The battle interface goes with the battle: the stage strip and the skill and potion bar hide.
+        // The battle interface goes with the battle: the stage strip stops its timers, tweens and
+        // damage samples and hides with the skill and potion bar.
         if (OutGame.Instance is { } outGame)
         {
-            outGame.ui_Top?.uI_Top_StageInfo?.GameObject.SetActive(false);
+            if (outGame.ui_Top?.uI_Top_StageInfo is { } strip)
+            {
+                strip.ResetTimer();
+                strip.KillTweeners();
+                strip.InitDPSCheck();
+                strip.GameObject.SetActive(false);
+            }
             outGame.OnOffBottomView(false);
         }
         WithShotSelect(static m => m.ResetAll());
@@ -58,6 +61,21 @@ public partial class Core
             menu.RefreshCheckEnable();
         }
         InitTempInventory();
+    }
+
+    // The hero leaves the run as it came in: a fresh skill controller, no buffs or effects, plain
+    // footprints, the guild's buffs laid on again, the running potions to be laid on at the next
+    // start, and the skill cool-downs held.
+    private static void ResetHeroToLobby(InGame hub, Player hero)
+    {
+        hero.skillController.Init(hero, force: true);
+        hero.BuffAllExpired();
+        hero.RemoveAllBuff();
+        hero.DespawnAllEffects();
+        hero.playerEffect?.SetFootPrint(FootPrintType.Base);
+        hub.skillManager.Update_GuildSkill(hero);
+        hub.skillManager.Reset_AppliedPotion();
+        if (hub.HasPlayer) hub.PauseSkillCoolTimer(true, true);
     }
 
     /// <summary>The first stage of the chapter that holds the stored normal stage; a chapter whose content is not installed gives way to the last one that is.</summary>

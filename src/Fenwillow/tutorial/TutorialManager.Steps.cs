@@ -124,7 +124,7 @@ public sealed partial class TutorialManager
                 break;
             case "Tutorial_005_2":
                 var hero = OpenView<UI_Character_Hero>(UI_Character_Hero.PopupName);
-                var list = hero.heroStatus?.scroller ?? throw new InvalidOperationException("the hero screen has no stat list");
+                var list = hero.GetUI_Character_HeroStatus()?.scroller ?? throw new InvalidOperationException("the hero screen has no stat list");
                 list.JumpToDataIndex(0);
                 var cell = list.GetCellViewAtDataIndex(0) ?? throw new InvalidOperationException("the first stat row is not shown");
                 var stat = cell.GetComponent<Item_CharacterStats>() ?? throw new InvalidOperationException("the first stat row has no stat");

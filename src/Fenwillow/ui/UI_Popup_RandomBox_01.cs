@@ -182,7 +182,7 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     /// <summary>The results of a quiver, skin or doll fusion run: no box, each item with its own grade.</summary>
     public void SetView_QuiverFusion(List<ItemData> items) => SetView_Result(items, ViewTypeQuiverFusion, QuiverFusionTitleKey, null);
     public void SetView_SkinFusion(List<ItemData> items) => SetView_Result(items, ViewTypeSkinFusion, SkinFusionTitleKey, null);
-    public void SetView_MagicDollFusion(List<ItemData> items) => SetView_Result(items, ViewTypeDollFusion, DollFusionTitleKey, null);
+    public void SetView_DollFusion(List<ItemData> items) => SetView_Result(items, ViewTypeDollFusion, DollFusionTitleKey, null);
     public void SetView_HandworkJewel(List<ItemData> items) => SetView_Result(items, ViewTypeJewel, JewelTitleKey, null);
 
     /// <summary>The result of a change (re-roll) and what changing it again costs, shown once the result is revealed.</summary>
@@ -231,6 +231,9 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
         if (text_count_shop != null) text_count_shop.Text = CurrencyUtils.ToCostString(RemainCount);
         if (IsBoxView(viewType)) StartOpen();
     }
+
+    /// <summary>The shop panel's open button: the reveal again.</summary>
+    public void Click_Button_Open_Shop() => StartOpen();
 
     public void StartOpen()
     {

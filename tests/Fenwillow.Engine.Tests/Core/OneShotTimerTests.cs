@@ -97,6 +97,19 @@ public sealed class OneShotTimerTests : IDisposable
         timer.Start(Clock, TimeSpan.FromSeconds(0.02), () => calls.Add("fourth"));
         _host.RunFrames(10);
         Assert.Equal(["second", "fourth"], calls);
+
+        // Cancelled, it does not fire either, and arming it again then makes nothing.
+        Action fifth = () => calls.Add("fifth");
+        timer.Start(Clock, TimeSpan.FromSeconds(0.02), fifth);
+        timer.Cancel();
+        Assert.False(timer.Armed);
+        _host.RunFrames(10);
+        Assert.Equal(["second", "fourth"], calls);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        timer.Start(Clock, TimeSpan.FromSeconds(0.02), fifth);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        _host.RunFrames(10);
+        Assert.Equal(["second", "fourth", "fifth"], calls);
     }
 
     [Fact]

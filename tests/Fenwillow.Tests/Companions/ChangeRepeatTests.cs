@@ -14,15 +14,8 @@ public sealed class ChangeRepeatTests : IDisposable
 
     public ChangeRepeatTests()
     {
-        Fenwillow.Core.Instance!.zfManager = _r.Tables;
-        _r.Tables.zf_Item_ETCList.Items["Item_ETC_Stone"] = new ZF_Item_ETC { Key = "Item_ETC_Stone", NameText_Key = "Item_ETC_Stone" };
-        foreach (var kind in new[] { "Quiver", "MagicDoll" })
-        {
-            // Two changes a day, one buy-back; each change takes 1 + 1 stones.
-            _r.Tables.zf_Game_BaseList.Items[$"Game_Base_{kind}_Change_Limit"] = new ZF_Game_Base { Var_0 = 2, Var_1 = 1f, Var_2 = [50, 50] };
-            for (var m = 0; m < 2; m++)
-                _r.Tables.zf_Game_BaseList.Items[$"Game_Base_{kind}_Change_Material_{m}"] = new ZF_Game_Base { Var_3 = ["", "Item_ETC_Stone"], Var_4 = [0f, 1f] };
-        }
+        // Two changes a day, one buy-back; each change takes 1 + 1 stones.
+        _r.ChangeRules(perDay: 2, buyBacks: 1);
         // A change of one never gives itself, so A and B trade places on every change.
         foreach (var key in new[] { "Q_A", "Q_B" })
             _r.Tables.zf_quiverList.Items[key] = new ZF_Quiver { Key = key, Grade = 1, Can_QuiverChange = 2, NameText_Key = key, Reinforce_Max = 1 };

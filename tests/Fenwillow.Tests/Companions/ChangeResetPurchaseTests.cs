@@ -14,17 +14,9 @@ public sealed class ChangeResetPurchaseTests : IDisposable
 
     public ChangeResetPurchaseTests()
     {
-        // The buy-back limits are read through the central object's tables, as in the game.
-        Fenwillow.Core.Instance!.zfManager = _r.Tables;
-        _r.Tables.zf_Item_ETCList.Items["Item_ETC_Stone"] = new ZF_Item_ETC { Key = "Item_ETC_Stone", NameText_Key = "Item_ETC_Stone" };
+        // One free change a day, two buy-backs at 50 + 50 × (bought + 1) diamonds.
+        _r.ChangeRules(perDay: 1, buyBacks: 2);
         _r.Tables.zf_Item_ETCList.Items[UserSecureDataManager.DiamondItemKey] = new ZF_Item_ETC { Key = UserSecureDataManager.DiamondItemKey };
-        foreach (var kind in new[] { "Quiver", "MagicDoll" })
-        {
-            // One free change a day, two buy-backs at 50 + 50 × (bought + 1) diamonds.
-            _r.Tables.zf_Game_BaseList.Items[$"Game_Base_{kind}_Change_Limit"] = new ZF_Game_Base { Var_0 = 1, Var_1 = 2f, Var_2 = [50, 50] };
-            for (var m = 0; m < 2; m++)
-                _r.Tables.zf_Game_BaseList.Items[$"Game_Base_{kind}_Change_Material_{m}"] = new ZF_Game_Base { Var_3 = ["", "Item_ETC_Stone"], Var_4 = [0f, 1f] };
-        }
         _r.Tables.zf_quiverList.Items["Q_A"] = new ZF_Quiver { Key = "Q_A", Grade = 1, Can_QuiverChange = 1, NameText_Key = "Q_A", Reinforce_Max = 1 };
         _r.Tables.zf_magicDollList.Items["D_A"] = new ZF_MagicDoll { Key = "D_A", Grade = 1, Can_MagicDollChange = 1, NameText_Key = "D_A" };
         _r.Store.SetQuiverData(new ArrowQuiverData("Q_A") { Count = 2 });

@@ -36,6 +36,23 @@ internal sealed class CompanionRig : IDisposable
     /// <summary>The toast's text now, or null when no toast is showing.</summary>
     public string? Toast => Showing(UI_Level_Open_Info.PopupName) ? Popups.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)!.viewText!.Text : null;
 
+    /// <summary>
+    /// The quiver and doll change rules, read through the central object's tables as in the game:
+    /// <paramref name="perDay"/> changes a day, <paramref name="buyBacks"/> buy-backs at
+    /// 50 + 50 × (bought + 1) diamonds, each change taking one "Item_ETC_Stone" per material row.
+    /// </summary>
+    public void ChangeRules(int perDay, int buyBacks)
+    {
+        Fenwillow.Core.Instance!.zfManager = Tables;
+        Tables.zf_Item_ETCList.Items["Item_ETC_Stone"] = new ZF_Item_ETC { Key = "Item_ETC_Stone", NameText_Key = "Item_ETC_Stone" };
+        foreach (var kind in new[] { "Quiver", "MagicDoll" })
+        {
+            Tables.zf_Game_BaseList.Items[$"Game_Base_{kind}_Change_Limit"] = new ZF_Game_Base { Var_0 = perDay, Var_1 = buyBacks, Var_2 = [50, 50] };
+            for (var m = 0; m < 2; m++)
+                Tables.zf_Game_BaseList.Items[$"Game_Base_{kind}_Change_Material_{m}"] = new ZF_Game_Base { Var_3 = ["", "Item_ETC_Stone"], Var_4 = [0f, 1f] };
+        }
+    }
+
     public static string Text(string key, params object?[] args) => GameUtils.I2Format(key, args);
 
     public void Frames(int n = 1)

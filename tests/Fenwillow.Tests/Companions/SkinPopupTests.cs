@@ -226,6 +226,31 @@ public sealed class SkinPopupTests : IDisposable
     }
 
     [Fact]
+    public void The_developer_actions_give_the_materials_and_restart_the_day_only_with_the_developer_switch()
+    {
+        Hold("S_A", 2);
+        Materials(0, 0);
+        _r.Store.PlusDailySkinChangeCount();
+        var change = _r.Show<UI_Popup_CharacterSkin_SkinChange>(UI_Popup_CharacterSkin_SkinChange.PopupName);
+        change.SetView("S_A");
+        change.Test_GetMaterials();
+        change.Test_Init();
+        Assert.Equal((0.0, 0.0, 1), (_r.Store.GetCurrency("M0"), _r.Store.GetCurrency("M1"), _r.Store.GetDailySkinChangeCount()));
+        AppSwitch.IsLog = true;
+        try
+        {
+            change.Test_GetMaterials();
+            change.Test_Init();
+        }
+        finally
+        {
+            AppSwitch.IsLog = false;
+        }
+        Assert.Equal((1.0, 2.0, 0), (_r.Store.GetCurrency("M0"), _r.Store.GetCurrency("M1"), _r.Store.GetDailySkinChangeCount()));
+        Assert.Equal(0, _r.Store.GetDailySkinChangeInitCount());
+    }
+
+    [Fact]
     public void A_result_that_never_changes_offers_no_repeat()
     {
         _r.Tables.zf_CostumeList.Items["S_B"].Grade = 2; // a change of S_A can only give S_A or S_Fixed

@@ -1,4 +1,5 @@
 using Fenwillow.Engine;
+using Fenwillow.Tests.Data.DataSets;
 using Fenwillow.Tests.Util;
 
 namespace Fenwillow.Tests.CoreTests;
@@ -52,6 +53,7 @@ public sealed class MainMenuReturnTests : IDisposable
     [InlineData(GameDefine.StageType.BattleRoyal, false)]
     public void A_battle_hub_is_cleared_in_order_and_only_a_room_mode_keeps_the_other_heroes(GameDefine.StageType mode, bool despawnsOthers)
     {
+        using var content = new SampleContent(); // the hero's fresh skill controller reads the skill rows
         var hub = BattleScene.BuildHub();
         hub.StageType = mode;
         var heroes = hub.playerManager = new GameObject("PlayerManager").AddComponent<PlayerManager>();
@@ -59,8 +61,12 @@ public sealed class MainMenuReturnTests : IDisposable
         var other = new GameObject("Other").AddComponent<Ostrel.Player>();
         heroes.AddPlayerToList(heroes.player);
         heroes.AddPlayerToList(other);
+        var stun = new ZF_StatusEffect { Key = "stun", Group = 3, Duration = 60f, ApplyChance = 1f };
+        heroes.player.AddBuff(stun, null);
+        Assert.True(heroes.player.currentBuffList.ContainsKey(3));
         hub.Operations.Clear();
         _core.InitializeToMainMenu();
+        Assert.Empty(heroes.player.currentBuffList); // the run's buffs stay in the run
         Assert.Equal(["Init_Items", "Init_Stage False", "InitSkillCollTimer", "ClearInteraction", "ClearInteractionUpdate"],
             hub.Operations.Where(o => o is "Init_Items" or "Init_Stage False" or "InitSkillCollTimer" or "ClearInteraction" or "ClearInteractionUpdate"));
         Assert.Equal(despawnsOthers, !heroes.playerList.Contains(other));

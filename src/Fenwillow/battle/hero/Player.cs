@@ -67,7 +67,8 @@ public partial class Player : AIActor
     /// <summary>The avoidance layer of heroes' agents: none of the monsters' agents steers around it.</summary>
     public const int HeroAgentLayer = 1 << 1;
 
-    public static Player Create(System.Numerics.Vector3 at, string name = "Hero")
+    // Another player's hero (or a stand-in) takes the controller that reads no input.
+    public static Player Create(System.Numerics.Vector3 at, string name = "Hero", bool other = false)
     {
         var go = new GameObject(name) { Layer = BattleActors.ActorLayer, Tag = "Player" };
         go.Transform.Position = at with { Y = StageManager.GroundY };
@@ -85,7 +86,7 @@ public partial class Player : AIActor
         var walker = go.AddComponent<NavigationController>();
         // It stands where it is made (a fresh walker's goal would be the world's origin).
         walker.target = go.Transform.Position;
-        var controller = go.AddComponent<PlayerController>();
+        PlayerController controller = other ? go.AddComponent<OtherPlayerController>() : go.AddComponent<PlayerController>();
         go.AddComponent<PlayerModelAnimationController>();
         go.AddComponent<PlayerCharacterModelSetter>();
         var hero = go.AddComponent<Player>();

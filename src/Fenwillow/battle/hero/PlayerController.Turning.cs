@@ -7,7 +7,7 @@ namespace Ostrel;
 // Turning the hero, aiming its weapon arm, flipping a flat model between its front and back
 // views, the attack-area sector, and the hero's sliding along obstacles. A look direction is the
 // offset from the hero to what it should face, not a point.
-public sealed partial class PlayerController
+public partial class PlayerController
 {
     /// <summary>The last real (flat, non-zero) direction asked for: a zero request keeps turning toward it.</summary>
     public Vector3 LastLookAtPoint;
@@ -35,16 +35,21 @@ public sealed partial class PlayerController
     /// Turns the hero toward the flat direction at its turning speed, then aims the arm: a flat
     /// model flips by the sign of the direction's x, any other model takes the pivot's rotation.
     /// </summary>
-    public void Rotate(Vector3 lookAtPoint)
+    public virtual void Rotate(Vector3 lookAtPoint) => Rotate(lookAtPoint, reportMissingPivot: true);
+
+    protected void Rotate(Vector3 lookAtPoint, bool reportMissingPivot)
     {
         if (player is not { } p) return;
         if (Core.IsRotate(lookAtPoint, ref LastLookAtPoint))
         {
             if ((p.DirPos ?? p.rotationPos) is not { } pivot)
             {
-                var message = "player rotationPos is Null, Costume Key :" + p.CostumeKey;
-                if (AppSwitch.IsLog) GameUtils.Error(message);
-                else PlatformServices.CrashReporter.SetCustomKey("PlayerController", message);
+                if (reportMissingPivot)
+                {
+                    var message = "player rotationPos is Null, Costume Key :" + p.CostumeKey;
+                    if (AppSwitch.IsLog) GameUtils.Error(message);
+                    else PlatformServices.CrashReporter.SetCustomKey("PlayerController", message);
+                }
             }
             else
             {

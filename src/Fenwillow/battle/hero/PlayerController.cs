@@ -13,7 +13,7 @@ namespace Ostrel;
 /// auto-combat's and the stage flow's too, goes through the navigation controller, which walks
 /// the path grid without entering a blocked cell.
 /// </summary>
-public sealed partial class PlayerController : Behaviour
+public partial class PlayerController : Behaviour
 {
     /// <summary>How many fixed steps of travel ahead a steered hero's goal lies.</summary>
     public const float SteerStepsAhead = 8f;
@@ -78,7 +78,7 @@ public sealed partial class PlayerController : Behaviour
         || Input.GetAxis("Horizontal") != 0f || Input.GetAxis("Vertical") != 0f;
 
     /// <summary>One fixed step of input: steering by hand, else the hand-over to auto-combat or a stop.</summary>
-    public void FixedUpdate_Player()
+    public virtual void FixedUpdate_Player()
     {
         if (player is not { IsPlayer: true } p) return;
         var input = ReadInput();
@@ -106,7 +106,7 @@ public sealed partial class PlayerController : Behaviour
     }
 
     /// <summary>One step of movement: by hand along <paramref name="input"/> (<paramref name="OnOff"/> false), else the automatic move.</summary>
-    public void OnNavMove(bool OnOff, Vector2 input)
+    public virtual void OnNavMove(bool OnOff, Vector2 input)
     {
         if (player is not { } p) return;
         IsNavMove = OnOff;
@@ -223,7 +223,7 @@ public sealed partial class PlayerController : Behaviour
     /// footprints on, the speed applied again, and a flat model turned to its back when the point
     /// lies up the screen.
     /// </summary>
-    public void SetDestination(Vector3 pos)
+    public virtual void SetDestination(Vector3 pos)
     {
         if (player is not { } p) return;
         p.animationController?.SetParameters_Move(true);

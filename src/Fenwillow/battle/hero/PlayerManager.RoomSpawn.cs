@@ -39,7 +39,7 @@ public sealed partial class PlayerManager
 
     // Makes the object of another player's hero in a solo run (the pooled "OtherPlayer" object of
     // the battle scene is not built: a hero object of that name).
-    private static Player MakeOtherPlayer(string resource) => Player.Create(Vector3.Zero, resource);
+    private static Player MakeOtherPlayer(string resource) => Player.Create(Vector3.Zero, resource, other: true);
 
     // ---- reading a peer's array
 

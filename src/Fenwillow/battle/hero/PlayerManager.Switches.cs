@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Fenwillow.Engine;
 using Ostrel;
 using R3;
 
@@ -98,19 +99,24 @@ public sealed partial class PlayerManager
     public void StartNotice()
     {
         if (InGame.IsTestScene) return;
-        NoticeHuntTimer.Dispose();
-        NoticeHuntTimer = Disposable.Empty;
-        NoticeHuntTimer = Observable.Timer(TimeSpan.FromSeconds(noticeHuntSec)).Subscribe(_ =>
-        {
-            if (ShouldShowHuntNotice()) UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show("UI_BattleTooltip", 0.5f);
-            StartNotice();
-        });
+        // Armed again in place on a timer kept for it (a period still waiting gives way): the
+        // check comes round all battle long and makes nothing.
+        NoticeHuntTimer = _noticeHunt.Start(ObservableSystem.DefaultTimeProvider, TimeSpan.FromSeconds(noticeHuntSec), _noticeHuntDue ??= NoticeHuntDue);
+    }
+
+    private readonly OneShotTimer _noticeHunt = new();
+    private Action? _noticeHuntDue;
+
+    private void NoticeHuntDue()
+    {
+        if (ShouldShowHuntNotice()) UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show("UI_BattleTooltip", 0.5f);
+        StartNotice();
     }
 
     /// <summary>No hero, or one without a shot manager, has no attack to be idle from: no hint.</summary>
     public bool ShouldShowHuntNotice() =>
         player is { } hero && hero.playerShotManager is { } shots
-        && shots.GetNormalAttackCoolTime()[0].Elapsed > noticeHuntSec
+        && shots.NormalAttackIdleSeconds > noticeHuntSec
         && hero.CheckActive()
         && Hub?.monsterManager is { monsterList.Count: > 0 }
         && StageType() != GameDefine.StageType.DemoPlay;

@@ -17,12 +17,29 @@ public sealed partial class Supporter
     /// <summary>Run once when the model has arrived; with none set, the arrival starts the behaviour.</summary>
     public Action? InitializeComplete;
 
-    private void LoadModel(string? prefab)
+    /// <summary>The model's name under "Character/Supporter/" (the job row's Prefab).</summary>
+    public string prefabName = "Supporter_0";
+
+    /// <summary>What runs when the model now being loaded has been placed.</summary>
+    public Action<GameObject>? ModelLoadComplete;
+
+    /// <summary>The set-up's last part: stats, the first skill choice, then the model's load.</summary>
+    public void Init_Model(Ostrel.Player hero)
     {
-        var name = string.IsNullOrEmpty(prefab) ? Key ?? "Supporter" : prefab;
+        ArgumentNullException.ThrowIfNull(hero);
+        InitStatus(false);
+        ResetModel();
+        UpdatePrioritySkill();
+        ModelLoadComplete = OnModelLoaded;
+        LoadAsyncCharacterModelCoroutine(prefabName);
+    }
+
+    /// <summary>Loads and places the model named <paramref name="item"/> under the model position, then runs <see cref="ModelLoadComplete"/>.</summary>
+    public void LoadAsyncCharacterModelCoroutine(string item)
+    {
+        var name = string.IsNullOrEmpty(item) ? Key ?? "Supporter" : item;
         var path = string.Format(CultureInfo.InvariantCulture, ModelPath, name);
         InGame.InGameLog("Supporter LoadAsyncCharacter " + path);
-        ResetModel();
         var model = Resources.HasTemplate(path) ? Resources.Instantiate(path) : null;
         model ??= new GameObject(name);
         model.Name = name;
@@ -31,7 +48,7 @@ public sealed partial class Supporter
         model.Transform.LocalPosition = Vector3.Zero;
         model.Transform.LocalRotation = Quaternion.Identity;
         InGame.SetModelLayerRecursively(model);
-        OnModelLoaded(model);
+        ModelLoadComplete?.Invoke(model);
     }
 
     /// <summary>Takes away the model of an earlier set-up.</summary>

@@ -105,11 +105,10 @@ public sealed partial class Supporter
         skillController = supporterSkillController;
         supporterSkillController.Init(this, true);
         _ownStatus = null;
-        InitStatus(false);
-        UpdatePrioritySkill();
+        prefabName = job.Prefab ?? "";
         Transform.Position = Place();
         IsInitialized = true;
-        LoadModel(job.Prefab);
+        Init_Model(hero);
     }
 
     /// <summary>Ranges (stored squared), speed, hit points and respawn time from the job row.</summary>

@@ -1,5 +1,4 @@
 using Fenwillow.Engine;
-using R3;
 
 namespace Fenwillow;
 
@@ -9,17 +8,37 @@ namespace Fenwillow;
 /// </summary>
 public abstract class TileHitObject : TileScript
 {
-    public readonly Dictionary<AIActor, IDisposable> currentHitTime = [];
+    /// <summary>The actors in contact, each with its next hit's timer.</summary>
+    public readonly Dictionary<AIActor, HitTimer> currentHitTime = [];
     public float damageWaitingTime = 0.5f;
     public float damage = 0.1f;
 
     /// <summary>Whether an actor arriving now is hit at once.</summary>
     protected abstract bool HitsOnEnter { get; }
 
+    /// <summary>
+    /// One actor's repeated hits while it stays in contact: a timer and its action made once at
+    /// contact and armed again in place at every hit, so standing in a hazard makes nothing.
+    /// </summary>
+    public sealed class HitTimer : IDisposable
+    {
+        private readonly OneShotTimer _timer = new();
+        private readonly Action _due;
+
+        internal HitTimer(TileHitObject tile, AIActor actor) => _due = () => tile.HitDue(actor);
+
+        internal void Arm(TileHitObject tile) => tile.Arm(_timer, tile.damageWaitingTime, _due);
+
+        /// <summary>The next hit will not come; the timer is kept for the next arming.</summary>
+        public void Cancel() => _timer.Cancel();
+
+        public void Dispose() => _timer.Dispose();
+    }
+
     public override void OnTileTriggerEnter(Collider other)
     {
         if (HeroAlly(other) is not { } actor || currentHitTime.ContainsKey(actor)) return;
-        currentHitTime[actor] = Disposable.Empty;
+        currentHitTime[actor] = new HitTimer(this, actor);
         if (!HitsOnEnter) return;
         Hit(actor, damage);
         SetStartHitTimer(actor);
@@ -33,25 +52,29 @@ public abstract class TileHitObject : TileScript
 
     public void SetStartHitTimer(AIActor actor)
     {
-        if (!currentHitTime.TryGetValue(actor, out var running)) return;
-        running.Dispose();
-        currentHitTime[actor] = Disposable.Empty;
+        if (!currentHitTime.TryGetValue(actor, out var timer)) return;
+        timer.Cancel();
         if (!actor.CheckActive())
         {
             currentHitTime.Remove(actor);
+            timer.Dispose();
             return;
         }
-        currentHitTime[actor] = After(damageWaitingTime, () =>
-        {
-            if (!currentHitTime.ContainsKey(actor) || !IsActive || !actor.CheckActive()) return;
-            Hit(actor, damage);
-            SetStartHitTimer(actor);
-        });
+        timer.Arm(this);
+    }
+
+    private void HitDue(AIActor actor)
+    {
+        if (!currentHitTime.ContainsKey(actor) || !IsActive || !actor.CheckActive()) return;
+        Hit(actor, damage);
+        SetStartHitTimer(actor);
     }
 
     public virtual void OnActive()
     {
         IsActive = true;
+        // A copy of the actors, as hits may change the table; none with nobody in contact.
+        if (currentHitTime.Count == 0) return;
         foreach (var actor in currentHitTime.Keys.ToArray())
         {
             if (!currentHitTime.ContainsKey(actor)) continue;
@@ -63,11 +86,7 @@ public abstract class TileHitObject : TileScript
     public virtual void OnInactive()
     {
         IsActive = false;
-        foreach (var actor in currentHitTime.Keys.ToArray())
-        {
-            currentHitTime[actor].Dispose();
-            currentHitTime[actor] = Disposable.Empty;
-        }
+        foreach (var timer in currentHitTime.Values) timer.Cancel();
     }
 
     public virtual void Hit(AIActor target, float value) => target.BeHit(GameDefine.HitType.Melee, value);

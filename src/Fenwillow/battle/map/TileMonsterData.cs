@@ -34,33 +34,14 @@ public static class TileMonsterData
                     failed = true;
                     continue;
                 }
-                switch (c.Type)
+                try
                 {
-                    case ZF_TileProperty_Type.Map_Object_MobSpawn:
-                        var id = c.GetPropertyData(ZF_TilerProperty_Parameter.MobSpawn_ID);
-                        var lv = c.GetPropertyData(ZF_TilerProperty_Parameter.MobSpawn_LV);
-                        if (id is null) GameLog.Write(GameLogLevel.Error, "잘못된 타일! / MobSpawn_ID 파라미터가 없음! / " + at);
-                        if (lv is null) GameLog.Write(GameLogLevel.Error, "잘못된 타일! / MobSpawn_LV 파라미터가 없음! / " + at);
-                        if (id is null || lv is null || !int.TryParse(lv, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var level))
-                        {
-                            failed = true;
-                            continue;
-                        }
-                        set.Add(new ZF_TileMonster { ID = id, Level = level });
-                        break;
-                    case ZF_TileProperty_Type.Map_Object_MobSpawnDB_KEY_LV or ZF_TileProperty_Type.Map_Object_MobSpawnDB_LV:
-                        var key = c.Type == ZF_TileProperty_Type.Map_Object_MobSpawnDB_KEY_LV
-                            ? ZF_TilerProperty_Parameter.MobSpawn_SpawnDB_KEY_LV : ZF_TilerProperty_Parameter.MobSpawn_SpawnDB_LV;
-                        int? n = null;
-                        try { n = TileParams.Int(c.Parameters, key); }
-                        catch (FormatException) { }
-                        if (n is not { } group || SpawnGroup(name, group) is not { } row)
-                        {
-                            failed = true;
-                            continue;
-                        }
-                        set.Add(new ZF_TileMonster { ID = row.Id, Level = row.LvMin + (row.LvMax - row.LvMin) / 2 });
-                        break;
+                    if (MonsterPlacementRule.For(c.Type, c.Parameters, SpawnGroups(name)) is { } monster) set.Add(monster);
+                }
+                catch (MonsterPlacementException ex)
+                {
+                    GameLog.Write(GameLogLevel.Error, "잘못된 타일! / " + ex.Message + " / " + at);
+                    failed = true;
                 }
             }
         return failed ? null : set;
@@ -76,20 +57,13 @@ public static class TileMonsterData
         catch (ZeroFormatterException ex) { throw new TileMapFileException($"{file}: the file is damaged: {ex.Message}", ex); }
     }
 
-    /// <summary>One spawn group of a map's spawn row: monster key and level range; null when the map has no row.</summary>
-    private static (string? Id, int LvMin, int LvMax)? SpawnGroup(string map, int group)
+    /// <summary>The spawn groups of a map's row (MapTool_Mob, else MapTool_Mob_Dungeon); none when the map has no row.</summary>
+    private static Func<int, MapToolMobGroup?>? SpawnGroups(string map)
     {
         var tables = ZFManager.Instance;
         if (tables is null) return null;
-        if (tables.zf_MapTool_MobList.Items.TryGetValue(map, out var r))
-            return Pick(group, (r.Mob0_ID, r.Mob0_LvMin, r.Mob0_LvMax), (r.Mob1_ID, r.Mob1_LvMin, r.Mob1_LvMax), (r.Mob2_ID, r.Mob2_LvMin, r.Mob2_LvMax),
-                (r.Mob3_ID, r.Mob3_LvMin, r.Mob3_LvMax), (r.Mob4_ID, r.Mob4_LvMin, r.Mob4_LvMax));
-        if (tables.zf_MapTool_Mob_DungeonList.Items.TryGetValue(map, out var d))
-            return Pick(group, (d.Mob0_ID, d.Mob0_LvMin, d.Mob0_LvMax), (d.Mob1_ID, d.Mob1_LvMin, d.Mob1_LvMax), (d.Mob2_ID, d.Mob2_LvMin, d.Mob2_LvMax),
-                (d.Mob3_ID, d.Mob3_LvMin, d.Mob3_LvMax), (d.Mob4_ID, d.Mob4_LvMin, d.Mob4_LvMax));
+        if (tables.zf_MapTool_MobList.Items.TryGetValue(map, out var r)) return n => MonsterPlacementRule.GroupOf(n, r.Group);
+        if (tables.zf_MapTool_Mob_DungeonList.Items.TryGetValue(map, out var d)) return n => MonsterPlacementRule.GroupOf(n, d.Group);
         return null;
     }
-
-    private static (string? Id, int LvMin, int LvMax)? Pick(int group, params (string? Id, int LvMin, int LvMax)[] groups) =>
-        group >= 0 && group < groups.Length ? groups[group] : null;
 }

@@ -204,7 +204,10 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
     public void SetCurrentShotData(ZF_Shot_Bullet bullet) => MergeShotBullet(bullet);
 
     /// <summary>(0, seconds since the last normal attack): kept across a pause.</summary>
-    public List<(int Index, float Elapsed)> GetNormalAttackCoolTime() => [(0, (float)(Now - normalAttackTime).TotalSeconds)];
+    public List<(int Index, float Elapsed)> GetNormalAttackCoolTime() => [(0, NormalAttackIdleSeconds)];
+
+    /// <summary>Seconds since the last normal attack.</summary>
+    public float NormalAttackIdleSeconds => (float)(Now - normalAttackTime).TotalSeconds;
 
     public void SetNormalAttackCoolTime(DateTime time) => normalAttackTime = time;
     public DateTime GetNormalAttackTime() => normalAttackTime;

@@ -2,8 +2,7 @@ namespace Fenwillow;
 
 /// <summary>
 /// What the return-to-lobby popup asks of the running battle when the player leaves a run. Each
-/// step is recorded in <see cref="Operations"/>; the steps for parts not built yet (the battle
-/// camera's modes, demo stages, forced kills) only say so.
+/// step is recorded in <see cref="Operations"/>.
 /// </summary>
 public sealed partial class InGame
 {
@@ -62,16 +61,43 @@ public sealed partial class InGame
         else LoadMainMenu(null);
     }
 
-    public void SetCameraNormal() => NotBuilt(nameof(SetCameraNormal));
+    /// <summary>The hero camera follows the hero again (a spectator's rig goes back to the pool).</summary>
+    public void SetCameraNormal()
+    {
+        Record(nameof(SetCameraNormal));
+        playerManager?.SetCameraMode(PlayerManager.CameraMode.Normal);
+    }
 
-    /// <summary>Kills every monster with the hero as the killer.</summary>
-    public void KillAllMonsters() => NotBuilt(nameof(KillAllMonsters));
+    private readonly List<Monster> _killAll = [];
+
+    /// <summary>
+    /// Kills every monster with the hero as the killer. The deaths run over a copy: a dying monster
+    /// leaves the manager's list (and may bring others onto it) while the loop runs.
+    /// </summary>
+    public void KillAllMonsters()
+    {
+        Record(nameof(KillAllMonsters));
+        if (monsterManager is not { } monsters) return;
+        _killAll.AddRange(monsters.monsterList);
+        try
+        {
+            var hero = playerManager?.player;
+            foreach (var monster in _killAll) monster.OnDead(hero);
+        }
+        finally
+        {
+            _killAll.Clear();
+        }
+    }
 
     /// <summary>Drops the costume being tried on and recomputes the hero from the hero's own costume.</summary>
     public void ResetTriedCostume()
     {
         Record(nameof(ResetTriedCostume));
         UserSecureDataManager.Instance?.SetCurrentSelectedCostumeData("");
+        if (Core.Instance?.fixedStatusManager is not { } layers) return;
+        layers.GetStatus(FixedStatusType.Hero_Transformation).SetHeroStatus_Transformation(null);
+        layers.UpdateHeroStatus();
     }
 
     /// <summary>Shows the recommended skin when due.</summary>
@@ -79,12 +105,5 @@ public sealed partial class InGame
     {
         Record(nameof(CheckCostumeRecommend));
         Core.Instance?.CheckCostumeRecommend();
-    }
-
-    /// <summary>A step of a part not built yet: recorded in the run's steps and answered "nothing yet".</summary>
-    private void NotBuilt(string step)
-    {
-        Operations.Add(step);
-        Fenwillow.NotBuilt.Call(nameof(InGame), member: step);
     }
 }

@@ -377,10 +377,17 @@ public sealed partial class PhotonManagerOst : PhotonManager
             CheckStartBattleRoyal();
             return;
         }
+        if (UIPopUpManager.Instance is { } popups && (popups.CheckIsView(UI_Popup_SelectShot_Tripple.PopupName) || popups.CheckIsView(UI_Popup_SelectShot_BinGo.PopupName)))
+        {
+            Log("팝업이 열려있음");
+            return;
+        }
+        GameResultManager.DataInGameResult?.SetAbilitiesSelected();
         OnFullRoom?.Invoke();
+        if (hub.IsActiveAndEnabled) StartApplyGameRule();
     }
 
-    /// <summary>Every client's next step once the room is full (the ability choice); none while it is not built.</summary>
+    /// <summary>Every client hears the room become full, just before its ability choice starts.</summary>
     public Action? OnFullRoom;
 
     /// <summary>
@@ -445,18 +452,12 @@ public sealed partial class PhotonManagerOst : PhotonManager
         IsPlaying = false;
         OnFullRoom = null;
         OnMatchStarted = null;
-        _countdown?.Dispose();
-        _countdown = null;
         CurrentMatchRatingWidenCount = 0;
         _IsOpenedRoom = DefaultOpenedKey;
-        MatchRatingWidenTimer?.Dispose();
-        MatchRatingWidenTimer = null;
-        AISpawnTimer?.Dispose();
-        AISpawnTimer = null;
-        _retryTimer?.Dispose();
-        _retryTimer = null;
         _joinRetries = 0;
         _pendingLoad = null;
+        foreach (var timer in new[] { _countdown, _selectTimer, MatchRatingWidenTimer, AISpawnTimer, _retryTimer }) timer?.Dispose();
+        (_countdown, _selectTimer, MatchRatingWidenTimer, AISpawnTimer, _retryTimer) = (null, null, null, null, null);
         DisposeTimer();
     }
 

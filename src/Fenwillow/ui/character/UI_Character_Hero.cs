@@ -35,6 +35,15 @@ public sealed class UI_Character_Hero : Behaviour
     private static Core? Owner => Core.Instance;
     private static UserSecureDataManager? Store => Owner?.userSecureDataManager;
 
+    /// <summary>The stored hero level.</summary>
+    public int level => Store?.GetHeroLevel() ?? 1;
+
+    /// <summary>The stored rebirth count.</summary>
+    public int rebirthTimes => Store?.GetHeroRebirthTimes() ?? 0;
+
+    /// <summary>The status list (the tutorial reaches the first status cell through it).</summary>
+    public UI_Character_HeroStatus? GetUI_Character_HeroStatus() => heroStatus;
+
     protected override void Awake() => PopUpBinding.Bind(this, OnShown, () => { });
 
     protected override void OnDisable()

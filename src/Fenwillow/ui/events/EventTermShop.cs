@@ -121,13 +121,7 @@ public abstract class EventTermShop : UI_Shop
         }
     }
 
-    public void TimerWhenBeforeSell(RES_EventShop res)
-    {
-        State = TermState.BeforeSell;
-        countItem = 0;
-        StartCountdown(res, res.eventTimeData?.openTime ?? DateTime.MinValue, WaitTimerKey);
-        SetTab(res, false);
-    }
+    public void TimerWhenBeforeSell(RES_EventShop res) => WaitFor(res, TermState.BeforeSell, res.eventTimeData?.openTime);
 
     public void TimerWhenSellTime(RES_EventShop res)
     {
@@ -137,11 +131,14 @@ public abstract class EventTermShop : UI_Shop
         SetTab(res, true);
     }
 
-    public void TimerWhenAfterSell(RES_EventShop res)
+    public void TimerWhenAfterSell(RES_EventShop res) => WaitFor(res, TermState.AfterSell, res.eventTimeData?.nextOpenTime);
+
+    // Outside the sale: no goods, a countdown to the next opening and the time panel.
+    private void WaitFor(RES_EventShop res, TermState state, DateTime? target)
     {
-        State = TermState.AfterSell;
+        State = state;
         countItem = 0;
-        StartCountdown(res, res.eventTimeData?.nextOpenTime ?? DateTime.MinValue, WaitTimerKey);
+        StartCountdown(res, target ?? DateTime.MinValue, WaitTimerKey);
         SetTab(res, false);
     }
 

@@ -98,7 +98,9 @@ public static class NthEventTemplates
 
         var waiting = UIBuild.Inset("Panel_TimeText", root.Transform, 0, 0, 0, 190);
         UIBuild.Fill(waiting, new Color(10, 12, 22, 200), UIBuild.PlateShape).RaycastTarget = false;
-        GameUtils.I2Format(Label("Text_Waiting", waiting.Transform, 30, 0, 30, 0, 24f, UIBuild.TextLight), WaitingKey);
+        var waitingText = UIBuild.Text("Text_Waiting", waiting.Transform, 30, 0, 30, 0, 26f, UIBuild.TextLight);
+        waitingText.RaycastTarget = false;
+        GameUtils.I2Format(waitingText, WaitingKey);
         waiting.SetActive(false);
         view.panel_TimeText = waiting;
 

@@ -30,13 +30,34 @@ public partial class Core
             GameUtils.Error("CoreShopFunction GetShopAllDataByTabIndex " + tab.ToString(CultureInfo.InvariantCulture) + " Fail to loadItem");
             return [];
         }
+        return ExposedTabRows(tab).Where(r => r.ShopType == (int)type).ToList();
+    }
+
+    // The exposed rows of a tab for this server in display order (the black market's: the package on sale).
+    private List<ZF_Shop> ExposedTabRows(int tab)
+    {
         var package = tab == 1 ? Store.GetBlackMarketPackageIndex() : 0;
         var rows = Zf.zf_ShopList.Items.Values
             .Where(r => r.TabType == tab && IsShopRowOnThisServer(r) && (tab != 1 || r.BlackMarket_ID == package))
             .OrderBy(r => r.TabTypeItemIndex) // stable: equal indexes keep the table's order
             .ToList();
-        return GetShopExposeTabData(rows).Where(r => r.ShopType == (int)type).ToList();
+        return GetShopExposeTabData(rows);
     }
+
+    // The tabs' own lists, every shop type: sale 0, equipment 2, magic 3, currency 4, advertisement 5, battle pass 7, any other by number.
+    public List<ZF_Shop> GetShopAllSaleData() => ExposedTabRows(0);
+    public List<ZF_Shop> GetShopAllEquipmentData() => ExposedTabRows(UI_Shop.EquipmentTab);
+    public List<ZF_Shop> GetShopAllMagicData() => ExposedTabRows(3);
+    public List<ZF_Shop> GetShopAllCurrencyData() => ExposedTabRows(UI_Shop.CurrencyTab);
+    public List<ZF_Shop> GetShopAllAdData() => ExposedTabRows(5);
+    public List<ZF_Shop> GetShopAllBattlePassData() => ExposedTabRows(7);
+    public List<ZF_Shop> GetShopAllTabData(int tabIndex) => ExposedTabRows(tabIndex);
+
+    /// <summary>The display row of a key in the sale tab.</summary>
+    public int GetShopRowInSaleTab(string key) => GetShopRowFromTab(0, key);
+
+    /// <summary>The row belongs to a bonus shop (mileage points 1, bonus diamonds 2), which the shop windows never draw.</summary>
+    public static bool CheckBonusShop(ZF_Shop row) => row.ShopType is (int)GameDefine.ShopType.MileagePoint or (int)GameDefine.ShopType.BonusDiamond;
 
     /// <summary>The tabs the catalogue lists (0 to 10).</summary>
     public static bool IsShopCatalogueTab(int tab) => tab is >= 0 and <= 10;

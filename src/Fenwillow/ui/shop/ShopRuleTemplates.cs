@@ -8,7 +8,7 @@ namespace Fenwillow;
 /// the Black Friday sale (the time left, two shop cells side by side, each with its stock left and
 /// the cover shown once the sale has ended) and the global servers' skin-box description (the
 /// shop description with grade lines under the goods), the question before the drop-rate page and
-/// the three shortfall popups (too few diamonds, gold or mileage points).
+/// the three shortfall popups (too few diamonds, gold or mileage points) and the gold balance.
 /// </summary>
 public static class ShopRuleTemplates
 {
@@ -27,8 +27,18 @@ public static class ShopRuleTemplates
             () => CompanionTemplates.Request<UI_PopUp_CurrencyRequest_NeedGold>(UI_PopUp_CurrencyRequest_NeedGold.PopupName, UI_PopUp_CurrencyRequest_NeedGold.TextKey));
         PopUpPools.RegisterTemplate(UI_PopUp_CurrencyRequest_NeedMileagePoint.PopupName,
             () => CompanionTemplates.Request<UI_PopUp_CurrencyRequest_NeedMileagePoint>(UI_PopUp_CurrencyRequest_NeedMileagePoint.PopupName, UI_PopUp_CurrencyRequest_NeedMileagePoint.TextKey));
+        PopUpPools.RegisterTemplate(UI_Popup_CurrencyInfo.PopupName, CurrencyInfo);
         PopUpPools.RegisterTemplate(UI_PopUp_Shop_DescriptionSkinBox_US.PopupName,
             () => ShopTemplates.Description<UI_PopUp_Shop_DescriptionSkinBox_US>(UI_PopUp_Shop_DescriptionSkinBox_US.PopupName, SkinGrades));
+    }
+
+    // The shortfall question's layout, its text showing the gold balance.
+    private static GameObject CurrencyInfo()
+    {
+        var root = CompanionTemplates.Request<UI_Popup_CurrencyInfo>(UI_Popup_CurrencyInfo.PopupName, UI_Popup_CurrencyInfo.TextKey);
+        var popup = root.GetComponent<UI_Popup_CurrencyInfo>()!;
+        popup.text_currentGold = root.GetComponentsInChildren<UIText>(includeInactive: true).First(t => t.GameObject.Name == "Text");
+        return root;
     }
 
     // Grade lines between the goods and the result text: the grade's swatch, its name, the count.
@@ -51,7 +61,7 @@ public static class ShopRuleTemplates
     /// <summary>Every text key these templates show themselves.</summary>
     public static IReadOnlyList<string> TextKeys =>
         [UI_PopUp_Shop_ProbabilityOfDisclosure.TextKey, UI_PopUp_Shop_DescriptionSkinBox_US.GradeKey,
-            UI_PopUp_CurrencyRequest_NeedDiamond.TextKey, UI_PopUp_CurrencyRequest_NeedGold.TextKey, UI_PopUp_CurrencyRequest_NeedMileagePoint.TextKey, BlackFridayTitleKey, UI_Popup_BlackFridaySale.RemainTimeKey, UI_Popup_BlackFridaySale.RemainCountKey, UI_Popup_BlackFridaySale.ExpiredKey];
+            UI_PopUp_CurrencyRequest_NeedDiamond.TextKey, UI_PopUp_CurrencyRequest_NeedGold.TextKey, UI_PopUp_CurrencyRequest_NeedMileagePoint.TextKey, UI_Popup_CurrencyInfo.TextKey, BlackFridayTitleKey, UI_Popup_BlackFridaySale.RemainTimeKey, UI_Popup_BlackFridaySale.RemainCountKey, UI_Popup_BlackFridaySale.ExpiredKey];
 
     /// <summary>
     /// The shown stock's share of each offer's starting stock over the period (0 at its start, 1 at

@@ -138,6 +138,26 @@ public class PlayerManagerTests
         Assert.False(s.Manager.ShouldShowHuntNotice()); // attacked within the period
     }
 
+    [Fact]
+    public void The_hunt_hint_comes_round_every_period_on_a_timer_it_keeps_and_makes_nothing()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var shots = hero.GameObject.AddComponent<PlayerShotControllerManager>();
+        s.Manager.noticeHuntSec = 1f;
+        s.Manager.StartNotice();
+        var timer = Assert.IsType<Fenwillow.Engine.OneShotTimer>(s.Manager.NoticeHuntTimer);
+        s.Scene.Run(2.5f);
+        Assert.True(timer.Armed);
+        Assert.Same(timer, s.Manager.NoticeHuntTimer);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 3; i++) s.Manager.StartNotice();
+        _ = s.Manager.ShouldShowHuntNotice();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        s.Manager.Enabled = false;
+        Assert.False(timer.Armed);
+    }
+
     private static float Turn(HeroScene s) => s.Follow.GameObject.GetComponent<Fenwillow.Engine.Camera>()!.View.RotationDegrees;
 
     [Theory]

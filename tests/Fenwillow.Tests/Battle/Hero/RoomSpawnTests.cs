@@ -127,6 +127,26 @@ public sealed class RoomSpawnTests : IDisposable
         Assert.True(Vector3.Distance(c.Position with { Y = 0f }, _own.Position with { Y = 0f }) <= PlayerManager.OtherRadius + 1e-3f);
     }
 
+    [Theory]
+    [InlineData("solo supporter")]
+    [InlineData("solo enemy")]
+    public void Another_players_hero_takes_the_controller_that_reads_no_input_and_walks_only_while_active(string how)
+    {
+        var other = Arrive(how);
+        Reply();
+        var controller = Assert.IsType<OtherPlayerController>(other.playerController);
+        Assert.Same(controller, other.GetComponent<PlayerController>());
+        Assert.IsNotType<OtherPlayerController>(_own.playerController);
+        // An active hero walks as any hero does.
+        var goal = other.Position + new Vector3(2f, 0f, 0f);
+        controller.SetDestination(goal);
+        Assert.Equal(goal with { Y = 0f }, other.navigation!.target with { Y = 0f });
+        // Inactive and free to move, it is not sent anywhere.
+        other.isActive = false;
+        controller.SetDestination(goal + new Vector3(0f, 0f, 3f));
+        Assert.Equal(goal with { Y = 0f }, other.navigation.target with { Y = 0f });
+    }
+
     [Fact]
     public void A_spawn_record_round_trips_field_by_field()
     {

@@ -157,6 +157,33 @@ public sealed class HazardTimingTests : IDisposable
     }
 
     [Fact]
+    public void A_hero_standing_on_spikes_is_hit_every_interval_on_a_timer_kept_for_it_which_makes_nothing()
+    {
+        var spikes = Tile<ThornObject>(TileKinds.Spikes);
+        spikes.Clock = null; // the loop's own clock, where kept timers are armed again in place
+        spikes.Init(new Dictionary<P, string>
+        {
+            [P.Map_Object_SpearField_0_Start_Type] = "1",
+            [P.Map_Object_SpearField_0_Change_Delay_1_to_0] = "100",
+            [P.Map_Object_SpearField_0_Damage_Interval] = "0.2",
+        });
+        var (hero, body) = Actor();
+        hero.Clock = null;
+        spikes.OnTileTriggerEnter(body);
+        _host.RunUntil(() => hero.HP <= 70.01f);
+        Func<bool> twoMore = () => hero.HP <= 50.01f;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.RunUntil(twoMore);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(50f, hero.HP, 3);
+
+        spikes.OnTileTriggerExit(body);
+        Assert.Empty(spikes.currentHitTime);
+        spikes.OnTileTriggerEnter(body); // again in contact: hit at once, a new timer
+        Assert.Equal(40f, hero.HP, 3);
+    }
+
+    [Fact]
     public void A_timed_turret_s_round_makes_nothing_once_it_has_fired()
     {
         // Its fire's end and the next cool-down are armed on timers the turret keeps, on the loop's own clock.

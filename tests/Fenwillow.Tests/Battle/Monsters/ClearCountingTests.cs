@@ -103,6 +103,21 @@ public sealed class ClearCountingTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_a_demo_kills_every_monster_at_once_and_the_stage_clears()
+    {
+        for (var i = 0; i < 4; i++) _f.AddTile<MonsterSpawner>(T.Map_Object_MobSpawn, MonsterFixture.Params(), new Vector3(4.5f + i, 0f, 6.5f));
+        M.StartSpawn();
+        _f.RunSeconds(0.5f);
+        Assert.Equal(4, _f.Alive.Count);
+        InGame.Instance!.monsterManager = M;
+        InGame.Instance.KillAllMonsters();
+        Assert.Empty(_f.Alive);
+        Assert.Equal(1, _f.Stage.Clears);
+        Assert.Equal(4, M.KillMonsterAmount);
+        Assert.Contains("KillAllMonsters", InGame.Instance.Operations);
+    }
+
+    [Fact]
     public void A_chance_spawner_that_spawns_at_its_start_counts_each_monster_once()
     {
         _f.Stage.FieldBoss = new Data_FieldBossMonsterSpawn { appearChance = 1f, count = 2, level = 3, monsterID = "Mon_Normal_Land_0" };

@@ -181,6 +181,25 @@ public sealed class CoreStageServiceTests : IDisposable
         Assert.NotEmpty(Enumerable.Range(0, 20).SelectMany(_ => _core.MakeDungeonMopupDropData(drops)));
     }
 
+    [Theory]
+    // the stage's experience rate at its difficulty
+    [InlineData(1f)]
+    [InlineData(2.5f)]
+    public void A_dungeon_sweeps_experience_is_every_placed_monsters_at_its_level_scaled_by_the_stages_rate(float rate)
+    {
+        var stage = Load("dungeon", 1);
+        stage.CurrentMapData = "MapData_Dungeon1_1_0";
+        stage.autoBalanceMobEXPRate[(int)stage.difficultyType] = rate;
+        var placed = _core.GetTileMonsterDataSet(stage)!.TileMonsterData!;
+        // A middle boss and four normal land monsters, each at its placed level.
+        var each = placed.Sum(m => (float)(new MonsterDataSet(_tables, m.ID!, m.Level).dropData.getEXP * rate));
+        Assert.True(each > 0);
+        Assert.Equal((int)each, stage.GetTotalMonsterEXP_ForDungeonMopup());
+        // A map with no placement file pays nothing.
+        stage.CurrentMapData = "MapData_NoSuchMap";
+        Assert.Equal(0, stage.GetTotalMonsterEXP_ForDungeonMopup());
+    }
+
     [Fact]
     public void Sweeping_the_first_stages_of_the_sample_chapter_gives_the_hero_experience()
     {

@@ -446,6 +446,41 @@ public sealed class BattleRoomManagerTests : IDisposable
         Assert.Equal(GameDefine.StageProgressCondition.MainMenu, _hub.stageManager.StageProgressCondition);
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    [InlineData(12, 12)]
+    [InlineData(4, 3)]
+    [InlineData(7, 3)] // nearer 3 than 12
+    [InlineData(8, 12)]
+    [InlineData(40, 12)]
+    [InlineData(0, 0)] // no popup: finished at once with no choice
+    [InlineData(-2, 0)]
+    public void A_selection_count_without_a_popup_takes_the_nearest_or_none(int count, int popup) =>
+        Assert.Equal(popup, PhotonManagerOst.SelectionCountFor(count));
+
+    [Fact]
+    public void A_full_room_whose_arena_has_nothing_to_choose_finishes_the_choice_and_starts()
+    {
+        _content.Zf.zf_battlePvP_BaseList.Items["BattleLand_Base_AbilitySelectCount"].Var_2 = [0, 0, 0, 0, 0];
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        a.CurrentAICount = 7;
+        a.SetRoomProperties("CurrentAICountKey", 7);
+        _host.RunFrame();
+        Assert.Equal(true, a.GetRoomProperty("FullRoom"));
+        Seconds(2.7f);
+        Assert.Null(a.GetPlayerProperty("SelectAbilityFinished"));
+        Seconds(0.2f);
+        Assert.Equal(true, a.GetPlayerProperty("SelectAbilityFinished"));
+        Assert.True(PhotonPlayerShotData.TryParse(a.GetPlayerProperty("SelectedAbilities") as string, out var record));
+        Assert.Empty(record.selectedList);
+        // The start follows: the countdown ends with the master's start time.
+        Seconds(5.2f);
+        Assert.NotNull(a.GetRoomProperty("GameStartTime"));
+    }
+
     [Fact]
     public void The_lobby_hears_its_room_lists_with_each_custom_rooms_number()
     {

@@ -3,7 +3,7 @@ using Fenwillow.Tests.UI.Lobby.Buttons;
 namespace Fenwillow.Tests.UI.Character;
 
 /// <summary>
-/// The hero tab's blank title line and the small title popup, the status note, and the status list's rows carrying their name and power.
+/// The hero tab's blank title line and the small title popup, the status note, the status list's rows carrying their name and power, and the status cells' extra row and max count.
 /// </summary>
 public sealed class HeroTabTests : IDisposable
 {
@@ -102,5 +102,66 @@ public sealed class HeroTabTests : IDisposable
         Assert.Equal(("", 0f), (separator.statusName, separator.statusValue));
         Assert.All(rows.Where(r => r.specialAbility != -1), r =>
             Assert.Equal(Core.GetHeroStatusSpecialPower((GameDefine.HeroSpecialAbility)r.specialAbility, r.statusLevel), r.statusValue));
+    }
+
+    private Item_CharacterStats FirstStatusCell(UI_Character_Hero hero) =>
+        hero.GetUI_Character_HeroStatus()!.scroller!.GetCellViewAtDataIndex(0)!.GetComponent<Item_CharacterStats>()!;
+
+    // The rig's frames are of a fixed length: run them until that much time has passed.
+    private void Advance(double seconds)
+    {
+        var until = Fenwillow.Engine.Time.UnscaledTime + seconds - 1e-6;
+        while (Fenwillow.Engine.Time.UnscaledTime < until) _rig.Host.RunFrame();
+    }
+
+    [Fact]
+    public void A_second_buy_within_half_a_second_brings_up_the_extra_row_which_goes_two_and_a_half_seconds_after_the_last_buy()
+    {
+        S.AddGold(1_000_000);
+        var cell = FirstStatusCell(ShowTab());
+        var status = cell.heroStatus;
+        var level = S.GetHeroStatusLevel(status);
+        cell.UpgradeOnce();
+        Assert.False(cell.extendedButton!.ActiveSelf);
+        Advance(0.3);
+        cell.UpgradeOnce();
+        Assert.True(cell.extendedButton.ActiveSelf);
+        // Each buy restarts the linger.
+        Advance(2.0);
+        cell.UpgradeOnce();
+        Advance(2.4);
+        Assert.True(cell.extendedButton.ActiveSelf);
+        Advance(0.2);
+        Assert.False(cell.extendedButton.ActiveSelf);
+        Assert.Equal(level + 3, S.GetHeroStatusLevel(status));
+        // Buys half a second apart or more keep it closed.
+        Advance(0.6);
+        cell.UpgradeOnce();
+        Assert.False(cell.extendedButton.ActiveSelf);
+    }
+
+    /// <summary>Points 2 a level and the cap one above the level: at hero level 5, 10 points and a cap of 6.</summary>
+    [Theory]
+    [InlineData(1, 0, true, 5)] // the cap leaves 5
+    [InlineData(4, 0, true, 2)] // the cap leaves 2
+    [InlineData(1, 8, true, 2)] // 8 points spent elsewhere leave 2
+    [InlineData(1, 10, true, 1)] // no points left: never below 1
+    [InlineData(1, 0, false, 3)] // the gold pays for exactly 3
+    public void The_max_button_counts_what_the_cap_and_points_allow_then_what_the_gold_pays_for(int level, int spentElsewhere, bool rich, int count)
+    {
+        foreach (var (row, value) in new[] { ("Hero_Base_LimitBreak_Base_DefaultStatusPoint", "0"), ("Hero_Base_HeroLv_StatusLVPoint", "2"),
+                     ("Hero_Base_LimitBreak_Base_DefaultStatusMaxLevel", "1"), ("Hero_Base_HeroLv_StatusLVMax", "1") })
+            _rig.Tables.zf_Hero_BaseList.Items[row] = new ZF_Hero_Base { Var_0 = [value] };
+        S.SetHeroLevel(5);
+        var first = (GameDefine.HeroStatus)_rig.Tables.zf_Hero_StatusList.Items.Values.First().Index;
+        var other = (GameDefine.HeroStatus)_rig.Tables.zf_Hero_StatusList.Items.Values.Last().Index;
+        S.SetHeroStatusLevel(first, level);
+        S.SetHeroStatusLevel(other, 1 + spentElsewhere);
+        S.SetGold(0);
+        // Gold is held in whole coins.
+        S.AddGold(rich ? 1e12 : Math.Ceiling(_rig.Core.GetHeroStatusUpgradeCost(first, level, 3)));
+        var cell = FirstStatusCell(ShowTab());
+        Assert.Equal(first, cell.heroStatus);
+        Assert.Equal(count, cell.GetMaxUpgradeCount());
     }
 }

@@ -174,3 +174,39 @@ public sealed class TempleBoardTests : IDisposable
         Assert.Equal(open, Popups.CheckIsView(UI_PopUp_Mode_Temple.PopupName));
     }
 }
+
+/// <summary>The older world view: only its dungeon and arena tabs open anything, and hiding it hides the dungeon screen.</summary>
+public sealed class OldWorldViewTests : IDisposable
+{
+    private readonly LobbyButtonsRig _rig = new();
+
+    public OldWorldViewTests()
+    {
+        DungeonTemplates.RegisterIfMissing();
+        _rig.Gates.OpenAll();
+    }
+
+    public void Dispose() => _rig.Dispose();
+
+    [Fact]
+    public void Only_the_dungeon_and_arena_tabs_open_a_screen_and_hiding_the_view_hides_the_dungeon()
+    {
+        var popups = UIPopUpManager.Instance!;
+        var world = new GameObject(UI_World.PopupName).AddComponent<UI_World>();
+        world.OnPlazaButtonClicked();
+        world.OnRaidButtonClicked();
+        world.OnDailyDungeonButtonClicked();
+        world.OnWorldBattleButtonClicked();
+        world.OnMarketButtonClicked();
+        world.OnInfiniteTowerButtonClicked();
+        Assert.False(popups.CheckIsView(Fenwillow.UI_Dungeon.PopupName) || popups.CheckIsView(UI_MaterialDungeon.PopupName));
+        world.OnPvpButtonClicked();
+        Assert.True(popups.CheckIsView(UI_MaterialDungeon.PopupName));
+        world.OnDungeonButtonClicked();
+        Assert.True(popups.CheckIsView(Fenwillow.UI_Dungeon.PopupName));
+        world.HideCallback();
+        Assert.False(popups.CheckIsView(Fenwillow.UI_Dungeon.PopupName));
+        Assert.Equal(8, world.buttons.Count);
+        GameObject.Destroy(world.GameObject);
+    }
+}

@@ -120,8 +120,19 @@ public sealed class CurrencyShortfallTests : IDisposable
     [Fact]
     public void Every_shortfall_text_reads_in_every_language()
     {
-        string[] keys = [UI_PopUp_CurrencyRequest_NeedDiamond.TextKey, UI_PopUp_CurrencyRequest_NeedGold.TextKey, UI_PopUp_CurrencyRequest_NeedMileagePoint.TextKey];
+        string[] keys = [UI_PopUp_CurrencyRequest_NeedDiamond.TextKey, UI_PopUp_CurrencyRequest_NeedGold.TextKey, UI_PopUp_CurrencyRequest_NeedMileagePoint.TextKey, UI_Popup_CurrencyInfo.TextKey];
         foreach (var language in Enum.GetValues<GameLanguage>())
             Assert.DoesNotContain(keys, k => LocalizationService.GetTranslation(k, language) is null);
+    }
+
+    [Fact]
+    public void The_gold_balance_popup_shows_the_gold_and_leads_to_the_currency_tab()
+    {
+        _rig.Store.SetGold(12_345);
+        var info = _rig.Ui.Popups.ShowAndGet<UI_Popup_CurrencyInfo>(UI_Popup_CurrencyInfo.PopupName, isView: true)!;
+        Assert.Contains("12,345", info.text_currentGold!.Text, StringComparison.Ordinal);
+        info.OnConfirmButtonClicked();
+        Assert.False(Showing(UI_Popup_CurrencyInfo.PopupName));
+        Assert.Equal(UI_Shop.CurrencyTab, _rig.Core.GetShop()!.CurrentTab);
     }
 }

@@ -190,7 +190,7 @@ public sealed class FreeBoxAndRevealTests : IDisposable
         switch (view)
         {
             case ResultView.SkinFusion: popup.SetView_SkinFusion(items); break;
-            case ResultView.DollFusion: popup.SetView_MagicDollFusion(items); break;
+            case ResultView.DollFusion: popup.SetView_DollFusion(items); break;
             case ResultView.QuiverFusion: popup.SetView_QuiverFusion(items); break;
             case ResultView.Jewel: popup.SetView_HandworkJewel(items); break;
             case ResultView.SkinChange:
@@ -425,5 +425,19 @@ public sealed class FreeBoxAndRevealTests : IDisposable
         Assert.False(popup.panel_bottom_inventory!.ActiveSelf);
         Assert.Equal(reveals, popup.NowOpening);
         Assert.Equal(0, popup.Revealed);
+    }
+
+    [Fact]
+    public void The_shop_panels_open_button_plays_the_reveal_again()
+    {
+        var popup = _rig.Popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        popup.SetView_FromShop("Item_ETC_RandomBox_50001", 0, [Gold(1), Gold(2)], [0, 0], UI_Popup_RandomBox_01.ViewTypeShop);
+        popup.Click_Button_Skip();
+        Assert.Equal(2, popup.Revealed);
+        popup.Click_Button_Open_Shop();
+        Assert.True(popup.NowOpening);
+        Assert.Equal(0, popup.Revealed);
+        _rig.Host.RunFrames((int)(UI_Popup_RandomBox_01.RevealSeconds(2) * 60) + 6);
+        Assert.Equal(2, popup.Revealed);
     }
 }

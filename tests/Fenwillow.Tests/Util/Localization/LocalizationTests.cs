@@ -243,11 +243,16 @@ public class LocalizationTests : IDisposable
     [Fact]
     public void No_shipped_status_text_writes_its_own_plus_before_the_value()
     {
+        // The status lines hand these texts the value with its sign (or a bare number where no sign
+        // belongs): the status-type names of the sheet and the simple status texts.
         var root = Path.Combine(AppContext.BaseDirectory, "content", "localization");
+        using var shipped = new Fenwillow.Tests.Data.DataSets.SampleContent();
+        var lineKeys = shipped.Zf.zf_Status_TypeList.Items.Values.Select(row => row.SimpleText_Key).OfType<string>().ToHashSet(StringComparer.Ordinal);
+        Assert.Contains("Status_HP", lineKeys);
         var plus = new System.Text.RegularExpressions.Regex(@"\+\s*\{\[\d\]\}");
         var found = (from file in Directory.GetFiles(root, "*.json", SearchOption.AllDirectories)
                      from entry in System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(file))!
-                     where entry.Key.StartsWith("Simple_Text_Status_Type_", StringComparison.Ordinal) && plus.IsMatch(entry.Value)
+                     where (entry.Key.StartsWith("Simple_Text_Status_Type_", StringComparison.Ordinal) || lineKeys.Contains(entry.Key)) && plus.IsMatch(entry.Value)
                      select Path.GetRelativePath(root, file) + " " + entry.Key).ToList();
         Assert.True(found.Count == 0, string.Join("\n", found));
     }

@@ -227,7 +227,7 @@ public sealed class UI_PopUp_MagicDoll_TryFusion : Behaviour, IListViewDataSourc
             frame.SetView(2);
             frame.SetView(1);
         }
-        FusionResults.Show(results, summary, (popup, list) => popup.SetView_MagicDollFusion(list));
+        FusionResults.Show(results, summary, (popup, list) => popup.SetView_DollFusion(list));
         GameUtils.Log($"UI_PopUp_MagicDoll_TryFusionList fused {count}");
     }
 

@@ -116,4 +116,21 @@ public sealed class UI_Popup_CharacterSkin_SkinChange : UI_PopUp_Request
     }
 
     public void Click_CloseButton() => UIPopUpManager.Instance?.Hide(PopupName);
+
+    /// <summary>Developer switch only: hands out every material of the change on show.</summary>
+    public void Test_GetMaterials()
+    {
+        if (!AppSwitch.IsLog || UserSecureDataManager.Current is not { } store) return;
+        foreach (var (key, count) in materialList) store.AddCurrency(key, count);
+        SetView(currentChangeSkin);
+    }
+
+    /// <summary>Developer switch only: today's changes and bought resets start again.</summary>
+    public void Test_Init()
+    {
+        if (!AppSwitch.IsLog || UserSecureDataManager.Current is not { } store) return;
+        store.InitDailySkinChangeCount();
+        store.InitDailySkinChangeInitCount();
+        SetView(currentChangeSkin);
+    }
 }

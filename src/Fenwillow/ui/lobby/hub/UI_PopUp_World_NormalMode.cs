@@ -6,8 +6,10 @@ namespace Fenwillow;
 
 /// <summary>
 /// The normal-mode world map: the chapters of the normal stages for one difficulty, each a cell
-/// that tells whether it may be entered and how often it was cleared. Arrows step through the
-/// difficulties up to the game's highest; entering a cell makes it the lobby's chapter.
+/// that tells whether it may be entered and how often it was cleared. The difficulty's name and
+/// description head the map; the arrows step through the difficulties opened so far (a press past
+/// them says why not), and the selector hides behind its lock unless a chapter above Normal was
+/// ever cleared. Entering a cell makes it the lobby's chapter.
 /// </summary>
 public sealed class UI_PopUp_World_NormalMode : UI_PopUp_Request
 {
@@ -15,29 +17,88 @@ public sealed class UI_PopUp_World_NormalMode : UI_PopUp_Request
     public const string TitleKey = "WorldMap_NormalMode_Title";
     public const string EnterKey = "WorldMap_Enter";
     public const string CloseKey = "WorldMap_Close";
+    public const string NextDifficultyTooltip = "UI_NextDifficultyTooltip";
+    public const string LastDifficultyTooltip = "UI_LastDifficultyTooltip";
 
+    public GameDefine.DifficultyType difficultyType { get; private set; } = GameDefine.DifficultyType.Normal;
     public List<Item_WorldMap_NormalMode_Chapter_X> cells { get; } = [];
-    public UIText? text_difficulty { get; set; }
-    public GameDefine.DifficultyType difficulty { get; private set; } = GameDefine.DifficultyType.Normal;
+    public UIText? Text_DifficultyType { get; set; }
+    public UIText? Text_DifficultyDescription { get; set; }
+    public GameObject? LeftButton_On { get; set; }
+    public GameObject? LeftButton_Off { get; set; }
+    public GameObject? RightButton_On { get; set; }
+    public GameObject? RightButton_Off { get; set; }
+    public UI_NewLevelLock? _uiLevelLock_Diff { get; set; }
+    public GameObject?[] _objs_diff { get; set; } = [];
+    private bool _isPreClearData, _isCheckClearData;
+
+    private static int MaxDifficulty => StageDataUtils.CurrentMaxDifficulty;
+
+    // Every difficulty up to the game's highest is open for the normal stages.
+    private static int OpenedDifficulty => MaxDifficulty;
 
     public void SetView(GameDefine.DifficultyType d)
     {
-        difficulty = d;
-        if (text_difficulty != null)
-        {
-            GameUtils.I2Format(text_difficulty, LobbyChapters.DifficultyKey(d));
-            text_difficulty.Color = LobbyChapters.GetDifficultyColor(d);
-        }
+        CheckEnable();
+        difficultyType = d;
         foreach (var cell in cells) cell.SetView(d);
+        UpdateTexts();
+        UpdateButtons();
     }
 
-    /// <summary>One difficulty up or down, kept between Normal and the game's highest.</summary>
-    public void StepDifficulty(int step)
+    /// <summary>
+    /// The difficulty selector shows when its lock allows; a lock of check type 1 that is closed
+    /// still shows it to a player who ever cleared a chapter above Normal.
+    /// </summary>
+    public void CheckEnable()
     {
-        var max = (GameDefine.DifficultyType)StageDataUtils.CurrentMaxDifficulty;
-        var next = (GameDefine.DifficultyType)Math.Clamp((int)difficulty + step, (int)GameDefine.DifficultyType.Normal, (int)max);
-        if (next != difficulty) SetView(next);
+        if (_uiLevelLock_Diff == null || _uiLevelLock_Diff.CheckToAllow(true, _objs_diff)) return;
+        if (ZFManager.Current.zf_SystemOpenList.Items.GetValueOrDefault(_uiLevelLock_Diff.key.ToString()) is not { } row) return;
+        if (!_isCheckClearData)
+        {
+            var store = UserSecureDataManager.Current;
+            foreach (var d in Enum.GetValues<GameDefine.DifficultyType>().Where(d => d > GameDefine.DifficultyType.Normal))
+                for (var chapter = 1; chapter <= StageDataUtils.CurrentMaxChapter && !_isPreClearData; chapter++)
+                    if ((store?.GetChapterClearCount(d, chapter) ?? 0) > 0) _isPreClearData = true;
+            _isCheckClearData = true;
+        }
+        if (row.CheckType == 1 && _isPreClearData)
+            foreach (var go in _objs_diff)
+                if (go is { ActiveSelf: false }) go.SetActive(true);
     }
+
+    /// <summary>The difficulty's name, and its description in the difficulty's colour.</summary>
+    public void UpdateTexts()
+    {
+        GameUtils.I2Format(Text_DifficultyType, LobbyChapters.DifficultyKey(difficultyType));
+        GameUtils.I2Format(Text_DifficultyDescription, LobbyChapters.DifficultyKey(difficultyType) + "_Description");
+        if (Text_DifficultyDescription != null) Text_DifficultyDescription.Color = LobbyChapters.GetDifficultyColor(difficultyType);
+    }
+
+    /// <summary>The greyed arrows lie over the usable ones: left at Normal, right at the last difficulty opened.</summary>
+    public void UpdateButtons()
+    {
+        var d = (int)difficultyType;
+        LeftButton_Off?.SetActive(d < 1);
+        RightButton_Off?.SetActive(!(d < MaxDifficulty && d < OpenedDifficulty));
+    }
+
+    public void OnDifficultyLeftButtonClicked()
+    {
+        if (difficultyType > GameDefine.DifficultyType.Normal) SetView(difficultyType - 1);
+    }
+
+    public void OnDifficultyRightButtonClicked()
+    {
+        var d = (int)difficultyType;
+        if (d >= MaxDifficulty) LevelGates.ShowToast(LastDifficultyTooltip, 0.8f);
+        else if (d < OpenedDifficulty) SetView(difficultyType + 1);
+        else LevelGates.ShowToast(NextDifficultyTooltip, 0.8f);
+    }
+
+    public void OnHelpInformDifficultyClicked() =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_HelpInform_DetailDifficulty>(UI_PopUp_HelpInform_DetailDifficulty.PopupName)?.SetView_Normal(difficultyType,
+            StageDataUtils.GetChapter(UserSecureDataManager.Current?.GetStageLevel(difficultyType) ?? 1), true);
 
     /// <summary>The back key's close.</summary>
     public new void Hide() => HideSelf();
@@ -46,7 +107,7 @@ public sealed class UI_PopUp_World_NormalMode : UI_PopUp_Request
 /// <summary>The world map's template, built in code; a mode screen of its own takes its place when registered first.</summary>
 public static class WorldMapTemplate
 {
-    private static readonly Vector2 PanelSize = new(680, 1100);
+    private static readonly Vector2 PanelSize = new(680, 1150);
     private static readonly Vector2 CellSize = new(204, 200);
 
     public static void RegisterIfMissing()
@@ -67,16 +128,19 @@ public static class WorldMapTemplate
 
         var row = UIBuild.Rect("Difficulty", body.Transform, new Vector2(0.5f, 1f), new Vector2(0, -124), new Vector2(460, 64));
         UIBuild.Fill(row, new Color(0, 0, 0, 120), UIBuild.PlateShape);
-        popup.text_difficulty = UIBuild.Text("Text_Difficulty", row.Transform, 80, 4, 80, 4, 34f);
-        var down = UIBuild.Button("Button_Prev", row.Transform, new Vector2(0f, 0.5f), new Vector2(38, 0), new Vector2(64, 56), UIBuild.NeutralFill, out var downLabel);
-        downLabel.Text = "<";
-        down.OnClick.AddPersistentListener(() => popup.StepDifficulty(-1));
-        var up = UIBuild.Button("Button_Next", row.Transform, new Vector2(1f, 0.5f), new Vector2(-38, 0), new Vector2(64, 56), UIBuild.NeutralFill, out var upLabel);
-        upLabel.Text = ">";
-        up.OnClick.AddPersistentListener(() => popup.StepDifficulty(1));
+        popup.Text_DifficultyType = UIBuild.Text("Text_Difficulty", row.Transform, 80, 4, 80, 4, 34f);
+        (popup.LeftButton_On, popup.LeftButton_Off) = Arrow(row.Transform, "Button_Prev", "<", 0f, 38, popup.OnDifficultyLeftButtonClicked);
+        (popup.RightButton_On, popup.RightButton_Off) = Arrow(row.Transform, "Button_Next", ">", 1f, -38, popup.OnDifficultyRightButtonClicked);
+        var help = UIBuild.Button("Button_HelpDifficulty", row.Transform, new Vector2(1f, 0.5f), new Vector2(34, 0), new Vector2(44, 44), UIBuild.NeutralFill, out var helpLabel);
+        helpLabel.Text = "?";
+        help.OnClick.AddPersistentListener(popup.OnHelpInformDifficultyClicked);
+        popup._uiLevelLock_Diff = LobbyButtonTemplates.Lock(row.Transform, SystemOpenKey.SystemOpen_NormalStage_Difficulty, 20f);
+        popup._objs_diff = [row];
+        popup.Text_DifficultyDescription = UIBuild.Text("Text_DifficultyDescription", body.Transform, 30, 0, 30, 0, 20f);
+        popup.Text_DifficultyDescription.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -192), new Vector2(620, 30), new Vector2(0.5f, 1f));
 
         var grid = UIBuild.Rect("Chapters", body.Transform, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.One);
-        grid.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -168), new Vector2(640, 4 * CellSize.Y + 3 * 10), new Vector2(0.5f, 1f));
+        grid.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -226), new Vector2(640, 4 * CellSize.Y + 3 * 10), new Vector2(0.5f, 1f));
         var layout = grid.AddComponent<GridLayoutGroup>();
         layout.CellSize = CellSize;
         layout.GridSpacing = new Vector2(14, 10);
@@ -87,6 +151,20 @@ public static class WorldMapTemplate
 
         UIBuild.KeyButton("Button_Close", body.Transform, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(240, 70), UIBuild.NoFill, UI_PopUp_World_NormalMode.CloseKey, popup.OnCloseButtonClicked);
         return root;
+    }
+
+    // A usable arrow with its greyed twin lying over it.
+    private static (GameObject On, GameObject Off) Arrow(Transform row, string name, string text, float side, float x, Action press)
+    {
+        var on = UIBuild.Button(name, row, new Vector2(side, 0.5f), new Vector2(x, 0), new Vector2(64, 56), UIBuild.NeutralFill, out var label);
+        label.Text = text;
+        on.OnClick.AddPersistentListener(press);
+        var off = UIBuild.Button(name + "_Off", row, new Vector2(side, 0.5f), new Vector2(x, 0), new Vector2(64, 56), new Color(70, 72, 84), out var offLabel);
+        offLabel.Text = text;
+        offLabel.Color = new Color(140, 140, 150);
+        off.OnClick.AddPersistentListener(press);
+        off.GameObject.SetActive(false);
+        return (on.GameObject, off.GameObject);
     }
 
     private static Item_WorldMap_NormalMode_Chapter_X Cell(Transform grid, int chapter)

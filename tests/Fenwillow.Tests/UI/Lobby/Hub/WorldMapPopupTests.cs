@@ -23,23 +23,43 @@ public sealed class WorldMapPopupTests : IDisposable
     public void The_chapter_panel_opens_the_map_on_the_stored_difficulty_with_a_cell_per_chapter()
     {
         var map = Open();
-        Assert.Equal(D.Hard, map.difficulty);
+        Assert.Equal(D.Hard, map.difficultyType);
         Assert.Equal(Enumerable.Range(1, 12), map.cells.Select(c => c.chapterNum));
         Assert.All(map.cells, c => Assert.Equal(D.Hard, c.difficultyType));
-        Assert.Equal(GameUtils.I2Format("DifficultyType_Hard"), map.text_difficulty!.Text);
+        Assert.Equal(GameUtils.I2Format("DifficultyType_Hard"), map.Text_DifficultyType!.Text);
     }
 
     [Fact]
     public void The_arrows_step_through_the_difficulties_within_the_games_range()
     {
         var map = Open();
-        map.StepDifficulty(1);
-        map.StepDifficulty(1);
-        map.StepDifficulty(1);
-        Assert.Equal(D.Master, map.difficulty);
+        map.OnDifficultyRightButtonClicked();
+        map.OnDifficultyRightButtonClicked();
+        Assert.Equal(D.Master, map.difficultyType);
         Assert.All(map.cells, c => Assert.Equal(D.Master, c.difficultyType));
-        for (var i = 0; i < 5; i++) map.StepDifficulty(-1);
-        Assert.Equal(D.Normal, map.difficulty);
+        Assert.Equal(GameUtils.I2Format("DifficultyType_Master_Description"), map.Text_DifficultyDescription!.Text);
+        Assert.Equal(LobbyChapters.GetDifficultyColor(D.Master), map.Text_DifficultyDescription.Color);
+        // At the game's highest the right arrow is greyed and says there is none higher.
+        Assert.True(map.RightButton_Off!.ActiveSelf);
+        map.OnDifficultyRightButtonClicked();
+        Assert.Equal(D.Master, map.difficultyType);
+        Assert.Equal(GameUtils.I2Format(UI_PopUp_World_NormalMode.LastDifficultyTooltip), _f.Popups.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)!.viewText!.Text);
+        for (var i = 0; i < 5; i++) map.OnDifficultyLeftButtonClicked();
+        Assert.Equal(D.Normal, map.difficultyType);
+        Assert.Equal((true, false), (map.LeftButton_Off!.ActiveSelf, map.RightButton_Off.ActiveSelf));
+    }
+
+    [Theory]
+    // a clear above Normal, the selector's lock open → the selector shows
+    [InlineData(false, true, true)]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    public void The_difficulty_selector_shows_behind_its_lock_or_after_a_clear_above_normal(bool clearedHard, bool open, bool shows)
+    {
+        _f.Gates.Row(SystemOpenKey.SystemOpen_NormalStage_Difficulty, 1, open ? 0 : 99, 0, null, SystemOpenInfo.ConditionToActionState.INVISIBLE);
+        if (clearedHard) _f.Clear(D.Hard, 2);
+        var map = Open();
+        Assert.Equal(shows, map._objs_diff[0]!.ActiveSelf);
     }
 
     [Fact]
