@@ -33,6 +33,9 @@ public sealed class SupporterManager : Behaviour
     /// <summary>The load chain's next link, run once when the supporters are in.</summary>
     public Action? SupporterLoadComplete;
 
+    /// <summary>Where every supporter object hangs while on the field (the battle scene sets it).</summary>
+    public Transform? supporterPos;
+
     // The tables the job rows come from: the central object's, else the scene's.
     private static ZFManager Zf => Core.Instance?.zfManager ?? ZFManager.Current;
 
@@ -123,7 +126,7 @@ public sealed class SupporterManager : Behaviour
         var s = Take(hero.Position);
         InGame.InGameLog("SupporterManager SpawnSupporter() " + record.Key);
         s.GameObject.Name = record.Key ?? "Supporter";
-        if (InGame.Instance?.dynamicObjectsTransform is { } parent) s.Transform.SetParent(parent, worldPositionStays: true);
+        Parent(s);
         s.Init(hero, record, Zf);
         Field(s);
         return s;
@@ -155,6 +158,12 @@ public sealed class SupporterManager : Behaviour
         return s;
     }
 
+    // World position kept: a supporter is placed before or after it is hung here.
+    private void Parent(Supporter s)
+    {
+        if (supporterPos != null) s.Transform.SetParent(supporterPos, worldPositionStays: true);
+    }
+
     /// <summary>A supporter object: its body, its shot seam on the hero's side, its behaviour agent and its drawing.</summary>
     public static Supporter Create(Vector3 at)
     {
@@ -171,6 +180,7 @@ public sealed class SupporterManager : Behaviour
         seam.ActorType = GameDefine.AiActorType.Supporter;
         seam.Side = 0;
         go.AddComponent<SupporterDrawing>();
+        go.AddComponent<SupporterModelAnimationController>();
         var brain = new GameObject("AIAgent");
         brain.Transform.SetParent(go.Transform, worldPositionStays: false);
         brain.AddComponent<AIAgent>().States = [AIActor.State.StandBy, AIActor.State.Follow, AIActor.State.FollowEnemy, AIActor.State.Attack];
@@ -279,7 +289,7 @@ public sealed class SupporterManager : Behaviour
             StartSpawnEffect(position, 0);
             var s = Take(position);
             s.GameObject.Name = key;
-            if (InGame.Instance?.dynamicObjectsTransform is { } parent) s.Transform.SetParent(parent, worldPositionStays: true);
+            Parent(s);
             s.Init(owner, key, summon, Zf);
             s.Transform.Position = position;
             SetRates(s, damageRate, damagedRate);
@@ -307,7 +317,7 @@ public sealed class SupporterManager : Behaviour
         }
         InGame.InGameLog("SupporterManager OnSupporterPhotonSpawned");
         supporter.GameObject.Name = ok.Key;
-        if (InGame.Instance?.dynamicObjectsTransform is { } parent) supporter.Transform.SetParent(parent, worldPositionStays: true);
+        Parent(supporter);
         StartSpawnEffect(supporter.Position, 0);
         var at = supporter.Position;
         supporter.Init(ok.Hero, ok.Key, ok.Row, Zf);

@@ -95,6 +95,7 @@ public static class BattleScene
         hub.speechBubbles = Child(root, "SpeechBubbles").Transform;
         hub.priorityEffects = Child(root, "PriorityEffects").Transform;
         monsters.monsterPos = hub.dynamicObjectsTransform;
+        supporters.supporterPos = hub.dynamicObjectsTransform;
         // Kill drops land under their own parent; the fog of each map step and the fade and wipe
         // of the stage changes have theirs.
         stage.DropItemPos = Child(root, "DropItemPos").Transform;

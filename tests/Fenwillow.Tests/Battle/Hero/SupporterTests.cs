@@ -26,6 +26,16 @@ public class SupporterTests
         Assert.True(sup.Facing.Z < -0.9f);
         Assert.NotNull(m);
     }
+
+    [Fact]
+    public void A_supporter_object_carries_its_own_animation_controller_bound_to_it()
+    {
+        using var s = new HeroScene();
+        var sup = HeroDevScene.SpawnSupporter(s.SpawnHero(Vector3.Zero));
+        var anim = sup.GameObject.GetComponent<SupporterModelAnimationController>();
+        Assert.NotNull(anim);
+        Assert.Same(sup, anim.aiActor);
+    }
 }
 
 public sealed class SupporterBehaviourTests : IDisposable

@@ -67,6 +67,19 @@ public sealed class SupporterRunTests
     }
 
     [Fact]
+    public void A_placed_supporter_hangs_under_the_supporters_place_of_the_battle()
+    {
+        var (data, f) = Begin([], Member(Job, inParty: false));
+        using (data)
+        using (f)
+        {
+            var manager = f.Hub.supporterManager!;
+            Assert.NotNull(manager.supporterPos);
+            Assert.Same(manager.supporterPos, Assert.Single(manager.supporterList).Transform.Parent);
+        }
+    }
+
+    [Fact]
     public void A_supporter_leaves_with_its_hero_and_arrives_again_fading_in_and_dropping_to_the_entry_height()
     {
         var (data, f) = Begin([], Member(Job, inParty: false));
