@@ -1,6 +1,9 @@
 namespace Fenwillow;
 
-/// <summary>A supporter's controller: its cool timers are rebuilt on every set-up from its own skills.</summary>
+/// <summary>
+/// A supporter's controller: its cool timers are rebuilt on every set-up from its own skills, and
+/// it plays them on the supporter's own animation controller, which its normal attack shares.
+/// </summary>
 public class SupporterSkillController : SkillController
 {
     public List<Data_SkillPattern> Patterns = [];
@@ -10,6 +13,10 @@ public class SupporterSkillController : SkillController
         ArgumentNullException.ThrowIfNull(_aiActor);
         aiActor = _aiActor;
         actorType = _aiActor.actorType;
+        if (_aiActor.GameObject.GetComponent<SupporterModelAnimationController>() is { } own) AnimationController = own;
+        AnimationController.aiActor = _aiActor;
+        AnimationController.Init(AnimationController.animator);
+        supporterData = (_aiActor as Supporter)?.supporterData;
         Init_SkillCoolTimer();
         CanFireSkill = true;
     }
