@@ -215,8 +215,9 @@ public class LobbyBottomCornerTests
     public void EverySideSquareTheSampleGameShowsStandsWholeInTheWindowAndTakesItsTap(int width, int height)
     {
         using var hub = new HubFixture(width, height);
-        // The squares a player of the sample game meets beside the World one: the event, the shops.
-        var squares = new Behaviour[] { hub.Menu.ui_worldButton!, hub.Menu.UI_Button_NthEvent_L!, hub.Top.UI_Button_HotSaleShop!, hub.Top.UI_Button_MiniShop! };
+        // The squares a player of the sample game meets beside the World one: the event, the shops, the roulette's package.
+        var roulette = hub.Menu.UI_Button_PackageList!.First(p => p!.packageButtonType == UI_Button_Package.PackageButtonType.NewYearRoulette)!;
+        var squares = new Behaviour[] { hub.Menu.ui_worldButton!, hub.Menu.UI_Button_NthEvent_L!, hub.Top.UI_Button_HotSaleShop!, hub.Top.UI_Button_MiniShop!, roulette };
         foreach (var square in squares) square.GameObject.SetActive(true);
         for (var i = 0; i < 30; i++) hub.Rig.Host.RunFrame();
         var layout = hub.Menu.GetComponentInChildren<LobbyLayout>()!;
