@@ -308,6 +308,17 @@ public sealed class TowerScreenTests : IDisposable
         screen.Protocol_GetMyGuild_Complete(NetworkDefine.ResponseCode.Success,
             GuildText(REQ_Guild_RequestType.GetGuildInfo, (int)RES_Guild_ResponseType.Success, ProtocolJson.ToJson(new Data_Guild_Info { guildID = 9 })));
         Assert.Equal(["Protocol_GuildData / Request_GetMyGuild / 9", "Protocol_GuildData / Request_GetMemberList / 9"], GuildAsks());
+
+        // The member list empties the floors known before and asks for the members' records; with
+        // no server here that read fails, which leaves the floors empty and says so in the log.
+        _rig.Core.endlessTowerData[2] = [new EndlessTowerData { nickname = "Old", endlessTowerFloor = 2 }];
+        var stops = NotLoaded().Count;
+        screen.Protocol_GetGuildMember_Complete(NetworkDefine.ResponseCode.Success, GuildText(REQ_Guild_RequestType.GetGuildMembers, (int)RES_Guild_ResponseType.Success,
+            ProtocolJson.ToJson(new List<Data_GuildMemeber_Info> { new() { userID = 11 }, new() { userID = 12 } })));
+        Assert.Equal(stops, NotLoaded().Count);
+        Assert.Contains("Protocol_EndlessTower / the tower records did not load / Fail", _rig.Log.Entries.Select(e => e.Message));
+        Assert.Empty(Assert.Single(_rig.Core.endlessTowerData).Value);
+        Assert.DoesNotContain(Row(screen, 2)._userInfoContent!.Children, c => c.GameObject.ActiveSelf);
     }
 
     [Fact]
