@@ -1,0 +1,91 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+// Entering and leaving the village: its overlay and scene objects are made on the first entry and
+// kept; entering hides the main menu, leaving saves the village and shows the main menu again.
+public partial class Core
+{
+    /// <summary>True while the player is in the village.</summary>
+    public bool isVillageScene { get; private set; }
+
+    private GameObject? objOutGameVillage;
+    private GameObject? objInGameVillage;
+
+    /// <summary>Shows or hides the main menu; false when there is none.</summary>
+    public bool OnOffMainMenu(bool isState)
+    {
+        if (MainMenu.Instance is not { } menu) return false;
+        menu.GameObject.SetActive(isState);
+        return true;
+    }
+
+    public bool LoadVillageOutGame()
+    {
+        objOutGameVillage ??= Made(OutGameVillage.TemplatePath, OutGameVillage.ObjectName);
+        objOutGameVillage?.SetActive(true);
+        return objOutGameVillage != null;
+    }
+
+    /// <summary>Activates the village scene and builds the village for this visit (on every entry).</summary>
+    public bool LoadVillageInGame()
+    {
+        objInGameVillage ??= Made(InGameVillage.TemplatePath, InGameVillage.ObjectName);
+        if (objInGameVillage == null) return false;
+        objInGameVillage.SetActive(true);
+        objInGameVillage.GetComponent<InGameVillage>()?.Init();
+        return true;
+    }
+
+    public bool LoadVillageScene() => LoadVillageOutGame() && LoadVillageInGame();
+
+    private static GameObject? Made(string template, string name)
+    {
+        if (Resources.Instantiate(template) is not { } obj) return null;
+        obj.Name = name;
+        return obj;
+    }
+
+    public void OnVillageBuildScene()
+    {
+        if (isVillageScene) return;
+        if (!OnOffMainMenu(false))
+        {
+            GameUtils.Log("Fatal Error Can't Disable MainMenu");
+            return;
+        }
+        if (!LoadVillageScene())
+        {
+            GameUtils.Log("Fatal Error Can't Load Village Scene");
+            return;
+        }
+        AppEventManager.Instance?.LogEvent_EnterVillage(InGameVillage.Instance?.Buildings.GetTownHallKey());
+        isVillageScene = true;
+        OutGameVillage.Instance?.btnMovemodeButton(true);
+    }
+
+    public void OffVillageBuildScene()
+    {
+        if (!isVillageScene) return;
+        if (!OnOffMainMenu(true))
+        {
+            GameUtils.Log("Fatal Error Can't Enable MainMenu");
+            return;
+        }
+        if (objInGameVillage != null)
+        {
+            objInGameVillage.GetComponent<InGameVillage>()?.Save();
+            objInGameVillage.SetActive(false);
+        }
+        objOutGameVillage?.SetActive(false);
+        isVillageScene = false;
+    }
+
+    /// <summary>Runs the instruction while in the village (true); outside it, false without running it.</summary>
+    public bool OutGameVillageInstruction(Action instruction)
+    {
+        if (!isVillageScene) return false;
+        instruction();
+        return true;
+    }
+}
