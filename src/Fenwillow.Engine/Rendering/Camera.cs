@@ -170,9 +170,6 @@ public sealed class CameraFollow : Behaviour
     public Vector2 Clamp(Vector2 goal, Vector2 half)
     {
         if (Bounds is not { } b) return goal;
-        return new Vector2(Axis(goal.X, b.Min.X, b.Max.X, half.X), Axis(goal.Y, b.Min.Y, b.Max.Y, half.Y));
-
-        static float Axis(float v, float min, float max, float h) =>
-            max - min <= 2f * h ? (min + max) / 2f : Math.Clamp(v, min + h, max - h);
+        return new Vector2(CameraController2D.KeepAxis(goal.X, b.Min.X, b.Max.X, half.X), CameraController2D.KeepAxis(goal.Y, b.Min.Y, b.Max.Y, half.Y));
     }
 }

@@ -100,9 +100,10 @@ public sealed class CameraController2D : Behaviour
     {
         if (!UseNumericBoundaries) return centre;
         var b = Boundaries;
-        return new Vector2(Axis(centre.X, b.Left, b.Right, half.X), Axis(centre.Y, b.Bottom, b.Top, half.Y));
-
-        static float Axis(float v, float min, float max, float h) =>
-            max - min <= 2f * h ? (min + max) / 2f : Math.Clamp(v, min + h, max - h);
+        return new Vector2(KeepAxis(centre.X, b.Left, b.Right, half.X), KeepAxis(centre.Y, b.Bottom, b.Top, half.Y));
     }
+
+    /// <summary>One axis of a view centre kept so its half-window <paramref name="h"/> stays in min..max (centred when it cannot).</summary>
+    internal static float KeepAxis(float v, float min, float max, float h) =>
+        max - min <= 2f * h ? (min + max) / 2f : Math.Clamp(v, min + h, max - h);
 }

@@ -83,6 +83,51 @@ public sealed partial class InGameVillage
         if (save) Save();
     }
 
+    /// <summary>Whether the selected building fits where it has been dragged (its own cells do not count as taken).</summary>
+    public bool CheckCanBuild() =>
+        selectedbuilding is { } b && Village_Grid.CanMoveTo(b.GridPos, b.getPivotGrid(), b.Size);
+
+    /// <summary>Moves the building whose tile is at one cell to a new pivot; false when it is the same cell, there is none, or it does not fit.</summary>
+    public bool ReplaceBuildingPos((int X, int Y) from, (int X, int Y) to)
+    {
+        if (from == to || BuildingAt(from) is not { } building || !Village_Grid.CanMoveTo(building.GridPos, to, building.Size)) return false;
+        building.Snap(to.X, to.Y);
+        return MoveTile(building, from, to);
+    }
+
+    /// <summary>Puts the selected building down on the cells under where it was dragged; false when it does not fit or has not moved.</summary>
+    public bool ReplaceBuildingPos()
+    {
+        if (selectedbuilding is not { GridPos: [var from, ..] } building || !CheckCanBuild()) return false;
+        var to = building.getPivotGrid();
+        return to != from && MoveTile(building, from, to);
+    }
+
+    public Object_BaseItemInfo? BuildingAt((int X, int Y) cell) =>
+        Mapdata_User_Village.GetInstantiatedObject(cell.X, cell.Y)?.GetComponent<VillageBlock>()?.baseobj;
+
+    // The building's tile moves with it: a new tile 44 at the new pivot takes the building object, the old tile goes.
+    private bool MoveTile(Object_BaseItemInfo building, (int X, int Y) from, (int X, int Y) to)
+    {
+        var world = building.Transform.Parent!.Position;
+        var key = building.Key!;
+        Village_Grid.Free(building.GridPos);
+        Mapdata_User_Village.SetTileData(to.X, to.Y, TileWord.Make(VillagePaltteID));
+        var tile = Mapdata_User_Village.GetInstantiatedObject(to.X, to.Y)!;
+        var block = tile.GetComponent<VillageBlock>()!;
+        block.key = key;
+        tile.GetComponent<TileProperty_Component>()!.Parameters[ZF_TilerProperty_Parameter.Map_Object_Village_Building_Key] = key;
+        tile.Transform.Position = world;
+        block.baseobj = building;
+        Mapdata_User_Village.SetTileData(from.X, from.Y, TileWord.Empty);
+        building.UpdateGridPos(to);
+        Village_Grid.Occupy(building.GridPos, key);
+        Mapdata_User_Village.RefreshAllTiles();
+        if (building.State != VillageBuildState.CREATE) block.Serialize();
+        _selectItem = building;
+        return true;
+    }
+
     /// <summary>Tints the ground outside the grid while a building is being placed or moved.</summary>
     public void SetRoadArea(bool Check) => Ground.OutsideTinted = Check;
 }
