@@ -12,11 +12,15 @@ public partial class Core
     private GameObject? objOutGameVillage;
     private GameObject? objInGameVillage;
 
-    /// <summary>Shows or hides the main menu; false when there is none.</summary>
+    /// <summary>
+    /// Shows or hides the main menu; false when there is none. The lobby lies over the start-up
+    /// scene's title canvas, which goes and comes back with it so the village scene is seen.
+    /// </summary>
     public bool OnOffMainMenu(bool isState)
     {
         if (MainMenu.Instance is not { } menu) return false;
         menu.GameObject.SetActive(isState);
+        StartLoader.Instance?.canvasTr?.GameObject.SetActive(isState);
         return true;
     }
 

@@ -43,7 +43,9 @@ public sealed partial class InGameVillage
             BuildedDataList.Add(building.CurrentInfo);
             Village_Grid.Occupy(building.GridPos, key);
             building.CurrentInfo.State = (int)VillageBuildState.CREATE;
-            _selectItem = building;
+            // While the village is read back no panel opens for each building.
+            if (CheckInit || _loading) _selectItem = building;
+            else Select(building);
         }
         building.GameObject.AddComponent<VillageBuildingLook>().Building = building;
         Mapdata_User_Village.RefreshAllTiles();

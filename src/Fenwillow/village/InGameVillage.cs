@@ -34,12 +34,16 @@ public sealed partial class InGameVillage : Behaviour
     public const string TownHallKeyFormat = "Village_Town_Hall_{0}";
     public const string MapBackground = "Village";
 
+    /// <summary>The camera's start size: half the window's height in cells.</summary>
+    public const float CameraStartSize = 13f;
+
     private static InGameVillage? _instance;
 
     private VillageBuildings? _buildings;
     private ZF_Village_Battle_Status? _battlestatus;
     private bool _storedUnreadable;
     private int _droppedOutside;
+    private bool _loading;
     private Object_BaseItemInfo? _selectItem;
 
     public static InGameVillage? Instance
@@ -221,6 +225,9 @@ public sealed partial class InGameVillage : Behaviour
         if (CameraController is not { } camera) return;
         camera.Camera = Camera.Main;
         camera.TouchInput = true;
+        camera.StartSize = CameraStartSize;
+        camera.MinSize = 6f;
+        camera.MaxSize = 18f;
         camera.SetNumericBoundaries(CameraBounds(MAX_Y));
         if (camera.CameraTargets.Count > 0) camera.CameraTargets[0].LocalPosition = SideObject.LocalPosition + new Vector3(0f, 6f, 0f);
         camera.PanZoomEnabled = false;
@@ -323,6 +330,7 @@ public sealed partial class InGameVillage : Behaviour
         var latest = LatestStamp(now);
         var dropped = _droppedOutside;
         _droppedOutside = 0;
+        _loading = true;
         for (var x = 0; x < MAX_X; x++)
             for (var y = 0; y < MAX_Y; y++)
             {
@@ -340,6 +348,7 @@ public sealed partial class InGameVillage : Behaviour
                 if (building.State == VillageBuildState.CREATE) Delete(building, save: false);
                 else building.UpdateStatusData();
             }
+        _loading = false;
         _selectItem = null;
         if (dropped > 0) GameLog.Write(GameLogLevel.Warning, $"InGameVillage / {dropped} stored buildings dropped: outside the {MAX_X} x {MAX_Y} grid, on taken cells or of no known row");
     }

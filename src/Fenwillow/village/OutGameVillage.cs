@@ -67,6 +67,9 @@ public sealed class OutGameVillage : Behaviour
         sceneState = GameDefine.VillageSceneState.None;
     }
 
+    // The template sets the counters after the overlay first woke.
+    protected override void Start() => RefreshTopCurrency();
+
     public void ChangeSceneState(GameDefine.VillageSceneState state, bool isOnOutBG)
     {
         if (state == sceneState) return;
@@ -146,7 +149,7 @@ public sealed class OutGameVillage : Behaviour
         if (isConfirm) village.Save();
         village.Load();
         village.LoadPlayerBuilding();
-        village.selectedbuilding = null;
+        village.Select(null);
     }
 
     public void btnMovemodeButton(bool active)

@@ -123,3 +123,24 @@ public sealed class CameraController2DTests : IDisposable
         Assert.Equal(view, _camera.View);
     }
 }
+
+/// <summary>Screen points back onto the drawing plane.</summary>
+public sealed class ScreenToPlaneTests : IDisposable
+{
+    private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true, Renderer = new HeadlessRenderer(400, 300) });
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(3f, -2f, 0f)]
+    [InlineData(-5f, 7f, 30f)]
+    public void A_plane_point_taken_to_the_screen_and_back_is_the_same_point(float x, float y, float degrees)
+    {
+        _host.RunFrame();
+        var view = new Camera2D(new Vector2(1f, 2f), 15f, degrees);
+        var back = Camera.ScreenToPlane(view, Camera.PlaneToScreen(view, new Vector2(x, y)));
+        Assert.Equal(x, back.X, 3);
+        Assert.Equal(y, back.Y, 3);
+    }
+}
