@@ -26,7 +26,7 @@ public partial class Core
 
     public bool LoadVillageOutGame()
     {
-        objOutGameVillage ??= Made(OutGameVillage.TemplatePath, OutGameVillage.ObjectName);
+        if (!VillageObjectAlive(objOutGameVillage)) objOutGameVillage = Made(OutGameVillage.TemplatePath, OutGameVillage.ObjectName);
         objOutGameVillage?.SetActive(true);
         return objOutGameVillage != null;
     }
@@ -34,7 +34,7 @@ public partial class Core
     /// <summary>Activates the village scene and builds the village for this visit (on every entry).</summary>
     public bool LoadVillageInGame()
     {
-        objInGameVillage ??= Made(InGameVillage.TemplatePath, InGameVillage.ObjectName);
+        if (!VillageObjectAlive(objInGameVillage)) objInGameVillage = Made(InGameVillage.TemplatePath, InGameVillage.ObjectName);
         if (objInGameVillage == null) return false;
         objInGameVillage.SetActive(true);
         objInGameVillage.GetComponent<InGameVillage>()?.Init();
@@ -42,6 +42,9 @@ public partial class Core
     }
 
     public bool LoadVillageScene() => LoadVillageOutGame() && LoadVillageInGame();
+
+    // The objects live in the start-up scene: a new start (the scene loaded again) takes them with it.
+    private static bool VillageObjectAlive(GameObject? obj) => obj is { IsDestroyed: false };
 
     private static GameObject? Made(string template, string name)
     {
@@ -52,7 +55,7 @@ public partial class Core
 
     public void OnVillageBuildScene()
     {
-        if (isVillageScene) return;
+        if (isVillageScene && VillageObjectAlive(objInGameVillage)) return;
         if (!OnOffMainMenu(false))
         {
             GameUtils.Log("Fatal Error Can't Disable MainMenu");
@@ -76,12 +79,12 @@ public partial class Core
             GameUtils.Log("Fatal Error Can't Enable MainMenu");
             return;
         }
-        if (objInGameVillage != null)
+        if (objInGameVillage is { IsDestroyed: false } scene)
         {
-            objInGameVillage.GetComponent<InGameVillage>()?.Save();
-            objInGameVillage.SetActive(false);
+            scene.GetComponent<InGameVillage>()?.Save();
+            scene.SetActive(false);
         }
-        objOutGameVillage?.SetActive(false);
+        if (objOutGameVillage is { IsDestroyed: false } overlay) overlay.SetActive(false);
         isVillageScene = false;
     }
 

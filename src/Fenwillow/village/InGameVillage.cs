@@ -183,7 +183,7 @@ public sealed partial class InGameVillage : Behaviour
                 }
             }
         }
-        selectedbuilding = null;
+        Select(null);
         SetRoadArea(false);
         Save();
     }
@@ -193,7 +193,7 @@ public sealed partial class InGameVillage : Behaviour
     {
         var level = Math.Max(1, BuildedDataList.Select(s => Row(s.KEY)?.VillageLevel ?? 0).DefaultIfEmpty(0).Max());
         if (CreateRandomPosBuilding(string.Format(CultureInfo.InvariantCulture, TownHallKeyFormat, level)) is { } hall) Finish(hall);
-        selectedbuilding = null;
+        Select(null);
         SetRoadArea(false);
         Save();
     }

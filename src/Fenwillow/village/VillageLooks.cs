@@ -116,7 +116,7 @@ public sealed class VillageBuildingLook : Graphic
         r.DrawRect(roof, new Color((byte)(colour.R * 0.7f), (byte)(colour.G * 0.6f), (byte)(colour.B * 0.6f)));
         r.DrawRectLines(body, 0.06f, new Color(50, 36, 24));
         var name = row?.Name is { } key ? LocalizationService.GetTranslation(key) ?? key : b.Key ?? "";
-        var size = Math.Min(0.42f, body.Size.X / Math.Max(4, name.Length) * 1.6f);
+        var size = Math.Min(0.5f, body.Size.X * 0.9f / Math.Max(0.01f, r.MeasureText(name, 1f).X));
         var extent = r.MeasureText(name, size);
         r.DrawText(name, new Vector2(c.X - extent.X / 2f, body.Min.Y + 0.1f), size, new Color(255, 250, 235));
         var badge = new Vector2(body.Min.X + 0.3f, body.Max.Y - 0.3f);
