@@ -56,6 +56,7 @@ public static class PopUpTemplates
         MissionTemplates.RegisterAll();
         RouletteTemplates.Register();
         GrowthTemplates.Register();
+        VillageTemplates.Register();
         ShotSelectTemplates.Register();
         BattleResultTemplates.Register();
         PauseTemplates.Register();
