@@ -1,0 +1,119 @@
+using System.Globalization;
+
+namespace Fenwillow;
+
+// Putting materials into the village: every unit a player owns sits in a storage building, and the
+// currency of the same key follows what the storages hold. Also the queue sizes the barrack and
+// academy screens read.
+public partial class Core
+{
+    /// <summary>The warning a player sees when a material has nowhere to go.</summary>
+    public const string VillageWarningPopup = "UI_PopUp_Village_Warning";
+    public const string RepositoryFullText = "UI_PopUp_Village_Repository_FullyFilled";
+
+    /// <summary>
+    /// Stores an amount of a material in the village's storages (gold and diamonds straight in
+    /// their currency) and books what was stored; returns what found no room.
+    /// </summary>
+    public float PushIntheBuilding(string itemKey, float itemAmount, bool forDia, bool init, IReadOnlyList<ZF_Village_Status>? buildings = null) =>
+        DepositInTheBuilding(itemKey, itemAmount, forDia, init, buildings).Remaining;
+
+    /// <summary>
+    /// <see cref="PushIntheBuilding"/> with its outcome: a positive amount that meets storages
+    /// with no room at all, or a diamond top-up (<paramref name="forDia"/>) larger than the room
+    /// left, is refused whole with the full-storage warning, so a bought amount never vanishes.
+    /// </summary>
+    public VillageDeposit DepositInTheBuilding(string itemKey, float itemAmount, bool forDia, bool init, IReadOnlyList<ZF_Village_Status>? buildings = null)
+    {
+        if (ZFManager.ItemEtcRow(itemKey) is null) return new VillageDeposit(itemAmount, false);
+        if (!IsStoredMaterial(itemKey))
+        {
+            UserData?.AddCurrency(itemKey, itemAmount);
+            return new VillageDeposit(0f, false);
+        }
+        if (VillageRepositories.FromTables(ZFManager.Instance) is not { } repositories) return new VillageDeposit(itemAmount, true);
+        buildings ??= [];
+        var deposit = forDia && itemAmount > 0 && repositories.Room(buildings, itemKey) < itemAmount
+            ? new VillageDeposit(itemAmount, true)
+            : repositories.Spread(buildings, itemKey, itemAmount);
+        if (deposit.NoRoom)
+        {
+            ShowVillageWarning(RepositoryFullText);
+            return deposit;
+        }
+        var stored = itemAmount - deposit.Remaining;
+        if (!forDia)
+        {
+            if (init) UserData?.SetCurrency(itemKey, stored);
+            else UserData?.AddCurrency(itemKey, stored);
+        }
+        if (deposit.Remaining > 0)
+            GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "<color=red>{0}가 {1}개 버려졌습니다.</color>", itemKey, deposit.Remaining));
+        return deposit;
+    }
+
+    /// <summary>
+    /// What a set of amounts would lose to full storages if stored now, by material (only the
+    /// materials that lose something): shown before a cancel so its refund does not vanish unseen.
+    /// </summary>
+    public static List<(string Material, float Lost)> VillageDepositLoss(VillageRepositories repositories, IReadOnlyList<ZF_Village_Status> buildings,
+        IEnumerable<(string Material, float Amount)> amounts)
+    {
+        var lost = new List<(string, float)>();
+        foreach (var (material, amount) in amounts)
+        {
+            if (!IsStoredMaterial(material) || amount <= 0) continue;
+            var over = amount - repositories.Room(buildings, material);
+            if (over > 0) lost.Add((material, (float)over));
+        }
+        return lost;
+    }
+
+    /// <summary>Opens the village warning with a text key; the log names it for a run without screens.</summary>
+    public void ShowVillageWarning(string textKey)
+    {
+        GameUtils.Log("Village / warning / " + textKey);
+        LobbyPlaceholders.Show(VillageWarningPopup);
+    }
+
+    /// <summary>The summed first capacity of the built buildings of a kind (the army camps' room).</summary>
+    public int GetBuildingStorageCount(GameDefine.VillageDetailType detailtype, IReadOnlyList<ZF_Village_Status>? buildings = null) =>
+        VillageRepositories.FromTables(ZFManager.Instance)?.GetBuildingStorageCount(buildings ?? [], detailtype.ToString()) ?? 0;
+
+    /// <summary>The queue places a list of craft recipes takes.</summary>
+    public int GetWaitLineVillageItemRecipe(List<string> origin) =>
+        origin.Sum(key => ZFManager.FindRow(z => z.zf_Village_Craft.Items, key)?.Craft_Wait_line ?? 0);
+
+    /// <summary>The army-camp places a creature queue takes (a creature no row names takes none).</summary>
+    public int GetAmountSizeCreature(List<int> origin) =>
+        ConvertListToListKeyvaluePair(origin).Sum(p => (ZFManager.FindRow(z => z.zf_VillageList.Items, p.Key)?.Population ?? 0) * p.Value);
+
+    /// <summary>
+    /// A creature queue as runs of equal adjacent ids, each as (creature row key, run length):
+    /// [3, 3, 5, 3] gives three runs. An id no creature row names keeps its run under the empty key.
+    /// </summary>
+    public List<KeyValuePair<string, int>> ConvertListToListKeyvaluePair(List<int> origin)
+    {
+        var runs = new List<KeyValuePair<string, int>>();
+        for (var i = 0; i < origin.Count; i++)
+        {
+            var name = FindMonsterNameById(origin[i]) ?? "";
+            if (i > 0 && origin[i] == origin[i - 1]) runs[^1] = new(name, runs[^1].Value + 1);
+            else runs.Add(new(name, 1));
+        }
+        return runs;
+    }
+
+    /// <summary>The key of the creature row with an id: the last such row in table order, or none.</summary>
+    public string? FindMonsterNameById(int id)
+    {
+        string? found = null;
+        foreach (var (key, row) in ZFManager.FindTable(z => z.zf_VillageList.Items) ?? [])
+            if (row.VillageType == (int)GameDefine.VillageBuildingType.Monster && row.UiIndex == id) found = key;
+        return found;
+    }
+
+    /// <summary>A (creature row key, count) pair as (creature id, count).</summary>
+    public (int, int) KeyValuepairtoKeyTuple(KeyValuePair<string, int> pair) =>
+        (ZFManager.FindRow(z => z.zf_VillageList.Items, pair.Key)?.UiIndex ?? 0, pair.Value);
+}
