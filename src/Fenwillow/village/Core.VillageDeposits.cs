@@ -69,6 +69,16 @@ public partial class Core
         return lost;
     }
 
+    /// <summary>What a cancel's refund would lose to full storages, by material: asked before the player confirms.</summary>
+    public List<(string Material, float Lost)> VillageCancelLoss(VillageCancel cancel, IReadOnlyList<ZF_Village_Status> buildings) =>
+        VillageRepositories.FromTables(ZFManager.Instance) is { } repositories ? VillageDepositLoss(repositories, buildings, cancel.Refund) : [];
+
+    /// <summary>Stores a confirmed cancel's refund; what still finds no room is lost, as the player was told.</summary>
+    public void VillageRefundCancel(VillageCancel cancel, IReadOnlyList<ZF_Village_Status> buildings)
+    {
+        foreach (var (material, amount) in cancel.Refund) PushIntheBuilding(material, amount, false, false, buildings);
+    }
+
     /// <summary>Opens the village warning with a text key; the log names it for a run without screens.</summary>
     public void ShowVillageWarning(string textKey)
     {
