@@ -69,6 +69,19 @@ public partial class Core
         return lost;
     }
 
+    /// <summary>
+    /// Makes the stored total of a material exactly an amount (the village's start puts the
+    /// currency total back into the storages): every storage emptied of it, then the amount spread
+    /// with the currency set to what was stored.
+    /// </summary>
+    public void VillageRestockMaterial(string Materialkey, int amount, IReadOnlyList<ZF_Village_Status> buildings)
+    {
+        foreach (var s in buildings)
+            if (s.Stored_Key?.Contains(Materialkey) == true) VillageStorage.SetStored(s, Materialkey, 0f);
+        UserData?.SetCurrency(Materialkey, 0);
+        if (amount >= 1) PushIntheBuilding(Materialkey, amount, false, true, buildings);
+    }
+
     /// <summary>What a cancel's refund would lose to full storages, by material: asked before the player confirms.</summary>
     public List<(string Material, float Lost)> VillageCancelLoss(VillageCancel cancel, IReadOnlyList<ZF_Village_Status> buildings) =>
         VillageRepositories.FromTables(ZFManager.Instance) is { } repositories ? VillageDepositLoss(repositories, buildings, cancel.Refund) : [];
@@ -95,33 +108,14 @@ public partial class Core
         origin.Sum(key => ZFManager.FindRow(z => z.zf_Village_Craft.Items, key)?.Craft_Wait_line ?? 0);
 
     /// <summary>The army-camp places a creature queue takes (a creature no row names takes none).</summary>
-    public int GetAmountSizeCreature(List<int> origin) =>
-        ConvertListToListKeyvaluePair(origin).Sum(p => (ZFManager.FindRow(z => z.zf_VillageList.Items, p.Key)?.Population ?? 0) * p.Value);
+    public int GetAmountSizeCreature(List<int> origin) => VillageRepositories.FromTables(ZFManager.Instance)?.CreatureRoom(origin) ?? 0;
 
-    /// <summary>
-    /// A creature queue as runs of equal adjacent ids, each as (creature row key, run length):
-    /// [3, 3, 5, 3] gives three runs. An id no creature row names keeps its run under the empty key.
-    /// </summary>
-    public List<KeyValuePair<string, int>> ConvertListToListKeyvaluePair(List<int> origin)
-    {
-        var runs = new List<KeyValuePair<string, int>>();
-        for (var i = 0; i < origin.Count; i++)
-        {
-            var name = FindMonsterNameById(origin[i]) ?? "";
-            if (i > 0 && origin[i] == origin[i - 1]) runs[^1] = new(name, runs[^1].Value + 1);
-            else runs.Add(new(name, 1));
-        }
-        return runs;
-    }
+    /// <summary>A creature queue as runs of equal adjacent ids, each as (creature row key, run length).</summary>
+    public List<KeyValuePair<string, int>> ConvertListToListKeyvaluePair(List<int> origin) =>
+        VillageRepositories.FromTables(ZFManager.Instance)?.CreatureRuns(origin) ?? [];
 
-    /// <summary>The key of the creature row with an id: the last such row in table order, or none.</summary>
-    public string? FindMonsterNameById(int id)
-    {
-        string? found = null;
-        foreach (var (key, row) in ZFManager.FindTable(z => z.zf_VillageList.Items) ?? [])
-            if (row.VillageType == (int)GameDefine.VillageBuildingType.Monster && row.UiIndex == id) found = key;
-        return found;
-    }
+    /// <summary>The key of the creature row with an id, or none.</summary>
+    public string? FindMonsterNameById(int id) => VillageRepositories.FromTables(ZFManager.Instance)?.CreatureKey(id);
 
     /// <summary>A (creature row key, count) pair as (creature id, count).</summary>
     public (int, int) KeyValuepairtoKeyTuple(KeyValuePair<string, int> pair) =>

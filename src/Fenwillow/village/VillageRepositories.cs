@@ -17,6 +17,9 @@ public sealed class VillageRepositories(IReadOnlyDictionary<string, ZF_Village> 
     public static VillageRepositories? FromTables(ZFManager? tables) =>
         tables is null ? null : new(tables.zf_VillageList.Items, tables.zf_Village_ProductionList.Items);
 
+    /// <summary>The village rows, in table order.</summary>
+    public IReadOnlyDictionary<string, ZF_Village> Rows => rows;
+
     public ZF_Village? Row(string? key) => key is not null && rows.TryGetValue(key, out var row) ? row : null;
 
     public ZF_Village_Production? Production(string? id) => id is not null && productions.TryGetValue(id, out var p) ? p : null;
@@ -145,6 +148,34 @@ public sealed class VillageRepositories(IReadOnlyDictionary<string, ZF_Village> 
         }
         return total;
     }
+
+    /// <summary>The key of the creature row with an id: the last such row in table order, or none.</summary>
+    public string? CreatureKey(int id)
+    {
+        string? found = null;
+        foreach (var (key, row) in rows)
+            if (row.VillageType == (int)GameDefine.VillageBuildingType.Monster && row.UiIndex == id) found = key;
+        return found;
+    }
+
+    /// <summary>
+    /// A creature queue as runs of equal adjacent ids, each as (creature row key, run length):
+    /// [3, 3, 5, 3] gives three runs. An id no creature row names keeps its run under the empty key.
+    /// </summary>
+    public List<KeyValuePair<string, int>> CreatureRuns(IReadOnlyList<int> queue)
+    {
+        var runs = new List<KeyValuePair<string, int>>();
+        for (var i = 0; i < queue.Count; i++)
+        {
+            var name = CreatureKey(queue[i]) ?? "";
+            if (i > 0 && queue[i] == queue[i - 1]) runs[^1] = new(name, runs[^1].Value + 1);
+            else runs.Add(new(name, 1));
+        }
+        return runs;
+    }
+
+    /// <summary>The army-camp places a creature queue takes (a creature no row names takes none).</summary>
+    public int CreatureRoom(IReadOnlyList<int> queue) => CreatureRuns(queue).Sum(p => (Row(p.Key)?.Population ?? 0) * p.Value);
 
     private static int FirstCap(ZF_Village_Production p) => p.MaxReserve is [var first, ..] ? first : 0;
 }
