@@ -27,16 +27,7 @@ public partial class Core
     public void VillageAddQuantity(string key, float count) => UserData?.AddCurrency(key, count);
 
     /// <summary>Whether the player holds every amount of a row's price (diamonds as charged).</summary>
-    public bool VillageCanPay(ZF_Village item)
-    {
-        if (UserData is not { } store) return false;
-        foreach (var (key, count) in Price(item))
-        {
-            var need = key == UserSecureDataManager.DiamondItemKey ? ChargedDiamonds(count) : count;
-            if (store.GetCurrency(key) < need) return false;
-        }
-        return true;
-    }
+    public bool VillageCanPay(ZF_Village item) => IsVillageCanPurchase(item);
 
     /// <summary>
     /// Pays a row's price; refused (nothing taken, false) when any currency is short or the given
