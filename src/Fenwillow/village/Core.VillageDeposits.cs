@@ -86,6 +86,15 @@ public partial class Core
     public List<(string Material, float Lost)> VillageCancelLoss(VillageCancel cancel, IReadOnlyList<ZF_Village_Status> buildings) =>
         VillageRepositories.FromTables(ZFManager.Instance) is { } repositories ? VillageDepositLoss(repositories, buildings, cancel.Refund) : [];
 
+    /// <summary>The line a cancel's confirmation shows for what full storages would lose ("Wood 40, Stone 5"); empty when nothing is lost.</summary>
+    public static string VillageCancelLossText(IReadOnlyList<(string Material, float Lost)> loss) =>
+        loss.Count == 0
+            ? ""
+            : GameUtils.I2Format(CancelLossText, string.Join(", ", loss.Select(l =>
+                GameUtils.I2Format(ZFManager.ItemEtcRow(l.Material)?.NameText_Key ?? l.Material) + " " + l.Lost.ToString("0.##", CultureInfo.InvariantCulture))));
+
+    public const string CancelLossText = "UI_PopUp_Village_StopConstruction_Lost";
+
     /// <summary>Stores a confirmed cancel's refund; what still finds no room is lost, as the player was told.</summary>
     public void VillageRefundCancel(VillageCancel cancel, IReadOnlyList<ZF_Village_Status> buildings)
     {

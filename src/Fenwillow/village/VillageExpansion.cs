@@ -1,8 +1,5 @@
 namespace Fenwillow;
 
-/// <summary>Whether the next area can be opened: its row, or why not (a warning key and the town hall row it names, if any).</summary>
-public readonly record struct VillageAreaCheck(ZF_Village_Base? Area, int Number, string? WarningKey, ZF_Village? Names);
-
 /// <summary>
 /// The village map growing at its front edge, one bought area at a time: which area is next,
 /// the grid moved back by the added rows, and the new area's obstacles scattered over column
@@ -30,27 +27,6 @@ public sealed class VillageExpansion(VillageRepositories repositories, IReadOnly
             if (sum > maxY) return n;
         }
         return 0;
-    }
-
-    /// <summary>
-    /// Whether the next area may be opened under the town hall: none without a town hall or with
-    /// every area open; a town hall below the area's number names the level needed; one whose
-    /// running upgrade is the one that unlocks the area asks to wait for it.
-    /// </summary>
-    public VillageAreaCheck CheckCanExtend(VillageBuildings village, int maxY)
-    {
-        if (village.GetTownHallKey() is not { } hallKey || repositories.Row(hallKey) is not { } hall) return default;
-        var n = NextArea(maxY);
-        if (n == 0) return default;
-        if (hall.VillageLevel >= n)
-        {
-            var upgrading = village.BuildedDataList.Any(s => s.KEY == hallKey && s.State != (int)VillageBuildState.COMPLTE_BUILT);
-            return upgrading && n >= hall.VillageLevel
-                ? new VillageAreaCheck(null, n, "UI_PopUp_Village_Warning_Description_3", hall)
-                : new VillageAreaCheck(Area(n), n, null, null);
-        }
-        var needed = repositories.Rows.Values.LastOrDefault(r => r.VillageDetailType == nameof(GameDefine.VillageDetailType.Town_Hall) && r.VillageLevel == n) ?? hall;
-        return new VillageAreaCheck(null, n, "UI_PopUp_Village_Warning_Description_2", needed);
     }
 
     /// <summary>The area whose obstacles the grid's front rows take: summing areas until the depth is reached, the last one read.</summary>

@@ -12,14 +12,6 @@ public sealed class VillageLimits(VillageRepositories repositories, IReadOnlyDic
 {
     public const string BasePrefix = "Village_Base_";
 
-    /// <summary>The shop-order row of each build-shop tab.</summary>
-    public static readonly IReadOnlyDictionary<GameDefine.VillageBuildingType, string> VillageShopTabKey = new Dictionary<GameDefine.VillageBuildingType, string>
-    {
-        [GameDefine.VillageBuildingType.Production] = "Village_Base_Shop_Order_Production",
-        [GameDefine.VillageBuildingType.Research] = "Village_Base_Shop_Order_Research",
-        [GameDefine.VillageBuildingType.Battle] = "Village_Base_Shop_Order_Battle",
-    };
-
     public static VillageLimits? FromTables(ZFManager? tables) =>
         VillageRepositories.FromTables(tables) is { } r ? new VillageLimits(r, tables!.zf_Village_BaseList.Items, tables.zf_Village_ResearchList.Items) : null;
 
@@ -73,7 +65,7 @@ public sealed class VillageLimits(VillageRepositories repositories, IReadOnlyDic
     public List<ZF_Village> GetVillageShop(GameDefine.VillageBuildingType shopTabType, VillageBuildings? village = null)
     {
         var list = new List<ZF_Village>();
-        if (!VillageShopTabKey.TryGetValue(shopTabType, out var key) || Base(key) is not { } order) return list;
+        if (!GameDefine.VillageShopTabKey.TryGetValue(shopTabType, out var key) || Base(key) is not { } order) return list;
         foreach (var entry in order.Var_5 ?? [])
         {
             if (string.IsNullOrEmpty(entry) || entry == "0" || repositories.Row(entry) is not { } row) continue;

@@ -15,9 +15,7 @@ public sealed class VillageExpansionTests : IDisposable
         _v.Bases["Village_Base_New_Area_3"] = new ZF_Village_Base { Var_0 = 5, Var_3 = [1], Var_5 = ["Village_Obstacle_Bush_1"] };
         _v.Row("Village_Obstacle_Bush_1", "Obstacle_Bush", 1, type: 4).Size = [1, 1];
         _v.Row("Village_Obstacle_Rock_1", "Obstacle_Soil_Heap", 1, type: 4).Size = [2, 2];
-        _v.Row("Village_Town_Hall_1", "Town_Hall", 1, next: "Village_Town_Hall_2", type: 0);
-        _v.Row("Village_Town_Hall_2", "Town_Hall", 2, next: "Village_Town_Hall_3", type: 0);
-        _v.Row("Village_Town_Hall_3", "Town_Hall", 3, type: 0);
+        _v.Row("Village_Town_Hall_1", "Town_Hall", 1, type: 0);
         _expansion = VillageExpansion.FromTables(_v.Tables)!;
     }
 
@@ -29,24 +27,6 @@ public sealed class VillageExpansionTests : IDisposable
     [InlineData(20, 0)]   // every area open
     public void The_next_area_is_the_first_whose_running_sum_exceeds_the_depth(int maxY, int next) =>
         Assert.Equal(next, _expansion.NextArea(maxY));
-
-    [Theory]
-    [InlineData("Village_Town_Hall_2", VillageBuildState.COMPLTE_BUILT, 10, 2, null, null)]
-    [InlineData("Village_Town_Hall_3", VillageBuildState.CREATE_BUILT, 10, 2, null, null)]   // the upgrade under way does not unlock area 2
-    [InlineData("Village_Town_Hall_2", VillageBuildState.COMPLTE_BUILT, 15, 3, "UI_PopUp_Village_Warning_Description_2", "Village_Town_Hall_3")]
-    [InlineData("Village_Town_Hall_3", VillageBuildState.CREATE_BUILT, 15, 3, "UI_PopUp_Village_Warning_Description_2", "Village_Town_Hall_3")]
-    [InlineData("Village_Town_Hall_3", VillageBuildState.COMPLTE_BUILT, 15, 3, null, null)]
-    public void The_town_hall_decides_whether_the_next_area_opens(string hall, VillageBuildState state, int maxY, int area, string? warning, string? names)
-    {
-        var village = new VillageBuildings(_v.Rows);
-        village.BuildedDataList.Add(new ZF_Village_Status { KEY = hall, State = (int)state });
-        var check = _expansion.CheckCanExtend(village, maxY);
-        Assert.Equal(area, check.Number);
-        Assert.Equal(warning, check.WarningKey);
-        Assert.Equal(names is null ? null : _v.Rows[names], check.Names);
-        Assert.Equal(warning is null, check.Area is not null);
-        Assert.Null(_expansion.CheckCanExtend(new VillageBuildings(_v.Rows), maxY).Area);
-    }
 
     [Fact]
     public void Expanding_moves_every_building_back_by_the_amount_and_frees_the_front_rows()

@@ -86,6 +86,10 @@ public sealed class VillageUpgradeTests : IDisposable
         storage.Stored_Amount = [100];
         upgrading.Stored_Amount = [0, 80];
         Assert.Equal([(Wood, 40f)], _v.Core.VillageCancelLoss(cancel, buildings));
+        var line = Core.VillageCancelLossText(_v.Core.VillageCancelLoss(cancel, buildings));
+        Assert.Contains(" 40", line);
+        Assert.DoesNotContain(Core.CancelLossText, line);
+        Assert.Equal("", Core.VillageCancelLossText([]));
 
         _v.Core.VillageRefundCancel(cancel, buildings);
         Assert.Equal(150, _v.Store.GetGold());
