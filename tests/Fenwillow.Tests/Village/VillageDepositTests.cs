@@ -1,3 +1,5 @@
+using Fenwillow.Tests.Companions;
+using Fenwillow.Tests.UserData;
 using static Fenwillow.Tests.Village.VillageRig;
 
 namespace Fenwillow.Tests.Village;
@@ -54,6 +56,19 @@ public sealed class VillageDepositTests : IDisposable
         Assert.Equal(0, _v.Store.GetCurrency(Wood));
         Assert.Equal(new VillageDeposit(0, false), _v.Core.DepositInTheBuilding(Wood, 0, false, false, full));
         Assert.Equal(new VillageDeposit(3, true), _v.Core.DepositInTheBuilding(Wood, 3, false, false, []));
+    }
+
+    [Fact]
+    public void The_full_storage_warning_is_put_in_front_of_the_player()
+    {
+        using var r = new CompanionRig();
+        foreach (var table in new[] { nameof(ZFManager.zf_VillageList), nameof(ZFManager.zf_Village_ProductionList) })
+            StoreOwners.StartEmpty(r.Tables, table);
+        r.Keys.Rules.EtcRow(Wood);
+        Assert.Equal(5f, r.Core.PushIntheBuilding(Wood, 5, false, false, []));
+        r.Frames();
+        Assert.True(r.Showing(LobbyPlaceholders.PopupName));
+        Assert.Equal(Core.VillageWarningPopup, r.Popups.Get<UI_PopUp_ComingSoon>(LobbyPlaceholders.PopupName)!.ScreenName);
     }
 
     [Fact]
