@@ -69,6 +69,7 @@ public static class PopUpTemplates
         ShopRuleTemplates.Register();
         ChristMasSaleTemplates.Register();
         CompanionTemplates.Register();
+        SocialTemplates.Register();
         RankingTemplates.Register();
         TutorialTemplates.Register();
     }
