@@ -70,6 +70,7 @@ public static class PopUpTemplates
         ChristMasSaleTemplates.Register();
         CompanionTemplates.Register();
         SocialTemplates.Register();
+        GuildTemplates.Register();
         RankingTemplates.Register();
         TutorialTemplates.Register();
     }
