@@ -70,6 +70,8 @@ public static class PopUpTemplates
         ShopRuleTemplates.Register();
         ChristMasSaleTemplates.Register();
         CompanionTemplates.Register();
+        SocialTemplates.Register();
+        GuildTemplates.Register();
         RankingTemplates.Register();
         TutorialTemplates.Register();
     }
