@@ -50,8 +50,13 @@ public sealed class StartUpFixture : IDisposable
     /// How many frames a second of the game's clock holds: 60 by default (at most one fixed step a
     /// frame); a slow machine's 25 runs two fixed steps in every frame.
     /// </param>
+    /// <param name="tutorials">
+    /// The player meets the tutorials as a new player does. Otherwise every tutorial counts as
+    /// finished from the moment the account's data is in (the developer command that marks them
+    /// all), so a start reaches the lobby and the battle with no talk box and no paused battle.
+    /// </param>
     public StartUpFixture(bool withServer = true, string? folder = null, string region = "US", bool repliesInTheSameFrame = false, int width = 450, int height = 800,
-        int framesPerSecond = 60, StandInServer? server = null, bool keepFolder = false)
+        int framesPerSecond = 60, StandInServer? server = null, bool keepFolder = false, bool tutorials = false)
     {
         GameStatics.Reset(); // whatever an earlier test left behind
         Renderer = new HeadlessRenderer(width, height);
@@ -91,6 +96,17 @@ public sealed class StartUpFixture : IDisposable
             NetworkManager.TimeServerURL = NetworkManager.ServerURL;
         }
         GameScenes.Register();
+        if (!tutorials) Host.FrameEnded += MarkTutorialsDone;
+    }
+
+    /// <summary>During a start, once the account's data is in (downloaded or restored), its tutorials are all finished.</summary>
+    private static void MarkTutorialsDone(GameHost _)
+    {
+        if (StartLoader.Instance is not { loadCompleted: false } || Fenwillow.Core.Instance is not { } core) return;
+        var store = core.userSecureDataManager;
+        if (core.instantDeviceID.GetUniqueID() <= 0 || store.saveFileState is SaveFileState.NotOpen or SaveFileState.Unreadable) return;
+        if (store.GetTutorialProgress().Contains(nameof(TutorialManager.TutorialType.Tutorial_000))) return;
+        core.tutorialManager.Test_AddAllTutorialProgress();
     }
 
     /// <summary>Loads the start-up scene and runs frames until the start has completed.</summary>

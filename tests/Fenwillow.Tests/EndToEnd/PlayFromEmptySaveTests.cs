@@ -14,7 +14,7 @@ namespace Fenwillow.Tests.EndToEnd;
 [Collection(EndToEndCollection.Name)]
 public sealed class PlayFromEmptySaveTests : IDisposable
 {
-    private readonly StartUpFixture _game = new(withServer: true, repliesInTheSameFrame: true);
+    private StartUpFixture _game = new(withServer: true, repliesInTheSameFrame: true);
 
     public void Dispose() => _game.Dispose();
 
@@ -24,6 +24,9 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     [Fact]
     public void A_new_player_starts_signs_up_plays_into_the_first_battle_and_a_second_start_keeps_the_account()
     {
+        // This player meets the tutorials, as every new player does.
+        _game.Dispose();
+        _game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true, tutorials: true);
         // The title screen comes up and shows that loading is under way.
         SceneManager.LoadScene(GameScenes.StartLoader);
         _game.Host.RunFrame();
@@ -44,15 +47,21 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         var menu = MainMenu.Instance!;
         Assert.True(menu.GameObject.ActiveInHierarchy);
 
-        // The chapter rewards greet the day's first start: chapter 1's three rewards, none reached
-        // yet, so nothing to claim; the player closes them.
-        _game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(UI_PopUp_EventReward.PopupName), "the chapter rewards greeting");
+        PlayTheOpeningTutorials(userId);
+
+        // The guide came in place of the day's greeting; the top bar's rewards button opens the
+        // chapter rewards: chapter 1's three rewards, none reached yet, so nothing to claim; the
+        // player closes them.
+        Assert.False(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_EventReward.PopupName));
+        Tap(menu.ui_Top!.UI_PopUp_EventReward_Button!.GameObject);
+        _game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(UI_PopUp_EventReward.PopupName), "the chapter rewards");
         var rewards = UIPopUpManager.Instance!.Get<UI_PopUp_EventReward>(UI_PopUp_EventReward.PopupName)!;
         Assert.Equal(3, rewards._itemEventRewards.Count);
         Assert.False(rewards._obj_canShowAD!.ActiveSelf);
         rewards.Click_Close();
         _game.Host.RunFrame();
         Assert.False(UIPopUpManager.Instance.CheckIsView(UI_PopUp_EventReward.PopupName));
+
 
         // The top bar's notice button asks the server for the manager notices; it has none, so
         // the player is told so.
@@ -1190,6 +1199,50 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     {
         _game.RunUntil(() => !StartUpFixture.NetworkBusy() && NetworkLoadingUI.Instance is not { NowLoading: true }, "the requests in flight and their loading views");
         _game.Host.RunFrames(3);
+    }
+
+    /// <summary>
+    /// The guide greets a new player in the first lobby: two lines in the talk box, each tapped on,
+    /// then the name to be called by (registered with the server), a last line, and the tutorial is
+    /// over and recorded.
+    /// </summary>
+    private void PlayTheOpeningTutorials(int userId)
+    {
+        var tutorials = Fenwillow.Core.Instance!.tutorialManager;
+        var popups = UIPopUpManager.Instance!;
+        _game.RunUntil(() => tutorials.currentPlayTutorialType != TutorialManager.TutorialType.None, "the guide's greeting");
+        Assert.Equal(TutorialManager.TutorialType.Tutorial_000, tutorials.currentPlayTutorialType);
+        TapTheTalk("Welcome to Fenwillow, traveller!");
+        TapTheTalk("Before we set out");
+
+        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_SetNickName.PopupName), "the name popup");
+        Assert.Equal(TutorialManager.TutorialType.Tutorial_001, tutorials.currentPlayTutorialType);
+        _game.Host.RunFrames(2);
+        var name = popups.Get<UI_PopUp_SetNickName>(UI_PopUp_SetNickName.PopupName)!;
+        Assert.Equal(UI_PopUp_SetNickName.DefaultNickName(userId), name.nickNameText!.Text);
+        Assert.False(name.btn_Close!.ActiveSelf, "the tutorial's name popup cannot be closed unnamed");
+        name.nickNameText.Text = "Wren";
+        Tap(name.GameObject.Transform.FindDeep("Btn_OK")!.GameObject);
+        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_SetNickName_Notice.PopupName), "the name's confirmation");
+        Assert.Equal(UI_PopUp_SetNickName_Notice.PopUpType.Success, popups.Get<UI_PopUp_SetNickName_Notice>(UI_PopUp_SetNickName_Notice.PopupName)!.currentPopUpType);
+        Assert.Equal("Wren", Device.GetNickName());
+        _game.Host.RunFrames(30);                           // the notice's opening animation settles
+        Tap(popups.Get<UI_PopUp_SetNickName_Notice>(UI_PopUp_SetNickName_Notice.PopupName)!.GameObject.Transform.FindDeep("Btn_OK")!.GameObject);
+        TapTheTalk("A fine name!");
+
+        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.None, "the opening tutorial's end");
+        Assert.Equal(["Tutorial_000", "Tutorial_001"], Store.GetTutorialProgress());
+        Assert.False(popups.CheckIsView(TutorialManager.TalkPopupName));
+    }
+
+    /// <summary>The talk box shows the line and waits; a tap on it goes on.</summary>
+    private void TapTheTalk(string line)
+    {
+        var talk = UIPopUpManager.Instance!.Get<UI_Tutorial_Talk>(TutorialManager.TalkPopupName);
+        _game.RunUntil(() => talk is { touchArea.ActiveInHierarchy: true } && UIPopUpManager.Instance.CheckIsView(TutorialManager.TalkPopupName), "the talk box: " + line);
+        _game.Host.RunFrames(2);
+        Assert.Contains(_game.Renderer.TextsLastFrame, t => t.Contains(line, StringComparison.Ordinal));
+        Tap(talk!.touchArea!);
     }
 
     private void Tap(GameObject button)
