@@ -16,6 +16,7 @@ public static class DevCommandRegistry
     public const string GroupUser = "User";
     public const string GroupAbility = "AbilityUpdate";
     public const string GroupDownload = "UserData Download";
+    public const string GroupFrameDrop = "프레임드랍 테스트";
     public const string GroupAds = "광고 및 인앱 테스트";
     public const string GroupOther = "기타 자잘한 테스트";
     public const string GroupTower = "무한의 탑 테스트";
@@ -32,8 +33,8 @@ public static class DevCommandRegistry
 
     public static IReadOnlyList<DevCommand> All { get; } =
     [
-        Setting(nameof(Core.Test_TargetEtcCurrency), GroupEtcItems, "ETC 아이템 키", 0, "ETC item key", EtcKey, (c, key) => c.Test_TargetEtcCurrency = key),
-        Setting(nameof(Core.Test_TargetEtcCurrencyCount), GroupEtcItems, "ETC 아이템 수량", 1, "amount", Amount, (c, n) => c.Test_TargetEtcCurrencyCount = n),
+        Setting(nameof(Core.Test_TargetEtcCurrency), GroupEtcItems, "ETC 아이템 키", 0, "ETC item key", EtcKey, (c, key) => c.Test_TargetEtcCurrency = key, c => c.Test_TargetEtcCurrency),
+        Setting(nameof(Core.Test_TargetEtcCurrencyCount), GroupEtcItems, "ETC 아이템 수량", 1, "amount", Amount, (c, n) => c.Test_TargetEtcCurrencyCount = n, c => c.Test_TargetEtcCurrencyCount),
         Action(nameof(Core.Test_AddEtcCurrency), GroupEtcItems, "ETC 아이템 추가", 2, c => c.Test_AddEtcCurrency()),
         Action(nameof(Core.Test_ShowEtcCurrency), GroupEtcItems, "ETC 아이템 수량 보기", 3, c => c.Test_ShowEtcCurrency()),
         Action(nameof(Core.Test_AddEtcJewelCurrency), GroupEtcItems, "모든 보석 ETC 아이템 10개 추가", 4, c => c.Test_AddEtcJewelCurrency()),
@@ -47,42 +48,62 @@ public static class DevCommandRegistry
             (core, v) => { var (key, cards) = SupporterCards(core, v!); return c => c.SupporterAddCard(key, cards) ? string.Create(CultureInfo.InvariantCulture, $"{key} : {c.SupporterRecord(key).Count} cards") : null; }),
         new(nameof(Core.Test_ShowNthEvent), GroupCheats, "N차 이벤트 테스트 보기", 4, "tab (1 or 2)",
             (_, v) => { var tab = (int)Bounded(nameof(Core.Test_ShowNthEvent), v!, 1, 2); return c => c.Test_ShowNthEvent(tab); }),
-        Setting(nameof(GameClockState.test_dateTime_enabled), GroupTime, "테스트 시계 (게임타임 정지)", 0, "on|off", OnOff, (_, on) => GameUtils.ClockSettings.test_dateTime_enabled = on),
-        Setting(nameof(GameClockState.test_dateTime), GroupTime, "테스트 시계 시각", 1, "UTC time, e.g. 2026-01-01T00:00:00Z", UtcTime, (_, t) => GameUtils.ClockSettings.test_dateTime = t),
-        Setting(nameof(GameClockState.test_deltaTimeSec), GroupTime, "테스트 시계 이동 (초)", 2, "seconds", Shift(1), (_, n) => GameUtils.ClockSettings.test_deltaTimeSec = n),
+        Setting(nameof(GameClockState.test_dateTime_enabled), GroupTime, "테스트 시계 (게임타임 정지)", 0, "on|off", OnOff, (_, on) => GameUtils.ClockSettings.test_dateTime_enabled = on, _ => GameUtils.ClockSettings.test_dateTime_enabled),
+        Setting(nameof(GameClockState.test_dateTime), GroupTime, "테스트 시계 시각", 1, "UTC time, e.g. 2026-01-01T00:00:00Z", UtcTime, (_, t) => GameUtils.ClockSettings.test_dateTime = t, _ => GameUtils.ClockSettings.test_dateTime),
+        Setting(nameof(GameClockState.test_deltaTimeSec), GroupTime, "테스트 시계 이동 (초)", 2, "seconds", Shift(1), (_, n) => GameUtils.ClockSettings.test_deltaTimeSec = n, _ => GameUtils.ClockSettings.test_deltaTimeSec),
         Action(nameof(Core.Test_DateTime_AddSec), GroupTime, "게임타임 변경", 3, c => c.Test_DateTime_AddSec()),
         Action(nameof(Core.Test_DateTime_ResetToUtcNow), GroupTime, "게임타임을 현재시간(UTC)으로", 4, c => c.Test_DateTime_ResetToUtcNow()),
-        Setting(nameof(GameClockState.test_dateTimeUpdate_enabled), GroupTime, "게임타임 이동 (계속 흐름)", 5, "on|off", OnOff, (_, on) => GameUtils.ClockSettings.test_dateTimeUpdate_enabled = on),
-        Setting(nameof(GameClockState.test_deltaTimeUpdateSec), GroupTime, "이동 (초)", 6, "seconds", Shift(1), (_, n) => GameUtils.ClockSettings.test_deltaTimeUpdateSec = n),
-        Setting(nameof(GameClockState.test_deltaTimeUpdateHour), GroupTime, "이동 (시간)", 7, "hours", Shift(3600), (_, n) => GameUtils.ClockSettings.test_deltaTimeUpdateHour = n),
-        Setting(nameof(GameClockState.test_deltaTimeUpdateDay), GroupTime, "이동 (일)", 8, "days", Shift(86_400), (_, n) => GameUtils.ClockSettings.test_deltaTimeUpdateDay = n),
-        Setting("TestStageLevel", GroupUser, "TestStageLevel", 0, "stage level", WholeFrom(1), (c, n) => c.Options.testStageLevel = n),
-        Setting("TestShotTypeIndex", GroupAbility, "TestShotTypeIndex", 0, "index", WholeFrom(0), (c, n) => c.Options._TestShotTypeIndex = n),
-        Setting("TestShotFlightIndex", GroupAbility, "TestShotFlightIndex", 1, "index", WholeFrom(0), (c, n) => c.Options._TestShotFlightIndex = n),
-        Setting("TestShotBulletIndex", GroupAbility, "TestShotBulletIndex", 2, "index", WholeFrom(0), (c, n) => c.Options._TestShotBulletIndex = n),
-        Setting("TestBuffIndex", GroupAbility, "TestBuffIndex", 3, "index", WholeFrom(0), (c, n) => c.Options._TestBuffIndex = n),
-        Setting("TestServer", GroupDownload, "TestServer", 0, "server index (0 to 3)", WholeFrom(0, 3), (c, n) => c.Options.tesrServer = n),
-        Setting("TesrUserID", GroupDownload, "TesrUserID", 1, "user id", WholeFrom(0), (c, n) => c.Options.testUserID2 = n),
-        Setting("광고쿨타임", GroupAds, "광고쿨타임", 0, "seconds", (_, name, v) => (float)Bounded(name, v, 0, 86_400), (c, t) => c.Options.Test_RewardedAd_ColldownTime = t),
-        Setting("메인메뉴광고룰렛키", GroupOther, "메인메뉴광고룰렛키", 0, "roulette key", (_, name, v) => TableKey(name, v.Trim()), (c, key) => c.Options.TEST_SPECFIC_ROULETTE_KEY = key),
-        Setting("TestEndlessTowerFloor", GroupTower, "TestEndlessTowerFloor", 0, "floor", WholeFrom(1), (c, n) => c.Options.testEndlessTowerFloor = n),
+        Setting(nameof(GameClockState.test_dateTimeUpdate_enabled), GroupTime, "게임타임 이동 (계속 흐름)", 5, "on|off", OnOff, (_, on) => GameUtils.ClockSettings.test_dateTimeUpdate_enabled = on, _ => GameUtils.ClockSettings.test_dateTimeUpdate_enabled),
+        Setting(nameof(GameClockState.test_deltaTimeUpdateSec), GroupTime, "이동 (초)", 6, "seconds", Shift(1), (_, n) => GameUtils.ClockSettings.test_deltaTimeUpdateSec = n, _ => GameUtils.ClockSettings.test_deltaTimeUpdateSec),
+        Setting(nameof(GameClockState.test_deltaTimeUpdateHour), GroupTime, "이동 (시간)", 7, "hours", Shift(3600), (_, n) => GameUtils.ClockSettings.test_deltaTimeUpdateHour = n, _ => GameUtils.ClockSettings.test_deltaTimeUpdateHour),
+        Setting(nameof(GameClockState.test_deltaTimeUpdateDay), GroupTime, "이동 (일)", 8, "days", Shift(86_400), (_, n) => GameUtils.ClockSettings.test_deltaTimeUpdateDay = n, _ => GameUtils.ClockSettings.test_deltaTimeUpdateDay),
+        Setting("TestStageLevel", GroupUser, "TestStageLevel", 0, "stage level", WholeFrom(1), (c, n) => c.Options.testStageLevel = n, c => c.Options.testStageLevel),
+        Setting("TestShotTypeIndex", GroupAbility, "TestShotTypeIndex", 0, "index", WholeFrom(0), (c, n) => c.Options._TestShotTypeIndex = n, c => c.Options._TestShotTypeIndex),
+        Setting("TestShotFlightIndex", GroupAbility, "TestShotFlightIndex", 1, "index", WholeFrom(0), (c, n) => c.Options._TestShotFlightIndex = n, c => c.Options._TestShotFlightIndex),
+        Setting("TestShotBulletIndex", GroupAbility, "TestShotBulletIndex", 2, "index", WholeFrom(0), (c, n) => c.Options._TestShotBulletIndex = n, c => c.Options._TestShotBulletIndex),
+        Setting("TestBuffIndex", GroupAbility, "TestBuffIndex", 3, "index", WholeFrom(0), (c, n) => c.Options._TestBuffIndex = n, c => c.Options._TestBuffIndex),
+        Setting("TestUserID", GroupDownload, "TestUserID", 0, "test account, e.g. Alder", Named<Core.UserID>, (c, id) => c.Options.testUserID = id, c => c.Options.testUserID),
+        Setting("TestServer", GroupDownload, "TestServer", 1, "server index (0 to 3)", WholeFrom(0, 3), (c, n) => c.Options.tesrServer = n, c => c.Options.tesrServer),
+        Setting("TesrUserID", GroupDownload, "TesrUserID", 2, "user id", WholeFrom(0), (c, n) => c.Options.testUserID2 = n, c => c.Options.testUserID2),
+        Setting("광고쿨타임", GroupAds, "광고쿨타임", 0, "seconds", (_, name, v) => (float)Bounded(name, v, 0, 86_400), (c, t) => c.Options.Test_RewardedAd_ColldownTime = t, c => c.Options.Test_RewardedAd_ColldownTime),
+        Setting("메인메뉴광고룰렛키", GroupOther, "메인메뉴광고룰렛키", 0, "roulette key", (_, name, v) => TableKey(name, v.Trim()), (c, key) => c.Options.TEST_SPECFIC_ROULETTE_KEY = key, c => c.Options.TEST_SPECFIC_ROULETTE_KEY ?? ""),
+        Setting("TestEndlessTowerFloor", GroupTower, "TestEndlessTowerFloor", 0, "floor", WholeFrom(1), (c, n) => c.Options.testEndlessTowerFloor = n, c => c.Options.testEndlessTowerFloor),
         // Read as typed: the tower command checks its three parts when it is pressed.
-        Setting("TestEndlessTowerChangeStat", GroupTower, "TestEndlessTowerChangeStat", 1, "bottom,top,maximum floor", Text, (c, t) => c.Options.testEndlessTowerChangeStat = t),
+        Setting("TestEndlessTowerChangeStat", GroupTower, "TestEndlessTowerChangeStat", 1, "bottom,top,maximum floor", Text, (c, t) => c.Options.testEndlessTowerChangeStat = t, c => c.Options.testEndlessTowerChangeStat),
         Action("무한의탑_최대층_변경", GroupTower, "무한의탑_최대층_변경", 2, c => c.Test_EndlessTowerApplyLimitText()),
+        Setting("TestEffectID", GroupFrameDrop, "TestEffectID", 0, "effect, e.g. FX_Heal", Named<Core.TestEffect>, (c, e) => c.Options.testEffectID = e, c => c.Options.testEffectID),
         Action("광고쿨타임적용", GroupAds, "광고쿨타임적용", 1, c => c.Test_ApplyRewardedAdCooldown()),
-        Setting(nameof(SROptions.영지재료), GroupVillage, nameof(SROptions.영지재료), 0, "Wood|Stone|Iron|Mana", Named<SROptions.VillageMaterial>, (c, m) => c.Options.영지재료 = m),
-        Setting(nameof(SROptions.아이템_개수), GroupVillage, nameof(SROptions.아이템_개수), 1, "amount", WholeFrom(int.MinValue), (c, n) => c.Options.아이템_개수 = n),
-        Setting(nameof(SROptions.건물_종류), GroupVillage, nameof(SROptions.건물_종류), 7, "building kind, e.g. Town_Hall", Named<GameDefine.VillageDetailType>, (c, k) => c.Options.건물_종류 = k),
-        Setting(nameof(SROptions.단축_시간_초), GroupVillage, nameof(SROptions.단축_시간_초), 9, "seconds", WholeFrom(0), (c, n) => c.Options.단축_시간_초 = n),
+        Setting(nameof(SROptions.영지재료), GroupVillage, nameof(SROptions.영지재료), 0, "Wood|Stone|Iron|Mana", Named<SROptions.VillageMaterial>, (c, m) => c.Options.영지재료 = m, c => c.Options.영지재료),
+        Setting(nameof(SROptions.아이템_개수), GroupVillage, nameof(SROptions.아이템_개수), 1, "amount", WholeFrom(int.MinValue), (c, n) => c.Options.아이템_개수 = n, c => c.Options.아이템_개수),
+        Setting(nameof(SROptions.건물_종류), GroupVillage, nameof(SROptions.건물_종류), 7, "building kind, e.g. Town_Hall", Named<GameDefine.VillageDetailType>, (c, k) => c.Options.건물_종류 = k, c => c.Options.건물_종류),
+        Setting(nameof(SROptions.단축_시간_초), GroupVillage, nameof(SROptions.단축_시간_초), 9, "seconds", WholeFrom(0), (c, n) => c.Options.단축_시간_초 = n, c => c.Options.단축_시간_초),
     ];
 
     // A setting: its value is read (and refused) when the call is read, and stored when it runs.
-    private static DevCommand Setting<T>(string name, string group, string label, int order, string input, Func<Core?, string, string, T> read, Action<Core, T> store) =>
+    // Its widget follows its type; what it shows is read from the field that keeps it, whenever asked.
+    private static DevCommand Setting<T>(string name, string group, string label, int order, string input, Func<Core?, string, string, T> read, Action<Core, T> store,
+        Func<Core, T> get) =>
         new(name, group, label, order, input, (core, v) =>
         {
             var value = read(core, name, v!);
             return c => { store(c, value); return null; };
-        });
+        }, WidgetOf(typeof(T)), typeof(T).IsEnum ? Enum.GetNames(typeof(T)) : null, c => Shown(get(c)));
+
+    private static DevWidget WidgetOf(Type type) =>
+        type == typeof(bool) ? DevWidget.Toggle
+        : type.IsEnum ? DevWidget.Choice
+        : type == typeof(int) || type == typeof(float) || type == typeof(double) ? DevWidget.Number
+        : DevWidget.Text;
+
+    // A value as its call takes it back.
+    private static string Shown<T>(T value) => value switch
+    {
+        bool on => on ? "on" : "off",
+        DateTime t => t.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture),
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        null => "",
+        _ => value.ToString() ?? "",
+    };
 
     private static DevCommand Action(string name, string group, string label, int order, Func<Core, string?> run) =>
         new(name, group, label, order, null, (_, _) => run);

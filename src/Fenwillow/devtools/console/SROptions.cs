@@ -25,8 +25,10 @@ public sealed class SROptions
     public int _TestShotFlightIndex;
     public int _TestShotBulletIndex;
     public int _TestBuffIndex;
+    public Core.UserID testUserID = Core.UserID.Alder;
     public int tesrServer;
     public int testUserID2 = 1;
+    public Core.TestEffect testEffectID = Core.TestEffect.FX_Hero_Appear_01;
     public float Test_RewardedAd_ColldownTime = 3.5f;
     public string? TEST_SPECFIC_ROULETTE_KEY;
     public int testEndlessTowerFloor = 1;
