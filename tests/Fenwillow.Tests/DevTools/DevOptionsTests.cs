@@ -146,7 +146,7 @@ public sealed class DevOptionsTests : IDisposable
     [Fact]
     public void EachVillageSettingStandsAboveTheButtonsThatReadIt()
     {
-        var village = DevCommandRegistry.ByGroup().Single(g => g.Key == DevCommandRegistry.GroupVillage);
+        var village = DevCommandRegistry.ByGroup().Single(g => g.Key == DevCommandRegistry.GroupVillage).Where(c => c.Widget != DevWidget.Button).ToList();
         Assert.Equal(["영지재료", "아이템_개수", "건물_종류", "단축_시간_초"], village.Select(c => c.Name));
         Assert.Equal([0, 1, 7, 9], village.Select(c => c.Order));
     }

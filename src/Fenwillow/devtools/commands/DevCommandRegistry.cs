@@ -21,6 +21,8 @@ public static class DevCommandRegistry
     public const string GroupOther = "기타 자잘한 테스트";
     public const string GroupTower = "무한의 탑 테스트";
     public const string GroupVillage = "영지 시스템 치트";
+    public const string GroupLocalizationError = "로컬라이징 오류 검증 ex) {[0]} 등등 ";
+    public const string GroupLocalizationBlank = "로컬라이징 빈곳 검증";
 
     /// <summary>Longest text a text setting takes.</summary>
     public const int MaxText = 256;
@@ -87,6 +89,9 @@ public static class DevCommandRegistry
         Action("광고쿨타임적용", GroupAds, "광고쿨타임적용", 1, c => c.Test_ApplyRewardedAdCooldown()),
         Setting(nameof(SROptions.영지재료), GroupVillage, nameof(SROptions.영지재료), 0, "Wood|Stone|Iron|Mana", Named<SROptions.VillageMaterial>, (c, m) => c.Options.영지재료 = m, c => c.Options.영지재료),
         Setting(nameof(SROptions.아이템_개수), GroupVillage, nameof(SROptions.아이템_개수), 1, "amount", WholeFrom(int.MinValue), (c, n) => c.Options.아이템_개수 = n, c => c.Options.아이템_개수),
+        Action("모든_자원_비우기", GroupVillage, "모든_자원_비우기", 5, c => c.Test_EmptyAllVillageMaterials()),
+        Action(nameof(SROptions.CheckLocalizationError), GroupLocalizationError, nameof(SROptions.CheckLocalizationError), 0, _ => Found(nameof(SROptions.CheckLocalizationError), SROptions.CheckLocalizationError())),
+        Action(nameof(SROptions.CheckLocalizationBlank), GroupLocalizationBlank, nameof(SROptions.CheckLocalizationBlank), 0, _ => Found(nameof(SROptions.CheckLocalizationBlank), SROptions.CheckLocalizationBlank())),
         Setting(nameof(SROptions.건물_종류), GroupVillage, nameof(SROptions.건물_종류), 7, "building kind, e.g. Town_Hall", Named<GameDefine.VillageDetailType>, (c, k) => c.Options.건물_종류 = k, c => c.Options.건물_종류),
         Setting(nameof(SROptions.단축_시간_초), GroupVillage, nameof(SROptions.단축_시간_초), 9, "seconds", WholeFrom(0), (c, n) => c.Options.단축_시간_초 = n, c => c.Options.단축_시간_초),
     ];
@@ -119,6 +124,9 @@ public static class DevCommandRegistry
 
     private static DevCommand Action(string name, string group, string label, int order, Func<Core, string?> run) =>
         new(name, group, label, order, null, (_, _) => run);
+
+    private static string Found(string check, IReadOnlyList<string> keys) =>
+        string.Create(CultureInfo.InvariantCulture, $"{check}: {keys.Count} terms") + (keys.Count == 0 ? "" : " (" + string.Join(", ", keys.Take(10)) + (keys.Count > 10 ? ", …)" : ")"));
 
     public static DevCommand? Find(string name) => All.FirstOrDefault(c => c.Name == name);
 

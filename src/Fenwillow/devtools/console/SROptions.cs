@@ -6,7 +6,7 @@ namespace Fenwillow;
 /// download account, tower and village cheats). Plain fields, never saved, back at their defaults
 /// at each start; one per <see cref="Core"/>, which the commands already reach.
 /// </summary>
-public sealed class SROptions
+public sealed partial class SROptions
 {
     /// <summary>The village materials; each name ends the material's item key.</summary>
     public enum VillageMaterial
