@@ -1,5 +1,6 @@
 #if DEV_TOOLS
 using System.Globalization;
+using Fenwillow.Engine;
 
 namespace Fenwillow;
 
@@ -7,6 +8,85 @@ namespace Fenwillow;
 // throw-away copy: nothing of it is saved or sent, and the next start is the player's own again.
 public sealed partial class Core
 {
+    public string Test_TargetUserSecureDataKey = "";
+    public string Test_TargetUserSecureDataValue = "";
+    public int Test_RestoreUserDataTargetStage = 1;
+
+    /// <summary>The suffix of a developer backup: the stage it was taken at.</summary>
+    public static string StageBackupSuffix(int stage) => string.Create(CultureInfo.InvariantCulture, $"stage_{stage}");
+
+    /// <summary>Writes the target value under the target key, marked for upload when it changes.</summary>
+    public string? Test_SetUserSecureData()
+    {
+        DevStore.SetData(Test_TargetUserSecureDataKey, Test_TargetUserSecureDataValue, true);
+        return null;
+    }
+
+    public string? Test_ShowUserSecureData() => DevStore.GetData(Test_TargetUserSecureDataKey) is { } value ? LogDev(value) : null;
+
+    public string? Test_CommitToServer()
+    {
+        DevStore.CommitToServer(UserDataSync.LoadingType.None);
+        return null;
+    }
+
+    /// <summary>Backs the save up under the current normal stage ("stage_{n}").</summary>
+    public string? Test_BackupCurrentStageUserData()
+    {
+        DevStore.MakeBackup(StageBackupSuffix(Math.Max(1, DevStore.GetStageLevel(GameDefine.DifficultyType.Normal))));
+        return null;
+    }
+
+    /// <summary>Restores the backup of the target stage and restarts on it; a missing backup only logs.</summary>
+    public string? Test_RestoreTargetStageUserData()
+    {
+        if (DevStore.LoadBackup(StageBackupSuffix(Test_RestoreUserDataTargetStage))) SceneManager.LoadScene(GameScenes.StartLoader);
+        return null;
+    }
+
+    /// <summary>Downloads the player's own data and logs its size and its ten largest keys; local data is not touched.</summary>
+    public string? Test_ShowUserDataTop10()
+    {
+        Protocol_DownloadUserData.Request((code, text) =>
+        {
+            if (code != NetworkDefine.ResponseCode.Success) return;
+            foreach (var line in UserDataTop10Lines((ProtocolJson.TryFromJson<RES_DownloadUserData>(text) ?? new RES_DownloadUserData()).userDataList))
+                GameLog.Write(GameLogLevel.Info, line);
+        }, instantDeviceID.GetUniqueID());
+        return null;
+    }
+
+    /// <summary>
+    /// The size report: the summary line, then one line per place of the ten largest entries (a longer
+    /// entry displaces the tenth only when strictly longer; places no entry filled name entry 0 with
+    /// length 0). An empty list has the summary alone.
+    /// </summary>
+    public static IReadOnlyList<string> UserDataTop10Lines(IReadOnlyList<RES_DownloadUserData_Data> entries)
+    {
+        var top = new (int Index, int Length)[10];
+        long keyChars = 0, dataChars = 0;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            int k = entries[i].key?.Length ?? 0, d = entries[i].data?.Length ?? 0;
+            if (top[9].Length < d)
+            {
+                top[9] = (i, d);
+                Array.Sort(top, (a, b) => b.Length.CompareTo(a.Length));
+            }
+            keyChars += k;
+            dataChars += d;
+        }
+        var lines = new List<string>
+        {
+            string.Create(CultureInfo.InvariantCulture, $"DataLoader / CheckUserDataDownload() / count: {entries.Count}, chars_key: {keyChars}, chars_data: {dataChars}, total: {keyChars + dataChars}"),
+        };
+        // With no entry there is no entry 0 to name.
+        if (entries.Count == 0) return lines;
+        for (var p = 0; p < top.Length; p++)
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"  Top {p}: {entries[top[p].Index].key} -> {top[p].Length}"));
+        return lines;
+    }
+
     /// <summary>
     /// Replaces the store's values by another account's data from the server (a <paramref name="userID"/>
     /// of 0 is the console's test account), then rebuilds what is derived from them. Only while the debug

@@ -13,6 +13,7 @@ public static class DevCommandRegistry
     public const string GroupEtcItems = "ETC 및 장비 아이템 제어";
     public const string GroupCheats = "치트 모음";
     public const string GroupTime = "시간 관련 테스트 모음";
+    public const string GroupUserData = "유저시큐어데이터 제어";
     public const string GroupUser = "User";
     public const string GroupAbility = "AbilityUpdate";
     public const string GroupDownload = "UserData Download";
@@ -59,6 +60,15 @@ public static class DevCommandRegistry
         Setting(nameof(GameClockState.test_deltaTimeUpdateSec), GroupTime, "이동 (초)", 6, "seconds", Shift(1), (_, n) => GameUtils.ClockSettings.test_deltaTimeUpdateSec = n, _ => GameUtils.ClockSettings.test_deltaTimeUpdateSec),
         Setting(nameof(GameClockState.test_deltaTimeUpdateHour), GroupTime, "이동 (시간)", 7, "hours", Shift(3600), (_, n) => GameUtils.ClockSettings.test_deltaTimeUpdateHour = n, _ => GameUtils.ClockSettings.test_deltaTimeUpdateHour),
         Setting(nameof(GameClockState.test_deltaTimeUpdateDay), GroupTime, "이동 (일)", 8, "days", Shift(86_400), (_, n) => GameUtils.ClockSettings.test_deltaTimeUpdateDay = n, _ => GameUtils.ClockSettings.test_deltaTimeUpdateDay),
+        Setting(nameof(Core.Test_TargetUserSecureDataKey), GroupUserData, "데이터 키", 0, "user data key", Text, (c, t) => c.Test_TargetUserSecureDataKey = t, c => c.Test_TargetUserSecureDataKey),
+        Setting(nameof(Core.Test_TargetUserSecureDataValue), GroupUserData, "데이터 값", 1, "value", Text, (c, t) => c.Test_TargetUserSecureDataValue = t, c => c.Test_TargetUserSecureDataValue),
+        Action(nameof(Core.Test_SetUserSecureData), GroupUserData, "데이터 수정", 2, c => c.Test_SetUserSecureData()),
+        Action(nameof(Core.Test_ShowUserSecureData), GroupUserData, "데이터 보기", 3, c => c.Test_ShowUserSecureData()),
+        Action(nameof(Core.Test_CommitToServer), GroupUserData, "서버에 데이터 커밋", 4, c => c.Test_CommitToServer()),
+        Action(nameof(Core.Test_BackupCurrentStageUserData), GroupUserData, "현재 유저데이터 저장 (스테이지별)", 5, c => c.Test_BackupCurrentStageUserData()),
+        Setting(nameof(Core.Test_RestoreUserDataTargetStage), GroupUserData, "불러올 스테이지", 6, "stage", WholeFrom(1), (c, n) => c.Test_RestoreUserDataTargetStage = n, c => c.Test_RestoreUserDataTargetStage),
+        Action(nameof(Core.Test_RestoreTargetStageUserData), GroupUserData, "유저데이터 불러오기", 7, c => c.Test_RestoreTargetStageUserData()),
+        Action(nameof(Core.Test_ShowUserDataTop10), GroupUserData, "유저데이터 용량 체크", 8, c => c.Test_ShowUserDataTop10()),
         Setting("TestStageLevel", GroupUser, "TestStageLevel", 0, "stage level", WholeFrom(1), (c, n) => c.Options.testStageLevel = n, c => c.Options.testStageLevel),
         Setting("TestShotTypeIndex", GroupAbility, "TestShotTypeIndex", 0, "index", WholeFrom(0), (c, n) => c.Options._TestShotTypeIndex = n, c => c.Options._TestShotTypeIndex),
         Setting("TestShotFlightIndex", GroupAbility, "TestShotFlightIndex", 1, "index", WholeFrom(0), (c, n) => c.Options._TestShotFlightIndex = n, c => c.Options._TestShotFlightIndex),
