@@ -159,6 +159,19 @@ public sealed class DevConsoleTests : IDisposable
     }
 
     [Fact]
+    public void TheFrameRateCounterGoesForGoodAndASecondPressDoesNothing()
+    {
+        var console = Console();
+        var counter = console.FrameRate!.GameObject;
+        DevCommandRegistry.Run(_rig.Core, ["FPS_OFF"]);
+        _rig.Host.RunFrame();
+        Assert.Null(console.FrameRate);
+        Assert.True(counter.IsDestroyed);
+        DevCommandRegistry.Run(_rig.Core, ["FPS_OFF"]);
+        _rig.Host.RunFrame();
+    }
+
+    [Fact]
     public void TheKeyOpensAndClosesTheConsole()
     {
         var console = Console();

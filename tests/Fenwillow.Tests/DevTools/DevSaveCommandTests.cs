@@ -45,6 +45,30 @@ public sealed class DevSaveCommandTests : IDisposable
         Assert.Equal(40, _f.Store.GetStageLevel(GameDefine.DifficultyType.Normal));
     }
 
+    [Fact]
+    public void TheDevicesIdIsWrittenOnlyWhileTheDebugSwitchIsOn()
+    {
+        var lines = new List<string>();
+        var sink = GameLog.Sink;
+        GameLog.Sink = new LineSink(lines);
+        try
+        {
+            AppSwitch.IsLog = false;
+            Assert.Null(_f.Core.Test_GetUserID());
+            Assert.Empty(lines);
+            AppSwitch.IsLog = true;
+            var line = "UserID : " + (InstantDeviceID.Instance?.GetRealDeviceID() ?? "");
+            Assert.Equal([line], DevCommandRegistry.Run(_f.Core, ["GetUserID"]));
+            Assert.Equal([line], lines);
+        }
+        finally { GameLog.Sink = sink; }
+    }
+
+    private sealed class LineSink(List<string> lines) : IGameLogSink
+    {
+        public void Write(GameLogLevel level, string message) => lines.Add(message);
+    }
+
     private static RES_DownloadUserData_Data Entry(string key, int length) => new() { key = key, data = new string('x', length) };
 
     [Fact]

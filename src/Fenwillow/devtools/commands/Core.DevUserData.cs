@@ -12,6 +12,9 @@ public sealed partial class Core
     public string Test_TargetUserSecureDataValue = "";
     public int Test_RestoreUserDataTargetStage = 1;
 
+    /// <summary>The device's id, written to the log only while the debug switch is on (it names the device).</summary>
+    public string? Test_GetUserID() => AppSwitch.IsLog ? LogDev("UserID : " + (InstantDeviceID.Instance?.GetRealDeviceID() ?? "")) : null;
+
     /// <summary>The suffix of a developer backup: the stage it was taken at.</summary>
     public static string StageBackupSuffix(int stage) => string.Create(CultureInfo.InvariantCulture, $"stage_{stage}");
 

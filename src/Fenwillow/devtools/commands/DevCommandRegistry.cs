@@ -1,5 +1,6 @@
 #if DEV_TOOLS
 using System.Globalization;
+using Fenwillow.Engine;
 
 namespace Fenwillow;
 
@@ -10,6 +11,7 @@ namespace Fenwillow;
 /// </summary>
 public static class DevCommandRegistry
 {
+    public const string GroupDefault = "Default";
     public const string GroupEtcItems = "ETC 및 장비 아이템 제어";
     public const string GroupCheats = "치트 모음";
     public const string GroupTime = "시간 관련 테스트 모음";
@@ -36,6 +38,9 @@ public static class DevCommandRegistry
 
     public static IReadOnlyList<DevCommand> All { get; } =
     [
+        Action(nameof(DevConsole.FPS_OFF), GroupDefault, nameof(DevConsole.FPS_OFF), 0, _ => { GameObject.Find(DevConsole.ObjectName)?.GetComponent<DevConsole>()?.FPS_OFF(); return null; }),
+        Action("GetUserID", GroupDefault, "GetUserID", 1, c => c.Test_GetUserID()),
+        Action("ShowIsPause", GroupDefault, "ShowIsPause", 2, _ => InGame.Instance is { } battle ? Core.LogDev(battle.IsPause ? "True" : "False") : "ShowIsPause / no battle is running"),
         Setting(nameof(Core.Test_TargetEtcCurrency), GroupEtcItems, "ETC 아이템 키", 0, "ETC item key", EtcKey, (c, key) => c.Test_TargetEtcCurrency = key, c => c.Test_TargetEtcCurrency),
         Setting(nameof(Core.Test_TargetEtcCurrencyCount), GroupEtcItems, "ETC 아이템 수량", 1, "amount", Amount, (c, n) => c.Test_TargetEtcCurrencyCount = n, c => c.Test_TargetEtcCurrencyCount),
         Action(nameof(Core.Test_AddEtcCurrency), GroupEtcItems, "ETC 아이템 추가", 2, c => c.Test_AddEtcCurrency()),

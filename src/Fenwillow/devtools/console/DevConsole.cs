@@ -63,6 +63,14 @@ public sealed class DevConsole : Behaviour
         return console;
     }
 
+    /// <summary>Removes the frame-rate counter (for good, until the next start); nothing when it is gone already.</summary>
+    public void FPS_OFF()
+    {
+        if (FrameRate == null) return;
+        GameObject.Destroy(FrameRate.GameObject);
+        FrameRate = null;
+    }
+
     public void Open(bool open)
     {
         Window?.SetActive(open);
