@@ -91,12 +91,12 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
 
     public void Protocol_GetGuildJoinStatus_Complete(NetworkDefine.ResponseCode code, string? text)
     {
-        if (GuildReply.Elements(code, text, REQ_Guild_RequestType.GetGuildJoinStatus) is not { Count: > 0 } list)
+        if (GuildReply.Read(code, text, REQ_Guild_RequestType.GetGuildJoinStatus) is not { Count: > 0 } list)
         {
             LoadFailed("join status");
             return;
         }
-        switch ((RES_Guild_ResponseType?)GuildReply.Int(list[0]))
+        switch ((RES_Guild_ResponseType?)GuildReply.Int(list, 0))
         {
             case RES_Guild_ResponseType.State_NotJoin:
                 S?.SetJoinedGuildID(0);
@@ -109,7 +109,7 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
                 NotInGuild();
                 break;
             case RES_Guild_ResponseType.State_Join:
-                if (list.Count < 2 || GuildReply.Int(list[1]) is not { } id || id < 1)
+                if (list.Count < 2 || GuildReply.Int(list, 1) is not { } id || id < 1)
                 {
                     LoadFailed("joined guild id");
                     return;
@@ -127,12 +127,12 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
 
     public void Protocol_GetMyGuild_Complete(NetworkDefine.ResponseCode code, string? text)
     {
-        if (GuildReply.Elements(code, text, REQ_Guild_RequestType.GetGuildInfo) is not { Count: > 0 } list)
+        if (GuildReply.Read(code, text, REQ_Guild_RequestType.GetGuildInfo) is not { Count: > 0 } list)
         {
             LoadFailed("guild");
             return;
         }
-        var result = (RES_Guild_ResponseType?)GuildReply.Int(list[0]);
+        var result = (RES_Guild_ResponseType?)GuildReply.Int(list, 0);
         if (result == RES_Guild_ResponseType.NotAvailableGuild)
         {
             GameUtils.Log("Protocol_GetMyGuild_Complete NotAvailableGuild!");
@@ -148,7 +148,7 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
             LoadFailed("guild");
             return;
         }
-        guildItem = GuildReply.Payload<GuildInfo>(list[1]);
+        guildItem = GuildReply.Payload<GuildInfo>(list, 1);
         if (guildItem == null)
         {
             NotInGuild();
@@ -190,14 +190,14 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
 
     public void Protocol_GetGuildMember_Complete(NetworkDefine.ResponseCode code, string? text)
     {
-        if (GuildReply.Elements(code, text, REQ_Guild_RequestType.GetGuildMembers) is not { Count: >= 2 } list || GuildReply.Int(list[0]) != 0)
+        if (GuildReply.Read(code, text, REQ_Guild_RequestType.GetGuildMembers) is not { Count: >= 2 } list || GuildReply.Int(list, 0) != 0)
         {
             LoadFailed("member list");
             return;
         }
         try
         {
-            var members = GuildReply.Payload<List<Data_GuildMember>>(list[1]) ?? [];
+            var members = GuildReply.Payload<List<Data_GuildMember>>(list, 1) ?? [];
             var sorted = SortWeekly(members);
             guildMember_Weekly = sorted;
             var me = InstantDeviceID.Instance?.GetUniqueID() ?? -1;

@@ -160,8 +160,8 @@ public sealed class UI_EndlessTower : UI_PopUp_Request, IListViewDataSource
 
     public void Protocol_GetGuildJoinStatus_Complete(NetworkDefine.ResponseCode code, string? text)
     {
-        if (GuildReply.Elements(code, text, REQ_Guild_RequestType.GetGuildJoinStatus) is not { Count: >= 2 } list
-            || GuildReply.Int(list[0]) != (int)RES_Guild_ResponseType.State_Join || GuildReply.Int(list[1]) is not { } id || id <= 0)
+        if (GuildReply.Read(code, text, REQ_Guild_RequestType.GetGuildJoinStatus) is not { Count: >= 2 } list
+            || GuildReply.Int(list, 0) != (int)RES_Guild_ResponseType.State_Join || GuildReply.Int(list, 1) is not { } id || id <= 0)
         {
             MembersNotLoaded("join status", code);
             return;
@@ -172,9 +172,9 @@ public sealed class UI_EndlessTower : UI_PopUp_Request, IListViewDataSource
 
     public void Protocol_GetMyGuild_Complete(NetworkDefine.ResponseCode code, string? text)
     {
-        if (GuildReply.Elements(code, text, REQ_Guild_RequestType.GetGuildInfo) is not { Count: >= 2 } list
-            || GuildReply.Int(list[0]) != (int)RES_Guild_ResponseType.Success
-            || GuildReply.Payload<Data_Guild_Info>(list[1]) is not { } info || GuildDataConvertor.ToLocalData(info) is not { } guild || !guild.CheckCurrentGuild())
+        if (GuildReply.Read(code, text, REQ_Guild_RequestType.GetGuildInfo) is not { Count: >= 2 } list
+            || GuildReply.Int(list, 0) != (int)RES_Guild_ResponseType.Success
+            || GuildReply.Payload<Data_Guild_Info>(list, 1) is not { } info || GuildDataConvertor.ToLocalData(info) is not { } guild || !guild.CheckCurrentGuild())
         {
             MembersNotLoaded("guild", code);
             return;
@@ -184,8 +184,8 @@ public sealed class UI_EndlessTower : UI_PopUp_Request, IListViewDataSource
 
     public void Protocol_GetGuildMember_Complete(NetworkDefine.ResponseCode code, string? text)
     {
-        if (GuildReply.Elements(code, text) is not { Count: >= 2 } list || GuildReply.Int(list[0]) != (int)RES_Guild_ResponseType.Success
-            || GuildReply.Payload<List<Data_GuildMemeber_Info>>(list[1]) is not { } members || Core.Instance is not { } core)
+        if (GuildReply.Read(code, text) is not { Count: >= 2 } list || GuildReply.Int(list, 0) != (int)RES_Guild_ResponseType.Success
+            || GuildReply.Payload<List<Data_GuildMemeber_Info>>(list, 1) is not { } members || Core.Instance is not { } core)
         {
             MembersNotLoaded("member list", code);
             return;
