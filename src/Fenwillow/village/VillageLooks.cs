@@ -46,7 +46,7 @@ public static class VillageTileset
 /// </summary>
 public sealed class VillageGround : Graphic
 {
-    public const int Margin = 6;
+    public const int Margin = 16;
     public static readonly Color OutsideTint = new(215, 45, 45, 100);
 
     private int _maxX;

@@ -144,4 +144,19 @@ public sealed class VillageEntryTests : IDisposable
         var t = positive <= 0 ? positive : now.AddSeconds(secondsFromNow).Ticks;
         Assert.Equal(lit, UI_PopUp_Button_Village.IsDue(t, now));
     }
+
+    [Theory]
+    [InlineData(-1L, false)]
+    [InlineData(-30L, true)]
+    [InlineData(3600L, false)]
+    public void The_village_button_shows_its_highlight_from_the_stored_completion(long fromNowSeconds, bool lit)
+    {
+        _f.Store.SetVillageMinTime(fromNowSeconds == -1 ? -1 : _f.Now.AddSeconds(fromNowSeconds).Ticks);
+        var button = new GameObject("Village").AddComponent<UI_PopUp_Button_Village>();
+        button.GrowthHighlight = new GameObject("GrowthHighlight");
+
+        button.CheckEnable();
+
+        Assert.Equal(lit, button.GrowthHighlight.ActiveSelf);
+    }
 }

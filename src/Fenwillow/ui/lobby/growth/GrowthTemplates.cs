@@ -121,6 +121,11 @@ public static class GrowthTemplates
         village.RectTransform.OffsetMax = new Vector2(-14, 132);
         Plate(village, new Color(70, 150, 96), "⌂", VillageKey, VillageDescriptionKey, popup.Click_VillageButton, wide: true);
         popup._buttonVillage = village.AddComponent<UI_PopUp_Button_Village>();
+        // Lit while a finished construction waits in the village.
+        var highlight = UIBuild.Rect("GrowthHighlight", village.Transform, new Vector2(1f, 1f), new Vector2(-22, -22), new Vector2(26, 26));
+        UIBuild.Fill(highlight, new Color(230, 60, 60), Sprite.RoundedRect(13)).RaycastTarget = false;
+        highlight.SetActive(false);
+        popup._buttonVillage.GrowthHighlight = highlight;
         return root;
     }
 
