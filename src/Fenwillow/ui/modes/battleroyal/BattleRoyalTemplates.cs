@@ -104,11 +104,11 @@ public static class BattleRoyalTemplates
         var off = UIBuild.Inset("Obj_Off", go.Transform, 0, 0, 0, 0);
         UIBuild.Fill(off, new Color(8, 10, 18, 150), UIBuild.PlateShape).RaycastTarget = false;
         button.Obj_Off = off;
-        var cover = UIBuild.Button("Btn_Off", go.Transform, new Vector2(1f, 0.5f), new Vector2(-100, -8), new Vector2(170, 76), new Color(82, 86, 100), out var offLabel);
+        var cover = UIBuild.Button("Btn_Off", go.Transform, new Vector2(1f, 0.5f), new Vector2(-100, 12), new Vector2(170, 66), new Color(82, 86, 100), out var offLabel);
         GameUtils.I2Format(offLabel, "UI_Dungeon_Closed");
         cover.OnClick.AddPersistentListener(enter);
         button.Btn_Off = cover.GameObject;
-        button.Text_OffTitle = UIBuild.Text("Text_OffTitle", go.Transform, 148, 12, 200, 92, 20f, new Color(220, 200, 170), TextAnchor.MiddleLeft);
+        button.Text_OffTitle = UIBuild.Text("Text_OffTitle", go.Transform, 148, 52, 200, 60, 20f, new Color(220, 200, 170), TextAnchor.MiddleLeft);
         return button;
     }
 
@@ -119,8 +119,8 @@ public static class BattleRoyalTemplates
         var desc = UIBuild.Inset("Obj_OnDesc", go, 148, 52, 200, 60);
         button.Obj_OnDesc = desc;
         button.Text_OnTitle = UIBuild.Text("Text_OnTitle", desc.Transform, 0, 0, 0, 0, 20f, new Color(170, 230, 170), TextAnchor.MiddleLeft);
-        UIBuild.KeyButton("Btn_Enter", go, new Vector2(1f, 0.5f), new Vector2(-100, -8), new Vector2(170, 76), UIBuild.YesFill, "UI_BattleRoyal_Enter", button.OnBattleRoyalEnterButtonClicked, 24f);
-        button.Text_TicketCount = UIBuild.Text("Text_TicketCount", go, 400, 104, 20, 8, 22f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        UIBuild.KeyButton("Btn_Enter", go, new Vector2(1f, 0.5f), new Vector2(-100, 12), new Vector2(170, 66), UIBuild.YesFill, "UI_BattleRoyal_Enter", button.OnBattleRoyalEnterButtonClicked, 24f);
+        button.Text_TicketCount = UIBuild.Text("Text_TicketCount", go, 300, 98, 196, 14, 22f, UIBuild.TextGold, TextAnchor.MiddleRight);
         return button.OnBattleRoyalEnterButtonClicked;
     }
 
