@@ -274,14 +274,7 @@ public static class PopUpTemplates
         }
 
         var toggleRow = UIBuild.Rect("ToggleRow", body, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(420, 48));
-        var toggleBox = UIBuild.Rect("Toggle", toggleRow.Transform, new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(36, 36));
-        UIBuild.Fill(toggleBox, UIBuild.BodyFill, UIBuild.ButtonShape);
-        var check = UIBuild.Inset("Checkmark", toggleBox.Transform, 7, 7, 7, 7);
-        UIBuild.Fill(check, UIBuild.TextGold, UIBuild.ButtonShape).RaycastTarget = false;
-        var toggle = toggleBox.AddComponent<Toggle>();
-        toggle.Graphic = check;
-        toggle.Tint = false;
-        check.SetActive(false);
+        var toggle = UIBuild.CheckBox(toggleRow.Transform, new Vector2(22, 0));
         GameUtils.I2Format(UIBuild.Text("Text_Toggle", toggleRow.Transform, 52, 0, 0, 0, 26f, alignment: TextAnchor.MiddleLeft), SkipTodayKey);
         popup._Toggle = toggle;
         toggleRow.SetActive(false);

@@ -141,6 +141,20 @@ public static class UIBuild
         return list;
     }
 
+    /// <summary>A 36-unit check box named "Toggle" at <paramref name="position"/> (left-middle anchored): a dark box whose gold mark shows while it is on.</summary>
+    public static Toggle CheckBox(Transform parent, Vector2 position)
+    {
+        var box = Rect("Toggle", parent, new Vector2(0f, 0.5f), position, new Vector2(36, 36));
+        Fill(box, BodyFill, ButtonShape);
+        var check = Inset("Checkmark", box.Transform, 7, 7, 7, 7);
+        Fill(check, TextGold, ButtonShape).RaycastTarget = false;
+        var toggle = box.AddComponent<Toggle>();
+        toggle.Graphic = check;
+        toggle.Tint = false;
+        check.SetActive(false);
+        return toggle;
+    }
+
     /// <summary>A list's cell template, kept inactive under the popup's root for the list to clone.</summary>
     public static T ParkedTemplate<T>(Transform root, T cell) where T : Component
     {

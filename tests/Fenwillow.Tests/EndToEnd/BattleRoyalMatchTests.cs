@@ -22,21 +22,9 @@ public sealed class BattleRoyalMatchTests : IDisposable
     private static UserSecureDataManager Store => Fenwillow.Core.Instance!.userSecureDataManager;
     private static UIPopUpManager Popups => UIPopUpManager.Instance!;
 
-    private void Settle()
-    {
-        _game.RunUntil(() => !StartUpFixture.NetworkBusy() && NetworkLoadingUI.Instance is not { NowLoading: true }, "the requests in flight and their loading views");
-        _game.Host.RunFrames(3);
-    }
+    private void Settle() => _player.Settle();
 
-    private void Tap(GameObject button)
-    {
-        var input = (ScriptedInput)Fenwillow.Engine.Input.Source;
-        input.MousePosition = button.RectTransform!.GetWorldRect().Center;
-        input.SetButton(0, true);
-        _game.Host.RunFrame();
-        input.SetButton(0, false);
-        _game.Host.RunFrame();
-    }
+    private void Tap(GameObject button) => _player.Tap(button);
 
     private void Play(Func<bool> done, string what, int maxFrames)
     {

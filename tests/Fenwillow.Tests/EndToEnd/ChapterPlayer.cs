@@ -95,6 +95,25 @@ public sealed class ChapterPlayer(StartUpFixture game)
         return (menu, InGame.Instance!);
     }
 
+    /// <summary>Waits for the requests in flight and their loading views (hidden a tenth of a second
+    /// after the reply) to end, so a tap reaches its button.</summary>
+    public void Settle()
+    {
+        game.RunUntil(() => !StartUpFixture.NetworkBusy() && NetworkLoadingUI.Instance is not { NowLoading: true }, "the requests in flight and their loading views");
+        game.Host.RunFrames(3);
+    }
+
+    /// <summary>A tap through the pointer: down for a frame, then up, at the middle of the button.</summary>
+    public void Tap(GameObject button)
+    {
+        var input = (ScriptedInput)Fenwillow.Engine.Input.Source;
+        input.MousePosition = button.RectTransform!.GetWorldRect().Center;
+        input.SetButton(0, true);
+        game.Host.RunFrame();
+        input.SetButton(0, false);
+        game.Host.RunFrame();
+    }
+
     /// <summary>The daily bonus and the chapter event reward greet the first start of a day over the
     /// lobby: the player closes them before pressing start.</summary>
     public void CloseTheDailyBonus()

@@ -1192,14 +1192,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.False(popups.CheckIsView(UI_Character_Inventory.PopupName));
     }
 
-    // A tap through the pointer: down for a frame, then up, at the middle of the button.
-    /// <summary>Waits for the requests in flight and their loading views (hidden a tenth of a second
-    /// after the reply) to end, so a tap reaches its button.</summary>
-    private void Settle()
-    {
-        _game.RunUntil(() => !StartUpFixture.NetworkBusy() && NetworkLoadingUI.Instance is not { NowLoading: true }, "the requests in flight and their loading views");
-        _game.Host.RunFrames(3);
-    }
+    private void Settle() => _player.Settle();
 
     /// <summary>
     /// The guide greets a new player in the first lobby: two lines in the talk box, each tapped on,
@@ -1245,15 +1238,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Tap(talk!.touchArea!);
     }
 
-    private void Tap(GameObject button)
-    {
-        var input = (ScriptedInput)Fenwillow.Engine.Input.Source;
-        input.MousePosition = button.RectTransform!.GetWorldRect().Center;
-        input.SetButton(0, true);
-        _game.Host.RunFrame();
-        input.SetButton(0, false);
-        _game.Host.RunFrame();
-    }
+    private void Tap(GameObject button) => _player.Tap(button);
 
     private void AssertTheLobbyIsDrawnAndStartsASecondRun(MainMenu menu, int firstStage = 1)
     {

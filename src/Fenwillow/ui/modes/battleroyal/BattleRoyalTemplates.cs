@@ -104,11 +104,11 @@ public static class BattleRoyalTemplates
         var off = UIBuild.Inset("Obj_Off", go.Transform, 0, 0, 0, 0);
         UIBuild.Fill(off, new Color(8, 10, 18, 150), UIBuild.PlateShape).RaycastTarget = false;
         button.Obj_Off = off;
-        var cover = UIBuild.Button("Btn_Off", go.Transform, new Vector2(1f, 0.5f), new Vector2(-100, -8), new Vector2(170, 76), new Color(82, 86, 100), out var offLabel);
+        var cover = UIBuild.Button("Btn_Off", go.Transform, new Vector2(1f, 0.5f), new Vector2(-100, 12), new Vector2(170, 66), new Color(82, 86, 100), out var offLabel);
         GameUtils.I2Format(offLabel, "UI_Dungeon_Closed");
         cover.OnClick.AddPersistentListener(enter);
         button.Btn_Off = cover.GameObject;
-        button.Text_OffTitle = UIBuild.Text("Text_OffTitle", go.Transform, 148, 12, 200, 92, 20f, new Color(220, 200, 170), TextAnchor.MiddleLeft);
+        button.Text_OffTitle = UIBuild.Text("Text_OffTitle", go.Transform, 148, 52, 200, 60, 20f, new Color(220, 200, 170), TextAnchor.MiddleLeft);
         return button;
     }
 
@@ -119,8 +119,8 @@ public static class BattleRoyalTemplates
         var desc = UIBuild.Inset("Obj_OnDesc", go, 148, 52, 200, 60);
         button.Obj_OnDesc = desc;
         button.Text_OnTitle = UIBuild.Text("Text_OnTitle", desc.Transform, 0, 0, 0, 0, 20f, new Color(170, 230, 170), TextAnchor.MiddleLeft);
-        UIBuild.KeyButton("Btn_Enter", go, new Vector2(1f, 0.5f), new Vector2(-100, -8), new Vector2(170, 76), UIBuild.YesFill, "UI_BattleRoyal_Enter", button.OnBattleRoyalEnterButtonClicked, 24f);
-        button.Text_TicketCount = UIBuild.Text("Text_TicketCount", go, 400, 104, 20, 8, 22f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        UIBuild.KeyButton("Btn_Enter", go, new Vector2(1f, 0.5f), new Vector2(-100, 12), new Vector2(170, 66), UIBuild.YesFill, "UI_BattleRoyal_Enter", button.OnBattleRoyalEnterButtonClicked, 24f);
+        button.Text_TicketCount = UIBuild.Text("Text_TicketCount", go, 300, 98, 196, 14, 22f, UIBuild.TextGold, TextAnchor.MiddleRight);
         return button.OnBattleRoyalEnterButtonClicked;
     }
 
@@ -130,14 +130,8 @@ public static class BattleRoyalTemplates
         UIBuild.KeyButton("Btn_CreateRoom", go, new Vector2(1f, 0.5f), new Vector2(-100, 28), new Vector2(170, 56), UIBuild.YesFill, "UI_BattleRoyal_CreateRoom", button.OnCreateCustomBattleRoyalButtonClicked, 20f);
         UIBuild.KeyButton("Btn_EnterRoom", go, new Vector2(1f, 0.5f), new Vector2(-100, -36), new Vector2(170, 56), UIBuild.NeutralFill, "UI_BattleRoyal_EnterRoom", button.OnEnterCustomBattleRoyalButtonClicked, 20f);
         var row = UIBuild.Rect("Obj_PrivateRoom", go, new Vector2(0f, 0f), new Vector2(148 + 110, 34), new Vector2(220, 44));
-        var box = UIBuild.Rect("Toggle_PrivateRoomOnOff", row.Transform, new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(36, 36));
-        UIBuild.Fill(box, UIBuild.BodyFill, UIBuild.ButtonShape);
-        var check = UIBuild.Inset("Checkmark", box.Transform, 7, 7, 7, 7);
-        UIBuild.Fill(check, UIBuild.TextGold, UIBuild.ButtonShape).RaycastTarget = false;
-        var toggle = box.AddComponent<Toggle>();
-        toggle.Graphic = check;
-        toggle.Tint = false;
-        check.SetActive(false);
+        var toggle = UIBuild.CheckBox(row.Transform, new Vector2(20, 0));
+        toggle.GameObject.Name = "Toggle_PrivateRoomOnOff";
         toggle.OnValueChanged.AddPersistentListener(_ => button.ToggleClick());
         button.Toggle_PrivateRoomOnOff = toggle;
         GameUtils.I2Format(UIBuild.Text("Text_PrivateRoom", row.Transform, 48, 0, 0, 0, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_BattleRoyal_PrivateRoom");
@@ -147,23 +141,26 @@ public static class BattleRoyalTemplates
     private static GameObject TierEffect()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_TierEffect>(UI_PopUp_TierEffect.PopupName, new Vector2(560, 560), "UI_PopUp_TierEffect_Title");
-        var icon = UIBuild.Rect("Icon_Tier", body, new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(180, 180));
-        popup.Icon_Tier = UIBuild.Fill(icon, Color.White, UIBuild.PanelShape);
-        UIBuild.Text("Text_TierName", icon.Transform, 8, 8, 8, 8, 28f, new Color(20, 20, 28));
-        popup.EffectPos = UIBuild.Rect("EffectPos", body, new Vector2(0.5f, 1f), new Vector2(0, -200), Vector2.Zero).Transform;
+        (popup.Icon_Tier, popup.EffectPos) = TierIcon(body, -200, 180);
         popup.Text_TierDescription = UIBuild.Text("Text_TierDescription", body, 30, 150, 30, 310, 28f);
         popup.Text_Description = popup.Text_TierDescription;
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
         return root;
     }
 
+    // The tier badge (its name on it) and the anchor of the tier's effect, centred at the same height.
+    private static (Image Icon, Transform Anchor) TierIcon(Transform body, float y, float size)
+    {
+        var icon = UIBuild.Rect("Icon_Tier", body, new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(size, size));
+        UIBuild.Text("Text_TierName", icon.Transform, 8, 8, 8, 8, 26f, new Color(20, 20, 28));
+        var anchor = UIBuild.Rect("EffectPos", body, new Vector2(0.5f, 1f), new Vector2(0, y), Vector2.Zero).Transform;
+        return (UIBuild.Fill(icon, Color.White, UIBuild.PanelShape), anchor);
+    }
+
     private static GameObject SeasonNotice()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_PvPNotcie_SeasonLastTier>(UI_PopUp_PvPNotcie_SeasonLastTier.PopupName, new Vector2(600, 720), "UI_PopUp_PvPNotcie_SeasonLastTier_Title");
-        var icon = UIBuild.Rect("Icon_Tier", body, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(160, 160));
-        popup.Icon_Tier = UIBuild.Fill(icon, Color.White, UIBuild.PanelShape);
-        UIBuild.Text("Text_TierName", icon.Transform, 8, 8, 8, 8, 26f, new Color(20, 20, 28));
-        popup.EffectPos = UIBuild.Rect("EffectPos", body, new Vector2(0.5f, 1f), new Vector2(0, -190), Vector2.Zero).Transform;
+        (popup.Icon_Tier, popup.EffectPos) = TierIcon(body, -190, 160);
         var season = UIBuild.Rect("Obj_Season", body, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(160, 160));
         UIBuild.Fill(season, new Color(60, 80, 130), UIBuild.PanelShape);
         popup.Obj_Season = season;

@@ -22,11 +22,11 @@ public static class TierEffectSlot
         held = null;
     }
 
-    /// <summary>Releases the held effect, then spawns the named one under the anchor; false when the pool gave none (no name, "0" or unknown).</summary>
+    /// <summary>Releases the held effect, then spawns the named one under the anchor; false when the pool gave none (no name or an unknown one).</summary>
     public static bool Replace(ref Transform? held, string? name, Transform? anchor)
     {
         Release(ref held);
-        var effect = string.IsNullOrEmpty(name) || name == "0" ? null : InGamePools.Instance?.Spawn(name, true, null);
+        var effect = string.IsNullOrEmpty(name) ? null : InGamePools.Instance?.Spawn(name, true, null);
         if (effect == null) return false;
         effect.Transform.SetParent(anchor, worldPositionStays: false);
         effect.Transform.LocalPosition = Vector3.Zero;
