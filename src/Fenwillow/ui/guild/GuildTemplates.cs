@@ -58,8 +58,8 @@ public static class GuildTemplates
         Notice<UI_PopUp_GuildNotice_LackGuildPoint>(),
         Notice<UI_PopUp_GuildNotice_AppointMemberError_AlreadySubMaster>(),
         Notice<UI_PopUp_GuildNotice_AppointMemberError_NotFindMember>(),
-        (UI_PopUp_GuildNotice_CantJoinGuild_RejoinDelay.PopupName, () => DelayNotice<UI_PopUp_GuildNotice_CantJoinGuild_RejoinDelay>((p, t) => p.DelayTime = t)),
-        (UI_PopUp_GuildNotice_CantCreateGuild_RejoinDelay.PopupName, () => DelayNotice<UI_PopUp_GuildNotice_CantCreateGuild_RejoinDelay>((p, t) => p.DelayTime = t)),
+        (UI_PopUp_GuildNotice_CantJoinGuild_RejoinDelay.PopupName, DelayNotice<UI_PopUp_GuildNotice_CantJoinGuild_RejoinDelay>),
+        (UI_PopUp_GuildNotice_CantCreateGuild_RejoinDelay.PopupName, DelayNotice<UI_PopUp_GuildNotice_CantCreateGuild_RejoinDelay>),
     ];
 
     /// <summary>A one-message guild notice; its message is the text of its own name.</summary>
@@ -75,14 +75,14 @@ public static class GuildTemplates
         );
     }
 
-    private static GameObject DelayNotice<T>(Action<T, UIText> bind) where T : UI_PopUp_Notice, new()
+    private static GameObject DelayNotice<T>() where T : GuildRejoinDelayNotice, new()
     {
         var name = typeof(T).Name;
         var root = PopUpTemplates.Notice<T>(name, 260f);
         var popup = root.GetComponent<T>()!;
         GameUtils.I2Format(popup.Text_Description, name);
         var body = popup.Text_Description!.Transform.Parent!.Parent!;
-        bind(popup, UIBuild.Text("DelayTime", body, 36, 140, 36, 300, 30f, UIBuild.TextGold));
+        popup.DelayTime = UIBuild.Text("DelayTime", body, 36, 140, 36, 300, 30f, UIBuild.TextGold);
         return root;
     }
 
@@ -94,19 +94,8 @@ public static class GuildTemplates
     private static GameObject Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill, string key, Action click, float fontSize = 24f) =>
         UIBuild.KeyButton(name, parent, anchor, position, size, fill, key, click, fontSize).GameObject;
 
-    private static InputField Input(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string hintKey, int limit)
-    {
-        var field = UIBuild.Rect(name, parent, anchor, position, size);
-        UIBuild.Fill(field, new Color(16, 18, 30), UIBuild.PlateShape);
-        var input = field.AddComponent<InputField>();
-        input.Tint = false;
-        input.CharacterLimit = limit;
-        input.TextComponent = UIBuild.Text("Text", field.Transform, 14, 6, 14, 6, 24f, alignment: TextAnchor.MiddleLeft);
-        var hint = UIBuild.Text("Placeholder", field.Transform, 14, 6, 14, 6, 24f, new Color(130, 136, 160), TextAnchor.MiddleLeft);
-        GameUtils.I2Format(hint, hintKey);
-        input.Placeholder = hint;
-        return input;
-    }
+    private static InputField Input(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string hintKey, int limit) =>
+        UIBuild.Input(name, parent, anchor, position, size, hintKey, limit);
 
     private static ListView List(string name, Transform parent, float left, float bottom, float right, float top, Func<ListCellView> row, Transform root, out ListCellView template)
     {

@@ -72,11 +72,7 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
         Reload();
     }
 
-    private static List<JsonElement>? Lead(NetworkDefine.ResponseCode code, string? text, REQ_Guild_RequestType type)
-    {
-        if (code != NetworkDefine.ResponseCode.Success || ProtocolJson.TryFromJson<RES_Guild>(text) is not { } res || res.requestType != type) return null;
-        return ProtocolJson.TryFromJson<List<JsonElement>>(res.json);
-    }
+    private static List<JsonElement>? Lead(NetworkDefine.ResponseCode code, string? text, REQ_Guild_RequestType type) => GuildReply.Read(code, text, type);
 
     // A load that stops part-way leaves the popup hidden under the full-screen loading view, and
     // the fresh load time would keep the next opening from asking again: close it, and load anew next time.
@@ -154,7 +150,7 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
             LoadFailed("guild");
             return;
         }
-        guildItem = Payload<GuildInfo>(list[1]);
+        guildItem = GuildReply.Payload<GuildInfo>(list, 1);
         if (guildItem == null)
         {
             NotInGuild();
@@ -163,10 +159,6 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
         SetText();
         InitScroller();
     }
-
-    // The payload is either the record itself or its JSON text.
-    private static T? Payload<T>(JsonElement e) where T : class =>
-        e.ValueKind == JsonValueKind.String ? ProtocolJson.TryFromJson<T>(e.GetString()) : ProtocolJson.TryFromJson<T>(e.GetRawText());
 
     public void SetText()
     {
@@ -207,7 +199,7 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
         }
         try
         {
-            var members = Payload<List<Data_GuildMember>>(list[1]) ?? [];
+            var members = GuildReply.Payload<List<Data_GuildMember>>(list, 1) ?? [];
             var sorted = SortWeekly(members);
             guildMember_Weekly = sorted;
             var me = InstantDeviceID.Instance?.GetUniqueID() ?? -1;
