@@ -268,6 +268,24 @@ public static class UIBuild
         return button;
     }
 
+    /// <summary>
+    /// A text input on a dark plate at <paramref name="anchor"/> of the parent: the typed text and
+    /// its hint (bound to <paramref name="hintKey"/>) left-aligned; <paramref name="limit"/> 0 takes any length.
+    /// </summary>
+    public static InputField Input(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string hintKey, int limit = 0, float fontSize = 24f)
+    {
+        var field = Rect(name, parent, anchor, position, size);
+        Fill(field, new Color(16, 18, 30), PlateShape);
+        var input = field.AddComponent<InputField>();
+        input.Tint = false;
+        input.CharacterLimit = limit;
+        input.TextComponent = Text("Text", field.Transform, 14, 6, 14, 6, fontSize, alignment: TextAnchor.MiddleLeft);
+        var hint = Text("Placeholder", field.Transform, 14, 6, 14, 6, fontSize, new Color(130, 136, 160), TextAnchor.MiddleLeft);
+        GameUtils.I2Format(hint, hintKey);
+        input.Placeholder = hint;
+        return input;
+    }
+
     public static Color Darker(Color c) => new((byte)(c.R * 0.7f), (byte)(c.G * 0.7f), (byte)(c.B * 0.7f), c.A);
 }
 

@@ -1,7 +1,7 @@
 #if DEV_TOOLS
 namespace Fenwillow;
 
-// Developer commands that grant or show currencies and ETC items, and add hero EXP. Their inputs
+// Developer commands that grant or show currencies and ETC items, add hero EXP and set the stage reached. Their inputs
 // are the fields below; the console and --dev set them through the command registry.
 public sealed partial class Core
 {
@@ -62,6 +62,13 @@ public sealed partial class Core
     public string? Test_HeroAddExp(float exp)
     {
         HeroTryLevelUp(exp, true);
+        return null;
+    }
+
+    /// <summary>The highest normal stage reached, so features behind stage gates open without playing there.</summary>
+    public string? Test_SetStageMaxReachedLevel(int level)
+    {
+        DevStore.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, level);
         return null;
     }
 }

@@ -51,6 +51,8 @@ public static class DevCommandRegistry
             (_, v) => { var (g, d, m) = GoldDiamondMileage(v!); return c => c.Test_AddGoldAndDiamond(g, d, m); }),
         new(nameof(Core.Test_HeroAddExp), GroupCheats, "영웅 경험치 추가", 1, "exp",
             (_, v) => { var exp = (float)Bounded(nameof(Core.Test_HeroAddExp), v!, 0, float.MaxValue); return c => c.Test_HeroAddExp(exp); }),
+        new(nameof(Core.Test_SetStageMaxReachedLevel), GroupCheats, "최고 스테이지 레벨 설정", 5, "stage level",
+            (_, v) => { var level = (int)Bounded(nameof(Core.Test_SetStageMaxReachedLevel), v!, 1, 100_000); return c => c.Test_SetStageMaxReachedLevel(level); }),
         Action(nameof(Core.Test_JewelHandworkAddExp), GroupCheats, "세공 경험치 추가", 2, c => c.Test_JewelHandworkAddExp()),
         new(SupporterAddCard, GroupCheats, "서포터 카드 추가", 3, "supporter key,cards",
             (core, v) => { var (key, cards) = SupporterCards(core, v!); return c => c.SupporterAddCard(key, cards) ? string.Create(CultureInfo.InvariantCulture, $"{key} : {c.SupporterRecord(key).Count} cards") : null; }),

@@ -58,8 +58,8 @@ public static class GuildTemplates
         Notice<UI_PopUp_GuildNotice_LackGuildPoint>(),
         Notice<UI_PopUp_GuildNotice_AppointMemberError_AlreadySubMaster>(),
         Notice<UI_PopUp_GuildNotice_AppointMemberError_NotFindMember>(),
-        (UI_PopUp_GuildNotice_CantJoinGuild_RejoinDelay.PopupName, () => DelayNotice<UI_PopUp_GuildNotice_CantJoinGuild_RejoinDelay>((p, t) => p.DelayTime = t)),
-        (UI_PopUp_GuildNotice_CantCreateGuild_RejoinDelay.PopupName, () => DelayNotice<UI_PopUp_GuildNotice_CantCreateGuild_RejoinDelay>((p, t) => p.DelayTime = t)),
+        (UI_PopUp_GuildNotice_CantJoinGuild_RejoinDelay.PopupName, DelayNotice<UI_PopUp_GuildNotice_CantJoinGuild_RejoinDelay>),
+        (UI_PopUp_GuildNotice_CantCreateGuild_RejoinDelay.PopupName, DelayNotice<UI_PopUp_GuildNotice_CantCreateGuild_RejoinDelay>),
     ];
 
     /// <summary>A one-message guild notice; its message is the text of its own name.</summary>
@@ -75,14 +75,14 @@ public static class GuildTemplates
         );
     }
 
-    private static GameObject DelayNotice<T>(Action<T, UIText> bind) where T : UI_PopUp_Notice, new()
+    private static GameObject DelayNotice<T>() where T : GuildRejoinDelayNotice, new()
     {
         var name = typeof(T).Name;
         var root = PopUpTemplates.Notice<T>(name, 260f);
         var popup = root.GetComponent<T>()!;
         GameUtils.I2Format(popup.Text_Description, name);
         var body = popup.Text_Description!.Transform.Parent!.Parent!;
-        bind(popup, UIBuild.Text("DelayTime", body, 36, 140, 36, 300, 30f, UIBuild.TextGold));
+        popup.DelayTime = UIBuild.Text("DelayTime", body, 36, 140, 36, 300, 30f, UIBuild.TextGold);
         return root;
     }
 
@@ -94,19 +94,8 @@ public static class GuildTemplates
     private static GameObject Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill, string key, Action click, float fontSize = 24f) =>
         UIBuild.KeyButton(name, parent, anchor, position, size, fill, key, click, fontSize).GameObject;
 
-    private static InputField Input(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string hintKey, int limit)
-    {
-        var field = UIBuild.Rect(name, parent, anchor, position, size);
-        UIBuild.Fill(field, new Color(16, 18, 30), UIBuild.PlateShape);
-        var input = field.AddComponent<InputField>();
-        input.Tint = false;
-        input.CharacterLimit = limit;
-        input.TextComponent = UIBuild.Text("Text", field.Transform, 14, 6, 14, 6, 24f, alignment: TextAnchor.MiddleLeft);
-        var hint = UIBuild.Text("Placeholder", field.Transform, 14, 6, 14, 6, 24f, new Color(130, 136, 160), TextAnchor.MiddleLeft);
-        GameUtils.I2Format(hint, hintKey);
-        input.Placeholder = hint;
-        return input;
-    }
+    private static InputField Input(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string hintKey, int limit) =>
+        UIBuild.Input(name, parent, anchor, position, size, hintKey, limit);
 
     private static ListView List(string name, Transform parent, float left, float bottom, float right, float top, Func<ListCellView> row, Transform root, out ListCellView template)
     {
@@ -203,9 +192,18 @@ public static class GuildTemplates
 
     private static GameObject CreateGuild()
     {
-        var (root, body) = TabView(UI_GuildNotJoined_CreateGuild.PopupName);
+        var (root, tabBody) = TabView(UI_GuildNotJoined_CreateGuild.PopupName);
         var view = root.AddComponent<UI_GuildNotJoined_CreateGuild>();
         Events(root, view.ShowCallback, view.HideCallback);
+        // Two groups, one above the other, or side by side in a window too low for both (landscape).
+        var texts = UIBuild.Rect("Form_Texts", tabBody, TopCentre, Vector2.Zero, new Vector2(RowWidth, 230));
+        var choices = UIBuild.Rect("Form_Choices", tabBody, TopCentre, new Vector2(0, -240), new Vector2(RowWidth, 280));
+        foreach (var group in new[] { texts, choices }) group.RectTransform!.Pivot = TopCentre;
+        var layout = tabBody.GameObject.AddComponent<GuildPageLayout>();
+        layout.First = texts.RectTransform;
+        layout.Second = choices.RectTransform;
+
+        var body = texts.Transform;
         var badge = UIBuild.Rect("Image_guildImage", body, TopCentre, new Vector2(-250, -80), new Vector2(110, 110));
         UIBuild.Fill(badge, UIBuild.TitleFill, UIBuild.PlateShape);
         Button("Btn_Badge", body, TopCentre, new Vector2(-250, -170), new Vector2(130, 50), UIBuild.NeutralFill, "UI_GuildNotJoined_CreateGuild_Badge", view.OnSetBadgeButtonClicked, 20f);
@@ -214,6 +212,7 @@ public static class GuildTemplates
         view.Text_guildIntro.TextComponent!.Alignment = TextAnchor.UpperLeft;
         view.BindFilters();
 
+        body = choices.Transform;
         (GameObject LeftOff, GameObject RightOff, UIText Value) Picker(string name, float y, string labelKey, Action left, Action right)
         {
             GameUtils.I2Format(Label(name + "_Label", body, TopCentre, new Vector2(-190, y), new Vector2(240, 56), 24f, UIBuild.TextGold), labelKey);
@@ -227,12 +226,12 @@ public static class GuildTemplates
             return (Off(l.Transform), Off(r.Transform), value);
         }
         (view.Button_ConditionLeft_Off, view.Button_ConditionRight_Off, var condition) =
-            Picker("Condition", -290, "UI_GuildNotJoined_CreateGuild_ConditionLabel", view.OnLeftConditionButtonClicked, view.OnRightConditionButtonClicked);
+            Picker("Condition", -40, "UI_GuildNotJoined_CreateGuild_ConditionLabel", view.OnLeftConditionButtonClicked, view.OnRightConditionButtonClicked);
         view.Text_guildJoinCondition = condition;
         (view.Button_LevelLeft_Off, view.Button_LevelRight_Off, var level) =
-            Picker("Level", -370, "UI_GuildNotJoined_CreateGuild_LevelLabel", view.OnLeftLevelButtonClicked, view.OnRightLevelButtonClicked);
+            Picker("Level", -110, "UI_GuildNotJoined_CreateGuild_LevelLabel", view.OnLeftLevelButtonClicked, view.OnRightLevelButtonClicked);
         view.Text_guildJoinLevelMin = level;
-        var create = UIBuild.Button("Btn_Create", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(380, 84), UIBuild.YesFill, out var createText);
+        var create = UIBuild.Button("Btn_Create", body, TopCentre, new Vector2(0, -205), new Vector2(380, 80), UIBuild.YesFill, out var createText);
         createText.FontSize = 26f;
         create.OnClick.AddPersistentListener(view.OnTryCreateButtonClicked);
         view.createButtonText = createText;
@@ -323,7 +322,12 @@ public static class GuildTemplates
         var home = root.AddComponent<UI_GuildJoined>();
         Events(root, home.ShowCallback, home.HideCallback);
         GameUtils.I2Format(UIBuild.TitleBar(body, 70f), "UI_Guild_Title");
-        var header = UIBuild.Rect("Header", body, TopCentre, new Vector2(0, -150), new Vector2(660, 140));
+        var guild = UIBuild.Rect("Home_Guild", body, TopCentre, new Vector2(0, -86), new Vector2(660, 390));
+        var acts = UIBuild.Rect("Home_Actions", body, TopCentre, new Vector2(0, -486), new Vector2(660, 160));
+        foreach (var group in new[] { guild, acts }) group.RectTransform!.Pivot = TopCentre;
+        var layout = body.GameObject.AddComponent<GuildPageLayout>();
+        (layout.First, layout.Second, layout.Top, layout.WideScale) = (guild.RectTransform, acts.RectTransform, 86f, 0.85f);
+        var header = UIBuild.Rect("Header", guild.Transform, TopCentre, new Vector2(0, -70), new Vector2(660, 140));
         UIBuild.Fill(header, UIBuild.BodyFill, UIBuild.PlateShape);
         var badge = UIBuild.Rect("Image_guildImage", header.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(110, 110));
         UIBuild.Fill(badge, UIBuild.TitleFill, UIBuild.PlateShape);
@@ -332,14 +336,14 @@ public static class GuildTemplates
         home.Text_guildHeadCount = UIBuild.Text("Text_guildHeadCount", header.Transform, 520, 90, 14, 10, 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
         home.Text_guildIntro = UIBuild.Text("Text_guildIntro", header.Transform, 140, 10, 14, 56, 20f, Dimmed, TextAnchor.UpperLeft);
 
-        var notice = UIBuild.Rect("Announcement", body, TopCentre, new Vector2(0, -330), new Vector2(660, 190));
+        var notice = UIBuild.Rect("Announcement", guild.Transform, TopCentre, new Vector2(0, -250), new Vector2(660, 190));
         UIBuild.Fill(notice, UIBuild.BodyFill, UIBuild.PlateShape);
         GameUtils.I2Format(UIBuild.Text("Text_AnnouncementTitle", notice.Transform, 16, 146, 200, 8, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft), "UI_GuildJoined_Announcement");
         home.Text_guildAnnouncement = UIBuild.Text("Text_guildAnnouncement", notice.Transform, 16, 10, 16, 50, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
         home.Text_guildAnnouncement.Wrap = true;
         home.Button_Announcement = Button("Button_Announcement", notice.Transform, new Vector2(1, 1), new Vector2(-80, -26), new Vector2(140, 44), UIBuild.NeutralFill, "UI_GuildJoined_ChangeAnnouncement", home.OnChangeAnnouncementButtonClicked, 20f);
         home.Button_Announcement.SetActive(false);
-        var link = UIBuild.Rect("Button_URLConnection", body, TopCentre, new Vector2(260, -450), new Vector2(140, 44));
+        var link = UIBuild.Rect("Button_URLConnection", guild.Transform, TopCentre, new Vector2(260, -368), new Vector2(140, 44));
         UIBuild.Fill(link, UIBuild.NeutralFill, UIBuild.ButtonShape);
         home.Button_URLConnection = link.AddComponent<UI_URLConnection>();
         link.AddComponent<Button>().OnClick.AddPersistentListener(home.Button_URLConnection.OnClickURLButton);
@@ -347,7 +351,7 @@ public static class GuildTemplates
         link.SetActive(false);
 
         // The four actions every member has, two by two.
-        var actions = UIBuild.Rect("Actions", body, TopCentre, new Vector2(0, -560), new Vector2(660, 150));
+        var actions = UIBuild.Rect("Actions", acts.Transform, TopCentre, new Vector2(0, -80), new Vector2(660, 150));
         (string Name, string Key, Action Click)[] buttons =
         [
             ("Btn_Detail", "UI_GuildJoined_Detail", home.OnDetailButtonClicked),

@@ -149,14 +149,7 @@ public static class SocialTemplates
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_UserName>(UI_Popup_UserName.PopupName, new Vector2(600, 420), NameTitleKey);
         body.Parent!.GameObject.AddComponent<PanelFit>();
-        var field = UIBuild.Rect("inputText", body, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(500, 80));
-        UIBuild.Fill(field, new Color(16, 18, 30), UIBuild.PlateShape);
-        var input = field.AddComponent<InputField>();
-        input.Tint = false;
-        input.TextComponent = UIBuild.Text("Text", field.Transform, 16, 8, 16, 8, 30f, alignment: TextAnchor.MiddleLeft);
-        var hint = UIBuild.Text("Placeholder", field.Transform, 16, 8, 16, 8, 30f, new Color(130, 136, 160), TextAnchor.MiddleLeft);
-        GameUtils.I2Format(hint, NameHintKey);
-        input.Placeholder = hint;
+        var input = UIBuild.Input("inputText", body, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(500, 80), NameHintKey, fontSize: 30f);
         popup.inputText = input;
         UIBuild.KeyButton("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(-130, 70), new Vector2(220, 84), UIBuild.NoFill, NameCancelKey, popup.Click_Btn_Cancel);
         UIBuild.KeyButton("Btn_Summit", body, new Vector2(0.5f, 0f), new Vector2(130, 70), new Vector2(220, 84), UIBuild.YesFill, NameOkKey, popup.Click_Summit);
