@@ -83,14 +83,22 @@ internal sealed partial class ProtocolService
         return CallResult.Ok(reply);
     }
 
+    /// <summary>
+    /// One's own user data; another account's whole save only on a developer server (its download
+    /// tool), never on a server players reach.
+    /// </summary>
     private CallResult DownloadUserData(Account account, REQ_DownloadUserData request)
     {
+        var owner = account;
         if (request.requestUserID != account.UserID)
-            throw new ProtocolRefusal(NetworkDefine.ResponseCode.SessionFail, "user data of another account");
+        {
+            if (!AllowDeveloperCalls) throw new ProtocolRefusal(NetworkDefine.ResponseCode.SessionFail, "user data of another account");
+            owner = store.AccountById(request.requestUserID) ?? throw new ProtocolRefusal(NetworkDefine.ResponseCode.NotFindUser, "no such account");
+        }
         return CallResult.Ok(new RES_DownloadUserData
         {
-            requestUserID = account.UserID,
-            userDataList = store.UserData(account.UserID).Select(e => new RES_DownloadUserData_Data { key = e.Key, data = e.Value }).ToList(),
+            requestUserID = owner.UserID,
+            userDataList = store.UserData(owner.UserID).Select(e => new RES_DownloadUserData_Data { key = e.Key, data = e.Value }).ToList(),
         });
     }
 

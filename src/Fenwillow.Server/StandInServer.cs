@@ -66,11 +66,13 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
 
     private readonly WebApplication _app;
     private readonly GameStore _store;
+    private readonly TimeProvider _time;
 
-    private StandInServer(WebApplication app, GameStore store, string baseAddress, string protocolPath)
+    private StandInServer(WebApplication app, GameStore store, TimeProvider time, string baseAddress, string protocolPath)
     {
         _app = app;
         _store = store;
+        _time = time;
         BaseAddress = baseAddress.TrimEnd('/');
         ProtocolUrl = BaseAddress + protocolPath;
     }
@@ -172,7 +174,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             }
             app.StartAsync().GetAwaiter().GetResult();
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-            return new StandInServer(app, store, address, settings.ProtocolPath);
+            return new StandInServer(app, store, options.Time, address, settings.ProtocolPath);
         }
         catch
         {
@@ -313,6 +315,21 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
         mail.serverProcessType = RES_MailBox_Type.None;
         _store.Run(() => _store.AddMail(userID, id, ProtocolJson.ToJson(mail)));
         return id;
+    }
+
+    /// <summary>
+    /// Developer hook: a test account (a guest of no device) holding the given user data, for the
+    /// developers' download tool to fetch by its id; answers the id.
+    /// </summary>
+    public int AddTestAccount(string nickName, IEnumerable<(string Key, string Value)> userData, int serverID = 0)
+    {
+        return _store.Run(() =>
+        {
+            var account = _store.CreateAccount(serverID, "test-account-" + Guid.NewGuid().ToString("N"), "Guest", "", _time.GetUtcNow().UtcTicks);
+            _store.SetNickName(account.UserID, nickName);
+            _store.WriteUserData(account.UserID, userData.Select(e => (e.Key, (string?)e.Value, false)));
+            return account.UserID;
+        });
     }
 
     /// <summary>Developer hook: a balance override the server hands out.</summary>

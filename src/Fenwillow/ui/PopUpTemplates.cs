@@ -56,6 +56,7 @@ public static class PopUpTemplates
         MissionTemplates.RegisterAll();
         RouletteTemplates.Register();
         GrowthTemplates.Register();
+        VillageTemplates.Register();
         ShotSelectTemplates.Register();
         BattleResultTemplates.Register();
         PauseTemplates.Register();
@@ -69,6 +70,8 @@ public static class PopUpTemplates
         ShopRuleTemplates.Register();
         ChristMasSaleTemplates.Register();
         CompanionTemplates.Register();
+        SocialTemplates.Register();
+        GuildTemplates.Register();
         RankingTemplates.Register();
         TutorialTemplates.Register();
     }
@@ -237,15 +240,8 @@ public static class PopUpTemplates
         popup.Text_ReportReasonDetail = UIBuild.Text("Text_ReportReasonDetail", body, 40, 400, 40, 330, 22f);
 
         var field = UIBuild.Rect("inputContent", body, new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(540, 180));
-        UIBuild.Fill(field, new Color(16, 18, 30), UIBuild.PlateShape);
-        var input = field.AddComponent<InputField>();
-        input.CharacterLimit = 300;
-        input.Tint = false;
-        input.TextComponent = UIBuild.Text("Text", field.Transform, 16, 12, 16, 12, 26f, alignment: TextAnchor.UpperLeft);
-        var hint = UIBuild.Text("Placeholder", field.Transform, 16, 12, 16, 12, 26f, new Color(130, 136, 160), TextAnchor.UpperLeft);
+        popup.inputContent = UIBuild.TextField(field, 16, 12, 26f, 26f, out var hint, TextAnchor.UpperLeft, 300);
         GameUtils.I2Format(hint, ReportCommentKey);
-        input.Placeholder = hint;
-        popup.inputContent = input;
 
         UIBuild.KeyButton("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-140, 80), new Vector2(230, 90), UIBuild.NoFill, NoKey, popup.OnCloseButtonClicked);
         UIBuild.KeyButton("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(140, 80), new Vector2(230, 90), UIBuild.YesFill, ReportSendKey, popup.OnConfirmButtonClicked);

@@ -20,6 +20,8 @@ public static class UIBuild
     public static readonly Color YesFill = new(72, 160, 88);
     public static readonly Color NoFill = new(150, 72, 72);
     public static readonly Color NeutralFill = new(78, 96, 140);
+    public static readonly Color FieldFill = new(16, 18, 30);
+    public static readonly Color HintText = new(130, 136, 160);
 
     /// <summary>Rounded shapes for panels, plates and buttons (white, tinted by the image colour).</summary>
     public static readonly Sprite PanelShape = Sprite.RoundedRect(20);
@@ -157,6 +159,23 @@ public static class UIBuild
             image.Type = ImageType.Sliced;
         }
         return image;
+    }
+
+    /// <summary>
+    /// A text field filling <paramref name="field"/> on a dark plate: its text and the grey placeholder
+    /// (for the caller to word) inset by <paramref name="padX"/> and <paramref name="padY"/>.
+    /// </summary>
+    public static InputField TextField(GameObject field, float padX, float padY, float size, float hintSize, out UIText hint,
+        TextAnchor alignment = TextAnchor.MiddleCenter, int characterLimit = 0)
+    {
+        Fill(field, FieldFill, PlateShape);
+        var input = field.AddComponent<InputField>();
+        input.CharacterLimit = characterLimit;
+        input.Tint = false;
+        input.TextComponent = Text("Text", field.Transform, padX, padY, padX, padY, size, alignment: alignment);
+        hint = Text("Placeholder", field.Transform, padX, padY, padX, padY, hintSize, HintText, alignment);
+        input.Placeholder = hint;
+        return input;
     }
 
     /// <summary>A framed panel centred on the parent: the gold edge, the dark body; returns the body.</summary>

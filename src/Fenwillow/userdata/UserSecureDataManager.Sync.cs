@@ -80,6 +80,8 @@ public sealed partial class UserSecureDataManager
 
     private List<string> PersistedUpdateKeys()
     {
+        // A throw-away copy's keys are not the player's: the player's own list stays on storage.
+        if (saveFileState == SaveFileState.ThrowAway && _ownKeysBesideCopy != null) return _ownKeysBesideCopy;
         // Until a reset's new file is current, a restart opens the old file: its keys stay listed.
         if (_pendingReset == null) return updateKeyList;
         return _pendingReset.KeysOnStorage.Union(updateKeyList, StringComparer.Ordinal).ToList();
@@ -101,6 +103,12 @@ public sealed partial class UserSecureDataManager
             }
         }
         if (updateKeyList.Count == 0) return;
+        if (saveFileState == SaveFileState.ThrowAway)
+        {
+            // The values are another account's: sent, they would overwrite the player's own copy.
+            UserDataLog.Log("CommitToServer () not sent: another account's data is open in a throw-away copy");
+            return;
+        }
         if (saveFileState == SaveFileState.Unreadable)
         {
             // Sending now would overwrite the server's copy with an empty store.

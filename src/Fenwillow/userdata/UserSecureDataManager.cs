@@ -18,6 +18,9 @@ public enum SaveFileState
     /// <summary>Neither the file nor its backup can be read. The store keeps nothing on storage and
     /// sends nothing to the server until the account's data is downloaded (<see cref="UserSecureDataManager.ResetAllData"/>).</summary>
     Unreadable,
+    /// <summary>Another account's data held in memory only (<see cref="UserSecureDataManager.OpenThrowAwayCopy"/>):
+    /// nothing is written to storage or sent to the server, and the next start opens the player's own save.</summary>
+    ThrowAway,
 }
 
 /// <summary>
@@ -419,6 +422,7 @@ public sealed partial class UserSecureDataManager : Behaviour
             UserDataLog.Error($"UserSecureDataManager / Commit / {savePath} is not written: it was unreadable and waits for the account's data");
             return false;
         }
+        if (saveFileState == SaveFileState.ThrowAway) return CommitBesideThrowAwayCopy();
         try
         {
             // Options first (they flush the list), then the save file with the same list.

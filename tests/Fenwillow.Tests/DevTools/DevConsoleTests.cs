@@ -42,9 +42,84 @@ public sealed class DevConsoleTests : IDisposable
         Assert.Equal(expected, rows);
         foreach (var command in DevCommandRegistry.All)
         {
-            Assert.NotNull(console.ButtonOf(command.Name));
-            Assert.Equal(command.Input != null, console.ValueOf(command.Name) != null);
+            var widget = command.Widget;
+            Assert.Equal(widget is DevWidget.Button or DevWidget.Number or DevWidget.Text, console.ButtonOf(command.Name) != null);
+            Assert.Equal(command.Input != null && widget is DevWidget.Number or DevWidget.Text, console.ValueOf(command.Name) != null);
+            Assert.Equal(widget == DevWidget.Toggle, console.ToggleOf(command.Name) != null);
+            Assert.Equal(widget == DevWidget.Choice, console.DropDownOf(command.Name) != null);
         }
+    }
+
+    [Theory]
+    [InlineData("test_dateTime_enabled", DevWidget.Toggle)]
+    [InlineData("TestStageLevel", DevWidget.Number)]
+    [InlineData("광고쿨타임", DevWidget.Number)]
+    [InlineData("TestEndlessTowerChangeStat", DevWidget.Text)]
+    [InlineData("test_dateTime", DevWidget.Text)]
+    [InlineData("TestUserID", DevWidget.Choice)]
+    [InlineData("TestEffectID", DevWidget.Choice)]
+    [InlineData("영지재료", DevWidget.Choice)]
+    [InlineData("Test_AddGoldAndDiamond", DevWidget.Text)]
+    [InlineData("Test_DateTime_AddSec", DevWidget.Button)]
+    public void EachSettingGetsTheWidgetOfItsType(string name, DevWidget widget) =>
+        Assert.Equal(widget, DevCommandRegistry.Find(name)!.Widget);
+
+    [Fact]
+    public void OpeningShowsTheValuesTheirOwnersHoldNow()
+    {
+        var console = Console();
+        _rig.Core.Options.testStageLevel = 37;
+        _rig.Core.Options.testUserID = Core.UserID.Oak;
+        GameUtils.ClockSettings.test_dateTime_enabled = true;
+        console.Open(true);
+        Assert.Equal("37", console.ValueOf("TestStageLevel")!.Text);
+        Assert.Equal("10,10,400", console.ValueOf("TestEndlessTowerChangeStat")!.Text);
+        Assert.True(console.ToggleOf("test_dateTime_enabled")!.IsOn);
+        Assert.Equal("Oak", console.DropDownOf("TestUserID")!.GetComponentInChildren<UIText>()!.Text);
+    }
+
+    [Fact]
+    public void FlippingAToggleAppliesItAndARefusalPutsItBack()
+    {
+        var console = Console();
+        console.Open(true);
+        var toggle = console.ToggleOf("test_dateTime_enabled")!;
+        toggle.IsOn = true;
+        Assert.True(GameUtils.ClockSettings.test_dateTime_enabled);
+        AppSwitch.IsLog = false;
+        toggle.IsOn = false;
+        Assert.True(GameUtils.ClockSettings.test_dateTime_enabled);
+        Assert.True(toggle.IsOn);
+        Assert.StartsWith("refused: ", console.Answer!.Text);
+    }
+
+    [Fact]
+    public void ADropDownListsEveryNameAndItsPickApplies()
+    {
+        var console = Console();
+        console.Open(true);
+        console.DropDownOf("TestEffectID")!.OnClick.Invoke();
+        Assert.True(console.Choices!.ActiveSelf);
+        var list = console.Choices.Transform.Find("Panel/Body/List/Content")!;
+        Assert.Equal(Enum.GetNames<Core.TestEffect>().Select(n => "Choice_" + n), Enumerable.Range(0, list.ChildCount).Select(i => list.GetChild(i).GameObject.Name));
+        list.Find("Choice_FX_IceBreath_01/Btn_Pick")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.False(console.Choices.ActiveSelf);
+        Assert.Equal(Core.TestEffect.FX_IceBreath_01, _rig.Core.Options.testEffectID);
+        Assert.Equal("FX_IceBreath_01", console.DropDownOf("TestEffectID")!.GetComponentInChildren<UIText>()!.Text);
+
+        // A second list replaces the first.
+        console.DropDownOf("TestUserID")!.OnClick.Invoke();
+        Assert.Equal(26, list.ChildCount);
+    }
+
+    [Fact]
+    public void ANumberFieldTakesOnlyNumberCharacters()
+    {
+        var field = Console().ValueOf("광고쿨타임")!;
+        field.Text = "";
+        field.Focus();
+        field.Type("1,5x");
+        Assert.Equal("15", field.Text);
     }
 
     [Fact]
@@ -81,6 +156,19 @@ public sealed class DevConsoleTests : IDisposable
         console.ButtonOf("test_dateTime")!.OnClick.Invoke();
         Assert.Equal(before, GameUtils.ClockSettings.test_dateTime);
         Assert.StartsWith("refused: ", console.Answer!.Text);
+    }
+
+    [Fact]
+    public void TheFrameRateCounterGoesForGoodAndASecondPressDoesNothing()
+    {
+        var console = Console();
+        var counter = console.FrameRate!.GameObject;
+        DevCommandRegistry.Run(_rig.Core, ["FPS_OFF"]);
+        _rig.Host.RunFrame();
+        Assert.Null(console.FrameRate);
+        Assert.True(counter.IsDestroyed);
+        DevCommandRegistry.Run(_rig.Core, ["FPS_OFF"]);
+        _rig.Host.RunFrame();
     }
 
     [Fact]

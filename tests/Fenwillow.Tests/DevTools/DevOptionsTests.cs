@@ -31,6 +31,7 @@ public sealed class DevOptionsTests : IDisposable
                 o.Test_RewardedAd_ColldownTime, o.TEST_SPECFIC_ROULETTE_KEY, o.testEndlessTowerFloor, o.testEndlessTowerChangeStat));
         Assert.Equal((SROptions.VillageMaterial.Wood, 0, GameDefine.VillageDetailType.Town_Hall, 0), (o.영지재료, o.아이템_개수, o.건물_종류, o.단축_시간_초));
         Assert.Equal("Item_ETC_Village_Material_Wood", SROptions.MaterialItemKey(o.영지재료));
+        Assert.Equal((Core.UserID.Alder, Core.TestEffect.FX_Hero_Appear_01), (o.testUserID, o.testEffectID));
         Assert.Equal("Item_ETC_Gold", new Core().Test_TargetEtcCurrency);
     }
 
@@ -41,10 +42,12 @@ public sealed class DevOptionsTests : IDisposable
         "TestShotFlightIndex" => O._TestShotFlightIndex,
         "TestShotBulletIndex" => O._TestShotBulletIndex,
         "TestBuffIndex" => O._TestBuffIndex,
+        "TestUserID" => O.testUserID,
         "TestServer" => O.tesrServer,
         "TesrUserID" => O.testUserID2,
         "광고쿨타임" => O.Test_RewardedAd_ColldownTime,
         "메인메뉴광고룰렛키" => O.TEST_SPECFIC_ROULETTE_KEY,
+        "TestEffectID" => O.testEffectID,
         "TestEndlessTowerFloor" => O.testEndlessTowerFloor,
         "TestEndlessTowerChangeStat" => O.testEndlessTowerChangeStat,
         "영지재료" => O.영지재료,
@@ -61,10 +64,12 @@ public sealed class DevOptionsTests : IDisposable
         { "TestShotFlightIndex", " 3 ", 3 },
         { "TestShotBulletIndex", "4", 4 },
         { "TestBuffIndex", "0", 0 },
+        { "TestUserID", "Sequoia", Core.UserID.Sequoia },
         { "TestServer", "3", 3 },
         { "TesrUserID", "123456", 123456 },
         { "광고쿨타임", "1.5", 1.5f }, // a point, also in a comma-decimal culture
         { "메인메뉴광고룰렛키", "Roulette_Ad_1", "Roulette_Ad_1" },
+        { "TestEffectID", " FX_Hero_Disappear_01 ", Core.TestEffect.FX_Hero_Disappear_01 },
         { "TestEndlessTowerFloor", "40", 40 },
         { "TestEndlessTowerChangeStat", "5,5", "5,5" }, // kept as typed: the tower command checks its parts
         { "영지재료", "Mana", SROptions.VillageMaterial.Mana },
@@ -92,6 +97,8 @@ public sealed class DevOptionsTests : IDisposable
     [InlineData("TestStageLevel=1.5")]
     [InlineData("TestShotTypeIndex=-1")]
     [InlineData("TestServer=4")]
+    [InlineData("TestUserID=26")] // an account by name only
+    [InlineData("TestEffectID=FX_Nothing")]
     [InlineData("TesrUserID=abc")]
     [InlineData("광고쿨타임=1,5")]
     [InlineData("광고쿨타임=NaN")]
@@ -111,6 +118,25 @@ public sealed class DevOptionsTests : IDisposable
     }
 
     [Fact]
+    public void WhatEverySettingShowsIsTakenBackByItsOwnCallUnderACommaCulture()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        try
+        {
+            Assert.Empty(DevCommandRegistry.Run(_f.Core, ["광고쿨타임=0.25", "Test_TargetEtcCurrencyCount=1e100", "test_deltaTimeUpdateHour=-1.5"]));
+            var settings = DevCommandRegistry.All.Where(c => c.Widget != DevWidget.Button && c.Current(_f.Core) is { Length: > 0 }).ToList();
+            Assert.True(settings.Count >= 20, "every setting tells its value");
+            var shown = settings.Select(c => c.Current(_f.Core)!).ToList();
+            Assert.Contains("0.25", shown);
+            Assert.Contains("1E+100", shown);
+            DevCommandRegistry.Run(_f.Core, settings.Select(c => c.Name + "=" + c.Current(_f.Core)));
+            Assert.Equal(shown, settings.Select(c => c.Current(_f.Core)!));
+        }
+        finally { CultureInfo.CurrentCulture = culture; }
+    }
+
+    [Fact]
     public void ALongTowerTextIsRefused()
     {
         Assert.Throws<FormatException>(() => DevCommandRegistry.Bind(null, "TestEndlessTowerChangeStat=" + new string('1', DevCommandRegistry.MaxText + 1)));
@@ -120,7 +146,7 @@ public sealed class DevOptionsTests : IDisposable
     [Fact]
     public void EachVillageSettingStandsAboveTheButtonsThatReadIt()
     {
-        var village = DevCommandRegistry.ByGroup().Single(g => g.Key == DevCommandRegistry.GroupVillage);
+        var village = DevCommandRegistry.ByGroup().Single(g => g.Key == DevCommandRegistry.GroupVillage).Where(c => c.Widget != DevWidget.Button).ToList();
         Assert.Equal(["영지재료", "아이템_개수", "건물_종류", "단축_시간_초"], village.Select(c => c.Name));
         Assert.Equal([0, 1, 7, 9], village.Select(c => c.Order));
     }

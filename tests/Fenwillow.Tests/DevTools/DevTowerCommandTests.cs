@@ -83,4 +83,22 @@ public sealed class DevTowerCommandTests : IDisposable
         _f.Tables.zf_Game_BaseList.Items.Remove(Core.AdWaitingTimeRow);
         Assert.Contains("Key Not Found", DevCommandRegistry.Run(C, ["광고쿨타임적용"]).Single(), StringComparison.Ordinal);
     }
+    [Theory]
+    [InlineData("40", 40)]
+    [InlineData("1", 1)]
+    public void TheCurrentFloorButtonStoresTheConsolesFloor(string floor, int stored)
+    {
+        _f.Store.SetEndlessTowerCurFloors(7);
+        DevCommandRegistry.Run(C, ["TestEndlessTowerFloor=" + floor, "무한의탑_현재층변경"]);
+        Assert.Equal(stored, _f.Store.GetEndlessTowerCurFloors());
+    }
+
+    [Fact]
+    public void TheRoundIsLoggedAndThePlayCountsStartAgain()
+    {
+        _f.Store.SetEndlessTowerDailyPlayCount(3);
+        _f.Store.PlusEndlessTwerDailyPlayChargeCount();
+        Assert.Equal(["#EndlessTower# 현재 회차 1"], DevCommandRegistry.Run(C, ["무한의탑_현재회차보기", "무한의탑_횟수초기화"]));
+        Assert.Equal((0, 0), (_f.Store.GetEndlessTowerDailyPlayCount(), _f.Store.GetEndlessTowerDailyPlayChargeCount()));
+    }
 }

@@ -1,6 +1,7 @@
 using Fenwillow.Engine;
 using Fenwillow.Tests.CoreTests;
 using Fenwillow.Tests.UI.Lobby.Hub;
+using Fenwillow.Tests.Village;
 
 namespace Fenwillow.Tests.EndToEnd;
 
@@ -686,6 +687,57 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         _game.RunUntil(() => Store.updateKeyList.Count == 0
             && Store.currentCommitToServerState == UserSecureDataManager.CommitToServerState.Idle, "the user-data sync after the reinforcement");
         return (weapon.id, reinforced, gold - 100);
+    }
+
+    [Fact]
+    public void A_visit_to_the_village_from_the_growth_tab_draws_it_pans_by_a_drag_leaves_and_a_restart_reads_it_back()
+    {
+        StartALevel30Hero();
+        var popups = UIPopUpManager.Instance!;
+        var lobby = MainMenu.Instance!;
+        Settle();
+        Tap(lobby.GameObject.Transform.FindDeep("Tab_Growth")!.GameObject);
+        _game.RunUntil(() => popups.CheckIsView(UI_Popup_Growth.PopupName), "the growth hub");
+        Settle();
+        Tap(popups.Get<UI_Popup_Growth>(UI_Popup_Growth.PopupName)!.GameObject.Transform.FindDeep("UI_Popup_Growth_Item_Village")!.GameObject);
+        _game.RunUntil(() => Fenwillow.Core.Instance!.isVillageScene, "the village");
+        _game.Host.RunFrames(3);
+
+        // A first visit: the builder's hut in the middle and the town hall at the back, drawn on
+        // the ground under the overlay, the lobby gone, the starting materials in the top bar.
+        var village = InGameVillage.Instance!;
+        Assert.Equal(["Village_Architect_1", "Village_Town_Hall_1"], village.BuildedDataList.Select(s => s.KEY).Order());
+        Assert.False(lobby.GameObject.ActiveInHierarchy);
+        Assert.True(Shows(LocalizationService.GetTranslation("Name_Village_Architect")!), "the builder's hut is drawn; over it: "
+            + string.Join(", ", CoversOf(LocalizationService.GetTranslation("Name_Village_Architect")!)));
+        Assert.Contains(_game.Renderer.TextsLastFrame, t => t.Contains("500", StringComparison.Ordinal));
+        Assert.Contains(_game.Renderer.DrawsLastFrame, d => d.World && d.Color == new Color(128, 168, 92));
+
+        // A mouse drag on open ground pans the view.
+        var input = (ScriptedInput)Fenwillow.Engine.Input.Source;
+        var view = Camera.Main!.View.Target;
+        var from = new System.Numerics.Vector2(_game.Renderer.Width * 0.3f, _game.Renderer.Height * 0.4f);
+        for (var i = 0; i <= 6; i++)
+        {
+            input.MousePosition = from + new System.Numerics.Vector2(i * 20, i * 20);
+            input.SetButton(0, true);
+            _game.Host.RunFrame();
+        }
+        input.SetButton(0, false);
+        _game.Host.RunFrame();
+        Assert.NotEqual(view, Camera.Main.View.Target);
+
+        // The close button saves the village and brings the lobby back; a restart reads the stored village back as it was.
+        var stored = VillageFixture.Snapshot(village);
+        Tap(OutGameVillage.Instance!.GameObject.Transform.FindDeep("Button_Close")!.GameObject);
+        Assert.False(Fenwillow.Core.Instance!.isVillageScene);
+        Assert.True(lobby.GameObject.ActiveInHierarchy);
+        Assert.True(Store.SetVillageMinTime() == -1);
+        _game.RunStart();
+        Fenwillow.Core.Instance!.OnVillageBuildScene();
+        Assert.Equal(stored, VillageFixture.Snapshot(InGameVillage.Instance!));
+        Assert.Equal(500, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
+        Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
     }
 
     // The modes' plays: a hero of level 30 in the lobby of a second start, the day's greeting closed.

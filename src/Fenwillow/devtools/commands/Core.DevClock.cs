@@ -29,7 +29,7 @@ public sealed partial class Core
     }
 
     // A developer command's answer, also written to the log.
-    private static string LogDev(string line)
+    internal static string LogDev(string line)
     {
         GameUtils.Log(line);
         return line;

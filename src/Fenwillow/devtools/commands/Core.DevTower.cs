@@ -1,5 +1,6 @@
 #if DEV_TOOLS
 using System.Globalization;
+using Fenwillow.Engine;
 
 namespace Fenwillow;
 
@@ -37,6 +38,40 @@ public sealed partial class Core
             if (!int.TryParse(parts[i].Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n[i]))
                 return LogDev($"#EndlessTower# '{parts[i]}' is not a whole number: nothing changed");
         return Test_EndlessTowerSetLimitFloor(n[0], n[1], n[2]);
+    }
+
+    /// <summary>Stores the tower's current floor (at least 1) and shows it on an open tower screen.</summary>
+    public string? Test_SetEndlessTowerCurrentFloor(int value)
+    {
+        DevStore.SetEndlessTowerCurFloors(value);
+        return RefreshTowerScreen();
+    }
+
+    /// <summary>Logs the current floor and how long ago it was reached.</summary>
+    public string? Test_SetEndlessTowerCurrentFloor()
+    {
+        var store = DevStore;
+        var line = string.Create(CultureInfo.InvariantCulture, $"#EndlessTower# 현재 층 {store.GetEndlessTowerCurFloors()}, 층 도달시간 : ")
+            + new TimeSpan(store.GetEndlessTowerFloorArrivalTime()).ToString(@"dd\hh\:mm\:ss", CultureInfo.InvariantCulture);
+        LogDev(line);
+        RefreshTowerScreen();
+        return line;
+    }
+
+    public string? Test_SetEndlessTowerCurrentRound() =>
+        LogDev(string.Create(CultureInfo.InvariantCulture, $"#EndlessTower# 현재 회차 {DevStore.GetEndlessTowerRound()}"));
+
+    /// <summary>The day's tower plays and charges start again at 0.</summary>
+    public string? Test_EndlessTowerPlayCountReset()
+    {
+        DevStore.InitEndlessTowerDailyPlayCountChargeCount();
+        return null;
+    }
+
+    private string? RefreshTowerScreen()
+    {
+        GameObject.Find(UI_EndlessTower.PopupName)?.GetComponent<UI_EndlessTower>()?.Test_init(DevStore.GetEndlessTowerCurFloors());
+        return null;
     }
 
     /// <summary>Writes the console's ad cool-down into the loaded waiting-time row; the next start reads the table afresh.</summary>

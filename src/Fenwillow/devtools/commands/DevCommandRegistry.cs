@@ -1,5 +1,6 @@
 #if DEV_TOOLS
 using System.Globalization;
+using Fenwillow.Engine;
 
 namespace Fenwillow;
 
@@ -10,16 +11,21 @@ namespace Fenwillow;
 /// </summary>
 public static class DevCommandRegistry
 {
+    public const string GroupDefault = "Default";
     public const string GroupEtcItems = "ETC 및 장비 아이템 제어";
     public const string GroupCheats = "치트 모음";
     public const string GroupTime = "시간 관련 테스트 모음";
+    public const string GroupUserData = "유저시큐어데이터 제어";
     public const string GroupUser = "User";
     public const string GroupAbility = "AbilityUpdate";
     public const string GroupDownload = "UserData Download";
+    public const string GroupFrameDrop = "프레임드랍 테스트";
     public const string GroupAds = "광고 및 인앱 테스트";
     public const string GroupOther = "기타 자잘한 테스트";
     public const string GroupTower = "무한의 탑 테스트";
     public const string GroupVillage = "영지 시스템 치트";
+    public const string GroupLocalizationError = "로컬라이징 오류 검증 ex) {[0]} 등등 ";
+    public const string GroupLocalizationBlank = "로컬라이징 빈곳 검증";
 
     /// <summary>Longest text a text setting takes.</summary>
     public const int MaxText = 256;
@@ -32,8 +38,11 @@ public static class DevCommandRegistry
 
     public static IReadOnlyList<DevCommand> All { get; } =
     [
-        Setting(nameof(Core.Test_TargetEtcCurrency), GroupEtcItems, "ETC 아이템 키", 0, "ETC item key", EtcKey, (c, key) => c.Test_TargetEtcCurrency = key),
-        Setting(nameof(Core.Test_TargetEtcCurrencyCount), GroupEtcItems, "ETC 아이템 수량", 1, "amount", Amount, (c, n) => c.Test_TargetEtcCurrencyCount = n),
+        Action(nameof(DevConsole.FPS_OFF), GroupDefault, nameof(DevConsole.FPS_OFF), 0, _ => { GameObject.Find(DevConsole.ObjectName)?.GetComponent<DevConsole>()?.FPS_OFF(); return null; }),
+        Action("GetUserID", GroupDefault, "GetUserID", 1, c => c.Test_GetUserID()),
+        Action("ShowIsPause", GroupDefault, "ShowIsPause", 2, _ => InGame.Instance is { } battle ? Core.LogDev(battle.IsPause ? "True" : "False") : "ShowIsPause / no battle is running"),
+        Setting(nameof(Core.Test_TargetEtcCurrency), GroupEtcItems, "ETC 아이템 키", 0, "ETC item key", EtcKey, (c, key) => c.Test_TargetEtcCurrency = key, c => c.Test_TargetEtcCurrency),
+        Setting(nameof(Core.Test_TargetEtcCurrencyCount), GroupEtcItems, "ETC 아이템 수량", 1, "amount", Amount, (c, n) => c.Test_TargetEtcCurrencyCount = n, c => c.Test_TargetEtcCurrencyCount),
         Action(nameof(Core.Test_AddEtcCurrency), GroupEtcItems, "ETC 아이템 추가", 2, c => c.Test_AddEtcCurrency()),
         Action(nameof(Core.Test_ShowEtcCurrency), GroupEtcItems, "ETC 아이템 수량 보기", 3, c => c.Test_ShowEtcCurrency()),
         Action(nameof(Core.Test_AddEtcJewelCurrency), GroupEtcItems, "모든 보석 ETC 아이템 10개 추가", 4, c => c.Test_AddEtcJewelCurrency()),
@@ -47,24 +56,34 @@ public static class DevCommandRegistry
             (core, v) => { var (key, cards) = SupporterCards(core, v!); return c => c.SupporterAddCard(key, cards) ? string.Create(CultureInfo.InvariantCulture, $"{key} : {c.SupporterRecord(key).Count} cards") : null; }),
         new(nameof(Core.Test_ShowNthEvent), GroupCheats, "N차 이벤트 테스트 보기", 4, "tab (1 or 2)",
             (_, v) => { var tab = (int)Bounded(nameof(Core.Test_ShowNthEvent), v!, 1, 2); return c => c.Test_ShowNthEvent(tab); }),
-        Setting(nameof(GameClockState.test_dateTime_enabled), GroupTime, "테스트 시계 (게임타임 정지)", 0, "on|off", OnOff, (_, on) => GameUtils.ClockSettings.test_dateTime_enabled = on),
-        Setting(nameof(GameClockState.test_dateTime), GroupTime, "테스트 시계 시각", 1, "UTC time, e.g. 2026-01-01T00:00:00Z", UtcTime, (_, t) => GameUtils.ClockSettings.test_dateTime = t),
-        Setting(nameof(GameClockState.test_deltaTimeSec), GroupTime, "테스트 시계 이동 (초)", 2, "seconds", Shift(1), (_, n) => GameUtils.ClockSettings.test_deltaTimeSec = n),
+        Setting(nameof(GameClockState.test_dateTime_enabled), GroupTime, "테스트 시계 (게임타임 정지)", 0, "on|off", OnOff, (_, on) => GameUtils.ClockSettings.test_dateTime_enabled = on, _ => GameUtils.ClockSettings.test_dateTime_enabled),
+        Setting(nameof(GameClockState.test_dateTime), GroupTime, "테스트 시계 시각", 1, "UTC time, e.g. 2026-01-01T00:00:00Z", UtcTime, (_, t) => GameUtils.ClockSettings.test_dateTime = t, _ => GameUtils.ClockSettings.test_dateTime),
+        Setting(nameof(GameClockState.test_deltaTimeSec), GroupTime, "테스트 시계 이동 (초)", 2, "seconds", Shift(1), (_, n) => GameUtils.ClockSettings.test_deltaTimeSec = n, _ => GameUtils.ClockSettings.test_deltaTimeSec),
         Action(nameof(Core.Test_DateTime_AddSec), GroupTime, "게임타임 변경", 3, c => c.Test_DateTime_AddSec()),
         Action(nameof(Core.Test_DateTime_ResetToUtcNow), GroupTime, "게임타임을 현재시간(UTC)으로", 4, c => c.Test_DateTime_ResetToUtcNow()),
-        Setting(nameof(GameClockState.test_dateTimeUpdate_enabled), GroupTime, "게임타임 이동 (계속 흐름)", 5, "on|off", OnOff, (_, on) => GameUtils.ClockSettings.test_dateTimeUpdate_enabled = on),
-        Setting(nameof(GameClockState.test_deltaTimeUpdateSec), GroupTime, "이동 (초)", 6, "seconds", Shift(1), (_, n) => GameUtils.ClockSettings.test_deltaTimeUpdateSec = n),
-        Setting(nameof(GameClockState.test_deltaTimeUpdateHour), GroupTime, "이동 (시간)", 7, "hours", Shift(3600), (_, n) => GameUtils.ClockSettings.test_deltaTimeUpdateHour = n),
-        Setting(nameof(GameClockState.test_deltaTimeUpdateDay), GroupTime, "이동 (일)", 8, "days", Shift(86_400), (_, n) => GameUtils.ClockSettings.test_deltaTimeUpdateDay = n),
-        Setting("TestStageLevel", GroupUser, "TestStageLevel", 0, "stage level", WholeFrom(1), (c, n) => c.Options.testStageLevel = n),
-        Setting("TestShotTypeIndex", GroupAbility, "TestShotTypeIndex", 0, "index", WholeFrom(0), (c, n) => c.Options._TestShotTypeIndex = n),
-        Setting("TestShotFlightIndex", GroupAbility, "TestShotFlightIndex", 1, "index", WholeFrom(0), (c, n) => c.Options._TestShotFlightIndex = n),
-        Setting("TestShotBulletIndex", GroupAbility, "TestShotBulletIndex", 2, "index", WholeFrom(0), (c, n) => c.Options._TestShotBulletIndex = n),
-        Setting("TestBuffIndex", GroupAbility, "TestBuffIndex", 3, "index", WholeFrom(0), (c, n) => c.Options._TestBuffIndex = n),
-        Setting("TestServer", GroupDownload, "TestServer", 0, "server index (0 to 3)", WholeFrom(0, 3), (c, n) => c.Options.tesrServer = n),
-        Setting("TesrUserID", GroupDownload, "TesrUserID", 1, "user id", WholeFrom(0), (c, n) => c.Options.testUserID2 = n),
-        Setting("광고쿨타임", GroupAds, "광고쿨타임", 0, "seconds", (_, name, v) => (float)Bounded(name, v, 0, 86_400), (c, t) => c.Options.Test_RewardedAd_ColldownTime = t),
-        Setting("메인메뉴광고룰렛키", GroupOther, "메인메뉴광고룰렛키", 0, "roulette key", (_, name, v) => TableKey(name, v.Trim()), (c, key) => c.Options.TEST_SPECFIC_ROULETTE_KEY = key),
+        Setting(nameof(GameClockState.test_dateTimeUpdate_enabled), GroupTime, "게임타임 이동 (계속 흐름)", 5, "on|off", OnOff, (_, on) => GameUtils.ClockSettings.test_dateTimeUpdate_enabled = on, _ => GameUtils.ClockSettings.test_dateTimeUpdate_enabled),
+        Setting(nameof(GameClockState.test_deltaTimeUpdateSec), GroupTime, "이동 (초)", 6, "seconds", Shift(1), (_, n) => GameUtils.ClockSettings.test_deltaTimeUpdateSec = n, _ => GameUtils.ClockSettings.test_deltaTimeUpdateSec),
+        Setting(nameof(GameClockState.test_deltaTimeUpdateHour), GroupTime, "이동 (시간)", 7, "hours", Shift(3600), (_, n) => GameUtils.ClockSettings.test_deltaTimeUpdateHour = n, _ => GameUtils.ClockSettings.test_deltaTimeUpdateHour),
+        Setting(nameof(GameClockState.test_deltaTimeUpdateDay), GroupTime, "이동 (일)", 8, "days", Shift(86_400), (_, n) => GameUtils.ClockSettings.test_deltaTimeUpdateDay = n, _ => GameUtils.ClockSettings.test_deltaTimeUpdateDay),
+        Setting(nameof(Core.Test_TargetUserSecureDataKey), GroupUserData, "데이터 키", 0, "user data key", Text, (c, t) => c.Test_TargetUserSecureDataKey = t, c => c.Test_TargetUserSecureDataKey),
+        Setting(nameof(Core.Test_TargetUserSecureDataValue), GroupUserData, "데이터 값", 1, "value", Text, (c, t) => c.Test_TargetUserSecureDataValue = t, c => c.Test_TargetUserSecureDataValue),
+        Action(nameof(Core.Test_SetUserSecureData), GroupUserData, "데이터 수정", 2, c => c.Test_SetUserSecureData()),
+        Action(nameof(Core.Test_ShowUserSecureData), GroupUserData, "데이터 보기", 3, c => c.Test_ShowUserSecureData()),
+        Action(nameof(Core.Test_CommitToServer), GroupUserData, "서버에 데이터 커밋", 4, c => c.Test_CommitToServer()),
+        Action(nameof(Core.Test_BackupCurrentStageUserData), GroupUserData, "현재 유저데이터 저장 (스테이지별)", 5, c => c.Test_BackupCurrentStageUserData()),
+        Setting(nameof(Core.Test_RestoreUserDataTargetStage), GroupUserData, "불러올 스테이지", 6, "stage", WholeFrom(1), (c, n) => c.Test_RestoreUserDataTargetStage = n, c => c.Test_RestoreUserDataTargetStage),
+        Action(nameof(Core.Test_RestoreTargetStageUserData), GroupUserData, "유저데이터 불러오기", 7, c => c.Test_RestoreTargetStageUserData()),
+        Action(nameof(Core.Test_ShowUserDataTop10), GroupUserData, "유저데이터 용량 체크", 8, c => c.Test_ShowUserDataTop10()),
+        Setting("TestStageLevel", GroupUser, "TestStageLevel", 0, "stage level", WholeFrom(1), (c, n) => c.Options.testStageLevel = n, c => c.Options.testStageLevel),
+        Setting("TestShotTypeIndex", GroupAbility, "TestShotTypeIndex", 0, "index", WholeFrom(0), (c, n) => c.Options._TestShotTypeIndex = n, c => c.Options._TestShotTypeIndex),
+        Setting("TestShotFlightIndex", GroupAbility, "TestShotFlightIndex", 1, "index", WholeFrom(0), (c, n) => c.Options._TestShotFlightIndex = n, c => c.Options._TestShotFlightIndex),
+        Setting("TestShotBulletIndex", GroupAbility, "TestShotBulletIndex", 2, "index", WholeFrom(0), (c, n) => c.Options._TestShotBulletIndex = n, c => c.Options._TestShotBulletIndex),
+        Setting("TestBuffIndex", GroupAbility, "TestBuffIndex", 3, "index", WholeFrom(0), (c, n) => c.Options._TestBuffIndex = n, c => c.Options._TestBuffIndex),
+        Setting("TestUserID", GroupDownload, "TestUserID", 0, "test account, e.g. Alder", Named<Core.UserID>, (c, id) => c.Options.testUserID = id, c => c.Options.testUserID),
+        Setting("TestServer", GroupDownload, "TestServer", 1, "server index (0 to 3)", WholeFrom(0, 3), (c, n) => c.Options.tesrServer = n, c => c.Options.tesrServer),
+        Setting("TesrUserID", GroupDownload, "TesrUserID", 2, "user id", WholeFrom(0), (c, n) => c.Options.testUserID2 = n, c => c.Options.testUserID2),
+        Setting("광고쿨타임", GroupAds, "광고쿨타임", 0, "seconds", (_, name, v) => (float)Bounded(name, v, 0, 86_400), (c, t) => c.Options.Test_RewardedAd_ColldownTime = t, c => c.Options.Test_RewardedAd_ColldownTime),
+        Setting("메인메뉴광고룰렛키", GroupOther, "메인메뉴광고룰렛키", 0, "roulette key", (_, name, v) => TableKey(name, v.Trim()), (c, key) => c.Options.TEST_SPECFIC_ROULETTE_KEY = key, c => c.Options.TEST_SPECFIC_ROULETTE_KEY ?? ""),
         new(nameof(TutorialManager.Test_Tutorial), GroupOther, "튜토리얼 시작", 1, "tutorial type, e.g. Tutorial_005",
             (core, v) =>
             {
@@ -75,27 +94,64 @@ public static class DevCommandRegistry
                     return c.tutorialManager.currentPlayTutorialType.ToString();
                 };
             }),
-        Setting("TestEndlessTowerFloor", GroupTower, "TestEndlessTowerFloor", 0, "floor", WholeFrom(1), (c, n) => c.Options.testEndlessTowerFloor = n),
+        Setting("TestEndlessTowerFloor", GroupTower, "TestEndlessTowerFloor", 0, "floor", WholeFrom(1), (c, n) => c.Options.testEndlessTowerFloor = n, c => c.Options.testEndlessTowerFloor),
         // Read as typed: the tower command checks its three parts when it is pressed.
-        Setting("TestEndlessTowerChangeStat", GroupTower, "TestEndlessTowerChangeStat", 1, "bottom,top,maximum floor", Text, (c, t) => c.Options.testEndlessTowerChangeStat = t),
+        Setting("TestEndlessTowerChangeStat", GroupTower, "TestEndlessTowerChangeStat", 1, "bottom,top,maximum floor", Text, (c, t) => c.Options.testEndlessTowerChangeStat = t, c => c.Options.testEndlessTowerChangeStat),
         Action("무한의탑_최대층_변경", GroupTower, "무한의탑_최대층_변경", 2, c => c.Test_EndlessTowerApplyLimitText()),
+        Action("무한의탑_현재층변경", GroupTower, "무한의탑_현재층변경", 3, c => c.Test_SetEndlessTowerCurrentFloor(c.Options.testEndlessTowerFloor)),
+        Action("무한의탑_현재층도달시간", GroupTower, "무한의탑_현재층도달시간", 4, c => c.Test_SetEndlessTowerCurrentFloor()),
+        Action("무한의탑_현재회차보기", GroupTower, "무한의탑_현재회차보기", 5, c => c.Test_SetEndlessTowerCurrentRound()),
+        Action("무한의탑_횟수초기화", GroupTower, "무한의탑_횟수초기화", 6, c => c.Test_EndlessTowerPlayCountReset()),
+        Action("LoadStage", GroupUser, "LoadStage", 1, c => c.Test_LoadNormalStage(c.Options.testStageLevel)),
+        Action("Test_GetAbility", GroupAbility, "Test_GetAbility", 4, c => c.Test_GetAbility()),
+        Action("Test_ResetAbility", GroupAbility, "Test_ResetAbility", 5, c => { c.Test_ResetAbilities(); return null; }),
+        Action("DownLoadUserData", GroupDownload, "DownLoadUserData", 3, c => c.Test_Protocol_DownloadUserData(0, (int)c.Options.testUserID)),
+        Action("DownLoadUserData_Specific", GroupDownload, "DownLoadUserData_Specific", 4, c => c.Test_Protocol_DownloadUserData(c.Options.tesrServer, c.Options.testUserID2)),
+        Action("메인메뉴광고룰렛몬스터생성", GroupOther, "메인메뉴광고룰렛몬스터생성", 1, c => c.TEST_ShowMonster()),
+        Action("메인메뉴광고룰렛랜덤팝업띄우기", GroupOther, "메인메뉴광고룰렛랜덤팝업띄우기", 2, c => c.TEST_ShowADRoulette()),
+        Action("메인메뉴광고룰렛특정팝업띄우기", GroupOther, "메인메뉴광고룰렛특정팝업띄우기", 3, c => c.TEST_ShowADRoulette_SpecificKey(c.Options.TEST_SPECFIC_ROULETTE_KEY)),
+        Setting("TestEffectID", GroupFrameDrop, "TestEffectID", 0, "effect, e.g. FX_Heal", Named<Core.TestEffect>, (c, e) => c.Options.testEffectID = e, c => c.Options.testEffectID),
         Action("광고쿨타임적용", GroupAds, "광고쿨타임적용", 1, c => c.Test_ApplyRewardedAdCooldown()),
-        Setting(nameof(SROptions.영지재료), GroupVillage, nameof(SROptions.영지재료), 0, "Wood|Stone|Iron|Mana", Named<SROptions.VillageMaterial>, (c, m) => c.Options.영지재료 = m),
-        Setting(nameof(SROptions.아이템_개수), GroupVillage, nameof(SROptions.아이템_개수), 1, "amount", WholeFrom(int.MinValue), (c, n) => c.Options.아이템_개수 = n),
-        Setting(nameof(SROptions.건물_종류), GroupVillage, nameof(SROptions.건물_종류), 7, "building kind, e.g. Town_Hall", Named<GameDefine.VillageDetailType>, (c, k) => c.Options.건물_종류 = k),
-        Setting(nameof(SROptions.단축_시간_초), GroupVillage, nameof(SROptions.단축_시간_초), 9, "seconds", WholeFrom(0), (c, n) => c.Options.단축_시간_초 = n),
+        Setting(nameof(SROptions.영지재료), GroupVillage, nameof(SROptions.영지재료), 0, "Wood|Stone|Iron|Mana", Named<SROptions.VillageMaterial>, (c, m) => c.Options.영지재료 = m, c => c.Options.영지재료),
+        Setting(nameof(SROptions.아이템_개수), GroupVillage, nameof(SROptions.아이템_개수), 1, "amount", WholeFrom(int.MinValue), (c, n) => c.Options.아이템_개수 = n, c => c.Options.아이템_개수),
+        Action("모든_자원_비우기", GroupVillage, "모든_자원_비우기", 5, c => c.Test_EmptyAllVillageMaterials()),
+        Action(nameof(SROptions.CheckLocalizationError), GroupLocalizationError, nameof(SROptions.CheckLocalizationError), 0, _ => Found(nameof(SROptions.CheckLocalizationError), SROptions.CheckLocalizationError())),
+        Action(nameof(SROptions.CheckLocalizationBlank), GroupLocalizationBlank, nameof(SROptions.CheckLocalizationBlank), 0, _ => Found(nameof(SROptions.CheckLocalizationBlank), SROptions.CheckLocalizationBlank())),
+        Setting(nameof(SROptions.건물_종류), GroupVillage, nameof(SROptions.건물_종류), 7, "building kind, e.g. Town_Hall", Named<GameDefine.VillageDetailType>, (c, k) => c.Options.건물_종류 = k, c => c.Options.건물_종류),
+        Setting(nameof(SROptions.단축_시간_초), GroupVillage, nameof(SROptions.단축_시간_초), 9, "seconds", WholeFrom(0), (c, n) => c.Options.단축_시간_초 = n, c => c.Options.단축_시간_초),
     ];
 
     // A setting: its value is read (and refused) when the call is read, and stored when it runs.
-    private static DevCommand Setting<T>(string name, string group, string label, int order, string input, Func<Core?, string, string, T> read, Action<Core, T> store) =>
+    // Its widget follows its type; what it shows is read from the field that keeps it, whenever asked.
+    private static DevCommand Setting<T>(string name, string group, string label, int order, string input, Func<Core?, string, string, T> read, Action<Core, T> store,
+        Func<Core, T> get) =>
         new(name, group, label, order, input, (core, v) =>
         {
             var value = read(core, name, v!);
             return c => { store(c, value); return null; };
-        });
+        }, WidgetOf(typeof(T)), typeof(T).IsEnum ? Enum.GetNames(typeof(T)) : null, c => Shown(get(c)));
+
+    private static DevWidget WidgetOf(Type type) =>
+        type == typeof(bool) ? DevWidget.Toggle
+        : type.IsEnum ? DevWidget.Choice
+        : type == typeof(int) || type == typeof(float) || type == typeof(double) ? DevWidget.Number
+        : DevWidget.Text;
+
+    // A value as its call takes it back.
+    private static string Shown<T>(T value) => value switch
+    {
+        bool on => on ? "on" : "off",
+        DateTime t => t.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture),
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        null => "",
+        _ => value.ToString() ?? "",
+    };
 
     private static DevCommand Action(string name, string group, string label, int order, Func<Core, string?> run) =>
         new(name, group, label, order, null, (_, _) => run);
+
+    private static string Found(string check, IReadOnlyList<string> keys) =>
+        string.Create(CultureInfo.InvariantCulture, $"{check}: {keys.Count} terms") + (keys.Count == 0 ? "" : " (" + string.Join(", ", keys.Take(10)) + (keys.Count > 10 ? ", …)" : ")"));
 
     public static DevCommand? Find(string name) => All.FirstOrDefault(c => c.Name == name);
 

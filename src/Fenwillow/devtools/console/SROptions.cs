@@ -6,7 +6,7 @@ namespace Fenwillow;
 /// download account, tower and village cheats). Plain fields, never saved, back at their defaults
 /// at each start; one per <see cref="Core"/>, which the commands already reach.
 /// </summary>
-public sealed class SROptions
+public sealed partial class SROptions
 {
     /// <summary>The village materials; each name ends the material's item key.</summary>
     public enum VillageMaterial
@@ -25,8 +25,10 @@ public sealed class SROptions
     public int _TestShotFlightIndex;
     public int _TestShotBulletIndex;
     public int _TestBuffIndex;
+    public Core.UserID testUserID = Core.UserID.Alder;
     public int tesrServer;
     public int testUserID2 = 1;
+    public Core.TestEffect testEffectID = Core.TestEffect.FX_Hero_Appear_01;
     public float Test_RewardedAd_ColldownTime = 3.5f;
     public string? TEST_SPECFIC_ROULETTE_KEY;
     public int testEndlessTowerFloor = 1;

@@ -428,15 +428,8 @@ public static class ShopOfferTemplates
         body.Parent!.GameObject.AddComponent<PanelFit>();
         CloseX(body, popup.Click_Hide);
         var field = UIBuild.Rect("couponIDText", body, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(440, 80));
-        UIBuild.Fill(field, new Color(16, 18, 30), UIBuild.PlateShape);
-        var input = field.AddComponent<InputField>();
-        input.CharacterLimit = UI_Popup_Coupon.CodeLength + 1;
-        input.Tint = false;
-        input.TextComponent = UIBuild.Text("Text", field.Transform, 16, 8, 16, 8, 36f);
-        var hint = UIBuild.Text("Placeholder", field.Transform, 16, 8, 16, 8, 26f, new Color(130, 136, 160));
+        popup.couponIDText = UIBuild.TextField(field, 16, 8, 36f, 26f, out var hint, characterLimit: UI_Popup_Coupon.CodeLength + 1);
         GameUtils.I2Format(hint, CouponHintKey);
-        input.Placeholder = hint;
-        popup.couponIDText = input;
         UIBuild.KeyButton("Btn_OK", body, new Vector2(0.5f, 0f), new Vector2(0, 64), new Vector2(260, 84), UIBuild.YesFill, LanguageTemplates.OkKey, popup.Click_OK, 28f);
         return root;
     }

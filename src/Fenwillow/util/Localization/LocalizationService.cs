@@ -65,6 +65,9 @@ public static class LocalizationService
         return TableOf(language).TryGetValue(key, out var text) ? text : null;
     }
 
+    /// <summary>One language's whole table, key to text, in the order its files list the keys.</summary>
+    public static IReadOnlyDictionary<string, string> Table(GameLanguage language) => TableOf(language);
+
     /// <summary>Replaces one language's table (tests, or a table fetched at run time).</summary>
     public static void SetTable(GameLanguage language, IReadOnlyDictionary<string, string> entries)
     {

@@ -227,6 +227,20 @@ public sealed class PlusAlphaAbilityTests : IDisposable
     }
 
     [Fact]
+    public void The_consoles_ability_button_takes_its_four_indexes_in_order()
+    {
+        AppSwitch.IsLog = true;
+        try
+        {
+            DevCommandRegistry.Run(_core, ["TestShotTypeIndex=10011", "TestShotFlightIndex=99999", "TestShotBulletIndex=30001", "TestBuffIndex=10", "Test_GetAbility"]);
+            Assert.Equal([(0, 10011), (2, 30001), (3, 10)], Fenwillow.Core.HeldCards(_f.Manager.shotData));
+            DevCommandRegistry.Run(_core, ["Test_ResetAbility"]);
+            Assert.Empty(Fenwillow.Core.HeldCards(_f.Manager.shotData));
+        }
+        finally { AppSwitch.IsLog = false; }
+    }
+
+    [Fact]
     public void Developer_update_takes_only_rows_that_exist_and_reset_starts_over()
     {
         _core.Test_UpdatePlayerShot(10011, 99999, 30001, 10);

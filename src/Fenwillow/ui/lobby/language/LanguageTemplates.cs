@@ -192,14 +192,8 @@ public static class LanguageTemplates
         GameUtils.I2Format(UIBuild.Text("Text_Rule", body, 36, 300, 36, 96, 26f), NickNameRuleKey);
 
         var field = UIBuild.Rect("nickNameText", body, new Vector2(0.5f, 0f), new Vector2(0, 230), new Vector2(500, 84));
-        UIBuild.Fill(field, new Color(16, 18, 30), UIBuild.PlateShape);
-        var input = field.AddComponent<InputField>();
-        input.Tint = false;
-        input.TextComponent = UIBuild.Text("Text", field.Transform, 20, 8, 20, 8, 34f);
-        var hint = UIBuild.Text("Placeholder", field.Transform, 20, 8, 20, 8, 30f, new Color(130, 136, 160));
+        popup.nickNameText = UIBuild.TextField(field, 20, 8, 34f, 30f, out var hint);
         GameUtils.I2Format(hint, NickNameHintKey);
-        input.Placeholder = hint;
-        popup.nickNameText = input;
 
         popup.btn_Close = UIBuild.KeyButton("btn_Close", body, new Vector2(0.5f, 0f), new Vector2(-140, 80), new Vector2(230, 90), UIBuild.NoFill, CloseKey, popup.Click_Close).GameObject;
         UIBuild.KeyButton("Btn_OK", body, new Vector2(0.5f, 0f), new Vector2(140, 80), new Vector2(230, 90), UIBuild.YesFill, OkKey, popup.Click_OK);

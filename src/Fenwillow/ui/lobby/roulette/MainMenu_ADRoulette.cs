@@ -49,7 +49,7 @@ public sealed class MainMenu_ADRoulette : Behaviour
     /// <paramref name="buyCallback"/> when its first spin starts and <paramref name="closeCallBack"/>
     /// each time it is hidden.
     /// </summary>
-    public static void OpenRoulettePopup(string rouletteKey, Action buyCallback, Action closeCallBack) =>
+    public static void OpenRoulettePopup(string rouletteKey, Action? buyCallback, Action? closeCallBack) =>
         UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Roulette>(UI_PopUp_Roulette.PopupName)?.InitView(rouletteKey, buyCallback, closeCallBack, isShowRemainCount: false);
 
     /// <summary>A shown object of the out-of-game pool under <paramref name="parent"/>, or null (logged).</summary>

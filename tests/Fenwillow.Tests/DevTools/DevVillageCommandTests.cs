@@ -1,0 +1,46 @@
+using Fenwillow.Tests.UI.Modes;
+
+namespace Fenwillow.Tests.DevTools;
+
+/// <summary>The village cheat that empties every material: the currencies the materials row names go to 0, nothing else; without the row nothing changes.</summary>
+public sealed class DevVillageCommandTests : IDisposable
+{
+    private readonly ModesFixture _f = new();
+
+    public DevVillageCommandTests() => AppSwitch.IsLog = true;
+
+    public void Dispose()
+    {
+        AppSwitch.IsLog = false;
+        _f.Dispose();
+    }
+
+    [Fact]
+    public void EmptyingSetsEveryListedMaterialToZeroAndNothingElse()
+    {
+        _f.Tables.zf_Village_BaseList.Items[Core.VillageMaterialsRow] = new ZF_Village_Base
+        {
+            Var_3 = [],
+            Var_4 = [],
+            Var_5 = [SROptions.MaterialItemKey(SROptions.VillageMaterial.Wood), SROptions.MaterialItemKey(SROptions.VillageMaterial.Mana)],
+        };
+        var wood = SROptions.MaterialItemKey(SROptions.VillageMaterial.Wood);
+        var mana = SROptions.MaterialItemKey(SROptions.VillageMaterial.Mana);
+        var stone = SROptions.MaterialItemKey(SROptions.VillageMaterial.Stone);
+        foreach (var key in new[] { wood, mana, stone }) _f.Store.SetCurrency(key, 50);
+
+        Assert.Empty(DevCommandRegistry.Run(_f.Core, ["모든_자원_비우기"]));
+
+        Assert.Equal((0d, 0d, 50d), (_f.Store.GetCurrency(wood), _f.Store.GetCurrency(mana), _f.Store.GetCurrency(stone)));
+    }
+
+    [Fact]
+    public void WithoutTheMaterialsRowNothingChanges()
+    {
+        _f.Tables.zf_Village_BaseList.Items.Remove(Core.VillageMaterialsRow);
+        var wood = SROptions.MaterialItemKey(SROptions.VillageMaterial.Wood);
+        _f.Store.SetCurrency(wood, 50);
+        Assert.Equal(["모든_자원_비우기 / Key Not Found : " + Core.VillageMaterialsRow], DevCommandRegistry.Run(_f.Core, ["모든_자원_비우기"]));
+        Assert.Equal(50d, _f.Store.GetCurrency(wood));
+    }
+}
