@@ -86,6 +86,16 @@ public static class DevCommandRegistry
         Setting("TesrUserID", GroupDownload, "TesrUserID", 2, "user id", WholeFrom(0), (c, n) => c.Options.testUserID2 = n, c => c.Options.testUserID2),
         Setting("광고쿨타임", GroupAds, "광고쿨타임", 0, "seconds", (_, name, v) => (float)Bounded(name, v, 0, 86_400), (c, t) => c.Options.Test_RewardedAd_ColldownTime = t, c => c.Options.Test_RewardedAd_ColldownTime),
         Setting("메인메뉴광고룰렛키", GroupOther, "메인메뉴광고룰렛키", 0, "roulette key", (_, name, v) => TableKey(name, v.Trim()), (c, key) => c.Options.TEST_SPECFIC_ROULETTE_KEY = key, c => c.Options.TEST_SPECFIC_ROULETTE_KEY ?? ""),
+        new(nameof(TutorialManager.Test_Tutorial), GroupOther, "튜토리얼 시작", 1, "tutorial type, e.g. Tutorial_005",
+            (core, v) =>
+            {
+                var type = Named<TutorialManager.TutorialType>(core, nameof(TutorialManager.Test_Tutorial), v!);
+                return c =>
+                {
+                    c.tutorialManager.Test_Tutorial(type);
+                    return c.tutorialManager.currentPlayTutorialType.ToString();
+                };
+            }),
         Setting("TestEndlessTowerFloor", GroupTower, "TestEndlessTowerFloor", 0, "floor", WholeFrom(1), (c, n) => c.Options.testEndlessTowerFloor = n, c => c.Options.testEndlessTowerFloor),
         // Read as typed: the tower command checks its three parts when it is pressed.
         Setting("TestEndlessTowerChangeStat", GroupTower, "TestEndlessTowerChangeStat", 1, "bottom,top,maximum floor", Text, (c, t) => c.Options.testEndlessTowerChangeStat = t, c => c.Options.testEndlessTowerChangeStat),
