@@ -101,6 +101,13 @@ public static class DevCommandRegistry
         Action("메인메뉴광고룰렛랜덤팝업띄우기", GroupOther, "메인메뉴광고룰렛랜덤팝업띄우기", 2, c => c.TEST_ShowADRoulette()),
         Action("메인메뉴광고룰렛특정팝업띄우기", GroupOther, "메인메뉴광고룰렛특정팝업띄우기", 3, c => c.TEST_ShowADRoulette_SpecificKey(c.Options.TEST_SPECFIC_ROULETTE_KEY)),
         Setting("TestEffectID", GroupFrameDrop, "TestEffectID", 0, "effect, e.g. FX_Heal", Named<Core.TestEffect>, (c, e) => c.Options.testEffectID = e, c => c.Options.testEffectID),
+        Action("테스트이펙트_스폰", GroupFrameDrop, "테스트이펙트_스폰", 1, c =>
+        {
+            c.Test_EffectName = c.Options.testEffectID;
+            return c.Test_SpawnEffect();
+        }),
+        Action("테스트이펙트_디스폰", GroupFrameDrop, "테스트이펙트_디스폰", 2, c => c.Test_DespawnEffect()),
+        Action("테스트이펙트_모두디스폰", GroupFrameDrop, "테스트이펙트_모두디스폰", 3, c => c.Test_DespawnAllEffect()),
         Action("광고쿨타임적용", GroupAds, "광고쿨타임적용", 1, c => c.Test_ApplyRewardedAdCooldown()),
         Setting(nameof(SROptions.영지재료), GroupVillage, nameof(SROptions.영지재료), 0, "Wood|Stone|Iron|Mana", Named<SROptions.VillageMaterial>, (c, m) => c.Options.영지재료 = m, c => c.Options.영지재료),
         Setting(nameof(SROptions.아이템_개수), GroupVillage, nameof(SROptions.아이템_개수), 1, "amount", WholeFrom(int.MinValue), (c, n) => c.Options.아이템_개수 = n, c => c.Options.아이템_개수),
