@@ -154,6 +154,15 @@ public sealed class Data_CouponItem
     public string? messageKey;
 }
 
+/// <summary>The guild events a guild chat announces; the message carries the name, not the number.</summary>
+public enum EntryInfo
+{
+    Join = 0,
+    Leave = 1,
+    Banish = 2,
+    Create = 3,
+}
+
 public enum ChatMsgType
 {
     Str = 0,

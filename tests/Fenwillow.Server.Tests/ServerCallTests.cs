@@ -139,8 +139,8 @@ public abstract class ServerCallTests(ServerFixture fixture) : IDisposable
             [new() { userDataControlType = NetworkDefine.UserDataControlType.Update, userDataCategory = "UserGold", userID = victim, userData = "0" }],
             NetworkDefine.LoadingType.None));
         Assert.Equal(NetworkDefine.ResponseCode.SessionFail, write.Code);
-        // Reading another account's save is the developers' download tool, which this fixture's
-        // developer server serves; a server players reach refuses it (DownloadUserDataTests).
+        // This class's server takes developer calls, whose download tool may read another save;
+        // a server players reach refuses that read (DownloadUserDataTests).
         Assert.Equal(NetworkDefine.ResponseCode.Success, c.Call(cb => Protocol_DownloadUserData.Request(cb, victim)).Code);
     }
 

@@ -89,6 +89,19 @@ public sealed class Camera : Behaviour
         return new Vector2(Screen.Width / 2f, Screen.Height / 2f) + offset * zoom;
     }
 
+    /// <summary>The point of the drawing plane under a screen point (lower-left origin): the inverse of <see cref="PlaneToScreen"/>.</summary>
+    public static Vector2 ScreenToPlane(Camera2D view, Vector2 screen)
+    {
+        var zoom = view.Zoom > 0f ? view.Zoom : 1f;
+        var offset = (screen - new Vector2(Screen.Width / 2f, Screen.Height / 2f)) / zoom;
+        if (view.RotationDegrees != 0f)
+        {
+            var (sin, cos) = MathF.SinCos(view.RotationDegrees * MathF.PI / 180f);
+            offset = new Vector2(offset.X * cos - offset.Y * sin, offset.X * sin + offset.Y * cos);
+        }
+        return view.Target + offset;
+    }
+
     /// <summary>Half the size of the window in drawing-plane units at this camera's zoom.</summary>
     public Vector2 HalfExtent => new Vector2(Screen.Width, Screen.Height) / (2f * (View.Zoom > 0f ? View.Zoom : 1f));
 
@@ -170,9 +183,6 @@ public sealed class CameraFollow : Behaviour
     public Vector2 Clamp(Vector2 goal, Vector2 half)
     {
         if (Bounds is not { } b) return goal;
-        return new Vector2(Axis(goal.X, b.Min.X, b.Max.X, half.X), Axis(goal.Y, b.Min.Y, b.Max.Y, half.Y));
-
-        static float Axis(float v, float min, float max, float h) =>
-            max - min <= 2f * h ? (min + max) / 2f : Math.Clamp(v, min + h, max - h);
+        return new Vector2(CameraController2D.KeepAxis(goal.X, b.Min.X, b.Max.X, half.X), CameraController2D.KeepAxis(goal.Y, b.Min.Y, b.Max.Y, half.Y));
     }
 }

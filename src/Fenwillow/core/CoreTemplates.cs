@@ -59,6 +59,8 @@ public static class CoreTemplates
         core.easeTypeCollection = go.AddComponent<EaseTypeCollection>();
         core.iRVManager = go.AddComponent<IRVManager>();
         core.photonManager = go.AddComponent<PhotonManagerOst>();
+        // Enough fill-ins that a player alone fills the eight seats of a battle-royal room.
+        core.photonManager.MaxAICount = 7;
         core.facebookManager = go.AddComponent<FacebookManager>();
         core.googlePlayManager = go.AddComponent<GooglePlayManager>();
         core.gameCenterManager = go.AddComponent<GameCenterManager>();

@@ -9,7 +9,7 @@ public sealed partial class StartLoader
     public const string LinkedPackageRow = "Game_Base_Linked_Package";
     public const string UpdateRewardPopup = "UI_PopUp_UpdateReward";
 
-    /// <summary>Finishes the start: stores and commits the device values, connects chat, runs the last checks and shows the lobby.</summary>
+    /// <summary>Finishes the start: stores and commits the device values, connects chat, runs the last checks, shows the lobby and starts a due tutorial.</summary>
     public void OnCompleteLoader()
     {
         GameUtils.Log("OnCompleteLoader()");
@@ -40,6 +40,8 @@ public sealed partial class StartLoader
             menu.GameObject.SetActive(true);
             menu.InitializeAsync();
             menu.ui_Footer?.CheckGrowthHighlight();
+            // The lobby is up: a due tutorial starts (a new player's guide greets them here).
+            core.tutorialManager.CheckAndPlayTutorial(false);
         }
         loadCompleted = true;
         // A table that failed before the popups were up is told now, over the lobby.

@@ -197,7 +197,8 @@ public sealed partial class StartLoader
     {
         var core = CoreOf();
         var store = core.userSecureDataManager;
-        if (store.CanOpenMainMenuEventRewardPopup())
+        // A tutorial due in the first lobby (a new player's guide) comes first: the day's greeting is passed over.
+        if (store.CanOpenMainMenuEventRewardPopup() && !core.tutorialManager.IsTutorialDue())
             core.addressableAssetManager.LoadAsync<object>("img_eventreward", _ => core.ShowMainMenuEventReward(), null);
 
         if (!core.CheckCostumeRecommend())

@@ -30,10 +30,11 @@ public static class Protocol_BattlePvPData
         Protocol_BattleRoyalTierRanking.Request(callback, REQ_BattleRoyalTierRanking_RequestType.GetRankingDataUpDown,
             ProtocolRankingJson.Strings(stageType.ToString(), Season, upRank, downRank));
 
+    /// <summary>The player's own position, asked in the background: the start-up sends it unseen, the lobby holds its own loading view.</summary>
     public static void Request_GetMyRank<TStage>(TStage stageType, string Season, Action<NetworkDefine.ResponseCode, string?>? callback)
         where TStage : struct, Enum =>
         Protocol_BattleRoyalTierRanking.Request(callback, REQ_BattleRoyalTierRanking_RequestType.GetMyRank,
-            ProtocolRankingJson.Strings(stageType.ToString(), Season));
+            ProtocolRankingJson.Strings(stageType.ToString(), Season), NetworkDefine.LoadingType.None);
 }
 
 /// <summary>Raid rankings: the boss index and the day as "yyMMdd" text.</summary>

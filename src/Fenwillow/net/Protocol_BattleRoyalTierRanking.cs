@@ -8,7 +8,8 @@ public static class Protocol_BattleRoyalTierRanking
     /// <summary>The callback of the latest request; each reply is delivered to the callback of its own request.</summary>
     public static Action<NetworkDefine.ResponseCode, string?>? Callback;
 
-    public static void Request(Action<NetworkDefine.ResponseCode, string?>? callback, REQ_BattleRoyalTierRanking_RequestType requestType, string json)
+    public static void Request(Action<NetworkDefine.ResponseCode, string?>? callback, REQ_BattleRoyalTierRanking_RequestType requestType, string json,
+        NetworkDefine.LoadingType loading = NetworkDefine.LoadingType.Full)
     {
         Callback = callback;
         var record = ProtocolRequest.FillIdentity(new REQ_BattleRoyalTierRanking
@@ -17,6 +18,7 @@ public static class Protocol_BattleRoyalTierRanking
             json = json,
         });
         var item = ProtocolRequest.Build(ProtocolName, NetworkDefine.Protocol.Ostrel_BattleRoyalTierRanking, record);
+        item.LoadingType = loading;
         ProtocolRequest.Send(item, callback);
     }
 

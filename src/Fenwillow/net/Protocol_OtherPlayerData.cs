@@ -53,33 +53,36 @@ public static class Protocol_OtherPlayerData
     }
 }
 
-/// <summary>Endless-tower data of players, read through the per-user store.</summary>
+/// <summary>
+/// Endless-tower data of players, read through the per-user store. A refused or unreadable reply
+/// calls nothing back and leaves a line in the developer log.
+/// </summary>
 public static class Protocol_EndlessTower
 {
-    public static void Request_GetEndlessTowerData(int userID, Action<EndlessTowerData> onComplete)
-    {
-        NetworkLoadingUI.Instance?.Show_FullLoading();
-        Protocol_GetDynamoDBData.Request((code, text) =>
+    public static void Request_GetEndlessTowerData(int userID, Action<EndlessTowerData> onComplete) =>
+        Read(EndlessTowerData.makeRequestData(userID, -1), entries =>
         {
-            NetworkLoadingUI.Instance?.Hide();
-            if (code != NetworkDefine.ResponseCode.Success || text is null) return;
-            var reply = ProtocolJson.FromJson<RES_GetDynamoDBData>(text) ?? new RES_GetDynamoDBData();
-            var data = EndlessTowerData.ParseResponseData(reply.serverDataList ?? []);
+            var data = EndlessTowerData.ParseResponseData(entries);
             data.uniqueID = userID;
             onComplete?.Invoke(data);
-        }, EndlessTowerData.makeRequestData(userID, -1));
-    }
+        });
 
-    public static void Request_GetEndlessTowerData(List<int> userIDList, Action<List<EndlessTowerData>> onComplete)
+    /// <summary>The records of up to <see cref="EndlessTowerData.MaxPlayers"/> players, one per player.</summary>
+    public static void Request_GetEndlessTowerData(List<int> userIDList, Action<List<EndlessTowerData>> onComplete) =>
+        Read(EndlessTowerData.makeRequestData(userIDList, -1), entries => onComplete?.Invoke(EndlessTowerData.ParseResponseDataList(entries)));
+
+    private static void Read(List<REQ_GetDynamoDBData_Control> keys, Action<List<REQ_GetDynamoDBData_Control>> onRead)
     {
         NetworkLoadingUI.Instance?.Show_FullLoading();
-        var keys = (userIDList ?? []).SelectMany(u => EndlessTowerData.makeRequestData(u, -1)).ToList();
         Protocol_GetDynamoDBData.Request((code, text) =>
         {
             NetworkLoadingUI.Instance?.Hide();
-            if (code != NetworkDefine.ResponseCode.Success || text is null) return;
-            var reply = ProtocolJson.FromJson<RES_GetDynamoDBData>(text) ?? new RES_GetDynamoDBData();
-            onComplete?.Invoke(EndlessTowerData.ParseResponseDataList(reply.serverDataList ?? []));
+            if (code != NetworkDefine.ResponseCode.Success || ProtocolJson.TryFromJson<RES_GetDynamoDBData>(text) is not { } reply)
+            {
+                GameUtils.Log("Protocol_EndlessTower / the tower records did not load / " + code);
+                return;
+            }
+            onRead(reply.serverDataList ?? []);
         }, keys);
     }
 }

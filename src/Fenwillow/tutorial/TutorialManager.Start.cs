@@ -86,6 +86,15 @@ public sealed partial class TutorialManager
     public void CheckAndPlayTutorial(bool isLevelUp)
     {
         if (Blocked()) return;
+        if (FirstDue(isLevelUp) is { } type) Play(type);
+    }
+
+    /// <summary>Whether the check would start a tutorial now, were nothing else on the screen (the start's greetings give way to it).</summary>
+    public bool IsTutorialDue() => currentPlayTutorialType == TutorialType.None && FirstDue(isLevelUp: false) != null;
+
+    /// <summary>The first pending tutorial whose gate is open, that the checks may start and that is not finished.</summary>
+    private TutorialType? FirstDue(bool isLevelUp)
+    {
         var (stage, hero) = Levels();
         var progress = Progress();
         foreach (var (key, row) in tutorialCheckList.Entries())
@@ -94,9 +103,9 @@ public sealed partial class TutorialManager
             if (!IsGateOpen(row.CheckType, row.StageLV, row.HeroLV, stage, hero)) continue;
             if (!IsInStartSet(type) || !IsShowTutorial(type, progress)) continue;
             if (isLevelUp && IsHeldBackOnLevelUp(type)) continue;
-            Play(type);
-            return;
+            return type;
         }
+        return null;
     }
 
     /// <summary>The same check for the one tutorial named <paramref name="key"/> (a feature's introducing tutorial).</summary>

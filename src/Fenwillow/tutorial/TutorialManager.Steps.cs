@@ -26,7 +26,8 @@ public sealed partial class TutorialManager
         (["Tutorial_008_0", "Tutorial_008_1", "Tutorial_008_5"], (t, d) => t.ClickToInducement_Tutorial_008(d)),
         (["Tutorial_010_0", "Tutorial_010_1", MainButtonStep], (t, d) => t.ClickToInducement_Tutorial_010(d)),
         (["Tutorial_012_0", "Tutorial_012_1", "Tutorial_012_2", "Tutorial_012_3", MainButtonStep], (t, d) => t.ClickToInducement_Tutorial_012(d)),
-        (["Tutorial_014_0", "Tutorial_014_1", "Tutorial_014_2"], (t, d) => t.ClickToInducement_Tutorial_014(d)),
+        (["Tutorial_014_0", "Tutorial_014_1", "Tutorial_014_2", "Tutorial_014_3", "Tutorial_014_4", "Tutorial_014_5", "Tutorial_014_6"],
+            (t, d) => t.ClickToInducement_Tutorial_014(d)),
     ];
 
     /// <summary>Whether the footer step was set up in this dispatch: several handlers know it, one set-up serves.</summary>
@@ -211,7 +212,15 @@ public sealed partial class TutorialManager
         }
     }
 
-    /// <summary>Reinforcing: the bag, auto-equip, then the worn weapon's cell.</summary>
+    public const string TutorialReinforceStone = "Item_ETC_ReinforceStoneWeapon_0";
+    public const double TutorialReinforceStones = 10;
+    public const double TutorialReinforceGold = 300000;
+
+    /// <summary>
+    /// Reinforcing: the bag, auto-equip, the worn weapon's cell, its reinforce button, yes to the
+    /// worn-item warning (the stones and gold for one try are handed out once the hole is over it),
+    /// the reinforce popup's button and the success popup's confirm.
+    /// </summary>
     public void ClickToInducement_Tutorial_014(TutorialActionData data)
     {
         var step = data.Arg(0);
@@ -226,7 +235,35 @@ public sealed partial class TutorialManager
             case "Tutorial_014_2":
                 WeaponCellStep(step);
                 break;
+            case "Tutorial_014_3":
+                var worn = EquippedDescription();
+                SetUpClickStep(step, Under(worn.GameObject, "Button_Reinforce"), worn.Click_Reinforce, FingerUpright);
+                break;
+            case "Tutorial_014_4":
+                var warning = OpenView<UI_Popup_EquippedItem_Warning>(UI_Popup_EquippedItem_Warning.PopupName);
+                if (SetUpClickStep(step, Under(warning.GameObject, "Btn_Yes"), warning.Click_Ok, FingerUpright) == null) break;
+                Store?.AddCurrency(TutorialReinforceStone, TutorialReinforceStones);
+                Store?.AddCurrency(DataLoader.GoldKey, TutorialReinforceGold);
+                AddTutorialProgress(TutorialType.Tutorial_013);
+                AddTutorialProgress(TutorialType.Tutorial_014);
+                break;
+            case "Tutorial_014_5":
+                var reinforce = OpenView<UI_Popup_Inventory_Reinforce>(UI_Popup_Inventory_Reinforce.PopupName);
+                SetUpClickStep(step, Under(reinforce.GameObject, "Button_Reinforce"), () => reinforce.Click_StatButton(), FingerUpright);
+                break;
+            case "Tutorial_014_6":
+                var success = OpenView<UI_Popup_Inventory_Reinforce_Success>(UI_Popup_Inventory_Reinforce_Success.PopupName);
+                SetUpClickStep(step, Under(success.GameObject, "Btn_Confirm"), success.Click_CloseButton, FingerUpright);
+                break;
         }
+    }
+
+    /// <summary>The worn item's panel of the open comparison popup.</summary>
+    private static UI_Popup_Item_Description EquippedDescription()
+    {
+        var comparison = OpenView<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName);
+        return Under(comparison.GameObject, UI_Character_Inventory_Description_Equippable.EquippedPanelName).GetComponent<UI_Popup_Item_Description>()
+            ?? throw new InvalidOperationException("the worn item's panel has no description");
     }
 
     /// <summary>Back to the world tab, any hand-outs, then the footer's bag entry.</summary>

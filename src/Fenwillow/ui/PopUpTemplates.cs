@@ -56,6 +56,7 @@ public static class PopUpTemplates
         MissionTemplates.RegisterAll();
         RouletteTemplates.Register();
         GrowthTemplates.Register();
+        VillageTemplates.Register();
         ShotSelectTemplates.Register();
         BattleResultTemplates.Register();
         PauseTemplates.Register();
@@ -69,6 +70,8 @@ public static class PopUpTemplates
         ShopRuleTemplates.Register();
         ChristMasSaleTemplates.Register();
         CompanionTemplates.Register();
+        SocialTemplates.Register();
+        GuildTemplates.Register();
         RankingTemplates.Register();
         TutorialTemplates.Register();
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
@@ -33,25 +32,10 @@ public sealed class UI_PopUp_HelpInform_DetailTier : UI_PopUp_HelpInform_Detail
         Btn_Left?.SetActive(i < tierList.Count - 1);
         Btn_Right?.SetActive(i > 0);
 
-        var pools = InGamePools.Instance;
-        if (currentEffect != null)
-        {
-            if (pools != null && pools.IsSpawned(currentEffect.GameObject)) pools.Despawn(currentEffect.GameObject);
-            else GameUtils.Error("UI_PopUp_TierEffect 이펙트 디스폰 실패!");
-            currentEffect = null;
-        }
-        var effect = string.IsNullOrEmpty(tier.Prefab) ? null : pools?.Spawn(tier.Prefab, true, null);
-        if (effect == null)
-        {
-            Image_Detail?.GameObject.SetActive(true);
-            return;
-        }
-        effect.Transform.SetParent(EffectPos, worldPositionStays: false);
-        effect.Transform.LocalPosition = Vector3.Zero;
-        effect.Transform.LocalRotation = Quaternion.Identity;
-        effect.Transform.LocalScale = Vector3.One;
-        currentEffect = effect.Transform;
-        Image_Detail?.GameObject.SetActive(false);
+        var effect = currentEffect;
+        var spawned = TierEffectSlot.Replace(ref effect, tier.Prefab, EffectPos);
+        currentEffect = effect;
+        Image_Detail?.GameObject.SetActive(!spawned);
     }
 
     public void OnLeftButtonClicked()

@@ -27,7 +27,36 @@ public sealed class UserProfileData
     public string? skinID;
     public int JoinedGuildID;
     /// <summary>The JSON of the player's guild member record, when a guild was asked for and answered.</summary>
-    public string? GuildMemberData;
+    public string? GuildMemberText;
+    /// <summary>The player's guild as the opener knows it; none hides the profile's guild panel.</summary>
+    public Data_GuildItem? GuildData;
+    private Data_GuildMember? _guildMember;
+    private bool _guildMemberRead;
+
+    /// <summary>The player's member record: the one the opener set, else the stored entry read once (none when absent or unreadable).</summary>
+    public Data_GuildMember? GuildMemberData
+    {
+        get
+        {
+            if (!_guildMemberRead)
+            {
+                _guildMemberRead = true;
+                _guildMember ??= ReadMember(GuildMemberText);
+            }
+            return _guildMember;
+        }
+        set
+        {
+            _guildMemberRead = true;
+            _guildMember = value;
+        }
+    }
+
+    /// <summary>Whether a final stat table was stored at all (a profile without one keeps the preview as it was).</summary>
+    public bool HasHeroStatus => !string.IsNullOrEmpty(HeroStatusText);
+
+    /// <summary>The last login as a moment; ticks out of range read as the earliest moment.</summary>
+    public DateTime LastLogin => LastLoginTicks >= DateTime.MinValue.Ticks && LastLoginTicks <= DateTime.MaxValue.Ticks ? new DateTime(LastLoginTicks) : DateTime.MinValue;
     public int BulletSlotCount;
     /// <summary>Base64 of one inventory entry, or of a list of them; null when not stored (see the slot constants).</summary>
     public string? EquippedWeapon;
@@ -118,7 +147,7 @@ public sealed class UserProfileData
             else if (sort == "LastConnectionTime") profile.LastLoginTicks = long.TryParse(data, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks) ? ticks : 1;
             else if (sort == "CurrentCostumeData") profile.skinID = string.IsNullOrEmpty(data) ? tables.BaseCostume : data;
             else if (sort == "JoinedGuildID") profile.JoinedGuildID = TryInt(data, 0);
-            else if (sort.Contains("ClanMember_", StringComparison.Ordinal)) { if (data != null) profile.GuildMemberData = data; }
+            else if (sort.Contains("ClanMember_", StringComparison.Ordinal)) { if (data != null) profile.GuildMemberText = data; }
             else if (sort == "InventoryBulletSlotCount") profile.BulletSlotCount = data == null ? 2 : TryInt(data);
             else if (sort == "EquippedWeapon_DisplayOnly") profile.EquippedWeapon = data;
             else if (sort == "EquippedNecklace_DisplayOnly") profile.EquippedNecklace = data;
@@ -146,13 +175,57 @@ public sealed class UserProfileData
         return profile;
     }
 
+    public InventoryData? WeaponEntry => ReadEntry(EquippedWeapon, nameof(EquippedWeapon));
+    public InventoryData? NecklaceEntry => ReadEntry(EquippedNecklace, nameof(EquippedNecklace));
+    public List<InventoryData?>? ArmorEntries => ReadEntries(EquippedArmors, nameof(EquippedArmors));
+    public List<InventoryData?>? RingEntries => ReadEntries(EquippedRings, nameof(EquippedRings));
+    public List<InventoryData?>? PotionEntries => ReadEntries(EquippedPotions, nameof(EquippedPotions));
+    public List<InventoryData?>? BulletEntries => ReadEntries(EquippedBullets, nameof(EquippedBullets));
+
+    /// <summary>The supporters whose stored records could be read, in the job table's order.</summary>
+    public List<SupporterData> Supporters => SupporterData.Select(s => s.Read()).OfType<SupporterData>().ToList();
+
+    /// <summary>Largest stored text read as another player's equipment or supporter.</summary>
+    public const int MaxStoredLength = 64 * 1024;
+
+    private static InventoryData? ReadEntry(string? text, string field) => Read<InventoryData>(text, field);
+
+    private static List<InventoryData?>? ReadEntries(string? text, string field) => Read<List<InventoryData?>>(text, field);
+
+    /// <summary>Another player's stored record, read with the bounded reader; absent, oversized or damaged reads as none (one log line).</summary>
+    internal static T? Read<T>(string? text, string field) where T : class
+    {
+        if (string.IsNullOrEmpty(text)) return null;
+        if (text.Length > MaxStoredLength)
+        {
+            GameUtils.Log("UserProfileData / " + field + " / too long, not read");
+            return null;
+        }
+        try
+        {
+            return ZeroFormatterSerializer.Deserialize<T>(Convert.FromBase64String(text));
+        }
+        catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException)
+        {
+            GameUtils.Log("UserProfileData / " + field + " / unreadable: " + e.Message);
+            return null;
+        }
+    }
+
+    private static Data_GuildMember? ReadMember(string? json) =>
+        json is { Length: <= MaxStoredLength } && ProtocolJson.TryFromJson<Data_GuildMemeber_Info>(json) is { } info ? GuildDataConvertor.ToLocalData(info) : null;
+
     // Another player's texts come from the server as they were stored: a bad one reads as the default.
     private static int TryInt(string? text, int fallback = 0) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : fallback;
 }
 
 /// <summary>One supporter of a profile: its job key and the Base64 of its stored record (null: an empty supporter).</summary>
-public sealed record UserProfileSupporter(string Key, string? Data);
+public sealed record UserProfileSupporter(string Key, string? Data)
+{
+    /// <summary>The stored record, read with the bounded reader; none when empty or damaged.</summary>
+    public SupporterData? Read() => UserProfileData.Read<SupporterData>(Data, "SupporterData_" + Key);
+}
 
 /// <summary>Supporter table values: the job keys in table order and the first values of "PartyMaxCount",
 /// "PartyDefaultCount" and "PartySlotDefaultCount".</summary>

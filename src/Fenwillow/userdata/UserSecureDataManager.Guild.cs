@@ -15,6 +15,23 @@ public sealed class Data_GuildMember
     public float totalContributiveness;
     public DateTime recentConnectTime;
     public bool Selected;
+
+    /// <summary>The player as a new plain member: id, hero level, nickname and worn skin, no contributions.</summary>
+    public static Data_GuildMember NewMember()
+    {
+        var store = Core.Instance?.userSecureDataManager;
+        return new Data_GuildMember
+        {
+            userID = InstantDeviceID.CurrentUniqueID,
+            job = GameDefine.GuildMemberJob.Normal,
+            level = store?.GetHeroLevel() ?? 1,
+            name = InstantDeviceID.CurrentNickName,
+            skinKey = store?.GetCurrentCostumeData(),
+        };
+    }
+
+    /// <summary>Whether this record is the player.</summary>
+    public bool CheckMember() => userID == InstantDeviceID.CurrentUniqueID;
 }
 
 // The joined guild and its banner copy, join requests, the time the player left a guild, the

@@ -59,6 +59,9 @@ public sealed partial class UserSecureDataManager
         public void Clear() { }
 
         public void UpdateComplete() => date = TodayTicks();
+
+        /// <summary>Due again once the game clock has passed the stored day by 10 seconds.</summary>
+        public bool CheckUpdate() => GameUtils.GetGameTime().Ticks - date >= TimeSpan.TicksPerSecond * 10;
     }
 
     private void SetAndCommit(string key, string? text)
@@ -76,6 +79,9 @@ public sealed partial class UserSecureDataManager
     public void SetCurrentPvPSeason(GameDefine.StageType type, string season) => SetAndCommit("CurrentPvPSeason_" + type, season);
 
     public string GetCurrentPvPSeason(GameDefine.StageType type) => GetData("CurrentPvPSeason_" + type) ?? "Beta";
+
+    /// <summary>Whether a season was ever stored (the "Beta" default is no stored season).</summary>
+    public bool HasCurrentPvPSeason(GameDefine.StageType type) => GetData("CurrentPvPSeason_" + type) != null;
 
     private static string SeasonKey(GameDefine.StageType type, string season) => "PvPSeasonData_" + type + "_" + season;
 
@@ -139,6 +145,13 @@ public sealed partial class UserSecureDataManager
     {
         var data = GetDailyTierData(type, season);
         return (data.rankingData?.UserRanking ?? 0, unchecked((int)data.totalPlayerCount));
+    }
+
+    /// <summary>The tier of a season's stored position (the lowest tier without one).</summary>
+    public ZF_BattlePvPTier GetDailyZFTierData(GameDefine.StageType type, string season)
+    {
+        var (ranking, total) = GetRateOfDailyTierData(type, season);
+        return BattlePvPManager.GetCurrentTierData(type, ranking, total);
     }
 
     public void SetBattlePvPRoomPrivate(GameDefine.StageType type, bool isPrivate) => SetData("BattlePvPRoomPrivate_" + type, BoolText(isPrivate), true);

@@ -27,16 +27,7 @@ public partial class Core
     public void VillageAddQuantity(string key, float count) => UserData?.AddCurrency(key, count);
 
     /// <summary>Whether the player holds every amount of a row's price (diamonds as charged).</summary>
-    public bool VillageCanPay(ZF_Village item)
-    {
-        if (UserData is not { } store) return false;
-        foreach (var (key, count) in Price(item))
-        {
-            var need = key == UserSecureDataManager.DiamondItemKey ? ChargedDiamonds(count) : count;
-            if (store.GetCurrency(key) < need) return false;
-        }
-        return true;
-    }
+    public bool VillageCanPay(ZF_Village item) => IsVillageCanPurchase(item);
 
     /// <summary>
     /// Pays a row's price; refused (nothing taken, false) when any currency is short or the given
@@ -62,13 +53,18 @@ public partial class Core
         return true;
     }
 
-    /// <summary>Refunds a row's price: diamonds and gold in full, other materials times the rate.</summary>
-    public void VillageAddMaterial(ZF_Village item, float rate)
+    /// <summary>
+    /// Refunds a row's price: diamonds and gold in full, other materials times the rate. Given the
+    /// village's buildings, materials go into their storages and the currency books what was stored
+    /// (the two stay in step); without them, into the currency alone.
+    /// </summary>
+    public void VillageAddMaterial(ZF_Village item, float rate, IReadOnlyList<ZF_Village_Status>? buildings = null)
     {
         foreach (var (key, count) in Price(item))
         {
             if (key == UserSecureDataManager.DiamondItemKey) VillageAddDiamond(count);
             else if (key == UserSecureDataManager.GoldItemKey) VillageAddGold(count);
+            else if (buildings is not null) PushIntheBuilding(key, count * rate, false, false, buildings);
             else VillageAddQuantity(key, count * rate);
         }
     }
@@ -77,19 +73,15 @@ public partial class Core
     public bool VillageItemPurchase(ZF_Village item, bool forDia = false, IReadOnlyList<ZF_Village_Status>? repositories = null) =>
         VillageSubtractMaterial(item, forDia, repositories);
 
-    public bool VillageItemDestroy(ZF_Village item)
+    public bool VillageItemDestroy(ZF_Village item, IReadOnlyList<ZF_Village_Status>? buildings = null)
     {
-        VillageAddMaterial(item, 1f);
+        VillageAddMaterial(item, 1f, buildings);
         return true;
     }
 
     /// <summary>The weight of a storage building in withdrawals: its production row's pick rate.</summary>
-    public static int RepositoryPickRate(ZF_Village_Status building)
-    {
-        var tables = ZFManager.Instance;
-        if (tables is null || building.KEY is not { } key || !tables.zf_VillageList.Items.TryGetValue(key, out var row)) return 1;
-        return row.ProductionID is { } id && tables.zf_Village_ProductionList.Items.TryGetValue(id, out var production) ? production.UsePickRate : 1;
-    }
+    public static int RepositoryPickRate(ZF_Village_Status building) =>
+        VillageRepositories.FromTables(ZFManager.Instance)?.PickRate(building) ?? 1;
 
     /// <summary>The VIP level from which every city item can be upgraded at once; 20 when none allows it.</summary>
     public int GetVIPLevelCanCityUpgradeAll() => VipLevelCanCityUpgradeAll(ZFManager.Instance?.zf_VIPList.Items.Values ?? Enumerable.Empty<ZF_VIP>());

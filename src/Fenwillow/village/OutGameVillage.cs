@@ -1,16 +1,30 @@
+using System.Globalization;
+using System.Numerics;
 using Fenwillow.Engine;
+using Color = Fenwillow.Engine.Color;
 
 namespace Fenwillow;
 
 /// <summary>
-/// The village screen's hub (its buttons over the village scene). Not built yet: no village scene
-/// exists, so no object carries it and its close button answers "nothing yet".
+/// The village overlay: the top bar (gold, diamonds, the village materials), the close button, the
+/// move-mode buttons and the line naming the selected building. Its scene state tells the village
+/// scene whether a panel is open or buildings are being moved; every change of state first clears
+/// the panels. Made from "Village/OutGameVillage" on the first entry, enabled on every entry.
 /// </summary>
 public sealed class OutGameVillage : Behaviour
 {
     public const string ObjectName = "OutGameVillage";
+    public const string TemplatePath = "Village/OutGameVillage";
+    public const string MoveDataNotSavePopup = "UI_PopUp_Village_MoveDataNotSave";
+    public const string WarPopup = "UI_PopUp_VillageWar";
+
+    /// <summary>Frames a counter waits after the last change before it shows the new value.</summary>
+    public const int CounterSettleFrames = 5;
 
     private static OutGameVillage? _instance;
+
+    private readonly Counter _gold = new();
+    private readonly Counter _diamond = new();
 
     /// <summary>The village screen hub, or none when it does not exist.</summary>
     public static OutGameVillage? Instance
@@ -22,6 +36,236 @@ public sealed class OutGameVillage : Behaviour
         }
     }
 
-    /// <summary>Leaves the village screen (unsaved moves asked about first): nothing yet.</summary>
-    public void ClickCloseButton() => NotBuilt.Call(nameof(OutGameVillage));
+    public GameDefine.VillageSceneState sceneState { get; private set; }
+
+    public UIText? _textGold { get; set; }
+    public UIText? _textDiamond { get; set; }
+    public UIText? _textMaterials { get; set; }
+    public UIText? _textInfo { get; set; }
+    public GameObject? objOutBG { get; set; }
+    public GameObject? MovemodeButton { get; set; }
+    public GameObject? MoveConfirmButton { get; set; }
+    public GameObject? MovemodeDescription { get; set; }
+    public GameObject? VillageManagerButton { get; set; }
+    public GameObject? CurrencyGroup { get; set; }
+
+    public GameDefine.VillageManager_TabIndexType VillagemanagerTab { get; private set; }
+
+    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager;
+
+    protected override void Awake() => _instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    protected override void OnEnable()
+    {
+        RefreshTopCurrency();
+        objOutBG?.SetActive(false);
+        sceneState = GameDefine.VillageSceneState.None;
+    }
+
+    // The template sets the counters after the overlay first woke.
+    protected override void Start() => RefreshTopCurrency();
+
+    public void ChangeSceneState(GameDefine.VillageSceneState state, bool isOnOutBG)
+    {
+        if (state == sceneState) return;
+        AllClear();
+        sceneState = state;
+        OnOffOutBG(isOnOutBG);
+    }
+
+    /// <summary>Clears the build shop and the building panel.</summary>
+    public void AllClear()
+    {
+        if (_textInfo != null) _textInfo.Text = "";
+    }
+
+    public void OnOffOutBG(bool on) => objOutBG?.SetActive(on);
+
+    public bool IsOnOutBG() => objOutBG is { ActiveSelf: true };
+
+    /// <summary>Shows the building panel for a building (not in move mode).</summary>
+    public void ShowInfoList(ZF_Village_Status info)
+    {
+        if (sceneState == GameDefine.VillageSceneState.MoveMode) return;
+        ChangeSceneState(GameDefine.VillageSceneState.Info, true);
+        if (_textInfo == null) return;
+        var row = ZFManager.Instance?.zf_VillageList.Items.GetValueOrDefault(info.KEY ?? "");
+        var name = row?.Name is { } key ? LocalizationService.GetTranslation(key) ?? key : info.KEY ?? "";
+        _textInfo.Text = name + " LV." + (row?.VillageLevel ?? 0).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void ClickOut() => ChangeSceneState(GameDefine.VillageSceneState.None, false);
+
+    /// <summary>Leaves the village; while buildings are being moved the player is asked first, and a confirmed leave drops the moves.</summary>
+    public void ClickCloseButton()
+    {
+        if (MovemodeButton is { ActiveSelf: true })
+        {
+            ChangeSceneState(GameDefine.VillageSceneState.None, false);
+            Core.Instance?.OffVillageBuildScene();
+            return;
+        }
+        var ask = UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Village_MoveDataNotSave>(MoveDataNotSavePopup);
+        ask?.SetView(() =>
+        {
+            ChangeSceneState(GameDefine.VillageSceneState.None, false);
+            ClickMoveConfirmButton(false);
+            Core.Instance?.OffVillageBuildScene();
+        });
+    }
+
+    public void ClickWarButton() => UIPopUpManager.Instance?.Show(WarPopup);
+
+    /// <summary>Enters move mode: the layout before the moves is saved, so a discard returns to it.</summary>
+    public void ClickMovemodeButton()
+    {
+        if (InGameVillage.Instance is not { } village) return;
+        village.MoveMode = true;
+        village.SetRoadArea(true);
+        CurrencyGroup?.SetActive(false);
+        village.Save();
+        ChangeSceneState(GameDefine.VillageSceneState.MoveMode, false);
+        MovemodeButton?.SetActive(false);
+        MoveConfirmButton?.SetActive(true);
+        MovemodeDescription?.SetActive(true);
+    }
+
+    /// <summary>Leaves move mode, saving the moved layout when confirmed; either way the stored layout is read back.</summary>
+    public void ClickMoveConfirmButton(bool isConfirm)
+    {
+        if (InGameVillage.Instance is not { } village) return;
+        village.SetRoadArea(false);
+        village.MoveMode = false;
+        CurrencyGroup?.SetActive(true);
+        MovemodeButton?.SetActive(true);
+        ChangeSceneState(GameDefine.VillageSceneState.None, false);
+        MoveConfirmButton?.SetActive(false);
+        MovemodeDescription?.SetActive(false);
+        if (isConfirm) village.Save();
+        village.Load();
+        village.LoadPlayerBuilding();
+        village.Select(null);
+    }
+
+    public void btnMovemodeButton(bool active)
+    {
+        MovemodeButton?.SetActive(active);
+        btnVillagemanagerButton(active);
+    }
+
+    /// <summary>
+    /// The manager button and the tab it opens: a finished barrack opens the barracks, any academy
+    /// the research; a town hall above level 10 the buffs unless one of those comes later.
+    /// </summary>
+    public void btnVillagemanagerButton(bool active)
+    {
+        if (InGameVillage.Instance is not { } village || ZFManager.Instance is not { } tables)
+        {
+            VillageManagerButton?.SetActive(false);
+            return;
+        }
+        var rows = tables.zf_VillageList.Items;
+        var hallLevel = village.BuildedDataList
+            .Select(s => rows.GetValueOrDefault(s.KEY ?? ""))
+            .Where(r => r?.VillageDetailType == nameof(GameDefine.VillageDetailType.Town_Hall))
+            .Select(r => r!.VillageLevel).DefaultIfEmpty(-1).Max();
+        if (hallLevel < 0)
+        {
+            VillageManagerButton?.SetActive(false);
+            return;
+        }
+        ZF_Village_Status? found = null;
+        foreach (var s in village.BuildedDataList)
+        {
+            var type = rows.GetValueOrDefault(s.KEY ?? "")?.VillageDetailType;
+            if (s.State == (int)VillageBuildState.COMPLTE_BUILT && type == nameof(GameDefine.VillageDetailType.Barrack))
+            {
+                (VillagemanagerTab, found) = (GameDefine.VillageManager_TabIndexType.Barrack, s);
+                break;
+            }
+            if (hallLevel > 10 && type == nameof(GameDefine.VillageDetailType.Town_Hall))
+                (VillagemanagerTab, found) = (GameDefine.VillageManager_TabIndexType.Buff, s);
+            else if (type == nameof(GameDefine.VillageDetailType.Academy))
+            {
+                (VillagemanagerTab, found) = (GameDefine.VillageManager_TabIndexType.Research, s);
+                break;
+            }
+        }
+        VillageManagerButton?.SetActive(found is not null && active);
+    }
+
+    /// <summary>Fills the counters now; later changes show once they have settled for a few frames.</summary>
+    public void RefreshTopCurrency()
+    {
+        if (Store is not { } store) return;
+        _gold.Reset(store.GetGold());
+        _diamond.Reset(store.GetDiamond());
+        WriteCounters();
+    }
+
+    protected override void Update()
+    {
+        if (Store is not { } store) return;
+        var changed = _gold.Watch(store.GetGold()) | _diamond.Watch(store.GetDiamond());
+        if (changed) WriteCounters();
+        if (_textMaterials != null) _textMaterials.Text = MaterialsLine(store);
+    }
+
+    private void WriteCounters()
+    {
+        if (_textGold != null) _textGold.Text = CurrencyUtils.ToCostString(_gold.Shown);
+        if (_textDiamond != null) _textDiamond.Text = _diamond.Shown.ToString("N0", CultureInfo.InvariantCulture);
+    }
+
+    private static string MaterialsLine(UserSecureDataManager store)
+    {
+        var keys = ZFManager.Instance?.zf_Village_BaseList.Items.GetValueOrDefault("Village_Base_UseMaterials_1")?.Var_5 ?? [];
+        return string.Join("   ", keys.Select(k => ShortMaterial(k) + " " + ((long)store.GetCurrency(k)).ToString(CultureInfo.InvariantCulture)));
+    }
+
+    private static string ShortMaterial(string key) => key.StartsWith("Item_ETC_Village_Material_", StringComparison.Ordinal)
+        ? LocalizationService.GetTranslation(key + "_Name") ?? key["Item_ETC_Village_Material_".Length..]
+        : key;
+
+    /// <summary>
+    /// Screen scale against the 576 × 1024 reference: width and height shares blended by the
+    /// portrait ratio.
+    /// </summary>
+    public static float CanvasSizeRatio(float screenWidth, float screenHeight, float portraitRatio) =>
+        screenWidth / 5.76f / 100f * portraitRatio + screenHeight / 10.24f / 100f * (1f - portraitRatio);
+
+    // A counter that shows a value once it has stopped changing for a few frames.
+    private sealed class Counter
+    {
+        private double _last;
+        private int _quiet = -1;
+
+        public double Shown { get; private set; }
+
+        public void Reset(double value)
+        {
+            _last = Shown = value;
+            _quiet = -1;
+        }
+
+        public bool Watch(double value)
+        {
+            if (value != _last)
+            {
+                _last = value;
+                _quiet = 0;
+                return false;
+            }
+            if (_quiet < 0) return false;
+            if (++_quiet < CounterSettleFrames) return false;
+            _quiet = -1;
+            Shown = _last;
+            return true;
+        }
+    }
 }

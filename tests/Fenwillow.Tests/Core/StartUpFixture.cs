@@ -24,6 +24,8 @@ public sealed class StartUpFixture : IDisposable
     /// <summary>The calls into parts not built yet that the start reached, in order.</summary>
     public UnbuiltCalls Unbuilt { get; } = new();
     public string Folder => _dir;
+    private readonly bool _ownsServer;
+    private readonly bool _keepFolder;
 
     /// <summary>What the protocol layer logged; its errors are kept here rather than failing the frame.</summary>
     /// <summary>The crash reporter the game reports to (every failed server exchange, every exception a reply handler threw).</summary>
@@ -42,13 +44,20 @@ public sealed class StartUpFixture : IDisposable
     /// </param>
     /// <param name="width">The window's width in pixels (a phone's 450 by default).</param>
     /// <param name="height">The window's height in pixels.</param>
+    /// <param name="server">A stand-in server the caller started and disposes (several games, one after another, on one server).</param>
+    /// <param name="keepFolder">Leaves the save folder on dispose, for a later game of the same device (the caller deletes it).</param>
     /// <param name="framesPerSecond">
     /// How many frames a second of the game's clock holds: 60 by default (at most one fixed step a
     /// frame); a slow machine's 25 runs two fixed steps in every frame.
     /// </param>
     /// <param name="developerServer">Whether the server takes the developers' calls (another account's download, mail insertion).</param>
+    /// <param name="tutorials">
+    /// The player meets the tutorials as a new player does. Otherwise every tutorial counts as
+    /// finished from the moment the account's data is in (the developer command that marks them
+    /// all), so a start reaches the lobby and the battle with no talk box and no paused battle.
+    /// </param>
     public StartUpFixture(bool withServer = true, string? folder = null, string region = "US", bool repliesInTheSameFrame = false, int width = 450, int height = 800,
-        int framesPerSecond = 60, bool developerServer = false)
+        int framesPerSecond = 60, StandInServer? server = null, bool keepFolder = false, bool tutorials = false, bool developerServer = false)
     {
         GameStatics.Reset(); // whatever an earlier test left behind
         Renderer = new HeadlessRenderer(width, height);
@@ -69,11 +78,13 @@ public sealed class StartUpFixture : IDisposable
         PlatformServices.Locale = new OfflineDeviceLocale { Region = region };
         LocalizationService.CurrentLanguage = GameLanguage.English;
         LocalizationService.Reload(); // other tests may have swapped in tables of their own
+        _keepFolder = keepFolder;
         if (withServer)
         {
             // The server keeps the game's clock: a reply's server time never sets the game's clock
             // back to the machine's while frames run ahead of it.
-            Server = StandInServer.Start(new StandInServerOptions { DatabasePath = Path.Combine(_dir, "server.db"), Time = new FrameClockTime(Clock), AllowDeveloperCalls = developerServer });
+            _ownsServer = server == null;
+            Server = server ?? StandInServer.Start(new StandInServerOptions { DatabasePath = Path.Combine(_dir, "server.db"), Time = new FrameClockTime(Clock), AllowDeveloperCalls = developerServer });
             var http = new HttpProtocolTransport();
             NetworkServices.Transport = repliesInTheSameFrame ? new WaitingTransport(http) : http;
             NetworkManager.ServerURL = Server.ProtocolUrl;
@@ -86,6 +97,17 @@ public sealed class StartUpFixture : IDisposable
             NetworkManager.TimeServerURL = NetworkManager.ServerURL;
         }
         GameScenes.Register();
+        if (!tutorials) Host.FrameEnded += MarkTutorialsDone;
+    }
+
+    /// <summary>During a start, once the account's data is in (downloaded or restored), its tutorials are all finished.</summary>
+    private static void MarkTutorialsDone(GameHost _)
+    {
+        if (StartLoader.Instance is not { loadCompleted: false } || Fenwillow.Core.Instance is not { } core) return;
+        var store = core.userSecureDataManager;
+        if (core.instantDeviceID.GetUniqueID() <= 0 || store.saveFileState is SaveFileState.NotOpen or SaveFileState.Unreadable) return;
+        if (store.GetTutorialProgress().Contains(nameof(TutorialManager.TutorialType.Tutorial_000))) return;
+        core.tutorialManager.Test_AddAllTutorialProgress();
     }
 
     /// <summary>Loads the start-up scene and runs frames until the start has completed.</summary>
@@ -147,9 +169,10 @@ public sealed class StartUpFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Server?.Dispose();
+        if (_ownsServer) Server?.Dispose();
         Unbuilt.Dispose();
         GameStatics.Reset();
+        if (_keepFolder) return;
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 

@@ -72,7 +72,8 @@ public sealed class StartUpStepsTests : IDisposable
 
         // The skin recommendation did not take the turn: the shop notices were checked, then the daily checks followed.
         Assert.Equal(1, Fenwillow.Core.Instance!.StartLoaderNoticeChecks);
-        Assert.Equal("Core.CheckBattlePvPGetMyRanking BattleRoyal", _game.Unbuilt.Calls.FirstOrDefault(c => c.StartsWith("Core.CheckBattlePvPGetMyRanking", StringComparison.Ordinal)));
+        // The battle royal's season check has started (it sets when it is due again).
+        Assert.True(Fenwillow.Core.Instance.battlePvPUpdateTime.ContainsKey(GameDefine.StageType.BattleRoyal));
         Assert.True(IsShown("UI_Popup_ContinuePlaying"));
     }
 

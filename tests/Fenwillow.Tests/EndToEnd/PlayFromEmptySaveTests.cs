@@ -1,6 +1,7 @@
 using Fenwillow.Engine;
 using Fenwillow.Tests.CoreTests;
 using Fenwillow.Tests.UI.Lobby.Hub;
+using Fenwillow.Tests.Village;
 
 namespace Fenwillow.Tests.EndToEnd;
 
@@ -13,7 +14,7 @@ namespace Fenwillow.Tests.EndToEnd;
 [Collection(EndToEndCollection.Name)]
 public sealed class PlayFromEmptySaveTests : IDisposable
 {
-    private readonly StartUpFixture _game = new(withServer: true, repliesInTheSameFrame: true);
+    private StartUpFixture _game = new(withServer: true, repliesInTheSameFrame: true);
 
     public void Dispose() => _game.Dispose();
 
@@ -23,6 +24,9 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     [Fact]
     public void A_new_player_starts_signs_up_plays_into_the_first_battle_and_a_second_start_keeps_the_account()
     {
+        // This player meets the tutorials, as every new player does.
+        _game.Dispose();
+        _game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true, tutorials: true);
         // The title screen comes up and shows that loading is under way.
         SceneManager.LoadScene(GameScenes.StartLoader);
         _game.Host.RunFrame();
@@ -43,15 +47,21 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         var menu = MainMenu.Instance!;
         Assert.True(menu.GameObject.ActiveInHierarchy);
 
-        // The chapter rewards greet the day's first start: chapter 1's three rewards, none reached
-        // yet, so nothing to claim; the player closes them.
-        _game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(UI_PopUp_EventReward.PopupName), "the chapter rewards greeting");
+        PlayTheOpeningTutorials(userId);
+
+        // The guide came in place of the day's greeting; the top bar's rewards button opens the
+        // chapter rewards: chapter 1's three rewards, none reached yet, so nothing to claim; the
+        // player closes them.
+        Assert.False(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_EventReward.PopupName));
+        Tap(menu.ui_Top!.UI_PopUp_EventReward_Button!.GameObject);
+        _game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(UI_PopUp_EventReward.PopupName), "the chapter rewards");
         var rewards = UIPopUpManager.Instance!.Get<UI_PopUp_EventReward>(UI_PopUp_EventReward.PopupName)!;
         Assert.Equal(3, rewards._itemEventRewards.Count);
         Assert.False(rewards._obj_canShowAD!.ActiveSelf);
         rewards.Click_Close();
         _game.Host.RunFrame();
         Assert.False(UIPopUpManager.Instance.CheckIsView(UI_PopUp_EventReward.PopupName));
+
 
         // The top bar's notice button asks the server for the manager notices; it has none, so
         // the player is told so.
@@ -679,6 +689,57 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         return (weapon.id, reinforced, gold - 100);
     }
 
+    [Fact]
+    public void A_visit_to_the_village_from_the_growth_tab_draws_it_pans_by_a_drag_leaves_and_a_restart_reads_it_back()
+    {
+        StartALevel30Hero();
+        var popups = UIPopUpManager.Instance!;
+        var lobby = MainMenu.Instance!;
+        Settle();
+        Tap(lobby.GameObject.Transform.FindDeep("Tab_Growth")!.GameObject);
+        _game.RunUntil(() => popups.CheckIsView(UI_Popup_Growth.PopupName), "the growth hub");
+        Settle();
+        Tap(popups.Get<UI_Popup_Growth>(UI_Popup_Growth.PopupName)!.GameObject.Transform.FindDeep("UI_Popup_Growth_Item_Village")!.GameObject);
+        _game.RunUntil(() => Fenwillow.Core.Instance!.isVillageScene, "the village");
+        _game.Host.RunFrames(3);
+
+        // A first visit: the builder's hut in the middle and the town hall at the back, drawn on
+        // the ground under the overlay, the lobby gone, the starting materials in the top bar.
+        var village = InGameVillage.Instance!;
+        Assert.Equal(["Village_Architect_1", "Village_Town_Hall_1"], village.BuildedDataList.Select(s => s.KEY).Order());
+        Assert.False(lobby.GameObject.ActiveInHierarchy);
+        Assert.True(Shows(LocalizationService.GetTranslation("Name_Village_Architect")!), "the builder's hut is drawn; over it: "
+            + string.Join(", ", CoversOf(LocalizationService.GetTranslation("Name_Village_Architect")!)));
+        Assert.Contains(_game.Renderer.TextsLastFrame, t => t.Contains("500", StringComparison.Ordinal));
+        Assert.Contains(_game.Renderer.DrawsLastFrame, d => d.World && d.Color == new Color(128, 168, 92));
+
+        // A mouse drag on open ground pans the view.
+        var input = (ScriptedInput)Fenwillow.Engine.Input.Source;
+        var view = Camera.Main!.View.Target;
+        var from = new System.Numerics.Vector2(_game.Renderer.Width * 0.3f, _game.Renderer.Height * 0.4f);
+        for (var i = 0; i <= 6; i++)
+        {
+            input.MousePosition = from + new System.Numerics.Vector2(i * 20, i * 20);
+            input.SetButton(0, true);
+            _game.Host.RunFrame();
+        }
+        input.SetButton(0, false);
+        _game.Host.RunFrame();
+        Assert.NotEqual(view, Camera.Main.View.Target);
+
+        // The close button saves the village and brings the lobby back; a restart reads the stored village back as it was.
+        var stored = VillageFixture.Snapshot(village);
+        Tap(OutGameVillage.Instance!.GameObject.Transform.FindDeep("Button_Close")!.GameObject);
+        Assert.False(Fenwillow.Core.Instance!.isVillageScene);
+        Assert.True(lobby.GameObject.ActiveInHierarchy);
+        Assert.True(Store.SetVillageMinTime() == -1);
+        _game.RunStart();
+        Fenwillow.Core.Instance!.OnVillageBuildScene();
+        Assert.Equal(stored, VillageFixture.Snapshot(InGameVillage.Instance!));
+        Assert.Equal(500, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
+        Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
+    }
+
     // The modes' plays: a hero of level 30 in the lobby of a second start, the day's greeting closed.
     private void StartALevel30Hero()
     {
@@ -1138,6 +1199,50 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     {
         _game.RunUntil(() => !StartUpFixture.NetworkBusy() && NetworkLoadingUI.Instance is not { NowLoading: true }, "the requests in flight and their loading views");
         _game.Host.RunFrames(3);
+    }
+
+    /// <summary>
+    /// The guide greets a new player in the first lobby: two lines in the talk box, each tapped on,
+    /// then the name to be called by (registered with the server), a last line, and the tutorial is
+    /// over and recorded.
+    /// </summary>
+    private void PlayTheOpeningTutorials(int userId)
+    {
+        var tutorials = Fenwillow.Core.Instance!.tutorialManager;
+        var popups = UIPopUpManager.Instance!;
+        _game.RunUntil(() => tutorials.currentPlayTutorialType != TutorialManager.TutorialType.None, "the guide's greeting");
+        Assert.Equal(TutorialManager.TutorialType.Tutorial_000, tutorials.currentPlayTutorialType);
+        TapTheTalk("Welcome to Fenwillow, traveller!");
+        TapTheTalk("Before we set out");
+
+        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_SetNickName.PopupName), "the name popup");
+        Assert.Equal(TutorialManager.TutorialType.Tutorial_001, tutorials.currentPlayTutorialType);
+        _game.Host.RunFrames(2);
+        var name = popups.Get<UI_PopUp_SetNickName>(UI_PopUp_SetNickName.PopupName)!;
+        Assert.Equal(UI_PopUp_SetNickName.DefaultNickName(userId), name.nickNameText!.Text);
+        Assert.False(name.btn_Close!.ActiveSelf, "the tutorial's name popup cannot be closed unnamed");
+        name.nickNameText.Text = "Wren";
+        Tap(name.GameObject.Transform.FindDeep("Btn_OK")!.GameObject);
+        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_SetNickName_Notice.PopupName), "the name's confirmation");
+        Assert.Equal(UI_PopUp_SetNickName_Notice.PopUpType.Success, popups.Get<UI_PopUp_SetNickName_Notice>(UI_PopUp_SetNickName_Notice.PopupName)!.currentPopUpType);
+        Assert.Equal("Wren", Device.GetNickName());
+        _game.Host.RunFrames(30);                           // the notice's opening animation settles
+        Tap(popups.Get<UI_PopUp_SetNickName_Notice>(UI_PopUp_SetNickName_Notice.PopupName)!.GameObject.Transform.FindDeep("Btn_OK")!.GameObject);
+        TapTheTalk("A fine name!");
+
+        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.None, "the opening tutorial's end");
+        Assert.Equal(["Tutorial_000", "Tutorial_001"], Store.GetTutorialProgress());
+        Assert.False(popups.CheckIsView(TutorialManager.TalkPopupName));
+    }
+
+    /// <summary>The talk box shows the line and waits; a tap on it goes on.</summary>
+    private void TapTheTalk(string line)
+    {
+        var talk = UIPopUpManager.Instance!.Get<UI_Tutorial_Talk>(TutorialManager.TalkPopupName);
+        _game.RunUntil(() => talk is { touchArea.ActiveInHierarchy: true } && UIPopUpManager.Instance.CheckIsView(TutorialManager.TalkPopupName), "the talk box: " + line);
+        _game.Host.RunFrames(2);
+        Assert.Contains(_game.Renderer.TextsLastFrame, t => t.Contains(line, StringComparison.Ordinal));
+        Tap(talk!.touchArea!);
     }
 
     private void Tap(GameObject button)

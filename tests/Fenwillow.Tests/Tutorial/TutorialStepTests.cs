@@ -118,25 +118,87 @@ public sealed class TutorialStepTests : IDisposable
         Assert.Equal(2, Tm.currentPlayIndex);
     }
 
+    /// <summary>Two pistols in the bag: one to wear, one that could take its place (so the worn-item warning asks rather than refuses).</summary>
+    private void TwoPistols()
+    {
+        var core = _f.Core.Core;
+        var definition = CommonItemDropData.FromSheet(_f.Core.Tables, "Item_Weapon_Pistol", "Item_Weapon_Pistol_0")!;
+        for (var i = 0; i < 2; i++)
+        {
+            var weapon = Fenwillow.Core.GetItemData(definition);
+            core.SetItemSpecification(weapon, Fenwillow.Tests.Items.ItemsFixture.Fixed(grade: 1), definition, null, null);
+            Assert.True(core.InventoryAddItem(core.GetInventoryDataFromItemData(weapon, true), AppEventManager.HowGetType.Drop));
+        }
+    }
+
     [Theory]
     [InlineData(450, 800)]
     [InlineData(1200, 700)]
-    public void The_reinforce_tutorial_opens_the_bag_equips_and_opens_the_worn_weapon(int width, int height)
+    public void The_reinforce_tutorial_equips_opens_the_worn_weapon_and_reinforces_it_with_what_it_hands_out(int width, int height)
     {
         _f.Dispose();
         _f = new HubFixture(width, height);
-        var core = _f.Core.Core;
-        var definition = CommonItemDropData.FromSheet(_f.Core.Tables, "Item_Weapon_Pistol", "Item_Weapon_Pistol_0")!;
-        var weapon = Fenwillow.Core.GetItemData(definition);
-        core.SetItemSpecification(weapon, Fenwillow.Tests.Items.ItemsFixture.Fixed(grade: 1), definition, null, null);
-        Assert.True(core.InventoryAddItem(core.GetInventoryDataFromItemData(weapon, true), AppEventManager.HowGetType.Drop));
-        Playing("Tutorial_014_0", "Tutorial_014_1", "Tutorial_014_2");
+        TwoPistols();
+        Playing("Tutorial_014_0", "Tutorial_014_1", "Tutorial_014_2", "Tutorial_014_3", "Tutorial_014_4", "Tutorial_014_5");
         TapThroughHole("Btn_Inventory");
         Assert.True(_f.Popups.CheckIsView(UI_Character_Inventory.PopupName));
         TapThroughHole("Button_AutoEquip");
         TapThroughHole("UI_Character_Inventory_Item");
         Assert.True(_f.Popups.CheckIsView(UI_Character_Inventory_Description_Equippable.PopupName));
-        Assert.Equal(3, Tm.currentPlayIndex);
+        var stones = _f.Store.GetCurrency(TutorialReinforceStone);
+        var gold = _f.Store.GetGold();
+
+        TapThroughHole("Button_Reinforce");
+        Assert.True(_f.Popups.CheckIsView(UI_Popup_EquippedItem_Warning.PopupName));
+        Assert.Equal(stones + TutorialReinforceStones, _f.Store.GetCurrency(TutorialReinforceStone));
+        Assert.Equal(gold + TutorialReinforceGold, _f.Store.GetGold());
+        Assert.Equal(["Tutorial_013", "Tutorial_014"], _f.Store.GetTutorialProgress());
+
+        TapThroughHole("Btn_Yes");
+        var reinforce = _f.Popups.Get<UI_Popup_Inventory_Reinforce>(UI_Popup_Inventory_Reinforce.PopupName)!;
+        Assert.True(_f.Popups.CheckIsView(UI_Popup_Inventory_Reinforce.PopupName));
+        Assert.False(_f.Popups.CheckIsView(UI_Popup_EquippedItem_Warning.PopupName));
+        TapThroughHole("Button_Reinforce");
+        Assert.NotNull(reinforce.LastResult);
+        Assert.True(_f.Store.GetCurrency(TutorialReinforceStone) < stones + TutorialReinforceStones);
+        Assert.Equal(6, Tm.currentPlayIndex);
+    }
+
+    [Fact]
+    public void The_reinforce_warning_whose_fit_fails_hands_out_nothing_and_the_script_goes_on()
+    {
+        TwoPistols();
+        _f.Core.Core.InventoryAutoEquipItems();
+        var entry = _f.Core.Core.InventoryGetSortedListTab(InventoryTabType.Weapon, default).First(e => e.isEquipped);
+        UI_Popup_EquippedItem_Warning.Open(entry, UI_Popup_EquippedItem_Warning.ViewType.Reinforce);
+        // An overlay without its hole: the fit throws, as a broken layout would.
+        var overlay = _f.Popups.ShowAndGet<Tutorial_ForceTouch>(Tutorial_ForceTouch.PopupName)!;
+        var hole = overlay.unMask;
+        overlay.unMask = null;
+        _f.Popups.Hide(Tutorial_ForceTouch.PopupName);
+        var stones = _f.Store.GetCurrency(TutorialReinforceStone);
+        var gold = _f.Store.GetGold();
+        Playing("Tutorial_014_4");
+        overlay.unMask = hole;
+        Assert.Equal(1, Tm.currentPlayIndex);
+        Assert.False(OverlayShown);
+        Assert.Equal(stones, _f.Store.GetCurrency(TutorialReinforceStone));
+        Assert.Equal(gold, _f.Store.GetGold());
+        Assert.Empty(_f.Store.GetTutorialProgress());
+    }
+
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    public void The_reinforce_success_popup_closes_through_its_confirm_in_the_hole(int width, int height)
+    {
+        _f.Dispose();
+        _f = new HubFixture(width, height);
+        _f.Popups.ShowAndGet<UI_Popup_Inventory_Reinforce_Success>(UI_Popup_Inventory_Reinforce_Success.PopupName)!.SetView(1);
+        Playing("Tutorial_014_6");
+        TapThroughHole("Btn_Confirm");
+        Assert.False(_f.Popups.CheckIsView(UI_Popup_Inventory_Reinforce_Success.PopupName));
+        Assert.Equal(1, Tm.currentPlayIndex);
     }
 
     [Fact]

@@ -87,11 +87,16 @@ public sealed class BackKeyTests : IDisposable
     [Fact]
     public void In_the_village_the_back_key_leaves_it()
     {
-        _rig.Lobby.SetActive(false);
-        _rig.Village();
-        using var unbuilt = new UnbuiltCalls();
+        var core = _rig.Core;
+        core.OnVillageBuildScene();
+        Assert.True(core.isVillageScene);
+        Assert.False(_rig.Lobby.ActiveSelf);
+
         _rig.PressBack();
-        Assert.Equal(["OutGameVillage.ClickCloseButton"], unbuilt.Calls);
+
+        Assert.False(core.isVillageScene);
+        Assert.True(_rig.Lobby.ActiveSelf);
+        Assert.False(OutGameVillage.Instance is { GameObject.ActiveSelf: true });
     }
 
     [Theory]

@@ -94,7 +94,8 @@ public sealed class ProfileReadTests : IDisposable
         Assert.Null(p.SupporterData[1].Data);
         Assert.Equal(3, p.PartyCount);
         Assert.Equal([2, 5, 2], p.PartySlotCountList);
-        Assert.Equal("{\"userID\":42}", p.GuildMemberData);
+        Assert.Equal("{\"userID\":42}", p.GuildMemberText);
+        Assert.Equal(42, p.GuildMemberData!.userID);
         Assert.Equal("Costume_1_1", p.skinID);
     }
 }

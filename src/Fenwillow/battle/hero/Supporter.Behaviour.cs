@@ -36,6 +36,11 @@ public sealed partial class Supporter
 
     public Player? player => masterPlayer;
 
+    private SupporterShotController? _shotController;
+
+    /// <summary>The normal attack's controller on the supporter's object.</summary>
+    public SupporterShotController? supporterShotController => _shotController ??= GameObject.GetComponent<SupporterShotController>();
+
     private Vector3? _destination;
 
     // ---- predicates
@@ -255,7 +260,13 @@ public sealed partial class Supporter
     {
         SkillUsed?.Invoke(skill, patternNumber);
         if (supporterSkillController.aiActor is null) return;
-        if (patternNumber < 0) supporterSkillController.UseSkill(skill);
+        if (ReferenceEquals(skill, normalAttack))
+        {
+            // The normal attack fires through the shot controller alone; its stamp still ranks it against the patterns.
+            supporterSkillController.SetSkillOnCoolTime(skill.index);
+            supporterShotController?.StartFire();
+        }
+        else if (patternNumber < 0) supporterSkillController.UseSkill(skill);
         else supporterSkillController.UseSkill_Force(skill, patternNumber);
     }
 

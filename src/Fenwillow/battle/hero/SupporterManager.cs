@@ -164,7 +164,7 @@ public sealed class SupporterManager : Behaviour
         if (supporterPos != null) s.Transform.SetParent(supporterPos, worldPositionStays: true);
     }
 
-    /// <summary>A supporter object: its body, its shot seam on the hero's side, its behaviour agent and its drawing.</summary>
+    /// <summary>A supporter object: its body, its shot seam on the hero's side, its animation and normal-attack controllers, its behaviour agent and its drawing.</summary>
     public static Supporter Create(Vector3 at)
     {
         var go = new GameObject("Supporter") { Layer = BattleActors.ActorLayer, Tag = "Player" };
@@ -181,6 +181,7 @@ public sealed class SupporterManager : Behaviour
         seam.Side = 0;
         go.AddComponent<SupporterDrawing>();
         go.AddComponent<SupporterModelAnimationController>();
+        go.AddComponent<SupporterShotController>();
         var brain = new GameObject("AIAgent");
         brain.Transform.SetParent(go.Transform, worldPositionStays: false);
         brain.AddComponent<AIAgent>().States = [AIActor.State.StandBy, AIActor.State.Follow, AIActor.State.FollowEnemy, AIActor.State.Attack];

@@ -49,6 +49,24 @@ public partial class ShotController
     /// <summary>Lays given rows out from the owner's fire point by the appear rules.</summary>
     public Data_PositionDirection[,] InitTypes(AIActor owner, Data_Skill? skill, ZF_Shot_Type type, ZF_Shot_Flight flight, ZF_Shot_Bullet bullet, AIActor? target)
     {
+        PrepareActorLayout(owner, skill, type, flight, bullet, target);
+        DataPositionDirections = _layout.Layout();
+        return DataPositionDirections;
+    }
+
+    /// <summary>
+    /// As <see cref="InitTypes(AIActor, Data_Skill, ZF_Shot_Type, ZF_Shot_Flight, ZF_Shot_Bullet, AIActor?)"/>,
+    /// the grid kept inside and filled again by the next lay-out of the same size (unless a volley
+    /// still fires from it): an actor's own attack lays out every few seconds without allocating.
+    /// </summary>
+    public Data_PositionDirection[,] LayOut(AIActor owner, Data_Skill? skill, ZF_Shot_Type type, ZF_Shot_Flight flight, ZF_Shot_Bullet bullet, AIActor? target)
+    {
+        PrepareActorLayout(owner, skill, type, flight, bullet, target);
+        return Keep(_layout.Layout(ReusableGrid));
+    }
+
+    private void PrepareActorLayout(AIActor owner, Data_Skill? skill, ZF_Shot_Type type, ZF_Shot_Flight flight, ZF_Shot_Bullet bullet, AIActor? target)
+    {
         BindActors(owner, skill, target);
         FromCollection = false;
         Shot_Type = type;
@@ -59,8 +77,6 @@ public partial class ShotController
         _layout.InitPos = fire;
         _layout.InitDirection = ShotLayout.Flatten(AimFrom(fire));
         SetAppearPosition(owner);
-        DataPositionDirections = _layout.Layout();
-        return DataPositionDirections;
     }
 
     /// <summary>Lays a shot collection out from a fixed start (no appear rules).</summary>

@@ -164,6 +164,9 @@ public partial class ShotController : Behaviour
 
     private Data_ShotItem? _shotItem;
 
+    /// <summary>The record of the volley firing (or fired last), read where it stands: unlike <see cref="CurrentShotItem"/> it hands no grid out.</summary>
+    protected Data_ShotItem? FiringShotItem => _shotItem;
+
     /// <summary>The volley fired last: its grid, its start and the rows at the time of firing (none before the first fire). Its grid is handed out: the next lay-out makes a new one.</summary>
     public Data_ShotItem? CurrentShotItem
     {

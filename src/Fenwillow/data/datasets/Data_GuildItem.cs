@@ -50,6 +50,21 @@ public sealed class Data_GuildItem
         return level > top ? (top, steps[top]) : (level, rest);
     }
 
+    /// <summary>A new guild of the player: one member (the player as master), level 1, room for 10, no scores or points.</summary>
+    public static Data_GuildItem CreateNewGuild(string name, string intro, string image, GameDefine.GuildJoinCondition condition, int joinLevelMin) => new()
+    {
+        name = name,
+        intro = intro,
+        image = image,
+        joinCondition = condition,
+        joinLevelMin = joinLevelMin,
+        headCount = 1,
+        level = 1,
+        maxHeadCount = 10,
+        master = InstantDeviceID.CurrentNickName,
+        masterID = InstantDeviceID.CurrentUniqueID,
+    };
+
     public bool CheckMember() => Core.Instance is { } core && id == core.userSecureDataManager.GetJoinedGuildID();
 
     public bool CheckCurrentGuild() => CheckMember();

@@ -157,4 +157,20 @@ public static class GuildDataConvertor
             buyDay = Time("buyDay"),
         };
     }
+
+    /// <summary>One buff as a stored entry, its times as ticks: the reader above reads it back unchanged.</summary>
+    public static Data_GuildBuff_Info_Item ToProtocolData(Data_GuildBuff buff) => new()
+    {
+        Members = new Dictionary<string, JsonElement>(StringComparer.Ordinal)
+        {
+            ["type"] = JsonSerializer.SerializeToElement((int)buff.type),
+            ["buffID"] = JsonSerializer.SerializeToElement(buff.buffID),
+            ["level"] = JsonSerializer.SerializeToElement(buff.level),
+            ["isActive"] = JsonSerializer.SerializeToElement(buff.isActive),
+            ["buffEndTime"] = JsonSerializer.SerializeToElement(buff.buffEndTime.Ticks),
+            ["buyDay"] = JsonSerializer.SerializeToElement(buff.buyDay.Ticks),
+        },
+    };
+
+    public static Data_GuildBuff_Info ToProtocolData(IEnumerable<Data_GuildBuff> buffs) => new() { buffItems = buffs.Select(ToProtocolData).ToList() };
 }

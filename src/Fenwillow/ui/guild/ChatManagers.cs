@@ -22,6 +22,13 @@ public sealed class PhotonChatManager
     public void ConnectNoticeChannel() => NotBuilt.Call(nameof(PhotonChatManager));
 
     public void DisconnectNoticeChannel() => NotBuilt.Call(nameof(PhotonChatManager));
+
+    /// <summary>The chat channel of a guild.</summary>
+    public static string GetGuildChannelName(int guildId) => "GuildChat_" + guildId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Publishes a guild message (an event or a text) on the guild's channel: nothing yet.</summary>
+    public void Send_ChatMessage_GuildFrom(string channelName, ChatMsgType type, string message, string? senderName, string? costumeKey, string? pictureName) =>
+        NotBuilt.Call(nameof(PhotonChatManager));
 }
 
 public partial class Core

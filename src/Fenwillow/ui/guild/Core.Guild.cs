@@ -33,16 +33,23 @@ public partial class Core
     private float GuildBase(string row) =>
         zfManager?.zf_Guild_BaseList.Items.TryGetValue(row, out var r) == true && r.Var_0 is { Count: > 0 } v ? v[0] : 0f;
 
+    /// <summary>The rejoin delay in minutes, from "Guild_Base_RejoinDelayTime".</summary>
+    public float GuildRejoinDelayMinutes => GuildBase("Guild_Base_RejoinDelayTime");
+
     public bool CheckRejoinDelayTime() =>
-        RejoinDelayOver(userSecureDataManager.GetGuildLeftTimeTicks(), GuildBase("Guild_Base_RejoinDelayTime"), GameUtils.GetGameTime().Ticks);
+        RejoinDelayOver(userSecureDataManager.GetGuildLeftTimeTicks(), GuildRejoinDelayMinutes, GameUtils.GetGameTime().Ticks);
 
     /// <summary>The join checks; the first that fails shows its notice.</summary>
     public bool TryCheckCanJoinGuild(Data_GuildItem guild)
     {
         var refusal = JoinRefusal(guild, userSecureDataManager.GetHeroMaxReachedLevel(), CheckRejoinDelayTime());
         if (refusal is null) return true;
-        if (refusal.EndsWith("RejoinDelay", StringComparison.Ordinal)) GameUtils.Log("길드재가입 시간이 부족합니다.");
-        uiPopUpManager?.Show(refusal, true);
+        if (refusal == UI_PopUp_GuildNotice_CantJoinGuild_RejoinDelay.PopupName)
+        {
+            GameUtils.Log("길드재가입 시간이 부족합니다.");
+            uiPopUpManager?.ShowAndGet<UI_PopUp_GuildNotice_CantJoinGuild_RejoinDelay>(refusal)?.SetTime(userSecureDataManager.GetGuildLeftTimeTicks());
+        }
+        else uiPopUpManager?.Show(refusal, true);
         return false;
     }
 
@@ -60,4 +67,16 @@ public partial class Core
         var (key, count) = LastAccess(then, GameUtils.GetGameTime());
         return GameUtils.I2Format(key, count);
     }
+}
+
+public partial class Core
+{
+    /// <summary>The guild windows that stay when a guild screen clears the rest.</summary>
+    public static readonly IReadOnlyList<string> GuildWindows =
+    [
+        UI_GuildJoined.PopupName, UI_GuildNotJoined.PopupName, UI_GuildNotJoined_GuildRankingList.PopupName,
+        UI_GuildNotJoined_CreateGuild.PopupName, UI_GuildNotJoined_GuildList.PopupName,
+    ];
+
+    public void HidePopUpExceptGuild() => uiPopUpManager?.HideOthers([.. GuildWindows]);
 }

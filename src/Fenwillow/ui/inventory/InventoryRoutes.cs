@@ -115,6 +115,17 @@ public static class InventoryRoutes
         UIPopUpManager.Instance?.Show(StatusImproved);
     }
 
+    /// <summary>
+    /// Reinforcing or composing a worn item: refused when nothing else could be worn in its place,
+    /// else the warning asks before going on to that screen.
+    /// </summary>
+    public static void ShowEquippedWarning(Core? core, InventoryData entry, UI_Popup_EquippedItem_Warning.ViewType view)
+    {
+        if (core?.IsInventoryHasEquipableItem_ExceptEquipped(entry) != true)
+            ShowNotice(EquippedNotAvailable, InventoryTexts.EquippedNotAvailable);
+        else UI_Popup_EquippedItem_Warning.Open(entry, view);
+    }
+
     /// <summary>The popup that refuses a change to a locked item.</summary>
     public static void ShowProtected() => ShowNotice(ProtectedItem, InventoryTexts.ProtectedItem);
 

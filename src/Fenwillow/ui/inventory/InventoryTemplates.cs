@@ -259,7 +259,7 @@ public static class InventoryTemplates
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName, new Vector2(710, 1000));
         body.Parent!.GameObject.AddComponent<PanelFit>();
-        var left = UIBuild.Inset("Equipped", body, 6, 84, 355, 6);
+        var left = UIBuild.Inset(UI_Character_Inventory_Description_Equippable.EquippedPanelName, body, 6, 84, 355, 6);
         var right = UIBuild.Inset("Selected", body, 355, 84, 6, 6);
         popup.equippedItemDescription = Description(left.Transform, InventoryTexts.Equipped);
         popup.selectedItemDescription = Description(right.Transform, InventoryTexts.Selected);
@@ -357,10 +357,10 @@ public static class InventoryTemplates
         d.Btn_CannotEquip = B("Btn_CannotEquip", InventoryTexts.CannotEquip, () => { }, new Color(90, 90, 90));
         d.Btn_Unlocked = B("Btn_Unlocked", InventoryTexts.Lock, () => d.Click_Lock(true), UIBuild.NeutralFill);
         d.Btn_Locked = B("Btn_Locked", InventoryTexts.Unlock, () => d.Click_Lock(false), UIBuild.FrameEdge);
-        B("Btn_Reinforce", InventoryTexts.Reinforce, d.Click_Reinforce, UIBuild.TitleFill);
-        d.Btn_Compose = B("Btn_Compose", InventoryTexts.Compose, d.Click_Compose, UIBuild.TitleFill);
+        B("Button_Reinforce", InventoryTexts.Reinforce, d.Click_Reinforce, UIBuild.TitleFill);
+        d.Btn_Compose = B("Button_Compose", InventoryTexts.Compose, d.Click_Compose, UIBuild.TitleFill);
         d.Btn_Advancement = B("Btn_Advancement", InventoryTexts.Advancement, d.Click_Advancement, UIBuild.TitleFill);
-        B("Btn_MagicStone", InventoryTexts.MagicStone, d.Click_MagicStone, UIBuild.TitleFill);
+        B("Button_MagicalAuth", InventoryTexts.MagicStone, d.Click_MagicStone, UIBuild.TitleFill);
         B("Btn_Jewel", InventoryTexts.JewelSlots, d.Click_Jewel, UIBuild.TitleFill);
         B("Btn_Sell", InventoryTexts.Sell, d.Click_Sell, UIBuild.Darker(UIBuild.NeutralFill));
         B("Btn_Extract", InventoryTexts.Extract, d.Click_Extract, UIBuild.Darker(UIBuild.NeutralFill));

@@ -43,6 +43,8 @@ public static partial class ItemGrowthTemplates
         Register(UI_Popup_Inventory_Extract.PopupName, Extract);
         Register(UI_Popup_Inventory_Extract_Complete.PopupName, ExtractComplete);
         Register(UI_Popup_Inventory_Start_Warning.PopupName, StartWarning);
+        Register(UI_Popup_EquippedItem_Warning.PopupName, EquippedWarning);
+        Register(UI_Popup_Inventory_Reinforce_Success.PopupName, ReinforceSuccess);
         Register(UI_Popup_Inventory_Advancement.PopupName, Advancement);
         Register(UI_Popup_Inventory_Compose.PopupName, Compose);
         Register(UI_Popup_Inventory_MagicalAuth.PopupName, MagicalAuth);
@@ -136,7 +138,7 @@ public static partial class ItemGrowthTemplates
         popup.text_restoreScrollCount = UIBuild.Text("Text_RestoreCount", scrollRow.Transform, 420, 0, 20, 0, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
         var costRow = Label(body, "Text_CostLabel", 722, 40, 24f, "UI_Popup_Inventory_Reinforce_Gold", align: TextAnchor.MiddleLeft, left: 60);
         popup.text_cost = UIBuild.Text("Text_Cost", costRow.Transform, 0, 0, 0, 0, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
-        UIBuild.KeyButton("Btn_Reinforce", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Reinforce_Button",
+        UIBuild.KeyButton("Button_Reinforce", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Reinforce_Button",
             () => popup.Click_StatButton());
         Close(body, popup.Click_CloseButton, 130);
         return root;
@@ -574,6 +576,23 @@ public static partial class ItemGrowthTemplates
         Label(body, "Text_Description", 100, 160, 26f, "UI_Popup_Inventory_Start_Warning");
         UIBuild.KeyButton("Btn_Start", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.YesFill, "UI_Popup_Inventory_Start_Warning_Start", popup.OnStartButtonClicked);
         UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
+        return root;
+    }
+
+    private static GameObject EquippedWarning()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_EquippedItem_Warning>(UI_Popup_EquippedItem_Warning.PopupName, new Vector2(600, 420), InventoryTexts.EquippedWarning + "_Title");
+        Label(body, "Text_Description", 100, 160, 26f, InventoryTexts.EquippedWarning);
+        UIBuild.KeyButton("Btn_Yes", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.YesKey, popup.Click_Ok);
+        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
+        return root;
+    }
+
+    private static GameObject ReinforceSuccess()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Reinforce_Success>(UI_Popup_Inventory_Reinforce_Success.PopupName, new Vector2(560, 360), "UI_Popup_Inventory_Reinforce_Title");
+        popup.text_success = Label(body, "Text_Success", 110, 100, 34f, colour: UIBuild.TextGold);
+        UIBuild.KeyButton("Btn_Confirm", body, Bottom, new Vector2(0, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.OkKey, popup.Click_CloseButton);
         return root;
     }
 }

@@ -61,6 +61,7 @@ public static partial class LobbyTemplates
         DungeonTemplates.RegisterIfMissing();
         TowerTemplates.RegisterIfMissing();
         RaidTemplates.RegisterIfMissing();
+        BattleRoyalTemplates.RegisterIfMissing();
         TempleTemplates.RegisterIfMissing();
         var root = GameObject.CreateUI(MainMenu.ObjectName);
         root.RectTransform!.Stretch();

@@ -64,11 +64,18 @@ public sealed class MapFileTests : IDisposable
         var rewritten = _serializer.ConvertMapToData(map)!;
         Assert.Equal(bytes, ZeroFormatterSerializer.Serialize(rewritten));
 
-        // Every authored stage map has a hero entry, an exit door and spawners, and its hazards start.
+        // Every authored stage map has a hero entry, an exit door and spawners, and its hazards start;
+        // a battle-royal room is a closed field where heroes fight each other: no door, no monsters.
         Assert.NotEmpty(set.TileTypeMap[(int)ZF_TileProperty_Type.Map_Object_Hero_In]);
-        Assert.NotEmpty(set.TileTypeMap[(int)ZF_TileProperty_Type.Map_Object_Stage_Load]);
         var spawns = set.TileTypeMap[(int)ZF_TileProperty_Type.Map_Object_MobSpawnDB_LV].Count
             + set.TileTypeMap[(int)ZF_TileProperty_Type.Map_Object_MobSpawnDB_KEY_LV].Count;
+        if (file.StartsWith("battleroyal_", StringComparison.Ordinal))
+        {
+            Assert.Empty(set.TileTypeMap[(int)ZF_TileProperty_Type.Map_Object_Stage_Load]);
+            Assert.Equal(0, spawns);
+            return;
+        }
+        Assert.NotEmpty(set.TileTypeMap[(int)ZF_TileProperty_Type.Map_Object_Stage_Load]);
         Assert.True(spawns > 0, file + " has no spawner");
     }
 

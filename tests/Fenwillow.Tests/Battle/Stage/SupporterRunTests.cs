@@ -10,13 +10,13 @@ namespace Fenwillow.Tests.Battle.Stage;
 /// </summary>
 public sealed class SupporterRunTests
 {
-    private const string Job = "Supporter_Job_0";
+    internal const string Job = "Supporter_Job_0";
     private const string SummonRow = "SummonSkill_30001";
 
-    private static SupporterData Member(string key, int party = 0, int slot = 0, bool inParty = true) =>
+    internal static SupporterData Member(string key, int party = 0, int slot = 0, bool inParty = true) =>
         new() { Key = key, Count = 1, Level = 1, IsInParty = inParty, PartyIndex = party, PartySlotIndex = slot };
 
-    private static (UserDataFixture Data, BattleStartFixture Start) Begin(SupporterData[] stored, params SupporterData[] developer)
+    internal static (UserDataFixture Data, BattleStartFixture Start) Begin(SupporterData[] stored, params SupporterData[] developer)
     {
         var data = new UserDataFixture();
         foreach (var r in stored) data.Store.SetSupporterData(r);

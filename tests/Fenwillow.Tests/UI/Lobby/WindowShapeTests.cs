@@ -208,6 +208,38 @@ public class LobbyBottomCornerTests
         Assert.True(whole >= 1, "the World entry should be shown");
     }
 
+    public static TheoryData<int, int> PlayerShapes() => new() { { 450, 800 }, { 1200, 700 }, { 450, 1000 }, { 1280, 720 } };
+
+    [Theory]
+    [MemberData(nameof(PlayerShapes))]
+    public void EverySideSquareTheSampleGameShowsStandsWholeInTheWindowAndTakesItsTap(int width, int height)
+    {
+        using var hub = new HubFixture(width, height);
+        // The squares a player of the sample game meets beside the World one: the event, the shops, the roulette's package.
+        var roulette = hub.Menu.UI_Button_PackageList!.First(p => p!.packageButtonType == UI_Button_Package.PackageButtonType.NewYearRoulette)!;
+        var squares = new Behaviour[] { hub.Menu.ui_worldButton!, hub.Menu.UI_Button_NthEvent_L!, hub.Top.UI_Button_HotSaleShop!, hub.Top.UI_Button_MiniShop!, roulette };
+        foreach (var square in squares) square.GameObject.SetActive(true);
+        for (var i = 0; i < 30; i++) hub.Rig.Host.RunFrame();
+        var layout = hub.Menu.GetComponentInChildren<LobbyLayout>()!;
+        var footer = hub.Footer.GameObject.RectTransform!.GetWorldRect();
+        var middle = new[] { layout.chapterPanel!.GetWorldRect(), layout.startButton!.GetWorldRect() };
+        var faults = new List<string>();
+        foreach (var square in squares)
+        {
+            var r = square.GameObject.RectTransform!.GetWorldRect();
+            var mask = square.Transform.Parent!.GameObject.RectTransform!.GetWorldRect();
+            var name = square.GameObject.Name;
+            if (r.Min.X < mask.Min.X - 0.5f || r.Min.Y < mask.Min.Y - 0.5f || r.Max.X > mask.Max.X + 0.5f || r.Max.Y > mask.Max.Y + 0.5f)
+                faults.Add($"{name} {r} is hidden by its column {mask}");
+            if (r.Min.X < 0 || r.Min.Y < 0 || r.Max.X > width || r.Max.Y > height) faults.Add($"{name} {r} leaves the window");
+            if (r.Overlaps(footer)) faults.Add($"{name} {r} is under the footer {footer}");
+            if (middle.Any(m => r.Overlaps(m))) faults.Add($"{name} {r} covers the middle");
+            var hit = EventSystem.Raycast(r.Center);
+            if (hit == null || !(hit == square.GameObject || hit.Transform.IsChildOf(square.Transform))) faults.Add($"a tap on {name} reaches {hit?.Name ?? "nothing"}");
+        }
+        Assert.True(faults.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", faults));
+    }
+
     [Theory]
     [MemberData(nameof(Shapes))]
     public void ThePortalsStandWholeAboveTheFooterAndCoverNoButton(int width, int height)

@@ -86,6 +86,7 @@ public sealed class RaidResultTests : IDisposable
     [Fact]
     public void A_win_uploads_only_a_day_record_better_than_todays_best_and_the_reply_moves_the_rank()
     {
+        AppSwitch.IsLog = false; // a player's game: no developer aid in the day record
         Store.SetDailyRaidRankingTemp(Slot, (int)GameDefine.RaidRankingType.Today, 10);
         var win = Popups.ShowAndGet<UI_Popup_RaidRequest_Win>(UI_Popup_RaidRequest_Win.PopupName)!;
         Store.PlusDailyRaidTryCount(Slot);
@@ -122,5 +123,42 @@ public sealed class RaidResultTests : IDisposable
         stage.RaidBossAttackStarted();
         new MonsterStage { StageType = GameDefine.StageType.Dungeon, Owner = _hub.stageManager }.RaidBossAttackStarted();
         Assert.Equal(2, StageManager.stageData.stageCustomValue_Int);
+    }
+
+    [Theory]
+    // developer switch → tries in the day record offered as today's best (one counted at the entrance)
+    [InlineData(false, 1)]
+    [InlineData(true, 1 + UI_Popup_RaidRequest_Win.DeveloperExtraTries)]
+    public void Only_the_developer_switch_adds_the_developer_aids_tries_to_a_won_raids_day_record(bool developer, int tries)
+    {
+        AppSwitch.IsLog = developer;
+        Store.PlusDailyRaidTryCount(Slot);
+        var win = Popups.ShowAndGet<UI_Popup_RaidRequest_Win>(UI_Popup_RaidRequest_Win.PopupName)!;
+        win.SetView(Run(TimeSpan.FromSeconds(60).Ticks), null, null, null, null);
+        Assert.Equal(tries, Store.GetDailyRaidTryCount(Slot));
+        Assert.Equal(tries, Store.GetDailyRaidBestResultData(Slot)[GameDefine.RaidRankingType.Today].RaidTryCount);
+        Assert.Equal(tries.ToString(System.Globalization.CultureInfo.InvariantCulture), win.Text_TotalTryCount!.Text);
+    }
+
+    [Fact]
+    public void A_frame_after_a_win_its_shown_reward_sections_stand_one_under_another_and_a_hidden_one_takes_no_room()
+    {
+        var gold = Fenwillow.Core.GetItemData(_rig.Tables.zf_Item_ETCList.Items[UserSecureDataManager.GoldItemKey], 100);
+        var diamonds = Fenwillow.Core.GetItemData(_rig.Tables.zf_Item_ETCList.Items[UserSecureDataManager.DiamondItemKey], 5);
+        var win = Popups.ShowAndGet<UI_Popup_RaidRequest_Win>(UI_Popup_RaidRequest_Win.PopupName)!;
+        win.SetView(Run(TimeSpan.FromSeconds(60).Ticks), [gold], [diamonds], null, null);
+        _rig.Host.RunFrame();
+        _rig.Host.RunFrame();
+        var first = win.scrollContent_FirstClear!.Parent!.GameObject.RectTransform!;
+        var clear = win.scrollContent_Clear!.Parent!.GameObject.RectTransform!;
+        Assert.False(win.scrollContent_Monster!.Parent!.GameObject.ActiveSelf);
+        var (a, b) = (first.GetWorldRect(), clear.GetWorldRect());
+        Assert.True(a.Height > 0 && b.Height > 0);
+        // World heights grow upwards.
+        Assert.True(a.Min.Y >= b.Max.Y - 0.5f, $"the first-clear section {a} should stand above the clear section {b}");
+        // Both sit inside the reward column, the column inside the popup's body.
+        var column = win.Obj_ItemList!.RectTransform!.GetWorldRect();
+        Assert.True(a.Max.Y <= column.Max.Y + 0.5f && b.Min.Y >= column.Min.Y - 0.5f, $"the sections {a} {b} should lie in the column {column}");
+        Assert.Same(win.Obj_ItemList.Transform.Parent, win.Obj_Parent!.Transform);
     }
 }

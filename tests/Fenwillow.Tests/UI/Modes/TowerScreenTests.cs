@@ -213,6 +213,7 @@ public sealed class TowerScreenTests : IDisposable
         var screen = Open(3);
         Assert.All(screen._floorListView!.ActiveCells.OfType<UI_EndlessTower_Floor>(), r => Assert.False(r._messageBox!.ActiveSelf));
         Assert.False(screen._isStartGuildMemeberProtocol);
+        Assert.Empty(GuildAsks());
 
         Store.SetJoinedGuildID(7);
         Store.SetEndlessTowerCurrentDate(new EndlessTowerDateStat(2021, 6));
@@ -230,5 +231,123 @@ public sealed class TowerScreenTests : IDisposable
         var badge = Assert.Single(second._userInfoContent!.Children).GameObject.GetComponent<UI_EndlessTower_FloorItem>()!;
         Assert.Equal(RichText.Escape("<b>Ana</b>"), badge._userName!.Text);
         Assert.False(Row(screen, 3)._messageBox!.ActiveSelf);
+    }
+
+    // The guild requests sent so far, by the developer log line each writes.
+    private List<string> GuildAsks() =>
+        [.. _rig.Log.Entries.Select(e => e.Message).Where(m => m.StartsWith("Protocol_GuildData / ", StringComparison.Ordinal))];
+
+    private List<string> NotLoaded() =>
+        [.. _rig.Log.Entries.Select(e => e.Message).Where(m => m.StartsWith("UI_EndlessTower / the guild members did not load / ", StringComparison.Ordinal))];
+
+    private static string GuildText(REQ_Guild_RequestType type, params object?[] elements) =>
+        ProtocolJson.ToJson(new RES_Guild { requestType = type, json = ProtocolJson.ToJson(elements) });
+
+    [Fact]
+    public void In_a_guild_the_members_are_asked_once_per_screen_object_and_a_request_that_fails_leaves_the_rows_plain()
+    {
+        Store.SetJoinedGuildID(7);
+        var screen = Open(3);
+        // No server here: the join state's request fails at once, and the chain ends there.
+        Assert.Equal(["Protocol_GuildData / Request_GetGuildJoinStatus"], GuildAsks());
+        Assert.Equal(["UI_EndlessTower / the guild members did not load / join status / Fail"], NotLoaded());
+        Assert.True(screen._isStartGuildMemeberProtocol);
+        Assert.Empty(_rig.Core.endlessTowerData);
+        Assert.All(screen._floorListView!.ActiveCells.OfType<UI_EndlessTower_Floor>(), r => Assert.False(r._messageBox!.ActiveSelf));
+
+        // Opening the same screen again asks nothing more.
+        Popups.Hide(UI_EndlessTower.PopupName);
+        Assert.Same(screen, Open(4));
+        Assert.Single(GuildAsks());
+    }
+
+    public static TheoryData<string, string, string> BadReplies => new()
+    {
+        // reply handler, reply text → the step the log names
+        { "join", "not json", "join status" },
+        { "join", GuildText(REQ_Guild_RequestType.GetGuildJoinStatus, (int)RES_Guild_ResponseType.State_NotJoin), "join status" },
+        { "join", GuildText(REQ_Guild_RequestType.GetGuildJoinStatus, (int)RES_Guild_ResponseType.State_Join, 0), "join status" },
+        { "join", GuildText(REQ_Guild_RequestType.GetGuildInfo, (int)RES_Guild_ResponseType.State_Join, 7), "join status" },
+        { "guild", GuildText(REQ_Guild_RequestType.GetGuildInfo, (int)RES_Guild_ResponseType.NotAvailableGuild), "guild" },
+        { "guild", GuildText(REQ_Guild_RequestType.GetGuildInfo, (int)RES_Guild_ResponseType.Success, "{"), "guild" },
+        // Another guild than the one joined.
+        { "guild", GuildText(REQ_Guild_RequestType.GetGuildInfo, (int)RES_Guild_ResponseType.Success, ProtocolJson.ToJson(new Data_Guild_Info { guildID = 8 })), "guild" },
+        { "members", GuildText(REQ_Guild_RequestType.GetGuildMembers, (int)RES_Guild_ResponseType.Success, "[{\"userID\": \"x\"}]"), "member list" },
+        { "members", GuildText(REQ_Guild_RequestType.GetGuildMembers, "ok", "[]"), "member list" },
+        { "members", GuildText(REQ_Guild_RequestType.GetGuildMembers, (int)RES_Guild_ResponseType.Success), "member list" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadReplies))]
+    public void A_refused_or_unreadable_guild_reply_ends_the_chain_with_a_log_line_and_no_bubbles(string handler, string reply, string step)
+    {
+        var screen = Open(3);
+        Store.SetJoinedGuildID(7);
+        Action<NetworkDefine.ResponseCode, string?> complete = handler switch
+        {
+            "join" => screen.Protocol_GetGuildJoinStatus_Complete,
+            "guild" => screen.Protocol_GetMyGuild_Complete,
+            _ => screen.Protocol_GetGuildMember_Complete,
+        };
+        complete(NetworkDefine.ResponseCode.Success, reply);
+        Assert.Equal(["UI_EndlessTower / the guild members did not load / " + step + " / Success"], NotLoaded());
+        Assert.Empty(GuildAsks());
+        Assert.Equal(7, Store.GetJoinedGuildID());
+        Assert.Empty(_rig.Core.endlessTowerData);
+        Assert.All(screen._floorListView!.ActiveCells.OfType<UI_EndlessTower_Floor>(), r => Assert.False(r._messageBox!.ActiveSelf));
+    }
+
+    [Fact]
+    public void Each_reply_of_the_chain_asks_the_next_step_of_the_guild_it_names()
+    {
+        var screen = Open(3);
+        Store.SetJoinedGuildID(7);
+        screen.Protocol_GetGuildJoinStatus_Complete(NetworkDefine.ResponseCode.Success,
+            GuildText(REQ_Guild_RequestType.GetGuildJoinStatus, (int)RES_Guild_ResponseType.State_Join, 9));
+        Assert.Equal(9, Store.GetJoinedGuildID());
+        screen.Protocol_GetMyGuild_Complete(NetworkDefine.ResponseCode.Success,
+            GuildText(REQ_Guild_RequestType.GetGuildInfo, (int)RES_Guild_ResponseType.Success, ProtocolJson.ToJson(new Data_Guild_Info { guildID = 9 })));
+        Assert.Equal(["Protocol_GuildData / Request_GetMyGuild 9", "Protocol_GuildData / Request_GetMemberList 9"], GuildAsks());
+
+        // The member list empties the floors known before and asks for the members' records; with
+        // no server here that read fails, which leaves the floors empty and says so in the log.
+        _rig.Core.endlessTowerData[2] = [new EndlessTowerData { nickname = "Old", endlessTowerFloor = 2 }];
+        var stops = NotLoaded().Count;
+        screen.Protocol_GetGuildMember_Complete(NetworkDefine.ResponseCode.Success, GuildText(REQ_Guild_RequestType.GetGuildMembers, (int)RES_Guild_ResponseType.Success,
+            ProtocolJson.ToJson(new List<Data_GuildMemeber_Info> { new() { userID = 11 }, new() { userID = 12 } })));
+        Assert.Equal(stops, NotLoaded().Count);
+        Assert.Contains("Protocol_EndlessTower / the tower records did not load / Fail", _rig.Log.Entries.Select(e => e.Message));
+        Assert.Empty(Assert.Single(_rig.Core.endlessTowerData).Value);
+        Assert.DoesNotContain(Row(screen, 2)._userInfoContent!.Children, c => c.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Members_on_two_floors_each_take_their_own_badge_and_a_reused_row_gives_back_the_ones_it_held()
+    {
+        Store.SetJoinedGuildID(7);
+        var screen = Open(3);
+        var week = Store.GetEndlessTowerCurrentDateStat();
+        screen.OnGuildMemberRecords(
+        [
+            new EndlessTowerData { nickname = "Ana", level = 12, endlessTowerFloor = 3, tick = 2, dateStat = week },
+            new EndlessTowerData { nickname = "Bo", level = 30, endlessTowerFloor = 5, tick = 1, dateStat = week },
+        ]);
+        Assert.Equal(2, screen._userInfoPrefab.Count);
+        Assert.Equal(("Ana", "Lv. 12"), Badges(Row(screen, 3)).Single());
+        Assert.Equal(("Bo", "Lv. 30"), Badges(Row(screen, 5)).Single());
+        Assert.Empty(Badges(Row(screen, 4)));
+        Assert.False(Row(screen, 4)._messageBox!.ActiveSelf);
+
+        // Far up the tower the cells are drawn for other floors: none keeps a member it showed.
+        Popups.Hide(UI_EndlessTower.PopupName);
+        screen = Open(40);
+        Assert.All(screen._floorListView!.ActiveCells.OfType<UI_EndlessTower_Floor>(), r => Assert.Empty(Badges(r)));
+        Popups.Hide(UI_EndlessTower.PopupName);
+        screen = Open(3);
+        Assert.Equal(("Bo", "Lv. 30"), Badges(Row(screen, 5)).Single());
+
+        static List<(string?, string?)> Badges(UI_EndlessTower_Floor row) =>
+            [.. row._userInfoContent!.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.GetComponent<UI_EndlessTower_FloorItem>()!)
+                .Select(b => (b._userName!.Text, b._userLevel!.Text))];
     }
 }

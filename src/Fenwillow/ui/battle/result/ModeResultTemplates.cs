@@ -103,6 +103,7 @@ public static class ModeResultTemplates
         p.scrollContent_FirstClear = BattleResultTemplates.Section(items, "Section_FirstClear", "UI_PopUp_GameResult_FirstClear");
         p.scrollContent_Clear = BattleResultTemplates.Section(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear");
         p.scrollContent_Monster = BattleResultTemplates.Section(items, "Section_Monster", "UI_ModeResult_PickedUp");
+        (p.Obj_Parent, p.Obj_ItemList) = (b.GameObject, items.GameObject);
         // The way out stays on top of a reward column that runs long.
         b.FindDeep("Btn_Close")!.SetAsLastSibling();
         return root;

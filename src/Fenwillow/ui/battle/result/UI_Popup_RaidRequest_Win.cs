@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Fenwillow.Engine;
 
@@ -20,12 +21,23 @@ public sealed class UI_Popup_RaidRequest_Win : UI_Popup_RaidRequest_GameResult
     public Transform? scrollContent_FirstClear, scrollContent_Clear, scrollContent_Monster;
     public UIText? Text_UserRanking;
     public GameObject? Obj_UserRankUp, Obj_UserRankDown;
+    /// <summary>The popup's body and the column of reward sections, laid out again once the sections are filled.</summary>
+    public GameObject? Obj_Parent, Obj_ItemList;
+    /// <summary>Tries the developer aid adds to the slot's day record on a win (with the developer switch on).</summary>
+    public const int DeveloperExtraTries = 2;
+
+    private Routine? _layout;
 
     public void SetView(Data_InGameResult? data, List<ItemData>? firstRewards, List<ItemData>? retryRewards, List<ItemData>? monsterRewards, Action? closeAction)
     {
+        var slot = Slot();
+#if DEV_TOOLS
+        // Developer aid: a day record with more tries, to see the ranking take a changed count.
+        if (AppSwitch.IsLog)
+            for (var i = 0; i < DeveloperExtraTries; i++) Store?.PlusDailyRaidTryCount(slot);
+#endif
         Btn_RetryRaid?.SetActive(false);
         Begin(data, closeAction);
-        var slot = Slot();
         SetView_HP(Store?.GetDailyRaidBossHP(slot) ?? 1f, 0f);
         SetUserSecureData(slot, 0f);
         var d = DataInGameResult!;
@@ -34,6 +46,7 @@ public sealed class UI_Popup_RaidRequest_Win : UI_Popup_RaidRequest_GameResult
         SetView_DayTotals(slot);
         // The stored rank first: an upload answered at once then shows its change, not the stored rank again.
         SetUserRank(Store?.GetDailyRaidRankingTemp(slot, (int)GameDefine.RaidRankingType.Today) ?? 0);
+        LayoutRebuild();
         if (Store is { } store) PutDataToServer(slot, store.GetDailyRaidData(slot).data);
         firstRewardList = Section(scrollContent_FirstClear, firstRewards, AppEventManager.HowGetType.DungeonDrop);
         rewardList = Section(scrollContent_Clear, retryRewards, AppEventManager.HowGetType.DungeonDrop);
@@ -97,4 +110,22 @@ public sealed class UI_Popup_RaidRequest_Win : UI_Popup_RaidRequest_GameResult
     }
 
     public void OnRankingButtonClicked() => Core.Instance?.OnDailyRaidRankingButtonClicked(InGame.Instance?.RaidBossKey ?? "", Slot());
+
+    /// <summary>
+    /// The reward sections are filled after the texts: a frame later the sections, the column and
+    /// the body are laid out at once, so a shown section never overlaps the one below it.
+    /// </summary>
+    public void LayoutRebuild()
+    {
+        if (_layout != null) StopCoroutine(_layout);
+        _layout = IsActiveAndEnabled ? StartCoroutine(RebuildNextFrame()) : null;
+    }
+
+    private IEnumerator RebuildNextFrame()
+    {
+        yield return null;
+        _layout = null;
+        foreach (var part in new[] { scrollContent_FirstClear?.GameObject, scrollContent_Clear?.GameObject, scrollContent_Monster?.GameObject, Obj_Parent, Obj_ItemList })
+            if (part?.RectTransform is { } rt) LayoutRebuilder.ForceRebuildLayoutImmediate(rt);
+    }
 }

@@ -63,19 +63,13 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
             GameObject.SetActive(false);
             NetworkLoadingUI.Instance?.Show_FullLoading();
             checkDateTime = GameUtils.GetGameTime();
-            Protocol_Guild.Request(Protocol_GetGuildJoinStatus_Complete, REQ_Guild_RequestType.GetGuildJoinStatus, "");
+            Protocol_GuildData.Request_GetGuildJoinStatus(Protocol_GetGuildJoinStatus_Complete);
             GetFriendshipPointPoint();
             S?.SetNormalStageStartPopUpUpdate(false);
             return;
         }
         NetworkLoadingUI.Instance?.Hide();
         Reload();
-    }
-
-    private static List<JsonElement>? Lead(NetworkDefine.ResponseCode code, string? text, REQ_Guild_RequestType type)
-    {
-        if (code != NetworkDefine.ResponseCode.Success || ProtocolJson.TryFromJson<RES_Guild>(text) is not { } res || res.requestType != type) return null;
-        return ProtocolJson.TryFromJson<List<JsonElement>>(res.json);
     }
 
     // A load that stops part-way leaves the popup hidden under the full-screen loading view, and
@@ -97,12 +91,12 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
 
     public void Protocol_GetGuildJoinStatus_Complete(NetworkDefine.ResponseCode code, string? text)
     {
-        if (Lead(code, text, REQ_Guild_RequestType.GetGuildJoinStatus) is not { Count: > 0 } list)
+        if (GuildReply.Read(code, text, REQ_Guild_RequestType.GetGuildJoinStatus) is not { Count: > 0 } list)
         {
             LoadFailed("join status");
             return;
         }
-        switch ((RES_Guild_ResponseType)list[0].GetInt32())
+        switch ((RES_Guild_ResponseType?)GuildReply.Int(list, 0))
         {
             case RES_Guild_ResponseType.State_NotJoin:
                 S?.SetJoinedGuildID(0);
@@ -115,14 +109,14 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
                 NotInGuild();
                 break;
             case RES_Guild_ResponseType.State_Join:
-                if (list.Count < 2 || !list[1].TryGetInt32(out var id) || id < 1)
+                if (list.Count < 2 || GuildReply.Int(list, 1) is not { } id || id < 1)
                 {
                     LoadFailed("joined guild id");
                     return;
                 }
                 GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "Protocol_GetGuildJoinStatus_Complete State_Join! {0}", id));
                 S?.SetJoinedGuildID(id);
-                Protocol_Guild.Request(Protocol_GetMyGuild_Complete, REQ_Guild_RequestType.GetGuildInfo, ProtocolJson.ToJson(new[] { id }));
+                Protocol_GuildData.Request_GetMyGuild(Protocol_GetMyGuild_Complete);
                 break;
             default:
                 GameUtils.Log("Protocol_GetGuildJoinStatus_Complete Error!");
@@ -133,12 +127,12 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
 
     public void Protocol_GetMyGuild_Complete(NetworkDefine.ResponseCode code, string? text)
     {
-        if (Lead(code, text, REQ_Guild_RequestType.GetGuildInfo) is not { Count: > 0 } list)
+        if (GuildReply.Read(code, text, REQ_Guild_RequestType.GetGuildInfo) is not { Count: > 0 } list)
         {
             LoadFailed("guild");
             return;
         }
-        var result = (RES_Guild_ResponseType)list[0].GetInt32();
+        var result = (RES_Guild_ResponseType?)GuildReply.Int(list, 0);
         if (result == RES_Guild_ResponseType.NotAvailableGuild)
         {
             GameUtils.Log("Protocol_GetMyGuild_Complete NotAvailableGuild!");
@@ -154,7 +148,7 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
             LoadFailed("guild");
             return;
         }
-        guildItem = Payload<GuildInfo>(list[1]);
+        guildItem = GuildReply.Payload<GuildInfo>(list, 1);
         if (guildItem == null)
         {
             NotInGuild();
@@ -163,10 +157,6 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
         SetText();
         InitScroller();
     }
-
-    // The payload is either the record itself or its JSON text.
-    private static T? Payload<T>(JsonElement e) where T : class =>
-        e.ValueKind == JsonValueKind.String ? ProtocolJson.TryFromJson<T>(e.GetString()) : ProtocolJson.TryFromJson<T>(e.GetRawText());
 
     public void SetText()
     {
@@ -195,19 +185,19 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
     {
         if (type != GameDefine.GuildMemberViewType.Weekly) return;
         checkDateTime = GameUtils.GetGameTime();
-        Protocol_Guild.Request(Protocol_GetGuildMember_Complete, REQ_Guild_RequestType.GetGuildMembers, ProtocolJson.ToJson(new[] { guildItem?.guildID ?? 0 }));
+        Protocol_GuildData.Request_GetMemberList(Protocol_GetGuildMember_Complete, new Data_GuildItem { id = guildItem?.guildID ?? 0 });
     }
 
     public void Protocol_GetGuildMember_Complete(NetworkDefine.ResponseCode code, string? text)
     {
-        if (Lead(code, text, REQ_Guild_RequestType.GetGuildMembers) is not { Count: >= 2 } list || list[0].GetInt32() != 0)
+        if (GuildReply.Read(code, text, REQ_Guild_RequestType.GetGuildMembers) is not { Count: >= 2 } list || GuildReply.Int(list, 0) != 0)
         {
             LoadFailed("member list");
             return;
         }
         try
         {
-            var members = Payload<List<Data_GuildMember>>(list[1]) ?? [];
+            var members = GuildReply.Payload<List<Data_GuildMember>>(list, 1) ?? [];
             var sorted = SortWeekly(members);
             guildMember_Weekly = sorted;
             var me = InstantDeviceID.Instance?.GetUniqueID() ?? -1;

@@ -10,6 +10,9 @@ public sealed class UI_Character_Inventory_Description_Equippable : UI_PopUp_Req
 {
     public const string PopupName = nameof(UI_Character_Inventory_Description_Equippable);
 
+    /// <summary>The worn item's panel, where the tutorials look for its reinforce, compose and stone buttons.</summary>
+    public const string EquippedPanelName = "UI_Popup_Item_Description_Equipped";
+
     public InventoryData? _selectedData { get; private set; }
     public UI_Popup_Item_Description? equippedItemDescription { get; set; }
     public UI_Popup_Item_Description? selectedItemDescription { get; set; }

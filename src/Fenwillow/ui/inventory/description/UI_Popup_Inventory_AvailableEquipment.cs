@@ -271,12 +271,10 @@ public sealed class UI_Popup_Inventory_AvailableEquipment : Behaviour, IListView
     }
 
     /// <summary>For an equipped item: no other piece for its slot refuses, else the warning asks first; either way the click ends.</summary>
-    private bool SlotCheck()
+    private bool SlotCheck(UI_Popup_EquippedItem_Warning.ViewType view)
     {
         if (_data?.isEquipped != true) return false;
-        if (Rules?.IsInventoryHasEquipableItem_ExceptEquipped(_data) != true)
-            InventoryRoutes.ShowNotice(InventoryRoutes.EquippedNotAvailable, InventoryTexts.EquippedNotAvailable);
-        else InventoryRoutes.ShowNotice(InventoryRoutes.EquippedWarning, InventoryTexts.EquippedWarning);
+        InventoryRoutes.ShowEquippedWarning(Rules, _data, view);
         return true;
     }
 
@@ -306,13 +304,13 @@ public sealed class UI_Popup_Inventory_AvailableEquipment : Behaviour, IListView
 
     public void Click_ComposeButton()
     {
-        if (_data == null || !Open(btn_LevelLock_Compose) || Locked() || SlotCheck()) return;
+        if (_data == null || !Open(btn_LevelLock_Compose) || Locked() || SlotCheck(UI_Popup_EquippedItem_Warning.ViewType.Compose)) return;
         InventoryRoutes.Open(InventoryRoutes.Compose, _data);
     }
 
     public void Click_ReinforceButton()
     {
-        if (_data == null || !Open(btn_LevelLock_Reinforce) || Locked() || SlotCheck()) return;
+        if (_data == null || !Open(btn_LevelLock_Reinforce) || Locked() || SlotCheck(UI_Popup_EquippedItem_Warning.ViewType.Reinforce)) return;
         InventoryRoutes.Open(InventoryRoutes.Reinforce, _data);
     }
 

@@ -360,7 +360,7 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
 
     // ---- buttons
 
-    private bool Refused(Refusal refusal, bool equippedToo, InventoryData entry, bool composeOrReinforce)
+    private bool Refused(Refusal refusal, bool equippedToo, InventoryData entry, UI_Popup_EquippedItem_Warning.ViewType? warned)
     {
         switch (refusal)
         {
@@ -369,10 +369,8 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
             case Refusal.Locked:
                 InventoryRoutes.ShowProtected();
                 return true;
-            case Refusal.Equipped when composeOrReinforce:
-                if (Core?.IsInventoryHasEquipableItem_ExceptEquipped(entry) != true)
-                    InventoryRoutes.ShowNotice(InventoryRoutes.EquippedNotAvailable, InventoryTexts.EquippedNotAvailable);
-                else InventoryRoutes.ShowNotice(InventoryRoutes.EquippedWarning, InventoryTexts.EquippedWarning);
+            case Refusal.Equipped when warned is { } view:
+                InventoryRoutes.ShowEquippedWarning(Core, entry, view);
                 return true;
             case Refusal.Equipped:
                 InventoryRoutes.ShowNotice(InventoryRoutes.EquippedNotAvailable2, InventoryTexts.EquippedNotAvailable2);
@@ -382,10 +380,10 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
         }
     }
 
-    private void Act(bool checksEquipped, bool composeOrReinforce, Action<InventoryData> act)
+    private void Act(bool checksEquipped, UI_Popup_EquippedItem_Warning.ViewType? warned, Action<InventoryData> act)
     {
         if (_data == null) return;
-        if (Refused(Check(gateAllows: true, checksEquipped, _data), checksEquipped, _data, composeOrReinforce)) return;
+        if (Refused(Check(gateAllows: true, checksEquipped, _data), checksEquipped, _data, warned)) return;
         act(_data);
     }
 
@@ -398,15 +396,15 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
         InventoryRoutes.Panel?.SetViewUpdate();
     }
 
-    public void Click_Sell() => Act(true, false, e => InventoryRoutes.Open(InventoryRoutes.SellWarning, e));
-    public void Click_Extract() => Act(true, false, e => InventoryRoutes.Open(InventoryRoutes.ExtractWarning, e));
-    public void Click_Compose() => Act(true, true, e => InventoryRoutes.Open(InventoryRoutes.Compose, e));
-    public void Click_Reinforce() => Act(true, true, e => InventoryRoutes.Open(InventoryRoutes.Reinforce, e));
-    public void Click_MagicStone() => Act(false, false, e => InventoryRoutes.Open(InventoryRoutes.MagicalAuth, e));
-    public void Click_Jewel() => Act(false, false, e => InventoryRoutes.Open(InventoryRoutes.ManageJewel, e));
+    public void Click_Sell() => Act(true, null, e => InventoryRoutes.Open(InventoryRoutes.SellWarning, e));
+    public void Click_Extract() => Act(true, null, e => InventoryRoutes.Open(InventoryRoutes.ExtractWarning, e));
+    public void Click_Compose() => Act(true, UI_Popup_EquippedItem_Warning.ViewType.Compose, e => InventoryRoutes.Open(InventoryRoutes.Compose, e));
+    public void Click_Reinforce() => Act(true, UI_Popup_EquippedItem_Warning.ViewType.Reinforce, e => InventoryRoutes.Open(InventoryRoutes.Reinforce, e));
+    public void Click_MagicStone() => Act(false, null, e => InventoryRoutes.Open(InventoryRoutes.MagicalAuth, e));
+    public void Click_Jewel() => Act(false, null, e => InventoryRoutes.Open(InventoryRoutes.ManageJewel, e));
     public void Click_Appraise() { if (_data != null) InventoryRoutes.Open(InventoryRoutes.Appraisal, _data); }
 
-    public void Click_Advancement() => Act(false, false, e =>
+    public void Click_Advancement() => Act(false, null, e =>
     {
         if ((Core?.IsInventoryCanAdvancement_1_ClickButton(e) ?? 0) > 0) InventoryRoutes.Open(InventoryRoutes.Advancement, e);
         else

@@ -18,9 +18,6 @@ public partial class Core
     /// <summary>Applies the stored interface options (the potion bar's side, the joystick).</summary>
     public void SetUIOptions() => GameOptions.SetUIOptions();
 
-    /// <summary>Refreshes a player-versus-player mode's season and the player's ranking in it (the modes' part, not in this build).</summary>
-    public void CheckBattlePvPGetMyRanking(GameDefine.StageType stageType, Action? onComplete = null) => NotBuilt.Call(nameof(Core), stageType);
-
     /// <summary>An interstitial advertisement at once (the results' way back).</summary>
     public static void ShowInterstitial() => Instance?.appLovinMaxManager.ShowInterstitial();
 }

@@ -55,6 +55,8 @@ public sealed class LobbyLayout : Behaviour
     /// <summary>Columns each side uses now.</summary>
     public int SideColumns { get; private set; } = 1;
     public float Scale { get; private set; } = 1f;
+    /// <summary>The smallest scale of the middle an entry column may take a column from it for.</summary>
+    public float middleMinScale { get; set; } = 0.6f;
 
     protected override void LateUpdate() => Apply();
 
@@ -64,15 +66,14 @@ public sealed class LobbyLayout : Behaviour
         if (rt == null || chapterPanel == null || startButton == null) return;
         var size = rt.LocalSize;
         SideColumns = Math.Max(PlaceColumn(leftButtons, leftEntries, size, left: true), PlaceColumn(rightButtons, rightEntries, size, left: false));
-        var side = sideReserved + (SideColumns - 1) * columnStep;
-        var room = new Vector2(size.X - 2 * side, size.Y - topReserved - bottomReserved);
+        var room = MiddleRoom(size, SideColumns);
         if (room.X <= 0 || room.Y <= 0) return;
         IsWide = size.X > size.Y;
         var centre = new Vector2(size.X / 2f, bottomReserved + room.Y / 2f);
+        var need = MiddleNeed(IsWide);
         Vector2 panelAt, startAt;
         if (IsWide)
         {
-            var need = new Vector2(panelSize.X + gap + startSize.X, MathF.Max(panelSize.Y, startSize.Y));
             Scale = MathF.Min(1f, MathF.Min(room.X / need.X, room.Y / need.Y));
             var left = centre.X - need.X * Scale / 2f;
             panelAt = new Vector2(left + panelSize.X * Scale / 2f, centre.Y);
@@ -80,7 +81,6 @@ public sealed class LobbyLayout : Behaviour
         }
         else
         {
-            var need = new Vector2(MathF.Max(panelSize.X, startSize.X), panelSize.Y + gap + startSize.Y);
             Scale = MathF.Min(1f, MathF.Min(room.X / need.X, room.Y / need.Y));
             var bottom = centre.Y - need.Y * Scale / 2f;
             startAt = new Vector2(centre.X, bottom + startSize.Y * Scale / 2f);
@@ -145,11 +145,14 @@ public sealed class LobbyLayout : Behaviour
         }
         if (entries != null)
         {
-            // Below the last round button when there is room for one entry, else a column inwards from the top.
+            // Below the last round button when every shown entry fits there (or the first does and
+            // the middle has no room to give), else a column inwards from the top: a short window
+            // would hide the entries that do not fit.
             var lastRows = buttons.Count == 0 ? 0 : (buttons.Count - 1) % perColumn + 1;
             var top = firstY + buttonStep / 2f - lastRows * buttonStep - 4f;
             var column = columns - 1;
-            if (top - Floor < FirstEntryHeight(entries) * entryScale)
+            var below = top - Floor;
+            if (below < FirstEntryHeight(entries) * entryScale || (below < ShownEntriesHeight(entries) * entryScale && MiddleFits(size, columns + 1)))
             {
                 top = firstY + buttonStep / 2f;
                 column = columns;
@@ -170,8 +173,23 @@ public sealed class LobbyLayout : Behaviour
     // none shown, as many square entries as fit.
     private float FittingHeight(Transform entries, float room)
     {
+        var fit = Stacked(entries, room, out var any);
+        if (!any) fit = MathF.Floor((room + entrySpacing) / entryStep) * entryStep - entrySpacing;
+        return MathF.Max(entryStep - entrySpacing, fit);
+    }
+
+    // The shown entries stacked with their spacing (a square entry when none is shown).
+    private float ShownEntriesHeight(Transform entries)
+    {
+        var height = Stacked(entries, float.MaxValue, out var any);
+        return any ? height : entryStep - entrySpacing;
+    }
+
+    // The height of the shown entries, from the first, that fit whole in room.
+    private float Stacked(Transform entries, float room, out bool any)
+    {
         float used = 0f, fit = 0f;
-        var any = false;
+        any = false;
         for (var i = 0; i < entries.ChildCount; i++)
         {
             var child = entries.GetChild(i).GameObject;
@@ -181,9 +199,24 @@ public sealed class LobbyLayout : Behaviour
             if (used > room) break;
             fit = used;
         }
-        if (!any) fit = MathF.Floor((room + entrySpacing) / entryStep) * entryStep - entrySpacing;
-        return MathF.Max(entryStep - entrySpacing, fit);
+        return fit;
     }
+
+    // Whether the middle keeps at least its smallest scale with this many columns each side.
+    private bool MiddleFits(Vector2 size, int columns)
+    {
+        var room = MiddleRoom(size, columns);
+        var need = MiddleNeed(size.X > size.Y);
+        return room.X > 0 && room.Y > 0 && MathF.Min(room.X / need.X, room.Y / need.Y) >= middleMinScale;
+    }
+
+    private Vector2 MiddleRoom(Vector2 size, int columns) =>
+        new(size.X - 2 * (sideReserved + (columns - 1) * columnStep), size.Y - topReserved - bottomReserved);
+
+    // Side by side on a wide screen, the panel above the start button on a portrait one.
+    private Vector2 MiddleNeed(bool wide) => wide
+        ? new Vector2(panelSize.X + gap + startSize.X, MathF.Max(panelSize.Y, startSize.Y))
+        : new Vector2(MathF.Max(panelSize.X, startSize.X), panelSize.Y + gap + startSize.Y);
 
     // The first shown entry's height (a square entry when none is shown): the column goes below
     // the round buttons only when that one fits there whole.

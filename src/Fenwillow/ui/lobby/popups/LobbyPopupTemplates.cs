@@ -125,7 +125,7 @@ public static class LobbyPopupTemplates
         var village = Entry(c, "Btn_Village", "UI_Popup_Menu_Village", SystemOpenKey.SystemOpen_City, out var villageGate, out _);
         var villageEntry = village.AddComponent<UI_PopUp_Button_Village>();
         villageEntry.uiLevelLock = villageGate;
-        Click(village, () => menu.Click_MenuItemButton(UI_PopUp_Button_Village.PopupName));
+        Click(village, menu.Click_VillageButton);
         menu._buttonVillage = villageEntry;
 
         var titleEntry = Entry(c, "Btn_Title", "UI_Popup_Menu_Title_Mission", SystemOpenKey.SystemOpen_Title, out var titleGate, out var titleBadge);

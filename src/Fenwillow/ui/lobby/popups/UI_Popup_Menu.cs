@@ -202,6 +202,8 @@ public sealed class UI_Popup_Menu : Behaviour
     public void Click_CloseButton() => Close();
     public void Click_MenuItemButton(string popupName) => Press(null, () => LobbyButtons.Open(popupName));
 
+    public void Click_VillageButton() => Press(null, () => _buttonVillage?.OnButtonClicked());
+
     public void Click_MailBoxButton() => Press(_mailBox?.uiLevelLock, () => LobbyButtons.Open("UI_PopUp_MailBox"));
     public void Click_DailyBonusButton() => Press(btn_dailyBonus?.uiLevelLock_NoticeButton, () => btn_dailyBonus?.OnButtonClicked());
     public void Click_NaverButton() => Press(null, () => MainMenu_UI_Top.OpenCommunityLink(Button_Naver.CommunityLink));

@@ -146,15 +146,58 @@ public sealed class UI_EndlessTower : UI_PopUp_Request, IListViewDataSource
     public void initTicket() => TicketManager.Init_Ticket();
 
     /// <summary>
-    /// The guild members on their floors: asked once per screen when the player is in a guild and
-    /// none are known. The guild protocol is not part of the game yet, so the chain ends here and
-    /// the floors' bubbles stay hidden.
+    /// The guild members on their floors: asked once per screen object, for a player in a guild
+    /// whose members are not known yet. The chain runs join state, guild, member list, then the
+    /// members' tower records; a step whose reply is refused or unreadable ends it with a log line
+    /// and the rows stay plain. Nothing is asked again while the screen object lives.
     /// </summary>
     public void refreshGuildMemberProtocol()
     {
         if (_isStartGuildMemeberProtocol || Core.Instance is not { } core || !core.IsNeedRefreshGuildGuildMembers()) return;
         _isStartGuildMemeberProtocol = true;
+        Protocol_GuildData.Request_GetGuildJoinStatus(Protocol_GetGuildJoinStatus_Complete);
     }
+
+    public void Protocol_GetGuildJoinStatus_Complete(NetworkDefine.ResponseCode code, string? text)
+    {
+        if (GuildReply.Read(code, text, REQ_Guild_RequestType.GetGuildJoinStatus) is not { Count: >= 2 } list
+            || GuildReply.Int(list, 0) != (int)RES_Guild_ResponseType.State_Join || GuildReply.Int(list, 1) is not { } id || id <= 0)
+        {
+            MembersNotLoaded("join status", code);
+            return;
+        }
+        Store?.SetJoinedGuildID(id);
+        Protocol_GuildData.Request_GetMyGuild(Protocol_GetMyGuild_Complete);
+    }
+
+    public void Protocol_GetMyGuild_Complete(NetworkDefine.ResponseCode code, string? text)
+    {
+        if (GuildReply.Read(code, text, REQ_Guild_RequestType.GetGuildInfo) is not { Count: >= 2 } list
+            || GuildReply.Int(list, 0) != (int)RES_Guild_ResponseType.Success
+            || GuildReply.Payload<Data_Guild_Info>(list, 1) is not { } info || GuildDataConvertor.ToLocalData(info) is not { } guild || !guild.CheckCurrentGuild())
+        {
+            MembersNotLoaded("guild", code);
+            return;
+        }
+        Protocol_GuildData.Request_GetMemberList(Protocol_GetGuildMember_Complete, guild);
+    }
+
+    public void Protocol_GetGuildMember_Complete(NetworkDefine.ResponseCode code, string? text)
+    {
+        if (GuildReply.Read(code, text) is not { Count: >= 2 } list || GuildReply.Int(list, 0) != (int)RES_Guild_ResponseType.Success
+            || GuildReply.Payload<List<Data_GuildMemeber_Info>>(list, 1) is not { } members || Core.Instance is not { } core)
+        {
+            MembersNotLoaded("member list", code);
+            return;
+        }
+        var ids = GuildDataConvertor.ToLocalData(members.Where(m => m != null)).Select(m => m.userID).ToList();
+        foreach (var onFloor in core.endlessTowerData.Values) onFloor.Clear();
+        Protocol_EndlessTower.Request_GetEndlessTowerData(ids, OnGuildMemberRecords);
+    }
+
+    // The chain ends quietly for the player; the developer log says where.
+    private static void MembersNotLoaded(string step, NetworkDefine.ResponseCode code) =>
+        GameUtils.Log("UI_EndlessTower / the guild members did not load / " + step + " / " + code);
 
     /// <summary>
     /// The members' tower records arrived: earliest arrival first, a record of another week counts
@@ -163,13 +206,12 @@ public sealed class UI_EndlessTower : UI_PopUp_Request, IListViewDataSource
     public void OnGuildMemberRecords(List<EndlessTowerData> records)
     {
         if (Core.Instance is not { } core) return;
-        foreach (var list in core.endlessTowerData.Values) list.Clear();
         var week = Store?.GetEndlessTowerCurrentDateStat();
         var placed = 0;
         foreach (var record in records.OrderBy(r => r.tick))
         {
             if (record.dateStat == null) continue;
-            if (week == null || week.year == 0 || week.week == 0 || !week.contains(record.dateStat)) record.endlessTowerFloor = 1;
+            if (!record.CountsFor(week)) record.endlessTowerFloor = 1;
             if (!core.endlessTowerData.TryGetValue(record.endlessTowerFloor, out var onFloor)) core.endlessTowerData[record.endlessTowerFloor] = onFloor = [];
             onFloor.Add(record);
             placed++;

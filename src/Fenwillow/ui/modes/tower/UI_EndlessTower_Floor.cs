@@ -132,26 +132,34 @@ public sealed class UI_EndlessTower_Floor : ListCellView
         _isAppendMessageBox = !_isAppendMessageBox;
     }
 
-    // The bubble shows for a player in a guild; the floor's members take the badges at their places in the pool.
+    // The bubble shows for a player in a guild whose members on this floor are known. The screen's
+    // badges are shared by every row: a row first gives back the badges it held (a reused cell may
+    // have drawn another floor), then takes a free badge for each of its members, so two floors'
+    // members never wait for the same badge.
     private void Members(List<UI_EndlessTower_FloorItem> badges)
     {
+        foreach (var held in badges)
+            if (held != null && _userInfoContent != null && held.Transform.Parent == _userInfoContent) held.GameObject.SetActive(false);
         var core = Core.Instance;
         var joined = core?.CheckJoinedGuild() ?? false;
-        if (joined && badges.Count > 0 && core!.endlessTowerData.TryGetValue(_floorStat!.floor, out var members))
+        if (!joined || badges.Count == 0 || !core!.endlessTowerData.TryGetValue(_floorStat!.floor, out var members))
         {
-            _messageBox?.SetActive(true);
-            _guildMemeberData = members;
-            var floor = _floorStat.floor;
-            for (var i = 0; i < members.Count && i < badges.Count; i++)
-            {
-                var badge = badges[i];
-                if (badge == null || badge.GameObject.ActiveSelf || members[i].endlessTowerFloor != floor) continue;
-                badge.setView(members[i]);
-                if (_userInfoContent != null) badge.Transform.SetParent(_userInfoContent, worldPositionStays: false);
-                badge.GameObject.SetActive(true);
-            }
+            _messageBox?.SetActive(false);
             return;
         }
-        _messageBox?.SetActive(false);
+        _messageBox?.SetActive(true);
+        _guildMemeberData = members;
+        var floor = _floorStat.floor;
+        var free = badges.Where(b => b != null && !b.GameObject.ActiveSelf).GetEnumerator();
+        foreach (var member in members)
+        {
+            if (member.endlessTowerFloor != floor || !free.MoveNext()) continue;
+            var badge = free.Current;
+            badge.setView(member);
+            if (_userInfoContent != null) badge.Transform.SetParent(_userInfoContent, worldPositionStays: false);
+            badge.GameObject.SetActive(true);
+        }
+        free.Dispose();
+        if (_userInfoContent is RectTransform content) LayoutRebuilder.ForceRebuildLayoutImmediate(content);
     }
 }

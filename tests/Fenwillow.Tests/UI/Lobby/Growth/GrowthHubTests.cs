@@ -267,10 +267,12 @@ public sealed class GrowthHubTests : IDisposable
         _f.ClearCalls();
 
         hub.Click_VillageButton();
-        Assert.Equal(["UI_PopUp_Village"], _f.Calls);
+        _f.Host.RunFrame();
+        Assert.True(_f.Owners.Core.isVillageScene);
         Assert.False(_f.HubShown);
 
-        _f.Rig.Popups.Hide(LobbyPlaceholders.PopupName);
+        _f.Rig.PressBack();
+        Assert.False(_f.Owners.Core.isVillageScene);
         _f.Open();
         _f.ClearCalls();
         _f.Rig.PressBack();

@@ -60,10 +60,12 @@ public sealed class GrowthInLobbyTests : IDisposable
     [Fact]
     public void The_village_entry_enters_the_village_and_sends_the_footer_to_its_main_tab()
     {
-        using var log = new LogCapture();
         OpenFromTheTab().Click_VillageButton();
+        _f.Rig.Host.RunFrame();
 
-        Assert.Contains("LobbyPlaceholders / " + UI_PopUp_Button_Village.PopupName, log.Lines);
+        Assert.True(_f.Core.Core.isVillageScene);
+        Assert.False(_f.Menu.GameObject.ActiveSelf);
+        Assert.NotNull(InGameVillage.Instance);
         Assert.False(HubShown);
         Assert.True(_f.Footer.IsEnableMainTab());
     }

@@ -1,0 +1,34 @@
+namespace Fenwillow;
+
+/// <summary>
+/// The guild screens' shared values: how long a fetched list counts as fresh, the join
+/// conditions and minimum levels the creation form offers, the default buff records, and the
+/// labels of conditions, levels and jobs.
+/// </summary>
+public static class GuildDataSet
+{
+    /// <summary>Seconds a guild screen reuses what it fetched before asking the server again.</summary>
+    public const float updateSec = 5f;
+
+    public static readonly IReadOnlyList<GameDefine.GuildJoinCondition> joinConditionList =
+        [GameDefine.GuildJoinCondition.Refusal, GameDefine.GuildJoinCondition.Immediate, GameDefine.GuildJoinCondition.Approval];
+
+    /// <summary>The creation form's minimum levels (label, level), refilled from "Guild_Base_JoinLimitLV" when the form shows.</summary>
+    public static List<(string Label, int Level)> joinLevelMinList { get; } = [];
+
+    /// <summary>One default record per guild skill row (rebuilt by the buff list).</summary>
+    public static List<Data_GuildBuff> buffList { get; } = [];
+
+    public static string GetStringFromCondition(GameDefine.GuildJoinCondition condition) =>
+        GameUtils.I2Format("UI_GuildNotJoined_CreateGuild_JoinConditionText_" + condition);
+
+    public static string GetStringFromConditionIndex(int index) =>
+        GetStringFromCondition(joinConditionList[Math.Clamp(index, 0, joinConditionList.Count - 1)]);
+
+    public static string GetStringFromLevelMin(int level) => GameUtils.I2Format("UI_GuildNotJoined_CreateGuild_JoinLevelText", level);
+
+    public static string GetStringFromMemberJob(GameDefine.GuildMemberJob job) => GameUtils.I2Format("UI_Guild_MemberJobText_" + job);
+
+    /// <summary>True when more than <see cref="updateSec"/> seconds passed since <paramref name="checkedAt"/> (strictly).</summary>
+    public static bool IsDue(DateTime checkedAt, DateTime now, float checkSec = updateSec) => (now - checkedAt).TotalSeconds > checkSec;
+}

@@ -1,0 +1,440 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Color = Fenwillow.Engine.Color;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The guild windows built in code. The lobby frame and the home sit between the lobby's top bar
+/// and footer; the lobby's three tab views are drawn below its tab bar without a dimmed layer, so
+/// the tabs stay within reach. Rows are fixed-width cells of the recycling list.
+/// </summary>
+public static class GuildTemplates
+{
+    private const float Footer = GrowthTemplates.FooterHeight;
+    private const float Top = GrowthTemplates.TopBarHeight;
+    /// <summary>Where a lobby tab view starts below the window's top: the top bar, the frame's title and the tab bar.</summary>
+    private const float TabViewTop = Top + 6 + 5 + 160;
+    public const float RowWidth = 640f;
+
+    private static readonly Color Dimmed = new(150, 156, 180);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 TopCentre = new(0.5f, 1f);
+
+    public static void Register()
+    {
+        Register(UI_GuildNotJoined.PopupName, Lobby);
+        Register(UI_GuildNotJoined_GuildList.PopupName, GuildList);
+        Register(UI_GuildNotJoined_GuildRankingList.PopupName, RankingList);
+        Register(UI_GuildNotJoined_CreateGuild.PopupName, CreateGuild);
+        Register(UI_GuildJoined.PopupName, Home);
+        Register(UI_PopUp_GuildDetailInform.PopupName, Detail);
+        Register(UI_PopUp_GuildRequest_LeaveGuild.PopupName, LeaveGuild);
+        foreach (var notice in Notices) Register(notice.Name, notice.Build);
+    }
+
+    private static void Register(string name, Func<GameObject> build) => PopUpPools.RegisterTemplate(name, build);
+
+    private static readonly (string Name, Func<GameObject> Build)[] Notices =
+    [
+        Notice<UI_PopUp_GuildNotice_JoinGuildComplete>(),
+        Notice<UI_PopUp_GuildNotice_CreateGuildComplete>(),
+        Notice<UI_PopUp_GuildNotice_LeaveGuildComplete>(),
+        Notice<UI_PopUp_GuildNotice_BeBanishedComplete>(),
+        Notice<UI_PopUp_GuildNotice_CreateGuildError_EnterNameAndDescription>(),
+        Notice<UI_PopUp_GuildNotice_CreateGuildError_SameGuildName>(),
+        Notice<UI_PopUp_GuildNotice_GetGuildError_NotAvailableGuild>(),
+        Notice<UI_PopUp_GuildNotice_JoinGuildError_AlreadyMember>(),
+        Notice<UI_PopUp_GuildNotice_JoinGuildError_MaxGuildMember>(),
+        Notice<UI_PopUp_GuildNotice_CantSeeProfile>(),
+        Notice<UI_PopUp_GuildNotice_CantDonate>(),
+        Notice<UI_PopUp_GuildNotice_CantJoinGuild_FullHeadCount>(),
+        Notice<UI_PopUp_GuildNotice_CantJoinGuild_LackLevel>(),
+        Notice<UI_PopUp_GuildNotice_CantJoinGuild_RefusalJoin>(),
+        Notice<UI_PopUp_GuildNotice_GuildInfo>(),
+        Notice<UI_PopUp_GuildNotice_BanishMemberComplete>(),
+        Notice<UI_PopUp_GuildNotice_DeleteGuildComplete>(),
+        Notice<UI_PopUp_GuildNotice_CantDeleteGuild>(),
+        Notice<UI_PopUp_GuildNotice_LackGuildPoint>(),
+        Notice<UI_PopUp_GuildNotice_AppointMemberError_AlreadySubMaster>(),
+        Notice<UI_PopUp_GuildNotice_AppointMemberError_NotFindMember>(),
+        (UI_PopUp_GuildNotice_CantJoinGuild_RejoinDelay.PopupName, () => DelayNotice<UI_PopUp_GuildNotice_CantJoinGuild_RejoinDelay>((p, t) => p.DelayTime = t)),
+        (UI_PopUp_GuildNotice_CantCreateGuild_RejoinDelay.PopupName, () => DelayNotice<UI_PopUp_GuildNotice_CantCreateGuild_RejoinDelay>((p, t) => p.DelayTime = t)),
+    ];
+
+    /// <summary>A one-message guild notice; its message is the text of its own name.</summary>
+    private static (string, Func<GameObject>) Notice<T>() where T : UI_PopUp_Notice, new()
+    {
+        var name = typeof(T).Name;
+        return (name, () =>
+        {
+            var root = PopUpTemplates.Notice<T>(name, 200f);
+            GameUtils.I2Format(root.GetComponent<T>()!.Text_Description, name);
+            return root;
+        }
+        );
+    }
+
+    private static GameObject DelayNotice<T>(Action<T, UIText> bind) where T : UI_PopUp_Notice, new()
+    {
+        var name = typeof(T).Name;
+        var root = PopUpTemplates.Notice<T>(name, 260f);
+        var popup = root.GetComponent<T>()!;
+        GameUtils.I2Format(popup.Text_Description, name);
+        var body = popup.Text_Description!.Transform.Parent!.Parent!;
+        bind(popup, UIBuild.Text("DelayTime", body, 36, 140, 36, 300, 30f, UIBuild.TextGold));
+        return root;
+    }
+
+    // ---- pieces
+
+    private static UIText Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color? color = null, TextAnchor alignment = TextAnchor.MiddleLeft) =>
+        CompanionTemplates.Label(name, parent, anchor, position, size, fontSize, color, alignment);
+
+    private static GameObject Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill, string key, Action click, float fontSize = 24f) =>
+        UIBuild.KeyButton(name, parent, anchor, position, size, fill, key, click, fontSize).GameObject;
+
+    private static InputField Input(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string hintKey, int limit)
+    {
+        var field = UIBuild.Rect(name, parent, anchor, position, size);
+        UIBuild.Fill(field, new Color(16, 18, 30), UIBuild.PlateShape);
+        var input = field.AddComponent<InputField>();
+        input.Tint = false;
+        input.CharacterLimit = limit;
+        input.TextComponent = UIBuild.Text("Text", field.Transform, 14, 6, 14, 6, 24f, alignment: TextAnchor.MiddleLeft);
+        var hint = UIBuild.Text("Placeholder", field.Transform, 14, 6, 14, 6, 24f, new Color(130, 136, 160), TextAnchor.MiddleLeft);
+        GameUtils.I2Format(hint, hintKey);
+        input.Placeholder = hint;
+        return input;
+    }
+
+    private static ListView List(string name, Transform parent, float left, float bottom, float right, float top, Func<ListCellView> row, Transform root, out ListCellView template)
+    {
+        var list = UIBuild.RowList(name, parent, left, bottom, right, top);
+        list.Clone = _ => row();
+        template = UIBuild.ParkedTemplate(root, row());
+        return list;
+    }
+
+    // A view's own show and hide, tied in the layout: a window first opened hidden wakes only
+    // when it is shown, after its show event has fired.
+    private static void Events(GameObject root, Action show, Action hide)
+    {
+        var visible = root.GetComponent<UIPopUpVisible>()!;
+        visible.ShowCallback?.AddPersistentListener(show);
+        visible.HideCallback?.AddPersistentListener(hide);
+    }
+
+    private static (GameObject Root, Transform Body) Page(string name)
+    {
+        var root = UIBuild.PopupRoot(name);
+        var dim = UIBuild.Inset("Dim", root.Transform, 0, Footer, 0, Top);
+        UIBuild.Fill(dim, UIBuild.Backdrop);
+        var frame = UIBuild.Inset("Panel", root.Transform, 10, Footer + 8, 10, Top + 6);
+        UIBuild.Fill(frame, UIBuild.FrameEdge, UIBuild.PanelShape);
+        var body = UIBuild.Inset("Body", frame.Transform, 5, 5, 5, 5);
+        UIBuild.Fill(body, UIBuild.FrameFill, UIBuild.PanelShape);
+        return (root, body.Transform);
+    }
+
+    // ---- the lobby without a guild
+
+    private static GameObject Lobby()
+    {
+        var (root, body) = Page(UI_GuildNotJoined.PopupName);
+        var lobby = root.AddComponent<UI_GuildNotJoined>();
+        Events(root, lobby.ShowCallback, lobby.HideCallback);
+        GameUtils.I2Format(UIBuild.TitleBar(body, 70f), "UI_Guild_Title");
+        var tabs = UIBuild.Rect("Tabs", body, TopCentre, new Vector2(0, -118), new Vector2(660, 64));
+        (GameObject On, GameObject Off) Tab(int i, string key, Action click)
+        {
+            var x = (i - 1) * 220f;
+            var on = Button("Tab_" + i + "_On", tabs.Transform, Centre, new Vector2(x, 0), new Vector2(210, 60), UIBuild.BodyFill, key, click);
+            var off = Button("Tab_" + i + "_Off", tabs.Transform, Centre, new Vector2(x, 0), new Vector2(210, 60), UIBuild.FrameEdge, key, click);
+            off.SetActive(false);
+            return (on, off);
+        }
+        (lobby.guildOn, lobby.guildOff) = Tab(0, "UI_GuildNotJoined_Tab_List", lobby.OnGuildButtonClicked);
+        (lobby.rankingOn, lobby.rankingOff) = Tab(1, "UI_GuildNotJoined_Tab_Ranking", lobby.OnRankingButtonClicked);
+        (lobby.createOn, lobby.createOff) = Tab(2, "UI_GuildNotJoined_Tab_Create", lobby.OnCreateButtonClicked);
+        return root;
+    }
+
+    private static (GameObject Root, Transform Body) TabView(string name)
+    {
+        var root = UIBuild.PopupRoot(name);
+        var body = UIBuild.Inset("Body", root.Transform, 24, Footer + 22, 24, TabViewTop);
+        UIBuild.Fill(body, UIBuild.FrameFill, UIBuild.PlateShape);
+        return (root, body.Transform);
+    }
+
+    private static GameObject GuildList()
+    {
+        var (root, body) = TabView(UI_GuildNotJoined_GuildList.PopupName);
+        var view = root.AddComponent<UI_GuildNotJoined_GuildList>();
+        Events(root, view.ShowCallback, view.HideCallback);
+        view.Input_searchGuildName = Input("Input_searchGuildName", body, TopCentre, new Vector2(-90, -40), new Vector2(460, 60), "UI_GuildNotJoined_GuildList_SearchHint", 12);
+        Button("Btn_Search", body, TopCentre, new Vector2(240, -40), new Vector2(180, 60), UIBuild.NeutralFill, "UI_GuildNotJoined_GuildList_Search", view.OnSearchButtonClicked);
+        var list = List("Scroll_GuildList", body, 10, 10, 10, 80, () => GuildRow(), root.Transform, out var template);
+        view.scroller = list;
+        view.Item_Status = (Item_GuildRanking)template;
+        return root;
+    }
+
+    private static GameObject RankingList()
+    {
+        var (root, body) = TabView(UI_GuildNotJoined_GuildRankingList.PopupName);
+        var view = root.AddComponent<UI_GuildNotJoined_GuildRankingList>();
+        Events(root, view.ShowCallback, view.HideCallback);
+        var list = List("Scroll_Ranking", body, 10, 84, 10, 10, () => GuildRow(), root.Transform, out var template);
+        view.scroller = list;
+        view.Item_Guild = (Item_GuildRanking)template;
+        var bottom = new Vector2(0.5f, 0f);
+        view.button_prevPage = UIBuild.Button("Btn_PrevPage", body, bottom, new Vector2(-170, 42), new Vector2(90, 60), UIBuild.NeutralFill, out var prev);
+        prev.Text = "<";
+        view.button_prevPage.OnClick.AddPersistentListener(() => view.ChangePageCount(-1));
+        view.button_nextPage = UIBuild.Button("Btn_NextPage", body, bottom, new Vector2(170, 42), new Vector2(90, 60), UIBuild.NeutralFill, out var next);
+        next.Text = ">";
+        view.button_nextPage.OnClick.AddPersistentListener(() => view.ChangePageCount(1));
+        view.Input_rankingPage = Input("Input_rankingPage", body, bottom, new Vector2(0, 42), new Vector2(180, 60), "UI_GuildNotJoined_GuildRankingList_Page", 4);
+        view.Input_rankingPage.OnEndEdit.AddPersistentListener(view.OnPageInputEnded);
+        return root;
+    }
+
+    private static GameObject CreateGuild()
+    {
+        var (root, body) = TabView(UI_GuildNotJoined_CreateGuild.PopupName);
+        var view = root.AddComponent<UI_GuildNotJoined_CreateGuild>();
+        Events(root, view.ShowCallback, view.HideCallback);
+        var badge = UIBuild.Rect("Image_guildImage", body, TopCentre, new Vector2(-250, -80), new Vector2(110, 110));
+        UIBuild.Fill(badge, UIBuild.TitleFill, UIBuild.PlateShape);
+        Button("Btn_Badge", body, TopCentre, new Vector2(-250, -170), new Vector2(130, 50), UIBuild.NeutralFill, "UI_GuildNotJoined_CreateGuild_Badge", view.OnSetBadgeButtonClicked, 20f);
+        view.Text_guildName = Input("Text_guildName", body, TopCentre, new Vector2(70, -60), new Vector2(460, 64), "UI_GuildNotJoined_CreateGuild_NameHint", 12);
+        view.Text_guildIntro = Input("Text_guildIntro", body, TopCentre, new Vector2(70, -160), new Vector2(460, 110), "UI_GuildNotJoined_CreateGuild_IntroHint", 200);
+        view.Text_guildIntro.TextComponent!.Alignment = TextAnchor.UpperLeft;
+        view.BindFilters();
+
+        (GameObject LeftOff, GameObject RightOff, UIText Value) Picker(string name, float y, string labelKey, Action left, Action right)
+        {
+            GameUtils.I2Format(Label(name + "_Label", body, TopCentre, new Vector2(-190, y), new Vector2(240, 56), 24f, UIBuild.TextGold), labelKey);
+            var l = UIBuild.Button("Button_" + name + "Left", body, TopCentre, new Vector2(-20, y), new Vector2(64, 56), UIBuild.NeutralFill, out var lt);
+            lt.Text = "<";
+            l.OnClick.AddPersistentListener(left);
+            var r = UIBuild.Button("Button_" + name + "Right", body, TopCentre, new Vector2(270, y), new Vector2(64, 56), UIBuild.NeutralFill, out var rt);
+            rt.Text = ">";
+            r.OnClick.AddPersistentListener(right);
+            var value = Label("Text_" + name, body, TopCentre, new Vector2(125, y), new Vector2(220, 56), 24f, UIBuild.TextLight, TextAnchor.MiddleCenter);
+            return (Off(l.Transform), Off(r.Transform), value);
+        }
+        (view.Button_ConditionLeft_Off, view.Button_ConditionRight_Off, var condition) =
+            Picker("Condition", -290, "UI_GuildNotJoined_CreateGuild_ConditionLabel", view.OnLeftConditionButtonClicked, view.OnRightConditionButtonClicked);
+        view.Text_guildJoinCondition = condition;
+        (view.Button_LevelLeft_Off, view.Button_LevelRight_Off, var level) =
+            Picker("Level", -370, "UI_GuildNotJoined_CreateGuild_LevelLabel", view.OnLeftLevelButtonClicked, view.OnRightLevelButtonClicked);
+        view.Text_guildJoinLevelMin = level;
+        var create = UIBuild.Button("Btn_Create", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(380, 84), UIBuild.YesFill, out var createText);
+        createText.FontSize = 26f;
+        create.OnClick.AddPersistentListener(view.OnTryCreateButtonClicked);
+        view.createButtonText = createText;
+        return root;
+    }
+
+    // The greyed look laid over an arrow at the end of its range (it also swallows the touch).
+    private static GameObject Off(Transform button)
+    {
+        var off = UIBuild.Inset("Off", button, 0, 0, 0, 0);
+        UIBuild.Fill(off, new Color(40, 44, 60, 220), UIBuild.ButtonShape);
+        off.SetActive(false);
+        return off;
+    }
+
+    // ---- rows
+
+    private static Item_GuildRanking GuildRow()
+    {
+        var go = GameObject.CreateUI("Item_GuildRanking");
+        go.RectTransform!.Place(TopCentre, Vector2.Zero, new Vector2(RowWidth, UI_GuildNotJoined_GuildList.itemHeight));
+        UIBuild.Fill(go, UIBuild.TitleFill, UIBuild.PlateShape);
+        var row = go.AddComponent<Item_GuildRanking>();
+        row.CellIdentifier = "Item_GuildRanking";
+        var medal = UIBuild.Rect("Image_guildRanking", go.Transform, new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(70, 70));
+        UIBuild.Fill(medal, UIBuild.FrameEdge, Sprite.RoundedRect(35));
+        medal.SetActive(false);
+        row.Image_guildRanking = medal;
+        var panel = UIBuild.Rect("Panel_Expandable", go.Transform, new Vector2(0, 0.5f), new Vector2(5, 0), new Vector2(350, 100));
+        panel.RectTransform!.Pivot = new Vector2(0, 0.5f);
+        row.Panel_Expandable = panel.RectTransform;
+        var badge = UIBuild.Rect("Image_guildImage", panel.Transform, new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(76, 76));
+        UIBuild.Fill(badge, UIBuild.BodyFill, UIBuild.PlateShape);
+        row.Text_guildLevel = UIBuild.Text("Text_guildLevel", panel.Transform, 90, 58, 180, 6, 20f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        row.Text_guildName = UIBuild.Text("Text_guildName", panel.Transform, 160, 58, 0, 6, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        row.Text_guildIntro = UIBuild.Text("Text_guildIntro", panel.Transform, 90, 30, 0, 46, 17f, Dimmed, TextAnchor.MiddleLeft);
+        row.Text_guildCaptain = UIBuild.Text("Text_guildCaptain", panel.Transform, 90, 4, 120, 72, 17f, Dimmed, TextAnchor.MiddleLeft);
+        row.Text_guildHeadCount = UIBuild.Text("Text_guildHeadCount", panel.Transform, 240, 4, 0, 72, 17f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        row.Text_guildCondition = UIBuild.Text("Text_guildCondition", go.Transform, 470, 62, 12, 8, 18f, UIBuild.TextGold, TextAnchor.MiddleCenter);
+        row.Text_guildScore = UIBuild.Text("Text_guildScore", go.Transform, 360, 62, 170, 8, 18f, Dimmed, TextAnchor.MiddleRight);
+        var right = new Vector2(1, 0.5f);
+        row.Button_ImmediateJoin = Button("Button_ImmediateJoin", go.Transform, right, new Vector2(-80, -18), new Vector2(140, 48), UIBuild.YesFill, "Item_GuildRanking_Join", row.OnTryJoinButtonClicked, 20f);
+        row.Button_ApprovalJoin = Button("Button_ApprovalJoin", go.Transform, right, new Vector2(-80, -18), new Vector2(140, 48), UIBuild.NeutralFill, "Item_GuildRanking_Apply", row.OnTryJoinButtonClicked, 20f);
+        row.Button_TryJoining = Button("Button_TryJoining", go.Transform, right, new Vector2(-80, -18), new Vector2(140, 48), UIBuild.BodyFill, "Item_GuildRanking_Applied", () => { }, 20f);
+        row.Button_CantJoin = Button("Button_CantJoin", go.Transform, right, new Vector2(-80, -18), new Vector2(140, 48), UIBuild.NoFill, "Item_GuildRanking_CantJoin", row.OnTryJoinButtonClicked, 20f);
+        row.ResetJoinButtons();
+        Button("Btn_Info", go.Transform, right, new Vector2(-230, -18), new Vector2(110, 48), UIBuild.NeutralFill, "Item_GuildRanking_Info", row.OnViewInfoButtonClicked, 20f);
+        return row;
+    }
+
+    private static Item_GuildMember MemberRow()
+    {
+        var go = GameObject.CreateUI("Item_GuildMember");
+        go.RectTransform!.Place(TopCentre, Vector2.Zero, new Vector2(RowWidth, UI_PopUp_GuildDetailInform.itemHeight));
+        UIBuild.Fill(go, UIBuild.TitleFill, UIBuild.PlateShape);
+        var row = go.AddComponent<Item_GuildMember>();
+        row.CellIdentifier = "Item_GuildMember";
+        var icon = UIBuild.Rect("Image_memberIcon", go.Transform, new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(80, 80));
+        UIBuild.Fill(icon, UIBuild.BodyFill, UIBuild.PlateShape);
+        row.Image_Master = Mark("Image_Master", icon.Transform, "M", UIBuild.FrameEdge);
+        row.Image_SubMaster = Mark("Image_SubMaster", icon.Transform, "S", UIBuild.NeutralFill);
+        row.Text_memberLevel = UIBuild.Text("Text_memberLevel", go.Transform, 100, 58, 450, 8, 20f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        row.Text_memberName = UIBuild.Text("Text_memberName", go.Transform, 180, 58, 200, 8, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        row.Text_memberJob = UIBuild.Text("Text_memberJob", go.Transform, 100, 8, 400, 58, 18f, Dimmed, TextAnchor.MiddleLeft);
+        row.Text_memberContributiveness = UIBuild.Text("Text_memberContributiveness", go.Transform, 240, 8, 200, 58, 18f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        row.Text_RecentAccess = UIBuild.Text("Text_RecentAccess", go.Transform, 450, 62, 12, 8, 16f, Dimmed, TextAnchor.MiddleRight);
+        var right = new Vector2(1, 0.5f);
+        Button("Btn_Profile", go.Transform, right, new Vector2(-70, -18), new Vector2(120, 46), UIBuild.NeutralFill, "Item_GuildMember_Profile", row.OnProfileButtonClicked, 20f);
+        row.Button_Appoint = Button("Button_Appoint", go.Transform, right, new Vector2(-190, -18), new Vector2(100, 46), UIBuild.BodyFill, "Item_GuildMember_Appoint", row.OnAppointButtonClicked, 20f);
+        row.Button_Banish = Button("Button_Banish", go.Transform, right, new Vector2(-300, -18), new Vector2(100, 46), UIBuild.NoFill, "Item_GuildMember_Banish", row.OnBanishButtonClicked, 20f);
+        return row;
+    }
+
+    private static GameObject Mark(string name, Transform parent, string glyph, Color color)
+    {
+        var go = UIBuild.Rect(name, parent, new Vector2(0, 1), new Vector2(10, -10), new Vector2(26, 26));
+        UIBuild.Fill(go, color, Sprite.RoundedRect(13)).RaycastTarget = false;
+        UIBuild.Text("Text", go.Transform, 0, 0, 0, 0, 16f).Text = glyph;
+        go.SetActive(false);
+        return go;
+    }
+
+    // ---- the member's home
+
+    private static GameObject Home()
+    {
+        var (root, body) = Page(UI_GuildJoined.PopupName);
+        var home = root.AddComponent<UI_GuildJoined>();
+        Events(root, home.ShowCallback, home.HideCallback);
+        GameUtils.I2Format(UIBuild.TitleBar(body, 70f), "UI_Guild_Title");
+        var header = UIBuild.Rect("Header", body, TopCentre, new Vector2(0, -150), new Vector2(660, 140));
+        UIBuild.Fill(header, UIBuild.BodyFill, UIBuild.PlateShape);
+        var badge = UIBuild.Rect("Image_guildImage", header.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(110, 110));
+        UIBuild.Fill(badge, UIBuild.TitleFill, UIBuild.PlateShape);
+        home.Text_guildLevel = UIBuild.Text("Text_guildLevel", header.Transform, 140, 90, 420, 10, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        home.Text_guildName = UIBuild.Text("Text_guildName", header.Transform, 240, 90, 130, 10, 28f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        home.Text_guildHeadCount = UIBuild.Text("Text_guildHeadCount", header.Transform, 520, 90, 14, 10, 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        home.Text_guildIntro = UIBuild.Text("Text_guildIntro", header.Transform, 140, 10, 14, 56, 20f, Dimmed, TextAnchor.UpperLeft);
+
+        var notice = UIBuild.Rect("Announcement", body, TopCentre, new Vector2(0, -330), new Vector2(660, 190));
+        UIBuild.Fill(notice, UIBuild.BodyFill, UIBuild.PlateShape);
+        GameUtils.I2Format(UIBuild.Text("Text_AnnouncementTitle", notice.Transform, 16, 146, 200, 8, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft), "UI_GuildJoined_Announcement");
+        home.Text_guildAnnouncement = UIBuild.Text("Text_guildAnnouncement", notice.Transform, 16, 10, 16, 50, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
+        home.Text_guildAnnouncement.Wrap = true;
+        home.Button_Announcement = Button("Button_Announcement", notice.Transform, new Vector2(1, 1), new Vector2(-80, -26), new Vector2(140, 44), UIBuild.NeutralFill, "UI_GuildJoined_ChangeAnnouncement", home.OnChangeAnnouncementButtonClicked, 20f);
+        home.Button_Announcement.SetActive(false);
+        var link = UIBuild.Rect("Button_URLConnection", body, TopCentre, new Vector2(260, -450), new Vector2(140, 44));
+        UIBuild.Fill(link, UIBuild.NeutralFill, UIBuild.ButtonShape);
+        home.Button_URLConnection = link.AddComponent<UI_URLConnection>();
+        link.AddComponent<Button>().OnClick.AddPersistentListener(home.Button_URLConnection.OnClickURLButton);
+        GameUtils.I2Format(UIBuild.Text("Text", link.Transform, 4, 4, 4, 4, 20f), "UI_GuildJoined_OpenChat");
+        link.SetActive(false);
+
+        // The four actions every member has, two by two.
+        var actions = UIBuild.Rect("Actions", body, TopCentre, new Vector2(0, -560), new Vector2(660, 150));
+        (string Name, string Key, Action Click)[] buttons =
+        [
+            ("Btn_Detail", "UI_GuildJoined_Detail", home.OnDetailButtonClicked),
+            ("Btn_Ranking", "UI_GuildJoined_Ranking", home.OnRankingButtonClicked),
+            ("Btn_Buff", "UI_GuildJoined_Buff", home.OnBuffButtonClicked),
+            ("Btn_Donate", "UI_GuildJoined_Donate", home.OnDonateButtonClicked),
+        ];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (name, key, click) = buttons[i];
+            Button(name, actions.Transform, Centre, new Vector2(i % 2 == 0 ? -165 : 165, i < 2 ? 38 : -38), new Vector2(310, 68), i == 0 ? UIBuild.YesFill : UIBuild.NeutralFill, key, click);
+        }
+        return root;
+    }
+
+    // ---- the detail popup
+
+    private static GameObject Detail()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_GuildDetailInform>(UI_PopUp_GuildDetailInform.PopupName, new Vector2(690, 1120), "UI_PopUp_GuildDetailInform_Title");
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var card = UIBuild.Rect("Card", body, TopCentre, new Vector2(0, -200), new Vector2(650, 230));
+        UIBuild.Fill(card, UIBuild.BodyFill, UIBuild.PlateShape);
+        var badge = UIBuild.Rect("Image_guildImage", card.Transform, new Vector2(0, 1), new Vector2(66, -66), new Vector2(100, 100));
+        UIBuild.Fill(badge, UIBuild.TitleFill, UIBuild.PlateShape);
+        popup.Text_guildLevel = UIBuild.Text("Text_guildLevel", card.Transform, 130, 186, 420, 8, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        popup.Text_guildName = UIBuild.Text("Text_guildName", card.Transform, 220, 186, 130, 8, 26f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        popup.Text_guildHeadCount = UIBuild.Text("Text_guildHeadCount", card.Transform, 520, 186, 14, 8, 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        popup.Text_guildIntro = UIBuild.Text("Text_guildIntro", card.Transform, 130, 120, 14, 50, 19f, Dimmed, TextAnchor.UpperLeft);
+        GameUtils.I2Format(UIBuild.Text("Text_CaptainLabel", card.Transform, 16, 84, 520, 112, 18f, UIBuild.TextGold, TextAnchor.MiddleLeft), "UI_PopUp_GuildDetailInform_Master");
+        popup.Text_guildCaptain = UIBuild.Text("Text_guildCaptain", card.Transform, 130, 84, 320, 112, 18f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        var sub = UIBuild.Inset("Obj_SubCaptain", card.Transform, 330, 84, 14, 112);
+        GameUtils.I2Format(UIBuild.Text("Text_SubCaptainLabel", sub.Transform, 0, 0, 190, 0, 18f, UIBuild.TextGold, TextAnchor.MiddleLeft), "UI_PopUp_GuildDetailInform_SubMaster");
+        popup.Text_guildSubCaptain = UIBuild.Text("Text_guildSubCaptain", sub.Transform, 120, 0, 0, 0, 18f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        popup.Obj_SubCaptain = sub;
+        popup.Text_guildLevelMin = UIBuild.Text("Text_guildLevelMin", card.Transform, 16, 48, 330, 146, 18f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        popup.Text_guildCondition = UIBuild.Text("Text_guildCondition", card.Transform, 330, 48, 14, 146, 18f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        popup.Text_exp = UIBuild.Text("Text_exp", card.Transform, 470, 10, 14, 186, 17f, Dimmed, TextAnchor.MiddleRight);
+        var gauge = UIBuild.Inset("Slider_exp", card.Transform, 16, 16, 190, 192);
+        UIBuild.Fill(gauge, UIBuild.FrameFill, UIBuild.ButtonShape);
+        var fill = UIBuild.Inset("Fill", gauge.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(fill, new Color(120, 210, 110), UIBuild.ButtonShape).RaycastTarget = false;
+        var slider = gauge.AddComponent<Slider>();
+        slider.FillRect = fill.RectTransform;
+        slider.Interactable = false;
+        popup.Slider_exp = slider;
+
+        var tabs = UIBuild.Rect("Tabs", body, TopCentre, new Vector2(0, -352), new Vector2(650, 56));
+        GameObject Tab(string name, float x, string key, Action click, out GameObject off)
+        {
+            var on = Button(name, tabs.Transform, Centre, new Vector2(x, 0), new Vector2(205, 52), UIBuild.FrameEdge, key, click, 22f);
+            off = Button(name + "Off", on.Transform, Centre, Vector2.Zero, new Vector2(205, 52), UIBuild.BodyFill, key, click, 22f);
+            return on;
+        }
+        Tab("Btn_weekly", -216, "UI_PopUp_GuildDetailInform_Weekly", popup.OnWeeklyButtonClicked, out var weeklyOff);
+        Tab("Btn_total", 0, "UI_PopUp_GuildDetailInform_Total", popup.OnTotalButtonClicked, out var totalOff);
+        popup.Btn_Requestor = Tab("Btn_Requestor", 216, "UI_PopUp_GuildDetailInform_Requestor", popup.OnRequestorButtonClicked, out var requestorOff);
+        popup.Btn_weeklyOff = weeklyOff;
+        popup.Btn_totalOff = totalOff;
+        popup.Btn_RequestorOff = requestorOff;
+        popup.Btn_None = UIBuild.Rect("Btn_None", tabs.Transform, Centre, new Vector2(216, 0), new Vector2(205, 52));
+
+        var list = List("Scroll_Members", body, 16, 200, 16, 390, () => MemberRow(), root.Transform, out var template);
+        popup.scroller = list;
+        popup.Item_Member = (Item_GuildMember)template;
+
+        var bottom = new Vector2(0.5f, 0f);
+        var join = UIBuild.Rect("Button_Join", body, bottom, new Vector2(-160, 140), new Vector2(300, 64));
+        popup.Button_Join = join;
+        popup.Button_ImmediateJoin = Button("Button_ImmediateJoin", join.Transform, Centre, Vector2.Zero, new Vector2(300, 64), UIBuild.YesFill, "Item_GuildRanking_Join", popup.OnTryJoinButtonClicked);
+        popup.Button_ApprovalJoin = Button("Button_ApprovalJoin", join.Transform, Centre, Vector2.Zero, new Vector2(300, 64), UIBuild.NeutralFill, "Item_GuildRanking_Apply", popup.OnTryJoinButtonClicked);
+        popup.Button_TryJoining = Button("Button_TryJoining", join.Transform, Centre, Vector2.Zero, new Vector2(300, 64), UIBuild.BodyFill, "Item_GuildRanking_Applied", () => { });
+        popup.Button_CantJoin = Button("Button_CantJoin", join.Transform, Centre, Vector2.Zero, new Vector2(300, 64), UIBuild.NoFill, "Item_GuildRanking_CantJoin", popup.OnTryJoinButtonClicked);
+        popup.Button_Leave = Button("Button_Leave", body, bottom, new Vector2(-160, 140), new Vector2(300, 64), UIBuild.NoFill, "UI_PopUp_GuildDetailInform_Leave", popup.OnLeaveButtonClicked);
+        popup.Button_Management = Button("Button_Management", body, bottom, new Vector2(-160, 140), new Vector2(300, 64), UIBuild.NeutralFill, "UI_PopUp_GuildDetailInform_Manage", popup.OnManageButtonClicked);
+        popup.Button_Delete = Button("Button_Delete", body, bottom, new Vector2(160, 140), new Vector2(300, 64), UIBuild.NoFill, "UI_PopUp_GuildDetailInform_Delete", popup.OnLeaveButtonClicked);
+        Button("Btn_Information", body, new Vector2(1, 1), new Vector2(-50, -40), new Vector2(56, 56), UIBuild.NeutralFill, "UI_PopUp_GuildDetailInform_Info", popup.OnInformationButtonClicked);
+        Button("Btn_Close", body, bottom, new Vector2(0, 56), new Vector2(260, 76), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
+        return root;
+    }
+
+    private static GameObject LeaveGuild()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_GuildRequest_LeaveGuild>(UI_PopUp_GuildRequest_LeaveGuild.PopupName, new Vector2(600, 440), PopUpTemplates.TitleConfirmKey);
+        GameUtils.I2Format(UIBuild.Text("Text_Description", body, 36, 180, 36, 96, 28f), UI_PopUp_GuildRequest_LeaveGuild.PopupName);
+        UIBuild.KeyButton("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-130, 70), new Vector2(220, 84), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
+        UIBuild.KeyButton("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(130, 70), new Vector2(220, 84), UIBuild.YesFill, PopUpTemplates.YesKey, popup.OnConfirmButtonClicked);
+        return root;
+    }
+}

@@ -1,0 +1,101 @@
+namespace Fenwillow;
+
+/// <summary>
+/// The state changes of joining, leaving and being banished from a guild: what is stored, which
+/// guild window opens and the notice it shows once it has loaded.
+/// </summary>
+public static class GuildUtils
+{
+    public const string JoinCompleteNotice = "UI_PopUp_GuildNotice_JoinGuildComplete";
+    public const string LeaveCompleteNotice = "UI_PopUp_GuildNotice_LeaveGuildComplete";
+    public const string BanishedNotice = "UI_PopUp_GuildNotice_BeBanishedComplete";
+
+    private static UIPopUpManager? Popups => UIPopUpManager.Instance;
+    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager;
+
+    private static void ShowNotice(string name) => Popups?.Show(name);
+
+    /// <summary>
+    /// Sends the changed guild keys at once: other players' profiles read the stored joined guild,
+    /// and a member whose change waited for the next commit would show as outside the guild.
+    /// </summary>
+    public static void Commit() => Store?.CommitToServer(NetworkDefine.LoadingType.None);
+
+    /// <summary>Stores the guild the player joined and opens its home, which tells the player and the guild's chat once loaded.</summary>
+    public static void JoinGuild(Data_GuildItem guild)
+    {
+        Store?.SetJoinedGuildID(guild.id);
+        Store?.SetJoinedGuildData(new UserSecureDataManager.Data_GuildItem_Temp(guild.image, guild.FinalLevel, guild.name));
+        Commit();
+        var home = Popups?.ShowAndGet<UI_GuildJoined>(UI_GuildJoined.PopupName, isView: false);
+        home?.SetFinishAction(() =>
+        {
+            ShowNotice(JoinCompleteNotice);
+            AnnounceEntry(home.guildItem?.id ?? guild.id, EntryInfo.Join);
+        });
+    }
+
+    /// <summary>The player turned out to be in the guild already: the id is stored and the home opens with the join notice.</summary>
+    public static void JoinGuildWithoutChat(int guildId)
+    {
+        Store?.SetJoinedGuildID(guildId);
+        Commit();
+        Popups?.ShowAndGet<UI_GuildJoined>(UI_GuildJoined.PopupName, isView: false)?.SetFinishAction(() => ShowNotice(JoinCompleteNotice));
+    }
+
+    /// <summary>The player left the open home's guild: cleared, announced, the delay starts and the lobby opens with the notice.</summary>
+    public static void LeaveGuild()
+    {
+        var popups = Popups;
+        if (popups?.CheckIsView(UI_GuildJoined.PopupName) != true) return;
+        var store = Store;
+        store?.SetJoinedGuildID(0);
+        store?.SetJoinedGuildData(null);
+        var guildId = popups.Get<UI_GuildJoined>(UI_GuildJoined.PopupName)?.guildItem?.id ?? 0;
+        AnnounceEntry(guildId, EntryInfo.Leave);
+        popups.Hide(UI_GuildJoined.PopupName);
+        store?.SetData_GuildBuff_InfoToNull();
+        store?.ResetGuildDonateIndexList();
+        store?.SetGuildLeftTimeTicks(GameUtils.GetGameTime().Ticks);
+        Commit();
+        popups.ShowAndGet<UI_GuildNotJoined>(UI_GuildNotJoined.PopupName)?.SetFinishAction(() => ShowNotice(LeaveCompleteNotice));
+    }
+
+    /// <summary>The player was banished: cleared, the lobby opens, the delay starts, and the lobby tells the player.</summary>
+    public static void BanishedByGuild()
+    {
+        var store = Store;
+        store?.SetJoinedGuildID(0);
+        store?.SetJoinedGuildData(null);
+        var lobby = Popups?.ShowAndGet<UI_GuildNotJoined>(UI_GuildNotJoined.PopupName);
+        store?.SetGuildLeftTimeTicks(GameUtils.GetGameTime().Ticks);
+        Commit();
+        lobby?.SetFinishAction(() => ShowNotice(BanishedNotice));
+    }
+
+    /// <summary>Hands an edited guild to the open home (redrawn at once) and the open detail popup.</summary>
+    public static void UpdateGuildData(Data_GuildItem guild)
+    {
+        var popups = Popups;
+        if (popups == null) return;
+        if (popups.CheckIsView(UI_GuildJoined.PopupName) && popups.Get<UI_GuildJoined>(UI_GuildJoined.PopupName) is { } home)
+        {
+            home.guildItem = guild;
+            home.SetText();
+        }
+        if (popups.CheckIsView(UI_PopUp_GuildDetailInform.PopupName) && popups.Get<UI_PopUp_GuildDetailInform>(UI_PopUp_GuildDetailInform.PopupName) is { } detail)
+            detail.dataGuild = guild;
+    }
+
+    public static void HideGuildPopUps()
+    {
+        Popups?.Hide(UI_GuildJoined.PopupName);
+        Popups?.Hide(UI_GuildNotJoined.PopupName);
+    }
+
+    private static void AnnounceEntry(int guildId, EntryInfo entry)
+    {
+        var chat = Core.Instance?.photonChatManager;
+        chat?.Send_ChatMessage_GuildFrom(PhotonChatManager.GetGuildChannelName(guildId), ChatMsgType.EntryInformation, entry.ToString(), InstantDeviceID.CurrentNickName, null, null);
+    }
+}

@@ -1,0 +1,178 @@
+using System.Globalization;
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// One guild in a list: badge, level, name, description, master, head count, join condition and
+/// score; in the lobby's list the one join button the player's eligibility allows, in a ranking
+/// the medal of the first three. Names and texts come from other players and are escaped.
+/// </summary>
+public sealed class Item_GuildRanking : ListCellView
+{
+    public const string JoinedNotice = "UI_PopUp_GuildNotice_JoinGuildError_AlreadyMember";
+
+    public GameObject? Image_guildRanking { get; set; }
+    public ISpriteTarget? Image_guildRankingSprite { get; set; }
+    public ISpriteTarget? Image_guildImage { get; set; }
+    public UIText? Text_guildLevel { get; set; }
+    public UIText? Text_guildName { get; set; }
+    public UIText? Text_guildIntro { get; set; }
+    public UIText? Text_guildCaptain { get; set; }
+    public UIText? Text_guildHeadCount { get; set; }
+    public UIText? Text_guildCondition { get; set; }
+    public UIText? Text_guildScore { get; set; }
+    public GameObject? Button_ImmediateJoin { get; set; }
+    public GameObject? Button_ApprovalJoin { get; set; }
+    public GameObject? Button_TryJoining { get; set; }
+    public GameObject? Button_CantJoin { get; set; }
+    public RectTransform? Panel_Expandable { get; set; }
+    public int guildRanking { get; private set; }
+    public string? guildImage { get; private set; }
+    public int guildLevel { get; private set; }
+    public string guildName { get; private set; } = "";
+    public string? guildIntro { get; private set; }
+    public string? guildCaptain { get; private set; }
+    public int guildHeadCount { get; private set; }
+    public int guildMaxHeadCount { get; private set; }
+    public GameDefine.GuildJoinCondition guildJoinCondition { get; private set; }
+    public int guildJoinLevelMin { get; private set; }
+    public float guildScore { get; private set; }
+    public Data_GuildItem? dataGuild { get; private set; }
+
+    public static readonly Vector3 pos_normal = new(100, 0, 0);
+    public static readonly Vector3 pos_expand = new(5, 0, 0);
+    public static readonly Vector2 size_normal = new(250, 100);
+    public static readonly Vector3 size_expand = new(350, 100, 0);
+
+    /// <summary>The first piece of a name split on line breaks (empty pieces dropped); the whole name when it has none.</summary>
+    public static string NamePiece(string? name) =>
+        (name ?? "").Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+
+    private void Copy(Data_GuildItem guild)
+    {
+        dataGuild = guild;
+        guildImage = guild.image;
+        guildLevel = guild.FinalLevel;
+        guildName = NamePiece(guild.name);
+        guildIntro = guild.intro;
+        guildCaptain = guild.master;
+        guildHeadCount = guild.headCount;
+        guildMaxHeadCount = guild.maxHeadCount;
+        guildJoinCondition = guild.joinCondition;
+        guildJoinLevelMin = guild.joinLevelMin;
+        guildScore = guild.totalRankingScore;
+    }
+
+    private void SetTexts(string headCount)
+    {
+        Image_guildImage?.Sprite = RankingDataUtils.IsGuildBadgeKey(guildImage) ? GameUtils.GetGuildIcon(guildImage!) : null;
+        Text_guildLevel?.Text = string.Create(CultureInfo.InvariantCulture, $"[Lv.{guildLevel}]");
+        Text_guildName?.Text = RichText.Escape(guildName);
+        Text_guildScore?.Text = guildScore.ToString(CultureInfo.InvariantCulture);
+        Text_guildIntro?.Text = RichText.Escape(guildIntro);
+        Text_guildCaptain?.Text = RichText.Escape(guildCaptain);
+        Text_guildHeadCount?.Text = headCount;
+        if (Text_guildCondition != null) GameUtils.SetLocalizeText(Text_guildCondition, GuildDataSet.GetStringFromCondition(guildJoinCondition));
+    }
+
+    public void SetView_Info(Data_GuildItem guild)
+    {
+        try
+        {
+            Copy(guild);
+            if (guildName.Length == 0) throw new InvalidDataException("a guild without a name");
+            SetTexts(string.Create(CultureInfo.InvariantCulture, $"[{guildHeadCount}/{guildMaxHeadCount}]"));
+            SetJoinButtons();
+        }
+        catch (InvalidDataException ex)
+        {
+            UICrashReport.RecordException(ex);
+        }
+    }
+
+    public void SetView_Ranking(Data_GuildItem guild)
+    {
+        Copy(guild);
+        guildRanking = guild.totalRanking;
+        var medal = guildRanking is >= 1 and <= 3;
+        Image_guildRanking?.SetActive(medal);
+        if (medal) Image_guildRankingSprite?.Sprite = GameUtils.GetGuildIcon(string.Create(CultureInfo.InvariantCulture, $"Guild_Ranking_{guildRanking}"));
+        if (Panel_Expandable != null)
+        {
+            Panel_Expandable.AnchoredPosition = medal ? new Vector2(pos_normal.X, pos_normal.Y) : new Vector2(pos_expand.X, pos_expand.Y);
+            Panel_Expandable.SizeDelta = medal ? size_normal : new Vector2(size_expand.X, size_expand.Y);
+        }
+        SetTexts(string.Create(CultureInfo.InvariantCulture, $"{guildHeadCount}/{guildMaxHeadCount}"));
+    }
+
+    public override void RefreshCellView() => SetJoinButtons();
+
+    public void ResetJoinButtons()
+    {
+        Button_ImmediateJoin?.SetActive(false);
+        Button_ApprovalJoin?.SetActive(false);
+        Button_TryJoining?.SetActive(false);
+        Button_CantJoin?.SetActive(false);
+    }
+
+    /// <summary>Full, level, rejoin delay and refusal, without notices.</summary>
+    public bool CheckCanJoin()
+    {
+        var core = Core.Instance;
+        if (guildHeadCount >= guildMaxHeadCount) { GameUtils.Log(guildName + " CheckCanJoin HeadCount Checked"); return false; }
+        if ((core?.userSecureDataManager.GetHeroMaxReachedLevel() ?? 1) < guildJoinLevelMin) { GameUtils.Log(guildName + " CheckCanJoin Hero Level Checked"); return false; }
+        if (core != null && !core.CheckRejoinDelayTime()) { GameUtils.Log("길드재가입 시간이 부족합니다."); return false; }
+        return guildJoinCondition != GameDefine.GuildJoinCondition.Refusal;
+    }
+
+    /// <summary>The one join button shown: can't join, then join at once, then a request made in the last day, then apply.</summary>
+    public static JoinButton ChooseJoinButton(bool canJoin, GameDefine.GuildJoinCondition condition, bool requestedToday) =>
+        !canJoin ? JoinButton.CantJoin
+        : condition == GameDefine.GuildJoinCondition.Immediate ? JoinButton.Immediate
+        : requestedToday ? JoinButton.TryJoining
+        : condition == GameDefine.GuildJoinCondition.Approval ? JoinButton.Approval
+        : JoinButton.None;
+
+    public enum JoinButton { None, CantJoin, Immediate, TryJoining, Approval }
+
+    public void SetJoinButtons()
+    {
+        ResetJoinButtons();
+        var requested = dataGuild != null && (Core.Instance?.userSecureDataManager.IsRequestJoinGuildID(dataGuild.id) ?? false);
+        var shown = ChooseJoinButton(CheckCanJoin(), guildJoinCondition, requested) switch
+        {
+            JoinButton.CantJoin => Button_CantJoin,
+            JoinButton.Immediate => Button_ImmediateJoin,
+            JoinButton.TryJoining => Button_TryJoining,
+            JoinButton.Approval => Button_ApprovalJoin,
+            _ => null,
+        };
+        shown?.SetActive(true);
+    }
+
+    public void OnTryJoinButtonClicked()
+    {
+        if (dataGuild is not { } guild || Core.Instance is not { } core || !core.TryCheckCanJoinGuild(guild)) return;
+        if (guild.joinCondition == GameDefine.GuildJoinCondition.Approval)
+            Protocol_GuildData.Request_TryJoin(Protocol_TryJoinGuild_Complete, guild, Data_GuildMember.NewMember());
+        else if (guild.joinCondition == GameDefine.GuildJoinCondition.Immediate)
+            Protocol_GuildData.Request_Join(Protocol_JoinGuild_Complete, guild, Data_GuildMember.NewMember());
+    }
+
+    public void OnViewInfoButtonClicked()
+    {
+        if (dataGuild != null) UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_GuildDetailInform>(UI_PopUp_GuildDetailInform.PopupName)?.SetView_FromRanking(dataGuild);
+    }
+
+    public void Protocol_JoinGuild_Complete(NetworkDefine.ResponseCode code, string? text) => JoinReply(code, text, immediate: true);
+
+    public void Protocol_TryJoinGuild_Complete(NetworkDefine.ResponseCode code, string? text) => JoinReply(code, text, immediate: false);
+
+    private void JoinReply(NetworkDefine.ResponseCode code, string? text, bool immediate)
+    {
+        if (GuildReply.Read(code, text) is not { Count: > 0 } list || dataGuild is not { } guild) return;
+        GuildJoinReplies.Handle(GuildReply.Code(list), guild, immediate, SetJoinButtons);
+    }
+}

@@ -1,0 +1,196 @@
+using System.Globalization;
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>The templates of the battle-royal lobby with its arena buttons, the tier popup, the season-end notice and the ticket request.</summary>
+public static class BattleRoyalTemplates
+{
+    public const string TitleKey = "UI_BattleRoyal_Title";
+
+    private static readonly Vector2 PanelSize = new(680, 1160);
+    private static readonly Vector2 ButtonSize = new(600, 150);
+    private static readonly Color StandingFill = new(18, 22, 38);
+    private static readonly Color[] ArenaFills = [new(70, 62, 104), new(120, 52, 40), new(36, 76, 124), new(78, 92, 46), new(40, 104, 96)];
+    private const int DecorationCells = 3;
+
+    public static void RegisterIfMissing()
+    {
+        DungeonTemplates.Register(UI_BattleRoyal.PopupName, Screen);
+        DungeonTemplates.Register(UI_PopUp_TierEffect.PopupName, TierEffect);
+        DungeonTemplates.Register(UI_PopUp_PvPNotcie_SeasonLastTier.PopupName, SeasonNotice);
+        DungeonTemplates.Register(UI_Popup_BattleRoyalRequest_BuyTicket.PopupName, BuyTicket);
+    }
+
+    private static GameObject Screen()
+    {
+        var (root, screen, body, _) = UIBuild.Popup<UI_BattleRoyal>(UI_BattleRoyal.PopupName, PanelSize, TitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var bar = UIBuild.Rect("Obj_Top", body, new Vector2(0.5f, 1f), new Vector2(0, -122), new Vector2(630, 64));
+        bar.AddComponent<HorizontalLayoutGroup>().Spacing = 10;
+        screen.Text_Diamond = DungeonTemplates.Pill(bar.Transform, "Diamond", UserSecureDataManager.DiamondItemKey, 170);
+        screen.Text_TicketAmount = DungeonTemplates.Pill(bar.Transform, "BattleTicket", TicketManager.TicketType.Item_ETC_BattleTicket.ToString(), 180);
+        var gain = UIBuild.Rect("Obj_TicketGainTime", bar.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(130, 56));
+        gain.AddComponent<LayoutElement>().PreferredWidth = 130;
+        screen.Text_TicketGainTime = UIBuild.Text("Text_TicketGainTime", gain.Transform, 0, 0, 0, 0, 22f, UIBuild.TextGold);
+        Standing(screen, body);
+
+        screen.Obj_Buttons = UIBuild.ScrollList("Obj_Buttons", body, 20, 120, 20, 470, "Content", new Vector2(ButtonSize.X + 10, 10), out var column);
+        var layout = column.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 12;
+        layout.Padding = new Padding(5, 10, 5, 10);
+        layout.FitContent = true;
+        foreach (var type in Enum.GetValues<GameDefine.BattleRoyalType>()) screen.ui_BattleRoyal_Buttons.Add(TypeButton(column.Transform, type));
+        var separator = UIBuild.Rect("Obj_ButtonsSeparator", column.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(ButtonSize.X, 40));
+        GameUtils.I2Format(UIBuild.Text("Text_Separator", separator.Transform, 0, 0, 0, 0, 22f, new Color(176, 186, 210)), "UI_Dungeon_ClosedToday");
+        UIBuild.Fill(UIBuild.Rect("Line", separator.Transform, new Vector2(0.5f, 0f), new Vector2(0, 2), new Vector2(ButtonSize.X, 3)), UIBuild.FrameEdge);
+        screen.Obj_ButtonsSeparator = separator;
+        UIBuild.KeyButton("Btn_Back", body, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(260, 80), UIBuild.NeutralFill, DungeonTemplates.BackKey, screen.OnBackButtonClicked);
+        return root;
+    }
+
+    // The season standing: the tier badge (its tap explains the tier), the season and its time
+    // left, rating, win rate, position and top share, and the two ranking views.
+    private static void Standing(UI_BattleRoyal screen, Transform body)
+    {
+        var block = UIBuild.Rect("Obj_Standing", body, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(632, 290));
+        block.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -168), new Vector2(632, 290), new Vector2(0.5f, 1f));
+        UIBuild.Fill(block, StandingFill, UIBuild.PlateShape);
+        var badge = UIBuild.Rect("Image_TierImage", block.Transform, new Vector2(0f, 1f), new Vector2(100, -100), new Vector2(150, 150));
+        screen.Image_TierImage = UIBuild.Fill(badge, TierBadge.ColourOf(5), UIBuild.PanelShape);
+        var tierName = UIBuild.Text("Text_TierName", badge.Transform, 6, 6, 6, 6, 24f, new Color(20, 20, 28));
+        tierName.Wrap = true;
+        badge.AddComponent<Button>().OnClick.AddPersistentListener(screen.OnTierButtonClicked);
+        screen.EffectPos = UIBuild.Rect("EffectPos", badge.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).Transform;
+
+        var season = UIBuild.Rect("Obj_Season", block.Transform, new Vector2(0f, 1f), new Vector2(100, -196), new Vector2(170, 36));
+        GameUtils.I2Format(UIBuild.Text("Text_SeasonLabel", season.Transform, 0, 0, 70, 0, 22f, UIBuild.TextLight, TextAnchor.MiddleRight), "UI_BattleRoyal_Season");
+        screen.Text_SeasonName = UIBuild.Text("Text_SeasonName", season.Transform, 104, 0, 0, 0, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+
+        screen.Text_MMR = Line(block.Transform, "Text_MMR", 0, 30f, UIBuild.TextGold);
+        screen.Text_WinRate = Line(block.Transform, "Text_WinRate", 1, 24f, UIBuild.TextLight);
+        var rank = UIBuild.Rect("Obj_Ranking", block.Transform, new Vector2(0f, 1f), new Vector2(414, -24 - (2 * 42) - 18), new Vector2(420, 40));
+        GameUtils.I2Format(UIBuild.Text("Text_RankingLabel", rank.Transform, 0, 0, 250, 0, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_BattleRoyal_Ranking");
+        screen.Text_CurrentRanking = UIBuild.Text("Text_CurrentRanking", rank.Transform, 170, 0, 0, 0, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        screen.Text_TotalRate = Line(block.Transform, "Text_TotalRate", 3, 24f, UIBuild.TextLight);
+        screen.Text_SeasonRemainTime = Line(block.Transform, "Text_SeasonRemainTime", 4, 20f, new Color(176, 186, 210));
+        UIBuild.KeyButton("Btn_Ranking", block.Transform, new Vector2(0f, 0f), new Vector2(286, 36), new Vector2(190, 56), UIBuild.NeutralFill, "UI_BattleRoyal_RankingButton", screen.OnRankingButtonClicked, 20f);
+        UIBuild.KeyButton("Btn_TopRanking", block.Transform, new Vector2(0f, 0f), new Vector2(496, 36), new Vector2(190, 56), UIBuild.NeutralFill, "UI_BattleRoyal_TopRankingButton", screen.OnTopRankingButtonClicked, 20f);
+    }
+
+    private static UIText Line(Transform block, string name, int row, float size, Color colour)
+    {
+        var text = UIBuild.Text(name, block, 204, 0, 12, 0, size, colour, TextAnchor.MiddleLeft);
+        text.GameObject.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(414, -40 - (row * 42)), new Vector2(420, 40));
+        text.Wrap = false;
+        return text;
+    }
+
+    private static UI_BattleRoyalItem_TypeButton TypeButton(Transform parent, GameDefine.BattleRoyalType type)
+    {
+        var go = UIBuild.Rect("Btn_" + type, parent, new Vector2(0.5f, 1f), Vector2.Zero, ButtonSize);
+        UIBuild.Fill(go, ArenaFills[(int)type % ArenaFills.Length], UIBuild.PlateShape);
+        var button = go.AddComponent<UI_BattleRoyalItem_TypeButton>();
+        button.CurrentStageIndex = type;
+        var picture = UIBuild.Rect("Img_Dungeon", go.Transform, new Vector2(0f, 0.5f), new Vector2(76, 0), new Vector2(112, 112));
+        button.Img_Dungeon = UIBuild.Fill(picture, new Color(255, 255, 255, 40), UIBuild.PanelShape);
+        button.Img_Dungeon.RaycastTarget = false;
+        button.Text_DungeonTitle = UIBuild.Text("Text_DungeonTitle", go.Transform, 148, 88, 200, 12, 28f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        button.Text_DungeonTitle.Wrap = false;
+        var enter = type == GameDefine.BattleRoyalType.Custom ? CustomControls(go.Transform, button) : ArenaControls(go.Transform, button);
+
+        // Closed: a dim cover; its tap answers as the entrance does.
+        var off = UIBuild.Inset("Obj_Off", go.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(off, new Color(8, 10, 18, 150), UIBuild.PlateShape).RaycastTarget = false;
+        button.Obj_Off = off;
+        var cover = UIBuild.Button("Btn_Off", go.Transform, new Vector2(1f, 0.5f), new Vector2(-100, -8), new Vector2(170, 76), new Color(82, 86, 100), out var offLabel);
+        GameUtils.I2Format(offLabel, "UI_Dungeon_Closed");
+        cover.OnClick.AddPersistentListener(enter);
+        button.Btn_Off = cover.GameObject;
+        button.Text_OffTitle = UIBuild.Text("Text_OffTitle", go.Transform, 148, 12, 200, 92, 20f, new Color(220, 200, 170), TextAnchor.MiddleLeft);
+        return button;
+    }
+
+    private static Action ArenaControls(Transform go, UI_BattleRoyalItem_TypeButton button)
+    {
+        button.ui_DayOfWeek = SmallLobbyTemplates.BuildDayOfWeek(go, new Vector2(0f, 0f), new Vector2(148 + 168, 28));
+        button.ui_DayOfWeek.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        var desc = UIBuild.Inset("Obj_OnDesc", go, 148, 52, 200, 60);
+        button.Obj_OnDesc = desc;
+        button.Text_OnTitle = UIBuild.Text("Text_OnTitle", desc.Transform, 0, 0, 0, 0, 20f, new Color(170, 230, 170), TextAnchor.MiddleLeft);
+        UIBuild.KeyButton("Btn_Enter", go, new Vector2(1f, 0.5f), new Vector2(-100, -8), new Vector2(170, 76), UIBuild.YesFill, "UI_BattleRoyal_Enter", button.OnBattleRoyalEnterButtonClicked, 24f);
+        button.Text_TicketCount = UIBuild.Text("Text_TicketCount", go, 400, 104, 20, 8, 22f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        return button.OnBattleRoyalEnterButtonClicked;
+    }
+
+    // The custom room's button: create (with the private-room switch) and join.
+    private static Action CustomControls(Transform go, UI_BattleRoyalItem_TypeButton button)
+    {
+        UIBuild.KeyButton("Btn_CreateRoom", go, new Vector2(1f, 0.5f), new Vector2(-100, 28), new Vector2(170, 56), UIBuild.YesFill, "UI_BattleRoyal_CreateRoom", button.OnCreateCustomBattleRoyalButtonClicked, 20f);
+        UIBuild.KeyButton("Btn_EnterRoom", go, new Vector2(1f, 0.5f), new Vector2(-100, -36), new Vector2(170, 56), UIBuild.NeutralFill, "UI_BattleRoyal_EnterRoom", button.OnEnterCustomBattleRoyalButtonClicked, 20f);
+        var row = UIBuild.Rect("Obj_PrivateRoom", go, new Vector2(0f, 0f), new Vector2(148 + 110, 34), new Vector2(220, 44));
+        var box = UIBuild.Rect("Toggle_PrivateRoomOnOff", row.Transform, new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(36, 36));
+        UIBuild.Fill(box, UIBuild.BodyFill, UIBuild.ButtonShape);
+        var check = UIBuild.Inset("Checkmark", box.Transform, 7, 7, 7, 7);
+        UIBuild.Fill(check, UIBuild.TextGold, UIBuild.ButtonShape).RaycastTarget = false;
+        var toggle = box.AddComponent<Toggle>();
+        toggle.Graphic = check;
+        toggle.Tint = false;
+        check.SetActive(false);
+        toggle.OnValueChanged.AddPersistentListener(_ => button.ToggleClick());
+        button.Toggle_PrivateRoomOnOff = toggle;
+        GameUtils.I2Format(UIBuild.Text("Text_PrivateRoom", row.Transform, 48, 0, 0, 0, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_BattleRoyal_PrivateRoom");
+        return button.OnCreateCustomBattleRoyalButtonClicked;
+    }
+
+    private static GameObject TierEffect()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_TierEffect>(UI_PopUp_TierEffect.PopupName, new Vector2(560, 560), "UI_PopUp_TierEffect_Title");
+        var icon = UIBuild.Rect("Icon_Tier", body, new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(180, 180));
+        popup.Icon_Tier = UIBuild.Fill(icon, Color.White, UIBuild.PanelShape);
+        UIBuild.Text("Text_TierName", icon.Transform, 8, 8, 8, 8, 28f, new Color(20, 20, 28));
+        popup.EffectPos = UIBuild.Rect("EffectPos", body, new Vector2(0.5f, 1f), new Vector2(0, -200), Vector2.Zero).Transform;
+        popup.Text_TierDescription = UIBuild.Text("Text_TierDescription", body, 30, 150, 30, 310, 28f);
+        popup.Text_Description = popup.Text_TierDescription;
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
+        return root;
+    }
+
+    private static GameObject SeasonNotice()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_PvPNotcie_SeasonLastTier>(UI_PopUp_PvPNotcie_SeasonLastTier.PopupName, new Vector2(600, 720), "UI_PopUp_PvPNotcie_SeasonLastTier_Title");
+        var icon = UIBuild.Rect("Icon_Tier", body, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(160, 160));
+        popup.Icon_Tier = UIBuild.Fill(icon, Color.White, UIBuild.PanelShape);
+        UIBuild.Text("Text_TierName", icon.Transform, 8, 8, 8, 8, 26f, new Color(20, 20, 28));
+        popup.EffectPos = UIBuild.Rect("EffectPos", body, new Vector2(0.5f, 1f), new Vector2(0, -190), Vector2.Zero).Transform;
+        var season = UIBuild.Rect("Obj_Season", body, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(160, 160));
+        UIBuild.Fill(season, new Color(60, 80, 130), UIBuild.PanelShape);
+        popup.Obj_Season = season;
+        popup.Icon_Season = UIBuild.Rect("Icon_Season", season.Transform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(140, 40));
+        GameUtils.I2Format(UIBuild.Text("Text_SeasonLabel", popup.Icon_Season.Transform, 0, 0, 0, 0, 24f, UIBuild.TextLight), "UI_BattleRoyal_Season");
+        popup.Text_SeasonName = UIBuild.Text("Text_SeasonName", season.Transform, 0, 10, 0, 50, 56f, UIBuild.TextGold);
+        popup.Text_TierDescription = UIBuild.Text("Text_TierDescription", body, 30, 300, 30, 290, 26f);
+        popup.Text_Description = popup.Text_TierDescription;
+        var rewards = UIBuild.Rect("Obj_SeasonReward", body, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(480, 110));
+        popup.Obj_SeasonReward = rewards;
+        for (var i = 0; i < DecorationCells; i++)
+        {
+            var cell = UIBuild.Rect("DecoItem_" + i.ToString(CultureInfo.InvariantCulture), rewards.Transform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 140, 0), new Vector2(120, 120));
+            var item = cell.AddComponent<UI_PopUp_DecorationInfo_DecoItem>();
+            item.Tile = CompanionTile.Build(cell.Transform, Vector2.Zero, item.OnButtonClicked);
+            popup.seasonRewardList.Add(item);
+            cell.SetActive(false);
+        }
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
+        return root;
+    }
+
+    private static GameObject BuyTicket()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_BattleRoyalRequest_BuyTicket>(UI_Popup_BattleRoyalRequest_BuyTicket.PopupName, new Vector2(600, 440), PopUpTemplates.TitleConfirmKey);
+        GameUtils.I2Format(UIBuild.Text("Text_Description", body, 36, 160, 36, 96, 28f), "UI_Popup_BattleRoyalRequest_BuyTicket_Description");
+        DungeonTemplates.YesNo(body, popup);
+        return root;
+    }
+}

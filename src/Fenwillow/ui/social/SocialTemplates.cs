@@ -1,0 +1,165 @@
+using System.Globalization;
+using System.Numerics;
+using Fenwillow.Engine;
+using Color = Fenwillow.Engine.Color;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The social popups built in code: another player's profile (with its pooled bullet slots and
+/// item cells) and the nickname prompt. Each opens through the one popup builder.
+/// </summary>
+public static class SocialTemplates
+{
+    /// <summary>Armour, ring and potion slots of the profile, and its party buttons and supporter slots.</summary>
+    public const int ArmorSlots = 8, RingSlots = 2, PotionSlots = 2, PartyButtons = 5, PartySlots = 4;
+
+    public const string ProfileTitleKey = "UI_Popup_UserProfile_Title";
+    public const string NameTitleKey = "UI_Popup_UserName_Title";
+    public const string NameHintKey = "UI_Popup_UserName_Hint";
+    public const string NameOkKey = "UI_Popup_UserName_Ok";
+    public const string NameCancelKey = "UI_Popup_UserName_Cancel";
+
+    private static readonly Vector2 SlotSize = new(76, 76);
+    private static readonly Color SlotText = new(150, 156, 180);
+
+    public static void Register()
+    {
+        PopUpPools.RegisterTemplate(UI_Popup_UserProfile.PopupName, Profile);
+        PopUpPools.RegisterTemplate(UI_Popup_UserProfile.BulletSlotPool, BulletSlot);
+        PopUpPools.RegisterTemplate(UI_Popup_UserProfile.ItemPool, ItemCell);
+        PopUpPools.RegisterTemplate(UI_Popup_UserName.PopupName, UserName);
+    }
+
+    private static GameObject Profile()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_UserProfile>(UI_Popup_UserProfile.PopupName, new Vector2(680, 1160), ProfileTitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var top = CompanionTemplates.TopCentre;
+        popup.Text_UserInfo = CompanionTemplates.Label("Text_UserInfo", body, top, new Vector2(0, -112), new Vector2(620, 44), 30f);
+
+        var guild = UIBuild.Rect("Panel_guild", body, top, new Vector2(0, -200), new Vector2(630, 112));
+        UIBuild.Fill(guild, UIBuild.BodyFill, UIBuild.PlateShape);
+        popup.Panel_guild = guild;
+        var badge = UIBuild.Rect("Image_guildImage", guild.Transform, new Vector2(0, 0.5f), new Vector2(56, 0), new Vector2(88, 88));
+        UIBuild.Fill(badge, UIBuild.TitleFill, UIBuild.PlateShape);
+        popup.Text_guildLevel = UIBuild.Text("Text_guildLevel", guild.Transform, 110, 58, 440, 8, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        popup.Text_guildName = UIBuild.Text("Text_guildName", guild.Transform, 190, 58, 130, 8, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        popup.Text_guildHeadCount = UIBuild.Text("Text_guildHeadCount", guild.Transform, 500, 58, 12, 8, 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        popup.Text_contribution = UIBuild.Text("Text_contribution", guild.Transform, 110, 8, 250, 58, 20f, SlotText, TextAnchor.MiddleLeft);
+        popup.Text_recentLogin = UIBuild.Text("Text_recentLogin", guild.Transform, 380, 8, 12, 58, 20f, SlotText, TextAnchor.MiddleRight);
+
+        popup.UI_Panel_CharacterStatusPreview = CompanionTemplates.StatusPreview(body, top, new Vector2(0, -306));
+
+        // Worn items: the weapon and the eight armour parts, then the necklace, the rings and the potions.
+        var worn = UIBuild.Rect("Equipped", body, top, new Vector2(0, -434), new Vector2(7 * 82, 2 * 82));
+        var grid = worn.AddComponent<GridLayoutGroup>();
+        grid.CellSize = SlotSize;
+        grid.GridSpacing = new Vector2(6, 6);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 7;
+        (popup.Slot_Weapon, popup.Text_Slot_Weapon) = Slot(worn.Transform, "Weapon", "Weapon");
+        string[] armours = ["Helmet", "Body", "Pants", "Boot", "Shoulder", "Glove", "Back", "Belt"];
+        foreach (var part in armours) Add(Slot(worn.Transform, part, part), popup.Slot_Armor, popup.Text_Slot_Armor);
+        (popup.Slot_Necklace, popup.Text_Slot_Necklace) = Slot(worn.Transform, "Necklace", "Necklace");
+        for (var i = 0; i < RingSlots; i++) Add(Slot(worn.Transform, "Ring" + i, "Ring"), popup.Slot_Ring, popup.Text_Slot_Ring);
+        for (var i = 0; i < PotionSlots; i++) Add(Slot(worn.Transform, "Potion" + i, "Potion"), popup.Slot_Potion, popup.Text_Slot_Potion);
+
+        var bullets = UIBuild.ScrollList("ScrollRect_Bullet", body, 40, 1160 - 640, 40, 556, "ScrollContent_Bullet", new Vector2(600, 84), out var content, plate: true);
+        bullets.GetComponent<ScrollRect>()!.Vertical = false;
+        var row = content.AddComponent<HorizontalLayoutGroup>();
+        row.Padding = new Padding(8, 8, 4, 4);
+        row.Spacing = 6;
+        row.FitContent = true;
+        popup.ScrollContent_Bullet = content.Transform;
+
+        // Parties: one button per party, the supporter slots of the chosen one and its count.
+        var parties = UIBuild.Rect("Parties", body, top, new Vector2(0, -696), new Vector2(620, 60));
+        for (var i = 0; i < PartyButtons; i++)
+        {
+            var party = i;
+            var cell = UIBuild.Rect("Btn_Party_" + i, parties.Transform, new Vector2(0, 0.5f), new Vector2(50 + i * 104, 0), new Vector2(96, 54));
+            var number = (i + 1).ToString(CultureInfo.InvariantCulture);
+            var normal = UIBuild.Button("Normal", cell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 54), UIBuild.BodyFill, out var n);
+            n.Text = number;
+            normal.OnClick.AddPersistentListener(() => popup.OnPartyButtonClicked(party));
+            var selected = UIBuild.Button("Selected", cell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 54), UIBuild.FrameEdge, out var s);
+            s.Text = number;
+            selected.OnClick.AddPersistentListener(() => popup.OnPartyButtonClicked(party));
+            popup.Obj_PartyButtonList.Add(cell);
+            popup.Obj_PartyButtonList_Normal.Add(normal.GameObject);
+            popup.Obj_PartyButtonList_Selected.Add(selected.GameObject);
+        }
+        popup.Text_SlotCount = CompanionTemplates.Label("Text_SlotCount", body, top, new Vector2(230, -748), new Vector2(160, 36), 22f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        for (var i = 0; i < PartySlots; i++)
+        {
+            var slot = UIBuild.Rect("Obj_PartySlot_" + i, body, top, new Vector2(-228 + i * 152, -870), new Vector2(140, 180));
+            UIBuild.Fill(slot, UIBuild.BodyFill, UIBuild.PlateShape);
+            var locked = UIBuild.Inset("Locked", slot.Transform, 0, 0, 0, 0);
+            UIBuild.Fill(locked, new Color(10, 12, 20, 200), UIBuild.PlateShape);
+            UIBuild.Text("Text", locked.Transform, 0, 0, 0, 0, 40f, SlotText).Text = "✕";
+            locked.SetActive(false);
+            popup.Obj_PartySlotList.Add(slot);
+            popup.Obj_PartySlotList_Locked.Add(locked);
+        }
+
+        CompanionTemplates.Button("Btn_Close", body, CompanionTemplates.BottomCentre, new Vector2(0, 62), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.Click_Btn_Close);
+        return root;
+    }
+
+    private static void Add((Transform Slot, GameObject Text) slot, List<Transform> slots, List<GameObject> texts)
+    {
+        slots.Add(slot.Slot);
+        texts.Add(slot.Text);
+    }
+
+    // A worn slot: the plate with its empty-slot label, which an item view covers.
+    private static (Transform Slot, GameObject Text) Slot(Transform parent, string name, string kind)
+    {
+        var slot = UIBuild.Rect("Slot_" + name, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, SlotSize);
+        UIBuild.Fill(slot, UIBuild.BodyFill, UIBuild.PlateShape);
+        var label = UIBuild.Text("Text_Slot_" + name, slot.Transform, 2, 2, 2, 2, 14f, SlotText);
+        label.Wrap = true;
+        GameUtils.I2Format(label, "UI_Character_Inventory_Slot_" + kind);
+        return (slot.Transform, label.GameObject);
+    }
+
+    // A bullet slot: "Scale" holds the item view, "Text" is the empty-slot label.
+    private static GameObject BulletSlot()
+    {
+        var go = GameObject.CreateUI(UI_Popup_UserProfile.BulletSlotPool);
+        go.RectTransform!.SizeDelta = SlotSize;
+        UIBuild.Fill(go, UIBuild.TitleFill, UIBuild.PlateShape);
+        var label = UIBuild.Text("Text", go.Transform, 2, 2, 2, 2, 14f, SlotText);
+        GameUtils.I2Format(label, "UI_Character_Inventory_Slot_Bullet");
+        UIBuild.Inset("Scale", go.Transform, 0, 0, 0, 0);
+        return go;
+    }
+
+    private static GameObject ItemCell()
+    {
+        var holder = GameObject.CreateUI("holder");
+        var cell = InventoryTemplates.ItemCell<UI_Character_Inventory_Item>(holder.Transform, UI_Popup_UserProfile.ItemPool, new Vector2(0.5f, 0.5f), new Vector2(72, 72));
+        cell.Transform.SetParent(null, worldPositionStays: false);
+        GameObject.Destroy(holder);
+        return cell.GameObject;
+    }
+
+    private static GameObject UserName()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_UserName>(UI_Popup_UserName.PopupName, new Vector2(600, 420), NameTitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var field = UIBuild.Rect("inputText", body, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(500, 80));
+        UIBuild.Fill(field, new Color(16, 18, 30), UIBuild.PlateShape);
+        var input = field.AddComponent<InputField>();
+        input.Tint = false;
+        input.TextComponent = UIBuild.Text("Text", field.Transform, 16, 8, 16, 8, 30f, alignment: TextAnchor.MiddleLeft);
+        var hint = UIBuild.Text("Placeholder", field.Transform, 16, 8, 16, 8, 30f, new Color(130, 136, 160), TextAnchor.MiddleLeft);
+        GameUtils.I2Format(hint, NameHintKey);
+        input.Placeholder = hint;
+        popup.inputText = input;
+        UIBuild.KeyButton("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(-130, 70), new Vector2(220, 84), UIBuild.NoFill, NameCancelKey, popup.Click_Btn_Cancel);
+        UIBuild.KeyButton("Btn_Summit", body, new Vector2(0.5f, 0f), new Vector2(130, 70), new Vector2(220, 84), UIBuild.YesFill, NameOkKey, popup.Click_Summit);
+        return root;
+    }
+}

@@ -1,0 +1,135 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+// Putting buildings on the grid and taking them off it.
+public sealed partial class InGameVillage
+{
+    /// <summary>The selected building, or none. A new building awaiting confirmation keeps the selection.</summary>
+    public Object_BaseItemInfo? selectedbuilding
+    {
+        get => _selectItem != null && !_selectItem.IsDestroyed ? _selectItem : null;
+        set
+        {
+            if (selectedbuilding is { State: VillageBuildState.CREATE }) return;
+            if (selectedbuilding is not null) WallList.Clear();
+            _selectItem = value;
+        }
+    }
+
+    /// <summary>Whether a footprint fits at a pivot; never while a new building awaits confirmation.</summary>
+    public bool CheckCanBuild((float X, float Y) pivot, (int Width, int Depth) size) =>
+        Village_Grid.CheckCanBuild(pivot, size, newBuildingPending: selectedbuilding is { State: VillageBuildState.CREATE });
+
+    /// <summary>Places a building of a row with its pivot at a cell, in state CREATE, and selects it; none for an unknown row.</summary>
+    public Object_BaseItemInfo? CreateBuilding(int x, int y, string key)
+    {
+        if (Row(key) is null)
+        {
+            GameLog.Write(GameLogLevel.Error, "InGameVillage / no village row " + key);
+            return null;
+        }
+        if (Mapdata_User_Village.GetInstantiatedObject(x, y)?.GetComponent<VillageBlock>() is null)
+            Mapdata_User_Village.SetTileData(x, y, TileWord.Make(VillagePaltteID));
+        if (Mapdata_User_Village.GetInstantiatedObject(x, y) is not { } tile || tile.GetComponent<VillageBlock>() is not { } block) return null;
+        block.key = key;
+        var building = new GameObject(Object_BaseItemInfo.PoolName).AddComponent<Object_BaseItemInfo>();
+        building.Village = this;
+        block.baseobj = building;
+        if (tile.GetComponent<TileProperty_Component>() is { Type: ZF_TileProperty_Type.Map_Object_Village } property)
+        {
+            property.Parameters[ZF_TilerProperty_Parameter.Map_Object_Village_Building_Key] = key;
+            building.Init((x, y), key);
+            BuildedDataList.Add(building.CurrentInfo);
+            Village_Grid.Occupy(building.GridPos, key);
+            building.CurrentInfo.State = (int)VillageBuildState.CREATE;
+            // While the village is read back no panel opens for each building.
+            if (CheckInit || _loading) _selectItem = building;
+            else Select(building);
+        }
+        building.GameObject.AddComponent<VillageBuildingLook>().Building = building;
+        Mapdata_User_Village.RefreshAllTiles();
+        return building;
+    }
+
+    /// <summary>
+    /// Places a newly bought building at the first free place, back rows first; on a full grid it
+    /// shows the "no room" warning and makes nothing.
+    /// </summary>
+    public Object_BaseItemInfo? CreateRandomPosBuilding(string key)
+    {
+        if (selectedbuilding is { State: VillageBuildState.CREATE } pending) Delete(pending, save: false);
+        var size = Object_BaseItemInfo.SizeOf(Row(key));
+        if (Village_Grid.FirstFreePlace(size) is not { } place)
+        {
+            UIPopUpManager.Instance?.Show("UI_PopUp_Village_Warning");
+            GameLog.Write(GameLogLevel.Warning, "InGameVillage / no room for " + key + " (UI_PopUp_Village_Warning_Description_7)");
+            return null;
+        }
+        var building = CreateBuilding(place.X, place.Y, key);
+        building?.Transform.Parent?.GetComponent<VillageBlock>()?.Serialize();
+        return building;
+    }
+
+    /// <summary>Takes a building off the map: its cells freed, its record and its tile gone; saves when asked.</summary>
+    public void Delete(Object_BaseItemInfo building, bool save)
+    {
+        Village_Grid.Free(building.GridPos);
+        BuildedDataList.Remove(building.CurrentInfo);
+        if (_selectItem == building) _selectItem = null;
+        if (building.GridPos is [var pivot, ..] && Mapdata_User_Village.InBounds(pivot.X, pivot.Y)
+            && Mapdata_User_Village.GetInstantiatedObject(pivot.X, pivot.Y)?.GetComponent<VillageBlock>()?.baseobj == building)
+            Mapdata_User_Village.SetTileData(pivot.X, pivot.Y, TileWord.Empty);
+        else GameObject.DestroyImmediate(building.GameObject);
+        Mapdata_User_Village.RefreshAllTiles();
+        if (save) Save();
+    }
+
+    /// <summary>Whether the selected building fits where it has been dragged (its own cells do not count as taken).</summary>
+    public bool CheckCanBuild() =>
+        selectedbuilding is { } b && Village_Grid.CanMoveTo(b.GridPos, b.getPivotGrid(), b.Size);
+
+    /// <summary>Moves the building whose tile is at one cell to a new pivot; false when it is the same cell, there is none, or it does not fit.</summary>
+    public bool ReplaceBuildingPos((int X, int Y) from, (int X, int Y) to)
+    {
+        if (from == to || BuildingAt(from) is not { } building || !Village_Grid.CanMoveTo(building.GridPos, to, building.Size)) return false;
+        building.Snap(to.X, to.Y);
+        return MoveTile(building, from, to);
+    }
+
+    /// <summary>Puts the selected building down on the cells under where it was dragged; false when it does not fit or has not moved.</summary>
+    public bool ReplaceBuildingPos()
+    {
+        if (selectedbuilding is not { GridPos: [var from, ..] } building || !CheckCanBuild()) return false;
+        var to = building.getPivotGrid();
+        return to != from && MoveTile(building, from, to);
+    }
+
+    public Object_BaseItemInfo? BuildingAt((int X, int Y) cell) =>
+        Mapdata_User_Village.GetInstantiatedObject(cell.X, cell.Y)?.GetComponent<VillageBlock>()?.baseobj;
+
+    // The building's tile moves with it: a new tile 44 at the new pivot takes the building object, the old tile goes.
+    private bool MoveTile(Object_BaseItemInfo building, (int X, int Y) from, (int X, int Y) to)
+    {
+        var world = building.Transform.Parent!.Position;
+        var key = building.Key!;
+        Village_Grid.Free(building.GridPos);
+        Mapdata_User_Village.SetTileData(to.X, to.Y, TileWord.Make(VillagePaltteID));
+        var tile = Mapdata_User_Village.GetInstantiatedObject(to.X, to.Y)!;
+        var block = tile.GetComponent<VillageBlock>()!;
+        block.key = key;
+        tile.GetComponent<TileProperty_Component>()!.Parameters[ZF_TilerProperty_Parameter.Map_Object_Village_Building_Key] = key;
+        tile.Transform.Position = world;
+        block.baseobj = building;
+        Mapdata_User_Village.SetTileData(from.X, from.Y, TileWord.Empty);
+        building.UpdateGridPos(to);
+        Village_Grid.Occupy(building.GridPos, key);
+        Mapdata_User_Village.RefreshAllTiles();
+        if (building.State != VillageBuildState.CREATE) block.Serialize();
+        _selectItem = building;
+        return true;
+    }
+
+    /// <summary>Tints the ground outside the grid while a building is being placed or moved.</summary>
+    public void SetRoadArea(bool Check) => Ground.OutsideTinted = Check;
+}

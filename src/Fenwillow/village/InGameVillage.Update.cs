@@ -1,0 +1,206 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+// The village's per-frame work while it is shown: the camera's permission, then the pointer:
+// taps select buildings, a building that may move follows a drag and snaps to the grid, and a
+// drag on the ground pans the camera.
+public sealed partial class InGameVillage
+{
+    private static readonly Vector3 NoPoint = new(float.PositiveInfinity);
+
+    private Vector2 prevPos;
+    private Object_BaseItemInfo? baseItemTapped;
+    private Object_BaseItemInfo? tapItemRayCastHit;
+    private bool _isTappedBaseItem;
+    private bool _isDraggingBaseItem;
+    private bool _isDragItemStarted;
+
+    /// <summary>The placement frame's flag: the selected building may stay where it is shown.</summary>
+    public bool CanReplace { get; set; } = true;
+
+    private static int DragThreshold => EventSystem.Current?.PixelDragThreshold ?? 10;
+
+    private static bool OverInterface => EventSystem.Raycast(Input.MousePosition) is not null;
+
+    private static GameDefine.VillageSceneState OverlayState => OutGameVillage.Instance?.sceneState ?? GameDefine.VillageSceneState.None;
+
+    /// <summary>Production and research, then the camera's permission, then the pointer.</summary>
+    public void VillageUpdate()
+    {
+        if (CameraController is not { } camera) return;
+        if (UIPopUpManager.IsViewPopUps() && !isPopup_Warning)
+        {
+            camera.PanZoomEnabled = false;
+            return;
+        }
+        camera.PanZoomEnabled = true;
+        if (Getbutton()) return;
+        UpdateBaseItemTap();
+        if (selectedbuilding is { } b && b.Row?.VillageType != ObstacleType && (MoveMode || b.State == VillageBuildState.CREATE)) UpdateBaseItemMove();
+        UpdateGroundTap();
+        UpdateScenePan();
+    }
+
+    public const int ObstacleType = 4;
+
+    /// <summary>A release on an in-world button this frame (the village has none of its own yet).</summary>
+    public bool Getbutton() => false;
+
+    /// <summary>The ground point under the pointer, or positive infinity (over the interface or off the ground).</summary>
+    public Vector3 GetGroundPoint() => OverInterface ? NoPoint : GroundPointAt(Input.MousePosition);
+
+    /// <summary>The ground point under a screen point, or positive infinity off the ground.</summary>
+    public Vector3 GroundPointAt(Vector2 screen)
+    {
+        if (Camera.Main is not { } camera) return NoPoint;
+        var p = Camera.ScreenToPlane(camera.View, screen) - new Vector2(Transform.Position.X, Transform.Position.Y);
+        var half = new Vector2(MAX_X * 0.5f + VillageGround.Margin, MAX_Y * 0.5f + VillageGround.Margin);
+        return MathF.Abs(p.X) <= half.X && MathF.Abs(p.Y) <= half.Y ? new Vector3(p.X, p.Y, 0f) + Transform.Position : NoPoint;
+    }
+
+    /// <summary>The building under the pointer, or none (over the interface or on open ground).</summary>
+    public Object_BaseItemInfo? GetItemInfo() => OverInterface ? null : BuildingAtPoint(GetGroundPoint());
+
+    /// <summary>The building whose footprint holds a ground point.</summary>
+    public Object_BaseItemInfo? BuildingAtPoint(Vector3 ground)
+    {
+        if (float.IsInfinity(ground.X)) return null;
+        var local = Mapdata_User_Village.Transform.InverseTransformPoint(ground);
+        var cell = ((int)MathF.Floor(local.X), (int)MathF.Floor(local.Y));
+        if (!Village_Grid.InGrid(cell.Item1, cell.Item2) || Village_Grid[cell.Item1, cell.Item2] is null) return null;
+        // The selected building is looked at first: while dragged it stands away from its cells.
+        if (selectedbuilding is { } s && Contains(s, local)) return s;
+        for (var x = 0; x < MAX_X; x++)
+            for (var y = 0; y < MAX_Y; y++)
+                if (BuildingAt((x, y)) is { } b && b.GridPos.Contains(cell)) return b;
+        return null;
+    }
+
+    private static bool Contains(Object_BaseItemInfo b, Vector3 mapLocal)
+    {
+        var centre = b.Transform.Parent?.LocalPosition ?? Vector3.Zero;
+        var (w, d) = b.Size;
+        return MathF.Abs(mapLocal.X - centre.X) <= w * 0.5f && MathF.Abs(mapLocal.Y - centre.Y) <= d * 0.5f;
+    }
+
+    /// <summary>A tap (press and release within the drag threshold) selects the building under it, or clears the selection.</summary>
+    public void UpdateBaseItemTap()
+    {
+        if (Input.GetMouseButtonUp(0) && !_isDraggingBaseItem)
+        {
+            if (isPause)
+            {
+                isPause = false;
+                return;
+            }
+            if (Vector2.Distance(Input.MousePosition, prevPos) > DragThreshold) return;
+            if (CanReplace)
+            {
+                _isTappedBaseItem = baseItemTapped is not null;
+                Select(baseItemTapped);
+            }
+            else if (selectedbuilding is { } selected && baseItemTapped != selected)
+            {
+                // A building left where it does not fit goes back to its resting place.
+                selected.Transform.Parent!.Position = selected.originpos;
+                CanReplace = true;
+            }
+        }
+        else if (Input.GetMouseButtonDown(0))
+        {
+            prevPos = Input.MousePosition;
+            baseItemTapped = GetItemInfo();
+        }
+    }
+
+    /// <summary>Dragging the selected building: it follows the pointer, snaps to the grid, and is put down on release.</summary>
+    public void UpdateBaseItemMove()
+    {
+        if (selectedbuilding is not { } building) return;
+        if (Input.GetMouseButtonDown(0))
+        {
+            if (isPause)
+            {
+                isPause = false;
+                return;
+            }
+            TapGroundPoint = GetGroundPoint();
+            tapItemRayCastHit = GetItemInfo();
+            _isDraggingBaseItem = _isDragItemStarted = false;
+            if (tapItemRayCastHit == building) TapGroundPoint = building.Transform.Parent!.Position - TapGroundPoint;
+        }
+        if (Input.GetMouseButton(0) && !float.IsInfinity(TapGroundPoint.X) && tapItemRayCastHit == building)
+        {
+            var p = GetGroundPoint() + TapGroundPoint;
+            if (!float.IsInfinity(p.X))
+            {
+                _isDraggingBaseItem = _isDragItemStarted = true;
+                var tile = building.Transform.Parent!;
+                tile.Position = p;
+                var (h, l) = SnapPivot(new Vector2(tile.LocalPosition.X, tile.LocalPosition.Y), building.Size, MAX_X, MAX_Y);
+                building.Snap(h, l);
+                CanReplace = CheckCanBuild();
+            }
+        }
+        if (Input.GetMouseButtonUp(0))
+        {
+            TapGroundPoint = NoPoint;
+            if (!_isDragItemStarted) return;
+            _isDraggingBaseItem = _isDragItemStarted = false;
+            ReplaceBuildingPos();
+        }
+    }
+
+    /// <summary>
+    /// The pivot a dragged building snaps to: its corner rounded to the nearest cell (halves to
+    /// the even one), then kept inside the grid.
+    /// </summary>
+    public static (int X, int Y) SnapPivot(Vector2 local, (int Width, int Depth) size, int maxX, int maxY)
+    {
+        var h = Math.Max(0, (int)Math.Round(local.X - size.Width * 0.5f, MidpointRounding.ToEven));
+        var l = Math.Max(0, (int)Math.Round(local.Y - size.Depth * 0.5f, MidpointRounding.ToEven));
+        if (h + size.Width > maxX) h = maxX - size.Width;
+        if (l + size.Depth > maxY) l = maxY - size.Depth;
+        return (h, l);
+    }
+
+    /// <summary>A release on the ground with no building tapped records the ground point.</summary>
+    public void UpdateGroundTap()
+    {
+        if (_isTappedBaseItem || _isDraggingBaseItem || !Input.GetMouseButtonUp(0)) return;
+        if (isPause) isPause = false;
+        else TapGroundPoint = GetGroundPoint();
+    }
+
+    /// <summary>The camera pans while the pointer is held on open ground, never while a building is dragged or the shop is open.</summary>
+    public void UpdateScenePan()
+    {
+        if (CameraController is not { } camera) return;
+        if (_isDraggingBaseItem || OverlayState == GameDefine.VillageSceneState.Shop)
+        {
+            camera.AllowPan = false;
+            return;
+        }
+        if (Input.GetMouseButtonDown(0)) tapItemRayCastHit = GetItemInfo();
+        var draggable = selectedbuilding is { } b && (MoveMode || b.State == VillageBuildState.CREATE) && tapItemRayCastHit == b;
+        camera.AllowPan = Input.GetMouseButton(0) && !OverInterface && !draggable && (tapItemRayCastHit is null || !MoveMode);
+    }
+
+    /// <summary>Selects a building (showing its panel outside move mode) or clears the selection.</summary>
+    public void Select(Object_BaseItemInfo? value)
+    {
+        selectedbuilding = value;
+        var overlay = OutGameVillage.Instance;
+        if (selectedbuilding is not { } b)
+        {
+            CanReplace = true;
+            if (overlay?.sceneState == GameDefine.VillageSceneState.Info) overlay.ClickOut();
+            return;
+        }
+        if (overlay is not null && overlay.sceneState != GameDefine.VillageSceneState.MoveMode) overlay.ShowInfoList(b.CurrentInfo);
+        _isTappedBaseItem = true;
+        overlay?.OnOffOutBG(false);
+    }
+}

@@ -1,0 +1,390 @@
+using System.Globalization;
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The village scene: the grid of cells, the building tile map (one tile 44 per building at its
+/// pivot), the buildings' records and the production and research record, and the per-frame work
+/// while the village is shown. It lives in user data as "Village" (Base64 of the map file, each
+/// building's record in its tile's bytes), "Village_MinTime" and "Village_BattleStatus_info".
+/// <para>
+/// Stored data is not trusted: a map that does not read leaves the stored text alone for the whole
+/// visit (the scene shows a new village and saves nothing), buildings outside the grid, on top of
+/// another or of an unknown row are dropped with one log line, the depth is bounded, and times in
+/// the far future are brought back to now plus the longest construction.
+/// </para>
+/// </summary>
+public sealed partial class InGameVillage : Behaviour
+{
+    public const string ObjectName = "InGameVillage";
+    public const string TemplatePath = "Village/InGameVillage";
+    public const int VillagePaltteID = 44;
+
+    /// <summary>The grid's width: the village scene's, whatever width a stored map had.</summary>
+    public const int SceneWidth = 20;
+
+    /// <summary>The deepest grid a stored map may give; deeper rows are dropped.</summary>
+    public const int MaxDepth = 256;
+
+    public const string NewAreaKey = "Village_Base_New_Area_1";
+    public const string InitMaterialKey = "Village_Base_Init_Material";
+    public const string ArchitectKey = "Village_Architect_1";
+    public const string TownHallKeyFormat = "Village_Town_Hall_{0}";
+    public const string MapBackground = "Village";
+
+    /// <summary>The camera's start size: half the window's height in cells.</summary>
+    public const float CameraStartSize = 13f;
+
+    private static InGameVillage? _instance;
+
+    private VillageBuildings? _buildings;
+    private ZF_Village_Battle_Status? _battlestatus;
+    private bool _storedUnreadable;
+    private int _droppedOutside;
+    private bool _loading;
+    private Object_BaseItemInfo? _selectItem;
+
+    public static InGameVillage? Instance
+    {
+        get
+        {
+            SceneSingleton.Find(ref _instance, ObjectName);
+            return _instance;
+        }
+    }
+
+    public int MAX_X { get; private set; } = SceneWidth;
+    public int MAX_Y { get; private set; } = 1;
+
+    public int GetMax_X() => MAX_X;
+    public int GetMax_Y() => MAX_Y;
+
+    public TileMap Mapdata_User_Village { get; private set; } = null!;
+    public TileMapSerializer _serializer { get; private set; } = null!;
+
+    /// <summary>The occupancy of the cells: the row key of the building on each, null when free.</summary>
+    public VillageGrid Village_Grid { get; private set; } = new(SceneWidth, 1);
+
+    /// <summary>The buildings' records and the rules read off them.</summary>
+    public VillageBuildings Buildings => _buildings ??= new VillageBuildings(Rows);
+
+    public List<ZF_Village_Status> BuildedDataList => Buildings.BuildedDataList;
+
+    public ZF_Village_Battle_Status Battlestatus => _battlestatus ??= ZF_Village_Battle_Status.NewEmpty();
+
+    /// <summary>True while the village is being built up: a construction finishing then does not save.</summary>
+    public bool CheckInit { get; private set; } = true;
+
+    public bool MoveMode { get; set; }
+    public bool isPause { get; set; }
+    public bool isPopup_Warning { get; set; }
+    public Vector3 TapGroundPoint { get; set; }
+    public List<(int X, int Y)> WallList { get; } = [];
+
+    /// <summary>Pans and zooms the main camera over the village.</summary>
+    public CameraController2D? CameraController { get; private set; }
+
+    /// <summary>The point the camera looks at, behind the grid's back edge at the start.</summary>
+    public Transform SideObject { get; private set; } = null!;
+
+    /// <summary>The scene's draws of the ground around and under the grid.</summary>
+    public VillageGround Ground { get; private set; } = null!;
+
+    /// <summary>The drops of cleared obstacles.</summary>
+    public Random Random { get; set; } = new();
+
+    private static IReadOnlyDictionary<string, ZF_Village> Rows =>
+        ZFManager.Instance?.zf_VillageList.Items ?? (IReadOnlyDictionary<string, ZF_Village>)new Dictionary<string, ZF_Village>();
+
+    public ZF_Village? Row(string? key) => key is not null && Rows.TryGetValue(key, out var row) ? row : null;
+
+    private static ZF_Village_Base? BaseRow(string key) =>
+        ZFManager.Instance?.zf_Village_BaseList.Items.TryGetValue(key, out var row) == true ? row : null;
+
+    private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager;
+
+    public DateTime Now() => GameUtils.GetGameTime();
+
+    /// <summary>Builds the scene's parts: the ground, the building map with its reader, the camera target.</summary>
+    public static InGameVillage Create()
+    {
+        var root = new GameObject(ObjectName);
+        var village = root.AddComponent<InGameVillage>();
+        village.Ground = root.AddComponent<VillageGround>();
+        var map = new GameObject("Mapdata_User_Village");
+        map.Transform.SetParent(root.Transform, worldPositionStays: false);
+        village.Mapdata_User_Village = map.AddComponent<TileMap>();
+        village.Mapdata_User_Village.TileSet = VillageTileset.Shared;
+        map.AddComponent<TileMapProperty_Component>().BG = MapBackground;
+        village._serializer = root.AddComponent<TileMapSerializer>();
+        village._serializer.deserialize_tileset = VillageTileset.Shared;
+        var side = new GameObject("SideObject");
+        side.Transform.SetParent(root.Transform, worldPositionStays: false);
+        village.SideObject = side.Transform;
+        var target = new GameObject("CameraTarget");
+        target.Transform.SetParent(root.Transform, worldPositionStays: false);
+        village.CameraController = root.AddComponent<CameraController2D>();
+        village.CameraController.CameraTargets.Add(target.Transform);
+        return village;
+    }
+
+    protected override void Awake() => _instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    /// <summary>Builds the village for one visit: reads it back, places the first buildings on a first visit, frames the camera.</summary>
+    public void Init()
+    {
+        CheckInit = true;
+        _buildings = new VillageBuildings(Rows);
+        _selectItem = null;
+        MAX_X = SceneWidth;
+        MAX_Y = Math.Clamp(BaseRow(NewAreaKey)?.Var_0 ?? 1, 1, MaxDepth);
+        Load();
+        LoadBattleStatus();
+        MAX_X = Mapdata_User_Village.MaxGridX + 1;
+        MAX_Y = Mapdata_User_Village.MaxGridY + 1;
+        SideObject.LocalPosition = new Vector3(0f, MAX_Y / 2 + 1, 0f);
+        Village_Grid = new VillageGrid(MAX_X, MAX_Y);
+        Ground.Lay(MAX_X, MAX_Y);
+        Mapdata_User_Village.Transform.LocalPosition = new Vector3(-MAX_X * 0.5f, -MAX_Y * 0.5f, 0f);
+        LoadPlayerBuilding();
+        SetRoadArea(false);
+        selectedbuilding = null;
+        CheckInit = false;
+        FrameCamera();
+
+        if (BuildedDataList.Count == 0) FirstVisit();
+        if (Buildings.GetTownHallKey() is null) RaiseTownHall();
+        OutGameVillage.Instance?.btnMovemodeButton(true);
+    }
+
+    // A new village: the architect in the middle, the town hall at the first free place, the starting materials in the town hall and the wallet.
+    private void FirstVisit()
+    {
+        if (CreateBuilding(MAX_X / 2, MAX_Y / 2, ArchitectKey) is { } architect) Finish(architect);
+        if (CreateRandomPosBuilding(string.Format(CultureInfo.InvariantCulture, TownHallKeyFormat, 1)) is { } hall)
+        {
+            Finish(hall);
+            if (BaseRow(InitMaterialKey) is { } init)
+            {
+                var keys = init.Var_5 ?? [];
+                var amounts = init.Var_4 ?? [];
+                for (var i = 0; i < Math.Min(keys.Count, amounts.Count); i++)
+                {
+                    var amount = (int)MathF.Floor(amounts[i]);
+                    SetStored(hall.CurrentInfo, keys[i], amount);
+                    Store?.AddCurrency(keys[i], amount);
+                }
+            }
+        }
+        Select(null);
+        SetRoadArea(false);
+        Save();
+    }
+
+    // A village that lost its town hall gets one at the level of its highest building.
+    private void RaiseTownHall()
+    {
+        var level = Math.Max(1, BuildedDataList.Select(s => Row(s.KEY)?.VillageLevel ?? 0).DefaultIfEmpty(0).Max());
+        if (CreateRandomPosBuilding(string.Format(CultureInfo.InvariantCulture, TownHallKeyFormat, level)) is { } hall) Finish(hall);
+        Select(null);
+        SetRoadArea(false);
+        Save();
+    }
+
+    private static void Finish(Object_BaseItemInfo building)
+    {
+        building.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
+        building.CheckRemainTime();
+    }
+
+    // The stock of a material in a building's record (added when the building holds none of it yet).
+    private static void SetStored(ZF_Village_Status info, string key, float amount)
+    {
+        info.Stored_Key ??= [];
+        info.Stored_Amount ??= [];
+        var i = info.Stored_Key.IndexOf(key);
+        if (i < 0)
+        {
+            info.Stored_Key.Add(key);
+            i = info.Stored_Key.Count - 1;
+        }
+        while (info.Stored_Amount.Count < info.Stored_Key.Count) info.Stored_Amount.Add(0f);
+        info.Stored_Amount[i] = amount;
+    }
+
+    // The camera over the grid: its bounds from the depth, its target behind the back edge, its start size.
+    private void FrameCamera()
+    {
+        if (CameraController is not { } camera) return;
+        camera.Camera = Camera.Main;
+        camera.TouchInput = true;
+        camera.StartSize = CameraStartSize;
+        camera.MinSize = 6f;
+        camera.MaxSize = 18f;
+        camera.SetNumericBoundaries(CameraBounds(MAX_Y));
+        if (camera.CameraTargets.Count > 0) camera.CameraTargets[0].LocalPosition = SideObject.LocalPosition + new Vector3(0f, 6f, 0f);
+        camera.PanZoomEnabled = false;
+        camera.ResetSize();
+        camera.PanZoomEnabled = true;
+    }
+
+    /// <summary>The part of the plane the camera may show for a grid of that depth.</summary>
+    public static CameraBoundaries CameraBounds(int maxY)
+    {
+        var top = (maxY + 7) * 0.5f;
+        var bottom = top > 12.5f ? (-7 - maxY) * 0.5f - 5f : -16f;
+        return new CameraBoundaries(top, bottom, -11f, 11f);
+    }
+
+    /// <summary>Reads the building map from "Village"; a map that does not read leaves an empty grid and the stored text untouched.</summary>
+    public void Load()
+    {
+        Mapdata_User_Village.ClearMap();
+        _storedUnreadable = false;
+        _droppedOutside = 0;
+        if (Store?.GetVillageInfo() is { Length: > 0 } text && Decode(text) is { } set)
+        {
+            MAX_Y = Math.Clamp(set.MaxGridY + 1, 1, MaxDepth);
+            _droppedOutside = (set.TileData ?? []).Count(t => t.X < 0 || t.Y < 0 || t.X >= MAX_X || t.Y >= MAX_Y);
+            TileMapSerializer.ConvertDataToMap(Mapdata_User_Village, set);
+            selectedbuilding = null;
+        }
+        Mapdata_User_Village.SetGridBounds(0, 0, MAX_X - 1, MAX_Y - 1);
+        Mapdata_User_Village.Transform.LocalPosition = new Vector3(-MAX_X * 0.5f, -MAX_Y * 0.5f, 0f);
+    }
+
+    private ZF_TileDataSet? Decode(string text)
+    {
+        try
+        {
+            return _serializer.Decode(Convert.FromBase64String(text), "the stored village");
+        }
+        catch (Exception e) when (e is FormatException or TileMapFileException)
+        {
+            _storedUnreadable = true;
+            GameLog.Write(GameLogLevel.Error, "InGameVillage / the stored village does not read and is kept as it is: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Reads the production and research record, or makes a new one.</summary>
+    public void LoadBattleStatus()
+    {
+        _battlestatus = null;
+        if (Store?.GetVillageBattleInfo() is { Length: > 0 } text)
+        {
+            try { _battlestatus = ZF_Village_Battle_Status.FromBase64(text); }
+            catch (FormatException e) { GameLog.Write(GameLogLevel.Error, "InGameVillage / the stored production record does not read; a new one is used: " + e.Message); }
+        }
+        var status = _battlestatus ??= ZF_Village_Battle_Status.NewEmpty();
+        status.Barrack ??= [];
+        status.Creature ??= [];
+        status.Research ??= [];
+        status.Temp ??= [];
+        ClampTimes(status);
+        if (status.EnsureCraftingLists())
+        {
+            SaveBattleStatus();
+            Store?.CommitToServer(UserDataSync.LoadingType.None);
+        }
+        if (status.Research.Count == 0 && ZFManager.Instance is { } tables) status.Research.AddRange(tables.zf_Village_ResearchList.FirstLevels(1));
+    }
+
+    /// <summary>The latest time a stored stamp may hold: now plus the longest construction of any row.</summary>
+    public long LatestStamp(DateTime now) =>
+        now.Ticks + Rows.Values.Select(r => (long)Math.Max(0, r.BuildTime)).DefaultIfEmpty(0).Max() * TimeSpan.TicksPerSecond;
+
+    private void ClampTimes(ZF_Village_Battle_Status s)
+    {
+        var latest = LatestStamp(Now());
+        s.CreateStartTime = Math.Min(s.CreateStartTime, latest);
+        s.BarrackAccelTime = Math.Min(s.BarrackAccelTime, latest);
+        s.AcademyAccelTime = Math.Min(s.AcademyAccelTime, latest);
+        s.ResearchTime = Math.Min(s.ResearchTime, latest);
+        s.ProductTime = Math.Min(s.ProductTime, latest);
+    }
+
+    private static void ClampTimes(ZF_Village_Status s, long latest)
+    {
+        s.buildedTime = Math.Min(s.buildedTime, latest);
+        s.CollectedTime = Math.Min(s.CollectedTime, latest);
+        s.BuffTime = Math.Min(s.BuffTime, latest);
+    }
+
+    /// <summary>
+    /// Rebuilds the buildings, their records and the occupancy from the map. A placement never
+    /// confirmed is dropped; so are buildings of no known row or on cells already taken (one log line).
+    /// </summary>
+    public void LoadPlayerBuilding()
+    {
+        BuildedDataList.Clear();
+        Village_Grid.Clear();
+        var now = Now();
+        var latest = LatestStamp(now);
+        var dropped = _droppedOutside;
+        _droppedOutside = 0;
+        _loading = true;
+        for (var x = 0; x < MAX_X; x++)
+            for (var y = 0; y < MAX_Y; y++)
+            {
+                if (Mapdata_User_Village.GetInstantiatedObject(x, y) is not { } tile) continue;
+                var key = tile.GetComponent<TileProperty_Component>()?.GetPropertyData(ZF_TilerProperty_Parameter.Map_Object_Village_Building_Key);
+                if (Row(key) is not { } row || !Village_Grid.CheckCanBuild((x, y), Object_BaseItemInfo.SizeOf(row)))
+                {
+                    Mapdata_User_Village.SetTileData(x, y, TileWord.Empty);
+                    dropped++;
+                    continue;
+                }
+                if (CreateBuilding(x, y, key!) is not { } building) continue;
+                tile.GetComponent<VillageBlock>()!.Deserialize(now);
+                ClampTimes(building.CurrentInfo, latest);
+                if (building.State == VillageBuildState.CREATE) Delete(building, save: false);
+                else building.UpdateStatusData();
+            }
+        _loading = false;
+        _selectItem = null;
+        if (dropped > 0) GameLog.Write(GameLogLevel.Warning, $"InGameVillage / {dropped} stored buildings dropped: outside the {MAX_X} x {MAX_Y} grid, on taken cells or of no known row");
+    }
+
+    /// <summary>
+    /// Stores the whole village and commits. A village whose stored map did not read is not
+    /// stored over, and a map that does not convert keeps the stored text.
+    /// </summary>
+    public void Save()
+    {
+        if (Store is not { } store) return;
+        if (_storedUnreadable)
+        {
+            GameLog.Write(GameLogLevel.Warning, "InGameVillage / not saved: the stored village did not read and is kept");
+            return;
+        }
+        for (var x = 0; x < MAX_X; x++)
+            for (var y = 0; y < MAX_Y; y++)
+                Mapdata_User_Village.GetInstantiatedObject(x, y)?.GetComponent<VillageBlock>()?.Serialize();
+        var stored = store.GetVillageInfo();
+        if (BuildedDataList.Count > 0 || string.IsNullOrEmpty(stored))
+            store.SetVillageInfo(_serializer.SerializeKeepingStored(Mapdata_User_Village, stored));
+        store.SetVillageMinTime(Buildings.MinTime(Now()));
+        SaveBattleStatus();
+        store.CommitToServer(UserDataSync.LoadingType.None);
+        Mapdata_User_Village.RefreshAllTiles();
+    }
+
+    /// <summary>Stores the production and research record (no commit).</summary>
+    public void SaveBattleStatus() => Store?.SetVillageBattleInfo(Battlestatus.ToBase64());
+
+    /// <summary>Stores the drop of a cleared obstacle.</summary>
+    public void StoreReward(string key, int count) => Core.Instance?.VillageAddQuantity(key, count);
+
+    protected override void Update()
+    {
+        if (!CheckInit) VillageUpdate();
+    }
+}

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// One placed building: its row key, footprint cells (x outer, y inner; the first is the pivot),
+/// resting position and record. Every 500 ms of unscaled time (and on the first frame after it
+/// starts, so time spent away is caught up at once) it checks its timer: a construction whose
+/// time is up is finished, an obstacle whose removal is done pays its reward once and goes.
+/// </summary>
+public sealed class Object_BaseItemInfo : Behaviour
+{
+    public const float CheckInterval = 0.5f;
+    public const string PoolName = "VillageObj/BuildingBaseItem";
+
+    private ZF_Village_Status? _info;
+    private float _sinceCheck;
+    private bool _running;
+    private bool _rewardPaid;
+
+    /// <summary>The village this building stands in (set when it is made).</summary>
+    public InGameVillage? Village { get; set; }
+
+    public string? Key { get; private set; }
+    public List<(int X, int Y)> GridPos { get; private set; } = [];
+    public Vector3 originpos { get; private set; }
+
+    public ZF_Village? Row => Village?.Row(Key);
+
+    /// <summary>Footprint (width, depth) from the row's size; 1 × 1 when the row gives none.</summary>
+    public (int Width, int Depth) Size => SizeOf(Row);
+
+    public static (int Width, int Depth) SizeOf(ZF_Village? row) =>
+        row?.Size is [var w, var d, ..] ? (Math.Max(1, w), Math.Max(1, d)) : (1, 1);
+
+    /// <summary>The building's record; one is made when none is set. Setting it also replaces the old record in the village's list.</summary>
+    public ZF_Village_Status CurrentInfo
+    {
+        get => _info ??= new ZF_Village_Status();
+        set
+        {
+            if (Village?.BuildedDataList is { } list && _info is not null && list.IndexOf(_info) is var i and >= 0) list[i] = value;
+            _info = value;
+        }
+    }
+
+    public VillageBuildState State => (VillageBuildState)CurrentInfo.State;
+
+    private Transform TileObject => Transform.Parent ?? Transform;
+
+    /// <summary>Makes the building's record afresh for a row at a pivot, moves its tile to the footprint's centre and starts its timer.</summary>
+    public void Init((int X, int Y) pivot, string key)
+    {
+        Key = key;
+        var info = CurrentInfo;
+        info.KEY = key;
+        info.HP = BattleHp();
+        info.AttackDamage = 10;
+        info.Stored_Key = [];
+        info.Stored_Amount = [];
+        var size = Size;
+        GridPos = VillageGrid.Footprint(pivot, size);
+        var centre = VillageGrid.FootprintCentre(pivot, size);
+        TileObject.LocalPosition = new Vector3(centre.X, centre.Y, 0f);
+        originpos = TileObject.Position;
+        StartBuilding();
+    }
+
+    /// <summary>The footprint at a new pivot; the tile's present world position becomes the resting one.</summary>
+    public bool UpdateGridPos((int X, int Y) pivot)
+    {
+        GridPos = VillageGrid.Footprint(pivot, Size);
+        originpos = TileObject.Position;
+        return true;
+    }
+
+    /// <summary>The cell under the building's present position.</summary>
+    public (int X, int Y) getPivotGrid()
+    {
+        var p = TileObject.LocalPosition;
+        var (w, d) = Size;
+        return ((int)MathF.Floor(p.X - w * 0.5f + 0.1f), (int)MathF.Floor(p.Y - d * 0.5f + 0.1f));
+    }
+
+    public void Snap(int x, int y)
+    {
+        var (w, d) = Size;
+        TileObject.LocalPosition = new Vector3(x + w * 0.5f, y + d * 0.5f, 0f);
+    }
+
+    public void UpdateStatusData() => CurrentInfo.HP = BattleHp();
+
+    public void SetHP(int hp) => CurrentInfo.HP = hp;
+
+    // A building's battle strength comes from the village's status lists; until they are read it stands at 0.
+    private static float BattleHp() => 0f;
+
+    /// <summary>Starts the building's timer; its first check comes on the next frame.</summary>
+    public void StartBuilding()
+    {
+        _running = true;
+        _sinceCheck = CheckInterval;
+    }
+
+    protected override void Update()
+    {
+        if (!_running) return;
+        _sinceCheck += Time.UnscaledDeltaTime;
+        if (_sinceCheck < CheckInterval) return;
+        _sinceCheck = 0f;
+        CheckRemainTime();
+    }
+
+    /// <summary>Seconds left of the running construction or removal (0 or less when done).</summary>
+    public double RemainSeconds(DateTime now) =>
+        (CurrentInfo.buildedTime + (Row?.BuildTime ?? 0) * TimeSpan.TicksPerSecond - now.Ticks) / (double)TimeSpan.TicksPerSecond;
+
+    /// <summary>Evaluates the timer once: ends a finished construction, or pays and removes a cleared obstacle.</summary>
+    public void CheckRemainTime()
+    {
+        if (Village is not { } village) return;
+        var now = village.Now();
+        if (RemainSeconds(now) > 0) return;
+        var info = CurrentInfo;
+        switch (State)
+        {
+            case VillageBuildState.CREATE_BUILT:
+                info.State = (int)VillageBuildState.COMPLTE_BUILT;
+                info.CollectedTime = info.buildedTime + (Row?.BuildTime ?? 0) * TimeSpan.TicksPerSecond;
+                if (!village.CheckInit) village.Save();
+                break;
+            case VillageBuildState.DELETE when !_rewardPaid:
+                // The timer may fire again before the building is gone: the reward is paid once.
+                _rewardPaid = true;
+                _running = false;
+                if (Row is { } row && PickDrop(row, village.Random) is { } drop) village.StoreReward(drop.Key, drop.Count);
+                village.Delete(this, save: true);
+                break;
+        }
+    }
+
+    /// <summary>One weighted pick of a row's drops; none when the row has no drop with weight.</summary>
+    public static (string Key, int Count)? PickDrop(ZF_Village row, Random random)
+    {
+        var keys = row.DropItemKey ?? [];
+        var counts = row.DropItemCnt ?? [];
+        var rates = row.DropItemRate ?? [];
+        var n = Math.Min(keys.Count, Math.Min(counts.Count, rates.Count));
+        long total = 0;
+        for (var i = 0; i < n; i++) total += Math.Max(0, rates[i]);
+        if (total <= 0) return null;
+        var roll = random.NextInt64(total);
+        for (var i = 0; i < n; i++)
+        {
+            roll -= Math.Max(0, rates[i]);
+            if (roll < 0) return (keys[i], counts[i]);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// What the building has made since it was last collected, by material: (amount, cap). Seconds
+    /// before the end of its acceleration count that row's factor times over; each amount is capped
+    /// at its reserve; only materials above 0 are listed.
+    /// </summary>
+    public Dictionary<string, (int Amount, int Cap)> GetCurrentCollectedItemCount(DateTime now)
+    {
+        var made = new Dictionary<string, (int, int)>();
+        if (Row is not { } row || ProductionRow(row) is not { } production) return made;
+        var accel = row.Acceleration is { } a && a != "0" && ZFManager.Instance?.zf_Village_BaseList.Items.TryGetValue(a, out var r) == true ? r : null;
+        return CollectedItems(production, CurrentInfo, accel, now);
+    }
+
+    public static ZF_Village_Production? ProductionRow(ZF_Village row) =>
+        row.ProductionID is { } id && ZFManager.Instance?.zf_Village_ProductionList.Items.TryGetValue(id, out var p) == true ? p : null;
+
+    public static Dictionary<string, (int Amount, int Cap)> CollectedItems(ZF_Village_Production production, ZF_Village_Status info, ZF_Village_Base? acceleration, DateTime now)
+    {
+        var made = new Dictionary<string, (int, int)>();
+        var materials = production.Material ?? [];
+        var outputs = production.Output ?? [];
+        if (outputs.Sum() <= 0) return made;
+        var elapsed = Math.Max(0, (now.Ticks - info.CollectedTime) / (double)TimeSpan.TicksPerSecond);
+        if (acceleration is not null && info.BuffTime > 0)
+        {
+            var end = info.BuffTime + acceleration.Var_0 * TimeSpan.TicksPerHour;
+            var boosted = Math.Clamp((end - info.CollectedTime) / (double)TimeSpan.TicksPerSecond, 0, elapsed);
+            elapsed += boosted * (acceleration.Var_1 - 1);
+        }
+        var caps = production.MaxReserve ?? [];
+        for (var i = 0; i < Math.Min(materials.Count, outputs.Count); i++)
+        {
+            var cap = i < caps.Count ? caps[i] : int.MaxValue;
+            var amount = (int)Math.Min(cap, Math.Floor(elapsed * outputs[i]));
+            if (amount > 0) made[materials[i]] = (amount, cap);
+        }
+        return made;
+    }
+
+    public const string CollectRateKey = "Village_Base_CollectRate";
+
+    /// <summary>Whether this building's collection bubble shows now.</summary>
+    public bool ShowsBubble(DateTime now) =>
+        ShowsBubble(GetCurrentCollectedItemCount(now), ZFManager.Instance?.zf_Village_BaseList.Items.TryGetValue(CollectRateKey, out var r) == true ? r.Var_1 : 0f);
+
+    /// <summary>Whether the collection bubble shows: some material made beyond the collect rate's share of its cap.</summary>
+    public static bool ShowsBubble(IReadOnlyDictionary<string, (int Amount, int Cap)> made, float collectRate) =>
+        made.Values.Any(m => m.Amount > collectRate * m.Cap);
+}

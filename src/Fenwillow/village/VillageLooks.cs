@@ -1,0 +1,144 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Color = Fenwillow.Engine.Color;
+
+namespace Fenwillow;
+
+/// <summary>The village's draw bands: ground under everything, buildings by row (front rows over back ones).</summary>
+public static class VillageDrawOrder
+{
+    public const int Ground = -100;
+    public const int Buildings = 0;
+
+    /// <summary>A building's band: (depth − pivot row) × 3, so a building nearer the front edge draws over those behind.</summary>
+    public static int Building(int maxY, int pivotRow) => Buildings + (maxY - pivotRow) * 3;
+
+    /// <summary>Its effects and bubbles, just over it.</summary>
+    public static int Effects(int maxY, int pivotRow) => Building(maxY, pivotRow) + 1;
+}
+
+/// <summary>The village tileset: tile 44, the building tile, whose object links the tile to its building.</summary>
+public static class VillageTileset
+{
+    private static TileSet? _shared;
+
+    public static TileSet Shared => _shared ??= Build();
+
+    private static TileSet Build()
+    {
+        var set = new TileSet("Village");
+        set.Set(InGameVillage.VillagePaltteID, new TileSetEntry("VillageBuilding", new RectF(0, 0, 1, 1), Color.White, MakeTile) { Drawn = false });
+        return set;
+    }
+
+    private static GameObject MakeTile()
+    {
+        var tile = new GameObject("Tile_VillageBuilding");
+        tile.AddComponent<TileProperty_Component>().Type = ZF_TileProperty_Type.Map_Object_Village;
+        tile.AddComponent<VillageBlock>();
+        return tile;
+    }
+}
+
+/// <summary>
+/// The village ground seen from above: a grass checker over the grid, darker ground around it
+/// (tinted red while a building is being placed or moved), and a fence line along the grid's edge.
+/// </summary>
+public sealed class VillageGround : Graphic
+{
+    public const int Margin = 6;
+    public static readonly Color OutsideTint = new(215, 45, 45, 100);
+
+    private int _maxX;
+    private int _maxY;
+
+    public bool OutsideTinted { get; set; }
+
+    public VillageGround() => SortOrder = VillageDrawOrder.Ground;
+
+    public void Lay(int maxX, int maxY)
+    {
+        _maxX = maxX;
+        _maxY = maxY;
+    }
+
+    public override void Draw(IRenderer r)
+    {
+        if (_maxX <= 0 || _maxY <= 0) return;
+        var o = Project(Transform.Position) - new Vector2(_maxX * 0.5f, _maxY * 0.5f);
+        var outer = new RectF(o.X - Margin, o.Y - Margin, _maxX + 2 * Margin, _maxY + 2 * Margin);
+        r.DrawRect(outer, new Color(96, 122, 78));
+        if (OutsideTinted) r.DrawRect(outer, OutsideTint);
+        for (var x = 0; x < _maxX; x++)
+            for (var y = 0; y < _maxY; y++)
+                r.DrawRect(new RectF(o.X + x, o.Y + y, 1, 1), ((x + y) & 1) == 0 ? new Color(128, 168, 92) : new Color(120, 160, 86));
+        r.DrawRectLines(new RectF(o.X, o.Y, _maxX, _maxY), 0.12f, new Color(112, 84, 52));
+    }
+}
+
+/// <summary>
+/// A building drawn from above: a roofed block over its footprint in its kind's colour, its name
+/// and level badge, a construction bar while it is built and a collection bubble when it has made
+/// enough to collect.
+/// </summary>
+public sealed class VillageBuildingLook : Graphic
+{
+    public Object_BaseItemInfo? Building { get; set; }
+
+    private static Color KindColour(int villageType) => villageType switch
+    {
+        0 => new Color(196, 150, 82),
+        1 => new Color(150, 112, 70),
+        2 => new Color(96, 120, 176),
+        3 => new Color(168, 80, 70),
+        4 => new Color(70, 120, 60),
+        5 => new Color(200, 170, 120),
+        _ => new Color(150, 150, 150),
+    };
+
+    protected override void Update()
+    {
+        if (Building is { GridPos: [var pivot, ..], Village: { } village })
+            SortOrder = VillageDrawOrder.Building(village.MAX_Y, pivot.Y);
+    }
+
+    public override void Draw(IRenderer r)
+    {
+        if (Building is not { Village: { } village } b) return;
+        var row = b.Row;
+        var (w, d) = b.Size;
+        var c = Project(Transform.Position);
+        var body = new RectF(c.X - w * 0.5f + 0.12f, c.Y - d * 0.5f + 0.12f, w - 0.24f, d - 0.24f);
+        var colour = KindColour(row?.VillageType ?? -1);
+        r.DrawRect(new RectF(body.Min.X + 0.1f, body.Min.Y - 0.12f, body.Size.X, body.Size.Y), new Color(40, 50, 30, 120));
+        r.DrawRect(body, colour);
+        var roof = new RectF(body.Min.X + 0.15f, body.Min.Y + body.Size.Y * 0.45f, body.Size.X - 0.3f, body.Size.Y * 0.5f);
+        r.DrawRect(roof, new Color((byte)(colour.R * 0.7f), (byte)(colour.G * 0.6f), (byte)(colour.B * 0.6f)));
+        r.DrawRectLines(body, 0.06f, new Color(50, 36, 24));
+        var name = row?.Name is { } key ? LocalizationService.GetTranslation(key) ?? key : b.Key ?? "";
+        var size = Math.Min(0.5f, body.Size.X * 0.9f / Math.Max(0.01f, r.MeasureText(name, 1f).X));
+        var extent = r.MeasureText(name, size);
+        r.DrawText(name, new Vector2(c.X - extent.X / 2f, body.Min.Y + 0.1f), size, new Color(255, 250, 235));
+        var badge = new Vector2(body.Min.X + 0.3f, body.Max.Y - 0.3f);
+        r.DrawCircle(badge, 0.26f, new Color(40, 60, 110));
+        var level = (row?.VillageLevel ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var le = r.MeasureText(level, 0.3f);
+        r.DrawText(level, badge - le / 2f, 0.3f, Color.White);
+        var now = village.Now();
+        if (b.State is VillageBuildState.CREATE_BUILT or VillageBuildState.DELETE && row is { BuildTime: > 0 } built)
+        {
+            var left = Math.Clamp(b.RemainSeconds(now) / built.BuildTime, 0, 1);
+            var bar = new RectF(body.Min.X, body.Max.Y + 0.1f, body.Size.X, 0.18f);
+            r.DrawRect(bar, new Color(30, 30, 30, 200));
+            r.DrawRect(new RectF(bar.Min.X, bar.Min.Y, bar.Size.X * (float)(1 - left), bar.Size.Y), new Color(240, 200, 60));
+        }
+        else if (b.State == VillageBuildState.COMPLTE_BUILT && b.ShowsBubble(now))
+        {
+            var at = new Vector2(c.X + w * 0.3f, body.Max.Y + 0.2f);
+            r.DrawCircle(at, 0.32f, Color.White);
+            r.DrawCircle(at, 0.22f, new Color(150, 112, 70));
+        }
+        if (village.selectedbuilding == b)
+            r.DrawRectLines(new RectF(c.X - w * 0.5f, c.Y - d * 0.5f, w, d), 0.1f, new Color(40, 200, 40));
+    }
+}

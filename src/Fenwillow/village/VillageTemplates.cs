@@ -1,0 +1,62 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Color = Fenwillow.Engine.Color;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The village's templates: the scene ("Village/InGameVillage": ground, building map, camera
+/// controller), the overlay ("Village/OutGameVillage": top bar, close and move buttons, the
+/// selected building's line) and its popups.
+/// </summary>
+public static class VillageTemplates
+{
+    public const string TitleKey = "UI_Village_Title";
+    public const string MoveModeKey = "UI_Village_MoveMode";
+    public const string MoveConfirmKey = "UI_Village_MoveMode_Confirm";
+    public const string MoveDescriptionKey = "UI_Village_MoveMode_Description";
+
+    public static void Register()
+    {
+        Resources.RegisterTemplate(InGameVillage.TemplatePath, () => InGameVillage.Create().GameObject);
+        Resources.RegisterTemplate(OutGameVillage.TemplatePath, BuildOutGame);
+        PopUpPools.RegisterTemplate(UI_PopUp_Village_MoveDataNotSave.PopupName, UI_PopUp_Village_MoveDataNotSave.Build);
+    }
+
+    public static GameObject BuildOutGame()
+    {
+        var root = UIBuild.ScaledCanvas(OutGameVillage.ObjectName, sortOrder: 5);
+        var overlay = root.AddComponent<OutGameVillage>();
+        var canvas = root.Transform;
+
+        var background = UIBuild.Inset("OutBG", canvas, 0, 0, 0, 0);
+        UIBuild.Fill(background, UIBuild.Backdrop);
+        background.SetActive(false);
+        overlay.objOutBG = background;
+
+        var top = UIBuild.Rect("Top", canvas, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(560, 124));
+        UIBuild.Fill(top, new Color(30, 38, 30, 220), UIBuild.PlateShape);
+        var close = UIBuild.Button("Button_Close", top.Transform, new Vector2(0f, 0.5f), new Vector2(52, 0), new Vector2(84, 84), UIBuild.NoFill, out var closeLabel);
+        closeLabel.Text = "✕";
+        close.OnClick.AddPersistentListener(overlay.ClickCloseButton);
+        GameUtils.I2Format(UIBuild.Text("Text_Title", top.Transform, 110, 64, 290, 6, 30f, UIBuild.TextGold, TextAnchor.MiddleLeft), TitleKey);
+        var currencies = UIBuild.Inset("Currency", top.Transform, 280, 64, 12, 6);
+        overlay._textGold = UIBuild.Text("Text_Gold", currencies.Transform, 0, 0, 130, 0, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        overlay._textDiamond = UIBuild.Text("Text_Diamond", currencies.Transform, 140, 0, 0, 0, 26f, new Color(150, 220, 255), TextAnchor.MiddleRight);
+        overlay.CurrencyGroup = currencies;
+        overlay._textMaterials = UIBuild.Text("Text_Materials", top.Transform, 110, 8, 12, 64, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+
+        var info = UIBuild.Rect("Info", canvas, new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(560, 50));
+        overlay._textInfo = UIBuild.Text(info.Transform, 30f, UIBuild.TextLight);
+
+        overlay.MovemodeButton = UIBuild.KeyButton("Button_MoveMode", canvas, new Vector2(1f, 0f), new Vector2(-110, 90), new Vector2(180, 84), UIBuild.NeutralFill, MoveModeKey, overlay.ClickMovemodeButton).GameObject;
+        var confirm = UIBuild.KeyButton("Button_MoveConfirm", canvas, new Vector2(1f, 0f), new Vector2(-110, 90), new Vector2(180, 84), UIBuild.YesFill, MoveConfirmKey, () => overlay.ClickMoveConfirmButton(true));
+        confirm.GameObject.SetActive(false);
+        overlay.MoveConfirmButton = confirm.GameObject;
+        var hint = UIBuild.Rect("MoveModeDescription", canvas, new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(560, 44));
+        GameUtils.I2Format(UIBuild.Text(hint.Transform, 26f, UIBuild.TextGold), MoveDescriptionKey);
+        hint.SetActive(false);
+        overlay.MovemodeDescription = hint;
+        return root;
+    }
+}

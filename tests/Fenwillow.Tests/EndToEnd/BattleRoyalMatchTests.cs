@@ -1,0 +1,112 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.CoreTests;
+
+namespace Fenwillow.Tests.EndToEnd;
+
+/// <summary>
+/// A battle-royal match from the lobby, by the pointer, against the stand-in server and the
+/// in-process room service: the arena's button spends its ticket, the room fills with fill-ins on
+/// their schedule, the match starts on the arena's map, and its result brings the player back to
+/// the battle-royal lobby.
+/// </summary>
+[Collection(EndToEndCollection.Name)]
+public sealed class BattleRoyalMatchTests : IDisposable
+{
+    private readonly StartUpFixture _game = new(withServer: true, repliesInTheSameFrame: true);
+    private readonly ChapterPlayer _player;
+
+    public BattleRoyalMatchTests() => _player = new ChapterPlayer(_game);
+
+    public void Dispose() => _game.Dispose();
+
+    private static UserSecureDataManager Store => Fenwillow.Core.Instance!.userSecureDataManager;
+    private static UIPopUpManager Popups => UIPopUpManager.Instance!;
+
+    private void Settle()
+    {
+        _game.RunUntil(() => !StartUpFixture.NetworkBusy() && NetworkLoadingUI.Instance is not { NowLoading: true }, "the requests in flight and their loading views");
+        _game.Host.RunFrames(3);
+    }
+
+    private void Tap(GameObject button)
+    {
+        var input = (ScriptedInput)Fenwillow.Engine.Input.Source;
+        input.MousePosition = button.RectTransform!.GetWorldRect().Center;
+        input.SetButton(0, true);
+        _game.Host.RunFrame();
+        input.SetButton(0, false);
+        _game.Host.RunFrame();
+    }
+
+    private void Play(Func<bool> done, string what, int maxFrames)
+    {
+        for (var frame = 0; !done(); frame++)
+        {
+            if (frame > maxFrames)
+                throw new TimeoutException("gave up playing until " + what + "; popups open: " + string.Join(", ", Popups.popUpBufferList.Keys.Where(Popups.CheckIsView))
+                    + "; battle: " + string.Join(", ", InGame.Instance?.Operations.TakeLast(12) ?? []) + "; heroes: " + string.Join(", ", InGame.Instance?.playerManager?.playerList.Select(p => p.GameObject.Name + " " + p.hp) ?? []));
+            _game.Host.RunFrame();
+            if (StartUpFixture.NetworkBusy()) Thread.Sleep(1);
+        }
+    }
+
+    [Fact]
+    public void A_match_started_from_the_lobby_fills_its_room_plays_on_the_arena_and_ends_back_in_the_lobby()
+    {
+        InGame.BattleSeed = () => 7;
+        _game.RunStart();
+        Store.SetData("HeroLevel", 30, true);
+        Store.Commit();
+        _game.RunStart();
+        _player.CloseTheDailyBonus();
+        // Noon on the Sunday the game starts: the first hour of the window, every arena open.
+        _game.Clock.SetUtcNow(new DateTime(2026, 12, 27, 12, 5, 0, DateTimeKind.Utc));
+
+        var lobby = LobbyPages.Show(UI_BattleRoyal.PopupName)!.GetComponent<UI_BattleRoyal>()!;
+        Settle();
+        var season = Store.GetCurrentPvPSeason(GameDefine.StageType.BattleRoyal);
+        Assert.Equal("12", season);
+        Assert.Equal("12", lobby.Text_SeasonName!.Text);
+        var fire = lobby.ui_BattleRoyal_Buttons.Single(b => b.CurrentStageIndex == GameDefine.BattleRoyalType.Fire);
+        Assert.True(fire.Obj_OnDesc!.ActiveSelf, "the fire arena is inside its window: " + fire.Text_OffTitle!.Text);
+        var tickets = TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_BattleTicket);
+        Tap(fire.GameObject.Transform.FindDeep("Btn_Enter")!.GameObject);
+        Assert.Equal(tickets - 1, TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_BattleTicket));
+
+        var menu = MainMenu.Instance!;
+        Play(() => InGame.Instance is { isInitialized: true } hub && !menu.GameObject.ActiveSelf && hub.StageType == GameDefine.StageType.BattleRoyal,
+            "the waiting room", 60 * 30);
+        var rooms = Fenwillow.Core.Instance!.photonManager!;
+        Play(() => rooms.InRoom, "the room", 60 * 10);
+        Play(() => rooms.GetRoomProperty("FullRoom") is true, "a full room", 60 * 120);
+        // Seven fill-ins under the server's proposed accounts, each id once, beside the player.
+        var hub = InGame.Instance!;
+        var others = hub.playerManager!.playerList.Where(p => p != InGame.player).ToList();
+        Assert.Equal(7, others.Count);
+        Assert.Equal(7, others.Select(p => p.UniqueID).Distinct().Count());
+        Assert.Equal(7, rooms.GetRoomProperty("CurrentAICountKey"));
+
+        // Every client counts down, moves to the arena's map and the fight is released.
+        Play(() => rooms.IsPlaying, "the match", 60 * 60);
+        Assert.Equal(1, StageManager.stageData.level);
+        Assert.Equal("MapData_BattleRoyal_1_0", StageManager.stageData.CurrentMapData);
+        Assert.NotNull(rooms.GetRoomProperty("GameStartTime"));
+        Play(() => Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName), "the match's result", 60 * 60 * 35);
+
+        // The result names the player's rank among the room's heroes and the fight's numbers.
+        var result = Popups.Get<UI_PopUp_BattleRoyalRequest_Lose>(UI_PopUp_BattleRoyalRequest_Lose.PopupName)!;
+        _game.Host.RunFrames(3);
+        Assert.InRange(result.ranking, 1, 8);
+        Assert.StartsWith(result.ranking.ToString(System.Globalization.CultureInfo.InvariantCulture), result.Text_UserRank!.Text, StringComparison.Ordinal);
+        Assert.Contains(result.Text_TotalKillCount!.Text, _game.Renderer.TextsLastFrame);
+        Tap(result.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+
+        // Back in the lobby on the battle-royal screen, out of the room.
+        Play(() => menu.GameObject.ActiveSelf && Popups.CheckIsView(UI_BattleRoyal.PopupName), "the battle-royal lobby", 60 * 60);
+        Settle();
+        Assert.False(rooms.InRoom);
+        lobby = Popups.Get<UI_BattleRoyal>(UI_BattleRoyal.PopupName)!;
+        Assert.Contains(lobby.Text_MMR!.Text, _game.Renderer.TextsLastFrame);
+        Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
+    }
+}

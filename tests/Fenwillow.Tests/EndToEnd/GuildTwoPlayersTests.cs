@@ -1,0 +1,209 @@
+using Fenwillow.Engine;
+using Fenwillow.Server;
+using Fenwillow.Tests.CoreTests;
+
+namespace Fenwillow.Tests.EndToEnd;
+
+/// <summary>
+/// Two players on one stand-in server, each on a device of their own, taking turns: A founds a
+/// guild, B finds it by searching and joins, A sees B among the members and opens B's profile, B
+/// leaves. Every step is a tap on the screens a player sees.
+/// </summary>
+[Collection(EndToEndCollection.Name)]
+public sealed class GuildTwoPlayersTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("fenwillow-guild-e2e-").FullName;
+    private readonly StandInServer _server;
+    private StartUpFixture? _game;
+
+    public GuildTwoPlayersTests()
+    {
+        _server = StandInServer.Start(new StandInServerOptions
+        {
+            DatabasePath = Path.Combine(_dir, "server.db"),
+            Time = new FrameClockTime(new ManualClock(StartUpFixture.StartUtc)),
+        });
+    }
+
+    public void Dispose()
+    {
+        _game?.Dispose();
+        _server.Dispose();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private static Core Core => Fenwillow.Core.Instance!;
+    private static UIPopUpManager Popups => UIPopUpManager.Instance!;
+    private static bool Showing(string name) => Popups.CheckIsView(name);
+
+    /// <summary>
+    /// Starts the device of that folder into the lobby with the guild feature open. A new device
+    /// names itself from the clock, so each device starts at a moment of its own.
+    /// </summary>
+    private void Start(string device, int deviceSecond)
+    {
+        _game?.Dispose();
+        var folder = Path.Combine(_dir, device);
+        Directory.CreateDirectory(folder);
+        _game = new StartUpFixture(withServer: true, folder: folder, repliesInTheSameFrame: true, server: _server, keepFolder: true);
+        _game.Clock.Advance(deviceSecond);
+        _game.RunStart();
+        _game.CloseTheChapterRewards();
+        // A later start of a player past the first chapter greets with the skin offer instead.
+        Frames(10);
+        _game.CloseTheSkinOffer();
+        Core.userSecureDataManager.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, 20);
+    }
+
+    private void Frames(int n = 3)
+    {
+        for (var i = 0; i < n; i++) _game!.Host.RunFrame();
+    }
+
+    private void Until(Func<bool> done, string what)
+    {
+        try
+        {
+            _game!.RunUntil(done, what);
+        }
+        catch (TimeoutException e)
+        {
+            throw new TimeoutException(e.Message + "; showing: " + string.Join(", ", Popups.popUpBufferList.Keys.Where(Showing)), e);
+        }
+    }
+
+    /// <summary>A player's tap once the screen has settled: no exchange under way and no loading view over it.</summary>
+    private void Tap(GameObject button)
+    {
+        Until(() => !StartUpFixture.NetworkBusy() && NetworkLoadingUI.Instance?.NowLoading != true, "the screen to settle before tapping " + button.Name);
+        Frames();
+        Assert.True(button.ActiveInHierarchy, button.Name + " should be on screen");
+        var input = (ScriptedInput)Fenwillow.Engine.Input.Source;
+        input.MousePosition = button.RectTransform!.GetWorldRect().Center;
+        input.SetButton(0, true);
+        _game!.Host.RunFrame();
+        input.SetButton(0, false);
+        _game.Host.RunFrame();
+    }
+
+    private static GameObject Named(Component root, string name) =>
+        root.GetComponentsInChildren<RectTransform>(includeInactive: true).Select(t => t.GameObject).First(g => g.Name == name);
+
+    private static GameObject Named(GameObject root, string name) => Named(root.Transform, name);
+
+    private static void Type(InputField field, string text)
+    {
+        field.Focus();
+        field.Type(text);
+        field.EndEdit();
+    }
+
+    private void CloseNotice(string name)
+    {
+        Until(() => Showing(name), name);
+        Tap(Named(Popups.Get<UI_PopUp_Notice>(name)!, "Btn_Close"));
+        Assert.False(Showing(name));
+    }
+
+    /// <summary>The top bar's menu, then its guild entry.</summary>
+    private void OpenGuild()
+    {
+        Tap(GameObject.Find("Button_Menu") ?? GameObject.Find("Btn_Menu") ?? throw new InvalidOperationException("the lobby has no menu button"));
+        Until(() => Showing(MainMenu_UI_Top.MenuPopup), "the menu");
+        Frames(30);
+        Tap(Named(Popups.Get<UI_Popup_Menu>(MainMenu_UI_Top.MenuPopup)!, "Btn_Guild"));
+    }
+
+    [Fact]
+    public void A_founds_a_guild_B_finds_and_joins_it_A_opens_Bs_profile_and_B_leaves()
+    {
+        var guildName = "Owls_" + Guid.NewGuid().ToString("N")[..5];
+
+        // A: the lobby without a guild opens on the guild list; the creation tab founds an open guild.
+        Start("a", 0);
+        var a = Core.instantDeviceID.GetUniqueID();
+        Core.userSecureDataManager.AddGold(200_000);
+        var gold = Core.userSecureDataManager.GetGold();
+        OpenGuild();
+        Until(() => Showing(UI_GuildNotJoined_GuildList.PopupName), "the guild list");
+        var lobby = Popups.Get<UI_GuildNotJoined>(UI_GuildNotJoined.PopupName)!;
+        Tap(lobby.createOn!);
+        var create = Popups.Get<UI_GuildNotJoined_CreateGuild>(UI_GuildNotJoined_CreateGuild.PopupName)!;
+        Assert.True(Showing(UI_GuildNotJoined_CreateGuild.PopupName));
+        Type(create.Text_guildName!, guildName);
+        Type(create.Text_guildIntro!, "Night flyers welcome!");
+        Tap(Named(create, "Button_ConditionLeft")); // on request → open
+        Assert.Equal(GuildDataSet.GetStringFromCondition(GameDefine.GuildJoinCondition.Immediate), create.Text_guildJoinCondition!.Text);
+        Tap(Named(create, "Btn_Create"));
+        CloseNotice(UI_PopUp_GuildNotice_CreateGuildComplete.PopupName);
+        var home = Popups.Get<UI_GuildJoined>(UI_GuildJoined.PopupName)!;
+        Until(() => home.GameObject.ActiveSelf && home.guildItem != null, "the new guild's home");
+        Assert.Equal(guildName, home.Text_guildName!.Text);
+        var capacity = home.guildItem!.maxHeadCount;
+        Assert.Equal($"[1/{capacity}]", home.Text_guildHeadCount!.Text);
+        Assert.Equal(gold - create.Cost, Core.userSecureDataManager.GetGold());
+        var guildId = Core.userSecureDataManager.GetJoinedGuildID();
+        Assert.True(guildId > 0);
+        Assert.True(home.Button_Announcement!.ActiveSelf, "the master edits the announcement");
+
+        // B: searching by name finds A's guild; joining it at once opens the home.
+        Start("b", 1);
+        var b = Core.instantDeviceID.GetUniqueID();
+        Assert.NotEqual(a, b);
+        OpenGuild();
+        Until(() => Showing(UI_GuildNotJoined_GuildList.PopupName), "B's guild list");
+        var list = Popups.Get<UI_GuildNotJoined_GuildList>(UI_GuildNotJoined_GuildList.PopupName)!;
+        Type(list.Input_searchGuildName!, guildName[..6]);
+        Tap(Named(list, "Btn_Search"));
+        Until(() => list._data.Any(g => g.name == guildName), "the search to find the guild");
+        Frames();
+        var row = list.scroller!.ActiveCells.OfType<Item_GuildRanking>().Single(r => r.dataGuild?.name == guildName);
+        Assert.True(row.Button_ImmediateJoin!.ActiveSelf);
+        Tap(row.Button_ImmediateJoin);
+        CloseNotice(UI_PopUp_GuildNotice_JoinGuildComplete.PopupName);
+        Assert.Equal(guildId, Core.userSecureDataManager.GetJoinedGuildID());
+        home = Popups.Get<UI_GuildJoined>(UI_GuildJoined.PopupName)!;
+        Until(() => home.GameObject.ActiveSelf && home.guildItem?.headCount == 2, "B's guild home");
+        Assert.False(home.Button_Announcement!.ActiveSelf, "a plain member does not edit the announcement");
+        Until(() => !StartUpFixture.NetworkBusy(), "B's changes to reach the server");
+
+        // A: the members' list shows B; B's profile shows B's level and the guild.
+        Start("a", 0);
+        OpenGuild();
+        home = Popups.Get<UI_GuildJoined>(UI_GuildJoined.PopupName)!;
+        Until(() => home.GameObject.ActiveSelf && home.guildItem?.headCount == 2, "A's guild home with two members");
+        Tap(Named(home, "Btn_Detail"));
+        var detail = Popups.Get<UI_PopUp_GuildDetailInform>(UI_PopUp_GuildDetailInform.PopupName)!;
+        Until(() => detail._data.Count == 2, "the member list");
+        Frames();
+        Assert.Equal(new[] { a, b }.Order(), detail._data.Select(m => m.userID).Order());
+        Assert.True(detail.Button_Management!.ActiveSelf && !detail.Button_Leave!.ActiveSelf, "the master manages and does not leave");
+        var rowB = detail.scroller!.ActiveCells.OfType<Item_GuildMember>().Single(r => r.guildMember?.userID == b);
+        Assert.True(rowB.Button_Banish!.ActiveSelf && rowB.Button_Appoint!.ActiveSelf, "the master changes jobs and banishes");
+        Tap(Named(rowB, "Btn_Profile"));
+        Until(() => Showing(UI_Popup_UserProfile.PopupName), "B's profile");
+        var profile = Popups.Get<UI_Popup_UserProfile>(UI_Popup_UserProfile.PopupName)!;
+        Assert.StartsWith("<color=#FFD500>[Lv.", profile.Text_UserInfo!.Text, StringComparison.Ordinal);
+        Assert.True(profile.Panel_guild!.ActiveSelf);
+        Assert.Equal(guildName, profile.Text_guildName!.Text);
+        Assert.Equal($"[2/{capacity}]", profile.Text_guildHeadCount!.Text);
+        Tap(Named(profile, "Btn_Close"));
+        Assert.False(Showing(UI_Popup_UserProfile.PopupName));
+
+        // B: the detail popup's leave, confirmed, brings B back to the lobby with the notice.
+        Start("b", 1);
+        OpenGuild();
+        home = Popups.Get<UI_GuildJoined>(UI_GuildJoined.PopupName)!;
+        Until(() => home.GameObject.ActiveSelf && home.guildItem != null, "B's guild home");
+        Tap(Named(home, "Btn_Detail"));
+        detail = Popups.Get<UI_PopUp_GuildDetailInform>(UI_PopUp_GuildDetailInform.PopupName)!;
+        Until(() => detail._data.Count == 2, "B's member list");
+        Assert.True(detail.Button_Leave!.ActiveSelf && !detail.Button_Management!.ActiveSelf);
+        Tap(detail.Button_Leave);
+        Tap(Named(Popups.Get<UI_PopUp_GuildRequest_LeaveGuild>(UI_PopUp_GuildRequest_LeaveGuild.PopupName)!, "Btn_Yes"));
+        CloseNotice(UI_PopUp_GuildNotice_LeaveGuildComplete.PopupName);
+        Assert.True(Showing(UI_GuildNotJoined_GuildList.PopupName));
+        Assert.Equal(0, Core.userSecureDataManager.GetJoinedGuildID());
+        Assert.True(Core.userSecureDataManager.GetGuildLeftTimeTicks() > 0);
+    }
+}

@@ -1,0 +1,110 @@
+namespace Fenwillow.Tests.Village;
+
+/// <summary>A placed building: what it makes over time, its cap and bubble, its construction's end and an obstacle's reward.</summary>
+public sealed class VillageBuildingObjectTests : IDisposable
+{
+    private readonly VillageFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private static readonly DateTime Now = new(2026, 12, 27, 12, 0, 0);
+
+    private static ZF_Village_Production Production(float output, int cap) =>
+        new() { Material = [VillageFixture.Wood], Output = [output], MaxReserve = [cap] };
+
+    [Theory]
+    [InlineData(1f, 100_000, 3 * 3600, 0L, 10800)]        // three hours at one a second
+    [InlineData(1f, 5000, 3 * 3600, 0L, 5000)]            // the reserve caps it
+    [InlineData(0.5f, 100_000, 3600, 0L, 1800)]
+    [InlineData(1f, 100_000, 3600, 1800L, 5400)]          // the first half hour accelerated twice over: 1800 × 2 + 1800
+    public void Made_since_the_last_collection_is_floored_capped_and_accelerated(float output, int cap, int seconds, long acceleratedSeconds, int made)
+    {
+        var info = new ZF_Village_Status { CollectedTime = Now.AddSeconds(-seconds).Ticks };
+        ZF_Village_Base? accel = null;
+        if (acceleratedSeconds > 0)
+        {
+            // The acceleration lasts Var_0 hours from BuffTime; 1 h from half an hour before the collection.
+            info.BuffTime = Now.AddSeconds(-seconds - 3600 + acceleratedSeconds).Ticks;
+            accel = new ZF_Village_Base { Var_0 = 1, Var_1 = 2f };
+        }
+
+        var result = Object_BaseItemInfo.CollectedItems(Production(output, cap), info, accel, Now);
+
+        Assert.Equal((made, cap), result[VillageFixture.Wood]);
+    }
+
+    [Fact]
+    public void Nothing_is_listed_before_anything_is_made_or_when_the_row_makes_nothing()
+    {
+        var info = new ZF_Village_Status { CollectedTime = Now.Ticks };
+        Assert.Empty(Object_BaseItemInfo.CollectedItems(Production(1f, 100), info, null, Now));
+        info.CollectedTime = Now.AddHours(-1).Ticks;
+        Assert.Empty(Object_BaseItemInfo.CollectedItems(Production(0f, 100), info, null, Now));
+    }
+
+    [Theory]
+    [InlineData(51, true)]
+    [InlineData(50, false)]
+    [InlineData(0, false)]
+    public void The_bubble_shows_strictly_above_the_collect_rates_share_of_the_cap(int amount, bool shown)
+    {
+        var made = new Dictionary<string, (int Amount, int Cap)> { [VillageFixture.Wood] = (amount, 100) };
+        Assert.Equal(shown, Object_BaseItemInfo.ShowsBubble(made, 0.5f));
+    }
+
+    [Fact]
+    public void A_finished_construction_is_collected_from_its_own_end_and_saves_the_village()
+    {
+        var v = _f.Enter();
+        var mill = v.CreateRandomPosBuilding("Village_Production_Wood_1")!;
+        var start = _f.Now.AddSeconds(-90).Ticks;
+        mill.CurrentInfo.State = (int)VillageBuildState.CREATE_BUILT;
+        mill.CurrentInfo.buildedTime = start;
+
+        mill.CheckRemainTime();
+
+        Assert.Equal(VillageBuildState.COMPLTE_BUILT, mill.State);
+        Assert.Equal(start + 60 * TimeSpan.TicksPerSecond, mill.CurrentInfo.CollectedTime);
+        Assert.Equal(3, _f.Enter().BuildedDataList.Count(s => s.State == (int)VillageBuildState.COMPLTE_BUILT));
+    }
+
+    [Fact]
+    public void A_cleared_obstacle_pays_its_drop_once_and_goes()
+    {
+        var v = _f.Enter();
+        _f.Tables.zf_VillageList.Items["Village_Obstacle_Bush_1"].DropItemKey = [VillageFixture.Wood];
+        _f.Tables.zf_VillageList.Items["Village_Obstacle_Bush_1"].DropItemCnt = [25];
+        _f.Tables.zf_VillageList.Items["Village_Obstacle_Bush_1"].DropItemRate = [1];
+        var bush = v.CreateBuilding(3, 3, "Village_Obstacle_Bush_1")!;
+        bush.CurrentInfo.State = (int)VillageBuildState.DELETE;
+        bush.CurrentInfo.buildedTime = _f.Now.AddSeconds(-11).Ticks;
+        var wood = _f.Store.GetCurrency(VillageFixture.Wood);
+
+        bush.CheckRemainTime();
+        bush.CheckRemainTime();
+
+        Assert.Equal(wood + 25, _f.Store.GetCurrency(VillageFixture.Wood));
+        Assert.DoesNotContain(v.BuildedDataList, s => s.KEY == "Village_Obstacle_Bush_1");
+        Assert.Null(v.Village_Grid[3, 3]);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 0, 5 }, 2)]
+    [InlineData(new[] { 0, 0, 0 }, -1)]
+    public void A_drop_is_picked_by_weight_and_a_row_without_weights_drops_nothing(int[] rates, int index)
+    {
+        var row = new ZF_Village { DropItemKey = ["a", "b", "c"], DropItemCnt = [1, 2, 3], DropItemRate = [.. rates] };
+        var drop = Object_BaseItemInfo.PickDrop(row, new Random(1));
+        Assert.Equal(index < 0 ? null : (row.DropItemKey[index], row.DropItemCnt[index]), drop);
+    }
+
+    [Theory]
+    [InlineData(20, 0, 60)]
+    [InlineData(20, 19, 3)]
+    [InlineData(18, 5, 39)]
+    public void Front_rows_draw_over_back_rows(int maxY, int pivotRow, int band)
+    {
+        Assert.Equal(band, VillageDrawOrder.Building(maxY, pivotRow));
+        Assert.Equal(band + 1, VillageDrawOrder.Effects(maxY, pivotRow));
+    }
+}

@@ -1,0 +1,195 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.Util;
+
+namespace Fenwillow.Tests.Village;
+
+/// <summary>The village scene built from user data: the first visit, saving, reading back and the stored village's bad input.</summary>
+public sealed class VillageSceneTests : IDisposable
+{
+    private readonly VillageFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private static Object_BaseItemInfo? At(InGameVillage v, int x, int y) =>
+        v.Mapdata_User_Village.GetInstantiatedObject(x, y)?.GetComponent<VillageBlock>()?.baseobj;
+
+    private static ZF_Village_Status Finished(string key, DateTime now, int ago = 0) =>
+        new() { KEY = key, State = (int)VillageBuildState.COMPLTE_BUILT, buildedTime = now.AddSeconds(-ago).Ticks, CollectedTime = now.Ticks, Stored_Key = [], Stored_Amount = [] };
+
+    [Fact]
+    public void A_first_visit_places_a_finished_architect_and_town_hall_and_stores_the_starting_materials()
+    {
+        var v = _f.Enter();
+
+        Assert.Equal((20, 20), (v.MAX_X, v.MAX_Y));
+        var architect = At(v, 10, 10);
+        Assert.Equal("Village_Architect_1", architect?.Key);
+        // The town hall (4 × 4) takes the first free place from the back rows: (0, 16).
+        var hall = At(v, 0, 16);
+        Assert.Equal("Village_Town_Hall_1", hall?.Key);
+        Assert.All(v.BuildedDataList, s => Assert.Equal((int)VillageBuildState.COMPLTE_BUILT, s.State));
+        Assert.Equal(500, _f.Store.GetCurrency(VillageFixture.Wood));
+        Assert.Equal(500, _f.Store.GetCurrency(VillageFixture.Stone));
+        Assert.Equal(500f, VillageStorage.Stored(hall!.CurrentInfo, VillageFixture.Wood));
+        Assert.False(string.IsNullOrEmpty(_f.Store.GetVillageInfo()));
+        Assert.Equal(-1, _f.Store.SetVillageMinTime());
+        Assert.NotEmpty(_f.Store.GetVillageBattleInfo()!);
+    }
+
+    [Fact]
+    public void The_stored_village_reads_back_equal_after_a_restart()
+    {
+        var first = _f.Enter();
+        var mill = first.CreateRandomPosBuilding("Village_Production_Wood_1")!;
+        mill.CurrentInfo.State = (int)VillageBuildState.CREATE_BUILT;
+        mill.CurrentInfo.buildedTime = _f.Now.Ticks;
+        first.Save();
+        var before = VillageFixture.Snapshot(first);
+
+        var again = _f.Enter();
+
+        Assert.Equal(before, VillageFixture.Snapshot(again));
+        Assert.Equal(3, again.BuildedDataList.Count);
+        Assert.Equal(500, _f.Store.GetCurrency(VillageFixture.Wood));
+    }
+
+    [Fact]
+    public void The_first_running_construction_is_stored_as_its_end_and_none_as_minus_one()
+    {
+        var v = _f.Enter();
+        var t = _f.Now.Ticks;
+        var mill = v.CreateRandomPosBuilding("Village_Production_Wood_1")!;
+        mill.CurrentInfo.State = (int)VillageBuildState.CREATE_BUILT;
+        mill.CurrentInfo.buildedTime = t;
+
+        v.Save();
+
+        Assert.Equal(t + 600_000_000, _f.Store.SetVillageMinTime());
+    }
+
+    [Fact]
+    public void Time_away_is_caught_up_on_the_first_frame_and_a_construction_ends_at_its_own_end()
+    {
+        var v = _f.Enter();
+        var mill = v.CreateRandomPosBuilding("Village_Production_Wood_1")!;
+        var start = _f.Now.Ticks;
+        mill.CurrentInfo.State = (int)VillageBuildState.CREATE_BUILT;
+        mill.CurrentInfo.buildedTime = start;
+        v.Save();
+        _f.Advance(3600);
+
+        var back = _f.Enter();
+        var record = back.BuildedDataList.Single(s => s.KEY == "Village_Production_Wood_1");
+        Assert.Equal((int)VillageBuildState.CREATE_BUILT, record.State);
+        _f.Host.RunFrame();
+
+        Assert.Equal((int)VillageBuildState.COMPLTE_BUILT, record.State);
+        Assert.Equal(start + 60 * TimeSpan.TicksPerSecond, record.CollectedTime);
+        Assert.Equal(-1, _f.Store.SetVillageMinTime());
+    }
+
+    [Theory]
+    [InlineData("not Base64 at all!")]
+    [InlineData("AAECAwQFBgc=")]
+    public void A_stored_village_that_does_not_read_is_logged_once_and_never_written_over(string stored)
+    {
+        _f.Store.SetVillageInfo(stored);
+        using var log = new LogCapture();
+
+        var v = _f.Enter();
+        v.Save();
+
+        Assert.Equal(stored, _f.Store.GetVillageInfo());
+        Assert.NotEmpty(v.BuildedDataList);
+        Assert.Single(log.Entries, e => e.Message.Contains("does not read", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Buildings_outside_the_grid_on_taken_cells_or_of_no_row_are_dropped_with_one_log_line_and_the_rest_kept()
+    {
+        var now = _f.Now;
+        _f.Store.SetVillageInfo(VillageFixture.MapText(30, 20,
+            (10, 10, "Village_Architect_1", Finished("Village_Architect_1", now)),
+            (11, 11, "Village_Production_Wood_1", Finished("Village_Production_Wood_1", now)),
+            (25, 3, "Village_Production_Wood_1", Finished("Village_Production_Wood_1", now)),
+            (2, 2, "Village_Nowhere_1", null),
+            (0, 16, "Village_Town_Hall_1", Finished("Village_Town_Hall_1", now))));
+        using var log = new LogCapture();
+
+        var v = _f.Enter();
+
+        Assert.Equal(20, v.MAX_X);
+        Assert.Equal(["Village_Architect_1", "Village_Town_Hall_1"], v.BuildedDataList.Select(s => s.KEY).Order());
+        Assert.Single(log.Entries, e => e.Message.Contains("3 stored buildings dropped", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_tile_without_its_bytes_is_a_finished_building_and_a_never_confirmed_one_is_dropped()
+    {
+        var now = _f.Now;
+        var pending = Finished("Village_Production_Wood_1", now);
+        pending.State = (int)VillageBuildState.CREATE;
+        _f.Store.SetVillageInfo(VillageFixture.MapText(20, 20,
+            (0, 16, "Village_Town_Hall_2", null),
+            (6, 6, "Village_Production_Wood_1", pending)));
+
+        var v = _f.Enter();
+
+        var hall = Assert.Single(v.BuildedDataList);
+        Assert.Equal((int)VillageBuildState.COMPLTE_BUILT, hall.State);
+        Assert.Equal(now.Ticks - 3600 * TimeSpan.TicksPerSecond, hall.buildedTime);
+        Assert.Null(At(v, 6, 6));
+    }
+
+    [Fact]
+    public void Stamps_far_in_the_future_are_brought_back_to_now_plus_the_longest_construction()
+    {
+        var now = _f.Now;
+        var record = Finished("Village_Town_Hall_1", now);
+        record.buildedTime = record.CollectedTime = record.BuffTime = now.AddYears(30).Ticks;
+        _f.Store.SetVillageInfo(VillageFixture.MapText(20, 20, (0, 16, "Village_Town_Hall_1", record)));
+        var status = ZF_Village_Battle_Status.NewEmpty();
+        status.ResearchTime = status.CreateStartTime = now.AddYears(30).Ticks;
+        _f.Store.SetVillageBattleInfo(status.ToBase64());
+
+        var v = _f.Enter();
+
+        var latest = now.Ticks + 3600 * TimeSpan.TicksPerSecond; // the longest sample construction: the town hall's 1 h
+        Assert.Equal(latest, v.LatestStamp(now));
+        var hall = Assert.Single(v.BuildedDataList);
+        Assert.Equal([latest, latest, latest], new[] { hall.buildedTime, hall.CollectedTime, hall.BuffTime });
+        Assert.Equal(latest, v.Battlestatus.ResearchTime);
+        Assert.Equal(latest, v.Battlestatus.CreateStartTime);
+    }
+
+    [Fact]
+    public void A_damaged_production_record_is_replaced_and_an_empty_research_list_gets_the_first_levels()
+    {
+        _f.Store.SetVillageBattleInfo("AAECAwQ=");
+
+        var v = _f.Enter();
+
+        Assert.Equal(["Village_Research_Wolf_1"], v.Battlestatus.Research);
+        Assert.NotNull(v.Battlestatus.ProductItem);
+    }
+
+    [Fact]
+    public void A_stored_depth_is_kept_and_bounded()
+    {
+        _f.Store.SetVillageInfo(VillageFixture.MapText(20, 24, (0, 20, "Village_Town_Hall_1", Finished("Village_Town_Hall_1", _f.Now))));
+        Assert.Equal(24, _f.Enter().MAX_Y);
+
+        _f.Store.SetVillageInfo(VillageFixture.MapText(2, 4000));
+        Assert.Equal(InGameVillage.MaxDepth, _f.Enter().MAX_Y);
+    }
+
+    [Theory]
+    [InlineData(18, 12.5f, -16f)]
+    [InlineData(19, 13f, -18f)]
+    [InlineData(20, 13.5f, -18.5f)]
+    public void The_camera_bounds_follow_the_depth(int maxY, float top, float bottom)
+    {
+        var b = InGameVillage.CameraBounds(maxY);
+        Assert.Equal((top, bottom, -11f, 11f), (b.Top, b.Bottom, b.Left, b.Right));
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Village;
+
+/// <summary>Touching the village: taps select, a movable building follows a drag and snaps to the grid, a drag on the ground pans.</summary>
+public sealed class VillageTouchTests : IDisposable
+{
+    private readonly VillageFixture _f = new();
+    private readonly ScriptedInput _input = (ScriptedInput)Input.Source;
+    private readonly InGameVillage _v;
+
+    public VillageTouchTests()
+    {
+        new GameObject("Main Camera").AddComponent<Camera>();
+        _v = _f.Enter();
+        _f.Host.RunFrame();
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    private Object_BaseItemInfo Architect => _v.BuildingAt((10, 10))!;
+
+    // The screen point over a cell of the grid (its lower-left corner plus an offset in cells).
+    private Vector2 Screen(float x, float y) =>
+        Camera.Main!.WorldToScreenPoint(_v.Mapdata_User_Village.Transform.TransformPoint(new Vector3(x, y, 0f)));
+
+    private void Frame(Vector2 at, bool down)
+    {
+        _input.MousePosition = at;
+        _input.SetButton(0, down);
+        _f.Host.RunFrame();
+    }
+
+    private void Drag(params Vector2[] path)
+    {
+        foreach (var p in path) Frame(p, true);
+        Frame(path[^1], false);
+    }
+
+    [Theory]
+    [InlineData(5.5f, 2, 10, 4)]      // 4.5 rounds to the even 4
+    [InlineData(6.5f, 2, 10, 6)]      // 5.5 rounds to the even 6
+    [InlineData(100f, 3, 10, 7)]      // past the right edge
+    [InlineData(-40f, 3, 10, 0)]      // past the left edge
+    public void A_dragged_building_snaps_halves_to_even_and_stays_inside_the_grid(float localX, int width, int maxX, int pivotX)
+    {
+        Assert.Equal(pivotX, InGameVillage.SnapPivot(new Vector2(localX, 1f), (width, 1), maxX, 8).X);
+    }
+
+    [Fact]
+    public void A_tap_selects_a_building_a_longer_move_does_not_and_a_tap_on_the_ground_clears_it()
+    {
+        Drag(Screen(11, 11));
+        Assert.Same(Architect, _v.selectedbuilding);
+
+        Drag(Screen(2, 2));
+        Assert.Null(_v.selectedbuilding);
+
+        Drag(Screen(11, 11), Screen(11, 11) + new Vector2(40, 0));
+        Assert.Null(_v.selectedbuilding);
+    }
+
+    [Fact]
+    public void In_move_mode_a_selected_building_follows_the_drag_and_is_put_down_on_free_cells()
+    {
+        Drag(Screen(11, 11));
+        _v.MoveMode = true;
+
+        Drag(Screen(11, 11), Screen(12, 11), Screen(14.2f, 8.1f));
+
+        var architect = _v.BuildingAt((13, 7));
+        Assert.NotNull(architect);
+        Assert.Equal((13, 7), architect!.GridPos[0]);
+        Assert.Null(_v.BuildingAt((10, 10)));
+        Assert.Equal("Village_Architect_1", _v.Village_Grid[14, 8]);
+        Assert.Null(_v.Village_Grid[10, 10]);
+        Assert.True(_v.CanReplace);
+    }
+
+    [Fact]
+    public void Outside_move_mode_a_placed_building_does_not_move_and_the_drag_pans_the_camera()
+    {
+        var target = _v.CameraController!.CameraTargets[0].Position;
+
+        Drag(Screen(5, 5), Screen(5, 5) + new Vector2(0, 60), Screen(5, 5) + new Vector2(0, 120));
+
+        Assert.Equal((10, 10), Architect.GridPos[0]);
+        Assert.NotEqual(target, _v.CameraController.CameraTargets[0].Position);
+    }
+
+    [Fact]
+    public void A_drop_on_taken_cells_stays_unplaceable_until_a_tap_elsewhere_sends_it_back()
+    {
+        Drag(Screen(11, 11));
+        _v.MoveMode = true;
+
+        // Onto the town hall (0..4, 16..20).
+        Drag(Screen(11, 11), Screen(3, 18));
+
+        Assert.False(_v.CanReplace);
+        Assert.Equal((10, 10), Architect.GridPos[0]);
+        Drag(Screen(8, 3));
+        Assert.True(_v.CanReplace);
+        Assert.Equal(Architect.originpos, Architect.Transform.Parent!.Position);
+    }
+}
