@@ -91,12 +91,8 @@ public sealed class UI_InGame_Result : Behaviour
     public int bufferStarCount;
     public IDisposable? getStarActionTimer;
 
-    /// <summary>Opens the coin popup of a hundred stars, then runs its OK action.</summary>
-    private static void ShowGoldGet(double coins, Action ok)
-    {
-        UIPopUpManager.Instance?.Show("UI_Popup_GoldGet_Result");
-        ok();
-    }
+    /// <summary>Opens the coin popup of a hundred stars; its OK runs the next star step.</summary>
+    private static void ShowGoldGet(double coins, Action ok) => UI_Popup_GoldGet_Result.Show(coins, ok);
 
     private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 

@@ -6,7 +6,8 @@ namespace Fenwillow;
 // The shop's screens in the developer scene: the window of each layout, a description, the store
 // stand-in's purchase sheet, a shop pass's box result, the advertisement stand-in's card, the
 // roulette, the VIP popup, the hot-sale shop, the starter package, the mini shop, the mileage shop,
-// a limited sale, the Black Friday sale, the Christmas sale and four of the seasonal notices. A run with
+// a limited sale, the Black Friday sale, the Christmas sale, four of the seasonal notices, the
+// shortfall and missing-item questions and the star coins. A run with
 // FENWILLOW_UI_DEV_TOUR=shop tours only these (one every 90 frames from frame 60).
 public static partial class UIDevScene
 {
@@ -134,6 +135,16 @@ public static partial class UIDevScene
         {
             popups.HideAll();
             popups.Show(CurrencyPopupManager.NeedDiamondPopup);
+        },
+        () =>
+        {
+            popups.HideAll();
+            popups.ShowAndGet<UI_Popup_Request_BuyEmpty>(UI_Popup_Request_BuyEmpty.PopupName)?.init("UI_Popup_GoldGet_Title", UI_Shop.CurrencyTab);
+        },
+        () =>
+        {
+            popups.HideAll();
+            UI_Popup_GoldGet_Result.Show(12_500, null);
         },
     ];
 

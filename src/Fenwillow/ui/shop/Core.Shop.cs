@@ -7,17 +7,33 @@ public partial class Core
 {
     public const string KoreanShopName = "UI_Shop";
     public const string GlobalShopName = "UI_Shop_US";
+    public const string KoreanShopPopUpName = "UI_Popup_Shop";
+    public const string GlobalShopPopUpName = "UI_Popup_Shop_US";
+
+    /// <summary>The stored game server index (English without a store).</summary>
+    public int CurrentServerIndex => userSecureDataManager?.GetGameServer() ?? (int)GameServer.English;
 
     /// <summary>The chosen game server is the Korean one (index 0).</summary>
-    public bool IsKoreanServer => (userSecureDataManager?.GetGameServer() ?? (int)GameServer.English) == (int)GameServer.Korean;
+    public bool IsKoreanServer => CurrentServerIndex == (int)GameServer.Korean;
 
     /// <summary>The chosen game server is not the Korean one.</summary>
     public bool IsGlobalServer => !IsKoreanServer;
+
+    public bool IsEnglishServer => CurrentServerIndex == (int)GameServer.English;
+
+    public bool IsJapaneseServer => CurrentServerIndex == (int)GameServer.Japanese;
+
+    public bool IsChineseServer => CurrentServerIndex == (int)GameServer.Chinese;
 
     /// <summary>The shop popup of the chosen server.</summary>
     public string GetLocalizedShopName() => GetLocalizedShopName(IsKoreanServer);
 
     public static string GetLocalizedShopName(bool koreanServer) => koreanServer ? KoreanShopName : GlobalShopName;
+
+    /// <summary>The shop popup of the chosen server: the shop opened over another screen rather than as the footer's page.</summary>
+    public string GetLocalizedShopPopUpName() => GetLocalizedShopPopUpName(IsKoreanServer);
+
+    public static string GetLocalizedShopPopUpName(bool koreanServer) => koreanServer ? KoreanShopPopUpName : GlobalShopPopUpName;
 
     /// <summary>A shop row by key, or null.</summary>
     public ZF_Shop? GetShopRow(string key) => Zf.zf_ShopList.Items.GetValueOrDefault(key);
@@ -32,7 +48,7 @@ public partial class Core
     /// </summary>
     public IReadOnlyList<int> GetLocalizedShopTabList()
     {
-        var server = userSecureDataManager?.GetGameServer() ?? (int)GameServer.English;
+        var server = CurrentServerIndex;
         if (Zf.zf_Game_BaseList.Items.GetValueOrDefault(ShopTabArrayRow)?.Var_3 is not { } entries || server < 0 || server >= entries.Count)
         {
             GameUtils.Error("GetLocalizedShopTabList / " + ShopTabArrayRow + " has no entry for server " + server);
@@ -83,11 +99,47 @@ public partial class Core
     /// <summary>The chosen server's shop window is showing.</summary>
     public bool CheckShowShop() => UIPopUpManager.Instance?.CheckIsView(GetLocalizedShopName()) ?? false;
 
+    /// <summary>Opens the shop popup of the chosen server and returns it.</summary>
+    public UI_Shop? ShowShopPopUp() => LobbyButtons.OpenAndGet<UI_Shop>(GetLocalizedShopPopUpName());
+
+    /// <summary>The chosen server's shop popup when it exists; opens nothing.</summary>
+    public UI_Shop? GetShopPopUp() => UIPopUpManager.Instance?.Get<UI_Shop>(GetLocalizedShopPopUpName());
+
+    /// <summary>The chosen server's shop popup is showing.</summary>
+    public bool CheckShowShopPopUp() => UIPopUpManager.Instance?.CheckIsView(GetLocalizedShopPopUpName()) ?? false;
+
+    /// <summary>
+    /// The shop that is showing, the window before the popup; null when neither shows (a pooled,
+    /// hidden shop is not taken, so a tab is never switched behind the player's back).
+    /// </summary>
+    public UI_Shop? GetShowingShop() => CheckShowShop() ? GetShop() : CheckShowShopPopUp() ? GetShopPopUp() : null;
+
+    /// <summary>
+    /// Shows the shop's currency tab: the showing window or popup's, else the shop popup's,
+    /// opened behind the loading view with the move logged under this object's name.
+    /// </summary>
+    public UI_Shop? ShowPopUpShop()
+    {
+        var shop = GetShowingShop();
+        if (shop == null)
+        {
+            NetworkLoadingUI.Instance?.Show_FullLoading();
+            AppEventManager.Instance?.LogEvent_MoveShop(GameObject.Name);
+            shop = ShowShopPopUp();
+        }
+        shop?.ShowCurrencyTab();
+        return shop;
+    }
+
+    /// <summary>The title picture of a shop tab: its own, else the shared one.</summary>
+    public static GameSprite? GetShopTabInfoImage(int tabType) =>
+        GameUtils.GetIcon("Icons/Shop/Img_Shop_Title_Bg_" + tabType.ToString(System.Globalization.CultureInfo.InvariantCulture)) ?? GameUtils.GetIcon("Icons/Shop/Img_Shop_Title_Bg");
+
     /// <summary>Hides the shop windows and popups of both layouts, whatever the server.</summary>
     public static void HideShop()
     {
         if (UIPopUpManager.Instance is not { } popups) return;
-        foreach (var name in new[] { KoreanShopName, GlobalShopName, "UI_Popup_Shop", "UI_Popup_Shop_US" })
+        foreach (var name in new[] { KoreanShopName, GlobalShopName, KoreanShopPopUpName, GlobalShopPopUpName })
             if (popups.CheckIsView(name)) popups.Hide(name);
     }
 

@@ -28,19 +28,19 @@ public static class CurrencyPopupManager
     }
 
     /// <summary>
-    /// Shows the shop's currency tab: the open shop window (first brought to the front when
-    /// <paramref name="toFront"/>), or, with none open, the shop opened behind the loading view
-    /// with the move logged under <paramref name="from"/>.
+    /// Shows the shop's currency tab: the showing shop window or shop popup (first brought to the
+    /// front when <paramref name="toFront"/>), or, with neither showing, the shop popup opened
+    /// behind the loading view with the move logged under <paramref name="from"/>.
     /// </summary>
     public static UI_Shop? ShowCurrencyTab(string from, bool toFront)
     {
         var core = Core.Instance;
-        var shop = core?.CheckShowShop() == true ? core.GetShop() : null;
+        var shop = core?.GetShowingShop();
         if (shop == null)
         {
             NetworkLoadingUI.Instance?.Show_FullLoading();
             AppEventManager.Instance?.LogEvent_MoveShop(from);
-            shop = UI_Button_Package.OpenShop();
+            shop = core?.ShowShopPopUp();
         }
         else if (toFront) shop.Transform.SetAsLastSibling();
         shop?.ShowCurrencyTab();

@@ -28,6 +28,12 @@ public static class ShopRuleTemplates
         PopUpPools.RegisterTemplate(UI_PopUp_CurrencyRequest_NeedMileagePoint.PopupName,
             () => CompanionTemplates.Request<UI_PopUp_CurrencyRequest_NeedMileagePoint>(UI_PopUp_CurrencyRequest_NeedMileagePoint.PopupName, UI_PopUp_CurrencyRequest_NeedMileagePoint.TextKey));
         PopUpPools.RegisterTemplate(UI_Popup_CurrencyInfo.PopupName, CurrencyInfo);
+        PopUpPools.RegisterTemplate(UI_PopUp_CurrencyRequest_NeedBooster.PopupName,
+            () => CompanionTemplates.Request<UI_PopUp_CurrencyRequest_NeedBooster>(UI_PopUp_CurrencyRequest_NeedBooster.PopupName, UI_PopUp_CurrencyRequest_NeedBooster.TextKey));
+        PopUpPools.RegisterTemplate(UI_Popup_Request_BuyEmpty.PopupName, BuyEmpty);
+        PopUpPools.RegisterTemplate(UI_Popup_GoldGet.PopupName, () => GoldGet<UI_Popup_GoldGet>(UI_Popup_GoldGet.PopupName, UI_Popup_GoldGet.TitleKey));
+        PopUpPools.RegisterTemplate(UI_Popup_GoldGet_Result.PopupName, () => GoldGet<UI_Popup_GoldGet_Result>(UI_Popup_GoldGet_Result.PopupName, UI_Popup_GoldGet_Result.TitleKey));
+        PopUpPools.RegisterTemplate(UI_Popup_GoldLack.PopupName, GoldLack);
         PopUpPools.RegisterTemplate(UI_PopUp_Shop_DescriptionSkinBox_US.PopupName,
             () => ShopTemplates.Description<UI_PopUp_Shop_DescriptionSkinBox_US>(UI_PopUp_Shop_DescriptionSkinBox_US.PopupName, SkinGrades));
     }
@@ -38,6 +44,40 @@ public static class ShopRuleTemplates
         var root = CompanionTemplates.Request<UI_Popup_CurrencyInfo>(UI_Popup_CurrencyInfo.PopupName, UI_Popup_CurrencyInfo.TextKey);
         var popup = root.GetComponent<UI_Popup_CurrencyInfo>()!;
         popup.text_currentGold = root.GetComponentsInChildren<UIText>(includeInactive: true).First(t => t.GameObject.Name == "Text");
+        return root;
+    }
+
+    // The missing-item question: its text names the item once the popup is told which.
+    private static GameObject BuyEmpty()
+    {
+        var root = CompanionTemplates.Request<UI_Popup_Request_BuyEmpty>(UI_Popup_Request_BuyEmpty.PopupName, UI_Popup_Request_BuyEmpty.DescriptionKey);
+        root.GetComponent<UI_Popup_Request_BuyEmpty>()!._description = root.GetComponentsInChildren<UIText>(includeInactive: true).First(t => t.GameObject.Name == "Text");
+        return root;
+    }
+
+    // Gold gained: a coin and the amount over an OK button.
+    private static GameObject GoldGet<T>(string name, string titleKey) where T : UI_Popup_GoldGet, new()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(520, 380), titleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var coin = UIBuild.Rect("Icon_Gold", body, new Vector2(0.5f, 0.5f), new Vector2(-90, 30), new Vector2(72, 72)).AddComponent<Image>();
+        coin.Sprite = LobbyIcons.Get("coin");
+        coin.Color = ShopArt.CurrencyTint(4);
+        coin.RaycastTarget = false;
+        popup.coinText = ShopOfferTemplates.Label("Text_Coin", body, 220, 150, 40, 120, 40f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        UIBuild.KeyButton("Btn_OK", body, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 70), UIBuild.YesFill, LanguageTemplates.OkKey, popup.OnClickOK, 26f);
+        return root;
+    }
+
+    // Too little gold: the sentence over an OK button.
+    private static GameObject GoldLack()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_GoldLack>(UI_Popup_GoldLack.PopupName, new Vector2(520, 360), PopUpTemplates.TitleConfirmKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var text = ShopOfferTemplates.Label("Text", body, 30, 130, 30, 90, 26f, UIBuild.TextLight);
+        text.Wrap = true;
+        GameUtils.I2Format(text, UI_Popup_GoldLack.TextKey);
+        UIBuild.KeyButton("Btn_OK", body, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 70), UIBuild.YesFill, LanguageTemplates.OkKey, popup.OnClickOK, 26f);
         return root;
     }
 
@@ -61,7 +101,8 @@ public static class ShopRuleTemplates
     /// <summary>Every text key these templates show themselves.</summary>
     public static IReadOnlyList<string> TextKeys =>
         [UI_PopUp_Shop_ProbabilityOfDisclosure.TextKey, UI_PopUp_Shop_DescriptionSkinBox_US.GradeKey,
-            UI_PopUp_CurrencyRequest_NeedDiamond.TextKey, UI_PopUp_CurrencyRequest_NeedGold.TextKey, UI_PopUp_CurrencyRequest_NeedMileagePoint.TextKey, UI_Popup_CurrencyInfo.TextKey, BlackFridayTitleKey, UI_Popup_BlackFridaySale.RemainTimeKey, UI_Popup_BlackFridaySale.RemainCountKey, UI_Popup_BlackFridaySale.ExpiredKey];
+            UI_PopUp_CurrencyRequest_NeedDiamond.TextKey, UI_PopUp_CurrencyRequest_NeedGold.TextKey, UI_PopUp_CurrencyRequest_NeedMileagePoint.TextKey, UI_Popup_CurrencyInfo.TextKey,
+            UI_PopUp_CurrencyRequest_NeedBooster.TextKey, UI_Popup_Request_BuyEmpty.DescriptionKey, UI_Popup_GoldGet.TitleKey, UI_Popup_GoldGet_Result.TitleKey, UI_Popup_GoldLack.TextKey, BlackFridayTitleKey, UI_Popup_BlackFridaySale.RemainTimeKey, UI_Popup_BlackFridaySale.RemainCountKey, UI_Popup_BlackFridaySale.ExpiredKey];
 
     /// <summary>
     /// The shown stock's share of each offer's starting stock over the period (0 at its start, 1 at

@@ -158,6 +158,7 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
             _data = row;
             _serverData = null;
         }
+        if (view == View.Standard && CheckExposeView(row)) return;
         GameObject.Name = row.Key ?? "UI_Shop_Item";
         var shown = row.ShallowCopy();
         if (view != View.HotSale && row.Key is { } key && UI_Shop.serverData.TryGetValue(key, out var info))
@@ -180,6 +181,7 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
             ShopArt.Apply(img_icon, shown);
             // Sale views draw diamond goods smaller.
             if (view is View.Sale or View.HotSale && shown.UseGoodsType == 3) img_icon.GameObject.Transform.LocalScale = new System.Numerics.Vector3(0.7f);
+            else if (view is View.Standard or View.BlackFriday) SetIconSizeForOtherStore();
         }
         if (img_BG != null) img_BG.Color = ShopArt.Background(shown.PrefabBG);
         if (text_name != null) GameUtils.I2Format(text_name, shown.NameText_Key);
@@ -201,6 +203,34 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
             if (text_Sale != null) text_Sale.Text = SalePercent(shown.InApp_Sale);
         }
         SetAdditionalView(shown);
+    }
+
+    /// <summary>
+    /// A row that takes turns with another (change kinds 1 and 2) gives way once it cannot be bought:
+    /// the showing shop rebuilds the row's tab, which then lists the other one, and this cell is left
+    /// as it was. Bonus-shop rows never give way. True when the row gave way.
+    /// </summary>
+    public bool CheckExposeView(ZF_Shop row)
+    {
+        if (Core.CheckBonusShop(row) || row.ShopItem_ChangeType is not (1 or 2) || core is not { } c || c.IsShopCanPurchaseItem(row, 0)) return false;
+        if (c.CheckShowShop()) c.GetShop()?.ResetTab(row.TabType);
+        if (c.CheckShowShopPopUp()) c.GetShopPopUp()?.ResetTab(row.TabType);
+        return true;
+    }
+
+    /// <summary>The scales of three rows whose art was drawn for the Korean store, outside the Korean language.</summary>
+    public static readonly IReadOnlyDictionary<string, System.Numerics.Vector3> OtherStoreIconScales = new Dictionary<string, System.Numerics.Vector3>(StringComparer.Ordinal)
+    {
+        ["Shop_Package_29_Booster"] = new(1.5f, 1.5f, 1f),
+        ["US_Shop_Package_RapidGrowth"] = new(1.2f, 1.2f, 1f),
+        ["US_Shop_Package_AdvancedUpgrade"] = new(0.8f, 0.8f, 1f),
+    };
+
+    public void SetIconSizeForOtherStore()
+    {
+        if (img_icon == null || _data?.Key is not { } key || !OtherStoreIconScales.TryGetValue(key, out var scale)) return;
+        if ((LocalizationDataManager.Instance?.language ?? GameLanguageTable.English) == (int)GameLanguage.Korean) return;
+        img_icon.GameObject.Transform.LocalScale = scale;
     }
 
     /// <summary>What a kind of cell adds to every view, drawn last (the package cell's contents).</summary>

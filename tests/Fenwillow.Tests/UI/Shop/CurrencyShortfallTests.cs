@@ -50,15 +50,17 @@ public sealed class CurrencyShortfallTests : IDisposable
     [InlineData(CurrencyPopupManager.NeedGoldPopup, true)]
     [InlineData(CurrencyPopupManager.NeedDiamondPopup, false)]
     [InlineData(CurrencyPopupManager.NeedGoldPopup, false)]
-    public void The_button_opens_the_shop_on_its_currency_tab_when_none_is_open_and_leaves_no_loading_view(string popup, bool korean)
+    public void The_button_opens_the_shop_popup_on_its_currency_tab_when_none_is_open_and_leaves_no_loading_view(string popup, bool korean)
     {
         _rig.IsKoreanServer = korean;
         var loading = new Fenwillow.Engine.GameObject("NetworkLoadingUI").AddComponent<NetworkLoadingUI>();
         var request = _rig.Ui.Popups.ShowAndGet<UI_PopUp_Request>(popup, isView: true)!;
         request.OnConfirmButtonClicked();
         Assert.False(Showing(popup));
-        Assert.True(_rig.Core.CheckShowShop());
-        Assert.Equal(UI_Shop.CurrencyTab, _rig.Core.GetShop()!.CurrentTab);
+        Assert.True(_rig.Core.CheckShowShopPopUp());
+        Assert.True(Showing(korean ? "UI_Popup_Shop" : "UI_Popup_Shop_US"));
+        Assert.False(_rig.Core.CheckShowShop());
+        Assert.Equal(UI_Shop.CurrencyTab, _rig.Core.GetShopPopUp()!.CurrentTab);
         // The shop takes the loading view down once its rows are in.
         Assert.False(loading.NowLoading);
     }
@@ -133,6 +135,6 @@ public sealed class CurrencyShortfallTests : IDisposable
         Assert.Contains("12,345", info.text_currentGold!.Text, StringComparison.Ordinal);
         info.OnConfirmButtonClicked();
         Assert.False(Showing(UI_Popup_CurrencyInfo.PopupName));
-        Assert.Equal(UI_Shop.CurrencyTab, _rig.Core.GetShop()!.CurrentTab);
+        Assert.Equal(UI_Shop.CurrencyTab, _rig.Core.GetShopPopUp()!.CurrentTab);
     }
 }

@@ -194,7 +194,7 @@ public sealed class UI_PopUp_NormalStageStart : Behaviour
                     SetView_BoosterItems();
                 });
             else
-                LobbyPages.Show(NeedBoosterPopup);
+                popups?.ShowAndGet<UI_PopUp_CurrencyRequest_NeedBooster>(NeedBoosterPopup, isView: true)?.SetView(i < conditions.Count ? conditions[i] : DefaultBoosters[i]);
         }
         SetView_BoosterItems();
     }

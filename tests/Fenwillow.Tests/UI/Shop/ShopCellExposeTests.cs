@@ -1,0 +1,127 @@
+using Fenwillow;
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby.Buttons;
+
+namespace Fenwillow.Tests.UI.Shop;
+
+/// <summary>
+/// A cell whose row takes turns with another: once the row cannot be bought it gives way, the
+/// showing shop (window or popup) rebuilds the row's tab with the stand-in and the cell is left as
+/// it was; bonus-shop rows and rows that still sell are drawn. Also the three rows whose icons are
+/// scaled outside the Korean language.
+/// </summary>
+public sealed class ShopCellExposeTests : IDisposable
+{
+    private readonly LobbyButtonsRig _rig = new(720, 2400);
+
+    public ShopCellExposeTests()
+    {
+        _rig.Now = new DateTime(2026, 6, 3, 12, 0, 0);
+        UI_Shop.serverData.Clear();
+        UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
+        _rig.IsKoreanServer = false;
+        _rig.GameBase[Core.ShopTabArrayRow] = new ZF_Game_Base { Var_3 = ["[2]", "[2]", "[2]", "[2]"] };
+    }
+
+    public void Dispose()
+    {
+        UI_Shop.serverData.Clear();
+        UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
+        _rig.Dispose();
+    }
+
+    private ZF_Shop Row(string key, int change = 0, string? changeItem = null, int shopType = 0)
+    {
+        var row = new ZF_Shop
+        {
+            Key = key,
+            TabType = UI_Shop.EquipmentTab,
+            ShopType = shopType,
+            UseGoodsType = 3,
+            UseGoodsCount = 10,
+            BuyType = 1,
+            BuyCount = 1,
+            ShopItem_ChangeType = change,
+            ShopItem_ChangeItem = changeItem,
+            ShopItemSize_float = 1,
+            PrefabName = "ShopCell_Default",
+            NameText_Key = "UI_Popup_GoldGet_Title",
+            Server_ID_List = [0, 1],
+            OS_ID = [0],
+            Shop_Icon_Scale = 1f,
+        };
+        _rig.Shop[key] = row;
+        return row;
+    }
+
+    private static string Listed(UI_Shop_US shop, int tab) =>
+        string.Join(",", Enumerable.Range(0, shop.tabDictionary[tab].Count).SelectMany(i => shop.tabDictionary[tab][i]._data).Select(r => r?.Key).OfType<string>());
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sold_out_base_row_gives_way_and_the_showing_shop_lists_its_stand_in(bool popup)
+    {
+        var baseRow = Row("US_Base", change: 1);
+        Row("US_StandIn", change: 2, changeItem: "US_Base");
+        var shop = (UI_Shop_US)(popup ? _rig.Core.ShowShopPopUp()! : _rig.Core.ShowShop()!);
+        shop.ShowTab(UI_Shop.EquipmentTab);
+        Assert.Equal("US_Base", Listed(shop, UI_Shop.EquipmentTab));
+
+        var cell = ShopTemplates.Cell(_rig.Ui.Lobby.Transform);
+        cell.GameObject.Name = "Before";
+        _rig.Store.SetShopItemPurchaseCount("US_Base", 1);
+        Assert.True(cell.CheckExposeView(baseRow));
+        Assert.Equal("US_StandIn", Listed(shop, UI_Shop.EquipmentTab));
+        cell.SetView(baseRow);
+        Assert.Equal("Before", cell.GameObject.Name); // left as it was
+    }
+
+    [Fact]
+    public void Rows_that_still_sell_rows_of_no_turn_and_bonus_shop_rows_are_drawn()
+    {
+        var cell = ShopTemplates.Cell(_rig.Ui.Lobby.Transform);
+        var selling = Row("US_Base", change: 1);
+        Assert.False(cell.CheckExposeView(selling));
+        var plain = Row("US_Plain");
+        _rig.Store.SetShopItemPurchaseCount("US_Plain", 1);
+        Assert.False(cell.CheckExposeView(plain));
+        var mileage = Row("US_Mileage", change: 1, shopType: (int)GameDefine.ShopType.MileagePoint);
+        _rig.Store.SetShopItemPurchaseCount("US_Mileage", 1);
+        Assert.False(cell.CheckExposeView(mileage));
+        cell.SetView(mileage);
+        Assert.Equal("US_Mileage", cell.GameObject.Name);
+    }
+
+    [Fact]
+    public void A_row_that_has_given_way_with_no_shop_showing_rebuilds_nothing_and_is_not_drawn()
+    {
+        var baseRow = Row("US_Base", change: 1);
+        _rig.Store.SetShopItemPurchaseCount("US_Base", 1);
+        var cell = ShopTemplates.Cell(_rig.Ui.Lobby.Transform);
+        Assert.True(cell.CheckExposeView(baseRow));
+        Assert.Null(_rig.Core.GetShop());
+        Assert.Null(_rig.Core.GetShopPopUp());
+    }
+
+    [Theory]
+    [InlineData("US_Shop_Package_RapidGrowth", false, 1.2f, 1.2f)]
+    [InlineData("US_Shop_Package_AdvancedUpgrade", false, 0.8f, 0.8f)]
+    [InlineData("Shop_Package_29_Booster", false, 1.5f, 1.5f)]
+    [InlineData("Shop_Package_29_Booster", true, 0.6f, 0.6f)]
+    [InlineData("US_Other", false, 0.6f, 0.6f)]
+    public void Three_rows_take_their_own_icon_scale_outside_the_korean_language(string key, bool korean, float x, float y)
+    {
+        var manager = _rig.Ui.Lobby.AddComponent<LocalizationDataManager>();
+        manager.language = korean ? (int)GameLanguage.Korean : (int)GameLanguage.English;
+        var row = Row(key);
+        row.Shop_Icon_Scale = 0.6f;
+        var cell = ShopTemplates.Cell(_rig.Ui.Lobby.Transform);
+        cell.SetView(row);
+        var scale = cell.img_icon!.GameObject.Transform.LocalScale;
+        Assert.Equal((x, y, 1f), (scale.X, scale.Y, scale.Z));
+        // A sale view keeps its own sizes: diamond goods drawn smaller, whatever the row.
+        cell.SetView_EventShop(row, 0.3f);
+        Assert.Equal(0.7f, cell.img_icon.GameObject.Transform.LocalScale.X);
+    }
+}
