@@ -169,10 +169,10 @@ public sealed partial class Supporter
         set => _ownStatus = value;
     }
 
-    /// <summary>Starts the behaviour when the supporter is set up and the battle is neither changing stage nor paused.</summary>
+    /// <summary>Starts the behaviour when the supporter is set up, the battle is neither changing stage nor paused and its hero's failure does not hold it to the hero.</summary>
     public void TryStartAI()
     {
-        if (!IsInitialized || InGame.Instance is { IsTransiting: true } || InGame.CheckPause) return;
+        if (!IsInitialized || InGame.Instance is { IsTransiting: true } || InGame.CheckPause || Hub?.supporterManager is { IsForceFollowing: true }) return;
         StartAI();
     }
 

@@ -128,3 +128,38 @@ public sealed class SupporterSetUpTests
         }
     }
 }
+
+/// <summary>The supporters when their hero's stage fails: their own behaviour stops and they keep to the hero.</summary>
+public sealed class SupporterFollowOnFailTests
+{
+    [Fact]
+    public void When_the_failure_is_accepted_the_supporters_stop_fighting_and_walk_back_beside_their_hero_and_a_lifted_pause_leaves_them_so()
+    {
+        var (data, f) = SupporterRunTests.Begin([], SupporterRunTests.Member(SupporterRunTests.Job, inParty: false));
+        using (data)
+        using (f)
+        {
+            for (var i = 0; i < 600 && f.Hub.IsTransiting; i++) f.Host.RunFrame();
+            var s = f.Hub.supporterManager!.supporterList[0];
+            s.TryStartAI();
+            Assert.True(s.CheckAI);
+            var hero = InGame.player!;
+            s.Transform.Position = hero.Position + new Vector3(6f, 0f, 0f);
+            hero.hp = 0f;
+            f.Hub.stageManager!.FailStage();
+            f.Host.RunFrames(60 * 3);
+            UIPopUpManager.Instance?.Get<UI_PopUp_ResurrectionRequest>(UI_PopUp_ResurrectionRequest.PopupName)?.TimerComplete();
+            // The offer's pause is lifted after its close action: that must not start them again.
+            f.Hub.PauseInGame(true);
+            f.Hub.PauseInGame(false);
+            f.Hub.supporterManager.SetAIOnOff(true);
+            s.TryStartAI();
+            Assert.False(s.CheckAI);
+            f.Host.RunFrames(120);
+            Assert.False(s.CheckAI);
+            var gap = s.Place() - s.Transform.Position;
+            gap.Y = 0f;
+            Assert.True(gap.Length() < 0.1f, $"{gap.Length()} from its place beside the hero");
+        }
+    }
+}
