@@ -163,3 +163,51 @@ public sealed class SupporterFollowOnFailTests
         }
     }
 }
+
+/// <summary>Overlays over pooled actors: they go back to the mark manager's pool with the actor.</summary>
+public sealed class OverlayPoolLinkTests
+{
+    [Theory]
+    [InlineData(false)] // the bubble stands when the actor goes
+    [InlineData(true)]  // the bubble went first: the actor's later return leaves its next user alone
+    public void A_bubble_over_a_pooled_supporter_goes_back_with_it_without_its_action(bool removedFirst)
+    {
+        var (data, f) = SupporterRunTests.Begin([], SupporterRunTests.Member(SupporterRunTests.Job, inParty: false));
+        using (data)
+        using (f)
+        {
+            var manager = f.Hub.supporterManager!;
+            var marks = f.Hub.actorMarkManager!;
+            var s = manager.supporterList[0];
+            var ran = 0;
+            var bubble = marks.AddBubbleAction(s, ActorMarkManager.SpeechBubbleType.Talk, "hello", () => ran++, 30f)!;
+            Assert.True(InGamePools.Instance!.HaveLinkedDespawnItem(s.GameObject));
+            var hero = InGame.player!;
+            SpeechBubble? other = null;
+            if (removedFirst)
+            {
+                marks.RemoveBubble(s);
+                Assert.False(InGamePools.Instance.HaveLinkedDespawnItem(s.GameObject));
+                // Its object now stands over the hero (not pooled, so not linked).
+                other = marks.SetBubble(hero, "mine", null);
+                Assert.Same(bubble, other);
+            }
+            manager.DespawnAll();
+            Assert.False(marks.IsSpeeching(s));
+            Assert.False(InGamePools.Instance.HaveLinkedDespawnItem(s.GameObject));
+            if (removedFirst)
+            {
+                Assert.Equal(1, ran);
+                Assert.Same(other, marks.GetSpeechBubble(hero));
+                Assert.True(other!.GameObject.ActiveSelf);
+            }
+            else
+            {
+                Assert.Equal(0, ran);
+                Assert.False(bubble.GameObject.ActiveSelf);
+                // Back in the mark manager's pool: the next bubble takes the same object.
+                Assert.Same(bubble, marks.SetBubble(hero, "next", null));
+            }
+        }
+    }
+}
