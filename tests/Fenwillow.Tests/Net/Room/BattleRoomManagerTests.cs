@@ -340,9 +340,11 @@ public sealed class BattleRoomManagerTests : IDisposable
         // The first stays computer-driven; the second stands for another person's hero.
         fillIn.aiDatas ??= new Ostrel.OtherPlayerAI();
         human.aiDatas = null;
-        fillIn.AppendBuff(row, null);
-        human.AppendBuff(row, null);
+        // Added outright: a row's apply chance plays no part here.
+        fillIn.AddBuff(row, null);
+        human.AddBuff(row, null);
         Assert.NotEmpty(fillIn.currentBuffList);
+        Assert.NotSame(human, InGame.player);
         a.RemoveAllPlayerBuff();
         Assert.Empty(fillIn.currentBuffList);
         Assert.NotEmpty(human.currentBuffList);
