@@ -213,9 +213,20 @@ public sealed class InGamePools : Behaviour
             return;
         }
         if (!linkedDespawnPrefabList.TryGetValue(owner, out var list))
-            linkedDespawnPrefabList[owner] = list = [];
+            linkedDespawnPrefabList[owner] = list = _spareLinks.TryPop(out var spare) ? spare : [];
         list.Add(item);
     }
+
+    /// <summary>Undoes <see cref="AddToDespawnLink"/>: the item went back on its own before its owner.</summary>
+    public void RemoveFromDespawnLink(GameObject owner, GameObject item)
+    {
+        if (!linkedDespawnPrefabList.TryGetValue(owner, out var list) || !list.Remove(item) || list.Count > 0) return;
+        linkedDespawnPrefabList.Remove(owner);
+        _spareLinks.Push(list);
+    }
+
+    // Emptied link lists, reused: overlays link and unlink over every chattering monster.
+    private readonly Stack<List<GameObject>> _spareLinks = new();
 
     public bool HaveLinkedDespawnItem(GameObject owner) => linkedDespawnPrefabList.ContainsKey(owner);
 
@@ -226,7 +237,14 @@ public sealed class InGamePools : Behaviour
         if (!linkedDespawnPrefabList.TryGetValue(owner, out var list)) return;
         // Take the entry out first: an item linked back to its owner must not loop.
         linkedDespawnPrefabList.Remove(owner);
-        foreach (var item in list) Despawn(item);
+        foreach (var item in list)
+        {
+            // An item another keeper pools goes back to that keeper.
+            if (item.GetComponent<IDespawnLinkedItem>() is { } kept) kept.OnLinkedOwnerDespawned(owner);
+            else Despawn(item);
+        }
+        list.Clear();
+        _spareLinks.Push(list);
     }
 
     public void AddToSpawnPool(string name, GameObject instance)
@@ -291,4 +309,10 @@ public sealed class InGamePools : Behaviour
 
     private static Component? Live(Dictionary<int, Component> cache, int id) =>
         cache.TryGetValue(id, out var c) && !c.IsDestroyed && !c.GameObject.IsDestroyed ? c : null;
+}
+
+/// <summary>A component of an item that, linked to a pooled owner, goes back to its own keeper (not into the pool) when the owner is despawned.</summary>
+public interface IDespawnLinkedItem
+{
+    void OnLinkedOwnerDespawned(GameObject owner);
 }

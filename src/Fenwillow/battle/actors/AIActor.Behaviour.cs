@@ -12,37 +12,61 @@ namespace Fenwillow;
 // obstacle or off the path grid.
 public partial class AIActor
 {
-    public DateTime Time_Kiting { get; set; } = DateTime.MinValue;
-    public DateTime Time_RunAway { get; set; } = DateTime.MinValue;
+    // The behaviour tunables keep named backing fields, so a derived kind reads the stored value beside the property.
+    protected DateTime _Time_Kiting = DateTime.MinValue;
+    public DateTime Time_Kiting { get => _Time_Kiting; set => _Time_Kiting = value; }
+    protected DateTime _Time_RunAway = DateTime.MinValue;
+    public DateTime Time_RunAway { get => _Time_RunAway; set => _Time_RunAway = value; }
     protected bool _CanRunAway;
     protected bool _CanKiting;
     protected bool _CheckKitingEnd;
     protected bool _CheckRunAwayEnd;
-    public float RunAwayChance { get; set; } = 0.5f;
-    public float RunAwayMaxTime { get; set; } = 0.5f;
+    protected float _RunAwayChance = 0.5f;
+    public float RunAwayChance { get => _RunAwayChance; set => _RunAwayChance = value; }
+    protected float _RunAwayMaxTime = 0.5f;
+    public float RunAwayMaxTime { get => _RunAwayMaxTime; set => _RunAwayMaxTime = value; }
     public float RunAwayCoolTime_Min = 1f, RunAwayCoolTime_Max = 3f;
-    public float RunAwayCoolTime { get; set; } = 2f;
-    public float RunAwayRange { get; set; } = 10f;
-    public float RunAwayHPRatio { get; set; } = 0.4f;
-    public float RunAwayHPRatio_Target { get; set; } = 0.3f;
-    public float KitingChance { get; set; } = 0.5f;
-    public float KitingMaxTime { get; set; } = 0.4f;
-    public float KitingCoolTime { get; set; } = 1f;
+    protected float _RunAwayCoolTime = 2f;
+    public float RunAwayCoolTime { get => _RunAwayCoolTime; set => _RunAwayCoolTime = value; }
+    protected float _RunAwayRange = 10f;
+    public float RunAwayRange { get => _RunAwayRange; set => _RunAwayRange = value; }
+    protected float _RunAwayHPRatio = 0.4f;
+    public float RunAwayHPRatio { get => _RunAwayHPRatio; set => _RunAwayHPRatio = value; }
+    protected float _RunAwayHPRatio_Target = 0.3f;
+    public float RunAwayHPRatio_Target { get => _RunAwayHPRatio_Target; set => _RunAwayHPRatio_Target = value; }
+    protected float _KitingChance = 0.5f;
+    public float KitingChance { get => _KitingChance; set => _KitingChance = value; }
+    protected float _KitingMaxTime = 0.4f;
+    public float KitingMaxTime { get => _KitingMaxTime; set => _KitingMaxTime = value; }
+    protected float _KitingCoolTime = 1f;
+    public float KitingCoolTime { get => _KitingCoolTime; set => _KitingCoolTime = value; }
     public float KitingCoolTime_Min = 0.5f, KitingCoolTime_Max = 1.5f;
-    public float KitingMoveRange { get; set; } = 100f;
-    public bool KitingOutOfAttackRange { get; set; }
-    public Vector3 BasePosition { get; set; }
-    public float RoamChance { get; set; } = 0.4f;
-    public float RoamStartPeriod { get; set; } = 0.4f;
-    public float RoamPeriod { get; set; } = 0.4f;
+    protected float _KitingMoveRange = 100f;
+    public float KitingMoveRange { get => _KitingMoveRange; set => _KitingMoveRange = value; }
+    protected bool _KitingOutOfAttackRange;
+    public bool KitingOutOfAttackRange { get => _KitingOutOfAttackRange; set => _KitingOutOfAttackRange = value; }
+    protected Vector3 _BasePosition;
+    public Vector3 BasePosition { get => _BasePosition; set => _BasePosition = value; }
+    protected float _RoamChance = 0.4f;
+    public float RoamChance { get => _RoamChance; set => _RoamChance = value; }
+    protected float _RoamStartPeriod = 0.4f;
+    public float RoamStartPeriod { get => _RoamStartPeriod; set => _RoamStartPeriod = value; }
+    protected float _RoamPeriod = 0.4f;
+    public float RoamPeriod { get => _RoamPeriod; set => _RoamPeriod = value; }
     public float RoamPeriod_Min = 0.3f, RoamPeriod_Max = 0.5f;
-    public float RoamMinDistance { get; set; } = 8f;
-    public float RoamMaxDistance_FromBase { get; set; } = 16f;
-    public float SpaceOutChance { get; set; }
-    public float SpaceOutPeriod { get; set; } = 0.4f;
+    protected float _RoamMinDistance = 8f;
+    public float RoamMinDistance { get => _RoamMinDistance; set => _RoamMinDistance = value; }
+    protected float _RoamMaxDistance_FromBase = 16f;
+    public float RoamMaxDistance_FromBase { get => _RoamMaxDistance_FromBase; set => _RoamMaxDistance_FromBase = value; }
+    protected float _SpaceOutChance;
+    public float SpaceOutChance { get => _SpaceOutChance; set => _SpaceOutChance = value; }
+    protected float _SpaceOutPeriod = 0.4f;
+    public float SpaceOutPeriod { get => _SpaceOutPeriod; set => _SpaceOutPeriod = value; }
     public float SpaceOutPeriod_Min = 0.3f, SpaceOutPeriod_Max = 0.5f;
-    public float EmoticonChance { get; set; } = 0.5f;
-    public float EmoticonUseInterval { get; set; } = 15f;
+    protected float _EmoticonChance = 0.5f;
+    public float EmoticonChance { get => _EmoticonChance; set => _EmoticonChance = value; }
+    protected float _EmoticonUseInterval = 15f;
+    public float EmoticonUseInterval { get => _EmoticonUseInterval; set => _EmoticonUseInterval = value; }
     public float EmoticonUseInterval_Min = 10f, EmoticonUseInterval_Max = 20f;
 
     private static double SecondsSince(DateTime stamp) => (ActorClock.Device() - stamp).TotalSeconds;

@@ -12,31 +12,39 @@ public sealed class HeroModel : Behaviour
     public string CostumeKey = "";
     public HeroLook Look = HeroLook.Archer;
     public Color Tint = new(255, 255, 255, 255);
-    private Color _flash;
-    private double _flashStart;
-    private float _flashSeconds;
+    private HitFlash _flash;
     private Fenwillow.InGame? _hub;
 
     // The battle time of the hub the model is shown in (0 outside a battle).
     private double Now => (_hub is { IsDestroyed: false } ? _hub : _hub = Fenwillow.InGame.Of(this))?.Clock.Now ?? 0;
 
-    public void Flash(Color color, float seconds)
+    public void Flash(Color color, float seconds) => _flash.Start(color, Now, seconds);
+
+    public Color CurrentColor => _flash.Over(Tint, Now);
+}
+
+/// <summary>A hit flash: the flash colour at once, fading back to the tint over its time.</summary>
+public struct HitFlash
+{
+    private Color _color;
+    private double _start;
+    private float _seconds;
+
+    public void Start(Color color, double now, float seconds)
     {
-        _flash = color;
-        _flashStart = Now;
-        _flashSeconds = seconds;
+        _color = color;
+        _start = now;
+        _seconds = seconds;
     }
 
-    public Color CurrentColor
+    /// <summary>The colour at <paramref name="now"/>: <paramref name="tint"/> once the flash is over (or before any).</summary>
+    public readonly Color Over(Color tint, double now)
     {
-        get
-        {
-            if (_flashSeconds <= 0f) return Tint;
-            var t = (float)((Now - _flashStart) / _flashSeconds);
-            if (t >= 1f) return Tint;
-            t = Math.Clamp(t, 0f, 1f);
-            static byte L(byte a, byte b, float t) => (byte)(a + (b - a) * t);
-            return new Color(L(_flash.R, Tint.R, t), L(_flash.G, Tint.G, t), L(_flash.B, Tint.B, t), L(_flash.A, Tint.A, t));
-        }
+        if (_seconds <= 0f) return tint;
+        var t = (float)((now - _start) / _seconds);
+        if (t >= 1f) return tint;
+        t = Math.Clamp(t, 0f, 1f);
+        static byte L(byte a, byte b, float t) => (byte)(a + (b - a) * t);
+        return new Color(L(_color.R, tint.R, t), L(_color.G, tint.G, t), L(_color.B, tint.B, t), L(_color.A, tint.A, t));
     }
 }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Fenwillow.Engine;
+using Ostrel;
+using Color = Fenwillow.Engine.Color;
 
 namespace Fenwillow;
 
@@ -50,6 +52,44 @@ public sealed partial class Supporter
         InGame.SetModelLayerRecursively(model);
         ModelLoadComplete?.Invoke(model);
     }
+
+    /// <summary>The colour of the hit flash.</summary>
+    public Color beHitColor = new(255, 0, 0, 255);
+
+    private HitFlash _hitFlash;
+
+    /// <summary>The tint its drawing uses: white, or the hit flash fading back to white.</summary>
+    public Color SpriteColor => _hitFlash.Over(White, GameClock.Now);
+
+    private static readonly Color White = new(255, 255, 255, 255);
+
+    /// <summary>The hit flash: tinted <see cref="beHitColor"/> at once, back to white over 0.25 s.</summary>
+    public override void StartBeHitEffect() => _hitFlash.Start(beHitColor, GameClock.Now, BeHitFlashSeconds);
+
+    public const float BeHitFlashSeconds = 0.25f;
+
+    /// <summary>Shows the HP bar at the share of HP left.</summary>
+    public override void UpdateUI()
+    {
+        if (ActorHpBars.Of(this) is not { } bar) return;
+        bar.SetHPBar(true);
+        bar.UpdateGauge(maxHp > 0f ? Math.Clamp(hp / maxHp, 0f, 1f) : 0f);
+    }
+
+    /// <summary>The test hook: the fire point and the animator from the model's nodes named "Fire_Position" and "Animation_Object", inactive ones too.</summary>
+    public void TestAutoSetPos()
+    {
+        foreach (var node in GameObject.GetComponentsInChildren<Transform>(includeInactive: true))
+        {
+            if (node.GameObject.Name == "Fire_Position") firePos = node;
+            else if (node.GameObject.Name == "Animation_Object" && node.GameObject.GetComponent<ModelAnimationController>() is { } animation)
+                _modelAnimator = animation.animator;
+        }
+    }
+
+    private AnimatorController? _modelAnimator;
+
+    public override AnimatorController? modelAnimator => _modelAnimator;
 
     /// <summary>Takes away the model of an earlier set-up.</summary>
     public void ResetModel()

@@ -41,6 +41,17 @@ public sealed partial class Supporter
         else Init_Enemy(hero, key, summon, tables);
     }
 
+    /// <summary>
+    /// Sets up an extra supporter of job <paramref name="key"/> for <paramref name="hero"/>: no
+    /// record, no party slot and no countdown. The level is taken and not used: the job row alone
+    /// gives its stats.
+    /// </summary>
+    public void Init(Player hero, string key, int level, ZFManager tables)
+    {
+        SummonSkill = null;
+        SetUp(hero, key, null, -1, tables, GameDefine.AiActorType.Supporter, "Supporter Init() ");
+    }
+
     /// <summary>The summon's set-up as an ally of the battle's own hero.</summary>
     public void Init_Ally(Player hero, string key, ZF_SummonSkill summon, ZFManager tables) =>
         InitSummoned(hero, key, summon, tables, GameDefine.AiActorType.Supporter, "Supporter Init_Ally() ");
@@ -93,15 +104,16 @@ public sealed partial class Supporter
         slot = partySlot;
         Key = key;
         teamIndex = hero.teamIndex;
-        actorIndex = partySlot;
+        // Only a party supporter has a slot; the rest count as the first one where an index is read.
+        actorIndex = Math.Max(0, partySlot);
         var job = supporterJob = tables.zf_Supporter_JobList.Items[key];
         SizeOfSkill = job.SizeFX_Rate;
         supporterAppearType = (GameDefine.SupporterAppearType)job.AppearType;
-        var skills = SkillDataSet.GetSupporterSkillList(job);
-        normalAttack = skills[0];
-        SkillPatterns = [.. skills.Skip(1).OfType<Data_SkillPattern>()];
+        var normal = new Data_SupporterSkill(tables.zf_Supporter_SkillList.Items[job.NormalAttack ?? ""]);
+        normalAttack = normal;
+        SetSkillPatterns(job);
         supporterSkillController.Patterns = SkillPatterns;
-        supporterSkillController.OwnSkills = [.. skills];
+        supporterSkillController.OwnSkills = [normal, .. SkillPatterns];
         skillController = supporterSkillController;
         supporterSkillController.Init(this, true);
         _ownStatus = null;
@@ -109,6 +121,13 @@ public sealed partial class Supporter
         Transform.Position = Place();
         IsInitialized = true;
         Init_Model(hero);
+    }
+
+    /// <summary>Rebuilds <see cref="SkillPatterns"/> from the job's Skill_JSON: pattern k at position k - 1, none when it is empty or "0".</summary>
+    public void SetSkillPatterns(ZF_Supporter_Job job)
+    {
+        SkillPatterns.Clear();
+        SkillPatterns.AddRange(SkillDataSet.GetSupporterSkillPatterns(job));
     }
 
     /// <summary>Ranges (stored squared), speed, hit points and respawn time from the job row.</summary>
@@ -150,10 +169,10 @@ public sealed partial class Supporter
         set => _ownStatus = value;
     }
 
-    /// <summary>Starts the behaviour when the supporter is set up and the battle is neither changing stage nor paused.</summary>
+    /// <summary>Starts the behaviour when the supporter is set up, the battle is neither changing stage nor paused and its hero's failure does not hold it to the hero.</summary>
     public void TryStartAI()
     {
-        if (!IsInitialized || InGame.Instance is { IsTransiting: true } || InGame.CheckPause) return;
+        if (!IsInitialized || InGame.Instance is { IsTransiting: true } || InGame.CheckPause || Hub?.supporterManager is { IsForceFollowing: true }) return;
         StartAI();
     }
 
@@ -240,6 +259,21 @@ public sealed partial class Supporter
     {
         if (record is null || SupporterManager.Instance is not { } manager) return;
         manager.RespawnSupporter(record, () => manager.GetSupporter(record.Key ?? "")?.TryStartAI());
+    }
+
+    /// <summary>
+    /// The room service made this supporter on this device for a peer's summon: only in room
+    /// battles, where the supporter manager checks the creation data and finishes the set-up (or
+    /// refuses it and takes the object away). False outside a room battle or when refused.
+    /// </summary>
+    public bool OnPhotonInstantiate(int ownerActorNumber, object?[]? data)
+    {
+        if (Hub is not { CheckNeedPhoton: true } hub || hub.supporterManager is not { } manager) return false;
+        var room = Core.Instance?.photonManager;
+        // Our room host takes a leaving owner's objects away, so an owner is never inactive here.
+        InGame.InGameLog(string.Format(CultureInfo.InvariantCulture, "Supporter OnPhotonInstantiate {0}/{1} - {2}/{3}",
+            ownerActorNumber, room?.LocalActorId ?? 0, room?.IsMasterClient ?? false, false));
+        return manager.OnSupporterPhotonSpawned(ownerActorNumber, data, this);
     }
 
     /// <summary>The test hook: the supporter falls, the battle's hero its killer.</summary>

@@ -82,7 +82,9 @@ public sealed class SupporterDrawing : Graphic
         // Faded while it leaves or arrives with its hero.
         var alpha = Math.Clamp(s?.SpriteAlpha ?? 1f, 0f, 1f);
         if (alpha <= 0f) return;
-        Color A(byte cr, byte cg, byte cb, byte ca = 255) => new(cr, cg, cb, (byte)(ca * alpha));
+        // Tinted by the hit flash (red at once, back to white).
+        var tint = s?.SpriteColor ?? new Color(255, 255, 255, 255);
+        Color A(byte cr, byte cg, byte cb, byte ca = 255) => new((byte)(cr * tint.R / 255), (byte)(cg * tint.G / 255), (byte)(cb * tint.B / 255), (byte)(ca * alpha));
         r.DrawCircle(c + new Vector2((K * 0.04f), -(K * 0.06f)), (K * 0.3f), A(0, 0, 0, 70));
         r.DrawCircle(c, (K * 0.3f), A(40, 28, 24));
         r.DrawCircle(c, (K * 0.26f), A(226, 132, 52));

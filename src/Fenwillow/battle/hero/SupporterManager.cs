@@ -84,6 +84,7 @@ public sealed class SupporterManager : Behaviour
     /// <summary>Ends the respawn waits, spawns every party member not yet spawned (and lets go of any party kind no longer in the party; summoned ones stay), resets the others beside the hero, then runs the next link.</summary>
     public void StartSpawnSupporter()
     {
+        IsForceFollowing = false;
         ResetRespawnTimers();
         if (InGame.player is { } hero)
         {
@@ -217,6 +218,7 @@ public sealed class SupporterManager : Behaviour
     /// <summary>Every supporter leaves (the end of a run).</summary>
     public void DespawnAll()
     {
+        IsForceFollowing = false;
         ResetRespawnTimers();
         foreach (var s in supporterList.ToArray()) DespawnSupporter(s);
     }
@@ -224,6 +226,7 @@ public sealed class SupporterManager : Behaviour
     /// <summary>Every spawned supporter back beside the hero, following.</summary>
     public void ResetAll()
     {
+        IsForceFollowing = false;
         foreach (var s in supporterList) s.Reset();
     }
 
@@ -232,9 +235,10 @@ public sealed class SupporterManager : Behaviour
         foreach (var s in supporterList) s.TryStartAI();
     }
 
-    /// <summary>Switches every supporter's behaviour; off also ends their behaviour timers.</summary>
+    /// <summary>Switches every supporter's behaviour; off also ends their behaviour timers. On does nothing while they keep to a failed hero.</summary>
     public void SetAIOnOff(bool on)
     {
+        if (on && IsForceFollowing) return;
         foreach (var s in supporterList)
         {
             s.EnableAIAgent(on);
@@ -242,8 +246,18 @@ public sealed class SupporterManager : Behaviour
         }
     }
 
-    /// <summary>The supporters stop their own behaviour and keep to the hero.</summary>
-    public void ForceFollowPlayer() => SetAIOnOff(false);
+    /// <summary>
+    /// The supporters stop their own behaviour and keep to the hero, and stay so when the pause
+    /// around the resurrection offer is lifted; the next spawn, reset or despawn of all ends it.
+    /// </summary>
+    public void ForceFollowPlayer()
+    {
+        SetAIOnOff(false);
+        IsForceFollowing = true;
+    }
+
+    /// <summary>The supporters keep to their failed hero: nothing starts their own behaviour.</summary>
+    public bool IsForceFollowing { get; private set; }
 
     /// <summary>Whether a supporter of the party slot is spawned.</summary>
     public bool CheckSupporter(int index) => GetSupporter(index) != null;

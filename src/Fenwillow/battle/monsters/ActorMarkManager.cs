@@ -88,6 +88,7 @@ public sealed class ActorMarkManager : Behaviour
         var side = from.ModelActor?.scaleObj is { } scale ? scale.LocalScale.X : 1f;
         mark.Transform.LocalPosition = new Vector3(side * offset.X, 0.5f * offset.Y + head.Y, offset.Z + head.Z);
         mark.Transform.LocalScale = new Vector3(OverlayScale);
+        LinkToActor(from, mark);
         if (MarkDic.TryGetValue(from, out var old))
         {
             if (old.Mark != mark.Transform) ReturnMark(old.Mark);
@@ -138,10 +139,44 @@ public sealed class ActorMarkManager : Behaviour
     private void ReturnObject(string name, GameObject go)
     {
         if (go.IsDestroyed || !go.ActiveSelf) return;
+        Unlink(go);
         go.SetActive(false);
         go.Transform.SetParent(Transform, worldPositionStays: false);
         if (!_free.TryGetValue(name, out var free)) _free[name] = free = new Stack<GameObject>();
         free.Push(go);
+    }
+
+    // An overlay over a pooled actor goes back to this pool when the actor goes back to its own.
+    private void LinkToActor(AIActor actor, GameObject go)
+    {
+        if (InGamePools.Instance is not { } pools || !pools.IsSpawned(actor.GameObject)) return;
+        var link = go.GetComponent<ActorOverlayLink>() ?? go.AddComponent<ActorOverlayLink>();
+        link.Keeper = this;
+        link.Owner = actor;
+        pools.AddToDespawnLink(actor.GameObject, go);
+    }
+
+    private static void Unlink(GameObject go)
+    {
+        if (go.GetComponent<ActorOverlayLink>() is not { Owner: { } owner } link) return;
+        link.Owner = null;
+        InGamePools.Instance?.RemoveFromDespawnLink(owner.GameObject, go);
+    }
+
+    /// <summary>
+    /// The pooled actor an overlay follows went back to its pool: the overlay comes back here. A
+    /// bubble's action does not run (the actor is gone); a warning ends with no attack.
+    /// </summary>
+    public void ReleaseWith(AIActor owner, GameObject overlay)
+    {
+        if (bubbleList.TryGetValue(owner, out var b) && b.GameObject == overlay)
+        {
+            bubbleList.Remove(owner);
+            b.timer?.Dispose();
+            b.OnDespawnAction = null;
+            Return(b);
+        }
+        else if (owner is Monster m && MarkDic.TryGetValue(m, out var rec) && rec.Mark.GameObject == overlay) DesposeTimer(m, false);
     }
 
     private InGame? _hub;
@@ -173,6 +208,7 @@ public sealed class ActorMarkManager : Behaviour
         overlay.actor = actor;
         overlay.Type = null;
         bubbleList[actor] = overlay;
+        LinkToActor(actor, go);
         if (Hub?.speechBubbles is { } root) go.Transform.SetParent(root, worldPositionStays: false);
         go.Transform.LocalScale = new Vector3(OverlayScale);
         return overlay;
@@ -411,5 +447,19 @@ public sealed class ActorMarkManager : Behaviour
             foreach (var (k, r) in Emoticons)
                 if (r.Emotion == emotion && !answers.Contains(k)) answers.Add(k);
         return answers.Count == 0 ? "Emoticon_1" : answers[GameUtils.RandomRange(0, answers.Count)];
+    }
+}
+
+/// <summary>Ties an overlay to the pooled actor it follows, so that the actor's return to its pool brings the overlay back to the mark manager.</summary>
+public sealed class ActorOverlayLink : Behaviour, IDespawnLinkedItem
+{
+    public ActorMarkManager? Keeper;
+    public AIActor? Owner;
+
+    public void OnLinkedOwnerDespawned(GameObject owner)
+    {
+        var actor = Owner;
+        Owner = null;
+        if (Keeper is { IsDestroyed: false } keeper && actor is not null) keeper.ReleaseWith(actor, GameObject);
     }
 }

@@ -114,6 +114,15 @@ public static class SkillDataSet
         ArgumentNullException.ThrowIfNull(supporterJob);
         var tables = ZFManager.Current;
         var result = new List<Data_Skill> { new Data_SupporterSkill(tables.zf_Supporter_SkillList.Items[supporterJob.NormalAttack ?? ""]) };
+        result.AddRange(GetSupporterSkillPatterns(supporterJob));
+        return result;
+    }
+
+    /// <summary>The job's skill patterns from its Skill_JSON, the k-th numbered k (none when it is empty or "0").</summary>
+    public static List<Data_SkillPattern> GetSupporterSkillPatterns(ZF_Supporter_Job supporterJob)
+    {
+        ArgumentNullException.ThrowIfNull(supporterJob);
+        var result = new List<Data_SkillPattern>();
         if (string.IsNullOrEmpty(supporterJob.Skill_JSON) || supporterJob.Skill_JSON == "0") return result;
         var patterns = Json_SkillPattern.ParseList(supporterJob.Skill_JSON);
         for (var i = 0; i < patterns.Count; i++)

@@ -75,6 +75,8 @@ public sealed partial class InGame
     {
         PlayerManager.Instance?.SetAIOnOff(on);
         MonsterManager.Instance?.SetAIOnOff(on);
+        // Supporters held to a failed hero stay off when the pause is lifted.
+        if (on && Instance?.supporterManager is { IsForceFollowing: true }) return;
         foreach (var s in (Instance?.Actors ?? BattleActors.None).Supporters.ToArray())
         {
             s.EnableAIAgent(on);

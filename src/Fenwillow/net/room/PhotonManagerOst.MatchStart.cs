@@ -81,10 +81,21 @@ public sealed partial class PhotonManagerOst
         Countdown(StartCountdownSeconds, MoveToMatchMap);
     }
 
+    /// <summary>The match starts clean: the local hero loses its buffs, and on the master (who runs them) every computer-driven player too.</summary>
+    public void RemoveAllPlayerBuff()
+    {
+        if (InGame.Instance is not { } hub) return;
+        InGame.player?.RemoveAllBuff();
+        if (!IsMasterClient) return;
+        foreach (var p in hub.playerManager?.playerList.ToArray() ?? [])
+            if (p is { aiDatas: not null } && !ReferenceEquals(p, InGame.player)) p.RemoveAllBuff();
+    }
+
     private void MoveToMatchMap()
     {
         if (InGame.Instance is not { } hub || _stage is not { } stage) return;
         if (IsMasterClient) SetRoomProperties(GameStartTime, ServerSecond());
+        RemoveAllPlayerBuff();
         var map = GetRoomProperty(MapType) is int m ? m : (int)stage.BattleRoyalType;
         hub.LoadStage_BattleRoyalMap_Wipe(GameDefine.StageType.BattleRoyal, GameDefine.BattleType.WaitForFull, stage.BattleRoyalType, map,
             () =>

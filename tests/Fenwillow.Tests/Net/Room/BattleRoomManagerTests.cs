@@ -328,6 +328,29 @@ public sealed class BattleRoomManagerTests : IDisposable
     }
 
     [Fact]
+    public void At_the_match_start_the_master_takes_the_fill_ins_buffs_away_and_leaves_other_people_s_heroes_theirs()
+    {
+        FillIns("[[5,10],[3,3]]", 501, 502, 503);
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        a.StartInGameTimer(GameDefine.StageType.BattleRoyal);
+        Assert.True(_host.RunUntil(() => a.CurrentAICount == 2, 800));
+        var row = ZFManager.Current.zf_StatusEffectList.Items.Values.First();
+        var (fillIn, human) = (_hub.playerManager!.playerList[0], _hub.playerManager.playerList[1]);
+        // The first stays computer-driven; the second stands for another person's hero.
+        fillIn.aiDatas ??= new Ostrel.OtherPlayerAI();
+        human.aiDatas = null;
+        // Added outright: a row's apply chance plays no part here.
+        fillIn.AddBuff(row, null);
+        human.AddBuff(row, null);
+        Assert.NotEmpty(fillIn.currentBuffList);
+        Assert.NotSame(human, InGame.player);
+        a.RemoveAllPlayerBuff();
+        Assert.Empty(fillIn.currentBuffList);
+        Assert.NotEmpty(human.currentBuffList);
+    }
+
+    [Fact]
     public void A_new_master_continues_the_fill_ins_from_the_room_and_never_repeats_an_account()
     {
         FillIns("[[1,1],[1,1],[1,1],[1,1],[1,1]]", 501, 502, 503, 504);

@@ -1,0 +1,213 @@
+using System.Numerics;
+
+namespace Fenwillow.Tests.Battle.Stage;
+
+/// <summary>
+/// A supporter's set-up and small hooks: the skill patterns read from its job, the set-up by key,
+/// the hit flash, its HP bar, the test hook that finds the model's nodes, and the room's creation
+/// of a peer's supporter on this device.
+/// </summary>
+public sealed class SupporterSetUpTests
+{
+    private const string Job = SupporterRunTests.Job;
+    private const string TwoPatterns =
+        "[{\"SkillPriority\":1,\"SkillStartType\":\"0\",\"SkillID\":[\"Supporter_Skill_Supporter_Job_0_T1_0\"],\"SkillStartDelay\":[0.5],\"SkillTrigger\":[11],\"SkillStartChance\":[1.0]},"
+        + "{\"SkillPriority\":2,\"SkillStartType\":\"0\",\"SkillID\":[\"Supporter_Skill_Supporter_Job_0_T2_0\"],\"SkillStartDelay\":[1.0],\"SkillTrigger\":[12],\"SkillStartChance\":[0.5]}]";
+
+    [Theory]
+    [InlineData("0", new int[0])]
+    [InlineData("", new int[0])]
+    [InlineData(TwoPatterns, new[] { 1, 2 })]
+    public void The_skill_patterns_are_rebuilt_from_the_job_with_pattern_k_at_position_k_minus_one(string json, int[] priorities)
+    {
+        var (data, f) = SupporterRunTests.Begin([], SupporterRunTests.Member(Job, inParty: false));
+        using (data)
+        using (f)
+        {
+            var s = f.Hub.supporterManager!.supporterList[0];
+            var job = new ZF_Supporter_Job { Skill_JSON = json };
+            // Twice: the list is rebuilt, not added to, and the skill controller keeps reading it.
+            s.SetSkillPatterns(job);
+            s.SetSkillPatterns(job);
+            Assert.Equal(priorities, s.SkillPatterns.Select(p => p.SkillPriority));
+            Assert.Equal(Enumerable.Range(1, priorities.Length), s.SkillPatterns.Select(p => p.index));
+            Assert.Same(s.SkillPatterns, s.supporterSkillController.Patterns);
+        }
+    }
+
+    [Fact]
+    public void A_supporter_set_up_by_key_fights_from_its_job_with_no_record_no_slot_and_no_countdown()
+    {
+        var (data, f) = SupporterRunTests.Begin([], SupporterRunTests.Member(Job, slot: 3, inParty: false));
+        using (data)
+        using (f)
+        {
+            var manager = f.Hub.supporterManager!;
+            var s = manager.supporterList[0];
+            s.Init(InGame.player!, Job, 7, ZFManager.Current);
+            Assert.Equal((GameDefine.AiActorType.Supporter, 0, -1), (s.actorType, s.actorIndex, s.slot));
+            Assert.Null(s.supporterData);
+            Assert.Null(s.SummonSkill);
+            Assert.Same(ZFManager.Current.zf_Supporter_JobList.Items[Job], s.supporterJob);
+            Assert.NotNull(s.normalAttack);
+            Assert.Null(manager.GetSupporter(3));
+            f.Host.RunFrames(60 * 30);
+            Assert.True(s.isAlive);
+            Assert.Equal(0f, s.DeadTimerPart);
+            Assert.False(s.CheckRespawnStart()());
+        }
+    }
+
+    [Fact]
+    public void A_hit_flashes_the_supporter_red_and_fades_back_to_white_in_a_quarter_second_showing_its_bar_at_its_share()
+    {
+        var (data, f) = SupporterRunTests.Begin([], SupporterRunTests.Member(Job, inParty: false));
+        using (data)
+        using (f)
+        {
+            var s = f.Hub.supporterManager!.supporterList[0];
+            var white = new Fenwillow.Engine.Color(255, 255, 255, 255);
+            Assert.Equal(white, s.SpriteColor);
+            var bar = ActorHpBars.Of(s)!;
+            bar.SetHPBar(false);
+            s.hp = s.maxHp / 4f;
+            s.StartBeHitEffect();
+            s.UpdateUI();
+            Assert.Equal(s.beHitColor, s.SpriteColor);
+            Assert.True(bar.IsViewHP());
+            Assert.Equal(0.25f, bar.gaugeSlider!.value, 3);
+            f.Host.RunFrames(6);
+            Assert.NotEqual(s.beHitColor, s.SpriteColor);
+            Assert.NotEqual(white, s.SpriteColor);
+            f.Host.RunFrames(12);
+            Assert.Equal(white, s.SpriteColor);
+        }
+    }
+
+    [Fact]
+    public void The_test_hook_takes_the_fire_point_and_the_animator_from_the_model_s_named_nodes_inactive_ones_too()
+    {
+        var (data, f) = SupporterRunTests.Begin([], SupporterRunTests.Member(Job, inParty: false));
+        using (data)
+        using (f)
+        {
+            var s = f.Hub.supporterManager!.supporterList[0];
+            var model = new Fenwillow.Engine.GameObject("Model");
+            model.Transform.SetParent(s.Transform, worldPositionStays: false);
+            var fire = new Fenwillow.Engine.GameObject("Fire_Position");
+            fire.Transform.SetParent(model.Transform, worldPositionStays: false);
+            fire.SetActive(false);
+            var animation = new Fenwillow.Engine.GameObject("Animation_Object");
+            animation.Transform.SetParent(model.Transform, worldPositionStays: false);
+            var controller = animation.AddComponent<ModelAnimationController>();
+            Assert.Null(s.modelAnimator);
+            s.TestAutoSetPos();
+            Assert.Same(controller.animator, s.modelAnimator);
+            Assert.Same(fire.Transform, s.firePos);
+        }
+    }
+
+    [Theory]
+    [InlineData(GameDefine.StageType.Square, true)]
+    [InlineData(GameDefine.StageType.Normal, false)]
+    public void The_room_s_creation_of_a_peer_s_supporter_finishes_it_only_in_a_room_battle(GameDefine.StageType stage, bool made)
+    {
+        var (data, f) = SupporterRunTests.Begin([]);
+        using (data)
+        using (f)
+        {
+            f.Hub.StageType = stage;
+            var manager = f.Hub.supporterManager!;
+            var hero = InGame.player!;
+            hero.ViewId = 1001;
+            f.Hub.Rooms.Register(hero, 1001, ownerPlayer: 1);
+            var peer = SupporterManager.Create(hero.Position + new Vector3(1f, 0f, 0f));
+            Assert.Equal(made, peer.OnPhotonInstantiate(1, [1001, Job, 0, 30001, 1.5f, 0.5f]));
+            Assert.Equal(made, manager.supporterList.Contains(peer));
+            Assert.Equal(made ? Job : null, peer.Key);
+        }
+    }
+}
+
+/// <summary>The supporters when their hero's stage fails: their own behaviour stops and they keep to the hero.</summary>
+public sealed class SupporterFollowOnFailTests
+{
+    [Fact]
+    public void When_the_failure_is_accepted_the_supporters_stop_fighting_and_walk_back_beside_their_hero_and_a_lifted_pause_leaves_them_so()
+    {
+        var (data, f) = SupporterRunTests.Begin([], SupporterRunTests.Member(SupporterRunTests.Job, inParty: false));
+        using (data)
+        using (f)
+        {
+            for (var i = 0; i < 600 && f.Hub.IsTransiting; i++) f.Host.RunFrame();
+            var s = f.Hub.supporterManager!.supporterList[0];
+            s.TryStartAI();
+            Assert.True(s.CheckAI);
+            var hero = InGame.player!;
+            s.Transform.Position = hero.Position + new Vector3(6f, 0f, 0f);
+            hero.hp = 0f;
+            f.Hub.stageManager!.FailStage();
+            f.Host.RunFrames(60 * 3);
+            UIPopUpManager.Instance?.Get<UI_PopUp_ResurrectionRequest>(UI_PopUp_ResurrectionRequest.PopupName)?.TimerComplete();
+            // The offer's pause is lifted after its close action: that must not start them again.
+            f.Hub.PauseInGame(true);
+            f.Hub.PauseInGame(false);
+            f.Hub.supporterManager.SetAIOnOff(true);
+            s.TryStartAI();
+            Assert.False(s.CheckAI);
+            f.Host.RunFrames(120);
+            Assert.False(s.CheckAI);
+            var gap = s.Place() - s.Transform.Position;
+            gap.Y = 0f;
+            Assert.True(gap.Length() < 0.1f, $"{gap.Length()} from its place beside the hero");
+        }
+    }
+}
+
+/// <summary>Overlays over pooled actors: they go back to the mark manager's pool with the actor.</summary>
+public sealed class OverlayPoolLinkTests
+{
+    [Theory]
+    [InlineData(false)] // the bubble stands when the actor goes
+    [InlineData(true)]  // the bubble went first: the actor's later return leaves its next user alone
+    public void A_bubble_over_a_pooled_supporter_goes_back_with_it_without_its_action(bool removedFirst)
+    {
+        var (data, f) = SupporterRunTests.Begin([], SupporterRunTests.Member(SupporterRunTests.Job, inParty: false));
+        using (data)
+        using (f)
+        {
+            var manager = f.Hub.supporterManager!;
+            var marks = f.Hub.actorMarkManager!;
+            var s = manager.supporterList[0];
+            var ran = 0;
+            var bubble = marks.AddBubbleAction(s, ActorMarkManager.SpeechBubbleType.Talk, "hello", () => ran++, 30f)!;
+            Assert.True(InGamePools.Instance!.HaveLinkedDespawnItem(s.GameObject));
+            var hero = InGame.player!;
+            SpeechBubble? other = null;
+            if (removedFirst)
+            {
+                marks.RemoveBubble(s);
+                Assert.False(InGamePools.Instance.HaveLinkedDespawnItem(s.GameObject));
+                // Its object now stands over the hero (not pooled, so not linked).
+                other = marks.SetBubble(hero, "mine", null);
+                Assert.Same(bubble, other);
+            }
+            manager.DespawnAll();
+            Assert.False(marks.IsSpeeching(s));
+            Assert.False(InGamePools.Instance.HaveLinkedDespawnItem(s.GameObject));
+            if (removedFirst)
+            {
+                Assert.Equal(1, ran);
+                Assert.Same(other, marks.GetSpeechBubble(hero));
+                Assert.True(other!.GameObject.ActiveSelf);
+            }
+            else
+            {
+                Assert.Equal(0, ran);
+                Assert.False(bubble.GameObject.ActiveSelf);
+                // Back in the mark manager's pool: the next bubble takes the same object.
+                Assert.Same(bubble, marks.SetBubble(hero, "next", null));
+            }
+        }
+    }
+}
