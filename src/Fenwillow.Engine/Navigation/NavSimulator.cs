@@ -128,6 +128,7 @@ public static class NavSimulator
         // buffer of the cap's size, looking through rings of cells outward from the agent's and
         // stopping once no cell farther out can hold anyone nearer than the last kept.
         var count = 0;
+        var limitSq = reachSq;
         var cell = _cell;
         var cx = CellOf(position.X - _originX);
         var cz = CellOf(position.Z - _originZ);
@@ -164,7 +165,8 @@ public static class NavSimulator
                         if ((mask & layers[j]) == 0) continue;
                         float dx = xs[j] - here.X, dz = zs[j] - here.Y;
                         var distanceSq = dx * dx + dz * dz;
-                        if (distanceSq > reachSq) continue;
+                        // One test against the reach or, once the buffer is full, its last kept.
+                        if (distanceSq > limitSq) continue;
                         int at;
                         if (count < cap) at = count++;
                         else if (Nearer(distanceSq, j, nearDistance[cap - 1], nearIndex[cap - 1])) at = cap - 1;
@@ -177,6 +179,7 @@ public static class NavSimulator
                         }
                         nearDistance[at] = distanceSq;
                         nearIndex[at] = j;
+                        if (count == cap) limitSq = MathF.Min(reachSq, nearDistance[cap - 1]);
                     }
                 }
             }
