@@ -21,6 +21,7 @@ public static class VillageTemplates
         Resources.RegisterTemplate(InGameVillage.TemplatePath, () => InGameVillage.Create().GameObject);
         Resources.RegisterTemplate(OutGameVillage.TemplatePath, BuildOutGame);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_MoveDataNotSave.PopupName, UI_PopUp_Village_MoveDataNotSave.Build);
+        PopUpPools.RegisterTemplate(UI_PopUp_Village_Warning.PopupName, UI_PopUp_Village_Warning.Build);
     }
 
     public static GameObject BuildOutGame()
