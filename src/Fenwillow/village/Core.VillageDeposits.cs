@@ -101,11 +101,11 @@ public partial class Core
         foreach (var (material, amount) in cancel.Refund) PushIntheBuilding(material, amount, false, false, buildings);
     }
 
-    /// <summary>Opens the village warning with a text key; the log names it for a run without screens.</summary>
-    public void ShowVillageWarning(string textKey)
+    /// <summary>Opens the village warning with a text key and its arguments; the log names it for a run without screens.</summary>
+    public static void ShowVillageWarning(string textKey, params object?[] args)
     {
         GameUtils.Log("Village / warning / " + textKey);
-        LobbyPlaceholders.Show(VillageWarningPopup);
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Village_Warning>(VillageWarningPopup)?.SetView(textKey, args);
     }
 
     /// <summary>The summed first capacity of the built buildings of a kind (the army camps' room).</summary>

@@ -52,6 +52,8 @@ public sealed partial class InGameVillage
         return building;
     }
 
+    public const string NoRoomWarning = "UI_PopUp_Village_Warning_Description_7";
+
     /// <summary>
     /// Places a newly bought building at the first free place, back rows first; on a full grid it
     /// shows the "no room" warning and makes nothing.
@@ -62,8 +64,8 @@ public sealed partial class InGameVillage
         var size = Object_BaseItemInfo.SizeOf(Row(key));
         if (Village_Grid.FirstFreePlace(size) is not { } place)
         {
-            UIPopUpManager.Instance?.Show("UI_PopUp_Village_Warning");
-            GameLog.Write(GameLogLevel.Warning, "InGameVillage / no room for " + key + " (UI_PopUp_Village_Warning_Description_7)");
+            Core.ShowVillageWarning(NoRoomWarning, "");
+            GameLog.Write(GameLogLevel.Warning, "InGameVillage / no room for " + key + " (" + NoRoomWarning + ")");
             return null;
         }
         var building = CreateBuilding(place.X, place.Y, key);

@@ -18,7 +18,16 @@ public sealed partial class InGameVillage
     private bool _isDragItemStarted;
 
     /// <summary>The placement frame's flag: the selected building may stay where it is shown.</summary>
-    public bool CanReplace { get; set; } = true;
+    public bool CanReplace
+    {
+        get => SelectionUI.CanReplace;
+        set => SelectionUI.CanReplace = value;
+    }
+
+    private SelectBuildingUI? _selectionUI;
+
+    /// <summary>The one placement frame of the scene, following the selection.</summary>
+    public SelectBuildingUI SelectionUI => _selectionUI ??= new SelectBuildingUI(this);
 
     private static int DragThreshold => EventSystem.Current?.PixelDragThreshold ?? 10;
 

@@ -161,7 +161,33 @@ public sealed partial class InGameVillage : Behaviour
 
         if (BuildedDataList.Count == 0) FirstVisit();
         if (Buildings.GetTownHallKey() is null) RaiseTownHall();
+        RestockMaterials();
         OutGameVillage.Instance?.btnMovemodeButton(true);
+        LogOverLimit();
+    }
+
+    // The wallet's amount of each material is put back into the storages, so the two agree after a visit away.
+    private void RestockMaterials()
+    {
+        if (Core.Instance is not { } core || Store is not { } store) return;
+        foreach (var key in BaseRow(Core.UseMaterialsKey)?.Var_5 ?? [])
+            core.VillageRestockMaterial(key, (int)Math.Truncate(store.GetCurrency(key)), BuildedDataList);
+    }
+
+    // A village holding more of a kind than its town hall allows (an old save, a changed table) is named in the log.
+    private void LogOverLimit()
+    {
+        if (Core.Instance is not { } core) return;
+        var lines = BuildedDataList
+            .Select(s => Row(s.KEY))
+            .Where(r => r is not null && r.VillageType != (int)GameDefine.VillageBuildingType.Obstacle)
+            .Select(r => r!.VillageDetailType)
+            .Distinct()
+            .Select(type => (type, built: Buildings.GetBuildedCount(type), allowed: core.GetMaxVillageCount(type ?? "", Buildings)))
+            .Where(t => t.built > t.allowed)
+            .Select(t => string.Format(CultureInfo.InvariantCulture, "{0} : {1} / {2}", t.type, t.built, t.allowed))
+            .ToList();
+        if (lines.Count > 0) GameLog.Write(GameLogLevel.Warning, "More than TownHall " + Buildings.GetTownHallKey() + "\n" + string.Join("\n", lines));
     }
 
     // A new village: the architect in the middle, the town hall at the first free place, the starting materials in the town hall and the wallet.
@@ -381,7 +407,7 @@ public sealed partial class InGameVillage : Behaviour
     public void SaveBattleStatus() => Store?.SetVillageBattleInfo(Battlestatus.ToBase64());
 
     /// <summary>Stores the drop of a cleared obstacle.</summary>
-    public void StoreReward(string key, int count) => Core.Instance?.VillageAddQuantity(key, count);
+    public void StoreReward(string key, int count) => Core.Instance?.PushIntheBuilding(key, count, false, false, BuildedDataList);
 
     protected override void Update()
     {

@@ -48,6 +48,9 @@ public sealed class OutGameVillage : Behaviour
     public GameObject? MovemodeDescription { get; set; }
     public GameObject? VillageManagerButton { get; set; }
     public GameObject? CurrencyGroup { get; set; }
+    public UI_Village_Shop? VillageShop { get; set; }
+    public GameObject? ShopButton { get; set; }
+    public GameObject? BuyButtons { get; set; }
 
     public GameDefine.VillageManager_TabIndexType VillagemanagerTab { get; private set; }
 
@@ -82,6 +85,28 @@ public sealed class OutGameVillage : Behaviour
     public void AllClear()
     {
         if (_textInfo != null) _textInfo.Text = "";
+        if (VillageShop is { ShownTab: not GameDefine.VillageBuildingType.None } shop) shop.Clear();
+    }
+
+    /// <summary>Opens the build shop on a category.</summary>
+    public void ShowShop(GameDefine.VillageBuildingType tab)
+    {
+        ChangeSceneState(GameDefine.VillageSceneState.Shop, true);
+        VillageShop?.Show(tab);
+    }
+
+    public void HideShop()
+    {
+        if (sceneState == GameDefine.VillageSceneState.Shop) ChangeSceneState(GameDefine.VillageSceneState.None, false);
+        else VillageShop?.Clear();
+    }
+
+    // The buy buttons follow the placement frame: shown while a new building waits to be bought.
+    private void FollowFrame()
+    {
+        var waiting = InGameVillage.Instance?.SelectionUI.ButtonsShown == true;
+        if (BuyButtons is { } buttons && buttons.ActiveSelf != waiting) buttons.SetActive(waiting);
+        if (ShopButton is { } shop && MovemodeButton is { } move && shop.ActiveSelf != (move.ActiveSelf && !waiting)) shop.SetActive(move.ActiveSelf && !waiting);
     }
 
     public void OnOffOutBG(bool on) => objOutBG?.SetActive(on);
@@ -210,6 +235,7 @@ public sealed class OutGameVillage : Behaviour
 
     protected override void Update()
     {
+        FollowFrame();
         if (Store is not { } store) return;
         var changed = _gold.Watch(store.GetGold()) | _diamond.Watch(store.GetDiamond());
         if (changed) WriteCounters();

@@ -139,6 +139,11 @@ public sealed class VillageBuildingLook : Graphic
             r.DrawCircle(at, 0.22f, new Color(150, 112, 70));
         }
         if (village.selectedbuilding == b)
-            r.DrawRectLines(new RectF(c.X - w * 0.5f, c.Y - d * 0.5f, w, d), 0.1f, new Color(40, 200, 40));
+        {
+            var frame = new RectF(c.X - w * 0.5f, c.Y - d * 0.5f, w, d);
+            // New or moving: the footprint tinted for a free or a blocked place.
+            if (village.MoveMode || b.State == VillageBuildState.CREATE) r.DrawRect(frame, village.SelectionUI.GridPanelColour);
+            r.DrawRectLines(frame, 0.1f, village.SelectionUI.CanReplace ? new Color(40, 200, 40) : new Color(215, 45, 45));
+        }
     }
 }

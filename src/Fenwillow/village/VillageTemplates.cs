@@ -15,12 +15,14 @@ public static class VillageTemplates
     public const string MoveModeKey = "UI_Village_MoveMode";
     public const string MoveConfirmKey = "UI_Village_MoveMode_Confirm";
     public const string MoveDescriptionKey = "UI_Village_MoveMode_Description";
+    public const string ShopTitleKey = "UI_Village_Shop_Title";
 
     public static void Register()
     {
         Resources.RegisterTemplate(InGameVillage.TemplatePath, () => InGameVillage.Create().GameObject);
         Resources.RegisterTemplate(OutGameVillage.TemplatePath, BuildOutGame);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_MoveDataNotSave.PopupName, UI_PopUp_Village_MoveDataNotSave.Build);
+        PopUpPools.RegisterTemplate(UI_PopUp_Village_Warning.PopupName, UI_PopUp_Village_Warning.Build);
     }
 
     public static GameObject BuildOutGame()
@@ -57,6 +59,17 @@ public static class VillageTemplates
         GameUtils.I2Format(UIBuild.Text(hint.Transform, 26f, UIBuild.TextGold), MoveDescriptionKey);
         hint.SetActive(false);
         overlay.MovemodeDescription = hint;
+
+        overlay.ShopButton = UIBuild.KeyButton("Button_Shop", canvas, new Vector2(0f, 0f), new Vector2(110, 90), new Vector2(180, 84), UIBuild.YesFill, ShopTitleKey,
+            () => overlay.ShowShop(GameDefine.VillageBuildingType.Production)).GameObject;
+        var buy = UIBuild.Rect("BuyButtons", canvas, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(420, 84));
+        UIBuild.KeyButton("Btn_Cancel", buy.Transform, new Vector2(0f, 0.5f), new Vector2(100, 0), new Vector2(190, 84), UIBuild.NoFill, "UI_Lobby_Popup_Close",
+            () => InGameVillage.Instance?.SelectionUI.Cancel());
+        UIBuild.KeyButton("Btn_Check", buy.Transform, new Vector2(1f, 0.5f), new Vector2(-100, 0), new Vector2(190, 84), UIBuild.YesFill, "UI_Lobby_Popup_Yes",
+            () => InGameVillage.Instance?.SelectionUI.Buy());
+        buy.SetActive(false);
+        overlay.BuyButtons = buy;
+        overlay.VillageShop = UI_Village_Shop.Build(canvas);
         return root;
     }
 }

@@ -691,7 +691,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     }
 
     [Fact]
-    public void A_visit_to_the_village_from_the_growth_tab_draws_it_pans_by_a_drag_leaves_and_a_restart_reads_it_back()
+    public void A_visit_to_the_village_from_the_growth_tab_draws_it_pans_builds_a_sawmill_from_the_shop_leaves_and_a_restart_reads_it_back()
     {
         StartALevel30Hero();
         var popups = UIPopUpManager.Instance!;
@@ -728,16 +728,37 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         _game.Host.RunFrame();
         Assert.NotEqual(view, Camera.Main.View.Target);
 
+        // The build shop: the production tab lists the sawmill with its price against the stock and its
+        // build time; a tap places it on the first free place in a green frame, the confirm button pays
+        // 50 wood and starts its construction.
+        var overlay = OutGameVillage.Instance!;
+        Tap(overlay.GameObject.Transform.FindDeep("Button_Shop")!.GameObject);
+        Settle();
+        var sawmillName = LocalizationService.GetTranslation("Name_Village_Production_Wood")!;
+        Assert.True(Shows(sawmillName), "the shop lists the sawmill");
+        Assert.True(Shows("00:01:00"), "with its build time");
+        var cell = overlay.VillageShop!.Cells.First(c => c.item?.VillageKey == "Village_Production_Wood_1");
+        Tap(cell.GameObject);
+        Settle();
+        var placed = village.selectedbuilding!;
+        Assert.Equal(("Village_Production_Wood_1", VillageBuildState.CREATE), (placed.Key, placed.State));
+        Assert.Contains(_game.Renderer.DrawsLastFrame, d => d.World && d.Color == SelectBuildingUI.FreeColour);
+        Tap(overlay.GameObject.Transform.FindDeep("Btn_Check")!.GameObject);
+        Settle();
+        Assert.Equal(VillageBuildState.CREATE_BUILT, placed.State);
+        Assert.Equal(450, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
+        Assert.False(overlay.BuyButtons!.ActiveSelf);
+
         // The close button saves the village and brings the lobby back; a restart reads the stored village back as it was.
         var stored = VillageFixture.Snapshot(village);
         Tap(OutGameVillage.Instance!.GameObject.Transform.FindDeep("Button_Close")!.GameObject);
         Assert.False(Fenwillow.Core.Instance!.isVillageScene);
         Assert.True(lobby.GameObject.ActiveInHierarchy);
-        Assert.True(Store.SetVillageMinTime() == -1);
+        Assert.True(Store.SetVillageMinTime() > 0, "the sawmill's construction end is stored");
         _game.RunStart();
         Fenwillow.Core.Instance!.OnVillageBuildScene();
         Assert.Equal(stored, VillageFixture.Snapshot(InGameVillage.Instance!));
-        Assert.Equal(500, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
+        Assert.Equal(450, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
         Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
     }
 

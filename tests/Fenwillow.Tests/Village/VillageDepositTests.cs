@@ -62,13 +62,14 @@ public sealed class VillageDepositTests : IDisposable
     public void The_full_storage_warning_is_put_in_front_of_the_player()
     {
         using var r = new CompanionRig();
+        VillageTemplates.Register();
         foreach (var table in new[] { nameof(ZFManager.zf_VillageList), nameof(ZFManager.zf_Village_ProductionList) })
             StoreOwners.StartEmpty(r.Tables, table);
         r.Keys.Rules.EtcRow(Wood);
         Assert.Equal(5f, r.Core.PushIntheBuilding(Wood, 5, false, false, []));
         r.Frames();
-        Assert.True(r.Showing(LobbyPlaceholders.PopupName));
-        Assert.Equal(Core.VillageWarningPopup, r.Popups.Get<UI_PopUp_ComingSoon>(LobbyPlaceholders.PopupName)!.ScreenName);
+        Assert.True(r.Showing(Core.VillageWarningPopup));
+        Assert.Equal(Core.RepositoryFullText, r.Popups.Get<UI_PopUp_Village_Warning>(Core.VillageWarningPopup)!.TextKey);
     }
 
     [Fact]

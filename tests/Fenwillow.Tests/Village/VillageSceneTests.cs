@@ -53,6 +53,35 @@ public sealed class VillageSceneTests : IDisposable
         Assert.Equal(500, _f.Store.GetCurrency(VillageFixture.Wood));
     }
 
+    [Theory]
+    [InlineData(320, 320)]
+    // The town hall holds 1000: more in the wallet than the storages can hold is cut to what they hold.
+    [InlineData(1500, 1000)]
+    public void Each_visit_puts_the_wallet_back_into_the_storages(int wallet, int kept)
+    {
+        _f.Enter();
+        _f.Store.SetCurrency(VillageFixture.Wood, wallet);
+
+        var v = _f.Enter();
+
+        var hall = v.Buildings.GetTownHallKey() is { } key ? v.BuildedDataList.First(s => s.KEY == key) : null;
+        Assert.Equal(kept, VillageStorage.Stored(hall!, VillageFixture.Wood));
+        Assert.Equal(kept, _f.Store.GetCurrency(VillageFixture.Wood));
+    }
+
+    [Fact]
+    public void More_buildings_of_a_kind_than_the_town_hall_allows_are_named_in_the_log()
+    {
+        var first = _f.Enter();
+        for (var i = 0; i < 6; i++) first.CreateRandomPosBuilding("Village_Architect_1")!.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
+        first.Save();
+        using var log = new LogCapture();
+
+        _f.Enter();
+
+        Assert.Contains(log.Entries, e => e.Message.StartsWith("More than TownHall Village_Town_Hall_1", StringComparison.Ordinal) && e.Message.Contains("Architect : 7 / ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_first_running_construction_is_stored_as_its_end_and_none_as_minus_one()
     {

@@ -1,0 +1,129 @@
+using System.Globalization;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The frame on the selected building: its footprint tinted green where it may stand and red where
+/// it may not, and for a new building not yet bought the confirm and cancel buttons. Confirming
+/// checks a free worker and the price, pays, starts the construction and saves; a confirmed wall
+/// puts the next unbought segment beside it.
+/// </summary>
+public sealed class SelectBuildingUI
+{
+    public const string NeedManPowerPopup = "UI_PopUp_Village_NeedManPower";
+    public const string NeedMaterialPopup = "UI_PopUp_Village_NeedMaterial";
+    public const string NeedDiamondPopup = "UI_PopUp_CurrencyRequest_NeedDiamond";
+    public const string DiamondAskKey = "UI_Village_Shop_ArchitectHouse";
+    private const string WallKind = nameof(GameDefine.VillageDetailType.IronWall);
+
+    public static readonly Color FreeColour = new(40, 200, 40, 80);
+    public static readonly Color BlockedColour = new(215, 45, 45, 140);
+
+    /// <summary>Right, down, left, up: the order a wall run tries for its next segment.</summary>
+    public static readonly (int X, int Y)[] arr_Direct = [(1, 0), (0, -1), (-1, 0), (0, 1)];
+
+    private readonly InGameVillage _village;
+    private bool canReplace = true;
+
+    public SelectBuildingUI(InGameVillage village) => _village = village;
+
+    /// <summary>The direction a wall run tries first; it keeps the one that last succeeded.</summary>
+    public int index { get; private set; }
+
+    public bool CanReplace
+    {
+        get => canReplace;
+        set
+        {
+            canReplace = value;
+            GridPanelColour = value ? FreeColour : BlockedColour;
+        }
+    }
+
+    public Color GridPanelColour { get; private set; } = FreeColour;
+
+    /// <summary>The confirm and cancel buttons are shown for a building waiting to be bought.</summary>
+    public bool ButtonsShown => _village.selectedbuilding is { State: VillageBuildState.CREATE };
+
+    /// <summary>The canvas the buttons sit on: a single cell gets room for two buttons.</summary>
+    public static (int Width, int Depth) ButtonCanvas((int Width, int Depth) size) => size == (1, 1) ? (2, 2) : size;
+
+    /// <summary>The confirm button.</summary>
+    public void Buy()
+    {
+        if (!CanReplace || _village.selectedbuilding is not { Key: { } key } building || building.Row is not { } row) return;
+        var popups = UIPopUpManager.Instance;
+        var buildings = _village.Buildings;
+        if (buildings.getMaker() - buildings.getMakingBuildingCount(_village.Now()) <= 0)
+        {
+            LobbyPlaceholders.Show(NeedManPowerPopup);
+            return;
+        }
+        var materials = row.ConditionMaterial ?? [];
+        var diamond = materials.IndexOf(UserSecureDataManager.DiamondItemKey);
+        if (Core.Instance?.IsVillageCanPurchase(row) == true)
+        {
+            if (diamond < 0)
+            {
+                ConfirmBuy(key, false);
+                return;
+            }
+            var name = LocalizationService.GetTranslation(row.Name ?? "") ?? row.Name;
+            var price = row.ConditionQuantity is { } q && diamond < q.Count ? q[diamond] : 0f;
+            popups?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)?
+                .Init()
+                .SetTextKey(DiamondAskKey, name, Core.ChargedDiamonds(price).ToString(CultureInfo.InvariantCulture))
+                .SetYesCallback(() => ConfirmBuy(key, false))
+                .SetNoCallback(Cancel);
+            return;
+        }
+        if (diamond >= 0) popups?.Show(NeedDiamondPopup);
+        else LobbyPlaceholders.Show(NeedMaterialPopup);
+    }
+
+    /// <summary>Pays for the selected building and starts its construction; nothing changes when the price cannot be paid.</summary>
+    public void ConfirmBuy(string key, bool forDia)
+    {
+        if (_village.selectedbuilding is not { State: VillageBuildState.CREATE } building || building.Key != key || building.Row is not { } row) return;
+        if (Core.Instance?.VillageItemPurchase(row, forDia, _village.BuildedDataList) != true) return;
+        var info = building.CurrentInfo;
+        info.buildedTime = _village.Now().Ticks;
+        info.State = (int)VillageBuildState.CREATE_BUILT;
+        OutGameVillage.Instance?.ShowInfoList(info);
+        OutGameVillage.Instance?.OnOffOutBG(false);
+        building.StartBuilding();
+        OutGameVillage.Instance?.btnMovemodeButton(true);
+        _village.SetRoadArea(false);
+        _village.Save();
+        if (row.VillageDetailType == WallKind && Core.Instance?.CheckCanBuildMaximun(WallKind, _village.Buildings) == true) PlaceNextWall(building, key);
+    }
+
+    // The next segment goes on in the run's direction, turning clockwise where the way is taken.
+    private void PlaceNextWall(Object_BaseItemInfo wall, string key)
+    {
+        if (wall.GridPos is not [var start, ..]) return;
+        for (var tries = 0; tries < arr_Direct.Length; tries++)
+        {
+            if (index >= arr_Direct.Length) index = 0;
+            var (dx, dy) = arr_Direct[index];
+            var (x, y) = ((int)start.X + dx, (int)start.Y + dy);
+            if (_village.Village_Grid.CheckCanBuild((x, y), (1, 1)))
+            {
+                _village.CreateBuilding(x, y, key);
+                _village.SetRoadArea(true);
+                OutGameVillage.Instance?.btnMovemodeButton(false);
+                return;
+            }
+            index++;
+        }
+    }
+
+    /// <summary>The cancel button: the unbought building goes and the village is saved.</summary>
+    public void Cancel()
+    {
+        OutGameVillage.Instance?.btnMovemodeButton(true);
+        _village.SetRoadArea(false);
+        if (_village.selectedbuilding is { State: VillageBuildState.CREATE } building) _village.Delete(building, save: true);
+    }
+}
