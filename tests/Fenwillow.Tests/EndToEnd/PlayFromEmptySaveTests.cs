@@ -1241,6 +1241,8 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         _game.RunUntil(() => popups.CheckIsView(UI_PopUp_SetNickName_Notice.PopupName), "the name's confirmation");
         Assert.Equal(UI_PopUp_SetNickName_Notice.PopUpType.Success, popups.Get<UI_PopUp_SetNickName_Notice>(UI_PopUp_SetNickName_Notice.PopupName)!.currentPopUpType);
         Assert.Equal("Wren", Device.GetNickName());
+        _game.Host.RunFrame();
+        Assert.Equal("Wren", MainMenu.Instance!.ui_Top!.text_NickName!.Text); // the top bar's name follows at once
         _game.Host.RunFrames(30);                           // the notice's opening animation settles
         Tap(popups.Get<UI_PopUp_SetNickName_Notice>(UI_PopUp_SetNickName_Notice.PopupName)!.GameObject.Transform.FindDeep("Btn_OK")!.GameObject);
         TapTheTalk("A fine name!");

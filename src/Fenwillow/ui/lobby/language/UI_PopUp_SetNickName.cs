@@ -88,6 +88,7 @@ public sealed class UI_PopUp_SetNickName : Behaviour
                 SetNickName(name);
                 UIPopUpManager.Instance?.Hide(PopupName);
                 if (InGame.player is { } hero) ActorHpBars.Of(hero)?.SetNickname(name);
+                MainMenu.Instance?.ui_Top?.SetView(); // the lobby's top bar shows the new name at once
                 UserSecureDataManager.Instance?.CommitToServer(UserDataSync.LoadingType.None);
                 break;
             case NetworkDefine.ResponseCode.Fail:
