@@ -256,11 +256,16 @@ public class UI_Shop : Behaviour, IListViewDataSource
         ShowBlackMarketPanel(tab);
         foreach (var (t, b) in btn_tab_selected) b.SetActive(t == tab);
         foreach (var (t, b) in btn_tab_normal) b.SetActive(t != tab);
+        FillTab(tab);
+        ScrolledRow = 0;
+        scrollView?.ReloadData(0f);
+    }
+
+    private void FillTab(int tab)
+    {
         cellDataSet.Clear();
         var rows = core?.GetShopAllDataByTabIndex(tab, GameDefine.ShopType.None) ?? [];
         PackKorean(ResetShopList(rows), cellDataSet);
-        ScrolledRow = 0;
-        scrollView?.ReloadData(0f);
     }
 
     protected void ShowBlackMarketPanel(int tab)
@@ -276,10 +281,43 @@ public class UI_Shop : Behaviour, IListViewDataSource
         if (text_blackMarketResetTime != null) GameUtils.I2Format(text_blackMarketResetTime, BlackMarketResetKey, left.Hours, left.Minutes);
     }
 
-    /// <summary>Rebuilds the tab when a cell's row must leave the list; this layout keeps the list as it is.</summary>
+    /// <summary>
+    /// Rebuilds the showing tab's rows when a cell's row must leave the list, keeping the scroll place;
+    /// this layout lists one tab, so another tab is rebuilt when it is chosen.
+    /// </summary>
     public virtual void ResetTab(int tab)
     {
+        if (tab != currentTab) return;
+        RebuildOnce(tab, () =>
+        {
+            FillTab(tab);
+            scrollView?.ReloadData(0f);
+        });
     }
+
+    /// <summary>
+    /// A rebuilt tab draws its cells again; a row the list still offers while it cannot be bought
+    /// would ask for another rebuild, so a rebuild never starts inside one.
+    /// </summary>
+    protected void RebuildOnce(int tab, Action rebuild)
+    {
+        if (_resettingTab)
+        {
+            GameUtils.Warning(GetType().Name + " / tab " + tab + " still lists a row that has given way");
+            return;
+        }
+        _resettingTab = true;
+        try
+        {
+            rebuild();
+        }
+        finally
+        {
+            _resettingTab = false;
+        }
+    }
+
+    private bool _resettingTab;
 
     /// <summary>
     /// The Korean layout's packing: each row takes the last open line; a row wider than 1 pads one

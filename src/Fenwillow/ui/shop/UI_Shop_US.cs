@@ -55,29 +55,12 @@ public sealed class UI_Shop_US : UI_Shop
     }
 
     /// <summary>Rebuilds one tab's rows (a row left the list) and jumps to its section.</summary>
-    public override void ResetTab(int tab)
+    public override void ResetTab(int tab) => RebuildOnce(tab, () =>
     {
-        // A rebuilt tab draws its cells again; a row the list still offers while it cannot be
-        // bought would ask for another rebuild, so a rebuild never starts inside one.
-        if (_resettingTab)
-        {
-            GameUtils.Warning("UI_Shop_US / tab " + tab + " still lists a row that has given way");
-            return;
-        }
-        _resettingTab = true;
-        try
-        {
-            tabDictionary[tab] = BuildTab(tab);
-            scrollView?.ReloadData(0f);
-            JumpToTab(tab);
-        }
-        finally
-        {
-            _resettingTab = false;
-        }
-    }
-
-    private bool _resettingTab;
+        tabDictionary[tab] = BuildTab(tab);
+        scrollView?.ReloadData(0f);
+        JumpToTab(tab);
+    });
 
     private void JumpToTab(int tab)
     {

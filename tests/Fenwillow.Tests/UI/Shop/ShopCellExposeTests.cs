@@ -77,6 +77,52 @@ public sealed class ShopCellExposeTests : IDisposable
         Assert.Equal("Before", cell.GameObject.Name); // left as it was
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void On_the_korean_layout_a_row_that_gives_way_rebuilds_the_showing_tab_only(bool popup)
+    {
+        _rig.IsKoreanServer = true;
+        var baseRow = Row("KR_Base", change: 1);
+        Row("KR_StandIn", change: 2, changeItem: "KR_Base");
+        var shop = popup ? _rig.Core.ShowShopPopUp()! : _rig.Core.ShowShop()!;
+        Assert.IsNotType<UI_Shop_US>(shop);
+        shop.ShowTab(UI_Shop.EquipmentTab);
+        string Listed() => string.Join(",", Enumerable.Range(0, shop.cellDataSet.Count).SelectMany(i => shop.cellDataSet[i]._data).Select(r => r?.Key).OfType<string>());
+        Assert.Equal("KR_Base", Listed());
+
+        _rig.Store.SetShopItemPurchaseCount("KR_Base", 1);
+        // Another tab's row leaves this tab's list alone.
+        shop.ResetTab(UI_Shop.CurrencyTab);
+        Assert.Equal("KR_Base", Listed());
+        var cell = ShopTemplates.Cell(_rig.Ui.Lobby.Transform);
+        Assert.True(cell.CheckExposeView(baseRow));
+        Assert.Equal("KR_StandIn", Listed());
+        Assert.Equal(UI_Shop.EquipmentTab, shop.CurrentTab);
+    }
+
+    [Theory]
+    [InlineData(11, false, 0.9f, 0.9f)]
+    [InlineData(11, true, 0.9f, 0.9f)]
+    [InlineData(2, false, 1.5f, 1f)]
+    [InlineData(2, true, 0.6f, 1f)]
+    public void Tab_eleven_rows_draw_their_icon_at_nine_tenths_in_every_language(int tab, bool korean, float x, float z)
+    {
+        var manager = _rig.Ui.Lobby.AddComponent<LocalizationDataManager>();
+        manager.language = korean ? (int)GameLanguage.Korean : (int)GameLanguage.English;
+        // The booster's own outside-Korea scale gives way to the tab's.
+        var row = Row("Shop_Package_29_Booster");
+        row.TabType = tab;
+        row.Shop_Icon_Scale = 0.6f;
+        var cell = ShopTemplates.Cell(_rig.Ui.Lobby.Transform);
+        cell.SetView(row);
+        var scale = cell.img_icon!.GameObject.Transform.LocalScale;
+        Assert.Equal((x, x, z), (scale.X, scale.Y, scale.Z));
+        if (tab != 11) return;
+        cell.SetView_EventShop(row, 0.3f);
+        Assert.Equal(0.9f, cell.img_icon.GameObject.Transform.LocalScale.Z);
+    }
+
     [Fact]
     public void Rows_that_still_sell_rows_of_no_turn_and_bonus_shop_rows_are_drawn()
     {
