@@ -87,9 +87,17 @@ public class Item_GuildMember : ListCellView
 
     public override void RefreshCellView() { }
 
-    public void OnAppointButtonClicked() => LobbyPages.Show("UI_PopUp_GuildRequest_ChangeJob");
+    public void OnAppointButtonClicked()
+    {
+        if (dataGuild is { } guild && guildMember is { } member)
+            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_GuildRequest_ChangeJob>(UI_PopUp_GuildRequest_ChangeJob.PopupName)?.SetItem(guild, member);
+    }
 
-    public void OnBanishButtonClicked() => LobbyPages.Show("UI_PopUp_GuildRequest_BanishMember");
+    public void OnBanishButtonClicked()
+    {
+        if (dataGuild is { } guild && guildMember is { } member)
+            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_GuildRequest_BanishMember>(UI_PopUp_GuildRequest_BanishMember.PopupName)?.SetItem(guild, member);
+    }
 
     public virtual void OnProfileButtonClicked()
     {
