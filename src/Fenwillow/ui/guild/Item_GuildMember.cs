@@ -34,14 +34,20 @@ public class Item_GuildMember : ListCellView
 
     protected bool InJoinedGuild => dataGuild != null && dataGuild.id == (Core.Instance?.userSecureDataManager.GetJoinedGuildID() ?? 0);
 
-    public void SetView(Data_GuildItem guild, Data_GuildMember member, GameDefine.GuildMemberViewType viewType)
+    /// <summary>Takes the guild and member with the member's level, name and skin.</summary>
+    protected void Keep(Data_GuildItem guild, Data_GuildMember member)
     {
         dataGuild = guild;
         guildMember = member;
         memberLevel = ClampLevel(member.level);
         memberName = member.name;
-        memberJob = member.job;
         Image_memberIcon?.Sprite = string.IsNullOrEmpty(member.skinKey) ? null : GameUtils.GetSkinIcon(member.skinKey);
+    }
+
+    public void SetView(Data_GuildItem guild, Data_GuildMember member, GameDefine.GuildMemberViewType viewType)
+    {
+        Keep(guild, member);
+        memberJob = member.job;
         if (viewType == GameDefine.GuildMemberViewType.Weekly) memberContributiveness = member.weeklyContributiveness;
         else if (viewType == GameDefine.GuildMemberViewType.Total) memberContributiveness = member.totalContributiveness;
         SetText();

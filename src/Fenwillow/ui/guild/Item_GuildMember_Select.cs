@@ -19,11 +19,7 @@ public sealed class Item_GuildMember_Select : Item_GuildMember
 
     private void Fill(Data_GuildItem guild, Data_GuildMember member)
     {
-        dataGuild = guild;
-        guildMember = member;
-        memberLevel = ClampLevel(member.level);
-        memberName = member.name;
-        Image_memberIcon?.Sprite = string.IsNullOrEmpty(member.skinKey) ? null : GameUtils.GetSkinIcon(member.skinKey);
+        Keep(guild, member);
         if (Text_RecentAccess != null) GameUtils.SetLocalizeText(Text_RecentAccess, Core.GetStringOfLastAccessTime(member.recentConnectTime));
         SetText_Select();
     }
