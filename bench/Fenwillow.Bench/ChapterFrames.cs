@@ -49,12 +49,23 @@ public sealed class ChapterRun : IDisposable
         SceneManager.LoadScene(GameScenes.StartLoader);
         _host.RunFrame();
         var loader = StartLoader.Instance ?? throw new InvalidOperationException("the start-up scene has no start loader");
-        RunUntil(() => loader.loadCompleted, 20_000, "the start-up");
+        RunUntil(() => MarkTutorialsDone() && loader.loadCompleted, 20_000, "the start-up");
         CloseTheGreetings();
         var menu = MainMenu.Instance ?? throw new InvalidOperationException("no lobby");
         menu.OnStartButtonClicked(true);
         RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, 20_000, "the first battle");
         _firstStage = Stage;
+    }
+
+    // The measured player has finished the tutorials (a new player's guide would hold the lobby):
+    // marked as soon as the account's data is in, before the lobby's first check. Always true.
+    private static bool MarkTutorialsDone()
+    {
+        if (Core.Instance is not { } core || core.instantDeviceID.GetUniqueID() <= 0) return true;
+        var store = core.userSecureDataManager;
+        if (store.saveFileState is SaveFileState.NotOpen or SaveFileState.Unreadable) return true;
+        if (!store.GetTutorialProgress().Contains(nameof(TutorialManager.TutorialType.Tutorial_000))) core.tutorialManager.Test_AddAllTutorialProgress();
+        return true;
     }
 
     private static readonly string[] Greetings = [UI_PopUp_DailyBonus.PopupName, UI_PopUp_EventReward.PopupName];

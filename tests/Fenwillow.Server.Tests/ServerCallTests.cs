@@ -141,6 +141,7 @@ public abstract class ServerCallTests(ServerFixture fixture) : IDisposable
         Assert.Equal(NetworkDefine.ResponseCode.SessionFail, write.Code);
         // This class's server takes developer calls, whose download tool may read another save;
         // a server players reach refuses that read (DownloadUserDataTests).
+        Assert.Equal(NetworkDefine.ResponseCode.Success, c.Call(cb => Protocol_DownloadUserData.Request(cb, victim)).Code);
     }
 
     [Fact]

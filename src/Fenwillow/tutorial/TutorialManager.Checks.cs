@@ -53,6 +53,28 @@ public sealed partial class TutorialManager
     public void Test_Tutorial_002() => Play_Tutorial_002();
     public void Test_Tutorial_004() => Play_Tutorial_004();
     public void Test_Tutorial_007() => Play_Tutorial_007();
+    public void Test_Tutorial_009() => Play_Tutorial_009();
+    public void Test_Tutorial_011() => Play_Tutorial_011();
+    public void Test_Tutorial_013() => Play_Tutorial_013();
+    public void Test_Tutorial_015() => Play_Tutorial_015();
+    public void Test_Tutorial_017() => Play_Tutorial_017();
+    public void Test_Tutorial_019() => Play_Tutorial_019();
+    public void Test_Tutorial_021() => Play_Tutorial_021();
+    public void Test_Tutorial_023() => Play_Tutorial_023();
+    public void Test_Tutorial_025() => Play_Tutorial_025();
+    public void Test_Tutorial_027() => Play_Tutorial_027();
+    public void Test_Tutorial_029() => Play_Tutorial_029();
+    public void Test_Tutorial_031() => Play_Tutorial_031();
+    public void Test_Tutorial_033() => Play_Tutorial_033();
+    public void Test_Tutorial_035() => Play_Tutorial_035();
+    public void Test_Tutorial_037() => Play_Tutorial_037();
+    public void Test_Tutorial_039() => Play_Tutorial_039();
+    public void Test_Tutorial_041() => Play_Tutorial_041();
+    public void Test_Tutorial_043() => Play_Tutorial_043();
+    public void Test_Tutorial_045() => Play_Tutorial_045();
+
+    /// <summary>Tutorial 024 by the plain start (no pause, the talk box untouched).</summary>
+    public void Test_Tutorial_024() => Play_Tutorial_024();
 
     /// <summary>Starts any tutorial the checks may start, by its own routine, with no condition.</summary>
     public void Test_Tutorial(TutorialType type) => Play(type);

@@ -234,9 +234,5 @@ public sealed partial class TutorialManager
     public void Play_Tutorial_5XX(TutorialType tType) => StandardStart(tType, resetTalk: true);
 
     /// <summary>Starts a rate check: no pause, the talk view untouched.</summary>
-    public void Play_CheckRate_XXX(TutorialType tType)
-    {
-        currentPlayTutorialType = tType;
-        if (TryLoad(tType)) NextTutorialAction();
-    }
+    public void Play_CheckRate_XXX(TutorialType tType) => PlainStart(tType);
 }

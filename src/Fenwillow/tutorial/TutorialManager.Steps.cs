@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
@@ -28,6 +29,8 @@ public sealed partial class TutorialManager
         (["Tutorial_012_0", "Tutorial_012_1", "Tutorial_012_2", "Tutorial_012_3", MainButtonStep], (t, d) => t.ClickToInducement_Tutorial_012(d)),
         (["Tutorial_014_0", "Tutorial_014_1", "Tutorial_014_2", "Tutorial_014_3", "Tutorial_014_4", "Tutorial_014_5", "Tutorial_014_6"],
             (t, d) => t.ClickToInducement_Tutorial_014(d)),
+        (["Tutorial_016_0", "Tutorial_016_1", "Tutorial_016_2", "Tutorial_016_3"], (t, d) => t.ClickToInducement_Tutorial_016(d)),
+        (["Tutorial_018_0", "Tutorial_018_1", "Tutorial_018_2", "Tutorial_018_3", "Tutorial_018_4"], (t, d) => t.ClickToInducement_Tutorial_018(d)),
     ];
 
     /// <summary>Whether the footer step was set up in this dispatch: several handlers know it, one set-up serves.</summary>
@@ -258,10 +261,103 @@ public sealed partial class TutorialManager
         }
     }
 
-    /// <summary>The worn item's panel of the open comparison popup.</summary>
-    private static UI_Popup_Item_Description EquippedDescription()
+    /// <summary>How far a step of the magic-stone tutorial got, for the crash reporter.</summary>
+    public const string Tutorial016StepKey = "ClickToInducement_Tutorial_016 step";
+
+    private static void Trail016(int value) => UICrashReport.SetCustomKey(Tutorial016StepKey, value.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// Magic stones: the bag, auto-equip, the worn weapon's cell and its stone button. It tells the
+    /// crash reporter how far each step got; a step that fails is logged, reported and passed over
+    /// (left where it failed, the tutorial would wait for good with nothing on the screen to press).
+    /// </summary>
+    public void ClickToInducement_Tutorial_016(TutorialActionData data)
     {
-        var comparison = OpenView<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName);
+        var step = data.Arg(0);
+        Trail016(0);
+        try
+        {
+            switch (step)
+            {
+                case "Tutorial_016_0":
+                    Trail016(1);
+                    var footer = Footer();
+                    footer.OnMainButtonClicked();
+                    var inventoryButton = Under(footer.GameObject, LobbyTemplates.GuidedTargetPrefix + "Inventory");
+                    Trail016(2);
+                    Trail016(3);
+                    Trail016(SetUpClickStep(step, inventoryButton, footer.OnInventoryButtonClicked, FingerTurned, Refit016(step, 6)) == null ? 4 : 5);
+                    break;
+                case "Tutorial_016_1":
+                    var shownBag = ViewOrNull<UI_Character_Inventory>(UI_Character_Inventory.PopupName);
+                    Trail016(7);
+                    var bag = shownBag ?? throw NotOpen(UI_Character_Inventory.PopupName);
+                    var auto = Under(bag.GameObject, "Button_AutoEquip");
+                    Trail016(8);
+                    Trail016(SetUpClickStep(step, auto, bag.OnAutoEquipButtonClicked, FingerUpright, Refit016(step, 12)) == null ? 9 : 11);
+                    break;
+                case "Tutorial_016_2":
+                    Trail016(13);
+                    var cell = WeaponCell();
+                    Trail016(14);
+                    Trail016(15);
+                    Trail016(SetUpClickStep(step, cell.GameObject, cell.OnItemClicked, FingerUpright, Refit016(step, 19)) == null ? 16 : 18);
+                    break;
+                case "Tutorial_016_3":
+                    var shown = ViewOrNull<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName);
+                    Trail016(20);
+                    var worn = EquippedDescription(shown ?? throw NotOpen(UI_Character_Inventory_Description_Equippable.PopupName));
+                    Trail016(21);
+                    var stones = Under(worn.GameObject, "Button_MagicalAuth");
+                    Trail016(22);
+                    Trail016(23);
+                    if (SetUpClickStep(step, stones, worn.Click_MagicStone, FingerUpright, Refit016(step, 25)) != null) Trail016(24);
+                    break;
+            }
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or NullReferenceException or ArgumentException)
+        {
+            GameUtils.LogException(ex);
+            PassOver(step ?? "", ex);
+        }
+    }
+
+    private static Action<Tutorial_ForceTouch> Refit016(string step, int value) => o =>
+    {
+        o.FindTutorialObj_Tag(step);
+        Trail016(value);
+    };
+
+    /// <summary>Composing: the bag, auto-equip, the worn weapon's cell, its compose button and yes to the worn-item warning.</summary>
+    public void ClickToInducement_Tutorial_018(TutorialActionData data)
+    {
+        var step = data.Arg(0);
+        switch (step)
+        {
+            case "Tutorial_018_0":
+                InventoryButtonStep(step);
+                break;
+            case "Tutorial_018_1":
+                AutoEquipStep(step);
+                break;
+            case "Tutorial_018_2":
+                WeaponCellStep(step);
+                break;
+            case "Tutorial_018_3":
+                var worn = EquippedDescription();
+                SetUpClickStep(step, Under(worn.GameObject, "Button_Compose"), worn.Click_Compose, FingerUpright);
+                break;
+            case "Tutorial_018_4":
+                var warning = OpenView<UI_Popup_EquippedItem_Warning>(UI_Popup_EquippedItem_Warning.PopupName);
+                SetUpClickStep(step, Under(warning.GameObject, "Btn_Yes"), warning.Click_Ok, FingerUpright);
+                break;
+        }
+    }
+
+    /// <summary>The worn item's panel of the open comparison popup.</summary>
+    private static UI_Popup_Item_Description EquippedDescription(UI_Character_Inventory_Description_Equippable? comparison = null)
+    {
+        comparison ??= OpenView<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName);
         return Under(comparison.GameObject, UI_Character_Inventory_Description_Equippable.EquippedPanelName).GetComponent<UI_Popup_Item_Description>()
             ?? throw new InvalidOperationException("the worn item's panel has no description");
     }
@@ -281,11 +377,16 @@ public sealed partial class TutorialManager
     /// </summary>
     private void WeaponCellStep(string step)
     {
+        var cell = WeaponCell();
+        SetUpClickStep(step, cell.GameObject, cell.OnItemClicked, FingerUpright);
+    }
+
+    private static UI_Character_Inventory_Item WeaponCell()
+    {
         var bag = OpenView<UI_Character_Inventory>(UI_Character_Inventory.PopupName);
         var slot = bag.GetSlot_Weapon() ?? throw new InvalidOperationException("the bag has no weapon slot");
-        var cell = slot.GameObject.GetComponentInChildren<UI_Character_Inventory_Item>(includeInactive: true)
+        return slot.GameObject.GetComponentInChildren<UI_Character_Inventory_Item>(includeInactive: true)
             ?? throw new InvalidOperationException("the weapon slot has no item cell");
-        SetUpClickStep(step, cell.GameObject, cell.OnItemClicked, FingerUpright);
     }
 
     /// <summary>
@@ -337,10 +438,12 @@ public sealed partial class TutorialManager
         MainMenu.Instance?.ui_Footer ?? throw new InvalidOperationException("the lobby's footer is not there");
 
     /// <summary>A view that is open now; a closed or missing one fails the step.</summary>
-    private static T OpenView<T>(string name) where T : class =>
-        UIPopUpManager.Instance is { } popups && popups.CheckIsView(name) && popups.Get<T>(name) is { } view
-            ? view
-            : throw new InvalidOperationException(name + " is not open");
+    private static T OpenView<T>(string name) where T : class => ViewOrNull<T>(name) ?? throw NotOpen(name);
+
+    private static T? ViewOrNull<T>(string name) where T : class =>
+        UIPopUpManager.Instance is { } popups && popups.CheckIsView(name) ? popups.Get<T>(name) : null;
+
+    private static InvalidOperationException NotOpen(string name) => new(name + " is not open");
 
     /// <summary>The first object of that exact name under the root, depth first; none fails the step.</summary>
     private static GameObject Under(GameObject root, string name) =>

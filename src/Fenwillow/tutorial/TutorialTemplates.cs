@@ -9,6 +9,9 @@ public static class TutorialTemplates
     public const string TouchHintKey = "Tutorial_TouchToContinue";
     public static readonly Color OverlayDim = new(0, 0, 0, 160);
 
+    /// <summary>The talk panel's gap above the screen's bottom edge.</summary>
+    public const float TalkPanelFoot = 10f;
+
     public static void Register()
     {
         PopUpPools.RegisterTemplate(Tutorial_ForceTouch.PopupName, ForceTouch);
@@ -54,7 +57,9 @@ public static class TutorialTemplates
     private static GameObject Talk()
     {
         var (root, talk, body, _) = UIBuild.Popup<UI_Tutorial_Talk>(TutorialManager.TalkPopupName, new Vector2(680, 240),
-            dim: new Color(0, 0, 0, 60), offset: new Vector2(0, -470));
+            dim: new Color(0, 0, 0, 60));
+        // Pinned to the screen's foot: a fixed drop from the centre leaves it below a wide window's edge.
+        body.Parent!.GameObject.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, TalkPanelFoot), new Vector2(680, 240), new Vector2(0.5f, 0f));
         talk.leftTalker = Portrait("Img_Left", root.Transform, new Vector2(0f, 0f), new Vector2(150, 250 + 128));
         talk.rightTalker = Portrait("Img_Right", root.Transform, new Vector2(1f, 0f), new Vector2(-150, 250 + 85));
         talk.talkName = UIBuild.Text("Text_Name", body, 24, 180, 24, 8, 28f, UIBuild.TextGold, TextAnchor.MiddleLeft);

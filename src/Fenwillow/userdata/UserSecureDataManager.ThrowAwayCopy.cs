@@ -2,12 +2,14 @@ namespace Fenwillow;
 
 // Another account's data opened for a developer to look at: a save held in memory only, so a
 // later commit neither writes it over the player's own file nor uploads it under the player's id.
+// Only the developer tools open one.
 public sealed partial class UserSecureDataManager
 {
-    private const string ThrowAwayName = "throwaway_copy.es";
-
     // The player's keys owed to the server when the copy was opened; they stay listed on storage.
-    private List<string>? _ownKeysBesideCopy;
+    private List<string>? _ownKeysBesideCopy = null;
+
+#if DEV_TOOLS
+    private const string ThrowAwayName = "throwaway_copy.es";
 
     /// <summary>
     /// Empties the store into a copy held in memory only, for another account's data: commits then
@@ -26,6 +28,7 @@ public sealed partial class UserSecureDataManager
 
     /// <summary>Whether another account's data is open in a throw-away copy.</summary>
     public bool IsThrowAwayCopy => saveFileState == SaveFileState.ThrowAway;
+#endif
 
     // The options (the player's own owed list) are written as usual; the copy never is.
     private bool CommitBesideThrowAwayCopy()

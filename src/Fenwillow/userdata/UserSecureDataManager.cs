@@ -18,7 +18,7 @@ public enum SaveFileState
     /// <summary>Neither the file nor its backup can be read. The store keeps nothing on storage and
     /// sends nothing to the server until the account's data is downloaded (<see cref="UserSecureDataManager.ResetAllData"/>).</summary>
     Unreadable,
-    /// <summary>Another account's data held in memory only (<see cref="UserSecureDataManager.OpenThrowAwayCopy"/>):
+    /// <summary>Another account's data held in memory only (opened by the developers' download tool):
     /// nothing is written to storage or sent to the server, and the next start opens the player's own save.</summary>
     ThrowAway,
 }

@@ -137,6 +137,24 @@ public sealed class DevOptionsTests : IDisposable
     }
 
     [Fact]
+    public void TheSwitchSettingsWriteTheirOwnersFields()
+    {
+        try
+        {
+            Assert.Empty(DevCommandRegistry.Run(_f.Core, ["IsLog_InGame=off", "IsAppEventLog_JANDI=on", "스타트다운로드_강제실패=on", "IsForceFailPurchase=on", "동영상광고강제실패=on"]));
+            Assert.Equal((false, true, true, true, true),
+                (InGame.IsLogInGame, StaticSet.IsAppEventLog_JANDI, _f.Core.Test_ForceFail_StartDownload, _f.Core.Test_ForceFailPurchase, _f.Core.Test_ForceDisable_RewardedAd));
+            Assert.Equal(DevWidget.Toggle, DevCommandRegistry.Find("IsLog_InGame")!.Widget);
+            Assert.Equal("off", DevCommandRegistry.Find("IsLog_InGame")!.Current(_f.Core));
+        }
+        finally
+        {
+            InGame.IsLogInGame = true;
+            StaticSet.IsAppEventLog_JANDI = false;
+        }
+    }
+
+    [Fact]
     public void ALongTowerTextIsRefused()
     {
         Assert.Throws<FormatException>(() => DevCommandRegistry.Bind(null, "TestEndlessTowerChangeStat=" + new string('1', DevCommandRegistry.MaxText + 1)));

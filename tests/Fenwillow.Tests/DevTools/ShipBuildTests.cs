@@ -11,8 +11,13 @@ namespace Fenwillow.Tests.DevTools;
 /// </summary>
 public sealed class ShipBuildTests : IDisposable
 {
-    private static readonly string[] DevTypes = [nameof(DevCommandRegistry), nameof(DevCommand), nameof(DevConsole)];
-    private static readonly string[] DevMembers = [nameof(Core.Test_TargetEtcCurrency), nameof(Core.Test_AddEtcCurrency), nameof(Core.Test_AddGoldAndDiamond)];
+    private static readonly string[] DevTypes = [nameof(DevCommandRegistry), nameof(DevCommand), nameof(DevConsole), nameof(SROptions), nameof(DevWidget)];
+    private static readonly string[] DevMembers =
+    [
+        nameof(Core.Test_TargetEtcCurrency), nameof(Core.Test_AddEtcCurrency), nameof(Core.Test_AddGoldAndDiamond),
+        nameof(Core.Test_Protocol_DownloadUserData), nameof(UserSecureDataManager.OpenThrowAwayCopy), nameof(Core.Test_LoadNormalStage),
+        nameof(Core.Test_SpawnEffect), nameof(Core.TEST_ShowADRoulette_SpecificKey), nameof(Core.Test_ShowUserDataTop10),
+    ];
 
     // As the help lists them ("--dev-effects" is a scene, not a developer command).
     private static readonly string[] DevOptions = ["--dev COMMAND", "--dev-console"];

@@ -27,6 +27,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         // This player meets the tutorials, as every new player does.
         _game.Dispose();
         _game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true, tutorials: true);
+        _player = new ChapterPlayer(_game);
         // The title screen comes up and shows that loading is under way.
         SceneManager.LoadScene(GameScenes.StartLoader);
         _game.Host.RunFrame();
@@ -327,7 +328,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
     }
 
-    private readonly ChapterPlayer _player;
+    private ChapterPlayer _player;
 
     public PlayFromEmptySaveTests() => _player = new ChapterPlayer(_game);
 

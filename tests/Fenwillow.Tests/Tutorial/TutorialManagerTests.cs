@@ -339,4 +339,68 @@ public sealed class TutorialManagerTests : IDisposable
         Assert.Equal(["Tutorial_011", "Tutorial_009"], Tm.tutorialCheckList);
         Assert.Empty(Progress);
     }
+
+    private const string TouchWait = "{\"ActionType\":4,\"ActionData\":[\"0\"]}";
+    private const string TalkThenWait = "[{\"ActionType\":3,\"ActionData\":[\"Tutorial_Talk_000_0\"]}," + TouchWait + "]";
+    private const string TouchWaits = "[" + TouchWait + "," + TouchWait + "," + TouchWait + "]";
+
+    [Fact]
+    public void The_entry_check_starts_an_unfinished_tutorial_and_the_plain_starter_starts_even_a_finished_one()
+    {
+        Row("Tutorial_010", script: TouchWaits);
+        Row("Tutorial_012", script: TouchWaits);
+        _f.Store.SetTutorialProgress(["Tutorial_010", "Tutorial_012"]);
+        Tm.CheckAndPlay_Tutorial_010();
+        Assert.Equal(TutorialType.None, Tm.currentPlayTutorialType);
+
+        _f.Store.SetTutorialProgress(["Tutorial_012"]);
+        Tm.CheckAndPlay_Tutorial_010();
+        Assert.Equal(TutorialType.Tutorial_010, Tm.currentPlayTutorialType);
+        Assert.Equal(0, Tm.currentPlayIndex);
+
+        Tm.Play_Tutorial_012();
+        Assert.Equal(TutorialType.Tutorial_012, Tm.currentPlayTutorialType);
+        Assert.Equal(0, Tm.currentPlayIndex);
+    }
+
+    [Theory]
+    [InlineData("Tutorial_007", true)]                    // has a starter of its own: the talk box is cleared first
+    [InlineData("Tutorial_008", false)]                   // the plain start leaves it as it was
+    public void The_entry_check_clears_the_talk_box_only_through_a_tutorial_s_own_starter(string key, bool cleared)
+    {
+        Row(key, script: TouchWaits);
+        var talk = _f.Popups.ShowAndGet<UI_Tutorial_Talk>(TalkPopupName)!;
+        talk.SetTalkText("Tutorial_Talk_000_0");
+        typeof(TutorialManager).GetMethod("CheckAndPlay_" + key)!.Invoke(Tm, null);
+        Assert.True(TryParseType(key, out var type));
+        Assert.Equal(type, Tm.currentPlayTutorialType);
+        Assert.Equal(!cleared, talk.talkText!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Only_the_nickname_tutorial_goes_on_after_its_forced_action()
+    {
+        Row("Tutorial_005", script: TouchWaits);
+        Tm.Play_Tutorial_005();
+        Tm.OnComplte_ForceAction_Tutorial_005();
+        Tm.OnComplte_Tutorial_000();
+        Assert.Equal(0, Tm.currentPlayIndex);
+        Tm.OnComplte_ForceAction_Tutorial_001();
+        Assert.Equal(1, Tm.currentPlayIndex);
+    }
+
+    [Fact]
+    public void The_test_scene_helper_starts_tutorial_002_and_passes_the_nickname_tutorial_for_a_named_player()
+    {
+        Row("Tutorial_000", script: TalkThenWait);
+        Row("Tutorial_002", script: TalkThenWait);
+        var helper = new GameObject("TutorialTest").AddComponent<TutorialTest>();
+        _f.Rig.Host.RunFrame();
+        _f.Core.Core.instantDeviceID.SetNickName("Wren");
+        helper.Play_Tutorial_000();
+        Assert.Equal(TutorialType.None, Tm.currentPlayTutorialType);
+        Assert.Equal(["Tutorial_000", "Tutorial_001"], Progress);
+        helper.Play_Tutorial_002();
+        Assert.Equal(TutorialType.Tutorial_002, Tm.currentPlayTutorialType);
+    }
 }

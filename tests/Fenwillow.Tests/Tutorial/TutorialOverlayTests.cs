@@ -165,6 +165,28 @@ public sealed class TutorialOverlayTests : IDisposable
         Assert.False(talk.touchArea.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    public void The_talk_line_and_both_portraits_stand_inside_the_window_at_every_shape(int width, int height)
+    {
+        _f.Dispose();
+        _f = new HubFixture(width, height);
+        Playing("[{\"ActionType\":0,\"ActionData\":[\"1\",\"Img_Tutorial_Robot\",\"1\"]},{\"ActionType\":0,\"ActionData\":[\"0\",\"Img_Tutorial_Hero\",\"0\"]},"
+            + "{\"ActionType\":3,\"ActionData\":[\"Tutorial_Talk_000_0\"]},{\"ActionType\":4,\"ActionData\":[\"0\"]},{\"ActionType\":5}]");
+        Tm.NextTutorialAction();
+        _f.Rig.Host.RunFrames(30);                           // the opening animation settles
+        var talk = Talk;
+        foreach (var part in new[] { talk.talkText!.GameObject, talk.leftTalker!.GameObject, talk.rightTalker!.GameObject })
+        {
+            var rect = part.RectTransform!.GetWorldRect();
+            Assert.True(rect.Min.X >= -0.5f && rect.Min.Y >= -0.5f && rect.Max.X <= Screen.Width + 0.5f && rect.Max.Y <= Screen.Height + 0.5f,
+                $"{part.Name} at {rect.Min}-{rect.Max} leaves the {width} x {height} window");
+        }
+        Assert.Contains(((HeadlessRenderer)_f.Rig.Host.Renderer).TextsLastFrame, t => t.StartsWith("Welcome to Fenwillow", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_timed_wait_goes_on_once_whether_touched_first_or_not_and_only_the_latest_timer_fires()
     {

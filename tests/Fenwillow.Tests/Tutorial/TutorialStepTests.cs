@@ -119,7 +119,7 @@ public sealed class TutorialStepTests : IDisposable
     }
 
     /// <summary>Two pistols in the bag: one to wear, one that could take its place (so the worn-item warning asks rather than refuses).</summary>
-    private void TwoPistols()
+    private void TwoPistols(int stoneSlots = 0)
     {
         var core = _f.Core.Core;
         var definition = CommonItemDropData.FromSheet(_f.Core.Tables, "Item_Weapon_Pistol", "Item_Weapon_Pistol_0")!;
@@ -127,6 +127,7 @@ public sealed class TutorialStepTests : IDisposable
         {
             var weapon = Fenwillow.Core.GetItemData(definition);
             core.SetItemSpecification(weapon, Fenwillow.Tests.Items.ItemsFixture.Fixed(grade: 1), definition, null, null);
+            weapon.magicStoneSlotCount = stoneSlots;
             Assert.True(core.InventoryAddItem(core.GetInventoryDataFromItemData(weapon, true), AppEventManager.HowGetType.Drop));
         }
     }
@@ -199,6 +200,66 @@ public sealed class TutorialStepTests : IDisposable
         TapThroughHole("Btn_Confirm");
         Assert.False(_f.Popups.CheckIsView(UI_Popup_Inventory_Reinforce_Success.PopupName));
         Assert.Equal(1, Tm.currentPlayIndex);
+    }
+
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    public void The_compose_tutorial_equips_opens_the_worn_weapon_and_goes_through_the_warning_to_the_compose_popup(int width, int height)
+    {
+        _f.Dispose();
+        _f = new HubFixture(width, height);
+        TwoPistols();
+        Playing("Tutorial_018_0", "Tutorial_018_1", "Tutorial_018_2", "Tutorial_018_3", "Tutorial_018_4");
+        TapThroughHole("Btn_Inventory");
+        TapThroughHole("Button_AutoEquip");
+        TapThroughHole("UI_Character_Inventory_Item");
+        TapThroughHole("Button_Compose");
+        var warning = _f.Popups.Get<UI_Popup_EquippedItem_Warning>(UI_Popup_EquippedItem_Warning.PopupName)!;
+        Assert.Equal(UI_Popup_EquippedItem_Warning.ViewType.Compose, warning._viewType);
+        TapThroughHole("Btn_Yes");
+        Assert.False(_f.Popups.CheckIsView(UI_Popup_EquippedItem_Warning.PopupName));
+        Assert.True(_f.Popups.CheckIsView(UI_Popup_Inventory_Compose.PopupName));
+        Assert.Equal(5, Tm.currentPlayIndex);
+        Assert.Empty(_f.Store.GetTutorialProgress());                  // the compose steps hand out and record nothing
+    }
+
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    public void The_stone_tutorial_opens_the_worn_weapon_s_stone_screen_and_tells_the_crash_reporter_how_far_each_step_got(int width, int height)
+    {
+        _f.Dispose();
+        _f = new HubFixture(width, height);
+        TwoPistols(stoneSlots: 2);
+        Playing("Tutorial_016_0", "Tutorial_016_1", "Tutorial_016_2", "Tutorial_016_3");
+        Assert.Equal("6", UICrashReport.CustomKeys[Tutorial016StepKey]);   // set up, then fitted again a frame later
+        TapThroughHole("Btn_Inventory");
+        Assert.Equal("12", UICrashReport.CustomKeys[Tutorial016StepKey]);
+        TapThroughHole("Button_AutoEquip");
+        Assert.Equal("19", UICrashReport.CustomKeys[Tutorial016StepKey]);
+        TapThroughHole("UI_Character_Inventory_Item");
+        Assert.Equal("25", UICrashReport.CustomKeys[Tutorial016StepKey]);
+        TapThroughHole("Button_MagicalAuth");
+        Assert.True(_f.Popups.CheckIsView(UI_Popup_Inventory_MagicalAuth.PopupName));
+        Assert.Equal(4, Tm.currentPlayIndex);
+    }
+
+    [Fact]
+    public void A_stone_step_whose_screen_is_not_open_keeps_how_far_it_got_and_the_script_goes_on()
+    {
+        Playing("Tutorial_016_3");
+        Assert.Equal("20", UICrashReport.CustomKeys[Tutorial016StepKey]);
+        Assert.Equal("Tutorial_016_3", UICrashReport.CustomKeys["ActionData"]);
+        Assert.False(OverlayShown);
+        Assert.Equal(1, Tm.currentPlayIndex);
+    }
+
+    [Fact]
+    public void The_stone_tutorial_s_trail_starts_again_at_zero_for_a_step_of_another_tutorial()
+    {
+        Playing(MainButtonStep);
+        Assert.Equal("0", UICrashReport.CustomKeys[Tutorial016StepKey]);
     }
 
     [Fact]

@@ -1,9 +1,50 @@
 #if DEV_TOOLS
+using Fenwillow.Engine;
+
 namespace Fenwillow;
 
 // Developer commands that spawn pooled effects to find what costs frames.
 public sealed partial class Core
 {
+    public TestEffect Test_EffectName;
+
+    /// <summary>When not empty, wins over <see cref="Test_EffectName"/>.</summary>
+    public string Test_EffectNameSTR = "";
+
+    /// <summary>The effects the spawn button made, for despawning them together.</summary>
+    public readonly List<GameObject> Test_EffectList = [];
+
+    private string TestEffectPoolName => Test_EffectNameSTR.Length > 0 ? Test_EffectNameSTR : Test_EffectName.ToString();
+
+    /// <summary>In battle, spawns the chosen effect two units before the hero at a quarter scale.</summary>
+    public string? Test_SpawnEffect()
+    {
+        if (InGame.Instance == null || InGame.player is not { } hero) return LogDev("Test_SpawnEffect / no battle is running");
+        var forward = (hero.rotationPos ?? hero.Transform).Forward;
+        var fx = GameEffectManager.Instance?.SpawnHitEffect(TestEffectPoolName, null, hero.Transform.Position + 2f * forward, 0.25f);
+        // Only an effect that came out is listed: the despawn asks the pool about each.
+        if (fx == null) return LogDev("Test_SpawnEffect / nothing spawned: " + TestEffectPoolName);
+        Test_EffectList.Add(fx);
+        return null;
+    }
+
+    /// <summary>In battle, returns every spawned instance of the chosen effect to its pool.</summary>
+    public string? Test_DespawnEffect()
+    {
+        if (InGame.Instance != null) InGamePools.Instance?.DespawnAllItems(TestEffectPoolName);
+        return null;
+    }
+
+    /// <summary>In battle, returns the spawned effects of the list that are still out, then forgets them all.</summary>
+    public string? Test_DespawnAllEffect()
+    {
+        if (InGame.Instance == null || InGamePools.Instance is not { } pools) return null;
+        foreach (var fx in Test_EffectList)
+            if (pools.IsSpawned(fx)) pools.Despawn(fx);
+        Test_EffectList.Clear();
+        return null;
+    }
+
     /// <summary>The pooled effects the effect test offers, by pool name.</summary>
     public enum TestEffect
     {

@@ -41,6 +41,11 @@ public static class DevCommandRegistry
         Action(nameof(DevConsole.FPS_OFF), GroupDefault, nameof(DevConsole.FPS_OFF), 0, _ => { GameObject.Find(DevConsole.ObjectName)?.GetComponent<DevConsole>()?.FPS_OFF(); return null; }),
         Action("GetUserID", GroupDefault, "GetUserID", 1, c => c.Test_GetUserID()),
         Action("ShowIsPause", GroupDefault, "ShowIsPause", 2, _ => InGame.Instance is { } battle ? Core.LogDev(battle.IsPause ? "True" : "False") : "ShowIsPause / no battle is running"),
+        Setting("IsLog_InGame", GroupDefault, "IsLog_InGame", 3, "on|off", OnOff, (_, on) => InGame.IsLogInGame = on, _ => InGame.IsLogInGame),
+        Setting("IsAppEventLog_JANDI", GroupDefault, "IsAppEventLog_JANDI", 4, "on|off", OnOff, (_, on) => StaticSet.IsAppEventLog_JANDI = on, _ => StaticSet.IsAppEventLog_JANDI),
+        Setting("스타트다운로드_강제실패", GroupDefault, "스타트다운로드_강제실패", 5, "on|off", OnOff, (c, on) => c.Test_ForceFail_StartDownload = on, c => c.Test_ForceFail_StartDownload),
+        Setting("IsForceFailPurchase", GroupAds, "IsForceFailPurchase", 2, "on|off", OnOff, (c, on) => c.Test_ForceFailPurchase = on, c => c.Test_ForceFailPurchase),
+        Setting("동영상광고강제실패", GroupAds, "동영상광고강제실패", 3, "on|off", OnOff, (c, on) => c.Test_ForceDisable_RewardedAd = on, c => c.Test_ForceDisable_RewardedAd),
         Setting(nameof(Core.Test_TargetEtcCurrency), GroupEtcItems, "ETC 아이템 키", 0, "ETC item key", EtcKey, (c, key) => c.Test_TargetEtcCurrency = key, c => c.Test_TargetEtcCurrency),
         Setting(nameof(Core.Test_TargetEtcCurrencyCount), GroupEtcItems, "ETC 아이템 수량", 1, "amount", Amount, (c, n) => c.Test_TargetEtcCurrencyCount = n, c => c.Test_TargetEtcCurrencyCount),
         Action(nameof(Core.Test_AddEtcCurrency), GroupEtcItems, "ETC 아이템 추가", 2, c => c.Test_AddEtcCurrency()),
@@ -86,6 +91,16 @@ public static class DevCommandRegistry
         Setting("TesrUserID", GroupDownload, "TesrUserID", 2, "user id", WholeFrom(0), (c, n) => c.Options.testUserID2 = n, c => c.Options.testUserID2),
         Setting("광고쿨타임", GroupAds, "광고쿨타임", 0, "seconds", (_, name, v) => (float)Bounded(name, v, 0, 86_400), (c, t) => c.Options.Test_RewardedAd_ColldownTime = t, c => c.Options.Test_RewardedAd_ColldownTime),
         Setting("메인메뉴광고룰렛키", GroupOther, "메인메뉴광고룰렛키", 0, "roulette key", (_, name, v) => TableKey(name, v.Trim()), (c, key) => c.Options.TEST_SPECFIC_ROULETTE_KEY = key, c => c.Options.TEST_SPECFIC_ROULETTE_KEY ?? ""),
+        new(nameof(TutorialManager.Test_Tutorial), GroupOther, "튜토리얼 시작", 1, "tutorial type, e.g. Tutorial_005",
+            (core, v) =>
+            {
+                var type = Named<TutorialManager.TutorialType>(core, nameof(TutorialManager.Test_Tutorial), v!);
+                return c =>
+                {
+                    c.tutorialManager.Test_Tutorial(type);
+                    return c.tutorialManager.currentPlayTutorialType.ToString();
+                };
+            }),
         Setting("TestEndlessTowerFloor", GroupTower, "TestEndlessTowerFloor", 0, "floor", WholeFrom(1), (c, n) => c.Options.testEndlessTowerFloor = n, c => c.Options.testEndlessTowerFloor),
         // Read as typed: the tower command checks its three parts when it is pressed.
         Setting("TestEndlessTowerChangeStat", GroupTower, "TestEndlessTowerChangeStat", 1, "bottom,top,maximum floor", Text, (c, t) => c.Options.testEndlessTowerChangeStat = t, c => c.Options.testEndlessTowerChangeStat),
@@ -103,6 +118,13 @@ public static class DevCommandRegistry
         Action("메인메뉴광고룰렛랜덤팝업띄우기", GroupOther, "메인메뉴광고룰렛랜덤팝업띄우기", 2, c => c.TEST_ShowADRoulette()),
         Action("메인메뉴광고룰렛특정팝업띄우기", GroupOther, "메인메뉴광고룰렛특정팝업띄우기", 3, c => c.TEST_ShowADRoulette_SpecificKey(c.Options.TEST_SPECFIC_ROULETTE_KEY)),
         Setting("TestEffectID", GroupFrameDrop, "TestEffectID", 0, "effect, e.g. FX_Heal", Named<Core.TestEffect>, (c, e) => c.Options.testEffectID = e, c => c.Options.testEffectID),
+        Action("테스트이펙트_스폰", GroupFrameDrop, "테스트이펙트_스폰", 1, c =>
+        {
+            c.Test_EffectName = c.Options.testEffectID;
+            return c.Test_SpawnEffect();
+        }),
+        Action("테스트이펙트_디스폰", GroupFrameDrop, "테스트이펙트_디스폰", 2, c => c.Test_DespawnEffect()),
+        Action("테스트이펙트_모두디스폰", GroupFrameDrop, "테스트이펙트_모두디스폰", 3, c => c.Test_DespawnAllEffect()),
         Action("광고쿨타임적용", GroupAds, "광고쿨타임적용", 1, c => c.Test_ApplyRewardedAdCooldown()),
         Setting(nameof(SROptions.영지재료), GroupVillage, nameof(SROptions.영지재료), 0, "Wood|Stone|Iron|Mana", Named<SROptions.VillageMaterial>, (c, m) => c.Options.영지재료 = m, c => c.Options.영지재료),
         Setting(nameof(SROptions.아이템_개수), GroupVillage, nameof(SROptions.아이템_개수), 1, "amount", WholeFrom(int.MinValue), (c, n) => c.Options.아이템_개수 = n, c => c.Options.아이템_개수),
