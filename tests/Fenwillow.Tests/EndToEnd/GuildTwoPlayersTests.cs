@@ -7,7 +7,8 @@ namespace Fenwillow.Tests.EndToEnd;
 /// <summary>
 /// Two players on one stand-in server, each on a device of their own, taking turns: A founds a
 /// guild, B finds it by searching and joins, A sees B among the members and opens B's profile, B
-/// leaves. Every step is a tap on the screens a player sees.
+/// leaves; and A accepts B's application, makes B a sub-master and banishes B. Every step is a
+/// tap on the screens a player sees.
 /// </summary>
 [Collection(EndToEndCollection.Name)]
 public sealed class GuildTwoPlayersTests : IDisposable
@@ -114,16 +115,9 @@ public sealed class GuildTwoPlayersTests : IDisposable
         Tap(Named(Popups.Get<UI_Popup_Menu>(MainMenu_UI_Top.MenuPopup)!, "Btn_Guild"));
     }
 
-    [Fact]
-    public void A_founds_a_guild_B_finds_and_joins_it_A_opens_Bs_profile_and_B_leaves()
+    /// <summary>The lobby without a guild opens on the guild list; the creation tab founds a guild, open to all or on request.</summary>
+    private UI_GuildNotJoined_CreateGuild Found(string guildName, bool open)
     {
-        var guildName = "Owls_" + Guid.NewGuid().ToString("N")[..5];
-
-        // A: the lobby without a guild opens on the guild list; the creation tab founds an open guild.
-        Start("a", 0);
-        var a = Core.instantDeviceID.GetUniqueID();
-        Core.userSecureDataManager.AddGold(200_000);
-        var gold = Core.userSecureDataManager.GetGold();
         OpenGuild();
         Until(() => Showing(UI_GuildNotJoined_GuildList.PopupName), "the guild list");
         var lobby = Popups.Get<UI_GuildNotJoined>(UI_GuildNotJoined.PopupName)!;
@@ -132,10 +126,54 @@ public sealed class GuildTwoPlayersTests : IDisposable
         Assert.True(Showing(UI_GuildNotJoined_CreateGuild.PopupName));
         Type(create.Text_guildName!, guildName);
         Type(create.Text_guildIntro!, "Night flyers welcome!");
-        Tap(Named(create, "Button_ConditionLeft")); // on request → open
-        Assert.Equal(GuildDataSet.GetStringFromCondition(GameDefine.GuildJoinCondition.Immediate), create.Text_guildJoinCondition!.Text);
+        if (open) Tap(Named(create, "Button_ConditionLeft")); // on request → open
+        var condition = open ? GameDefine.GuildJoinCondition.Immediate : GameDefine.GuildJoinCondition.Approval;
+        Assert.Equal(GuildDataSet.GetStringFromCondition(condition), create.Text_guildJoinCondition!.Text);
         Tap(Named(create, "Btn_Create"));
         CloseNotice(UI_PopUp_GuildNotice_CreateGuildComplete.PopupName);
+        return create;
+    }
+
+    /// <summary>Searching the guild list by the first letters of the name finds the guild's row.</summary>
+    private Item_GuildRanking Search(string guildName)
+    {
+        OpenGuild();
+        Until(() => Showing(UI_GuildNotJoined_GuildList.PopupName), "the guild list");
+        var list = Popups.Get<UI_GuildNotJoined_GuildList>(UI_GuildNotJoined_GuildList.PopupName)!;
+        Type(list.Input_searchGuildName!, guildName[..6]);
+        Tap(Named(list, "Btn_Search"));
+        Until(() => list._data.Any(g => g.name == guildName), "the search to find the guild");
+        Frames();
+        return list.scroller!.ActiveCells.OfType<Item_GuildRanking>().Single(r => r.dataGuild?.name == guildName);
+    }
+
+    /// <summary>From the lobby to the detail popup of the player's own guild.</summary>
+    private UI_PopUp_GuildDetailInform OpenDetail(int members)
+    {
+        OpenGuild();
+        var home = Popups.Get<UI_GuildJoined>(UI_GuildJoined.PopupName)!;
+        Until(() => home.GameObject.ActiveSelf && home.guildItem != null, "the guild home");
+        Tap(Named(home, "Btn_Detail"));
+        var detail = Popups.Get<UI_PopUp_GuildDetailInform>(UI_PopUp_GuildDetailInform.PopupName)!;
+        Until(() => detail._data.Count == members, members + " members in the list");
+        Frames();
+        return detail;
+    }
+
+    private static T Row<T>(UI_PopUp_GuildDetailInform detail, int user) where T : Item_GuildMember =>
+        detail.scroller!.ActiveCells.OfType<T>().Single(r => r.guildMember?.userID == user);
+
+    [Fact]
+    public void A_founds_a_guild_B_finds_and_joins_it_A_opens_Bs_profile_and_B_leaves()
+    {
+        var guildName = "Owls_" + Guid.NewGuid().ToString("N")[..5];
+
+        // A founds an open guild and pays only once it exists.
+        Start("a", 0);
+        var a = Core.instantDeviceID.GetUniqueID();
+        Core.userSecureDataManager.AddGold(200_000);
+        var gold = Core.userSecureDataManager.GetGold();
+        var create = Found(guildName, open: true);
         var home = Popups.Get<UI_GuildJoined>(UI_GuildJoined.PopupName)!;
         Until(() => home.GameObject.ActiveSelf && home.guildItem != null, "the new guild's home");
         Assert.Equal(guildName, home.Text_guildName!.Text);
@@ -150,14 +188,7 @@ public sealed class GuildTwoPlayersTests : IDisposable
         Start("b", 1);
         var b = Core.instantDeviceID.GetUniqueID();
         Assert.NotEqual(a, b);
-        OpenGuild();
-        Until(() => Showing(UI_GuildNotJoined_GuildList.PopupName), "B's guild list");
-        var list = Popups.Get<UI_GuildNotJoined_GuildList>(UI_GuildNotJoined_GuildList.PopupName)!;
-        Type(list.Input_searchGuildName!, guildName[..6]);
-        Tap(Named(list, "Btn_Search"));
-        Until(() => list._data.Any(g => g.name == guildName), "the search to find the guild");
-        Frames();
-        var row = list.scroller!.ActiveCells.OfType<Item_GuildRanking>().Single(r => r.dataGuild?.name == guildName);
+        var row = Search(guildName);
         Assert.True(row.Button_ImmediateJoin!.ActiveSelf);
         Tap(row.Button_ImmediateJoin);
         CloseNotice(UI_PopUp_GuildNotice_JoinGuildComplete.PopupName);
@@ -205,5 +236,73 @@ public sealed class GuildTwoPlayersTests : IDisposable
         Assert.True(Showing(UI_GuildNotJoined_GuildList.PopupName));
         Assert.Equal(0, Core.userSecureDataManager.GetJoinedGuildID());
         Assert.True(Core.userSecureDataManager.GetGuildLeftTimeTicks() > 0);
+    }
+
+    [Fact]
+    public void A_approves_Bs_application_makes_B_a_sub_master_and_banishes_B()
+    {
+        var guildName = "Larks_" + Guid.NewGuid().ToString("N")[..5];
+
+        // A founds a guild that admits on request.
+        Start("a", 0);
+        Core.userSecureDataManager.AddGold(200_000);
+        Found(guildName, open: false);
+        Until(() => !StartUpFixture.NetworkBusy(), "A's guild to reach the server");
+
+        // B applies; the row then says B applied.
+        Start("b", 1);
+        var b = Core.instantDeviceID.GetUniqueID();
+        var row = Search(guildName);
+        Assert.True(row.Button_ApprovalJoin!.ActiveSelf);
+        Tap(row.Button_ApprovalJoin);
+        Until(() => row.Button_TryJoining!.ActiveSelf, "B's application to be recorded");
+        Assert.Equal(0, Core.userSecureDataManager.GetJoinedGuildID());
+        Until(() => !StartUpFixture.NetworkBusy(), "B's changes to reach the server");
+
+        // A: the applicants' tab lists B with accept and refuse; accepting takes B off the tab.
+        Start("a", 0);
+        var detail = OpenDetail(members: 1);
+        Tap(detail.Btn_Requestor!);
+        Until(() => detail._data.Count == 1, "B's application");
+        Frames();
+        var applicant = Row<Item_GuildMember_Select>(detail, b);
+        Assert.True(applicant.Button_Request!.ActiveSelf && !applicant.Button_ToggleSelect!.ActiveSelf);
+        Tap(Named(applicant, "Btn_Approve"));
+        Until(() => detail.guildMember_Requestor.Count == 0, "B to leave the applicants");
+
+        // The weekly tab reads again: B is a plain member; A makes B a sub-master.
+        Tap(Named(detail, "Btn_weekly"));
+        Until(() => detail._data.Count == 2, "B among the members");
+        Frames();
+        var rowB = Row<Item_GuildMember>(detail, b);
+        Assert.Equal(GameDefine.GuildMemberJob.Normal, rowB.memberJob);
+        Tap(rowB.Button_Appoint!);
+        var menu = Popups.Get<UI_PopUp_GuildRequest_ChangeJob>(UI_PopUp_GuildRequest_ChangeJob.PopupName)!;
+        Assert.True(Showing(UI_PopUp_GuildRequest_ChangeJob.PopupName));
+        Assert.False(menu.Button_Dismiss!.ActiveSelf, "only a sub-master can be dismissed");
+        Tap(Named(menu, "Btn_SubCaptain"));
+        var appoint = Popups.Get<UI_PopUp_GuildRequest_AppointJob>(UI_PopUp_GuildRequest_AppointJob.PopupName)!;
+        Assert.Contains(GuildDataSet.GetStringFromMemberJob(GameDefine.GuildMemberJob.SubMaster), appoint.Text_Comment!.Text, StringComparison.Ordinal);
+        Tap(Named(appoint, "Btn_Yes"));
+        Until(() => Showing(UI_PopUp_GuildNotice_AppointMemberComplete.PopupName), "the appointment notice");
+        CloseNotice(UI_PopUp_GuildNotice_AppointMemberComplete.PopupName);
+        Until(() => detail._data.Any(m => m.userID == b && m.job == GameDefine.GuildMemberJob.SubMaster), "B as sub-master in the list");
+        Frames();
+
+        // A banishes B: the list keeps A alone and B's next visit meets the banishment.
+        Tap(Row<Item_GuildMember>(detail, b).Button_Banish!);
+        var banish = Popups.Get<UI_PopUp_GuildRequest_BanishMember>(UI_PopUp_GuildRequest_BanishMember.PopupName)!;
+        Tap(Named(banish, "Btn_Yes"));
+        CloseNotice(UI_PopUp_GuildNotice_BanishMemberComplete.PopupName);
+        Until(() => detail._data.Count == 1, "A alone in the list");
+        Until(() => !StartUpFixture.NetworkBusy(), "A's changes to reach the server");
+
+        // B never opened the home while a member: the guild tab opens the lobby, not the home.
+        Start("b", 1);
+        OpenGuild();
+        Until(() => Showing(UI_GuildNotJoined_GuildList.PopupName), "B's guild list");
+        Frames(10);
+        Assert.False(Showing(UI_GuildJoined.PopupName));
+        Assert.Equal(0, Core.userSecureDataManager.GetJoinedGuildID());
     }
 }

@@ -80,3 +80,12 @@ public partial class Core
 
     public void HidePopUpExceptGuild() => uiPopUpManager?.HideOthers([.. GuildWindows]);
 }
+
+public partial class Core
+{
+    /// <summary>The sub-masters among the player's guild members as last read.</summary>
+    public int GetSubMasterCount() => userSecureDataManager.GetMyGuildMemberInfos().Count(m => m.job == GameDefine.GuildMemberJob.SubMaster);
+
+    /// <summary>The sub-master limit, from "Guild_Base_SubMasterCountMax" (0 when missing).</summary>
+    public int GetSubMasterMaxCount() => (int)GuildBase("Guild_Base_SubMasterCountMax");
+}

@@ -30,6 +30,12 @@ public static class GuildTemplates
         Register(UI_GuildJoined.PopupName, Home);
         Register(UI_PopUp_GuildDetailInform.PopupName, Detail);
         Register(UI_PopUp_GuildRequest_LeaveGuild.PopupName, LeaveGuild);
+        Register(UI_PopUp_GuildRequest_ChangeJob.PopupName, ChangeJob);
+        Register(UI_PopUp_GuildRequest_AppointJob.PopupName, Confirm<UI_PopUp_GuildRequest_AppointJob>((p, t) => p.Text_Comment = t));
+        Register(UI_PopUp_GuildRequest_DismissJob.PopupName, Confirm<UI_PopUp_GuildRequest_DismissJob>((p, t) => p.Text_Comment = t));
+        Register(UI_PopUp_GuildRequest_DelegateJob.PopupName, Confirm<UI_PopUp_GuildRequest_DelegateJob>((p, t) => p.Text_Comment = t));
+        Register(UI_PopUp_GuildRequest_BanishMember.PopupName, Confirm<UI_PopUp_GuildRequest_BanishMember>((p, t) => p.Text_Comment = t));
+        Register(UI_PopUp_GuildRequest_DelegateJob_SelectSubMaster.PopupName, SelectSubMaster);
         foreach (var notice in Notices) Register(notice.Name, notice.Build);
     }
 
@@ -58,6 +64,9 @@ public static class GuildTemplates
         Notice<UI_PopUp_GuildNotice_LackGuildPoint>(),
         Notice<UI_PopUp_GuildNotice_AppointMemberError_AlreadySubMaster>(),
         Notice<UI_PopUp_GuildNotice_AppointMemberError_NotFindMember>(),
+        Notice<UI_PopUp_GuildNotice_AppointMemberComplete>(),
+        Notice<UI_PopUp_GuildNotice_DismissMemberComplete>(),
+        Notice<UI_PopUp_GuildNotice_DelegateMemberComplete>(),
         (UI_PopUp_GuildNotice_CantJoinGuild_RejoinDelay.PopupName, DelayNotice<UI_PopUp_GuildNotice_CantJoinGuild_RejoinDelay>),
         (UI_PopUp_GuildNotice_CantCreateGuild_RejoinDelay.PopupName, DelayNotice<UI_PopUp_GuildNotice_CantCreateGuild_RejoinDelay>),
     ];
@@ -284,11 +293,36 @@ public static class GuildTemplates
 
     private static Item_GuildMember MemberRow()
     {
-        var go = GameObject.CreateUI("Item_GuildMember");
+        var row = MemberRow<Item_GuildMember>();
+        var right = new Vector2(1, 0.5f);
+        row.Button_Appoint = Button("Button_Appoint", row.Transform, right, new Vector2(-190, -18), new Vector2(100, 46), UIBuild.BodyFill, "Item_GuildMember_Appoint", row.OnAppointButtonClicked, 20f);
+        row.Button_Banish = Button("Button_Banish", row.Transform, right, new Vector2(-300, -18), new Vector2(100, 46), UIBuild.NoFill, "Item_GuildMember_Banish", row.OnBanishButtonClicked, 20f);
+        return row;
+    }
+
+    /// <summary>An applicant's row (approve, refuse) or a candidate's for the hand-over (a toggle with its check mark).</summary>
+    private static Item_GuildMember_Select SelectRow()
+    {
+        var row = MemberRow<Item_GuildMember_Select>();
+        var right = new Vector2(1, 0.5f);
+        var request = UIBuild.Rect("Button_Request", row.Transform, right, new Vector2(-250, -18), new Vector2(220, 46));
+        Button("Btn_Approve", request.Transform, Centre, new Vector2(55, 0), new Vector2(100, 46), UIBuild.YesFill, "Item_GuildMember_Select_Approve", row.OnApprovalButtonClicked, 20f);
+        Button("Btn_Refuse", request.Transform, Centre, new Vector2(-55, 0), new Vector2(100, 46), UIBuild.NoFill, "Item_GuildMember_Select_Refuse", row.OnRefusalButtonClicked, 20f);
+        row.Button_Request = request;
+        var toggle = Button("Button_ToggleSelect", row.Transform, right, new Vector2(-190, -18), new Vector2(56, 46), UIBuild.BodyFill, "Item_GuildMember_Select_Pick", row.OnToggleButtonClicked, 20f);
+        row.Button_ToggleSelectCheck = Mark("Button_ToggleSelectCheck", toggle.Transform, "V", UIBuild.YesFill);
+        row.Button_ToggleSelect = toggle;
+        row.IsRequest(true);
+        return row;
+    }
+
+    private static T MemberRow<T>() where T : Item_GuildMember, new()
+    {
+        var go = GameObject.CreateUI(typeof(T).Name);
         go.RectTransform!.Place(TopCentre, Vector2.Zero, new Vector2(RowWidth, UI_PopUp_GuildDetailInform.itemHeight));
         UIBuild.Fill(go, UIBuild.TitleFill, UIBuild.PlateShape);
-        var row = go.AddComponent<Item_GuildMember>();
-        row.CellIdentifier = "Item_GuildMember";
+        var row = go.AddComponent<T>();
+        row.CellIdentifier = typeof(T).Name;
         var icon = UIBuild.Rect("Image_memberIcon", go.Transform, new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(80, 80));
         UIBuild.Fill(icon, UIBuild.BodyFill, UIBuild.PlateShape);
         row.Image_Master = Mark("Image_Master", icon.Transform, "M", UIBuild.FrameEdge);
@@ -300,8 +334,6 @@ public static class GuildTemplates
         row.Text_RecentAccess = UIBuild.Text("Text_RecentAccess", go.Transform, 450, 62, 12, 8, 16f, Dimmed, TextAnchor.MiddleRight);
         var right = new Vector2(1, 0.5f);
         Button("Btn_Profile", go.Transform, right, new Vector2(-70, -18), new Vector2(120, 46), UIBuild.NeutralFill, "Item_GuildMember_Profile", row.OnProfileButtonClicked, 20f);
-        row.Button_Appoint = Button("Button_Appoint", go.Transform, right, new Vector2(-190, -18), new Vector2(100, 46), UIBuild.BodyFill, "Item_GuildMember_Appoint", row.OnAppointButtonClicked, 20f);
-        row.Button_Banish = Button("Button_Banish", go.Transform, right, new Vector2(-300, -18), new Vector2(100, 46), UIBuild.NoFill, "Item_GuildMember_Banish", row.OnBanishButtonClicked, 20f);
         return row;
     }
 
@@ -415,8 +447,10 @@ public static class GuildTemplates
         popup.Btn_None = UIBuild.Rect("Btn_None", tabs.Transform, Centre, new Vector2(216, 0), new Vector2(205, 52));
 
         var list = List("Scroll_Members", body, 16, 200, 16, 390, () => MemberRow(), root.Transform, out var template);
+        list.Clone = t => t is Item_GuildMember_Select ? SelectRow() : MemberRow();
         popup.scroller = list;
         popup.Item_Member = (Item_GuildMember)template;
+        popup.Item_Member_Select = UIBuild.ParkedTemplate(root.Transform, SelectRow());
 
         var bottom = new Vector2(0.5f, 0f);
         var join = UIBuild.Rect("Button_Join", body, bottom, new Vector2(-160, 140), new Vector2(300, 64));
@@ -439,6 +473,50 @@ public static class GuildTemplates
         GameUtils.I2Format(UIBuild.Text("Text_Description", body, 36, 180, 36, 96, 28f), UI_PopUp_GuildRequest_LeaveGuild.PopupName);
         UIBuild.KeyButton("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-130, 70), new Vector2(220, 84), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
         UIBuild.KeyButton("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(130, 70), new Vector2(220, 84), UIBuild.YesFill, PopUpTemplates.YesKey, popup.OnConfirmButtonClicked);
+        return root;
+    }
+
+    // ---- membership and job requests
+
+    private static GameObject ChangeJob()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_GuildRequest_ChangeJob>(UI_PopUp_GuildRequest_ChangeJob.PopupName, new Vector2(600, 560), "UI_PopUp_GuildRequest_ChangeJob_Title");
+        Button("Btn_Captain", body, TopCentre, new Vector2(0, -70), new Vector2(420, 72), UIBuild.NeutralFill, "UI_PopUp_GuildRequest_ChangeJob_Master", popup.OnCaptainButtonClicked);
+        Button("Btn_SubCaptain", body, TopCentre, new Vector2(0, -160), new Vector2(420, 72), UIBuild.NeutralFill, "UI_PopUp_GuildRequest_ChangeJob_SubMaster", popup.OnSubCaptainButtonClicked);
+        var limit = UIBuild.Rect("SubCaptainLimit", body, TopCentre, new Vector2(0, -220), new Vector2(520, 36));
+        popup.Text_SubCaptainDescription = UIBuild.Text("Text_SubCaptainDescription", limit.Transform, 0, 0, 0, 0, 20f, Dimmed);
+        popup.Button_Dismiss = Button("Button_Dismiss", body, TopCentre, new Vector2(0, -284), new Vector2(420, 72), UIBuild.NoFill, "UI_PopUp_GuildRequest_ChangeJob_Dismiss", popup.OnDismissSubCaptainButtonClicked);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
+        return root;
+    }
+
+    /// <summary>A yes/no question whose text the popup fills in (<paramref name="text"/> hands it its label).</summary>
+    private static Func<GameObject> Confirm<T>(Action<T, UIText> text) where T : UI_PopUp_Request, new() => () =>
+    {
+        var name = typeof(T).Name;
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, 440), PopUpTemplates.TitleConfirmKey);
+        var label = UIBuild.Text("Text_Comment", body, 36, 180, 36, 96, 28f);
+        label.Wrap = true;
+        GameUtils.I2Format(label, name);
+        text(popup, label);
+        YesNo(body, popup);
+        return root;
+    };
+
+    private static void YesNo(Transform body, UI_PopUp_Request popup)
+    {
+        UIBuild.KeyButton("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-130, 70), new Vector2(220, 84), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
+        UIBuild.KeyButton("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(130, 70), new Vector2(220, 84), UIBuild.YesFill, PopUpTemplates.YesKey, popup.OnConfirmButtonClicked);
+    }
+
+    private static GameObject SelectSubMaster()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_GuildRequest_DelegateJob_SelectSubMaster>(UI_PopUp_GuildRequest_DelegateJob_SelectSubMaster.PopupName, new Vector2(690, 900), PopUpTemplates.TitleConfirmKey);
+        GameUtils.I2Format(UIBuild.Text("Text_Description", body, 30, 0, 30, 20, 24f), UI_PopUp_GuildRequest_DelegateJob_SelectSubMaster.PopupName);
+        var list = List("Scroll_SubMasters", body, 16, 180, 16, 120, () => SelectRow(), root.Transform, out var template);
+        popup.scroller = list;
+        popup.Item_Member = (Item_GuildMember_Select)template;
+        YesNo(body, popup);
         return root;
     }
 }

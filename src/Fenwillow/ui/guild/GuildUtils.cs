@@ -93,9 +93,10 @@ public static class GuildUtils
         Popups?.Hide(UI_GuildNotJoined.PopupName);
     }
 
-    private static void AnnounceEntry(int guildId, EntryInfo entry)
+    /// <summary>Tells the guild's chat of a coming or going, under <paramref name="name"/> (the player's own when none).</summary>
+    public static void AnnounceEntry(int guildId, EntryInfo entry, string? name = null)
     {
         var chat = Core.Instance?.photonChatManager;
-        chat?.Send_ChatMessage_GuildFrom(PhotonChatManager.GetGuildChannelName(guildId), ChatMsgType.EntryInformation, entry.ToString(), InstantDeviceID.CurrentNickName, null, null);
+        chat?.Send_ChatMessage_GuildFrom(PhotonChatManager.GetGuildChannelName(guildId), ChatMsgType.EntryInformation, entry.ToString(), name ?? InstantDeviceID.CurrentNickName, null, null);
     }
 }

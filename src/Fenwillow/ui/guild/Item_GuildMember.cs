@@ -34,14 +34,20 @@ public class Item_GuildMember : ListCellView
 
     protected bool InJoinedGuild => dataGuild != null && dataGuild.id == (Core.Instance?.userSecureDataManager.GetJoinedGuildID() ?? 0);
 
-    public void SetView(Data_GuildItem guild, Data_GuildMember member, GameDefine.GuildMemberViewType viewType)
+    /// <summary>Takes the guild and member with the member's level, name and skin.</summary>
+    protected void Keep(Data_GuildItem guild, Data_GuildMember member)
     {
         dataGuild = guild;
         guildMember = member;
         memberLevel = ClampLevel(member.level);
         memberName = member.name;
-        memberJob = member.job;
         Image_memberIcon?.Sprite = string.IsNullOrEmpty(member.skinKey) ? null : GameUtils.GetSkinIcon(member.skinKey);
+    }
+
+    public void SetView(Data_GuildItem guild, Data_GuildMember member, GameDefine.GuildMemberViewType viewType)
+    {
+        Keep(guild, member);
+        memberJob = member.job;
         if (viewType == GameDefine.GuildMemberViewType.Weekly) memberContributiveness = member.weeklyContributiveness;
         else if (viewType == GameDefine.GuildMemberViewType.Total) memberContributiveness = member.totalContributiveness;
         SetText();
@@ -87,9 +93,17 @@ public class Item_GuildMember : ListCellView
 
     public override void RefreshCellView() { }
 
-    public void OnAppointButtonClicked() => LobbyPages.Show("UI_PopUp_GuildRequest_ChangeJob");
+    public void OnAppointButtonClicked()
+    {
+        if (dataGuild is { } guild && guildMember is { } member)
+            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_GuildRequest_ChangeJob>(UI_PopUp_GuildRequest_ChangeJob.PopupName)?.SetItem(guild, member);
+    }
 
-    public void OnBanishButtonClicked() => LobbyPages.Show("UI_PopUp_GuildRequest_BanishMember");
+    public void OnBanishButtonClicked()
+    {
+        if (dataGuild is { } guild && guildMember is { } member)
+            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_GuildRequest_BanishMember>(UI_PopUp_GuildRequest_BanishMember.PopupName)?.SetItem(guild, member);
+    }
 
     public virtual void OnProfileButtonClicked()
     {

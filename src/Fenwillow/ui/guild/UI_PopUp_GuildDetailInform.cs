@@ -39,6 +39,7 @@ public sealed class UI_PopUp_GuildDetailInform : Behaviour, IListViewDataSource
     public GameObject? Button_Leave { get; set; }
     public GameObject? Button_Delete { get; set; }
     public Item_GuildMember? Item_Member { get; set; }
+    public Item_GuildMember_Select? Item_Member_Select { get; set; }
     public ListView? scroller { get; set; }
     public List<Data_GuildMember> _data { get; } = [];
     public Data_GuildItem? dataGuild { get; set; }
@@ -217,6 +218,33 @@ public sealed class UI_PopUp_GuildDetailInform : Behaviour, IListViewDataSource
 
     public void UpdateMembers() => RequestMembers();
 
+    /// <summary>The player's guild read again (after a hand-over of the master's role): the card, its buttons and the members redrawn.</summary>
+    public void Protocol_GetMyGuild_Complete(NetworkDefine.ResponseCode code, string? text)
+    {
+        if (GuildReply.Read(code, text, REQ_Guild_RequestType.GetGuildInfo) is not { } list) return;
+        switch (GuildReply.Code(list))
+        {
+            case RES_Guild_ResponseType.Success:
+                break;
+            case RES_Guild_ResponseType.NotAvailableGuild:
+                GameUtils.Log("Protocol_GetMyGuild_Complete NotAvailableGuild!");
+                UIPopUpManager.Instance?.Show(UI_PopUp_GuildNotice_GetGuildError_NotAvailableGuild.PopupName);
+                return;
+            default:
+                GameUtils.Log("Protocol_GetMyGuild_Complete Error!");
+                return;
+        }
+        if (list.Count < 2) return;
+        if (GuildReply.Payload<Data_Guild_Info>(list, 1) is { } info)
+        {
+            SetView_FromGuild(GuildDataConvertor.ToLocalData(info));
+            UpdateMembers();
+            return;
+        }
+        UIPopUpManager.Instance?.Hide(UI_GuildJoined.PopupName);
+        UIPopUpManager.Instance?.Show(UI_GuildNotJoined.PopupName);
+    }
+
     public void NeedUpdate() => checkDateTime_Weekly = checkDateTime_Total = checkDateTime_Requestor = DateTime.MinValue;
 
     public void RemoveRequestor(int userID)
@@ -237,6 +265,8 @@ public sealed class UI_PopUp_GuildDetailInform : Behaviour, IListViewDataSource
         try
         {
             var members = GuildDataConvertor.ToLocalData(GuildReply.Payload<List<Data_GuildMemeber_Info>>(list, 1) ?? []);
+            // The player's own guild's members are kept: the change-job menu counts its sub-masters from them.
+            if (dataGuild?.CheckCurrentGuild() == true) Core.Instance?.userSecureDataManager.SetMyGuildMemberInfos(members);
             switch (viewType)
             {
                 case GameDefine.GuildMemberViewType.Total:
@@ -308,6 +338,12 @@ public sealed class UI_PopUp_GuildDetailInform : Behaviour, IListViewDataSource
 
     public ListCellView GetCellView(ListView list, int dataIndex, int cellIndex)
     {
+        if (viewType == GameDefine.GuildMemberViewType.Requestor)
+        {
+            var applicant = (Item_GuildMember_Select)list.GetCellView(Item_Member_Select!);
+            applicant.SetView_Requestor(dataGuild!, _data[dataIndex]);
+            return applicant;
+        }
         var row = (Item_GuildMember)list.GetCellView(Item_Member!);
         row.SetView(dataGuild!, _data[dataIndex], viewType);
         return row;

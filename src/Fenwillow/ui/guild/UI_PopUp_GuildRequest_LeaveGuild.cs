@@ -17,7 +17,10 @@ public sealed class UI_PopUp_GuildRequest_LeaveGuild : UI_PopUp_Request
         if (guild is { } g && g.CheckCurrentGuild()) Protocol_GuildData.Request_Leave(Protocol_LeaveGuild_Complete, g, Data_GuildMember.NewMember());
     }
 
-    public void Protocol_LeaveGuild_Complete(NetworkDefine.ResponseCode code, string? text)
+    public void Protocol_LeaveGuild_Complete(NetworkDefine.ResponseCode code, string? text) => Left(code, text);
+
+    /// <summary>The server let the player go: close the detail popup and leave.</summary>
+    public static void Left(NetworkDefine.ResponseCode code, string? text)
     {
         if (GuildReply.Read(code, text) is not { Count: > 0 } list) return;
         if (GuildReply.Code(list) != RES_Guild_ResponseType.Success)
