@@ -165,7 +165,7 @@ public sealed class ChatHub(ChatLimits limits, TimeProvider time, Func<int, int,
         }
     }
 
-    internal enum ChannelKind { Unknown, System, Notice, Guild, World }
+    public enum ChannelKind { Unknown, System, Notice, Guild, World }
 
     internal static ChannelKind KindOf(string channel, int maxLength, out int guildID)
     {
