@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Fenwillow.Server.Testing;
 
 namespace Fenwillow.Server.Tests;
 
@@ -128,6 +129,7 @@ public abstract class ChatServiceTests(ServerFixture fixture) : IDisposable
         Assert.Equal([(channel, false)], c.Subscribed);
 
         foreach (var text in new[] { "one", "two", "three" }) a.Client.PublishMessage(channel, Message(master, text));
+        Pump(all, () => b.Heard.Count == 3);
         b.Client.PublishMessage(channel, Message(member, "back"));
         c.Client.PublishMessage(channel, Message(c.Client.UserID, "let me in"));
         Pump(all, () => a.Heard.Count == 4 && b.Heard.Count == 4);
@@ -174,6 +176,29 @@ public abstract class ChatServiceTests(ServerFixture fixture) : IDisposable
         Assert.Contains(b.Log, l => l.Contains("ForgedSender", StringComparison.Ordinal));
         Assert.Contains(b.Log, l => l.Contains("TooLong", StringComparison.Ordinal));
         Assert.Contains(b.Log, l => l.Contains("ServerOnly", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_guild_history_on_the_game_server_is_its_members_alone()
+    {
+        var (masterDevice, _, _, guild) = GuildOfTwo();
+        var channel = "[\"" + PhotonChatManager.GetGuildChannelName(guild) + "\"";
+        _client.Identity = masterDevice;
+        Assert.Equal(NetworkDefine.ResponseCode.Success, _client.Call(cb => Protocol_Chat.Request(cb, REQ_Chat_RequestType.PutChat, channel + ",{\"Message\":\"ours\"}]")).Code);
+
+        using var http = new HttpClient();
+        var wire = new WireClient(http);
+        var outsider = new WireClient.Device();
+        await wire.LoginAsync(fixture.Server.ProtocolUrl, outsider);
+        foreach (var json in new[] { channel + ",50]", channel + ",{\"Message\":\"theirs\"}]" })
+        {
+            var type = json.EndsWith("50]", StringComparison.Ordinal) ? REQ_Chat_RequestType.GetChat : REQ_Chat_RequestType.PutChat;
+            var reply = await wire.CallAsync(fixture.Server.ProtocolUrl, outsider, NetworkDefine.Protocol.Ostrel_Chat, new REQ_Chat { requestType = type, json = json });
+            Assert.NotEqual(NetworkDefine.ResponseCode.Success, reply.Code);
+        }
+
+        var read = _client.Reply<RES_Chat>(cb => Protocol_Chat.Request(cb, REQ_Chat_RequestType.GetChat, channel + ",50]"));
+        Assert.Equal(["ours"], ProtocolJson.FromJson<List<string>>(read.json)!.Select(t => ProtocolJson.FromJson<Data_Chat>(t)!.Message));
     }
 
     [Theory]
