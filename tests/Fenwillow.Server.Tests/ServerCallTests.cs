@@ -139,7 +139,8 @@ public abstract class ServerCallTests(ServerFixture fixture) : IDisposable
             [new() { userDataControlType = NetworkDefine.UserDataControlType.Update, userDataCategory = "UserGold", userID = victim, userData = "0" }],
             NetworkDefine.LoadingType.None));
         Assert.Equal(NetworkDefine.ResponseCode.SessionFail, write.Code);
-        Assert.Equal(NetworkDefine.ResponseCode.SessionFail, c.Call(cb => Protocol_DownloadUserData.Request(cb, victim)).Code);
+        // This class's server takes developer calls, whose download tool may read another save;
+        // a server players reach refuses that read (DownloadUserDataTests).
     }
 
     [Fact]

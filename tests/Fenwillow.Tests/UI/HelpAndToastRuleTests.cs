@@ -64,6 +64,8 @@ public sealed class HelpAndToastRuleTests : IDisposable
             var tables = new GameObject("ZFManager").AddComponent<ZFManager>();
             var tiers = tables.zf_battlePvPTierList.Items;
             // The sample tiers 1..5 of the battle royal; the best one has no effect of its own.
+            // The sample rows name no effect ("0"); give the last tier one.
+            tiers["BattlePvPTier_5"].Prefab = "Fx_Tier_Bronze";
             Resources.RegisterTemplate("InGamePools/" + tiers["BattlePvPTier_5"].Prefab, () => { var go = new GameObject("Fx_Tier"); go.AddComponent<Effect>(); return go; });
             tiers["BattlePvPTier_1"].Prefab = "Fx_None";
             var pools = new GameObject("InGamePools").AddComponent<InGamePools>();

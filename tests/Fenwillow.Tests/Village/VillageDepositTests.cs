@@ -145,6 +145,19 @@ public sealed class VillageDepositTests : IDisposable
     }
 
     [Fact]
+    public void Storing_and_paying_keep_the_currency_equal_to_what_the_storages_hold()
+    {
+        var buildings = new List<ZF_Village_Status> { _v.Building("Village_Repository_Wood_1"), _v.Building("Village_Repository_Small"), _v.Building("Village_Repository_Wood_1") };
+        Assert.Equal(0f, _v.Core.PushIntheBuilding(Wood, 151, false, false, buildings));
+        Assert.Equal(50f, _v.Core.PushIntheBuilding(Wood, 101, false, false, buildings));   // 51 of room left
+        Assert.Equal(_v.Store.GetCurrency(Wood), VillageStorage.Total(buildings, Wood), 3);
+
+        Assert.True(_v.Core.VillageItemPurchase(new ZF_Village { ConditionMaterial = [Wood], ConditionQuantity = [120] }, repositories: buildings));
+        Assert.Equal(82, _v.Store.GetCurrency(Wood), 3);
+        Assert.Equal(_v.Store.GetCurrency(Wood), VillageStorage.Total(buildings, Wood), 3);
+    }
+
+    [Fact]
     public void A_creature_queue_merges_only_adjacent_runs_and_takes_room_by_population()
     {
         _v.Rows["Village_Creature_Wolf_1"] = new ZF_Village { VillageType = 7, UiIndex = 3, Population = 2 };

@@ -24,6 +24,30 @@ public class SupporterSkillController : SkillController
     public override Data_Skill? GetPatternSkill(int patternIndex, int skillIndex) =>
         patternIndex >= 1 && patternIndex <= Patterns.Count && skillIndex >= 0 && skillIndex < Patterns[patternIndex - 1].SkillDatas.Count
             ? Patterns[patternIndex - 1].SkillDatas[skillIndex] : null;
+
+    /// <summary>
+    /// Ready when the seconds since its stamp exceed its cool time at the level the hero stores for
+    /// the same skill index (1 when none), with no cool-time reduction, outside a safe zone.
+    /// </summary>
+    public override bool CanFire(Data_Skill skillData)
+    {
+        ArgumentNullException.ThrowIfNull(skillData);
+        if (!SkillCoolTimer.TryGetValue(skillData.index, out var stamp)) return false;
+        var level = UserSecureDataManager.Instance?.GetHeroSkillLevel(skillData.index) ?? 1;
+        return (Now - stamp).TotalSeconds > skillData.coolTime + skillData.coolTimeLVUp * level && !InGame.isPacific;
+    }
+
+    /// <summary>
+    /// A supporter's skill: tried here outside the room modes; in a room only the supporter's own
+    /// client sends it, and every client uses it when the message arrives.
+    /// </summary>
+    public new void UseSkill(Data_Skill skill)
+    {
+        ArgumentNullException.ThrowIfNull(skill);
+        if (aiActor is not { } owner) return;
+        if (InGame.Instance is not { CheckNeedPhoton: true }) TrySkill(skill);
+        else if (owner.Room.IsMine(owner)) owner.SendUseSkillRpc(owner.target, skill, skill.index);
+    }
 }
 
 /// <summary>

@@ -6,7 +6,8 @@ namespace Fenwillow.Tests.Battle.Stage;
 /// <summary>
 /// A supporter's normal attack in a running battle: its attack timer's step fires the normal
 /// attack's pattern through the supporter's shot controller alone (not a second time through the
-/// skill controller), from the pool and back to it; its skills still go through the skill controller.
+/// skill controller), from the pool and back to it; its skills still go through the skill controller,
+/// ready by the hero's stored level of their index and used only when ready.
 /// </summary>
 public sealed class SupporterShotTests : IDisposable
 {
@@ -178,5 +179,50 @@ public sealed class SupporterShotTests : IDisposable
         Assert.InRange(_s.supporterSkillController.GetSkillCoolTime(pattern).Elapsed, 0f, 0.1f);
         Assert.True(Throws(60) > 0);
         Assert.Empty(normal);
+    }
+
+    [Theory]
+    [InlineData(0, 7.4, false, false)]  // no stored level: level 1, 8 − 0.5 = 7.5 s
+    [InlineData(0, 7.6, false, true)]
+    [InlineData(5, 5.4, false, false)]  // the hero's level 5 of the same index: 8 − 2.5 = 5.5 s
+    [InlineData(5, 5.6, false, true)]
+    [InlineData(5, 5.6, true, false)]   // never in a safe zone
+    public void A_supporter_skill_is_ready_after_its_cool_time_at_the_hero_s_stored_level_of_its_index(int storedLevel, double elapsed, bool pacific, bool ready)
+    {
+        var c = _s.supporterSkillController;
+        var clock = new ManualClock();
+        c.Clock = clock;
+        var skill = new Data_Skill { index = 2001, coolTime = 8f, coolTimeLVUp = -0.5f };
+        if (storedLevel > 0) _data.Store.SetHeroSkillLevel(skill.index, storedLevel);
+        Assert.False(c.CanFire(skill)); // no entry in its table
+        c.SkillCoolTimer[skill.index] = clock.UtcNow;
+        clock.Advance(elapsed);
+        var before = InGame.isPacific;
+        InGame.isPacific = pacific;
+        try
+        {
+            Assert.Equal(ready, c.CanFire(skill));
+        }
+        finally
+        {
+            InGame.isPacific = before;
+        }
+    }
+
+    [Fact]
+    public void Outside_the_room_modes_a_supporter_skill_is_used_only_when_ready()
+    {
+        var c = _s.supporterSkillController;
+        var clock = new ManualClock();
+        c.Clock = clock;
+        var pattern = Assert.Single(_s.SkillPatterns);
+        c.SkillCoolTimer[pattern.index] = clock.UtcNow;
+        clock.Advance(1);
+        var stamp = c.SkillCoolTimer[pattern.index];
+        c.UseSkill(pattern);
+        Assert.Equal(stamp, c.SkillCoolTimer[pattern.index]);
+        c.SkillCoolTimer[pattern.index] = DateTime.MinValue;
+        c.UseSkill(pattern);
+        Assert.Equal(clock.UtcNow, c.SkillCoolTimer[pattern.index]);
     }
 }

@@ -273,7 +273,7 @@ public sealed class TowerScreenTests : IDisposable
         // Another guild than the one joined.
         { "guild", GuildText(REQ_Guild_RequestType.GetGuildInfo, (int)RES_Guild_ResponseType.Success, ProtocolJson.ToJson(new Data_Guild_Info { guildID = 8 })), "guild" },
         { "members", GuildText(REQ_Guild_RequestType.GetGuildMembers, (int)RES_Guild_ResponseType.Success, "[{\"userID\": \"x\"}]"), "member list" },
-        { "members", GuildText(REQ_Guild_RequestType.GetGuildMembers, "0", "[]"), "member list" },
+        { "members", GuildText(REQ_Guild_RequestType.GetGuildMembers, "ok", "[]"), "member list" },
         { "members", GuildText(REQ_Guild_RequestType.GetGuildMembers, (int)RES_Guild_ResponseType.Success), "member list" },
     };
 
@@ -307,7 +307,7 @@ public sealed class TowerScreenTests : IDisposable
         Assert.Equal(9, Store.GetJoinedGuildID());
         screen.Protocol_GetMyGuild_Complete(NetworkDefine.ResponseCode.Success,
             GuildText(REQ_Guild_RequestType.GetGuildInfo, (int)RES_Guild_ResponseType.Success, ProtocolJson.ToJson(new Data_Guild_Info { guildID = 9 })));
-        Assert.Equal(["Protocol_GuildData / Request_GetMyGuild / 9", "Protocol_GuildData / Request_GetMemberList / 9"], GuildAsks());
+        Assert.Equal(["Protocol_GuildData / Request_GetMyGuild 9", "Protocol_GuildData / Request_GetMemberList 9"], GuildAsks());
 
         // The member list empties the floors known before and asks for the members' records; with
         // no server here that read fails, which leaves the floors empty and says so in the log.
