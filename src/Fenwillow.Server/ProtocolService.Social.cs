@@ -40,8 +40,10 @@ internal sealed partial class ProtocolService
             ?? throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "json is not an array");
         if (args.Count < 2 || args[0].ValueKind != System.Text.Json.JsonValueKind.String || args[0].GetString() is not { Length: > 0 and <= 64 } channel)
             throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "no channel");
-        // A guild's history is its members' alone, as its live channel is.
-        if (ChatHub.KindOf(channel, 64, out var guildID) == ChatHub.ChannelKind.Guild && !IsMember(account.UserID, guildID))
+        // A guild's history is read by its members alone. Writing stays open: a leaving member's
+        // last announcement is stored after the leave, and every record names its real sender.
+        if (request.requestType == REQ_Chat_RequestType.GetChat
+            && ChatHub.KindOf(channel, 64, out var guildID) == ChatHub.ChannelKind.Guild && !IsMember(account.UserID, guildID))
             throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "not a member of that guild");
         if (request.requestType == REQ_Chat_RequestType.PutChat)
         {

@@ -190,12 +190,8 @@ public abstract class ChatServiceTests(ServerFixture fixture) : IDisposable
         var wire = new WireClient(http);
         var outsider = new WireClient.Device();
         await wire.LoginAsync(fixture.Server.ProtocolUrl, outsider);
-        foreach (var json in new[] { channel + ",50]", channel + ",{\"Message\":\"theirs\"}]" })
-        {
-            var type = json.EndsWith("50]", StringComparison.Ordinal) ? REQ_Chat_RequestType.GetChat : REQ_Chat_RequestType.PutChat;
-            var reply = await wire.CallAsync(fixture.Server.ProtocolUrl, outsider, NetworkDefine.Protocol.Ostrel_Chat, new REQ_Chat { requestType = type, json = json });
-            Assert.NotEqual(NetworkDefine.ResponseCode.Success, reply.Code);
-        }
+        var refused = await wire.CallAsync(fixture.Server.ProtocolUrl, outsider, NetworkDefine.Protocol.Ostrel_Chat, new REQ_Chat { requestType = REQ_Chat_RequestType.GetChat, json = channel + ",50]" });
+        Assert.NotEqual(NetworkDefine.ResponseCode.Success, refused.Code);
 
         var read = _client.Reply<RES_Chat>(cb => Protocol_Chat.Request(cb, REQ_Chat_RequestType.GetChat, channel + ",50]"));
         Assert.Equal(["ours"], ProtocolJson.FromJson<List<string>>(read.json)!.Select(t => ProtocolJson.FromJson<Data_Chat>(t)!.Message));
