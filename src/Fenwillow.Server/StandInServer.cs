@@ -80,6 +80,9 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
     /// <summary>Where the server listens, for example "http://127.0.0.1:50123".</summary>
     public string BaseAddress { get; }
 
+    /// <summary>The chat service's WebSocket page, for example "ws://127.0.0.1:50123/chat".</summary>
+    public string ChatUrl => "ws" + BaseAddress["http".Length..] + ChatEndpoint.Path;
+
     /// <summary>The protocol page the game posts to.</summary>
     public string ProtocolUrl { get; }
 
@@ -166,6 +169,9 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
                 ReceiptVerifier = options.ReceiptVerifier ?? receipts,
             };
             app.MapPost(settings.ProtocolPath, (HttpContext context) => Serve(context, service));
+            var chat = new ChatHub(limits.Chat, options.Time, service.IsGuildMember);
+            app.UseWebSockets();
+            app.Map(ChatEndpoint.Path, (HttpContext context) => ChatEndpoint.Serve(context, chat, service));
             app.MapGet(HealthPath, () => store.Answers() ? Results.Text("ok") : Results.Text("the game database does not answer", statusCode: StatusCodes.Status503ServiceUnavailable));
             if (options.ProviderStandIn)
             {
