@@ -27,7 +27,12 @@ internal static class ChatEndpoint
         }
         using var socket = await context.WebSockets.AcceptWebSocketAsync();
         var maxFrame = hub.Limits.MaxMessageLength * 6 + 1024;
-        var hello = await ReadFrame(socket, 4096, context.RequestAborted);
+        string? hello;
+        using (var waiting = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, hub.Stopping))
+        {
+            try { hello = await ReadFrame(socket, 4096, waiting.Token); }
+            catch (Exception ex) when (ex is WebSocketException or OperationCanceledException) { return; }
+        }
         var userID = 0;
         try
         {
@@ -49,8 +54,15 @@ internal static class ChatEndpoint
         var member = hub.Join(userID);
         member.Outbox.Writer.TryWrite(new ChatEvent("connected", "", userID, "", false));
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
+        // A stopping server ends the outbox (the send loop then sends the closing frame) and gives
+        // the client a bounded moment to answer before the read is cut.
+        using var stopping = hub.Stopping.Register(() =>
+        {
+            member.Outbox.Writer.TryComplete();
+            stop.CancelAfter(hub.Limits.CloseGrace);
+        });
         // One writer per socket: every frame to the client goes through the member's outbox.
-        var sending = SendLoop(socket, member, stop.Token);
+        var sending = SendLoop(socket, member, hub.Stopping, stop.Token);
         try
         {
             while (await ReadFrame(socket, maxFrame, stop.Token) is { } frame)
@@ -105,7 +117,7 @@ internal static class ChatEndpoint
     private static void Refuse(ChatMember member, string channel, ChatRefusal reason) =>
         member.Outbox.Writer.TryWrite(new ChatEvent("refused", channel, 0, reason.ToString(), false));
 
-    private static async Task SendLoop(WebSocket socket, ChatMember member, CancellationToken stop)
+    private static async Task SendLoop(WebSocket socket, ChatMember member, CancellationToken serverStopping, CancellationToken stop)
     {
         await foreach (var e in member.Events.ReadAllAsync(stop))
         {
@@ -118,6 +130,8 @@ internal static class ChatEndpoint
             };
             await Send(socket, record, stop);
         }
+        if (serverStopping.IsCancellationRequested && socket.State == WebSocketState.Open)
+            await socket.CloseOutputAsync(WebSocketCloseStatus.EndpointUnavailable, "server stopping", stop);
     }
 
     private static Task Send(WebSocket socket, object record, CancellationToken stop) =>
@@ -143,9 +157,9 @@ internal static class ChatEndpoint
         try
         {
             if (socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
-                await socket.CloseOutputAsync(status, why, CancellationToken.None);
+                await socket.CloseOutputAsync(status, why, CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(2));
         }
-        catch (WebSocketException)
+        catch (Exception ex) when (ex is WebSocketException or TimeoutException)
         {
         }
     }

@@ -17,6 +17,8 @@ public sealed record ChatLimits
     public int MaxChannelNameLength { get; init; } = 64;
     /// <summary>Events waiting for a slow reader before the oldest are dropped.</summary>
     public int OutboxBound { get; init; } = 512;
+    /// <summary>How long a stopping service waits for a client to answer its closing frame before dropping the connection.</summary>
+    public TimeSpan CloseGrace { get; init; } = TimeSpan.FromSeconds(2);
 }
 
 /// <summary>Why the chat service refused a subscribe or a publish.</summary>
@@ -69,10 +71,17 @@ public sealed class ChatHub(ChatLimits limits, TimeProvider time, Func<int, int,
     private const string WorldPrefix = "WorldChat_";
 
     private readonly object _gate = new();
+    private readonly CancellationTokenSource _stopping = new();
     private readonly Dictionary<string, HashSet<ChatMember>> _listeners = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Queue<ChatEvent>> _history = new(StringComparer.Ordinal);
 
     public ChatLimits Limits => limits;
+
+    /// <summary>Cancelled when the server stops: every connection then says goodbye and ends.</summary>
+    public CancellationToken Stopping => _stopping.Token;
+
+    /// <summary>Ends every connection, now and to come; a server stop waits for its connections, so they must not stay open.</summary>
+    public void Close() => _stopping.Cancel();
 
     public ChatMember Join(int userID) => new(userID, limits.OutboxBound);
 

@@ -170,6 +170,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             };
             app.MapPost(settings.ProtocolPath, (HttpContext context) => Serve(context, service));
             var chat = new ChatHub(limits.Chat, options.Time, service.IsGuildMember);
+            app.Lifetime.ApplicationStopping.Register(chat.Close);
             app.UseWebSockets();
             app.Map(ChatEndpoint.Path, (HttpContext context) => ChatEndpoint.Serve(context, chat, service));
             app.MapGet(HealthPath, () => store.Answers() ? Results.Text("ok") : Results.Text("the game database does not answer", statusCode: StatusCodes.Status503ServiceUnavailable));
@@ -361,12 +362,14 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
 
     public async ValueTask DisposeAsync()
     {
-        await _app.StopAsync();
-        await _app.DisposeAsync();
+        // Never back on the caller's context: a game loop's context runs posted work only between
+        // frames, and a caller blocked in Dispose runs no frames.
+        await _app.StopAsync().ConfigureAwait(false);
+        await _app.DisposeAsync().ConfigureAwait(false);
         _store.Dispose();
     }
 
-    public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+    public void Dispose() => Task.Run(() => DisposeAsync().AsTask()).GetAwaiter().GetResult();
 
     /// <summary>The host's lifetime inside another program: no signal handlers, so the program's own Ctrl+C and SIGTERM still end it.</summary>
     private sealed class EmbeddedLifetime : IHostLifetime

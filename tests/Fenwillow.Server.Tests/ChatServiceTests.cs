@@ -9,7 +9,7 @@ public sealed class SqliteChatServiceTests(SqliteServerFixture fixture) : ChatSe
 public abstract class ChatServiceTests(ServerFixture fixture) : IDisposable
 {
     private readonly GameClient _client = new(fixture.Server.ProtocolUrl);
-    private readonly List<Listener> _listeners = [];
+    private readonly List<ChatListener> _listeners = [];
 
     public void Dispose()
     {
@@ -17,49 +17,8 @@ public abstract class ChatServiceTests(ServerFixture fixture) : IDisposable
         _client.Dispose();
     }
 
-    /// <summary>Hears a chat client's callbacks as the game's manager would.</summary>
-    private sealed class Listener : IChatClientListener
-    {
-        public readonly ChatClient Client;
-        public readonly List<(string Channel, string Sender, string Text, bool Replayed)> Heard = [];
-        public readonly List<string> Log = [];
-        public readonly List<(string Channel, bool Ok)> Subscribed = [];
-
-        public Listener() => Client = new ChatClient(this);
-
-        public void DebugReturn(string message) => Log.Add(message);
-        public void OnDisconnected() { }
-        public void OnConnected() { }
-        public void OnChatStateChange(ChatState state) { }
-        public void OnGetMessages(string channelName, string[] senders, object[] messages)
-        {
-            for (var i = 0; i < messages.Length; i++) Heard.Add((channelName, senders[i], (string)messages[i], Client.DeliveringHistory));
-        }
-        public void OnPrivateMessage(string sender, object message, string channelName) { }
-        public void OnSubscribed(string[] channels, bool[] results)
-        {
-            for (var i = 0; i < channels.Length; i++) Subscribed.Add((channels[i], results[i]));
-        }
-        public void OnUnsubscribed(string[] channels) { }
-        public void OnStatusUpdate(string user, int status, bool gotMessage, object? message) { }
-        public void OnUserSubscribed(string channel, string user) { }
-        public void OnUserUnsubscribed(string channel, string user) { }
-    }
-
-    private static void Pump(IEnumerable<Listener> listeners, Func<bool> done)
-    {
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (!done() && DateTime.UtcNow < until)
-        {
-            foreach (var l in listeners) l.Client.Service();
-            Thread.Sleep(5);
-        }
-        foreach (var l in listeners) l.Client.Service();
-        Assert.True(done(), "the chat service did not answer in time");
-    }
-
     /// <summary>Pumps a while for what must not come (a refused message).</summary>
-    private static void Settle(IEnumerable<Listener> listeners)
+    private static void Settle(IEnumerable<ChatListener> listeners)
     {
         var until = DateTime.UtcNow.AddMilliseconds(300);
         while (DateTime.UtcNow < until)
@@ -69,11 +28,11 @@ public abstract class ChatServiceTests(ServerFixture fixture) : IDisposable
         }
     }
 
-    private (int User, Listener Chat) Connect(Device device, string? identityJson = null)
+    private (int User, ChatListener Chat) Connect(Device device, string? identityJson = null)
     {
         _client.Identity = device;
         var identity = identityJson ?? ProtocolJson.ToJson(ProtocolRequest.FillIdentity(new ChatIdentity()));
-        var listener = new Listener();
+        var listener = new ChatListener();
         _listeners.Add(listener);
         Assert.True(listener.Client.Connect(fixture.Server.ChatUrl, identity));
         return (device.UserID, listener);
@@ -119,20 +78,20 @@ public abstract class ChatServiceTests(ServerFixture fixture) : IDisposable
         var (member, b) = Connect(memberDevice);
         var (_, c) = Connect(outsiderDevice);
         var all = new[] { a, b, c };
-        Pump(all, () => a.Client.CanChat && b.Client.CanChat && c.Client.CanChat);
+        ChatListener.Pump(all, () => a.Client.CanChat && b.Client.CanChat && c.Client.CanChat);
         Assert.Equal((master, member), (a.Client.UserID, b.Client.UserID));
 
         var channel = PhotonChatManager.GetGuildChannelName(guild);
         foreach (var l in all) l.Client.Subscribe([channel], 10);
-        Pump(all, () => a.Subscribed.Count == 1 && b.Subscribed.Count == 1 && c.Subscribed.Count == 1);
+        ChatListener.Pump(all, () => a.Subscribed.Count == 1 && b.Subscribed.Count == 1 && c.Subscribed.Count == 1);
         Assert.Equal([(channel, true)], a.Subscribed);
         Assert.Equal([(channel, false)], c.Subscribed);
 
         foreach (var text in new[] { "one", "two", "three" }) a.Client.PublishMessage(channel, Message(master, text));
-        Pump(all, () => b.Heard.Count == 3);
+        ChatListener.Pump(all, () => b.Heard.Count == 3);
         b.Client.PublishMessage(channel, Message(member, "back"));
         c.Client.PublishMessage(channel, Message(c.Client.UserID, "let me in"));
-        Pump(all, () => a.Heard.Count == 4 && b.Heard.Count == 4);
+        ChatListener.Pump(all, () => a.Heard.Count == 4 && b.Heard.Count == 4);
         Settle(all);
 
         var sender = master.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -143,9 +102,9 @@ public abstract class ChatServiceTests(ServerFixture fixture) : IDisposable
 
         // A member who joins the channel later hears the past, marked as replayed, oldest first.
         var (_, late) = Connect(memberDevice);
-        Pump([late], () => late.Client.CanChat);
+        ChatListener.Pump([late], () => late.Client.CanChat);
         late.Client.Subscribe([channel], 2);
-        Pump([late], () => late.Heard.Count == 2);
+        ChatListener.Pump([late], () => late.Heard.Count == 2);
         Assert.Equal([("three", true), ("back", true)], late.Heard.Select(h => (TextOf(h.Text), h.Replayed)));
     }
 
@@ -156,11 +115,11 @@ public abstract class ChatServiceTests(ServerFixture fixture) : IDisposable
         var (master, a) = Connect(masterDevice);
         var (member, b) = Connect(memberDevice);
         var both = new[] { a, b };
-        Pump(both, () => a.Client.CanChat && b.Client.CanChat);
+        ChatListener.Pump(both, () => a.Client.CanChat && b.Client.CanChat);
         var channel = PhotonChatManager.GetGuildChannelName(guild);
         a.Client.Subscribe([channel, PhotonChatManager.SystemChannelName], 0);
         b.Client.Subscribe([channel, PhotonChatManager.SystemChannelName], 0);
-        Pump(both, () => a.Subscribed.Count == 2 && b.Subscribed.Count == 2);
+        ChatListener.Pump(both, () => a.Subscribed.Count == 2 && b.Subscribed.Count == 2);
 
         b.Client.PublishMessage(channel, Message(master, "I am the master"));
         b.Client.PublishMessage(PhotonChatManager.SystemChannelName,
@@ -168,7 +127,7 @@ public abstract class ChatServiceTests(ServerFixture fixture) : IDisposable
         b.Client.PublishMessage(channel, Message(member, new string('x', 3000)));
         b.Client.PublishMessage("NoticeChannel_1_2260", "{\"type\":1}");
         for (var i = 0; i < 8; i++) b.Client.PublishMessage(channel, Message(member, "flood " + i));
-        Pump(both, () => b.Log.Count(l => l.Contains("TooFast", StringComparison.Ordinal)) == 3);
+        ChatListener.Pump(both, () => b.Log.Count(l => l.Contains("TooFast", StringComparison.Ordinal)) == 3);
         Settle(both);
 
         // Five messages a window get through; the forgery, the long one, the notice and the rest are refused.
@@ -202,10 +161,10 @@ public abstract class ChatServiceTests(ServerFixture fixture) : IDisposable
     [InlineData("not json")]
     public void A_connection_whose_identity_is_no_session_is_closed_before_it_chats(string identity)
     {
-        var listener = new Listener();
+        var listener = new ChatListener();
         _listeners.Add(listener);
         Assert.True(listener.Client.Connect(fixture.Server.ChatUrl, identity));
-        Pump([listener], () => listener.Client.State == ChatState.Disconnected);
+        ChatListener.Pump([listener], () => listener.Client.State == ChatState.Disconnected);
         Assert.Equal(0, listener.Client.UserID);
     }
 }

@@ -120,7 +120,8 @@ public sealed class ChatClient(IChatClientListener listener)
         {
             try
             {
-                if (socket.State == WebSocketState.Open)
+                // Open: we end it; CloseReceived: the service said goodbye (it is stopping) and waits for ours.
+                if (socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
                     await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "bye", CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(2));
             }
             catch (Exception ex) when (ex is WebSocketException or TimeoutException or OperationCanceledException)
@@ -149,7 +150,12 @@ public sealed class ChatClient(IChatClientListener listener)
         while (true)
         {
             var got = await socket.ReceiveAsync(buffer, _stop.Token);
-            if (got.MessageType == WebSocketMessageType.Close) return null;
+            if (got.MessageType == WebSocketMessageType.Close)
+            {
+                var why = socket.CloseStatusDescription;
+                Later(() => listener.DebugReturn("chat closed by the service: " + why));
+                return null;
+            }
             frame.Write(buffer, 0, got.Count);
             if (frame.Length > MaxFrameBytes) return null;
             if (got.EndOfMessage) return Encoding.UTF8.GetString(frame.GetBuffer(), 0, (int)frame.Length);

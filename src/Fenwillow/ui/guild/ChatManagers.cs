@@ -17,4 +17,7 @@ public partial class Core
 
     // The chat client delivers its callbacks only from this per-frame pump, on the main thread.
     protected override void Update() => _photonChatManager?.Service();
+
+    // A game that goes away says goodbye to the chat service instead of leaving its connection open.
+    partial void OnCoreDestroyed() => _photonChatManager?.DisConnect();
 }
