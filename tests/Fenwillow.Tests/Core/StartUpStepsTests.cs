@@ -41,7 +41,6 @@ public sealed class StartUpStepsTests : IDisposable
 
         Assert.Equal(
         [
-            "ChattingManager.Init",
             "Core.CityInit",
             "Core.UpdateGuildSkill",
         ], _game.Unbuilt.Calls);

@@ -1,11 +1,5 @@
 namespace Fenwillow;
 
-/// <summary>The chat set-up of the start (channels, filters). Not built yet: its calls answer "nothing yet".</summary>
-public sealed class ChattingManager
-{
-    public void Init() => NotBuilt.Call(nameof(ChattingManager));
-}
-
 public partial class Core
 {
     private ChattingManager? _chattingManager;
