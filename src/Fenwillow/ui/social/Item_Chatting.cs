@@ -137,13 +137,15 @@ public sealed class Item_Chatting : ListCellView
         }
         Obj_Icon?.SetActive(!IsEqualPrevious);
         Obj_Name?.SetActive(!IsEqualPrevious);
+        var extra = IsEqualPrevious ? NoHeaderHeight : HeaderHeight;
         var textHeight = 0f;
         if (mMsgText?.GameObject.RectTransform is { } box)
         {
             textHeight = TextHeight(mMsgText.Text, mMsgText.FontSize, box.SizeDelta.X);
             box.SizeDelta = new System.Numerics.Vector2(box.SizeDelta.X, textHeight);
+            // The text sits under the header, or at the top of a bubble that continues the last one.
+            box.AnchoredPosition = box.AnchoredPosition with { Y = 10 - extra };
         }
-        var extra = IsEqualPrevious ? NoHeaderHeight : HeaderHeight;
         if (mItemBg != null && mMsgText?.GameObject.RectTransform is { } text)
             mItemBg.SizeDelta = new System.Numerics.Vector2(text.SizeDelta.X, textHeight + extra);
         Height = CellHeight(textHeight, IsEqualPrevious);
