@@ -210,6 +210,7 @@ public static class SocialTemplates
         if (!own) bubble.AddComponent<Button>().OnClick.AddPersistentListener(cell.OnProfileButtonClicked);
         var header = UIBuild.Rect("Obj_Name", bubble.Transform, topLeft, new Vector2(10, -4), new Vector2(width - 86, 30));
         header.RectTransform!.Pivot = topLeft;
+        cell.Obj_Name = header;
         cell.textJob = UIBuild.Text("textJob", header.Transform, 0, 0, width - 86 - 150, 0, 18f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         cell.textName = UIBuild.Text("textName", header.Transform, 150, 0, 110, 0, 20f, own ? new Color(170, 240, 170) : UIBuild.TextLight, TextAnchor.MiddleLeft);
         cell.textTime = UIBuild.Text("textTime", header.Transform, width - 86 - 110, 0, 0, 0, 16f, UIBuild.HintText, TextAnchor.MiddleRight);
