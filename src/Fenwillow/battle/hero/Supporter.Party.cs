@@ -274,9 +274,10 @@ public sealed partial class Supporter
     /// battles, where the supporter manager checks the creation data and finishes the set-up (or
     /// refuses it and takes the object away). False outside a room battle or when refused.
     /// </summary>
-    public bool OnPhotonInstantiate(int ownerActorNumber, object?[]? data)
+    public override bool OnPhotonInstantiate(int ownerActorNumber, object?[]? data)
     {
         if (Hub is not { CheckNeedPhoton: true } hub || hub.supporterManager is not { } manager) return false;
+        if (smoothSync is { } sync) sync.Enabled = true;
         var room = Core.Instance?.photonManager;
         // Our room host takes a leaving owner's objects away, so an owner is never inactive here.
         InGame.InGameLog(string.Format(CultureInfo.InvariantCulture, "Supporter OnPhotonInstantiate {0}/{1} - {2}/{3}",
