@@ -83,7 +83,7 @@ public partial class SkillController
         ArgumentNullException.ThrowIfNull(skillData);
         if (!SkillCoolTimer.TryGetValue(skillData.index, out var stamp)) return false;
         var total = TotalCoolTime(skillData);
-        return Elapsed(stamp) > total && !InGame.isPacific;
+        return Elapsed(stamp) > total && !InGame.IsPacificFor(aiActor);
     }
 
     public virtual bool CanUse(Data_Potion potionData)

@@ -18,9 +18,8 @@ public sealed class ModeLoseResultTests : IDisposable
         _rig = new UITestRig(centralObject: false);   // the results read their stand-in stores here
         _keys.Data.OpenStoresInCurrentHost(); // the rig's host replaced the fixture's
         GameResultManager.AllowWithoutCore = true;
-        _hubObject = new GameObject(InGame.ObjectName);
-        _hub = _hubObject.AddComponent<InGame>();
-        _hub.stageManager = _hubObject.AddComponent<StageManager>();
+        _hub = BattleScene.BuildHub();
+        _hubObject = _hub.GameObject;
     }
 
     public void Dispose()

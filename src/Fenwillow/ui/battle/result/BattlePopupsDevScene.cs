@@ -39,8 +39,7 @@ public static class BattlePopupsDevScene
         scaler.MatchWidthOrHeight = 0.5f;
         UIBuild.Fill(UIBuild.Inset("Grass", field.Transform, 0, 0, 0, 0), new Color(58, 92, 60));
         UIBuild.Fill(UIBuild.Inset("Path", field.Transform, 260, 0, 260, 0), new Color(120, 104, 76));
-        var hub = new GameObject(InGame.ObjectName);
-        hub.AddComponent<InGame>();
+        BattleScene.BuildHub();
 
         // The lobby hub, off while the battle shows; the central object holds the store, the tables and the popups.
         var lobby = new GameObject(MainMenu.ObjectName);
