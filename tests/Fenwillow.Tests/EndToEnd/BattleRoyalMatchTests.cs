@@ -105,6 +105,15 @@ public sealed class BattleRoyalMatchTests : IDisposable
         Settle();
         Tap(Popups.Get<UI_PopUp_TierEffect>(UI_PopUp_TierEffect.PopupName)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
         Assert.False(Popups.CheckIsView(UI_PopUp_TierEffect.PopupName));
+
+        // The standings of the match: all eight heroes, the player's row pinned with the rank the result named.
+        Tap(result.GameObject.Transform.FindDeep("Btn_Ranking")!.GameObject);
+        var standings = Popups.Get<UI_PopUp_BattleRoyal_RankingList>(UI_PopUp_BattleRoyal_RankingList.PopupName)!;
+        Assert.Equal(8, standings.rankingList.Count);
+        Assert.Equal(result.ranking.ToString(CultureInfo.InvariantCulture), standings.myRankingItem!.Text_UserRanking!.Text);
+        Assert.Contains(standings.myRankingItem.Text_UserName!.Text, _game.Renderer.TextsLastFrame);
+        Tap(standings.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        Assert.False(Popups.CheckIsView(UI_PopUp_BattleRoyal_RankingList.PopupName));
         Tap(result.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
 
         // Back in the lobby on the battle-royal screen, out of the room.

@@ -178,4 +178,63 @@ public sealed class BattleRoyalResultTests : IDisposable
         Assert.Equal(0, _keys.Store.GetCurrentPvPSeasonData(Royal).totalBattleCount);
         Assert.False(lose.Obj_SpectateButton!.ActiveSelf);
     }
+
+    private UI_PopUp_BattleRoyal_RankingList Standings()
+    {
+        Fenwillow.Core.Instance!.OnBattleRoyalRankingButtonClicked();
+        var list = _rig.Popups.Get<UI_PopUp_BattleRoyal_RankingList>(UI_PopUp_BattleRoyal_RankingList.PopupName)!;
+        _rig.Host.RunFrames(2);
+        return list;
+    }
+
+    private static List<UI_PopUp_BattleRoyal_RankingItem> Rows(UI_PopUp_BattleRoyal_RankingList list) =>
+        [.. list.ScrollView_Ranking!.Content!.Children.Select(c => c.GameObject.GetComponent<UI_PopUp_BattleRoyal_RankingItem>()).OfType<UI_PopUp_BattleRoyal_RankingItem>()
+            .Where(r => r.GameObject.ActiveSelf).OrderBy(r => r.Index)];
+
+    [Fact]
+    public void The_standings_list_every_player_by_survival_pin_the_players_row_and_mark_the_first_three()
+    {
+        Match(GameDefine.BattleRoyalType.Fire, (7, 1000f, 300), (Me, 1000f, 500), (8, 1000f, long.MaxValue), (9, 1000f, 0));
+        var list = Standings();
+        Assert.Equal([8, Me, 7, 9], list.rankingList.Select(r => r.userID));
+        Assert.Equal(UI_PopUp_BattleRoyal_RankingList.RowHeight, list.GetCellViewSize(list.ScrollView_Ranking!, 0));
+        Assert.True(list.myRankingItem!.GameObject.ActiveSelf);
+        Assert.Equal("2", list.myRankingItem.Text_UserRanking!.Text);
+        var rows = Rows(list);
+        Assert.Equal(4, rows.Count);
+        Assert.Equal([false, true, false, false], rows.Select(r => r.Obj_Selected!.ActiveSelf));
+        Assert.Equal([true, true, true, false], rows.Select(r => ((Component)r.Image_Ranking!).GameObject.ActiveSelf));
+        Assert.Equal("Still standing", rows[0].Text_SurvivalTime!.Text);
+        Assert.Equal(GameUtils.GetTimeString(0), rows[3].Text_SurvivalTime!.Text);
+        // The player's own row has no report icon; every other row a red one.
+        Assert.Equal([true, false, true, true], rows.Select(r => r.Image_Report!.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void Standings_without_the_players_row_show_the_list_alone()
+    {
+        Match(GameDefine.BattleRoyalType.Fire, (7, 1000f, 300), (8, 1000f, 200));
+        var list = Standings();
+        Assert.Null(list.myRankingData);
+        Assert.False(list.myRankingItem!.GameObject.ActiveSelf);
+        Assert.Equal(2, Rows(list).Count);
+    }
+
+    [Fact]
+    public void A_computer_driven_player_never_shows_a_guild_and_a_reported_player_stays_reported_after_a_rebuild()
+    {
+        Match(GameDefine.BattleRoyalType.Fire, (Me, 1000f, 500), (7, 1000f, 300));
+        _players.BattleRoyalRankings.Values.Single(r => r.userID == 7).guildName = "Willow";
+        var list = Standings();
+        var other = Rows(list)[1];
+        Assert.True(other.Text_NoneGuild!.ActiveSelf);
+        Assert.False(other.Text_GuildName!.GameObject.ActiveSelf);
+        _players.SetUserAlreadyReport(7);
+        list.SetView_BattleRoyal();
+        _rig.Host.RunFrames(2);
+        other = Rows(list)[1];
+        Assert.Equal(new Color(0x7D, 0x7D, 0x7D), other.Image_Report!.Color);
+        other.OnReportButtonClicked(); // already reported: nothing opens
+        Assert.False(_rig.Popups.CheckIsView(nameof(UI_PopUp_ReportRequest)));
+    }
 }
