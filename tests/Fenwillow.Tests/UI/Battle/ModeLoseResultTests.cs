@@ -124,6 +124,7 @@ public sealed class ModeLoseResultTests : IDisposable
     [InlineData(UI_Popup_DungeonRequest_Lose.PopupName)]
     [InlineData(UI_Popup_RaidRequest_Lose.PopupName)]
     [InlineData(UI_PopUp_BattleRoyalRequest_Lose.PopupName)]
+    [InlineData(UI_PopUp_BattleRoyalRequest_Win.PopupName)]
     [InlineData("UI_InGame")]
     [InlineData("UI_InGame_Start")]
     [InlineData("UI_InGame_Result")]
