@@ -35,6 +35,8 @@ public static class VillageTemplates
         PopUpPools.RegisterTemplate(UI_PopUp_Village_StopUpgrade.PopupName, UI_PopUp_Village_StopUpgrade.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_Inventory.PopupName, UI_PopUp_Village_Inventory.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_ItemInfo.PopupName, UI_PopUp_Village_ItemInfo.Build);
+        PopUpPools.RegisterTemplate(UI_PopUp_Village_NeedMaterial.PopupName, UI_PopUp_Village_NeedMaterial.Build);
+        PopUpPools.RegisterTemplate(UI_PopUp_Village_NeedManPower.PopupName, UI_PopUp_Village_NeedManPower.Build);
     }
 
     public static GameObject BuildOutGame()

@@ -28,11 +28,13 @@ public sealed class UI_PopUp_Village_Inventory : Behaviour
     }
 
     /// <summary>The materials listed for the town hall's level (none without a town hall or a row).</summary>
-    public static List<string> UsedMaterials(string? townHallKey)
-    {
-        if (townHallKey is null || ZFManager.FindRow(z => z.zf_VillageList.Items, townHallKey) is not { } hall) return [];
-        return ZFManager.FindRow(z => z.zf_Village_BaseList.Items, UseMaterialsRow + hall.VillageLevel)?.Var_5 ?? [];
-    }
+    public static List<string> UsedMaterials(string? townHallKey) => UseMaterials(townHallKey)?.Var_5 ?? [];
+
+    /// <summary>The row of the materials (and their diamond rates) at the town hall's level.</summary>
+    public static ZF_Village_Base? UseMaterials(string? townHallKey) =>
+        townHallKey is not null && ZFManager.FindRow(z => z.zf_VillageList.Items, townHallKey) is { } hall
+            ? ZFManager.FindRow(z => z.zf_Village_BaseList.Items, UseMaterialsRow + hall.VillageLevel)
+            : null;
 
     public void Click_Close() => UIPopUpManager.Instance?.Hide(PopupName);
 
