@@ -37,6 +37,8 @@ public static class VillageTemplates
         PopUpPools.RegisterTemplate(UI_PopUp_Village_ItemInfo.PopupName, UI_PopUp_Village_ItemInfo.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_NeedMaterial.PopupName, UI_PopUp_Village_NeedMaterial.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_NeedManPower.PopupName, UI_PopUp_Village_NeedManPower.Build);
+        PopUpPools.RegisterTemplate(UI_PopUp_Village_Upgrade.PopupName, UI_PopUp_Village_Upgrade.Build);
+        PopUpPools.RegisterTemplate(UI_PopUp_Village_Information.PopupName, UI_PopUp_Village_Information.Build);
     }
 
     public static GameObject BuildOutGame()
@@ -85,6 +87,7 @@ public static class VillageTemplates
         buy.SetActive(false);
         overlay.BuyButtons = buy;
         overlay.VillageShop = UI_Village_Shop.Build(canvas);
+        overlay.VillageInfo = UI_Village_Info.Build(canvas);
         return root;
     }
 }

@@ -50,16 +50,11 @@ public sealed class UI_PopUp_Village_Destroy : Behaviour
         return this;
     }
 
-    /// <summary>The removal time's key and argument: seconds to 59, minutes to 3599, hours to a day less a second, then days.</summary>
+    /// <summary>The removal time's key and argument, in the largest whole unit.</summary>
     public static (string Key, int Argument) TimerText(int t)
     {
-        return t switch
-        {
-            <= 59 => (TimerKey + 0, t),
-            <= 3599 => (TimerKey + 1, t / 60),
-            <= 86399 => (TimerKey + 2, t / 3600),
-            _ => (TimerKey + 3, t / 86400),
-        };
+        var (unit, count) = VillageDurationUnit.Of(t);
+        return (TimerKey + unit, count);
     }
 
     public UI_PopUp_Village_Destroy SetYesCallback(params Action[] actions)
