@@ -157,8 +157,10 @@ public sealed class UI_Village_Info_Item : Behaviour
             if (textCost != null) textCost.Text = price.ToString(CultureInfo.InvariantCulture);
             return price;
         }
+        // While the panel is being built the next frame's refresh does the rebuilding.
+        if (!rebuild) return 0;
         _refreshing = false;
-        if (rebuild && villageStatus is { } status) OutGameVillage.Instance?.ShowInfoList(status);
+        if (villageStatus is { } status) OutGameVillage.Instance?.ShowInfoList(status);
         return 0;
     }
 
