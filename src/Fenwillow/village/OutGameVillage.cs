@@ -47,6 +47,9 @@ public sealed class OutGameVillage : Behaviour
     public GameObject? MoveConfirmButton { get; set; }
     public GameObject? MovemodeDescription { get; set; }
     public GameObject? VillageManagerButton { get; set; }
+
+    /// <summary>The selected building's action panel.</summary>
+    public UI_Village_Info? VillageInfo { get; set; }
     public GameObject? CurrencyGroup { get; set; }
     public UI_Village_Shop? VillageShop { get; set; }
     public GameObject? ShopButton { get; set; }
@@ -85,6 +88,7 @@ public sealed class OutGameVillage : Behaviour
     public void AllClear()
     {
         if (_textInfo != null) _textInfo.Text = "";
+        VillageInfo?.Clear();
         if (VillageShop is { ShownTab: not GameDefine.VillageBuildingType.None } shop) shop.Clear();
     }
 
@@ -118,6 +122,7 @@ public sealed class OutGameVillage : Behaviour
     {
         if (sceneState == GameDefine.VillageSceneState.MoveMode) return;
         ChangeSceneState(GameDefine.VillageSceneState.Info, true);
+        VillageInfo?.Show(info);
         if (_textInfo == null) return;
         var row = ZFManager.Instance?.zf_VillageList.Items.GetValueOrDefault(info.KEY ?? "");
         var name = row?.Name is { } key ? LocalizationService.GetTranslation(key) ?? key : info.KEY ?? "";
