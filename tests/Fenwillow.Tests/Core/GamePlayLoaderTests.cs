@@ -77,8 +77,8 @@ public sealed class GamePlayLoaderTests
         Assert.Single(f.Hub.Operations, "AllLoadComplete");
         Assert.Equal(GameDefine.StageType.Normal, f.Hub.StageType);
         Assert.Equal(
-            // The parts of the load not built yet: the city and chat.
-            ["Core.CityInit", "PhotonChatManager.Connect"],
+            // The part of the load not built yet: chat.
+            ["PhotonChatManager.Connect"],
             unbuilt.Calls);
     }
 

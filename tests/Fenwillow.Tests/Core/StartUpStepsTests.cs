@@ -42,7 +42,6 @@ public sealed class StartUpStepsTests : IDisposable
         Assert.Equal(
         [
             "ChattingManager.Init",
-            "Core.CityInit",
             "Core.UpdateGuildSkill",
             "PhotonChatManager.Connect",
         ], _game.Unbuilt.Calls);

@@ -75,7 +75,7 @@ public sealed class GrowthHubTests : IDisposable
         var hub = _f.Open();
         Assert.All(UI_Popup_Growth.HighlightTests, t => Assert.False(hub.IsHighlighted(t.Entry)));
         var asked = _f.Calls.Where(c => c.StartsWith("Core.", StringComparison.Ordinal)).ToList();
-        Assert.Equal(["Core.CheckCanUpgradeCity", "Core.RuinsCanUpgrade"], asked);
+        Assert.Empty(asked); // the city's and the ruins' tests are built now
     }
 
     [Theory]
