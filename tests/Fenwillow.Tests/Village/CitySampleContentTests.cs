@@ -58,7 +58,7 @@ public sealed class CitySampleContentTests : IDisposable
     [MemberData(nameof(AllLanguages))]
     public void Every_town_and_ruins_text_is_translated(GameLanguage language)
     {
-        var missing = TextKeys().Where(k => LocalizationService.GetTranslation(k, language) is null).ToList();
+        var missing = TextKeys().Concat(CityTemplates.TextKeys).Where(k => LocalizationService.GetTranslation(k, language) is null).ToList();
         Assert.True(missing.Count == 0, language + " lacks " + string.Join(", ", missing));
     }
 }
