@@ -157,6 +157,14 @@ public partial class Core
 
     public double CityGetGold(int index) => CityGetGold(index, CityGetLevel(index));
 
+    /// <summary>What one cycle pays at a level: the yield formula, the fixed count, or nothing, by the row's kind.</summary>
+    public double CityGetCycleAmount(int index, int level) => ZF_Citys[index].GetItemType switch
+    {
+        0 => CityGetGold(index, level),
+        1 => ZF_Citys[index].GetItemCount_0,
+        _ => 0.0,
+    };
+
     /// <summary>The cost of the one step that ends at the target level.</summary>
     public double CityGetUpgradeCostTarget(int index, int targetLevel)
     {
@@ -293,12 +301,7 @@ public partial class Core
     {
         var row = ZF_Citys[index];
         CityResetProgress(index);
-        var amount = row.GetItemType switch
-        {
-            0 => CityGetGold(index),
-            1 => row.GetItemCount_0,
-            _ => 0.0,
-        };
+        var amount = CityGetCycleAmount(index, CityGetLevel(index));
         if (row.GetItem is { } currency) CityStore?.AddCurrency(currency, amount);
     }
 

@@ -229,6 +229,7 @@ public static class CityTemplates
                 p.text_name = Label("Text_Name", go.Transform, TopLeft, new Vector2(250, -22), new Vector2(180, 30), 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
                 p.text_collect = Label("Text_Collect", go.Transform, TopLeft, new Vector2(220, -62), new Vector2(240, 30), 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
                 var buy = Button("Btn_Purchase", go.Transform, Right, new Vector2(-110, 0), new Vector2(200, 76), UIBuild.YesFill, null, null, out var cost, 22f);
+                Caption(buy, cost, PurchaseKey);
                 p.btn_purchase = buy;
                 p.image_purchaseBtn = Face(buy);
                 p.text_purchaseCost = cost;
@@ -236,6 +237,7 @@ public static class CityTemplates
                 break;
             case UI_City_Item_Piece_UpgradeButton u:
                 var up = Button("Btn_Upgrade", go.Transform, Right, new Vector2(-110, 0), new Vector2(200, 76), UIBuild.YesFill, null, null, out var upCost, 22f);
+                Caption(up, upCost, UpgradeKey);
                 u.btn_upgrade = up;
                 u.image_upgradeBtn = Face(up);
                 u.text_upgradeCost = upCost;
@@ -255,6 +257,7 @@ public static class CityTemplates
                 break;
             case UI_City_Item_Piece_CollectButton c:
                 var collect = Button("Btn_Collect", go.Transform, Left, new Vector2(220, 0), new Vector2(240, 76), new Color(230, 160, 40), null, null, out var amount, 24f);
+                Caption(collect, amount, CollectKey);
                 c.btn_collect = collect;
                 c.text_collect = amount;
                 break;
@@ -279,6 +282,14 @@ public static class CityTemplates
                 break;
         }
         return piece;
+    }
+
+    // A button's key over its amount, which takes the lower half.
+    private static void Caption(Button button, UIText amount, string key)
+    {
+        var rt = amount.GameObject.RectTransform!;
+        rt.OffsetMax = rt.OffsetMax with { Y = -34 };
+        GameUtils.I2Format(Label("Text_Caption", button.Transform, TopCentre, new Vector2(0, -22), new Vector2(button.GameObject.RectTransform!.SizeDelta.X - 12, 28), 20f, UIBuild.TextGold), key);
     }
 
     private static (Button, Image, UIText, UIText) StripButton(Transform strip, string suffix, float x, string key)

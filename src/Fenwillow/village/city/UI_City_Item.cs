@@ -186,7 +186,7 @@ public sealed class UI_City_Item : ListCellView
         var piece = SpawnPiece<UI_City_Item_Piece_PurchaseButton>(nameof(UI_City_Item_Piece_PurchaseButton));
         SetText(piece.text_level, (c.CityGetLevel(index) + 1).ToString(CultureInfo.InvariantCulture));
         SetText(piece.text_name, name);
-        SetText(piece.text_collect, CurrencyUtils.ToCostString(c.CityGetGold(index, 0)) ?? "");
+        SetText(piece.text_collect, CurrencyUtils.ToCostString(c.CityGetCycleAmount(index, 0)) ?? "");
         SetText(piece.text_purchaseCost, CurrencyUtils.ToCostString(row.UseItemCost) ?? "");
         Rebind(piece.btn_purchase, Purchase);
         Look(piece.image_purchaseBtn, piece.text_purchase, c.CityIsOpened(index));
@@ -210,7 +210,7 @@ public sealed class UI_City_Item : ListCellView
         var piece = SpawnPiece<UI_City_Item_Piece_CoinSlider>(nameof(UI_City_Item_Piece_CoinSlider));
         SetText(piece.text_level, "Lv. " + (c.CityGetLevel(index) + 1).ToString(CultureInfo.InvariantCulture));
         SetText(piece.text_name, name);
-        SetText(piece.text_collect, CurrencyUtils.ToCostString(c.CityGetGold(index)) ?? "");
+        SetText(piece.text_collect, CurrencyUtils.ToCostString(c.CityGetCycleAmount(index, c.CityGetLevel(index))) ?? "");
         if (piece.slider_collectTime != null) piece.slider_collectTime.Value = GetCollectTimer();
         SetText(piece.text_collectTime, GetCollectTimeText());
     }
@@ -218,7 +218,7 @@ public sealed class UI_City_Item : ListCellView
     private void FillCollect(Core c)
     {
         var piece = SpawnPiece<UI_City_Item_Piece_CollectButton>(nameof(UI_City_Item_Piece_CollectButton));
-        SetText(piece.text_collect, CurrencyUtils.ToCostString(c.CityGetGold(index)) ?? "");
+        SetText(piece.text_collect, CurrencyUtils.ToCostString(c.CityGetCycleAmount(index, c.CityGetLevel(index))) ?? "");
         Rebind(piece.btn_collect, CollectCoin);
         if (Piece<UI_City_Item_Piece_UpgradeExtendedButton>() is { } strip) strip.Transform.SetAsLastSibling();
     }
