@@ -41,7 +41,6 @@ public sealed class StartUpStepsTests : IDisposable
 
         Assert.Equal(
         [
-            "Core.CityInit",
             "Core.UpdateGuildSkill",
         ], _game.Unbuilt.Calls);
         // The chat client was made (this test's game names no server, so it stays unconnected).
