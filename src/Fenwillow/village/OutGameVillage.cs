@@ -224,6 +224,10 @@ public sealed class OutGameVillage : Behaviour
         VillageManagerButton?.SetActive(found is not null && active);
     }
 
+    /// <summary>Opens the village manager on the tab the manager button chose.</summary>
+    public void ClickVillageManagerButton() =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Village_Manager>(UI_Popup_Village_Manager.PopupName)?.SetView((int)VillagemanagerTab);
+
     /// <summary>Fills the counters now; later changes show once they have settled for a few frames.</summary>
     public void RefreshTopCurrency()
     {

@@ -23,6 +23,9 @@ public static class VillageTemplates
         Resources.RegisterTemplate(OutGameVillage.TemplatePath, BuildOutGame);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_MoveDataNotSave.PopupName, UI_PopUp_Village_MoveDataNotSave.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_Warning.PopupName, UI_PopUp_Village_Warning.Build);
+        PopUpPools.RegisterTemplate(UI_Popup_Village_Manager.PopupName, UI_Popup_Village_Manager.Build);
+        PopUpPools.RegisterTemplate(UI_Popup_Village_ResearchInfo.PopupName, UI_Popup_Village_ResearchInfo.Build);
+        PopUpPools.RegisterTemplate(UI_Popup_Village_GetItemAll.PopupName, UI_Popup_Village_GetItemAll.Build);
     }
 
     public static GameObject BuildOutGame()
@@ -60,6 +63,9 @@ public static class VillageTemplates
         hint.SetActive(false);
         overlay.MovemodeDescription = hint;
 
+        overlay.VillageManagerButton = UIBuild.KeyButton("Button_VillageManager", canvas, new Vector2(0f, 0f), new Vector2(110, 190), new Vector2(180, 84), UIBuild.NeutralFill,
+            UI_Popup_Village_Manager.TitleKey, overlay.ClickVillageManagerButton, 22f).GameObject;
+        overlay.VillageManagerButton.SetActive(false);
         overlay.ShopButton = UIBuild.KeyButton("Button_Shop", canvas, new Vector2(0f, 0f), new Vector2(110, 90), new Vector2(180, 84), UIBuild.YesFill, ShopTitleKey,
             () => overlay.ShowShop(GameDefine.VillageBuildingType.Production)).GameObject;
         var buy = UIBuild.Rect("BuyButtons", canvas, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(420, 84));
