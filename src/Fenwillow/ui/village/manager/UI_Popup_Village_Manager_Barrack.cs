@@ -101,7 +101,7 @@ public sealed class UI_Popup_Village_Manager_Barrack : Behaviour
         var status = village.Battlestatus;
         var empty = status.Barrack is not { Count: > 0 };
         Immediate?.SetActive(empty);
-        TotalTime?.GameObject.SetActive(!empty);
+        TotalTime?.Transform.Parent?.GameObject.SetActive(!empty);
         if (empty)
         {
             if (TotalTimeText != null) TotalTimeText.Text = "";
@@ -316,8 +316,8 @@ public sealed class UI_Popup_Village_Manager_Barrack : Behaviour
         UIBuild.Fill(filter, new Color(200, 40, 40, 60), UIBuild.PlateShape).RaycastTarget = false;
         filter.SetActive(false);
         tab.Filter = filter;
-        var empty = UIBuild.Inset("Immediate", queueView.Transform, 0, 0, 0, 0);
-        GameUtils.I2Format(UIBuild.Text(empty.Transform, 24f, UIBuild.HintText), "UI_Village_Manager_Queue_Empty");
+        var empty = UIBuild.Rect("Immediate", t, new Vector2(0f, 1f), new Vector2(4 + 210, -58), new Vector2(420, 34));
+        GameUtils.I2Format(UIBuild.Text(empty.Transform, 22f, UIBuild.HintText, TextAnchor.MiddleLeft), "UI_Village_Manager_Queue_Empty");
         tab.Immediate = empty;
 
         GameUtils.I2Format(VillageManagerLook.Label("Text_Trainable", t, new Vector2(4, 362), new Vector2(640, 32), 22f, UIBuild.TextGold), "UI_Village_Manager_Trainable");

@@ -41,6 +41,7 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
     public void SetView()
     {
         UpdatePopup();
+        UI_Popup_Village_Manager.Shown()?.UpdateCurrency();
         _shown = true;
         ReloadQueue();
         ReloadRecipes();
@@ -69,7 +70,7 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
         GameUtils.I2Format(CurrentProductionItemCount, QueueKey, used, Capacity(true));
         if (used < 1)
         {
-            timeSlider?.GameObject.SetActive(false);
+            timeSlider?.Transform.Parent?.GameObject.SetActive(false);
             AllGetOff?.SetActive(true);
             ImmedatelyOff?.SetActive(true);
         }
@@ -94,12 +95,12 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
     {
         if (Village is not { } village || Rules is not { } rules) return TimeSpan.Zero;
         var status = village.Battlestatus;
-        if (status.ProductItem is not { Count: > 0 } queue)
+        if (status.ProductItem is not { Count: > 0 })
         {
-            timeSlider?.GameObject.SetActive(false);
+            timeSlider?.Transform.Parent?.GameObject.SetActive(false);
             return TimeSpan.Zero;
         }
-        timeSlider?.GameObject.SetActive(true);
+        timeSlider?.Transform.Parent?.GameObject.SetActive(true);
         var end = rules.QueueEnd(status);
         var now = village.Now();
         var left = new TimeSpan(end - now.Ticks);
@@ -107,7 +108,6 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
         VillageManagerLook.SetBar(timeSlider, whole <= 0 ? 1f : (float)(1.0 - left.TotalSeconds / whole));
         if (timeText != null) timeText.Text = Core.TimeSpantoString(left);
         if (ImmadatelyCompleteDiaText != null) ImmadatelyCompleteDiaText.Text = "◆ " + (Core.Instance?.CalculateVillageDiaPerTime(left) ?? 0).ToString(CultureInfo.InvariantCulture);
-        _ = queue;
         return left;
     }
 
@@ -230,6 +230,8 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
                 "x" + CurrencyUtils.ToCostString(recipe?.Craft_Cnt ?? 0);
             var button = cell.AddComponent<Button>();
             button.TargetGraphic = cell.GetComponent<Image>();
+            button.NormalColor = VillageManagerLook.CellFill;
+            button.PressedColor = UIBuild.Darker(VillageManagerLook.CellFill);
             var at = i;
             button.OnClick.AddListener(() => ClickQueueCell(at));
             QueueCells.Add(button);

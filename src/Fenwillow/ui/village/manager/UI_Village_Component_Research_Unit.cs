@@ -182,6 +182,8 @@ public sealed class UI_Village_Component_Research_Unit : Behaviour
         var cell = go.AddComponent<UI_Village_Component_Research_Unit>();
         cell.button = go.AddComponent<Button>();
         cell.button.TargetGraphic = go.GetComponent<Image>();
+        cell.button.NormalColor = VillageManagerLook.CellFill;
+        cell.button.PressedColor = UIBuild.Darker(VillageManagerLook.CellFill);
         var outline = UIBuild.Inset("OutlineBG", go.Transform, -4, -4, -4, -4);
         UIBuild.Fill(outline, VillageManagerLook.Outline, UIBuild.PlateShape).RaycastTarget = false;
         outline.Transform.SetAsFirstSibling();

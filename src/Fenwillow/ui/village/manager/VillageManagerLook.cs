@@ -12,7 +12,7 @@ public static class VillageManagerLook
     public static readonly Color BarBack = new(16, 18, 30);
     public static readonly Color BarFill = new(96, 190, 120);
     public static readonly Color Lacking = new(192, 8, 30);
-    public static readonly Color Outline = new(230, 80, 60);
+    public static readonly Color Outline = new(230, 80, 60, 110);
 
     /// <summary>A plate anchored top-left of the parent at a position and size.</summary>
     public static GameObject Plate(string name, Transform parent, Vector2 topLeft, Vector2 size, Color fill)
