@@ -98,6 +98,7 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
         if (status.ProductItem is not { Count: > 0 })
         {
             timeSlider?.Transform.Parent?.GameObject.SetActive(false);
+            if (timeText != null) timeText.Text = "";
             return TimeSpan.Zero;
         }
         timeSlider?.Transform.Parent?.GameObject.SetActive(true);
@@ -222,7 +223,7 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
             if (i < done)
             {
                 var outline = UIBuild.Inset("OutlineBG", cell.Transform, -4, -4, -4, -4);
-                UIBuild.Fill(outline, UIBuild.YesFill, UIBuild.PlateShape).RaycastTarget = false;
+                UIBuild.Fill(outline, new Color(72, 160, 88, 120), UIBuild.PlateShape).RaycastTarget = false;
                 outline.Transform.SetAsFirstSibling();
             }
             VillageManagerLook.Label("Name", cell.Transform, new Vector2(6, 8), new Vector2(CellWidth - 12, 60), 20f, UIBuild.TextGold, TextAnchor.MiddleCenter).Text = ItemName(recipe?.Item_Key);
