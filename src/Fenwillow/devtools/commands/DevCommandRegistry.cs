@@ -26,6 +26,7 @@ public static class DevCommandRegistry
     public const string GroupVillage = "영지 시스템 치트";
     public const string GroupLocalizationError = "로컬라이징 오류 검증 ex) {[0]} 등등 ";
     public const string GroupLocalizationBlank = "로컬라이징 빈곳 검증";
+    public const string GroupServerLanguage = "서버 및 언어 설정";
 
     /// <summary>Longest text a text setting takes.</summary>
     public const int MaxText = 256;
@@ -128,9 +129,21 @@ public static class DevCommandRegistry
         Action("광고쿨타임적용", GroupAds, "광고쿨타임적용", 1, c => c.Test_ApplyRewardedAdCooldown()),
         Setting(nameof(SROptions.영지재료), GroupVillage, nameof(SROptions.영지재료), 0, "Wood|Stone|Iron|Mana", Named<SROptions.VillageMaterial>, (c, m) => c.Options.영지재료 = m, c => c.Options.영지재료),
         Setting(nameof(SROptions.아이템_개수), GroupVillage, nameof(SROptions.아이템_개수), 1, "amount", WholeFrom(int.MinValue), (c, n) => c.Options.아이템_개수 = n, c => c.Options.아이템_개수),
+        Action("자원_획득", GroupVillage, "자원_획득", 2, c => c.Test_VillageAddMaterial()),
+        Action("자원_찾아_생산소_1시간추가", GroupVillage, "자원_찾아_생산소_1시간추가", 3, c => c.Test_VillageAddProductionHour()),
+        Action("모든_자원_가득_채우기", GroupVillage, "모든_자원_가득_채우기", 4, c => c.Test_VillageFillAllMaterials()),
         Action("모든_자원_비우기", GroupVillage, "모든_자원_비우기", 5, c => c.Test_EmptyAllVillageMaterials()),
+        Action("건설_마무리", GroupVillage, "건설_마무리", 6, c => c.Test_VillageFinishConstruction()),
+        Action("왼쪽아래_건물_레벨업", GroupVillage, "왼쪽아래_건물_레벨업", 8, c => c.Test_VillageLevelUpLowerLeft()),
+        Action("연구_시간_단축", GroupVillage, "연구_시간_단축", 10, c => c.Test_VillageShortenTime(research: true)),
+        Action("훈련_시간_단축", GroupVillage, "훈련_시간_단축", 11, c => c.Test_VillageShortenTime(research: false)),
+        Action("영지_초기화", GroupVillage, "영지_초기화", 13, c => c.Test_VillageReset(buffsOnly: false)),
+        Action("영지_버프_모두_초기화", GroupVillage, "영지_버프_모두_초기화", 14, c => c.Test_VillageReset(buffsOnly: true)),
         Action(nameof(SROptions.CheckLocalizationError), GroupLocalizationError, nameof(SROptions.CheckLocalizationError), 0, _ => Found(nameof(SROptions.CheckLocalizationError), SROptions.CheckLocalizationError())),
         Action(nameof(SROptions.CheckLocalizationBlank), GroupLocalizationBlank, nameof(SROptions.CheckLocalizationBlank), 0, _ => Found(nameof(SROptions.CheckLocalizationBlank), SROptions.CheckLocalizationBlank())),
+        Setting("GameServer", GroupServerLanguage, "GameServer", 0, "Korean|English|Japanese|Chinese", Named<Core.GameServer>, (c, s) => c.Test_ChangeTargetServer = s, c => c.Test_ChangeTargetServer),
+        Setting("GameLanguage", GroupServerLanguage, "GameLanguage", 1, "language, e.g. German", Named<Core.GameLanguage>, (c, l) => c.Test_ChangeTargetLanguage = l, c => c.Test_ChangeTargetLanguage),
+        Action("SetServerAndLanguage", GroupServerLanguage, "SetServerAndLanguage", 2, c => c.Test_SetServerAndLanguage()),
         Setting(nameof(SROptions.건물_종류), GroupVillage, nameof(SROptions.건물_종류), 7, "building kind, e.g. Town_Hall", Named<GameDefine.VillageDetailType>, (c, k) => c.Options.건물_종류 = k, c => c.Options.건물_종류),
         Setting(nameof(SROptions.단축_시간_초), GroupVillage, nameof(SROptions.단축_시간_초), 9, "seconds", WholeFrom(0), (c, n) => c.Options.단축_시간_초 = n, c => c.Options.단축_시간_초),
     ];
