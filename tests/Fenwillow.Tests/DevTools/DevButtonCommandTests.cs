@@ -86,6 +86,16 @@ public sealed class DevButtonCommandTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Test_Show_UI_Popup_CharacterSkin_Recommend", 0)]
+    [InlineData("Test_Show_UI_Popup_CharacterSkin_Recommend_End", 86_390)] // ten seconds before the offer's day ends
+    public void TheSkinOfferButtonsStoreTheFirstStartAfterAnUpdate(string button, int secondsAgo)
+    {
+        _f.Rules.Tables.zf_Game_BaseList.Items[Core.CostumeOfferTestRow] = new ZF_Game_Base();
+        DevCommandRegistry.Run(C, [button]);
+        Assert.Equal(GameUtils.GetGameTime().AddSeconds(-secondsAgo), S.GetAfterUpdateAppStartDate());
+    }
+
+    [Theory]
     [InlineData("Test_ShowInterstitial_VideoOnly")]
     [InlineData("LogEvent_Track")]
     [InlineData("LogEvent_InApp")]

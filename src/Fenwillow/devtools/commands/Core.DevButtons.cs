@@ -98,6 +98,22 @@ public sealed partial class Core
         return null;
     }
 
+    /// <summary>The Game_Base row the skin offer's test popups show.</summary>
+    public const string CostumeOfferTestRow = "Game_Base_D0_EarlyPaymentSystem_0";
+
+    /// <summary>
+    /// The skin offer as if the first start after an update were now, or (<paramref name="ending"/>)
+    /// 23 hours 59 minutes 50 seconds ago, ten seconds before the offer ends.
+    /// </summary>
+    public string? Test_ShowCostumeRecommend(bool ending)
+    {
+        var now = GameUtils.GetGameTime();
+        DevStore.SetAfterUpdateAppStartDate(ending ? now.AddHours(-24).AddSeconds(10) : now);
+        if (!Zf.zf_Game_BaseList.Items.TryGetValue(CostumeOfferTestRow, out var row)) return LogDev("Test_Show_UI_Popup_CharacterSkin_Recommend / Key Not Found : " + CostumeOfferTestRow);
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName)?.SetView(row, DevStore.GetAfterUpdateAppStartDate(), false);
+        return null;
+    }
+
     /// <summary>Two event-shop requests (tabs 1 and 2) whose replies nobody reads.</summary>
     public static string? TestCall_Protocol_EventShop()
     {
