@@ -5,7 +5,7 @@ namespace Fenwillow.Tests.DevTools;
 /// <summary>
 /// The progress cheats: the tutorial skips (every played difficulty in order, None never written,
 /// the limited one stopping at the penance lock), the ruins level kept at 0 or above, the boosters
-/// set to 99.
+/// set to 99, the anniversary boxes added, the tester's switch.
 /// </summary>
 public sealed class DevProgressCommandTests : IDisposable
 {
@@ -74,6 +74,23 @@ public sealed class DevProgressCommandTests : IDisposable
         S.SetUserRuinsLevel(0, start);
         DevCommandRegistry.Run(_f.Core, [command]);
         Assert.Equal(level, S.GetUserRuinsLevel(0));
+    }
+
+    [Fact]
+    public void TheAnniversaryBoxesAreAddedAHundredEachPress()
+    {
+        DevCommandRegistry.Run(_f.Core, ["획득_1주년상자", "획득_1주년상자"]);
+        Assert.All(Core.AnniversaryBoxKeys, key => Assert.Equal(200d, S.GetCurrency(key)));
+    }
+
+    [Fact]
+    public void TheTestersSwitchFlipsItsModeBackAndForth()
+    {
+        var tester = _f.Core.autoTestManager!;
+        Assert.Equal(["Test_OnOffAutoTest / on"], DevCommandRegistry.Run(_f.Core, ["Test_OnOffAutoTest"]));
+        Assert.True(tester.TestModeOnOff);
+        Assert.Equal(["Test_OnOffAutoTest / off"], DevCommandRegistry.Run(_f.Core, ["Test_OnOffAutoTest"]));
+        Assert.False(tester.TestModeOnOff);
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Fenwillow;
 
 // Developer commands of progress: tutorials skipped with the stages and chapters behind them, the
-// hero's transcendence, the ruins level and the boosters.
+// hero's transcendence, the ruins level, the boosters and event boxes, and the tester's switch.
 public sealed partial class Core
 {
     /// <summary>The stage every skipped difficulty is brought to.</summary>
@@ -73,6 +73,25 @@ public sealed partial class Core
         var level = Math.Max(0, DevStore.GetUserRuinsLevel(0) + step);
         DevStore.SetUserRuinsLevel(0, level);
         return LogDev(string.Create(CultureInfo.InvariantCulture, $"ruins 0 / level {level}"));
+    }
+
+    /// <summary>The first-anniversary event boxes, 100 of each added.</summary>
+    public static readonly IReadOnlyList<string> AnniversaryBoxKeys = ["Item_ETC_RandomBox_200000", "Item_ETC_RandomBox_200001", "Item_ETC_RandomBox_200002"];
+
+    public const int AnniversaryBoxCount = 100;
+
+    public string? Test_Get1stAnnivBoxes()
+    {
+        foreach (var key in AnniversaryBoxKeys) DevStore.AddCurrency(key, AnniversaryBoxCount);
+        return null;
+    }
+
+    /// <summary>The automatic play tester's on/off button.</summary>
+    public string? Test_OnOffAutoTest()
+    {
+        if (autoTestManager is not { } tester) return LogDev("Test_OnOffAutoTest / no tester");
+        tester.OnOnOffButtonClicked();
+        return LogDev("Test_OnOffAutoTest / " + (tester.TestModeOnOff ? "on" : "off"));
     }
 
     /// <summary>Each booster set (not added) to 99.</summary>
