@@ -193,12 +193,14 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
     /// <summary>
     /// Starts the stand-in server inside this process on a free loopback port (once; later calls
     /// return the same address) and gives back its protocol address for the game to post to.
+    /// <paramref name="time"/> is its clock (the system's when null): a test run gives the game
+    /// loop's own, so the server's dates follow the run's virtual time.
     /// </summary>
-    public static string StartInProcess(string? databasePath = null)
+    public static string StartInProcess(string? databasePath = null, TimeProvider? time = null)
     {
         lock (InProcessGate)
         {
-            _inProcess ??= Start(new StandInServerOptions { DatabasePath = databasePath });
+            _inProcess ??= Start(new StandInServerOptions { DatabasePath = databasePath, Time = time ?? TimeProvider.System });
             return _inProcess.ProtocolUrl;
         }
     }

@@ -272,8 +272,8 @@ public sealed class OutGameVillage : Behaviour
         return string.Join("   ", keys.Select(k => ShortMaterial(k) + " " + ((long)store.GetCurrency(k)).ToString(CultureInfo.InvariantCulture)));
     }
 
-    private static string ShortMaterial(string key) => key.StartsWith("Item_ETC_Village_Material_", StringComparison.Ordinal)
-        ? LocalizationService.GetTranslation(key + "_Name") ?? key["Item_ETC_Village_Material_".Length..]
+    private static string ShortMaterial(string key) => key.StartsWith(InGameVillage.MaterialKeyPrefix, StringComparison.Ordinal)
+        ? LocalizationService.GetTranslation(key + "_Name") ?? key[InGameVillage.MaterialKeyPrefix.Length..]
         : key;
 
     /// <summary>
