@@ -1,6 +1,6 @@
 namespace Fenwillow;
 
-// A building raised to its next level on the map, and the developer's two resets.
+// The developer's two resets of the village.
 public sealed partial class InGameVillage
 {
     /// <summary>What begins every village material's item key.</summary>
@@ -8,25 +8,6 @@ public sealed partial class InGameVillage
 
     /// <summary>The four village materials the developer's reset empties.</summary>
     public static readonly IReadOnlyList<string> MaterialKeys = [.. new[] { "Stone", "Wood", "Iron", "Mana" }.Select(m => MaterialKeyPrefix + m)];
-
-    /// <summary>
-    /// Replaces the selected building by its next level at the same pivot, under construction from
-    /// now (a storage keeps its stock, a producer starts empty), and saves; nothing at the top level
-    /// or without a selection. Callers test builders and prerequisites and take the price first.
-    /// </summary>
-    public void levelUp()
-    {
-        if (selectedbuilding is not { GridPos: [var pivot, ..] } old || VillageRepositories.FromTables(ZFManager.Instance) is not { } repositories) return;
-        if (new VillageUpgrades(repositories).LevelUp(old.CurrentInfo, Now()) is not { } record) return;
-        Delete(old, save: true);
-        if (CreateBuilding(pivot.X, pivot.Y, record.KEY!) is not { } building) return;
-        record.HP = building.CurrentInfo.HP;
-        building.CurrentInfo = record;
-        building.StartBuilding();
-        Save();
-        OutGameVillage.Instance?.ShowInfoList(record);
-        OutGameVillage.Instance?.OnOffOutBG(false);
-    }
 
     /// <summary>
     /// The developer's reset of the whole village: the materials at 0, the map emptied, the scene
