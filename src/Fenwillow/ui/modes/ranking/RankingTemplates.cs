@@ -66,10 +66,7 @@ public static class RankingTemplates
         (row.Obj_Selected, row.Text_GuildName, row.Text_GuildLevel, row.Text_GuildNone) = (selected, guildName, guildLevel, noGuild);
         row.GameObject.RectTransform!.SizeDelta = new Vector2(Width - 52, UI_BattleRoyalTierRanking.RowHeight);
         var t = row.Transform;
-        var medal = UIBuild.Rect("Img_UserRanking", t, new Vector2(0.065f, 0.5f), Vector2.Zero, new Vector2(50, 50));
-        UIBuild.Fill(medal, new Color(214, 170, 60, 120), UIBuild.ButtonShape).RaycastTarget = false;
-        medal.Transform.SetAsFirstSibling();
-        row.Img_UserRanking = medal.AddComponent<IconImage>();
+        row.Img_UserRanking = Medal("Img_UserRanking", t, 50);
         row.Text_UserRating = Label("Text_UserRating", t, 0.55f, 0.5f, 0.8f, 0.95f, 22f, UIBuild.TextGold, TextAnchor.MiddleRight);
         row.Text_UserWinningRate = Label("Text_UserWinningRate", t, 0.55f, 0.05f, 0.8f, 0.5f, 18f, UIBuild.TextLight, TextAnchor.MiddleRight);
         var tier = UIBuild.Rect("Img_Tier", t, new Vector2(1f, 0.5f), new Vector2(-50, 0), new Vector2(80, 50));
@@ -92,15 +89,21 @@ public static class RankingTemplates
         return root;
     }
 
+    // The medal behind the rank's number: a gold plate until the medal's picture ships.
+    private static IconImage Medal(string name, Transform row, float size)
+    {
+        var medal = UIBuild.Rect(name, row, new Vector2(0.065f, 0.5f), Vector2.Zero, new Vector2(size, size));
+        UIBuild.Fill(medal, new Color(214, 170, 60, 120), UIBuild.ButtonShape).RaycastTarget = false;
+        medal.Transform.SetAsFirstSibling();
+        return medal.AddComponent<IconImage>();
+    }
+
     private static UI_PopUp_BattleRoyal_RankingItem MatchRow(string id)
     {
         var row = Row<UI_PopUp_BattleRoyal_RankingItem>(id, out var selected, out var guildName, out var guildLevel, out var noGuild);
         (row.Obj_Selected, row.Text_GuildName, row.Text_GuildLevel, row.Text_NoneGuild) = (selected, guildName, guildLevel, noGuild);
         var t = row.Transform;
-        var medal = UIBuild.Rect("Image_Ranking", t, new Vector2(0.065f, 0.5f), Vector2.Zero, new Vector2(56, 56));
-        UIBuild.Fill(medal, new Color(214, 170, 60, 120), UIBuild.ButtonShape).RaycastTarget = false;
-        medal.Transform.SetAsFirstSibling();
-        row.Image_Ranking = medal.AddComponent<IconImage>();
+        row.Image_Ranking = Medal("Image_Ranking", t, 56);
         row.Text_KillCount = Label("Text_KillCount", t, 0.52f, 0.5f, 0.7f, 0.95f, 20f, UIBuild.TextLight, TextAnchor.MiddleCenter);
         row.Text_AssistCount = Label("Text_AssistCount", t, 0.52f, 0.05f, 0.7f, 0.5f, 20f, UIBuild.TextLight, TextAnchor.MiddleCenter);
         row.Text_SurvivalTime = Label("Text_SurvivalTime", t, 0.7f, 0.5f, 0.9f, 0.95f, 20f, UIBuild.TextGold, TextAnchor.MiddleRight);
