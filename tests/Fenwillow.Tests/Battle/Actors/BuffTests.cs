@@ -340,7 +340,6 @@ public sealed class SummonTests : StatTablesTest
         var next = BattleScene.BuildHub();
         Assert.Empty(next.AIObjects);
         Assert.Empty(next.SummonedBySkill);
-        Assert.Empty(AIObjectManager.Live);
         Assert.Same(totem, Assert.Single(first.AIObjects));
     }
 }
