@@ -307,10 +307,10 @@ public static class ItemPopupTemplates
 
     private static GameObject RandomBox()
     {
-        var (root, popup, body, title) = UIBuild.Popup<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName, new Vector2(620, 760), BoxTitleKey);
+        var (root, popup, body, title) = UIBuild.Popup<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName, new Vector2(620, 860), BoxTitleKey);
         popup.text_title = title;
-        popup.text_box = UIBuild.Text("Text_Box", body, 30, 600, 30, 96, 32f, UIBuild.TextGold);
-        var grid = UIBuild.Inset("Items", body, 20, 150, 20, 170);
+        popup.text_box = UIBuild.Text("Text_Box", body, 30, 700, 30, 96, 32f, UIBuild.TextGold);
+        var grid = UIBuild.Inset("Items", body, 20, 250, 20, 170);
         for (var i = 0; i < RandomBoxCells; i++)
         {
             var cell = RandomBoxCell(grid.Transform);
@@ -322,7 +322,8 @@ public static class ItemPopupTemplates
         var skip = UIBuild.KeyButton("Btn_Skip", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 84), UIBuild.NeutralFill, "UI_Popup_RandomBox_Skip", popup.Click_Button_Skip);
         skip.GameObject.SetActive(false);
         popup.btn_skip = skip.GameObject;
-        var shop = UIBuild.Inset("Panel_Bottom_Shop", body, 20, 122, 20, 508);
+        // The end panels sit below the third row of cells, never over it.
+        var shop = UIBuild.Inset("Panel_Bottom_Shop", body, 20, 122, 20, 612);
         popup.text_count_shop = UIBuild.Text("Text_Count_Shop", shop.Transform, 0, 86, 0, 0, 24f, UIBuild.TextGold);
         var reopen = UIBuild.KeyButton("Btn_Reopen_Shop", shop.Transform, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(260, 70), UIBuild.NeutralFill, "UI_Popup_RandomBox_Reopen", popup.Click_Button_Repurchase_Shop);
         popup.btn_reopen_shop = reopen.GameObject;
@@ -331,7 +332,7 @@ public static class ItemPopupTemplates
         shop.SetActive(false);
         popup.panel_bottom_shop = shop;
         // The inventory panel: the boxes left, open one more or up to twelve, or none left.
-        var inventory = UIBuild.Inset("Panel_Bottom_Inventory", body, 20, 122, 20, 508);
+        var inventory = UIBuild.Inset("Panel_Bottom_Inventory", body, 20, 122, 20, 612);
         popup.text_count_inventory = UIBuild.Text("Text_Count_Inventory", inventory.Transform, 0, 86, 0, 0, 24f, UIBuild.TextGold);
         var one = UIBuild.KeyButton("Btn_Reopen_Inventory", inventory.Transform, new Vector2(0.5f, 0f), new Vector2(-140, 44), new Vector2(260, 70), UIBuild.NeutralFill, "UI_Popup_RandomBox_Reopen", popup.Click_Button_Reopen_Inventory);
         popup.btn_reopen_inventory = one.GameObject;
