@@ -228,20 +228,12 @@ public static class CityTemplates
                 p.text_level = Label("Text_Level", go.Transform, TopLeft, new Vector2(130, -22), new Vector2(70, 30), 20f, UIBuild.HintText, TextAnchor.MiddleLeft);
                 p.text_name = Label("Text_Name", go.Transform, TopLeft, new Vector2(250, -22), new Vector2(180, 30), 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
                 p.text_collect = Label("Text_Collect", go.Transform, TopLeft, new Vector2(220, -62), new Vector2(240, 30), 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-                var buy = Button("Btn_Purchase", go.Transform, Right, new Vector2(-110, 0), new Vector2(200, 76), UIBuild.YesFill, null, null, out var cost, 22f);
-                Caption(buy, cost, PurchaseKey);
-                p.btn_purchase = buy;
-                p.image_purchaseBtn = Face(buy);
-                p.text_purchaseCost = cost;
-                p.text_purchase = cost;
+                (p.btn_purchase, p.image_purchaseBtn, p.text_purchaseCost) = PriceButton("Btn_Purchase", go.Transform, PurchaseKey);
+                p.text_purchase = p.text_purchaseCost;
                 break;
             case UI_City_Item_Piece_UpgradeButton u:
-                var up = Button("Btn_Upgrade", go.Transform, Right, new Vector2(-110, 0), new Vector2(200, 76), UIBuild.YesFill, null, null, out var upCost, 22f);
-                Caption(up, upCost, UpgradeKey);
-                u.btn_upgrade = up;
-                u.image_upgradeBtn = Face(up);
-                u.text_upgradeCost = upCost;
-                u.text_upgrade = upCost;
+                (u.btn_upgrade, u.image_upgradeBtn, u.text_upgradeCost) = PriceButton("Btn_Upgrade", go.Transform, UpgradeKey);
+                u.text_upgrade = u.text_upgradeCost;
                 var max = UIBuild.Rect("Btn_MaxLevel", go.Transform, Right, new Vector2(-110, 0), new Vector2(200, 76));
                 UIBuild.Fill(max, new Color(70, 74, 92), UIBuild.ButtonShape);
                 GameUtils.I2Format(UIBuild.Text("Text", max.Transform, 4, 4, 4, 4, 24f, UIBuild.TextGold), MaxLevelKey);
@@ -282,6 +274,14 @@ public static class CityTemplates
                 break;
         }
         return piece;
+    }
+
+    // The row's right-hand button: what it does over its price.
+    private static (Button, Image, UIText) PriceButton(string name, Transform piece, string key)
+    {
+        var button = Button(name, piece, Right, new Vector2(-110, 0), new Vector2(200, 76), UIBuild.YesFill, null, null, out var cost, 22f);
+        Caption(button, cost, key);
+        return (button, Face(button), cost);
     }
 
     // A button's key over its amount, which takes the lower half.
