@@ -691,7 +691,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     }
 
     [Fact]
-    public void A_visit_to_the_village_from_the_growth_tab_draws_it_pans_builds_a_sawmill_from_the_shop_leaves_and_a_restart_reads_it_back()
+    public void A_visit_to_the_village_from_the_growth_tab_draws_it_pans_builds_a_sawmill_finishes_it_now_collects_moves_it_leaves_and_a_restart_reads_it_back()
     {
         StartALevel30Hero();
         var popups = UIPopUpManager.Instance!;
@@ -745,17 +745,97 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(450, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
         Assert.False(overlay.BuyButtons!.ActiveSelf);
 
+        // The panel over the building under construction offers to stop it or finish it now; finishing
+        // takes the row's price in diamonds and the next timer check ends the construction.
+        var panel = overlay.VillageInfo!;
+        Assert.Equal([GameDefine.VillageInfoType.CancelUpgrade, GameDefine.VillageInfoType.ImmedeiatelyComplete], panel.Shown.Select(r => r.infoType));
+        var finish = panel.Shown.Single(r => r.infoType == GameDefine.VillageInfoType.ImmedeiatelyComplete);
+        _game.Host.RunFrame();
+        var price = int.Parse(finish.textCost!.Text, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(price > 0, "finishing now has a price");
+        Store.SetDiamond(50);
+        var diamonds = Store.GetDiamond();
+        Tap(finish.GameObject);
+        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_Village_ImmediatelyComplete.PopupName), "the finish-now question");
+        Tap(popups.Get<UI_PopUp_Village_ImmediatelyComplete>(UI_PopUp_Village_ImmediatelyComplete.PopupName)!.GameObject.Transform.FindDeep("Button_Yes")!.GameObject);
+        // Well before the minute is up: the timer's next check, every half second.
+        _game.Host.RunFrames(40);
+        Assert.Equal(VillageBuildState.COMPLTE_BUILT, village.BuildingObjects().Single(b => b.Key == "Village_Production_Wood_1").State);
+        Assert.Equal(diamonds - price, Store.GetDiamond());
+        var mill = village.BuildingObjects().Single(b => b.Key == "Village_Production_Wood_1");
+
+        // A hundred seconds later the sawmill has made 5 wood; a tap on it shows its panel, whose collect row stores them.
+        _game.Clock.Advance(100);
+        Settle();
+        PanTo(mill.Transform.Parent!.Position);
+        PressOnGround(mill.Transform.Parent!.Position);
+        Assert.Same(mill, village.selectedbuilding);
+        var collect = panel.Shown.Single(r => r.infoType == GameDefine.VillageInfoType.Production);
+        _game.Host.RunFrame();
+        Assert.Equal("5", collect.textCost!.Text);
+        Tap(collect.GameObject);
+        Assert.Equal(455, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
+
+        // Move mode: the sawmill dragged three cells along and put down there; done keeps the move.
+        var before = mill.GridPos[0];
+        Tap(overlay.GameObject.Transform.FindDeep("Button_MoveMode")!.GameObject);
+        Settle();
+        var origin = mill.Transform.Parent!.Position;
+        PressOnGround(origin);
+        DragOnGround(origin, origin + new System.Numerics.Vector3(3, 0, 0));
+        Assert.True(village.CanReplace, "the sawmill fits three cells along");
+        Tap(overlay.GameObject.Transform.FindDeep("Button_MoveConfirm")!.GameObject);
+        Settle();
+        mill = village.BuildingObjects().Single(b => b.Key == "Village_Production_Wood_1");
+        Assert.Equal((before.X + 3, before.Y), mill.GridPos[0]);
+
         // The close button saves the village and brings the lobby back; a restart reads the stored village back as it was.
         var stored = VillageFixture.Snapshot(village);
         Tap(OutGameVillage.Instance!.GameObject.Transform.FindDeep("Button_Close")!.GameObject);
         Assert.False(Fenwillow.Core.Instance!.isVillageScene);
         Assert.True(lobby.GameObject.ActiveInHierarchy);
-        Assert.True(Store.SetVillageMinTime() > 0, "the sawmill's construction end is stored");
+        Assert.Equal(-1, Store.SetVillageMinTime());
         _game.RunStart();
         Fenwillow.Core.Instance!.OnVillageBuildScene();
         Assert.Equal(stored, VillageFixture.Snapshot(InGameVillage.Instance!));
-        Assert.Equal(450, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
+        Assert.Equal(455, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
         Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
+    }
+
+    // Drags open ground until a point of the village is near the middle of the window, clear of the overlay.
+    private void PanTo(System.Numerics.Vector3 world)
+    {
+        var input = (ScriptedInput)Fenwillow.Engine.Input.Source;
+        var middle = new System.Numerics.Vector2(_game.Renderer.Width * 0.5f, _game.Renderer.Height * 0.5f);
+        for (var tries = 0; tries < 4 && System.Numerics.Vector2.Distance(Camera.Main!.WorldToScreenPoint(world), middle) > 40; tries++)
+        {
+            var by = middle - Camera.Main.WorldToScreenPoint(world);
+            var from = new System.Numerics.Vector2(_game.Renderer.Width * 0.85f, _game.Renderer.Height * 0.5f);
+            for (var i = 0; i <= 8; i++)
+            {
+                input.MousePosition = from + by * (i / 8f);
+                input.SetButton(0, true);
+                _game.Host.RunFrame();
+            }
+            input.SetButton(0, false);
+            _game.Host.RunFrames(10);
+        }
+    }
+
+    // A press and release of the pointer over a point of the village's ground.
+    private void PressOnGround(System.Numerics.Vector3 world) => DragOnGround(world, world);
+
+    private void DragOnGround(System.Numerics.Vector3 from, System.Numerics.Vector3 to)
+    {
+        var input = (ScriptedInput)Fenwillow.Engine.Input.Source;
+        for (var i = 0; i <= 6; i++)
+        {
+            input.MousePosition = Camera.Main!.WorldToScreenPoint(System.Numerics.Vector3.Lerp(from, to, i / 6f));
+            input.SetButton(0, true);
+            _game.Host.RunFrame();
+        }
+        input.SetButton(0, false);
+        _game.Host.RunFrame();
     }
 
     // The modes' plays: a hero of level 30 in the lobby of a second start, the day's greeting closed.
