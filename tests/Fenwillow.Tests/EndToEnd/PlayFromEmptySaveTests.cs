@@ -696,11 +696,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         StartALevel30Hero();
         var popups = UIPopUpManager.Instance!;
         var lobby = MainMenu.Instance!;
-        Settle();
-        Tap(lobby.GameObject.Transform.FindDeep("Tab_Growth")!.GameObject);
-        _game.RunUntil(() => popups.CheckIsView(UI_Popup_Growth.PopupName), "the growth hub");
-        Settle();
-        Tap(popups.Get<UI_Popup_Growth>(UI_Popup_Growth.PopupName)!.GameObject.Transform.FindDeep("UI_Popup_Growth_Item_Village")!.GameObject);
+        TapInTheGrowthHub("UI_Popup_Growth_Item_Village");
         _game.RunUntil(() => Fenwillow.Core.Instance!.isVillageScene, "the village");
         _game.Host.RunFrames(3);
 
@@ -898,11 +894,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal([0, -1, -1, -1], core.CityLevel);
         var popups = UIPopUpManager.Instance!;
         var lobby = MainMenu.Instance!;
-        Settle();
-        Tap(lobby.GameObject.Transform.FindDeep("Tab_Growth")!.GameObject);
-        _game.RunUntil(() => popups.CheckIsView(UI_Popup_Growth.PopupName), "the growth hub");
-        Settle();
-        Tap(popups.Get<UI_Popup_Growth>(UI_Popup_Growth.PopupName)!.GameObject.Transform.FindDeep("UI_Popup_Growth_Item_City_Town")!.GameObject);
+        TapInTheGrowthHub("UI_Popup_Growth_Item_City_Town");
         _game.RunUntil(() => popups.CheckIsView(UI_City_Town.PopupName), "the town tab");
         Settle();
         var stallName = LocalizationService.GetTranslation("Name_City_0")!;
@@ -941,6 +933,17 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.InRange(payments, (int)(seconds / cycle) - 1, (int)(seconds / cycle) + 1);
         Assert.True(GameUtils.GetGameTime() - core.CityCollectStartTimes[0] <= TimeSpan.FromSeconds(cycle + 0.1), "the current cycle is the latest");
         Assert.True(once > 0);
+    }
+
+    /// <summary>Opens the growth hub from the footer's tab and taps one of its entries.</summary>
+    private void TapInTheGrowthHub(string entry)
+    {
+        var popups = UIPopUpManager.Instance!;
+        Settle();
+        Tap(MainMenu.Instance!.GameObject.Transform.FindDeep("Tab_Growth")!.GameObject);
+        _game.RunUntil(() => popups.CheckIsView(UI_Popup_Growth.PopupName), "the growth hub");
+        Settle();
+        Tap(popups.Get<UI_Popup_Growth>(UI_Popup_Growth.PopupName)!.GameObject.Transform.FindDeep(entry)!.GameObject);
     }
 
     private void StartALevel30Hero()
