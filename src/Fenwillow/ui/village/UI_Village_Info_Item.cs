@@ -19,6 +19,9 @@ public sealed class UI_Village_Info_Item : Behaviour
     public const string MissingPrerequisiteKey = "UI_PopUp_Village_Warning_Description_1";
     public const string LockedKey = "UI_PopUp_Village_Warning_Description_2";
 
+    /// <summary>The room one row takes across the panel.</summary>
+    public const float Width = 112f;
+
     public ZF_Village? item { get; private set; }
     public ZF_Village_Status? villageStatus { get; private set; }
     public GameDefine.VillageInfoType infoType { get; private set; }
@@ -303,7 +306,7 @@ public sealed class UI_Village_Info_Item : Behaviour
 
     public static UI_Village_Info_Item Build(Transform parent, int index)
     {
-        var button = UIBuild.Button("InfoItem_" + index, parent, new Vector2(0f, 0.5f), new Vector2(56 + index * 112, 0), new Vector2(104, 100), new Color(48, 60, 92, 230), out var label);
+        var button = UIBuild.Button("InfoItem_" + index, parent, new Vector2(0f, 0.5f), new Vector2(Width / 2 + index * Width, 0), new Vector2(104, 100), new Color(48, 60, 92, 230), out var label);
         label.Text = "";
         var row = button.GameObject.AddComponent<UI_Village_Info_Item>();
         button.OnClick.AddPersistentListener(row.ClickSelf);
