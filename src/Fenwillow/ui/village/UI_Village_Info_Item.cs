@@ -313,7 +313,7 @@ public sealed class UI_Village_Info_Item : Behaviour
         row.imageIcon = UIBuild.Fill(UIBuild.Rect("Image_Icon", button.Transform, new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(36, 36)), new Color(92, 110, 84), UIBuild.ButtonShape);
         row.textName = UIBuild.Text("Text_Name", button.Transform, 4, 22, 4, 46, 17f, UIBuild.TextLight);
         var cost = UIBuild.Rect("Cost", button.Transform, new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(96, 22));
-        row.textCost = UIBuild.Text(cost.Transform, 18f, UIBuild.TextGold);
+        row.textCost = UIBuild.Text("Text_Cost", cost.Transform, 0, 0, 0, 0, 18f, UIBuild.TextGold);
         cost.SetActive(false);
         var locked = UIBuild.Inset("Lock", button.Transform, 0, 0, 0, 0);
         UIBuild.Fill(locked, new Color(0, 0, 0, 140), UIBuild.ButtonShape);
