@@ -39,6 +39,9 @@ public static class VillageTemplates
         PopUpPools.RegisterTemplate(UI_PopUp_Village_NeedManPower.PopupName, UI_PopUp_Village_NeedManPower.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_Upgrade.PopupName, UI_PopUp_Village_Upgrade.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_Information.PopupName, UI_PopUp_Village_Information.Build);
+        PopUpPools.RegisterTemplate(UI_Popup_Village_Manager.PopupName, UI_Popup_Village_Manager.Build);
+        PopUpPools.RegisterTemplate(UI_Popup_Village_ResearchInfo.PopupName, UI_Popup_Village_ResearchInfo.Build);
+        PopUpPools.RegisterTemplate(UI_Popup_Village_GetItemAll.PopupName, UI_Popup_Village_GetItemAll.Build);
     }
 
     public static GameObject BuildOutGame()
@@ -77,6 +80,9 @@ public static class VillageTemplates
         overlay.MovemodeDescription = hint;
 
         UIBuild.KeyButton("Button_War", canvas, new Vector2(0f, 0f), new Vector2(110, 190), new Vector2(180, 84), UIBuild.NeutralFill, WarKey, overlay.ClickWarButton);
+        overlay.VillageManagerButton = UIBuild.KeyButton("Button_VillageManager", canvas, new Vector2(0f, 0f), new Vector2(110, 290), new Vector2(180, 84), UIBuild.NeutralFill,
+            UI_Popup_Village_Manager.TitleKey, overlay.ClickVillageManagerButton, 22f).GameObject;
+        overlay.VillageManagerButton.SetActive(false);
         overlay.ShopButton = UIBuild.KeyButton("Button_Shop", canvas, new Vector2(0f, 0f), new Vector2(110, 90), new Vector2(180, 84), UIBuild.YesFill, ShopTitleKey,
             () => overlay.ShowShop(GameDefine.VillageBuildingType.Production)).GameObject;
         var buy = UIBuild.Rect("BuyButtons", canvas, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(420, 84));

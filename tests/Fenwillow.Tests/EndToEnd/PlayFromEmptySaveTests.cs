@@ -843,6 +843,60 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     }
 
     // The modes' plays: a hero of level 30 in the lobby of a second start, the day's greeting closed.
+    [Fact]
+    public void The_start_up_sets_up_the_sample_town_and_its_stall_claimed_from_the_town_tab_pays_its_cycles_through_a_chapter()
+    {
+        StartALevel30Hero();
+        var core = Fenwillow.Core.Instance!;
+        // The start-up read the town: the market stall is the player's from the start, the rest not bought.
+        Assert.Equal([0, -1, -1, -1], core.CityLevel);
+        var popups = UIPopUpManager.Instance!;
+        var lobby = MainMenu.Instance!;
+        Settle();
+        Tap(lobby.GameObject.Transform.FindDeep("Tab_Growth")!.GameObject);
+        _game.RunUntil(() => popups.CheckIsView(UI_Popup_Growth.PopupName), "the growth hub");
+        Settle();
+        Tap(popups.Get<UI_Popup_Growth>(UI_Popup_Growth.PopupName)!.GameObject.Transform.FindDeep("UI_Popup_Growth_Item_City_Town")!.GameObject);
+        _game.RunUntil(() => popups.CheckIsView(UI_City_Town.PopupName), "the town tab");
+        Settle();
+        var stallName = LocalizationService.GetTranslation("Name_City_0")!;
+        Assert.True(Shows(stallName), "the market stall is listed");
+
+        // The stall offers to collect by itself from its first level: one tap on its bonus button.
+        var town = popups.Get<UI_City_Town>(UI_City_Town.PopupName)!;
+        var stall = town.ScrollView!.ActiveCells.OfType<UI_City_Item>().Single(c => c.index == 0);
+        Tap(stall.Piece<UI_City_Item_Piece_BonusButton>()!.btn_bonus!.GameObject);
+        Assert.True(Store.GetCityIsAutoReceive(0));
+        _game.Host.RunFrames(2);
+        Assert.Equal(GameUtils.I2Format(UI_City_Item.AutoCollectMessageKey, stallName), stall.Piece<UI_City_Item_Piece_GetBonus>()?.text_bonus?.Text);
+        Tap(popups.Get<UI_City>(UI_City.PopupName)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        _game.RunUntil(() => !popups.CheckIsView(UI_City.PopupName), "the lobby");
+
+        // A chapter played: the stall pays every finished cycle by itself, once each, battle or not.
+        var once = core.CityGetGold(0);
+        var start = GameUtils.GetGameTime();
+        var cycleStart = core.CityCollectStartTimes[0];
+        var payments = 0;
+        lobby.OnStartButtonClicked(true);
+        _game.RunUntil(() => InGame.Instance is { isInitialized: true } && !lobby.GameObject.ActiveSelf, "the first battle");
+        var hub = InGame.Instance!;
+        Play(() =>
+        {
+            if (core.CityCollectStartTimes[0] != cycleStart)
+            {
+                cycleStart = core.CityCollectStartTimes[0];
+                payments++;
+            }
+            return StageManager.stageData.level == 5 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress;
+        }, "the chapter's last stage", maxFrames: 60 * 60 * 6, keepHeroAlive: true);
+        var cycle = core.ZF_Citys[0].GetWaitingTime;
+        var seconds = (GameUtils.GetGameTime() - start).TotalSeconds;
+        Assert.True(seconds > 3 * cycle, "the chapter took a few cycles");
+        Assert.InRange(payments, (int)(seconds / cycle) - 1, (int)(seconds / cycle) + 1);
+        Assert.True(GameUtils.GetGameTime() - core.CityCollectStartTimes[0] <= TimeSpan.FromSeconds(cycle + 0.1), "the current cycle is the latest");
+        Assert.True(once > 0);
+    }
+
     private void StartALevel30Hero()
     {
         InGame.BattleSeed = () => 5;

@@ -41,8 +41,8 @@ public sealed class VillageActionPanelTests : IDisposable
     [InlineData("Village_Town_Hall_1", VillageBuildState.CREATE_BUILT, 0, false, "Buff")]
     [InlineData("Village_Obstacle_Bush_1", VillageBuildState.COMPLTE_BUILT, 0, false, "Info Destroy")]
     [InlineData("Village_Obstacle_Bush_1", VillageBuildState.DELETE, 0, false, "ImmedeiatelyComplete")]
-    [InlineData("Village_Barrack_1", VillageBuildState.COMPLTE_BUILT, 0, false, "Info Acceleration Barrack")]
-    [InlineData("Village_Barrack_1", VillageBuildState.COMPLTE_BUILT, 0, true, "Info Barrack")]
+    [InlineData("Village_Barrack_1", VillageBuildState.COMPLTE_BUILT, 0, false, "Info Upgrade Acceleration Barrack")]
+    [InlineData("Village_Barrack_1", VillageBuildState.COMPLTE_BUILT, 0, true, "Info Upgrade Barrack")]
     // An "Acceleration" of "0" names no row and is not offered.
     [InlineData("Village_Repository_Wood_1", VillageBuildState.COMPLTE_BUILT, 0, false, "Info Upgrade")]
     public void A_building_offers_its_actions_in_panel_order_by_kind_and_state(string key, VillageBuildState state, int madeFor, bool sped, string expected)
