@@ -12,7 +12,6 @@ namespace Fenwillow;
 /// </summary>
 public sealed class UI_Village_Info_Item : Behaviour
 {
-    public const string ManagerPopup = "UI_Popup_Village_Manager";
     public const string CreatureHallPopup = "UI_PopUp_Village_CreatureHall_Information";
     public const string InformationPopup = UI_PopUp_Village_Information.PopupName;
     public const string MixedProductIcon = "Item_ETC_RandomBox_71002";
@@ -175,11 +174,7 @@ public sealed class UI_Village_Info_Item : Behaviour
 
     public void ShowArmyInfo() => UIPopUpManager.Instance?.Show(CreatureHallPopup);
 
-    public void ShowViewManager(GameDefine.VillageManager_TabIndexType tab)
-    {
-        GameUtils.Log("UI_Village_Info_Item / manager tab " + tab);
-        UIPopUpManager.Instance?.Show(ManagerPopup);
-    }
+    public void ShowViewManager(GameDefine.VillageManager_TabIndexType tab) => UI_Popup_Village_Manager.ShowTab(tab);
 
     public void ShowViewProduction() => Village?.GetProductionMaterial(item?.VillageDetailType, false);
 
