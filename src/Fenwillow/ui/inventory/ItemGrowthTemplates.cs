@@ -50,6 +50,8 @@ public static partial class ItemGrowthTemplates
         Register(UI_Popup_Inventory_MagicalAuth.PopupName, MagicalAuth);
         Register(UI_Popup_Inventory_MagicStone.PopupName, MagicStone);
         Register(UI_Popup_MagicalAuthEffect.PopupName, MagicalAuthEffect);
+        Register(UI_Popup_Inventory_MagicalAuth_Start.PopupName, MagicalAuthStart);
+        Register(UI_Popup_Inventory_MagicalAuth_Complete.PopupName, MagicalAuthComplete);
         Register(UI_Popup_ComposeEffect.PopupName, ComposeEffect);
         Register(UI_Popup_AdvancementEffect.PopupName, AdvancementEffect);
         RegisterJewelSlots();
@@ -530,9 +532,9 @@ public static partial class ItemGrowthTemplates
     }
 
     /// <summary>A scrolling list of rows stacked top down, filling the body above <paramref name="bottom"/>; answers its content.</summary>
-    private static GameObject StackedList(Transform body, string name, float bottom)
+    private static GameObject StackedList(Transform body, string name, float bottom, string contentName = "Content")
     {
-        UIBuild.ScrollList(name, body, 30, bottom, 30, 100, "Content", new Vector2(544, 70), out var content);
+        UIBuild.ScrollList(name, body, 30, bottom, 30, 100, contentName, new Vector2(544, 70), out var content);
         var layout = content.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 8;
         layout.Padding = new Padding(12, 12, 12, 12);
@@ -542,7 +544,7 @@ public static partial class ItemGrowthTemplates
     private static GameObject MagicalAuth()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_MagicalAuth>(UI_Popup_Inventory_MagicalAuth.PopupName, new Vector2(640, 760), "UI_Popup_Inventory_MagicalAuth_Title");
-        popup.listContent = StackedList(body, "Slots", 250);
+        popup.listContent = StackedList(body, "Slots", 250, "Container");
         popup.text_removeAll = UIBuild.Text("Text_RemoveAll", body, 30, 160, 30, 0, 22f, UIBuild.TextGold);
         popup.text_removeAll.GameObject.RectTransform!.AnchorMax = new Vector2(1, 0);
         popup.text_removeAll.GameObject.RectTransform!.OffsetMax = new Vector2(-30, 236);
@@ -556,6 +558,23 @@ public static partial class ItemGrowthTemplates
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_MagicStone>(UI_Popup_Inventory_MagicStone.PopupName, new Vector2(640, 760), "UI_Popup_Inventory_MagicStone_Title");
         popup.listContent = StackedList(body, "Stones", 150);
         Close(body, popup.Click_CloseButton);
+        return root;
+    }
+
+    private static GameObject MagicalAuthStart()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_MagicalAuth_Start>(UI_Popup_Inventory_MagicalAuth_Start.PopupName, new Vector2(600, 400), "UI_Popup_Inventory_MagicalAuth_Title");
+        Label(body, "Text_Description", 100, 140, 26f, UI_Popup_Inventory_MagicalAuth_Start.PopupName);
+        UIBuild.KeyButton("Btn_OK", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.YesKey, popup.Click_OkButton);
+        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_CloseButton);
+        return root;
+    }
+
+    private static GameObject MagicalAuthComplete()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_MagicalAuth_Complete>(UI_Popup_Inventory_MagicalAuth_Complete.PopupName, new Vector2(560, 360), "UI_Popup_Inventory_MagicalAuth_Title");
+        popup.text_status = Label(body, "Text_Status", 110, 100, 28f, colour: UIBuild.TextGold);
+        UIBuild.KeyButton("Btn_Confirm", body, Bottom, new Vector2(0, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.OkKey, popup.Click_CloseButton);
         return root;
     }
 
