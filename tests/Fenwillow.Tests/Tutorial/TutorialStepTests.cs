@@ -417,6 +417,7 @@ public sealed class TutorialStepTests : IDisposable
         _f.Dispose();
         _f = new HubFixture(width, height);
         var row = _f.Core.Tables.zf_TutorialList.Items[key];
+        TwoPistols(stoneSlots: 2);                           // a player this far has found weapons to wear, grow and compose
         _f.Store.SetTutorialProgress([]);
         Tm.Init();
         Assert.True(TryParseType(key, out var type));
