@@ -52,7 +52,9 @@ public static class Program
             return 3;
         }
         // Once the window is open: a run that cannot show one starts no server.
-        StartGameServer();
+        // The tester's run keeps the server on the game loop's clock: its dates are the run's own,
+        // the same at every run of a headless (fixed-step) test.
+        StartGameServer(options.AutoTest != null ? new ClockTimeProvider() : null);
         // Beside the start-up: the tables' readers compiled before the steps read them.
         _ = ZFManager.WarmUpReaders();
 
@@ -206,12 +208,12 @@ public static class Program
     /// configured it starts the stand-in server in this process on a free loopback port, on a worker
     /// thread beside the start-up's first steps (the first call to the server waits for it).
     /// </summary>
-    private static void StartGameServer()
+    private static void StartGameServer(TimeProvider? time)
     {
         if (ProtocolSettings.Current.HasServer) return;
         NetworkManager.UseServer(Task.Run(() =>
         {
-            try { return Server.StandInServer.StartInProcess(); }
+            try { return Server.StandInServer.StartInProcess(time: time); }
             catch (Exception ex) when (ex is IOException or InvalidDataException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
             {
                 Warn("[server] ", "the stand-in game server did not start: " + ex.Message);

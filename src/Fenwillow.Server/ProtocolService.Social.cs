@@ -40,6 +40,11 @@ internal sealed partial class ProtocolService
             ?? throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "json is not an array");
         if (args.Count < 2 || args[0].ValueKind != System.Text.Json.JsonValueKind.String || args[0].GetString() is not { Length: > 0 and <= 64 } channel)
             throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "no channel");
+        // A guild's history is read by its members alone. Writing stays open: a leaving member's
+        // last announcement is stored after the leave, and every record names its real sender.
+        if (request.requestType == REQ_Chat_RequestType.GetChat
+            && ChatHub.KindOf(channel, 64, out var guildID) == ChatHub.ChannelKind.Guild && !IsMember(account.UserID, guildID))
+            throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "not a member of that guild");
         if (request.requestType == REQ_Chat_RequestType.PutChat)
         {
             var chat = System.Text.Json.JsonSerializer.Deserialize<Data_Chat>(args[1].GetRawText(), ProtocolJson.General)
@@ -58,6 +63,14 @@ internal sealed partial class ProtocolService
         }
         throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "unknown chat request");
     }
+
+    /// <summary>The account a chat connection's identity block names; refused as a protocol call would be.</summary>
+    public int ChatAccount(RequestIdentity id) => store.Run(() => Authenticate(id).UserID);
+
+    /// <summary>Whether the player belongs to the guild now (applications aside).</summary>
+    public bool IsGuildMember(int userID, int guildID) => store.Run(() => IsMember(userID, guildID));
+
+    private bool IsMember(int userID, int guildID) => store.MembershipOf(userID) is { } m && m.GuildID == guildID;
 
     private CallResult BattleRoyalRanking(Account account, REQ_BattleRoyalTierRanking request)
     {

@@ -62,6 +62,8 @@ public sealed record ServerSettings
     /// <summary>Newest chat records kept per channel, and over all channels.</summary>
     public int ChatKeptPerChannel { get; init; } = 200;
     public int ChatKeptInTotal { get; init; } = 20_000;
+    /// <summary>The live chat service's bounds (history per channel, message length, rate per member).</summary>
+    public ChatLimits Chat { get; init; } = new();
     /// <summary>Newest test reports kept per account.</summary>
     public int ReportsKeptPerAccount { get; init; } = 20;
     /// <summary>Newest answered request ids remembered per account (a request sent again gets the first answer).</summary>
@@ -140,6 +142,13 @@ public sealed record ServerSettings
             MaxUserDataBytesPerAccount = Number("maxUserDataBytesPerAccount", d.MaxUserDataBytesPerAccount, 1024, 1L << 40),
             ChatKeptPerChannel = (int)Number("chatKeptPerChannel", d.ChatKeptPerChannel, 1),
             ChatKeptInTotal = (int)Number("chatKeptInTotal", d.ChatKeptInTotal, 1),
+            Chat = new ChatLimits
+            {
+                HistoryKept = (int)Number("chatLiveHistoryKept", d.Chat.HistoryKept, 0, 1000),
+                MaxMessageLength = (int)Number("chatMaxMessageLength", d.Chat.MaxMessageLength, 16, 64 * 1024),
+                MessagesPerWindow = (int)Number("chatMessagesPerWindow", d.Chat.MessagesPerWindow, 1, 1000),
+                RateWindow = TimeSpan.FromSeconds(Number("chatRateWindowSeconds", (long)d.Chat.RateWindow.TotalSeconds, 1, 3600)),
+            },
             ReportsKeptPerAccount = (int)Number("reportsKeptPerAccount", d.ReportsKeptPerAccount, 1),
             RequestIdsKeptPerAccount = (int)Number("requestIdsKeptPerAccount", d.RequestIdsKeptPerAccount, 1),
             ShutdownTimeout = TimeSpan.FromSeconds(Number("shutdownTimeoutSeconds", (long)d.ShutdownTimeout.TotalSeconds, 0, 3600)),

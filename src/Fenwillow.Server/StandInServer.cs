@@ -80,6 +80,9 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
     /// <summary>Where the server listens, for example "http://127.0.0.1:50123".</summary>
     public string BaseAddress { get; }
 
+    /// <summary>The chat service's WebSocket page, for example "ws://127.0.0.1:50123/chat".</summary>
+    public string ChatUrl => "ws" + BaseAddress["http".Length..] + ChatEndpoint.Path;
+
     /// <summary>The protocol page the game posts to.</summary>
     public string ProtocolUrl { get; }
 
@@ -166,6 +169,10 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
                 ReceiptVerifier = options.ReceiptVerifier ?? receipts,
             };
             app.MapPost(settings.ProtocolPath, (HttpContext context) => Serve(context, service));
+            var chat = new ChatHub(limits.Chat, options.Time, service.IsGuildMember);
+            app.Lifetime.ApplicationStopping.Register(chat.Close);
+            app.UseWebSockets();
+            app.Map(ChatEndpoint.Path, (HttpContext context) => ChatEndpoint.Serve(context, chat, service));
             app.MapGet(HealthPath, () => store.Answers() ? Results.Text("ok") : Results.Text("the game database does not answer", statusCode: StatusCodes.Status503ServiceUnavailable));
             if (options.ProviderStandIn)
             {
@@ -186,12 +193,14 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
     /// <summary>
     /// Starts the stand-in server inside this process on a free loopback port (once; later calls
     /// return the same address) and gives back its protocol address for the game to post to.
+    /// <paramref name="time"/> is its clock (the system's when null): a test run gives the game
+    /// loop's own, so the server's dates follow the run's virtual time.
     /// </summary>
-    public static string StartInProcess(string? databasePath = null)
+    public static string StartInProcess(string? databasePath = null, TimeProvider? time = null)
     {
         lock (InProcessGate)
         {
-            _inProcess ??= Start(new StandInServerOptions { DatabasePath = databasePath });
+            _inProcess ??= Start(new StandInServerOptions { DatabasePath = databasePath, Time = time ?? TimeProvider.System });
             return _inProcess.ProtocolUrl;
         }
     }
@@ -355,12 +364,14 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
 
     public async ValueTask DisposeAsync()
     {
-        await _app.StopAsync();
-        await _app.DisposeAsync();
+        // Never back on the caller's context: a game loop's context runs posted work only between
+        // frames, and a caller blocked in Dispose runs no frames.
+        await _app.StopAsync().ConfigureAwait(false);
+        await _app.DisposeAsync().ConfigureAwait(false);
         _store.Dispose();
     }
 
-    public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+    public void Dispose() => Task.Run(() => DisposeAsync().AsTask()).GetAwaiter().GetResult();
 
     /// <summary>The host's lifetime inside another program: no signal handlers, so the program's own Ctrl+C and SIGTERM still end it.</summary>
     private sealed class EmbeddedLifetime : IHostLifetime

@@ -285,8 +285,11 @@ public sealed class InGamePools : Behaviour
     public Component? TryGetCachingProjectile(int id) => Live(_projectilesCaching, id);
     public Component? TryGetCachingAiActor(int id) => Live(_aiactorCaching, id);
 
+#if DEV_TOOLS
+    // Developer builds only.
     public void Test_SpawnItem() => Spawn(TestPrefabName, true, null);
     public void Test_DespawnItems() => DespawnAllItems(TestPrefabName);
+#endif
 
     private void Place(GameObject go, Transform? parent)
     {

@@ -70,6 +70,7 @@ public sealed class ApplicationLifecycletManager : Behaviour
         if (CurrentState == State.OnPause) return;
         CurrentState = State.OnPause;
         GameUtils.Log("ApplicationLifecycletManager / OnPause()");
+        GameUtils.ClockSettings.Unconfirm();
 
         var core = Core.Instance;
         if (core != null && UserSecureDataManager.Instance is { IsAvailable: true })
@@ -88,6 +89,7 @@ public sealed class ApplicationLifecycletManager : Behaviour
         if (CurrentState == State.OnFocus) return;
         CurrentState = State.OnFocus;
         GameUtils.Log("ApplicationLifecycletManager / OnFocus()");
+        GameUtils.ClockSettings.Unconfirm();
 
         var core = Core.Instance;
         if (core != null) LocalNotificationManagerOf(core)?.OnFocus();

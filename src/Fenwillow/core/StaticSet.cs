@@ -98,6 +98,9 @@ public sealed class StaticSet : Behaviour
 
     private static GameClockState ClockBase => GameUtils.ClockSettings;
 
+    /// <summary>The game clock has been set by a server reply since the last pause or return to focus.</summary>
+    public static bool IsReliableDateTime => ClockBase.IsConfirmed;
+
     /// <summary>Writes the release values of the build's platform (once per start, before any request).</summary>
     public void SetDatas()
     {

@@ -179,7 +179,7 @@ public partial class Core
         InventoryOpenRandomBoxComplete(items, grades);
         foreach (var item in items) TryGetItem(item, AppEventManager.HowGetType.RandomBox, true);
         Store.CommitToServer(NetworkDefine.LoadingType.None);
-        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)?.SetView(box, items, grades, viewType);
+        UI_Popup_RandomBox_01.OpenEffect()?.SetView(box, items, grades, viewType);
     }
 
     /// <summary>The growth guide's box action: the owned box kind of the greatest order, up to 12 at once when it allows.</summary>

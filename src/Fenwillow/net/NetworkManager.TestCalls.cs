@@ -1,6 +1,11 @@
+#if DEV_TOOLS
 namespace Fenwillow;
 
-/// <summary>Developer test calls and samples: each sends one request whose callback only reads the reply.</summary>
+/// <summary>
+/// Developer test calls and samples: each sends one request whose callback only reads the reply.
+/// Developer builds only (the friendship grant to one's own account among them; the server refuses
+/// that grant anyway).
+/// </summary>
 public static class NetworkTestCalls
 {
     public static void TestCall_GetABTestData() =>
@@ -89,3 +94,4 @@ public static class NetworkTestCalls
         if (code == NetworkDefine.ResponseCode.Success) ProtocolJson.TryFromJson<RES_BattleRoyalTierRanking>(text);
     }
 }
+#endif

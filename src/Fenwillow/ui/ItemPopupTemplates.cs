@@ -356,6 +356,16 @@ public static class ItemPopupTemplates
         UIBuild.KeyButton("Btn_ChangeAgain", materials.Transform, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(260, 70), UIBuild.YesFill, ChangeAgainKey, popup.Click_Button_SkinChange);
         materials.SetActive(false);
         popup.panel_bottom_materials = materials;
+        // The popup manager is off while the popup shows, so a revealed item's description opens inside it.
+        popup.popup_description = SubView<UI_Popup_Item_Description>(root, UI_Popup_Item_Description.PopupName);
+        popup.popup_description_compare = SubView<UI_Character_Inventory_Description_Equippable>(root, UI_Character_Inventory_Description_Equippable.PopupName);
+        popup.popup_description_etc = SubView<UI_Character_Inventory_Description_Etc>(root, UI_Character_Inventory_Description_Etc.PopupName);
+        popup.popup_characterSkin_description = SubView<UI_PopUp_CharacterSkin_Description>(root, UI_PopUp_CharacterSkin_Description.PopupName);
+        popup.popup_magicDoll_description = SubView<UI_PopUp_MagicDollInformation>(root, UI_PopUp_MagicDollInformation.PopupName);
+        popup.popup_arrowQuiver_description = SubView<UI_PopUp_ArrowQuiver_Description_Equipped>(root, UI_PopUp_ArrowQuiver_Description_Equipped.PopupName);
         return root;
     }
+
+    private static T? SubView<T>(GameObject root, string popupName) where T : Component =>
+        UIEffectManager.AddSubView(root, popupName)?.GetComponent<T>();
 }

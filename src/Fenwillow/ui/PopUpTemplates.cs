@@ -72,6 +72,7 @@ public static class PopUpTemplates
         CompanionTemplates.Register();
         SocialTemplates.Register();
         GuildTemplates.Register();
+        CityTemplates.Register();
         RankingTemplates.Register();
         TutorialTemplates.Register();
     }

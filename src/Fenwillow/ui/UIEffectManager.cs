@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fenwillow.Engine;
 using R3;
@@ -15,6 +16,17 @@ public sealed class UIParticleDepth : Behaviour
     public int Reinitialised { get; private set; }
 
     internal void Reinitialise() => Reinitialised++;
+}
+
+/// <summary>
+/// Marks a popup held inside an effect popup (a reward's item description): the popup manager is
+/// off while an effect shows, so the effect opens it among its own children, and closing it by its
+/// name (<see cref="UIPopUpManager.Hide(string)"/>) hides it there. A toast asked for while an
+/// effect shows opens on top of the effect the same way, so the player still reads it.
+/// </summary>
+public sealed class UIPopUpSubView : Behaviour
+{
+    public string PopupName { get; set; } = "";
 }
 
 /// <summary>
@@ -103,6 +115,53 @@ public sealed class UIEffectManager : Behaviour
     /// <summary>The buffered, active effect object of the name, or null.</summary>
     public GameObject? GetObject(string popupName) =>
         popUpBufferList.TryGetValue(popupName, out var go) && go.ActiveSelf && !go.IsDestroyed ? go : null;
+
+    /// <summary>The active sub-view of the name inside a showing effect (or over it), or null.</summary>
+    public GameObject? GetSubView(string popupName) =>
+        GetComponentsInChildren<UIPopUpSubView>()
+            .FirstOrDefault(v => string.Equals(v.PopupName, popupName, StringComparison.Ordinal) && v.GameObject.ActiveInHierarchy)?.GameObject;
+
+    /// <summary>
+    /// The popup template of the name as a hidden sub-view of <paramref name="host"/>, or null when
+    /// no such template is registered.
+    /// </summary>
+    public static GameObject? AddSubView(GameObject host, string popupName)
+    {
+        var go = Resources.Instantiate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, popupName), host.Transform);
+        if (go == null) return null;
+        go.AddComponent<UIPopUpSubView>().PopupName = popupName;
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>
+    /// Opens the popup of the name on top of the showing effects, as a sub-view of this manager (made
+    /// on first use), so it outlives the effect it was asked over; null when no effect shows.
+    /// </summary>
+    public GameObject? ShowOver(string popupName)
+    {
+        if (!IsViewPopUps) return null;
+        var view = Transform.Children.Select(c => c.GameObject.GetComponent<UIPopUpSubView>())
+            .FirstOrDefault(v => v != null && string.Equals(v.PopupName, popupName, StringComparison.Ordinal))?.GameObject
+            ?? AddSubView(GameObject, popupName);
+        if (view != null) ShowSubView(view);
+        return view;
+    }
+
+    /// <summary>Opens a sub-view on top of its effect, with its show event as a popup gets.</summary>
+    public static void ShowSubView(GameObject view)
+    {
+        view.Transform.SetAsLastSibling();
+        view.SetActive(true);
+        view.GetComponent<UIPopUpVisible>()?.Show();
+    }
+
+    /// <summary>Closes a sub-view as a popup closes: hidden, then its hide event.</summary>
+    public static void HideSubView(GameObject view)
+    {
+        view.SetActive(false);
+        view.GetComponent<UIPopUpVisible>()?.Hide();
+    }
 
     public void Hide()
     {

@@ -58,6 +58,8 @@ public sealed class UIPopUpManager : Behaviour
     public GameObject? Show(string popupName, bool isView = true)
     {
         GameUtils.Log("UIPopUpManager / Show () " + popupName);
+        // This object is off while an effect shows: a toast then shows on top of the effect.
+        if (isView && ToastNames.Contains(popupName) && UIEffectManager.Instance?.ShowOver(popupName) is { } over) return over;
         var shown = false;
         try
         {
@@ -135,18 +137,23 @@ public sealed class UIPopUpManager : Behaviour
     /// <summary>Shows the popup and returns its controller of type T, or null.</summary>
     public T? ShowAndGet<T>(string popupName, bool isView = true) where T : class
     {
-        Show(popupName, isView);
-        return Get<T>(popupName);
+        var shown = Show(popupName, isView);
+        return shown?.GetComponent<UIPopUpSubView>() != null ? shown.GetComponent<T>() : Get<T>(popupName);
     }
 
     /// <summary>The controller of type T of the buffered popup (active or not), or null.</summary>
     public T? Get<T>(string popupName) where T : class =>
         popUpBufferList.TryGetValue(popupName, out var go) && !go.IsDestroyed ? go.GetComponent<T>() : null;
 
-    /// <summary>Closes the named popup, then runs the resume check.</summary>
+    /// <summary>Closes the named popup (or the effect's sub-view of the name), then runs the resume check.</summary>
     public void Hide(string popupName)
     {
         if (AppSwitch.IsLog) GameUtils.Log("UIPopUpManager / Hide () " + popupName);
+        if (UIEffectManager.Instance?.GetSubView(popupName) is { } sub)
+        {
+            UIEffectManager.HideSubView(sub);
+            return;
+        }
         if (popUpBufferList.Count > 0 && popUpBufferList.TryGetValue(popupName, out var go))
         {
             var visible = go.GetComponent<UIPopUpVisible>();
@@ -234,10 +241,11 @@ public sealed class UIPopUpManager : Behaviour
         _pool.Dispose(popupName);
     }
 
-    /// <summary>Whether the name is buffered and its object is one of the pool's instances.</summary>
+    /// <summary>Whether the name is buffered and its object is one of the pool's instances, or shows as an effect's sub-view.</summary>
     public bool CheckIsView(string popupName)
     {
         GameUtils.Log("UIPopUpManager / CheckIsView() : " + popupName);
+        if (UIEffectManager.Instance?.GetSubView(popupName) != null) return true;
         foreach (var (name, go) in popUpBufferList)
         {
             if (AppSwitch.IsLog) GameUtils.Log("UIPopUpManager PopUpName : " + name);

@@ -14,6 +14,8 @@ namespace Fenwillow;
 /// <see cref="OpenFromShop"/>) or the way to the diamond shop; the inventory's boxes left and open
 /// one or many again; a change's cost of changing again. Skip shows the end at once. Nothing closes
 /// while a box request waits or the reveal runs, and a revealed item's description closes first.
+/// It shows as an effect, alone on screen (<see cref="UIEffectManager"/>), so a tapped item's
+/// description opens inside it as one of its sub-views.
 /// </summary>
 public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
 {
@@ -21,6 +23,24 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     public const string GradeKey = "UI_Popup_RandomBox_Grade";
 
     public UIText? text_box { get; set; }
+
+    /// <summary>Shows the popup as an effect over everything and answers its controller.</summary>
+    public static UI_Popup_RandomBox_01? OpenEffect() => UIEffectManager.Instance?.Show<UI_Popup_RandomBox_01>(PopupName);
+
+    /// <summary>The popup when it shows, or null.</summary>
+    public static UI_Popup_RandomBox_01? GetShowing() => UIEffectManager.Instance?.Get<UI_Popup_RandomBox_01>(PopupName);
+
+    // A revealed item's descriptions, held inside the popup (any may be missing from a layout).
+    public UI_Popup_Item_Description? popup_description { get; set; }
+    public UI_Character_Inventory_Description_Equippable? popup_description_compare { get; set; }
+    public UI_Character_Inventory_Description_Etc? popup_description_etc { get; set; }
+    public UI_PopUp_CharacterSkin_Description? popup_characterSkin_description { get; set; }
+    public UI_PopUp_MagicDollInformation? popup_magicDoll_description { get; set; }
+    public UI_PopUp_ArrowQuiver_Description_Equipped? popup_arrowQuiver_description { get; set; }
+
+    /// <summary>The description sub-views, in the order a close shuts them.</summary>
+    private IEnumerable<Component?> Descriptions =>
+        [popup_description, popup_description_compare, popup_description_etc, popup_characterSkin_description, popup_magicDoll_description, popup_arrowQuiver_description];
 
     /// <summary>The item cells; their number bounds how many received items are shown.</summary>
     public List<UI_Popup_RandomBox_Item> Items { get; } = [];
@@ -162,8 +182,7 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
             Items[i].GameObject.SetActive(true);
             Items[i].ResetView();
         }
-        foreach (var name in DescriptionPopups)
-            if (UIPopUpManager.Instance is { } popups && popups.CheckIsView(name)) popups.Hide(name);
+        foreach (var view in Descriptions) view?.GameObject.SetActive(false);
         btn_skip?.SetActive(false);
     }
 
@@ -391,40 +410,39 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
         OpenFromMagicDollChange = null;
     }
 
-    /// <summary>The descriptions a tapped cell opens over the popup, in the order a close shuts them.</summary>
-    public static readonly IReadOnlyList<string> DescriptionPopups =
-    [
-        UI_Popup_Item_Description.PopupName, UI_Character_Inventory_Description_Equippable.PopupName, UI_Character_Inventory_Description_Etc.PopupName,
-        UI_PopUp_CharacterSkin_Description.PopupName, UI_PopUp_MagicDollInformation.PopupName, UI_PopUp_ArrowQuiver_Description_Equipped.PopupName,
-    ];
-
     /// <summary>
     /// A revealed item's description: equipment compared with what is worn when something is,
     /// materials and ETC items as a preview, skins, dolls (as a box result) and quivers by their key.
+    /// A description the layout lacks is skipped.
     /// </summary>
     public void ShowItemDescription(InventoryData data)
     {
-        if (UIPopUpManager.Instance is not { } popups || data.itemData is not { } item) return;
+        if (data.itemData is not { } item) return;
         switch (item.inventoryTabType)
         {
             case InventoryTabType.Weapon or InventoryTabType.Armor or InventoryTabType.Accessory or InventoryTabType.Bullet:
-                if (Core.Instance?.InventoryGetCompareTarget(data) != null)
-                    popups.ShowAndGet<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)?.SetView(data);
-                else popups.ShowAndGet<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)?.SetView(data, isPreview: true);
+                if (Core.Instance?.InventoryGetCompareTarget(data) != null) Open(popup_description_compare)?.SetView(data);
+                else Open(popup_description)?.SetView(data, isPreview: true);
                 break;
             case InventoryTabType.Material or InventoryTabType.Etc:
-                popups.ShowAndGet<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName)?.SetView(data, isPreview: true);
+                Open(popup_description_etc)?.SetView(data, isPreview: true);
                 break;
             default:
                 var key = item.itemKey ?? "";
                 switch (item.itemType)
                 {
-                    case ItemType.Costume: popups.ShowAndGet<UI_PopUp_CharacterSkin_Description>(UI_PopUp_CharacterSkin_Description.PopupName)?.SetView(key); break;
-                    case ItemType.MagicDoll: popups.ShowAndGet<UI_PopUp_MagicDollInformation>(UI_PopUp_MagicDollInformation.PopupName)?.SetRandomBoxInformation(key); break;
-                    case ItemType.ArrowQuiver: popups.ShowAndGet<UI_PopUp_ArrowQuiver_Description_Equipped>(UI_PopUp_ArrowQuiver_Description_Equipped.PopupName)?.SetView(key); break;
+                    case ItemType.Costume: Open(popup_characterSkin_description)?.SetView(key); break;
+                    case ItemType.MagicDoll: Open(popup_magicDoll_description)?.SetRandomBoxInformation(key); break;
+                    case ItemType.ArrowQuiver: Open(popup_arrowQuiver_description)?.SetView(key); break;
                 }
                 break;
         }
+    }
+
+    private static T? Open<T>(T? view) where T : Component
+    {
+        if (view != null) UIEffectManager.ShowSubView(view.GameObject);
+        return view;
     }
 
     /// <summary>
@@ -434,13 +452,12 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     public new bool HideSelf()
     {
         if (UIEffectManager.Instance?.IsNetworkRun == true || NowOpening) return true;
-        var popups = UIPopUpManager.Instance;
-        if (popups != null && DescriptionPopups.FirstOrDefault(popups.CheckIsView) is { } open)
+        if (Descriptions.FirstOrDefault(v => v is { GameObject.ActiveSelf: true }) is { } open)
         {
-            popups.Hide(open);
+            UIEffectManager.HideSubView(open.GameObject);
             return true;
         }
-        popups?.Hide(PopupName);
+        UIEffectManager.Instance?.Hide();
         return false;
     }
 

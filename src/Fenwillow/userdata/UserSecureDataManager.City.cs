@@ -61,8 +61,13 @@ public sealed partial class UserSecureDataManager
     public bool GetCityBonusReceived(int index, int level) => GetBool(Inv($"City_bonus_{index}_{level}"), false);
     public void SetCityBonusReceived(int index, int level, bool received) => SetData(Inv($"City_bonus_{index}_{level}"), BoolText(received), true);
 
-    public bool GetCityIsAutoReceive(int index) => GetBool(Inv($"City_auto_{index}"), false);
-    public void SetCityIsAutoReceive(int index, bool isAuto) => SetData(Inv($"City_auto_{index}"), BoolText(isAuto), true);
+    // The city's frame timer asks every bought item's flag each frame: its key is made once.
+    private static readonly Dictionary<int, string> CityAutoKeys = [];
+    private static string CityAutoKey(int index) =>
+        CityAutoKeys.TryGetValue(index, out var key) ? key : CityAutoKeys[index] = Inv($"City_auto_{index}");
+
+    public bool GetCityIsAutoReceive(int index) => GetBool(CityAutoKey(index), false);
+    public void SetCityIsAutoReceive(int index, bool isAuto) => SetData(CityAutoKey(index), BoolText(isAuto), true);
 
     public float GetVillageVictoryPoint() => GetData_Float("Village_VictoryPoint", 0f);
     public void SetVillageVictoryPoint(float point) => SetData("Village_VictoryPoint", point, true);

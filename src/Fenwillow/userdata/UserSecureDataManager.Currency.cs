@@ -70,10 +70,13 @@ public sealed partial class UserSecureDataManager
         return GetData_Double(GoldKey, 0);
     }
 
+    /// <summary>The most gold a save holds: a larger stored amount would read back as damaged (and as 0).</summary>
+    public const double MaxGold = 1e18;
+
     public void SetGold(double amount)
     {
         // Adding 0.0 turns a rounded -0 into 0, so the text never reads "-0".
-        var text = (Math.Round(amount, MidpointRounding.AwayFromZero) + 0.0).ToString("0", CultureInfo.InvariantCulture);
+        var text = (Math.Round(Math.Min(amount, MaxGold), MidpointRounding.AwayFromZero) + 0.0).ToString("0", CultureInfo.InvariantCulture);
         // In battle the value is kept on the device and listed for the server once the battle is over.
         SetDataSyncedOutsideBattle(GoldKey, text);
     }

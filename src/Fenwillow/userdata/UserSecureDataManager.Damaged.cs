@@ -19,7 +19,7 @@ public sealed partial class UserSecureDataManager
         ("NormalStageLevel", 1, 1_000_000),
         ("HeroLevel", 1, 100_000),
         ("HeroMaxReachedLevel", 1, 100_000),
-        ("UserGold", 0, 1e18),
+        ("UserGold", 0, MaxGold),
         ("UserDiamond", 0, int.MaxValue),
         ("GameServerIndex", 0, 3),
     ];

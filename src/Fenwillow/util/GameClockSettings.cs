@@ -31,10 +31,17 @@ public sealed class GameClockState
     public double test_deltaTimeUpdateHour { get; set; }
     public double test_deltaTimeUpdateDay { get; set; }
 
+    /// <summary>True once a server reply has set the clock since the start or the last pause or return to focus.</summary>
+    public bool IsConfirmed { get; private set; }
+
     /// <summary>Re-bases the clock on a server reply: device UTC now and the reply's server time (ticks).</summary>
     public void Rebase(long serverTicks)
     {
         ClientDateTime = Time.Clock.UtcNow;
         ServerDateTime = new DateTime(serverTicks);
+        IsConfirmed = true;
     }
+
+    /// <summary>The app left or came back: device time may have been changed meanwhile, so the clock waits for the next reply.</summary>
+    public void Unconfirm() => IsConfirmed = false;
 }

@@ -54,8 +54,20 @@ public sealed partial class InGameVillage
 
     public const int ObstacleType = 4;
 
-    /// <summary>A release on an in-world button this frame (the village has none of its own yet).</summary>
-    public bool Getbutton() => false;
+    /// <summary>
+    /// Whether this frame's pointer belongs to one of the overlay's buttons: a press on a button, and
+    /// the release that ends it, are the button's, so confirming or using the panel never also taps
+    /// the ground under it (which would clear the selection).
+    /// </summary>
+    public bool Getbutton()
+    {
+        if (Input.GetMouseButtonDown(0)) _pressOnButton = EventSystem.Raycast(Input.MousePosition)?.GetComponentInParent<Selectable>() is not null;
+        if (!_pressOnButton) return false;
+        if (Input.GetMouseButtonUp(0)) _pressOnButton = false;
+        return true;
+    }
+
+    private bool _pressOnButton;
 
     /// <summary>The ground point under the pointer, or positive infinity (over the interface or off the ground).</summary>
     public Vector3 GetGroundPoint() => OverInterface ? NoPoint : GroundPointAt(Input.MousePosition);

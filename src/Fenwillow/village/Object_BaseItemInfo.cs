@@ -93,8 +93,31 @@ public sealed class Object_BaseItemInfo : Behaviour
 
     public void SetHP(int hp) => CurrentInfo.HP = hp;
 
-    // A building's battle strength comes from the village's status lists; until they are read it stands at 0.
-    private static float BattleHp() => 0f;
+    private float BattleHp() => MaxHp(Row);
+
+    /// <summary>
+    /// A level's full hit points: its battle row's monster at the row's level with the village's
+    /// rates. 0 without a battle row, or when the row names a monster the table lacks.
+    /// </summary>
+    public static float MaxHp(ZF_Village? row)
+    {
+        if (ZFManager.Instance is not { } tables || BattleData(tables, row) is not { } data) return 0f;
+        return Core.GetFinalHP(data.statusData, null, 0f);
+    }
+
+    /// <summary>The monster data of a level's battle row, with the village's rates applied; none without one.</summary>
+    public static MonsterDataSet? BattleData(ZFManager tables, ZF_Village? row)
+    {
+        if (row?.BattleID is not { } id || !tables.zf_Village_BattleList.Items.TryGetValue(id, out var battle)) return null;
+        if (battle.ReferKey is not { } monster || !tables.zf_MonsterList.Items.ContainsKey(monster))
+        {
+            GameLog.Write(GameLogLevel.Warning, "Object_BaseItemInfo / battle row " + id + " names no monster");
+            return null;
+        }
+        var data = new MonsterDataSet(tables, monster, battle.Level);
+        data.SetVillageMonsterStatusData(battle);
+        return data;
+    }
 
     /// <summary>Starts the building's timer; its first check comes on the next frame.</summary>
     public void StartBuilding()
@@ -196,6 +219,34 @@ public sealed class Object_BaseItemInfo : Behaviour
             if (amount > 0) made[materials[i]] = (amount, cap);
         }
         return made;
+    }
+
+    /// <summary>
+    /// Collects what a finished producer made (with the material bonuses) into the storages. Done
+    /// once any material found room: the count starts again from now. With every storage full the
+    /// start stays, so production keeps piling up to its reserve.
+    /// </summary>
+    public bool getProductionItem()
+    {
+        if (State != VillageBuildState.COMPLTE_BUILT || Village is not { } village || Row is not { } row || ProductionRow(row) is not { } production) return false;
+        if ((production.Material?.Count ?? 0) != (production.Output?.Count ?? 0))
+        {
+            GameUtils.Error("회수 재료와 초당 생산량의 개수가 다릅니다.");
+            return false;
+        }
+        var now = village.Now();
+        var made = GetCurrentCollectedItemCount(now);
+        var bonus = Core.Instance?.GetVillageMaterialBuff() ?? [];
+        var done = false;
+        foreach (var (material, (n, _)) in made)
+        {
+            var amount = bonus.TryGetValue(material, out var extra) ? n * (1 + extra) : n;
+            var rest = Core.Instance?.PushIntheBuilding(material, amount, false, false, village.BuildedDataList) ?? amount;
+            if (rest < n) done = true;
+        }
+        if (made.Count == 0 || !done) return false;
+        CurrentInfo.CollectedTime = now.Ticks;
+        return true;
     }
 
     public const string CollectRateKey = "Village_Base_CollectRate";

@@ -47,6 +47,9 @@ public sealed class OutGameVillage : Behaviour
     public GameObject? MoveConfirmButton { get; set; }
     public GameObject? MovemodeDescription { get; set; }
     public GameObject? VillageManagerButton { get; set; }
+
+    /// <summary>The selected building's action panel.</summary>
+    public UI_Village_Info? VillageInfo { get; set; }
     public GameObject? CurrencyGroup { get; set; }
     public UI_Village_Shop? VillageShop { get; set; }
     public GameObject? ShopButton { get; set; }
@@ -85,6 +88,7 @@ public sealed class OutGameVillage : Behaviour
     public void AllClear()
     {
         if (_textInfo != null) _textInfo.Text = "";
+        VillageInfo?.Clear();
         if (VillageShop is { ShownTab: not GameDefine.VillageBuildingType.None } shop) shop.Clear();
     }
 
@@ -118,6 +122,7 @@ public sealed class OutGameVillage : Behaviour
     {
         if (sceneState == GameDefine.VillageSceneState.MoveMode) return;
         ChangeSceneState(GameDefine.VillageSceneState.Info, true);
+        VillageInfo?.Show(info);
         if (_textInfo == null) return;
         var row = ZFManager.Instance?.zf_VillageList.Items.GetValueOrDefault(info.KEY ?? "");
         var name = row?.Name is { } key ? LocalizationService.GetTranslation(key) ?? key : info.KEY ?? "";
@@ -224,6 +229,12 @@ public sealed class OutGameVillage : Behaviour
         VillageManagerButton?.SetActive(found is not null && active);
     }
 
+    private float _sinceManagerCheck;
+
+    /// <summary>Opens the village manager on the tab the manager button chose.</summary>
+    public void ClickVillageManagerButton() =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Village_Manager>(UI_Popup_Village_Manager.PopupName)?.SetView((int)VillagemanagerTab);
+
     /// <summary>Fills the counters now; later changes show once they have settled for a few frames.</summary>
     public void RefreshTopCurrency()
     {
@@ -236,6 +247,13 @@ public sealed class OutGameVillage : Behaviour
     protected override void Update()
     {
         FollowFrame();
+        // A barrack or academy finishing while the player looks shows the manager button at once.
+        _sinceManagerCheck += Time.UnscaledDeltaTime;
+        if (_sinceManagerCheck >= 0.5f && MovemodeButton?.ActiveSelf == true)
+        {
+            _sinceManagerCheck = 0f;
+            btnVillagemanagerButton(true);
+        }
         if (Store is not { } store) return;
         var changed = _gold.Watch(store.GetGold()) | _diamond.Watch(store.GetDiamond());
         if (changed) WriteCounters();
@@ -254,8 +272,8 @@ public sealed class OutGameVillage : Behaviour
         return string.Join("   ", keys.Select(k => ShortMaterial(k) + " " + ((long)store.GetCurrency(k)).ToString(CultureInfo.InvariantCulture)));
     }
 
-    private static string ShortMaterial(string key) => key.StartsWith("Item_ETC_Village_Material_", StringComparison.Ordinal)
-        ? LocalizationService.GetTranslation(key + "_Name") ?? key["Item_ETC_Village_Material_".Length..]
+    private static string ShortMaterial(string key) => key.StartsWith(InGameVillage.MaterialKeyPrefix, StringComparison.Ordinal)
+        ? LocalizationService.GetTranslation(key + "_Name") ?? key[InGameVillage.MaterialKeyPrefix.Length..]
         : key;
 
     /// <summary>

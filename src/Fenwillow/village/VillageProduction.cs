@@ -16,6 +16,8 @@ public sealed class VillageProduction(VillageRepositories repositories, IReadOnl
     private static readonly string Barrack = nameof(GameDefine.VillageDetailType.Barrack);
     private static readonly string ArmyCamp = nameof(GameDefine.VillageDetailType.Army_Camp);
 
+    public IReadOnlyDictionary<string, ZF_Village_Battle> Battles => battles;
+
     public static VillageProduction? FromTables(ZFManager? tables) =>
         VillageRepositories.FromTables(tables) is { } r ? new VillageProduction(r, tables!.zf_Village_BaseList.Items, tables.zf_Village_BattleList.Items) : null;
 
@@ -53,32 +55,17 @@ public sealed class VillageProduction(VillageRepositories repositories, IReadOnl
     public bool UpdateProductCreature(IReadOnlyList<ZF_Village_Status> buildings, ZF_Village_Battle_Status status, DateTime now)
     {
         var limits = new VillageLimits(repositories, bases, new Dictionary<string, ZF_Village_Research>());
-        if (limits.GetMaxLevelbuilding(buildings, Barrack, false) is not { } barrack) return false;
+        if (limits.GetMaxLevelbuilding(buildings, Barrack, false) is null) return false;
         var queue = status.Barrack ??= [];
         var waiting = status.Temp ??= [];
         var camp = status.Creature ??= [];
-        var (f, accelEnd) = Acceleration(barrack.Acceleration, status.BarrackAccelTime);
-        if (now.Ticks >= accelEnd) f = 1f;
-        var cursor = status.CreateStartTime;
-        var last = now.Ticks;
         var finished = 0;
         var changed = false;
-        for (var i = 0; i < queue.Count; i++)
+        foreach (var end in TrainingEnds(buildings, status, now))
         {
-            var creature = repositories.Row(repositories.CreatureKey(queue[i]));
-            var n = TrainingBarracks(buildings, creature);
-            var buildTime = creature?.BuildTime ?? 0;
-            var end = cursor + TrainingSeconds(buildTime, n, f) * TimeSpan.TicksPerSecond;
-            if (accelEnd < end && last < accelEnd)
-            {
-                end = cursor + TrainingSecondsAcross(buildTime, n, f, (accelEnd - cursor) / (double)TimeSpan.TicksPerSecond) * TimeSpan.TicksPerSecond;
-                f = 1f;
-            }
-            cursor = end;
-            last = end;
             if (end >= now.Ticks) break;
             status.CreateStartTime = end;
-            waiting.Add(queue[i]);
+            waiting.Add(queue[finished]);
             finished++;
             changed = true;
         }
@@ -96,6 +83,62 @@ public sealed class VillageProduction(VillageRepositories repositories, IReadOnl
         }
         waiting.RemoveRange(0, entered);
         return changed;
+    }
+
+    /// <summary>
+    /// When each queued creature ends its training, head first: each starts where the one before it
+    /// ended; the one that crosses the end of the acceleration does its accelerated seconds at the
+    /// speed and the rest at normal speed, and those after it run at normal speed. Without a
+    /// finished barrack nothing trains and the list is empty.
+    /// </summary>
+    public List<long> TrainingEnds(IReadOnlyList<ZF_Village_Status> buildings, ZF_Village_Battle_Status status, DateTime now)
+    {
+        var ends = new List<long>();
+        var (found, row) = AccelerationRow(buildings);
+        if (!found) return ends;
+        var (f, accelEnd) = Acceleration(row, status.BarrackAccelTime);
+        if (now.Ticks >= accelEnd) f = 1f;
+        var cursor = status.CreateStartTime;
+        var last = now.Ticks;
+        foreach (var id in status.Barrack ?? [])
+        {
+            var creature = repositories.Row(repositories.CreatureKey(id));
+            var n = TrainingBarracks(buildings, creature);
+            var buildTime = creature?.BuildTime ?? 0;
+            var end = cursor + TrainingSeconds(buildTime, n, f) * TimeSpan.TicksPerSecond;
+            if (accelEnd < end && last < accelEnd)
+            {
+                end = cursor + TrainingSecondsAcross(buildTime, n, f, (accelEnd - cursor) / (double)TimeSpan.TicksPerSecond) * TimeSpan.TicksPerSecond;
+                f = 1f;
+            }
+            cursor = end;
+            last = end;
+            ends.Add(end);
+        }
+        return ends;
+    }
+
+    /// <summary>
+    /// The acceleration every barrack screen reads: the row named by the highest finished
+    /// barrack, so the label and the training speed always agree. Found is false without a
+    /// finished barrack; the row is none when that barrack names no acceleration row.
+    /// </summary>
+    public (bool Found, ZF_Village_Base? Row) AccelerationRow(IReadOnlyList<ZF_Village_Status> buildings)
+    {
+        var limits = new VillageLimits(repositories, bases, new Dictionary<string, ZF_Village_Research>());
+        if (limits.GetMaxLevelbuilding(buildings, Barrack, false) is not { } barrack) return (false, null);
+        return (true, barrack.Acceleration is { } key && bases.TryGetValue(key, out var row) ? row : null);
+    }
+
+    /// <summary>When the running acceleration ends (its start when none was ever bought or no row names one).</summary>
+    public long AccelerationEnd(IReadOnlyList<ZF_Village_Status> buildings, ZF_Village_Battle_Status status) =>
+        Acceleration(AccelerationRow(buildings).Row, status.BarrackAccelTime).End;
+
+    /// <summary>How long one creature trains now: its own duration, the one the head's bar and the queue's bar measure against.</summary>
+    public int TrainingSecondsNow(IReadOnlyList<ZF_Village_Status> buildings, ZF_Village_Battle_Status status, ZF_Village creature, DateTime now)
+    {
+        var (f, end) = Acceleration(AccelerationRow(buildings).Row, status.BarrackAccelTime);
+        return TrainingSeconds(creature.BuildTime, TrainingBarracks(buildings, creature), now.Ticks < end ? f : 1f);
     }
 
     /// <summary>Whether the army camps are full: the creatures in them take all their room (camps under upgrade at the level they had).</summary>
@@ -137,9 +180,6 @@ public sealed class VillageProduction(VillageRepositories repositories, IReadOnl
         return found;
     }
 
-    private (float Factor, long End) Acceleration(string? key, long start)
-    {
-        if (key is null || !bases.TryGetValue(key, out var row)) return (1f, start);
-        return (row.Var_1, start + row.Var_0 * TimeSpan.TicksPerHour);
-    }
+    private static (float Factor, long End) Acceleration(ZF_Village_Base? row, long start) =>
+        row is null ? (1f, start) : (row.Var_1, start + row.Var_0 * TimeSpan.TicksPerHour);
 }

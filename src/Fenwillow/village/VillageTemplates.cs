@@ -16,6 +16,7 @@ public static class VillageTemplates
     public const string MoveConfirmKey = "UI_Village_MoveMode_Confirm";
     public const string MoveDescriptionKey = "UI_Village_MoveMode_Description";
     public const string ShopTitleKey = "UI_Village_Shop_Title";
+    public const string WarKey = "UI_Village_War";
 
     public static void Register()
     {
@@ -23,6 +24,24 @@ public static class VillageTemplates
         Resources.RegisterTemplate(OutGameVillage.TemplatePath, BuildOutGame);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_MoveDataNotSave.PopupName, UI_PopUp_Village_MoveDataNotSave.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_Warning.PopupName, UI_PopUp_Village_Warning.Build);
+        PopUpPools.RegisterTemplate(UI_PopUp_Village.PopupName, UI_PopUp_Village.Build);
+        PopUpPools.RegisterTemplate(UI_PopUp_VillageWar.PopupName, UI_PopUp_VillageWar.Build);
+        PopUpPools.RegisterTemplate(UI_PopUp_VillageWar_Single.PopupName, UI_PopUp_VillageWar_Single.Build);
+        PopUpPools.RegisterTemplate(UI_PopUp_Village_Acceleration.PopupName, UI_PopUp_Village_Acceleration.Build);
+        PopUpPools.RegisterTemplate(UI_PopUp_Village_Destroy.PopupName, UI_PopUp_Village_Destroy.Build);
+        PopUpPools.RegisterTemplate(UI_PopUp_Village_FogExpand.PopupName, UI_PopUp_Village_FogExpand.Build);
+        PopUpPools.RegisterTemplate(UI_PopUp_Village_ImmediatelyComplete.PopupName, UI_PopUp_Village_ImmediatelyComplete.Build);
+        PopUpPools.RegisterTemplate(UI_PopUp_Village_StopConstruction.PopupName, UI_PopUp_Village_StopConstruction.Build);
+        PopUpPools.RegisterTemplate(UI_PopUp_Village_StopUpgrade.PopupName, UI_PopUp_Village_StopUpgrade.Build);
+        PopUpPools.RegisterTemplate(UI_PopUp_Village_Inventory.PopupName, UI_PopUp_Village_Inventory.Build);
+        PopUpPools.RegisterTemplate(UI_PopUp_Village_ItemInfo.PopupName, UI_PopUp_Village_ItemInfo.Build);
+        PopUpPools.RegisterTemplate(UI_PopUp_Village_NeedMaterial.PopupName, UI_PopUp_Village_NeedMaterial.Build);
+        PopUpPools.RegisterTemplate(UI_PopUp_Village_NeedManPower.PopupName, UI_PopUp_Village_NeedManPower.Build);
+        PopUpPools.RegisterTemplate(UI_PopUp_Village_Upgrade.PopupName, UI_PopUp_Village_Upgrade.Build);
+        PopUpPools.RegisterTemplate(UI_PopUp_Village_Information.PopupName, UI_PopUp_Village_Information.Build);
+        PopUpPools.RegisterTemplate(UI_Popup_Village_Manager.PopupName, UI_Popup_Village_Manager.Build);
+        PopUpPools.RegisterTemplate(UI_Popup_Village_ResearchInfo.PopupName, UI_Popup_Village_ResearchInfo.Build);
+        PopUpPools.RegisterTemplate(UI_Popup_Village_GetItemAll.PopupName, UI_Popup_Village_GetItemAll.Build);
     }
 
     public static GameObject BuildOutGame()
@@ -60,6 +79,10 @@ public static class VillageTemplates
         hint.SetActive(false);
         overlay.MovemodeDescription = hint;
 
+        UIBuild.KeyButton("Button_War", canvas, new Vector2(0f, 0f), new Vector2(110, 190), new Vector2(180, 84), UIBuild.NeutralFill, WarKey, overlay.ClickWarButton);
+        overlay.VillageManagerButton = UIBuild.KeyButton("Button_VillageManager", canvas, new Vector2(0f, 0f), new Vector2(110, 290), new Vector2(180, 84), UIBuild.NeutralFill,
+            UI_Popup_Village_Manager.TitleKey, overlay.ClickVillageManagerButton, 22f).GameObject;
+        overlay.VillageManagerButton.SetActive(false);
         overlay.ShopButton = UIBuild.KeyButton("Button_Shop", canvas, new Vector2(0f, 0f), new Vector2(110, 90), new Vector2(180, 84), UIBuild.YesFill, ShopTitleKey,
             () => overlay.ShowShop(GameDefine.VillageBuildingType.Production)).GameObject;
         var buy = UIBuild.Rect("BuyButtons", canvas, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(420, 84));
@@ -70,6 +93,7 @@ public static class VillageTemplates
         buy.SetActive(false);
         overlay.BuyButtons = buy;
         overlay.VillageShop = UI_Village_Shop.Build(canvas);
+        overlay.VillageInfo = UI_Village_Info.Build(canvas);
         return root;
     }
 }

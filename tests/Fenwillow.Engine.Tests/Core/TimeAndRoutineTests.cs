@@ -56,6 +56,18 @@ public sealed class TimeAndRoutineTests : IDisposable
         Assert.Equal(new DateTime(2026, 3, 14, 13, 0, 0, DateTimeKind.Utc), clock.UtcNow);
     }
 
+    [Fact]
+    public async Task The_clock_time_provider_reads_the_hosts_virtual_date_from_any_thread()
+    {
+        var provider = new ClockTimeProvider();
+        var start = _host.ManualClock!.UtcNow;
+        _host.RunFrames(150);
+        var read = await Task.Run(provider.GetUtcNow);
+        Assert.Equal(_host.ManualClock.UtcNow, read.UtcDateTime);
+        Assert.Equal(1.5, (read.UtcDateTime - start).TotalSeconds, 3);
+        Assert.Equal(TimeSpan.Zero, read.Offset);
+    }
+
     private static IEnumerator Script(List<string> log, Func<bool> gate)
     {
         log.Add($"start@{Time.FrameCount}");

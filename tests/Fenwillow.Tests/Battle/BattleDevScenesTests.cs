@@ -18,7 +18,7 @@ public sealed class BattleDevScenesTests : IDisposable
         GameStatics.Reset();
     }
 
-    public static TheoryData<string> Scenes => [MonstersDevScene.Name, DropsDevScene.SceneName, BattleHudDevScene.SceneName];
+    public static TheoryData<string> Scenes => [MonstersDevScene.Name, DropsDevScene.SceneName, BattleHudDevScene.SceneName, BattlePopupsDevScene.SceneName];
 
     [Theory]
     [MemberData(nameof(Scenes))]
@@ -28,6 +28,7 @@ public sealed class BattleDevScenesTests : IDisposable
         MonstersDevScene.Register();
         DropsDevScene.Register();
         BattleHudDevScene.Register();
+        BattlePopupsDevScene.Register();
         SceneManager.LoadScene(scene);
         host.RunFrames(120);
 
@@ -35,6 +36,9 @@ public sealed class BattleDevScenesTests : IDisposable
         Assert.NotNull(hub);
         Assert.NotNull(hub.GetComponentInChildren<BattleClockDriver>());
         Assert.InRange(hub.Clock.Now, 119 * Step, 121 * Step);
+        // The popups' scene plays on a throw-away save of its own, taken away here.
+        if (scene == BattlePopupsDevScene.SceneName && SaveFileStore.Shared is { } save)
+            Directory.Delete(Path.GetDirectoryName(save.Root)!, recursive: true);
         if (scene == MonstersDevScene.Name)
         {
             Assert.NotEmpty(hub.Actors.Monsters);

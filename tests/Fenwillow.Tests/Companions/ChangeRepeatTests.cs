@@ -30,7 +30,7 @@ public sealed class ChangeRepeatTests : IDisposable
 
     public enum Kind { Quiver, Doll }
 
-    private UI_Popup_RandomBox_01 Result => _r.Popups.Get<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+    private UI_Popup_RandomBox_01 Result => UI_Popup_RandomBox_01.GetShowing()!;
 
     private double Stones => _r.Store.GetCurrency("Item_ETC_Stone");
 

@@ -89,7 +89,7 @@ public sealed class ChangeResetPurchaseTests : IDisposable
         // The change shows its result as a change, with the cost of changing again.
         _r.Tables.zf_magicDollList.Items["D_B"] = new ZF_MagicDoll { Key = "D_B", Grade = 1, Can_MagicDollChange = 1, NameText_Key = "D_B" };
         screen.Click_Crafting();
-        var result = _r.Popups.Get<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        var result = UI_Popup_RandomBox_01.GetShowing()!;
         Assert.Equal(UI_Popup_RandomBox_01.ViewTypeDollChange, result.ViewType);
         result.Click_Button_Skip();
         Assert.True(result.panel_bottom_materials!.ActiveSelf);

@@ -31,10 +31,12 @@ internal sealed class CompanionRig : IDisposable
 
     public T Show<T>(string name) where T : Component => Popups.ShowAndGet<T>(name)!;
 
-    public bool Showing(string name) => Popups.CheckIsView(name);
+    public bool Showing(string name) => Popups.CheckIsView(name) || Rig.Effects.GetObject(name) != null;
 
     /// <summary>The toast's text now, or null when no toast is showing.</summary>
-    public string? Toast => Showing(UI_Level_Open_Info.PopupName) ? Popups.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)!.viewText!.Text : null;
+    public string? Toast => Showing(UI_Level_Open_Info.PopupName)
+        ? (Rig.Effects.GetSubView(UI_Level_Open_Info.PopupName)?.GetComponent<UI_Level_Open_Info>() ?? Popups.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName))!.viewText!.Text
+        : null;
 
     /// <summary>
     /// The quiver and doll change rules, read through the central object's tables as in the game:

@@ -77,13 +77,14 @@ public sealed class SkinPopupTests : IDisposable
     [Fact]
     public void A_skin_revealed_in_a_box_opens_its_description_on_a_tap_without_the_wear_button()
     {
-        var box = _r.Show<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName);
+        var box = UI_Popup_RandomBox_01.OpenEffect()!;
         box.SetView_FromShop("Item_ETC_RandomBox_50001", 0, [Core.GetItemData(_r.Tables.zf_CostumeList.Items["S_B"], 1)], [1], UI_Popup_RandomBox_01.ViewTypeShop);
         box.Click_Button_Skip();
         _r.Frames(2);
         _r.Rig.Click(box.Items[0].GameObject.RectTransform!.GetWorldRect().Center);
-        var description = _r.Popups.Get<UI_PopUp_CharacterSkin_Description>(UI_PopUp_CharacterSkin_Description.PopupName)!;
-        Assert.True(_r.Showing(UI_PopUp_CharacterSkin_Description.PopupName));
+        // Inside the reward, which shows alone on screen.
+        var description = box.popup_characterSkin_description!;
+        Assert.Same(description.GameObject, _r.Rig.Effects.GetSubView(UI_PopUp_CharacterSkin_Description.PopupName));
         Assert.Equal("S_B", description.GetSkinData.Key);
         Assert.False(description.Btn_Equip!.ActiveSelf);
     }
@@ -206,7 +207,7 @@ public sealed class SkinPopupTests : IDisposable
 
         _r.Popups.Hide(UI_Popup_CharacterSkin_SkinChange.PopupName);
         result.SetView_SkinChange([.. result.itemList], []);
-        _r.Popups.Show(UI_Popup_RandomBox_01.PopupName);
+        UI_Popup_RandomBox_01.OpenEffect();
         result.Click_Button_Skip();
         result.Click_CloseButton();
         Assert.True(_r.Showing(UI_PopUp_CharacterSkin.PopupName));
@@ -222,7 +223,7 @@ public sealed class SkinPopupTests : IDisposable
         var change = _r.Show<UI_Popup_CharacterSkin_SkinChange>(UI_Popup_CharacterSkin_SkinChange.PopupName);
         change.SetView("S_A");
         change.Click_Crafting();
-        return (change, _r.Popups.Get<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!);
+        return (change, UI_Popup_RandomBox_01.GetShowing()!);
     }
 
     [Fact]
@@ -261,7 +262,7 @@ public sealed class SkinPopupTests : IDisposable
         change.SetView("S_A");
         change.Click_Crafting();
         Assert.Equal("S_Fixed", change.currentChangeSkin);
-        var result = _r.Popups.Get<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        var result = UI_Popup_RandomBox_01.GetShowing()!;
         Assert.Null(result.OpenFromSkinChange);
         result.Click_Button_Skip();
         Assert.False(result.panel_bottom_materials!.ActiveSelf);

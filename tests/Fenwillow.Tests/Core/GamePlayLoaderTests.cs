@@ -76,10 +76,9 @@ public sealed class GamePlayLoaderTests
         Assert.True(f.Host.RunUntil(() => f.Hub.isInitialized, 80));
         Assert.Single(f.Hub.Operations, "AllLoadComplete");
         Assert.Equal(GameDefine.StageType.Normal, f.Hub.StageType);
-        Assert.Equal(
-            // The parts of the load not built yet: the city and chat.
-            ["Core.CityInit", "PhotonChatManager.Connect"],
-            unbuilt.Calls);
+        // Every part of the load is built.
+        Assert.Empty(unbuilt.Calls);
+        Assert.NotNull(Fenwillow.Core.Instance!.photonChatManager.chatClient);
     }
 
     [Theory]

@@ -82,7 +82,8 @@ public sealed class MainMenuReturnTests : IDisposable
     {
         if (option != null) _f.Store.SetData("NetworkOption_WorldMessage", option, false);
         _core.InitializeToMainMenu();
-        Assert.Equal(joined, _notBuilt.Contains("PhotonChatManager.ConnectNoticeChannel"));
+        var chat = _core.photonChatManager;
+        Assert.Equal(joined, chat.channelsToJoinOnConnect.Contains(chat.noticeChannel));
     }
 
     [Fact]

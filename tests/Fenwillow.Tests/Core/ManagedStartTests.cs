@@ -89,7 +89,8 @@ public sealed class ManagedStartTests : IDisposable
         Assert.True(Core.userSecureDataManager.IsAvailable);
         Assert.NotEqual("", Core.instantDeviceID.GetDeviceID());
         Assert.True(Core.appLovinMaxManager.IsInitialised);
-        Assert.Equal(["ChattingManager.Init"], _f.Unbuilt.Calls);
+        Assert.Empty(_f.Unbuilt.Calls);
+        Assert.Equal([ChatType.Guild, ChatType.World], Core.chattingManager.GetChat.Keys);
         Assert.False(Core.managedStartCompleted);
     }
 
@@ -205,7 +206,9 @@ public sealed class ManagedStartTests : IDisposable
         }))
             RunParts(0, 2, 3);
         Assert.True(Core.instantDeviceID.GetDeviceID().Length > 0);
-        Assert.Equal(["ChattingManager.Init"], reached);
+        // The part went on past the throw: the chat store after it is made.
+        Assert.Empty(reached);
+        Assert.Equal([ChatType.Guild, ChatType.World], Core.chattingManager.GetChat.Keys);
     }
 
     [Fact]

@@ -180,7 +180,8 @@ public sealed class SceneManagerTests
 
         f.Host.RunFrame();
         Assert.False(ui.ActiveSelf);
-        Assert.Equal(["PhotonChatManager.Connect"], unbuilt.Calls.Where(c => c.StartsWith("PhotonChatManager", StringComparison.Ordinal)));
+        Assert.DoesNotContain(unbuilt.Calls, c => c.StartsWith("PhotonChatManager", StringComparison.Ordinal));
+        Assert.NotNull(Fenwillow.Core.Instance!.photonChatManager.chatClient);
         f.Host.RunFrames(10);
         Assert.False(f.View.NowFullLoading);
     }

@@ -20,7 +20,8 @@ public sealed class StagedStartInTheStartTests : IDisposable
         Assert.True(core.managedStartCompleted);
         var calls = _game.Unbuilt.Calls;
         Assert.True(core.appLovinMaxManager.IsInitialised);
-        Assert.Contains("ChattingManager.Init", calls);
+        Assert.DoesNotContain("ChattingManager.Init", calls);
+        Assert.Equal(2, core.chattingManager.GetChat.Count);
         Assert.True(core.inAppManager.InitStarted); // part 1, after the login
         Assert.DoesNotContain("InAppManager.Init", calls);
 

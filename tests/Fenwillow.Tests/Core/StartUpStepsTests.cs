@@ -41,11 +41,10 @@ public sealed class StartUpStepsTests : IDisposable
 
         Assert.Equal(
         [
-            "ChattingManager.Init",
-            "Core.CityInit",
             "Core.UpdateGuildSkill",
-            "PhotonChatManager.Connect",
         ], _game.Unbuilt.Calls);
+        // The chat client was made (this test's game names no server, so it stays unconnected).
+        Assert.NotNull(Fenwillow.Core.Instance!.photonChatManager.chatClient);
         // The event reward's picture loads from the content packages: its progress popup came and
         // went, and no download error greets a new player.
         Assert.False(IsShown(AddressableAssetManager.ProgressPopup));

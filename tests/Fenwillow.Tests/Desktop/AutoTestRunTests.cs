@@ -21,6 +21,8 @@ public class AutoTestRunTests
         Assert.True(pinned >= 0 && pinned < Array.FindIndex(lines, l => l.StartsWith("auto-test: chapter=1", StringComparison.Ordinal)), output);
         Assert.Contains("auto-test: AutoTest / result  1", lines);
         Assert.Contains("auto-test: AutoTest / result  2", lines);
+        // The game clock is the pinned day (the in-process server runs on the loop's own clock).
+        Assert.Equal(2, lines.Count(l => l == "auto-test: start time : 2026/06/01"));
         // Both runs cleared the chapter (no reduction: the starting gear clears it).
         Assert.Equal(2, lines.Count(l => l == "auto-test: result : Win"));
         Assert.Equal(2, lines.Count(l => l == "auto-test: chapter : 1"));

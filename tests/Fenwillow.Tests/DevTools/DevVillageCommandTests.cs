@@ -18,7 +18,7 @@ public sealed class DevVillageCommandTests : IDisposable
     [Fact]
     public void EmptyingSetsEveryListedMaterialToZeroAndNothingElse()
     {
-        _f.Tables.zf_Village_BaseList.Items[Core.VillageMaterialsRow] = new ZF_Village_Base
+        _f.Tables.zf_Village_BaseList.Items[Core.UseMaterialsKey] = new ZF_Village_Base
         {
             Var_3 = [],
             Var_4 = [],
@@ -37,10 +37,10 @@ public sealed class DevVillageCommandTests : IDisposable
     [Fact]
     public void WithoutTheMaterialsRowNothingChanges()
     {
-        _f.Tables.zf_Village_BaseList.Items.Remove(Core.VillageMaterialsRow);
+        _f.Tables.zf_Village_BaseList.Items.Remove(Core.UseMaterialsKey);
         var wood = SROptions.MaterialItemKey(SROptions.VillageMaterial.Wood);
         _f.Store.SetCurrency(wood, 50);
-        Assert.Equal(["모든_자원_비우기 / Key Not Found : " + Core.VillageMaterialsRow], DevCommandRegistry.Run(_f.Core, ["모든_자원_비우기"]));
+        Assert.Equal(["모든_자원_비우기 / Key Not Found : " + Core.UseMaterialsKey], DevCommandRegistry.Run(_f.Core, ["모든_자원_비우기"]));
         Assert.Equal(50d, _f.Store.GetCurrency(wood));
     }
 }

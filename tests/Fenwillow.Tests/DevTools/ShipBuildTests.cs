@@ -6,17 +6,21 @@ namespace Fenwillow.Tests.DevTools;
 
 /// <summary>
 /// A shipping build (-p:ShipBuild=true) carries none of the developer commands: the registry and
-/// the commands' inputs and the debug options console are not in the built game, and the program
+/// the commands' inputs, the debug options console, the protocol samples (a friendship grant to
+/// oneself among them) the battle royal's rating reset and the battle's hooks named here are not in the built game, and the program
 /// neither lists nor takes <c>--dev</c> and <c>--dev-console</c>.
 /// </summary>
 public sealed class ShipBuildTests : IDisposable
 {
-    private static readonly string[] DevTypes = [nameof(DevCommandRegistry), nameof(DevCommand), nameof(DevConsole), nameof(SROptions), nameof(DevWidget)];
+    private static readonly string[] DevTypes = [nameof(DevCommandRegistry), nameof(DevCommand), nameof(DevConsole), nameof(SROptions), nameof(DevWidget), nameof(NetworkTestCalls)];
     private static readonly string[] DevMembers =
     [
         nameof(Core.Test_TargetEtcCurrency), nameof(Core.Test_AddEtcCurrency), nameof(Core.Test_AddGoldAndDiamond),
         nameof(Core.Test_Protocol_DownloadUserData), nameof(UserSecureDataManager.OpenThrowAwayCopy), nameof(Core.Test_LoadNormalStage),
         nameof(Core.Test_SpawnEffect), nameof(Core.TEST_ShowADRoulette_SpecificKey), nameof(Core.Test_ShowUserDataTop10),
+        nameof(Core.Test_SetServerAndLanguage), nameof(Core.Test_ShowMeTheMoney), nameof(Core.Test_SkipAllTutorials),
+        nameof(NetworkTestCalls.Sample_Add_Self), nameof(UI_BattleRoyal.TestResetRating),
+        nameof(SkillController.Test_UseSkillForce), nameof(InGamePools.Test_SpawnItem), nameof(ModelActor.Test_SetColliders0723),
     ];
 
     // As the help lists them ("--dev-effects" is a scene, not a developer command).

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fenwillow.Engine;
 using Fenwillow.Tests.CoreTests;
 
@@ -79,14 +80,40 @@ public sealed class BattleRoyalMatchTests : IDisposable
         Assert.Equal(1, StageManager.stageData.level);
         Assert.Equal("MapData_BattleRoyal_1_0", StageManager.stageData.CurrentMapData);
         Assert.NotNull(rooms.GetRoomProperty("GameStartTime"));
+        var ratingBefore = Store.GetBattlePvPMMR(GameDefine.StageType.BattleRoyal);
+        var average = hub.playerManager.GetAverageRating;
         Play(() => Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName), "the match's result", 60 * 60 * 35);
 
-        // The result names the player's rank among the room's heroes and the fight's numbers.
+        // The result names the player's rank among the room's heroes, the rating it moved and the fight's numbers.
         var result = Popups.Get<UI_PopUp_BattleRoyalRequest_Lose>(UI_PopUp_BattleRoyalRequest_Lose.PopupName)!;
         _game.Host.RunFrames(3);
         Assert.InRange(result.ranking, 1, 8);
-        Assert.StartsWith(result.ranking.ToString(System.Globalization.CultureInfo.InvariantCulture), result.Text_UserRank!.Text, StringComparison.Ordinal);
+        Assert.Equal(result.ranking.ToString(CultureInfo.InvariantCulture) + " <color=#CBFFB9>(New)</color>", result.Text_UserRanking!.Text);
+        var ratingAfter = BattlePvPManager.GetResultRating(result.ranking, ratingBefore, average);
+        Assert.Equal(ratingAfter, Store.GetBattlePvPMMR(GameDefine.StageType.BattleRoyal), 3);
+        Assert.Equal(UI_PopUp_BattleRoyalRequest_GameResult.RatingText(ratingBefore, Store.GetBattlePvPMMR(GameDefine.StageType.BattleRoyal)), result.Text_UserRating!.Text);
+        Assert.Equal(1, Store.GetCurrentPvPSeasonData(GameDefine.StageType.BattleRoyal).totalBattleCount);
         Assert.Contains(result.Text_TotalKillCount!.Text, _game.Renderer.TextsLastFrame);
+
+        // The rating reached the ranking: the player is its only row, first of one, and the tier that gives is shown over the result.
+        string? mine = null;
+        Protocol_BattlePvPData.Request_GetMyRank(GameDefine.StageType.BattleRoyal, season, (_, text) => mine = text);
+        Play(() => mine != null, "the ranking's answer", 600);
+        Assert.Equal((1, 1L), Fenwillow.Core.ReadMyRank(mine));
+        Assert.Equal((1, 1), Store.GetRateOfDailyTierData(GameDefine.StageType.BattleRoyal, season));
+        Assert.True(Popups.CheckIsView(UI_PopUp_TierEffect.PopupName));
+        Settle();
+        Tap(Popups.Get<UI_PopUp_TierEffect>(UI_PopUp_TierEffect.PopupName)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        Assert.False(Popups.CheckIsView(UI_PopUp_TierEffect.PopupName));
+
+        // The standings of the match: all eight heroes, the player's row pinned with the rank the result named.
+        Tap(result.GameObject.Transform.FindDeep("Btn_Ranking")!.GameObject);
+        var standings = Popups.Get<UI_PopUp_BattleRoyal_RankingList>(UI_PopUp_BattleRoyal_RankingList.PopupName)!;
+        Assert.Equal(8, standings.rankingList.Count);
+        Assert.Equal(result.ranking.ToString(CultureInfo.InvariantCulture), standings.myRankingItem!.Text_UserRanking!.Text);
+        Assert.Contains(standings.myRankingItem.Text_UserName!.Text, _game.Renderer.TextsLastFrame);
+        Tap(standings.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        Assert.False(Popups.CheckIsView(UI_PopUp_BattleRoyal_RankingList.PopupName));
         Tap(result.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
 
         // Back in the lobby on the battle-royal screen, out of the room.

@@ -691,7 +691,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     }
 
     [Fact]
-    public void A_visit_to_the_village_from_the_growth_tab_draws_it_pans_builds_a_sawmill_from_the_shop_leaves_and_a_restart_reads_it_back()
+    public void A_visit_to_the_village_from_the_growth_tab_draws_it_pans_builds_a_sawmill_finishes_it_now_collects_moves_it_leaves_and_a_restart_reads_it_back()
     {
         StartALevel30Hero();
         var popups = UIPopUpManager.Instance!;
@@ -749,20 +749,154 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(450, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
         Assert.False(overlay.BuyButtons!.ActiveSelf);
 
+        // The panel over the building under construction offers to stop it or finish it now; finishing
+        // takes the row's price in diamonds and the next timer check ends the construction.
+        var panel = overlay.VillageInfo!;
+        Assert.Equal([GameDefine.VillageInfoType.CancelUpgrade, GameDefine.VillageInfoType.ImmedeiatelyComplete], panel.Shown.Select(r => r.infoType));
+        var finish = panel.Shown.Single(r => r.infoType == GameDefine.VillageInfoType.ImmedeiatelyComplete);
+        _game.Host.RunFrame();
+        var price = int.Parse(finish.textCost!.Text, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(price > 0, "finishing now has a price");
+        Store.SetDiamond(50);
+        var diamonds = Store.GetDiamond();
+        Tap(finish.GameObject);
+        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_Village_ImmediatelyComplete.PopupName), "the finish-now question");
+        Tap(popups.Get<UI_PopUp_Village_ImmediatelyComplete>(UI_PopUp_Village_ImmediatelyComplete.PopupName)!.GameObject.Transform.FindDeep("Button_Yes")!.GameObject);
+        // Well before the minute is up: the timer's next check, every half second.
+        _game.Host.RunFrames(40);
+        Assert.Equal(VillageBuildState.COMPLTE_BUILT, village.BuildingObjects().Single(b => b.Key == "Village_Production_Wood_1").State);
+        Assert.Equal(diamonds - price, Store.GetDiamond());
+        var mill = village.BuildingObjects().Single(b => b.Key == "Village_Production_Wood_1");
+
+        // A hundred seconds later the sawmill has made 5 wood; a tap on it shows its panel, whose collect row stores them.
+        _game.Clock.Advance(100);
+        Settle();
+        PanTo(mill.Transform.Parent!.Position);
+        PressOnGround(mill.Transform.Parent!.Position);
+        Assert.Same(mill, village.selectedbuilding);
+        var collect = panel.Shown.Single(r => r.infoType == GameDefine.VillageInfoType.Production);
+        _game.Host.RunFrame();
+        Assert.Equal("5", collect.textCost!.Text);
+        Tap(collect.GameObject);
+        Assert.Equal(455, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
+
+        // Move mode: the sawmill dragged three cells along and put down there; done keeps the move.
+        var before = mill.GridPos[0];
+        Tap(overlay.GameObject.Transform.FindDeep("Button_MoveMode")!.GameObject);
+        Settle();
+        var origin = mill.Transform.Parent!.Position;
+        PressOnGround(origin);
+        DragOnGround(origin, origin + new System.Numerics.Vector3(3, 0, 0));
+        Assert.True(village.CanReplace, "the sawmill fits three cells along");
+        Tap(overlay.GameObject.Transform.FindDeep("Button_MoveConfirm")!.GameObject);
+        Settle();
+        mill = village.BuildingObjects().Single(b => b.Key == "Village_Production_Wood_1");
+        Assert.Equal((before.X + 3, before.Y), mill.GridPos[0]);
+
         // The close button saves the village and brings the lobby back; a restart reads the stored village back as it was.
         var stored = VillageFixture.Snapshot(village);
         Tap(OutGameVillage.Instance!.GameObject.Transform.FindDeep("Button_Close")!.GameObject);
         Assert.False(Fenwillow.Core.Instance!.isVillageScene);
         Assert.True(lobby.GameObject.ActiveInHierarchy);
-        Assert.True(Store.SetVillageMinTime() > 0, "the sawmill's construction end is stored");
+        Assert.Equal(-1, Store.SetVillageMinTime());
         _game.RunStart();
         Fenwillow.Core.Instance!.OnVillageBuildScene();
         Assert.Equal(stored, VillageFixture.Snapshot(InGameVillage.Instance!));
-        Assert.Equal(450, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
+        Assert.Equal(455, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
         Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
     }
 
+    // Drags open ground until a point of the village is near the middle of the window, clear of the overlay.
+    private void PanTo(System.Numerics.Vector3 world)
+    {
+        var input = (ScriptedInput)Fenwillow.Engine.Input.Source;
+        var middle = new System.Numerics.Vector2(_game.Renderer.Width * 0.5f, _game.Renderer.Height * 0.5f);
+        for (var tries = 0; tries < 4 && System.Numerics.Vector2.Distance(Camera.Main!.WorldToScreenPoint(world), middle) > 40; tries++)
+        {
+            var by = middle - Camera.Main.WorldToScreenPoint(world);
+            var from = new System.Numerics.Vector2(_game.Renderer.Width * 0.85f, _game.Renderer.Height * 0.5f);
+            for (var i = 0; i <= 8; i++)
+            {
+                input.MousePosition = from + by * (i / 8f);
+                input.SetButton(0, true);
+                _game.Host.RunFrame();
+            }
+            input.SetButton(0, false);
+            _game.Host.RunFrames(10);
+        }
+    }
+
+    // A press and release of the pointer over a point of the village's ground.
+    private void PressOnGround(System.Numerics.Vector3 world) => DragOnGround(world, world);
+
+    private void DragOnGround(System.Numerics.Vector3 from, System.Numerics.Vector3 to)
+    {
+        var input = (ScriptedInput)Fenwillow.Engine.Input.Source;
+        for (var i = 0; i <= 6; i++)
+        {
+            input.MousePosition = Camera.Main!.WorldToScreenPoint(System.Numerics.Vector3.Lerp(from, to, i / 6f));
+            input.SetButton(0, true);
+            _game.Host.RunFrame();
+        }
+        input.SetButton(0, false);
+        _game.Host.RunFrame();
+    }
+
     // The modes' plays: a hero of level 30 in the lobby of a second start, the day's greeting closed.
+    [Fact]
+    public void The_start_up_sets_up_the_sample_town_and_its_stall_claimed_from_the_town_tab_pays_its_cycles_through_a_chapter()
+    {
+        StartALevel30Hero();
+        var core = Fenwillow.Core.Instance!;
+        // The start-up read the town: the market stall is the player's from the start, the rest not bought.
+        Assert.Equal([0, -1, -1, -1], core.CityLevel);
+        var popups = UIPopUpManager.Instance!;
+        var lobby = MainMenu.Instance!;
+        Settle();
+        Tap(lobby.GameObject.Transform.FindDeep("Tab_Growth")!.GameObject);
+        _game.RunUntil(() => popups.CheckIsView(UI_Popup_Growth.PopupName), "the growth hub");
+        Settle();
+        Tap(popups.Get<UI_Popup_Growth>(UI_Popup_Growth.PopupName)!.GameObject.Transform.FindDeep("UI_Popup_Growth_Item_City_Town")!.GameObject);
+        _game.RunUntil(() => popups.CheckIsView(UI_City_Town.PopupName), "the town tab");
+        Settle();
+        var stallName = LocalizationService.GetTranslation("Name_City_0")!;
+        Assert.True(Shows(stallName), "the market stall is listed");
+
+        // The stall offers to collect by itself from its first level: one tap on its bonus button.
+        var town = popups.Get<UI_City_Town>(UI_City_Town.PopupName)!;
+        var stall = town.ScrollView!.ActiveCells.OfType<UI_City_Item>().Single(c => c.index == 0);
+        Tap(stall.Piece<UI_City_Item_Piece_BonusButton>()!.btn_bonus!.GameObject);
+        Assert.True(Store.GetCityIsAutoReceive(0));
+        _game.Host.RunFrames(2);
+        Assert.Equal(GameUtils.I2Format(UI_City_Item.AutoCollectMessageKey, stallName), stall.Piece<UI_City_Item_Piece_GetBonus>()?.text_bonus?.Text);
+        Tap(popups.Get<UI_City>(UI_City.PopupName)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        _game.RunUntil(() => !popups.CheckIsView(UI_City.PopupName), "the lobby");
+
+        // A chapter played: the stall pays every finished cycle by itself, once each, battle or not.
+        var once = core.CityGetGold(0);
+        var start = GameUtils.GetGameTime();
+        var cycleStart = core.CityCollectStartTimes[0];
+        var payments = 0;
+        lobby.OnStartButtonClicked(true);
+        _game.RunUntil(() => InGame.Instance is { isInitialized: true } && !lobby.GameObject.ActiveSelf, "the first battle");
+        var hub = InGame.Instance!;
+        Play(() =>
+        {
+            if (core.CityCollectStartTimes[0] != cycleStart)
+            {
+                cycleStart = core.CityCollectStartTimes[0];
+                payments++;
+            }
+            return StageManager.stageData.level == 5 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress;
+        }, "the chapter's last stage", maxFrames: 60 * 60 * 6, keepHeroAlive: true);
+        var cycle = core.ZF_Citys[0].GetWaitingTime;
+        var seconds = (GameUtils.GetGameTime() - start).TotalSeconds;
+        Assert.True(seconds > 3 * cycle, "the chapter took a few cycles");
+        Assert.InRange(payments, (int)(seconds / cycle) - 1, (int)(seconds / cycle) + 1);
+        Assert.True(GameUtils.GetGameTime() - core.CityCollectStartTimes[0] <= TimeSpan.FromSeconds(cycle + 0.1), "the current cycle is the latest");
+        Assert.True(once > 0);
+    }
+
     private void StartALevel30Hero()
     {
         InGame.BattleSeed = () => 5;

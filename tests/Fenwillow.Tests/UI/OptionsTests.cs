@@ -174,8 +174,16 @@ public sealed class OptionPopupTests : IDisposable
         GameEffectManager.ForgetCachedLevels();
     }
 
+    private static PhotonChatManager Chat => Fenwillow.Core.Instance!.photonChatManager;
+
+    private static string NoticeChannel() => Chat.noticeChannel;
+
+    private static List<string> JoinList() => Chat.channelsToJoinOnConnect;
+
     private UI_GameOption Open()
     {
+        // Joined as the return to the main menu joins it.
+        Chat.ConnectNoticeChannel();
         var popup = _rig.Popups.ShowAndGet<UI_GameOption>(UI_GameOption.PopupName)!;
         _rig.Host.RunFrame();
         return popup;
@@ -196,7 +204,7 @@ public sealed class OptionPopupTests : IDisposable
         Close();
         Assert.Equal(0.05f, GameOptions.GetPotionAutoUseRatio());
         Assert.Equal(14f, GameOptions.GetPlayerCameraDistance());
-        Assert.DoesNotContain("PhotonChatManager.DisconnectNoticeChannel", _unbuilt.Calls);
+        Assert.Contains(NoticeChannel(), JoinList());
     }
 
     [Fact]
@@ -209,7 +217,7 @@ public sealed class OptionPopupTests : IDisposable
         popup.slider_CameraDistance!.Value = 6f;
         Close();
         Assert.Equal(8f, battle.playerManager!.CameraDistanceGoal);
-        Assert.Contains("PhotonChatManager.DisconnectNoticeChannel", _unbuilt.Calls);
+        Assert.DoesNotContain(NoticeChannel(), JoinList());
     }
 
     [Fact]

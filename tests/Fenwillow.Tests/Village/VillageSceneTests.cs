@@ -198,7 +198,7 @@ public sealed class VillageSceneTests : IDisposable
 
         var v = _f.Enter();
 
-        Assert.Equal(["Village_Research_Wolf_1"], v.Battlestatus.Research);
+        Assert.Equal(["Village_Research_Wolf_1", "Village_Research_Bear_1"], v.Battlestatus.Research);
         Assert.NotNull(v.Battlestatus.ProductItem);
     }
 

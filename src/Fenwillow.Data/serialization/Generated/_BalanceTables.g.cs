@@ -32,6 +32,12 @@ internal static partial class GeneratedResolverGetFormatterHelper
         lookup.Add(typeof(ZF_ChoiceBuff_Base), static () => new ZF_ChoiceBuff_BaseFormatter());
         lookup.Add(typeof(ZF_ChoiceBuff_BaseList), static () => new ZF_ChoiceBuff_BaseListFormatter());
         lookup.Add(typeof(Dictionary<string, ZF_ChoiceBuff_Base>), static () => new DictionaryFormatter<string, ZF_ChoiceBuff_Base>());
+        lookup.Add(typeof(ZF_City), static () => new ZF_CityFormatter());
+        lookup.Add(typeof(ZF_CityList), static () => new ZF_CityListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_City>), static () => new DictionaryFormatter<string, ZF_City>());
+        lookup.Add(typeof(ZF_City_Bonus), static () => new ZF_City_BonusFormatter());
+        lookup.Add(typeof(ZF_City_BonusList), static () => new ZF_City_BonusListFormatter());
+        lookup.Add(typeof(Dictionary<string, ZF_City_Bonus>), static () => new DictionaryFormatter<string, ZF_City_Bonus>());
         lookup.Add(typeof(ZF_Collection), static () => new ZF_CollectionFormatter());
         lookup.Add(typeof(ZF_CollectionList), static () => new ZF_CollectionListFormatter());
         lookup.Add(typeof(Dictionary<string, ZF_Collection>), static () => new DictionaryFormatter<string, ZF_Collection>());
@@ -375,6 +381,8 @@ public static partial class BalanceTables
         new("Buff_Choice", typeof(ZF_Buff_ChoiceList), BalanceTableFormat.MessagePack, ZF_Buff_ChoiceList.ConvertData),
         new("Buff_Choice_Boss", typeof(ZF_Buff_Choice_BossList), BalanceTableFormat.MessagePack, ZF_Buff_Choice_BossList.ConvertData),
         new("ChoiceBuff_Base", typeof(ZF_ChoiceBuff_BaseList), BalanceTableFormat.MessagePack, SheetRequiredRows.Check(ZF_ChoiceBuff_BaseList.SheetName, ZF_ChoiceBuff_BaseList.RequiredRows, ZF_ChoiceBuff_BaseList.ConvertData)),
+        new("City", typeof(ZF_CityList), BalanceTableFormat.MessagePack, ZF_CityList.ConvertData),
+        new("City_Bonus", typeof(ZF_City_BonusList), BalanceTableFormat.MessagePack, ZF_City_BonusList.ConvertData),
         new("Collection", typeof(ZF_CollectionList), BalanceTableFormat.MessagePack, ZF_CollectionList.ConvertData),
         new("Collection_Equipment_Require", typeof(MSP_Collection_Equipment_RequireList), BalanceTableFormat.MessagePack, MSP_Collection_Equipment_RequireList.ConvertData),
         new("Costume", typeof(ZF_CostumeList), BalanceTableFormat.MessagePack, ZF_CostumeList.ConvertData),

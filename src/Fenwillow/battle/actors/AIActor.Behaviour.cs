@@ -246,9 +246,6 @@ public partial class AIActor
     // the stage's x or z edge; the dash, after its first 0.2 s, also at an obstacle it touches or
     // off the path grid.
 
-    /// <summary>The stage's box: forces and dashes stop at its x and z edges (none: no edge).</summary>
-    public static Bounds? StageBounds { get; set; }
-
     public enum ForceKind { Push, Horizontal, Vertical, Action }
 
     private readonly IDisposable?[] _forces = new IDisposable?[4];
@@ -433,7 +430,7 @@ public partial class AIActor
 
     private bool OutsideStage()
     {
-        if (StageBounds is not { } b) return false;
+        if (Hub?.stageManager?.StageBounds is not { } b) return false;
         var c = Center;
         return c.X > b.Max.X || c.X < b.Min.X || c.Z > b.Max.Z || c.Z < b.Min.Z;
     }

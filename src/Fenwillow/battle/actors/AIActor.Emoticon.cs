@@ -5,7 +5,15 @@ namespace Fenwillow;
 public partial class AIActor
 {
     // The battle's overlays (the monster manager's); none outside a battle.
-    private static ActorMarkManager? Marks => MonsterManager.Instance?.Marks;
+    protected virtual ActorMarkManager? Marks => MonsterManager.Instance?.Marks;
+
+    /// <summary>Random chatter over the actor, when it has lines for it and extra effects are shown; replaces whatever ran in the speech slot.</summary>
+    public void StartSpeech()
+    {
+        Dispose(ref _speechInterval);
+        if (GameEffectManager.CantShowETCEffect || Marks is not { } marks) return;
+        if (SpeechBubble.GetLocalizeKeyList(this, ActorMarkManager.SpeechBubbleType.Random).Count > 0) speechInterval = marks.StartRandomSpeech(this);
+    }
 
     /// <summary>
     /// Random emoticons over the actor at a period drawn in [2, 20) seconds, unless extra effects

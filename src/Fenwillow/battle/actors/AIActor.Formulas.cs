@@ -55,9 +55,6 @@ public partial class AIActor
 
     // ---- the stun's frozen animation
 
-    /// <summary>The model's animator, for the kinds that play one.</summary>
-    public virtual AnimatorController? modelAnimator => null;
-
     public DateTime RestrictAnimationUpdateTime = DateTime.MinValue;
 
     /// <summary>The animator stands still while the actor's stats restrict it (a stun) and plays on after; looked at most every 0.1 s.</summary>

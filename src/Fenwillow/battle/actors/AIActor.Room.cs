@@ -34,4 +34,11 @@ public partial class AIActor
 
     /// <summary>A resurrection announced to the room; only a hero's is carried (the hero's own message).</summary>
     public virtual void SendResurrectionRpc(string skillKey, float ratio, float invincibleSeconds) { }
+
+    /// <summary>
+    /// The room service made this actor's object on this device (<paramref name="ownerActorNumber"/>
+    /// owns it, <paramref name="data"/> is what its creator sent). False when the actor kind takes
+    /// no room creation or refuses this one; the object is then taken away.
+    /// </summary>
+    public virtual bool OnPhotonInstantiate(int ownerActorNumber, object?[]? data) => false;
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fenwillow.Engine;
 using Ostrel;
 using R3;
+using Vellum;
 
 namespace Fenwillow;
 
@@ -23,8 +24,6 @@ public partial class AIActor : Behaviour
 
     protected bool _vampireisCoolTime;
     public event Action? chargeEvent;
-    /// <summary>The receiver of this actor's skill clip marks (bound by <see cref="AnimationEventManager.Init"/>).</summary>
-    public AnimationEventManager? animationEventManager;
     protected string? _Key;
     protected int _level = 1;
     protected AIAgent? _aiAgent;
@@ -46,7 +45,13 @@ public partial class AIActor : Behaviour
     protected Transform? _effectPos;
     protected Transform? _rotationPos;
     protected Transform? _modelPos;
+    protected AnimatorController? _modelAnimator;
+    protected HPSlider? _hpSlider;
+    protected ModelAnimationController? _animationController;
+    protected AnimationEventManager? _animationEventManager;
     protected NavAgent? _navigationController;
+    protected ShotController? _shotController;
+    protected SkillController? _skillController;
     protected Collider? _suppleCollider;
     protected Collider? _collider;
     protected AIActor? _target;
@@ -115,11 +120,31 @@ public partial class AIActor : Behaviour
     protected string? _InteractionKey;
     protected List<IDisposable> _buffTimer = [];
 
+    protected PhotonView? _photonView;
+    protected VellumSyncAIActor? _smoothSync;
+
     /// <summary>The room this actor's messages go through (offline by default).</summary>
     public IActorRoom Room { get; set; } = OfflineActorRoom.Instance;
 
-    /// <summary>This actor's network identity in the room (0: none).</summary>
-    public int ViewId { get; set; }
+    /// <summary>The room's view of this actor on this device (none outside a room).</summary>
+    public virtual PhotonView? photonView { get => _photonView; set => _photonView = value; }
+
+    /// <summary>The room's transform synchronisation of this actor, when its object carries one.</summary>
+    public virtual VellumSyncAIActor? smoothSync { get => _smoothSync; set => _smoothSync = value; }
+
+    /// <summary>
+    /// This actor's network identity in the room (0: none): its view's id. Naming one gives the
+    /// actor a view on its own object when it has none yet.
+    /// </summary>
+    public int ViewId
+    {
+        get => _photonView?.ViewID ?? 0;
+        set
+        {
+            if (_photonView is null && value == 0) return;
+            (photonView ??= GameObject.GetComponent<PhotonView>() ?? GameObject.AddComponent<PhotonView>()).ViewID = value;
+        }
+    }
 
     /// <summary>The battle's actor lists the actor is registered in, when any.</summary>
     public BattleActors? Battle { get; internal set; }
@@ -165,7 +190,15 @@ public partial class AIActor : Behaviour
     public virtual Transform? effectPos { get => _effectPos; set => _effectPos = value; }
     public virtual Transform? rotationPos { get => _rotationPos ?? Transform; set => _rotationPos = value; }
     public virtual Transform? modelPos { get => _modelPos; set => _modelPos = value; }
+    /// <summary>The model's animator, for the kinds that play one.</summary>
+    public virtual AnimatorController? modelAnimator { get => _modelAnimator; set => _modelAnimator = value; }
+    /// <summary>The HP bar over the actor, given when the actor joins its battle (none before).</summary>
+    public virtual HPSlider? hpSlider { get => _hpSlider; set => _hpSlider = value; }
+    public virtual ModelAnimationController? animationController { get => _animationController; set => _animationController = value; }
+    /// <summary>The receiver of this actor's skill clip marks (bound by <see cref="AnimationEventManager.Init"/>).</summary>
+    public virtual AnimationEventManager? animationEventManager { get => _animationEventManager; set => _animationEventManager = value; }
     public virtual NavAgent? navigationController { get => _navigationController; set => _navigationController = value; }
+    public virtual ShotController? shotController { get => _shotController; set => _shotController = value; }
     public virtual Collider? suppleCollider { get => _suppleCollider; set => _suppleCollider = value; }
     public virtual Collider? collider { get => _collider; set => _collider = value; }
     public virtual AIActor? target { get => _target; set => _target = value; }

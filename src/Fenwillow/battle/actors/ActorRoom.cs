@@ -54,22 +54,23 @@ public sealed class OfflineActorRoom : IActorRoom
     public void SendUseSkillForce(AIActor actor, AIActor? target, string skillKey) { }
 }
 
-/// <summary>The actors of a room by network view id, with the player that owns each view.</summary>
+/// <summary>The actors of a room by network view id; the player owning each is its view's (<see cref="AIActor.photonView"/>).</summary>
 public sealed class ActorRoomDirectory
 {
-    private readonly Dictionary<int, (AIActor Actor, int Owner)> _views = [];
+    private readonly Dictionary<int, AIActor> _views = [];
 
     public void Register(AIActor actor, int viewId, int ownerPlayer)
     {
         actor.ViewId = viewId;
-        _views[viewId] = (actor, ownerPlayer);
+        if (actor.photonView is { } view) view.OwnerActorNr = ownerPlayer;
+        _views[viewId] = actor;
     }
 
     public void Unregister(int viewId) => _views.Remove(viewId);
 
-    public AIActor? Find(int viewId) => viewId != 0 && _views.TryGetValue(viewId, out var v) && !v.Actor.IsDestroyed ? v.Actor : null;
+    public AIActor? Find(int viewId) => viewId != 0 && _views.TryGetValue(viewId, out var a) && !a.IsDestroyed ? a : null;
 
-    public int OwnerOf(int viewId) => _views.TryGetValue(viewId, out var v) ? v.Owner : -1;
+    public int OwnerOf(int viewId) => _views.TryGetValue(viewId, out var a) && a.photonView is { } view ? view.OwnerActorNr : -1;
 
     public void Clear() => _views.Clear();
 }

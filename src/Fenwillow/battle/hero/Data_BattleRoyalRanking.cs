@@ -8,10 +8,14 @@ namespace Fenwillow;
 public sealed class Data_BattleRoyalRanking
 {
     public int userID;
-    public string? nickName;
-    public int heroLevel;
-    public string? skinID;
+    public string? userName;
+    public int userLevel;
     public int userRanking;
+    public string? userImage;
+    public string? guildName;
+    public string? guildImage;
+    public float guildExp;
+    public int guildLevel;
     public int killCount;
     public double damage;
     public double damageReceived;
@@ -31,9 +35,9 @@ public sealed class Data_BattleRoyalRanking
         return new Data_BattleRoyalRanking
         {
             userID = InstantDeviceID.CurrentUniqueID,
-            nickName = InstantDeviceID.Instance?.GetNickName(),
-            heroLevel = store?.GetHeroLevel() ?? 1,
-            skinID = store?.GetCurrentCostumeData(),
+            userName = InstantDeviceID.Instance?.GetNickName(),
+            userLevel = store?.GetHeroLevel() ?? 1,
+            userImage = store?.GetCurrentCostumeData(),
         };
     }
 
@@ -41,8 +45,9 @@ public sealed class Data_BattleRoyalRanking
     public static Data_BattleRoyalRanking FromOther(OtherPlayerData? data) => new()
     {
         userID = data?.UniqueID ?? 0,
-        nickName = data?.NickName,
-        skinID = data?.skinID,
+        userName = data?.NickName,
+        userLevel = int.TryParse(data?.Values.GetValueOrDefault("HeroLevel"), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var level) && level > 0 ? level : 1,
+        userImage = data?.skinID,
     };
 
     public override string ToString() => nameof(Data_BattleRoyalRanking);

@@ -25,6 +25,26 @@ public sealed class OfflineHeroRoom : IHeroRoom
 
 public partial class Player
 {
+    /// <summary>
+    /// The room service made this hero on this device, only in room battles: its transform
+    /// synchronisation goes on, then the player manager finishes it as a computer-driven player's
+    /// hero (the other-player controller), this device's own hero, or another human's.
+    /// </summary>
+    public override bool OnPhotonInstantiate(int ownerActorNumber, object?[]? data)
+    {
+        if (Hub is not { CheckNeedPhoton: true } hub || hub.playerManager is not { } manager) return false;
+        if (smoothSync is { } sync) sync.Enabled = true;
+        var room = Core.Instance?.photonManager;
+        var local = room?.LocalActorId ?? 0;
+        // Our room host takes a leaving owner's objects away, so an owner is never inactive here.
+        InGame.InGameLog(string.Format(CultureInfo.InvariantCulture, "Player OnPhotonInstantiate {0}/{1} - {2}/{3}",
+            ownerActorNumber, local, room?.IsMasterClient ?? false, false));
+        if (playerController is OtherPlayerController) manager.OnOtherPlayerAIPhotonSpawned(this, data);
+        else if (ownerActorNumber == local) manager.OnPlayerPhotonSpawned(this, data);
+        else manager.OnOtherPlayerPhotonSpawned(this, data);
+        return true;
+    }
+
     public const string AppearEffect = "FX_Hero_Appear_01";
     public const string DisappearEffect = "FX_Hero_Disappear_01";
 

@@ -16,7 +16,13 @@ namespace Ostrel;
 public partial class Player : AIActor
 {
     public PlayerController? playerController;
-    public PlayerModelAnimationController? animationController;
+    /// <summary>The hero's own kind of the actor's animation controller.</summary>
+    public new PlayerModelAnimationController? animationController
+    {
+        get => _animationController as PlayerModelAnimationController;
+        set => _animationController = value;
+    }
+
     public override AnimatorController? modelAnimator => animationController?.Animator;
     public PlayerCharacterModelSetter? playerCharacterModelSetter;
     /// <summary>The hero's walker: the controller, the auto-combat and the stage flow move the hero only through it.</summary>
@@ -110,6 +116,8 @@ public partial class Player : AIActor
         playerCharacterModelSetter ??= GameObject.GetComponent<PlayerCharacterModelSetter>();
         navigation ??= GameObject.GetComponent<NavigationController>();
         navigationController ??= GameObject.GetComponent<NavAgent>();
+        photonView ??= GameObject.GetComponent<PhotonView>();
+        smoothSync ??= GameObject.GetComponent<Vellum.VellumSyncAIActor>();
         BindSkills(playerSkillController);
         // One model animation controller per hero: its skills play on the hero's own.
         if (animationController != null)

@@ -40,11 +40,7 @@ public sealed partial class PlayerManager
         else if (popups is not null && popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName))
             lose = popups.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(UI_PopUp_BattleRoyalRequest_Lose.PopupName);
         else return;
-        lose?.SetView_Spectate(GameResultManager.DataInGameResult, static () =>
-        {
-            Core.Instance?.photonManager?.DisconnectInGame();
-            UIPopUpManager.Instance?.ShowAndGet<Engine.Behaviour>("UI_BattleRoyal");
-        });
+        lose?.SetView_Spectate(GameResultManager.DataInGameResult, GameResultManager.LeaveBattleRoyal);
     }
 
     /// <summary>The gauge and the remaining-players text; false when it stopped short (not the battle royal, or no room).</summary>

@@ -8,14 +8,17 @@ namespace Fenwillow;
 /// The supporter in battle once its behaviour runs: it stands by, follows the hero at a random
 /// offset, chases the priority target and attacks it with its normal attack or its skill
 /// patterns (each step after its delay, a step drawn by its chance), turning toward the target.
-/// Ranges are squared distances; the hero counts as near within √20 (following) or √81 (chasing
-/// and attacking).
+/// Ranges are squared distances; the hero counts as near within the supporter manager's follow
+/// distances (√20 following, √81 chasing and attacking, by default).
 /// </summary>
 public sealed partial class Supporter
 {
-    public static float fromPlayerDistanceMin { get; set; } = 20f;
-    public static float fromPlayerDistanceMax { get; set; } = 81f;
     public const float AttackRetrySeconds = 0.3f;
+
+    // The follow distances are the supporter manager's (squared); a supporter outside a battle
+    // keeps the manager's defaults.
+    private float FollowNear => Hub?.supporterManager?.fromPlayerDistanceMin ?? SupporterManager.DefaultFromPlayerDistanceMin;
+    private float FollowFar => Hub?.supporterManager?.fromPlayerDistanceMax ?? SupporterManager.DefaultFromPlayerDistanceMax;
 
     public SupporterSkillController supporterSkillController = new();
     public Vector3 LastLookAtPoint;
@@ -36,10 +39,8 @@ public sealed partial class Supporter
 
     public Player? player => masterPlayer;
 
-    private SupporterShotController? _shotController;
-
-    /// <summary>The normal attack's controller on the supporter's object.</summary>
-    public SupporterShotController? supporterShotController => _shotController ??= GameObject.GetComponent<SupporterShotController>();
+    /// <summary>The normal attack's controller on the supporter's object (its <see cref="AIActor.shotController"/>).</summary>
+    public SupporterShotController? supporterShotController => (_shotController ??= GameObject.GetComponent<SupporterShotController>()) as SupporterShotController;
 
     private Vector3? _destination;
 
@@ -114,14 +115,14 @@ public sealed partial class Supporter
     {
         state = State.Follow;
         ResetAITimers();
-        positionFromPlayer = Core.ChangePositionFromMaster(MathF.Sqrt(fromPlayerDistanceMin));
+        positionFromPlayer = Core.ChangePositionFromMaster(MathF.Sqrt(FollowNear));
         positionFromPlayer.Y = 0f;
         if (player is { } p) followUpdate = FollowTo(p.Transform, positionFromPlayer, FollowTo);
     }
 
     public override State FollowFinish()
     {
-        if (player is not { } p || Far(p.Position, fromPlayerDistanceMin)) return State.Follow;
+        if (player is not { } p || Far(p.Position, FollowNear)) return State.Follow;
         target = GetPriorityTarget();
         if (p.HadAttacker() && target is { } t) return Far(t.Position, longAttackRange) ? State.FollowEnemy : State.Attack;
         foreach (var e in GetAllEnemies_Array)
@@ -140,7 +141,7 @@ public sealed partial class Supporter
     public override State FollowEnemyFinish()
     {
         if (player is not { } p) return State.Follow;
-        if (!p.HadAttacker() && Far(p.Position, fromPlayerDistanceMax)) return State.Follow;
+        if (!p.HadAttacker() && Far(p.Position, FollowFar)) return State.Follow;
         if (HasNoTarget)
         {
             var t = GetPriorityTarget();
@@ -171,7 +172,7 @@ public sealed partial class Supporter
 
     public override State AttackFinish()
     {
-        if (player is not { } p || Far(p.Position, fromPlayerDistanceMax)) return State.Follow;
+        if (player is not { } p || Far(p.Position, FollowFar)) return State.Follow;
         if (p.HadAttacker() && IsntEqualPriorityTarget) target = GetPriorityTarget();
         else if (!HasTarget) return GetPriorityTarget() is not null ? State.Attack : State.Follow;
         return Far(target!.Position, longAttackRange) ? State.FollowEnemy : State.Attack;

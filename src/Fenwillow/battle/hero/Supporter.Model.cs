@@ -25,10 +25,15 @@ public sealed partial class Supporter
     /// <summary>What runs when the model now being loaded has been placed.</summary>
     public Action<GameObject>? ModelLoadComplete;
 
-    /// <summary>The set-up's last part: stats, the first skill choice, then the model's load.</summary>
+    /// <summary>The set-up's last part: the HP bar, stats, the first skill choice, then the model's load.</summary>
     public void Init_Model(Ostrel.Player hero)
     {
         ArgumentNullException.ThrowIfNull(hero);
+        // The bar waits hidden under the job's name until the supporter is fielded.
+        var bar = ActorHpBars.AttachSupporter(this);
+        bar.SetHPBar(false);
+        if (supporterJob?.NameText_Key is { Length: > 0 } name) bar.SetNickname(LocalizationService.GetTranslation(name) ?? name);
+        InGame.InGameLog("Supporter hpSlider Set() " + hero.GameObject.Name);
         InitStatus(false);
         ResetModel();
         UpdatePrioritySkill();
@@ -87,10 +92,6 @@ public sealed partial class Supporter
         }
     }
 
-    private AnimatorController? _modelAnimator;
-
-    public override AnimatorController? modelAnimator => _modelAnimator;
-
     /// <summary>Takes away the model of an earlier set-up.</summary>
     public void ResetModel()
     {
@@ -98,16 +99,27 @@ public sealed partial class Supporter
         Model = null;
     }
 
-    // The arrival: the entry (lift, fade in, drop) while the behaviour starts at once, so a summon
-    // fights from its first step; then the pending action or the behaviour's start.
+    // The arrival: the model's sprites collected, the entry (lift, fade in, drop) while the
+    // behaviour starts at once, so a summon fights from its first step; then the pending action or
+    // the behaviour's start, and outside room battles its random chatter.
     private void OnModelLoaded(GameObject model)
     {
         model.Tag = "Supporter";
         Model = model;
+        Init_EffectsTransform();
+        IsInitialized = true;
         Entry(InGame.SpawnSeconds, holdStill: false);
         var pending = InitializeComplete;
         InitializeComplete = null;
         if (pending != null) pending();
         TryStartAI();
+        if (Hub is not { CheckNeedPhoton: true }) StartSpeech();
+    }
+
+    // The room's view and transform synchronisation on the supporter's own object, when it has them.
+    protected override void Awake()
+    {
+        photonView ??= GameObject.GetComponent<PhotonView>();
+        smoothSync ??= GameObject.GetComponent<Vellum.VellumSyncAIActor>();
     }
 }

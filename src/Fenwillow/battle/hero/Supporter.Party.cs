@@ -17,7 +17,13 @@ public sealed partial class Supporter
     public float respawnTime = 5f;
     public GameDefine.SupporterAppearType supporterAppearType = GameDefine.SupporterAppearType.Equip;
 
-    private CalculatedStatus? _ownStatus;
+    /// <summary>The supporter's own follow distances as its object carries them; not read: the follow distances are the supporter manager's.</summary>
+    public float fromPlayerDistanceMin = 8f;
+    public float fromPlayerDistanceMax = 40f;
+
+    // The table behind the supporter's status, apart from the actor's own: the actor's speed and
+    // delay rules read the actor's, which a supporter leaves empty.
+    private new CalculatedStatus? _status;
 
     /// <summary>Sets a party supporter up for <paramref name="hero"/> from its record; its behaviour starts with <see cref="TryStartAI"/>.</summary>
     public void Init(Player hero, SupporterData record, ZFManager tables)
@@ -115,8 +121,10 @@ public sealed partial class Supporter
         supporterSkillController.Patterns = SkillPatterns;
         supporterSkillController.OwnSkills = [normal, .. SkillPatterns];
         skillController = supporterSkillController;
+        shotController = supporterShotController;
+        animationController ??= GameObject.GetComponent<SupporterModelAnimationController>();
         supporterSkillController.Init(this, true);
-        _ownStatus = null;
+        _status = null;
         prefabName = job.Prefab ?? "";
         Transform.Position = Place();
         IsInitialized = true;
@@ -154,19 +162,19 @@ public sealed partial class Supporter
     {
         get
         {
-            if (_ownStatus is null)
+            if (_status is null)
             {
-                _ownStatus = new CalculatedStatus();
+                _status = new CalculatedStatus();
                 if ((supporterData is null || supporterAppearType == GameDefine.SupporterAppearType.Equip) && masterPlayer is { } hero)
-                    _ownStatus.CopyStatusValue(hero.status);
+                    _status.CopyStatusValue(hero.status);
             }
             if (supporterData is { PartySlotIndex: >= 0 and <= 4 } record && supporterAppearType != GameDefine.SupporterAppearType.Equip
                 && Core.Instance?.fixedStatusManager?.Status.GetValueOrDefault(FixedStatusType.Supporter_FinalStatus_0 + record.PartySlotIndex) is { } slotStatus)
-                _ownStatus = slotStatus;
-            _ownStatus.statusOwnerType = GameDefine.StatusOwnerType.Supporter;
-            return _ownStatus;
+                _status = slotStatus;
+            _status.statusOwnerType = GameDefine.StatusOwnerType.Supporter;
+            return _status;
         }
-        set => _ownStatus = value;
+        set => _status = value;
     }
 
     /// <summary>Starts the behaviour when the supporter is set up, the battle is neither changing stage nor paused and its hero's failure does not hold it to the hero.</summary>
@@ -243,7 +251,7 @@ public sealed partial class Supporter
         DeadOnTimerEnd = true;
         DeadTimerPart = 0f;
         masterPlayer = null;
-        _ownStatus = null;
+        _status = null;
     }
 
     /// <summary>Only an equip-kind party supporter comes back, and only while it still takes the field (a summoned one never); the key is this life's.</summary>
@@ -266,9 +274,10 @@ public sealed partial class Supporter
     /// battles, where the supporter manager checks the creation data and finishes the set-up (or
     /// refuses it and takes the object away). False outside a room battle or when refused.
     /// </summary>
-    public bool OnPhotonInstantiate(int ownerActorNumber, object?[]? data)
+    public override bool OnPhotonInstantiate(int ownerActorNumber, object?[]? data)
     {
         if (Hub is not { CheckNeedPhoton: true } hub || hub.supporterManager is not { } manager) return false;
+        if (smoothSync is { } sync) sync.Enabled = true;
         var room = Core.Instance?.photonManager;
         // Our room host takes a leaving owner's objects away, so an owner is never inactive here.
         InGame.InGameLog(string.Format(CultureInfo.InvariantCulture, "Supporter OnPhotonInstantiate {0}/{1} - {2}/{3}",

@@ -27,6 +27,14 @@ public sealed class SupporterManager : Behaviour
     /// <summary>The spawned supporters, in the order they joined.</summary>
     public List<Supporter> supporterList { get; } = [];
 
+    public const float DefaultFromPlayerDistanceMin = 20f, DefaultFromPlayerDistanceMax = 81f;
+
+    /// <summary>Squared: the radius² of a supporter's follow offset around its hero, and the distance² under which a following supporter has caught up.</summary>
+    public float fromPlayerDistanceMin = DefaultFromPlayerDistanceMin;
+
+    /// <summary>Squared: beyond it a fighting supporter breaks off and returns to its hero.</summary>
+    public float fromPlayerDistanceMax = DefaultFromPlayerDistanceMax;
+
     /// <summary>Respawn waits of dead supporters (ended when the supporters spawn anew).</summary>
     public List<IDisposable> respawnTimerList { get; } = [];
 

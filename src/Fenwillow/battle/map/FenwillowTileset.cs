@@ -85,6 +85,9 @@ public static class FenwillowTileset
                     forward.TileScript = turret;
                     forward.TileColliderType = GameDefine.TileColliderType.OnReadyTrigger;
                     obj.AddComponent<MapObjectLook>();
+                    // The turret's actor, a map object of nobody's side once the map starts it (no
+                    // list of the battle holds it, so it is nobody's target).
+                    obj.AddComponent<AIObject>();
                     break;
                 }
             case TileKinds.Slow:

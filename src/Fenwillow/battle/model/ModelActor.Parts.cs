@@ -124,7 +124,8 @@ public sealed partial class ModelActor
         scaleObj.Position = new Vector3(-c.X, 0f, -c.Z);
     }
 
-    // ---- preparation
+#if DEV_TOOLS
+    // ---- preparation (developer builds only: the model tools that set a model up by hand)
 
     private IEnumerable<Transform> AllObjects()
     {
@@ -219,6 +220,7 @@ public sealed partial class ModelActor
         SetHeightColliderCenter();
         SetRotationX(60f);
     }
+#endif
 }
 
 /// <summary>The physics-body settings a prepared model carries (the battle moves actors kinematically).</summary>

@@ -237,13 +237,8 @@ public sealed class Monster : AIActor
         TryStartAI();
     }
 
-    /// <summary>Random chatter over the monster, when its grade has lines and extra effects are shown.</summary>
-    public void StartSpeech()
-    {
-        Dispose(ref _speechInterval);
-        if (GameEffectManager.CantShowETCEffect || Manager.Marks is not { } marks) return;
-        if (SpeechBubble.GetLocalizeKeyList(this, ActorMarkManager.SpeechBubbleType.Random).Count > 0) speechInterval = marks.StartRandomSpeech(this);
-    }
+    // A monster's overlays are its manager's.
+    protected override ActorMarkManager? Marks => Manager?.Marks;
 
     public void TryStartAI()
     {

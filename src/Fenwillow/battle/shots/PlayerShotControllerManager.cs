@@ -248,7 +248,7 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
             if (!CheckNormalAttack()) return false;
             if (SteeredByHand && !MovingShot) return false;
             if (Reloads && !Reload!.CanFire) return false;
-            return !IsPacific && !(InGame.Instance != null && InGame.isPacific);
+            return !IsPacific && !InGame.IsPacificFor(player);
         }
     }
 

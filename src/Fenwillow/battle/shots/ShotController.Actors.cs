@@ -29,10 +29,8 @@ public partial class ShotController
     public AIActor? TargetAI;
     /// <summary>The pattern was given by its rows and a fixed start: the appear rules are skipped.</summary>
     public bool FromCollection;
-    /// <summary>The guide-line drawer (<see cref="BattleLines"/> unless set).</summary>
+    /// <summary>The guide-line drawer (the battle's, <see cref="InGame.BattleLines"/>, unless set).</summary>
     public VectrosityManager? Lines { get; set; }
-    /// <summary>The battle scene's guide-line drawer.</summary>
-    public static VectrosityManager? BattleLines { get; set; }
 
     private Func<Vector3>? _mapRandom, _randomTarget;
     private Func<float, Vector3>? _randomEnemy;
@@ -223,7 +221,7 @@ public partial class ShotController
     /// <summary>Draws the aiming lines or circles of the laid-out grid; each entry keeps its own remover.</summary>
     public void DrawGuidLines()
     {
-        var lines = Lines ?? BattleLines;
+        var lines = Lines ?? InGame.Of(this)?.BattleLines;
         if (lines == null) return;
         var grid = DataPositionDirections;
         var init = _layout.InitPos;

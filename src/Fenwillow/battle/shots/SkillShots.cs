@@ -86,7 +86,7 @@ public static class SkillShots
     /// <summary>An aiming line from the actor's fire point along its effect point's facing; the answer removes it.</summary>
     public static Action DrawAttackGuideLines(AIActor actor)
     {
-        if (actor is not AIActor a || ShotController.BattleLines is not { } lines) return static () => { };
+        if (actor is not AIActor a || a.Hub?.BattleLines is not { } lines) return static () => { };
         var from = a.firePos is { } f ? f.Position : a.Position;
         var forward = (a.effectPos ?? a.rotationPos ?? a.Transform).Forward;
         return lines.DrawLine(from, forward, ShotController.GuideLineLength);

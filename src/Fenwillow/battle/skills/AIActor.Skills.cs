@@ -7,8 +7,6 @@ namespace Fenwillow;
 // set-ups put their own kind in place before they initialise it.
 public partial class AIActor
 {
-    private SkillController? _skillController;
-
     public SkillController skillController
     {
         get => _skillController ??= new SkillController();

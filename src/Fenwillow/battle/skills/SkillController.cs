@@ -83,7 +83,7 @@ public partial class SkillController
         ArgumentNullException.ThrowIfNull(skillData);
         if (!SkillCoolTimer.TryGetValue(skillData.index, out var stamp)) return false;
         var total = TotalCoolTime(skillData);
-        return Elapsed(stamp) > total && !InGame.isPacific;
+        return Elapsed(stamp) > total && !InGame.IsPacificFor(aiActor);
     }
 
     public virtual bool CanUse(Data_Potion potionData)
@@ -351,7 +351,8 @@ public partial class SkillController
         }
     }
 
-    // ---- developer operations ----
+#if DEV_TOOLS
+    // ---- developer operations (developer builds only) ----
 
     public void Test_UseSkillForce()
     {
@@ -372,4 +373,5 @@ public partial class SkillController
 
     private Data_Skill? FindTestSkill() =>
         string.IsNullOrEmpty(Test_SkillKey) ? null : SkillDataSet.GetSkillList([Test_SkillKey]).FirstOrDefault();
+#endif
 }

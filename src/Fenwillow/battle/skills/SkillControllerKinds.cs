@@ -34,7 +34,7 @@ public class SupporterSkillController : SkillController
         ArgumentNullException.ThrowIfNull(skillData);
         if (!SkillCoolTimer.TryGetValue(skillData.index, out var stamp)) return false;
         var level = UserSecureDataManager.Instance?.GetHeroSkillLevel(skillData.index) ?? 1;
-        return (Now - stamp).TotalSeconds > skillData.coolTime + skillData.coolTimeLVUp * level && !InGame.isPacific;
+        return (Now - stamp).TotalSeconds > skillData.coolTime + skillData.coolTimeLVUp * level && !InGame.IsPacificFor(aiActor);
     }
 
     /// <summary>

@@ -43,11 +43,10 @@ public sealed partial class InGame
         UpdateAllActorList();
     }
 
-    /// <summary>Lists a supporter (a second add lists it twice).</summary>
+    /// <summary>Lists a supporter (a second add lists it twice); its HP bar came with its set-up.</summary>
     public void AddActorToList(Supporter s)
     {
         supporterList.Add(s);
-        ActorHpBars.AttachSupporter(s);
         UpdateAllActorList();
     }
 

@@ -141,8 +141,26 @@ public sealed partial class StageManager
                 clearAction = () => CheckLoadNextEndlessTowerMap(_stageData.stageType, _stageData.dungeonType, dungeonFloorLevel + 1, null);
                 clearAction();
                 break;
+            case GameDefine.StageType.BattleRoyal:
+                ShowBattleRoyalWin();
+                break;
         }
         StageDataUtils.RemoveStageDropCount(_stageData, Ostrel.ItemDropType.Supporter);
+    }
+
+    // The last hero standing: the run is saved with the longest time (the winner outlived everyone), and the win result shows.
+    private void ShowBattleRoyalWin()
+    {
+        var results = InGame.GameResultManager;
+        results?.UpdateUserData(_stageData);
+        if (GameResultManager.DataInGameResult is { } run)
+        {
+            run.AddPlayedTime(long.MaxValue);
+            GameResultManager.Store?.SetGameResultData(run);
+        }
+        Hub?.playerManager?.AddSurvivalTime_RankingDic(Hero, long.MaxValue);
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_BattleRoyalRequest_Win>(UI_PopUp_BattleRoyalRequest_Win.PopupName)
+            ?.SetView(GameResultManager.DataInGameResult, GameResultManager.LeaveBattleRoyal);
     }
 
     // ---- failure ----

@@ -192,7 +192,7 @@ public sealed partial class StageManager
     /// <summary>The hero's automatic fire on or off.</summary>
     internal void SetHeroAutoFire(bool on)
     {
-        if (Hub?.HeroFiring is { } shots) shots.IsPacific = !on || InGame.isPacific;
+        if (Hub?.HeroFiring is { } shots) shots.IsPacific = !on || Hub is { isPacific: true };
     }
 
     public bool CheckCurrentMapDespawnPlayer() => currentMap?.CheckHasTile(T.Map_Object_Hero_Out) ?? false;

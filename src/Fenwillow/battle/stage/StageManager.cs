@@ -32,6 +32,9 @@ public sealed partial class StageManager : Behaviour
     /// <summary>Height of the stage's ground: heroes, monsters, drops and random positions stand on it, and arcs measure their height from it.</summary>
     public const float GroundY = 0.01f;
 
+    /// <summary>The stage's box: the actors' forces and dashes stop at its x and z edges (none: no edge).</summary>
+    public Bounds? StageBounds { get; set; }
+
     /// <summary>Seconds and per-axis strength of the camera shake when the hero lands on a stage.</summary>
     public float CameraShakeDuration = 1f, CameraShakeForce = 0.5f;
 

@@ -120,6 +120,38 @@ public partial class ZFManager
         }
     }
 
+    private ZF_CityList? _zf_CityList;
+
+    /// <summary>The City table, loaded on first read (resource "BalanceData/N3q2Uz_City").</summary>
+    public ZF_CityList zf_CityList
+    {
+        get
+        {
+            if (_zf_CityList is null)
+            {
+                _zf_CityList = LoadTable<ZF_CityList>("City", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("City", _zf_CityList);
+            }
+            return _zf_CityList;
+        }
+    }
+
+    private ZF_City_BonusList? _zf_City_BonusList;
+
+    /// <summary>The City_Bonus table, loaded on first read (resource "BalanceData/N3q2Uz_City_Bonus").</summary>
+    public ZF_City_BonusList zf_City_BonusList
+    {
+        get
+        {
+            if (_zf_City_BonusList is null)
+            {
+                _zf_City_BonusList = LoadTable<ZF_City_BonusList>("City_Bonus", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("City_Bonus", _zf_City_BonusList);
+            }
+            return _zf_City_BonusList;
+        }
+    }
+
     private ZF_CollectionList? _zf_CollectionList;
 
     /// <summary>The Collection table, loaded on first read (resource "BalanceData/N3q2Uz_Collection").</summary>

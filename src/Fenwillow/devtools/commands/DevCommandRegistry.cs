@@ -26,6 +26,16 @@ public static class DevCommandRegistry
     public const string GroupVillage = "영지 시스템 치트";
     public const string GroupLocalizationError = "로컬라이징 오류 검증 ex) {[0]} 등등 ";
     public const string GroupLocalizationBlank = "로컬라이징 빈곳 검증";
+    public const string GroupServerLanguage = "서버 및 언어 설정";
+    public const string GroupItem = "Item";
+    public const string GroupSupporter = "Supporter";
+    public const string GroupTimeScale = "GameTimeScale";
+    public const string GroupLocalNotification = "LocalNotification";
+    public const string GroupProtocol = "네트워크 프로토콜 테스트";
+    public const string GroupTutorial = "튜토리얼 테스트";
+    public const string GroupLogEvents = "펠워스로그 테스트";
+    public const string GroupSkinPopups = "스킨 팝업 테스트";
+    public const string GroupAutoTest = "오토테스트";
 
     /// <summary>Longest text a text setting takes.</summary>
     public const int MaxText = 256;
@@ -128,9 +138,62 @@ public static class DevCommandRegistry
         Action("광고쿨타임적용", GroupAds, "광고쿨타임적용", 1, c => c.Test_ApplyRewardedAdCooldown()),
         Setting(nameof(SROptions.영지재료), GroupVillage, nameof(SROptions.영지재료), 0, "Wood|Stone|Iron|Mana", Named<SROptions.VillageMaterial>, (c, m) => c.Options.영지재료 = m, c => c.Options.영지재료),
         Setting(nameof(SROptions.아이템_개수), GroupVillage, nameof(SROptions.아이템_개수), 1, "amount", WholeFrom(int.MinValue), (c, n) => c.Options.아이템_개수 = n, c => c.Options.아이템_개수),
+        Action("자원_획득", GroupVillage, "자원_획득", 2, c => c.Test_VillageAddMaterial()),
+        Action("자원_찾아_생산소_1시간추가", GroupVillage, "자원_찾아_생산소_1시간추가", 3, c => c.Test_VillageAddProductionHour()),
+        Action("모든_자원_가득_채우기", GroupVillage, "모든_자원_가득_채우기", 4, c => c.Test_VillageFillAllMaterials()),
         Action("모든_자원_비우기", GroupVillage, "모든_자원_비우기", 5, c => c.Test_EmptyAllVillageMaterials()),
+        Action("건설_마무리", GroupVillage, "건설_마무리", 6, c => c.Test_VillageFinishConstruction()),
+        Action("왼쪽아래_건물_레벨업", GroupVillage, "왼쪽아래_건물_레벨업", 8, c => c.Test_VillageLevelUpLowerLeft()),
+        Action("연구_시간_단축", GroupVillage, "연구_시간_단축", 10, c => c.Test_VillageShortenTime(research: true)),
+        Action("훈련_시간_단축", GroupVillage, "훈련_시간_단축", 11, c => c.Test_VillageShortenTime(research: false)),
+        Action("영지_초기화", GroupVillage, "영지_초기화", 13, c => c.Test_VillageReset(buffsOnly: false)),
+        Action("영지_버프_모두_초기화", GroupVillage, "영지_버프_모두_초기화", 14, c => c.Test_VillageReset(buffsOnly: true)),
         Action(nameof(SROptions.CheckLocalizationError), GroupLocalizationError, nameof(SROptions.CheckLocalizationError), 0, _ => Found(nameof(SROptions.CheckLocalizationError), SROptions.CheckLocalizationError())),
         Action(nameof(SROptions.CheckLocalizationBlank), GroupLocalizationBlank, nameof(SROptions.CheckLocalizationBlank), 0, _ => Found(nameof(SROptions.CheckLocalizationBlank), SROptions.CheckLocalizationBlank())),
+        Action("Test_GMMessage", GroupDefault, "Test_GMMessage", 6, _ => { UIPopUpManager.Instance?.Show(UI_PopUp_GMMessage.PopupName); return null; }),
+        Action("Test_TraceLog", GroupDefault, "Test_TraceLog", 7, _ => { VeskErrorManager.Instance?.DetailLog(VeskErrorManager.ErrorTitle.ETC, "Error Log"); return null; }),
+        Action("ShowMeTheMoney", GroupItem, "ShowMeTheMoney", 0, c => c.Test_ShowMeTheMoney()),
+        Action("AddRandomEquipment", GroupItem, "AddRandomEquipment", 1, c => c.Test_AddRandomEquipment(1)),
+        Action("AddRandomEquipment_100Items", GroupItem, "AddRandomEquipment_100Items", 2, c => c.Test_AddRandomEquipment(100)),
+        Action("ShowOfflinePlay_60min", GroupItem, "ShowOfflinePlay_60min", 3, c => c.Test_ShowOfflinePlay_60min()),
+        Action("AddAllSupporterCards", GroupSupporter, "AddAllSupporterCards", 0, c => c.Test_AddAllSupporterCards()),
+        Action("AddXP", GroupUser, "AddXP", 2, c => c.Test_AddXP()),
+        Action("OnTestMode", GroupUser, "OnTestMode", 3, _ => Core.LogDev("OnTestMode / " + (InGame.IsTest = !InGame.IsTest))),
+        Action("Test_SetGameTimeX1", GroupTimeScale, "Test_SetGameTimeX1", 0, _ => Core.Test_SetGameTimeScale(1)),
+        Action("Test_SetGameTimeX2", GroupTimeScale, "Test_SetGameTimeX2", 1, _ => Core.Test_SetGameTimeScale(2)),
+        Action("Test_SetGameTimeX3", GroupTimeScale, "Test_SetGameTimeX3", 2, _ => Core.Test_SetGameTimeScale(3)),
+        Action("Test_SetGameTimeX5", GroupTimeScale, "Test_SetGameTimeX5", 3, _ => Core.Test_SetGameTimeScale(5)),
+        Action("Test_SetGameTimeX10", GroupTimeScale, "Test_SetGameTimeX10", 4, _ => Core.Test_SetGameTimeScale(10)),
+        Action("인게임_켜_끄기", GroupFrameDrop, "인게임_켜_끄기", 4, _ => Core.Test_FlipActive("인게임_켜_끄기", InGame.Instance?.GameObject)),
+        Action("프로카메라2D_켜_끄기", GroupFrameDrop, "프로카메라2D_켜_끄기", 5, c => Core.LogDev("프로카메라2D_켜_끄기 / " + (c.ProCamera2DOnOff = !c.ProCamera2DOnOff))),
+        Action("인게임UI_켜_끄기", GroupFrameDrop, "인게임UI_켜_끄기", 6, _ => Core.Test_FlipActive("인게임UI_켜_끄기", OutGame.Instance?.GameObject)),
+        Action("카메라전환_켜_끄기", GroupFrameDrop, "카메라전환_켜_끄기", 7, c => Core.LogDev("카메라전환_켜_끄기 / " + (c.TransitionOnOff = !c.TransitionOnOff))),
+        Action("Test_ShowInterstitial", GroupAds, "Test_ShowInterstitial", 4, _ => { Core.ShowInterstitial(); return null; }),
+        Action("Test_ShowInterstitial_VideoOnly", GroupAds, "Test_ShowInterstitial_VideoOnly", 5, _ => null),
+        Action("Test_LocalNoti", GroupLocalNotification, "Test_LocalNoti", 0, c => c.Test_LocalNoti()),
+        Action("TestCall_Protocol_EventShop", GroupProtocol, "TestCall_Protocol_EventShop", 0, _ => Core.TestCall_Protocol_EventShop()),
+        Action("Test_PassAllTutorial", GroupTutorial, "Test_PassAllTutorial", 0, c => { c.tutorialManager.Test_AddAllTutorialProgress(); return null; }),
+        Action("Test_ResetDailyRoulette", GroupOther, "Test_ResetDailyRoulette", 4, c => c.Test_ResetDailyRoulette()),
+        Action("고행전난이도까지스킵", GroupTutorial, "고행전난이도까지스킵", 1, c => c.Test_SkipLimitedTutorials()),
+        Action("모든튜토리얼스킵", GroupTutorial, "모든튜토리얼스킵", 2, c => c.Test_SkipAllTutorials()),
+        Action(nameof(Core.Test_HeroTranscendOnce), GroupCheats, "영웅 초월", 6, c => c.Test_HeroTranscendOnce()),
+        Action("Test_Add_Ruins_Level", GroupOther, "유적 레벨 10 증가", 5, c => c.Test_MoveRuinsLevel(Core.RuinsLevelStep)),
+        Action("Test_Minus_Ruins_Level", GroupOther, "유적 레벨 10 감소", 6, c => c.Test_MoveRuinsLevel(-Core.RuinsLevelStep)),
+        Action(nameof(Core.Test_Get_BoosterItem), GroupOther, "부스터 3종 아이템 획득", 7, c => c.Test_Get_BoosterItem()),
+        Action("획득_1주년상자", GroupItem, "획득_1주년상자", 4, c => c.Test_Get1stAnnivBoxes()),
+        Action(nameof(Core.Test_OnOffAutoTest), GroupAutoTest, nameof(Core.Test_OnOffAutoTest), 0, c => c.Test_OnOffAutoTest()),
+        Action("Test_Show_UI_Popup_CharacterSkin_Recommend", GroupOther, "Test_Show_UI_Popup_CharacterSkin_Recommend", 8, c => c.Test_ShowCostumeRecommend(ending: false)),
+        Action("Test_Show_UI_Popup_CharacterSkin_Recommend_End", GroupOther, "Test_Show_UI_Popup_CharacterSkin_Recommend_End", 9, c => c.Test_ShowCostumeRecommend(ending: true)),
+        // Kept as buttons that do nothing, so the console lists what testers know.
+        Action("LogEvent_Track", GroupLogEvents, "LogEvent_Track", 0, _ => null),
+        Action("LogEvent_InApp", GroupLogEvents, "LogEvent_InApp", 1, _ => null),
+        Action("LogEvent_af_ad_impression", GroupLogEvents, "LogEvent_af_ad_impression", 2, _ => null),
+        Action("LogEvent_af_purchase", GroupLogEvents, "LogEvent_af_purchase", 3, _ => null),
+        Action("테스트_엔젤워리어", GroupSkinPopups, "테스트_엔젤워리어", 0, _ => null),
+        Action("테스트_다크엘프", GroupSkinPopups, "테스트_다크엘프", 1, _ => null),
+        Setting("GameServer", GroupServerLanguage, "GameServer", 0, "Korean|English|Japanese|Chinese", Named<Core.GameServer>, (c, s) => c.Test_ChangeTargetServer = s, c => c.Test_ChangeTargetServer),
+        Setting("GameLanguage", GroupServerLanguage, "GameLanguage", 1, "language, e.g. German", Named<Core.GameLanguage>, (c, l) => c.Test_ChangeTargetLanguage = l, c => c.Test_ChangeTargetLanguage),
+        Action("SetServerAndLanguage", GroupServerLanguage, "SetServerAndLanguage", 2, c => c.Test_SetServerAndLanguage()),
         Setting(nameof(SROptions.건물_종류), GroupVillage, nameof(SROptions.건물_종류), 7, "building kind, e.g. Town_Hall", Named<GameDefine.VillageDetailType>, (c, k) => c.Options.건물_종류 = k, c => c.Options.건물_종류),
         Setting(nameof(SROptions.단축_시간_초), GroupVillage, nameof(SROptions.단축_시간_초), 9, "seconds", WholeFrom(0), (c, n) => c.Options.단축_시간_초 = n, c => c.Options.단축_시간_초),
     ];

@@ -18,7 +18,7 @@ public sealed partial class SROptions
     }
 
     /// <summary>Item key of a village material, e.g. "Item_ETC_Village_Material_Wood".</summary>
-    public static string MaterialItemKey(VillageMaterial material) => "Item_ETC_Village_Material_" + material;
+    public static string MaterialItemKey(VillageMaterial material) => InGameVillage.MaterialKeyPrefix + material;
 
     public int testStageLevel = 1;
     public int _TestShotTypeIndex;

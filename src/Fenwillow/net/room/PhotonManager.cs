@@ -443,6 +443,9 @@ public class PhotonManager : Behaviour
                 table[pp.Key] = pp.Value;
                 if (_players.TryGetValue(pp.ActorId, out var who) && PlayerPropertiesUpdateCallback.TryGetValue(pp.Key, out var ph)) ph(who, pp.Value);
                 break;
+            case ObjectCreatedEvent o:
+                OnObjectCreated(o);
+                break;
             case CallEvent c when c.ViewId == ManagerViewId:
                 ReceiveRPC(c);
                 break;
@@ -464,6 +467,9 @@ public class PhotonManager : Behaviour
         Log("PhotonMatcher / ReceiveRPC / RPC: " + name + ", Sender: " + (sender?.NickName ?? "?") + " (" + DateTime.Now.ToString("HH:mm:ss.ffff", CultureInfo.InvariantCulture) + ")");
         if (RPCCallBacks.TryGetValue(name, out var handler)) handler(args, sender);
     }
+
+    /// <summary>The room made a networked object (this client's own included); the matcher alone has none to build.</summary>
+    protected virtual void OnObjectCreated(ObjectCreatedEvent created) { }
 
     protected virtual void OnJoinedRoom()
     {

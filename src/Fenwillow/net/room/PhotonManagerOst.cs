@@ -475,7 +475,7 @@ public sealed partial class PhotonManagerOst : PhotonManager
     /// <summary>Switches off the local hero's synchronisation, then leaves the room service.</summary>
     public void DisconnectInGame()
     {
-        if (InGame.player?.GetComponent<Vellum.VellumSyncAIActor>() is { } sync) sync.Enabled = false;
+        if (InGame.player?.smoothSync is { } sync) sync.Enabled = false;
         if (IsConnected) Disconnect();
     }
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Fenwillow.Engine;
 using Ostrel;
 
@@ -8,14 +7,13 @@ namespace Fenwillow;
 /// The HP bars of the fighters in a run: one bar per actor, given when the actor is set up (a
 /// pooled actor set up again keeps its bar, restyled for its kind and grade). The bar's fill
 /// follows the actor's HP share when it changes; it hides while the actor is dead or gone, and a
-/// monster shows its bar by its own rule (ordinary monsters after their first hit).
+/// monster shows its bar by its own rule (ordinary monsters after their first hit). The bar is
+/// kept by its actor (<see cref="AIActor.hpSlider"/>).
 /// </summary>
 public static class ActorHpBars
 {
-    private static readonly ConditionalWeakTable<AIActor, HPSlider> Bars = new();
-
     /// <summary>The bar an actor was given; null when it has none.</summary>
-    public static HPSlider? Of(AIActor actor) => Bars.TryGetValue(actor, out var bar) && !bar.GameObject.IsDestroyed ? bar : null;
+    public static HPSlider? Of(AIActor actor) => actor.hpSlider is { } bar && !bar.GameObject.IsDestroyed ? bar : null;
 
     /// <summary>Whether the actor has its bar (its own plain bar then stays undrawn).</summary>
     public static bool Covers(AIActor actor) => Of(actor) != null;
@@ -62,12 +60,10 @@ public static class ActorHpBars
                 old.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, height);
                 return old;
             }
-            Bars.Remove(actor);
+            actor.hpSlider = null;
             GameObject.Destroy(old.GameObject);
         }
-        var bar = BattleHudTemplates.AttachBar(actor, template, height);
-        Bars.AddOrUpdate(actor, bar);
-        return bar;
+        return actor.hpSlider = BattleHudTemplates.AttachBar(actor, template, height);
     }
 
     private static HPSlider Follow(AIActor actor, HPSlider bar)

@@ -26,6 +26,6 @@ public static class FusionResults
     {
         var popups = UIPopUpManager.Instance;
         if (asSummary) popups?.ShowAndGet<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)?.SetItemList(Summarise(items));
-        else if (popups?.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName) is { } popup) reward(popup, items);
+        else if (UI_Popup_RandomBox_01.OpenEffect() is { } popup) reward(popup, items);
     }
 }

@@ -55,7 +55,7 @@ public static partial class UIDevScene
         () =>
         {
             EnsureTables();
-            popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!.SetView(
+            UI_Popup_RandomBox_01.OpenEffect()!.SetView(
                 new ZF_Item_ETC { NameText_Key = "Name_Recipe_0" },
                 [
                     new ItemData { nameKey = "Name_Recipe_0", grade = 4, reinforce = 2, itemType = ItemType.Weapon, count = 1 },

@@ -42,7 +42,7 @@ public static partial class UIDevScene
         () =>
         {
             popups.HideAll();
-            var box = popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+            var box = UI_Popup_RandomBox_01.OpenEffect()!;
             box.SetView_FromShop("Item_ETC_RandomBox_50001", 18,
             [
                 new ItemData { nameKey = "Name_Recipe_0", grade = 4, itemType = ItemType.Weapon, count = 1 },

@@ -131,6 +131,7 @@ public static partial class UIDevScene
             var step = (int)(f / 90);
             if (step >= Steps.Length) return;
             UIPopUpManager.Instance?.HideAll();
+            UIEffectManager.Instance?.Hide();
             Steps[step]();
         }
     }

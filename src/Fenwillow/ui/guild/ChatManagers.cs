@@ -1,36 +1,5 @@
 namespace Fenwillow;
 
-/// <summary>The chat set-up of the start (channels, filters). Not built yet: its calls answer "nothing yet".</summary>
-public sealed class ChattingManager
-{
-    public void Init() => NotBuilt.Call(nameof(ChattingManager));
-}
-
-/// <summary>
-/// The chat service's channels: the world, guild and notice channels and their messages. Not
-/// built yet: its calls answer "nothing yet" (never connected, no channel).
-/// </summary>
-public sealed class PhotonChatManager
-{
-    /// <summary>The channels joined whenever the service connects.</summary>
-    public readonly List<string> channelsToJoinOnConnect = [];
-
-    public bool CheckConnect() => NotBuilt.Answer(nameof(PhotonChatManager), false);
-
-    public void Connect() => NotBuilt.Call(nameof(PhotonChatManager));
-
-    public void ConnectNoticeChannel() => NotBuilt.Call(nameof(PhotonChatManager));
-
-    public void DisconnectNoticeChannel() => NotBuilt.Call(nameof(PhotonChatManager));
-
-    /// <summary>The chat channel of a guild.</summary>
-    public static string GetGuildChannelName(int guildId) => "GuildChat_" + guildId.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    /// <summary>Publishes a guild message (an event or a text) on the guild's channel: nothing yet.</summary>
-    public void Send_ChatMessage_GuildFrom(string channelName, ChatMsgType type, string message, string? senderName, string? costumeKey, string? pictureName) =>
-        NotBuilt.Call(nameof(PhotonChatManager));
-}
-
 public partial class Core
 {
     private ChattingManager? _chattingManager;
@@ -38,5 +7,24 @@ public partial class Core
 
     public ChattingManager chattingManager => _chattingManager ??= new ChattingManager();
 
-    public PhotonChatManager photonChatManager => _photonChatManager ??= new PhotonChatManager();
+    public PhotonChatManager photonChatManager => _photonChatManager ??= NewChatManager();
+
+    // Guild messages go to the guild home's chat panel while the home exists (otherwise they are
+    // not kept); square messages to the square's chat panel whenever the out-of-battle interface exists.
+    private static PhotonChatManager NewChatManager()
+    {
+        var chat = new PhotonChatManager();
+        chat.GuildMessage += info => GuildHomeChat()?.GetMsgFromPhoton(info.userID, info.msgType, info.name, info.message, info.userImage, info.messageImage);
+        chat.WorldMessage += info => UI_SquareChatting.GetChattingUI()?.GetMsgFromPhoton(info);
+        return chat;
+    }
+
+    private static UI_GuildJoined_Chatting? GuildHomeChat() =>
+        UIPopUpManager.Instance?.Get<UI_GuildJoined>(UI_GuildJoined.PopupName)?.uI_GuildJoined_Chatting;
+
+    // The chat client delivers its callbacks only from this per-frame pump, on the main thread.
+    protected override void Update() => _photonChatManager?.Service();
+
+    // A game that goes away says goodbye to the chat service instead of leaving its connection open.
+    partial void OnCoreDestroyed() => _photonChatManager?.DisConnect();
 }

@@ -355,7 +355,7 @@ public static class GuildTemplates
         Events(root, home.ShowCallback, home.HideCallback);
         GameUtils.I2Format(UIBuild.TitleBar(body, 70f), "UI_Guild_Title");
         var guild = UIBuild.Rect("Home_Guild", body, TopCentre, new Vector2(0, -86), new Vector2(660, 390));
-        var acts = UIBuild.Rect("Home_Actions", body, TopCentre, new Vector2(0, -486), new Vector2(660, 160));
+        var acts = UIBuild.Rect("Home_Actions", body, TopCentre, new Vector2(0, -486), new Vector2(660, 500));
         foreach (var group in new[] { guild, acts }) group.RectTransform!.Pivot = TopCentre;
         var layout = body.GameObject.AddComponent<GuildPageLayout>();
         (layout.First, layout.Second, layout.Top, layout.WideScale) = (guild.RectTransform, acts.RectTransform, 86f, 0.85f);
@@ -396,6 +396,10 @@ public static class GuildTemplates
             var (name, key, click) = buttons[i];
             Button(name, actions.Transform, Centre, new Vector2(i % 2 == 0 ? -165 : 165, i < 2 ? 38 : -38), new Vector2(310, 68), i == 0 ? UIBuild.YesFill : UIBuild.NeutralFill, key, click);
         }
+        // The guild's chat under the actions.
+        var chat = UIBuild.Rect("uI_GuildJoined_Chatting", acts.Transform, TopCentre, new Vector2(0, -330), new Vector2(660, 330));
+        home.uI_GuildJoined_Chatting = SocialTemplates.ChatPanel<UI_GuildJoined_Chatting>(chat, root.Transform, 660,
+            UI_GuildJoined_Chatting.OwnTemplateName, UI_GuildJoined_Chatting.OtherTemplateName, panel => panel.OnSendMsgBtnClicked);
         return root;
     }
 

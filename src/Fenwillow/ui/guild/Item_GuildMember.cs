@@ -108,17 +108,25 @@ public class Item_GuildMember : ListCellView
     public virtual void OnProfileButtonClicked()
     {
         if (!InJoinedGuild || guildMember is not { } member || dataGuild is not { } guild) return;
-        RequestProfile(member, guild, profile =>
+        OpenProfile(member.userID, guild, member);
+    }
+
+    /// <summary>Another member's profile as seen from the guild; one who has left it cannot be seen.</summary>
+    public static void OpenProfile(int userID, Data_GuildItem guild, Data_GuildMember? member = null) =>
+        RequestProfile(userID, guild, profile =>
         {
             profile.GuildData = guild;
-            profile.GuildMemberData = member;
+            if (member != null) profile.GuildMemberData = member;
             if (profile.JoinedGuildID != guild.id) UIPopUpManager.Instance?.Show(CantSeeProfileNotice);
             else ShowProfile(profile);
         });
-    }
 
     /// <summary>Reads a member's profile from the server behind the full loading view; the answer goes to <paramref name="show"/>.</summary>
-    public static void RequestProfile(Data_GuildMember member, Data_GuildItem guild, Action<UserProfileData> show)
+    public static void RequestProfile(Data_GuildMember member, Data_GuildItem guild, Action<UserProfileData> show) =>
+        RequestProfile(member.userID, guild, show);
+
+    /// <summary>Reads a player's profile, with the guild it is seen from, behind the full loading view.</summary>
+    public static void RequestProfile(int userID, Data_GuildItem guild, Action<UserProfileData> show)
     {
         NetworkLoadingUI.Instance?.Show_FullLoading();
         Protocol_GetDynamoDBData.Request((code, text) =>
@@ -126,7 +134,7 @@ public class Item_GuildMember : ListCellView
             if (code == NetworkDefine.ResponseCode.Success && ProtocolJson.TryFromJson<RES_GetDynamoDBData>(text)?.serverDataList is { } rows)
                 show(UserProfileData.ParseResponseData(rows));
             NetworkLoadingUI.Instance?.Hide();
-        }, UserProfileData.MakeRequestData(member.userID, guild.id));
+        }, UserProfileData.MakeRequestData(userID, guild.id));
     }
 
     public static void ShowProfile(UserProfileData profile) =>

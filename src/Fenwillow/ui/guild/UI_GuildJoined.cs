@@ -28,6 +28,7 @@ public sealed class UI_GuildJoined : Behaviour
     public DateTime checkDateTime { get; private set; } = DateTime.MinValue;
     public float checkSec { get; private set; } = GuildDataSet.updateSec;
     public Data_GuildItem? guildItem { get; set; }
+    public UI_GuildJoined_Chatting? uI_GuildJoined_Chatting { get; set; }
     public Action? finishAction { get; private set; }
 
     private static UIPopUpManager? Popups => UIPopUpManager.Instance;
@@ -56,6 +57,7 @@ public sealed class UI_GuildJoined : Behaviour
         }
         NetworkLoadingUI.Instance?.Hide();
         GameObject.SetActive(true);
+        uI_GuildJoined_Chatting?.GetChatHistory();
     }
 
     private void ToLobby()
@@ -101,6 +103,8 @@ public sealed class UI_GuildJoined : Behaviour
         Init_OpentalkBtn();
         Button_Announcement?.SetActive(IsManager(guild));
         Store?.SetJoinedGuildData(new UserSecureDataManager.Data_GuildItem_Temp(guild.image, guild.FinalLevel, guild.name));
+        uI_GuildJoined_Chatting?.Init(guild, guild.name);
+        uI_GuildJoined_Chatting?.GetChatHistory();
     }
 
     // The guild of a reply into guildItem; a guild that is gone (or unreadable) sends the player to the lobby.

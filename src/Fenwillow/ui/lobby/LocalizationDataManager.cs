@@ -76,6 +76,18 @@ public sealed class LocalizationDataManager : Behaviour, ILocalizationFontData
         if (GameLanguageTable.Find(language) is { } row) LocalizationService.CurrentLanguage = row.ServiceLanguage;
     }
 
+    /// <summary>
+    /// Makes <paramref name="target"/> the game language: its font key picked, then the font loader
+    /// switches the texts once the font is there; without a loader, they switch now.
+    /// </summary>
+    public void SwitchTo(Core.GameLanguage target, TextMeshFontAssetManager? fonts)
+    {
+        language = (int)target;
+        FilterLanguage();
+        if (fonts != null) fonts.LoadFontAsset(language);
+        else UpdateLanguage();
+    }
+
     /// <summary>Takes the player's stored choice over the device language, when there is one.</summary>
     public void ApplyUserLanguage(int? stored)
     {

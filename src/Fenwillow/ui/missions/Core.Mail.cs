@@ -78,12 +78,6 @@ public partial class Core
         return ZFManager.FindRow(z => z.zf_ShopList.Items, shopKey) != null || Instance?.IsVaildHotSaleData(key) == true;
     }
 
-    /// <summary>The gold one collection of the village's gold buildings gives now; the village is not built, so none.</summary>
-    public double CityGetGoldOnce() => NotBuilt.Answer(nameof(Core), 0.0);
-
-    /// <summary>The village's automatic gold per second; the village is not built, so none.</summary>
-    public double CityGetGoldPerSec() => NotBuilt.Answer(nameof(Core), 0.0);
-
     /// <summary>Refreshes the unread-mail badges of the mail buttons that exist: the lobby's top bar, then the lobby menu's.</summary>
     public static void ShowMailCounts()
     {

@@ -234,6 +234,7 @@ public partial class Core
         return [.. sample.Select(s => rows != null && rows.TryGetValue(s.Tier, out var row) ? TrophyOf(s.Season, row) : null).OfType<Data_Trophy>()];
     }
 
-    /// <summary>Opens the battle-royal ranking list.</summary>
-    public void OnBattleRoyalRankingButtonClicked() => LobbyButtons.Open("UI_PopUp_BattleRoyal_RankingList");
+    /// <summary>Opens the standings of the match just played.</summary>
+    public void OnBattleRoyalRankingButtonClicked() =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_BattleRoyal_RankingList>(UI_PopUp_BattleRoyal_RankingList.PopupName)?.SetView_BattleRoyal();
 }

@@ -76,16 +76,12 @@ public partial class Core
         UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(ShopItemToInventoryKey, 0.8f);
     }
 
-    private UI_Popup_RandomBox_01? RewardPopup =>
-        UIPopUpManager.Instance is { } popups && popups.CheckIsView(UI_Popup_RandomBox_01.PopupName)
-            ? popups.Get<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)
-            : null;
 
     /// <summary>Opens the first kind of the batch (up to twelve; one when each box draws several times), or queues the batch.</summary>
     public void ShopOpenRandomBoxImmediately(Dictionary<string, int> boxes)
     {
         while (boxes.Count > MaxBoxBatchKeys) boxes.Remove(boxes.Keys.Last());
-        var popup = RewardPopup;
+        var popup = UI_Popup_RandomBox_01.GetShowing();
         if ((popup == null || !popup.NowOpening) && !isOpeningBox)
         {
             var first = boxes.FirstOrDefault(b => b.Value >= 1);
@@ -123,7 +119,7 @@ public partial class Core
         if (boxes[key] < 1) boxes.Remove(key);
         InventoryOpenRandomBoxComplete(items, grades);
         foreach (var item in items) TryGetItem(item, AppEventManager.HowGetType.RandomBox, true);
-        var popup = UIPopUpManager.Instance?.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName);
+        var popup = UI_Popup_RandomBox_01.OpenEffect();
         popup?.SetView_FromShop(key, boxes.GetValueOrDefault(key), items, grades, UI_Popup_RandomBox_01.ViewTypeShop);
         isOpeningBox = false;
         if (boxes.Count > 0)

@@ -52,6 +52,12 @@ public static class RouletteShopTemplates
         var pin = UIBuild.Rect("Obj_RoulettePin", wheelParent.Transform, new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(34, 56));
         UIBuild.Fill(pin, UIBuild.TextGold, Sprite.RoundedRect(10)).RaycastTarget = false;
         popup.Obj_RoulettePin = pin;
+        popup.Animator_RoulettePin = pin.AddComponent<RoulettePinAnimator>();
+        popup.ui_PinCollider = pin.AddComponent<UI_PopUp_Roulette_PinCollider>();
+        popup.ui_PinCollider.ui_PopUp_Roulette = popup;
+        popup.Obj_RouletteParent = wheelParent;
+        // Four reference pixels up and down: a single one is lost on a phone's screen.
+        popup.RouletteShakeStrength = new Vector3(0f, 4f, 0f);
 
         popup._obj_collect = UIBuild.Inset("Obj_Collect", body, 30, 165, 30, 705);
         popup.textCollect = UIBuild.Text("Text_Collect", popup._obj_collect.Transform, 0, 0, 0, 0, 26f);

@@ -24,6 +24,8 @@ public static class ShopArt
         ["Icon_Costume"] = ("shirt", new Color(255, 180, 120)),
         ["Icon_BattlePass"] = ("pass", new Color(255, 214, 130)),
         ["Icon_Hero"] = ("hero", new Color(240, 220, 180)),
+        ["Icon_Booster_Portal_0"] = ("globe", new Color(150, 120, 255)),
+        ["Icon_Booster_Atk_0"] = ("swords", new Color(255, 120, 100)),
         [Core.HotSaleShopIcon] = ("flame", new Color(255, 110, 90)),
     };
 

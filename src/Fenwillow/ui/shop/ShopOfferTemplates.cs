@@ -324,6 +324,10 @@ public static class ShopOfferTemplates
         slot.image_costIcon = costIcon.AddComponent<Image>();
         slot.image_costIcon.RaycastTarget = false;
         slot.text_cost = Label("Text_Cost", price.Transform, 8, 0, 8, 0, 24f, UIBuild.TextLight);
+        // A bare button reads as broken: where the slot draws no price the button says what it does.
+        slot.text_buyCaption = Label("Text_BuyCaption", price.Transform, 8, 0, 8, 0, 24f, UIBuild.TextLight);
+        GameUtils.I2Format(slot.text_buyCaption, UI_Shop_HotSaleShopSlot.BuyCaptionKey);
+        slot.text_buyCaption.GameObject.SetActive(false);
         var without = UIBuild.Rect("Img_CostIcon_Without", price.Transform, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(36, 4));
         UIBuild.Fill(without, UIBuild.NoFill).RaycastTarget = false;
         slot.image_costIcon_Without = without;

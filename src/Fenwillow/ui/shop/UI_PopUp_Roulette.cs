@@ -29,6 +29,12 @@ public sealed class UI_PopUp_Roulette : UI_PopUp_Request
     public float animationDuration { get; set; } = 4f;
     public float Base_SpinCount { get; set; } = 5f;
     public Ease animationCurve { get; set; } = Ease.OutQuart;
+    /// <summary>How far the wheel's stand shakes while it spins (up and down), and how many swings a second.</summary>
+    public Vector3 RouletteShakeStrength { get; set; } = new(0f, 1f, 0f);
+    public int RouletteShakeVibrato { get; set; } = 50;
+
+    /// <summary>A border this close to the pin, in degrees either side, touches it.</summary>
+    public const float PinReach = 6f;
 
     public string ZFKey { get; private set; } = "";
     public ZF_Roulette? zfRoulette { get; private set; }
@@ -46,6 +52,9 @@ public sealed class UI_PopUp_Roulette : UI_PopUp_Request
 
     public GameObject? Obj_Roulette;
     public GameObject? Obj_RoulettePin;
+    public GameObject? Obj_RouletteParent;
+    public RoulettePinAnimator? Animator_RoulettePin;
+    public UI_PopUp_Roulette_PinCollider? ui_PinCollider;
     public GameObject? touchBlock;
     public GameObject? Button_Purchase;
     public GameObject? Button_Close;
@@ -66,6 +75,8 @@ public sealed class UI_PopUp_Roulette : UI_PopUp_Request
     private IDisposable? _disposable;
     private readonly List<Tween> _tweeners = [];
     private int _lastBorder;
+    private bool _borderAtPin;
+    private Vector3 _parentRest;
 
     /// <summary>The wheel's angle in degrees (its local Z rotation); not reduced to one turn.</summary>
     public float WheelAngle { get; private set; }
@@ -388,6 +399,7 @@ public sealed class UI_PopUp_Roulette : UI_PopUp_Request
         TriggerPinIdle(false);
         nowAnimating = true;
         touchBlock?.SetActive(true);
+        ui_PinCollider?.ColliderOnOff(true);
         StartEffect();
 
         var table = json_RouletteGetItem;
@@ -396,6 +408,7 @@ public sealed class UI_PopUp_Roulette : UI_PopUp_Request
             GameUtils.Error("UI_PopUp_Roulette / SelectRandom() / " + ZFKey + " has no prize table for spin " + GetTurnCount());
             nowAnimating = false;
             touchBlock?.SetActive(false);
+            ui_PinCollider?.ColliderOnOff(false);
             EndEffect();
             return;
         }
@@ -418,6 +431,7 @@ public sealed class UI_PopUp_Roulette : UI_PopUp_Request
             OnComplete_SelectAnim(table, prize);
         });
         _tweeners.Add(spin);
+        Shake();
         var end = Tweens.Delay(Math.Max(0f, Fixed_animationDuration - 0.2f), EndEffect);
         end.SetUnscaled();
         _tweeners.Add(end);
@@ -450,6 +464,7 @@ public sealed class UI_PopUp_Roulette : UI_PopUp_Request
         Time.TimeScale = 1f;
         LandedCell = CellAtAngle(WheelAngle);
         GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "UI_PopUp_Roulette / OnComplete_SelectAnim() / key: {0} x{1}, index: {2}", table.ItemKey[prize], table.ItemCount[prize], prize));
+        ui_PinCollider?.ColliderOnOff(false);
         TriggerPin(false);
         TriggerPinIdle(true);
         var after = Tweens.Delay(1f, () =>
@@ -481,7 +496,23 @@ public sealed class UI_PopUp_Roulette : UI_PopUp_Request
         _disposable = null;
         foreach (var t in _tweeners) t.Kill();
         _tweeners.Clear();
+        if (Obj_RouletteParent != null) Obj_RouletteParent.Transform.LocalPosition = _parentRest;
         nowAnimating = false;
+    }
+
+    /// <summary>The wheel's stand shakes for the spin's length along the shake strength, fading out, eased like the spin.</summary>
+    private void Shake()
+    {
+        if (Obj_RouletteParent is not { } parent) return;
+        var strength = RouletteShakeStrength.Length();
+        if (strength <= 0f) return;
+        var along = RouletteShakeStrength / strength;
+        _parentRest = parent.Transform.LocalPosition;
+        var rest = _parentRest;
+        var shake = Tweens.Shake(Math.Max(0.05f, Fixed_animationDuration), strength, RouletteShakeVibrato, 90f, fadeOut: true,
+            v => parent.Transform.LocalPosition = rest + along * v, Random.Shared).SetEase(animationCurve).SetUnscaled();
+        shake.OnComplete(() => parent.Transform.LocalPosition = rest);
+        _tweeners.Add(shake);
     }
 
     // --- wheel, pin and effects
@@ -497,7 +528,14 @@ public sealed class UI_PopUp_Roulette : UI_PopUp_Request
             // A fast frame may carry several borders past the pin: each strikes it.
             if (nowAnimating) PinHits += Math.Abs(border - _lastBorder) - 1;
             _lastBorder = border;
-            if (nowAnimating) TriggerPin(true);
+            if (nowAnimating) TouchPin(enter: true);
+            _borderAtPin = true;
+        }
+        else if (_borderAtPin && MathF.Min(angle + step / 2f - border * step, (border + 1) * step - angle - step / 2f) >= PinReach)
+        {
+            // The border has gone on past the pin's reach: the pin is released.
+            _borderAtPin = false;
+            if (nowAnimating) TouchPin(enter: false);
         }
         for (var c = 0; c < itemList.Count; c++)
         {
@@ -507,15 +545,31 @@ public sealed class UI_PopUp_Roulette : UI_PopUp_Request
         }
     }
 
+    // A border reaches (or leaves) the pin: through its trigger area when the layout has one.
+    private void TouchPin(bool enter)
+    {
+        if (ui_PinCollider == null) TriggerPin(enter);
+        else if (enter) ui_PinCollider.OnTriggerEnter2D(Roulette_PinColliderType.RotationPin);
+        else ui_PinCollider.OnTriggerExit2D(Roulette_PinColliderType.RotationPin);
+    }
+
+    /// <summary>The pin is struck (or released) by a border.</summary>
     public void TriggerPin(bool enter)
     {
         if (enter) PinHits++;
-        if (Obj_RoulettePin?.GetComponent<Image>() is { } pin) pin.Color = enter ? UIBuild.TextLight : UIBuild.TextGold;
+        if (Animator_RoulettePin is not { } pin) return;
+        pin.speed = 1f;
+        // Only the latest touch counts: a release left from the last spin must not undo this strike.
+        pin.ResetTrigger(enter ? RoulettePinAnimator.ExitTrigger : RoulettePinAnimator.EnterTrigger);
+        pin.SetTrigger(enter ? RoulettePinAnimator.EnterTrigger : RoulettePinAnimator.ExitTrigger);
     }
 
+    /// <summary>Lets the pin sway at rest (or holds it still).</summary>
     public void TriggerPinIdle(bool idle)
     {
-        if (Obj_RoulettePin?.GetComponent<Image>() is { } pin && idle) pin.Color = UIBuild.TextGold;
+        if (Animator_RoulettePin is not { } pin) return;
+        pin.speed = 1f;
+        pin.SetBool(RoulettePinAnimator.IdleFlag, idle);
     }
 
     public void StartEffect()

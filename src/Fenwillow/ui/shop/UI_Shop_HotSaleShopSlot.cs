@@ -31,6 +31,9 @@ public sealed class UI_Shop_HotSaleShopSlot : ListCellView, IUIShopItemMethod
     public Image? image_costIcon { get; set; }
     public UIText? text_cost { get; set; }
     public GameObject? image_costIcon_Without { get; set; }
+    /// <summary>The button's own "Buy" caption, shown where no price is drawn (game-currency goods, priced in the description).</summary>
+    public UIText? text_buyCaption { get; set; }
+    public const string BuyCaptionKey = "UI_Popup_Shop_Description_Buy";
     public GameObject? Obj_OnSale { get; set; }
     public GameObject? panel_canNotBuy { get; set; }
     public UIText? text_canNotBuy_0 { get; set; }
@@ -101,6 +104,7 @@ public sealed class UI_Shop_HotSaleShopSlot : ListCellView, IUIShopItemMethod
     private void DrawPrice(Data_BuyItem item, float sale, Core? core)
     {
         if (image_costIcon == null || text_cost == null) return;
+        text_buyCaption?.GameObject.SetActive(item.UseGoodsType is not (0 or 1 or 7 or 2));
         switch (item.UseGoodsType)
         {
             case 0:

@@ -179,11 +179,11 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
         if (img_icon != null)
         {
             ShopArt.Apply(img_icon, shown);
-            // Sale views draw diamond goods smaller.
-            if (view is View.Sale or View.HotSale && shown.UseGoodsType == 3) img_icon.GameObject.Transform.LocalScale = new System.Numerics.Vector3(0.7f);
-            else if (view is View.Standard or View.BlackFriday) SetIconSizeForOtherStore();
-            // Tab 11's art is drawn larger than the other tabs'; the Black Friday view keeps its own sizes.
+            if (view is View.Standard or View.BlackFriday) SetIconSizeForOtherStore();
+            // Tab 11's art is drawn at nine tenths; the Black Friday view keeps its own sizes.
             if (shown.TabType == TabElevenIconTab && view != View.BlackFriday) img_icon.GameObject.Transform.LocalScale = new System.Numerics.Vector3(TabElevenIconScale);
+            // Then the sale views draw diamond goods smaller still, tab 11's among them.
+            if (view is View.Sale or View.HotSale && shown.UseGoodsType == 3) img_icon.GameObject.Transform.LocalScale = new System.Numerics.Vector3(SaleDiamondIconScale);
         }
         if (img_BG != null) img_BG.Color = ShopArt.Background(shown.PrefabBG);
         if (text_name != null) GameUtils.I2Format(text_name, shown.NameText_Key);
@@ -222,6 +222,7 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
 
     public const int TabElevenIconTab = 11;
     public const float TabElevenIconScale = 0.9f;
+    public const float SaleDiamondIconScale = 0.7f;
 
     /// <summary>The scales of three rows whose art was drawn for the Korean store, outside the Korean language.</summary>
     public static readonly IReadOnlyDictionary<string, System.Numerics.Vector3> OtherStoreIconScales = new Dictionary<string, System.Numerics.Vector3>(StringComparer.Ordinal)

@@ -155,4 +155,79 @@ public static class SocialTemplates
         UIBuild.KeyButton("Btn_Summit", body, new Vector2(0.5f, 0f), new Vector2(130, 70), new Vector2(220, 84), UIBuild.YesFill, NameOkKey, popup.Click_Summit);
         return root;
     }
+
+    // ---- chat panels
+
+    public const string ChatHintKey = "UI_Chatting_Hint";
+    public const string ChatSendKey = "UI_Chatting_Send";
+    private static readonly Color OwnBubble = new(52, 86, 70);
+    private static readonly Color OtherBubble = new(52, 62, 96);
+    private static readonly Color EntryText = new(255, 214, 130);
+
+    /// <summary>
+    /// A chat panel filling <paramref name="panel"/>: the message list above an input line and its
+    /// send button; the window's three cell templates (own text, others' text, guild event) are
+    /// parked under <paramref name="root"/>.
+    /// </summary>
+    public static T ChatPanel<T>(GameObject panel, Transform root, float width, string ownTemplate, string otherTemplate, Func<T, Action> send) where T : ChatListWindow, new()
+    {
+        var window = panel.AddComponent<T>();
+        var list = UIBuild.RowList("mLoopListView", panel.Transform, 0, 70, 0, 0, 6f);
+        var cellWidth = width - 20;
+        var templates = new[]
+        {
+            (Name: ownTemplate, Make: (Func<Item_Chatting>)(() => TextCell(ownTemplate, cellWidth, own: true))),
+            (Name: otherTemplate, Make: () => TextCell(otherTemplate, cellWidth, own: false)),
+            (Name: ChatListWindow.EntryTemplate, Make: () => EntryCell(cellWidth)),
+        };
+        foreach (var (name, make) in templates) window.Templates[name] = UIBuild.ParkedTemplate(root, make());
+        list.Clone = template => ((Item_Chatting)template).CellIdentifier switch
+        {
+            var n when n == ownTemplate => TextCell(ownTemplate, cellWidth, own: true),
+            var n when n == otherTemplate => TextCell(otherTemplate, cellWidth, own: false),
+            _ => EntryCell(cellWidth),
+        };
+        window.mLoopListView = list;
+        window.Text_Message = UIBuild.Input("Text_Message", panel.Transform, new Vector2(0, 0), new Vector2((width - 130) / 2f, 30), new Vector2(width - 140, 56), ChatHintKey, fontSize: 22f);
+        UIBuild.KeyButton("Button_Send", panel.Transform, new Vector2(1, 0), new Vector2(-60, 30), new Vector2(120, 56), UIBuild.YesFill, ChatSendKey, send(window), 22f);
+        return window;
+    }
+
+    private static Item_Chatting TextCell(string name, float width, bool own)
+    {
+        var go = GameObject.CreateUI(name);
+        go.RectTransform!.Place(CompanionTemplates.TopCentre, Vector2.Zero, new Vector2(width, Item_Chatting.MinHeight));
+        var cell = go.AddComponent<Item_Chatting>();
+        cell.CellIdentifier = name;
+        var topLeft = new Vector2(0, 1);
+        var icon = UIBuild.Rect("Obj_Icon", go.Transform, topLeft, new Vector2(26, -24), new Vector2(44, 44));
+        UIBuild.Fill(icon, UIBuild.TitleFill, Sprite.RoundedRect(22)).RaycastTarget = false;
+        cell.Obj_Icon = icon;
+        var bubble = UIBuild.Rect("mItemBg", go.Transform, topLeft, new Vector2(56, 0), new Vector2(width - 66, Item_Chatting.MinHeight));
+        bubble.RectTransform!.Pivot = topLeft;
+        UIBuild.Fill(bubble, own ? OwnBubble : OtherBubble, UIBuild.PlateShape).RaycastTarget = !own;
+        cell.mItemBg = bubble.RectTransform;
+        if (!own) bubble.AddComponent<Button>().OnClick.AddPersistentListener(cell.OnProfileButtonClicked);
+        var header = UIBuild.Rect("Obj_Name", bubble.Transform, topLeft, new Vector2(10, -4), new Vector2(width - 86, 30));
+        header.RectTransform!.Pivot = topLeft;
+        cell.Obj_Name = header;
+        cell.textJob = UIBuild.Text("textJob", header.Transform, 0, 0, width - 86 - 150, 0, 18f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        cell.textName = UIBuild.Text("textName", header.Transform, 150, 0, 110, 0, 20f, own ? new Color(170, 240, 170) : UIBuild.TextLight, TextAnchor.MiddleLeft);
+        cell.textTime = UIBuild.Text("textTime", header.Transform, width - 86 - 110, 0, 0, 0, 16f, UIBuild.HintText, TextAnchor.MiddleRight);
+        var text = UIBuild.Rect("mMsgText", bubble.Transform, topLeft, new Vector2(10, -Item_Chatting.HeaderHeight + 10), new Vector2(width - 86, 24));
+        text.RectTransform!.Pivot = topLeft;
+        cell.mMsgText = UIBuild.Text(text.Transform, 20f, UIBuild.TextLight, TextAnchor.UpperLeft);
+        cell.mMsgText.Wrap = true;
+        return cell;
+    }
+
+    private static Item_Chatting EntryCell(float width)
+    {
+        var go = GameObject.CreateUI(ChatListWindow.EntryTemplate);
+        go.RectTransform!.Place(CompanionTemplates.TopCentre, Vector2.Zero, new Vector2(width, Item_Chatting.MinHeight));
+        var cell = go.AddComponent<Item_Chatting>();
+        cell.CellIdentifier = ChatListWindow.EntryTemplate;
+        cell.mMsgText_Mesh = UIBuild.Text("mMsgText_Mesh", go.Transform, 10, 4, 10, 4, 19f, EntryText);
+        return cell;
+    }
 }

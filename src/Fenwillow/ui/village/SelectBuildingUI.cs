@@ -57,7 +57,7 @@ public sealed class SelectBuildingUI
         var buildings = _village.Buildings;
         if (buildings.getMaker() - buildings.getMakingBuildingCount(_village.Now()) <= 0)
         {
-            LobbyPlaceholders.Show(NeedManPowerPopup);
+            popups?.ShowAndGet<UI_PopUp_Village_NeedManPower>(NeedManPowerPopup)?.SetView(Buy);
             return;
         }
         var materials = row.ConditionMaterial ?? [];
@@ -79,7 +79,7 @@ public sealed class SelectBuildingUI
             return;
         }
         if (diamond >= 0) popups?.Show(NeedDiamondPopup);
-        else LobbyPlaceholders.Show(NeedMaterialPopup);
+        else popups?.ShowAndGet<UI_PopUp_Village_NeedMaterial>(NeedMaterialPopup)?.SetView(row, () => ConfirmBuy(key, true));
     }
 
     /// <summary>Pays for the selected building and starts its construction; nothing changes when the price cannot be paid.</summary>

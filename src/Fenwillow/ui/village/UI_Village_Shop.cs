@@ -185,6 +185,12 @@ public sealed class UI_Village_Shop_Item : Behaviour
         else village.SetRoadArea(true);
     }
 
+    /// <summary>The information button: the level's capacities and hit points as offered.</summary>
+    public void Click_InfoButton()
+    {
+        if (item is { } row) UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Village_Information>(UI_PopUp_Village_Information.PopupName)?.SetView_ShopItem(row);
+    }
+
     /// <summary>A press on the locked cover tells the reason.</summary>
     public void Click_Btn_Off()
     {
@@ -217,6 +223,10 @@ public sealed class UI_Village_Shop_Item : Behaviour
         cover.AddComponent<Button>().OnClick.AddPersistentListener(cell.Click_Btn_Off);
         cover.SetActive(false);
         cell.ButtonOff = cover;
+        // Above the locked cover: a locked building can still be looked at.
+        var info = UIBuild.Button("Button_Info", go.Transform, new Vector2(1f, 1f), new Vector2(-36, -30), new Vector2(48, 48), UIBuild.NeutralFill, out var infoLabel);
+        infoLabel.Text = "i";
+        info.OnClick.AddPersistentListener(cell.Click_InfoButton);
         return cell;
     }
 }

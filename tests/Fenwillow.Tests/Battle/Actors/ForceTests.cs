@@ -48,7 +48,7 @@ public sealed class ForceTests : IDisposable
     public void A_push_stops_at_the_stage_edge()
     {
         var a = Actor();
-        AIActor.StageBounds = Bounds.FromMinMax(new Vector3(0, -5, 0), new Vector3(11, 5, 30));
+        InGame.Instance!.stageManager.StageBounds = Bounds.FromMinMax(new Vector3(0, -5, 0), new Vector3(11, 5, 30));
         a.BeAppliedPushForce(5f, Vector3.UnitX);
         _scene.Host.RunFrame();
         var stoppedAt = a.Position.X;

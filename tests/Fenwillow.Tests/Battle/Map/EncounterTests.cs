@@ -83,7 +83,7 @@ public sealed class EncounterTests : IDisposable
         var npc = Npc(ZF_TileProperty_Type.Map_Object_NPC_SelectShot);
         var trigger = npc.GameObject.AddComponent<BoxCollider>();
         (trigger.IsTrigger, trigger.Size) = (true, System.Numerics.Vector3.One);
-        _ = new GameObject(InGame.ObjectName).AddComponent<InGame>();
+        _ = BattleScene.BuildHub();
         LocalHero().Transform.Position = new System.Numerics.Vector3(heroDistance, 0f, 0f);
         npc.SetAppear(true);
         Assert.Equal(0, Shows("UI_Popup_SelectShot"));

@@ -40,6 +40,21 @@ public sealed class MapDevSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_turret_tile_s_actor_is_a_map_object_of_nobody_s_side_from_the_map_s_start_and_no_target()
+    {
+        MapDevScene.MapName = "MapData_Chapter1_2_0";
+        SceneManager.LoadScene(MapDevScene.SceneName);
+        _host.RunFrame();
+        _host.RunFrame();
+        var map = MapDevScene.Current!;
+        var turret = map.GetComponentsFromType(ZF_TileProperty_Type.Map_Object_AreaAttack_0)[0];
+        var actor = turret.GetComponent<AIObject>()!;
+        Assert.Equal(GameDefine.AiActorType.MapObject, actor.actorType);
+        Assert.Null(actor.Battle);
+        Assert.False(turret.GetComponent<TurretObject>()!.Shooter.IsTarget);
+    }
+
+    [Fact]
     public void An_unknown_map_shows_its_name_and_no_tiles()
     {
         MapDevScene.MapName = "MapData_Missing";

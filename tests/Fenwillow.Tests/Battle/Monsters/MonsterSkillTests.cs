@@ -116,7 +116,7 @@ public sealed class MonsterSkillTests : IDisposable
         var m = Boss();
         var c = m.MonsterSkills;
         c.ResetAllSkillCoolTime();
-        InGame.isPacific = true;
+        InGame.Instance!.isPacific = true;
         Assert.False(c.CanFire(m.normalAttack!));
         Assert.False(c.CanFire(Pattern(m, 1)));
         // Neither ready: the least remaining cool time picks the breath, which is forced.

@@ -299,7 +299,7 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
     public void Guide_lines_are_drawn_per_bullet_for_guided_skills_and_never_for_turret_shots()
     {
         var lines = new GameObject("lines").AddComponent<VectrosityManager>();
-        ShotController.BattleLines = lines;
+        _f.Hub.BattleLines = lines;
         var hero = Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero);
         var skill = LaunchSkill();
         skill.HasGuideLines = true;
@@ -318,7 +318,7 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
     public void A_pattern_falling_at_random_map_points_starts_overhead_and_marks_its_landing_with_circles()
     {
         var lines = new GameObject("lines").AddComponent<VectrosityManager>();
-        ShotController.BattleLines = lines;
+        _f.Hub.BattleLines = lines;
         // An 8 x 8 map round the path grid's centre (3, 4): each bullet draws its own point on it.
         var hub = _f.Hub;
         hub.Height_OverHeadProjectile = 12f;   // the battle's own height, read by the shots

@@ -29,7 +29,7 @@ public sealed class CoolTimeAndPriorityTests : SkillTest
         Assert.False(c.CanFire(s));
         Clock.Advance(0.01);
         Assert.True(c.CanFire(s));
-        InGame.isPacific = true;
+        InGame.Instance!.isPacific = true;
         Assert.False(c.CanFire(s));
     }
 

@@ -98,7 +98,7 @@ public abstract class SkillTest : SampleTablesTest
     protected SkillTest()
     {
         Roster = (InGame.Instance ?? BattleScene.BuildHub()).Actors;
-        InGame.isPacific = false;
+        InGame.Instance!.isPacific = false;
         SkillDataSet.Reset();
     }
 

@@ -107,6 +107,52 @@ public sealed class SupporterSetUpTests
         }
     }
 
+    [Fact]
+    public void The_set_up_gives_the_supporter_its_bar_under_the_job_s_name_and_its_shot_and_animation_controllers_before_it_is_fielded()
+    {
+        var (data, f) = SupporterRunTests.Begin([]);
+        using (data)
+        using (f)
+        {
+            var s = SupporterManager.Create(InGame.player!.Position + new Vector3(1f, 0f, 0f));
+            Assert.Null(s.hpSlider);
+            s.Init(InGame.player!, Job, 1, ZFManager.Current);
+            // Not fielded: no list holds it, yet it carries its own bar, hidden until it joins the fight.
+            Assert.DoesNotContain(s, f.Hub.supporterList);
+            var bar = s.hpSlider!;
+            Assert.Same(bar, ActorHpBars.Of(s));
+            Assert.False(bar.IsViewHP());
+            var name = ZFManager.Current.zf_Supporter_JobList.Items[Job].NameText_Key!;
+            Assert.Equal(LocalizationService.GetTranslation(name) ?? name, bar.nickname!.Text);
+            Assert.Same(s.supporterShotController, s.shotController);
+            Assert.IsType<SupporterModelAnimationController>(s.animationController);
+            // A second set-up of the pooled object keeps the one bar.
+            s.Init(InGame.player!, Job, 1, ZFManager.Current);
+            Assert.Same(bar, s.hpSlider);
+        }
+    }
+
+    [Theory]
+    [InlineData(20f, 16f, false)]
+    [InlineData(9f, 16f, true)]
+    [InlineData(20f, 25f, true)]
+    public void A_following_supporter_has_caught_up_by_the_supporter_manager_s_distance_not_its_own(float managerMin, float squaredGap, bool stillFollows)
+    {
+        var (data, f) = SupporterRunTests.Begin([], SupporterRunTests.Member(Job, inParty: false));
+        using (data)
+        using (f)
+        {
+            var manager = f.Hub.supporterManager!;
+            var s = manager.supporterList[0];
+            manager.fromPlayerDistanceMin = managerMin;
+            // Its own field keeps the object's value and decides nothing.
+            Assert.Equal((8f, 40f), (s.fromPlayerDistanceMin, s.fromPlayerDistanceMax));
+            s.fromPlayerDistanceMin = 1000f;
+            s.Transform.Position = InGame.player!.Position + new Vector3(MathF.Sqrt(squaredGap), 0f, 0f);
+            Assert.Equal(stillFollows, s.FollowFinish() == AIActor.State.Follow);
+        }
+    }
+
     [Theory]
     [InlineData(GameDefine.StageType.Square, true)]
     [InlineData(GameDefine.StageType.Normal, false)]

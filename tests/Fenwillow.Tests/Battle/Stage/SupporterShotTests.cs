@@ -197,15 +197,15 @@ public sealed class SupporterShotTests : IDisposable
         Assert.False(c.CanFire(skill)); // no entry in its table
         c.SkillCoolTimer[skill.index] = clock.UtcNow;
         clock.Advance(elapsed);
-        var before = InGame.isPacific;
-        InGame.isPacific = pacific;
+        var before = InGame.Instance!.isPacific;
+        InGame.Instance!.isPacific = pacific;
         try
         {
             Assert.Equal(ready, c.CanFire(skill));
         }
         finally
         {
-            InGame.isPacific = before;
+            InGame.Instance!.isPacific = before;
         }
     }
 

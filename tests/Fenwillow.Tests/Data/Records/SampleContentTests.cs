@@ -158,7 +158,7 @@ public sealed class SampleContentTests : IDisposable
             Assert.All(constants[$"Village_Base_Shop_Order_{key}"].Var_5!.Where(k => !None(k)), k => Assert.Contains(k, village.Keys));
 
         var research = _zf.zf_Village_ResearchList;
-        Assert.Equal(["Village_Research_Wolf_1"], research.FirstLevels(1));
+        Assert.Equal(["Village_Research_Wolf_1", "Village_Research_Bear_1"], research.FirstLevels(1));
         var status = ZF_Village_Battle_Status.NewEmpty();
         status.Research!.AddRange(research.FirstLevels(1));
         Assert.Equal(status.ToBase64(), ZF_Village_Battle_Status.FromBase64(status.ToBase64())!.ToBase64());

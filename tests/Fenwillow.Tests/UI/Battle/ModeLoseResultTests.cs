@@ -18,9 +18,8 @@ public sealed class ModeLoseResultTests : IDisposable
         _rig = new UITestRig(centralObject: false);   // the results read their stand-in stores here
         _keys.Data.OpenStoresInCurrentHost(); // the rig's host replaced the fixture's
         GameResultManager.AllowWithoutCore = true;
-        _hubObject = new GameObject(InGame.ObjectName);
-        _hub = _hubObject.AddComponent<InGame>();
-        _hub.stageManager = _hubObject.AddComponent<StageManager>();
+        _hub = BattleScene.BuildHub();
+        _hubObject = _hub.GameObject;
     }
 
     public void Dispose()
@@ -125,6 +124,7 @@ public sealed class ModeLoseResultTests : IDisposable
     [InlineData(UI_Popup_DungeonRequest_Lose.PopupName)]
     [InlineData(UI_Popup_RaidRequest_Lose.PopupName)]
     [InlineData(UI_PopUp_BattleRoyalRequest_Lose.PopupName)]
+    [InlineData(UI_PopUp_BattleRoyalRequest_Win.PopupName)]
     [InlineData("UI_InGame")]
     [InlineData("UI_InGame_Start")]
     [InlineData("UI_InGame_Result")]

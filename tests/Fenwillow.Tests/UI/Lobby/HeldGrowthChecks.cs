@@ -15,7 +15,7 @@ internal sealed class HeldGrowthChecks(Func<UserSecureDataManager> store)
     public static readonly IReadOnlySet<string> Built = new HashSet<string>(StringComparer.Ordinal)
     {
         "CheckCanUpgradeHeroStatus", "CheckCanUpgradeSkill", "CheckCanTranscend", "CheckCanRebirth",
-        "CanHeroLimitBreak_Any", "CheckCanUpgradePlanetPower", "CheckCanUpgradeStar",
+        "CanHeroLimitBreak_Any", "CheckCanUpgradePlanetPower", "CheckCanUpgradeStar", "CheckCanUpgradeCity", "RuinsCanUpgrade",
     };
 
     public bool Contains(string name) => _names.Contains(name);
@@ -81,5 +81,18 @@ internal sealed class HeldGrowthChecks(Func<UserSecureDataManager> store)
             foreach (var type in new[] { GameDefine.LimitBreakType.Status, GameDefine.LimitBreakType.Ruins })
                 while (s.GetHeroDailyLimitBreakCount(type) < 10) s.AddHeroDailyLimitBreakCount(type);
         if (_names.Contains("CheckCanUpgradePlanetPower")) s.SetHeroPlanetPowerCanUpgrade(true);
+        Town(s, _names.Contains("CheckCanUpgradeCity"));
+        s.SetCurrency("Item_ETC_RuinsCoin", _names.Contains("RuinsCanUpgrade") ? 1e6 : 0);
+    }
+
+    // The town's items stand at their last level (gold held for the other checks buys nothing),
+    // or, when the city check is wanted, at level 0 with gold for a step.
+    private static void Town(UserSecureDataManager s, bool wanted)
+    {
+        if (Core.Instance is not { } core) return;
+        foreach (var row in core.Zf.zf_CityList.Items.Values)
+            s.SetCityLevel(row.Index, wanted ? 0 : (int)(row.MaxLV - row.StartLV));
+        if (wanted) s.SetGold(Math.Max(s.GetGold(), 1e9));
+        core.CityInit();
     }
 }

@@ -21,9 +21,8 @@ public sealed class DungeonResultTests : IDisposable
         ModeResultTemplates.Register();
         _rig.Gates.OpenAll();
         _rig.Core.ticketManager.Init();
-        _hubObject = new GameObject(InGame.ObjectName);
-        _hub = _hubObject.AddComponent<InGame>();
-        _hub.stageManager = _hubObject.AddComponent<StageManager>();
+        _hub = BattleScene.BuildHub();
+        _hubObject = _hub.GameObject;
     }
 
     public void Dispose()

@@ -13,7 +13,7 @@ public sealed class RaidResultTests : IDisposable
 {
     private const int Slot = 1;
     private readonly LobbyButtonsRig _rig = new();
-    private readonly GameObject _hubObject = new(InGame.ObjectName);
+    private readonly GameObject _hubObject;
     private readonly InGame _hub;
 
     public RaidResultTests()
@@ -21,8 +21,8 @@ public sealed class RaidResultTests : IDisposable
         ModeResultTemplates.Register();
         RaidTemplates.RegisterIfMissing();
         _rig.Core.ticketManager.Init();
-        _hub = _hubObject.AddComponent<InGame>();
-        _hub.stageManager = _hubObject.AddComponent<StageManager>();
+        _hub = BattleScene.BuildHub();
+        _hubObject = _hub.GameObject;
         _hub.StageType = GameDefine.StageType.Raid;
         _hub.RaidBossKey = "Golem";
         _hub.dungeonFloorLevel = Slot;

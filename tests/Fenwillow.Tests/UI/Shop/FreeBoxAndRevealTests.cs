@@ -111,13 +111,13 @@ public sealed class FreeBoxAndRevealTests : IDisposable
     public void A_shop_pass_reveals_for_the_start_each_item_and_the_end(int items, float seconds)
     {
         Assert.Equal(seconds, UI_Popup_RandomBox_01.RevealSeconds(items), 3);
-        var popup = _rig.Popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        var popup = UI_Popup_RandomBox_01.OpenEffect()!;
         popup.SetView_FromShop("Item_ETC_RandomBox_50001", 0, [.. Enumerable.Range(1, items).Select(i => Gold(i))], [.. Enumerable.Repeat(0, items)], UI_Popup_RandomBox_01.ViewTypeShop);
         Assert.True(popup.NowOpening);
         _rig.Host.RunFrames((int)(seconds * 60) - 6);
         Assert.True(popup.NowOpening);
         popup.Click_CloseButton();
-        Assert.True(_rig.Popups.CheckIsView(UI_Popup_RandomBox_01.PopupName));
+        Assert.NotNull(UI_Popup_RandomBox_01.GetShowing());
         _rig.Host.RunFrames(12);
         Assert.False(popup.NowOpening);
         Assert.Equal(items, popup.Revealed);
@@ -129,7 +129,7 @@ public sealed class FreeBoxAndRevealTests : IDisposable
     [Fact]
     public void Skip_ends_the_reveal_and_reopen_runs_the_queued_pass_once()
     {
-        var popup = _rig.Popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        var popup = UI_Popup_RandomBox_01.OpenEffect()!;
         popup.SetView_FromShop("Item_ETC_RandomBox_50001", 18, [Gold(1), Gold(2)], [0, 0], UI_Popup_RandomBox_01.ViewTypeShop);
         var passes = 0;
         popup.OpenFromShop += () => passes++;
@@ -159,7 +159,7 @@ public sealed class FreeBoxAndRevealTests : IDisposable
     [InlineData(0, false, false, true, null)]
     public void An_inventory_opening_ends_with_open_again_open_many_or_none_left(double left, bool reopen, bool many, bool none, string? manyText)
     {
-        var popup = _rig.Popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        var popup = UI_Popup_RandomBox_01.OpenEffect()!;
         var box = new InventoryData
         {
             itemData = new ItemData { itemKey = "Item_ETC_RandomBox_T", itemType = ItemType.Etc, count = left },
@@ -212,7 +212,7 @@ public sealed class FreeBoxAndRevealTests : IDisposable
     [InlineData(ResultView.QuiverChange, UI_Popup_RandomBox_01.ViewTypeQuiverChange, "Quiver Change", true)]
     public void A_result_shows_its_title_is_revealed_and_a_change_ends_with_the_cost_of_changing_again(ResultView view, int viewType, string title, bool materials)
     {
-        var popup = _rig.Popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        var popup = UI_Popup_RandomBox_01.OpenEffect()!;
         ShowResult(popup, view, [Gold(1)], [(UserSecureDataManager.GoldItemKey, 500f)]);
         Assert.Equal(viewType, popup.ViewType);
         Assert.Equal(title, popup.text_title!.Text);
@@ -233,7 +233,7 @@ public sealed class FreeBoxAndRevealTests : IDisposable
     [Fact]
     public void Change_again_hides_the_cost_and_runs_the_change_screens_action_each_time()
     {
-        var popup = _rig.Popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        var popup = UI_Popup_RandomBox_01.OpenEffect()!;
         popup.SetView_QuiverChange([Gold(1)], [(UserSecureDataManager.GoldItemKey, 500f)]);
         popup.Click_Button_Skip();
         var changes = 0;
@@ -250,14 +250,14 @@ public sealed class FreeBoxAndRevealTests : IDisposable
     [Fact]
     public void A_skin_changes_repeat_does_not_outlive_its_popup_into_a_later_change_of_another_kind()
     {
-        var popup = _rig.Popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        var popup = UI_Popup_RandomBox_01.OpenEffect()!;
         var skinChanges = 0;
         popup.OpenFromSkinChange = () => skinChanges++;
         popup.SetView_SkinChange([Gold(1)], [(UserSecureDataManager.GoldItemKey, 500f)]);
         popup.Click_Button_Skip();
-        _rig.Popups.Hide(UI_Popup_RandomBox_01.PopupName);
+        _rig.Effects.Hide();
 
-        popup = _rig.Popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        popup = UI_Popup_RandomBox_01.OpenEffect()!;
         popup.SetView_QuiverChange([Gold(1)], [(UserSecureDataManager.GoldItemKey, 500f)]);
         popup.Click_Button_Skip();
         Assert.True(popup.panel_bottom_materials!.ActiveSelf);
@@ -269,18 +269,18 @@ public sealed class FreeBoxAndRevealTests : IDisposable
     [Fact]
     public void Closing_a_changed_skin_opens_the_skin_screen_on_it_and_a_fusion_opens_nothing()
     {
-        var popup = _rig.Popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        var popup = UI_Popup_RandomBox_01.OpenEffect()!;
         var skin = new ItemData { itemKey = "Costume_1_2", itemType = ItemType.Costume, nameKey = "Costume_1_2", grade = 2, count = 1 };
         popup.SetView_SkinFusion([skin]);
         popup.Click_Button_Skip();
         popup.Click_CloseButton();
         Assert.False(_rig.Popups.CheckIsView(UI_PopUp_CharacterSkin.PopupName));
 
-        popup = _rig.Popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        popup = UI_Popup_RandomBox_01.OpenEffect()!;
         popup.SetView_SkinChange([skin], []);
         popup.Click_Button_Skip();
         popup.Click_CloseButton();
-        Assert.False(_rig.Popups.CheckIsView(UI_Popup_RandomBox_01.PopupName));
+        Assert.Null(UI_Popup_RandomBox_01.GetShowing());
         Assert.True(_rig.Popups.CheckIsView(UI_PopUp_CharacterSkin.PopupName));
     }
 
@@ -318,7 +318,7 @@ public sealed class FreeBoxAndRevealTests : IDisposable
                 k => LocalizationService.GetTranslation(k, language) is null);
     }
 
-    private UI_Popup_RandomBox_01 Popup => _rig.Popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+    private UI_Popup_RandomBox_01 Popup => UI_Popup_RandomBox_01.OpenEffect()!;
 
     private static IEnumerable<(string Name, GameObject? Effect)> Effects(UI_Popup_RandomBox_Item c) =>
     [
@@ -400,9 +400,37 @@ public sealed class FreeBoxAndRevealTests : IDisposable
         Assert.True(_rig.Popups.CheckIsView(UI_Character_Inventory_Description_Etc.PopupName));
         popup.Click_CloseButton();
         Assert.False(_rig.Popups.CheckIsView(UI_Character_Inventory_Description_Etc.PopupName));
-        Assert.True(_rig.Popups.CheckIsView(UI_Popup_RandomBox_01.PopupName));
+        Assert.NotNull(UI_Popup_RandomBox_01.GetShowing());
         popup.Click_CloseButton();
+        Assert.Null(UI_Popup_RandomBox_01.GetShowing());
+    }
+
+    [Fact]
+    public void The_reward_shows_alone_with_a_tapped_description_inside_it_and_a_toast_over_it_that_outlives_it()
+    {
+        var popup = Popup;
+        popup.SetView_FromShop("Item_ETC_RandomBox_50001", 0, [Gold(1500)], [0], UI_Popup_RandomBox_01.ViewTypeShop);
+        popup.Click_Button_Skip();
+        // The popups below are switched off while the reward shows.
+        Assert.False(_rig.Popups.GameObject.ActiveSelf);
         Assert.False(_rig.Popups.CheckIsView(UI_Popup_RandomBox_01.PopupName));
+        popup.Items[0].Click_Item();
+        var description = popup.popup_description_etc!;
+        Assert.True(description.GameObject.ActiveInHierarchy);
+        Assert.True(description.Transform.IsChildOf(popup.Transform));
+        // The description's own close hides it by its name, inside the reward.
+        description.Click_Close();
+        Assert.False(description.GameObject.ActiveSelf);
+        Assert.NotNull(UI_Popup_RandomBox_01.GetShowing());
+
+        LevelGates.ShowToast(UI_Popup_RandomBox_01.NoneLeftKey, 1f);
+        var toast = _rig.Effects.GetSubView(UI_Level_Open_Info.PopupName);
+        Assert.NotNull(toast);
+        Assert.Equal(GameUtils.I2Format(UI_Popup_RandomBox_01.NoneLeftKey), toast!.GetComponent<UI_Level_Open_Info>()!.viewText!.Text);
+        popup.Click_CloseButton();
+        Assert.Null(UI_Popup_RandomBox_01.GetShowing());
+        Assert.True(_rig.Popups.GameObject.ActiveSelf);
+        Assert.True(toast.ActiveInHierarchy);
     }
 
     [Theory]
@@ -411,7 +439,7 @@ public sealed class FreeBoxAndRevealTests : IDisposable
     [InlineData(UI_Popup_RandomBox_01.ViewTypeSkinFusion, false)]
     public void A_mixed_box_shows_each_item_with_its_own_grade_and_no_box_and_reveals_only_in_the_box_views(int viewType, bool reveals)
     {
-        var popup = _rig.Popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        var popup = UI_Popup_RandomBox_01.OpenEffect()!;
         // A box view first, so the mixed view is seen to clear what the last opening left.
         popup.SetView_FromShop("Item_ETC_RandomBox_50001", 3, [Gold(1)], [0], UI_Popup_RandomBox_01.ViewTypeShop);
         popup.Click_Button_Skip();
@@ -430,7 +458,7 @@ public sealed class FreeBoxAndRevealTests : IDisposable
     [Fact]
     public void The_shop_panels_open_button_plays_the_reveal_again()
     {
-        var popup = _rig.Popups.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)!;
+        var popup = UI_Popup_RandomBox_01.OpenEffect()!;
         popup.SetView_FromShop("Item_ETC_RandomBox_50001", 0, [Gold(1), Gold(2)], [0, 0], UI_Popup_RandomBox_01.ViewTypeShop);
         popup.Click_Button_Skip();
         Assert.Equal(2, popup.Revealed);

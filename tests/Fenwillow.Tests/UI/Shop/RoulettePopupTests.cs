@@ -196,6 +196,69 @@ public sealed class RoulettePopupTests : IDisposable
     }
 
     [Fact]
+    public void The_pin_sways_at_rest_is_kicked_and_released_by_each_border_while_spinning_and_the_stand_shakes_only_then()
+    {
+        var popup = Open();
+        var pin = popup.Animator_RoulettePin!;
+        var stand = popup.Obj_RouletteParent!.Transform;
+        var rest = stand.LocalPosition;
+        Assert.Equal(RoulettePinAnimator.Idle, pin.Controller.State!.Name);
+        Assert.False(popup.ui_PinCollider!.IsColliderOn);
+        // A border passing an idle wheel's pin does nothing: its trigger area is off.
+        popup.ui_PinCollider.OnTriggerEnter2D(Roulette_PinColliderType.RotationPin);
+        Assert.Equal(0, popup.PinHits);
+
+        popup.Click_PurchaseButton();
+        Assert.True(popup.ui_PinCollider.IsColliderOn);
+        var states = new HashSet<string>();
+        var shook = false;
+        Assert.True(_rig.Host.RunUntil(() =>
+        {
+            states.Add(pin.Controller.State!.Name);
+            shook |= stand.LocalPosition != rest;
+            Assert.True(MathF.Abs(pin.Angle) <= RoulettePinAnimator.KickAngle + 0.01f);
+            return !popup.nowAnimating;
+        }, 60 * 8), "the wheel did not stop");
+        Assert.Contains(RoulettePinAnimator.Hit, states);
+        Assert.Contains(RoulettePinAnimator.Release, states);
+        Assert.True(shook, "the stand never moved");
+        Assert.Equal(rest, stand.LocalPosition);
+        Assert.False(popup.ui_PinCollider.IsColliderOn);
+        _rig.Host.RunFrames(20);
+        Assert.Equal(RoulettePinAnimator.Idle, pin.Controller.State!.Name);
+    }
+
+    [Fact]
+    public void A_struck_pin_springs_back_and_only_a_pin_area_is_struck_by_a_border()
+    {
+        var go = new GameObject("Pin");
+        var pin = go.AddComponent<RoulettePinAnimator>();
+        pin.SetBool(RoulettePinAnimator.IdleFlag, false);
+        pin.Step(0.1f);
+        Assert.Equal(RoulettePinAnimator.Still, pin.Controller.State!.Name);
+        pin.SetTrigger(RoulettePinAnimator.EnterTrigger);
+        pin.Step(0.1f);
+        Assert.Equal((RoulettePinAnimator.Hit, RoulettePinAnimator.KickAngle), (pin.Controller.State!.Name, pin.Angle));
+        pin.SetTrigger(RoulettePinAnimator.ExitTrigger);
+        pin.Step(0.07f);
+        Assert.Equal(RoulettePinAnimator.Release, pin.Controller.State!.Name);
+        Assert.InRange(pin.Angle, 1f, RoulettePinAnimator.KickAngle - 1f);
+        pin.Step(0.2f);
+        Assert.Equal((RoulettePinAnimator.Still, 0f), (pin.Controller.State!.Name, pin.Angle));
+
+        var popup = Open();
+        var collider = popup.ui_PinCollider!;
+        collider.ColliderOnOff(true);
+        collider.OnTriggerEnter2D(Roulette_PinColliderType.Pin);
+        collider.PinColliderType = Roulette_PinColliderType.RotationPin;
+        collider.OnTriggerEnter2D(Roulette_PinColliderType.RotationPin);
+        Assert.Equal(0, popup.PinHits);
+        collider.PinColliderType = Roulette_PinColliderType.Pin;
+        collider.OnTriggerEnter2D(Roulette_PinColliderType.RotationPin);
+        Assert.Equal(1, popup.PinHits);
+    }
+
+    [Fact]
     public void Every_hide_reports_the_close_and_the_back_key_closes_an_idle_wheel()
     {
         var closes = 0;

@@ -118,9 +118,34 @@ public sealed class ShopCellExposeTests : IDisposable
         cell.SetView(row);
         var scale = cell.img_icon!.GameObject.Transform.LocalScale;
         Assert.Equal((x, x, z), (scale.X, scale.Y, scale.Z));
-        if (tab != 11) return;
-        cell.SetView_EventShop(row, 0.3f);
-        Assert.Equal(0.9f, cell.img_icon.GameObject.Transform.LocalScale.Z);
+    }
+
+    public enum CellView { EventShop, HotSale, BlackFriday }
+
+    // A tab-11 row in each view, by goods type: the sale views take tab 11's nine tenths first, then
+    // draw diamond goods at seven tenths; the Black Friday view keeps the row's own size.
+    [Theory]
+    [InlineData(CellView.EventShop, 3, 0.7f)]
+    [InlineData(CellView.EventShop, 4, 0.9f)]
+    [InlineData(CellView.HotSale, 3, 0.7f)]
+    [InlineData(CellView.HotSale, 4, 0.9f)]
+    [InlineData(CellView.BlackFriday, 3, 0.6f)]
+    [InlineData(CellView.BlackFriday, 4, 0.6f)]
+    public void A_tab_eleven_row_in_the_sale_views_is_drawn_at_nine_tenths_then_diamond_goods_smaller_and_black_friday_keeps_its_size(CellView view, int goodsType, float expected)
+    {
+        var row = Row("Shop_Event_Test");
+        row.TabType = UI_Shop_Item.TabElevenIconTab;
+        row.UseGoodsType = goodsType;
+        row.Shop_Icon_Scale = 0.6f;
+        var cell = ShopTemplates.Cell(_rig.Ui.Lobby.Transform);
+        switch (view)
+        {
+            case CellView.EventShop: cell.SetView_EventShop(row, 0.3f); break;
+            case CellView.HotSale: cell.SetView_EventShop(new RES_HotSaleShopInfo_Item { buyItemData = new DataItemPurchase { itemData = ShopRowCopy.From(row) }, InApp_Sale = 0.3f }, 0.3f); break;
+            default: cell.SetView_BlackFriday(row, null); break;
+        }
+        var scale = cell.img_icon!.GameObject.Transform.LocalScale;
+        Assert.Equal((expected, expected), (scale.X, scale.Y));
     }
 
     [Fact]

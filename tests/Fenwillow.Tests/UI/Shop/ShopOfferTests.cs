@@ -167,6 +167,24 @@ public sealed class ShopOfferTests : IDisposable
         Assert.Equal(reason != null, slot.panel_canNotBuy!.ActiveSelf);
     }
 
+    [Theory]
+    // Game-currency goods draw no price in the slot (the description prices them): the button then says "Buy".
+    [InlineData(3, "", true)]
+    [InlineData(4, "", true)]
+    [InlineData(0, "Free", false)]
+    [InlineData(1, "Watch", false)]
+    public void A_hot_sale_slot_button_shows_its_price_or_else_says_buy(int goodsType, string cost, bool caption)
+    {
+        var reply = Reply(true, 2023, 3, 9, 10, 48);
+        reply.items[0].buyItemData!.itemData!.UseGoodsType = goodsType;
+        var slot = ShopOfferTemplates.HotSaleSlot();
+        slot.Transform.SetParent(_rig.Ui.Lobby.Transform, false);
+        slot.SetView(reply.items[0]);
+        Assert.Equal(cost, slot.text_cost!.Text);
+        Assert.Equal(caption, slot.text_buyCaption!.GameObject.ActiveSelf);
+        Assert.Equal("Buy", slot.text_buyCaption.Text);
+    }
+
     /// <summary>Taps a hot-sale slot showing <paramref name="offer"/> and gives the description it opened.</summary>
     private UI_Popup_Shop_Description OpenDescription(RES_HotSaleShopInfo_Item offer)
     {

@@ -180,6 +180,25 @@ public sealed class ShopPopUpAndGoldPopupTests : IDisposable
         Assert.True(Showing(description));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_shipped_shop_sells_the_portal_and_battle_boosters_alone_and_the_experience_booster_in_a_package(bool korean)
+    {
+        _rig.IsKoreanServer = korean;
+        foreach (var (key, row) in new ZFManager().zf_ShopList.Items) _rig.Shop[key] = row;
+        foreach (var booster in new[] { UI_PopUp_NormalStageStart.DefaultBoosters[UI_PopUp_NormalStageStart.Portal], UI_PopUp_NormalStageStart.DefaultBoosters[UI_PopUp_NormalStageStart.Atk] })
+        {
+            var row = UI_PopUp_CurrencyRequest_NeedBooster.BoosterRow(_rig.Core, booster);
+            Assert.Equal([booster], row?.Get_Item_List);
+            Assert.Equal(3, row!.UseGoodsType); // diamonds
+            foreach (var language in Enum.GetValues<GameLanguage>())
+                Assert.NotNull(LocalizationService.GetTranslation(row.NameText_Key!, language));
+        }
+        var exp = UI_PopUp_CurrencyRequest_NeedBooster.BoosterRow(_rig.Core, UI_PopUp_NormalStageStart.DefaultBoosters[UI_PopUp_NormalStageStart.Exp]);
+        Assert.Equal(UI_Shop.PackageTab, exp?.TabType);
+    }
+
     [Fact]
     public void A_booster_no_row_sells_on_this_server_opens_the_shop_popup_on_its_package_tab()
     {

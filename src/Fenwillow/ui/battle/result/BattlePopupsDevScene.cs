@@ -15,6 +15,23 @@ public static class BattlePopupsDevScene
 
     public static void Register() => SceneManager.RegisterScene(SceneName, Build);
 
+    // The standings of a sample battle-royal match of eight: the player second, behind the last one standing.
+    private static void SampleMatch(PlayerManager players, int own)
+    {
+        (int Id, string Name, int Kills, long Survival)[] rows =
+        [
+            (own, "", 3, TimeSpan.FromMinutes(4).Ticks), (9001, "Briarwood", 5, long.MaxValue), (9002, "Mossling", 2, TimeSpan.FromMinutes(3).Ticks),
+            (9003, "Thornwick", 1, TimeSpan.FromMinutes(2.5).Ticks), (9004, "Fernhollow", 1, TimeSpan.FromMinutes(2).Ticks), (9005, "Ashgrove", 0, TimeSpan.FromMinutes(1.5).Ticks),
+            (9006, "Wrenfield", 0, TimeSpan.FromMinutes(1).Ticks), (9007, "Pebblebrook", 0, TimeSpan.FromSeconds(40).Ticks),
+        ];
+        foreach (var (id, name, kills, survival) in rows)
+        {
+            var record = id == own ? Data_BattleRoyalRanking.OwnRecord() : new Data_BattleRoyalRanking { userID = id, userName = name, userLevel = 20 + (id % 7) };
+            (record.killCount, record.survivalTime, record.damage, record.assistCount) = (kills, survival, 1250.5 * (kills + 1), kills / 2);
+            players.AddtoBattleRoyalRankings(new PlayerRankingData(id, record.userName, 1000f, id != own), record);
+        }
+    }
+
     private static void Build(Scene scene)
     {
         var dir = Directory.CreateTempSubdirectory("fenwillow-battle-popups-").FullName;
@@ -39,8 +56,8 @@ public static class BattlePopupsDevScene
         scaler.MatchWidthOrHeight = 0.5f;
         UIBuild.Fill(UIBuild.Inset("Grass", field.Transform, 0, 0, 0, 0), new Color(58, 92, 60));
         UIBuild.Fill(UIBuild.Inset("Path", field.Transform, 260, 0, 260, 0), new Color(120, 104, 76));
-        var hub = new GameObject(InGame.ObjectName);
-        hub.AddComponent<InGame>();
+        var hub = BattleScene.BuildHub();
+        SampleMatch(hub.GameObject.AddComponent<PlayerManager>(), device.GetUniqueID());
 
         // The lobby hub, off while the battle shows; the central object holds the store, the tables and the popups.
         var lobby = new GameObject(MainMenu.ObjectName);
@@ -89,6 +106,8 @@ public static class BattlePopupsDevScene
             () => popups.ShowAndGet<UI_Popup_DungeonRequest_Lose>(UI_Popup_DungeonRequest_Lose.PopupName)!.SetView(record, null, null, null, null, null, true),
             () => popups.ShowAndGet<UI_Popup_RaidRequest_Lose>(UI_Popup_RaidRequest_Lose.PopupName)!.SetView(record, null, null, null, null),
             () => popups.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(UI_PopUp_BattleRoyalRequest_Lose.PopupName)!.SetView(record, null),
+            () => popups.ShowAndGet<UI_PopUp_BattleRoyalRequest_Win>(UI_PopUp_BattleRoyalRequest_Win.PopupName)!.SetView(record, null),
+            () => central.OnBattleRoyalRankingButtonClicked(),
             () =>
             {
                 var arena = popups.ShowAndGet<UI_InGame_Result>("UI_InGame_Result")!;

@@ -131,11 +131,11 @@ public sealed class GameResultManager : Behaviour
                     if (InGame.CheckBattleRoyalSafeZone)
                     {
                         InGame.player?.animationController?.SetParameters_Die(false);
-                        hub!.LoadMainMenu(() => { Core.Instance?.photonManager?.DisconnectInGame(); ShowModeScreen("UI_BattleRoyal", null); });
+                        hub!.LoadMainMenu(LeaveBattleRoyal);
                         break;
                     }
                     if (InGame.player is { } hero && DataInGameResult is { } run) PlayerManager.Instance?.TryAddSurvivalTime_RankingDic(hero, run.GetTotalPlayedTime());
-                    popups?.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(BattleRoyalLosePopup)?.SetView(DataInGameResult, () => { Core.Instance?.photonManager?.DisconnectInGame(); ShowModeScreen("UI_BattleRoyal", null); });
+                    popups?.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(BattleRoyalLosePopup)?.SetView(DataInGameResult, LeaveBattleRoyal);
                     break;
                 case GameDefine.StageType.EndlessTower:
                     {
@@ -161,6 +161,13 @@ public sealed class GameResultManager : Behaviour
     /// <summary>The end of a dungeon run in the lobby: the screen of the dungeon's family on the run's floor list.</summary>
     public static void ReturnToDungeonScreen(GameDefine.DungeonType dungeon, int floor) =>
         ShowModeScreen(StageDataUtils.CheckIsNotSpecialDungeon(dungeon) ? UI_Dungeon.PopupName : UI_MaterialDungeon.PopupName, screen => DungeonScreenAt(screen, dungeon, floor));
+
+    /// <summary>The end of a battle-royal match in the lobby: out of the room, onto the arena's screen.</summary>
+    public static void LeaveBattleRoyal()
+    {
+        Core.Instance?.photonManager?.DisconnectInGame();
+        ShowModeScreen(UI_BattleRoyal.PopupName, null);
+    }
 
     /// <summary>The end of a raid run in the lobby: the raid screen (it fills itself when shown).</summary>
     public static void ReturnToRaidScreen() => ShowModeScreen(UI_Raid.PopupName, null);

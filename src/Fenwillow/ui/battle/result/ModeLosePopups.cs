@@ -300,77 +300,55 @@ public sealed class UI_Popup_RaidRequest_Lose : UI_Popup_RaidRequest_GameResult
 /// <summary>
 /// The battle royal was lost: the hero's in-run abilities are cleared, the players still alive rank
 /// above the player, the player's rank and rating and the run's statistics are shown, and no
-/// reward is granted. The spectate button shows only while a room is connected.
+/// reward is granted. The spectate button shows only while a room is connected and there is
+/// someone left to watch.
 /// </summary>
-public sealed class UI_PopUp_BattleRoyalRequest_Lose : ModeResultPopup
+public sealed class UI_PopUp_BattleRoyalRequest_Lose : UI_PopUp_BattleRoyalRequest_GameResult
 {
     public const string PopupName = GameResultManager.BattleRoyalLosePopup;
 
-    public UIText? Text_UserRank, Text_UserRating, Text_TotalSurvivalTime, Text_TotalKillCount, Text_TotalAssistCount,
-        Text_InflictedDamage, Text_ReceivedDamage, Text_RecoveryAmount;
     public GameObject? Obj_SpectateButton;
-    public int ranking;
 
-    public void SetView(Data_InGameResult? data, Action? closeAction)
+    private static UI_Top_StageInfo? StageInfo => OutGame.Instance?.ui_Top?.uI_Top_StageInfo;
+
+    public override void SetView(Data_InGameResult? data, Action? closeAction)
     {
         UI_Pause.HideAllPause();
-        var hero = InGame.player;
-        hero?.ClearAbilities();
-        Begin(data, closeAction);
+        InGame.player?.ClearAbilities();
         RankStillAlive();
-        ReportKills();
-        SetStatistics();
+        SetUp(data, closeAction);
+        SetRankAndRating();
         var manager = PlayerManager.Instance;
-        var own = PlayerManager.OwnUniqueID();
-        ranking = manager?.GetRankings.FirstOrDefault(r => r.userID == own)?.userRanking ?? 0;
-        Set(Text_UserRank, ranking.ToString(CultureInfo.InvariantCulture) + " <color=#CBFFB9>(New)</color>");
-        // The rating moves with the room's average rating, which a live room gives; here it shows the stored one.
-        Set(Text_UserRating, ((int)(Store?.GetBattlePvPMMR(GameDefine.StageType.BattleRoyal) ?? 1000f)).ToString(CultureInfo.InvariantCulture));
-        Obj_SpectateButton?.SetActive(Core.Instance?.photonManager?.IsConnected == true && (manager?.AlivePlayerAmount ?? 0) >= 2
-            && OutGame.Instance?.ui_Top?.uI_Top_StageInfo is { HasBattleRoyalTimer: true });
-        OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.ModeTimer.Dispose();
+        Obj_SpectateButton?.SetActive(Core.Instance?.photonManager?.IsConnected == true && manager is { playerCameraMode: not PlayerManager.CameraMode.Spectate }
+            && manager.AlivePlayerAmount >= 2 && StageInfo is { CheckBattleRoyalTimer: true });
+        StageInfo?.PauseModeTimer(true);
+        SendLogEvent();
     }
 
     /// <summary>
     /// The lose view once the battle is over for a spectator: every hero still alive gets the
     /// longest survival time, and the spectate button goes (there is nothing left to watch).
     /// </summary>
-    public void SetView_Spectate(Data_InGameResult? data, Action? closeAction)
+    public override void SetView_Spectate(Data_InGameResult? data, Action? closeAction)
     {
         InGame.player?.ClearAbilities();
-        if (PlayerManager.Instance is { } manager)
-            foreach (var p in manager.playerList.ToArray())
-                if (p is { isAlive: true }) manager.TryAddSurvivalTime_RankingDic(p, long.MaxValue);
-        Begin(data, closeAction);
+        RankStillAlive();
+        SetUp(data, closeAction);
         Obj_SpectateButton?.SetActive(false);
-        OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.TryPauseTimer(true);
+        StageInfo?.PauseModeTimer(true);
     }
 
-    private static void RankStillAlive()
-    {
-        if (PlayerManager.Instance is not { } manager) return;
-        foreach (var p in manager.playerList.ToArray())
-            if (p is { isAlive: true }) manager.TryAddSurvivalTime_RankingDic(p, long.MaxValue);
-    }
+    public override void SendLogEvent() { }
 
-    private void SetStatistics()
+    /// <summary>With others still fighting the popup steps aside for the spectator's camera; with one left the match is over for the watcher.</summary>
+    public void OnSpectateButtonClicked()
     {
-        var d = DataInGameResult!;
-        if (Text_TotalSurvivalTime != null)
+        if ((PlayerManager.Instance?.AlivePlayerAmount ?? 0) > 1)
         {
-            if (InGame.player is { isAlive: true }) GameUtils.I2Format(Text_TotalSurvivalTime, "UI_Tooltip_StillSurvived");
-            else GameUtils.SetLocalizeText(Text_TotalSurvivalTime, GameUtils.GetTimeString(d.GetTotalPlayedTime()));
+            HideSelf();
+            PlayerManager.Instance?.SetCameraMode(PlayerManager.CameraMode.Spectate);
+            return;
         }
-        Set(Text_TotalKillCount, d.killCount.ToString(CultureInfo.InvariantCulture));
-        Set(Text_TotalAssistCount, d.assistCount.ToString(CultureInfo.InvariantCulture));
-        Set(Text_InflictedDamage, F1(d.damage));
-        Set(Text_ReceivedDamage, F1(d.damageReceived));
-        Set(Text_RecoveryAmount, F1(d.heal));
-    }
-
-    public override void OnCloseButtonClicked()
-    {
-        base.OnCloseButtonClicked();
-        InGame.player?.animationController?.SetParameters_Die(false);
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(PopupName)?.SetView_Spectate(GameResultManager.DataInGameResult, GameResultManager.LeaveBattleRoyal);
     }
 }

@@ -20,7 +20,8 @@ public static class ModeResultTemplates
         PopUpPools.RegisterTemplate(UI_Popup_DungeonRequest_Win.PopupName, Dungeon<UI_Popup_DungeonRequest_Win>);
         PopUpPools.RegisterTemplate(UI_Popup_RaidRequest_Lose.PopupName, Raid);
         PopUpPools.RegisterTemplate(UI_Popup_RaidRequest_Win.PopupName, RaidWin);
-        PopUpPools.RegisterTemplate(UI_PopUp_BattleRoyalRequest_Lose.PopupName, BattleRoyal);
+        PopUpPools.RegisterTemplate(UI_PopUp_BattleRoyalRequest_Lose.PopupName, BattleRoyal<UI_PopUp_BattleRoyalRequest_Lose>);
+        PopUpPools.RegisterTemplate(UI_PopUp_BattleRoyalRequest_Win.PopupName, BattleRoyal<UI_PopUp_BattleRoyalRequest_Win>);
     }
 
     private static readonly Color WinTitle = new(60, 110, 72);
@@ -33,7 +34,7 @@ public static class ModeResultTemplates
         var body = UIBuild.Panel(root.Transform, new Vector2(660, height));
         var title = UIBuild.TitleBar(body.Transform, titleKey);
         title.FontSize = 40f;
-        title.GameObject.Transform.Parent!.GameObject.GetComponent<Image>()!.Color = popup is UI_Popup_DungeonRequest_Win or UI_Popup_RaidRequest_Win ? WinTitle : LoseTitle;
+        title.GameObject.Transform.Parent!.GameObject.GetComponent<Image>()!.Color = popup is UI_Popup_DungeonRequest_Win or UI_Popup_RaidRequest_Win or UI_PopUp_BattleRoyalRequest_Win ? WinTitle : LoseTitle;
         UIBuild.KeyButton("Btn_Close", body.Transform, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(300, 76), UIBuild.YesFill, "UI_PopUp_GameResult_OK", popup.OnCloseButtonClicked);
         return (root, popup, body.Transform);
     }
@@ -132,17 +133,33 @@ public static class ModeResultTemplates
         p.Text_AnimaGauge = UIBuild.Text("Text_AnimaGauge", anima, 20, 2, 20, 68, 20f, UIBuild.TextLight);
     }
 
-    private static GameObject BattleRoyal()
+    // The match's result: rank, rating and the run's values; the win adds the rank's rewards, the lose the spectate button.
+    // Close and the match ranking side by side along the bottom.
+    private static GameObject BattleRoyal<T>() where T : UI_PopUp_BattleRoyalRequest_GameResult, new()
     {
-        var (root, p, b) = Shell<UI_PopUp_BattleRoyalRequest_Lose>(UI_PopUp_BattleRoyalRequest_Lose.PopupName, "UI_PopUp_BattleRoyalRequest_Lose_Title", 660);
+        var win = typeof(T) == typeof(UI_PopUp_BattleRoyalRequest_Win);
+        var name = win ? UI_PopUp_BattleRoyalRequest_Win.PopupName : UI_PopUp_BattleRoyalRequest_Lose.PopupName;
+        var (root, p, b) = Shell<T>(name, name + "_Title", win ? 800 : 660);
         var v = BattleResultTemplates.ValuePlate(b, 86, "UI_ModeResult_Rank", "UI_ModeResult_Rating", "UI_ModeResult_Survival", "UI_ModeResult_Kills",
             "UI_ModeResult_Assists", "UI_ModeResult_DamageDealt", "UI_ModeResult_DamageTaken", "UI_ModeResult_Heal");
-        (p.Text_UserRank, p.Text_UserRating, p.Text_TotalSurvivalTime, p.Text_TotalKillCount) = (v[0], v[1], v[2], v[3]);
+        (p.Text_UserRanking, p.Text_UserRating, p.Text_TotalSurvivalTime, p.Text_TotalKillCount) = (v[0], v[1], v[2], v[3]);
         (p.Text_TotalAssistCount, p.Text_InflictedDamage, p.Text_ReceivedDamage, p.Text_RecoveryAmount) = (v[4], v[5], v[6], v[7]);
-        var spectate = UIBuild.Button("Btn_Spectate", b, new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(300, 70), UIBuild.NeutralFill, out var label);
-        GameUtils.I2Format(label, "UI_ModeResult_Spectate");
-        spectate.GameObject.SetActive(false);
-        p.Obj_SpectateButton = spectate.GameObject;
+        var close = b.FindDeep("Btn_Close")!.GameObject.RectTransform!;
+        (close.AnchoredPosition, close.SizeDelta) = (new Vector2(-160, 52), new Vector2(290, 76));
+        UIBuild.KeyButton("Btn_Ranking", b, new Vector2(0.5f, 0f), new Vector2(160, 52), new Vector2(290, 76), UIBuild.NeutralFill, "UI_ModeResult_Ranking", p.OnRankingButtonClicked);
+        if (p is UI_PopUp_BattleRoyalRequest_Lose lose)
+        {
+            var spectate = UIBuild.Button("Btn_Spectate", b, new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(300, 70), UIBuild.NeutralFill, out var label);
+            GameUtils.I2Format(label, "UI_ModeResult_Spectate");
+            spectate.OnClick.AddPersistentListener(lose.OnSpectateButtonClicked);
+            spectate.GameObject.SetActive(false);
+            lose.Obj_SpectateButton = spectate.GameObject;
+        }
+        else
+        {
+            var items = BattleResultTemplates.SectionColumn(b, 470, 130);
+            p.scrollContent = BattleResultTemplates.Section(items, "Section_Rewards", "UI_ModeResult_RankRewards");
+        }
         return root;
     }
 

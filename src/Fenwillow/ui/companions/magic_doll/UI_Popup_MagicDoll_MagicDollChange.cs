@@ -107,7 +107,7 @@ public sealed class UI_Popup_MagicDoll_MagicDollChange : UI_PopUp_Request
         }
         SetView(result);
         UIPopUpManager.Instance?.Get<UI_PopUp_MagicDoll>(UI_PopUp_MagicDoll.PopupName)?.RefreshSelectTab();
-        if ((resultPopup ?? UIPopUpManager.Instance?.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)) is { } popup)
+        if ((resultPopup ?? UI_Popup_RandomBox_01.OpenEffect()) is { } popup)
         {
             popup.OpenFromSkinChange = () => RestartMagicDollChange(popup);
             popup.SetView_MagicDollChange([Core.GetItemData(result, 1)], materialList);

@@ -128,7 +128,7 @@ public sealed class UI_PopUp_ArrowQuiver_ArrowQuiverChange : UI_PopUp_Request
         {
             // A description open over the reward closes with the first call, the reward with the second.
             resultPopup.Click_CloseButton();
-            if (UIPopUpManager.Instance?.CheckIsView(UI_Popup_RandomBox_01.PopupName) == true) resultPopup.Click_CloseButton();
+            if (UI_Popup_RandomBox_01.GetShowing() != null) resultPopup.Click_CloseButton();
             ResetOffer(store, core);
         }
         else if (store.GetQuiverData(_item.Key).Count > 0) ChangeArrowQuiver(resultPopup);
@@ -150,7 +150,7 @@ public sealed class UI_PopUp_ArrowQuiver_ArrowQuiverChange : UI_PopUp_Request
         }
         SetView(result);
         TryResetQuiverPopUp(result);
-        if ((resultPopup ?? UIPopUpManager.Instance?.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)) is not { } popup) return;
+        if ((resultPopup ?? UI_Popup_RandomBox_01.OpenEffect()) is not { } popup) return;
         popup.OpenFromSkinChange = () => RestartQuiverChange(popup);
         popup.SetView_QuiverChange([Core.GetItemData(result, 1)], materialList);
     }

@@ -57,7 +57,7 @@ public sealed class UI_Popup_CharacterSkin_SkinChange : UI_PopUp_Request
         }
         if (Change(core, store) is not { } result) return;
         if (UIPopUpManager.Instance?.Get<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName) is { } screen && screen.GameObject.ActiveInHierarchy) screen.SetInfoView(0);
-        if (UIPopUpManager.Instance?.ShowAndGet<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName) is { } popup) ShowResult(popup, result);
+        if (UI_Popup_RandomBox_01.OpenEffect() is { } popup) ShowResult(popup, result);
         Click_CloseButton();
     }
 

@@ -225,11 +225,7 @@ public sealed class UI_Character_Inventory_Description_Etc : UI_PopUp_Request
             c.InventoryOpenRandomBoxComplete(items, grades);
             foreach (var item in items) c.TryGetItem(item, AppEventManager.HowGetType.RandomBox, true);
             c.userSecureDataManager.CommitToServer(NetworkDefine.LoadingType.None);
-            if (UIEffectManager.Instance is { } effects)
-            {
-                effects.Show(UI_Popup_RandomBox_01.PopupName);
-                effects.Get<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)?.SetView(entry, items, grades, UI_Popup_RandomBox_01.ViewTypeInventory);
-            }
+            UI_Popup_RandomBox_01.OpenEffect()?.SetView(entry, items, grades, UI_Popup_RandomBox_01.ViewTypeInventory);
             InventoryRoutes.Panel?.SetView();
         }
         if (n == 1) c.InventoryOpenRandomBox(entry, Done);

@@ -352,8 +352,7 @@ public sealed class UI_Popup_Inventory_AvailableEquipment : Behaviour, IListView
 
     public void Click_Equip_RandomBoxButton()
     {
-        if (UIPopUpManager.Instance is { } popups && popups.CheckIsView(UI_Popup_RandomBox_01.PopupName))
-            popups.Get<UI_Popup_RandomBox_01>(UI_Popup_RandomBox_01.PopupName)?.Click_CloseButton();
+        UI_Popup_RandomBox_01.GetShowing()?.Click_CloseButton();
     }
 
     public void Click_SelectComposeMaterial()

@@ -48,11 +48,7 @@ public sealed class UI_GameOption_Language : Behaviour
         GameUtils.Log("ChangeLanguage: " + target);
         var manager = Manager;
         if (manager == null) return;
-        manager.language = (int)target;
-        manager.FilterLanguage();
-        // The font loader switches the texts once the font is there; without one, switch now.
-        if ((Core.Instance?.textMeshFontAssetManager ?? TextMeshFontAssetManager.Instance) is { } fonts) fonts.LoadFontAsset(manager.language);
-        else manager.UpdateLanguage();
+        manager.SwitchTo(target, Core.Instance?.textMeshFontAssetManager ?? TextMeshFontAssetManager.Instance);
         RefreshMarks();
     }
 

@@ -192,6 +192,10 @@ public sealed class UI_BattleRoyal : UI_PopUp_Request
 
     public void Init_Ticket() => TicketManager.Init_Ticket();
 
+#if DEV_TOOLS
+    // Developer builds only: a player's build carries no button that grants tickets or rewrites the
+    // rating (the server keeps its own rating within its bounds either way).
+
     /// <summary>Developer action: a thousand battle tickets.</summary>
     public void AddTickets()
     {
@@ -203,6 +207,7 @@ public sealed class UI_BattleRoyal : UI_PopUp_Request
     {
         if (AppSwitch.IsLog) Store?.SetBattlePvPMMR(stageType, 1000f);
     }
+#endif
 
     protected override void Update()
     {

@@ -19,6 +19,7 @@ public static class RankingTemplates
     public const string LastSeasonKey = "UI_EndlessTowerRanking_Tab_LastSeason";
     public const string NoGuildKey = "UI_RaidRanking_NoGuild";
     public const string CloseKey = "UI_RaidRanking_Close";
+    public const string MatchTitleKey = "UI_PopUp_BattleRoyal_RankingList_Title";
 
     private const float Width = 640f;
 
@@ -26,6 +27,41 @@ public static class RankingTemplates
     {
         PopUpPools.RegisterTemplate(UI_PopUp_RaidRankingList.PopupName, BuildRaid);
         PopUpPools.RegisterTemplate(UI_PopUp_EndlessTowerRankingList.PopupName, BuildTower);
+        PopUpPools.RegisterTemplate(UI_PopUp_BattleRoyal_RankingList.PopupName, BuildMatch);
+    }
+
+    // The match standings: no tabs, the player's own row pinned above the list.
+    private static GameObject BuildMatch()
+    {
+        var (root, popup, body, tabs) = Frame<UI_PopUp_BattleRoyal_RankingList, UI_Tab>(UI_PopUp_BattleRoyal_RankingList.PopupName, MatchTitleKey, [], withOwnRow: true);
+        GameObject.DestroyImmediate(tabs.GameObject);
+        popup.ScrollView_Ranking!.Clone = _ => MatchRow("UI_PopUp_BattleRoyal_RankingItem");
+        popup.raidRankingItem = Hidden(MatchRow("UI_PopUp_BattleRoyal_RankingItem"), root);
+        var mine = MatchRow("MyRankingItem");
+        Pin(mine, body);
+        popup.myRankingItem = mine;
+        return root;
+    }
+
+    private static UI_PopUp_BattleRoyal_RankingItem MatchRow(string id)
+    {
+        var row = Row<UI_PopUp_BattleRoyal_RankingItem>(id, out var selected, out var guildName, out var guildLevel, out var noGuild);
+        (row.Obj_Selected, row.Text_GuildName, row.Text_GuildLevel, row.Text_NoneGuild) = (selected, guildName, guildLevel, noGuild);
+        var t = row.Transform;
+        var medal = UIBuild.Rect("Image_Ranking", t, new Vector2(0.065f, 0.5f), Vector2.Zero, new Vector2(56, 56));
+        UIBuild.Fill(medal, new Color(214, 170, 60, 120), UIBuild.ButtonShape).RaycastTarget = false;
+        medal.Transform.SetAsFirstSibling();
+        row.Image_Ranking = medal.AddComponent<IconImage>();
+        row.Text_KillCount = Label("Text_KillCount", t, 0.52f, 0.5f, 0.7f, 0.95f, 20f, UIBuild.TextLight, TextAnchor.MiddleCenter);
+        row.Text_AssistCount = Label("Text_AssistCount", t, 0.52f, 0.05f, 0.7f, 0.5f, 20f, UIBuild.TextLight, TextAnchor.MiddleCenter);
+        row.Text_SurvivalTime = Label("Text_SurvivalTime", t, 0.7f, 0.5f, 0.9f, 0.95f, 20f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        row.Text_InflictedDamage = Label("Text_InflictedDamage", t, 0.7f, 0.05f, 0.9f, 0.5f, 20f, new Color(255, 150, 130), TextAnchor.MiddleRight);
+        // The report icon: one plate whose colour tells whether the player was reported.
+        var report = UIBuild.Rect("Btn_Report", t, new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(44, 44));
+        row.Image_Report = UIBuild.Fill(report, new Color(255, 69, 69), UIBuild.ButtonShape);
+        UIBuild.Text("Text_Report", report.Transform, 0, 0, 0, 0, 26f, UIBuild.TextLight).Text = "!";
+        report.AddComponent<Button>().OnClick.AddPersistentListener(row.OnReportButtonClicked);
+        return row;
     }
 
     private static GameObject BuildRaid()

@@ -184,11 +184,10 @@ public sealed class ResultPopupTests : IDisposable
     public void A_lost_normal_stage_shows_the_lose_result_then_leads_back_to_the_lobby_and_OK_does_not_leave_twice()
     {
         GameResultManager.AllowWithoutCore = true;
-        var hubObject = new Fenwillow.Engine.GameObject(InGame.ObjectName);
+        var hub = BattleScene.BuildHub();
+        var hubObject = hub.GameObject;
         try
         {
-            var hub = hubObject.AddComponent<InGame>();
-            hub.stageManager = hubObject.AddComponent<StageManager>();
             hub.StageType = GameDefine.StageType.Normal;
             hub.stageManager.UpdateStageData(new StageDataSet { stageType = GameDefine.StageType.Normal, level = 1 });
             var manager = InGame.GameResultManager!;

@@ -75,7 +75,7 @@ public sealed class GrowthHubTests : IDisposable
         var hub = _f.Open();
         Assert.All(UI_Popup_Growth.HighlightTests, t => Assert.False(hub.IsHighlighted(t.Entry)));
         var asked = _f.Calls.Where(c => c.StartsWith("Core.", StringComparison.Ordinal)).ToList();
-        Assert.Equal(["Core.CheckCanUpgradeCity", "Core.RuinsCanUpgrade"], asked);
+        Assert.Empty(asked); // the city's and the ruins' tests are built now
     }
 
     [Theory]
@@ -149,8 +149,8 @@ public sealed class GrowthHubTests : IDisposable
     {
         { Entry.HeroStatus, "UI_Character_HeroBase", [] }, // the character screens are built: no placeholder
         { Entry.Skill, UI_Popup_Skill.PopupName, [] },
-        { Entry.CityTown, "UI_City", ["UI_City"] },
-        { Entry.CityRuins, "UI_City", ["UI_City"] },
+        { Entry.CityTown, "UI_City", [] }, // the city window is built: no placeholder
+        { Entry.CityRuins, "UI_City", [] },
         { Entry.HeroTranscend, "UI_PopUp_TranscendNotice_NotSatisfyCondition", [] }, // the hero is below the level needed
         { Entry.HeroLimitBreak, "UI_Popup_LimitBreak", [] },
         { Entry.PlanetPower, "UI_PopUp_PlanetPower_Main", [] },

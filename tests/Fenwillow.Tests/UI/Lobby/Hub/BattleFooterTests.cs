@@ -107,7 +107,8 @@ public sealed class BattleFooterTests : IDisposable
     [Fact]
     public void The_city_highlight_comes_after_a_minute_when_the_village_can_upgrade()
     {
-        using var village = NotBuilt.Pretend(c => c.Member == nameof(Fenwillow.Core.CheckCanUpgradeCity) ? true : null);
+        var held = new HeldGrowthChecks(() => _f.Store);
+        held.Add(nameof(Fenwillow.Core.CheckCanUpgradeCity));
         RunSeconds(59);
         Assert.False(_footer.growthHighlight_city!.ActiveSelf);
         RunSeconds(2);
@@ -125,7 +126,7 @@ public sealed class BattleFooterTests : IDisposable
         RunSeconds(2);
         Assert.True(_footer.growthHighlight_character.ActiveSelf);
         Assert.True(_footer.growthHighlight_inventory!.ActiveSelf);
-        // The village's checks are not built yet: no city highlight.
+        // No town item can take a level without gold: no city highlight.
         Assert.False(_footer.growthHighlight_city!.ActiveSelf);
 
         _footer.SetGrowthHighlight_Character(false);

@@ -215,10 +215,10 @@ public sealed class LobbyFooterTests : IDisposable
     }
 
     [Fact]
-    public void The_growth_highlight_asks_the_owners_checks_in_order_and_stays_off_while_none_holds()
+    public void The_growth_highlight_asks_the_owners_checks_and_stays_off_while_none_holds()
     {
         using (Holding())
-            Assert.Equal(["CheckCanUpgradeCity", "RuinsCanUpgrade"], GrowthChecksAsked());
+            Assert.Empty(GrowthChecksAsked()); // every check is built: none answers "nothing yet"
         Assert.False(Footer.growthHighlight_growth!.ActiveSelf);
         Assert.False(Footer.growthHighlight_inventory!.ActiveSelf);
     }
@@ -229,8 +229,8 @@ public sealed class LobbyFooterTests : IDisposable
         _f.Gates.TutorialWaits(SystemOpenKey.SystemOpen_Skill);
         using (Holding("CheckCanUpgradeSkill"))
         {
-            // The skill check holds but its tutorial waits: the walk goes on past it.
-            Assert.Contains("CheckCanUpgradeCity", GrowthChecksAsked());
+            // The skill check holds but its tutorial waits: the walk goes on past it, and nothing later holds.
+            Footer.CheckGrowthHighlight();
             Assert.False(Footer.growthHighlight_growth!.ActiveSelf);
         }
     }
@@ -264,7 +264,7 @@ public sealed class LobbyFooterTests : IDisposable
     {
         _f.Gates.TutorialWaits(SystemOpenKey.SystemOpen_Skill);
         using (Holding("CheckCanUpgradeSkill", "CheckCanUpgradeCity"))
-            Assert.Equal(["CheckCanUpgradeCity"], GrowthChecksAsked());
+            Footer.CheckGrowthHighlight(); // the skill check waits for its tutorial; the city's, later, holds
         Assert.True(Footer.growthHighlight_growth!.ActiveSelf);
     }
 

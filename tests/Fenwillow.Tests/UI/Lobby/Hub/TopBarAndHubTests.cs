@@ -294,7 +294,7 @@ public sealed class OutGameTests : IDisposable
         Assert.False(bar.GameObject.ActiveSelf);
         Assert.True(chat.GameObject.ActiveSelf);
         Assert.False(emo.GameObject.ActiveSelf);
-        Assert.Equal(5, chat.Channel);
+        Assert.Equal((ChatType.World, 5), (chat.ChatType, chat.channelID));
     }
 
     [Theory]

@@ -1,0 +1,231 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Threading.Channels;
+
+namespace Fenwillow.Server;
+
+/// <summary>What the chat service bounds.</summary>
+public sealed record ChatLimits
+{
+    /// <summary>Newest messages a channel keeps for replay on subscribe.</summary>
+    public int HistoryKept { get; init; } = 100;
+    public int MaxMessageLength { get; init; } = 2048;
+    /// <summary>Messages one member may publish within <see cref="RateWindow"/>.</summary>
+    public int MessagesPerWindow { get; init; } = 5;
+    public TimeSpan RateWindow { get; init; } = TimeSpan.FromSeconds(3);
+    public int MaxChannelsPerMember { get; init; } = 8;
+    public int MaxChannelNameLength { get; init; } = 64;
+    /// <summary>Events waiting for a slow reader before the oldest are dropped.</summary>
+    public int OutboxBound { get; init; } = 512;
+    /// <summary>How long a stopping service waits for a client to answer its closing frame before dropping the connection.</summary>
+    public TimeSpan CloseGrace { get; init; } = TimeSpan.FromSeconds(2);
+}
+
+/// <summary>Why the chat service refused a subscribe or a publish.</summary>
+public enum ChatRefusal
+{
+    None,
+    UnknownChannel,
+    NotAMember,
+    ServerOnly,
+    NotSubscribed,
+    TooLong,
+    TooFast,
+    ForgedSender,
+    TooManyChannels,
+}
+
+/// <summary>One event for a connected member, in the order the service made it.</summary>
+public sealed record ChatEvent(string Kind, string Channel, int Sender, string Text, bool Replayed);
+
+/// <summary>A signed-in connection to the chat service; its user id is the account's, never the client's word.</summary>
+public sealed class ChatMember
+{
+    internal readonly HashSet<string> Channels = [];
+    internal readonly Queue<DateTimeOffset> Sent = new();
+    internal readonly Channel<ChatEvent> Outbox;
+
+    internal ChatMember(int userID, int outboxBound)
+    {
+        UserID = userID;
+        Outbox = Channel.CreateBounded<ChatEvent>(new BoundedChannelOptions(outboxBound) { FullMode = BoundedChannelFullMode.DropOldest, SingleReader = true });
+    }
+
+    public int UserID { get; }
+
+    /// <summary>The events for this member, as they come.</summary>
+    public ChannelReader<ChatEvent> Events => Outbox.Reader;
+}
+
+/// <summary>
+/// The chat service's channels: "SystemChannel" (login announcements, no replay), one notice
+/// channel per game server (written by the server only), one channel per guild (its members only)
+/// and one per square. Every message is stamped with its sender's account, and a message naming a
+/// user id in its body must name that sender. History is kept in memory, newest first out.
+/// </summary>
+public sealed class ChatHub(ChatLimits limits, TimeProvider time, Func<int, int, bool> isGuildMember)
+{
+    public const string SystemChannel = "SystemChannel";
+    private const string NoticePrefix = "NoticeChannel_";
+    private const string GuildPrefix = "GuildChat_";
+    private const string WorldPrefix = "WorldChat_";
+
+    private readonly object _gate = new();
+    private readonly CancellationTokenSource _stopping = new();
+    private readonly Dictionary<string, HashSet<ChatMember>> _listeners = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Queue<ChatEvent>> _history = new(StringComparer.Ordinal);
+
+    public ChatLimits Limits => limits;
+
+    /// <summary>Cancelled when the server stops: every connection then says goodbye and ends.</summary>
+    public CancellationToken Stopping => _stopping.Token;
+
+    /// <summary>Ends every connection, now and to come; a server stop waits for its connections, so they must not stay open.</summary>
+    public void Close() => _stopping.Cancel();
+
+    public ChatMember Join(int userID) => new(userID, limits.OutboxBound);
+
+    public void Leave(ChatMember member)
+    {
+        lock (_gate)
+        {
+            foreach (var channel in member.Channels)
+                if (_listeners.TryGetValue(channel, out var set)) set.Remove(member);
+            member.Channels.Clear();
+        }
+        member.Outbox.Writer.TryComplete();
+    }
+
+    /// <summary>Listens on a channel and replays its newest <paramref name="history"/> messages, oldest first.</summary>
+    public ChatRefusal Subscribe(ChatMember member, string channel, int history)
+    {
+        var kind = KindOf(channel, limits.MaxChannelNameLength, out var guildID);
+        if (kind == ChannelKind.Unknown) return ChatRefusal.UnknownChannel;
+        if (kind == ChannelKind.Guild && !isGuildMember(member.UserID, guildID)) return ChatRefusal.NotAMember;
+        lock (_gate)
+        {
+            if (!member.Channels.Contains(channel))
+            {
+                if (member.Channels.Count >= limits.MaxChannelsPerMember) return ChatRefusal.TooManyChannels;
+                member.Channels.Add(channel);
+                if (!_listeners.TryGetValue(channel, out var set)) _listeners[channel] = set = [];
+                set.Add(member);
+            }
+            member.Outbox.Writer.TryWrite(new ChatEvent("subscribed", channel, 0, "", false));
+            if (kind != ChannelKind.System && history > 0 && _history.TryGetValue(channel, out var past))
+                foreach (var e in past.Skip(Math.Max(0, past.Count - history)))
+                    member.Outbox.Writer.TryWrite(e with { Replayed = true });
+        }
+        return ChatRefusal.None;
+    }
+
+    public void Unsubscribe(ChatMember member, string channel)
+    {
+        lock (_gate)
+        {
+            if (!member.Channels.Remove(channel)) return;
+            if (_listeners.TryGetValue(channel, out var set)) set.Remove(member);
+            member.Outbox.Writer.TryWrite(new ChatEvent("unsubscribed", channel, 0, "", false));
+        }
+    }
+
+    /// <summary>Publishes a member's message on a channel it listens to.</summary>
+    public ChatRefusal Publish(ChatMember member, string channel, string text)
+    {
+        var kind = KindOf(channel, limits.MaxChannelNameLength, out var guildID);
+        if (kind == ChannelKind.Unknown) return ChatRefusal.UnknownChannel;
+        if (kind == ChannelKind.Notice) return ChatRefusal.ServerOnly;
+        if (text.Length > limits.MaxMessageLength) return ChatRefusal.TooLong;
+        if (NamedUser(text) is { } named && named != member.UserID) return ChatRefusal.ForgedSender;
+        lock (_gate)
+        {
+            if (!member.Channels.Contains(channel)) return ChatRefusal.NotSubscribed;
+            var now = time.GetUtcNow();
+            while (member.Sent.Count > 0 && now - member.Sent.Peek() >= limits.RateWindow) member.Sent.Dequeue();
+            if (member.Sent.Count >= limits.MessagesPerWindow) return ChatRefusal.TooFast;
+            member.Sent.Enqueue(now);
+        }
+        // Membership can lapse while subscribed (left or banished): checked again on every message.
+        if (kind == ChannelKind.Guild && !isGuildMember(member.UserID, guildID)) return ChatRefusal.NotAMember;
+        Deliver(kind, new ChatEvent("message", channel, member.UserID, text, false));
+        return ChatRefusal.None;
+    }
+
+    /// <summary>The server's own announcement (the notice channel's drop notices); sender 0.</summary>
+    public void PublishFromServer(string channel, string text)
+    {
+        var kind = KindOf(channel, limits.MaxChannelNameLength, out _);
+        if (kind == ChannelKind.Unknown || text.Length > limits.MaxMessageLength) return;
+        Deliver(kind, new ChatEvent("message", channel, 0, text, false));
+    }
+
+    private void Deliver(ChannelKind kind, ChatEvent message)
+    {
+        lock (_gate)
+        {
+            if (kind != ChannelKind.System)
+            {
+                if (!_history.TryGetValue(message.Channel, out var past)) _history[message.Channel] = past = new Queue<ChatEvent>();
+                past.Enqueue(message);
+                while (past.Count > limits.HistoryKept) past.Dequeue();
+            }
+            if (_listeners.TryGetValue(message.Channel, out var set))
+                foreach (var listener in set) listener.Outbox.Writer.TryWrite(message);
+        }
+    }
+
+    public enum ChannelKind { Unknown, System, Notice, Guild, World }
+
+    internal static ChannelKind KindOf(string channel, int maxLength, out int guildID)
+    {
+        guildID = 0;
+        if (string.IsNullOrEmpty(channel) || channel.Length > maxLength) return ChannelKind.Unknown;
+        if (channel == SystemChannel) return ChannelKind.System;
+        if (channel.StartsWith(GuildPrefix, StringComparison.Ordinal))
+            return PositiveNumber(channel[GuildPrefix.Length..], out guildID) ? ChannelKind.Guild : ChannelKind.Unknown;
+        if (channel.StartsWith(NoticePrefix, StringComparison.Ordinal))
+            return TwoNumbers(channel[NoticePrefix.Length..]) ? ChannelKind.Notice : ChannelKind.Unknown;
+        if (channel.StartsWith(WorldPrefix, StringComparison.Ordinal))
+            return TwoNumbers(channel[WorldPrefix.Length..]) ? ChannelKind.World : ChannelKind.Unknown;
+        return ChannelKind.Unknown;
+    }
+
+    private static bool TwoNumbers(string text)
+    {
+        var at = text.IndexOf('_', StringComparison.Ordinal);
+        return at > 0 && PositiveNumber(text[..at], out _, allowZero: true) && PositiveNumber(text[(at + 1)..], out _, allowZero: true);
+    }
+
+    private static bool PositiveNumber(string text, out int value, bool allowZero = false)
+    {
+        value = 0;
+        if (text.Length is 0 or > 10 || !text.All(char.IsAsciiDigit)) return false;
+        return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && (allowZero || value > 0);
+    }
+
+    /// <summary>The user id a game message names in its body (the envelope's inner "userID"), when it names one.</summary>
+    internal static int? NamedUser(string text)
+    {
+        try
+        {
+            using var outer = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8 });
+            if (outer.RootElement.ValueKind != JsonValueKind.Object) return null;
+            var body = outer.RootElement;
+            if (body.TryGetProperty("json", out var inner) && inner.ValueKind == JsonValueKind.String)
+            {
+                using var innerDoc = JsonDocument.Parse(inner.GetString() ?? "", new JsonDocumentOptions { MaxDepth = 8 });
+                return UserIn(innerDoc.RootElement);
+            }
+            return UserIn(body);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+
+        static int? UserIn(JsonElement e) =>
+            e.ValueKind == JsonValueKind.Object && e.TryGetProperty("userID", out var id)
+                ? id.ValueKind == JsonValueKind.Number && id.TryGetInt32(out var v) ? v : -1
+                : null;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Color = Fenwillow.Engine.Color;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The selected building's actions: up to five rows, chosen by the building's kind and state in a
+/// fixed order (later ones dropped when all five are used). The rows are made once and reused.
+/// </summary>
+public sealed class UI_Village_Info : Behaviour
+{
+    public const int Rows = 5;
+
+    public List<UI_Village_Info_Item> listInfoItem { get; } = [];
+
+    public void Show(ZF_Village_Status status)
+    {
+        Clear();
+        if (InGameVillage.Instance is not { } village) return;
+        foreach (var type in Actions(status, village.Row(status.KEY), village.Battlestatus, village.Now())) AddInfoItem(type, status);
+    }
+
+    /// <summary>
+    /// The actions a building offers, in panel order: information, upgrade, cancel, a producer's
+    /// speed-up and collection, clearing, finishing now, the barrack's speed-up and tabs, the army
+    /// camp, the academy's research and craft, the town hall's buffs.
+    /// </summary>
+    public static List<GameDefine.VillageInfoType> Actions(ZF_Village_Status status, ZF_Village? row, ZF_Village_Battle_Status battle, DateTime now)
+    {
+        var list = new List<GameDefine.VillageInfoType>();
+        if (row is null) return list;
+        var state = (VillageBuildState)status.State;
+        var done = state == VillageBuildState.COMPLTE_BUILT;
+        var detail = row.VillageDetailType;
+        if (done) list.Add(GameDefine.VillageInfoType.Info);
+        if (done && row.NextVillageID?.Contains("Village", StringComparison.Ordinal) == true) list.Add(GameDefine.VillageInfoType.Upgrade);
+        if (state == VillageBuildState.CREATE_BUILT && row.BuildTime != 0) list.Add(GameDefine.VillageInfoType.CancelUpgrade);
+        var production = row.VillageType == 1 ? Object_BaseItemInfo.ProductionRow(row) : null;
+        var producer = production?.Output?.Any(o => o > 0) == true;
+        var acceleration = AccelerationRow(row);
+        if (producer && done && acceleration is not null && !Running(status.BuffTime, acceleration, now)) list.Add(GameDefine.VillageInfoType.Acceleration);
+        // What a producer has made is counted from its last collection, not kept in its record.
+        if (producer && done && Object_BaseItemInfo.CollectedItems(production!, status, acceleration, now).Count > 0) list.Add(GameDefine.VillageInfoType.Production);
+        if (row.VillageType == InGameVillage.ObstacleType && state != VillageBuildState.DELETE) list.Add(GameDefine.VillageInfoType.Destroy);
+        if (state is VillageBuildState.CREATE_BUILT or VillageBuildState.DELETE && row.BuildTime != 0) list.Add(GameDefine.VillageInfoType.ImmedeiatelyComplete);
+        if (detail == "Barrack" && done)
+        {
+            if (acceleration is not null && !Running(battle.BarrackAccelTime, acceleration, now)) list.Add(GameDefine.VillageInfoType.Acceleration);
+            list.Add(GameDefine.VillageInfoType.Barrack);
+        }
+        if (detail == "Army_Camp" && done) list.Add(GameDefine.VillageInfoType.ArmyCamp);
+        if (detail == "Academy" && done)
+        {
+            list.Add(GameDefine.VillageInfoType.Academy);
+            list.Add(GameDefine.VillageInfoType.Craft);
+        }
+        if (detail == "Town_Hall") list.Add(GameDefine.VillageInfoType.Buff);
+        return list;
+    }
+
+    // An "Acceleration" of "0" names no row: no speed-up is offered for it.
+    private static ZF_Village_Base? AccelerationRow(ZF_Village row) =>
+        row.Acceleration is { } key && key != "0" ? ZFManager.FindRow(z => z.zf_Village_BaseList.Items, key) : null;
+
+    private static bool Running(long start, ZF_Village_Base acceleration, DateTime now) => now.Ticks < start + acceleration.Var_0 * TimeSpan.TicksPerHour;
+
+    public void AddInfoItem(GameDefine.VillageInfoType infoType, ZF_Village_Status status)
+    {
+        if (listInfoItem.FirstOrDefault(r => !r.GameObject.ActiveSelf) is { } row) row.SetView(infoType, status);
+    }
+
+    public void Clear()
+    {
+        foreach (var row in listInfoItem) row.Disable();
+    }
+
+    public void FreeResources() => Clear();
+
+    /// <summary>The rows shown now, in order.</summary>
+    public IEnumerable<UI_Village_Info_Item> Shown => listInfoItem.Where(r => r.GameObject.ActiveSelf);
+
+    public static UI_Village_Info Build(Transform canvas)
+    {
+        var go = UIBuild.Rect("VillageInfo", canvas, new Vector2(0.5f, 0f), new Vector2(0, 290), new Vector2(Rows * 112, 110));
+        var panel = go.AddComponent<UI_Village_Info>();
+        UIBuild.Fill(go, new Color(24, 30, 46, 150), UIBuild.PlateShape).RaycastTarget = false;
+        for (var i = 0; i < Rows; i++) panel.listInfoItem.Add(UI_Village_Info_Item.Build(go.Transform, i));
+        return panel;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Color = Fenwillow.Engine.Color;
+
+namespace Fenwillow;
+
+/// <summary>
+/// One row of the village's stat and material lists: icon, description, count, a base bar and an
+/// added bar over a background. Rows are reused, so every owner calls <see cref="Init"/> before a fill.
+/// </summary>
+public sealed class UI_Village_Slider : Behaviour
+{
+    public const float MinBar = 0.12f;
+    public const float MinAddBar = 0.2f;
+
+    public Image? imageIcon { get; set; }
+    public UIText? textDes { get; set; }
+    public UIText? textCount { get; set; }
+    public Slider? slider { get; set; }
+    public Slider? addSlider { get; set; }
+    public Image? BG { get; set; }
+
+    /// <summary>The icon key shown last (the picture itself may not load).</summary>
+    public string? IconKey { get; private set; }
+
+    public void Init()
+    {
+        if (slider != null) slider.Value = 0f;
+        if (addSlider != null) addSlider.Value = 0f;
+        IconKey = null;
+        if (imageIcon != null) imageIcon.Texture = null;
+        SetDescription("", "");
+        if (textDes != null) textDes.Color = Color.White;
+    }
+
+    public void SetDescription(string description, string count)
+    {
+        if (textDes != null) textDes.Text = description;
+        if (textCount != null) textCount.Text = count;
+    }
+
+    public void SetDescriptionColor(float r, float g, float b, float a)
+    {
+        if (textDes != null) textDes.Color = new Color((byte)(Math.Clamp(r, 0f, 1f) * 255), (byte)(Math.Clamp(g, 0f, 1f) * 255), (byte)(Math.Clamp(b, 0f, 1f) * 255), (byte)(Math.Clamp(a, 0f, 1f) * 255));
+    }
+
+    public void SetIcon(string iconKey)
+    {
+        IconKey = iconKey;
+        if (imageIcon != null) imageIcon.Texture = GameUtils.IconTexture(GameUtils.GetIcon(iconKey));
+    }
+
+    public void AppendDescription(string text)
+    {
+        if (textDes != null) textDes.Text += text;
+    }
+
+    /// <summary>The base bar at now / max, never thinner than <see cref="MinBar"/>; a max of 0 shows the thinnest bar.</summary>
+    public void SetSliderValue(float now, float max)
+    {
+        if (slider == null) return;
+        slider.GameObject.SetActive(true);
+        slider.Value = Bar(now, max, MinBar);
+    }
+
+    public void SetAddSliderValue(float now, float max)
+    {
+        if (addSlider != null) addSlider.Value = Bar(now, max, MinAddBar);
+    }
+
+    public static float Bar(float now, float max, float least) => max > 0 ? Math.Max(now / max, least) : least;
+
+    /// <summary>Alternating rows: the background keeps its colour at alpha 0.4 when set, else 0.15.</summary>
+    public void SetOnOffBG(bool isOn)
+    {
+        if (BG != null) BG.Color = BG.Color with { A = (byte)MathF.Round((isOn ? 0.4f : 0.15f) * 255) };
+    }
+
+    public static UI_Village_Slider Build(string name, Transform parent, Vector2 anchor, Vector2 position, float width = 500f)
+    {
+        var go = UIBuild.Rect(name, parent, anchor, position, new Vector2(width, 64));
+        var row = go.AddComponent<UI_Village_Slider>();
+        row.BG = UIBuild.Fill(go, new Color(120, 140, 200, 38), UIBuild.PlateShape);
+        row.imageIcon = UIBuild.Fill(UIBuild.Rect("Image_Icon", go.Transform, new Vector2(0f, 0.5f), new Vector2(34, 0), new Vector2(48, 48)), UIBuild.NeutralFill, UIBuild.ButtonShape);
+        row.textDes = UIBuild.Text("Text_Des", go.Transform, 68, 30, width / 2, 2, 22f, Color.White, TextAnchor.MiddleLeft);
+        row.textCount = UIBuild.Text("Text_Count", go.Transform, width / 2, 30, 12, 2, 22f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        row.slider = ShopOfferTemplates.Bar(go.Transform, "Slider", new Vector2(0f, 0f), new Vector2(68 + (width - 80) / 2, 16), new Vector2(width - 80, 14), new Color(110, 170, 230));
+        row.addSlider = ShopOfferTemplates.Bar(go.Transform, "AddSlider", new Vector2(0f, 0f), new Vector2(68 + (width - 80) / 2, 16), new Vector2(width - 80, 14), new Color(120, 220, 120, 160));
+        return row;
+    }
+}

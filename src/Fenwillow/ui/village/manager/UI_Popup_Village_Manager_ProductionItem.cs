@@ -1,0 +1,325 @@
+using System.Globalization;
+using System.Numerics;
+using Fenwillow.Engine;
+using Color = Fenwillow.Engine.Color;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The crafting tab: the academy's wait line (queued and finished crafts both hold places), the
+/// queue's time and finish-now price, the queue (finished crafts first, to collect; queued ones to
+/// stop, with their price back) and the recipes. Finished crafts move on whenever the tab refreshes,
+/// measured on the game clock, so they also finish while the game is closed.
+/// </summary>
+public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
+{
+    public const string QueueKey = "UI_Village_Manager_Description_ProductItem_Queue";
+    public const string FullKey = "UI_PopUp_Village_Academy_FullFill_0";
+    public const string StopKey = "UI_Popup_Village_StopCraft_Description_0";
+    public const string FinishKey = "UI_PopUp_Village_ImmediatelyComplete_Description_2";
+    public const float CellWidth = 150f;
+    public const float RecipeHeight = 110f;
+
+    public UIText? CurrentProductionItemCount { get; set; }
+    public GameObject? SelectDescription { get; set; }
+    public RectTransform? timeSlider { get; set; }
+    public UIText? timeText { get; set; }
+    public GameObject? AllGetOff { get; set; }
+    public GameObject? ImmedatelyOff { get; set; }
+    public UIText? ImmadatelyCompleteDiaText { get; set; }
+    public RectTransform? QueueContent { get; set; }
+    public RectTransform? RecipeContent { get; set; }
+    public List<Button> QueueCells { get; } = [];
+    public List<Button> RecipeCells { get; } = [];
+
+    private bool _shown;
+    private int _shownQueue = -1;
+
+    private static InGameVillage? Village => InGameVillage.Instance;
+    private static VillageCrafts? Rules => VillageCrafts.FromTables(ZFManager.Instance);
+
+    public void SetView()
+    {
+        UpdatePopup();
+        UI_Popup_Village_Manager.Shown()?.UpdateCurrency();
+        _shown = true;
+        ReloadQueue();
+        ReloadRecipes();
+    }
+
+    protected override void Update()
+    {
+        if (_shown) UpdatePopup();
+    }
+
+    protected override void OnDisable() => _shown = false;
+
+    /// <summary>The academy's wait-line places (the level before for one under upgrade).</summary>
+    public static int Capacity(bool previousLevel)
+    {
+        if (Village is not { } village || VillageManagerTabs.FromTables(ZFManager.Instance) is not { } tabs || VillageLimits.FromTables(ZFManager.Instance) is not { } limits) return 0;
+        return tabs.WaitLinePlaces(limits.GetMaxLevelbuilding(village.BuildedDataList, nameof(GameDefine.VillageDetailType.Academy), previousLevel));
+    }
+
+    /// <summary>Counts, covers, time; finished crafts move on and are saved at once.</summary>
+    public void UpdatePopup()
+    {
+        if (Village is not { } village || Rules is not { } rules) return;
+        var status = village.Battlestatus;
+        var used = rules.PlacesUsed(status);
+        GameUtils.I2Format(CurrentProductionItemCount, QueueKey, used, Capacity(true));
+        if (used < 1)
+        {
+            timeSlider?.Transform.Parent?.GameObject.SetActive(false);
+            AllGetOff?.SetActive(true);
+            ImmedatelyOff?.SetActive(true);
+        }
+        else
+        {
+            SelectDescription?.SetActive(false);
+            CheckTime();
+            AllGetOff?.SetActive(status.CompleteProductItem is not { Count: > 0 });
+            ImmedatelyOff?.SetActive(status.ProductItem is not { Count: > 0 });
+        }
+        if (rules.MoveFinished(status, village.Now()) > 0)
+        {
+            village.SaveBattleStatus();
+            Core.Instance?.userSecureDataManager?.CommitToServer(UserDataSync.LoadingType.None);
+            ReloadQueue();
+        }
+        else if (_shown && status.ProductItem?.Count + status.CompleteProductItem?.Count != _shownQueue) ReloadQueue();
+    }
+
+    /// <summary>Time left of the whole queue, with its label, bar and price; zero with nothing queued.</summary>
+    public TimeSpan CheckTime()
+    {
+        if (Village is not { } village || Rules is not { } rules) return TimeSpan.Zero;
+        var status = village.Battlestatus;
+        if (status.ProductItem is not { Count: > 0 })
+        {
+            timeSlider?.Transform.Parent?.GameObject.SetActive(false);
+            if (timeText != null) timeText.Text = "";
+            return TimeSpan.Zero;
+        }
+        timeSlider?.Transform.Parent?.GameObject.SetActive(true);
+        var end = rules.QueueEnd(status);
+        var now = village.Now();
+        var left = new TimeSpan(end - now.Ticks);
+        var whole = (end - status.ProductTime) / (double)TimeSpan.TicksPerSecond;
+        VillageManagerLook.SetBar(timeSlider, whole <= 0 ? 1f : (float)(1.0 - left.TotalSeconds / whole));
+        if (timeText != null) timeText.Text = Core.TimeSpantoString(left);
+        if (ImmadatelyCompleteDiaText != null) ImmadatelyCompleteDiaText.Text = "◆ " + (Core.Instance?.CalculateVillageDiaPerTime(left) ?? 0).ToString(CultureInfo.InvariantCulture);
+        return left;
+    }
+
+    /// <summary>Collects every finished craft, saved in the same step, and shows what came.</summary>
+    public void AllGet()
+    {
+        if (Village is not { } village || Rules is not { } rules || Core.Instance?.userSecureDataManager is not { } store) return;
+        var keys = rules.CollectAll(village.Battlestatus, store, () => Save(village));
+        SetView();
+        if (keys.Count > 0) UI_Popup_Village_GetItemAll.Open(keys);
+    }
+
+    public void ImmedatlyComplete()
+    {
+        if (Village?.Battlestatus.ProductItem is not { Count: > 0 } || Core.Instance is not { } core) return;
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.DiamondName)?
+            .Init()
+            .SetTextKey(FinishKey)
+            .SetCost(core.CalculateVillageDiaPerTime(CheckTime()))
+            .SetYesCallback(ConfirmImmediate);
+    }
+
+    public void ConfirmImmediate()
+    {
+        if (Village is not { } village || Core.Instance is not { } core || core.userSecureDataManager is not { } store) return;
+        var left = CheckTime();
+        var price = core.CalculateVillageDiaPerTime(left);
+        if (store.GetCurrency(UserSecureDataManager.DiamondItemKey) < price)
+        {
+            UIPopUpManager.Instance?.ShowAndGet<Behaviour>(UI_Popup_Village_Manager_Barrack.NeedDiamondPopup);
+            return;
+        }
+        store.AddCurrency(UserSecureDataManager.DiamondItemKey, -price);
+        store.CommitToServer(UserDataSync.LoadingType.None);
+        village.Battlestatus.ProductTime -= left.Ticks;
+        UpdatePopup();
+        SetView();
+    }
+
+    /// <summary>A tap on a queue cell: a finished craft is collected (and saved); a queued one asks, then stops with its price back.</summary>
+    public void ClickQueueCell(int index)
+    {
+        if (Village is not { } village || Rules is not { } rules || Core.Instance?.userSecureDataManager is not { } store) return;
+        var done = village.Battlestatus.CompleteProductItem?.Count ?? 0;
+        if (index < done)
+        {
+            if (rules.CollectOne(village.Battlestatus, index, store, () => Save(village)) is { } key) UI_Popup_Village_GetItemAll.Open([key]);
+            SetView();
+            return;
+        }
+        var position = index - done;
+        if (village.Now().Ticks < store.GetVillageItemCraftReturnPopupTime().AddDays(1).Ticks)
+        {
+            StopCraft(position);
+            return;
+        }
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)?
+            .Init()
+            .SetTextKey(StopKey)
+            .SetToggle()
+            .SetYesCallback(() => StopCraft(position));
+    }
+
+    /// <summary>Stops a queued craft: its price goes back into the storages and the record is saved.</summary>
+    public void StopCraft(int position)
+    {
+        if (Village is not { } village || Rules is not { } rules || Core.Instance is not { } core) return;
+        rules.Stop(village.Battlestatus, position, village.Now(), price => core.VillageAddMaterial(price, 1f, village.BuildedDataList), () => Save(village));
+        SetView();
+    }
+
+    /// <summary>Starts a craft: room on the wait line first, then the price.</summary>
+    public void StartCraft(string recipeKey)
+    {
+        if (Village is not { } village || Rules is not { } rules || Core.Instance is not { } core || rules.Recipe(recipeKey) is not { } recipe) return;
+        if (!rules.HasRoomFor(village.Battlestatus, recipe, Capacity(false)))
+        {
+            Core.ShowVillageWarning(FullKey);
+            return;
+        }
+        var price = VillageCrafts.PriceRecord(recipe);
+        if (!core.IsVillageCanPurchase(price))
+        {
+            if (core.IsVillageCanPurchaseMaterial(price).Count > 0) LobbyPlaceholders.Show(UI_Popup_Village_Manager_Barrack.NeedMaterialPopup);
+            return;
+        }
+        if (!core.VillageItemPurchase(price, false, village.BuildedDataList)) return;
+        VillageCrafts.Enqueue(village.Battlestatus, recipeKey, village.Now());
+        village.SaveBattleStatus();
+        SetView();
+    }
+
+    private static void Save(InGameVillage village)
+    {
+        village.SaveBattleStatus();
+        Core.Instance?.userSecureDataManager?.CommitToServer(UserDataSync.LoadingType.None);
+    }
+
+    private void ReloadQueue()
+    {
+        if (Village is not { } village || Rules is not { } rules || QueueContent is null) return;
+        VillageManagerLook.Clear(QueueContent.Transform);
+        QueueCells.Clear();
+        var status = village.Battlestatus;
+        var keys = (status.CompleteProductItem ?? []).Concat(status.ProductItem ?? []).ToList();
+        var done = status.CompleteProductItem?.Count ?? 0;
+        _shownQueue = keys.Count;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var recipe = rules.Recipe(keys[i]);
+            var cell = VillageManagerLook.Plate("Craft_" + i, QueueContent.Transform, new Vector2(8 + i * (CellWidth + 10), 8), new Vector2(CellWidth, 150), VillageManagerLook.CellFill);
+            if (i < done)
+            {
+                var outline = UIBuild.Inset("OutlineBG", cell.Transform, -4, -4, -4, -4);
+                UIBuild.Fill(outline, new Color(72, 160, 88, 120), UIBuild.PlateShape).RaycastTarget = false;
+                outline.Transform.SetAsFirstSibling();
+            }
+            VillageManagerLook.Label("Name", cell.Transform, new Vector2(6, 8), new Vector2(CellWidth - 12, 60), 20f, UIBuild.TextGold, TextAnchor.MiddleCenter).Text = ItemName(recipe?.Item_Key);
+            VillageManagerLook.Label("Count", cell.Transform, new Vector2(6, 70), new Vector2(CellWidth - 12, 30), 22f, null, TextAnchor.MiddleCenter).Text =
+                "x" + CurrencyUtils.ToCostString(recipe?.Craft_Cnt ?? 0);
+            var button = cell.AddComponent<Button>();
+            button.TargetGraphic = cell.GetComponent<Image>();
+            button.NormalColor = VillageManagerLook.CellFill;
+            button.PressedColor = UIBuild.Darker(VillageManagerLook.CellFill);
+            var at = i;
+            button.OnClick.AddListener(() => ClickQueueCell(at));
+            QueueCells.Add(button);
+        }
+        ScrollRect.AnchorContentTopLeft(QueueContent, new Vector2(16 + keys.Count * (CellWidth + 10), 166));
+    }
+
+    private void ReloadRecipes()
+    {
+        if (Village is not { } village || Rules is not { } rules || RecipeContent is null || Core.Instance is not { } core || VillageLimits.FromTables(ZFManager.Instance) is not { } limits) return;
+        VillageManagerLook.Clear(RecipeContent.Transform);
+        RecipeCells.Clear();
+        var academyBusy = village.BuildedDataList.Any(s => village.Row(s.KEY)?.VillageDetailType == nameof(GameDefine.VillageDetailType.Academy) && s.State == (int)VillageBuildState.CREATE_BUILT);
+        var i = 0;
+        foreach (var (key, recipe) in rules.Recipes)
+        {
+            var cell = VillageManagerLook.Plate("Recipe_" + i, RecipeContent.Transform, new Vector2(6, 6 + i * (RecipeHeight + 8)), new Vector2(636, RecipeHeight), VillageManagerLook.CellFill);
+            VillageManagerLook.Label("Name", cell.Transform, new Vector2(14, 8), new Vector2(330, 40), 24f, UIBuild.TextGold).Text =
+                ItemName(recipe.Item_Key) + (recipe.Craft_Cnt > 1 ? " x" + recipe.Craft_Cnt.ToString(CultureInfo.InvariantCulture) : "");
+            VillageManagerLook.Label("Time", cell.Transform, new Vector2(350, 8), new Vector2(120, 40), 22f).Text = Core.TimeSpantoStringShort(TimeSpan.FromSeconds(recipe.Craft_Time));
+            var costs = recipe.Craft_Cost_Key ?? [];
+            var amounts = recipe.Craft_Cost_Cnt ?? [];
+            for (var k = 0; k < Math.Min(costs.Count, amounts.Count); k++)
+            {
+                var label = VillageManagerLook.Label("Cost_" + k, cell.Transform, new Vector2(14 + k * 165, 56), new Vector2(160, 40), 20f);
+                label.Text = UI_Village_Component_Unit.ShortName(costs[k]) + " " + CurrencyUtils.ToCostString(amounts[k]);
+                label.Color = core.userSecureDataManager?.GetCurrency(costs[k]) < amounts[k] ? VillageManagerLook.Lacking : UIBuild.TextLight;
+            }
+            var craftKey = key;
+            var craft = VillageManagerLook.Button("Button_Craft", cell.Transform, new Vector2(480, 20), new Vector2(146, 70), UIBuild.YesFill, "UI_Village_Manager_Start", () => StartCraft(craftKey), 22f);
+            var condition = village.Row(recipe.Condition_Building is [var c, ..] ? c : null);
+            var have = condition is null ? null : limits.GetMaxLevelbuilding(village.BuildedDataList, condition.VillageDetailType ?? "", true);
+            if (condition is not null && (have?.VillageLevel ?? 0) < condition.VillageLevel)
+            {
+                var text = VillageManagerLook.NameAndLevel(condition);
+                CoverWith(craft, text, () => Core.ShowVillageWarning("UI_PopUp_Village_Warning_Description_2", text));
+            }
+            else if (academyBusy) CoverWith(craft, "", () => Core.ShowVillageWarning("UI_PopUp_Village_Warning_Description_16"));
+            RecipeCells.Add(craft);
+            i++;
+        }
+        ScrollRect.AnchorContentTopLeft(RecipeContent, new Vector2(650, 12 + i * (RecipeHeight + 8)));
+    }
+
+    // A shut recipe: its craft control covered, the cover telling why.
+    private static void CoverWith(Button craft, string text, Action tap)
+    {
+        var cover = UIBuild.Inset("Cover", craft.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(cover, new Color(30, 30, 40, 220), UIBuild.ButtonShape);
+        UIBuild.Text(cover.Transform, 16f, UIBuild.TextGold).Text = text;
+        var b = cover.AddComponent<Button>();
+        b.TargetGraphic = cover.GetComponent<Image>();
+        b.OnClick.AddListener(tap);
+    }
+
+    private static string ItemName(string? item) =>
+        item is not null && ZFManager.ItemEtcRow(item)?.NameText_Key is { } k ? GameUtils.I2Format(k).Replace('\n', ' ') : item ?? "";
+
+    public static UI_Popup_Village_Manager_ProductionItem Build(Transform parent)
+    {
+        var go = UIBuild.Inset("Craft", parent, 0, 0, 0, 0);
+        var tab = go.AddComponent<UI_Popup_Village_Manager_ProductionItem>();
+        var t = go.Transform;
+        tab.CurrentProductionItemCount = VillageManagerLook.Label("CurrentProductionItemCount", t, new Vector2(4, 0), new Vector2(300, 38), 24f);
+        var holder = UIBuild.Rect("TimeHolder", t, new Vector2(0f, 1f), new Vector2(4 + 150, -58), new Vector2(300, 24));
+        tab.timeSlider = VillageManagerLook.Bar("timeSlider", holder.Transform, 0, 0, 0, 0);
+        tab.timeText = VillageManagerLook.Label("timeText", t, new Vector2(4, 76), new Vector2(300, 34), 22f, UIBuild.TextGold);
+        var all = VillageManagerLook.Button("Button_AllGet", t, new Vector2(314, 0), new Vector2(160, 72), UIBuild.NeutralFill, "UI_Village_Manager_CollectAll", tab.AllGet, 20f);
+        var allOff = UIBuild.Inset("AllGetOff", all.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(allOff, new Color(30, 30, 40, 200), UIBuild.ButtonShape);
+        tab.AllGetOff = allOff;
+        var finish = VillageManagerLook.Button("Button_Immediate", t, new Vector2(484, 0), new Vector2(160, 72), UIBuild.YesFill, "UI_Village_Manager_FinishNow", tab.ImmedatlyComplete, 20f);
+        tab.ImmadatelyCompleteDiaText = VillageManagerLook.Label("DiaText", finish.Transform, new Vector2(0, 46), new Vector2(160, 24), 16f, UIBuild.TextGold, TextAnchor.MiddleCenter);
+        var finishOff = UIBuild.Inset("ImmedatelyOff", finish.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(finishOff, new Color(30, 30, 40, 200), UIBuild.ButtonShape);
+        tab.ImmedatelyOff = finishOff;
+        UIBuild.ScrollList("QueueList", t, 0, 0, 0, 118, "Content", new Vector2(650, 166), out var queue);
+        var view = queue.Transform.Parent!.GameObject.RectTransform!;
+        view.AnchorMin = new Vector2(0f, 1f);
+        view.OffsetMin = new Vector2(0, -286);
+        tab.QueueContent = queue.RectTransform;
+        var hint = UIBuild.Inset("SelectDescription", view.Transform, 0, 0, 0, 0);
+        GameUtils.I2Format(UIBuild.Text(hint.Transform, 24f, UIBuild.HintText), "UI_Village_Manager_Description_Select");
+        tab.SelectDescription = hint;
+        UIBuild.ScrollList("RecipeList", t, 0, 0, 0, 296, "Content", new Vector2(650, 400), out var recipes);
+        tab.RecipeContent = recipes.RectTransform;
+        go.SetActive(false);
+        return tab;
+    }
+}

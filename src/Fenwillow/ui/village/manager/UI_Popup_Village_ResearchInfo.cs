@@ -1,0 +1,209 @@
+using System.Globalization;
+using System.Numerics;
+using Fenwillow.Engine;
+using Color = Fenwillow.Engine.Color;
+
+namespace Fenwillow;
+
+/// <summary>
+/// One research level: its name, time, price lines (short ones red) and needed buildings, and in
+/// its start form the start button. A start checks, before anything is paid, a research already
+/// under way (this one warns; another is offered to be finished first), a free worker, the needed
+/// buildings and the whole price, gold and diamonds included.
+/// </summary>
+public sealed class UI_Popup_Village_ResearchInfo : Behaviour
+{
+    public const string PopupName = "UI_Popup_Village_ResearchInfo";
+    public const string MonsterInfoPopup = "UI_Popup_Village_MonsterInfo";
+    public const string NeedManPowerPopup = "UI_PopUp_Village_NeedManPower";
+    public const string DiamondAskKey = "UI_Village_Shop_ArchitectHouse";
+    public const string FinishFirstKey = "UI_PopUp_Village_ImmediatelyComplete_Description_3";
+    public const float StartHeight = 830.2f;
+    public const float InfoHeight = 728.2f;
+
+    public new UIText? Name { get; set; }
+    public UIText? Time { get; set; }
+    public List<UIText> listMaterialQuantity { get; } = [];
+    public List<UIText> listBuildingQuantity { get; } = [];
+    public RectTransform? Panel { get; set; }
+    public GameObject? ButtonOff { get; set; }
+    public GameObject? ButtonON { get; set; }
+    public string ResearchKey { get; private set; } = "";
+    public string villageMonserkey { get; private set; } = "";
+
+    /// <summary>Shows the popup for a village level, in its start form or information-only.</summary>
+    public static void Open(string villageKey, bool infoOnly) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Village_ResearchInfo>(PopupName)?.SetData(villageKey, infoOnly);
+
+    public void SetData(string key, bool infoOnly)
+    {
+        if (Panel != null) Panel.SizeDelta = new Vector2(Panel.SizeDelta.X, StartHeight);
+        villageMonserkey = key;
+        if (ZFManager.FindRow(z => z.zf_VillageList.Items, key) is not { } row || row.ResearchID is not [var rk, ..]) return;
+        if (Name != null) Name.Text = VillageManagerLook.NameAndLevel(row);
+        var research = ZFManager.Instance?.zf_Village_ResearchList.Items.GetValueOrDefault(rk);
+        var (timeKey, value) = VillageResearchGrid.DurationText(research?.ResearchTime ?? 0);
+        GameUtils.I2Format(Time, timeKey, value);
+        ButtonON?.SetActive(!infoOnly);
+        var village = InGameVillage.Instance;
+        ButtonOff?.SetActive(village?.Battlestatus.Researching == rk);
+        SetDataNeedMaterial(rk);
+        if (village is not null && village.BuildedDataList.Any(s => village.Row(s.KEY)?.VillageDetailType == nameof(GameDefine.VillageDetailType.Academy)
+                && s.State != (int)VillageBuildState.COMPLTE_BUILT))
+            ButtonOff?.SetActive(true);
+        if (!infoOnly) return;
+        ButtonOff?.SetActive(false);
+        ButtonON?.SetActive(false);
+        if (Panel != null) Panel.SizeDelta = new Vector2(Panel.SizeDelta.X, InfoHeight);
+    }
+
+    /// <summary>The price lines (a short one red) and the needed buildings (a missing one red).</summary>
+    public void SetDataNeedMaterial(string researchKey)
+    {
+        ResearchKey = researchKey;
+        foreach (var line in listMaterialQuantity.Concat(listBuildingQuantity)) line.Text = "";
+        if (ZFManager.Instance?.zf_Village_ResearchList.Items.GetValueOrDefault(researchKey) is not { } research || Core.Instance is not { } core) return;
+        var materials = research.ConditionMaterial ?? [];
+        var amounts = research.ConditionQuantity ?? [];
+        for (var i = 0; i < Math.Min(materials.Count, Math.Min(amounts.Count, listMaterialQuantity.Count)); i++)
+        {
+            var enough = core.IsVillageCanPurchaseMaterial(new ZF_Village { ConditionMaterial = [materials[i]], ConditionQuantity = [amounts[i]] }).Count == 0;
+            listMaterialQuantity[i].Text = UI_Village_Component_Unit.ShortName(materials[i]) + "  " + CurrencyUtils.ToCostString(amounts[i]);
+            listMaterialQuantity[i].Color = enough ? UIBuild.TextLight : new Color(255, 0, 0);
+        }
+        var missing = InGameVillage.Instance?.Buildings.CheckConditionBuilding(research) ?? [];
+        var needs = research.ConditionBuilding ?? [];
+        var counts = research.ConditionBuildingCnt ?? [];
+        for (var i = 0; i < Math.Min(needs.Count, listBuildingQuantity.Count); i++)
+        {
+            var row = ZFManager.FindRow(z => z.zf_VillageList.Items, needs[i]);
+            if (row is null) continue;
+            listBuildingQuantity[i].Text = VillageManagerLook.NameAndLevel(row) + " x" + (i < counts.Count ? counts[i] : 1).ToString(CultureInfo.InvariantCulture);
+            listBuildingQuantity[i].Color = missing.Contains(needs[i]) ? new Color(255, 0, 0) : UIBuild.TextLight;
+        }
+    }
+
+    /// <summary>Time left of the research under way; zero when none runs.</summary>
+    public static TimeSpan CheckTime()
+    {
+        if (InGameVillage.Instance is not { } village || village.Battlestatus.Researching is not { } key
+            || ZFManager.Instance?.zf_Village_ResearchList.Items.GetValueOrDefault(key) is not { } row) return TimeSpan.Zero;
+        return new TimeSpan(village.Battlestatus.ResearchTime + row.ResearchTime * TimeSpan.TicksPerSecond - village.Now().Ticks);
+    }
+
+    /// <summary>
+    /// Finishes the research under way for the diamonds its time is worth now; false, with nothing
+    /// changed, when the player holds fewer.
+    /// </summary>
+    public static bool FinishRunning()
+    {
+        if (InGameVillage.Instance is not { } village || Core.Instance is not { } core || core.userSecureDataManager is not { } store) return false;
+        var left = CheckTime();
+        var price = core.CalculateVillageDiaPerTime(left);
+        if (store.GetCurrency(UserSecureDataManager.DiamondItemKey) < price)
+        {
+            UIPopUpManager.Instance?.ShowAndGet<Behaviour>(UI_Popup_Village_Manager_Barrack.NeedDiamondPopup);
+            return false;
+        }
+        store.AddCurrency(UserSecureDataManager.DiamondItemKey, -price);
+        village.Battlestatus.ResearchTime -= left.Ticks;
+        village.UpdateResearch();
+        village.SaveBattleStatus();
+        store.CommitToServer(UserDataSync.LoadingType.None);
+        return true;
+    }
+
+    public void ClickStartResearch()
+    {
+        if (InGameVillage.Instance is not { } village || Core.Instance is not { } core
+            || ZFManager.Instance?.zf_Village_ResearchList.Items.GetValueOrDefault(ResearchKey) is not { } research) return;
+        var popups = UIPopUpManager.Instance;
+        var price = VillageResearchGrid.PriceRecord(research);
+        switch (VillageResearchGrid.CheckStart(ResearchKey, research, village.Battlestatus, village.Buildings, village.Now(), core))
+        {
+            case VillageResearchStart.AlreadyRunning:
+                Core.ShowVillageWarning("UI_PopUp_Village_Warning_Description_10");
+                return;
+            case VillageResearchStart.FinishFirst:
+                popups?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.DiamondName)?
+                    .Init()
+                    .SetTextKey(FinishFirstKey)
+                    .SetCost(core.CalculateVillageDiaPerTime(CheckTime()))
+                    .SetYesCallback(() =>
+                    {
+                        if (FinishRunning()) ClickStartResearch();
+                    })
+                    .SetNoCallback(() =>
+                    {
+                        Hide();
+                        UI_Popup_Village_Manager.ShowTab(GameDefine.VillageManager_TabIndexType.Research);
+                    });
+                return;
+            case VillageResearchStart.NoWorker:
+                LobbyPlaceholders.Show(NeedManPowerPopup);
+                return;
+            case VillageResearchStart.MissingBuilding:
+                Core.ShowVillageWarning("UI_PopUp_Village_Warning_Description_2",
+                    VillageManagerLook.NameAndLevel(village.Row(village.Buildings.CheckConditionBuilding(research)[0])));
+                return;
+            case VillageResearchStart.AskDiamonds:
+                var i = price.ConditionMaterial!.IndexOf(UserSecureDataManager.DiamondItemKey);
+                var name = GameUtils.I2Format(village.Row(villageMonserkey)?.Name);
+                popups?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)?
+                    .Init()
+                    .SetTextKey(DiamondAskKey, name, Core.ChargedDiamonds(price.ConditionQuantity![i]).ToString(CultureInfo.InvariantCulture))
+                    .SetYesCallback(() => ConfirmResearch(price, false))
+                    .SetNoCallback(Hide);
+                return;
+            case VillageResearchStart.Start:
+                ConfirmResearch(price, false);
+                return;
+            case VillageResearchStart.NeedDiamond:
+                popups?.ShowAndGet<Behaviour>(UI_Popup_Village_Manager_Barrack.NeedDiamondPopup);
+                return;
+            case VillageResearchStart.NeedMaterial:
+                LobbyPlaceholders.Show(UI_Popup_Village_Manager_Barrack.NeedMaterialPopup);
+                return;
+        }
+    }
+
+    /// <summary>Pays the research and starts it now, saved and sent; the research tab then shows it.</summary>
+    public void ConfirmResearch(ZF_Village price, bool forDia)
+    {
+        if (InGameVillage.Instance is not { } village || Core.Instance is not { } core) return;
+        if (!core.VillageItemPurchase(price, forDia, village.BuildedDataList)) return;
+        VillageResearchGrid.Begin(village.Battlestatus, ResearchKey, village.Now());
+        village.SaveBattleStatus();
+        core.userSecureDataManager?.CommitToServer(UserDataSync.LoadingType.None);
+        UI_Popup_Village_Manager.ShowTab(GameDefine.VillageManager_TabIndexType.Research);
+        Hide();
+    }
+
+    public void ClickInfo() => LobbyPlaceholders.Show(MonsterInfoPopup);
+
+    public void Hide() => UIPopUpManager.Instance?.Hide(PopupName);
+
+    public static GameObject Build()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Village_ResearchInfo>(PopupName, new Vector2(620, StartHeight));
+        popup.Panel = body.Parent!.GameObject.RectTransform;
+        popup.Name = UIBuild.TitleBar(body);
+        UIBuild.Button("Button_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 60), UIBuild.NoFill, out var x).OnClick.AddPersistentListener(popup.Hide);
+        x.Text = "✕";
+        popup.Time = VillageManagerLook.Label("Time", body, new Vector2(24, 96), new Vector2(560, 40), 26f, UIBuild.TextGold);
+        for (var i = 0; i < 4; i++)
+            popup.listMaterialQuantity.Add(VillageManagerLook.Label("Material_" + i, body, new Vector2(24, 150 + i * 46), new Vector2(560, 40), 26f));
+        for (var i = 0; i < 3; i++)
+            popup.listBuildingQuantity.Add(VillageManagerLook.Label("Building_" + i, body, new Vector2(24, 350 + i * 46), new Vector2(560, 40), 26f));
+        VillageManagerLook.Button("Button_Info", body, new Vector2(24, 500), new Vector2(200, 60), UIBuild.NeutralFill, "UI_Village_Manager_Info", popup.ClickInfo);
+        var start = UIBuild.KeyButton("ButtonON", body, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(300, 84), UIBuild.YesFill, "UI_Village_Manager_Start", popup.ClickStartResearch);
+        popup.ButtonON = start.GameObject;
+        var off = UIBuild.Inset("ButtonOff", start.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(off, new Color(40, 40, 50, 200), UIBuild.ButtonShape).RaycastTarget = false;
+        popup.ButtonOff = off;
+        // The top of the panel stays put when the information-only form is shorter.
+        popup.Panel!.Pivot = new Vector2(0.5f, 1f);
+        popup.Panel.AnchoredPosition = new Vector2(0, StartHeight / 2);
+        return root;
+    }
+}

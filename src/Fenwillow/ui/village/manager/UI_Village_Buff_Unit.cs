@@ -1,0 +1,209 @@
+using System.Globalization;
+using System.Numerics;
+using Fenwillow.Engine;
+using Color = Fenwillow.Engine.Color;
+
+namespace Fenwillow;
+
+/// <summary>
+/// One village blessing: its level, what it gives at that level, the price of the next raise
+/// (short amounts red), a lock while a building it needs is missing, and the max control offered for
+/// five seconds after a raise when further raises are affordable.
+/// </summary>
+public sealed class UI_Village_Buff_Unit : Behaviour
+{
+    public const float Height = 150f;
+    public const float MaxShownSeconds = 5f;
+    public const string RaiseKey = "UI_Popup_Inventory_Reinforce_Title_Name";
+    public const string MaxLevelKey = "UI_PopUp_TranscendRequest_Maximum_Level";
+
+    public UIText? textUnitName { get; set; }
+    public UIText? textUnitLevel { get; set; }
+    public UIText? textUnitDescription { get; set; }
+    public GameObject? _btn_Craft_Off { get; set; }
+    public List<UIText> Materials_Cnt { get; } = [];
+    public GameObject? _btn_Lock { get; set; }
+    public UIText? NeedConstruct { get; set; }
+    public GameObject? _btn_Max { get; set; }
+    public UIText? Text_OffButton { get; set; }
+    public string? Key { get; private set; }
+    public Action? action { get; private set; }
+    public long Level { get; private set; }
+    public int index { get; private set; }
+
+    private float _maxLeft;
+    private Action? _lockTap;
+
+    public void SetData(int Index, int isupgrade)
+    {
+        if (ZFManager.Instance is not { } tables || VillageBuffs.AtPlace(tables.zf_Village_BuffList.Items, Index) is not var (key, row)) return;
+        Key = key;
+        index = Index;
+        Level = Core.Instance?.userSecureDataManager?.GetVillageBuffLevel(key) ?? 0;
+        _btn_Craft_Off?.SetActive(false);
+        HideMax();
+        var price = VillageBuffs.Price(row, Level);
+        var store = Core.Instance?.userSecureDataManager;
+        for (var k = 0; k < Materials_Cnt.Count; k++)
+        {
+            var label = Materials_Cnt[k];
+            label.GameObject.SetActive(k < price.Count);
+            if (k >= price.Count) continue;
+            if (Level >= row.Level_Max)
+            {
+                GameUtils.I2Format(label, MaxLevelKey);
+                label.Color = UIBuild.TextLight;
+                continue;
+            }
+            var material = row.Cost_Type is { } types && k < types.Count ? types[k] : "";
+            label.Text = UI_Village_Component_Unit.ShortName(material) + " " + CurrencyUtils.ToCostString(price[k]);
+            label.Color = store?.GetCurrency(material) < price[k] ? VillageManagerLook.Lacking : UIBuild.TextLight;
+        }
+        if (textUnitName != null) textUnitName.Text = GameUtils.I2Format(row.Name);
+        if (textUnitLevel != null) textUnitLevel.Text = "LV." + (Level > 0 ? Level : 1).ToString(CultureInfo.InvariantCulture);
+        if (textUnitDescription != null) textUnitDescription.Text = GetDescription();
+        var research = new ZF_Village_Research { ConditionBuilding = [.. row.Condition_Building ?? []], ConditionBuildingCnt = [.. (row.Condition_Building ?? []).Select(_ => 1)] };
+        var missing = InGameVillage.Instance?.Buildings.CheckConditionBuilding(research) ?? [];
+        if (missing.Count == 0)
+        {
+            _btn_Lock?.SetActive(false);
+            _lockTap = null;
+            if (Level < row.Level_Max) GameUtils.I2Format(Text_OffButton, RaiseKey);
+            else
+            {
+                GameUtils.I2Format(Text_OffButton, MaxLevelKey);
+                _btn_Craft_Off?.SetActive(true);
+            }
+            return;
+        }
+        var text = VillageManagerLook.NameAndLevel(ZFManager.FindRow(z => z.zf_VillageList.Items, missing[0]));
+        _btn_Lock?.SetActive(true);
+        _btn_Craft_Off?.SetActive(true);
+        if (NeedConstruct != null) NeedConstruct.Text = text;
+        _lockTap = () => Core.ShowVillageWarning("UI_PopUp_Village_Warning_Description_2", text);
+        _ = isupgrade;
+    }
+
+    /// <summary>What the blessing gives at the cell's level: each stat line, then each material bonus, joined by " , ".</summary>
+    public string GetDescription()
+    {
+        if (Key is null || ZFManager.Instance is not { } tables || !tables.zf_Village_BuffList.Items.TryGetValue(Key, out var row)) return "";
+        var text = "";
+        var lines = row.Description ?? [];
+        var stats = row.StatusKey ?? [];
+        var s = 0;
+        foreach (var stat in stats)
+        {
+            if (!tables.zf_Status_TypeList.Items.ContainsKey(stat)) continue;
+            s++;
+            var i = stats.IndexOf(stat);
+            if (i >= 1) text += " , ";
+            var first = At(row.Status_VarList0, i) + At(row.Status_VarList0_Increase, i) * Level;
+            var second = At(row.Status_VarList1, i) + At(row.Status_VarList1_Increase, i) * Level;
+            text += GameUtils.I2Format(i < lines.Count ? lines[i] : "", first, second);
+        }
+        var items = row.Item_Key ?? [];
+        foreach (var item in items)
+        {
+            if (ZFManager.ItemEtcRow(item) is null) continue;
+            var j = items.IndexOf(item);
+            var n = j + s;
+            if (n >= 1) text += " , ";
+            var rate = At(row.Item_Bonus_Cnt_Base, j) + At(row.Item_Bonus_Cnt_Increase, j) * Level;
+            text += GameUtils.I2Format(n < lines.Count ? lines[n] : "", (float)(Math.Round(rate * 10000, MidpointRounding.ToEven) / 10000 * 100));
+        }
+        return text;
+    }
+
+    public void SetReload(Action _action) => action = _action;
+
+    /// <summary>Raises one level when the price can be paid; then offers the max control for a while when the raise after next is affordable too.</summary>
+    public void StartCraft()
+    {
+        if (_lockTap is { } tap)
+        {
+            tap();
+            return;
+        }
+        if (Key is null || Core.Instance is not { } core || Row() is not { } row || Level >= row.Level_Max) return;
+        var price = VillageBuffs.PriceRecord(row, VillageBuffs.Price(row, Level));
+        if (!core.IsVillageCanPurchase(price))
+        {
+            if (core.IsVillageCanPurchaseMaterial(price).Count > 0) LobbyPlaceholders.Show(UI_Popup_Village_Manager_Barrack.NeedMaterialPopup);
+            return;
+        }
+        if (!Raise(core, price, 1)) return;
+        var next = VillageBuffs.PriceRecord(row, VillageBuffs.Price(row, Level + 1));
+        var offer = core.IsVillageCanPurchase(next) && Level + 1 < row.Level_Max;
+        action?.Invoke();
+        if (offer)
+        {
+            _btn_Max?.SetActive(true);
+            _maxLeft = MaxShownSeconds;
+        }
+    }
+
+    /// <summary>Raises as many levels as every price material pays for.</summary>
+    public void ClickMaxLevelup()
+    {
+        if (Key is null || Core.Instance is not { } core || core.userSecureDataManager is not { } store || Row() is not { } row) return;
+        var (n, amounts) = VillageBuffs.MaxLevels(row, Level, store.GetCurrency);
+        Raise(core, VillageBuffs.PriceRecord(row, amounts), n);
+    }
+
+    // Pays, adds the levels, and rebuilds the hero's village-buff stats.
+    private bool Raise(Core core, ZF_Village price, int levels)
+    {
+        if (Key is null || !core.VillageItemPurchase(price, false, InGameVillage.Instance?.BuildedDataList)) return false;
+        core.userSecureDataManager?.SetVillageBuffLevel(Key, levels);
+        SetData(index, 1);
+        if (core.fixedStatusManager is { } stats)
+        {
+            stats.GetStatus(FixedStatusType.Hero_Village_Buff).Set_Hero_Village_Buff();
+            stats.UpdateHeroStatus();
+        }
+        UI_Popup_Village_Manager.Shown()?.UpdateCurrency();
+        return true;
+    }
+
+    private void HideMax()
+    {
+        _btn_Max?.SetActive(false);
+        _maxLeft = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (_maxLeft <= 0f) return;
+        _maxLeft -= Time.UnscaledDeltaTime;
+        if (_maxLeft <= 0f) HideMax();
+    }
+
+    private ZF_Village_Buff? Row() => Key is not null && ZFManager.Instance?.zf_Village_BuffList.Items.TryGetValue(Key, out var r) == true ? r : null;
+
+    private static float At(List<float>? list, int i) => list is not null && i >= 0 && i < list.Count ? list[i] : 0f;
+
+    public static UI_Village_Buff_Unit Build(Transform parent, Vector2 topLeft)
+    {
+        var go = VillageManagerLook.Plate("BuffUnit", parent, topLeft, new Vector2(636, Height), VillageManagerLook.CellFill);
+        var cell = go.AddComponent<UI_Village_Buff_Unit>();
+        var t = go.Transform;
+        cell.textUnitName = VillageManagerLook.Label("Name", t, new Vector2(14, 8), new Vector2(330, 38), 26f, UIBuild.TextGold);
+        cell.textUnitLevel = VillageManagerLook.Label("Level", t, new Vector2(350, 8), new Vector2(110, 38), 24f);
+        cell.textUnitDescription = VillageManagerLook.Label("Description", t, new Vector2(14, 48), new Vector2(440, 50), 20f, null, TextAnchor.UpperLeft);
+        for (var k = 0; k < 2; k++) cell.Materials_Cnt.Add(VillageManagerLook.Label("Cost_" + k, t, new Vector2(14 + k * 200, 104), new Vector2(190, 36), 20f));
+        var raise = VillageManagerLook.Button("Button_Raise", t, new Vector2(470, 18), new Vector2(156, 70), UIBuild.YesFill, RaiseKey, cell.StartCraft, 22f);
+        cell.Text_OffButton = raise.GetComponentInChildren<UIText>();
+        var off = UIBuild.Inset("Off", raise.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(off, new Color(30, 30, 40, 200), UIBuild.ButtonShape).RaycastTarget = false;
+        cell._btn_Craft_Off = off;
+        var padlock = UIBuild.Rect("Lock", t, new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(28, 28));
+        UIBuild.Fill(padlock, UIBuild.TextGold, UIBuild.ButtonShape).RaycastTarget = false;
+        cell._btn_Lock = padlock;
+        cell.NeedConstruct = VillageManagerLook.Label("NeedConstruct", raise.Transform, new Vector2(0, 44), new Vector2(156, 24), 14f, UIBuild.TextGold, TextAnchor.MiddleCenter);
+        padlock.SetActive(false);
+        cell._btn_Max = VillageManagerLook.Button("Button_Max", t, new Vector2(470, 94), new Vector2(156, 48), UIBuild.NeutralFill, "UI_Village_Manager_Max", cell.ClickMaxLevelup, 20f).GameObject;
+        cell._btn_Max.SetActive(false);
+        return cell;
+    }
+}

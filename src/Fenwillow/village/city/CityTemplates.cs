@@ -1,0 +1,468 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Color = Fenwillow.Engine.Color;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The city window built in code. The shell is a lobby page between the top bar and the footer,
+/// at a phone's width; its two tabs are popups laid over the shell's body below its title and
+/// counters, each with the tab buttons at its top. A town item is a 100-unit row whose pieces
+/// each span the row; the ruins slots sit in a grid of four columns.
+/// </summary>
+public static class CityTemplates
+{
+    private const float Footer = GrowthTemplates.FooterHeight;
+    private const float Top = GrowthTemplates.TopBarHeight;
+    private const float Header = 84f + 62f;
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 TopCentre = new(0.5f, 1f);
+    private static readonly Vector2 Left = new(0f, 0.5f);
+    private static readonly Vector2 Right = new(1f, 0.5f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Color Plate = new(44, 52, 80);
+    private static readonly Color Glow = new(255, 214, 80);
+
+    public const string TitleKey = "UI_City_Title";
+    public const string TownTabKey = "UI_City_Tab_Town";
+    public const string RuinsTabKey = "UI_City_Tab_Ruins";
+    public const string UpgradeAllKey = "UI_City_Town_UpgradeAll";
+    public const string PurchaseKey = "UI_City_Item_Purchase";
+    public const string UpgradeKey = "UI_City_Item_Upgrade";
+    public const string MaxLevelKey = "UI_City_Item_MaxLevel";
+    public const string CollectKey = "UI_City_Item_Collect";
+    public const string LevelUpKey = "UI_City_Ruins_LevelUp";
+    public const string ResetKey = "UI_City_Ruins_Reset";
+    public const string DailyResetsKey = "UI_City_Ruins_DailyResets";
+    public const string InfoTitleKey = "UI_PopUp_CityRuinsUpgradeInfo_Title";
+    public const string ResetTitleKey = "UI_PopUp_Ruins_Initialization_Title";
+    public const string ResetDescriptionKey = "UI_PopUp_Ruins_Initialization_Description";
+    public const string BuyTitleKey = "UI_Popup_Ruins_Initialization_BuyDailyPlays_Title";
+    public const string BuyDescriptionKey = "UI_Popup_Ruins_Initialization_BuyDailyPlays_Description";
+    public const string OkKey = "UI_City_OK";
+    public const string CancelKey = "UI_City_Cancel";
+
+    /// <summary>Every text key the city window and its popups show.</summary>
+    public static IEnumerable<string> TextKeys =>
+    [
+        TitleKey, TownTabKey, RuinsTabKey, UpgradeAllKey, PurchaseKey, UpgradeKey, MaxLevelKey, CollectKey, LevelUpKey, ResetKey, DailyResetsKey,
+        InfoTitleKey, ResetTitleKey, ResetDescriptionKey, BuyTitleKey, BuyDescriptionKey, OkKey, CancelKey,
+        UI_City_Town.VipKey, UI_City_Town.RewardAdKey, UI_City_Town.CannotWatchKey, UI_City_Ruins.UpgradeCountKey,
+        UI_City_Item.AutoKey, UI_City_Item.BonusKey, UI_City_Item.AutoCollectMessageKey, UI_City_Item.BonusMessageKey,
+        "UI_City_Item_Upgrade_10", "UI_City_Item_Upgrade_100", "UI_City_Item_Upgrade_Max", UI_PopUp_Ruins_Initialization.CostLineKey,
+        UI_PopUp_Ruins_Initialization_NeedCost.PopupName, UI_PopUp_Ruins_Initialization_NeedLevel.PopupName,
+        UI_Popup_Ruins_Initialization_CantBuyDailyPlays.PopupName, UI_PopUp_RuinsNotice_LackRuinsCoin.PopupName,
+    ];
+
+    public static void Register()
+    {
+        Register(UI_City.PopupName, Shell);
+        Register(UI_City_Town.PopupName, Town);
+        Register(UI_City_Ruins.PopupName, Ruins);
+        Register(UI_PopUp_CityRuinsUpgradeInfo.PopupName, UpgradeInfo);
+        Register(UI_PopUp_Ruins_Initialization.PopupName, ResetConfirm);
+        Register(UI_PopUp_Ruins_Initialization_NeedCost.PopupName, NeedCost);
+        Register(UI_PopUp_Ruins_Initialization_NeedLevel.PopupName, NeedLevel);
+        Register(UI_Popup_Ruins_Initialization_BuyDailyPlays.PopupName, BuyDailyPlays);
+        Register(UI_Popup_Ruins_Initialization_CantBuyDailyPlays.PopupName, Notice<UI_Popup_Ruins_Initialization_CantBuyDailyPlays>);
+        Register(UI_PopUp_RuinsNotice_LackRuinsCoin.PopupName, Notice<UI_PopUp_RuinsNotice_LackRuinsCoin>);
+    }
+
+    private static void Register(string name, Func<GameObject> build) => PopUpPools.RegisterTemplate(name, build);
+
+    private static UIText Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color? color = null,
+        TextAnchor alignment = TextAnchor.MiddleCenter) => HudBuild.Label(name, parent, anchor, position, size, fontSize, color, alignment);
+
+    private static Button Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill, string? key, Action? click, out UIText label, float font = 24f)
+    {
+        var button = UIBuild.Button(name, parent, anchor, position, size, fill, out label);
+        label.FontSize = font;
+        if (key != null) GameUtils.I2Format(label, key);
+        if (click != null) button.OnClick.AddPersistentListener(click);
+        return button;
+    }
+
+    private static Image Face(Button button) => button.Transform.Find("Face")!.GameObject.GetComponent<Image>()!;
+
+    private static GameObject Mark(string name, Transform parent)
+    {
+        var mark = UIBuild.Rect(name, parent, TopRight, new Vector2(-10, -10), new Vector2(18, 18));
+        UIBuild.Fill(mark, Glow, UIBuild.ButtonShape).RaycastTarget = false;
+        mark.SetActive(false);
+        return mark;
+    }
+
+    private static Slider Bar(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill)
+    {
+        var track = UIBuild.Rect(name, parent, anchor, position, size);
+        UIBuild.Fill(track, UIBuild.FieldFill, UIBuild.ButtonShape).RaycastTarget = false;
+        var bar = UIBuild.Inset("Fill", track.Transform, 2, 2, 2, 2);
+        UIBuild.Fill(bar, fill, UIBuild.ButtonShape).RaycastTarget = false;
+        var slider = track.AddComponent<Slider>();
+        slider.FillRect = bar.RectTransform;
+        slider.Interactable = false;
+        return slider;
+    }
+
+    // ---- the shell
+
+    private static GameObject Shell()
+    {
+        var root = UIBuild.PopupRoot(UI_City.PopupName);
+        var city = root.AddComponent<UI_City>();
+        var dim = UIBuild.Inset("Dim", root.Transform, 0, Footer, 0, Top);
+        UIBuild.Fill(dim, UIBuild.Backdrop);
+        var frame = UIBuild.Inset("Panel", root.Transform, 14, Footer + 12, 14, Top + 8);
+        frame.AddComponent<PhoneWidth>();
+        UIBuild.Fill(frame, UIBuild.FrameEdge, UIBuild.PanelShape);
+        var body = UIBuild.Inset("Body", frame.Transform, 5, 5, 5, 5);
+        UIBuild.Fill(body, UIBuild.FrameFill, UIBuild.PanelShape);
+        GameUtils.I2Format(UIBuild.TitleBar(body.Transform, 84f), TitleKey);
+        var close = UIBuild.Button("Btn_Close", body.Transform, TopRight, new Vector2(-50, -42), new Vector2(60, 60), UIBuild.NoFill, out var x);
+        x.Text = "✕";
+        close.OnClick.AddPersistentListener(() => MainMenu.Instance?.ui_Footer?.OnMainButtonClicked());
+
+        var counters = UIBuild.Rect("Counters", body.Transform, TopCentre, new Vector2(0, -84 - 31), new Vector2(640, 50));
+        city.group_gold = Counter(counters.Transform, "Group_Gold", new Vector2(-170, 0), new Color(255, 200, 60), out var gold, out var goldPos);
+        city.Text_Gold = gold;
+        city.GoldPos = goldPos;
+        city._obj_Gold = city.group_gold;
+        city.group_ruinsCoin = Counter(counters.Transform, "Group_RuinsCoin", new Vector2(-170, 0), new Color(170, 150, 120), out var coins, out _);
+        city.Text_RuinsCoin = coins;
+        city.group_ruinsCoin.SetActive(false);
+        city._obj_Diamond = Counter(counters.Transform, "Group_Diamond", new Vector2(170, 0), new Color(120, 200, 255), out var diamonds, out _);
+        city.Text_Diamond = diamonds;
+        return root;
+    }
+
+    private static GameObject Counter(Transform parent, string name, Vector2 position, Color coin, out UIText text, out RectTransform icon)
+    {
+        var group = UIBuild.Rect(name, parent, Centre, position, new Vector2(290, 48));
+        UIBuild.Fill(group, UIBuild.FieldFill, UIBuild.PlateShape).RaycastTarget = false;
+        var dot = UIBuild.Rect("Icon", group.Transform, Left, new Vector2(26, 0), new Vector2(34, 34));
+        UIBuild.Fill(dot, coin, Sprite.RoundedRect(17)).RaycastTarget = false;
+        icon = dot.RectTransform!;
+        text = Label("Text", group.Transform, Left, new Vector2(160, 0), new Vector2(220, 44), 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        return group;
+    }
+
+    // ---- the tabs
+
+    /// <summary>A tab's area over the shell's body below its header, with the two tab buttons on top.</summary>
+    private static (GameObject Root, Transform Area) Tab<T>(string name, out T tab, bool townShown, out GameObject townMark, out GameObject ruinsMark)
+        where T : Behaviour, new()
+    {
+        var root = UIBuild.PopupRoot(name);
+        tab = root.AddComponent<T>();
+        var area = UIBuild.Inset("Area", root.Transform, 19, Footer + 17, 19, Top + 13 + Header);
+        area.AddComponent<PhoneWidth>().MaxWidth = 682f;
+        var t = tab;
+        var town = Button("Button_Town", area.Transform, TopCentre, new Vector2(-150, -30), new Vector2(280, 56), townShown ? UIBuild.YesFill : UIBuild.NeutralFill, TownTabKey,
+            () => { if (t is UI_City_Town tw) tw.OnTownButtonClicked(); else if (t is UI_City_Ruins tr) tr.OnTownButtonClicked(); }, out _, 26f);
+        var ruins = Button("Button_Ruins", area.Transform, TopCentre, new Vector2(150, -30), new Vector2(280, 56), townShown ? UIBuild.NeutralFill : UIBuild.YesFill, RuinsTabKey,
+            () => { if (t is UI_City_Town tw) tw.OnRuinsButtonClicked(); else if (t is UI_City_Ruins tr) tr.OnRuinsButtonClicked(); }, out _, 26f);
+        townMark = Mark("GrowthHighlight", town.Transform);
+        ruinsMark = Mark("GrowthHighlight", ruins.Transform);
+        return (root, area.Transform);
+    }
+
+    private static GameObject Town()
+    {
+        var (root, area) = Tab<UI_City_Town>(UI_City_Town.PopupName, out var town, true, out _, out var ruinsMark);
+        town.growthHighlight_ruins = ruinsMark;
+
+        var ad = UIBuild.Rect("Button_AD", area, TopLeft, new Vector2(140, -100), new Vector2(270, 60));
+        var can = Button("AD_Can", ad.Transform, Centre, Vector2.Zero, new Vector2(270, 60), new Color(200, 120, 60), null, town.OnClickedADToCityRewardButton, out var reward, 22f);
+        town._obj_canAD = can.GameObject;
+        town._text_RewardAD = reward;
+        var cant = UIBuild.Rect("AD_Cant", ad.Transform, Centre, Vector2.Zero, new Vector2(270, 60));
+        UIBuild.Fill(cant, new Color(70, 74, 92), UIBuild.ButtonShape);
+        town._text_ReaminADTime = UIBuild.Text("Text", cant.Transform, 8, 4, 8, 4, 20f, UIBuild.HintText);
+        town._obj_cantAD = cant;
+        cant.SetActive(false);
+
+        var all = Button("Btn_UpgradeAll", area, TopRight, new Vector2(-110, -100), new Vector2(200, 60), UIBuild.YesFill, UpgradeAllKey, town.UpgradeAll, out _, 22f);
+        town.btn_UpgradeAll = all.GameObject;
+        var allOff = Button("Btn_UpgradeAllDisabled", area, TopRight, new Vector2(-110, -100), new Vector2(200, 60), new Color(70, 74, 92), UpgradeAllKey, null, out var offLabel, 22f);
+        offLabel.Color = UIBuild.HintText;
+        town.btn_UpgradeAllDisabled = allOff.GameObject;
+        town.text_vip = Label("Text_VIP", area, TopRight, new Vector2(-110, -142), new Vector2(300, 24), 16f, UIBuild.HintText);
+
+        var list = UIBuild.RowList("ScrollView", area, 0, 0, 0, 160, 6f);
+        list.Clone = _ => Cell();
+        town.ScrollView = list;
+        town.scrollItem = UIBuild.ParkedTemplate(root.Transform, Cell());
+        return root;
+    }
+
+    /// <summary>A town item row: its picture with the automatic-collection mark and the bonus progress; the pieces come and go.</summary>
+    public static UI_City_Item Cell()
+    {
+        var go = GameObject.CreateUI("UI_City_Item");
+        go.RectTransform!.SizeDelta = new Vector2(640, UI_City_Town.CellSize);
+        UIBuild.Fill(go, Plate, UIBuild.PlateShape);
+        var cell = go.AddComponent<UI_City_Item>();
+        cell.CellIdentifier = "UI_City_Item";
+        var icon = UIBuild.Rect("Icon", go.Transform, Left, new Vector2(50, 6), new Vector2(76, 76));
+        cell.img_Icon = UIBuild.Fill(icon, new Color(96, 176, 104), UIBuild.PlateShape);
+        cell.img_Icon.RaycastTarget = false;
+        Label("Glyph", icon.Transform, Centre, Vector2.Zero, new Vector2(70, 70), 40f, UIBuild.TextLight).Text = "⚑";
+        var auto = UIBuild.Rect("Img_AutoCollect", icon.Transform, TopLeft, new Vector2(12, -12), new Vector2(26, 26));
+        UIBuild.Fill(auto, new Color(92, 150, 236), Sprite.RoundedRect(13)).RaycastTarget = false;
+        Label("A", auto.Transform, Centre, Vector2.Zero, new Vector2(26, 26), 16f).Text = "A";
+        auto.SetActive(false);
+        cell.img_autoCollect = auto;
+        cell.slider_bonusProgress = Bar("Slider_BonusProgress", go.Transform, new Vector2(0f, 0f), new Vector2(50, 10), new Vector2(76, 10), Glow);
+        return cell;
+    }
+
+    /// <summary>A fresh piece of a town item row, spanning the row.</summary>
+    public static T Piece<T>(string name, Transform cell) where T : Component, new()
+    {
+        var go = UIBuild.Inset(name, cell, 0, 0, 0, 0);
+        var piece = go.AddComponent<T>();
+        switch (piece)
+        {
+            case UI_City_Item_Piece_PurchaseButton p:
+                p.text_level = Label("Text_Level", go.Transform, TopLeft, new Vector2(130, -22), new Vector2(70, 30), 20f, UIBuild.HintText, TextAnchor.MiddleLeft);
+                p.text_name = Label("Text_Name", go.Transform, TopLeft, new Vector2(250, -22), new Vector2(180, 30), 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+                p.text_collect = Label("Text_Collect", go.Transform, TopLeft, new Vector2(220, -62), new Vector2(240, 30), 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+                var buy = Button("Btn_Purchase", go.Transform, Right, new Vector2(-110, 0), new Vector2(200, 76), UIBuild.YesFill, null, null, out var cost, 22f);
+                Caption(buy, cost, PurchaseKey);
+                p.btn_purchase = buy;
+                p.image_purchaseBtn = Face(buy);
+                p.text_purchaseCost = cost;
+                p.text_purchase = cost;
+                break;
+            case UI_City_Item_Piece_UpgradeButton u:
+                var up = Button("Btn_Upgrade", go.Transform, Right, new Vector2(-110, 0), new Vector2(200, 76), UIBuild.YesFill, null, null, out var upCost, 22f);
+                Caption(up, upCost, UpgradeKey);
+                u.btn_upgrade = up;
+                u.image_upgradeBtn = Face(up);
+                u.text_upgradeCost = upCost;
+                u.text_upgrade = upCost;
+                var max = UIBuild.Rect("Btn_MaxLevel", go.Transform, Right, new Vector2(-110, 0), new Vector2(200, 76));
+                UIBuild.Fill(max, new Color(70, 74, 92), UIBuild.ButtonShape);
+                GameUtils.I2Format(UIBuild.Text("Text", max.Transform, 4, 4, 4, 4, 24f, UIBuild.TextGold), MaxLevelKey);
+                max.SetActive(false);
+                u.btn_maxLevel = max;
+                break;
+            case UI_City_Item_Piece_CoinSlider s:
+                s.text_level = Label("Text_Level", go.Transform, TopLeft, new Vector2(140, -20), new Vector2(80, 28), 20f, UIBuild.HintText, TextAnchor.MiddleLeft);
+                s.text_name = Label("Text_Name", go.Transform, TopLeft, new Vector2(270, -20), new Vector2(180, 28), 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+                s.text_collect = Label("Text_Collect", go.Transform, TopLeft, new Vector2(220, -50), new Vector2(240, 26), 20f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+                s.slider_collectTime = Bar("Slider_CollectTime", go.Transform, new Vector2(0f, 0f), new Vector2(220, 20), new Vector2(240, 22), new Color(255, 200, 60));
+                s.text_collectTime = Label("Text_CollectTime", go.Transform, new Vector2(0f, 0f), new Vector2(220, 20), new Vector2(240, 22), 16f, UIBuild.TextLight);
+                break;
+            case UI_City_Item_Piece_CollectButton c:
+                var collect = Button("Btn_Collect", go.Transform, Left, new Vector2(220, 0), new Vector2(240, 76), new Color(230, 160, 40), null, null, out var amount, 24f);
+                Caption(collect, amount, CollectKey);
+                c.btn_collect = collect;
+                c.text_collect = amount;
+                break;
+            case UI_City_Item_Piece_BonusButton b:
+                var bonus = Button("Btn_Bonus", go.Transform, new Vector2(0f, 0f), new Vector2(50, 22), new Vector2(84, 34), UIBuild.FrameEdge, null, null, out var bonusText, 16f);
+                b.btn_bonus = bonus;
+                b.image_bonus = Face(bonus);
+                b.text_bonus = bonusText;
+                break;
+            case UI_City_Item_Piece_GetBonus g:
+                var panel = UIBuild.Rect("Panel_Bonus", go.Transform, Left, new Vector2(220, 0), new Vector2(250, 84));
+                UIBuild.Fill(panel, new Color(24, 28, 46, 235), UIBuild.PlateShape);
+                g.panel_bonus = panel;
+                g.text_bonus = UIBuild.Text("Text_Bonus", panel.Transform, 6, 4, 6, 4, 20f, UIBuild.TextGold);
+                break;
+            case UI_City_Item_Piece_UpgradeExtendedButton e:
+                var strip = UIBuild.Rect("Strip", go.Transform, Left, new Vector2(220, 0), new Vector2(250, 84));
+                UIBuild.Fill(strip, new Color(24, 28, 46, 235), UIBuild.PlateShape);
+                (e.btn_upgrade_10, e.image_upgradeBtn_10, e.text_upgrade_10, e.text_upgradeCost_10) = StripButton(strip.Transform, "10", -82, "UI_City_Item_Upgrade_10");
+                (e.btn_upgrade_100, e.image_upgradeBtn_100, e.text_upgrade_100, e.text_upgradeCost_100) = StripButton(strip.Transform, "100", 0, "UI_City_Item_Upgrade_100");
+                (e.btn_upgrade_max, e.image_upgradeBtn_max, e.text_upgrade_max, e.text_upgradeCost_max) = StripButton(strip.Transform, "Max", 82, "UI_City_Item_Upgrade_Max");
+                break;
+        }
+        return piece;
+    }
+
+    // A button's key over its amount, which takes the lower half.
+    private static void Caption(Button button, UIText amount, string key)
+    {
+        var rt = amount.GameObject.RectTransform!;
+        rt.OffsetMax = rt.OffsetMax with { Y = -34 };
+        GameUtils.I2Format(Label("Text_Caption", button.Transform, TopCentre, new Vector2(0, -22), new Vector2(button.GameObject.RectTransform!.SizeDelta.X - 12, 28), 20f, UIBuild.TextGold), key);
+    }
+
+    private static (Button, Image, UIText, UIText) StripButton(Transform strip, string suffix, float x, string key)
+    {
+        var button = Button("Btn_Upgrade_" + suffix, strip, Centre, new Vector2(x, 0), new Vector2(78, 76), UIBuild.YesFill, null, null, out var cost, 14f);
+        cost.GameObject.RectTransform!.OffsetMax = new Vector2(-8, -30);
+        var label = Label("Text_Upgrade", button.Transform, TopCentre, new Vector2(0, -18), new Vector2(74, 26), 20f, UIBuild.TextGold);
+        GameUtils.I2Format(label, key);
+        return (button, Face(button), label, cost);
+    }
+
+    // ---- the ruins
+
+    private static GameObject Ruins()
+    {
+        var (root, area) = Tab<UI_City_Ruins>(UI_City_Ruins.PopupName, out var ruins, false, out var townMark, out _);
+        ruins.growthHighlight_town = townMark;
+        ruins.text_upgradeCount = Label("Text_UpgradeCount", area, TopLeft, new Vector2(170, -86), new Vector2(320, 30), 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        var daily = Label("Text_DailyTitle", area, TopRight, new Vector2(-170, -86), new Vector2(200, 30), 20f, UIBuild.HintText, TextAnchor.MiddleRight);
+        GameUtils.I2Format(daily, DailyResetsKey);
+        ruins.text_dailyCount1 = Label("Text_DailyCount1", area, TopRight, new Vector2(-40, -86), new Vector2(70, 30), 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
+
+        var grid = UIBuild.Inset("GridPos", area, 10, 110, 10, 110);
+        var layout = grid.AddComponent<GridLayoutGroup>();
+        layout.Constraint = GridConstraint.FixedColumnCount;
+        layout.ConstraintCount = 4;
+        layout.CellSize = new Vector2(150, 96);
+        layout.GridSpacing = new Vector2(10, 10);
+        ruins.gridPos = grid.Transform;
+
+        var bottom = UIBuild.Rect("Buttons", area, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(640, 90));
+        var enable = Button("Button_LevelUp_Enable", bottom.Transform, Centre, new Vector2(-160, 0), new Vector2(300, 84), UIBuild.YesFill, null, ruins.Click_Upgrade, out var cost, 24f);
+        var disable = Button("Button_LevelUp_Disable", bottom.Transform, Centre, new Vector2(-160, 0), new Vector2(300, 84), new Color(70, 74, 92), null, ruins.Click_CantUpgrade, out var cost2, 24f);
+        foreach (var (b, label) in new[] { (enable, cost), (disable, cost2) })
+        {
+            label.GameObject.RectTransform!.OffsetMin = new Vector2(8, 4);
+            label.GameObject.RectTransform.OffsetMax = new Vector2(-8, -40);
+            GameUtils.I2Format(Label("Text_LevelUp", b.Transform, TopCentre, new Vector2(0, -22), new Vector2(280, 30), 24f, UIBuild.TextGold), LevelUpKey);
+            ruins.text_upgradeCost.Add(label);
+        }
+        ruins.button_LevelUp_Enable = enable.GameObject;
+        ruins.button_LevelUp_Disable = disable.GameObject;
+        var reset = Button("Button_Init", bottom.Transform, Centre, new Vector2(160, 0), new Vector2(300, 84), UIBuild.NeutralFill, null, ruins.OnRuinsInitializeButtonClicked, out var resetCount, 22f);
+        resetCount.GameObject.RectTransform!.OffsetMin = new Vector2(8, 4);
+        resetCount.GameObject.RectTransform.OffsetMax = new Vector2(-8, -40);
+        ruins.text_dailyCount2 = resetCount;
+        GameUtils.I2Format(Label("Text_Reset", reset.Transform, TopCentre, new Vector2(0, -22), new Vector2(280, 30), 24f, UIBuild.TextGold), ResetKey);
+        var cover = UIBuild.Inset("Button_Init_Disable", reset.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(cover, new Color(8, 10, 18, 150), UIBuild.ButtonShape);
+        cover.AddComponent<Button>().OnClick.AddPersistentListener(ruins.OnRuinsInitializeDisableButtonClicked);
+        ruins.button_Init_Disable = cover;
+
+        var back = UIBuild.Inset("Fx_Back_Glow", area, 0, 100, 0, 100);
+        UIBuild.Fill(back, new Color(255, 214, 80, 40), UIBuild.PanelShape).RaycastTarget = false;
+        back.SetActive(false);
+        ruins.fx_Back_Glow = back;
+        var finish = UIBuild.Inset("Fx_Finish_Glow", area, 0, 100, 0, 100);
+        UIBuild.Fill(finish, new Color(255, 240, 200, 70), UIBuild.PanelShape).RaycastTarget = false;
+        finish.SetActive(false);
+        ruins.fx_Finish_Glow = finish;
+        var block = UIBuild.Inset("TouchBlock", root.Transform, 0, 0, 0, 0);
+        block.AddComponent<Image>().Color = new Color(0, 0, 0, 1);
+        block.SetActive(false);
+        ruins.touchBlock = block;
+        return root;
+    }
+
+    /// <summary>A ruins slot of the grid (laid out by the grid): hidden face, level, name, roll and reset highlights, tooltip.</summary>
+    public static Item_City_Ruins_X RuinsSlot(Transform grid, UI_City_Ruins tab)
+    {
+        var go = GameObject.CreateUI("Item_City_Ruins_X", grid);
+        go.RectTransform!.SizeDelta = new Vector2(150, 96);
+        UIBuild.Fill(go, Plate, UIBuild.PlateShape);
+        var slot = go.AddComponent<Item_City_Ruins_X>();
+        go.AddComponent<Button>().OnClick.AddPersistentListener(slot.Click_Item);
+        var icon = UIBuild.Rect("Image_Icon", go.Transform, TopCentre, new Vector2(0, -28), new Vector2(44, 44));
+        slot.image_icon = UIBuild.Fill(icon, new Color(150, 128, 104), Sprite.RoundedRect(22));
+        slot.image_icon.RaycastTarget = false;
+        Label("Glyph", icon.Transform, Centre, Vector2.Zero, new Vector2(44, 44), 26f).Text = "♜";
+        slot.text_level = Label("Text_Level", go.Transform, TopRight, new Vector2(-28, -14), new Vector2(56, 22), 16f, UIBuild.TextGold);
+        slot.text_name = Label("Text_Name", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(144, 26), 16f, UIBuild.TextLight);
+        var hidden = UIBuild.Inset("Hidden", go.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(hidden, new Color(20, 22, 34), UIBuild.PlateShape).RaycastTarget = false;
+        Label("Glyph", hidden.Transform, Centre, Vector2.Zero, new Vector2(60, 60), 34f, UIBuild.HintText).Text = "?";
+        slot.hidden = hidden;
+        slot.selected = Frame(go.Transform, "Selected", Glow);
+        slot.initSelected = Frame(go.Transform, "InitSelected", new Color(120, 220, 255));
+        var tip = UIBuild.Rect("Tooltip", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, -52), new Vector2(220, 96));
+        UIBuild.Fill(tip, new Color(10, 12, 22, 240), UIBuild.PlateShape).RaycastTarget = false;
+        slot.text_tooltip_name = Label("Text_Name", tip.Transform, TopCentre, new Vector2(0, -20), new Vector2(210, 28), 18f, UIBuild.TextGold);
+        slot.text_tooltip_description = UIBuild.Text("Text_Description", tip.Transform, 6, 6, 6, 36, 16f);
+        tip.SetActive(false);
+        slot.tooltip = tip;
+        _ = tab;
+        return slot;
+    }
+
+    private static GameObject Frame(Transform parent, string name, Color color)
+    {
+        var frame = UIBuild.Inset(name, parent, -4, -4, -4, -4);
+        var image = UIBuild.Fill(frame, new Color(color.R, color.G, color.B, 150), UIBuild.PlateShape);
+        image.RaycastTarget = false;
+        frame.SetActive(false);
+        return frame;
+    }
+
+    private static GameObject UpgradeInfo()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_CityRuinsUpgradeInfo>(UI_PopUp_CityRuinsUpgradeInfo.PopupName, new Vector2(600, 520), InfoTitleKey);
+        var icon = UIBuild.Rect("Image_Icon", body, TopCentre, new Vector2(0, -140), new Vector2(90, 90));
+        popup.image_icon = UIBuild.Fill(icon, new Color(150, 128, 104), Sprite.RoundedRect(45));
+        Label("Glyph", icon.Transform, Centre, Vector2.Zero, new Vector2(90, 90), 50f).Text = "♜";
+        popup.text_level = Label("Text_Level", body, TopCentre, new Vector2(0, -206), new Vector2(300, 32), 26f, UIBuild.TextGold);
+        popup.text_name = Label("Text_Name", body, TopCentre, new Vector2(0, -240), new Vector2(500, 34), 30f);
+        popup.text_description = Label("Text_Description", body, TopCentre, new Vector2(0, -278), new Vector2(520, 30), 22f, UIBuild.HintText);
+        popup.text_stat_before = Label("Text_Stat_Before", body, TopCentre, new Vector2(-140, -330), new Vector2(240, 36), 26f);
+        Label("Arrow", body, TopCentre, new Vector2(0, -330), new Vector2(40, 36), 26f, UIBuild.TextGold).Text = "→";
+        popup.text_stat_after = Label("Text_Stat_After", body, TopCentre, new Vector2(140, -330), new Vector2(240, 36), 26f, new Color(120, 230, 120));
+        Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, OkKey, popup.Hide, out _);
+        return root;
+    }
+
+    // ---- the reset popups
+
+    private static GameObject ResetConfirm()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Ruins_Initialization>(UI_PopUp_Ruins_Initialization.PopupName, new Vector2(600, 480), ResetTitleKey);
+        GameUtils.I2Format(UIBuild.Text("Text_Description", body, 36, 250, 36, 96, 26f), ResetDescriptionKey);
+        (popup.text_cost1, popup.text_cost2) = CostLines(body);
+        Button("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(-130, 62), new Vector2(220, 84), UIBuild.NoFill, CancelKey, popup.OnCloseButtonClicked, out _);
+        Button("Btn_Ok", body, new Vector2(0.5f, 0f), new Vector2(130, 62), new Vector2(220, 84), UIBuild.YesFill, OkKey, popup.OnOkButtonClicked, out _);
+        return root;
+    }
+
+    private static (UIText, UIText) CostLines(Transform body) =>
+        (Label("Text_Cost1", body, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(500, 34), 26f),
+         Label("Text_Cost2", body, new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(500, 34), 26f));
+
+    private static GameObject NeedCost()
+    {
+        var name = UI_PopUp_Ruins_Initialization_NeedCost.PopupName;
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Ruins_Initialization_NeedCost>(name, new Vector2(600, 440), ResetTitleKey);
+        GameUtils.I2Format(UIBuild.Text("Text_Description", body, 36, 240, 36, 96, 26f), name);
+        (popup.text_cost1, popup.text_cost2) = CostLines(body);
+        Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, OkKey, popup.OnCloseButtonClicked, out _);
+        return root;
+    }
+
+    private static GameObject NeedLevel()
+    {
+        var name = UI_PopUp_Ruins_Initialization_NeedLevel.PopupName;
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Ruins_Initialization_NeedLevel>(name, new Vector2(600, 380), ResetTitleKey);
+        GameUtils.I2Format(UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 26f), name);
+        Button("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, OkKey, popup.OnCloseButtonClicked, out _);
+        return root;
+    }
+
+    private static GameObject BuyDailyPlays()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Ruins_Initialization_BuyDailyPlays>(UI_Popup_Ruins_Initialization_BuyDailyPlays.PopupName, new Vector2(600, 480), BuyTitleKey);
+        GameUtils.I2Format(UIBuild.Text("Text_Description", body, 36, 250, 36, 96, 26f), BuyDescriptionKey);
+        popup.text_dailyPlays = Label("Text_DailyPlays", body, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(500, 34), 24f);
+        popup.text_chargeCost = Label("Text_ChargeCost", body, new Vector2(0.5f, 0f), new Vector2(0, 158), new Vector2(500, 36), 28f, new Color(120, 200, 255));
+        Button("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(-130, 62), new Vector2(220, 84), UIBuild.NoFill, CancelKey, popup.OnCloseButtonClicked, out _);
+        Button("Btn_Ok", body, new Vector2(0.5f, 0f), new Vector2(130, 62), new Vector2(220, 84), UIBuild.YesFill, OkKey, popup.OnConfirmButtonClicked, out _);
+        return root;
+    }
+
+    private static GameObject Notice<T>() where T : UI_PopUp_Notice, new()
+    {
+        var name = typeof(T).Name;
+        var root = PopUpTemplates.Notice<T>(name, 160f);
+        GameUtils.I2Format(root.GetComponent<T>()!.Text_Description, name);
+        return root;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Fenwillow.Rooms;
+using Fenwillow.Tests.Battle.Stage;
+
+namespace Fenwillow.Tests.Net.Room;
+
+/// <summary>
+/// The client side of the room's object creation in a battle: what the room made arrives as the
+/// battle object its template names, with its network view, and its actor's room callback finishes
+/// or refuses it.
+/// </summary>
+public sealed class RoomObjectCreationTests
+{
+    private const string Job = SupporterRunTests.Job;
+    private static ZF_SummonSkill Row => ZFManager.Current.zf_SummonSkillList.Items["SummonSkill_30001"];
+
+    [Fact]
+    public void The_hero_s_summon_sent_through_the_room_comes_back_as_a_supporter_beside_it_carrying_its_view()
+    {
+        var (data, f) = SupporterRunTests.Begin([]);
+        using (data)
+        using (f)
+        {
+            var room = RoomTestSupport.JoinRoomWith(2);
+            f.Hub.StageType = GameDefine.StageType.Square;
+            var hero = InGame.player!;
+            f.Hub.Rooms.Register(hero, 1001, room.LocalActorId);
+            var manager = f.Hub.supporterManager!;
+            manager.SpawnSupporter_AdditionalAfterSec_SpawnEffect(Row, hero.Position, Job, 1.5f, 0.5f, delay: 30f);
+            Assert.Empty(manager.supporterList);
+            room.Pump();
+            var s = Assert.Single(manager.supporterList);
+            Assert.Equal(Job, s.Key);
+            Assert.Equal((room.LocalActorId, Job), (s.photonView!.OwnerActorNr, s.photonView.InstantiationData[1]));
+            Assert.Same(s, f.Hub.Rooms.Find(s.ViewId));
+            Assert.Equal(room.LocalActorId, f.Hub.Rooms.OwnerOf(s.ViewId));
+            Assert.True(Vector3.Distance(hero.Position with { Y = 0f }, s.Position with { Y = 0f }) < 0.01f);
+            Assert.Equal(0, room.RefusedRoomObjects);
+        }
+    }
+
+    public static TheoryData<string, GameDefine.StageType, string, object?[]> Refused => new()
+    {
+        { "a peer's summon naming our hero's view", GameDefine.StageType.Square, "Supporter", [1001, Job, 0, 30001, 1.5f, 0.5f] },
+        { "a summon outside a room battle", GameDefine.StageType.Normal, "Supporter", [1001, Job, 0, 30001, 1.5f, 0.5f] },
+        { "a template we build nothing for", GameDefine.StageType.Square, "AIObject", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_room_object_that_is_not_ours_to_finish_is_taken_away_again(string what, GameDefine.StageType stage, string template, object?[] creation)
+    {
+        var (data, f) = SupporterRunTests.Begin([]);
+        using (data)
+        using (f)
+        {
+            var room = RoomTestSupport.JoinRoomWith(2, out var others);
+            f.Hub.StageType = stage;
+            f.Hub.Rooms.Register(InGame.player!, 1001, room.LocalActorId);
+            var viewId = room.RoomService.CreateObject(others[0], template, creation);
+            Assert.NotEqual(0, viewId);
+            room.Pump();
+            f.Host.RunFrame();
+            Assert.True(1 == room.RefusedRoomObjects, what);
+            Assert.Null(f.Hub.Rooms.Find(viewId));
+            Assert.Empty(f.Hub.supporterList);
+        }
+    }
+
+    [Fact]
+    public void A_peer_s_computer_driven_supporter_hero_arrives_as_a_hero_with_the_controller_that_reads_no_input()
+    {
+        var (data, f) = SupporterRunTests.Begin([]);
+        using (data)
+        using (f)
+        {
+            var room = RoomTestSupport.JoinRoomWith(2, out var others);
+            f.Hub.StageType = GameDefine.StageType.Square;
+            var before = f.Hub.playerManager!.playerList.Count;
+            var viewId = room.RoomService.CreateObject(others[0], PlayerManager.SupporterResource, [777, 0, PlayerManager.SupporterMark, "", "", 2]);
+            room.Pump();
+            var other = Assert.IsAssignableFrom<Ostrel.Player>(f.Hub.Rooms.Find(viewId));
+            Assert.IsType<Ostrel.OtherPlayerController>(other.playerController);
+            Assert.False(other.IsPlayer);
+            Assert.Equal(2, f.Hub.Rooms.OwnerOf(viewId));
+            Assert.Equal(before + 1, f.Hub.playerManager.playerList.Count);
+            Assert.Same(InGame.player, f.Hub.playerManager.player);
+        }
+    }
+}

@@ -1,0 +1,170 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Village;
+
+/// <summary>
+/// The selected building's action panel over the sample village: which actions a building offers
+/// in which state, and the flows behind them (finish now, stop a construction, upgrade, collect),
+/// with the hit points a level's battle row gives.
+/// </summary>
+public sealed class VillageActionPanelTests : IDisposable
+{
+    private const string Wood = VillageFixture.Wood;
+    private const string Stone = VillageFixture.Stone;
+    private const string Mill = "Village_Production_Wood_1";
+    private readonly VillageFixture _f = new();
+    private readonly UIPopUpManager _popups;
+
+    public VillageActionPanelTests()
+    {
+        VillageTemplates.Register();
+        ShopRuleTemplates.Register();
+        PopUpPools.RegisterTemplate(UI_PopUp_Common_YesNo.PlainName, () => UIBuild.Popup<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName, new System.Numerics.Vector2(400, 300)).Root);
+        new GameObject(MainMenu.ObjectName).AddComponent<MainMenu>();
+        UIRoot.Create();
+        _popups = UIPopUpManager.Instance!;
+        // Eleven diamonds for anything up to a minute: ten, plus one a started minute.
+        _f.Tables.zf_Village_BaseList.Items[Core.BuildTimeDiamondKey] = new ZF_Village_Base { Var_3 = [10], Var_4 = [1f], Var_5 = ["0"] };
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    private static string Names(IEnumerable<GameDefine.VillageInfoType> types) => string.Join(" ", types);
+
+    [Theory]
+    [InlineData(Mill, VillageBuildState.COMPLTE_BUILT, 0, false, "Info Acceleration")]
+    [InlineData(Mill, VillageBuildState.COMPLTE_BUILT, 100, false, "Info Acceleration Production")]
+    [InlineData(Mill, VillageBuildState.COMPLTE_BUILT, 100, true, "Info Production")]
+    [InlineData(Mill, VillageBuildState.CREATE_BUILT, 0, false, "CancelUpgrade ImmedeiatelyComplete")]
+    [InlineData("Village_Town_Hall_1", VillageBuildState.COMPLTE_BUILT, 0, false, "Info Upgrade Buff")]
+    // A construction without a build time offers neither stop nor finish; the town hall keeps its buffs.
+    [InlineData("Village_Town_Hall_1", VillageBuildState.CREATE_BUILT, 0, false, "Buff")]
+    [InlineData("Village_Obstacle_Bush_1", VillageBuildState.COMPLTE_BUILT, 0, false, "Info Destroy")]
+    [InlineData("Village_Obstacle_Bush_1", VillageBuildState.DELETE, 0, false, "ImmedeiatelyComplete")]
+    [InlineData("Village_Barrack_1", VillageBuildState.COMPLTE_BUILT, 0, false, "Info Upgrade Acceleration Barrack")]
+    [InlineData("Village_Barrack_1", VillageBuildState.COMPLTE_BUILT, 0, true, "Info Upgrade Barrack")]
+    // An "Acceleration" of "0" names no row and is not offered.
+    [InlineData("Village_Repository_Wood_1", VillageBuildState.COMPLTE_BUILT, 0, false, "Info Upgrade")]
+    public void A_building_offers_its_actions_in_panel_order_by_kind_and_state(string key, VillageBuildState state, int madeFor, bool sped, string expected)
+    {
+        var now = _f.Now;
+        var status = new ZF_Village_Status { KEY = key, State = (int)state, CollectedTime = now.AddSeconds(-madeFor).Ticks, BuffTime = sped ? now.Ticks : 0 };
+        var battle = ZF_Village_Battle_Status.NewEmpty();
+        if (sped) battle.BarrackAccelTime = now.Ticks;
+
+        Assert.Equal(expected, Names(UI_Village_Info.Actions(status, _f.Tables.zf_VillageList.Items[key], battle, now)));
+    }
+
+    private (InGameVillage Village, Object_BaseItemInfo Mill) Constructing()
+    {
+        _f.Core.OnVillageBuildScene();
+        var v = InGameVillage.Instance!;
+        var mill = v.CreateRandomPosBuilding(Mill)!;
+        v.SelectionUI.Buy();
+        Assert.Equal(VillageBuildState.CREATE_BUILT, mill.State);
+        return (v, mill);
+    }
+
+    private static UI_Village_Info_Item Row(GameDefine.VillageInfoType type) =>
+        OutGameVillage.Instance!.VillageInfo!.Shown.Single(r => r.infoType == type);
+
+    [Theory]
+    [InlineData(11, true)]
+    [InlineData(10, false)]
+    public void Finishing_now_from_the_panel_takes_the_price_fixed_at_the_tap_and_the_next_check_ends_the_construction(int diamonds, bool finished)
+    {
+        var (v, mill) = Constructing();
+        _f.Store.SetDiamond(diamonds);
+        Assert.Equal("CancelUpgrade ImmedeiatelyComplete", Names(OutGameVillage.Instance!.VillageInfo!.Shown.Select(r => r.infoType)));
+
+        Row(GameDefine.VillageInfoType.ImmedeiatelyComplete).ClickSelf();
+        var ask = _popups.Get<UI_PopUp_Village_ImmediatelyComplete>(UI_PopUp_Village_ImmediatelyComplete.PopupName)!;
+        Assert.Equal(11f, ask._currency);
+        ask.Click_Yes();
+        mill = v.selectedbuilding!;
+        mill.CheckRemainTime();
+
+        Assert.Equal(finished ? VillageBuildState.COMPLTE_BUILT : VillageBuildState.CREATE_BUILT, mill.State);
+        Assert.Equal(finished ? 0 : diamonds, _f.Store.GetDiamond());
+        // The popup checks the price itself: a short player is sent to the diamond request.
+        Assert.Equal(!finished, _popups.CheckIsView(VillageConfirmPopup.NeedDiamondPopup));
+    }
+
+    [Fact]
+    public void Stopping_a_first_construction_asks_then_takes_the_building_away_and_refunds_half()
+    {
+        var (v, mill) = Constructing();
+        var wood = _f.Store.GetCurrency(Wood);
+
+        Row(GameDefine.VillageInfoType.CancelUpgrade).ClickSelf();
+        var ask = _popups.Get<UI_PopUp_Village_StopConstruction>(UI_PopUp_Village_StopConstruction.PopupName)!;
+        Assert.True(_popups.CheckIsView(UI_PopUp_Village_StopConstruction.PopupName));
+        Assert.Equal("", ask.textLoss!.Text);
+        Assert.Contains(v.BuildedDataList, s => s.KEY == Mill);
+
+        ask.Click_Yes();
+
+        Assert.DoesNotContain(v.BuildedDataList, s => s.KEY == Mill);
+        Assert.True(mill.IsDestroyed || mill.Transform.Parent is null);
+        Assert.Equal(wood + 25, _f.Store.GetCurrency(Wood));
+    }
+
+    [Fact]
+    public void Upgrading_the_town_hall_from_the_panel_pays_and_puts_the_next_level_under_construction_at_the_same_place()
+    {
+        _f.Core.OnVillageBuildScene();
+        var v = InGameVillage.Instance!;
+        var hall = v.BuildingObjects().Single(b => b.Key == "Village_Town_Hall_1");
+        var pivot = hall.GridPos[0];
+        v.Select(hall);
+
+        Row(GameDefine.VillageInfoType.Upgrade).ClickSelf();
+        var popup = _popups.Get<UI_PopUp_Village_Upgrade>(UI_PopUp_Village_Upgrade.PopupName)!;
+        Assert.False(popup.Btn_Off!.ActiveSelf);
+        Assert.Equal("Village_Town_Hall_2", popup._nextVillageItem.VillageKey ?? "Village_Town_Hall_2");
+        Assert.Equal(GameUtils.I2Format(UI_PopUp_Village_Upgrade.TimeKey + 4, 1), popup.text_UpgradeTime!.Text);
+        Assert.Equal("500/500", popup.listMaterialQuantity[0].textQuantity!.Text);
+        popup.Click_Yes();
+
+        var next = v.selectedbuilding!;
+        Assert.Equal("Village_Town_Hall_2", next.Key);
+        Assert.Equal(VillageBuildState.CREATE_BUILT, next.State);
+        Assert.Equal(pivot, next.GridPos[0]);
+        Assert.Equal(0, _f.Store.GetCurrency(Wood));
+        Assert.Equal(200, _f.Store.GetCurrency(Stone));
+        Assert.Single(v.BuildedDataList, s => s.KEY?.StartsWith("Village_Town_Hall", StringComparison.Ordinal) == true);
+    }
+
+    [Fact]
+    public void Collecting_from_the_panel_stores_what_the_mill_made_and_counts_again_from_now()
+    {
+        var (v, mill) = Constructing();
+        _f.Store.SetDiamond(11);
+        Row(GameDefine.VillageInfoType.ImmedeiatelyComplete).ClickSelf();
+        _popups.Get<UI_PopUp_Village_ImmediatelyComplete>(UI_PopUp_Village_ImmediatelyComplete.PopupName)!.Click_Yes();
+        mill = v.selectedbuilding!;
+        mill.CheckRemainTime();
+        _f.Advance(100);
+        var wood = _f.Store.GetCurrency(Wood);
+        v.Select(mill);
+        var collect = Row(GameDefine.VillageInfoType.Production);
+        _f.Host.RunFrame();
+        Assert.Equal("5", collect.textCost!.Text);
+
+        collect.ClickSelf();
+
+        Assert.Equal(wood + 5, _f.Store.GetCurrency(Wood));
+        Assert.Equal(_f.Now.Ticks, mill.CurrentInfo.CollectedTime);
+        Assert.Empty(mill.GetCurrentCollectedItemCount(_f.Now));
+    }
+
+    [Fact]
+    public void A_level_with_a_battle_row_gets_that_monster_hit_points_and_one_without_gets_none()
+    {
+        var rows = _f.Tables.zf_VillageList.Items;
+        Assert.True(Object_BaseItemInfo.MaxHp(rows["Village_Creature_Wolf_1"]) > 0);
+        Assert.Equal(0f, Object_BaseItemInfo.MaxHp(rows[Mill]));
+        _f.Tables.zf_Village_BattleList.Items["Village_Battle_Nothing"] = new ZF_Village_Battle { ReferKey = "Mon_None", Level = 1 };
+        Assert.Equal(0f, Object_BaseItemInfo.MaxHp(new ZF_Village { BattleID = "Village_Battle_Nothing" }));
+    }
+}
