@@ -561,20 +561,32 @@ public static partial class ItemGrowthTemplates
         return root;
     }
 
-    private static GameObject MagicalAuthStart()
+    private static GameObject MagicalAuthStart() =>
+        Question<UI_Popup_Inventory_MagicalAuth_Start>(UI_Popup_Inventory_MagicalAuth_Start.PopupName, "UI_Popup_Inventory_MagicalAuth_Title",
+            UI_Popup_Inventory_MagicalAuth_Start.PopupName, "Btn_OK", p => p.Click_OkButton, p => p.Click_CloseButton);
+
+    private static GameObject MagicalAuthComplete() =>
+        Confirmation<UI_Popup_Inventory_MagicalAuth_Complete>(UI_Popup_Inventory_MagicalAuth_Complete.PopupName, "UI_Popup_Inventory_MagicalAuth_Title",
+            "Text_Status", 28f, (p, text) => p.text_status = text, p => p.Click_CloseButton);
+
+    /// <summary>A question with its text, a yes button of the given name and a no button.</summary>
+    private static GameObject Question<T>(string name, string titleKey, string textKey, string yesName, Func<T, Action> yes, Func<T, Action> no)
+        where T : Component, new()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_MagicalAuth_Start>(UI_Popup_Inventory_MagicalAuth_Start.PopupName, new Vector2(600, 400), "UI_Popup_Inventory_MagicalAuth_Title");
-        Label(body, "Text_Description", 100, 140, 26f, UI_Popup_Inventory_MagicalAuth_Start.PopupName);
-        UIBuild.KeyButton("Btn_OK", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.YesKey, popup.Click_OkButton);
-        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_CloseButton);
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, 420), titleKey);
+        Label(body, "Text_Description", 100, 160, 26f, textKey);
+        UIBuild.KeyButton(yesName, body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.YesKey, yes(popup));
+        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, no(popup));
         return root;
     }
 
-    private static GameObject MagicalAuthComplete()
+    /// <summary>An outcome told in one gold line, closed by its confirm button.</summary>
+    private static GameObject Confirmation<T>(string name, string titleKey, string textName, float textSize, Action<T, UIText> bind, Func<T, Action> close)
+        where T : Component, new()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_MagicalAuth_Complete>(UI_Popup_Inventory_MagicalAuth_Complete.PopupName, new Vector2(560, 360), "UI_Popup_Inventory_MagicalAuth_Title");
-        popup.text_status = Label(body, "Text_Status", 110, 100, 28f, colour: UIBuild.TextGold);
-        UIBuild.KeyButton("Btn_Confirm", body, Bottom, new Vector2(0, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.OkKey, popup.Click_CloseButton);
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(560, 360), titleKey);
+        bind(popup, Label(body, textName, 110, 100, textSize, colour: UIBuild.TextGold));
+        UIBuild.KeyButton("Btn_Confirm", body, Bottom, new Vector2(0, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.OkKey, close(popup));
         return root;
     }
 
@@ -598,20 +610,11 @@ public static partial class ItemGrowthTemplates
         return root;
     }
 
-    private static GameObject EquippedWarning()
-    {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_EquippedItem_Warning>(UI_Popup_EquippedItem_Warning.PopupName, new Vector2(600, 420), InventoryTexts.EquippedWarning + "_Title");
-        Label(body, "Text_Description", 100, 160, 26f, InventoryTexts.EquippedWarning);
-        UIBuild.KeyButton("Btn_Yes", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.YesKey, popup.Click_Ok);
-        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
-        return root;
-    }
+    private static GameObject EquippedWarning() =>
+        Question<UI_Popup_EquippedItem_Warning>(UI_Popup_EquippedItem_Warning.PopupName, InventoryTexts.EquippedWarning + "_Title",
+            InventoryTexts.EquippedWarning, "Btn_Yes", p => p.Click_Ok, p => p.OnCloseButtonClicked);
 
-    private static GameObject ReinforceSuccess()
-    {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Reinforce_Success>(UI_Popup_Inventory_Reinforce_Success.PopupName, new Vector2(560, 360), "UI_Popup_Inventory_Reinforce_Title");
-        popup.text_success = Label(body, "Text_Success", 110, 100, 34f, colour: UIBuild.TextGold);
-        UIBuild.KeyButton("Btn_Confirm", body, Bottom, new Vector2(0, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.OkKey, popup.Click_CloseButton);
-        return root;
-    }
+    private static GameObject ReinforceSuccess() =>
+        Confirmation<UI_Popup_Inventory_Reinforce_Success>(UI_Popup_Inventory_Reinforce_Success.PopupName, "UI_Popup_Inventory_Reinforce_Title",
+            "Text_Success", 34f, (p, text) => p.text_success = text, p => p.Click_CloseButton);
 }
