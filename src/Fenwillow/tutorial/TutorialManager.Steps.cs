@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
@@ -29,7 +30,8 @@ public sealed partial class TutorialManager
         (["Tutorial_012_0", "Tutorial_012_1", "Tutorial_012_2", "Tutorial_012_3", MainButtonStep], (t, d) => t.ClickToInducement_Tutorial_012(d)),
         (["Tutorial_014_0", "Tutorial_014_1", "Tutorial_014_2", "Tutorial_014_3", "Tutorial_014_4", "Tutorial_014_5", "Tutorial_014_6"],
             (t, d) => t.ClickToInducement_Tutorial_014(d)),
-        (["Tutorial_016_0", "Tutorial_016_1", "Tutorial_016_2", "Tutorial_016_3"], (t, d) => t.ClickToInducement_Tutorial_016(d)),
+        (["Tutorial_016_0", "Tutorial_016_1", "Tutorial_016_2", "Tutorial_016_3", "Tutorial_016_4", "Tutorial_016_5", "Tutorial_016_6", "Tutorial_016_7"],
+            (t, d) => t.ClickToInducement_Tutorial_016(d)),
         (["Tutorial_018_0", "Tutorial_018_1", "Tutorial_018_2", "Tutorial_018_3", "Tutorial_018_4"], (t, d) => t.ClickToInducement_Tutorial_018(d)),
     ];
 
@@ -267,7 +269,9 @@ public sealed partial class TutorialManager
     private static void Trail016(int value) => UICrashReport.SetCustomKey(Tutorial016StepKey, value.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>
-    /// Magic stones: the bag, auto-equip, the worn weapon's cell and its stone button. It tells the
+    /// Magic stones: the bag, auto-equip, the worn weapon's cell and its stone button, the second
+    /// slot's attach (a stone and the gold for it are handed out once the hole is over it), a stone
+    /// of the list, the question's OK and the completion's confirm. It tells the
     /// crash reporter how far each step got; a step that fails is logged, reported and passed over
     /// (left where it failed, the tutorial would wait for good with nothing on the screen to press).
     /// </summary>
@@ -313,6 +317,63 @@ public sealed partial class TutorialManager
                     Trail016(23);
                     if (SetUpClickStep(step, stones, worn.Click_MagicStone, FingerUpright, Refit016(step, 25)) != null) Trail016(24);
                     break;
+                case "Tutorial_016_4":
+                    var screen = OpenView<UI_Popup_Inventory_MagicalAuth>(UI_Popup_Inventory_MagicalAuth.PopupName);
+                    Trail016(26);
+                    var container = Under(screen.GameObject, "Container");
+                    Trail016(27);
+                    var slot = Row<UI_Popup_Inventory_MagicalAuth_Item>(container, 1);
+                    Trail016(28);
+                    var attach = Under(slot.GameObject, "Button_Attach");
+                    Trail016(29);
+                    Trail016(30);
+                    if (SetUpClickStep(step, attach, slot.Click_AttachButton, FingerUpright, Refit016(step, 32)) == null) break;
+                    Trail016(31);
+                    Store?.AddCurrency(TutorialMagicStone, 1);
+                    Store?.AddCurrency(DataLoader.GoldKey, TutorialMagicStoneGold);
+                    AddTutorialProgress(TutorialType.Tutorial_015);
+                    AddTutorialProgress(TutorialType.Tutorial_016);
+                    break;
+                case "Tutorial_016_5":
+                    var list = OpenView<UI_Popup_Inventory_MagicStone>(UI_Popup_Inventory_MagicStone.PopupName);
+                    Trail016(33);
+                    var content = Under(list.GameObject, "Content");
+                    Trail016(34);
+                    var row = Row<UI_Popup_Inventory_MagicStone_Item>(content, content.Transform.ChildCount - 3);
+                    // Scrolled through the list's own scroller, which keeps it inside its range.
+                    if (content.Transform.Parent?.GameObject.GetComponent<ScrollRect>() is { } scroller) scroller.SetOffset(StoneListScroll);
+                    else content.RectTransform!.AnchoredPosition = StoneListScroll;
+                    Trail016(35);
+                    var add = Under(row.GameObject, "Button_Add");
+                    Trail016(36);
+                    Trail016(37);
+                    // The row's own action is looked up when tapped: the list may have been redrawn since.
+                    var overlay = SetUpClickStep(step, add, () =>
+                    {
+                        row.GameObject.GetComponent<UI_Popup_Inventory_MagicStone_Item>()?.Button_AttachButton();
+                        Trail016(38);
+                    }, FingerUpright, Refit016(step, 41));
+                    if (overlay == null) Trail016(40);
+                    else Trail016(39);
+                    break;
+                case "Tutorial_016_6":
+                    var start = OpenView<UI_Popup_Inventory_MagicalAuth_Start>(UI_Popup_Inventory_MagicalAuth_Start.PopupName);
+                    Trail016(42);
+                    var ok = Under(start.GameObject, "Btn_OK");
+                    Trail016(43);
+                    Trail016(44);
+                    Trail016(SetUpClickStep(step, ok, start.Click_OkButton, FingerUpright, Refit016(step, 47)) == null ? 45 : 46);
+                    break;
+                case "Tutorial_016_7":
+                    UIPopUpManager.Instance?.Hide(TalkPopupName);
+                    Trail016(48);
+                    var complete = OpenView<UI_Popup_Inventory_MagicalAuth_Complete>(UI_Popup_Inventory_MagicalAuth_Complete.PopupName);
+                    Trail016(49);
+                    var confirm = Under(complete.GameObject, "Btn_Confirm");
+                    Trail016(50);
+                    Trail016(51);
+                    if (SetUpClickStep(step, confirm, complete.Click_CloseButton, FingerUpright, Refit016(step, 53)) == null) Trail016(52);
+                    break;
             }
         }
         catch (Exception ex) when (ex is InvalidOperationException or NullReferenceException or ArgumentException)
@@ -321,6 +382,17 @@ public sealed partial class TutorialManager
             PassOver(step ?? "", ex);
         }
     }
+
+    public const string TutorialMagicStone = "Item_ETC_MagicStone_2";
+    public const double TutorialMagicStoneGold = 6000000;
+
+    /// <summary>How far the stone list is scrolled down so the pointed-at row sits clear of the list's foot.</summary>
+    public static readonly Vector2 StoneListScroll = new(0, 170);
+
+    /// <summary>The row at an index of a list's content; a missing row fails the step.</summary>
+    private static T Row<T>(GameObject content, int index) where T : Component =>
+        (index >= 0 && index < content.Transform.ChildCount ? content.Transform.GetChild(index).GameObject.GetComponent<T>() : null)
+            ?? throw new InvalidOperationException(content.Name + " has no row " + index.ToString(CultureInfo.InvariantCulture));
 
     private static Action<Tutorial_ForceTouch> Refit016(string step, int value) => o =>
     {

@@ -12,6 +12,9 @@ public static class TutorialTemplates
     /// <summary>The talk panel's gap above the screen's bottom edge.</summary>
     public const float TalkPanelFoot = 10f;
 
+    /// <summary>How far each portrait's middle stands from the panel's middle (the panel is 680 wide).</summary>
+    public const float PortraitFromMiddle = 190f;
+
     public static void Register()
     {
         PopUpPools.RegisterTemplate(Tutorial_ForceTouch.PopupName, ForceTouch);
@@ -60,8 +63,9 @@ public static class TutorialTemplates
             dim: new Color(0, 0, 0, 60));
         // Pinned to the screen's foot: a fixed drop from the centre leaves it below a wide window's edge.
         body.Parent!.GameObject.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, TalkPanelFoot), new Vector2(680, 240), new Vector2(0.5f, 0f));
-        talk.leftTalker = Portrait("Img_Left", root.Transform, new Vector2(0f, 0f), new Vector2(150, 250 + 128));
-        talk.rightTalker = Portrait("Img_Right", root.Transform, new Vector2(1f, 0f), new Vector2(-150, 250 + 85));
+        // Standing on the panel's two ends: held to the screen's corners they drift away from it in a wide window.
+        talk.leftTalker = Portrait("Img_Left", root.Transform, new Vector2(0.5f, 0f), new Vector2(-PortraitFromMiddle, 250 + 128));
+        talk.rightTalker = Portrait("Img_Right", root.Transform, new Vector2(0.5f, 0f), new Vector2(PortraitFromMiddle, 250 + 85));
         talk.talkName = UIBuild.Text("Text_Name", body, 24, 180, 24, 8, 28f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         talk.talkText = UIBuild.Text("Text_Talk", body, 28, 50, 28, 24, 30f, UIBuild.TextLight, TextAnchor.UpperLeft);
         var hint = UIBuild.Text("Text_Touch", body, 28, 8, 28, 190, 22f, UIBuild.TextGold, TextAnchor.LowerRight);

@@ -184,6 +184,10 @@ public sealed class TutorialOverlayTests : IDisposable
             Assert.True(rect.Min.X >= -0.5f && rect.Min.Y >= -0.5f && rect.Max.X <= Screen.Width + 0.5f && rect.Max.Y <= Screen.Height + 0.5f,
                 $"{part.Name} at {rect.Min}-{rect.Max} leaves the {width} x {height} window");
         }
+        // Each portrait stands over the panel, not off beside it.
+        var panel = talk.talkText.GameObject.Transform.Parent!.GameObject.RectTransform!.GetWorldRect();
+        foreach (var portrait in new[] { talk.leftTalker.GameObject, talk.rightTalker.GameObject })
+            Assert.InRange(portrait.RectTransform!.GetWorldRect().Center.X, panel.Min.X, panel.Max.X);
         Assert.Contains(((HeadlessRenderer)_f.Rig.Host.Renderer).TextsLastFrame, t => t.StartsWith("Welcome to Fenwillow", StringComparison.Ordinal));
     }
 

@@ -245,6 +245,96 @@ public sealed class TutorialStepTests : IDisposable
         Assert.Equal(4, Tm.currentPlayIndex);
     }
 
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    public void The_stone_tutorial_hands_out_a_stone_and_attaches_it_to_the_second_slot_through_the_list_and_the_question(int width, int height)
+    {
+        _f.Dispose();
+        _f = new HubFixture(width, height);
+        TwoPistols(stoneSlots: 2);
+        Playing("Tutorial_016_0", "Tutorial_016_1", "Tutorial_016_2", "Tutorial_016_3", "Tutorial_016_4", "Tutorial_016_5", "Tutorial_016_6");
+        TapThroughHole("Btn_Inventory");
+        TapThroughHole("Button_AutoEquip");
+        TapThroughHole("UI_Character_Inventory_Item");
+        var worn = _f.Core.Core.InventoryGetSortedListTab(InventoryTabType.Weapon, default).First(e => e.isEquipped);
+        var gold = _f.Store.GetGold();
+        var stones = _f.Store.GetCurrency(TutorialMagicStone);
+        TapThroughHole("Button_MagicalAuth");
+        Assert.Equal("32", UICrashReport.CustomKeys[Tutorial016StepKey]);
+        Assert.Equal("Slot_1", Overlay.unMask!.FitTarget!.Parent!.Name);                    // the second slot
+        Assert.Equal(stones + 1, _f.Store.GetCurrency(TutorialMagicStone));
+        Assert.Equal(gold + TutorialMagicStoneGold, _f.Store.GetGold());
+        Assert.Equal(["Tutorial_015", "Tutorial_016"], _f.Store.GetTutorialProgress());
+
+        TapThroughHole("Button_Attach");
+        var list = _f.Popups.Get<UI_Popup_Inventory_MagicStone>(UI_Popup_Inventory_MagicStone.PopupName)!;
+        Assert.True(_f.Popups.CheckIsView(UI_Popup_Inventory_MagicStone.PopupName));
+        Assert.Equal(1, list._slotIndex);
+        var rows = list.listContent!.Transform.ChildCount;
+        var pointed = Overlay.unMask.FitTarget!.Parent!.GameObject.GetComponent<UI_Popup_Inventory_MagicStone_Item>()!;
+        Assert.Same(list.listContent.Transform.GetChild(rows - 3).GameObject, pointed.GameObject);
+        var scroller = list.listContent.Transform.Parent!.GameObject.GetComponent<ScrollRect>()!;
+        Assert.Equal(Vector2.Min(StoneListScroll, scroller.ScrollRange), scroller.Offset);
+
+        TapThroughHole("Button_Add");
+        Assert.Equal("47", UICrashReport.CustomKeys[Tutorial016StepKey]);
+        Assert.True(_f.Popups.CheckIsView(UI_Popup_Inventory_MagicalAuth_Start.PopupName));
+        TapThroughHole("Btn_OK");
+        Assert.False(_f.Popups.CheckIsView(UI_Popup_Inventory_MagicalAuth_Start.PopupName));
+        Assert.Equal(pointed._stoneData!.Key, worn.itemData!.magicStone![1].itemKey);
+        Assert.Equal(7, Tm.currentPlayIndex);
+    }
+
+    [Fact]
+    public void The_stone_completion_closes_through_its_confirm_in_the_hole()
+    {
+        var complete = _f.Popups.ShowAndGet<UI_Popup_Inventory_MagicalAuth_Complete>(UI_Popup_Inventory_MagicalAuth_Complete.PopupName)!;
+        complete.SetView(new Ostrel.ItemMagicStone { itemKey = TutorialMagicStone });
+        Playing("Tutorial_016_7");
+        Assert.Equal("53", UICrashReport.CustomKeys[Tutorial016StepKey]);
+        TapThroughHole("Btn_Confirm");
+        Assert.False(_f.Popups.CheckIsView(UI_Popup_Inventory_MagicalAuth_Complete.PopupName));
+        Assert.Equal(1, Tm.currentPlayIndex);
+    }
+
+    [Theory]
+    // the step, the trail value it stops at with its screen closed
+    [InlineData("Tutorial_016_4", "0")]
+    [InlineData("Tutorial_016_5", "0")]
+    [InlineData("Tutorial_016_6", "0")]
+    [InlineData("Tutorial_016_7", "48")]
+    public void A_later_stone_step_whose_screen_is_not_open_keeps_how_far_it_got_and_the_script_goes_on(string step, string trail)
+    {
+        Playing(step);
+        Assert.Equal(trail, UICrashReport.CustomKeys[Tutorial016StepKey]);
+        Assert.Equal(step, UICrashReport.CustomKeys["ActionData"]);
+        Assert.False(OverlayShown);
+        Assert.Equal(1, Tm.currentPlayIndex);
+    }
+
+    [Fact]
+    public void The_stone_slot_step_whose_fit_fails_hands_out_nothing_and_the_script_goes_on()
+    {
+        TwoPistols(stoneSlots: 2);
+        _f.Core.Core.InventoryAutoEquipItems();
+        UI_Popup_Inventory_MagicalAuth.Open(_f.Core.Core.InventoryGetSortedListTab(InventoryTabType.Weapon, default).First(e => e.isEquipped));
+        // An overlay without its hole: the fit throws, as a broken layout would.
+        var overlay = _f.Popups.ShowAndGet<Tutorial_ForceTouch>(Tutorial_ForceTouch.PopupName)!;
+        var hole = overlay.unMask;
+        overlay.unMask = null;
+        _f.Popups.Hide(Tutorial_ForceTouch.PopupName);
+        var gold = _f.Store.GetGold();
+        Playing("Tutorial_016_4");
+        overlay.unMask = hole;
+        Assert.False(OverlayShown);
+        Assert.Equal(0, _f.Store.GetCurrency(TutorialMagicStone));
+        Assert.Equal(gold, _f.Store.GetGold());
+        Assert.Empty(_f.Store.GetTutorialProgress());
+        Assert.Equal(1, Tm.currentPlayIndex);
+    }
+
     [Fact]
     public void A_stone_step_whose_screen_is_not_open_keeps_how_far_it_got_and_the_script_goes_on()
     {
@@ -327,6 +417,7 @@ public sealed class TutorialStepTests : IDisposable
         _f.Dispose();
         _f = new HubFixture(width, height);
         var row = _f.Core.Tables.zf_TutorialList.Items[key];
+        TwoPistols(stoneSlots: 2);                           // a player this far has found weapons to wear, grow and compose
         _f.Store.SetTutorialProgress([]);
         Tm.Init();
         Assert.True(TryParseType(key, out var type));

@@ -50,6 +50,8 @@ public static partial class ItemGrowthTemplates
         Register(UI_Popup_Inventory_MagicalAuth.PopupName, MagicalAuth);
         Register(UI_Popup_Inventory_MagicStone.PopupName, MagicStone);
         Register(UI_Popup_MagicalAuthEffect.PopupName, MagicalAuthEffect);
+        Register(UI_Popup_Inventory_MagicalAuth_Start.PopupName, MagicalAuthStart);
+        Register(UI_Popup_Inventory_MagicalAuth_Complete.PopupName, MagicalAuthComplete);
         Register(UI_Popup_ComposeEffect.PopupName, ComposeEffect);
         Register(UI_Popup_AdvancementEffect.PopupName, AdvancementEffect);
         RegisterJewelSlots();
@@ -530,9 +532,9 @@ public static partial class ItemGrowthTemplates
     }
 
     /// <summary>A scrolling list of rows stacked top down, filling the body above <paramref name="bottom"/>; answers its content.</summary>
-    private static GameObject StackedList(Transform body, string name, float bottom)
+    private static GameObject StackedList(Transform body, string name, float bottom, string contentName = "Content")
     {
-        UIBuild.ScrollList(name, body, 30, bottom, 30, 100, "Content", new Vector2(544, 70), out var content);
+        UIBuild.ScrollList(name, body, 30, bottom, 30, 100, contentName, new Vector2(544, 70), out var content);
         var layout = content.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 8;
         layout.Padding = new Padding(12, 12, 12, 12);
@@ -542,7 +544,7 @@ public static partial class ItemGrowthTemplates
     private static GameObject MagicalAuth()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_MagicalAuth>(UI_Popup_Inventory_MagicalAuth.PopupName, new Vector2(640, 760), "UI_Popup_Inventory_MagicalAuth_Title");
-        popup.listContent = StackedList(body, "Slots", 250);
+        popup.listContent = StackedList(body, "Slots", 250, "Container");
         popup.text_removeAll = UIBuild.Text("Text_RemoveAll", body, 30, 160, 30, 0, 22f, UIBuild.TextGold);
         popup.text_removeAll.GameObject.RectTransform!.AnchorMax = new Vector2(1, 0);
         popup.text_removeAll.GameObject.RectTransform!.OffsetMax = new Vector2(-30, 236);
@@ -556,6 +558,35 @@ public static partial class ItemGrowthTemplates
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_MagicStone>(UI_Popup_Inventory_MagicStone.PopupName, new Vector2(640, 760), "UI_Popup_Inventory_MagicStone_Title");
         popup.listContent = StackedList(body, "Stones", 150);
         Close(body, popup.Click_CloseButton);
+        return root;
+    }
+
+    private static GameObject MagicalAuthStart() =>
+        Question<UI_Popup_Inventory_MagicalAuth_Start>(UI_Popup_Inventory_MagicalAuth_Start.PopupName, "UI_Popup_Inventory_MagicalAuth_Title",
+            UI_Popup_Inventory_MagicalAuth_Start.PopupName, "Btn_OK", p => p.Click_OkButton, p => p.Click_CloseButton);
+
+    private static GameObject MagicalAuthComplete() =>
+        Confirmation<UI_Popup_Inventory_MagicalAuth_Complete>(UI_Popup_Inventory_MagicalAuth_Complete.PopupName, "UI_Popup_Inventory_MagicalAuth_Title",
+            "Text_Status", 28f, (p, text) => p.text_status = text, p => p.Click_CloseButton);
+
+    /// <summary>A question with its text, a yes button of the given name and a no button.</summary>
+    private static GameObject Question<T>(string name, string titleKey, string textKey, string yesName, Func<T, Action> yes, Func<T, Action> no)
+        where T : Component, new()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, 420), titleKey);
+        Label(body, "Text_Description", 100, 160, 26f, textKey);
+        UIBuild.KeyButton(yesName, body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.YesKey, yes(popup));
+        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, no(popup));
+        return root;
+    }
+
+    /// <summary>An outcome told in one gold line, closed by its confirm button.</summary>
+    private static GameObject Confirmation<T>(string name, string titleKey, string textName, float textSize, Action<T, UIText> bind, Func<T, Action> close)
+        where T : Component, new()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(560, 360), titleKey);
+        bind(popup, Label(body, textName, 110, 100, textSize, colour: UIBuild.TextGold));
+        UIBuild.KeyButton("Btn_Confirm", body, Bottom, new Vector2(0, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.OkKey, close(popup));
         return root;
     }
 
@@ -579,20 +610,11 @@ public static partial class ItemGrowthTemplates
         return root;
     }
 
-    private static GameObject EquippedWarning()
-    {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_EquippedItem_Warning>(UI_Popup_EquippedItem_Warning.PopupName, new Vector2(600, 420), InventoryTexts.EquippedWarning + "_Title");
-        Label(body, "Text_Description", 100, 160, 26f, InventoryTexts.EquippedWarning);
-        UIBuild.KeyButton("Btn_Yes", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.YesKey, popup.Click_Ok);
-        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
-        return root;
-    }
+    private static GameObject EquippedWarning() =>
+        Question<UI_Popup_EquippedItem_Warning>(UI_Popup_EquippedItem_Warning.PopupName, InventoryTexts.EquippedWarning + "_Title",
+            InventoryTexts.EquippedWarning, "Btn_Yes", p => p.Click_Ok, p => p.OnCloseButtonClicked);
 
-    private static GameObject ReinforceSuccess()
-    {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Reinforce_Success>(UI_Popup_Inventory_Reinforce_Success.PopupName, new Vector2(560, 360), "UI_Popup_Inventory_Reinforce_Title");
-        popup.text_success = Label(body, "Text_Success", 110, 100, 34f, colour: UIBuild.TextGold);
-        UIBuild.KeyButton("Btn_Confirm", body, Bottom, new Vector2(0, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.OkKey, popup.Click_CloseButton);
-        return root;
-    }
+    private static GameObject ReinforceSuccess() =>
+        Confirmation<UI_Popup_Inventory_Reinforce_Success>(UI_Popup_Inventory_Reinforce_Success.PopupName, "UI_Popup_Inventory_Reinforce_Title",
+            "Text_Success", 34f, (p, text) => p.text_success = text, p => p.Click_CloseButton);
 }

@@ -6,7 +6,7 @@ namespace Fenwillow;
 
 /// <summary>
 /// The stone choice for one empty slot: the seven kinds from 6 down to 0, each with its count held,
-/// its gold and an attach button (a kind neither held nor sold is not offered). Attaching checks the
+/// its gold and an attach button (a kind neither held nor sold is not offered: its row is hidden). Attaching checks the
 /// gold, then the stone, asks, and shows the stone's glow.
 /// </summary>
 public sealed class UI_Popup_Inventory_MagicStone : UI_PopUp_Request
@@ -30,26 +30,20 @@ public sealed class UI_Popup_Inventory_MagicStone : UI_PopUp_Request
         (_item, _slotIndex) = (item, slotIndex);
         Offered.Clear();
         if (Rules is not { HasItemRules: true } c) return;
-        if (listContent != null) foreach (var child in listContent.Transform.Children.ToList()) GameObject.Destroy(child.GameObject);
+        // Cleared at once: the tutorial picks its row by the number of rows as soon as the list is drawn.
+        if (listContent != null) foreach (var child in listContent.Transform.Children.ToList()) GameObject.DestroyImmediate(child.GameObject);
         foreach (var key in StoneKeys)
         {
             if (c.Zf.zf_Item_ETCList.Items.GetValueOrDefault(key) is not { } row) continue;
-            var held = c.Store.GetCurrency(key);
-            if (Math.Abs(held) < 0.1 && row.SaleInShop != 1) continue;
-            Offered.Add(key);
+            // Every kind keeps its row (the rows stand in kind order); one neither held nor sold is hidden.
+            var offered = Math.Abs(c.Store.GetCurrency(key)) >= 0.1 || row.SaleInShop == 1;
+            if (offered) Offered.Add(key);
             if (listContent == null) continue;
-            var go = UIBuild.Rect("Stone_" + key, listContent.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(520, 70));
-            go.AddComponent<LayoutElement>().PreferredHeight = 70;
-            UIBuild.Fill(go, UIBuild.FrameFill, UIBuild.PlateShape);
-            UIBuild.Rect("Icon", go.Transform, new Vector2(0f, 0.5f), new Vector2(36, 0), new Vector2(52, 52)).AddComponent<ItemIcon>()
-                .Show(new ItemData { itemKey = key, itemType = Ostrel.ItemType.Etc, grade = row.TypeGrade });
-            var text = UIBuild.Text("Text", go.Transform, 72, 0, 170, 0, 20f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-            GameUtils.SetLocalizeText(text, GameUtils.I2Format(row.NameText_Key) + "  " + held.ToString(CultureInfo.CurrentCulture) + " / 1   "
-                + UI_Popup_Inventory_Reinforce.HeldOfCost(c.Store.GetGold(), c.InventoryGetAttachMagicStoneCost(item, row.TypeIndex)));
-            var k = key;
-            UIBuild.KeyButton("Btn_Attach", go.Transform, new Vector2(1f, 0.5f), new Vector2(-80, 0), new Vector2(140, 52), UIBuild.YesFill, "UI_Popup_Inventory_MagicalAuth_AttachButton", () => Button_AttachButton(k), 20f);
+            var stone = UI_Popup_Inventory_MagicStone_Item.Create(listContent.Transform, key);
+            stone.SetView(c, item, slotIndex, row);
+            stone.GameObject.SetActive(offered);
         }
-        if (listContent != null) listContent.RectTransform!.SizeDelta = new Vector2(544, Offered.Count * 78 + 24);
+        if (listContent != null) listContent.RectTransform!.SizeDelta = new Vector2(544, Offered.Count * (UI_Popup_Inventory_MagicStone_Item.RowHeight + 8) + 24);
     }
 
     /// <summary>The attach checks in order, gold then stone; answers the notice shown, or null when the question is up.</summary>
@@ -58,8 +52,7 @@ public sealed class UI_Popup_Inventory_MagicStone : UI_PopUp_Request
         if (_item == null || Rules is not { HasItemRules: true } c || c.Zf.zf_Item_ETCList.Items.GetValueOrDefault(stoneKey) is not { } row) return null;
         if (!c.CanBuyGoldItem(c.InventoryGetAttachMagicStoneCost(_item, row.TypeIndex))) return Notice(UI_Popup_Inventory_Reinforce.NeedGoldName);
         if (c.Store.GetCurrency(stoneKey) < 1) return Notice(row.SaleInShop == 1 ? NeedStoneName : NoStoneName);
-        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)?.Init()
-            .SetTextKey("UI_Popup_Inventory_MagicalAuth_Start").SetYesCallback(() => Attach(row));
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_MagicalAuth_Start>(UI_Popup_Inventory_MagicalAuth_Start.PopupName)?.SetView(() => Attach(row));
         return null;
     }
 

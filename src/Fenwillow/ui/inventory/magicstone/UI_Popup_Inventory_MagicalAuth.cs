@@ -43,30 +43,11 @@ public sealed class UI_Popup_Inventory_MagicalAuth : UI_PopUp_Request
             text_removeAll.Text = UI_Popup_Inventory_Reinforce.HeldOfCost(c.Store.GetGold(), c.InventoryGetMagicStoneRemoveAllCost_Gold(item)) + "   "
                 + UI_Popup_Inventory_Reinforce.HeldOfCost(c.Store.GetCurrency(Core.OblivionBookAll), c.InventoryGetMagicStoneRemoveAllCost_OblivionBook(item), plain: true);
         if (listContent == null) return;
-        foreach (var child in listContent.Transform.Children.ToList()) GameObject.Destroy(child.GameObject);
-        for (var slot = 0; slot < data.magicStoneSlotCount; slot++) SlotRow(c, item, slot);
-        listContent.RectTransform!.SizeDelta = new Vector2(544, data.magicStoneSlotCount * 82 + 24);
-    }
-
-    private void SlotRow(Core c, InventoryData item, int slot)
-    {
-        var row = UIBuild.Rect("Slot_" + slot, listContent!.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(520, 74));
-        row.AddComponent<LayoutElement>().PreferredHeight = 74;
-        UIBuild.Fill(row, UIBuild.FrameFill, UIBuild.PlateShape);
-        var text = UIBuild.Text("Text_Description", row.Transform, 76, 0, 170, 0, 20f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        var index = slot;
-        if (item.itemData!.magicStone?.GetValueOrDefault(slot) is { } stone)
-        {
-            var icon = UIBuild.Rect("Icon", row.Transform, new Vector2(0f, 0.5f), new Vector2(38, 0), new Vector2(56, 56)).AddComponent<ItemIcon>();
-            icon.Show(new ItemData { itemKey = stone.itemKey, itemType = Ostrel.ItemType.Etc, grade = stone.grade });
-            GameUtils.SetLocalizeText(text, string.Concat(stone.status?.GetAllLocalizedStatus() ?? []));
-            UIBuild.KeyButton("Btn_Remove", row.Transform, new Vector2(1f, 0.5f), new Vector2(-80, 0), new Vector2(140, 52), UIBuild.NoFill, "UI_Popup_Inventory_MagicalAuth_RemoveButton", () => Click_Remove(index), 20f);
-        }
-        else
-        {
-            GameUtils.I2Format(text, "UI_Popup_Inventory_MagicalAuth_Item_Text");
-            UIBuild.KeyButton("Btn_Attach", row.Transform, new Vector2(1f, 0.5f), new Vector2(-80, 0), new Vector2(140, 52), UIBuild.YesFill, "UI_Popup_Inventory_MagicalAuth_AttachButton", () => Click_Attach(index), 20f);
-        }
+        // Cleared at once: the tutorial counts the rows of the list as soon as it is drawn.
+        foreach (var child in listContent.Transform.Children.ToList()) GameObject.DestroyImmediate(child.GameObject);
+        for (var slot = 0; slot < data.magicStoneSlotCount; slot++)
+            UI_Popup_Inventory_MagicalAuth_Item.Create(listContent.Transform, slot).SetData(item, slot, data.magicStone?.GetValueOrDefault(slot));
+        listContent.RectTransform!.SizeDelta = new Vector2(544, data.magicStoneSlotCount * (UI_Popup_Inventory_MagicalAuth_Item.RowHeight + 8) + 24);
     }
 
     public void Click_Attach(int slot)
