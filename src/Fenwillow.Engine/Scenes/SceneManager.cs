@@ -88,7 +88,9 @@ public static class SceneManager
     internal static void SetSceneRecursive(GameObject go, Scene scene)
     {
         go.Scene = scene;
-        foreach (var child in go.Transform.Children) SetSceneRecursive(child.GameObject, scene);
+        // By index: a foreach over the read-only list boxes its enumerator at every re-parenting.
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++) SetSceneRecursive(t.GetChild(i).GameObject, scene);
     }
 
     /// <summary>Carries out queued loads; called by the host at a frame boundary.</summary>

@@ -109,6 +109,36 @@ public abstract class Tween : IDisposable
 
     public void Dispose() => Kill();
 
+    // Bumped at every restart, so a completion that restarted its own tween does not kill the new play.
+    private int _plays;
+    internal int RestartedInStep = -1;
+
+    /// <summary>
+    /// Plays a kept top-level tween again from its start over <paramref name="seconds"/>, with its
+    /// settings and callbacks as they are: owners that hand the same object out again and again
+    /// replay its tweens instead of making new ones. A live play is dropped (its kill callbacks do
+    /// not run) and the tween goes to the end of the running order, as a new one would.
+    /// </summary>
+    public void Restart(float seconds)
+    {
+        if (Parent != null) throw new InvalidOperationException("A tween inside a sequence is played by its sequence.");
+        TweenRunner.Remove(this);
+        _plays++;
+        _position = -1;
+        _lastLoop = -1;
+        IsActive = true;
+        IsPaused = false;
+        IsComplete = false;
+        HasStarted = false;
+        Duration = Math.Max(0f, seconds);
+        OnRestart();
+        TweenRunner.Add(this);
+        RestartedInStep = TweenRunner.CurrentStep;
+    }
+
+    /// <summary>Called by <see cref="Restart"/> before the new play: value tweens take their given end again.</summary>
+    protected virtual void OnRestart() { }
+
     /// <summary>Moves to a position in seconds (the delay included), firing what lies on the way.</summary>
     public void Goto(double position)
     {
@@ -159,8 +189,9 @@ public abstract class Tween : IDisposable
         if (Loops >= 0 && position + Epsilon >= FullDuration && !IsComplete)
         {
             IsComplete = true;
+            var plays = _plays;
             _onComplete?.Invoke();
-            if (Parent == null) Kill();
+            if (Parent == null && plays == _plays) Kill();
         }
     }
 

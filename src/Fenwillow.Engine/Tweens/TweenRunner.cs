@@ -15,6 +15,10 @@ internal static class TweenRunner
 
     public static int Count => Live.Count;
 
+    // The step under way (-1 outside one): a tween restarted during a step waits for the next, as a new one would.
+    private static int _steps;
+    internal static int CurrentStep { get; private set; } = -1;
+
     public static void Add(Tween tween)
     {
         Attach();
@@ -42,9 +46,20 @@ internal static class TweenRunner
     {
         Stepping.Clear();
         Stepping.AddRange(Live);
+        CurrentStep = ++_steps;
+        try
+        {
+            StepEach(scaledDelta, unscaledDelta);
+        }
+        finally { CurrentStep = -1; }
+        Stepping.Clear();
+    }
+
+    private static void StepEach(double scaledDelta, double unscaledDelta)
+    {
         foreach (var tween in Stepping)
         {
-            if (!tween.IsActive || tween.Parent != null) continue;
+            if (!tween.IsActive || tween.Parent != null || tween.RestartedInStep == CurrentStep) continue;
             if (tween.LinkedObject is { } go)
             {
                 if (go.IsDestroyed) { tween.Kill(); continue; }
@@ -56,7 +71,6 @@ internal static class TweenRunner
             }
             tween.Advance(tween.IsUnscaled ? unscaledDelta : scaledDelta);
         }
-        Stepping.Clear();
     }
 
     private sealed class Runner(FrameProvider owner) : IFrameRunnerWorkItem

@@ -13,6 +13,7 @@ public sealed class Tweener<T> : Tween
     private readonly Func<T, T, T>? _add;
     private T _start = default!;
     private T _end;
+    private T _givenEnd;
     private bool _hasFrom;
     private bool _relative;
 
@@ -21,6 +22,7 @@ public sealed class Tweener<T> : Tween
         _getter = getter;
         _setter = setter;
         _end = end;
+        _givenEnd = end;
         _lerp = lerp;
         _add = add;
         Duration = Math.Max(0f, duration);
@@ -44,6 +46,16 @@ public sealed class Tweener<T> : Tween
         _relative = relative;
         return this;
     }
+
+    /// <summary>Plays again from the start (see <see cref="Tween.Restart"/>) towards a new end.</summary>
+    public Tweener<T> Restart(T end, float seconds)
+    {
+        _givenEnd = end;
+        Restart(seconds);
+        return this;
+    }
+
+    protected override void OnRestart() => _end = _givenEnd;
 
     protected override void OnFirstStart()
     {

@@ -62,7 +62,8 @@ public sealed class InGamePools : Behaviour
     // Template paths by name, made once: a battle spawns the same few names thousands of times.
     private readonly Dictionary<string, string> _inGamePaths = new(StringComparer.Ordinal);
 
-    private string InGamePathOf(string name)
+    /// <summary>The template path of a pool name (kept, so asking again makes nothing).</summary>
+    public string InGamePathOf(string name)
     {
         if (!_inGamePaths.TryGetValue(name, out var path)) _inGamePaths[name] = path = InGamePath + name;
         return path;

@@ -248,4 +248,64 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(0.75f, group.Alpha, 3);
         Assert.Equal(0.75f, CanvasGroup.AlphaOf(go), 3);
     }
+
+    [Fact]
+    public void A_kept_tween_played_again_starts_over_towards_its_new_end_with_its_callbacks_once_a_play()
+    {
+        var value = 0f;
+        var completed = 0;
+        var tween = Tweens.To(() => value, v => value = v, 2f, 0.5f).SetRelative().OnComplete(() => completed++);
+        _host.RunFrames(6);
+        Assert.Equal(2f, value, 3);
+        Assert.False(tween.IsActive);
+
+        // A relative end counts from the new start, not from the end the last play reached.
+        tween.Restart(4f, 0.4f);
+        Assert.True(tween.IsPlaying);
+        _host.RunFrames(2);
+        Assert.Equal(4f, value, 3);
+        _host.RunFrames(3);
+        Assert.Equal(6f, value, 3);
+        Assert.Equal(2, completed);
+
+        // Started over mid-play: the earlier play is dropped, its completion never runs.
+        tween.Restart(1f, 1f);
+        _host.RunFrames(3);
+        tween.Restart(1f, 0.2f);
+        _host.RunFrames(3);
+        Assert.Equal(3, completed);
+        Assert.False(tween.IsActive);
+    }
+
+    [Fact]
+    public void A_tween_that_starts_itself_again_as_it_completes_keeps_playing()
+    {
+        var rounds = 0;
+        Tweener<float>? tween = null;
+        tween = Tweens.Float(0f, 1f, 0.2f, _ => { }).OnComplete(() =>
+        {
+            if (++rounds < 3) tween!.Restart(1f, 0.2f);
+        });
+        _host.RunFrames(20);
+        Assert.Equal(3, rounds);
+        Assert.False(tween.IsActive);
+    }
+
+    [Fact]
+    public void A_tween_started_again_by_another_during_the_frame_s_step_waits_for_the_next_step_as_a_new_one_would()
+    {
+        var seen = new List<float>();
+        var kept = Tweens.Float(0f, 1f, 1f, seen.Add);
+        kept.Kill();
+        Tweens.Float(0f, 1f, 0.1f, _ => { }).OnComplete(() => kept.Restart(1f, 1f));
+        var fresh = new List<float>();
+        Tweens.Float(0f, 1f, 0.1f, _ => { }).OnComplete(() => Tweens.Float(0f, 1f, 1f, fresh.Add));
+        _host.RunFrames(4);
+        Assert.Equal(fresh, seen);
+        Assert.Equal(3, seen.Count);
+
+        var inner = Tweens.Float(0f, 1f, 1f, _ => { });
+        Tweens.Sequence().Append(inner);
+        Assert.Throws<InvalidOperationException>(() => inner.Restart(1f));
+    }
 }

@@ -62,17 +62,10 @@ public sealed partial class StageManager
         t.LocalScale = Vector3.Zero;
         look.FinalScale = finalScale;
 
-        sequenceList.Add(Jump(t, landing, JumpPower, dropSpawnSecond).SetEase(Ease.InOutCubic).SetLink(go, LinkBehaviour.KillOnDisable)
-            .OnComplete(() =>
-            {
-                label?.OnOffShadow(true);
-                if (kind == DropObject.Kind.Item && item != null)
-                {
-                    SpawnEffect(EntryAt(DropItemGradeFxRow, item.grade) ?? "", t);
-                    SpawnSpecialEffect(item.ItemSpecialType, t);
-                }
-            }));
-        t.ScaleTo(finalScale, dropSpawnSecond * 0.5f).SetLink(go, LinkBehaviour.KillOnDisable);
+        var moves = look.Moves ??= new DropMoves(this, look, label);
+        (moves.Kind, moves.Item, moves.From, moves.Landing) = (kind, item, start, landing);
+        sequenceList.Add(moves.Jump.Restart(1f, dropSpawnSecond));
+        moves.Grow.Restart(new Vector3(finalScale), dropSpawnSecond * 0.5f);
         InGame.SetLayerRecursively(go, false);
 
         if (item != null) dropItemPrefabList[item] = t;
@@ -83,11 +76,68 @@ public sealed partial class StageManager
         else GetItemEffect(t, item!);
     }
 
-    /// <summary>A jump from where the object stands to <paramref name="end"/>: one arc of the given height.</summary>
-    private static Tween Jump(Transform t, Vector3 end, float height, float seconds)
+    /// <summary>
+    /// A pooled drop's jump, growth and flights, made with its first hand-out and played again at
+    /// each later one: what they need for this hand-out lives here, so a kill's drops make nothing
+    /// once each object of the pool has moved once.
+    /// </summary>
+    internal sealed class DropMoves
     {
-        var from = t.Position;
-        return Tweens.Float(0f, 1f, seconds, k => t.Position = Vector3.Lerp(from, end, k) + new Vector3(0f, height * 4f * k * (1f - k), 0f)).SetTarget(t);
+        private readonly StageManager _owner;
+        private readonly DropObject _look;
+        private readonly Transform _t;
+        private readonly DropItem? _label;
+        public readonly Tweener<float> Jump;
+        public readonly Tweener<Vector3> Grow, FlyToHero;
+        public readonly Tweener<float> FlyToTopBar;
+        public DropObject.Kind Kind;
+        public ItemData? Item;
+        public OutGame? Interface;
+        public Vector3 From, Landing;
+        public Vector2 ScreenFrom, P1, P2, ScreenTo;
+
+        public DropMoves(StageManager owner, DropObject look, DropItem? label)
+        {
+            (_owner, _look, _t, _label) = (owner, look, look.Transform, label);
+            var go = look.GameObject;
+            // One arc of JumpPower from where the object was put to its landing point.
+            Jump = Tweens.To(static () => 0f, k => _t.Position = Vector3.Lerp(From, Landing, k) + new Vector3(0f, JumpPower * 4f * k * (1f - k), 0f), 1f, 0f)
+                .From(0f).SetTarget(_t).SetEase(Ease.InOutCubic).SetLink(go, LinkBehaviour.KillOnDisable).OnComplete(Landed);
+            Jump.Kill();
+            Grow = _t.ScaleTo(0f, 0f).SetLink(go, LinkBehaviour.KillOnDisable);
+            Grow.Kill();
+            FlyToHero = _t.MoveTo(Vector3.Zero, 0f).SetEase(Ease.Linear).SetLink(go, LinkBehaviour.KillOnDisable).OnComplete(() => _owner.Collected(_t, Item));
+            FlyToHero.Kill();
+            FlyToTopBar = Tweens.To(static () => 0f, k => _look.ScreenPoint = Bezier(ScreenFrom, P1, P2, ScreenTo, k), 1f, 0f).From(0f)
+                .SetEase(Ease.InQuad).SetTarget(_t).SetLink(go, LinkBehaviour.KillOnDisable).OnComplete(AtTopBar);
+            FlyToTopBar.Kill();
+        }
+
+        private void Landed()
+        {
+            _label?.OnOffShadow(true);
+            if (Kind == DropObject.Kind.Item && Item != null)
+            {
+                _owner.SpawnEffect(EntryAt(DropItemGradeFxRow, Item.grade) ?? "", _t);
+                _owner.SpawnSpecialEffect(Item.ItemSpecialType, _t);
+            }
+        }
+
+        /// <summary>A coin is collected and the gold counter plays; an orb goes back and the profile plays.</summary>
+        public void AtTopBar()
+        {
+            var outGame = Interface;
+            if (Kind == DropObject.Kind.Exp)
+            {
+                _owner.ItemDespawn(_t);
+                outGame?.ui_Top?.Play_GetEXPEffect();
+            }
+            else
+            {
+                _owner.Collected(_t, Item);
+                outGame?.ui_Top?.Play_GetGoldEffect();
+            }
+        }
     }
 
     /// <summary>After its wait an item flies straight to where the hero stands at that moment; on arrival its notice shows.</summary>
@@ -118,8 +168,9 @@ public sealed partial class StageManager
         var to = hero.Transform.Position;
         var speed = s.dropGetSpeed / 20f;
         var seconds = Vector3.Distance(drop.Position, to) / speed;
-        s.tweenerList.Add(drop.MoveTo(to, seconds).SetEase(Ease.Linear).SetLink(drop.GameObject, LinkBehaviour.KillOnDisable)
-            .OnComplete(() => s.Collected(drop, item)));
+        var moves = drop.GetComponent<DropObject>()!.Moves!;
+        moves.Item = item;
+        s.tweenerList.Add(moves.FlyToHero.Restart(to, seconds));
     };
 
     /// <summary>Gold flies to the top bar's gold counter; without the battle interface it is only returned (its notice comes at the next flush).</summary>
@@ -139,14 +190,7 @@ public sealed partial class StageManager
     }
 
     private static readonly Action<StageManager, DropWait> FlyGold = static (s, w) =>
-    {
-        var (drop, item, outGame) = (w.Drop!, w.Item, w.Interface!);
-        s.FlyToTopBar(drop, outGame.ui_Top?.GetGoldPosRect(), () =>
-        {
-            s.Collected(drop, item);
-            outGame.ui_Top?.Play_GetGoldEffect();
-        });
-    };
+        s.FlyToTopBar(w.Drop!, w.Item, w.Interface!, w.Interface!.ui_Top?.GetGoldPosRect());
 
     /// <summary>An orb flies to the top bar's profile; without the battle interface or with item effects hidden it is returned at once.</summary>
     public void GetEXPEffect(Transform drop)
@@ -160,14 +204,7 @@ public sealed partial class StageManager
     }
 
     private static readonly Action<StageManager, DropWait> FlyExp = static (s, w) =>
-    {
-        var (drop, outGame) = (w.Drop!, w.Interface!);
-        s.FlyToTopBar(drop, outGame.ui_Top?.GetCharacterPosRect(), () =>
-        {
-            s.ItemDespawn(drop);
-            outGame.ui_Top?.Play_GetEXPEffect();
-        });
-    };
+        s.FlyToTopBar(w.Drop!, null, w.Interface!, w.Interface!.ui_Top?.GetCharacterPosRect());
 
     private void Collected(Transform drop, ItemData? item)
     {
@@ -193,12 +230,14 @@ public sealed partial class StageManager
     /// Moves a gold coin or an orb onto the screen point it is seen at, then along a curve to the
     /// top bar's target; the flight lasts the screen distance divided by <see cref="dropGetSpeed"/>.
     /// </summary>
-    private void FlyToTopBar(Transform drop, RectTransform? target, Action arrived)
+    private void FlyToTopBar(Transform drop, ItemData? item, OutGame outGame, RectTransform? target)
     {
         var look = drop.GetComponent<DropObject>()!;
+        var moves = look.Moves!;
+        (moves.Item, moves.Interface) = (item, outGame);
         if (target == null || Camera.Main is not { } camera)
         {
-            arrived();
+            moves.AtTopBar();
             return;
         }
         var from = camera.WorldToScreenPoint(drop.Position);
@@ -208,9 +247,8 @@ public sealed partial class StageManager
         drop.GetComponent<DropItem>()?.OnOffShadow(false);
         var to = target.GetWorldRect().Center;
         var (p1, p2) = Core.GetRandomCurvePoint(from, to);
-        var seconds = Vector2.Distance(from, to) / dropGetSpeed;
-        tweenerList.Add(Tweens.Float(0f, 1f, seconds, k => look.ScreenPoint = Bezier(from, p1, p2, to, k))
-            .SetEase(Ease.InQuad).SetTarget(drop).SetLink(drop.GameObject, LinkBehaviour.KillOnDisable).OnComplete(arrived));
+        (moves.ScreenFrom, moves.P1, moves.P2, moves.ScreenTo) = (from, p1, p2, to);
+        tweenerList.Add(moves.FlyToTopBar.Restart(1f, Vector2.Distance(from, to) / dropGetSpeed));
     }
 
     /// <summary>The cubic curve from <paramref name="a"/> to <paramref name="d"/> with control points <paramref name="b"/> and <paramref name="c"/>.</summary>

@@ -28,6 +28,9 @@ public sealed class DropObject : Graphic
     public Color Colour { get; private set; } = new(240, 240, 240);
     public float FinalScale { get; set; } = 1f;
 
+    /// <summary>Its spawn's and flights' tweens, made at its first hand-out as a drop.</summary>
+    internal StageManager.DropMoves? Moves { get; set; }
+
     /// <summary>Where it is drawn on screen while flying to the top bar; null on the map.</summary>
     public Vector2? ScreenPoint { get; set; }
 
@@ -166,15 +169,19 @@ public static class DropObjectTemplates
     /// <summary>Registers the drop object template of this pool name once.</summary>
     public static void Ensure(string name, DropObject.Kind kind)
     {
-        var path = InGamePools.InGamePath + name;
-        if (Resources.HasTemplate(path)) return;
-        Resources.RegisterTemplate(path, () => Build(name, kind));
+        var path = PathOf(name);
+        if (!Resources.HasTemplate(path)) Register(path, name, kind);
     }
+
+    // Apart from the check, so a drop whose template is known makes no closure.
+    private static void Register(string path, string name, DropObject.Kind kind) => Resources.RegisterTemplate(path, () => Build(name, kind));
+
+    private static string PathOf(string name) => InGamePools.Instance is { } pools ? pools.InGamePathOf(name) : InGamePools.InGamePath + name;
 
     /// <summary>Registers a ground effect's template once (a soft ring for a name with no look of its own).</summary>
     public static void EnsureEffect(string name)
     {
-        if (Resources.HasTemplate(InGamePools.InGamePath + name)) return;
+        if (Resources.HasTemplate(PathOf(name))) return;
         var look = EffectLooks.TryGetValue(name, out var l) ? l : (Shape: EffectShape.Ring, Main: new Color(240, 240, 240), Second: new Color(180, 180, 180));
         EffectTemplates.RegisterEffect(name, look.Shape, look.Main, look.Second, 1.2f, 0.35f, 8, loop: true,
             go => go.GetComponent<EffectParticles>()!.SortOrder = DropSortOrder - 2);

@@ -318,7 +318,8 @@ public sealed partial class InGame : Behaviour
     private static void SetLayer(GameObject go, int layer)
     {
         go.Layer = layer;
-        foreach (var child in go.Transform.Children) SetLayer(child.GameObject, layer);
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++) SetLayer(t.GetChild(i).GameObject, layer);
     }
 
     // ---- objects of the battle scene ----

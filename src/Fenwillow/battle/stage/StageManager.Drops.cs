@@ -36,13 +36,16 @@ public sealed partial class StageManager
     public readonly float dropGetSpeed = 1300f;
 
     /// <summary>The experience orbs in the field (the item is always none); entries leave only in <see cref="InitDrop"/>.</summary>
-    public readonly List<(ItemData? Item, Transform? Drop)> dropFakePrefabList = [];
+    public readonly List<(ItemData? Item, Transform? Drop)> dropFakePrefabList = new(DropListCapacity);
     /// <summary>Items granted whose pick-up notice is not shown yet, with their object once it is spawned (keys by identity).</summary>
     public readonly Dictionary<ItemData, Transform?> dropItemPrefabList = new(ReferenceEqualityComparer.Instance);
     /// <summary>The landing jumps.</summary>
-    public readonly List<Tween> sequenceList = [];
+    public readonly List<Tween> sequenceList = new(DropListCapacity);
     /// <summary>The pick-up flights.</summary>
-    public readonly List<Tween> tweenerList = [];
+    public readonly List<Tween> tweenerList = new(DropListCapacity);
+    // The room's drops gather in these lists until the room's end empties them: room enough for a
+    // busy room, so its kills do not grow them frame after frame.
+    private const int DropListCapacity = 128;
     private Ostrel.ItemDrop _itemDrop = new();
 
     /// <summary>Parent of the dropped items in the field (a scene object; none leaves them at the root).</summary>

@@ -301,6 +301,38 @@ public sealed class DropsTests : IDisposable
     }
 
     [Fact]
+    public void A_pooled_drop_handed_out_again_jumps_grows_and_flies_on_the_tweens_it_kept_making_nothing()
+    {
+        _f.AddInterface();
+        _f.OrbBounds(0, 0);
+        var at = _f.Monster.Transform.Position;
+        var landing = at + new Vector3(1f, 0f, 0f);
+        for (var i = 0; i < 4; i++)
+        {
+            S.DropEXPSpawn(at, landing);
+            _f.RunSeconds(3f); // jumped, rested, flown to the top bar and back in the pool
+        }
+        Assert.Empty(_f.LiveDrops());
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        S.DropEXPSpawn(at, landing);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var drop = Assert.Single(_f.LiveDrops());
+        var look = drop.GetComponent<DropObject>()!;
+        _f.RunSeconds(0.5f); // mid-jump: above the straight line, growing
+        Assert.True(drop.Transform.Position.Y > at.Y + 0.1f);
+        Assert.InRange(drop.Transform.LocalScale.X, 1e-5f, StageManager.SmallDropScale);
+        _f.RunSeconds(0.6f);
+        Assert.Equal(landing, drop.Transform.Position);
+        Assert.Equal(StageManager.SmallDropScale, drop.Transform.LocalScale.X, 6);
+        _f.RunSeconds(1.5f); // its rest, then the flight to the profile
+        Assert.True(look.ScreenPoint != null || !drop.ActiveInHierarchy);
+        _f.RunSeconds(2f);
+        Assert.False(drop.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Killed_drop_tweens_never_run_their_completion()
     {
         _f.AddHero(new Vector3(8f, 0.01f, 4f));
