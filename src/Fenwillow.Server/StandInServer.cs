@@ -46,6 +46,9 @@ public sealed class StandInServerOptions
     public bool ProviderStandIn { get; init; } = true;
     /// <summary>The shop table purchases are priced from; the sheet beside the server when null.</summary>
     public ServerShopTable? ShopTable { get; init; }
+
+    /// <summary>The guild buff table; the sheet beside the server when none is given.</summary>
+    public ServerGuildSkillTable? GuildSkills { get; init; }
     /// <summary>The sample balance values (pass seasons, daily bonus sets); the file beside the server when null.</summary>
     public ServerBalanceSamples? BalanceSamples { get; init; }
     /// <summary>How in-app receipts are checked; the store stand-in's signature when null.
@@ -164,6 +167,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
                 TokenVerifier = options.TokenVerifier ?? provider,
                 GMNotices = options.GMNotices,
                 ShopTable = shop,
+                GuildSkills = options.GuildSkills ?? ServerGuildSkillTable.LoadDefault(),
                 RatingRules = ServerRatingRules.LoadDefault(),
                 BalanceSamples = options.BalanceSamples ?? ServerBalanceSamples.LoadDefault(),
                 ReceiptVerifier = options.ReceiptVerifier ?? receipts,
