@@ -190,4 +190,16 @@ public abstract class GuildServerTests(ServerFixture fixture) : IDisposable
         // A plain member buys nothing.
         Assert.Equal((int)RES_Guild_ResponseType.ErrorMasterID, Code(Ask(REQ_Guild_RequestType.UpdateGuildBuffInfo, guild, BuffAsk(0))));
     }
+
+    [Fact]
+    public void A_new_player_finds_the_sample_guilds_with_their_members()
+    {
+        Joiner();
+        var found = ProtocolJson.FromJson<List<Data_Guild_Info>>(Ask(REQ_Guild_RequestType.SearchGuild, "WillowWard")[1].GetString())!;
+        var guild = Assert.Single(found);
+        Assert.Equal((3, "Rowan", 4200f), (guild.currentMemberCount, guild.masterName, guild.exp));
+        Assert.Equal(["Hazel"], guild.subMasterNames);
+        var listed = ProtocolJson.FromJson<List<Data_Guild_Info>>(Ask(REQ_Guild_RequestType.GetRecommendedGuildList)[1].GetString())!;
+        Assert.Contains(listed, g => g.name == "Mossbrook");
+    }
 }
