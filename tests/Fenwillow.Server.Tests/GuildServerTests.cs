@@ -197,8 +197,8 @@ public abstract class GuildServerTests(ServerFixture fixture) : IDisposable
         Joiner();
         var found = ProtocolJson.FromJson<List<Data_Guild_Info>>(Ask(REQ_Guild_RequestType.SearchGuild, "WillowWard")[1].GetString())!;
         var guild = Assert.Single(found);
-        Assert.Equal((3, "Rowan", 4200f), (guild.currentMemberCount, guild.masterName, guild.exp));
-        Assert.Equal(["Hazel"], guild.subMasterNames);
+        Assert.Equal((3, "Warden_Rowan", 4200f), (guild.currentMemberCount, guild.masterName, guild.exp));
+        Assert.Equal(["Warden_Hazel"], guild.subMasterNames);
         var listed = ProtocolJson.FromJson<List<Data_Guild_Info>>(Ask(REQ_Guild_RequestType.GetRecommendedGuildList)[1].GetString())!;
         Assert.Contains(listed, g => g.name == "Mossbrook");
     }
