@@ -428,9 +428,36 @@ internal abstract class GameStore : IDisposable
 
     public void SetGuildRecord(int guildID, string record) => Exec("UPDATE guilds SET record = @b WHERE guild_id = @a", guildID, record);
 
+    /// <summary>The guild's bought buffs as the server keeps them (a JSON list); "[]" for none.</summary>
+    public string GuildBuffs(int guildID) => Scalar<string?>("SELECT buffs FROM guild_buffs WHERE guild_id = @a", guildID) ?? "[]";
+
+    public void SetGuildBuffs(int guildID, string buffs)
+    {
+        Exec("DELETE FROM guild_buffs WHERE guild_id = @a", guildID);
+        Exec("INSERT INTO guild_buffs(guild_id, buffs) VALUES(@a, @b)", guildID, buffs);
+    }
+
+    /// <summary>Adds to the guild's experience and points (a negative point change spends them).</summary>
+    public void AddGuildExpAndPoint(int guildID, double exp, double point) =>
+        Exec("UPDATE guilds SET exp = exp + @b, point = point + @c WHERE guild_id = @a", guildID, exp, point);
+
+    public void AddGuildContribution(int guildID, int userID, double amount) =>
+        Exec("UPDATE guild_members SET weekly = weekly + @c, total = total + @c WHERE guild_id = @a AND user_id = @b", guildID, userID, amount);
+
+    /// <summary>The player's donations on a day (days counted from the clock's start).</summary>
+    public int GuildDonations(int userID, long day) => (int)(Scalar<long?>("SELECT count FROM guild_donations WHERE user_id = @a AND day = @b", userID, day) ?? 0);
+
+    public void CountGuildDonation(int userID, long day)
+    {
+        var count = GuildDonations(userID, day);
+        Exec("DELETE FROM guild_donations WHERE user_id = @a", userID); // only today's count matters
+        Exec("INSERT INTO guild_donations(user_id, day, count) VALUES(@a, @b, @c)", userID, day, count + 1);
+    }
+
     public void DeleteGuild(int guildID)
     {
         Exec("DELETE FROM guild_members WHERE guild_id = @a", guildID);
+        Exec("DELETE FROM guild_buffs WHERE guild_id = @a", guildID);
         Exec("DELETE FROM guilds WHERE guild_id = @a", guildID);
     }
 

@@ -147,7 +147,11 @@ internal sealed partial class ProtocolService
             case REQ_Guild_RequestType.GetNotice:
                 return GuildCode(type, RES_Guild_ResponseType.Success, GuildInfo(GuildInt(args, 0))?.announcement);
             case REQ_Guild_RequestType.GetGuildBuffInfo:
-                return GuildCode(type, RES_Guild_ResponseType.Success, ProtocolJson.ToJson(new Data_GuildBuff_Info()));
+                return GuildCode(type, RES_Guild_ResponseType.Success, BuffInfoText(StoredBuffs(GuildInt(args, 0))));
+            case REQ_Guild_RequestType.UpdateGuildBuffInfo:
+                return UpdateGuildBuffs(account, mine, type, args);
+            case REQ_Guild_RequestType.DonateToGuild:
+                return DonateToGuild(account, mine, type, args);
             case REQ_Guild_RequestType.SearchGuild:
                 return GuildCode(type, RES_Guild_ResponseType.Success, GuildListText(store.GuildIds(account.ServerID, GuildText(args, 0, GuildNameMax) ?? "", GuildListMax)));
             case REQ_Guild_RequestType.GetRecommendedGuildList:
@@ -256,7 +260,6 @@ internal sealed partial class ProtocolService
                     return GuildCode(type, RES_Guild_ResponseType.Success);
                 }
             default:
-                // Buffs and donations are not kept by this server yet: refused, never faked.
                 return GuildCode(type, RES_Guild_ResponseType.NotAvailableGuild);
         }
     }

@@ -129,5 +129,11 @@ internal static class SchemaMigrations
             CREATE INDEX IF NOT EXISTS guild_members_user ON guild_members(user_id);
             CREATE TABLE IF NOT EXISTS guild_banished(user_id INTEGER PRIMARY KEY, guild_id INTEGER NOT NULL)
             """)),
+        // A guild keeps its bought buffs (the server's own list, bought and timed from its own
+        // table); a member's donations are counted per day.
+        Both(5, "guild buffs and donations", """
+            CREATE TABLE IF NOT EXISTS guild_buffs(guild_id INTEGER PRIMARY KEY, buffs TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS guild_donations(user_id INTEGER NOT NULL, day BIGINT NOT NULL, count INTEGER NOT NULL, PRIMARY KEY(user_id, day))
+            """),
     ];
 }

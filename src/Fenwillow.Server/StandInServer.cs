@@ -46,6 +46,12 @@ public sealed class StandInServerOptions
     public bool ProviderStandIn { get; init; } = true;
     /// <summary>The shop table purchases are priced from; the sheet beside the server when null.</summary>
     public ServerShopTable? ShopTable { get; init; }
+
+    /// <summary>Start with the sample guilds when the first game server has none (a new player's list is not empty).</summary>
+    public bool SampleGuilds { get; init; } = true;
+
+    /// <summary>The guild buff table; the sheet beside the server when none is given.</summary>
+    public ServerGuildSkillTable? GuildSkills { get; init; }
     /// <summary>The sample balance values (pass seasons, daily bonus sets); the file beside the server when null.</summary>
     public ServerBalanceSamples? BalanceSamples { get; init; }
     /// <summary>How in-app receipts are checked; the store stand-in's signature when null.
@@ -157,6 +163,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             var provider = new OfflineLoginProvider(limits.ProviderTokenKey, limits.ProviderTokenLifetime);
             var receipts = new OfflineStoreReceipts(limits.StoreReceiptKey);
             var shop = options.ShopTable ?? ServerShopTable.LoadDefault();
+            if (options.SampleGuilds) Fenwillow.Server.SampleGuilds.Seed(store, Fenwillow.Server.SampleGuilds.LoadDefault(), options.Time.GetUtcNow().UtcTicks);
             var service = new ProtocolService(store, settings, options.Time, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<ProtocolService>())
             {
                 AllowDeveloperCalls = options.AllowDeveloperCalls,
@@ -164,6 +171,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
                 TokenVerifier = options.TokenVerifier ?? provider,
                 GMNotices = options.GMNotices,
                 ShopTable = shop,
+                GuildSkills = options.GuildSkills ?? ServerGuildSkillTable.LoadDefault(),
                 RatingRules = ServerRatingRules.LoadDefault(),
                 BalanceSamples = options.BalanceSamples ?? ServerBalanceSamples.LoadDefault(),
                 ReceiptVerifier = options.ReceiptVerifier ?? receipts,

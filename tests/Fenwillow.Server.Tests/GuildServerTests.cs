@@ -137,4 +137,69 @@ public abstract class GuildServerTests(ServerFixture fixture) : IDisposable
     [InlineData("https://evilkakao.com/", false)]
     [InlineData("ftp://discord.gg/x", false)]
     public void Guild_links_name_allowed_hosts_only(string link, bool ok) => Assert.Equal(ok, ProtocolService.IsGuildLink(link));
+
+    private Data_Guild_Info Info(int guild) => ProtocolJson.FromJson<Data_Guild_Info>(Ask(REQ_Guild_RequestType.GetGuildInfo, guild)[1].GetString())!;
+
+    private static string BuffAsk(int buffID, bool active = false) =>
+        ProtocolJson.ToJson(new Data_GuildBuff_Info { buffItems = [ProtocolService.AskItem(buffID, active, 0, 1)] });
+
+    [Fact]
+    public void A_donation_earns_the_guild_points_that_buy_a_buff_in_the_same_step_as_the_spend()
+    {
+        var (master, guild) = NewGuild(GuildJoinType.RightOff);
+        var donated = Ask(REQ_Guild_RequestType.DonateToGuild, guild, master, 50000);
+        Assert.Equal(0, Code(donated));
+        var after = ProtocolJson.FromJson<Data_Guild_Info>(donated[1].GetString())!;
+        Assert.Equal((500f, 500f), (after.point, after.exp));
+        var members = ProtocolJson.FromJson<List<Data_GuildMemeber_Info>>(Ask(REQ_Guild_RequestType.GetGuildMembers, guild)[1].GetString())!;
+        Assert.Equal(50f, members.Single(m => m.userID == master).totalContributiveness);
+
+        // The points request alone spends nothing; the buff request spends and grants together.
+        var lowered = Info(guild);
+        lowered.point = 0;
+        Assert.Equal(0, Code(Ask(REQ_Guild_RequestType.UpdateGuildInfo, guild, ProtocolJson.ToJson(lowered))));
+        Assert.Equal(500f, Info(guild).point);
+        var bought = Ask(REQ_Guild_RequestType.UpdateGuildBuffInfo, guild, BuffAsk(0));
+        Assert.Equal(0, Code(bought));
+        Assert.Equal(0f, Info(guild).point);
+        var stored = ProtocolJson.FromJson<Data_GuildBuff_Info>(Ask(REQ_Guild_RequestType.GetGuildBuffInfo, guild)[1].GetString())!;
+        var item = Assert.Single(stored.buffItems).Members!;
+        Assert.True(item["isActive"].GetBoolean()); // a passive buff is on once bought
+        Assert.Equal(1, item["level"].GetInt32());
+
+        // Owned already: asking again costs nothing; a guild without the points is refused and keeps both.
+        Assert.Equal(0, Code(Ask(REQ_Guild_RequestType.UpdateGuildBuffInfo, guild, BuffAsk(0))));
+        var (_, poor) = NewGuild(GuildJoinType.RightOff);
+        Assert.Equal((int)RES_Guild_ResponseType.NotAvailableGuild, Code(Ask(REQ_Guild_RequestType.UpdateGuildBuffInfo, poor, BuffAsk(0))));
+        Assert.Empty(ProtocolJson.FromJson<Data_GuildBuff_Info>(Ask(REQ_Guild_RequestType.GetGuildBuffInfo, poor)[1].GetString())!.buffItems);
+    }
+
+    [Fact]
+    public void Donations_are_for_oneself_in_the_servers_steps_and_stop_at_the_daily_limit()
+    {
+        var (master, guild) = NewGuild(GuildJoinType.RightOff);
+        var member = Joiner();
+        Ask(REQ_Guild_RequestType.RequestToJoin, guild, member);
+        Assert.Equal((int)RES_Guild_ResponseType.NotFindMember, Code(Ask(REQ_Guild_RequestType.DonateToGuild, guild, master, 10000)));
+        Assert.Equal((int)RES_Guild_ResponseType.NotFindMember, Code(Ask(REQ_Guild_RequestType.DonateToGuild, guild + 1, member, 10000)));
+        Assert.Equal((int)RES_Guild_ResponseType.NotAvailableGuild, Code(Ask(REQ_Guild_RequestType.DonateToGuild, guild, member, 12345)));
+        Assert.Equal((int)RES_Guild_ResponseType.NotAvailableGuild, Code(Ask(REQ_Guild_RequestType.DonateToGuild, guild, member, -10000)));
+        for (var i = 0; i < 3; i++) Assert.Equal(0, Code(Ask(REQ_Guild_RequestType.DonateToGuild, guild, member, 10000)));
+        Assert.Equal((int)RES_Guild_ResponseType.NotAvailableGuild, Code(Ask(REQ_Guild_RequestType.DonateToGuild, guild, member, 10000)));
+        Assert.Equal(300f, Info(guild).point);
+        // A plain member buys nothing.
+        Assert.Equal((int)RES_Guild_ResponseType.ErrorMasterID, Code(Ask(REQ_Guild_RequestType.UpdateGuildBuffInfo, guild, BuffAsk(0))));
+    }
+
+    [Fact]
+    public void A_new_player_finds_the_sample_guilds_with_their_members()
+    {
+        Joiner();
+        var found = ProtocolJson.FromJson<List<Data_Guild_Info>>(Ask(REQ_Guild_RequestType.SearchGuild, "WillowWard")[1].GetString())!;
+        var guild = Assert.Single(found);
+        Assert.Equal((3, "Warden_Rowan", 4200f), (guild.currentMemberCount, guild.masterName, guild.exp));
+        Assert.Equal(["Warden_Hazel"], guild.subMasterNames);
+        var listed = ProtocolJson.FromJson<List<Data_Guild_Info>>(Ask(REQ_Guild_RequestType.GetRecommendedGuildList)[1].GetString())!;
+        Assert.Contains(listed, g => g.name == "Mossbrook");
+    }
 }

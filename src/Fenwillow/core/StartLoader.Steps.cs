@@ -94,7 +94,7 @@ public sealed partial class StartLoader
         list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_MainMenu_UiFooter_Init); MainMenu.Instance?.ui_Footer?.Init(); }, "MainMenu / ui_Footer.Init 호출"));
         list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_MainMenu_UiTop_Init); MainMenu.Instance?.ui_Top?.Init(); }, "MainMenu / ui_Top.Init 호출"));
         list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_InventoryGiveStartItems); Core.Instance?.InventoryGiveStartItems(); }, "Core InventoryGiveStartItems 호출"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_UpdateGuildSkill); Core.Instance?.UpdateGuildSkill(); }, "Core UpdateGuildSkill 호출"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_UpdateGuildSkill); Core.Instance?.Update_GuildSkill(); }, "Core UpdateGuildSkill 호출"));
         list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_CheckBackgroundProtocols); RunStartChecks(); }, "Core / CheckOfflinePlay, CheckGMMessage, CheckDailyBonus 호출"));
         list.Add(new DataAction(() =>
         {

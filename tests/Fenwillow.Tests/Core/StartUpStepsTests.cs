@@ -39,10 +39,7 @@ public sealed class StartUpStepsTests : IDisposable
     {
         _game.RunStart();
 
-        Assert.Equal(
-        [
-            "Core.UpdateGuildSkill",
-        ], _game.Unbuilt.Calls);
+        Assert.Empty(_game.Unbuilt.Calls);
         // The chat client was made (this test's game names no server, so it stays unconnected).
         Assert.NotNull(Fenwillow.Core.Instance!.photonChatManager.chatClient);
         // The event reward's picture loads from the content packages: its progress popup came and

@@ -323,4 +323,60 @@ public sealed class GuildTwoPlayersTests : IDisposable
         Assert.False(Showing(UI_GuildJoined.PopupName));
         Assert.Equal(0, Core.userSecureDataManager.GetJoinedGuildID());
     }
+
+    /// <summary>Sends one guild request and waits for its reply.</summary>
+    private RES_Guild_ResponseType Ask(Action<Action<NetworkDefine.ResponseCode, string?>> send, string what)
+    {
+        RES_Guild_ResponseType? code = null;
+        send((c, text) => code = GuildReply.Read(c, text) is { } list ? GuildReply.Code(list) : RES_Guild_ResponseType.NotAvailableGuild);
+        Until(() => code is not null, what);
+        return code!.Value;
+    }
+
+    private UI_GuildJoined Home(string what)
+    {
+        OpenGuild();
+        var home = Popups.Get<UI_GuildJoined>(UI_GuildJoined.PopupName)!;
+        Until(() => home.GameObject.ActiveSelf && home.guildItem != null, what);
+        return home;
+    }
+
+    [Fact]
+    public void B_donates_A_buys_a_buff_with_the_points_and_its_stats_reach_As_hero()
+    {
+        var guildName = "Wisp_" + Guid.NewGuid().ToString("N")[..5];
+        Start("a", 0);
+        Core.userSecureDataManager.AddGold(200_000);
+        Found(guildName, open: true);
+        var home = Popups.Get<UI_GuildJoined>(UI_GuildJoined.PopupName)!;
+        Until(() => home.GameObject.ActiveSelf && home.guildItem != null, "the new guild's home");
+
+        // B joins and donates one of the server's steps; the guild earns its points.
+        Start("b", 1);
+        var b = Core.instantDeviceID.GetUniqueID();
+        Tap(Search(guildName).Button_ImmediateJoin!);
+        CloseNotice(UI_PopUp_GuildNotice_JoinGuildComplete.PopupName);
+        home = Popups.Get<UI_GuildJoined>(UI_GuildJoined.PopupName)!;
+        Until(() => home.GameObject.ActiveSelf && home.guildItem?.headCount == 2, "B's guild home");
+        var guild = home.guildItem!;
+        Assert.Equal(RES_Guild_ResponseType.NotFindMember, Ask(cb => Protocol_GuildData.Request_Donate(cb, guild, b + 1, 50000), "a donation in another's name"));
+        Assert.Equal(RES_Guild_ResponseType.Success, Ask(cb => Protocol_GuildData.Request_Donate(cb, guild, b, 50000), "B's donation"));
+        // A plain member buys nothing.
+        var buff = new Data_GuildBuff { type = Data_GuildBuff.GuildBuff.Passive, buffID = 0, level = 1, isActive = true };
+        Assert.Equal(RES_Guild_ResponseType.ErrorMasterID, Ask(cb => Protocol_GuildData.Request_UpdateBuffList(cb, guild, [buff]), "B's purchase"));
+
+        // A: the points buy the passive buff in one step; the home reads it back and the hero gains it.
+        Start("a", 0);
+        home = Home("A's guild home");
+        Assert.Equal(500f, home.guildItem!.point);
+        Assert.Equal(RES_Guild_ResponseType.Success, Ask(cb => Protocol_GuildData.Request_UpdateBuffList(cb, home.guildItem!, [buff]), "A's purchase"));
+        Popups.Hide(UI_GuildJoined.PopupName);
+        home = Home("A's guild home again");
+        Until(() => Core.userSecureDataManager.GetData_GuildBuff_Info().buffItems.Count == 1, "the bought buff stored");
+        Assert.Equal(0f, home.guildItem!.point);
+        Core.Update_GuildSkill();
+        var bag = Assert.Single(SkillManager.GuildPassiveList);
+        Assert.True(bag.GetStatusValue("Status_Type_MoveSpeed") > 0);
+        SkillManager.Init_GuildSkill();
+    }
 }

@@ -159,23 +159,23 @@ public sealed class SkillManager
     public void Update_GuildSkill(AIActor? hero)
     {
         Init_GuildSkill();
+        foreach (var buff in GuildBuffsToApply()) AddGuildBuff(hero, buff);
+    }
+
+    /// <summary>The buffs a guild update lays on: every guild skill row for a day with the developer switch, else the saved ones.</summary>
+    public static IEnumerable<Data_GuildBuff> GuildBuffsToApply()
+    {
         if (Test_CheckAllGuildSkill)
-        {
-            var rows = ZFManager.Current.zf_Guild_SkillList.Items.Values.ToList();
-            foreach (var row in rows)
-                AddGuildBuff(hero, new Data_GuildBuff
-                {
-                    type = (Data_GuildBuff.GuildBuff)row.Type,
-                    level = 1,
-                    isActive = true,
-                    buffID = row.Index,
-                    buffEndTime = GameUtils.GetGameTimeAddedDayHour((1, 0)),
-                });
-            return;
-        }
+            return ZFManager.Current.zf_Guild_SkillList.Items.Values.Select(row => new Data_GuildBuff
+            {
+                type = (Data_GuildBuff.GuildBuff)row.Type,
+                level = 1,
+                isActive = true,
+                buffID = row.Index,
+                buffEndTime = GameUtils.GetGameTimeAddedDayHour((1, 0)),
+            }).ToList();
         var items = DataSetServices.Store?.GetData_GuildBuff_Info().buffItems;
-        if (items is null || items.Count == 0) return;
-        foreach (var item in items) AddGuildBuff(hero, GuildDataConvertor.ToLocalData(item));
+        return items is null ? [] : items.Select(GuildDataConvertor.ToLocalData).ToList();
     }
 
     public void AddGuildBuff(AIActor? hero, Data_GuildBuff buff)

@@ -1,10 +1,62 @@
+using System.Globalization;
+
 namespace Fenwillow;
 
 // The guild rules on the central object.
 public partial class Core
 {
-    /// <summary>Refreshes the guild's skills from the guild record: nothing yet.</summary>
-    public void UpdateGuildSkill() => NotBuilt.Call(nameof(Core));
+    /// <summary>Out of battle the guild's buffs go into the hero's stat layers: the last update's come out first.</summary>
+    public void Update_GuildSkill()
+    {
+        SkillManager.Init_GuildSkill();
+        foreach (var buff in SkillManager.GuildBuffsToApply()) AddGuildBuff(buff);
+    }
+
+    public void AddGuildBuff(Data_GuildBuff buff)
+    {
+        if (!buff.isActive || SkillDataSet.GetGuildSkill(buff) is not { } skill) return;
+        switch (buff.type)
+        {
+            case Data_GuildBuff.GuildBuff.Passive: SkillManager.AddGuildPassiveStatus(skill, skill.skillStatusControl); break;
+            case Data_GuildBuff.GuildBuff.Active: AddGuildBuffStatus(skill, skill.skillStatusControl); break;
+        }
+    }
+
+    /// <summary>An active buff's stats join the hero's buff layer while it runs; a fault in one buff leaves the others applied.</summary>
+    public static void AddGuildBuffStatus(Data_GuildSkill? skill, Data_Skill_StatusControl? control)
+    {
+        if (skill is null || control is null) return;
+        try
+        {
+            if (!GameUtils.IsBiggerThanGameTime(skill.finishTime)) return;
+            if (ZFManager.Current.zf_Status_TypeList.Items.ContainsKey(control.name ?? "")) SkillManager.AddGuildBuffSkill(SkillManager.SetPassiveStatus(control));
+        }
+        catch (Exception ex)
+        {
+            GameUtils.LogException(ex);
+            PlatformServices.CrashReporter.RecordException(ex);
+        }
+    }
+
+    /// <summary>Today's donations are below the daily limit; a missing or unreadable limit allows none.</summary>
+    public static bool CanDonate(int donatedToday, string? limitText) =>
+        int.TryParse(limitText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var limit) && donatedToday < limit;
+
+    public bool IsGuildCanDonate() =>
+        CanDonate(userSecureDataManager.GetDailyGuildDonateCount(), userSecureDataManager.GetData("Guild_Base_UserDonateCountMax"));
+
+    /// <summary>The buff's description with its values, each times the stat's display ratio and written to the stat's decimals.</summary>
+    public static string GetGuildBuffDescription(ZF_Guild_Skill row)
+    {
+        var text = GameUtils.I2Format(row.DescriptionText_Key);
+        if (!ZFManager.Current.zf_Status_TypeList.Items.TryGetValue(row.StatusControl0_Status ?? "", out var stat)) return text;
+        var format = "F" + stat.RoundingDigit.ToString(CultureInfo.InvariantCulture);
+        string Value(float v) => (v * stat.UIMultiplicationRatio).ToString(format, CultureInfo.InvariantCulture);
+        return text.Replace("{[1]}", Value(row.StatusControl0_Var0), StringComparison.Ordinal)
+            .Replace("{[2]}", Value(row.StatusControl0_Var1), StringComparison.Ordinal)
+            .Replace("{[3]}", Value(row.StatusControl0_Var2), StringComparison.Ordinal)
+            .Replace("{[4]}", Value(row.StatusControl0_Var3), StringComparison.Ordinal);
+    }
 
     private IReadOnlyList<float>? GuildLevelSteps() =>
         zfManager?.zf_Guild_BaseList.Items.TryGetValue("Guild_Base_GuildLVEXP", out var row) == true ? row.Var_0 : null;

@@ -130,4 +130,59 @@ public sealed class GuildBuffTests : SkillTest
         Assert.Equal((type, id, level, active), ((int)buff.type, buff.buffID, buff.level, buff.isActive));
         Assert.Equal(endTicks, buff.buffEndTime.Ticks);
     }
+
+    [Theory]
+    [InlineData(60, 1)]     // running: its stats join the hero's buff layer
+    [InlineData(0, 0)]      // finishing now: nothing
+    [InlineData(-5, 0)]     // already over: nothing
+    public void Out_of_battle_an_active_guild_buff_joins_the_buff_layer_while_it_runs(int secondsLeft, int bags)
+    {
+        var buff = Buff(Data_GuildBuff.GuildBuff.Active, 1, Noon.AddSeconds(secondsLeft));
+        var skill = SkillDataSet.GetGuildSkill(buff)!;
+        Fenwillow.Core.AddGuildBuffStatus(skill, skill.skillStatusControl);
+        Assert.Equal(bags, SkillManager.GuildBuffList.Count);
+        if (bags == 1) Assert.Equal(0.2f, SkillManager.GuildBuffList[0].GetStatusValue("Status_Type_MoveSpeed"));
+        Fenwillow.Core.AddGuildBuffStatus(null, skill.skillStatusControl);
+        Assert.Equal(bags, SkillManager.GuildBuffList.Count);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0 }, new[] { "Status_Type_MoveSpeed" })]
+    [InlineData(new[] { 0, 1 }, new[] { "Status_Type_MoveSpeed_0", "Status_Type_MoveSpeed_1" })]
+    [InlineData(new[] { 0, 1, 2 }, new string[0])]
+    public void A_buff_stat_of_one_value_keeps_its_name_two_values_split_and_three_add_nothing(int[] useVar, string[] stats)
+    {
+        Tables.zf_Status_TypeList.Items["Status_Type_MoveSpeed"].UseVar = [.. useVar];
+        Tables.zf_Guild_SkillList.Items["Guild_Skill_1"].StatusControl0_Var1 = 0.3f;
+        var skill = SkillDataSet.GetGuildSkill(Buff(Data_GuildBuff.GuildBuff.Active, 1, Noon.AddHours(1)))!;
+        Fenwillow.Core.AddGuildBuffStatus(skill, skill.skillStatusControl);
+        var bag = Assert.Single(SkillManager.GuildBuffList);
+        foreach (var stat in stats) Assert.NotEqual(0f, bag.GetStatusValue(stat));
+        Assert.Equal(0f, bag.GetStatusValue(stats.Length == 1 ? "Status_Type_MoveSpeed_0" : "Status_Type_MoveSpeed"));
+    }
+
+    [Theory]
+    [InlineData(0, "3", true)]
+    [InlineData(2, "3", true)]
+    [InlineData(3, "3", false)]
+    [InlineData(0, null, false)]   // no limit from the server: no donation
+    [InlineData(0, "x", false)]
+    public void A_donation_is_allowed_only_below_the_daily_limit(int today, string? limit, bool allowed) =>
+        Assert.Equal(allowed, Fenwillow.Core.CanDonate(today, limit));
+
+    [Theory]
+    [InlineData(100, 1, "up 10.0 / 20.0")]
+    [InlineData(1, 2, "up 0.10 / 0.20")]
+    public void A_buff_description_fills_its_values_times_the_ratio_to_the_stats_decimals(int ratio, int digits, string expected)
+    {
+        Tables.zf_Status_TypeList.Items["Status_Type_ATK"].UIMultiplicationRatio = ratio;
+        Tables.zf_Status_TypeList.Items["Status_Type_ATK"].RoundingDigit = digits;
+        var row = Tables.zf_Guild_SkillList.Items["Guild_Skill_0"];
+        row.StatusControl0_Var1 = 0.2f;
+        row.DescriptionText_Key = "up {[1]} / {[2]}";
+        // The key names no text here, so the description shows the key with its values filled in.
+        Assert.Contains(expected, Fenwillow.Core.GetGuildBuffDescription(row), StringComparison.Ordinal);
+        row.StatusControl0_Status = "Status_Type_Nothing";
+        Assert.Contains("up {[1]} / {[2]}", Fenwillow.Core.GetGuildBuffDescription(row), StringComparison.Ordinal);
+    }
 }
