@@ -22,6 +22,27 @@ public class BattleRankingData : RankingData
     public int GuildLevel;
     public float GuildExp;
     public string? GuildImage = "";
+
+    /// <summary>The rows of a ranking reply in the form the screens keep.</summary>
+    public static List<BattleRankingData> GetList(IEnumerable<RES_BattleRoyalTierRanking_RankData_Item> rows) =>
+    [
+        .. rows.Select(r => new BattleRankingData
+        {
+            UserID = r.UserID, UserName = r.UserName, UserLevel = r.UserLevel, UserRanking = r.UserRanking, UserImage = r.UserImage,
+            UserRating = r.UserRating, UserWinningRate = float.IsFinite(r.UserWinRate) ? Math.Clamp(r.UserWinRate, 0f, 1f) : 0f,
+            GuildName = r.GuildName, GuildLevel = r.GuildLevel, GuildExp = r.GuildExp, GuildImage = r.GuildImage,
+        }),
+    ];
+
+    /// <summary>Developer sample: <paramref name="count"/> made-up rows from position <paramref name="first"/>, the player's id on the row at its position.</summary>
+    public static List<BattleRankingData> GetTestData(int first, int count, int ownPosition, int ownID) =>
+    [
+        .. Enumerable.Range(first, count).Select(p => new BattleRankingData
+        {
+            UserID = p == ownPosition ? ownID : 100_000 + p, UserName = "Player " + p.ToString(CultureInfo.InvariantCulture), UserLevel = 1 + (p % 60),
+            UserRanking = p, UserRating = 2000 - (p * 10), UserWinningRate = 0.5f,
+        }),
+    ];
 }
 
 // Player-versus-player rating, seasons and their statistics, the daily tier ranking, the room

@@ -309,8 +309,6 @@ public sealed class UI_PopUp_BattleRoyalRequest_Lose : UI_PopUp_BattleRoyalReque
 
     public GameObject? Obj_SpectateButton;
 
-    private static UI_Top_StageInfo? StageInfo => OutGame.Instance?.ui_Top?.uI_Top_StageInfo;
-
     public override void SetView(Data_InGameResult? data, Action? closeAction)
     {
         UI_Pause.HideAllPause();

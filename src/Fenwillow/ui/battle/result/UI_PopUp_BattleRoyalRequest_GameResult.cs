@@ -25,7 +25,7 @@ public class UI_PopUp_BattleRoyalRequest_GameResult : ModeResultPopup
 
     private const GameDefine.StageType Royal = GameDefine.StageType.BattleRoyal;
 
-    private static UI_Top_StageInfo? StageInfo => OutGame.Instance?.ui_Top?.uI_Top_StageInfo;
+    protected static UI_Top_StageInfo? StageInfo => OutGame.Instance?.ui_Top?.uI_Top_StageInfo;
 
     /// <summary>The win: rank, rating and its change, statistics, and the rank's rewards, granted.</summary>
     public virtual void SetView(Data_InGameResult? data, Action? closeAction)

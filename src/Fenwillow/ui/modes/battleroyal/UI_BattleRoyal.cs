@@ -186,9 +186,11 @@ public sealed class UI_BattleRoyal : UI_PopUp_Request
     public void OnTierButtonClicked() =>
         UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_HelpInform_DetailTier>(nameof(UI_PopUp_HelpInform_DetailTier))?.SetView(currentTier ?? BattlePvPManager.GetInitTierData(stageType));
 
-    public void OnTopRankingButtonClicked() => LobbyButtons.Open("UI_PopUp_BattleRoyalTierRanking");
+    public void OnTopRankingButtonClicked() =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_BattleRoyalTierRanking>(UI_PopUp_BattleRoyalTierRanking.PopupName)?.SetView();
 
-    public void OnRankingButtonClicked() => LobbyButtons.Open("UI_BattleRoyalTierRanking");
+    public void OnRankingButtonClicked() =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_BattleRoyalTierRanking>(UI_BattleRoyalTierRanking.PopupName)?.SetView();
 
     public void Init_Ticket() => TicketManager.Init_Ticket();
 

@@ -28,6 +28,52 @@ public static class RankingTemplates
         PopUpPools.RegisterTemplate(UI_PopUp_RaidRankingList.PopupName, BuildRaid);
         PopUpPools.RegisterTemplate(UI_PopUp_EndlessTowerRankingList.PopupName, BuildTower);
         PopUpPools.RegisterTemplate(UI_PopUp_BattleRoyal_RankingList.PopupName, BuildMatch);
+        PopUpPools.RegisterTemplate(UI_BattleRoyalTierRanking.PopupName, BuildTier<UI_BattleRoyalTierRanking>);
+        PopUpPools.RegisterTemplate(UI_PopUp_BattleRoyalTierRanking.PopupName, BuildTier<UI_PopUp_BattleRoyalTierRanking>);
+    }
+
+    // The season ranking: the tier header (badge, name, shares, season and its end, the top and tier buttons) over the rows.
+    private static GameObject BuildTier<T>() where T : UI_BattleRoyalTierRanking, new()
+    {
+        var name = typeof(T).Name;
+        var (root, popup, body, tabs) = Frame<T, UI_Tab>(name, name + "_Title", [], withOwnRow: false);
+        GameObject.DestroyImmediate(tabs.GameObject);
+        foreach (var part in new[] { popup.Obj_Parent!, popup.Text_GettingRankingList!.GameObject })
+            part.RectTransform!.OffsetMax = new Vector2(-20, -330);
+        var header = BattleResultTemplates.TopRow("Header", body, 100, 220);
+        UIBuild.Fill(header.GameObject, UIBuild.BodyFill, UIBuild.PlateShape);
+        var badge = UIBuild.Rect("Img_Tier", header, new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(130, 130));
+        UIBuild.Text("Text_TierBadge", badge.Transform, 6, 6, 6, 6, 22f, new Color(20, 20, 28));
+        popup.Img_Tier = UIBuild.Fill(badge, Color.White, UIBuild.PanelShape);
+        popup.Img_TierDecoImage = UIBuild.Fill(UIBuild.Rect("Img_TierDecoImage", header, new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(150, 150)), new Color(0, 0, 0, 0), UIBuild.PanelShape);
+        popup.Img_TierDecoImage.RaycastTarget = false;
+        popup.EffectPos = UIBuild.Rect("EffectPos", header, new Vector2(0f, 0.5f), new Vector2(80, 0), Vector2.Zero).Transform;
+        popup.Text_SeasonName = UIBuild.Text("Text_SeasonName", header, 160, 170, 200, 10, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        popup.Text_TierName = UIBuild.Text("Text_TierName", header, 160, 122, 200, 52, 32f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        popup.Text_TotalRate = UIBuild.Text("Text_TotalRate", header, 160, 84, 20, 100, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        popup.Text_CurrentRate = UIBuild.Text("Text_CurrentRate", header, 160, 46, 20, 138, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        popup.Text_SeasonRemainTime = UIBuild.Text("Text_SeasonRemainTime", header, 160, 8, 20, 176, 20f, new Color(200, 204, 226), TextAnchor.MiddleLeft);
+        UIBuild.KeyButton("Btn_TopRanking", header, new Vector2(1f, 1f), new Vector2(-90, -34), new Vector2(160, 54), UIBuild.NeutralFill, "UI_BattleRoyal_TopRankingButton", popup.OnTopRankingButtonClicked);
+        UIBuild.KeyButton("Btn_Tier", header, new Vector2(1f, 1f), new Vector2(-90, -94), new Vector2(160, 54), UIBuild.NeutralFill, "UI_BattleRoyalTierRanking_Tier", popup.OnTierButtonClicked);
+        popup.ScrollView_Ranking!.Clone = _ => TierRow("UI_BattleRoyalTierRanking_Item");
+        popup.listItem = Hidden(TierRow("UI_BattleRoyalTierRanking_Item"), root);
+        return root;
+    }
+
+    private static UI_BattleRoyalTierRanking_Item TierRow(string id)
+    {
+        var row = Row<UI_BattleRoyalTierRanking_Item>(id, out var selected, out var guildName, out var guildLevel, out var noGuild);
+        (row.Obj_Selected, row.Text_GuildName, row.Text_GuildLevel, row.Text_GuildNone) = (selected, guildName, guildLevel, noGuild);
+        row.GameObject.RectTransform!.SizeDelta = new Vector2(Width - 52, UI_BattleRoyalTierRanking.RowHeight);
+        var t = row.Transform;
+        row.Img_UserRanking = Medal("Img_UserRanking", t, 50);
+        row.Text_UserRating = Label("Text_UserRating", t, 0.55f, 0.5f, 0.8f, 0.95f, 22f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        row.Text_UserWinningRate = Label("Text_UserWinningRate", t, 0.55f, 0.05f, 0.8f, 0.5f, 18f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        var tier = UIBuild.Rect("Img_Tier", t, new Vector2(1f, 0.5f), new Vector2(-50, 0), new Vector2(80, 50));
+        UIBuild.Text("Text_Tier", tier.Transform, 2, 2, 2, 2, 14f, new Color(20, 20, 28));
+        row.Img_Tier = UIBuild.Fill(tier, Color.White, UIBuild.ButtonShape);
+        row.Img_Tier.RaycastTarget = false;
+        return row;
     }
 
     // The match standings: no tabs, the player's own row pinned above the list.
@@ -43,15 +89,21 @@ public static class RankingTemplates
         return root;
     }
 
+    // The medal behind the rank's number: a gold plate until the medal's picture ships.
+    private static IconImage Medal(string name, Transform row, float size)
+    {
+        var medal = UIBuild.Rect(name, row, new Vector2(0.065f, 0.5f), Vector2.Zero, new Vector2(size, size));
+        UIBuild.Fill(medal, new Color(214, 170, 60, 120), UIBuild.ButtonShape).RaycastTarget = false;
+        medal.Transform.SetAsFirstSibling();
+        return medal.AddComponent<IconImage>();
+    }
+
     private static UI_PopUp_BattleRoyal_RankingItem MatchRow(string id)
     {
         var row = Row<UI_PopUp_BattleRoyal_RankingItem>(id, out var selected, out var guildName, out var guildLevel, out var noGuild);
         (row.Obj_Selected, row.Text_GuildName, row.Text_GuildLevel, row.Text_NoneGuild) = (selected, guildName, guildLevel, noGuild);
         var t = row.Transform;
-        var medal = UIBuild.Rect("Image_Ranking", t, new Vector2(0.065f, 0.5f), Vector2.Zero, new Vector2(56, 56));
-        UIBuild.Fill(medal, new Color(214, 170, 60, 120), UIBuild.ButtonShape).RaycastTarget = false;
-        medal.Transform.SetAsFirstSibling();
-        row.Image_Ranking = medal.AddComponent<IconImage>();
+        row.Image_Ranking = Medal("Image_Ranking", t, 56);
         row.Text_KillCount = Label("Text_KillCount", t, 0.52f, 0.5f, 0.7f, 0.95f, 20f, UIBuild.TextLight, TextAnchor.MiddleCenter);
         row.Text_AssistCount = Label("Text_AssistCount", t, 0.52f, 0.05f, 0.7f, 0.5f, 20f, UIBuild.TextLight, TextAnchor.MiddleCenter);
         row.Text_SurvivalTime = Label("Text_SurvivalTime", t, 0.7f, 0.5f, 0.9f, 0.95f, 20f, UIBuild.TextGold, TextAnchor.MiddleRight);
