@@ -176,14 +176,14 @@ public static class BattleRoyalTemplates
         popup.Text_Description = popup.Text_TierDescription;
         var rewards = UIBuild.Rect("Obj_SeasonReward", body, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(560, 120));
         popup.Obj_SeasonReward = rewards;
-        // The season's trophy on the left, the decorations beside it.
+        // The decorations, then the season's trophy on their right.
         var trophy = TrophyTemplates.Trophy();
         trophy.Transform.SetParent(rewards.Transform, worldPositionStays: false);
-        trophy.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(-210, 0), new Vector2(UI_PopUp_PvPNotcie_SeasonLastTier.TrophySize, UI_PopUp_PvPNotcie_SeasonLastTier.TrophySize));
+        trophy.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(220, 60), new Vector2(UI_PopUp_PvPNotcie_SeasonLastTier.TrophySize, UI_PopUp_PvPNotcie_SeasonLastTier.TrophySize));
         popup.trophyItem = trophy.GetComponent<UI_PopUp_TrophyItem>();
         for (var i = 0; i < DecorationCells; i++)
         {
-            var cell = UIBuild.Rect("DecoItem_" + i.ToString(CultureInfo.InvariantCulture), rewards.Transform, new Vector2(0.5f, 0.5f), new Vector2(-60 + (i * 130), 0), new Vector2(120, 120));
+            var cell = UIBuild.Rect("DecoItem_" + i.ToString(CultureInfo.InvariantCulture), rewards.Transform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 140, 0), new Vector2(120, 120));
             var item = cell.AddComponent<UI_PopUp_DecorationInfo_DecoItem>();
             item.Tile = CompanionTile.Build(cell.Transform, Vector2.Zero, item.OnButtonClicked);
             popup.seasonRewardList.Add(item);

@@ -89,13 +89,18 @@ public static class TrophyTemplates
         var go = GameObject.CreateUI(UI_PopUp_TrophyItem.PoolName);
         go.RectTransform!.SizeDelta = new Vector2(w, 200);
         var view = go.AddComponent<UI_PopUp_TrophyItem>();
-        var picture = UIBuild.Rect("Img_Trophy", go.Transform, new Vector2(0.5f, 1f), new Vector2(0, -w / 2), new Vector2(w, w));
+        // The picture and effect hang from the top, the name from the bottom, whatever the size.
+        var picture = UIBuild.Rect("Img_Trophy", go.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(w, w));
+        picture.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(w, w), new Vector2(0.5f, 1f));
         view.Img_Trophy = UIBuild.Fill(picture, TierBadge.ColourOf(5), UIBuild.PanelShape);
-        view.EffectPos = UIBuild.Rect("EffectPos", go.Transform, new Vector2(0.5f, 1f), new Vector2(0, -w / 2), new Vector2(w, w)).Transform;
+        var effect = UIBuild.Rect("EffectPos", go.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(w, w));
+        effect.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(w, w), new Vector2(0.5f, 1f));
+        view.EffectPos = effect.Transform;
         var badge = UIBuild.Rect("Img_TrophySeason", picture.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -w * 4 / 15), new Vector2(w * 7 / 15, w * 7 / 15));
         view.Img_TrophySeason = UIBuild.Fill(badge, new Color(40, 48, 80), UIBuild.PanelShape);
         view.Text_TrophySeason = UIBuild.Text("Text_SeasonNum", badge.Transform, 0, 0, 0, 0, 28f, UIBuild.TextGold);
-        var panel = UIBuild.Rect("Panel_Text", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 25), new Vector2(w, 50));
+        var panel = UIBuild.Rect("Panel_Text", go.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(w, 50));
+        panel.RectTransform!.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(w, 50), new Vector2(0.5f, 0f));
         view.Panel_Text = panel.RectTransform;
         var scaled = UIBuild.Rect("Panel_TextSize", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(w, 50));
         view.Panel_TextSize = scaled.Transform;
