@@ -114,7 +114,7 @@ public sealed class AIObject : AIActor, ITriggerListener
         ResetTimers();
         AggroSystem.RemoveAggroData(this);
         (Battle ?? Hub?.Actors)?.Remove(this);
-        AIObjectManager.Live.Remove(this);
+        Hub?.AIObjects.Remove(this);
         GameObject.Destroy(GameObject);
     }
 
@@ -129,14 +129,16 @@ public sealed class AIObject : AIActor, ITriggerListener
 /// Creates the summoned objects and keeps the live ones; a stage load despawns them all. A summon
 /// row of objects (type 1) names the damage ratio, a count drawn between two bounds, the scatter
 /// radius and the delay between creations; the positions are drawn when the summon starts. The
-/// monsters and supporters a summoner calls up are capped per summoner and row.
+/// monsters and supporters a summoner calls up are capped per summoner and row. Both lists are
+/// the battle's own (<see cref="InGame.AIObjects"/>, <see cref="InGame.SummonedBySkill"/>): an
+/// actor's summons go to its hub, and outside a battle nothing is kept and no cap holds.
 /// </summary>
 public static class AIObjectManager
 {
-    public static List<AIObject> Live { get; } = [];
+    private static readonly List<AIObject> NoObjects = [];
 
-    /// <summary>The actors each summoner called up, by the summon row's index.</summary>
-    public static Dictionary<AIActor, Dictionary<int, List<AIActor>>> SummonedBySkill { get; } = [];
+    /// <summary>The running battle's live summoned objects (none while no battle runs).</summary>
+    public static IReadOnlyList<AIObject> Live => InGame.Instance?.AIObjects ?? NoObjects;
 
     /// <summary>Summons for a row around <paramref name="centre"/>: answers the delayed creations' handles (none for other row types).</summary>
     public static List<IDisposable> SummonTarget(AIActor summoner, ZF_SummonSkill row, Vector3 centre)
@@ -196,7 +198,8 @@ public static class AIObjectManager
     /// <summary>True while the summoner has fewer than <paramref name="cap"/> live summons of the row.</summary>
     public static bool CanSpawnMosnter(AIActor summoner, ZF_SummonSkill row, int cap)
     {
-        if (!SummonedBySkill.TryGetValue(summoner, out var byRow)) SummonedBySkill[summoner] = byRow = [];
+        if (summoner.Hub?.SummonedBySkill is not { } summoned) return true;
+        if (!summoned.TryGetValue(summoner, out var byRow)) summoned[summoner] = byRow = [];
         if (byRow.TryGetValue(row.Index, out var list)) return list.Count < cap;
         byRow[row.Index] = [];
         return true;
@@ -204,13 +207,14 @@ public static class AIObjectManager
 
     public static void AddMonsterDictionary(AIActor summoner, ZF_SummonSkill row, AIActor actor)
     {
-        if (SummonedBySkill.TryGetValue(summoner, out var byRow) && byRow.TryGetValue(row.Index, out var list)) list.Add(actor);
+        if (summoner.Hub?.SummonedBySkill.TryGetValue(summoner, out var byRow) == true && byRow.TryGetValue(row.Index, out var list)) list.Add(actor);
     }
 
     public static void RemoveSummonList(AIActor actor)
     {
-        SummonedBySkill.Remove(actor);
-        foreach (var byRow in SummonedBySkill.Values)
+        if (actor.Hub?.SummonedBySkill is not { } summoned) return;
+        summoned.Remove(actor);
+        foreach (var byRow in summoned.Values)
             foreach (var list in byRow.Values) list.RemoveAll(a => ReferenceEquals(a, actor));
     }
 
@@ -247,13 +251,14 @@ public static class AIObjectManager
         (summoner?.Battle ?? obj.Hub?.Actors)?.Add(obj);
         obj.SetUp(summoner, duration);
         obj.damage *= damageRatio;
-        Live.Add(obj);
+        obj.Hub?.AIObjects.Add(obj);
         return obj;
     }
 
     public static void DespawnAll()
     {
-        foreach (var o in Live.ToList()) o.Despawn();
-        Live.Clear();
+        if (InGame.Instance is not { } hub) return;
+        foreach (var o in hub.AIObjects.ToList()) o.Despawn();
+        hub.AIObjects.Clear();
     }
 }

@@ -28,6 +28,12 @@ public sealed partial class InGame
     /// <summary>The hub a battle object belongs to: the one above it, else the scene's (none outside a battle).</summary>
     public static InGame? Of(Component c) => c.GameObject.GetComponentInParent<InGame>() ?? Instance;
 
+    /// <summary>The battle's live summoned objects, in the order they were made (<see cref="AIObjectManager"/>).</summary>
+    public List<AIObject> AIObjects { get; } = [];
+
+    /// <summary>The actors each summoner of the battle called up, by the summon row's index (the caps of <see cref="AIObjectManager.CanSpawnMosnter"/>).</summary>
+    public Dictionary<AIActor, Dictionary<int, List<AIActor>>> SummonedBySkill { get; } = [];
+
     /// <summary>The supporters of the run, in the order they joined.</summary>
     public List<Supporter> supporterList { get; } = [];
 
@@ -115,7 +121,7 @@ public sealed partial class InGame
     {
         foreach (var p in Heroes) if (p.ViewId == viewId) return p;
         foreach (var s in supporterList) if (s.ViewId == viewId) return s;
-        foreach (var o in AIObjectManager.Live) if (o.ViewId == viewId) return o;
+        foreach (var o in AIObjects) if (o.ViewId == viewId) return o;
         return null;
     }
 

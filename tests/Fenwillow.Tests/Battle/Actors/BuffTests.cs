@@ -324,4 +324,22 @@ public sealed class SummonTests : StatTablesTest
         AIObjectManager.RemoveSummonList(a);
         Assert.True(AIObjectManager.CanSpawnMosnter(hero, row, 2));
     }
+
+    [Fact]
+    public void A_battle_keeps_its_own_summoned_objects_and_caps_and_the_next_battle_starts_with_none()
+    {
+        var hero = _scene.Spawn("hero", new Vector3(10, 0, 10), A.Hero, agent: false);
+        var row = new ZF_SummonSkill { Index = 4 };
+        var first = InGame.Instance!;
+        var totem = AIObjectManager.Summon(hero, new Vector3(5, 0, 5), duration: 30f);
+        AIObjectManager.AddMonsterDictionary(hero, row, totem);
+        Assert.True(AIObjectManager.CanSpawnMosnter(hero, row, 1));
+        AIObjectManager.AddMonsterDictionary(hero, row, totem);
+        Assert.False(AIObjectManager.CanSpawnMosnter(hero, row, 1));
+        Assert.Same(totem, Assert.Single(first.AIObjects));
+        var next = BattleScene.BuildHub();
+        Assert.Empty(next.AIObjects);
+        Assert.Empty(next.SummonedBySkill);
+        Assert.Same(totem, Assert.Single(first.AIObjects));
+    }
 }

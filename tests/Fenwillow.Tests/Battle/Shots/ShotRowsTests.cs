@@ -2,7 +2,7 @@ using MergeType = Fenwillow.GameDefine.ShotMergeType;
 
 namespace Fenwillow.Tests.Battle.Shots;
 
-[RunsInParallel]
+// Not beside the others: its attack-rate case makes a game object, which joins the engine's shared scene.
 public sealed class ShotRowsTests
 {
     private static ZF_Shot_Type T(int index, int group, int level, int unique = 0, int mergingType = 0, int target = 0) =>
