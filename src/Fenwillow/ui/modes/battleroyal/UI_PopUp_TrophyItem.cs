@@ -27,7 +27,12 @@ public sealed class UI_PopUp_TrophyItem : Behaviour
     public Data_Trophy? data;
     public bool OnClick_Description;
 
-    public void SetView(Data_Trophy trophy)
+    public void SetView(Data_Trophy trophy) => Show(trophy, withText: true);
+
+    /// <summary>The same view without the name.</summary>
+    public void SetView_WithoutText(Data_Trophy trophy) => Show(trophy, withText: false);
+
+    private void Show(Data_Trophy trophy, bool withText)
     {
         ArgumentNullException.ThrowIfNull(trophy);
         OnClick_Description = false;
@@ -36,21 +41,9 @@ public sealed class UI_PopUp_TrophyItem : Behaviour
         ShowPicture(trophy);
         if (Text_Trophy != null)
         {
-            Text_Trophy.GameObject.SetActive(true);
-            Text_Trophy.Text = TitleOf(trophy);
+            Text_Trophy.GameObject.SetActive(withText);
+            if (withText) Text_Trophy.Text = TitleOf(trophy);
         }
-        ShowSeasonBadge(trophy.season);
-    }
-
-    /// <summary>The same view without the name.</summary>
-    public void SetView_WithoutText(Data_Trophy trophy)
-    {
-        ArgumentNullException.ThrowIfNull(trophy);
-        OnClick_Description = false;
-        data = trophy;
-        TierEffectSlot.Replace(ref Effect_Trophy, trophy.data.Effect, EffectPos, DespawnFailed);
-        ShowPicture(trophy);
-        Text_Trophy?.GameObject.SetActive(false);
         ShowSeasonBadge(trophy.season);
     }
 
