@@ -314,7 +314,7 @@ public static class ItemPopupTemplates
         for (var i = 0; i < RandomBoxCells; i++)
         {
             var cell = RandomBoxCell(grid.Transform);
-            cell.GameObject.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(73 + i % 4 * 145, -72 - i / 4 * 148), new Vector2(136, 140));
+            cell.GameObject.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(73 + i % 4 * 145, -62 - i / 4 * 126), new Vector2(136, 120));
             cell.GameObject.SetActive(false);
             popup.Items.Add(cell);
         }
@@ -322,24 +322,25 @@ public static class ItemPopupTemplates
         var skip = UIBuild.KeyButton("Btn_Skip", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 84), UIBuild.NeutralFill, "UI_Popup_RandomBox_Skip", popup.Click_Button_Skip);
         skip.GameObject.SetActive(false);
         popup.btn_skip = skip.GameObject;
-        var shop = UIBuild.Inset("Panel_Bottom_Shop", body, 20, 122, 20, 508);
-        popup.text_count_shop = UIBuild.Text("Text_Count_Shop", shop.Transform, 0, 86, 0, 0, 24f, UIBuild.TextGold);
-        var reopen = UIBuild.KeyButton("Btn_Reopen_Shop", shop.Transform, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(260, 70), UIBuild.NeutralFill, "UI_Popup_RandomBox_Reopen", popup.Click_Button_Repurchase_Shop);
+        // The end panels sit below the third row of cells, never over it.
+        var shop = UIBuild.Inset("Panel_Bottom_Shop", body, 20, 116, 20, 548);
+        popup.text_count_shop = UIBuild.Text("Text_Count_Shop", shop.Transform, 0, 62, 0, 0, 24f, UIBuild.TextGold);
+        var reopen = UIBuild.KeyButton("Btn_Reopen_Shop", shop.Transform, new Vector2(0.5f, 0f), new Vector2(0, 32), new Vector2(260, 60), UIBuild.NeutralFill, "UI_Popup_RandomBox_Reopen", popup.Click_Button_Repurchase_Shop);
         popup.btn_reopen_shop = reopen.GameObject;
-        var cannot = UIBuild.KeyButton("Btn_CannotReopen_Shop", shop.Transform, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(260, 70), UIBuild.NoFill, "UI_Popup_RandomBox_Reopen", popup.Click_Button_CannotRepurchase_Shop);
+        var cannot = UIBuild.KeyButton("Btn_CannotReopen_Shop", shop.Transform, new Vector2(0.5f, 0f), new Vector2(0, 32), new Vector2(260, 60), UIBuild.NoFill, "UI_Popup_RandomBox_Reopen", popup.Click_Button_CannotRepurchase_Shop);
         popup.btn_cannotReopen_shop = cannot.GameObject;
         shop.SetActive(false);
         popup.panel_bottom_shop = shop;
         // The inventory panel: the boxes left, open one more or up to twelve, or none left.
-        var inventory = UIBuild.Inset("Panel_Bottom_Inventory", body, 20, 122, 20, 508);
-        popup.text_count_inventory = UIBuild.Text("Text_Count_Inventory", inventory.Transform, 0, 86, 0, 0, 24f, UIBuild.TextGold);
-        var one = UIBuild.KeyButton("Btn_Reopen_Inventory", inventory.Transform, new Vector2(0.5f, 0f), new Vector2(-140, 44), new Vector2(260, 70), UIBuild.NeutralFill, "UI_Popup_RandomBox_Reopen", popup.Click_Button_Reopen_Inventory);
+        var inventory = UIBuild.Inset("Panel_Bottom_Inventory", body, 20, 116, 20, 548);
+        popup.text_count_inventory = UIBuild.Text("Text_Count_Inventory", inventory.Transform, 0, 62, 0, 0, 24f, UIBuild.TextGold);
+        var one = UIBuild.KeyButton("Btn_Reopen_Inventory", inventory.Transform, new Vector2(0.5f, 0f), new Vector2(-140, 32), new Vector2(260, 60), UIBuild.NeutralFill, "UI_Popup_RandomBox_Reopen", popup.Click_Button_Reopen_Inventory);
         popup.btn_reopen_inventory = one.GameObject;
-        var many = UIBuild.Button("Btn_ReopenMany_Inventory", inventory.Transform, new Vector2(0.5f, 0f), new Vector2(140, 44), new Vector2(260, 70), UIBuild.YesFill, out var manyText);
+        var many = UIBuild.Button("Btn_ReopenMany_Inventory", inventory.Transform, new Vector2(0.5f, 0f), new Vector2(140, 32), new Vector2(260, 60), UIBuild.YesFill, out var manyText);
         many.OnClick.AddPersistentListener(popup.Click_Button_ReopenMany_Inventory);
         popup.btn_reopenMany_inventory = many.GameObject;
         popup.text_reopenCount_inventory = manyText;
-        var none = UIBuild.KeyButton("Btn_CannotReopen_Inventory", inventory.Transform, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(260, 70), UIBuild.NoFill, UI_Popup_RandomBox_01.NoneLeftKey, () => { });
+        var none = UIBuild.KeyButton("Btn_CannotReopen_Inventory", inventory.Transform, new Vector2(0.5f, 0f), new Vector2(0, 32), new Vector2(260, 60), UIBuild.NoFill, UI_Popup_RandomBox_01.NoneLeftKey, () => { });
         popup.btn_cannotReopen_inventory = none.GameObject;
         inventory.SetActive(false);
         popup.panel_bottom_inventory = inventory;

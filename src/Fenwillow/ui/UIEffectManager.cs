@@ -91,7 +91,12 @@ public sealed class UIEffectManager : Behaviour
         if (!popUpBufferList.ContainsKey(popupName))
         {
             var instance = _pool.Spawn(popupName, isView: true);
-            if (instance != null) popUpBufferList[popupName] = instance.GameObject;
+            if (instance != null)
+            {
+                popUpBufferList[popupName] = instance.GameObject;
+                // As the popup manager does: a panel taller or wider than the window is scaled down to fit it.
+                FitInParent.AttachToChildren(instance.GameObject);
+            }
         }
         if (!popUpBufferList.TryGetValue(popupName, out var popup)) return;
         foreach (var depth in popup.GetComponentsInChildren<UIParticleDepth>(includeInactive: true)) depth.Enabled = true;
@@ -130,6 +135,7 @@ public sealed class UIEffectManager : Behaviour
         var go = Resources.Instantiate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, popupName), host.Transform);
         if (go == null) return null;
         go.AddComponent<UIPopUpSubView>().PopupName = popupName;
+        FitInParent.AttachToChildren(go);
         go.SetActive(false);
         return go;
     }

@@ -92,6 +92,8 @@ public sealed class GuildTwoPlayersTests : IDisposable
 
     private static GameObject Named(GameObject root, string name) => Named(root.Transform, name);
 
+    private static string CompanionsText(string key) => GameUtils.I2Format(key);
+
     private static void Type(InputField field, string text)
     {
         field.Focus();
@@ -196,6 +198,15 @@ public sealed class GuildTwoPlayersTests : IDisposable
         home = Popups.Get<UI_GuildJoined>(UI_GuildJoined.PopupName)!;
         Until(() => home.GameObject.ActiveSelf && home.guildItem?.headCount == 2, "B's guild home");
         Assert.False(home.Button_Announcement!.ActiveSelf, "a plain member does not edit the announcement");
+
+        // B writes in the guild's chat: the message is listed when the chat service hands it back.
+        var chat = home.uI_GuildJoined_Chatting!;
+        Type(chat.Text_Message!, "Hello owls");
+        Tap(Named(chat, "Button_Send"));
+        Until(() => chat.Messages.mChatMsgList.Any(m => m.mSrtMsg == "Hello owls"), "B's message back from the chat service");
+        Assert.Equal(b, chat.Messages.mChatMsgList.Single(m => m.mSrtMsg == "Hello owls").mPersonId);
+        Assert.Equal("", chat.Text_Message!.Text);
+        var bName = Core.instantDeviceID.GetNickName();
         Until(() => !StartUpFixture.NetworkBusy(), "B's changes to reach the server");
 
         // A: the members' list shows B; B's profile shows B's level and the guild.
@@ -203,6 +214,13 @@ public sealed class GuildTwoPlayersTests : IDisposable
         OpenGuild();
         home = Popups.Get<UI_GuildJoined>(UI_GuildJoined.PopupName)!;
         Until(() => home.GameObject.ActiveSelf && home.guildItem?.headCount == 2, "A's guild home with two members");
+        // A's chat panel reads the guild's history from the game server: B's message, under B's name.
+        chat = home.uI_GuildJoined_Chatting!;
+        Until(() => chat.Messages.mChatMsgList.Any(m => m.mSrtMsg == "Hello owls"), "the guild's chat history");
+        Frames();
+        var line = chat.mLoopListView!.ActiveCells.OfType<Item_Chatting>().Single(c => c.chatInfo?.mSrtMsg == "Hello owls");
+        Assert.Equal((UI_GuildJoined_Chatting.OtherTemplateName, "Hello owls", bName), (line.CellIdentifier, line.mMsgText!.Text, line.textName!.Text));
+        Assert.Equal("[" + CompanionsText("UI_Guild_MemberJobText_Normal") + "]", line.textJob!.Text);
         Tap(Named(home, "Btn_Detail"));
         var detail = Popups.Get<UI_PopUp_GuildDetailInform>(UI_PopUp_GuildDetailInform.PopupName)!;
         Until(() => detail._data.Count == 2, "the member list");

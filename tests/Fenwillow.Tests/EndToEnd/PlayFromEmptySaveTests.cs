@@ -696,11 +696,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         StartALevel30Hero();
         var popups = UIPopUpManager.Instance!;
         var lobby = MainMenu.Instance!;
-        Settle();
-        Tap(lobby.GameObject.Transform.FindDeep("Tab_Growth")!.GameObject);
-        _game.RunUntil(() => popups.CheckIsView(UI_Popup_Growth.PopupName), "the growth hub");
-        Settle();
-        Tap(popups.Get<UI_Popup_Growth>(UI_Popup_Growth.PopupName)!.GameObject.Transform.FindDeep("UI_Popup_Growth_Item_Village")!.GameObject);
+        TapInTheGrowthHub("UI_Popup_Growth_Item_Village");
         _game.RunUntil(() => Fenwillow.Core.Instance!.isVillageScene, "the village");
         _game.Host.RunFrames(3);
 
@@ -842,6 +838,52 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         _game.Host.RunFrame();
     }
 
+    [Fact]
+    public void A_finished_barrack_shows_the_village_manager_whose_barrack_tab_trains_a_wolf_for_its_mana()
+    {
+        StartALevel30Hero();
+        var popups = UIPopUpManager.Instance!;
+        Settle();
+        Tap(MainMenu.Instance!.GameObject.Transform.FindDeep("Tab_Growth")!.GameObject);
+        _game.RunUntil(() => popups.CheckIsView(UI_Popup_Growth.PopupName), "the growth hub");
+        Settle();
+        Tap(popups.Get<UI_Popup_Growth>(UI_Popup_Growth.PopupName)!.GameObject.Transform.FindDeep("UI_Popup_Growth_Item_Village")!.GameObject);
+        _game.RunUntil(() => Fenwillow.Core.Instance!.isVillageScene, "the village");
+        _game.Host.RunFrames(3);
+        var village = InGameVillage.Instance!;
+        var overlay = OutGameVillage.Instance!;
+        Assert.False(overlay.VillageManagerButton!.ActiveInHierarchy, "no barrack or academy yet: no manager");
+
+        // A barrack from the shop's battle tab, its five minutes passed: the manager button appears.
+        Tap(overlay.GameObject.Transform.FindDeep("Button_Shop")!.GameObject);
+        Settle();
+        Tap(overlay.GameObject.Transform.FindDeep("Tab_Battle")!.GameObject);
+        Settle();
+        Tap(overlay.VillageShop!.Cells.First(c => c.item?.VillageKey == "Village_Barrack_1").GameObject);
+        Settle();
+        Tap(overlay.GameObject.Transform.FindDeep("Btn_Check")!.GameObject);
+        Settle();
+        _game.Clock.Advance(301);
+        _game.Host.RunFrames(40);
+        Assert.True(overlay.VillageManagerButton.ActiveInHierarchy, "a finished barrack shows the manager button");
+
+        // The manager opens on the barrack tab: barracks 0 of 20, the wolf trainable for 20 mana.
+        Fenwillow.Core.Instance!.PushIntheBuilding("Item_ETC_Village_Material_Mana", 100, false, false, village.BuildedDataList);
+        Tap(overlay.VillageManagerButton);
+        Settle();
+        Assert.True(popups.CheckIsView(UI_Popup_Village_Manager.PopupName));
+        Assert.True(Shows("Barracks 0 / 20"), "the barracks' fill");
+        var barrack = popups.Get<UI_Popup_Village_Manager>(UI_Popup_Village_Manager.PopupName)!.GetContent(GameDefine.VillageManager_TabIndexType.Barrack)!
+            .GetComponent<UI_Popup_Village_Manager_Barrack>()!;
+        Tap(barrack.CreatureCells.First(c => c.key == "Village_Creature_Wolf_1").GameObject);
+        Settle();
+        Assert.Equal(80, Store.GetCurrency("Item_ETC_Village_Material_Mana"));
+        Assert.Single(village.Battlestatus.Barrack!);
+        Assert.True(Shows("Barracks 2 / 20"), "the wolf takes its room");
+        Assert.True(Shows("x 1"), "the queue shows the wolf in training");
+        Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
+    }
+
     // The modes' plays: a hero of level 30 in the lobby of a second start, the day's greeting closed.
     [Fact]
     public void The_start_up_sets_up_the_sample_town_and_its_stall_claimed_from_the_town_tab_pays_its_cycles_through_a_chapter()
@@ -852,11 +894,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal([0, -1, -1, -1], core.CityLevel);
         var popups = UIPopUpManager.Instance!;
         var lobby = MainMenu.Instance!;
-        Settle();
-        Tap(lobby.GameObject.Transform.FindDeep("Tab_Growth")!.GameObject);
-        _game.RunUntil(() => popups.CheckIsView(UI_Popup_Growth.PopupName), "the growth hub");
-        Settle();
-        Tap(popups.Get<UI_Popup_Growth>(UI_Popup_Growth.PopupName)!.GameObject.Transform.FindDeep("UI_Popup_Growth_Item_City_Town")!.GameObject);
+        TapInTheGrowthHub("UI_Popup_Growth_Item_City_Town");
         _game.RunUntil(() => popups.CheckIsView(UI_City_Town.PopupName), "the town tab");
         Settle();
         var stallName = LocalizationService.GetTranslation("Name_City_0")!;
@@ -895,6 +933,17 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.InRange(payments, (int)(seconds / cycle) - 1, (int)(seconds / cycle) + 1);
         Assert.True(GameUtils.GetGameTime() - core.CityCollectStartTimes[0] <= TimeSpan.FromSeconds(cycle + 0.1), "the current cycle is the latest");
         Assert.True(once > 0);
+    }
+
+    /// <summary>Opens the growth hub from the footer's tab and taps one of its entries.</summary>
+    private void TapInTheGrowthHub(string entry)
+    {
+        var popups = UIPopUpManager.Instance!;
+        Settle();
+        Tap(MainMenu.Instance!.GameObject.Transform.FindDeep("Tab_Growth")!.GameObject);
+        _game.RunUntil(() => popups.CheckIsView(UI_Popup_Growth.PopupName), "the growth hub");
+        Settle();
+        Tap(popups.Get<UI_Popup_Growth>(UI_Popup_Growth.PopupName)!.GameObject.Transform.FindDeep(entry)!.GameObject);
     }
 
     private void StartALevel30Hero()

@@ -1,4 +1,5 @@
 using Fenwillow.Engine;
+using Fenwillow.Tests.UI;
 using Fenwillow.Tests.UserData;
 
 namespace Fenwillow.Tests.Village;
@@ -18,10 +19,19 @@ internal sealed class CityRig : IDisposable
     public readonly List<string> Lines = [];
     private readonly IGameLogSink _sink;
 
-    public CityRig(bool reliable = true)
+    /// <summary>With <paramref name="screens"/> the city's popups are shown by a popup manager on a window of that size.</summary>
+    public CityRig(bool reliable = true, bool screens = false)
     {
         foreach (var table in new[] { nameof(ZFManager.zf_CityList), nameof(ZFManager.zf_City_BonusList), nameof(ZFManager.zf_Ruins_StatusList), nameof(ZFManager.zf_Ruins_BaseList) })
             StoreOwners.StartEmpty(Tables, table);
+        if (screens)
+        {
+            Rig = new UITestRig(450, 800);
+            Keys.Rules.MoveToCurrentHost(Keys.Store);
+            Rig.Core.userSecureDataManager = Keys.Store;
+            Fenwillow.Core.Instance!.zfManager = Tables;
+            CityTemplates.Register();
+        }
         foreach (var key in new[] { Gold, Diamond, Coin }) Keys.Rules.EtcRow(key);
         Clock = new GameClockState { test_dateTime_enabled = true, test_dateTime = T0 };
         if (reliable) Confirm();
@@ -30,11 +40,13 @@ internal sealed class CityRig : IDisposable
         GameLog.Sink = new LineSink(Lines);
     }
 
+    public UITestRig? Rig { get; }
     public GameClockState Clock { get; }
     public ZFManager Tables => Keys.Rules.Tables;
     public Core Core => Keys.Rules.Core;
     public UserSecureDataManager Store => Keys.Store;
-    public GameHost Host => Keys.Data.Host;
+    public GameHost Host => Rig?.Host ?? Keys.Data.Host;
+    public UIPopUpManager Popups => Rig!.Popups;
 
     /// <summary>A server reply confirms the clock; the clock keeps reading the test's time.</summary>
     public void Confirm()
@@ -152,6 +164,7 @@ internal sealed class CityRig : IDisposable
     {
         GameLog.Sink = _sink;
         GameUtils.ClockSettings = new GameClockState();
+        Rig?.Dispose();
         Keys.Dispose();
     }
 

@@ -77,6 +77,9 @@ public sealed class VillageActionPanelTests : IDisposable
         _f.Store.SetDiamond(diamonds);
         Assert.Equal("CancelUpgrade ImmedeiatelyComplete", Names(OutGameVillage.Instance!.VillageInfo!.Shown.Select(r => r.infoType)));
 
+        // The row shows its price under its name.
+        Assert.True(Row(GameDefine.VillageInfoType.ImmedeiatelyComplete).textCost!.GameObject.ActiveInHierarchy);
+        Assert.Equal("11", Row(GameDefine.VillageInfoType.ImmedeiatelyComplete).textCost!.Text);
         Row(GameDefine.VillageInfoType.ImmedeiatelyComplete).ClickSelf();
         var ask = _popups.Get<UI_PopUp_Village_ImmediatelyComplete>(UI_PopUp_Village_ImmediatelyComplete.PopupName)!;
         Assert.Equal(11f, ask._currency);

@@ -75,7 +75,20 @@ public class UI_Shop : Behaviour, IListViewDataSource
         ArrangeTabButtons();
     }
 
-    protected override void OnEnable() => AppEventManager.Instance?.LogEvent_ClickUI("UI_Shop");
+    // Set from a show until the hide: an enable in between is the way back from an effect that
+    // switched every popup off (a box's reveal), while the balances may have moved.
+    private bool _showing;
+
+    protected override void OnEnable()
+    {
+        if (!_showing)
+        {
+            AppEventManager.Instance?.LogEvent_ClickUI("UI_Shop");
+            return;
+        }
+        WriteBalances();
+        if (!_disposables.OfType<BalanceWatch>().Any()) _disposables.Add(new BalanceWatch(this));
+    }
 
     protected override void OnDisable() => DisposeAllDisposables();
 
@@ -83,7 +96,11 @@ public class UI_Shop : Behaviour, IListViewDataSource
 
     public virtual void ShowCallback() => SetView();
 
-    public void HideCallback() => DisposeAllDisposables();
+    public void HideCallback()
+    {
+        _showing = false;
+        DisposeAllDisposables();
+    }
 
     /// <summary>The server's tab list orders the tab buttons; a button whose tab is not listed hides.</summary>
     private void ArrangeTabButtons()
@@ -139,6 +156,7 @@ public class UI_Shop : Behaviour, IListViewDataSource
     /// <summary>Every show: balances, the due count resets, the watchers, the owed purchases, then the rows (fetched or cached).</summary>
     public virtual void SetView()
     {
+        _showing = true;
         panel_blackMarket?.SetActive(false);
         SetVIPLevelView();
         WriteBalances();

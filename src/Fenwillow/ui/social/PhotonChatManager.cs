@@ -15,8 +15,11 @@ public sealed class PhotonChatManager : IChatClientListener
     /// <summary>The channels the broad subscribe calls subscribe as one set.</summary>
     public readonly List<string> channelsToJoinOnConnect = [];
 
-    /// <summary>Past messages the service replays for each channel on every subscribe.</summary>
-    public int historyLengthToFetch = 10;
+    /// <summary>
+    /// Past messages the service replays for each channel on every subscribe. None: the chat
+    /// windows read the recent past from the game server, and a replay would list it twice.
+    /// </summary>
+    public int historyLengthToFetch;
 
     public ChatClient? chatClient;
     public string guildChannel = "";

@@ -174,19 +174,14 @@ public static class SocialTemplates
         var window = panel.AddComponent<T>();
         var list = UIBuild.RowList("mLoopListView", panel.Transform, 0, 70, 0, 0, 6f);
         var cellWidth = width - 20;
-        var templates = new[]
+        var makers = new Dictionary<string, Func<Item_Chatting>>(StringComparer.Ordinal)
         {
-            (Name: ownTemplate, Make: (Func<Item_Chatting>)(() => TextCell(ownTemplate, cellWidth, own: true))),
-            (Name: otherTemplate, Make: () => TextCell(otherTemplate, cellWidth, own: false)),
-            (Name: ChatListWindow.EntryTemplate, Make: () => EntryCell(cellWidth)),
+            [ownTemplate] = () => TextCell(ownTemplate, cellWidth, own: true),
+            [otherTemplate] = () => TextCell(otherTemplate, cellWidth, own: false),
+            [ChatListWindow.EntryTemplate] = () => EntryCell(cellWidth),
         };
-        foreach (var (name, make) in templates) window.Templates[name] = UIBuild.ParkedTemplate(root, make());
-        list.Clone = template => ((Item_Chatting)template).CellIdentifier switch
-        {
-            var n when n == ownTemplate => TextCell(ownTemplate, cellWidth, own: true),
-            var n when n == otherTemplate => TextCell(otherTemplate, cellWidth, own: false),
-            _ => EntryCell(cellWidth),
-        };
+        foreach (var (name, make) in makers) window.Templates[name] = UIBuild.ParkedTemplate(root, make());
+        list.Clone = template => makers[template.CellIdentifier]();
         window.mLoopListView = list;
         window.Text_Message = UIBuild.Input("Text_Message", panel.Transform, new Vector2(0, 0), new Vector2((width - 130) / 2f, 30), new Vector2(width - 140, 56), ChatHintKey, fontSize: 22f);
         UIBuild.KeyButton("Button_Send", panel.Transform, new Vector2(1, 0), new Vector2(-60, 30), new Vector2(120, 56), UIBuild.YesFill, ChatSendKey, send(window), 22f);

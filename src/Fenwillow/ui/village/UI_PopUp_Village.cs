@@ -31,7 +31,9 @@ public sealed class UI_PopUp_Village : Behaviour
     public static GameObject Build()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Village>(PopupName, new Vector2(600, 420), TitleKey);
-        UIBuild.KeyButton("Button_Close", body, new Vector2(1f, 1f), new Vector2(-44, -38), new Vector2(60, 60), UIBuild.NoFill, "UI_Lobby_Popup_Close", popup.Click_CloseButton);
+        var close = UIBuild.Button("Button_Close", body, new Vector2(1f, 1f), new Vector2(-44, -38), new Vector2(60, 60), UIBuild.NoFill, out var closeLabel);
+        closeLabel.Text = "✕";
+        close.OnClick.AddPersistentListener(popup.Click_CloseButton);
         UIBuild.KeyButton("Button_EnterBuild", body, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(420, 96), UIBuild.YesFill, BuildKey, popup.Click_EnterVillageBuild);
         UIBuild.KeyButton("Button_EnterWar", body, new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(420, 96), UIBuild.NeutralFill, WarKey, popup.Click_EnterVillageWar);
         return root;

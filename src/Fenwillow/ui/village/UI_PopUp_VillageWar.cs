@@ -58,7 +58,9 @@ public sealed class UI_PopUp_VillageWar : Behaviour
     public static GameObject Build()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_VillageWar>(PopupName, new Vector2(640, 860), TitleKey);
-        UIBuild.KeyButton("Button_Close", body, new Vector2(1f, 1f), new Vector2(-44, -38), new Vector2(60, 60), UIBuild.NoFill, "UI_Lobby_Popup_Close", popup.Click_CloseButton);
+        var close = UIBuild.Button("Button_Close", body, new Vector2(1f, 1f), new Vector2(-44, -38), new Vector2(60, 60), UIBuild.NoFill, out var closeLabel);
+        closeLabel.Text = "✕";
+        close.OnClick.AddPersistentListener(popup.Click_CloseButton);
         string[] keys = [SingleTabKey, MultiTabKey];
         // The single-player tab has its own popup; the other has none yet to open.
         string[] popups = [UI_PopUp_VillageWar_Single.PopupName, ""];

@@ -64,13 +64,8 @@ public sealed class UI_PopUp_Village_NeedManPower : Behaviour
 
     public static GameObject Build()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Village_NeedManPower>(PopupName, new Vector2(580, 440), TitleKey);
-        popup._text = UIBuild.Text("Text_Description", body, 30, 200, 30, 90, 26f);
-        var price = UIBuild.Rect("Price", body, new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(240, 50));
-        UIBuild.Fill(UIBuild.Rect("Icon_Diamond", price.Transform, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(40, 40)), new Fenwillow.Engine.Color(120, 200, 255), UIBuild.ButtonShape);
-        popup._textCurrency = UIBuild.Text("Text_Currency", price.Transform, 56, 0, 0, 0, 28f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        UIBuild.KeyButton("Button_Close", body, new Vector2(0.5f, 0f), new Vector2(-120, 70), new Vector2(200, 80), UIBuild.NoFill, "UI_Lobby_Popup_Close", popup.OnCloseButton);
-        UIBuild.KeyButton("Button_Confirm", body, new Vector2(0.5f, 0f), new Vector2(120, 70), new Vector2(200, 80), UIBuild.YesFill, "UI_Lobby_Popup_Yes", popup.OnConfirmButton);
+        var (root, popup, text, price) = UI_PopUp_Village_NeedMaterial.DiamondPriced<UI_PopUp_Village_NeedManPower>(PopupName, TitleKey, p => p.OnCloseButton(), p => p.OnConfirmButton());
+        (popup._text, popup._textCurrency) = (text, price);
         return root;
     }
 }

@@ -104,13 +104,22 @@ public sealed class UI_PopUp_Village_NeedMaterial : Behaviour
 
     public static GameObject Build()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Village_NeedMaterial>(PopupName, new Vector2(580, 440), TitleKey);
-        popup._text = UIBuild.Text("Text_Description", body, 30, 200, 30, 90, 26f);
+        var (root, popup, text, price) = DiamondPriced<UI_PopUp_Village_NeedMaterial>(PopupName, TitleKey, p => p.OnCloseButton(), p => p.OnUpgradeButton());
+        (popup._text, popup._textDiamond) = (text, price);
+        return root;
+    }
+
+    /// <summary>The layout of the popups that sell something for diamonds: a text, the price with its gem, close and yes.</summary>
+    internal static (GameObject Root, T Popup, UIText Text, UIText Price) DiamondPriced<T>(string name, string titleKey, Action<T> close, Action<T> yes)
+        where T : Behaviour, new()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(580, 440), titleKey);
+        var text = UIBuild.Text("Text_Description", body, 30, 200, 30, 90, 26f);
         var price = UIBuild.Rect("Price", body, new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(240, 50));
         UIBuild.Fill(UIBuild.Rect("Icon_Diamond", price.Transform, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(40, 40)), new Fenwillow.Engine.Color(120, 200, 255), UIBuild.ButtonShape);
-        popup._textDiamond = UIBuild.Text("Text_Diamond", price.Transform, 56, 0, 0, 0, 28f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        UIBuild.KeyButton("Button_Close", body, new Vector2(0.5f, 0f), new Vector2(-120, 70), new Vector2(200, 80), UIBuild.NoFill, "UI_Lobby_Popup_Close", popup.OnCloseButton);
-        UIBuild.KeyButton("Button_Buy", body, new Vector2(0.5f, 0f), new Vector2(120, 70), new Vector2(200, 80), UIBuild.YesFill, "UI_Lobby_Popup_Yes", popup.OnUpgradeButton);
-        return root;
+        var amount = UIBuild.Text("Text_Price", price.Transform, 56, 0, 0, 0, 28f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        UIBuild.KeyButton("Button_Close", body, new Vector2(0.5f, 0f), new Vector2(-120, 70), new Vector2(200, 80), UIBuild.NoFill, "UI_Lobby_Popup_Close", () => close(popup));
+        UIBuild.KeyButton("Button_Yes", body, new Vector2(0.5f, 0f), new Vector2(120, 70), new Vector2(200, 80), UIBuild.YesFill, "UI_Lobby_Popup_Yes", () => yes(popup));
+        return (root, popup, text, amount);
     }
 }

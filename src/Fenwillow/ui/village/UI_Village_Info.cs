@@ -19,7 +19,14 @@ public sealed class UI_Village_Info : Behaviour
         Clear();
         if (InGameVillage.Instance is not { } village) return;
         foreach (var type in Actions(status, village.Row(status.KEY), village.Battlestatus, village.Now())) AddInfoItem(type, status);
+        // The rows in use sit centred over the panel.
+        var shown = Shown.ToList();
+        for (var i = 0; i < shown.Count; i++)
+            if (shown[i].GameObject.RectTransform is { } rt) rt.AnchoredPosition = new Vector2(RowWidth * (Rows - shown.Count) / 2f + RowWidth / 2f + i * RowWidth, 0f);
+        GameObject.SetActive(shown.Count > 0);
     }
+
+    private const float RowWidth = UI_Village_Info_Item.Width;
 
     /// <summary>
     /// The actions a building offers, in panel order: information, upgrade, cancel, a producer's
@@ -73,6 +80,7 @@ public sealed class UI_Village_Info : Behaviour
     public void Clear()
     {
         foreach (var row in listInfoItem) row.Disable();
+        GameObject.SetActive(false);
     }
 
     public void FreeResources() => Clear();
@@ -82,10 +90,11 @@ public sealed class UI_Village_Info : Behaviour
 
     public static UI_Village_Info Build(Transform canvas)
     {
-        var go = UIBuild.Rect("VillageInfo", canvas, new Vector2(0.5f, 0f), new Vector2(0, 290), new Vector2(Rows * 112, 110));
+        var go = UIBuild.Rect("VillageInfo", canvas, new Vector2(0.5f, 0f), new Vector2(0, 290), new Vector2(Rows * RowWidth, 110));
         var panel = go.AddComponent<UI_Village_Info>();
         UIBuild.Fill(go, new Color(24, 30, 46, 150), UIBuild.PlateShape).RaycastTarget = false;
         for (var i = 0; i < Rows; i++) panel.listInfoItem.Add(UI_Village_Info_Item.Build(go.Transform, i));
+        go.SetActive(false);
         return panel;
     }
 }

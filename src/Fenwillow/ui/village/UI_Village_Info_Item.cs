@@ -12,12 +12,14 @@ namespace Fenwillow;
 /// </summary>
 public sealed class UI_Village_Info_Item : Behaviour
 {
-    public const string ManagerPopup = "UI_Popup_Village_Manager";
     public const string CreatureHallPopup = "UI_PopUp_Village_CreatureHall_Information";
     public const string InformationPopup = UI_PopUp_Village_Information.PopupName;
     public const string MixedProductIcon = "Item_ETC_RandomBox_71002";
     public const string MissingPrerequisiteKey = "UI_PopUp_Village_Warning_Description_1";
     public const string LockedKey = "UI_PopUp_Village_Warning_Description_2";
+
+    /// <summary>The room one row takes across the panel.</summary>
+    public const float Width = 112f;
 
     public ZF_Village? item { get; private set; }
     public ZF_Village_Status? villageStatus { get; private set; }
@@ -172,11 +174,7 @@ public sealed class UI_Village_Info_Item : Behaviour
 
     public void ShowArmyInfo() => UIPopUpManager.Instance?.Show(CreatureHallPopup);
 
-    public void ShowViewManager(GameDefine.VillageManager_TabIndexType tab)
-    {
-        GameUtils.Log("UI_Village_Info_Item / manager tab " + tab);
-        UIPopUpManager.Instance?.Show(ManagerPopup);
-    }
+    public void ShowViewManager(GameDefine.VillageManager_TabIndexType tab) => UI_Popup_Village_Manager.ShowTab(tab);
 
     public void ShowViewProduction() => Village?.GetProductionMaterial(item?.VillageDetailType, false);
 
@@ -303,14 +301,14 @@ public sealed class UI_Village_Info_Item : Behaviour
 
     public static UI_Village_Info_Item Build(Transform parent, int index)
     {
-        var button = UIBuild.Button("InfoItem_" + index, parent, new Vector2(0f, 0.5f), new Vector2(56 + index * 112, 0), new Vector2(104, 100), new Color(48, 60, 92, 230), out var label);
+        var button = UIBuild.Button("InfoItem_" + index, parent, new Vector2(0f, 0.5f), new Vector2(Width / 2 + index * Width, 0), new Vector2(104, 100), new Color(48, 60, 92, 230), out var label);
         label.Text = "";
         var row = button.GameObject.AddComponent<UI_Village_Info_Item>();
         button.OnClick.AddPersistentListener(row.ClickSelf);
         row.imageIcon = UIBuild.Fill(UIBuild.Rect("Image_Icon", button.Transform, new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(36, 36)), new Color(92, 110, 84), UIBuild.ButtonShape);
         row.textName = UIBuild.Text("Text_Name", button.Transform, 4, 22, 4, 46, 17f, UIBuild.TextLight);
         var cost = UIBuild.Rect("Cost", button.Transform, new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(96, 22));
-        row.textCost = UIBuild.Text(cost.Transform, 18f, UIBuild.TextGold);
+        row.textCost = UIBuild.Text("Text_Cost", cost.Transform, 0, 0, 0, 0, 18f, UIBuild.TextGold);
         cost.SetActive(false);
         var locked = UIBuild.Inset("Lock", button.Transform, 0, 0, 0, 0);
         UIBuild.Fill(locked, new Color(0, 0, 0, 140), UIBuild.ButtonShape);

@@ -224,7 +224,7 @@ public sealed class UI_Village_Shop_Item : Behaviour
         cover.SetActive(false);
         cell.ButtonOff = cover;
         // Above the locked cover: a locked building can still be looked at.
-        var info = UIBuild.Button("Button_Info", go.Transform, new Vector2(1f, 1f), new Vector2(-36, -30), new Vector2(48, 48), UIBuild.NeutralFill, out var infoLabel);
+        var info = UIBuild.Button("Button_Info", go.Transform, new Vector2(1f, 0f), new Vector2(-34, 28), new Vector2(44, 44), UIBuild.NeutralFill, out var infoLabel);
         infoLabel.Text = "i";
         info.OnClick.AddPersistentListener(cell.Click_InfoButton);
         return cell;

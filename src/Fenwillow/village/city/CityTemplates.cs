@@ -123,27 +123,27 @@ public static class CityTemplates
         x.Text = "✕";
         close.OnClick.AddPersistentListener(() => MainMenu.Instance?.ui_Footer?.OnMainButtonClicked());
 
-        var counters = UIBuild.Rect("Counters", body.Transform, TopCentre, new Vector2(0, -84 - 31), new Vector2(640, 50));
-        city.group_gold = Counter(counters.Transform, "Group_Gold", new Vector2(-170, 0), new Color(255, 200, 60), out var gold, out var goldPos);
+        var counters = UIBuild.Rect("Counters", body.Transform, TopCentre, new Vector2(0, -84 - 31), new Vector2(580, 50));
+        city.group_gold = Counter(counters.Transform, "Group_Gold", new Vector2(-148, 0), new Color(255, 200, 60), out var gold, out var goldPos);
         city.Text_Gold = gold;
         city.GoldPos = goldPos;
         city._obj_Gold = city.group_gold;
-        city.group_ruinsCoin = Counter(counters.Transform, "Group_RuinsCoin", new Vector2(-170, 0), new Color(170, 150, 120), out var coins, out _);
+        city.group_ruinsCoin = Counter(counters.Transform, "Group_RuinsCoin", new Vector2(-148, 0), new Color(170, 150, 120), out var coins, out _);
         city.Text_RuinsCoin = coins;
         city.group_ruinsCoin.SetActive(false);
-        city._obj_Diamond = Counter(counters.Transform, "Group_Diamond", new Vector2(170, 0), new Color(120, 200, 255), out var diamonds, out _);
+        city._obj_Diamond = Counter(counters.Transform, "Group_Diamond", new Vector2(148, 0), new Color(120, 200, 255), out var diamonds, out _);
         city.Text_Diamond = diamonds;
         return root;
     }
 
     private static GameObject Counter(Transform parent, string name, Vector2 position, Color coin, out UIText text, out RectTransform icon)
     {
-        var group = UIBuild.Rect(name, parent, Centre, position, new Vector2(290, 48));
+        var group = UIBuild.Rect(name, parent, Centre, position, new Vector2(270, 48));
         UIBuild.Fill(group, UIBuild.FieldFill, UIBuild.PlateShape).RaycastTarget = false;
         var dot = UIBuild.Rect("Icon", group.Transform, Left, new Vector2(26, 0), new Vector2(34, 34));
         UIBuild.Fill(dot, coin, Sprite.RoundedRect(17)).RaycastTarget = false;
         icon = dot.RectTransform!;
-        text = Label("Text", group.Transform, Left, new Vector2(160, 0), new Vector2(220, 44), 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        text = Label("Text", group.Transform, Left, new Vector2(150, 0), new Vector2(200, 44), 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
         return group;
     }
 
@@ -228,20 +228,12 @@ public static class CityTemplates
                 p.text_level = Label("Text_Level", go.Transform, TopLeft, new Vector2(130, -22), new Vector2(70, 30), 20f, UIBuild.HintText, TextAnchor.MiddleLeft);
                 p.text_name = Label("Text_Name", go.Transform, TopLeft, new Vector2(250, -22), new Vector2(180, 30), 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
                 p.text_collect = Label("Text_Collect", go.Transform, TopLeft, new Vector2(220, -62), new Vector2(240, 30), 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-                var buy = Button("Btn_Purchase", go.Transform, Right, new Vector2(-110, 0), new Vector2(200, 76), UIBuild.YesFill, null, null, out var cost, 22f);
-                Caption(buy, cost, PurchaseKey);
-                p.btn_purchase = buy;
-                p.image_purchaseBtn = Face(buy);
-                p.text_purchaseCost = cost;
-                p.text_purchase = cost;
+                (p.btn_purchase, p.image_purchaseBtn, p.text_purchaseCost) = PriceButton("Btn_Purchase", go.Transform, PurchaseKey);
+                p.text_purchase = p.text_purchaseCost;
                 break;
             case UI_City_Item_Piece_UpgradeButton u:
-                var up = Button("Btn_Upgrade", go.Transform, Right, new Vector2(-110, 0), new Vector2(200, 76), UIBuild.YesFill, null, null, out var upCost, 22f);
-                Caption(up, upCost, UpgradeKey);
-                u.btn_upgrade = up;
-                u.image_upgradeBtn = Face(up);
-                u.text_upgradeCost = upCost;
-                u.text_upgrade = upCost;
+                (u.btn_upgrade, u.image_upgradeBtn, u.text_upgradeCost) = PriceButton("Btn_Upgrade", go.Transform, UpgradeKey);
+                u.text_upgrade = u.text_upgradeCost;
                 var max = UIBuild.Rect("Btn_MaxLevel", go.Transform, Right, new Vector2(-110, 0), new Vector2(200, 76));
                 UIBuild.Fill(max, new Color(70, 74, 92), UIBuild.ButtonShape);
                 GameUtils.I2Format(UIBuild.Text("Text", max.Transform, 4, 4, 4, 4, 24f, UIBuild.TextGold), MaxLevelKey);
@@ -284,6 +276,14 @@ public static class CityTemplates
         return piece;
     }
 
+    // The row's right-hand button: what it does over its price.
+    private static (Button, Image, UIText) PriceButton(string name, Transform piece, string key)
+    {
+        var button = Button(name, piece, Right, new Vector2(-110, 0), new Vector2(200, 76), UIBuild.YesFill, null, null, out var cost, 22f);
+        Caption(button, cost, key);
+        return (button, Face(button), cost);
+    }
+
     // A button's key over its amount, which takes the lower half.
     private static void Caption(Button button, UIText amount, string key)
     {
@@ -312,17 +312,19 @@ public static class CityTemplates
         GameUtils.I2Format(daily, DailyResetsKey);
         ruins.text_dailyCount1 = Label("Text_DailyCount1", area, TopRight, new Vector2(-40, -86), new Vector2(70, 30), 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
 
-        var grid = UIBuild.Inset("GridPos", area, 10, 110, 10, 110);
+        // The grid scrolls where the window is too short for its four rows.
+        UIBuild.ScrollList("Grid_Area", area, 0, 100, 0, 104, "GridPos", new Vector2(600, 4 * 104 + 10), out var grid, filled: false);
         var layout = grid.AddComponent<GridLayoutGroup>();
+        layout.Padding = new Padding(6, 6, 6, 6);
         layout.Constraint = GridConstraint.FixedColumnCount;
         layout.ConstraintCount = 4;
-        layout.CellSize = new Vector2(150, 96);
-        layout.GridSpacing = new Vector2(10, 10);
+        layout.CellSize = new Vector2(137, 96);
+        layout.GridSpacing = new Vector2(8, 8);
         ruins.gridPos = grid.Transform;
 
-        var bottom = UIBuild.Rect("Buttons", area, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(640, 90));
-        var enable = Button("Button_LevelUp_Enable", bottom.Transform, Centre, new Vector2(-160, 0), new Vector2(300, 84), UIBuild.YesFill, null, ruins.Click_Upgrade, out var cost, 24f);
-        var disable = Button("Button_LevelUp_Disable", bottom.Transform, Centre, new Vector2(-160, 0), new Vector2(300, 84), new Color(70, 74, 92), null, ruins.Click_CantUpgrade, out var cost2, 24f);
+        var bottom = UIBuild.Rect("Buttons", area, new Vector2(0.5f, 0f), new Vector2(0, 48), new Vector2(590, 90));
+        var enable = Button("Button_LevelUp_Enable", bottom.Transform, Centre, new Vector2(-148, 0), new Vector2(286, 84), UIBuild.YesFill, null, ruins.Click_Upgrade, out var cost, 24f);
+        var disable = Button("Button_LevelUp_Disable", bottom.Transform, Centre, new Vector2(-148, 0), new Vector2(286, 84), new Color(70, 74, 92), null, ruins.Click_CantUpgrade, out var cost2, 24f);
         foreach (var (b, label) in new[] { (enable, cost), (disable, cost2) })
         {
             label.GameObject.RectTransform!.OffsetMin = new Vector2(8, 4);
@@ -332,7 +334,7 @@ public static class CityTemplates
         }
         ruins.button_LevelUp_Enable = enable.GameObject;
         ruins.button_LevelUp_Disable = disable.GameObject;
-        var reset = Button("Button_Init", bottom.Transform, Centre, new Vector2(160, 0), new Vector2(300, 84), UIBuild.NeutralFill, null, ruins.OnRuinsInitializeButtonClicked, out var resetCount, 22f);
+        var reset = Button("Button_Init", bottom.Transform, Centre, new Vector2(148, 0), new Vector2(286, 84), UIBuild.NeutralFill, null, ruins.OnRuinsInitializeButtonClicked, out var resetCount, 22f);
         resetCount.GameObject.RectTransform!.OffsetMin = new Vector2(8, 4);
         resetCount.GameObject.RectTransform.OffsetMax = new Vector2(-8, -40);
         ruins.text_dailyCount2 = resetCount;
@@ -361,7 +363,7 @@ public static class CityTemplates
     public static Item_City_Ruins_X RuinsSlot(Transform grid, UI_City_Ruins tab)
     {
         var go = GameObject.CreateUI("Item_City_Ruins_X", grid);
-        go.RectTransform!.SizeDelta = new Vector2(150, 96);
+        go.RectTransform!.SizeDelta = new Vector2(137, 96);
         UIBuild.Fill(go, Plate, UIBuild.PlateShape);
         var slot = go.AddComponent<Item_City_Ruins_X>();
         go.AddComponent<Button>().OnClick.AddPersistentListener(slot.Click_Item);
@@ -370,7 +372,7 @@ public static class CityTemplates
         slot.image_icon.RaycastTarget = false;
         Label("Glyph", icon.Transform, Centre, Vector2.Zero, new Vector2(44, 44), 26f).Text = "♜";
         slot.text_level = Label("Text_Level", go.Transform, TopRight, new Vector2(-28, -14), new Vector2(56, 22), 16f, UIBuild.TextGold);
-        slot.text_name = Label("Text_Name", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(144, 26), 16f, UIBuild.TextLight);
+        slot.text_name = Label("Text_Name", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(132, 26), 16f, UIBuild.TextLight);
         var hidden = UIBuild.Inset("Hidden", go.Transform, 0, 0, 0, 0);
         UIBuild.Fill(hidden, new Color(20, 22, 34), UIBuild.PlateShape).RaycastTarget = false;
         Label("Glyph", hidden.Transform, Centre, Vector2.Zero, new Vector2(60, 60), 34f, UIBuild.HintText).Text = "?";

@@ -33,6 +33,27 @@ public sealed class UI_City : Behaviour
     public static DateTime lastGrowthCheckTime_town { get; set; } = DateTime.MinValue;
     public static DateTime lastGrowthCheckTime_ruins { get; set; } = DateTime.MinValue;
 
+    /// <summary>
+    /// A tab's hint towards the other tab: at most once per 60 s of not looking at the other tab,
+    /// shown when that tab's feature is open, taught and has something to do. Marks this tab's
+    /// visit, then stamps the other tab's check.
+    /// </summary>
+    internal static void CheckGrowthHint(GameObject? hint, bool fromTown, SystemOpenKey otherKey, Func<bool> canGrow)
+    {
+        hint?.SetActive(false);
+        var now = UI_Popup_Growth.DeviceNow;
+        if (fromTown) lastGrowthCheckTime_town = now;
+        else lastGrowthCheckTime_ruins = now;
+        var other = fromTown ? lastGrowthCheckTime_ruins : lastGrowthCheckTime_town;
+        if ((now - other).TotalSeconds >= 60)
+        {
+            var info = LevelGates.GetSystemOpenInfo(otherKey, false);
+            if (info.isOpen && info.tutorialComplete && canGrow()) hint?.SetActive(true);
+        }
+        if (fromTown) lastGrowthCheckTime_ruins = now;
+        else lastGrowthCheckTime_town = now;
+    }
+
     /// <summary>Times the gold counter played its "gold received" pulse.</summary>
     public int GoldEffectsPlayed { get; private set; }
 

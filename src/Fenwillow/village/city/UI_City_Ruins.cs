@@ -311,18 +311,8 @@ public sealed class UI_City_Ruins : Behaviour
 
     public static ZF_Ruins_Status? GetDataFromIndex(List<ZF_Ruins_Status> rows, int index) => rows.FirstOrDefault(r => r.Index == index);
 
-    public void SetGrowthHighlight_Town()
-    {
-        growthHighlight_town?.SetActive(false);
-        UI_City.lastGrowthCheckTime_ruins = UI_Popup_Growth.DeviceNow;
-        var t = UI_Popup_Growth.DeviceNow;
-        if ((t - UI_City.lastGrowthCheckTime_town).TotalSeconds >= 60)
-        {
-            var info = LevelGates.GetSystemOpenInfo(SystemOpenKey.SystemOpen_City_Town, false);
-            if (info.isOpen && info.tutorialComplete && Game?.CheckCanUpgradeCity() == true) growthHighlight_town?.SetActive(true);
-        }
-        UI_City.lastGrowthCheckTime_town = t;
-    }
+    public void SetGrowthHighlight_Town() =>
+        UI_City.CheckGrowthHint(growthHighlight_town, fromTown: false, SystemOpenKey.SystemOpen_City_Town, () => Game?.CheckCanUpgradeCity() == true);
 
     private static UI_City? Shell => UIPopUpManager.Instance?.Get<UI_City>(UI_City.PopupName);
 

@@ -221,18 +221,8 @@ public sealed class UI_City_Town : Behaviour, IListViewDataSource
         UI_City.lastGrowthCheckTime_town = UI_Popup_Growth.DeviceNow;
     }
 
-    public void SetGrowthHighlight_Ruins()
-    {
-        growthHighlight_ruins?.SetActive(false);
-        UI_City.lastGrowthCheckTime_town = UI_Popup_Growth.DeviceNow;
-        var t = UI_Popup_Growth.DeviceNow;
-        if ((t - UI_City.lastGrowthCheckTime_ruins).TotalSeconds >= 60)
-        {
-            var info = LevelGates.GetSystemOpenInfo(SystemOpenKey.SystemOpen_City_Ruins, false);
-            if (info.isOpen && info.tutorialComplete && Game?.RuinsCanUpgrade() == true) growthHighlight_ruins?.SetActive(true);
-        }
-        UI_City.lastGrowthCheckTime_ruins = t;
-    }
+    public void SetGrowthHighlight_Ruins() =>
+        UI_City.CheckGrowthHint(growthHighlight_ruins, fromTown: true, SystemOpenKey.SystemOpen_City_Ruins, () => Game?.RuinsCanUpgrade() == true);
 
     public void DisposeAllDisposables()
     {

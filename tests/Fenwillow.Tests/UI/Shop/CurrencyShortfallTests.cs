@@ -66,6 +66,28 @@ public sealed class CurrencyShortfallTests : IDisposable
     }
 
     [Fact]
+    public void The_open_shop_shows_the_diamonds_a_box_reveal_granted_once_the_reveal_closes()
+    {
+        _rig.Store.SetDiamond(500);
+        var shop = _rig.Core.ShowShop()!;
+        _rig.Ui.Host.RunFrames(8);
+        Assert.Equal(500.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), shop.Text_Diamond!.Text);
+        // The reveal switches every popup off, the shop with them, while the box's goods arrive.
+        var reward = UI_Popup_RandomBox_01.OpenEffect()!;
+        Assert.False(shop.GameObject.ActiveInHierarchy);
+        _rig.Store.SetDiamond(570);
+        _rig.Ui.Host.RunFrames(8);
+        reward.Click_Button_Skip();
+        reward.Click_CloseButton();
+        Assert.True(shop.GameObject.ActiveInHierarchy);
+        Assert.Equal(570.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), shop.Text_Diamond.Text);
+        // And it keeps following them.
+        _rig.Store.SetDiamond(600);
+        _rig.Ui.Host.RunFrames(8);
+        Assert.Equal(600.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), shop.Text_Diamond.Text);
+    }
+
+    [Fact]
     public void With_the_shop_open_need_gold_brings_it_to_the_front_on_its_currency_tab_without_a_second_shop()
     {
         var shop = _rig.Core.ShowShop()!;

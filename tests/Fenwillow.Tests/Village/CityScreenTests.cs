@@ -1,0 +1,200 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Village;
+
+/// <summary>The town tab's cells and advertisement, the ruins tab's roll, and the reset popups, shown by the popup manager.</summary>
+public sealed class CityScreenTests : IDisposable
+{
+    private readonly CityRig _rig = new(screens: true);
+    private Core Core => Fenwillow.Core.Instance!;
+
+    public CityScreenTests()
+    {
+        _rig.Item(0, cycle: 10f, maxLv: 300f, cost: (1f, 1f, 1f, 1f));
+        _rig.Ruins();
+        Core.CityInit();
+    }
+
+    public void Dispose() => _rig.Dispose();
+
+    private void Frames(int n = 1) => _rig.Host.RunFrames(n);
+
+    [Theory]
+    [InlineData(86400f, "01:00:00:00")]
+    [InlineData(3599f, "59:59")]
+    [InlineData(3600f, "01:00:00")]
+    [InlineData(61.5f, "01:01")]
+    [InlineData(-4f, "00:00")]
+    public void The_time_left_shows_days_and_hours_only_when_it_has_them(float seconds, string text) =>
+        Assert.Equal(text, UI_City_Item.CollectTimeText(seconds));
+
+    private UI_City_Item Stall()
+    {
+        var town = _rig.Popups.ShowAndGet<UI_City_Town>(UI_City_Town.PopupName)!;
+        Frames(2);
+        return town.ScrollView!.ActiveCells.OfType<UI_City_Item>().Single(c => c.index == 0);
+    }
+
+    [Fact]
+    public void Two_upgrades_less_than_half_a_second_apart_reveal_the_strip_and_it_goes_three_seconds_after_the_last()
+    {
+        _rig.GoldHeld = 1e6;
+        var stall = Stall();
+        stall.UpgradePlus1();
+        Assert.Null(stall.Piece<UI_City_Item_Piece_UpgradeExtendedButton>());
+        stall.UpgradePlus1();
+        var strip = stall.Piece<UI_City_Item_Piece_UpgradeExtendedButton>();
+        Assert.NotNull(strip);
+        Assert.Equal(2, Core.CityGetLevel(0));
+        // The strip's +10 pays ten steps at once.
+        strip!.btn_upgrade_10!.OnClick.Invoke();
+        Assert.Equal(12, Core.CityGetLevel(0));
+        Frames(60 * 2);
+        Assert.NotNull(stall.Piece<UI_City_Item_Piece_UpgradeExtendedButton>());
+        Frames(60 + 10);
+        Assert.Null(stall.Piece<UI_City_Item_Piece_UpgradeExtendedButton>());
+    }
+
+    [Fact]
+    public void An_unbought_item_shows_only_its_purchase_and_a_finished_cycle_its_collect_button()
+    {
+        _rig.Item(1, open: 1, openVar: "City_0", price: 100f);
+        Core.CityInit();
+        var town = _rig.Popups.ShowAndGet<UI_City_Town>(UI_City_Town.PopupName)!;
+        town.itemList.Clear();
+        town.itemList.AddRange(_rig.Tables.zf_CityList.Items.Values.OrderBy(r => r.UIArray));
+        town.SetView();
+        Frames(2);
+        var bakery = town.ScrollView!.ActiveCells.OfType<UI_City_Item>().Single(c => c.index == 1);
+        Assert.NotNull(bakery.Piece<UI_City_Item_Piece_PurchaseButton>());
+        Assert.Null(bakery.Piece<UI_City_Item_Piece_UpgradeButton>());
+
+        var stall = town.ScrollView.ActiveCells.OfType<UI_City_Item>().Single(c => c.index == 0);
+        Assert.NotNull(stall.Piece<UI_City_Item_Piece_CoinSlider>());
+        _rig.Advance(11);
+        Frames(2);
+        Assert.Null(stall.Piece<UI_City_Item_Piece_CoinSlider>());
+        stall.Piece<UI_City_Item_Piece_CollectButton>()!.btn_collect!.OnClick.Invoke();
+        Assert.Equal(Core.CityGetGold(0), _rig.GoldHeld, 3);
+        Assert.InRange(stall.LastCoins, 3, 8);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 3)]
+    public void The_advertisement_pays_one_cycle_of_the_bought_gold_items_times_the_rate_with_3_to_4r_coins(bool row, int rate)
+    {
+        if (row) _rig.Keys.Rules.GameBaseRows[UI_City_Town.AdRewardKey] = new ZF_Game_Base { Var_0 = rate };
+        var town = _rig.Popups.ShowAndGet<UI_City_Town>(UI_City_Town.PopupName)!;
+        Assert.Equal(rate, town.RewardRate());
+        GameUtils.SeedSysRand(9);
+        town.GrantReward(town.RewardRate());
+        Assert.Equal(Core.CityGetGoldOnce() * rate, _rig.GoldHeld, 3);
+        Assert.InRange(town.LastRewardCoins, 3, Math.Max(3, 4 * rate - 1));
+    }
+
+    [Fact]
+    public void Hiding_the_ruins_tab_in_the_middle_of_a_roll_leaves_it_usable_with_the_upgrade_kept()
+    {
+        _rig.Coins = 1000;
+        var ruins = _rig.Popups.ShowAndGet<UI_City_Ruins>(UI_City_Ruins.PopupName)!;
+        Frames();
+        Assert.Equal(Core.RuinsSlotCount, ruins.itemList.Count);
+        ruins.Click_Upgrade();
+        Assert.True(ruins.nowAnimating);
+        Assert.True(ruins.touchBlock!.ActiveSelf);
+        Assert.Equal(1, _rig.RuinsLevels().Sum());
+        Assert.Equal(3, ruins.LastChosen);
+
+        _rig.Popups.Hide(UI_City_Ruins.PopupName);
+        Assert.False(ruins.nowAnimating);
+        Assert.False(ruins.touchBlock.ActiveSelf);
+        _rig.Popups.Show(UI_City_Ruins.PopupName);
+        ruins.Click_Upgrade();
+        Assert.Equal(2, _rig.RuinsLevels().Sum());
+        Frames(60 * 3);
+        Assert.False(ruins.nowAnimating);
+        Assert.True(_rig.Popups.CheckIsView(UI_PopUp_CityRuinsUpgradeInfo.PopupName));
+    }
+
+    [Fact]
+    public void A_reset_is_refused_without_a_level_even_when_its_prices_are_held()
+    {
+        _rig.GoldHeld = 1e6;
+        _rig.Store.SetDiamond(1000);
+        var ruins = _rig.Popups.ShowAndGet<UI_City_Ruins>(UI_City_Ruins.PopupName)!;
+        Assert.False(ruins.IsInitRuins());
+        ruins.OnRuinsInitializeDisableButtonClicked();
+        Assert.True(_rig.Popups.CheckIsView(UI_PopUp_Ruins_Initialization_NeedLevel.PopupName));
+
+        _rig.Store.SetUserRuinsLevel(2, 5);
+        ruins.SetView();
+        Assert.True(ruins.IsInitRuins());
+        Assert.Equal((1500f, 15f), (ruins.cost1, ruins.cost2)); // five levels: one step of 500 and 5 past the start
+    }
+
+    [Theory]
+    [InlineData(2, 100, "cant")]
+    [InlineData(1, 100, "action")]
+    [InlineData(1, 99, "diamond")]
+    public void Buying_new_resets_checks_todays_purchases_then_the_diamonds_and_leaves_the_paying_to_the_action(int bought, int diamonds, string outcome)
+    {
+        for (var i = 0; i < bought; i++) _rig.Store.AddDailyRuinsInitChargeTimes();
+        _rig.Store.SetDiamond(diamonds);
+        var popup = _rig.Popups.ShowAndGet<UI_Popup_Ruins_Initialization_BuyDailyPlays>(UI_Popup_Ruins_Initialization_BuyDailyPlays.PopupName)!;
+        var ran = 0;
+        popup.SetView(() => ran++);
+        popup.OnConfirmButtonClicked();
+        Assert.Equal(outcome == "action" ? 1 : 0, ran);
+        Assert.Equal(outcome == "cant", _rig.Popups.CheckIsView(UI_Popup_Ruins_Initialization_CantBuyDailyPlays.PopupName));
+        Assert.Equal(outcome != "cant", _rig.Popups.CheckIsView(UI_Popup_Ruins_Initialization_BuyDailyPlays.PopupName));
+        Assert.Equal(diamonds, _rig.Store.GetDiamond());
+    }
+
+    [Fact]
+    public void The_cost_lines_round_to_whole_numbers_and_a_holding_equal_to_its_price_is_enough()
+    {
+        _rig.GoldHeld = 12345.6;
+        _rig.Store.SetDiamond(19);
+        var popup = _rig.Popups.ShowAndGet<UI_PopUp_Ruins_Initialization_NeedCost>(UI_PopUp_Ruins_Initialization_NeedCost.PopupName)!;
+        popup.SetView(5000f, 20f);
+        Assert.Equal("12,346 / 5,000", popup.text_cost1!.Text);
+        Assert.Equal(popup.enoughColor, popup.text_cost1.Color);
+        Assert.Equal(popup.lackColor, popup.text_cost2!.Color);
+        popup.SetView(12345.6f, 19f);
+        Assert.Equal(popup.enoughColor, popup.text_cost1.Color);
+        Assert.Equal(popup.enoughColor, popup.text_cost2.Color);
+    }
+
+    [Fact]
+    public void The_reset_confirmation_runs_the_action_it_was_given_and_ok_without_one_does_nothing()
+    {
+        var popup = _rig.Popups.ShowAndGet<UI_PopUp_Ruins_Initialization>(UI_PopUp_Ruins_Initialization.PopupName)!;
+        popup.OnOkButtonClicked();
+        Assert.True(_rig.Popups.CheckIsView(UI_PopUp_Ruins_Initialization.PopupName));
+        var ran = 0;
+        popup.SetView(1f, 2f, () => ran++);
+        popup.OnOkButtonClicked();
+        Assert.Equal(1, ran);
+    }
+
+    [Fact]
+    public void A_paid_reset_deals_the_levels_again_counts_the_day_and_rebuilds_the_grid_after_its_show()
+    {
+        _rig.GoldHeld = 1e6;
+        _rig.Store.SetDiamond(1000);
+        _rig.Store.SetUserRuinsLevel(2, 5);
+        var ruins = _rig.Popups.ShowAndGet<UI_City_Ruins>(UI_City_Ruins.PopupName)!;
+        ruins.OnRuinsInitializeButtonClicked();
+        _rig.Popups.Get<UI_PopUp_Ruins_Initialization>(UI_PopUp_Ruins_Initialization.PopupName)!.OnOkButtonClicked();
+        Assert.False(_rig.Popups.CheckIsView(UI_PopUp_Ruins_Initialization.PopupName));
+        Assert.Equal(5, _rig.RuinsLevels().Sum());
+        Assert.Equal(1e6 - 1500, _rig.GoldHeld, 3);
+        Assert.Equal(1000 - 15, _rig.Store.GetDiamond());
+        Assert.Equal(1, _rig.Store.GetDailyRuinsInitTimes());
+        Assert.True(ruins.touchBlock!.ActiveSelf);
+        Frames(60 * 2 + 5);
+        Assert.False(ruins.touchBlock.ActiveSelf);
+        Assert.Equal(5, ruins.itemList.Sum(s => s.level));
+    }
+}

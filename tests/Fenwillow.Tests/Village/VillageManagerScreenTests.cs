@@ -1,0 +1,112 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Village;
+
+/// <summary>
+/// The village manager over a real village and store: a refused tab leaves the tab on screen, and
+/// a collected or stopped craft is in the stored record at once, so a restart neither gives it
+/// twice nor loses its refund.
+/// </summary>
+public sealed class VillageManagerScreenTests : IDisposable
+{
+    private const string Potion = "Village_Craft_Potion_0";
+    private const string Mana = "Item_ETC_Village_Material_Mana";
+    private readonly VillageFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private static UI_Popup_Village_Manager_ProductionItem CraftTab() =>
+        new GameObject("Craft").AddComponent<UI_Popup_Village_Manager_ProductionItem>();
+
+    [Fact]
+    public void A_refused_tab_keeps_the_tab_on_screen_and_the_requested_index()
+    {
+        var v = _f.Enter();
+        var root = UI_Popup_Village_Manager.Build();
+        root.SetActive(true);
+        var manager = root.GetComponent<UI_Popup_Village_Manager>()!;
+        v.BuildedDataList.Add(new ZF_Village_Status { KEY = "Village_Academy_1", State = (int)VillageBuildState.CREATE_BUILT, buildedTime = _f.Now.Ticks });
+
+        manager.SetView((int)GameDefine.VillageManager_TabIndexType.Research);   // an academy being built opens research
+        Assert.True(manager.Tab_Content[1].ActiveSelf);
+        manager.SetView((int)GameDefine.VillageManager_TabIndexType.Barrack);    // no barrack: refused
+        Assert.Equal(GameDefine.VillageManager_TabIndexType.Barrack, manager.GetTab());
+        Assert.True(manager.Tab_Content[1].ActiveSelf);
+        Assert.False(manager.Tab_Content[0].ActiveSelf);
+        GameObject.DestroyImmediate(root);
+    }
+
+    [Fact]
+    public void A_collected_craft_is_stored_with_its_items_so_a_restart_does_not_give_it_again()
+    {
+        var v = _f.Enter();
+        v.Battlestatus.CompleteProductItem = [Potion, Potion];
+        v.SaveBattleStatus();
+        var item = ZFManager.Instance!.zf_Village_Craft.Items[Potion].Item_Key!;
+
+        CraftTab().ClickQueueCell(0);
+        Assert.Equal(1, _f.Store.GetCurrency(item));
+
+        // Killed here: the next start reads what the store holds.
+        var again = _f.Enter();
+        Assert.Equal([Potion], again.Battlestatus.CompleteProductItem);
+        Assert.Equal(1, _f.Store.GetCurrency(item));
+    }
+
+    [Fact]
+    public void A_stopped_craft_gives_its_price_back_into_the_storages_and_is_stored_at_once()
+    {
+        var v = _f.Enter();
+        _f.Core.PushIntheBuilding(Mana, 100, false, false, v.BuildedDataList);
+        var tab = CraftTab();
+        v.Battlestatus.ProductItem = [];
+        v.Battlestatus.CompleteProductItem = [];
+        VillageCrafts.Enqueue(v.Battlestatus, Potion, _f.Now);
+        v.SaveBattleStatus();
+        var before = (_f.Store.GetCurrency(Mana), _f.Store.GetCurrency(VillageFixture.Wood));
+
+        tab.StopCraft(0);
+        Assert.Equal((before.Item1 + 10, before.Item2 + 20), (_f.Store.GetCurrency(Mana), _f.Store.GetCurrency(VillageFixture.Wood)));
+        var again = _f.Enter();
+        Assert.Empty(again.Battlestatus.ProductItem!);
+    }
+
+    [Fact]
+    public void A_craft_beyond_the_wait_line_is_refused_and_nothing_is_paid()
+    {
+        var v = _f.Enter();
+        v.BuildedDataList.Add(new ZF_Village_Status { KEY = "Village_Academy_1", State = (int)VillageBuildState.COMPLTE_BUILT, buildedTime = _f.Now.Ticks });
+        _f.Core.PushIntheBuilding(Mana, 100, false, false, v.BuildedDataList);
+        v.Battlestatus.ProductItem = [];
+        v.Battlestatus.CompleteProductItem = [Potion, Potion];   // finished crafts hold the academy's two places
+        var tab = CraftTab();
+        var mana = _f.Store.GetCurrency(Mana);
+
+        tab.StartCraft(Potion);
+        Assert.Empty(v.Battlestatus.ProductItem);
+        Assert.Equal(mana, _f.Store.GetCurrency(Mana));
+
+        v.Battlestatus.CompleteProductItem = [Potion];
+        tab.StartCraft(Potion);
+        Assert.Equal([Potion], v.Battlestatus.ProductItem);
+        Assert.Equal(mana - 10, _f.Store.GetCurrency(Mana));
+    }
+
+    [Fact]
+    public void A_cancel_whose_refund_would_overflow_asks_first_and_a_confirmed_one_is_stored()
+    {
+        var v = _f.Enter();
+        _f.Core.PushIntheBuilding(Mana, 1000, false, false, v.BuildedDataList);   // the town hall's mana is full
+        var wolf = ZFManager.Instance!.zf_VillageList.Items["Village_Creature_Wolf_1"];
+        v.Battlestatus.Temp = [wolf.UiIndex];
+        v.SaveBattleStatus();
+        var tab = new GameObject("Barrack").AddComponent<UI_Popup_Village_Manager_Barrack>();
+
+        tab.ClickQueueCell(0);
+        Assert.Equal([wolf.UiIndex], v.Battlestatus.Temp);   // not cancelled before the player is told
+
+        tab.ConfirmCancel(VillageBarrackQueue.FromTables(ZFManager.Instance)!.Cancel(v.Battlestatus, 0)!);
+        Assert.Empty(v.Battlestatus.Temp);
+        Assert.Empty(_f.Enter().Battlestatus.Temp!);
+    }
+}
