@@ -213,7 +213,7 @@ public partial class Core
     }
 
     // A tier whose trophy the tables do not hold earns none (logged): one bad row must not empty the list.
-    private static Data_Trophy? TrophyOf(string season, ZF_BattlePvPTier tier)
+    public static Data_Trophy? TrophyOf(string season, ZF_BattlePvPTier tier)
     {
         try
         {

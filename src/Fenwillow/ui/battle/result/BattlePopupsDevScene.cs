@@ -6,7 +6,7 @@ namespace Fenwillow;
 /// <summary>
 /// A developer scene for the battle's popups on a throw-away save: the stage start popup and its
 /// small popups, the guild member list, the pause screen over a battle with held abilities, the
-/// win and lose results of a sample run, the dungeon, raid and battle-royal lose results, the arena result, and the skill popup. Until the first touch it opens them
+/// win and lose results of a sample run, the dungeon, raid and battle-royal lose results, the arena result, the skill popup, the pub's draw, the trophies of three finished seasons and the season-end notice. Until the first touch it opens them
 /// one after another every 90 frames from frame 60 (for <c>--screenshot-every 90</c>).
 /// </summary>
 public static class BattlePopupsDevScene
@@ -56,6 +56,8 @@ public static class BattlePopupsDevScene
         scaler.MatchWidthOrHeight = 0.5f;
         UIBuild.Fill(UIBuild.Inset("Grass", field.Transform, 0, 0, 0, 0), new Color(58, 92, 60));
         UIBuild.Fill(UIBuild.Inset("Path", field.Transform, 260, 0, 260, 0), new Color(120, 104, 76));
+        if (InGamePools.Instance == null) new GameObject("InGamePools").AddComponent<InGamePools>();
+        BattleRoyalTemplates.RegisterIfMissing();
         var hub = BattleScene.BuildHub();
         SampleMatch(hub.GameObject.AddComponent<PlayerManager>(), device.GetUniqueID());
 
@@ -123,6 +125,9 @@ public static class BattlePopupsDevScene
             () => popups.ShowAndGet<UI_PopUp_NormalStageStart_FriendShipPointEarn>(UI_PopUp_NormalStageStart_FriendShipPointEarn.PopupName)!.SetView(SampleHistory()),
             () => PubDraw(popups, cards, 0f),
             () => PubDraw(popups, cards, 1f),
+            () => popups.Show(UI_PopUp_Trophies.PopupName),
+            () => popups.ShowAndGet<UI_PopUp_PvPNotcie_SeasonLastTier>(UI_PopUp_PvPNotcie_SeasonLastTier.PopupName)!
+                .SetView(BattlePvPManager.GetCurrentTierData(GameDefine.StageType.BattleRoyal, 1, 200), "3", "4"),
         ];
         root.AddComponent<UIDevScene.DevTour>().Steps = steps;
     }
@@ -165,6 +170,16 @@ public static class BattlePopupsDevScene
         store.AddSkillSetSkillList(0, 1, 7);
         store.SetHeroLevel_v2(3);
         store.SetHeroCurrentEXP_v2(40f);
+        // Three finished seasons of the battle royal (master, gold, bronze), for the trophies.
+        var royal = GameDefine.StageType.BattleRoyal;
+        store.SetPvPSeasonStartDate(royal, new DateTime(2026, 1, 1), 1);
+        store.SetCurrentPvPSeason(royal, "4");
+        (string Season, int Position)[] seasons = [("1", 1), ("2", 30), ("3", 180)];
+        foreach (var (season, position) in seasons)
+        {
+            store.SetDailyTierData(royal, season, 200, new BattleRankingData { UserRanking = position });
+            store.SetDailyTierDataFinish(royal, season);
+        }
     }
 
     private static Data_InGameResult SampleRun(UserSecureDataManager store)

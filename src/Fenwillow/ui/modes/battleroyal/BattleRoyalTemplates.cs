@@ -21,6 +21,7 @@ public static class BattleRoyalTemplates
         DungeonTemplates.Register(UI_PopUp_TierEffect.PopupName, TierEffect);
         DungeonTemplates.Register(UI_PopUp_PvPNotcie_SeasonLastTier.PopupName, SeasonNotice);
         DungeonTemplates.Register(UI_Popup_BattleRoyalRequest_BuyTicket.PopupName, BuyTicket);
+        TrophyTemplates.RegisterIfMissing();
     }
 
     private static GameObject Screen()
@@ -36,7 +37,11 @@ public static class BattleRoyalTemplates
         screen.Text_TicketGainTime = UIBuild.Text("Text_TicketGainTime", gain.Transform, 0, 0, 0, 0, 22f, UIBuild.TextGold);
         Standing(screen, body);
 
-        screen.Obj_Buttons = UIBuild.ScrollList("Obj_Buttons", body, 20, 120, 20, 470, "Content", new Vector2(ButtonSize.X + 10, 10), out var column);
+        var strip = TrophyTemplates.Strip(body, "ui_TrophiesItem", new Vector2(632, 112), new Vector2(76, 100), more: true);
+        strip.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -468), new Vector2(632, 112), new Vector2(0.5f, 1f));
+        screen.ui_TrophiesItem = strip;
+
+        screen.Obj_Buttons = UIBuild.ScrollList("Obj_Buttons", body, 20, 120, 20, 590, "Content", new Vector2(ButtonSize.X + 10, 10), out var column);
         var layout = column.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 12;
         layout.Padding = new Padding(5, 10, 5, 10);
@@ -169,8 +174,13 @@ public static class BattleRoyalTemplates
         popup.Text_SeasonName = UIBuild.Text("Text_SeasonName", season.Transform, 0, 10, 0, 50, 56f, UIBuild.TextGold);
         popup.Text_TierDescription = UIBuild.Text("Text_TierDescription", body, 30, 300, 30, 290, 26f);
         popup.Text_Description = popup.Text_TierDescription;
-        var rewards = UIBuild.Rect("Obj_SeasonReward", body, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(480, 110));
+        var rewards = UIBuild.Rect("Obj_SeasonReward", body, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(560, 120));
         popup.Obj_SeasonReward = rewards;
+        // The decorations, then the season's trophy on their right.
+        var trophy = TrophyTemplates.Trophy();
+        trophy.Transform.SetParent(rewards.Transform, worldPositionStays: false);
+        trophy.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(220, 60), new Vector2(UI_PopUp_PvPNotcie_SeasonLastTier.TrophySize, UI_PopUp_PvPNotcie_SeasonLastTier.TrophySize));
+        popup.trophyItem = trophy.GetComponent<UI_PopUp_TrophyItem>();
         for (var i = 0; i < DecorationCells; i++)
         {
             var cell = UIBuild.Rect("DecoItem_" + i.ToString(CultureInfo.InvariantCulture), rewards.Transform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 140, 0), new Vector2(120, 120));

@@ -12,20 +12,20 @@ public static class TierEffectSlot
 {
     public const string DespawnFailed = "UI_PopUp_TierEffect 이펙트 디스폰 실패!";
 
-    /// <summary>Returns the held effect to the pool; none is held afterwards.</summary>
-    public static void Release(ref Transform? held)
+    /// <summary>Returns the held effect to the pool (else logs <paramref name="failed"/>); none is held afterwards.</summary>
+    public static void Release(ref Transform? held, string failed = DespawnFailed)
     {
         if (held == null) return;
         var pools = InGamePools.Instance;
         if (pools != null && pools.IsSpawned(held.GameObject)) pools.Despawn(held.GameObject);
-        else GameUtils.Error(DespawnFailed);
+        else GameUtils.Error(failed);
         held = null;
     }
 
     /// <summary>Releases the held effect, then spawns the named one under the anchor; false when the pool gave none (no name or an unknown one).</summary>
-    public static bool Replace(ref Transform? held, string? name, Transform? anchor)
+    public static bool Replace(ref Transform? held, string? name, Transform? anchor, string failed = DespawnFailed)
     {
-        Release(ref held);
+        Release(ref held, failed);
         var effect = string.IsNullOrEmpty(name) ? null : InGamePools.Instance?.Spawn(name, true, null);
         if (effect == null) return false;
         effect.Transform.SetParent(anchor, worldPositionStays: false);

@@ -27,6 +27,7 @@ public sealed class UI_BattleRoyal : UI_PopUp_Request
     public GameObject? Obj_ButtonsSeparator { get; set; }
     public List<UI_BattleRoyalItem_TypeButton> ui_BattleRoyal_Buttons { get; } = [];
     public Image? Image_TierImage { get; set; }
+    public UI_PopUp_TrophiesItem? ui_TrophiesItem { get; set; }
     public Transform? EffectPos { get; set; }
     public Transform? currentEffect;
     public ZF_BattlePvPTier? currentTier { get; private set; }
@@ -58,6 +59,7 @@ public sealed class UI_BattleRoyal : UI_PopUp_Request
             });
         }
         else Init_Rank();
+        if (ui_TrophiesItem != null && Core.Instance is { } owner) ui_TrophiesItem.SetView(owner.GetTrophies(stageType));
         Init_Buttons(true);
         Init_Texts();
         TicketManager.Init_Ticket();

@@ -11,6 +11,7 @@ namespace Fenwillow;
 public sealed class UI_PopUp_PvPNotcie_SeasonLastTier : UI_PopUp_Notice
 {
     public const string PopupName = nameof(UI_PopUp_PvPNotcie_SeasonLastTier);
+    public const float TrophySize = 120f;
 
     public Transform? currentEffect;
     public Transform? EffectPos { get; set; }
@@ -20,6 +21,7 @@ public sealed class UI_PopUp_PvPNotcie_SeasonLastTier : UI_PopUp_Notice
     public UIText? Text_SeasonName { get; set; }
     public UIText? Text_TierDescription { get; set; }
     public GameObject? Obj_SeasonReward { get; set; }
+    public UI_PopUp_TrophyItem? trophyItem { get; set; }
     public List<UI_PopUp_DecorationInfo_DecoItem> seasonRewardList { get; } = [];
 
     public bool lastView;
@@ -74,6 +76,7 @@ public sealed class UI_PopUp_PvPNotcie_SeasonLastTier : UI_PopUp_Notice
         if (AppSwitch.IsLog && ZFManager.FindTable(z => z.zf_battlePvPTierList)?.Items.GetValueOrDefault("BattleLand_Tier_1") is { } best) beforeTier = best;
         Obj_SeasonReward?.SetActive(true);
         ResetView();
+        ShowTrophy(beforeSeason ?? "", beforeTier);
         if (Store is not { } store || Core.Instance is not { } core
             || !int.TryParse(beforeSeason, NumberStyles.None, CultureInfo.InvariantCulture, out var finished)) return;
         var until = core.GetSeasonStartDate(GameDefine.StageType.BattleRoyal, (finished + 2L).ToString(CultureInfo.InvariantCulture));
@@ -88,6 +91,18 @@ public sealed class UI_PopUp_PvPNotcie_SeasonLastTier : UI_PopUp_Notice
             cell.SetView(store.GetDecorationData(key));
             cell.SetClickDescription();
         }
+    }
+
+    // The season's trophy without its name; a tap opens the trophies popup. A tier naming no trophy shows none.
+    private void ShowTrophy(string season, ZF_BattlePvPTier tier)
+    {
+        if (trophyItem == null) return;
+        var trophy = Core.TrophyOf(season, tier);
+        trophyItem.GameObject.SetActive(trophy != null);
+        if (trophy == null) return;
+        trophyItem.SetView_WithoutText(trophy);
+        trophyItem.SetSize(TrophySize, TrophySize);
+        trophyItem.SetClickDescription();
     }
 
     public void ResetView()
