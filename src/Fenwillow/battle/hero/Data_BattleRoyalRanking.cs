@@ -26,7 +26,7 @@ public sealed class Data_BattleRoyalRanking
     private PlayerRankingData? _rankingData;
 
     /// <summary>The identity record this result is kept under (looked up once, then cached).</summary>
-    public PlayerRankingData? GetPlayerRankingData => _rankingData ??= PlayerManager.Instance?.GetRankingData(this);
+    public PlayerRankingData? GetPlayerRankingData => _rankingData ??= InGame.Instance?.playerManager?.GetRankingData(this);
 
     /// <summary>The local user's record: own id, nickname, level and skin, zero counters.</summary>
     public static Data_BattleRoyalRanking OwnRecord()

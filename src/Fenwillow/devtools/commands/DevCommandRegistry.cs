@@ -158,7 +158,7 @@ public static class DevCommandRegistry
         Action("ShowOfflinePlay_60min", GroupItem, "ShowOfflinePlay_60min", 3, c => c.Test_ShowOfflinePlay_60min()),
         Action("AddAllSupporterCards", GroupSupporter, "AddAllSupporterCards", 0, c => c.Test_AddAllSupporterCards()),
         Action("AddXP", GroupUser, "AddXP", 2, c => c.Test_AddXP()),
-        Action("OnTestMode", GroupUser, "OnTestMode", 3, _ => Core.LogDev("OnTestMode / " + (InGame.IsTest = !InGame.IsTest))),
+        Action("OnTestMode", GroupUser, "OnTestMode", 3, _ => InGame.Instance is { } hub ? Core.LogDev("OnTestMode / " + (hub._IsTest = !hub._IsTest)) : null),
         Action("Test_SetGameTimeX1", GroupTimeScale, "Test_SetGameTimeX1", 0, _ => Core.Test_SetGameTimeScale(1)),
         Action("Test_SetGameTimeX2", GroupTimeScale, "Test_SetGameTimeX2", 1, _ => Core.Test_SetGameTimeScale(2)),
         Action("Test_SetGameTimeX3", GroupTimeScale, "Test_SetGameTimeX3", 2, _ => Core.Test_SetGameTimeScale(3)),

@@ -35,6 +35,29 @@ public sealed class DamageAndDeathTests : StatTablesTest
         Assert.Equal(afterCost, monster.hp);
     }
 
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, true)] // a test battle entered from the lobby: test mode, not the test scene
+    public void The_hubs_test_mode_turns_a_kill_into_a_full_heal_and_the_test_scene_needs_no_lobby(bool test, bool lobby, bool healed)
+    {
+        var hub = InGame.Instance!;
+        hub._IsTest = test;
+        if (lobby) new Fenwillow.Engine.GameObject("MainMenu").AddComponent<MainMenu>();
+        var hero = Hero();
+        var monster = Monster();
+        monster.hp = 15f;
+
+        monster.BeHit(GameDefine.HitType.Melee, 20f, hero);
+
+        Assert.Equal((test, test && !lobby), (InGame.IsTest, InGame.IsTestScene));
+        Assert.Equal(healed, monster.isAlive);
+        Assert.Equal(healed ? monster.maxHp : 0f, monster.hp);
+        Assert.Equal(healed ? 0 : 1, monster.DeadCalls);
+        hub._IsTest = false;
+        Assert.False(InGame.IsTest);
+    }
+
     [Fact]
     public void A_killing_hit_reduces_records_the_attacker_then_kills_once_and_credits_the_killer()
     {
