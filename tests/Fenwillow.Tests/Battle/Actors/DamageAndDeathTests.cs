@@ -320,6 +320,36 @@ public sealed class AggroTests : StatTablesTest
     }
 
     [Fact]
+    public void First_blows_between_actors_that_joined_the_battle_allocate_nothing()
+    {
+        var hero = _scene.Spawn("hero", new Vector3(5, 0, 5), A.Hero, agent: false);
+        // The hero is hit by four: its victim list holds them without growing.
+        var monsters = Enumerable.Range(0, 4).Select(i => _scene.Spawn("m" + i, new Vector3(6 + i, 0, 5), A.Monster, agent: false)).ToArray();
+        // Each actor has found its hub, as its set-up does in a battle, and one pair meets first, so the code paths are warm.
+        foreach (var m in monsters) Assert.Same(_scene.Hub, m.Hub);
+        monsters[0].AddAttacker(hero, 1f);
+        hero.AddAttacker(monsters[0], 1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < monsters.Length; i++)
+        {
+            monsters[i].AddAttacker(hero, 1f);
+            hero.AddAttacker(monsters[i], 1f);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(8, _scene.Hub.Aggro.AggroDatas.Count);
+        Assert.All(monsters, m => Assert.Equal((1f, 1f), (AggroSystem.GetDamageFromAggroData(hero, m), AggroSystem.GetDamageFromAggroData(m, hero))));
+        // An entry given back when its actor leaves serves the next pair as a new one.
+        AggroSystem.RemoveAggroData(monsters[3]);
+        monsters[1].AddAttacker(monsters[2], 2f);
+        Assert.Equal(2f, AggroSystem.GetDamageFromAggroData(monsters[2], monsters[1]));
+        Assert.False(AggroSystem.CheckAggroData(hero, monsters[3]));
+        Assert.Equal(7, _scene.Hub.Aggro.AggroDatas.Count);
+    }
+
+    [Fact]
     public void A_victims_answers_match_a_walk_of_the_whole_table_through_hits_removals_and_a_clear_in_place()
     {
         var fighters = Enumerable.Range(0, 6).Select(i => _scene.Spawn("f" + i, new Vector3(i, 0, 2), i % 2 == 0 ? A.Hero : A.Monster, agent: false)).ToArray();
