@@ -177,7 +177,7 @@ public sealed class RoomHost
             other.Send(new PlayerEnteredEvent(Member(peer)));
         }
         // A late joiner sees every networked object with its creation data.
-        foreach (var o in room.Objects.Values) peer.Send(new ObjectCreatedEvent(o.ViewId, o.Owner, o.Template, o.Data));
+        foreach (var o in room.Objects.Values) peer.Send(new ObjectCreatedEvent(o.ViewId, o.Owner, o.Template, o.Data, o.Position));
         ListChanged(room.Lobby);
     }
 
@@ -315,9 +315,10 @@ public sealed class RoomHost
     /// <summary>
     /// Creates a networked object from a known template: the peer's own, or with
     /// <paramref name="roomOwned"/> the room's (master only). Its view id comes from the owner's
-    /// range; its creation data is kept for late joiners until it is destroyed or its owner leaves.
+    /// range; its creation data and place are kept for late joiners until it is destroyed or its
+    /// owner leaves. A place that is not a finite point is refused as a bound.
     /// </summary>
-    public int CreateObject(RoomPeer peer, string template, object?[] data, bool roomOwned = false)
+    public int CreateObject(RoomPeer peer, string template, object?[] data, bool roomOwned = false, System.Numerics.Vector3 position = default)
     {
         if (!InRoom(peer, out var room)) return 0;
         if (!Rules.Templates.Contains(template) || (Rules.RoomTemplates.Contains(template) && !roomOwned))
@@ -333,6 +334,11 @@ public sealed class RoomHost
         if (RoomValues.Size(data) is var size && (size < 0 || size > Limits.MaxMessageBytes))
         {
             Bound(peer, "creation data");
+            return 0;
+        }
+        if (RoomValues.Size(position) < 0)
+        {
+            Bound(peer, "creation place");
             return 0;
         }
         var owner = roomOwned ? 0 : peer.ActorId;
@@ -359,9 +365,9 @@ public sealed class RoomHost
             Bound(peer, "view ids");
             return 0;
         }
-        var o = new NetObject(viewId, owner, template, data);
+        var o = new NetObject(viewId, owner, template, data, position);
         room.Objects[viewId] = o;
-        Broadcast(room, new ObjectCreatedEvent(viewId, owner, template, data));
+        Broadcast(room, new ObjectCreatedEvent(viewId, owner, template, data, position));
         return viewId;
     }
 

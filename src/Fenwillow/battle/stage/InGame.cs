@@ -382,12 +382,14 @@ public sealed partial class InGame : Behaviour
     public void Init_Items()
     {
         Record("Init_Items");
+        AIObjectManager.DespawnAll();
         Init_AIObjects();
         Init_Monster();
         Init_Supporter();
         Init_Projectiles();
     }
 
+    // The map's own objects (turrets) that the summoned list does not hold.
     public void Init_AIObjects()
     {
         foreach (var s in Actors.Summons.ToList()) if (s is AIObject o) o.Despawn();

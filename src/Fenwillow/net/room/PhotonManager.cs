@@ -446,6 +446,9 @@ public class PhotonManager : Behaviour
             case ObjectCreatedEvent o:
                 OnObjectCreated(o);
                 break;
+            case ObjectDestroyedEvent d:
+                OnObjectDestroyed(d);
+                break;
             case CallEvent c when c.ViewId == ManagerViewId:
                 ReceiveRPC(c);
                 break;
@@ -470,6 +473,9 @@ public class PhotonManager : Behaviour
 
     /// <summary>The room made a networked object (this client's own included); the matcher alone has none to build.</summary>
     protected virtual void OnObjectCreated(ObjectCreatedEvent created) { }
+
+    /// <summary>The room took a networked object away (destroyed by its owner, or its owner left).</summary>
+    protected virtual void OnObjectDestroyed(ObjectDestroyedEvent destroyed) { }
 
     protected virtual void OnJoinedRoom()
     {

@@ -523,14 +523,14 @@ public sealed partial class PhotonManagerOst : PhotonManager
     public int Spawn(string template, Vector3 position, byte group, object?[] data)
     {
         GameUtils.Log("PhotonManagerOst Spawn");
-        return Host is { } host && Peer is { } peer && InRoom ? host.CreateObject(peer, template, data) : 0;
+        return Host is { } host && Peer is { } peer && InRoom ? host.CreateObject(peer, template, data, position: position) : 0;
     }
 
     /// <summary>Creates a networked object the room owns (the master's to make); its view id (0 when refused).</summary>
     public int SpawnSceneObject(string template, Vector3 position, byte group, object?[] data)
     {
         GameUtils.Log("PhotonManagerOst SpawnSceneObject");
-        return Host is { } host && Peer is { } peer && InRoom ? host.CreateObject(peer, template, data, roomOwned: true) : 0;
+        return Host is { } host && Peer is { } peer && InRoom ? host.CreateObject(peer, template, data, roomOwned: true, position: position) : 0;
     }
 
     protected override void Update() => Pump();

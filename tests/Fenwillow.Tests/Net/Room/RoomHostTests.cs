@@ -119,8 +119,9 @@ public sealed class RoomHostTests
     public void A_late_joiner_sees_every_networked_object_and_a_leavers_objects_are_purged()
     {
         var (a, b, room) = TwoInRoom();
-        var hero = _host.CreateObject(a, "Player", [1, 1, "Skin_0", 0]);
+        var hero = _host.CreateObject(a, "Player", [1, 1, "Skin_0", 0], position: new Vector3(3f, 0.01f, -2f));
         var sup = _host.CreateObject(b, "Supporter", [hero, "Sup_1", 1, 0, 1f, 1f]);
+        Assert.Equal(new Vector3(3f, 0.01f, -2f), b.Drain().OfType<ObjectCreatedEvent>().Single(e => e.ViewId == hero).Position);
         Assert.Equal(1, hero / RoomRules.ViewsPerActor);
         Assert.Equal(2, sup / RoomRules.ViewsPerActor);
 
@@ -129,6 +130,7 @@ public sealed class RoomHostTests
         var seen = c.Drain().OfType<ObjectCreatedEvent>().ToList();
         Assert.Equal([hero, sup], seen.Select(e => e.ViewId));
         Assert.Equal("Skin_0", seen[0].Data[2]);
+        Assert.Equal([new Vector3(3f, 0.01f, -2f), Vector3.Zero], seen.Select(e => e.Position));
 
         _host.LeaveRoom(b);
         Assert.Contains(new ObjectDestroyedEvent(sup), c.Drain());
@@ -184,6 +186,7 @@ public sealed class RoomHostTests
     [InlineData("oversize stream")]
     [InlineData("flood")]
     [InlineData("NaN value")]
+    [InlineData("NaN place")]
     [InlineData("too many objects")]
     public void A_peer_past_a_bound_is_refused_and_disconnected_at_once(string what)
     {
@@ -194,6 +197,7 @@ public sealed class RoomHostTests
             case "oversize property": Assert.False(_host.SetPlayerProperty(b, "BaseAbilities", new string('x', 9000))); break;
             case "oversize stream": Assert.False(_host.Stream(b, hero, new byte[4096])); break;
             case "NaN value": Assert.False(_host.SetPlayerProperty(b, "X", float.NaN)); break;
+            case "NaN place": Assert.Equal(0, _host.CreateObject(b, "Player", [2, 2, "Skin_0", 0], position: new Vector3(float.NaN, 0f, 0f))); break;
             case "too many objects":
                 for (var i = 0; i < 80 && b.IsConnected; i++) _host.CreateObject(b, "AIObject", [hero, 2, "Skill", 1f]);
                 break;
