@@ -32,7 +32,7 @@ public sealed class UI_PopUp_BattleRoyal_CustomRoomList : UI_PopUp_Request, ILis
 
     public DateTime UpdateableTime => LatestUpdateTime.AddSeconds(updateTime);
 
-    public bool CheckCanUpdateView => (DateTime.Now - LatestUpdateTime).TotalSeconds > updateTime;
+    public bool CheckCanUpdateView => (Time.Clock.UtcNow - LatestUpdateTime).TotalSeconds > updateTime;
 
     protected override void Awake()
     {
@@ -49,11 +49,11 @@ public sealed class UI_PopUp_BattleRoyal_CustomRoomList : UI_PopUp_Request, ILis
     /// <summary>Starts the cool-down notice and asks the lobby for its rooms; the first list ends the connection.</summary>
     public void StartUpdate()
     {
-        LatestUpdateTime = DateTime.Now;
+        LatestUpdateTime = Time.Clock.UtcNow;
         updateTimer.Dispose();
         updateTimer = Disposable.Empty;
         GameUtils.I2Format(Text_Updateable, UpdateableInKey, (int)updateTime);
-        var n = (int)(UpdateableTime - DateTime.Now).TotalSeconds;
+        var n = (int)(UpdateableTime - Time.Clock.UtcNow).TotalSeconds;
         updateTimer = GameUtils.createCountDownObservable_Unscaled(n).Subscribe(
             x =>
             {
