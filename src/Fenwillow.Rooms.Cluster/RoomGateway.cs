@@ -93,13 +93,14 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         return Task.CompletedTask;
     }
 
-    private Task Stop()
+    private async Task Stop()
     {
         _check?.Dispose();
-        foreach (var c in _connections.Values) Cut(c, new DisconnectedEvent("room lost"));
+        // Rooms on other silos hear that these members went before this silo does.
+        var leaving = _connections.Values.Select(c => Cut(c, new DisconnectedEvent("room lost"))).ToList();
+        await Task.WhenAny(Task.WhenAll(leaving), Task.Delay(TimeSpan.FromSeconds(2), _time));
         _net?.Stop();
         if (_self != null) _grains.DeleteObjectReference<IRoomMembers>(_self);
-        return Task.CompletedTask;
     }
 
     // ---- the link ----
@@ -145,7 +146,7 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         var size = reader.AvailableBytes;
         if (size > RoomWire.MaxMessageBytes)
         {
-            Cut(c, new DisconnectedEvent("refused: message size " + size));
+            _ = Cut(c, new DisconnectedEvent("refused: message size " + size));
             return;
         }
         var bytes = reader.GetRemainingBytes();
@@ -159,11 +160,11 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
             }
             if (++c.WindowCount > _options.MessagesPerSecond)
             {
-                Cut(c, new DisconnectedEvent("refused: flood"));
+                _ = Cut(c, new DisconnectedEvent("refused: flood"));
                 return;
             }
         }
-        if (!c.Inbox.Writer.TryWrite(bytes)) Cut(c, new DisconnectedEvent("refused: flood"));
+        if (!c.Inbox.Writer.TryWrite(bytes)) _ = Cut(c, new DisconnectedEvent("refused: flood"));
     }
 
     private void OnDisconnected(NetPeer peer, DisconnectInfo info)
@@ -183,13 +184,17 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
     }
 
     /// <summary>Ends a connection: the event goes with the disconnect, so it arrives even when nothing else will.</summary>
-    private void Cut(Connection c, DisconnectedEvent why)
+    /// <param name="c">The connection.</param>
+    /// <param name="why">The event the peer is told.</param>
+    /// <param name="roomKnows">The room has already let the member go (it cut it off, or no longer holds it).</param>
+    private Task Cut(Connection c, DisconnectedEvent why, bool roomKnows = false)
     {
-        if (!_connections.TryRemove(c.Id, out _)) return;
+        if (!_connections.TryRemove(c.Id, out _)) return Task.CompletedTask;
         c.Inbox.Writer.TryComplete();
         if (why.Cause.StartsWith("refused", StringComparison.Ordinal)) _log.LogInformation("Room gateway cut off user {User}: {Cause}", c.Token.UserId, why.Cause);
-        if (c.Room != null) _ = Forget(c, why.Cause);
         c.Peer.Disconnect(RoomEventWire.Encode(why));
+        if (roomKnows) c.Room = null;
+        return Forget(c, why.Cause);
     }
 
     // ---- a connection's messages, in order ----
@@ -200,12 +205,12 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         {
             await foreach (var message in c.Inbox.Reader.ReadAllAsync())
                 if (!await Handle(c, message) && ++c.Strikes >= _options.Limits.Strikes)
-                    Cut(c, new DisconnectedEvent("refused: malformed messages"));
+                    _ = Cut(c, new DisconnectedEvent("refused: malformed or forbidden messages"));
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             _log.LogWarning(ex, "Room gateway lost user {User}'s connection", c.Token.UserId);
-            Cut(c, new DisconnectedEvent("room lost"));
+            _ = Cut(c, new DisconnectedEvent("room lost"));
         }
     }
 
@@ -243,15 +248,16 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
     {
         var token = c.Token;
         // One token, one room: a connection that has entered a room once enters no other.
-        if (c.Entered || c.Room != null) return Refuse(c, RoomCodes.NotFound, "the join token was spent", op == RoomOp.JoinRandomRoom);
+        if (c.Entered || c.Room != null) return Answer(c, RoomCodes.NotFound, "the join token was spent", op == RoomOp.JoinRandomRoom, strike: true);
         var lobby = _grains.GetGrain<ILobbyGrain>(token.Lobby);
         string name;
         if (op == RoomOp.JoinRandomRoom)
         {
             var filter = RoomWire.Field<string>(f, 0);
             var match = await lobby.Match(filter, RoomWire.Field<int>(f, 1));
-            if (match == null) return Refuse(c, RoomCodes.BadFilter, "bad filter", true) && false;
-            if (match.Length == 0 || (token.Room.Length > 0 && match != token.Room)) return Refuse(c, RoomCodes.NoMatch, "no match found", true);
+            if (match == null) return Answer(c, RoomCodes.BadFilter, "bad filter", true, strike: true);
+            if (token.Room.Length > 0) return Answer(c, RoomCodes.NoMatch, "the join token names a room", true, strike: true);
+            if (match.Length == 0) return Answer(c, RoomCodes.NoMatch, "no match found", true);
             name = match;
             message = RoomWire.Write((byte)RoomOp.JoinRoom, name);
         }
@@ -264,7 +270,7 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
             if (token.Room.Length > 0 && name != token.Room) return false;
             if (name.Length == 0) return false;
             if (op != RoomOp.JoinRoom && await lobby.GatewayOf(name) == "" && !await lobby.HasRoomFor())
-                return Refuse(c, RoomCodes.LobbyFull, "lobby full", false);
+                return Answer(c, RoomCodes.LobbyFull, "lobby full", false);
         }
         var actor = await _grains.GetGrain<IRoomGrain>(name).Enter(new RoomTicket(token.UserId, token.NickName, token.Lobby, c.Id, _self!), message);
         if (actor > 0)
@@ -276,10 +282,11 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         return true;
     }
 
-    private bool Refuse(Connection c, short code, string why, bool random)
+    /// <summary>Tells the peer its join failed; true unless the ask was a refused act (<paramref name="strike"/>), which counts a strike.</summary>
+    private static bool Answer(Connection c, short code, string why, bool random, bool strike = false)
     {
         Send(c, RoomEventWire.Encode(new JoinFailedEvent(code, why, random)));
-        return true;
+        return !strike;
     }
 
     private async Task SendList(Connection c, bool always)
@@ -300,7 +307,7 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
             if (e.Length > 0 && e[0] == DisconnectedKind)
             {
                 c.Room = null;
-                if (RoomEventWire.TryDecode(e) is DisconnectedEvent d) Cut(c, d);
+                if (RoomEventWire.TryDecode(e) is DisconnectedEvent d) _ = Cut(c, d, roomKnows: true);
                 return Task.CompletedTask;
             }
             if (e.Length > 0 && e[0] == 5) c.Room = null; // left the room (for another, or by a bound)
@@ -323,7 +330,7 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
                 try { members = await _grains.GetGrain<IRoomGrain>(group.Key).Members(); }
                 catch (Exception ex) when (ex is not OutOfMemoryException) { members = []; }
                 foreach (var c in group)
-                    if (c.Room == group.Key && Array.IndexOf(members, c.Actor) < 0) Cut(c, new DisconnectedEvent("room lost"));
+                    if (c.Room == group.Key && Array.IndexOf(members, c.Actor) < 0) _ = Cut(c, new DisconnectedEvent("room lost"), roomKnows: true);
             }
             foreach (var c in _connections.Values.Where(c => c.InLobby && c.Room == null && !c.Entered)) await SendList(c, false);
         }
