@@ -13,6 +13,9 @@ namespace Fenwillow;
 /// </summary>
 public sealed record RoomJoinToken(int UserId, string NickName, string Lobby, string Room, long ExpiresUnixMs, string Nonce)
 {
+    /// <summary>The key the shipped settings files hold: public, fit for loopback development only.</summary>
+    public const string DevelopmentKey = "fenwillow-dev-room-token-key-92d4c7e1a05b";
+
     public const int MaxTextLength = 512;
     public const int MaxNickNameLength = 64;
     public const int MaxRoomLength = 64;
