@@ -14,7 +14,7 @@ namespace Fenwillow.Rooms.Silo;
 /// </summary>
 internal sealed record RoomSiloCommand
 {
-    public const string Usage = "usage: Fenwillow.Rooms.Silo [--port N] [--silo-port N] [--client-port N] [--primary SILO-PORT] [--any] [--public-host NAME]";
+    public const string Usage = "usage: Fenwillow.Rooms.Silo [--port N] [--silo-port N] [--client-port N] [--primary SILO-PORT] [--any] [--public-host NAME] [--rate N]";
     public const string KeyVariable = "FENWILLOW_ROOM_TOKEN_KEY";
 
     public int GatewayPort { get; init; } = 9050;
@@ -25,6 +25,9 @@ internal sealed record RoomSiloCommand
     public string PublicHost { get; init; } = "";
     public string TokenKey { get; init; } = RoomJoinToken.DevelopmentKey;
 
+    /// <summary>Messages per second a peer may send (load tests lift it); 0 keeps the rooms' own bound.</summary>
+    public int Rate { get; init; }
+
     /// <summary>Reads the command line and the key; a mistake is an <see cref="ArgumentException"/> saying what is wrong.</summary>
     public static RoomSiloCommand Parse(IReadOnlyList<string> args, string? key)
     {
@@ -33,20 +36,21 @@ internal sealed record RoomSiloCommand
         {
             var name = args[i];
             string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException(name + " needs a value; " + Usage);
-            int Port()
+            int Number(int max = 65535)
             {
                 var text = Value();
-                return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var p) && p <= 65535
-                    ? p : throw new ArgumentException($"{name}: \"{text}\" is not a port number (0 to 65535)");
+                return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n <= max
+                    ? n : throw new ArgumentException($"{name}: \"{text}\" is not a whole number from 0 to {max}");
             }
             c = name switch
             {
-                "--port" => c with { GatewayPort = Port() },
-                "--silo-port" => c with { SiloPort = Port() },
-                "--client-port" => c with { ClientPort = Port() },
-                "--primary" => c with { PrimarySiloPort = Port() },
+                "--port" => c with { GatewayPort = Number() },
+                "--silo-port" => c with { SiloPort = Number() },
+                "--client-port" => c with { ClientPort = Number() },
+                "--primary" => c with { PrimarySiloPort = Number() },
                 "--any" => c with { Any = true },
                 "--public-host" => c with { PublicHost = Value() },
+                "--rate" => c with { Rate = Number(1_000_000) is var r and > 0 ? r : throw new ArgumentException("--rate must be above 0") },
                 _ => throw new ArgumentException($"unknown option \"{name}\"; {Usage}"),
             };
         }
@@ -63,13 +67,16 @@ internal sealed record RoomSiloCommand
             {
                 silo.UseLocalhostClustering(SiloPort, ClientPort, PrimarySiloPort is { } p ? new IPEndPoint(IPAddress.Loopback, p) : null,
                     serviceId: "fenwillow-rooms", clusterId: "fenwillow-rooms");
-                silo.AddRoomService(new RoomServiceOptions
+                var options = new RoomServiceOptions
                 {
                     TokenKey = TokenKey,
                     Port = GatewayPort,
                     BindAddress = Any ? IPAddress.Any : IPAddress.Loopback,
                     PublicHost = PublicHost,
-                });
+                };
+                if (Rate > 0)
+                    options = options with { MessagesPerSecond = Rate, QueuedPerConnection = Math.Max(options.QueuedPerConnection, Rate), Limits = options.Limits with { MessagesPerSecond = Rate } };
+                silo.AddRoomService(options);
             })
             .Build();
 }
