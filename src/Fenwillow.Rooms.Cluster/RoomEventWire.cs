@@ -8,9 +8,10 @@ namespace Fenwillow.Rooms.Cluster;
 /// </summary>
 public static class RoomEventWire
 {
-    private const byte JoinedLobby = 1, RoomList = 2, JoinedRoom = 3, JoinFailed = 4, LeftRoom = 5, PlayerEntered = 6, PlayerLeft = 7,
-        MasterSwitched = 8, RoomProperties = 9, PlayerProperties = 10, ObjectCreated = 11, ObjectDestroyed = 12, Call = 13, Stream = 14,
-        Disconnected = 15;
+    // The kind bytes; the gateway reads the last three to pick a channel and to follow a member out.
+    private const byte JoinedLobby = 1, RoomList = 2, JoinedRoom = 3, JoinFailed = 4, PlayerEntered = 6, PlayerLeft = 7,
+        MasterSwitched = 8, RoomProperties = 9, PlayerProperties = 10, ObjectCreated = 11, ObjectDestroyed = 12, Call = 13;
+    internal const byte LeftRoom = 5, Stream = 14, Disconnected = 15;
 
     public static byte[] Encode(RoomEvent e) => e switch
     {
@@ -114,12 +115,6 @@ public static class RoomEventWire
             if (ReadMember(m) is not { } member) return null;
             players.Add(member);
         }
-        var props = new Dictionary<string, object?>(StringComparer.Ordinal);
-        for (var i = 4; i < f.Length; i++)
-        {
-            if (RoomWire.Table(f[i]) is not { } chunk) return null;
-            foreach (var (k, v) in chunk) props[k] = v;
-        }
-        return new JoinedRoomEvent(room, actor, master, props, players);
+        return RoomWire.Tables(f, 4) is { } props ? new JoinedRoomEvent(room, actor, master, props, players) : null;
     }
 }

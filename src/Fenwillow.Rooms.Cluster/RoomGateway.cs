@@ -24,8 +24,6 @@ namespace Fenwillow.Rooms.Cluster;
 /// </summary>
 internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLifecycle>
 {
-    private const byte StreamKind = 14, DisconnectedKind = 15;
-
     private readonly RoomServiceOptions _options;
     private readonly IGrainFactory _grains;
     private readonly TimeProvider _time;
@@ -222,7 +220,7 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         switch (op)
         {
             case RoomOp.JoinLobby when RoomWire.Field<string>(f, 0) is { } lobby:
-                if (lobby != c.Token.Lobby) return false;
+                if (lobby != c.Token.Lobby || Array.IndexOf(RoomHost.LobbyNames, lobby) < 0) return false;
                 c.InLobby = true;
                 Send(c, RoomEventWire.Encode(new JoinedLobbyEvent(lobby)));
                 await SendList(c, true);
@@ -304,20 +302,20 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         if (!_connections.TryGetValue(connection, out var c)) return Task.CompletedTask;
         foreach (var e in events)
         {
-            if (e.Length > 0 && e[0] == DisconnectedKind)
+            if (e.Length > 0 && e[0] == RoomEventWire.Disconnected)
             {
                 c.Room = null;
                 if (RoomEventWire.TryDecode(e) is DisconnectedEvent d) _ = Cut(c, d, roomKnows: true);
                 return Task.CompletedTask;
             }
-            if (e.Length > 0 && e[0] == 5) c.Room = null; // left the room (for another, or by a bound)
+            if (e.Length > 0 && e[0] == RoomEventWire.LeftRoom) c.Room = null;
             Send(c, e);
         }
         return Task.CompletedTask;
     }
 
     private static void Send(Connection c, byte[] e) =>
-        c.Peer.Send(e, e.Length > 0 && e[0] == StreamKind ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered);
+        c.Peer.Send(e, e.Length > 0 && e[0] == RoomEventWire.Stream ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered);
 
     /// <summary>Every second: peers whose room no longer holds them (its silo went away) hear "room lost"; lobby watchers get a changed list.</summary>
     private async Task Check()

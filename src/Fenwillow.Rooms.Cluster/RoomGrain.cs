@@ -36,14 +36,14 @@ internal sealed class RoomGrain(RoomServiceOptions options, RoomGateway gateway)
             var keys = (RoomWire.Field<object?[]>(f, 2) ?? []).OfType<string>().Take(RoomValues.MaxArray);
             switch ((RoomOp)kind)
             {
-                case RoomOp.CreateRoom when f.Length >= 4 && f[3] is bool isPrivate && Properties(f, 4) is { } props:
+                case RoomOp.CreateRoom when f.Length >= 4 && f[3] is bool isPrivate && RoomWire.Tables(f, 4) is { } props:
                     if (_host.CreateRoom(peer, who.Lobby, Name, max, props, keys) != null)
                     {
                         _lobby = who.Lobby;
                         _private = isPrivate;
                     }
                     break;
-                case RoomOp.JoinOrCreateRoom when Properties(f, 3) is { } props:
+                case RoomOp.JoinOrCreateRoom when RoomWire.Tables(f, 3) is { } props:
                     if (_host.RoomCount == 0) _lobby = who.Lobby;
                     _host.JoinOrCreateRoom(peer, _lobby, Name, max, props, keys);
                     break;
@@ -112,18 +112,6 @@ internal sealed class RoomGrain(RoomServiceOptions options, RoomGateway gateway)
             default:
                 return false;
         }
-    }
-
-    /// <summary>A creation's property table from its chunks of pairs, from field <paramref name="from"/> on; null when one is malformed.</summary>
-    internal static Dictionary<string, object?>? Properties(object?[] f, int from)
-    {
-        var props = new Dictionary<string, object?>(StringComparer.Ordinal);
-        for (var i = from; i < f.Length; i++)
-        {
-            if (RoomWire.Table(f[i]) is not { } chunk) return null;
-            foreach (var (k, v) in chunk) props[k] = v;
-        }
-        return props;
     }
 
     /// <summary>

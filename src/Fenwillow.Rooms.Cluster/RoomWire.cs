@@ -94,6 +94,18 @@ public static class RoomWire
         return table;
     }
 
+    /// <summary>One property table from chunks of pairs, the fields from <paramref name="from"/> on; null when one is malformed.</summary>
+    public static Dictionary<string, object?>? Tables(object?[] fields, int from)
+    {
+        var table = new Dictionary<string, object?>(StringComparer.Ordinal);
+        for (var i = from; i < fields.Length; i++)
+        {
+            if (Table(fields[i]) is not { } chunk) return null;
+            foreach (var (k, v) in chunk) table[k] = v;
+        }
+        return table;
+    }
+
     public static T? Field<T>(object?[] fields, int index) => index < fields.Length && fields[index] is T t ? t : default;
 
     public static bool Is<T>(object?[] fields, int index) => index < fields.Length && fields[index] is T;
