@@ -436,6 +436,9 @@ public sealed class RoomHost
         Broadcast(room, new ObjectDestroyedEvent(viewId));
     }
 
+    /// <summary>A room's listing whether or not it is listed (the cluster's directory keeps hidden rooms too).</summary>
+    internal RoomListing? Listing(string room) => _rooms.TryGetValue(room, out var r) ? r.Listing : null;
+
     public int ObjectCount(string room) => _rooms.TryGetValue(room, out var r) ? r.Objects.Count : 0;
 
     // ---- calls and the stream ----
@@ -606,14 +609,20 @@ public sealed class RoomHost
 
     private string NewCode()
     {
-        const string letters = "ABCDEFGHJKLMNPQRSTUVWXYZ23456789";
         while (true)
         {
-            var code = string.Create(8, 0, (span, _) =>
-            {
-                for (var i = 0; i < span.Length; i++) span[i] = letters[RandomNumberGenerator.GetInt32(letters.Length)];
-            });
+            var code = RandomCode();
             if (!_rooms.ContainsKey(code)) return code;
         }
+    }
+
+    /// <summary>A random room code of eight letters and digits that cannot be mistaken for one another.</summary>
+    public static string RandomCode()
+    {
+        const string letters = "ABCDEFGHJKLMNPQRSTUVWXYZ23456789";
+        return string.Create(8, 0, (span, _) =>
+        {
+            for (var i = 0; i < span.Length; i++) span[i] = letters[RandomNumberGenerator.GetInt32(letters.Length)];
+        });
     }
 }
