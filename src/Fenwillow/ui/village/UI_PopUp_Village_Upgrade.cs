@@ -60,7 +60,7 @@ public sealed class UI_PopUp_Village_Upgrade : Behaviour
         for (var i = 0; i < materials.Count && i < listMaterialQuantity.Count; i++)
         {
             var q = i < amounts.Count ? amounts[i] : 0f;
-            listMaterialQuantity[i].SetData(materials[i], q, !Affordable(materials[i], q));
+            listMaterialQuantity[i].SetData(materials[i], q, !Affordable(core, materials[i], q));
         }
         var village = InGameVillage.Instance;
         var missing = village?.Buildings.CheckConditionBuilding(next) ?? [];
@@ -86,7 +86,7 @@ public sealed class UI_PopUp_Village_Upgrade : Behaviour
         }
     }
 
-    private bool Affordable(string material, float q) => core is null || material switch
+    public static bool Affordable(Core? core, string material, float q) => core is null || material switch
     {
         UserSecureDataManager.DiamondItemKey => core.IsVillageCanPurchaseDiamond(q),
         UserSecureDataManager.GoldItemKey => core.IsVillageCanPurchaseGold(q),
@@ -122,9 +122,7 @@ public sealed class UI_PopUp_Village_Upgrade : Behaviour
     public void Click_Yes()
     {
         UIPopUpManager.Instance?.Hide(PopupName);
-        var village = InGameVillage.Instance;
-        if (village?.selectedbuilding is { Row.Acceleration: { } a } b && ZFManager.FindRow(z => z.zf_Village_BaseList.Items, a) is { } acc
-            && b.CurrentInfo.BuffTime + acc.Var_0 * TimeSpan.TicksPerHour >= GameUtils.GetGameTime().Ticks)
+        if (AccelerationRunning())
         {
             var key = _nextVillageItem.VillageDetailType == nameof(GameDefine.VillageDetailType.Barrack) ? BarrackAccelerationWarningKey : AccelerationWarningKey;
             var run = _onComplete;
@@ -143,6 +141,11 @@ public sealed class UI_PopUp_Village_Upgrade : Behaviour
     }
 
     public void Click_Close() => UIPopUpManager.Instance?.Hide(PopupName);
+
+    /// <summary>Whether a paid speed-up still runs on the selected building (ending exactly now counts as running).</summary>
+    public static bool AccelerationRunning() =>
+        InGameVillage.Instance?.selectedbuilding is { Row.Acceleration: { } a } b && ZFManager.FindRow(z => z.zf_Village_BaseList.Items, a) is { } acc
+            && b.CurrentInfo.BuffTime + acc.Var_0 * TimeSpan.TicksPerHour >= GameUtils.GetGameTime().Ticks;
 
     public static GameObject Build()
     {
