@@ -42,6 +42,7 @@ public static class VillageTemplates
         PopUpPools.RegisterTemplate(UI_PopUp_Village_Upgrade.PopupName, UI_PopUp_Village_Upgrade.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_UpgradeWarning.PopupName, UI_PopUp_Village_UpgradeWarning.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_MultiUpgrade.PopupName, UI_PopUp_Village_MultiUpgrade.Build);
+        PopUpPools.RegisterTemplate(UI_Popup_Village_MonsterInfo.PopupName, UI_Popup_Village_MonsterInfo.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_Information.PopupName, UI_PopUp_Village_Information.Build);
         PopUpPools.RegisterTemplate(UI_Popup_Village_Manager.PopupName, UI_Popup_Village_Manager.Build);
         PopUpPools.RegisterTemplate(UI_Popup_Village_ResearchInfo.PopupName, UI_Popup_Village_ResearchInfo.Build);

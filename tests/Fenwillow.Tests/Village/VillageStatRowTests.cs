@@ -209,4 +209,29 @@ public sealed class VillageStatRowTests : IDisposable
         Assert.Equal(1, runs);
         Assert.False(popups.CheckIsView(UI_PopUp_Village_UpgradeWarning.PopupName));
     }
+
+    [Theory]
+    // A creature: its own stats, then the fixed ones every creature shows.
+    [InlineData("Village_Battle_Wolf_1", true)]
+    // Neither creature nor trap: the second list is empty.
+    [InlineData(null, false)]
+    public void The_monster_information_lists_a_levels_own_stats_and_the_fixed_ones_of_its_kind(string? battle, bool fixedStats)
+    {
+        var items = _f.Tables.zf_VillageList.Items;
+        var key = battle is null ? "Village_Town_Hall_1" : items.Single(r => r.Value.BattleID == battle).Key;
+        var popup = UIPopUpManager.Instance!.ShowAndGet<UI_Popup_Village_MonsterInfo>(UI_Popup_Village_MonsterInfo.PopupName)!;
+
+        popup.SetData(key, false);
+
+        Assert.Equal(_f.Core.GetVillageStatusList(key, false), popup.villagestatus!.Infomation);
+        Assert.Equal(fixedStats, popup.villagestatus_Text!.Infomation.Count > 0);
+        Assert.Equal(_f.Core.GetVillageStatusFixedList(key), popup.villagestatus_Text.Infomation);
+        Assert.All([popup.villagestatus, popup.villagestatus_Text], s => Assert.False(s.prev));
+        Assert.Equal(GameUtils.I2Format(items[key].Name!), popup.text_Name!.Text);
+        Assert.Equal(" LV." + items[key].VillageLevel.ToString(CultureInfo.InvariantCulture), popup.text_Level!.Text);
+        Assert.Equal(items[key].Icon, popup.IconKey);
+
+        popup.Hide();
+        Assert.False(UIPopUpManager.Instance!.CheckIsView(UI_Popup_Village_MonsterInfo.PopupName));
+    }
 }
