@@ -76,6 +76,21 @@ public sealed class UI_Village_Slider : Behaviour
         if (BG != null) BG.Color = BG.Color with { A = (byte)MathF.Round((isOn ? 0.4f : 0.15f) * 255) };
     }
 
+    /// <summary>Fills the row for one stat of a village row (its material's icon for material lines); the bars stay as they are.</summary>
+    public void SetData(string key, GameDefine.VillageBuildingStatus type, bool isPrev, int index)
+    {
+        if (ZFManager.Instance is not { } tables) return;
+        var (description, count, icon) = VillageStatLines.Line(tables, key, type, isPrev, index);
+        if (icon is not null) SetIcon(icon);
+        SetDescription(description, count);
+    }
+
+    public static float GetStatusKey(GameDefine.VillageBuildingStatus type, string battleKey, out string description)
+    {
+        description = "";
+        return ZFManager.Instance is { } tables ? VillageStatLines.GetStatusKey(tables, type, battleKey, out description) : 0f;
+    }
+
     public static UI_Village_Slider Build(string name, Transform parent, Vector2 anchor, Vector2 position, float width = 500f)
     {
         var go = UIBuild.Rect(name, parent, anchor, position, new Vector2(width, 64));
