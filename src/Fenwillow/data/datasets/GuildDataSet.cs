@@ -10,6 +10,9 @@ public static class GuildDataSet
     /// <summary>Seconds a guild screen reuses what it fetched before asking the server again.</summary>
     public const float updateSec = 5f;
 
+    /// <summary>The longest description, announcement or link a form takes; the server keeps no more.</summary>
+    public const int TextLimit = 200;
+
     public static readonly IReadOnlyList<GameDefine.GuildJoinCondition> joinConditionList =
         [GameDefine.GuildJoinCondition.Refusal, GameDefine.GuildJoinCondition.Immediate, GameDefine.GuildJoinCondition.Approval];
 
