@@ -218,7 +218,7 @@ public sealed class UI_GuildJoined : Behaviour
 
     public void OnRankingButtonClicked() => WithGuild(_ => ShowPopup("UI_PopUp_GuildRankingList"));
 
-    public void OnBuffButtonClicked() => WithGuild(_ => ShowPopup("UI_PopUp_GuildBuffList"));
+    public void OnBuffButtonClicked() => WithGuild(g => GetPopup<UI_PopUp_GuildBuffList>(UI_PopUp_GuildBuffList.PopupName)?.SetView(g));
 
     public void OnDonateButtonClicked() => WithGuild(g =>
     {
