@@ -25,7 +25,7 @@ public sealed partial class TutorialManager
     [
         (["Tutorial_003_0", "Tutorial_003_1", "Tutorial_003_2", "Tutorial_003_3", MainButtonStep], (t, d) => t.ClickToInducement_Tutorial_003(d)),
         (["Tutorial_005_0", "Tutorial_005_1", "Tutorial_005_2", MainButtonStep], (t, d) => t.ClickToInducement_Tutorial_005(d)),
-        (["Tutorial_008_0", "Tutorial_008_1", "Tutorial_008_5"], (t, d) => t.ClickToInducement_Tutorial_008(d)),
+        (["Tutorial_008_0", "Tutorial_008_1", "Tutorial_008_2", "Tutorial_008_3", "Tutorial_008_4", "Tutorial_008_5"], (t, d) => t.ClickToInducement_Tutorial_008(d)),
         (["Tutorial_010_0", "Tutorial_010_1", MainButtonStep], (t, d) => t.ClickToInducement_Tutorial_010(d)),
         (BoxSteps(12), (t, d) => t.ClickToInducement_Tutorial_012(d)),
         (["Tutorial_014_0", "Tutorial_014_1", "Tutorial_014_2", "Tutorial_014_3", "Tutorial_014_4", "Tutorial_014_5", "Tutorial_014_6"],
@@ -170,11 +170,46 @@ public sealed partial class TutorialManager
             case "Tutorial_008_1":
                 GrowthEntryStep(step, "UI_Popup_Growth_Item_Skill", g => g.Click_SkillButton, g => g.CheckEnable_Skill());
                 break;
+            case "Tutorial_008_2":
+                var upgradeCell = FirstSkillCell();
+                SetUpClickStep(step, Containing(upgradeCell.GameObject, "Button_Upgrade"), upgradeCell.UpgradeOnce, FingerUpright);
+                break;
+            case "Tutorial_008_3":
+                var setCell = FirstSkillCell();
+                ActiveClickStep(step, Containing(setCell.GameObject, "Button_Set"), setCell.OnRegistButtonClicked);
+                break;
+            case "Tutorial_008_4":
+                var row = SkillSetViews.Of(OpenView<UI_Popup_Skill>(UI_Popup_Skill.PopupName))?.row ?? throw new InvalidOperationException("the skill screen has no skill set");
+                var slot = row.GetObj_SkillSlotList().FirstOrDefault() ?? throw new InvalidOperationException("the skill set has no slot");
+                ActiveClickStep(step, Under(slot.GameObject, "Button_Add"), slot.OnAddButtonClicked);
+                break;
             case "Tutorial_008_5":
                 var skills = OpenView<UI_Popup_Skill>(UI_Popup_Skill.PopupName);
                 SetUpClickStep(step, Under(skills.GameObject, "Btn_Close"), skills.OnCloseButtonClicked, FingerUpright);
                 break;
         }
+    }
+
+    /// <summary>The skill list's first cell, the list scrolled back to its start.</summary>
+    private static Item_Skill FirstSkillCell()
+    {
+        var list = SkillSetViews.Of(OpenView<UI_Popup_Skill>(UI_Popup_Skill.PopupName))?.list ?? throw new InvalidOperationException("the skill screen has no skill list");
+        if (list.GetNumberOfCells() == 0) throw new InvalidOperationException("the skill list is empty");
+        if (list.content?.Parent?.GameObject.GetComponent<ScrollRect>() is { } scroller) scroller.SetOffset(Vector2.Zero);
+        return list.GetCellView(0);
+    }
+
+    /// <summary>A step on a button the screen may not offer now (the skill already placed): a hidden one is passed over at once.</summary>
+    private void ActiveClickStep(string step, GameObject target, Action click)
+    {
+        if (target.ActiveInHierarchy)
+        {
+            SetUpClickStep(step, target, click, FingerUpright);
+            return;
+        }
+        UIPopUpManager.Instance?.Hide(TalkPopupName);
+        GameUtils.Log("TutorialManager / the step " + step + " finds its button hidden; it is passed over");
+        NextTutorialAction();
     }
 
     /// <summary>Automatic equipping: the character screen on its inventory tab, the auto-equip button.</summary>
@@ -506,6 +541,10 @@ public sealed partial class TutorialManager
         UIPopUpManager.Instance is { } popups && popups.CheckIsView(name) ? popups.Get<T>(name) : null;
 
     private static InvalidOperationException NotOpen(string name) => new(name + " is not open");
+
+    /// <summary>The first object whose name holds the text under the root, depth first; none fails the step.</summary>
+    private static GameObject Containing(GameObject root, string part) =>
+        root.Transform.FindDeepContaining(part)?.GameObject ?? throw new InvalidOperationException(root.Name + " has nothing named like " + part);
 
     /// <summary>The first object of that exact name under the root, depth first; none fails the step.</summary>
     private static GameObject Under(GameObject root, string name) =>

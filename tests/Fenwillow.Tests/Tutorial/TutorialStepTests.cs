@@ -112,6 +112,45 @@ public sealed class TutorialStepTests : IDisposable
         Assert.Equal("Btn_World", Overlay.unMask!.FitTarget!.GameObject.Name);
     }
 
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    public void The_skill_tutorial_upgrades_the_first_skill_places_it_in_the_first_slot_and_closes_the_skill_screen(int width, int height)
+    {
+        _f.Dispose();
+        _f = new HubFixture(width, height);
+        _f.Store.SetGold(1_000_000);
+        _f.Store.SetHeroMaxReachedLevel(10);                 // a skill grows only up to the hero's level
+        Playing("Tutorial_008_0", "Tutorial_008_1", "Tutorial_008_2", "Tutorial_008_3", "Tutorial_008_4", "Tutorial_008_5");
+        TapThroughHole("Btn_Growth");
+        TapThroughHole("UI_Popup_Growth_Item_Skill");
+        Assert.True(_f.Popups.CheckIsView(UI_Popup_Skill.PopupName));
+        var views = SkillSetViews.Of(_f.Popups.Get<UI_Popup_Skill>(UI_Popup_Skill.PopupName))!;
+        var first = views.list!.Cells.First();
+        var level = _f.Store.GetHeroSkillLevel(first.skillIndex);
+        TapThroughHole("Button_Upgrade");
+        Assert.Equal(level + 1, _f.Store.GetHeroSkillLevel(first.skillIndex));
+        TapThroughHole("Button_Set");
+        Assert.True(views.row!.changingSkill);
+        TapThroughHole("Button_Add");
+        Assert.Equal(first.skillIndex, _f.Store.GetSkillSetSkillList()[0]);
+        TapThroughHole("Btn_Close");
+        Assert.False(_f.Popups.CheckIsView(UI_Popup_Skill.PopupName));
+        Assert.Equal(6, Tm.currentPlayIndex);
+    }
+
+    [Fact]
+    public void A_skill_step_whose_button_the_screen_does_not_offer_is_passed_over_without_a_tap()
+    {
+        Playing("Tutorial_008_0", "Tutorial_008_1", "Tutorial_008_4", "Tutorial_008_5");
+        TapThroughHole("Btn_Growth");
+        TapThroughHole("UI_Popup_Growth_Item_Skill");
+        // Nothing is being placed, so the first slot offers no add button: the step goes straight on to the close.
+        Assert.Equal(3, Tm.currentPlayIndex);
+        TapThroughHole("Btn_Close");
+    }
+
     [Fact]
     public void The_equipping_tutorial_opens_the_bag_from_the_character_entry_and_presses_auto_equip()
     {
@@ -552,6 +591,8 @@ public sealed class TutorialStepTests : IDisposable
         TwoPistols(stoneSlots: 2);                           // a player this far has found weapons to wear, grow and compose
         CardPools();
         _f.Store.SetHeroLevel(Math.Max(1, row.HeroLV));      // as high as the tutorial waits for
+        _f.Store.SetHeroMaxReachedLevel(Math.Max(1, row.HeroLV));
+        _f.Store.SetGold(1_000_000);
         _f.Store.SetTutorialProgress([]);
         Tm.Init();
         Assert.True(TryParseType(key, out var type));
