@@ -115,9 +115,12 @@ public sealed partial class TutorialManager
                     GrowthEntryStep(step, "UI_Popup_Growth_Item_City_Town", g => g.Click_CityTownButton, g => g.CheckEnable_City_Town(), refreshFirst: true);
                     break;
                 case "Tutorial_003_2":
+                    var upgradeCell = FirstTownCell();
+                    SetUpClickStep(step, Under(upgradeCell.GameObject, "Button_Upgrade"), upgradeCell.UpgradePlus1, FingerUpright);
+                    break;
                 case "Tutorial_003_3":
-                    // The town's building list has no screen yet: the step fails as a closed screen does.
-                    OpenView<Behaviour>("UI_City_Town");
+                    var coinCell = FirstTownCell();
+                    SetUpClickStep(step, Under(coinCell.GameObject, "Button_CollectCoin"), coinCell.CollectCoin, FingerUpright);
                     break;
                 case MainButtonStep:
                     MainButton();
@@ -128,6 +131,14 @@ public sealed partial class TutorialManager
         {
             PassOver(step ?? "", ex);
         }
+    }
+
+    /// <summary>The town's first building, its list jumped back to the start.</summary>
+    private static UI_City_Item FirstTownCell()
+    {
+        var list = OpenView<UI_City_Town>(UI_City_Town.PopupName).GetScrollView() ?? throw new InvalidOperationException("the town has no building list");
+        list.JumpToDataIndex(0);
+        return list.GetCellViewAtDataIndex(0) as UI_City_Item ?? throw new InvalidOperationException("the town's first building is not shown");
     }
 
     /// <summary>The hero's stats: the growth menu, its hero entry, the first stat's upgrade.</summary>

@@ -151,6 +151,33 @@ public sealed class TutorialStepTests : IDisposable
         TapThroughHole("Btn_Close");
     }
 
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    public void The_town_tutorial_opens_the_town_from_the_growth_menu_and_upgrades_its_first_building(int width, int height)
+    {
+        _f.Dispose();
+        _f = new HubFixture(width, height);
+        _f.Store.SetGold(1_000_000);
+        _f.Store.SetCityProgressTime(0, 1e6f);               // the first building's coins are ready
+        _f.Core.Core.CityInit();                             // as the game's start does
+        Playing("Tutorial_003_0", "Tutorial_003_1", "Tutorial_003_2", "Tutorial_003_3", MainButtonStep);
+        TapThroughHole("Btn_Growth");
+        TapThroughHole("UI_Popup_Growth_Item_City_Town");
+        Assert.True(_f.Popups.CheckIsView(UI_City_Town.PopupName));
+        var first = (UI_City_Item)_f.Popups.Get<UI_City_Town>(UI_City_Town.PopupName)!.GetScrollView()!.GetCellViewAtDataIndex(0)!;
+        var level = _f.Core.Core.CityGetLevel(first.index);
+        TapThroughHole("Button_Upgrade");
+        Assert.Equal(level + 1, _f.Core.Core.CityGetLevel(first.index));
+        var gold = _f.Store.GetGold();
+        TapThroughHole("Button_CollectCoin");
+        Assert.True(_f.Store.GetGold() > gold);
+        TapThroughHole("Btn_World");
+        Assert.False(_f.Popups.CheckIsView(UI_City_Town.PopupName));
+        Assert.Equal(5, Tm.currentPlayIndex);
+    }
+
     [Fact]
     public void The_equipping_tutorial_opens_the_bag_from_the_character_entry_and_presses_auto_equip()
     {
@@ -593,6 +620,8 @@ public sealed class TutorialStepTests : IDisposable
         _f.Store.SetHeroLevel(Math.Max(1, row.HeroLV));      // as high as the tutorial waits for
         _f.Store.SetHeroMaxReachedLevel(Math.Max(1, row.HeroLV));
         _f.Store.SetGold(1_000_000);
+        _f.Store.SetCityProgressTime(0, 1e6f);               // the first building's coins are ready
+        _f.Core.Core.CityInit();
         _f.Store.SetTutorialProgress([]);
         Tm.Init();
         Assert.True(TryParseType(key, out var type));
