@@ -482,6 +482,32 @@ public sealed class TutorialStepTests : IDisposable
         Assert.True(_f.Popups.CheckIsView(UI_Popup_Growth.PopupName));
     }
 
+    /// <summary>The shipped stage tutorials: the lowest stage's tip due first once the stage is reached, none for a level-up check.</summary>
+    [Theory]
+    [InlineData(1, "", false, "Tutorial_500")]
+    [InlineData(3, "", false, "Tutorial_500")]
+    [InlineData(3, "Tutorial_500,Tutorial_501", false, "Tutorial_502")]
+    [InlineData(2, "Tutorial_500,Tutorial_501", false, "None")]          // 502 waits for stage 3
+    [InlineData(3, "Tutorial_500,Tutorial_501", true, "None")]           // a level-up check holds the stage tutorials back
+    [InlineData(10, "Tutorial_500,Tutorial_501,Tutorial_502,Tutorial_503,Tutorial_504,Tutorial_505,Tutorial_506,Tutorial_507,Tutorial_508", false, "Tutorial_509")]
+    public void A_shipped_stage_tutorial_starts_in_the_lobby_once_its_stage_is_reached(int reached, string done, bool isLevelUp, string expected)
+    {
+        _f.Footer.Init();
+        _f.Progress(GameDefine.DifficultyType.Normal, reached, reached);
+        _f.Store.SetTutorialProgress(["Tutorial_000", "Tutorial_001", .. done.Split(',', StringSplitOptions.RemoveEmptyEntries)]);
+        Tm.Init();
+        Tm.CheckAndPlayTutorial(isLevelUp);
+        _f.Rig.Host.RunFrames(2);
+        Assert.Equal(expected, Tm.currentPlayTutorialType.ToString());
+        if (expected == "None") return;
+        var talk = _f.Popups.Get<UI_Tutorial_Talk>(TalkPopupName)!;
+        Assert.True(_f.Popups.CheckIsView(TalkPopupName));
+        Assert.Equal(LocalizationService.GetTranslation("Tutorial_Talk_" + expected[^3..] + "_0"), talk.talkText!.Text);
+        Tap(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+        Assert.Equal(TutorialType.None, Tm.currentPlayTutorialType);
+        Assert.Contains(expected, _f.Store.GetTutorialProgress());
+    }
+
     /// <summary>What the first step of a tutorial hands out and records, before anything of the step can fail.</summary>
     [Theory]
     [InlineData("Tutorial_012_0", "Item_ETC_RandomBox_50010", 1, "Tutorial_011", "Tutorial_012")]
