@@ -138,4 +138,24 @@ public sealed class BattleTestSceneTests : IDisposable
         Assert.All(first.Except(second), s => Assert.DoesNotContain(s, Hub.Actors.Supporters));
         Assert.Equal(second.Count, Hub.Actors.Supporters.Count);
     }
+
+    [Fact]
+    public void The_test_balance_reply_stores_only_the_keys_that_were_asked_for()
+    {
+        var store = UserSecureDataManager.Instance!;
+        var asked = InGame.TestBalanceRequest([], 1).Select(e => e.keyID!).ToHashSet(StringComparer.Ordinal);
+        var reply = ProtocolJson.ToJson(new RES_GetServerBalanceDBData
+        {
+            serverDataList =
+            [
+                new() { keyID = "AutoBalance_NormalStage_1", data = "1.25", version = 4 },
+                new() { keyID = "GameServerIndex", data = "9", version = 1 },
+            ],
+        });
+        StartLoader.StoreServerBalance(NetworkDefine.ResponseCode.Success, reply, asked, synchronise: true);
+        Assert.Equal("1.25", store.GetData("AutoBalance_NormalStage_1"));
+        Assert.Equal(4, store.GetServerBalanceDataVersions()["AutoBalance_NormalStage_1"]);
+        Assert.NotEqual("9", store.GetData("GameServerIndex"));
+        Assert.False(store.GetServerBalanceDataVersions().ContainsKey("GameServerIndex"));
+    }
 }

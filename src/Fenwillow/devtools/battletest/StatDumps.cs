@@ -138,8 +138,8 @@ public static class StatDumps
             var parts = line.Split(',');
             if (parts.Length < 2 || !float.TryParse(parts[1].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var value)) continue;
             var key = parts[0];
-            if (!Status.IsStringKeyContain(key)) continue;
-            status.statusData[Status.ConvertStringKeyToIndex(key)] = value;
+            if (!Status.TryConvertStringKeyToIndex(key, out var index)) continue;
+            status.statusData[index] = value;
             report.Append(key).Append(',').Append(F4(value)).Append('\n');
         }
         return report.ToString();
