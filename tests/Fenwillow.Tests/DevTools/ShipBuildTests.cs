@@ -13,7 +13,8 @@ namespace Fenwillow.Tests.DevTools;
 public sealed class ShipBuildTests : IDisposable
 {
     private static readonly string[] DevTypes = [nameof(DevCommandRegistry), nameof(DevCommand), nameof(DevConsole), nameof(SROptions), nameof(DevWidget), nameof(NetworkTestCalls),
-        nameof(BattleTestScene), nameof(InGameTestButton_Status), nameof(StatusTest), nameof(FixedStatusTest), nameof(StatDumps)];
+        nameof(BattleTestScene), nameof(InGameTestButton_Status), nameof(StatusTest), nameof(FixedStatusTest), nameof(StatDumps),
+        nameof(MakeLocalDatas), nameof(GDEDataMaker), nameof(CouponDataMaker)];
     private static readonly string[] DevMembers =
     [
         nameof(Core.Test_TargetEtcCurrency), nameof(Core.Test_AddEtcCurrency), nameof(Core.Test_AddGoldAndDiamond),
