@@ -48,8 +48,7 @@ public static class BattleTestScene
         var hub = InGame.Instance!;
         hub.InitializeAstarPath();
         hub.InitializeRVOSimulator();
-        InGame.IsTest = true;
-        InGame.IsTestScene = MainMenu.Instance == null;
+        hub._IsTest = true;
         BuildButtons(hub);
         if (InGame.IsTestScene) hub.TestStart();
     }
