@@ -158,4 +158,18 @@ public sealed class BattleTestSceneTests : IDisposable
         Assert.NotEqual("9", store.GetData("GameServerIndex"));
         Assert.False(store.GetServerBalanceDataVersions().ContainsKey("GameServerIndex"));
     }
+
+    [Fact]
+    public void The_consoles_hero_buttons_run_the_battle_cheats()
+    {
+        AppSwitch.IsLog = true;
+        var hero = InGame.player!;
+        var agent = hero.aiAgent!.Enabled;
+        Assert.Equal(["HeroInvincible / on"], DevCommandRegistry.Run(Core.Instance!, ["HeroInvincible"]));
+        Assert.True(hero.isInvincible);
+        DevCommandRegistry.Run(Core.Instance!, ["플레이어AI_OnOff"]);
+        Assert.NotEqual(agent, hero.aiAgent.Enabled);
+        Assert.Equal(["HeroInvincible / off"], DevCommandRegistry.Run(Core.Instance!, ["HeroInvincible"]));
+        Assert.False(hero.isInvincible);
+    }
 }
