@@ -172,4 +172,19 @@ public sealed class BattleTestSceneTests : IDisposable
         Assert.Equal(["HeroInvincible / off"], DevCommandRegistry.Run(Core.Instance!, ["HeroInvincible"]));
         Assert.False(hero.isInvincible);
     }
+
+    [Theory]
+    [InlineData(GameDefine.DifficultyType.Normal)]
+    [InlineData(GameDefine.DifficultyType.Hard)]
+    public void A_chapter_clear_counts_at_normal_whatever_difficulty_is_chosen(GameDefine.DifficultyType chosen)
+    {
+        var store = UserSecureDataManager.Instance!;
+        Hub.TestStageDifficulty = chosen;
+        Hub.SetDifficulty();
+        Assert.Equal(chosen, store.GetStageDifficulty(GameDefine.StageType.Normal));
+        var chapter = StageDataUtils.GetChapter(StageManager.stageData.level);
+        var before = store.GetChapterClearCount(GameDefine.DifficultyType.Normal, chapter);
+        Hub.AddCurrentChapterClearCount();
+        Assert.Equal(before + 1, store.GetChapterClearCount(GameDefine.DifficultyType.Normal, chapter));
+    }
 }
