@@ -181,4 +181,24 @@ public sealed class CustomRoomTests : IDisposable
         Assert.True(Popups.CheckIsView("UI_PopUp_Notice"));
         Assert.True(Popups.CheckIsView(UI_PopUp_BattleRoyal_CustomRoomList.PopupName));
     }
+
+    [Fact]
+    public void The_update_button_waits_out_its_cool_down_and_the_notice_counts_it_down()
+    {
+        CreatorRoom(isPrivate: false);
+        // The lobby's join button opens the list and refreshes it at once.
+        new GameObject("Custom").AddComponent<UI_BattleRoyalItem_TypeButton>().OnEnterCustomBattleRoyalButtonClicked();
+        var list = Popups.Get<UI_PopUp_BattleRoyal_CustomRoomList>(UI_PopUp_BattleRoyal_CustomRoomList.PopupName)!;
+        Assert.Single(list.roomInfoList);
+        var first = list.LatestUpdateTime;
+        _rig.Host.RunFrames(180); // 3 s
+        list.OnUpdateButtonClicked();
+        Assert.Equal(first, list.LatestUpdateTime);
+        Assert.Contains("s", list.Text_Updateable!.Text);
+        _rig.Host.RunFrames(127); // 5.1 s
+        Assert.Equal("Ready to refresh", list.Text_Updateable.Text);
+        list.OnUpdateButtonClicked();
+        Assert.NotEqual(first, list.LatestUpdateTime);
+        Assert.Single(list.roomInfoList);
+    }
 }
