@@ -117,14 +117,17 @@ public sealed class CustomRoomTests : IDisposable
         var creator = new GameObject("Creator").AddComponent<PhotonManagerOst>();
         creator.RoomService = _rooms;
         _rig.Store.SetBattlePvPRoomPrivate(GameDefine.StageType.BattleRoyal, isPrivate);
-        creator.StartConnectInGame(new StageDataSet
+        var stage = new StageDataSet
         {
             stageType = GameDefine.StageType.BattleRoyal,
             BattleRoyalType = GameDefine.BattleRoyalType.Custom,
             BattleType = GameDefine.BattleType.WaitForFull,
-        }, null);
+        };
+        creator.StartConnectInGame(stage, null);
         Assert.True(creator.InRoom);
-        return (int)creator.GetRoomProperty(CustomRooms.CodeKey)!;
+        var code = (int)creator.GetRoomProperty(CustomRooms.CodeKey)!;
+        Assert.Equal(code, stage.stageCustomValue_Int); // the battle's top bar shows it
+        return code;
     }
 
     [Theory]
