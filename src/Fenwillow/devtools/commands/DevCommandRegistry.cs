@@ -136,7 +136,7 @@ public static class DevCommandRegistry
         Action("테스트이펙트_디스폰", GroupFrameDrop, "테스트이펙트_디스폰", 2, c => c.Test_DespawnEffect()),
         Action("테스트이펙트_모두디스폰", GroupFrameDrop, "테스트이펙트_모두디스폰", 3, c => c.Test_DespawnAllEffect()),
         Action("광고쿨타임적용", GroupAds, "광고쿨타임적용", 1, c => c.Test_ApplyRewardedAdCooldown()),
-        Setting(nameof(SROptions.영지재료), GroupVillage, nameof(SROptions.영지재료), 0, "Wood|Stone|Iron|Mana", Named<SROptions.VillageMaterial>, (c, m) => c.Options.영지재료 = m, c => c.Options.영지재료),
+        Setting(nameof(SROptions.영지재료), GroupVillage, nameof(SROptions.영지재료), 0, string.Join("|", Enum.GetNames<InGameVillage.VillageMaterial>()), Named<InGameVillage.VillageMaterial>, (c, m) => c.Options.영지재료 = m, c => c.Options.영지재료),
         Setting(nameof(SROptions.아이템_개수), GroupVillage, nameof(SROptions.아이템_개수), 1, "amount", WholeFrom(int.MinValue), (c, n) => c.Options.아이템_개수 = n, c => c.Options.아이템_개수),
         Action("자원_획득", GroupVillage, "자원_획득", 2, c => c.Test_VillageAddMaterial()),
         Action("자원_찾아_생산소_1시간추가", GroupVillage, "자원_찾아_생산소_1시간추가", 3, c => c.Test_VillageAddProductionHour()),

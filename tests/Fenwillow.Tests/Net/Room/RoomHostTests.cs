@@ -257,4 +257,54 @@ public sealed class RoomHostTests
         BitConverter.GetBytes(float.NaN).CopyTo(nan, 1);
         Assert.False(RoomValues.TryDecode(nan, 4096, out _));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_custom_room_is_named_by_a_code_the_host_issues_and_a_private_one_is_never_listed_or_matched(bool isPrivate)
+    {
+        var a = _host.Connect(42, "Ann");
+        var props = Props(100, 900, 1100);
+        props["C7"] = 42; // a creator's claim is overwritten by the issued code
+        var name = _host.CreateRoom(a, "L0", "mine", 8, props, LobbyKeys, isPrivate, codeKey: "C7")!;
+        var code = int.Parse(name, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(RoomHost.IsRoomCode(code));
+        Assert.NotEqual(42, code);
+        var b = _host.Connect(2, "Bo");
+        _host.JoinLobby(b, "L0");
+        var listed = b.Drain().OfType<RoomListEvent>().Single().Rooms;
+        Assert.Equal(isPrivate ? [] : [code], listed.Select(r => (int)r.Properties["C7"]!));
+        _host.JoinRandomRoom(b, "L0", "", 8);
+        Assert.Equal(isPrivate ? null : name, b.RoomName);
+        _host.LeaveRoom(b);
+        _host.LookUpRoom(b, "L0", name);
+        Assert.Equal(code, (int)b.Drain().OfType<RoomListEvent>().Last().Rooms.Single().Properties["C7"]!);
+        _host.JoinRoom(b, name);
+        Assert.Equal(name, b.RoomName);
+    }
+
+    [Theory]
+    [InlineData(10, 11, true, 10)]
+    [InlineData(11, 11, false, 10)] // past its misses the peer is cut off
+    public void Looking_up_codes_that_find_nothing_is_bounded(int misses, int lookUps, bool connected, int emptyAnswers)
+    {
+        var owner = _host.Connect(1, "Ann");
+        var real = _host.CreateRoom(owner, "L0", null, 8, Props(100, 900, 1100), LobbyKeys, true, "C7")!;
+        var b = _host.Connect(2, "Bo");
+        for (var i = 0; i < lookUps; i++)
+        {
+            _now += 1000;
+            _host.LookUpRoom(b, "L0", i < misses ? (10_000_000 + i).ToString(System.Globalization.CultureInfo.InvariantCulture) : real);
+        }
+        Assert.Equal(connected, b.IsConnected);
+        Assert.Equal(emptyAnswers, b.Drain().OfType<RoomListEvent>().Count(l => l.Rooms.Count == 0));
+    }
+
+    [Theory]
+    [InlineData(9_999_999, false)]
+    [InlineData(10_000_000, true)]
+    [InlineData(99_999_999, true)]
+    [InlineData(100_000_000, false)]
+    [InlineData(-1, false)]
+    public void Room_codes_are_eight_digits(int code, bool valid) => Assert.Equal(valid, RoomHost.IsRoomCode(code));
 }
