@@ -325,6 +325,7 @@ public sealed partial class PhotonManagerOst : PhotonManager
         Log("PhotonMatcher / playerList: " + string.Join("", Players.OrderBy(p => p.ActorId).Select(p => p.NickName + "(" + p.UserId.ToString(CultureInfo.InvariantCulture) + "), "))
             + " / self: " + NickName + "(" + InstantDeviceID.CurrentUniqueID.ToString(CultureInfo.InvariantCulture) + ")");
         base.OnJoinedRoom();
+        InGame.Instance?.playerManager?.AskRoomView();
     }
 
     // ---- load completion ----
