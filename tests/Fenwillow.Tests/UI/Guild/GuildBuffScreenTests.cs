@@ -169,3 +169,39 @@ public sealed class GuildBuffScreenTests : IDisposable
         Assert.Equal(asks, _r.Showing(Item_GuildBuff.LackPointNotice)); // no points: the notice, for those who may act
     }
 }
+
+/// <summary>The member's ranking popup: each tab keeps its page, typed pages are clamped, a tab's reply fills that tab.</summary>
+public sealed class GuildRankingPopupTests : IDisposable
+{
+    private readonly CompanionRig _r = new();
+
+    public void Dispose() => _r.Dispose();
+
+    private static string Page(REQ_Guild_RequestType type, int pages, params string[] names) =>
+        ProtocolJson.ToJson(new RES_Guild
+        {
+            requestType = type,
+            json = ProtocolJson.ToJson(new object[] { 0, ProtocolJson.ToJson(names.Select((n, i) => new Data_Guild_Info { guildID = i + 1, name = n }).ToList()), pages }),
+        });
+
+    [Fact]
+    public void Each_tab_keeps_its_page_and_list()
+    {
+        var popup = _r.Show<UI_PopUp_GuildRankingList>(UI_PopUp_GuildRankingList.PopupName);
+        popup.Protocol_GetGuildRankingList_Complete(NetworkDefine.ResponseCode.Success, Page(REQ_Guild_RequestType.GetWeeklyGuildRankingRankingToPage, 4, "Owls", "Wrens"));
+        Assert.Equal(["Owls", "Wrens"], popup._data.Select(g => g.name));
+        popup.OnPageInputEnded("9");
+        Assert.Equal(4, popup.rankingPage); // clamped to the last page
+        popup.OnPageInputEnded("x");
+        Assert.Equal(4, popup.rankingPage);
+        popup.ChangePageCount(-1);
+        popup.OnTotalRankingButtonClicked();
+        Assert.Equal((GameDefine.GuildViewType.Total, 1), (popup.viewType, popup.rankingPage));
+        popup.Protocol_GetGuildRankingList_Complete(NetworkDefine.ResponseCode.Success, Page(REQ_Guild_RequestType.GetCumulativeGuildRankingToPage, 2, "Larks"));
+        popup.Protocol_GetGuildRankingList_Complete(NetworkDefine.ResponseCode.Success, Page(REQ_Guild_RequestType.GetGuildInfo, 2, "Stray")); // another request's reply
+        Assert.Equal(["Larks"], popup.guildRanking_Total.Select(g => g.name));
+        popup.OnWeeklyRankingButtonClicked();
+        Assert.Equal(3, popup.rankingPage);
+        Assert.Equal(["Owls", "Wrens"], popup._data.Select(g => g.name)); // fresh: shown from what was kept
+    }
+}
