@@ -43,6 +43,20 @@ public sealed class GuildBuffPriceTests
         Assert.Equal((c.Active, c.End), (row.isActive, row.endTicks));
     }
 
+    [Theory]
+    [InlineData(1, 2, false)] // below the buff's level: not for sale
+    [InlineData(2, 2, true)]
+    [InlineData(5, 2, true)]
+    public void A_new_buff_is_sold_only_from_its_guild_level(int guildLevel, int opens, bool sold)
+    {
+        var table = new ServerGuildSkillTable([new ZF_Guild_Skill { Index = 0, Type = 1, OpenUseGuildLV = opens, OpenUseGuildPoint = 500 }]);
+        var priced = ProtocolService.PriceBuffs(table, [], [new(0, false, 0, 1)], master: true, Noon, out var refusal, guildLevel);
+        Assert.Equal(sold, priced is not null);
+        Assert.Equal(sold ? RES_Guild_ResponseType.Success : RES_Guild_ResponseType.NotAvailableGuild, refusal);
+        // A buff already owned stays usable whatever the level.
+        Assert.NotNull(ProtocolService.PriceBuffs(table, [OwnedPassiveOff], [new(0, true, 0, 1)], master: true, Noon, out _, 0));
+    }
+
     [Fact]
     public void Only_the_master_buys_a_new_buff()
     {

@@ -151,6 +151,7 @@ public abstract class GuildServerTests(ServerFixture fixture) : IDisposable
         Assert.Equal(0, Code(donated));
         var after = ProtocolJson.FromJson<Data_Guild_Info>(donated[1].GetString())!;
         Assert.Equal((500f, 500f), (after.point, after.exp));
+        Assert.Equal((500f, 500f), (after.weeklyRankingScore, after.totalRankingScore)); // the step's ranking score, week and total
         var members = ProtocolJson.FromJson<List<Data_GuildMemeber_Info>>(Ask(REQ_Guild_RequestType.GetGuildMembers, guild)[1].GetString())!;
         Assert.Equal(50f, members.Single(m => m.userID == master).totalContributiveness);
 

@@ -104,6 +104,7 @@ public static partial class UIDevScene
         if (ShopTourOnly) root.GetComponent<DevTour>()!.Steps = [.. ShopSteps(popups, core)];
         if (CompanionTourOnly) root.GetComponent<DevTour>()!.Steps = [.. CompanionSteps(popups, core)];
         if (CollectionTourOnly) root.GetComponent<DevTour>()!.Steps = [.. CollectionSteps(popups, core)];
+        if (GuildTourOnly) root.GetComponent<DevTour>()!.Steps = [.. GuildSteps(popups, core)];
         ShowQuestion(popups);
     }
 

@@ -116,6 +116,33 @@ public static partial class GuildTemplates
         Register(UI_PopUp_GuildBuffList.PopupName, BuffList);
         Register(UI_PopUp_GuildRequest_BuyGuildBuff.PopupName, BuyBuff);
         Register(UI_PopUp_GuildRequest_UseGuildBuff.PopupName, UseBuff);
+        Register(UI_PopUp_GuildRankingList.PopupName, MemberRanking);
+    }
+
+    private static GameObject MemberRanking()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_GuildRankingList>(UI_PopUp_GuildRankingList.PopupName, new Vector2(690, 1060), "UI_PopUp_GuildRankingList_Title");
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var tabs = UIBuild.Rect("Tabs", body, TopCentre, new Vector2(0, -100), new Vector2(650, 56));
+        GameObject Tab(string name, float x, string key, Action click)
+        {
+            var on = Button(name, tabs.Transform, Centre, new Vector2(x, 0), new Vector2(300, 52), UIBuild.FrameEdge, key, click, 22f);
+            return Button(name + "Off", on.Transform, Centre, Vector2.Zero, new Vector2(300, 52), UIBuild.BodyFill, key, click, 22f);
+        }
+        popup.Btn_weeklyOff = Tab("Btn_weekly", -160, "UI_PopUp_GuildDetailInform_Weekly", popup.OnWeeklyRankingButtonClicked);
+        popup.Btn_totalOff = Tab("Btn_total", 160, "UI_PopUp_GuildDetailInform_Total", popup.OnTotalRankingButtonClicked);
+        var list = List("Scroll_Ranking", body, 16, 230, 16, 140, () => GuildRow(), root.Transform, out var template);
+        popup.scroller = list;
+        popup.Item_Guild = (Item_GuildRanking)template;
+        popup.button_prevPage = UIBuild.Button("Btn_PrevPage", body, Bottom, new Vector2(-170, 170), new Vector2(90, 60), UIBuild.NeutralFill, out var prev);
+        prev.Text = "<";
+        popup.button_prevPage.OnClick.AddPersistentListener(() => popup.ChangePageCount(-1));
+        popup.button_nextPage = UIBuild.Button("Btn_NextPage", body, Bottom, new Vector2(170, 170), new Vector2(90, 60), UIBuild.NeutralFill, out var next);
+        next.Text = ">";
+        popup.button_nextPage.OnClick.AddPersistentListener(() => popup.ChangePageCount(1));
+        popup.Input_rankingPage = Input("Input_rankingPage", body, Bottom, new Vector2(0, 170), new Vector2(180, 60), "UI_GuildNotJoined_GuildRankingList_Page", 4);
+        Button("Btn_Close", body, Bottom, new Vector2(0, 62), new Vector2(260, 76), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
+        return root;
     }
 
     /// <summary>The days a running buff may be bought for, one choice each.</summary>

@@ -204,9 +204,6 @@ public sealed class UI_GuildJoined : Behaviour
         if (GuildReply.Payload<Data_GuildBuff_Info>(list, 1) is { } buffs) Store?.SetData_GuildBuff_Info(buffs);
     }
 
-    // A guild popup not built yet shows the lobby's coming-soon placeholder naming it.
-    public GameObject? ShowPopup(string name) => LobbyPages.Show(name);
-
     public T? GetPopup<T>(string name) where T : class => Popups?.ShowAndGet<T>(name);
 
     // Every button waits for the guild: before it has been read, a toast says so.
@@ -216,7 +213,7 @@ public sealed class UI_GuildJoined : Behaviour
         else LevelGates.ShowToast("UI_Tooltip_CanNotReturnToMainMenu", 0.8f);
     }
 
-    public void OnRankingButtonClicked() => WithGuild(_ => ShowPopup("UI_PopUp_GuildRankingList"));
+    public void OnRankingButtonClicked() => WithGuild(_ => Popups?.Show(UI_PopUp_GuildRankingList.PopupName));
 
     public void OnBuffButtonClicked() => WithGuild(g => GetPopup<UI_PopUp_GuildBuffList>(UI_PopUp_GuildBuffList.PopupName)?.SetView(g));
 

@@ -25,17 +25,13 @@ public sealed class UI_GuildNotJoined_GuildRankingList : Behaviour, IListViewDat
     public Button? button_nextPage { get; set; }
     public Button? button_prevPage { get; set; }
 
-    // The page watcher: the value last seen and how long it has stayed.
-    private bool _watching;
-    private int? _watched;
-    private float _steady;
-    private bool _acted;
+    private readonly GuildPageWatch _watch = new();
 
     public void ShowCallback() => Init();
 
-    public void HideCallback() => _watching = false;
+    public void HideCallback() => _watch.Stop();
 
-    protected override void OnDisable() => _watching = false;
+    protected override void OnDisable() => _watch.Stop();
 
     public void Init()
     {
@@ -46,30 +42,9 @@ public sealed class UI_GuildNotJoined_GuildRankingList : Behaviour, IListViewDat
         InitScroller();
     }
 
-    public void OnObservable()
-    {
-        _watching = true;
-        _watched = null;
-        _steady = 0f;
-        _acted = false;
-    }
+    public void OnObservable() => _watch.Start();
 
-    protected override void Update()
-    {
-        if (!_watching) return;
-        if (_watched != rankingPage)
-        {
-            _watched = rankingPage;
-            _steady = 0f;
-            _acted = false;
-            return;
-        }
-        if (_acted) return;
-        _steady += Time.UnscaledDeltaTime;
-        if (_steady < 1f) return;
-        _acted = true;
-        GetGuildListToPage();
-    }
+    protected override void Update() => _watch.Frame(rankingPage, GetGuildListToPage);
 
     public void InitScroller()
     {
