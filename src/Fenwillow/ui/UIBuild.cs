@@ -28,6 +28,9 @@ public static class UIBuild
     public static readonly Sprite PlateShape = Sprite.RoundedRect(14);
     public static readonly Sprite ButtonShape = Sprite.RoundedRect(12);
 
+    /// <summary>How a scaled canvas weighs the screen's width against its height.</summary>
+    public const float CanvasMatch = 0.5f;
+
     /// <summary>A canvas over the whole screen (or its parent), scaled to the reference resolution, drawn at <paramref name="sortOrder"/>.</summary>
     public static GameObject ScaledCanvas(string name, int sortOrder, Transform? parent = null)
     {
@@ -36,7 +39,7 @@ public static class UIBuild
         root.AddComponent<Canvas>().SortOrder = sortOrder;
         var scaler = root.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = UIRoot.ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.MatchWidthOrHeight = CanvasMatch;
         scaler.Apply();
         return root;
     }
