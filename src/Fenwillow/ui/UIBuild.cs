@@ -144,6 +144,20 @@ public static class UIBuild
         return list;
     }
 
+    /// <summary>
+    /// A <see cref="RowList"/> whose cells all come from one parked template made by
+    /// <paramref name="make"/> (given the list's content), recycled under <paramref name="identifier"/>.
+    /// </summary>
+    public static (ListView List, TCell Template) TemplateList<TCell>(string name, Transform parent, Transform root, float left, float bottom, float right, float top,
+        string identifier, Func<Transform, TCell> make) where TCell : ListCellView
+    {
+        var list = RowList(name, parent, left, bottom, right, top, 2f);
+        list.Clone = _ => make(list.Content!.Transform);
+        var template = ParkedTemplate(root, make(list.Content!.Transform));
+        template.CellIdentifier = identifier;
+        return (list, template);
+    }
+
     /// <summary>A 36-unit check box named "Toggle" at <paramref name="position"/> (left-middle anchored): a dark box whose gold mark shows while it is on.</summary>
     public static Toggle CheckBox(Transform parent, Vector2 position)
     {
