@@ -47,6 +47,11 @@ public sealed class Object_BaseItemInfo : Behaviour
 
     public VillageBuildState State => (VillageBuildState)CurrentInfo.State;
 
+    /// <summary>Whether an army camp shows its full mark (its camps hold all the creatures they have room for).</summary>
+    public bool Full { get; private set; }
+
+    public void isFull(bool full) => Full = full;
+
     private Transform TileObject => Transform.Parent ?? Transform;
 
     /// <summary>Makes the building's record afresh for a row at a pivot, moves its tile to the footprint's centre and starts its timer.</summary>

@@ -48,6 +48,7 @@ public static class VillageTemplates
         PopUpPools.RegisterTemplate(UI_PopUp_Village_Information.PopupName, UI_PopUp_Village_Information.Build);
         PopUpPools.RegisterTemplate(UI_Popup_Village_Manager.PopupName, UI_Popup_Village_Manager.Build);
         PopUpPools.RegisterTemplate(UI_Popup_Village_ResearchInfo.PopupName, UI_Popup_Village_ResearchInfo.Build);
+        PopUpPools.RegisterTemplate(UI_PopUp_Village_CreatureHall_Information.PopupName, UI_PopUp_Village_CreatureHall_Information.Build);
         PopUpPools.RegisterTemplate(UI_Popup_Village_GetItemAll.PopupName, UI_Popup_Village_GetItemAll.Build);
     }
 

@@ -177,7 +177,10 @@ public sealed class UI_Village_Info_Item : Behaviour
         UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Village_Information>(InformationPopup)?.SetView(item, villageStatus);
     }
 
-    public void ShowArmyInfo() => UIPopUpManager.Instance?.Show(CreatureHallPopup);
+    public void ShowArmyInfo()
+    {
+        if (villageStatus is { } status) UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Village_CreatureHall_Information>(CreatureHallPopup)?.SetData(status);
+    }
 
     public void ShowViewManager(GameDefine.VillageManager_TabIndexType tab) => UI_Popup_Village_Manager.ShowTab(tab);
 

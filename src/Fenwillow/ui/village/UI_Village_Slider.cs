@@ -97,68 +97,14 @@ public sealed class UI_Village_Slider : ListCellView
         if (BG != null) BG.Color = BG.Color with { A = (byte)MathF.Round((isOn ? 0.4f : 0.15f) * 255) };
     }
 
-    /// <summary>Fills the row for one stat of the level <paramref name="key"/>; <paramref name="index"/> is the material of a repeated material row.</summary>
+    /// <summary>Fills the row for one stat of a village row (its material's icon for material lines, else the type's own icon); the bars stay as they are.</summary>
     public void SetData(string key, GameDefine.VillageBuildingStatus type, bool isPrev, int index)
     {
-        var row = ZFManager.FindRow(z => z.zf_VillageList.Items, key);
-        var prevRow = PreviousLevel(key);
+        if (ZFManager.Instance is not { } tables) return;
         var at = IconList.IndexOf(type);
         if (at >= 0 && at < IconSprites.Count && imageIcon != null) imageIcon.Texture = GameUtils.IconTexture(IconSprites[at]);
-        string description, count;
-        switch (type)
-        {
-            case GameDefine.VillageBuildingStatus.Repository or GameDefine.VillageBuildingStatus.Production:
-                {
-                    var production = Production(row);
-                    var material = At(production?.Material, index);
-                    if (ZFManager.ItemEtcRow(material ?? "")?.ItemIcon is { Length: > 0 } icon) SetIcon(icon);
-                    var name = " (" + GameUtils.I2Format(ZFManager.ItemEtcRow(material ?? "")?.NameText_Key ?? "") + ")";
-                    float before, after;
-                    if (type == GameDefine.VillageBuildingStatus.Repository)
-                    {
-                        before = At(Production(prevRow)?.MaxReserve, index);
-                        after = At(production?.MaxReserve, index);
-                        description = GameUtils.I2Format(RepositoryKey) + name;
-                    }
-                    else
-                    {
-                        before = At(Production(prevRow)?.Output, index) * 60f;
-                        after = At(production?.Output, index) * 60f;
-                        description = GameUtils.I2Format(ProductionKey) + name;
-                    }
-                    count = CurrencyUtils.ToCostString(before) + Added(after - before);
-                    break;
-                }
-            case GameDefine.VillageBuildingStatus.TrainTime:
-                description = GameUtils.I2Format(TrainTimeKey, "");
-                count = Core.TimeSpantoString(TimeSpan.FromSeconds(row?.BuildTime ?? 0));
-                break;
-            case GameDefine.VillageBuildingStatus.TrainCost:
-                {
-                    var material = At(row?.ConditionMaterial, index);
-                    if (ZFManager.ItemEtcRow(material ?? "")?.ItemIcon is { Length: > 0 } icon) SetIcon(icon);
-                    description = GameUtils.I2Format(material == WoodMaterial ? WoodCostKey : StoneCostKey);
-                    var quantity = At(row?.ConditionQuantity, index);
-                    count = isPrev && prevRow != null
-                        ? " " + CurrencyUtils.ToCostString(At(prevRow.ConditionQuantity, index)) + Added(quantity - At(prevRow.ConditionQuantity, index))
-                        : " " + CurrencyUtils.ToCostString(quantity);
-                    break;
-                }
-            default:
-                {
-                    var value = GetStatusKey(type, row?.BattleID ?? "", out description);
-                    if (type == GameDefine.VillageBuildingStatus.Status_Type_Elemental)
-                        count = GameUtils.I2Format(ElementKey + value.ToString(CultureInfo.InvariantCulture));
-                    else if (isPrev && prevRow != null)
-                    {
-                        var before = GetStatusKey(type, prevRow.BattleID ?? "", out _);
-                        count = Floor(before);
-                        if (value - before > 0) count += "\n<color=green> +(" + Floor(value - before) + ")";
-                    }
-                    else count = Floor(value);
-                    break;
-                }
-        }
+        var (description, count, icon) = VillageStatLines.Line(tables, key, type, isPrev, index);
+        if (icon is not null) SetIcon(icon);
         SetDescription(description, count);
     }
 
@@ -169,74 +115,8 @@ public sealed class UI_Village_Slider : ListCellView
     public static float GetStatusKey(GameDefine.VillageBuildingStatus type, string battleKey, out string description)
     {
         description = "";
-        if (ZFManager.Instance is not { } tables || Object_BaseItemInfo.BattleData(tables, battleKey) is not { } data) return 0f;
-        var statKey = type.ToString();
-        switch (type)
-        {
-            case GameDefine.VillageBuildingStatus.FinalHP:
-                description = GameUtils.I2Format("FinalHP");
-                break;
-            case GameDefine.VillageBuildingStatus.FinalNormalMeleeATK or GameDefine.VillageBuildingStatus.FinalNormalRangeATK or GameDefine.VillageBuildingStatus.FinalNormalMagicATK:
-                description = GameUtils.I2Format(statKey);
-                statKey = "WeaponATK";
-                break;
-            case GameDefine.VillageBuildingStatus.FinalATK:
-                description = GameUtils.I2Format(AttackKey);
-                break;
-            case GameDefine.VillageBuildingStatus.FinalDEF:
-                description = GameUtils.I2Format(DefenceKey);
-                break;
-            case >= GameDefine.VillageBuildingStatus.FinalFireATK or GameDefine.VillageBuildingStatus.FinalPhysicalMeleeDEF
-                or GameDefine.VillageBuildingStatus.FinalPhysicalRangeDEF or GameDefine.VillageBuildingStatus.FinalMagicDEF or GameDefine.VillageBuildingStatus.FinalCriticalATK:
-                description = GameUtils.I2Format(statKey);
-                break;
-            case GameDefine.VillageBuildingStatus.Status_Type_MoveSpeed:
-                description = GameUtils.I2Format(MoveSpeedKey, "");
-                break;
-            case GameDefine.VillageBuildingStatus.Status_Type_Sight:
-                description = GameUtils.I2Format(SightKey);
-                var attack = data.ZF_Monster.NormalAttack;
-                var melee = attack != null && tables.zf_Monster_SkillList.Items.TryGetValue(attack, out var skill) && skill.SkillAttackType == (int)GameDefine.SkillAttackType.Melee;
-                return melee ? data.AttackRange : data.LongAttackRange;
-        }
-        if (Ostrel.Status.IsStringKeyContain(statKey)) return Core.GetMonsterCalculationData(data.statusData, statKey);
-        switch (statKey)
-        {
-            case "FinalDEF": return Core.GetMonsterCalculationUIDataDEF(data.statusData);
-            case "FinalATK": return Core.GetMonsterCalculationUIDataATK(data.statusData);
-        }
-        var owner = tables.zf_VillageList.Items.Values.LastOrDefault(r => r.BattleID == battleKey);
-        switch (type)
-        {
-            case GameDefine.VillageBuildingStatus.Status_Type_Elemental:
-                description = GameUtils.I2Format(ElementalKey);
-                return (float)data.elemental;
-            case GameDefine.VillageBuildingStatus.Population:
-                description = GameUtils.I2Format(PopulationKey);
-                return owner?.Population ?? 0f;
-            case GameDefine.VillageBuildingStatus.ArmyCapacity or GameDefine.VillageBuildingStatus.BarrackCapacity:
-                description = GameUtils.I2Format(type == GameDefine.VillageBuildingStatus.ArmyCapacity ? ArmyCapacityKey : BarrackCapacityKey);
-                return Production(owner)?.MaxReserve is [var first, ..] ? first : 0f;
-        }
-        return 0f;
+        return ZFManager.Instance is { } tables ? VillageStatLines.GetStatusKey(tables, type, battleKey, out description) : 0f;
     }
-
-    /// <summary>The level whose next level is <paramref name="key"/>, the first in table order; none for a first level.</summary>
-    public static ZF_Village? PreviousLevel(string key) =>
-        ZFManager.FindTable(z => z.zf_VillageList.Items)?.Values.FirstOrDefault(r => r.NextVillageID == key);
-
-    private static ZF_Village_Production? Production(ZF_Village? row) =>
-        row?.ProductionID is { } id ? ZFManager.FindRow(z => z.zf_Village_ProductionList.Items, id) : null;
-
-    private static T? At<T>(List<T>? list, int index) => list != null && index >= 0 && index < list.Count ? list[index] : default;
-
-    private static float At(List<int>? list, int index) => list != null && index >= 0 && index < list.Count ? list[index] : 0f;
-
-    private static float At(List<float>? list, int index) => list != null && index >= 0 && index < list.Count ? list[index] : 0f;
-
-    private static string Added(float amount) => " \n<color=green>+(" + CurrencyUtils.ToCostString(amount) + ")</color>";
-
-    private static string Floor(float value) => MathF.Floor(value).ToString(CultureInfo.InvariantCulture);
 
     public static UI_Village_Slider Build(string name, Transform parent, Vector2 anchor, Vector2 position, float width = 500f, float height = 64f)
     {

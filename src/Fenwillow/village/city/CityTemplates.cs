@@ -234,6 +234,7 @@ public static class CityTemplates
             case UI_City_Item_Piece_UpgradeButton u:
                 (u.btn_upgrade, u.image_upgradeBtn, u.text_upgradeCost) = PriceButton("Btn_Upgrade", go.Transform, UpgradeKey);
                 u.text_upgrade = u.text_upgradeCost;
+                UIBuild.BoundName("Button_Upgrade", u.btn_upgrade.Transform);   // the town tutorial's step finds it
                 var max = UIBuild.Rect("Btn_MaxLevel", go.Transform, Right, new Vector2(-110, 0), new Vector2(200, 76));
                 UIBuild.Fill(max, new Color(70, 74, 92), UIBuild.ButtonShape);
                 GameUtils.I2Format(UIBuild.Text("Text", max.Transform, 4, 4, 4, 4, 24f, UIBuild.TextGold), MaxLevelKey);
@@ -251,6 +252,7 @@ public static class CityTemplates
                 var collect = Button("Btn_Collect", go.Transform, Left, new Vector2(220, 0), new Vector2(240, 76), new Color(230, 160, 40), null, null, out var amount, 24f);
                 Caption(collect, amount, CollectKey);
                 c.btn_collect = collect;
+                UIBuild.BoundName("Button_CollectCoin", collect.Transform);
                 c.text_collect = amount;
                 break;
             case UI_City_Item_Piece_BonusButton b:
@@ -313,13 +315,17 @@ public static class CityTemplates
         ruins.text_dailyCount1 = Label("Text_DailyCount1", area, TopRight, new Vector2(-40, -86), new Vector2(70, 30), 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
 
         // The grid scrolls where the window is too short for its four rows.
-        UIBuild.ScrollList("Grid_Area", area, 0, 100, 0, 104, "GridPos", new Vector2(600, 4 * 104 + 10), out var grid, filled: false);
+        UIBuild.ScrollList("Grid_Area", area, 0, 100, 0, 104, "GridPos", new Vector2(584, 4 * 104 + 10), out var grid, filled: false);
         var layout = grid.AddComponent<GridLayoutGroup>();
         layout.Padding = new Padding(6, 6, 6, 6);
         layout.Constraint = GridConstraint.FixedColumnCount;
         layout.ConstraintCount = 4;
         layout.CellSize = new Vector2(137, 96);
         layout.GridSpacing = new Vector2(8, 8);
+        // Centred in the area whatever its width, so the grid never hangs to the left.
+        var gridRect = grid.RectTransform!;
+        gridRect.AnchorMin = gridRect.AnchorMax = gridRect.Pivot = new Vector2(0.5f, 1f);
+        gridRect.AnchoredPosition = Vector2.Zero;
         ruins.gridPos = grid.Transform;
 
         var bottom = UIBuild.Rect("Buttons", area, new Vector2(0.5f, 0f), new Vector2(0, 48), new Vector2(590, 90));
