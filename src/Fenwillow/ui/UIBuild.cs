@@ -28,6 +28,9 @@ public static class UIBuild
     public static readonly Sprite PlateShape = Sprite.RoundedRect(14);
     public static readonly Sprite ButtonShape = Sprite.RoundedRect(12);
 
+    /// <summary>How a scaled canvas weighs the screen's width against its height.</summary>
+    public const float CanvasMatch = 0.5f;
+
     /// <summary>A canvas over the whole screen (or its parent), scaled to the reference resolution, drawn at <paramref name="sortOrder"/>.</summary>
     public static GameObject ScaledCanvas(string name, int sortOrder, Transform? parent = null)
     {
@@ -36,7 +39,7 @@ public static class UIBuild
         root.AddComponent<Canvas>().SortOrder = sortOrder;
         var scaler = root.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = UIRoot.ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.MatchWidthOrHeight = CanvasMatch;
         scaler.Apply();
         return root;
     }
@@ -139,6 +142,20 @@ public static class UIBuild
         list.PaddingEnd = 8;
         list.Content = GameObject.CreateUI("Content", view.Transform).RectTransform;
         return list;
+    }
+
+    /// <summary>
+    /// A <see cref="RowList"/> whose cells all come from one parked template made by
+    /// <paramref name="make"/> (given the list's content), recycled under <paramref name="identifier"/>.
+    /// </summary>
+    public static (ListView List, TCell Template) TemplateList<TCell>(string name, Transform parent, Transform root, float left, float bottom, float right, float top,
+        string identifier, Func<Transform, TCell> make) where TCell : ListCellView
+    {
+        var list = RowList(name, parent, left, bottom, right, top, 2f);
+        list.Clone = _ => make(list.Content!.Transform);
+        var template = ParkedTemplate(root, make(list.Content!.Transform));
+        template.CellIdentifier = identifier;
+        return (list, template);
     }
 
     /// <summary>A 36-unit check box named "Toggle" at <paramref name="position"/> (left-middle anchored): a dark box whose gold mark shows while it is on.</summary>

@@ -256,10 +256,24 @@ public sealed partial class InGameVillage : Behaviour
         camera.MinSize = 6f;
         camera.MaxSize = 18f;
         camera.SetNumericBoundaries(CameraBounds(MAX_Y));
-        if (camera.CameraTargets.Count > 0) camera.CameraTargets[0].LocalPosition = SideObject.LocalPosition + new Vector3(0f, 6f, 0f);
+        if (camera.CameraTargets.Count > 0) camera.CameraTargets[0].LocalPosition = new Vector3(SideObject.LocalPosition.X, StartViewCentreY(MAX_Y, Screen.Width, Screen.Height, CameraStartSize), 0f);
         camera.PanZoomEnabled = false;
         camera.ResetSize();
         camera.PanZoomEnabled = true;
+    }
+
+    /// <summary>
+    /// Where the first view centres (up the plane) so the grid's back edge sits just under the
+    /// overlay's top bar: the bar's height in plane units at the start size, from the overlay
+    /// canvas's scale, as far as the camera's bounds allow.
+    /// </summary>
+    public static float StartViewCentreY(int maxY, float screenWidth, float screenHeight, float size)
+    {
+        var scale = CanvasScaler.ComputeScale(new Vector2(screenWidth, screenHeight), UIRoot.ReferenceResolution, UIBuild.CanvasMatch);
+        var unitsPerPixel = 2f * size / Math.Max(1f, screenHeight);
+        var underBar = maxY * 0.5f + VillageTemplates.TopBottom * scale * unitsPerPixel + 0.25f - size;
+        // A wide, low window has less room above the grid than the bar needs: the view's top stays at the bounds.
+        return Math.Min(underBar, CameraBounds(maxY).Top - size);
     }
 
     /// <summary>The part of the plane the camera may show for a grid of that depth.</summary>

@@ -18,6 +18,8 @@ public static class VillageTemplates
     public const string ShopTitleKey = "UI_Village_Shop_Title";
     public const string WarKey = "UI_Village_War";
     public const float TopHeight = 150f;
+    /// <summary>How far down from the top of the overlay canvas the top bar reaches.</summary>
+    public const float TopBottom = TopHeight + 8f;
     public const int MaterialCounters = 4;
 
     public static void Register()
@@ -61,7 +63,7 @@ public static class VillageTemplates
         background.SetActive(false);
         overlay.objOutBG = background;
 
-        var top = UIBuild.Rect("Top", canvas, new Vector2(0.5f, 1f), new Vector2(0, -TopHeight / 2 - 8), new Vector2(560, TopHeight));
+        var top = UIBuild.Rect("Top", canvas, new Vector2(0.5f, 1f), new Vector2(0, -TopHeight / 2 - (TopBottom - TopHeight)), new Vector2(560, TopHeight));
         UIBuild.Fill(top, new Color(30, 38, 30, 220), UIBuild.PlateShape);
         var close = UIBuild.Button("Button_Close", top.Transform, new Vector2(0f, 1f), new Vector2(52, -46), new Vector2(84, 84), UIBuild.NoFill, out var closeLabel);
         closeLabel.Text = "✕";

@@ -60,6 +60,16 @@ public sealed class VillageMultiUpgradeTests : IDisposable
 
     private static void SelectAt(InGameVillage v, int x, int y) => v.Select(v.BuildingAt((x, y)));
 
+    /// <summary>The line through the wall at (x, 2) selected and the multi-upgrade popup opened on it as the panel opens it.</summary>
+    private UI_PopUp_Village_MultiUpgrade OpenOnLine(InGameVillage v, int x)
+    {
+        SelectAt(v, x, 2);
+        v.SelectWallLine();
+        var popup = _popups.ShowAndGet<UI_PopUp_Village_MultiUpgrade>(UI_PopUp_Village_MultiUpgrade.PopupName)!;
+        popup.SetView(v.MultiUpgrade);
+        return popup;
+    }
+
     [Fact]
     public void Two_walls_of_one_level_and_three_of_another_group_by_level_and_sum_one_price_row()
     {
@@ -151,10 +161,7 @@ public sealed class VillageMultiUpgradeTests : IDisposable
     {
         var v = Walls(WallA, WallA, WallB);
         _f.Store.SetCurrency(Stone, 400);
-        SelectAt(v, 3, 2);
-        v.SelectWallLine();
-        var popup = _popups.ShowAndGet<UI_PopUp_Village_MultiUpgrade>(UI_PopUp_Village_MultiUpgrade.PopupName)!;
-        popup.SetView(v.MultiUpgrade);
+        var popup = OpenOnLine(v, 3);
 
         popup.Click_Yes();
 
@@ -177,10 +184,7 @@ public sealed class VillageMultiUpgradeTests : IDisposable
         v.CreateBuilding(12, 4, "Village_Barrack_1")!.CurrentInfo.State = (int)VillageBuildState.CREATE_BUILT;
         v.BuildingAt((12, 4))!.CurrentInfo.buildedTime = _f.Now.Ticks;
         _f.Store.SetCurrency(Stone, 400);
-        SelectAt(v, 2, 2);
-        v.SelectWallLine();
-        var popup = _popups.ShowAndGet<UI_PopUp_Village_MultiUpgrade>(UI_PopUp_Village_MultiUpgrade.PopupName)!;
-        popup.SetView(v.MultiUpgrade);
+        var popup = OpenOnLine(v, 2);
 
         popup.Click_Yes();
 

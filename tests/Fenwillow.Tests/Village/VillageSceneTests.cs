@@ -221,4 +221,24 @@ public sealed class VillageSceneTests : IDisposable
         var b = InGameVillage.CameraBounds(maxY);
         Assert.Equal((top, bottom, -11f, 11f), (b.Top, b.Bottom, b.Left, b.Right));
     }
+
+    [Theory]
+    [InlineData(450, 1000, true)]
+    [InlineData(450, 800, true)]
+    // Wide and low: the bounds leave less room above the grid than the bar takes; the view stays at their top.
+    [InlineData(1200, 700, false)]
+    public void The_first_view_shows_the_back_rows_just_under_the_top_bar_where_the_bounds_leave_room(int width, int height, bool underBar)
+    {
+        const int maxY = 20;
+        var size = InGameVillage.CameraStartSize;
+        var centre = InGameVillage.StartViewCentreY(maxY, width, height, size);
+        var pixelsPerUnit = height / (2f * size);
+        // Pixels from the window's top down to the grid's back edge, against the bar's bottom.
+        var edge = (centre + size - maxY * 0.5f) * pixelsPerUnit;
+        var bar = VillageTemplates.TopBottom * CanvasScaler.ComputeScale(new System.Numerics.Vector2(width, height), UIRoot.ReferenceResolution, UIBuild.CanvasMatch);
+
+        if (underBar) Assert.InRange(edge - bar, 1f, pixelsPerUnit);
+        else Assert.Equal(InGameVillage.CameraBounds(maxY).Top, centre + size);
+        Assert.True(centre + size <= InGameVillage.CameraBounds(maxY).Top, "the view's top is inside the bounds, so the first frame does not jump");
+    }
 }

@@ -10,6 +10,7 @@ namespace Fenwillow;
 public sealed class UI_PopUp_VillageWar : Behaviour
 {
     public const string PopupName = OutGameVillage.WarPopup;
+    public static readonly Vector2 FrameSize = new(640, 860);
     public const string TitleKey = "UI_PopUp_VillageWar_Title";
     public const string SingleTabKey = "UI_PopUp_VillageWar_Tab_Single";
     public const string MultiTabKey = "UI_PopUp_VillageWar_Tab_Multi";
@@ -57,7 +58,7 @@ public sealed class UI_PopUp_VillageWar : Behaviour
 
     public static GameObject Build()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_VillageWar>(PopupName, new Vector2(640, 860), TitleKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_VillageWar>(PopupName, FrameSize, TitleKey);
         var close = UIBuild.Button("Button_Close", body, new Vector2(1f, 1f), new Vector2(-44, -38), new Vector2(60, 60), UIBuild.NoFill, out var closeLabel);
         closeLabel.Text = "✕";
         close.OnClick.AddPersistentListener(popup.Click_CloseButton);

@@ -25,9 +25,18 @@ public sealed class UI_PopUp_VillageWar_Single : Behaviour
 
     public static GameObject Build()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_VillageWar_Single>(PopupName, new Vector2(600, 660), dim: new Color(0, 0, 0, 0), offset: new Vector2(0, -80));
-        // The frame's tabs above must keep their taps.
-        foreach (var dim in root.GetComponentsInChildren<Image>(includeInactive: true).Where(i => i.GameObject.Name == "Dim")) dim.RaycastTarget = false;
+        // An invisible holder of the war frame's size, so a short window shrinks both alike and the
+        // panels stay inside the frame; the frame's tabs above must keep their taps.
+        var (root, popup, holder, _) = UIBuild.Popup<UI_PopUp_VillageWar_Single>(PopupName, UI_PopUp_VillageWar.FrameSize, dim: new Color(0, 0, 0, 0));
+        foreach (var image in root.GetComponentsInChildren<Image>(includeInactive: true))
+        {
+            image.RaycastTarget = false;
+            if (image.GameObject.Name is "Panel" or "Body") image.Color = new Color(0, 0, 0, 0);
+        }
+        var body = UIBuild.Rect("Panel_Single", holder, new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(600, 660)).Transform;
+        UIBuild.Fill(body.GameObject, UIBuild.FrameEdge, UIBuild.PanelShape);
+        body = UIBuild.Inset("Body", body, 5, 5, 5, 5).Transform;
+        UIBuild.Fill(body.GameObject, UIBuild.FrameFill, UIBuild.PanelShape);
         for (var i = 0; i < Panels; i++)
             popup.listEnterSingle.Add(UI_Village_Component_Enter_Single.Build("Enter_Single_" + i, body, new Vector2(0, 200 - i * 200), i + 1));
         return root;

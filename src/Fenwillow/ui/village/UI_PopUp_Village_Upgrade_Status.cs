@@ -82,13 +82,10 @@ public sealed class UI_PopUp_Village_Upgrade_Status : Behaviour, IListViewDataSo
     /// <summary>A stat list over the parent with insets (left, bottom, right, top), its rows <paramref name="width"/> wide and <paramref name="rowHeight"/> high.</summary>
     public static UI_PopUp_Village_Upgrade_Status Build(string name, Transform parent, Transform root, float left, float bottom, float right, float top, float width, float rowHeight = 42f)
     {
-        var list = UIBuild.RowList(name, parent, left, bottom, right, top, 2f);
-        UI_Village_Slider Row() => UI_Village_Slider.Build("Slider", list.Content!.Transform, new System.Numerics.Vector2(0f, 1f), default, width, rowHeight);
-        list.Clone = _ => Row();
+        var (list, template) = UIBuild.TemplateList(name, parent, root, left, bottom, right, top, nameof(UI_Village_Slider),
+            content => UI_Village_Slider.Build("Slider", content, new System.Numerics.Vector2(0f, 1f), default, width, rowHeight));
         var status = list.GameObject.AddComponent<UI_PopUp_Village_Upgrade_Status>();
         status.scroller = list;
-        var template = UIBuild.ParkedTemplate(root, Row());
-        template.CellIdentifier = nameof(UI_Village_Slider);
         status.cellTemplate = template;
         return status;
     }

@@ -45,13 +45,10 @@ public abstract class VillageQuantityList : Behaviour, IListViewDataSource
     /// <summary>A list of this kind over the parent with insets (left, bottom, right, top).</summary>
     public static T Build<T>(string name, Transform parent, Transform root, float left, float bottom, float right, float top, float width) where T : VillageQuantityList, new()
     {
-        var list = UIBuild.RowList(name, parent, left, bottom, right, top, 2f);
-        UI_Village_Component_MaterialQuantity Row() => UI_Village_Component_MaterialQuantity.Build("Line", list.Content!.Transform, new System.Numerics.Vector2(0f, 1f), default, width);
-        list.Clone = _ => Row();
+        var (list, template) = UIBuild.TemplateList(name, parent, root, left, bottom, right, top, nameof(UI_Village_Component_MaterialQuantity),
+            content => UI_Village_Component_MaterialQuantity.Build("Line", content, new System.Numerics.Vector2(0f, 1f), default, width));
         var source = list.GameObject.AddComponent<T>();
         source.scroller = list;
-        var template = UIBuild.ParkedTemplate(root, Row());
-        template.CellIdentifier = nameof(UI_Village_Component_MaterialQuantity);
         source.cellTemplate = template;
         return source;
     }
