@@ -25,14 +25,28 @@ public sealed partial class TutorialManager
     [
         (["Tutorial_003_0", "Tutorial_003_1", "Tutorial_003_2", "Tutorial_003_3", MainButtonStep], (t, d) => t.ClickToInducement_Tutorial_003(d)),
         (["Tutorial_005_0", "Tutorial_005_1", "Tutorial_005_2", MainButtonStep], (t, d) => t.ClickToInducement_Tutorial_005(d)),
-        (["Tutorial_008_0", "Tutorial_008_1", "Tutorial_008_5"], (t, d) => t.ClickToInducement_Tutorial_008(d)),
+        (["Tutorial_008_0", "Tutorial_008_1", "Tutorial_008_2", "Tutorial_008_3", "Tutorial_008_4", "Tutorial_008_5"], (t, d) => t.ClickToInducement_Tutorial_008(d)),
         (["Tutorial_010_0", "Tutorial_010_1", MainButtonStep], (t, d) => t.ClickToInducement_Tutorial_010(d)),
-        (["Tutorial_012_0", "Tutorial_012_1", "Tutorial_012_2", "Tutorial_012_3", MainButtonStep], (t, d) => t.ClickToInducement_Tutorial_012(d)),
+        (BoxSteps(12), (t, d) => t.ClickToInducement_Tutorial_012(d)),
         (["Tutorial_014_0", "Tutorial_014_1", "Tutorial_014_2", "Tutorial_014_3", "Tutorial_014_4", "Tutorial_014_5", "Tutorial_014_6"],
             (t, d) => t.ClickToInducement_Tutorial_014(d)),
         (["Tutorial_016_0", "Tutorial_016_1", "Tutorial_016_2", "Tutorial_016_3", "Tutorial_016_4", "Tutorial_016_5", "Tutorial_016_6", "Tutorial_016_7"],
             (t, d) => t.ClickToInducement_Tutorial_016(d)),
         (["Tutorial_018_0", "Tutorial_018_1", "Tutorial_018_2", "Tutorial_018_3", "Tutorial_018_4"], (t, d) => t.ClickToInducement_Tutorial_018(d)),
+        (["Tutorial_020_0", "Tutorial_020_1", "Tutorial_020_2", "Tutorial_020_3", "Tutorial_020_4", MainButtonStep], (t, d) => t.ClickToInducement_Tutorial_020(d)),
+        (["Tutorial_022_0", "Tutorial_022_1", "Tutorial_022_2", "Tutorial_022_3"], (t, d) => t.ClickToInducement_Tutorial_022(d)),
+        (["Tutorial_024_0", "Tutorial_024_1", "Tutorial_024_2"], (t, d) => t.ClickToInducement_Tutorial_024(d)),
+        (["Tutorial_026_0", "Tutorial_026_1"], (t, d) => t.ClickToInducement_Tutorial_026(d)),
+        (BoxSteps(28), (t, d) => t.ClickToInducement_Tutorial_028(d)),
+        (BoxSteps(30), (t, d) => t.ClickToInducement_Tutorial_030(d)),
+        (BoxSteps(32), (t, d) => t.ClickToInducement_Tutorial_032(d)),
+        (BoxSteps(34), (t, d) => t.ClickToInducement_Tutorial_034(d)),
+        (BoxSteps(36), (t, d) => t.ClickToInducement_Tutorial_036(d)),
+        (BoxSteps(38), (t, d) => t.ClickToInducement_Tutorial_038(d)),
+        (BoxSteps(40), (t, d) => t.ClickToInducement_Tutorial_040(d)),
+        (BoxSteps(42), (t, d) => t.ClickToInducement_Tutorial_042(d)),
+        (BoxSteps(44), (t, d) => t.ClickToInducement_Tutorial_044(d)),
+        (["Tutorial_046_0", "Tutorial_046_1", MainButtonStep], (t, d) => t.ClickToInducement_Tutorial_046(d)),
     ];
 
     /// <summary>Whether the footer step was set up in this dispatch: several handlers know it, one set-up serves.</summary>
@@ -101,9 +115,12 @@ public sealed partial class TutorialManager
                     GrowthEntryStep(step, "UI_Popup_Growth_Item_City_Town", g => g.Click_CityTownButton, g => g.CheckEnable_City_Town(), refreshFirst: true);
                     break;
                 case "Tutorial_003_2":
+                    var upgradeCell = FirstTownCell();
+                    SetUpClickStep(step, Under(upgradeCell.GameObject, "Button_Upgrade"), upgradeCell.UpgradePlus1, FingerUpright);
+                    break;
                 case "Tutorial_003_3":
-                    // The town's building list has no screen yet: the step fails as a closed screen does.
-                    OpenView<Behaviour>("UI_City_Town");
+                    var coinCell = FirstTownCell();
+                    SetUpClickStep(step, Under(coinCell.GameObject, "Button_CollectCoin"), coinCell.CollectCoin, FingerUpright);
                     break;
                 case MainButtonStep:
                     MainButton();
@@ -114,6 +131,14 @@ public sealed partial class TutorialManager
         {
             PassOver(step ?? "", ex);
         }
+    }
+
+    /// <summary>The town's first building, its list jumped back to the start.</summary>
+    private static UI_City_Item FirstTownCell()
+    {
+        var list = OpenView<UI_City_Town>(UI_City_Town.PopupName).GetScrollView() ?? throw new InvalidOperationException("the town has no building list");
+        list.JumpToDataIndex(0);
+        return list.GetCellViewAtDataIndex(0) as UI_City_Item ?? throw new InvalidOperationException("the town's first building is not shown");
     }
 
     /// <summary>The hero's stats: the growth menu, its hero entry, the first stat's upgrade.</summary>
@@ -156,11 +181,46 @@ public sealed partial class TutorialManager
             case "Tutorial_008_1":
                 GrowthEntryStep(step, "UI_Popup_Growth_Item_Skill", g => g.Click_SkillButton, g => g.CheckEnable_Skill());
                 break;
+            case "Tutorial_008_2":
+                var upgradeCell = FirstSkillCell();
+                SetUpClickStep(step, Containing(upgradeCell.GameObject, "Button_Upgrade"), upgradeCell.UpgradeOnce, FingerUpright);
+                break;
+            case "Tutorial_008_3":
+                var setCell = FirstSkillCell();
+                ActiveClickStep(step, Containing(setCell.GameObject, "Button_Set"), setCell.OnRegistButtonClicked);
+                break;
+            case "Tutorial_008_4":
+                var row = SkillSetViews.Of(OpenView<UI_Popup_Skill>(UI_Popup_Skill.PopupName))?.row ?? throw new InvalidOperationException("the skill screen has no skill set");
+                var slot = row.GetObj_SkillSlotList().FirstOrDefault() ?? throw new InvalidOperationException("the skill set has no slot");
+                ActiveClickStep(step, Under(slot.GameObject, "Button_Add"), slot.OnAddButtonClicked);
+                break;
             case "Tutorial_008_5":
                 var skills = OpenView<UI_Popup_Skill>(UI_Popup_Skill.PopupName);
                 SetUpClickStep(step, Under(skills.GameObject, "Btn_Close"), skills.OnCloseButtonClicked, FingerUpright);
                 break;
         }
+    }
+
+    /// <summary>The skill list's first cell, the list scrolled back to its start.</summary>
+    private static Item_Skill FirstSkillCell()
+    {
+        var list = SkillSetViews.Of(OpenView<UI_Popup_Skill>(UI_Popup_Skill.PopupName))?.list ?? throw new InvalidOperationException("the skill screen has no skill list");
+        if (list.GetNumberOfCells() == 0) throw new InvalidOperationException("the skill list is empty");
+        if (list.content?.Parent?.GameObject.GetComponent<ScrollRect>() is { } scroller) scroller.SetOffset(Vector2.Zero);
+        return list.GetCellView(0);
+    }
+
+    /// <summary>A step on a button the screen may not offer now (the skill already placed): a hidden one is passed over at once.</summary>
+    private void ActiveClickStep(string step, GameObject target, Action click)
+    {
+        if (target.ActiveInHierarchy)
+        {
+            SetUpClickStep(step, target, click, FingerUpright);
+            return;
+        }
+        UIPopUpManager.Instance?.Hide(TalkPopupName);
+        GameUtils.Log("TutorialManager / the step " + step + " finds its button hidden; it is passed over");
+        NextTutorialAction();
     }
 
     /// <summary>Automatic equipping: the character screen on its inventory tab, the auto-equip button.</summary>
@@ -184,38 +244,7 @@ public sealed partial class TutorialManager
     public const string TutorialRandomBox = "Item_ETC_RandomBox_50010";
 
     /// <summary>Random boxes: one is handed out, then the bag's etc tab, the box's cell and its use button.</summary>
-    public void ClickToInducement_Tutorial_012(TutorialActionData data)
-    {
-        var step = data.Arg(0);
-        switch (step)
-        {
-            case "Tutorial_012_0":
-                InventoryButtonStep(step, () =>
-                {
-                    Core.Instance?.ShopGetItemImmediately(TutorialRandomBox, 1);
-                    AddTutorialProgress(TutorialType.Tutorial_011);
-                    AddTutorialProgress(TutorialType.Tutorial_012);
-                });
-                break;
-            case "Tutorial_012_1":
-                var bag = OpenView<UI_Character_Inventory>(UI_Character_Inventory.PopupName);
-                SetUpClickStep(step, Under(bag.GameObject, "Btn_Tab_Etc"), bag.OnInventoryTabButtonClicked_5, FingerUpright);
-                break;
-            case "Tutorial_012_2":
-                var inventory = OpenView<UI_Character_Inventory>(UI_Character_Inventory.PopupName);
-                inventory.JumpScrollByItemKey(TutorialRandomBox);
-                var cell = inventory.GetInventoryItemUIByItemKey(TutorialRandomBox) ?? throw new InvalidOperationException("the bag shows no " + TutorialRandomBox);
-                SetUpClickStep(step, cell.GameObject, cell.OnItemClicked, FingerUpright);
-                break;
-            case "Tutorial_012_3":
-                var description = OpenView<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName);
-                SetUpClickStep(step, Under(description.GameObject, "Button_Use"), description.Click_Use, FingerUpright);
-                break;
-            case MainButtonStep:
-                MainButton();
-                break;
-        }
-    }
+    public void ClickToInducement_Tutorial_012(TutorialActionData data) => BoxTutorialStep(12, data);
 
     public const string TutorialReinforceStone = "Item_ETC_ReinforceStoneWeapon_0";
     public const double TutorialReinforceStones = 10;
@@ -435,13 +464,20 @@ public sealed partial class TutorialManager
     }
 
     /// <summary>Back to the world tab, any hand-outs, then the footer's bag entry.</summary>
-    private void InventoryButtonStep(string step, Action? handOut = null)
+    private void InventoryButtonStep(string step, Action? handOut = null, bool finishOnFailedRefit = false)
     {
         var footer = Footer();
         footer.OnMainButtonClicked();
         handOut?.Invoke();
-        SetUpClickStep(step, Under(footer.GameObject, LobbyTemplates.GuidedTargetPrefix + "Inventory"), footer.OnInventoryButtonClicked, FingerTurned);
+        SetUpClickStep(step, Under(footer.GameObject, LobbyTemplates.GuidedTargetPrefix + "Inventory"), footer.OnInventoryButtonClicked, FingerTurned,
+            finishOnFailedRefit ? RefitOrFinish(step) : null);
     }
+
+    /// <summary>The next frame's fit; when it finds nothing the step completes without a tap.</summary>
+    private static Action<Tutorial_ForceTouch> RefitOrFinish(string step) => o =>
+    {
+        if (!o.FindTutorialObj_Tag(step)) o.ClickTutorialTouch();
+    };
 
     /// <summary>
     /// The cell in the bag's weapon slot. The slot also holds its empty-slot label (drawn under the
@@ -465,19 +501,19 @@ public sealed partial class TutorialManager
     /// The footer's character entry. The character screen opens on the inventory tab it stores, so
     /// the next step finds the bag open (the tap only moving the script on would leave it closed).
     /// </summary>
-    private void CharacterButtonStep(string step)
+    private void CharacterButtonStep(string step, Action? handOut = null, bool finishOnFailedRefit = true)
     {
         var footer = Footer();
         footer.OnMainButtonClicked();
+        handOut?.Invoke();
         SetUpClickStep(step, Under(footer.GameObject, LobbyTemplates.GuidedTargetPrefix + "Character"), footer.OnInventoryButtonClicked, FingerTurned,
-            o => { if (!o.FindTutorialObj_Tag(step)) o.ClickTutorialTouch(); });
+            finishOnFailedRefit ? RefitOrFinish(step) : null);
     }
 
     private void AutoEquipStep(string step)
     {
         var bag = OpenView<UI_Character_Inventory>(UI_Character_Inventory.PopupName);
-        SetUpClickStep(step, Under(bag.GameObject, "Button_AutoEquip"), bag.OnAutoEquipButtonClicked, FingerUpright,
-            o => { if (!o.FindTutorialObj_Tag(step)) o.ClickTutorialTouch(); });
+        SetUpClickStep(step, Under(bag.GameObject, "Button_AutoEquip"), bag.OnAutoEquipButtonClicked, FingerUpright, RefitOrFinish(step));
     }
 
     /// <summary>Back to the world tab by the footer's world button; one set-up however many handlers know it.</summary>
@@ -516,6 +552,10 @@ public sealed partial class TutorialManager
         UIPopUpManager.Instance is { } popups && popups.CheckIsView(name) ? popups.Get<T>(name) : null;
 
     private static InvalidOperationException NotOpen(string name) => new(name + " is not open");
+
+    /// <summary>The first object whose name holds the text under the root, depth first; none fails the step.</summary>
+    private static GameObject Containing(GameObject root, string part) =>
+        root.Transform.FindDeepContaining(part)?.GameObject ?? throw new InvalidOperationException(root.Name + " has nothing named like " + part);
 
     /// <summary>The first object of that exact name under the root, depth first; none fails the step.</summary>
     private static GameObject Under(GameObject root, string name) =>

@@ -148,6 +148,9 @@ public sealed class VillageBuildingLook : Graphic
         if (village.selectedbuilding == b)
         {
             var frame = new RectF(c.X - w * 0.5f, c.Y - d * 0.5f, w, d);
+            // A selected wall line is framed whole.
+            if (village.SelectionUI.GridPanel is { } panel)
+                frame = new RectF(c.X + panel.Offset.X - panel.Size.Width * 0.5f, c.Y + panel.Offset.Y - panel.Size.Depth * 0.5f, panel.Size.Width, panel.Size.Depth);
             // New or moving: the footprint tinted for a free or a blocked place.
             if (village.MoveMode || b.State == VillageBuildState.CREATE) r.DrawRect(frame, village.SelectionUI.GridPanelColour);
             r.DrawRectLines(frame, 0.1f, village.SelectionUI.CanReplace ? new Color(40, 200, 40) : new Color(215, 45, 45));

@@ -201,6 +201,13 @@ public sealed class PlayFromEmptySaveTests : IDisposable
 
         Fenwillow.Core.Instance.gameSceneManager.LoadScene_GamePlayToMainMenu();
         _game.RunUntil(() => menu.GameObject.ActiveSelf, "the return to the lobby");
+        // Back in the lobby after the battle the guide has the first stage's tip; a tap ends it.
+        _game.RunUntil(() => Fenwillow.Core.Instance.tutorialManager.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_500, "the first stage's tutorial");
+        TapTheTalk("Drag anywhere on the screen to move.");
+        _game.RunUntil(() => Fenwillow.Core.Instance.tutorialManager.currentPlayTutorialType == TutorialManager.TutorialType.None, "the stage tutorial's end");
+        Assert.Contains("Tutorial_500", Store.GetTutorialProgress());
+        Assert.False(UIPopUpManager.Instance!.CheckIsView(TutorialManager.TalkPopupName));
+        PlayTheTownTutorial(menu);
         // The run's end gives the cards back and sets the roll weights back to the base ones.
         Assert.Empty(Store.GetCurrentShotData().currentBuffChoice);
         Assert.Equal([10, 10, 10, 10], Store.GetShotTypeAppearRate());
@@ -709,6 +716,9 @@ public sealed class PlayFromEmptySaveTests : IDisposable
             + string.Join(", ", CoversOf(LocalizationService.GetTranslation("Name_Village_Architect")!)));
         Assert.Contains(_game.Renderer.TextsLastFrame, t => t.Contains("500", StringComparison.Ordinal));
         Assert.Contains(_game.Renderer.DrawsLastFrame, d => d.World && d.Color == new Color(128, 168, 92));
+        // The top bar: wood against the town hall's room for it, and the one builder free.
+        Assert.Contains(CurrencyUtils.ToCostString(500d) + "/" + CurrencyUtils.ToCostString(1000f), _game.Renderer.TextsLastFrame);
+        Assert.Contains(GameUtils.I2Format(UI_Village_PlayerInfo.ManPowerKey, 1, 1), _game.Renderer.TextsLastFrame);
 
         // A mouse drag on open ground pans the view.
         var input = (ScriptedInput)Fenwillow.Engine.Input.Source;
@@ -1464,13 +1474,69 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.False(popups.CheckIsView(TutorialManager.TalkPopupName));
     }
 
+    /// <summary>
+    /// Grown to level 5, the player's next visit to the world tab brings the guide to the town: each
+    /// guided click dims the lobby but for the one control to press, and a tap there does what the
+    /// control does and goes on.
+    /// </summary>
+    private void PlayTheTownTutorial(MainMenu menu)
+    {
+        var tutorials = Fenwillow.Core.Instance!.tutorialManager;
+        var popups = UIPopUpManager.Instance!;
+        Store.SetHeroMaxReachedLevel(5);
+        Store.AddGold(100_000);                              // what five levels of play would have earned
+        Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
+        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_002, "the town tutorial");
+        TapTheTalk("You have grown strong enough");
+        TapTheHole("Btn_Growth");
+        Assert.True(popups.CheckIsView(UI_Popup_Growth.PopupName));
+        TapTheHole("UI_Popup_Growth_Item_City_Town");
+        _game.RunUntil(() => popups.CheckIsView(UI_City_Town.PopupName), "the town tab");
+        TapTheTalk("This is the town.");
+        var first = (UI_City_Item)popups.Get<UI_City_Town>(UI_City_Town.PopupName)!.GetScrollView()!.GetCellViewAtDataIndex(0)!;
+        var level = Fenwillow.Core.Instance.CityGetLevel(first.index);
+        TapTheHole("Button_Upgrade");
+        Assert.Equal(level + 1, Fenwillow.Core.Instance.CityGetLevel(first.index));
+        // The stall's coins are collected when a cycle has run; otherwise that step is passed over.
+        if (HoleTarget()?.Name == "Button_CollectCoin") TapTheHole("Button_CollectCoin");
+        TapTheHole("Btn_World");
+        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.None, "the town tutorial's end");
+        Assert.False(popups.CheckIsView(UI_City_Town.PopupName));
+        Assert.False(popups.CheckIsView(Tutorial_ForceTouch.PopupName));
+        Assert.Contains("Tutorial_002", Store.GetTutorialProgress());
+        Assert.Contains("Tutorial_003", Store.GetTutorialProgress());
+    }
+
+    private static GameObject? HoleTarget() =>
+        UIPopUpManager.Instance!.CheckIsView(Tutorial_ForceTouch.PopupName)
+            ? UIPopUpManager.Instance.Get<Tutorial_ForceTouch>(Tutorial_ForceTouch.PopupName)?.unMask?.FitTarget?.GameObject
+            : null;
+
+    /// <summary>The overlay's hole stands over the named control, drawn on the screen, and the player taps it there.</summary>
+    private void TapTheHole(string name)
+    {
+        _game.RunUntil(() => HoleTarget()?.Name == name, "the guided click on " + name);
+        _game.Host.RunFrames(30);                           // the screen it opened settles
+        var overlay = UIPopUpManager.Instance!.Get<Tutorial_ForceTouch>(Tutorial_ForceTouch.PopupName)!;
+        var target = HoleTarget()!;
+        var want = target.RectTransform!.GetWorldRect();
+        var hole = overlay.unMask!.Hole;
+        Assert.Equal((want.Min.X, want.Min.Y, want.Max.X, want.Max.Y), (hole.Min.X, hole.Min.Y, hole.Max.X, hole.Max.Y));
+        Assert.True(target.ActiveInHierarchy);
+        Assert.InRange(want.Center.X, 0, Screen.Width);
+        Assert.InRange(want.Center.Y, 0, Screen.Height);
+        Assert.True(overlay.finger!.GameObject.ActiveInHierarchy, "the hand points at " + name);
+        Tap(target);
+        _game.Host.RunFrames(2);
+    }
+
     /// <summary>The talk box shows the line and waits; a tap on it goes on.</summary>
     private void TapTheTalk(string line)
     {
         var talk = UIPopUpManager.Instance!.Get<UI_Tutorial_Talk>(TutorialManager.TalkPopupName);
         _game.RunUntil(() => talk is { touchArea.ActiveInHierarchy: true } && UIPopUpManager.Instance.CheckIsView(TutorialManager.TalkPopupName), "the talk box: " + line);
         _game.Host.RunFrames(2);
-        Assert.Contains(_game.Renderer.TextsLastFrame, t => t.Contains(line, StringComparison.Ordinal));
+        Assert.True(_game.Renderer.TextsLastFrame.Any(t => t.Contains(line, StringComparison.Ordinal)), "the talk box draws \"" + line + "\"; drawn: " + string.Join(" | ", _game.Renderer.TextsLastFrame));
         Tap(talk!.touchArea!);
     }
 

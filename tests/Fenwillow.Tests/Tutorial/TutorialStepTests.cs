@@ -14,7 +14,11 @@ public sealed class TutorialStepTests : IDisposable
 
     private TutorialManager Tm => _f.Core.Core.tutorialManager;
 
-    public void Dispose() => _f.Dispose();
+    public void Dispose()
+    {
+        if (_pools != null) GameObject.Destroy(_pools.GameObject);
+        _f.Dispose();
+    }
 
     /// <summary>Plays (as a tutorial without a forced action) a script of guided clicks with the given step ids, each followed by a forced wait, and runs its first step.</summary>
     private void Playing(params string[] steps)
@@ -108,6 +112,72 @@ public sealed class TutorialStepTests : IDisposable
         Assert.Equal("Btn_World", Overlay.unMask!.FitTarget!.GameObject.Name);
     }
 
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    public void The_skill_tutorial_upgrades_the_first_skill_places_it_in_the_first_slot_and_closes_the_skill_screen(int width, int height)
+    {
+        _f.Dispose();
+        _f = new HubFixture(width, height);
+        _f.Store.SetGold(1_000_000);
+        _f.Store.SetHeroMaxReachedLevel(10);                 // a skill grows only up to the hero's level
+        Playing("Tutorial_008_0", "Tutorial_008_1", "Tutorial_008_2", "Tutorial_008_3", "Tutorial_008_4", "Tutorial_008_5");
+        TapThroughHole("Btn_Growth");
+        TapThroughHole("UI_Popup_Growth_Item_Skill");
+        Assert.True(_f.Popups.CheckIsView(UI_Popup_Skill.PopupName));
+        var views = SkillSetViews.Of(_f.Popups.Get<UI_Popup_Skill>(UI_Popup_Skill.PopupName))!;
+        var first = views.list!.Cells.First();
+        var level = _f.Store.GetHeroSkillLevel(first.skillIndex);
+        TapThroughHole("Button_Upgrade");
+        Assert.Equal(level + 1, _f.Store.GetHeroSkillLevel(first.skillIndex));
+        TapThroughHole("Button_Set");
+        Assert.True(views.row!.changingSkill);
+        TapThroughHole("Button_Add");
+        Assert.Equal(first.skillIndex, _f.Store.GetSkillSetSkillList()[0]);
+        TapThroughHole("Btn_Close");
+        Assert.False(_f.Popups.CheckIsView(UI_Popup_Skill.PopupName));
+        Assert.Equal(6, Tm.currentPlayIndex);
+    }
+
+    [Fact]
+    public void A_skill_step_whose_button_the_screen_does_not_offer_is_passed_over_without_a_tap()
+    {
+        Playing("Tutorial_008_0", "Tutorial_008_1", "Tutorial_008_4", "Tutorial_008_5");
+        TapThroughHole("Btn_Growth");
+        TapThroughHole("UI_Popup_Growth_Item_Skill");
+        // Nothing is being placed, so the first slot offers no add button: the step goes straight on to the close.
+        Assert.Equal(3, Tm.currentPlayIndex);
+        TapThroughHole("Btn_Close");
+    }
+
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    public void The_town_tutorial_opens_the_town_from_the_growth_menu_and_upgrades_its_first_building(int width, int height)
+    {
+        _f.Dispose();
+        _f = new HubFixture(width, height);
+        _f.Store.SetGold(1_000_000);
+        _f.Store.SetCityProgressTime(0, 1e6f);               // the first building's coins are ready
+        _f.Core.Core.CityInit();                             // as the game's start does
+        Playing("Tutorial_003_0", "Tutorial_003_1", "Tutorial_003_2", "Tutorial_003_3", MainButtonStep);
+        TapThroughHole("Btn_Growth");
+        TapThroughHole("UI_Popup_Growth_Item_City_Town");
+        Assert.True(_f.Popups.CheckIsView(UI_City_Town.PopupName));
+        var first = (UI_City_Item)_f.Popups.Get<UI_City_Town>(UI_City_Town.PopupName)!.GetScrollView()!.GetCellViewAtDataIndex(0)!;
+        var level = _f.Core.Core.CityGetLevel(first.index);
+        TapThroughHole("Button_Upgrade");
+        Assert.Equal(level + 1, _f.Core.Core.CityGetLevel(first.index));
+        var gold = _f.Store.GetGold();
+        TapThroughHole("Button_CollectCoin");
+        Assert.True(_f.Store.GetGold() > gold);
+        TapThroughHole("Btn_World");
+        Assert.False(_f.Popups.CheckIsView(UI_City_Town.PopupName));
+        Assert.Equal(5, Tm.currentPlayIndex);
+    }
+
     [Fact]
     public void The_equipping_tutorial_opens_the_bag_from_the_character_entry_and_presses_auto_equip()
     {
@@ -117,6 +187,39 @@ public sealed class TutorialStepTests : IDisposable
         TapThroughHole("Button_AutoEquip");
         Assert.Equal(2, Tm.currentPlayIndex);
     }
+
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    public void The_supporter_tutorial_hands_out_a_card_and_places_it_in_the_first_party_slot(int width, int height)
+    {
+        _f.Dispose();
+        _f = new HubFixture(width, height);
+        CardPools();
+        Playing("Tutorial_020_0", "Tutorial_020_1", "Tutorial_020_2", "Tutorial_020_3", "Tutorial_020_4", MainButtonStep);
+        Assert.Equal(["Tutorial_019", "Tutorial_020"], _f.Store.GetTutorialProgress());
+
+        TapThroughHole("Btn_Character");
+        Assert.True(_f.Popups.CheckIsView(UI_Character.PopupName));
+        TapThroughHole("Btn_Supporter");
+        Assert.True(_f.Popups.CheckIsView(UI_Character_Supporter.PopupName));
+        var tab = _f.Popups.Get<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
+        TapThroughHole(tab.GetSupporterItemUIByItemKey(TutorialSupporter)!.GameObject.Name);
+        TapThroughHole("Btn_Join");
+        Assert.True(tab.NowJoining);
+        TapThroughHole("Slot0");
+        var placed = _f.Core.Core.GetAllSupporters().Single(d => d.Key == TutorialSupporter);
+        Assert.True(placed.IsInParty);
+        Assert.Equal(0, placed.PartySlotIndex);
+        Assert.Equal(5, Tm.currentPlayIndex);
+        Assert.Equal("Btn_World", Overlay.unMask!.FitTarget!.GameObject.Name);
+    }
+
+    /// <summary>The pools the supporter cards come from, as the game makes at start-up (swept with the scene).</summary>
+    private void CardPools() => _pools = new GameObject("InGamePools").AddComponent<InGamePools>();
+
+    private InGamePools? _pools;
 
     /// <summary>Two pistols in the bag: one to wear, one that could take its place (so the worn-item warning asks rather than refuses).</summary>
     private void TwoPistols(int stoneSlots = 0)
@@ -379,11 +482,132 @@ public sealed class TutorialStepTests : IDisposable
         Assert.True(_f.Popups.CheckIsView(UI_Popup_Growth.PopupName));
     }
 
+    /// <summary>The shipped stage tutorials: the lowest stage's tip due first once the stage is reached, none for a level-up check.</summary>
+    [Theory]
+    [InlineData(1, "", false, "Tutorial_500")]
+    [InlineData(3, "", false, "Tutorial_500")]
+    [InlineData(3, "Tutorial_500,Tutorial_501", false, "Tutorial_502")]
+    [InlineData(2, "Tutorial_500,Tutorial_501", false, "None")]          // 502 waits for stage 3
+    [InlineData(3, "Tutorial_500,Tutorial_501", true, "None")]           // a level-up check holds the stage tutorials back
+    [InlineData(10, "Tutorial_500,Tutorial_501,Tutorial_502,Tutorial_503,Tutorial_504,Tutorial_505,Tutorial_506,Tutorial_507,Tutorial_508", false, "Tutorial_509")]
+    public void A_shipped_stage_tutorial_starts_in_the_lobby_once_its_stage_is_reached(int reached, string done, bool isLevelUp, string expected)
+    {
+        _f.Footer.Init();
+        _f.Progress(GameDefine.DifficultyType.Normal, reached, reached);
+        _f.Store.SetTutorialProgress(["Tutorial_000", "Tutorial_001", .. done.Split(',', StringSplitOptions.RemoveEmptyEntries)]);
+        Tm.Init();
+        Tm.CheckAndPlayTutorial(isLevelUp);
+        _f.Rig.Host.RunFrames(2);
+        Assert.Equal(expected, Tm.currentPlayTutorialType.ToString());
+        if (expected == "None") return;
+        var talk = _f.Popups.Get<UI_Tutorial_Talk>(TalkPopupName)!;
+        Assert.True(_f.Popups.CheckIsView(TalkPopupName));
+        Assert.Equal(LocalizationService.GetTranslation("Tutorial_Talk_" + expected[^3..] + "_0"), talk.talkText!.Text);
+        Tap(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+        Assert.Equal(TutorialType.None, Tm.currentPlayTutorialType);
+        Assert.Contains(expected, _f.Store.GetTutorialProgress());
+    }
+
+    /// <summary>What the first step of a tutorial hands out and records, before anything of the step can fail.</summary>
+    [Theory]
+    [InlineData("Tutorial_012_0", "Item_ETC_RandomBox_50010", 1, "Tutorial_011", "Tutorial_012")]
+    [InlineData("Tutorial_028_0", "Item_ETC_RandomBox_50001", 1, "Tutorial_027", "Tutorial_028")]
+    [InlineData("Tutorial_036_0", "Item_ETC_RandomBox_50005", 1, "Tutorial_035", "Tutorial_036")]
+    [InlineData("Tutorial_044_0", "Item_ETC_RandomBox_50009", 1, "Tutorial_043", "Tutorial_044")]
+    [InlineData("Tutorial_046_0", "Item_ETC_Portion_0", 10, "Tutorial_045", "Tutorial_046")]
+    [InlineData("Tutorial_024_1", "Item_ETC_TranscendStone", 150, "Tutorial_023", "Tutorial_024")] // the growth menu is closed: the step fails after them
+    public void A_tutorial_s_hand_out_and_records_come_first_and_a_second_play_hands_out_again(string step, string item, double amount, string before, string own)
+    {
+        var held = _f.Store.GetCurrency(item);
+        Playing(step, step);
+        var played = OverlayShown ? 1 : 2;                   // a step that fails goes straight on to the second
+        Assert.Equal(held + played * amount, _f.Store.GetCurrency(item));
+        Assert.Equal([before, own], _f.Store.GetTutorialProgress());
+        if (OverlayShown) TapThroughHole(Overlay.unMask!.FitTarget!.GameObject.Name);
+        _f.Rig.Host.RunFrames(2);
+        Assert.Equal(held + 2 * amount, _f.Store.GetCurrency(item));
+        Assert.Equal([before, own], _f.Store.GetTutorialProgress());
+    }
+
+    [Theory]
+    [InlineData("Tutorial_030_1", 28)]
+    [InlineData("Tutorial_028_0", 30)]
+    [InlineData("Tutorial_012_2", 44)]
+    [InlineData("Tutorial_046_1", 28)]
+    public void A_box_tutorial_s_handler_leaves_another_tutorial_s_step_alone(string step, int tutorial)
+    {
+        Playing();
+        var before = _f.Store.GetCurrency(RandomBoxOf(tutorial));
+        var handler = typeof(TutorialManager).GetMethod("ClickToInducement_Tutorial_0" + tutorial)!;
+        handler.Invoke(Tm, [new TutorialActionData { ActionType = (int)ActionType.ClickToInducement, ActionData = [step] }]);
+        Assert.False(OverlayShown);
+        Assert.Equal(before, _f.Store.GetCurrency(RandomBoxOf(tutorial)));
+        Assert.Equal(0, Tm.currentPlayIndex);
+    }
+
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    public void The_rebirth_tutorial_points_at_the_rebirth_entry_whose_tap_only_moves_on_and_tells_how_far_it_got(int width, int height)
+    {
+        _f.Dispose();
+        _f = new HubFixture(width, height);
+        Playing("Tutorial_026_0", "Tutorial_026_1");
+        Assert.Equal("8", UICrashReport.CustomKeys[Tutorial026StepKey]);
+        TapThroughHole("Btn_Growth");
+        Assert.True(_f.Popups.CheckIsView(UI_Popup_Growth.PopupName));
+        Assert.Equal("17", UICrashReport.CustomKeys[Tutorial026StepKey]);
+        TapThroughHole("UI_Popup_Growth_Item_Hero_Rebirth");
+        Assert.True(_f.Popups.CheckIsView(UI_Popup_Growth.PopupName));
+        Assert.False(OverlayShown);
+        Assert.Equal(2, Tm.currentPlayIndex);
+    }
+
+    [Fact]
+    public void The_transcend_tutorial_hands_out_the_stones_and_transcends_through_the_request()
+    {
+        _f.Store.SetHeroLevel(100);
+        var times = _f.Store.GetHeroTranscendTimes();
+        Playing("Tutorial_024_0", "Tutorial_024_1", "Tutorial_024_2");
+        TapThroughHole("Btn_Growth");
+        Assert.Equal(TutorialTranscendStones, _f.Store.GetCurrency("Item_ETC_TranscendStone"));
+        TapThroughHole("UI_Popup_Growth_Item_Hero_Transcend");
+        Assert.True(_f.Popups.CheckIsView(UI_PopUp_TranscendRequest.PopupName));
+        TapThroughHole("Btn_Yes");
+        Assert.Equal(times + 1, _f.Store.GetHeroTranscendTimes());
+        Assert.Equal(3, Tm.currentPlayIndex);
+    }
+
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    public void The_later_box_tutorial_opens_its_box_through_the_open_one_button(int width, int height)
+    {
+        _f.Dispose();
+        _f = new HubFixture(width, height);
+        Playing("Tutorial_032_0", "Tutorial_032_1", "Tutorial_032_2", "Tutorial_032_3");
+        var box = RandomBoxOf(32);
+        Assert.Equal("Item_ETC_RandomBox_50003", box);
+        TapThroughHole("Btn_Inventory");
+        TapThroughHole("Btn_Tab_Etc");
+        TapThroughHole(_f.Popups.Get<UI_Character_Inventory>(UI_Character_Inventory.PopupName)!.GetInventoryItemUIByItemKey(box)!.GameObject.Name);
+        TapThroughHole("Button_UseOnce");
+        Assert.Equal(4, Tm.currentPlayIndex);
+    }
+
     [Theory]
     [InlineData("Tutorial_005_1", "ActionData")]         // the growth menu is not open: the dispatch ends and the step is passed over
     [InlineData("Tutorial_003_2", "ActionData")]         // the town screen is not open: its handler catches and goes on
     [InlineData("Tutorial_008_5", "ActionData")]         // the skill screen is not open
     [InlineData("Tutorial_010_9", "Tutorial unknown step")] // no handler knows the id
+    [InlineData("Tutorial_020_1", "ActionData")]         // the character screen is not open
+    [InlineData("Tutorial_022_1", "ActionData")]         // the world screen is not open
+    [InlineData("Tutorial_022_3", "ActionData")]         // the dungeon screen is not open
+    [InlineData("Tutorial_024_2", "ActionData")]         // the transcend request is not open
+    [InlineData("Tutorial_026_1", "ActionData")]         // the growth menu is not open: the rebirth handler catches and goes on
+    [InlineData("Tutorial_030_2", "ActionData")]         // the bag is not open
+    [InlineData("Tutorial_046_1", "ActionData")]
     public void A_step_that_cannot_be_set_up_is_reported_and_the_script_goes_on_once(string step, string key)
     {
         Playing(step);
@@ -418,6 +642,12 @@ public sealed class TutorialStepTests : IDisposable
         _f = new HubFixture(width, height);
         var row = _f.Core.Tables.zf_TutorialList.Items[key];
         TwoPistols(stoneSlots: 2);                           // a player this far has found weapons to wear, grow and compose
+        CardPools();
+        _f.Store.SetHeroLevel(Math.Max(1, row.HeroLV));      // as high as the tutorial waits for
+        _f.Store.SetHeroMaxReachedLevel(Math.Max(1, row.HeroLV));
+        _f.Store.SetGold(1_000_000);
+        _f.Store.SetCityProgressTime(0, 1e6f);               // the first building's coins are ready
+        _f.Core.Core.CityInit();
         _f.Store.SetTutorialProgress([]);
         Tm.Init();
         Assert.True(TryParseType(key, out var type));

@@ -528,6 +528,8 @@ public static class CharacterTemplates
             var slot = i;
             button.OnClick.AddPersistentListener(() => tab.OnSlotClicked(slot));
             tab.SlotTexts.Add(label);
+            // The name the supporter tutorial's party step finds.
+            UIBuild.BoundName("Slot" + i.ToString(CultureInfo.InvariantCulture), cell.Transform);
             // A member's card goes here: over the slot's button, under the join mark.
             tab.Obj_PartySlotList.Add(Frac("Obj_Card", cell.Transform, 0, 0, 1, 1));
             var mark = UIBuild.Rect("Obj_JoinIcon", cell.Transform, new Vector2(1, 1), new Vector2(-14, -14), new Vector2(24, 24));

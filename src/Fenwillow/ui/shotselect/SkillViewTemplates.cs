@@ -171,6 +171,8 @@ public static class SkillViewTemplates
 
         cell.object_AddButton = UIBuild.KeyButton("Btn_Add", go.Transform, new Vector2(1f, 0.5f), new Vector2(-196, 0), new Vector2(96, 56), UIBuild.NeutralFill,
             "Item_Skill_Add", cell.OnRegistButtonClicked, 20f).GameObject;
+        // The names the skill tutorial's steps find.
+        UIBuild.BoundName("Button_Set", cell.object_AddButton.Transform);
         cell.object_RemoveButton = UIBuild.KeyButton("Btn_Remove", go.Transform, new Vector2(1f, 0.5f), new Vector2(-196, 0), new Vector2(96, 56), UIBuild.NoFill,
             "Item_Skill_Remove", cell.OnRemoveButtonClicked, 20f).GameObject;
 
@@ -182,6 +184,7 @@ public static class SkillViewTemplates
         cell.text_upgrade = caption;
         cell.text_upgradeCost = UIBuild.Text("Text_UpgradeCost", upgrade.Transform, 4, 6, 4, 40, 20f, UIBuild.TextGold);
         upgrade.OnClick.AddPersistentListener(cell.UpgradeOnce);
+        UIBuild.BoundName("Button_Upgrade", upgrade.Transform);
 
         var locked = UIBuild.Inset("panel_Locked", go.Transform, 0, 0, 0, 0);
         UIBuild.Fill(locked, new Color(10, 12, 22, 190), UIBuild.PlateShape);

@@ -245,6 +245,7 @@ public static class CityTemplates
             case UI_City_Item_Piece_UpgradeButton u:
                 (u.btn_upgrade, u.image_upgradeBtn, u.text_upgradeCost) = PriceButton("Btn_Upgrade", go.Transform, UpgradeKey);
                 u.text_upgrade = u.text_upgradeCost;
+                UIBuild.BoundName("Button_Upgrade", u.btn_upgrade.Transform);   // the town tutorial's step finds it
                 var max = UIBuild.Rect("Btn_MaxLevel", go.Transform, Right, new Vector2(-110, 0), new Vector2(200, 76));
                 UIBuild.Fill(max, new Color(70, 74, 92), UIBuild.ButtonShape);
                 GameUtils.I2Format(UIBuild.Text("Text", max.Transform, 4, 4, 4, 4, 24f, UIBuild.TextGold), MaxLevelKey);
@@ -262,6 +263,7 @@ public static class CityTemplates
                 var collect = Button("Btn_Collect", go.Transform, Left, new Vector2(220, 0), new Vector2(240, 76), new Color(230, 160, 40), null, null, out var amount, 24f);
                 Caption(collect, amount, CollectKey);
                 c.btn_collect = collect;
+                UIBuild.BoundName("Button_CollectCoin", collect.Transform);
                 c.text_collect = amount;
                 break;
             case UI_City_Item_Piece_BonusButton b:
