@@ -849,7 +849,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     }
 
     [Fact]
-    public void A_finished_barrack_shows_the_village_manager_whose_barrack_tab_trains_a_wolf_for_its_mana()
+    public void A_finished_barrack_shows_the_village_manager_whose_barrack_tab_trains_a_wolf_for_its_mana_that_walks_into_a_new_camps_hall()
     {
         StartALevel30Hero();
         var popups = UIPopUpManager.Instance!;
@@ -891,6 +891,35 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Single(village.Battlestatus.Barrack!);
         Assert.True(Shows("Barracks 2 / 20"), "the wolf takes its room");
         Assert.True(Shows("x 1"), "the queue shows the wolf in training");
+
+        // The manager closed, the wolf's 30 s pass: the village moves it on by itself, to wait for a camp.
+        popups.Hide(UI_Popup_Village_Manager.PopupName);
+        _game.Clock.Advance(31);
+        _game.Host.RunFrames(5);
+        Assert.Empty(village.Battlestatus.Barrack!);
+        Assert.Equal([1], village.Battlestatus.Temp!);
+
+        // An army camp from the battle tab: once built the waiting wolf walks in, and its hall lists it.
+        Tap(overlay.GameObject.Transform.FindDeep("Button_Shop")!.GameObject);
+        Settle();
+        Tap(overlay.GameObject.Transform.FindDeep("Tab_Battle")!.GameObject);
+        Settle();
+        Tap(overlay.VillageShop!.Cells.First(c => c.item?.VillageKey == "Village_Army_Camp_1").GameObject);
+        Settle();
+        Tap(overlay.GameObject.Transform.FindDeep("Btn_Check")!.GameObject);
+        Settle();
+        _game.Clock.Advance(181);
+        _game.Host.RunFrames(40);
+        Assert.Equal([1], village.Battlestatus.Creature!);
+        Assert.Empty(village.Battlestatus.Temp!);
+        var camp = village.BuildingObjects().First(b => b.Key == "Village_Army_Camp_1");
+        overlay.ShowInfoList(camp.CurrentInfo);
+        Settle();
+        Tap(overlay.VillageInfo!.Shown.Single(r => r.infoType == GameDefine.VillageInfoType.ArmyCamp).GameObject);
+        Settle();
+        Assert.True(popups.CheckIsView(UI_PopUp_Village_CreatureHall_Information.PopupName), "the camp's hall");
+        Assert.True(Shows(LocalizationService.GetTranslation("UI_Popup_Village_Upgrade_Stat_1") + " 2 / 20"), "the wolf's two places of the camp's twenty");
+        Assert.True(Shows("x 1"), "one wolf held");
         Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
     }
 

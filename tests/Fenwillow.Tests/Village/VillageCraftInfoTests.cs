@@ -2,7 +2,10 @@ using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.Village;
 
-/// <summary>The craft tab's item controls: a recipe's icon and a queued craft's information control tell what the item is.</summary>
+/// <summary>
+/// The manager's information controls: a recipe's icon and a queued craft's information control
+/// tell what the item is; the research information's creature control opens that creature's own information.
+/// </summary>
 public sealed class VillageCraftInfoTests : IDisposable
 {
     private const string Potion = "Village_Craft_Potion_0";
@@ -38,5 +41,18 @@ public sealed class VillageCraftInfoTests : IDisposable
         Assert.True(_popups.CheckIsView(UI_Character_Inventory_Description_Etc.PopupName));
         var shown = _popups.ShowAndGet<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName)!;
         Assert.Equal(GameUtils.I2Format(ZFManager.ItemEtcRow(item)!.NameText_Key), shown.Text_Name!.Text);
+    }
+
+    [Fact]
+    public void The_research_informations_creature_control_opens_that_levels_monster_information()
+    {
+        _f.Enter();
+        var research = _popups.ShowAndGet<UI_Popup_Village_ResearchInfo>(UI_Popup_Village_ResearchInfo.PopupName)!;
+        research.SetData("Village_Creature_Bear_2", false);
+
+        research.ClickInfo();
+        Assert.True(_popups.CheckIsView(UI_Popup_Village_MonsterInfo.PopupName));
+        var name = _popups.ShowAndGet<UI_Popup_Village_MonsterInfo>(UI_Popup_Village_MonsterInfo.PopupName)!.text_Name!.Text;
+        Assert.Contains(GameUtils.I2Format("Name_Creature_Bear"), name);
     }
 }

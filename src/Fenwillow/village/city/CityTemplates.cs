@@ -113,8 +113,10 @@ public static class CityTemplates
         var city = root.AddComponent<UI_City>();
         var dim = UIBuild.Inset("Dim", root.Transform, 0, Footer, 0, Top);
         UIBuild.Fill(dim, UIBuild.Backdrop);
+        Fit(dim, 0f);
         var frame = UIBuild.Inset("Panel", root.Transform, 14, Footer + 12, 14, Top + 8);
         frame.AddComponent<PhoneWidth>();
+        Fit(frame, 8f);
         UIBuild.Fill(frame, UIBuild.FrameEdge, UIBuild.PanelShape);
         var body = UIBuild.Inset("Body", frame.Transform, 5, 5, 5, 5);
         UIBuild.Fill(body, UIBuild.FrameFill, UIBuild.PanelShape);
@@ -147,6 +149,14 @@ public static class CityTemplates
         return group;
     }
 
+    // A layer whose top sits under the top bar on a tall window and over it on a wide one.
+    private static void Fit(GameObject layer, float belowTop)
+    {
+        var fit = layer.AddComponent<CityFit>();
+        fit.TallTop = Top + belowTop;
+        fit.WideTop = belowTop;
+    }
+
     // ---- the tabs
 
     /// <summary>A tab's area over the shell's body below its header, with the two tab buttons on top.</summary>
@@ -157,6 +167,7 @@ public static class CityTemplates
         tab = root.AddComponent<T>();
         var area = UIBuild.Inset("Area", root.Transform, 19, Footer + 17, 19, Top + 13 + Header);
         area.AddComponent<PhoneWidth>().MaxWidth = 682f;
+        Fit(area, 13f + Header);
         var t = tab;
         var town = Button("Button_Town", area.Transform, TopCentre, new Vector2(-150, -30), new Vector2(280, 56), townShown ? UIBuild.YesFill : UIBuild.NeutralFill, TownTabKey,
             () => { if (t is UI_City_Town tw) tw.OnTownButtonClicked(); else if (t is UI_City_Ruins tr) tr.OnTownButtonClicked(); }, out _, 26f);

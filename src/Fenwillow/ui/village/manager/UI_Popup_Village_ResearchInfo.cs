@@ -15,7 +15,6 @@ namespace Fenwillow;
 public sealed class UI_Popup_Village_ResearchInfo : Behaviour
 {
     public const string PopupName = "UI_Popup_Village_ResearchInfo";
-    public const string MonsterInfoPopup = "UI_Popup_Village_MonsterInfo";
     public const string NeedManPowerPopup = "UI_PopUp_Village_NeedManPower";
     public const string DiamondAskKey = "UI_Village_Shop_ArchitectHouse";
     public const string FinishFirstKey = "UI_PopUp_Village_ImmediatelyComplete_Description_3";
@@ -187,7 +186,11 @@ public sealed class UI_Popup_Village_ResearchInfo : Behaviour
         Hide();
     }
 
-    public void ClickInfo() => LobbyPlaceholders.Show(MonsterInfoPopup);
+    /// <summary>The creature's or trap's own information.</summary>
+    public void ClickInfo() => OpenMonsterInfo(villageMonserkey);
+
+    public static void OpenMonsterInfo(string villageKey) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Village_MonsterInfo>(UI_Popup_Village_MonsterInfo.PopupName)?.SetData(villageKey, false);
 
     public void Hide() => UIPopUpManager.Instance?.Hide(PopupName);
 

@@ -125,7 +125,7 @@ public sealed class UI_Village_Component_Research_Unit : Behaviour
     {
         if (key is null) return;
         if (CanProgress(key)) UI_Popup_Village_ResearchInfo.Open(key, true);
-        else LobbyPlaceholders.Show(UI_Popup_Village_ResearchInfo.MonsterInfoPopup);
+        else UI_Popup_Village_ResearchInfo.OpenMonsterInfo(key);
     }
 
     /// <summary>
