@@ -47,6 +47,8 @@ public sealed record DesktopOptions
                                  --dev Test_AddEtcCurrency; a bad command or value refuses them all (exit 2)
           --dev-console          turn the debug switch on and open the debug options console over the lobby (F10 opens and
                                  closes it in any run with the debug switch on)
+          --battle-test          open the battle test scene: the battle started on its own (no lobby) on a throw-away save,
+                                 with the hero and target stat texts and buttons for the battle cheats
 
         """;
 #else
@@ -87,6 +89,7 @@ public sealed record DesktopOptions
     public GameLogLevel? LogLevel { get; init; }
     public IReadOnlyList<string> Dev { get; init; } = [];
     public bool DevConsole { get; init; }
+    public bool BattleTest { get; init; }
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -123,6 +126,7 @@ public sealed record DesktopOptions
 #if DEV_TOOLS
                 case "--dev": o = o with { Dev = [.. o.Dev, DevCall(Next(ref i))] }; break;
                 case "--dev-console": o = o with { DevConsole = true }; break;
+                case "--battle-test": o = o with { BattleTest = true }; break;
 #endif
                 case "--log-level": o = o with { LogLevel = ParseLogLevel(Next(ref i)) ?? throw new FormatException($"Option '--log-level' takes info or warning, got '{args[i]}'.") }; break;
                 default: throw new FormatException($"Unknown option '{a}'.");

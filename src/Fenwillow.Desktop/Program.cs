@@ -154,8 +154,17 @@ public static class Program
         BattleHudDevScene.Register();
         BattlePopupsDevScene.Register();
         if (options.MapDev is { } mapName) MapDevScene.MapName = mapName;
+        string? testScene = null;
+#if DEV_TOOLS
+        BattleTestScene.Register();
+        if (options.BattleTest)
+        {
+            AppSwitch.IsLog = true;
+            testScene = BattleTestScene.SceneName;
+        }
+#endif
         SceneManager.LoadScene(
-            options.DevEffects ? DevEffectsScene.Name
+            testScene ?? (options.DevEffects ? DevEffectsScene.Name
             : options.MonstersDev ? MonstersDevScene.Name
             : options.ShotsDev ? ShotsDevScene.Name
             : options.UiDev ? UIDevScene.SceneName
@@ -166,7 +175,7 @@ public static class Program
             : options.DropsDev ? DropsDevScene.SceneName
             : options.BattleHudDev ? BattleHudDevScene.SceneName
             : options.BattlePopupsDev ? BattlePopupsDevScene.SceneName
-            : GameScenes.StartLoader);
+            : GameScenes.StartLoader));
         using (new QuitSignals(Application.Quit))
             try { host.Run(options.Frames); }
             finally { Server.StandInServer.StopInProcess(); }

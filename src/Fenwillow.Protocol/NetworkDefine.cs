@@ -150,5 +150,6 @@ public static class NetworkDefine
         Ostrel_AutoTest = 114,
         Ostrel_HotSaleShopInfo = 115,
         Ostrel_GetABTestData = 116,
+        Ostrel_RoomJoinToken = 117,
     }
 }

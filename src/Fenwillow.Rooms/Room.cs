@@ -44,5 +44,5 @@ internal sealed class Room
     public int ActingOwner(NetObject o) => o.Owner == 0 ? MasterId : o.Owner;
 }
 
-/// <summary>A networked object: its template, creation data (kept for late joiners) and owner (0 = the room).</summary>
-internal sealed record NetObject(int ViewId, int Owner, string Template, object?[] Data);
+/// <summary>A networked object: its template, creation data and place (kept for late joiners) and owner (0 = the room).</summary>
+internal sealed record NetObject(int ViewId, int Owner, string Template, object?[] Data, System.Numerics.Vector3 Position);

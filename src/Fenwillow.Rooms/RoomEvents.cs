@@ -32,7 +32,8 @@ public sealed record RoomPropertiesEvent(string Key, object? Value) : RoomEvent;
 
 public sealed record PlayerPropertiesEvent(int ActorId, string Key, object? Value) : RoomEvent;
 
-public sealed record ObjectCreatedEvent(int ViewId, int OwnerActorId, string Template, object?[] Data) : RoomEvent;
+/// <summary>A networked object made: its view, owner, template, creation data and where its creator placed it.</summary>
+public sealed record ObjectCreatedEvent(int ViewId, int OwnerActorId, string Template, object?[] Data, System.Numerics.Vector3 Position = default) : RoomEvent;
 
 public sealed record ObjectDestroyedEvent(int ViewId) : RoomEvent;
 

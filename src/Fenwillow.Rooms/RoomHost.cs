@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 
 namespace Fenwillow.Rooms;
@@ -56,12 +57,21 @@ public sealed class RoomHost
 
     // ---- rooms ----
 
+    /// <summary>The numeric room codes the host issues: eight digits, never a player's id.</summary>
+    public const int FirstRoomCode = 10_000_000;
+
+    public const int LastRoomCode = 99_999_999;
+
+    public static bool IsRoomCode(int code) => code is >= FirstRoomCode and <= LastRoomCode;
+
     /// <summary>
     /// Creates a room and joins it. Without a name the host names it; a private room always gets a
-    /// random code from the host, whatever name was asked for, so its code cannot be guessed.
+    /// random code from the host, whatever name was asked for, so its code cannot be guessed. With
+    /// <paramref name="codeKey"/> the host issues a numeric room code instead: the room is named by
+    /// it and the code is written under that lobby-visible key, whatever the peer sent there.
     /// </summary>
     public string? CreateRoom(RoomPeer peer, string lobby, string? name, int maxPlayers, IReadOnlyDictionary<string, object?> properties,
-        IEnumerable<string> lobbyKeys, bool isPrivate = false)
+        IEnumerable<string> lobbyKeys, bool isPrivate = false, string? codeKey = null)
     {
         if (!Admit(peer) || !IsLobby(peer, lobby)) return null;
         if (maxPlayers < 1 || maxPlayers > Limits.MaxPlayersPerRoom)
@@ -79,7 +89,18 @@ public sealed class RoomHost
             peer.Send(new JoinFailedEvent(RoomCodes.LobbyFull, "lobby full", false));
             return null;
         }
-        if (isPrivate || string.IsNullOrEmpty(name)) name = NewCode();
+        var code = 0;
+        if (codeKey != null)
+        {
+            if (!RoomFilter.IsKey(codeKey))
+            {
+                Bound(peer, "code key");
+                return null;
+            }
+            code = NewRoomCode();
+            name = code.ToString(CultureInfo.InvariantCulture);
+        }
+        else if (isPrivate || string.IsNullOrEmpty(name)) name = NewCode();
         else if (name.Length > Limits.MaxNameLength)
         {
             Bound(peer, "room name");
@@ -95,6 +116,11 @@ public sealed class RoomHost
         foreach (var (k, v) in properties) room.Properties[k] = v;
         foreach (var k in lobbyKeys)
             if (RoomFilter.IsKey(k)) room.LobbyKeys.Add(k);
+        if (codeKey != null)
+        {
+            room.Properties[codeKey] = code;
+            room.LobbyKeys.Add(codeKey);
+        }
         _rooms[name] = room;
         Enter(peer, room);
         return name;
@@ -111,6 +137,33 @@ public sealed class RoomHost
         if (!CanEnter(peer, room, false)) return;
         Leave(peer, "joined another room");
         Enter(peer, room);
+    }
+
+    /// <summary>
+    /// Looks a room up by the code a player typed: the answer is a room list holding that room
+    /// (private ones too: whoever has the code may see it) or nothing. Codes that find nothing are
+    /// counted, and a peer past <see cref="RoomLimits.CodeMisses"/> is disconnected, so codes cannot be
+    /// walked through.
+    /// </summary>
+    public void LookUpRoom(RoomPeer peer, string lobby, string code)
+    {
+        if (!Admit(peer) || !IsLobby(peer, lobby)) return;
+        if (code.Length > Limits.MaxNameLength)
+        {
+            Bound(peer, "room code");
+            return;
+        }
+        if (_rooms.TryGetValue(code, out var room) && room.Lobby == lobby)
+        {
+            peer.Send(new RoomListEvent([room.Listing]));
+            return;
+        }
+        if (++peer.CodeMisses > Limits.CodeMisses)
+        {
+            Bound(peer, "room codes");
+            return;
+        }
+        peer.Send(new RoomListEvent([]));
     }
 
     public void JoinOrCreateRoom(RoomPeer peer, string lobby, string name, int maxPlayers, IReadOnlyDictionary<string, object?> properties,
@@ -177,7 +230,7 @@ public sealed class RoomHost
             other.Send(new PlayerEnteredEvent(Member(peer)));
         }
         // A late joiner sees every networked object with its creation data.
-        foreach (var o in room.Objects.Values) peer.Send(new ObjectCreatedEvent(o.ViewId, o.Owner, o.Template, o.Data));
+        foreach (var o in room.Objects.Values) peer.Send(new ObjectCreatedEvent(o.ViewId, o.Owner, o.Template, o.Data, o.Position));
         ListChanged(room.Lobby);
     }
 
@@ -315,9 +368,10 @@ public sealed class RoomHost
     /// <summary>
     /// Creates a networked object from a known template: the peer's own, or with
     /// <paramref name="roomOwned"/> the room's (master only). Its view id comes from the owner's
-    /// range; its creation data is kept for late joiners until it is destroyed or its owner leaves.
+    /// range; its creation data and place are kept for late joiners until it is destroyed or its
+    /// owner leaves. A place that is not a finite point is refused as a bound.
     /// </summary>
-    public int CreateObject(RoomPeer peer, string template, object?[] data, bool roomOwned = false)
+    public int CreateObject(RoomPeer peer, string template, object?[] data, bool roomOwned = false, System.Numerics.Vector3 position = default)
     {
         if (!InRoom(peer, out var room)) return 0;
         if (!Rules.Templates.Contains(template) || (Rules.RoomTemplates.Contains(template) && !roomOwned))
@@ -333,6 +387,11 @@ public sealed class RoomHost
         if (RoomValues.Size(data) is var size && (size < 0 || size > Limits.MaxMessageBytes))
         {
             Bound(peer, "creation data");
+            return 0;
+        }
+        if (RoomValues.Size(position) < 0)
+        {
+            Bound(peer, "creation place");
             return 0;
         }
         var owner = roomOwned ? 0 : peer.ActorId;
@@ -359,9 +418,9 @@ public sealed class RoomHost
             Bound(peer, "view ids");
             return 0;
         }
-        var o = new NetObject(viewId, owner, template, data);
+        var o = new NetObject(viewId, owner, template, data, position);
         room.Objects[viewId] = o;
-        Broadcast(room, new ObjectCreatedEvent(viewId, owner, template, data));
+        Broadcast(room, new ObjectCreatedEvent(viewId, owner, template, data, position));
         return viewId;
     }
 
@@ -376,6 +435,9 @@ public sealed class RoomHost
         room.Objects.Remove(viewId);
         Broadcast(room, new ObjectDestroyedEvent(viewId));
     }
+
+    /// <summary>A room's listing whether or not it is listed (the cluster's directory keeps hidden rooms too).</summary>
+    internal RoomListing? Listing(string room) => _rooms.TryGetValue(room, out var r) ? r.Listing : null;
 
     public int ObjectCount(string room) => _rooms.TryGetValue(room, out var r) ? r.Objects.Count : 0;
 
@@ -536,16 +598,31 @@ public sealed class RoomHost
 
     private static string Clip(string s) => s.Length > 40 ? s[..40] : s;
 
-    private string NewCode()
+    private int NewRoomCode()
     {
-        const string letters = "ABCDEFGHJKLMNPQRSTUVWXYZ23456789";
         while (true)
         {
-            var code = string.Create(8, 0, (span, _) =>
-            {
-                for (var i = 0; i < span.Length; i++) span[i] = letters[RandomNumberGenerator.GetInt32(letters.Length)];
-            });
+            var code = RandomNumberGenerator.GetInt32(FirstRoomCode, LastRoomCode + 1);
+            if (!_rooms.ContainsKey(code.ToString(CultureInfo.InvariantCulture))) return code;
+        }
+    }
+
+    private string NewCode()
+    {
+        while (true)
+        {
+            var code = RandomCode();
             if (!_rooms.ContainsKey(code)) return code;
         }
+    }
+
+    /// <summary>A random room code of eight letters and digits that cannot be mistaken for one another.</summary>
+    public static string RandomCode()
+    {
+        const string letters = "ABCDEFGHJKLMNPQRSTUVWXYZ23456789";
+        return string.Create(8, 0, (span, _) =>
+        {
+            for (var i = 0; i < span.Length; i++) span[i] = letters[RandomNumberGenerator.GetInt32(letters.Length)];
+        });
     }
 }

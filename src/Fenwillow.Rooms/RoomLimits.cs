@@ -15,6 +15,9 @@ public sealed record RoomLimits
     public int MaxNameLength { get; init; } = 64;
     public int MessagesPerSecond { get; init; } = 120;
 
+    /// <summary>Room codes a peer may look up in vain before it is disconnected.</summary>
+    public int CodeMisses { get; init; } = 10;
+
     /// <summary>Refused acts a peer may make (a forged master message, another's view) before it is disconnected.</summary>
     public int Strikes { get; init; } = 3;
 }

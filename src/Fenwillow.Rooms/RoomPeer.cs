@@ -34,6 +34,7 @@ public sealed class RoomPeer
     internal readonly Dictionary<string, object?> Properties = new(StringComparer.Ordinal);
 
     internal int Strikes;
+    internal int CodeMisses;
     internal long WindowStart;
     internal int WindowCount;
 

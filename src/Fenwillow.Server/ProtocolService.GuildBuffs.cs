@@ -71,7 +71,7 @@ internal sealed partial class ProtocolService
     /// that many durations from now. Null with the refusal when a change is not allowed.
     /// </summary>
     internal static (List<GuildBuffRow> Buffs, double Cost)? PriceBuffs(ServerGuildSkillTable table, IReadOnlyList<GuildBuffRow> stored,
-        IEnumerable<AskedBuff> asked, bool master, DateTime now, out RES_Guild_ResponseType refusal)
+        IEnumerable<AskedBuff> asked, bool master, DateTime now, out RES_Guild_ResponseType refusal, int guildLevel = int.MaxValue)
     {
         refusal = RES_Guild_ResponseType.Success;
         var owned = stored.ToDictionary(b => b.buffID);
@@ -82,6 +82,8 @@ internal sealed partial class ProtocolService
             if (!owned.TryGetValue(want.buffID, out var have))
             {
                 if (!master) { refusal = RES_Guild_ResponseType.ErrorMasterID; return null; }
+                // A buff the guild's level does not open yet is not for sale.
+                if (guildLevel < row.OpenUseGuildLV) { refusal = RES_Guild_ResponseType.NotAvailableGuild; return null; }
                 cost += row.OpenUseGuildPoint;
                 owned[want.buffID] = new GuildBuffRow(want.buffID, 1, row.Type == PassiveBuff, 0);
             }
@@ -106,9 +108,9 @@ internal sealed partial class ProtocolService
         if (mine is not { } m || m.GuildID != id || m.Job is not (GuildClassType.Master or GuildClassType.SubMaster))
             return GuildCode(type, RES_Guild_ResponseType.ErrorMasterID);
         var asked = GuildRecord<Data_GuildBuff_Info>(args, 1).buffItems.Take(Math.Max(1, GuildSkills.Rows.Count)).Select(ReadAsked);
-        if (PriceBuffs(GuildSkills, StoredBuffs(id), asked, m.Job == GuildClassType.Master, Now, out var refusal) is not var (buffs, cost))
-            return GuildCode(type, refusal);
         if (store.Guild(id) is not { } guild) return GuildCode(type, RES_Guild_ResponseType.NotAvailableGuild);
+        if (PriceBuffs(GuildSkills, StoredBuffs(id), asked, m.Job == GuildClassType.Master, Now, out var refusal, GuildLevel(guild.Exp)) is not var (buffs, cost))
+            return GuildCode(type, refusal);
         if (cost > guild.Point) return GuildCode(type, RES_Guild_ResponseType.NotAvailableGuild);
         store.AddGuildExpAndPoint(id, 0, -cost);
         var text = ProtocolJson.ToJson(buffs);
@@ -127,6 +129,19 @@ internal sealed partial class ProtocolService
 
     private static double At(List<double> list, int index) => index < list.Count ? list[index] : 0;
 
+    /// <summary>The guild's level from its experience, walked over the server's level steps as the game walks them.</summary>
+    private int GuildLevel(double exp) => GuildLevels.Walk([.. GuildBalance("Guild_Base_GuildLVEXP").Select(v => (float)v)], (float)exp).Level;
+
+    /// <summary>Adds a donation's ranking score to the guild's week and to its total, kept in the server's record.</summary>
+    private void AddGuildRankingScore(int guildID, double score)
+    {
+        if (score <= 0 || store.Guild(guildID) is not { } row) return;
+        var info = ProtocolJson.TryFromJson<Data_Guild_Info>(row.Record) ?? new Data_Guild_Info();
+        info.weeklyRankingScore += (float)score;
+        info.totalRankingScore += (float)score;
+        store.SetGuildRecord(guildID, ProtocolJson.ToJson(info));
+    }
+
     /// <summary>
     /// A member's gold donation, for himself only: the amount must be one of the server's steps and
     /// today's donations below the daily limit; the guild earns the step's experience and points,
@@ -144,6 +159,7 @@ internal sealed partial class ProtocolService
         store.CountGuildDonation(user, day);
         store.AddGuildExpAndPoint(id, At(GuildBalance("Guild_Base_Donate0_GetGuild_GuildEXP"), step), At(GuildBalance("Guild_Base_Donate0_GetGuild_GuildPoint"), step));
         store.AddGuildContribution(id, user, At(GuildBalance("Guild_Base_Donate0_GetUser_Contributiveness"), step));
+        AddGuildRankingScore(id, At(GuildBalance("Guild_Base_Donate0_GetGuild_RankingScore"), step));
         return GuildCode(type, RES_Guild_ResponseType.Success, GuildInfoText(id));
     }
 }

@@ -294,6 +294,7 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
             NetworkDefine.Protocol.Ostrel_GetDynamoDBData => PlayerData(Authenticate(id), Read<REQ_GetDynamoDBData>(json)),
             NetworkDefine.Protocol.Ostrel_CheckOffline => CheckOffline(Authenticate(id), Read<REQ_CheckOffline>(json)),
             NetworkDefine.Protocol.Ostrel_AutoTest => AutoTest(Authenticate(id), json),
+            NetworkDefine.Protocol.Ostrel_RoomJoinToken => RoomJoinTokenFor(Authenticate(id), Read<REQ_RoomJoinToken>(json)),
             _ => new CallResult(NetworkDefine.ResponseCode.Fail, null, "unknown protocol " + (int)protocol),
         };
     }

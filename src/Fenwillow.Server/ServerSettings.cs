@@ -44,6 +44,17 @@ public sealed record ServerSettings
     public string StoreReceiptKey { get; init; } = Convert.ToHexString(RandomNumberGenerator.GetBytes(32));
     public TimeSpan ProviderTokenLifetime { get; init; } = TimeSpan.FromDays(30);
 
+    /// <summary>
+    /// The key the server signs room join tokens with and the room service's gateways check them by
+    /// (the development default <see cref="RoomJoinToken.DevelopmentKey"/> in the settings file);
+    /// never sent to the game, never logged.
+    /// </summary>
+    public string RoomTokenKey { get; init; } = Convert.ToHexString(RandomNumberGenerator.GetBytes(32));
+    /// <summary>How long a room join token stays valid: long enough to connect, too short to pass around.</summary>
+    public TimeSpan RoomTokenLifetime { get; init; } = TimeSpan.FromSeconds(60);
+    /// <summary>The room service's gateway ("host:port") a join token's reply names.</summary>
+    public string RoomGateway { get; init; } = "127.0.0.1:9050";
+
     /// <summary>Friendship grants one player may send in a server day (a companion is taken at most once a day).</summary>
     public int FriendshipGrantsPerSenderPerDay { get; init; } = 20;
     /// <summary>Friendship grants one player may receive in a server day.</summary>
@@ -107,7 +118,7 @@ public sealed record ServerSettings
         var d = new ServerSettings();
         // Every name is read once from here; one not read is a misspelt setting, refused rather
         // than left at its default (a misspelt key would mean a random key for the run).
-        var known = new HashSet<string>(StringComparer.Ordinal) { "providerTokenKey", "storeReceiptKey", "postgresConnection" };
+        var known = new HashSet<string>(StringComparer.Ordinal) { "providerTokenKey", "storeReceiptKey", "postgresConnection", "roomTokenKey", "roomGateway" };
         long Number(string name, long fallback, long min, long max = int.MaxValue)
         {
             known.Add(name);
@@ -126,6 +137,14 @@ public sealed record ServerSettings
             receiptKey = rk.ValueKind == JsonValueKind.String ? rk.GetString()! : throw new InvalidDataException($"{source}: storeReceiptKey must be a text");
         if (receiptKey.Length < 16) throw new InvalidDataException($"{source}: storeReceiptKey must be at least 16 characters");
         if (beyondLoopback) RequireKeyForOtherMachines(receiptKey, source, "storeReceiptKey", DevelopmentStoreReceiptKey);
+        var roomKey = d.RoomTokenKey;
+        if (root.TryGetProperty("roomTokenKey", out var rt))
+            roomKey = rt.ValueKind == JsonValueKind.String ? rt.GetString()! : throw new InvalidDataException($"{source}: roomTokenKey must be a text");
+        if (roomKey.Length < 16) throw new InvalidDataException($"{source}: roomTokenKey must be at least 16 characters");
+        if (beyondLoopback) RequireKeyForOtherMachines(roomKey, source, "roomTokenKey", RoomJoinToken.DevelopmentKey);
+        var gateway = d.RoomGateway;
+        if (root.TryGetProperty("roomGateway", out var gw))
+            gateway = gw.ValueKind == JsonValueKind.String && gw.GetString()!.LastIndexOf(':') > 0 ? gw.GetString()! : throw new InvalidDataException($"{source}: roomGateway must be a text \"host:port\"");
         var postgres = root.TryGetProperty("postgresConnection", out var pg) ? pg : default;
         if (postgres.ValueKind is not (JsonValueKind.Undefined or JsonValueKind.Null or JsonValueKind.String))
             throw new InvalidDataException($"{source}: postgresConnection must be a text");
@@ -134,6 +153,9 @@ public sealed record ServerSettings
             PostgresConnection = postgres.ValueKind == JsonValueKind.String ? postgres.GetString()! : "",
             ProviderTokenKey = key,
             StoreReceiptKey = receiptKey,
+            RoomTokenKey = roomKey,
+            RoomGateway = gateway,
+            RoomTokenLifetime = TimeSpan.FromSeconds(Number("roomTokenLifetimeSeconds", (long)d.RoomTokenLifetime.TotalSeconds, 5, 3600)),
             ProviderTokenLifetime = TimeSpan.FromHours(Number("providerTokenLifetimeHours", (long)d.ProviderTokenLifetime.TotalHours, 1, 10 * 366 * 24)),
             FriendshipGrantsPerSenderPerDay = (int)Number("friendshipGrantsPerSenderPerDay", d.FriendshipGrantsPerSenderPerDay, 0),
             FriendshipGrantsPerReceiverPerDay = (int)Number("friendshipGrantsPerReceiverPerDay", d.FriendshipGrantsPerReceiverPerDay, 0),
@@ -191,5 +213,5 @@ public sealed record ServerSettings
     }
 
     public override string ToString() =>
-        "ServerSettings(store=" + (PostgresConnection.Length > 0 ? "PostgreSQL" : "SQLite") + ", postgresConnection=<hidden>, providerTokenKey=<hidden>, storeReceiptKey=<hidden>)";
+        "ServerSettings(store=" + (PostgresConnection.Length > 0 ? "PostgreSQL" : "SQLite") + ", postgresConnection=<hidden>, providerTokenKey=<hidden>, storeReceiptKey=<hidden>, roomTokenKey=<hidden>)";
 }

@@ -112,7 +112,7 @@ public partial class Core
     /// <summary>One tick of a slot: drinks when the hero's HP is strictly below the chosen share of its maximum.</summary>
     public void TryAutoPotion(int slot)
     {
-        if (InGame.Instance is null || PlayerManager.Instance?.player is not { } hero) return;
+        if (InGame.Instance?.playerManager?.player is not { } hero) return;
         var store = userSecureDataManager;
         if (store is null || !store.GetPotionAutoUse()) return;
         if (!(hero.hp < store.GetPotionAutoUseRatio() * hero.maxHp)) return;

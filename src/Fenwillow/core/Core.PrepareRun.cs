@@ -16,7 +16,7 @@ public partial class Core
         GameUtils.Log("Core / InitializeBeforeInGame / " + stageType);
         var store = userSecureDataManager;
         var hub = InGame.Instance;
-        var hero = PlayerManager.Instance?.player;
+        var hero = InGame.Instance?.playerManager?.player;
 
         if (hub is not null)
         {
@@ -59,9 +59,9 @@ public partial class Core
         hub.InitTransitionCompleteAction();
         hub.InitSkillCollTimer();
         hub.Init_Supporter();
-        PlayerManager.Instance?.ClearBattleRoyalRankings();
-        MonsterManager.Instance?.Marks?.RemoveAllBubble();
-        if (PlayerManager.Instance is { } players)
+        InGame.Instance?.playerManager?.ClearBattleRoyalRankings();
+        InGame.Instance?.monsterManager?.Marks?.RemoveAllBubble();
+        if (InGame.Instance?.playerManager is { } players)
             foreach (var other in players.playerList.ToArray())
                 if (other is not null && !ReferenceEquals(other, hero)) players.DespawnPlayer(other);
         hub.ClearInteraction();

@@ -142,7 +142,7 @@ public partial class Core
         set
         {
             _ProCamera2DOnOff = value;
-            if (InGame.Instance is not null && PlayerManager.Instance?.playerCamera is { } follow) follow.Enabled = value;
+            if (InGame.Instance?.playerManager?.playerCamera is { } follow) follow.Enabled = value;
         }
     }
 }

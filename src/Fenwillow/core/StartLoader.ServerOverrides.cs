@@ -76,7 +76,13 @@ public sealed partial class StartLoader
     /// entry of the same key wins. A reply that failed, is empty or does not parse changes nothing;
     /// one entry that cannot be stored is logged and the others still apply.
     /// </summary>
-    public static void OnServerBalanceData(NetworkDefine.ResponseCode code, string? text)
+    public static void OnServerBalanceData(NetworkDefine.ResponseCode code, string? text) => StoreServerBalance(code, text, null, synchronise: false);
+
+    /// <summary>
+    /// The reply handling of <see cref="OnServerBalanceData"/>; with <paramref name="asked"/> only the
+    /// entries of those keys are stored (a reply cannot write keys that were not asked for).
+    /// </summary>
+    public static void StoreServerBalance(NetworkDefine.ResponseCode code, string? text, IReadOnlySet<string>? asked, bool synchronise)
     {
         if (text == null || code != NetworkDefine.ResponseCode.Success) return;
         var reply = ProtocolJson.TryFromJson<RES_GetServerBalanceDBData>(text);
@@ -92,9 +98,14 @@ public sealed partial class StartLoader
                 GameUtils.Warning("StartLoader / GetServerBalanceData / an entry without a key is skipped");
                 continue;
             }
+            if (asked != null && !asked.Contains(key))
+            {
+                GameUtils.Warning("StartLoader / GetServerBalanceData / an entry of a key not asked for is skipped: " + key);
+                continue;
+            }
             try
             {
-                store.SetData(key, entry.data, false);
+                store.SetData(key, entry.data, synchronise);
                 versions[key] = entry.version;
             }
             catch (Exception ex)

@@ -228,7 +228,7 @@ public sealed class NetworkLoadingUI : Behaviour
         GameUtils.Log("NetworkLoadingUI / CheckResume()");
         if (battle.HasPlayer) battle.PauseSkillCoolTimer(false, false);
         battle.PauseInGame(false);
-        PlayerManager.Instance?.InitPlayerCameraRotation();
+        InGame.Instance?.playerManager?.InitPlayerCameraRotation();
         Time.TimeScale = 1f;
         if (MainMenu.Instance is { GameObject.ActiveInHierarchy: true }) DragThresholdController.Instance?.SetDragThreshold_ForUI();
         else DragThresholdController.Instance?.SetDragThreshold_ForInGame();

@@ -108,7 +108,7 @@ public static class GameOptions
     public static void SetUIOption_SetPlayerCameraDistance()
     {
         if (!InGame.IsBattleActive) return;
-        if ((InGame.Instance!.playerManager ?? PlayerManager.Instance) is { IsSpectating: false } heroes)
+        if (InGame.Instance?.playerManager is { IsSpectating: false } heroes)
             heroes.SetPlayerCameraDistance(GetPlayerCameraDistance());
     }
 

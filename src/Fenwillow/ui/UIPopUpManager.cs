@@ -305,7 +305,7 @@ public sealed class UIPopUpManager : Behaviour
         {
             if (battle.HasPlayer) battle.PauseSkillCoolTimer(false, false);
             battle.PauseInGame(false);
-            PlayerManager.Instance?.InitPlayerCameraRotation();
+            InGame.Instance?.playerManager?.InitPlayerCameraRotation();
         }
         Time.TimeScale = 1f;
         if (MainMenu.Instance is { GameObject.ActiveInHierarchy: true } || OutGameVillage.Instance is { GameObject.ActiveInHierarchy: true })

@@ -200,7 +200,7 @@ public sealed class UI_PopUp_ResurrectionRequest : UI_PopUp_Request
         if (hub?.stageManager != null)
             StageManager.SendTryInfo(paid ? AppEventManager_Vesk.TryType.Retry_Diamond : AppEventManager_Vesk.TryType.Retry_Video, StageManager.stageData);
         hub?.monsterManager?.SetInvincible(false);
-        if (PlayerManager.Instance?.player is not { } hero) return;
+        if (InGame.Instance?.playerManager?.player is not { } hero) return;
         hero.animationController?.SetParameters_Die(false);
         if (hub?.stageManager is { } progress) progress.StageProgressCondition = GameDefine.StageProgressCondition.Progress;
         hero.Resurrection();

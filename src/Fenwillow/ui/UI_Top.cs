@@ -63,7 +63,7 @@ public sealed class UI_Top : Behaviour
     /// <summary>A battle that forbids pausing, with the hero alive and not spectating, gets a toast instead of the pause popup.</summary>
     public void OnPauseButtonClicked()
     {
-        var heroes = PlayerManager.Instance;
+        var heroes = InGame.Instance?.playerManager;
         if (InGame.CheckCantPause && !(heroes?.IsSpectating ?? false) && (heroes?.IsHeroActive ?? false))
             UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show("UI_BattleRoyal_CantLeaveWhileBattle", 1f);
         else LobbyPages.Show(BackKeyManager.PausePopup); // the placeholder until the pause screen exists
@@ -255,7 +255,7 @@ public sealed class UI_Top_DurationItems : Behaviour
     }
 
     /// <summary>The hero's timed effects; nothing while no hero is in battle.</summary>
-    public void SetView() => SetView(PlayerManager.Instance?.HeroDurations);
+    public void SetView() => SetView(InGame.Instance?.playerManager?.HeroDurations);
 
     /// <summary>Shows these effects in their order (none: the row stays as it is).</summary>
     public void SetView(IReadOnlyList<IDurationItem>? effects)

@@ -1,14 +1,44 @@
 namespace Fenwillow;
 
 // The scene's side of the village manager: the barrack queue and the research moved on from their
-// stored times, asked by the manager's tabs as they refresh.
+// stored times every frame (manager open or not), and the camps' full marks.
 public sealed partial class InGameVillage
 {
-    /// <summary>Moves finished creatures on (queue → waiting → camps); true when anything moved.</summary>
+    private bool _updatingCreatures;
+
+    /// <summary>
+    /// Moves finished creatures on (queue → waiting → camps); true when anything moved. A move
+    /// refreshes the camps' full marks, the open creature hall and the manager's barrack tab, whose
+    /// own refresh asks again and finds nothing left to move.
+    /// </summary>
     public bool UpdateProductCreature()
     {
-        if (VillageProduction.FromTables(ZFManager.Instance) is not { } production) return false;
-        return production.UpdateProductCreature(BuildedDataList, Battlestatus, Now());
+        if (_updatingCreatures || VillageProduction.FromTables(ZFManager.Instance) is not { } production) return false;
+        if (!production.UpdateProductCreature(BuildedDataList, Battlestatus, Now())) return false;
+        _updatingCreatures = true;
+        try
+        {
+            UpdateArmyCampFullEffect();
+            var popups = UIPopUpManager.Instance;
+            if (popups?.CheckIsView(UI_PopUp_Village_CreatureHall_Information.PopupName) == true)
+                popups.ShowAndGet<UI_PopUp_Village_CreatureHall_Information>(UI_PopUp_Village_CreatureHall_Information.PopupName)?.updateInfo();
+            if (UI_Popup_Village_Manager.Shown() is { } manager && manager.GetTab() == GameDefine.VillageManager_TabIndexType.Barrack)
+                manager.SetView((int)GameDefine.VillageManager_TabIndexType.Barrack);
+        }
+        finally
+        {
+            _updatingCreatures = false;
+        }
+        return true;
+    }
+
+    /// <summary>Marks every army camp full when the held creatures take all the camps' room.</summary>
+    public void UpdateArmyCampFullEffect()
+    {
+        if (VillageProduction.FromTables(ZFManager.Instance) is not { } production) return;
+        var full = production.ArmyCampFull(BuildedDataList, Battlestatus);
+        foreach (var b in BuildingObjects())
+            if (b.Row?.VillageDetailType == nameof(GameDefine.VillageDetailType.Army_Camp)) b.isFull(full);
     }
 
     /// <summary>Finishes the research whose time is up, saves and commits it, and redraws the research tab on screen.</summary>

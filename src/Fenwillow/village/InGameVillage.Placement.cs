@@ -12,7 +12,11 @@ public sealed partial class InGameVillage
         set
         {
             if (selectedbuilding is { State: VillageBuildState.CREATE }) return;
-            if (selectedbuilding is not null) WallList.Clear();
+            if (selectedbuilding is not null)
+            {
+                WallList.Clear();
+                SelectionUI.Init();
+            }
             _selectItem = value;
         }
     }

@@ -6,8 +6,20 @@ public sealed partial class InGameVillage
     /// <summary>What begins every village material's item key.</summary>
     public const string MaterialKeyPrefix = "Item_ETC_Village_Material_";
 
-    /// <summary>The four village materials the developer's reset empties.</summary>
-    public static readonly IReadOnlyList<string> MaterialKeys = [.. new[] { "Stone", "Wood", "Iron", "Mana" }.Select(m => MaterialKeyPrefix + m)];
+    /// <summary>The village materials; each name ends the material's item key.</summary>
+    public enum VillageMaterial
+    {
+        Wood = 0,
+        Stone = 1,
+        Iron = 2,
+        Mana = 3,
+    }
+
+    /// <summary>Item key of a village material, e.g. "Item_ETC_Village_Material_Wood".</summary>
+    public static string MaterialItemKey(VillageMaterial material) => MaterialKeyPrefix + material;
+
+    /// <summary>The item keys of every village material (the developer's reset empties them all).</summary>
+    public static readonly IReadOnlyList<string> MaterialKeys = [.. Enum.GetValues<VillageMaterial>().Select(MaterialItemKey)];
 
     /// <summary>
     /// The developer's reset of the whole village: the materials at 0, the map emptied, the scene

@@ -38,6 +38,8 @@ public sealed partial class InGameVillage
     /// <summary>Production and research, then the camera's permission, then the pointer.</summary>
     public void VillageUpdate()
     {
+        UpdateProductCreature();
+        UpdateResearch();
         if (CameraController is not { } camera) return;
         if (UIPopUpManager.IsViewPopUps() && !isPopup_Warning)
         {

@@ -155,6 +155,7 @@ public sealed partial class InGameVillage : Behaviour
         Mapdata_User_Village.Transform.LocalPosition = new Vector3(-MAX_X * 0.5f, -MAX_Y * 0.5f, 0f);
         LoadPlayerBuilding();
         SetRoadArea(false);
+        UpdateArmyCampFullEffect();
         selectedbuilding = null;
         CheckInit = false;
         FrameCamera();

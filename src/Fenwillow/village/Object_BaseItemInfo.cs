@@ -47,6 +47,11 @@ public sealed class Object_BaseItemInfo : Behaviour
 
     public VillageBuildState State => (VillageBuildState)CurrentInfo.State;
 
+    /// <summary>Whether an army camp shows its full mark (its camps hold all the creatures they have room for).</summary>
+    public bool Full { get; private set; }
+
+    public void isFull(bool full) => Full = full;
+
     private Transform TileObject => Transform.Parent ?? Transform;
 
     /// <summary>Makes the building's record afresh for a row at a pivot, moves its tile to the footprint's centre and starts its timer.</summary>
@@ -106,9 +111,12 @@ public sealed class Object_BaseItemInfo : Behaviour
     }
 
     /// <summary>The monster data of a level's battle row, with the village's rates applied; none without one.</summary>
-    public static MonsterDataSet? BattleData(ZFManager tables, ZF_Village? row)
+    public static MonsterDataSet? BattleData(ZFManager tables, ZF_Village? row) => BattleData(tables, row?.BattleID);
+
+    /// <summary>The monster data of a village battle row, with the village's rates applied; none for a missing row.</summary>
+    public static MonsterDataSet? BattleData(ZFManager tables, string? battleKey)
     {
-        if (row?.BattleID is not { } id || !tables.zf_Village_BattleList.Items.TryGetValue(id, out var battle)) return null;
+        if (battleKey is not { } id || !tables.zf_Village_BattleList.Items.TryGetValue(id, out var battle)) return null;
         if (battle.ReferKey is not { } monster || !tables.zf_MonsterList.Items.ContainsKey(monster))
         {
             GameLog.Write(GameLogLevel.Warning, "Object_BaseItemInfo / battle row " + id + " names no monster");

@@ -40,7 +40,8 @@ public sealed class OutGameVillage : Behaviour
 
     public UIText? _textGold { get; set; }
     public UIText? _textDiamond { get; set; }
-    public UIText? _textMaterials { get; set; }
+    /// <summary>The top bar: name, materials against capacity, workers.</summary>
+    public UI_Village_PlayerInfo? ui_Top { get; set; }
     public UIText? _textInfo { get; set; }
     public GameObject? objOutBG { get; set; }
     public GameObject? MovemodeButton { get; set; }
@@ -50,7 +51,6 @@ public sealed class OutGameVillage : Behaviour
 
     /// <summary>The selected building's action panel.</summary>
     public UI_Village_Info? VillageInfo { get; set; }
-    public GameObject? CurrencyGroup { get; set; }
     public UI_Village_Shop? VillageShop { get; set; }
     public GameObject? ShopButton { get; set; }
     public GameObject? BuyButtons { get; set; }
@@ -157,7 +157,7 @@ public sealed class OutGameVillage : Behaviour
         if (InGameVillage.Instance is not { } village) return;
         village.MoveMode = true;
         village.SetRoadArea(true);
-        CurrencyGroup?.SetActive(false);
+        ui_Top?.SetCurrencyActive(false);
         village.Save();
         ChangeSceneState(GameDefine.VillageSceneState.MoveMode, false);
         MovemodeButton?.SetActive(false);
@@ -171,7 +171,7 @@ public sealed class OutGameVillage : Behaviour
         if (InGameVillage.Instance is not { } village) return;
         village.SetRoadArea(false);
         village.MoveMode = false;
-        CurrencyGroup?.SetActive(true);
+        ui_Top?.SetCurrencyActive(true);
         MovemodeButton?.SetActive(true);
         ChangeSceneState(GameDefine.VillageSceneState.None, false);
         MoveConfirmButton?.SetActive(false);
@@ -257,7 +257,6 @@ public sealed class OutGameVillage : Behaviour
         if (Store is not { } store) return;
         var changed = _gold.Watch(store.GetGold()) | _diamond.Watch(store.GetDiamond());
         if (changed) WriteCounters();
-        if (_textMaterials != null) _textMaterials.Text = MaterialsLine(store);
     }
 
     private void WriteCounters()
@@ -265,16 +264,6 @@ public sealed class OutGameVillage : Behaviour
         if (_textGold != null) _textGold.Text = CurrencyUtils.ToCostString(_gold.Shown);
         if (_textDiamond != null) _textDiamond.Text = _diamond.Shown.ToString("N0", CultureInfo.InvariantCulture);
     }
-
-    private static string MaterialsLine(UserSecureDataManager store)
-    {
-        var keys = ZFManager.Instance?.zf_Village_BaseList.Items.GetValueOrDefault("Village_Base_UseMaterials_1")?.Var_5 ?? [];
-        return string.Join("   ", keys.Select(k => ShortMaterial(k) + " " + ((long)store.GetCurrency(k)).ToString(CultureInfo.InvariantCulture)));
-    }
-
-    private static string ShortMaterial(string key) => key.StartsWith(InGameVillage.MaterialKeyPrefix, StringComparison.Ordinal)
-        ? LocalizationService.GetTranslation(key + "_Name") ?? key[InGameVillage.MaterialKeyPrefix.Length..]
-        : key;
 
     /// <summary>
     /// Screen scale against the 576 × 1024 reference: width and height shares blended by the

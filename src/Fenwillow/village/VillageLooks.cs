@@ -138,9 +138,19 @@ public sealed class VillageBuildingLook : Graphic
             r.DrawCircle(at, 0.32f, Color.White);
             r.DrawCircle(at, 0.22f, new Color(150, 112, 70));
         }
+        if (b.Full)
+        {
+            var at = new Vector2(c.X - w * 0.3f, body.Max.Y + 0.2f);
+            r.DrawCircle(at, 0.3f, new Color(215, 45, 45));
+            var mark = r.MeasureText("!", 0.4f);
+            r.DrawText("!", at - mark / 2f, 0.4f, Color.White);
+        }
         if (village.selectedbuilding == b)
         {
             var frame = new RectF(c.X - w * 0.5f, c.Y - d * 0.5f, w, d);
+            // A selected wall line is framed whole.
+            if (village.SelectionUI.GridPanel is { } panel)
+                frame = new RectF(c.X + panel.Offset.X - panel.Size.Width * 0.5f, c.Y + panel.Offset.Y - panel.Size.Depth * 0.5f, panel.Size.Width, panel.Size.Depth);
             // New or moving: the footprint tinted for a free or a blocked place.
             if (village.MoveMode || b.State == VillageBuildState.CREATE) r.DrawRect(frame, village.SelectionUI.GridPanelColour);
             r.DrawRectLines(frame, 0.1f, village.SelectionUI.CanReplace ? new Color(40, 200, 40) : new Color(215, 45, 45));

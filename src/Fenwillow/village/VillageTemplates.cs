@@ -17,6 +17,8 @@ public static class VillageTemplates
     public const string MoveDescriptionKey = "UI_Village_MoveMode_Description";
     public const string ShopTitleKey = "UI_Village_Shop_Title";
     public const string WarKey = "UI_Village_War";
+    public const float TopHeight = 150f;
+    public const int MaterialCounters = 4;
 
     public static void Register()
     {
@@ -38,9 +40,13 @@ public static class VillageTemplates
         PopUpPools.RegisterTemplate(UI_PopUp_Village_NeedMaterial.PopupName, UI_PopUp_Village_NeedMaterial.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_NeedManPower.PopupName, UI_PopUp_Village_NeedManPower.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_Upgrade.PopupName, UI_PopUp_Village_Upgrade.Build);
+        PopUpPools.RegisterTemplate(UI_PopUp_Village_UpgradeWarning.PopupName, UI_PopUp_Village_UpgradeWarning.Build);
+        PopUpPools.RegisterTemplate(UI_PopUp_Village_MultiUpgrade.PopupName, UI_PopUp_Village_MultiUpgrade.Build);
+        PopUpPools.RegisterTemplate(UI_Popup_Village_MonsterInfo.PopupName, UI_Popup_Village_MonsterInfo.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_Information.PopupName, UI_PopUp_Village_Information.Build);
         PopUpPools.RegisterTemplate(UI_Popup_Village_Manager.PopupName, UI_Popup_Village_Manager.Build);
         PopUpPools.RegisterTemplate(UI_Popup_Village_ResearchInfo.PopupName, UI_Popup_Village_ResearchInfo.Build);
+        PopUpPools.RegisterTemplate(UI_PopUp_Village_CreatureHall_Information.PopupName, UI_PopUp_Village_CreatureHall_Information.Build);
         PopUpPools.RegisterTemplate(UI_Popup_Village_GetItemAll.PopupName, UI_Popup_Village_GetItemAll.Build);
     }
 
@@ -55,17 +61,23 @@ public static class VillageTemplates
         background.SetActive(false);
         overlay.objOutBG = background;
 
-        var top = UIBuild.Rect("Top", canvas, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(560, 124));
+        var top = UIBuild.Rect("Top", canvas, new Vector2(0.5f, 1f), new Vector2(0, -TopHeight / 2 - 8), new Vector2(560, TopHeight));
         UIBuild.Fill(top, new Color(30, 38, 30, 220), UIBuild.PlateShape);
-        var close = UIBuild.Button("Button_Close", top.Transform, new Vector2(0f, 0.5f), new Vector2(52, 0), new Vector2(84, 84), UIBuild.NoFill, out var closeLabel);
+        var close = UIBuild.Button("Button_Close", top.Transform, new Vector2(0f, 1f), new Vector2(52, -46), new Vector2(84, 84), UIBuild.NoFill, out var closeLabel);
         closeLabel.Text = "✕";
         close.OnClick.AddPersistentListener(overlay.ClickCloseButton);
-        GameUtils.I2Format(UIBuild.Text("Text_Title", top.Transform, 110, 64, 290, 6, 30f, UIBuild.TextGold, TextAnchor.MiddleLeft), TitleKey);
-        var currencies = UIBuild.Inset("Currency", top.Transform, 280, 64, 12, 6);
-        overlay._textGold = UIBuild.Text("Text_Gold", currencies.Transform, 0, 0, 130, 0, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
-        overlay._textDiamond = UIBuild.Text("Text_Diamond", currencies.Transform, 140, 0, 0, 0, 26f, new Color(150, 220, 255), TextAnchor.MiddleRight);
-        overlay.CurrencyGroup = currencies;
-        overlay._textMaterials = UIBuild.Text("Text_Materials", top.Transform, 110, 8, 12, 64, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        GameUtils.I2Format(UIBuild.Text("Text_Title", top.Transform, 110, TopHeight - 50, 290, 6, 30f, UIBuild.TextGold, TextAnchor.MiddleLeft), TitleKey);
+        var strip = UIBuild.Inset("Materials", top.Transform, 8, 6, 8, TopHeight - 50);
+        var bar = UI_Village_PlayerInfo.Build(top, strip.Transform, MaterialCounters);
+        bar._text_PlayerName = UIBuild.Text("Text_PlayerName", top.Transform, 110, 50, 290, 50, 20f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        bar._text_ManPower = UIBuild.Text("Text_ManPower", top.Transform, 300, 50, 12, 50, 20f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        var gold = UIBuild.Inset("Gold", top.Transform, 280, TopHeight - 50, 150, 6);
+        overlay._textGold = UIBuild.Text("Text_Gold", gold.Transform, 0, 0, 0, 0, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        var diamond = UIBuild.Inset("Diamond", top.Transform, 420, TopHeight - 50, 12, 6);
+        overlay._textDiamond = UIBuild.Text("Text_Diamond", diamond.Transform, 0, 0, 0, 0, 26f, new Color(150, 220, 255), TextAnchor.MiddleRight);
+        bar._Gold_Group = gold;
+        bar._Dia_Group = diamond;
+        overlay.ui_Top = bar;
 
         var info = UIBuild.Rect("Info", canvas, new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(560, 50));
         overlay._textInfo = UIBuild.Text(info.Transform, 30f, UIBuild.TextLight);

@@ -45,4 +45,24 @@ public sealed class BattleDevScenesTests : IDisposable
             Assert.NotEmpty(hub.Actors.Heroes);
         }
     }
+
+    [Fact]
+    public void The_battle_popups_tour_plays_every_step_through()
+    {
+        using var host = new GameHost(new GameHostOptions { Renderer = new HeadlessRenderer(450, 800), ThrowOnException = true, FixedFrameSeconds = Step, FixedDeltaTime = Step, RandomSeed = 3 });
+        BattlePopupsDevScene.Register();
+        SceneManager.LoadScene(BattlePopupsDevScene.SceneName);
+        try
+        {
+            // One step every 90 frames from frame 60: the guild member choice is the second.
+            host.RunFrames(60 + 90 + 2);
+            Assert.True(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_NormalStageStart_GuildMemberSelect.PopupName));
+            host.RunFrames(90 * 21);
+            Assert.True(UIPopUpManager.Instance!.CheckIsView("UI_PopUp_PvPNotcie_SeasonLastTier"));
+        }
+        finally
+        {
+            if (SaveFileStore.Shared is { } save) Directory.Delete(Path.GetDirectoryName(save.Root)!, recursive: true);
+        }
+    }
 }

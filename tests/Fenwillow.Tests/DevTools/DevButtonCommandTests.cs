@@ -27,7 +27,6 @@ public sealed class DevButtonCommandTests : IDisposable
     {
         AppSwitch.IsLog = false;
         Time.TimeScale = 1f;
-        InGame.IsTest = false;
         _f.Dispose();
     }
 
@@ -64,11 +63,17 @@ public sealed class DevButtonCommandTests : IDisposable
     [Fact]
     public void TheFlipsSwitchTheirOwnersFieldsBackAndForth()
     {
+        // Without a battle the test-mode flip has nothing to switch.
+        Assert.Empty(DevCommandRegistry.Run(C, ["OnTestMode"]));
+        Assert.False(InGame.IsTest);
+        var hub = BattleScene.BuildHub();
         var (test, transition, camera) = (InGame.IsTest, C.TransitionOnOff, C.ProCamera2DOnOff);
         DevCommandRegistry.Run(C, ["OnTestMode", "카메라전환_켜_끄기", "프로카메라2D_켜_끄기"]);
         Assert.Equal((!test, !transition, !camera), (InGame.IsTest, C.TransitionOnOff, C.ProCamera2DOnOff));
         DevCommandRegistry.Run(C, ["OnTestMode", "카메라전환_켜_끄기", "프로카메라2D_켜_끄기"]);
         Assert.Equal((test, transition, camera), (InGame.IsTest, C.TransitionOnOff, C.ProCamera2DOnOff));
+        Assert.False(hub._IsTest);
+        GameObject.DestroyImmediate(hub.GameObject);
     }
 
     [Theory]

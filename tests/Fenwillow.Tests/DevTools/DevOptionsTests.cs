@@ -29,8 +29,8 @@ public sealed class DevOptionsTests : IDisposable
             (1, 0, 0, 0, 0, 0, 1, 3.5f, (string?)null, 1, "10,10,400"),
             (o.testStageLevel, o._TestShotTypeIndex, o._TestShotFlightIndex, o._TestShotBulletIndex, o._TestBuffIndex, o.tesrServer, o.testUserID2,
                 o.Test_RewardedAd_ColldownTime, o.TEST_SPECFIC_ROULETTE_KEY, o.testEndlessTowerFloor, o.testEndlessTowerChangeStat));
-        Assert.Equal((SROptions.VillageMaterial.Wood, 0, GameDefine.VillageDetailType.Town_Hall, 0), (o.영지재료, o.아이템_개수, o.건물_종류, o.단축_시간_초));
-        Assert.Equal("Item_ETC_Village_Material_Wood", SROptions.MaterialItemKey(o.영지재료));
+        Assert.Equal((InGameVillage.VillageMaterial.Wood, 0, GameDefine.VillageDetailType.Town_Hall, 0), (o.영지재료, o.아이템_개수, o.건물_종류, o.단축_시간_초));
+        Assert.Equal("Item_ETC_Village_Material_Wood", InGameVillage.MaterialItemKey(o.영지재료));
         Assert.Equal((Core.UserID.Alder, Core.TestEffect.FX_Hero_Appear_01), (o.testUserID, o.testEffectID));
         Assert.Equal("Item_ETC_Gold", new Core().Test_TargetEtcCurrency);
     }
@@ -72,7 +72,7 @@ public sealed class DevOptionsTests : IDisposable
         { "TestEffectID", " FX_Hero_Disappear_01 ", Core.TestEffect.FX_Hero_Disappear_01 },
         { "TestEndlessTowerFloor", "40", 40 },
         { "TestEndlessTowerChangeStat", "5,5", "5,5" }, // kept as typed: the tower command checks its parts
-        { "영지재료", "Mana", SROptions.VillageMaterial.Mana },
+        { "영지재료", "Mana", InGameVillage.VillageMaterial.Mana },
         { "아이템_개수", "-20", -20 },
         { "건물_종류", "Little_Bomb", GameDefine.VillageDetailType.Little_Bomb },
         { "단축_시간_초", "3600", 3600 },
@@ -114,7 +114,7 @@ public sealed class DevOptionsTests : IDisposable
     public void ABadValueIsRefusedAndNothingOfTheListApplies(string bad)
     {
         Assert.Throws<FormatException>(() => DevCommandRegistry.Run(_f.Core, ["TestStageLevel=9", "영지재료=Iron", bad]));
-        Assert.Equal((1, SROptions.VillageMaterial.Wood), (O.testStageLevel, O.영지재료));
+        Assert.Equal((1, InGameVillage.VillageMaterial.Wood), (O.testStageLevel, O.영지재료));
     }
 
     [Fact]

@@ -22,11 +22,11 @@ public sealed class DevVillageCommandTests : IDisposable
         {
             Var_3 = [],
             Var_4 = [],
-            Var_5 = [SROptions.MaterialItemKey(SROptions.VillageMaterial.Wood), SROptions.MaterialItemKey(SROptions.VillageMaterial.Mana)],
+            Var_5 = [InGameVillage.MaterialItemKey(InGameVillage.VillageMaterial.Wood), InGameVillage.MaterialItemKey(InGameVillage.VillageMaterial.Mana)],
         };
-        var wood = SROptions.MaterialItemKey(SROptions.VillageMaterial.Wood);
-        var mana = SROptions.MaterialItemKey(SROptions.VillageMaterial.Mana);
-        var stone = SROptions.MaterialItemKey(SROptions.VillageMaterial.Stone);
+        var wood = InGameVillage.MaterialItemKey(InGameVillage.VillageMaterial.Wood);
+        var mana = InGameVillage.MaterialItemKey(InGameVillage.VillageMaterial.Mana);
+        var stone = InGameVillage.MaterialItemKey(InGameVillage.VillageMaterial.Stone);
         foreach (var key in new[] { wood, mana, stone }) _f.Store.SetCurrency(key, 50);
 
         Assert.Empty(DevCommandRegistry.Run(_f.Core, ["모든_자원_비우기"]));
@@ -38,7 +38,7 @@ public sealed class DevVillageCommandTests : IDisposable
     public void WithoutTheMaterialsRowNothingChanges()
     {
         _f.Tables.zf_Village_BaseList.Items.Remove(Core.UseMaterialsKey);
-        var wood = SROptions.MaterialItemKey(SROptions.VillageMaterial.Wood);
+        var wood = InGameVillage.MaterialItemKey(InGameVillage.VillageMaterial.Wood);
         _f.Store.SetCurrency(wood, 50);
         Assert.Equal(["모든_자원_비우기 / Key Not Found : " + Core.UseMaterialsKey], DevCommandRegistry.Run(_f.Core, ["모든_자원_비우기"]));
         Assert.Equal(50d, _f.Store.GetCurrency(wood));

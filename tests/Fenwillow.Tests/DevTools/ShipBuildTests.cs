@@ -12,7 +12,9 @@ namespace Fenwillow.Tests.DevTools;
 /// </summary>
 public sealed class ShipBuildTests : IDisposable
 {
-    private static readonly string[] DevTypes = [nameof(DevCommandRegistry), nameof(DevCommand), nameof(DevConsole), nameof(SROptions), nameof(DevWidget), nameof(NetworkTestCalls)];
+    private static readonly string[] DevTypes = [nameof(DevCommandRegistry), nameof(DevCommand), nameof(DevConsole), nameof(SROptions), nameof(DevWidget), nameof(NetworkTestCalls),
+        nameof(BattleTestScene), nameof(InGameTestButton_Status), nameof(StatusTest), nameof(FixedStatusTest), nameof(StatDumps),
+        nameof(MakeLocalDatas), nameof(GDEDataMaker), nameof(CouponDataMaker)];
     private static readonly string[] DevMembers =
     [
         nameof(Core.Test_TargetEtcCurrency), nameof(Core.Test_AddEtcCurrency), nameof(Core.Test_AddGoldAndDiamond),
@@ -21,10 +23,11 @@ public sealed class ShipBuildTests : IDisposable
         nameof(Core.Test_SetServerAndLanguage), nameof(Core.Test_ShowMeTheMoney), nameof(Core.Test_SkipAllTutorials),
         nameof(NetworkTestCalls.Sample_Add_Self), nameof(UI_BattleRoyal.TestResetRating),
         nameof(SkillController.Test_UseSkillForce), nameof(InGamePools.Test_SpawnItem), nameof(ModelActor.Test_SetColliders0723),
+        nameof(InGame.TestStart), nameof(InGame.TestOnInvincibleHero), nameof(InGame.SpawnRandomSupporters), nameof(StageManager.InitTestStage),
     ];
 
     // As the help lists them ("--dev-effects" is a scene, not a developer command).
-    private static readonly string[] DevOptions = ["--dev COMMAND", "--dev-console"];
+    private static readonly string[] DevOptions = ["--dev COMMAND", "--dev-console", "--battle-test"];
 
     private readonly string _out = Directory.CreateTempSubdirectory("fenwillow-ship-").FullName;
 

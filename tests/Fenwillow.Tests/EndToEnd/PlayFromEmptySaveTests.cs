@@ -716,6 +716,9 @@ public sealed class PlayFromEmptySaveTests : IDisposable
             + string.Join(", ", CoversOf(LocalizationService.GetTranslation("Name_Village_Architect")!)));
         Assert.Contains(_game.Renderer.TextsLastFrame, t => t.Contains("500", StringComparison.Ordinal));
         Assert.Contains(_game.Renderer.DrawsLastFrame, d => d.World && d.Color == new Color(128, 168, 92));
+        // The top bar: wood against the town hall's room for it, and the one builder free.
+        Assert.Contains(CurrencyUtils.ToCostString(500d) + "/" + CurrencyUtils.ToCostString(1000f), _game.Renderer.TextsLastFrame);
+        Assert.Contains(GameUtils.I2Format(UI_Village_PlayerInfo.ManPowerKey, 1, 1), _game.Renderer.TextsLastFrame);
 
         // A mouse drag on open ground pans the view.
         var input = (ScriptedInput)Fenwillow.Engine.Input.Source;

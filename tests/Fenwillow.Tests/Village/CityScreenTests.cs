@@ -93,6 +93,28 @@ public sealed class CityScreenTests : IDisposable
         Assert.InRange(town.LastRewardCoins, 3, Math.Max(3, 4 * rate - 1));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(15)]
+    public void A_slots_tooltip_draws_after_every_later_slot_and_goes_back_into_its_slot_when_hidden(int index)
+    {
+        var ruins = _rig.Popups.ShowAndGet<UI_City_Ruins>(UI_City_Ruins.PopupName)!;
+        Frames();
+        var slot = ruins.itemList[index];
+        var grid = slot.Transform.Parent!;
+
+        ruins.Click_Item(index);
+        Assert.True(slot.tooltip!.ActiveSelf);
+        Assert.Same(grid.GetChild(grid.ChildCount - 1), slot.tooltip.Transform);
+        Assert.True(slot.tooltip.RectTransform!.OffsetMax.Y < slot.GameObject.RectTransform!.OffsetMin.Y);   // under its own slot
+
+        ruins.Click_Item((index + 1) % Core.RuinsSlotCount);
+        Assert.False(slot.tooltip.ActiveSelf);
+        Assert.Same(slot.Transform, slot.tooltip.Transform.Parent);
+        Assert.Equal(Core.RuinsSlotCount + 1, grid.ChildCount);   // the slots and the one tooltip shown
+    }
+
     [Fact]
     public void Hiding_the_ruins_tab_in_the_middle_of_a_roll_leaves_it_usable_with_the_upgrade_kept()
     {

@@ -10,9 +10,6 @@ namespace Fenwillow;
 // it afterwards (a hazard ticking on a body), until it is healed above 0 or set up again.
 public partial class AIActor
 {
-    /// <summary>The developer test battle: a killing hit heals the actor to full instead.</summary>
-    public static bool IsTestBattle { get; set; }
-
     /// <summary>Rolled hit of one type (the battle hub's roll over its cached interactions): nothing unless this actor is active.</summary>
     public virtual void BeHit(GameDefine.HitType hitType, AIActor from, float rate = 1f)
     {
@@ -153,7 +150,8 @@ public partial class AIActor
     {
         if (!isAlive || _deathHandled) return;
         from?.HPRecoverAfterKillEnemy();
-        if (IsTestBattle)
+        // In the developer test battle a killing hit heals to full instead.
+        if (Hub is { _IsTest: true })
         {
             BeHealed(maxHp, true);
             return;

@@ -5,7 +5,7 @@ namespace Fenwillow;
 public partial class AIActor
 {
     // The battle's overlays (the monster manager's); none outside a battle.
-    protected virtual ActorMarkManager? Marks => MonsterManager.Instance?.Marks;
+    protected virtual ActorMarkManager? Marks => Hub?.monsterManager?.Marks;
 
     /// <summary>Random chatter over the actor, when it has lines for it and extra effects are shown; replaces whatever ran in the speech slot.</summary>
     public void StartSpeech()

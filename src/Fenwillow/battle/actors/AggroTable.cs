@@ -18,11 +18,53 @@ public sealed class AggroTable
     private readonly Stack<List<AggroData>> _spareLists = new();
     private int _indexed;
 
+    // Room for the pairs still to meet, made when an actor joins the battle and given back when it
+    // leaves: a first blow mid-fight (the hero reaching a monster it had not met) takes an entry
+    // and a victim list made at the join, so a fighting step allocates nothing. An actor brings one
+    // victim list of four and two entries (it hits and is hit by the side it meets); more pairs
+    // than that make their own, and a victim of more than four attackers grows its list.
+    private readonly Stack<AggroData> _spareEntries = new();
+    private int _reservedActors;
+    private const int EntriesPerActor = 2;
+
+    /// <summary>Makes room for a joining actor's pairs (<see cref="BattleActors.Add"/>).</summary>
+    public void Reserve()
+    {
+        _reservedActors++;
+        _spareLists.Push(new List<AggroData>(4));
+        for (var i = 0; i < EntriesPerActor; i++) _spareEntries.Push(new AggroData(null!, null!, 0f, default));
+        AggroDatas.EnsureCapacity(_reservedActors * EntriesPerActor);
+        _byVictim.EnsureCapacity(_reservedActors);
+    }
+
+    /// <summary>Gives back what a leaving actor brought, as far as it is still spare.</summary>
+    public void Release()
+    {
+        if (_reservedActors == 0) return;
+        _reservedActors--;
+        if (_spareLists.Count > 0) _spareLists.Pop();
+        for (var i = 0; i < EntriesPerActor && _spareEntries.Count > 0; i++) _spareEntries.Pop();
+    }
+
     public void AddAggroData(AIActor attacker, AIActor victim, float damage)
     {
         var entry = GetAggroData(attacker, victim);
         if (entry is not null) entry.AddDamage(damage);
-        else AddAggroData(new AggroData(attacker, victim, damage, ActorClock.Game));
+        else AddAggroData(NewEntry(attacker, victim, damage));
+    }
+
+    private AggroData NewEntry(AIActor attacker, AIActor victim, float damage)
+    {
+        if (!_spareEntries.TryPop(out var e)) return new AggroData(attacker, victim, damage, ActorClock.Game);
+        (e.attacker, e.victim, e.totalDamage, e.firstTime) = (attacker, victim, damage, ActorClock.Game);
+        return e;
+    }
+
+    // A removed entry is nobody's any more (the questions hand entries out only for the moment).
+    private void SpareEntry(AggroData e)
+    {
+        (e.attacker, e.victim) = (null!, null!);
+        _spareEntries.Push(e);
     }
 
     public void AddAggroData(AggroData data)
@@ -92,6 +134,7 @@ public sealed class AggroTable
                 continue;
             }
             if (!ReferenceEquals(e.victim, actor) && _byVictim.TryGetValue(e.victim, out var list)) list.Remove(e);
+            SpareEntry(e);
         }
         AggroDatas.RemoveRange(kept, AggroDatas.Count - kept);
         if (_byVictim.Remove(actor, out var own)) Spare(own);
@@ -100,6 +143,7 @@ public sealed class AggroTable
 
     public void ClearAggroData()
     {
+        foreach (var e in AggroDatas) SpareEntry(e);
         AggroDatas.Clear();
         Index();
     }

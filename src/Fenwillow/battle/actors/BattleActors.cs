@@ -16,7 +16,12 @@ public sealed class BattleActors
     private Collider[] _overlap = new Collider[64];
 
     /// <summary>The answer of the actor queries while no battle runs: no actors (nothing adds to it).</summary>
-    public static BattleActors None { get; } = new();
+    public static BattleActors None { get; } = new(null);
+
+    // The battle's aggro table, which makes room for each actor's pairs as it joins.
+    private readonly AggroTable? _aggro;
+
+    public BattleActors(AggroTable? aggro) => _aggro = aggro;
 
     /// <summary>The physics layer of the actors' main colliders.</summary>
     public static int ActorLayer { get; set; } = 9;
@@ -51,6 +56,9 @@ public sealed class BattleActors
         actor.Battle = this;
         if (actor.collider is { } c) _byCollider[c] = actor;
         actor.JoinOrder = _joined++;
+        // What the actor's first blows will need is made now, not in the middle of a fight.
+        _aggro?.Reserve();
+        InteractionCache.GetActorKey(actor);
     }
 
     private long _joined;
@@ -63,7 +71,9 @@ public sealed class BattleActors
         Summons.Remove(actor);
         _all.Remove(actor);
         if (actor.collider is { } c) _byCollider.Remove(c);
-        if (ReferenceEquals(actor.Battle, this)) actor.Battle = null;
+        if (!ReferenceEquals(actor.Battle, this)) return;
+        actor.Battle = null;
+        _aggro?.Release();
     }
 
     private List<AIActor>? ListOf(AIActor a)

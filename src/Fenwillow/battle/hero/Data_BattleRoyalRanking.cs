@@ -26,29 +26,45 @@ public sealed class Data_BattleRoyalRanking
     private PlayerRankingData? _rankingData;
 
     /// <summary>The identity record this result is kept under (looked up once, then cached).</summary>
-    public PlayerRankingData? GetPlayerRankingData => _rankingData ??= PlayerManager.Instance?.GetRankingData(this);
+    public PlayerRankingData? GetPlayerRankingData => _rankingData ??= InGame.Instance?.playerManager?.GetRankingData(this);
 
     /// <summary>The local user's record: own id, nickname, level and skin, zero counters.</summary>
     public static Data_BattleRoyalRanking OwnRecord()
     {
         var store = UserSecureDataManager.Instance;
-        return new Data_BattleRoyalRanking
+        var row = new Data_BattleRoyalRanking
         {
             userID = InstantDeviceID.CurrentUniqueID,
             userName = InstantDeviceID.Instance?.GetNickName(),
             userLevel = store?.GetHeroLevel() ?? 1,
             userImage = store?.GetCurrentCostumeData(),
         };
+        row.SetGuild(store?.GetJoinedGuildData());
+        return row;
+    }
+
+    // Guild name, emblem and level; empty and 0 without a guild (the experience is never known here).
+    private void SetGuild(UserSecureDataManager.Data_GuildItem_Temp? guild)
+    {
+        guildName = guild?.name ?? "";
+        guildImage = guild?.image ?? "";
+        guildLevel = guild?.level ?? 0;
+        guildExp = 0f;
     }
 
     /// <summary>Another participant's record from its player data (zero values without it).</summary>
-    public static Data_BattleRoyalRanking FromOther(OtherPlayerData? data) => new()
+    public static Data_BattleRoyalRanking FromOther(OtherPlayerData? data)
     {
-        userID = data?.UniqueID ?? 0,
-        userName = data?.NickName,
-        userLevel = int.TryParse(data?.Values.GetValueOrDefault("HeroLevel"), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var level) && level > 0 ? level : 1,
-        userImage = data?.skinID,
-    };
+        var row = new Data_BattleRoyalRanking
+        {
+            userID = data?.UniqueID ?? 0,
+            userName = data?.NickName,
+            userLevel = int.TryParse(data?.Values.GetValueOrDefault("HeroLevel"), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var level) && level > 0 ? level : 1,
+            userImage = data?.skinID,
+        };
+        if (data != null) row.SetGuild(data.GuildData);
+        return row;
+    }
 
     public override string ToString() => nameof(Data_BattleRoyalRanking);
 }

@@ -1,10 +1,36 @@
 namespace Fenwillow;
 
-/// <summary>What a hero standing for another player reads of that player's data: its skin and decorations.</summary>
+/// <summary>What a hero standing for another player reads of that player's data: its skin, decorations and guild.</summary>
 public partial class OtherPlayerData
 {
+    /// <summary>Longest guild name or emblem key kept from another player's entry.</summary>
+    public const int MaxGuildText = 64;
+
     private string? _skinID;
     private List<string>? _decorationKeys;
+    private UserSecureDataManager.Data_GuildItem_Temp? _guild;
+    private bool _guildRead;
+
+    /// <summary>
+    /// The player's guild ("JoinedGuildData_Temp"): null without one or when the entry does not
+    /// read; its texts cut to <see cref="MaxGuildText"/> and its level never below 0.
+    /// </summary>
+    public UserSecureDataManager.Data_GuildItem_Temp? GuildData
+    {
+        get
+        {
+            if (_guildRead) return _guild;
+            _guildRead = true;
+            var json = Values.GetValueOrDefault("JoinedGuildData_Temp");
+            if (string.IsNullOrEmpty(json)) return null;
+            try { _guild = UserDataJson.Deserialize<UserSecureDataManager.Data_GuildItem_Temp>(json); }
+            catch (System.Text.Json.JsonException) { GameUtils.Warning("OtherPlayerData / unreadable guild of " + UniqueID.ToString(System.Globalization.CultureInfo.InvariantCulture)); }
+            if (_guild == null || string.IsNullOrEmpty(_guild.name)) return _guild = null;
+            return _guild = new(Clip(_guild.image), Math.Max(0, _guild.level), Clip(_guild.name));
+        }
+    }
+
+    private static string? Clip(string? text) => text is { Length: > MaxGuildText } ? text[..MaxGuildText] : text;
 
     /// <summary>The worn costume key ("CurrentCostumeData"), or one set in its place.</summary>
     public string? skinID

@@ -82,7 +82,7 @@ public partial class Player
     }
 
     /// <summary>This hero is the one the player manager holds as the local hero.</summary>
-    public bool IsLocalHero => PlayerManager.Instance is not { } pm || pm.player is null || ReferenceEquals(pm.player, this);
+    public bool IsLocalHero => Hub?.playerManager is not { } pm || pm.player is null || ReferenceEquals(pm.player, this);
 
     /// <summary>The hero dies: clean-up, kill credit, auto-combat off, then the stage fails (a local hero) or its death plays (another player's).</summary>
     public override void OnDead(AIActor? from)
@@ -104,7 +104,7 @@ public partial class Player
         }
         else
         {
-            PlayerManager.Instance?.RemovePlayerFromList(this);
+            Hub?.playerManager?.RemovePlayerFromList(this);
             playerShotManager?.ResetAll();
             skillController.RemoveAllSkillBuff();
             PlayerManager.AddDataGameResult_SurvivalTime(this, GameResultManager.GetDifference_Start(GameUtils.GetGameTime()));
@@ -147,7 +147,7 @@ public partial class Player
         Key = JobKey;
         if (!InRoom) teamIndex = 0;
         InitVirtualTargetPos();
-        PlayerManager.Instance?.SetPlayerCamera(virtualTarget ?? Transform, NextMapDirection);
+        Hub?.playerManager?.SetPlayerCamera(virtualTarget ?? Transform, NextMapDirection);
         playerController?.SetDirection(false);
         animationController?.SetParameters_Die(false);
         InitStatus(true);

@@ -39,7 +39,7 @@ public partial class Player
         var data = OtherPlayerData ?? new OtherPlayerData();
         var costume = data.skinID;
         SetModelColor();
-        var own = PlayerManager.Instance?.player;
+        var own = Hub?.playerManager?.player;
         actorType = own is null || ReferenceEquals(own, this) || team == own.teamIndex ? GameDefine.AiActorType.Hero : GameDefine.AiActorType.Hero | GameDefine.AiActorType.Enemy;
         Key = JobKey;
         SizeOfSkill = Data_HeroJob.sizeOfSkill > 0f ? Data_HeroJob.sizeOfSkill : 1f;

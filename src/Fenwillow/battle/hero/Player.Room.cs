@@ -262,7 +262,7 @@ public static class HeroRoomReceiver
                 return true;
         }
         if (!effectKey.Contains("Emoticon", StringComparison.Ordinal)) return true;
-        if (!etcEffectsOff || hero.IsPlayer) MonsterManager.Instance?.Marks?.AddEmoticon(hero, effectKey, 2);
+        if (!etcEffectsOff || hero.IsPlayer) hero.Hub?.monsterManager?.Marks?.AddEmoticon(hero, effectKey, 2);
         foreach (var enemy in hero.GetAllEnemies_Array)
             if (enemy is not null && enemy.CheckAI && Vector3.DistanceSquared(enemy.Position, hero.Position) <= NearEmoticonSqr)
                 enemy.TryAnswerEmoticon(effectKey);

@@ -51,7 +51,7 @@ public partial class Player
         IsPlayer = true;
         if (!InRoom) teamIndex = 0;
         CostumeKey = HeroCostumes.IsKey(costumeKey) ? costumeKey : PlayerCharacterModelSetter.BaseCostume;
-        PlayerManager.Instance?.ConsumePlayerLoadComplete();
+        Hub?.playerManager?.ConsumePlayerLoadComplete();
         Transform.Position = startPosition with { Y = StageManager.GroundY };
         // The walker forgets the last map's goal.
         playerController?.SetDestinationHear();
@@ -60,7 +60,7 @@ public partial class Player
             actorType = GameDefine.AiActorType.Hero;
             Key = JobKey;
             InitVirtualTargetPos();
-            PlayerManager.Instance?.SetPlayerCamera(virtualTarget ?? Transform, NextMapDirection);
+            Hub?.playerManager?.SetPlayerCamera(virtualTarget ?? Transform, NextMapDirection);
             InitStatus(false);
             playerShotManager?.Init();
             SpawnPlayerEffect(spawnSeconds, () =>
@@ -105,12 +105,12 @@ public partial class Player
         // A hero that left the last map by its leave effect walks again here, on the ground.
         else navigation?.OnOffNavAgent(true);
         InitVirtualTargetPos();
-        PlayerManager.Instance?.SetPlayerCamera(virtualTarget ?? Transform, NextMapDirection);
-        if (FromTransition) PlayerManager.Instance?.ResetPlayerCameraSmoothness();
+        Hub?.playerManager?.SetPlayerCamera(virtualTarget ?? Transform, NextMapDirection);
+        if (FromTransition) Hub?.playerManager?.ResetPlayerCameraSmoothness();
         UpdateStatus(false);
         IsInitialized = true;
         playerShotManager?.Init();
-        PlayerManager.Instance?.ConsumePlayerLoadComplete();
+        Hub?.playerManager?.ConsumePlayerLoadComplete();
     }
 
     /// <summary>
@@ -172,7 +172,7 @@ public partial class Player
         if (IsPlayer)
         {
             InGame.Instance?.supporterManager?.FollowDespawnPlayerEffect(this, duration, null);
-            PlayerManager.Instance?.FollowDespawnPlayerEffect(this, duration, null);
+            Hub?.playerManager?.FollowDespawnPlayerEffect(this, duration, null);
         }
         // Off while the hero rises (it would hold the hero on the ground); the next map's set-up puts it back.
         navigation?.OnOffNavAgent(false);

@@ -153,7 +153,7 @@ public partial class Player : AIActor
         RefreshSpecialGimmicType();
         playerCharacterModelSetter?.LoadModel(CostumeKey, _ => ShowLoadedLook());
         InitVirtualTargetPos();
-        PlayerManager.Instance?.SetPlayerCamera(virtualTarget ?? Transform, NextMapDirection);
+        Hub?.playerManager?.SetPlayerCamera(virtualTarget ?? Transform, NextMapDirection);
         playerEffect?.Init(CostumeKey, DecorationKeys);
         playerEffect?.ViewFootPrint(false);
         SetModelColor();

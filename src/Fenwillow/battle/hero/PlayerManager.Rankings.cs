@@ -124,7 +124,7 @@ public sealed partial class PlayerManager
 
     private bool IsLocal(Player? p) => p is not null && ReferenceEquals(p, player);
 
-    private static PlayerManager? Scene => InGame.Instance?.playerManager ?? Instance;
+    private static PlayerManager? Scene => InGame.Instance?.playerManager;
 
     public static void AddDataGameResult_OnReduceHP(Player? from, Player to, float damage)
     {

@@ -28,7 +28,14 @@ public sealed partial class PlayerManager
     public const int MaxDataElements = 8, MaxTextLength = 4096;
 
     public Transform? playerPos;
-    public IRoomInstantiator? RoomInstantiator { get; set; }
+    private IRoomInstantiator? _roomInstantiator;
+
+    /// <summary>Who makes the room's hero objects: the central object's room manager unless set (tests hand in their own).</summary>
+    public IRoomInstantiator? RoomInstantiator
+    {
+        get => _roomInstantiator ?? Core.Instance?.photonManager;
+        set => _roomInstantiator = value;
+    }
     public static float HeroSize { get; set; } = 1f;
 
     // The battle runs in a room (the battle hub's answer).

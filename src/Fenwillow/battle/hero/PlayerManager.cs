@@ -24,9 +24,6 @@ public sealed partial class PlayerManager : Behaviour
 
     public enum CameraMode { None = 0, Normal = 1, Spectate = 2 }
 
-    private static PlayerManager? _instance;
-    public static PlayerManager? Instance => _instance is { IsDestroyed: false } ? _instance : null;
-
     public Player? player;
     public readonly List<Player> playerList = [];
     public int AllEnemyAmount;
@@ -49,14 +46,15 @@ public sealed partial class PlayerManager : Behaviour
     /// <summary>The running battle's stage type (the battle hub's; none outside a battle).</summary>
     public static GameDefine.StageType StageType() => InGame.Instance?.StageType ?? GameDefine.StageType.None;
 
+    // A manager made beside the hub (a developer scene, a test) becomes the hub's.
     protected override void Awake()
     {
-        _instance = this;
+        if (Hub is { } hub) hub.playerManager = this;
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (_hub is { } hub && hub.playerManager == this) hub.playerManager = null;
     }
 
     // ---- roster

@@ -36,7 +36,7 @@ public sealed partial class Supporter
     {
         EnableAIAgent(false);
         IsFollowEffecting = holdStill;
-        var ground = PlayerManager.Instance?.GetPlayerInitPos().Y ?? Transform.Position.Y;
+        var ground = Hub?.playerManager?.GetPlayerInitPos().Y ?? Transform.Position.Y;
         Transform.Position = Transform.Position with { Y = PlayerManager.DespawnPosYOf(Hub) };
         HeightAndFade(PlayerManager.DespawnPosYOf(Hub), ground, 0f, 1f, duration, static t => t * t * t, () =>
         {

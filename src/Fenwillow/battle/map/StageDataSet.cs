@@ -119,14 +119,14 @@ public sealed partial class StageDataSet
         return set;
     }
 
-    /// <summary>An arena of the battle royal; custom rooms (created or entered) have level 0 and wait to be full.</summary>
+    /// <summary>An arena of the battle royal; custom rooms (created or entered) have level 0 and wait to be full. A created room's code is 0 until the room host issues it.</summary>
     public static StageDataSet LoadBattleRoyalStage(GameDefine.BattleType type, GameDefine.BattleRoyalType royalType, int index)
     {
         GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"InGame StageDataSet LoadBattleRoyalStage {type} {index}"));
         var set = new StageDataSet { stageType = GameDefine.StageType.BattleRoyal, level = index, difficultyType = Difficulty(GameDefine.StageType.BattleRoyal) };
         if (royalType == GameDefine.BattleRoyalType.Custom && type is GameDefine.BattleType.CustomEnter or GameDefine.BattleType.CustomCreate)
         {
-            set.stageCustomValue_Int = type == GameDefine.BattleType.CustomEnter ? index : InstantDeviceID.CurrentUniqueID;
+            set.stageCustomValue_Int = type == GameDefine.BattleType.CustomEnter ? index : 0;
             set.level = 0;
             type = GameDefine.BattleType.WaitForFull;
         }

@@ -62,14 +62,27 @@ public sealed class MonsterManager : Behaviour
     /// <summary>The battle pause: monsters neither start their AI nor think while it is on.</summary>
     public bool IsPaused { get; set; }
 
-    public int CurrentWave { get; private set; }
     public MobSpawnWaveManagerObject? CurrentWaveManager { get; set; }
 
-    public static MonsterManager? Instance { get; private set; }
+    private InGame? _hub;
+
+    /// <summary>The battle hub the manager serves, found once.</summary>
+    private InGame? Hub => _hub is { IsDestroyed: false } ? _hub : _hub = InGame.Of(this);
+
+    // The wave index lives on the stage manager, which the wave checks and the wave panel read.
+    private int CurrentWave
+    {
+        get => Hub?.stageManager?.CurrentWave ?? 0;
+        set
+        {
+            if (Hub?.stageManager is { } stage) stage.CurrentWave = value;
+        }
+    }
 
     protected override void Awake()
     {
-        Instance ??= this;
+        // A manager made beside the hub (a developer scene, a test) serves it when it has none.
+        if (Hub is { } hub) hub.monsterManager ??= this;
         // A spawn that ended without a monster (a failed summon, a spawner switched off) may
         // leave the map clear: test again, as a death would.
         Timers.SpawnsSettled = () =>
@@ -80,7 +93,7 @@ public sealed class MonsterManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (_hub is { } hub && hub.monsterManager == this) hub.monsterManager = null;
         Timers.Clear();
     }
 

@@ -38,7 +38,7 @@ public class MonsterSpawner : Behaviour
     private bool _respawning;
 
     public MonsterManager Manager { get; set; } = null!;
-    protected MonsterManager M => Manager ??= MonsterManager.Instance!;
+    protected MonsterManager M => Manager ??= InGame.Of(this)!.monsterManager!;
 
     public int InitAmount(Dictionary<P, string> parameters, Vector3 pos)
     {

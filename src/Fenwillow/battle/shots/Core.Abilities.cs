@@ -136,7 +136,7 @@ public partial class Core
     {
         var held = HeldCards(Store.GetCurrentShotData());
         var extra = GetPlusAlphaAbilityDatasList(held, 3);
-        (PlayerManager.Instance?.player)?.AddAbilities(extra.Select(e => (e.Type, e.Index)).ToList());
+        (InGame.Instance?.playerManager?.player)?.AddAbilities(extra.Select(e => (e.Type, e.Index)).ToList());
     }
 
     /// <summary>The (type, index) pairs of the stored in-run cards, types 0 to 3 in order.</summary>

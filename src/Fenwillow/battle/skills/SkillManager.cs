@@ -6,7 +6,9 @@ namespace Fenwillow;
 /// What lasts over a whole stage and comes from outside the fight: the supporters' passive
 /// statuses (rebuilt whenever the fixed stat layers update the supporters), the guild's passive
 /// statuses, the normal stage's start buffs and the potions still running from an earlier visit.
-/// The records of what was added are static, so the same bags can always be taken out again.
+/// The records of what was added are static, so the same bags can always be taken out again:
+/// they describe the game's stat layers, which outlive every battle, and the lobby's guild path
+/// and supporter rebuilds fill them while no battle hub exists.
 /// </summary>
 public sealed class SkillManager
 {

@@ -7,8 +7,10 @@ namespace Fenwillow;
 // every change refreshes every registered actor's view of its allies and enemies at once.
 public sealed partial class InGame
 {
+    public InGame() => Actors = new BattleActors(Aggro);
+
     /// <summary>The battle's actors (heroes, supporters, monsters, summoned objects): the one registry the target searches read.</summary>
-    public BattleActors Actors { get; } = new();
+    public BattleActors Actors { get; }
 
     /// <summary>The battle's clock: every actor's timer runs on it, moved on by each fixed step.</summary>
     public BattleClock Clock { get; } = new();

@@ -181,15 +181,15 @@ public sealed partial class InGame
         {
             // Shown only on a wave map; the monster manager tells each wave's start and the next one's countdown.
             waves.SetView();
-            if (monsterManager != null) monsterManager.UpdateWaveView = (wave, _, seconds) => ShowWave(waves, wave, seconds);
+            if (monsterManager != null) monsterManager.UpdateWaveView = (_, _, seconds) => ShowWave(waves, seconds);
         }
         outGame.OnOffBottomView(true);
         IndicatorManager.OnStageShown();
     }
 
-    private static void ShowWave(UI_Top_StageWaveInfo waves, int wave, int seconds)
+    // The monster manager has already moved the stage manager's wave on.
+    private static void ShowWave(UI_Top_StageWaveInfo waves, int seconds)
     {
-        StageManager.CurrentWave = wave;
         waves.UpdateSetView();
         if (seconds >= 0) waves.StartCountDown(seconds);
     }

@@ -59,7 +59,7 @@ public sealed partial class InGame
 
     // ---- the heroes, supporters and monsters the pause acts on ----
 
-    private static Player? LocalHero => PlayerManager.Instance?.player;
+    private static Player? LocalHero => _instance?.playerManager?.player;
     private bool HeroExists => HasPlayer || LocalHero is not null;
 
     private static PlayerShotControllerManager? HeroShots(Player hero) => hero.GameObject.GetComponentInChildren<PlayerShotControllerManager>(includeInactive: true);
@@ -73,8 +73,8 @@ public sealed partial class InGame
 
     private static void SetAllAI(bool on)
     {
-        PlayerManager.Instance?.SetAIOnOff(on);
-        MonsterManager.Instance?.SetAIOnOff(on);
+        _instance?.playerManager?.SetAIOnOff(on);
+        _instance?.monsterManager?.SetAIOnOff(on);
         // Supporters held to a failed hero stay off when the pause is lifted.
         if (on && Instance?.supporterManager is { IsForceFollowing: true }) return;
         foreach (var s in (Instance?.Actors ?? BattleActors.None).Supporters.ToArray())
@@ -236,7 +236,7 @@ public sealed partial class InGame
                     DurationItems[i] = Math.Clamp((float)(items[i].endTime - now).TotalSeconds, 0f, items[i].duration);
         }
         foreach (var s in Actors.Supporters) Freeze(s);
-        if (MonsterManager.Instance is { } mm)
+        if (monsterManager is { } mm)
             foreach (var m in mm.monsterList) Freeze(m);
     }
 
@@ -274,7 +274,7 @@ public sealed partial class InGame
                 if (i < items.Count) items[i].endTime = game.AddSeconds(seconds);
         }
         foreach (var s in Actors.Supporters) Rebase(s);
-        if (MonsterManager.Instance is { } mm)
+        if (monsterManager is { } mm)
             foreach (var m in mm.monsterList) Rebase(m);
         RemainCoolTimes.Clear();
         RemainPotionCoolTimes.Clear();

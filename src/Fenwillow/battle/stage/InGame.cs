@@ -129,7 +129,7 @@ public sealed partial class InGame : Behaviour
     public float Height_OverHeadProjectile = DefaultHeight_OverHeadProjectile;
 
     /// <summary>The hero of the running battle exists.</summary>
-    public bool HasPlayer => (playerManager ?? PlayerManager.Instance)?.player != null;
+    public bool HasPlayer => playerManager?.player != null;
 
     /// <summary>The hero is filling its charge-shot gauge (the gauge widget shows then).</summary>
     public bool IsHeroCharging => HasPlayer && (HeroFiring?.IsCharging ?? false);
@@ -196,7 +196,7 @@ public sealed partial class InGame : Behaviour
     // ---- lookups ----
 
     /// <summary>The local hero, or none without a hub or hero.</summary>
-    public static Player? player => (_instance?.playerManager ?? PlayerManager.Instance)?.player;
+    public static Player? player => _instance?.playerManager?.player;
 
     public static bool CheckCurrentPlayer(Player p) => _instance?.playerManager is { } m && ReferenceEquals(m.player, p);
 
@@ -219,11 +219,17 @@ public sealed partial class InGame : Behaviour
     /// <summary>A wipe or a fade is under way.</summary>
     public bool Transitioning => TransitionType is StageManager.TransitionType.UpDown or StageManager.TransitionType.Fade;
 
-    /// <summary>The battle scene runs as the developers' test scene (never in the game).</summary>
-    public static bool IsTestScene { get; set; }
+    /// <summary>
+    /// This battle runs in developer test mode: a killing hit heals to full, the timed modes'
+    /// countdowns end without their lose or next-stage actions. The console's test-mode switch flips it.
+    /// </summary>
+    public bool _IsTest;
 
-    /// <summary>A developer test run: the timed modes' countdowns end without their lose or next-stage actions.</summary>
-    public static bool IsTest { get; set; }
+    /// <summary>The running battle is in developer test mode (no battle: false).</summary>
+    public static bool IsTest => _instance is { IsDestroyed: false, _IsTest: true };
+
+    /// <summary>Test mode in a battle started on its own, without the lobby (never in the game).</summary>
+    public static bool IsTestScene => IsTest && MainMenu.Instance is null;
 
     /// <summary>Records a load step in the load-time logger, when one runs.</summary>
     public void TimeCheck(string label) => inGameTimeLogger?.Check(label);
@@ -376,12 +382,14 @@ public sealed partial class InGame : Behaviour
     public void Init_Items()
     {
         Record("Init_Items");
+        AIObjectManager.DespawnAll();
         Init_AIObjects();
         Init_Monster();
         Init_Supporter();
         Init_Projectiles();
     }
 
+    // The map's own objects (turrets) that the summoned list does not hold.
     public void Init_AIObjects()
     {
         foreach (var s in Actors.Summons.ToList()) if (s is AIObject o) o.Despawn();

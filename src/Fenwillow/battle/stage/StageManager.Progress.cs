@@ -28,7 +28,7 @@ public sealed partial class StageManager
 
     public bool CheckStageProgress => StageProgressCondition == GameDefine.StageProgressCondition.Progress;
 
-    private MonsterManager? Monsters => Hub?.monsterManager ?? MonsterManager.Instance;
+    private MonsterManager? Monsters => Hub?.monsterManager;
 
     // ---- clear ----
 
@@ -242,7 +242,7 @@ public sealed partial class StageManager
 
     /// <summary>Opens the resurrection offer with its close action; false when it cannot be shown (no hero manager or popups: the failure then goes on at once).</summary>
     private static bool ResurrectionOffer(Action close, bool withAd) =>
-        PlayerManager.Instance != null && UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_ResurrectionRequest>(ResurrectionPopupName) is { } popup
+        HubInstance?.playerManager != null && UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_ResurrectionRequest>(ResurrectionPopupName) is { } popup
             && Offer(popup, close, withAd);
 
     private static bool Offer(UI_PopUp_ResurrectionRequest popup, Action close, bool withAd)
@@ -270,7 +270,7 @@ public sealed partial class StageManager
 
     /// <summary>The current map holds a wave area.</summary>
     public static bool CheckHasWave => (CurrentMapStatic?.CheckHasTile(ZF_TileProperty_Type.Map_Object_MobSpawnWaveManager) ?? false)
-        || MonsterManager.Instance?.CurrentWaveManager is { waveList.Count: > 0 };
+        || HubInstance?.monsterManager?.CurrentWaveManager is { waveList.Count: > 0 };
     public bool CheckClearCurrentWave() => Monsters?.CheckAllDead() ?? true;
     public bool CheckLastWave() => CurrentWave + 1 == (CurrentWaveManager?.waveList.Count ?? 0);
     public bool CheckClearAllWave() => CheckLastWave() && CheckClearCurrentWave();
@@ -281,7 +281,7 @@ public sealed partial class StageManager
     }
 
     /// <summary>The last wave's index (wave count − 1).</summary>
-    public static int MaxWave => ((HubInstance?.stageManager?.CurrentWaveManager ?? MonsterManager.Instance?.CurrentWaveManager)?.waveList.Count ?? 0) - 1;
+    public static int MaxWave => ((HubInstance?.stageManager?.CurrentWaveManager ?? HubInstance?.monsterManager?.CurrentWaveManager)?.waveList.Count ?? 0) - 1;
 
     private MobSpawnWaveManagerObject? _currentWaveManager;
 

@@ -174,7 +174,7 @@ public sealed partial class StageManager
         pass();
         Hub?.AddTransitionCompleteAction(() =>
         {
-            if (StageMapList.Count == 1) MonsterManager.Instance?.StartMonsterAI();
+            if (StageMapList.Count == 1) Hub?.monsterManager?.StartMonsterAI();
             else SetHeroAutoFire(false);
         });
         return true;

@@ -55,8 +55,8 @@ public sealed partial class StageManager : Behaviour
     /// <summary>Developer switch: every cleared map counts as having a pub exit.</summary>
     public bool Test_NextPubMab;
 
-    /// <summary>Index of the running monster wave.</summary>
-    public static int CurrentWave { get; set; }
+    /// <summary>Index of the running monster wave (0 for the first), written by the monster manager and the wave panel.</summary>
+    public int CurrentWave;
 
     /// <summary>The hub this stage manager serves (the one above it, else the scene's).</summary>
     public InGame? Hub => GameObject.GetComponentInParent<InGame>() ?? InGame.Instance;

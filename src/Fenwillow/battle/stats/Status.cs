@@ -184,6 +184,9 @@ public partial class Status
 
     public static bool IsStringKeyContain(string key) => _stringKeyList?.ContainsKey(key) ?? false;
 
+    /// <summary>The index of a stat key (the key maps are built on first use); false for a text that is no stat key.</summary>
+    public static bool TryConvertStringKeyToIndex(string key, out ushort index) => stringKeyList.TryGetValue(key, out index);
+
     public static bool IsIndexKeyContain(ushort index) => _indexKeyList?.ContainsKey(index) ?? false;
 
     public static ZF_Status_Type? GetGDEByIndex(ushort index) => statusTypeDataList.GetValueOrDefault(index);

@@ -36,19 +36,7 @@ public sealed class Data_GuildItem
     /// step and its bar shows full (never a wrapped or overflowing remainder); with no steps at all the
     /// guild is level 1 with nothing left over.
     /// </summary>
-    public static (int Level, float Left) WalkLevels(IReadOnlyList<float>? steps, float exp)
-    {
-        if (steps is not { Count: > 0 }) return (1, 0f);
-        var level = 0;
-        var rest = Math.Max(0f, exp);
-        while (level < steps.Count && rest >= steps[level])
-        {
-            rest -= steps[level];
-            level++;
-        }
-        var top = steps.Count - 1;
-        return level > top ? (top, steps[top]) : (level, rest);
-    }
+    public static (int Level, float Left) WalkLevels(IReadOnlyList<float>? steps, float exp) => GuildLevels.Walk(steps, exp);
 
     /// <summary>A new guild of the player: one member (the player as master), level 1, room for 10, no scores or points.</summary>
     public static Data_GuildItem CreateNewGuild(string name, string intro, string image, GameDefine.GuildJoinCondition condition, int joinLevelMin) => new()

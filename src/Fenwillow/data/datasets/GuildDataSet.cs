@@ -10,6 +10,9 @@ public static class GuildDataSet
     /// <summary>Seconds a guild screen reuses what it fetched before asking the server again.</summary>
     public const float updateSec = 5f;
 
+    /// <summary>The longest description, announcement or link a form takes; the server keeps no more.</summary>
+    public const int TextLimit = 200;
+
     public static readonly IReadOnlyList<GameDefine.GuildJoinCondition> joinConditionList =
         [GameDefine.GuildJoinCondition.Refusal, GameDefine.GuildJoinCondition.Immediate, GameDefine.GuildJoinCondition.Approval];
 
@@ -18,6 +21,14 @@ public static class GuildDataSet
 
     /// <summary>One default record per guild skill row (rebuilt by the buff list).</summary>
     public static List<Data_GuildBuff> buffList { get; } = [];
+
+    /// <summary>Every guild skill row in table order; a buff's id is its row's position here.</summary>
+    public static IReadOnlyList<ZF_Guild_Skill> SkillRows =>
+        GDEDataSubManager.Instance is { GdeGuildSkillDatas.Count: > 0 } sub ? sub.GdeGuildSkillDatas
+        : Core.Instance?.zfManager is { } zf ? [.. zf.zf_Guild_SkillList.Items.Values] : [];
+
+    /// <summary>The row of a buff id; none outside the table.</summary>
+    public static ZF_Guild_Skill? SkillRow(int buffID) => SkillRows is var rows && buffID >= 0 && buffID < rows.Count ? rows[buffID] : null;
 
     public static string GetStringFromCondition(GameDefine.GuildJoinCondition condition) =>
         GameUtils.I2Format("UI_GuildNotJoined_CreateGuild_JoinConditionText_" + condition);

@@ -25,7 +25,7 @@ public sealed partial class Core
     public string? Test_VillageAddMaterial()
     {
         if (ShownVillage is not { } village) return LogDev("자원_획득" + NoVillage);
-        var key = SROptions.MaterialItemKey(Options.영지재료);
+        var key = InGameVillage.MaterialItemKey(Options.영지재료);
         var dropped = PushIntheBuilding(key, Options.아이템_개수, false, false, village.BuildedDataList);
         return LogDev(string.Create(CultureInfo.InvariantCulture, $"자원_획득 / {key} {Options.아이템_개수}, dropped {dropped}"));
     }
@@ -34,7 +34,7 @@ public sealed partial class Core
     public string? Test_VillageAddProductionHour()
     {
         if (ShownVillage is not { } village) return LogDev("자원_찾아_생산소_1시간추가" + NoVillage);
-        var key = SROptions.MaterialItemKey(Options.영지재료);
+        var key = InGameVillage.MaterialItemKey(Options.영지재료);
         var moved = 0;
         foreach (var s in village.BuildedDataList)
         {

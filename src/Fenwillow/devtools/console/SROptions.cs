@@ -8,18 +8,6 @@ namespace Fenwillow;
 /// </summary>
 public sealed partial class SROptions
 {
-    /// <summary>The village materials; each name ends the material's item key.</summary>
-    public enum VillageMaterial
-    {
-        Wood = 0,
-        Stone = 1,
-        Iron = 2,
-        Mana = 3,
-    }
-
-    /// <summary>Item key of a village material, e.g. "Item_ETC_Village_Material_Wood".</summary>
-    public static string MaterialItemKey(VillageMaterial material) => InGameVillage.MaterialKeyPrefix + material;
-
     public int testStageLevel = 1;
     public int _TestShotTypeIndex;
     public int _TestShotFlightIndex;
@@ -34,7 +22,7 @@ public sealed partial class SROptions
     public int testEndlessTowerFloor = 1;
     public string testEndlessTowerChangeStat = "10,10,400";
 
-    public VillageMaterial 영지재료 { get; set; } = VillageMaterial.Wood;
+    public InGameVillage.VillageMaterial 영지재료 { get; set; } = InGameVillage.VillageMaterial.Wood;
 
     public int 아이템_개수 { get; set; }
 

@@ -93,6 +93,14 @@ public static class BattlePvPManager
 
     public static int GetTierCount(GameDefine.StageType stageType) => Mmr("BattleLand_TierInfo").Var_0;
 
+    /// <summary>Tier <paramref name="tier"/>'s row (1 the best) under the table's tier key, or null when the tables lack it.</summary>
+    public static ZF_BattlePvPTier? FindTierRow(GameDefine.StageType stageType, int tier)
+    {
+        var info = ZFManager.FindRow(z => z.zf_battlePvPMMRList.Items, "BattleLand_TierInfo");
+        var rows = ZFManager.FindTable(z => z.zf_battlePvPTierList)?.Items;
+        return info == null || rows == null ? null : rows.GetValueOrDefault((info.Var_5 ?? "") + tier.ToString(CultureInfo.InvariantCulture));
+    }
+
     private static int ArenaEntry(string key, GameDefine.BattleRoyalType royalType, int fallback)
     {
         var list = Base(key)?.Var_2 ?? [];

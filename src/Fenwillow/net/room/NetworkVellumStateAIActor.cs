@@ -17,7 +17,7 @@ public sealed class NetworkVellumStateAIActor
     public const float DegToRad = 0.017453292f;
     public const float RadToDeg = 57.29578f;
 
-    public VellumSyncAIActor? vellumSync;
+    public VellumSyncAIActor? smoothSync;
     public VellumStateAIActor state = new();
 
     public byte positionMask = 1;
@@ -34,7 +34,7 @@ public sealed class NetworkVellumStateAIActor
 
     public void copyFromVellumSync(VellumSyncAIActor sync)
     {
-        vellumSync = sync;
+        smoothSync = sync;
         state.copyFromVellumSync(sync);
     }
 
@@ -71,7 +71,7 @@ public sealed class NetworkVellumStateAIActor
     /// <summary>Writes the payload of the parts the bound component chose, recording them as last sent.</summary>
     public byte[] Serialize()
     {
-        var c = vellumSync ?? throw new InvalidOperationException("no synchronisation component bound");
+        var c = smoothSync ?? throw new InvalidOperationException("no synchronisation component bound");
         var s = state;
         if (c.sendPosition)
         {
@@ -180,7 +180,7 @@ public sealed class NetworkVellumStateAIActor
             Fenwillow.GameUtils.Warning("Could not find target for network state message.");
             return false;
         }
-        vellumSync = target;
+        smoothSync = target;
         if (target.receivedStatesCounter < VellumSyncAIActor.SerializationRate) target.receivedStatesCounter++;
         var newest = target.NewestState;
 

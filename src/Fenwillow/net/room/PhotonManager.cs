@@ -87,6 +87,12 @@ public class PhotonManager : Behaviour
     /// <summary>The join condition the battle-room manager builds at set-up, appended last to the random-join filter.</summary>
     public string SqlJoinCondition = "";
 
+    /// <summary>The next room this client creates is reached only by its code: never listed, never randomly joined.</summary>
+    public bool IsPrivateRoom;
+
+    /// <summary>When set, the next room this client creates is named by a code the host issues and writes under this key.</summary>
+    public string? RoomCodeKey;
+
     public Dictionary<string, object?> InitRoomProperties = new(StringComparer.Ordinal);
     public DisconnectConditionDelegate DisconnectConditionChecker = () => false;
 
@@ -242,7 +248,7 @@ public class PhotonManager : Behaviour
         if (_host == null || _peer == null) return;
         var props = CreationProperties(GameUtils.GetServerTimeMin(), RandomRoot.View.Next(0, int.MaxValue));
         Log(string.Create(CultureInfo.InvariantCulture, $"PhotonMatcher / CreateRoom() / C0: {props["C0"]}, C1: {props["C1"]}, C2: {MatchmakingRatingScore}{MatchmakingRatingScoreAllowRange_Min}, C3: {MatchmakingRatingScore}{MatchmakingRatingScoreAllowRange_Max}"));
-        if (_host.CreateRoom(_peer, Lobby, name, MaxPlayerCount, props, LobbyKeys) != null) OnCreatedRoom();
+        if (_host.CreateRoom(_peer, Lobby, name, MaxPlayerCount, props, LobbyKeys, IsPrivateRoom, RoomCodeKey) != null) OnCreatedRoom();
         Pump();
     }
 
@@ -258,6 +264,14 @@ public class PhotonManager : Behaviour
     {
         if (_host == null || _peer == null) return;
         _host.JoinRoom(_peer, name);
+        Pump();
+    }
+
+    /// <summary>Asks the lobby for the room of a typed code; the answer arrives as a room list of that room or none.</summary>
+    public void LookUpRoom(string code)
+    {
+        if (_host == null || _peer == null) return;
+        _host.LookUpRoom(_peer, Lobby, code);
         Pump();
     }
 
@@ -446,6 +460,9 @@ public class PhotonManager : Behaviour
             case ObjectCreatedEvent o:
                 OnObjectCreated(o);
                 break;
+            case ObjectDestroyedEvent d:
+                OnObjectDestroyed(d);
+                break;
             case CallEvent c when c.ViewId == ManagerViewId:
                 ReceiveRPC(c);
                 break;
@@ -470,6 +487,9 @@ public class PhotonManager : Behaviour
 
     /// <summary>The room made a networked object (this client's own included); the matcher alone has none to build.</summary>
     protected virtual void OnObjectCreated(ObjectCreatedEvent created) { }
+
+    /// <summary>The room took a networked object away (destroyed by its owner, or its owner left).</summary>
+    protected virtual void OnObjectDestroyed(ObjectDestroyedEvent destroyed) { }
 
     protected virtual void OnJoinedRoom()
     {

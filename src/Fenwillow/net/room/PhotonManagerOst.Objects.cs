@@ -10,9 +10,11 @@ namespace Fenwillow;
 // included) becomes the battle object its template names, with its network view (view id, owner,
 // creation data) and an entry in the hub's room directory, and then its actor finishes it through
 // its room callback. An object with no battle to join, of a template we build nothing for, or
-// refused by its actor is taken away again. Our room host carries no position: a supporter
-// arrives beside the hero its data names, a hero where the stage starts its heroes.
-public sealed partial class PhotonManagerOst
+// refused by its actor is taken away again. Each arrives where its creator placed it, and carries
+// the transform synchroniser its stream drives. An object the room destroys leaves the battle and
+// the directory and is taken away; an object of ours is only forgotten when the room loses it
+// (its owner left).
+public sealed partial class PhotonManagerOst : IRoomInstantiator
 {
     /// <summary>Objects the room made that this client built nothing for or whose actor refused them.</summary>
     public int RefusedRoomObjects { get; private set; }
@@ -27,6 +29,7 @@ public sealed partial class PhotonManagerOst
         }
         var view = actor.photonView ??= actor.GameObject.GetComponent<PhotonView>() ?? actor.GameObject.AddComponent<PhotonView>();
         view.InstantiationData = created.Data;
+        actor.smoothSync ??= actor.GameObject.GetComponent<Vellum.VellumSyncAIActor>() ?? actor.GameObject.AddComponent<Vellum.VellumSyncAIActor>();
         hub.Rooms.Register(actor, created.ViewId, created.OwnerActorId);
         if (actor.OnPhotonInstantiate(created.OwnerActorId, created.Data)) return;
         hub.Rooms.Unregister(created.ViewId);
@@ -42,15 +45,32 @@ public sealed partial class PhotonManagerOst
 
     private static AIActor? Make(InGame hub, ObjectCreatedEvent created) => created.Template switch
     {
-        SupporterManager.RoomTemplate => SupporterManager.Take(BesideViewOf(hub, created.Data)),
-        PlayerManager.PlayerResource => Player.Create(HeroStart(hub), created.Template),
-        PlayerManager.OtherResource or PlayerManager.SupporterResource => Player.Create(HeroStart(hub), created.Template, other: true),
+        SupporterManager.RoomTemplate => SupporterManager.Take(created.Position),
+        PlayerManager.PlayerResource => Player.Create(created.Position, created.Template),
+        PlayerManager.OtherResource or PlayerManager.SupporterResource => Player.Create(created.Position, created.Template, other: true),
         _ => null,
     };
 
-    // Where the actor of the data's first value (a view id) stands; the stage's hero start without one.
-    private static Vector3 BesideViewOf(InGame hub, object?[] data) =>
-        data is [int viewId, ..] && hub.Rooms.Find(viewId) is { } owner ? owner.Position : HeroStart(hub);
+    protected override void OnObjectDestroyed(ObjectDestroyedEvent destroyed)
+    {
+        ArgumentNullException.ThrowIfNull(destroyed);
+        if (InGame.Instance is not { } hub || hub.Rooms.Find(destroyed.ViewId) is not { } actor) return;
+        hub.Rooms.Unregister(destroyed.ViewId);
+        actor.isAlive = false;
+        hub.Actors.Remove(actor);
+        switch (actor)
+        {
+            case Player p: hub.RemoveActorFromList(p); break;
+            case Supporter s: hub.RemoveActorFromList(s); break;
+            default: hub.UpdateAllActorList(); break;
+        }
+        if (!actor.GameObject.IsDestroyed) GameObject.Destroy(actor.GameObject);
+    }
 
-    private static Vector3 HeroStart(InGame hub) => hub.playerManager?.GetPlayerInitPos() ?? Vector3.Zero;
+    /// <summary>The heroes' room spawns: an object of this player, or with <paramref name="roomObject"/> the room's.</summary>
+    public void Instantiate(string resource, object[] data, Vector3 position, bool roomObject)
+    {
+        if (roomObject) SpawnSceneObject(resource, position, 0, data);
+        else Spawn(resource, position, 0, data);
+    }
 }

@@ -41,6 +41,7 @@ public sealed partial class PhotonManagerOst : PhotonManager
     private IDisposable? _retryTimer;
     private int _joinRetries;
     private StageDataSet? _stage;
+    private string? _lookUpCode;
     private Action? _pendingLoad;
     private bool _leaving;
 
@@ -96,6 +97,7 @@ public sealed partial class PhotonManagerOst : PhotonManager
     {
         Init();
         _stage = stage;
+        (RoomCodeKey, IsPrivateRoom, _lookUpCode) = (null, false, null);
         InitRoomProperties.Clear();
         InitRoomProperties["C4"] = (int)stage.stageType;
         Join_CheckRoomProperties = true;
@@ -112,6 +114,8 @@ public sealed partial class PhotonManagerOst : PhotonManager
             if (stage.BattleRoyalType == GameDefine.BattleRoyalType.Custom)
             {
                 IsAllowedMatchmakingRating = false;
+                RoomCodeKey = stage.stageCustomValue_Int == 0 ? CustomRooms.CodeKey : null;
+                IsPrivateRoom = Store?.GetBattlePvPRoomPrivate(stage.stageType) == true;
                 InitRoomProperties["C7"] = stage.stageCustomValue_Int;
                 Join_ConditionRoomProperties += string.Create(inv, $" AND C7 = {stage.stageCustomValue_Int}");
                 InitRoomProperties["C8"] = Store?.GetBattlePvPRoomPrivate(stage.stageType) == true
@@ -134,6 +138,13 @@ public sealed partial class PhotonManagerOst : PhotonManager
         Prepare();
         _pendingLoad = loadComplete ?? (() => { });
         OnGameStart = () => LoadCompleted(loadComplete);
+        if (IsCustom)
+        {
+            photonConnectType = PhotonConnectType.JoinRoom;
+            if (IsConnected) JoinCustomRoom();
+            else ConnectAsAccount();
+            return;
+        }
         if (IsConnected)
         {
             JoinRandomRoom();
@@ -143,20 +154,58 @@ public sealed partial class PhotonManagerOst : PhotonManager
         ConnectAsAccount();
     }
 
+    private bool IsCustom => _stage is { stageType: GameDefine.StageType.BattleRoyal, BattleRoyalType: GameDefine.BattleRoyalType.Custom };
+
+    /// <summary>
+    /// A custom room is never matched at random: its creator has the host issue its code, a friend
+    /// joins by that code, and a code outside the host's range is not even asked for.
+    /// </summary>
+    private void JoinCustomRoom()
+    {
+        var code = _stage?.stageCustomValue_Int ?? 0;
+        if (code == 0) CreateRandomRoom();
+        else if (RoomHost.IsRoomCode(code)) JoinRoom(code.ToString(CultureInfo.InvariantCulture));
+        else
+        {
+            GameUtils.Error(string.Create(CultureInfo.InvariantCulture, $"PhotonMatcher / JoinCustomRoom() / not a room code: {code}"));
+            Disconnect();
+        }
+    }
+
+    /// <summary>The creator learns the code the host issued: the battle shows it for friends to type.</summary>
+    protected override void OnCreatedRoom()
+    {
+        if (IsCustom && _stage != null && int.TryParse(RoomName, NumberStyles.None, CultureInfo.InvariantCulture, out var code)) _stage.stageCustomValue_Int = code;
+        base.OnCreatedRoom();
+    }
+
+    /// <summary>Connects and looks up the room of a typed code, so that <paramref name="onRooms"/> hears it (or an empty list).</summary>
+    public void StartLookUpRoom(GameDefine.StageType stageType, int code, Action<IReadOnlyList<RoomListing>>? onRooms)
+    {
+        StartConnectLobby(stageType, onRooms, code.ToString(CultureInfo.InvariantCulture));
+    }
+
     /// <summary>Connects and joins the lobby of a room mode, so that <paramref name="onRooms"/> hears its room lists.</summary>
-    public void StartConnectLobby(GameDefine.StageType stageType, Action<IReadOnlyList<RoomListing>>? onRooms)
+    public void StartConnectLobby(GameDefine.StageType stageType, Action<IReadOnlyList<RoomListing>>? onRooms) => StartConnectLobby(stageType, onRooms, null);
+
+    private void StartConnectLobby(GameDefine.StageType stageType, Action<IReadOnlyList<RoomListing>>? onRooms, string? lookUpCode)
     {
         Init();
         _stage = null;
+        (RoomCodeKey, IsPrivateRoom, _lookUpCode) = (null, false, lookUpCode);
         OnRoomUpdated = onRooms;
-        SetServerBalance(stageType, null);
+        // A code is looked up for a custom room: its time-out is the custom rooms' one.
+        SetServerBalance(stageType, lookUpCode == null ? null : GameDefine.BattleRoyalType.Custom);
         Prepare();
         MatchingType = MatchingType.FreeForAll;
         IsAllowedAI = false;
         IsAllowedMatchmakingRating = false;
-        photonConnectType = PhotonConnectType.JoinLobby;
-        if (IsConnected) JoinLobby();
-        else ConnectAsAccount();
+        // The lobby of the rooms the battle makes: battle-royal rooms are not split by game server.
+        IsAllowedGameServerCheck = !IsBattleRoyal(stageType);
+        photonConnectType = lookUpCode == null ? PhotonConnectType.JoinLobby : PhotonConnectType.JoinRoom;
+        if (!IsConnected) ConnectAsAccount();
+        else if (lookUpCode == null) JoinLobby();
+        else LookUpRoom(lookUpCode);
     }
 
     private void SetAllowedAI(StageDataSet stage)
@@ -220,6 +269,9 @@ public sealed partial class PhotonManagerOst : PhotonManager
     {
         _joinRetries = 0;
         base.OnConnectedToMaster();
+        if (photonConnectType != PhotonConnectType.JoinRoom || !IsConnected) return;
+        if (_lookUpCode != null) LookUpRoom(_lookUpCode);
+        else if (IsCustom) JoinCustomRoom();
     }
 
     /// <summary>The random join with the room's join condition appended when it is switched on.</summary>
@@ -238,6 +290,12 @@ public sealed partial class PhotonManagerOst : PhotonManager
     {
         base.OnJoinRoomFailed(code, message);
         _retryTimer?.Dispose();
+        if (IsCustom)
+        {
+            // The friend's room is gone, full or started: no other room will do.
+            Disconnect();
+            return;
+        }
         if (_joinRetries > MaxJoinRetries)
         {
             GameUtils.Error("PhotonMatcher / OnJoinRoomFailed() / no room after retries: " + message);
@@ -523,14 +581,14 @@ public sealed partial class PhotonManagerOst : PhotonManager
     public int Spawn(string template, Vector3 position, byte group, object?[] data)
     {
         GameUtils.Log("PhotonManagerOst Spawn");
-        return Host is { } host && Peer is { } peer && InRoom ? host.CreateObject(peer, template, data) : 0;
+        return Host is { } host && Peer is { } peer && InRoom ? host.CreateObject(peer, template, data, position: position) : 0;
     }
 
     /// <summary>Creates a networked object the room owns (the master's to make); its view id (0 when refused).</summary>
     public int SpawnSceneObject(string template, Vector3 position, byte group, object?[] data)
     {
         GameUtils.Log("PhotonManagerOst SpawnSceneObject");
-        return Host is { } host && Peer is { } peer && InRoom ? host.CreateObject(peer, template, data, roomOwned: true) : 0;
+        return Host is { } host && Peer is { } peer && InRoom ? host.CreateObject(peer, template, data, roomOwned: true, position: position) : 0;
     }
 
     protected override void Update() => Pump();

@@ -63,7 +63,7 @@ public sealed partial class VellumSyncAIActor
     {
         var record = new NetworkVellumStateAIActor(this);
         if (!record.Deserialize(payload, this)) return false;
-        if (record.vellumSync is { } target && !target.IsOwner) target.addState(record.state);
+        if (record.smoothSync is { } target && !target.IsOwner) target.addState(record.state);
         return true;
     }
 

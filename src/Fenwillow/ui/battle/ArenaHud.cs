@@ -22,7 +22,7 @@ public sealed class UI_InGame : Behaviour
     public GameObject? DashAbled, DashDisabled;
     public FillImage? DashCooldown;
     public GameObject? Top_Count;
-    public GameObject? killDisplayBoard;
+    public KillDispalyBoard_ScrollerController? killDisplayBoard;
 
     protected override void Start()
     {

@@ -36,6 +36,31 @@ public static class ArenaTemplates
         return board;
     }
 
+    // The kill board: a titled feed of one-line cells, newest on top.
+    private static KillDispalyBoard_ScrollerController KillBoard(Transform parent)
+    {
+        var size = new Vector2(280, 200);
+        var board = HudBuild.Plate_("killDisplayBoard", parent, new Vector2(1f, 1f), new Vector2(-150, -200), size);
+        var title = HudBuild.Label("Text_Title", board.Transform, Top, new Vector2(0, -18), new Vector2(size.X - 20, 28), 20f, HudBuild.Gold);
+        GameUtils.I2Format(title, "UI_InGame_KillBoard");
+        var list = UIBuild.RowList("ScrollView", board.Transform, 8, 8, 8, 36, 4f);
+        var feed = board.AddComponent<KillDispalyBoard_ScrollerController>();
+        list.Clone = _ => KillLine(size.X - 32);
+        feed.ScrollView = list;
+        feed.Item = UIBuild.ParkedTemplate(board.Transform, KillLine(size.X - 32));
+        return feed;
+    }
+
+    private static KillDispalyBoard_ScrollerCellView KillLine(float width)
+    {
+        var go = GameObject.CreateUI("KillDispalyBoard_ScrollerCellView");
+        go.RectTransform!.SizeDelta = new Vector2(width, 30);
+        var cell = go.AddComponent<KillDispalyBoard_ScrollerCellView>();
+        cell.text = UIBuild.Text("text", go.Transform, 4, 0, 4, 0, 18f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        cell.text.Wrap = false;
+        return cell;
+    }
+
     private static UIText Coins(Transform parent)
     {
         var plate = HudBuild.Plate_("Coins", parent, new Vector2(0f, 1f), new Vector2(130, -40), new Vector2(220, 52));
@@ -56,7 +81,7 @@ public static class ArenaTemplates
         var topLabel = HudBuild.Label("Text", v.Top_Count.Transform, Centre, Vector2.Zero, new Vector2(240, 36), 22f);
         GameUtils.I2Format(topLabel, "UI_InGame_TopCount");
         v.Top_Count.SetActive(false);
-        v.killDisplayBoard = Board("killDisplayBoard", root.Transform, "UI_InGame_KillBoard", new Vector2(1f, 1f), new Vector2(-150, -200), new Vector2(280, 200));
+        v.killDisplayBoard = KillBoard(root.Transform);
         var dash = UIBuild.Rect("Dash", root.Transform, new Vector2(1f, 0f), new Vector2(-110, 140), new Vector2(130, 130));
         v.DashAbled = UIBuild.Inset("DashAbled", dash.Transform, 0, 0, 0, 0);
         UIBuild.Fill(v.DashAbled, new Color(80, 170, 250), Sprite.RoundedRect(65)).RaycastTarget = false;

@@ -30,7 +30,7 @@ public sealed class BattleCameraFraming : Behaviour
 
     protected override void LateUpdate()
     {
-        var follow = PlayerManager.Instance?.playerCamera;
+        var follow = InGame.Instance?.playerManager?.playerCamera;
         if (!ReferenceEquals(follow, _follow))
         {
             _follow = follow;

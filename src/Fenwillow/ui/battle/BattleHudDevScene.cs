@@ -23,7 +23,6 @@ public static class BattleHudDevScene
         ZFManager.MSPInitialize();
         // The tables on a component of their own, so the battle interface finds them as in the game.
         var zf = Core.Instance?.zfManager ?? new GameObject("ZFManager").AddComponent<ZFManager>();
-        InGame.IsTestScene = true;
 
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.Background = new Color(30, 28, 36);
@@ -35,6 +34,8 @@ public static class BattleHudDevScene
         new GameObject(InGame.AstarPathName).AddComponent<Pathfinder>().Grid = map.BuildNavGrid();
 
         var hub = BattleScene.BuildHub();
+        // A battle on its own, in test mode: the interface takes the test scene's sizes.
+        hub._IsTest = true;
         hub.StageType = GameDefine.StageType.Normal;
         hub.stageManager.level = 5;
 

@@ -61,11 +61,11 @@ public sealed class IndicatorManager : Behaviour
 
     public void Test_AddAll()
     {
-        if (MonsterManager.Instance is { } monsters) foreach (var m in monsters.monsterList.ToArray()) AddTarget(m.Transform);
+        if (InGame.Instance?.monsterManager is { } monsters) foreach (var m in monsters.monsterList.ToArray()) AddTarget(m.Transform);
     }
 
     public void Test_RemoveAll()
     {
-        if (MonsterManager.Instance is { } monsters) foreach (var m in monsters.monsterList.ToArray()) RemoveTarget(m.Transform);
+        if (InGame.Instance?.monsterManager is { } monsters) foreach (var m in monsters.monsterList.ToArray()) RemoveTarget(m.Transform);
     }
 }

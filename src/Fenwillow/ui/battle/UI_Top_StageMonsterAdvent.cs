@@ -129,9 +129,12 @@ public sealed class UI_Top_StageWaveInfo : Behaviour
 
     private GameObject PanelObject => Panel ?? GameObject;
 
+    // The running battle's stage manager keeps the wave index.
+    private static StageManager? Stage => InGame.Instance?.stageManager;
+
     public void SetView()
     {
-        StageManager.CurrentWave = 0;
+        if (Stage is { } stage) stage.CurrentWave = 0;
         DisposeTimer();
         Text_WaveTooltip?.GameObject.SetActive(true);
         if (StageManager.CheckHasWave)
@@ -143,7 +146,7 @@ public sealed class UI_Top_StageWaveInfo : Behaviour
     }
 
     public void UpdateSetView() =>
-        GameUtils.I2Format(Text_WaveCount, "UI_Top_StageWaveInfo_CurrentWave", StageManager.CurrentWave + 1, StageManager.MaxWave + 1);
+        GameUtils.I2Format(Text_WaveCount, "UI_Top_StageWaveInfo_CurrentWave", (Stage?.CurrentWave ?? 0) + 1, StageManager.MaxWave + 1);
 
     public void StartCountDown(int Time)
     {
@@ -174,7 +177,7 @@ public sealed class UI_Top_StageWaveInfo : Behaviour
         }
         PanelObject.SetActive(true);
         Text_WaveTooltip?.GameObject.SetActive(false);
-        StageManager.CurrentWave = StageManager.MaxWave;
+        if (Stage is { } stage) stage.CurrentWave = StageManager.MaxWave;
         UpdateSetView();
     }
 

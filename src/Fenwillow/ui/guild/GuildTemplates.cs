@@ -9,7 +9,7 @@ namespace Fenwillow;
 /// and footer; the lobby's three tab views are drawn below its tab bar without a dimmed layer, so
 /// the tabs stay within reach. Rows are fixed-width cells of the recycling list.
 /// </summary>
-public static class GuildTemplates
+public static partial class GuildTemplates
 {
     private const float Footer = GrowthTemplates.FooterHeight;
     private const float Top = GrowthTemplates.TopBarHeight;
@@ -36,6 +36,7 @@ public static class GuildTemplates
         Register(UI_PopUp_GuildRequest_DelegateJob.PopupName, Confirm<UI_PopUp_GuildRequest_DelegateJob>((p, t) => p.Text_Comment = t));
         Register(UI_PopUp_GuildRequest_BanishMember.PopupName, Confirm<UI_PopUp_GuildRequest_BanishMember>((p, t) => p.Text_Comment = t));
         Register(UI_PopUp_GuildRequest_DelegateJob_SelectSubMaster.PopupName, SelectSubMaster);
+        RegisterManagement();
         foreach (var notice in Notices) Register(notice.Name, notice.Build);
     }
 
@@ -67,6 +68,7 @@ public static class GuildTemplates
         Notice<UI_PopUp_GuildNotice_AppointMemberComplete>(),
         Notice<UI_PopUp_GuildNotice_DismissMemberComplete>(),
         Notice<UI_PopUp_GuildNotice_DelegateMemberComplete>(),
+        Notice<UI_PopUp_GuildNotice_DonateToGuildComplete>(),
         (UI_PopUp_GuildNotice_CantJoinGuild_RejoinDelay.PopupName, DelayNotice<UI_PopUp_GuildNotice_CantJoinGuild_RejoinDelay>),
         (UI_PopUp_GuildNotice_CantCreateGuild_RejoinDelay.PopupName, DelayNotice<UI_PopUp_GuildNotice_CantCreateGuild_RejoinDelay>),
     ];
@@ -213,15 +215,25 @@ public static class GuildTemplates
         layout.Second = choices.RectTransform;
 
         var body = texts.Transform;
-        var badge = UIBuild.Rect("Image_guildImage", body, TopCentre, new Vector2(-250, -80), new Vector2(110, 110));
-        UIBuild.Fill(badge, UIBuild.TitleFill, UIBuild.PlateShape);
+        view.Image_guildImage = Badge("Image_guildImage", body, TopCentre, new Vector2(-250, -80), new Vector2(110, 110));
         Button("Btn_Badge", body, TopCentre, new Vector2(-250, -170), new Vector2(130, 50), UIBuild.NeutralFill, "UI_GuildNotJoined_CreateGuild_Badge", view.OnSetBadgeButtonClicked, 20f);
         view.Text_guildName = Input("Text_guildName", body, TopCentre, new Vector2(70, -60), new Vector2(460, 64), "UI_GuildNotJoined_CreateGuild_NameHint", 12);
-        view.Text_guildIntro = Input("Text_guildIntro", body, TopCentre, new Vector2(70, -160), new Vector2(460, 110), "UI_GuildNotJoined_CreateGuild_IntroHint", 200);
+        view.Text_guildIntro = Input("Text_guildIntro", body, TopCentre, new Vector2(70, -160), new Vector2(460, 110), "UI_GuildNotJoined_CreateGuild_IntroHint", GuildDataSet.TextLimit);
         view.Text_guildIntro.TextComponent!.Alignment = TextAnchor.UpperLeft;
         view.BindFilters();
 
         body = choices.Transform;
+        (view.Button_ConditionLeft_Off, view.Button_ConditionRight_Off, view.Button_LevelLeft_Off, view.Button_LevelRight_Off) = Pickers(view, body, -40, -110);
+        var create = UIBuild.Button("Btn_Create", body, TopCentre, new Vector2(0, -205), new Vector2(380, 80), UIBuild.YesFill, out var createText);
+        createText.FontSize = 26f;
+        create.OnClick.AddPersistentListener(view.OnTryCreateButtonClicked);
+        view.createButtonText = createText;
+        return root;
+    }
+
+    /// <summary>The join condition's and minimum level's arrow pickers of a guild form, at heights <paramref name="condition"/> and <paramref name="level"/>.</summary>
+    private static (GameObject, GameObject, GameObject, GameObject) Pickers(UI_GuildNotJoined_CreateGuild view, Transform body, float condition, float level)
+    {
         (GameObject LeftOff, GameObject RightOff, UIText Value) Picker(string name, float y, string labelKey, Action left, Action right)
         {
             GameUtils.I2Format(Label(name + "_Label", body, TopCentre, new Vector2(-190, y), new Vector2(240, 56), 24f, UIBuild.TextGold), labelKey);
@@ -234,17 +246,10 @@ public static class GuildTemplates
             var value = Label("Text_" + name, body, TopCentre, new Vector2(125, y), new Vector2(220, 56), 24f, UIBuild.TextLight, TextAnchor.MiddleCenter);
             return (Off(l.Transform), Off(r.Transform), value);
         }
-        (view.Button_ConditionLeft_Off, view.Button_ConditionRight_Off, var condition) =
-            Picker("Condition", -40, "UI_GuildNotJoined_CreateGuild_ConditionLabel", view.OnLeftConditionButtonClicked, view.OnRightConditionButtonClicked);
-        view.Text_guildJoinCondition = condition;
-        (view.Button_LevelLeft_Off, view.Button_LevelRight_Off, var level) =
-            Picker("Level", -110, "UI_GuildNotJoined_CreateGuild_LevelLabel", view.OnLeftLevelButtonClicked, view.OnRightLevelButtonClicked);
-        view.Text_guildJoinLevelMin = level;
-        var create = UIBuild.Button("Btn_Create", body, TopCentre, new Vector2(0, -205), new Vector2(380, 80), UIBuild.YesFill, out var createText);
-        createText.FontSize = 26f;
-        create.OnClick.AddPersistentListener(view.OnTryCreateButtonClicked);
-        view.createButtonText = createText;
-        return root;
+        var (cl, cr, ct) = Picker("Condition", condition, "UI_GuildNotJoined_CreateGuild_ConditionLabel", view.OnLeftConditionButtonClicked, view.OnRightConditionButtonClicked);
+        var (ll, lr, lt) = Picker("Level", level, "UI_GuildNotJoined_CreateGuild_LevelLabel", view.OnLeftLevelButtonClicked, view.OnRightLevelButtonClicked);
+        (view.Text_guildJoinCondition, view.Text_guildJoinLevelMin) = (ct, lt);
+        return (cl, cr, ll, lr);
     }
 
     // The greyed look laid over an arrow at the end of its range (it also swallows the touch).

@@ -76,16 +76,18 @@ public static class GuildUtils
     /// <summary>Hands an edited guild to the open home (redrawn at once) and the open detail popup.</summary>
     public static void UpdateGuildData(Data_GuildItem guild)
     {
-        var popups = Popups;
-        if (popups == null) return;
-        if (popups.CheckIsView(UI_GuildJoined.PopupName) && popups.Get<UI_GuildJoined>(UI_GuildJoined.PopupName) is { } home)
+        if (Open<UI_GuildJoined>(UI_GuildJoined.PopupName) is { } home)
         {
             home.guildItem = guild;
             home.SetText();
         }
-        if (popups.CheckIsView(UI_PopUp_GuildDetailInform.PopupName) && popups.Get<UI_PopUp_GuildDetailInform>(UI_PopUp_GuildDetailInform.PopupName) is { } detail)
+        if (Open<UI_PopUp_GuildDetailInform>(UI_PopUp_GuildDetailInform.PopupName) is { } detail)
             detail.dataGuild = guild;
     }
+
+    /// <summary>The named popup's controller while it is showing; none when it is closed.</summary>
+    public static T? Open<T>(string name) where T : class =>
+        Popups is { } popups && popups.CheckIsView(name) ? popups.Get<T>(name) : null;
 
     public static void HideGuildPopUps()
     {

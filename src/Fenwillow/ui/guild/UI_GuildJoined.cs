@@ -218,11 +218,16 @@ public sealed class UI_GuildJoined : Behaviour
 
     public void OnRankingButtonClicked() => WithGuild(_ => ShowPopup("UI_PopUp_GuildRankingList"));
 
-    public void OnBuffButtonClicked() => WithGuild(_ => ShowPopup("UI_PopUp_GuildBuffList"));
+    public void OnBuffButtonClicked() => WithGuild(g => GetPopup<UI_PopUp_GuildBuffList>(UI_PopUp_GuildBuffList.PopupName)?.SetView(g));
 
-    public void OnDonateButtonClicked() => WithGuild(_ => ShowPopup(CantDonateNotice));
+    public void OnDonateButtonClicked() => WithGuild(g =>
+    {
+        if (Core.Instance?.IsGuildCanDonate() != true) Popups?.Show(CantDonateNotice);
+        else GetPopup<UI_PopUp_GuildRequest_Donate>(UI_PopUp_GuildRequest_Donate.PopupName)?.SetGuild(g);
+    });
 
     public void OnDetailButtonClicked() => WithGuild(g => GetPopup<UI_PopUp_GuildDetailInform>(UI_PopUp_GuildDetailInform.PopupName)?.SetView_FromGuild(g));
 
-    public void OnChangeAnnouncementButtonClicked() => WithGuild(_ => ShowPopup("UI_PopUp_GuildRequest_ChangeAnnouncement"));
+    public void OnChangeAnnouncementButtonClicked() =>
+        WithGuild(g => GetPopup<UI_PopUp_GuildRequest_ChangeAnnouncement>(UI_PopUp_GuildRequest_ChangeAnnouncement.PopupName)?.SetView(g));
 }

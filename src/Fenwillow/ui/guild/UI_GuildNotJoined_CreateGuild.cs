@@ -48,7 +48,7 @@ public class UI_GuildNotJoined_CreateGuild : Behaviour
         Text_guildIntro?.OnEndEdit.AddPersistentListener(_ => Filter(Text_guildIntro, true));
     }
 
-    private static void Filter(InputField? input, bool withSpaces)
+    public static void Filter(InputField? input, bool withSpaces)
     {
         if (input == null) return;
         var filtered = LocalizationDataManager.Instance?.InputTextFilter(input.Text, withSpaces) ?? LocalizationDataManager.FilterText(input.Text, withSpaces, false);
@@ -132,7 +132,8 @@ public class UI_GuildNotJoined_CreateGuild : Behaviour
         Image_guildImage?.Sprite = GameUtils.GetGuildIcon(badge);
     }
 
-    public void OnSetBadgeButtonClicked() => LobbyPages.Show("UI_PopUp_GuildRequest_ChangeBadge");
+    public void OnSetBadgeButtonClicked() =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_GuildRequest_ChangeBadge>(UI_PopUp_GuildRequest_ChangeBadge.PopupName)?.SetView(guildImage);
 
     public void SetValues()
     {

@@ -299,7 +299,10 @@ public sealed class UI_PopUp_GuildDetailInform : Behaviour, IListViewDataSource
 
     public void OnCloseButtonClicked() => UIPopUpManager.Instance?.Hide(PopupName);
 
-    public void OnManageButtonClicked() => LobbyPages.Show("UI_PopUp_GuildRequest_InsertGuildInfo");
+    public void OnManageButtonClicked()
+    {
+        if (dataGuild is { } guild) UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_GuildRequest_InsertGuildInfo>(UI_PopUp_GuildRequest_InsertGuildInfo.PopupName)?.SetItem(guild);
+    }
 
     public void OnInformationButtonClicked() => LobbyPages.Show("UI_PopUp_GuildNotice_GuildInfo");
 
@@ -328,7 +331,7 @@ public sealed class UI_PopUp_GuildDetailInform : Behaviour, IListViewDataSource
     public void OnLeaveButtonClicked()
     {
         if (dataGuild is not { } guild || !guild.CheckCurrentGuild()) return;
-        if (guild.CheckMaster(Me)) LobbyPages.Show("UI_PopUp_GuildRequest_TryDeleteGuild");
+        if (guild.CheckMaster(Me)) UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_GuildRequest_TryDeleteGuild>(UI_PopUp_GuildRequest_TryDeleteGuild.PopupName)?.SetItem(guild);
         else UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_GuildRequest_LeaveGuild>(UI_PopUp_GuildRequest_LeaveGuild.PopupName)?.SetItem(guild);
     }
 

@@ -229,9 +229,16 @@ public partial class Core
     // The developer sample: five trophies of fixed tiers.
     private static List<Data_Trophy> SampleTrophies()
     {
-        var rows = ZFManager.FindTable(z => z.zf_battlePvPTierList)?.Items;
-        (string Tier, string Season)[] sample = [("BattleLand_Tier_6", "1"), ("BattleLand_Tier_5", "2"), ("BattleLand_Tier_5", "3"), ("BattleLand_Tier_4", "4"), ("BattleLand_Tier_1", "5")];
-        return [.. sample.Select(s => rows != null && rows.TryGetValue(s.Tier, out var row) ? TrophyOf(s.Season, row) : null).OfType<Data_Trophy>()];
+        (int Tier, string Season)[] sample = [(6, "1"), (5, "2"), (5, "3"), (4, "4"), (1, "5")];
+        return [.. sample.Select(s => BattlePvPManager.FindTierRow(GameDefine.StageType.BattleRoyal, s.Tier) is { } row ? TrophyOf(s.Season, row) : null).OfType<Data_Trophy>()];
+    }
+
+    /// <summary>A developer's rating estimate of a stat table: the mean of its final melee, range and magic attack over 10, within the rating range.</summary>
+    public static float GetTestMatchMakingRating(Ostrel.Status status)
+    {
+        var mean = (GetFinalNormalMeleeATK(status, null, 0f) + GetFinalNormalRangeATK(status, null, 0f) + GetFinalNormalMagicATK(status, null, 0f)) / 3f;
+        var (min, max) = BattlePvPManager.MinMaxRating;
+        return Math.Clamp(mean / 10f, min, max);
     }
 
     /// <summary>Opens the standings of the match just played.</summary>

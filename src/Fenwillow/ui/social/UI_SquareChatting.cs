@@ -103,7 +103,7 @@ public sealed class UI_SquareChatting : ChatListWindow
     {
         Messages.AppendMsg(info);
         InitItem();
-        (InGame.Instance?.playerManager ?? PlayerManager.Instance)?.SetSpeechPlayer(info.userID, info.message ?? "");
+        InGame.Instance?.playerManager?.SetSpeechPlayer(info.userID, info.message ?? "");
     }
 
     public void GetMsgFromPhoton(Data_Chat chat) => GetMsgFromPhoton(Data_ChattingChannel_Info.From(chat));

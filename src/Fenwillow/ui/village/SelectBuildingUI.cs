@@ -43,6 +43,25 @@ public sealed class SelectBuildingUI
 
     public Color GridPanelColour { get; private set; } = FreeColour;
 
+    /// <summary>
+    /// The framed cells when they are not the building's own footprint (a wall line): the centre's
+    /// offset from the building's pivot and the size in cells; none frames the footprint.
+    /// </summary>
+    public ((float X, float Y) Offset, (int Width, int Depth) Size)? GridPanel { get; private set; }
+
+    /// <summary>Frames the cells from <paramref name="startpos"/> to <paramref name="endpos"/> around a building at <paramref name="pivot"/>.</summary>
+    public void SelectionPos((int X, int Y) pivot, (int X, int Y) startpos, (int X, int Y) endpos, bool bMoveMode)
+    {
+        GridPanel = (((startpos.X + endpos.X) / 2f - pivot.X, (startpos.Y + endpos.Y) / 2f - pivot.Y), (endpos.X - startpos.X + 1, endpos.Y - startpos.Y + 1));
+        MoveModeFrame = bMoveMode;
+    }
+
+    /// <summary>Back to framing the selected building's own footprint.</summary>
+    public void Init() => GridPanel = null;
+
+    /// <summary>Whether the frame was last sized for move mode.</summary>
+    public bool MoveModeFrame { get; private set; }
+
     /// <summary>The confirm and cancel buttons are shown for a building waiting to be bought.</summary>
     public bool ButtonsShown => _village.selectedbuilding is { State: VillageBuildState.CREATE };
 

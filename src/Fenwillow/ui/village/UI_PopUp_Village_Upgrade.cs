@@ -20,6 +20,7 @@ public sealed class UI_PopUp_Village_Upgrade : Behaviour
     public const string AccelerationWarningKey = "UI_Village_Warning_Description_Acceleration";
     public const string BarrackAccelerationWarningKey = "UI_Village_Warning_Description_Acceleration_2";
     public const int Rows = 4;
+    private const float Height = 940f;
 
     public Core? core { get; private set; }
     public ZF_Village? _item { get; private set; }
@@ -33,6 +34,8 @@ public sealed class UI_PopUp_Village_Upgrade : Behaviour
     public GameObject? Btn_Off { get; set; }
     public GameObject? Btn_ON { get; set; }
     public UIText? NeedResearch { get; set; }
+    public UI_PopUp_Village_Upgrade_Status? infomation { get; set; }
+    public const float StatCellSize = 45f;
 
     protected override void Awake()
     {
@@ -57,7 +60,7 @@ public sealed class UI_PopUp_Village_Upgrade : Behaviour
         for (var i = 0; i < materials.Count && i < listMaterialQuantity.Count; i++)
         {
             var q = i < amounts.Count ? amounts[i] : 0f;
-            listMaterialQuantity[i].SetData(materials[i], q, !Affordable(materials[i], q));
+            listMaterialQuantity[i].SetData(materials[i], q, !Affordable(core, materials[i], q));
         }
         var village = InGameVillage.Instance;
         var missing = village?.Buildings.CheckConditionBuilding(next) ?? [];
@@ -76,9 +79,14 @@ public sealed class UI_PopUp_Village_Upgrade : Behaviour
         GameUtils.I2Format(text_UpgradeTime, timeKey, argument);
         GameUtils.I2Format(text_Name, TitleKey, NameLevel(next));
         if (image_Icon != null) image_Icon.Texture = next.Icon is { Length: > 0 } icon ? GameUtils.IconTexture(GameUtils.GetIcon(icon)) : null;
+        if (infomation != null)
+        {
+            infomation.Init(item.NextVillageID ?? "", prev: true, isSummary: false);
+            infomation.CellSize = StatCellSize;
+        }
     }
 
-    private bool Affordable(string material, float q) => core is null || material switch
+    public static bool Affordable(Core? core, string material, float q) => core is null || material switch
     {
         UserSecureDataManager.DiamondItemKey => core.IsVillageCanPurchaseDiamond(q),
         UserSecureDataManager.GoldItemKey => core.IsVillageCanPurchaseGold(q),
@@ -114,9 +122,7 @@ public sealed class UI_PopUp_Village_Upgrade : Behaviour
     public void Click_Yes()
     {
         UIPopUpManager.Instance?.Hide(PopupName);
-        var village = InGameVillage.Instance;
-        if (village?.selectedbuilding is { Row.Acceleration: { } a } b && ZFManager.FindRow(z => z.zf_Village_BaseList.Items, a) is { } acc
-            && b.CurrentInfo.BuffTime + acc.Var_0 * TimeSpan.TicksPerHour >= GameUtils.GetGameTime().Ticks)
+        if (AccelerationRunning())
         {
             var key = _nextVillageItem.VillageDetailType == nameof(GameDefine.VillageDetailType.Barrack) ? BarrackAccelerationWarningKey : AccelerationWarningKey;
             var run = _onComplete;
@@ -136,23 +142,29 @@ public sealed class UI_PopUp_Village_Upgrade : Behaviour
 
     public void Click_Close() => UIPopUpManager.Instance?.Hide(PopupName);
 
+    /// <summary>Whether a paid speed-up still runs on the selected building (ending exactly now counts as running).</summary>
+    public static bool AccelerationRunning() =>
+        InGameVillage.Instance?.selectedbuilding is { Row.Acceleration: { } a } b && ZFManager.FindRow(z => z.zf_Village_BaseList.Items, a) is { } acc
+            && b.CurrentInfo.BuffTime + acc.Var_0 * TimeSpan.TicksPerHour >= GameUtils.GetGameTime().Ticks;
+
     public static GameObject Build()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Village_Upgrade>(PopupName, new Vector2(600, 720));
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Village_Upgrade>(PopupName, new Vector2(600, Height));
         popup.text_Name = UIBuild.TitleBar(body);
         popup.image_Icon = UIBuild.Fill(UIBuild.Rect("Image_Icon", body, new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(120, 120)), new Color(92, 110, 84), UIBuild.PlateShape);
-        popup.text_UpgradeTime = UIBuild.Text("Text_UpgradeTime", body, 30, 720 - 270, 30, 230, 24f, UIBuild.TextLight);
+        popup.text_UpgradeTime = UIBuild.Text("Text_UpgradeTime", body, 30, Height - 270, 30, 230, 24f, UIBuild.TextLight);
         for (var i = 0; i < Rows; i++)
             popup.listMaterialQuantity.Add(UI_Village_Component_MaterialQuantity.Build("MaterialQuantity_" + i, body, new Vector2(0.5f, 1f), new Vector2(-135 + i % 2 * 270, -310 - i / 2 * 54), 250f));
         for (var i = 0; i < Rows; i++)
-            popup.listBuildingQuantity.Add(UI_Village_Component_MaterialQuantity.Build("BuildingQuantity_" + i, body, new Vector2(0.5f, 1f), new Vector2(0, -430 - i * 48), 480f));
+            popup.listBuildingQuantity.Add(UI_Village_Component_MaterialQuantity.Build("BuildingQuantity_" + i, body, new Vector2(0.5f, 1f), new Vector2(0, -640 - i * 48), 480f));
+        popup.infomation = UI_PopUp_Village_Upgrade_Status.Build("Infomation", body, root.Transform, 40, Height - 600, 40, 400, 504f);
         UIBuild.KeyButton("Button_Close", body, new Vector2(0.5f, 0f), new Vector2(-120, 70), new Vector2(200, 80), UIBuild.NoFill, "UI_Lobby_Popup_Close", popup.Click_Close);
         popup.Btn_ON = UIBuild.KeyButton("Btn_ON", body, new Vector2(0.5f, 0f), new Vector2(120, 70), new Vector2(200, 80), UIBuild.YesFill, "UI_City_Item_Button_Upgrade", popup.Click_Yes).GameObject;
         var off = UIBuild.Rect("Btn_Off", body, new Vector2(0.5f, 0f), new Vector2(120, 70), new Vector2(200, 80));
         UIBuild.Fill(off, new Color(70, 70, 80, 230), UIBuild.ButtonShape);
         off.SetActive(false);
         popup.Btn_Off = off;
-        popup.NeedResearch = UIBuild.Text("NeedResearch", body, 30, 40, 30, 720 - 110, 24f, new Color(255, 140, 120));
+        popup.NeedResearch = UIBuild.Text("NeedResearch", body, 30, 40, 30, Height - 110, 24f, new Color(255, 140, 120));
         popup.NeedResearch.GameObject.SetActive(false);
         return root;
     }

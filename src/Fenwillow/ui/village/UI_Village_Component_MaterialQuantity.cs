@@ -9,7 +9,7 @@ namespace Fenwillow;
 /// holder calls <see cref="Init"/> on every line before filling the ones it needs, so a reused line
 /// keeps nothing of its last fill.
 /// </summary>
-public sealed class UI_Village_Component_MaterialQuantity : Behaviour
+public sealed class UI_Village_Component_MaterialQuantity : ListCellView
 {
     public static readonly Color Lacking = new(255, 0, 0);
 

@@ -18,7 +18,8 @@ public sealed class UI_Village_Info : Behaviour
     {
         Clear();
         if (InGameVillage.Instance is not { } village) return;
-        foreach (var type in Actions(status, village.Row(status.KEY), village.Battlestatus, village.Now())) AddInfoItem(type, status);
+        var wallLine = village.GetWallLineCount() < 1 && village.FindWallLine(out _, out _);
+        foreach (var type in Actions(status, village.Row(status.KEY), village.Battlestatus, village.Now(), village.GetWallLineCount(), wallLine)) AddInfoItem(type, status);
         // The rows in use sit centred over the panel.
         var shown = Shown.ToList();
         for (var i = 0; i < shown.Count; i++)
@@ -31,9 +32,11 @@ public sealed class UI_Village_Info : Behaviour
     /// <summary>
     /// The actions a building offers, in panel order: information, upgrade, cancel, a producer's
     /// speed-up and collection, clearing, finishing now, the barrack's speed-up and tabs, the army
-    /// camp, the academy's research and craft, the town hall's buffs.
+    /// camp, the academy's research and craft, a wall's line selection, the town hall's buffs. With a
+    /// wall line selected (<paramref name="wallLineCount"/> above 0) the upgrade raises the whole line;
+    /// <paramref name="wallLineFound"/> tells that a straight run of walls goes through the selected one.
     /// </summary>
-    public static List<GameDefine.VillageInfoType> Actions(ZF_Village_Status status, ZF_Village? row, ZF_Village_Battle_Status battle, DateTime now)
+    public static List<GameDefine.VillageInfoType> Actions(ZF_Village_Status status, ZF_Village? row, ZF_Village_Battle_Status battle, DateTime now, int wallLineCount = 0, bool wallLineFound = false)
     {
         var list = new List<GameDefine.VillageInfoType>();
         if (row is null) return list;
@@ -41,7 +44,8 @@ public sealed class UI_Village_Info : Behaviour
         var done = state == VillageBuildState.COMPLTE_BUILT;
         var detail = row.VillageDetailType;
         if (done) list.Add(GameDefine.VillageInfoType.Info);
-        if (done && row.NextVillageID?.Contains("Village", StringComparison.Ordinal) == true) list.Add(GameDefine.VillageInfoType.Upgrade);
+        if (done && row.NextVillageID?.Contains("Village", StringComparison.Ordinal) == true)
+            list.Add(wallLineCount > 0 ? GameDefine.VillageInfoType.MultiUpgrade : GameDefine.VillageInfoType.Upgrade);
         if (state == VillageBuildState.CREATE_BUILT && row.BuildTime != 0) list.Add(GameDefine.VillageInfoType.CancelUpgrade);
         var production = row.VillageType == 1 ? Object_BaseItemInfo.ProductionRow(row) : null;
         var producer = production?.Output?.Any(o => o > 0) == true;
@@ -62,6 +66,7 @@ public sealed class UI_Village_Info : Behaviour
             list.Add(GameDefine.VillageInfoType.Academy);
             list.Add(GameDefine.VillageInfoType.Craft);
         }
+        if (detail == VillageWalls.WallKind && done && wallLineFound && wallLineCount < 1) list.Add(GameDefine.VillageInfoType.SelectLine);
         if (detail == "Town_Hall") list.Add(GameDefine.VillageInfoType.Buff);
         return list;
     }

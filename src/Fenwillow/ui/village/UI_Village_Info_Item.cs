@@ -17,6 +17,8 @@ public sealed class UI_Village_Info_Item : Behaviour
     public const string MixedProductIcon = "Item_ETC_RandomBox_71002";
     public const string MissingPrerequisiteKey = "UI_PopUp_Village_Warning_Description_1";
     public const string LockedKey = "UI_PopUp_Village_Warning_Description_2";
+    public const string SelectLineKey = "UI_Village_Infomation_SelectLine";
+    public const string RotationLineKey = "UI_Village_Infomation_RotationLine";
 
     /// <summary>The room one row takes across the panel.</summary>
     public const float Width = 112f;
@@ -76,6 +78,9 @@ public sealed class UI_Village_Info_Item : Behaviour
             case GameDefine.VillageInfoType.Academy: Set("UI_Popup_Village_Academy_Btn_Research", () => ShowViewManager(GameDefine.VillageManager_TabIndexType.Research)); break;
             case GameDefine.VillageInfoType.Craft: SetViewManager(GameDefine.VillageManager_TabIndexType.Craft, "UI_Popup_Village_Academy_Tab_CR", GameDefine.VillageDetailType.Academy, 3); break;
             case GameDefine.VillageInfoType.Buff: SetViewManager(GameDefine.VillageManager_TabIndexType.Buff, "UI_Popup_Village_Buff_Title_0", GameDefine.VillageDetailType.Town_Hall, 10); break;
+            case GameDefine.VillageInfoType.SelectLine: Set(SelectLineKey, () => Village?.SelectWallLine()); break;
+            case GameDefine.VillageInfoType.RotationLine: Set(RotationLineKey, () => Village?.LineRotation()); break;
+            case GameDefine.VillageInfoType.MultiUpgrade: Set("UI_City_Item_Button_Upgrade", ShowViewMultiUpgrade); break;
             default: Set(type.ToString(), null); break;
         }
         Refresh(rebuild: false);
@@ -172,13 +177,23 @@ public sealed class UI_Village_Info_Item : Behaviour
         UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Village_Information>(InformationPopup)?.SetView(item, villageStatus);
     }
 
-    public void ShowArmyInfo() => UIPopUpManager.Instance?.Show(CreatureHallPopup);
+    public void ShowArmyInfo()
+    {
+        if (villageStatus is { } status) UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Village_CreatureHall_Information>(CreatureHallPopup)?.SetData(status);
+    }
 
     public void ShowViewManager(GameDefine.VillageManager_TabIndexType tab) => UI_Popup_Village_Manager.ShowTab(tab);
 
     public void ShowViewProduction() => Village?.GetProductionMaterial(item?.VillageDetailType, false);
 
     public void ShowViewCancelUpgrade() => Village?.CancelUpgrade();
+
+    /// <summary>The selected wall line's walls, their summed price and prerequisites; yes pays and raises them all.</summary>
+    public void ShowViewMultiUpgrade()
+    {
+        if (Village is not { } village) return;
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Village_MultiUpgrade>(UI_PopUp_Village_MultiUpgrade.PopupName)?.SetView(village.MultiUpgrade);
+    }
 
     /// <summary>The next level with its materials; yes runs the purchase check and then the upgrade.</summary>
     public void ShowViewUpgrade()

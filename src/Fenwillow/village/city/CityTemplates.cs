@@ -315,13 +315,17 @@ public static class CityTemplates
         ruins.text_dailyCount1 = Label("Text_DailyCount1", area, TopRight, new Vector2(-40, -86), new Vector2(70, 30), 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
 
         // The grid scrolls where the window is too short for its four rows.
-        UIBuild.ScrollList("Grid_Area", area, 0, 100, 0, 104, "GridPos", new Vector2(600, 4 * 104 + 10), out var grid, filled: false);
+        UIBuild.ScrollList("Grid_Area", area, 0, 100, 0, 104, "GridPos", new Vector2(584, 4 * 104 + 10), out var grid, filled: false);
         var layout = grid.AddComponent<GridLayoutGroup>();
         layout.Padding = new Padding(6, 6, 6, 6);
         layout.Constraint = GridConstraint.FixedColumnCount;
         layout.ConstraintCount = 4;
         layout.CellSize = new Vector2(137, 96);
         layout.GridSpacing = new Vector2(8, 8);
+        // Centred in the area whatever its width, so the grid never hangs to the left.
+        var gridRect = grid.RectTransform!;
+        gridRect.AnchorMin = gridRect.AnchorMax = gridRect.Pivot = new Vector2(0.5f, 1f);
+        gridRect.AnchoredPosition = Vector2.Zero;
         ruins.gridPos = grid.Transform;
 
         var bottom = UIBuild.Rect("Buttons", area, new Vector2(0.5f, 0f), new Vector2(0, 48), new Vector2(590, 90));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
@@ -57,8 +58,46 @@ public sealed class Item_City_Ruins_X : Behaviour
     public void DeselectItem() => selected?.SetActive(false);
     public void InitSelectItem() => initSelected?.SetActive(true);
     public void InitDeselectItem() => initSelected?.SetActive(false);
-    public void ShowTooltip() => tooltip?.SetActive(true);
-    public void HideTooltip() => tooltip?.SetActive(false);
+    /// <summary>
+    /// Shows the tooltip under the slot. While shown it is lifted out of the slot to the end of
+    /// the grid, left out of its layout, so the slots after this one never draw over it.
+    /// </summary>
+    public void ShowTooltip()
+    {
+        if (tooltip?.RectTransform is not { } tip || GameObject.RectTransform is not { } slot || Transform.Parent is not { } grid) return;
+        if (tip.Transform.Parent != grid)
+        {
+            tip.Transform.SetParent(grid, false);
+            (tip.GameObject.GetComponent<LayoutElement>() ?? tip.GameObject.AddComponent<LayoutElement>()).IgnoreLayout = true;
+        }
+        tip.Transform.SetAsLastSibling();
+        var size = tip.SizeDelta;
+        var centre = (slot.OffsetMin.X + slot.OffsetMax.X) / 2f;
+        tip.AnchorMin = tip.AnchorMax = new Vector2(0f, 1f);
+        tip.OffsetMin = new Vector2(centre - size.X / 2f, slot.OffsetMin.Y - 4f - size.Y);
+        tip.OffsetMax = new Vector2(centre + size.X / 2f, slot.OffsetMin.Y - 4f);
+        tooltip.SetActive(true);
+    }
+
+    /// <summary>Hides the tooltip and puts it back in its slot.</summary>
+    public void HideTooltip()
+    {
+        if (tooltip is null) return;
+        tooltip.SetActive(false);
+        if (tooltip.Transform.Parent == Transform || tooltip.RectTransform is not { } tip) return;
+        var size = tip.SizeDelta;
+        tip.Transform.SetParent(Transform, false);
+        tip.AnchorMin = tip.AnchorMax = new Vector2(0.5f, 0f);
+        tip.Pivot = new Vector2(0.5f, 0.5f);
+        tip.SizeDelta = size;
+        tip.AnchoredPosition = new Vector2(0, -52);
+    }
+
+    protected override void OnDestroy()
+    {
+        // A tooltip lifted into the grid goes with its slot.
+        if (tooltip is { IsDestroyed: false } tip && tip.Transform.Parent != Transform) GameObject.Destroy(tip);
+    }
 
     public void Click_Item()
     {

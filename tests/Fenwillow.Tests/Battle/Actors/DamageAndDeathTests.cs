@@ -35,6 +35,29 @@ public sealed class DamageAndDeathTests : StatTablesTest
         Assert.Equal(afterCost, monster.hp);
     }
 
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, true)] // a test battle entered from the lobby: test mode, not the test scene
+    public void The_hubs_test_mode_turns_a_kill_into_a_full_heal_and_the_test_scene_needs_no_lobby(bool test, bool lobby, bool healed)
+    {
+        var hub = InGame.Instance!;
+        hub._IsTest = test;
+        if (lobby) new Fenwillow.Engine.GameObject("MainMenu").AddComponent<MainMenu>();
+        var hero = Hero();
+        var monster = Monster();
+        monster.hp = 15f;
+
+        monster.BeHit(GameDefine.HitType.Melee, 20f, hero);
+
+        Assert.Equal((test, test && !lobby), (InGame.IsTest, InGame.IsTestScene));
+        Assert.Equal(healed, monster.isAlive);
+        Assert.Equal(healed ? monster.maxHp : 0f, monster.hp);
+        Assert.Equal(healed ? 0 : 1, monster.DeadCalls);
+        hub._IsTest = false;
+        Assert.False(InGame.IsTest);
+    }
+
     [Fact]
     public void A_killing_hit_reduces_records_the_attacker_then_kills_once_and_credits_the_killer()
     {
@@ -294,6 +317,36 @@ public sealed class AggroTests : StatTablesTest
         Assert.Empty(AggroSystem.AggroDatas);
         Assert.Equal(0f, AggroSystem.GetDamageFromAggroData(a, v));
         Assert.Null(v.GetNearestAttacker());
+    }
+
+    [Fact]
+    public void First_blows_between_actors_that_joined_the_battle_allocate_nothing()
+    {
+        var hero = _scene.Spawn("hero", new Vector3(5, 0, 5), A.Hero, agent: false);
+        // The hero is hit by four: its victim list holds them without growing.
+        var monsters = Enumerable.Range(0, 4).Select(i => _scene.Spawn("m" + i, new Vector3(6 + i, 0, 5), A.Monster, agent: false)).ToArray();
+        // Each actor has found its hub, as its set-up does in a battle, and one pair meets first, so the code paths are warm.
+        foreach (var m in monsters) Assert.Same(_scene.Hub, m.Hub);
+        monsters[0].AddAttacker(hero, 1f);
+        hero.AddAttacker(monsters[0], 1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < monsters.Length; i++)
+        {
+            monsters[i].AddAttacker(hero, 1f);
+            hero.AddAttacker(monsters[i], 1f);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(8, _scene.Hub.Aggro.AggroDatas.Count);
+        Assert.All(monsters, m => Assert.Equal((1f, 1f), (AggroSystem.GetDamageFromAggroData(hero, m), AggroSystem.GetDamageFromAggroData(m, hero))));
+        // An entry given back when its actor leaves serves the next pair as a new one.
+        AggroSystem.RemoveAggroData(monsters[3]);
+        monsters[1].AddAttacker(monsters[2], 2f);
+        Assert.Equal(2f, AggroSystem.GetDamageFromAggroData(monsters[2], monsters[1]));
+        Assert.False(AggroSystem.CheckAggroData(hero, monsters[3]));
+        Assert.Equal(7, _scene.Hub.Aggro.AggroDatas.Count);
     }
 
     [Fact]

@@ -15,6 +15,8 @@ public sealed class WaveTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     private MonsterManager M => _f.Manager;
+    // The running wave is the stage manager's, moved on by the monster manager.
+    private static int Wave => InGame.Instance!.stageManager.CurrentWave;
 
     /// <summary>A wave map: <paramref name="waves"/> waves of two plain spawners each.</summary>
     private MobSpawnWaveManagerObject WaveMap(int waves, int startCondition, float delay)
@@ -63,7 +65,7 @@ public sealed class WaveTests : IDisposable
         Assert.Equal(2, _f.Alive.Count);
         _f.RunSeconds(0.8f);   // wave 1 (with its summon entrance)
         Assert.Equal(4, _f.Alive.Count);
-        Assert.Equal(1, M.CurrentWave);
+        Assert.Equal(1, Wave);
         _f.RunSeconds(15.5f);  // wave 2, the last: no timer, no countdown
         Assert.Equal(6, _f.Alive.Count);
         Assert.Null(M.waveSpawnTimer);
@@ -81,10 +83,10 @@ public sealed class WaveTests : IDisposable
         M.StartSpawn();
         area.OnTrigger(true, true);
         _f.RunSeconds(10f);
-        Assert.Equal(0, M.CurrentWave);
+        Assert.Equal(0, Wave);
         _f.KillOne();
         _f.KillOne();
-        Assert.Equal(1, M.CurrentWave);
+        Assert.Equal(1, Wave);
         _f.RunSeconds(0.6f);
         Assert.Equal(2, _f.Alive.Count);
         Assert.Equal(0, _f.Stage.Clears);
@@ -119,8 +121,8 @@ public sealed class WaveTests : IDisposable
         area.OnTrigger(true, true);
         Assert.Equal((0, 2, 2), _panel[^1]);
         _f.RunSeconds(2.6f);
-        Assert.Equal(0, M.CurrentWave);
+        Assert.Equal(0, Wave);
         _f.RunSeconds(0.2f);
-        Assert.Equal(1, M.CurrentWave);
+        Assert.Equal(1, Wave);
     }
 }

@@ -324,15 +324,15 @@ public sealed class HeroFiringTests
         var type = ShotFixture.Type();
         var flight = new ZF_Shot_Flight { Index = 5, ChangeColumns = ["FlightType"], ChangeValues = [(float)GameDefine.ShotFlightType.Guided], ChangeTypes = [(int)GameDefine.ShotMergeType.Replace] };
         var bullet = new ZF_Shot_Bullet { Index = 7, ChangeColumns = ["BulletSpeed"], ChangeValues = "[[2.5]]", ChangeTypes = [(int)GameDefine.ShotMergeType.Replace] };
-        var wasTest = InGame.IsTestScene;
+        var hub = InGame.Instance!;
         try
         {
-            InGame.IsTestScene = true;
+            hub._IsTest = true;
             var (shots, flights, speed) = (f.Manager.CurrentShotType!.Shot_Count, f.Manager.CurrentShotFlight.FlightType, f.Manager.CurrentShotBullet.BulletSpeed);
             f.Manager.SetCurrentShotData(type, flight, bullet);
             Assert.Equal((shots, flights, speed), (f.Manager.CurrentShotType!.Shot_Count, f.Manager.CurrentShotFlight.FlightType, f.Manager.CurrentShotBullet.BulletSpeed));
 
-            InGame.IsTestScene = false;
+            hub._IsTest = false;
             var byHand = new Firing();
             byHand.Manager.SetCurrentShotData(type);
             byHand.Manager.SetCurrentShotData(flight);
@@ -346,7 +346,7 @@ public sealed class HeroFiringTests
         }
         finally
         {
-            InGame.IsTestScene = wasTest;
+            hub._IsTest = false;
         }
     }
 

@@ -400,7 +400,7 @@ public sealed class DropsTests : IDisposable
     [Fact]
     public void In_the_test_scene_an_item_object_is_returned_at_once_and_its_notice_waits_for_the_flush()
     {
-        InGame.IsTestScene = true;
+        InGame.Instance!._IsTest = true;
         _f.OrbBounds(0, 0);
         var boot = _f.Boot();
         S.ItemsDropped(_f.Monster, [boot], 0);

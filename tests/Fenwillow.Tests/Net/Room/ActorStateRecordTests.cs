@@ -34,7 +34,7 @@ public sealed class ActorStateRecordTests
         (sender.sendPosition, sender.sendRotation, sender.sendScale) = (true, true, true);
         (sender.sendVelocity, sender.sendAngularVelocity) = (all, all);
         (sender.sendAtPositionalRestMessage, sender.sendAtRotationalRestMessage) = (rests, rests);
-        var record = new NetworkVellumStateAIActor { vellumSync = sender };
+        var record = new NetworkVellumStateAIActor { smoothSync = sender };
         record.state.copyFromState(snapshot);
         return record.Serialize();
     }

@@ -154,12 +154,13 @@ public sealed class BattleRoomManagerTests : IDisposable
     public void The_custom_start_button_declares_the_room_full_on_every_client_and_only_for_the_master()
     {
         var a = Manager("A");
-        a.StartConnectInGame(Royal(GameDefine.BattleRoyalType.Custom, 4242), null);
+        a.StartConnectInGame(Royal(GameDefine.BattleRoyalType.Custom), null);
         Assert.False(a.IsAllowedAI);
-        Assert.Equal((40, "C4 = 11 AND C5 = 0 AND C6 = 0 AND C7 = 4242"), (a.RoomTimeoutFilter, a.Join_ConditionRoomProperties));
+        Assert.Equal((40, "C4 = 11 AND C5 = 0 AND C6 = 0 AND C7 = 0"), (a.RoomTimeoutFilter, a.Join_ConditionRoomProperties));
         Assert.False(a.GameStartForce());
+        var code = (int)a.GetRoomProperty("C7")!;
         var b = Manager("B");
-        b.StartConnectInGame(Royal(GameDefine.BattleRoyalType.Custom, 4242), null);
+        b.StartConnectInGame(Royal(GameDefine.BattleRoyalType.Custom, code), null);
         Assert.Equal(a.RoomName, b.RoomName);
         var heard = 0;
         b.OnFullRoom = () => heard++;
@@ -461,7 +462,7 @@ public sealed class BattleRoomManagerTests : IDisposable
     public void A_custom_room_whose_creator_is_alone_at_the_start_goes_back_to_the_lobby()
     {
         var a = Manager("A");
-        a.StartConnectInGame(Royal(GameDefine.BattleRoyalType.Custom, 9), null);
+        a.StartConnectInGame(Royal(GameDefine.BattleRoyalType.Custom), null);
         Seconds(0.5f);
         a.SetRoomProperties("FullRoom", true);
         a.SetSelectAbilityFinished(new PhotonPlayerShotData(0));
@@ -511,10 +512,11 @@ public sealed class BattleRoomManagerTests : IDisposable
         var watcher = Manager("W");
         watcher.StartConnectLobby(GameDefine.StageType.BattleRoyal, l => lists.Add(l));
         var a = Manager("A");
-        a.StartConnectInGame(Royal(GameDefine.BattleRoyalType.Custom, 7), null);
+        a.StartConnectInGame(Royal(GameDefine.BattleRoyalType.Custom), null);
         _host.RunFrame();
         var listed = Assert.Single(lists[^1]);
         Assert.Equal((a.RoomName, 1, 8), (listed.Name, listed.PlayerCount, listed.MaxPlayers));
-        Assert.Equal(7, listed.Properties["C7"]);
+        // The room's number is the code the host issued, never the creator's id.
+        Assert.Equal(a.RoomName, ((int)listed.Properties["C7"]!).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }

@@ -119,8 +119,9 @@ public sealed class RoomHostTests
     public void A_late_joiner_sees_every_networked_object_and_a_leavers_objects_are_purged()
     {
         var (a, b, room) = TwoInRoom();
-        var hero = _host.CreateObject(a, "Player", [1, 1, "Skin_0", 0]);
+        var hero = _host.CreateObject(a, "Player", [1, 1, "Skin_0", 0], position: new Vector3(3f, 0.01f, -2f));
         var sup = _host.CreateObject(b, "Supporter", [hero, "Sup_1", 1, 0, 1f, 1f]);
+        Assert.Equal(new Vector3(3f, 0.01f, -2f), b.Drain().OfType<ObjectCreatedEvent>().Single(e => e.ViewId == hero).Position);
         Assert.Equal(1, hero / RoomRules.ViewsPerActor);
         Assert.Equal(2, sup / RoomRules.ViewsPerActor);
 
@@ -129,6 +130,7 @@ public sealed class RoomHostTests
         var seen = c.Drain().OfType<ObjectCreatedEvent>().ToList();
         Assert.Equal([hero, sup], seen.Select(e => e.ViewId));
         Assert.Equal("Skin_0", seen[0].Data[2]);
+        Assert.Equal([new Vector3(3f, 0.01f, -2f), Vector3.Zero], seen.Select(e => e.Position));
 
         _host.LeaveRoom(b);
         Assert.Contains(new ObjectDestroyedEvent(sup), c.Drain());
@@ -184,6 +186,7 @@ public sealed class RoomHostTests
     [InlineData("oversize stream")]
     [InlineData("flood")]
     [InlineData("NaN value")]
+    [InlineData("NaN place")]
     [InlineData("too many objects")]
     public void A_peer_past_a_bound_is_refused_and_disconnected_at_once(string what)
     {
@@ -194,6 +197,7 @@ public sealed class RoomHostTests
             case "oversize property": Assert.False(_host.SetPlayerProperty(b, "BaseAbilities", new string('x', 9000))); break;
             case "oversize stream": Assert.False(_host.Stream(b, hero, new byte[4096])); break;
             case "NaN value": Assert.False(_host.SetPlayerProperty(b, "X", float.NaN)); break;
+            case "NaN place": Assert.Equal(0, _host.CreateObject(b, "Player", [2, 2, "Skin_0", 0], position: new Vector3(float.NaN, 0f, 0f))); break;
             case "too many objects":
                 for (var i = 0; i < 80 && b.IsConnected; i++) _host.CreateObject(b, "AIObject", [hero, 2, "Skill", 1f]);
                 break;
@@ -253,4 +257,54 @@ public sealed class RoomHostTests
         BitConverter.GetBytes(float.NaN).CopyTo(nan, 1);
         Assert.False(RoomValues.TryDecode(nan, 4096, out _));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_custom_room_is_named_by_a_code_the_host_issues_and_a_private_one_is_never_listed_or_matched(bool isPrivate)
+    {
+        var a = _host.Connect(42, "Ann");
+        var props = Props(100, 900, 1100);
+        props["C7"] = 42; // a creator's claim is overwritten by the issued code
+        var name = _host.CreateRoom(a, "L0", "mine", 8, props, LobbyKeys, isPrivate, codeKey: "C7")!;
+        var code = int.Parse(name, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(RoomHost.IsRoomCode(code));
+        Assert.NotEqual(42, code);
+        var b = _host.Connect(2, "Bo");
+        _host.JoinLobby(b, "L0");
+        var listed = b.Drain().OfType<RoomListEvent>().Single().Rooms;
+        Assert.Equal(isPrivate ? [] : [code], listed.Select(r => (int)r.Properties["C7"]!));
+        _host.JoinRandomRoom(b, "L0", "", 8);
+        Assert.Equal(isPrivate ? null : name, b.RoomName);
+        _host.LeaveRoom(b);
+        _host.LookUpRoom(b, "L0", name);
+        Assert.Equal(code, (int)b.Drain().OfType<RoomListEvent>().Last().Rooms.Single().Properties["C7"]!);
+        _host.JoinRoom(b, name);
+        Assert.Equal(name, b.RoomName);
+    }
+
+    [Theory]
+    [InlineData(10, 11, true, 10)]
+    [InlineData(11, 11, false, 10)] // past its misses the peer is cut off
+    public void Looking_up_codes_that_find_nothing_is_bounded(int misses, int lookUps, bool connected, int emptyAnswers)
+    {
+        var owner = _host.Connect(1, "Ann");
+        var real = _host.CreateRoom(owner, "L0", null, 8, Props(100, 900, 1100), LobbyKeys, true, "C7")!;
+        var b = _host.Connect(2, "Bo");
+        for (var i = 0; i < lookUps; i++)
+        {
+            _now += 1000;
+            _host.LookUpRoom(b, "L0", i < misses ? (10_000_000 + i).ToString(System.Globalization.CultureInfo.InvariantCulture) : real);
+        }
+        Assert.Equal(connected, b.IsConnected);
+        Assert.Equal(emptyAnswers, b.Drain().OfType<RoomListEvent>().Count(l => l.Rooms.Count == 0));
+    }
+
+    [Theory]
+    [InlineData(9_999_999, false)]
+    [InlineData(10_000_000, true)]
+    [InlineData(99_999_999, true)]
+    [InlineData(100_000_000, false)]
+    [InlineData(-1, false)]
+    public void Room_codes_are_eight_digits(int code, bool valid) => Assert.Equal(valid, RoomHost.IsRoomCode(code));
 }

@@ -35,6 +35,8 @@ public sealed class RoomObjectCreationTests
             Assert.Same(s, f.Hub.Rooms.Find(s.ViewId));
             Assert.Equal(room.LocalActorId, f.Hub.Rooms.OwnerOf(s.ViewId));
             Assert.True(Vector3.Distance(hero.Position with { Y = 0f }, s.Position with { Y = 0f }) < 0.01f);
+            Assert.Same(s.GameObject.GetComponent<Vellum.VellumSyncAIActor>(), s.smoothSync);
+            Assert.True(s.smoothSync!.Enabled);
             Assert.Equal(0, room.RefusedRoomObjects);
         }
     }
@@ -85,6 +87,35 @@ public sealed class RoomObjectCreationTests
             Assert.Equal(2, f.Hub.Rooms.OwnerOf(viewId));
             Assert.Equal(before + 1, f.Hub.playerManager.playerList.Count);
             Assert.Same(InGame.player, f.Hub.playerManager.player);
+        }
+    }
+
+    [Fact]
+    public void A_peer_s_hero_arrives_where_its_creator_placed_it_and_leaves_the_battle_when_the_room_destroys_it()
+    {
+        var (data, f) = SupporterRunTests.Begin([]);
+        using (data)
+        using (f)
+        {
+            var room = RoomTestSupport.JoinRoomWith(2, out var others);
+            f.Hub.StageType = GameDefine.StageType.Square;
+            var before = f.Hub.playerManager!.playerList.Count;
+            var at = InGame.player!.Position + new Vector3(2f, 0f, 1f);
+            var viewId = room.RoomService.CreateObject(others[0], PlayerManager.SupporterResource, [777, 0, PlayerManager.SupporterMark, "", "", 2], position: at);
+            room.Pump();
+            var other = Assert.IsAssignableFrom<Ostrel.Player>(f.Hub.Rooms.Find(viewId));
+            Assert.True(Vector3.Distance(at, other.Position) < 0.01f);
+            Assert.Same(other.GameObject.GetComponent<Vellum.VellumSyncAIActor>(), other.smoothSync);
+            Assert.Contains(other, f.Hub.playerManager.playerList);
+
+            room.RoomService.DestroyObject(others[0], viewId);
+            room.Pump();
+            f.Host.RunFrame();
+            Assert.Null(f.Hub.Rooms.Find(viewId));
+            Assert.True(other.IsDestroyed);
+            Assert.DoesNotContain(other, f.Hub.Actors.Heroes);
+            Assert.Equal(before, f.Hub.playerManager.playerList.Count);
+            Assert.DoesNotContain(other, InGame.player!.GetAllEnemies);
         }
     }
 }

@@ -59,8 +59,6 @@ internal sealed class HudFixture : IDisposable
 
     public void Dispose()
     {
-        StageManager.CurrentWave = 0;
-        InGame.IsTestScene = false;
         Host.Dispose();
         foreach (var o in Owned) o.Dispose();
         GameStatics.Reset();

@@ -223,7 +223,7 @@ public sealed class IndicatorTests
     public void A_tracked_actor_moves_its_marker_hp_at_once_and_not_after_removal()
     {
         using var f = new HudFixture();
-        InGame.IsTestScene = true;
+        InGame.Instance!._IsTest = true;
         var actor = new GameObject("Dummy").AddComponent<HeroDevDummy>();
         actor.actorType = GameDefine.AiActorType.Enemy;
         actor.maxHp = 100f;

@@ -176,4 +176,28 @@ public sealed class BattleRoyalSeasonTests : IDisposable
         Assert.All(trophies, t => Assert.Equal("Trophy_Bronze", t.data.Key));
         Assert.Equal(new DateTime(1, 1, 31), trophies[0].GetObtainDate);
     }
+
+    [Fact]
+    public void The_developer_sample_trophies_find_their_tiers_under_the_tables_tier_key()
+    {
+        AppSwitch.IsLog = true;
+        try
+        {
+            // Tier 6 is past the five sample tiers; the others are the table's own rows.
+            var trophies = Core.GetTrophies(Royal);
+            Assert.Equal(["2", "3", "4", "5"], trophies.Select(t => t.season));
+            Assert.Equal(BattlePvPManager.FindTierRow(Royal, 1), BattlePvPManager.GetTierDataList(Royal)[0]);
+        }
+        finally
+        {
+            AppSwitch.IsLog = false;
+        }
+    }
+
+    [Fact]
+    public void The_developer_rating_estimate_keeps_to_the_rating_range()
+    {
+        var (min, _) = BattlePvPManager.MinMaxRating;
+        Assert.Equal(min, Fenwillow.Core.GetTestMatchMakingRating(new Ostrel.Status()));
+    }
 }

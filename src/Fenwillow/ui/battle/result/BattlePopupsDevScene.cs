@@ -91,6 +91,12 @@ public static class BattlePopupsDevScene
             () =>
             {
                 ShowStageStart(popups);
+                // The tour has no server to ask for the member list: the popup is stamped as loaded
+                // just now, so it shows the sample members instead of closing on a failed load.
+                var pooled = popups.GetComponentInChildren<PopUpPools>(true)?.Spawn(UI_PopUp_NormalStageStart_GuildMemberSelect.PopupName, isView: false)
+                    ?.GetComponent<UI_PopUp_NormalStageStart_GuildMemberSelect>();
+                if (pooled != null) (pooled.checkDateTime, pooled.checkSec) = (GameUtils.GetGameTime(), float.MaxValue);
+                store.SetNormalStageStartPopUpUpdate(false);
                 var select = popups.ShowAndGet<UI_PopUp_NormalStageStart_GuildMemberSelect>(UI_PopUp_NormalStageStart_GuildMemberSelect.PopupName)!;
                 select.guildItem = new UI_PopUp_NormalStageStart_GuildMemberSelect.GuildInfo
                 {

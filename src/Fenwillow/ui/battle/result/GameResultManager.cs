@@ -134,7 +134,7 @@ public sealed class GameResultManager : Behaviour
                         hub!.LoadMainMenu(LeaveBattleRoyal);
                         break;
                     }
-                    if (InGame.player is { } hero && DataInGameResult is { } run) PlayerManager.Instance?.TryAddSurvivalTime_RankingDic(hero, run.GetTotalPlayedTime());
+                    if (InGame.player is { } hero && DataInGameResult is { } run) InGame.Instance?.playerManager?.TryAddSurvivalTime_RankingDic(hero, run.GetTotalPlayedTime());
                     popups?.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(BattleRoyalLosePopup)?.SetView(DataInGameResult, LeaveBattleRoyal);
                     break;
                 case GameDefine.StageType.EndlessTower:
@@ -142,7 +142,7 @@ public sealed class GameResultManager : Behaviour
                         var (items, special) = Core.Instance?.GetEndlessTowerTotalReward() ?? (null, null);
                         var store = Store;
                         if (items != null || special != null) store?.InitEndlessTowerStartEndFloor();
-                        if (MonsterManager.Instance is { } monsters && monsters.monsterList.Count == 0) store?.PlusEndlessTowerCurFloors();
+                        if (InGame.Instance?.monsterManager is { } monsters && monsters.monsterList.Count == 0) store?.PlusEndlessTowerCurFloors();
                         popups?.ShowAndGet<UI_Popup_DungeonRequest_Lose>(DungeonLosePopup)?.SetView(DataInGameResult, null, items, TempItems(), special,
                             ReturnToTowerScreen, false);
                         break;

@@ -316,7 +316,7 @@ public sealed class UI_PopUp_BattleRoyalRequest_Lose : UI_PopUp_BattleRoyalReque
         RankStillAlive();
         SetUp(data, closeAction);
         SetRankAndRating();
-        var manager = PlayerManager.Instance;
+        var manager = InGame.Instance?.playerManager;
         Obj_SpectateButton?.SetActive(Core.Instance?.photonManager?.IsConnected == true && manager is { playerCameraMode: not PlayerManager.CameraMode.Spectate }
             && manager.AlivePlayerAmount >= 2 && StageInfo is { CheckBattleRoyalTimer: true });
         StageInfo?.PauseModeTimer(true);
@@ -341,10 +341,10 @@ public sealed class UI_PopUp_BattleRoyalRequest_Lose : UI_PopUp_BattleRoyalReque
     /// <summary>With others still fighting the popup steps aside for the spectator's camera; with one left the match is over for the watcher.</summary>
     public void OnSpectateButtonClicked()
     {
-        if ((PlayerManager.Instance?.AlivePlayerAmount ?? 0) > 1)
+        if ((InGame.Instance?.playerManager?.AlivePlayerAmount ?? 0) > 1)
         {
             HideSelf();
-            PlayerManager.Instance?.SetCameraMode(PlayerManager.CameraMode.Spectate);
+            InGame.Instance?.playerManager?.SetCameraMode(PlayerManager.CameraMode.Spectate);
             return;
         }
         UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(PopupName)?.SetView_Spectate(GameResultManager.DataInGameResult, GameResultManager.LeaveBattleRoyal);

@@ -88,7 +88,7 @@ public class UI_PopUp_BattleRoyalRequest_GameResult : ModeResultPopup
     /// <summary>Every hero still alive gets the longest survival time, so it ranks above the player.</summary>
     protected static void RankStillAlive()
     {
-        if (PlayerManager.Instance is not { } manager) return;
+        if (InGame.Instance?.playerManager is not { } manager) return;
         foreach (var p in manager.playerList.ToArray())
             if (p is { isAlive: true }) manager.TryAddSurvivalTime_RankingDic(p, long.MaxValue);
     }
@@ -101,7 +101,7 @@ public class UI_PopUp_BattleRoyalRequest_GameResult : ModeResultPopup
     protected bool SetRankAndRating()
     {
         var own = PlayerManager.OwnUniqueID();
-        var row = PlayerManager.Instance?.GetRankings.FirstOrDefault(r => r.userID == own);
+        var row = InGame.Instance?.playerManager?.GetRankings.FirstOrDefault(r => r.userID == own);
         ranking = row?.userRanking ?? 0;
         if (row == null)
         {
@@ -136,7 +136,7 @@ public class UI_PopUp_BattleRoyalRequest_GameResult : ModeResultPopup
     public void SetUserRating()
     {
         var old = Store?.GetBattlePvPMMR(Royal) ?? 1000f;
-        var now = BattlePvPManager.SetUserRating(ranking, PlayerManager.Instance?.GetAverageRating ?? 1000f);
+        var now = BattlePvPManager.SetUserRating(ranking, InGame.Instance?.playerManager?.GetAverageRating ?? 1000f);
         Set(Text_UserRating, RatingText(old, now));
         if (Store is not { } store) return;
         store.AddBattlePvPWinRate(Royal, now, ranking == 1);
@@ -175,7 +175,7 @@ public class UI_PopUp_BattleRoyalRequest_GameResult : ModeResultPopup
 
     public override void OnCloseButtonClicked()
     {
-        PlayerManager.Instance?.SetCameraMode(PlayerManager.CameraMode.Normal);
+        InGame.Instance?.playerManager?.SetCameraMode(PlayerManager.CameraMode.Normal);
         UIPopUpManager.Instance?.Hide(UI_PopUp_TierEffect.PopupName);
         base.OnCloseButtonClicked();
         InGame.player?.animationController?.SetParameters_Die(false);

@@ -96,7 +96,7 @@ public static class InventoryMarks
         Items is { } core && core.Zf.zf_Item_ETCList.Items.TryGetValue(itemKey, out var row) ? row.ETCType : null;
 
     /// <summary>The running battle's heroes, when it has a hero.</summary>
-    private static PlayerManager? Heroes => InGame.Instance is { HasPlayer: true } hub ? hub.playerManager ?? PlayerManager.Instance : null;
+    private static PlayerManager? Heroes => InGame.Instance is { HasPlayer: true } hub ? hub.playerManager : null;
 
     /// <summary>An equip or unequip: the battle's weapon, bullets or potion bar follow the change.</summary>
     public static void OnEquipChanged(LobbyInventoryItem item, int index)

@@ -77,7 +77,7 @@ public sealed class UI_Footer : Behaviour
     public static Vector2? HeroScreenPosition()
     {
         var battle = InGame.Instance;
-        if ((battle?.playerManager ?? PlayerManager.Instance)?.player is not { IsDestroyed: false } hero) return null;
+        if (battle?.playerManager?.player is not { IsDestroyed: false } hero) return null;
         return GamePlayUIHelper.WorldToScreenPoint(battle?.playerCamera ?? Camera.Main, hero.Transform.Position);
     }
 

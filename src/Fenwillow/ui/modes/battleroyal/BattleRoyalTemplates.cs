@@ -22,6 +22,7 @@ public static class BattleRoyalTemplates
         DungeonTemplates.Register(UI_PopUp_PvPNotcie_SeasonLastTier.PopupName, SeasonNotice);
         DungeonTemplates.Register(UI_Popup_BattleRoyalRequest_BuyTicket.PopupName, BuyTicket);
         TrophyTemplates.RegisterIfMissing();
+        CustomRoomTemplates.RegisterIfMissing();
     }
 
     private static GameObject Screen()

@@ -73,7 +73,7 @@ public sealed class UI_PopUp_PvPNotcie_SeasonLastTier : UI_PopUp_Notice
             return;
         }
         // The developer switch shows (and grants) the best tier's rewards. Developer builds only.
-        if (AppSwitch.IsLog && ZFManager.FindTable(z => z.zf_battlePvPTierList)?.Items.GetValueOrDefault("BattleLand_Tier_1") is { } best) beforeTier = best;
+        if (AppSwitch.IsLog && BattlePvPManager.FindTierRow(GameDefine.StageType.BattleRoyal, 1) is { } best) beforeTier = best;
         Obj_SeasonReward?.SetActive(true);
         ResetView();
         ShowTrophy(beforeSeason ?? "", beforeTier);

@@ -60,7 +60,7 @@ public sealed class UI_PopUp_BattleRoyal_RankingItem : UI_PopUp_RankingItem
         {
             player.AlreadyReport = true;
             SetReportButton();
-            PlayerManager.Instance?.SetUserAlreadyReport(player.ID);
+            InGame.Instance?.playerManager?.SetUserAlreadyReport(player.ID);
         });
     }
 }

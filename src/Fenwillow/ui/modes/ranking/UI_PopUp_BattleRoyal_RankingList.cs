@@ -33,7 +33,7 @@ public sealed class UI_PopUp_BattleRoyal_RankingList : UI_PopUp_RankingList
 
     public void UpdateRanking()
     {
-        rankingList = PlayerManager.Instance?.GetRankings ?? [];
+        rankingList = InGame.Instance?.playerManager?.GetRankings ?? [];
         SetView_MyData();
         ShowGettingNotice(false);
         ScrollView_Ranking?.ReloadData(0f);

@@ -229,6 +229,8 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
             VillageManagerLook.Label("Name", cell.Transform, new Vector2(6, 8), new Vector2(CellWidth - 12, 60), 20f, UIBuild.TextGold, TextAnchor.MiddleCenter).Text = ItemName(recipe?.Item_Key);
             VillageManagerLook.Label("Count", cell.Transform, new Vector2(6, 70), new Vector2(CellWidth - 12, 30), 22f, null, TextAnchor.MiddleCenter).Text =
                 "x" + CurrencyUtils.ToCostString(recipe?.Craft_Cnt ?? 0);
+            var item = recipe?.Item_Key;
+            InfoControl(cell.Transform, new Vector2(CellWidth - 40, 112), () => ClickInfo(item));
             var button = cell.AddComponent<Button>();
             button.TargetGraphic = cell.GetComponent<Image>();
             button.NormalColor = VillageManagerLook.CellFill;
@@ -250,8 +252,10 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
         foreach (var (key, recipe) in rules.Recipes)
         {
             var cell = VillageManagerLook.Plate("Recipe_" + i, RecipeContent.Transform, new Vector2(6, 6 + i * (RecipeHeight + 8)), new Vector2(636, RecipeHeight), VillageManagerLook.CellFill);
-            VillageManagerLook.Label("Name", cell.Transform, new Vector2(14, 8), new Vector2(330, 40), 24f, UIBuild.TextGold).Text =
-                ItemName(recipe.Item_Key) + (recipe.Craft_Cnt > 1 ? " x" + recipe.Craft_Cnt.ToString(CultureInfo.InvariantCulture) : "");
+            var item = recipe.Item_Key;
+            // The item's name is its icon here: a tap tells what the item is.
+            VillageManagerLook.TextButton("Icon", cell.Transform, new Vector2(8, 6), new Vector2(336, 44), UIBuild.NeutralFill,
+                ItemName(item) + (recipe.Craft_Cnt > 1 ? " x" + recipe.Craft_Cnt.ToString(CultureInfo.InvariantCulture) : ""), () => ClickInfo(item), 22f);
             VillageManagerLook.Label("Time", cell.Transform, new Vector2(350, 8), new Vector2(120, 40), 22f).Text = Core.TimeSpantoStringShort(TimeSpan.FromSeconds(recipe.Craft_Time));
             var costs = recipe.Craft_Cost_Key ?? [];
             var amounts = recipe.Craft_Cost_Cnt ?? [];
@@ -276,6 +280,17 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
         }
         ScrollRect.AnchorContentTopLeft(RecipeContent, new Vector2(650, 12 + i * (RecipeHeight + 8)));
     }
+
+    /// <summary>The description of a craft's item with the amount held; nothing for an item the table lacks.</summary>
+    public static void ClickInfo(string? item)
+    {
+        if (item is null || ZFManager.ItemEtcRow(item) is not { } row) return;
+        var held = Core.Instance?.userSecureDataManager?.GetCurrency(item) ?? 0;
+        UIPopUpManager.Instance?.ShowAndGet<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName)?.SetView_Description(row, (int)Math.Min(int.MaxValue, held));
+    }
+
+    private static void InfoControl(Transform parent, Vector2 topLeft, Action tap) =>
+        VillageManagerLook.TextButton("Button_Info", parent, topLeft, new Vector2(32, 32), UIBuild.NeutralFill, "i", tap, 20f);
 
     // A shut recipe: its craft control covered, the cover telling why.
     private static void CoverWith(Button craft, string text, Action tap)

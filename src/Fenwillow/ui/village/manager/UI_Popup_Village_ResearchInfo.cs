@@ -6,8 +6,9 @@ using Color = Fenwillow.Engine.Color;
 namespace Fenwillow;
 
 /// <summary>
-/// One research level: its name, time, price lines (short ones red) and needed buildings, and in
-/// its start form the start button. A start checks, before anything is paid, a research already
+/// One research level: its name, time, stats against the level before, price lines (short ones
+/// red) and needed buildings, and in its start form the start button (shown unavailable while any
+/// line is short, the research already runs or the academy is being built). A start checks, before anything is paid, a research already
 /// under way (this one warns; another is offered to be finished first), a free worker, the needed
 /// buildings and the whole price, gold and diamonds included.
 /// </summary>
@@ -23,6 +24,7 @@ public sealed class UI_Popup_Village_ResearchInfo : Behaviour
 
     public new UIText? Name { get; set; }
     public UIText? Time { get; set; }
+    public UI_Village_Component_Researchinfo_Slider_Scroll? StatusScoll { get; set; }
     public List<UIText> listMaterialQuantity { get; } = [];
     public List<UIText> listBuildingQuantity { get; } = [];
     public RectTransform? Panel { get; set; }
@@ -44,6 +46,7 @@ public sealed class UI_Popup_Village_ResearchInfo : Behaviour
         var research = ZFManager.Instance?.zf_Village_ResearchList.Items.GetValueOrDefault(rk);
         var (timeKey, value) = VillageResearchGrid.DurationText(research?.ResearchTime ?? 0);
         GameUtils.I2Format(Time, timeKey, value);
+        StatusScoll?.SetType(key);
         ButtonON?.SetActive(!infoOnly);
         var village = InGameVillage.Instance;
         ButtonOff?.SetActive(village?.Battlestatus.Researching == rk);
@@ -57,9 +60,10 @@ public sealed class UI_Popup_Village_ResearchInfo : Behaviour
         if (Panel != null) Panel.SizeDelta = new Vector2(Panel.SizeDelta.X, InfoHeight);
     }
 
-    /// <summary>The price lines (a short one red) and the needed buildings (a missing one red).</summary>
+    /// <summary>The price lines (a short one red) and the needed buildings (a missing one red); any such line shows the start unavailable.</summary>
     public void SetDataNeedMaterial(string researchKey)
     {
+        var unmet = false;
         ResearchKey = researchKey;
         foreach (var line in listMaterialQuantity.Concat(listBuildingQuantity)) line.Text = "";
         if (ZFManager.Instance?.zf_Village_ResearchList.Items.GetValueOrDefault(researchKey) is not { } research || Core.Instance is not { } core) return;
@@ -70,6 +74,7 @@ public sealed class UI_Popup_Village_ResearchInfo : Behaviour
             var enough = core.IsVillageCanPurchaseMaterial(new ZF_Village { ConditionMaterial = [materials[i]], ConditionQuantity = [amounts[i]] }).Count == 0;
             listMaterialQuantity[i].Text = UI_Village_Component_Unit.ShortName(materials[i]) + "  " + CurrencyUtils.ToCostString(amounts[i]);
             listMaterialQuantity[i].Color = enough ? UIBuild.TextLight : new Color(255, 0, 0);
+            unmet |= !enough;
         }
         var missing = InGameVillage.Instance?.Buildings.CheckConditionBuilding(research) ?? [];
         var needs = research.ConditionBuilding ?? [];
@@ -80,7 +85,10 @@ public sealed class UI_Popup_Village_ResearchInfo : Behaviour
             if (row is null) continue;
             listBuildingQuantity[i].Text = VillageManagerLook.NameAndLevel(row) + " x" + (i < counts.Count ? counts[i] : 1).ToString(CultureInfo.InvariantCulture);
             listBuildingQuantity[i].Color = missing.Contains(needs[i]) ? new Color(255, 0, 0) : UIBuild.TextLight;
+            unmet |= missing.Contains(needs[i]);
         }
+        // The start still answers (it offers to buy what is short); the look only warns.
+        if (unmet) ButtonOff?.SetActive(true);
     }
 
     /// <summary>Time left of the research under way; zero when none runs.</summary>
@@ -191,11 +199,14 @@ public sealed class UI_Popup_Village_ResearchInfo : Behaviour
         UIBuild.Button("Button_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 60), UIBuild.NoFill, out var x).OnClick.AddPersistentListener(popup.Hide);
         x.Text = "✕";
         popup.Time = VillageManagerLook.Label("Time", body, new Vector2(24, 96), new Vector2(560, 40), 26f, UIBuild.TextGold);
+        var stats = UIBuild.Rect("StatusScoll", body, new Vector2(0.5f, 1f), new Vector2(0, -140 - 80), new Vector2(572, 160));
+        popup.StatusScoll = stats.AddComponent<UI_Village_Component_Researchinfo_Slider_Scroll>();
+        popup.StatusScoll.Width = 572f;
         for (var i = 0; i < 4; i++)
-            popup.listMaterialQuantity.Add(VillageManagerLook.Label("Material_" + i, body, new Vector2(24, 150 + i * 46), new Vector2(560, 40), 26f));
+            popup.listMaterialQuantity.Add(VillageManagerLook.Label("Material_" + i, body, new Vector2(24, 312 + i * 40), new Vector2(560, 38), 25f));
         for (var i = 0; i < 3; i++)
-            popup.listBuildingQuantity.Add(VillageManagerLook.Label("Building_" + i, body, new Vector2(24, 350 + i * 46), new Vector2(560, 40), 26f));
-        VillageManagerLook.Button("Button_Info", body, new Vector2(24, 500), new Vector2(200, 60), UIBuild.NeutralFill, "UI_Village_Manager_Info", popup.ClickInfo);
+            popup.listBuildingQuantity.Add(VillageManagerLook.Label("Building_" + i, body, new Vector2(24, 476 + i * 40), new Vector2(560, 38), 25f));
+        VillageManagerLook.Button("Button_Info", body, new Vector2(24, 600), new Vector2(200, 60), UIBuild.NeutralFill, "UI_Village_Manager_Info", popup.ClickInfo);
         var start = UIBuild.KeyButton("ButtonON", body, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(300, 84), UIBuild.YesFill, "UI_Village_Manager_Start", popup.ClickStartResearch);
         popup.ButtonON = start.GameObject;
         var off = UIBuild.Inset("ButtonOff", start.Transform, 0, 0, 0, 0);

@@ -8,7 +8,8 @@ namespace Fenwillow;
 /// <summary>
 /// One village blessing: its level, what it gives at that level, the price of the next raise
 /// (short amounts red), a lock while a building it needs is missing, and the max control offered for
-/// five seconds after a raise when further raises are affordable.
+/// five seconds after a raise when further raises are affordable. A raise pulses the level text,
+/// plays the level-up flash and tells the stats it improved.
 /// </summary>
 public sealed class UI_Village_Buff_Unit : Behaviour
 {
@@ -16,6 +17,8 @@ public sealed class UI_Village_Buff_Unit : Behaviour
     public const float MaxShownSeconds = 5f;
     public const string RaiseKey = "UI_Popup_Inventory_Reinforce_Title_Name";
     public const string MaxLevelKey = "UI_PopUp_TranscendRequest_Maximum_Level";
+    public const float LevelPulseSeconds = 0.5f;
+    public const float LevelupEffectSeconds = 0.8f;
 
     public UIText? textUnitName { get; set; }
     public UIText? textUnitLevel { get; set; }
@@ -26,21 +29,29 @@ public sealed class UI_Village_Buff_Unit : Behaviour
     public UIText? NeedConstruct { get; set; }
     public GameObject? _btn_Max { get; set; }
     public UIText? Text_OffButton { get; set; }
+    public GameObject? LevelupEffect { get; set; }
+
+    /// <summary>Whether the level text's pulse is switched on (it plays once each restart).</summary>
+    public bool LevelAnimatorOn { get; private set; }
     public string? Key { get; private set; }
     public Action? action { get; private set; }
     public long Level { get; private set; }
     public int index { get; private set; }
 
     private float _maxLeft;
+    private float _pulseLeft;
+    private float _effectLeft;
     private Action? _lockTap;
 
     public void SetData(int Index, int isupgrade)
     {
         if (ZFManager.Instance is not { } tables || VillageBuffs.AtPlace(tables.zf_Village_BuffList.Items, Index) is not var (key, row)) return;
+        SetLevelAnimator(isupgrade);
         Key = key;
         index = Index;
         Level = Core.Instance?.userSecureDataManager?.GetVillageBuffLevel(key) ?? 0;
         _btn_Craft_Off?.SetActive(false);
+        ShowLevelupEffect(false);
         HideMax();
         var price = VillageBuffs.Price(row, Level);
         var store = Core.Instance?.userSecureDataManager;
@@ -81,7 +92,21 @@ public sealed class UI_Village_Buff_Unit : Behaviour
         _btn_Craft_Off?.SetActive(true);
         if (NeedConstruct != null) NeedConstruct.Text = text;
         _lockTap = () => Core.ShowVillageWarning("UI_PopUp_Village_Warning_Description_2", text);
-        _ = isupgrade;
+    }
+
+    /// <summary>0 switches the level pulse off, 1 switches it on and plays it from the start, 2 leaves it as it is.</summary>
+    public void SetLevelAnimator(int isupgrade)
+    {
+        if (isupgrade == 2) return;
+        LevelAnimatorOn = isupgrade == 1;
+        _pulseLeft = LevelAnimatorOn ? LevelPulseSeconds : 0f;
+        if (textUnitLevel != null) textUnitLevel.Transform.LocalScale = Vector3.One;
+    }
+
+    public void ShowLevelupEffect(bool on)
+    {
+        LevelupEffect?.SetActive(on);
+        _effectLeft = on ? LevelupEffectSeconds : 0f;
     }
 
     /// <summary>What the blessing gives at the cell's level: each stat line, then each material bonus, joined by " , ".</summary>
@@ -151,18 +176,23 @@ public sealed class UI_Village_Buff_Unit : Behaviour
         Raise(core, VillageBuffs.PriceRecord(row, amounts), n);
     }
 
-    // Pays, adds the levels, and rebuilds the hero's village-buff stats.
+    // Pays, adds the levels, rebuilds the hero's village-buff stats and tells what they gained.
     private bool Raise(Core core, ZF_Village price, int levels)
     {
+        var layer = core.fixedStatusManager?.GetStatus(FixedStatusType.Hero_Village_Buff);
+        var before = layer?.GetAllAvailableStatusDictionary();
         if (Key is null || !core.VillageItemPurchase(price, false, InGameVillage.Instance?.BuildedDataList)) return false;
         core.userSecureDataManager?.SetVillageBuffLevel(Key, levels);
         SetData(index, 1);
-        if (core.fixedStatusManager is { } stats)
+        if (layer is not null && core.fixedStatusManager is { } stats)
         {
-            stats.GetStatus(FixedStatusType.Hero_Village_Buff).Set_Hero_Village_Buff();
+            layer.Set_Hero_Village_Buff();
             stats.UpdateHeroStatus();
+            var lines = before is null ? [] : layer.GetAllLocalizedStatus_Compare(before);
+            if (lines.Count > 0) UIPopUpManager.Instance?.ShowAndGet<UI_StatusImproved>(UI_StatusImproved.PopupName)?.AddItem(lines);
         }
         UI_Popup_Village_Manager.Shown()?.UpdateCurrency();
+        ShowLevelupEffect(true);
         return true;
     }
 
@@ -174,8 +204,20 @@ public sealed class UI_Village_Buff_Unit : Behaviour
 
     protected override void Update()
     {
+        var dt = Time.UnscaledDeltaTime;
+        if (_pulseLeft > 0f && textUnitLevel != null)
+        {
+            _pulseLeft = Math.Max(0f, _pulseLeft - dt);
+            var k = 1f + 0.35f * MathF.Sin(MathF.PI * (1f - _pulseLeft / LevelPulseSeconds));
+            textUnitLevel.Transform.LocalScale = new Vector3(k, k, 1f);
+        }
+        if (_effectLeft > 0f)
+        {
+            _effectLeft -= dt;
+            if (_effectLeft <= 0f) ShowLevelupEffect(false);
+        }
         if (_maxLeft <= 0f) return;
-        _maxLeft -= Time.UnscaledDeltaTime;
+        _maxLeft -= dt;
         if (_maxLeft <= 0f) HideMax();
     }
 
@@ -204,6 +246,10 @@ public sealed class UI_Village_Buff_Unit : Behaviour
         padlock.SetActive(false);
         cell._btn_Max = VillageManagerLook.Button("Button_Max", t, new Vector2(470, 94), new Vector2(156, 48), UIBuild.NeutralFill, "UI_Village_Manager_Max", cell.ClickMaxLevelup, 20f).GameObject;
         cell._btn_Max.SetActive(false);
+        var flash = UIBuild.Inset("LevelupEffect", t, -4, -4, -4, -4);
+        UIBuild.Fill(flash, new Color(255, 230, 120, 90), UIBuild.PlateShape).RaycastTarget = false;
+        flash.SetActive(false);
+        cell.LevelupEffect = flash;
         return cell;
     }
 }

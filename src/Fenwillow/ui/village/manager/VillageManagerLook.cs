@@ -51,6 +51,16 @@ public static class VillageManagerLook
     public static Button Button(string name, Transform parent, Vector2 topLeft, Vector2 size, Color fill, string key, Action click, float fontSize = 24f) =>
         UIBuild.KeyButton(name, parent, new Vector2(0f, 1f), new Vector2(topLeft.X + size.X / 2, -topLeft.Y - size.Y / 2), size, fill, key, click, fontSize);
 
+    /// <summary>A button with a plain (untranslated) text, anchored top-left of the parent.</summary>
+    public static Button TextButton(string name, Transform parent, Vector2 topLeft, Vector2 size, Color fill, string text, Action click, float fontSize = 24f)
+    {
+        var button = UIBuild.Button(name, parent, new Vector2(0f, 1f), new Vector2(topLeft.X + size.X / 2, -topLeft.Y - size.Y / 2), size, fill, out var label);
+        label.FontSize = fontSize;
+        label.Text = text;
+        button.OnClick.AddPersistentListener(click);
+        return button;
+    }
+
     /// <summary>Removes every child of a list's content (lists are rebuilt whole on each refresh).</summary>
     public static void Clear(Transform? content)
     {

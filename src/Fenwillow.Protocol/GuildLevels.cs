@@ -1,0 +1,22 @@
+namespace Fenwillow;
+
+/// <summary>
+/// A guild's level from its experience, the same on the game and the server: each step of the
+/// level list is spent in turn; past the last step the level stays at the top, shown full.
+/// </summary>
+public static class GuildLevels
+{
+    public static (int Level, float Left) Walk(IReadOnlyList<float>? steps, float exp)
+    {
+        if (steps is not { Count: > 0 }) return (1, 0f);
+        var level = 0;
+        var rest = Math.Max(0f, exp);
+        while (level < steps.Count && rest >= steps[level])
+        {
+            rest -= steps[level];
+            level++;
+        }
+        var top = steps.Count - 1;
+        return level > top ? (top, steps[top]) : (level, rest);
+    }
+}

@@ -1,0 +1,342 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Text;
+using System.Threading.Channels;
+using LiteNetLib;
+using Microsoft.Extensions.Logging;
+using Orleans.Runtime;
+
+namespace Fenwillow.Rooms.Cluster;
+
+/// <summary>
+/// A silo's UDP gateway (LiteNetLib). A peer connects with a join token the stand-in server gave
+/// its signed-in account; the gateway admits it only with a token that checks, has not expired and
+/// was not used before, and binds the connection to the token's account, lobby and one room
+/// (the named room, or the one the lobby matches or creates for it). Room operations and calls
+/// travel on the reliable ordered channel, the observed stream on the unreliable sequenced one.
+/// Each connection's messages reach its room grain one after another, in order; the grain answers
+/// through <see cref="Deliver"/>, which sends each event down the channel it belongs to.
+///
+/// Bounds: the message size, messages per second and messages waiting per connection, and the
+/// connections per gateway; a peer past one is cut off, and malformed messages count strikes as
+/// the rooms' refused acts do. A peer whose room is gone (its silo stopped) is told "room lost"
+/// at the next check and cut off. Bad bytes never throw.
+/// </summary>
+internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLifecycle>
+{
+    private readonly RoomServiceOptions _options;
+    private readonly IGrainFactory _grains;
+    private readonly TimeProvider _time;
+    private readonly ILogger<RoomGateway> _log;
+    private readonly ConcurrentDictionary<long, Connection> _connections = new();
+    private readonly ConcurrentDictionary<string, DateTimeOffset> _usedNonces = new(StringComparer.Ordinal);
+    private NetManager? _net;
+    private IRoomMembers? _self;
+    private ITimer? _check;
+    private long _nextConnection;
+
+    public RoomGateway(RoomServiceOptions options, IGrainFactory grains, TimeProvider time, ILogger<RoomGateway> log)
+    {
+        _options = options;
+        _grains = grains;
+        _time = time;
+        _log = log;
+    }
+
+    /// <summary>"host:port" peers reach this gateway by (known once the silo is active).</summary>
+    public string Address { get; private set; } = "";
+
+    public int Port => _net?.LocalPort ?? 0;
+
+    public int ConnectionCount => _connections.Count;
+
+    public void Participate(ISiloLifecycle lifecycle) =>
+        lifecycle.Subscribe(nameof(RoomGateway), ServiceLifecycleStage.Active, _ => Start(), _ => Stop());
+
+    private sealed class Connection(long id, NetPeer peer, RoomJoinToken token, Channel<byte[]> inbox)
+    {
+        public long Id { get; } = id;
+        public NetPeer Peer { get; } = peer;
+        public RoomJoinToken Token { get; } = token;
+        public Channel<byte[]> Inbox { get; } = inbox;
+        public string? Room;
+        public int Actor;
+        public bool Entered;
+        public bool InLobby;
+        public byte[]? LastList;
+        public int Strikes;
+        public long WindowStart;
+        public int WindowCount;
+    }
+
+    private Task Start()
+    {
+        _self = _grains.CreateObjectReference<IRoomMembers>(this);
+        var listener = new EventBasedNetListener();
+        listener.ConnectionRequestEvent += OnRequest;
+        listener.NetworkReceiveEvent += OnReceive;
+        listener.PeerDisconnectedEvent += OnDisconnected;
+        _net = new NetManager(listener)
+        {
+            UnsyncedEvents = true,
+            AutoRecycle = true,
+            DisconnectTimeout = (int)_options.LinkTimeout.TotalMilliseconds,
+        };
+        var v6 = _options.BindAddress.Equals(IPAddress.Loopback) ? IPAddress.IPv6Loopback : IPAddress.IPv6Any;
+        if (!_net.Start(_options.BindAddress, v6, _options.Port)) throw new InvalidOperationException("the room gateway cannot listen on UDP port " + _options.Port);
+        var host = _options.PublicHost.Length > 0 ? _options.PublicHost : _options.BindAddress.ToString();
+        Address = host + ":" + _net.LocalPort;
+        _check = _time.CreateTimer(_ => _ = Check(), null, _options.CheckPeriod, _options.CheckPeriod);
+        _log.LogInformation("Room gateway listening on {Address}", Address);
+        return Task.CompletedTask;
+    }
+
+    private async Task Stop()
+    {
+        _check?.Dispose();
+        // Rooms on other silos hear that these members went before this silo does.
+        var leaving = _connections.Values.Select(c => Cut(c, new DisconnectedEvent("room lost"))).ToList();
+        await Task.WhenAny(Task.WhenAll(leaving), Task.Delay(TimeSpan.FromSeconds(2), _time));
+        _net?.Stop();
+        if (_self != null) _grains.DeleteObjectReference<IRoomMembers>(_self);
+    }
+
+    // ---- the link ----
+
+    private void OnRequest(ConnectionRequest request)
+    {
+        try
+        {
+            var bytes = request.Data.GetRemainingBytes();
+            var token = bytes.Length <= RoomJoinToken.MaxTextLength ? RoomJoinToken.Check(Encoding.ASCII.GetString(bytes), _options.TokenKey, _time.GetUtcNow()) : null;
+            if (token == null || _connections.Count >= _options.MaxConnections || !Spend(token))
+            {
+                _log.LogInformation("Room gateway refused a connection from {EndPoint}", request.RemoteEndPoint);
+                request.Reject();
+                return;
+            }
+            var peer = request.Accept();
+            var c = new Connection(Interlocked.Increment(ref _nextConnection), peer, token,
+                Channel.CreateBounded<byte[]>(new BoundedChannelOptions(_options.QueuedPerConnection) { SingleReader = true, FullMode = BoundedChannelFullMode.DropWrite }));
+            peer.Tag = c;
+            _connections[c.Id] = c;
+            _ = Run(c);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            _log.LogWarning(ex, "Room gateway dropped a malformed connection request");
+            request.Reject();
+        }
+    }
+
+    /// <summary>A token admits one connection: its nonce is kept until it expires.</summary>
+    private bool Spend(RoomJoinToken token)
+    {
+        var now = _time.GetUtcNow();
+        foreach (var (nonce, until) in _usedNonces)
+            if (until <= now) _usedNonces.TryRemove(nonce, out _);
+        return _usedNonces.TryAdd(token.Nonce, DateTimeOffset.FromUnixTimeMilliseconds(token.ExpiresUnixMs));
+    }
+
+    private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
+    {
+        if (peer.Tag is not Connection c) return;
+        var size = reader.AvailableBytes;
+        if (size > RoomWire.MaxMessageBytes)
+        {
+            _ = Cut(c, new DisconnectedEvent("refused: message size " + size));
+            return;
+        }
+        var bytes = reader.GetRemainingBytes();
+        var now = _time.GetUtcNow().ToUnixTimeMilliseconds();
+        lock (c)
+        {
+            if (now - c.WindowStart >= 1000)
+            {
+                c.WindowStart = now;
+                c.WindowCount = 0;
+            }
+            if (++c.WindowCount > _options.MessagesPerSecond)
+            {
+                _ = Cut(c, new DisconnectedEvent("refused: flood"));
+                return;
+            }
+        }
+        if (!c.Inbox.Writer.TryWrite(bytes)) _ = Cut(c, new DisconnectedEvent("refused: flood"));
+    }
+
+    private void OnDisconnected(NetPeer peer, DisconnectInfo info)
+    {
+        if (peer.Tag is not Connection c || !_connections.TryRemove(c.Id, out _)) return;
+        c.Inbox.Writer.TryComplete();
+        if (c.Room != null) _ = Forget(c, "link lost");
+    }
+
+    private async Task Forget(Connection c, string cause)
+    {
+        var room = c.Room;
+        c.Room = null;
+        if (room == null) return;
+        try { await _grains.GetGrain<IRoomGrain>(room).Leave(c.Actor, cause); }
+        catch (Exception ex) when (ex is not OutOfMemoryException) { _log.LogInformation("Room {Room} did not hear that actor {Actor} left: {Error}", room, c.Actor, ex.Message); }
+    }
+
+    /// <summary>Ends a connection: the event goes with the disconnect, so it arrives even when nothing else will.</summary>
+    /// <param name="c">The connection.</param>
+    /// <param name="why">The event the peer is told.</param>
+    /// <param name="roomKnows">The room has already let the member go (it cut it off, or no longer holds it).</param>
+    private Task Cut(Connection c, DisconnectedEvent why, bool roomKnows = false)
+    {
+        if (!_connections.TryRemove(c.Id, out _)) return Task.CompletedTask;
+        c.Inbox.Writer.TryComplete();
+        if (why.Cause.StartsWith("refused", StringComparison.Ordinal)) _log.LogInformation("Room gateway cut off user {User}: {Cause}", c.Token.UserId, why.Cause);
+        c.Peer.Disconnect(RoomEventWire.Encode(why));
+        if (roomKnows) c.Room = null;
+        return Forget(c, why.Cause);
+    }
+
+    // ---- a connection's messages, in order ----
+
+    private async Task Run(Connection c)
+    {
+        try
+        {
+            await foreach (var message in c.Inbox.Reader.ReadAllAsync())
+                if (!await Handle(c, message) && ++c.Strikes >= _options.Limits.Strikes)
+                    _ = Cut(c, new DisconnectedEvent("refused: malformed or forbidden messages"));
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            _log.LogWarning(ex, "Room gateway lost user {User}'s connection", c.Token.UserId);
+            _ = Cut(c, new DisconnectedEvent("room lost"));
+        }
+    }
+
+    /// <summary>Carries one message; false when it is malformed or outside what the token allows.</summary>
+    private async Task<bool> Handle(Connection c, byte[] message)
+    {
+        if (!RoomWire.TryRead(message, out var kind, out var f)) return false;
+        var op = (RoomOp)kind;
+        switch (op)
+        {
+            case RoomOp.JoinLobby when RoomWire.Field<string>(f, 0) is { } lobby:
+                if (lobby != c.Token.Lobby || Array.IndexOf(RoomHost.LobbyNames, lobby) < 0) return false;
+                c.InLobby = true;
+                Send(c, RoomEventWire.Encode(new JoinedLobbyEvent(lobby)));
+                await SendList(c, true);
+                return true;
+            case RoomOp.CreateRoom or RoomOp.JoinRoom or RoomOp.JoinOrCreateRoom or RoomOp.JoinRandomRoom:
+                return await Enter(c, op, f, message);
+            case >= RoomOp.LeaveRoom and <= RoomOp.Stream:
+                if (c.Room == null) return op == RoomOp.Stream; // a stream packet may trail a leave
+                var room = _grains.GetGrain<IRoomGrain>(c.Room);
+                if (op == RoomOp.LeaveRoom)
+                {
+                    c.Room = null;
+                    await room.Leave(c.Actor, "left");
+                    return true;
+                }
+                return await room.Act(c.Actor, message);
+            default:
+                return false;
+        }
+    }
+
+    private async Task<bool> Enter(Connection c, RoomOp op, object?[] f, byte[] message)
+    {
+        var token = c.Token;
+        // One token, one room: a connection that has entered a room once enters no other.
+        if (c.Entered || c.Room != null) return Answer(c, RoomCodes.NotFound, "the join token was spent", op == RoomOp.JoinRandomRoom, strike: true);
+        var lobby = _grains.GetGrain<ILobbyGrain>(token.Lobby);
+        string name;
+        if (op == RoomOp.JoinRandomRoom)
+        {
+            var filter = RoomWire.Field<string>(f, 0);
+            var match = await lobby.Match(filter, RoomWire.Field<int>(f, 1));
+            if (match == null) return Answer(c, RoomCodes.BadFilter, "bad filter", true, strike: true);
+            if (token.Room.Length > 0) return Answer(c, RoomCodes.NoMatch, "the join token names a room", true, strike: true);
+            if (match.Length == 0) return Answer(c, RoomCodes.NoMatch, "no match found", true);
+            name = match;
+            message = RoomWire.Write((byte)RoomOp.JoinRoom, name);
+        }
+        else
+        {
+            if (RoomWire.Field<string>(f, 0) is not { } asked || asked.Length > _options.Limits.MaxNameLength) return false;
+            var isPrivate = op == RoomOp.CreateRoom && RoomWire.Field<bool>(f, 3);
+            // A private room's code is always one the service issues, so it cannot be guessed.
+            name = op == RoomOp.CreateRoom && (isPrivate || asked.Length == 0) && token.Room.Length == 0 ? RoomHost.RandomCode() : asked;
+            if (token.Room.Length > 0 && name != token.Room) return false;
+            if (name.Length == 0) return false;
+            if (op != RoomOp.JoinRoom && await lobby.GatewayOf(name) == "" && !await lobby.HasRoomFor())
+                return Answer(c, RoomCodes.LobbyFull, "lobby full", false);
+        }
+        var actor = await _grains.GetGrain<IRoomGrain>(name).Enter(new RoomTicket(token.UserId, token.NickName, token.Lobby, c.Id, _self!), message);
+        if (actor > 0)
+        {
+            c.Room = name;
+            c.Actor = actor;
+            c.Entered = true;
+        }
+        return true;
+    }
+
+    /// <summary>Tells the peer its join failed; true unless the ask was a refused act (<paramref name="strike"/>), which counts a strike.</summary>
+    private static bool Answer(Connection c, short code, string why, bool random, bool strike = false)
+    {
+        Send(c, RoomEventWire.Encode(new JoinFailedEvent(code, why, random)));
+        return !strike;
+    }
+
+    private async Task SendList(Connection c, bool always)
+    {
+        var list = await _grains.GetGrain<ILobbyGrain>(c.Token.Lobby).List();
+        if (!always && c.LastList != null && list.AsSpan().SequenceEqual(c.LastList)) return;
+        c.LastList = list;
+        Send(c, list);
+    }
+
+    // ---- what rooms send ----
+
+    public Task Deliver(long connection, byte[][] events)
+    {
+        if (!_connections.TryGetValue(connection, out var c)) return Task.CompletedTask;
+        foreach (var e in events)
+        {
+            if (e.Length > 0 && e[0] == RoomEventWire.Disconnected)
+            {
+                c.Room = null;
+                if (RoomEventWire.TryDecode(e) is DisconnectedEvent d) _ = Cut(c, d, roomKnows: true);
+                return Task.CompletedTask;
+            }
+            if (e.Length > 0 && e[0] == RoomEventWire.LeftRoom) c.Room = null;
+            Send(c, e);
+        }
+        return Task.CompletedTask;
+    }
+
+    public Task<long[]> Held(long[] connections) => Task.FromResult(connections.Where(_connections.ContainsKey).ToArray());
+
+    private static void Send(Connection c, byte[] e) =>
+        c.Peer.Send(e, e.Length > 0 && e[0] == RoomEventWire.Stream ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered);
+
+    /// <summary>Every second: peers whose room no longer holds them (its silo went away) hear "room lost"; lobby watchers get a changed list.</summary>
+    private async Task Check()
+    {
+        try
+        {
+            foreach (var group in _connections.Values.Where(c => c.Room != null).GroupBy(c => c.Room!))
+            {
+                int[] members;
+                try { members = await _grains.GetGrain<IRoomGrain>(group.Key).Members(); }
+                catch (Exception ex) when (ex is not OutOfMemoryException) { members = []; }
+                foreach (var c in group)
+                    if (c.Room == group.Key && Array.IndexOf(members, c.Actor) < 0) _ = Cut(c, new DisconnectedEvent("room lost"), roomKnows: true);
+            }
+            foreach (var c in _connections.Values.Where(c => c.InLobby && c.Room == null && !c.Entered)) await SendList(c, false);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            _log.LogWarning(ex, "Room gateway check failed");
+        }
+    }
+}

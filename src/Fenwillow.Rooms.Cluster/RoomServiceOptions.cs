@@ -1,0 +1,38 @@
+using System.Net;
+
+namespace Fenwillow.Rooms.Cluster;
+
+/// <summary>One silo's room service: its gateway's address and port, the join-token key, and the rooms' bounds and rules.</summary>
+public sealed record RoomServiceOptions
+{
+    /// <summary>The key join tokens are signed with: the stand-in server's room token key.</summary>
+    public required string TokenKey { get; init; }
+
+    /// <summary>Where the gateway listens (loopback unless the operator opens it).</summary>
+    public IPAddress BindAddress { get; init; } = IPAddress.Loopback;
+
+    /// <summary>The gateway's UDP port; 0 takes a free one (tests, several silos on one machine).</summary>
+    public int Port { get; init; } = 9050;
+
+    /// <summary>The host name peers reach this gateway by, as the directory tells it; empty: the bind address.</summary>
+    public string PublicHost { get; init; } = "";
+
+    public RoomLimits Limits { get; init; } = new();
+
+    public RoomRules Rules { get; init; } = new();
+
+    /// <summary>Connections one gateway serves at once.</summary>
+    public int MaxConnections { get; init; } = 4000;
+
+    /// <summary>Messages per second a connection may send the gateway before it is cut off (above the rooms' own bound).</summary>
+    public int MessagesPerSecond { get; init; } = 200;
+
+    /// <summary>Messages a connection may have waiting for its room before it is cut off.</summary>
+    public int QueuedPerConnection { get; init; } = 256;
+
+    /// <summary>How long a peer's link may stay silent before the gateway drops it.</summary>
+    public TimeSpan LinkTimeout { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>How often the gateway checks its peers' rooms still hold them and refreshes lobby lists.</summary>
+    public TimeSpan CheckPeriod { get; init; } = TimeSpan.FromSeconds(1);
+}

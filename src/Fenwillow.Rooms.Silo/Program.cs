@@ -1,0 +1,21 @@
+using Fenwillow.Rooms.Silo;
+using Microsoft.Extensions.Hosting;
+
+// The room service alone:
+//   dotnet run --project src/Fenwillow.Rooms.Silo [-- --port N] [--silo-port N] [--client-port N] [--primary SILO-PORT] [--any --public-host NAME]
+// Ctrl+C stops it: its rooms end with "room lost" to their members. A mistake on the command line is told in one line and exits 2.
+if (args.Contains("--help") || args.Contains("-h"))
+{
+    Console.WriteLine(RoomSiloCommand.Usage);
+    return 0;
+}
+RoomSiloCommand command;
+try { command = RoomSiloCommand.Parse(args, Environment.GetEnvironmentVariable(RoomSiloCommand.KeyVariable)); }
+catch (ArgumentException ex)
+{
+    Console.Error.WriteLine("Fenwillow.Rooms.Silo: " + ex.Message);
+    return 2;
+}
+using var host = command.Build();
+await host.RunAsync();
+return 0;

@@ -1,0 +1,82 @@
+using System.Globalization;
+using System.Net;
+using Fenwillow.Rooms.Cluster;
+using Microsoft.Extensions.Hosting;
+using Orleans.Hosting;
+
+namespace Fenwillow.Rooms.Silo;
+
+/// <summary>
+/// The room service's own program: one silo and its UDP gateway. The first silo on a machine is
+/// the cluster's primary; more started with <c>--primary</c> naming its silo port join it. Join
+/// tokens are checked with FENWILLOW_ROOM_TOKEN_KEY (the stand-in server's roomTokenKey), the
+/// public development key when unset, which a gateway other machines reach (<c>--any</c>) refuses.
+/// </summary>
+internal sealed record RoomSiloCommand
+{
+    public const string Usage = "usage: Fenwillow.Rooms.Silo [--port N] [--silo-port N] [--client-port N] [--primary SILO-PORT] [--any] [--public-host NAME] [--rate N]";
+    public const string KeyVariable = "FENWILLOW_ROOM_TOKEN_KEY";
+
+    public int GatewayPort { get; init; } = 9050;
+    public int SiloPort { get; init; } = 11111;
+    public int ClientPort { get; init; } = 30000;
+    public int? PrimarySiloPort { get; init; }
+    public bool Any { get; init; }
+    public string PublicHost { get; init; } = "";
+    public string TokenKey { get; init; } = RoomJoinToken.DevelopmentKey;
+
+    /// <summary>Messages per second a peer may send (load tests lift it); 0 keeps the rooms' own bound.</summary>
+    public int Rate { get; init; }
+
+    /// <summary>Reads the command line and the key; a mistake is an <see cref="ArgumentException"/> saying what is wrong.</summary>
+    public static RoomSiloCommand Parse(IReadOnlyList<string> args, string? key)
+    {
+        var c = new RoomSiloCommand { TokenKey = string.IsNullOrEmpty(key) ? RoomJoinToken.DevelopmentKey : key };
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException(name + " needs a value; " + Usage);
+            int Number(int max = 65535)
+            {
+                var text = Value();
+                return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n <= max
+                    ? n : throw new ArgumentException($"{name}: \"{text}\" is not a whole number from 0 to {max}");
+            }
+            c = name switch
+            {
+                "--port" => c with { GatewayPort = Number() },
+                "--silo-port" => c with { SiloPort = Number() },
+                "--client-port" => c with { ClientPort = Number() },
+                "--primary" => c with { PrimarySiloPort = Number() },
+                "--any" => c with { Any = true },
+                "--public-host" => c with { PublicHost = Value() },
+                "--rate" => c with { Rate = Number(1_000_000) is var r and > 0 ? r : throw new ArgumentException("--rate must be above 0") },
+                _ => throw new ArgumentException($"unknown option \"{name}\"; {Usage}"),
+            };
+        }
+        if (c.TokenKey.Length < 16) throw new ArgumentException(KeyVariable + " must be at least 16 characters");
+        if (c.Any && c.TokenKey == RoomJoinToken.DevelopmentKey)
+            throw new ArgumentException("--any: set " + KeyVariable + " to the server's own roomTokenKey; the development key is public");
+        if (c.Any && c.PublicHost.Length == 0) throw new ArgumentException("--any needs --public-host, the name peers reach this gateway by");
+        return c;
+    }
+
+    public IHost Build() =>
+        Host.CreateDefaultBuilder()
+            .UseOrleans(silo =>
+            {
+                silo.UseLocalhostClustering(SiloPort, ClientPort, PrimarySiloPort is { } p ? new IPEndPoint(IPAddress.Loopback, p) : null,
+                    serviceId: "fenwillow-rooms", clusterId: "fenwillow-rooms");
+                var options = new RoomServiceOptions
+                {
+                    TokenKey = TokenKey,
+                    Port = GatewayPort,
+                    BindAddress = Any ? IPAddress.Any : IPAddress.Loopback,
+                    PublicHost = PublicHost,
+                };
+                if (Rate > 0)
+                    options = options with { MessagesPerSecond = Rate, QueuedPerConnection = Math.Max(options.QueuedPerConnection, Rate), Limits = options.Limits with { MessagesPerSecond = Rate } };
+                silo.AddRoomService(options);
+            })
+            .Build();
+}

@@ -1,0 +1,80 @@
+#if DEV_TOOLS
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The battle test scene ("Dev_BattleTest", the desktop's <c>--battle-test</c>): the game's battle
+/// started on its own, without the lobby, on a throw-away save. The hub starts the central object
+/// and its first stage itself; the scene's object "InGameTestButtons" carries the stat panel, the
+/// two stat texts and a button for each cheat.
+/// </summary>
+public static class BattleTestScene
+{
+    public const string SceneName = "Dev_BattleTest";
+
+    /// <summary>The cheats of the on-screen buttons, with their labels, in order.</summary>
+    public static readonly IReadOnlyList<(string Label, Action<InGame> Run)> Buttons =
+    [
+        ("Invincible", h => h.TestOnInvincibleHero()),
+        ("Hero AI", h => h.Test_AutoMoveOnOff_AI()),
+        ("Hit hero", h => h.Test_OnHit()),
+        ("Kill all", h => h.TestAllDead()),
+        ("Kill bosses", h => h.TestBossDead()),
+        ("Kill others", h => h.TestAllDeadExceptBoss()),
+        ("Monster AI", h => h.Test_MonsterAIOnOff()),
+        ("Companions", h => h.SpawnRandomSupporters()),
+        ("Add stat", h => h.AddStatus_Hero()),
+        ("Reset stats", h => h.ResetStatus_Hero()),
+        ("Next stage", h => h.LoadStage_Test(GameDefine.StageType.Normal, StageManager.stageData.level + 1)),
+    ];
+
+    public static void Register() => SceneManager.RegisterScene(SceneName, Build);
+
+    private static void Build(Scene scene)
+    {
+        CoreTemplates.RegisterAll();
+        BattleTemplates.RegisterAll();
+        ZFManager.MSPInitialize();
+        var core = CoreTemplates.BuildCore().GetComponent<Core>()!;
+        core.Init();
+        // The test scene's stage loads store their levels: they go to a save thrown away afterwards.
+        var dir = Directory.CreateTempSubdirectory("fenwillow-battle-test-").FullName;
+        StoredSettings.Open(Path.Combine(dir, "settings.json"));
+        SaveFileStore.Shared = new SaveFileStore(Path.Combine(dir, "save"));
+
+        BattleObjects.CreateInGame(SceneName);
+        var hub = InGame.Instance!;
+        hub.InitializeAstarPath();
+        hub.InitializeRVOSimulator();
+        hub._IsTest = true;
+        BuildButtons(hub);
+        if (InGame.IsTestScene) hub.TestStart();
+    }
+
+    /// <summary>The object "InGameTestButtons": the stat panel, the two stat texts and the cheat buttons at fixed places.</summary>
+    public static GameObject BuildButtons(InGame hub)
+    {
+        var root = UIBuild.ScaledCanvas(InGame.TestButtonsObjectName, 30);
+        hub.InGameTestButton_Status = root.AddComponent<InGameTestButton_Status>();
+        var topLeft = new Vector2(0f, 1f);
+        // "AutoFire" at x 20, y 200 (from the top), 100 × 30, as the stat panel places it.
+        var fire = UIBuild.Button("Btn_AutoFire", root.Transform, topLeft, new Vector2(20f + 50f, -(200f + 15f)), new Vector2(100f, 30f), UIBuild.NeutralFill, out var fireLabel);
+        fireLabel.Text = "AutoFire";
+        fireLabel.FontSize = 18f;
+        fire.OnClick.AddListener(InGameTestButton_Status.FlipAutoFire);
+        for (var i = 0; i < Buttons.Count; i++)
+        {
+            var (label, run) = Buttons[i];
+            var button = UIBuild.Button("Btn_Test_" + i, root.Transform, new Vector2(1f, 1f), new Vector2(-90f, -(40f + i * 46f)), new Vector2(160f, 40f), UIBuild.NeutralFill, out var text);
+            text.Text = label;
+            text.FontSize = 18f;
+            button.OnClick.AddListener(() => run(hub));
+        }
+        hub.Text_TestStatusHero = UIBuild.Text("Text_TestStatusHero", root.Transform, 10, 660, 190, 250, 14f, alignment: TextAnchor.UpperLeft);
+        hub.Text_TestStatusTarget = UIBuild.Text("Text_TestStatusTarget", root.Transform, 10, 40, 190, 640, 14f, alignment: TextAnchor.UpperLeft);
+        return root;
+    }
+}
+#endif

@@ -1,0 +1,89 @@
+namespace Fenwillow;
+
+// The selected wall line: choosing the straight run through the selected wall, turning it, and
+// raising all its walls a level at once.
+public sealed partial class InGameVillage
+{
+    /// <summary>The wall rules over this village's grid; none before the tables are up.</summary>
+    public VillageWalls? Walls => VillageRepositories.FromTables(ZFManager.Instance) is { } r ? new VillageWalls(Village_Grid, r) : null;
+
+    /// <summary>The straight run of walls through the selected wall and its two end cells; false when there is none.</summary>
+    public bool FindWallLine(out (int X, int Y) startpos, out (int X, int Y) endpos)
+    {
+        startpos = endpos = default;
+        return selectedbuilding is { GridPos: [var at, ..] } && Walls is { } walls && walls.IsWall(at.X, at.Y) && walls.FindWallLine(at, out startpos, out endpos);
+    }
+
+    /// <summary>The number of walls in the selected line, 0 when none is selected.</summary>
+    public int GetWallLineCount() => WallList.Count;
+
+    public Dictionary<string, int> GetWallDic() => Walls?.GetWallDic(WallList) ?? [];
+
+    public Dictionary<string, float> GetWallUpgradeCost() => Walls?.GetWallUpgradeCost(WallList) ?? [];
+
+    public Dictionary<string, float> GetWallUpgradeBuildingCost() =>
+        (Walls?.GetWallUpgradeBuildingCost(WallList) ?? []).ToDictionary(p => p.Key, p => (float)p.Value, StringComparer.Ordinal);
+
+    /// <summary>
+    /// Selects the line through the selected wall: its cells become the wall list, the frame is
+    /// stretched over them and the panel rebuilt (now offering the line's upgrade).
+    /// </summary>
+    public void SelectWallLine()
+    {
+        if (selectedbuilding is not { } wall || !FindWallLine(out var start, out var end)) return;
+        WallList.Clear();
+        for (var x = start.X; x <= end.X; x++)
+            for (var y = start.Y; y <= end.Y; y++)
+                WallList.Add((x, y));
+        SelectionUI.SelectionPos(wall.getPivotGrid(), start, end, MoveMode);
+        OutGameVillage.Instance?.ShowInfoList(wall.CurrentInfo);
+    }
+
+    /// <summary>
+    /// Turns the selected line about the selected wall between a row and a column when every cell
+    /// it would take is inside the grid and free; true when it turned.
+    /// </summary>
+    public bool LineRotation()
+    {
+        if (selectedbuilding is not { } wall || WallList.Count == 0) return false;
+        var pivot = wall.getPivotGrid();
+        var moves = VillageWalls.RotationTargets(WallList, pivot);
+        if (!moves.All(m => Village_Grid.CheckCanBuild(m.To, (1, 1)))) return false;
+        foreach (var (from, to) in moves) ReplaceBuildingPos(from, to);
+        WallList.Clear();
+        WallList.Add(pivot);
+        WallList.AddRange(moves.Select(m => m.To));
+        WallList.Sort();
+        var (start, end) = (WallList[0], WallList[^1]);
+        SelectionUI.SelectionPos(pivot, start, end, MoveMode);
+        Save();
+        return true;
+    }
+
+    /// <summary>
+    /// Raises every wall of the selected line that has a next level by one, finished at once (the
+    /// multi-upgrade popup has paid), then selects the line again and saves.
+    /// </summary>
+    public void MultiUpgrade()
+    {
+        if (Upgrades is not { } upgrades) return;
+        var now = Now();
+        var cells = WallList.ToList();
+        var selectedAt = selectedbuilding?.getPivotGrid();
+        Object_BaseItemInfo? reselect = null;
+        foreach (var cell in cells)
+        {
+            if (BuildingAt(cell) is not { } wall || upgrades.LevelUp(wall.CurrentInfo, now) is not { } record) continue;
+            record.State = (int)VillageBuildState.COMPLTE_BUILT;
+            record.CollectedTime = now.Ticks;
+            var raised = Rebuild(wall, record);
+            if (cell == selectedAt) reselect = raised;
+        }
+        if (reselect != null)
+        {
+            _selectItem = reselect;
+            SelectWallLine();
+        }
+        Save();
+    }
+}

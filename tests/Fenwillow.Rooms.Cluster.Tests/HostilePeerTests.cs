@@ -1,0 +1,122 @@
+using Fenwillow.Rooms.Cluster;
+
+namespace Fenwillow.Rooms.Cluster.Tests;
+
+/// <summary>One silo for the whole table; each case makes its own accounts and rooms.</summary>
+public sealed class OneSilo : IAsyncLifetime
+{
+    public RoomCluster Rooms { get; private set; } = null!;
+
+    public string Gateway => RoomCluster.GatewayOf(Rooms.Cluster.Primary!);
+
+    public async Task InitializeAsync() => Rooms = await RoomCluster.Start(1);
+
+    public async Task DisposeAsync() => await Rooms.DisposeAsync();
+}
+
+public sealed class HostilePeerTests(OneSilo silo) : IClassFixture<OneSilo>
+{
+    private static int _room;
+
+    public static TheoryData<string, Func<int, string>> RefusedTokens => new()
+    {
+        { "forged signature", user => Tamper(RoomCluster.Token(user, "Nick")) },
+        { "signed with another key", user => RoomCluster.Token(user, "Nick", key: "some-other-key-of-16-or-more") },
+        { "expired", user => RoomCluster.Token(user, "Nick", lifetime: TimeSpan.FromSeconds(-1)) },
+        { "not a token", _ => "hello" },
+        { "oversize", _ => new string('A', 4000) },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedTokens))]
+    public async Task A_connection_without_a_good_token_is_refused(string what, Func<int, string> token)
+    {
+        var peer = silo.Rooms.Connect(silo.Gateway, token(7000 + what.Length));
+        await peer.Until(() => peer.Client.Ended, "the refusal of a token " + what);
+        Assert.False(peer.Client.Connected);
+    }
+
+    [Fact]
+    public async Task A_token_admits_one_connection_and_the_room_sees_its_account()
+    {
+        var text = RoomCluster.Token(4242, "Ayla|One");
+        var first = silo.Rooms.Connect(silo.Gateway, text);
+        await first.Until(() => first.Client.Connected);
+        var again = silo.Rooms.Connect(silo.Gateway, text);
+        await again.Until(() => again.Client.Ended, "the second use of a token to be refused");
+
+        first.Client.CreateRoom("", 4, new Dictionary<string, object?>(), [], isPrivate: true);
+        var joined = await first.Wait<JoinedRoomEvent>();
+        Assert.Equal(new RoomMember(1, 4242, "Ayla|One"), Assert.Single(joined.Players));
+        Assert.Matches("^[A-Z2-9]{8}$", joined.Room);
+        // Private: not in the lobby's list, not matched at random.
+        var lobby = silo.Rooms.Grains.GetGrain<ILobbyGrain>("L0");
+        Assert.NotEqual(joined.Room, await lobby.Match("", 0));
+        Assert.DoesNotContain(((RoomListEvent)RoomEventWire.TryDecode(await lobby.List())!).Rooms, r => r.Name == joined.Room);
+    }
+
+    /// <summary>What a hostile member does in a room of two; the other member must see nothing of it.</summary>
+    public static TheoryData<string, Action<RoomGatewayClient>, string> HostileActs => new()
+    {
+        { "flood", c => { for (var i = 0; i < 400; i++) c.SetPlayerProperty("k", i); }, "refused: flood" },
+        { "oversize message", c => c.SendRaw(new byte[RoomWire.MaxMessageBytes + 100]), "refused: message size" },
+        { "malformed bytes", c => { for (var i = 0; i < 3; i++) c.SendRaw([0xEE, 1, 2, 3]); }, "refused: malformed or forbidden messages" },
+        { "forged master key", c => { for (var i = 0; i < 3; i++) c.SetRoomProperty("GameStartTime", 5L); }, "refused: master key" },
+        { "forged master message", c => { for (var i = 0; i < 3; i++) c.Call(RoomRules.ManagerViewId, "ReceiveRPC", ["StartBattleRoyal"], RoomTarget.All); }, "refused: control message" },
+        // The stream's channel may drop a packet: more than the three strikes are sent.
+        { "another's view's stream", c => { for (var i = 0; i < 20; i++) c.Stream(1001, [9]); }, "refused: stream of view" },
+        { "another's view's owner call", c => { for (var i = 0; i < 3; i++) c.Call(1001, "DeadRpc", [], RoomTarget.All); }, "refused: DeadRpc on view" },
+        { "oversize property", c => c.SetPlayerProperty("big", new byte[9000]), "refused: bound: player property" },
+        { "a second room on one token", c => { for (var i = 0; i < 3; i++) c.JoinRoom("Elsewhere"); }, "refused: malformed or forbidden messages" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileActs))]
+    public async Task A_hostile_member_changes_nothing_for_the_other_and_is_cut_off(string what, Action<RoomGatewayClient> act, string cause)
+    {
+        var room = "Hostile" + Interlocked.Increment(ref _room);
+        var master = await silo.Rooms.Join(silo.Rooms.Cluster.Primary!);
+        master.Client.CreateRoom(room, 4, new Dictionary<string, object?> { ["C0"] = 1 }, ["C0"]);
+        await master.Wait<JoinedRoomEvent>();
+        master.Client.CreateObject("Player", []);
+        await master.Wait<ObjectCreatedEvent>();
+        var hostile = await silo.Rooms.Join(silo.Rooms.Cluster.Primary!);
+        hostile.Client.JoinRoom(room);
+        await hostile.Wait<JoinedRoomEvent>();
+        await master.Wait<PlayerEnteredEvent>();
+
+        act(hostile.Client);
+
+        var cut = await hostile.Wait<DisconnectedEvent>();
+        Assert.True(cut.Cause.StartsWith(cause.Replace("bound: ", "", StringComparison.Ordinal), StringComparison.Ordinal), what + ": " + cut.Cause);
+        Assert.Equal(2, (await master.Wait<PlayerLeftEvent>()).ActorId);
+        Assert.True(await master.NeverGets<RoomEvent>(e => e is RoomPropertiesEvent or CallEvent or StreamEvent or PlayerPropertiesEvent { Key: "big" }), what);
+        var members = await silo.Rooms.Grains.GetGrain<IRoomGrain>(room).Members();
+        Assert.Equal([1], members);
+    }
+
+    [Fact]
+    public async Task A_token_for_one_room_enters_only_that_room()
+    {
+        var owner = await silo.Rooms.Join(silo.Rooms.Cluster.Primary!);
+        owner.Client.CreateRoom("Named1", 4, new Dictionary<string, object?>(), []);
+        await owner.Wait<JoinedRoomEvent>();
+        owner.Client.CreateRoom("Named2", 4, new Dictionary<string, object?>(), []);
+        Assert.Equal(RoomCodes.NotFound, (await owner.Wait<JoinFailedEvent>()).Code);
+
+        var bound = await silo.Rooms.Join(silo.Rooms.Cluster.Primary!, room: "Named1");
+        bound.Client.JoinRandomRoom("", 0);
+        Assert.Equal(RoomCodes.NoMatch, (await bound.Wait<JoinFailedEvent>()).Code);
+        bound.Client.CreateRoom("Named3", 4, new Dictionary<string, object?>(), []);
+        bound.Client.JoinRoom("Named1");
+        Assert.Equal("Named1", (await bound.Wait<JoinedRoomEvent>()).Room);
+        Assert.Empty(await silo.Rooms.Grains.GetGrain<IRoomGrain>("Named3").Members());
+    }
+
+    private static string Tamper(string token)
+    {
+        var chars = token.ToCharArray();
+        chars[3] = chars[3] == 'A' ? 'B' : 'A';
+        return new string(chars);
+    }
+}

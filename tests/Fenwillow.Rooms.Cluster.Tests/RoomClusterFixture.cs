@@ -1,0 +1,127 @@
+using Fenwillow.Rooms.Cluster;
+using Orleans.Hosting;
+using Orleans.TestingHost;
+
+namespace Fenwillow.Rooms.Cluster.Tests;
+
+/// <summary>Silos with the room service, on loopback with free ports, and the peers a test connects through their gateways.</summary>
+public sealed class RoomCluster : IAsyncDisposable
+{
+    public const string Key = "room-cluster-tests-key-5b8e21f0";
+
+    private readonly List<Peer> _peers = [];
+    private int _nextUser = 100;
+
+    private RoomCluster(TestCluster cluster) => Cluster = cluster;
+
+    public TestCluster Cluster { get; }
+
+    public IGrainFactory Grains => Cluster.GrainFactory;
+
+    public static async Task<RoomCluster> Start(short silos)
+    {
+        var builder = new TestClusterBuilder(silos);
+        builder.AddSiloBuilderConfigurator<RoomSilo>();
+        var cluster = builder.Build();
+        await cluster.DeployAsync();
+        return new RoomCluster(cluster);
+    }
+
+    public static string GatewayOf(SiloHandle silo) => RoomService.GatewayAddress(((InProcessSiloHandle)silo).SiloHost.Services);
+
+    public static string Token(int user, string nick, string lobby = "L0", string room = "", TimeSpan? lifetime = null, string key = Key) =>
+        RoomJoinToken.Issue(user, nick, lobby, room, DateTimeOffset.UtcNow, lifetime ?? TimeSpan.FromMinutes(1)).Sign(key);
+
+    /// <summary>A peer of a new account connected to a silo's gateway, in lobby "L0".</summary>
+    public async Task<Peer> Join(SiloHandle silo, string room = "")
+    {
+        var user = Interlocked.Increment(ref _nextUser);
+        var peer = Connect(GatewayOf(silo), Token(user, "Nick" + user, room: room));
+        await peer.Until(() => peer.Client.Connected);
+        peer.Client.JoinLobby("L0");
+        await peer.Wait<JoinedLobbyEvent>();
+        return peer;
+    }
+
+    public Peer Connect(string gateway, string token)
+    {
+        var peer = new Peer(new RoomGatewayClient());
+        _peers.Add(peer);
+        peer.Client.Connect(gateway, token);
+        return peer;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        foreach (var p in _peers) p.Client.Dispose();
+        await Cluster.StopAllSilosAsync();
+        await Cluster.DisposeAsync();
+    }
+
+    private sealed class RoomSilo : ISiloConfigurator
+    {
+        public void Configure(ISiloBuilder silo) => silo.AddRoomService(new RoomServiceOptions
+        {
+            TokenKey = Key,
+            Port = 0,
+            CheckPeriod = TimeSpan.FromMilliseconds(200),
+            MessagesPerSecond = 100,
+            Limits = new RoomLimits { MessagesPerSecond = 60 },
+        });
+    }
+}
+
+/// <summary>One peer and everything the service sent it, in order; a wait takes the first matching event out.</summary>
+public sealed class Peer(RoomGatewayClient client)
+{
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+
+    private readonly List<RoomEvent> _seen = [];
+
+    public RoomGatewayClient Client { get; } = client;
+
+    public IReadOnlyList<RoomEvent> Seen
+    {
+        get
+        {
+            Pull();
+            return _seen;
+        }
+    }
+
+    public async Task<T> Wait<T>(Func<T, bool>? match = null) where T : RoomEvent
+    {
+        T? found = null;
+        await Until(() =>
+        {
+            Pull();
+            found = _seen.OfType<T>().FirstOrDefault(e => match?.Invoke(e) ?? true);
+            return found != null;
+        }, typeof(T).Name);
+        _seen.Remove(found!);
+        return found!;
+    }
+
+    public async Task Until(Func<bool> condition, string what = "condition")
+    {
+        var end = DateTime.UtcNow + Patience;
+        while (!condition())
+        {
+            if (DateTime.UtcNow > end) throw new TimeoutException("waited in vain for " + what + "; seen: " + string.Join(", ", _seen.Select(e => e.GetType().Name)));
+            await Task.Delay(10);
+        }
+    }
+
+    /// <summary>Lets the service answer anything in flight, then says whether nothing of this kind came.</summary>
+    public async Task<bool> NeverGets<T>(Func<T, bool>? match = null) where T : RoomEvent
+    {
+        await Task.Delay(300);
+        Pull();
+        return !_seen.OfType<T>().Any(e => match?.Invoke(e) ?? true);
+    }
+
+    private void Pull()
+    {
+        while (Client.Events.TryDequeue(out var e)) _seen.Add(e);
+    }
+}

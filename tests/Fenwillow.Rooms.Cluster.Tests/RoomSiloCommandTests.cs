@@ -1,0 +1,29 @@
+using Fenwillow.Rooms.Silo;
+
+namespace Fenwillow.Rooms.Cluster.Tests;
+
+public sealed class RoomSiloCommandTests
+{
+    [Fact]
+    public void The_options_read_as_given_and_the_development_key_is_the_default()
+    {
+        var c = RoomSiloCommand.Parse(["--port", "9051", "--silo-port", "11112", "--client-port", "30001", "--primary", "11111", "--rate", "5000"], null);
+        Assert.Equal((9051, 11112, 30001, (int?)11111, 5000, RoomJoinToken.DevelopmentKey), (c.GatewayPort, c.SiloPort, c.ClientPort, c.PrimarySiloPort, c.Rate, c.TokenKey));
+        Assert.Equal("a-key-of-the-operators-own", RoomSiloCommand.Parse([], "a-key-of-the-operators-own").TokenKey);
+    }
+
+    [Theory]
+    [InlineData("--port", null, "needs a value")]
+    [InlineData("--port x", null, "not a whole number from 0 to 65535")]
+    [InlineData("--port 70000", null, "not a whole number from 0 to 65535")]
+    [InlineData("--rate 0", null, "above 0")]
+    [InlineData("--rooms", null, "unknown option")]
+    [InlineData("--any --public-host rooms.example", null, "development key is public")]
+    [InlineData("--any", "a-key-of-the-operators-own", "needs --public-host")]
+    [InlineData("", "short", "at least 16")]
+    public void A_mistake_is_told_in_one_line(string line, string? key, string says)
+    {
+        var e = Assert.Throws<ArgumentException>(() => RoomSiloCommand.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), key));
+        Assert.Contains(says, e.Message);
+    }
+}

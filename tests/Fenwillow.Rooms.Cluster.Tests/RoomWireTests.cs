@@ -1,0 +1,89 @@
+using Fenwillow.Rooms.Cluster;
+
+namespace Fenwillow.Rooms.Cluster.Tests;
+
+public sealed class RoomWireTests
+{
+    private static readonly RoomMember Ayla = new(1, 4242, "Ayla");
+
+    private static readonly RoomEvent[] Samples =
+    [
+        new JoinedLobbyEvent("L2"),
+        new JoinFailedEvent(RoomCodes.RoomFull, "room full", true),
+        new LeftRoomEvent("left"),
+        new PlayerEnteredEvent(Ayla),
+        new PlayerLeftEvent(3),
+        new MasterSwitchedEvent(2),
+        new RoomPropertiesEvent("C2", 900),
+        new PlayerPropertiesEvent(2, "Costume", new object?[] { 1, "x", new object?[] { 2.5f } }),
+        new ObjectCreatedEvent(1001, 1, "Player", [7, "Hero", true, 9L]),
+        new ObjectDestroyedEvent(1001),
+        new CallEvent(999, "ReceiveRPC", ["GameStartTime", 638_000_000_000L], 1),
+        new StreamEvent(1001, [1, 2, 3], 1),
+        new DisconnectedEvent("room lost"),
+    ];
+
+    public static TheoryData<RoomEvent> Events => [.. Samples];
+
+    [Theory]
+    [MemberData(nameof(Events))]
+    public void Every_event_reads_back_as_it_was_sent(RoomEvent e)
+    {
+        var back = RoomEventWire.TryDecode(RoomEventWire.Encode(e));
+        Assert.NotNull(back);
+        Assert.Equal(RoomEventWire.Encode(e), RoomEventWire.Encode(back!));
+    }
+
+    [Fact]
+    public void A_joined_room_carries_every_property_past_one_chunk_and_a_list_at_most_its_bound()
+    {
+        var props = Enumerable.Range(0, 100).ToDictionary(i => "K" + i, i => (object?)i);
+        var joined = (JoinedRoomEvent)RoomEventWire.TryDecode(RoomEventWire.Encode(new JoinedRoomEvent("R", 2, 1, props, [Ayla, new(2, 7, "Bo")])))!;
+        Assert.Equal(100, joined.Properties.Count);
+        Assert.Equal(2, joined.Players.Count);
+
+        var rooms = Enumerable.Range(0, 80).Select(i => new RoomListing("R" + i, 1, 8, true, true, new Dictionary<string, object?> { ["C0"] = i })).ToList();
+        var list = (RoomListEvent)RoomEventWire.TryDecode(RoomEventWire.Encode(new RoomListEvent(rooms)))!;
+        Assert.Equal(RoomValues.MaxArray, list.Rooms.Count);
+        Assert.Equal(63, list.Rooms[^1].Properties["C0"]);
+    }
+
+    [Fact]
+    public void Random_and_cut_bytes_never_throw_from_any_reader()
+    {
+        var random = new Random(57);
+        var samples = Samples.Select(RoomEventWire.Encode).ToList();
+        for (var i = 0; i < 20_000; i++)
+        {
+            byte[] bytes;
+            if (i % 2 == 0)
+            {
+                bytes = new byte[random.Next(0, 64)];
+                random.NextBytes(bytes);
+            }
+            else
+            {
+                // A good message cut short or with one byte changed.
+                var good = samples[random.Next(samples.Count)];
+                bytes = good[..random.Next(0, good.Length + 1)];
+                if (bytes.Length > 0) bytes[random.Next(bytes.Length)] ^= (byte)random.Next(1, 256);
+            }
+            RoomEventWire.TryDecode(bytes);
+            RoomWire.TryRead(bytes, out _, out _);
+            RoomJoinToken.Check(System.Text.Encoding.Latin1.GetString(bytes), RoomCluster.Key, DateTimeOffset.UtcNow);
+        }
+    }
+
+    [Fact]
+    public void A_join_token_checks_its_signature_expiry_and_fields()
+    {
+        var now = DateTimeOffset.UtcNow;
+        var token = RoomJoinToken.Issue(42, "Ayla|%7C", "L1", "Room9", now, TimeSpan.FromSeconds(30));
+        var text = token.Sign(RoomCluster.Key);
+        Assert.Equal(token, RoomJoinToken.Check(text, RoomCluster.Key, now));
+        Assert.Null(RoomJoinToken.Check(text, RoomCluster.Key, now.AddSeconds(30)));
+        Assert.Null(RoomJoinToken.Check(text, "another-key-of-some-length", now));
+        Assert.Null(RoomJoinToken.Check(text[..^1] + (text[^1] == 'A' ? 'B' : 'A'), RoomCluster.Key, now));
+        Assert.NotEqual(token.Nonce, RoomJoinToken.Issue(42, "Ayla", "L1", "Room9", now, TimeSpan.FromSeconds(30)).Nonce);
+    }
+}

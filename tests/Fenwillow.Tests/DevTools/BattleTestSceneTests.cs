@@ -1,0 +1,161 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.DevTools;
+
+/// <summary>
+/// The battle test scene started headless on its own: the hub's own start and loads, and the
+/// cheats on the running battle.
+/// </summary>
+public sealed class BattleTestSceneTests : IDisposable
+{
+    private const float Step = 1f / 60f;
+    private readonly GameHost _host;
+
+    public BattleTestSceneTests()
+    {
+        _host = new GameHost(new GameHostOptions { Renderer = new HeadlessRenderer(450, 800), ThrowOnException = true, FixedFrameSeconds = Step, FixedDeltaTime = Step, RandomSeed = 5 });
+        BattleTestScene.Register();
+        SceneManager.LoadScene(BattleTestScene.SceneName);
+        _host.RunFrames(240);
+    }
+
+    public void Dispose()
+    {
+        var root = SaveFileStore.Shared?.Root;
+        _host.Dispose();
+        DataSetServices.Reset();
+        Ostrel.Status.ResetKeyMaps();
+        GameStatics.Reset();
+        if (root != null && Path.GetDirectoryName(root) is { } dir && Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+    }
+
+    private static InGame Hub => InGame.Instance!;
+
+    [Fact]
+    public void The_scene_starts_the_central_object_and_its_first_stage_itself()
+    {
+        Assert.True(InGame.IsTestScene);
+        Assert.Equal([0, 1, 2, 3], Core.Instance!.ManagedStartParts);
+        Assert.Equal([nameof(InGame.SetCompleteAction_Test), nameof(InGame.AllLoadComplete_Test)], Hub.TestSteps);
+        Assert.NotNull(InGame.player);
+        Assert.NotEmpty(Hub.monsterManager!.monsterList);
+        Assert.Equal(StageManager.TransitionType.None, Hub.TransitionType);
+        Assert.True(InGame.player!.playerController!.canControl);
+        Assert.StartsWith("HeroStat: \n", Hub.Text_TestStatusHero!.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_second_test_load_during_the_first_is_dropped_and_the_next_load_rearms_the_chain()
+    {
+        Hub.LoadStage_Test(GameDefine.StageType.Normal, 2);
+        Hub.LoadStage_Test(GameDefine.StageType.Normal, 3);
+        Assert.False(InGame.player!.playerController!.canControl);
+        _host.RunFrames(300);
+        Assert.Equal(
+            [nameof(InGame.SetCompleteAction_Test), nameof(InGame.AllLoadComplete_Test), nameof(InGame.SetCompleteAction_TestNext), nameof(InGame.AllLoadComplete_Test)],
+            Hub.TestSteps);
+        Assert.Equal(2, StageManager.stageData.level);
+        Assert.True(InGame.player!.playerController!.canControl);
+    }
+
+    [Fact]
+    public void Invincibility_switches_on_off_and_on_again_and_off_ends_one_a_skill_started()
+    {
+        var hero = InGame.player!;
+        Hub.TestOnInvincibleHero();
+        Assert.True(Hub.TestInvincible && hero.isInvincible);
+        hero.TryInvincibleQuit();
+        Assert.True(hero.isInvincible);
+        Hub.TestOnInvincibleHero();
+        Assert.False(Hub.TestInvincible || hero.isInvincible);
+        var hp = hero.hp;
+        Hub.Test_OnHit();
+        Assert.True(hero.hp < hp);
+        Hub.TestOnInvincibleHero();
+        Assert.True(hero.isInvincible);
+
+        Hub.TestOnInvincibleHero();
+        hero.StartInvincible(5f);
+        Hub.TestOnInvincibleHero();
+        Assert.False(hero.isInvincible);
+    }
+
+    public static TheoryData<string> Switches => [nameof(InGame.Test_AutoMoveOnOff), nameof(InGame.Test_AutoMoveOnOff_AI)];
+
+    [Theory]
+    [MemberData(nameof(Switches))]
+    public void A_movement_switch_flips_its_values_together_and_twice_returns_them(string cheat)
+    {
+        var hero = InGame.player!;
+        var flip = () => typeof(InGame).GetMethod(cheat)!.Invoke(Hub, null);
+        (GameDefine.AutomaticCombatType, bool, bool) State() => (Hub.AutoType, hero.playerController!.autoMove, hero.CheckObstaclesToFire);
+        flip();
+        var once = State();
+        // Automatic combat goes with the movement; obstacles stop the fire only while it is off.
+        Assert.Equal(once.Item2, once.Item1 == GameDefine.AutomaticCombatType.CombatAndSelect);
+        Assert.Equal(!once.Item2, once.Item3);
+        flip();
+        Assert.NotEqual(once, State());
+        flip();
+        Assert.Equal(once, State());
+        if (cheat == nameof(InGame.Test_AutoMoveOnOff_AI)) Assert.Equal(once.Item2, hero.aiAgent!.Enabled);
+    }
+
+    public static TheoryData<string, GameDefine.MonsterGrade[]> Kills => new()
+    {
+        { nameof(InGame.TestBossDead), [GameDefine.MonsterGrade.MiddleBoss, GameDefine.MonsterGrade.Boss, GameDefine.MonsterGrade.RaidBoss] },
+        { nameof(InGame.TestAllDeadExceptBoss), [GameDefine.MonsterGrade.None, GameDefine.MonsterGrade.Normal, GameDefine.MonsterGrade.Champion, GameDefine.MonsterGrade.Rare] },
+        { nameof(InGame.TestAllDead), Enum.GetValues<GameDefine.MonsterGrade>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kills))]
+    public void A_kill_cheat_kills_the_monsters_of_its_grades_only(string cheat, GameDefine.MonsterGrade[] killed)
+    {
+        var monsters = Hub.monsterManager!;
+        var at = InGame.player!.Transform.Position + new Vector3(0f, 0f, 4f);
+        foreach (var grade in Enum.GetValues<GameDefine.MonsterGrade>())
+            if (monsters.SpawnMonster_Additional(at, "Mon_Normal_Land_0", 1f, GameDefine.MonsterAttackType.AttackFirst) is { } m) m.grade = grade;
+        var listed = monsters.monsterList.ToList();
+        typeof(InGame).GetMethod(cheat)!.Invoke(Hub, null);
+        foreach (var m in listed)
+            Assert.Equal(killed.Contains(m.grade), !m.isAlive);
+    }
+
+    [Fact]
+    public void Random_companions_are_five_different_kinds_and_the_earlier_ones_leave_the_battle()
+    {
+        Hub.SpawnRandomSupporters();
+        var first = Hub.supporterManager!.supporterList.ToList();
+        Hub.SpawnRandomSupporters();
+        var second = Hub.supporterManager.supporterList;
+        // Five kinds when the tables have that many (the sample tables have fewer: each of them once).
+        var kinds = Math.Min(InGame.RandomSupporterCount, ZFManager.Current.zf_Supporter_JobList.Items.Count);
+        Assert.Equal(kinds, second.Count);
+        Assert.Equal(kinds, second.Select(s => s.Key).Distinct().Count());
+        Assert.All(second, s => Assert.StartsWith("Supporter_Job_", s.Key, StringComparison.Ordinal));
+        Assert.All(first.Except(second), s => Assert.DoesNotContain(s, Hub.Actors.Supporters));
+        Assert.Equal(second.Count, Hub.Actors.Supporters.Count);
+    }
+
+    [Fact]
+    public void The_test_balance_reply_stores_only_the_keys_that_were_asked_for()
+    {
+        var store = UserSecureDataManager.Instance!;
+        var asked = InGame.TestBalanceRequest([], 1).Select(e => e.keyID!).ToHashSet(StringComparer.Ordinal);
+        var reply = ProtocolJson.ToJson(new RES_GetServerBalanceDBData
+        {
+            serverDataList =
+            [
+                new() { keyID = "AutoBalance_NormalStage_1", data = "1.25", version = 4 },
+                new() { keyID = "GameServerIndex", data = "9", version = 1 },
+            ],
+        });
+        StartLoader.StoreServerBalance(NetworkDefine.ResponseCode.Success, reply, asked, synchronise: true);
+        Assert.Equal("1.25", store.GetData("AutoBalance_NormalStage_1"));
+        Assert.Equal(4, store.GetServerBalanceDataVersions()["AutoBalance_NormalStage_1"]);
+        Assert.NotEqual("9", store.GetData("GameServerIndex"));
+        Assert.False(store.GetServerBalanceDataVersions().ContainsKey("GameServerIndex"));
+    }
+}

@@ -1,0 +1,138 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Village;
+
+/// <summary>
+/// The stat lines of the village's lists and the research information's stat list: a line shows
+/// the level before and, in green, what the level adds (nothing green when it adds nothing), the
+/// n-th material line reads material n, and numbers are rounded down.
+/// </summary>
+public sealed class VillageStatLineTests : IDisposable
+{
+    private const string Wood = VillageFixture.Wood;
+    private const string Stone = VillageFixture.Stone;
+    private const string Store1 = "Village_Repository_Wood_1";
+    private const string Store2 = "Village_Repository_Wood_2";
+    private readonly VillageFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private static string Compared(float before, float after) =>
+        CurrencyUtils.ToCostString(before) + " \n<color=green>+(" + CurrencyUtils.ToCostString(after - before) + ")</color>";
+
+    // The two storage levels' production rows, replaced by the case's own.
+    private void Storages(ZF_Village_Production first, ZF_Village_Production second)
+    {
+        var rows = _f.Tables.zf_VillageList.Items;
+        _f.Tables.zf_Village_ProductionList.Items[rows[Store1].ProductionID!] = first;
+        _f.Tables.zf_Village_ProductionList.Items[rows[Store2].ProductionID!] = second;
+    }
+
+    [Theory]
+    [InlineData(GameDefine.VillageBuildingStatus.Repository, 0, 1000f, 1500f)]
+    [InlineData(GameDefine.VillageBuildingStatus.Repository, 1, 0f, 800f)]     // a second material the level before lacked
+    [InlineData(GameDefine.VillageBuildingStatus.Production, 0, 30f, 45f)]     // outputs 0.5 and 0.75 a second, shown a minute
+    public void A_storage_line_shows_the_level_before_and_what_this_level_adds(GameDefine.VillageBuildingStatus type, int index, float before, float after)
+    {
+        Storages(new ZF_Village_Production { Material = [Wood], Output = [0.5f], MaxReserve = [1000] },
+            new ZF_Village_Production { Material = [Wood, Stone], Output = [0.75f, 0f], MaxReserve = [1500, 800] });
+
+        var (description, count, icon) = VillageStatLines.Line(_f.Tables, Store2, type, true, index);
+        Assert.Equal(Compared(before, after), count);
+        Assert.EndsWith("(" + GameUtils.I2Format(ZFManager.ItemEtcRow(index == 0 ? Wood : Stone)!.NameText_Key) + ")", description);
+        Assert.Equal(ZFManager.ItemEtcRow(index == 0 ? Wood : Stone)!.ItemIcon, icon);
+    }
+
+    [Theory]
+    [InlineData(0, Wood, 10f, 30f)]
+    [InlineData(1, Stone, 5f, 5f)]
+    public void The_nth_training_cost_line_reads_material_n_of_both_levels(int index, string material, float before, float after)
+    {
+        var rows = _f.Tables.zf_VillageList.Items;
+        rows["Village_Creature_Wolf_1"].ConditionMaterial = [Wood, Stone];
+        rows["Village_Creature_Wolf_1"].ConditionQuantity = [10f, 5f];
+        rows["Village_Creature_Wolf_2"].ConditionMaterial = [Wood, Stone];
+        rows["Village_Creature_Wolf_2"].ConditionQuantity = [30f, 5f];
+
+        var (_, compared, icon) = VillageStatLines.Line(_f.Tables, "Village_Creature_Wolf_2", GameDefine.VillageBuildingStatus.TrainCost, true, index);
+        var (_, own, _) = VillageStatLines.Line(_f.Tables, "Village_Creature_Wolf_2", GameDefine.VillageBuildingStatus.TrainCost, false, index);
+        Assert.Equal(" " + Compared(before, after), compared);
+        Assert.Equal(" " + CurrencyUtils.ToCostString(after), own);
+        Assert.Equal(ZFManager.ItemEtcRow(material)!.ItemIcon, icon);
+    }
+
+    [Theory]
+    [InlineData(GameDefine.VillageBuildingStatus.FinalHP)]
+    [InlineData(GameDefine.VillageBuildingStatus.FinalATK)]
+    [InlineData(GameDefine.VillageBuildingStatus.FinalDEF)]
+    public void A_monster_stat_line_shows_the_level_before_rounded_down_and_a_green_gain_only_when_it_grows(GameDefine.VillageBuildingStatus type)
+    {
+        var before = VillageStatLines.GetStatusKey(_f.Tables, type, "Village_Battle_Wolf_1", out var label);
+        var after = VillageStatLines.GetStatusKey(_f.Tables, type, "Village_Battle_Wolf_2", out _);
+        Assert.NotEqual("", label);
+
+        var (description, count, _) = VillageStatLines.Line(_f.Tables, "Village_Creature_Wolf_2", type, true, 0);
+        Assert.Equal(label, description);
+        var gain = after - before > 0f ? "\n<color=green> +(" + Math.Floor(after - before) + ")" : "";
+        Assert.Equal(Math.Floor(before) + gain, count);
+        // Without the comparison (or a level before) the level's own value, rounded down.
+        Assert.Equal(Math.Floor(after).ToString(System.Globalization.CultureInfo.InvariantCulture), VillageStatLines.Line(_f.Tables, "Village_Creature_Wolf_2", type, false, 0).Count);
+        Assert.Equal(Math.Floor(before).ToString(System.Globalization.CultureInfo.InvariantCulture), VillageStatLines.Line(_f.Tables, "Village_Creature_Wolf_1", type, true, 0).Count);
+    }
+
+    [Fact]
+    public void A_stat_that_does_not_grow_shows_no_green_line()
+    {
+        _f.Tables.zf_VillageList.Items["Village_Creature_Wolf_2"].BattleID = "Village_Battle_Wolf_1";
+
+        var (_, count, _) = VillageStatLines.Line(_f.Tables, "Village_Creature_Wolf_2", GameDefine.VillageBuildingStatus.FinalHP, true, 0);
+        Assert.DoesNotContain("green", count);
+    }
+
+    [Fact]
+    public void The_research_information_lists_a_creatures_hit_points_attack_and_defence_against_the_level_before()
+    {
+        var v = _f.Enter();
+        var root = UI_Popup_Village_ResearchInfo.Build();
+        root.SetActive(true);
+        var popup = root.GetComponent<UI_Popup_Village_ResearchInfo>()!;
+
+        popup.SetData("Village_Creature_Wolf_2", false);
+        Assert.Equal([GameDefine.VillageBuildingStatus.FinalHP, GameDefine.VillageBuildingStatus.FinalATK, GameDefine.VillageBuildingStatus.FinalDEF], popup.StatusScoll!.statuslist);
+        Assert.Equal(3, popup.StatusScoll.Rows.Count);
+        Assert.Equal(VillageStatLines.Line(_f.Tables, "Village_Creature_Wolf_2", GameDefine.VillageBuildingStatus.FinalHP, true, 0).Count, popup.StatusScoll.Rows[0].textCount!.Text);
+        Assert.Equal([102, 38], popup.StatusScoll.Rows.Take(2).Select(r => (int)r.BG!.Color.A));   // rows alternate 0.4 and 0.15
+
+        popup.SetData("Village_Creature_Bear_1", false);   // a reused popup keeps nothing of the wolf
+        Assert.Equal(3, popup.StatusScoll.Rows.Count);
+        Assert.Equal("Village_Creature_Bear_1", popup.StatusScoll.key);
+        GameObject.DestroyImmediate(root);
+        _ = v;
+    }
+
+    [Theory]
+    [InlineData(1000, false)]
+    [InlineData(0, true)]
+    public void A_research_whose_price_is_short_shows_its_start_unavailable(int mana, bool off)
+    {
+        var v = _f.Enter();
+        _f.Store.SetCurrency("Item_ETC_Village_Material_Mana", mana);
+        _f.Store.SetCurrency(Wood, 100000);
+        _f.Store.SetCurrency(Stone, 100000);
+        _f.Store.SetGold(100000);
+        var research = _f.Tables.zf_Village_ResearchList.Items["Village_Research_Wolf_2"];
+        research.ConditionMaterial = ["Item_ETC_Village_Material_Mana"];
+        research.ConditionQuantity = [50f];
+        research.ConditionBuilding = [];
+        research.ConditionBuildingCnt = [];
+        v.Battlestatus.Researching = null;
+        var root = UI_Popup_Village_ResearchInfo.Build();
+        root.SetActive(true);
+        var popup = root.GetComponent<UI_Popup_Village_ResearchInfo>()!;
+
+        popup.SetData("Village_Creature_Wolf_2", false);
+        Assert.True(popup.ButtonON!.ActiveSelf);
+        Assert.Equal(off, popup.ButtonOff!.ActiveSelf);
+        GameObject.DestroyImmediate(root);
+    }
+}
