@@ -63,9 +63,14 @@ public static class TutorialTemplates
             dim: new Color(0, 0, 0, 60));
         // Pinned to the screen's foot: a fixed drop from the centre leaves it below a wide window's edge.
         body.Parent!.GameObject.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, TalkPanelFoot), new Vector2(680, 240), new Vector2(0.5f, 0f));
-        // Standing on the panel's two ends: held to the screen's corners they drift away from it in a wide window.
+        // Held to the panel (to the screen's corners they drift away from it in a wide window): on its
+        // ends, or beside them where the window has room, so they cover nothing of the lobby above.
         talk.leftTalker = Portrait("Img_Left", root.Transform, new Vector2(0.5f, 0f), new Vector2(-PortraitFromMiddle, 250 + 128));
         talk.rightTalker = Portrait("Img_Right", root.Transform, new Vector2(0.5f, 0f), new Vector2(PortraitFromMiddle, 250 + 85));
+        var portraits = root.AddComponent<TalkPortraitLayout>();
+        portraits.panel = body.Parent.GameObject.RectTransform;
+        portraits.left = talk.leftTalker.GameObject.RectTransform;
+        portraits.right = talk.rightTalker.GameObject.RectTransform;
         talk.talkName = UIBuild.Text("Text_Name", body, 24, 180, 24, 8, 28f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         talk.talkText = UIBuild.Text("Text_Talk", body, 28, 50, 28, 24, 30f, UIBuild.TextLight, TextAnchor.UpperLeft);
         var hint = UIBuild.Text("Text_Touch", body, 28, 8, 28, 190, 22f, UIBuild.TextGold, TextAnchor.LowerRight);

@@ -38,6 +38,21 @@ public sealed class TutorialManagerTests : IDisposable
     private List<string> Progress => _f.Store.GetTutorialProgress();
 
     [Theory]
+    [InlineData(false, "Tutorial_501")]                  // the hub closed back to the world tab: the due tutorial plays
+    [InlineData(true, "None")]                           // the hub closed behind the village: nothing opens over it
+    public void A_due_tutorial_waits_while_the_growth_hub_takes_the_player_to_the_village(bool village, string expected)
+    {
+        Row("Tutorial_501", stage: 0);
+        Tm.Init();
+        var growth = _f.Popups.ShowAndGet<UI_Popup_Growth>(UI_Popup_Growth.PopupName)!;
+        if (village) growth.Click_VillageButton();
+        else growth.Click_CloseButton();
+        _f.Rig.Host.RunFrames(2);
+        Assert.False(_f.Popups.CheckIsView(UI_Popup_Growth.PopupName));
+        Assert.Equal(expected, Tm.currentPlayTutorialType.ToString());
+    }
+
+    [Theory]
     [InlineData("Tutorial_000", 1)]
     [InlineData("Tutorial_046", 47)]
     [InlineData("Tutorial_500", 48)]

@@ -184,12 +184,40 @@ public sealed class TutorialOverlayTests : IDisposable
             Assert.True(rect.Min.X >= -0.5f && rect.Min.Y >= -0.5f && rect.Max.X <= Screen.Width + 0.5f && rect.Max.Y <= Screen.Height + 0.5f,
                 $"{part.Name} at {rect.Min}-{rect.Max} leaves the {width} x {height} window");
         }
-        // Each portrait stands over the panel, not off beside it.
-        var panel = talk.talkText.GameObject.Transform.Parent!.GameObject.RectTransform!.GetWorldRect();
-        foreach (var portrait in new[] { talk.leftTalker.GameObject, talk.rightTalker.GameObject })
-            Assert.InRange(portrait.RectTransform!.GetWorldRect().Center.X, panel.Min.X, panel.Max.X);
+        // Each portrait stands on the panel's end or, where the window has room, right beside it on the
+        // screen's foot: held to the panel, never off in a corner, and in a wide window clear of the lobby above.
+        var panel = talk.talkText.GameObject.Transform.Parent!.Parent!.GameObject.RectTransform!.GetWorldRect();
+        var beside = width >= 1200;
+        foreach (var (portrait, side) in new[] { (talk.leftTalker.GameObject, -1), (talk.rightTalker.GameObject, 1) })
+        {
+            var rect = portrait.RectTransform!.GetWorldRect();
+            if (beside)
+            {
+                Assert.Equal(side < 0 ? panel.Min.X : panel.Max.X, side < 0 ? rect.Max.X : rect.Min.X, 1);
+                var footIsMax = panel.Center.Y > Screen.Height / 2f;   // the panel stands at the screen's foot
+                Assert.Equal(footIsMax ? panel.Max.Y : panel.Min.Y, footIsMax ? rect.Max.Y : rect.Min.Y, 1);
+            }
+            else Assert.InRange(rect.Center.X, panel.Min.X, panel.Max.X);
+        }
+        if (beside)
+        {
+            var card = _f.Menu.GameObject.Transform.FindDeep("Image_ChapterIcon")!.GameObject.RectTransform!.GetWorldRect();
+            foreach (var portrait in new[] { talk.leftTalker.GameObject, talk.rightTalker.GameObject })
+                Assert.False(Overlap(portrait.RectTransform!.GetWorldRect(), card), portrait.Name + " covers the chapter card's picture");
+        }
         Assert.Contains(((HeadlessRenderer)_f.Rig.Host.Renderer).TextsLastFrame, t => t.StartsWith("Welcome to Fenwillow", StringComparison.Ordinal));
     }
+
+    private static bool Overlap(RectF a, RectF b) => a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    [Theory]
+    [InlineData(1200, 680, 256, 170, true)]
+    [InlineData(1192, 680, 256, 170, true)]
+    [InlineData(1191, 680, 256, 170, false)]
+    [InlineData(450, 680, 256, 170, false)]
+    [InlineData(1100, 680, 170, 170, true)]
+    public void The_portraits_stand_beside_the_panel_only_where_both_fit(float window, float panel, float left, float right, bool beside) =>
+        Assert.Equal(beside, TalkPortraitLayout.FitsBeside(window, panel, left, right));
 
     [Fact]
     public void A_timed_wait_goes_on_once_whether_touched_first_or_not_and_only_the_latest_timer_fires()

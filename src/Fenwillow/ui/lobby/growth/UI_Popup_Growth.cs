@@ -326,10 +326,15 @@ public sealed class UI_Popup_Growth : UI_PopUp_Request
         if (Tap(Entry.CollectionLibrary, stamp: false, toWorld: false)) LobbyButtons.Open("UI_PopUp_CollectionLibrary");
     }
 
+    /// <summary>
+    /// Enters the village; the hub closes behind it without the world tab's tutorial check, which
+    /// would open a due tutorial's talk over the village (it plays back in the lobby instead).
+    /// </summary>
     public void Click_VillageButton()
     {
         _buttonVillage?.OnButtonClicked();
-        Click_CloseButton();
+        if (Footer is { } footer) footer.OnWorldButtonClicked_WithoutTutorial();
+        else UIPopUpManager.Instance?.Hide(PopupName);
     }
 
     /// <summary>Closes the hub: the footer goes back to its main tab.</summary>
