@@ -42,6 +42,10 @@ public sealed partial class StartLoader
             menu.ui_Footer?.CheckGrowthHighlight();
             // The lobby is up: a due tutorial starts (a new player's guide greets them here).
             core.tutorialManager.CheckAndPlayTutorial(false);
+            // The lobby's first requests may still hold the loading view (or a toast the screen),
+            // which keeps the tutorial back; without another check a new player would never meet the guide.
+            if (!core.tutorialManager.IsShowTutorial() && core.tutorialManager.IsTutorialDue())
+                core.StartCoroutine(CheckTutorialOnceLoaded(core));
         }
         loadCompleted = true;
         // A table that failed before the popups were up is told now, over the lobby.
@@ -49,6 +53,18 @@ public sealed partial class StartLoader
 
         UserFlow(Flow.StartLoader_OnCompleteLoader_1);
         events?.appEventManager_Vesk?.LogEvent_SessionStart();
+    }
+
+    /// <summary>The start's tutorial check again once the loading view and any toast are gone (given up after ten seconds).</summary>
+    private static System.Collections.IEnumerator CheckTutorialOnceLoaded(Core core)
+    {
+        var waited = 0f;
+        while ((NetworkLoadingUI.Instance is { NowLoading: true } || UIPopUpManager.IsViewPopUps()) && waited < 10f)
+        {
+            waited += Time.UnscaledDeltaTime;
+            yield return null;
+        }
+        if (MainMenu.Instance != null && !core.tutorialManager.IsShowTutorial()) core.tutorialManager.CheckAndPlayTutorial(false);
     }
 
     /// <summary>Records when each of the three linked starter packages first appears.</summary>
