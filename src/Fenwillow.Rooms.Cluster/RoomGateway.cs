@@ -314,6 +314,8 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         return Task.CompletedTask;
     }
 
+    public Task<long[]> Held(long[] connections) => Task.FromResult(connections.Where(_connections.ContainsKey).ToArray());
+
     private static void Send(Connection c, byte[] e) =>
         c.Peer.Send(e, e.Length > 0 && e[0] == RoomEventWire.Stream ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered);
 

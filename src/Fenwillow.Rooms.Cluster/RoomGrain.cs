@@ -55,7 +55,7 @@ internal sealed class RoomGrain(RoomServiceOptions options, RoomGateway gateway)
         if (peer.RoomName != null)
         {
             _members[peer.ActorId] = (peer, who);
-            _timer ??= this.RegisterGrainTimer(_ => Report(true), new GrainTimerCreationOptions(ReportPeriod, ReportPeriod));
+            _timer ??= this.RegisterGrainTimer(Tick, new GrainTimerCreationOptions(ReportPeriod, ReportPeriod));
         }
         else Send(who, peer.Drain());
         await Settle();
@@ -127,6 +127,24 @@ internal sealed class RoomGrain(RoomServiceOptions options, RoomGateway gateway)
             if (m.Peer.RoomName == null) _members.Remove(actor);
         }
         if (_members.Count == 0 && _lobby.Length > 0) await End();
+    }
+
+    /// <summary>
+    /// Every second: members whose gateway no longer holds them (their link or their gateway's
+    /// silo went without a word) leave, and the listing goes to the lobby.
+    /// </summary>
+    private async Task Tick(CancellationToken cancel)
+    {
+        foreach (var gateway in _members.Values.GroupBy(m => m.Ticket.Gateway).ToList())
+        {
+            long[] held;
+            try { held = await gateway.Key.Held(gateway.Select(m => m.Ticket.Connection).ToArray()).WaitAsync(ReportPeriod, cancel); }
+            catch (Exception ex) when (ex is not OutOfMemoryException and not OperationCanceledException) { held = []; }
+            foreach (var m in gateway)
+                if (Array.IndexOf(held, m.Ticket.Connection) < 0) _host.Disconnect(m.Peer, "link lost");
+        }
+        await Settle();
+        await Report(true);
     }
 
     private static void Send(RoomTicket to, List<RoomEvent> events)

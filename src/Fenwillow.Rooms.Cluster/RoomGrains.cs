@@ -5,6 +5,9 @@ public interface IRoomMembers : IGrainObserver
 {
     [OneWay]
     Task Deliver(long connection, byte[][] events);
+
+    /// <summary>Which of these connections the gateway still holds (a room lets the others go).</summary>
+    Task<long[]> Held(long[] connections);
 }
 
 /// <summary>Who enters a room: the account the join token named, and the gateway connection that carries it.</summary>

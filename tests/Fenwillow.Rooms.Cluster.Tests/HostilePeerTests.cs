@@ -63,7 +63,9 @@ public sealed class HostilePeerTests(OneSilo silo) : IClassFixture<OneSilo>
         { "malformed bytes", c => { for (var i = 0; i < 3; i++) c.SendRaw([0xEE, 1, 2, 3]); }, "refused: malformed or forbidden messages" },
         { "forged master key", c => { for (var i = 0; i < 3; i++) c.SetRoomProperty("GameStartTime", 5L); }, "refused: master key" },
         { "forged master message", c => { for (var i = 0; i < 3; i++) c.Call(RoomRules.ManagerViewId, "ReceiveRPC", ["StartBattleRoyal"], RoomTarget.All); }, "refused: control message" },
-        { "another's view", c => { for (var i = 0; i < 3; i++) c.Stream(1001, [9]); }, "refused: stream of view" },
+        // The stream's channel may drop a packet: more than the three strikes are sent.
+        { "another's view's stream", c => { for (var i = 0; i < 20; i++) c.Stream(1001, [9]); }, "refused: stream of view" },
+        { "another's view's owner call", c => { for (var i = 0; i < 3; i++) c.Call(1001, "DeadRpc", [], RoomTarget.All); }, "refused: DeadRpc on view" },
         { "oversize property", c => c.SetPlayerProperty("big", new byte[9000]), "refused: bound: player property" },
         { "a second room on one token", c => { for (var i = 0; i < 3; i++) c.JoinRoom("Elsewhere"); }, "refused: malformed or forbidden messages" },
     };
