@@ -81,7 +81,7 @@ public class UI_PopUp_HelpInform_Detail : UI_PopUp_Notice
     public virtual void SetView(string textKey, string iconPath)
     {
         GameUtils.I2Format(Text_DetailDescription, textKey);
-        if (Image_Detail != null) Image_Detail.Texture = GameUtils.IconTexture(GameUtils.GetIcon(iconPath));
+        if (Image_Detail != null) Image_Detail.Sprite = GameUtils.IconTexture(GameUtils.GetIcon(iconPath));
     }
 
     public virtual void SetView(string titleKey, string textKey, string iconPath)

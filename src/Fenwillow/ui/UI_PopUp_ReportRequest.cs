@@ -58,7 +58,7 @@ public sealed class UI_PopUp_ReportRequest : UI_PopUp_Request
         // The reported player's skin shows once the server's report data arrives.
         Protocol_OtherPlayerData.Request_GetPlayerReportData_Sync(player.ID, player.ServerID, data =>
         {
-            if (Img_UserSkin != null) Img_UserSkin.Texture = GameUtils.IconTexture(GameUtils.GetSkinIcon(data.skinID));
+            if (Img_UserSkin != null) Img_UserSkin.Sprite = GameUtils.IconTexture(GameUtils.GetSkinIcon(data.skinID));
         });
         if (Text_ReportReasonDetail != null) Text_ReportReasonDetail.Text = "";
         CurrentReportReason = ReportReason.OverPower;

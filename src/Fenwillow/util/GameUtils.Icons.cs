@@ -45,11 +45,11 @@ public partial class GameUtils
         GetIcon("Icons/Emoticon/" + (ZFManager.Instance?.zf_emoticonList.Items.TryGetValue(iconKey, out var row) == true && row.Icon is { Length: > 0 } icon ? icon : "Emoticon_1"));
 
     /// <summary>
-    /// The picture of an icon for an image's texture: none yet (no icon picture files ship, and
-    /// nothing turns a loaded sprite into a texture), so the image keeps its empty frame.
+    /// The picture of an icon for an image, painted from the icon catalogue of the content; null
+    /// when no family there takes the icon, and the image keeps its empty frame.
     /// </summary>
-    public static Fenwillow.Engine.ITexture? IconTexture(GameSprite? sprite) =>
-        NotBuilt.Answer<Fenwillow.Engine.ITexture?>(nameof(GameUtils), null, sprite?.Path);
+    public static Fenwillow.Engine.Sprite? IconTexture(GameSprite? sprite) =>
+        sprite is null ? null : IconCatalogue.ForContent(Fenwillow.Engine.Resources.ContentRoot).Picture(sprite.Path);
 
     /// <summary>Kept for callers of the older asynchronous form; it loads nothing.</summary>
     public static void GetIconAsync(ISpriteTarget image, string path) { }

@@ -22,7 +22,10 @@ public interface ISpriteLoader
     void LoadContentSprite(ISpriteTarget target, string contentName);
 }
 
-/// <summary>Sprites as image files under the content root ("Icons/Items/Icon_Gold" → Icons/Items/Icon_Gold.png).</summary>
+/// <summary>
+/// Sprites as image files under the content root ("Icons/Items/Icon_Gold" → Icons/Items/Icon_Gold.png),
+/// or, where no file ships, as an icon the content's icon catalogue paints.
+/// </summary>
 public sealed class ContentSpriteLoader : ISpriteLoader
 {
     private static readonly string[] Extensions = [".png", ".jpg"];
@@ -39,7 +42,7 @@ public sealed class ContentSpriteLoader : ISpriteLoader
             if (!full.StartsWith(root + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
             if (File.Exists(full)) return new GameSprite(rel, full);
         }
-        return null;
+        return IconCatalogue.ForContent(root).Find(rel) is null ? null : new GameSprite(rel, System.IO.Path.Combine(root, IconCatalogue.FileName));
     }
 
     public Task<GameSprite?> LoadAsync(string path) => Task.FromResult(Load(path));

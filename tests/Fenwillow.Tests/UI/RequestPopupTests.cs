@@ -327,8 +327,8 @@ public sealed class ReportDataTests : IDisposable
     public void Showing_a_player_reads_their_report_data_and_the_answer_sets_the_skin_picture()
     {
         _transport.Handler = (_, body) => Answer(body);
-        var asked = new List<string>();
-        using var listening = NotBuilt.Listen(c => asked.Add(c.Member));
+        var tables = ZFManager.Instance ?? new GameObject("ZFManager").AddComponent<ZFManager>();
+        tables.zf_CostumeList.Items["Costume_2_1"] = new ZF_Costume { Key = "Costume_2_1", Icon = "Icon_Costume_2_1" };
         var popup = _rig.Popups.ShowAndGet<UI_PopUp_ReportRequest>(nameof(UI_PopUp_ReportRequest))!;
         popup.SetView(new PlayerRankingData(77, "Thorn", 1000f, false) { ServerID = 2 }, null);
 
@@ -338,8 +338,8 @@ public sealed class ReportDataTests : IDisposable
         var entries = ProtocolJson.FromJson<REQ_GetDynamoDBData>(root.JSONProtocol!)!.controlDataList!;
         Assert.Contains(entries, e => e.sortID == "FindNickName_77");
         Assert.Contains(entries, e => e.sortID == "CurrentCostumeData");
-        // The skin's picture is asked for once the data arrives (no icon picture ships yet).
-        Assert.Equal(1, asked.Count(m => m == nameof(GameUtils.IconTexture)));
+        // The skin's picture is shown once the data arrives.
+        Assert.NotNull(popup.Img_UserSkin!.Sprite);
     }
 }
 

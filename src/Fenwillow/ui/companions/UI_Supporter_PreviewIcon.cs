@@ -20,8 +20,8 @@ public sealed class UI_Supporter_PreviewIcon : Behaviour
             GameUtils.Error("#UI_Supporter_PreviewIcon# : no supporter row " + item.itemKey);
             return;
         }
-        if (icon_supporter != null && row.Icon is { } icon) icon_supporter.Texture = GameUtils.IconTexture(GameUtils.GetIcon(icon));
-        if (Image_GradeBg != null) Image_GradeBg.Texture = GameUtils.IconTexture(GameUtils.GetSupporterBG(row.Grade));
+        if (icon_supporter != null && row.Icon is { } icon) icon_supporter.Sprite = GameUtils.IconTexture(GameUtils.GetIcon(icon));
+        if (Image_GradeBg != null) Image_GradeBg.Sprite = GameUtils.IconTexture(GameUtils.GetSupporterBG(row.Grade));
     }
 
     public void Click_Self()

@@ -95,8 +95,8 @@ public abstract class EventTermShop : UI_Shop
     private static void ShowPicture(Image? image, string? name)
     {
         if (image == null) return;
-        image.Texture = GameUtils.IconTexture(EventIcons.Load(name));
-        image.GameObject.SetActive(image.Texture != null);
+        image.Sprite = GameUtils.IconTexture(EventIcons.Load(name));
+        image.GameObject.SetActive(image.Sprite != null);
     }
 
     private static string? CheckedIconName(string? name)

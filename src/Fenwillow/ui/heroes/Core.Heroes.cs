@@ -120,11 +120,7 @@ public partial class Core
     /// <summary>The character is the one stored as selected.</summary>
     public bool IsSelectedCharacter(string characterKey) => string.Equals(userSecureDataManager?.GetSelectedCharacter(), characterKey, StringComparison.Ordinal);
 
-    private static void ShowPopup(string name)
-    {
-        if (Resources.HasTemplate("PopUpPools/" + name)) UIPopUpManager.Instance?.Show(name, true);
-        else LobbyPlaceholders.Show(name);
-    }
+    private static void ShowPopup(string name) => LobbyPages.Show(name);
 
     // The transcendence rule values from the hero base rows (the same values the hero data set reads
     // at start-up), so a check never runs on values not read yet; false without the rows.

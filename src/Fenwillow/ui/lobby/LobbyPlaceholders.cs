@@ -13,9 +13,17 @@ public static class LobbyPlaceholders
 {
     public const string PopupName = "UI_PopUp_ComingSoon";
 
-    /// <summary>Opens the placeholder for the screen <paramref name="screenName"/> (the popup name the real screen will have).</summary>
+    /// <summary>
+    /// Opens the screen <paramref name="screenName"/> (its popup name): the real one once it is part
+    /// of the game, so a caller written before the screen arrived opens it too; else its placeholder.
+    /// </summary>
     public static void Show(string screenName)
     {
+        if (LobbyPages.HasTemplate(screenName))
+        {
+            UIPopUpManager.Instance?.Show(screenName, isView: true);
+            return;
+        }
         GameUtils.Log("LobbyPlaceholders / " + screenName);
         if (UIPopUpManager.Instance == null) return;
         Register();

@@ -24,7 +24,7 @@ public sealed class UI_PopUp_Village_Acceleration : VillageConfirmPopup
         var (currency, price) = Price(item);
         if (textMaterial != null) textMaterial.Text = price is null ? "" : CurrencyUtils.ToCostString(price.Value);
         if (iconMaterial != null)
-            iconMaterial.Texture = ZFManager.ItemEtcRow(currency ?? "")?.ItemIcon is { Length: > 0 } icon ? GameUtils.IconTexture(GameUtils.GetIcon(icon)) : null;
+            iconMaterial.Sprite = ZFManager.ItemEtcRow(currency ?? "")?.ItemIcon is { Length: > 0 } icon ? GameUtils.IconTexture(GameUtils.GetIcon(icon)) : null;
     }
 
     /// <summary>The first currency and the first price of a row; none when the row lists no price.</summary>

@@ -29,7 +29,7 @@ public sealed class UI_PopUp_Village_Destroy : Behaviour
 
     public UI_PopUp_Village_Destroy SetItemIcon(string iconKey)
     {
-        if (image_Icon != null) image_Icon.Texture = GameUtils.IconTexture(GameUtils.GetIcon(iconKey));
+        if (image_Icon != null) image_Icon.Sprite = GameUtils.IconTexture(GameUtils.GetIcon(iconKey));
         return this;
     }
 

@@ -66,7 +66,7 @@ public sealed class UI_PopUp_Village_Information : Behaviour
     {
         if (_textTitle != null) GameUtils.SetLocalizeText(_textTitle, title);
         GameUtils.I2Format(_textDescription, _item.Description);
-        if (_imageIcon != null) _imageIcon.Texture = _item.Icon is { Length: > 0 } icon ? GameUtils.IconTexture(GameUtils.GetIcon(icon)) : null;
+        if (_imageIcon != null) _imageIcon.Sprite = _item.Icon is { Length: > 0 } icon ? GameUtils.IconTexture(GameUtils.GetIcon(icon)) : null;
         foreach (var row in _sliderOutput) row.SetActive(false);
     }
 
@@ -174,7 +174,7 @@ public sealed class UI_PopUp_Village_Information : Behaviour
         if (i >= _sliderOutput.Count) return;
         _sliderOutput[i].SetActive(true);
         GameUtils.SetLocalizeText(_textOutput[i], text);
-        _iconOutput[i].Texture = icon is null ? null : GameUtils.IconTexture(GameUtils.GetIcon(icon));
+        _iconOutput[i].Sprite = icon is null ? null : GameUtils.IconTexture(GameUtils.GetIcon(icon));
         _filledOutput[i].Value = bar;
     }
 

@@ -78,7 +78,7 @@ public sealed class UI_PopUp_Village_Upgrade : Behaviour
         var (timeKey, argument) = TimeText(next.BuildTime);
         GameUtils.I2Format(text_UpgradeTime, timeKey, argument);
         GameUtils.I2Format(text_Name, TitleKey, NameLevel(next));
-        if (image_Icon != null) image_Icon.Texture = next.Icon is { Length: > 0 } icon ? GameUtils.IconTexture(GameUtils.GetIcon(icon)) : null;
+        if (image_Icon != null) image_Icon.Sprite = next.Icon is { Length: > 0 } icon ? GameUtils.IconTexture(GameUtils.GetIcon(icon)) : null;
         if (infomation != null)
         {
             infomation.Init(item.NextVillageID ?? "", prev: true, isSummary: false);

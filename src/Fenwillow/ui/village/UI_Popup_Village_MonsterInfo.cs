@@ -40,7 +40,7 @@ public sealed class UI_Popup_Village_MonsterInfo : Behaviour
             villagestatus_Text.AddList(Core.Instance?.GetVillageStatusFixedList(villageKey) ?? []);
         }
         IconKey = row?.Icon;
-        if (image_Icon != null) image_Icon.Texture = row?.Icon is { Length: > 0 } icon ? GameUtils.IconTexture(GameUtils.GetIcon(icon)) : null;
+        if (image_Icon != null) image_Icon.Sprite = row?.Icon is { Length: > 0 } icon ? GameUtils.IconTexture(GameUtils.GetIcon(icon)) : null;
         GameUtils.I2Format(text_Name, row?.Name ?? "");
         if (text_Level != null) text_Level.Text = " LV." + (row?.VillageLevel ?? 0).ToString(CultureInfo.InvariantCulture);
     }

@@ -97,7 +97,7 @@ public sealed class UI_Village_Component_MaterialQuantity : ListCellView
     private void SetIcon(string? path)
     {
         IconKey = path;
-        if (imageMaterial != null) imageMaterial.Texture = path is null ? null : GameUtils.IconTexture(GameUtils.GetIcon(path));
+        if (imageMaterial != null) imageMaterial.Sprite = path is null ? null : GameUtils.IconTexture(GameUtils.GetIcon(path));
     }
 
     /// <summary>A line of the given width: icon on the left, text beside it, a bar under the text.</summary>

@@ -96,7 +96,7 @@ public sealed class UI_Village_Info_Item : Behaviour
     private void SetItemIcon(string itemKey)
     {
         IconKey = itemKey;
-        if (imageIcon != null && ZFManager.ItemEtcRow(itemKey)?.ItemIcon is { Length: > 0 } icon) imageIcon.Texture = GameUtils.IconTexture(GameUtils.GetIcon(icon));
+        if (imageIcon != null && ZFManager.ItemEtcRow(itemKey)?.ItemIcon is { Length: > 0 } icon) imageIcon.Sprite = GameUtils.IconTexture(GameUtils.GetIcon(icon));
     }
 
     private void ShowCost()

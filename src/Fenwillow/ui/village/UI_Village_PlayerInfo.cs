@@ -103,7 +103,7 @@ public sealed class UI_Village_PlayerInfo : Behaviour
             if (icon != IconKeys[i] && i < _icon_Currency.Count)
             {
                 IconKeys[i] = icon;
-                _icon_Currency[i].Texture = icon is { Length: > 0 } ? GameUtils.IconTexture(GameUtils.GetIcon(icon)) : null;
+                _icon_Currency[i].Sprite = icon is { Length: > 0 } ? GameUtils.IconTexture(GameUtils.GetIcon(icon)) : null;
             }
         }
         var makers = buildings.getMaker();

@@ -49,7 +49,7 @@ public sealed class UI_Village_Slider : ListCellView
         if (slider != null) slider.Value = 0f;
         if (addSlider != null) addSlider.Value = 0f;
         IconKey = null;
-        if (imageIcon != null) imageIcon.Texture = null;
+        if (imageIcon != null) imageIcon.Sprite = null;
         SetDescription("", "");
         if (textDes != null) textDes.Color = Color.White;
     }
@@ -68,7 +68,7 @@ public sealed class UI_Village_Slider : ListCellView
     public void SetIcon(string iconKey)
     {
         IconKey = iconKey;
-        if (imageIcon != null) imageIcon.Texture = GameUtils.IconTexture(GameUtils.GetIcon(iconKey));
+        if (imageIcon != null) imageIcon.Sprite = GameUtils.IconTexture(GameUtils.GetIcon(iconKey));
     }
 
     public void AppendDescription(string text)
@@ -102,7 +102,7 @@ public sealed class UI_Village_Slider : ListCellView
     {
         if (ZFManager.Instance is not { } tables) return;
         var at = IconList.IndexOf(type);
-        if (at >= 0 && at < IconSprites.Count && imageIcon != null) imageIcon.Texture = GameUtils.IconTexture(IconSprites[at]);
+        if (at >= 0 && at < IconSprites.Count && imageIcon != null) imageIcon.Sprite = GameUtils.IconTexture(IconSprites[at]);
         var (description, count, icon) = VillageStatLines.Line(tables, key, type, isPrev, index);
         if (icon is not null) SetIcon(icon);
         SetDescription(description, count);

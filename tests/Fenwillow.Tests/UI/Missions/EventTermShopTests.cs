@@ -235,7 +235,7 @@ public sealed class EventTermShopTests : IDisposable
         res.eventTimeData!.Icon = "../../../etc/passwd";
         var shop = ShowTab<UI_PopUp_NthEvent_TermShop_Main>(0, res);
         Assert.Equal(("EventBg_Willow", (string?)null), (shop.IconBgName, shop.IconName));
-        Assert.Null(shop.img_Icon!.Texture);
+        Assert.Null(shop.img_Icon!.Sprite);
         Assert.Single(_log.Entries, e => e.Message.Contains("outside the catalogue", StringComparison.Ordinal));
     }
 

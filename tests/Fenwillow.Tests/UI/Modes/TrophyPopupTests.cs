@@ -156,7 +156,9 @@ public sealed class TrophyPopupTests : IDisposable
         var view = PooledViews.Spawn<UI_PopUp_TrophyItem>(UI_PopUp_TrophyItem.PoolName, null)!;
         view.SetView(Trophy("7", "BattlePvPTier_2"));
         Assert.Equal("Season 7 Diamond Trophy", view.Text_Trophy!.Text);
-        Assert.Equal("7", view.Text_TrophySeason!.Text); // no badge pictures ship
+        // The badge's picture carries the season number, so the label stays empty.
+        Assert.Equal("", view.Text_TrophySeason!.Text);
+        Assert.NotSame(UIBuild.PanelShape, view.Img_TrophySeason!.Sprite);
         view.OnButtonClicked();
         Assert.False(Popups.CheckIsView(UI_PopUp_Trophies.PopupName));
         view.SetClickDescription();

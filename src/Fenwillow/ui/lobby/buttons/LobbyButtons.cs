@@ -37,26 +37,10 @@ public static class LobbyButtons
     public static void LogClickUI(string where) => AppEventManager.Instance?.LogEvent_ClickUI(where);
 
     /// <summary>Opens a popup by name; a screen whose template is not built yet opens its placeholder.</summary>
-    public static void Open(string popupName)
-    {
-        if (!Resources.HasTemplate("PopUpPools/" + popupName))
-        {
-            LobbyPlaceholders.Show(popupName);
-            return;
-        }
-        UIPopUpManager.Instance?.Show(popupName, isView: true);
-    }
+    public static void Open(string popupName) => LobbyPages.Show(popupName);
 
     /// <summary>Opens a popup and returns its controller; null (after the placeholder) when the screen is not built yet.</summary>
-    public static T? OpenAndGet<T>(string popupName) where T : class
-    {
-        if (!Resources.HasTemplate("PopUpPools/" + popupName))
-        {
-            LobbyPlaceholders.Show(popupName);
-            return null;
-        }
-        return UIPopUpManager.Instance?.ShowAndGet<T>(popupName, isView: true);
-    }
+    public static T? OpenAndGet<T>(string popupName) where T : class => LobbyPages.ShowAndGet<T>(popupName);
 
     /// <summary>
     /// The gate step of a refresh: the gate shows, hides or locks the button's own object. A

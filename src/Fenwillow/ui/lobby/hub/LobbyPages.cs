@@ -20,6 +20,14 @@ public static class LobbyPages
         return null;
     }
 
+    /// <summary>Shows the page and returns its controller; null for a placeholder.</summary>
+    public static T? ShowAndGet<T>(string popupName) where T : class
+    {
+        if (HasTemplate(popupName)) return UIPopUpManager.Instance?.ShowAndGet<T>(popupName, isView: true);
+        LobbyPlaceholders.Show(popupName);
+        return null;
+    }
+
     public static bool IsShown(string popupName)
     {
         var popups = UIPopUpManager.Instance;

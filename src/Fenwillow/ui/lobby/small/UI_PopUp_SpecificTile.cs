@@ -74,9 +74,9 @@ public sealed class UI_PopUp_SpecificTile : UI_PopUp_Request
         }
         if (data.visibleFlag.HasFlag(PopUpVisibleFlag.top_panel_icon) && _image_top_icon != null)
         {
-            _image_top_icon.Texture = data.titleIconKey is { } path ? GameUtils.IconTexture(GameUtils.GetIcon(path)) : null;
+            _image_top_icon.Sprite = data.titleIconKey is { } path ? GameUtils.IconTexture(GameUtils.GetIcon(path)) : null;
             // Without a picture the frame stays empty rather than showing a white square.
-            _image_top_icon.Color = _image_top_icon.Texture == null ? Color.Clear : Color.White;
+            _image_top_icon.Color = _image_top_icon.Sprite == null ? Color.Clear : Color.White;
         }
     }
 

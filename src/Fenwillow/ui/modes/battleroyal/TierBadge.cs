@@ -17,8 +17,7 @@ public static class TierBadge
         if (image == null) return;
         image.GameObject.SetActive(true);
         var picture = GameUtils.IconTexture(GameUtils.GetIcon(tier.Icon ?? ""));
-        image.Texture = picture;
-        image.Sprite = picture == null ? UIBuild.PanelShape : null;
+        image.Sprite = picture ?? UIBuild.PanelShape;
         image.Color = picture == null ? ColourOf(tier.Index) : Color.White;
         if (image.GameObject.GetComponentInChildren<UIText>(includeInactive: true) is { } label) GameUtils.I2Format(label, tier.NameTextKey);
     }

@@ -97,7 +97,7 @@ public sealed class UI_BattleRoyalItem_TypeButton : Behaviour
             return;
         }
         if (Img_Dungeon != null && GameUtils.IconTexture(GameUtils.GetIcon(string.Format(CultureInfo.InvariantCulture, "Icons/WorldMap/Img_Map_PVP_{0:D2}", (int)CurrentStageIndex))) is { } picture)
-            Img_Dungeon.Texture = picture;
+            Img_Dungeon.Sprite = picture;
         var cost = string.Format(CultureInfo.InvariantCulture, "X {0}", GetUseTicket());
         if (Text_TicketCount != null) Text_TicketCount.Text = cost;
         if (Text_TicketCountOff != null) Text_TicketCountOff.Text = cost;

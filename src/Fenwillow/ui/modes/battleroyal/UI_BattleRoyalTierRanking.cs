@@ -123,7 +123,7 @@ public class UI_BattleRoyalTierRanking : UI_PopUp_RankingList
     {
         currentTier = tier;
         TierBadge.Show(Img_Tier, tier);
-        if (Img_TierDecoImage != null) Img_TierDecoImage.Texture = GameUtils.IconTexture(GameUtils.GetIcon(string.Create(CultureInfo.InvariantCulture, $"Icons/Tier/Img_BattleLand_TierLine_{tier.Index}")));
+        if (Img_TierDecoImage != null) Img_TierDecoImage.Sprite = GameUtils.IconTexture(GameUtils.GetIcon(string.Create(CultureInfo.InvariantCulture, $"Icons/Tier/Img_BattleLand_TierLine_{tier.Index}")));
         TierEffectSlot.Replace(ref currentEffect, tier.Effect, EffectPos);
         SetLocalizeView();
     }

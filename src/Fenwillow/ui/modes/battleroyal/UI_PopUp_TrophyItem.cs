@@ -57,13 +57,12 @@ public sealed class UI_PopUp_TrophyItem : Behaviour
             ? string.Format(CultureInfo.InvariantCulture, SeasonBadgePath, n)
             : null;
 
-    // No trophy pictures ship: without one the trophy is a plate in its tier's colour.
+    // Without its picture the trophy is a plate in its tier's colour.
     private void ShowPicture(Data_Trophy trophy)
     {
         if (Img_Trophy == null) return;
         var picture = GameUtils.IconTexture(GameUtils.GetIcon(trophy.data.Icon ?? ""));
-        Img_Trophy.Texture = picture;
-        Img_Trophy.Sprite = picture == null ? UIBuild.PanelShape : null;
+        Img_Trophy.Sprite = picture ?? UIBuild.PanelShape;
         Img_Trophy.Color = picture == null ? TierBadge.ColourOf(trophy.rank) : Color.White;
     }
 
@@ -72,8 +71,7 @@ public sealed class UI_PopUp_TrophyItem : Behaviour
     {
         if (Img_TrophySeason == null) return;
         var picture = SeasonBadgeOf(season) is { } path ? GameUtils.IconTexture(GameUtils.GetIcon(path)) : null;
-        Img_TrophySeason.Texture = picture;
-        Img_TrophySeason.Sprite = picture == null ? UIBuild.PanelShape : null;
+        Img_TrophySeason.Sprite = picture ?? UIBuild.PanelShape;
         Img_TrophySeason.Color = picture == null ? new Color(40, 48, 80) : Color.White;
         if (Text_TrophySeason != null) Text_TrophySeason.Text = picture == null ? season : "";
     }

@@ -17,7 +17,7 @@ public sealed class IconImage : Behaviour, ISpriteTarget
         set
         {
             _sprite = value;
-            if (GetComponent<Image>() is { } image) image.Texture = GameUtils.IconTexture(value);
+            if (GetComponent<Image>() is { } image) image.Sprite = GameUtils.IconTexture(value);
         }
     }
 }

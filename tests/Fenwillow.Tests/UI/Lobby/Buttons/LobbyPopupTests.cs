@@ -74,15 +74,18 @@ public sealed class LobbyMenuTests : IDisposable
         Assert.Empty(_rig.Placeholders);
         Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_Menu.PopupName));
 
+        // Without a lobby footer each page opens on its own: the screen itself, not its placeholder.
         menu = Open();
         menu.Click_CityRuinsButton();
+        Assert.True(_rig.Ui.Popups.CheckIsView(MainMenu_UI_Footer.CityPopup));
         menu = Open();
         menu.Click_HeroStatusButton();
+        Assert.True(_rig.Ui.Popups.CheckIsView(MainMenu_UI_Footer.HeroBasePopup));
         Assert.Equal(GameDefine.CityTabType.Ruins, _rig.Store.GetLatestPoppedUpCityTab());
         menu = Open();
         menu.Click_GuildButton();
-        // Without a lobby footer each page opens on its own.
-        Assert.Equal([MainMenu_UI_Footer.CityPopup, MainMenu_UI_Footer.HeroBasePopup, MainMenu_UI_Footer.GuildNotJoinedPopup], _rig.Placeholders);
+        Assert.True(_rig.Ui.Popups.CheckIsView(MainMenu_UI_Footer.GuildNotJoinedPopup));
+        Assert.Empty(_rig.Placeholders);
         Assert.Equal(GameDefine.CharacterTabType.Player, _rig.Store.GetLatestPoppedUpHeroTab());
     }
 

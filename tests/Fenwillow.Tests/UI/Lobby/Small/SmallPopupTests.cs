@@ -47,27 +47,15 @@ public sealed class SpecificTileTests : IDisposable
              p._panel_bottom_buttons!.ActiveSelf));
     }
 
-    private sealed class Picture : ITexture
-    {
-        public int Width => 8;
-        public int Height => 8;
-        public void Dispose() { }
-    }
-
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_title_icon_asks_for_its_picture_and_the_frame_stays_clear_without_one(bool pictureExists)
+    [InlineData("Icons/ETC/Icon_AutoPlay", true)]
+    [InlineData("Icons/ETC/Icon_NoSuchPicture", false)]
+    public void The_title_icon_shows_its_picture_and_the_frame_stays_clear_without_one(string path, bool pictureExists)
     {
-        var asked = new List<string>();
-        using var listening = NotBuilt.Listen(c => asked.Add(c.Member));
-        var picture = new Picture();
-        using var pretending = NotBuilt.Pretend(c => pictureExists && c.Member == nameof(GameUtils.IconTexture) ? picture : null);
         var popup = _rig.Popups.ShowAndGet<UI_PopUp_SpecificTile>(UI_PopUp_SpecificTile.PopupName)!;
-        popup.SetView(new UI_PopUp_SpecificTile.UI_PopUp_SpecificTileData { visibleFlag = Flag.top_panel_icon, titleIconKey = "Icons/ETC/Icon_AutoPlay" },
+        popup.SetView(new UI_PopUp_SpecificTile.UI_PopUp_SpecificTileData { visibleFlag = Flag.top_panel_icon, titleIconKey = path },
             null, null, false);
-        Assert.Contains(nameof(GameUtils.IconTexture), asked);
-        Assert.Equal(pictureExists ? picture : null, popup._image_top_icon!.Texture);
+        Assert.Equal(pictureExists, popup._image_top_icon!.Sprite != null);
         Assert.Equal(pictureExists ? Color.White : Color.Clear, popup._image_top_icon.Color);
     }
 

@@ -1,0 +1,242 @@
+using System.Globalization;
+using System.Numerics;
+using Fenwillow.Engine;
+using static Fenwillow.Shapes;
+
+namespace Fenwillow;
+
+/// <summary>One family of icons: the names it takes, the shape and colour they are painted in, and the mark drawn on them.</summary>
+public sealed record IconFamily(string Pattern, string Shape, Color? Colour, string Mark, int Line)
+{
+    /// <summary>True when <paramref name="name"/> is this family's: each * takes any run of letters ("Icon_*Ticket*").</summary>
+    public bool Takes(string name)
+    {
+        var parts = Pattern.Split('*');
+        if (parts.Length == 1) return name == Pattern;
+        if (!name.StartsWith(parts[0], StringComparison.Ordinal)) return false;
+        var at = parts[0].Length;
+        for (var i = 1; i < parts.Length; i++)
+        {
+            if (i == parts.Length - 1) return parts[i].Length == 0 || name.EndsWith(parts[i], StringComparison.Ordinal) && name.Length - parts[i].Length >= at;
+            var found = name.IndexOf(parts[i], at, StringComparison.Ordinal);
+            if (found < 0) return false;
+            at = found + parts[i].Length;
+        }
+        return true;
+    }
+}
+
+/// <summary>
+/// The icon pictures of the game, described one family a line in <c>content/icons/Icons.txt</c>
+/// (no picture files ship): an icon is found by its file name without the folder, since the tables
+/// give bare names and the screens put their own folders in front, and painted once when first shown.
+/// </summary>
+public sealed class IconCatalogue
+{
+    public const string FileName = "icons/Icons.txt";
+    public const int Size = 64;
+
+    public static readonly IReadOnlyList<string> ShapeNames = ["coin", "gem", "box", "shield", "star", "drop", "ticket", "face", "hex", "scroll", "ring", "badge"];
+
+    private readonly Dictionary<string, Sprite?> _painted = new(StringComparer.Ordinal);
+
+    public IconCatalogue(IReadOnlyList<IconFamily> families) => Families = families;
+
+    public IReadOnlyList<IconFamily> Families { get; }
+
+    /// <summary>
+    /// Reads the descriptions; a line that does not read (an unknown shape, a bad colour, a mark of
+    /// more than two letters) stops with its line number, so a broken catalogue is found at once.
+    /// </summary>
+    public static IconCatalogue Parse(string text)
+    {
+        var families = new List<IconFamily>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            var cells = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (cells.Length != 4) throw Bad(i, "needs a name, a shape, a colour and a mark");
+            var (name, shape, colour, mark) = (cells[0], cells[1], cells[2], cells[3]);
+            if (!ShapeNames.Contains(shape)) throw Bad(i, $"no shape '{shape}'");
+            Color? fill = null;
+            if (colour != "grade")
+            {
+                if (colour.Length != 6 || !uint.TryParse(colour, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var rgb)) throw Bad(i, $"'{colour}' is not RRGGBB");
+                fill = new Color((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
+            }
+            if (mark != "-" && mark != "#" && (mark.Length > 2 || mark.Any(c => !Glyphs.ContainsKey(char.ToUpperInvariant(c))))) throw Bad(i, $"the mark '{mark}' is not one or two letters");
+            families.Add(new IconFamily(name, shape, fill, mark, i + 1));
+        }
+        return new IconCatalogue(families);
+    }
+
+    private static FormatException Bad(int line, string what) => new($"{FileName} line {line + 1}: {what}");
+
+    /// <summary>The family of an icon path ("Icons/Items/Icon_Gold" and "Icon_Gold" alike), or null when none is described.</summary>
+    public IconFamily? Find(string path)
+    {
+        var name = path.Replace('\\', '/').TrimEnd('/');
+        name = name[(name.LastIndexOf('/') + 1)..];
+        return name.Length == 0 ? null : Families.FirstOrDefault(f => f.Takes(name));
+    }
+
+    /// <summary>The picture of an icon path, painted on first use and shared after; null when no family takes it.</summary>
+    public Sprite? Picture(string path)
+    {
+        lock (_painted)
+        {
+            if (_painted.TryGetValue(path, out var done)) return done;
+            var family = Find(path);
+            var name = path[(path.LastIndexOf('/') + 1)..];
+            var picture = family is null ? null : Paint(family, name);
+            _painted[path] = picture;
+            return picture;
+        }
+    }
+
+    private static Vector2 V(float x, float y) => new(x, y);
+
+    private static Sprite Paint(IconFamily family, string name)
+    {
+        var number = TrailingNumber(name);
+        var colour = family.Colour ?? Item_DropNotice.GradeColor(number is { } n ? int.Parse(n, CultureInfo.InvariantCulture) : 1);
+        var canvas = new PixelCanvas(Size, Size);
+        var shape = ShapeOf(family.Shape);
+        // A dark rim, the body a little inside it, and a light sheen across the top.
+        canvas.Fill(shape, UIBuild.Darker(UIBuild.Darker(colour)));
+        canvas.Fill(p => shape(p) + 3f, colour);
+        canvas.Fill(Intersect(p => shape(p) + 6f, Circle(V(26, 10), 24)), new Color(255, 255, 255, 70));
+        if (family.Shape == "face")
+        {
+            var eyes = new Color(50, 40, 40);
+            canvas.Fill(Circle(V(23, 28), 4), eyes).Fill(Circle(V(41, 28), 4), eyes).Fill(Segment(V(22, 42), V(42, 42), 4), eyes);
+        }
+        var mark = family.Mark switch
+        {
+            "-" => "",
+            "#" => number is { } digits ? digits[Math.Max(0, digits.Length - 2)..] : "",
+            var m => m.ToUpperInvariant(),
+        };
+        if (mark.Length > 0) DrawMark(canvas, mark);
+        return canvas.ToSprite("icon-" + name);
+    }
+
+    private static string? TrailingNumber(string name)
+    {
+        var end = name.Length;
+        while (end > 0 && char.IsAsciiDigit(name[end - 1])) end--;
+        return end == name.Length ? null : name[end..];
+    }
+
+    private static Func<Vector2, float> ShapeOf(string shape)
+    {
+        var m = V(32, 32);
+        return shape switch
+        {
+            "coin" => Circle(m, 29),
+            "gem" => Polygon(V(32, 3), V(60, 26), V(32, 61), V(4, 26)),
+            "box" => Box(m, V(27, 24), 6),
+            "shield" => Polygon(V(7, 6), V(57, 6), V(57, 32), V(32, 60), V(7, 32)),
+            "star" => Star(V(32, 34), 31, 14),
+            "drop" => Union(Circle(V(32, 40), 21), Polygon(V(32, 2), V(13, 33), V(51, 33))),
+            "ticket" => Subtract(Box(m, V(29, 19), 4), Union(Circle(V(3, 32), 7), Circle(V(61, 32), 7))),
+            "face" => Circle(m, 29),
+            "hex" => Polygon(V(32, 3), V(57, 17), V(57, 47), V(32, 61), V(7, 47), V(7, 17)),
+            "scroll" => Union(Box(m, V(21, 22), 3), Box(V(32, 9), V(27, 6), 6), Box(V(32, 55), V(27, 6), 6)),
+            "ring" => Ring(m, 21, 14),
+            _ => Union(Circle(V(32, 26), 22), Polygon(V(14, 38), V(26, 62), V(32, 50), V(38, 62), V(50, 38))),
+        };
+    }
+
+    // Letters of three by five cells, drawn white over a dark shadow so they read on any colour.
+    private static void DrawMark(PixelCanvas canvas, string mark)
+    {
+        var cell = mark.Length == 1 ? 6f : 5f;
+        var width = mark.Length * 3 * cell + (mark.Length - 1) * cell;
+        var left = (Size - width) / 2f;
+        var top = (Size - 5 * cell) / 2f + 2f;
+        var cells = new List<Func<Vector2, float>>();
+        for (var k = 0; k < mark.Length; k++)
+        {
+            var rows = Glyphs[mark[k]];
+            for (var y = 0; y < 5; y++)
+                for (var x = 0; x < 3; x++)
+                    if (rows[y * 3 + x] == '1')
+                        cells.Add(Box(V(left + (k * 4 + x + 0.5f) * cell, top + (y + 0.5f) * cell), V(cell / 2f, cell / 2f)));
+        }
+        var letters = Union([.. cells]);
+        canvas.Fill(p => letters(p - V(1.5f, 1.5f)) - 1f, new Color(30, 24, 30, 200));
+        canvas.Fill(letters, Color.White);
+    }
+
+    private static readonly Dictionary<char, string> Glyphs = new()
+    {
+        ['A'] = "010101111101101",
+        ['B'] = "110101110101110",
+        ['C'] = "011100100100011",
+        ['D'] = "110101101101110",
+        ['E'] = "111100110100111",
+        ['F'] = "111100110100100",
+        ['G'] = "011100101101011",
+        ['H'] = "101101111101101",
+        ['I'] = "111010010010111",
+        ['J'] = "001001001101010",
+        ['K'] = "101101110101101",
+        ['L'] = "100100100100111",
+        ['M'] = "101111111101101",
+        ['N'] = "110101101101101",
+        ['O'] = "010101101101010",
+        ['P'] = "110101110100100",
+        ['Q'] = "010101101110011",
+        ['R'] = "110101110101101",
+        ['S'] = "011100010001110",
+        ['T'] = "111010010010010",
+        ['U'] = "101101101101111",
+        ['V'] = "101101101101010",
+        ['W'] = "101101111111101",
+        ['X'] = "101101010101101",
+        ['Y'] = "101101010010010",
+        ['Z'] = "111001010100111",
+        ['0'] = "111101101101111",
+        ['1'] = "010110010010111",
+        ['2'] = "110001010100111",
+        ['3'] = "110001010001110",
+        ['4'] = "101101111001001",
+        ['5'] = "111100110001110",
+        ['6'] = "011100111101111",
+        ['7'] = "111001010010010",
+        ['8'] = "111101111101111",
+        ['9'] = "111101111001110",
+        ['?'] = "110001010000010",
+        ['+'] = "000010111010000",
+    };
+
+    private static readonly Dictionary<string, IconCatalogue> Loaded = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The catalogue under the content root, read once per root; a catalogue that cannot be read
+    /// is logged and answers no icon, so the screens keep their empty frames rather than fail.
+    /// </summary>
+    public static IconCatalogue ForContent(string contentRoot)
+    {
+        var file = Path.GetFullPath(Path.Combine(contentRoot, FileName));
+        lock (Loaded)
+        {
+            if (Loaded.TryGetValue(file, out var known)) return known;
+            IconCatalogue catalogue;
+            try
+            {
+                catalogue = Parse(File.ReadAllText(file));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                GameUtils.Warning("IconCatalogue / " + e.Message);
+                catalogue = new IconCatalogue([]);
+            }
+            Loaded[file] = catalogue;
+            return catalogue;
+        }
+    }
+}

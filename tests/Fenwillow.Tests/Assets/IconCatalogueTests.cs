@@ -1,0 +1,127 @@
+using System.Text.Json;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Assets;
+
+public sealed class IconCatalogueTests : IDisposable
+{
+    private readonly string _content = Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly string _scratch = Path.Combine(Path.GetTempPath(), "fenwillow-icons-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_scratch)) Directory.Delete(_scratch, recursive: true);
+    }
+
+    private IconCatalogue Shipped => IconCatalogue.ForContent(_content);
+
+    // Columns that name no picture: placements and kinds of icons, not icons.
+    private static readonly HashSet<string> NotIconColumns = ["Shop_Icon_Coordinate", "Shop_Icon_Scale", "RetryReward_IconType"];
+
+    /// <summary>Every icon a row of a shipped sheet names, as "sheet row column icon".</summary>
+    public static TheoryData<string, string> SheetIcons()
+    {
+        var found = new TheoryData<string, string>();
+        var seen = new HashSet<string>();
+        foreach (var file in Directory.GetFiles(SheetsFolder(), "*.json").Order(StringComparer.Ordinal))
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) continue;
+            foreach (var row in doc.RootElement.EnumerateObject())
+            {
+                if (row.Value.ValueKind != JsonValueKind.Object) continue;
+                foreach (var cell in row.Value.EnumerateObject())
+                {
+                    if (!cell.Name.Contains("Icon", StringComparison.Ordinal) || NotIconColumns.Contains(cell.Name)) continue;
+                    if (cell.Value.ValueKind != JsonValueKind.String || cell.Value.GetString() is not { Length: > 0 } icon || icon == "0") continue;
+                    if (seen.Add(icon)) found.Add($"{Path.GetFileNameWithoutExtension(file)} {row.Name} {cell.Name}", icon);
+                }
+            }
+        }
+        return found;
+    }
+
+    // The authored sheets of the checkout: the program's folder holds only the few the server reads.
+    private static string SheetsFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Fenwillow.sln"))) return Path.Combine(dir.FullName, "content", "sheets");
+        throw new DirectoryNotFoundException($"the checkout above {AppContext.BaseDirectory}");
+    }
+
+    [Theory]
+    [MemberData(nameof(SheetIcons))]
+    public void Every_icon_a_shipped_table_names_has_its_picture(string where, string icon)
+    {
+        var picture = Shipped.Picture(icon);
+        Assert.True(picture != null, $"{where}: no family of {IconCatalogue.FileName} paints '{icon}'");
+        Assert.Equal((IconCatalogue.Size, IconCatalogue.Size), (picture!.Width, picture.Height));
+        // The loader finds it under whatever folder a screen puts in front, and an image gets it.
+        var sprite = new ContentSpriteLoader().Load("Icons/Items/" + icon);
+        Assert.NotNull(sprite);
+        Assert.Same(picture, GameUtils.IconTexture(new GameSprite(icon, sprite!.FilePath)));
+    }
+
+    [Theory]
+    [InlineData("Icon_Gold", "Icon_Gold")]
+    [InlineData("Icons/Items/Icon_Gold", "Icon_Gold")]
+    [InlineData("Icon_MagicStone_4", "Icon_MagicStone*")]
+    [InlineData("Icon_DungeonTicketSweep", "Icon_*Ticket*")]
+    [InlineData("Icon_Supporter_Skill_Supporter_Job_0_T1_0", "Icon_Supporter_Skill_*")] // the narrower family stands first
+    [InlineData("Icon_Supporter_Archer", "Icon_Supporter_*")]
+    [InlineData("Icon_Gold_Extra", null)]
+    [InlineData("Gold", null)]
+    [InlineData("Icons/Items/", null)]
+    [InlineData("", null)]
+    public void An_icon_takes_the_first_family_that_fits_its_file_name(string path, string? family) =>
+        Assert.Equal(family, Shipped.Find(path)?.Pattern);
+
+    [Theory]
+    [InlineData("Icon_A coin", "needs a name")]
+    [InlineData("Icon_A cube F2C230 G", "no shape 'cube'")]
+    [InlineData("Icon_A coin F2C2 G", "'F2C2' is not RRGGBB")]
+    [InlineData("Icon_A coin GGGGGG G", "'GGGGGG' is not RRGGBB")]
+    [InlineData("Icon_A coin F2C230 GOLD", "the mark 'GOLD'")]
+    [InlineData("Icon_A coin F2C230 G!", "the mark 'G!'")]
+    public void A_line_that_does_not_read_stops_the_catalogue_at_its_line(string line, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => IconCatalogue.Parse("# families\n\nIcon_Ok coin F2C230 G\n" + line));
+        Assert.Contains("line 4", e.Message);
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void The_trailing_number_marks_the_picture_and_picks_the_grade_colour()
+    {
+        var catalogue = IconCatalogue.Parse("Stone_* gem 9B6CF0 #\nPlate_* box grade -\n");
+        var one = catalogue.Picture("Stone_1")!;
+        var two = catalogue.Picture("Stone_2")!;
+        Assert.NotEqual(Pixels(one), Pixels(two));
+        Assert.Same(one, catalogue.Picture("Stone_1"));
+        // The middle of a plateless grade picture is its grade's colour (a little lit by the sheen).
+        var middle = catalogue.Picture("Plate_3")!.GetPixel(32, 50);
+        var grade = Item_DropNotice.GradeColor(3);
+        Assert.InRange(Math.Abs(middle.R - grade.R) + Math.Abs(middle.G - grade.G) + Math.Abs(middle.B - grade.B), 0, 12);
+        Assert.Null(catalogue.Picture("Other_1"));
+    }
+
+    private static List<Color> Pixels(Sprite s) => [.. Enumerable.Range(0, s.Width * s.Height).Select(i => s.GetPixel(i % s.Width, i / s.Width))];
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("Icon_Gold coin NOTHEX G\n")]
+    public void A_missing_or_broken_catalogue_paints_no_icon_and_fails_nothing(string? text)
+    {
+        Directory.CreateDirectory(Path.Combine(_scratch, "icons"));
+        if (text != null) File.WriteAllText(Path.Combine(_scratch, IconCatalogue.FileName), text);
+        var catalogue = IconCatalogue.ForContent(_scratch);
+        Assert.Empty(catalogue.Families);
+        Assert.Null(catalogue.Picture("Icon_Gold"));
+    }
+
+    [Theory]
+    [InlineData("../Icon_Gold")]
+    [InlineData("Icons/../../Icon_Gold")]
+    public void A_path_reaching_outside_the_content_finds_no_icon(string path) =>
+        Assert.Null(new ContentSpriteLoader().Load(path));
+}
