@@ -105,3 +105,51 @@ public sealed class SquareListTests
         Assert.True(UI_PopUp_Community.ShowsMark(DateTime.MinValue, press));
     }
 }
+
+/// <summary>The square list against an in-process room service: the lobby's list, closing, and a lobby that cannot be reached.</summary>
+public sealed class SquareLobbyTests : IDisposable
+{
+    private readonly Fenwillow.Tests.UI.Lobby.Buttons.LobbyButtonsRig _rig = new();
+    private readonly RoomHost _rooms = new();
+    private readonly PhotonManagerOst _manager;
+
+    public SquareLobbyTests()
+    {
+        _ = new GameObject("Loading").AddComponent<NetworkLoadingUI>();
+        _manager = new GameObject("Rooms").AddComponent<PhotonManagerOst>();
+        _manager.RoomService = _rooms;
+        _rig.Core.photonManager = _manager;
+    }
+
+    public void Dispose() => _rig.Dispose();
+
+    private static UI_PopUp_Community_SquareList Open()
+    {
+        var list = UIPopUpManager.Instance!.ShowAndGet<UI_PopUp_Community_SquareList>(UI_PopUp_Community_SquareList.PopupName)!;
+        list.SetView();
+        return list;
+    }
+
+    [Fact]
+    public void The_lobby_lists_five_empty_squares_and_closing_the_list_disconnects()
+    {
+        var list = Open();
+        Assert.Equal(5, list.floorList.Count);
+        Assert.True(_manager.IsConnected);
+        Assert.False(NetworkLoadingUI.Instance!.NowFullLoading);
+        list.HideSelf();
+        Assert.False(_manager.IsConnected);
+        Assert.False(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_Community_SquareList.PopupName));
+    }
+
+    [Fact]
+    public void A_lobby_connection_lost_while_the_loading_view_is_forced_takes_it_down()
+    {
+        Open();
+        // The view is forced again, as while waiting on a remote lobby's first list; then the connection is lost.
+        NetworkLoadingUI.Instance!.Show_FullLoading_Force();
+        _manager.EventCallback(PhotonMatcherEvent.OnDisconnected, "room lost");
+        Assert.False(NetworkLoadingUI.Instance!.NowFullLoading);
+        Assert.False(NetworkLoadingUI.Instance!.forceLoading);
+    }
+}
