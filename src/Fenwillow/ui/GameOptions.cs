@@ -105,7 +105,8 @@ public static class GameOptions
     public static void SetUIOption_AlignPotionLeft()
     {
         OutGame.Instance?.ui_SkillAndPotion?.SetPotionAlignment(GetAlignPotionLeft());
-        OutGame.Instance?.ui_InGameEmoticon?.SetView();
+        // A hidden panel redraws when it is shown.
+        if (OutGame.Instance?.ui_InGameEmoticon is { GameObject.ActiveInHierarchy: true } emoticons) emoticons.SetView();
     }
 
     /// <summary>Passes the stored camera distance to the hero camera while a battle shows (not while spectating).</summary>

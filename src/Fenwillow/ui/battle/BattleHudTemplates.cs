@@ -309,6 +309,8 @@ public static class BattleHudTemplates
         closeLabel.Text = "✕";
         var group = UIBuild.Rect("Obj_GroupEmoticons", go.Transform, new Vector2(0f, 0.5f), new Vector2(270, 0), new Vector2(360, 80));
         UIBuild.Fill(group, new Color(10, 12, 22, 200), UIBuild.PlateShape);
+        // Built hidden: the battle shows it (and it draws its buttons) in battle royal only.
+        go.SetActive(false);
         var panel = go.AddComponent<UI_InGameEmoticon>();
         for (var i = 0; i < 5; i++)
         {
