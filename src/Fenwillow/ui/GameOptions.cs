@@ -101,8 +101,13 @@ public static class GameOptions
         SetUIOption_SetPlayerCameraDistance();
     }
 
-    /// <summary>Puts the battle's potion buttons on the stored side. Without the battle interface there is nothing to lay out.</summary>
-    public static void SetUIOption_AlignPotionLeft() => OutGame.Instance?.ui_SkillAndPotion?.SetPotionAlignment(GetAlignPotionLeft());
+    /// <summary>Puts the battle's potion buttons on the stored side and mirrors the emoticons with them. Without the battle interface there is nothing to lay out.</summary>
+    public static void SetUIOption_AlignPotionLeft()
+    {
+        OutGame.Instance?.ui_SkillAndPotion?.SetPotionAlignment(GetAlignPotionLeft());
+        // A hidden panel redraws when it is shown.
+        if (OutGame.Instance?.ui_InGameEmoticon is { GameObject.ActiveInHierarchy: true } emoticons) emoticons.SetView();
+    }
 
     /// <summary>Passes the stored camera distance to the hero camera while a battle shows (not while spectating).</summary>
     public static void SetUIOption_SetPlayerCameraDistance()

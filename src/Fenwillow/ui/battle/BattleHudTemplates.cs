@@ -62,6 +62,9 @@ public static class BattleHudTemplates
         var bar = SkillAndPotion(hud.Transform);
         bar.GameObject.SetActive(false);
         outGame.ui_SkillAndPotion = bar;
+        var emoticons = Emoticons(hud.Transform);
+        emoticons.GameObject.SetActive(false);
+        outGame.ui_InGameEmoticon = emoticons;
         if (outGame.ChargeGaugeManager is ChargeGaugeManager charge && charge.Panel != null)
         {
             charge.Panel.RectTransform?.Stretch();
@@ -295,6 +298,36 @@ public static class BattleHudTemplates
     }
 
     // ---- the skill and potion bar ----
+
+    /// <summary>The emoticon panel on the left above the bottom: an open button, and when unfolded a close button and a row of five.</summary>
+    public static UI_InGameEmoticon Emoticons(Transform parent)
+    {
+        var go = UIBuild.Rect("UI_InGameEmoticon", parent, new Vector2(0f, 0f), new Vector2(250, 470), new Vector2(460, 90));
+        var open = UIBuild.Button("Obj_OpenButton", go.Transform, new Vector2(0f, 0.5f), new Vector2(45, 0), new Vector2(80, 80), UIBuild.NeutralFill, out var openLabel);
+        openLabel.Text = "☺";
+        var close = UIBuild.Button("Obj_CloseButton", go.Transform, new Vector2(0f, 0.5f), new Vector2(45, 0), new Vector2(80, 80), UIBuild.NoFill, out var closeLabel);
+        closeLabel.Text = "✕";
+        var group = UIBuild.Rect("Obj_GroupEmoticons", go.Transform, new Vector2(0f, 0.5f), new Vector2(270, 0), new Vector2(360, 80));
+        UIBuild.Fill(group, new Color(10, 12, 22, 200), UIBuild.PlateShape);
+        // Built hidden: the battle shows it (and it draws its buttons) in battle royal only.
+        go.SetActive(false);
+        var panel = go.AddComponent<UI_InGameEmoticon>();
+        for (var i = 0; i < 5; i++)
+        {
+            var cell = UIBuild.Button("Emoticon_" + i, group.Transform, new Vector2(0f, 0.5f), new Vector2(40 + i * 70, 0), new Vector2(64, 64), UIBuild.FrameFill, out var face);
+            face.Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var icon = UIBuild.Rect("Icon", cell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56));
+            icon.AddComponent<Image>().RaycastTarget = false;
+            panel.emoticonList.Add(icon.AddComponent<IconImage>());
+            var index = i;
+            cell.OnClick.AddPersistentListener(() => panel.OnClickEmoticons(index));
+        }
+        open.OnClick.AddPersistentListener(panel.OnClickOpenButton);
+        close.OnClick.AddPersistentListener(panel.OnClickHideButton);
+        (panel.Obj_OpenButton, panel.Obj_CloseButton, panel.Obj_GroupEmoticons) = (open.GameObject, close.GameObject, group);
+        panel.OnClickHideButton();
+        return panel;
+    }
 
     public static UI_SkillAndPotion SkillAndPotion(Transform parent)
     {

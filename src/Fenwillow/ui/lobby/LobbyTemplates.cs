@@ -143,7 +143,7 @@ public static partial class LobbyTemplates
     }
 
     /// <summary>A small red dot that marks something waiting (hidden until its owner shows it).</summary>
-    private static GameObject Badge(string name, Transform parent, Vector2 position, float size = 24f)
+    internal static GameObject Badge(string name, Transform parent, Vector2 position, float size = 24f)
     {
         var go = Node(name, parent, new Vector2(1, 1), position, new Vector2(size));
         Picture(go, Round, BadgeRed);
@@ -154,7 +154,7 @@ public static partial class LobbyTemplates
     }
 
     /// <summary>A level gate over a control: a dark veil, a padlock and the requirement text, shown while the feature is locked.</summary>
-    private static UI_NewLevelLock Gate(Transform parent, SystemOpenKey key, float padlock = 40f)
+    internal static UI_NewLevelLock Gate(Transform parent, SystemOpenKey key, float padlock = 40f)
     {
         var go = GameObject.CreateUI("LevelLock_" + key, parent);
         go.RectTransform!.Stretch();

@@ -24,9 +24,9 @@ public sealed class UI_PopUp_BattleRoyal_CustomRoomItem : ListCellView
 
     public int GetCurrentPalyer => roomInfo?.PlayerCount ?? 0;
 
-    public bool CheckMax => roomInfo != null && GetCurrentPalyer >= GetMaxPlayer;
+    public bool CheckMax => RoomFullness.IsFull(roomInfo != null, GetCurrentPalyer, GetMaxPlayer);
 
-    public bool CheckAlmostMax => roomInfo != null && !CheckMax && GetMaxPlayer * 2f / 3f <= GetCurrentPalyer;
+    public bool CheckAlmostMax => RoomFullness.IsAlmostFull(roomInfo != null, GetCurrentPalyer, GetMaxPlayer);
 
     public void SetView(RoomListing room, UI_PopUp_BattleRoyal_CustomRoomList list)
     {
