@@ -59,7 +59,7 @@ public sealed class Data_BattleRoyalRanking
         {
             userID = data?.UniqueID ?? 0,
             userName = data?.NickName,
-            userLevel = int.TryParse(data?.Values.GetValueOrDefault("HeroLevel"), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var level) && level > 0 ? level : 1,
+            userLevel = data?.Level ?? 1,
             userImage = data?.skinID,
         };
         if (data != null) row.SetGuild(data.GuildData);

@@ -30,6 +30,19 @@ public partial class OtherPlayerData
         }
     }
 
+    /// <summary>
+    /// The player's hero level ("HeroLevel"): 1 when missing or unreadable, never past the level
+    /// any hero can reach (the cap of this device's hero depends on its own transcendences).
+    /// </summary>
+    public int Level =>
+        int.TryParse(Values.GetValueOrDefault("HeroLevel"), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var level)
+            ? Math.Clamp(level, 1, Math.Max(1, Core.Instance?.GetHeroHighestLevel() ?? int.MaxValue)) : 1;
+
+    /// <summary>The player's hero job: its entries carry none, so the base job, never this device's.</summary>
+    public string HeroJob => BaseJob;
+
+    public const string BaseJob = "Hero_Job_0";
+
     private static string? Clip(string? text) => text is { Length: > MaxGuildText } ? text[..MaxGuildText] : text;
 
     /// <summary>The worn costume key ("CurrentCostumeData"), or one set in its place.</summary>

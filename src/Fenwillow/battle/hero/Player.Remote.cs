@@ -41,7 +41,7 @@ public partial class Player
         SetModelColor();
         var own = Hub?.playerManager?.player;
         actorType = own is null || ReferenceEquals(own, this) || team == own.teamIndex ? GameDefine.AiActorType.Hero : GameDefine.AiActorType.Hero | GameDefine.AiActorType.Enemy;
-        Key = JobKey;
+        Key = data.HeroJob;
         SizeOfSkill = Data_HeroJob.sizeOfSkill > 0f ? Data_HeroJob.sizeOfSkill : 1f;
         teamIndex = team;
         ResetModel();

@@ -270,7 +270,8 @@ public partial class Player : AIActor
         UpdateUI();
     }
 
-    public override int level { get => StageManager.Store?.GetHeroLevel() ?? 1; set => _level = value; }
+    /// <summary>The own hero's level from the store; another player's hero has its own from its data.</summary>
+    public override int level { get => IsPlayer ? StageManager.Store?.GetHeroLevel() ?? 1 : OtherPlayerData?.Level ?? _level; set => _level = value; }
     /// <summary>The equipped weapon's delay, else the normal attack's cool time; plus the current shot type's CoolTimeAdd and the PvP delay.</summary>
     public override float attackDelay { get => BaseAttackDelay + CoolTimeAdd + pvpAttackDelay; set => weaponAttackDelay = value; }
 

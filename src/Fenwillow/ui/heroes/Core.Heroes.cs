@@ -146,6 +146,9 @@ public partial class Core
             ? Math.Min(start + (userSecureDataManager?.GetHeroTranscendTimes() ?? 0) * step, max)
             : int.MaxValue;
 
+    /// <summary>The level no hero passes however often it transcends (hero base row); nothing is capped without it.</summary>
+    public int GetHeroHighestLevel() => HeroBaseInt("Hero_Base_HeroLv_ReallyMax") ?? int.MaxValue;
+
     /// <summary>The anima level cap (hero base row); nothing is capped without it.</summary>
     public int GetHeroMaxAnimaLevel() => HeroBaseInt("Hero_Base_HeroAnimaLv_ReallyMax") ?? int.MaxValue;
 

@@ -12,6 +12,8 @@ public sealed class RoomSpawnTests : IDisposable
     private readonly NetworkManager _net;
     private readonly List<(int User, int Server, bool Room)> _fetched = [];
     private readonly Player _own;
+    // The level entry the server answers for every other player; none when null.
+    private string? _otherLevel;
 
     public RoomSpawnTests()
     {
@@ -49,6 +51,7 @@ public sealed class RoomSpawnTests : IDisposable
         {
             serverDataList = [new() { keyID = name.keyID, sortID = name.sortID, data = "U" + user }, new() { sortID = "CurrentCostumeData", data = "Not_A_Costume" }],
         };
+        if (_otherLevel != null) reply.serverDataList.Add(new() { sortID = "HeroLevel", data = _otherLevel });
         return ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success, ProtocolJson.ToJson(reply));
     }
 
@@ -145,6 +148,28 @@ public sealed class RoomSpawnTests : IDisposable
         other.isActive = false;
         controller.SetDestination(goal + new Vector3(0f, 0f, 3f));
         Assert.Equal(goal with { Y = 0f }, other.navigation.target with { Y = 0f });
+    }
+
+    [Theory]
+    [InlineData("human", "7", 7)]
+    [InlineData("room enemy", "7", 7)]
+    [InlineData("solo supporter", "499", 499)]
+    [InlineData("room ally", null, 1)]
+    [InlineData("solo enemy", "not a level", 1)]
+    [InlineData("room supporter", "-3", 1)]
+    [InlineData("human", "2147483647", 500)]
+    public void Another_players_hero_has_its_own_level_and_the_base_job_never_this_devices(string how, string? stored, int level)
+    {
+        // This device's hero is of another level and job than any other player's.
+        _s.Store.SetHeroLevel(30);
+        _s.Store.SetHeroJob(3);
+        _otherLevel = stored;
+        var other = Arrive(how);
+        Reply();
+        Assert.Equal(level, other.level);
+        Assert.Equal(OtherPlayerData.BaseJob, other.Key);
+        Assert.Equal(30, _own.level);
+        Assert.Equal(level, Data_BattleRoyalRanking.FromOther(other.OtherPlayerData).userLevel);
     }
 
     [Fact]
