@@ -158,4 +158,33 @@ public sealed class BattleTestSceneTests : IDisposable
         Assert.NotEqual("9", store.GetData("GameServerIndex"));
         Assert.False(store.GetServerBalanceDataVersions().ContainsKey("GameServerIndex"));
     }
+
+    [Fact]
+    public void The_consoles_hero_buttons_run_the_battle_cheats()
+    {
+        AppSwitch.IsLog = true;
+        var hero = InGame.player!;
+        var agent = hero.aiAgent!.Enabled;
+        Assert.Equal(["HeroInvincible / on"], DevCommandRegistry.Run(Core.Instance!, ["HeroInvincible"]));
+        Assert.True(hero.isInvincible);
+        DevCommandRegistry.Run(Core.Instance!, ["플레이어AI_OnOff"]);
+        Assert.NotEqual(agent, hero.aiAgent.Enabled);
+        Assert.Equal(["HeroInvincible / off"], DevCommandRegistry.Run(Core.Instance!, ["HeroInvincible"]));
+        Assert.False(hero.isInvincible);
+    }
+
+    [Theory]
+    [InlineData(GameDefine.DifficultyType.Normal)]
+    [InlineData(GameDefine.DifficultyType.Hard)]
+    public void A_chapter_clear_counts_at_normal_whatever_difficulty_is_chosen(GameDefine.DifficultyType chosen)
+    {
+        var store = UserSecureDataManager.Instance!;
+        Hub.TestStageDifficulty = chosen;
+        Hub.SetDifficulty();
+        Assert.Equal(chosen, store.GetStageDifficulty(GameDefine.StageType.Normal));
+        var chapter = StageDataUtils.GetChapter(StageManager.stageData.level);
+        var before = store.GetChapterClearCount(GameDefine.DifficultyType.Normal, chapter);
+        Hub.AddCurrentChapterClearCount();
+        Assert.Equal(before + 1, store.GetChapterClearCount(GameDefine.DifficultyType.Normal, chapter));
+    }
 }

@@ -250,7 +250,20 @@ public sealed partial class PlayerManager : Behaviour
         var hero = BattleScene.CreateHero(hub, GetPlayerInitPos());
         hero.Init(CostumeKeyOfRun());
         StartNotice();
+        AskRoomView();
         ConsumePlayerLoadComplete();
+    }
+
+    /// <summary>
+    /// In a room battle the local hero takes a view of the room (its hero object, owned by this
+    /// player, on every client), so the room's messages and the peers' objects can name it; asked
+    /// when the hero is made and again when the room is joined.
+    /// </summary>
+    public void AskRoomView()
+    {
+        if (player is not { IsDestroyed: false } hero || !InRoomRun() || hero.ViewId != 0 || RoomInstantiator is not { } room) return;
+        var team = StageType() == GameDefine.StageType.BattleRoyal ? OwnUniqueID() : 0;
+        room.Instantiate(PlayerResource, [OwnUniqueID(), team, hero.CostumeKey ?? "", OwnGameServer()], hero.Position, roomObject: false);
     }
 
     public void SetPlayerPos()

@@ -20,6 +20,7 @@ public sealed partial class InGame
     public float StatusValue_0 = 1000f;
     public float StatusValue_1 = 1000f;
     public int TestStageLevel = 1;
+    public GameDefine.DifficultyType TestStageDifficulty = GameDefine.DifficultyType.Normal;
     /// <summary>The supporters the random spawn puts on the field.</summary>
     public const int RandomSupporterCount = 5;
 
@@ -104,6 +105,19 @@ public sealed partial class InGame
         if (UserSecureDataManager.Instance is { } store)
             store.SetStageLevel(store.GetStageDifficulty(GameDefine.StageType.Normal), TestStageLevel);
     }
+
+    /// <summary>Stores <see cref="TestStageDifficulty"/> as the chosen difficulty of normal stages.</summary>
+    public void SetDifficulty() => UserSecureDataManager.Instance?.SetStageDifficulty(GameDefine.StageType.Normal, TestStageDifficulty);
+
+    /// <summary>Logs the first stage of the chapter that holds <see cref="TestStageLevel"/>.</summary>
+    public void Test_GetStageStartLevel() =>
+        GameUtils.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Test_GetStageStartLevel {0}", StageDataUtils.GetStageStartLevel(TestStageLevel)));
+
+    /// <summary>One clear of the current stage's chapter, always at difficulty Normal whatever difficulty is chosen.</summary>
+    public void AddCurrentChapterClearCount() =>
+        UserSecureDataManager.Instance?.AddChapterClearCount(GameDefine.DifficultyType.Normal, StageDataUtils.GetChapter(StageManager.stageData.level));
+
+    public void Test_ResetAbilities() => Core.WithShotSelect(static m => m.ResetAll());
 
     /// <summary>The monsters' behaviour set to the opposite of the first listed monster's.</summary>
     public void Test_MonsterAIOnOff()

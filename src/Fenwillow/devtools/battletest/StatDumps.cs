@@ -20,46 +20,22 @@ public static class StatDumps
     /// <summary>Below this size a value is left out of the panel's list.</summary>
     public const float PanelThreshold = 0.001f;
 
-    private static readonly (string Name, Func<Status, Status?, float, float> Get)[] Defences =
+    // The final values by name, from the stat accessors' own table.
+    private static readonly Dictionary<string, StatGetter> Finals = Status.GetterTableRows.ToDictionary(r => r.Key, r => r.Getter, StringComparer.Ordinal);
+
+    private static readonly string[] Defences =
     [
-        ("FinalHP", Core.GetFinalHP),
-        ("FinalPhysicalMeleeDEF", Core.GetFinalPhysicalMeleeDEF),
-        ("FinalPhysicalRangeDEF", Core.GetFinalPhysicalRangeDEF),
-        ("FinalMagicDEF", Core.GetFinalMagicDEF),
-        ("FinalFireDEF", Core.GetFinalFireDEF),
-        ("FinalWaterDEF", Core.GetFinalWaterDEF),
-        ("FinalLandDEF", Core.GetFinalLandDEF),
-        ("FinalWindDEF", Core.GetFinalWindDEF),
-        ("FinalLightDEF", Core.GetFinalLightDEF),
-        ("FinalDarkDEF", Core.GetFinalDarkDEF),
-        ("FinalSpiritDEF", Core.GetFinalSpiritDEF),
-        ("FinalEvade", Core.GetFinalEvade),
-        ("FinalRangeEvade", Core.GetFinalRangeEvade),
-        ("FinalCriticalEvade", Core.GetFinalCriticalEvade),
-        ("FinalCriticalDEF", Core.GetFinalCriticalDEF),
+        "FinalHP", "FinalPhysicalMeleeDEF", "FinalPhysicalRangeDEF", "FinalMagicDEF", "FinalFireDEF",
+        "FinalWaterDEF", "FinalLandDEF", "FinalWindDEF", "FinalLightDEF", "FinalDarkDEF",
+        "FinalSpiritDEF", "FinalEvade", "FinalRangeEvade", "FinalCriticalEvade", "FinalCriticalDEF",
     ];
 
-    private static readonly (string Name, Func<Status, Status?, float, float> Get)[] Attacks =
+    private static readonly string[] Attacks =
     [
-        ("FinalPhysicalMeleeATK", Core.GetFinalPhysicalMeleeATK),
-        ("FinalPhysicalRangeATK", Core.GetFinalPhysicalRangeATK),
-        ("FinalMagicATK", Core.GetFinalMagicATK),
-        ("FinalNormalMeleeATK", Core.GetFinalNormalMeleeATK),
-        ("FinalNormalRangeATK", Core.GetFinalNormalRangeATK),
-        ("FinalNormalMagicATK", Core.GetFinalNormalMagicATK),
-        ("FinalSkillMeleeATK", Core.GetFinalSkillMeleeATK),
-        ("FinalSkillRangeATK", Core.GetFinalSkillRangeATK),
-        ("FinalSkillMagicATK", Core.GetFinalSkillMagicATK),
-        ("FinalFireATK", Core.GetFinalFireATK),
-        ("FinalWaterATK", Core.GetFinalWaterATK),
-        ("FinalLandATK", Core.GetFinalLandATK),
-        ("FinalWindATK", Core.GetFinalWindATK),
-        ("FinalLightATK", Core.GetFinalLightATK),
-        ("FinalDarkATK", Core.GetFinalDarkATK),
-        ("FinalSpiritATK", Core.GetFinalSpiritATK),
-        ("FinalHit", Core.GetFinalHit),
-        ("FinalCriticalChance", Core.GetFinalCriticalChance),
-        ("FinalCriticalATK", Core.GetFinalCriticalATK),
+        "FinalPhysicalMeleeATK", "FinalPhysicalRangeATK", "FinalMagicATK", "FinalNormalMeleeATK", "FinalNormalRangeATK",
+        "FinalNormalMagicATK", "FinalSkillMeleeATK", "FinalSkillRangeATK", "FinalSkillMagicATK", "FinalFireATK",
+        "FinalWaterATK", "FinalLandATK", "FinalWindATK", "FinalLightATK", "FinalDarkATK",
+        "FinalSpiritATK", "FinalHit", "FinalCriticalChance", "FinalCriticalATK",
     ];
 
     private static readonly (string Name, Func<Status, Status, float, float> Get)[] Battle =
@@ -113,9 +89,9 @@ public static class StatDumps
     public static string FinalReport(Status subject, Status target)
     {
         var sb = new StringBuilder();
-        foreach (var (name, get) in Defences) sb.Append(F4(get(subject, target, 0f))).Append(", ").Append(name).Append(" , \n");
+        foreach (var name in Defences) sb.Append(F4(Finals[name](subject, target, 0f))).Append(", ").Append(name).Append(" , \n");
         foreach (var name in (ReadOnlySpan<string>)["WeaponMinATK", "WeaponMaxATK", "WeaponATK"]) sb.Append(" -, ").Append(name).Append('\n');
-        foreach (var (name, get) in Attacks) sb.Append(F4(get(subject, target, 0f))).Append(", ").Append(name).Append(" , \n");
+        foreach (var name in Attacks) sb.Append(F4(Finals[name](subject, target, 0f))).Append(", ").Append(name).Append(" , \n");
         sb.Append(PlayerHitsHeading).Append('\n');
         foreach (var (name, get) in Battle) sb.Append(F4(get(subject, target, 0f))).Append(", ").Append(name).Append('\n');
         sb.Append(MonsterHitsHeading).Append('\n');

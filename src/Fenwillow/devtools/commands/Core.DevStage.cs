@@ -16,6 +16,35 @@ public sealed partial class Core
         return LogDev(string.Create(CultureInfo.InvariantCulture, $"LoadStage / normal stage {level}"));
     }
 
+    /// <summary>The stage of <see cref="Test_SetInvincibleAndPass"/>.</summary>
+    public const int InvincibleAndPassStage = 201;
+
+    /// <summary>The hero's invincibility switched on or off in the running battle (the battle test cheat).</summary>
+    public static string? Test_HeroInvincible()
+    {
+        if (InGame.Instance is not { } battle) return LogDev("HeroInvincible / no battle is running");
+        battle.TestOnInvincibleHero();
+        return LogDev("HeroInvincible / " + (battle.TestInvincible ? "on" : "off"));
+    }
+
+    /// <summary>Stage 201 loaded and stored, the hero invincible, every tutorial passed and 1e8 experience, in this order.</summary>
+    public string? Test_SetInvincibleAndPass()
+    {
+        if (InGame.Instance is null) return LogDev("SetInvincibleAndPass / no battle is running");
+        Test_LoadNormalStage(InvincibleAndPassStage);
+        Test_HeroInvincible();
+        tutorialManager.Test_AddAllTutorialProgress();
+        return Test_AddXP();
+    }
+
+    /// <summary>The hero's behaviour control flipped in the running battle; nothing without one.</summary>
+    public static string? Test_PlayerAIOnOff()
+    {
+        if (InGame.Instance is not { } battle) return null;
+        battle.Test_AutoMoveOnOff_AI();
+        return LogDev("플레이어AI_OnOff / " + (InGame.player?.aiAgent?.Enabled ?? false ? "on" : "off"));
+    }
+
     /// <summary>Takes the console's four shot choices (type, flight, bullet, buff) as cards.</summary>
     public string? Test_GetAbility()
     {

@@ -36,6 +36,7 @@ public static class DevCommandRegistry
     public const string GroupLogEvents = "펠워스로그 테스트";
     public const string GroupSkinPopups = "스킨 팝업 테스트";
     public const string GroupAutoTest = "오토테스트";
+    public const string GroupModeTest = "ModeTest";
 
     /// <summary>Longest text a text setting takes.</summary>
     public const int MaxText = 256;
@@ -158,6 +159,9 @@ public static class DevCommandRegistry
         Action("ShowOfflinePlay_60min", GroupItem, "ShowOfflinePlay_60min", 3, c => c.Test_ShowOfflinePlay_60min()),
         Action("AddAllSupporterCards", GroupSupporter, "AddAllSupporterCards", 0, c => c.Test_AddAllSupporterCards()),
         Action("AddXP", GroupUser, "AddXP", 2, c => c.Test_AddXP()),
+        Action("HeroInvincible", GroupUser, "HeroInvincible", 4, _ => Core.Test_HeroInvincible()),
+        Action("SetInvincibleAndPass", GroupUser, "SetInvincibleAndPass", 5, c => c.Test_SetInvincibleAndPass()),
+        Action("플레이어AI_OnOff", GroupModeTest, "플레이어AI_OnOff", 0, _ => Core.Test_PlayerAIOnOff()),
         Action("OnTestMode", GroupUser, "OnTestMode", 3, _ => InGame.Instance is { } hub ? Core.LogDev("OnTestMode / " + (hub._IsTest = !hub._IsTest)) : null),
         Action("Test_SetGameTimeX1", GroupTimeScale, "Test_SetGameTimeX1", 0, _ => Core.Test_SetGameTimeScale(1)),
         Action("Test_SetGameTimeX2", GroupTimeScale, "Test_SetGameTimeX2", 1, _ => Core.Test_SetGameTimeScale(2)),

@@ -22,19 +22,39 @@ public sealed partial class PhotonManagerOst : IRoomInstantiator
     protected override void OnObjectCreated(ObjectCreatedEvent created)
     {
         ArgumentNullException.ThrowIfNull(created);
-        if (InGame.Instance is not { } hub || Make(hub, created) is not { } actor)
+        if (InGame.Instance is not { } hub)
         {
             Refuse(created, "no battle object");
             return;
         }
-        var view = actor.photonView ??= actor.GameObject.GetComponent<PhotonView>() ?? actor.GameObject.AddComponent<PhotonView>();
-        view.InstantiationData = created.Data;
-        actor.smoothSync ??= actor.GameObject.GetComponent<Vellum.VellumSyncAIActor>() ?? actor.GameObject.AddComponent<Vellum.VellumSyncAIActor>();
+        // The view our local hero asked for: the hero is already made, it only takes its view.
+        if (created.Template == PlayerManager.PlayerResource && created.OwnerActorId == LocalActorId
+            && hub.playerManager?.player is { ViewId: 0, IsDestroyed: false } own)
+        {
+            Attach(own, created);
+            hub.Rooms.Register(own, created.ViewId, created.OwnerActorId);
+            if (own.smoothSync is { } sync) sync.Enabled = true;
+            return;
+        }
+        if (Make(hub, created) is not { } actor)
+        {
+            Refuse(created, "no battle object");
+            return;
+        }
+        Attach(actor, created);
         hub.Rooms.Register(actor, created.ViewId, created.OwnerActorId);
         if (actor.OnPhotonInstantiate(created.OwnerActorId, created.Data)) return;
         hub.Rooms.Unregister(created.ViewId);
         if (!actor.GameObject.IsDestroyed) GameObject.Destroy(actor.GameObject);
         Refuse(created, "refused by its actor");
+    }
+
+    // The actor's network view with its creation data, and its transform synchroniser.
+    private static void Attach(AIActor actor, ObjectCreatedEvent created)
+    {
+        var view = actor.photonView ??= actor.GameObject.GetComponent<PhotonView>() ?? actor.GameObject.AddComponent<PhotonView>();
+        view.InstantiationData = created.Data;
+        actor.smoothSync ??= actor.GameObject.GetComponent<Vellum.VellumSyncAIActor>() ?? actor.GameObject.AddComponent<Vellum.VellumSyncAIActor>();
     }
 
     private void Refuse(ObjectCreatedEvent created, string why)

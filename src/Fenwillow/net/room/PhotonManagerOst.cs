@@ -175,7 +175,11 @@ public sealed partial class PhotonManagerOst : PhotonManager
     /// <summary>The creator learns the code the host issued: the battle shows it for friends to type.</summary>
     protected override void OnCreatedRoom()
     {
-        if (IsCustom && _stage != null && int.TryParse(RoomName, NumberStyles.None, CultureInfo.InvariantCulture, out var code)) _stage.stageCustomValue_Int = code;
+        if (IsCustom && _stage != null && int.TryParse(RoomName, NumberStyles.None, CultureInfo.InvariantCulture, out var code))
+        {
+            _stage.stageCustomValue_Int = code;
+            if (InGame.Instance?.stageManager != null) OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.SetBattleRoyalInfoText();
+        }
         base.OnCreatedRoom();
     }
 
@@ -321,6 +325,7 @@ public sealed partial class PhotonManagerOst : PhotonManager
         Log("PhotonMatcher / playerList: " + string.Join("", Players.OrderBy(p => p.ActorId).Select(p => p.NickName + "(" + p.UserId.ToString(CultureInfo.InvariantCulture) + "), "))
             + " / self: " + NickName + "(" + InstantDeviceID.CurrentUniqueID.ToString(CultureInfo.InvariantCulture) + ")");
         base.OnJoinedRoom();
+        InGame.Instance?.playerManager?.AskRoomView();
     }
 
     // ---- load completion ----

@@ -118,4 +118,32 @@ public sealed class RoomObjectCreationTests
             Assert.DoesNotContain(other, InGame.player!.GetAllEnemies);
         }
     }
+
+    [Fact]
+    public void The_local_hero_takes_its_room_view_when_the_room_is_joined_and_a_peer_sees_it_as_a_hero()
+    {
+        var (data, f) = SupporterRunTests.Begin([]);
+        using (data)
+        using (f)
+        {
+            f.Hub.StageType = GameDefine.StageType.Square;
+            var hero = InGame.player!;
+            var room = RoomTestSupport.JoinRoomWith(2, out var others);
+            room.Pump();
+            Assert.NotEqual(0, hero.ViewId);
+            Assert.Same(hero, f.Hub.Rooms.Find(hero.ViewId));
+            Assert.Equal(room.LocalActorId, f.Hub.Rooms.OwnerOf(hero.ViewId));
+            Assert.Same(hero, Assert.Single(f.Hub.Actors.Heroes));
+            Assert.Same(hero.GameObject.GetComponent<Vellum.VellumSyncAIActor>(), hero.smoothSync);
+            var seen = Assert.Single(others[0].Drain().OfType<ObjectCreatedEvent>());
+            Assert.Equal((hero.ViewId, PlayerManager.PlayerResource), (seen.ViewId, seen.Template));
+            Assert.True(Vector3.Distance(hero.Position, seen.Position) < 0.01f);
+
+            // A summon now finds the hero it is to stand beside without the test naming it.
+            f.Hub.supporterManager!.SpawnSupporter_AdditionalAfterSec_SpawnEffect(Row, hero.Position, Job, 1.5f, 0.5f, delay: 30f);
+            room.Pump();
+            Assert.Single(f.Hub.supporterManager.supporterList);
+            Assert.Equal(0, room.RefusedRoomObjects);
+        }
+    }
 }

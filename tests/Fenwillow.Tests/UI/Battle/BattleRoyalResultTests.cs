@@ -36,9 +36,8 @@ public sealed class BattleRoyalResultTests : IDisposable
         _keys.Data.Device.SetUniqueID(Me);
         _keys.Data.Core.AddComponent<Fenwillow.Core>().userSecureDataManager = _keys.Store; // the tier's owner
         _keys.Store.SetCurrentPvPSeason(Royal, "3");
-        _hubObject = new GameObject(InGame.ObjectName);
-        _hub = _hubObject.AddComponent<InGame>();
-        _hub.stageManager = _hubObject.AddComponent<StageManager>();
+        _hub = BattleScene.BuildHub();
+        _hubObject = _hub.GameObject;
         _players = _hubObject.AddComponent<PlayerManager>();
         _hub.playerManager = _players;
     }

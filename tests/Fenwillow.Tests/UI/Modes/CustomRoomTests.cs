@@ -117,14 +117,17 @@ public sealed class CustomRoomTests : IDisposable
         var creator = new GameObject("Creator").AddComponent<PhotonManagerOst>();
         creator.RoomService = _rooms;
         _rig.Store.SetBattlePvPRoomPrivate(GameDefine.StageType.BattleRoyal, isPrivate);
-        creator.StartConnectInGame(new StageDataSet
+        var stage = new StageDataSet
         {
             stageType = GameDefine.StageType.BattleRoyal,
             BattleRoyalType = GameDefine.BattleRoyalType.Custom,
             BattleType = GameDefine.BattleType.WaitForFull,
-        }, null);
+        };
+        creator.StartConnectInGame(stage, null);
         Assert.True(creator.InRoom);
-        return (int)creator.GetRoomProperty(CustomRooms.CodeKey)!;
+        var code = (int)creator.GetRoomProperty(CustomRooms.CodeKey)!;
+        Assert.Equal(code, stage.stageCustomValue_Int); // the battle's top bar shows it
+        return code;
     }
 
     [Theory]
@@ -180,5 +183,25 @@ public sealed class CustomRoomTests : IDisposable
         list.OnEnterRoomButtonClicked();
         Assert.True(Popups.CheckIsView("UI_PopUp_Notice"));
         Assert.True(Popups.CheckIsView(UI_PopUp_BattleRoyal_CustomRoomList.PopupName));
+    }
+
+    [Fact]
+    public void The_update_button_waits_out_its_cool_down_and_the_notice_counts_it_down()
+    {
+        CreatorRoom(isPrivate: false);
+        // The lobby's join button opens the list and refreshes it at once.
+        new GameObject("Custom").AddComponent<UI_BattleRoyalItem_TypeButton>().OnEnterCustomBattleRoyalButtonClicked();
+        var list = Popups.Get<UI_PopUp_BattleRoyal_CustomRoomList>(UI_PopUp_BattleRoyal_CustomRoomList.PopupName)!;
+        Assert.Single(list.roomInfoList);
+        var first = list.LatestUpdateTime;
+        _rig.Host.RunFrames(180); // 3 s
+        list.OnUpdateButtonClicked();
+        Assert.Equal(first, list.LatestUpdateTime);
+        Assert.Contains("s", list.Text_Updateable!.Text);
+        _rig.Host.RunFrames(127); // 5.1 s
+        Assert.Equal("Ready to refresh", list.Text_Updateable.Text);
+        list.OnUpdateButtonClicked();
+        Assert.NotEqual(first, list.LatestUpdateTime);
+        Assert.Single(list.roomInfoList);
     }
 }

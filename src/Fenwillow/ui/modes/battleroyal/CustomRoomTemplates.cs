@@ -30,8 +30,10 @@ public static class CustomRoomTemplates
         list.Clone = _ => Row("UI_PopUp_BattleRoyal_CustomRoomItem");
         popup.ScrollView_RoomList = list;
         popup.listItem = UIBuild.ParkedTemplate(root.Transform, Row("UI_PopUp_BattleRoyal_CustomRoomItem"));
-        popup.Text_Updateable = UIBuild.Text("Text_Updateable", body, 20, 250, 240, 0, 20f, Color.White, TextAnchor.MiddleLeft);
-        popup.Text_Updateable.GameObject.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(170, 272), new Vector2(300, 40));
+        // A mid-tone plate: the countdown's dark text and the final white one both read on it.
+        var notice = UIBuild.Rect("Obj_Updateable", body, new Vector2(0f, 0f), new Vector2(170, 272), new Vector2(300, 44));
+        UIBuild.Fill(notice, new Color(150, 160, 192), UIBuild.PlateShape);
+        popup.Text_Updateable = UIBuild.Text("Text_Updateable", notice.Transform, 12, 0, 12, 0, 20f, Color.White, TextAnchor.MiddleLeft);
         UIBuild.KeyButton("Btn_Update", body, new Vector2(1f, 0f), new Vector2(-110, 272), new Vector2(180, 56), UIBuild.NeutralFill, RefreshKey, popup.OnUpdateButtonClicked, 20f);
         popup.Input_RoomCustomValue = UIBuild.Input("Input_RoomCustomValue", body, new Vector2(0f, 0f), new Vector2(210, 186), new Vector2(380, 64), CodeHintKey, 10);
         UIBuild.KeyButton("Btn_EnterRoom", body, new Vector2(1f, 0f), new Vector2(-110, 186), new Vector2(180, 64), UIBuild.YesFill, EnterKey, popup.OnEnterRoomButtonClicked, 22f);

@@ -72,6 +72,28 @@ public static class CustomRooms
         int.TryParse(text?.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out code);
 
     /// <summary>
+    /// The code join of both popups: a text that is no 32-bit number is cleared and nothing is asked;
+    /// a code is looked up behind the loading view (the forced one, or the plain one that a forced
+    /// view shown elsewhere keeps up). Returns the code asked for.
+    /// </summary>
+    public static int? JoinTyped(InputField? field, bool forcedLoading)
+    {
+        if (!TryParseCode(field?.Text, out var code))
+        {
+            if (field != null) field.Text = "";
+            return null;
+        }
+        if (forcedLoading) NetworkLoadingUI.Instance?.Show_FullLoading_Force();
+        else NetworkLoadingUI.Instance?.Show_FullLoading();
+        JoinByCode(code, () =>
+        {
+            if (forcedLoading) NetworkLoadingUI.Instance?.Hide_Force();
+            else NetworkLoadingUI.Instance?.Hide();
+        });
+        return code;
+    }
+
+    /// <summary>
     /// Looks the code up over a short lobby connection: a ready room starts the battle that enters
     /// it (the battle's own connection takes over); otherwise the connection ends and a notice says why.
     /// </summary>

@@ -162,7 +162,8 @@ public sealed class UI_BattleRoyalItem_TypeButton : Behaviour
 
     public void OnBattleRoyalEnterButtonClicked() => TryEnter();
 
-    public void OnEnterCustomBattleRoyalButtonClicked() => LobbyButtons.Open("UI_PopUp_BattleRoyal_CustomRoomList");
+    public void OnEnterCustomBattleRoyalButtonClicked() =>
+        LobbyButtons.OpenAndGet<UI_PopUp_BattleRoyal_CustomRoomList>(UI_PopUp_BattleRoyal_CustomRoomList.PopupName)?.SetView();
 
     public void OnCreateCustomBattleRoyalButtonClicked()
     {

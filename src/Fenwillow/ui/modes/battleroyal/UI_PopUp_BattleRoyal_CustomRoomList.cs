@@ -92,14 +92,7 @@ public sealed class UI_PopUp_BattleRoyal_CustomRoomList : UI_PopUp_Request, ILis
     /// <summary>Joins the room of the typed code; a text that is no number is cleared and nothing is asked.</summary>
     public void OnEnterRoomButtonClicked()
     {
-        if (!CustomRooms.TryParseCode(Input_RoomCustomValue?.Text, out var code))
-        {
-            if (Input_RoomCustomValue != null) Input_RoomCustomValue.Text = "";
-            return;
-        }
-        requestIndex = code;
-        NetworkLoadingUI.Instance?.Show_FullLoading_Force();
-        CustomRooms.JoinByCode(code, () => NetworkLoadingUI.Instance?.Hide_Force());
+        if (CustomRooms.JoinTyped(Input_RoomCustomValue, forcedLoading: true) is { } code) requestIndex = code;
     }
 
     public override void OnCloseButtonClicked()

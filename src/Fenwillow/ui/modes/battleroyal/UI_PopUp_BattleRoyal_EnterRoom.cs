@@ -14,13 +14,6 @@ public sealed class UI_PopUp_BattleRoyal_EnterRoom : UI_PopUp_Request
 
     public override void OnConfirmButtonClicked()
     {
-        if (!CustomRooms.TryParseCode(Input_RoomCustomValue?.Text, out var code))
-        {
-            if (Input_RoomCustomValue != null) Input_RoomCustomValue.Text = "";
-            return;
-        }
-        requestIndex = code;
-        NetworkLoadingUI.Instance?.Show_FullLoading();
-        CustomRooms.JoinByCode(code, () => NetworkLoadingUI.Instance?.Hide());
+        if (CustomRooms.JoinTyped(Input_RoomCustomValue, forcedLoading: false) is { } code) requestIndex = code;
     }
 }
