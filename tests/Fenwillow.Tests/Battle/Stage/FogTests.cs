@@ -58,12 +58,13 @@ public sealed class FogTests : IDisposable
     }
 
     // Far past the fog beside the 20 × 12 map, where a wide window zoomed out to fit the room looks:
-    // left, right, below, and the corner below on the left.
+    // left, right, below, the corner below on the left, and beside the bottom fog under the left one.
     [Theory]
     [InlineData(-40f, 0f)]
     [InlineData(40f, 0f)]
     [InlineData(0f, -30f)]
     [InlineData(-40f, -30f)]
+    [InlineData(-16f, -12f)]
     public void The_full_mist_carries_on_past_the_fog_band_so_a_wide_window_sees_no_dark_beyond(float x, float z)
     {
         Lay(Dir.None, Dir.Right);
