@@ -57,6 +57,13 @@ public sealed class FogSprite : Graphic
     public float Alpha { get; set; } = 1f;
     public Color Colour { get; set; } = new(196, 204, 222);
 
+    /// <summary>
+    /// How far (world units) the full mist carries on past the band's outer edge and past its ends
+    /// (the dense part of it): a
+    /// wide window, zoomed out to fit the room, sees mist there and not a light strip ending on the dark.
+    /// </summary>
+    public float Reach { get; set; } = 60f;
+
     protected override void Awake() => SortOrder = StageFogLook.SortOrder;
 
     public override void Draw(IRenderer r)
@@ -74,7 +81,8 @@ public sealed class FogSprite : Graphic
             var k0 = i / (float)bands - 0.5f;
             var k1 = (i + 1) / (float)bands - 0.5f;
             var a = Alpha * (i < 3 ? 0.92f : 0.92f - (i - 2) * 0.2f);
-            DrawGroundRect(r, centre + inward * (wid * k0) - along * (len / 2f), centre + inward * (wid * k1) + along * (len / 2f), Colour.WithAlpha(a));
+            var (outer, ends) = (i == 0 ? Reach : 0f, i < 3 ? Reach : 0f);
+            DrawGroundRect(r, centre + inward * (wid * k0 - outer) - along * (len / 2f + ends), centre + inward * (wid * k1) + along * (len / 2f + ends), Colour.WithAlpha(a));
         }
         // Puffs along the inner edge break its straight line.
         var puffs = Math.Max(2, (int)(len / 0.8f));

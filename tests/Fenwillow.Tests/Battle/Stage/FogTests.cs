@@ -57,6 +57,30 @@ public sealed class FogTests : IDisposable
         Assert.Equal(1f, Alpha(Fog(Side.Left)));
     }
 
+    // Far past the fog beside the 20 × 12 map, where a wide window zoomed out to fit the room looks:
+    // left, right, below, the corner below on the left, and beside the bottom fog under the left one.
+    [Theory]
+    [InlineData(-40f, 0f)]
+    [InlineData(40f, 0f)]
+    [InlineData(0f, -30f)]
+    [InlineData(-40f, -30f)]
+    [InlineData(-16f, -12f)]
+    public void The_full_mist_carries_on_past_the_fog_band_so_a_wide_window_sees_no_dark_beyond(float x, float z)
+    {
+        Lay(Dir.None, Dir.Right);
+        _f.RunSeconds(2.1f);
+        // The battle's tilted view draws the ground's depth up the screen.
+        var camera = Camera.Main ?? new GameObject("Camera").AddComponent<Camera>();
+        camera.Projection = new TiltedGroundProjection();
+        var renderer = new HeadlessRenderer(1200, 700);
+        renderer.BeginFrame(Color.Black);
+        foreach (var t in S.FogList.Values.SelectMany(l => l)) Of(t).FogSprite.Draw(renderer);
+        renderer.EndFrame();
+
+        var at = camera.Projection.Project(new Vector3(x, 0f, z));
+        Assert.Contains(renderer.DrawsLastFrame, d => d.Kind == DrawKind.Rect && d.Color.A >= 230 && d.Bounds.Contains(at));
+    }
+
     [Fact]
     public void A_stage_going_on_upwards_has_a_top_fog_that_fades_in_and_a_bottom_fog_sliding_in_from_below()
     {
