@@ -59,12 +59,16 @@ public sealed partial class StartLoader
     private static System.Collections.IEnumerator CheckTutorialOnceLoaded(Core core)
     {
         var waited = 0f;
+        yield return null;
         while ((NetworkLoadingUI.Instance is { NowLoading: true } || UIPopUpManager.IsViewPopUps()) && waited < 10f)
         {
             waited += Time.UnscaledDeltaTime;
             yield return null;
         }
-        if (MainMenu.Instance != null && !core.tutorialManager.IsShowTutorial()) core.tutorialManager.CheckAndPlayTutorial(false);
+        // A battle begun meanwhile keeps the guide for the lobby it returns to; the automatic
+        // tester plays without it.
+        if (MainMenu.Instance != null && InGame.Instance is not { IsDestroyed: false } && !AutoTestManager.IsTestModeOn && !core.tutorialManager.IsShowTutorial())
+            core.tutorialManager.CheckAndPlayTutorial(false);
     }
 
     /// <summary>Records when each of the three linked starter packages first appears.</summary>

@@ -1,0 +1,24 @@
+using Fenwillow.Tests.CoreTests;
+
+namespace Fenwillow.Tests.Tutorial;
+
+/// <summary>
+/// A new player's guide at the first lobby when the server answers a frame or more later, as a real
+/// server does: the lobby's first requests still hold the loading view when the lobby comes up.
+/// </summary>
+public sealed class TutorialAtStartTests : IDisposable
+{
+    private readonly StartUpFixture _game = new(withServer: true, repliesInTheSameFrame: false, tutorials: true);
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void The_guide_greets_a_new_player_once_the_lobbys_first_loading_is_down()
+    {
+        _game.RunStart();
+        var tutorials = Fenwillow.Core.Instance!.tutorialManager;
+        _game.RunUntil(() => tutorials.currentPlayTutorialType != TutorialManager.TutorialType.None, "the guide's greeting", maxSeconds: 15);
+        Assert.Equal(TutorialManager.TutorialType.Tutorial_000, tutorials.currentPlayTutorialType);
+        Assert.True(UIPopUpManager.Instance!.CheckIsView("UI_Tutorial_Talk"), "the talk box is up");
+    }
+}
