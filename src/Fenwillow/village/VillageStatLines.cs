@@ -10,6 +10,21 @@ namespace Fenwillow;
 public static class VillageStatLines
 {
     public const string Green = "<color=green>";
+    public const string RepositoryKey = "UI_Popup_Village_Information_Description_1";
+    public const string ProductionKey = "UI_Popup_Village_Information_Description_0";
+    public const string TrainTimeKey = "UI_Popup_Village_Manager_MonsterInfo_Description_TrainingTime";
+    public const string WoodCostKey = "UI_Popup_Village_Monster_Cost_Wood";
+    public const string StoneCostKey = "UI_Popup_Village_Trap_Cost_Stone";
+    public const string ElementKey = "Name_Elemental_";
+    public const string SightKey = "UI_Popup_Village_Monster_Status_0";
+    public const string PopulationKey = "UI_Popup_Village_Monster_Status_1";
+    public const string AttackKey = "UI_Popup_Village_Monster_Status_2";
+    public const string DefenceKey = "UI_Popup_Village_Monster_Status_3";
+    public const string ElementalKey = "UI_Popup_Village_Monster_Status_4";
+    public const string MoveSpeedKey = "Simple_Text_Status_Type_MoveSpeed";
+    public const string ArmyCapacityKey = "UI_Popup_Village_Upgrade_Stat_0";
+    public const string BarrackCapacityKey = "UI_Popup_Village_Upgrade_Stat_1";
+    public const string WoodMaterial = "Item_ETC_Village_Material_Wood";
 
     /// <summary>The first row, in table order, whose next level is the given row; none for a first level.</summary>
     public static string? PreviousLevel(ZFManager tables, string key) =>
@@ -33,16 +48,16 @@ public static class VillageStatLines
                     var storage = type == GameDefine.VillageBuildingStatus.Repository;
                     float before = storage ? At(prevProduction?.MaxReserve, index) : At(prevProduction?.Output, index) * 60f;
                     float after = storage ? At(production?.MaxReserve, index) : At(production?.Output, index) * 60f;
-                    var label = GameUtils.I2Format(storage ? "UI_Popup_Village_Information_Description_1" : "UI_Popup_Village_Information_Description_0")
+                    var label = GameUtils.I2Format(storage ? RepositoryKey : ProductionKey)
                         + " (" + MaterialName(material) + ")";
                     return (label, Compared(before, after), ZFManager.ItemEtcRow(material ?? "")?.ItemIcon);
                 }
             case GameDefine.VillageBuildingStatus.TrainTime:
-                return (GameUtils.I2Format("UI_Popup_Village_Manager_MonsterInfo_Description_TrainingTime", ""), Core.TimeSpantoString(TimeSpan.FromSeconds(row.BuildTime)), null);
+                return (GameUtils.I2Format(TrainTimeKey, ""), Core.TimeSpantoString(TimeSpan.FromSeconds(row.BuildTime)), null);
             case GameDefine.VillageBuildingStatus.TrainCost:
                 {
                     var material = At(row.ConditionMaterial, index);
-                    var label = GameUtils.I2Format(material == "Item_ETC_Village_Material_Wood" ? "UI_Popup_Village_Monster_Cost_Wood" : "UI_Popup_Village_Trap_Cost_Stone");
+                    var label = GameUtils.I2Format(material == WoodMaterial ? WoodCostKey : StoneCostKey);
                     var count = isPrev && prev is not null
                         ? " " + Compared(At(prev.ConditionQuantity, index), At(row.ConditionQuantity, index))
                         : " " + CurrencyUtils.ToCostString(At(row.ConditionQuantity, index));
@@ -51,7 +66,7 @@ public static class VillageStatLines
         }
         var value = GetStatusKey(tables, type, row.BattleID, out var description);
         if (type == GameDefine.VillageBuildingStatus.Status_Type_Elemental)
-            return (description, GameUtils.I2Format("Name_Elemental_" + ((int)value).ToString(CultureInfo.InvariantCulture)), null);
+            return (description, GameUtils.I2Format(ElementKey + ((int)value).ToString(CultureInfo.InvariantCulture)), null);
         if (!isPrev || prev is null) return (description, RoundedDown(value), null);
         var before2 = GetStatusKey(tables, type, prev.BattleID, out _);
         var text = RoundedDown(before2);
@@ -77,11 +92,11 @@ public static class VillageStatLines
                 description = GameUtils.I2Format(statKey);
                 statKey = "WeaponATK";
                 break;
-            case GameDefine.VillageBuildingStatus.FinalATK: description = GameUtils.I2Format("UI_Popup_Village_Monster_Status_2"); break;
-            case GameDefine.VillageBuildingStatus.FinalDEF: description = GameUtils.I2Format("UI_Popup_Village_Monster_Status_3"); break;
-            case GameDefine.VillageBuildingStatus.Status_Type_MoveSpeed: description = GameUtils.I2Format("Simple_Text_Status_Type_MoveSpeed", ""); break;
+            case GameDefine.VillageBuildingStatus.FinalATK: description = GameUtils.I2Format(AttackKey); break;
+            case GameDefine.VillageBuildingStatus.FinalDEF: description = GameUtils.I2Format(DefenceKey); break;
+            case GameDefine.VillageBuildingStatus.Status_Type_MoveSpeed: description = GameUtils.I2Format(MoveSpeedKey, ""); break;
             case GameDefine.VillageBuildingStatus.Status_Type_Sight:
-                description = GameUtils.I2Format("UI_Popup_Village_Monster_Status_0");
+                description = GameUtils.I2Format(SightKey);
                 if (data is null) return 0f;
                 var melee = data.ZF_Monster?.NormalAttack is { } attack && tables.zf_Monster_SkillList.Items.TryGetValue(attack, out var skill)
                     && skill.SkillAttackType == (int)GameDefine.SkillAttackType.Melee;
@@ -98,13 +113,13 @@ public static class VillageStatLines
         switch (type)
         {
             case GameDefine.VillageBuildingStatus.Status_Type_Elemental:
-                description = GameUtils.I2Format("UI_Popup_Village_Monster_Status_4");
+                description = GameUtils.I2Format(ElementalKey);
                 return data is null ? 0f : (float)data.elemental;
             case GameDefine.VillageBuildingStatus.Population:
-                description = GameUtils.I2Format("UI_Popup_Village_Monster_Status_1");
+                description = GameUtils.I2Format(PopulationKey);
                 return owner?.Population ?? 0;
             case GameDefine.VillageBuildingStatus.ArmyCapacity or GameDefine.VillageBuildingStatus.BarrackCapacity:
-                description = GameUtils.I2Format(type == GameDefine.VillageBuildingStatus.ArmyCapacity ? "UI_Popup_Village_Upgrade_Stat_0" : "UI_Popup_Village_Upgrade_Stat_1");
+                description = GameUtils.I2Format(type == GameDefine.VillageBuildingStatus.ArmyCapacity ? ArmyCapacityKey : BarrackCapacityKey);
                 return At(Production(tables, owner)?.MaxReserve, 0);
         }
         return 0f;

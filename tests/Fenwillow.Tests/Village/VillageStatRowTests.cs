@@ -56,7 +56,7 @@ public sealed class VillageStatRowTests : IDisposable
 
         Assert.Equal(count, row.textCount!.Text);
         var material = ZFManager.ItemEtcRow(index == 0 ? Wood : Stone)!;
-        Assert.Equal(GameUtils.I2Format(UI_Village_Slider.RepositoryKey) + " (" + GameUtils.I2Format(material.NameText_Key!) + ")", row.textDes!.Text);
+        Assert.Equal(GameUtils.I2Format(VillageStatLines.RepositoryKey) + " (" + GameUtils.I2Format(material.NameText_Key!) + ")", row.textDes!.Text);
         Assert.Equal(material.ItemIcon, row.IconKey);
     }
 
@@ -72,8 +72,8 @@ public sealed class VillageStatRowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, Wood, UI_Village_Slider.WoodCostKey, " 10 \n<color=green>+(5)</color>")]
-    [InlineData(1, Stone, UI_Village_Slider.StoneCostKey, " 4 \n<color=green>+(2)</color>")]
+    [InlineData(0, Wood, VillageStatLines.WoodCostKey, " 10 \n<color=green>+(5)</color>")]
+    [InlineData(1, Stone, VillageStatLines.StoneCostKey, " 4 \n<color=green>+(2)</color>")]
     public void Two_cost_rows_of_a_list_show_the_first_and_the_second_material(int index, string material, string key, string count)
     {
         var items = _f.Tables.zf_VillageList.Items;
@@ -141,13 +141,13 @@ public sealed class VillageStatRowTests : IDisposable
         var sight = UI_Village_Slider.GetStatusKey(GameDefine.VillageBuildingStatus.Status_Type_Sight, "Village_Battle_Wolf_1", out var description);
 
         Assert.Equal(shortRange ? 1.5f : 7f, sight);
-        Assert.Equal(GameUtils.I2Format(UI_Village_Slider.SightKey), description);
+        Assert.Equal(GameUtils.I2Format(VillageStatLines.SightKey), description);
     }
 
     [Theory]
-    [InlineData(GameDefine.VillageBuildingStatus.Population, UI_Village_Slider.PopulationKey, 6f)]
-    [InlineData(GameDefine.VillageBuildingStatus.ArmyCapacity, UI_Village_Slider.ArmyCapacityKey, 40f)]
-    [InlineData(GameDefine.VillageBuildingStatus.BarrackCapacity, UI_Village_Slider.BarrackCapacityKey, 40f)]
+    [InlineData(GameDefine.VillageBuildingStatus.Population, VillageStatLines.PopulationKey, 6f)]
+    [InlineData(GameDefine.VillageBuildingStatus.ArmyCapacity, VillageStatLines.ArmyCapacityKey, 40f)]
+    [InlineData(GameDefine.VillageBuildingStatus.BarrackCapacity, VillageStatLines.BarrackCapacityKey, 40f)]
     public void Space_and_capacities_come_from_the_last_level_that_names_the_battle_row(GameDefine.VillageBuildingStatus type, string key, float value)
     {
         _f.Tables.zf_Village_ProductionList.Items["Test_Camp"] = new ZF_Village_Production { MaxReserve = [40, 9] };

@@ -15,21 +15,6 @@ public sealed class UI_Village_Slider : ListCellView
 {
     public const float MinBar = 0.12f;
     public const float MinAddBar = 0.2f;
-    public const string RepositoryKey = "UI_Popup_Village_Information_Description_1";
-    public const string ProductionKey = "UI_Popup_Village_Information_Description_0";
-    public const string TrainTimeKey = "UI_Popup_Village_Manager_MonsterInfo_Description_TrainingTime";
-    public const string WoodCostKey = "UI_Popup_Village_Monster_Cost_Wood";
-    public const string StoneCostKey = "UI_Popup_Village_Trap_Cost_Stone";
-    public const string ElementKey = "Name_Elemental_";
-    public const string SightKey = "UI_Popup_Village_Monster_Status_0";
-    public const string PopulationKey = "UI_Popup_Village_Monster_Status_1";
-    public const string AttackKey = "UI_Popup_Village_Monster_Status_2";
-    public const string DefenceKey = "UI_Popup_Village_Monster_Status_3";
-    public const string ElementalKey = "UI_Popup_Village_Monster_Status_4";
-    public const string MoveSpeedKey = "Simple_Text_Status_Type_MoveSpeed";
-    public const string ArmyCapacityKey = "UI_Popup_Village_Upgrade_Stat_0";
-    public const string BarrackCapacityKey = "UI_Popup_Village_Upgrade_Stat_1";
-    public const string WoodMaterial = "Item_ETC_Village_Material_Wood";
 
     public Image? imageIcon { get; set; }
     public UIText? textDes { get; set; }
