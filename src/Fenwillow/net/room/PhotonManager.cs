@@ -499,6 +499,9 @@ public class PhotonManager : Behaviour
             case CallEvent c when c.ViewId == ManagerViewId:
                 ReceiveRPC(c);
                 break;
+            case StreamEvent st:
+                OnStream(st);
+                break;
             case LeftRoomEvent:
                 ClearRoom();
                 OnLeftRoom();
@@ -521,6 +524,9 @@ public class PhotonManager : Behaviour
 
     /// <summary>The room made a networked object (this client's own included); the matcher alone has none to build.</summary>
     protected virtual void OnObjectCreated(ObjectCreatedEvent created) { }
+
+    /// <summary>A snapshot of a networked object's stream from its owner (the service checked the owner); the matcher alone has no object to move.</summary>
+    protected virtual void OnStream(StreamEvent stream) { }
 
     /// <summary>The room took a networked object away (destroyed by its owner, or its owner left).</summary>
     protected virtual void OnObjectDestroyed(ObjectDestroyedEvent destroyed) { }

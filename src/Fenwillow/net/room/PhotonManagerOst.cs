@@ -624,7 +624,11 @@ public sealed partial class PhotonManagerOst : PhotonManager
         return Link is { } link && InRoom ? link.CreateObject(template, data, true, position) : 0;
     }
 
-    protected override void Update() => Pump();
+    protected override void Update()
+    {
+        Pump();
+        StreamWhenDue();
+    }
 
     protected override void OnDestroy()
     {
