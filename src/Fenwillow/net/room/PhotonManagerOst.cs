@@ -635,5 +635,7 @@ public sealed partial class PhotonManagerOst : PhotonManager
         GameUtils.Log("PhotonMatcher / OnDestroy()");
         Init();
         DisposeTimer();
+        // A gateway link runs a network thread of its own: it ends with its manager.
+        Link?.Dispose();
     }
 }
