@@ -32,4 +32,23 @@ public partial class OtherPlayer : Player
 
     /// <summary>Kiting is wanted whenever its cool time allows.</summary>
     public override bool CheckCanKiting() => true;
+
+    /// <summary>The first special skill of the gimmick type the other player's skin brings, or none.</summary>
+    public Data_HeroSkill? GetCanUseSpecialSkill_AI(GameDefine.SkillGimmickType inType) => GetSpecialSkill(inType)?[0];
+
+    /// <summary>
+    /// At 0 HP, only in a room and on the device running it: its skin's resurrection skill takes
+    /// over the death when the skill's chance roll succeeds and fewer than the skill's most
+    /// resurrections were used since its stats were set up (the roll comes first). The revival
+    /// is announced and runs on every device when the message comes back.
+    /// </summary>
+    public override bool CheckCanResurrect()
+    {
+        if (!Room.InRoom || !Room.IsMine(this) || GetCanUseSpecialSkill_AI(GameDefine.SkillGimmickType.Resurrection) is not { } skill) return false;
+        if (!GameUtils.RandomBoolFromPercent(SkillVar(skill, 1))) return false;
+        if (resurrectionCount >= SkillVar(skill, 0)) return false;
+        isAlive = false;
+        SendResurrectionRpc(skill.key ?? "", SkillVar(skill, 2), SkillVar(skill, 3));
+        return true;
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Fenwillow.Tests.Battle.Actors;
 using Ostrel;
 
 namespace Fenwillow.Tests.Battle.Hero;
@@ -213,5 +214,45 @@ public sealed class OtherPlayerTests : IDisposable
         Assert.Equal(other.maxHp, other.hp);
         Assert.Equal(0f, other.status.GetStatus_Type_ATK_Physical_Range_Rate(0f));
         Assert.Equal(GameDefine.StatusOwnerType.OtherHero, other.status.statusOwnerType);
+    }
+
+    // ---- resurrection
+
+    // A skin skill bringing the hero back at most once (the chance as given) with half its HP.
+    private static Data_HeroSkill Resurrect(string chance) => new()
+    {
+        index = 9,
+        key = "Res_A",
+        skillGimmick_Type = GameDefine.SkillGimmickType.Resurrection,
+        skillGimmick_Var = ["1", chance, "0.5", "0"],
+    };
+
+    [Theory]
+    [InlineData(true, 1, "1", true)]
+    [InlineData(false, 1, "1", false)] // outside a room the actor base lets it die
+    [InlineData(true, 2, "1", false)] // another device runs it
+    [InlineData(true, 1, "0", false)] // the roll fails
+    public void An_other_player_rises_once_by_its_skins_skill_on_the_device_running_it(bool inRoom, int owner, string chance, bool rises)
+    {
+        var other = (OtherPlayer)Player.Create(new Vector3(4f, 0f, 4f), PlayerManager.OtherResource, other: true);
+        _s.Scene.Actors.Add(other);
+        other.OtherPlayerData = new OtherPlayerData { UniqueID = 77 };
+        other.InitStatus(false);
+        InGame.Instance!.Rooms.Register(other, 4001, ownerPlayer: owner);
+        if (inRoom) other.Room = new RecordingActorRoom(1);
+        var sent = new RecordingHeroRoom(1);
+        other.HeroRoom = sent;
+        other.AddSpecialSkill(GameDefine.SkillGimmickType.Resurrection, Resurrect(chance));
+
+        Assert.Equal(rises, other.CheckCanResurrect());
+        Assert.Equal(rises ? 1 : 0, sent.Sent.Count);
+        Assert.Equal(rises ? 1 : 0, other.resurrectionCount);
+        if (!rises) return;
+        // The most resurrections are used: the next lethal hit kills, though the roll succeeds.
+        Assert.False(other.CheckCanResurrect());
+        // A new status set-up gives them back.
+        other.InitStatus(false);
+        Assert.Equal(0, other.resurrectionCount);
+        Assert.True(other.CheckCanResurrect());
     }
 }
