@@ -107,6 +107,13 @@ public partial class Player : AIActor
         hero.navigation = walker;
         hero.navigationController = agent;
         hero.collider = body;
+        if (other)
+        {
+            // Its behaviour agent, off until the hero has appeared (every state of the graph).
+            var brain = new GameObject("AIAgent");
+            brain.Transform.SetParent(go.Transform, worldPositionStays: false);
+            brain.AddComponent<AIAgent>();
+        }
         return hero;
     }
 
