@@ -72,6 +72,13 @@ public partial class Player
         _status = stats;
         InitStatus(true);
         InitWeapon();
+        // A computer-driven hero fights with its skin's abilities: in a room as the room decides
+        // them (the same on every device), elsewhere at once.
+        if (this is OtherPlayer)
+        {
+            if (Hub is { CheckNeedPhoton: true } && Core.Instance?.photonManager is { } room) room.AddAIPlayerBaseAbilities(this);
+            else SetAbilities(CostumeKey);
+        }
         IsInitialized = true;
     }
 
