@@ -20,7 +20,7 @@ public sealed partial class InGameVillage : Behaviour
 {
     public const string ObjectName = "InGameVillage";
     public const string TemplatePath = "Village/InGameVillage";
-    public const int VillagePaltteID = 44;
+    public const int VillagePaltteID = TileKinds.Village;
 
     /// <summary>The grid's width: the village scene's, whatever width a stored map had.</summary>
     public const int SceneWidth = 20;
@@ -33,6 +33,9 @@ public sealed partial class InGameVillage : Behaviour
     public const string ArchitectKey = "Village_Architect_1";
     public const string TownHallKeyFormat = "Village_Town_Hall_{0}";
     public const string MapBackground = "Village";
+
+    /// <summary>The map a new village starts on (content/maps/village.map): the scenery of the first area.</summary>
+    public const string StartMapName = "MapData_Village";
 
     /// <summary>The camera's start size: half the window's height in cells.</summary>
     public const float CameraStartSize = 13f;
@@ -160,7 +163,7 @@ public sealed partial class InGameVillage : Behaviour
         CheckInit = false;
         FrameCamera();
 
-        if (BuildedDataList.Count == 0) FirstVisit();
+        if (BuildedDataList.All(IsObstacle)) FirstVisit();
         if (Buildings.GetTownHallKey() is null) RaiseTownHall();
         RestockMaterials();
         OutGameVillage.Instance?.btnMovemodeButton(true);
@@ -191,7 +194,9 @@ public sealed partial class InGameVillage : Behaviour
         if (lines.Count > 0) GameLog.Write(GameLogLevel.Warning, "More than TownHall " + Buildings.GetTownHallKey() + "\n" + string.Join("\n", lines));
     }
 
-    // A new village: the architect in the middle, the town hall at the first free place, the starting materials in the town hall and the wallet.
+    private bool IsObstacle(ZF_Village_Status s) => Row(s.KEY)?.VillageType == (int)GameDefine.VillageBuildingType.Obstacle;
+
+    // A new village (the starting map's scenery at most): the architect in the middle, the town hall at the first free place, the starting materials in the town hall and the wallet.
     private void FirstVisit()
     {
         if (CreateBuilding(MAX_X / 2, MAX_Y / 2, ArchitectKey) is { } architect) Finish(architect);
@@ -284,7 +289,11 @@ public sealed partial class InGameVillage : Behaviour
         return new CameraBoundaries(top, bottom, -11f, 11f);
     }
 
-    /// <summary>Reads the building map from "Village"; a map that does not read leaves an empty grid and the stored text untouched.</summary>
+    /// <summary>
+    /// Reads the building map from "Village". Without one (or with one that does not read, whose
+    /// stored text stays untouched) the village is new: the starting map's buildings on a grid of
+    /// the first area's depth.
+    /// </summary>
     public void Load()
     {
         Mapdata_User_Village.ClearMap();
@@ -293,12 +302,35 @@ public sealed partial class InGameVillage : Behaviour
         if (Store?.GetVillageInfo() is { Length: > 0 } text && Decode(text) is { } set)
         {
             MAX_Y = Math.Clamp(set.MaxGridY + 1, 1, MaxDepth);
-            _droppedOutside = (set.TileData ?? []).Count(t => t.X < 0 || t.Y < 0 || t.X >= MAX_X || t.Y >= MAX_Y);
-            TileMapSerializer.ConvertDataToMap(Mapdata_User_Village, set);
+            Apply(set);
             selectedbuilding = null;
         }
+        else if (StartMap() is { } start) Apply(start);
         Mapdata_User_Village.SetGridBounds(0, 0, MAX_X - 1, MAX_Y - 1);
         Mapdata_User_Village.Transform.LocalPosition = new Vector3(-MAX_X * 0.5f, -MAX_Y * 0.5f, 0f);
+    }
+
+    private void Apply(ZF_TileDataSet set)
+    {
+        _droppedOutside = (set.TileData ?? []).Count(t => t.X < 0 || t.Y < 0 || t.X >= MAX_X || t.Y >= MAX_Y);
+        TileMapSerializer.ConvertDataToMap(Mapdata_User_Village, set);
+    }
+
+    // A missing or bad starting map leaves a bare grid (logged): the first visit still builds a village on it.
+    private ZF_TileDataSet? StartMap()
+    {
+        var file = "MapData/" + StartMapName;
+        if (Resources.LoadBytes(file) is not { } bytes)
+        {
+            GameLog.Write(GameLogLevel.Error, "InGameVillage / the starting map is missing: " + file);
+            return null;
+        }
+        try { return _serializer.Decode(bytes, file); }
+        catch (TileMapFileException e)
+        {
+            GameLog.Write(GameLogLevel.Error, "InGameVillage / the starting map does not read: " + e.Message);
+            return null;
+        }
     }
 
     private ZF_TileDataSet? Decode(string text)

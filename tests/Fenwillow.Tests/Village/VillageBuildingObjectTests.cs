@@ -65,7 +65,7 @@ public sealed class VillageBuildingObjectTests : IDisposable
 
         Assert.Equal(VillageBuildState.COMPLTE_BUILT, mill.State);
         Assert.Equal(start + 60 * TimeSpan.TicksPerSecond, mill.CurrentInfo.CollectedTime);
-        Assert.Equal(3, _f.Enter().BuildedDataList.Count(s => s.State == (int)VillageBuildState.COMPLTE_BUILT));
+        Assert.Equal(3 + VillageFixture.Scenery, _f.Enter().BuildedDataList.Count(s => s.State == (int)VillageBuildState.COMPLTE_BUILT));
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public sealed class VillageBuildingObjectTests : IDisposable
         bush.CheckRemainTime();
 
         Assert.Equal(wood + 25, _f.Store.GetCurrency(VillageFixture.Wood));
-        Assert.DoesNotContain(v.BuildedDataList, s => s.KEY == "Village_Obstacle_Bush_1");
+        Assert.DoesNotContain(bush.CurrentInfo, v.BuildedDataList);
         Assert.Null(v.Village_Grid[3, 3]);
     }
 

@@ -27,12 +27,12 @@ public sealed class VillageEntryTests : IDisposable
         var overlay = OutGameVillage.Instance!;
         Assert.True(Core.isVillageScene);
         Assert.False(_menu.ActiveSelf);
-        Assert.Equal(2, village.BuildedDataList.Count);
+        Assert.Equal(2 + VillageFixture.Scenery, village.BuildedDataList.Count);
 
         village.CreateRandomPosBuilding("Village_Production_Wood_1");
         Core.OnVillageBuildScene();
 
-        Assert.Equal(3, village.BuildedDataList.Count);
+        Assert.Equal(3 + VillageFixture.Scenery, village.BuildedDataList.Count);
         Assert.Same(overlay, OutGameVillage.Instance);
     }
 
@@ -56,7 +56,7 @@ public sealed class VillageEntryTests : IDisposable
 
         Core.OnVillageBuildScene();
         Assert.Same(village, InGameVillage.Instance);
-        Assert.Equal(3, village.BuildedDataList.Count);
+        Assert.Equal(3 + VillageFixture.Scenery, village.BuildedDataList.Count);
         Assert.True(overlay.GameObject.ActiveSelf);
     }
 

@@ -37,6 +37,34 @@ public sealed class VillageSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_new_village_stands_on_the_starting_map_its_scenery_finished_and_read_back_from_the_store()
+    {
+        var start = MapSource.Parse(File.ReadAllText(Path.Combine(RepoFolder.Root(), "content", "maps", "village.map")), "village.map").Data;
+        var scenery = start.TileData!.Select(t => (t.X, t.Y, t.Property!.Parameters![ZF_TilerProperty_Parameter.Map_Object_Village_Building_Key])).ToList();
+        Assert.NotEmpty(scenery);
+        // The map is drawn on the first area's grid, so none of it is cut away.
+        Assert.Equal((InGameVillage.SceneWidth, (int)_f.Tables.zf_Village_BaseList.Items[InGameVillage.NewAreaKey].Var_0), (start.MaxGridX + 1, start.MaxGridY + 1));
+
+        var v = _f.Enter();
+
+        foreach (var (x, y, key) in scenery)
+        {
+            var building = At(v, x, y);
+            Assert.Equal(key, building?.Key);
+            Assert.Equal(VillageBuildState.COMPLTE_BUILT, building!.State);
+        }
+        // The scenery does not stop the first visit: the architect and the town hall still come, with the starting materials.
+        Assert.Equal("Village_Architect_1", At(v, 10, 10)?.Key);
+        Assert.Equal("Village_Town_Hall_1", At(v, 0, 16)?.Key);
+        Assert.Equal(scenery.Count + 2, v.BuildedDataList.Count);
+        Assert.Equal(500, _f.Store.GetCurrency(VillageFixture.Wood));
+        var before = VillageFixture.Snapshot(v);
+
+        Assert.Equal(before, VillageFixture.Snapshot(_f.Enter()));
+        Assert.Equal(500, _f.Store.GetCurrency(VillageFixture.Wood));
+    }
+
+    [Fact]
     public void The_stored_village_reads_back_equal_after_a_restart()
     {
         var first = _f.Enter();
@@ -49,7 +77,7 @@ public sealed class VillageSceneTests : IDisposable
         var again = _f.Enter();
 
         Assert.Equal(before, VillageFixture.Snapshot(again));
-        Assert.Equal(3, again.BuildedDataList.Count);
+        Assert.Equal(3 + VillageFixture.Scenery, again.BuildedDataList.Count);
         Assert.Equal(500, _f.Store.GetCurrency(VillageFixture.Wood));
     }
 
