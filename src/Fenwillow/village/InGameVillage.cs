@@ -210,7 +210,7 @@ public sealed partial class InGameVillage : Behaviour
                 for (var i = 0; i < Math.Min(keys.Count, amounts.Count); i++)
                 {
                     var amount = (int)MathF.Floor(amounts[i]);
-                    SetStored(hall.CurrentInfo, keys[i], amount);
+                    VillageStorage.SetStored(hall.CurrentInfo, keys[i], amount);
                     Store?.AddCurrency(keys[i], amount);
                 }
             }
@@ -234,21 +234,6 @@ public sealed partial class InGameVillage : Behaviour
     {
         building.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
         building.CheckRemainTime();
-    }
-
-    // The stock of a material in a building's record (added when the building holds none of it yet).
-    private static void SetStored(ZF_Village_Status info, string key, float amount)
-    {
-        info.Stored_Key ??= [];
-        info.Stored_Amount ??= [];
-        var i = info.Stored_Key.IndexOf(key);
-        if (i < 0)
-        {
-            info.Stored_Key.Add(key);
-            i = info.Stored_Key.Count - 1;
-        }
-        while (info.Stored_Amount.Count < info.Stored_Key.Count) info.Stored_Amount.Add(0f);
-        info.Stored_Amount[i] = amount;
     }
 
     // The camera over the grid: its bounds from the depth, its target behind the back edge, its start size.
@@ -419,7 +404,11 @@ public sealed partial class InGameVillage : Behaviour
                 tile.GetComponent<VillageBlock>()!.Deserialize(now);
                 ClampTimes(building.CurrentInfo, latest);
                 if (building.State == VillageBuildState.CREATE) Delete(building, save: false);
-                else building.UpdateStatusData();
+                else
+                {
+                    building.AddProductionKeys();
+                    building.UpdateStatusData();
+                }
             }
         _loading = false;
         _selectItem = null;

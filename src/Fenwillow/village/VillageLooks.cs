@@ -132,7 +132,7 @@ public sealed class VillageBuildingLook : Graphic
             r.DrawRect(bar, new Color(30, 30, 30, 200));
             r.DrawRect(new RectF(bar.Min.X, bar.Min.Y, bar.Size.X * (float)(1 - left), bar.Size.Y), new Color(240, 200, 60));
         }
-        else if (b.State == VillageBuildState.COMPLTE_BUILT && b.ShowsBubble(now))
+        else if (b.State == VillageBuildState.COMPLTE_BUILT && b.ProductionBubble)
         {
             var at = new Vector2(c.X + w * 0.3f, body.Max.Y + 0.2f);
             r.DrawCircle(at, 0.32f, Color.White);

@@ -65,6 +65,25 @@ public sealed class VillageSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_new_storage_holds_its_material_and_one_stored_without_its_keys_gets_them_back()
+    {
+        var v = _f.Enter();
+        var storage = v.CreateRandomPosBuilding("Village_Repository_Wood_1")!;
+        storage.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
+
+        // The town hall holds 500 of its 1000: 1200 more fill it and put the other 700 in the new storage.
+        Assert.Equal(0f, _f.Core.PushIntheBuilding(VillageFixture.Wood, 1200, false, false, v.BuildedDataList));
+        Assert.Equal(700f, VillageStorage.Stored(storage.CurrentInfo, VillageFixture.Wood));
+
+        var pivot = storage.GridPos[0];
+        _f.Store.SetVillageInfo(VillageFixture.MapText(20, 20,
+            (10, 10, "Village_Town_Hall_1", Finished("Village_Town_Hall_1", _f.Now)), (pivot.X, pivot.Y, "Village_Repository_Wood_1", Finished("Village_Repository_Wood_1", _f.Now))));
+        var again = _f.Enter();
+
+        Assert.Equal([VillageFixture.Wood], again.BuildingAt(pivot)!.CurrentInfo.Stored_Key);
+    }
+
+    [Fact]
     public void The_stored_village_reads_back_equal_after_a_restart()
     {
         var first = _f.Enter();
