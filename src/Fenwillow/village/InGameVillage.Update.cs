@@ -119,6 +119,12 @@ public sealed partial class InGameVillage
                 return;
             }
             if (Vector2.Distance(Input.MousePosition, prevPos) > DragThreshold) return;
+            // A tap on the fog band asks to open the next area.
+            if (baseItemTapped is null && Fog.Contains(GetGroundPoint()))
+            {
+                Fog.Expand();
+                return;
+            }
             if (CanReplace)
             {
                 _isTappedBaseItem = baseItemTapped is not null;

@@ -95,7 +95,7 @@ public sealed partial class InGameVillage : Behaviour
     /// <summary>The scene's draws of the ground around and under the grid.</summary>
     public VillageGround Ground { get; private set; } = null!;
 
-    /// <summary>The drops of cleared obstacles.</summary>
+    /// <summary>The drops of cleared obstacles and the places of new ones.</summary>
     public Random Random { get; set; } = new();
 
     private static IReadOnlyDictionary<string, ZF_Village> Rows =>
@@ -130,6 +130,10 @@ public sealed partial class InGameVillage : Behaviour
         target.Transform.SetParent(root.Transform, worldPositionStays: false);
         village.CameraController = root.AddComponent<CameraController2D>();
         village.CameraController.CameraTargets.Add(target.Transform);
+        var fog = new GameObject("VillageFog");
+        fog.Transform.SetParent(root.Transform, worldPositionStays: false);
+        village.Fog = fog.AddComponent<VillageFog>();
+        village.Fog.Village = village;
         return village;
     }
 
@@ -167,6 +171,7 @@ public sealed partial class InGameVillage : Behaviour
         if (Buildings.GetTownHallKey() is null) RaiseTownHall();
         RestockMaterials();
         OutGameVillage.Instance?.btnMovemodeButton(true);
+        UpdateExpandCost();
         LogOverLimit();
     }
 
@@ -237,7 +242,8 @@ public sealed partial class InGameVillage : Behaviour
     }
 
     // The camera over the grid: its bounds from the depth, its target behind the back edge, its start size.
-    private void FrameCamera()
+    // A grown map keeps the player's zoom; only a visit starts at the start size.
+    private void FrameCamera(bool resetSize = true)
     {
         if (CameraController is not { } camera) return;
         camera.Camera = Camera.Main;
@@ -247,6 +253,7 @@ public sealed partial class InGameVillage : Behaviour
         camera.MaxSize = 18f;
         camera.SetNumericBoundaries(CameraBounds(MAX_Y));
         if (camera.CameraTargets.Count > 0) camera.CameraTargets[0].LocalPosition = new Vector3(SideObject.LocalPosition.X, StartViewCentreY(MAX_Y, Screen.Width, Screen.Height, CameraStartSize), 0f);
+        if (!resetSize) return;
         camera.PanZoomEnabled = false;
         camera.ResetSize();
         camera.PanZoomEnabled = true;

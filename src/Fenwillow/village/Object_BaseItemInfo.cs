@@ -47,6 +47,9 @@ public sealed class Object_BaseItemInfo : Behaviour
 
     public VillageBuildState State => (VillageBuildState)CurrentInfo.State;
 
+    /// <summary>A wall piece: linked to the walls beside it.</summary>
+    public bool IsWall => Row?.VillageDetailType == VillageWalls.WallKind;
+
     /// <summary>Whether an army camp shows its full mark (its camps hold all the creatures they have room for).</summary>
     public bool Full { get; private set; }
 
@@ -206,6 +209,8 @@ public sealed class Object_BaseItemInfo : Behaviour
             case VillageBuildState.CREATE_BUILT:
                 info.State = (int)VillageBuildState.COMPLTE_BUILT;
                 info.CollectedTime = info.buildedTime + (Row?.BuildTime ?? 0) * TimeSpan.TicksPerSecond;
+                // A new town hall level may open the next area.
+                if (Row?.VillageType == (int)GameDefine.VillageBuildingType.Home) village.UpdateExpandCost();
                 if (!village.CheckInit) village.Save();
                 break;
             case VillageBuildState.DELETE when !_rewardPaid:
