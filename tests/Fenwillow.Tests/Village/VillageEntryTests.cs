@@ -61,6 +61,22 @@ public sealed class VillageEntryTests : IDisposable
     }
 
     [Fact]
+    public void The_first_entry_shows_the_players_name_and_level_on_the_top_bar_and_flown_gold_and_exp_land_there()
+    {
+        Core.OnVillageBuildScene();
+        var bar = OutGameVillage.Instance!.ui_Top!;
+
+        Assert.Equal(_f.Stores.Device.GetNickName(), bar._text_PlayerName!.Text);
+        Assert.NotEmpty(bar._text_PlayerName.Text);
+        Assert.StartsWith("Lv. ", bar.uI_Top_Profile!.Text_Level!.Text);
+        // The main menu is hidden in the village: the flight goes to the village's bar.
+        var targets = UI_PopUp_GetItemEffect.ChooseBar()!.Value;
+        Assert.Same(bar.GetGoldPosRect(), targets.gold());
+        Assert.Same(bar.uI_Top_Profile.CharacterPos, targets.portrait());
+        Assert.NotNull(bar.GetGoldPosRect());
+    }
+
+    [Fact]
     public void Without_a_main_menu_the_village_is_not_entered()
     {
         GameObject.DestroyImmediate(_menu);
