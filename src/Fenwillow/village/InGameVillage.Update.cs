@@ -41,6 +41,8 @@ public sealed partial class InGameVillage
         UpdateProductCreature();
         UpdateResearch();
         if (CameraController is not { } camera) return;
+        // The window may change shape: the bar covers its own share of it.
+        camera.TopInset = TopBarPixels(Screen.Width, Screen.Height);
         if (UIPopUpManager.IsViewPopUps() && !isPopup_Warning)
         {
             camera.PanZoomEnabled = false;

@@ -252,6 +252,7 @@ public sealed partial class InGameVillage : Behaviour
         camera.MinSize = 6f;
         camera.MaxSize = 18f;
         camera.SetNumericBoundaries(CameraBounds(MAX_Y));
+        camera.TopInset = TopBarPixels(Screen.Width, Screen.Height);
         if (camera.CameraTargets.Count > 0) camera.CameraTargets[0].LocalPosition = new Vector3(SideObject.LocalPosition.X, StartViewCentreY(MAX_Y, Screen.Width, Screen.Height, CameraStartSize), 0f);
         if (!resetSize) return;
         camera.PanZoomEnabled = false;
@@ -262,16 +263,18 @@ public sealed partial class InGameVillage : Behaviour
     /// <summary>
     /// Where the first view centres (up the plane) so the grid's back edge sits just under the
     /// overlay's top bar: the bar's height in plane units at the start size, from the overlay
-    /// canvas's scale, as far as the camera's bounds allow.
+    /// canvas's scale. The camera's bounds leave the bar's pixels out (<see cref="TopBarPixels"/>),
+    /// so this view, and the back rows under the bar, are in reach at every window shape.
     /// </summary>
     public static float StartViewCentreY(int maxY, float screenWidth, float screenHeight, float size)
     {
-        var scale = CanvasScaler.ComputeScale(new Vector2(screenWidth, screenHeight), UIRoot.ReferenceResolution, UIBuild.CanvasMatch);
         var unitsPerPixel = 2f * size / Math.Max(1f, screenHeight);
-        var underBar = maxY * 0.5f + VillageTemplates.TopBottom * scale * unitsPerPixel + 0.25f - size;
-        // A wide, low window has less room above the grid than the bar needs: the view's top stays at the bounds.
-        return Math.Min(underBar, CameraBounds(maxY).Top - size);
+        return maxY * 0.5f + TopBarPixels(screenWidth, screenHeight) * unitsPerPixel + 0.25f - size;
     }
+
+    /// <summary>The window's pixels the overlay's top bar covers, from the overlay canvas's scale.</summary>
+    public static float TopBarPixels(float screenWidth, float screenHeight) =>
+        VillageTemplates.TopBottom * CanvasScaler.ComputeScale(new Vector2(screenWidth, screenHeight), UIRoot.ReferenceResolution, UIBuild.CanvasMatch);
 
     /// <summary>The part of the plane the camera may show for a grid of that depth.</summary>
     public static CameraBoundaries CameraBounds(int maxY)

@@ -270,22 +270,35 @@ public sealed class VillageSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(450, 1000, true)]
-    [InlineData(450, 800, true)]
-    // Wide and low: the bounds leave less room above the grid than the bar takes; the view stays at their top.
-    [InlineData(1200, 700, false)]
-    public void The_first_view_shows_the_back_rows_just_under_the_top_bar_where_the_bounds_leave_room(int width, int height, bool underBar)
+    [InlineData(450, 1000, 20)]
+    [InlineData(450, 800, 20)]
+    // Wide and low: the bounds leave 3.5 rows above the grid where the bar covers about 5.6; its pixels do not count.
+    [InlineData(1200, 700, 20)]
+    [InlineData(1200, 700, 18)]
+    [InlineData(1200, 700, 40)]
+    public void The_first_view_shows_the_back_rows_just_under_the_top_bar_at_every_window_shape(int width, int height, int maxY)
     {
-        const int maxY = 20;
+        using var host = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = new HeadlessRenderer(width, height) });
         var size = InGameVillage.CameraStartSize;
         var centre = InGameVillage.StartViewCentreY(maxY, width, height, size);
         var pixelsPerUnit = height / (2f * size);
         // Pixels from the window's top down to the grid's back edge, against the bar's bottom.
         var edge = (centre + size - maxY * 0.5f) * pixelsPerUnit;
         var bar = VillageTemplates.TopBottom * CanvasScaler.ComputeScale(new System.Numerics.Vector2(width, height), UIRoot.ReferenceResolution, UIBuild.CanvasMatch);
+        Assert.InRange(edge - bar, 1f, pixelsPerUnit);
 
-        if (underBar) Assert.InRange(edge - bar, 1f, pixelsPerUnit);
-        else Assert.Equal(InGameVillage.CameraBounds(maxY).Top, centre + size);
-        Assert.True(centre + size <= InGameVillage.CameraBounds(maxY).Top, "the view's top is inside the bounds, so the first frame does not jump");
+        // The camera keeps that view: its bounds hold the window below the bar, not the bar.
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        var controller = new GameObject("controller").AddComponent<CameraController2D>();
+        controller.Camera = camera;
+        var target = new GameObject("target").Transform;
+        controller.CameraTargets.Add(target);
+        controller.StartSize = size;
+        controller.ResetSize();
+        controller.SetNumericBoundaries(InGameVillage.CameraBounds(maxY));
+        controller.TopInset = InGameVillage.TopBarPixels(width, height);
+        target.Position = new System.Numerics.Vector3(0f, centre, 0f);
+        controller.Step(System.Numerics.Vector2.Zero, false, 0f);
+        Assert.Equal(centre, camera.View.Target.Y, 3);
     }
 }
