@@ -707,10 +707,14 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         _game.RunUntil(() => Fenwillow.Core.Instance!.isVillageScene, "the village");
         _game.Host.RunFrames(3);
 
-        // A first visit: the builder's hut in the middle and the town hall at the back, drawn on
-        // the ground under the overlay, the lobby gone, the starting materials in the top bar.
+        // A first visit: the builder's hut in the middle and the town hall at the back, among the
+        // starting map's bushes, drawn on the ground under the overlay, the lobby gone, the starting
+        // materials in the top bar.
         var village = InGameVillage.Instance!;
-        Assert.Equal(["Village_Architect_1", "Village_Town_Hall_1"], village.BuildedDataList.Select(s => s.KEY).Order());
+        Assert.Equal(
+            ["Village_Architect_1", .. Enumerable.Repeat("Village_Obstacle_Bush_1", Village.VillageFixture.Scenery), "Village_Town_Hall_1"],
+            village.BuildedDataList.Select(s => s.KEY).Order());
+        Assert.True(Shows(LocalizationService.GetTranslation("Name_Village_Obstacle_Bush")!), "the starting map's bushes are drawn");
         Assert.False(lobby.GameObject.ActiveInHierarchy);
         Assert.True(Shows(LocalizationService.GetTranslation("Name_Village_Architect")!), "the builder's hut is drawn; over it: "
             + string.Join(", ", CoversOf(LocalizationService.GetTranslation("Name_Village_Architect")!)));
