@@ -219,4 +219,22 @@ public sealed class CityScreenTests : IDisposable
         Assert.False(ruins.touchBlock.ActiveSelf);
         Assert.Equal(5, ruins.itemList.Sum(s => s.level));
     }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void The_town_tabs_ruins_button_opens_the_ruins_only_once_the_stage_that_opens_them_is_reached(int stage, bool opens)
+    {
+        new Fenwillow.Tests.UI.GateRows(Core).Row(SystemOpenKey.SystemOpen_City_Ruins, 1, 3, 0);
+        _rig.Store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, stage);
+        _rig.Store.SetLatestPoppedUpCityTab(GameDefine.CityTabType.Town);
+        _rig.Popups.Show(UI_City.PopupName);
+        var town = _rig.Popups.Get<UI_City_Town>(UI_City_Town.PopupName)!;
+        Assert.True(town.GameObject.ActiveInHierarchy);
+
+        town.OnRuinsButtonClicked();
+        Assert.Equal(opens, _rig.Popups.CheckIsView(UI_City_Ruins.PopupName));
+        Assert.Equal(!opens, town.GameObject.ActiveInHierarchy);
+        Assert.Equal(!opens, town._uiLevelLock!.GameObject.ActiveSelf);   // a refusal shows the lock over the button
+    }
 }

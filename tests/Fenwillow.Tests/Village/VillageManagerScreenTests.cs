@@ -164,4 +164,35 @@ public sealed class VillageManagerScreenTests : IDisposable
         bars.OnOff();
         Assert.False(bars.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_barrack_shows_its_training_mark_while_creatures_are_queued_and_an_academy_its_research_mark_while_one_runs_unless_being_built()
+    {
+        var v = _f.Enter();
+        var barrack = v.CreateRandomPosBuilding("Village_Barrack_1")!;
+        barrack.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
+        var academy = v.CreateRandomPosBuilding("Village_Academy_1")!;
+        academy.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
+        v.Battlestatus.Barrack = [];
+        v.Battlestatus.Researching = null;
+
+        v.UpdateProductCreature();
+        Assert.False(barrack.TrainingEffect);
+        v.Battlestatus.Barrack = [_f.Tables.zf_VillageList.Items["Village_Creature_Wolf_1"].UiIndex];
+        v.Battlestatus.CreateStartTime = _f.Now.Ticks;
+        v.UpdateProductCreature();
+        Assert.True(barrack.TrainingEffect);
+        Assert.False(academy.TrainingEffect);   // only barracks train
+        barrack.CurrentInfo.State = (int)VillageBuildState.CREATE_BUILT;
+        v.UpdateProductCreature();
+        Assert.False(barrack.TrainingEffect);
+
+        VillageResearchGrid.Begin(v.Battlestatus, "Village_Research_Wolf_1", _f.Now);
+        v.UpdateResearch();
+        Assert.True(academy.ResearchEffect);
+        _f.Advance(601);
+        v.UpdateResearch();   // the research ends: the mark goes
+        Assert.Null(v.Battlestatus.Researching);
+        Assert.False(academy.ResearchEffect);
+    }
 }
