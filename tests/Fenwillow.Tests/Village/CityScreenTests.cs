@@ -74,9 +74,19 @@ public sealed class CityScreenTests : IDisposable
         _rig.Advance(11);
         Frames(2);
         Assert.Null(stall.Piece<UI_City_Item_Piece_CoinSlider>());
+        var shell = _rig.Popups.ShowAndGet<UI_City>(UI_City.PopupName)!;
+        var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
+        var landed = shell.GoldEffectsPlayed;
         stall.Piece<UI_City_Item_Piece_CollectButton>()!.btn_collect!.OnClick.Invoke();
         Assert.Equal(Core.CityGetGold(0), _rig.GoldHeld, 3);
         Assert.InRange(stall.LastCoins, 3, 8);
+
+        // The coins fly from the item to the window's gold counter, each pulsing it as it lands, and go back to the pool.
+        Assert.Equal(landed, shell.GoldEffectsPlayed);
+        Frames(60 * 3);
+        Assert.Equal(landed + stall.LastCoins, shell.GoldEffectsPlayed);
+        Assert.False(pools.IsSpawned(UI_PopUp_GetItemEffect.GoldIconPool));
+        Assert.Equal(stall.LastCoins, pools.despawnPoolList[UI_PopUp_GetItemEffect.GoldIconPool].Count);
     }
 
     [Theory]

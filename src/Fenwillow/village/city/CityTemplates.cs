@@ -201,6 +201,7 @@ public static class CityTemplates
     {
         var (root, area) = Tab<UI_City_Town>(UI_City_Town.PopupName, out var town, true, out _, out var ruinsMark);
         town.growthHighlight_ruins = ruinsMark;
+        town._getItemEffect = root.AddComponent<UI_PopUp_GetItemEffect>();
 
         var ad = UIBuild.Rect("Button_AD", area, TopLeft, new Vector2(140, -100), new Vector2(270, 60));
         var can = Button("AD_Can", ad.Transform, Centre, Vector2.Zero, new Vector2(270, 60), new Color(200, 120, 60), null, town.OnClickedADToCityRewardButton, out var reward, 22f);
