@@ -43,7 +43,7 @@ public static class GuildUtils
         Popups?.ShowAndGet<UI_GuildJoined>(UI_GuildJoined.PopupName, isView: false)?.SetFinishAction(() => ShowNotice(JoinCompleteNotice));
     }
 
-    /// <summary>The player left the open home's guild: cleared, announced, the delay starts and the lobby opens with the notice.</summary>
+    /// <summary>The player left the open home's guild: cleared, the delay starts and the lobby opens with the notice.</summary>
     public static void LeaveGuild()
     {
         var popups = Popups;
@@ -51,8 +51,7 @@ public static class GuildUtils
         var store = Store;
         store?.SetJoinedGuildID(0);
         store?.SetJoinedGuildData(null);
-        var guildId = popups.Get<UI_GuildJoined>(UI_GuildJoined.PopupName)?.guildItem?.id ?? 0;
-        AnnounceEntry(guildId, EntryInfo.Leave);
+        // The game server announces the leave in the guild's chat: a leaver may no longer write there.
         popups.Hide(UI_GuildJoined.PopupName);
         store?.SetData_GuildBuff_InfoToNull();
         store?.ResetGuildDonateIndexList();
