@@ -7,29 +7,20 @@ namespace Fenwillow;
 /// the player types a message that the game hands to the mail application, addressed to the
 /// support address with a subject saying who writes. Nothing goes through the game server.
 /// </summary>
-public sealed class UI_PopUp_GMMessage_Send : Behaviour
+public sealed class UI_PopUp_GMMessage_Send() : GMNoticeView(PopupName)
 {
     public const string PopupName = Item_GMMessage.SendPopup;
     public const string SendButtonKey = "UI_PopUp_GMMessage_SendButton";
     public const string ContactUsKey = "UI_GameOption_Button_ContactUs";
 
-    public UIText? textTitle { get; set; }
-    public UIText? textDate { get; set; }
-    public UIText? textMessage { get; set; }
     public UIText? textSendButton { get; set; }
     public GameObject? contentItem { get; set; }
     public InputField? inputContent { get; set; }
     public GameObject? sendButton { get; set; }
-    public string? link { get; private set; }
-    public AdminNoticeGM? data { get; private set; }
-
-    protected override void Awake() => PopUpBinding.Bind(this, () => { }, () => { });
 
     public void SetData(AdminNoticeGM notice)
     {
-        data = notice;
-        link = notice.Link;
-        UI_PopUp_GMMessage_Detail.ShowNotice(notice, textTitle, textDate, textMessage);
+        ShowNotice(notice);
         if (inputContent != null) inputContent.Text = "";
         // The message entry is offered only where support reads the language.
         contentItem?.SetActive(Core.Instance is { IsKoreanLanugage: true } or { IsEnglishLanguage: true });
@@ -57,6 +48,4 @@ public sealed class UI_PopUp_GMMessage_Send : Behaviour
         var text = inputContent?.Text ?? "";
         SupportMail.Compose(SupportMail.Subject(Prefix(data?.NoticeType ?? 0)), text.Length == 0 ? "" : SupportMail.Body(text));
     }
-
-    public void Hide() => UIPopUpManager.Instance?.Hide(PopupName);
 }
