@@ -564,6 +564,29 @@ public sealed class TutorialStepTests : IDisposable
         Assert.Equal(2, Tm.currentPlayIndex);
     }
 
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    public void The_dungeon_tutorial_opens_the_world_screen_from_the_lobby_and_leads_to_the_fire_dungeon_s_first_floor(int width, int height)
+    {
+        _f.Dispose();
+        _f = new HubFixture(width, height);
+        _f.Popups.ShowAndGet<UI_Popup_Growth>(UI_Popup_Growth.PopupName);     // the first step goes back to the world tab from any page
+        Playing("Tutorial_022_0", "Tutorial_022_1", "Tutorial_022_2", "Tutorial_022_3");
+        Assert.False(_f.Popups.CheckIsView(UI_Popup_Growth.PopupName));
+        TapThroughHole("Button_World");
+        Assert.True(_f.Popups.CheckIsView(UI_PopUp_World.PopupName));
+        TapThroughHole(WorldModesTemplate.DungeonTutorialName);
+        Assert.True(_f.Popups.CheckIsView(UI_Dungeon.PopupName));
+        TapThroughHole("Btn_Fire");
+        var dungeon = _f.Popups.Get<UI_Dungeon>(UI_Dungeon.PopupName)!;
+        Assert.True(dungeon.Obj_Scroll!.ActiveSelf);                             // the floor face
+        TapThroughHole("Btn_Entrance");
+        Assert.Equal(4, Tm.currentPlayIndex);
+        Assert.Empty(_f.Store.GetTutorialProgress());                          // the dungeon steps hand out and record nothing
+    }
+
     [Fact]
     public void The_transcend_tutorial_hands_out_the_stones_and_transcends_through_the_request()
     {
@@ -602,15 +625,20 @@ public sealed class TutorialStepTests : IDisposable
     [InlineData("Tutorial_008_5", "ActionData")]         // the skill screen is not open
     [InlineData("Tutorial_010_9", "Tutorial unknown step")] // no handler knows the id
     [InlineData("Tutorial_020_1", "ActionData")]         // the character screen is not open
-    [InlineData("Tutorial_022_1", "ActionData")]         // the world screen is not open
+    [InlineData("Tutorial_022_1", "ActionData", WorldScreenWaitFrames)] // the world screen never opens: passed over once its wait is out
     [InlineData("Tutorial_022_3", "ActionData")]         // the dungeon screen is not open
     [InlineData("Tutorial_024_2", "ActionData")]         // the transcend request is not open
     [InlineData("Tutorial_026_1", "ActionData")]         // the growth menu is not open: the rebirth handler catches and goes on
     [InlineData("Tutorial_030_2", "ActionData")]         // the bag is not open
     [InlineData("Tutorial_046_1", "ActionData")]
-    public void A_step_that_cannot_be_set_up_is_reported_and_the_script_goes_on_once(string step, string key)
+    public void A_step_that_cannot_be_set_up_is_reported_and_the_script_goes_on_once(string step, string key, int waits = 0)
     {
         Playing(step);
+        if (waits > 0)
+        {
+            Assert.Equal(0, Tm.currentPlayIndex);
+            _f.Rig.Host.RunFrames(waits);
+        }
         Assert.Equal(1, Tm.currentPlayIndex);
         Assert.Equal(step, UICrashReport.CustomKeys[key]);
         Assert.False(OverlayShown);
