@@ -66,6 +66,19 @@ public sealed class TutorialStepTests : IDisposable
         Tap(want.Center);
     }
 
+    private bool EffectShown => _f.Rig.Effects.IsViewPopUps;
+
+    /// <summary>Waits out the full-screen effect's animation, then taps its close button as a player does.</summary>
+    private void CloseTheEffect()
+    {
+        Assert.True(EffectShown);
+        _f.Rig.Host.RunFrames(180);
+        var close = _f.Rig.Effects.GetComponentsInChildren<Button>()
+            .First(b => b.GameObject.Name == "Btn_Close" && b.GameObject.ActiveInHierarchy);
+        Tap(close.GameObject.RectTransform!.GetWorldRect().Center);
+        Assert.False(EffectShown);
+    }
+
     [Theory]
     [InlineData(450, 800)]
     [InlineData(1200, 700)]
@@ -243,7 +256,7 @@ public sealed class TutorialStepTests : IDisposable
         _f.Dispose();
         _f = new HubFixture(width, height);
         TwoPistols();
-        Playing("Tutorial_014_0", "Tutorial_014_1", "Tutorial_014_2", "Tutorial_014_3", "Tutorial_014_4", "Tutorial_014_5");
+        Playing("Tutorial_014_0", "Tutorial_014_1", "Tutorial_014_2", "Tutorial_014_3", "Tutorial_014_4", "Tutorial_014_5", "Tutorial_014_6");
         TapThroughHole("Btn_Inventory");
         Assert.True(_f.Popups.CheckIsView(UI_Character_Inventory.PopupName));
         TapThroughHole("Button_AutoEquip");
@@ -263,9 +276,28 @@ public sealed class TutorialStepTests : IDisposable
         Assert.True(_f.Popups.CheckIsView(UI_Popup_Inventory_Reinforce.PopupName));
         Assert.False(_f.Popups.CheckIsView(UI_Popup_EquippedItem_Warning.PopupName));
         TapThroughHole("Button_Reinforce");
-        Assert.NotNull(reinforce.LastResult);
+        Assert.Equal(InventoryReinforceResultData.Result.Success, reinforce.LastResult!.result);
         Assert.True(_f.Store.GetCurrency(TutorialReinforceStone) < stones + TutorialReinforceStones);
         Assert.Equal(6, Tm.currentPlayIndex);
+
+        // The success popup waits for the player to close the reinforce effect.
+        Assert.False(OverlayShown);
+        CloseTheEffect();
+        _f.Rig.Host.RunFrames(2);
+        Assert.True(_f.Popups.CheckIsView(UI_Popup_Inventory_Reinforce_Success.PopupName));
+        TapThroughHole("Btn_Confirm");
+        Assert.False(_f.Popups.CheckIsView(UI_Popup_Inventory_Reinforce_Success.PopupName));
+        Assert.True(_f.Popups.CheckIsView(UI_Popup_Inventory_Reinforce.PopupName));
+        Assert.Equal(7, Tm.currentPlayIndex);
+    }
+
+    [Fact]
+    public void After_a_reinforcement_that_did_not_succeed_the_success_step_is_reported_and_passed_over()
+    {
+        Playing("Tutorial_014_6");                          // no reinforcement was tried
+        Assert.Equal(1, Tm.currentPlayIndex);
+        Assert.Equal("Tutorial_014_6", UICrashReport.CustomKeys["ActionData"]);
+        Assert.False(_f.Popups.CheckIsView(UI_Popup_Inventory_Reinforce_Success.PopupName));
     }
 
     [Fact]
@@ -357,7 +389,7 @@ public sealed class TutorialStepTests : IDisposable
         _f.Dispose();
         _f = new HubFixture(width, height);
         TwoPistols(stoneSlots: 2);
-        Playing("Tutorial_016_0", "Tutorial_016_1", "Tutorial_016_2", "Tutorial_016_3", "Tutorial_016_4", "Tutorial_016_5", "Tutorial_016_6");
+        Playing("Tutorial_016_0", "Tutorial_016_1", "Tutorial_016_2", "Tutorial_016_3", "Tutorial_016_4", "Tutorial_016_5", "Tutorial_016_6", "Tutorial_016_7");
         TapThroughHole("Btn_Inventory");
         TapThroughHole("Button_AutoEquip");
         TapThroughHole("UI_Character_Inventory_Item");
@@ -366,7 +398,7 @@ public sealed class TutorialStepTests : IDisposable
         var stones = _f.Store.GetCurrency(TutorialMagicStone);
         TapThroughHole("Button_MagicalAuth");
         Assert.Equal("32", UICrashReport.CustomKeys[Tutorial016StepKey]);
-        Assert.Equal("Slot_1", Overlay.unMask!.FitTarget!.Parent!.Name);                    // the second slot
+        Assert.Equal("Slot_" + TutorialStoneSlot, Overlay.unMask!.FitTarget!.Parent!.Name);  // the second slot
         Assert.Equal(stones + 1, _f.Store.GetCurrency(TutorialMagicStone));
         Assert.Equal(gold + TutorialMagicStoneGold, _f.Store.GetGold());
         Assert.Equal(["Tutorial_015", "Tutorial_016"], _f.Store.GetTutorialProgress());
@@ -388,6 +420,18 @@ public sealed class TutorialStepTests : IDisposable
         Assert.False(_f.Popups.CheckIsView(UI_Popup_Inventory_MagicalAuth_Start.PopupName));
         Assert.Equal(pointed._stoneData!.Key, worn.itemData!.magicStone![1].itemKey);
         Assert.Equal(7, Tm.currentPlayIndex);
+
+        // The completion waits for the player to close the stone's effect, then names the stone that went in.
+        Assert.False(OverlayShown);
+        CloseTheEffect();
+        _f.Rig.Host.RunFrames(2);
+        var complete = _f.Popups.Get<UI_Popup_Inventory_MagicalAuth_Complete>(UI_Popup_Inventory_MagicalAuth_Complete.PopupName)!;
+        Assert.True(_f.Popups.CheckIsView(UI_Popup_Inventory_MagicalAuth_Complete.PopupName));
+        Assert.Same(worn.itemData.magicStone[1], complete._magicStone);
+        TapThroughHole("Btn_Confirm");
+        Assert.Equal("53", UICrashReport.CustomKeys[Tutorial016StepKey]);
+        Assert.False(_f.Popups.CheckIsView(UI_Popup_Inventory_MagicalAuth_Complete.PopupName));
+        Assert.Equal(8, Tm.currentPlayIndex);
     }
 
     [Fact]
@@ -692,6 +736,7 @@ public sealed class TutorialStepTests : IDisposable
                 TapThroughHole(target.GameObject.Name);
             }
             else if (_f.Popups.CheckIsView(TalkPopupName)) Tap(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+            else if (EffectShown) CloseTheEffect();
             else break;
         }
         Assert.Equal(GuidedSteps(row.Script), tapped);
