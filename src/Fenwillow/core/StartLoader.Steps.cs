@@ -197,9 +197,12 @@ public sealed partial class StartLoader
     {
         var core = CoreOf();
         var store = core.userSecureDataManager;
-        // A tutorial due in the first lobby (a new player's guide) comes first: the day's greeting is passed over.
-        if (store.CanOpenMainMenuEventRewardPopup() && !core.tutorialManager.IsTutorialDue())
-            core.addressableAssetManager.LoadAsync<object>("img_eventreward", _ => core.ShowMainMenuEventReward(), null);
+        // A tutorial due in the first lobby (a new player's guide) comes first; the day's greeting follows it.
+        if (store.CanOpenMainMenuEventRewardPopup())
+        {
+            if (core.tutorialManager.IsTutorialDue()) core.StartCoroutine(GreetAfterTheTutorial(core));
+            else ShowTheDaysGreeting(core);
+        }
 
         if (!core.CheckCostumeRecommend())
         {
@@ -211,5 +214,28 @@ public sealed partial class StartLoader
             core.CheckBattlePvPGetMyRanking(GameDefine.StageType.BattleRoyal);
         }
         store.SetCurrentSelectedCostumeData("");
+    }
+
+    /// <summary>The day's greeting, the chapter rewards, once their backdrop is loaded.</summary>
+    private static void ShowTheDaysGreeting(Core core) =>
+        core.addressableAssetManager.LoadAsync<object>("img_eventreward", _ => core.ShowMainMenuEventReward(), null);
+
+    /// <summary>
+    /// The day's greeting after the tutorial due at the start: it waits for the tutorial to begin (as
+    /// long as the start's second check may take), then for it, the tutorials it hands over to and
+    /// their popups to be over, so the two never share the screen. Not over a battle begun meanwhile.
+    /// </summary>
+    private static System.Collections.IEnumerator GreetAfterTheTutorial(Core core)
+    {
+        var tutorials = core.tutorialManager;
+        var waited = 0f;
+        while (!tutorials.IsShowTutorial() && waited < TutorialCheckWaitSeconds + 1f)
+        {
+            waited += Time.UnscaledDeltaTime;
+            yield return null;
+        }
+        while (tutorials.IsShowTutorial() || UIPopUpManager.IsViewPopUps() || NetworkLoadingUI.Instance is { NowLoading: true })
+            yield return null;
+        if (MainMenu.Instance != null && InGame.Instance is not { IsDestroyed: false }) ShowTheDaysGreeting(core);
     }
 }

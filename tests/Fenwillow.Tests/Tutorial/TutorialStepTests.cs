@@ -534,6 +534,7 @@ public sealed class TutorialStepTests : IDisposable
     [InlineData(2, "Tutorial_500,Tutorial_501", false, "None")]          // 502 waits for stage 3
     [InlineData(3, "Tutorial_500,Tutorial_501", true, "None")]           // a level-up check holds the stage tutorials back
     [InlineData(10, "Tutorial_500,Tutorial_501,Tutorial_502,Tutorial_503,Tutorial_504,Tutorial_505,Tutorial_506,Tutorial_507,Tutorial_508", false, "Tutorial_509")]
+    [InlineData(10, "Tutorial_500,Tutorial_501,Tutorial_502,Tutorial_503,Tutorial_504,Tutorial_505,Tutorial_506,Tutorial_507,Tutorial_508,Tutorial_509", false, "None")] // ten stages: no later stage tutorial
     public void A_shipped_stage_tutorial_starts_in_the_lobby_once_its_stage_is_reached(int reached, string done, bool isLevelUp, string expected)
     {
         _f.Footer.Init();
