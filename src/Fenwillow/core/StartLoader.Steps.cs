@@ -220,10 +220,16 @@ public sealed partial class StartLoader
     private static void ShowTheDaysGreeting(Core core) =>
         core.addressableAssetManager.LoadAsync<object>("img_eventreward", _ => core.ShowMainMenuEventReward(), null);
 
+    /// <summary>How long the lobby must stand idle before the day's greeting follows a tutorial (another check may yet start something).</summary>
+    public const int GreetingQuietFrames = 30;
+
     /// <summary>
     /// The day's greeting after the tutorial due at the start: it waits for the tutorial to begin (as
-    /// long as the start's second check may take), then for it, the tutorials it hands over to and
-    /// their popups to be over, so the two never share the screen. Not over a battle begun meanwhile.
+    /// long as the start's second check may take), then for the lobby to stand idle for
+    /// <see cref="GreetingQuietFrames"/>: the tutorial, the tutorials it hands over to and their
+    /// popups over, no battle starting or running (the lobby hides itself for one). So the two never
+    /// share the screen, and after a tutorial that ends by entering a battle the greeting waits for
+    /// the lobby to come back.
     /// </summary>
     private static System.Collections.IEnumerator GreetAfterTheTutorial(Core core)
     {
@@ -234,8 +240,12 @@ public sealed partial class StartLoader
             waited += Time.UnscaledDeltaTime;
             yield return null;
         }
-        while (tutorials.IsShowTutorial() || UIPopUpManager.IsViewPopUps() || NetworkLoadingUI.Instance is { NowLoading: true })
+        for (var quiet = 0; quiet < GreetingQuietFrames; quiet = LobbyStandsIdle(tutorials) ? quiet + 1 : 0)
             yield return null;
-        if (MainMenu.Instance != null && InGame.Instance is not { IsDestroyed: false }) ShowTheDaysGreeting(core);
+        ShowTheDaysGreeting(core);
     }
+
+    private static bool LobbyStandsIdle(TutorialManager tutorials) =>
+        !tutorials.IsShowTutorial() && !UIPopUpManager.IsViewPopUps() && NetworkLoadingUI.Instance is not { NowLoading: true }
+        && MainMenu.Instance is { IsStartingBattle: false } menu && menu.GameObject.ActiveInHierarchy;
 }

@@ -41,4 +41,24 @@ public sealed class TutorialAtStartTests : IDisposable
         Assert.Equal(TutorialManager.TutorialType.None, tutorials.currentPlayTutorialType);
         Assert.False(popups.CheckIsView(TutorialManager.TalkPopupName));
     }
+
+    [Fact]
+    public void A_guide_that_ends_in_a_battle_start_has_the_day_s_greeting_wait_for_the_lobby()
+    {
+        _game.RunStart();
+        var tutorials = Fenwillow.Core.Instance!.tutorialManager;
+        var popups = UIPopUpManager.Instance!;
+        var menu = MainMenu.Instance!;
+        _game.RunUntil(() => tutorials.currentPlayTutorialType != TutorialManager.TutorialType.None, "the guide's greeting", maxSeconds: 15);
+        tutorials.Action_End(new TutorialActionData());
+        popups.Hide(TutorialManager.TalkPopupName);
+        menu.OnStartButtonClicked(true);                    // the guide's last tap entered a battle
+        _game.RunUntil(() => InGame.Instance is { isInitialized: true } && menu.isInitialized && !menu.GameObject.ActiveSelf, "the first battle");
+        _game.Host.RunFrames(120);
+        Assert.False(popups.CheckIsView(UI_PopUp_EventReward.PopupName));
+
+        Fenwillow.Core.Instance!.gameSceneManager.LoadScene_GamePlayToMainMenu();
+        _game.RunUntil(() => menu.GameObject.ActiveSelf, "the lobby");
+        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_EventReward.PopupName), "the day's greeting back in the lobby");
+    }
 }
