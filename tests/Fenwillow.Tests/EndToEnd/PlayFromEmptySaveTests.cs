@@ -50,16 +50,21 @@ public sealed class PlayFromEmptySaveTests : IDisposable
 
         PlayTheOpeningTutorials(userId);
 
-        // The guide came in place of the day's greeting; the top bar's rewards button opens the
-        // chapter rewards: chapter 1's three rewards, none reached yet, so nothing to claim; the
-        // player closes them.
-        Assert.False(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_EventReward.PopupName));
-        Tap(menu.ui_Top!.UI_PopUp_EventReward_Button!.GameObject);
-        _game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(UI_PopUp_EventReward.PopupName), "the chapter rewards");
+        // The day's greeting waited for the guide and follows it: chapter 1's three rewards, none
+        // reached yet, so nothing to claim; the player closes them. The top bar's rewards button
+        // opens them again.
+        _game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(UI_PopUp_EventReward.PopupName), "the day's greeting after the guide");
         var rewards = UIPopUpManager.Instance!.Get<UI_PopUp_EventReward>(UI_PopUp_EventReward.PopupName)!;
         Assert.Equal(3, rewards._itemEventRewards.Count);
         Assert.False(rewards._obj_canShowAD!.ActiveSelf);
         rewards.Click_Close();
+        _game.Host.RunFrame();
+        Assert.False(UIPopUpManager.Instance.CheckIsView(UI_PopUp_EventReward.PopupName));
+        Tap(menu.ui_Top!.UI_PopUp_EventReward_Button!.GameObject);
+        _game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(UI_PopUp_EventReward.PopupName), "the chapter rewards");
+        var again = UIPopUpManager.Instance!.Get<UI_PopUp_EventReward>(UI_PopUp_EventReward.PopupName)!;
+        Assert.Equal(3, again._itemEventRewards.Count);
+        again.Click_Close();
         _game.Host.RunFrame();
         Assert.False(UIPopUpManager.Instance.CheckIsView(UI_PopUp_EventReward.PopupName));
 
@@ -1523,6 +1528,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         TapTheTalk("Before we set out");
 
         _game.RunUntil(() => popups.CheckIsView(UI_PopUp_SetNickName.PopupName), "the name popup");
+        Assert.False(popups.CheckIsView(UI_PopUp_EventReward.PopupName), "the day's greeting waits for the guide");
         Assert.Equal(TutorialManager.TutorialType.Tutorial_001, tutorials.currentPlayTutorialType);
         _game.Host.RunFrames(2);
         var name = popups.Get<UI_PopUp_SetNickName>(UI_PopUp_SetNickName.PopupName)!;
