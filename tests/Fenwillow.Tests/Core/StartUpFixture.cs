@@ -21,8 +21,6 @@ public sealed class StartUpFixture : IDisposable
     public GameHost Host { get; }
     public ManualClock Clock { get; } = new(StartUtc);
     public StandInServer? Server { get; private set; }
-    /// <summary>The calls into parts not built yet that the start reached, in order.</summary>
-    public UnbuiltCalls Unbuilt { get; } = new();
     public string Folder => _dir;
     private readonly bool _ownsServer;
     private readonly bool _keepFolder;
@@ -170,7 +168,6 @@ public sealed class StartUpFixture : IDisposable
     {
         Host.Dispose();
         if (_ownsServer) Server?.Dispose();
-        Unbuilt.Dispose();
         GameStatics.Reset();
         if (_keepFolder) return;
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

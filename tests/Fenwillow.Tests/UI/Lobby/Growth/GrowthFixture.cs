@@ -7,20 +7,17 @@ namespace Fenwillow.Tests.UI.Lobby.Growth;
 /// The popup framework's test rig with the growth hub's template, the central object on a
 /// throw-away save with the balance tables (a hero at level 10, every suggestion opening after
 /// level 5), the gate rows with every feature open, and a record of what the hub and the guide
-/// reached: the screens opened (as the lobby's placeholder) and the calls into parts not built
-/// yet ("Owner.Member"), in order. The owners' checks that are not built yet answer yes for the
-/// members named in <see cref="Can"/>.
+/// reached: the screens opened (as the lobby's placeholder), in order. The owners' checks named in
+/// <see cref="Can"/> hold.
 /// </summary>
 internal sealed class GrowthFixture : IDisposable
 {
     public readonly UITestRig Rig;
     public readonly GateRows Gates;
     public readonly LobbyCore Owners;
-    /// <summary>The central object's growth checks that hold, by member ("CheckCanUpgradeSkill"): built ones through the save, the others pretended.</summary>
+    /// <summary>The central object's growth checks that hold, by member ("CheckCanUpgradeSkill"), through the save.</summary>
     public readonly HeldGrowthChecks Can;
     private readonly List<string> _calls = [];
-    private readonly IDisposable _listening;
-    private readonly IDisposable _pretending;
 
     public const string BoxKey = "Item_ETC_RandomBox_50001";
     public const string PotionKey = "Item_ETC_Portion_0";
@@ -35,8 +32,6 @@ internal sealed class GrowthFixture : IDisposable
         // The placeholder popup logs each screen it stands in for; the record reads them back.
         GameLog.Sink = new ScreenLog(_calls);
         AppSwitch.IsLog = true;
-        _listening = NotBuilt.Listen(c => _calls.Add(c.Owner + "." + c.Member));
-        _pretending = NotBuilt.Pretend(c => c.Owner == nameof(Fenwillow.Core) && Can.Contains(c.Member) ? true : null);
         OpenLevels = Enumerable.Repeat(5, 11).ToArray();
         HeroLevel = 10;
         Can.Clear();
@@ -48,7 +43,7 @@ internal sealed class GrowthFixture : IDisposable
     public GameHost Host => Rig.Host;
     public UserSecureDataManager Store => Owners.Store;
 
-    /// <summary>The screens opened and the unbuilt calls reached so far, in order.</summary>
+    /// <summary>The screens opened so far, in order.</summary>
     public List<string> Calls => [.. _calls];
 
     public void ClearCalls() => _calls.Clear();
@@ -114,8 +109,6 @@ internal sealed class GrowthFixture : IDisposable
 
     public void Dispose()
     {
-        _pretending.Dispose();
-        _listening.Dispose();
         Rig.Dispose();
         Owners.Dispose();
     }
