@@ -25,7 +25,6 @@ public sealed class StartUpFixture : IDisposable
     private readonly bool _ownsServer;
     private readonly bool _keepFolder;
 
-    /// <summary>What the protocol layer logged; its errors are kept here rather than failing the frame.</summary>
     /// <summary>The crash reporter the game reports to (every failed server exchange, every exception a reply handler threw).</summary>
     public RecordingCrashReporter Crash { get; } = new();
 

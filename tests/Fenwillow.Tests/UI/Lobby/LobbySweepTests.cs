@@ -7,7 +7,8 @@ namespace Fenwillow.Tests.UI.Lobby;
 /// <summary>
 /// Taps every button of the lobby and of its menu through the pointer, as a player would, in the
 /// game as it starts from an empty save, and checks each one answers (a popup, a toast or a change
-/// of screen) and that the back key then brings the bare lobby back.
+/// of screen), that none asks for a screen the game does not have, and that the back key then
+/// brings the bare lobby back.
 /// </summary>
 public sealed class LobbySweepTests : IDisposable
 {
@@ -22,6 +23,8 @@ public sealed class LobbySweepTests : IDisposable
         // Other tests register stand-ins under the menu's name: the game's own menu is the one swept.
         LobbyPopupTemplates.RegisterAll();
         _game.RunStart();
+        var log = new MemoryLogSink();
+        GameLog.Sink = log;
         // The build's own content packages (an asset test may have left its own in the manager).
         if (AddressableAssetManager.Instance is { } assets)
         {
@@ -60,6 +63,7 @@ public sealed class LobbySweepTests : IDisposable
             }
             faults.AddRange(Tap(popup, entry, ignore: "UI_Popup_Menu"));
         }
+        faults.AddRange(log.Entries.Where(e => e.Message.StartsWith("LobbyPages / ", StringComparison.Ordinal)).Select(e => e.Message));
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
@@ -95,9 +99,6 @@ public sealed class LobbySweepTests : IDisposable
             Back();
         }
         if (PagesShown().Any()) yield return path + ": the back key left " + string.Join(", ", PagesShown()) + " open";
-        // (Other tests may have left a template of their own under a screen's name: only the placeholder's own close is checked here.)
-        else if (after.Contains(LobbyPlaceholders.PopupName) && MainMenu.Instance?.ui_Footer?.IsEnableMainTab() == false)
-            yield return path + ": back in the lobby, another tab than World stays lit";
         // A toast still fading would hide the next one.
         for (var i = 0; i < 600 && ToastShown(); i++) Frames(1);
     }
@@ -125,8 +126,7 @@ public sealed class LobbySweepTests : IDisposable
     {
         var popups = UIPopUpManager.Instance!;
         var shown = popups.popUpBufferList.Where(p => p.Key != ignore && p.Value is { IsDestroyed: false, ActiveInHierarchy: true }).Select(p => p.Key).Order();
-        var placeholder = popups.Get<UI_PopUp_ComingSoon>(LobbyPlaceholders.PopupName) is { GameObject.ActiveInHierarchy: true } c ? "(" + c.ScreenName + ")" : "";
-        return string.Join(",", shown) + placeholder + "|" + SceneManager.ActiveSceneName + "|" + (MainMenu.Instance?.GameObject.ActiveInHierarchy ?? false);
+        return string.Join(",", shown) + "|" + SceneManager.ActiveSceneName + "|" + (MainMenu.Instance?.GameObject.ActiveInHierarchy ?? false);
     }
 
     private static bool ToastShown() =>

@@ -221,7 +221,7 @@ public sealed class UI_Popup_Village_Manager_Barrack : Behaviour
         }
         if (!c.IsVillageCanPurchase(row))
         {
-            LobbyPlaceholders.Show(NeedMaterialPopup);
+            LobbyPages.Show(NeedMaterialPopup);
             return;
         }
         if (!c.VillageItemPurchase(row, false, village.BuildedDataList)) return;

@@ -192,7 +192,7 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
         var price = VillageCrafts.PriceRecord(recipe);
         if (!core.IsVillageCanPurchase(price))
         {
-            if (core.IsVillageCanPurchaseMaterial(price).Count > 0) LobbyPlaceholders.Show(UI_Popup_Village_Manager_Barrack.NeedMaterialPopup);
+            if (core.IsVillageCanPurchaseMaterial(price).Count > 0) LobbyPages.Show(UI_Popup_Village_Manager_Barrack.NeedMaterialPopup);
             return;
         }
         if (!core.VillageItemPurchase(price, false, village.BuildedDataList)) return;

@@ -147,7 +147,7 @@ public sealed class UI_Popup_Village_ResearchInfo : Behaviour
                     });
                 return;
             case VillageResearchStart.NoWorker:
-                LobbyPlaceholders.Show(NeedManPowerPopup);
+                LobbyPages.Show(NeedManPowerPopup);
                 return;
             case VillageResearchStart.MissingBuilding:
                 Core.ShowVillageWarning("UI_PopUp_Village_Warning_Description_2",
@@ -169,7 +169,7 @@ public sealed class UI_Popup_Village_ResearchInfo : Behaviour
                 popups?.ShowAndGet<Behaviour>(UI_Popup_Village_Manager_Barrack.NeedDiamondPopup);
                 return;
             case VillageResearchStart.NeedMaterial:
-                LobbyPlaceholders.Show(UI_Popup_Village_Manager_Barrack.NeedMaterialPopup);
+                LobbyPages.Show(UI_Popup_Village_Manager_Barrack.NeedMaterialPopup);
                 return;
         }
     }

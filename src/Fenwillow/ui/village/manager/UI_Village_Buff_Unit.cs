@@ -154,7 +154,7 @@ public sealed class UI_Village_Buff_Unit : Behaviour
         var price = VillageBuffs.PriceRecord(row, VillageBuffs.Price(row, Level));
         if (!core.IsVillageCanPurchase(price))
         {
-            if (core.IsVillageCanPurchaseMaterial(price).Count > 0) LobbyPlaceholders.Show(UI_Popup_Village_Manager_Barrack.NeedMaterialPopup);
+            if (core.IsVillageCanPurchaseMaterial(price).Count > 0) LobbyPages.Show(UI_Popup_Village_Manager_Barrack.NeedMaterialPopup);
             return;
         }
         if (!Raise(core, price, 1)) return;

@@ -7,7 +7,7 @@ namespace Fenwillow.Tests.UI.Lobby.Growth;
 /// The popup framework's test rig with the growth hub's template, the central object on a
 /// throw-away save with the balance tables (a hero at level 10, every suggestion opening after
 /// level 5), the gate rows with every feature open, and a record of what the hub and the guide
-/// reached: the screens opened (as the lobby's placeholder), in order. The owners' checks named in
+/// reached: the screens asked for that the rig holds no template of, in order. The owners' checks named in
 /// <see cref="Can"/> hold.
 /// </summary>
 internal sealed class GrowthFixture : IDisposable
@@ -29,7 +29,7 @@ internal sealed class GrowthFixture : IDisposable
         Can = new HeldGrowthChecks(() => Owners.Store);
         Gates = new GateRows(Owners.Core);
         Gates.All(2, 0, 0, SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS);
-        // The placeholder popup logs each screen it stands in for; the record reads them back.
+        // The lobby's pages log each screen asked for that has no template; the record reads them back.
         GameLog.Sink = new ScreenLog(_calls);
         AppSwitch.IsLog = true;
         OpenLevels = Enumerable.Repeat(5, 11).ToArray();
@@ -43,7 +43,7 @@ internal sealed class GrowthFixture : IDisposable
     public GameHost Host => Rig.Host;
     public UserSecureDataManager Store => Owners.Store;
 
-    /// <summary>The screens opened so far, in order.</summary>
+    /// <summary>The screens asked for that have no template, so far, in order.</summary>
     public List<string> Calls => [.. _calls];
 
     public void ClearCalls() => _calls.Clear();
@@ -96,7 +96,7 @@ internal sealed class GrowthFixture : IDisposable
 
     public bool HubShown => Rig.Popups.CheckIsView(UI_Popup_Growth.PopupName);
 
-    /// <summary>The screen is shown: its own popup, or the lobby's placeholder naming it.</summary>
+    /// <summary>The screen is shown.</summary>
     public bool Shows(string screen) => LobbyPages.IsShown(screen);
 
     public void Close() => Rig.Popups.Hide(UI_Popup_Growth.PopupName);
@@ -113,14 +113,14 @@ internal sealed class GrowthFixture : IDisposable
         Owners.Dispose();
     }
 
-    /// <summary>Keeps the screens the lobby's placeholder stands in for ("LobbyPlaceholders / name").</summary>
+    /// <summary>Keeps the screens asked for that have no template ("LobbyPages / no screen is named name").</summary>
     private sealed class ScreenLog(List<string> calls) : IGameLogSink
     {
-        private const string PlaceholderLine = "LobbyPlaceholders / ";
+        private const string MissingLine = "LobbyPages / no screen is named ";
 
         public void Write(GameLogLevel level, string message)
         {
-            if (message.StartsWith(PlaceholderLine, StringComparison.Ordinal)) calls.Add(message[PlaceholderLine.Length..]);
+            if (message.StartsWith(MissingLine, StringComparison.Ordinal)) calls.Add(message[MissingLine.Length..]);
         }
     }
 }

@@ -120,7 +120,6 @@ public sealed class LobbyFooterTests : IDisposable
         Press(tab);
         AssertOnlySelected("World");
         Assert.False(_f.AnyPageShown);
-        Assert.Null(_f.PlaceholderShown);
     }
 
     [Fact]
@@ -139,7 +138,6 @@ public sealed class LobbyFooterTests : IDisposable
         Footer.Init();
         Footer.OnShopButtonClicked();
         Assert.True(LobbyPages.IsShown("UI_Shop"));
-        Assert.Null(_f.PlaceholderShown); // the shop window itself, no placeholder
         Assert.NotNull(UIPopUpManager.Instance!.Get<UI_Shop>("UI_Shop"));
     }
 
@@ -162,7 +160,7 @@ public sealed class LobbyFooterTests : IDisposable
     [Theory]
     [InlineData("FromGrowthCity", "Growth", "UI_City")]
     [InlineData("FromGrowthHero", "Growth", "UI_Character_HeroBase")]
-    [InlineData("PlanetPower", "Growth", "UI_PlanetPower")]
+    [InlineData("PlanetPower", "Growth", "UI_PopUp_PlanetPower_Main")]
     [InlineData("FromGrowthCharacter", "Inventory", "UI_Character")]
     public void Pages_opened_from_the_growth_hub_select_their_tab(string how, string tab, string page)
     {
