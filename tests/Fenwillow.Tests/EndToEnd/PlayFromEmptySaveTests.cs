@@ -168,6 +168,21 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         skins.OnCloseButtonClicked();
         _game.Host.RunFrames(2);
 
+        // The portrait in the top bar opens the player's own profile, as other players read it:
+        // the level and nickname, the worn weapon; the back key closes it.
+        Tap(menu.GameObject.Transform.FindDeep("Portrait")!.GameObject);
+        _game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(UI_PopUp_Profile.PopupName), "the player's profile");
+        var profile = UIPopUpManager.Instance!.Get<UI_Popup_UserProfile>(UI_PopUp_Profile.PopupName)!;
+        Assert.Equal("[Lv." + Store.GetHeroLevel() + "]</color> " + InstantDeviceID.CurrentNickName, profile.Text_UserInfo!.Text.Replace("<color=#FFD500>", "", StringComparison.Ordinal));
+        Assert.Equal("Item_Weapon_Pistol_0", profile.Slot_Weapon!.GameObject.GetComponentInChildren<UI_Character_Inventory_Item>()!.Entry?.itemData?.itemKey);
+        Assert.Contains(_game.Renderer.DrawsLastFrame, d => d.Kind == DrawKind.Text && (d.Text ?? "").Contains(InstantDeviceID.CurrentNickName, StringComparison.Ordinal));
+        var keys = (ScriptedInput)Fenwillow.Engine.Input.Source;
+        keys.Press(KeyCode.Escape);
+        _game.Host.RunFrame();
+        keys.Release(KeyCode.Escape);
+        _game.Host.RunFrames(3);
+        Assert.False(UIPopUpManager.Instance.CheckIsView(UI_PopUp_Profile.PopupName));
+
         // The lobby's start button goes into the first battle; its results come back to the lobby
         // inside the start-up scene. The battle's hero wears the chosen skin, with its stats.
         menu.OnStartButtonClicked(true);
