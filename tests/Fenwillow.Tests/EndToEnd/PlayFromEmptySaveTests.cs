@@ -50,16 +50,21 @@ public sealed class PlayFromEmptySaveTests : IDisposable
 
         PlayTheOpeningTutorials(userId);
 
-        // The guide came in place of the day's greeting; the top bar's rewards button opens the
-        // chapter rewards: chapter 1's three rewards, none reached yet, so nothing to claim; the
-        // player closes them.
-        Assert.False(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_EventReward.PopupName));
-        Tap(menu.ui_Top!.UI_PopUp_EventReward_Button!.GameObject);
-        _game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(UI_PopUp_EventReward.PopupName), "the chapter rewards");
+        // The day's greeting waited for the guide and follows it: chapter 1's three rewards, none
+        // reached yet, so nothing to claim; the player closes them. The top bar's rewards button
+        // opens them again.
+        _game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(UI_PopUp_EventReward.PopupName), "the day's greeting after the guide");
         var rewards = UIPopUpManager.Instance!.Get<UI_PopUp_EventReward>(UI_PopUp_EventReward.PopupName)!;
         Assert.Equal(3, rewards._itemEventRewards.Count);
         Assert.False(rewards._obj_canShowAD!.ActiveSelf);
         rewards.Click_Close();
+        _game.Host.RunFrame();
+        Assert.False(UIPopUpManager.Instance.CheckIsView(UI_PopUp_EventReward.PopupName));
+        Tap(menu.ui_Top!.UI_PopUp_EventReward_Button!.GameObject);
+        _game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(UI_PopUp_EventReward.PopupName), "the chapter rewards");
+        var again = UIPopUpManager.Instance!.Get<UI_PopUp_EventReward>(UI_PopUp_EventReward.PopupName)!;
+        Assert.Equal(3, again._itemEventRewards.Count);
+        again.Click_Close();
         _game.Host.RunFrame();
         Assert.False(UIPopUpManager.Instance.CheckIsView(UI_PopUp_EventReward.PopupName));
 
@@ -162,6 +167,21 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(5f, layers.GetStatus(FixedStatusType.Hero_Transformation).GetStatusValue("Status_Type_Strength"));
         skins.OnCloseButtonClicked();
         _game.Host.RunFrames(2);
+
+        // The portrait in the top bar opens the player's own profile, as other players read it:
+        // the level and nickname, the worn weapon; the back key closes it.
+        Tap(menu.GameObject.Transform.FindDeep("Portrait")!.GameObject);
+        _game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(UI_PopUp_Profile.PopupName), "the player's profile");
+        var profile = UIPopUpManager.Instance!.Get<UI_Popup_UserProfile>(UI_PopUp_Profile.PopupName)!;
+        Assert.Equal("[Lv." + Store.GetHeroLevel() + "]</color> " + InstantDeviceID.CurrentNickName, profile.Text_UserInfo!.Text.Replace("<color=#FFD500>", "", StringComparison.Ordinal));
+        Assert.Equal("Item_Weapon_Pistol_0", profile.Slot_Weapon!.GameObject.GetComponentInChildren<UI_Character_Inventory_Item>()!.Entry?.itemData?.itemKey);
+        Assert.Contains(_game.Renderer.DrawsLastFrame, d => d.Kind == DrawKind.Text && (d.Text ?? "").Contains(InstantDeviceID.CurrentNickName, StringComparison.Ordinal));
+        var keys = (ScriptedInput)Fenwillow.Engine.Input.Source;
+        keys.Press(KeyCode.Escape);
+        _game.Host.RunFrame();
+        keys.Release(KeyCode.Escape);
+        _game.Host.RunFrames(3);
+        Assert.False(UIPopUpManager.Instance.CheckIsView(UI_PopUp_Profile.PopupName));
 
         // The lobby's start button goes into the first battle; its results come back to the lobby
         // inside the start-up scene. The battle's hero wears the chosen skin, with its stats.
@@ -707,10 +727,14 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         _game.RunUntil(() => Fenwillow.Core.Instance!.isVillageScene, "the village");
         _game.Host.RunFrames(3);
 
-        // A first visit: the builder's hut in the middle and the town hall at the back, drawn on
-        // the ground under the overlay, the lobby gone, the starting materials in the top bar.
+        // A first visit: the builder's hut in the middle and the town hall at the back, among the
+        // starting map's bushes, drawn on the ground under the overlay, the lobby gone, the starting
+        // materials in the top bar.
         var village = InGameVillage.Instance!;
-        Assert.Equal(["Village_Architect_1", "Village_Town_Hall_1"], village.BuildedDataList.Select(s => s.KEY).Order());
+        Assert.Equal(
+            ["Village_Architect_1", .. Enumerable.Repeat("Village_Obstacle_Bush_1", Village.VillageFixture.Scenery), "Village_Town_Hall_1"],
+            village.BuildedDataList.Select(s => s.KEY).Order());
+        Assert.True(Shows(LocalizationService.GetTranslation("Name_Village_Obstacle_Bush")!), "the starting map's bushes are drawn");
         Assert.False(lobby.GameObject.ActiveInHierarchy);
         Assert.True(Shows(LocalizationService.GetTranslation("Name_Village_Architect")!), "the builder's hut is drawn; over it: "
             + string.Join(", ", CoversOf(LocalizationService.GetTranslation("Name_Village_Architect")!)));
@@ -1519,6 +1543,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         TapTheTalk("Before we set out");
 
         _game.RunUntil(() => popups.CheckIsView(UI_PopUp_SetNickName.PopupName), "the name popup");
+        Assert.False(popups.CheckIsView(UI_PopUp_EventReward.PopupName), "the day's greeting waits for the guide");
         Assert.Equal(TutorialManager.TutorialType.Tutorial_001, tutorials.currentPlayTutorialType);
         _game.Host.RunFrames(2);
         var name = popups.Get<UI_PopUp_SetNickName>(UI_PopUp_SetNickName.PopupName)!;

@@ -22,6 +22,8 @@ public sealed class UI_Popup_UserProfile : Behaviour
     public Core? core { get; private set; }
     public UserProfileData? _userProfileData { get; private set; }
     public ViewType _viewType { get; private set; }
+    /// <summary>The name the popup is shown under (the own profile shares this view).</summary>
+    public string popupName { get; set; } = PopupName;
 
     public UIText? Text_UserInfo { get; set; }
     public GameObject? Panel_guild { get; set; }
@@ -218,7 +220,7 @@ public sealed class UI_Popup_UserProfile : Behaviour
         }
     }
 
-    public void Click_Btn_Close() => UIPopUpManager.Instance?.Hide(PopupName);
+    public void Click_Btn_Close() => UIPopUpManager.Instance?.Hide(popupName);
 
     // A view the pools handed out goes back to them; one they did not is destroyed.
     private static void Return(GameObject go) => UI_Character_Supporter.ReturnView(go);

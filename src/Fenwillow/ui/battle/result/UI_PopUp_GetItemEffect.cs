@@ -109,11 +109,13 @@ public sealed class UI_PopUp_GetItemEffect : Behaviour
 
     private static float ScaleOf(Transform parent) => parent is RectTransform p && p.LocalSize.X > 0 ? p.GetWorldRect().Width / p.LocalSize.X : 1f;
 
-    /// <summary>The top bar icons fly to: the lobby's when the lobby shows, else the battle's; none otherwise.</summary>
+    /// <summary>The top bar icons fly to: the lobby's when the lobby shows, the village's in the village, else the battle's; none otherwise.</summary>
     public static (Func<RectTransform?> gold, Func<RectTransform?> portrait, Action goldArrived, Action expArrived)? ChooseBar()
     {
         if (MainMenu.Instance is { } menu && menu.GameObject.ActiveInHierarchy && menu.ui_Top is { } lobbyBar)
             return (lobbyBar.GetGoldPosRect, lobbyBar.GetCharacterPosRect, lobbyBar.Play_GetGoldEffect, lobbyBar.Play_GetEXPEffect);
+        if (OutGameVillage.Instance is { } village && village.GameObject.ActiveInHierarchy && village.ui_Top is { } villageBar)
+            return (villageBar.GetGoldPosRect, villageBar.GetCharacterPosRect, villageBar.Play_GetGoldEffect, villageBar.Play_GetEXPEffect);
         if (OutGame.Instance is { } outGame && outGame.GameObject.ActiveInHierarchy && outGame.ui_Top is { } battleBar)
             return (battleBar.GetGoldPosRect, battleBar.GetCharacterPosRect, battleBar.Play_GetGoldEffect, battleBar.Play_GetEXPEffect);
         return null;
