@@ -40,6 +40,9 @@ public sealed class RoomHost
     public RoomPeer Connect(int userId, string nickName) =>
         new(this, userId, nickName.Length > Limits.MaxNameLength ? nickName[..Limits.MaxNameLength] : nickName);
 
+    /// <summary>A new peer of a signed-in account behind the client's link seam (offline play and tests).</summary>
+    public IRoomLink Link(int userId, string nickName) => new HostRoomLink(this, Connect(userId, nickName));
+
     // ---- lobbies ----
 
     public void JoinLobby(RoomPeer peer, string lobby)

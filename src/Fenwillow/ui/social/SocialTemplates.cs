@@ -7,7 +7,7 @@ namespace Fenwillow;
 
 /// <summary>
 /// The social popups built in code: another player's profile (with its pooled bullet slots and
-/// item cells) and the nickname prompt. Each opens through the one popup builder.
+/// item cells), the player's own profile in the same layout, and the nickname prompt. Each opens through the one popup builder.
 /// </summary>
 public static class SocialTemplates
 {
@@ -25,15 +25,22 @@ public static class SocialTemplates
 
     public static void Register()
     {
-        PopUpPools.RegisterTemplate(UI_Popup_UserProfile.PopupName, Profile);
+        PopUpPools.RegisterTemplate(UI_Popup_UserProfile.PopupName, () => Profile(UI_Popup_UserProfile.PopupName, ProfileTitleKey));
+        PopUpPools.RegisterTemplate(UI_PopUp_Profile.PopupName, () =>
+        {
+            var root = Profile(UI_PopUp_Profile.PopupName, UI_PopUp_Profile.TitleKey);
+            root.AddComponent<UI_PopUp_Profile>();
+            return root;
+        });
         PopUpPools.RegisterTemplate(UI_Popup_UserProfile.BulletSlotPool, BulletSlot);
         PopUpPools.RegisterTemplate(UI_Popup_UserProfile.ItemPool, ItemCell);
         PopUpPools.RegisterTemplate(UI_Popup_UserName.PopupName, UserName);
     }
 
-    private static GameObject Profile()
+    private static GameObject Profile(string name, string titleKey)
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_UserProfile>(UI_Popup_UserProfile.PopupName, new Vector2(680, 1160), ProfileTitleKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_UserProfile>(name, new Vector2(680, 1160), titleKey);
+        popup.popupName = name;
         body.Parent!.GameObject.AddComponent<PanelFit>();
         var top = CompanionTemplates.TopCentre;
         popup.Text_UserInfo = CompanionTemplates.Label("Text_UserInfo", body, top, new Vector2(0, -112), new Vector2(620, 44), 30f);
