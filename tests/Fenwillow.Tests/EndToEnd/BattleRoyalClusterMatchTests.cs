@@ -39,11 +39,15 @@ public sealed class BattleRoyalClusterMatchTests : IDisposable
         _player = new ChapterPlayer(_game);
     }
 
+    // The settings object outlives the statics' reset: the room service it names is put back by hand.
+    private readonly string _roomService = ProtocolSettings.Current.RoomService;
+
     public void Dispose()
     {
         _peer?.Dispose();
         _game.Dispose();
         _silo.Dispose();
+        ProtocolSettings.Current.RoomService = _roomService;
     }
 
     private static UserSecureDataManager Store => Fenwillow.Core.Instance!.userSecureDataManager;
