@@ -487,6 +487,12 @@ public sealed class RoomHost
                 Strike(peer, name + " with an unknown effect");
                 return false;
             }
+            if (Rules.EffectCalls.Contains(name) && args[1] is string shown && Rules.IsRatedEffect(shown) && !RatedEffectAllowed(peer))
+            {
+                // Too many emoticons: dropped, as the sender's own game would have blocked them.
+                Refusals.Add("rate: " + Clip(shown) + " from actor " + peer.ActorId);
+                return false;
+            }
         }
         var e = new CallEvent(viewId, name, args, peer.ActorId);
         switch (target)
@@ -571,6 +577,16 @@ public sealed class RoomHost
         if (key.Length == 0 || key.Length > Limits.MaxKeyLength) return false;
         var size = RoomValues.Size(value);
         return size >= 0 && size <= Limits.MaxValueBytes;
+    }
+
+    private bool RatedEffectAllowed(RoomPeer peer)
+    {
+        var now = _nowMs();
+        var sent = peer.RatedEffects;
+        while (sent.Count > 0 && now - sent.Peek() >= Rules.RatedEffectWindowMs) sent.Dequeue();
+        if (sent.Count >= Rules.RatedEffectsPerWindow) return false;
+        sent.Enqueue(now);
+        return true;
     }
 
     /// <summary>Messages per second per peer: past the bound the peer is refused and disconnected.</summary>

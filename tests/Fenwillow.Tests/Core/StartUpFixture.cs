@@ -21,13 +21,10 @@ public sealed class StartUpFixture : IDisposable
     public GameHost Host { get; }
     public ManualClock Clock { get; } = new(StartUtc);
     public StandInServer? Server { get; private set; }
-    /// <summary>The calls into parts not built yet that the start reached, in order.</summary>
-    public UnbuiltCalls Unbuilt { get; } = new();
     public string Folder => _dir;
     private readonly bool _ownsServer;
     private readonly bool _keepFolder;
 
-    /// <summary>What the protocol layer logged; its errors are kept here rather than failing the frame.</summary>
     /// <summary>The crash reporter the game reports to (every failed server exchange, every exception a reply handler threw).</summary>
     public RecordingCrashReporter Crash { get; } = new();
 
@@ -178,7 +175,6 @@ public sealed class StartUpFixture : IDisposable
     {
         Host.Dispose();
         if (_ownsServer) Server?.Dispose();
-        Unbuilt.Dispose();
         GameStatics.Reset();
         if (_keepFolder) return;
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
