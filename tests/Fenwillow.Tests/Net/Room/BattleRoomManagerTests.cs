@@ -214,6 +214,29 @@ public sealed class BattleRoomManagerTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_join_token_for_the_gateway_the_waiting_stage_opens_and_no_room_is_joined_anywhere()
+    {
+        var before = ProtocolSettings.Current.RoomService;
+        ProtocolSettings.Current.RoomService = ProtocolSettings.GatewayRooms;
+        try
+        {
+            // No game server to ask: the token request fails at once.
+            var a = Manager("A");
+            var opened = 0;
+            a.StartConnectInGame(Royal(), () => opened++);
+            Seconds(1f);
+            Assert.Equal(1, opened);
+            Assert.False(a.IsConnected);
+            Assert.False(a.InRoom);
+            Assert.Equal(0, _rooms.RoomCount);
+        }
+        finally
+        {
+            ProtocolSettings.Current.RoomService = before;
+        }
+    }
+
+    [Fact]
     public void A_lost_room_is_heard_and_ends_the_run_in_progress_as_lost()
     {
         var a = Manager("A");
