@@ -55,6 +55,28 @@ public sealed class Object_BaseItemInfo : Behaviour
 
     public void isFull(bool full) => Full = full;
 
+    /// <summary>A barrack's training mark: shown while creatures are queued and the barrack is not being built.</summary>
+    public bool TrainingEffect { get; private set; }
+
+    /// <summary>An academy's research mark: shown while a research runs and the academy is not being built.</summary>
+    public bool ResearchEffect { get; private set; }
+
+    /// <summary>Shows or hides the training or research mark from the village's battle status; other buildings have none.</summary>
+    public void OnOffEffect()
+    {
+        if (Village?.Battlestatus is not { } status) return;
+        var working = State != VillageBuildState.CREATE_BUILT;
+        switch (Row?.VillageDetailType)
+        {
+            case nameof(GameDefine.VillageDetailType.Barrack):
+                TrainingEffect = working && status.Barrack is { Count: > 0 };
+                break;
+            case nameof(GameDefine.VillageDetailType.Academy):
+                ResearchEffect = working && !string.IsNullOrEmpty(status.Researching);
+                break;
+        }
+    }
+
     private Transform TileObject => Transform.Parent ?? Transform;
 
     /// <summary>Makes the building's record afresh for a row at a pivot, moves its tile to the footprint's centre and starts its timer.</summary>

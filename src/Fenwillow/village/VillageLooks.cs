@@ -147,6 +147,14 @@ public sealed class VillageBuildingLook : Graphic
             r.DrawCircle(at, 0.32f, Color.White);
             r.DrawCircle(at, 0.22f, new Color(150, 112, 70));
         }
+        // A barrack training or an academy researching: a turning spark beside its level badge.
+        if (b.TrainingEffect || b.ResearchEffect)
+        {
+            var at = new Vector2(body.Max.X - 0.3f, body.Max.Y - 0.3f);
+            var turn = (float)(Time.UnscaledTime * 3.0);
+            r.DrawCircle(at, 0.26f, b.TrainingEffect ? new Color(200, 80, 60) : new Color(90, 120, 220));
+            r.DrawCircle(at + new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * 0.16f, 0.08f, Color.White);
+        }
         if (b.Full)
         {
             var at = new Vector2(c.X - w * 0.3f, body.Max.Y + 0.2f);
