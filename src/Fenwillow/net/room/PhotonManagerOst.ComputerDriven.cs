@@ -83,7 +83,7 @@ public sealed partial class PhotonManagerOst
         {
             if (count <= MaxPlayerCount_Int) break;
             GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"PhotonInGameManager SetAIPlayerCount {count}/{MaxPlayerCount_Int} removes {hero.UniqueID}"));
-            if (hero.ViewId != 0 && Host is { } host && Peer is { } peer) host.DestroyObject(peer, hero.ViewId);
+            if (hero.ViewId != 0 && Link is { } link) link.DestroyObject(hero.ViewId);
             count--;
         }
     }
