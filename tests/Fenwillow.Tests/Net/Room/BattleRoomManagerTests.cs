@@ -398,6 +398,31 @@ public sealed class BattleRoomManagerTests : IDisposable
         Assert.Single(heroes);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the wipe covers before any leave started: none starts afterwards
+    public void Around_the_move_to_the_match_map_the_master_makes_the_fill_ins_leave_and_land_again(bool wipeAtOnce)
+    {
+        FillIns("[[1,1],[1,1]]", 501, 502);
+        var a = Manager("A");
+        Core.Instance!.photonManager = a;
+        a.StartConnectInGame(Royal(), null);
+        a.StartInGameTimer(GameDefine.StageType.BattleRoyal);
+        Assert.True(_host.RunUntil(() => a.CurrentAICount == 2, 400));
+        var heroes = _hub.playerManager!.playerList.ToList();
+        a.StartAIDisappearAction();
+        if (!wipeAtOnce)
+        {
+            Seconds(PhotonManagerOst.DisappearDelayMax + _hub.stageManager.DespawnSec + 0.5f);
+            Assert.All(heroes, h => Assert.Equal(h.DespawnPosY, h.Position.Y, 2));
+        }
+        a.StartAIAppearAction();
+        Seconds(PhotonManagerOst.DisappearDelayMax + _hub.stageManager.SpawnSec + 0.5f);
+        // On the new map's ground, the shows over.
+        Assert.All(heroes, h => Assert.InRange(h.Position.Y, -0.05f, 0.05f));
+        Assert.All(heroes, h => Assert.False(h.isEffecting));
+    }
+
     [Fact]
     public void A_fill_ins_abilities_are_decided_once_by_the_master_under_its_user_id_and_read_back_by_every_client()
     {
