@@ -4,9 +4,10 @@ using Microsoft.Data.Sqlite;
 namespace Fenwillow.Server;
 
 /// <summary>
-/// The default store: one SQLite file (WAL, synchronous full) in the server's process. A call's
-/// transaction begins IMMEDIATE, so writers queue in the engine (up to the busy timeout) while
-/// readers of the WAL go on; a call that still finds the file busy is run again.
+/// The default store: one SQLite file (WAL, synchronous full) in the server's process. A call
+/// begins on a deferred transaction and, at its first write, is run again on one that begins
+/// IMMEDIATE, so writers queue in the engine (up to the busy timeout) while calls that only read
+/// go on beside them; a call that still finds the file busy is run again.
 /// </summary>
 internal sealed class SqliteGameStore : GameStore
 {
@@ -38,6 +39,11 @@ internal sealed class SqliteGameStore : GameStore
     }
 
     protected override DbTransaction BeginTransaction(DbConnection connection) => ((SqliteConnection)connection).BeginTransaction(deferred: false);
+
+    // A call reads the WAL's last commit without the write lock until it first writes.
+    protected override bool ReadsFirst => true;
+
+    protected override DbTransaction BeginReading(DbConnection connection) => ((SqliteConnection)connection).BeginTransaction(deferred: true);
 
     // Each try already waits up to the busy timeout (5 s) for the writer before it: a call is
     // answered within the game's 15 s exchange timeout, as 503 when the file stays locked.
