@@ -111,8 +111,14 @@ internal abstract class GameStore : IDisposable
         using var transaction = BeginTransaction(connection);
         var result = work(connection, transaction);
         transaction.Commit();
+        Interlocked.Increment(ref _writeCommits);
         return result;
     }
+
+    private long _writeCommits;
+
+    /// <summary>Commits of writing calls since the store opened (calls committed together count once).</summary>
+    public virtual long WriteCommits => Interlocked.Read(ref _writeCommits);
 
     /// <summary>True when a tidy runs inside the call that asks for it (an engine with one writer at a time, where a tidy ties no accounts together).</summary>
     protected virtual bool TidiesInCall => false;
