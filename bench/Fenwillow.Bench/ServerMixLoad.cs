@@ -93,7 +93,7 @@ public static class ServerMixLoad
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"| {setup.Name} | {r.Calls:N0} | {r.Calls / r.Seconds:N0} | {r.P50:0.0} ms | {r.P99:0.0} ms | {r.Max:0} ms | {(echo ? "–" : r.Conflicts.ToString("N0", CultureInfo.InvariantCulture))} | {(echo ? "–" : string.Create(CultureInfo.InvariantCulture, $"{retried:N0} ({100.0 * retried / Math.Max(1, r.Calls):0.000} %)"))} | {r.Unavailable} | {r.Failed} |"));
                     // A writing call's commit syncs to disk; on SQLite calls that come together share one.
-                    if (!echo) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  write commits: {r.Commits:N0} ({r.Commits / r.Seconds:N0}/s)"));
+                    if (!echo) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  commits of writing transactions: {r.Commits:N0} ({r.Commits / r.Seconds:N0}/s)"));
                     if (!echo) Console.WriteLine("  results: " + string.Join(", ", r.Codes.OrderByDescending(c => c.Value).Select(c => c.Key + " " + c.Value.ToString(CultureInfo.InvariantCulture))));
                     if (!echo && byCallMeasured.Count > 0)
                         Console.WriteLine("  retried > 2 by call (the measured time only): " + string.Join(", ", byCallMeasured.OrderByDescending(c => c.Count).Select(c => c.Key + " " + c.Count.ToString(CultureInfo.InvariantCulture))));

@@ -117,7 +117,10 @@ internal abstract class GameStore : IDisposable
 
     private long _writeCommits;
 
-    /// <summary>Commits of writing calls since the store opened (calls committed together count once).</summary>
+    /// <summary>
+    /// Commits of calls on a writing transaction since the store opened (every call where the
+    /// engine does not read first; calls committed together count once).
+    /// </summary>
     public virtual long WriteCommits => Interlocked.Read(ref _writeCommits);
 
     /// <summary>True when a tidy runs inside the call that asks for it (an engine with one writer at a time, where a tidy ties no accounts together).</summary>
