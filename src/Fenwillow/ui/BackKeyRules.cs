@@ -197,8 +197,8 @@ public static class BackKeyRules
         }
 
         foreach (var name in PlainClose) Add(name, static () => true);
-        // The placeholder of a screen still to come closes like any plain popup.
-        Add(LobbyPlaceholders.PopupName, static () => true);
+        // The player's own profile closes like another player's.
+        Add(UI_PopUp_Profile.PopupName, static () => true);
         foreach (var name in BackToMainTab)
             Add(name, static () =>
             {

@@ -51,7 +51,6 @@ public sealed class GamePlayLoaderTests
         using var data = new UserDataFixture();
         using var f = new BattleStartFixture(data.Host);
         GameObject.Destroy(f.Menu.GameObject);
-        using var unbuilt = new UnbuiltCalls();
         data.Core.AddComponent<Fenwillow.Core>().userSecureDataManager = data.Store;
         GameFlowScenes.Register();
         SceneManager.LoadScene(GameFlowScenes.GamePlayLoader, LoadSceneMode.Additive);
@@ -76,8 +75,6 @@ public sealed class GamePlayLoaderTests
         Assert.True(f.Host.RunUntil(() => f.Hub.isInitialized, 80));
         Assert.Single(f.Hub.Operations, "AllLoadComplete");
         Assert.Equal(GameDefine.StageType.Normal, f.Hub.StageType);
-        // Every part of the load is built.
-        Assert.Empty(unbuilt.Calls);
         Assert.NotNull(Fenwillow.Core.Instance!.photonChatManager.chatClient);
     }
 
@@ -88,7 +85,6 @@ public sealed class GamePlayLoaderTests
         bool recommendationRanBefore, bool noticeAsked)
     {
         using var data = new UserDataFixture();
-        using var unbuilt = new UnbuiltCalls();
         data.Core.AddComponent<Fenwillow.Core>().userSecureDataManager = data.Store;
         // The skin recommendation's first call only remembers that it ran, taking the turn.
         StoredSettings.SetInt(MainMenu.CostumeRecommendFirstLogicKey, recommendationRanBefore ? 1 : 0);
@@ -100,11 +96,9 @@ public sealed class GamePlayLoaderTests
         Assert.Null(data.Store.GetData("IsFirstRun_0"));
         checks.method();
         Assert.False(data.Store.GetIsFirstRun_0());
-        Assert.Empty(unbuilt.Calls);
 
         Protocol_GetGMNotice.Callback = null;
         checks.method();
-        Assert.Empty(unbuilt.Calls);
         // The manager notice is asked for only when the skin recommendation did not take the turn.
         Assert.Equal(noticeAsked, Protocol_GetGMNotice.Callback != null);
         Protocol_GetGMNotice.Callback = null;

@@ -8,32 +8,24 @@ namespace Fenwillow.Tests.CoreTests;
 /// <summary>
 /// The life-cycle manager on a "Core" object in the start-up scene, with a start loader whose
 /// completion the test sets, a bare popup manager, the network on a scripted transport, the battle
-/// hub (with a hero and the direction pad's stick) when a test builds it, and the tickets,
-/// missions and chat heard through the recorder of owners not built yet.
+/// hub (with a hero and the direction pad's stick) when a test builds it, and the tickets heard
+/// through the game log.
 /// </summary>
 public sealed class LifecycleTests : IDisposable
 {
     private readonly NetFixture _net = new();
     private readonly VirtualJoystick _stick = new();
     private readonly Fenwillow.Tests.UI.PopupWatch _popups;
-    private readonly UnbuiltCalls _unbuilt = new();
     private readonly ApplicationLifecycletManager _manager;
     private readonly Core _core;
     private readonly RecordingNotificationService _notifications = new();
     private readonly StartLoader _loader;
 
-    // What the handlers asked of the battle, the tickets, the mail and the chat, the owners not
-    // built yet heard through their recorder, in the order: owners first, then the battle (its
-    // pause and cool-down calls as the hub's battle log writes them).
+    // What the handlers asked of the tickets and the battle, in the order: tickets first, then the
+    // battle (its pause and cool-down calls as the hub's battle log writes them).
     private List<string> Calls =>
     [
         .. _net.Lines(GameLogLevel.Info).Skip(_battleLinesBefore).Where(l => l == TicketManager.CatchUpLogLine).Select(_ => "InitTicketExceptTimer"),
-        .. _unbuilt.Calls.Select(c => c switch
-        {
-            "Core.UpdateMail" => "UpdateMail",
-            "PhotonChatManager.CheckConnect" => "CheckChatConnect",
-            _ => null,
-        }).OfType<string>(),
         .. _net.Lines(GameLogLevel.Info).Skip(_battleLinesBefore).Select(l =>
             l.StartsWith("PauseInGame / ", StringComparison.Ordinal) ? "PauseInGame " + l["PauseInGame / ".Length..]
             : l.StartsWith("InGame / PauseSkillCoolTimer ", StringComparison.Ordinal) ? l["InGame / ".Length..]
@@ -44,7 +36,6 @@ public sealed class LifecycleTests : IDisposable
 
     private void ClearCalls()
     {
-        _unbuilt.Clear();
         _battleLinesBefore = _net.Lines(GameLogLevel.Info).Count();
     }
 
@@ -100,7 +91,6 @@ public sealed class LifecycleTests : IDisposable
 
     public void Dispose()
     {
-        _unbuilt.Dispose();
         GameStatics.Reset();
         _net.Dispose();
     }

@@ -29,7 +29,6 @@ internal sealed class CoreFixture : IDisposable
     public ManualClock Clock { get; } = new(StartUtc);
     public GameHost Host { get; }
     public Core Core { get; }
-    public UnbuiltCalls Unbuilt { get; } = new();
     public RecordingNotificationService Notifications { get; } = new();
     public StartLoaderProbe Start { get; }
 
@@ -39,7 +38,6 @@ internal sealed class CoreFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Unbuilt.Dispose();
         GameStatics.Reset();
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
@@ -89,7 +87,6 @@ public sealed class ManagedStartTests : IDisposable
         Assert.True(Core.userSecureDataManager.IsAvailable);
         Assert.NotEqual("", Core.instantDeviceID.GetDeviceID());
         Assert.True(Core.appLovinMaxManager.IsInitialised);
-        Assert.Empty(_f.Unbuilt.Calls);
         Assert.Equal([ChatType.Guild, ChatType.World], Core.chattingManager.GetChat.Keys);
         Assert.False(Core.managedStartCompleted);
     }
@@ -171,7 +168,6 @@ public sealed class ManagedStartTests : IDisposable
     {
         RunParts(part);
         Assert.Empty(Core.ManagedStartParts);
-        Assert.Empty(_f.Unbuilt.Calls);
         Assert.False(Core.managedStartCompleted);
     }
 
@@ -197,18 +193,32 @@ public sealed class ManagedStartTests : IDisposable
     [Fact]
     public void A_manager_that_throws_is_logged_and_the_part_goes_on()
     {
-        var reached = new List<string>();
-        // The advertisement manager's start throws (the listener stands in for a failing service).
-        using (NotBuilt.Listen(c =>
+        // The advertisement network's start throws.
+        PlatformServices.Ads = new DownAdNetwork();
+        try
         {
-            if (c.Owner == nameof(AppLovinMaxManager)) throw new InvalidOperationException("ads service down");
-            reached.Add(c.Owner + "." + c);
-        }))
             RunParts(0, 2, 3);
+        }
+        finally
+        {
+            PlatformServices.Ads = new OfflineAdService();
+        }
         Assert.True(Core.instantDeviceID.GetDeviceID().Length > 0);
+        Assert.True(Core.appLovinMaxManager.IsInitialised);
+        Assert.False(Core.appLovinMaxManager.IsNetworkStarted);
         // The part went on past the throw: the chat store after it is made.
-        Assert.Empty(reached);
         Assert.Equal([ChatType.Guild, ChatType.World], Core.chattingManager.GetChat.Keys);
+    }
+
+    private sealed class DownAdNetwork : IAdService
+    {
+        public event Action? Initialized { add { } remove { } }
+        public event Action<AdEvent>? AdEvent { add { } remove { } }
+        public void SetSdkKey(string sdkKey) { }
+        public void Initialize() => throw new InvalidOperationException("ads service down");
+        public void Load(AdFormat format, string unitId) { }
+        public bool IsReady(AdFormat format, string unitId) => false;
+        public void Show(AdFormat format, string unitId, string placement) { }
     }
 
     [Fact]

@@ -161,7 +161,6 @@ public sealed class SceneManagerTests
         var outGameLoadedWithInGame = false;
         f.Register(GameFlowScenes.InGame, () => outGameLoadedWithInGame = SceneManager.LoadedScenes.Any(s => s.Name == GameFlowScenes.OutGame));
         f.Register(GameFlowScenes.OutGame);
-        using var unbuilt = new UnbuiltCalls();
         f.Scenes.SetLoadingView(true);
 
         var ui = GameObject.CreateUI("GamePlayUI");
@@ -180,7 +179,6 @@ public sealed class SceneManagerTests
 
         f.Host.RunFrame();
         Assert.False(ui.ActiveSelf);
-        Assert.DoesNotContain(unbuilt.Calls, c => c.StartsWith("PhotonChatManager", StringComparison.Ordinal));
         Assert.NotNull(Fenwillow.Core.Instance!.photonChatManager.chatClient);
         f.Host.RunFrames(10);
         Assert.False(f.View.NowFullLoading);

@@ -18,12 +18,9 @@ public sealed class StagedStartInTheStartTests : IDisposable
 
         Assert.Equal([0, 2, 3, 4, 5, 1], core.ManagedStartParts);
         Assert.True(core.managedStartCompleted);
-        var calls = _game.Unbuilt.Calls;
         Assert.True(core.appLovinMaxManager.IsInitialised);
-        Assert.DoesNotContain("ChattingManager.Init", calls);
         Assert.Equal(2, core.chattingManager.GetChat.Count);
         Assert.True(core.inAppManager.InitStarted); // part 1, after the login
-        Assert.DoesNotContain("InAppManager.Init", calls);
 
         // Part 5's download never shows its view when nothing is listed; the start went on once.
         Assert.False(core.startDownloadManager.IsShown);

@@ -21,13 +21,10 @@ public sealed class StartUpFixture : IDisposable
     public GameHost Host { get; }
     public ManualClock Clock { get; } = new(StartUtc);
     public StandInServer? Server { get; private set; }
-    /// <summary>The calls into parts not built yet that the start reached, in order.</summary>
-    public UnbuiltCalls Unbuilt { get; } = new();
     public string Folder => _dir;
     private readonly bool _ownsServer;
     private readonly bool _keepFolder;
 
-    /// <summary>What the protocol layer logged; its errors are kept here rather than failing the frame.</summary>
     /// <summary>The crash reporter the game reports to (every failed server exchange, every exception a reply handler threw).</summary>
     public RecordingCrashReporter Crash { get; } = new();
 
@@ -50,6 +47,7 @@ public sealed class StartUpFixture : IDisposable
     /// How many frames a second of the game's clock holds: 60 by default (at most one fixed step a
     /// frame); a slow machine's 25 runs two fixed steps in every frame.
     /// </param>
+    /// <param name="serverSettings">The own server's settings (its room service, for one); the settings file when null.</param>
     /// <param name="developerServer">Whether the server takes the developers' calls (another account's download, mail insertion).</param>
     /// <param name="tutorials">
     /// The player meets the tutorials as a new player does. Otherwise every tutorial counts as
@@ -57,7 +55,8 @@ public sealed class StartUpFixture : IDisposable
     /// all), so a start reaches the lobby and the battle with no talk box and no paused battle.
     /// </param>
     public StartUpFixture(bool withServer = true, string? folder = null, string region = "US", bool repliesInTheSameFrame = false, int width = 450, int height = 800,
-        int framesPerSecond = 60, StandInServer? server = null, bool keepFolder = false, bool tutorials = false, bool developerServer = false)
+        int framesPerSecond = 60, StandInServer? server = null, bool keepFolder = false, bool tutorials = false, bool developerServer = false,
+        ServerSettings? serverSettings = null)
     {
         GameStatics.Reset(); // whatever an earlier test left behind
         Renderer = new HeadlessRenderer(width, height);
@@ -84,7 +83,13 @@ public sealed class StartUpFixture : IDisposable
             // The server keeps the game's clock: a reply's server time never sets the game's clock
             // back to the machine's while frames run ahead of it.
             _ownsServer = server == null;
-            Server = server ?? StandInServer.Start(new StandInServerOptions { DatabasePath = Path.Combine(_dir, "server.db"), Time = new FrameClockTime(Clock), AllowDeveloperCalls = developerServer });
+            Server = server ?? StandInServer.Start(new StandInServerOptions
+            {
+                DatabasePath = Path.Combine(_dir, "server.db"),
+                Time = new FrameClockTime(Clock),
+                AllowDeveloperCalls = developerServer,
+                ServerSettings = serverSettings,
+            });
             var http = new HttpProtocolTransport();
             NetworkServices.Transport = repliesInTheSameFrame ? new WaitingTransport(http) : http;
             NetworkManager.ServerURL = Server.ProtocolUrl;
@@ -170,7 +175,6 @@ public sealed class StartUpFixture : IDisposable
     {
         Host.Dispose();
         if (_ownsServer) Server?.Dispose();
-        Unbuilt.Dispose();
         GameStatics.Reset();
         if (_keepFolder) return;
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

@@ -35,11 +35,10 @@ public sealed class StartUpStepsTests : IDisposable
     }
 
     [Fact]
-    public void Unbuilt_features_are_called_in_step_order_and_the_first_start_skips_the_daily_checks()
+    public void The_first_start_reaches_every_feature_and_skips_the_daily_checks()
     {
         _game.RunStart();
 
-        Assert.Empty(_game.Unbuilt.Calls);
         // The chat client was made (this test's game names no server, so it stays unconnected).
         Assert.NotNull(Fenwillow.Core.Instance!.photonChatManager.chatClient);
         // The event reward's picture loads from the content packages: its progress popup came and
@@ -62,7 +61,6 @@ public sealed class StartUpStepsTests : IDisposable
         store.CommitToServer(NetworkDefine.LoadingType.None);
         _game.RunUntil(() => !StartUpFixture.NetworkBusy(), "the stage level to reach the server");
         EnsurePopupTemplate("UI_Popup_ContinuePlaying");
-        _game.Unbuilt.Clear();
 
         _game.RunStart();
 

@@ -35,11 +35,11 @@ public sealed class DevSceneBackKeyTests : IDisposable
         LobbyDevScene.Register();
         SceneManager.LoadScene(LobbyDevScene.SceneName);
         _host.RunFrames(5);
-        LobbyPlaceholders.Show("UI_PopUp_MailBox");
+        LobbyPages.Show(UI_Popup_UserProfile.PopupName);
         _host.RunFrames(2);
         Back();
         var popups = UIPopUpManager.Instance!;
-        Assert.False(popups.CheckIsView(LobbyPlaceholders.PopupName));
+        Assert.False(popups.CheckIsView(UI_Popup_UserProfile.PopupName));
         Assert.False(popups.CheckIsView(BackKeyManager.GameQuitPopup));
         Back();
         Assert.True(popups.CheckIsView(BackKeyManager.GameQuitPopup));

@@ -11,7 +11,6 @@ public sealed class DifficultyHelpTests : IDisposable
 {
     private readonly UITestRig _rig = new();
     private readonly LobbyCore _core;
-    private readonly UnbuiltCalls _unbuilt = new();
 
     public DifficultyHelpTests()
     {
@@ -22,7 +21,6 @@ public sealed class DifficultyHelpTests : IDisposable
 
     public void Dispose()
     {
-        _unbuilt.Dispose();
         _rig.Dispose();
         _core.Dispose();
     }
@@ -48,8 +46,6 @@ public sealed class DifficultyHelpTests : IDisposable
         Assert.Equal(Enumerable.Range(1, StageDataUtils.StagesPerChapter.Count), help.ChapterIcons.Select(i => i.chapter));
         Assert.Equal(LocalizationService.GetTranslation("NormalStage_Chapter_2_Name"), help.Text_ChapterTitle!.Text);
         Assert.Equal(StageDataUtils.GetDifficultyColor(DifficultyType.Hard), help.Text_DifficultyDescription!.Color);
-        // The drop and clear previews answer for themselves: none of them is a placeholder any more.
-        Assert.DoesNotContain(_unbuilt.Calls, c => c.StartsWith("UI_DropData", StringComparison.Ordinal) || c.StartsWith("UI_ClearData", StringComparison.Ordinal) || c.StartsWith("UI_Elemental", StringComparison.Ordinal));
         Assert.True(help.Content_DropDataItemGradeList!.ActiveSelf && help.Content_DropDataItemList!.ActiveSelf);
         // The clear rewards show only when the stage has some in the tables.
         Assert.Equal(help.ui_ClearDataItemList!.Slots.Count > 0, help.Content_ClearDataItemList!.ActiveSelf);

@@ -153,7 +153,6 @@ public sealed class OptionPopupTests : IDisposable
 {
     private readonly UITestRig _rig;
     private readonly DeviceStores _stores;
-    private readonly UnbuiltCalls _unbuilt = new();
 
     public OptionPopupTests()
     {
@@ -167,7 +166,6 @@ public sealed class OptionPopupTests : IDisposable
 
     public void Dispose()
     {
-        _unbuilt.Dispose();
         _rig.Dispose();
         _stores.Dispose();
         RecordingPlatform.Install();

@@ -57,9 +57,5 @@ internal sealed class KeysFixture : IDisposable
 
     public static string Json<T>(T value) => JsonSerializer.Serialize(value, UserDataJson.Options);
 
-    public void Dispose()
-    {
-        Rules.Dispose();
-        Data.Dispose();
-    }
+    public void Dispose() => Data.Dispose();
 }

@@ -24,12 +24,10 @@ internal sealed class FakeEntry : InventoryData
 /// start empty, so a test sees only the rows it puts in; or the whole tables a test installed, when
 /// it hands them in), and the analytics hub. What the store
 /// reports is heard as it happens: the analytics hub's currency and level-up lines (from the game
-/// log) and the calls into parts not built yet, in one list.
+/// log), the collection events and the spends the missions hear, in one list.
 /// </summary>
-internal sealed class StoreOwners : IDisposable
+internal sealed class StoreOwners
 {
-    private readonly IDisposable _listening;
-
     public StoreOwners(UserDataFixture data, ZFManager? tables = null)
     {
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
@@ -45,7 +43,6 @@ internal sealed class StoreOwners : IDisposable
         // The analytics hub writes each event to the log while logging is on (and sends nothing then).
         AppSwitch.IsLog = true;
         GameLog.Sink = new Sink(this);
-        _listening = NotBuilt.Listen(c => Heard.Add(c.ToString()));
     }
 
     // The tables the keys read, empty from the start: put in as empty tables instead of read from
@@ -96,7 +93,7 @@ internal sealed class StoreOwners : IDisposable
     /// <summary>Takes the central object away (the store on its own, as early in the start).</summary>
     public void RemoveCentralObject() => GameObject.DestroyImmediate(Core);
 
-    /// <summary>What the store reported, in order: analytics lines ("LogEvent_GetItem / key / 2 / ") and unbuilt calls ("Member detail").</summary>
+    /// <summary>What the store reported, in order: analytics lines ("LogEvent_GetItem / key / 2 / "), collection events and mission spends.</summary>
     public List<string> Heard { get; } = [];
 
     public Dictionary<string, ZF_Item_ETC> EtcRows => Tables.zf_Item_ETCList.Items;
@@ -188,8 +185,6 @@ internal sealed class StoreOwners : IDisposable
     }
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    public void Dispose() => _listening.Dispose();
 
     private sealed class Sink(StoreOwners owners) : IGameLogSink
     {

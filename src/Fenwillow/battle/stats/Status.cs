@@ -59,17 +59,17 @@ public partial class Status
     private static Dictionary<string, List<ZF_Item_Grade_Status>>? _itemGradeStatusList;
     private static Dictionary<ushort, StatGetter>? _statusFuncList;
 
-    public static Dictionary<string, ushort> stringKeyList => _stringKeyList ?? throw NotBuilt();
-    public static Dictionary<ushort, string> indexKeyList => _indexKeyList ?? throw NotBuilt();
-    public static Dictionary<ushort, ZF_Status_Type> statusTypeDataList => _statusTypeDataList ?? throw NotBuilt();
-    public static Dictionary<string, List<ZF_Item_Grade_Status>> itemGradeStatusList => _itemGradeStatusList ?? throw NotBuilt();
+    public static Dictionary<string, ushort> stringKeyList => _stringKeyList ?? throw KeyMapMissing();
+    public static Dictionary<ushort, string> indexKeyList => _indexKeyList ?? throw KeyMapMissing();
+    public static Dictionary<ushort, ZF_Status_Type> statusTypeDataList => _statusTypeDataList ?? throw KeyMapMissing();
+    public static Dictionary<string, List<ZF_Item_Grade_Status>> itemGradeStatusList => _itemGradeStatusList ?? throw KeyMapMissing();
     public static Dictionary<ushort, StatGetter> statusFuncList
     {
-        get => _statusFuncList ?? throw NotBuilt();
+        get => _statusFuncList ?? throw KeyMapMissing();
         private set => _statusFuncList = value;
     }
 
-    private static InvalidOperationException NotBuilt() => new("Status / the key map is built by the first stat table");
+    private static InvalidOperationException KeyMapMissing() => new("Status / the key map is built by the first stat table");
 
     /// <summary>The twelve equipment slot keys of the item-grade status rows, in the order they are tested.</summary>
     public static readonly string[] ItemGradeSlotKeys =

@@ -487,18 +487,9 @@ public static partial class LobbyTemplates
         var label = Text("Text_Start", face.Transform, new Vector2(0.5f, 0.5f), new Vector2(36, 2), new Vector2(280, 80), 52, Color.White, key: StartKey);
         label.Wrap = false;
         var button = MakeButton(edge, edgeImage);
-        button.OnClick.AddPersistentListener(() => PressStart(menu));
+        // The start button hands over to the battle through the hub's start chain.
+        button.OnClick.AddPersistentListener(() => menu.OnStartButtonClicked(true));
         return go.RectTransform!;
-    }
-
-    // The start button starts a normal run once the battle hand-over is part of the game.
-    static partial void PressStartButton(MainMenu menu, ref bool handled);
-
-    private static void PressStart(MainMenu menu)
-    {
-        var handled = false;
-        PressStartButton(menu, ref handled);
-        if (!handled) LobbyPlaceholders.Show("UI_PopUp_NormalStageStart");
     }
 
     // --- footer

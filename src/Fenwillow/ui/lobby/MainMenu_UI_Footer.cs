@@ -19,7 +19,8 @@ public sealed class MainMenu_UI_Footer : Behaviour
     public const string GuildNotJoinedPopup = "UI_GuildNotJoined";
     public const string CityPopup = "UI_City";
     public const string HeroBasePopup = "UI_Character_HeroBase";
-    public const string PlanetPowerPopup = "UI_PlanetPower";
+    // The planet power screen the hero tab opens too ("UI_PlanetPower" names no screen).
+    public const string PlanetPowerPopup = UI_PopUp_PlanetPower_Main.PopupName;
 
     public static readonly Vector2 DefaultTextSizeNormal = new(80, 25);
     public static readonly Vector2 DefaultTextSizeSelected = new(80, 30);

@@ -11,7 +11,7 @@ public sealed class MainMenu_UI_Top : Behaviour
 {
     public const string SettingPopup = "UI_GameOption";
     public const string MenuPopup = "UI_Popup_Menu";
-    public const string AdShopPopup = "UI_PopUp_Shop_AD";
+    public const string AdShopPopup = UI_PopUp_Shop_AD.PopupName;
     public const string NoNoticeKey = "UI_ToolTip_HaveNoNotice";
 
     /// <summary>The community page the community button opens (a setting; the default is a placeholder address).</summary>
@@ -79,7 +79,7 @@ public sealed class MainMenu_UI_Top : Behaviour
         else GameUtils.Warning("UI_NewLevelLock is Null");
     }
 
-    public const string ProfilePopup = "UI_PopUp_Profile";
+    public const string ProfilePopup = UI_PopUp_Profile.PopupName;
     public const string CommunityLinkKey = "MainMenu_Community_Link";
 
     public void OnProfileButtonClicked()

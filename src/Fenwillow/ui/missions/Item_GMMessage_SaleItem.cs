@@ -66,7 +66,6 @@ public sealed class Item_GMMessage_SaleItem : ListCellView
     public void ClickItem()
     {
         if (shopData == null) return;
-        if (UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_Description_ForGMNotice>(SalePopup, isView: true) is { } popup) popup.SetView(shopData);
-        else LobbyPlaceholders.Show(SalePopup);
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_Description_ForGMNotice>(SalePopup, isView: true)?.SetView(shopData);
     }
 }

@@ -25,6 +25,7 @@ public static class ShopTemplates
     public const string MileageTitleKey = "UI_Shop_MileagePoint_Title_Name";
     public const string BonusDiamondTitleKey = "UI_Shop_BonusDiamond_Title_Name";
     public const string EarlyTitleKey = "UI_Popup_Shop_Early_Title";
+    public const string AdShopTitleKey = "MainMenu_Button_AdShop";
     private static readonly Color CellFill = new(36, 52, 88);
     private static readonly Color RibbonRed = new(196, 56, 60);
     private static readonly Color Cover = new(10, 12, 22, 190);
@@ -45,6 +46,7 @@ public static class ShopTemplates
         PopUpPools.RegisterTemplate(UI_PopUp_Shop_MileagePoint.PopupName, () => Bonus<UI_PopUp_Shop_MileagePoint>(UI_PopUp_Shop_MileagePoint.PopupName, MileageTitleKey, 6));
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Early.PopupName, () => Bonus<UI_Popup_Shop_Early>(UI_Popup_Shop_Early.PopupName, EarlyTitleKey, 3));
         PopUpPools.RegisterTemplate(UI_PopUp_Shop_BonusDiamond.PopupName, () => Bonus<UI_PopUp_Shop_BonusDiamond>(UI_PopUp_Shop_BonusDiamond.PopupName, BonusDiamondTitleKey, 3));
+        PopUpPools.RegisterTemplate(UI_PopUp_Shop_AD.PopupName, () => Bonus<UI_PopUp_Shop_AD>(UI_PopUp_Shop_AD.PopupName, AdShopTitleKey, 3));
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Description.BuyCompleteImmediately, () => BuyComplete(UI_Popup_Shop_Description.BuyCompleteImmediately));
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Description.BuyCompleteMailBox, () => BuyComplete(UI_Popup_Shop_Description.BuyCompleteMailBox));
     }
@@ -52,7 +54,7 @@ public static class ShopTemplates
     /// <summary>Every text key the shop templates show themselves.</summary>
     public static IReadOnlyList<string> TextKeys =>
     [
-        TitleKey, BuyKey, TermsKey, MileageTitleKey, BonusDiamondTitleKey, EarlyTitleKey, UI_Popup_Shop_Early.LimitedKey, BuyCompleteTitleKey, VipButtonKey, MailButtonKey, ResetButtonKey, UI_Shop.VipFormatKey, UI_Shop.BlackMarketResetKey,
+        TitleKey, BuyKey, TermsKey, MileageTitleKey, BonusDiamondTitleKey, EarlyTitleKey, AdShopTitleKey, UI_Popup_Shop_Early.LimitedKey, BuyCompleteTitleKey, VipButtonKey, MailButtonKey, ResetButtonKey, UI_Shop.VipFormatKey, UI_Shop.BlackMarketResetKey,
         .. Tabs.Select(Core.GetLocalizedShopTabNameKey),
     ];
 
@@ -197,6 +199,8 @@ public static class ShopTemplates
             amount.GameObject.RectTransform!.OffsetMin = new Vector2(12, 0);
             early.text_limited = amount;
         }
+        // The advertisement shop's rows cost a video each: no balance to show.
+        else if (popup is UI_PopUp_Shop_AD) balance.SetActive(false);
         else popup.Text_Diamond = amount;
         var list = ShopList(body, 14, 120, 14, 148);
         popup.scrollView = list;

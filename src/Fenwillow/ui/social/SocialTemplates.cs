@@ -7,7 +7,7 @@ namespace Fenwillow;
 
 /// <summary>
 /// The social popups built in code: another player's profile (with its pooled bullet slots and
-/// item cells) and the nickname prompt. Each opens through the one popup builder.
+/// item cells), the player's own profile in the same layout, and the nickname prompt. Each opens through the one popup builder.
 /// </summary>
 public static class SocialTemplates
 {
@@ -25,15 +25,22 @@ public static class SocialTemplates
 
     public static void Register()
     {
-        PopUpPools.RegisterTemplate(UI_Popup_UserProfile.PopupName, Profile);
+        PopUpPools.RegisterTemplate(UI_Popup_UserProfile.PopupName, () => Profile(UI_Popup_UserProfile.PopupName, ProfileTitleKey));
+        PopUpPools.RegisterTemplate(UI_PopUp_Profile.PopupName, () =>
+        {
+            var root = Profile(UI_PopUp_Profile.PopupName, UI_PopUp_Profile.TitleKey);
+            root.AddComponent<UI_PopUp_Profile>();
+            return root;
+        });
         PopUpPools.RegisterTemplate(UI_Popup_UserProfile.BulletSlotPool, BulletSlot);
         PopUpPools.RegisterTemplate(UI_Popup_UserProfile.ItemPool, ItemCell);
         PopUpPools.RegisterTemplate(UI_Popup_UserName.PopupName, UserName);
     }
 
-    private static GameObject Profile()
+    private static GameObject Profile(string name, string titleKey)
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_UserProfile>(UI_Popup_UserProfile.PopupName, new Vector2(680, 1160), ProfileTitleKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_UserProfile>(name, new Vector2(680, 1160), titleKey);
+        popup.popupName = name;
         body.Parent!.GameObject.AddComponent<PanelFit>();
         var top = CompanionTemplates.TopCentre;
         popup.Text_UserInfo = CompanionTemplates.Label("Text_UserInfo", body, top, new Vector2(0, -112), new Vector2(620, 44), 30f);
@@ -186,6 +193,38 @@ public static class SocialTemplates
         window.Text_Message = UIBuild.Input("Text_Message", panel.Transform, new Vector2(0, 0), new Vector2((width - 130) / 2f, 30), new Vector2(width - 140, 56), ChatHintKey, fontSize: 22f);
         UIBuild.KeyButton("Button_Send", panel.Transform, new Vector2(1, 0), new Vector2(-60, 30), new Vector2(120, 56), UIBuild.YesFill, ChatSendKey, send(window), 22f);
         return window;
+    }
+
+    /// <summary>The square panel's height: the least, the one it opens with, and the most the slider gives.</summary>
+    public const float SquareMinHeight = 150f, SquareBaseHeight = 400f, SquareMaxHeight = 600f;
+    public const float SquareWidth = 680f;
+    private const float SquareStrip = 44f;
+
+    /// <summary>
+    /// The square's chat panel over the bottom left of the out-of-battle interface, built hidden: a
+    /// strip with the size slider along its top, the message list and the input line under it. The
+    /// panel grows upwards from the bottom edge as the slider moves.
+    /// </summary>
+    public static UI_SquareChatting SquareChat(Transform parent)
+    {
+        var go = GameObject.CreateUI("UI_SquareChatting", parent);
+        go.RectTransform!.Place(Vector2.Zero, new Vector2(10, 10), new Vector2(SquareWidth, SquareBaseHeight), pivot: Vector2.Zero);
+        UIBuild.Fill(go, new Color(10, 12, 22, 190), UIBuild.PlateShape);
+        var chat = ChatPanel<UI_SquareChatting>(go, go.Transform, SquareWidth, UI_SquareChatting.OwnTemplateName, UI_SquareChatting.OtherTemplateName, w => w.OnSendMsgBtnClicked);
+        chat.mLoopListView!.GameObject.RectTransform!.OffsetMax = new Vector2(0, -SquareStrip);
+        var strip = UIBuild.Inset("Obj_SizeControl", go.Transform, 0, 0, 0, 0);
+        var rt = strip.RectTransform!;
+        rt.AnchorMin = new Vector2(0, 1);
+        rt.OffsetMin = new Vector2(0, -SquareStrip);
+        var mark = UIBuild.Text("Text_Size", strip.Transform, 0, 0, 0, 0, 26f, UIBuild.TextLight);
+        mark.Text = "↕";
+        mark.RaycastTarget = false;
+        var slider = OptionTemplates.MakeSlider(strip.Transform, "slider_SizeControl", SquareMinHeight, SquareMaxHeight, 16);
+        slider.SetValueWithoutNotify(SquareBaseHeight);
+        slider.OnValueChanged.AddPersistentListener(chat.OnChattingSizeChanged);
+        (chat.slider_SizeControl, chat.Rect_Scale) = (slider, go.RectTransform);
+        go.SetActive(false);
+        return chat;
     }
 
     private static Item_Chatting TextCell(string name, float width, bool own)

@@ -22,6 +22,8 @@ public sealed class UI_Popup_UserProfile : Behaviour
     public Core? core { get; private set; }
     public UserProfileData? _userProfileData { get; private set; }
     public ViewType _viewType { get; private set; }
+    /// <summary>The name the popup is shown under (the own profile shares this view).</summary>
+    public string popupName { get; set; } = PopupName;
 
     public UIText? Text_UserInfo { get; set; }
     public GameObject? Panel_guild { get; set; }
@@ -185,11 +187,7 @@ public sealed class UI_Popup_UserProfile : Behaviour
     public static void OnPreviewClicked(InventoryData entry)
     {
         entry.isAppraised = true;
-        var popups = UIPopUpManager.Instance;
-        if (entry.itemData?.itemType == Ostrel.ItemType.Etc)
-            popups?.ShowAndGet<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName)?.SetView(entry, true);
-        else
-            popups?.ShowAndGet<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)?.SetView(entry, true);
+        UI_Character_Inventory_Item.OpenPreview(entry);
     }
 
     public void OnPartyButtonClicked(int partyIndex) => SetSupporterItems(partyIndex);
@@ -222,7 +220,7 @@ public sealed class UI_Popup_UserProfile : Behaviour
         }
     }
 
-    public void Click_Btn_Close() => UIPopUpManager.Instance?.Hide(PopupName);
+    public void Click_Btn_Close() => UIPopUpManager.Instance?.Hide(popupName);
 
     // A view the pools handed out goes back to them; one they did not is destroyed.
     private static void Return(GameObject go) => UI_Character_Supporter.ReturnView(go);

@@ -88,15 +88,11 @@ public sealed class HeroGimmickTests : IDisposable
         // first holds the kill-count skill (number 3).
         _tables.zf_Hero_Skill_BaseList.Items["Hero_SkillSlot_OpenLV"] = new ZF_Hero_Skill_Base { Var_0 = ["1", "5", "10", "20"] };
         _s.Store.AddSkillSetSkillList(0, 3);
-        var heard = new List<string>();
-        using var listening = NotBuilt.Listen(c => heard.Add(c.ToString()));
-
         var hero = _s.SpawnHero(new Vector3(5f, 0f, 5f));
         hero.CostumeKey = Skin;
         hero.RefreshSpecialGimmicType();
         Assert.NotNull(hero.KillCountConditionEvent);
         Assert.Equal([1], hero.GetSpecialSkill(GameDefine.SkillGimmickType.Resurrection)!.Select(s => s.index));
-        Assert.DoesNotContain("GetHeroSpecialSkills gear", heard);
 
         var rival = _s.SpawnHero(new Vector3(9f, 0f, 5f), local: false);
         rival.CostumeKey = "Costume_Rival";

@@ -72,10 +72,10 @@ public sealed class PlanetPowerTests : IDisposable
         At(level, heroLevel, gold, stones);
         Assert.Equal(popup == null, _cell.CheckCanUpgradeToLevel(Item_PlanetPower.SetDataSource, count));
         // A silent check shows nothing.
-        Assert.DoesNotContain(_rig.Placeholders, p => p.StartsWith("UI_PopUp_", StringComparison.Ordinal));
+        Assert.DoesNotContain(_rig.Missing, p => p.StartsWith("UI_PopUp_", StringComparison.Ordinal));
         Assert.False(popup != null && _rig.Ui.Popups.CheckIsView(popup));
         Assert.Equal(popup == null, _cell.CheckCanUpgradeToLevel(Item_PlanetPower.TouchUpgrade, count));
-        if (popup != null) Assert.True(_rig.Ui.Popups.CheckIsView(popup) || _rig.Placeholders.Contains(popup), popup);
+        if (popup != null) Assert.True(_rig.Ui.Popups.CheckIsView(popup) || _rig.Missing.Contains(popup), popup);
     }
 
     [Theory]

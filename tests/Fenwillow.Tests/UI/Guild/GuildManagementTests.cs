@@ -299,6 +299,5 @@ public sealed class GuildManagementTests : IDisposable
         Assert.Same(guild, _r.Popups.Get<UI_PopUp_GuildRequest_InsertGuildInfo>(UI_PopUp_GuildRequest_InsertGuildInfo.PopupName)!.guildInfo);
         detail.OnLeaveButtonClicked();
         Assert.Same(guild, _r.Popups.Get<UI_PopUp_GuildRequest_TryDeleteGuild>(UI_PopUp_GuildRequest_TryDeleteGuild.PopupName)!.guildItem);
-        Assert.False(_r.Showing(LobbyPlaceholders.PopupName));
     }
 }

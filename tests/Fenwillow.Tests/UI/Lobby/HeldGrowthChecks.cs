@@ -2,23 +2,13 @@ namespace Fenwillow.Tests.UI.Lobby;
 
 /// <summary>
 /// The central object's growth checks a lobby test wants to hold, by member name
-/// ("CheckCanUpgradeSkill"). A built check is made to hold through the save (gold, levels,
-/// stones) over the sample tables, each such that no other built check holds with it; a check
-/// not built yet holds through the fixture's pretending (<see cref="Contains"/>). Clearing puts the
-/// save back so no built check holds.
+/// ("CheckCanUpgradeSkill"). Each is made to hold through the save (gold, levels, stones) over
+/// the sample tables, such that no other check holds with it. Clearing puts the save back so no
+/// check holds.
 /// </summary>
 internal sealed class HeldGrowthChecks(Func<UserSecureDataManager> store)
 {
     private readonly HashSet<string> _names = new(StringComparer.Ordinal);
-
-    /// <summary>The checks whose state the save can set (the others are pretended).</summary>
-    public static readonly IReadOnlySet<string> Built = new HashSet<string>(StringComparer.Ordinal)
-    {
-        "CheckCanUpgradeHeroStatus", "CheckCanUpgradeSkill", "CheckCanTranscend", "CheckCanRebirth",
-        "CanHeroLimitBreak_Any", "CheckCanUpgradePlanetPower", "CheckCanUpgradeStar", "CheckCanUpgradeCity", "RuinsCanUpgrade",
-    };
-
-    public bool Contains(string name) => _names.Contains(name);
 
     public void Add(string name)
     {

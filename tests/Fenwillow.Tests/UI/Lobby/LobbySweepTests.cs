@@ -7,7 +7,9 @@ namespace Fenwillow.Tests.UI.Lobby;
 /// <summary>
 /// Taps every button of the lobby and of its menu through the pointer, as a player would, in the
 /// game as it starts from an empty save, and checks each one answers (a popup, a toast or a change
-/// of screen) and that the back key then brings the bare lobby back.
+/// of screen), that none asks for a screen the game does not have, and that the back key then
+/// brings the bare lobby back; then again for a player past every level and stage gate with every
+/// tutorial played, so each gated entry opens its screen rather than its lock.
 /// </summary>
 public sealed class LobbySweepTests : IDisposable
 {
@@ -16,12 +18,26 @@ public sealed class LobbySweepTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    [Fact]
-    public void EveryLobbyAndMenuButtonAnswersAndTheBackKeyReturnsToTheLobby()
+    private bool _unlocked;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryLobbyAndMenuButtonAnswersAndTheBackKeyReturnsToTheLobby(bool unlocked)
     {
         // Other tests register stand-ins under the menu's name: the game's own menu is the one swept.
         LobbyPopupTemplates.RegisterAll();
         _game.RunStart();
+        _unlocked = unlocked;
+        if (unlocked)
+        {
+            var core = Fenwillow.Core.Instance!;
+            core.userSecureDataManager.SetHeroMaxReachedLevel(999);
+            core.userSecureDataManager.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, StageDataUtils.GetChapterLastStage(StageDataUtils.StagesPerChapter.Count));
+            core.tutorialManager.Test_AddAllTutorialProgress();
+        }
+        var log = new MemoryLogSink();
+        GameLog.Sink = log;
         // The build's own content packages (an asset test may have left its own in the manager).
         if (AddressableAssetManager.Instance is { } assets)
         {
@@ -49,17 +65,29 @@ public sealed class LobbySweepTests : IDisposable
         Frames(5);
         Assert.True(UIPopUpManager.Instance!.popUpBufferList.TryGetValue(UI_Popup_Menu.PopupName, out var popup) && popup.ActiveInHierarchy,
             "the menu button should open the menu; shown: " + Snapshot() + "\n" + string.Join("\n", faults));
-        var entries = Buttons(popup).ToList();
+        // The village entry leaves the lobby for the village: it is tapped last.
+        var entries = Buttons(popup).OrderBy(b => b.Name == "Btn_Village").ToList();
         Assert.True(entries.Count >= 20, "the menu should list its entries");
+        string? previous = null;
         foreach (var entry in entries)
         {
             if (!popup.ActiveInHierarchy)
             {
+                // An answer from the server (the notices' toast) may come after the tap's own wait.
+                WaitForNetwork();
+                for (var i = 0; i < 600 && ToastShown(); i++) Frames(1);
                 Click(Centre(menuButton));
                 Frames(5);
+                if (!popup.ActiveInHierarchy)
+                {
+                    faults.Add("after " + previous + " the menu does not open again; shown: " + Snapshot());
+                    break;
+                }
             }
+            previous = entry.Name;
             faults.AddRange(Tap(popup, entry, ignore: "UI_Popup_Menu"));
         }
+        faults.AddRange(log.Entries.Where(e => e.Message.StartsWith("LobbyPages / ", StringComparison.Ordinal)).Select(e => e.Message));
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
@@ -87,17 +115,17 @@ public sealed class LobbySweepTests : IDisposable
         CloseAssetError();
         if (after == before && !closedItsPopup) yield return path + ": nothing answered";
         else Console.WriteLine(path + " -> " + after);
+        if (_unlocked && LockToast() is { } lockText) yield return path + ": the unlocked player was shown its lock (" + lockText + ")";
         // The screen just opened may still be asking the server (the shop's catalogue): its
         // loading view holds the back key too, so let the exchange end before each press.
         for (var i = 0; i < 4 && PagesShown().Any(); i++)
         {
             WaitForNetwork();
+            // A reveal (the free box's items, one by one) closes only once it has played.
+            if (EffectsShown().Any()) Frames(240);
             Back();
         }
         if (PagesShown().Any()) yield return path + ": the back key left " + string.Join(", ", PagesShown()) + " open";
-        // (Other tests may have left a template of their own under a screen's name: only the placeholder's own close is checked here.)
-        else if (after.Contains(LobbyPlaceholders.PopupName) && MainMenu.Instance?.ui_Footer?.IsEnableMainTab() == false)
-            yield return path + ": back in the lobby, another tab than World stays lit";
         // A toast still fading would hide the next one.
         for (var i = 0; i < 600 && ToastShown(); i++) Frames(1);
     }
@@ -124,18 +152,34 @@ public sealed class LobbySweepTests : IDisposable
     private static string Snapshot(string? ignore = null)
     {
         var popups = UIPopUpManager.Instance!;
-        var shown = popups.popUpBufferList.Where(p => p.Key != ignore && p.Value is { IsDestroyed: false, ActiveInHierarchy: true }).Select(p => p.Key).Order();
-        var placeholder = popups.Get<UI_PopUp_ComingSoon>(LobbyPlaceholders.PopupName) is { GameObject.ActiveInHierarchy: true } c ? "(" + c.ScreenName + ")" : "";
-        return string.Join(",", shown) + placeholder + "|" + SceneManager.ActiveSceneName + "|" + (MainMenu.Instance?.GameObject.ActiveInHierarchy ?? false);
+        var shown = popups.popUpBufferList.Where(p => p.Key != ignore && p.Value is { IsDestroyed: false, ActiveInHierarchy: true }).Select(p => p.Key).Concat(EffectsShown()).Order();
+        return string.Join(",", shown) + "|" + SceneManager.ActiveSceneName + "|" + (MainMenu.Instance?.GameObject.ActiveInHierarchy ?? false);
+    }
+
+    // The toast of a level or stage gate the player has not passed, if one is shown.
+    private static string? LockToast()
+    {
+        if (UIPopUpManager.Instance!.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName) is not { GameObject.ActiveInHierarchy: true, viewText: { } text }) return null;
+        foreach (var key in new[] { LevelGates.LockLevelKey, LevelGates.LockStageKey })
+        {
+            var format = LocalizationService.GetTranslation(key) ?? key;
+            var prefix = format[..Math.Max(0, format.IndexOf('{', StringComparison.Ordinal))];
+            if (prefix.Length > 0 && text.Text.Contains(prefix, StringComparison.Ordinal)) return text.Text;
+        }
+        return null;
     }
 
     private static bool ToastShown() =>
         UIPopUpManager.Instance!.popUpBufferList.Any(p => UIPopUpManager.ToastNames.Contains(p.Key) && p.Value is { IsDestroyed: false, ActiveInHierarchy: true });
 
+    // A full-screen effect (the free box's reveal) hides the lobby and the popups under it.
+    private static IEnumerable<string> EffectsShown() =>
+        UIEffectManager.Instance?.popUpBufferList.Where(p => p.Value is { IsDestroyed: false, ActiveInHierarchy: true }).Select(p => p.Key) ?? [];
+
     private static IEnumerable<string> PagesShown() =>
         UIPopUpManager.Instance!.popUpBufferList
             .Where(p => !UIPopUpManager.ToastNames.Contains(p.Key) && p.Value is { IsDestroyed: false, ActiveInHierarchy: true })
-            .Select(p => p.Key);
+            .Select(p => p.Key).Concat(EffectsShown());
 
     private static IEnumerable<GameObject> Buttons(GameObject root) =>
         root.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy).Select(b => b.GameObject);

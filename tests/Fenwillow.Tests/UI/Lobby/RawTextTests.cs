@@ -24,7 +24,7 @@ public class RawTextTests
         }
 
         Check("lobby");
-        foreach (var screen in new[] { WindowShapeTests.Screen.Options, WindowShapeTests.Screen.Growth, WindowShapeTests.Screen.Menu, WindowShapeTests.Screen.Placeholder })
+        foreach (var screen in new[] { WindowShapeTests.Screen.Options, WindowShapeTests.Screen.Growth, WindowShapeTests.Screen.Menu, WindowShapeTests.Screen.Profile, WindowShapeTests.Screen.AdShop })
         {
             WindowShapeTests.Open(hub, screen);
             Check(screen.ToString());

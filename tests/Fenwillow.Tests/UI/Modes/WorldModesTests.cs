@@ -30,7 +30,7 @@ public sealed class WorldModesTests : IDisposable
     public void An_open_mode_opens_its_screen(string button, string screen)
     {
         Press(Open(), button);
-        Assert.Equal([screen], _rig.Placeholders);
+        Assert.Equal([screen], _rig.Missing);
     }
 
     [Fact]
@@ -39,9 +39,9 @@ public sealed class WorldModesTests : IDisposable
         _rig.Gates.Close(SystemOpenKey.SystemOpen_World_Dungeon);
         var popup = Open();
         Press(popup, "Button_Dungeon");
-        Assert.Empty(_rig.Placeholders);
+        Assert.Empty(_rig.Missing);
         Press(popup, "Button_Raid");
-        Assert.Equal(["UI_Raid"], _rig.Placeholders);
+        Assert.Equal(["UI_Raid"], _rig.Missing);
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public sealed class WorldModesTests : IDisposable
         var popup = Open();
         popup.uiLevelLock_Material = null;
         popup.Click_MaterialMode();
-        Assert.Equal(["UI_MaterialDungeon"], _rig.Placeholders);
+        Assert.Equal(["UI_MaterialDungeon"], _rig.Missing);
     }
 
     [Fact]

@@ -138,4 +138,24 @@ public sealed class BonusShopTests : IDisposable
         popup.Click_CloseButton();
         Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_Shop_Early.PopupName));
     }
+
+    [Theory]
+    [InlineData(1, new[] { "Shop_AdShop_Gold_0", "Shop_AdShop_DungeonTicket_0" })]
+    [InlineData(5, new[] { "Shop_AdShop_Gold_0", "Shop_AdShop_DungeonTicket_0", "Shop_AdShop_Diamond_0" })]
+    public void The_lobby_ad_button_opens_the_ad_shop_with_the_video_rows_open_at_the_hero_level(int level, string[] listed)
+    {
+        _rig.Store.SetHeroLevel(level);
+        _rig.Button<MainMenu_UI_Top>("MainMenu_UI_Top").OnAdShopButtonClicked();
+        _rig.Host.RunFrame();
+        var popup = _rig.Ui.Popups.Get<UI_PopUp_Shop_AD>(UI_PopUp_Shop_AD.PopupName)!;
+        Assert.True(_rig.Ui.Popups.CheckIsView(UI_PopUp_Shop_AD.PopupName));
+        Assert.Empty(_rig.Missing);
+        var keys = Enumerable.Range(0, popup.cellDataSet.Count).SelectMany(i => popup.cellDataSet[i]._data).Where(r => r != null).Select(r => r!.Key);
+        Assert.Equal(listed, keys);
+        // Every row is paid with a video.
+        Assert.All(listed, key => Assert.Equal(1, _rig.Shop[key].UseGoodsType));
+        // Its close button hides this popup, not a popup of the base's name.
+        popup.Click_CloseButton();
+        Assert.False(_rig.Ui.Popups.CheckIsView(UI_PopUp_Shop_AD.PopupName));
+    }
 }

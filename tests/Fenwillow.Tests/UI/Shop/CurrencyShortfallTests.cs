@@ -42,7 +42,7 @@ public sealed class CurrencyShortfallTests : IDisposable
         Assert.False(Showing(popup));
         Assert.False(diamonds ? CurrencyPopupManager.CheckCanBuy_Diamond(50.5) : CurrencyPopupManager.CheckCanBuy_Gold(50.5f));
         Assert.True(Showing(popup));
-        Assert.DoesNotContain(popup, _rig.Placeholders);
+        Assert.DoesNotContain(popup, _rig.Missing);
     }
 
     [Theory]

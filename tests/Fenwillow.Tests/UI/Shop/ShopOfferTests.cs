@@ -274,7 +274,7 @@ public sealed class ShopOfferTests : IDisposable
         _rig.Host.RunFrame();
         shop.Click_VIPButton();
         Assert.True(_rig.Ui.Popups.CheckIsView(UI_Popup_VIP.PopupName));
-        Assert.DoesNotContain(UI_Popup_VIP.PopupName, _rig.Placeholders);
+        Assert.DoesNotContain(UI_Popup_VIP.PopupName, _rig.Missing);
         shop.Click_BlackMarketResetButton();
         Assert.True(_rig.Ui.Popups.CheckIsView(UI_Popup_Shop_BlackMarket_Reset.PopupName));
         var reset = _rig.Ui.Popups.Get<UI_Popup_Shop_BlackMarket_Reset>(UI_Popup_Shop_BlackMarket_Reset.PopupName)!;
@@ -302,7 +302,7 @@ public sealed class ShopOfferTests : IDisposable
         popup.Click_OkButton();
         Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_Shop_BlackMarket_Reset.PopupName));
         Assert.Equal(paid ? diamonds - cost : diamonds, _rig.Store.GetDiamond());
-        Assert.Equal(!paid && used == 0, _rig.Ui.Popups.CheckIsView(CurrencyPopupManager.NeedDiamondPopup) || _rig.Placeholders.Contains(CurrencyPopupManager.NeedDiamondPopup));
+        Assert.Equal(!paid && used == 0, _rig.Ui.Popups.CheckIsView(CurrencyPopupManager.NeedDiamondPopup) || _rig.Missing.Contains(CurrencyPopupManager.NeedDiamondPopup));
     }
 
     [Theory]

@@ -1,11 +1,10 @@
 namespace Fenwillow;
 
 /// <summary>
-/// What the battle start, the game-play loader and the way back ask of the central object that
-/// belongs to parts not in this build yet (the
-/// shop notice, the guild's skills; the interstitial count is the ads' own, Core.Ads.cs): each answers "nothing yet" through
-/// <see cref="NotBuilt"/> until its part fills it in. The interface options and the advertisements (through
-/// the platform's advertisement port) are real.
+/// What the battle start, the game-play loader and the way back ask of the central object: the
+/// game-master notice (the support messages' own), the shop notice after a battle (none follows
+/// one), the interface options and an interstitial advertisement (through the platform's
+/// advertisement port; the interstitial count is the ads' own, Core.Ads.cs).
 /// </summary>
 public partial class Core
 {

@@ -20,8 +20,8 @@ public enum LobbyImprovement
 
 /// <summary>
 /// The footers' growth highlights ask the owners' checks through one switch: the inventory's
-/// (better items to wear, a finished jewel), the village's and the heroes' (their not-built checks
-/// answer "nothing yet"). Without a central object nothing can be improved.
+/// (better items to wear, a finished jewel), the village's and the heroes'. Without a central
+/// object nothing can be improved.
 /// </summary>
 public static class LobbyImprovements
 {

@@ -196,7 +196,7 @@ public sealed class UI_Popup_Menu : Behaviour
     private static void Footer(Action<MainMenu_UI_Footer> operation, string page)
     {
         if (MainMenu.Instance?.ui_Footer is { } footer) operation(footer);
-        else LobbyPlaceholders.Show(page);
+        else LobbyPages.Show(page);
     }
 
     public void Click_CloseButton() => Close();

@@ -152,15 +152,15 @@ public sealed class GeneralButtonTests : IDisposable
         _rig.Core.battlePassDataSet_1 = new BattlePassDataSet { LevelExp = 100, Level = 5, LevelOpen = [5] };
         _rig.Core.battlePassUpdateTime = DateTime.MaxValue;
         // The pass screen, or its placeholder where the screens are not registered.
-        bool Opened() => _rig.Placeholders.Contains(UI_Button_BattlePass.PopupName)
+        bool Opened() => _rig.Missing.Contains(UI_Button_BattlePass.PopupName)
             || UIPopUpManager.Instance?.CheckIsView(UI_Button_BattlePass.PopupName) == true;
         button.OnButtonClicked();
         Assert.True(Opened());
         UIPopUpManager.Instance?.Hide(UI_Button_BattlePass.PopupName);
-        var placeholders = _rig.Placeholders.Count;
+        var placeholders = _rig.Missing.Count;
         _rig.Core.battlePassUpdateTime = DateTime.MinValue;
         button.OnButtonClicked();
-        Assert.Equal(placeholders, _rig.Placeholders.Count);
+        Assert.Equal(placeholders, _rig.Missing.Count);
         Assert.False(UIPopUpManager.Instance?.CheckIsView(UI_Button_BattlePass.PopupName) == true);
     }
 
@@ -194,7 +194,7 @@ public sealed class GeneralButtonTests : IDisposable
         var button = _rig.Button<UI_Button_World>();
         button._uiLevelLock = _rig.Gate(button.GameObject, SystemOpenKey.SystemOpen_World);
         button.OnClickWorldButton();
-        Assert.Equal([UI_Button_World.PopupName], _rig.Placeholders);
+        Assert.Equal([UI_Button_World.PopupName], _rig.Missing);
     }
 
     [Fact]
@@ -231,7 +231,7 @@ public sealed class GeneralButtonTests : IDisposable
         button.OnButtonClicked();
         Assert.False(button.obj_highlight.ActiveSelf);
         // The request is built: it opens as itself, no placeholder stands in.
-        Assert.Empty(_rig.Placeholders);
+        Assert.Empty(_rig.Missing);
         Assert.True(_rig.Ui.Popups.CheckIsView(UI_PopUp_TranscendRequest.PopupName));
     }
 }

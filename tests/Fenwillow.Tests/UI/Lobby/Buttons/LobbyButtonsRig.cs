@@ -27,7 +27,7 @@ internal sealed class LobbyButtonsRig : IDisposable
         _core = new LobbyCore();
         Gates = new GateRows(_core.Core);
         Gates.All(1, 1, 1);
-        // The placeholder popup logs each screen it stands in for; the rig reads them back.
+        // The lobby's pages log each screen asked for that has no template; the rig reads them back.
         GameLog.Sink = _log;
         AppSwitch.IsLog = true;
         UI_Shop.shopAdActionCallback = null;
@@ -46,11 +46,11 @@ internal sealed class LobbyButtonsRig : IDisposable
     /// <summary>Every line logged since the rig was made.</summary>
     public MemoryLogSink Log => _log;
 
-    /// <summary>The screens opened as the lobby's placeholder so far, in order.</summary>
-    public List<string> Placeholders =>
-        [.. _log.Entries.Select(e => e.Message).Where(m => m.StartsWith(PlaceholderLine, StringComparison.Ordinal)).Select(m => m[PlaceholderLine.Length..])];
+    /// <summary>The screens asked for that the rig holds no template of, in order (the lobby's pages log each).</summary>
+    public List<string> Missing =>
+        [.. _log.Entries.Select(e => e.Message).Where(m => m.StartsWith(MissingLine, StringComparison.Ordinal)).Select(m => m[MissingLine.Length..])];
 
-    private const string PlaceholderLine = "LobbyPlaceholders / ";
+    private const string MissingLine = "LobbyPages / no screen is named ";
     public Core Core => _core.Core;
     public UserSecureDataManager Store => _core.Store;
     public ZFManager Tables => _core.Tables;

@@ -71,7 +71,7 @@ public sealed class LobbyMenuTests : IDisposable
         var menu = Open();
         menu.Click_HeroLimitBreakButton();
         Assert.True(_rig.Ui.Popups.CheckIsView(UI_Popup_LimitBreak.PopupName));
-        Assert.Empty(_rig.Placeholders);
+        Assert.Empty(_rig.Missing);
         Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_Menu.PopupName));
 
         // Without a lobby footer each page opens on its own: the screen itself, not its placeholder.
@@ -85,7 +85,7 @@ public sealed class LobbyMenuTests : IDisposable
         menu = Open();
         menu.Click_GuildButton();
         Assert.True(_rig.Ui.Popups.CheckIsView(MainMenu_UI_Footer.GuildNotJoinedPopup));
-        Assert.Empty(_rig.Placeholders);
+        Assert.Empty(_rig.Missing);
         Assert.Equal(GameDefine.CharacterTabType.Player, _rig.Store.GetLatestPoppedUpHeroTab());
     }
 
@@ -97,7 +97,7 @@ public sealed class LobbyMenuTests : IDisposable
         var menu = Open();
         Assert.True(menu._obj_magicDoll!.ActiveSelf);
         menu.Click_MagicDollButton();
-        Assert.Empty(_rig.Placeholders);
+        Assert.Empty(_rig.Missing);
         Assert.True(_rig.Ui.Popups.CheckIsView(UI_Popup_Menu.PopupName));
         Assert.True(menu.lock_magicDoll!.GameObject.ActiveSelf);
     }

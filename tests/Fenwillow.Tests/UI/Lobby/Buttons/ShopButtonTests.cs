@@ -182,7 +182,7 @@ public sealed class PackageButtonTests : IDisposable
     {
         _rig.IsKoreanServer = true;
         Package(UI_Button_Package.PackageButtonType.ShowTab).OnClickPackageShopButton();
-        Assert.Empty(_rig.Placeholders);
+        Assert.Empty(_rig.Missing);
         Assert.IsNotType<UI_Shop_US>(_rig.Ui.Popups.Get<UI_Shop>(Core.KoreanShopName));
     }
 
@@ -195,7 +195,7 @@ public sealed class PackageButtonTests : IDisposable
         var button = Package(UI_Button_Package.PackageButtonType.RecommendPackage, key);
         button.OnClickRecommendPackageButton();
         Assert.Null(UI_Shop.shopAdActionCallback);
-        Assert.Empty(_rig.Placeholders);
+        Assert.Empty(_rig.Missing);
     }
 
     [Theory]
@@ -263,7 +263,7 @@ public sealed class PackageButtonTests : IDisposable
         var button = Package(UI_Button_Package.PackageButtonType.NewYearRoulette);
         button.OnClickNewYearRoulette();
         Assert.False(button.GameObject.ActiveSelf);
-        Assert.Empty(_rig.Placeholders);
+        Assert.Empty(_rig.Missing);
 
         _rig.GameBase[UI_Button_Package.RoulettePeriod] = LobbyButtonsRig.Window(210201, 210214);
         button.GameObject.SetActive(true);
@@ -280,7 +280,7 @@ public sealed class PackageButtonTests : IDisposable
         try { button.OnClickNewYearRoulette(); }
         finally { AppSwitch.IsLog = false; }
         Assert.False(button.GameObject.ActiveSelf);
-        Assert.Empty(_rig.Placeholders);
+        Assert.Empty(_rig.Missing);
     }
 
     [Theory]
@@ -307,6 +307,6 @@ public sealed class PackageButtonTests : IDisposable
         early._uiLevelLock = _rig.Gate(early.GameObject);
         early.OnClick();
         Assert.False(early.GameObject.ActiveSelf);
-        Assert.Empty(_rig.Placeholders);
+        Assert.Empty(_rig.Missing);
     }
 }

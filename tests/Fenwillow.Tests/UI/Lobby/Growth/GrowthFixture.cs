@@ -7,20 +7,17 @@ namespace Fenwillow.Tests.UI.Lobby.Growth;
 /// The popup framework's test rig with the growth hub's template, the central object on a
 /// throw-away save with the balance tables (a hero at level 10, every suggestion opening after
 /// level 5), the gate rows with every feature open, and a record of what the hub and the guide
-/// reached: the screens opened (as the lobby's placeholder) and the calls into parts not built
-/// yet ("Owner.Member"), in order. The owners' checks that are not built yet answer yes for the
-/// members named in <see cref="Can"/>.
+/// reached: the screens asked for that the rig holds no template of, in order. The owners' checks named in
+/// <see cref="Can"/> hold.
 /// </summary>
 internal sealed class GrowthFixture : IDisposable
 {
     public readonly UITestRig Rig;
     public readonly GateRows Gates;
     public readonly LobbyCore Owners;
-    /// <summary>The central object's growth checks that hold, by member ("CheckCanUpgradeSkill"): built ones through the save, the others pretended.</summary>
+    /// <summary>The central object's growth checks that hold, by member ("CheckCanUpgradeSkill"), through the save.</summary>
     public readonly HeldGrowthChecks Can;
     private readonly List<string> _calls = [];
-    private readonly IDisposable _listening;
-    private readonly IDisposable _pretending;
 
     public const string BoxKey = "Item_ETC_RandomBox_50001";
     public const string PotionKey = "Item_ETC_Portion_0";
@@ -32,11 +29,9 @@ internal sealed class GrowthFixture : IDisposable
         Can = new HeldGrowthChecks(() => Owners.Store);
         Gates = new GateRows(Owners.Core);
         Gates.All(2, 0, 0, SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS);
-        // The placeholder popup logs each screen it stands in for; the record reads them back.
+        // The lobby's pages log each screen asked for that has no template; the record reads them back.
         GameLog.Sink = new ScreenLog(_calls);
         AppSwitch.IsLog = true;
-        _listening = NotBuilt.Listen(c => _calls.Add(c.Owner + "." + c.Member));
-        _pretending = NotBuilt.Pretend(c => c.Owner == nameof(Fenwillow.Core) && Can.Contains(c.Member) ? true : null);
         OpenLevels = Enumerable.Repeat(5, 11).ToArray();
         HeroLevel = 10;
         Can.Clear();
@@ -48,7 +43,7 @@ internal sealed class GrowthFixture : IDisposable
     public GameHost Host => Rig.Host;
     public UserSecureDataManager Store => Owners.Store;
 
-    /// <summary>The screens opened and the unbuilt calls reached so far, in order.</summary>
+    /// <summary>The screens asked for that have no template, so far, in order.</summary>
     public List<string> Calls => [.. _calls];
 
     public void ClearCalls() => _calls.Clear();
@@ -101,7 +96,7 @@ internal sealed class GrowthFixture : IDisposable
 
     public bool HubShown => Rig.Popups.CheckIsView(UI_Popup_Growth.PopupName);
 
-    /// <summary>The screen is shown: its own popup, or the lobby's placeholder naming it.</summary>
+    /// <summary>The screen is shown.</summary>
     public bool Shows(string screen) => LobbyPages.IsShown(screen);
 
     public void Close() => Rig.Popups.Hide(UI_Popup_Growth.PopupName);
@@ -114,20 +109,18 @@ internal sealed class GrowthFixture : IDisposable
 
     public void Dispose()
     {
-        _pretending.Dispose();
-        _listening.Dispose();
         Rig.Dispose();
         Owners.Dispose();
     }
 
-    /// <summary>Keeps the screens the lobby's placeholder stands in for ("LobbyPlaceholders / name").</summary>
+    /// <summary>Keeps the screens asked for that have no template ("LobbyPages / no screen is named name").</summary>
     private sealed class ScreenLog(List<string> calls) : IGameLogSink
     {
-        private const string PlaceholderLine = "LobbyPlaceholders / ";
+        private const string MissingLine = "LobbyPages / no screen is named ";
 
         public void Write(GameLogLevel level, string message)
         {
-            if (message.StartsWith(PlaceholderLine, StringComparison.Ordinal)) calls.Add(message[PlaceholderLine.Length..]);
+            if (message.StartsWith(MissingLine, StringComparison.Ordinal)) calls.Add(message[MissingLine.Length..]);
         }
     }
 }

@@ -70,12 +70,10 @@ public sealed class GrowthHubTests : IDisposable
     }
 
     [Fact]
-    public void With_nothing_held_no_entry_is_marked_and_the_tests_not_built_yet_are_asked_of_their_owner_in_order()
+    public void With_nothing_held_no_entry_is_marked()
     {
         var hub = _f.Open();
         Assert.All(UI_Popup_Growth.HighlightTests, t => Assert.False(hub.IsHighlighted(t.Entry)));
-        var asked = _f.Calls.Where(c => c.StartsWith("Core.", StringComparison.Ordinal)).ToList();
-        Assert.Empty(asked); // the city's and the ruins' tests are built now
     }
 
     [Theory]

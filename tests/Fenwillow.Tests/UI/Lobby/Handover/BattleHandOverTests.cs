@@ -193,7 +193,8 @@ public sealed class BattleHandOverTests
         Assert.Equal(16, menu.sequenceList.Count);
         f.RunUntilBattleBegun();
         Assert.Empty(resets);
-        Assert.DoesNotContain("CheckInterstitialAd", f.Calls);
+        // A dungeon start is not counted towards an interstitial (the first start's mark stays unset).
+        Assert.Equal(1, StoredSettings.GetInt(Fenwillow.Core.InterstitialFirstSetting, 1));
         Assert.Equal((StageType.Dungeon, 4), (f.Hub.StageType, f.Hub.stageManager.level));
 
         f.Hub.LoadMainMenu(null);

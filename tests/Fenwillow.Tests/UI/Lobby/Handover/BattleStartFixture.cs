@@ -4,22 +4,15 @@ using Fenwillow.Tests.UserData;
 namespace Fenwillow.Tests.UI.Lobby.Handover;
 
 /// <summary>
-/// A headless loop with a lobby hub, the battle's templates and a central object; the calls into
-/// parts not built yet are heard with the frame they came in (a test may make one throw).
+/// A headless loop with a lobby hub, the battle's templates and a central object.
 /// </summary>
 internal sealed class BattleStartFixture : IDisposable
 {
     private readonly UserDataFixture? _ownData;
 
     public GameHost Host { get; }
-    private readonly IDisposable _listening;
     private readonly GameObject? _coreObject;
 
-    /// <summary>Each call into a part not built yet ("Member" or "Member detail") with its frame.</summary>
-    public List<(string Call, long Frame)> Timed { get; } = [];
-    public IEnumerable<string> Calls => Timed.Select(t => t.Call);
-    /// <summary>Runs on every heard call (a throw here fails the caller as the part's own failure would).</summary>
-    public Action<string>? OnCall { get; set; }
     public MainMenu Menu { get; }
 
     /// <param name="host">A loop another fixture made (and disposes); a new one when null.</param>
@@ -37,11 +30,6 @@ internal sealed class BattleStartFixture : IDisposable
         new GameObject("ZFManager").AddComponent<ZFManager>();
         var tip = 0;
         SequentialProgressBar.NextTip = max => tip++ % max;
-        _listening = NotBuilt.Listen(c =>
-        {
-            Timed.Add((c.ToString(), Time.FrameCount));
-            OnCall?.Invoke(c.ToString());
-        });
         // The central object on the store's "Core" object (the game keeps them together).
         if (Fenwillow.Core.Instance == null)
         {
@@ -106,7 +94,6 @@ internal sealed class BattleStartFixture : IDisposable
 
     public void Dispose()
     {
-        _listening.Dispose();
         if (_coreObject is { IsDestroyed: false }) GameObject.Destroy(_coreObject);
         _ownData?.Dispose();
         GameStatics.Reset();

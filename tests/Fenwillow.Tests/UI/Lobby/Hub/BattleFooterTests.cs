@@ -87,7 +87,7 @@ public sealed class BattleFooterTests : IDisposable
         _footer.OnShopButtonClicked();
         Assert.True(LobbyPages.IsShown(UI_Footer.DungeonNoticePopup));
         Assert.False(_footer.shopOff!.ActiveSelf);
-        Assert.NotEqual(LobbyButtons.GetLocalizedShopName(), _f.PlaceholderShown);
+        Assert.DoesNotContain(LobbyButtons.GetLocalizedShopName(), _f.PagesShown);
         _footer.OnMainButtonClicked();
         Assert.True(_footer.IsEnableMainTab());
         Assert.False(_f.AnyPageShown);

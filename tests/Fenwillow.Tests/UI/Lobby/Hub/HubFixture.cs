@@ -71,12 +71,11 @@ internal sealed class HubFixture : IDisposable
     public MainMenu_UI_Top Top => Menu.ui_Top!;
     public UIPopUpManager Popups => Rig.Popups;
 
-    /// <summary>The screen the placeholder popup names, or null when it is closed.</summary>
-    public string? PlaceholderShown =>
-        Popups.CheckIsView(LobbyPlaceholders.PopupName) ? Popups.Get<UI_PopUp_ComingSoon>(LobbyPlaceholders.PopupName)!.ScreenName : null;
+    /// <summary>The pages (popups other than toasts) open, by name.</summary>
+    public List<string> PagesShown => [.. Popups.popUpBufferList.Keys.Where(name => !UIPopUpManager.ToastNames.Contains(name) && Popups.CheckIsView(name)).Order(StringComparer.Ordinal)];
 
     /// <summary>Some page (a popup other than a toast) is open.</summary>
-    public bool AnyPageShown => Popups.popUpBufferList.Keys.Any(name => !UIPopUpManager.ToastNames.Contains(name) && Popups.CheckIsView(name));
+    public bool AnyPageShown => PagesShown.Count > 0;
 
     public void Dispose()
     {

@@ -14,16 +14,6 @@ public sealed class LobbyFooterTests : IDisposable
     /// <summary>The slots of an inventory tab in the tables (none: the tab counts as full).</summary>
     private void Slots(InventoryTabType tab, int count) => _f.Core.Tables.zf_InventoryList.Items["Inventory_" + (int)tab].BaseInventoryCount = count;
 
-    /// <summary>The owners' not-built checks the footer's growth highlight asks.</summary>
-    private List<string> GrowthChecksAsked()
-    {
-        var asked = new List<string>();
-        _ = _f.Core.Core.FixedStatus; // the stat layers (asked once, when first made) are not the growth checks
-        using (NotBuilt.Listen(c => asked.Add(c.Member)))
-            Footer.CheckGrowthHighlight();
-        return asked;
-    }
-
     public static TheoryData<string, string> Tabs => new()
     {
         { "Growth", "UI_Popup_Growth" },
@@ -130,7 +120,6 @@ public sealed class LobbyFooterTests : IDisposable
         Press(tab);
         AssertOnlySelected("World");
         Assert.False(_f.AnyPageShown);
-        Assert.Null(_f.PlaceholderShown);
     }
 
     [Fact]
@@ -149,7 +138,6 @@ public sealed class LobbyFooterTests : IDisposable
         Footer.Init();
         Footer.OnShopButtonClicked();
         Assert.True(LobbyPages.IsShown("UI_Shop"));
-        Assert.Null(_f.PlaceholderShown); // the shop window itself, no placeholder
         Assert.NotNull(UIPopUpManager.Instance!.Get<UI_Shop>("UI_Shop"));
     }
 
@@ -172,7 +160,7 @@ public sealed class LobbyFooterTests : IDisposable
     [Theory]
     [InlineData("FromGrowthCity", "Growth", "UI_City")]
     [InlineData("FromGrowthHero", "Growth", "UI_Character_HeroBase")]
-    [InlineData("PlanetPower", "Growth", "UI_PlanetPower")]
+    [InlineData("PlanetPower", "Growth", "UI_PopUp_PlanetPower_Main")]
     [InlineData("FromGrowthCharacter", "Inventory", "UI_Character")]
     public void Pages_opened_from_the_growth_hub_select_their_tab(string how, string tab, string page)
     {
@@ -218,7 +206,7 @@ public sealed class LobbyFooterTests : IDisposable
     public void The_growth_highlight_asks_the_owners_checks_and_stays_off_while_none_holds()
     {
         using (Holding())
-            Assert.Empty(GrowthChecksAsked()); // every check is built: none answers "nothing yet"
+            Footer.CheckGrowthHighlight();
         Assert.False(Footer.growthHighlight_growth!.ActiveSelf);
         Assert.False(Footer.growthHighlight_inventory!.ActiveSelf);
     }
@@ -236,26 +224,21 @@ public sealed class LobbyFooterTests : IDisposable
     }
 
     /// <summary>
-    /// The owners' checks named hold while the scope is open: built ones through the save, the
-    /// others pretended; on leaving, the save holds none of them.
+    /// The owners' checks named hold while the scope is open, through the save; on leaving, the
+    /// save holds none of them.
     /// </summary>
     private IDisposable Holding(params string[] checks)
     {
         var held = new HeldGrowthChecks(() => _f.Store);
         held.UnionWith(checks);
-        var pretending = NotBuilt.Pretend(c => held.Contains(c.Member) ? true : null);
-        return R3.Disposable.Create(() =>
-        {
-            pretending.Dispose();
-            held.Clear();
-        });
+        return R3.Disposable.Create(held.Clear);
     }
 
     [Fact]
     public void The_growth_highlight_stops_at_the_first_check_that_holds()
     {
         using (Holding("CheckCanUpgradeSkill", "CheckCanUpgradeCity"))
-            Assert.Empty(GrowthChecksAsked()); // the skill check held first: the city is never asked
+            Footer.CheckGrowthHighlight(); // the skill check holds first
         Assert.True(Footer.growthHighlight_growth!.ActiveSelf);
     }
 

@@ -51,8 +51,6 @@ public sealed class NicknamePopupTests : IDisposable
 {
     private readonly LanguageRig _rig = new();
     private readonly WaitingTransport _transport = new();
-    private readonly List<string> _reached = [];
-    private readonly IDisposable _listening;
     private readonly string _netFolder = Directory.CreateTempSubdirectory("fenwillow-nickname-").FullName;
 
     public NicknamePopupTests()
@@ -72,7 +70,6 @@ public sealed class NicknamePopupTests : IDisposable
         NetworkServices.Transport = _transport;
         NetworkManager.ServerURL = "http://game.test/p";
         core.AddComponent<NetworkManager>();
-        _listening = NotBuilt.Listen(c => _reached.Add(c.Owner + "." + c.Member));
     }
 
     private readonly TutorialManager _tutorial;
@@ -87,7 +84,6 @@ public sealed class NicknamePopupTests : IDisposable
 
     public void Dispose()
     {
-        _listening.Dispose();
         _rig.Dispose();
         GameStatics.Reset();
         try { Directory.Delete(_netFolder, recursive: true); } catch (IOException) { }
