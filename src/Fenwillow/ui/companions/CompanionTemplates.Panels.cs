@@ -33,7 +33,7 @@ public static partial class CompanionTemplates
         var icons = IconCatalogue.ForContent(Resources.ContentRoot);
         UIText Figure(string name, int i, string icon, Color color)
         {
-            var cell = GameObject.CreateUI(name, go.Transform);
+            var cell = GameObject.CreateUI(name + "_Cell", go.Transform);
             var rt = cell.RectTransform!;
             rt.AnchorMin = new Vector2(i / 3f, 0);
             rt.AnchorMax = new Vector2((i + 1) / 3f, 1);
@@ -41,8 +41,7 @@ public static partial class CompanionTemplates
             var mark = UIBuild.Rect("Icon", cell.Transform, new Vector2(0f, 0.5f), new Vector2(fontSize * 0.75f, 0), new Vector2(fontSize * 1.1f, fontSize * 1.1f)).AddComponent<Image>();
             mark.Sprite = icons.Picture(icon);
             mark.RaycastTarget = false;
-            var text = UIBuild.Text(cell.Transform, fontSize, color);
-            text.GameObject.RectTransform!.OffsetMin = new Vector2(fontSize * 1.4f, 0);
+            var text = UIBuild.Text(name, cell.Transform, fontSize * 1.4f, 0, 0, 0, fontSize, color);
             text.RaycastTarget = false;
             return text;
         }
