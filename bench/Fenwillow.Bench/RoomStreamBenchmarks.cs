@@ -3,7 +3,6 @@ using System.Net;
 using System.Net.Sockets;
 using BenchmarkDotNet.Attributes;
 using Fenwillow.Rooms;
-using Fenwillow.Rooms.Cluster;
 using LiteNetLib;
 
 namespace Fenwillow.Bench;

@@ -140,7 +140,12 @@ public static class Program
 
         var autoTest = options.AutoTest is { } settings ? new AutoTestRun(host, settings) : null;
 
-        if (!options.Headless) InputField.TypedText = RaylibTextEntry.ReadTyped;
+        if (!options.Headless)
+        {
+            InputField.TypedText = RaylibTextEntry.ReadTyped;
+            // Support mails open in the system's mail application (a headless run keeps them in the log).
+            UI_PopUp_ReportRequest.Mail = new SystemMailComposer();
+        }
         GameScenes.Register();
         UIDevScene.Register();
         DevEffectsScene.Register();

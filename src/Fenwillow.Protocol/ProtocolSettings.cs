@@ -49,6 +49,15 @@ public sealed class ProtocolSettings
     public double RequestTimeoutSeconds { get; init; } = 15;
     /// <summary>Where the stand-in server listens when run as its own program.</summary>
     public string StandaloneListenUrl { get; init; } = "http://127.0.0.1:51653";
+    /// <summary>The game's room service in this process (offline play, tests), the default.</summary>
+    public const string InProcessRooms = "in-process";
+
+    /// <summary>The room service of a silo's gateway: the game server issues a join token and names the gateway.</summary>
+    public const string GatewayRooms = "gateway";
+
+    /// <summary>Which room service the game's room client speaks to: <see cref="InProcessRooms"/> or <see cref="GatewayRooms"/>.</summary>
+    public string RoomService { get; set; } = InProcessRooms;
+
     /// <summary>The stand-in server's database file name.</summary>
     public string DatabaseFile { get; init; } = "fenwillow-server.db";
 
@@ -98,7 +107,9 @@ public sealed class ProtocolSettings
             ProviderStandInPath = ReadText(root, "providerStandInPath", source) is { Length: > 0 } pp ? pp : "/provider-standin/token",
             StoreStandInPath = ReadText(root, "storeStandInPath", source) is { Length: > 0 } sp ? sp : "/store-standin/purchase",
             RequestTimeoutSeconds = root.TryGetProperty("requestTimeoutSeconds", out var t) && t.ValueKind == JsonValueKind.Number ? t.GetDouble() : 15,
+            RoomService = ReadText(root, "roomService", source) is { Length: > 0 } r ? r : InProcessRooms,
         };
+        if (settings.RoomService is not (InProcessRooms or GatewayRooms)) throw new InvalidDataException($"{source}: roomService must be \"{InProcessRooms}\" or \"{GatewayRooms}\"");
         if (!(settings.RequestTimeoutSeconds is > 0 and <= 600)) throw new InvalidDataException($"{source}: requestTimeoutSeconds must be above 0 and at most 600");
         if (settings.XorPassword.Length != 16) throw new InvalidDataException($"{source}: xorPassword must be 16 characters");
         if (settings.AesKey.Length != 32 || !settings.AesKey.All(char.IsAsciiDigit)) throw new InvalidDataException($"{source}: aesKey must be 32 decimal digits");
@@ -121,6 +132,7 @@ public sealed class ProtocolSettings
         ProviderStandInPath = ProviderStandInPath,
         StoreStandInPath = StoreStandInPath,
         RequestTimeoutSeconds = RequestTimeoutSeconds,
+        RoomService = RoomService,
     };
 
     public override string ToString() => $"ProtocolSettings(server={ServerUrl}, timeServer={TimeServerUrl}, keys=<hidden>)";

@@ -44,6 +44,9 @@ internal sealed class LobbyGrain(RoomServiceOptions options, TimeProvider time) 
 
     public Task<bool> HasRoomFor() => Task.FromResult(Live().Count() < options.Limits.RoomsPerLobby);
 
+    public Task<byte[]?> LookUp(string room) =>
+        Task.FromResult(_rooms.TryGetValue(room, out var e) && Fresh(e) ? RoomEventWire.Encode(new RoomListEvent([e.Listing])) : null);
+
     public Task<string> GatewayOf(string room) =>
         Task.FromResult(_rooms.TryGetValue(room, out var e) && Fresh(e) ? e.Gateway : "");
 

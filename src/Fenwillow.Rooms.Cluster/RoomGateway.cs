@@ -65,6 +65,7 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         public bool InLobby;
         public byte[]? LastList;
         public int Strikes;
+        public int CodeMisses;
         public long WindowStart;
         public int WindowCount;
     }
@@ -225,6 +226,8 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
                 Send(c, RoomEventWire.Encode(new JoinedLobbyEvent(lobby)));
                 await SendList(c, true);
                 return true;
+            case RoomOp.LookUpRoom when RoomWire.Field<string>(f, 0) is { } code && c.Room == null:
+                return await LookUp(c, code);
             case RoomOp.CreateRoom or RoomOp.JoinRoom or RoomOp.JoinOrCreateRoom or RoomOp.JoinRandomRoom:
                 return await Enter(c, op, f, message);
             case >= RoomOp.LeaveRoom and <= RoomOp.Stream:
@@ -263,8 +266,13 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         {
             if (RoomWire.Field<string>(f, 0) is not { } asked || asked.Length > _options.Limits.MaxNameLength) return false;
             var isPrivate = op == RoomOp.CreateRoom && RoomWire.Field<bool>(f, 3);
-            // A private room's code is always one the service issues, so it cannot be guessed.
-            name = op == RoomOp.CreateRoom && (isPrivate || asked.Length == 0) && token.Room.Length == 0 ? RoomHost.RandomCode() : asked;
+            var codeKey = op == RoomOp.CreateRoom ? RoomWire.Field<string>(f, 4) ?? "" : "";
+            if (codeKey.Length > 0 && !RoomFilter.IsKey(codeKey)) return false;
+            // A private room's code is always one the service issues, so it cannot be guessed; so is
+            // the numeric code of a room named for a code key.
+            name = op == RoomOp.CreateRoom && (isPrivate || asked.Length == 0 || codeKey.Length > 0) && token.Room.Length == 0
+                ? codeKey.Length > 0 ? await FreeRoomCode(lobby) : RoomHost.RandomCode()
+                : asked;
             if (token.Room.Length > 0 && name != token.Room) return false;
             if (name.Length == 0) return false;
             if (op != RoomOp.JoinRoom && await lobby.GatewayOf(name) == "" && !await lobby.HasRoomFor())
@@ -277,6 +285,33 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
             c.Actor = actor;
             c.Entered = true;
         }
+        return true;
+    }
+
+    private static async Task<string> FreeRoomCode(ILobbyGrain lobby)
+    {
+        while (true)
+        {
+            var code = System.Security.Cryptography.RandomNumberGenerator.GetInt32(RoomHost.FirstRoomCode, RoomHost.LastRoomCode + 1)
+                .ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (await lobby.GatewayOf(code) == "") return code;
+        }
+    }
+
+    /// <summary>
+    /// The room of a typed code, private ones too (whoever has the code may see it), as a room list
+    /// of it or of none; codes that find nothing are counted, and a peer past the rooms' bound is cut off.
+    /// </summary>
+    private async Task<bool> LookUp(Connection c, string code)
+    {
+        if (code.Length > _options.Limits.MaxNameLength) return false;
+        var found = await _grains.GetGrain<ILobbyGrain>(c.Token.Lobby).LookUp(code);
+        if (found == null && ++c.CodeMisses > _options.Limits.CodeMisses)
+        {
+            _ = Cut(c, new DisconnectedEvent("refused: room codes"));
+            return true;
+        }
+        Send(c, found ?? RoomEventWire.Encode(new RoomListEvent([])));
         return true;
     }
 

@@ -36,7 +36,13 @@ internal sealed class RoomGrain(RoomServiceOptions options, RoomGateway gateway)
             var keys = (RoomWire.Field<object?[]>(f, 2) ?? []).OfType<string>().Take(RoomValues.MaxArray);
             switch ((RoomOp)kind)
             {
-                case RoomOp.CreateRoom when f.Length >= 4 && f[3] is bool isPrivate && RoomWire.Tables(f, 4) is { } props:
+                case RoomOp.CreateRoom when f.Length >= 5 && f[3] is bool isPrivate && f[4] is string codeKey && RoomWire.Tables(f, 5) is { } props:
+                    // The gateway named the room by a numeric code for a code key: the code goes under that key, whatever the peer sent there.
+                    if (codeKey.Length > 0 && int.TryParse(Name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var code))
+                    {
+                        props[codeKey] = code;
+                        keys = keys.Append(codeKey);
+                    }
                     if (_host.CreateRoom(peer, who.Lobby, Name, max, props, keys) != null)
                     {
                         _lobby = who.Lobby;
@@ -96,8 +102,8 @@ internal sealed class RoomGrain(RoomServiceOptions options, RoomGateway gateway)
             case RoomOp.SetRoomFlags when f.Length == 2 && f[0] is bool open && f[1] is bool visible:
                 _host.SetRoomFlags(p, open, visible);
                 return true;
-            case RoomOp.CreateObject when S(0) is { } template && f.Length == 3 && f[1] is object?[] data && f[2] is bool roomOwned:
-                _host.CreateObject(p, template, data, roomOwned);
+            case RoomOp.CreateObject when S(0) is { } template && f.Length is 3 or 4 && f[1] is object?[] data && f[2] is bool roomOwned:
+                _host.CreateObject(p, template, data, roomOwned, RoomWire.Field<System.Numerics.Vector3>(f, 3));
                 return true;
             case RoomOp.DestroyObject when I(0):
                 _host.DestroyObject(p, N(0));

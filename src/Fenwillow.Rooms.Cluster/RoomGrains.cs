@@ -70,6 +70,9 @@ public interface ILobbyGrain : IGrainWithStringKey
     /// <summary>Whether the lobby may hold one more room.</summary>
     Task<bool> HasRoomFor();
 
+    /// <summary>A room by its name or code, private ones too, as a <see cref="RoomListEvent"/> of it on the wire; null when the lobby does not know it.</summary>
+    Task<byte[]?> LookUp(string room);
+
     /// <summary>The gateway that serves a room, "" when the lobby does not know it.</summary>
     Task<string> GatewayOf(string room);
 }

@@ -1,4 +1,4 @@
-using Fenwillow.Rooms.Silo;
+using Fenwillow.Rooms.Cluster;
 using Microsoft.Extensions.Hosting;
 
 // The room service alone:

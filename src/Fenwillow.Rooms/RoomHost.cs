@@ -40,6 +40,9 @@ public sealed class RoomHost
     public RoomPeer Connect(int userId, string nickName) =>
         new(this, userId, nickName.Length > Limits.MaxNameLength ? nickName[..Limits.MaxNameLength] : nickName);
 
+    /// <summary>A new peer of a signed-in account behind the client's link seam (offline play and tests).</summary>
+    public IRoomLink Link(int userId, string nickName) => new HostRoomLink(this, Connect(userId, nickName));
+
     // ---- lobbies ----
 
     public void JoinLobby(RoomPeer peer, string lobby)
@@ -484,6 +487,12 @@ public sealed class RoomHost
                 Strike(peer, name + " with an unknown effect");
                 return false;
             }
+            if (Rules.EffectCalls.Contains(name) && args[1] is string shown && Rules.IsRatedEffect(shown) && !RatedEffectAllowed(peer))
+            {
+                // Too many emoticons: dropped, as the sender's own game would have blocked them.
+                Refusals.Add("rate: " + Clip(shown) + " from actor " + peer.ActorId);
+                return false;
+            }
         }
         var e = new CallEvent(viewId, name, args, peer.ActorId);
         switch (target)
@@ -568,6 +577,16 @@ public sealed class RoomHost
         if (key.Length == 0 || key.Length > Limits.MaxKeyLength) return false;
         var size = RoomValues.Size(value);
         return size >= 0 && size <= Limits.MaxValueBytes;
+    }
+
+    private bool RatedEffectAllowed(RoomPeer peer)
+    {
+        var now = _nowMs();
+        var sent = peer.RatedEffects;
+        while (sent.Count > 0 && now - sent.Peek() >= Rules.RatedEffectWindowMs) sent.Dequeue();
+        if (sent.Count >= Rules.RatedEffectsPerWindow) return false;
+        sent.Enqueue(now);
+        return true;
     }
 
     /// <summary>Messages per second per peer: past the bound the peer is refused and disconnected.</summary>

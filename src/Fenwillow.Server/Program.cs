@@ -4,6 +4,8 @@ using Microsoft.Extensions.Logging;
 
 // The stand-in game server as its own program:
 //   dotnet run --project src/Fenwillow.Server [-- --port N] [--db PATH] [--any] [--dev] [--log-level LEVEL]
+// or the room service alone, one silo with the server's room token key and gateway port:
+//   dotnet run --project src/Fenwillow.Server -- --rooms [silo options, see Fenwillow.Rooms.Silo]
 // Ctrl+C or SIGTERM stops it: no new connections, the requests in flight finish (within the
 // settings' shutdownTimeoutSeconds), then it exits 0. A mistake in the command line or the
 // settings is told in one line and exits 2.
@@ -18,10 +20,14 @@ if (args.Contains("--help") || args.Contains("-h"))
           --dev             accept the developer-only calls (with --any, also serve the login-provider stand-in)
           --log-level LEVEL how much the console log says (default Warning)
           --help            show this text
+          --rooms [...]     run the room service alone instead: one silo with this server's roomTokenKey on the
+                            port of its roomGateway; the options after it are the silo's (--port, --silo-port,
+                            --client-port, --primary, --any --public-host, --rate)
         FENWILLOW_SERVER_SETTINGS names the server's settings file (default: ServerSettings.json beside the program).
         """);
     return 0;
 }
+if (args.Length > 0 && args[0] == "--rooms") return await RunRooms(args[1..]);
 StandInServer server;
 try
 {
@@ -92,6 +98,29 @@ catch (Exception ex) when (ex is Microsoft.Data.Sqlite.SqliteException or Npgsql
 await using (server)
     await server.WaitForShutdownAsync();
 return 0;
+
+// The room service alone, signing nothing itself: it checks the tokens this server's settings sign
+// (roomTokenKey, unless FENWILLOW_ROOM_TOKEN_KEY is set) on the port of its roomGateway.
+static async Task<int> RunRooms(string[] options)
+{
+    Fenwillow.Rooms.Cluster.RoomSiloCommand command;
+    try
+    {
+        // Only the room token key matters here; the silo's own check refuses the development one beyond loopback.
+        var limits = ServerSettings.LoadDefault(beyondLoopback: false);
+        var port = int.Parse(limits.RoomGateway[(limits.RoomGateway.LastIndexOf(':') + 1)..], NumberStyles.None, CultureInfo.InvariantCulture);
+        command = Fenwillow.Rooms.Cluster.RoomSiloCommand.Parse(options, Environment.GetEnvironmentVariable(Fenwillow.Rooms.Cluster.RoomSiloCommand.KeyVariable),
+            new Fenwillow.Rooms.Cluster.RoomSiloCommand { TokenKey = limits.RoomTokenKey, GatewayPort = port });
+    }
+    catch (Exception ex) when (ex is ArgumentException or InvalidDataException or FormatException or OverflowException)
+    {
+        Console.Error.WriteLine("Fenwillow.Server --rooms: " + ex.Message);
+        return 2;
+    }
+    using var host = command.Build();
+    await host.RunAsync();
+    return 0;
+}
 
 static void MakeFolderOf(string databasePath, string option)
 {

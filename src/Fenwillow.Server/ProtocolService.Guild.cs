@@ -67,6 +67,25 @@ internal sealed partial class ProtocolService
 
     private string GuildInfoText(int guildID) => ProtocolJson.ToJson(GuildInfo(guildID));
 
+    /// <summary>Guilds a ranking considers: the server's first ones by experience, a bound on the work of one request.</summary>
+    public const int RankingCandidates = 200;
+
+    /// <summary>
+    /// One page of a ranking: the server's guilds by weekly or total score, highest first (ties by
+    /// id), each record carrying its weekly and total rank; the page clamped to 1 … the last page.
+    /// </summary>
+    private (List<Data_Guild_Info> Page, int LastPage) RankingPage(int serverID, bool weekly, int page)
+    {
+        var guilds = store.GuildIds(serverID, "", RankingCandidates).Select(GuildInfo).OfType<Data_Guild_Info>().ToList();
+        var byWeek = guilds.OrderByDescending(g => g.weeklyRankingScore).ThenBy(g => g.guildID).ToList();
+        for (var i = 0; i < byWeek.Count; i++) byWeek[i].weeklyRanking = i + 1;
+        var byTotal = guilds.OrderByDescending(g => g.totalRankingScore).ThenBy(g => g.guildID).ToList();
+        for (var i = 0; i < byTotal.Count; i++) byTotal[i].totalRanking = i + 1;
+        var last = Math.Max(1, (guilds.Count + GuildListMax - 1) / GuildListMax);
+        page = Math.Clamp(page, 1, last);
+        return ([.. (weekly ? byWeek : byTotal).Skip((page - 1) * GuildListMax).Take(GuildListMax)], last);
+    }
+
     private string GuildListText(IEnumerable<int> ids) => ProtocolJson.ToJson(ids.Select(GuildInfo).Where(g => g is not null).ToList());
 
     private string MemberListText(int guildID, bool applicants) => ProtocolJson.ToJson(store.GuildMembers(guildID, applicants).Select(m =>
@@ -155,12 +174,16 @@ internal sealed partial class ProtocolService
             case REQ_Guild_RequestType.SearchGuild:
                 return GuildCode(type, RES_Guild_ResponseType.Success, GuildListText(store.GuildIds(account.ServerID, GuildText(args, 0, GuildNameMax) ?? "", GuildListMax)));
             case REQ_Guild_RequestType.GetRecommendedGuildList:
+                return GuildCode(type, RES_Guild_ResponseType.Success, GuildListText(store.GuildIds(account.ServerID, "", GuildListMax)));
             case REQ_Guild_RequestType.GetWeeklyGuildRanking:
             case REQ_Guild_RequestType.GetCumulativeGuildRanking:
-                return GuildCode(type, RES_Guild_ResponseType.Success, GuildListText(store.GuildIds(account.ServerID, "", GuildListMax)));
+                return GuildCode(type, RES_Guild_ResponseType.Success, ProtocolJson.ToJson(RankingPage(account.ServerID, type == REQ_Guild_RequestType.GetWeeklyGuildRanking, 1).Page));
             case REQ_Guild_RequestType.GetCumulativeGuildRankingToPage:
             case REQ_Guild_RequestType.GetWeeklyGuildRankingRankingToPage:
-                return GuildCode(type, RES_Guild_ResponseType.Success, GuildListText(store.GuildIds(account.ServerID, "", GuildListMax)), 1);
+                {
+                    var (page, last) = RankingPage(account.ServerID, type == REQ_Guild_RequestType.GetWeeklyGuildRankingRankingToPage, GuildInt(args, 0));
+                    return GuildCode(type, RES_Guild_ResponseType.Success, ProtocolJson.ToJson(page), last);
+                }
             case REQ_Guild_RequestType.RequestToJoin:
                 {
                     var id = GuildInt(args, 0);
@@ -202,6 +225,7 @@ internal sealed partial class ProtocolService
                     if (mine is not { } m || m.GuildID != id || GuildInt(args, 1) != account.UserID) return GuildCode(type, RES_Guild_ResponseType.NotFindMember);
                     if (m.Job == GuildClassType.Master) return GuildCode(type, RES_Guild_ResponseType.ErrorMasterID); // hand over or delete first
                     store.RemoveGuildRow(id, account.UserID);
+                    AnnounceGuildEvent(account, id, "Leave");
                     return GuildCode(type, RES_Guild_ResponseType.Success);
                 }
             case REQ_Guild_RequestType.BanishMember:

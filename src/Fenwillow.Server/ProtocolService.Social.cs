@@ -40,10 +40,9 @@ internal sealed partial class ProtocolService
             ?? throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "json is not an array");
         if (args.Count < 2 || args[0].ValueKind != System.Text.Json.JsonValueKind.String || args[0].GetString() is not { Length: > 0 and <= 64 } channel)
             throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "no channel");
-        // A guild's history is read by its members alone. Writing stays open: a leaving member's
-        // last announcement is stored after the leave, and every record names its real sender.
-        if (request.requestType == REQ_Chat_RequestType.GetChat
-            && ChatHub.KindOf(channel, 64, out var guildID) == ChatHub.ChannelKind.Guild && !IsMember(account.UserID, guildID))
+        // A guild's history is read and written by its members alone (a leave is announced by the
+        // server itself, the leaver being no member any more); every record names its real sender.
+        if (ChatHub.KindOf(channel, 64, out var guildID) == ChatHub.ChannelKind.Guild && !IsMember(account.UserID, guildID))
             throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "not a member of that guild");
         if (request.requestType == REQ_Chat_RequestType.PutChat)
         {
@@ -59,9 +58,28 @@ internal sealed partial class ProtocolService
         if (request.requestType == REQ_Chat_RequestType.GetChat)
         {
             var count = args[1].ValueKind == System.Text.Json.JsonValueKind.Number && args[1].TryGetInt32(out var n) ? Math.Clamp(n, 0, MaxChatRead) : MaxChatRead;
-            return CallResult.Ok(new RES_Chat { requestType = request.requestType, json = ProtocolJson.ToJson(store.Chat(channel, count)) });
+            // Newest first, as the game reads it (it walks the list from its end to show the oldest first).
+            var newestFirst = store.Chat(channel, count);
+            newestFirst.Reverse();
+            return CallResult.Ok(new RES_Chat { requestType = request.requestType, json = ProtocolJson.ToJson(newestFirst) });
         }
         throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "unknown chat request");
+    }
+
+    /// <summary>Where the server's own guild announcements go out live: the chat service's server publish (none without one).</summary>
+    public Action<string, string>? GuildAnnouncements { get; set; }
+
+    /// <summary>
+    /// A guild event its member can no longer announce (a leaver may neither write the guild's
+    /// channel nor its history): kept in the history and published on the channel by the server,
+    /// under the member's id and name.
+    /// </summary>
+    private void AnnounceGuildEvent(Account account, int guildID, string entry)
+    {
+        var channel = "GuildChat_" + guildID.ToString(CultureInfo.InvariantCulture);
+        var chat = new Data_Chat { UserID = account.UserID, type = ChatMsgType.EntryInformation, NickName = account.NickName, Message = entry, GameTimeTicks = Now.Ticks };
+        store.AddChat(channel, ProtocolJson.ToJson(chat), Limits.ChatKeptPerChannel, Limits.ChatKeptInTotal);
+        GuildAnnouncements?.Invoke(channel, ProtocolJson.ToJson(new Data_ChattingChannel { type = ChattingChannelType.Guild, json = ProtocolJson.ToJson(Data_ChattingChannel_Info.From(chat)) }));
     }
 
     /// <summary>The account a chat connection's identity block names; refused as a protocol call would be.</summary>

@@ -1,4 +1,4 @@
-using Fenwillow.Rooms.Silo;
+using Fenwillow.Rooms.Cluster;
 
 namespace Fenwillow.Rooms.Cluster.Tests;
 
@@ -10,6 +10,15 @@ public sealed class RoomSiloCommandTests
         var c = RoomSiloCommand.Parse(["--port", "9051", "--silo-port", "11112", "--client-port", "30001", "--primary", "11111", "--rate", "5000"], null);
         Assert.Equal((9051, 11112, 30001, (int?)11111, 5000, RoomJoinToken.DevelopmentKey), (c.GatewayPort, c.SiloPort, c.ClientPort, c.PrimarySiloPort, c.Rate, c.TokenKey));
         Assert.Equal("a-key-of-the-operators-own", RoomSiloCommand.Parse([], "a-key-of-the-operators-own").TokenKey);
+    }
+
+    [Fact]
+    public void The_stand_in_server_s_defaults_hold_until_the_line_or_the_key_says_otherwise()
+    {
+        var server = new RoomSiloCommand { TokenKey = "the-server-s-own-room-token-key", GatewayPort = 9555 };
+        Assert.Equal(("the-server-s-own-room-token-key", 9555), (RoomSiloCommand.Parse([], null, server) is var c ? (c.TokenKey, c.GatewayPort) : default));
+        Assert.Equal(9556, RoomSiloCommand.Parse(["--port", "9556"], null, server).GatewayPort);
+        Assert.Equal("a-key-of-the-operators-own", RoomSiloCommand.Parse([], "a-key-of-the-operators-own", server).TokenKey);
     }
 
     [Theory]

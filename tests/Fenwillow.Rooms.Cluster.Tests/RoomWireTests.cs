@@ -83,7 +83,8 @@ public sealed class RoomWireTests
         Assert.Equal(token, RoomJoinToken.Check(text, RoomCluster.Key, now));
         Assert.Null(RoomJoinToken.Check(text, RoomCluster.Key, now.AddSeconds(30)));
         Assert.Null(RoomJoinToken.Check(text, "another-key-of-some-length", now));
-        Assert.Null(RoomJoinToken.Check(text[..^1] + (text[^1] == 'A' ? 'B' : 'A'), RoomCluster.Key, now));
+        // The signature's last character carries padding bits too: changing one of those leaves the bytes as they were, so the one before it changes.
+        Assert.Null(RoomJoinToken.Check(text[..^2] + (text[^2] == 'A' ? 'B' : 'A') + text[^1], RoomCluster.Key, now));
         Assert.NotEqual(token.Nonce, RoomJoinToken.Issue(42, "Ayla", "L1", "Room9", now, TimeSpan.FromSeconds(30)).Nonce);
     }
 }

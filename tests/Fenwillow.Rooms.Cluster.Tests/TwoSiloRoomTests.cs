@@ -75,3 +75,36 @@ public sealed class TwoSiloRoomTests
         Assert.Equal(RoomCluster.GatewayOf(again), await rooms.Grains.GetGrain<IRoomGrain>("RoomC").Gateway());
     }
 }
+
+public sealed class KilledSiloTests
+{
+    [Fact]
+    public async Task A_killed_silo_s_room_is_lost_to_its_member_on_the_other_gateway_and_leaves_the_lobby_while_the_other_silo_plays_on()
+    {
+        await using var rooms = await RoomCluster.Start(2);
+        var a = rooms.Cluster.Primary!;
+        var b = rooms.Cluster.SecondarySilos[0];
+        var level = new Dictionary<string, object?> { ["C0"] = 5 };
+
+        var host = await rooms.Join(b);
+        host.Client.CreateRoom("Doomed", 8, level, ["C0"]);
+        await host.Wait<JoinedRoomEvent>();
+        var guest = await rooms.Join(a);
+        guest.Client.JoinRoom("Doomed");
+        await guest.Wait<JoinedRoomEvent>();
+        var other = await rooms.Join(a);
+        other.Client.CreateRoom("Lives", 8, level, ["C0"]);
+        await other.Wait<JoinedRoomEvent>();
+        var watcher = await rooms.Join(a);
+        await watcher.Wait<RoomListEvent>(l => l.Rooms.Select(r => r.Name).Order().SequenceEqual(["Doomed", "Lives"]));
+
+        // No goodbye from the silo: its room is gone, and the gateway that served the guest finds out.
+        await rooms.Cluster.KillSiloAsync(b);
+        Assert.Equal("room lost", (await guest.Wait<DisconnectedEvent>()).Cause);
+        await watcher.Wait<RoomListEvent>(l => l.Rooms.Select(r => r.Name).SequenceEqual(["Lives"]));
+
+        // The room on the living silo plays on.
+        other.Client.SetRoomProperty("C0", 6, true, 5);
+        Assert.Equal(6, (await other.Wait<RoomPropertiesEvent>(p => p.Key == "C0")).Value);
+    }
+}

@@ -140,7 +140,7 @@ public abstract class ChatServiceTests(ServerFixture fixture) : IDisposable
     [Fact]
     public async Task A_guild_history_on_the_game_server_is_its_members_alone()
     {
-        var (masterDevice, _, _, guild) = GuildOfTwo();
+        var (masterDevice, memberDevice, _, guild) = GuildOfTwo();
         var channel = "[\"" + PhotonChatManager.GetGuildChannelName(guild) + "\"";
         _client.Identity = masterDevice;
         Assert.Equal(NetworkDefine.ResponseCode.Success, _client.Call(cb => Protocol_Chat.Request(cb, REQ_Chat_RequestType.PutChat, channel + ",{\"Message\":\"ours\"}]")).Code);
@@ -152,8 +152,18 @@ public abstract class ChatServiceTests(ServerFixture fixture) : IDisposable
         var refused = await wire.CallAsync(fixture.Server.ProtocolUrl, outsider, NetworkDefine.Protocol.Ostrel_Chat, new REQ_Chat { requestType = REQ_Chat_RequestType.GetChat, json = channel + ",50]" });
         Assert.NotEqual(NetworkDefine.ResponseCode.Success, refused.Code);
 
+        var written = await wire.CallAsync(fixture.Server.ProtocolUrl, outsider, NetworkDefine.Protocol.Ostrel_Chat, new REQ_Chat { requestType = REQ_Chat_RequestType.PutChat, json = channel + ",{\"Message\":\"theirs\"}]" });
+        Assert.NotEqual(NetworkDefine.ResponseCode.Success, written.Code);
+
+        // A member who leaves can no longer write there: the server keeps his leave in the history itself.
+        _client.Identity = memberDevice;
+        Assert.Equal(0, Ask(REQ_Guild_RequestType.WithdrawGuild, guild, memberDevice.UserID)[0].GetInt32());
+
+        _client.Identity = masterDevice;
         var read = _client.Reply<RES_Chat>(cb => Protocol_Chat.Request(cb, REQ_Chat_RequestType.GetChat, channel + ",50]"));
-        Assert.Equal(["ours"], ProtocolJson.FromJson<List<string>>(read.json)!.Select(t => ProtocolJson.FromJson<Data_Chat>(t)!.Message));
+        var history = ProtocolJson.FromJson<List<string>>(read.json)!.Select(t => ProtocolJson.FromJson<Data_Chat>(t)!).ToList();
+        // Newest first.
+        Assert.Equal([("Leave", ChatMsgType.EntryInformation, memberDevice.UserID), ("ours", ChatMsgType.Str, masterDevice.UserID)], history.Select(c => (c.Message, c.type, c.UserID)));
     }
 
     [Theory]

@@ -192,6 +192,26 @@ public abstract class GuildServerTests(ServerFixture fixture) : IDisposable
         Assert.Equal((int)RES_Guild_ResponseType.ErrorMasterID, Code(Ask(REQ_Guild_RequestType.UpdateGuildBuffInfo, guild, BuffAsk(0))));
     }
 
+    [Theory]
+    [InlineData(REQ_Guild_RequestType.GetWeeklyGuildRanking)]
+    [InlineData(REQ_Guild_RequestType.GetCumulativeGuildRankingToPage)]
+    public void Rankings_order_guilds_by_their_score_not_their_experience_and_number_them(REQ_Guild_RequestType type)
+    {
+        var (master, guild) = NewGuild(GuildJoinType.RightOff);
+        Assert.Equal(0, Code(Ask(REQ_Guild_RequestType.DonateToGuild, guild, master, 10000))); // score 100, experience 100
+        var reply = Ask(type, 0); // page 0 reads as the first
+        var listed = ProtocolJson.FromJson<List<Data_Guild_Info>>(reply[1].GetString())!;
+        var weekly = type == REQ_Guild_RequestType.GetWeeklyGuildRanking;
+        var scores = listed.Select(g => weekly ? g.weeklyRankingScore : g.totalRankingScore).ToList();
+        Assert.Equal(scores.OrderByDescending(x => x), scores);
+        Assert.Equal(Enumerable.Range(1, listed.Count), listed.Select(g => weekly ? g.weeklyRanking : g.totalRanking));
+        // The sample guild with far more experience but no score ranks below the new guild.
+        var mine = listed.FindIndex(g => g.guildID == guild);
+        var sample = listed.FindIndex(g => g.name == "WillowWard");
+        Assert.True(mine >= 0 && sample > mine, $"new guild at {mine}, WillowWard at {sample}");
+        if (!weekly) Assert.True(reply[2].GetInt32() >= 1);
+    }
+
     [Fact]
     public void A_new_player_finds_the_sample_guilds_with_their_members()
     {

@@ -190,7 +190,7 @@ public abstract class ReliabilityTests : IDisposable
         Post(b, "two");
         var got = c.Reply<RES_Chat>(cb => Protocol_Chat.Request(cb, REQ_Chat_RequestType.GetChat, "[\"World\",50]"));
         var messages = ProtocolJson.FromJson<List<string>>(got.json)!.Select(r => ProtocolJson.FromJson<Data_Chat>(r)!.Message).ToList();
-        Assert.Equal(["one", "two"], messages);
+        Assert.Equal(["two", "one"], messages); // newest first
     }
 
     [Fact]
@@ -264,9 +264,9 @@ public abstract class ReliabilityTests : IDisposable
                 .Select(r => ProtocolJson.FromJson<Data_Chat>(r)!.Message).ToList();
 
         for (var i = 1; i <= 6; i++) Put("A", i);
-        Assert.Equal(["3", "4", "5", "6"], Read("A"));
+        Assert.Equal(["6", "5", "4", "3"], Read("A")); // newest first
         for (var i = 1; i <= 3; i++) Put("B" + i, i);
-        Assert.Equal(["4", "5", "6"], Read("A"));
+        Assert.Equal(["6", "5", "4"], Read("A"));
         Assert.Equal(["1"], Read("B1"));
 
         for (var i = 0; i < 4; i++) c.Reply<RES_AutoTest>(cb => Protocol_AutoTest.Request(cb, new REQ_AutoTest_Item { stageResult = i }));

@@ -383,6 +383,7 @@ public abstract class ServerCallTests(ServerFixture fixture) : IDisposable
             "Protocol_CheckOffline" => cb => Protocol_CheckOffline.Request(cb, CheckOfflineRequestType.GetOffline),
             "Protocol_Coupon" => cb => Protocol_Coupon.Request(cb, RequestCouponType.GetItem, "[\"ABCD1234\"]"),
             "Protocol_GetDynamoDBData" => cb => Protocol_GetDynamoDBData.Request(cb, EndlessTowerData.makeRequestData(me, -1)),
+            "Protocol_RoomJoinToken" => cb => Protocol_RoomJoinToken.Request(cb, "L0"),
             "Protocol_AutoTest" => cb => Protocol_AutoTest.Request(cb, new REQ_AutoTest_Item { stageResult = 1, obtainedEquips = { [3] = 1.5 } }),
             _ => throw new InvalidOperationException("no sample call for " + protocol),
         };

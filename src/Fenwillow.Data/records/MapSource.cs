@@ -56,10 +56,15 @@ public sealed class TileMapFileException : Exception
 /// other letter must be one of <see cref="TileKinds"/>. Every grid row is as wide as the widest:
 /// cells outside the room are spaces written out, so a row cut short by an editor is refused
 /// rather than read as a room with a missing wall. A whole map (the map tool's) also holds
-/// exactly one hero entry ('H'). Errors name the file, the line and the column.
+/// exactly one hero entry ('H'), unless it is a village map: one whose grid holds village
+/// buildings ('V'), which then holds nothing else but free ground ('.', no tile there) and
+/// names each building's row (<c>Map_Object_Village_Building_Key</c>). Errors name the file, the line and the column.
 /// </summary>
 public static class MapSource
 {
+    // The open floor's letter; in a village map, free ground without a tile.
+    private const char FreeGround = '.';
+
     /// <summary>The largest grid a source may hold (columns, rows).</summary>
     public const int MaxSide = 256;
 
@@ -145,7 +150,9 @@ public static class MapSource
             cellParams[(x, y)] = p;
         }
 
-        if (wholeMap) CheckHeroEntry(rows, rowLines, fileName);
+        var village = rows.Any(r => r.Contains(TileKinds.VillageBuilding.Letter, StringComparison.Ordinal));
+        if (village) CheckVillage(rows, rowLines, fileName, letterParams, cellParams);
+        else if (wholeMap) CheckHeroEntry(rows, rowLines, fileName);
 
         var set = new ZF_TileDataSet
         {
@@ -167,7 +174,8 @@ public static class MapSource
             for (var x = 0; x < columns; x++)
             {
                 var c = row[x];
-                if (c == ' ') continue;
+                // A village's free ground is drawn by the village itself: its '.' cells carry no tile.
+                if (c == ' ' || (village && c == FreeGround)) continue;
                 var line = rowLines[height - 1 - y] + 1;
                 var kind = TileKinds.ByLetter(c) ?? throw new TileMapFileException(fileName, line, x + 1, $"the letter '{c}' at the cell ({x}, {y}) is not a tile");
                 var p = new Dictionary<ZF_TilerProperty_Parameter, string>();
@@ -192,6 +200,29 @@ public static class MapSource
 
         result.Data = set;
         return result;
+    }
+
+    // A village map holds buildings only, each naming its row: the village has no hero, no doors and no monsters.
+    private static void CheckVillage(List<string> rows, List<int> rowLines, string fileName,
+        Dictionary<char, Dictionary<ZF_TilerProperty_Parameter, string>> letterParams,
+        Dictionary<(int, int), Dictionary<ZF_TilerProperty_Parameter, string>> cellParams)
+    {
+        var letter = TileKinds.VillageBuilding.Letter;
+        const ZF_TilerProperty_Parameter building = ZF_TilerProperty_Parameter.Map_Object_Village_Building_Key;
+        var named = letterParams.TryGetValue(letter, out var lp) && lp.TryGetValue(building, out var all) && all.Length > 0;
+        for (var r = 0; r < rows.Count; r++)
+            for (var x = 0; x < rows[r].Length; x++)
+            {
+                var c = rows[r][x];
+                if (c is ' ' or FreeGround) continue;
+                var y = rows.Count - 1 - r;
+                if (c != letter)
+                    throw new TileMapFileException(fileName, rowLines[r] + 1, x + 1,
+                        $"the village map holds '{c}' at the cell ({x}, {y}): a village map holds buildings ('{letter}') and free ground ('{FreeGround}') only");
+                if (!named && !(cellParams.TryGetValue((x, y), out var cp) && cp.TryGetValue(building, out var one) && one.Length > 0))
+                    throw new TileMapFileException(fileName, rowLines[r] + 1, x + 1,
+                        $"the building at the cell ({x}, {y}) names no row: give it 'at {x} {y} {building}=<row key>'");
+            }
     }
 
     // Exactly one hero entry, reported in reading order (the second one in the text is the extra one).

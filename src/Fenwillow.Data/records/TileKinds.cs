@@ -4,6 +4,8 @@ namespace Fenwillow;
 /// The tiles of the game's tileset: id (the tile id stored in map words), name, the letter that
 /// paints it in a readable map source (content/maps), and the kind of map object it carries.
 /// The map tool and the game share this table; ids are stored in map files, so they bind.
+/// <see cref="All"/> is the stage tileset; the village's building tile (<see cref="VillageBuilding"/>)
+/// is a letter of its own for the village's starting map, and is no stage tile.
 /// </summary>
 public static class TileKinds
 {
@@ -11,7 +13,10 @@ public static class TileKinds
 
     public const int Wall = 2, Water = 3, Pit = 4, Rock = 5, HeroIn = 6, Door = 7, Spawner = 8, Spikes = 9,
         Turret = 10, Slow = 11, LastStage = 12, BossSpawner = 13, BossNpc = 14, Fence = 15, SelectShotNpc = 16, FinalBossNpc = 17, SawBlade = 20,
-        Placeable = 29, Swamp = 38, HeroOut = 39;
+        Placeable = 29, Swamp = 38, HeroOut = 39, Village = 44;
+
+    /// <summary>A village building at its pivot cell; the map names the building's row in its parameter.</summary>
+    public static readonly Kind VillageBuilding = new(Village, "Village", 'V', ZF_TileProperty_Type.Map_Object_Village);
 
     public static readonly IReadOnlyList<Kind> All =
     [
@@ -40,18 +45,18 @@ public static class TileKinds
     public static Kind? ById(int id)
     {
         foreach (var k in All) if (k.Id == id) return k;
-        return null;
+        return id == Village ? VillageBuilding : null;
     }
 
     public static Kind? ByLetter(char letter)
     {
         foreach (var k in All) if (k.Letter == letter) return k;
-        return null;
+        return letter == VillageBuilding.Letter ? VillageBuilding : null;
     }
 
     public static Kind? ByName(string name)
     {
         foreach (var k in All) if (string.Equals(k.Name, name, StringComparison.OrdinalIgnoreCase)) return k;
-        return null;
+        return string.Equals(VillageBuilding.Name, name, StringComparison.OrdinalIgnoreCase) ? VillageBuilding : null;
     }
 }

@@ -12,7 +12,9 @@ namespace Fenwillow.Engine;
 //   ground stays under the finger. The press frame only records the pointer. Zooming follows
 //   the mouse wheel (MouseInput on), within MinSize..MaxSize.
 // - With numeric boundaries on, the first target is kept where the window stays inside them; a
-//   window larger than the bounds on an axis centres on them there.
+//   window larger than the bounds on an axis centres on them there. TopInset pixels at the
+//   window's top (covered by an overlay) do not count: the uncovered part stays inside the top
+//   bound, so what lies just under that bound can be brought out from under the overlay.
 // - Switching PanZoomEnabled off ends a pan at once (the next press starts afresh); ResetSize
 //   puts the size back to StartSize. Nothing here knows what it looks at.
 
@@ -46,6 +48,9 @@ public sealed class CameraController2D : Behaviour
 
     public bool UseNumericBoundaries { get; set; }
     public CameraBoundaries Boundaries { get; private set; }
+
+    /// <summary>Pixels at the window's top that an overlay covers; the top bound holds the window below them.</summary>
+    public float TopInset { get; set; }
 
     public float StartSize { get; set; } = 10f;
     public float MinSize { get; set; } = 5f;
@@ -100,7 +105,8 @@ public sealed class CameraController2D : Behaviour
     {
         if (!UseNumericBoundaries) return centre;
         var b = Boundaries;
-        return new Vector2(KeepAxis(centre.X, b.Left, b.Right, half.X), KeepAxis(centre.Y, b.Bottom, b.Top, half.Y));
+        var covered = Math.Max(0f, TopInset) / Zoom;
+        return new Vector2(KeepAxis(centre.X, b.Left, b.Right, half.X), KeepAxis(centre.Y, b.Bottom, b.Top + covered, half.Y));
     }
 
     /// <summary>One axis of a view centre kept so its half-window <paramref name="h"/> stays in min..max (centred when it cannot).</summary>

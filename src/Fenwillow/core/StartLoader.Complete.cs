@@ -55,12 +55,15 @@ public sealed partial class StartLoader
         events?.appEventManager_Vesk?.LogEvent_SessionStart();
     }
 
-    /// <summary>The start's tutorial check again once the loading view and any toast are gone (given up after ten seconds).</summary>
+    /// <summary>How long the start's second tutorial check waits for the loading view and toasts to go.</summary>
+    public const float TutorialCheckWaitSeconds = 10f;
+
+    /// <summary>The start's tutorial check again once the loading view and any toast are gone (given up after <see cref="TutorialCheckWaitSeconds"/>).</summary>
     private static System.Collections.IEnumerator CheckTutorialOnceLoaded(Core core)
     {
         var waited = 0f;
         yield return null;
-        while ((NetworkLoadingUI.Instance is { NowLoading: true } || UIPopUpManager.IsViewPopUps()) && waited < 10f)
+        while ((NetworkLoadingUI.Instance is { NowLoading: true } || UIPopUpManager.IsViewPopUps()) && waited < TutorialCheckWaitSeconds)
         {
             waited += Time.UnscaledDeltaTime;
             yield return null;

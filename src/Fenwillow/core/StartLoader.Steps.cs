@@ -197,9 +197,12 @@ public sealed partial class StartLoader
     {
         var core = CoreOf();
         var store = core.userSecureDataManager;
-        // A tutorial due in the first lobby (a new player's guide) comes first: the day's greeting is passed over.
-        if (store.CanOpenMainMenuEventRewardPopup() && !core.tutorialManager.IsTutorialDue())
-            core.addressableAssetManager.LoadAsync<object>("img_eventreward", _ => core.ShowMainMenuEventReward(), null);
+        // A tutorial due in the first lobby (a new player's guide) comes first; the day's greeting follows it.
+        if (store.CanOpenMainMenuEventRewardPopup())
+        {
+            if (core.tutorialManager.IsTutorialDue()) core.StartCoroutine(GreetAfterTheTutorial(core));
+            else ShowTheDaysGreeting(core);
+        }
 
         if (!core.CheckCostumeRecommend())
         {
@@ -212,4 +215,37 @@ public sealed partial class StartLoader
         }
         store.SetCurrentSelectedCostumeData("");
     }
+
+    /// <summary>The day's greeting, the chapter rewards, once their backdrop is loaded.</summary>
+    private static void ShowTheDaysGreeting(Core core) =>
+        core.addressableAssetManager.LoadAsync<object>("img_eventreward", _ => core.ShowMainMenuEventReward(), null);
+
+    /// <summary>How long the lobby must stand idle before the day's greeting follows a tutorial (another check may yet start something).</summary>
+    public const int GreetingQuietFrames = 30;
+
+    /// <summary>
+    /// The day's greeting after the tutorial due at the start: it waits for the tutorial to begin (as
+    /// long as the start's second check may take), then for the lobby to stand idle for
+    /// <see cref="GreetingQuietFrames"/>: the tutorial, the tutorials it hands over to and their
+    /// popups over, no battle starting or running (the lobby hides itself for one). So the two never
+    /// share the screen, and after a tutorial that ends by entering a battle the greeting waits for
+    /// the lobby to come back.
+    /// </summary>
+    private static System.Collections.IEnumerator GreetAfterTheTutorial(Core core)
+    {
+        var tutorials = core.tutorialManager;
+        var waited = 0f;
+        while (!tutorials.IsShowTutorial() && waited < TutorialCheckWaitSeconds + 1f)
+        {
+            waited += Time.UnscaledDeltaTime;
+            yield return null;
+        }
+        for (var quiet = 0; quiet < GreetingQuietFrames; quiet = LobbyStandsIdle(tutorials) ? quiet + 1 : 0)
+            yield return null;
+        ShowTheDaysGreeting(core);
+    }
+
+    private static bool LobbyStandsIdle(TutorialManager tutorials) =>
+        !tutorials.IsShowTutorial() && !UIPopUpManager.IsViewPopUps() && NetworkLoadingUI.Instance is not { NowLoading: true }
+        && MainMenu.Instance is { IsStartingBattle: false } menu && menu.GameObject.ActiveInHierarchy;
 }

@@ -34,6 +34,7 @@ public static class ProtocolRoutes
         ["Protocol_CheckOffline"] = new(() => Protocol_CheckOffline.Callback, c => Protocol_CheckOffline.Callback = c, Protocol_CheckOffline.Response),
         ["Protocol_Coupon"] = new(() => Protocol_Coupon.Callback, c => Protocol_Coupon.Callback = c, Protocol_Coupon.Response),
         ["Protocol_GetDynamoDBData"] = new(() => Protocol_GetDynamoDBData.Callback, c => Protocol_GetDynamoDBData.Callback = c, Protocol_GetDynamoDBData.Response),
+        ["Protocol_RoomJoinToken"] = new(() => Protocol_RoomJoinToken.Callback, c => Protocol_RoomJoinToken.Callback = c, Protocol_RoomJoinToken.Response),
         ["Protocol_AutoTest"] = new(() => Protocol_AutoTest.Callback, c => Protocol_AutoTest.Callback = c, Protocol_AutoTest.Response),
     };
 

@@ -58,4 +58,34 @@ public sealed partial class TutorialManager
         Observable.TimerFrame(1).Subscribe(_ => refit(overlay));
         return overlay;
     }
+
+    /// <summary>
+    /// Sets a step up once its screen is ready: one opened a few frames after the tap that asked
+    /// for it, or one that shows only once the player has closed a full-screen effect. Checked
+    /// each frame, for at most <paramref name="maxFrames"/>; then the set-up runs anyway, so a
+    /// screen that never came fails the step as a closed one does. Nothing runs when the script
+    /// has moved on meanwhile.
+    /// </summary>
+    private void WhenReady(string step, Func<bool> ready, Action setUp, int maxFrames = int.MaxValue)
+    {
+        var (type, index) = (currentPlayTutorialType, currentPlayIndex);
+        void Try(int waited)
+        {
+            if (currentPlayTutorialType != type || currentPlayIndex != index) return;
+            if (!ready() && waited < maxFrames)
+            {
+                Observable.TimerFrame(1).Subscribe(_ => Try(waited + 1));
+                return;
+            }
+            try
+            {
+                setUp();
+            }
+            catch (Exception ex) when (ex is InvalidOperationException or NullReferenceException or ArgumentException)
+            {
+                PassOver(step, ex);
+            }
+        }
+        Try(0);
+    }
 }

@@ -114,20 +114,30 @@ public sealed partial class TutorialManager
         }
     }
 
-    /// <summary>The dungeon: the world tab, the world screen's dungeon entry, the fire dungeon and its first floor's entrance.</summary>
+    /// <summary>How long the dungeon tutorial waits for the world screen its first tap asked for (the map pictures are fetched first).</summary>
+    public const int WorldScreenWaitFrames = 600;
+
+    /// <summary>
+    /// The dungeon: back to the world tab and the lobby's world entry, which opens the world screen
+    /// (the mode selection, once its map pictures are there), its dungeon entry, the fire dungeon
+    /// and its first floor's entrance.
+    /// </summary>
     public void ClickToInducement_Tutorial_022(TutorialActionData data)
     {
         var step = data.Arg(0);
         switch (step)
         {
             case "Tutorial_022_0":
-                var footer = Footer();
-                footer.OnMainButtonClicked();
-                SetUpClickStep(step, Under(footer.GameObject, LobbyTemplates.GuidedTargetPrefix + "World"), footer.OnWorldButtonClicked, FingerTurned);
+                Footer().OnMainButtonClicked();
+                var entry = MainMenu.Instance?.ui_worldButton ?? throw new InvalidOperationException("the lobby has no world entry");
+                SetUpClickStep(step, entry.GameObject, entry.OnClickWorldButton, FingerUpright);
                 break;
             case "Tutorial_022_1":
-                var world = OpenView<UI_World>(UI_World.PopupName);
-                SetUpClickStep(step, Under(world.GameObject, "Btn_Dungeon"), world.OnDungeonButtonClicked, FingerUpright);
+                WhenReady(step, () => ViewOrNull<UI_PopUp_World>(UI_PopUp_World.PopupName) != null, () =>
+                {
+                    var world = OpenView<UI_PopUp_World>(UI_PopUp_World.PopupName);
+                    SetUpClickStep(step, Under(world.GameObject, WorldModesTemplate.DungeonTutorialName), world.Click_DungeonMode, FingerUpright);
+                }, WorldScreenWaitFrames);
                 break;
             case "Tutorial_022_2":
                 var dungeon = OpenView<UI_Dungeon>(UI_Dungeon.PopupName);

@@ -258,24 +258,11 @@ public sealed partial class TutorialManager
     public void ClickToInducement_Tutorial_014(TutorialActionData data)
     {
         var step = data.Arg(0);
+        if (WornWeaponStep(14, step, "Button_Reinforce", worn => worn.Click_Reinforce)) return;
         switch (step)
         {
-            case "Tutorial_014_0":
-                InventoryButtonStep(step);
-                break;
-            case "Tutorial_014_1":
-                AutoEquipStep(step);
-                break;
-            case "Tutorial_014_2":
-                WeaponCellStep(step);
-                break;
-            case "Tutorial_014_3":
-                var worn = EquippedDescription();
-                SetUpClickStep(step, Under(worn.GameObject, "Button_Reinforce"), worn.Click_Reinforce, FingerUpright);
-                break;
             case "Tutorial_014_4":
-                var warning = OpenView<UI_Popup_EquippedItem_Warning>(UI_Popup_EquippedItem_Warning.PopupName);
-                if (SetUpClickStep(step, Under(warning.GameObject, "Btn_Yes"), warning.Click_Ok, FingerUpright) == null) break;
+                if (WarningYesStep(step) == null) break;
                 Store?.AddCurrency(TutorialReinforceStone, TutorialReinforceStones);
                 Store?.AddCurrency(DataLoader.GoldKey, TutorialReinforceGold);
                 AddTutorialProgress(TutorialType.Tutorial_013);
@@ -286,11 +273,20 @@ public sealed partial class TutorialManager
                 SetUpClickStep(step, Under(reinforce.GameObject, "Button_Reinforce"), () => reinforce.Click_StatButton(), FingerUpright);
                 break;
             case "Tutorial_014_6":
-                var success = OpenView<UI_Popup_Inventory_Reinforce_Success>(UI_Popup_Inventory_Reinforce_Success.PopupName);
-                SetUpClickStep(step, Under(success.GameObject, "Btn_Confirm"), success.Click_CloseButton, FingerUpright);
+                // The attempt's effect fills the screen until the player closes it; the success popup opens after it.
+                WhenReady(step, NoFullScreenEffect, () =>
+                {
+                    var success = ViewOrNull<UI_Popup_Inventory_Reinforce_Success>(UI_Popup_Inventory_Reinforce_Success.PopupName)
+                        ?? UI_Popup_Inventory_Reinforce_Success.ShowFor(UIPopUpManager.Instance?.Get<UI_Popup_Inventory_Reinforce>(UI_Popup_Inventory_Reinforce.PopupName)?.LastResult)
+                        ?? throw new InvalidOperationException("the last reinforcement did not succeed");
+                    SetUpClickStep(step, Under(success.GameObject, "Btn_Confirm"), success.Click_CloseButton, FingerUpright);
+                });
                 break;
         }
     }
+
+    /// <summary>Whether no full-screen effect is up (while one is, the popups are switched off).</summary>
+    private static bool NoFullScreenEffect() => UIEffectManager.Instance is not { IsViewPopUps: true };
 
     /// <summary>How far a step of the magic-stone tutorial got, for the crash reporter.</summary>
     public const string Tutorial016StepKey = "ClickToInducement_Tutorial_016 step";
@@ -351,7 +347,7 @@ public sealed partial class TutorialManager
                     Trail016(26);
                     var container = Under(screen.GameObject, "Container");
                     Trail016(27);
-                    var slot = Row<UI_Popup_Inventory_MagicalAuth_Item>(container, 1);
+                    var slot = Row<UI_Popup_Inventory_MagicalAuth_Item>(container, TutorialStoneSlot);
                     Trail016(28);
                     var attach = Under(slot.GameObject, "Button_Attach");
                     Trail016(29);
@@ -394,14 +390,20 @@ public sealed partial class TutorialManager
                     Trail016(SetUpClickStep(step, ok, start.Click_OkButton, FingerUpright, Refit016(step, 47)) == null ? 45 : 46);
                     break;
                 case "Tutorial_016_7":
-                    UIPopUpManager.Instance?.Hide(TalkPopupName);
-                    Trail016(48);
-                    var complete = OpenView<UI_Popup_Inventory_MagicalAuth_Complete>(UI_Popup_Inventory_MagicalAuth_Complete.PopupName);
-                    Trail016(49);
-                    var confirm = Under(complete.GameObject, "Btn_Confirm");
-                    Trail016(50);
-                    Trail016(51);
-                    if (SetUpClickStep(step, confirm, complete.Click_CloseButton, FingerUpright, Refit016(step, 53)) == null) Trail016(52);
+                    // The stone's effect fills the screen until the player closes it; the completion opens after it.
+                    WhenReady(step, NoFullScreenEffect, () =>
+                    {
+                        UIPopUpManager.Instance?.Hide(TalkPopupName);
+                        Trail016(48);
+                        var complete = ViewOrNull<UI_Popup_Inventory_MagicalAuth_Complete>(UI_Popup_Inventory_MagicalAuth_Complete.PopupName)
+                            ?? UI_Popup_Inventory_MagicalAuth_Complete.ShowFor(ViewOrNull<UI_Popup_Inventory_MagicalAuth>(UI_Popup_Inventory_MagicalAuth.PopupName)?._item, TutorialStoneSlot)
+                            ?? throw NotOpen(UI_Popup_Inventory_MagicalAuth_Complete.PopupName);
+                        Trail016(49);
+                        var confirm = Under(complete.GameObject, "Btn_Confirm");
+                        Trail016(50);
+                        Trail016(51);
+                        if (SetUpClickStep(step, confirm, complete.Click_CloseButton, FingerUpright, Refit016(step, 53)) == null) Trail016(52);
+                    });
                     break;
             }
         }
@@ -413,6 +415,9 @@ public sealed partial class TutorialManager
     }
 
     public const string TutorialMagicStone = "Item_ETC_MagicStone_2";
+
+    /// <summary>The slot the stone tutorial fills: the second.</summary>
+    public const int TutorialStoneSlot = 1;
     public const double TutorialMagicStoneGold = 6000000;
 
     /// <summary>How far the stone list is scrolled down so the pointed-at row sits clear of the list's foot.</summary>
@@ -433,26 +438,34 @@ public sealed partial class TutorialManager
     public void ClickToInducement_Tutorial_018(TutorialActionData data)
     {
         var step = data.Arg(0);
-        switch (step)
+        if (WornWeaponStep(18, step, "Button_Compose", worn => worn.Click_Compose)) return;
+        if (step == "Tutorial_018_4") WarningYesStep(step);
+    }
+
+    /// <summary>
+    /// The first four steps of the worn-weapon tutorials: the bag, auto-equip, the worn weapon's
+    /// cell, then the worn item's own button (reinforce, compose). False for any other step.
+    /// </summary>
+    private bool WornWeaponStep(int tutorial, string? step, string button, Func<UI_Popup_Item_Description, Action> click)
+    {
+        if (step == null) return false;
+        if (step == StepId(tutorial, 0)) InventoryButtonStep(step);
+        else if (step == StepId(tutorial, 1)) AutoEquipStep(step);
+        else if (step == StepId(tutorial, 2)) WeaponCellStep(step);
+        else if (step == StepId(tutorial, 3))
         {
-            case "Tutorial_018_0":
-                InventoryButtonStep(step);
-                break;
-            case "Tutorial_018_1":
-                AutoEquipStep(step);
-                break;
-            case "Tutorial_018_2":
-                WeaponCellStep(step);
-                break;
-            case "Tutorial_018_3":
-                var worn = EquippedDescription();
-                SetUpClickStep(step, Under(worn.GameObject, "Button_Compose"), worn.Click_Compose, FingerUpright);
-                break;
-            case "Tutorial_018_4":
-                var warning = OpenView<UI_Popup_EquippedItem_Warning>(UI_Popup_EquippedItem_Warning.PopupName);
-                SetUpClickStep(step, Under(warning.GameObject, "Btn_Yes"), warning.Click_Ok, FingerUpright);
-                break;
+            var worn = EquippedDescription();
+            SetUpClickStep(step, Under(worn.GameObject, button), click(worn), FingerUpright);
         }
+        else return false;
+        return true;
+    }
+
+    /// <summary>Yes to the worn-item warning; answers the overlay, or null when the step went on without a tap.</summary>
+    private Tutorial_ForceTouch? WarningYesStep(string step)
+    {
+        var warning = OpenView<UI_Popup_EquippedItem_Warning>(UI_Popup_EquippedItem_Warning.PopupName);
+        return SetUpClickStep(step, Under(warning.GameObject, "Btn_Yes"), warning.Click_Ok, FingerUpright);
     }
 
     /// <summary>The worn item's panel of the open comparison popup.</summary>

@@ -71,6 +71,7 @@ public static class PopUpTemplates
         ChristMasSaleTemplates.Register();
         CompanionTemplates.Register();
         SocialTemplates.Register();
+        SupportTemplates.Register();
         CommunityTemplates.Register();
         GuildTemplates.Register();
         CityTemplates.Register();

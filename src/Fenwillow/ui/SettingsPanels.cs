@@ -13,6 +13,28 @@ public static class SupportMail
         ", platform #" + PlatformServices.PlatformName;
 
     public static void SendShort() => UI_PopUp_ReportRequest.Mail.Compose(UI_GameOption.SupportAddress, ShortSubject(), "", "Help");
+
+    /// <summary>
+    /// The subject of a support request mail: its kind's prefix, the app's name and who asks (user,
+    /// game server, nickname, version and platform).
+    /// </summary>
+    public static string Subject(string prefix) => string.Concat(
+        prefix, UI_GameOption.AppName,
+        " : Support request from user #", InstantDeviceID.CurrentUniqueID.ToString(CultureInfo.InvariantCulture),
+        ", server #", UserSecureDataManager.CurrentGameServer.ToString(CultureInfo.InvariantCulture),
+        ", nickname #", InstantDeviceID.CurrentNickName,
+        ", version #", StaticSet.AppVersionCode.ToString(CultureInfo.InvariantCulture),
+        ", platform #", PlatformServices.PlatformName);
+
+    /// <summary>Korean mail bodies go out re-encoded, as the mail applications there expect.</summary>
+    public static string Body(string text) => LocalizationService.CurrentLanguage == GameLanguage.Korean ? GameUtils.Utf16ToUtf8Ansi(text) : text;
+
+    /// <summary>Hands a mail to the support address to the mail composer; a composer failure is logged.</summary>
+    public static void Compose(string subject, string body)
+    {
+        try { UI_PopUp_ReportRequest.Mail.Compose(UI_PopUp_ReportRequest.SupportAddress, subject, body, "Help"); }
+        catch (Exception ex) { GameUtils.LogException(ex); }
+    }
 }
 
 /// <summary>The lobby settings popup of the earlier main menu: the sound marks, device id, version, effect switch and support mail.</summary>

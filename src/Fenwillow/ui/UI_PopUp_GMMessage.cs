@@ -23,16 +23,26 @@ public sealed class UI_PopUp_GMMessage : UI_PopUp_Request, IListViewDataSource
 
     public override void ShowCallback() => SetView();
 
-    /// <summary>Lists the kept messages; a sale offer already bought is left out.</summary>
+    /// <summary>Lists the kept messages, numbered from 1; a sale offer already bought and a hack report are left out.</summary>
     public void SetView()
     {
         var bought = UserSecureDataManager.Instance?.GetGMNoticeItemBuyHistory() ?? [];
-        notices = [.. (SupportMessages.gmMessageList ?? []).OfType<AdminNoticeGM>()
-            .Where(n => !IsSale(n) || Item_GMMessage_SaleItem.OfferedRowKey(n) is not { } key || !bought.Contains(key))];
+        notices = [.. (SupportMessages.gmMessageList ?? []).OfType<AdminNoticeGM>().Where(n => IsListed(n, bought))];
         scrollView?.ReloadData();
     }
 
     public void Click_Close() => UIPopUpManager.Instance?.Hide(PopupName);
+
+    /// <summary>
+    /// Whether a notice gets a row (and a number): the plain and answer kinds always, a sale with
+    /// data unless its goods were bought; a hack report or an unknown kind never.
+    /// </summary>
+    public static bool IsListed(AdminNoticeGM n, ICollection<string> bought) => (AdminNoticeGM_NoticeType)n.NoticeType switch
+    {
+        AdminNoticeGM_NoticeType.TextNotice or AdminNoticeGM_NoticeType.ReportOpinion or AdminNoticeGM_NoticeType.ContactUs or AdminNoticeGM_NoticeType.ReportEvent => true,
+        AdminNoticeGM_NoticeType.SaleItemNotice => n.Data != null && (Item_GMMessage_SaleItem.OfferedRowKey(n) is not { } key || !bought.Contains(key)),
+        _ => false,
+    };
 
     private static bool IsSale(AdminNoticeGM n) => n.NoticeType == (int)AdminNoticeGM_NoticeType.SaleItemNotice;
 

@@ -28,8 +28,6 @@ public sealed class UI_PopUp_ReportRequest : UI_PopUp_Request
     /// <summary>The support address: a setting, with the development default.</summary>
     public static string SupportAddress { get; set; } = "support@fenwillow.invalid";
     public static IMailComposer Mail { get; set; } = new OfflineMailComposer();
-    /// <summary>The app's name and whether the game language is Korean (comments are re-encoded for Korean mail bodies).</summary>
-    public static string AppName { get; set; } = "Fenwillow";
 
     public UIText? Text_UserName { get; set; }
     public UIText? Text_Server { get; set; }
@@ -101,21 +99,14 @@ public sealed class UI_PopUp_ReportRequest : UI_PopUp_Request
     {
         var player = playerRankingData;
         if (player == null) return;
-        var subject = string.Concat(
-            "[Report Hack] ", AppName,
-            " : Support request from user #", InstantDeviceID.CurrentUniqueID.ToString(CultureInfo.InvariantCulture),
-            ", server #", UserSecureDataManager.CurrentGameServer.ToString(CultureInfo.InvariantCulture),
-            ", nickname #", InstantDeviceID.CurrentNickName,
-            ", version #", StaticSet.AppVersionCode.ToString(CultureInfo.InvariantCulture),
-            ", platform #", PlatformServices.PlatformName);
+        var subject = SupportMail.Subject("[Report Hack] ");
         var body = new StringBuilder();
         body.Append(string.Format(CultureInfo.InvariantCulture, "user.{0} #{1}, server #{2}, nickname #{3}",
             player.IsAI ? 1 : 0, player.ID, player.ServerID, player.NickName));
         body.Append("\nReport Reason : ").Append(CurrentReportReason.ToString());
         var comment = inputContent?.Text ?? "";
         if (comment.Length > 0)
-            body.Append("\n\nContent\n").Append(LocalizationService.CurrentLanguage == GameLanguage.Korean ? GameUtils.Utf16ToUtf8Ansi(comment) : comment);
-        try { Mail.Compose(SupportAddress, subject, body.ToString(), "Help"); }
-        catch (Exception ex) { GameUtils.LogException(ex); }
+            body.Append("\n\nContent\n").Append(SupportMail.Body(comment));
+        SupportMail.Compose(subject, body.ToString());
     }
 }

@@ -32,11 +32,15 @@ public partial class Core
     /// <summary>
     /// Pays a row's price; refused (nothing taken, false) when any currency is short or the given
     /// storage buildings hold less of a material than it costs. Without storage buildings only the
-    /// currencies are charged.
+    /// currencies are charged. With <paramref name="forDia"/> the shortfall was just bought into the
+    /// storages and not booked as currency, so the storages alone answer for the materials.
     /// </summary>
     public bool VillageSubtractMaterial(ZF_Village item, bool forDia = false, IReadOnlyList<ZF_Village_Status>? repositories = null, Random? random = null)
     {
-        if (!VillageCanPay(item)) return false;
+        var canPay = forDia && repositories is not null
+            ? IsVillageCanPurchaseMaterial(item).All(IsStoredMaterial)
+            : VillageCanPay(item);
+        if (!canPay) return false;
         var price = Price(item).ToList();
         if (repositories is not null && price.Any(p => IsStoredMaterial(p.Key) && VillageStorage.Total(repositories, p.Key) < Math.Ceiling(p.Count)))
             return false;

@@ -94,9 +94,8 @@ public sealed partial class InGameVillage
     {
         if (Check && selectedbuilding is { } selected)
         {
-            var rate = BaseRow(Object_BaseItemInfo.CollectRateKey)?.Var_1 ?? 0f;
             var made = selected.GetCurrentCollectedItemCount(Now());
-            if (selected.State != VillageBuildState.COMPLTE_BUILT || made.Values.Any(m => m.Amount <= rate * m.Cap)) return;
+            if (selected.State != VillageBuildState.COMPLTE_BUILT || !Object_BaseItemInfo.ShowsBubble(made.Keys, made, Object_BaseItemInfo.CollectRate)) return;
         }
         var collected = false;
         foreach (var building in BuildingObjects())

@@ -14,7 +14,9 @@ public sealed partial class InGameVillage
     public bool UpdateProductCreature()
     {
         if (_updatingCreatures || VillageProduction.FromTables(ZFManager.Instance) is not { } production) return false;
-        if (!production.UpdateProductCreature(BuildedDataList, Battlestatus, Now())) return false;
+        var moved = production.UpdateProductCreature(BuildedDataList, Battlestatus, Now());
+        OnOffEffects(nameof(GameDefine.VillageDetailType.Barrack));
+        if (!moved) return false;
         _updatingCreatures = true;
         try
         {
@@ -32,6 +34,14 @@ public sealed partial class InGameVillage
         return true;
     }
 
+    // Refreshes the training or research mark of the buildings of a kind; a village without one looks at no tile.
+    private void OnOffEffects(string detail)
+    {
+        if (!BuildedDataList.Any(s => Row(s.KEY)?.VillageDetailType == detail)) return;
+        foreach (var b in BuildingObjects())
+            if (b.Row?.VillageDetailType == detail) b.OnOffEffect();
+    }
+
     /// <summary>Marks every army camp full when the held creatures take all the camps' room.</summary>
     public void UpdateArmyCampFullEffect()
     {
@@ -45,6 +55,8 @@ public sealed partial class InGameVillage
     public bool UpdateResearch()
     {
         if (VillageResearch.FromTables(ZFManager.Instance) is not { } research) return false;
+        // The academies' mark follows the research on every update (it goes when one ends).
+        if (Battlestatus.Researching is not null) OnOffEffects(nameof(GameDefine.VillageDetailType.Academy));
         bool finished;
         try
         {
@@ -58,6 +70,7 @@ public sealed partial class InGameVillage
             finished = true;
         }
         if (!finished) return false;
+        OnOffEffects(nameof(GameDefine.VillageDetailType.Academy));
         SaveBattleStatus();
         Core.Instance?.userSecureDataManager?.CommitToServer(UserDataSync.LoadingType.None);
         if (UI_Popup_Village_Manager.Shown() is { } manager && manager.GetTab() == GameDefine.VillageManager_TabIndexType.Research)

@@ -52,6 +52,11 @@ public sealed partial class InGameVillage
             else Select(building);
         }
         building.GameObject.AddComponent<VillageBuildingLook>().Building = building;
+        if (building.IsWall)
+        {
+            building.GameObject.AddComponent<Village_Wall>();
+            UpdateWall(x, y, true);
+        }
         Mapdata_User_Village.RefreshAllTiles();
         return building;
     }
@@ -81,6 +86,7 @@ public sealed partial class InGameVillage
     public void Delete(Object_BaseItemInfo building, bool save)
     {
         Village_Grid.Free(building.GridPos);
+        if (building is { IsWall: true, GridPos: [var cell, ..] }) UpdateWall(cell.X, cell.Y, false);
         BuildedDataList.Remove(building.CurrentInfo);
         if (_selectItem == building) _selectItem = null;
         if (building.GridPos is [var pivot, ..] && Mapdata_User_Village.InBounds(pivot.X, pivot.Y)
@@ -106,7 +112,17 @@ public sealed partial class InGameVillage
     /// <summary>Puts the selected building down on the cells under where it was dragged; false when it does not fit or has not moved.</summary>
     public bool ReplaceBuildingPos()
     {
-        if (selectedbuilding is not { GridPos: [var from, ..] } building || !CheckCanBuild()) return false;
+        if (selectedbuilding is not { GridPos: [var from, ..] } building) return false;
+        if (!CheckCanBuild())
+        {
+            // A wall shown where it does not fit lets go of its neighbours and stands alone.
+            if (building.IsWall)
+            {
+                UpdateWall(from.X, from.Y, false);
+                building.GetComponent<Village_Wall>()?.SetWall(false, false, false, false, VillageDrawOrder.Building(MAX_Y, from.Y));
+            }
+            return false;
+        }
         var to = building.getPivotGrid();
         return to != from && MoveTile(building, from, to);
     }
@@ -114,26 +130,38 @@ public sealed partial class InGameVillage
     public Object_BaseItemInfo? BuildingAt((int X, int Y) cell) =>
         Mapdata_User_Village.GetInstantiatedObject(cell.X, cell.Y)?.GetComponent<VillageBlock>()?.baseobj;
 
-    // The building's tile moves with it: a new tile 44 at the new pivot takes the building object, the old tile goes.
+    // A moved building keeps where it was shown; its grid cells, walls' arms and record follow.
     private bool MoveTile(Object_BaseItemInfo building, (int X, int Y) from, (int X, int Y) to)
     {
         var world = building.Transform.Parent!.Position;
-        var key = building.Key!;
         Village_Grid.Free(building.GridPos);
+        var block = CarryTile(building, from, to);
+        block.Transform.Position = world;
+        building.UpdateGridPos(to);
+        Village_Grid.Occupy(building.GridPos, building.Key!);
+        Mapdata_User_Village.RefreshAllTiles();
+        if (building.IsWall)
+        {
+            UpdateWall(from.X, from.Y, false);
+            UpdateWall(to.X, to.Y, true);
+        }
+        if (building.State != VillageBuildState.CREATE) block.Serialize();
+        _selectItem = building;
+        return true;
+    }
+
+    // The building's tile moves with it: a new tile 44 at the new pivot takes the building object, the old tile goes.
+    private VillageBlock CarryTile(Object_BaseItemInfo building, (int X, int Y) from, (int X, int Y) to)
+    {
+        var key = building.Key!;
         Mapdata_User_Village.SetTileData(to.X, to.Y, TileWord.Make(VillagePaltteID));
         var tile = Mapdata_User_Village.GetInstantiatedObject(to.X, to.Y)!;
         var block = tile.GetComponent<VillageBlock>()!;
         block.key = key;
         tile.GetComponent<TileProperty_Component>()!.Parameters[ZF_TilerProperty_Parameter.Map_Object_Village_Building_Key] = key;
-        tile.Transform.Position = world;
         block.baseobj = building;
         Mapdata_User_Village.SetTileData(from.X, from.Y, TileWord.Empty);
-        building.UpdateGridPos(to);
-        Village_Grid.Occupy(building.GridPos, key);
-        Mapdata_User_Village.RefreshAllTiles();
-        if (building.State != VillageBuildState.CREATE) block.Serialize();
-        _selectItem = building;
-        return true;
+        return block;
     }
 
     /// <summary>Tints the ground outside the grid while a building is being placed or moved.</summary>

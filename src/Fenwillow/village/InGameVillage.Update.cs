@@ -41,6 +41,8 @@ public sealed partial class InGameVillage
         UpdateProductCreature();
         UpdateResearch();
         if (CameraController is not { } camera) return;
+        // The window may change shape: the bar covers its own share of it.
+        camera.TopInset = TopBarPixels(Screen.Width, Screen.Height);
         if (UIPopUpManager.IsViewPopUps() && !isPopup_Warning)
         {
             camera.PanZoomEnabled = false;
@@ -119,6 +121,12 @@ public sealed partial class InGameVillage
                 return;
             }
             if (Vector2.Distance(Input.MousePosition, prevPos) > DragThreshold) return;
+            // A tap on the fog band asks to open the next area.
+            if (baseItemTapped is null && Fog.Contains(GetGroundPoint()))
+            {
+                Fog.Expand();
+                return;
+            }
             if (CanReplace)
             {
                 _isTappedBaseItem = baseItemTapped is not null;

@@ -30,8 +30,11 @@ public sealed partial class InGameVillage
     /// </summary>
     public void SelectWallLine()
     {
-        if (selectedbuilding is not { } wall || !FindWallLine(out var start, out var end)) return;
+        if (selectedbuilding is not { } wall) return;
+        // A wall dragged away on its own goes back to its place before its line is taken.
+        if (WallList.Count == 0) wall.Transform.Parent!.Position = wall.originpos;
         WallList.Clear();
+        if (!FindWallLine(out var start, out var end)) return;
         for (var x = start.X; x <= end.X; x++)
             for (var y = start.Y; y <= end.Y; y++)
                 WallList.Add((x, y));
@@ -56,8 +59,35 @@ public sealed partial class InGameVillage
         WallList.Sort();
         var (start, end) = (WallList[0], WallList[^1]);
         SelectionUI.SelectionPos(pivot, start, end, MoveMode);
+        RelinkWalls();
         Save();
         return true;
+    }
+
+    /// <summary>
+    /// Links the wall at a cell with the walls beside it (true: their arms towards it shown and
+    /// its own piece set from its neighbours) or lets them go of it (false).
+    /// </summary>
+    public void UpdateWall(int x, int y, bool OnOff)
+    {
+        if (Walls is not { } walls) return;
+        var links = walls.Links(x, y);
+        if (links.Up) WallAt(x, y + 1)?.SetDown(OnOff);
+        if (links.Down) WallAt(x, y - 1)?.SetUp(OnOff);
+        if (links.Left) WallAt(x - 1, y)?.SetRight(OnOff);
+        if (links.Right) WallAt(x + 1, y)?.SetLeft(OnOff);
+        WallAt(x, y)?.SetWall(links.Up, links.Down, links.Left, links.Right, links.Center);
+    }
+
+    // The wall piece whose pivot is at a cell (one-cell buildings: its only cell).
+    private Village_Wall? WallAt(int x, int y) =>
+        Mapdata_User_Village.InBounds(x, y) ? BuildingAt((x, y))?.GetComponent<Village_Wall>() : null;
+
+    /// <summary>Every wall on the map linked again (after a line moved or turned).</summary>
+    public void RelinkWalls()
+    {
+        foreach (var wall in BuildingObjects().Where(b => b.IsWall).ToList())
+            if (wall.GridPos is [var cell, ..]) UpdateWall(cell.X, cell.Y, true);
     }
 
     /// <summary>

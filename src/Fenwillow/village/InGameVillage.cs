@@ -20,7 +20,7 @@ public sealed partial class InGameVillage : Behaviour
 {
     public const string ObjectName = "InGameVillage";
     public const string TemplatePath = "Village/InGameVillage";
-    public const int VillagePaltteID = 44;
+    public const int VillagePaltteID = TileKinds.Village;
 
     /// <summary>The grid's width: the village scene's, whatever width a stored map had.</summary>
     public const int SceneWidth = 20;
@@ -33,6 +33,9 @@ public sealed partial class InGameVillage : Behaviour
     public const string ArchitectKey = "Village_Architect_1";
     public const string TownHallKeyFormat = "Village_Town_Hall_{0}";
     public const string MapBackground = "Village";
+
+    /// <summary>The map a new village starts on (content/maps/village.map): the scenery of the first area.</summary>
+    public const string StartMapName = "MapData_Village";
 
     /// <summary>The camera's start size: half the window's height in cells.</summary>
     public const float CameraStartSize = 13f;
@@ -92,7 +95,7 @@ public sealed partial class InGameVillage : Behaviour
     /// <summary>The scene's draws of the ground around and under the grid.</summary>
     public VillageGround Ground { get; private set; } = null!;
 
-    /// <summary>The drops of cleared obstacles.</summary>
+    /// <summary>The drops of cleared obstacles and the places of new ones.</summary>
     public Random Random { get; set; } = new();
 
     private static IReadOnlyDictionary<string, ZF_Village> Rows =>
@@ -127,6 +130,10 @@ public sealed partial class InGameVillage : Behaviour
         target.Transform.SetParent(root.Transform, worldPositionStays: false);
         village.CameraController = root.AddComponent<CameraController2D>();
         village.CameraController.CameraTargets.Add(target.Transform);
+        var fog = new GameObject("VillageFog");
+        fog.Transform.SetParent(root.Transform, worldPositionStays: false);
+        village.Fog = fog.AddComponent<VillageFog>();
+        village.Fog.Village = village;
         return village;
     }
 
@@ -160,10 +167,11 @@ public sealed partial class InGameVillage : Behaviour
         CheckInit = false;
         FrameCamera();
 
-        if (BuildedDataList.Count == 0) FirstVisit();
+        if (BuildedDataList.All(IsObstacle)) FirstVisit();
         if (Buildings.GetTownHallKey() is null) RaiseTownHall();
         RestockMaterials();
         OutGameVillage.Instance?.btnMovemodeButton(true);
+        UpdateExpandCost();
         LogOverLimit();
     }
 
@@ -191,7 +199,9 @@ public sealed partial class InGameVillage : Behaviour
         if (lines.Count > 0) GameLog.Write(GameLogLevel.Warning, "More than TownHall " + Buildings.GetTownHallKey() + "\n" + string.Join("\n", lines));
     }
 
-    // A new village: the architect in the middle, the town hall at the first free place, the starting materials in the town hall and the wallet.
+    private bool IsObstacle(ZF_Village_Status s) => Row(s.KEY)?.VillageType == (int)GameDefine.VillageBuildingType.Obstacle;
+
+    // A new village (the starting map's scenery at most): the architect in the middle, the town hall at the first free place, the starting materials in the town hall and the wallet.
     private void FirstVisit()
     {
         if (CreateBuilding(MAX_X / 2, MAX_Y / 2, ArchitectKey) is { } architect) Finish(architect);
@@ -205,7 +215,7 @@ public sealed partial class InGameVillage : Behaviour
                 for (var i = 0; i < Math.Min(keys.Count, amounts.Count); i++)
                 {
                     var amount = (int)MathF.Floor(amounts[i]);
-                    SetStored(hall.CurrentInfo, keys[i], amount);
+                    VillageStorage.SetStored(hall.CurrentInfo, keys[i], amount);
                     Store?.AddCurrency(keys[i], amount);
                 }
             }
@@ -231,23 +241,9 @@ public sealed partial class InGameVillage : Behaviour
         building.CheckRemainTime();
     }
 
-    // The stock of a material in a building's record (added when the building holds none of it yet).
-    private static void SetStored(ZF_Village_Status info, string key, float amount)
-    {
-        info.Stored_Key ??= [];
-        info.Stored_Amount ??= [];
-        var i = info.Stored_Key.IndexOf(key);
-        if (i < 0)
-        {
-            info.Stored_Key.Add(key);
-            i = info.Stored_Key.Count - 1;
-        }
-        while (info.Stored_Amount.Count < info.Stored_Key.Count) info.Stored_Amount.Add(0f);
-        info.Stored_Amount[i] = amount;
-    }
-
     // The camera over the grid: its bounds from the depth, its target behind the back edge, its start size.
-    private void FrameCamera()
+    // A grown map keeps the player's zoom; only a visit starts at the start size.
+    private void FrameCamera(bool resetSize = true)
     {
         if (CameraController is not { } camera) return;
         camera.Camera = Camera.Main;
@@ -256,7 +252,9 @@ public sealed partial class InGameVillage : Behaviour
         camera.MinSize = 6f;
         camera.MaxSize = 18f;
         camera.SetNumericBoundaries(CameraBounds(MAX_Y));
+        camera.TopInset = TopBarPixels(Screen.Width, Screen.Height);
         if (camera.CameraTargets.Count > 0) camera.CameraTargets[0].LocalPosition = new Vector3(SideObject.LocalPosition.X, StartViewCentreY(MAX_Y, Screen.Width, Screen.Height, CameraStartSize), 0f);
+        if (!resetSize) return;
         camera.PanZoomEnabled = false;
         camera.ResetSize();
         camera.PanZoomEnabled = true;
@@ -265,16 +263,18 @@ public sealed partial class InGameVillage : Behaviour
     /// <summary>
     /// Where the first view centres (up the plane) so the grid's back edge sits just under the
     /// overlay's top bar: the bar's height in plane units at the start size, from the overlay
-    /// canvas's scale, as far as the camera's bounds allow.
+    /// canvas's scale. The camera's bounds leave the bar's pixels out (<see cref="TopBarPixels"/>),
+    /// so this view, and the back rows under the bar, are in reach at every window shape.
     /// </summary>
     public static float StartViewCentreY(int maxY, float screenWidth, float screenHeight, float size)
     {
-        var scale = CanvasScaler.ComputeScale(new Vector2(screenWidth, screenHeight), UIRoot.ReferenceResolution, UIBuild.CanvasMatch);
         var unitsPerPixel = 2f * size / Math.Max(1f, screenHeight);
-        var underBar = maxY * 0.5f + VillageTemplates.TopBottom * scale * unitsPerPixel + 0.25f - size;
-        // A wide, low window has less room above the grid than the bar needs: the view's top stays at the bounds.
-        return Math.Min(underBar, CameraBounds(maxY).Top - size);
+        return maxY * 0.5f + TopBarPixels(screenWidth, screenHeight) * unitsPerPixel + 0.25f - size;
     }
+
+    /// <summary>The window's pixels the overlay's top bar covers, from the overlay canvas's scale.</summary>
+    public static float TopBarPixels(float screenWidth, float screenHeight) =>
+        VillageTemplates.TopBottom * CanvasScaler.ComputeScale(new Vector2(screenWidth, screenHeight), UIRoot.ReferenceResolution, UIBuild.CanvasMatch);
 
     /// <summary>The part of the plane the camera may show for a grid of that depth.</summary>
     public static CameraBoundaries CameraBounds(int maxY)
@@ -284,7 +284,11 @@ public sealed partial class InGameVillage : Behaviour
         return new CameraBoundaries(top, bottom, -11f, 11f);
     }
 
-    /// <summary>Reads the building map from "Village"; a map that does not read leaves an empty grid and the stored text untouched.</summary>
+    /// <summary>
+    /// Reads the building map from "Village". Without one (or with one that does not read, whose
+    /// stored text stays untouched) the village is new: the starting map's buildings on a grid of
+    /// the first area's depth.
+    /// </summary>
     public void Load()
     {
         Mapdata_User_Village.ClearMap();
@@ -293,12 +297,35 @@ public sealed partial class InGameVillage : Behaviour
         if (Store?.GetVillageInfo() is { Length: > 0 } text && Decode(text) is { } set)
         {
             MAX_Y = Math.Clamp(set.MaxGridY + 1, 1, MaxDepth);
-            _droppedOutside = (set.TileData ?? []).Count(t => t.X < 0 || t.Y < 0 || t.X >= MAX_X || t.Y >= MAX_Y);
-            TileMapSerializer.ConvertDataToMap(Mapdata_User_Village, set);
+            Apply(set);
             selectedbuilding = null;
         }
+        else if (StartMap() is { } start) Apply(start);
         Mapdata_User_Village.SetGridBounds(0, 0, MAX_X - 1, MAX_Y - 1);
         Mapdata_User_Village.Transform.LocalPosition = new Vector3(-MAX_X * 0.5f, -MAX_Y * 0.5f, 0f);
+    }
+
+    private void Apply(ZF_TileDataSet set)
+    {
+        _droppedOutside = (set.TileData ?? []).Count(t => t.X < 0 || t.Y < 0 || t.X >= MAX_X || t.Y >= MAX_Y);
+        TileMapSerializer.ConvertDataToMap(Mapdata_User_Village, set);
+    }
+
+    // A missing or bad starting map leaves a bare grid (logged): the first visit still builds a village on it.
+    private ZF_TileDataSet? StartMap()
+    {
+        var file = "MapData/" + StartMapName;
+        if (Resources.LoadBytes(file) is not { } bytes)
+        {
+            GameLog.Write(GameLogLevel.Error, "InGameVillage / the starting map is missing: " + file);
+            return null;
+        }
+        try { return _serializer.Decode(bytes, file); }
+        catch (TileMapFileException e)
+        {
+            GameLog.Write(GameLogLevel.Error, "InGameVillage / the starting map does not read: " + e.Message);
+            return null;
+        }
     }
 
     private ZF_TileDataSet? Decode(string text)
@@ -387,7 +414,11 @@ public sealed partial class InGameVillage : Behaviour
                 tile.GetComponent<VillageBlock>()!.Deserialize(now);
                 ClampTimes(building.CurrentInfo, latest);
                 if (building.State == VillageBuildState.CREATE) Delete(building, save: false);
-                else building.UpdateStatusData();
+                else
+                {
+                    building.AddProductionKeys();
+                    building.UpdateStatusData();
+                }
             }
         _loading = false;
         _selectItem = null;

@@ -47,10 +47,35 @@ public sealed class Object_BaseItemInfo : Behaviour
 
     public VillageBuildState State => (VillageBuildState)CurrentInfo.State;
 
+    /// <summary>A wall piece: linked to the walls beside it.</summary>
+    public bool IsWall => Row?.VillageDetailType == VillageWalls.WallKind;
+
     /// <summary>Whether an army camp shows its full mark (its camps hold all the creatures they have room for).</summary>
     public bool Full { get; private set; }
 
     public void isFull(bool full) => Full = full;
+
+    /// <summary>A barrack's training mark: shown while creatures are queued and the barrack is not being built.</summary>
+    public bool TrainingEffect { get; private set; }
+
+    /// <summary>An academy's research mark: shown while a research runs and the academy is not being built.</summary>
+    public bool ResearchEffect { get; private set; }
+
+    /// <summary>Shows or hides the training or research mark from the village's battle status; other buildings have none.</summary>
+    public void OnOffEffect()
+    {
+        if (Village?.Battlestatus is not { } status) return;
+        var working = State != VillageBuildState.CREATE_BUILT;
+        switch (Row?.VillageDetailType)
+        {
+            case nameof(GameDefine.VillageDetailType.Barrack):
+                TrainingEffect = working && status.Barrack is { Count: > 0 };
+                break;
+            case nameof(GameDefine.VillageDetailType.Academy):
+                ResearchEffect = working && !string.IsNullOrEmpty(status.Researching);
+                break;
+        }
+    }
 
     private Transform TileObject => Transform.Parent ?? Transform;
 
@@ -64,12 +89,25 @@ public sealed class Object_BaseItemInfo : Behaviour
         info.AttackDamage = 10;
         info.Stored_Key = [];
         info.Stored_Amount = [];
+        AddProductionKeys();
         var size = Size;
         GridPos = VillageGrid.Footprint(pivot, size);
         var centre = VillageGrid.FootprintCentre(pivot, size);
         TileObject.LocalPosition = new Vector3(centre.X, centre.Y, 0f);
         originpos = TileObject.Position;
         StartBuilding();
+    }
+
+    /// <summary>
+    /// Gives the record a stored amount (0) for each material of its row's production that it
+    /// lacks, so a storage or producer can hold and count it. A record stored without them (an
+    /// older save) gets them when it is read back.
+    /// </summary>
+    public void AddProductionKeys()
+    {
+        if (Row is not { } row || ProductionRow(row) is not { Material: { } materials, Output: { } outputs }) return;
+        for (var i = 0; i < Math.Min(materials.Count, outputs.Count); i++)
+            if (CurrentInfo.Stored_Key?.Contains(materials[i]) != true) VillageStorage.SetStored(CurrentInfo, materials[i], 0f);
     }
 
     /// <summary>The footprint at a new pivot; the tile's present world position becomes the resting one.</summary>
@@ -141,7 +179,41 @@ public sealed class Object_BaseItemInfo : Behaviour
         if (_sinceCheck < CheckInterval) return;
         _sinceCheck = 0f;
         CheckRemainTime();
+        if (State == VillageBuildState.COMPLTE_BUILT && IsProducer) CheckCurrentProductionCount();
     }
+
+    /// <summary>Whether the collection bubble shows: refreshed with the timer, not each frame.</summary>
+    public bool ProductionBubble { get; private set; }
+
+    private bool IsProducer => Row is { } row && ProductionRow(row) is { Output: { } outputs } && outputs.Any(o => o > 0);
+
+    /// <summary>
+    /// Refreshes the collection bubble and the made counts kept in the record (<c>Stored_Amount</c>
+    /// by material). The bubble shows once every material has made more than the collect rate's
+    /// share of its cap; the selected building's open panel follows the counts.
+    /// </summary>
+    public void CheckCurrentProductionCount()
+    {
+        if (Village is not { } village || Row is not { } row || ProductionRow(row) is not { } production) return;
+        var made = GetCurrentCollectedItemCount(village.Now());
+        var info = CurrentInfo;
+        if (made.Count == 0)
+        {
+            ProductionBubble = false;
+            if (info.Stored_Amount is { } amounts) for (var i = 0; i < amounts.Count; i++) amounts[i] = 0f;
+            return;
+        }
+        if (village.selectedbuilding == this && !village.MoveMode && OutGameVillage.Instance is { sceneState: GameDefine.VillageSceneState.Info } overlay)
+            overlay.ShowInfoList(info);
+        var materials = production.Material ?? [];
+        foreach (var material in materials)
+            if (info.Stored_Key?.IndexOf(material) is >= 0 and var at && info.Stored_Amount is { } stored && at < stored.Count)
+                stored[at] = made.TryGetValue(material, out var m) ? m.Amount : 0;
+        ProductionBubble = ShowsBubble(materials, made, CollectRate);
+    }
+
+    /// <summary>The share of a producer's cap ("Village_Base_CollectRate" <c>Var_1</c>) it must pass before it shows its bubble and a tap collects.</summary>
+    public static float CollectRate => ZFManager.Instance?.zf_Village_BaseList.Items.TryGetValue(CollectRateKey, out var r) == true ? r.Var_1 : 0f;
 
     /// <summary>Seconds left of the running construction or removal (0 or less when done).</summary>
     public double RemainSeconds(DateTime now) =>
@@ -159,6 +231,8 @@ public sealed class Object_BaseItemInfo : Behaviour
             case VillageBuildState.CREATE_BUILT:
                 info.State = (int)VillageBuildState.COMPLTE_BUILT;
                 info.CollectedTime = info.buildedTime + (Row?.BuildTime ?? 0) * TimeSpan.TicksPerSecond;
+                // A new town hall level may open the next area.
+                if (Row?.VillageType == (int)GameDefine.VillageBuildingType.Home) village.UpdateExpandCost();
                 if (!village.CheckInit) village.Save();
                 break;
             case VillageBuildState.DELETE when !_rewardPaid:
@@ -254,16 +328,13 @@ public sealed class Object_BaseItemInfo : Behaviour
         }
         if (made.Count == 0 || !done) return false;
         CurrentInfo.CollectedTime = now.Ticks;
+        CheckCurrentProductionCount();
         return true;
     }
 
     public const string CollectRateKey = "Village_Base_CollectRate";
 
-    /// <summary>Whether this building's collection bubble shows now.</summary>
-    public bool ShowsBubble(DateTime now) =>
-        ShowsBubble(GetCurrentCollectedItemCount(now), ZFManager.Instance?.zf_Village_BaseList.Items.TryGetValue(CollectRateKey, out var r) == true ? r.Var_1 : 0f);
-
-    /// <summary>Whether the collection bubble shows: some material made beyond the collect rate's share of its cap.</summary>
-    public static bool ShowsBubble(IReadOnlyDictionary<string, (int Amount, int Cap)> made, float collectRate) =>
-        made.Values.Any(m => m.Amount > collectRate * m.Cap);
+    /// <summary>Whether the collection bubble shows: every material of the row made beyond the collect rate's share of its cap.</summary>
+    public static bool ShowsBubble(IEnumerable<string> materials, IReadOnlyDictionary<string, (int Amount, int Cap)> made, float collectRate) =>
+        made.Count > 0 && materials.All(m => made.TryGetValue(m, out var c) && c.Amount > collectRate * c.Cap);
 }

@@ -15,6 +15,9 @@ public static class VillageDrawOrder
 
     /// <summary>Its effects and bubbles, just over it.</summary>
     public static int Effects(int maxY, int pivotRow) => Building(maxY, pivotRow) + 1;
+
+    /// <summary>The fog band in front of the grid, over every building.</summary>
+    public const int Fog = 10_000;
 }
 
 /// <summary>The village tileset: tile 44, the building tile, whose object links the tile to its building.</summary>
@@ -110,6 +113,12 @@ public sealed class VillageBuildingLook : Graphic
         var c = Project(Transform.Position);
         var body = new RectF(c.X - w * 0.5f + 0.12f, c.Y - d * 0.5f + 0.12f, w - 0.24f, d - 0.24f);
         var colour = KindColour(row?.VillageType ?? -1);
+        if (b.GetComponent<Village_Wall>() is { } wall)
+        {
+            DrawWall(r, c, wall, colour);
+            DrawSelection(r, village, b, c, w, d);
+            return;
+        }
         r.DrawRect(new RectF(body.Min.X + 0.1f, body.Min.Y - 0.12f, body.Size.X, body.Size.Y), new Color(40, 50, 30, 120));
         r.DrawRect(body, colour);
         var roof = new RectF(body.Min.X + 0.15f, body.Min.Y + body.Size.Y * 0.45f, body.Size.X - 0.3f, body.Size.Y * 0.5f);
@@ -132,11 +141,19 @@ public sealed class VillageBuildingLook : Graphic
             r.DrawRect(bar, new Color(30, 30, 30, 200));
             r.DrawRect(new RectF(bar.Min.X, bar.Min.Y, bar.Size.X * (float)(1 - left), bar.Size.Y), new Color(240, 200, 60));
         }
-        else if (b.State == VillageBuildState.COMPLTE_BUILT && b.ShowsBubble(now))
+        else if (b.State == VillageBuildState.COMPLTE_BUILT && b.ProductionBubble)
         {
             var at = new Vector2(c.X + w * 0.3f, body.Max.Y + 0.2f);
             r.DrawCircle(at, 0.32f, Color.White);
             r.DrawCircle(at, 0.22f, new Color(150, 112, 70));
+        }
+        // A barrack training or an academy researching: a turning spark beside its level badge.
+        if (b.TrainingEffect || b.ResearchEffect)
+        {
+            var at = new Vector2(body.Max.X - 0.3f, body.Max.Y - 0.3f);
+            var turn = (float)(Time.UnscaledTime * 3.0);
+            r.DrawCircle(at, 0.26f, b.TrainingEffect ? new Color(200, 80, 60) : new Color(90, 120, 220));
+            r.DrawCircle(at + new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * 0.16f, 0.08f, Color.White);
         }
         if (b.Full)
         {
@@ -145,6 +162,25 @@ public sealed class VillageBuildingLook : Graphic
             var mark = r.MeasureText("!", 0.4f);
             r.DrawText("!", at - mark / 2f, 0.4f, Color.White);
         }
+        DrawSelection(r, village, b, c, w, d);
+    }
+
+    // A wall piece from above: a stone post, and an arm to the cell's edge towards each linked wall.
+    private static void DrawWall(IRenderer r, Vector2 c, Village_Wall wall, Color colour)
+    {
+        const float post = 0.28f, arm = 0.18f;
+        var stone = new Color(128, 128, 136);
+        if (wall.Up) r.DrawRect(new RectF(c.X - arm, c.Y, 2 * arm, 0.5f), stone);
+        if (wall.Down) r.DrawRect(new RectF(c.X - arm, c.Y - 0.5f, 2 * arm, 0.5f), stone);
+        if (wall.Left) r.DrawRect(new RectF(c.X - 0.5f, c.Y - arm, 0.5f, 2 * arm), stone);
+        if (wall.Right) r.DrawRect(new RectF(c.X, c.Y - arm, 0.5f, 2 * arm), stone);
+        var centre = new RectF(c.X - post, c.Y - post, 2 * post, 2 * post);
+        r.DrawRect(centre, colour);
+        r.DrawRectLines(centre, 0.05f, new Color(50, 50, 56));
+    }
+
+    private static void DrawSelection(IRenderer r, InGameVillage village, Object_BaseItemInfo b, Vector2 c, int w, int d)
+    {
         if (village.selectedbuilding == b)
         {
             var frame = new RectF(c.X - w * 0.5f, c.Y - d * 0.5f, w, d);

@@ -71,14 +71,13 @@ public static class VillageTemplates
         GameUtils.I2Format(UIBuild.Text("Text_Title", top.Transform, 110, TopHeight - 50, 290, 6, 30f, UIBuild.TextGold, TextAnchor.MiddleLeft), TitleKey);
         var strip = UIBuild.Inset("Materials", top.Transform, 8, 6, 8, TopHeight - 50);
         var bar = UI_Village_PlayerInfo.Build(top, strip.Transform, MaterialCounters);
-        bar._text_PlayerName = UIBuild.Text("Text_PlayerName", top.Transform, 110, 50, 290, 50, 20f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        bar._text_ManPower = UIBuild.Text("Text_ManPower", top.Transform, 300, 50, 12, 50, 20f, UIBuild.TextGold, TextAnchor.MiddleRight);
         var gold = UIBuild.Inset("Gold", top.Transform, 280, TopHeight - 50, 150, 6);
         overlay._textGold = UIBuild.Text("Text_Gold", gold.Transform, 0, 0, 0, 0, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
         var diamond = UIBuild.Inset("Diamond", top.Transform, 420, TopHeight - 50, 12, 6);
         overlay._textDiamond = UIBuild.Text("Text_Diamond", diamond.Transform, 0, 0, 0, 0, 26f, new Color(150, 220, 255), TextAnchor.MiddleRight);
         bar._Gold_Group = gold;
         bar._Dia_Group = diamond;
+        bar.SetGoldTarget(gold);
         overlay.ui_Top = bar;
 
         var info = UIBuild.Rect("Info", canvas, new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(560, 50));

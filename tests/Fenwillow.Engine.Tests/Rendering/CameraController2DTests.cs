@@ -97,6 +97,25 @@ public sealed class CameraController2DTests : IDisposable
         Assert.Equal(cx, _target.Position.X, 3);
     }
 
+    [Theory]
+    // 15 pixels a unit: 60 covered pixels let the window's top go 4 units past the top bound.
+    [InlineData(0f, 20f)]
+    [InlineData(60f, 24f)]
+    public void Pixels_an_overlay_covers_at_the_top_let_the_window_reach_past_the_top_bound(float inset, float centre)
+    {
+        _controller.SetNumericBoundaries(new CameraBoundaries(Top: 30f, Bottom: -30f, Left: -20f, Right: 20f));
+        _controller.TopInset = inset;
+        _target.Position = new Vector3(0f, 100f, 0f);
+
+        _controller.Step(Vector2.Zero, false, 0f);
+
+        Assert.Equal(centre, _camera.View.Target.Y, 3);
+        // The bottom bound is untouched.
+        _target.Position = new Vector3(0f, -100f, 0f);
+        _controller.Step(Vector2.Zero, false, 0f);
+        Assert.Equal(-20f, _camera.View.Target.Y, 3);
+    }
+
     [Fact]
     public void A_window_wider_than_the_bounds_centres_on_them()
     {

@@ -47,6 +47,7 @@ public sealed class StartUpFixture : IDisposable
     /// How many frames a second of the game's clock holds: 60 by default (at most one fixed step a
     /// frame); a slow machine's 25 runs two fixed steps in every frame.
     /// </param>
+    /// <param name="serverSettings">The own server's settings (its room service, for one); the settings file when null.</param>
     /// <param name="developerServer">Whether the server takes the developers' calls (another account's download, mail insertion).</param>
     /// <param name="tutorials">
     /// The player meets the tutorials as a new player does. Otherwise every tutorial counts as
@@ -54,7 +55,8 @@ public sealed class StartUpFixture : IDisposable
     /// all), so a start reaches the lobby and the battle with no talk box and no paused battle.
     /// </param>
     public StartUpFixture(bool withServer = true, string? folder = null, string region = "US", bool repliesInTheSameFrame = false, int width = 450, int height = 800,
-        int framesPerSecond = 60, StandInServer? server = null, bool keepFolder = false, bool tutorials = false, bool developerServer = false)
+        int framesPerSecond = 60, StandInServer? server = null, bool keepFolder = false, bool tutorials = false, bool developerServer = false,
+        ServerSettings? serverSettings = null)
     {
         GameStatics.Reset(); // whatever an earlier test left behind
         Renderer = new HeadlessRenderer(width, height);
@@ -81,7 +83,13 @@ public sealed class StartUpFixture : IDisposable
             // The server keeps the game's clock: a reply's server time never sets the game's clock
             // back to the machine's while frames run ahead of it.
             _ownsServer = server == null;
-            Server = server ?? StandInServer.Start(new StandInServerOptions { DatabasePath = Path.Combine(_dir, "server.db"), Time = new FrameClockTime(Clock), AllowDeveloperCalls = developerServer });
+            Server = server ?? StandInServer.Start(new StandInServerOptions
+            {
+                DatabasePath = Path.Combine(_dir, "server.db"),
+                Time = new FrameClockTime(Clock),
+                AllowDeveloperCalls = developerServer,
+                ServerSettings = serverSettings,
+            });
             var http = new HttpProtocolTransport();
             NetworkServices.Transport = repliesInTheSameFrame ? new WaitingTransport(http) : http;
             NetworkManager.ServerURL = Server.ProtocolUrl;

@@ -219,7 +219,7 @@ public sealed class DevVillageSceneCheatTests : IDisposable
         Assert.Null(_f.Store.GetVillageBattleInfo());
         Assert.Equal(0, _f.Store.GetVillageBuffLevel("Village_Buff_Vitality"));
         var again = _f.Enter();
-        Assert.Equal(2, again.BuildedDataList.Count); // the architect and the town hall
+        Assert.Equal(2 + VillageFixture.Scenery, again.BuildedDataList.Count); // the architect and the town hall on the starting map
         Assert.Null(again.BuildingAt((0, 0)));
     }
 

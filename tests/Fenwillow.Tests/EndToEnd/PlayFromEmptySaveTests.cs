@@ -50,16 +50,21 @@ public sealed class PlayFromEmptySaveTests : IDisposable
 
         PlayTheOpeningTutorials(userId);
 
-        // The guide came in place of the day's greeting; the top bar's rewards button opens the
-        // chapter rewards: chapter 1's three rewards, none reached yet, so nothing to claim; the
-        // player closes them.
-        Assert.False(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_EventReward.PopupName));
-        Tap(menu.ui_Top!.UI_PopUp_EventReward_Button!.GameObject);
-        _game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(UI_PopUp_EventReward.PopupName), "the chapter rewards");
+        // The day's greeting waited for the guide and follows it: chapter 1's three rewards, none
+        // reached yet, so nothing to claim; the player closes them. The top bar's rewards button
+        // opens them again.
+        _game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(UI_PopUp_EventReward.PopupName), "the day's greeting after the guide");
         var rewards = UIPopUpManager.Instance!.Get<UI_PopUp_EventReward>(UI_PopUp_EventReward.PopupName)!;
         Assert.Equal(3, rewards._itemEventRewards.Count);
         Assert.False(rewards._obj_canShowAD!.ActiveSelf);
         rewards.Click_Close();
+        _game.Host.RunFrame();
+        Assert.False(UIPopUpManager.Instance.CheckIsView(UI_PopUp_EventReward.PopupName));
+        Tap(menu.ui_Top!.UI_PopUp_EventReward_Button!.GameObject);
+        _game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(UI_PopUp_EventReward.PopupName), "the chapter rewards");
+        var again = UIPopUpManager.Instance!.Get<UI_PopUp_EventReward>(UI_PopUp_EventReward.PopupName)!;
+        Assert.Equal(3, again._itemEventRewards.Count);
+        again.Click_Close();
         _game.Host.RunFrame();
         Assert.False(UIPopUpManager.Instance.CheckIsView(UI_PopUp_EventReward.PopupName));
 
@@ -722,10 +727,14 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         _game.RunUntil(() => Fenwillow.Core.Instance!.isVillageScene, "the village");
         _game.Host.RunFrames(3);
 
-        // A first visit: the builder's hut in the middle and the town hall at the back, drawn on
-        // the ground under the overlay, the lobby gone, the starting materials in the top bar.
+        // A first visit: the builder's hut in the middle and the town hall at the back, among the
+        // starting map's bushes, drawn on the ground under the overlay, the lobby gone, the starting
+        // materials in the top bar.
         var village = InGameVillage.Instance!;
-        Assert.Equal(["Village_Architect_1", "Village_Town_Hall_1"], village.BuildedDataList.Select(s => s.KEY).Order());
+        Assert.Equal(
+            ["Village_Architect_1", .. Enumerable.Repeat("Village_Obstacle_Bush_1", Village.VillageFixture.Scenery), "Village_Town_Hall_1"],
+            village.BuildedDataList.Select(s => s.KEY).Order());
+        Assert.True(Shows(LocalizationService.GetTranslation("Name_Village_Obstacle_Bush")!), "the starting map's bushes are drawn");
         Assert.False(lobby.GameObject.ActiveInHierarchy);
         Assert.True(Shows(LocalizationService.GetTranslation("Name_Village_Architect")!), "the builder's hut is drawn; over it: "
             + string.Join(", ", CoversOf(LocalizationService.GetTranslation("Name_Village_Architect")!)));
@@ -864,7 +873,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     }
 
     [Fact]
-    public void A_finished_barrack_shows_the_village_manager_whose_barrack_tab_trains_a_wolf_for_its_mana_that_walks_into_a_new_camps_hall()
+    public void A_finished_barrack_shows_the_village_manager_whose_barrack_tab_trains_a_wolf_that_walks_into_a_new_camps_hall_and_an_academy_researches_and_crafts()
     {
         StartALevel30Hero();
         var popups = UIPopUpManager.Instance!;
@@ -935,6 +944,72 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(popups.CheckIsView(UI_PopUp_Village_CreatureHall_Information.PopupName), "the camp's hall");
         Assert.True(Shows(LocalizationService.GetTranslation("UI_Popup_Village_Upgrade_Stat_1") + " 2 / 20"), "the wolf's two places of the camp's twenty");
         Assert.True(Shows("x 1"), "one wolf held");
+        popups.Hide(UI_PopUp_Village_CreatureHall_Information.PopupName);
+
+        // An academy from the shop's research tab, its ten minutes passed.
+        var core = Fenwillow.Core.Instance!;
+        foreach (var (material, amount) in new[] { ("Item_ETC_Village_Material_Wood", 300f), ("Item_ETC_Village_Material_Stone", 200f), ("Item_ETC_Village_Material_Mana", 300f) })
+            core.PushIntheBuilding(material, amount, false, false, village.BuildedDataList);
+        Tap(overlay.GameObject.Transform.FindDeep("Button_Shop")!.GameObject);
+        Settle();
+        Tap(overlay.GameObject.Transform.FindDeep("Tab_Research")!.GameObject);
+        Settle();
+        Tap(overlay.VillageShop!.Cells.First(c => c.item?.VillageKey == "Village_Academy_1").GameObject);
+        Settle();
+        Tap(overlay.GameObject.Transform.FindDeep("Btn_Check")!.GameObject);
+        Settle();
+        _game.Clock.Advance(601);
+        _game.Host.RunFrames(40);
+        Assert.Contains(village.BuildedDataList, s => s.KEY == "Village_Academy_1" && s.State == (int)VillageBuildState.COMPLTE_BUILT);
+
+        // The research tab offers the wolf's second level; its information starts it for the mana.
+        Tap(overlay.VillageManagerButton);
+        Settle();
+        var manager = popups.Get<UI_Popup_Village_Manager>(UI_Popup_Village_Manager.PopupName)!;
+        Tap(manager.GameObject.Transform.FindDeep("Tab_1")!.GameObject);
+        Settle();
+        Assert.Equal(GameDefine.VillageManager_TabIndexType.Research, manager.GetTab());
+        var research = manager.GetContent(GameDefine.VillageManager_TabIndexType.Research)!.GetComponent<UI_Popup_Village_Manager_Research>()!;
+        Tap(research.Cells.First(c => c.key == "Village_Creature_Wolf_2").GameObject);
+        Settle();
+        Assert.True(popups.CheckIsView(UI_Popup_Village_ResearchInfo.PopupName), "the wolf's research information");
+        var mana = Store.GetCurrency("Item_ETC_Village_Material_Mana");
+        Tap(popups.Get<UI_Popup_Village_ResearchInfo>(UI_Popup_Village_ResearchInfo.PopupName)!.ButtonON!);
+        Settle();
+        Assert.Equal("Village_Research_Wolf_2", village.Battlestatus.Researching);
+        Assert.Equal(mana - 150, Store.GetCurrency("Item_ETC_Village_Material_Mana"));
+        Assert.False(popups.CheckIsView(UI_Popup_Village_ResearchInfo.PopupName));
+
+        // The craft tab brews a healing potion; two minutes later collecting it shows it and puts it in the bag.
+        Tap(manager.GameObject.Transform.FindDeep("Tab_2")!.GameObject);
+        Settle();
+        Assert.Equal(GameDefine.VillageManager_TabIndexType.Craft, manager.GetTab());
+        var crafts = manager.GetContent(GameDefine.VillageManager_TabIndexType.Craft)!.GetComponent<UI_Popup_Village_Manager_ProductionItem>()!;
+        Tap(crafts.RecipeCells[0].GameObject);
+        Settle();
+        Assert.Equal(["Village_Craft_Potion_0"], village.Battlestatus.ProductItem!);
+        _game.Clock.Advance(121);
+        _game.Host.RunFrames(10);
+        var potions = Store.GetCurrency("Item_ETC_Portion_0");
+        Tap(crafts.GameObject.Transform.FindDeep("Button_AllGet")!.GameObject);
+        Settle();
+        Assert.True(popups.CheckIsView(UI_Popup_Village_GetItemAll.PopupName), "what the collection gave");
+        var gotten = popups.Get<UI_Popup_Village_GetItemAll>(UI_Popup_Village_GetItemAll.PopupName)!;
+        Assert.Equal([("Item_ETC_Portion_0", 1)], gotten.Shown);
+        _game.Host.RunFrames(60);
+        Assert.True(gotten.Popuppanel!.ActiveInHierarchy, "the reveal gives way to the items");
+        Assert.NotNull(gotten.scrollContent!.Transform.FindDeep("Item_ETC_Portion_0"));
+        Assert.Equal(potions + 1, Store.GetCurrency("Item_ETC_Portion_0"));
+        Assert.Empty(village.Battlestatus.ProductItem!);
+        Assert.Empty(village.Battlestatus.CompleteProductItem!);
+
+        // The research's half hour passes with the manager closed: the wolf's line now ends at its second level.
+        popups.Hide(UI_Popup_Village_GetItemAll.PopupName);
+        popups.Hide(UI_Popup_Village_Manager.PopupName);
+        _game.Clock.Advance(1801);
+        _game.Host.RunFrames(5);
+        Assert.Null(village.Battlestatus.Researching);
+        Assert.Contains("Village_Research_Wolf_2", village.Battlestatus.Research!);
         Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
     }
 
@@ -1468,6 +1543,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         TapTheTalk("Before we set out");
 
         _game.RunUntil(() => popups.CheckIsView(UI_PopUp_SetNickName.PopupName), "the name popup");
+        Assert.False(popups.CheckIsView(UI_PopUp_EventReward.PopupName), "the day's greeting waits for the guide");
         Assert.Equal(TutorialManager.TutorialType.Tutorial_001, tutorials.currentPlayTutorialType);
         _game.Host.RunFrames(2);
         var name = popups.Get<UI_PopUp_SetNickName>(UI_PopUp_SetNickName.PopupName)!;

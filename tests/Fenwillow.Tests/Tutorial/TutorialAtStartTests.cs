@@ -21,4 +21,44 @@ public sealed class TutorialAtStartTests : IDisposable
         Assert.Equal(TutorialManager.TutorialType.Tutorial_000, tutorials.currentPlayTutorialType);
         Assert.True(UIPopUpManager.Instance!.CheckIsView("UI_Tutorial_Talk"), "the talk box is up");
     }
+
+    [Fact]
+    public void The_day_s_greeting_waits_for_the_guide_and_follows_once_it_is_over()
+    {
+        _game.RunStart();
+        var tutorials = Fenwillow.Core.Instance!.tutorialManager;
+        var popups = UIPopUpManager.Instance!;
+        _game.RunUntil(() => tutorials.currentPlayTutorialType != TutorialManager.TutorialType.None, "the guide's greeting", maxSeconds: 15);
+        _game.Host.RunFrames(600);                          // the guide waits for a tap; the greeting waits for the guide
+        Assert.False(popups.CheckIsView(UI_PopUp_EventReward.PopupName));
+        Assert.True(popups.CheckIsView(TutorialManager.TalkPopupName));
+
+        tutorials.Action_End(new TutorialActionData());
+        _game.Host.RunFrames(120);
+        Assert.False(popups.CheckIsView(UI_PopUp_EventReward.PopupName));  // not while the guide's last line shows
+        popups.Hide(TutorialManager.TalkPopupName);
+        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_EventReward.PopupName), "the day's greeting after the guide");
+        Assert.Equal(TutorialManager.TutorialType.None, tutorials.currentPlayTutorialType);
+        Assert.False(popups.CheckIsView(TutorialManager.TalkPopupName));
+    }
+
+    [Fact]
+    public void A_guide_that_ends_in_a_battle_start_has_the_day_s_greeting_wait_for_the_lobby()
+    {
+        _game.RunStart();
+        var tutorials = Fenwillow.Core.Instance!.tutorialManager;
+        var popups = UIPopUpManager.Instance!;
+        var menu = MainMenu.Instance!;
+        _game.RunUntil(() => tutorials.currentPlayTutorialType != TutorialManager.TutorialType.None, "the guide's greeting", maxSeconds: 15);
+        tutorials.Action_End(new TutorialActionData());
+        popups.Hide(TutorialManager.TalkPopupName);
+        menu.OnStartButtonClicked(true);                    // the guide's last tap entered a battle
+        _game.RunUntil(() => InGame.Instance is { isInitialized: true } && menu.isInitialized && !menu.GameObject.ActiveSelf, "the first battle");
+        _game.Host.RunFrames(120);
+        Assert.False(popups.CheckIsView(UI_PopUp_EventReward.PopupName));
+
+        Fenwillow.Core.Instance!.gameSceneManager.LoadScene_GamePlayToMainMenu();
+        _game.RunUntil(() => menu.GameObject.ActiveSelf, "the lobby");
+        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_EventReward.PopupName), "the day's greeting back in the lobby");
+    }
 }

@@ -66,6 +66,19 @@ public sealed class TutorialStepTests : IDisposable
         Tap(want.Center);
     }
 
+    private bool EffectShown => _f.Rig.Effects.IsViewPopUps;
+
+    /// <summary>Waits out the full-screen effect's animation, then taps its close button as a player does.</summary>
+    private void CloseTheEffect()
+    {
+        Assert.True(EffectShown);
+        _f.Rig.Host.RunFrames(180);
+        var close = _f.Rig.Effects.GetComponentsInChildren<Button>()
+            .First(b => b.GameObject.Name == "Btn_Close" && b.GameObject.ActiveInHierarchy);
+        Tap(close.GameObject.RectTransform!.GetWorldRect().Center);
+        Assert.False(EffectShown);
+    }
+
     [Theory]
     [InlineData(450, 800)]
     [InlineData(1200, 700)]
@@ -243,7 +256,7 @@ public sealed class TutorialStepTests : IDisposable
         _f.Dispose();
         _f = new HubFixture(width, height);
         TwoPistols();
-        Playing("Tutorial_014_0", "Tutorial_014_1", "Tutorial_014_2", "Tutorial_014_3", "Tutorial_014_4", "Tutorial_014_5");
+        Playing("Tutorial_014_0", "Tutorial_014_1", "Tutorial_014_2", "Tutorial_014_3", "Tutorial_014_4", "Tutorial_014_5", "Tutorial_014_6");
         TapThroughHole("Btn_Inventory");
         Assert.True(_f.Popups.CheckIsView(UI_Character_Inventory.PopupName));
         TapThroughHole("Button_AutoEquip");
@@ -263,9 +276,28 @@ public sealed class TutorialStepTests : IDisposable
         Assert.True(_f.Popups.CheckIsView(UI_Popup_Inventory_Reinforce.PopupName));
         Assert.False(_f.Popups.CheckIsView(UI_Popup_EquippedItem_Warning.PopupName));
         TapThroughHole("Button_Reinforce");
-        Assert.NotNull(reinforce.LastResult);
+        Assert.Equal(InventoryReinforceResultData.Result.Success, reinforce.LastResult!.result);
         Assert.True(_f.Store.GetCurrency(TutorialReinforceStone) < stones + TutorialReinforceStones);
         Assert.Equal(6, Tm.currentPlayIndex);
+
+        // The success popup waits for the player to close the reinforce effect.
+        Assert.False(OverlayShown);
+        CloseTheEffect();
+        _f.Rig.Host.RunFrames(2);
+        Assert.True(_f.Popups.CheckIsView(UI_Popup_Inventory_Reinforce_Success.PopupName));
+        TapThroughHole("Btn_Confirm");
+        Assert.False(_f.Popups.CheckIsView(UI_Popup_Inventory_Reinforce_Success.PopupName));
+        Assert.True(_f.Popups.CheckIsView(UI_Popup_Inventory_Reinforce.PopupName));
+        Assert.Equal(7, Tm.currentPlayIndex);
+    }
+
+    [Fact]
+    public void After_a_reinforcement_that_did_not_succeed_the_success_step_is_reported_and_passed_over()
+    {
+        Playing("Tutorial_014_6");                          // no reinforcement was tried
+        Assert.Equal(1, Tm.currentPlayIndex);
+        Assert.Equal("Tutorial_014_6", UICrashReport.CustomKeys["ActionData"]);
+        Assert.False(_f.Popups.CheckIsView(UI_Popup_Inventory_Reinforce_Success.PopupName));
     }
 
     [Fact]
@@ -357,7 +389,7 @@ public sealed class TutorialStepTests : IDisposable
         _f.Dispose();
         _f = new HubFixture(width, height);
         TwoPistols(stoneSlots: 2);
-        Playing("Tutorial_016_0", "Tutorial_016_1", "Tutorial_016_2", "Tutorial_016_3", "Tutorial_016_4", "Tutorial_016_5", "Tutorial_016_6");
+        Playing("Tutorial_016_0", "Tutorial_016_1", "Tutorial_016_2", "Tutorial_016_3", "Tutorial_016_4", "Tutorial_016_5", "Tutorial_016_6", "Tutorial_016_7");
         TapThroughHole("Btn_Inventory");
         TapThroughHole("Button_AutoEquip");
         TapThroughHole("UI_Character_Inventory_Item");
@@ -366,7 +398,7 @@ public sealed class TutorialStepTests : IDisposable
         var stones = _f.Store.GetCurrency(TutorialMagicStone);
         TapThroughHole("Button_MagicalAuth");
         Assert.Equal("32", UICrashReport.CustomKeys[Tutorial016StepKey]);
-        Assert.Equal("Slot_1", Overlay.unMask!.FitTarget!.Parent!.Name);                    // the second slot
+        Assert.Equal("Slot_" + TutorialStoneSlot, Overlay.unMask!.FitTarget!.Parent!.Name);  // the second slot
         Assert.Equal(stones + 1, _f.Store.GetCurrency(TutorialMagicStone));
         Assert.Equal(gold + TutorialMagicStoneGold, _f.Store.GetGold());
         Assert.Equal(["Tutorial_015", "Tutorial_016"], _f.Store.GetTutorialProgress());
@@ -388,6 +420,18 @@ public sealed class TutorialStepTests : IDisposable
         Assert.False(_f.Popups.CheckIsView(UI_Popup_Inventory_MagicalAuth_Start.PopupName));
         Assert.Equal(pointed._stoneData!.Key, worn.itemData!.magicStone![1].itemKey);
         Assert.Equal(7, Tm.currentPlayIndex);
+
+        // The completion waits for the player to close the stone's effect, then names the stone that went in.
+        Assert.False(OverlayShown);
+        CloseTheEffect();
+        _f.Rig.Host.RunFrames(2);
+        var complete = _f.Popups.Get<UI_Popup_Inventory_MagicalAuth_Complete>(UI_Popup_Inventory_MagicalAuth_Complete.PopupName)!;
+        Assert.True(_f.Popups.CheckIsView(UI_Popup_Inventory_MagicalAuth_Complete.PopupName));
+        Assert.Same(worn.itemData.magicStone[1], complete._magicStone);
+        TapThroughHole("Btn_Confirm");
+        Assert.Equal("53", UICrashReport.CustomKeys[Tutorial016StepKey]);
+        Assert.False(_f.Popups.CheckIsView(UI_Popup_Inventory_MagicalAuth_Complete.PopupName));
+        Assert.Equal(8, Tm.currentPlayIndex);
     }
 
     [Fact]
@@ -490,6 +534,7 @@ public sealed class TutorialStepTests : IDisposable
     [InlineData(2, "Tutorial_500,Tutorial_501", false, "None")]          // 502 waits for stage 3
     [InlineData(3, "Tutorial_500,Tutorial_501", true, "None")]           // a level-up check holds the stage tutorials back
     [InlineData(10, "Tutorial_500,Tutorial_501,Tutorial_502,Tutorial_503,Tutorial_504,Tutorial_505,Tutorial_506,Tutorial_507,Tutorial_508", false, "Tutorial_509")]
+    [InlineData(10, "Tutorial_500,Tutorial_501,Tutorial_502,Tutorial_503,Tutorial_504,Tutorial_505,Tutorial_506,Tutorial_507,Tutorial_508,Tutorial_509", false, "None")] // ten stages: no later stage tutorial
     public void A_shipped_stage_tutorial_starts_in_the_lobby_once_its_stage_is_reached(int reached, string done, bool isLevelUp, string expected)
     {
         _f.Footer.Init();
@@ -564,6 +609,29 @@ public sealed class TutorialStepTests : IDisposable
         Assert.Equal(2, Tm.currentPlayIndex);
     }
 
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    public void The_dungeon_tutorial_opens_the_world_screen_from_the_lobby_and_leads_to_the_fire_dungeon_s_first_floor(int width, int height)
+    {
+        _f.Dispose();
+        _f = new HubFixture(width, height);
+        _f.Popups.ShowAndGet<UI_Popup_Growth>(UI_Popup_Growth.PopupName);     // the first step goes back to the world tab from any page
+        Playing("Tutorial_022_0", "Tutorial_022_1", "Tutorial_022_2", "Tutorial_022_3");
+        Assert.False(_f.Popups.CheckIsView(UI_Popup_Growth.PopupName));
+        TapThroughHole("Button_World");
+        Assert.True(_f.Popups.CheckIsView(UI_PopUp_World.PopupName));
+        TapThroughHole(WorldModesTemplate.DungeonTutorialName);
+        Assert.True(_f.Popups.CheckIsView(UI_Dungeon.PopupName));
+        TapThroughHole("Btn_Fire");
+        var dungeon = _f.Popups.Get<UI_Dungeon>(UI_Dungeon.PopupName)!;
+        Assert.True(dungeon.Obj_Scroll!.ActiveSelf);                             // the floor face
+        TapThroughHole("Btn_Entrance");
+        Assert.Equal(4, Tm.currentPlayIndex);
+        Assert.Empty(_f.Store.GetTutorialProgress());                          // the dungeon steps hand out and record nothing
+    }
+
     [Fact]
     public void The_transcend_tutorial_hands_out_the_stones_and_transcends_through_the_request()
     {
@@ -602,15 +670,20 @@ public sealed class TutorialStepTests : IDisposable
     [InlineData("Tutorial_008_5", "ActionData")]         // the skill screen is not open
     [InlineData("Tutorial_010_9", "Tutorial unknown step")] // no handler knows the id
     [InlineData("Tutorial_020_1", "ActionData")]         // the character screen is not open
-    [InlineData("Tutorial_022_1", "ActionData")]         // the world screen is not open
+    [InlineData("Tutorial_022_1", "ActionData", WorldScreenWaitFrames)] // the world screen never opens: passed over once its wait is out
     [InlineData("Tutorial_022_3", "ActionData")]         // the dungeon screen is not open
     [InlineData("Tutorial_024_2", "ActionData")]         // the transcend request is not open
     [InlineData("Tutorial_026_1", "ActionData")]         // the growth menu is not open: the rebirth handler catches and goes on
     [InlineData("Tutorial_030_2", "ActionData")]         // the bag is not open
     [InlineData("Tutorial_046_1", "ActionData")]
-    public void A_step_that_cannot_be_set_up_is_reported_and_the_script_goes_on_once(string step, string key)
+    public void A_step_that_cannot_be_set_up_is_reported_and_the_script_goes_on_once(string step, string key, int waits = 0)
     {
         Playing(step);
+        if (waits > 0)
+        {
+            Assert.Equal(0, Tm.currentPlayIndex);
+            _f.Rig.Host.RunFrames(waits);
+        }
         Assert.Equal(1, Tm.currentPlayIndex);
         Assert.Equal(step, UICrashReport.CustomKeys[key]);
         Assert.False(OverlayShown);
@@ -664,6 +737,7 @@ public sealed class TutorialStepTests : IDisposable
                 TapThroughHole(target.GameObject.Name);
             }
             else if (_f.Popups.CheckIsView(TalkPopupName)) Tap(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+            else if (EffectShown) CloseTheEffect();
             else break;
         }
         Assert.Equal(GuidedSteps(row.Script), tapped);

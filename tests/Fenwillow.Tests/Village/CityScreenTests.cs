@@ -78,9 +78,19 @@ public sealed class CityScreenTests : IDisposable
         var collect = stall.Piece<UI_City_Item_Piece_CollectButton>()!;
         Assert.Equal((stall.name, "Lv. 1"), (collect.text_name!.Text, collect.text_level!.Text));
         Assert.NotEqual("", stall.name);
+        var shell = _rig.Popups.ShowAndGet<UI_City>(UI_City.PopupName)!;
+        var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
+        var landed = shell.GoldEffectsPlayed;
         collect.btn_collect!.OnClick.Invoke();
         Assert.Equal(Core.CityGetGold(0), _rig.GoldHeld, 3);
         Assert.InRange(stall.LastCoins, 3, 8);
+
+        // The coins fly from the item to the window's gold counter, each pulsing it as it lands, and go back to the pool.
+        Assert.Equal(landed, shell.GoldEffectsPlayed);
+        Frames(60 * 3);
+        Assert.Equal(landed + stall.LastCoins, shell.GoldEffectsPlayed);
+        Assert.False(pools.IsSpawned(UI_PopUp_GetItemEffect.GoldIconPool));
+        Assert.Equal(stall.LastCoins, pools.despawnPoolList[UI_PopUp_GetItemEffect.GoldIconPool].Count);
     }
 
     [Theory]
@@ -222,5 +232,23 @@ public sealed class CityScreenTests : IDisposable
         Frames(60 * 2 + 5);
         Assert.False(ruins.touchBlock.ActiveSelf);
         Assert.Equal(5, ruins.itemList.Sum(s => s.level));
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void The_town_tabs_ruins_button_opens_the_ruins_only_once_the_stage_that_opens_them_is_reached(int stage, bool opens)
+    {
+        new Fenwillow.Tests.UI.GateRows(Core).Row(SystemOpenKey.SystemOpen_City_Ruins, 1, 3, 0);
+        _rig.Store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, stage);
+        _rig.Store.SetLatestPoppedUpCityTab(GameDefine.CityTabType.Town);
+        _rig.Popups.Show(UI_City.PopupName);
+        var town = _rig.Popups.Get<UI_City_Town>(UI_City_Town.PopupName)!;
+        Assert.True(town.GameObject.ActiveInHierarchy);
+
+        town.OnRuinsButtonClicked();
+        Assert.Equal(opens, _rig.Popups.CheckIsView(UI_City_Ruins.PopupName));
+        Assert.Equal(!opens, town.GameObject.ActiveInHierarchy);
+        Assert.Equal(!opens, town._uiLevelLock!.GameObject.ActiveSelf);   // a refusal shows the lock over the button
     }
 }

@@ -49,7 +49,10 @@ public sealed class VillageBuildingObjectTests : IDisposable
     public void The_bubble_shows_strictly_above_the_collect_rates_share_of_the_cap(int amount, bool shown)
     {
         var made = new Dictionary<string, (int Amount, int Cap)> { [VillageFixture.Wood] = (amount, 100) };
-        Assert.Equal(shown, Object_BaseItemInfo.ShowsBubble(made, 0.5f));
+        Assert.Equal(shown, Object_BaseItemInfo.ShowsBubble([VillageFixture.Wood], made, 0.5f));
+        // A producer of two materials shows it only once both are past their share.
+        made[VillageFixture.Stone] = (40, 100);
+        Assert.False(Object_BaseItemInfo.ShowsBubble([VillageFixture.Wood, VillageFixture.Stone], made, 0.5f));
     }
 
     [Fact]
@@ -65,7 +68,25 @@ public sealed class VillageBuildingObjectTests : IDisposable
 
         Assert.Equal(VillageBuildState.COMPLTE_BUILT, mill.State);
         Assert.Equal(start + 60 * TimeSpan.TicksPerSecond, mill.CurrentInfo.CollectedTime);
-        Assert.Equal(3, _f.Enter().BuildedDataList.Count(s => s.State == (int)VillageBuildState.COMPLTE_BUILT));
+        Assert.Equal(3 + VillageFixture.Scenery, _f.Enter().BuildedDataList.Count(s => s.State == (int)VillageBuildState.COMPLTE_BUILT));
+    }
+
+    [Fact]
+    public void A_finished_producers_timer_keeps_its_bubble_and_made_count_and_a_collection_clears_both()
+    {
+        var v = _f.Enter();
+        var mill = v.CreateRandomPosBuilding("Village_Production_Wood_1")!;
+        mill.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
+        mill.CurrentInfo.CollectedTime = _f.Now.AddSeconds(-100).Ticks;
+        _f.Host.RunFrame();
+        // 100 s at 0.05 a second: 5 made, past the collect rate's share (0.01 of 200).
+        Assert.True(mill.ProductionBubble);
+        Assert.Equal([5f], mill.CurrentInfo.Stored_Amount);
+
+        Assert.True(mill.getProductionItem());
+
+        Assert.False(mill.ProductionBubble);
+        Assert.Equal([0f], mill.CurrentInfo.Stored_Amount);
     }
 
     [Fact]
@@ -84,7 +105,7 @@ public sealed class VillageBuildingObjectTests : IDisposable
         bush.CheckRemainTime();
 
         Assert.Equal(wood + 25, _f.Store.GetCurrency(VillageFixture.Wood));
-        Assert.DoesNotContain(v.BuildedDataList, s => s.KEY == "Village_Obstacle_Bush_1");
+        Assert.DoesNotContain(bush.CurrentInfo, v.BuildedDataList);
         Assert.Null(v.Village_Grid[3, 3]);
     }
 

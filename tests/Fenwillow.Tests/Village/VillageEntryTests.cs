@@ -27,12 +27,12 @@ public sealed class VillageEntryTests : IDisposable
         var overlay = OutGameVillage.Instance!;
         Assert.True(Core.isVillageScene);
         Assert.False(_menu.ActiveSelf);
-        Assert.Equal(2, village.BuildedDataList.Count);
+        Assert.Equal(2 + VillageFixture.Scenery, village.BuildedDataList.Count);
 
         village.CreateRandomPosBuilding("Village_Production_Wood_1");
         Core.OnVillageBuildScene();
 
-        Assert.Equal(3, village.BuildedDataList.Count);
+        Assert.Equal(3 + VillageFixture.Scenery, village.BuildedDataList.Count);
         Assert.Same(overlay, OutGameVillage.Instance);
     }
 
@@ -56,8 +56,24 @@ public sealed class VillageEntryTests : IDisposable
 
         Core.OnVillageBuildScene();
         Assert.Same(village, InGameVillage.Instance);
-        Assert.Equal(3, village.BuildedDataList.Count);
+        Assert.Equal(3 + VillageFixture.Scenery, village.BuildedDataList.Count);
         Assert.True(overlay.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_first_entry_shows_the_players_name_and_level_on_the_top_bar_and_flown_gold_and_exp_land_there()
+    {
+        Core.OnVillageBuildScene();
+        var bar = OutGameVillage.Instance!.ui_Top!;
+
+        Assert.Equal(_f.Stores.Device.GetNickName(), bar._text_PlayerName!.Text);
+        Assert.NotEmpty(bar._text_PlayerName.Text);
+        Assert.StartsWith("Lv. ", bar.uI_Top_Profile!.Text_Level!.Text);
+        // The main menu is hidden in the village: the flight goes to the village's bar.
+        var targets = UI_PopUp_GetItemEffect.ChooseBar()!.Value;
+        Assert.Same(bar.GetGoldPosRect(), targets.gold());
+        Assert.Same(bar.uI_Top_Profile.CharacterPos, targets.portrait());
+        Assert.NotNull(bar.GetGoldPosRect());
     }
 
     [Fact]

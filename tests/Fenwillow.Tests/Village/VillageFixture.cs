@@ -37,6 +37,10 @@ internal sealed class VillageFixture : IDisposable
         return Village;
     }
 
+    /// <summary>The buildings a new village starts with before its first visit adds any: the starting map's scenery.</summary>
+    public static readonly int Scenery =
+        MapSource.Parse(File.ReadAllText(Path.Combine(RepoFolder.Root(), "content", "maps", "village.map")), "village.map").Data.TileData!.Count;
+
     public void Advance(double seconds) => Host.ManualClock!.Advance(seconds);
 
     /// <summary>The stored map with tiles of (pivot, row key, record or none), on bounds of the given width and depth.</summary>

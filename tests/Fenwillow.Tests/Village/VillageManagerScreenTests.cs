@@ -109,4 +109,90 @@ public sealed class VillageManagerScreenTests : IDisposable
         Assert.Empty(v.Battlestatus.Temp);
         Assert.Empty(_f.Enter().Battlestatus.Temp!);
     }
+
+    [Fact]
+    public void The_collect_all_result_shows_one_pooled_item_cell_per_item_with_its_crafts_added_up_and_takes_them_back_on_the_next_fill()
+    {
+        _f.Enter();
+        SocialTemplates.Register();
+        var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
+        var root = UI_Popup_Village_GetItemAll.Build();
+        root.SetActive(true);
+        var popup = root.GetComponent<UI_Popup_Village_GetItemAll>()!;
+
+        popup.SetData([Potion, "Village_Craft_SteamPack_0", Potion, "Gone"]);
+        var cells = popup.scrollContent!.Transform.Children.Select(c => c.GameObject.GetComponent<UI_Character_Inventory_Item>()!).ToList();
+        Assert.Equal(["Item_ETC_Portion_0", "Item_ETC_SteamPack_0"], cells.Select(c => c.GameObject.Name));
+        Assert.Equal([2.0, 2.0], cells.Select(c => c.Item!.count));
+        Assert.Equal("2", cells[0].Text_Count!.Text);   // what the crafts gave, not what is held
+        Assert.All(cells, c => Assert.True(pools.IsSpawned(c.GameObject)));
+        Assert.False(popup.Popuppanel!.ActiveSelf);
+        popup.SkipEffect();
+        Assert.True(popup.Popuppanel.ActiveSelf);
+
+        popup.SetData([Potion]);
+        Assert.Single(pools.spawnPoolList[UI_Popup_Village_GetItemAll.ItemCellName]);   // the earlier two went back, one came out again
+        var shown = Assert.Single(popup.scrollContent.Transform.Children, c => c.GameObject.ActiveSelf);
+        Assert.Equal("Item_ETC_Portion_0", shown.GameObject.Name);
+        GameObject.DestroyImmediate(root);
+    }
+
+    [Fact]
+    public void The_material_bars_name_each_held_amount_and_fill_a_third_to_a_fifth_whatever_the_storages_hold()
+    {
+        var v = _f.Enter();
+        _f.Core.PushIntheBuilding(Mana, 1234, false, false, v.BuildedDataList);
+        var bars = UI_Village_Currency.Build(GameObject.CreateUI("Body").Transform, System.Numerics.Vector2.Zero, 500, 5);
+        var materials = UI_PopUp_Village_Inventory.UsedMaterials(v.Buildings.GetTownHallKey());
+
+        bars.OnOff();
+        Assert.True(bars.GameObject.ActiveSelf);
+        var texts = bars.listMaterials.Take(materials.Count).Select(b => b.textDes!.Text).ToList();
+        Assert.Equal(materials.Select(m => " " + _f.Store.GetCurrency(m).ToString("N0", System.Globalization.CultureInfo.InvariantCulture)), texts);
+        for (var refresh = 0; refresh < 20; refresh++)
+        {
+            bars.Refresh();
+            Assert.Equal(texts, bars.listMaterials.Take(materials.Count).Select(b => b.textDes!.Text));
+            foreach (var (bar, m) in bars.listMaterials.Zip(materials))
+            {
+                var value = bar.slider!.Value;
+                if (_f.Store.GetCurrency(m) > 0) Assert.InRange(value, 1f / 5 - 1e-6f, 1f / 3 + 1e-6f);
+                else Assert.Equal(UI_Village_Slider.MinBar, value);   // nothing held: the thinnest bar
+            }
+        }
+        Assert.Equal("", bars.listMaterials[^1].textDes!.Text);   // a bar past the materials stays empty
+        bars.OnOff();
+        Assert.False(bars.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_barrack_shows_its_training_mark_while_creatures_are_queued_and_an_academy_its_research_mark_while_one_runs_unless_being_built()
+    {
+        var v = _f.Enter();
+        var barrack = v.CreateRandomPosBuilding("Village_Barrack_1")!;
+        barrack.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
+        var academy = v.CreateRandomPosBuilding("Village_Academy_1")!;
+        academy.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
+        v.Battlestatus.Barrack = [];
+        v.Battlestatus.Researching = null;
+
+        v.UpdateProductCreature();
+        Assert.False(barrack.TrainingEffect);
+        v.Battlestatus.Barrack = [_f.Tables.zf_VillageList.Items["Village_Creature_Wolf_1"].UiIndex];
+        v.Battlestatus.CreateStartTime = _f.Now.Ticks;
+        v.UpdateProductCreature();
+        Assert.True(barrack.TrainingEffect);
+        Assert.False(academy.TrainingEffect);   // only barracks train
+        barrack.CurrentInfo.State = (int)VillageBuildState.CREATE_BUILT;
+        v.UpdateProductCreature();
+        Assert.False(barrack.TrainingEffect);
+
+        VillageResearchGrid.Begin(v.Battlestatus, "Village_Research_Wolf_1", _f.Now);
+        v.UpdateResearch();
+        Assert.True(academy.ResearchEffect);
+        _f.Advance(601);
+        v.UpdateResearch();   // the research ends: the mark goes
+        Assert.Null(v.Battlestatus.Researching);
+        Assert.False(academy.ResearchEffect);
+    }
 }

@@ -38,7 +38,7 @@ public sealed class VillagePlacementFrameTests : IDisposable
         Assert.Equal(_f.Now.Ticks, mill.CurrentInfo.buildedTime);
         Assert.Equal(450, _f.Store.GetCurrency(VillageFixture.Wood));
         Assert.False(v.SelectionUI.ButtonsShown);
-        Assert.Equal(3, _f.Enter().BuildedDataList.Count);
+        Assert.Equal(3 + VillageFixture.Scenery, _f.Enter().BuildedDataList.Count);
     }
 
     [Fact]

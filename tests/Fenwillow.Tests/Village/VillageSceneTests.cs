@@ -37,6 +37,53 @@ public sealed class VillageSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_new_village_stands_on_the_starting_map_its_scenery_finished_and_read_back_from_the_store()
+    {
+        var start = MapSource.Parse(File.ReadAllText(Path.Combine(RepoFolder.Root(), "content", "maps", "village.map")), "village.map").Data;
+        var scenery = start.TileData!.Select(t => (t.X, t.Y, t.Property!.Parameters![ZF_TilerProperty_Parameter.Map_Object_Village_Building_Key])).ToList();
+        Assert.NotEmpty(scenery);
+        // The map is drawn on the first area's grid, so none of it is cut away.
+        Assert.Equal((InGameVillage.SceneWidth, (int)_f.Tables.zf_Village_BaseList.Items[InGameVillage.NewAreaKey].Var_0), (start.MaxGridX + 1, start.MaxGridY + 1));
+
+        var v = _f.Enter();
+
+        foreach (var (x, y, key) in scenery)
+        {
+            var building = At(v, x, y);
+            Assert.Equal(key, building?.Key);
+            Assert.Equal(VillageBuildState.COMPLTE_BUILT, building!.State);
+        }
+        // The scenery does not stop the first visit: the architect and the town hall still come, with the starting materials.
+        Assert.Equal("Village_Architect_1", At(v, 10, 10)?.Key);
+        Assert.Equal("Village_Town_Hall_1", At(v, 0, 16)?.Key);
+        Assert.Equal(scenery.Count + 2, v.BuildedDataList.Count);
+        Assert.Equal(500, _f.Store.GetCurrency(VillageFixture.Wood));
+        var before = VillageFixture.Snapshot(v);
+
+        Assert.Equal(before, VillageFixture.Snapshot(_f.Enter()));
+        Assert.Equal(500, _f.Store.GetCurrency(VillageFixture.Wood));
+    }
+
+    [Fact]
+    public void A_new_storage_holds_its_material_and_one_stored_without_its_keys_gets_them_back()
+    {
+        var v = _f.Enter();
+        var storage = v.CreateRandomPosBuilding("Village_Repository_Wood_1")!;
+        storage.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
+
+        // The town hall holds 500 of its 1000: 1200 more fill it and put the other 700 in the new storage.
+        Assert.Equal(0f, _f.Core.PushIntheBuilding(VillageFixture.Wood, 1200, false, false, v.BuildedDataList));
+        Assert.Equal(700f, VillageStorage.Stored(storage.CurrentInfo, VillageFixture.Wood));
+
+        var pivot = storage.GridPos[0];
+        _f.Store.SetVillageInfo(VillageFixture.MapText(20, 20,
+            (10, 10, "Village_Town_Hall_1", Finished("Village_Town_Hall_1", _f.Now)), (pivot.X, pivot.Y, "Village_Repository_Wood_1", Finished("Village_Repository_Wood_1", _f.Now))));
+        var again = _f.Enter();
+
+        Assert.Equal([VillageFixture.Wood], again.BuildingAt(pivot)!.CurrentInfo.Stored_Key);
+    }
+
+    [Fact]
     public void The_stored_village_reads_back_equal_after_a_restart()
     {
         var first = _f.Enter();
@@ -49,7 +96,7 @@ public sealed class VillageSceneTests : IDisposable
         var again = _f.Enter();
 
         Assert.Equal(before, VillageFixture.Snapshot(again));
-        Assert.Equal(3, again.BuildedDataList.Count);
+        Assert.Equal(3 + VillageFixture.Scenery, again.BuildedDataList.Count);
         Assert.Equal(500, _f.Store.GetCurrency(VillageFixture.Wood));
     }
 
@@ -223,22 +270,35 @@ public sealed class VillageSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(450, 1000, true)]
-    [InlineData(450, 800, true)]
-    // Wide and low: the bounds leave less room above the grid than the bar takes; the view stays at their top.
-    [InlineData(1200, 700, false)]
-    public void The_first_view_shows_the_back_rows_just_under_the_top_bar_where_the_bounds_leave_room(int width, int height, bool underBar)
+    [InlineData(450, 1000, 20)]
+    [InlineData(450, 800, 20)]
+    // Wide and low: the bounds leave 3.5 rows above the grid where the bar covers about 5.6; its pixels do not count.
+    [InlineData(1200, 700, 20)]
+    [InlineData(1200, 700, 18)]
+    [InlineData(1200, 700, 40)]
+    public void The_first_view_shows_the_back_rows_just_under_the_top_bar_at_every_window_shape(int width, int height, int maxY)
     {
-        const int maxY = 20;
+        using var host = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = new HeadlessRenderer(width, height) });
         var size = InGameVillage.CameraStartSize;
         var centre = InGameVillage.StartViewCentreY(maxY, width, height, size);
         var pixelsPerUnit = height / (2f * size);
         // Pixels from the window's top down to the grid's back edge, against the bar's bottom.
         var edge = (centre + size - maxY * 0.5f) * pixelsPerUnit;
         var bar = VillageTemplates.TopBottom * CanvasScaler.ComputeScale(new System.Numerics.Vector2(width, height), UIRoot.ReferenceResolution, UIBuild.CanvasMatch);
+        Assert.InRange(edge - bar, 1f, pixelsPerUnit);
 
-        if (underBar) Assert.InRange(edge - bar, 1f, pixelsPerUnit);
-        else Assert.Equal(InGameVillage.CameraBounds(maxY).Top, centre + size);
-        Assert.True(centre + size <= InGameVillage.CameraBounds(maxY).Top, "the view's top is inside the bounds, so the first frame does not jump");
+        // The camera keeps that view: its bounds hold the window below the bar, not the bar.
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        var controller = new GameObject("controller").AddComponent<CameraController2D>();
+        controller.Camera = camera;
+        var target = new GameObject("target").Transform;
+        controller.CameraTargets.Add(target);
+        controller.StartSize = size;
+        controller.ResetSize();
+        controller.SetNumericBoundaries(InGameVillage.CameraBounds(maxY));
+        controller.TopInset = InGameVillage.TopBarPixels(width, height);
+        target.Position = new System.Numerics.Vector3(0f, centre, 0f);
+        controller.Step(System.Numerics.Vector2.Zero, false, 0f);
+        Assert.Equal(centre, camera.View.Target.Y, 3);
     }
 }

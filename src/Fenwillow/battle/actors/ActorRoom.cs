@@ -73,6 +73,9 @@ public sealed class ActorRoomDirectory
     public int OwnerOf(int viewId) => _views.TryGetValue(viewId, out var a) && a.photonView is { } view ? view.OwnerActorNr : -1;
 
     public void Clear() => _views.Clear();
+
+    /// <summary>The view ids of the room's actors that still stand, in no fixed order (the stream visits each once per tick).</summary>
+    public IEnumerable<int> ViewIds => _views.Where(v => !v.Value.IsDestroyed).Select(v => v.Key);
 }
 
 /// <summary>

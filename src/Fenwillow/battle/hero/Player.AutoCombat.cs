@@ -172,7 +172,7 @@ public partial class Player
         followUpdate = FollowTo(() => Position, FollowToEnemy);
     }
 
-    public void FollowToEnemy(Vector3 _)
+    public virtual void FollowToEnemy(Vector3 _)
     {
         target = GetPriorityTarget();
         if (target is null || (IsntEqualPriorityTarget() && !StartCheckObstaclesToFire(target)))

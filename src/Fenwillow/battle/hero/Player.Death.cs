@@ -51,7 +51,7 @@ public partial class Player
         return true;
     }
 
-    private static float SkillVar(Data_HeroSkill skill, int i) =>
+    protected static float SkillVar(Data_HeroSkill skill, int i) =>
         i < skill.skillGimmick_Var.Count && float.TryParse(skill.skillGimmick_Var[i], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 0f;
 
     /// <summary>

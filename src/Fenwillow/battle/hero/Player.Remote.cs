@@ -72,6 +72,13 @@ public partial class Player
         _status = stats;
         InitStatus(true);
         InitWeapon();
+        // A computer-driven hero fights with its skin's abilities: in a room as the room decides
+        // them (the same on every device), elsewhere at once.
+        if (this is OtherPlayer)
+        {
+            if (Hub is { CheckNeedPhoton: true } && Core.Instance?.photonManager is { } room) room.AddAIPlayerBaseAbilities(this);
+            else SetAbilities(CostumeKey);
+        }
         IsInitialized = true;
     }
 
@@ -81,33 +88,32 @@ public partial class Player
         playerSkillController = skills;
         skillController = skills;
     }
-}
 
-/// <summary>The computer-driven tuning of another player's hero (level 2 unless a room says otherwise).</summary>
-public sealed class OtherPlayerAI
-{
-    public const int MinLevel = 1, MaxLevel = 10;
-    public int level = 2;
-    public int physical;
-    public int tactics;
-
-    /// <summary>Reads a peer's text: unreadable, oversized or out-of-range records give the default of level 2.</summary>
-    public static OtherPlayerAI FromJson(string? json)
+    /// <summary>Copies a computer-driven hero's tuning record, all 21 tunables, into the actor (the level-2 preset without one).</summary>
+    public void SetAIDatas(OtherPlayerAI? record)
     {
-        if (string.IsNullOrEmpty(json) || json.Length > 4096) return new OtherPlayerAI();
-        try
-        {
-            var ai = System.Text.Json.JsonSerializer.Deserialize<OtherPlayerAI>(json, JsonOptions) ?? new OtherPlayerAI();
-            ai.level = Math.Clamp(ai.level, MinLevel, MaxLevel);
-            return ai;
-        }
-        catch (System.Text.Json.JsonException)
-        {
-            return new OtherPlayerAI();
-        }
+        var ai = record ?? new OtherPlayerAI();
+        aiDatas = ai;
+        RunAwayChance = ai.RunAwayChance;
+        RunAwayMaxTime = ai.RunAwayMaxTime;
+        RunAwayCoolTime_Min = ai.RunAwayCoolTime_Min;
+        RunAwayCoolTime_Max = ai.RunAwayCoolTime_Max;
+        RunAwayRange = ai.RunAwayRange;
+        RunAwayHPRatio = ai.RunAwayHPRatio;
+        RunAwayHPRatio_Target = ai.RunAwayHPRatio_Target;
+        KitingChance = ai.KitingChance;
+        KitingMaxTime = ai.KitingMaxTime;
+        KitingCoolTime_Min = ai.KitingCoolTime_Min;
+        KitingCoolTime_Max = ai.KitingCoolTime_Max;
+        KitingMoveRange = ai.KitingMoveRange;
+        KitingOutOfAttackRange = ai.KitingOutOfAttackRange;
+        RoamChance = ai.RoamChance;
+        RoamStartPeriod = ai.RoamStartPeriod;
+        RoamPeriod_Min = ai.RoamPeriod_Min;
+        RoamPeriod_Max = ai.RoamPeriod_Max;
+        RoamMaxDistance_FromBase = ai.RoamMaxDistance_FromBase;
+        SpaceOutChance = ai.SpaceOutChance;
+        SpaceOutPeriod_Min = ai.SpaceOutPeriod_Min;
+        SpaceOutPeriod_Max = ai.SpaceOutPeriod_Max;
     }
-
-    public string ToJson() => System.Text.Json.JsonSerializer.Serialize(this, JsonOptions);
-
-    private static readonly System.Text.Json.JsonSerializerOptions JsonOptions = new() { IncludeFields = true, MaxDepth = 4 };
 }

@@ -221,6 +221,7 @@ public static class HeroRoomReceiver
         if (hero.FindResurrectionSkill(skillKey) is not { } skill) return Reject();
         GameUtils.Log("PlayerPhotonRPC ResurrectionRpc " + viewId);
         hero.sendingDeadState = false;
+        if (hero is OtherPlayer other) other.resurrectionCount++;
         hero.StartResurrectionSkill(skill, ratio, invincibleSeconds);
         return true;
     }

@@ -73,7 +73,8 @@ public partial class Player : AIActor
     /// <summary>The avoidance layer of heroes' agents: none of the monsters' agents steers around it.</summary>
     public const int HeroAgentLayer = 1 << 1;
 
-    // Another player's hero (or a stand-in) takes the controller that reads no input.
+    // A computer-driven other player (a fill-in, a copy of another account, a guild follower) is
+    // an OtherPlayer with the controller that reads no input.
     public static Player Create(System.Numerics.Vector3 at, string name = "Hero", bool other = false)
     {
         var go = new GameObject(name) { Layer = BattleActors.ActorLayer, Tag = "Player" };
@@ -95,7 +96,7 @@ public partial class Player : AIActor
         PlayerController controller = other ? go.AddComponent<OtherPlayerController>() : go.AddComponent<PlayerController>();
         go.AddComponent<PlayerModelAnimationController>();
         go.AddComponent<PlayerCharacterModelSetter>();
-        var hero = go.AddComponent<Player>();
+        var hero = other ? go.AddComponent<OtherPlayer>() : go.AddComponent<Player>();
         go.AddComponent<HeroDrawing>();
         go.AddComponent<PlayerEffect>();
         var shell = go.AddComponent<ModelActor>();
@@ -106,6 +107,13 @@ public partial class Player : AIActor
         hero.navigation = walker;
         hero.navigationController = agent;
         hero.collider = body;
+        if (other)
+        {
+            // Its behaviour agent, off until the hero has appeared (every state of the graph).
+            var brain = new GameObject("AIAgent");
+            brain.Transform.SetParent(go.Transform, worldPositionStays: false);
+            brain.AddComponent<AIAgent>();
+        }
         return hero;
     }
 
@@ -247,7 +255,7 @@ public partial class Player : AIActor
     /// local hero saves it as the stage HP). The shared final layer is never written: a hero
     /// reading it takes a table of its own first.
     /// </summary>
-    public void ChangeStatus(Status newStatus)
+    public virtual void ChangeStatus(Status newStatus)
     {
         ArgumentNullException.ThrowIfNull(newStatus);
         GameUtils.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Status Changed {0} && {1}", newStatus.Count, Core.GetFinalHit(newStatus, null, 0f)));

@@ -152,7 +152,7 @@ public sealed partial class PlayerManager
         other.otherRole = role;
         other.masterPlayer = role == OtherPlayerRole.Supporter ? player : null;
         other.Init_OtherPlayer(team);
-        if (ai is not null) other.aiDatas = ai;
+        other.SetAIDatas(ai);
     }
 
     // ---- spawning another player's hero

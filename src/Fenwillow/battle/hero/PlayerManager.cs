@@ -26,6 +26,9 @@ public sealed partial class PlayerManager : Behaviour
 
     public Player? player;
     public readonly List<Player> playerList = [];
+
+    /// <summary>How near a follower's master counts as near, and past what as far (squared distances).</summary>
+    public float fromPlayerDistanceMin = 25f, fromPlayerDistanceMax = 144f;
     public int AllEnemyAmount;
     public bool CanMinusEnemyAmount = true;
     public CameraMode playerCameraMode = CameraMode.Normal;

@@ -277,7 +277,7 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
             if (Reloads) Reload!.MinusLoadedShot(1);
             Fire();
         }
-        else if (player.IsLocalHero)
+        else if (player.IsLocalHero || (player is OtherPlayer && player.Room.IsMine(player)))
         {
             if (!(_isCharging && _curChargeLevel >= 1)) player.SendAttackRpc();
             else FireChargeShot(false, true, false);

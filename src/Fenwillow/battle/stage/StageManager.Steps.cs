@@ -136,10 +136,35 @@ public sealed partial class StageManager
         }
     }
 
-    /// <summary>The tutorial floor signs of the first two normal stages are not built yet; nothing is placed.</summary>
-    public void CheckStageTutorial() { }
+    /// <summary>
+    /// Lays the floor sign of normal stage 1 or 2 (until the hero's first rebirth) at the current
+    /// map's x offset, in the game's language. Each map of the stage gets its own.
+    /// </summary>
+    public void CheckStageTutorial()
+    {
+        if (stageType != GameDefine.StageType.Normal || (Store?.GetHeroRebirthTimes() ?? 0) >= 1) return;
+        var name = TutorialFloor.Signs.FirstOrDefault(s => s.Level == level).Name;
+        if (name == null || Pools is not { } pools) return;
+        TutorialFloor.Register();
+        if (pools.Spawn(name, isView: true) is not { } go) return;
+        var t = go.Transform;
+        t.SetParent(Hub?.staticObjectsTransform, worldPositionStays: false);
+        t.LocalPosition = new Vector3(currentMap?.FinalOffset.X ?? 0f, 0f, 0f);
+        t.LocalEulerAngles = Vector3.Zero;
+        t.LocalScale = Vector3.One;
+        go.GetComponent<TutorialFloor>()?.SetView();
+    }
 
-    public void CheckTutorialDespawn(bool force) { }
+    /// <summary>Takes the floor signs back: all with <paramref name="force"/>, else those of another normal stage than the one played.</summary>
+    public void CheckTutorialDespawn(bool force)
+    {
+        if (Pools is not { } pools) return;
+        foreach (var (name, signLevel) in TutorialFloor.Signs)
+        {
+            if (!force && (stageType != GameDefine.StageType.Normal || level == signLevel)) continue;
+            foreach (var sign in pools.GetSpawnedItems(name).ToArray()) pools.Despawn(sign);
+        }
+    }
 
     // ---- passing on ----
 

@@ -38,6 +38,9 @@ public static class GuildDataSet
 
     public static string GetStringFromLevelMin(int level) => GameUtils.I2Format("UI_GuildNotJoined_CreateGuild_JoinLevelText", level);
 
+    /// <summary>The position of a minimum level in the offered list; the first when the list does not offer it.</summary>
+    public static int GetIndexFromLevelMin(int level) => Math.Max(0, joinLevelMinList.FindIndex(l => l.Level == level));
+
     public static string GetStringFromMemberJob(GameDefine.GuildMemberJob job) => GameUtils.I2Format("UI_Guild_MemberJobText_" + job);
 
     /// <summary>True when more than <see cref="updateSec"/> seconds passed since <paramref name="checkedAt"/> (strictly).</summary>

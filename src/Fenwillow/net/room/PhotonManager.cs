@@ -42,8 +42,9 @@ public enum PhotonMatcherEvent
 /// creates rooms whose lobby-visible properties carry the creation minute, the game server and a
 /// rating window, joins random rooms through the lobby filter, writes room properties
 /// compare-and-set, and passes what the room says to four handler tables (room properties,
-/// player properties, named messages, its own events). It speaks to a room host through the peer
-/// the transport admitted for the signed-in account.
+/// player properties, named messages, its own events). It speaks to the room service through one
+/// link (<see cref="IRoomLink"/>: the in-process host, or a silo's gateway) admitted for the
+/// signed-in account; a link that is still connecting is waited for at every pump.
 /// </summary>
 public class PhotonManager : Behaviour
 {
@@ -104,33 +105,31 @@ public class PhotonManager : Behaviour
     /// <summary>The game server index the lobby and the filter use (0 Korean, 1 English, 2 Japanese, 3 Chinese).</summary>
     public int GameServerIndex;
 
-    private RoomHost? _host;
-    private RoomPeer? _peer;
+    private IRoomLink? _link;
+    private bool _awaitingLink;
     private readonly Dictionary<string, object?> _roomProperties = new(StringComparer.Ordinal);
     private readonly Dictionary<int, RoomMember> _players = [];
     private readonly Dictionary<int, Dictionary<string, object?>> _playerProperties = [];
     private int _roomMaxPlayers;
+    private bool _creating;
 
     public PhotonManager() => InitEventCallbacks();
 
-    public bool IsConnected => _peer is { IsConnected: true };
+    public bool IsConnected => _link is { IsConnected: true };
 
-    /// <summary>The room host this client speaks to (none before the first connection).</summary>
-    protected RoomHost? Host => _host;
-
-    /// <summary>This client's peer on that host.</summary>
-    protected RoomPeer? Peer => _peer;
+    /// <summary>The link to the room service this client speaks through (none before the first connection).</summary>
+    protected IRoomLink? Link => _link;
 
     /// <summary>The room's maximum players, as it was when this client joined (0 outside a room).</summary>
     public int RoomMaxPlayers => InRoom ? _roomMaxPlayers : 0;
 
-    public bool InRoom => _peer?.RoomName != null;
+    public bool InRoom => _link?.RoomName != null;
 
-    public string? RoomName => _peer?.RoomName;
+    public string? RoomName => _link?.RoomName;
 
-    public int LocalActorId => _peer?.ActorId ?? 0;
+    public int LocalActorId => _link?.ActorId ?? 0;
 
-    public bool IsMasterClient => _peer?.IsMaster ?? false;
+    public bool IsMasterClient => _link?.IsMaster ?? false;
 
     public int LobbyIndex => IsAllowedGameServerCheck ? GameServerIndex : 0;
 
@@ -190,20 +189,37 @@ public class PhotonManager : Behaviour
 
     // ---- connection and rooms ----
 
-    /// <summary>Connects to a room host as the signed-in account (the host's transport bound the peer to it).</summary>
+    /// <summary>Connects to an in-process room host as the signed-in account.</summary>
     public void Connect(RoomHost host, int userId)
     {
+        ArgumentNullException.ThrowIfNull(host);
+        Connect(host.Link(userId, NickName));
+    }
+
+    /// <summary>
+    /// Speaks through this link from now on (a link still connecting is waited for: the matcher
+    /// goes on once it is up, or hears the disconnection when it never comes up). An earlier
+    /// link is ended without a word to the handlers.
+    /// </summary>
+    public void Connect(IRoomLink link)
+    {
+        ArgumentNullException.ThrowIfNull(link);
         Log("PhotonMatcher / Connect()");
-        _host = host;
-        _peer = host.Connect(userId, NickName);
+        if (_link is { } old && old != link)
+        {
+            old.Disconnect("client");
+            old.Dispose();
+        }
+        _link = link;
         ClearRoom();
-        OnConnectedToMaster();
+        _awaitingLink = true;
+        Pump();
     }
 
     public virtual void Disconnect()
     {
         Log("PhotonMatcher / Disconnect() / " + NickName);
-        if (_host != null && _peer != null) _host.Disconnect(_peer, "client");
+        _link?.Disconnect("client");
         Pump();
     }
 
@@ -245,41 +261,43 @@ public class PhotonManager : Behaviour
     private void Create(string? name, string what)
     {
         Log("PhotonMatcher / " + what + "() / " + NickName);
-        if (_host == null || _peer == null) return;
+        if (_link == null) return;
         var props = CreationProperties(GameUtils.GetServerTimeMin(), RandomRoot.View.Next(0, int.MaxValue));
         Log(string.Create(CultureInfo.InvariantCulture, $"PhotonMatcher / CreateRoom() / C0: {props["C0"]}, C1: {props["C1"]}, C2: {MatchmakingRatingScore}{MatchmakingRatingScoreAllowRange_Min}, C3: {MatchmakingRatingScore}{MatchmakingRatingScoreAllowRange_Max}"));
-        if (_host.CreateRoom(_peer, Lobby, name, MaxPlayerCount, props, LobbyKeys, IsPrivateRoom, RoomCodeKey) != null) OnCreatedRoom();
+        // The room is ours once the service says we entered it (at once in process, later over a gateway).
+        _creating = true;
+        _link.CreateRoom(Lobby, name, MaxPlayerCount, props, LobbyKeys, IsPrivateRoom, RoomCodeKey);
         Pump();
     }
 
     public virtual void JoinOrCreateRoom(string name)
     {
         Log("PhotonMatcher / JoinOrCreateRoom() / " + NickName);
-        if (_host == null || _peer == null) return;
-        _host.JoinOrCreateRoom(_peer, Lobby, name, MaxPlayerCount, CreationProperties(GameUtils.GetServerTimeMin(), RandomRoot.View.Next(0, int.MaxValue)), LobbyKeys);
+        if (_link == null) return;
+        _link.JoinOrCreateRoom(Lobby, name, MaxPlayerCount, CreationProperties(GameUtils.GetServerTimeMin(), RandomRoot.View.Next(0, int.MaxValue)), LobbyKeys);
         Pump();
     }
 
     public virtual void JoinRoom(string name)
     {
-        if (_host == null || _peer == null) return;
-        _host.JoinRoom(_peer, name);
+        if (_link == null) return;
+        _link.JoinRoom(name);
         Pump();
     }
 
     /// <summary>Asks the lobby for the room of a typed code; the answer arrives as a room list of that room or none.</summary>
     public void LookUpRoom(string code)
     {
-        if (_host == null || _peer == null) return;
-        _host.LookUpRoom(_peer, Lobby, code);
+        if (_link == null) return;
+        _link.LookUpRoom(Lobby, code);
         Pump();
     }
 
     public virtual void JoinLobby()
     {
         Log("PhotonMatcher / JoinLobby() / " + Lobby + " / " + NickName);
-        if (_host == null || _peer == null) return;
-        _host.JoinLobby(_peer, Lobby);
+        if (_link == null) return;
+        _link.JoinLobby(Lobby);
         Pump();
     }
 
@@ -304,17 +322,17 @@ public class PhotonManager : Behaviour
     public virtual void JoinRandomRoom()
     {
         Log("PhotonMatcher / JoinRandomRoom() / " + NickName);
-        if (_host == null || _peer == null) return;
+        if (_link == null) return;
         var filter = BuildRandomJoinFilter(GameUtils.GetServerTimeMin());
         Log("PhotonMatcher / JoinRandomRoom() / sqlLobbyFilter: " + filter);
-        _host.JoinRandomRoom(_peer, Lobby, filter, MaxPlayerCount);
+        _link.JoinRandomRoom(Lobby, filter, MaxPlayerCount);
         Pump();
     }
 
     public virtual void LeaveRoom()
     {
-        if (_host == null || _peer == null) return;
-        _host.LeaveRoom(_peer);
+        if (_link == null) return;
+        _link.LeaveRoom();
         Pump();
     }
 
@@ -326,13 +344,13 @@ public class PhotonManager : Behaviour
     /// </summary>
     public void SetRoomProperties(string key, object? value)
     {
-        if (_host == null || _peer == null || !InRoom)
+        if (_link == null || !InRoom)
         {
             Log("PhotonMatcher / SetRoomProperties() Fail CurrentRoom is null");
             return;
         }
         var exists = _roomProperties.TryGetValue(key, out var current);
-        _host.SetRoomProperty(_peer, key, value, exists, current);
+        _link.SetRoomProperty(key, value, exists, current);
         Log(string.Create(CultureInfo.InvariantCulture, $"PhotonMatcher / SetRoomProperties() / Property: {key} ({value})"));
         Pump();
     }
@@ -345,8 +363,8 @@ public class PhotonManager : Behaviour
     public void SetPlayerProperties(string key, object? value)
     {
         Log(string.Create(CultureInfo.InvariantCulture, $"PhotonMatcher / SetPlayerProperties() / Property: {key} ({value})"));
-        if (_host == null || _peer == null || !InRoom) return;
-        _host.SetPlayerProperty(_peer, key, value);
+        if (_link == null || !InRoom) return;
+        _link.SetPlayerProperty(key, value);
         Pump();
     }
 
@@ -368,8 +386,8 @@ public class PhotonManager : Behaviour
     /// <summary>Sends a named message on the manager's object: its name and arguments, to the chosen target.</summary>
     public void SendRPC(string name, object?[]? args, RoomTarget target)
     {
-        if (_host == null || _peer == null || !InRoom) return;
-        _host.Call(_peer, ManagerViewId, "ReceiveRPC", [name, args], target);
+        if (_link == null || !InRoom) return;
+        _link.Call(ManagerViewId, "ReceiveRPC", [name, args], target);
         Pump();
     }
 
@@ -389,7 +407,7 @@ public class PhotonManager : Behaviour
         Log("PhotonMatcher / StartGameScene() / GameLevel: " + GameLevel);
         if (IsMasterClient)
         {
-            if (MatchingType == MatchingType.WaitForFullRoom && _host != null && _peer != null) _host.SetRoomFlags(_peer, false, false);
+            if (MatchingType == MatchingType.WaitForFullRoom) _link?.SetRoomFlags(false, false);
         }
         else if (MatchingType is not (MatchingType.FreeForAll or MatchingType.WaitForFullRoom_AtInGame))
         {
@@ -404,11 +422,20 @@ public class PhotonManager : Behaviour
 
     // ---- what the room says ----
 
-    /// <summary>Hands every event the host sent this client to the matcher's notifications, in order.</summary>
+    /// <summary>
+    /// Hands every event the service sent this client to the matcher's notifications, in order;
+    /// first, once a new link is up, the matcher goes on as connected.
+    /// </summary>
     public void Pump()
     {
-        if (_peer == null) return;
-        foreach (var e in _peer.Drain()) Dispatch(e);
+        if (_link is not { } link) return;
+        if (_awaitingLink && link.IsConnected)
+        {
+            _awaitingLink = false;
+            OnConnectedToMaster();
+        }
+        if (_link != link) return;
+        foreach (var e in link.Drain()) Dispatch(e);
     }
 
     private void Dispatch(RoomEvent e)
@@ -420,12 +447,18 @@ public class PhotonManager : Behaviour
                 _roomMaxPlayers = MaxPlayerCount;
                 foreach (var (k, v) in j.Properties) _roomProperties[k] = v;
                 foreach (var p in j.Players) _players[p.ActorId] = p;
+                if (_creating)
+                {
+                    _creating = false;
+                    OnCreatedRoom();
+                }
                 OnJoinedRoom();
                 break;
             case JoinFailedEvent f when f.Random:
                 OnJoinRandomFailed(f.Code, f.Message);
                 break;
             case JoinFailedEvent f:
+                _creating = false;
                 OnJoinRoomFailed(f.Code, f.Message);
                 break;
             case JoinedLobbyEvent:
@@ -466,11 +499,15 @@ public class PhotonManager : Behaviour
             case CallEvent c when c.ViewId == ManagerViewId:
                 ReceiveRPC(c);
                 break;
+            case StreamEvent st:
+                OnStream(st);
+                break;
             case LeftRoomEvent:
                 ClearRoom();
                 OnLeftRoom();
                 break;
             case DisconnectedEvent d:
+                _awaitingLink = _creating = false;
                 OnDisconnected(d.Cause);
                 break;
         }
@@ -487,6 +524,9 @@ public class PhotonManager : Behaviour
 
     /// <summary>The room made a networked object (this client's own included); the matcher alone has none to build.</summary>
     protected virtual void OnObjectCreated(ObjectCreatedEvent created) { }
+
+    /// <summary>A snapshot of a networked object's stream from its owner (the service checked the owner); the matcher alone has no object to move.</summary>
+    protected virtual void OnStream(StreamEvent stream) { }
 
     /// <summary>The room took a networked object away (destroyed by its owner, or its owner left).</summary>
     protected virtual void OnObjectDestroyed(ObjectDestroyedEvent destroyed) { }
@@ -534,7 +574,7 @@ public class PhotonManager : Behaviour
         if (CurrentPlayerCount + CurrentAICount >= MaxPlayerCount)
         {
             if (MatchingType == MatchingType.WaitForFullRoom) StartGameScene();
-            else if (MatchingType == MatchingType.FreeForAll && IsMasterClient && _host != null && _peer != null) _host.SetRoomFlags(_peer, false, false);
+            else if (MatchingType == MatchingType.FreeForAll && IsMasterClient) _link?.SetRoomFlags(false, false);
         }
         EventCallback(PhotonMatcherEvent.OnPlayerEnteredRoom, player);
     }

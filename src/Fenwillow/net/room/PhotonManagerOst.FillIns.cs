@@ -69,7 +69,7 @@ public sealed partial class PhotonManagerOst
         var pick = candidates[unused[RandomRoot.View.Next(unused.Count)]];
         CurrentAICount++;
         GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"PhotonInGameManager StartAISpawn CurrentAICount: {CurrentAICount} spawn {pick.userID}"));
-        hub.playerManager?.SpawnOtherPlayerEnemy(pick.userID, pick.serverID, pick.nickname, "", new Ostrel.OtherPlayerAI { level = FillInLevel });
+        hub.playerManager?.SpawnOtherPlayerEnemy(pick.userID, pick.serverID, pick.nickname, "", new Ostrel.OtherPlayerAI(FillInLevel));
         SpawnedAIIDList.Add(pick.userID);
         SetRoomProperties(SpawnAIIDList, JsonSerializer.Serialize(SpawnedAIIDList));
         SetRoomProperties(CurrentAICountKey, CurrentAICount);

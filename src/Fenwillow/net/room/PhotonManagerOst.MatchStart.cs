@@ -78,6 +78,8 @@ public sealed partial class PhotonManagerOst
             return;
         }
         Log("PhotonInGameManager StartGame!");
+        SetAIPlayerCount();
+        SetAIPlayersSelectedAbilities();
         Countdown(StartCountdownSeconds, MoveToMatchMap);
     }
 

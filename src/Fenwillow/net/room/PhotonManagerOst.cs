@@ -264,8 +264,35 @@ public sealed partial class PhotonManagerOst : PhotonManager
 
     private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
-    /// <summary>Connects as the signed-in account: the room sees its user id and nickname.</summary>
-    private void ConnectAsAccount() => Connect(RoomService, InstantDeviceID.CurrentUniqueID);
+    /// <summary>
+    /// Connects as the signed-in account: the room sees its user id and nickname. In process by
+    /// default; with the gateway room service the game server first issues a join token for this
+    /// lobby and names the gateway, and a refused token ends the attempt as a lost connection.
+    /// </summary>
+    private void ConnectAsAccount()
+    {
+        var attempt = ++_connectAttempt;
+        if (ProtocolSettings.Current.RoomService != ProtocolSettings.GatewayRooms)
+        {
+            Connect(RoomService, InstantDeviceID.CurrentUniqueID);
+            return;
+        }
+        Protocol_RoomJoinToken.Request((code, json) =>
+        {
+            // A reply for an attempt given up since (left, or connected again) is not ours.
+            if (attempt != _connectAttempt || IsConnected) return;
+            if (code != NetworkDefine.ResponseCode.Success || ProtocolJson.TryFromJson<RES_RoomJoinToken>(json) is not { token: { Length: > 0 } token, gateway: { Length: > 0 } gateway })
+            {
+                OnDisconnected("no join token");
+                return;
+            }
+            var link = new RoomGatewayClient();
+            link.Connect(gateway, token);
+            Connect(link);
+        }, Lobby);
+    }
+
+    private int _connectAttempt;
 
     // ---- joining ----
 
@@ -527,6 +554,7 @@ public sealed partial class PhotonManagerOst : PhotonManager
     public override void Disconnect()
     {
         Log("PhotonMatcher / Disconnect() / " + NickName);
+        _connectAttempt++;
         UIPopUpManager.Instance?.Hide("UI_Popup_SelectShot_Tripple");
         UIPopUpManager.Instance?.Hide("UI_Popup_SelectShot_BinGo");
         Init();
@@ -582,26 +610,32 @@ public sealed partial class PhotonManagerOst : PhotonManager
 
     // ---- networked objects ----
 
-    /// <summary>Creates a networked object this player owns, with its creation data for every client; its view id (0 when refused or outside a room).</summary>
+    /// <summary>Creates a networked object this player owns, with its creation data for every client; its view id (0 when refused, outside a room, or until a remote service answers).</summary>
     public int Spawn(string template, Vector3 position, byte group, object?[] data)
     {
         GameUtils.Log("PhotonManagerOst Spawn");
-        return Host is { } host && Peer is { } peer && InRoom ? host.CreateObject(peer, template, data, position: position) : 0;
+        return Link is { } link && InRoom ? link.CreateObject(template, data, false, position) : 0;
     }
 
     /// <summary>Creates a networked object the room owns (the master's to make); its view id (0 when refused).</summary>
     public int SpawnSceneObject(string template, Vector3 position, byte group, object?[] data)
     {
         GameUtils.Log("PhotonManagerOst SpawnSceneObject");
-        return Host is { } host && Peer is { } peer && InRoom ? host.CreateObject(peer, template, data, roomOwned: true, position: position) : 0;
+        return Link is { } link && InRoom ? link.CreateObject(template, data, true, position) : 0;
     }
 
-    protected override void Update() => Pump();
+    protected override void Update()
+    {
+        Pump();
+        StreamWhenDue();
+    }
 
     protected override void OnDestroy()
     {
         GameUtils.Log("PhotonMatcher / OnDestroy()");
         Init();
         DisposeTimer();
+        // A gateway link runs a network thread of its own: it ends with its manager.
+        Link?.Dispose();
     }
 }

@@ -80,8 +80,14 @@ public sealed partial class VellumSyncAIActor
     // projection only leaves the transform alone.
     private const bool HasRigidbody = false;
 
-    /// <summary>Replay runs only on copies of an actor another peer owns.</summary>
-    public bool IsOwner => GetComponent<AIActor>() is not { } actor || actor.Room.IsMine(actor);
+    /// <summary>
+    /// Replay runs only on copies of an actor another peer owns: in a room, the owner of the
+    /// actor's network view (the master for the room's own objects); outside one, the actor's room.
+    /// </summary>
+    public bool IsOwner => GetComponent<AIActor>() is not { } actor
+        || (actor.photonView is { } view && Core.Instance?.photonManager is { InRoom: true } room
+            ? view.IsMine(room.LocalActorId, room.IsMasterClient)
+            : actor.Room.IsMine(actor));
 
     protected override void Update()
     {

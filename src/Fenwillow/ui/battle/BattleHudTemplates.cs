@@ -65,6 +65,9 @@ public static class BattleHudTemplates
         var emoticons = Emoticons(hud.Transform);
         emoticons.GameObject.SetActive(false);
         outGame.ui_InGameEmoticon = emoticons;
+        // The square's chat panel, shown only in a square stage, lies over the drag stick so that its
+        // list, field and slider take the pointer.
+        outGame.ui_SquareChatting = SocialTemplates.SquareChat(root);
         if (outGame.ChargeGaugeManager is ChargeGaugeManager charge && charge.Panel != null)
         {
             charge.Panel.RectTransform?.Stretch();

@@ -10,12 +10,14 @@ public partial class Core
     public PhotonChatManager photonChatManager => _photonChatManager ??= NewChatManager();
 
     // Guild messages go to the guild home's chat panel while the home exists (otherwise they are
-    // not kept); square messages to the square's chat panel whenever the out-of-battle interface exists.
+    // not kept); square messages to the square's chat panel whenever the out-of-battle interface
+    // exists; news of changed guild buffs reads them again from the game server.
     private static PhotonChatManager NewChatManager()
     {
         var chat = new PhotonChatManager();
         chat.GuildMessage += info => GuildHomeChat()?.GetMsgFromPhoton(info.userID, info.msgType, info.name, info.message, info.userImage, info.messageImage);
         chat.WorldMessage += info => UI_SquareChatting.GetChattingUI()?.GetMsgFromPhoton(info);
+        chat.GuildBuffsChanged += GuildUtils.ReadGuildBuffs;
         return chat;
     }
 

@@ -43,7 +43,7 @@ public static class GuildUtils
         Popups?.ShowAndGet<UI_GuildJoined>(UI_GuildJoined.PopupName, isView: false)?.SetFinishAction(() => ShowNotice(JoinCompleteNotice));
     }
 
-    /// <summary>The player left the open home's guild: cleared, announced, the delay starts and the lobby opens with the notice.</summary>
+    /// <summary>The player left the open home's guild: cleared, the delay starts and the lobby opens with the notice.</summary>
     public static void LeaveGuild()
     {
         var popups = Popups;
@@ -51,8 +51,7 @@ public static class GuildUtils
         var store = Store;
         store?.SetJoinedGuildID(0);
         store?.SetJoinedGuildData(null);
-        var guildId = popups.Get<UI_GuildJoined>(UI_GuildJoined.PopupName)?.guildItem?.id ?? 0;
-        AnnounceEntry(guildId, EntryInfo.Leave);
+        // The game server announces the leave in the guild's chat: a leaver may no longer write there.
         popups.Hide(UI_GuildJoined.PopupName);
         store?.SetData_GuildBuff_InfoToNull();
         store?.ResetGuildDonateIndexList();
@@ -93,6 +92,27 @@ public static class GuildUtils
     {
         Popups?.Hide(UI_GuildJoined.PopupName);
         Popups?.Hide(UI_GuildNotJoined.PopupName);
+    }
+
+    /// <summary>
+    /// A member changed the guild's buffs: the joined guild's list is read again from the game
+    /// server and stored (and shown by an open buff list). The chat message itself is never read.
+    /// </summary>
+    public static void ReadGuildBuffs()
+    {
+        if (Store?.GetJoinedGuildID() is not (> 0 and var guildId)) return;
+        Protocol_GuildData.Request_GetBuffListQuietly(OnGuildBuffs, guildId);
+    }
+
+    internal static void OnGuildBuffs(NetworkDefine.ResponseCode code, string? text)
+    {
+        if (Open<UI_PopUp_GuildBuffList>(UI_PopUp_GuildBuffList.PopupName) is { } open)
+        {
+            open.Protocol_GetGuildBuffList_Complete(code, text);
+            return;
+        }
+        if (GuildReply.Read(code, text, REQ_Guild_RequestType.GetGuildBuffInfo) is not { Count: > 0 } list || GuildReply.Code(list) != RES_Guild_ResponseType.Success) return;
+        if (GuildReply.Payload<Data_GuildBuff_Info>(list, 1) is { } info) Store?.SetData_GuildBuff_Info(info);
     }
 
     /// <summary>Tells the guild's chat of a coming or going, under <paramref name="name"/> (the player's own when none).</summary>

@@ -11,11 +11,14 @@ public static class Protocol_GuildData
 {
     public static void Response(NetworkDefine.ResponseCode code, string? text) => Protocol_Guild.Callback?.Invoke(code, text);
 
-    private static void Send(Action<NetworkDefine.ResponseCode, string?>? callback, string log, REQ_Guild_RequestType type, params object?[] args)
+    private static void Send(Action<NetworkDefine.ResponseCode, string?>? callback, string log, REQ_Guild_RequestType type, params object?[] args) =>
+        SendLoading(callback, log, type, NetworkDefine.LoadingType.Full, args);
+
+    private static void SendLoading(Action<NetworkDefine.ResponseCode, string?>? callback, string log, REQ_Guild_RequestType type, NetworkDefine.LoadingType loading, params object?[] args)
     {
         Protocol_Guild.Callback = callback;
         GameUtils.Log("Protocol_GuildData / " + log);
-        Protocol_Guild.Request(callback, type, ProtocolJson.ToJson(args));
+        Protocol_Guild.Request(callback, type, ProtocolJson.ToJson(args), loading);
     }
 
     private static string Id(Data_GuildItem guild) => guild.id.ToString(CultureInfo.InvariantCulture);
@@ -95,6 +98,10 @@ public static class Protocol_GuildData
 
     public static void Request_GetBuffList(Action<NetworkDefine.ResponseCode, string?>? callback, Data_GuildItem guild) =>
         Send(callback, "Request_GetBuffList " + Id(guild), REQ_Guild_RequestType.GetGuildBuffInfo, guild.id);
+
+    /// <summary>The guild's buffs read in the background, with no loading view (a member changed them, perhaps mid-battle).</summary>
+    public static void Request_GetBuffListQuietly(Action<NetworkDefine.ResponseCode, string?>? callback, int guildId) =>
+        SendLoading(callback, "Request_GetBuffList " + guildId.ToString(CultureInfo.InvariantCulture), REQ_Guild_RequestType.GetGuildBuffInfo, NetworkDefine.LoadingType.None, guildId);
 
     public static void Request_RegisterNotice(Action<NetworkDefine.ResponseCode, string?>? callback, Data_GuildItem guild, string message) =>
         Send(callback, "Request_RegisterNotice " + Id(guild), REQ_Guild_RequestType.RegisterNotice, guild.id, message);

@@ -192,8 +192,7 @@ public class UI_GuildNotJoined_CreateGuild : Behaviour
                 popups?.Hide(UI_GuildNotJoined_GuildRankingList.PopupName);
                 popups?.Hide(PopupName);
                 popups?.Hide(UI_GuildNotJoined.PopupName);
-                Core.Instance?.photonChatManager.Send_ChatMessage_GuildFrom(PhotonChatManager.GetGuildChannelName(id), ChatMsgType.EntryInformation,
-                    nameof(EntryInfo.Create), InstantDeviceID.CurrentNickName, null, null);
+                GuildUtils.AnnounceEntry(id, EntryInfo.Create);
                 popups?.ShowAndGet<UI_GuildJoined>(UI_GuildJoined.PopupName, isView: false)?.SetFinishAction(() => UIPopUpManager.Instance?.Show(CreatedNotice));
                 break;
             case RES_Guild_ResponseType.AlreadyGuild:

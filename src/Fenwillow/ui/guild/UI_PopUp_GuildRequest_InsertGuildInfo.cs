@@ -40,7 +40,7 @@ public sealed class UI_PopUp_GuildRequest_InsertGuildInfo : UI_GuildNotJoined_Cr
         if (Text_guildName_Insert != null) GameUtils.SetLocalizeText(Text_guildName_Insert, RichText.Escape(guild.name));
         Text_guildIntro?.Text = guild.intro ?? "";
         Text_guildOpenTalkURL?.Text = guild.opentalkURL ?? "";
-        joinLevelMinIndex = Math.Max(0, GuildDataSet.joinLevelMinList.FindIndex(l => l.Level == guild.joinLevelMin));
+        joinLevelMinIndex = GuildDataSet.GetIndexFromLevelMin(guild.joinLevelMin);
         SetTexts();
         Init();
     }

@@ -226,6 +226,9 @@ public partial class MainMenu
         RunFirstSequence();
     }
 
+    /// <summary>A battle start's list is under way (the lobby still shows until it hides itself).</summary>
+    public bool IsStartingBattle => _listRunning;
+
     // A second entry while the first list runs would replace it half-way; it is ignored instead.
     private bool RefuseWhileListRuns()
     {

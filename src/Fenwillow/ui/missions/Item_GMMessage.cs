@@ -35,7 +35,8 @@ public sealed class Item_GMMessage : ListCellView
     public void ClickItem()
     {
         if (data == null || PopupFor(data.NoticeType) is not { } popup) return;
-        LobbyPages.Show(popup);
+        if (popup == DetailPopup) LobbyPages.ShowAndGet<UI_PopUp_GMMessage_Detail>(popup)?.SetData(data);
+        else LobbyPages.ShowAndGet<UI_PopUp_GMMessage_Send>(popup)?.SetData(data);
     }
 
     public void Test_SetDataNoticeType()

@@ -71,6 +71,9 @@ public sealed class UI_PopUp_World : UI_PopUp_Request
 public static class WorldModesTemplate
 {
     private static readonly Vector2 PanelSize = new(620, 960);
+
+    /// <summary>The name the dungeon tutorial finds the dungeon entry by.</summary>
+    public const string DungeonTutorialName = "Btn_Dungeon";
     private static readonly Vector2 RowSize = new(540, 96);
 
     /// <summary>The six rows: name, label key, the lock's key (none for the normal stages).</summary>
@@ -106,7 +109,10 @@ public static class WorldModesTemplate
             var gate = LobbyButtonTemplates.Lock(button.Transform, lockKey, 22f);
             switch (name)
             {
-                case "Button_Dungeon": (popup.uiLevelLock_Dungeon, popup._obj_dungeon) = (gate, button.GameObject); break;
+                case "Button_Dungeon":
+                    (popup.uiLevelLock_Dungeon, popup._obj_dungeon) = (gate, button.GameObject);
+                    UIBuild.BoundName(DungeonTutorialName, button.Transform);
+                    break;
                 case "Button_Raid": (popup.uiLevelLock_Raid, popup._obj_raid) = (gate, button.GameObject); break;
                 case "Button_Material": (popup.uiLevelLock_Material, popup._obj_material) = (gate, button.GameObject); break;
                 case "Button_EndlessTower": (popup.uiLevelLock_EndlessTower, popup._obj_endlessTower) = (gate, button.GameObject); break;

@@ -81,9 +81,13 @@ public sealed class PhotonChatManager : IChatClientListener
             GameUtils.Log("PhotonChatManager Connect: no chat page for " + (url ?? "the game server"));
     }
 
+    /// <summary>
+    /// Connects again unless the client is connected or still connecting: a connecting client keeps
+    /// the subscriptions a window just asked for, which a new one would drop.
+    /// </summary>
     public bool CheckConnect()
     {
-        if (chatClient is { CanChat: true }) return false;
+        if (chatClient is { State: ChatState.ConnectedToFrontEnd or ChatState.Connecting }) return false;
         ReConnect();
         return true;
     }
@@ -390,8 +394,13 @@ public sealed class PhotonChatManager : IChatClientListener
         if (ProtocolJson.TryFromJson<Data_NoticeChannel>(text) is { type: NoticeChannelType.DropNotice } notice) ShowDropNotice(notice);
     }
 
-    /// <summary>The top bar's world-notice line takes drop notices and shows nothing of them yet.</summary>
-    public static void ShowDropNotice(Data_NoticeChannel notice) => GameUtils.Log("PhotonChatManager drop notice of " + notice.userID);
+    /// <summary>Hands a drop notice to the world-notice lines of the battle's and the lobby's top bars (which show nothing of it yet).</summary>
+    public static void ShowDropNotice(Data_NoticeChannel notice)
+    {
+        GameUtils.Log("PhotonChatManager drop notice of " + notice.userID);
+        OutGame.Instance?.ui_Top?.uI_Top_WorldNotice?.Notice_DropItem(notice);
+        MainMenu.Instance?.ui_Top?.uI_Top_WorldNotice?.Notice_DropItem(notice);
+    }
 
     // ---- listener ----
 

@@ -195,6 +195,38 @@ public static class SocialTemplates
         return window;
     }
 
+    /// <summary>The square panel's height: the least, the one it opens with, and the most the slider gives.</summary>
+    public const float SquareMinHeight = 150f, SquareBaseHeight = 400f, SquareMaxHeight = 600f;
+    public const float SquareWidth = 680f;
+    private const float SquareStrip = 44f;
+
+    /// <summary>
+    /// The square's chat panel over the bottom left of the out-of-battle interface, built hidden: a
+    /// strip with the size slider along its top, the message list and the input line under it. The
+    /// panel grows upwards from the bottom edge as the slider moves.
+    /// </summary>
+    public static UI_SquareChatting SquareChat(Transform parent)
+    {
+        var go = GameObject.CreateUI("UI_SquareChatting", parent);
+        go.RectTransform!.Place(Vector2.Zero, new Vector2(10, 10), new Vector2(SquareWidth, SquareBaseHeight), pivot: Vector2.Zero);
+        UIBuild.Fill(go, new Color(10, 12, 22, 190), UIBuild.PlateShape);
+        var chat = ChatPanel<UI_SquareChatting>(go, go.Transform, SquareWidth, UI_SquareChatting.OwnTemplateName, UI_SquareChatting.OtherTemplateName, w => w.OnSendMsgBtnClicked);
+        chat.mLoopListView!.GameObject.RectTransform!.OffsetMax = new Vector2(0, -SquareStrip);
+        var strip = UIBuild.Inset("Obj_SizeControl", go.Transform, 0, 0, 0, 0);
+        var rt = strip.RectTransform!;
+        rt.AnchorMin = new Vector2(0, 1);
+        rt.OffsetMin = new Vector2(0, -SquareStrip);
+        var mark = UIBuild.Text("Text_Size", strip.Transform, 0, 0, 0, 0, 26f, UIBuild.TextLight);
+        mark.Text = "↕";
+        mark.RaycastTarget = false;
+        var slider = OptionTemplates.MakeSlider(strip.Transform, "slider_SizeControl", SquareMinHeight, SquareMaxHeight, 16);
+        slider.SetValueWithoutNotify(SquareBaseHeight);
+        slider.OnValueChanged.AddPersistentListener(chat.OnChattingSizeChanged);
+        (chat.slider_SizeControl, chat.Rect_Scale) = (slider, go.RectTransform);
+        go.SetActive(false);
+        return chat;
+    }
+
     private static Item_Chatting TextCell(string name, float width, bool own)
     {
         var go = GameObject.CreateUI(name);

@@ -187,11 +187,7 @@ public sealed class UI_Popup_UserProfile : Behaviour
     public static void OnPreviewClicked(InventoryData entry)
     {
         entry.isAppraised = true;
-        var popups = UIPopUpManager.Instance;
-        if (entry.itemData?.itemType == Ostrel.ItemType.Etc)
-            popups?.ShowAndGet<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName)?.SetView(entry, true);
-        else
-            popups?.ShowAndGet<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)?.SetView(entry, true);
+        UI_Character_Inventory_Item.OpenPreview(entry);
     }
 
     public void OnPartyButtonClicked(int partyIndex) => SetSupporterItems(partyIndex);

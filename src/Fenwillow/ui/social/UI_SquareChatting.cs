@@ -109,12 +109,12 @@ public sealed class UI_SquareChatting : ChatListWindow
     public void GetMsgFromPhoton(Data_Chat chat) => GetMsgFromPhoton(Data_ChattingChannel_Info.From(chat));
 
     /// <summary>
-    /// The header shows for a new sender, and for the same sender in the same minute; a later
-    /// message of the same sender in a later minute continues the last one without it.
+    /// A sender's messages of one minute continue under one header; a new sender or a later
+    /// minute shows the header (with its time) again.
     /// </summary>
     public static bool SquareEqualPrevious(ChatMsgInfo? previous, ChatMsgInfo message) =>
         previous is { mMsgType: ChatMsgType.Str } && previous.mStrNickName == message.mStrNickName
-        && Minute(previous.GameTimeTicks) != Minute(message.GameTimeTicks);
+        && Minute(previous.GameTimeTicks) == Minute(message.GameTimeTicks);
 
     private static string Minute(long ticks) => new DateTime(Math.Clamp(ticks, 0, DateTime.MaxValue.Ticks)).ToString(HeaderMinute, CultureInfo.InvariantCulture);
 

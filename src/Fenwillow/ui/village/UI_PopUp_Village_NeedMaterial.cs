@@ -26,6 +26,10 @@ public sealed class UI_PopUp_Village_NeedMaterial : Behaviour
     /// <summary>One short material: its key and the missing amount.</summary>
     public readonly record struct Shortfall(string Material, float Amount);
 
+    /// <summary>Shows the popup for what a price lacks; <paramref name="action"/> runs once the shortfall is bought.</summary>
+    public static void Open(ZF_Village lackItem, Action? action) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Village_NeedMaterial>(PopupName)?.SetView(lackItem, action);
+
     public void SetView(ZF_Village lackItem, Action? action)
     {
         _action = action;

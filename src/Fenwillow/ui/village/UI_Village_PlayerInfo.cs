@@ -8,7 +8,8 @@ namespace Fenwillow;
 /// The village's top strip: the player's name, one counter per material of the town hall's level
 /// (stock against what the storages can hold) and the free workers against all. While enabled it
 /// refreshes once a second on unscaled time, so the counters keep running under a paused popup.
-/// The gold and diamond numbers are the overlay's; the bar only shows or hides their groups.
+/// The gold and diamond numbers are the overlay's; the bar only shows or hides their groups. It
+/// also carries the hero's profile (level and EXP) and is where gold and EXP fly to in the village.
 /// </summary>
 public sealed class UI_Village_PlayerInfo : Behaviour
 {
@@ -24,6 +25,13 @@ public sealed class UI_Village_PlayerInfo : Behaviour
     public GameObject? _Dia_Group { get; set; }
     public GameObject? _obj_RightPanel { get; set; }
     public GameObject? _obj_ToastButton { get; set; }
+    public UI_Top_Profile? uI_Top_Profile { get; set; }
+
+    /// <summary>Where flown gold lands: the gold counter.</summary>
+    public RectTransform? GoldPos { get; set; }
+
+    public Action<string>? uiGoldAnimator { get; set; }
+    public Action<string>? uiProfileAnimator { get; set; }
 
     /// <summary>Whether the refresh runs; there is never more than one.</summary>
     public bool Ticking { get; private set; }
@@ -43,6 +51,7 @@ public sealed class UI_Village_PlayerInfo : Behaviour
         _obj_ToastButton?.SetActive(false);
         _obj_RightPanel?.SetActive(true);
         if (_text_PlayerName != null) _text_PlayerName.Text = InstantDeviceID.Instance?.GetNickName() ?? "";
+        uI_Top_Profile?.SetView();
         Ticking = true;
         _sinceTick = 0f;
         Tick();
@@ -53,6 +62,11 @@ public sealed class UI_Village_PlayerInfo : Behaviour
         _Gold_Group?.SetActive(isActive);
         _Dia_Group?.SetActive(isActive);
     }
+
+    public RectTransform? GetGoldPosRect() => GoldPos;
+    public RectTransform? GetCharacterPosRect() => uI_Top_Profile?.CharacterPos;
+    public void Play_GetGoldEffect() => uiGoldAnimator?.Invoke("GetGold");
+    public void Play_GetEXPEffect() => uiProfileAnimator?.Invoke("GetEXP");
 
     public void TouchRightTab(bool show)
     {
@@ -110,10 +124,25 @@ public sealed class UI_Village_PlayerInfo : Behaviour
         GameUtils.I2Format(_text_ManPower, ManPowerKey, makers - buildings.getMakingBuildingCount(village.Now()), makers);
     }
 
-    /// <summary>The bar on the overlay's top panel: <paramref name="counters"/> material counters side by side across <paramref name="strip"/>.</summary>
+    /// <summary>
+    /// The bar on the overlay's top panel: <paramref name="counters"/> material counters side by
+    /// side across <paramref name="strip"/>, and in the row above them the profile, the name and
+    /// the workers. The panel is built inactive, so the bar's first start finds every label.
+    /// </summary>
     public static UI_Village_PlayerInfo Build(GameObject top, Transform strip, int counters)
     {
+        var active = top.ActiveSelf;
+        top.SetActive(false);
         var bar = top.AddComponent<UI_Village_PlayerInfo>();
+        var row = top.RectTransform!.LocalSize.Y - strip.GameObject.RectTransform!.LocalSize.Y;
+        var profile = TopBarTemplates.Profile(top.Transform, new Vector2(0f, 0f), new Vector2(110 + ProfileWidth / 2, row / 2 + strip.GameObject.RectTransform.LocalSize.Y / 2));
+        profile.GameObject.RectTransform!.LocalScale = new Vector3(ProfileScale);
+        bar.uI_Top_Profile = profile;
+        var pulse = profile.CharacterPos!.GameObject.AddComponent<LobbyPulse>();
+        bar.uiProfileAnimator = pulse.Trigger;
+        bar._text_PlayerName = UIBuild.Text("Text_PlayerName", top.Transform, 118 + ProfileWidth, 50, 170, 50, 20f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        bar._text_PlayerName.Wrap = false;
+        bar._text_ManPower = UIBuild.Text("Text_ManPower", top.Transform, 390, 50, 12, 50, 20f, UIBuild.TextGold, TextAnchor.MiddleRight);
         var cell = strip.GameObject.RectTransform!.LocalSize.X / counters;
         for (var i = 0; i < counters; i++)
         {
@@ -122,6 +151,18 @@ public sealed class UI_Village_PlayerInfo : Behaviour
             bar._icon_Currency.Add(UIBuild.Fill(UIBuild.Rect("Icon", slot.Transform, new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(28, 28)), new Color(92, 110, 84), UIBuild.ButtonShape));
             bar._text_Currency.Add(UIBuild.Text("Text", slot.Transform, 36, 0, 4, 0, 18f, UIBuild.TextLight, TextAnchor.MiddleLeft));
         }
+        top.SetActive(active);
         return bar;
+    }
+
+    // The profile widget shrunk to the row between the title and the counters.
+    private const float ProfileScale = 0.5f;
+    private const float ProfileWidth = 250 * ProfileScale;
+
+    /// <summary>The gold counter as the place flown gold lands, pulsing when it arrives.</summary>
+    public void SetGoldTarget(GameObject gold)
+    {
+        GoldPos = gold.RectTransform;
+        uiGoldAnimator = gold.AddComponent<LobbyPulse>().Trigger;
     }
 }

@@ -135,6 +135,8 @@ public static class CityTemplates
         city.group_ruinsCoin.SetActive(false);
         city._obj_Diamond = Counter(counters.Transform, "Group_Diamond", new Vector2(148, 0), new Color(120, 200, 255), out var diamonds, out _);
         city.Text_Diamond = diamonds;
+        city._uiLevelLock_Gold = LobbyTemplates.Gate(city.group_gold.Transform, SystemOpenKey.SystemOpen_MaineMenu_Gold, 28f);
+        city._uiLevelLock_Diamond = LobbyTemplates.Gate(city._obj_Diamond.Transform, SystemOpenKey.SystemOpen_MaineMenu_Diamond, 28f);
         return root;
     }
 
@@ -175,13 +177,31 @@ public static class CityTemplates
             () => { if (t is UI_City_Town tw) tw.OnRuinsButtonClicked(); else if (t is UI_City_Ruins tr) tr.OnRuinsButtonClicked(); }, out _, 26f);
         townMark = Mark("GrowthHighlight", town.Transform);
         ruinsMark = Mark("GrowthHighlight", ruins.Transform);
+        // Each tab's button to the other tab is gated by that tab's opening.
+        if (t is UI_City_Town townTab) townTab._uiLevelLock = TabLock(ruins.GameObject, SystemOpenKey.SystemOpen_City_Ruins);
+        else if (t is UI_City_Ruins ruinsTab) ruinsTab._uiLevelLock = TabLock(town.GameObject, SystemOpenKey.SystemOpen_City_Town);
         return (root, area.Transform);
+    }
+
+    /// <summary>A lock over a tab button: a veil and the level that opens it, shown when a tap finds the tab closed.</summary>
+    private static UI_Level_Lock TabLock(GameObject button, SystemOpenKey key)
+    {
+        var veil = UIBuild.Inset("LevelLock", button.Transform, 0, 0, 0, 0);
+        var gate = veil.AddComponent<UI_Level_Lock>();
+        gate.key = key;
+        gate.image_bg = UIBuild.Fill(veil, new Color(0, 0, 0, 0), UIBuild.ButtonShape);
+        gate.image_bg.RaycastTarget = false;
+        gate.levelText = UIBuild.Text("Text_Level", veil.Transform, 2, 2, 2, 2, 18f, new Color(255, 255, 255, 0));
+        gate.badge = LevelGates.LockBadge(button.Transform);
+        veil.SetActive(false);
+        return gate;
     }
 
     private static GameObject Town()
     {
         var (root, area) = Tab<UI_City_Town>(UI_City_Town.PopupName, out var town, true, out _, out var ruinsMark);
         town.growthHighlight_ruins = ruinsMark;
+        town._getItemEffect = root.AddComponent<UI_PopUp_GetItemEffect>();
 
         var ad = UIBuild.Rect("Button_AD", area, TopLeft, new Vector2(140, -100), new Vector2(270, 60));
         var can = Button("AD_Can", ad.Transform, Centre, Vector2.Zero, new Vector2(270, 60), new Color(200, 120, 60), null, town.OnClickedADToCityRewardButton, out var reward, 22f);

@@ -379,12 +379,11 @@ public sealed class UI_City_Item : ListCellView
         return self;
     }
 
-    // The coins land on the window's gold counter, which pulses once per coin.
+    // The coins fly from the item's picture to the window's gold counter, which pulses as each lands.
     public void GetCoinEffect()
     {
         LastCoins = GameUtils.RandomRange(3, 9);
-        if (UIPopUpManager.Instance?.Get<UI_City>(UI_City.PopupName) is not { } city) return;
-        for (var i = 0; i < LastCoins; i++) city.Play_GetGoldEffect();
+        UIPopUpManager.Instance?.Get<UI_City_Town>(UI_City_Town.PopupName)?.FlyCoins(img_Icon?.GameObject.RectTransform, LastCoins);
     }
 
     public void Dispose()

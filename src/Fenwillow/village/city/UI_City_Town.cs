@@ -34,6 +34,8 @@ public sealed class UI_City_Town : Behaviour, IListViewDataSource
     public List<IDisposable> _disposables { get; } = [];
     private IDisposable _timer = Disposable.Empty;
     public GameObject? _obj_canAD { get; set; }
+    /// <summary>The coins flying to the window's gold counter.</summary>
+    public UI_PopUp_GetItemEffect? _getItemEffect { get; set; }
     public GameObject? _obj_cantAD { get; set; }
     public UIText? _text_ReaminADTime { get; set; }
     public UIText? _text_RewardAD { get; set; }
@@ -199,9 +201,17 @@ public sealed class UI_City_Town : Behaviour, IListViewDataSource
         if (c.Zf.zf_Item_ETCList.Items.GetValueOrDefault(UserSecureDataManager.GoldItemKey) is { } row)
             UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_Items_Get>(nameof(UI_PopUp_Common_Items_Get))?.SetView([Core.GetItemData(row, gold)]);
         LastRewardCoins = GameUtils.RandomRange(3, 4 * rate);
-        if (UIPopUpManager.Instance?.Get<UI_City>(UI_City.PopupName) is { } shell)
-            for (var i = 0; i < LastRewardCoins; i++) shell.Play_GetGoldEffect();
+        FlyCoins(_obj_canAD?.RectTransform, LastRewardCoins);
         RefreshToCityRewardADButton();
+    }
+
+    /// <summary>Sends coins from a control to the window's gold counter, which pulses as each lands.</summary>
+    public void FlyCoins(RectTransform? from, int coins)
+    {
+        if (Shell is not { } shell || _getItemEffect is not { } effect) return;
+        effect.GoldTarget = (shell.GetGoldPosRect, shell.Play_GetGoldEffect);
+        var at = from?.GetWorldRect().Center ?? shell.GoldPos?.GetWorldRect().Center ?? System.Numerics.Vector2.Zero;
+        effect.GetGoldEffect(at, coins, coins);
     }
 
     // ---- the tab buttons and the hint towards the ruins

@@ -96,7 +96,9 @@ public sealed class RoomSpawnTests : IDisposable
         _s.Manager.OnOtherPlayerAIPhotonSpawned(other, [57, 2, kind]);
         Reply();
         Assert.Equal(role, other.otherRole);
-        Assert.Equal(2, other.aiDatas!.level);
+        // No record on the wire: the level-2 preset, in the actor's own tunables too.
+        Assert.Equal(new OtherPlayerAI().ToJson(), other.aiDatas!.ToJson());
+        Assert.Equal(0.7f, other.RunAwayChance);
         Assert.Equal("U57", other.OtherPlayerData!.NickName);
         if (role == OtherPlayerRole.Enemy) Assert.Equal(-57, other.teamIndex);
         if (role == OtherPlayerRole.Supporter) Assert.Same(_own, other.masterPlayer);
@@ -106,12 +108,12 @@ public sealed class RoomSpawnTests : IDisposable
     public void A_peer_array_with_wrong_types_oversized_texts_and_a_bad_ai_record_takes_defaults()
     {
         var other = Player.Create(new Vector3(8f, 0f, 5f), "OtherPlayer_AI");
-        _s.Manager.OnOtherPlayerAIPhotonSpawned(other, [57, "not a number", -57, new string('x', 5000), "{\"level\": 9999}", 3.5f]);
+        _s.Manager.OnOtherPlayerAIPhotonSpawned(other, [57, "not a number", -57, new string('x', 5000), "{\"RunAwayChance\": 9999, \"KitingMaxTime\": -5}", 3.5f]);
         Reply();
         Assert.Equal((57, 0, true), _fetched.Single());
-        Assert.Equal(OtherPlayerAI.MaxLevel, other.aiDatas!.level);
+        Assert.Equal((1f, 0f, 0.4f), (other.aiDatas!.RunAwayChance, other.aiDatas.KitingMaxTime, other.aiDatas.RunAwayHPRatio));
         Assert.Equal(HeroDataSet.GetBaseCostume(), other.OtherPlayerData!.skinID);
-        Assert.Equal(2, OtherPlayerAI.FromJson("{not json").level);
+        Assert.Equal(new OtherPlayerAI().ToJson(), OtherPlayerAI.FromJson("{not json").ToJson());
     }
 
     [Fact]
@@ -124,9 +126,9 @@ public sealed class RoomSpawnTests : IDisposable
         var b = _s.Manager.SpawnOtherPlayerEnemy(32, "Nope", null)!;
         Reply();
         Assert.Equal(HeroDataSet.GetBaseCostume(), b.OtherPlayerData!.skinID);
-        var c = _s.Manager.SpawnOtherPlayerEnemy(33, 2, "Boss", "Costume_Gold", new OtherPlayerAI { level = 3 })!;
+        var c = _s.Manager.SpawnOtherPlayerEnemy(33, 2, "Boss", "Costume_Gold", new OtherPlayerAI(3))!;
         Reply();
-        Assert.Equal(("Boss", "Costume_Gold", 3), (c.OtherPlayerData!.NickName, c.OtherPlayerData.skinID, c.aiDatas!.level));
+        Assert.Equal(("Boss", "Costume_Gold", 0.8f), (c.OtherPlayerData!.NickName, c.OtherPlayerData.skinID, c.aiDatas!.RunAwayChance));
         Assert.True(Vector3.Distance(c.Position with { Y = 0f }, _own.Position with { Y = 0f }) <= PlayerManager.OtherRadius + 1e-3f);
     }
 

@@ -18,8 +18,10 @@ public sealed class MapFileTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
+    // The stage maps; the village's starting map has tests of its own (VillageSceneTests).
     public static IEnumerable<object[]> AuthoredMaps() =>
-        Directory.GetFiles(Path.Combine(RepoFolder.Root(), "content", "maps"), "*.map").Order().Select(f => new object[] { Path.GetFileName(f) });
+        Directory.GetFiles(Path.Combine(RepoFolder.Root(), "content", "maps"), "*.map").Order()
+            .Where(f => Path.GetFileName(f) != "village.map").Select(f => new object[] { Path.GetFileName(f) });
 
     private static TileMap NewTileMap(string name = "map")
     {

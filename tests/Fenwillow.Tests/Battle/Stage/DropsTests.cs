@@ -463,6 +463,33 @@ public sealed class DropsTests : IDisposable
         Assert.Empty(_f.LiveDrops());
     }
 
+    // Every currency falls as a coin and flies to the gold counter, but only gold is the run's
+    // gold: a diamond or a ruins coin counts among the run's materials and goes to its own purse.
+    // A kill pays as it falls, so a stage ending while the coin still flies loses none of it.
+    [Theory]
+    [InlineData("Item_ETC_Gold", 40, 40, 0)]
+    [InlineData("Item_ETC_Diamond", 1, 0, 1)]
+    [InlineData("Item_ETC_RuinsCoin", 1, 0, 1)]
+    public void Every_currency_falls_as_a_coin_but_only_gold_is_the_run_s_gold_even_when_the_stage_ends_mid_flight(string key, double count, double runGold, double runMaterials)
+    {
+        new GameObject("Main Camera").AddComponent<Camera>().Projection = new TiltedGroundProjection();
+        OutGameTemplate.Build();
+        _f.OrbBounds(0, 0);
+        var purse = _f.Store.GetCurrency(key);
+        var gold = _f.Store.GetGold();
+
+        S.ItemsDropped(_f.Monster, [_f.Etc(key, count)], 0);
+        _f.RunSeconds(1.6f);
+        var coin = _f.Pools.GetSpawnedItems(StageManager.GoldDropName).Single();
+        Assert.NotNull(coin.GetComponent<DropObject>()!.ScreenPoint);
+        S.InitDrop();
+
+        var result = _f.Store.GetGameResultData();
+        Assert.Equal((runGold, runMaterials), (result.obtainedGold, result.obtainedEtc));
+        Assert.Equal(purse + count, _f.Store.GetCurrency(key));
+        Assert.Equal(gold + runGold, _f.Store.GetGold());
+    }
+
     [Fact]
     public void An_object_handed_out_again_in_the_frame_it_was_returned_carries_none_of_its_earlier_drop()
     {

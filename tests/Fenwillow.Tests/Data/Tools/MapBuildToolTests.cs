@@ -21,6 +21,9 @@ public sealed class MapBuildToolTests
         { "a letter that is no tile", Head + "###\n#HQ\n###\nend\n", 6, 3, "'Q' at the cell (2, 1)" },
         { "a bad header line", "name MapData_T\ncell 1 x\ngrid\n#H#\nend\n", 2, 0, "'x' is not a number" },
         { "a cell parameter on no tile", Head + "# H\nend\nat 1 0 MobSpawn_SpawnDB_LV=1\n", 7, 0, "the cell (1, 0), which has no tile" },
+        // A village map has no hero; it holds buildings and free ground, each building naming its row.
+        { "a village building naming no row", Head + "..V\nV..\nend\nat 2 1 Map_Object_Village_Building_Key=Village_A\n", 6, 1, "the building at the cell (0, 0) names no row" },
+        { "a stage tile in a village map", Head + ".V#\nend\nparam V Map_Object_Village_Building_Key=Village_A\n", 5, 3, "holds '#' at the cell (2, 0)" },
     };
 
     [Theory]
@@ -53,6 +56,24 @@ public sealed class MapBuildToolTests
         Assert.Contains("1 maps", output);
         Assert.Equal(["MapData_T.bytes"], Directory.GetFiles(run.PathOf("out")).Select(Path.GetFileName));
         Assert.Equal(3, TileMapFile.Decode(File.ReadAllBytes(run.PathOf("out/MapData_T.bytes")), "t").MaxGridY + 1);
+    }
+
+    [Fact]
+    public void A_village_map_is_written_without_a_hero_its_free_ground_carrying_no_tile()
+    {
+        using var run = new ToolRun();
+        run.Write("maps/village.map", Head + "V..\n...\n.V.\nend\nat 0 2 Map_Object_Village_Building_Key=Village_A\nat 1 0 Map_Object_Village_Building_Key=Village_B\n");
+
+        var (exit, _, errors) = run.Run(MapBuildTool.Run, run.PathOf("maps"), run.PathOf("out"));
+
+        Assert.Equal(0, exit);
+        Assert.Empty(errors);
+        var set = TileMapFile.Decode(File.ReadAllBytes(run.PathOf("out/MapData_T.bytes")), "t");
+        Assert.Equal((3, 3), (set.MaxGridX + 1, set.MaxGridY + 1));
+        Assert.Equal(
+            [(1, 0, "Village_B"), (0, 2, "Village_A")],
+            set.TileData!.Select(t => (t.X, t.Y, t.Property!.Parameters![ZF_TilerProperty_Parameter.Map_Object_Village_Building_Key])));
+        Assert.All(set.TileData!, t => Assert.Equal((TileKinds.Village, (int)ZF_TileProperty_Type.Map_Object_Village), (t.TileId, t.Property!.Type)));
     }
 
     private const string SpawnRow = """{ "MapData_T": { "Mob0_ID": "Mon_A", "Mob0_LvMin": 1, "Mob0_LvMax": 6, "Mob1_ID": "Mon_B", "Mob1_LvMin": 8, "Mob1_LvMax": 8 } }""";

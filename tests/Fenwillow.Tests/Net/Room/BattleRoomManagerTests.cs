@@ -352,6 +352,63 @@ public sealed class BattleRoomManagerTests : IDisposable
     }
 
     [Fact]
+    public void At_the_start_the_master_takes_the_last_listed_fill_ins_past_the_player_limit_out_of_the_room()
+    {
+        FillIns("[[1,1],[1,1],[1,1]]", 501, 502, 503);
+        var a = Manager("A");
+        // The fill-ins are the room's objects, made through the central object's room manager.
+        Core.Instance!.photonManager = a;
+        a.StartConnectInGame(Royal(), null);
+        a.StartInGameTimer(GameDefine.StageType.BattleRoyal);
+        Assert.True(_host.RunUntil(() => a.CurrentAICount == 3, 400));
+        var heroes = _hub.playerManager!.playerList;
+        Assert.Equal(3, heroes.Count);
+        Assert.All(heroes, h => Assert.IsType<Ostrel.OtherPlayer>(h));
+        var first = heroes[0];
+        a.MaxPlayerCount_Int = 1;
+        a.SetAIPlayerCount();
+        _host.RunFrame();
+        Assert.Equal([first], heroes);
+        // Within the limit nothing more leaves.
+        a.SetAIPlayerCount();
+        _host.RunFrame();
+        Assert.Single(heroes);
+    }
+
+    [Fact]
+    public void A_fill_ins_abilities_are_decided_once_by_the_master_under_its_user_id_and_read_back_by_every_client()
+    {
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        var b = Manager("B");
+        b.StartConnectInGame(Royal(), null);
+        var fillIn = (Ostrel.OtherPlayer)Ostrel.Player.Create(System.Numerics.Vector3.Zero, PlayerManager.OtherResource, other: true);
+        fillIn.OtherPlayerData = new OtherPlayerData { UniqueID = 501 };
+        fillIn.CostumeKey = HeroDataSet.GetBaseCostume();
+
+        // Another client before the master: it waits for the room's record.
+        b.AddAIPlayerBaseAbilities(fillIn);
+        Assert.Null(b.GetRoomProperty("AIBaseAbilities_501"));
+        a.AddAIPlayerBaseAbilities(fillIn);
+        _host.RunFrame();
+        Assert.True(PhotonPlayerShotData.TryParse(b.GetRoomProperty("AIBaseAbilities_501") as string, out var skin));
+        Assert.Equal(501, skin.UniqueID);
+        Assert.Equal(Core.Instance!.GetCostumeAbilityDatasList(fillIn.CostumeKey).Select(e => (e.Type, e.Index)), skin.selectedList);
+        Assert.True(PhotonPlayerShotData.TryParse(b.GetRoomProperty("AISelectedAbilities_501") as string, out var extra));
+        Assert.Equal(501, extra.UniqueID);
+        Assert.DoesNotContain(extra.selectedList, skin.selectedList.Contains);
+
+        // A client other than the master never writes them.
+        var written = a.GetRoomProperty("AIBaseAbilities_501");
+        var late = (Ostrel.OtherPlayer)Ostrel.Player.Create(System.Numerics.Vector3.Zero, PlayerManager.OtherResource, other: true);
+        late.OtherPlayerData = new OtherPlayerData { UniqueID = 502 };
+        b.AddAIPlayerBaseAbilities(late);
+        _host.RunFrame();
+        Assert.Null(a.GetRoomProperty("AIBaseAbilities_502"));
+        Assert.Same(written, a.GetRoomProperty("AIBaseAbilities_501"));
+    }
+
+    [Fact]
     public void A_new_master_continues_the_fill_ins_from_the_room_and_never_repeats_an_account()
     {
         FillIns("[[1,1],[1,1],[1,1],[1,1],[1,1]]", 501, 502, 503, 504);

@@ -181,6 +181,32 @@ public sealed class RoomHostTests
         Assert.Equal(["SpawnEffectRpc", "DeadRpc", "BeHitRpc"], a.Drain().OfType<CallEvent>().Select(c => c.Name));
     }
 
+    [Fact]
+    public void The_host_relays_plain_effect_names_and_at_most_five_emoticons_a_sender_within_three_seconds()
+    {
+        var host = new RoomHost(new RoomLimits { MessagesPerSecond = 50 }, null, () => _now);
+        var a = host.Connect(1, "Ann");
+        var b = host.Connect(2, "Bo");
+        var room = host.CreateRoom(a, "L0", null, 8, Props(100, 900, 1100), LobbyKeys)!;
+        host.JoinRoom(b, room);
+        var ann = host.CreateObject(a, "Player", [1, 1, "Skin_0", 0]);
+        var bo = host.CreateObject(b, "Player", [1, 1, "Skin_0", 0]);
+        a.Drain();
+        bool Show(RoomPeer p, int view, string effect) => host.Call(p, view, "SpawnEffectRpc", [view, effect, Vector3.Zero], RoomTarget.AllViaServer);
+
+        Assert.All(Enumerable.Range(0, 5), _ => Assert.True(Show(a, ann, "Emoticon_3")));
+        Assert.False(Show(a, ann, "Emoticon_3"));
+        // The rate is the sender's: the other member and the other effects go on.
+        Assert.True(Show(b, bo, "Emoticon_1"));
+        Assert.All(Enumerable.Range(0, 8), _ => Assert.True(Show(a, ann, "FX_Charge_Level_1")));
+        Assert.True(a.IsConnected);
+        Assert.Equal(5 + 1 + 8, a.Drain().OfType<CallEvent>().Count());
+        _now += 3000;
+        Assert.True(Show(a, ann, "Emoticon_3"));
+        // A name that is no plain name is refused as before.
+        Assert.False(Show(a, ann, "../Emoticon"));
+    }
+
     [Theory]
     [InlineData("oversize property")]
     [InlineData("oversize stream")]

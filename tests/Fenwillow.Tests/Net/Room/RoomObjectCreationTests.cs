@@ -1,6 +1,8 @@
 using System.Numerics;
 using Fenwillow.Rooms;
 using Fenwillow.Tests.Battle.Stage;
+using Fenwillow.Tests.UI.Lobby.Handover;
+using Fenwillow.Tests.UserData;
 
 namespace Fenwillow.Tests.Net.Room;
 
@@ -69,54 +71,66 @@ public sealed class RoomObjectCreationTests
         }
     }
 
+    // A square battle in a room of two where the peer made its computer-driven supporter hero
+    // through the room: at the offset given from our hero, or at the room's default place.
+    private sealed class PeersHero : IDisposable
+    {
+        private readonly UserDataFixture _data;
+        public readonly BattleStartFixture F;
+        public readonly PhotonManagerOst Room;
+        public readonly RoomPeer Peer;
+        public readonly int ViewId, HeroesBefore;
+        public readonly Vector3 At;
+        public readonly Ostrel.Player Hero;
+
+        public PeersHero(Vector3? fromOurHero = null)
+        {
+            (_data, F) = SupporterRunTests.Begin([]);
+            Room = RoomTestSupport.JoinRoomWith(2, out var others);
+            Peer = others[0];
+            F.Hub.StageType = GameDefine.StageType.Square;
+            HeroesBefore = F.Hub.playerManager!.playerList.Count;
+            At = fromOurHero is { } offset ? InGame.player!.Position + offset : default;
+            ViewId = Room.RoomService.CreateObject(Peer, PlayerManager.SupporterResource, [777, 0, PlayerManager.SupporterMark, "", "", 2], position: At);
+            Room.Pump();
+            Hero = Assert.IsAssignableFrom<Ostrel.Player>(F.Hub.Rooms.Find(ViewId));
+        }
+
+        public void Dispose()
+        {
+            F.Dispose();
+            _data.Dispose();
+        }
+    }
+
     [Fact]
     public void A_peer_s_computer_driven_supporter_hero_arrives_as_a_hero_with_the_controller_that_reads_no_input()
     {
-        var (data, f) = SupporterRunTests.Begin([]);
-        using (data)
-        using (f)
-        {
-            var room = RoomTestSupport.JoinRoomWith(2, out var others);
-            f.Hub.StageType = GameDefine.StageType.Square;
-            var before = f.Hub.playerManager!.playerList.Count;
-            var viewId = room.RoomService.CreateObject(others[0], PlayerManager.SupporterResource, [777, 0, PlayerManager.SupporterMark, "", "", 2]);
-            room.Pump();
-            var other = Assert.IsAssignableFrom<Ostrel.Player>(f.Hub.Rooms.Find(viewId));
-            Assert.IsType<Ostrel.OtherPlayerController>(other.playerController);
-            Assert.False(other.IsPlayer);
-            Assert.Equal(2, f.Hub.Rooms.OwnerOf(viewId));
-            Assert.Equal(before + 1, f.Hub.playerManager.playerList.Count);
-            Assert.Same(InGame.player, f.Hub.playerManager.player);
-        }
+        using var p = new PeersHero();
+        Assert.IsType<Ostrel.OtherPlayerController>(p.Hero.playerController);
+        Assert.False(p.Hero.IsPlayer);
+        Assert.Equal(2, p.F.Hub.Rooms.OwnerOf(p.ViewId));
+        Assert.Equal(p.HeroesBefore + 1, p.F.Hub.playerManager!.playerList.Count);
+        Assert.Same(InGame.player, p.F.Hub.playerManager.player);
     }
 
     [Fact]
     public void A_peer_s_hero_arrives_where_its_creator_placed_it_and_leaves_the_battle_when_the_room_destroys_it()
     {
-        var (data, f) = SupporterRunTests.Begin([]);
-        using (data)
-        using (f)
-        {
-            var room = RoomTestSupport.JoinRoomWith(2, out var others);
-            f.Hub.StageType = GameDefine.StageType.Square;
-            var before = f.Hub.playerManager!.playerList.Count;
-            var at = InGame.player!.Position + new Vector3(2f, 0f, 1f);
-            var viewId = room.RoomService.CreateObject(others[0], PlayerManager.SupporterResource, [777, 0, PlayerManager.SupporterMark, "", "", 2], position: at);
-            room.Pump();
-            var other = Assert.IsAssignableFrom<Ostrel.Player>(f.Hub.Rooms.Find(viewId));
-            Assert.True(Vector3.Distance(at, other.Position) < 0.01f);
-            Assert.Same(other.GameObject.GetComponent<Vellum.VellumSyncAIActor>(), other.smoothSync);
-            Assert.Contains(other, f.Hub.playerManager.playerList);
+        using var p = new PeersHero(fromOurHero: new Vector3(2f, 0f, 1f));
+        var other = p.Hero;
+        Assert.True(Vector3.Distance(p.At, other.Position) < 0.01f);
+        Assert.Same(other.GameObject.GetComponent<Vellum.VellumSyncAIActor>(), other.smoothSync);
+        Assert.Contains(other, p.F.Hub.playerManager!.playerList);
 
-            room.RoomService.DestroyObject(others[0], viewId);
-            room.Pump();
-            f.Host.RunFrame();
-            Assert.Null(f.Hub.Rooms.Find(viewId));
-            Assert.True(other.IsDestroyed);
-            Assert.DoesNotContain(other, f.Hub.Actors.Heroes);
-            Assert.Equal(before, f.Hub.playerManager.playerList.Count);
-            Assert.DoesNotContain(other, InGame.player!.GetAllEnemies);
-        }
+        p.Room.RoomService.DestroyObject(p.Peer, p.ViewId);
+        p.Room.Pump();
+        p.F.Host.RunFrame();
+        Assert.Null(p.F.Hub.Rooms.Find(p.ViewId));
+        Assert.True(other.IsDestroyed);
+        Assert.DoesNotContain(other, p.F.Hub.Actors.Heroes);
+        Assert.Equal(p.HeroesBefore, p.F.Hub.playerManager.playerList.Count);
+        Assert.DoesNotContain(other, InGame.player!.GetAllEnemies);
     }
 
     [Fact]

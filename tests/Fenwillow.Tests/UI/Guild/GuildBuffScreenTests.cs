@@ -79,6 +79,43 @@ public sealed class GuildBuffScreenTests : IDisposable
         return list;
     }
 
+    private static string BuffReply(params Data_GuildBuff[] owned) =>
+        ProtocolJson.ToJson(new RES_Guild { requestType = REQ_Guild_RequestType.GetGuildBuffInfo, json = ProtocolJson.ToJson(new object[] { 0, ProtocolJson.ToJson(GuildDataConvertor.ToProtocolData(owned)) }) });
+
+    [Fact]
+    public void News_of_changed_buffs_reads_them_again_from_the_server_and_stores_its_list_never_the_messages()
+    {
+        var store = Fenwillow.Core.Instance!.userSecureDataManager;
+        var chat = Fenwillow.Core.Instance.photonChatManager;
+        chat.guildChannel = PhotonChatManager.GetGuildChannelName(31);
+        var forged = GuildDataConvertor.ToProtocolData([new Data_GuildBuff { buffID = 0, level = 9, isActive = true }]);
+        void News() => chat.OnGetMessages(chat.guildChannel, ["77"], [ProtocolJson.ToJson(new Data_ChattingChannel
+        {
+            type = ChattingChannelType.Guild,
+            json = ProtocolJson.ToJson(new Data_ChattingChannel_Info { msgType = ChatMsgType.BuffInformation, message = ProtocolJson.ToJson(forged) }),
+        })]);
+
+        // Outside a guild there is nothing to read.
+        Protocol_Guild.Callback = null;
+        News();
+        Assert.Null(Protocol_Guild.Callback);
+
+        store.SetJoinedGuildID(31);
+        News();
+        Assert.Equal(GuildUtils.OnGuildBuffs, Protocol_Guild.Callback);
+        Assert.Empty(store.GetData_GuildBuff_Info().buffItems);
+        Protocol_Guild.Callback!(NetworkDefine.ResponseCode.Success, BuffReply(new Data_GuildBuff { buffID = 0, level = 1, isActive = true }));
+        Assert.Equal([(0, 1)], store.GetData_GuildBuff_Info().buffItems.Select(GuildDataConvertor.ToLocalData).Select(b => (b.buffID, b.level)));
+        // A failed read keeps what was stored.
+        GuildUtils.OnGuildBuffs(NetworkDefine.ResponseCode.Fail, null);
+        Assert.Single(store.GetData_GuildBuff_Info().buffItems);
+
+        // An open buff list shows the list read.
+        var list = List(Guild(900, Me));
+        GuildUtils.OnGuildBuffs(NetworkDefine.ResponseCode.Success, BuffReply(new Data_GuildBuff { type = Data_GuildBuff.GuildBuff.Passive, buffID = 2, level = 1 }));
+        Assert.Equal([2], list.buffList_Owned.Select(b => b.buffID));
+    }
+
     [Fact]
     public void The_buff_list_shows_a_tabs_buffs_in_display_order_with_the_guilds_own_records()
     {

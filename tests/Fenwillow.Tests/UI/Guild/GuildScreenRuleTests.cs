@@ -97,6 +97,8 @@ public sealed class GuildScreenRuleTests : IDisposable
     {
         var form = CreationForm("", "");
         Assert.Equal([1, 10, 20], GuildDataSet.joinLevelMinList.Select(l => l.Level));
+        // A level the list does not offer (an edited guild's old one) starts on the first.
+        Assert.Equal([0, 1, 2, 0], new[] { 1, 10, 20, 15 }.Select(GuildDataSet.GetIndexFromLevelMin));
         Assert.Equal(CompanionRig.Text("UI_GuildNotJoined_CreateGuild_JoinConditionText_Approval"), form.Text_guildJoinCondition!.Text);
         Assert.True(form.Button_LevelLeft_Off!.ActiveSelf);
         Assert.True(form.Button_ConditionRight_Off!.ActiveSelf);

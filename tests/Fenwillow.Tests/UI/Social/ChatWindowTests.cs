@@ -37,14 +37,14 @@ public sealed class ChatWindowTests
     }
 
     [Theory]
-    // The square shows the header again for the same sender in the same minute, and hides it in a later minute.
-    [InlineData("Ann", 0, ChatMsgType.Str, "Ann", 30, false)]
-    [InlineData("Ann", 0, ChatMsgType.Str, "Ann", 60, true)]
-    [InlineData("Ann", 50, ChatMsgType.Str, "Ann", 70, true)]
+    // The square continues a sender's messages of one minute under one header; a later minute shows it again.
+    [InlineData("Ann", 0, ChatMsgType.Str, "Ann", 30, true)]
+    [InlineData("Ann", 0, ChatMsgType.Str, "Ann", 60, false)]
+    [InlineData("Ann", 50, ChatMsgType.Str, "Ann", 70, false)]
     [InlineData("Bo", 0, ChatMsgType.Str, "Ann", 60, false)]
     [InlineData("Ann", 0, ChatMsgType.EntryInformation, "Ann", 60, false)]
     [InlineData(null, 0, ChatMsgType.Str, "Ann", 60, false)]
-    public void The_square_continues_a_sender_only_into_a_later_minute(string? before, int beforeSec, ChatMsgType beforeType, string name, int sec, bool continues)
+    public void The_square_continues_a_sender_within_the_same_minute_only(string? before, int beforeSec, ChatMsgType beforeType, string name, int sec, bool continues)
     {
         var previous = before == null ? null : Text(before, Noon.AddSeconds(beforeSec), beforeType);
         Assert.Equal(continues, UI_SquareChatting.SquareEqualPrevious(previous, Text(name, Noon.AddSeconds(sec))));
@@ -164,7 +164,7 @@ public sealed class ChatWindowTests
         r.Frames();
         var cells = chat.mLoopListView!.ActiveCells.Cast<Item_Chatting>().OrderBy(c => c.ItemIndex).ToList();
         Assert.Equal([0, 1, 2], cells.Select(c => c.ItemIndex));
-        Assert.Equal([true, true, false], cells.Select(c => c.Obj_Name!.ActiveSelf));
+        Assert.Equal([true, false, true], cells.Select(c => c.Obj_Name!.ActiveSelf));
         Assert.Equal(["", "<color=#ADADAD>[Owls]</color>", ""], cells.Select(c => c.textJob!.Text));
         Assert.Equal("12:00:20", cells[1].textTime!.Text);
         Assert.All(cells, c => Assert.True(c.Height >= Item_Chatting.MinHeight));

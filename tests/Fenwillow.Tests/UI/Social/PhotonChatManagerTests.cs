@@ -93,6 +93,22 @@ public sealed class PhotonChatManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_window_checking_the_connection_keeps_a_client_still_connecting_and_the_channel_it_asked_for()
+    {
+        // Nothing answers on port 1; the client stays connecting until its failure is delivered.
+        _chat.serviceUrl = "ws://127.0.0.1:1/chat";
+        _chat.Connect();
+        var client = _chat.chatClient!;
+        Assert.Equal(ChatState.Connecting, client.State);
+        _chat.Init_WorldChannel(3);
+        Assert.False(_chat.CheckConnect());
+        Assert.Same(client, _chat.chatClient);
+        Assert.Contains(PhotonChatManager.GetWorldChannelName(3), _chat.channelsToJoinOnConnect);
+        _chat.DisConnect();
+        Assert.Null(_chat.chatClient);
+    }
+
+    [Fact]
     public void Channel_names_carry_the_build_versions_and_the_chat_page_sits_beside_the_protocol_page()
     {
         Assert.Equal("GuildChat_12", PhotonChatManager.GetGuildChannelName(12));

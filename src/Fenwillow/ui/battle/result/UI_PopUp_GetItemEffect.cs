@@ -15,6 +15,9 @@ public sealed class UI_PopUp_GetItemEffect : Behaviour
 {
     public const string GoldIcon = "Prefab_Drop_Item_Gold";
     public const string EXPIcon = "Prefab_Drop_EXP";
+    // The icons' pool names: the battle's own drops already go by the names above in the one pool.
+    public const string GoldIconPool = "UI_GetItemEffect_Gold";
+    public const string EXPIconPool = "UI_GetItemEffect_EXP";
 
     public float dropSpreadRadius = 20f;
     public float dropSpreadSecond = 0.05f;
@@ -29,6 +32,9 @@ public sealed class UI_PopUp_GetItemEffect : Behaviour
 
     /// <summary>Where icons are drawn; the popup manager's safe area unless set.</summary>
     public Transform? IconParent { get; set; }
+
+    /// <summary>Where gold flies instead of a top bar (the city's own gold counter), and what plays when a coin lands.</summary>
+    public (Func<RectTransform?> Target, Action Arrived)? GoldTarget { get; set; }
 
     /// <summary>How many arrival animations played, by kind (gold, EXP).</summary>
     public int GoldArrivals { get; private set; }
@@ -103,11 +109,13 @@ public sealed class UI_PopUp_GetItemEffect : Behaviour
 
     private static float ScaleOf(Transform parent) => parent is RectTransform p && p.LocalSize.X > 0 ? p.GetWorldRect().Width / p.LocalSize.X : 1f;
 
-    /// <summary>The top bar icons fly to: the lobby's when the lobby shows, else the battle's; none otherwise.</summary>
+    /// <summary>The top bar icons fly to: the lobby's when the lobby shows, the village's in the village, else the battle's; none otherwise.</summary>
     public static (Func<RectTransform?> gold, Func<RectTransform?> portrait, Action goldArrived, Action expArrived)? ChooseBar()
     {
         if (MainMenu.Instance is { } menu && menu.GameObject.ActiveInHierarchy && menu.ui_Top is { } lobbyBar)
             return (lobbyBar.GetGoldPosRect, lobbyBar.GetCharacterPosRect, lobbyBar.Play_GetGoldEffect, lobbyBar.Play_GetEXPEffect);
+        if (OutGameVillage.Instance is { } village && village.GameObject.ActiveInHierarchy && village.ui_Top is { } villageBar)
+            return (villageBar.GetGoldPosRect, villageBar.GetCharacterPosRect, villageBar.Play_GetGoldEffect, villageBar.Play_GetEXPEffect);
         if (OutGame.Instance is { } outGame && outGame.GameObject.ActiveInHierarchy && outGame.ui_Top is { } battleBar)
             return (battleBar.GetGoldPosRect, battleBar.GetCharacterPosRect, battleBar.Play_GetGoldEffect, battleBar.Play_GetEXPEffect);
         return null;
@@ -116,7 +124,7 @@ public sealed class UI_PopUp_GetItemEffect : Behaviour
 
     private void Fly(Kind kind, RectTransform rt)
     {
-        if (ChooseBar() is not { } bar) return;
+        if ((kind == Kind.Gold && GoldTarget is { } own ? (own.Target, own.Target, own.Arrived, own.Arrived) : ChooseBar()) is not { } bar) return;
         var start = rt.GetWorldRect().Center;
         var targetRect = kind == Kind.Gold ? bar.gold() : bar.portrait();
         if (targetRect == null) return;
@@ -167,7 +175,17 @@ public sealed class UI_PopUp_GetItemEffect : Behaviour
         rt.OffsetMax = local + new Vector2(20, 20);
     }
 
+    /// <summary>An icon from the pool (made once, reused by every later flight).</summary>
     private static GameObject Icon(Kind kind, Transform parent)
+    {
+        var pool = kind == Kind.Gold ? GoldIconPool : EXPIconPool;
+        if (InGamePools.Instance is not { } pools) return NewIcon(kind, parent);
+        if (!Resources.HasTemplate(string.Format(System.Globalization.CultureInfo.InvariantCulture, PopUpPools.ResourcePath, pool)))
+            PopUpPools.RegisterTemplate(pool, () => NewIcon(kind, null));
+        return pools.OutGameSpawn(pool, true, parent) ?? NewIcon(kind, parent);
+    }
+
+    private static GameObject NewIcon(Kind kind, Transform? parent)
     {
         var go = GameObject.CreateUI(kind == Kind.Gold ? GoldIcon : EXPIcon, parent);
         var image = go.AddComponent<Image>();
@@ -189,9 +207,12 @@ public sealed class UI_PopUp_GetItemEffect : Behaviour
         effectPrefabs.Remove(item);
     }
 
+    /// <summary>A pooled icon goes back to the pool, any other is removed.</summary>
     public void DespawnPrefab(Transform item)
     {
-        if (!item.GameObject.IsDestroyed) GameObject.Destroy(item.GameObject);
+        if (item.GameObject.IsDestroyed) return;
+        if (InGamePools.Instance is { } pools && pools.IsSpawned(item.GameObject)) pools.Despawn(item.GameObject);
+        else GameObject.Destroy(item.GameObject);
     }
 
     /// <summary>Stops every timer and tween without their completions and removes every icon.</summary>

@@ -16,5 +16,18 @@ public sealed class UI_Popup_Inventory_MagicalAuth_Complete : UI_PopUp_Request
         if (text_status != null) GameUtils.SetLocalizeText(text_status, string.Concat(magicStone.status?.GetAllLocalizedStatus() ?? []));
     }
 
+    /// <summary>
+    /// Opens over the stone screen with the stone now in the item's slot; nothing (null) when the
+    /// slot holds none. The stone's effect tells every player the same; only the stone tutorial
+    /// asks for this popup, to end on a plain confirm.
+    /// </summary>
+    public static UI_Popup_Inventory_MagicalAuth_Complete? ShowFor(InventoryData? item, int slot)
+    {
+        if (item?.itemData?.magicStone?.GetValueOrDefault(slot) is not { } stone) return null;
+        var popup = UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_MagicalAuth_Complete>(PopupName);
+        popup?.SetView(stone);
+        return popup;
+    }
+
     public void Click_CloseButton() => UIPopUpManager.Instance?.Hide(PopupName);
 }

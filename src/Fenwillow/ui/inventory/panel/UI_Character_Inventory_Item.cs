@@ -44,6 +44,7 @@ public class UI_Character_Inventory_Item : Behaviour
         Item = entry?.itemData;
         ClickEnabled = clickEnabled;
         ClickOverride = clickOverride;
+        _ownCount = false;
         Draw(equipInfoEnabled, gradeEnabled);
     }
 
@@ -54,8 +55,25 @@ public class UI_Character_Inventory_Item : Behaviour
         Item = item;
         ClickEnabled = clickEnabled;
         ClickOverride = null;
+        _ownCount = false;
         Draw(equipInfoEnabled: false, gradeEnabled);
     }
+
+    /// <summary>
+    /// Shows an item that is not in the inventory (a reward just gained): a stackable one counts
+    /// what it gives, not what is held; a click goes to <paramref name="onClickExcept"/> with the entry.
+    /// </summary>
+    public void SetView_Preview(ItemData item, bool clickEnabled, bool gradeEnabled, Func<InventoryData, bool>? onClickExcept)
+    {
+        Entry = null;
+        Item = item;
+        ClickEnabled = clickEnabled;
+        ClickOverride = onClickExcept is null ? null : e => onClickExcept(e);
+        _ownCount = true;
+        Draw(equipInfoEnabled: false, gradeEnabled);
+    }
+
+    private bool _ownCount;
 
     private void Draw(bool equipInfoEnabled, bool gradeEnabled)
     {
@@ -67,7 +85,7 @@ public class UI_Character_Inventory_Item : Behaviour
         Icon?.Show(item);
         SetText(Text_Reinforce, item.reinforce > 0 ? "+" + item.reinforce.ToString(CultureInfo.InvariantCulture) : null);
         var stackable = item.itemType is ItemType.Etc or ItemType.Material;
-        SetText(Text_Count, stackable ? CurrencyUtils.ToCostString(HeldCount(item)) : null);
+        SetText(Text_Count, stackable ? CurrencyUtils.ToCostString(_ownCount ? item.count : HeldCount(item)) : null);
 
         var entry = Entry;
         var preset = core?.userSecureDataManager.GetInventoryPresetIndex() ?? 0;
@@ -121,6 +139,17 @@ public class UI_Character_Inventory_Item : Behaviour
             return;
         }
         Open(Entry);
+    }
+
+    /// <summary>The read-only description of an item shown as a preview: etc items their own, anything else the item's. Always handled.</summary>
+    public static bool OpenPreview(InventoryData entry)
+    {
+        var popups = UIPopUpManager.Instance;
+        if (entry.itemData?.itemType == ItemType.Etc)
+            popups?.ShowAndGet<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName)?.SetView(entry, true);
+        else
+            popups?.ShowAndGet<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)?.SetView(entry, true);
+        return true;
     }
 
     /// <summary>The description popup of an entry's tab.</summary>

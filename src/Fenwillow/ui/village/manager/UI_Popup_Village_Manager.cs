@@ -23,6 +23,8 @@ public sealed class UI_Popup_Village_Manager : Behaviour
     public List<UI_Preset_Level_Lock> Tab_LevelLock { get; } = [];
     public List<UIText> _text_Currency { get; } = [];
     public List<Image> _icon_Currency { get; } = [];
+    /// <summary>The material bars the currency row's toggle drops down.</summary>
+    public UI_Village_Currency? Currency { get; set; }
     public GameDefine.VillageManager_TabIndexType TabIndex { get; private set; }
     public Core? core { get; private set; }
 
@@ -76,8 +78,10 @@ public sealed class UI_Popup_Village_Manager : Behaviour
                 continue;
             }
             var m = materials[i];
-            var name = ZFManager.ItemEtcRow(m)?.NameText_Key is { } k ? GameUtils.I2Format(k) : m;
+            var etc = ZFManager.ItemEtcRow(m);
+            var name = etc?.NameText_Key is { } k ? GameUtils.I2Format(k) : m;
             _text_Currency[i].Text = name + " " + CurrencyUtils.ToCostString(store.GetCurrency(m)) + "/" + CurrencyUtils.ToCostString(tabs.MaterialCapacity(village.BuildedDataList, m));
+            if (i < _icon_Currency.Count && etc?.ItemIcon is { Length: > 0 } icon && GameUtils.IconTexture(GameUtils.GetIcon(icon)) is { } sprite) _icon_Currency[i].Sprite = sprite;
         }
     }
 
@@ -144,6 +148,11 @@ public sealed class UI_Popup_Village_Manager : Behaviour
         popup.Tab_Content.Add(UI_Popup_Village_Manager_ProductionItem.Build(contents.Transform).GameObject);
         popup.Tab_Content.Add(UI_Popup_Village_Manager_Buff.Build(contents.Transform).GameObject);
         foreach (var c in popup.Tab_Content) c.SetActive(false);
+        // The bars drop down over the tab from the currency row; a tap on the row opens and closes them.
+        var bars = UI_Village_Currency.Build(body, new Vector2(10, 214), 660, 4);
+        popup.Currency = bars;
+        var toggle = row.AddComponent<Button>();
+        toggle.OnClick.AddPersistentListener(bars.OnOff);
         return root;
     }
 }

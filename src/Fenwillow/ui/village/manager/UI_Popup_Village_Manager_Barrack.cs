@@ -20,7 +20,6 @@ public sealed class UI_Popup_Village_Manager_Barrack : Behaviour
     public const string FinishAllKey = "UI_PopUp_Village_ImmediatelyComplete_Description_1";
     public const string CancelLostKey = "UI_Popup_Village_Barrack_Cancel_Lost";
     public const string FullKey = "UI_PopUp_Village_Barrack_FullFill_0";
-    public const string NeedMaterialPopup = "UI_PopUp_Village_NeedMaterial";
     public const string NeedDiamondPopup = "UI_PopUp_CurrencyRequest_NeedDiamond";
     private const int CreaturesPerRow = 4;
 
@@ -221,10 +220,16 @@ public sealed class UI_Popup_Village_Manager_Barrack : Behaviour
         }
         if (!c.IsVillageCanPurchase(row))
         {
-            LobbyPages.Show(NeedMaterialPopup);
+            UI_PopUp_Village_NeedMaterial.Open(row, () => Train(row, true));
             return;
         }
-        if (!c.VillageItemPurchase(row, false, village.BuildedDataList)) return;
+        Train(row, false);
+    }
+
+    // Pays (the need-material popup has bought what was short when forDia) and queues the creature.
+    private void Train(ZF_Village row, bool forDia)
+    {
+        if (Village is not { } village || core() is not { } c || !c.VillageItemPurchase(row, forDia, village.BuildedDataList)) return;
         VillageBarrackQueue.Enqueue(village.Battlestatus, row, village.Now());
         village.SaveBattleStatus();
         ReloadQueue();
@@ -269,6 +274,7 @@ public sealed class UI_Popup_Village_Manager_Barrack : Behaviour
                 new Vector2(8 + i % CreaturesPerRow * (UI_Village_Component_Unit.Width + 10), 8 + i / CreaturesPerRow * (UI_Village_Component_Unit.Height + 10)));
             cell.SetData(keys[i], 0, -1);
             cell.SetMaterial();
+            cell.SetInfoButton(true);
             var (trainable, need, unlocking) = rules.Lock(village.BuildedDataList, limits, row);
             if (trainable) cell.SetClickAction(() => TrainCreature(row));
             else if (unlocking)

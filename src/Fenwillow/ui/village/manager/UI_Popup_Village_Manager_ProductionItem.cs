@@ -192,10 +192,16 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
         var price = VillageCrafts.PriceRecord(recipe);
         if (!core.IsVillageCanPurchase(price))
         {
-            if (core.IsVillageCanPurchaseMaterial(price).Count > 0) LobbyPages.Show(UI_Popup_Village_Manager_Barrack.NeedMaterialPopup);
+            if (core.IsVillageCanPurchaseMaterial(price).Count > 0) UI_PopUp_Village_NeedMaterial.Open(price, () => Craft(recipeKey, price, true));
             return;
         }
-        if (!core.VillageItemPurchase(price, false, village.BuildedDataList)) return;
+        Craft(recipeKey, price, false);
+    }
+
+    // Pays (the need-material popup has bought what was short when forDia) and queues the craft.
+    private void Craft(string recipeKey, ZF_Village price, bool forDia)
+    {
+        if (Village is not { } village || Core.Instance is not { } core || !core.VillageItemPurchase(price, forDia, village.BuildedDataList)) return;
         VillageCrafts.Enqueue(village.Battlestatus, recipeKey, village.Now());
         village.SaveBattleStatus();
         SetView();

@@ -15,7 +15,6 @@ namespace Fenwillow;
 public sealed class UI_Popup_Village_ResearchInfo : Behaviour
 {
     public const string PopupName = "UI_Popup_Village_ResearchInfo";
-    public const string NeedManPowerPopup = "UI_PopUp_Village_NeedManPower";
     public const string DiamondAskKey = "UI_Village_Shop_ArchitectHouse";
     public const string FinishFirstKey = "UI_PopUp_Village_ImmediatelyComplete_Description_3";
     public const float StartHeight = 830.2f;
@@ -147,7 +146,7 @@ public sealed class UI_Popup_Village_ResearchInfo : Behaviour
                     });
                 return;
             case VillageResearchStart.NoWorker:
-                LobbyPages.Show(NeedManPowerPopup);
+                popups?.ShowAndGet<UI_PopUp_Village_NeedManPower>(UI_PopUp_Village_NeedManPower.PopupName)?.SetView(ClickStartResearch);
                 return;
             case VillageResearchStart.MissingBuilding:
                 Core.ShowVillageWarning("UI_PopUp_Village_Warning_Description_2",
@@ -169,7 +168,8 @@ public sealed class UI_Popup_Village_ResearchInfo : Behaviour
                 popups?.ShowAndGet<Behaviour>(UI_Popup_Village_Manager_Barrack.NeedDiamondPopup);
                 return;
             case VillageResearchStart.NeedMaterial:
-                LobbyPages.Show(UI_Popup_Village_Manager_Barrack.NeedMaterialPopup);
+                UI_Popup_Village_Manager.ShowTab(GameDefine.VillageManager_TabIndexType.Research);
+                UI_PopUp_Village_NeedMaterial.Open(price, () => ConfirmResearch(price, true));
                 return;
         }
     }

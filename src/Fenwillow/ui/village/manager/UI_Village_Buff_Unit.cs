@@ -154,7 +154,12 @@ public sealed class UI_Village_Buff_Unit : Behaviour
         var price = VillageBuffs.PriceRecord(row, VillageBuffs.Price(row, Level));
         if (!core.IsVillageCanPurchase(price))
         {
-            if (core.IsVillageCanPurchaseMaterial(price).Count > 0) LobbyPages.Show(UI_Popup_Village_Manager_Barrack.NeedMaterialPopup);
+            // Bought through the popup, the raise is a single one: the max control is not offered.
+            if (core.IsVillageCanPurchaseMaterial(price).Count > 0)
+                UI_PopUp_Village_NeedMaterial.Open(price, () =>
+                {
+                    if (Raise(core, price, 1, true)) action?.Invoke();
+                });
             return;
         }
         if (!Raise(core, price, 1)) return;
@@ -177,11 +182,11 @@ public sealed class UI_Village_Buff_Unit : Behaviour
     }
 
     // Pays, adds the levels, rebuilds the hero's village-buff stats and tells what they gained.
-    private bool Raise(Core core, ZF_Village price, int levels)
+    private bool Raise(Core core, ZF_Village price, int levels, bool forDia = false)
     {
         var layer = core.fixedStatusManager?.GetStatus(FixedStatusType.Hero_Village_Buff);
         var before = layer?.GetAllAvailableStatusDictionary();
-        if (Key is null || !core.VillageItemPurchase(price, false, InGameVillage.Instance?.BuildedDataList)) return false;
+        if (Key is null || !core.VillageItemPurchase(price, forDia, InGameVillage.Instance?.BuildedDataList)) return false;
         core.userSecureDataManager?.SetVillageBuffLevel(Key, levels);
         SetData(index, 1);
         if (layer is not null && core.fixedStatusManager is { } stats)

@@ -30,6 +30,7 @@ public sealed class UI_Village_Component_Unit : Behaviour
     public GameObject? Filter { get; set; }
     public GameObject? outlineBG { get; set; }
     public GameObject? _Check { get; set; }
+    public Button? _btn_Info { get; set; }
     public Button? button { get; set; }
     public Action? Reload { get; set; }
     public int count { get; private set; } = 1;
@@ -166,6 +167,14 @@ public sealed class UI_Village_Component_Unit : Behaviour
 
     public void OutlineBGOnOff(bool on) => outlineBG?.SetActive(on);
 
+    public void SetInfoButton(bool on) => _btn_Info?.GameObject.SetActive(on);
+
+    /// <summary>The creature's own information.</summary>
+    public void ClickInfo()
+    {
+        if (key is not null) UI_Popup_Village_ResearchInfo.OpenMonsterInfo(key);
+    }
+
     protected override void Update()
     {
         if (_ticking) SetStartTime();
@@ -213,7 +222,11 @@ public sealed class UI_Village_Component_Unit : Behaviour
         var cancel = UIBuild.Rect("Cancel", go.Transform, new Vector2(1f, 1f), new Vector2(-18, -18), new Vector2(26, 26));
         UIBuild.Fill(cancel, UIBuild.NoFill, UIBuild.ButtonShape).RaycastTarget = false;
         cell._Cancel = cancel;
-        foreach (var o in new GameObject?[] { outline, filter, padlock, check, cancel, cell.NeedBuilding.GameObject, cell.isCompleteText.GameObject }) o?.SetActive(false);
+        cell._btn_Info = UIBuild.Button("Button_Info", go.Transform, new Vector2(0f, 1f), new Vector2(20, -20), new Vector2(32, 32), UIBuild.NeutralFill, out var info);
+        info.Text = "i";
+        info.FontSize = 20f;
+        cell._btn_Info.OnClick.AddPersistentListener(cell.ClickInfo);
+        foreach (var o in new GameObject?[] { outline, filter, padlock, check, cancel, cell.NeedBuilding.GameObject, cell.isCompleteText.GameObject, cell._btn_Info.GameObject }) o?.SetActive(false);
         return cell;
     }
 }

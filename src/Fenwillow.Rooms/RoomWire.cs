@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Fenwillow.Rooms.Cluster;
+namespace Fenwillow.Rooms;
 
 /// <summary>What a peer asks of the room service, the first byte of each of its messages.</summary>
 public enum RoomOp : byte
@@ -18,6 +18,7 @@ public enum RoomOp : byte
     DestroyObject = 11,
     Call = 12,
     Stream = 13,
+    LookUpRoom = 14,
 }
 
 /// <summary>

@@ -1,4 +1,4 @@
-namespace Fenwillow.Rooms.Cluster;
+namespace Fenwillow.Rooms;
 
 /// <summary>
 /// The room host's events on the wire (<see cref="RoomWire"/> framing, one kind byte per event).
@@ -26,7 +26,7 @@ public static class RoomEventWire
         MasterSwitchedEvent x => RoomWire.Write(MasterSwitched, x.ActorId),
         RoomPropertiesEvent x => RoomWire.Write(RoomProperties, x.Key, x.Value),
         PlayerPropertiesEvent x => RoomWire.Write(PlayerProperties, x.ActorId, x.Key, x.Value),
-        ObjectCreatedEvent x => RoomWire.Write(ObjectCreated, x.ViewId, x.OwnerActorId, x.Template, x.Data),
+        ObjectCreatedEvent x => RoomWire.Write(ObjectCreated, x.ViewId, x.OwnerActorId, x.Template, x.Data, x.Position),
         ObjectDestroyedEvent x => RoomWire.Write(ObjectDestroyed, x.ViewId),
         CallEvent x => RoomWire.Write(Call, x.ViewId, x.Name, x.Args, x.SenderActorId),
         StreamEvent x => RoomWire.Write(Stream, x.ViewId, x.Payload, x.SenderActorId),
@@ -53,7 +53,8 @@ public static class RoomEventWire
             MasterSwitched when I(0) => new MasterSwitchedEvent(N(0)),
             RoomProperties when f.Length == 2 && S(0) is { } key => new RoomPropertiesEvent(key, f[1]),
             PlayerProperties when f.Length == 3 && I(0) && S(1) is { } key => new PlayerPropertiesEvent(N(0), key, f[2]),
-            ObjectCreated when I(0) && I(1) && S(2) is { } template && f.Length == 4 && f[3] is object?[] created => new ObjectCreatedEvent(N(0), N(1), template, created),
+            ObjectCreated when I(0) && I(1) && S(2) is { } template && f.Length is 4 or 5 && f[3] is object?[] created =>
+                new ObjectCreatedEvent(N(0), N(1), template, created, RoomWire.Field<System.Numerics.Vector3>(f, 4)),
             ObjectDestroyed when I(0) => new ObjectDestroyedEvent(N(0)),
             Call when I(0) && S(1) is { } name && f.Length == 4 && f[2] is object?[] args && I(3) => new CallEvent(N(0), name, args, N(3)),
             Stream when I(0) && f.Length == 3 && f[1] is byte[] payload && I(2) => new StreamEvent(N(0), payload, N(2)),

@@ -1,18 +1,18 @@
 using System.Globalization;
 using System.Net;
-using Fenwillow.Rooms.Cluster;
 using Microsoft.Extensions.Hosting;
 using Orleans.Hosting;
 
-namespace Fenwillow.Rooms.Silo;
+namespace Fenwillow.Rooms.Cluster;
 
 /// <summary>
-/// The room service's own program: one silo and its UDP gateway. The first silo on a machine is
+/// The room service alone: one silo and its UDP gateway (the program <c>Fenwillow.Rooms.Silo</c>,
+/// or the stand-in server's <c>--rooms</c>, which starts from the server's token key and gateway port). The first silo on a machine is
 /// the cluster's primary; more started with <c>--primary</c> naming its silo port join it. Join
 /// tokens are checked with FENWILLOW_ROOM_TOKEN_KEY (the stand-in server's roomTokenKey), the
 /// public development key when unset, which a gateway other machines reach (<c>--any</c>) refuses.
 /// </summary>
-internal sealed record RoomSiloCommand
+public sealed record RoomSiloCommand
 {
     public const string Usage = "usage: Fenwillow.Rooms.Silo [--port N] [--silo-port N] [--client-port N] [--primary SILO-PORT] [--any] [--public-host NAME] [--rate N]";
     public const string KeyVariable = "FENWILLOW_ROOM_TOKEN_KEY";
@@ -28,10 +28,15 @@ internal sealed record RoomSiloCommand
     /// <summary>Messages per second a peer may send (load tests lift it); 0 keeps the rooms' own bound.</summary>
     public int Rate { get; init; }
 
-    /// <summary>Reads the command line and the key; a mistake is an <see cref="ArgumentException"/> saying what is wrong.</summary>
-    public static RoomSiloCommand Parse(IReadOnlyList<string> args, string? key)
+    /// <summary>
+    /// Reads the command line over <paramref name="defaults"/> (the development ones when null) and
+    /// the key, which wins when set; a mistake is an <see cref="ArgumentException"/> saying what is wrong.
+    /// </summary>
+    public static RoomSiloCommand Parse(IReadOnlyList<string> args, string? key, RoomSiloCommand? defaults = null)
     {
-        var c = new RoomSiloCommand { TokenKey = string.IsNullOrEmpty(key) ? RoomJoinToken.DevelopmentKey : key };
+        ArgumentNullException.ThrowIfNull(args);
+        var c = defaults ?? new RoomSiloCommand();
+        if (!string.IsNullOrEmpty(key)) c = c with { TokenKey = key };
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];

@@ -1,0 +1,175 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Numerics;
+using System.Text;
+using LiteNetLib;
+
+namespace Fenwillow.Rooms;
+
+/// <summary>
+/// A peer's side of the gateway: connects with a join token, sends room operations and calls on
+/// the reliable ordered channel and the stream on the unreliable sequenced one, and queues what
+/// the room service sends, decoded (messages that do not decode are dropped). The event that ends
+/// the connection (a bound, "room lost") arrives with the disconnect. As the game's
+/// <see cref="IRoomLink"/> it follows its room, actor id and master from the events it drains;
+/// the lobby and the account are the join token's, so the lobby an operation names is not sent.
+/// LiteNetLib runs its own thread: the events wait in a queue until drained.
+/// </summary>
+public sealed class RoomGatewayClient : IRoomLink
+{
+    private readonly NetManager _net;
+    private NetPeer? _server;
+
+    public RoomGatewayClient()
+    {
+        var listener = new EventBasedNetListener();
+        listener.NetworkReceiveEvent += (_, reader, _, _) =>
+        {
+            if (RoomEventWire.TryDecode(reader.GetRemainingBytes()) is { } e) Events.Enqueue(e);
+        };
+        listener.PeerConnectedEvent += _ => Connected = true;
+        listener.PeerDisconnectedEvent += (_, info) =>
+        {
+            var data = info.AdditionalData.AvailableBytes > 0 ? info.AdditionalData.GetRemainingBytes() : [];
+            End(RoomEventWire.TryDecode(data) as DisconnectedEvent ?? new DisconnectedEvent("link closed: " + info.Reason));
+        };
+        _net = new NetManager(listener) { UnsyncedEvents = true, AutoRecycle = true };
+        _net.Start();
+    }
+
+    public ConcurrentQueue<RoomEvent> Events { get; } = new();
+
+    public bool Connected { get; private set; }
+
+    /// <summary>The link is closed (refused, cut off, lost or ended here); the reason is the last event.</summary>
+    public bool Ended => Volatile.Read(ref _ended) != 0;
+
+    private int _ended;
+
+    // The one disconnection event of the link, whichever side ended it first.
+    private void End(DisconnectedEvent why)
+    {
+        Connected = false;
+        if (Interlocked.Exchange(ref _ended, 1) == 0) Events.Enqueue(why);
+    }
+
+    bool IRoomLink.IsConnected => Connected && !Ended;
+
+    public string? RoomName { get; private set; }
+
+    public int ActorId { get; private set; }
+
+    private int _master;
+
+    public bool IsMaster => RoomName != null && _master == ActorId;
+
+    /// <summary>
+    /// Connects to a gateway ("host:port", as the directory tells it) with a join token's text; an
+    /// address that is not "IP:port" ends the link at once (its last event says so).
+    /// </summary>
+    public void Connect(string gateway, string token)
+    {
+        var colon = gateway.LastIndexOf(':');
+        if (colon <= 0 || !IPAddress.TryParse(gateway[..colon].Trim('[', ']'), out var address)
+            || !int.TryParse(gateway[(colon + 1)..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var port) || port is 0 or > 65535)
+        {
+            End(new DisconnectedEvent("not a gateway address: " + (gateway.Length > 64 ? gateway[..64] : gateway)));
+            return;
+        }
+        _server = _net.Connect(new IPEndPoint(address, port), Encoding.ASCII.GetBytes(token));
+    }
+
+    /// <summary>Takes every event that arrived since the last call, in order, and follows the room, actor id and master they tell.</summary>
+    public List<RoomEvent> Drain()
+    {
+        var list = new List<RoomEvent>();
+        while (Events.TryDequeue(out var e))
+        {
+            switch (e)
+            {
+                case JoinedRoomEvent j:
+                    (RoomName, ActorId, _master) = (j.Room, j.ActorId, j.MasterId);
+                    break;
+                case MasterSwitchedEvent m:
+                    _master = m.ActorId;
+                    break;
+                case LeftRoomEvent or DisconnectedEvent:
+                    (RoomName, ActorId, _master) = (null, 0, 0);
+                    break;
+            }
+            list.Add(e);
+        }
+        return list;
+    }
+
+    void IRoomLink.LookUpRoom(string lobby, string code) => Op(RoomOp.LookUpRoom, code);
+
+    void IRoomLink.CreateRoom(string lobby, string? name, int maxPlayers, IReadOnlyDictionary<string, object?> properties, IEnumerable<string> lobbyKeys,
+        bool isPrivate, string? codeKey) => CreateRoom(name ?? "", maxPlayers, properties, lobbyKeys, isPrivate, codeKey);
+
+    void IRoomLink.JoinOrCreateRoom(string lobby, string name, int maxPlayers, IReadOnlyDictionary<string, object?> properties, IEnumerable<string> lobbyKeys) =>
+        JoinOrCreateRoom(name, maxPlayers, properties, lobbyKeys);
+
+    void IRoomLink.JoinRandomRoom(string lobby, string? filter, int expectedMaxPlayers) => JoinRandomRoom(filter, expectedMaxPlayers);
+
+    /// <summary>The view id is the service's to give: it arrives with the object's creation event.</summary>
+    int IRoomLink.CreateObject(string template, object?[] data, bool roomOwned, Vector3 position)
+    {
+        CreateObject(template, data, roomOwned, position);
+        return 0;
+    }
+
+    /// <summary>Ends the link; the gateway lets the room know the member went.</summary>
+    public void Disconnect(string cause)
+    {
+        End(new DisconnectedEvent(cause));
+        _server?.Disconnect();
+    }
+
+    public void JoinLobby(string lobby) => Op(RoomOp.JoinLobby, lobby);
+
+    /// <summary>
+    /// Creates a room and enters it: with a name of "" the service names it, and a private room
+    /// always gets a code the service issues; with <paramref name="codeKey"/> the service names it
+    /// by a numeric room code it writes under that key.
+    /// </summary>
+    public void CreateRoom(string name, int maxPlayers, IReadOnlyDictionary<string, object?> properties, IEnumerable<string> lobbyKeys, bool isPrivate = false,
+        string? codeKey = null) =>
+        Op(RoomOp.CreateRoom, [name, maxPlayers, lobbyKeys.ToArray<object?>(), isPrivate, codeKey ?? "", .. RoomEventWire.Chunks(properties, 1)]);
+
+    public void JoinRoom(string name) => Op(RoomOp.JoinRoom, name);
+
+    public void JoinOrCreateRoom(string name, int maxPlayers, IReadOnlyDictionary<string, object?> properties, IEnumerable<string> lobbyKeys) =>
+        Op(RoomOp.JoinOrCreateRoom, [name, maxPlayers, lobbyKeys.ToArray<object?>(), .. RoomEventWire.Chunks(properties, 1)]);
+
+    public void JoinRandomRoom(string? filter, int expectedMaxPlayers) => Op(RoomOp.JoinRandomRoom, filter ?? "", expectedMaxPlayers);
+
+    public void LeaveRoom() => Op(RoomOp.LeaveRoom);
+
+    public void SetRoomProperty(string key, object? value, bool hasExpected = false, object? expected = null) =>
+        Op(RoomOp.SetRoomProperty, key, value, hasExpected, expected);
+
+    public void SetPlayerProperty(string key, object? value) => Op(RoomOp.SetPlayerProperty, key, value);
+
+    public void SetRoomFlags(bool isOpen, bool isVisible) => Op(RoomOp.SetRoomFlags, isOpen, isVisible);
+
+    public void CreateObject(string template, object?[] data, bool roomOwned = false, Vector3 position = default) =>
+        Op(RoomOp.CreateObject, [template, data, roomOwned, position]);
+
+    public void DestroyObject(int viewId) => Op(RoomOp.DestroyObject, viewId);
+
+    public void Call(int viewId, string name, object?[] args, RoomTarget target, int toActor = 0) => Op(RoomOp.Call, viewId, name, args, (int)target, toActor);
+
+    public void Stream(int viewId, byte[] payload) => SendRaw(RoomWire.Write((byte)RoomOp.Stream, viewId, payload), DeliveryMethod.Sequenced);
+
+    /// <summary>Sends bytes as they are (a reliable message unless told otherwise).</summary>
+    public void SendRaw(byte[] message, DeliveryMethod method = DeliveryMethod.ReliableOrdered) => _server?.Send(message, method);
+
+    private void Op(RoomOp op, params object?[] fields) => SendRaw(RoomWire.Write((byte)op, fields));
+
+    public void Dispose()
+    {
+        End(new DisconnectedEvent("client"));
+        _net.Stop();
+    }
+}

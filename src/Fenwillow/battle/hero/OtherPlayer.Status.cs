@@ -1,0 +1,118 @@
+using System.Globalization;
+using Fenwillow;
+
+namespace Ostrel;
+
+/// <summary>
+/// The other player's stats: the other account's stored final stats, or the room's under a
+/// status rule that replaces them. In player-versus-player stages that keep each fighter's own
+/// stats, a computer-driven hero gets the added HP and is held under the balance caps on HP,
+/// attack and defence (a cap of 0 or less is off).
+/// </summary>
+public partial class OtherPlayer
+{
+    public const string RangeAttackRate = "Status_Type_ATK_Physical_Range_Rate";
+    public const string MeleeAttackRate = "Status_Type_ATK_Physical_Melee_Rate";
+    public const string MagicAttackRate = "Status_Type_ATK_Magic_Rate";
+    public const string RangeDamageRate = "Status_Type_Damage_Physical_Range_Rate";
+    public const string MeleeDamageRate = "Status_Type_Damage_Physical_Melee_Rate";
+    public const string MagicDamageRate = "Status_Type_Damage_Magic_Rate";
+
+    /// <summary>The sight of every other player, squared as the range tests compare it.</summary>
+    public const float SightRange = 400f;
+
+    /// <summary>The stats: an empty table when none is set, always counted as another player's hero's.</summary>
+    public override CalculatedStatus status
+    {
+        get
+        {
+            _status ??= new CalculatedStatus();
+            _status.statusOwnerType = GameDefine.StatusOwnerType.OtherHero;
+            return _status;
+        }
+        set => _status = value;
+    }
+
+    // The running stage's status rule (fighters keep their own stats outside a battle royal).
+    private GameDefine.BattleGameRuleStatus StatusRule =>
+        Hub?.stageManager is { } stage ? BattlePvPManager.GetStatusRule(stage.BattleRoyalType) : GameDefine.BattleGameRuleStatus.Own;
+
+    // The caps and the added HP apply in player-versus-player stages where each keeps its own stats.
+    private bool OwnStatsInPvP => Hub?.StageType == GameDefine.StageType.BattleRoyal && StatusRule == GameDefine.BattleGameRuleStatus.Own;
+
+    public override void InitStatus(bool IsResurrection)
+    {
+        var stats = status;
+        if (StatusRule != GameDefine.BattleGameRuleStatus.Own && Core.Instance?.photonManager is { } room && room.ApplyStatusRule(this))
+        {
+            stats = status;
+        }
+        else
+        {
+            stats.ResetPools();
+            stats.AddStatus(OtherPlayerData?.HeroStatus ?? new Status());
+            stats.statusOwnerType = GameDefine.StatusOwnerType.OtherHero;
+            stats.ForceUpdate();
+        }
+        sight = InGame.GetInGameRange(SightRange);
+        maxHp = Core.GetFinalHP(stats, null, 0f);
+        if (OwnStatsInPvP) ApplyPvPCaps(stats);
+        if (maxHp <= 0f) maxHp = 1f;
+        hp = maxHp;
+        currentSpeed = Data_HeroJob.moveSpeed > 0f ? Data_HeroJob.moveSpeed : 3f;
+        resurrectionCount = 0;
+        if (Hub is { CheckNeedPhoton: true }) RefreshSpecialGimmicType();
+        UpdateAvoid();
+        UpdateUI();
+    }
+
+    /// <summary>Replaces the stats by a copy, refilled to full HP (plus the added HP where the caps would apply; no caps here).</summary>
+    public override void ChangeStatus(Status newStatus)
+    {
+        base.ChangeStatus(newStatus);
+        status.statusOwnerType = GameDefine.StatusOwnerType.OtherHero;
+        if (!OwnStatsInPvP) return;
+        maxHp += BattlePvPManager.GetAddedMaxHP;
+        hp = maxHp;
+        UpdateUI();
+    }
+
+    private void ApplyPvPCaps(CalculatedStatus stats)
+    {
+        maxHp += BattlePvPManager.GetAddedMaxHP;
+        var maxHP = BattlePvPManager.GetAIMaxHP;
+        if (maxHP > 0f) maxHp = Math.Clamp(maxHp, 0f, maxHP);
+        var attackCap = BattlePvPManager.GetAIMaxATK;
+        if (attackCap > 0f)
+        {
+            float range = stats.GetUIStatus_FinalPhysicalRangeATK(), melee = stats.GetUIStatus_FinalPhysicalMeleeATK(), magic = stats.GetUIStatus_FinalMagicATK();
+            AddCaps(stats, attackCap, static (cap, value) => Math.Clamp(cap / value, 0f, 1f) - 1f, "OtherPlayerStatus InitStatus BattlePvPManager.GetAIMaxATK<{0} {1}<{2} ->{3}->{4}",
+                (RangeAttackRate, "Range", range, range), (MeleeAttackRate, "Melee", melee, melee), (MagicAttackRate, "Maigc", magic, magic));
+        }
+        var defenceCap = BattlePvPManager.GetAIMaxDEF;
+        if (defenceCap > 0f)
+        {
+            AddCaps(stats, defenceCap, static (cap, value) => cap / value, "OtherPlayerStatus InitStatus BattlePvPManager.GetAIMaxDEF<{0} {1}<{2} ->{3}&&{4}",
+                (RangeDamageRate, "Range", stats.GetUIStatus_FinalPhysicalRangeDEF(), stats.GetStatus_Type_Damage_Physical_Range_Rate(0f)),
+                (MeleeDamageRate, "Melee", stats.GetUIStatus_FinalPhysicalMeleeDEF(), stats.GetStatus_Type_Damage_Physical_Melee_Rate(0f)),
+                (MagicDamageRate, "Maigc", stats.GetUIStatus_FinalMagicDEF(), stats.GetStatus_Type_Damage_Magic_Rate(0f)));
+        }
+    }
+
+    // Each value above the cap gets its key's rate from the cap and the value; the rates join the
+    // stats as one new table (none when no value was above).
+    private static void AddCaps(CalculatedStatus stats, float cap, Func<float, float, float> rate, string log, params (string Key, string Kind, float Value, float Logged)[] values)
+    {
+        Status? caps = null;
+        foreach (var (key, kind, value, logged) in values)
+        {
+            if (value <= cap) continue;
+            caps ??= new Status();
+            caps.SetStatus(key, rate(cap, value), 0f, 0f, 0f);
+            GameUtils.Log(string.Format(CultureInfo.InvariantCulture, log, kind, cap, value, cap / value, logged));
+        }
+        if (caps is null) return;
+        stats.AddStatus(caps);
+        stats.ForceUpdate();
+    }
+}

@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Text;
+using Ostrel;
+
+namespace Fenwillow;
+
+/// <summary>
+/// What the room decides for its computer-driven heroes (the other-player copies; a human's hero
+/// on automatic combat is not one): the master writes each one's skin abilities and a random
+/// draw of extra abilities once under its user id, and every client gives them from the room,
+/// so every device shows the same fill-in; at the start the master takes away the last-listed
+/// ones past the room's player limit.
+/// </summary>
+public sealed partial class PhotonManagerOst
+{
+    /// <summary>A computer-driven hero has initialised: the master decides its abilities, every client gives the base ones once the room has them.</summary>
+    public void AddAIPlayerBaseAbilities(Player player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        GameUtils.Log("PhotonInGameManager AddAIPlayerBaseAbilities");
+        var id = player.UniqueID;
+        var key = AIBaseAbilities(id);
+        if (!IsMasterClient && GetRoomProperty(key) != null)
+        {
+            SetAIPlayerBaseAbilities(player);
+            return;
+        }
+        // Heard before the master's own write comes back, so the writer gives them too.
+        AddRoomPropertiesUpdateCallback(key, _ => SetAIPlayerBaseAbilities(player));
+        if (!IsMasterClient) return;
+        var skin = Core.Instance?.GetCostumeAbilityDatasList(player.CostumeKey) ?? [];
+        var royal = InGame.Instance?.stageManager.BattleRoyalType ?? GameDefine.BattleRoyalType.Custom;
+        var extra = Core.Instance?.GetPlusAlphaAbilityDatasList(skin, BattlePvPManager.GetAbilitySelectCount(royal)) ?? [];
+        SetRoomProperties(AISelectedAbilities(id), Record(id, extra));
+        SetRoomProperties(key, Record(id, skin));
+    }
+
+    private static string Record(int id, List<(int Type, int Index)> list) =>
+        new PhotonPlayerShotData(id) { selectedList = list.ConvertAll(static e => (e.Type, e.Index)) }.ToJson();
+
+    /// <summary>Gives the hero the base abilities the room holds for it (none, logged, while the room has none or they do not read).</summary>
+    public void SetAIPlayerBaseAbilities(Player player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        var key = AIBaseAbilities(player.UniqueID);
+        if (player.IsDestroyed || !PhotonPlayerShotData.TryParse(GetRoomProperty(key) as string, out var record))
+        {
+            GameUtils.Log("PhotonInGameManager SetAIPlayerBaseAbilities " + key + " Fails");
+            return;
+        }
+        GameUtils.Log("PhotonInGameManager SetAIPlayerBaseAbilities " + key);
+        player.AddAbilities(record.selectedList);
+    }
+
+    /// <summary>Every client at the start message: each computer-driven hero takes the extra abilities the room drew for it.</summary>
+    public void SetAIPlayersSelectedAbilities()
+    {
+        foreach (var hero in ComputerDriven())
+        {
+            var key = AISelectedAbilities(hero.UniqueID);
+            if (!PhotonPlayerShotData.TryParse(GetRoomProperty(key) as string, out var record))
+            {
+                GameUtils.Log("PhotonInGameManager SetAIPlayerSelectedAbilities " + key + " Fails");
+                continue;
+            }
+            var text = new StringBuilder();
+            foreach (var (kind, index) in record.selectedList) text.Append(CultureInfo.InvariantCulture, $"[{kind}/{index}]");
+            GameUtils.Log("PhotonInGameManager SetAIPlayersSelectedAbilities " + key + " : " + text);
+            hero.AddAbilities(record.selectedList);
+        }
+    }
+
+    /// <summary>The master at the start message: computer-driven heroes past the room's player limit leave the room, the last listed first.</summary>
+    public void SetAIPlayerCount()
+    {
+        if (!IsMasterClient || InGame.Instance?.playerManager is not { } manager) return;
+        var count = manager.playerList.Count;
+        if (count <= MaxPlayerCount_Int) return;
+        var extra = ComputerDriven();
+        extra.Reverse();
+        foreach (var hero in extra)
+        {
+            if (count <= MaxPlayerCount_Int) break;
+            GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"PhotonInGameManager SetAIPlayerCount {count}/{MaxPlayerCount_Int} removes {hero.UniqueID}"));
+            if (hero.ViewId != 0 && Link is { } link) link.DestroyObject(hero.ViewId);
+            count--;
+        }
+    }
+
+    // The computer-driven heroes of the battle, in the hero list's order.
+    private static List<Player> ComputerDriven() =>
+        InGame.Instance?.playerManager?.playerList.Where(static p => p is OtherPlayer && !p.IsDestroyed).ToList() ?? [];
+}

@@ -1,0 +1,172 @@
+using System.Globalization;
+using System.Numerics;
+using Fenwillow.Engine;
+using Color = Fenwillow.Engine.Color;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The fog band along the village's front edge, selling the next area: its price shows on the
+/// band while one can be opened (the town hall's level opens areas), and a tap on the band asks
+/// to buy it. Once paid the band slides down to the new front edge (3 s, unscaled time) while the
+/// scene adds the area's rows. Its local y is the band's top edge.
+/// </summary>
+public sealed class VillageFog : Graphic
+{
+    public const string WarningTownHallLevel = "UI_PopUp_Village_Warning_Description_2";
+    public const string WarningTownHallBusy = "UI_PopUp_Village_Warning_Description_3";
+    public const string TownHallKind = "Town_Hall";
+
+    /// <summary>How far the band reaches in front of the grid, in cells.</summary>
+    public const float BandDepth = 3f;
+
+    public const float SlideSeconds = 3f;
+
+    public InGameVillage? Village { get; set; }
+
+    /// <summary>The area whose price the band shows; none while no area can be opened.</summary>
+    public ZF_Village_Base? Area { get; private set; }
+
+    /// <summary>The price item's icon.</summary>
+    public string? icon { get; private set; }
+
+    /// <summary>The price shown; empty (hidden) while no area can be opened.</summary>
+    public string cost { get; private set; } = "";
+
+    // The slide after a purchase; after the first one the band's place is left to the slides.
+    private (float From, float To, float Elapsed)? movetweener;
+    private bool _slid;
+
+    public VillageFog() => SortOrder = VillageDrawOrder.Fog;
+
+    private static ZFManager? Tables => ZFManager.Instance;
+
+    /// <summary>
+    /// The next area's row, or none when no area can be opened now: no town hall, every area open,
+    /// the town hall's level too low (warning 2 naming the level it needs) or its upgrade to that
+    /// level still under way (warning 3); the warnings only with <paramref name="popup"/>.
+    /// </summary>
+    public ZF_Village_Base? CheckCanExtend(bool popup)
+    {
+        if (Village is not { } village || Tables is not { } tables) return null;
+        var hall = village.BuildedDataList.LastOrDefault(s => village.Row(s.KEY)?.VillageType == (int)GameDefine.VillageBuildingType.Home);
+        if (village.Row(hall?.KEY) is not { } hallRow) return null;
+        if (VillageExpansion.FromTables(tables) is not { } expansion || expansion.NextArea(village.MAX_Y) is not (> 0 and var n)) return null;
+        if (hallRow.VillageLevel >= n)
+        {
+            var busy = village.BuildedDataList.Any(s => s.KEY == hall!.KEY && s.State != (int)VillageBuildState.COMPLTE_BUILT);
+            if (busy && n >= hallRow.VillageLevel)
+            {
+                if (popup) Core.ShowVillageWarning(WarningTownHallBusy, Translate(hallRow.Name));
+                return null;
+            }
+            return tables.zf_Village_BaseList.Items[VillageExpansion.AreaPrefix + n.ToString(CultureInfo.InvariantCulture)];
+        }
+        var needed = tables.zf_VillageList.Items.Values.LastOrDefault(r => r.VillageDetailType == TownHallKind && r.VillageLevel == n) ?? hallRow;
+        if (popup) Core.ShowVillageWarning(WarningTownHallLevel, Translate(needed.Name) + " LV." + needed.VillageLevel.ToString(CultureInfo.InvariantCulture));
+        return null;
+    }
+
+    private static string Translate(string? key) => key is null ? "" : LocalizationService.GetTranslation(key) ?? key;
+
+    /// <summary>Shows the next area's price (hidden when there is none) and, before any slide, puts the band at the front edge.</summary>
+    public void UpdateCost(bool WarningPopup)
+    {
+        Area = CheckCanExtend(WarningPopup);
+        if (Area is { } area)
+        {
+            icon = Tables?.zf_Item_ETCList.Items.TryGetValue(area.Var_2 ?? "", out var item) == true ? item.ItemIcon : null;
+            cost = CurrencyUtils.ToCostString(area.Var_1);
+        }
+        else cost = "";
+        if (!_slid && Village is { } village) Transform.LocalPosition = new Vector3(0f, -0.5f * village.GetMax_Y(), 0f);
+    }
+
+    /// <summary>
+    /// The band's tap: drops a bought building still being placed, then asks to open the next
+    /// area for its price (the shortfall popup when the player lacks it). Nothing in move mode.
+    /// </summary>
+    public void Expand()
+    {
+        if (Village is not { } village || village.MoveMode) return;
+        if (village.selectedbuilding is { State: VillageBuildState.CREATE } pending)
+        {
+            OutGameVillage.Instance?.btnMovemodeButton(true);
+            village.SetRoadArea(false);
+            village.Delete(pending, save: true);
+        }
+        if (CheckCanExtend(true) is not { } area || Core.Instance?.userSecureDataManager is not { } store) return;
+        var item = area.Var_2 ?? UserSecureDataManager.GoldItemKey;
+        if (store.GetCurrency(item) < area.Var_1)
+        {
+            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Village_NeedMaterial>(UI_PopUp_Village_NeedMaterial.PopupName)?
+                .SetView(Price(area), null);
+            return;
+        }
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Village_FogExpand>(UI_PopUp_Village_FogExpand.PopupName)?
+            .SetView(area.Var_1, () => Buy(area), item);
+    }
+
+    // The area's price as a building row's price, for the shortfall popup and the payment of a material.
+    private static ZF_Village Price(ZF_Village_Base area) =>
+        new() { ConditionMaterial = [area.Var_2 ?? UserSecureDataManager.GoldItemKey], ConditionQuantity = [area.Var_1] };
+
+    /// <summary>Pays for an area and opens it: the band slides to the new front edge, the map grows, the next price shows.</summary>
+    public void Buy(ZF_Village_Base area)
+    {
+        if (Village is not { } village || Core.Instance is not { } core) return;
+        switch (area.Var_2)
+        {
+            case UserSecureDataManager.DiamondItemKey: core.VillageSubtractDiamond(area.Var_1); break;
+            case UserSecureDataManager.GoldItemKey or null: core.VillageSubtractGold(area.Var_1); break;
+            // A material is taken from the storages and the wallet together, or not at all.
+            default:
+                if (!core.VillageSubtractMaterial(Price(area), false, village.BuildedDataList)) return;
+                break;
+        }
+        _slid = true;
+        movetweener = (Transform.LocalPosition.Y, (-village.GetMax_Y() - area.Var_0) * 0.5f, 0f);
+        village.ExpandMap(area.Var_0);
+        UpdateCost(false);
+        OutGameVillage.Instance?.RefreshTopCurrency();
+    }
+
+    /// <summary>Whether a ground point lies on the band (the part of it in front of the grid).</summary>
+    public bool Contains(Vector3 ground)
+    {
+        if (Village is not { } village || float.IsInfinity(ground.X)) return false;
+        var local = ground - Transform.Parent!.Position;
+        var top = Transform.LocalPosition.Y;
+        return cost.Length > 0 && MathF.Abs(local.X) <= village.GetMax_X() * 0.5f && local.Y <= top && local.Y >= top - BandDepth;
+    }
+
+    protected override void Update()
+    {
+        if (movetweener is not { } slide) return;
+        var elapsed = slide.Elapsed + Time.UnscaledDeltaTime;
+        var t = Math.Clamp(elapsed / SlideSeconds, 0f, 1f);
+        Transform.LocalPosition = new Vector3(0f, slide.From + (slide.To - slide.From) * t, 0f);
+        movetweener = t < 1f ? (slide.From, slide.To, elapsed) : null;
+    }
+
+    public override void Draw(IRenderer r)
+    {
+        if (Village is not { } village || cost.Length == 0) return;
+        var top = Project(Transform.Position);
+        var width = village.GetMax_X() + 2f;
+        r.DrawRect(new RectF(top.X - width * 0.5f, top.Y - BandDepth, width, BandDepth), new Color(226, 232, 240, 210));
+        r.DrawRect(new RectF(top.X - width * 0.5f, top.Y - 0.35f, width, 0.35f), new Color(240, 244, 250, 235));
+        const float size = 0.7f;
+        var extent = r.MeasureText(cost, size);
+        var coin = new Vector2(top.X - extent.X * 0.5f - 0.45f, top.Y - BandDepth * 0.5f);
+        r.DrawCircle(coin, 0.35f, CoinColour(Area?.Var_2));
+        r.DrawText(cost, new Vector2(coin.X + 0.5f, coin.Y - extent.Y * 0.5f), size, new Color(50, 60, 80));
+    }
+
+    private static Color CoinColour(string? item) => item switch
+    {
+        UserSecureDataManager.DiamondItemKey => new Color(80, 190, 230),
+        UserSecureDataManager.GoldItemKey => new Color(240, 190, 60),
+        _ => new Color(150, 112, 70),
+    };
+}

@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Fenwillow.Tests.EndToEnd;
+
+/// <summary>
+/// The room service's own program (one silo and its gateway, built with the solution) run as a
+/// child process on free loopback ports with a join-token key of its own; the test's stand-in
+/// server signs tokens with the same key. Disposing ends the process.
+/// </summary>
+internal sealed class RoomSiloProcess : IDisposable
+{
+    public const string TokenKey = "room-silo-process-tests-key-6a1f";
+
+    private readonly Process _process;
+    private readonly List<string> _output = [];
+
+    private RoomSiloProcess(Process process, string gateway)
+    {
+        _process = process;
+        Gateway = gateway;
+    }
+
+    /// <summary>"127.0.0.1:port" of the silo's gateway.</summary>
+    public string Gateway { get; }
+
+    public static RoomSiloProcess Start()
+    {
+        var program = Path.Combine(RepositoryRoot(), "src", "Fenwillow.Rooms.Silo", "bin", Configuration(), "net10.0", "Fenwillow.Rooms.Silo.dll");
+        Assert.True(File.Exists(program), "build the solution first: " + program);
+        var gatewayPort = FreePort(SocketType.Dgram, ProtocolType.Udp);
+        var start = new ProcessStartInfo("dotnet", [program, "--port", Port(gatewayPort), "--silo-port", Port(FreePort()), "--client-port", Port(FreePort())])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.Environment["FENWILLOW_ROOM_TOKEN_KEY"] = TokenKey;
+        var silo = new RoomSiloProcess(Process.Start(start)!, "127.0.0.1:" + Port(gatewayPort));
+        var listening = new ManualResetEventSlim();
+        void Heard(object? _, DataReceivedEventArgs e)
+        {
+            if (e.Data == null) return;
+            lock (silo._output) silo._output.Add(e.Data);
+            if (e.Data.Contains("Room gateway listening on", StringComparison.Ordinal)) listening.Set();
+        }
+        silo._process.OutputDataReceived += Heard;
+        silo._process.ErrorDataReceived += Heard;
+        silo._process.BeginOutputReadLine();
+        silo._process.BeginErrorReadLine();
+        if (!listening.Wait(TimeSpan.FromSeconds(60)))
+        {
+            silo.Dispose();
+            Assert.Fail("the room service did not start: " + silo.Output);
+        }
+        return silo;
+    }
+
+    public string Output
+    {
+        get
+        {
+            lock (_output) return string.Join("\n", _output.TakeLast(40));
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+            _process.WaitForExit(10_000);
+        }
+        catch (InvalidOperationException) { }
+        _process.Dispose();
+    }
+
+    private static string Port(int port) => port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static int FreePort(SocketType type = SocketType.Stream, ProtocolType protocol = ProtocolType.Tcp)
+    {
+        using var socket = new Socket(AddressFamily.InterNetwork, type, protocol);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)socket.LocalEndPoint!).Port;
+    }
+
+    private static string Configuration() =>
+        AppContext.BaseDirectory.Replace('\\', '/').Contains("/bin/Release/", StringComparison.Ordinal) ? "Release" : "Debug";
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Fenwillow.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException("no Fenwillow.sln above " + AppContext.BaseDirectory);
+    }
+}

@@ -1,0 +1,67 @@
+using Fenwillow;
+using Fenwillow.Engine;
+using Fenwillow.Tests.Battle.Stage;
+using Fenwillow.Tests.UI.Lobby.Handover;
+
+namespace Fenwillow.Tests.Tutorial;
+
+/// <summary>The floor signs of the first two normal stages: where they are laid, in which language, and when they go back to the pool.</summary>
+public sealed class TutorialFloorTests
+{
+    private static List<GameObject> Spawned(string sign) => [.. InGamePools.Instance!.GetSpawnedItems(sign)];
+
+    [Fact]
+    public void A_new_player_s_first_stage_lays_the_move_sign_on_the_map_in_the_game_s_language()
+    {
+        using var f = new BattleStartFixture();
+        new GameObject("InGamePools").AddComponent<InGamePools>();        // the game makes its pool at start-up (swept with the scene)
+        f.Menu.StartInGame_0(true);
+        f.RunUntilBattleBegun();
+        Assert.True(f.Host.RunUntil(() => !f.Hub.IsTransiting, 300), "the first stage did not open");
+        var sign = Assert.Single(Spawned(TutorialFloor.Stage1Sign));
+        Assert.Same(f.Hub.staticObjectsTransform, sign.Transform.Parent);
+        Assert.Equal(f.Hub.stageManager.currentMap!.FinalOffset.X, sign.Transform.LocalPosition.X);
+        Assert.Equal(0f, sign.Transform.LocalPosition.Z);
+        var floor = sign.GetComponent<TutorialFloor>()!;
+        Assert.True(floor.Obj_Eng!.ActiveSelf);
+        Assert.False(floor.Obj_Kor!.ActiveSelf);
+        Assert.Equal(LocalizationService.GetTranslation("Tutorial_Floor_Stage1_Drag"), floor.Obj_Eng.GetComponent<WorldText>()!.Text);
+        Assert.Equal("Drag anywhere to move", floor.Obj_Eng.GetComponent<WorldText>()!.Text);
+        Assert.Empty(Spawned(TutorialFloor.Stage2Sign));
+    }
+
+    [Theory]
+    // the stage level, its mode, the hero's rebirths: the sign laid (none: "")
+    [InlineData(1, GameDefine.StageType.Normal, 0, TutorialFloor.Stage1Sign)]
+    [InlineData(2, GameDefine.StageType.Normal, 0, TutorialFloor.Stage2Sign)]
+    [InlineData(3, GameDefine.StageType.Normal, 0, "")]
+    [InlineData(1, GameDefine.StageType.Normal, 1, "")]     // reborn: the signs are no longer needed
+    [InlineData(1, GameDefine.StageType.Dungeon, 0, "")]
+    public void Only_the_first_two_normal_stages_before_the_first_rebirth_get_a_sign(int level, GameDefine.StageType type, int rebirths, string expected)
+    {
+        using var f = new StageFixture();
+        f.Store.SetHeroRebirthTimes(rebirths);
+        f.Stage.CurrentStageData.stageType = type;
+        f.Stage.level = level;
+        f.Stage.CheckStageTutorial();
+        foreach (var (sign, _) in TutorialFloor.Signs)
+            Assert.Equal(sign == expected ? 1 : 0, Spawned(sign).Count);
+    }
+
+    [Fact]
+    public void Back_on_stage_one_a_leftover_stage_two_sign_goes_and_the_way_back_to_the_lobby_takes_them_all()
+    {
+        using var f = new StageFixture();
+        f.Stage.CurrentStageData.stageType = GameDefine.StageType.Normal;
+        f.Stage.level = 2;
+        f.Stage.CheckStageTutorial();
+        f.Stage.level = 1;
+        f.Stage.CheckStageTutorial();
+        f.Stage.CheckTutorialDespawn(false);
+        Assert.Single(Spawned(TutorialFloor.Stage1Sign));
+        Assert.Empty(Spawned(TutorialFloor.Stage2Sign));
+
+        f.Stage.CheckTutorialDespawn(true);
+        Assert.Empty(Spawned(TutorialFloor.Stage1Sign));
+    }
+}
