@@ -62,6 +62,27 @@ public sealed class IconCatalogueTests : IDisposable
         Assert.Same(picture, GameUtils.IconTexture(new GameSprite(icon, sprite!.FilePath)));
     }
 
+    /// <summary>Icon names no sheet holds, which the screens build in code.</summary>
+    public static TheoryData<string> CodeBuiltIcons()
+    {
+        var names = new TheoryData<string>();
+        foreach (var tab in Enumerable.Range(0, 12)) names.Add(Path.GetFileName(ShopTitlePath(tab)));
+        names.Add("Img_Shop_Title_Bg");
+        names.Add("Guild_Icon_1");
+        names.Add("Guild_Ranking_1");
+        names.Add(Path.GetFileName(GameUtils.RaidIconPath("Ranking1")));
+        foreach (var type in Enum.GetValues<GrowthButton.GrowthButtonType>())
+            if (GrowthButton.IconName(type) is { } name) names.Add(name);
+        return names;
+    }
+
+    private static string ShopTitlePath(int tab) => "Icons/Shop/Img_Shop_Title_Bg_" + tab.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    [Theory]
+    [MemberData(nameof(CodeBuiltIcons))]
+    public void Every_icon_a_screen_names_in_code_has_its_picture(string icon) =>
+        Assert.True(Shipped.Picture(icon) != null, $"no family of {IconCatalogue.FileName} paints '{icon}'");
+
     [Theory]
     [InlineData("Icon_Gold", "Icon_Gold")]
     [InlineData("Icons/Items/Icon_Gold", "Icon_Gold")]

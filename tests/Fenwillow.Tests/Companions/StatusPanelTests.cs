@@ -36,6 +36,16 @@ public sealed class StatusPanelTests : IDisposable
     }
 
     [Fact]
+    public void Each_figure_has_its_own_mark_beside_it_so_no_number_stands_unlabelled()
+    {
+        var panel = CompanionTemplates.StatusPreview(_r.Popups.Transform, new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero);
+        var marks = new[] { panel.Text_Power_Attack!, panel.Text_Power_Defence!, panel.Text_Power_Health! }
+            .Select(t => t.Transform.Parent!.Find("Icon")!.GameObject.GetComponent<Image>()!.Sprite).ToList();
+        Assert.All(marks, Assert.NotNull);
+        Assert.Equal(3, marks.Distinct().Count());
+    }
+
+    [Fact]
     public void A_preview_of_another_players_status_shows_theirs_and_opens_the_full_status_on_it()
     {
         var panel = CompanionTemplates.StatusPreview(_r.Popups.Transform, new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero);

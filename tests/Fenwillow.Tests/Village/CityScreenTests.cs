@@ -56,7 +56,7 @@ public sealed class CityScreenTests : IDisposable
     }
 
     [Fact]
-    public void An_unbought_item_shows_only_its_purchase_and_a_finished_cycle_its_collect_button()
+    public void An_unbought_item_shows_only_its_purchase_and_a_finished_cycle_its_collect_button_under_its_name()
     {
         _rig.Item(1, open: 1, openVar: "City_0", price: 100f);
         Core.CityInit();
@@ -74,10 +74,14 @@ public sealed class CityScreenTests : IDisposable
         _rig.Advance(11);
         Frames(2);
         Assert.Null(stall.Piece<UI_City_Item_Piece_CoinSlider>());
+        // The finished item keeps its level and name over the collect button.
+        var collect = stall.Piece<UI_City_Item_Piece_CollectButton>()!;
+        Assert.Equal((stall.name, "Lv. 1"), (collect.text_name!.Text, collect.text_level!.Text));
+        Assert.NotEqual("", stall.name);
         var shell = _rig.Popups.ShowAndGet<UI_City>(UI_City.PopupName)!;
         var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
         var landed = shell.GoldEffectsPlayed;
-        stall.Piece<UI_City_Item_Piece_CollectButton>()!.btn_collect!.OnClick.Invoke();
+        collect.btn_collect!.OnClick.Invoke();
         Assert.Equal(Core.CityGetGold(0), _rig.GoldHeld, 3);
         Assert.InRange(stall.LastCoins, 3, 8);
 

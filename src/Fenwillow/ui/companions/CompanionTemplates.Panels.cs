@@ -22,25 +22,32 @@ public static partial class CompanionTemplates
         return StatusPreview(go, 24f);
     }
 
-    /// <summary>The status preview over a rectangle of the caller's layout: three equal columns, the whole a button opening the full status.</summary>
+    /// <summary>
+    /// The status preview over a rectangle of the caller's layout: three equal columns, each its
+    /// figure's mark (attack, defence, health) before the number, the whole a button opening the full status.
+    /// </summary>
     public static UI_Panel_CharacterStatusPreview StatusPreview(GameObject go, float fontSize)
     {
         var panel = go.AddComponent<UI_Panel_CharacterStatusPreview>();
         Press(go, panel.OnCharacterStatusButtonClicked);
-        UIText Figure(string name, int i, Color color)
+        var icons = IconCatalogue.ForContent(Resources.ContentRoot);
+        UIText Figure(string name, int i, string icon, Color color)
         {
-            var cell = GameObject.CreateUI(name, go.Transform);
+            var cell = GameObject.CreateUI(name + "_Cell", go.Transform);
             var rt = cell.RectTransform!;
             rt.AnchorMin = new Vector2(i / 3f, 0);
             rt.AnchorMax = new Vector2((i + 1) / 3f, 1);
             rt.OffsetMin = rt.OffsetMax = Vector2.Zero;
-            var text = UIBuild.Text(cell.Transform, fontSize, color);
+            var mark = UIBuild.Rect("Icon", cell.Transform, new Vector2(0f, 0.5f), new Vector2(fontSize * 0.75f, 0), new Vector2(fontSize * 1.1f, fontSize * 1.1f)).AddComponent<Image>();
+            mark.Sprite = icons.Picture(icon);
+            mark.RaycastTarget = false;
+            var text = UIBuild.Text(name, cell.Transform, fontSize * 1.4f, 0, 0, 0, fontSize, color);
             text.RaycastTarget = false;
             return text;
         }
-        panel.Text_Power_Attack = Figure("Text_Power_Attack", 0, new Color(255, 170, 120));
-        panel.Text_Power_Defence = Figure("Text_Power_Defence", 1, new Color(150, 220, 255));
-        panel.Text_Power_Health = Figure("Text_Power_Health", 2, new Color(170, 255, 140));
+        panel.Text_Power_Attack = Figure("Text_Power_Attack", 0, "Icon_Status_Attack", new Color(255, 170, 120));
+        panel.Text_Power_Defence = Figure("Text_Power_Defence", 1, "Icon_Status_Defence", new Color(150, 220, 255));
+        panel.Text_Power_Health = Figure("Text_Power_Health", 2, "Icon_Status_Health", new Color(170, 255, 140));
         return panel;
     }
 

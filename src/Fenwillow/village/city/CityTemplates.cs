@@ -280,7 +280,9 @@ public static class CityTemplates
                 s.text_collectTime = Label("Text_CollectTime", go.Transform, new Vector2(0f, 0f), new Vector2(220, 20), new Vector2(240, 22), 16f, UIBuild.TextLight);
                 break;
             case UI_City_Item_Piece_CollectButton c:
-                var collect = Button("Btn_Collect", go.Transform, Left, new Vector2(220, 0), new Vector2(240, 76), new Color(230, 160, 40), null, null, out var amount, 24f);
+                c.text_level = Label("Text_Level", go.Transform, TopLeft, new Vector2(140, -20), new Vector2(80, 28), 20f, UIBuild.HintText, TextAnchor.MiddleLeft);
+                c.text_name = Label("Text_Name", go.Transform, TopLeft, new Vector2(270, -20), new Vector2(180, 28), 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+                var collect = Button("Btn_Collect", go.Transform, Left, new Vector2(220, -14), new Vector2(240, 56), new Color(230, 160, 40), null, null, out var amount, 24f);
                 Caption(collect, amount, CollectKey);
                 c.btn_collect = collect;
                 UIBuild.BoundName("Button_CollectCoin", collect.Transform);

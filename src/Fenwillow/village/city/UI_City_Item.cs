@@ -208,7 +208,7 @@ public sealed class UI_City_Item : ListCellView
     private void FillSlider(Core c)
     {
         var piece = SpawnPiece<UI_City_Item_Piece_CoinSlider>(nameof(UI_City_Item_Piece_CoinSlider));
-        SetText(piece.text_level, "Lv. " + (c.CityGetLevel(index) + 1).ToString(CultureInfo.InvariantCulture));
+        SetText(piece.text_level, LevelText(c));
         SetText(piece.text_name, name);
         SetText(piece.text_collect, CurrencyUtils.ToCostString(c.CityGetCycleAmount(index, c.CityGetLevel(index))) ?? "");
         if (piece.slider_collectTime != null) piece.slider_collectTime.Value = GetCollectTimer();
@@ -218,6 +218,8 @@ public sealed class UI_City_Item : ListCellView
     private void FillCollect(Core c)
     {
         var piece = SpawnPiece<UI_City_Item_Piece_CollectButton>(nameof(UI_City_Item_Piece_CollectButton));
+        SetText(piece.text_level, LevelText(c));
+        SetText(piece.text_name, name);
         SetText(piece.text_collect, CurrencyUtils.ToCostString(c.CityGetCycleAmount(index, c.CityGetLevel(index))) ?? "");
         Rebind(piece.btn_collect, CollectCoin);
         if (Piece<UI_City_Item_Piece_UpgradeExtendedButton>() is { } strip) strip.Transform.SetAsLastSibling();
@@ -231,6 +233,8 @@ public sealed class UI_City_Item : ListCellView
         GameUtils.I2Format(piece.text_bonus, auto ? AutoKey : BonusKey);
         Rebind(piece.btn_bonus, AcquiredBonus);
     }
+
+    private string LevelText(Core c) => "Lv. " + (c.CityGetLevel(index) + 1).ToString(CultureInfo.InvariantCulture);
 
     private static void SetText(UIText? text, string value)
     {
