@@ -171,6 +171,11 @@ public sealed partial class InGame
     public void SetCompletelyTest()
     {
         TestAllDead();
+        if (InGameTestButton_Monster is { } monsters)
+        {
+            monsters.SpawnBossMonster();
+            monsters.AIOff();
+        }
         supporterManager?.DespawnAll();
         if (HeroFiring is { } shots) shots.autoFire = false;
     }

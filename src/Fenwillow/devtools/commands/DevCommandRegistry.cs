@@ -37,6 +37,7 @@ public static class DevCommandRegistry
     public const string GroupSkinPopups = "스킨 팝업 테스트";
     public const string GroupAutoTest = "오토테스트";
     public const string GroupModeTest = "ModeTest";
+    public const string GroupMonsterButtons = "몬스터 버튼";
 
     /// <summary>Longest text a text setting takes.</summary>
     public const int MaxText = 256;
@@ -200,7 +201,26 @@ public static class DevCommandRegistry
         Action("SetServerAndLanguage", GroupServerLanguage, "SetServerAndLanguage", 2, c => c.Test_SetServerAndLanguage()),
         Setting(nameof(SROptions.건물_종류), GroupVillage, nameof(SROptions.건물_종류), 7, "building kind, e.g. Town_Hall", Named<GameDefine.VillageDetailType>, (c, k) => c.Options.건물_종류 = k, c => c.Options.건물_종류),
         Setting(nameof(SROptions.단축_시간_초), GroupVillage, nameof(SROptions.단축_시간_초), 9, "seconds", WholeFrom(0), (c, n) => c.Options.단축_시간_초 = n, c => c.Options.단축_시간_초),
+        MonsterPanel(nameof(InGameTestButton_Monster.AIOn), "몬스터 AI켜기", 1, p => p.AIOn()),
+        MonsterPanel(nameof(InGameTestButton_Monster.AIOff), "몬스터 AI끄기", 2, p => p.AIOff()),
+        MonsterPanel(nameof(InGameTestButton_Monster.SpawnMonsters), "몬스터 DB스폰", 3, p => p.SpawnMonsters()),
+        MonsterPanel(nameof(InGameTestButton_Monster.SpawnMonster), "몬스터 스폰", 4, p => p.SpawnMonster()),
+        MonsterPanel(nameof(InGameTestButton_Monster.SpawnChampionMonster), "챔피언몬스터 스폰", 5, p => p.SpawnChampionMonster()),
+        MonsterPanel(nameof(InGameTestButton_Monster.SpawnRareMonster), "레어몬스터 스폰", 6, p => p.SpawnRareMonster()),
+        MonsterPanel(nameof(InGameTestButton_Monster.SpawnMiddleBossMonster), "중보몬스터 스폰", 7, p => p.SpawnMiddleBossMonster()),
+        MonsterPanel(nameof(InGameTestButton_Monster.SpawnBossMonster), "보스몬스터 스폰", 8, p => p.SpawnBossMonster()),
+        MonsterPanel(nameof(InGameTestButton_Monster.SetAttackRange), "몬스터 사정거리 설정", 9, p => p.SetAttackRange()),
+        MonsterPanel(nameof(InGameTestButton_Monster.KillAll), "몬스터 모두 죽이기", 10, p => p.KillAll()),
     ];
+
+    // The monster panel lives in the battle test scene only; elsewhere its buttons say so.
+    private static DevCommand MonsterPanel(string name, string label, int order, Action<InGameTestButton_Monster> run) =>
+        Action(name, GroupMonsterButtons, label, order, _ =>
+        {
+            if (InGame.Instance?.TestGetMonsterButton is not { } panel) return name + " / the battle test scene is not running";
+            run(panel);
+            return Core.LogDev(string.Create(CultureInfo.InvariantCulture, $"{name} / {InGame.Instance.monsterManager?.monsterList.Count ?? 0} monsters"));
+        });
 
     // A setting: its value is read (and refused) when the call is read, and stored when it runs.
     // Its widget follows its type; what it shows is read from the field that keeps it, whenever asked.
