@@ -151,6 +151,6 @@ public sealed class MonsterTestPanelTests : IDisposable
         AppSwitch.IsLog = true;
         var lines = DevCommandRegistry.Run(Core.Instance!, ["KillAll", "SpawnBossMonster"]);
         Assert.Equal(2, Monsters.Count);
-        Assert.Contains("SpawnBossMonster / 2 monsters", lines);
+        Assert.Contains(lines, l => l.StartsWith("SpawnBossMonster / 2 monsters", StringComparison.Ordinal));
     }
 }

@@ -38,6 +38,8 @@ public static class DevCommandRegistry
     public const string GroupAutoTest = "오토테스트";
     public const string GroupModeTest = "ModeTest";
     public const string GroupMonsterButtons = "몬스터 버튼";
+    public const string GroupSupporterPanel = "서포터";
+    public const string GroupStagePanel = "스테이지";
 
     /// <summary>Longest text a text setting takes.</summary>
     public const int MaxText = 256;
@@ -211,15 +213,28 @@ public static class DevCommandRegistry
         MonsterPanel(nameof(InGameTestButton_Monster.SpawnBossMonster), "보스몬스터 스폰", 8, p => p.SpawnBossMonster()),
         MonsterPanel(nameof(InGameTestButton_Monster.SetAttackRange), "몬스터 사정거리 설정", 9, p => p.SetAttackRange()),
         MonsterPanel(nameof(InGameTestButton_Monster.KillAll), "몬스터 모두 죽이기", 10, p => p.KillAll()),
+        TestPanel<InGameTestButton_Supporter>("Supporter_AIOn", GroupSupporterPanel, "서포터AI 켜기", 4, p => p.AIOn()),
+        TestPanel<InGameTestButton_Supporter>("Supporter_AIOff", GroupSupporterPanel, "서포터AI 끄기", 5, p => p.AIOff()),
+        TestPanel<InGameTestButton_Supporter>(nameof(InGameTestButton_Supporter.SpawnSupporter), GroupSupporterPanel, "특정 서포터 스폰", 6, p => p.SpawnSupporter()),
+        TestPanel<InGameTestButton_Supporter>("Supporter_SpawnRandomSupporters", GroupSupporterPanel, "랜덤 서포터들 스폰", 7, p => p.SpawnRandomSupporters()),
+        TestPanel<InGameTestButton_Supporter>(nameof(InGameTestButton_Supporter.DespawnAll), GroupSupporterPanel, "모두 디스폰", 8, p => p.DespawnAll()),
+        TestPanel<InGameTestButton_Stage>(nameof(InGameTestButton_Stage.LoadStage), GroupStagePanel, "스테이지 로드", 3, p => p.LoadStage()),
+        TestPanel<InGameTestButton_Stage>(nameof(InGameTestButton_Stage.LoadDungeon), GroupStagePanel, "던전 로드", 4, p => p.LoadDungeon()),
+        TestPanel<InGameTestButton_Stage>(nameof(InGameTestButton_Stage.SetCompletelyTest), GroupStagePanel, nameof(InGameTestButton_Stage.SetCompletelyTest), 5, p => p.SetCompletelyTest()),
     ];
 
-    // The monster panel lives in the battle test scene only; elsewhere its buttons say so.
     private static DevCommand MonsterPanel(string name, string label, int order, Action<InGameTestButton_Monster> run) =>
-        Action(name, GroupMonsterButtons, label, order, _ =>
+        TestPanel(name, GroupMonsterButtons, label, order, run);
+
+    // The panels live on the battle test scene's buttons object only; elsewhere their buttons say so.
+    private static DevCommand TestPanel<T>(string name, string group, string label, int order, Action<T> run) where T : class =>
+        Action(name, group, label, order, _ =>
         {
-            if (InGame.Instance?.TestGetMonsterButton is not { } panel) return name + " / the battle test scene is not running";
+            if (GameObject.Find(InGame.TestButtonsObjectName)?.GetComponent<T>() is not { } panel || InGame.Instance is not { } hub)
+                return name + " / the battle test scene is not running";
             run(panel);
-            return Core.LogDev(string.Create(CultureInfo.InvariantCulture, $"{name} / {InGame.Instance.monsterManager?.monsterList.Count ?? 0} monsters"));
+            return Core.LogDev(string.Create(CultureInfo.InvariantCulture,
+                $"{name} / {hub.monsterManager?.monsterList.Count ?? 0} monsters, {hub.supporterManager?.supporterList.Count ?? 0} supporters"));
         });
 
     // A setting: its value is read (and refused) when the call is read, and stored when it runs.
