@@ -3,30 +3,8 @@ using Fenwillow.Engine;
 namespace Fenwillow.Tests.DevTools;
 
 /// <summary>The battle test scene's monster panel: composed and boss ids, spawn counts, behaviour control, ranges and kills on the running test battle.</summary>
-public sealed class MonsterTestPanelTests : IDisposable
+public sealed class MonsterTestPanelTests : BattleTestSceneRun
 {
-    private const float Step = 1f / 60f;
-    private readonly GameHost _host;
-
-    public MonsterTestPanelTests()
-    {
-        _host = new GameHost(new GameHostOptions { Renderer = new HeadlessRenderer(450, 800), ThrowOnException = true, FixedFrameSeconds = Step, FixedDeltaTime = Step, RandomSeed = 5 });
-        BattleTestScene.Register();
-        SceneManager.LoadScene(BattleTestScene.SceneName);
-        _host.RunFrames(240);
-    }
-
-    public void Dispose()
-    {
-        var root = SaveFileStore.Shared?.Root;
-        _host.Dispose();
-        DataSetServices.Reset();
-        Ostrel.Status.ResetKeyMaps();
-        GameStatics.Reset();
-        AppSwitch.IsLog = false;
-        if (root != null && Path.GetDirectoryName(root) is { } dir && Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-    }
-
     private static InGameTestButton_Monster Panel => InGame.Instance!.TestGetMonsterButton!;
     private static List<Monster> Monsters => InGame.Instance!.monsterManager!.monsterList;
 

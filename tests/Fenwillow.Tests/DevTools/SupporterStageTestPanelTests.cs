@@ -3,30 +3,8 @@ using Fenwillow.Engine;
 namespace Fenwillow.Tests.DevTools;
 
 /// <summary>The battle test scene's supporter and stage panels on the running test battle.</summary>
-public sealed class SupporterStageTestPanelTests : IDisposable
+public sealed class SupporterStageTestPanelTests : BattleTestSceneRun
 {
-    private const float Step = 1f / 60f;
-    private readonly GameHost _host;
-
-    public SupporterStageTestPanelTests()
-    {
-        _host = new GameHost(new GameHostOptions { Renderer = new HeadlessRenderer(450, 800), ThrowOnException = true, FixedFrameSeconds = Step, FixedDeltaTime = Step, RandomSeed = 5 });
-        BattleTestScene.Register();
-        SceneManager.LoadScene(BattleTestScene.SceneName);
-        _host.RunFrames(240);
-    }
-
-    public void Dispose()
-    {
-        var root = SaveFileStore.Shared?.Root;
-        _host.Dispose();
-        DataSetServices.Reset();
-        Ostrel.Status.ResetKeyMaps();
-        GameStatics.Reset();
-        AppSwitch.IsLog = false;
-        if (root != null && Path.GetDirectoryName(root) is { } dir && Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-    }
-
     private static InGameTestButton_Supporter Panel => InGame.Instance!.InGameTestButton_Supporter!;
     private static SupporterManager Supporters => InGame.Instance!.supporterManager!;
 

@@ -218,7 +218,7 @@ public static class DevCommandRegistry
         TestPanel<InGameTestButton_Supporter>(nameof(InGameTestButton_Supporter.SpawnSupporter), GroupSupporterPanel, "특정 서포터 스폰", 6, p => p.SpawnSupporter()),
         TestPanel<InGameTestButton_Supporter>("Supporter_SpawnRandomSupporters", GroupSupporterPanel, "랜덤 서포터들 스폰", 7, p => p.SpawnRandomSupporters()),
         TestPanel<InGameTestButton_Supporter>(nameof(InGameTestButton_Supporter.DespawnAll), GroupSupporterPanel, "모두 디스폰", 8, p => p.DespawnAll()),
-        TestPanel<InGameTestButton_Stage>(nameof(InGameTestButton_Stage.LoadStage), GroupStagePanel, "스테이지 로드", 3, p => p.LoadStage()),
+        TestPanel<InGameTestButton_Stage>("Stage_LoadStage", GroupStagePanel, "스테이지 로드", 3, p => p.LoadStage()),
         TestPanel<InGameTestButton_Stage>(nameof(InGameTestButton_Stage.LoadDungeon), GroupStagePanel, "던전 로드", 4, p => p.LoadDungeon()),
         TestPanel<InGameTestButton_Stage>(nameof(InGameTestButton_Stage.SetCompletelyTest), GroupStagePanel, nameof(InGameTestButton_Stage.SetCompletelyTest), 5, p => p.SetCompletelyTest()),
     ];
