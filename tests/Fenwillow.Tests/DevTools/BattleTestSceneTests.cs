@@ -7,29 +7,8 @@ namespace Fenwillow.Tests.DevTools;
 /// The battle test scene started headless on its own: the hub's own start and loads, and the
 /// cheats on the running battle.
 /// </summary>
-public sealed class BattleTestSceneTests : IDisposable
+public sealed class BattleTestSceneTests : BattleTestSceneRun
 {
-    private const float Step = 1f / 60f;
-    private readonly GameHost _host;
-
-    public BattleTestSceneTests()
-    {
-        _host = new GameHost(new GameHostOptions { Renderer = new HeadlessRenderer(450, 800), ThrowOnException = true, FixedFrameSeconds = Step, FixedDeltaTime = Step, RandomSeed = 5 });
-        BattleTestScene.Register();
-        SceneManager.LoadScene(BattleTestScene.SceneName);
-        _host.RunFrames(240);
-    }
-
-    public void Dispose()
-    {
-        var root = SaveFileStore.Shared?.Root;
-        _host.Dispose();
-        DataSetServices.Reset();
-        Ostrel.Status.ResetKeyMaps();
-        GameStatics.Reset();
-        if (root != null && Path.GetDirectoryName(root) is { } dir && Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-    }
-
     private static InGame Hub => InGame.Instance!;
 
     [Fact]

@@ -14,7 +14,8 @@ public sealed class ShipBuildTests : IDisposable
 {
     private static readonly string[] DevTypes = [nameof(DevCommandRegistry), nameof(DevCommand), nameof(DevConsole), nameof(SROptions), nameof(DevWidget), nameof(NetworkTestCalls),
         nameof(BattleTestScene), nameof(InGameTestButton_Status), nameof(StatusTest), nameof(FixedStatusTest), nameof(StatDumps),
-        nameof(MakeLocalDatas), nameof(GDEDataMaker), nameof(CouponDataMaker)];
+        nameof(MakeLocalDatas), nameof(GDEDataMaker), nameof(CouponDataMaker), nameof(TestData), nameof(TestZFData), nameof(AutomationUtils), nameof(InGameTestButton_Monster),
+        nameof(InGameTestButton_Supporter), nameof(InGameTestButton_Stage), nameof(InGameTestButton_Obstacles)];
     private static readonly string[] DevMembers =
     [
         nameof(Core.Test_TargetEtcCurrency), nameof(Core.Test_AddEtcCurrency), nameof(Core.Test_AddGoldAndDiamond),

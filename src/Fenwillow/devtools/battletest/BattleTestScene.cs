@@ -53,7 +53,7 @@ public static class BattleTestScene
         if (InGame.IsTestScene) hub.TestStart();
     }
 
-    /// <summary>The object "InGameTestButtons": the stat panel, the two stat texts and the cheat buttons at fixed places.</summary>
+    /// <summary>The object "InGameTestButtons": the stat, supporter, stage and obstacle panels, the monster panel with its three buttons, the two stat texts and the cheat buttons at fixed places.</summary>
     public static GameObject BuildButtons(InGame hub)
     {
         var root = UIBuild.ScaledCanvas(InGame.TestButtonsObjectName, 30);
@@ -64,6 +64,17 @@ public static class BattleTestScene
         fireLabel.Text = "AutoFire";
         fireLabel.FontSize = 18f;
         fire.OnClick.AddListener(InGameTestButton_Status.FlipAutoFire);
+        hub.InGameTestButton_Supporter = root.AddComponent<InGameTestButton_Supporter>();
+        root.AddComponent<InGameTestButton_Stage>();
+        root.AddComponent<InGameTestButton_Obstacles>();
+        var monsters = hub.InGameTestButton_Monster = root.AddComponent<InGameTestButton_Monster>();
+        foreach (var (text, rect, run) in InGameTestButton_Monster.ScreenButtons)
+        {
+            var button = UIBuild.Button("Btn_" + text.Replace(' ', '_'), root.Transform, topLeft, new Vector2(rect.X + rect.Width / 2f, -(rect.Y + rect.Height / 2f)), rect.Size, UIBuild.NeutralFill, out var label);
+            label.Text = text;
+            label.FontSize = 14f;
+            button.OnClick.AddListener(() => run(monsters));
+        }
         for (var i = 0; i < Buttons.Count; i++)
         {
             var (label, run) = Buttons[i];

@@ -154,23 +154,29 @@ public sealed partial class InGame
 
     /// <summary>
     /// The companions on the field leave (back to their pool and out of the battle's lists), and
-    /// five different supporter kinds, in a random order, join beside the hero.
+    /// <paramref name="count"/> different supporter kinds (at most one of each), in a random order,
+    /// join beside the hero at <paramref name="level"/> on the battle's own records.
     /// </summary>
-    public void SpawnRandomSupporters()
+    public void SpawnRandomSupporters(int count = RandomSupporterCount, int level = 1)
     {
         if (IsLogInGame) InGameLog("SupporterManager StartSpawnSupporter()");
         if (supporterManager is not { } supporters || player is not { } hero) return;
         supporters.DespawnAll();
         var keys = (Core.Instance?.zfManager ?? ZFManager.Current).zf_Supporter_JobList.Items.Keys.Where(k => k.StartsWith("Supporter_Job_", StringComparison.Ordinal)).ToList();
         var order = GameUtils.GetRandomList(keys.Count);
-        foreach (var i in order.Take(RandomSupporterCount))
-            supporters.SpawnSupporter(hero, new SupporterData { Key = keys[i], Count = 1, Level = 1, PartySlotIndex = supporters.supporterList.Count });
+        foreach (var i in order.Take(Math.Max(0, count)))
+            supporters.SpawnSupporter(hero, new SupporterData { Key = keys[i], Count = 1, Level = level, PartySlotIndex = supporters.supporterList.Count });
     }
 
     /// <summary>A clean boss test: every monster killed, a boss spawned with its behaviour off, the companions gone, the hero's fire off.</summary>
     public void SetCompletelyTest()
     {
         TestAllDead();
+        if (InGameTestButton_Monster is { } monsters)
+        {
+            monsters.SpawnBossMonster();
+            monsters.AIOff();
+        }
         supporterManager?.DespawnAll();
         if (HeroFiring is { } shots) shots.autoFire = false;
     }

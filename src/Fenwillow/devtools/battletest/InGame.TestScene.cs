@@ -17,6 +17,11 @@ public sealed partial class InGame
     public UIText? Text_TestStatusHero;
     public UIText? Text_TestStatusTarget;
     public InGameTestButton_Status? InGameTestButton_Status;
+    public InGameTestButton_Monster? InGameTestButton_Monster;
+    public InGameTestButton_Supporter? InGameTestButton_Supporter;
+
+    /// <summary>The monster panel of the test scene's buttons object (none outside the test scene).</summary>
+    public InGameTestButton_Monster? TestGetMonsterButton => InGameTestButton_Monster;
     public float _TestHeroAttackRange = 2f;
     public float _TestHeroAttackDelay = 0.3f;
     public float _TestHeroSpeed = 2f;

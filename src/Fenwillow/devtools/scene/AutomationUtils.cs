@@ -1,0 +1,178 @@
+#if DEV_TOOLS
+using System.Collections;
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Set-up tools a developer runs on a scene object to convert many objects at once: tags and
+/// colliders of map decorations, drawing orders, world texts, and the physics and animation parts
+/// of character models. "The children" are the direct children of the carrying object in child
+/// order; "under" an object means on it or on any descendant, inactive ones included. Nothing in
+/// the game calls these.
+/// </summary>
+public sealed class AutomationUtils : Behaviour
+{
+    /// <summary>The size world texts take when set up: the largest size their automatic sizing allows.</summary>
+    public const float WorldTextSize = 20f;
+
+    public const string ModelLoadLogPrefix = "Automation LoadAsyncCharacter ";
+
+    public Transform? items;
+    public string tagName = "Untagged";
+    public Action<GameObject?>? ModelLoadComplete;
+
+    private IEnumerable<GameObject> Children()
+    {
+        for (var i = 0; i < Transform.ChildCount; i++) yield return Transform.GetChild(i).GameObject;
+    }
+
+    private IEnumerable<ModelActor> ChildModels()
+    {
+        foreach (var child in Children())
+            if (child.GetComponent<ModelActor>() is { } model) yield return model;
+    }
+
+    // ---- tags, colliders and drawing order (nothing without items)
+
+    /// <summary>
+    /// The tag on everything under items; a decoration whose name holds "Tree" (that capital only)
+    /// swaps its first child's box for an upright capsule.
+    /// </summary>
+    public void SettingTags()
+    {
+        if (items is null) return;
+        GameUtils.SetTagRecursively(items.GameObject, tagName);
+        foreach (var t in items.GameObject.GetComponentsInChildren<Transform>(includeInactive: true))
+        {
+            if (!t.GameObject.Name.Contains("Tree", StringComparison.Ordinal) || t.ChildCount == 0) continue;
+            var first = t.GetChild(0).GameObject;
+            if (first.GetComponent<BoxCollider>() is not { } box) continue;
+            var capsule = first.GetComponent<CapsuleCollider>() ?? first.AddComponent<CapsuleCollider>();
+            capsule.Radius = 1f;
+            capsule.Height = 10f;
+            capsule.Center = Vector3.Zero;
+            GameObject.DestroyImmediate(box);
+        }
+    }
+
+    /// <summary>Each direct child's box moves to a new empty child as a trigger of the same shape; then every collider under items is a trigger.</summary>
+    public void MovingColliders()
+    {
+        if (items is null) return;
+        for (var i = 0; i < items.ChildCount; i++)
+        {
+            var child = items.GetChild(i).GameObject;
+            if (child.GetComponent<BoxCollider>() is not { } box) continue;
+            var holder = new GameObject("Collider");
+            holder.Transform.SetParent(child.Transform, worldPositionStays: false);
+            holder.Transform.LocalPosition = Vector3.Zero;
+            holder.Transform.LocalScale = Vector3.One;
+            var moved = holder.AddComponent<BoxCollider>();
+            moved.Center = box.Center;
+            moved.Size = box.Size;
+            moved.IsTrigger = true;
+            GameObject.DestroyImmediate(box);
+        }
+        foreach (var c in items.GameObject.GetComponentsInChildren<Collider>(includeInactive: true)) c.IsTrigger = true;
+    }
+
+    /// <summary>Every world graphic under the i-th child of items draws at order i, however deep it lies.</summary>
+    public void SetSpriteOrderinLayer()
+    {
+        if (items is null) return;
+        for (var i = 0; i < items.ChildCount; i++) GameUtils.SetSpriteOrderinLayer(items.GetChild(i).GameObject, i);
+    }
+
+    // ---- texts
+
+    /// <summary>
+    /// Each interface text under a child becomes a world text carrying what it showed (an object
+    /// that already had a world text keeps its own); every world text under the child is then set up.
+    /// </summary>
+    public void UITextToWorldText()
+    {
+        foreach (var child in Children())
+        {
+            foreach (var label in child.GetComponentsInChildren<Label>(includeInactive: true))
+            {
+                var owner = label.GameObject;
+                var text = label.Text;
+                GameObject.DestroyImmediate(label);
+                if (owner.GetComponent<WorldText>() is null) owner.AddComponent<WorldText>().Text = text;
+            }
+            SetUpWorldTexts(child);
+        }
+    }
+
+    /// <summary>Every world text under each child is set up.</summary>
+    public void SetWorldText()
+    {
+        foreach (var child in Children()) SetUpWorldTexts(child);
+    }
+
+    private static void SetUpWorldTexts(GameObject root)
+    {
+        foreach (var text in root.GetComponentsInChildren<WorldText>(includeInactive: true)) text.Size = WorldTextSize;
+    }
+
+    // ---- character models (children without a model are passed over)
+
+    public void SetScaleOfModelActor()
+    {
+        foreach (var model in ChildModels()) model.Test_SetColliders0626();
+    }
+
+    /// <summary>The named points of a sling-shot model, its physics body, then its scale and tilt.</summary>
+    public void SettingModelActor()
+    {
+        foreach (var model in ChildModels())
+        {
+            model.Test_SetMonsterSlingShot();
+            model.Test_AddRigidbody();
+            model.Test_SetRigidbody();
+            model.Test_SetColliders0626();
+        }
+    }
+
+    /// <summary>A kinematic, gravity-free body (mass 1, drag 0, angular drag 0.05) where none is, bound to the model.</summary>
+    public void AddRigidBodyToModelActor()
+    {
+        foreach (var model in ChildModels())
+        {
+            var go = model.GameObject;
+            if (go.GetComponent<ModelBody>() is null)
+            {
+                var body = go.AddComponent<ModelBody>();
+                body.Mass = 1f;
+                body.Drag = 0f;
+                body.AngularDrag = 0.05f;
+                body.UseGravity = false;
+                body.IsKinematic = true;
+            }
+            model.rigidbody = go.GetComponent<ModelBody>();
+        }
+    }
+
+    public void SettingModelActorHeight()
+    {
+        foreach (var model in ChildModels())
+        {
+            model.AddHeightCollider();
+            model.SetColliderHeight4();
+        }
+    }
+
+    // ---- loader
+
+    /// <summary>Loads a character model by resource path: logs, waits a frame, builds it and hands it to <see cref="ModelLoadComplete"/>.</summary>
+    public IEnumerator LoadAsyncCharacterModelCoroutine(string path)
+    {
+        GameUtils.Log(ModelLoadLogPrefix + path);
+        yield return null;
+        var model = Resources.Instantiate(path);
+        ModelLoadComplete?.Invoke(model);
+    }
+}
+#endif

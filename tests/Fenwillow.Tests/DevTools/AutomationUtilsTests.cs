@@ -1,0 +1,251 @@
+using System.Collections;
+using System.Numerics;
+using Fenwillow.Engine;
+using MessagePack;
+
+namespace Fenwillow.Tests.DevTools;
+
+/// <summary>The scene set-up tools on small fixture scenes, and the two test records.</summary>
+public sealed class AutomationUtilsTests : IDisposable
+{
+    private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
+
+    public void Dispose()
+    {
+        Resources.UnregisterTemplate("Test/Automation_Model");
+        GameStatics.Reset();
+        _host.Dispose();
+    }
+
+    private static GameObject Child(GameObject parent, string name)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        return go;
+    }
+
+    private static AutomationUtils Tools(out GameObject holder)
+    {
+        holder = new GameObject("Automation");
+        return holder.AddComponent<AutomationUtils>();
+    }
+
+    [Theory]
+    [InlineData("Tree", true)]
+    [InlineData("Big_Tree_03", true)]
+    [InlineData("OakTree", true)]
+    [InlineData("tree", false)]
+    [InlineData("Big_tree_03", false)]
+    [InlineData("TREE", false)]
+    public void Only_names_holding_Tree_with_its_capital_swap_the_first_childs_box_for_a_capsule(string name, bool swapped)
+    {
+        var tools = Tools(out _);
+        var root = new GameObject("Decorations");
+        var deco = Child(root, name);
+        var trunk = Child(deco, "Trunk");
+        trunk.AddComponent<BoxCollider>();
+        Child(trunk, "Leaves");
+        tools.items = root.Transform;
+        tools.tagName = "Obstacle";
+
+        tools.SettingTags();
+
+        Assert.All(root.GetComponentsInChildren<Transform>(includeInactive: true), t => Assert.Equal("Obstacle", t.GameObject.Tag));
+        Assert.Equal(!swapped, trunk.GetComponent<BoxCollider>() is not null);
+        var capsule = trunk.GetComponent<CapsuleCollider>();
+        Assert.Equal(swapped, capsule is not null);
+        if (capsule is null) return;
+        Assert.Equal(1f, capsule.Radius);
+        Assert.Equal(10f, capsule.Height);
+        Assert.Equal(Vector3.Zero, capsule.Center);
+    }
+
+    [Fact]
+    public void Every_tool_that_needs_items_leaves_the_scene_alone_without_them()
+    {
+        var tools = Tools(out var holder);
+        var box = Child(holder, "Rock").AddComponent<BoxCollider>();
+        var text = Child(holder, "Sign").AddComponent<WorldText>();
+        text.SortOrder = 7;
+
+        tools.SettingTags();
+        tools.MovingColliders();
+        tools.SetSpriteOrderinLayer();
+
+        Assert.False(box.IsDestroyed);
+        Assert.False(box.IsTrigger);
+        Assert.Equal("Untagged", box.GameObject.Tag);
+        Assert.Equal(7, text.SortOrder);
+    }
+
+    [Fact]
+    public void A_childs_box_moves_to_a_new_child_as_a_trigger_and_every_collider_below_becomes_one()
+    {
+        var tools = Tools(out _);
+        var root = new GameObject("Walls");
+        var wall = Child(root, "Wall");
+        var box = wall.AddComponent<BoxCollider>();
+        box.Center = new Vector3(1, 2, 3);
+        box.Size = new Vector3(4, 5, 6);
+        var bare = Child(root, "Marker");
+        var deep = Child(Child(bare, "Inner"), "Ball").AddComponent<SphereCollider>();
+        tools.items = root.Transform;
+
+        tools.MovingColliders();
+
+        Assert.True(box.IsDestroyed);
+        var holder = wall.Transform.GetChild(wall.Transform.ChildCount - 1);
+        Assert.Equal(Vector3.Zero, holder.LocalPosition);
+        Assert.Equal(Vector3.One, holder.LocalScale);
+        var moved = holder.GameObject.GetComponent<BoxCollider>()!;
+        Assert.Equal(new Vector3(1, 2, 3), moved.Center);
+        Assert.Equal(new Vector3(4, 5, 6), moved.Size);
+        Assert.True(moved.IsTrigger);
+        Assert.True(deep.IsTrigger);
+        Assert.Equal(1, bare.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void Sorting_orders_follow_the_child_index_however_deep_the_graphic_lies()
+    {
+        var tools = Tools(out _);
+        var root = new GameObject("Props");
+        var graphics = new List<(WorldText Graphic, int Order)>();
+        for (var i = 0; i < 3; i++)
+        {
+            var child = Child(root, $"Prop_{i}");
+            graphics.Add((child.AddComponent<WorldText>(), i));
+            var deep = Child(Child(child, "A"), "B");
+            deep.SetActive(false);
+            graphics.Add((deep.AddComponent<WorldText>(), i));
+        }
+        tools.items = root.Transform;
+
+        tools.SetSpriteOrderinLayer();
+
+        Assert.All(graphics, g => Assert.Equal(g.Order, g.Graphic.SortOrder));
+    }
+
+    [Fact]
+    public void Several_interface_texts_each_become_their_own_world_text_and_a_world_text_already_there_keeps_its_words()
+    {
+        var tools = Tools(out var holder);
+        var sign = Child(holder, "Sign");
+        var first = Child(sign, "Line_1");
+        first.AddComponent<Label>().Text = "north";
+        var second = Child(Child(sign, "Deep"), "Line_2");
+        second.AddComponent<Label>().Text = "south";
+        var kept = Child(sign, "Line_3");
+        kept.AddComponent<Label>().Text = "west";
+        var world = kept.AddComponent<WorldText>();
+        world.Text = "east";
+        world.Size = 50f;
+
+        tools.UITextToWorldText();
+
+        Assert.Empty(sign.GetComponentsInChildren<Label>(includeInactive: true));
+        Assert.Equal("north", first.GetComponent<WorldText>()!.Text);
+        Assert.Equal("south", second.GetComponent<WorldText>()!.Text);
+        Assert.Equal("east", world.Text);
+        Assert.All(sign.GetComponentsInChildren<WorldText>(includeInactive: true), t => Assert.Equal(AutomationUtils.WorldTextSize, t.Size));
+    }
+
+    [Fact]
+    public void Setting_world_texts_sizes_every_one_under_each_child_and_nothing_beside_them()
+    {
+        var tools = Tools(out var holder);
+        var under = Child(Child(holder, "Board"), "Price").AddComponent<WorldText>();
+        under.Size = 44f;
+        var outside = new GameObject("Elsewhere").AddComponent<WorldText>();
+        outside.Size = 44f;
+
+        tools.SetWorldText();
+
+        Assert.Equal(AutomationUtils.WorldTextSize, under.Size);
+        Assert.Equal(44f, outside.Size);
+    }
+
+    [Fact]
+    public void A_model_gets_one_kinematic_body_without_gravity_and_a_child_without_a_model_is_passed_over()
+    {
+        var tools = Tools(out var holder);
+        var model = Child(holder, "Mon_1").AddComponent<ModelActor>();
+        var existing = Child(holder, "Mon_2");
+        var own = existing.AddComponent<ModelBody>();
+        var ownModel = existing.AddComponent<ModelActor>();
+        var bare = Child(holder, "Rock");
+
+        tools.AddRigidBodyToModelActor();
+        tools.AddRigidBodyToModelActor();
+
+        var body = Assert.Single(model.GameObject.GetComponents<ModelBody>());
+        Assert.Same(body, model.rigidbody);
+        Assert.Equal((1f, 0f, 0.05f, false, true), (body.Mass, body.Drag, body.AngularDrag, body.UseGravity, body.IsKinematic));
+        Assert.Same(own, ownModel.rigidbody);
+        Assert.True(own.UseGravity);
+        Assert.Null(bare.GetComponent<ModelBody>());
+    }
+
+    [Fact]
+    public void The_height_tool_gives_a_model_its_tall_box_four_times_the_body()
+    {
+        var tools = Tools(out var holder);
+        var go = Child(holder, "Mon_1");
+        var root = go.AddComponent<BoxCollider>();
+        root.Size = new Vector3(1, 2, 1);
+        Child(go, "Body");
+        var model = go.AddComponent<ModelActor>();
+        model.collider = root;
+
+        tools.SettingModelActorHeight();
+
+        Assert.NotNull(model.heightCollider);
+        Assert.False(root.Enabled);
+        Assert.Equal(8f, root.Size.Y);
+    }
+
+    [Fact]
+    public void The_loader_logs_waits_a_frame_then_hands_over_the_built_model()
+    {
+        var tools = Tools(out _);
+        Resources.RegisterTemplate("Test/Automation_Model", () => new GameObject("Hero_Model"));
+        var given = new List<GameObject?>();
+        tools.ModelLoadComplete = given.Add;
+
+        IEnumerator routine = tools.LoadAsyncCharacterModelCoroutine("Test/Automation_Model");
+        Assert.True(routine.MoveNext());
+        Assert.Empty(given);
+        Assert.False(routine.MoveNext());
+
+        Assert.Equal("Hero_Model", Assert.Single(given)!.Name);
+
+        var missing = tools.LoadAsyncCharacterModelCoroutine("Test/Nothing_Here");
+        while (missing.MoveNext()) { }
+        Assert.Null(given[^1]);
+    }
+
+    public static TheoryData<int[]?> PresetLists => new() { null, Array.Empty<int>(), new[] { 0, 2, -1, int.MaxValue } };
+
+    [Theory]
+    [MemberData(nameof(PresetLists))]
+    public void Both_test_records_keep_their_list_at_index_zero_through_a_round_trip(int[]? presets)
+    {
+        var options = BalanceSerializers.Options;
+        ZFManager.MSPInitialize();
+        var plain = MessagePackSerializer.Serialize(new TestData { equippedPresetIndex = presets?.ToList() }, options);
+        var readOnly = MessagePackSerializer.Serialize(new TestZFData { equippedPresetIndex = presets }, options);
+
+        Assert.Equal(plain, readOnly);
+        Assert.Equal(presets, MessagePackSerializer.Deserialize<TestData>(plain, options)!.equippedPresetIndex?.ToArray());
+        Assert.Equal(presets, MessagePackSerializer.Deserialize<TestZFData>(readOnly, options)!.equippedPresetIndex?.ToArray());
+    }
+
+    [Fact]
+    public void A_test_record_claiming_more_elements_than_its_bytes_is_refused()
+    {
+        // [ [ 0x7fffffff elements ] ] with nothing after the header.
+        byte[] damaged = [0x91, 0xdd, 0x7f, 0xff, 0xff, 0xff];
+        ZFManager.MSPInitialize();
+        Assert.ThrowsAny<Exception>(() => MessagePackSerializer.Deserialize<TestData>(damaged, BalanceSerializers.Options));
+    }
+}
