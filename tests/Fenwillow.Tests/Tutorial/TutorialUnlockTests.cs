@@ -98,15 +98,6 @@ public sealed class TutorialUnlockTests : IDisposable
                 Assert.True(IsGateOpen(row.CheckType, row.StageLV, row.HeroLV, s, h), $"{row.Key} is closed at stage {s} / hero level {h}, where {feature} opens");
     }
 
-    private void Tap(Vector2 point)
-    {
-        _f.Rig.Input.MousePosition = point;
-        _f.Rig.Input.SetButton(0, true);
-        _f.Rig.Host.RunFrame();
-        _f.Rig.Input.SetButton(0, false);
-        _f.Rig.Host.RunFrames(2);
-    }
-
     /// <summary>Every shipped tutorial finished but the dungeon pair, the player at the given stage.</summary>
     private void OnlyTheDungeonGuideLeft(int stageReached)
     {
@@ -165,7 +156,8 @@ public sealed class TutorialUnlockTests : IDisposable
         Assert.Equal(TutorialType.Tutorial_022, Tm.currentPlayTutorialType);
         // While the guide plays the gate lets its steps through.
         Assert.True(gate.CheckToAllow(false));
-        Tap(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+        _f.Rig.Click(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+        _f.Rig.Host.RunFrame();
         Assert.True(_f.Popups.CheckIsView(Tutorial_ForceTouch.PopupName));
     }
 }
