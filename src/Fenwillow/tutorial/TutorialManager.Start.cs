@@ -68,6 +68,8 @@ public sealed partial class TutorialManager
         if (NetworkLoadingUI.Instance is { NowLoading: true }) return "CheckAndPlayTutorial Failed : The NetworkLoadingUI NowLoading";
         if (UIEffectManager.Instance is { } fx && (fx.IsNetworkRun || fx.IsViewPopUps))
             return "CheckAndPlayTutorial Failed : The UIEffectManager check IsNetworkRun " + Bool(fx.IsNetworkRun) + " / IsViewPopUps " + Bool(fx.IsViewPopUps);
+        // The guides point at the lobby's controls: a battle on screen waits for its return.
+        if (InGame.IsBattleActive) return "CheckAndPlayTutorial Failed : A battle is on";
         return null;
     }
 

@@ -194,6 +194,12 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         // The run's cards act on the battle hero: its shots and its buffs.
         var cardHero = Assert.IsType<HeroShotCards>(Fenwillow.Core.Instance!.shotSelectManager!.Hero);
         Assert.Same(InGame.player, cardHero.Actor);
+        // A new player's first stage has the move sign on its floor, in the game's language.
+        _game.RunUntil(() => InGamePools.Instance?.GetSpawnedItems(TutorialFloor.Stage1Sign).Any() == true, "the first stage's floor sign");
+        var floorSign = Assert.Single(InGamePools.Instance!.GetSpawnedItems(TutorialFloor.Stage1Sign)).GetComponent<TutorialFloor>()!;
+        Assert.True(floorSign.Obj_Eng!.ActiveInHierarchy);
+        Assert.False(floorSign.Obj_Kor!.ActiveSelf);
+        Assert.Equal("Drag anywhere to move", floorSign.Obj_Eng.GetComponent<WorldText>()!.Text);
 
         // A level-up character opens the three-card ability choice over the battle; the player
         // takes the first card once the reels stop, and the run holds it.
@@ -221,6 +227,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
 
         Fenwillow.Core.Instance.gameSceneManager.LoadScene_GamePlayToMainMenu();
         _game.RunUntil(() => menu.GameObject.ActiveSelf, "the return to the lobby");
+        Assert.Empty(InGamePools.Instance!.GetSpawnedItems(TutorialFloor.Stage1Sign));
         // Back in the lobby after the battle the guide has the first stage's tip; a tap ends it.
         _game.RunUntil(() => Fenwillow.Core.Instance.tutorialManager.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_500, "the first stage's tutorial");
         TapTheTalk("Drag anywhere on the screen to move.");

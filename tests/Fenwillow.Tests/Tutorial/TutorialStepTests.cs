@@ -539,7 +539,9 @@ public sealed class TutorialStepTests : IDisposable
     {
         _f.Footer.Init();
         _f.Progress(GameDefine.DifficultyType.Normal, reached, reached);
-        _f.Store.SetTutorialProgress(["Tutorial_000", "Tutorial_001", .. done.Split(',', StringSplitOptions.RemoveEmptyEntries)]);
+        // The numbered tutorials (the nickname pair, the feature guides these stages open) are played.
+        var numbered = _f.Core.Tables.zf_TutorialList.Items.Keys.Where(k => TryParseType(k, out var t) && t <= TutorialType.Tutorial_046);
+        _f.Store.SetTutorialProgress([.. numbered, .. done.Split(',', StringSplitOptions.RemoveEmptyEntries)]);
         Tm.Init();
         Tm.CheckAndPlayTutorial(isLevelUp);
         _f.Rig.Host.RunFrames(2);
