@@ -30,7 +30,7 @@ public static class ServerMixLoad
         _ => Call.FriendshipGrant,
     };
 
-    private sealed record Setup(string Name, int Instances, Func<Task<(string[] Urls, Func<(long Conflicts, long Retried)> Counters, Func<IReadOnlyDictionary<string, long>> ByCall, Func<ValueTask> Stop)>> Start);
+    private sealed record Setup(string Name, int Instances, Func<Task<(string[] Urls, Func<(long Conflicts, long Retried, long Commits)> Counters, Func<IReadOnlyDictionary<string, long>> ByCall, Func<ValueTask> Stop)>> Start);
 
     public static async Task<int> RunAsync(string[] args)
     {
@@ -61,7 +61,7 @@ public static class ServerMixLoad
                 new("Bare endpoint (floor)", 1, async () =>
                 {
                     var app = await ServerLoad.EchoEndpoint();
-                    return ([ServerLoad.Address(app)], (Func<(long, long)>)(() => (0L, 0L)), (Func<IReadOnlyDictionary<string, long>>)(() => new Dictionary<string, long>()), app.DisposeAsync);
+                    return ([ServerLoad.Address(app)], (Func<(long, long, long)>)(() => (0L, 0L, 0L)), (Func<IReadOnlyDictionary<string, long>>)(() => new Dictionary<string, long>()), app.DisposeAsync);
                 }),
                 new("SQLite, 1 instance", 1, () => Servers(1, new StandInServerOptions { DatabasePath = Path.Combine(folder, "mix.db"), ServerSettings = settings })),
                 new(string.Create(CultureInfo.InvariantCulture, $"PostgreSQL, {instances} instances"), instances,
@@ -92,6 +92,8 @@ public static class ServerMixLoad
                     var retried = r.Retried;
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"| {setup.Name} | {r.Calls:N0} | {r.Calls / r.Seconds:N0} | {r.P50:0.0} ms | {r.P99:0.0} ms | {r.Max:0} ms | {(echo ? "–" : r.Conflicts.ToString("N0", CultureInfo.InvariantCulture))} | {(echo ? "–" : string.Create(CultureInfo.InvariantCulture, $"{retried:N0} ({100.0 * retried / Math.Max(1, r.Calls):0.000} %)"))} | {r.Unavailable} | {r.Failed} |"));
+                    // A writing call's commit syncs to disk; on SQLite calls that come together share one.
+                    if (!echo) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  commits of writing transactions: {r.Commits:N0} ({r.Commits / r.Seconds:N0}/s)"));
                     if (!echo) Console.WriteLine("  results: " + string.Join(", ", r.Codes.OrderByDescending(c => c.Value).Select(c => c.Key + " " + c.Value.ToString(CultureInfo.InvariantCulture))));
                     if (!echo && byCallMeasured.Count > 0)
                         Console.WriteLine("  retried > 2 by call (the measured time only): " + string.Join(", ", byCallMeasured.OrderByDescending(c => c.Count).Select(c => c.Key + " " + c.Count.ToString(CultureInfo.InvariantCulture))));
@@ -152,23 +154,23 @@ public static class ServerMixLoad
         catch (IOException) { return "unknown"; }
     }
 
-    private static Task<(string[], Func<(long, long)>, Func<IReadOnlyDictionary<string, long>>, Func<ValueTask>)> Servers(int count, StandInServerOptions shared)
+    private static Task<(string[], Func<(long, long, long)>, Func<IReadOnlyDictionary<string, long>>, Func<ValueTask>)> Servers(int count, StandInServerOptions shared)
     {
         var servers = Enumerable.Range(0, count)
             .Select(_ => StandInServer.Start(new StandInServerOptions { DatabasePath = shared.DatabasePath, ServerSettings = shared.ServerSettings, LogToConsole = true }))
             .ToList();
-        return Task.FromResult<(string[], Func<(long, long)>, Func<IReadOnlyDictionary<string, long>>, Func<ValueTask>)>((
+        return Task.FromResult<(string[], Func<(long, long, long)>, Func<IReadOnlyDictionary<string, long>>, Func<ValueTask>)>((
             servers.Select(s => s.ProtocolUrl).ToArray(),
-            () => (servers.Sum(s => s.StoreConflicts), servers.Sum(s => s.StoreCallsRetriedMoreThanTwice)),
+            () => (servers.Sum(s => s.StoreConflicts), servers.Sum(s => s.StoreCallsRetriedMoreThanTwice), servers.Sum(s => s.StoreWriteCommits)),
             () => servers.SelectMany(s => s.StoreCallsRetriedMoreThanTwiceByCall).GroupBy(c => c.Key, StringComparer.Ordinal)
                 .ToDictionary(g => g.Key, g => g.Sum(c => c.Value), StringComparer.Ordinal),
             async () => { foreach (var s in servers) await s.DisposeAsync(); }
         ));
     }
 
-    private sealed record Result(int Calls, double Seconds, double P50, double P99, double Max, long Conflicts, long Retried, int Unavailable, int Failed, Dictionary<string, int> Codes);
+    private sealed record Result(int Calls, double Seconds, double P50, double P99, double Max, long Conflicts, long Retried, long Commits, int Unavailable, int Failed, Dictionary<string, int> Codes);
 
-    private static async Task<Result> Drive(string[] urls, int clients, int filler, TimeSpan length, bool echo, Func<(long Conflicts, long Retried)> counters, Action clockStarts)
+    private static async Task<Result> Drive(string[] urls, int clients, int filler, TimeSpan length, bool echo, Func<(long Conflicts, long Retried, long Commits)> counters, Action clockStarts)
     {
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 1024 }) { Timeout = TimeSpan.FromSeconds(60) };
         var wire = new WireClient(http);
@@ -227,7 +229,7 @@ public static class ServerMixLoad
         var all = latencies.SelectMany(x => x).Order().ToArray();
         var merged = codes.SelectMany(x => x).GroupBy(x => x.Key, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.Sum(x => x.Value), StringComparer.Ordinal);
         return new Result(all.Length, seconds, ServerLoad.Percentile(all, 0.5), ServerLoad.Percentile(all, 0.99), all.Length == 0 ? 0 : all[^1],
-            counters().Conflicts - before.Conflicts, counters().Retried - before.Retried, unavailable, failed, merged);
+            counters().Conflicts - before.Conflicts, counters().Retried - before.Retried, counters().Commits - before.Commits, unavailable, failed, merged);
     }
 
     private static Task<WireClient.Reply> Send(WireClient wire, string url, WireClient.Device device, WireClient.Device[] everyone, Call call, Random rng)

@@ -38,7 +38,9 @@ internal sealed class StoreUnavailableException(string message, Exception inner)
 /// start when the engine reports a serialization failure (SQLSTATE 40001) or a lost race on a
 /// unique key. The queries below use the transaction of the call that is running; a trim of rows
 /// many accounts share runs after the commit, in a transaction of its own (<see cref="AfterCommit"/>).
-/// Every statement takes its values as parameters.
+/// On an engine whose writers take one lock in turn (<see cref="ReadsFirst"/>) a call begins on a
+/// transaction that takes no write lock and is run again on a writing one at its first write, so a
+/// call that only reads never waits behind the writers. Every statement takes its values as parameters.
 /// </summary>
 internal abstract class GameStore : IDisposable
 {
@@ -89,7 +91,60 @@ internal abstract class GameStore : IDisposable
     /// <summary>The column mail is listed in arrival order by.</summary>
     protected abstract string MailOrder { get; }
 
-    private sealed record Unit(DbConnection Connection, DbTransaction Transaction, List<Action> AfterCommit);
+    /// <summary>
+    /// True when a call first runs on a reading transaction (<see cref="BeginReading"/>) and is run
+    /// again on a writing one only once it writes: for an engine whose writing transaction takes a
+    /// lock that every other writer waits on.
+    /// </summary>
+    protected virtual bool ReadsFirst => false;
+
+    /// <summary>A transaction that takes no write lock, for a call until it first writes (see <see cref="ReadsFirst"/>).</summary>
+    protected virtual DbTransaction BeginReading(DbConnection connection) => BeginTransaction(connection);
+
+    /// <summary>
+    /// Runs a call's writing attempt and commits it: by default on a connection and transaction of
+    /// its own. Returns only once the call's writes are durable.
+    /// </summary>
+    protected virtual T RunWriting<T>(Func<DbConnection, DbTransaction, T> work)
+    {
+        using var connection = Connect();
+        using var transaction = BeginTransaction(connection);
+        var result = work(connection, transaction);
+        transaction.Commit();
+        Interlocked.Increment(ref _writeCommits);
+        return result;
+    }
+
+    private long _writeCommits;
+
+    /// <summary>
+    /// Commits of calls on a writing transaction since the store opened (every call where the
+    /// engine does not read first; calls committed together count once).
+    /// </summary>
+    public virtual long WriteCommits => Interlocked.Read(ref _writeCommits);
+
+    /// <summary>True when a tidy runs inside the call that asks for it (an engine with one writer at a time, where a tidy ties no accounts together).</summary>
+    protected virtual bool TidiesInCall => false;
+
+    private sealed class Unit(DbConnection connection, DbTransaction transaction, bool reading)
+    {
+        public DbConnection Connection { get; } = connection;
+        public DbTransaction Transaction { get; } = transaction;
+
+        /// <summary>The call runs on a reading transaction: its first write sends it to a writing one.</summary>
+        public bool Reading { get; } = reading;
+
+        public List<Action> AfterCommit { get; } = [];
+
+        /// <summary>A statement that may change rows has run in the call.</summary>
+        public bool Wrote { get; set; }
+
+        /// <summary>The call tried to write on its reading transaction (set even if a handler swallowed the exception).</summary>
+        public bool NeedsWriter { get; set; }
+    }
+
+    /// <summary>Thrown at a call's first write on a reading transaction: the call runs again on a writing one.</summary>
+    private sealed class WriteNeeded() : Exception("the call writes: it runs again on a writing transaction");
 
     private readonly AsyncLocal<Unit?> _unit = new();
     private long _conflicts;
@@ -125,7 +180,7 @@ internal abstract class GameStore : IDisposable
             Exception? failure;
             try
             {
-                var (result, tidies) = RunOnce(work, BeginTransaction);
+                var (result, tidies) = RunOnce(work);
                 foreach (var tidy in tidies) Tidy(tidy);
                 return result;
             }
@@ -158,22 +213,60 @@ internal abstract class GameStore : IDisposable
         catch (Exception ex) when (ex is StoreUnavailableException or DbException or InvalidOperationException or TimeoutException) { return false; }
     }
 
-    private (T Result, List<Action> Tidies) RunOnce<T>(Func<T> work, Func<DbConnection, DbTransaction> begin)
+    /// <summary>
+    /// True when the running call has run a statement that may change rows. A call that changed
+    /// nothing has its answer re-run when its request is sent again, so it need not be remembered.
+    /// </summary>
+    public bool RunningCallWrote => _unit.Value?.Wrote ?? false;
+
+    private (T Result, List<Action> Tidies) RunOnce<T>(Func<T> work)
     {
+        if (ReadsFirst && TryReading(work, out var read)) return read;
+        List<Action> tidies = [];
+        var result = RunWriting((connection, transaction) =>
+        {
+            var unit = new Unit(connection, transaction, reading: false);
+            tidies = unit.AfterCommit;
+            return InUnit(unit, work);
+        });
+        return (result, tidies);
+    }
+
+    /// <summary>Runs a call on a reading transaction; false when it wrote (nothing of it is kept then).</summary>
+    private bool TryReading<T>(Func<T> work, out (T Result, List<Action> Tidies) answer)
+    {
+        answer = default;
         using var connection = Connect();
-        using var transaction = begin(connection);
-        var unit = new Unit(connection, transaction, []);
-        _unit.Value = unit;
+        using var transaction = BeginReading(connection);
+        var unit = new Unit(connection, transaction, reading: true);
         try
         {
-            var result = work();
+            var result = InUnit(unit, work);
+            if (unit.NeedsWriter) return false;
             transaction.Commit();
-            return (result, unit.AfterCommit);
+            answer = (result, unit.AfterCommit);
+            return true;
         }
-        finally
+        catch (Exception) when (unit.NeedsWriter)
         {
-            _unit.Value = null;
+            return false;
         }
+    }
+
+    private T InUnit<T>(Unit unit, Func<T> work)
+    {
+        _unit.Value = unit;
+        try { return work(); }
+        finally { _unit.Value = null; }
+    }
+
+    /// <summary>A tidy on a read-committed transaction of its own, committed at its end.</summary>
+    private void RunTidy(Action tidy)
+    {
+        using var connection = Connect();
+        using var transaction = BeginReadCommitted(connection);
+        InUnit(new Unit(connection, transaction, reading: false), () => { tidy(); return 0; });
+        transaction.Commit();
     }
 
     /// <summary>
@@ -186,8 +279,9 @@ internal abstract class GameStore : IDisposable
     /// </summary>
     protected void AfterCommit(Action tidy)
     {
-        if (_unit.Value is { } unit) unit.AfterCommit.Add(tidy);
-        else Tidy(tidy);
+        if (_unit.Value is not { } unit) Tidy(tidy);
+        else if (TidiesInCall) tidy();
+        else unit.AfterCommit.Add(tidy);
     }
 
     /// <summary>
@@ -206,7 +300,7 @@ internal abstract class GameStore : IDisposable
         {
             using var connection = ConnectBesideCall();
             using var transaction = BeginReadCommitted(connection);
-            _unit.Value = new Unit(connection, transaction, []);
+            _unit.Value = new Unit(connection, transaction, reading: false);
             var result = read();
             transaction.Commit();
             return result;
@@ -223,7 +317,7 @@ internal abstract class GameStore : IDisposable
         {
             try
             {
-                RunOnce(() => { tidy(); return 0; }, BeginReadCommitted);
+                RunTidy(tidy);
                 return;
             }
             catch (Exception ex) when (IsRetryable(ex) && attempt < 3)
@@ -682,6 +776,15 @@ internal abstract class GameStore : IDisposable
     private DbCommand NamedCommand(string sql, IEnumerable<(string Name, object? Value)> args)
     {
         var unit = _unit.Value ?? throw new InvalidOperationException("a store query outside GameStore.Run");
+        if (!sql.AsSpan().TrimStart().StartsWith("SELECT", StringComparison.OrdinalIgnoreCase))
+        {
+            if (unit.Reading)
+            {
+                unit.NeedsWriter = true;
+                throw new WriteNeeded();
+            }
+            unit.Wrote = true;
+        }
         var cmd = unit.Connection.CreateCommand();
         cmd.Transaction = unit.Transaction;
         cmd.CommandText = sql;

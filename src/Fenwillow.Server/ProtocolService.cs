@@ -46,7 +46,8 @@ internal sealed record RequestIdentity(int UserID, int ServerID, string InstantI
 /// in the client's queue). The answer of an account's call is remembered under that id (the
 /// newest <see cref="ServerSettings.RequestIdsKeptPerAccount"/> of each account), and the same
 /// id sent again is answered with that first answer without running the call again, so a
-/// request cut off mid-exchange and sent again after a restart is applied once.
+/// request cut off mid-exchange and sent again after a restart is applied once. A call that
+/// changed nothing (a download, a list) is not remembered: sent again, it is answered anew.
 /// </summary>
 internal sealed partial class ProtocolService(GameStore store, ProtocolSettings settings, TimeProvider time, ILogger? logger = null)
 {
@@ -228,7 +229,8 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
             return new CallResult(first.Code, first.Json is null ? null : new RawJson(first.Json), first.Error);
 
         var result = Dispatch(protocol, json, record);
-        if (account is not null)
+        // A call that changed nothing is simply run again when its request comes again.
+        if (account is not null && store.RunningCallWrote)
         {
             var text = result.Record is null ? null : ProtocolJson.ToJson(result.Record);
             store.RememberReply(account.UserID, requestId!, ProtocolJson.ToJson(new RememberedResult { Code = result.Code, Json = text, Error = result.Error }), Limits.RequestIdsKeptPerAccount);

@@ -4,13 +4,17 @@ using Microsoft.Data.Sqlite;
 namespace Fenwillow.Server;
 
 /// <summary>
-/// The default store: one SQLite file (WAL, synchronous full) in the server's process. A call's
-/// transaction begins IMMEDIATE, so writers queue in the engine (up to the busy timeout) while
-/// readers of the WAL go on; a call that still finds the file busy is run again.
+/// The default store: one SQLite file (WAL, synchronous full) in the server's process. A call
+/// begins on a deferred transaction and, at its first write, is run again on one that begins
+/// IMMEDIATE, so writers queue in the engine (up to the busy timeout) while calls that only read
+/// go on beside them; a call that still finds the file busy is run again. The writing calls of
+/// the process commit in groups (<see cref="CommitGroup"/>), each group synced to disk before any
+/// of its calls is answered.
 /// </summary>
 internal sealed class SqliteGameStore : GameStore
 {
     private readonly string _connection;
+    private readonly CommitGroup _writers;
 
     public SqliteGameStore(string databasePath)
     {
@@ -24,7 +28,10 @@ internal sealed class SqliteGameStore : GameStore
         RunScript(db, "PRAGMA journal_mode=WAL;");
         foreach (var suffix in new[] { "-wal", "-shm" }) MakePrivate(databasePath + suffix, create: false);
         Migrate(db, m => m.Sqlite, statementPerTransaction: false);
+        _writers = new CommitGroup(Connect, BeginTransaction);
     }
+
+    public override long WriteCommits => _writers.Commits;
 
     public override string Engine => "SQLite";
 
@@ -38,6 +45,18 @@ internal sealed class SqliteGameStore : GameStore
     }
 
     protected override DbTransaction BeginTransaction(DbConnection connection) => ((SqliteConnection)connection).BeginTransaction(deferred: false);
+
+    // A call reads the WAL's last commit without the write lock until it first writes.
+    protected override bool ReadsFirst => true;
+
+    protected override DbTransaction BeginReading(DbConnection connection) => ((SqliteConnection)connection).BeginTransaction(deferred: true);
+
+    // Writers take the file's lock one at a time whatever we do: they run one after another on
+    // one connection and share each sync to disk.
+    protected override T RunWriting<T>(Func<DbConnection, DbTransaction, T> work) => _writers.Run(work);
+
+    // With one writer at a time a trim ties no accounts together: it runs in the call, in its commit.
+    protected override bool TidiesInCall => true;
 
     // Each try already waits up to the busy timeout (5 s) for the writer before it: a call is
     // answered within the game's 15 s exchange timeout, as 503 when the file stays locked.
@@ -55,6 +74,7 @@ internal sealed class SqliteGameStore : GameStore
 
     public override void Dispose()
     {
+        _writers.Dispose();
         using var db = new SqliteConnection(_connection);
         SqliteConnection.ClearPool(db);
     }

@@ -362,6 +362,9 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
     /// <summary>Calls this instance ran again more than twice (each counted once, however many tries it took).</summary>
     public long StoreCallsRetriedMoreThanTwice => _store.CallsRetriedMoreThanTwice;
 
+    /// <summary>Commits of calls on a writing transaction on this instance (on SQLite a group of writing calls commits once).</summary>
+    public long StoreWriteCommits => _store.WriteCommits;
+
     /// <summary>The same calls by protocol.</summary>
     public IReadOnlyDictionary<string, long> StoreCallsRetriedMoreThanTwiceByCall => _store.CallsRetriedMoreThanTwiceByCall;
 

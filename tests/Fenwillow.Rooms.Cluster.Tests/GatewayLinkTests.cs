@@ -41,7 +41,8 @@ public sealed class GatewayLinkTests(OneSilo silo) : IClassFixture<OneSilo>
         Assert.Equal((joined.Room, 1, true), (link.RoomName, link.ActorId, link.IsMaster));
 
         // A friend finds it by its code and joins; the places of networked objects cross the wire.
-        var friend = await silo.Rooms.Join(silo.Rooms.Cluster.Primary!);
+        var friend = silo.Rooms.Connect(silo.Gateway, RoomCluster.Token(7712, "Friend"));
+        await friend.Until(() => friend.Client.Connected);
         IRoomLink friendLink = friend.Client;
         var friendSeen = new List<RoomEvent>();
         friendLink.LookUpRoom("L0", joined.Room);
@@ -66,7 +67,9 @@ public sealed class GatewayLinkTests(OneSilo silo) : IClassFixture<OneSilo>
     [Fact]
     public async Task Codes_that_find_no_room_are_answered_with_none_until_the_bound_cuts_the_peer_off()
     {
-        var peer = await silo.Rooms.Join(silo.Rooms.Cluster.Primary!);
+        // Not in the lobby: a watcher's refreshed room lists would mix with the answers.
+        var peer = silo.Rooms.Connect(silo.Gateway, RoomCluster.Token(7711, "Seeker"));
+        await peer.Until(() => peer.Client.Connected);
         IRoomLink link = peer.Client;
         var seen = new List<RoomEvent>();
         for (var i = 0; i < new RoomLimits().CodeMisses; i++)

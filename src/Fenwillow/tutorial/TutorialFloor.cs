@@ -21,6 +21,9 @@ public sealed class TutorialFloor : Behaviour
     /// <summary>Below the map's middle, where the hero comes in, so the text is read before the first fight.</summary>
     public static readonly Vector3 TextOffset = new(0f, 0f, -2.5f);
 
+    /// <summary>The text's height in battle units (about a tile): read from the hero's spot, not shouting over the map.</summary>
+    public const float TextSize = 0.75f;
+
     public GameObject? Obj_Kor { get; set; }
     public GameObject? Obj_Eng { get; set; }
 
@@ -64,7 +67,7 @@ public sealed class TutorialFloor : Behaviour
         face.Transform.LocalPosition = TextOffset;
         var text = face.AddComponent<WorldText>();
         text.SortOrder = BattleDrawOrder.MapObjects;
-        text.Size = 28f;
+        text.Size = TextSize;
         text.Color = new Color(255, 244, 214, 220);
         face.SetActive(false);
         return face;

@@ -74,16 +74,6 @@ public sealed partial class InGameVillage
         }
     }
 
-    /// <summary>Developer aid: the obstacles scattered again, <paramref name="Repeat"/> times, the old ones taken off first when asked.</summary>
-    public void TestCreateObstacle(bool delete, int Repeat)
-    {
-        for (var i = 0; i < Repeat; i++)
-        {
-            if (delete) RemoveObstacle();
-            CreateObstacle();
-        }
-    }
-
     /// <summary>Refreshes the fog's price of the next area, without warnings.</summary>
     public void UpdateExpandCost() => Fog?.UpdateCost(false);
 

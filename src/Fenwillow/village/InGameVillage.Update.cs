@@ -134,8 +134,10 @@ public sealed partial class InGameVillage
             }
             else if (selectedbuilding is { } selected && baseItemTapped != selected)
             {
-                // A building left where it does not fit goes back to its resting place.
+                // A building (and its line) left where it does not fit goes back to its resting place.
                 selected.Transform.Parent!.Position = selected.originpos;
+                foreach (var cell in WallList)
+                    if (BuildingAt(cell) is { } wall) wall.Transform.Parent!.Position = wall.originpos;
                 CanReplace = true;
             }
         }
@@ -171,8 +173,9 @@ public sealed partial class InGameVillage
                 var tile = building.Transform.Parent!;
                 tile.Position = p;
                 var (h, l) = SnapPivot(new Vector2(tile.LocalPosition.X, tile.LocalPosition.Y), building.Size, MAX_X, MAX_Y);
+                var lineFits = WallList.Count > 0 && FollowLine(building, (h, l));
                 building.Snap(h, l);
-                CanReplace = CheckCanBuild();
+                CanReplace = WallList.Count > 0 ? lineFits : CheckCanBuild();
             }
         }
         if (Input.GetMouseButtonUp(0))
@@ -180,8 +183,60 @@ public sealed partial class InGameVillage
             TapGroundPoint = NoPoint;
             if (!_isDragItemStarted) return;
             _isDraggingBaseItem = _isDragItemStarted = false;
-            ReplaceBuildingPos();
+            if (WallList.Count > 0) PutLineDown(building);
+            else ReplaceBuildingPos();
         }
+    }
+
+    // The selected line's walls follow the dragged one, each shown at its cell moved as far; true
+    // when every one of them fits (the line's own cells count as free, so it slides along itself).
+    private bool FollowLine(Object_BaseItemInfo dragged, (int X, int Y) pivot)
+    {
+        if (dragged.GridPos is not [var from, ..]) return false;
+        var fits = true;
+        foreach (var cell in WallList)
+        {
+            var target = (cell.X + pivot.X - from.X, cell.Y + pivot.Y - from.Y);
+            if (cell != from) BuildingAt(cell)?.Snap(target.Item1, target.Item2);
+            fits &= Village_Grid.CanMoveTo(WallList, target, (1, 1));
+        }
+        return fits;
+    }
+
+    /// <summary>
+    /// Puts a dragged wall line down: every wall moved by the dragged wall's offset when all fit
+    /// (the wall furthest along the move first, so no tile is overwritten before it has moved),
+    /// else every wall back in its place; the same wall stays selected with its line.
+    /// </summary>
+    public void PutLineDown(Object_BaseItemInfo dragged)
+    {
+        if (dragged.GridPos is not [var from, ..]) return;
+        var to = dragged.getPivotGrid();
+        var (dx, dy) = (to.X - from.X, to.Y - from.Y);
+        var cells = WallList.ToList();
+        var targets = cells.Select(c => (X: c.X + dx, Y: c.Y + dy)).ToList();
+        var index = Math.Max(0, cells.IndexOf(from));
+        var fits = (dx, dy) != (0, 0) && targets.All(t => Village_Grid.CanMoveTo(cells, t, (1, 1)));
+        var walls = cells.Select(BuildingAt).ToList();
+        if (fits)
+        {
+            foreach (var i in Enumerable.Range(0, cells.Count).OrderByDescending(i => targets[i].X * dx + targets[i].Y * dy))
+                if (walls[i] is { } moving) MoveTile(moving, cells[i], targets[i]);
+        }
+        else
+        {
+            foreach (var wall in walls)
+                if (wall is not null) wall.Transform.Parent!.Position = wall.originpos;
+        }
+        var line = fits ? targets : cells;
+        _selectItem = null;
+        Select(BuildingAt(line[index]));
+        WallList.Clear();
+        WallList.AddRange(line);
+        RelinkWalls();
+        if (selectedbuilding is { } selected) SelectionUI.SelectionPos(selected.getPivotGrid(), line[0], line[^1], MoveMode);
+        CanReplace = true;
+        if (fits && !MoveMode) Save();
     }
 
     /// <summary>

@@ -39,11 +39,15 @@ public sealed class BattleRoyalClusterMatchTests : IDisposable
         _player = new ChapterPlayer(_game);
     }
 
+    // The settings object outlives the statics' reset: the room service it names is put back by hand.
+    private readonly string _roomService = ProtocolSettings.Current.RoomService;
+
     public void Dispose()
     {
         _peer?.Dispose();
         _game.Dispose();
         _silo.Dispose();
+        ProtocolSettings.Current.RoomService = _roomService;
     }
 
     private static UserSecureDataManager Store => Fenwillow.Core.Instance!.userSecureDataManager;
@@ -81,17 +85,8 @@ public sealed class BattleRoyalClusterMatchTests : IDisposable
     [Fact]
     public async Task Two_players_meet_in_a_battle_royal_room_on_the_silo_and_the_match_plays_on_to_its_result()
     {
-        InGame.BattleSeed = () => 7;
         ProtocolSettings.Current.RoomService = ProtocolSettings.GatewayRooms;
-        _game.RunStart();
-        Store.SetData("HeroLevel", 30, true);
-        Store.Commit();
-        _game.RunStart();
-        _player.CloseTheDailyBonus();
-        _game.Clock.SetUtcNow(new DateTime(2026, 12, 27, 12, 5, 0, DateTimeKind.Utc));
-
-        var lobby = LobbyPages.Show(UI_BattleRoyal.PopupName)!.GetComponent<UI_BattleRoyal>()!;
-        _player.Settle();
+        var lobby = BattleRoyalMatchTests.OpenTheLobbyOnSundayNoon(_game, _player);
         var fire = lobby.ui_BattleRoyal_Buttons.Single(b => b.CurrentStageIndex == GameDefine.BattleRoyalType.Fire);
         _player.Tap(fire.GameObject.Transform.FindDeep("Btn_Enter")!.GameObject);
         var menu = MainMenu.Instance!;

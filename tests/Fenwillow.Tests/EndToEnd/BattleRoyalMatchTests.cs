@@ -39,20 +39,25 @@ public sealed class BattleRoyalMatchTests : IDisposable
         }
     }
 
+    /// <summary>A hero of level 30 in the battle-royal lobby at noon on the Sunday the game starts: the first hour of the window, every arena open.</summary>
+    internal static UI_BattleRoyal OpenTheLobbyOnSundayNoon(StartUpFixture game, ChapterPlayer player)
+    {
+        InGame.BattleSeed = () => 7;
+        game.RunStart();
+        Store.SetData("HeroLevel", 30, true);
+        Store.Commit();
+        game.RunStart();
+        player.CloseTheDailyBonus();
+        game.Clock.SetUtcNow(new DateTime(2026, 12, 27, 12, 5, 0, DateTimeKind.Utc));
+        var lobby = LobbyPages.Show(UI_BattleRoyal.PopupName)!.GetComponent<UI_BattleRoyal>()!;
+        player.Settle();
+        return lobby;
+    }
+
     [Fact]
     public void A_match_started_from_the_lobby_fills_its_room_plays_on_the_arena_and_ends_back_in_the_lobby()
     {
-        InGame.BattleSeed = () => 7;
-        _game.RunStart();
-        Store.SetData("HeroLevel", 30, true);
-        Store.Commit();
-        _game.RunStart();
-        _player.CloseTheDailyBonus();
-        // Noon on the Sunday the game starts: the first hour of the window, every arena open.
-        _game.Clock.SetUtcNow(new DateTime(2026, 12, 27, 12, 5, 0, DateTimeKind.Utc));
-
-        var lobby = LobbyPages.Show(UI_BattleRoyal.PopupName)!.GetComponent<UI_BattleRoyal>()!;
-        Settle();
+        var lobby = OpenTheLobbyOnSundayNoon(_game, _player);
         var season = Store.GetCurrentPvPSeason(GameDefine.StageType.BattleRoyal);
         Assert.Equal("12", season);
         Assert.Equal("12", lobby.Text_SeasonName!.Text);

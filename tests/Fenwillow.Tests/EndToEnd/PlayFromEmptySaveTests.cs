@@ -998,7 +998,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal([("Item_ETC_Portion_0", 1)], gotten.Shown);
         _game.Host.RunFrames(60);
         Assert.True(gotten.Popuppanel!.ActiveInHierarchy, "the reveal gives way to the items");
-        Assert.NotNull(gotten.scrollContent!.Transform.FindDeep("Item_ETC_Portion_0"));
+        Assert.True(gotten.scrollContent!.Transform.FindDeep("Item_ETC_Portion_0")?.GameObject.ActiveInHierarchy, "the potion's item cell");
         Assert.Equal(potions + 1, Store.GetCurrency("Item_ETC_Portion_0"));
         Assert.Empty(village.Battlestatus.ProductItem!);
         Assert.Empty(village.Battlestatus.CompleteProductItem!);

@@ -88,6 +88,13 @@ public sealed class SquareChatPlayTests : IDisposable
         _game.Host.RunFrames(3);
         var cell = chat.mLoopListView!.ActiveCells.OfType<Item_Chatting>().Single(c => c.chatInfo?.mSrtMsg == "Hello square");
         Assert.Equal((UI_SquareChatting.OwnTemplateName, "Hello square"), (cell.CellIdentifier, cell.mMsgText!.Text));
+        // The bubble and its text lie within the list, right of the sender's icon.
+        var listRect = chat.mLoopListView.GameObject.RectTransform!.GetWorldRect();
+        foreach (var part in new[] { cell.mItemBg!, cell.mMsgText.GameObject.RectTransform! })
+        {
+            var r = part.GetWorldRect();
+            Assert.True(r.Min.X >= listRect.Min.X && r.Max.X <= listRect.Max.X, part.GameObject.Name + " at " + r + " outside the list at " + listRect);
+        }
 
         // The slider sets the panel's height from its bottom edge; the list settles on the last message.
         var panel = chat.Rect_Scale!;

@@ -26,7 +26,9 @@ public sealed class TutorialFloorTests
         Assert.True(floor.Obj_Eng!.ActiveSelf);
         Assert.False(floor.Obj_Kor!.ActiveSelf);
         Assert.Equal(LocalizationService.GetTranslation("Tutorial_Floor_Stage1_Drag"), floor.Obj_Eng.GetComponent<WorldText>()!.Text);
-        Assert.Equal("Drag anywhere to move", floor.Obj_Eng.GetComponent<WorldText>()!.Text);
+        var text = floor.Obj_Eng.GetComponent<WorldText>()!;
+        Assert.Equal("Drag anywhere to move", text.Text);
+        Assert.InRange(text.Size * text.Transform.LossyScale.Y, 0.5f, 1f);   // about a tile high, not across the map
         Assert.Empty(Spawned(TutorialFloor.Stage2Sign));
     }
 

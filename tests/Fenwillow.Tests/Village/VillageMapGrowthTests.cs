@@ -2,7 +2,8 @@ namespace Fenwillow.Tests.Village;
 
 /// <summary>
 /// The village scene growing and changing on the sample tables: the fog selling the next area,
-/// the map moving back with its buildings, obstacles scattered and taken off, wall pieces linked.
+/// the map moving back with its buildings, obstacles scattered and taken off, wall pieces linked,
+/// and the developer aids that move its clocks.
 /// </summary>
 public sealed class VillageMapGrowthTests : IDisposable
 {
@@ -204,5 +205,35 @@ public sealed class VillageMapGrowthTests : IDisposable
 
         Assert.DoesNotContain(v.BuildingObjects(), b => b.Key == Bush);
         Assert.DoesNotContain(Bush, VillageFixture.Snapshot(_f.Enter()).Keys.Select(p => _f.Village!.BuildingAt(p)!.Key));
+    }
+
+    [Fact]
+    public void The_developer_aids_move_production_an_hour_on_finish_the_first_construction_and_scatter_obstacles_again()
+    {
+        var v = _f.Enter();
+        var mill = Finished(v, 5, 8, "Village_Production_Wood_1");
+        mill.CurrentInfo.CollectedTime = _f.Now.Ticks;
+        v.Select(mill);
+
+        v.AddMaterialTime();
+
+        // An hour at 0.05 a second: 180 made, past the collect rate.
+        Assert.True(mill.ProductionBubble);
+        Assert.Equal([180f], mill.CurrentInfo.Stored_Amount);
+
+        mill.CurrentInfo.State = (int)VillageBuildState.CREATE_BUILT;
+        mill.CurrentInfo.buildedTime = _f.Now.Ticks;
+        v.GetMintimeBuilindgName(false);
+        Assert.True(mill.RemainSeconds(_f.Now) > 0);
+        v.GetMintimeBuilindgName(true);
+        mill.CheckRemainTime();
+        Assert.Equal(VillageBuildState.COMPLTE_BUILT, mill.State);
+
+        v.TestCreateObstacle(true, 2);
+        // The first area's three bushes, scattered afresh: the starting map's are gone.
+        Assert.Equal(3, v.BuildingObjects().Count(b => b.Key == Bush));
+
+        v.GetMintimeBuilindgName("Village_Research_Wolf_2");
+        Assert.Contains("Village_Research_Wolf_2", v.Battlestatus.Research!);
     }
 }

@@ -61,6 +61,44 @@ public sealed class VillageTouchTests : IDisposable
         Assert.Null(_v.selectedbuilding);
     }
 
+    // A finished wall line of three at (3..5, 5), selected through its first wall, in move mode.
+    private void SelectWallLine()
+    {
+        foreach (var x in new[] { 3, 4, 5 })
+        {
+            _v.CreateBuilding(x, 5, "Village_IronWall_1")!.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
+            _v.Select(null);
+        }
+        _v.MoveMode = true;
+        Drag(Screen(3.5f, 5.5f));
+        _v.SelectWallLine();
+        Assert.Equal([(3, 5), (4, 5), (5, 5)], _v.WallList);
+    }
+
+    [Theory]
+    // One cell along itself: its own cells do not count as taken.
+    [InlineData(1, 0, true)]
+    [InlineData(0, 2, true)]
+    // Onto the builder's hut at (10..11, 10..11).
+    [InlineData(6, 5, false)]
+    public void A_dragged_wall_line_moves_whole_when_every_wall_fits_and_else_goes_back(int dx, int dy, bool moves)
+    {
+        SelectWallLine();
+
+        Drag(Screen(3.5f, 5.5f), Screen(3.7f, 5.5f), Screen(3.5f + dx, 5.5f + dy));
+
+        var expected = new List<(int X, int Y)> { (3, 5), (4, 5), (5, 5) };
+        if (moves) expected = [.. expected.Select(c => (c.X + dx, c.Y + dy))];
+        Assert.Equal(expected, _v.WallList);
+        Assert.All(expected, c => Assert.Equal("Village_IronWall_1", _v.BuildingAt(c)?.Key));
+        Assert.All(expected, c => Assert.Equal(_v.BuildingAt(c)!.originpos, _v.BuildingAt(c)!.Transform.Parent!.Position));
+        Assert.Equal(expected[0], _v.selectedbuilding?.GridPos[0]);
+        Assert.Equal(3, _v.BuildingObjects().Count(b => b.IsWall));
+        Assert.All(new List<(int X, int Y)> { (3, 5), (4, 5), (5, 5) }.Except(expected), c => Assert.Null(_v.Village_Grid[c.X, c.Y]));
+        // The pieces are linked along their new line.
+        Assert.True(_v.BuildingAt(expected[1])!.GetComponent<Village_Wall>() is { Left: true, Right: true });
+    }
+
     [Fact]
     public void In_move_mode_a_selected_building_follows_the_drag_and_is_put_down_on_free_cells()
     {

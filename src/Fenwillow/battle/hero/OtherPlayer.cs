@@ -51,4 +51,18 @@ public partial class OtherPlayer : Player
         SendResurrectionRpc(skill.key ?? "", SkillVar(skill, 2), SkillVar(skill, 3));
         return true;
     }
+
+    /// <summary>The computer-driven hero's entrance: the drop onto the ground, shown on the other devices of a room too.</summary>
+    public void SpawnPlayerEffect_AI(float duration, Action? OnComplete)
+    {
+        if (Room.InRoom) SendSpawnEffect(AppearEffect, Position);
+        SpawnPlayerEffect(duration, OnComplete);
+    }
+
+    /// <summary>The computer-driven hero's leave: the rise off the map, shown on the other devices of a room too.</summary>
+    public void DespawnPlayerEffect_AI(float duration, Action? OnComplete)
+    {
+        if (Room.InRoom) SendSpawnEffect(DisappearEffect, Position);
+        DespawnPlayerEffect(duration, OnComplete);
+    }
 }

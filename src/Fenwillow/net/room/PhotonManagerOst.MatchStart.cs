@@ -96,12 +96,17 @@ public sealed partial class PhotonManagerOst
     private void MoveToMatchMap()
     {
         if (InGame.Instance is not { } hub || _stage is not { } stage) return;
-        if (IsMasterClient) SetRoomProperties(GameStartTime, ServerSecond());
+        if (IsMasterClient)
+        {
+            SetRoomProperties(GameStartTime, ServerSecond());
+            StartAIDisappearAction();
+        }
         RemoveAllPlayerBuff();
         var map = GetRoomProperty(MapType) is int m ? m : (int)stage.BattleRoyalType;
         hub.LoadStage_BattleRoyalMap_Wipe(GameDefine.StageType.BattleRoyal, GameDefine.BattleType.WaitForFull, stage.BattleRoyalType, map,
             () =>
             {
+                StartAIAppearAction();
                 hub.PauseInGameBattle_Force(true);
                 hub.playerManager?.SetAllPlayersInvincible_Force(true);
                 var left = MatchSecondsLeft();

@@ -16,6 +16,13 @@ public sealed class GuildPageWatch
 
     public bool Watching => _watching;
 
+    /// <summary>A typed page clamped to 1 … <paramref name="last"/>; text that is no number keeps <paramref name="current"/>.</summary>
+    public static int TypedPage(string text, int current, int last) =>
+        int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var page) ? Math.Clamp(page, 1, last) : current;
+
+    /// <summary>The page a step away, clamped to 1 … <paramref name="last"/>.</summary>
+    public static int SteppedPage(int current, int step, int last) => Math.Clamp(current + step, 1, last);
+
     public void Start()
     {
         _watching = true;

@@ -76,13 +76,13 @@ public sealed class UI_GuildNotJoined_GuildRankingList : Behaviour, IListViewDat
     /// <summary>A typed page, clamped to the pages there are; text that is no number keeps the page.</summary>
     public void OnPageInputEnded(string text)
     {
-        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var page)) rankingPage = Math.Clamp(page, 1, rankingMaxPage);
+        rankingPage = GuildPageWatch.TypedPage(text, rankingPage, rankingMaxPage);
         ShowPage();
     }
 
     public void ChangePageCount(int step)
     {
-        rankingPage = Math.Clamp(rankingPage + step, 1, rankingMaxPage);
+        rankingPage = GuildPageWatch.SteppedPage(rankingPage, step, rankingMaxPage);
         ShowPage();
     }
 

@@ -81,13 +81,13 @@ public sealed class UI_PopUp_GuildRankingList : UI_PopUp_Notice, IListViewDataSo
 
     public void OnPageInputEnded(string text)
     {
-        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var page)) rankingPage = Math.Clamp(page, 1, rankingMaxPage);
+        rankingPage = GuildPageWatch.TypedPage(text, rankingPage, rankingMaxPage);
         ShowPage();
     }
 
     public void ChangePageCount(int step)
     {
-        rankingPage = Math.Clamp(rankingPage + step, 1, rankingMaxPage);
+        rankingPage = GuildPageWatch.SteppedPage(rankingPage, step, rankingMaxPage);
         ShowPage();
     }
 

@@ -237,22 +237,27 @@ public static class SocialTemplates
         var icon = UIBuild.Rect("Obj_Icon", go.Transform, topLeft, new Vector2(26, -24), new Vector2(44, 44));
         UIBuild.Fill(icon, UIBuild.TitleFill, Sprite.RoundedRect(22)).RaycastTarget = false;
         cell.Obj_Icon = icon;
-        var bubble = UIBuild.Rect("mItemBg", go.Transform, topLeft, new Vector2(56, 0), new Vector2(width - 66, Item_Chatting.MinHeight));
-        bubble.RectTransform!.Pivot = topLeft;
+        var bubble = TopLeftRect("mItemBg", go.Transform, new Vector2(56, 0), new Vector2(width - 66, Item_Chatting.MinHeight));
         UIBuild.Fill(bubble, own ? OwnBubble : OtherBubble, UIBuild.PlateShape).RaycastTarget = !own;
         cell.mItemBg = bubble.RectTransform;
         if (!own) bubble.AddComponent<Button>().OnClick.AddPersistentListener(cell.OnProfileButtonClicked);
-        var header = UIBuild.Rect("Obj_Name", bubble.Transform, topLeft, new Vector2(10, -4), new Vector2(width - 86, 30));
-        header.RectTransform!.Pivot = topLeft;
+        var header = TopLeftRect("Obj_Name", bubble.Transform, new Vector2(10, -4), new Vector2(width - 86, 30));
         cell.Obj_Name = header;
         cell.textJob = UIBuild.Text("textJob", header.Transform, 0, 0, width - 86 - 150, 0, 18f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         cell.textName = UIBuild.Text("textName", header.Transform, 150, 0, 110, 0, 20f, own ? new Color(170, 240, 170) : UIBuild.TextLight, TextAnchor.MiddleLeft);
         cell.textTime = UIBuild.Text("textTime", header.Transform, width - 86 - 110, 0, 0, 0, 16f, UIBuild.HintText, TextAnchor.MiddleRight);
-        var text = UIBuild.Rect("mMsgText", bubble.Transform, topLeft, new Vector2(10, -Item_Chatting.HeaderHeight + 10), new Vector2(width - 86, 24));
-        text.RectTransform!.Pivot = topLeft;
+        var text = TopLeftRect("mMsgText", bubble.Transform, new Vector2(10, -Item_Chatting.HeaderHeight + 10), new Vector2(width - 86, 24));
         cell.mMsgText = UIBuild.Text(text.Transform, 20f, UIBuild.TextLight, TextAnchor.UpperLeft);
         cell.mMsgText.Wrap = true;
         return cell;
+    }
+
+    // Hung from its parent's top-left corner by its own top-left corner, so that growing it extends it right and down.
+    private static GameObject TopLeftRect(string name, Transform parent, Vector2 position, Vector2 size)
+    {
+        var go = GameObject.CreateUI(name, parent);
+        go.RectTransform!.Place(new Vector2(0, 1), position, size, pivot: new Vector2(0, 1));
+        return go;
     }
 
     private static Item_Chatting EntryCell(float width)

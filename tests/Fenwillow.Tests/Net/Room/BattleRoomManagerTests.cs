@@ -214,6 +214,29 @@ public sealed class BattleRoomManagerTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_join_token_for_the_gateway_the_waiting_stage_opens_and_no_room_is_joined_anywhere()
+    {
+        var before = ProtocolSettings.Current.RoomService;
+        ProtocolSettings.Current.RoomService = ProtocolSettings.GatewayRooms;
+        try
+        {
+            // No game server to ask: the token request fails at once.
+            var a = Manager("A");
+            var opened = 0;
+            a.StartConnectInGame(Royal(), () => opened++);
+            Seconds(1f);
+            Assert.Equal(1, opened);
+            Assert.False(a.IsConnected);
+            Assert.False(a.InRoom);
+            Assert.Equal(0, _rooms.RoomCount);
+        }
+        finally
+        {
+            ProtocolSettings.Current.RoomService = before;
+        }
+    }
+
+    [Fact]
     public void A_lost_room_is_heard_and_ends_the_run_in_progress_as_lost()
     {
         var a = Manager("A");
@@ -373,6 +396,31 @@ public sealed class BattleRoomManagerTests : IDisposable
         a.SetAIPlayerCount();
         _host.RunFrame();
         Assert.Single(heroes);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the wipe covers before any leave started: none starts afterwards
+    public void Around_the_move_to_the_match_map_the_master_makes_the_fill_ins_leave_and_land_again(bool wipeAtOnce)
+    {
+        FillIns("[[1,1],[1,1]]", 501, 502);
+        var a = Manager("A");
+        Core.Instance!.photonManager = a;
+        a.StartConnectInGame(Royal(), null);
+        a.StartInGameTimer(GameDefine.StageType.BattleRoyal);
+        Assert.True(_host.RunUntil(() => a.CurrentAICount == 2, 400));
+        var heroes = _hub.playerManager!.playerList.ToList();
+        a.StartAIDisappearAction();
+        if (!wipeAtOnce)
+        {
+            Seconds(PhotonManagerOst.DisappearDelayMax + _hub.stageManager.DespawnSec + 0.5f);
+            Assert.All(heroes, h => Assert.Equal(h.DespawnPosY, h.Position.Y, 2));
+        }
+        a.StartAIAppearAction();
+        Seconds(PhotonManagerOst.DisappearDelayMax + _hub.stageManager.SpawnSec + 0.5f);
+        // On the new map's ground, the shows over.
+        Assert.All(heroes, h => Assert.InRange(h.Position.Y, -0.05f, 0.05f));
+        Assert.All(heroes, h => Assert.False(h.isEffecting));
     }
 
     [Fact]

@@ -34,8 +34,7 @@ public sealed class UI_Popup_Village_GetItemAll : Behaviour
         foreach (var (key, count) in Shown)
         {
             if (scrollContent is null || pools is null || ZFManager.ItemEtcRow(key) is not { } row) continue;
-            if (pools.OutGameSpawn<UI_Character_Inventory_Item>(ItemCellName, true, null) is not { } cell) continue;
-            cell.Transform.SetParent(scrollContent.Transform, worldPositionStays: false);
+            if (pools.OutGameSpawn<UI_Character_Inventory_Item>(ItemCellName, true, scrollContent.Transform) is not { } cell) continue;
             cell.GameObject.Name = key;
             cell.Transform.LocalScale = Vector3.One;
             if (cell.GameObject.RectTransform is { } rt)

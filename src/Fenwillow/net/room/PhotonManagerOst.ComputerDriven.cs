@@ -9,7 +9,8 @@ namespace Fenwillow;
 /// on automatic combat is not one): the master writes each one's skin abilities and a random
 /// draw of extra abilities once under its user id, and every client gives them from the room,
 /// so every device shows the same fill-in; at the start the master takes away the last-listed
-/// ones past the room's player limit.
+/// ones past the room's player limit, and around the move to the match map it makes them leave
+/// (each after its own short delay) and appear again at random places of the new map.
 /// </summary>
 public sealed partial class PhotonManagerOst
 {
@@ -90,4 +91,46 @@ public sealed partial class PhotonManagerOst
     // The computer-driven heroes of the battle, in the hero list's order.
     private static List<Player> ComputerDriven() =>
         InGame.Instance?.playerManager?.playerList.Where(static p => p is OtherPlayer && !p.IsDestroyed).ToList() ?? [];
+
+    /// <summary>The shortest and longest wait before each computer-driven hero leaves for the match map.</summary>
+    public const float DisappearDelayMin = 0.4f, DisappearDelayMax = 1.2f;
+
+    /// <summary>The margin from the map's edge of the places computer-driven heroes appear at.</summary>
+    public const int AppearEdge = 4;
+
+    private readonly List<IDisposable> _disappearing = [];
+
+    /// <summary>The master, when the start countdown ends: each computer-driven hero leaves after its own random wait.</summary>
+    public void StartAIDisappearAction()
+    {
+        if (!IsMasterClient || InGame.Instance is not { } hub) return;
+        var duration = hub.stageManager.DespawnSec;
+        foreach (var hero in ComputerDriven())
+        {
+            var wait = GameUtils.RandomRange(DisappearDelayMin, DisappearDelayMax);
+            _disappearing.Add(hub.Clock.After(wait, () =>
+            {
+                if (hero is OtherPlayer { IsDestroyed: false } other) other.DespawnPlayerEffect_AI(duration, null);
+            }, hero.GameObject));
+        }
+    }
+
+    /// <summary>
+    /// The master, when the wipe covers the screen: each computer-driven hero stands at a random
+    /// free place of the map and appears there; a leave still waiting to start is called off, so
+    /// no hero is left hanging above the new map.
+    /// </summary>
+    public void StartAIAppearAction()
+    {
+        foreach (var pending in _disappearing) pending.Dispose();
+        _disappearing.Clear();
+        if (!IsMasterClient || InGame.Instance is not { } hub) return;
+        var duration = hub.stageManager.SpawnSec;
+        foreach (var hero in ComputerDriven())
+        {
+            if (hero is not OtherPlayer other) continue;
+            other.Transform.Position = hub.stageManager.GetCurrentMapRandomPosition_ExceptObstacles(AppearEdge);
+            other.SpawnPlayerEffect_AI(duration, null);
+        }
+    }
 }

@@ -1,0 +1,143 @@
+using System.Data.Common;
+using System.Runtime.ExceptionServices;
+
+namespace Fenwillow.Server;
+
+/// <summary>
+/// The writing calls of one process on one connection, committed in groups: each call runs in a
+/// savepoint of the group's open transaction, one call at a time (the engine lets one writer in
+/// at a time anyway), and the group commits, one sync to disk for all its calls, when no further
+/// call waits to join it or it holds <see cref="MaxCalls"/>. No call returns before the commit
+/// that holds its writes has succeeded; a call that fails is rolled back to its savepoint alone;
+/// a commit that fails fails every call of its group.
+/// </summary>
+internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection, DbTransaction> begin) : IDisposable
+{
+    /// <summary>Calls one group holds at most, so a steady stream of writers still sees its commits.</summary>
+    public const int MaxCalls = 64;
+
+    private sealed class Group
+    {
+        public int Calls;
+        public bool Done;
+        public Exception? Failure;
+    }
+
+    private readonly object _gate = new();
+    private int _waiting;
+    private DbConnection? _connection;
+    private DbTransaction? _transaction;
+    private Group? _open;
+    private long _commits;
+
+    /// <summary>Calls waiting to enter the group.</summary>
+    internal int Waiting => Volatile.Read(ref _waiting);
+
+    /// <summary>Groups committed since the store opened (each one sync to disk).</summary>
+    public long Commits => Interlocked.Read(ref _commits);
+
+    public T Run<T>(Func<DbConnection, DbTransaction, T> work)
+    {
+        Group group;
+        T result;
+        Interlocked.Increment(ref _waiting);
+        lock (_gate)
+        {
+            Interlocked.Decrement(ref _waiting);
+            group = _open ?? Open();
+            try
+            {
+                result = InSavepoint(group, work);
+                group.Calls++;
+            }
+            finally
+            {
+                // The last writer in line commits; one waiting to enter will close the group otherwise.
+                if (Volatile.Read(ref _waiting) == 0 || group.Calls >= MaxCalls || group.Failure is not null) Close(group);
+            }
+            while (!group.Done) Monitor.Wait(_gate);
+        }
+        if (group.Failure is { } failure) ExceptionDispatchInfo.Throw(failure);
+        return result;
+    }
+
+    private Group Open()
+    {
+        try
+        {
+            _connection ??= connect();
+            _transaction = begin(_connection);
+        }
+        catch
+        {
+            Drop();
+            throw;
+        }
+        return _open = new Group();
+    }
+
+    private T InSavepoint<T>(Group group, Func<DbConnection, DbTransaction, T> work)
+    {
+        var transaction = _transaction!;
+        transaction.Save("call");
+        try
+        {
+            var result = work(_connection!, transaction);
+            transaction.Release("call");
+            return result;
+        }
+        catch
+        {
+            try
+            {
+                transaction.Rollback("call");
+                transaction.Release("call");
+            }
+            catch (Exception undo)
+            {
+                // The group's transaction is in doubt: none of its calls may be acknowledged.
+                group.Failure ??= undo;
+            }
+            throw;
+        }
+    }
+
+    private void Close(Group group)
+    {
+        _open = null;
+        try
+        {
+            if (group.Failure is null && group.Calls > 0)
+            {
+                _transaction!.Commit();
+                Interlocked.Increment(ref _commits);
+            }
+            else _transaction!.Rollback();
+            _transaction.Dispose();
+            _transaction = null;
+        }
+        catch (Exception ex)
+        {
+            group.Failure ??= ex;
+            Drop();
+        }
+        finally
+        {
+            group.Done = true;
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    private void Drop()
+    {
+        try { _transaction?.Dispose(); } catch (DbException) { }
+        try { _connection?.Dispose(); } catch (DbException) { }
+        _transaction = null;
+        _connection = null;
+    }
+
+    public void Dispose()
+    {
+        lock (_gate) Drop();
+    }
+}

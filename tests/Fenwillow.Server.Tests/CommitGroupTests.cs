@@ -1,0 +1,163 @@
+using System.Data.Common;
+using Fenwillow.Server.Testing;
+using Microsoft.Data.Sqlite;
+
+namespace Fenwillow.Server.Tests;
+
+/// <summary>
+/// Writing calls that commit together: each answered only once the group's commit holds its
+/// writes, a failing call undone alone, a failed commit failing every call of its group.
+/// </summary>
+public sealed class CommitGroupTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("fenwillow-commit-group-").FullName;
+    private readonly string _db;
+    private readonly CommitGroup _group;
+
+    public CommitGroupTests()
+    {
+        _db = Path.Combine(_folder, "group.db");
+        using (var setup = Open())
+        using (var cmd = setup.CreateCommand())
+        {
+            cmd.CommandText = """
+                PRAGMA journal_mode=WAL;
+                CREATE TABLE parents(id INTEGER PRIMARY KEY);
+                CREATE TABLE rows(id INTEGER PRIMARY KEY, parent INTEGER REFERENCES parents(id) DEFERRABLE INITIALLY DEFERRED);
+                """;
+            cmd.ExecuteNonQuery();
+        }
+        _group = new CommitGroup(Open, c => ((SqliteConnection)c).BeginTransaction(deferred: false));
+    }
+
+    public void Dispose()
+    {
+        _group.Dispose();
+        SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    private SqliteConnection Open()
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = _db, Pooling = false }.ToString());
+        connection.Open();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "PRAGMA foreign_keys=ON; PRAGMA busy_timeout=5000; PRAGMA synchronous=FULL;";
+        cmd.ExecuteNonQuery();
+        return connection;
+    }
+
+    private static void Insert(DbConnection connection, DbTransaction transaction, int id, int? parent = null)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.Transaction = transaction;
+        cmd.CommandText = "INSERT INTO rows(id, parent) VALUES(" + id + ", " + (parent?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "NULL") + ")";
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>The rows as another connection sees them: what is committed.</summary>
+    private List<long> Committed()
+    {
+        using var connection = Open();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT id FROM rows ORDER BY id";
+        using var r = cmd.ExecuteReader();
+        var ids = new List<long>();
+        while (r.Read()) ids.Add(r.GetInt64(0));
+        return ids;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="first"/> in the group and, while it runs, <paramref name="others"/>, each
+    /// started once the one before waits to enter: all of them join the first's group.
+    /// </summary>
+    private Task<int>[] RunTogether(Func<DbConnection, DbTransaction, int> first, params Func<DbConnection, DbTransaction, int>[] others)
+    {
+        var inside = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var release = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var tasks = new Task<int>[others.Length + 1];
+        tasks[0] = Task.Run(() => _group.Run((c, t) =>
+        {
+            var result = first(c, t);
+            inside.SetResult();
+            release.Task.Wait();
+            return result;
+        }));
+        inside.Task.Wait();
+        for (var i = 0; i < others.Length; i++)
+        {
+            var work = others[i];
+            tasks[i + 1] = Task.Run(() => _group.Run(work));
+            var waiting = i + 1;
+            SpinWait.SpinUntil(() => _group.Waiting == waiting);
+        }
+        release.SetResult();
+        return tasks;
+    }
+
+    [Fact]
+    public async Task Calls_that_come_together_commit_once_and_a_failing_call_is_undone_alone()
+    {
+        var before = _group.Commits;
+        var tasks = RunTogether(
+            (c, t) => { Insert(c, t, 1); return 1; },
+            (c, t) => { Insert(c, t, 2); throw new InvalidOperationException("the call fails after its write"); },
+            (c, t) => { Insert(c, t, 3); return 3; });
+        await Assert.ThrowsAsync<InvalidOperationException>(() => tasks[1]);
+        await Task.WhenAll(tasks[0], tasks[2]);
+
+        Assert.Equal([1L, 3L], Committed());
+        Assert.Equal(before + 1, _group.Commits);
+    }
+
+    [Fact]
+    public async Task A_call_returns_only_once_its_group_has_committed()
+    {
+        var seenAtReturn = new List<long>();
+        var tasks = RunTogether(
+            (c, t) => { Insert(c, t, 1); return 1; },
+            (c, t) => { Insert(c, t, 2); return 2; });
+        await tasks[0];
+        seenAtReturn.AddRange(Committed());
+        await tasks[1];
+
+        // The first call's answer came after the second (its group's last) committed both.
+        Assert.Equal([1L, 2L], seenAtReturn);
+    }
+
+    [Fact]
+    public async Task A_commit_that_fails_fails_every_call_of_its_group_and_the_next_group_goes_on()
+    {
+        var tasks = RunTogether(
+            (c, t) => { Insert(c, t, 1); return 1; },
+            (c, t) => { Insert(c, t, 2, parent: 99); return 2; }); // no such parent: the commit is refused
+        foreach (var task in tasks) await Assert.ThrowsAsync<SqliteException>(() => task);
+        Assert.Empty(Committed());
+
+        Assert.Equal(4, _group.Run((c, t) => { Insert(c, t, 4); return 4; }));
+        Assert.Equal([4L], Committed());
+    }
+
+    [Fact]
+    public async Task Writers_side_by_side_on_a_server_lose_no_acknowledged_write_across_a_restart()
+    {
+        var db = TestStores.NewStore(StoreKind.Sqlite, _folder);
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(60) };
+        var wire = new WireClient(http);
+        var devices = Enumerable.Range(0, 8).Select(_ => new WireClient.Device()).ToArray();
+        await using (var server = StandInServer.Start(TestStores.Options(StoreKind.Sqlite, db)))
+        {
+            foreach (var device in devices) await wire.LoginAsync(server.ProtocolUrl, device);
+            var replies = await Task.WhenAll(devices.SelectMany(d => Enumerable.Range(0, 10).Select(i =>
+                wire.WriteAsync(server.ProtocolUrl, d, [("K" + i, "v" + i)], d.InstantID + "-" + i))));
+            Assert.All(replies, r => Assert.Equal(NetworkDefine.ResponseCode.Success, r.Code));
+        }
+
+        await using var next = StandInServer.Start(TestStores.Options(StoreKind.Sqlite, db));
+        foreach (var device in devices)
+        {
+            var data = await wire.ReadAsync(next.ProtocolUrl, device);
+            for (var i = 0; i < 10; i++) Assert.Equal("v" + i, data["K" + i]);
+        }
+    }
+}

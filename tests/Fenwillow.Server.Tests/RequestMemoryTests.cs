@@ -1,0 +1,99 @@
+using System.Text.Json.Nodes;
+using Fenwillow.Server.Testing;
+using Microsoft.Data.Sqlite;
+
+namespace Fenwillow.Server.Tests;
+
+/// <summary>
+/// On the SQLite store: a write's answer is remembered under its request id across a restart,
+/// a call that changed nothing is not remembered (sent again, it is answered anew), and calls that
+/// only read answer while another connection holds the file's write lock.
+/// </summary>
+public sealed class RequestMemoryTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("fenwillow-server-memory-").FullName;
+    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(60) };
+    private readonly WireClient _wire = new(Http);
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    private string NewStore() => TestStores.NewStore(StoreKind.Sqlite, _folder);
+
+    private static long Remembered(string db, int userID)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db, Pooling = false }.ToString());
+        connection.Open();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT COUNT(*) FROM request_replies WHERE user_id = $u";
+        cmd.Parameters.AddWithValue("$u", userID);
+        return (long)cmd.ExecuteScalar()!;
+    }
+
+    private async Task<string?> ReadKey(string url, WireClient.Device device, string key, string requestId)
+    {
+        var reply = await _wire.CallAsync(url, device, NetworkDefine.Protocol.Ostrel_DownloadUserData, new REQ_DownloadUserData { requestUserID = device.UserID }, requestId);
+        Assert.Equal(NetworkDefine.ResponseCode.Success, reply.Code);
+        return reply.Record<RES_DownloadUserData>()!.userDataList.Single(d => d.key == key).data;
+    }
+
+    [Fact]
+    public async Task A_retried_write_gets_its_first_reply_after_a_restart_and_a_retried_read_is_answered_anew()
+    {
+        var db = NewStore();
+        var device = new WireClient.Device();
+        await using (var first = StandInServer.Start(TestStores.Options(StoreKind.Sqlite, db)))
+        {
+            await _wire.LoginAsync(first.ProtocolUrl, device);
+            Assert.Equal(NetworkDefine.ResponseCode.Success, (await _wire.WriteAsync(first.ProtocolUrl, device, [("K", "first")], "write-1")).Code);
+            Assert.Equal("first", await ReadKey(first.ProtocolUrl, device, "K", "read-1"));
+        }
+
+        await using var next = StandInServer.Start(TestStores.Options(StoreKind.Sqlite, db));
+        var url = next.ProtocolUrl;
+        // The write sent again after the restart is answered from memory and not applied again.
+        var again = await _wire.WriteAsync(url, device, [("K", "changed on the way")], "write-1");
+        Assert.Equal(NetworkDefine.ResponseCode.Success, again.Code);
+        Assert.Equal("first", await ReadKey(url, device, "K", "read-2"));
+
+        // The read sent again is run again: it sees what was written since.
+        Assert.Equal(NetworkDefine.ResponseCode.Success, (await _wire.WriteAsync(url, device, [("K", "second")], "write-2")).Code);
+        Assert.Equal("second", await ReadKey(url, device, "K", "read-1"));
+
+        // Only the two writes left an answer behind.
+        Assert.Equal(2, Remembered(db, device.UserID));
+    }
+
+    public static TheoryData<string, NetworkDefine.Protocol, string> Reads => new()
+    {
+        { "download", NetworkDefine.Protocol.Ostrel_DownloadUserData, "{}" },
+        { "chat read", NetworkDefine.Protocol.Ostrel_Chat, ProtocolJson.ToJson(new REQ_Chat { requestType = REQ_Chat_RequestType.GetChat, json = "[\"World\",50]" }) },
+        { "mail list", NetworkDefine.Protocol.Ostrel_MailBox, ProtocolJson.ToJson(new REQ_MailBox { mailBoxRequestType = MailBoxRequestType.GetList }) },
+        { "friendship point", NetworkDefine.Protocol.Ostrel_FriendshipPoint, ProtocolJson.ToJson(new REQ_FriendshipPoint { requestType = REQ_FriendshipPointType.GetPoint, json = "{}" }) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reads))]
+    public async Task A_read_answers_while_another_connection_holds_the_write_lock(string what, NetworkDefine.Protocol protocol, string record)
+    {
+        var db = NewStore();
+        await using var server = StandInServer.Start(TestStores.Options(StoreKind.Sqlite, db));
+        var device = new WireClient.Device();
+        await _wire.LoginAsync(server.ProtocolUrl, device);
+        Assert.Equal(NetworkDefine.ResponseCode.Success, (await _wire.WriteAsync(server.ProtocolUrl, device, [("K", "kept")])).Code);
+        if (protocol == NetworkDefine.Protocol.Ostrel_DownloadUserData) record = ProtocolJson.ToJson(new REQ_DownloadUserData { requestUserID = device.UserID });
+
+        using var holder = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db, Pooling = false }.ToString());
+        holder.Open();
+        using var held = holder.BeginTransaction(deferred: false);
+        var reply = await _wire.CallAsync(server.ProtocolUrl, device, protocol, JsonNode.Parse(record)!.AsObject(), "read-" + what);
+        held.Rollback();
+
+        Assert.Equal(200, reply.Status);
+        Assert.Equal(NetworkDefine.ResponseCode.Success, reply.Code);
+        Assert.Equal(0, Remembered(db, device.UserID));
+    }
+}
