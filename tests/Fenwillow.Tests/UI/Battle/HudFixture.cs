@@ -13,10 +13,12 @@ internal sealed class HudFixture : IDisposable
     public readonly GameHost Host;
     public readonly InGame Hub;
     public readonly OutGame OutGame;
+    /// <summary>The pointer and keys the host reads.</summary>
+    public readonly ScriptedInput Input = new();
 
-    public HudFixture()
+    public HudFixture(int width = 720, int height = 1280)
     {
-        Host = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = new HeadlessRenderer(720, 1280) });
+        Host = new GameHost(new GameHostOptions { ThrowOnException = true, Input = Input, Renderer = new HeadlessRenderer(width, height) });
         Time.TimeScale = 1f;
         AppSwitch.IsLog = false;
         SceneManager.RegisterScene("HudTest", _ => { });

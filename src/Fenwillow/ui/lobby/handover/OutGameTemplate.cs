@@ -26,8 +26,6 @@ public static class OutGameTemplate
         scaler.MatchWidthOrHeight = 0.5f;
         scaler.Apply();
         var outGame = root.AddComponent<OutGame>();
-        // The drag stick lies under everything else of the battle interface.
-        MovementStickArea.Build(root.Transform);
         outGame.ui_Top = TopBarTemplates.BattleTopBar(root.Transform);
         // The charge-shot gauge: its panel stays hidden until a charging hero connects to it.
         var gaugePanel = GameObject.CreateUI("ChargeGaugePanel");
@@ -37,6 +35,9 @@ public static class OutGameTemplate
         gauge.Panel = gaugePanel;
         outGame.ChargeGaugeManager = gauge;
         BattleHudTemplates.Attach(outGame);
+        // The drag stick goes in last, as the root's first child: every widget built before it (the
+        // battle widgets move to the front too) must lie over it and keep its taps.
+        MovementStickArea.Build(root.Transform);
         return root;
     }
 }
