@@ -99,8 +99,7 @@ public sealed class VillageFog : Graphic
         var item = area.Var_2 ?? UserSecureDataManager.GoldItemKey;
         if (store.GetCurrency(item) < area.Var_1)
         {
-            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Village_NeedMaterial>(UI_PopUp_Village_NeedMaterial.PopupName)?
-                .SetView(Price(area), null);
+            UI_PopUp_Village_NeedMaterial.Open(Price(area), null);
             return;
         }
         UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Village_FogExpand>(UI_PopUp_Village_FogExpand.PopupName)?

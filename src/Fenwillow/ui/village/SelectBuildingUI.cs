@@ -98,7 +98,7 @@ public sealed class SelectBuildingUI
             return;
         }
         if (diamond >= 0) popups?.Show(NeedDiamondPopup);
-        else popups?.ShowAndGet<UI_PopUp_Village_NeedMaterial>(NeedMaterialPopup)?.SetView(row, () => ConfirmBuy(key, true));
+        else UI_PopUp_Village_NeedMaterial.Open(row, () => ConfirmBuy(key, true));
     }
 
     /// <summary>Pays for the selected building and starts its construction; nothing changes when the price cannot be paid.</summary>

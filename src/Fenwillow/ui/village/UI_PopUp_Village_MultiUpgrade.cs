@@ -125,7 +125,7 @@ public sealed class UI_PopUp_Village_MultiUpgrade : Behaviour
                 {
                     if (c.VillageItemPurchase(item, true, village.BuildedDataList)) whattodo();
                 };
-                popups?.ShowAndGet<UI_PopUp_Village_NeedMaterial>(UI_PopUp_Village_NeedMaterial.PopupName)?.SetView(item, payBought);
+                UI_PopUp_Village_NeedMaterial.Open(item, payBought);
                 return;
             }
             if (!c.VillageItemPurchase(item, false, village.BuildedDataList)) return;

@@ -233,7 +233,7 @@ public sealed class UI_Village_Info_Item : Behaviour
             }
             if (!core.IsVillageCanPurchase(zf_Item))
             {
-                popups?.ShowAndGet<UI_PopUp_Village_NeedMaterial>(UI_PopUp_Village_NeedMaterial.PopupName)?.SetView(zf_Item, () =>
+                UI_PopUp_Village_NeedMaterial.Open(zf_Item, () =>
                 {
                     if (core.VillageItemPurchase(zf_Item, true, village.BuildedDataList)) Whattodo();
                 });
@@ -259,7 +259,7 @@ public sealed class UI_Village_Info_Item : Behaviour
             if (!village.FinishNow(building, price))
             {
                 var diamonds = new ZF_Village { ConditionMaterial = [UserSecureDataManager.DiamondItemKey], ConditionQuantity = [price] };
-                UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Village_NeedMaterial>(UI_PopUp_Village_NeedMaterial.PopupName)?.SetView(diamonds, null);
+                UI_PopUp_Village_NeedMaterial.Open(diamonds, null);
             }
             village.Select(building);
         });
