@@ -124,13 +124,8 @@ public static partial class GuildTemplates
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_GuildRankingList>(UI_PopUp_GuildRankingList.PopupName, new Vector2(690, 1060), "UI_PopUp_GuildRankingList_Title");
         body.Parent!.GameObject.AddComponent<PanelFit>();
         var tabs = UIBuild.Rect("Tabs", body, TopCentre, new Vector2(0, -100), new Vector2(650, 56));
-        GameObject Tab(string name, float x, string key, Action click)
-        {
-            var on = Button(name, tabs.Transform, Centre, new Vector2(x, 0), new Vector2(300, 52), UIBuild.FrameEdge, key, click, 22f);
-            return Button(name + "Off", on.Transform, Centre, Vector2.Zero, new Vector2(300, 52), UIBuild.BodyFill, key, click, 22f);
-        }
-        popup.Btn_weeklyOff = Tab("Btn_weekly", -160, "UI_PopUp_GuildDetailInform_Weekly", popup.OnWeeklyRankingButtonClicked);
-        popup.Btn_totalOff = Tab("Btn_total", 160, "UI_PopUp_GuildDetailInform_Total", popup.OnTotalRankingButtonClicked);
+        popup.Btn_weeklyOff = HalfTab(tabs, "Btn_weekly", -160, "UI_PopUp_GuildDetailInform_Weekly", popup.OnWeeklyRankingButtonClicked);
+        popup.Btn_totalOff = HalfTab(tabs, "Btn_total", 160, "UI_PopUp_GuildDetailInform_Total", popup.OnTotalRankingButtonClicked);
         var list = List("Scroll_Ranking", body, 16, 230, 16, 140, () => GuildRow(), root.Transform, out var template);
         popup.scroller = list;
         popup.Item_Guild = (Item_GuildRanking)template;
@@ -145,6 +140,13 @@ public static partial class GuildTemplates
         return root;
     }
 
+    // One of a popup's two tabs: the lit button, and over it its "Off" face, which the popup hides on the tab shown.
+    private static GameObject HalfTab(GameObject tabs, string name, float x, string key, Action click)
+    {
+        var on = Button(name, tabs.Transform, Centre, new Vector2(x, 0), new Vector2(300, 52), UIBuild.FrameEdge, key, click, 22f);
+        return Button(name + "Off", on.Transform, Centre, Vector2.Zero, new Vector2(300, 52), UIBuild.BodyFill, key, click, 22f);
+    }
+
     /// <summary>The days a running buff may be bought for, one choice each.</summary>
     public static readonly short[] BuffDays = [1, 3, 7];
 
@@ -155,13 +157,8 @@ public static partial class GuildTemplates
         popup.Text_guildLevel = Label("Text_guildLevel", body, TopCentre, new Vector2(-160, -100), new Vector2(300, 44), 22f, UIBuild.TextGold);
         popup.Text_guildPoint = Label("Text_guildPoint", body, TopCentre, new Vector2(160, -100), new Vector2(300, 44), 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
         var tabs = UIBuild.Rect("Tabs", body, TopCentre, new Vector2(0, -160), new Vector2(650, 56));
-        GameObject Tab(string name, float x, string key, Action click)
-        {
-            var on = Button(name, tabs.Transform, Centre, new Vector2(x, 0), new Vector2(300, 52), UIBuild.FrameEdge, key, click, 22f);
-            return Button(name + "Off", on.Transform, Centre, Vector2.Zero, new Vector2(300, 52), UIBuild.BodyFill, key, click, 22f);
-        }
-        popup.Btn_passiveOff = Tab("Btn_passive", -160, "UI_PopUp_GuildBuffList_Passive", popup.OnPassiveBuffButtonClicked);
-        popup.Btn_activeOff = Tab("Btn_active", 160, "UI_PopUp_GuildBuffList_Active", popup.OnActiveBuffButtonClicked);
+        popup.Btn_passiveOff = HalfTab(tabs, "Btn_passive", -160, "UI_PopUp_GuildBuffList_Passive", popup.OnPassiveBuffButtonClicked);
+        popup.Btn_activeOff = HalfTab(tabs, "Btn_active", 160, "UI_PopUp_GuildBuffList_Active", popup.OnActiveBuffButtonClicked);
         var list = List("Scroll_Buffs", body, 16, 130, 16, 200, () => BuffRow(), root.Transform, out var template);
         popup.scroller = list;
         popup.Item_Guild = (Item_GuildBuff)template;
