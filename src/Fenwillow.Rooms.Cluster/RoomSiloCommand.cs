@@ -66,8 +66,10 @@ public sealed record RoomSiloCommand
         return c;
     }
 
-    public IHost Build() =>
+    /// <summary>The silo's host, not started; <paramref name="logging"/> replaces the default console log when given (a silo inside another program).</summary>
+    public IHost Build(Action<Microsoft.Extensions.Logging.ILoggingBuilder>? logging = null) =>
         Host.CreateDefaultBuilder()
+            .ConfigureLogging(l => logging?.Invoke(l))
             .UseOrleans(silo =>
             {
                 silo.UseLocalhostClustering(SiloPort, ClientPort, PrimarySiloPort is { } p ? new IPEndPoint(IPAddress.Loopback, p) : null,
