@@ -80,13 +80,21 @@ public sealed class VillageGround : Graphic
 }
 
 /// <summary>
-/// A building drawn from above: a roofed block over its footprint in its kind's colour, its name
-/// and level badge, a construction bar while it is built and a collection bubble when it has made
-/// enough to collect.
+/// A building's model drawn from above: a roofed block over its footprint in its kind's colour
+/// with its door on the side it faces, its name and level badge, a construction bar while it is
+/// built and a collection bubble when it has made enough to collect.
 /// </summary>
 public sealed class VillageBuildingLook : Graphic
 {
     public Object_BaseItemInfo? Building { get; set; }
+
+    /// <summary>
+    /// The side the model faces: a flat row's left model faces left, a turned (3D) model faces
+    /// left once swung half round.
+    /// </summary>
+    public bool FacesRight => Building?.Row is { } row && row.PrefabType == VillageBlock.TurnedModels
+        ? Vector3.Transform(Vector3.UnitX, Transform.LocalRotation).X >= 0f
+        : Building?.Row?.Prefab is not { Count: > 1 } || Building.CurrentInfo.directionisRight;
 
     private static Color KindColour(int villageType) => villageType switch
     {
@@ -123,6 +131,13 @@ public sealed class VillageBuildingLook : Graphic
         r.DrawRect(body, colour);
         var roof = new RectF(body.Min.X + 0.15f, body.Min.Y + body.Size.Y * 0.45f, body.Size.X - 0.3f, body.Size.Y * 0.5f);
         r.DrawRect(roof, new Color((byte)(colour.R * 0.7f), (byte)(colour.G * 0.6f), (byte)(colour.B * 0.6f)));
+        if (row?.VillageType != InGameVillage.ObstacleType)
+        {
+            // The door on the facing side, under the roof's edge.
+            var door = new Vector2(Math.Min(0.5f, body.Size.X * 0.22f), Math.Min(0.45f, body.Size.Y * 0.3f));
+            var doorX = FacesRight ? body.Max.X - 0.12f - door.X : body.Min.X + 0.12f;
+            r.DrawRect(new RectF(doorX, roof.Min.Y - door.Y, door.X, door.Y), new Color(70, 48, 30));
+        }
         r.DrawRectLines(body, 0.06f, new Color(50, 36, 24));
         var name = row?.Name is { } key ? LocalizationService.GetTranslation(key) ?? key : b.Key ?? "";
         var size = Math.Min(0.5f, body.Size.X * 0.9f / Math.Max(0.01f, r.MeasureText(name, 1f).X));
@@ -190,6 +205,24 @@ public sealed class VillageBuildingLook : Graphic
             // New or moving: the footprint tinted for a free or a blocked place.
             if (village.MoveMode || b.State == VillageBuildState.CREATE) r.DrawRect(frame, village.SelectionUI.GridPanelColour);
             r.DrawRectLines(frame, 0.1f, village.SelectionUI.CanReplace ? new Color(40, 200, 40) : new Color(215, 45, 45));
+            if (village.SelectionUI.ArrowsShown) DrawArrows(r, frame.Min + frame.Size * 0.5f, village.SelectionUI.PanelSize);
+        }
+    }
+
+    // The move arrows: a chevron half a cell beyond each side, pointing away from the building.
+    private static void DrawArrows(IRenderer r, Vector2 centre, (int Width, int Depth) size)
+    {
+        foreach (var (x, y) in SelectBuildingUI.ArrowPositions(size))
+        {
+            var at = centre + new Vector2(x, y);
+            var outward = Vector2.Normalize(new Vector2(x, y));
+            var side = new Vector2(-outward.Y, outward.X) * 0.28f;
+            var tip = at + outward * 0.22f;
+            var back = at - outward * 0.12f;
+            r.DrawLine(back + side, tip, 0.16f, new Color(40, 40, 40, 160));
+            r.DrawLine(back - side, tip, 0.16f, new Color(40, 40, 40, 160));
+            r.DrawLine(back + side, tip, 0.09f, new Color(255, 244, 200));
+            r.DrawLine(back - side, tip, 0.09f, new Color(255, 244, 200));
         }
     }
 }
