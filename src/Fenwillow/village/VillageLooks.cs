@@ -7,7 +7,12 @@ namespace Fenwillow;
 /// <summary>The village's draw bands: ground under everything, buildings by row (front rows over back ones).</summary>
 public static class VillageDrawOrder
 {
+    /// <summary>The grass tiles.</summary>
     public const int Ground = -100;
+
+    /// <summary>The earth around the grass, the placement tint and the fence, over the grass.</summary>
+    public const int GroundEdge = -99;
+
     public const int Buildings = 0;
 
     /// <summary>A building's band: (depth − pivot row) × 3, so a building nearer the front edge draws over those behind.</summary>
@@ -44,12 +49,42 @@ public static class VillageTileset
 }
 
 /// <summary>
-/// The village ground seen from above: a grass checker over the grid, darker ground around it
-/// (tinted red while a building is being placed or moved), and a fence line along the grid's edge.
+/// The village's ground tiles: a checker of two grass shades, each in two variants (ids 0 to 3,
+/// the shade in the low bit).
+/// </summary>
+public static class VillageGroundTileset
+{
+    public const int Variants = 2;
+
+    private static TileSet? _shared;
+
+    public static TileSet Shared => _shared ??= Build();
+
+    private static TileSet Build()
+    {
+        var set = new TileSet("VillageGround");
+        Color[] shades = [new(128, 168, 92), new(120, 160, 86), new(124, 165, 88), new(116, 156, 83)];
+        for (var id = 0; id < shades.Length; id++) set.Set(id, new TileSetEntry("Ground_" + id, new RectF(0, 0, 1, 1), shades[id]));
+        return set;
+    }
+
+    /// <summary>The tile of a cell: its checker shade, in the variant drawn for it.</summary>
+    public static int TileId(int x, int y, int variant) => (Math.Abs(x) + Math.Abs(y)) % 2 + 2 * variant;
+}
+
+/// <summary>
+/// The village ground around the grass tiles: darker earth beyond them, the ground outside the
+/// grid tinted red while a building is being placed or moved, and a fence line along the grid's
+/// edge. It draws over the grass tiles and under every building.
 /// </summary>
 public sealed class VillageGround : Graphic
 {
+    /// <summary>How far the earth reaches beyond the grid on every side.</summary>
     public const int Margin = 16;
+
+    /// <summary>Grass tiles beyond the grid: four columns at each side, eight rows at the front and back.</summary>
+    public const int TileColumnsBeyond = 4, TileRowsBeyond = 8;
+
     public static readonly Color OutsideTint = new(215, 45, 45, 100);
 
     private int _maxX;
@@ -57,7 +92,7 @@ public sealed class VillageGround : Graphic
 
     public bool OutsideTinted { get; set; }
 
-    public VillageGround() => SortOrder = VillageDrawOrder.Ground;
+    public VillageGround() => SortOrder = VillageDrawOrder.GroundEdge;
 
     public void Lay(int maxX, int maxY)
     {
@@ -69,13 +104,24 @@ public sealed class VillageGround : Graphic
     {
         if (_maxX <= 0 || _maxY <= 0) return;
         var o = Project(Transform.Position) - new Vector2(_maxX * 0.5f, _maxY * 0.5f);
-        var outer = new RectF(o.X - Margin, o.Y - Margin, _maxX + 2 * Margin, _maxY + 2 * Margin);
-        r.DrawRect(outer, new Color(96, 122, 78));
-        if (OutsideTinted) r.DrawRect(outer, OutsideTint);
-        for (var x = 0; x < _maxX; x++)
-            for (var y = 0; y < _maxY; y++)
-                r.DrawRect(new RectF(o.X + x, o.Y + y, 1, 1), ((x + y) & 1) == 0 ? new Color(128, 168, 92) : new Color(120, 160, 86));
-        r.DrawRectLines(new RectF(o.X, o.Y, _maxX, _maxY), 0.12f, new Color(112, 84, 52));
+        var grid = new RectF(o.X, o.Y, _maxX, _maxY);
+        var tiles = Grow(grid, TileColumnsBeyond, TileRowsBeyond);
+        var outer = Grow(grid, Margin, Margin);
+        DrawRing(r, outer, tiles, new Color(96, 122, 78));
+        if (OutsideTinted) DrawRing(r, outer, grid, OutsideTint);
+        r.DrawRectLines(grid, 0.12f, new Color(112, 84, 52));
+    }
+
+    private static RectF Grow(RectF rect, float across, float along) =>
+        new(rect.Min.X - across, rect.Min.Y - along, rect.Size.X + 2 * across, rect.Size.Y + 2 * along);
+
+    // The band between two rectangles, one inside the other, as four strips.
+    private static void DrawRing(IRenderer r, RectF outer, RectF inner, Color colour)
+    {
+        r.DrawRect(RectF.FromMinMax(outer.Min, new Vector2(outer.Max.X, inner.Min.Y)), colour);
+        r.DrawRect(RectF.FromMinMax(new Vector2(outer.Min.X, inner.Max.Y), outer.Max), colour);
+        r.DrawRect(RectF.FromMinMax(new Vector2(outer.Min.X, inner.Min.Y), new Vector2(inner.Min.X, inner.Max.Y)), colour);
+        r.DrawRect(RectF.FromMinMax(new Vector2(inner.Max.X, inner.Min.Y), new Vector2(outer.Max.X, inner.Max.Y)), colour);
     }
 }
 
@@ -87,6 +133,13 @@ public sealed class VillageGround : Graphic
 public sealed class VillageBuildingLook : Graphic
 {
     public Object_BaseItemInfo? Building { get; set; }
+
+    /// <summary>The mark over an army camp that holds all the creatures it has room for.</summary>
+    public const string FullIconName = "Icon_Village_Army_Camp_Full";
+
+    private Sprite? _fullIcon;
+
+    private Sprite? FullIcon => _fullIcon ??= GameUtils.IconTexture(GameUtils.GetIcon(FullIconName));
 
     /// <summary>
     /// The side the model faces: a flat row's left model faces left, a turned (3D) model faces
@@ -170,12 +223,10 @@ public sealed class VillageBuildingLook : Graphic
             r.DrawCircle(at, 0.26f, b.TrainingEffect ? new Color(200, 80, 60) : new Color(90, 120, 220));
             r.DrawCircle(at + new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * 0.16f, 0.08f, Color.White);
         }
-        if (b.Full)
+        if (b.Full && FullIcon is { } full)
         {
             var at = new Vector2(c.X - w * 0.3f, body.Max.Y + 0.2f);
-            r.DrawCircle(at, 0.3f, new Color(215, 45, 45));
-            var mark = r.MeasureText("!", 0.4f);
-            r.DrawText("!", at - mark / 2f, 0.4f, Color.White);
+            r.DrawTexture(full.TextureFor(r), new RectF(0, 0, full.Width, full.Height), new RectF(at.X - 0.35f, at.Y - 0.35f, 0.7f, 0.7f), Color.White);
         }
         DrawSelection(r, village, b, c, w, d);
     }
