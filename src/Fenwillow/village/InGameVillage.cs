@@ -209,10 +209,16 @@ public sealed partial class InGameVillage : Behaviour
 
     private bool IsObstacle(ZF_Village_Status s) => Row(s.KEY)?.VillageType == (int)GameDefine.VillageBuildingType.Obstacle;
 
-    // A new village (the starting map's scenery at most): the architect in the middle, the town hall at the first free place, the starting materials in the town hall and the wallet.
+    // A new village (the starting map's scenery at most): the architect in the middle (at the first
+    // free place when the scenery stands there), the town hall at the first free place, the starting
+    // materials in the town hall and the wallet.
     private void FirstVisit()
     {
-        if (CreateBuilding(MAX_X / 2, MAX_Y / 2, ArchitectKey) is { } architect) Finish(architect);
+        var middle = (MAX_X / 2, MAX_Y / 2);
+        var architect = CheckCanBuild(middle, Object_BaseItemInfo.SizeOf(Row(ArchitectKey)))
+            ? CreateBuilding(middle.Item1, middle.Item2, ArchitectKey)
+            : CreateRandomPosBuilding(ArchitectKey);
+        if (architect is not null) Finish(architect);
         if (CreateRandomPosBuilding(string.Format(CultureInfo.InvariantCulture, TownHallKeyFormat, 1)) is { } hall)
         {
             Finish(hall);
