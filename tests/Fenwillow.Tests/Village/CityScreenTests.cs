@@ -36,6 +36,27 @@ public sealed class CityScreenTests : IDisposable
     }
 
     [Fact]
+    public void Forty_town_items_scroll_on_a_handful_of_reused_cells_that_show_the_rows_in_sight()
+    {
+        for (var i = 1; i < 40; i++) _rig.Item(i);
+        Core.CityInit();
+        var town = _rig.Popups.ShowAndGet<UI_City_Town>(UI_City_Town.PopupName)!;
+        town.itemList.Clear();
+        town.itemList.AddRange(_rig.Tables.zf_CityList.Items.Values.OrderBy(r => r.UIArray));
+        town.SetView();
+        Frames(2);
+        var view = town.ScrollView!;
+        var bound = (int)MathF.Ceiling((view.ViewRect.LocalSize.Y + 2 * view.LookAhead) / UI_City_Town.CellSize) + 1;
+        int[] Shown() => [.. view.ActiveCells.OfType<UI_City_Item>().Select(c => c.index).Order()];
+
+        Assert.Equal(0, Shown()[0]);
+        view.JumpToDataIndex(39);
+        Frames(2);
+        Assert.Equal(39, Shown()[^1]);
+        Assert.InRange(view.ActiveCells.Count + view.RecycledCount, 1, Math.Min(bound, 19));
+    }
+
+    [Fact]
     public void Two_upgrades_less_than_half_a_second_apart_reveal_the_strip_and_it_goes_three_seconds_after_the_last()
     {
         _rig.GoldHeld = 1e6;

@@ -21,7 +21,6 @@ public sealed class UI_Popup_Village_Manager_Barrack : Behaviour
     public const string CancelLostKey = "UI_Popup_Village_Barrack_Cancel_Lost";
     public const string FullKey = "UI_PopUp_Village_Barrack_FullFill_0";
     public const string NeedDiamondPopup = "UI_PopUp_CurrencyRequest_NeedDiamond";
-    private const int CreaturesPerRow = 4;
 
     public UIText? QueueCount { get; set; }
     public UIText? GatheringPlaceCount { get; set; }
@@ -35,9 +34,8 @@ public sealed class UI_Popup_Village_Manager_Barrack : Behaviour
     public UIText? AccCost { get; set; }
     public UIText? ImmCost { get; set; }
     public RectTransform? QueueContent { get; set; }
-    public RectTransform? CreatureContent { get; set; }
+    public UI_Popup_Village_Manager_Barrack_Creature? Creature { get; set; }
     public List<UI_Village_Component_Unit> QueueCells { get; } = [];
-    public List<UI_Village_Component_Unit> CreatureCells { get; } = [];
 
     private bool _ticking;
 
@@ -262,32 +260,9 @@ public sealed class UI_Popup_Village_Manager_Barrack : Behaviour
 
     private void ReloadCreatures()
     {
-        if (Village is not { } village || Rules is not { } rules || CreatureContent is null || ZFManager.Instance is not { } tables
-            || VillageLimits.FromTables(tables) is not { } limits) return;
-        VillageManagerLook.Clear(CreatureContent.Transform);
-        CreatureCells.Clear();
-        var keys = rules.Unlocked(village.Battlestatus, tables.zf_Village_ResearchList.Items);
-        for (var i = 0; i < keys.Count; i++)
-        {
-            if (village.Row(keys[i]) is not { } row) continue;
-            var cell = UI_Village_Component_Unit.Build(CreatureContent.Transform,
-                new Vector2(8 + i % CreaturesPerRow * (UI_Village_Component_Unit.Width + 10), 8 + i / CreaturesPerRow * (UI_Village_Component_Unit.Height + 10)));
-            cell.SetData(keys[i], 0, -1);
-            cell.SetMaterial();
-            cell.SetInfoButton(true);
-            var (trainable, need, unlocking) = rules.Lock(village.BuildedDataList, limits, row);
-            if (trainable) cell.SetClickAction(() => TrainCreature(row));
-            else if (unlocking)
-            {
-                cell.SetFilter(true);
-                cell.SetUpgrading();
-                cell.SetClickAction(() => Core.ShowVillageWarning("UI_PopUp_Village_Warning_Description_13"));
-            }
-            else cell.SetLock(need);
-            CreatureCells.Add(cell);
-        }
-        var rows = (keys.Count + CreaturesPerRow - 1) / CreaturesPerRow;
-        ScrollRect.AnchorContentTopLeft(CreatureContent, new Vector2(650, 16 + rows * (UI_Village_Component_Unit.Height + 10)));
+        if (Creature is null) return;
+        Creature.Train = TrainCreature;
+        Creature.SetView();
     }
 
     private static Core? core() => Core.Instance;
@@ -327,8 +302,8 @@ public sealed class UI_Popup_Village_Manager_Barrack : Behaviour
         tab.Immediate = empty;
 
         GameUtils.I2Format(VillageManagerLook.Label("Text_Trainable", t, new Vector2(4, 362), new Vector2(640, 32), 22f, UIBuild.TextGold), "UI_Village_Manager_Trainable");
-        UIBuild.ScrollList("CreatureList", t, 0, 0, 0, 400, "Content", new Vector2(650, 400), out var creatures);
-        tab.CreatureContent = creatures.RectTransform;
+        tab.Creature = VillageCellList<UI_Village_Component_Unit_VerticalRow>.Make<UI_Popup_Village_Manager_Barrack_Creature>("CreatureList", t, t, 0, 0, 0, 400,
+            UI_Village_Component_Unit_VerticalRow.Build);
         go.SetActive(false);
         return tab;
     }

@@ -139,6 +139,8 @@ public sealed class UI_Village_Component_Research_Unit : Behaviour
             || VillageBarrackQueue.FromTables(tables) is not { } rules) return;
         var barrack = limits.GetMaxLevelbuilding(village.BuildedDataList, nameof(GameDefine.VillageDetailType.Barrack), true);
         var research = tables.zf_Village_ResearchList.Items.GetValueOrDefault(entry);
+        // A reused cell starts empty, so an entry no level names leaves nothing of the last row.
+        SetData(null);
         foreach (var (k, row) in tables.zf_VillageList.Items)
         {
             if (row.ResearchID?.Contains(entry) != true) continue;
