@@ -151,6 +151,27 @@ public sealed class CityScreenTests : IDisposable
     }
 
     [Fact]
+    public void Town_items_and_ruins_slots_show_the_pictures_their_rows_name()
+    {
+        static Sprite? Picture(string path) => GameUtils.IconTexture(GameUtils.GetIcon(path));
+        _rig.Tables.zf_CityList.Items["City_0"].Icon = "Icon_City_Market";
+        for (var i = 0; i < Core.RuinsSlotCount; i++) _rig.Slot(i).Icon = "Icon_Ruins_ATK";
+        Assert.NotNull(Picture("Icon_City_Market"));
+        Assert.Same(Picture("Icon_City_Market"), Stall().img_Icon!.Sprite);
+
+        _rig.Coins = 1000;
+        var ruins = _rig.Popups.ShowAndGet<UI_City_Ruins>(UI_City_Ruins.PopupName)!;
+        Frames();
+        ruins.Click_Upgrade();
+        Frames(60 * 3);
+        var slot = ruins.GameObject.GetComponentsInChildren<Item_City_Ruins_X>().Single(x => x.index == ruins.LastChosen);
+        Assert.NotNull(Picture("Icon_Ruins_ATK"));
+        Assert.Same(Picture("Icon_Ruins_ATK"), slot.image_icon!.Sprite);
+        var info = _rig.Popups.ShowAndGet<UI_PopUp_CityRuinsUpgradeInfo>(UI_PopUp_CityRuinsUpgradeInfo.PopupName)!;
+        Assert.Same(Picture("Icon_Ruins_ATK"), info.image_icon!.Sprite);
+    }
+
+    [Fact]
     public void Hiding_the_ruins_tab_in_the_middle_of_a_roll_leaves_it_usable_with_the_upgrade_kept()
     {
         _rig.Coins = 1000;

@@ -138,3 +138,42 @@ public sealed class VillageRecipeRowTests : IDisposable
         if (locked) Assert.Equal(VillageManagerLook.NameAndLevel(v.Row("Village_Academy_1")), row.NeedConstruct!.Text);
     }
 }
+
+/// <summary>The manager's cells draw their pictures from the content's icon families, not a blank frame.</summary>
+public sealed class VillageCellIconTests : IDisposable
+{
+    private readonly VillageFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private static void Pictured(Image? image, string path)
+    {
+        Assert.NotNull(image);
+        Assert.True(image!.GameObject.ActiveSelf);
+        Assert.Same(GameUtils.IconTexture(GameUtils.GetIcon(path)), image.Sprite);
+        Assert.NotNull(image.Sprite);
+    }
+
+    [Fact]
+    public void Creature_research_and_recipe_cells_show_the_pictures_their_rows_name()
+    {
+        var v = _f.Enter();
+        var creature = UI_Village_Component_Unit.Build(GameObject.CreateUI("Row").Transform, System.Numerics.Vector2.Zero);
+        creature.SetData("Village_Creature_Wolf_1", 0, -1);
+        Pictured(creature.imageUnit, v.Row("Village_Creature_Wolf_1")!.Icon!);
+
+        var research = UI_Village_Component_Research_Unit.Build(GameObject.CreateUI("Row").Transform, System.Numerics.Vector2.Zero);
+        research.SetData("Village_Creature_Bear_2");
+        Pictured(research.imageUnit, v.Row("Village_Creature_Bear_2")!.Icon!);
+        research.SetData("Trap_Gone");   // a key no row names: no picture
+        Assert.False(research.imageUnit!.GameObject.ActiveSelf);
+
+        var recipe = UI_Village_Production_Recipe_Unit.Build();
+        var keys = _f.Tables.zf_Village_Craft.Items.Keys.ToList();
+        recipe.SetData(0);
+        var row = _f.Tables.zf_Village_Craft.Items[keys[0]];
+        Pictured(recipe.imageUnit, ZFManager.ItemEtcRow(row.Item_Key!)!.ItemIcon!);
+        for (var i = 0; i < row.Craft_Cost_Key!.Count; i++) Pictured(recipe.Materials_Icon[i], ZFManager.ItemEtcRow(row.Craft_Cost_Key[i])!.ItemIcon!);
+        Assert.False(recipe.Materials_Icon[^1].GameObject.ActiveSelf);
+    }
+}

@@ -109,7 +109,7 @@ public sealed class UI_Village_Production_Recipe_Unit : ListCellView
     }
 
     /// <summary>The item's icon from its row; an item the table lacks keeps the empty frame.</summary>
-    public void SetUnitIcon(string? _Key) => VillageManagerLook.SetIcon(imageUnit, _Key is null ? null : ZFManager.ItemEtcRow(_Key)?.ItemIcon);
+    public void SetUnitIcon(string? _Key) => GameUtils.SetIconImage(imageUnit, _Key is null ? null : ZFManager.ItemEtcRow(_Key)?.ItemIcon);
 
     /// <summary>"x n", shown only for more than one.</summary>
     public void SetUnitCount(int _count, bool bColor)
@@ -139,7 +139,7 @@ public sealed class UI_Village_Production_Recipe_Unit : ListCellView
         {
             var shown = i < Materiallist.Count && i < Materials_Cnt.Count;
             Materials_Icon[i].GameObject.SetActive(shown);
-            if (shown) VillageManagerLook.SetIcon(Materials_Icon[i], ZFManager.ItemEtcRow(Materiallist[i])?.ItemIcon);
+            if (shown) GameUtils.SetIconImage(Materials_Icon[i], ZFManager.ItemEtcRow(Materiallist[i])?.ItemIcon);
         }
     }
 

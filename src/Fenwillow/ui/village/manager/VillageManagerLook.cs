@@ -61,18 +61,6 @@ public static class VillageManagerLook
         return button;
     }
 
-    /// <summary>
-    /// Draws the content picture named by an icon path into an image, untinted; without a path or
-    /// a picture for it the image keeps its plain frame colour.
-    /// </summary>
-    public static void SetIcon(Image? image, string? path)
-    {
-        if (image is null) return;
-        var picture = path is { Length: > 0 } ? GameUtils.IconTexture(GameUtils.GetIcon(path)) : null;
-        image.Sprite = picture;
-        if (picture is not null) image.Color = Color.White;
-    }
-
     /// <summary>Removes every child of a list's content (lists are rebuilt whole on each refresh).</summary>
     public static void Clear(Transform? content)
     {
