@@ -243,6 +243,9 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
             VillageManagerLook.Label("Count", cell.Transform, new Vector2(6, 70), new Vector2(CellWidth - 12, 30), 22f, null, TextAnchor.MiddleCenter).Text =
                 "x" + CurrencyUtils.ToCostString(recipe?.Craft_Cnt ?? 0);
             var item = recipe?.Item_Key;
+            var icon = VillageManagerLook.Plate("imageUnit", cell.Transform, new Vector2(10, 100), new Vector2(44, 44), UIBuild.NeutralFill);
+            icon.GetComponent<Image>()!.RaycastTarget = false;
+            GameUtils.SetIconImage(icon.GetComponent<Image>(), item is null ? null : ZFManager.ItemEtcRow(item)?.ItemIcon);
             InfoControl(cell.Transform, new Vector2(CellWidth - 40, 112), () => ClickInfo(item));
             var button = cell.AddComponent<Button>();
             button.TargetGraphic = cell.GetComponent<Image>();
