@@ -70,6 +70,38 @@ public sealed class VillageListReuseTests : IDisposable
     }
 
     [Fact]
+    public void The_barrack_queue_scrolls_forty_runs_on_a_handful_of_cells()
+    {
+        var v = _f.Enter();
+        var wolf = _f.Tables.zf_VillageList.Items["Village_Creature_Wolf_1"].UiIndex;
+        var bear = _f.Tables.zf_VillageList.Items["Village_Creature_Bear_1"].UiIndex;
+        // Forty waiting runs of one creature each, wolf and bear by turns.
+        v.Battlestatus.Temp = [.. Enumerable.Range(0, Many).Select(i => i % 2 == 0 ? wolf : bear)];
+        v.Battlestatus.Barrack = [];
+        var tab = UI_Popup_Village_Manager_Barrack.Build(Contents());
+        tab.GameObject.SetActive(true);
+        tab.Queue!.SetView();
+
+        var keys = ScrollsAcross(tab.Queue);
+        Assert.Equal(["Village_Creature_Wolf_1", "Village_Creature_Bear_1"], keys.First);
+        Assert.Equal(["Village_Creature_Wolf_1", "Village_Creature_Bear_1"], keys.Last);
+    }
+
+    // A list across: bounded like the others, the keys shown first and after a jump to the end.
+    private static (string[] First, string[] Last) ScrollsAcross(UI_Popup_Village_Manager_Barrack_Queue list)
+    {
+        var view = list.ScrollView!;
+        var bound = (int)MathF.Ceiling((view.ViewRect.LocalSize.X + 2 * view.LookAhead) / list.RowSize) + 1;
+        Assert.Equal(Many, view.NumberOfCells);
+        var first = list.Cells.Take(2).Select(c => c.key ?? "").ToArray();
+        view.JumpToDataIndex(Many - 1);
+        Assert.InRange(view.ActiveCells.Count + view.RecycledCount, 1, bound);
+        Assert.True(bound < Many / 2);
+        Assert.Equal(Many - 1, list.Cells.Last().DataIndex);
+        return (first, list.Cells.TakeLast(2).Select(c => c.key ?? "").ToArray());
+    }
+
+    [Fact]
     public void The_recipes_scroll_forty_rows_on_a_handful_of_row_views()
     {
         var v = _f.Enter();

@@ -33,9 +33,8 @@ public sealed class UI_Popup_Village_Manager_Barrack : Behaviour
     public GameObject? Filter { get; set; }
     public UIText? AccCost { get; set; }
     public UIText? ImmCost { get; set; }
-    public RectTransform? QueueContent { get; set; }
+    public UI_Popup_Village_Manager_Barrack_Queue? Queue { get; set; }
     public UI_Popup_Village_Manager_Barrack_Creature? Creature { get; set; }
-    public List<UI_Village_Component_Unit> QueueCells { get; } = [];
 
     private bool _ticking;
 
@@ -236,26 +235,12 @@ public sealed class UI_Popup_Village_Manager_Barrack : Behaviour
 
     private void ReloadQueue()
     {
-        if (Village is not { } village || Rules is not { } rules || QueueContent is null) return;
+        if (Village is not { } village || Queue is null) return;
         village.UpdateProductCreature();
-        VillageManagerLook.Clear(QueueContent.Transform);
-        QueueCells.Clear();
-        var cells = rules.Cells(village.Battlestatus);
         var full = TextUpdate();
-        for (var d = 0; d < cells.Count; d++)
-        {
-            var data = cells[d];
-            var cell = UI_Village_Component_Unit.Build(QueueContent.Transform, new Vector2(8 + d * (UI_Village_Component_Unit.Width + 10), 8));
-            cell.SetData(data.Key, data.Count, data.Index);
-            cell.SetCheck(data.Waiting);
-            cell.SetCancel(true);
-            var at = d;
-            cell.SetClickAction(() => ClickQueueCell(at));
-            cell.OutlineBGOnOff(full);
-            cell.SetReloadAction(ReloadQueue);
-            QueueCells.Add(cell);
-        }
-        ScrollRect.AnchorContentTopLeft(QueueContent, new Vector2(16 + cells.Count * (UI_Village_Component_Unit.Width + 10), UI_Village_Component_Unit.Height + 16));
+        Queue.Cancel = ClickQueueCell;
+        Queue.Full = () => full;
+        Queue.SetView();
     }
 
     private void ReloadCreatures()
@@ -288,11 +273,11 @@ public sealed class UI_Popup_Village_Manager_Barrack : Behaviour
         var finish = VillageManagerLook.Button("Button_Immediate", t, new Vector2(485, 80), new Vector2(161, 60), UIBuild.YesFill, "UI_Village_Manager_FinishNow", tab.ImmedatlyComplete, 20f);
         tab.ImmCost = VillageManagerLook.Label("ImmCost", finish.Transform, new Vector2(0, 38), new Vector2(161, 22), 16f, UIBuild.TextGold, TextAnchor.MiddleCenter);
 
-        UIBuild.ScrollList("QueueList", t, 0, 0, 0, 150, "Content", new Vector2(650, 206), out var queue);
-        var queueView = queue.Transform.Parent!.GameObject.RectTransform!;
+        tab.Queue = VillageCellList<UI_Village_Component_Unit>.Make<UI_Popup_Village_Manager_Barrack_Queue>("QueueList", t, t, 0, 0, 0, 150,
+            () => UI_Popup_Village_Manager_Barrack_Queue.MakeCell(t), across: true, spacing: 10f);
+        var queueView = tab.Queue.GameObject.RectTransform!;
         queueView.AnchorMin = new Vector2(0f, 1f);
         queueView.OffsetMin = new Vector2(0, -356);
-        tab.QueueContent = queue.RectTransform;
         var filter = UIBuild.Inset("Filter", queueView.Transform, 0, 0, 0, 0);
         UIBuild.Fill(filter, new Color(200, 40, 40, 60), UIBuild.PlateShape).RaycastTarget = false;
         filter.SetActive(false);

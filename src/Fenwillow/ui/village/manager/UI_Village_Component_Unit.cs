@@ -10,7 +10,7 @@ namespace Fenwillow;
 /// and bar, and the marks (waiting check, lock, cancel, full-camp outline). Every fill resets the
 /// cell, its tap included, so a reused cell keeps nothing of the creature it showed before.
 /// </summary>
-public sealed class UI_Village_Component_Unit : Behaviour
+public sealed class UI_Village_Component_Unit : ListCellView
 {
     public const float Width = 150f;
     public const float Height = 190f;

@@ -38,13 +38,17 @@ public abstract class VillageCellList<TRow> : Behaviour, IListViewDataSource whe
 
     /// <summary>
     /// A list stretched over the parent with insets (left, bottom, right, top), its rows made by
-    /// <paramref name="makeRow"/> and one parked under <paramref name="root"/> as the template.
+    /// <paramref name="makeRow"/> and one parked under <paramref name="root"/> as the template;
+    /// <paramref name="across"/> runs it left to right.
     /// </summary>
-    public static TList Make<TList>(string name, Transform parent, Transform root, float left, float bottom, float right, float top, Func<TRow> makeRow)
+    public static TList Make<TList>(string name, Transform parent, Transform root, float left, float bottom, float right, float top, Func<TRow> makeRow,
+        bool across = false, float spacing = 0f)
         where TList : VillageCellList<TRow>, new()
     {
-        var view = UIBuild.RowList(name, parent, left, bottom, right, top, 0f);
-        view.PaddingStart = view.PaddingEnd = 4f;
+        var view = UIBuild.RowList(name, parent, left, bottom, right, top, spacing);
+        view.PaddingStart = view.PaddingEnd = across ? 8f : 4f;
+        view.Vertical = !across;
+        view.Horizontal = across;
         view.Clone = _ => makeRow();
         var list = view.GameObject.AddComponent<TList>();
         list.ScrollView = view;
