@@ -916,7 +916,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(Shows("Barracks 0 / 20"), "the barracks' fill");
         var barrack = popups.Get<UI_Popup_Village_Manager>(UI_Popup_Village_Manager.PopupName)!.GetContent(GameDefine.VillageManager_TabIndexType.Barrack)!
             .GetComponent<UI_Popup_Village_Manager_Barrack>()!;
-        Tap(barrack.CreatureCells.First(c => c.key == "Village_Creature_Wolf_1").GameObject);
+        Tap(barrack.Creature!.Cells.First(c => c.key == "Village_Creature_Wolf_1").GameObject);
         Settle();
         Assert.Equal(80, Store.GetCurrency("Item_ETC_Village_Material_Mana"));
         Assert.Single(village.Battlestatus.Barrack!);
@@ -977,7 +977,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Settle();
         Assert.Equal(GameDefine.VillageManager_TabIndexType.Research, manager.GetTab());
         var research = manager.GetContent(GameDefine.VillageManager_TabIndexType.Research)!.GetComponent<UI_Popup_Village_Manager_Research>()!;
-        Tap(research.Cells.First(c => c.key == "Village_Creature_Wolf_2").GameObject);
+        Tap(research.Queue!.Cells.First(c => c.key == "Village_Creature_Wolf_2").GameObject);
         Settle();
         Assert.True(popups.CheckIsView(UI_Popup_Village_ResearchInfo.PopupName), "the wolf's research information");
         var mana = Store.GetCurrency("Item_ETC_Village_Material_Mana");
@@ -992,7 +992,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Settle();
         Assert.Equal(GameDefine.VillageManager_TabIndexType.Craft, manager.GetTab());
         var crafts = manager.GetContent(GameDefine.VillageManager_TabIndexType.Craft)!.GetComponent<UI_Popup_Village_Manager_ProductionItem>()!;
-        Tap(crafts.RecipeCells[0].GameObject);
+        Tap(crafts.Recipe!.Cells.First()._btn_Craft!.GameObject);
         Settle();
         Assert.Equal(["Village_Craft_Potion_0"], village.Battlestatus.ProductItem!);
         _game.Clock.Advance(121);
