@@ -201,6 +201,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             app.MapPost(settings.ProtocolPath, (HttpContext context) => Serve(context, service));
             var chat = new ChatHub(limits.Chat, options.Time, service.IsGuildMember);
             service.GuildAnnouncements = chat.PublishFromServer;
+            service.NoticeAnnouncements = chat.PublishNotice;
             app.Lifetime.ApplicationStopping.Register(chat.Close);
             app.UseWebSockets();
             app.Map(ChatEndpoint.Path, (HttpContext context) => ChatEndpoint.Serve(context, chat, service));
