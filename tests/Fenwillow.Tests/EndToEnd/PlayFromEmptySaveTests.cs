@@ -359,6 +359,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         // The worn items load back from the save, and no second set was given.
         Assert.Equal(weaponId, Fenwillow.Core.Instance!.InventoryDataSet.EquippedWeapon?.id);
         Assert.Equal(13, Enumerable.Range(0, 4).Sum(t => Fenwillow.Core.Instance.InventoryDataSet[t].Count));
+        PlayTheSupporterTutorial(lobby);
         Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
     }
 
@@ -1603,6 +1604,43 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.False(popups.CheckIsView(Tutorial_ForceTouch.PopupName));
         Assert.Contains("Tutorial_002", Store.GetTutorialProgress());
         Assert.Contains("Tutorial_003", Store.GetTutorialProgress());
+    }
+
+    /// <summary>
+    /// Stage 3 reached, supporters open and their guide comes with the next visits to the world tab
+    /// (after stage 2's tip, the lower stage first): the guide's line, a supporter card handed out,
+    /// then the hand on each control in turn, from the footer's character entry to the card's place
+    /// in the party's first slot, and back to the world tab.
+    /// </summary>
+    private void PlayTheSupporterTutorial(MainMenu menu)
+    {
+        var tutorials = Fenwillow.Core.Instance!.tutorialManager;
+        var popups = UIPopUpManager.Instance!;
+        Store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, 3);
+        Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
+        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_501, "stage 2's tip");
+        TapTheTalk("Well fought!");
+        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.None, "stage 2's tip to end");
+        Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
+        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_020, "the supporter guide");
+        TapTheTalk("Supporters fight at your side.");
+        Assert.Contains(Fenwillow.Core.Instance.GetAllSupporters(), d => d.Key == "Supporter_Job_0");
+        TapTheHole("Btn_Character");
+        Assert.True(popups.CheckIsView(UI_Character.PopupName));
+        TapTheHole("Btn_Supporter");
+        var tab = popups.Get<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
+        Assert.True(popups.CheckIsView(UI_Character_Supporter.PopupName));
+        TapTheHole(tab.GetSupporterItemUIByItemKey("Supporter_Job_0")!.GameObject.Name);
+        TapTheHole("Btn_Join");
+        TapTheHole("Slot0");
+        var placed = Fenwillow.Core.Instance.GetAllSupporters().Single(d => d.Key == "Supporter_Job_0");
+        Assert.Equal((true, 0), (placed.IsInParty, placed.PartySlotIndex));
+        TapTheHole("Btn_World");
+        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.None, "the supporter guide's end");
+        Assert.False(popups.CheckIsView(Tutorial_ForceTouch.PopupName));
+        Assert.False(popups.CheckIsView(UI_Character.PopupName));
+        Assert.Contains("Tutorial_019", Store.GetTutorialProgress());
+        Assert.Contains("Tutorial_020", Store.GetTutorialProgress());
     }
 
     private static GameObject? HoleTarget() =>
