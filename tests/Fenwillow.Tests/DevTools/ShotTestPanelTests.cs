@@ -116,4 +116,23 @@ public sealed class ShotTestPanelTests : BattleTestSceneRun
         Assert.Empty(Panel.CrashReactionType_Bullet);
         Assert.Empty(Panel.CheckObjectType);
     }
+
+    [Fact]
+    public void The_list_fields_take_comma_lists_of_their_element_and_an_empty_value_clears_them()
+    {
+        var core = Core.Instance!;
+        AppSwitch.IsLog = true;
+        DevCommandRegistry.Run(core, ["Shot_CheckObjectType=1, 2", "Shot_CrashObjReactions=Stuck,None", "Shot_ObjHitFX=FX_A, FX_B", "Shot_HasGuideLines=on"]);
+        var p = Panel;
+        Assert.Equal([1, 2], p.CheckObjectType);
+        Assert.Equal([GameDefine.ShotBulletCrashOBJReaction.Stuck, GameDefine.ShotBulletCrashOBJReaction.None], p.CrashObjReactions);
+        Assert.Equal(["FX_A", "FX_B"], p.ObjHitFX);
+        Assert.True(p.HasGuideLines);
+        Assert.Equal("Stuck,None", DevCommandRegistry.Find("Shot_CrashObjReactions")!.Current(core));
+
+        DevCommandRegistry.Run(core, ["Shot_CheckObjectType="]);
+        Assert.Empty(p.CheckObjectType);
+        Assert.Throws<FormatException>(() => DevCommandRegistry.Run(core, ["Shot_CrashObjReactions=Stuck,Nope"]));
+        Assert.Equal(2, p.CrashObjReactions.Count);
+    }
 }
