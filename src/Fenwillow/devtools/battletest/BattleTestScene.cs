@@ -77,7 +77,8 @@ public static class BattleTestScene
             text.FontSize = 18f;
             button.OnClick.AddListener(() => run(hub));
         }
-        hub.Text_TestStatusHero = UIBuild.Text("Text_TestStatusHero", root.Transform, 10, 660, 190, 250, 14f, alignment: TextAnchor.UpperLeft);
+        // Below the left column's last button ("SetBaseShot", down to y 280).
+        hub.Text_TestStatusHero = UIBuild.Text("Text_TestStatusHero", root.Transform, 10, 660, 190, 290, 14f, alignment: TextAnchor.UpperLeft);
         hub.Text_TestStatusTarget = UIBuild.Text("Text_TestStatusTarget", root.Transform, 10, 40, 190, 640, 14f, alignment: TextAnchor.UpperLeft);
         return root;
     }
