@@ -93,13 +93,13 @@ public sealed class InGameTestButton_Skill : Behaviour
 
     public void MonsterSkillCoolTimeReset()
     {
-        foreach (var m in Monsters.ToList()) ResetAll(m.skillController.SkillCoolTimer);
+        foreach (var m in Monsters.ToList()) InGame.ResetCoolTimes(m.skillController.SkillCoolTimer);
     }
 
     /// <summary>Every hero skill, then every monster skill, ready.</summary>
     public void AllSkillCoolTimeReset()
     {
-        if (HeroSkillsOf is { } skills) ResetAll(skills.SkillCoolTimer);
+        if (HeroSkillsOf is { } skills) InGame.ResetCoolTimes(skills.SkillCoolTimer);
         MonsterSkillCoolTimeReset();
     }
 
@@ -144,13 +144,7 @@ public sealed class InGameTestButton_Skill : Behaviour
     /// <summary>The hero's potions only.</summary>
     public void AllPotionCoolTimeReset()
     {
-        if (HeroSkillsOf is { } skills) ResetAll(skills.PotionCoolTimer);
-    }
-
-    // Over a copy of the keys: the table itself is written while walking.
-    private static void ResetAll<TKey>(Dictionary<TKey, DateTime> table) where TKey : notnull
-    {
-        foreach (var k in table.Keys.ToList()) table[k] = DateTime.MinValue;
+        if (HeroSkillsOf is { } skills) InGame.ResetCoolTimes(skills.PotionCoolTimer);
     }
 }
 #endif

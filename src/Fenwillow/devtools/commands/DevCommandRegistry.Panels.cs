@@ -40,6 +40,7 @@ public static partial class DevCommandRegistry
         [nameof(InGameTestButton_Shot.ShotTypeIndex)] = (0, MaxPanelNumber),
         [nameof(InGameTestButton_Shot.ShotFlightIndex)] = (0, MaxPanelNumber),
         [nameof(InGameTestButton_Shot.ShotBulletIndex)] = (0, MaxPanelNumber),
+        [nameof(InGame.TestStageLevel)] = (1, MaxPanelNumber),
     };
 
     private static IEnumerable<DevCommand> PanelCommands() =>
@@ -184,9 +185,11 @@ public static partial class DevCommandRegistry
     private static DevCommand MonsterPanel(string name, string label, int order, Action<InGameTestButton_Monster> run) =>
         TestPanel(name, GroupMonsterButtons, label, order, run);
 
-    private static T? Panel<T>() where T : class => GameObject.Find(InGame.TestButtonsObjectName)?.GetComponent<T>();
+    // The battle hub itself for its cheats; a panel of the test scene's buttons object.
+    private static T? Panel<T>() where T : class =>
+        typeof(T) == typeof(InGame) ? InGame.Instance as T : GameObject.Find(InGame.TestButtonsObjectName)?.GetComponent<T>();
 
-    private static string NotRunning(string name) => name + " / the battle test scene is not running";
+    private static string NotRunning(string name) => name + " / no battle (or battle test scene, for a panel) is running";
 
     // A panel's button; a row its lookup does not find is answered, not thrown.
     private static DevCommand TestPanel<T>(string name, string group, string label, int order, Action<T> run) where T : class =>

@@ -201,6 +201,7 @@ public static partial class DevCommandRegistry
         Setting(nameof(SROptions.건물_종류), GroupVillage, nameof(SROptions.건물_종류), 7, "building kind, e.g. Town_Hall", Named<GameDefine.VillageDetailType>, (c, k) => c.Options.건물_종류 = k, c => c.Options.건물_종류),
         Setting(nameof(SROptions.단축_시간_초), GroupVillage, nameof(SROptions.단축_시간_초), 9, "seconds", WholeFrom(0), (c, n) => c.Options.단축_시간_초 = n, c => c.Options.단축_시간_초),
         .. PanelCommands(),
+        .. CheatCommands(),
     ];
 
     // A setting: its value is read (and refused) when the call is read, and stored when it runs.
