@@ -223,7 +223,8 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
         }
     }
 
-    // One silo on free loopback ports, quiet unless the server logs to the console (then its warnings).
+    // One silo on free loopback ports, quiet unless the server logs to the console (then its warnings, on
+    // standard error: the first line on standard output stays the one naming the server's address).
     private static IHost StartRoomSilo(ServerSettings limits, StandInServerOptions options)
     {
         var command = new Fenwillow.Rooms.Cluster.RoomSiloCommand
@@ -236,7 +237,9 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
         var silo = command.Build(logging =>
         {
             logging.ClearProviders();
-            if (options.LogToConsole) logging.AddSimpleConsole(c => c.SingleLine = true).SetMinimumLevel(LogLevel.Warning);
+            if (!options.LogToConsole) return;
+            logging.AddConsole(c => c.LogToStandardErrorThreshold = LogLevel.Trace);
+            logging.AddSimpleConsole(c => c.SingleLine = true).SetMinimumLevel(LogLevel.Warning);
         });
         try
         {
