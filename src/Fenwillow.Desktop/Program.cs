@@ -32,6 +32,14 @@ public static class Program
         if (log != null && options.LogLevel is null && DesktopOptions.ParseLogLevel(StoredSettings.GetString(GameLogFile.LevelSetting, "")) is { } setLevel)
             log.Level = setLevel;
 
+        // The stand-in server starts on a worker while the window opens (the first call to it waits).
+        // The tester's run keeps the server on the game loop's clock: its dates are the run's own,
+        // the same at every run of a headless (fixed-step) test.
+        // Start-up timing and the tester's runs keep to the in-process room host (no silo to wait for).
+        var server = StartGameServer(options.AutoTest != null ? new ClockTimeProvider() : null,
+            roomSilo: !options.NoRoomSilo && options.AutoTest == null && !options.UntilLobby);
+        // Beside the window's opening and the start-up: the tables read before the steps read them.
+        _ = ZFManager.WarmUpReaders();
         IRenderer renderer;
         try
         {
@@ -49,15 +57,11 @@ public static class Program
         {
             Console.Error.WriteLine(ex.Message);
             GameLog.WriteFile(GameLogLevel.Error, ex.Message);
+            // A run that cannot show its window leaves no server behind.
+            server?.Wait();
+            Server.StandInServer.StopInProcess();
             return 3;
         }
-        // Once the window is open: a run that cannot show one starts no server.
-        // The tester's run keeps the server on the game loop's clock: its dates are the run's own,
-        // the same at every run of a headless (fixed-step) test.
-        // Start-up timing and the tester's runs keep to the in-process room host (no silo to wait for).
-        StartGameServer(options.AutoTest != null ? new ClockTimeProvider() : null, roomSilo: !options.NoRoomSilo && options.AutoTest == null && !options.UntilLobby);
-        // Beside the start-up: the tables' readers compiled before the steps read them.
-        _ = ZFManager.WarmUpReaders();
 
         using var host = new GameHost(new GameHostOptions
         {
@@ -221,14 +225,15 @@ public static class Program
     /// <summary>
     /// The game talks to the server its protocol settings name (or FENWILLOW_SERVER_URL); with none
     /// configured it starts the stand-in server in this process on a free loopback port, on a worker
-    /// thread beside the start-up's first steps (the first call to the server waits for it). With
-    /// <paramref name="roomSilo"/> a room silo starts beside it and the game's rooms go through its
-    /// gateway; a silo that cannot start leaves the rooms on the in-process host.
+    /// thread beside the window's opening and the start-up's first steps (the first call to the
+    /// server waits for it). With <paramref name="roomSilo"/> a room silo starts beside it and the
+    /// game's rooms go through its gateway; a silo that cannot start leaves the rooms on the
+    /// in-process host. Returns the start, or null when a server is configured.
     /// </summary>
-    private static void StartGameServer(TimeProvider? time, bool roomSilo)
+    private static Task<string?>? StartGameServer(TimeProvider? time, bool roomSilo)
     {
-        if (ProtocolSettings.Current.HasServer) return;
-        NetworkManager.UseServer(Task.Run(() =>
+        if (ProtocolSettings.Current.HasServer) return null;
+        var starting = Task.Run(() =>
         {
             try
             {
@@ -241,7 +246,9 @@ public static class Program
                 Warn("[server] ", "the stand-in game server did not start: " + ex.Message);
                 return (string?)null;
             }
-        }));
+        });
+        NetworkManager.UseServer(starting);
+        return starting;
     }
 
     private static string StartServer(TimeProvider? time, bool roomSilo)
