@@ -186,10 +186,13 @@ public sealed partial class InGameVillage : Behaviour
     // The wallet's amount of each material is put back into the storages, so the two agree after a visit away.
     private void RestockMaterials()
     {
-        if (Core.Instance is not { } core || Store is not { } store) return;
+        if (Store is not { } store) return;
         foreach (var key in BaseRow(Core.UseMaterialsKey)?.Var_5 ?? [])
-            core.VillageRestockMaterial(key, (int)Math.Truncate(store.GetCurrency(key)), BuildedDataList);
+            getproductionItem(key, (int)Math.Truncate(store.GetCurrency(key)));
     }
+
+    /// <summary>Makes the storages hold exactly an amount of a material, spread over them.</summary>
+    public void getproductionItem(string key, int n) => Core.Instance?.VillageRestockMaterial(key, n, BuildedDataList);
 
     // A village holding more of a kind than its town hall allows (an old save, a changed table) is named in the log.
     private void LogOverLimit()
