@@ -979,7 +979,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Settle();
         Assert.Equal(GameDefine.VillageManager_TabIndexType.Research, manager.GetTab());
         var research = manager.GetContent(GameDefine.VillageManager_TabIndexType.Research)!.GetComponent<UI_Popup_Village_Manager_Research>()!;
-        Tap(research.Queue!.Cells.First(c => c.key == "Village_Creature_Wolf_2").GameObject);
+        Tap(research.ResearchQueue!.Cells.First(c => c.key == "Village_Creature_Wolf_2").GameObject);
         Settle();
         Assert.True(popups.CheckIsView(UI_Popup_Village_ResearchInfo.PopupName), "the wolf's research information");
         var mana = Store.GetCurrency("Item_ETC_Village_Material_Mana");

@@ -35,16 +35,23 @@ public sealed class CityScreenTests : IDisposable
         return town.ScrollView!.ActiveCells.OfType<UI_City_Item>().Single(c => c.index == 0);
     }
 
-    [Fact]
-    public void Forty_town_items_scroll_on_a_handful_of_reused_cells_that_show_the_rows_in_sight()
+    // The town tab after rows were added: the city read again and the tab's list refilled from every row.
+    private UI_City_Town TownWithEveryRow()
     {
-        for (var i = 1; i < 40; i++) _rig.Item(i);
         Core.CityInit();
         var town = _rig.Popups.ShowAndGet<UI_City_Town>(UI_City_Town.PopupName)!;
         town.itemList.Clear();
         town.itemList.AddRange(_rig.Tables.zf_CityList.Items.Values.OrderBy(r => r.UIArray));
         town.SetView();
         Frames(2);
+        return town;
+    }
+
+    [Fact]
+    public void Forty_town_items_scroll_on_a_handful_of_reused_cells_that_show_the_rows_in_sight()
+    {
+        for (var i = 1; i < 40; i++) _rig.Item(i);
+        var town = TownWithEveryRow();
         var view = town.ScrollView!;
         var bound = (int)MathF.Ceiling((view.ViewRect.LocalSize.Y + 2 * view.LookAhead) / UI_City_Town.CellSize) + 1;
         int[] Shown() => [.. view.ActiveCells.OfType<UI_City_Item>().Select(c => c.index).Order()];
@@ -80,12 +87,7 @@ public sealed class CityScreenTests : IDisposable
     public void An_unbought_item_shows_only_its_purchase_and_a_finished_cycle_its_collect_button_under_its_name()
     {
         _rig.Item(1, open: 1, openVar: "City_0", price: 100f);
-        Core.CityInit();
-        var town = _rig.Popups.ShowAndGet<UI_City_Town>(UI_City_Town.PopupName)!;
-        town.itemList.Clear();
-        town.itemList.AddRange(_rig.Tables.zf_CityList.Items.Values.OrderBy(r => r.UIArray));
-        town.SetView();
-        Frames(2);
+        var town = TownWithEveryRow();
         var bakery = town.ScrollView!.ActiveCells.OfType<UI_City_Item>().Single(c => c.index == 1);
         Assert.NotNull(bakery.Piece<UI_City_Item_Piece_PurchaseButton>());
         Assert.Null(bakery.Piece<UI_City_Item_Piece_UpgradeButton>());

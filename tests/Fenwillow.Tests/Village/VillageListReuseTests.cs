@@ -48,10 +48,10 @@ public sealed class VillageListReuseTests : IDisposable
         _f.Tables.zf_Village_BaseList.Items[VillageResearchGrid.TrapListKey] = new ZF_Village_Base { Var_5 = traps };
         var tab = UI_Popup_Village_Manager_Research.Build(Contents());
         tab.GameObject.SetActive(true);
-        tab.Queue!.ResearchList.Clear();
+        tab.ResearchQueue!.ResearchList.Clear();
         tab.Reload();
 
-        ScrollsOnBoundedRows(tab.Queue, () => tab.Queue.Rows.SelectMany(r => r.list).Select(c => c.key), ["Trap_0", "Trap_1", "Trap_2"], ["Trap_78", "Trap_79"]);
+        ScrollsOnBoundedRows(tab.ResearchQueue, () => tab.ResearchQueue.Rows.SelectMany(r => r.list).Select(c => c.key), ["Trap_0", "Trap_1", "Trap_2"], ["Trap_78", "Trap_79"]);
     }
 
     [Fact]
@@ -207,5 +207,12 @@ public sealed class VillageCellIconTests : IDisposable
         Pictured(recipe.imageUnit, ZFManager.ItemEtcRow(row.Item_Key!)!.ItemIcon!);
         for (var i = 0; i < row.Craft_Cost_Key!.Count; i++) Pictured(recipe.Materials_Icon[i], ZFManager.ItemEtcRow(row.Craft_Cost_Key[i])!.ItemIcon!);
         Assert.False(recipe.Materials_Icon[^1].GameObject.ActiveSelf);
+
+        // A blessing not raised yet: its picture, with the grey copy over it.
+        var blessing = UI_Village_Buff_Unit.Build(GameObject.CreateUI("Row").Transform, System.Numerics.Vector2.Zero);
+        blessing.SetData(0, 0);
+        var buff = VillageBuffs.AtPlace(_f.Tables.zf_Village_BuffList.Items, 0)!.Value.Row;
+        Pictured(blessing.imageUnit, buff.Icon!);
+        Assert.True(blessing._btn_Craft_Icon_Off!.GameObject.ActiveSelf);
     }
 }

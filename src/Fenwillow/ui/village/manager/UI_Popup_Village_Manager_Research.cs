@@ -26,7 +26,7 @@ public sealed class UI_Popup_Village_Manager_Research : Behaviour
     public UIText? ImmadatelyCompleteDiaText { get; set; }
     public GameObject? ImmedatelyOff { get; set; }
     public GameObject? IsUpgrading { get; set; }
-    public UI_Popup_Village_Manager_Research_Queue? Queue { get; set; }
+    public UI_Popup_Village_Manager_Research_Queue? ResearchQueue { get; set; }
     public int TabIndex { get; private set; }
 
     private float _sinceRefresh;
@@ -99,10 +99,10 @@ public sealed class UI_Popup_Village_Manager_Research : Behaviour
             });
     }
 
-    public void Reload() => Queue?.Reload();
+    public void Reload() => ResearchQueue?.Reload();
 
     /// <summary>One entry per chain of the sub-tab, advanced past its highest completed level, then the grid drawn.</summary>
-    public void SetTab(int tab) => Queue?.SetTab(tab);
+    public void SetTab(int tab) => ResearchQueue?.SetTab(tab);
 
     protected override void Update()
     {
@@ -155,7 +155,7 @@ public sealed class UI_Popup_Village_Manager_Research : Behaviour
         GameUtils.I2Format(UIBuild.Text(busy.Transform, 24f, UIBuild.TextGold), "UI_PopUp_Village_Warning_Description_16");
         busy.SetActive(false);
         tab.IsUpgrading = busy;
-        tab.Queue = VillageCellList<UI_Village_Component_Research_Unit_VerticalRow>.Make<UI_Popup_Village_Manager_Research_Queue>("Grid", t, t, 0, 0, 0, 266,
+        tab.ResearchQueue = VillageCellList<UI_Village_Component_Research_Unit_VerticalRow>.Make<UI_Popup_Village_Manager_Research_Queue>("Grid", t, t, 0, 0, 0, 266,
             UI_Village_Component_Research_Unit_VerticalRow.Build);
         go.SetActive(false);
         return tab;

@@ -20,10 +20,12 @@ public sealed class UI_Village_Buff_Unit : Behaviour
     public const float LevelPulseSeconds = 0.5f;
     public const float LevelupEffectSeconds = 0.8f;
 
+    public Image? imageUnit { get; set; }
     public UIText? textUnitName { get; set; }
     public UIText? textUnitLevel { get; set; }
     public UIText? textUnitDescription { get; set; }
     public GameObject? _btn_Craft_Off { get; set; }
+    public Image? _btn_Craft_Icon_Off { get; set; }
     public List<UIText> Materials_Cnt { get; } = [];
     public GameObject? _btn_Lock { get; set; }
     public UIText? NeedConstruct { get; set; }
@@ -53,6 +55,8 @@ public sealed class UI_Village_Buff_Unit : Behaviour
         _btn_Craft_Off?.SetActive(false);
         ShowLevelupEffect(false);
         HideMax();
+        _btn_Craft_Icon_Off?.GameObject.SetActive(Level <= 0);
+        SetUnitIcon(row.Icon);
         var price = VillageBuffs.Price(row, Level);
         var store = Core.Instance?.userSecureDataManager;
         for (var k = 0; k < Materials_Cnt.Count; k++)
@@ -230,14 +234,30 @@ public sealed class UI_Village_Buff_Unit : Behaviour
 
     private static float At(List<float>? list, int i) => list is not null && i >= 0 && i < list.Count ? list[i] : 0f;
 
+    /// <summary>The blessing's picture, and its grey copy shown while the blessing is not raised yet; a missing path changes nothing.</summary>
+    public void SetUnitIcon(string? _Key)
+    {
+        if (_Key is not { Length: > 0 }) return;
+        GameUtils.SetIconImage(imageUnit, _Key);
+        GameUtils.SetIconImage(_btn_Craft_Icon_Off, _Key);
+        if (_btn_Craft_Icon_Off is { Sprite: not null }) _btn_Craft_Icon_Off.Color = new Color(90, 90, 90);
+        imageUnit?.GameObject.SetActive(true);
+    }
+
     public static UI_Village_Buff_Unit Build(Transform parent, Vector2 topLeft)
     {
         var go = VillageManagerLook.Plate("BuffUnit", parent, topLeft, new Vector2(636, Height), VillageManagerLook.CellFill);
         var cell = go.AddComponent<UI_Village_Buff_Unit>();
         var t = go.Transform;
-        cell.textUnitName = VillageManagerLook.Label("Name", t, new Vector2(14, 8), new Vector2(330, 38), 26f, UIBuild.TextGold);
+        var icon = VillageManagerLook.Plate("imageUnit", t, new Vector2(12, 12), new Vector2(64, 64), UIBuild.NeutralFill);
+        cell.imageUnit = icon.GetComponent<Image>();
+        cell.imageUnit!.RaycastTarget = false;
+        var grey = UIBuild.Inset("_btn_Craft_Icon_Off", icon.Transform, 0, 0, 0, 0);
+        cell._btn_Craft_Icon_Off = UIBuild.Fill(grey, new Color(60, 60, 60), UIBuild.PlateShape);
+        cell._btn_Craft_Icon_Off.RaycastTarget = false;
+        cell.textUnitName = VillageManagerLook.Label("Name", t, new Vector2(88, 8), new Vector2(260, 38), 26f, UIBuild.TextGold);
         cell.textUnitLevel = VillageManagerLook.Label("Level", t, new Vector2(350, 8), new Vector2(110, 38), 24f);
-        cell.textUnitDescription = VillageManagerLook.Label("Description", t, new Vector2(14, 48), new Vector2(440, 50), 20f, null, TextAnchor.UpperLeft);
+        cell.textUnitDescription = VillageManagerLook.Label("Description", t, new Vector2(88, 48), new Vector2(370, 50), 20f, null, TextAnchor.UpperLeft);
         for (var k = 0; k < 2; k++) cell.Materials_Cnt.Add(VillageManagerLook.Label("Cost_" + k, t, new Vector2(14 + k * 200, 104), new Vector2(190, 36), 20f));
         var raise = VillageManagerLook.Button("Button_Raise", t, new Vector2(470, 18), new Vector2(156, 70), UIBuild.YesFill, RaiseKey, cell.StartCraft, 22f);
         cell.Text_OffButton = raise.GetComponentInChildren<UIText>();

@@ -11,6 +11,7 @@ namespace Fenwillow;
 public sealed class UI_Village_Component_Unit_VerticalRow : ListCellView
 {
     public const string Identifier = "CreatureRow";
+    public const string MonsterListKey = "Village_Base_Monster_List";
     public const int CellsPerRow = 4;
     public const float Height = UI_Village_Component_Unit.Height + 10f;
 
@@ -49,6 +50,30 @@ public sealed class UI_Village_Component_Unit_VerticalRow : ListCellView
             }
             else cell.SetLock(need);
         }
+    }
+
+    /// <summary>
+    /// The village's creature list with at most one creature moved on to a level that research
+    /// has reached: the first listed creature whose research kind has a completed research that
+    /// some level starts with takes that level's key. The trainable list is read elsewhere.
+    /// </summary>
+    public static List<string> updateList(ZFManager tables, ZF_Village_Battle_Status status)
+    {
+        var keys = new List<string>(tables.zf_Village_BaseList.Items.GetValueOrDefault(MonsterListKey)?.Var_5 ?? []);
+        var researches = tables.zf_Village_ResearchList.Items;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            if (tables.zf_VillageList.Items.GetValueOrDefault(keys[i])?.ResearchID is not [var first, ..] || !researches.TryGetValue(first, out var own)) continue;
+            foreach (var done in status.Research ?? [])
+            {
+                if (researches.GetValueOrDefault(done)?.ResearchDetailType != own.ResearchDetailType) continue;
+                var level = tables.zf_VillageList.Items.FirstOrDefault(r => r.Value.ResearchID is [var f, ..] && f == done).Key;
+                if (level is null) continue;
+                keys[i] = level;
+                return keys;
+            }
+        }
+        return keys;
     }
 
     public static UI_Village_Component_Unit_VerticalRow Build()
