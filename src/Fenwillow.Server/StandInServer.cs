@@ -235,7 +235,10 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
         var silo = command.Build(logging =>
         {
             logging.ClearProviders();
-            if (options.LogToConsole) logging.AddSimpleConsole(c => c.SingleLine = true).SetMinimumLevel(LogLevel.Warning);
+            if (!options.LogToConsole) return;
+            // On the error stream: the program's first line on its output is the server's address.
+            logging.AddSimpleConsole(c => c.SingleLine = true).SetMinimumLevel(LogLevel.Warning);
+            logging.Services.Configure<Microsoft.Extensions.Logging.Console.ConsoleLoggerOptions>(c => c.LogToStandardErrorThreshold = LogLevel.Trace);
         });
         try
         {
@@ -449,7 +452,9 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
         _store.Dispose();
         if (_silo is not null)
         {
-            await _silo.StopAsync().ConfigureAwait(false);
+            // Its rooms end with the server: a short goodbye to the cluster, then it stops regardless.
+            using var bound = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+            await _silo.StopAsync(bound.Token).ConfigureAwait(false);
             _silo.Dispose();
         }
     }
