@@ -17,6 +17,9 @@ public sealed record RoomSiloCommand
     public const string Usage = "usage: Fenwillow.Rooms.Silo [--port N] [--silo-port N] [--client-port N] [--primary SILO-PORT] [--any] [--public-host NAME] [--rate N]";
     public const string KeyVariable = "FENWILLOW_ROOM_TOKEN_KEY";
 
+    /// <summary>The PostgreSQL connection the silos of a cluster share (never on the command line, where every process list shows it).</summary>
+    public const string PostgresVariable = "FENWILLOW_ROOM_POSTGRES";
+
     public int GatewayPort { get; init; } = 9050;
     public int SiloPort { get; init; } = 11111;
     public int ClientPort { get; init; } = 30000;
@@ -24,6 +27,12 @@ public sealed record RoomSiloCommand
     public bool Any { get; init; }
     public string PublicHost { get; init; } = "";
     public string TokenKey { get; init; } = RoomJoinToken.DevelopmentKey;
+
+    /// <summary>
+    /// When set, the silos that name the same PostgreSQL database form one cluster through its
+    /// membership tables (created at start when missing); else localhost clustering on this machine.
+    /// </summary>
+    public string PostgresConnection { get; init; } = "";
 
     /// <summary>Messages per second a peer may send, and stream snapshots per view (load tests and a game run faster than the clock lift it); 0 keeps the rooms' own bounds.</summary>
     public int Rate { get; init; }
@@ -66,14 +75,26 @@ public sealed record RoomSiloCommand
         return c;
     }
 
+    private const string ClusterName = "fenwillow-rooms";
+
     /// <summary>The silo's host, not started; <paramref name="logging"/> replaces the default console log when given (a silo inside another program).</summary>
     public IHost Build(Action<Microsoft.Extensions.Logging.ILoggingBuilder>? logging = null) =>
         Host.CreateDefaultBuilder()
             .ConfigureLogging(l => logging?.Invoke(l))
             .UseOrleans(silo =>
             {
-                silo.UseLocalhostClustering(SiloPort, ClientPort, PrimarySiloPort is { } p ? new IPEndPoint(IPAddress.Loopback, p) : null,
-                    serviceId: "fenwillow-rooms", clusterId: "fenwillow-rooms");
+                if (PostgresConnection.Length > 0)
+                {
+                    PostgresClustering.ApplySchema(PostgresConnection);
+                    silo.UseAdoNetClustering(o => (o.Invariant, o.ConnectionString) = (PostgresClustering.Invariant, PostgresConnection));
+                    silo.Configure<Orleans.Configuration.ClusterOptions>(o => (o.ServiceId, o.ClusterId) = (ClusterName, ClusterName));
+                    silo.ConfigureEndpoints(Any ? Dns.GetHostName() : "localhost", SiloPort, ClientPort, listenOnAnyHostAddress: Any);
+                }
+                else
+                {
+                    silo.UseLocalhostClustering(SiloPort, ClientPort, PrimarySiloPort is { } p ? new IPEndPoint(IPAddress.Loopback, p) : null,
+                        serviceId: ClusterName, clusterId: ClusterName);
+                }
                 var options = new RoomServiceOptions
                 {
                     TokenKey = TokenKey,

@@ -10,7 +10,12 @@ if (args.Contains("--help") || args.Contains("-h"))
     return 0;
 }
 RoomSiloCommand command;
-try { command = RoomSiloCommand.Parse(args, Environment.GetEnvironmentVariable(RoomSiloCommand.KeyVariable)); }
+try
+{
+    // Silos naming one PostgreSQL database (FENWILLOW_ROOM_POSTGRES) form one cluster; else localhost clustering.
+    command = RoomSiloCommand.Parse(args, Environment.GetEnvironmentVariable(RoomSiloCommand.KeyVariable),
+        new RoomSiloCommand { PostgresConnection = Environment.GetEnvironmentVariable(RoomSiloCommand.PostgresVariable) ?? "" });
+}
 catch (ArgumentException ex)
 {
     Console.Error.WriteLine("Fenwillow.Rooms.Silo: " + ex.Message);

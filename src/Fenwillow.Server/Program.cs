@@ -117,7 +117,13 @@ static async Task<int> RunRooms(string[] options)
         var limits = ServerSettings.LoadDefault(beyondLoopback: false);
         var port = int.Parse(limits.RoomGateway[(limits.RoomGateway.LastIndexOf(':') + 1)..], NumberStyles.None, CultureInfo.InvariantCulture);
         command = Fenwillow.Rooms.Cluster.RoomSiloCommand.Parse(options, Environment.GetEnvironmentVariable(Fenwillow.Rooms.Cluster.RoomSiloCommand.KeyVariable),
-            new Fenwillow.Rooms.Cluster.RoomSiloCommand { TokenKey = limits.RoomTokenKey, GatewayPort = port });
+            new Fenwillow.Rooms.Cluster.RoomSiloCommand
+            {
+                TokenKey = limits.RoomTokenKey,
+                GatewayPort = port,
+                // The silos of servers sharing one PostgreSQL database form one cluster there.
+                PostgresConnection = Environment.GetEnvironmentVariable(Fenwillow.Rooms.Cluster.RoomSiloCommand.PostgresVariable) ?? limits.PostgresConnection,
+            });
     }
     catch (Exception ex) when (ex is ArgumentException or InvalidDataException or FormatException or OverflowException)
     {

@@ -201,7 +201,6 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             app.MapPost(settings.ProtocolPath, (HttpContext context) => Serve(context, service));
             var chat = new ChatHub(limits.Chat, options.Time, service.IsGuildMember);
             service.GuildAnnouncements = chat.PublishFromServer;
-            service.NoticeAnnouncements = chat.PublishNotice;
             app.Lifetime.ApplicationStopping.Register(chat.Close);
             app.UseWebSockets();
             app.Map(ChatEndpoint.Path, (HttpContext context) => ChatEndpoint.Serve(context, chat, service));
@@ -223,8 +222,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
         }
     }
 
-    // One silo on free loopback ports, quiet unless the server logs to the console (then its warnings, on
-    // standard error: the first line on standard output stays the one naming the server's address).
+    // One silo on free loopback ports, quiet unless the server logs to the console (then its warnings).
     private static IHost StartRoomSilo(ServerSettings limits, StandInServerOptions options)
     {
         var command = new Fenwillow.Rooms.Cluster.RoomSiloCommand
@@ -238,8 +236,9 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
         {
             logging.ClearProviders();
             if (!options.LogToConsole) return;
-            logging.AddConsole(c => c.LogToStandardErrorThreshold = LogLevel.Trace);
+            // On the error stream: the program's first line on its output is the server's address.
             logging.AddSimpleConsole(c => c.SingleLine = true).SetMinimumLevel(LogLevel.Warning);
+            logging.Services.Configure<Microsoft.Extensions.Logging.Console.ConsoleLoggerOptions>(c => c.LogToStandardErrorThreshold = LogLevel.Trace);
         });
         try
         {
@@ -453,7 +452,9 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
         _store.Dispose();
         if (_silo is not null)
         {
-            await _silo.StopAsync().ConfigureAwait(false);
+            // Its rooms end with the server: a short goodbye to the cluster, then it stops regardless.
+            using var bound = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+            await _silo.StopAsync(bound.Token).ConfigureAwait(false);
             _silo.Dispose();
         }
     }

@@ -1,0 +1,89 @@
+using System.Net;
+using System.Net.Sockets;
+using Fenwillow.Rooms;
+using Fenwillow.Rooms.Cluster;
+using Fenwillow.Server.Testing;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Npgsql;
+
+namespace Fenwillow.Server.Tests;
+
+/// <summary>
+/// Silos that name the same PostgreSQL database form one cluster through its membership tables:
+/// the first makes the tables, the second finds the first, and a room made through one silo's
+/// gateway is joined through the other's.
+/// </summary>
+public sealed class RoomSiloPostgresTests
+{
+    private const string Key = "room-silo-postgres-tests-key-5d0b";
+
+    private static int FreePort()
+    {
+        using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)socket.LocalEndPoint!).Port;
+    }
+
+    private static async Task<T> Heard<T>(RoomGatewayClient peer, Func<T, bool>? match = null) where T : RoomEvent
+    {
+        var until = DateTime.UtcNow.AddSeconds(30);
+        var heard = new List<RoomEvent>();
+        while (DateTime.UtcNow < until && !peer.Ended)
+        {
+            heard.AddRange(((IRoomLink)peer).Drain());
+            if (heard.OfType<T>().FirstOrDefault(e => match?.Invoke(e) ?? true) is { } found) return found;
+            await Task.Delay(20);
+        }
+        throw new TimeoutException("never heard " + typeof(T).Name + "; heard " + string.Join(", ", heard));
+    }
+
+    private static async Task<RoomGatewayClient> Peer(IHost silo, int userId)
+    {
+        var peer = new RoomGatewayClient();
+        var token = RoomJoinToken.Issue(userId, "Peer " + userId, "L0", "", DateTimeOffset.UtcNow, TimeSpan.FromMinutes(1)).Sign(Key);
+        peer.Connect(RoomService.GatewayAddress(silo.Services), token);
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!peer.Connected && !peer.Ended && DateTime.UtcNow < until) await Task.Delay(20);
+        Assert.True(peer.Connected, "the gateway took no connection");
+        return peer;
+    }
+
+    [Fact]
+    public async Task Two_silos_on_one_database_form_one_cluster_and_a_room_made_through_one_is_joined_through_the_other()
+    {
+        var db = ThrowAwayPostgres.Shared.NewDatabase();
+        IHost Silo() => new RoomSiloCommand { TokenKey = Key, GatewayPort = 0, SiloPort = FreePort(), ClientPort = FreePort(), PostgresConnection = db }
+            .Build(l => l.ClearProviders());
+        using var first = Silo();
+        await first.StartAsync();
+        using var second = Silo();
+        await second.StartAsync();
+        try
+        {
+            await using (var conn = new NpgsqlConnection(db))
+            {
+                await conn.OpenAsync();
+                await using var count = new NpgsqlCommand("SELECT count(*) FROM OrleansMembershipTable WHERE Status = 3", conn);
+                Assert.Equal(2L, (long)(await count.ExecuteScalarAsync())!);
+            }
+            // The schema runs again at every start and changes nothing.
+            PostgresClustering.ApplySchema(db);
+
+            using var host = await Peer(first, 1);
+            using var guest = await Peer(second, 2);
+            ((IRoomLink)host).CreateRoom("L0", "Shared", 4, new Dictionary<string, object?>(), [], false, null);
+            await Heard<JoinedRoomEvent>(host);
+            ((IRoomLink)guest).JoinRoom("Shared");
+            var joined = await Heard<JoinedRoomEvent>(guest);
+            Assert.Equal([1, 2], joined.Players.Select(p => p.UserId).Order());
+            Assert.Equal(2, (await Heard<PlayerEnteredEvent>(host)).Player.UserId);
+        }
+        finally
+        {
+            using var bound = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+            await second.StopAsync(bound.Token);
+            await first.StopAsync(bound.Token);
+        }
+    }
+}
