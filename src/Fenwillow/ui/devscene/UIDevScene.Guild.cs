@@ -4,7 +4,7 @@ namespace Fenwillow;
 
 // The guild's own screens in the developer scene, over a sample guild of which the scene's player
 // is master, its replies handed in as the server would send them: the home, the buff list, the
-// ranking and the donation. A run with FENWILLOW_UI_DEV_TOUR=guild tours only these (one every 90
+// ranking, the home's chat, the job menu, a member's profile, the lobby and the donation. A run with FENWILLOW_UI_DEV_TOUR=guild tours only these (one every 90
 // frames from frame 60).
 public static partial class UIDevScene
 {
@@ -70,7 +70,47 @@ public static partial class UIDevScene
             },
             () =>
             {
+                // The home with its chat: two members talking and a guild event between them.
                 popups.Hide(UI_PopUp_GuildRankingList.PopupName);
+                var chat = Home().uI_GuildJoined_Chatting!;
+                chat.GetMsgFromPhoton(41, ChatMsgType.Str, "Wren", "Who is up for the raid tonight?", null, null);
+                chat.GetMsgFromPhoton(42, ChatMsgType.EntryInformation, "Ash", "Join", null, null);
+                chat.GetMsgFromPhoton(me, ChatMsgType.Str, core.instantDeviceID?.GetNickName() ?? "Rowan", "Count me in. Bring potions!", null, null);
+                chat.GetMsgFromPhoton(41, ChatMsgType.Str, "Wren", "Great, see you at nine.", null, null);
+            },
+            () =>
+            {
+                // The master's menu for a member.
+                var mine = Home().guildItem!;
+                popups.ShowAndGet<UI_PopUp_GuildRequest_ChangeJob>(UI_PopUp_GuildRequest_ChangeJob.PopupName)!
+                    .SetItem(mine, new Data_GuildMember { userID = 41, name = "Wren", level = 18, job = GameDefine.GuildMemberJob.SubMaster });
+            },
+            () =>
+            {
+                // Another member's profile.
+                popups.Hide(UI_PopUp_GuildRequest_ChangeJob.PopupName);
+                var mine = Home().guildItem!;
+                var member = new Data_GuildMember { userID = 41, name = "Wren", level = 18, job = GameDefine.GuildMemberJob.SubMaster, weeklyContributiveness = 12000, totalContributiveness = 84000, recentConnectTime = GameUtils.GetGameTime().AddHours(-3) };
+                popups.ShowAndGet<UI_Popup_UserProfile>(UI_Popup_UserProfile.PopupName)!
+                    .SetView(new UserProfileData { Nickname = "Wren", Level = 18, LastLoginTicks = member.recentConnectTime.Ticks, JoinedGuildID = mine.id, GuildData = mine, GuildMemberData = member }, UI_Popup_UserProfile.ViewType.GuildMember);
+            },
+            () =>
+            {
+                // The lobby of a player without a guild: the recommended guilds.
+                popups.Hide(UI_Popup_UserProfile.PopupName);
+                popups.Hide(UI_GuildJoined.PopupName);
+                core.userSecureDataManager.SetJoinedGuildID(0);
+                popups.ShowAndGet<UI_GuildNotJoined>(UI_GuildNotJoined.PopupName)!.OnGuildButtonClicked();
+                var guilds = new[] { SampleGuild(1, "Owls", 4200, 900), SampleGuild(2, "Mossbrook", 3100, 640), SampleGuild(3, "Lanternlight", 900, 210) };
+                for (var i = 0; i < guilds.Length; i++) (guilds[i].guildID, guilds[i].icon) = (31 + i, "Guild_Icon_" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                popups.Get<UI_GuildNotJoined_GuildList>(UI_GuildNotJoined_GuildList.PopupName)?
+                    .Protocol_GetGuildList_Complete(ok, GuildReplyText(REQ_Guild_RequestType.GetRecommendedGuildList, 0, ProtocolJson.ToJson(guilds.ToList())));
+            },
+            () =>
+            {
+                popups.Hide(UI_GuildNotJoined.PopupName);
+                popups.Hide(UI_GuildNotJoined_GuildList.PopupName);
+                core.userSecureDataManager.SetJoinedGuildID(guild.guildID);
                 var mine = Home().guildItem!;
                 var donate = popups.ShowAndGet<UI_PopUp_GuildRequest_Donate>(UI_PopUp_GuildRequest_Donate.PopupName)!;
                 donate.SetGuild(mine);

@@ -135,6 +135,7 @@ public static partial class GuildTemplates
         UIBuild.Fill(frame, UIBuild.FrameEdge, UIBuild.PanelShape);
         var body = UIBuild.Inset("Body", frame.Transform, 5, 5, 5, 5);
         UIBuild.Fill(body, UIBuild.FrameFill, UIBuild.PanelShape);
+        body.AddComponent<GuildPageFit>().DesignWidth = UIRoot.ReferenceResolution.X - 20;
         return (root, body.Transform);
     }
 
@@ -166,6 +167,7 @@ public static partial class GuildTemplates
         var root = UIBuild.PopupRoot(name);
         var body = UIBuild.Inset("Body", root.Transform, 24, Footer + 22, 24, TabViewTop);
         UIBuild.Fill(body, UIBuild.FrameFill, UIBuild.PlateShape);
+        body.AddComponent<GuildPageFit>();
         return (root, body.Transform);
     }
 
@@ -275,8 +277,9 @@ public static partial class GuildTemplates
         UIBuild.Fill(medal, UIBuild.FrameEdge, Sprite.RoundedRect(35));
         medal.SetActive(false);
         row.Image_guildRanking = medal;
+        // Hung by its left edge, so that moving it past the medal and widening it grow it rightwards.
         var panel = UIBuild.Rect("Panel_Expandable", go.Transform, new Vector2(0, 0.5f), new Vector2(5, 0), new Vector2(350, 100));
-        panel.RectTransform!.Pivot = new Vector2(0, 0.5f);
+        panel.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(5, 0), new Vector2(350, 100), pivot: new Vector2(0, 0.5f));
         row.Panel_Expandable = panel.RectTransform;
         var badge = UIBuild.Rect("Image_guildImage", panel.Transform, new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(76, 76));
         UIBuild.Fill(badge, UIBuild.BodyFill, UIBuild.PlateShape);

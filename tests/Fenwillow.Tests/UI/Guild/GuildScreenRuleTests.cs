@@ -147,6 +147,18 @@ public sealed class GuildScreenRuleTests : IDisposable
         Assert.Equal(result == RES_Guild_ResponseType.AlreadyGuild, _r.Showing(UI_PopUp_GuildNotice_CreateGuildError_SameGuildName.PopupName));
     }
 
+    [Fact]
+    public void A_guild_list_rows_badge_and_texts_lie_inside_the_row()
+    {
+        var list = _r.Show<UI_GuildNotJoined_GuildList>(UI_GuildNotJoined_GuildList.PopupName);
+        var guilds = new List<Data_Guild_Info> { new() { guildID = 31, name = "Owls", maxMemberCount = 30, currentMemberCount = 7 } };
+        list.Protocol_GetGuildList_Complete(NetworkDefine.ResponseCode.Success, Reply(REQ_Guild_RequestType.GetRecommendedGuildList, 0, ProtocolJson.ToJson(guilds)));
+        _r.Frames(2);
+        var row = list.scroller!.ActiveCells.OfType<Item_GuildRanking>().Single();
+        var (outer, panel) = (row.GameObject.RectTransform!.GetWorldRect(), row.Panel_Expandable!.GetWorldRect());
+        Assert.True(panel.Min.X >= outer.Min.X && panel.Max.X <= outer.Max.X, "the row's panel at " + panel + " outside the row at " + outer);
+    }
+
     private static string GuildText(int master, params int[] subs) =>
         ProtocolJson.ToJson(new Data_Guild_Info { guildID = 31, name = "Owls", masterUserID = master, subMasterUserIDs = [.. subs], currentMemberCount = 3, maxMemberCount = 30 });
 
