@@ -4,7 +4,8 @@ namespace Fenwillow.Engine;
 /// A one-line text entry. A click focuses it; while focused it takes typed characters
 /// (from <see cref="TypedText"/>, which the window feeds), Backspace deletes, Enter or a click
 /// elsewhere ends the edit. Each typed character passes <see cref="OnValidateInput"/> first
-/// (return '\0' to refuse it) and the <see cref="CharacterLimit"/>.
+/// (return '\0' to refuse it) and the <see cref="CharacterLimit"/>. Ctrl+A selects the whole text
+/// (shown in the selection colour): the next accepted character replaces it, Backspace clears it.
 /// </summary>
 public class InputField : Selectable, IPointerClickHandler
 {
@@ -23,6 +24,10 @@ public class InputField : Selectable, IPointerClickHandler
     public UIEvent<string> OnValueChanged { get; } = new();
     public UIEvent<string> OnEndEdit { get; } = new();
     public bool IsFocused { get; private set; }
+    /// <summary>The whole text is selected (Ctrl+A); any edit or the end of the edit drops the selection.</summary>
+    public bool AllSelected { get; private set; }
+    /// <summary>The colour a selected text is drawn in.</summary>
+    public const string SelectionColor = "#78B4FF";
 
     public string Text
     {
@@ -33,6 +38,7 @@ public class InputField : Selectable, IPointerClickHandler
             if (CharacterLimit > 0 && v.Length > CharacterLimit) v = v[..CharacterLimit];
             if (v == _text) return;
             _text = v;
+            AllSelected = false;
             Refresh();
             OnValueChanged.Invoke(_text);
         }
@@ -55,19 +61,30 @@ public class InputField : Selectable, IPointerClickHandler
     {
         if (!IsFocused) return;
         IsFocused = false;
+        AllSelected = false;
         Refresh();
         OnEndEdit.Invoke(_text);
     }
 
-    /// <summary>Types characters as if from the keyboard (each one validated).</summary>
+    /// <summary>Selects the whole text of a focused field (nothing to select in an empty one).</summary>
+    public void SelectAll()
+    {
+        if (!IsFocused || _text.Length == 0) return;
+        AllSelected = true;
+        Refresh();
+    }
+
+    /// <summary>Types characters as if from the keyboard (each one validated; the first accepted one replaces a selection).</summary>
     public void Type(string characters)
     {
         foreach (var c in characters)
         {
-            if (CharacterLimit > 0 && _text.Length >= CharacterLimit) break;
-            var accepted = OnValidateInput?.Invoke(_text, _text.Length, c) ?? c;
+            var kept = AllSelected ? "" : _text;
+            if (CharacterLimit > 0 && kept.Length >= CharacterLimit) break;
+            var accepted = OnValidateInput?.Invoke(kept, kept.Length, c) ?? c;
             if (accepted == '\0') continue;
-            _text += accepted;
+            AllSelected = false;
+            _text = kept + accepted;
             OnValueChanged.Invoke(_text);
         }
         Refresh();
@@ -76,7 +93,8 @@ public class InputField : Selectable, IPointerClickHandler
     public void Backspace()
     {
         if (_text.Length == 0) return;
-        _text = _text[..^1];
+        _text = AllSelected ? "" : _text[..^1];
+        AllSelected = false;
         Refresh();
         OnValueChanged.Invoke(_text);
     }
@@ -87,6 +105,7 @@ public class InputField : Selectable, IPointerClickHandler
         if (!IsInteractable) { EndEdit(); return; }
         var typed = TypedText?.Invoke();
         if (!string.IsNullOrEmpty(typed)) Type(typed);
+        if (Input.GetKey(KeyCode.LeftControl) && Input.GetKeyDown(KeyCode.A)) SelectAll();
         if (Input.GetKeyDown(KeyCode.Backspace)) Backspace();
         if (Input.GetKeyDown(KeyCode.Enter)) { EndEdit(); return; }
         if (Input.GetMouseButtonDown(0) && EventSystem.Raycast(Input.MousePosition) is var hit
@@ -109,7 +128,9 @@ public class InputField : Selectable, IPointerClickHandler
     private void Refresh()
     {
         // What was typed shows as typed: a '<' in it opens no colour or size tag.
-        if (TextComponent != null) TextComponent.Text = IsFocused ? RichText.Escape(_text) + "|" : RichText.Escape(_text);
+        var shown = RichText.Escape(_text);
+        if (AllSelected) shown = "<color=" + SelectionColor + ">" + shown + "</color>";
+        if (TextComponent != null) TextComponent.Text = IsFocused ? shown + "|" : shown;
         Placeholder?.GameObject.SetActive(_text.Length == 0 && !IsFocused);
     }
 }

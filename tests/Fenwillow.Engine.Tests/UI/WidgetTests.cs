@@ -139,6 +139,39 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal("abcd1", ended);
     }
 
+    // Without a select-all a whole nickname had to be backspaced away one character at a time.
+    [Theory]
+    [InlineData("x", "x", false)]
+    [InlineData("!x", "x", false)]       // a refused character keeps the selection for the next one
+    [InlineData("\b", "", false)]
+    [InlineData("\bq", "q", false)]
+    [InlineData("", "abcde", true)]      // nothing typed: the text stays, still selected
+    public void Ctrl_a_selects_the_whole_text_and_the_next_edit_replaces_it(string keys, string text, bool stillSelected)
+    {
+        var go = Box("input", _canvas.Transform, 0, 0, 300, 60);
+        go.AddComponent<Image>();
+        var label = GameObject.CreateUI("label", go.Transform).AddComponent<Label>();
+        var field = go.AddComponent<InputField>();
+        field.TextComponent = label;
+        field.CharacterLimit = 5;
+        field.OnValidateInput = (_, _, c) => char.IsLetterOrDigit(c) ? c : '\0';
+        Tap(new Vector2(50, 30));
+        field.Type("abcde");
+        _input.Press(KeyCode.LeftControl);
+        _input.Press(KeyCode.A);
+        _host.RunFrame();
+        _input.ReleaseAll();
+        _host.RunFrame();
+        Assert.True(field.AllSelected);
+        Assert.Equal("<color=" + InputField.SelectionColor + ">abcde</color>|", label.Text);
+        foreach (var k in keys)
+            if (k == '\b') field.Backspace();
+            else field.Type(k.ToString());
+        Assert.Equal((text, stillSelected), (field.Text, field.AllSelected));
+        field.EndEdit();
+        Assert.Equal((text, false), (label.Text, field.AllSelected));
+    }
+
     [Fact]
     public void A_vertical_layout_stacks_children_and_can_fit_its_content()
     {

@@ -359,10 +359,15 @@ public static class BattleHudTemplates
         UIBuild.Fill(bar.GrowthHighlight_skill, HudBuild.Red, UIBuild.ButtonShape);
         bar.GrowthHighlight_skill.SetActive(false);
 
-        bar.SpecialSkillSet = UIBuild.Rect("SpecialSkillSet", go.Transform, new Vector2(1f, 0f), new Vector2(-165, 560), new Vector2(90, 380));
+        // The special skills in a two-by-two block left of the growth guide's column, centred midway
+        // between the arc's top (340 units up) and the top bar: a single column ran up under the bar's
+        // gold and menu button on a wide window, and a lower block would meet the emoticons on a narrow one.
+        const float arcTop = 340f;
+        bar.SpecialSkillSet = UIBuild.Rect("SpecialSkillSet", go.Transform, new Vector2(1f, 0.5f), new Vector2(-208, (arcTop - TopBarTemplates.BarHeight) / 2f), new Vector2(184, 184));
         for (var i = 0; i < 4; i++)
         {
-            var (icon, lockCover, _) = SkillButton("Special_" + i, bar.SpecialSkillSet.Transform, new Vector2(0, 140 - i * 92), 80f);
+            var at = new Vector2(i % 2 == 0 ? -46 : 46, i < 2 ? 46 : -46);
+            var (icon, lockCover, _) = SkillButton("Special_" + i, bar.SpecialSkillSet.Transform, at, 80f);
             lockCover.SetActive(false);
             var index = i;
             icon.GameObject.GetComponent<Button>()!.OnClick.AddPersistentListener(() => bar.OnSpecialSkillButtonClicked(index));

@@ -142,6 +142,13 @@ public partial class Core
     private void GrantOnDevice(ZF_Shop row, Action? onSuccess)
     {
         Store.SetShopItemPurchase(row.Key!);
+        // The shop's cached server counts are what a cell's redraw writes back into the local count:
+        // without this a watched video's "Daily 0/5" stayed until the next refresh and the count fell back.
+        if (UI_Shop.serverData.TryGetValue(row.Key!, out var info))
+        {
+            info.remainCount = Math.Max(0, info.remainCount - 1);
+            info.lastBuyTicks = Store.GetShopItemPurchaseDate(row.Key!).Ticks;
+        }
         PaymentOfItems(row);
         PaymentOfItems_Mail(row);
         Store.CommitToServer(NetworkDefine.LoadingType.None);

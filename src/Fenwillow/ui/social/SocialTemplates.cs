@@ -21,6 +21,10 @@ public static class SocialTemplates
     public const string NameCancelKey = "UI_Popup_UserName_Cancel";
 
     private static readonly Vector2 SlotSize = new(76, 76);
+    // The worn slots are wider than the bullets' so that their kind names, at a size still readable
+    // when the popup is shrunk into a small window, fit one word a line.
+    private static readonly Vector2 WornSlotSize = new(86, 76);
+    private const float SlotLabelSize = 17f;
     private static readonly Color SlotText = new(150, 156, 180);
 
     public static void Register()
@@ -59,10 +63,10 @@ public static class SocialTemplates
         popup.UI_Panel_CharacterStatusPreview = CompanionTemplates.StatusPreview(body, top, new Vector2(0, -306));
 
         // Worn items: the weapon and the eight armour parts, then the necklace, the rings and the potions.
-        var worn = UIBuild.Rect("Equipped", body, top, new Vector2(0, -434), new Vector2(7 * 82, 2 * 82));
+        var worn = UIBuild.Rect("Equipped", body, top, new Vector2(0, -434), new Vector2(7 * 90, 2 * 82));
         var grid = worn.AddComponent<GridLayoutGroup>();
-        grid.CellSize = SlotSize;
-        grid.GridSpacing = new Vector2(6, 6);
+        grid.CellSize = WornSlotSize;
+        grid.GridSpacing = new Vector2(4, 6);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 7;
         (popup.Slot_Weapon, popup.Text_Slot_Weapon) = Slot(worn.Transform, "Weapon", "Weapon");
@@ -123,10 +127,12 @@ public static class SocialTemplates
     // A worn slot: the plate with its empty-slot label, which an item view covers.
     private static (Transform Slot, GameObject Text) Slot(Transform parent, string name, string kind)
     {
-        var slot = UIBuild.Rect("Slot_" + name, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, SlotSize);
+        var slot = UIBuild.Rect("Slot_" + name, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, WornSlotSize);
         UIBuild.Fill(slot, UIBuild.BodyFill, UIBuild.PlateShape);
-        var label = UIBuild.Text("Text_Slot_" + name, slot.Transform, 2, 2, 2, 2, 14f, SlotText);
+        var label = UIBuild.Text("Text_Slot_" + name, slot.Transform, 2, 2, 2, 2, SlotLabelSize, SlotText);
         label.Wrap = true;
+        // A long name may spill a little past its plate rather than shrink below the readable size.
+        label.BestFit = false;
         GameUtils.I2Format(label, "UI_Character_Inventory_Slot_" + kind);
         return (slot.Transform, label.GameObject);
     }
@@ -137,7 +143,7 @@ public static class SocialTemplates
         var go = GameObject.CreateUI(UI_Popup_UserProfile.BulletSlotPool);
         go.RectTransform!.SizeDelta = SlotSize;
         UIBuild.Fill(go, UIBuild.TitleFill, UIBuild.PlateShape);
-        var label = UIBuild.Text("Text", go.Transform, 2, 2, 2, 2, 14f, SlotText);
+        var label = UIBuild.Text("Text", go.Transform, 2, 2, 2, 2, SlotLabelSize, SlotText);
         GameUtils.I2Format(label, "UI_Character_Inventory_Slot_Bullet");
         UIBuild.Inset("Scale", go.Transform, 0, 0, 0, 0);
         return go;

@@ -11,7 +11,7 @@ namespace Fenwillow.Tests.UI.Battle;
 /// </summary>
 public sealed class HudTapTests
 {
-    private static readonly (int Width, int Height)[] Shapes = [(450, 800), (1200, 700)];
+    private static readonly (int Width, int Height)[] Shapes = [(450, 800), (450, 1000), (1200, 700)];
 
     // Every button of the battle interface; the square's chat cells are list templates, not buttons on screen.
     private static readonly string[] ButtonNames =
@@ -30,8 +30,7 @@ public sealed class HudTapTests
         var rows = new TheoryData<int, int, string>();
         foreach (var (w, h) in Shapes)
             foreach (var name in ButtonNames)
-                // The special skills' column still runs up under the top bar in a wide window.
-                if (w < h || !name.StartsWith("Special_", StringComparison.Ordinal)) rows.Add(w, h, name);
+                rows.Add(w, h, name);
         return rows;
     }
 
@@ -59,6 +58,34 @@ public sealed class HudTapTests
         Assert.True(button == press.PointerPress, $"{name} at {centre} pressed {press.PointerPress?.Name ?? "nothing"} (shown {button.ActiveInHierarchy})");
         Assert.Null(press.PointerDrag?.GetComponent<MovementStickArea>());
         Assert.Same(button, ExecuteEvents.GetHandler<IPointerClickHandler>(EventSystem.Raycast(centre)));
+    }
+
+    public static TheoryData<int, int> WindowShapes()
+    {
+        var rows = new TheoryData<int, int>();
+        foreach (var (w, h) in Shapes) rows.Add(w, h);
+        return rows;
+    }
+
+    // A press at the centre alone would let a block's edge hide under the top bar's gold or menu button.
+    [Theory]
+    [MemberData(nameof(WindowShapes))]
+    public void The_special_skills_stand_whole_below_the_top_bar_and_clear_of_every_other_button(int width, int height)
+    {
+        using var f = new HudFixture(width, height);
+        var buttons = f.OutGame.GetComponentsInChildren<Button>(includeInactive: true).Select(b => b.GameObject).ToList();
+        var barBottom = f.OutGame.ui_Top!.GameObject.RectTransform!.GetWorldRect().Min.Y;
+        foreach (var special in buttons.Where(b => b.Name.StartsWith("Special_", StringComparison.Ordinal)))
+        {
+            var rect = special.RectTransform!.GetWorldRect();
+            Assert.True(rect.Max.Y <= barBottom && rect.Min.X >= 0 && rect.Max.X <= width && rect.Min.Y >= 0, $"{special.Name} {rect.Min}..{rect.Max} runs under the bar starting at {barBottom}");
+            foreach (var other in buttons.Where(b => b != special))
+            {
+                var o = other.RectTransform!.GetWorldRect();
+                var overlaps = rect.Min.X < o.Max.X && o.Min.X < rect.Max.X && rect.Min.Y < o.Max.Y && o.Min.Y < rect.Max.Y;
+                Assert.False(overlaps, $"{special.Name} {rect.Min}..{rect.Max} overlaps {other.Name} {o.Min}..{o.Max}");
+            }
+        }
     }
 
     [Fact]

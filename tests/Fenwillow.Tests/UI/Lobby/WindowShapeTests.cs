@@ -15,9 +15,7 @@ public class WindowShapeTests
     {
         var data = new TheoryData<int, int, Screen>();
         foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000), (720, 1280), (1280, 720) })
-            // The profile's empty worn-item slots name their kind in a 76-pixel cell, as the
-            // inventory's do: below the readable minimum in small windows (a known fault of both).
-            foreach (var screen in Enum.GetValues<Screen>().Where(s => s != Screen.Profile))
+            foreach (var screen in Enum.GetValues<Screen>())
                 data.Add(w, h, screen);
         return data;
     }

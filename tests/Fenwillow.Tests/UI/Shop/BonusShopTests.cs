@@ -25,6 +25,7 @@ public sealed class BonusShopTests : IDisposable
 
     public void Dispose()
     {
+        PlatformServices.ResetToOffline();
         UI_Shop.serverData.Clear();
         UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
         _rig.Dispose();
@@ -157,5 +158,41 @@ public sealed class BonusShopTests : IDisposable
         // Its close button hides this popup, not a popup of the base's name.
         popup.Click_CloseButton();
         Assert.False(_rig.Ui.Popups.CheckIsView(UI_PopUp_Shop_AD.PopupName));
+    }
+
+    [Fact]
+    public void A_watched_video_counts_on_its_cell_at_once_and_the_redraw_keeps_the_count()
+    {
+        const string key = "Shop_AdShop_Gold_0";
+        _rig.Store.SetHeroLevel(1);
+        // The server's word from the last refresh: five a day, none used.
+        UI_Shop.serverData[key] = new RES_Data_ShopItemInfo { shopKey = key, buyType = 3, maxBuyCount = 5, remainCount = 5 };
+        UI_Shop.lastestShopDataUpdateTime = GameUtils.GetGameTime();
+        PlatformServices.Ads = new WatchedAds();
+        var popup = _rig.Ui.Popups.ShowAndGet<UI_PopUp_Shop_AD>(UI_PopUp_Shop_AD.PopupName)!;
+        _rig.Host.RunFrame();
+        var cell = popup.GetComponentsInChildren<UI_Shop_Item>().Single(c => c.GameObject.Name == key);
+        Assert.Equal(GameUtils.I2Format("UI_Shop_Item_LimitedProduct", 0, 5), cell.text_ribbon_leftTop!.Text);
+
+        for (var watched = 1; watched <= 2; watched++)
+        {
+            var paid = false;
+            _rig.Core.ShopItemPurchase_TypeAd(_rig.Shop[key], () =>
+            {
+                paid = true;
+                popup.RefreshCells();
+            }, null);
+            // The reward is honoured a frame after the network's event.
+            _rig.Host.RunFrames(2);
+            Assert.True(paid);
+            Assert.Equal(GameUtils.I2Format("UI_Shop_Item_LimitedProduct", watched, 5), cell.text_ribbon_leftTop.Text);
+            Assert.Equal(watched, _rig.Store.GetShopItemPurchaseCount(key));
+        }
+    }
+
+    private sealed class WatchedAds : ScriptedAdNetwork
+    {
+        protected override bool VideoReady => true;
+        protected override void Play(string placement, Action watched, Action closedEarly) => watched();
     }
 }
