@@ -219,7 +219,9 @@ public sealed class Delay_Animation_01 : Behaviour
 
     protected override void OnEnable() => Restart();
 
+#if DEV_TOOLS
     public void Test_Button() => Restart();
+#endif
 
     private void Restart()
     {

@@ -246,11 +246,13 @@ public sealed class GameAssetBundleManager : Behaviour
 
     public bool HasCompletionFor(string key) => onCompleteCallback.ContainsKey(key);
 
+#if DEV_TOOLS
     public static void Test_Toggle_Force_Fail()
     {
         Test_Force_Fail = !Test_Force_Fail;
         GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "GameAssetBundleManager.Test_Force_Fail = {0}", Test_Force_Fail));
     }
+#endif
 
     /// <summary>Developer download test: eleven shop images, each bundle holding an image named like itself.</summary>
     public void Test1(Action<IReadOnlyList<BundleAsset?>>? shown = null)

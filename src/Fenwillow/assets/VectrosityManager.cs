@@ -192,9 +192,11 @@ public sealed class VectrosityManager : Behaviour
         return found.Count > 0 ? found[0] : default;
     }
 
+#if DEV_TOOLS
     public void Test_DrawLine() => DrawLine(Vector3.Zero, new Vector3(10, 0, 10));
     public void Test_DrawArc() => DrawArc(Vector3.Zero, new Vector3(10, 0, 10), 45f);
     public void Test_DrawCircle() => DrawCircle(Vector3.Zero, 1f);
+#endif
 
     private VectorLine NewLine(IEnumerable<Vector3> points) =>
         VectorLine.Create("DrawnLine3D", points, LineTexture2D, Width, LineType.Continuous, Joins.Weld);

@@ -24,6 +24,7 @@ public static class Protocol_PVP
 
     public static void Response(NetworkDefine.ResponseCode rCode, string? rDataStr) => Callback?.Invoke(rCode, rDataStr);
 
+#if DEV_TOOLS
     /// <summary>Developer sample: logs each opponent as "index: key, rating, nickname".</summary>
     public static void Test_Sample(float mmr, float mmrMin, float mmrMax, int reqCount)
     {
@@ -36,4 +37,5 @@ public static class Protocol_PVP
                 GameUtils.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}: {1}, {2}, {3}", i, list[i].key, list[i].mmr, list[i].nickname));
         }, REQ_PVPType.AIMatchMaking, "Battle_BattleLand", json, true);
     }
+#endif
 }

@@ -47,6 +47,7 @@ public sealed partial class TutorialManager
         return (Store?.GetData_Int("ShowRatePopUp", 0) ?? 0) < 5;
     }
 
+#if DEV_TOOLS
     public void Test_Tutorial_000() => Play_Tutorial_000();
     public void Test_Tutorial_002() => Play_Tutorial_002();
     public void Test_Tutorial_004() => Play_Tutorial_004();
@@ -108,4 +109,5 @@ public sealed partial class TutorialManager
         foreach (var row in TableRows()?.Values ?? Enumerable.Empty<ZF_Tutorial>())
             if (row.CheckType >= 1 && TryParseType(row.Key, out var type)) tutorialCheckList.Add(type, row);
     }
+#endif
 }

@@ -251,6 +251,8 @@ public sealed class UIEffectManager : Behaviour
         UIPopUpManager.Instance?.GameObject.SetActive(true);
     }
 
+#if DEV_TOOLS
     /// <summary>Test hook: shows the effect named after the value.</summary>
     public void Test_LoadEffectTestScene(UIEffectPopups effect) => Show<Component>(effect.ToString());
+#endif
 }

@@ -224,6 +224,7 @@ public sealed class UI_Popup_RandomBox_Item : Behaviour
         if (inventoryData != null && ui_parent is { NowOpening: false } parent) parent.ShowItemDescription(inventoryData);
     }
 
+#if DEV_TOOLS
     /// <summary>Test hooks: the reveal of a grade with no item, and back to the closed box.</summary>
     public void Test_Effect(int testGrade)
     {
@@ -235,4 +236,5 @@ public sealed class UI_Popup_RandomBox_Item : Behaviour
     }
 
     public void Test_Reset() => ResetView();
+#endif
 }

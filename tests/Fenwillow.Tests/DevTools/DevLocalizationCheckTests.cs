@@ -18,6 +18,8 @@ public sealed class DevLocalizationCheckTests : IDisposable
 
     public void Dispose()
     {
+        UI_PopUp_ReportRequest.Mail = new OfflineMailComposer();
+        LocalizationService.CurrentLanguage = GameLanguage.English;
         GameLog.Sink = _sink;
         AppSwitch.IsLog = false;
         LocalizationService.Reload();
@@ -85,5 +87,37 @@ public sealed class DevLocalizationCheckTests : IDisposable
     private sealed class LineSink(List<string> lines) : IGameLogSink
     {
         public void Write(GameLogLevel level, string message) => lines.Add(message);
+    }
+
+    [Theory]
+    [InlineData(GameLanguage.English, "abcd")]
+    [InlineData(GameLanguage.German, "abcd")]
+    [InlineData(GameLanguage.Korean, null)]
+    public void The_mail_attempt_sends_the_support_subject_and_a_sample_body_by_language(GameLanguage language, string? body)
+    {
+        var mail = new RecordingMailComposer();
+        UI_PopUp_ReportRequest.Mail = mail;
+        LocalizationService.CurrentLanguage = language;
+
+        var subject = SROptions.TrySendMail();
+
+        var sent = Assert.Single(mail.Sent);
+        Assert.Equal((UI_PopUp_ReportRequest.SupportAddress, subject, body ?? GameUtils.Utf16ToUtf8Ansi("한글"), "Help"), sent);
+        Assert.Equal(SupportMail.Subject(""), subject);
+        Assert.Contains(" : Support request from user #", subject, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_failing_composer_is_answered_by_the_console_not_thrown()
+    {
+        UI_PopUp_ReportRequest.Mail = new FailingMail();
+        Assert.Throws<InvalidOperationException>(() => SROptions.TrySendMail());
+        var line = Assert.Single(DevCommandRegistry.Run(null!, ["TrySendMail"]));
+        Assert.StartsWith("TrySendMail / failed: no mail application", line, StringComparison.Ordinal);
+    }
+
+    private sealed class FailingMail : IMailComposer
+    {
+        public void Compose(string recipient, string subject, string body, string title) => throw new InvalidOperationException("no mail application");
     }
 }

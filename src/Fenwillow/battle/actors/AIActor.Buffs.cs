@@ -325,10 +325,12 @@ public partial class AIActor
     public string Test_AppendBuff_Key = "";
     public AIActor? Test_AppendBuff_From;
 
+#if DEV_TOOLS
     public void Test_AppendBuff()
     {
         if (FindStatusEffect(Test_AppendBuff_Key) is { } row) AppendBuff(row, Test_AppendBuff_From);
     }
+#endif
 
     public void RemoveAllBuff()
     {

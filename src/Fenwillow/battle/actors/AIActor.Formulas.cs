@@ -71,6 +71,7 @@ public partial class AIActor
 
     public AIActor? TestTargetAIActor;
 
+#if DEV_TOOLS
     /// <summary>Puts the test actor among this actor's allies, or takes it out again.</summary>
     public void Test_AddTargetToAllies()
     {
@@ -96,4 +97,5 @@ public partial class AIActor
         }
         _GetAllEnemies_Array = [.. _GetAllEnemies];
     }
+#endif
 }

@@ -92,7 +92,9 @@ public partial class AIActor : Behaviour
     protected IDisposable _moveControlTimer = Disposable.Empty;
     protected IDisposable _ignorePhysicsTimer = Disposable.Empty;
 
+#if DEV_TOOLS
     public float Test_HPRatio = 0.2f;
+#endif
 
     protected List<AIActor> _GetAllEnemies = [];
     protected AIActor[] _GetAllEnemies_Array = [];

@@ -192,6 +192,7 @@ public sealed class PlayerCharacterModelSetter : Behaviour
         else LoadAsyncCharacterModelCoroutine(assetName);
     }
 
+#if DEV_TOOLS
     /// <summary>The skins test hook: shows the first costume whose index is <see cref="TestSkin"/>.</summary>
     public void Test_SkinChange()
     {
@@ -202,6 +203,7 @@ public sealed class PlayerCharacterModelSetter : Behaviour
             return;
         }
     }
+#endif
 
     // ---- loading ----
 

@@ -128,5 +128,7 @@ public sealed partial class PlayerManager
         playerCamera.VerticalSmoothing = vertical;
     }
 
+#if DEV_TOOLS
     public void Test_SetCameraDistance() => SetPlayerCameraDistance(CameraDistance);
+#endif
 }

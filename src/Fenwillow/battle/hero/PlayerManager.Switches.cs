@@ -143,11 +143,13 @@ public sealed partial class PlayerManager
 
     public string ModelString = "";
 
+#if DEV_TOOLS
     /// <summary>Loads the model named by <see cref="ModelString"/> on the local hero (the load replaces the shown one).</summary>
     public void Test_LoadModelString()
     {
         player?.playerCharacterModelSetter?.LoadModel(ModelString, null);
     }
+#endif
 
     /// <summary>Halves the local hero's move speed for 5 seconds.</summary>
     public void Test_DebuffPlayer()

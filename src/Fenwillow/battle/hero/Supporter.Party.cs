@@ -285,8 +285,10 @@ public sealed partial class Supporter
         return manager.OnSupporterPhotonSpawned(ownerActorNumber, data, this);
     }
 
+#if DEV_TOOLS
     /// <summary>The test hook: the supporter falls, the battle's hero its killer.</summary>
     public void Test_Dead() => OnDead(InGame.player);
+#endif
 
     /// <summary>The battle log's line of the supporter's move speed.</summary>
     public void TestGetMoveSpeed() =>

@@ -52,7 +52,9 @@ public sealed class PhysicsEffect : Behaviour
         foreach (var a in OnHitItems.ToArray()) Slide(a, PushFor(a.Position - centre));
     }
 
+#if DEV_TOOLS
     public void Test_Hit() => Hit();
+#endif
 
     private void Slide(AIActor a, Vector3 push)
     {

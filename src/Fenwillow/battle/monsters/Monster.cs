@@ -496,6 +496,7 @@ public sealed partial class Monster : AIActor
         t.BeHit_Skill(GameDefine.HitType.SkillMelee, step, this);
     }
 
+#if DEV_TOOLS
     /// <summary>Developer: stops the AI, starts the skills afresh, picks the next skill and makes every pattern step certain.</summary>
     public void Test_SkillPattern()
     {
@@ -514,6 +515,7 @@ public sealed partial class Monster : AIActor
         UpdatePrioritySkill();
         UseSkillAndStartTimer();
     }
+#endif
 
     // ---- Behaviour --------------------------------------------------------------------
 

@@ -115,6 +115,7 @@ public partial class Core
 
     // ---- developer operations (the options panel calls the first) ----
 
+#if DEV_TOOLS
     /// <summary>Takes the shot type, flight, bullet and buff choice rows of the four indexes as cards, each only when its row exists.</summary>
     public void Test_UpdatePlayerShot(int index0, int index1, int index2, int index3)
     {
@@ -128,9 +129,11 @@ public partial class Core
 
     /// <summary>The run's cards start over from the starting abilities.</summary>
     public void Test_ResetAbilities() => Cards?.ResetAll();
+#endif
 
     private ShotSelectManager? Cards => shotSelectManager;
 
+#if DEV_TOOLS
     /// <summary>Three extra abilities outside the cards the hero holds in this run, given to the hero.</summary>
     public void Test_GetPlusAlphaAbilities()
     {
@@ -138,6 +141,7 @@ public partial class Core
         var extra = GetPlusAlphaAbilityDatasList(held, 3);
         (InGame.Instance?.playerManager?.player)?.AddAbilities(extra.Select(e => (e.Type, e.Index)).ToList());
     }
+#endif
 
     /// <summary>The (type, index) pairs of the stored in-run cards, types 0 to 3 in order.</summary>
     public static List<(int Type, int Index)> HeldCards(UserSecureDataManager.CurrentShotData data)

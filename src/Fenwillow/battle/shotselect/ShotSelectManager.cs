@@ -335,6 +335,7 @@ public sealed partial class ShotSelectManager : Behaviour
         GameUtils.Log(text);
     }
 
+#if DEV_TOOLS
     public void Test_SelectCard(int position)
     {
         if (position < 0 || position >= test_selectedTypeList.Count) return;
@@ -342,4 +343,5 @@ public sealed partial class ShotSelectManager : Behaviour
     }
 
     public void Test_Reset() => ResetAll();
+#endif
 }

@@ -240,9 +240,11 @@ public sealed class SkillManager
     public static void RemoveGuildPassiveSkill(Ostrel.Status status) => Core.Instance?.fixedStatusManager?.RemoveHeroPassiveSkill(status);
     public static void RemoveGuildBuffSkill(Ostrel.Status status) => Core.Instance?.fixedStatusManager?.RemoveHeroBuffSkill(status);
 
+#if DEV_TOOLS
     public void Test_GuildSkillInit() => Init_GuildSkill();
     public void Test_GuildActiveSkill(AIActor? hero) => AddGuildBuff(hero, TestBuff(Data_GuildBuff.GuildBuff.Active));
     public void Test_GuildPassiveSkill() => AddGuildBuff(null, TestBuff(Data_GuildBuff.GuildBuff.Passive));
+#endif
 
     private Data_GuildBuff TestBuff(Data_GuildBuff.GuildBuff type) =>
         new() { type = type, buffID = Test_GuildID, isActive = true, buffEndTime = GameUtils.GetGameTimeAddedSecond(10f) };

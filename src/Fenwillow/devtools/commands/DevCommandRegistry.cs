@@ -26,6 +26,7 @@ public static partial class DevCommandRegistry
     public const string GroupVillage = "영지 시스템 치트";
     public const string GroupLocalizationError = "로컬라이징 오류 검증 ex) {[0]} 등등 ";
     public const string GroupLocalizationBlank = "로컬라이징 빈곳 검증";
+    public const string GroupSupportMail = "로컬라이징 메일 보내기 시도";
     public const string GroupServerLanguage = "서버 및 언어 설정";
     public const string GroupItem = "Item";
     public const string GroupSupporter = "Supporter";
@@ -150,6 +151,11 @@ public static partial class DevCommandRegistry
         Action("영지_초기화", GroupVillage, "영지_초기화", 13, c => c.Test_VillageReset(buffsOnly: false)),
         Action("영지_버프_모두_초기화", GroupVillage, "영지_버프_모두_초기화", 14, c => c.Test_VillageReset(buffsOnly: true)),
         Action(nameof(SROptions.CheckLocalizationError), GroupLocalizationError, nameof(SROptions.CheckLocalizationError), 0, _ => Found(nameof(SROptions.CheckLocalizationError), SROptions.CheckLocalizationError())),
+        Action(nameof(SROptions.TrySendMail), GroupSupportMail, nameof(SROptions.TrySendMail), 0, _ =>
+        {
+            try { return Core.LogDev(nameof(SROptions.TrySendMail) + " / " + SROptions.TrySendMail()); }
+            catch (Exception e) when (e is InvalidOperationException or IOException or PlatformNotSupportedException) { return Core.LogDev(nameof(SROptions.TrySendMail) + " / failed: " + e.Message); }
+        }),
         Action(nameof(SROptions.CheckLocalizationBlank), GroupLocalizationBlank, nameof(SROptions.CheckLocalizationBlank), 0, _ => Found(nameof(SROptions.CheckLocalizationBlank), SROptions.CheckLocalizationBlank())),
         Action("Test_GMMessage", GroupDefault, "Test_GMMessage", 6, _ => { UIPopUpManager.Instance?.Show(UI_PopUp_GMMessage.PopupName); return null; }),
         Action("Test_TraceLog", GroupDefault, "Test_TraceLog", 7, _ => { VeskErrorManager.Instance?.DetailLog(VeskErrorManager.ErrorTitle.ETC, "Error Log"); return null; }),

@@ -14,6 +14,18 @@ public sealed partial class SROptions
     public static IReadOnlyList<string> CheckLocalizationError() =>
         Check((reference, text) => CheckedPlaceholders.Any(p => reference.Contains(p, StringComparison.Ordinal) && !text.Contains(p, StringComparison.Ordinal)));
 
+    /// <summary>
+    /// The support mail tried by hand: the support request's subject, a sample body ("한글", re-encoded
+    /// as Korean mail bodies go, or "abcd") to the support address; a composer's failure reaches the caller.
+    /// </summary>
+    public static string TrySendMail()
+    {
+        var subject = SupportMail.Subject("");
+        var body = LocalizationService.CurrentLanguage == GameLanguage.Korean ? SupportMail.Body("한글") : "abcd";
+        UI_PopUp_ReportRequest.Mail.Compose(UI_PopUp_ReportRequest.SupportAddress, subject, body, "Help");
+        return subject;
+    }
+
     /// <summary>Writes and answers the keys of the terms with an empty translation of a reference that is not empty.</summary>
     public static IReadOnlyList<string> CheckLocalizationBlank() => Check((reference, text) => reference.Length > 0 && text.Length == 0);
 

@@ -254,6 +254,7 @@ public sealed class HPSlider : Behaviour
         if (sprite != null) gauge_Deco.spritePath = sprite;
     }
 
+#if DEV_TOOLS
     /// <summary>Developer aid: puts the bar at its timer placement over its actor, facing the camera, and shows it.</summary>
     public void Test_ResetPosition()
     {
@@ -266,6 +267,7 @@ public sealed class HPSlider : Behaviour
         Transform.LocalPosition = offset;
         SetHPBar(true);
     }
+#endif
 
     /// <summary>The template name of a monster grade's bar.</summary>
     public static string MonsterTemplate(GameDefine.MonsterGrade grade) => grade switch

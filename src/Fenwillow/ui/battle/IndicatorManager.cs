@@ -59,6 +59,7 @@ public sealed class IndicatorManager : Behaviour
         m.SetAutoTarget();
     }
 
+#if DEV_TOOLS
     public void Test_AddAll()
     {
         if (InGame.Instance?.monsterManager is { } monsters) foreach (var m in monsters.monsterList.ToArray()) AddTarget(m.Transform);
@@ -68,4 +69,5 @@ public sealed class IndicatorManager : Behaviour
     {
         if (InGame.Instance?.monsterManager is { } monsters) foreach (var m in monsters.monsterList.ToArray()) RemoveTarget(m.Transform);
     }
+#endif
 }

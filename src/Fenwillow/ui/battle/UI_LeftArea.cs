@@ -146,8 +146,10 @@ public sealed class UI_LeftNoticeList : Behaviour
             if (i < rectPos.Count) listed[i].MoveY(rectPos[i], i);
     }
 
+#if DEV_TOOLS
     /// <summary>Developer hook: a notice for the first starting item.</summary>
     public void Test_DropNotice() => AddDropNotice(new ItemData { itemKey = "Item_Test", count = 1 });
+#endif
 }
 
 /// <summary>A drop notice row: the item's icon and its coloured name; stays two seconds of game time.</summary>

@@ -149,6 +149,7 @@ public sealed class UI_Character_Supporter_Item : Behaviour
         else tab.SetItemButtonSetNonDisable(data, GameObject.RectTransform);
     }
 
+#if DEV_TOOLS
     /// <summary>Developer operation: adds <paramref name="count"/> cards and redraws; only in a development run.</summary>
     public void Test_SupporterAddCard(int count)
     {
@@ -156,6 +157,7 @@ public sealed class UI_Character_Supporter_Item : Behaviour
         core.SupporterAddCard(key, count);
         Redraw(key);
     }
+#endif
 
     /// <summary>Developer operation: writes the three test values into the record and saves it; only in a development run.</summary>
     public void Test_SupporterDataCommit()

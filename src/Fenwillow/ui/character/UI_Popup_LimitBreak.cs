@@ -40,6 +40,7 @@ public sealed class UI_Popup_LimitBreak : Behaviour
     private static void OpenDetail(GameDefine.LimitBreakType type) =>
         UIPopUpManager.Instance?.ShowAndGet<UI_Popup_LimitBreak_Detail>(UI_Popup_LimitBreak_Detail.PopupName)?.SetView(type);
 
+#if DEV_TOOLS
     /// <summary>Developer actions (a development run only): currencies, anima experience, the day's counts.</summary>
     public void Test_AddSoulGear(int count) => Test(s => s.AddCurrency(Data_Rebirth.RebirthStoneKey, count));
     public void Test_AddDiamond(int count) => Test(s => s.AddDiamond(count));
@@ -47,6 +48,7 @@ public sealed class UI_Popup_LimitBreak : Behaviour
     public void Test_ResetDailyCount_Status() => Test(s => s.ResetHeroDailyLimitBreakCount(GameDefine.LimitBreakType.Status));
     public void Test_ResetDailyCount_Ruins() => Test(s => s.ResetHeroDailyLimitBreakCount(GameDefine.LimitBreakType.Ruins));
     public void Test_Refresh() => Test(_ => { });
+#endif
 
     private void Test(Action<UserSecureDataManager> change)
     {

@@ -162,9 +162,11 @@ public sealed class UI_PopUp_GuildRequest_Donate : UI_PopUp_Request
         if (guildItem is { } guild) Protocol_GuildData.Request_Donate(null, guild, InstantDeviceID.CurrentUniqueID, Amount(Test_DonationCount));
     }
 
+#if DEV_TOOLS
     public void Test_DailyDonation()
     {
         Store?.AddDailyGuildDonateCount();
         Test_Donation();
     }
+#endif
 }

@@ -39,10 +39,12 @@ public sealed class Item_GMMessage : ListCellView
         else LobbyPages.ShowAndGet<UI_PopUp_GMMessage_Send>(popup)?.SetData(data);
     }
 
+#if DEV_TOOLS
     public void Test_SetDataNoticeType()
     {
         if (data != null) data.NoticeType = (int)noticeType;
     }
+#endif
 }
 
 /// <summary>The kinds of manager notice (the values bind on the wire).</summary>

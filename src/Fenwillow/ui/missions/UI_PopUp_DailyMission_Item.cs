@@ -190,6 +190,7 @@ public sealed class UI_PopUp_DailyMission_Item : ListCellView
         }, key, AdPlacement);
     }
 
+#if DEV_TOOLS
     /// <summary>Developer: completes the mission's progress.</summary>
     public void Test_CompleteProgress()
     {
@@ -205,4 +206,5 @@ public sealed class UI_PopUp_DailyMission_Item : ListCellView
         Game?.MissionUpdateProgress(slot, amount);
         SetView();
     }
+#endif
 }

@@ -297,6 +297,7 @@ public sealed class UI_PopUp_MailBox : Behaviour, IListViewDataSource
     }
 
     // Developer tests: a local gift, and (only against a server started for development) a server mail.
+#if DEV_TOOLS
     public void Test_AddPushItem(string itemKey, float amount, string title) => Store?.SetPushGiftData(TestMail(MailBoxType.PushMailBox, "PushTester", itemKey, amount, title));
 
     public void Test_AddServerItem(string itemKey, float amount, string title)
@@ -311,6 +312,7 @@ public sealed class UI_PopUp_MailBox : Behaviour, IListViewDataSource
         Init();
         GetMailBoxFromServer();
     }
+#endif
 
     private static MailBoxDataItem TestMail(MailBoxType type, string sender, string itemKey, float amount, string title)
     {

@@ -591,6 +591,7 @@ public sealed class UI_PopUp_Roulette : UI_PopUp_Request
         foreach (var e in Effect_GetGradeItem) e?.SetActive(false);
     }
 
+#if DEV_TOOLS
     /// <summary>Developer aid: today's spins of the New Year roulette back to 0.</summary>
     public void Test_ResetDailyRoulette() => Store?.SetDailyRouletteTurnCount("Roulette_10000", 0);
 
@@ -602,4 +603,5 @@ public sealed class UI_PopUp_Roulette : UI_PopUp_Request
             GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "Item: {0} x{1} / Index: {2}/{3} / Rotation: {4}~{5}",
                 table.ItemKey[i], table.ItemCount[i], i, IndexRandomList[i], GetZAngleMin(IndexRandomList[i]), GetZAngleMax(IndexRandomList[i])));
     }
+#endif
 }

@@ -357,7 +357,9 @@ public class UI_Popup_SelectShot : Behaviour
 
     protected override void OnDisable() => countdownRunning = false;
 
+#if DEV_TOOLS
     public void Test_UI_Popup_SelectShot() => SetView(null);
+#endif
 
     /// <summary>The countdown text for tests and the dev scene.</summary>
     public string CountdownText => Text_countdown?.Text ?? "";

@@ -219,10 +219,12 @@ public sealed class UI_PopUp_ArrowQuiver : UI_PopUp_Notice
         UserSecureDataManager.Current?.CommitToServer(NetworkDefine.LoadingType.None);
     }
 
+#if DEV_TOOLS
     public void Test_ShowDescriptionPopUp()
     {
         if (!AppSwitch.IsLog) return;
         if (UI_PopUp_ArrowQuiver_Info?.GetQuiverData is { Key.Length: > 0 } shown)
             UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_ArrowQuiver_Description>(DescriptionPopup)?.SetView(shown.Key);
     }
+#endif
 }

@@ -101,6 +101,7 @@ public sealed class UI_GrowthButtons : Behaviour
         foreach (var slot in buttons) slot.GameObject.SetActive(false);
     }
 
+#if DEV_TOOLS
     public void Test_AddButtons()
     {
         if (AppSwitch.IsLog) AddGrowthButton(new GrowthButton(Test_GrowthType));
@@ -110,6 +111,7 @@ public sealed class UI_GrowthButtons : Behaviour
     {
         if (AppSwitch.IsLog) TryAddGrowthButton(Test_GrowthType);
     }
+#endif
 
     /// <summary>Adds a fresh entry of the type when none is listed and it applies and is open.</summary>
     public bool TryAdd(GrowthButton.GrowthButtonType type)

@@ -383,9 +383,11 @@ public sealed class UI_Footer : Behaviour
 
     public void Play_GetItemEffect() => uiCharacterAnimator?.Invoke("GetItem");
 
+#if DEV_TOOLS
     public void Test_InventoryPos() =>
         GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "UI_Footer InventoryPos : {0}", inventoryOn?.Transform.Position));
 
     public void Test_PlayerPos() =>
         GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "UI_Footer PlayerPos : {0}", HeroScreenPosition()));
+#endif
 }

@@ -125,11 +125,13 @@ public sealed class UI_PopUp_SetNickName : Behaviour
 
     public static bool IsAllowedCharacter(char c, string allowed) => allowed.Contains(c, StringComparison.Ordinal);
 
+#if DEV_TOOLS
     /// <summary>A developer aid: logs a name that breaks the character rule.</summary>
     public static void Test_StringCheck(string nickName)
     {
         if (!CheckString(nickName)) GameUtils.Log(nickName + " : 허용하지 않는 문자 포함");
     }
+#endif
 
     /// <summary>The name every account starts with; the options offer the change only while it is this one.</summary>
     public static string DefaultNickName(int uniqueId) => NickNameRule.Default(uniqueId);

@@ -159,6 +159,8 @@ public class UI_BattleRoyalTierRanking : UI_PopUp_RankingList
     public void OnTierButtonClicked() =>
         UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_HelpInform_DetailTier>(nameof(UI_PopUp_HelpInform_DetailTier))?.SetView(currentTier ?? BattlePvPManager.GetInitTierData(stageType));
 
+#if DEV_TOOLS
     /// <summary>Developer action: the opening again.</summary>
     public void Test_SetView() => SetView();
+#endif
 }

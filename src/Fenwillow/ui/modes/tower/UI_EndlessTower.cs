@@ -222,6 +222,7 @@ public sealed class UI_EndlessTower : UI_PopUp_Request, IListViewDataSource
         onClickJumpToCurrentFloor();
     }
 
+#if DEV_TOOLS
     /// <summary>Developer action: stores a floor reached and opens again.</summary>
     public void Test_init(int floor)
     {
@@ -229,6 +230,7 @@ public sealed class UI_EndlessTower : UI_PopUp_Request, IListViewDataSource
         Store?.SetEndlessTowerCurFloors(floor);
         setView();
     }
+#endif
 
     public int GetNumberOfCells(ListView list) => _floorStat.Count;
 
