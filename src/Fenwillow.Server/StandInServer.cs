@@ -201,6 +201,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             app.MapPost(settings.ProtocolPath, (HttpContext context) => Serve(context, service));
             var chat = new ChatHub(limits.Chat, options.Time, service.IsGuildMember);
             service.GuildAnnouncements = chat.PublishFromServer;
+            service.NoticeAnnouncements = chat.PublishNotice;
             app.Lifetime.ApplicationStopping.Register(chat.Close);
             app.UseWebSockets();
             app.Map(ChatEndpoint.Path, (HttpContext context) => ChatEndpoint.Serve(context, chat, service));
@@ -222,7 +223,8 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
         }
     }
 
-    // One silo on free loopback ports, quiet unless the server logs to the console (then its warnings).
+    // One silo on free loopback ports, quiet unless the server logs to the console (then its warnings, on
+    // standard error: the first line on standard output stays the one naming the server's address).
     private static IHost StartRoomSilo(ServerSettings limits, StandInServerOptions options)
     {
         var command = new Fenwillow.Rooms.Cluster.RoomSiloCommand
