@@ -35,7 +35,7 @@ public static class BenchProgram
                 window.BeginInterface();
                 window.EndInterface();
                 window.EndFrame();
-                stats.Frame(window.DrawCallsLastFrame, window.BatchesLastFrame);
+                stats.Frame(window.DrawCallsLastFrame, window.BatchesLastFrame, window.RedrewLastFrame, window.HiddenLastFrame);
             }
             if (frames > 60) Console.WriteLine(stats.Summary("bare window frames"));
             return 0;

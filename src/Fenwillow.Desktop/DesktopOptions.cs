@@ -27,6 +27,8 @@ public sealed record DesktopOptions
           --drops-dev            open the developer scene of kill drops flying to the hero, stage fog and screen transitions
           --battle-popups-dev    open the developer scene of the battle's popups (stage start, pause, results, skills)
           --until-lobby          quit as soon as the start-up has reached the lobby (start-up timing)
+          --no-room-silo         play rooms on the game's own in-process room host, not on the room silo the built-in
+                                 stand-in server starts beside it
           --frame-stats          when the run ends, print what its frames cost from 60 frames after the lobby shows (with
                                  --play: after the battle's first frame): frames a second, processor and wall time a frame,
                                  draw calls and batches a frame
@@ -82,6 +84,7 @@ public sealed record DesktopOptions
     public bool BattleHudDev { get; init; }
     public bool BattlePopupsDev { get; init; }
     public bool UntilLobby { get; init; }
+    public bool NoRoomSilo { get; init; }
     public bool FrameStats { get; init; }
     public string? Party { get; init; }
     public bool Play { get; init; }
@@ -119,6 +122,7 @@ public sealed record DesktopOptions
                 case "--battle-hud-dev": o = o with { BattleHudDev = true }; break;
                 case "--battle-popups-dev": o = o with { BattlePopupsDev = true }; break;
                 case "--until-lobby": o = o with { UntilLobby = true }; break;
+                case "--no-room-silo": o = o with { NoRoomSilo = true }; break;
                 case "--frame-stats": o = o with { FrameStats = true }; break;
                 case "--play": o = o with { Play = true }; break;
                 case "--auto-test": o = o with { AutoTest = AutoTestSettings.Parse(Next(ref i)) }; break;

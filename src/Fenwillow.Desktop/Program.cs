@@ -54,7 +54,8 @@ public static class Program
         // Once the window is open: a run that cannot show one starts no server.
         // The tester's run keeps the server on the game loop's clock: its dates are the run's own,
         // the same at every run of a headless (fixed-step) test.
-        StartGameServer(options.AutoTest != null ? new ClockTimeProvider() : null);
+        // Start-up timing and the tester's runs keep to the in-process room host (no silo to wait for).
+        StartGameServer(options.AutoTest != null ? new ClockTimeProvider() : null, roomSilo: !options.NoRoomSilo && options.AutoTest == null && !options.UntilLobby);
         // Beside the start-up: the tables' readers compiled before the steps read them.
         _ = ZFManager.WarmUpReaders();
 
@@ -206,7 +207,7 @@ public static class Program
         var settleUntil = -1L;
         host.FrameEnded += _ =>
         {
-            if (renderer is RaylibRenderer window) stats.Frame(window.DrawCallsLastFrame, window.BatchesLastFrame);
+            if (renderer is RaylibRenderer window) stats.Frame(window.DrawCallsLastFrame, window.BatchesLastFrame, window.RedrewLastFrame, window.HiddenLastFrame);
             else if (renderer is HeadlessRenderer headless) stats.Frame(headless.DrawCallsLastFrame, 0);
             if (stats.Started) return;
             var ready = battle ? InGame.Instance is { isInitialized: true } : StartLoader.Instance is { loadCompleted: true };
@@ -220,20 +221,38 @@ public static class Program
     /// <summary>
     /// The game talks to the server its protocol settings name (or FENWILLOW_SERVER_URL); with none
     /// configured it starts the stand-in server in this process on a free loopback port, on a worker
-    /// thread beside the start-up's first steps (the first call to the server waits for it).
+    /// thread beside the start-up's first steps (the first call to the server waits for it). With
+    /// <paramref name="roomSilo"/> a room silo starts beside it and the game's rooms go through its
+    /// gateway; a silo that cannot start leaves the rooms on the in-process host.
     /// </summary>
-    private static void StartGameServer(TimeProvider? time)
+    private static void StartGameServer(TimeProvider? time, bool roomSilo)
     {
         if (ProtocolSettings.Current.HasServer) return;
         NetworkManager.UseServer(Task.Run(() =>
         {
-            try { return Server.StandInServer.StartInProcess(time: time); }
+            try
+            {
+                var url = StartServer(time, roomSilo);
+                if (Server.StandInServer.InProcessRoomGateway != null) ProtocolSettings.Current.RoomService = ProtocolSettings.GatewayRooms;
+                return url;
+            }
             catch (Exception ex) when (ex is IOException or InvalidDataException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
             {
                 Warn("[server] ", "the stand-in game server did not start: " + ex.Message);
                 return (string?)null;
             }
         }));
+    }
+
+    private static string StartServer(TimeProvider? time, bool roomSilo)
+    {
+        if (!roomSilo) return Server.StandInServer.StartInProcess(time: time);
+        try { return Server.StandInServer.StartInProcess(time: time, roomSilo: true); }
+        catch (Exception ex) when (ex is not OutOfMemoryException && Server.StandInServer.InProcessRoomGateway == null)
+        {
+            Warn("[rooms] ", "the room silo did not start, rooms play in the game: " + ex.Message);
+            return Server.StandInServer.StartInProcess(time: time);
+        }
     }
 
     /// <summary>

@@ -68,6 +68,7 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         public int CodeMisses;
         public long WindowStart;
         public int WindowCount;
+        public int StreamCount;
     }
 
     private Task Start()
@@ -155,9 +156,11 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
             if (now - c.WindowStart >= 1000)
             {
                 c.WindowStart = now;
-                c.WindowCount = 0;
+                c.WindowCount = c.StreamCount = 0;
             }
-            if (++c.WindowCount > _options.MessagesPerSecond)
+            // The stream (the sequenced channel) has its own allowance: a master streams every fill-in's view.
+            var over = method == DeliveryMethod.Sequenced ? ++c.StreamCount > _options.StreamsPerSecond : ++c.WindowCount > _options.MessagesPerSecond;
+            if (over)
             {
                 _ = Cut(c, new DisconnectedEvent("refused: flood"));
                 return;

@@ -27,6 +27,9 @@ public sealed record RoomServiceOptions
     /// <summary>Messages per second a connection may send the gateway before it is cut off (above the rooms' own bound).</summary>
     public int MessagesPerSecond { get; init; } = 200;
 
+    /// <summary>Stream snapshots per second a connection may send (a room's worth of views at 10 a second, with room to spare); the room bounds each view.</summary>
+    public int StreamsPerSecond { get; init; } = 600;
+
     /// <summary>Messages a connection may have waiting for its room before it is cut off.</summary>
     public int QueuedPerConnection { get; init; } = 256;
 

@@ -39,7 +39,7 @@ public sealed record RoomSiloCommand
     public string PublicHost { get; init; } = "";
     public string TokenKey { get; init; } = RoomJoinToken.DevelopmentKey;
 
-    /// <summary>Messages per second a peer may send (load tests lift it); 0 keeps the rooms' own bound.</summary>
+    /// <summary>Messages per second a peer may send, and stream snapshots per view (load tests and a game run faster than the clock lift it); 0 keeps the rooms' own bounds.</summary>
     public int Rate { get; init; }
 
     /// <summary>
@@ -80,8 +80,10 @@ public sealed record RoomSiloCommand
         return c;
     }
 
-    public IHost Build() =>
+    /// <summary>The silo's host, not started; <paramref name="logging"/> replaces the default console log when given (a silo inside another program).</summary>
+    public IHost Build(Action<Microsoft.Extensions.Logging.ILoggingBuilder>? logging = null) =>
         Host.CreateDefaultBuilder()
+            .ConfigureLogging(l => logging?.Invoke(l))
             .UseOrleans(silo =>
             {
                 silo.UseLocalhostClustering(SiloPort, ClientPort, PrimarySiloPort is { } p ? new IPEndPoint(IPAddress.Loopback, p) : null,
@@ -94,7 +96,13 @@ public sealed record RoomSiloCommand
                     PublicHost = PublicHost,
                 };
                 if (Rate > 0)
-                    options = options with { MessagesPerSecond = Rate, QueuedPerConnection = Math.Max(options.QueuedPerConnection, Rate), Limits = options.Limits with { MessagesPerSecond = Rate } };
+                    options = options with
+                    {
+                        MessagesPerSecond = Rate,
+                        StreamsPerSecond = Math.Max(options.StreamsPerSecond, Rate),
+                        QueuedPerConnection = Math.Max(options.QueuedPerConnection, Rate),
+                        Limits = options.Limits with { MessagesPerSecond = Rate, StreamsPerViewPerSecond = Math.Max(options.Limits.StreamsPerViewPerSecond, Rate) },
+                    };
                 silo.AddRoomService(options);
             })
             .Build();

@@ -514,7 +514,7 @@ public sealed class RoomHost
     /// <summary>Relays one stream payload of a view to the other members: its owner's only, within the stream bound.</summary>
     public bool Stream(RoomPeer peer, int viewId, byte[] payload)
     {
-        if (!InRoom(peer, out var room) || !Flow(peer)) return false;
+        if (!InRoom(peer, out var room) || !StreamFlow(peer, room)) return false;
         if (payload.Length > Limits.MaxStreamBytes)
         {
             Bound(peer, "stream size " + payload.Length);
@@ -599,6 +599,22 @@ public sealed class RoomHost
             peer.WindowCount = 0;
         }
         if (++peer.WindowCount <= Limits.MessagesPerSecond) return true;
+        Bound(peer, "flood");
+        return false;
+    }
+
+    // The stream's own window: so many snapshots a second for every view the peer acts for (at least one).
+    private bool StreamFlow(RoomPeer peer, Room room)
+    {
+        var now = _nowMs();
+        if (now - peer.StreamWindowStart >= 1000)
+        {
+            peer.StreamWindowStart = now;
+            peer.StreamWindowCount = 0;
+        }
+        if (++peer.StreamWindowCount <= Limits.StreamsPerViewPerSecond) return true;
+        var views = room.Objects.Values.Count(o => room.ActingOwner(o) == peer.ActorId);
+        if (peer.StreamWindowCount <= (long)Limits.StreamsPerViewPerSecond * Math.Max(1, views)) return true;
         Bound(peer, "flood");
         return false;
     }

@@ -15,6 +15,12 @@ public sealed record RoomLimits
     public int MaxNameLength { get; init; } = 64;
     public int MessagesPerSecond { get; init; } = 120;
 
+    /// <summary>
+    /// Stream snapshots per second for each view a peer acts for, counted apart from its messages: the
+    /// stream runs at 10 a second a view, so a master driving a full room of fill-ins is not a flood.
+    /// </summary>
+    public int StreamsPerViewPerSecond { get; init; } = 20;
+
     /// <summary>Room codes a peer may look up in vain before it is disconnected.</summary>
     public int CodeMisses { get; init; } = 10;
 

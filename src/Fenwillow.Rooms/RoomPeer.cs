@@ -37,6 +37,8 @@ public sealed class RoomPeer
     internal int CodeMisses;
     internal long WindowStart;
     internal int WindowCount;
+    internal long StreamWindowStart;
+    internal int StreamWindowCount;
     /// <summary>When the peer's latest rated effects were relayed (milliseconds), oldest first.</summary>
     internal readonly Queue<long> RatedEffects = new();
 

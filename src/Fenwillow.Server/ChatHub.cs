@@ -159,6 +159,18 @@ public sealed class ChatHub(ChatLimits limits, TimeProvider time, Func<int, int,
         Deliver(kind, new ChatEvent("message", channel, 0, text, false));
     }
 
+    /// <summary>
+    /// A notice for every player of a game server: published on each notice channel of that server
+    /// in use, whatever channel version the game appends to the name.
+    /// </summary>
+    public void PublishNotice(int serverID, string text)
+    {
+        var prefix = NoticePrefix + serverID.ToString(CultureInfo.InvariantCulture) + "_";
+        string[] channels;
+        lock (_gate) channels = [.. _listeners.Keys.Concat(_history.Keys).Where(c => c.StartsWith(prefix, StringComparison.Ordinal)).Distinct()];
+        foreach (var channel in channels) PublishFromServer(channel, text);
+    }
+
     private void Deliver(ChannelKind kind, ChatEvent message)
     {
         lock (_gate)

@@ -4,7 +4,8 @@ using Microsoft.Extensions.Logging;
 
 // The stand-in game server as its own program:
 //   dotnet run --project src/Fenwillow.Server [-- --port N] [--db PATH] [--any] [--dev] [--log-level LEVEL]
-// or the room service alone, one silo with the server's room token key and gateway port:
+// with one room silo beside it unless --no-rooms, or the room service alone, one silo with the
+// server's room token key and gateway port:
 //   dotnet run --project src/Fenwillow.Server -- --rooms [silo options, see Fenwillow.Rooms.Silo]
 // Ctrl+C or SIGTERM stops it: no new connections, the requests in flight finish (within the
 // settings' shutdownTimeoutSeconds), then it exits 0. A mistake in the command line or the
@@ -23,7 +24,7 @@ try
     var settings = Fenwillow.ProtocolSettings.Current;
     var port = new Uri(settings.StandaloneListenUrl).Port;
     string? db = null;
-    bool any = false, dev = false;
+    bool any = false, dev = false, rooms = true;
     var level = LogLevel.Warning;
     for (var i = 0; i < args.Length; i++)
     {
@@ -38,6 +39,7 @@ try
             case "--db": db = Value(); break;
             case "--any": any = true; break;
             case "--dev": dev = true; break;
+            case "--no-rooms": rooms = false; break;
             case "--log-level":
                 var name = Value();
                 if (!Enum.TryParse(name, ignoreCase: true, out level) || !Enum.IsDefined(level) || int.TryParse(name, CultureInfo.InvariantCulture, out _))
@@ -63,9 +65,12 @@ try
         LogToConsole = true,
         ConsoleLogLevel = level,
         StopOnSignals = true,
+        // The silo beside listens on loopback only: a server for other machines names silos of their own.
+        RoomSilo = rooms && !any,
     });
     Console.WriteLine($"Fenwillow stand-in server at {server.ProtocolUrl} on {server.StoreEngine}"
-        + (server.StoreEngine == "SQLite" ? $" ({databasePath})" : "") + " (Ctrl+C stops it)");
+        + (server.StoreEngine == "SQLite" ? $" ({databasePath})" : "")
+        + (server.RoomGateway is { } gateway ? $", rooms at {gateway}" : "") + " (Ctrl+C stops it)");
 }
 catch (Exception ex) when (ex is UsageException or InvalidDataException)
 {

@@ -12,6 +12,9 @@ internal sealed partial class ProtocolService
     public const int MaxRandomBoxOpenCount = 100;
     public const int RandomBoxGrades = 8;
 
+    /// <summary>The counter of random-box openings the server has decided for the account.</summary>
+    private static string OpeningsIssued(Account account) => "RandomBoxOpenIssued_" + account.UserID.ToString(CultureInfo.InvariantCulture);
+
     private CallResult OpenRandomBox(Account account, REQ_RandomBox request)
     {
         using var doc = JsonDocument.Parse(string.IsNullOrEmpty(request.json) ? "{}" : request.json, new JsonDocumentOptions { MaxDepth = 8 });
@@ -20,7 +23,7 @@ internal sealed partial class ProtocolService
         var count = root.ValueKind == JsonValueKind.Object && root.TryGetProperty("openCount", out var c) && c.TryGetInt32(out var n) ? n : 0;
         if (boxKey is not { Length: > 0 and <= 128 }) throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "a box opening needs its box key");
         if (count is < 1 or > MaxRandomBoxOpenCount) throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "open count out of range");
-        var issued = "RandomBoxOpenIssued_" + account.UserID.ToString(CultureInfo.InvariantCulture);
+        var issued = OpeningsIssued(account);
         store.AddCounter(issued, 1);
         var decision = new RES_RandomBox_Open
         {

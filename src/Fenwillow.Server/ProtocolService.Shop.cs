@@ -89,9 +89,14 @@ internal sealed partial class ProtocolService
             return CallResult.Ok(new RES_RandomBox { requestType = request.requestType, json = ProtocolJson.ToJson(limits) });
         }
         var outer = ProtocolJson.TryFromJson<List<List<RES_RandomBox_PutServerCount>>>(request.json);
+        var notable = false;
         foreach (var e in outer is { Count: > 0 } ? outer[0] ?? [] : [])
             if (e is { grade: >= 0 and < 64, count: > 0 and <= 10_000 })
+            {
                 store.AddCounter(string.Create(CultureInfo.InvariantCulture, $"RandomBoxOpened_{e.grade}"), e.count);
+                notable |= e.grade >= Limits.DropNoticeMinGrade && e.grade < RandomBoxGrades;
+            }
+        if (notable) AnnounceDrop(account, RandomBoxDrop);
         return CallResult.Ok(new RES_RandomBox { requestType = request.requestType, json = "" });
     }
 

@@ -82,6 +82,31 @@ internal sealed partial class ProtocolService
         GuildAnnouncements?.Invoke(channel, ProtocolJson.ToJson(new Data_ChattingChannel { type = ChattingChannelType.Guild, json = ProtocolJson.ToJson(Data_ChattingChannel_Info.From(chat)) }));
     }
 
+    /// <summary>Where the server's notices to every player of a game server go out: the chat service's notice channels (none without one).</summary>
+    public Action<int, string>? NoticeAnnouncements { get; set; }
+
+    /// <summary>How an item was obtained, as the game numbers it: from a random box.</summary>
+    private const int RandomBoxDrop = 6;
+
+    /// <summary>
+    /// The notice channel's message as the game reads it (one level, no envelope): a drop notice
+    /// (kind 1) naming the player. The item stays out: the server never holds the drawn item, and
+    /// players never decode another player's item record.
+    /// </summary>
+    private sealed record DropNotice(int type, int getType, int userID, string? userNickName, string? itemData);
+
+    /// <summary>
+    /// Tells the player's game server of a notable drop, at most once per random-box opening the
+    /// server issued to the account, so a client's report cannot flood the channel.
+    /// </summary>
+    private void AnnounceDrop(Account account, int howGot)
+    {
+        var told = "DropNoticesTold_" + account.UserID.ToString(CultureInfo.InvariantCulture);
+        if (store.Counter(told) >= store.Counter(OpeningsIssued(account))) return;
+        store.AddCounter(told, 1);
+        NoticeAnnouncements?.Invoke(account.ServerID, ProtocolJson.ToJson(new DropNotice(1, howGot, account.UserID, account.NickName, null)));
+    }
+
     /// <summary>The account a chat connection's identity block names; refused as a protocol call would be.</summary>
     public int ChatAccount(RequestIdentity id) => store.Run(() => Authenticate(id).UserID);
 

@@ -75,6 +75,11 @@ public sealed record ServerSettings
     public int ChatKeptInTotal { get; init; } = 20_000;
     /// <summary>The live chat service's bounds (history per channel, message length, rate per member).</summary>
     public ChatLimits Chat { get; init; } = new();
+    /// <summary>
+    /// The lowest random-box grade (0 … 7) whose opening the server announces on its notice
+    /// channel; 8 announces none. Each announcement needs an opening the server issued.
+    /// </summary>
+    public int DropNoticeMinGrade { get; init; } = 6;
     /// <summary>Newest test reports kept per account.</summary>
     public int ReportsKeptPerAccount { get; init; } = 20;
     /// <summary>Newest answered request ids remembered per account (a request sent again gets the first answer).</summary>
@@ -171,6 +176,7 @@ public sealed record ServerSettings
                 MessagesPerWindow = (int)Number("chatMessagesPerWindow", d.Chat.MessagesPerWindow, 1, 1000),
                 RateWindow = TimeSpan.FromSeconds(Number("chatRateWindowSeconds", (long)d.Chat.RateWindow.TotalSeconds, 1, 3600)),
             },
+            DropNoticeMinGrade = (int)Number("dropNoticeMinGrade", d.DropNoticeMinGrade, 0, 8),
             ReportsKeptPerAccount = (int)Number("reportsKeptPerAccount", d.ReportsKeptPerAccount, 1),
             RequestIdsKeptPerAccount = (int)Number("requestIdsKeptPerAccount", d.RequestIdsKeptPerAccount, 1),
             ShutdownTimeout = TimeSpan.FromSeconds(Number("shutdownTimeoutSeconds", (long)d.ShutdownTimeout.TotalSeconds, 0, 3600)),

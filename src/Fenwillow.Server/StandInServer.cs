@@ -57,6 +57,13 @@ public sealed class StandInServerOptions
     /// <summary>How in-app receipts are checked; the store stand-in's signature when null.
     /// A production server sets the store's own verification here.</summary>
     public IStoreReceiptVerifier? ReceiptVerifier { get; init; }
+
+    /// <summary>
+    /// Starts one silo of the room service beside the server (localhost clustering on free ports,
+    /// its gateway on loopback, join tokens checked with the server's own room token key): the
+    /// join-token reply names its gateway, so rooms need nothing else started.
+    /// </summary>
+    public bool RoomSilo { get; init; }
 }
 
 /// <summary>
@@ -74,14 +81,21 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
     private readonly GameStore _store;
     private readonly TimeProvider _time;
 
-    private StandInServer(WebApplication app, GameStore store, TimeProvider time, string baseAddress, string protocolPath)
+    private readonly IHost? _silo;
+
+    private StandInServer(WebApplication app, GameStore store, TimeProvider time, string baseAddress, string protocolPath, IHost? silo)
     {
+        _silo = silo;
+        RoomGateway = silo is null ? null : Fenwillow.Rooms.Cluster.RoomService.GatewayAddress(silo.Services);
         _app = app;
         _store = store;
         _time = time;
         BaseAddress = baseAddress.TrimEnd('/');
         ProtocolUrl = BaseAddress + protocolPath;
     }
+
+    /// <summary>The gateway of the room silo started beside the server ("127.0.0.1:port"), or none.</summary>
+    public string? RoomGateway { get; }
 
     /// <summary>Where the server listens, for example "http://127.0.0.1:50123".</summary>
     public string BaseAddress { get; }
@@ -120,7 +134,15 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
         var limits = options.ServerSettings ?? ServerSettings.LoadDefault(options.ListenOnAllInterfaces);
         if (options.ListenOnAllInterfaces && options.TokenVerifier is null)
             ServerSettings.RequireKeyForOtherMachines(limits.ProviderTokenKey, "the server settings");
-        var store = GameStore.Open(limits.PostgresConnection, options.DatabasePath ?? DefaultDatabasePath(settings));
+        var silo = options.RoomSilo ? StartRoomSilo(limits, options) : null;
+        if (silo is not null) limits = limits with { RoomGateway = Fenwillow.Rooms.Cluster.RoomService.GatewayAddress(silo.Services) };
+        GameStore store;
+        try { store = GameStore.Open(limits.PostgresConnection, options.DatabasePath ?? DefaultDatabasePath(settings)); }
+        catch
+        {
+            silo?.Dispose();
+            throw;
+        }
         // A call holds its thread while it waits on the database: with a database across the
         // network, let the pool run enough of them at once instead of growing a thread a second.
         if (store is PostgresGameStore)
@@ -179,6 +201,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             app.MapPost(settings.ProtocolPath, (HttpContext context) => Serve(context, service));
             var chat = new ChatHub(limits.Chat, options.Time, service.IsGuildMember);
             service.GuildAnnouncements = chat.PublishFromServer;
+            service.NoticeAnnouncements = chat.PublishNotice;
             app.Lifetime.ApplicationStopping.Register(chat.Close);
             app.UseWebSockets();
             app.Map(ChatEndpoint.Path, (HttpContext context) => ChatEndpoint.Serve(context, chat, service));
@@ -190,13 +213,51 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             }
             app.StartAsync().GetAwaiter().GetResult();
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-            return new StandInServer(app, store, options.Time, address, settings.ProtocolPath);
+            return new StandInServer(app, store, options.Time, address, settings.ProtocolPath, silo);
         }
         catch
         {
             store.Dispose();
+            silo?.Dispose();
             throw;
         }
+    }
+
+    // One silo on free loopback ports, quiet unless the server logs to the console (then its warnings, on
+    // standard error: the first line on standard output stays the one naming the server's address).
+    private static IHost StartRoomSilo(ServerSettings limits, StandInServerOptions options)
+    {
+        var command = new Fenwillow.Rooms.Cluster.RoomSiloCommand
+        {
+            TokenKey = limits.RoomTokenKey,
+            GatewayPort = 0,
+            SiloPort = FreeTcpPort(),
+            ClientPort = FreeTcpPort(),
+        };
+        var silo = command.Build(logging =>
+        {
+            logging.ClearProviders();
+            if (!options.LogToConsole) return;
+            logging.AddConsole(c => c.LogToStandardErrorThreshold = LogLevel.Trace);
+            logging.AddSimpleConsole(c => c.SingleLine = true).SetMinimumLevel(LogLevel.Warning);
+        });
+        try
+        {
+            silo.StartAsync().GetAwaiter().GetResult();
+            return silo;
+        }
+        catch
+        {
+            silo.Dispose();
+            throw;
+        }
+    }
+
+    private static int FreeTcpPort()
+    {
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)socket.LocalEndPoint!).Port;
     }
 
     /// <summary>
@@ -205,12 +266,21 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
     /// <paramref name="time"/> is its clock (the system's when null): a test run gives the game
     /// loop's own, so the server's dates follow the run's virtual time.
     /// </summary>
-    public static string StartInProcess(string? databasePath = null, TimeProvider? time = null)
+    public static string StartInProcess(string? databasePath = null, TimeProvider? time = null, bool roomSilo = false)
     {
         lock (InProcessGate)
         {
-            _inProcess ??= Start(new StandInServerOptions { DatabasePath = databasePath, Time = time ?? TimeProvider.System });
+            _inProcess ??= Start(new StandInServerOptions { DatabasePath = databasePath, Time = time ?? TimeProvider.System, RoomSilo = roomSilo });
             return _inProcess.ProtocolUrl;
+        }
+    }
+
+    /// <summary>The gateway of the room silo beside the server <see cref="StartInProcess"/> started, or none.</summary>
+    public static string? InProcessRoomGateway
+    {
+        get
+        {
+            lock (InProcessGate) return _inProcess?.RoomGateway;
         }
     }
 
@@ -381,6 +451,11 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
         _store.Dispose();
+        if (_silo is not null)
+        {
+            await _silo.StopAsync().ConfigureAwait(false);
+            _silo.Dispose();
+        }
     }
 
     public void Dispose() => Task.Run(() => DisposeAsync().AsTask()).GetAwaiter().GetResult();

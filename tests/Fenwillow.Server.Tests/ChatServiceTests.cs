@@ -137,6 +137,49 @@ public abstract class ChatServiceTests(ServerFixture fixture) : IDisposable
         Assert.Contains(b.Log, l => l.Contains("ServerOnly", StringComparison.Ordinal));
     }
 
+    private void OpenBox() =>
+        _client.Reply<RES_RandomBox>(cb => Protocol_RandomBox.Request(cb, REQ_RandomBox_RequestType.Open, "{\"boxKey\":\"Item_ETC_RandomBox_0\",\"openCount\":1}"));
+
+    private void ReportGrades(params int[] grades) =>
+        _client.Call(cb => Protocol_RandomBox.Request(cb, REQ_RandomBox_RequestType.PutServerCount,
+            ProtocolJson.ToJson(new List<List<RES_RandomBox_PutServerCount>> { grades.Select(g => new RES_RandomBox_PutServerCount { grade = g, count = 1 }).ToList() })));
+
+    [Fact]
+    public void A_top_grade_opening_is_told_on_the_game_servers_notice_channel_once_per_opening_the_server_issued()
+    {
+        var lucky = GameClient.NewDevice();
+        var bystander = GameClient.NewDevice();
+        foreach (var device in new[] { bystander, lucky })
+        {
+            _client.Identity = device;
+            _client.Login();
+        }
+        var (user, heard) = Connect(lucky);
+        var (_, other) = Connect(bystander);
+        var both = new[] { heard, other };
+        ChatListener.Pump(both, () => heard.Client.CanChat && other.Client.CanChat);
+        var server = ProtocolRequest.FillIdentity(new ChatIdentity()).serverID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var notices = "NoticeChannel_" + server + "_2260";
+        foreach (var l in both) l.Client.Subscribe([notices], 0);
+        ChatListener.Pump(both, () => heard.Subscribed.Count == 1 && other.Subscribed.Count == 1);
+
+        _client.Identity = lucky;
+        ReportGrades(7); // no opening issued yet: a report alone tells nothing
+        OpenBox();
+        ReportGrades(2, 5); // below the notable grade
+        ReportGrades(1, 6);
+        ReportGrades(7); // the one opening was told already
+        ChatListener.Pump(both, () => other.Heard.Count == 1);
+        Settle(both);
+
+        Assert.Equal(heard.Heard.Select(h => h.Text), other.Heard.Select(h => h.Text));
+        var (channel, sender, text, _) = Assert.Single(other.Heard);
+        Assert.Equal((notices, "0"), (channel, sender));
+        // The game reads it as its own notice record, for the player who opened the box, with no item to decode.
+        var notice = ProtocolJson.FromJson<Data_NoticeChannel>(text)!;
+        Assert.Equal((NoticeChannelType.DropNotice, AppEventManager.HowGetType.RandomBox, user, null), (notice.type, notice.getType, notice.userID, notice.itemData));
+    }
+
     [Fact]
     public async Task A_guild_history_on_the_game_server_is_its_members_alone()
     {

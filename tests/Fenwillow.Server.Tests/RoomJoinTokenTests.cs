@@ -44,6 +44,40 @@ public sealed class RoomJoinTokenTests : IDisposable
         Assert.Null(refused.Record<RES_RoomJoinToken>()?.token);
     }
 
+    [Fact]
+    public async Task A_server_with_its_room_silo_names_that_gateway_and_its_token_takes_the_account_into_a_room()
+    {
+        using var server = StandInServer.Start(new StandInServerOptions
+        {
+            DatabasePath = TestStores.NewStore(StoreKind.Sqlite, _folder),
+            ServerSettings = new ServerSettings { RoomTokenKey = Key, RoomGateway = "127.0.0.1:9555" },
+            RoomSilo = true,
+        });
+        Assert.StartsWith("127.0.0.1:", server.RoomGateway, StringComparison.Ordinal);
+        Assert.NotEqual("127.0.0.1:9555", server.RoomGateway);
+        var device = new WireClient.Device();
+        await _wire.LoginAsync(server.ProtocolUrl, device);
+        var answer = (await _wire.CallAsync(server.ProtocolUrl, device, NetworkDefine.Protocol.Ostrel_RoomJoinToken, new JsonObject { ["lobby"] = "L0" }))
+            .Record<RES_RoomJoinToken>()!;
+        Assert.Equal(server.RoomGateway, answer.gateway);
+
+        using var peer = new Fenwillow.Rooms.RoomGatewayClient();
+        peer.Connect(answer.gateway!, answer.token!);
+        Fenwillow.Rooms.IRoomLink link = peer;
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!peer.Connected && !peer.Ended && DateTime.UtcNow < until) await Task.Delay(20);
+        link.CreateRoom("L0", "Beside", 4, new Dictionary<string, object?>(), [], false, null);
+        var heard = new List<Fenwillow.Rooms.RoomEvent>();
+        while (!heard.OfType<Fenwillow.Rooms.JoinedRoomEvent>().Any() && !peer.Ended && DateTime.UtcNow < until)
+        {
+            heard.AddRange(link.Drain());
+            await Task.Delay(20);
+        }
+        Assert.True(heard.OfType<Fenwillow.Rooms.JoinedRoomEvent>().Any(), "heard " + string.Join(", ", heard));
+        var joined = heard.OfType<Fenwillow.Rooms.JoinedRoomEvent>().Single();
+        Assert.Equal(device.UserID, joined.Players.Single().UserId);
+    }
+
     [Theory]
     [InlineData("L4", "")]
     [InlineData("", "")]

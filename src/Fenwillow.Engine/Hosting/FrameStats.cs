@@ -5,14 +5,16 @@ namespace Fenwillow.Engine;
 
 /// <summary>
 /// What a run of window frames cost: wall time and the process's processor time per frame (the
-/// software rasteriser's threads included), and the draw calls and batches per frame. Measuring
+/// software rasteriser's threads included), the draw calls and batches per frame, and how many
+/// frames were drawn again (the window shows a frame like the one before without drawing it) and
+/// how many draws a drawn frame left out as hidden. Measuring
 /// starts at <see cref="Start"/>; each finished frame is told with <see cref="Frame"/>.
 /// </summary>
 public sealed class FrameStats
 {
     private long _startTicks;
     private TimeSpan _startCpu;
-    private long _frames, _calls, _batches;
+    private long _frames, _calls, _batches, _redrawn, _hidden;
 
     /// <summary>True once measuring has started.</summary>
     public bool Started { get; private set; }
@@ -23,20 +25,22 @@ public sealed class FrameStats
     public void Start()
     {
         Started = true;
-        _frames = _calls = _batches = 0;
+        _frames = _calls = _batches = _redrawn = _hidden = 0;
         _startTicks = Stopwatch.GetTimestamp();
         _startCpu = Process.GetCurrentProcess().TotalProcessorTime;
     }
 
-    public void Frame(int drawCalls, int batches)
+    public void Frame(int drawCalls, int batches, bool redrawn = true, int hidden = 0)
     {
         if (!Started) return;
         _frames++;
         _calls += drawCalls;
         _batches += batches;
+        if (redrawn) _redrawn++;
+        _hidden += hidden;
     }
 
-    /// <summary>One line: frames, frames a second, processor and wall milliseconds a frame, draw calls and batches a frame.</summary>
+    /// <summary>One line: frames, frames a second, processor and wall milliseconds a frame, draw calls and batches a frame, frames drawn again, hidden draws a drawn frame.</summary>
     public string Summary(string label)
     {
         if (!Started || _frames == 0) return label + ": no frame measured";
@@ -44,6 +48,6 @@ public sealed class FrameStats
         var cpu = (Process.GetCurrentProcess().TotalProcessorTime - _startCpu).TotalMilliseconds;
         var n = (double)_frames;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{label}: frames {_frames}, {n * 1000.0 / wall:F1} frames/s, cpu {cpu / n:F2} ms/frame, wall {wall / n:F2} ms/frame, draw calls {_calls / n:F1}/frame, batches {_batches / n:F1}/frame");
+            $"{label}: frames {_frames}, {n * 1000.0 / wall:F1} frames/s, cpu {cpu / n:F2} ms/frame, wall {wall / n:F2} ms/frame, draw calls {_calls / n:F1}/frame, batches {_batches / n:F1}/frame, drawn {_redrawn * 100.0 / n:F0} %, hidden {(_redrawn == 0 ? 0 : _hidden / (double)_redrawn):F1}/drawn frame");
     }
 }

@@ -30,6 +30,10 @@ public sealed class RaylibRendererOptions
 /// exactly what the player saw, whenever it is called, even under a virtual X server where the
 /// window's own buffer is undefined after the swap.
 ///
+/// A frame's draws are recorded (<see cref="DrawList"/>) and sent at <see cref="EndFrame"/>: a
+/// frame like the one before is not drawn again, and draws that would not show are left out.
+/// Draws into a render texture (between frames) go straight to the graphics library.
+///
 /// Coordinates: both passes use +Y up (see <see cref="IRenderer"/>); this class flips them to
 /// raylib's y-down space. The interface pass flips about the window height; the world pass
 /// negates Y and lets a raylib camera centre the view on the camera's target.
@@ -47,6 +51,9 @@ public sealed partial class RaylibRenderer : IRenderer
     private bool _inFrame;
     private bool _hasFrame;
     private bool _disposed;
+    private DrawList _frame = new(), _shown = new();
+    private long _serials;
+
 
     public RaylibRenderer(RaylibRendererOptions? options = null)
     {
@@ -118,6 +125,14 @@ public sealed partial class RaylibRenderer : IRenderer
     /// <summary>Batches of the last finished frame: runs of consecutive calls on one texture and clip, as raylib sends them to the GPU.</summary>
     public int BatchesLastFrame { get; private set; }
 
+    /// <summary>False when the last frame's draws were those of the frame before, so it was shown again without drawing.</summary>
+    public bool RedrewLastFrame { get; private set; }
+
+    /// <summary>Draws of the last frame left out because nothing of them would have shown (0 when the frame was not drawn again).</summary>
+    public int HiddenLastFrame { get; private set; }
+
+    private bool Recording => _inFrame && _into == null;
+
     private void Counted(uint texture)
     {
         _calls++;
@@ -154,8 +169,8 @@ public sealed partial class RaylibRenderer : IRenderer
             _target = Raylib.LoadRenderTexture(w, h);
             _hasFrame = false;
         }
-        Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(new RlColor(clear.R, clear.G, clear.B, (byte)255));
+        _frame.Reset();
+        _frame.Clear = new RlColor(clear.R, clear.G, clear.B, (byte)255);
         _inFrame = true;
         BeginInterface();
     }
@@ -166,7 +181,7 @@ public sealed partial class RaylibRenderer : IRenderer
     {
         if (_inWorldPass || rect == _clip) return;
         _batchTexture = uint.MaxValue - 1;
-        if (_clip != null) Raylib.EndScissorMode();
+        if (_clip != null) Send(new DrawCommand { Kind = DrawOp.EndClip });
         _clip = rect;
         if (rect is not { } r) return;
         // Whole pixels that cover the rectangle; raylib takes the top-left corner.
@@ -174,7 +189,7 @@ public sealed partial class RaylibRenderer : IRenderer
         var x1 = (int)MathF.Ceiling(r.Max.X);
         var top = (int)MathF.Floor(_flipBase - r.Max.Y);
         var bottom = (int)MathF.Ceiling(_flipBase - r.Y);
-        Raylib.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
+        Send(new DrawCommand { Kind = DrawOp.Clip, Area = new Rectangle(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top)) });
     }
 
     public void BeginWorld(Camera2D camera)
@@ -184,19 +199,23 @@ public sealed partial class RaylibRenderer : IRenderer
         _opacity = 1f;
         _flipBase = 0f;
         _pixelsPerUnit = camera.Zoom > 0 ? camera.Zoom : 1f;
-        Raylib.BeginMode2D(new RlCamera2D
+        Send(new DrawCommand
         {
-            Offset = new Vector2(Width / 2f, Height / 2f),
-            Target = new Vector2(camera.Target.X, -camera.Target.Y),
-            // Raylib turns clockwise on a y-down screen; ours is counter-clockwise with +Y up.
-            Rotation = -camera.RotationDegrees,
-            Zoom = _pixelsPerUnit,
+            Kind = DrawOp.BeginWorld,
+            Camera = new RlCamera2D
+            {
+                Offset = new Vector2(Width / 2f, Height / 2f),
+                Target = new Vector2(camera.Target.X, -camera.Target.Y),
+                // Raylib turns clockwise on a y-down screen; ours is counter-clockwise with +Y up.
+                Rotation = -camera.RotationDegrees,
+                Zoom = _pixelsPerUnit,
+            },
         });
     }
 
     public void EndWorld()
     {
-        Raylib.EndMode2D();
+        Send(new DrawCommand { Kind = DrawOp.EndWorld });
         _inWorldPass = false;
         BeginInterface();
     }
@@ -214,9 +233,21 @@ public sealed partial class RaylibRenderer : IRenderer
     public void EndFrame()
     {
         if (!_inFrame) return;
-        _inFrame = false;
         SetClip(null);
-        Raylib.EndTextureMode();
+        _inFrame = false;
+        // The target still holds the frame before: drawn again only when something differs.
+        RedrewLastFrame = !_hasFrame || !_frame.SameAs(_shown);
+        HiddenLastFrame = 0;
+        if (RedrewLastFrame)
+        {
+            Raylib.BeginTextureMode(_target);
+            Raylib.ClearBackground(_frame.Clear);
+            HiddenLastFrame = _frame.MarkHidden(_target.Texture.Width, _target.Texture.Height);
+            for (var i = 0; i < _frame.Count; i++)
+                if (!_frame.IsHidden(i)) Execute(_frame[i]);
+            Raylib.EndTextureMode();
+        }
+        (_frame, _shown) = (_shown, _frame);
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);
@@ -239,25 +270,28 @@ public sealed partial class RaylibRenderer : IRenderer
     public void DrawRect(RectF rect, Color color)
     {
         Counted(ShapesTexture);
-        Raylib.DrawRectangleRec(ToRl(rect), ToRl(color));
+        var c = ToRl(color);
+        Send(new DrawCommand { Kind = DrawOp.Rect, Area = ToRl(rect), Color = c, Opaque = c.A == 255 });
     }
 
     public void DrawRectLines(RectF rect, float thickness, Color color)
     {
         Counted(ShapesTexture);
-        Raylib.DrawRectangleLinesEx(ToRl(rect), thickness, ToRl(color));
+        Send(new DrawCommand { Kind = DrawOp.RectLines, Area = ToRl(rect), Thickness = thickness, Color = ToRl(color) });
     }
 
     public void DrawCircle(Vector2 center, float radius, Color color)
     {
         Counted(ShapesTexture);
-        Raylib.DrawCircleV(Flip(center), radius, ToRl(color));
+        var at = Flip(center);
+        Send(new DrawCommand { Kind = DrawOp.Circle, Area = new Rectangle(at.X, at.Y, radius, 0), Color = ToRl(color) });
     }
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
     {
         Counted(ShapesTexture);
-        Raylib.DrawLineEx(Flip(from), Flip(to), thickness, ToRl(color));
+        var (a, b) = (Flip(from), Flip(to));
+        Send(new DrawCommand { Kind = DrawOp.Line, Area = new Rectangle(a.X, a.Y, b.X, b.Y), Thickness = thickness, Color = ToRl(color) });
     }
 
     public void DrawText(string text, Vector2 position, float size, Color color)
@@ -266,7 +300,39 @@ public sealed partial class RaylibRenderer : IRenderer
         Counted(TextTexture);
         var block = _text.Measure(text, size, _pixelsPerUnit);
         // position is the block's lower-left; raylib wants its top-left.
-        _text.Draw(text, new Vector2(position.X, _flipBase - position.Y - block.Y), size, _pixelsPerUnit, ToRl(color));
+        Send(new DrawCommand
+        {
+            Kind = DrawOp.Text,
+            Text = text,
+            Area = new Rectangle(position.X, _flipBase - position.Y - block.Y, size, _pixelsPerUnit),
+            Source = new Rectangle(0, 0, block.X, block.Y),
+            Color = ToRl(color),
+        });
+    }
+
+    /// <summary>Recorded inside a frame, sent at once while filling a render texture.</summary>
+    private void Send(in DrawCommand command)
+    {
+        if (Recording) _frame.Add(command);
+        else Execute(command);
+    }
+
+    private void Execute(in DrawCommand c)
+    {
+        switch (c.Kind)
+        {
+            case DrawOp.Rect: Raylib.DrawRectangleRec(c.Area, c.Color); break;
+            case DrawOp.RectLines: Raylib.DrawRectangleLinesEx(c.Area, c.Thickness, c.Color); break;
+            case DrawOp.Circle: Raylib.DrawCircleV(new Vector2(c.Area.X, c.Area.Y), c.Area.Width, c.Color); break;
+            case DrawOp.Line: Raylib.DrawLineEx(new Vector2(c.Area.X, c.Area.Y), new Vector2(c.Area.Width, c.Area.Height), c.Thickness, c.Color); break;
+            case DrawOp.Text: _text.Draw(c.Text!, new Vector2(c.Area.X, c.Area.Y), c.Area.Width, c.Area.Height, c.Color); break;
+            case DrawOp.Texture: Raylib.DrawTexturePro(c.Texture, c.Source, c.Area, Vector2.Zero, 0f, c.Color); break;
+            case DrawOp.RenderTexture: ExecuteRenderTexture(c); break;
+            case DrawOp.BeginWorld: Raylib.BeginMode2D(c.Camera); break;
+            case DrawOp.EndWorld: Raylib.EndMode2D(); break;
+            case DrawOp.Clip: Raylib.BeginScissorMode((int)c.Area.X, (int)c.Area.Y, (int)c.Area.Width, (int)c.Area.Height); break;
+            case DrawOp.EndClip: Raylib.EndScissorMode(); break;
+        }
     }
 
     public Vector2 MeasureText(string text, float size) => _text.Measure(text, size, _pixelsPerUnit);
@@ -285,7 +351,11 @@ public sealed partial class RaylibRenderer : IRenderer
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         // Sprites are drawn whole or by part, never tiled: clamping keeps the far edge from bleeding in.
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        return new RaylibTexture(tex);
+        // Wholly opaque pixels let the frame leave out what such a texture covers.
+        var opaque = true;
+        for (var i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) { opaque = false; break; }
+        return new RaylibTexture(tex, ++_serials, opaque);
     }
 
     public void DrawTexture(ITexture texture, RectF source, RectF destination, Color tint)
@@ -297,7 +367,17 @@ public sealed partial class RaylibRenderer : IRenderer
         }
         if (texture is not RaylibTexture t || t.IsDisposed) return;
         Counted(t.Handle.Id);
-        Raylib.DrawTexturePro(t.Handle, new Rectangle(source.X, source.Y, source.Width, source.Height), ToRl(destination), Vector2.Zero, 0f, ToRl(tint));
+        var c = ToRl(tint);
+        Send(new DrawCommand
+        {
+            Kind = DrawOp.Texture,
+            Texture = t.Handle,
+            Serial = t.Serial,
+            Source = new Rectangle(source.X, source.Y, source.Width, source.Height),
+            Area = ToRl(destination),
+            Color = c,
+            Opaque = t.IsOpaque && c.A == 255,
+        });
     }
 
     public void SaveScreenshot(string path)
@@ -338,11 +418,13 @@ public sealed partial class RaylibRenderer : IRenderer
 
     private RlColor ToRl(Color c) => new(c.R, c.G, c.B, _opacity >= 1f ? c.A : (byte)MathF.Round(c.A * _opacity));
 
-    private sealed class RaylibTexture(Texture2D handle) : ITexture
+    private sealed class RaylibTexture(Texture2D handle, long serial, bool opaque) : ITexture
     {
         private static bool _windowClosed;
 
         public Texture2D Handle { get; } = handle;
+        public long Serial { get; } = serial;
+        public bool IsOpaque { get; } = opaque;
         public int Width => Handle.Width;
         public int Height => Handle.Height;
         public bool IsDisposed { get; private set; }

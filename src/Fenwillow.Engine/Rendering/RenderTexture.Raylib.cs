@@ -39,7 +39,7 @@ public sealed partial class RaylibRenderer : IRenderTextures
             Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
             Raylib.EndTextureMode();
         }
-        var texture = new RaylibRenderTexture(this, target);
+        var texture = new RaylibRenderTexture(this, target, ++_serials);
         _renderTextures.Add(texture);
         return texture;
     }
@@ -82,9 +82,23 @@ public sealed partial class RaylibRenderer : IRenderTextures
         var flipped = new Rectangle(source.X, target.Height - source.Y - source.Height, source.Width, -source.Height);
         var c = ToRl(tint);
         var a = c.A / 255f;
+        Send(new DrawCommand
+        {
+            Kind = DrawOp.RenderTexture,
+            Texture = target.Handle.Texture,
+            Serial = target.Serial,
+            // Filled again since: its pixels are not those of the frame before.
+            Version = target.TimesDrawn,
+            Source = flipped,
+            Area = ToRl(destination),
+            Color = new RlColor((byte)(c.R * a), (byte)(c.G * a), (byte)(c.B * a), c.A),
+        });
+    }
+
+    private void ExecuteRenderTexture(in DrawCommand c)
+    {
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(target.Handle.Texture, flipped, ToRl(destination), Vector2.Zero, 0f,
-            new RlColor((byte)(c.R * a), (byte)(c.G * a), (byte)(c.B * a), c.A));
+        Raylib.DrawTexturePro(c.Texture, c.Source, c.Area, Vector2.Zero, 0f, c.Color);
         Raylib.EndBlendMode();
         // Back to the blending of the texture being drawn into, when there is one.
         if (_into != null)
@@ -101,9 +115,10 @@ public sealed partial class RaylibRenderer : IRenderTextures
         _renderTextures.Clear();
     }
 
-    private sealed class RaylibRenderTexture(RaylibRenderer owner, RenderTexture2D handle) : IRenderTexture
+    private sealed class RaylibRenderTexture(RaylibRenderer owner, RenderTexture2D handle, long serial) : IRenderTexture
     {
         public RaylibRenderer Owner { get; } = owner;
+        public long Serial { get; } = serial;
         public RenderTexture2D Handle { get; } = handle;
         public int Width => Handle.Texture.Width;
         public int Height => Handle.Texture.Height;

@@ -15,8 +15,6 @@ public sealed partial class TutorialManager
         TutorialType.Tutorial_036, TutorialType.Tutorial_038, TutorialType.Tutorial_040, TutorialType.Tutorial_042, TutorialType.Tutorial_044,
     ];
 
-    private static readonly string[] RatePopups = ["User_Comment_Check", "User_Comment_Report", "User_Comment_Share", "User_Comment_GiftDiamond"];
-
     private IDisposable? _featureAdvance;
 
     public void CheckRandomBoxTutorial() => AdvanceNextFrameWhile(RandomBoxTutorials);
@@ -44,7 +42,7 @@ public sealed partial class TutorialManager
     public bool IsShowRatePopUp()
     {
         if (UIPopUpManager.Instance is { } popups)
-            foreach (var name in RatePopups)
+            foreach (var name in SupportMessages.RatePopups)
                 if (popups.CheckIsView(name)) return false;
         return (Store?.GetData_Int("ShowRatePopUp", 0) ?? 0) < 5;
     }

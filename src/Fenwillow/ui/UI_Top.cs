@@ -331,7 +331,8 @@ public sealed class UI_Top_WorldNotice : Behaviour
 
     public void Hide() => GameObject.SetActive(false);
 
-    public void Notice_DropItem(object data) { }
+    /// <summary>Keeps the latest drop notice; the line presents none of them yet.</summary>
+    public void Notice_DropItem(object data) => itemData = data;
 
     private void SetText(float a)
     {

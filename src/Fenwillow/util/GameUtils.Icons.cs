@@ -51,6 +51,18 @@ public partial class GameUtils
     public static Fenwillow.Engine.Sprite? IconTexture(GameSprite? sprite) =>
         sprite is null ? null : IconCatalogue.ForContent(Fenwillow.Engine.Resources.ContentRoot).Picture(sprite.Path);
 
+    /// <summary>
+    /// Draws the content picture named by an icon path into an image, untinted; without a path or
+    /// a picture for it the image keeps its plain frame colour.
+    /// </summary>
+    public static void SetIconImage(Fenwillow.Engine.Image? image, string? path)
+    {
+        if (image is null) return;
+        var picture = path is { Length: > 0 } ? IconTexture(GetIcon(path)) : null;
+        image.Sprite = picture;
+        if (picture is not null) image.Color = Fenwillow.Engine.Color.White;
+    }
+
     /// <summary>Kept for callers of the older asynchronous form; it loads nothing.</summary>
     public static void GetIconAsync(ISpriteTarget image, string path) { }
 

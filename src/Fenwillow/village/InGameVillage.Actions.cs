@@ -54,7 +54,11 @@ public sealed partial class InGameVillage
         Delete(building, save: false);
         if (CreateBuilding(pivot.X, pivot.Y, key) is not { } rebuilt) return null;
         rebuilt.CurrentInfo = record;
-        rebuilt.Transform.Parent?.GetComponent<VillageBlock>()?.Serialize();
+        if (rebuilt.Transform.Parent?.GetComponent<VillageBlock>() is { } block)
+        {
+            block.ShowModel();
+            block.Serialize();
+        }
         return rebuilt;
     }
 

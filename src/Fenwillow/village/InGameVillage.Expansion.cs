@@ -22,7 +22,7 @@ public sealed partial class InGameVillage
         if (amount <= 0) return;
         MAX_Y += amount;
         SideObject.LocalPosition = new Vector3(0f, MAX_Y * 0.5f + 1f, 0f);
-        Ground.Lay(MAX_X, MAX_Y);
+        SetBackGroundTile();
         Mapdata_User_Village.SetGridBounds(0, 0, MAX_X - 1, MAX_Y - 1);
         Mapdata_User_Village.Transform.LocalPosition = new Vector3(-MAX_X * 0.5f, -MAX_Y * 0.5f, 0f);
         Village_Grid = VillageExpansion.ExpandMap(Village_Grid, amount, []);
@@ -38,6 +38,29 @@ public sealed partial class InGameVillage
         Mapdata_User_Village.RefreshAllTiles();
         FrameCamera(resetSize: false);
     }
+
+    /// <summary>
+    /// Lays the grass tiles for the grid's present size, four columns beyond each side and eight
+    /// rows beyond the front and back, each in a variant drawn for it, with the tile map's cell
+    /// (0, 0) under the building map's; the earth around them follows.
+    /// </summary>
+    public void SetBackGroundTile()
+    {
+        const int across = VillageGround.TileColumnsBeyond, along = VillageGround.TileRowsBeyond;
+        var tiles = BGtilemap;
+        tiles.ClearMap();
+        tiles.SetGridBounds(-across, -along, MAX_X + across - 1, MAX_Y + along - 1);
+        for (var x = -across; x <= MAX_X + across - 1; x++)
+            for (var y = -along; y <= MAX_Y + along - 1; y++)
+                tiles.SetTileData(x, y, TileWord.Make(VillageGroundTileset.TileId(x, y, (int)(GroundRandom.NextDouble() * 10 % VillageGroundTileset.Variants))));
+        // The map's origin is its lowest cell's corner, so it is centred where the building map is.
+        tiles.Transform.LocalPosition = new Vector3(-tiles.Size.X * 0.5f, -tiles.Size.Y * 0.5f, 0f);
+        tiles.RefreshAllTiles();
+        Ground.Lay(MAX_X, MAX_Y);
+    }
+
+    // The grass variants come from their own draws, so laying the ground never moves where obstacles fall.
+    private Random GroundRandom { get; } = new();
 
     /// <summary>
     /// Scatters the obstacles of the area the front rows belong to over its rows, finished; an

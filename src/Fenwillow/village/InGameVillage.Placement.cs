@@ -51,7 +51,7 @@ public sealed partial class InGameVillage
             if (CheckInit || _loading) _selectItem = building;
             else Select(building);
         }
-        building.GameObject.AddComponent<VillageBuildingLook>().Building = building;
+        block.ShowModel();
         if (building.IsWall)
         {
             building.GameObject.AddComponent<Village_Wall>();
@@ -150,18 +150,33 @@ public sealed partial class InGameVillage
         return true;
     }
 
-    // The building's tile moves with it: a new tile 44 at the new pivot takes the building object, the old tile goes.
+    // The building's tile moves with it: a new tile 44 at the new pivot takes the building object and its model, the old tile goes.
     private VillageBlock CarryTile(Object_BaseItemInfo building, (int X, int Y) from, (int X, int Y) to)
     {
         var key = building.Key!;
+        var model = building.Transform.Parent?.GetComponent<VillageBlock>()?.obj;
         Mapdata_User_Village.SetTileData(to.X, to.Y, TileWord.Make(VillagePaltteID));
         var tile = Mapdata_User_Village.GetInstantiatedObject(to.X, to.Y)!;
         var block = tile.GetComponent<VillageBlock>()!;
         block.key = key;
         tile.GetComponent<TileProperty_Component>()!.Parameters[ZF_TilerProperty_Parameter.Map_Object_Village_Building_Key] = key;
         block.baseobj = building;
+        block.obj = model;
         Mapdata_User_Village.SetTileData(from.X, from.Y, TileWord.Empty);
         return block;
+    }
+
+    /// <summary>
+    /// Turns the selected building to its other side. A bought building's new facing is saved at
+    /// once; a new one's goes with its purchase.
+    /// </summary>
+    public void Rotate()
+    {
+        if (selectedbuilding is not { } building || building.Transform.Parent?.GetComponent<VillageBlock>() is not { } block) return;
+        block.Rotate();
+        if (building.State == VillageBuildState.CREATE) return;
+        block.Serialize();
+        Save();
     }
 
     /// <summary>Tints the ground outside the grid while a building is being placed or moved.</summary>

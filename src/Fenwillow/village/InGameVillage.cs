@@ -92,8 +92,11 @@ public sealed partial class InGameVillage : Behaviour
     /// <summary>The point the camera looks at, behind the grid's back edge at the start.</summary>
     public Transform SideObject { get; private set; } = null!;
 
-    /// <summary>The scene's draws of the ground around and under the grid.</summary>
+    /// <summary>The scene's draws of the ground around the grass tiles.</summary>
     public VillageGround Ground { get; private set; } = null!;
+
+    /// <summary>The grass tiles under the grid and a little beyond it.</summary>
+    public TileMap BGtilemap { get; private set; } = null!;
 
     /// <summary>The drops of cleared obstacles and the places of new ones.</summary>
     public Random Random { get; set; } = new();
@@ -116,6 +119,11 @@ public sealed partial class InGameVillage : Behaviour
         var root = new GameObject(ObjectName);
         var village = root.AddComponent<InGameVillage>();
         village.Ground = root.AddComponent<VillageGround>();
+        var ground = new GameObject("BGtilemap");
+        ground.Transform.SetParent(root.Transform, worldPositionStays: false);
+        village.BGtilemap = ground.AddComponent<TileMap>();
+        village.BGtilemap.TileSet = VillageGroundTileset.Shared;
+        village.BGtilemap.Layers[0].Renderer!.SortOrder = VillageDrawOrder.Ground;
         var map = new GameObject("Mapdata_User_Village");
         map.Transform.SetParent(root.Transform, worldPositionStays: false);
         village.Mapdata_User_Village = map.AddComponent<TileMap>();
@@ -158,7 +166,7 @@ public sealed partial class InGameVillage : Behaviour
         MAX_Y = Mapdata_User_Village.MaxGridY + 1;
         SideObject.LocalPosition = new Vector3(0f, MAX_Y / 2 + 1, 0f);
         Village_Grid = new VillageGrid(MAX_X, MAX_Y);
-        Ground.Lay(MAX_X, MAX_Y);
+        SetBackGroundTile();
         Mapdata_User_Village.Transform.LocalPosition = new Vector3(-MAX_X * 0.5f, -MAX_Y * 0.5f, 0f);
         LoadPlayerBuilding();
         SetRoadArea(false);
@@ -201,10 +209,16 @@ public sealed partial class InGameVillage : Behaviour
 
     private bool IsObstacle(ZF_Village_Status s) => Row(s.KEY)?.VillageType == (int)GameDefine.VillageBuildingType.Obstacle;
 
-    // A new village (the starting map's scenery at most): the architect in the middle, the town hall at the first free place, the starting materials in the town hall and the wallet.
+    // A new village (the starting map's scenery at most): the architect in the middle (at the first
+    // free place when the scenery stands there), the town hall at the first free place, the starting
+    // materials in the town hall and the wallet.
     private void FirstVisit()
     {
-        if (CreateBuilding(MAX_X / 2, MAX_Y / 2, ArchitectKey) is { } architect) Finish(architect);
+        var middle = (MAX_X / 2, MAX_Y / 2);
+        var architect = CheckCanBuild(middle, Object_BaseItemInfo.SizeOf(Row(ArchitectKey)))
+            ? CreateBuilding(middle.Item1, middle.Item2, ArchitectKey)
+            : CreateRandomPosBuilding(ArchitectKey);
+        if (architect is not null) Finish(architect);
         if (CreateRandomPosBuilding(string.Format(CultureInfo.InvariantCulture, TownHallKeyFormat, 1)) is { } hall)
         {
             Finish(hall);

@@ -34,10 +34,10 @@ public sealed class Object_BaseItemInfo : Behaviour
     public static (int Width, int Depth) SizeOf(ZF_Village? row) =>
         row?.Size is [var w, var d, ..] ? (Math.Max(1, w), Math.Max(1, d)) : (1, 1);
 
-    /// <summary>The building's record; one is made when none is set. Setting it also replaces the old record in the village's list.</summary>
+    /// <summary>The building's record; one is made (facing right) when none is set. Setting it also replaces the old record in the village's list.</summary>
     public ZF_Village_Status CurrentInfo
     {
-        get => _info ??= new ZF_Village_Status();
+        get => _info ??= new ZF_Village_Status { directionisRight = true };
         set
         {
             if (Village?.BuildedDataList is { } list && _info is not null && list.IndexOf(_info) is var i and >= 0) list[i] = value;

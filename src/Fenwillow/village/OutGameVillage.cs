@@ -55,6 +55,9 @@ public sealed class OutGameVillage : Behaviour
     public GameObject? ShopButton { get; set; }
     public GameObject? BuyButtons { get; set; }
 
+    /// <summary>The placement frame's rotate button.</summary>
+    public GameObject? RotateButton { get; set; }
+
     public GameDefine.VillageManager_TabIndexType VillagemanagerTab { get; private set; }
 
     private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager;
@@ -105,11 +108,14 @@ public sealed class OutGameVillage : Behaviour
         else VillageShop?.Clear();
     }
 
-    // The buy buttons follow the placement frame: shown while a new building waits to be bought.
+    // The buy buttons follow the placement frame: shown while a new building waits to be bought;
+    // the rotate button while the selected building has another side to turn to.
     private void FollowFrame()
     {
         var waiting = InGameVillage.Instance?.SelectionUI.ButtonsShown == true;
         if (BuyButtons is { } buttons && buttons.ActiveSelf != waiting) buttons.SetActive(waiting);
+        var rotate = InGameVillage.Instance?.SelectionUI.RotateShown == true;
+        if (RotateButton is { } turn && turn.ActiveSelf != rotate) turn.SetActive(rotate);
         if (ShopButton is { } shop && MovemodeButton is { } move && shop.ActiveSelf != (move.ActiveSelf && !waiting)) shop.SetActive(move.ActiveSelf && !waiting);
     }
 

@@ -22,6 +22,9 @@ public sealed class VillageFog : Graphic
 
     public const float SlideSeconds = 3f;
 
+    /// <summary>The band slows as it settles onto the new front edge.</summary>
+    public const Ease SlideEase = Ease.OutCubic;
+
     public InGameVillage? Village { get; set; }
 
     /// <summary>The area whose price the band shows; none while no area can be opened.</summary>
@@ -33,9 +36,8 @@ public sealed class VillageFog : Graphic
     /// <summary>The price shown; empty (hidden) while no area can be opened.</summary>
     public string cost { get; private set; } = "";
 
-    // The slide after a purchase; after the first one the band's place is left to the slides.
-    private (float From, float To, float Elapsed)? movetweener;
-    private bool _slid;
+    /// <summary>The slide after a purchase, none before the first; from then on the band's place is left to the slides.</summary>
+    public Tween? movetweener { get; private set; }
 
     public VillageFog() => SortOrder = VillageDrawOrder.Fog;
 
@@ -79,7 +81,7 @@ public sealed class VillageFog : Graphic
             cost = CurrencyUtils.ToCostString(area.Var_1);
         }
         else cost = "";
-        if (!_slid && Village is { } village) Transform.LocalPosition = new Vector3(0f, -0.5f * village.GetMax_Y(), 0f);
+        if (movetweener is null && Village is { } village) Transform.LocalPosition = new Vector3(0f, -0.5f * village.GetMax_Y(), 0f);
     }
 
     /// <summary>
@@ -123,8 +125,8 @@ public sealed class VillageFog : Graphic
                 if (!core.VillageSubtractMaterial(Price(area), false, village.BuildedDataList)) return;
                 break;
         }
-        _slid = true;
-        movetweener = (Transform.LocalPosition.Y, (-village.GetMax_Y() - area.Var_0) * 0.5f, 0f);
+        movetweener?.Kill();
+        movetweener = Transform.LocalMoveTo(new Vector3(0f, (-village.GetMax_Y() - area.Var_0) * 0.5f, 0f), SlideSeconds).SetEase(SlideEase).SetUnscaled();
         village.ExpandMap(area.Var_0);
         UpdateCost(false);
         OutGameVillage.Instance?.RefreshTopCurrency();
@@ -137,15 +139,6 @@ public sealed class VillageFog : Graphic
         var local = ground - Transform.Parent!.Position;
         var top = Transform.LocalPosition.Y;
         return cost.Length > 0 && MathF.Abs(local.X) <= village.GetMax_X() * 0.5f && local.Y <= top && local.Y >= top - BandDepth;
-    }
-
-    protected override void Update()
-    {
-        if (movetweener is not { } slide) return;
-        var elapsed = slide.Elapsed + Time.UnscaledDeltaTime;
-        var t = Math.Clamp(elapsed / SlideSeconds, 0f, 1f);
-        Transform.LocalPosition = new Vector3(0f, slide.From + (slide.To - slide.From) * t, 0f);
-        movetweener = t < 1f ? (slide.From, slide.To, elapsed) : null;
     }
 
     public override void Draw(IRenderer r)

@@ -7,7 +7,12 @@ namespace Fenwillow;
 /// <summary>The village's draw bands: ground under everything, buildings by row (front rows over back ones).</summary>
 public static class VillageDrawOrder
 {
+    /// <summary>The grass tiles.</summary>
     public const int Ground = -100;
+
+    /// <summary>The earth around the grass, the placement tint and the fence, over the grass.</summary>
+    public const int GroundEdge = -99;
+
     public const int Buildings = 0;
 
     /// <summary>A building's band: (depth − pivot row) × 3, so a building nearer the front edge draws over those behind.</summary>
@@ -44,12 +49,42 @@ public static class VillageTileset
 }
 
 /// <summary>
-/// The village ground seen from above: a grass checker over the grid, darker ground around it
-/// (tinted red while a building is being placed or moved), and a fence line along the grid's edge.
+/// The village's ground tiles: a checker of two grass shades, each in two variants (ids 0 to 3,
+/// the shade in the low bit).
+/// </summary>
+public static class VillageGroundTileset
+{
+    public const int Variants = 2;
+
+    private static TileSet? _shared;
+
+    public static TileSet Shared => _shared ??= Build();
+
+    private static TileSet Build()
+    {
+        var set = new TileSet("VillageGround");
+        Color[] shades = [new(128, 168, 92), new(120, 160, 86), new(124, 165, 88), new(116, 156, 83)];
+        for (var id = 0; id < shades.Length; id++) set.Set(id, new TileSetEntry("Ground_" + id, new RectF(0, 0, 1, 1), shades[id]));
+        return set;
+    }
+
+    /// <summary>The tile of a cell: its checker shade, in the variant drawn for it.</summary>
+    public static int TileId(int x, int y, int variant) => (Math.Abs(x) + Math.Abs(y)) % 2 + 2 * variant;
+}
+
+/// <summary>
+/// The village ground around the grass tiles: darker earth beyond them, the ground outside the
+/// grid tinted red while a building is being placed or moved, and a fence line along the grid's
+/// edge. It draws over the grass tiles and under every building.
 /// </summary>
 public sealed class VillageGround : Graphic
 {
+    /// <summary>How far the earth reaches beyond the grid on every side.</summary>
     public const int Margin = 16;
+
+    /// <summary>Grass tiles beyond the grid: four columns at each side, eight rows at the front and back.</summary>
+    public const int TileColumnsBeyond = 4, TileRowsBeyond = 8;
+
     public static readonly Color OutsideTint = new(215, 45, 45, 100);
 
     private int _maxX;
@@ -57,7 +92,7 @@ public sealed class VillageGround : Graphic
 
     public bool OutsideTinted { get; set; }
 
-    public VillageGround() => SortOrder = VillageDrawOrder.Ground;
+    public VillageGround() => SortOrder = VillageDrawOrder.GroundEdge;
 
     public void Lay(int maxX, int maxY)
     {
@@ -69,24 +104,50 @@ public sealed class VillageGround : Graphic
     {
         if (_maxX <= 0 || _maxY <= 0) return;
         var o = Project(Transform.Position) - new Vector2(_maxX * 0.5f, _maxY * 0.5f);
-        var outer = new RectF(o.X - Margin, o.Y - Margin, _maxX + 2 * Margin, _maxY + 2 * Margin);
-        r.DrawRect(outer, new Color(96, 122, 78));
-        if (OutsideTinted) r.DrawRect(outer, OutsideTint);
-        for (var x = 0; x < _maxX; x++)
-            for (var y = 0; y < _maxY; y++)
-                r.DrawRect(new RectF(o.X + x, o.Y + y, 1, 1), ((x + y) & 1) == 0 ? new Color(128, 168, 92) : new Color(120, 160, 86));
-        r.DrawRectLines(new RectF(o.X, o.Y, _maxX, _maxY), 0.12f, new Color(112, 84, 52));
+        var grid = new RectF(o.X, o.Y, _maxX, _maxY);
+        var tiles = Grow(grid, TileColumnsBeyond, TileRowsBeyond);
+        var outer = Grow(grid, Margin, Margin);
+        DrawRing(r, outer, tiles, new Color(96, 122, 78));
+        if (OutsideTinted) DrawRing(r, outer, grid, OutsideTint);
+        r.DrawRectLines(grid, 0.12f, new Color(112, 84, 52));
+    }
+
+    private static RectF Grow(RectF rect, float across, float along) =>
+        new(rect.Min.X - across, rect.Min.Y - along, rect.Size.X + 2 * across, rect.Size.Y + 2 * along);
+
+    // The band between two rectangles, one inside the other, as four strips.
+    private static void DrawRing(IRenderer r, RectF outer, RectF inner, Color colour)
+    {
+        r.DrawRect(RectF.FromMinMax(outer.Min, new Vector2(outer.Max.X, inner.Min.Y)), colour);
+        r.DrawRect(RectF.FromMinMax(new Vector2(outer.Min.X, inner.Max.Y), outer.Max), colour);
+        r.DrawRect(RectF.FromMinMax(new Vector2(outer.Min.X, inner.Min.Y), new Vector2(inner.Min.X, inner.Max.Y)), colour);
+        r.DrawRect(RectF.FromMinMax(new Vector2(inner.Max.X, inner.Min.Y), new Vector2(outer.Max.X, inner.Max.Y)), colour);
     }
 }
 
 /// <summary>
-/// A building drawn from above: a roofed block over its footprint in its kind's colour, its name
-/// and level badge, a construction bar while it is built and a collection bubble when it has made
-/// enough to collect.
+/// A building's model drawn from above: a roofed block over its footprint in its kind's colour
+/// with its door on the side it faces, its name and level badge, a construction bar while it is
+/// built and a collection bubble when it has made enough to collect.
 /// </summary>
 public sealed class VillageBuildingLook : Graphic
 {
     public Object_BaseItemInfo? Building { get; set; }
+
+    /// <summary>The mark over an army camp that holds all the creatures it has room for.</summary>
+    public const string FullIconName = "Icon_Village_Army_Camp_Full";
+
+    private Sprite? _fullIcon;
+
+    private Sprite? FullIcon => _fullIcon ??= GameUtils.IconTexture(GameUtils.GetIcon(FullIconName));
+
+    /// <summary>
+    /// The side the model faces: a flat row's left model faces left, a turned (3D) model faces
+    /// left once swung half round.
+    /// </summary>
+    public bool FacesRight => Building?.Row is { } row && row.PrefabType == VillageBlock.TurnedModels
+        ? Vector3.Transform(Vector3.UnitX, Transform.LocalRotation).X >= 0f
+        : Building?.Row?.Prefab is not { Count: > 1 } || Building.CurrentInfo.directionisRight;
 
     private static Color KindColour(int villageType) => villageType switch
     {
@@ -123,6 +184,13 @@ public sealed class VillageBuildingLook : Graphic
         r.DrawRect(body, colour);
         var roof = new RectF(body.Min.X + 0.15f, body.Min.Y + body.Size.Y * 0.45f, body.Size.X - 0.3f, body.Size.Y * 0.5f);
         r.DrawRect(roof, new Color((byte)(colour.R * 0.7f), (byte)(colour.G * 0.6f), (byte)(colour.B * 0.6f)));
+        if (row?.VillageType != InGameVillage.ObstacleType)
+        {
+            // The door on the facing side, under the roof's edge.
+            var door = new Vector2(Math.Min(0.5f, body.Size.X * 0.22f), Math.Min(0.45f, body.Size.Y * 0.3f));
+            var doorX = FacesRight ? body.Max.X - 0.12f - door.X : body.Min.X + 0.12f;
+            r.DrawRect(new RectF(doorX, roof.Min.Y - door.Y, door.X, door.Y), new Color(70, 48, 30));
+        }
         r.DrawRectLines(body, 0.06f, new Color(50, 36, 24));
         var name = row?.Name is { } key ? LocalizationService.GetTranslation(key) ?? key : b.Key ?? "";
         var size = Math.Min(0.5f, body.Size.X * 0.9f / Math.Max(0.01f, r.MeasureText(name, 1f).X));
@@ -155,12 +223,10 @@ public sealed class VillageBuildingLook : Graphic
             r.DrawCircle(at, 0.26f, b.TrainingEffect ? new Color(200, 80, 60) : new Color(90, 120, 220));
             r.DrawCircle(at + new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * 0.16f, 0.08f, Color.White);
         }
-        if (b.Full)
+        if (b.Full && FullIcon is { } full)
         {
             var at = new Vector2(c.X - w * 0.3f, body.Max.Y + 0.2f);
-            r.DrawCircle(at, 0.3f, new Color(215, 45, 45));
-            var mark = r.MeasureText("!", 0.4f);
-            r.DrawText("!", at - mark / 2f, 0.4f, Color.White);
+            r.DrawTexture(full.TextureFor(r), new RectF(0, 0, full.Width, full.Height), new RectF(at.X - 0.35f, at.Y - 0.35f, 0.7f, 0.7f), Color.White);
         }
         DrawSelection(r, village, b, c, w, d);
     }
@@ -190,6 +256,24 @@ public sealed class VillageBuildingLook : Graphic
             // New or moving: the footprint tinted for a free or a blocked place.
             if (village.MoveMode || b.State == VillageBuildState.CREATE) r.DrawRect(frame, village.SelectionUI.GridPanelColour);
             r.DrawRectLines(frame, 0.1f, village.SelectionUI.CanReplace ? new Color(40, 200, 40) : new Color(215, 45, 45));
+            if (village.SelectionUI.ArrowsShown) DrawArrows(r, frame.Min + frame.Size * 0.5f, village.SelectionUI.PanelSize);
+        }
+    }
+
+    // The move arrows: a chevron half a cell beyond each side, pointing away from the building.
+    private static void DrawArrows(IRenderer r, Vector2 centre, (int Width, int Depth) size)
+    {
+        foreach (var (x, y) in SelectBuildingUI.ArrowPositions(size))
+        {
+            var at = centre + new Vector2(x, y);
+            var outward = Vector2.Normalize(new Vector2(x, y));
+            var side = new Vector2(-outward.Y, outward.X) * 0.28f;
+            var tip = at + outward * 0.22f;
+            var back = at - outward * 0.12f;
+            r.DrawLine(back + side, tip, 0.16f, new Color(40, 40, 40, 160));
+            r.DrawLine(back - side, tip, 0.16f, new Color(40, 40, 40, 160));
+            r.DrawLine(back + side, tip, 0.09f, new Color(255, 244, 200));
+            r.DrawLine(back - side, tip, 0.09f, new Color(255, 244, 200));
         }
     }
 }

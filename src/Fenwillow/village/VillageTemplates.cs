@@ -17,6 +17,7 @@ public static class VillageTemplates
     public const string MoveDescriptionKey = "UI_Village_MoveMode_Description";
     public const string ShopTitleKey = "UI_Village_Shop_Title";
     public const string WarKey = "UI_Village_War";
+    public const string RotateKey = "UI_Village_Rotate";
     public const float TopHeight = 150f;
     /// <summary>How far down from the top of the overlay canvas the top bar reaches.</summary>
     public const float TopBottom = TopHeight + 8f;
@@ -92,6 +93,10 @@ public static class VillageTemplates
         hint.SetActive(false);
         overlay.MovemodeDescription = hint;
 
+        var rotate = UIBuild.KeyButton("Btn_Rotate", canvas, new Vector2(1f, 0f), new Vector2(-110, 190), new Vector2(180, 84), UIBuild.NeutralFill, RotateKey,
+            () => InGameVillage.Instance?.SelectionUI.Rotate());
+        rotate.GameObject.SetActive(false);
+        overlay.RotateButton = rotate.GameObject;
         UIBuild.KeyButton("Button_War", canvas, new Vector2(0f, 0f), new Vector2(110, 190), new Vector2(180, 84), UIBuild.NeutralFill, WarKey, overlay.ClickWarButton);
         overlay.VillageManagerButton = UIBuild.KeyButton("Button_VillageManager", canvas, new Vector2(0f, 0f), new Vector2(110, 290), new Vector2(180, 84), UIBuild.NeutralFill,
             UI_Popup_Village_Manager.TitleKey, overlay.ClickVillageManagerButton, 22f).GameObject;

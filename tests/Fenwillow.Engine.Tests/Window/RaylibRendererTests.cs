@@ -110,6 +110,68 @@ public class RaylibRendererTests
     }
 
     [Fact]
+    public void AFrameLikeTheOneBeforeIsShownAgainAndWhatCannotShowIsLeftOut()
+    {
+        TestDisplay.RequireInProcess();
+        var shot = Path.Combine(Path.GetTempPath(), $"fenwillow-renderer-{Guid.NewGuid():N}.png");
+        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 0 });
+        try
+        {
+            void Squares(IRenderer ui)
+            {
+                ui.DrawRect(new RectF(10, 10, 50, 50), Engine.Color.Red);
+                ui.DrawRect(new RectF(100, 10, 50, 50), new Engine.Color(0, 255, 0));
+            }
+            var px = Frame(r, shot, Engine.Camera2D.Default, _ => { }, Squares);
+            Assert.True(r.RedrewLastFrame);
+            px = Frame(r, shot, Engine.Camera2D.Default, _ => { }, Squares);
+            Assert.False(r.RedrewLastFrame, "a frame like the one before was drawn again");
+            Assert.True(At(px, 30, 30).IsRed && At(px, 120, 30).IsGreen, "the frame shown again is not the one before");
+            px = Frame(r, shot, Engine.Camera2D.Default, _ => { }, ui => { Squares(ui); ui.DrawRect(new RectF(200, 10, 50, 50), Engine.Color.White); });
+            Assert.True(r.RedrewLastFrame && At(px, 220, 30).IsWhite, "a changed frame was not drawn");
+
+            // Under an opaque cover: left out, and the cover shows; under a see-through one: drawn.
+            px = Frame(r, shot, new Engine.Camera2D(Vector2.Zero, 50f), world => world.DrawRect(new RectF(1, 1, 1, 1), Engine.Color.Red), ui =>
+            {
+                Squares(ui);
+                ui.DrawRect(new RectF(0, 0, Size, 100), new Engine.Color(0, 0, 255));
+                ui.DrawRect(new RectF(0, 200, Size, 200), new Engine.Color(255, 255, 255, 128));
+            });
+            Assert.Equal(2, r.HiddenLastFrame);
+            Assert.True(At(px, 30, 30).IsBlue && At(px, 120, 30).IsBlue);
+            Assert.InRange(At(px, 275, 275).R, 200, 255); // the world's red under half-white
+            Assert.InRange(At(px, 275, 275).G, 128, 170);
+
+            // A texture of the same size and place drawn again, but with other pixels: a render
+            // texture filled anew, and a new texture (the library may hand out a freed id again).
+            using var target = r.CreateRenderTexture(20, 20);
+            void Fill(Engine.Color c)
+            {
+                r.BeginTextureMode(target, c);
+                r.EndTextureMode();
+            }
+            Fill(Engine.Color.Red);
+            void Targets(IRenderer ui) => ui.DrawTexture(target, new RectF(0, 0, 20, 20), new RectF(300, 300, 40, 40), Engine.Color.White);
+            Frame(r, shot, Engine.Camera2D.Default, _ => { }, Targets);
+            Fill(new Engine.Color(0, 0, 255));
+            px = Frame(r, shot, Engine.Camera2D.Default, _ => { }, Targets);
+            Assert.True(r.RedrewLastFrame && At(px, 320, 320).IsBlue, "a render texture filled again showed its old pixels");
+
+            var red = r.CreateTexture(1, 1, [255, 0, 0, 255]);
+            px = Frame(r, shot, Engine.Camera2D.Default, _ => { }, ui => ui.DrawTexture(red, new RectF(0, 0, 1, 1), new RectF(300, 300, 40, 40), Engine.Color.White));
+            Assert.True(At(px, 320, 320).IsRed);
+            red.Dispose();
+            using var blue = r.CreateTexture(1, 1, [0, 0, 255, 255]);
+            px = Frame(r, shot, Engine.Camera2D.Default, _ => { }, ui => ui.DrawTexture(blue, new RectF(0, 0, 1, 1), new RectF(300, 300, 40, 40), Engine.Color.White));
+            Assert.True(r.RedrewLastFrame && At(px, 320, 320).IsBlue, "a new texture in a freed texture's place showed the old one");
+        }
+        finally
+        {
+            if (File.Exists(shot)) File.Delete(shot);
+        }
+    }
+
+    [Fact]
     public void WithoutAFontFileTextFallsBackToTheBuiltInFont()
     {
         TestDisplay.RequireInProcess();

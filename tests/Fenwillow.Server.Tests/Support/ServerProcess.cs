@@ -24,8 +24,7 @@ public static partial class ServerProcess
         var process = Process.Start(StartInfo(args, environment))!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
-        var read = process.StandardOutput.ReadLineAsync();
-        if (!read.Wait(TimeSpan.FromSeconds(60)) || read.Result is not { } line || !line.Contains("http://127.0.0.1:", StringComparison.Ordinal))
+        if (AddressLine(process, TimeSpan.FromSeconds(60)) is not { } line)
         {
             process.Kill(entireProcessTree: true);
             throw new InvalidOperationException("the server program did not start");
@@ -34,6 +33,19 @@ public static partial class ServerProcess
         _ = process.StandardOutput.ReadToEndAsync();
         url = line.Split(' ').First(w => w.StartsWith("http://", StringComparison.Ordinal));
         return process;
+    }
+
+    // The first line naming the address; a line before it (a warning of a busy machine) is passed over.
+    private static string? AddressLine(Process process, TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        while (true)
+        {
+            var left = until - DateTime.UtcNow;
+            var read = process.StandardOutput.ReadLineAsync();
+            if (left <= TimeSpan.Zero || !read.Wait(left) || read.Result is not { } line) return null;
+            if (line.Contains("http://127.0.0.1:", StringComparison.Ordinal)) return line;
+        }
     }
 
     /// <summary>Runs the program to its end (a start that is refused); a program still running after a minute is killed.</summary>

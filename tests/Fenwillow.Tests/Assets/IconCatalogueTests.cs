@@ -84,6 +84,16 @@ public sealed class IconCatalogueTests : IDisposable
         Assert.True(Shipped.Picture(icon) != null, $"no family of {IconCatalogue.FileName} paints '{icon}'");
 
     [Theory]
+    [InlineData("Guild_Icon_{0}")]
+    [InlineData("Guild_Ranking_{0}")]
+    public void The_three_guild_badges_and_the_three_ranking_medals_are_told_apart_by_colour(string pattern)
+    {
+        var colours = Enumerable.Range(1, 3).Select(i => Shipped.Find(string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, i))?.Colour).ToList();
+        Assert.DoesNotContain(null, colours);
+        Assert.Equal(3, colours.Distinct().Count());
+    }
+
+    [Theory]
     [InlineData("Icon_Gold", "Icon_Gold")]
     [InlineData("Icons/Items/Icon_Gold", "Icon_Gold")]
     [InlineData("Icon_MagicStone_4", "Icon_MagicStone*")]

@@ -131,4 +131,62 @@ public sealed class MonsterTestPanelTests : BattleTestSceneRun
         Assert.Equal(2, Monsters.Count);
         Assert.Contains(lines, l => l.StartsWith("SpawnBossMonster / 2 monsters", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(1f, 1f, 0f, false)]
+    [InlineData(2f, 0.5f, 0f, true)]
+    [InlineData(2f, 0f, 1f, false)]
+    public void In_the_test_scene_a_push_takes_the_panels_power_and_resistance_unless_the_data_resists_fully(float power, float resist, float dataResist, bool pushed)
+    {
+        var p = Panel;
+        p.AIOff();
+        var m = Monsters[0];
+        m.MonsterData!.ResistPush = dataResist;
+        (p.monsterPush, p.monsterPushResist) = (power, resist);
+
+        var from = m.Transform.Position;
+        m.BeAppliedPushForce(0f, new System.Numerics.Vector3(1f, 0f, 0f) * (from.X > 0f ? -1f : 1f));
+
+        Assert.Equal(pushed, m.IsForceRunning(AIActor.ForceKind.Push));
+        _host.RunFrames(12);
+        Assert.Equal(pushed, System.Numerics.Vector3.DistanceSquared(from, m.Transform.Position) > 0.01f);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(1f, false)]
+    public void The_shakes_take_the_panels_values_and_a_full_data_resistance_still_holds(float dataResist, bool shaken)
+    {
+        var p = Panel;
+        p.AIOff();
+        var m = Monsters[0];
+        (m.MonsterData!.ResistShakeHorizontal, m.MonsterData.ResistShakeVertical) = (dataResist, dataResist);
+        (p.monsterHorizontal, p.monsterHorizontalResist, p.monsterVertical, p.monsterVerticalResist) = (3f, 0.5f, 3f, 0.5f);
+
+        m.BeAppliedHorizontalForce(0f, new System.Numerics.Vector3(1f, 0f, 0f));
+        m.BeAppliedVerticalForce(0f, new System.Numerics.Vector3(1f, 0f, 0f));
+
+        Assert.Equal((shaken, shaken), (m.IsForceRunning(AIActor.ForceKind.Horizontal), m.IsForceRunning(AIActor.ForceKind.Vertical)));
+    }
+
+    [Fact]
+    public void The_panels_fields_are_console_settings_read_within_bounds_and_refused_whole()
+    {
+        var core = Core.Instance!;
+        AppSwitch.IsLog = true;
+        DevCommandRegistry.Run(core, ["Monster_monsterPush=2.5", "Monster_ElementalType=Water", "Monster_spawnCnt=0", "Monster_id=Mon_Normal_Land_0"]);
+        var p = Panel;
+        Assert.Equal((2.5f, GameDefine.ElementalType.Water, 0, "Mon_Normal_Land_0"), (p.monsterPush, p.ElementalType, p.spawnCnt, p.id));
+        Assert.Equal("2.5", DevCommandRegistry.Find("Monster_monsterPush")!.Current(core));
+        Assert.Equal(DevWidget.Choice, DevCommandRegistry.Find("Monster_ElementalType")!.Widget);
+
+        foreach (var bad in new[] { "Monster_spawnCnt=100", "Monster_level=0", "Monster_monsterPush=1,5", "Monster_ElementalType=4", "Monster_monsterPushResist=NaN" })
+            Assert.Throws<FormatException>(() => DevCommandRegistry.Run(core, ["Monster_monsterPush=9", bad]));
+        Assert.Equal(2.5f, p.monsterPush);
+
+        string[] Names(string group) => [.. DevCommandRegistry.All.Where(c => c.Group == group).OrderBy(c => c.Order).Select(c => c.Name)];
+        Assert.Equal(["Monster_monsterPush", "Monster_monsterPushResist", "Monster_monsterHorizontal", "Monster_monsterHorizontalResist", "Monster_monsterVertical", "Monster_monsterVerticalResist"],
+            Names(DevCommandRegistry.GroupMonsterPhysics));
+        Assert.Equal(8, DevCommandRegistry.Find("Monster_spawnCnt")!.Order);
+    }
 }

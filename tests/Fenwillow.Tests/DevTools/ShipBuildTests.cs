@@ -15,7 +15,7 @@ public sealed class ShipBuildTests : IDisposable
     private static readonly string[] DevTypes = [nameof(DevCommandRegistry), nameof(DevCommand), nameof(DevConsole), nameof(SROptions), nameof(DevWidget), nameof(NetworkTestCalls),
         nameof(BattleTestScene), nameof(InGameTestButton_Status), nameof(StatusTest), nameof(FixedStatusTest), nameof(StatDumps),
         nameof(MakeLocalDatas), nameof(GDEDataMaker), nameof(CouponDataMaker), nameof(TestData), nameof(TestZFData), nameof(AutomationUtils), nameof(InGameTestButton_Monster),
-        nameof(InGameTestButton_Supporter), nameof(InGameTestButton_Stage), nameof(InGameTestButton_Obstacles)];
+        nameof(InGameTestButton_Supporter), nameof(InGameTestButton_Stage), nameof(InGameTestButton_Obstacles), nameof(InGameTestButton_Shot), nameof(InGameTestButton_Skill)];
     private static readonly string[] DevMembers =
     [
         nameof(Core.Test_TargetEtcCurrency), nameof(Core.Test_AddEtcCurrency), nameof(Core.Test_AddGoldAndDiamond),
@@ -25,6 +25,7 @@ public sealed class ShipBuildTests : IDisposable
         nameof(NetworkTestCalls.Sample_Add_Self), nameof(UI_BattleRoyal.TestResetRating),
         nameof(SkillController.Test_UseSkillForce), nameof(InGamePools.Test_SpawnItem), nameof(ModelActor.Test_SetColliders0723),
         nameof(InGame.TestStart), nameof(InGame.TestOnInvincibleHero), nameof(InGame.SpawnRandomSupporters), nameof(StageManager.InitTestStage),
+        nameof(PlayerShotControllerManager.TestShotType), nameof(Ostrel.PlayerSkillController.UsePotion_Test),
     ];
 
     // As the help lists them ("--dev-effects" is a scene, not a developer command).

@@ -7,8 +7,9 @@ namespace Fenwillow.Tests.EndToEnd;
 /// <summary>
 /// Two players on one stand-in server, each on a device of their own, taking turns: A founds a
 /// guild, B finds it by searching and joins, A sees B among the members and opens B's profile, B
-/// leaves; and A accepts B's application, makes B a sub-master and banishes B. Every step is a
-/// tap on the screens a player sees.
+/// leaves; A accepts B's application and makes B a sub-master, who edits the announcement, and
+/// A banishes B; B donates and A buys a buff whose speed A's hero has in the next battle. Every
+/// step is a tap on the screens a player sees, or the guild request a screen sends.
 /// </summary>
 [Collection(EndToEndCollection.Name)]
 public sealed class GuildTwoPlayersTests : IDisposable
@@ -305,9 +306,27 @@ public sealed class GuildTwoPlayersTests : IDisposable
         Until(() => Showing(UI_PopUp_GuildNotice_AppointMemberComplete.PopupName), "the appointment notice");
         CloseNotice(UI_PopUp_GuildNotice_AppointMemberComplete.PopupName);
         Until(() => detail._data.Any(m => m.userID == b && m.job == GameDefine.GuildMemberJob.SubMaster), "B as sub-master in the list");
-        Frames();
+        Until(() => !StartUpFixture.NetworkBusy(), "A's changes to reach the server");
+
+        // B, now a sub-master, edits the announcement as the master may; a plain member had no such button.
+        Start("b", 1);
+        var home = Home("B's guild home as sub-master");
+        // The first visit since A's yes tells B of the joining.
+        CloseNotice(UI_PopUp_GuildNotice_JoinGuildComplete.PopupName);
+        Assert.True(home.Button_Announcement!.ActiveSelf, "a sub-master edits the announcement");
+        Tap(home.Button_Announcement);
+        Until(() => Showing(UI_PopUp_GuildRequest_ChangeAnnouncement.PopupName), "the announcement editor");
+        var edit = Popups.Get<UI_PopUp_GuildRequest_ChangeAnnouncement>(UI_PopUp_GuildRequest_ChangeAnnouncement.PopupName)!;
+        Type(edit.annoucement!, "Dawn patrol at six");
+        Tap(Named(edit, "Btn_Yes"));
+        Until(() => home.Text_guildAnnouncement!.Text == "Dawn patrol at six", "the new announcement on B's home");
+        Until(() => !StartUpFixture.NetworkBusy(), "B's changes to reach the server");
 
         // A banishes B: the list keeps A alone and B's next visit meets the banishment.
+        Start("a", 0);
+        Assert.Equal("Dawn patrol at six", Home("A's guild home").Text_guildAnnouncement!.Text);
+        Popups.Hide(UI_GuildJoined.PopupName);
+        detail = OpenDetail(members: 2);
         Tap(Row<Item_GuildMember>(detail, b).Button_Banish!);
         var banish = Popups.Get<UI_PopUp_GuildRequest_BanishMember>(UI_PopUp_GuildRequest_BanishMember.PopupName)!;
         Tap(Named(banish, "Btn_Yes"));
@@ -315,7 +334,7 @@ public sealed class GuildTwoPlayersTests : IDisposable
         Until(() => detail._data.Count == 1, "A alone in the list");
         Until(() => !StartUpFixture.NetworkBusy(), "A's changes to reach the server");
 
-        // B never opened the home while a member: the guild tab opens the lobby, not the home.
+        // B, banished, comes back: the guild tab opens the lobby, not the home.
         Start("b", 1);
         OpenGuild();
         Until(() => Showing(UI_GuildNotJoined_GuildList.PopupName), "B's guild list");
@@ -376,7 +395,26 @@ public sealed class GuildTwoPlayersTests : IDisposable
         Assert.Equal(0f, home.guildItem!.point);
         Core.Update_GuildSkill();
         var bag = Assert.Single(SkillManager.GuildPassiveList);
-        Assert.True(bag.GetStatusValue("Status_Type_MoveSpeed") > 0);
+        var bought = bag.GetStatusValue("Status_Type_MoveSpeed");
+        Assert.True(bought > 0);
+        Popups.Hide(UI_GuildJoined.PopupName);
+
+        // A's next battle: the hero fights with the bought speed on top of the speed it had without it.
+        var withBuff = BattleHeroSpeed();
+        Start("a", 0);
+        Core.userSecureDataManager.SetData_GuildBuff_Info(new Data_GuildBuff_Info());
+        Core.Update_GuildSkill();
+        Assert.Empty(SkillManager.GuildPassiveList);
+        Assert.Equal(bought, withBuff - BattleHeroSpeed(), 3);
         SkillManager.Init_GuildSkill();
+    }
+
+    /// <summary>The lobby's start into a battle; the hero's move speed there.</summary>
+    private float BattleHeroSpeed()
+    {
+        var menu = MainMenu.Instance!;
+        menu.OnStartButtonClicked(true);
+        Until(() => InGame.Instance is { isInitialized: true } && InGame.player != null && !menu.GameObject.ActiveSelf, "the battle");
+        return InGame.player!.status.GetStatus_Type_MoveSpeed(0f);
     }
 }

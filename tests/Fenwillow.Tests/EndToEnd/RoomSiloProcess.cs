@@ -30,7 +30,9 @@ internal sealed class RoomSiloProcess : IDisposable
         var program = Path.Combine(RepositoryRoot(), "src", "Fenwillow.Rooms.Silo", "bin", Configuration(), "net10.0", "Fenwillow.Rooms.Silo.dll");
         Assert.True(File.Exists(program), "build the solution first: " + program);
         var gatewayPort = FreePort(SocketType.Dgram, ProtocolType.Udp);
-        var start = new ProcessStartInfo("dotnet", [program, "--port", Port(gatewayPort), "--silo-port", Port(FreePort()), "--client-port", Port(FreePort())])
+        // The game under test runs its frames many times faster than the wall clock, so its ten-a-second
+        // stream of eight heroes reaches the gateway far faster than a real game's: the rate is lifted.
+        var start = new ProcessStartInfo("dotnet", [program, "--port", Port(gatewayPort), "--silo-port", Port(FreePort()), "--client-port", Port(FreePort()), "--rate", "100000"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -78,7 +80,7 @@ internal sealed class RoomSiloProcess : IDisposable
 
     private static string Port(int port) => port.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static int FreePort(SocketType type = SocketType.Stream, ProtocolType protocol = ProtocolType.Tcp)
+    internal static int FreePort(SocketType type = SocketType.Stream, ProtocolType protocol = ProtocolType.Tcp)
     {
         using var socket = new Socket(AddressFamily.InterNetwork, type, protocol);
         socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));

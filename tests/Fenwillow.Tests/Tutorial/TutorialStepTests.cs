@@ -539,8 +539,8 @@ public sealed class TutorialStepTests : IDisposable
     {
         _f.Footer.Init();
         _f.Progress(GameDefine.DifficultyType.Normal, reached, reached);
-        // The numbered tutorials (the nickname pair, the feature guides these stages open) are played.
-        var numbered = _f.Core.Tables.zf_TutorialList.Items.Keys.Where(k => TryParseType(k, out var t) && t <= TutorialType.Tutorial_046);
+        // The numbered tutorials (the nickname pair, the feature guides these stages open) and the rate checks are played.
+        var numbered = _f.Core.Tables.zf_TutorialList.Items.Keys.Where(k => TryParseType(k, out var t) && t is <= TutorialType.Tutorial_046 or >= TutorialType.Rate_000);
         _f.Store.SetTutorialProgress([.. numbered, .. done.Split(',', StringSplitOptions.RemoveEmptyEntries)]);
         Tm.Init();
         Tm.CheckAndPlayTutorial(isLevelUp);

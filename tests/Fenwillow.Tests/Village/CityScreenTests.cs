@@ -36,6 +36,27 @@ public sealed class CityScreenTests : IDisposable
     }
 
     [Fact]
+    public void Forty_town_items_scroll_on_a_handful_of_reused_cells_that_show_the_rows_in_sight()
+    {
+        for (var i = 1; i < 40; i++) _rig.Item(i);
+        Core.CityInit();
+        var town = _rig.Popups.ShowAndGet<UI_City_Town>(UI_City_Town.PopupName)!;
+        town.itemList.Clear();
+        town.itemList.AddRange(_rig.Tables.zf_CityList.Items.Values.OrderBy(r => r.UIArray));
+        town.SetView();
+        Frames(2);
+        var view = town.ScrollView!;
+        var bound = (int)MathF.Ceiling((view.ViewRect.LocalSize.Y + 2 * view.LookAhead) / UI_City_Town.CellSize) + 1;
+        int[] Shown() => [.. view.ActiveCells.OfType<UI_City_Item>().Select(c => c.index).Order()];
+
+        Assert.Equal(0, Shown()[0]);
+        view.JumpToDataIndex(39);
+        Frames(2);
+        Assert.Equal(39, Shown()[^1]);
+        Assert.InRange(view.ActiveCells.Count + view.RecycledCount, 1, Math.Min(bound, 19));
+    }
+
+    [Fact]
     public void Two_upgrades_less_than_half_a_second_apart_reveal_the_strip_and_it_goes_three_seconds_after_the_last()
     {
         _rig.GoldHeld = 1e6;
@@ -127,6 +148,27 @@ public sealed class CityScreenTests : IDisposable
         Assert.False(slot.tooltip.ActiveSelf);
         Assert.Same(slot.Transform, slot.tooltip.Transform.Parent);
         Assert.Equal(Core.RuinsSlotCount + 1, grid.ChildCount);   // the slots and the one tooltip shown
+    }
+
+    [Fact]
+    public void Town_items_and_ruins_slots_show_the_pictures_their_rows_name()
+    {
+        static Sprite? Picture(string path) => GameUtils.IconTexture(GameUtils.GetIcon(path));
+        _rig.Tables.zf_CityList.Items["City_0"].Icon = "Icon_City_Market";
+        for (var i = 0; i < Core.RuinsSlotCount; i++) _rig.Slot(i).Icon = "Icon_Ruins_ATK";
+        Assert.NotNull(Picture("Icon_City_Market"));
+        Assert.Same(Picture("Icon_City_Market"), Stall().img_Icon!.Sprite);
+
+        _rig.Coins = 1000;
+        var ruins = _rig.Popups.ShowAndGet<UI_City_Ruins>(UI_City_Ruins.PopupName)!;
+        Frames();
+        ruins.Click_Upgrade();
+        Frames(60 * 3);
+        var slot = ruins.GameObject.GetComponentsInChildren<Item_City_Ruins_X>().Single(x => x.index == ruins.LastChosen);
+        Assert.NotNull(Picture("Icon_Ruins_ATK"));
+        Assert.Same(Picture("Icon_Ruins_ATK"), slot.image_icon!.Sprite);
+        var info = _rig.Popups.ShowAndGet<UI_PopUp_CityRuinsUpgradeInfo>(UI_PopUp_CityRuinsUpgradeInfo.PopupName)!;
+        Assert.Same(Picture("Icon_Ruins_ATK"), info.image_icon!.Sprite);
     }
 
     [Fact]

@@ -166,7 +166,7 @@ public sealed class VillageActionPanelTests : IDisposable
     {
         var rows = _f.Tables.zf_VillageList.Items;
         Assert.True(Object_BaseItemInfo.MaxHp(rows["Village_Creature_Wolf_1"]) > 0);
-        Assert.Equal(0f, Object_BaseItemInfo.MaxHp(rows[Mill]));
+        Assert.Equal(0f, Object_BaseItemInfo.MaxHp(rows["Village_Obstacle_Bush_1"]));
         _f.Tables.zf_Village_BattleList.Items["Village_Battle_Nothing"] = new ZF_Village_Battle { ReferKey = "Mon_None", Level = 1 };
         Assert.Equal(0f, Object_BaseItemInfo.MaxHp(new ZF_Village { BattleID = "Village_Battle_Nothing" }));
     }

@@ -24,14 +24,17 @@ public sealed class VillageCraftInfoTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     [Theory]
-    [InlineData("Icon")]          // the recipe's item icon
+    [InlineData("imageUnit")]     // the recipe's item icon
     [InlineData("Button_Info")]   // a queued craft's information control
     public void A_craft_item_control_opens_the_items_description(string control)
     {
         var v = _f.Enter();
         v.Battlestatus.ProductItem = [Potion];
         v.Battlestatus.CompleteProductItem = [];
-        var tab = UI_Popup_Village_Manager_ProductionItem.Build(GameObject.CreateUI("Contents").Transform);
+        // The tab's contents at the manager's size: the recipe list shows the rows in sight.
+        var contents = GameObject.CreateUI("Contents");
+        contents.RectTransform!.SizeDelta = new System.Numerics.Vector2(650, 900);
+        var tab = UI_Popup_Village_Manager_ProductionItem.Build(contents.Transform);
         tab.GameObject.SetActive(true);
         tab.SetView();
         var item = _f.Tables.zf_Village_Craft.Items[Potion].Item_Key!;

@@ -1,3 +1,5 @@
+using Fenwillow.Engine;
+
 namespace Fenwillow.Tests.Village;
 
 /// <summary>
@@ -102,6 +104,28 @@ public sealed class VillageMapGrowthTests : IDisposable
         Assert.Equal(-12.5f, v.Fog.Transform.LocalPosition.Y, 3);
         // The third area wants a town hall of level 3: nothing more is on sale.
         Assert.Null(v.Fog.Area);
+    }
+
+    [Fact]
+    public void The_band_slides_fast_at_first_and_settles_slowly_onto_the_new_front_edge()
+    {
+        var v = _f.Enter();
+        RaiseTownHall(v, VillageBuildState.COMPLTE_BUILT);
+        v.UpdateExpandCost();
+        _f.Store.SetGold(600);
+        Assert.Null(v.Fog.movetweener);
+
+        v.Fog.Buy(v.Fog.Area!);
+        var frames = (int)Math.Round(VillageFog.SlideSeconds / 2 * 60);
+        _f.Host.RunFrames(frames);
+
+        // Half the time gone (frames of 1/60 s), more than half the way: -10 towards -12.5, eased.
+        var expected = -10f - 2.5f * Eases.Evaluate(VillageFog.SlideEase, 0.5f);
+        Assert.Equal(expected, v.Fog.Transform.LocalPosition.Y, 1);
+        Assert.True(v.Fog.Transform.LocalPosition.Y < -11.25f - 0.3f);
+        _f.Host.RunFrames(frames * 2);
+        Assert.Equal(-12.5f, v.Fog.Transform.LocalPosition.Y, 3);
+        Assert.NotNull(v.Fog.movetweener);
     }
 
     [Fact]

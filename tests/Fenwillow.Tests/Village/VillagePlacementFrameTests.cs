@@ -88,4 +88,98 @@ public sealed class VillagePlacementFrameTests : IDisposable
         cell.Click_Self();
         Assert.Equal(("Village_Production_Wood_1", VillageBuildState.CREATE), (v.selectedbuilding?.Key, v.selectedbuilding!.State));
     }
+    [Theory]
+    [InlineData(3, 2, 2f, 1.5f)]
+    [InlineData(1, 1, 1f, 1f)]
+    [InlineData(1, 5, 1f, 3f)]
+    public void The_move_arrows_stand_half_a_cell_beyond_each_side_of_the_frame(int width, int depth, float across, float along)
+    {
+        Assert.Equal([(across, 0f), (-across, 0f), (0f, along), (0f, -along)], SelectBuildingUI.ArrowPositions((width, depth)));
+    }
+
+    [Theory]
+    [InlineData(0, new[] { "Mill" }, false)]
+    [InlineData(0, new[] { "Mill", "Mill_Left" }, true)]
+    [InlineData(1, new[] { "Wall" }, true)]
+    public void Only_a_flat_building_with_a_single_model_has_no_rotate_button(int prefabType, string[] models, bool shown)
+    {
+        Assert.Equal(shown, SelectBuildingUI.CanRotate(new ZF_Village { PrefabType = prefabType, Prefab = [.. models] }));
+    }
+
+    [Fact]
+    public void The_arrows_show_on_a_new_building_and_in_move_mode_but_never_on_an_obstacle()
+    {
+        var v = _f.Enter();
+        var mill = v.CreateRandomPosBuilding("Village_Production_Wood_1")!;
+        Assert.True(v.SelectionUI.ArrowsShown);
+        Assert.Equal(mill.Size, v.SelectionUI.PanelSize);
+        v.SelectionUI.Buy();
+        Assert.False(v.SelectionUI.ArrowsShown);
+        v.MoveMode = true;
+        Assert.True(v.SelectionUI.ArrowsShown);
+
+        v.Select(v.BuildingObjects().First(b => b.Row?.VillageType == InGameVillage.ObstacleType));
+        Assert.False(v.SelectionUI.ArrowsShown);
+    }
+
+    [Fact]
+    public void Turning_a_flat_building_swaps_its_model_and_facing_twice_back_and_the_facing_is_stored()
+    {
+        var v = _f.Enter();
+        var mill = v.CreateRandomPosBuilding("Village_Production_Wood_1")!;
+        var block = mill.Transform.Parent!.GetComponent<VillageBlock>()!;
+        Assert.True(mill.CurrentInfo.directionisRight);
+        Assert.Equal("Village_Production_Wood_1", block.obj!.Name);
+        Assert.True(v.SelectionUI.RotateShown);
+
+        v.SelectionUI.Rotate();
+        Assert.False(mill.CurrentInfo.directionisRight);
+        Assert.Equal("Village_Production_Wood_1_Left", block.obj!.Name);
+        Assert.False(block.obj.GetComponent<VillageBuildingLook>()!.FacesRight);
+        Assert.Single(block.Transform.Children, c => c.GetComponent<VillageBuildingLook>() is not null);
+
+        v.SelectionUI.Rotate();
+        Assert.True(mill.CurrentInfo.directionisRight);
+        Assert.Equal("Village_Production_Wood_1", block.obj!.Name);
+
+        v.SelectionUI.Rotate();
+        v.SelectionUI.Buy();
+        var back = _f.Enter().BuildingObjects().Single(b => b.Key == "Village_Production_Wood_1");
+        Assert.False(back.CurrentInfo.directionisRight);
+        Assert.Equal("Village_Production_Wood_1_Left", back.Transform.Parent!.GetComponent<VillageBlock>()!.obj!.Name);
+    }
+
+    [Fact]
+    public void Turning_a_turned_model_swings_it_half_round_and_leaves_the_record_alone()
+    {
+        var v = _f.Enter();
+        var wall = v.CreateRandomPosBuilding("Village_IronWall_1")!;
+        var block = wall.Transform.Parent!.GetComponent<VillageBlock>()!;
+        var look = block.obj!.GetComponent<VillageBuildingLook>()!;
+        var before = wall.CurrentInfo.ToBytes();
+        Assert.True(look.FacesRight);
+
+        v.SelectionUI.Rotate();
+        Assert.False(look.FacesRight);
+        Assert.Equal(before, wall.CurrentInfo.ToBytes());
+        Assert.Same(look, block.obj!.GetComponent<VillageBuildingLook>());
+
+        v.SelectionUI.Rotate();
+        Assert.True(look.FacesRight);
+    }
+
+    [Fact]
+    public void A_moved_building_takes_its_model_along()
+    {
+        var v = _f.Enter();
+        var mill = v.CreateRandomPosBuilding("Village_Production_Wood_1")!;
+        v.SelectionUI.Rotate();
+        var model = mill.Transform.Parent!.GetComponent<VillageBlock>()!.obj!;
+        var from = mill.GridPos[0];
+        var to = Enumerable.Range(0, v.MAX_X - 1).Select(x => (X: x, Y: 0)).First(c => c != from && v.Village_Grid.CanMoveTo(mill.GridPos, c, mill.Size));
+        Assert.True(v.ReplaceBuildingPos(from, to));
+        var block = v.Mapdata_User_Village.GetInstantiatedObject(to.X, to.Y)!.GetComponent<VillageBlock>()!;
+        Assert.Same(model, block.obj);
+        Assert.False(model.GameObject.IsDestroyed);
+    }
 }

@@ -10,6 +10,7 @@ public sealed class VillageSampleRulesTests : IDisposable
     public VillageSampleRulesTests()
     {
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        LocalizationService.Reload();
         _zf = new ZFManager();
     }
 
@@ -52,4 +53,25 @@ public sealed class VillageSampleRulesTests : IDisposable
     [InlineData(30, 0)]
     public void The_sample_areas_open_one_after_another(int maxY, int next) =>
         Assert.Equal(next, VillageExpansion.FromTables(_zf)!.NextArea(maxY));
+    [Fact]
+    public void Every_building_creature_and_trap_but_the_obstacles_stands_on_a_battle_row_of_a_known_monster()
+    {
+        var battle = _zf.zf_Village_BattleList.Items;
+        var monsters = _zf.zf_MonsterList.Items;
+        var rows = _zf.zf_VillageList.Items.Where(r => r.Value.VillageType != (int)GameDefine.VillageBuildingType.Obstacle).ToList();
+        Assert.All(rows, r => Assert.True(battle.TryGetValue(r.Value.BattleID ?? "", out var b) && monsters.ContainsKey(b.ReferKey ?? ""), r.Key + " has no battle row of a known monster"));
+        Assert.All(_zf.zf_VillageList.Items.Where(r => r.Value.VillageType == (int)GameDefine.VillageBuildingType.Obstacle), r => Assert.Equal("0", r.Value.BattleID));
+    }
+
+    public static TheoryData<GameLanguage> AllLanguages() => [.. LocalizationService.Languages];
+
+    [Theory]
+    [MemberData(nameof(AllLanguages))]
+    public void Every_village_rows_name_and_description_the_wolfs_among_them_is_translated(GameLanguage language)
+    {
+        var keys = _zf.zf_VillageList.Items.Values.SelectMany(r => new[] { r.Name!, r.Description! }).Distinct();
+        var missing = keys.Where(k => LocalizationService.GetTranslation(k, language) is null).ToList();
+        Assert.True(missing.Count == 0, language + " lacks " + string.Join(", ", missing));
+        Assert.Contains("Desc_Creature_Wolf", keys);
+    }
 }

@@ -72,6 +72,19 @@ public sealed class ActorRoomDirectory
 
     public int OwnerOf(int viewId) => _views.TryGetValue(viewId, out var a) && a.photonView is { } view ? view.OwnerActorNr : -1;
 
+    /// <summary>The room's master as the room client knows it (0 when none): the room's own objects (owner 0) act through it.</summary>
+    public Func<int> Master { get; set; } = static () => 0;
+
+    /// <summary>The player may act on the view: its owner, or the master for an object the room owns.</summary>
+    public bool MayAct(int player, int viewId)
+    {
+        var owner = OwnerOf(viewId);
+        if (owner < 0) return false;
+        if (owner != 0) return owner == player;
+        var master = Master();
+        return master != 0 ? master == player : player == 0;
+    }
+
     public void Clear() => _views.Clear();
 
     /// <summary>The view ids of the room's actors that still stand, in no fixed order (the stream visits each once per tick).</summary>
@@ -135,7 +148,7 @@ public static class ActorRoomReceiver
     {
         if (Dir?.Find(viewId) is not { } actor) return Reject();
         var attacker = Dir?.Find(hitById);
-        var mayAct = Dir?.OwnerOf(viewId) == senderPlayer || (attacker is not null && Dir?.OwnerOf(hitById) == senderPlayer);
+        var mayAct = Dir?.MayAct(senderPlayer, viewId) == true || (attacker is not null && Dir?.MayAct(senderPlayer, hitById) == true);
         if (!mayAct || hitType < 0 || hitType > (int)GameDefine.HitType.Critical || !Bounded(ref damage, actor.maxHp)) return Reject();
         if (attacker is null) return Reject();
         if (hitType == (int)GameDefine.HitType.Miss) actor.MissEvent_Only(GameDefine.HitType.Miss, attacker, damage);
@@ -145,14 +158,14 @@ public static class ActorRoomReceiver
 
     public static bool BeReduceRpc(int senderPlayer, int viewId, float damage)
     {
-        if (Dir?.Find(viewId) is not { } actor || Dir?.OwnerOf(viewId) != senderPlayer || !Bounded(ref damage, actor.maxHp)) return Reject();
+        if (Dir?.Find(viewId) is not { } actor || Dir?.MayAct(senderPlayer, viewId) != true || !Bounded(ref damage, actor.maxHp)) return Reject();
         actor.BeReduce_Only(damage);
         return true;
     }
 
     public static bool DeadRpc(int senderPlayer, int viewId, int hitById)
     {
-        if (Dir?.Find(viewId) is not { } actor || Dir?.OwnerOf(viewId) != senderPlayer) return Reject();
+        if (Dir?.Find(viewId) is not { } actor || Dir?.MayAct(senderPlayer, viewId) != true) return Reject();
         if (Dir?.Find(hitById) is not { } killer) return Reject();
         actor.sendingDeadState = false;
         actor.DeadCheck_Only(killer);
@@ -161,14 +174,14 @@ public static class ActorRoomReceiver
 
     public static bool BeHealedRpc(int senderPlayer, int viewId, float heal)
     {
-        if (Dir?.Find(viewId) is not { } actor || Dir?.OwnerOf(viewId) != senderPlayer || !Bounded(ref heal, actor.maxHp)) return Reject();
+        if (Dir?.Find(viewId) is not { } actor || Dir?.MayAct(senderPlayer, viewId) != true || !Bounded(ref heal, actor.maxHp)) return Reject();
         actor.BeHealed_Only(heal);
         return true;
     }
 
     public static bool UseAppendBuffRpc(int senderPlayer, int casterId, int targetId, string? statusEffectKey)
     {
-        if (Dir?.Find(casterId) is not { } caster || Dir?.OwnerOf(casterId) != senderPlayer) return Reject();
+        if (Dir?.Find(casterId) is not { } caster || Dir?.MayAct(senderPlayer, casterId) != true) return Reject();
         if (Dir?.Find(targetId) is not { } target) return Reject();
         if (string.IsNullOrEmpty(statusEffectKey) || AIActor.FindStatusEffect(statusEffectKey) is not { } row) return Reject();
         target.AppendBuff(row, caster);
@@ -177,7 +190,7 @@ public static class ActorRoomReceiver
 
     public static bool RotateToRpc(int senderPlayer, int viewId, Vector3 targetPos)
     {
-        if (Dir?.Find(viewId) is not { } actor || Dir?.OwnerOf(viewId) != senderPlayer) return Reject();
+        if (Dir?.Find(viewId) is not { } actor || Dir?.MayAct(senderPlayer, viewId) != true) return Reject();
         if (!WithinRoom(targetPos)) return Reject();
         actor.Rotate_Only(targetPos);
         return true;
@@ -186,7 +199,7 @@ public static class ActorRoomReceiver
     public static bool SpawnEffectRpc(int senderPlayer, int viewId, string? effectKey, Vector3 position)
     {
         var actor = Dir?.Find(viewId);
-        if (actor is null || Dir?.OwnerOf(viewId) != senderPlayer) return Reject();
+        if (actor is null || Dir?.MayAct(senderPlayer, viewId) != true) return Reject();
         if (!WithinRoom(position)) return Reject();
         if (!ActorEffectRegistry.TryGet(effectKey, out var spawn)) return Reject();
         spawn(actor, position);

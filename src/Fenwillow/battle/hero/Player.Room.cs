@@ -181,7 +181,7 @@ public static class HeroRoomReceiver
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static Player? OwnedHero(int senderPlayer, int viewId) =>
-        Dir?.Find(viewId) is Player p && Dir?.OwnerOf(viewId) == senderPlayer ? p : null;
+        Dir?.Find(viewId) is Player p && Dir?.MayAct(senderPlayer, viewId) == true ? p : null;
 
     /// <summary>"FireRpc": the owner's device fires at its own target; elsewhere the sent target (none for id 0) becomes the shooter's.</summary>
     public static bool FireRpc(int senderPlayer, int viewId, int targetId, Vector3 position, Vector3 direction, bool ownedHere)

@@ -18,7 +18,7 @@ namespace Fenwillow;
 /// </para>
 /// </summary>
 [ExecutionOrder(BattleExecutionOrder.Monsters)]
-public sealed class Monster : AIActor
+public sealed partial class Monster : AIActor
 {
     // Set while the follow state walks toward the target each step (the follow timer's handle).
     private readonly StepHandle _follow = new();
@@ -759,25 +759,38 @@ public sealed class Monster : AIActor
     }
 
     // The three forces of a skill hit go through the actor's forces (0.1 s, stopped at the stage's
-    // edge), each lessened by what the monster resists and ignored when it resists fully.
+    // edge), each lessened by what the monster resists and ignored when it resists fully. In the
+    // battle test scene of a developer build the monster panel may stand in for power and resistance.
 
     /// <summary>A push along the flat direction, by what the push resistance leaves; never into a wall or off the path grid.</summary>
     public override void BeAppliedPushForce(float power, Vector3 direction)
     {
         if (MonsterData is not { } d || d.ResistPush >= 1f) return;
-        var length = WalkableRun(direction, power * (1f - d.ResistPush));
+        var resist = d.ResistPush;
+        TestPushTerms(ref power, ref resist);
+        var length = WalkableRun(direction, power * (1f - resist));
         if (length > 0f) base.BeAppliedPushForce(length, direction);
     }
 
     public override void BeAppliedHorizontalForce(float power, Vector3 direction)
     {
-        if (MonsterData is { } d && d.ResistShakeHorizontal < 1f) base.BeAppliedHorizontalForce(power * (1f - d.ResistShakeHorizontal), direction);
+        if (MonsterData is not { } d || d.ResistShakeHorizontal >= 1f) return;
+        var resist = d.ResistShakeHorizontal;
+        TestHorizontalTerms(ref power, ref resist);
+        base.BeAppliedHorizontalForce(power * (1f - resist), direction);
     }
 
     public override void BeAppliedVerticalForce(float power, Vector3 direction)
     {
-        if (MonsterData is { } d && d.ResistShakeVertical < 1f) base.BeAppliedVerticalForce(power * (1f - d.ResistShakeVertical), direction);
+        if (MonsterData is not { } d || d.ResistShakeVertical >= 1f) return;
+        var resist = d.ResistShakeVertical;
+        TestVerticalTerms(ref power, ref resist);
+        base.BeAppliedVerticalForce(power * (1f - resist), direction);
     }
+
+    partial void TestPushTerms(ref float power, ref float resist);
+    partial void TestHorizontalTerms(ref float power, ref float resist);
+    partial void TestVerticalTerms(ref float power, ref float resist);
 
     /// <summary>A push away from <paramref name="from"/> (when forces are taken).</summary>
     public void PushAwayFrom(float power, Vector3 from)

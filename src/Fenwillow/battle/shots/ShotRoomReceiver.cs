@@ -71,7 +71,7 @@ public static class ShotRoomReceiver
     public static bool UseLaunchSkillRpc(int senderPlayer, int viewId, string? skillKey, float[]? grid, int shots, int bullets, int targetViewId, bool spawnSelfShooter)
     {
         var dir = InGame.Instance?.Rooms;
-        if (dir?.Find(viewId) is not { } actor || dir?.OwnerOf(viewId) != senderPlayer) return Reject();
+        if (dir?.Find(viewId) is not { } actor || dir?.MayAct(senderPlayer, viewId) != true) return Reject();
         if (string.IsNullOrEmpty(skillKey) || SkillRoomReceiver.SkillOf(actor.actorType, skillKey) is not { } skill) return Reject();
         if ((SelfShotManager.OfBattle?.Rows ?? ShotRows.Current) is not { } rows || skill.ShotCollection.Count < 3) return Reject();
         ZF_Shot_Type type;

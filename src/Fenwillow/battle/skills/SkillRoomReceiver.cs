@@ -41,7 +41,7 @@ public static class SkillRoomReceiver
     private static (AIActor Actor, Data_Skill Skill)? Owned(int senderPlayer, int viewId, string? skillKey)
     {
         var dir = InGame.Instance?.Rooms;
-        if (dir?.Find(viewId) is not { } actor || dir?.OwnerOf(viewId) != senderPlayer) return null;
+        if (dir?.Find(viewId) is not { } actor || dir?.MayAct(senderPlayer, viewId) != true) return null;
         if (string.IsNullOrEmpty(skillKey) || SkillOf(actor.actorType, skillKey) is not { } skill) return null;
         return (actor, skill);
     }

@@ -53,28 +53,22 @@ public static class BattleTestScene
         if (InGame.IsTestScene) hub.TestStart();
     }
 
-    /// <summary>The object "InGameTestButtons": the stat, supporter, stage and obstacle panels, the monster panel with its three buttons, the two stat texts and the cheat buttons at fixed places.</summary>
+    /// <summary>The object "InGameTestButtons": the stat, supporter, stage, obstacle and skill panels, the monster panel with its three buttons, the shot panel with its one, the two stat texts and the cheat buttons at fixed places.</summary>
     public static GameObject BuildButtons(InGame hub)
     {
         var root = UIBuild.ScaledCanvas(InGame.TestButtonsObjectName, 30);
         hub.InGameTestButton_Status = root.AddComponent<InGameTestButton_Status>();
-        var topLeft = new Vector2(0f, 1f);
         // "AutoFire" at x 20, y 200 (from the top), 100 × 30, as the stat panel places it.
-        var fire = UIBuild.Button("Btn_AutoFire", root.Transform, topLeft, new Vector2(20f + 50f, -(200f + 15f)), new Vector2(100f, 30f), UIBuild.NeutralFill, out var fireLabel);
-        fireLabel.Text = "AutoFire";
-        fireLabel.FontSize = 18f;
-        fire.OnClick.AddListener(InGameTestButton_Status.FlipAutoFire);
+        PanelButton(root, "AutoFire", new RectF(20, 200, 100, 30), InGameTestButton_Status.FlipAutoFire);
         hub.InGameTestButton_Supporter = root.AddComponent<InGameTestButton_Supporter>();
         root.AddComponent<InGameTestButton_Stage>();
         root.AddComponent<InGameTestButton_Obstacles>();
         var monsters = hub.InGameTestButton_Monster = root.AddComponent<InGameTestButton_Monster>();
         foreach (var (text, rect, run) in InGameTestButton_Monster.ScreenButtons)
-        {
-            var button = UIBuild.Button("Btn_" + text.Replace(' ', '_'), root.Transform, topLeft, new Vector2(rect.X + rect.Width / 2f, -(rect.Y + rect.Height / 2f)), rect.Size, UIBuild.NeutralFill, out var label);
-            label.Text = text;
-            label.FontSize = 14f;
-            button.OnClick.AddListener(() => run(monsters));
-        }
+            PanelButton(root, text, rect, () => run(monsters));
+        hub.InGameTestButton_Shot = root.AddComponent<InGameTestButton_Shot>();
+        PanelButton(root, InGameTestButton_Shot.SetBaseShotButton.Text, InGameTestButton_Shot.SetBaseShotButton.Rect, InGameTestButton_Shot.SetBaseShot);
+        hub.InGameTestButton_Skill = root.AddComponent<InGameTestButton_Skill>();
         for (var i = 0; i < Buttons.Count; i++)
         {
             var (label, run) = Buttons[i];
@@ -83,9 +77,19 @@ public static class BattleTestScene
             text.FontSize = 18f;
             button.OnClick.AddListener(() => run(hub));
         }
-        hub.Text_TestStatusHero = UIBuild.Text("Text_TestStatusHero", root.Transform, 10, 660, 190, 250, 14f, alignment: TextAnchor.UpperLeft);
+        // Below the left column's last button ("SetBaseShot", down to y 280).
+        hub.Text_TestStatusHero = UIBuild.Text("Text_TestStatusHero", root.Transform, 10, 660, 190, 290, 14f, alignment: TextAnchor.UpperLeft);
         hub.Text_TestStatusTarget = UIBuild.Text("Text_TestStatusTarget", root.Transform, 10, 40, 190, 640, 14f, alignment: TextAnchor.UpperLeft);
         return root;
+    }
+
+    // A panel's button at its rectangle (x, y from the top left, width, height).
+    private static void PanelButton(GameObject root, string text, RectF rect, Action run)
+    {
+        var button = UIBuild.Button("Btn_" + text.Replace(' ', '_'), root.Transform, new Vector2(0f, 1f), new Vector2(rect.X + rect.Width / 2f, -(rect.Y + rect.Height / 2f)), rect.Size, UIBuild.NeutralFill, out var label);
+        label.Text = text;
+        label.FontSize = 14f;
+        button.OnClick.AddListener(run);
     }
 }
 #endif

@@ -27,7 +27,8 @@ public sealed partial class InGame
     /// <summary>
     /// Hero invincibility on or off. Off whenever the hero is invincible now (also one a skill
     /// started): the switch, the timer and the shield effects end. On: the switch keeps every
-    /// actor's invincibility and the hero is invincible for 10000 seconds.
+    /// actor's invincibility and the hero is invincible for 10000 seconds, with the test buff's stat
+    /// (<see cref="TestInvincibleStat"/>, expired when it switches off).
     /// </summary>
     public void TestOnInvincibleHero()
     {
@@ -40,10 +41,12 @@ public sealed partial class InGame
             hero.cantQuitInvincible = false;
             hero.isInvincible = false;
             InGamePools.Instance?.DespawnAllItems(InvincibleShieldEffect);
+            if (TestInvincibleStat is { } bag) hero.BuffExpired(bag);
             return;
         }
         TestInvincible = true;
         hero.StartInvincible(TestInvincibleSeconds);
+        StartTestInvincibleBuff(hero);
     }
 
     /// <summary>The hero's automatic movement flipped (automatic combat follows it; obstacles stop firing while it is off).</summary>
@@ -99,11 +102,14 @@ public sealed partial class InGame
     }
 
     /// <summary>Loads normal stage <see cref="TestStageLevel"/> and stores it as the chosen normal difficulty's level.</summary>
-    public void LoadStage_Map()
+    public void LoadStage_Map() => LoadAndStoreNormalStage(TestStageLevel);
+
+    // Nothing loads during a change; the level is stored all the same.
+    private void LoadAndStoreNormalStage(int level)
     {
-        LoadStage_NormalMap_Wipe(GameDefine.StageType.Normal, TestStageLevel, null);
+        LoadStage_NormalMap_Wipe(GameDefine.StageType.Normal, level, null);
         if (UserSecureDataManager.Instance is { } store)
-            store.SetStageLevel(store.GetStageDifficulty(GameDefine.StageType.Normal), TestStageLevel);
+            store.SetStageLevel(store.GetStageDifficulty(GameDefine.StageType.Normal), level);
     }
 
     /// <summary>Stores <see cref="TestStageDifficulty"/> as the chosen difficulty of normal stages.</summary>

@@ -19,6 +19,8 @@ public sealed partial class InGame
     public InGameTestButton_Status? InGameTestButton_Status;
     public InGameTestButton_Monster? InGameTestButton_Monster;
     public InGameTestButton_Supporter? InGameTestButton_Supporter;
+    public InGameTestButton_Shot? InGameTestButton_Shot;
+    public InGameTestButton_Skill? InGameTestButton_Skill;
 
     /// <summary>The monster panel of the test scene's buttons object (none outside the test scene).</summary>
     public InGameTestButton_Monster? TestGetMonsterButton => InGameTestButton_Monster;

@@ -9,7 +9,7 @@ namespace Fenwillow;
 /// <c>--dev COMMAND[=value]</c> runs. A list of calls is read whole first and refused whole on the
 /// first bad one, so nothing is half applied.
 /// </summary>
-public static class DevCommandRegistry
+public static partial class DevCommandRegistry
 {
     public const string GroupDefault = "Default";
     public const string GroupEtcItems = "ETC 및 장비 아이템 제어";
@@ -37,9 +37,6 @@ public static class DevCommandRegistry
     public const string GroupSkinPopups = "스킨 팝업 테스트";
     public const string GroupAutoTest = "오토테스트";
     public const string GroupModeTest = "ModeTest";
-    public const string GroupMonsterButtons = "몬스터 버튼";
-    public const string GroupSupporterPanel = "서포터";
-    public const string GroupStagePanel = "스테이지";
 
     /// <summary>Longest text a text setting takes.</summary>
     public const int MaxText = 256;
@@ -203,39 +200,9 @@ public static class DevCommandRegistry
         Action("SetServerAndLanguage", GroupServerLanguage, "SetServerAndLanguage", 2, c => c.Test_SetServerAndLanguage()),
         Setting(nameof(SROptions.건물_종류), GroupVillage, nameof(SROptions.건물_종류), 7, "building kind, e.g. Town_Hall", Named<GameDefine.VillageDetailType>, (c, k) => c.Options.건물_종류 = k, c => c.Options.건물_종류),
         Setting(nameof(SROptions.단축_시간_초), GroupVillage, nameof(SROptions.단축_시간_초), 9, "seconds", WholeFrom(0), (c, n) => c.Options.단축_시간_초 = n, c => c.Options.단축_시간_초),
-        MonsterPanel(nameof(InGameTestButton_Monster.AIOn), "몬스터 AI켜기", 1, p => p.AIOn()),
-        MonsterPanel(nameof(InGameTestButton_Monster.AIOff), "몬스터 AI끄기", 2, p => p.AIOff()),
-        MonsterPanel(nameof(InGameTestButton_Monster.SpawnMonsters), "몬스터 DB스폰", 3, p => p.SpawnMonsters()),
-        MonsterPanel(nameof(InGameTestButton_Monster.SpawnMonster), "몬스터 스폰", 4, p => p.SpawnMonster()),
-        MonsterPanel(nameof(InGameTestButton_Monster.SpawnChampionMonster), "챔피언몬스터 스폰", 5, p => p.SpawnChampionMonster()),
-        MonsterPanel(nameof(InGameTestButton_Monster.SpawnRareMonster), "레어몬스터 스폰", 6, p => p.SpawnRareMonster()),
-        MonsterPanel(nameof(InGameTestButton_Monster.SpawnMiddleBossMonster), "중보몬스터 스폰", 7, p => p.SpawnMiddleBossMonster()),
-        MonsterPanel(nameof(InGameTestButton_Monster.SpawnBossMonster), "보스몬스터 스폰", 8, p => p.SpawnBossMonster()),
-        MonsterPanel(nameof(InGameTestButton_Monster.SetAttackRange), "몬스터 사정거리 설정", 9, p => p.SetAttackRange()),
-        MonsterPanel(nameof(InGameTestButton_Monster.KillAll), "몬스터 모두 죽이기", 10, p => p.KillAll()),
-        TestPanel<InGameTestButton_Supporter>("Supporter_AIOn", GroupSupporterPanel, "서포터AI 켜기", 4, p => p.AIOn()),
-        TestPanel<InGameTestButton_Supporter>("Supporter_AIOff", GroupSupporterPanel, "서포터AI 끄기", 5, p => p.AIOff()),
-        TestPanel<InGameTestButton_Supporter>(nameof(InGameTestButton_Supporter.SpawnSupporter), GroupSupporterPanel, "특정 서포터 스폰", 6, p => p.SpawnSupporter()),
-        TestPanel<InGameTestButton_Supporter>("Supporter_SpawnRandomSupporters", GroupSupporterPanel, "랜덤 서포터들 스폰", 7, p => p.SpawnRandomSupporters()),
-        TestPanel<InGameTestButton_Supporter>(nameof(InGameTestButton_Supporter.DespawnAll), GroupSupporterPanel, "모두 디스폰", 8, p => p.DespawnAll()),
-        TestPanel<InGameTestButton_Stage>("Stage_LoadStage", GroupStagePanel, "스테이지 로드", 3, p => p.LoadStage()),
-        TestPanel<InGameTestButton_Stage>(nameof(InGameTestButton_Stage.LoadDungeon), GroupStagePanel, "던전 로드", 4, p => p.LoadDungeon()),
-        TestPanel<InGameTestButton_Stage>(nameof(InGameTestButton_Stage.SetCompletelyTest), GroupStagePanel, nameof(InGameTestButton_Stage.SetCompletelyTest), 5, p => p.SetCompletelyTest()),
+        .. PanelCommands(),
+        .. CheatCommands(),
     ];
-
-    private static DevCommand MonsterPanel(string name, string label, int order, Action<InGameTestButton_Monster> run) =>
-        TestPanel(name, GroupMonsterButtons, label, order, run);
-
-    // The panels live on the battle test scene's buttons object only; elsewhere their buttons say so.
-    private static DevCommand TestPanel<T>(string name, string group, string label, int order, Action<T> run) where T : class =>
-        Action(name, group, label, order, _ =>
-        {
-            if (GameObject.Find(InGame.TestButtonsObjectName)?.GetComponent<T>() is not { } panel || InGame.Instance is not { } hub)
-                return name + " / the battle test scene is not running";
-            run(panel);
-            return Core.LogDev(string.Create(CultureInfo.InvariantCulture,
-                $"{name} / {hub.monsterManager?.monsterList.Count ?? 0} monsters, {hub.supporterManager?.supporterList.Count ?? 0} supporters"));
-        });
 
     // A setting: its value is read (and refused) when the call is read, and stored when it runs.
     // Its widget follows its type; what it shows is read from the field that keeps it, whenever asked.
@@ -259,6 +226,8 @@ public static class DevCommandRegistry
         bool on => on ? "on" : "off",
         DateTime t => t.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture),
         IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        string text => text,
+        System.Collections.IEnumerable list => string.Join(",", list.Cast<object>().Select(Shown)),
         null => "",
         _ => value.ToString() ?? "",
     };

@@ -131,6 +131,11 @@ public class PhotonManager : Behaviour
 
     public bool IsMasterClient => _link?.IsMaster ?? false;
 
+    /// <summary>The actor id of the room's master, as the service last said (0 outside a room).</summary>
+    public int MasterActorId => InRoom ? _masterActorId : 0;
+
+    private int _masterActorId;
+
     public int LobbyIndex => IsAllowedGameServerCheck ? GameServerIndex : 0;
 
     public string Lobby => LobbyNames[Math.Clamp(LobbyIndex, 0, LobbyNames.Count - 1)];
@@ -445,6 +450,7 @@ public class PhotonManager : Behaviour
             case JoinedRoomEvent j:
                 ClearRoom();
                 _roomMaxPlayers = MaxPlayerCount;
+                _masterActorId = j.MasterId;
                 foreach (var (k, v) in j.Properties) _roomProperties[k] = v;
                 foreach (var p in j.Players) _players[p.ActorId] = p;
                 if (_creating)
@@ -479,6 +485,7 @@ public class PhotonManager : Behaviour
                 }
                 break;
             case MasterSwitchedEvent m:
+                _masterActorId = m.ActorId;
                 OnMasterClientSwitched(m.ActorId);
                 break;
             case RoomPropertiesEvent rp:
@@ -498,6 +505,9 @@ public class PhotonManager : Behaviour
                 break;
             case CallEvent c when c.ViewId == ManagerViewId:
                 ReceiveRPC(c);
+                break;
+            case CallEvent c:
+                OnActorCall(c);
                 break;
             case StreamEvent st:
                 OnStream(st);
@@ -524,6 +534,9 @@ public class PhotonManager : Behaviour
 
     /// <summary>The room made a networked object (this client's own included); the matcher alone has none to build.</summary>
     protected virtual void OnObjectCreated(ObjectCreatedEvent created) { }
+
+    /// <summary>A named call on a networked object's view (the service checked owner-only calls and effect names); the matcher alone has no object to call.</summary>
+    protected virtual void OnActorCall(CallEvent call) { }
 
     /// <summary>A snapshot of a networked object's stream from its owner (the service checked the owner); the matcher alone has no object to move.</summary>
     protected virtual void OnStream(StreamEvent stream) { }
@@ -593,6 +606,7 @@ public class PhotonManager : Behaviour
 
     protected void ClearRoom()
     {
+        _masterActorId = 0;
         _roomProperties.Clear();
         _players.Clear();
         _playerProperties.Clear();

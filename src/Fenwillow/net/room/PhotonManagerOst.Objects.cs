@@ -33,6 +33,7 @@ public sealed partial class PhotonManagerOst : IRoomInstantiator
         {
             Attach(own, created);
             hub.Rooms.Register(own, created.ViewId, created.OwnerActorId);
+            JoinBattleRoom(hub, own);
             if (own.smoothSync is { } sync) sync.Enabled = true;
             return;
         }
@@ -43,6 +44,7 @@ public sealed partial class PhotonManagerOst : IRoomInstantiator
         }
         Attach(actor, created);
         hub.Rooms.Register(actor, created.ViewId, created.OwnerActorId);
+        JoinBattleRoom(hub, actor);
         if (actor.OnPhotonInstantiate(created.OwnerActorId, created.Data)) return;
         hub.Rooms.Unregister(created.ViewId);
         if (!actor.GameObject.IsDestroyed) GameObject.Destroy(actor.GameObject);

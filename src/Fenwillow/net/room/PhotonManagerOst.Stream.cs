@@ -7,7 +7,8 @@ namespace Fenwillow;
 // (this client for its own views, the master for the room's) takes its synchroniser's tick and
 // sends the snapshot, when there is one, on the unreliable sequenced channel. A snapshot that
 // arrives goes to the synchroniser of the view it names, only when the sender is the view's owner
-// as this client knows it; the synchroniser refuses payloads it cannot read.
+// as this client knows it; the synchroniser refuses payloads it cannot read. A player entering the
+// room gets every owned actor's whole state at the next tick, resting ones included.
 public sealed partial class PhotonManagerOst
 {
     /// <summary>Seconds between two ticks of the stream.</summary>
@@ -45,6 +46,18 @@ public sealed partial class PhotonManagerOst
             link.Stream(viewId, payload);
             SentStreams++;
         }
+    }
+
+    /// <summary>
+    /// A newcomer has heard nothing of an actor at rest (its owner streams only changes): every
+    /// actor this client streams sends its whole state at the next tick.
+    /// </summary>
+    protected override void OnPlayerEnteredRoom(RoomMember player)
+    {
+        base.OnPlayerEnteredRoom(player);
+        if (InGame.Instance is not { } hub) return;
+        foreach (var viewId in hub.Rooms.ViewIds)
+            if (Owns(hub.Rooms.OwnerOf(viewId)) && hub.Rooms.Find(viewId)?.smoothSync is { } sync) sync.forceStateSend = true;
     }
 
     // Room objects (owner 0) are streamed by the master.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fenwillow.Engine;
 using Color = Fenwillow.Engine.Color;
@@ -339,6 +340,39 @@ public static partial class GuildTemplates
         row.Text_RecentAccess = UIBuild.Text("Text_RecentAccess", go.Transform, 450, 62, 12, 8, 16f, Dimmed, TextAnchor.MiddleRight);
         var right = new Vector2(1, 0.5f);
         Button("Btn_Profile", go.Transform, right, new Vector2(-70, -18), new Vector2(120, 46), UIBuild.NeutralFill, "Item_GuildMember_Profile", row.OnProfileButtonClicked, 20f);
+        return row;
+    }
+
+    /// <summary>
+    /// A member row of the stage-start selection: skin with its job mark, name and level, job, the
+    /// three stats, and the take, release and already-taken buttons (one shown at a time).
+    /// </summary>
+    public static Item_NormalStageStart_GuildMember StageStartMemberRow(Transform parent, UI_PopUp_NormalStageStart_GuildMemberSelect popup)
+    {
+        var go = GameObject.CreateUI(nameof(Item_NormalStageStart_GuildMember), parent);
+        go.AddComponent<LayoutElement>().PreferredHeight = 110;
+        UIBuild.Fill(go, UIBuild.BodyFill, UIBuild.PlateShape);
+        var row = go.AddComponent<Item_NormalStageStart_GuildMember>();
+        row.popup = popup;
+        var icon = UIBuild.Rect("Img_Skin", go.Transform, new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(86, 86));
+        UIBuild.Fill(icon, new Color(120, 150, 200), UIBuild.PlateShape);
+        row._iconImage = icon.AddComponent<IconImage>();
+        row._masterIconImage = Mark("Image_Master", icon.Transform, "M", UIBuild.FrameEdge);
+        row._subMasterIconImage = Mark("Image_SubMaster", icon.Transform, "S", UIBuild.NeutralFill);
+        row._levelText = UIBuild.Text("Text_Level", go.Transform, 116, 56, 380, 8, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        row._nameText = UIBuild.Text("Text_Name", go.Transform, 176, 56, 200, 8, 26f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        row._jobText = UIBuild.Text("Text_Job", go.Transform, 116, 30, 220, 52, 18f, Dimmed, TextAnchor.MiddleLeft);
+        // ATK, DEF and HP side by side.
+        for (var i = 0; i < 3; i++)
+            row._statusText.Add(UIBuild.Text("Text_Status" + i.ToString(CultureInfo.InvariantCulture), go.Transform, 116 + i * 80, 6, 300 - i * 80, 78, 18f, UIBuild.TextGold, TextAnchor.MiddleLeft));
+        var right = new Vector2(1f, 0.5f);
+        var take = UIBuild.Button("Btn_Take", go.Transform, right, new Vector2(-104, 0), new Vector2(180, 70), UIBuild.YesFill, out var points);
+        points.FontSize = 22f;
+        row._pointText = points;
+        take.OnClick.AddPersistentListener(row.OnAccompanyButton);
+        row._takeButton = take.GameObject;
+        row._takeOutButton = UIBuild.KeyButton("Btn_Release", go.Transform, right, new Vector2(-104, 0), new Vector2(180, 70), UIBuild.NoFill, "UI_PopUp_NormalStageStart_Release", row.OnReleaseAccompanyButton, 22f).GameObject;
+        row._cantTakeButton = UIBuild.KeyButton("Btn_Taken", go.Transform, right, new Vector2(-104, 0), new Vector2(180, 70), new Color(90, 90, 100), "UI_PopUp_NormalStageStart_Taken", row.OnCantAccompanyButton, 22f).GameObject;
         return row;
     }
 

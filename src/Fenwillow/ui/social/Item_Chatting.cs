@@ -146,8 +146,9 @@ public sealed class Item_Chatting : ListCellView
             // The text sits under the header, or at the top of a bubble that continues the last one.
             box.AnchoredPosition = box.AnchoredPosition with { Y = 10 - extra };
         }
+        // The bubble holds the text with its inset on both sides: as wide as the text alone, the text ran past its right edge.
         if (mItemBg != null && mMsgText?.GameObject.RectTransform is { } text)
-            mItemBg.SizeDelta = new System.Numerics.Vector2(text.SizeDelta.X, textHeight + extra);
+            mItemBg.SizeDelta = new System.Numerics.Vector2(text.SizeDelta.X + 2 * text.AnchoredPosition.X, textHeight + extra);
         Height = CellHeight(textHeight, IsEqualPrevious);
         if (GameObject.RectTransform is { } cell) cell.SizeDelta = cell.SizeDelta with { Y = Height };
     }

@@ -5,7 +5,8 @@ namespace Fenwillow;
 
 /// <summary>
 /// The frame on the selected building: its footprint tinted green where it may stand and red where
-/// it may not, and for a new building not yet bought the confirm and cancel buttons. Confirming
+/// it may not, four move arrows while it may be dragged, the rotate button for a building with a
+/// second side, and for a new building not yet bought the confirm and cancel buttons. Confirming
 /// checks a free worker and the price, pays, starts the construction and saves; a confirmed wall
 /// puts the next unbought segment beside it.
 /// </summary>
@@ -64,6 +65,28 @@ public sealed class SelectBuildingUI
 
     /// <summary>The confirm and cancel buttons are shown for a building waiting to be bought.</summary>
     public bool ButtonsShown => _village.selectedbuilding is { State: VillageBuildState.CREATE };
+
+    /// <summary>The framed size in cells: the wall line's or the building's own footprint.</summary>
+    public (int Width, int Depth) PanelSize => GridPanel?.Size ?? _village.selectedbuilding?.Size ?? (1, 1);
+
+    /// <summary>The four move arrows show while the building may be dragged (moving, or new), never on an obstacle.</summary>
+    public bool ArrowsShown => _village.selectedbuilding is { } b
+        && (_village.MoveMode || b.State == VillageBuildState.CREATE)
+        && b.Row?.VillageType != InGameVillage.ObstacleType;
+
+    /// <summary>Right, left, up and down arrows, half a cell beyond each side of a frame of that size, from its centre.</summary>
+    public static (float X, float Y)[] ArrowPositions((int Width, int Depth) size) =>
+        [((size.Width + 1) * 0.5f, 0f), (-(size.Width + 1) * 0.5f, 0f), (0f, (size.Depth + 1) * 0.5f), (0f, -(size.Depth + 1) * 0.5f)];
+
+    /// <summary>A flat building with a single model has no other side to turn to; every other can turn.</summary>
+    public static bool CanRotate(ZF_Village? row) =>
+        row is not null && !(row.PrefabType == (int)GameDefine.VillagePrefabType.TYPE_2D && row.Prefab is { Count: 1 });
+
+    /// <summary>Whether the rotate button shows: a building is selected and can turn.</summary>
+    public bool RotateShown => _village.selectedbuilding is { } b && CanRotate(b.Row);
+
+    /// <summary>The rotate button: the selected building turns to its other side.</summary>
+    public void Rotate() => _village.Rotate();
 
     /// <summary>The canvas the buttons sit on: a single cell gets room for two buttons.</summary>
     public static (int Width, int Depth) ButtonCanvas((int Width, int Depth) size) => size == (1, 1) ? (2, 2) : size;

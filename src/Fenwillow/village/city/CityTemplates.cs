@@ -238,7 +238,6 @@ public static class CityTemplates
         var icon = UIBuild.Rect("Icon", go.Transform, Left, new Vector2(50, 6), new Vector2(76, 76));
         cell.img_Icon = UIBuild.Fill(icon, new Color(96, 176, 104), UIBuild.PlateShape);
         cell.img_Icon.RaycastTarget = false;
-        Label("Glyph", icon.Transform, Centre, Vector2.Zero, new Vector2(70, 70), 40f, UIBuild.TextLight).Text = "⚑";
         var auto = UIBuild.Rect("Img_AutoCollect", icon.Transform, TopLeft, new Vector2(12, -12), new Vector2(26, 26));
         UIBuild.Fill(auto, new Color(92, 150, 236), Sprite.RoundedRect(13)).RaycastTarget = false;
         Label("A", auto.Transform, Centre, Vector2.Zero, new Vector2(26, 26), 16f).Text = "A";
@@ -409,7 +408,6 @@ public static class CityTemplates
         var icon = UIBuild.Rect("Image_Icon", go.Transform, TopCentre, new Vector2(0, -28), new Vector2(44, 44));
         slot.image_icon = UIBuild.Fill(icon, new Color(150, 128, 104), Sprite.RoundedRect(22));
         slot.image_icon.RaycastTarget = false;
-        Label("Glyph", icon.Transform, Centre, Vector2.Zero, new Vector2(44, 44), 26f).Text = "♜";
         slot.text_level = Label("Text_Level", go.Transform, TopRight, new Vector2(-28, -14), new Vector2(56, 22), 16f, UIBuild.TextGold);
         slot.text_name = Label("Text_Name", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(132, 26), 16f, UIBuild.TextLight);
         var hidden = UIBuild.Inset("Hidden", go.Transform, 0, 0, 0, 0);
@@ -442,7 +440,6 @@ public static class CityTemplates
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_CityRuinsUpgradeInfo>(UI_PopUp_CityRuinsUpgradeInfo.PopupName, new Vector2(600, 520), InfoTitleKey);
         var icon = UIBuild.Rect("Image_Icon", body, TopCentre, new Vector2(0, -140), new Vector2(90, 90));
         popup.image_icon = UIBuild.Fill(icon, new Color(150, 128, 104), Sprite.RoundedRect(45));
-        Label("Glyph", icon.Transform, Centre, Vector2.Zero, new Vector2(90, 90), 50f).Text = "♜";
         popup.text_level = Label("Text_Level", body, TopCentre, new Vector2(0, -206), new Vector2(300, 32), 26f, UIBuild.TextGold);
         popup.text_name = Label("Text_Name", body, TopCentre, new Vector2(0, -240), new Vector2(500, 34), 30f);
         popup.text_description = Label("Text_Description", body, TopCentre, new Vector2(0, -278), new Vector2(520, 30), 22f, UIBuild.HintText);

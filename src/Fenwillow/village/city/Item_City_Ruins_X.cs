@@ -38,6 +38,7 @@ public sealed class Item_City_Ruins_X : Behaviour
         {
             if (text_level != null) text_level.Text = "Lv. " + lv.ToString(CultureInfo.InvariantCulture);
             if (text_name != null) text_name.Text = Text(data.NameText_Key);
+            GameUtils.SetIconImage(image_icon, data.Icon);
             if (text_tooltip_name != null) text_tooltip_name.Text = Text(data.NameText_Key);
             GameUtils.I2Format(text_tooltip_description, data.ToolTipText_Key, [.. StatTexts(Core.Instance, data, lv)]);
         }

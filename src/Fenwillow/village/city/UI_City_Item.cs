@@ -96,6 +96,7 @@ public sealed class UI_City_Item : ListCellView
         index = row.Index;
         gde = row;
         name = Text(row.NameText_Key);
+        GameUtils.SetIconImage(img_Icon, row.Icon);
         maxLevel = (int)(row.MaxLV - row.StartLV);
         Rebuild(useAuto: true, keepStrip: false);
     }

@@ -31,6 +31,7 @@ public sealed class UI_PopUp_CityRuinsUpgradeInfo : Behaviour
         if (text_level != null) text_level.Text = "Lv. " + level.ToString(CultureInfo.InvariantCulture);
         if (text_name != null) text_name.Text = Text(row.NameText_Key);
         if (text_description != null) text_description.Text = Text(row.DescriptionText_Key);
+        GameUtils.SetIconImage(image_icon, row.Icon);
         var (before, after) = StatLines(c, row, level);
         if (text_stat_before != null) text_stat_before.Text = before;
         if (text_stat_after != null) text_stat_after.Text = after;

@@ -252,6 +252,27 @@ public sealed class RoomHostTests
     }
 
     [Fact]
+    public void A_master_streaming_every_fill_in_s_view_at_ten_a_second_is_no_flood_and_one_view_past_its_share_is()
+    {
+        var (a, b, _) = TwoInRoom();
+        var views = new List<int> { _host.CreateObject(a, "Player", [1, 1, "Skin_0", 0]) };
+        for (var i = 0; i < 7; i++) views.Add(_host.CreateObject(a, "OtherPlayer_AI", [100 + i, 1, "Skin_0", 0], roomOwned: true));
+        var hero = _host.CreateObject(b, "Player", [2, 2, "Skin_0", 0]);
+        for (var s = 0; s < 3; s++)
+        {
+            for (var tick = 0; tick < 10; tick++)
+                foreach (var v in views) Assert.True(_host.Stream(a, v, new byte[106]));
+            // The stream has its own count: the master's messages go on beside it.
+            Assert.True(_host.SetPlayerProperty(a, "k", s));
+            _now += 1000;
+        }
+        Assert.True(a.IsConnected);
+
+        for (var i = 0; i < 25; i++) _host.Stream(b, hero, new byte[106]);
+        Assert.False(b.IsConnected);
+    }
+
+    [Fact]
     public void Shutting_a_host_down_tells_every_member_the_room_is_lost()
     {
         var (a, b, _) = TwoInRoom();

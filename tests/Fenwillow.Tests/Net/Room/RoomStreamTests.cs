@@ -54,4 +54,31 @@ public sealed class RoomStreamTests
             Assert.Equal(1, room.RefusedStreams);
         }
     }
+
+    [Fact]
+    public void A_player_entering_the_room_gets_the_whole_state_of_a_hero_already_at_rest()
+    {
+        var (data, f) = SupporterRunTests.Begin([]);
+        using (data)
+        using (f)
+        {
+            f.Hub.StageType = GameDefine.StageType.Square;
+            var hero = InGame.player!;
+            var room = RoomTestSupport.JoinRoomWith(2, out var others, maxPlayers: 4);
+            room.Pump();
+            for (var i = 0; i < 5; i++) room.StreamTick();
+            others[0].Drain();
+            room.StreamTick();
+            Assert.Empty(others[0].Drain().OfType<StreamEvent>());
+
+            var late = room.RoomService.Connect(9, "Late");
+            room.RoomService.JoinRoom(late, room.RoomName!);
+            room.Pump();
+            late.Drain();
+            room.StreamTick();
+            var whole = Assert.Single(late.Drain().OfType<StreamEvent>());
+            Assert.Equal(hero.ViewId, whole.ViewId);
+            Assert.Equal(1 | 2 | 4, whole.Payload[0] & (1 | 2 | 4));
+        }
+    }
 }

@@ -12,14 +12,14 @@ internal static class RoomTestSupport
     /// </summary>
     public static PhotonManagerOst JoinRoomWith(int players) => JoinRoomWith(players, out _);
 
-    /// <summary>As <see cref="JoinRoomWith(int)"/>, with the other players' peers, in actor order.</summary>
-    public static PhotonManagerOst JoinRoomWith(int players, out List<RoomPeer> others)
+    /// <summary>As <see cref="JoinRoomWith(int)"/>, with the other players' peers, in actor order (a room of <paramref name="maxPlayers"/> seats when given).</summary>
+    public static PhotonManagerOst JoinRoomWith(int players, out List<RoomPeer> others, int maxPlayers = 0)
     {
         var core = Core.Instance ?? new GameObject(Core.ObjectName).AddComponent<Core>();
         var manager = core.photonManager ??= core.GameObject.AddComponent<PhotonManagerOst>();
         manager.photonConnectType = PhotonConnectType.JoinRoom;
         manager.IsAllowedGameServerCheck = false;
-        manager.MaxPlayerCount = (byte)Math.Max(players, 2);
+        manager.MaxPlayerCount = (byte)Math.Max(Math.Max(players, 2), maxPlayers);
         var host = manager.RoomService;
         manager.Connect(host, 1);
         manager.CreateRoom("room-" + Guid.NewGuid().ToString("N")[..8]);

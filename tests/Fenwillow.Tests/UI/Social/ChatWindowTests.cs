@@ -168,6 +168,12 @@ public sealed class ChatWindowTests
         Assert.Equal(["", "<color=#ADADAD>[Owls]</color>", ""], cells.Select(c => c.textJob!.Text));
         Assert.Equal("12:00:20", cells[1].textTime!.Text);
         Assert.All(cells, c => Assert.True(c.Height >= Item_Chatting.MinHeight));
+        // Each text lies inside its bubble, with room on both sides.
+        Assert.All(cells, c =>
+        {
+            var (bubble, text) = (c.mItemBg!.GetWorldRect(), c.mMsgText!.GameObject.RectTransform!.GetWorldRect());
+            Assert.True(text.Min.X > bubble.Min.X && text.Max.X < bubble.Max.X, "text at " + text + " outside its bubble at " + bubble);
+        });
 
         // A guild event without a name is shown, and kept, as "NoName"; an unknown event keeps its line.
         var entry = new ChatMsgInfo { mMsgType = ChatMsgType.EntryInformation, mSrtMsg = "Join", mStrNickName = "" };

@@ -9,7 +9,6 @@ namespace Fenwillow;
 /// </summary>
 public static class StageStartTemplates
 {
-    public enum MemberState { Take, Release, Taken }
 
     public static readonly Color BoosterOff = new(44, 52, 80);
     public static readonly Color CheckFill = new(110, 210, 120);
@@ -254,35 +253,6 @@ public static class StageStartTemplates
         popup.listContent = list.Transform;
         UIBuild.KeyButton("Btn_Close", b, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(260, 76), UIBuild.NoFill, "UI_PopUp_NormalStageStart_Close", popup.OnCloseButtonTouch);
         return root;
-    }
-
-    /// <summary>One member row: costume plate, name and level, status, and its button.</summary>
-    public static GameObject MemberRow(Transform parent, Data_GuildMember m, string status, MemberState state, UI_PopUp_NormalStageStart_GuildMemberSelect popup)
-    {
-        var row = GameObject.CreateUI("Item_Member", parent);
-        row.AddComponent<LayoutElement>().PreferredHeight = 110;
-        UIBuild.Fill(row, UIBuild.BodyFill, UIBuild.PlateShape);
-        UIBuild.Fill(UIBuild.Rect("Img_Skin", row.Transform, new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(86, 86)), new Color(120, 150, 200), UIBuild.PlateShape);
-        var name = UIBuild.Text("Text_Name", row.Transform, 116, 56, 220, 8, 26f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        GameUtils.SetLocalizeText(name, RichText.Escape(m.name) + "  Lv." + m.level.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        UIBuild.Text("Text_Status", row.Transform, 116, 8, 220, 56, 20f, UIBuild.TextGold, TextAnchor.MiddleLeft).Text = status;
-        var (key, fill) = state switch
-        {
-            MemberState.Release => ("UI_PopUp_NormalStageStart_Release", UIBuild.NoFill),
-            MemberState.Taken => ("UI_PopUp_NormalStageStart_Taken", new Color(90, 90, 100)),
-            _ => ("UI_PopUp_NormalStageStart_Take", UIBuild.YesFill),
-        };
-        var button = UIBuild.Button("Btn_" + state, row.Transform, new Vector2(1f, 0.5f), new Vector2(-104, 0), new Vector2(180, 70), fill, out var label);
-        label.FontSize = 22f;
-        var give = ZFManager.GameBaseRow(UI_PopUp_NormalStageStart.GivePointRow)?.Var_4 is { Count: > 0 } g ? g[0] : 0f;
-        GameUtils.I2Format(label, key, give);
-        button.OnClick.AddPersistentListener(state switch
-        {
-            MemberState.Release => popup.Release,
-            MemberState.Taken => UI_PopUp_NormalStageStart_GuildMemberSelect.CantTake,
-            _ => () => popup.Take(m, status),
-        });
-        return row;
     }
 
     private static GameObject History()

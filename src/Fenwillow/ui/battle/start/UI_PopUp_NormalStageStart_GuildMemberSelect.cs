@@ -283,24 +283,17 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
     public int GetNumberOfCells() => _data.Count;
     public float GetCellViewSize(int dataIndex) => itemHeight;
 
-    // The list: one row per member with its name, level and status, and its take, release or can't-take state.
+    // The list: one row per member; each row decides its own take, release or already-taken state.
     private void Reload()
     {
         if (listContent == null) return;
         foreach (var child in listContent.Children.ToList()) GameObject.DestroyImmediate(child.GameObject);
-        var taken = S?.GetDailyAccompanyMemberLists() ?? [];
-        var chosen = S?.GetAccompanyMemberName() ?? "";
         for (var i = 0; i < _data.Count; i++)
-        {
-            var m = _data[i];
-            var state = m.name == chosen && chosen.Length > 0 ? StageStartTemplates.MemberState.Release
-                : taken.Contains(m.userID) ? StageStartTemplates.MemberState.Taken : StageStartTemplates.MemberState.Take;
-            StageStartTemplates.MemberRow(listContent, m, guildMemberStatus.Count == _data.Count ? guildMemberStatus[i] : "", state, this);
-        }
+            GuildTemplates.StageStartMemberRow(listContent, this).SetView(_data[i], i, guildMemberStatus.Count == _data.Count ? guildMemberStatus[i] : "");
     }
 
     /// <summary>Takes the member along (within today's allowance), or offers to buy more plays.</summary>
-    public void Take(Data_GuildMember member, string status)
+    public void Take(Data_GuildMember member, IReadOnlyList<string> stats)
     {
         var store = S;
         if (store == null) return;
@@ -314,8 +307,7 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
             store.SetCurrentNormalStageStartInfo(data);
             store.SetAccompanyMemberName(member.name ?? "");
             store.SetAccompanyMemberSkin(member.skinKey ?? "");
-            var parts = status.Split(' ');
-            for (var i = 0; i < 3; i++) store.SetAccompanyMemberStatus(i, i < parts.Length ? parts[i] : "0");
+            for (var i = 0; i < 3; i++) store.SetAccompanyMemberStatus(i, i < stats.Count && stats[i].Length > 0 ? stats[i] : "0");
             RefreshStartPopup();
             return;
         }

@@ -122,9 +122,11 @@ public static class LobbyPopupTemplates
         menu.Container = container.Transform;
         var c = container.Transform;
 
-        var village = Entry(c, "Btn_Village", "UI_Popup_Menu_Village", SystemOpenKey.SystemOpen_City, out var villageGate, out _);
+        var village = Entry(c, "Btn_Village", "UI_Popup_Menu_Village", SystemOpenKey.SystemOpen_City, out var villageGate, out var villageBadge);
         var villageEntry = village.AddComponent<UI_PopUp_Button_Village>();
         villageEntry.uiLevelLock = villageGate;
+        // Lit while a finished construction waits in the village.
+        villageEntry.GrowthHighlight = villageBadge;
         Click(village, menu.Click_VillageButton);
         menu._buttonVillage = villageEntry;
 

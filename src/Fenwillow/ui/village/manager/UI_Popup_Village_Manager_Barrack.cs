@@ -21,7 +21,6 @@ public sealed class UI_Popup_Village_Manager_Barrack : Behaviour
     public const string CancelLostKey = "UI_Popup_Village_Barrack_Cancel_Lost";
     public const string FullKey = "UI_PopUp_Village_Barrack_FullFill_0";
     public const string NeedDiamondPopup = "UI_PopUp_CurrencyRequest_NeedDiamond";
-    private const int CreaturesPerRow = 4;
 
     public UIText? QueueCount { get; set; }
     public UIText? GatheringPlaceCount { get; set; }
@@ -34,10 +33,8 @@ public sealed class UI_Popup_Village_Manager_Barrack : Behaviour
     public GameObject? Filter { get; set; }
     public UIText? AccCost { get; set; }
     public UIText? ImmCost { get; set; }
-    public RectTransform? QueueContent { get; set; }
-    public RectTransform? CreatureContent { get; set; }
-    public List<UI_Village_Component_Unit> QueueCells { get; } = [];
-    public List<UI_Village_Component_Unit> CreatureCells { get; } = [];
+    public UI_Popup_Village_Manager_Barrack_Queue? Queue { get; set; }
+    public UI_Popup_Village_Manager_Barrack_Creature? Creature { get; set; }
 
     private bool _ticking;
 
@@ -238,56 +235,19 @@ public sealed class UI_Popup_Village_Manager_Barrack : Behaviour
 
     private void ReloadQueue()
     {
-        if (Village is not { } village || Rules is not { } rules || QueueContent is null) return;
+        if (Village is not { } village || Queue is null) return;
         village.UpdateProductCreature();
-        VillageManagerLook.Clear(QueueContent.Transform);
-        QueueCells.Clear();
-        var cells = rules.Cells(village.Battlestatus);
         var full = TextUpdate();
-        for (var d = 0; d < cells.Count; d++)
-        {
-            var data = cells[d];
-            var cell = UI_Village_Component_Unit.Build(QueueContent.Transform, new Vector2(8 + d * (UI_Village_Component_Unit.Width + 10), 8));
-            cell.SetData(data.Key, data.Count, data.Index);
-            cell.SetCheck(data.Waiting);
-            cell.SetCancel(true);
-            var at = d;
-            cell.SetClickAction(() => ClickQueueCell(at));
-            cell.OutlineBGOnOff(full);
-            cell.SetReloadAction(ReloadQueue);
-            QueueCells.Add(cell);
-        }
-        ScrollRect.AnchorContentTopLeft(QueueContent, new Vector2(16 + cells.Count * (UI_Village_Component_Unit.Width + 10), UI_Village_Component_Unit.Height + 16));
+        Queue.Cancel = ClickQueueCell;
+        Queue.Full = () => full;
+        Queue.SetView();
     }
 
     private void ReloadCreatures()
     {
-        if (Village is not { } village || Rules is not { } rules || CreatureContent is null || ZFManager.Instance is not { } tables
-            || VillageLimits.FromTables(tables) is not { } limits) return;
-        VillageManagerLook.Clear(CreatureContent.Transform);
-        CreatureCells.Clear();
-        var keys = rules.Unlocked(village.Battlestatus, tables.zf_Village_ResearchList.Items);
-        for (var i = 0; i < keys.Count; i++)
-        {
-            if (village.Row(keys[i]) is not { } row) continue;
-            var cell = UI_Village_Component_Unit.Build(CreatureContent.Transform,
-                new Vector2(8 + i % CreaturesPerRow * (UI_Village_Component_Unit.Width + 10), 8 + i / CreaturesPerRow * (UI_Village_Component_Unit.Height + 10)));
-            cell.SetData(keys[i], 0, -1);
-            cell.SetMaterial();
-            cell.SetInfoButton(true);
-            var (trainable, need, unlocking) = rules.Lock(village.BuildedDataList, limits, row);
-            if (trainable) cell.SetClickAction(() => TrainCreature(row));
-            else if (unlocking)
-            {
-                cell.SetFilter(true);
-                cell.SetUpgrading();
-                cell.SetClickAction(() => Core.ShowVillageWarning("UI_PopUp_Village_Warning_Description_13"));
-            }
-            else cell.SetLock(need);
-            CreatureCells.Add(cell);
-        }
-        var rows = (keys.Count + CreaturesPerRow - 1) / CreaturesPerRow;
-        ScrollRect.AnchorContentTopLeft(CreatureContent, new Vector2(650, 16 + rows * (UI_Village_Component_Unit.Height + 10)));
+        if (Creature is null) return;
+        Creature.Train = TrainCreature;
+        Creature.SetView();
     }
 
     private static Core? core() => Core.Instance;
@@ -313,11 +273,11 @@ public sealed class UI_Popup_Village_Manager_Barrack : Behaviour
         var finish = VillageManagerLook.Button("Button_Immediate", t, new Vector2(485, 80), new Vector2(161, 60), UIBuild.YesFill, "UI_Village_Manager_FinishNow", tab.ImmedatlyComplete, 20f);
         tab.ImmCost = VillageManagerLook.Label("ImmCost", finish.Transform, new Vector2(0, 38), new Vector2(161, 22), 16f, UIBuild.TextGold, TextAnchor.MiddleCenter);
 
-        UIBuild.ScrollList("QueueList", t, 0, 0, 0, 150, "Content", new Vector2(650, 206), out var queue);
-        var queueView = queue.Transform.Parent!.GameObject.RectTransform!;
+        tab.Queue = VillageCellList<UI_Village_Component_Unit>.Make<UI_Popup_Village_Manager_Barrack_Queue>("QueueList", t, t, 0, 0, 0, 150,
+            () => UI_Popup_Village_Manager_Barrack_Queue.MakeCell(t), across: true, spacing: 10f);
+        var queueView = tab.Queue.GameObject.RectTransform!;
         queueView.AnchorMin = new Vector2(0f, 1f);
         queueView.OffsetMin = new Vector2(0, -356);
-        tab.QueueContent = queue.RectTransform;
         var filter = UIBuild.Inset("Filter", queueView.Transform, 0, 0, 0, 0);
         UIBuild.Fill(filter, new Color(200, 40, 40, 60), UIBuild.PlateShape).RaycastTarget = false;
         filter.SetActive(false);
@@ -327,8 +287,8 @@ public sealed class UI_Popup_Village_Manager_Barrack : Behaviour
         tab.Immediate = empty;
 
         GameUtils.I2Format(VillageManagerLook.Label("Text_Trainable", t, new Vector2(4, 362), new Vector2(640, 32), 22f, UIBuild.TextGold), "UI_Village_Manager_Trainable");
-        UIBuild.ScrollList("CreatureList", t, 0, 0, 0, 400, "Content", new Vector2(650, 400), out var creatures);
-        tab.CreatureContent = creatures.RectTransform;
+        tab.Creature = VillageCellList<UI_Village_Component_Unit_VerticalRow>.Make<UI_Popup_Village_Manager_Barrack_Creature>("CreatureList", t, t, 0, 0, 0, 400,
+            UI_Village_Component_Unit_VerticalRow.Build);
         go.SetActive(false);
         return tab;
     }

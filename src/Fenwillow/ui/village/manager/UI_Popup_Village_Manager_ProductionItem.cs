@@ -18,7 +18,6 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
     public const string StopKey = "UI_Popup_Village_StopCraft_Description_0";
     public const string FinishKey = "UI_PopUp_Village_ImmediatelyComplete_Description_2";
     public const float CellWidth = 150f;
-    public const float RecipeHeight = 110f;
 
     public UIText? CurrentProductionItemCount { get; set; }
     public GameObject? SelectDescription { get; set; }
@@ -28,9 +27,8 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
     public GameObject? ImmedatelyOff { get; set; }
     public UIText? ImmadatelyCompleteDiaText { get; set; }
     public RectTransform? QueueContent { get; set; }
-    public RectTransform? RecipeContent { get; set; }
+    public UI_Popup_Village_Manager_Production_Recipe? Recipe { get; set; }
     public List<Button> QueueCells { get; } = [];
-    public List<Button> RecipeCells { get; } = [];
 
     private bool _shown;
     private int _shownQueue = -1;
@@ -43,8 +41,17 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
         UpdatePopup();
         UI_Popup_Village_Manager.Shown()?.UpdateCurrency();
         _shown = true;
+        if (Recipe != null)
+        {
+            Recipe.Craft = StartCraft;
+            Recipe.setReloadQueue(() =>
+            {
+                ReloadQueue();
+                UpdatePopup();
+            });
+        }
         ReloadQueue();
-        ReloadRecipes();
+        Recipe?.Reload();
     }
 
     protected override void Update()
@@ -236,6 +243,9 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
             VillageManagerLook.Label("Count", cell.Transform, new Vector2(6, 70), new Vector2(CellWidth - 12, 30), 22f, null, TextAnchor.MiddleCenter).Text =
                 "x" + CurrencyUtils.ToCostString(recipe?.Craft_Cnt ?? 0);
             var item = recipe?.Item_Key;
+            var icon = VillageManagerLook.Plate("imageUnit", cell.Transform, new Vector2(10, 100), new Vector2(44, 44), UIBuild.NeutralFill);
+            icon.GetComponent<Image>()!.RaycastTarget = false;
+            GameUtils.SetIconImage(icon.GetComponent<Image>(), item is null ? null : ZFManager.ItemEtcRow(item)?.ItemIcon);
             InfoControl(cell.Transform, new Vector2(CellWidth - 40, 112), () => ClickInfo(item));
             var button = cell.AddComponent<Button>();
             button.TargetGraphic = cell.GetComponent<Image>();
@@ -246,45 +256,6 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
             QueueCells.Add(button);
         }
         ScrollRect.AnchorContentTopLeft(QueueContent, new Vector2(16 + keys.Count * (CellWidth + 10), 166));
-    }
-
-    private void ReloadRecipes()
-    {
-        if (Village is not { } village || Rules is not { } rules || RecipeContent is null || Core.Instance is not { } core || VillageLimits.FromTables(ZFManager.Instance) is not { } limits) return;
-        VillageManagerLook.Clear(RecipeContent.Transform);
-        RecipeCells.Clear();
-        var academyBusy = village.BuildedDataList.Any(s => village.Row(s.KEY)?.VillageDetailType == nameof(GameDefine.VillageDetailType.Academy) && s.State == (int)VillageBuildState.CREATE_BUILT);
-        var i = 0;
-        foreach (var (key, recipe) in rules.Recipes)
-        {
-            var cell = VillageManagerLook.Plate("Recipe_" + i, RecipeContent.Transform, new Vector2(6, 6 + i * (RecipeHeight + 8)), new Vector2(636, RecipeHeight), VillageManagerLook.CellFill);
-            var item = recipe.Item_Key;
-            // The item's name is its icon here: a tap tells what the item is.
-            VillageManagerLook.TextButton("Icon", cell.Transform, new Vector2(8, 6), new Vector2(336, 44), UIBuild.NeutralFill,
-                ItemName(item) + (recipe.Craft_Cnt > 1 ? " x" + recipe.Craft_Cnt.ToString(CultureInfo.InvariantCulture) : ""), () => ClickInfo(item), 22f);
-            VillageManagerLook.Label("Time", cell.Transform, new Vector2(350, 8), new Vector2(120, 40), 22f).Text = Core.TimeSpantoStringShort(TimeSpan.FromSeconds(recipe.Craft_Time));
-            var costs = recipe.Craft_Cost_Key ?? [];
-            var amounts = recipe.Craft_Cost_Cnt ?? [];
-            for (var k = 0; k < Math.Min(costs.Count, amounts.Count); k++)
-            {
-                var label = VillageManagerLook.Label("Cost_" + k, cell.Transform, new Vector2(14 + k * 165, 56), new Vector2(160, 40), 20f);
-                label.Text = UI_Village_Component_Unit.ShortName(costs[k]) + " " + CurrencyUtils.ToCostString(amounts[k]);
-                label.Color = core.userSecureDataManager?.GetCurrency(costs[k]) < amounts[k] ? VillageManagerLook.Lacking : UIBuild.TextLight;
-            }
-            var craftKey = key;
-            var craft = VillageManagerLook.Button("Button_Craft", cell.Transform, new Vector2(480, 20), new Vector2(146, 70), UIBuild.YesFill, "UI_Village_Manager_Start", () => StartCraft(craftKey), 22f);
-            var condition = village.Row(recipe.Condition_Building is [var c, ..] ? c : null);
-            var have = condition is null ? null : limits.GetMaxLevelbuilding(village.BuildedDataList, condition.VillageDetailType ?? "", true);
-            if (condition is not null && (have?.VillageLevel ?? 0) < condition.VillageLevel)
-            {
-                var text = VillageManagerLook.NameAndLevel(condition);
-                CoverWith(craft, text, () => Core.ShowVillageWarning("UI_PopUp_Village_Warning_Description_2", text));
-            }
-            else if (academyBusy) CoverWith(craft, "", () => Core.ShowVillageWarning("UI_PopUp_Village_Warning_Description_16"));
-            RecipeCells.Add(craft);
-            i++;
-        }
-        ScrollRect.AnchorContentTopLeft(RecipeContent, new Vector2(650, 12 + i * (RecipeHeight + 8)));
     }
 
     /// <summary>The description of a craft's item with the amount held; nothing for an item the table lacks.</summary>
@@ -298,19 +269,7 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
     private static void InfoControl(Transform parent, Vector2 topLeft, Action tap) =>
         VillageManagerLook.TextButton("Button_Info", parent, topLeft, new Vector2(32, 32), UIBuild.NeutralFill, "i", tap, 20f);
 
-    // A shut recipe: its craft control covered, the cover telling why.
-    private static void CoverWith(Button craft, string text, Action tap)
-    {
-        var cover = UIBuild.Inset("Cover", craft.Transform, 0, 0, 0, 0);
-        UIBuild.Fill(cover, new Color(30, 30, 40, 220), UIBuild.ButtonShape);
-        UIBuild.Text(cover.Transform, 16f, UIBuild.TextGold).Text = text;
-        var b = cover.AddComponent<Button>();
-        b.TargetGraphic = cover.GetComponent<Image>();
-        b.OnClick.AddListener(tap);
-    }
-
-    private static string ItemName(string? item) =>
-        item is not null && ZFManager.ItemEtcRow(item)?.NameText_Key is { } k ? GameUtils.I2Format(k).Replace('\n', ' ') : item ?? "";
+    private static string ItemName(string? item) => UI_Village_Production_Recipe_Unit.ItemName(item);
 
     public static UI_Popup_Village_Manager_ProductionItem Build(Transform parent)
     {
@@ -338,8 +297,8 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
         var hint = UIBuild.Inset("SelectDescription", view.Transform, 0, 0, 0, 0);
         GameUtils.I2Format(UIBuild.Text(hint.Transform, 24f, UIBuild.HintText), "UI_Village_Manager_Description_Select");
         tab.SelectDescription = hint;
-        UIBuild.ScrollList("RecipeList", t, 0, 0, 0, 296, "Content", new Vector2(650, 400), out var recipes);
-        tab.RecipeContent = recipes.RectTransform;
+        tab.Recipe = VillageCellList<UI_Village_Production_Recipe_Unit>.Make<UI_Popup_Village_Manager_Production_Recipe>("RecipeList", t, t, 0, 0, 0, 296,
+            UI_Village_Production_Recipe_Unit.Build);
         go.SetActive(false);
         return tab;
     }

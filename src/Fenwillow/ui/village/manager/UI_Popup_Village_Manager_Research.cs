@@ -26,9 +26,7 @@ public sealed class UI_Popup_Village_Manager_Research : Behaviour
     public UIText? ImmadatelyCompleteDiaText { get; set; }
     public GameObject? ImmedatelyOff { get; set; }
     public GameObject? IsUpgrading { get; set; }
-    public RectTransform? GridContent { get; set; }
-    public List<string> ResearchList { get; } = [];
-    public List<UI_Village_Component_Research_Unit> Cells { get; } = [];
+    public UI_Popup_Village_Manager_Research_Queue? Queue { get; set; }
     public int TabIndex { get; private set; }
 
     private float _sinceRefresh;
@@ -101,35 +99,10 @@ public sealed class UI_Popup_Village_Manager_Research : Behaviour
             });
     }
 
-    public void Reload() => FillGrid();
+    public void Reload() => Queue?.Reload();
 
     /// <summary>One entry per chain of the sub-tab, advanced past its highest completed level, then the grid drawn.</summary>
-    public void SetTab(int tab)
-    {
-        ResearchList.Clear();
-        if (VillageResearchGrid.FromTables(ZFManager.Instance) is { } grid)
-            ResearchList.AddRange(grid.Entries(tab, InGameVillage.Instance?.Battlestatus.Research));
-        FillGrid();
-    }
-
-    private void FillGrid()
-    {
-        if (GridContent is null || VillageResearchGrid.FromTables(ZFManager.Instance) is not { } grid) return;
-        VillageManagerLook.Clear(GridContent.Transform);
-        Cells.Clear();
-        var trailing = grid.Trailing;
-        var rows = VillageResearchGrid.Rows(ResearchList.Count, trailing.Count);
-        for (var p = 0; p < rows * VillageResearchGrid.CellsPerRow; p++)
-        {
-            var cell = UI_Village_Component_Research_Unit.Build(GridContent.Transform,
-                new Vector2(6 + p % 2 * (UI_Village_Component_Research_Unit.Width + 8), 6 + p / 2 * (UI_Village_Component_Research_Unit.Height + 10)));
-            var (key, isEntry) = VillageResearchGrid.CellAt(p, ResearchList, trailing);
-            if (isEntry) cell.Fill(key!);
-            else cell.SetData(key);
-            Cells.Add(cell);
-        }
-        ScrollRect.AnchorContentTopLeft(GridContent, new Vector2(650, 12 + rows * (UI_Village_Component_Research_Unit.Height + 10)));
-    }
+    public void SetTab(int tab) => Queue?.SetTab(tab);
 
     protected override void Update()
     {
@@ -182,8 +155,8 @@ public sealed class UI_Popup_Village_Manager_Research : Behaviour
         GameUtils.I2Format(UIBuild.Text(busy.Transform, 24f, UIBuild.TextGold), "UI_PopUp_Village_Warning_Description_16");
         busy.SetActive(false);
         tab.IsUpgrading = busy;
-        UIBuild.ScrollList("Grid", t, 0, 0, 0, 266, "Content", new Vector2(650, 400), out var grid);
-        tab.GridContent = grid.RectTransform;
+        tab.Queue = VillageCellList<UI_Village_Component_Research_Unit_VerticalRow>.Make<UI_Popup_Village_Manager_Research_Queue>("Grid", t, t, 0, 0, 0, 266,
+            UI_Village_Component_Research_Unit_VerticalRow.Build);
         go.SetActive(false);
         return tab;
     }

@@ -17,6 +17,7 @@ public sealed class UI_Village_Component_Research_Unit : Behaviour
     public const string MaxLevelKey = "UI_City_Item_Button_MaxLevel";
     public const string LockNoneKey = "UI_Level_Lock_None";
 
+    public Image? imageUnit { get; set; }
     public new UIText? Name { get; set; }
     public UIText? Level { get; set; }
     public Image? Filter { get; set; }
@@ -54,6 +55,7 @@ public sealed class UI_Village_Component_Research_Unit : Behaviour
         NeedBuilding?.GameObject.SetActive(false);
         if (_key is null)
         {
+            imageUnit?.GameObject.SetActive(false);
             Filter?.GameObject.SetActive(false);
             Lock?.SetActive(false);
             Name?.GameObject.SetActive(false);
@@ -62,9 +64,12 @@ public sealed class UI_Village_Component_Research_Unit : Behaviour
         }
         if (Row(_key) is not { } row)
         {
+            imageUnit?.GameObject.SetActive(false);
             SetLock(_key);
             return;
         }
+        GameUtils.SetIconImage(imageUnit, row.Icon);
+        imageUnit?.GameObject.SetActive(true);
         OutlineBG?.SetActive(row.ResearchID is [var r, ..] && r == InGameVillage.Instance?.Battlestatus.Researching);
         if (Level != null)
         {
@@ -139,6 +144,8 @@ public sealed class UI_Village_Component_Research_Unit : Behaviour
             || VillageBarrackQueue.FromTables(tables) is not { } rules) return;
         var barrack = limits.GetMaxLevelbuilding(village.BuildedDataList, nameof(GameDefine.VillageDetailType.Barrack), true);
         var research = tables.zf_Village_ResearchList.Items.GetValueOrDefault(entry);
+        // A reused cell starts empty, so an entry no level names leaves nothing of the last row.
+        SetData(null);
         foreach (var (k, row) in tables.zf_VillageList.Items)
         {
             if (row.ResearchID?.Contains(entry) != true) continue;
@@ -188,8 +195,11 @@ public sealed class UI_Village_Component_Research_Unit : Behaviour
         UIBuild.Fill(outline, VillageManagerLook.Outline, UIBuild.PlateShape).RaycastTarget = false;
         outline.Transform.SetAsFirstSibling();
         cell.OutlineBG = outline;
-        cell.Name = VillageManagerLook.Label("Name", go.Transform, new Vector2(12, 10), new Vector2(220, 40), 26f, UIBuild.TextGold);
-        cell.Level = VillageManagerLook.Label("Level", go.Transform, new Vector2(12, 52), new Vector2(120, 32), 22f);
+        var icon = VillageManagerLook.Plate("imageUnit", go.Transform, new Vector2(10, 10), new Vector2(72, 72), UIBuild.NeutralFill);
+        cell.imageUnit = icon.GetComponent<Image>();
+        cell.imageUnit!.RaycastTarget = false;
+        cell.Name = VillageManagerLook.Label("Name", go.Transform, new Vector2(92, 10), new Vector2(180, 40), 24f, UIBuild.TextGold);
+        cell.Level = VillageManagerLook.Label("Level", go.Transform, new Vector2(92, 52), new Vector2(120, 32), 22f);
         cell.NeedBuilding = VillageManagerLook.Label("NeedBuilding", go.Transform, new Vector2(12, 86), new Vector2(290, 34), 20f, UIBuild.TextGold);
         var filter = UIBuild.Inset("Filter", go.Transform, 0, 0, 0, 0);
         cell.Filter = UIBuild.Fill(filter, new Color(0, 0, 0, 178), UIBuild.PlateShape);

@@ -10,12 +10,13 @@ namespace Fenwillow;
 /// and bar, and the marks (waiting check, lock, cancel, full-camp outline). Every fill resets the
 /// cell, its tap included, so a reused cell keeps nothing of the creature it showed before.
 /// </summary>
-public sealed class UI_Village_Component_Unit : Behaviour
+public sealed class UI_Village_Component_Unit : ListCellView
 {
     public const float Width = 150f;
     public const float Height = 190f;
 
     public UIText? textName { get; set; }
+    public Image? imageUnit { get; set; }
     public UIText? textUnitCount { get; set; }
     public UIText? textUnitTime { get; set; }
     public UIText? textUnitPopulation { get; set; }
@@ -77,6 +78,8 @@ public sealed class UI_Village_Component_Unit : Behaviour
     {
         key = _key;
         if (_key is null || ZFManager.FindRow(z => z.zf_VillageList.Items, _key) is not { } row) return;
+        GameUtils.SetIconImage(imageUnit, row.Icon);
+        imageUnit?.GameObject.SetActive(true);
         if (textName != null) textName.Text = GameUtils.I2Format(row.Name);
         if (Level != null)
         {
@@ -199,10 +202,13 @@ public sealed class UI_Village_Component_Unit : Behaviour
         outline.Transform.SetAsFirstSibling();
         cell.outlineBG = outline;
         cell.textName = VillageManagerLook.Label("Text_Name", go.Transform, new Vector2(6, 6), new Vector2(Width - 12, 34), 22f, UIBuild.TextGold, TextAnchor.MiddleCenter);
-        cell.Level = VillageManagerLook.Label("Level", go.Transform, new Vector2(6, 40), new Vector2(70, 26), 18f);
-        cell.textUnitPopulation = VillageManagerLook.Label("Text_Population", go.Transform, new Vector2(76, 40), new Vector2(68, 26), 18f, null, TextAnchor.MiddleRight);
-        cell.textUnitCount = VillageManagerLook.Label("Text_Count", go.Transform, new Vector2(6, 70), new Vector2(Width - 12, 34), 26f, null, TextAnchor.MiddleCenter);
-        cell._textMaterial = VillageManagerLook.Label("Text_Material", go.Transform, new Vector2(6, 106), new Vector2(Width - 12, 30), 16f, null, TextAnchor.MiddleCenter);
+        var icon = VillageManagerLook.Plate("imageUnit", go.Transform, new Vector2(8, 42), new Vector2(62, 62), UIBuild.NeutralFill);
+        cell.imageUnit = icon.GetComponent<Image>();
+        cell.imageUnit!.RaycastTarget = false;
+        cell.Level = VillageManagerLook.Label("Level", go.Transform, new Vector2(76, 42), new Vector2(68, 26), 18f, null, TextAnchor.MiddleRight);
+        cell.textUnitPopulation = VillageManagerLook.Label("Text_Population", go.Transform, new Vector2(76, 72), new Vector2(68, 26), 18f, null, TextAnchor.MiddleRight);
+        cell.textUnitCount = VillageManagerLook.Label("Text_Count", go.Transform, new Vector2(6, 106), new Vector2(Width - 12, 32), 24f, null, TextAnchor.MiddleCenter);
+        cell._textMaterial = VillageManagerLook.Label("Text_Material", go.Transform, new Vector2(6, 108), new Vector2(Width - 12, 30), 16f, null, TextAnchor.MiddleCenter);
         var bar = UIBuild.Rect("TimerHolder", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(Width - 20, 16));
         cell.Timer = VillageManagerLook.Bar("Timer", bar.Transform, 0, 0, 0, 0);
         cell.TimerHolder = bar;

@@ -65,6 +65,19 @@ public sealed class LobbyMenuTests : IDisposable
         Assert.Equal(UI_Popup_Menu.BackgroundHeight(visible - 5), menu.Rect_BG!.SizeDelta.Y);
     }
 
+    [Theory]
+    // Nothing under construction, a construction done a second ago, one ending in an hour.
+    [InlineData(-1L, false)]
+    [InlineData(-1 * TimeSpan.TicksPerSecond, true)]
+    [InlineData(TimeSpan.TicksPerHour, false)]
+    public void The_village_entry_lights_its_highlight_while_a_finished_construction_waits(long fromNow, bool lit)
+    {
+        _rig.Store.SetVillageMinTime(fromNow == -1 ? -1 : GameUtils.GetGameTime().Ticks + fromNow);
+        var menu = Open();
+        Assert.NotNull(menu._buttonVillage!.GrowthHighlight);
+        Assert.Equal(lit, menu._buttonVillage.GrowthHighlight!.ActiveSelf);
+    }
+
     [Fact]
     public void Pressing_an_entry_opens_its_screen_and_closes_the_menu()
     {

@@ -1,0 +1,225 @@
+using Raylib_cs;
+using RlCamera2D = Raylib_cs.Camera2D;
+using RlColor = Raylib_cs.Color;
+
+namespace Fenwillow.Engine;
+
+internal enum DrawOp : byte
+{
+    Rect,
+    RectLines,
+    Circle,
+    Line,
+    Text,
+    Texture,
+    RenderTexture,
+    BeginWorld,
+    EndWorld,
+    Clip,
+    EndClip,
+}
+
+/// <summary>
+/// One recorded draw, in raylib's y-down space with the pass's flip and opacity already applied.
+/// Shapes use <see cref="Area"/> as their rectangle (a circle: centre and radius in X, Y, Width;
+/// a line: its ends in X, Y and Width, Height; text: its top-left in X, Y, its size and the pass's
+/// pixels a unit in Width, Height, its measured block in the size of <see cref="Source"/>). A texture is told by <see cref="Serial"/>, which no other
+/// texture of the window shares even when the graphics library hands out the same id again;
+/// a render texture adds how often it was filled (<see cref="Version"/>).
+/// </summary>
+internal struct DrawCommand
+{
+    public DrawOp Kind;
+    public Rectangle Area;
+    public Rectangle Source;
+    public RlColor Color;
+    public float Thickness;
+    public Texture2D Texture;
+    public long Serial;
+    public int Version;
+    public string? Text;
+    public RlCamera2D Camera;
+    public bool Opaque;
+
+    public readonly bool SameAs(in DrawCommand o) =>
+        Kind == o.Kind && Serial == o.Serial && Version == o.Version && Thickness == o.Thickness
+        && Same(Area, o.Area) && Same(Source, o.Source)
+        && Color.R == o.Color.R && Color.G == o.Color.G && Color.B == o.Color.B && Color.A == o.Color.A
+        && Camera.Offset == o.Camera.Offset && Camera.Target == o.Camera.Target
+        && Camera.Rotation == o.Camera.Rotation && Camera.Zoom == o.Camera.Zoom
+        && (ReferenceEquals(Text, o.Text) || string.Equals(Text, o.Text, StringComparison.Ordinal));
+
+    private static bool Same(Rectangle a, Rectangle b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
+}
+
+/// <summary>
+/// A window frame's draws, recorded as the passes make them and sent to the graphics library at
+/// the frame's end. Recording first lets the frame leave out what would not show, which is most
+/// of the work of a software rasteriser (every pixel filled and blended costs processor time):
+/// <list type="bullet">
+/// <item>a frame whose draws are those of the frame before, over the same clear colour, is not
+/// drawn again (the target still holds it: <see cref="SameAs"/>);</item>
+/// <item>a draw wholly outside the screen or its clip, or wholly under a later opaque rectangle or
+/// opaque texture (full tint, full opacity, no clip cutting it short), is skipped
+/// (<see cref="MarkHidden"/>). The covering draws are looked for in the interface pass and in a
+/// world pass whose camera does not turn; a cover of the whole screen hides everything under it.</item>
+/// </list>
+/// Draw order is kept as recorded: skipping a draw that cannot be seen changes no pixel.
+/// </summary>
+internal sealed class DrawList
+{
+    // Covers kept while walking back: the largest few, since one full-screen layer hides most.
+    private const int MaxCovers = 8;
+    // Rectangles smaller than this (pixels) are not worth testing others against.
+    private const float MinCoverArea = 1024f;
+
+    private DrawCommand[] _items = new DrawCommand[256];
+    private bool[] _hidden = new bool[256];
+    private readonly Rectangle[] _covers = new Rectangle[MaxCovers];
+
+    public int Count { get; private set; }
+    public RlColor Clear { get; set; }
+
+    public ref DrawCommand this[int index] => ref _items[index];
+
+    /// <summary>True when the draw at <paramref name="index"/> would not show (after <see cref="MarkHidden"/>).</summary>
+    public bool IsHidden(int index) => _hidden[index];
+
+    public void Reset()
+    {
+        Array.Clear(_items, 0, Count); // drops the texts held
+        Count = 0;
+    }
+
+    public void Add(in DrawCommand command)
+    {
+        if (Count == _items.Length)
+        {
+            Array.Resize(ref _items, Count * 2);
+            Array.Resize(ref _hidden, Count * 2);
+        }
+        _items[Count++] = command;
+    }
+
+    /// <summary>The same draws in the same order over the same clear colour.</summary>
+    public bool SameAs(DrawList other)
+    {
+        if (other.Count != Count || !SameColor(Clear, other.Clear)) return false;
+        for (var i = 0; i < Count; i++)
+            if (!_items[i].SameAs(other._items[i])) return false;
+        return true;
+    }
+
+    /// <summary>Marks the draws that would not show on a <paramref name="width"/> × <paramref name="height"/> screen; returns how many.</summary>
+    public int MarkHidden(int width, int height)
+    {
+        Array.Clear(_hidden, 0, Count);
+        var covers = 0;
+        var hidden = 0;
+        var screen = new Rectangle(0, 0, width, height);
+        // The clip and camera that hold at each draw are found walking forward; then the walk goes
+        // back from the last draw, so each cover met hides only what was drawn before it.
+        var states = ScreenStates(width, height);
+        for (var i = Count - 1; i >= 0; i--)
+        {
+            ref readonly var c = ref _items[i];
+            if (c.Kind is DrawOp.BeginWorld or DrawOp.EndWorld or DrawOp.Clip or DrawOp.EndClip) continue;
+            var (clip, camera) = states[i];
+            if (!OnScreen(c, camera, out var area)) continue; // no rectangle known: drawn as it is
+            var visible = Intersect(area, clip ?? screen);
+            if (visible.Width <= 0 || visible.Height <= 0 || Inside(visible, covers))
+            {
+                _hidden[i] = true;
+                hidden++;
+                continue;
+            }
+            if (!c.Opaque || visible.Width * visible.Height < MinCoverArea) continue;
+            if (covers < MaxCovers) _covers[covers++] = visible;
+            else
+            {
+                var smallest = 0;
+                for (var k = 1; k < covers; k++)
+                    if (Size(_covers[k]) < Size(_covers[smallest])) smallest = k;
+                if (Size(_covers[smallest]) < Size(visible)) _covers[smallest] = visible;
+            }
+        }
+        return hidden;
+    }
+
+    private (Rectangle? Clip, RlCamera2D? Camera)[] _states = [];
+
+    private (Rectangle? Clip, RlCamera2D? Camera)[] ScreenStates(int width, int height)
+    {
+        if (_states.Length < Count) _states = new (Rectangle?, RlCamera2D?)[_items.Length];
+        Rectangle? clip = null;
+        RlCamera2D? camera = null;
+        for (var i = 0; i < Count; i++)
+        {
+            ref readonly var c = ref _items[i];
+            switch (c.Kind)
+            {
+                case DrawOp.Clip: clip = Intersect(c.Area, new Rectangle(0, 0, width, height)); break;
+                case DrawOp.EndClip: clip = null; break;
+                case DrawOp.BeginWorld: camera = c.Camera; clip = null; break;
+                case DrawOp.EndWorld: camera = null; clip = null; break;
+            }
+            _states[i] = (clip, camera);
+        }
+        return _states;
+    }
+
+    /// <summary>The draw's rectangle on the screen, when it is known (a turning world camera: not).</summary>
+    private static bool OnScreen(in DrawCommand c, RlCamera2D? camera, out Rectangle area)
+    {
+        area = c.Kind switch
+        {
+            DrawOp.Rect or DrawOp.RectLines or DrawOp.Texture or DrawOp.RenderTexture => c.Area,
+            DrawOp.Circle => new Rectangle(c.Area.X - c.Area.Width, c.Area.Y - c.Area.Width, 2 * c.Area.Width, 2 * c.Area.Width),
+            DrawOp.Line => Around(c.Area, c.Thickness),
+            // Glyphs may reach a little past the measured block (overhangs, accents).
+            DrawOp.Text => new Rectangle(c.Area.X - c.Area.Width / 2, c.Area.Y - c.Area.Width / 2, c.Source.Width + c.Area.Width, c.Source.Height + c.Area.Width),
+            _ => default,
+        };
+        // Negative sizes (a mirrored draw) cover the same pixels as their positive form.
+        if (area.Width < 0) area = area with { X = area.X + area.Width, Width = -area.Width };
+        if (area.Height < 0) area = area with { Y = area.Y + area.Height, Height = -area.Height };
+        if (camera is not { } cam) return true;
+        if (cam.Rotation != 0f) return false;
+        area = new Rectangle((area.X - cam.Target.X) * cam.Zoom + cam.Offset.X, (area.Y - cam.Target.Y) * cam.Zoom + cam.Offset.Y,
+            area.Width * cam.Zoom, area.Height * cam.Zoom);
+        return true;
+    }
+
+    private static Rectangle Around(Rectangle line, float thickness)
+    {
+        var half = thickness / 2f + 1f;
+        var x0 = MathF.Min(line.X, line.Width) - half;
+        var y0 = MathF.Min(line.Y, line.Height) - half;
+        var x1 = MathF.Max(line.X, line.Width) + half;
+        var y1 = MathF.Max(line.Y, line.Height) + half;
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private bool Inside(Rectangle r, int covers)
+    {
+        for (var k = 0; k < covers; k++)
+        {
+            var c = _covers[k];
+            if (r.X >= c.X && r.Y >= c.Y && r.X + r.Width <= c.X + c.Width && r.Y + r.Height <= c.Y + c.Height) return true;
+        }
+        return false;
+    }
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        var x0 = MathF.Max(a.X, b.X);
+        var y0 = MathF.Max(a.Y, b.Y);
+        var x1 = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    private static float Size(Rectangle r) => r.Width * r.Height;
+
+    private static bool SameColor(RlColor a, RlColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+}

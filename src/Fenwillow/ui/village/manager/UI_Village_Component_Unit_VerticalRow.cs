@@ -1,0 +1,64 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// One row of the barrack tab's trainable creatures: four creature cells, each trainable (a tap
+/// trains it), being unlocked by a barrack upgrade, or locked behind the barrack that trains it.
+/// A place past the last creature stays hidden.
+/// </summary>
+public sealed class UI_Village_Component_Unit_VerticalRow : ListCellView
+{
+    public const string Identifier = "CreatureRow";
+    public const int CellsPerRow = 4;
+    public const float Height = UI_Village_Component_Unit.Height + 10f;
+
+    public List<UI_Village_Component_Unit> list { get; } = [];
+
+    public int GetRowCount() => list.Count;
+
+    /// <summary>Fills the cells for the creatures from <paramref name="first"/> on; <paramref name="train"/> is the trainable cells' tap.</summary>
+    public void SetData(int first, IReadOnlyList<string> creatures, Action<ZF_Village> train)
+    {
+        var village = InGameVillage.Instance;
+        var tables = ZFManager.Instance;
+        var rules = VillageBarrackQueue.FromTables(tables);
+        var limits = VillageLimits.FromTables(tables);
+        for (var p = 0; p < list.Count; p++)
+        {
+            var cell = list[p];
+            var i = first + p;
+            if (village is null || rules is null || limits is null || i >= creatures.Count || village.Row(creatures[i]) is not { } row)
+            {
+                cell.SetData(null, 0, -1);
+                cell.GameObject.SetActive(false);
+                continue;
+            }
+            cell.GameObject.SetActive(true);
+            cell.SetData(creatures[i], 0, -1);
+            cell.SetMaterial();
+            cell.SetInfoButton(true);
+            var (trainable, need, unlocking) = rules.Lock(village.BuildedDataList, limits, row);
+            if (trainable) cell.SetClickAction(() => train(row));
+            else if (unlocking)
+            {
+                cell.SetFilter(true);
+                cell.SetUpgrading();
+                cell.SetClickAction(() => Core.ShowVillageWarning("UI_PopUp_Village_Warning_Description_13"));
+            }
+            else cell.SetLock(need);
+        }
+    }
+
+    public static UI_Village_Component_Unit_VerticalRow Build()
+    {
+        var go = GameObject.CreateUI("UI_Village_Component_Unit_VerticalRow");
+        go.RectTransform!.SizeDelta = new Vector2(650, Height);
+        var row = go.AddComponent<UI_Village_Component_Unit_VerticalRow>();
+        row.CellIdentifier = Identifier;
+        for (var i = 0; i < CellsPerRow; i++)
+            row.list.Add(UI_Village_Component_Unit.Build(go.Transform, new Vector2(8 + i * (UI_Village_Component_Unit.Width + 10), 5)));
+        return row;
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Raylib_cs;
+using RlCamera2D = Raylib_cs.Camera2D;
+using RlColor = Raylib_cs.Color;
+
+namespace Fenwillow.Engine.Tests.Rendering;
+
+/// <summary>
+/// The window frame's record of draws: which draws it may leave out (nothing of them would show)
+/// and when a frame is the one before. A draw left out wrongly is a hole in the picture; a frame
+/// taken for the one before wrongly shows stale pixels.
+/// </summary>
+public class DrawListTests
+{
+    private const int W = 400, H = 300;
+
+    private static DrawCommand Rect(float x, float y, float w, float h, byte alpha = 255) =>
+        new() { Kind = DrawOp.Rect, Area = new Rectangle(x, y, w, h), Color = new RlColor((byte)10, (byte)20, (byte)30, alpha), Opaque = alpha == 255 };
+
+    private static DrawCommand Clip(float x, float y, float w, float h) => new() { Kind = DrawOp.Clip, Area = new Rectangle(x, y, w, h) };
+
+    private static DrawCommand World(float zoom, float rotation = 0f) => new()
+    {
+        Kind = DrawOp.BeginWorld,
+        Camera = new RlCamera2D { Offset = new Vector2(W / 2f, H / 2f), Target = Vector2.Zero, Zoom = zoom, Rotation = rotation },
+    };
+
+    private static DrawList List(params DrawCommand[] commands)
+    {
+        var list = new DrawList();
+        foreach (var c in commands) list.Add(c);
+        return list;
+    }
+
+    private static readonly Dictionary<string, (DrawCommand[] Commands, bool[] Hidden)> HidingTable = new()
+    {
+        ["under a later opaque cover"] = ([Rect(10, 10, 50, 50), Rect(0, 0, 100, 100)], [true, false]),
+        ["above the cover: drawn after it"] = ([Rect(0, 0, 100, 100), Rect(10, 10, 50, 50)], [false, false]),
+        ["under a see-through cover"] = ([Rect(10, 10, 50, 50), Rect(0, 0, 100, 100, 200)], [false, false]),
+        ["only partly under the cover"] = ([Rect(80, 80, 50, 50), Rect(0, 0, 100, 100)], [false, false]),
+        ["wholly off the screen"] = ([Rect(-80, 10, 50, 50), Rect(10, H + 1, 5, 5)], [true, true]),
+        ["outside its clip"] = ([Clip(0, 0, 50, 50), Rect(100, 100, 20, 20), new() { Kind = DrawOp.EndClip }], [false, true, false]),
+        // A clipped cover covers only what its clip lets it paint.
+        ["under a clipped cover, inside the clip"] = ([Rect(10, 10, 20, 20), Clip(0, 0, 50, 50), Rect(0, 0, W, H), new() { Kind = DrawOp.EndClip }], [true, false, false, false]),
+        ["under a clipped cover, outside the clip"] = ([Rect(60, 60, 20, 20), Clip(0, 0, 50, 50), Rect(0, 0, W, H), new() { Kind = DrawOp.EndClip }], [false, false, false, false]),
+        // World (1,1)+(1,1) at 50 px a unit lands at (250,200)+(50,50) on the screen.
+        ["a world draw under an interface cover"] = ([World(50), Rect(1, 1, 1, 1), new() { Kind = DrawOp.EndWorld }, Rect(240, 190, 70, 70)], [false, true, false, false]),
+        ["a world draw beside an interface cover"] = ([World(50), Rect(1, 1, 1, 1), new() { Kind = DrawOp.EndWorld }, Rect(0, 0, 240, 190)], [false, false, false, false]),
+        ["a world draw under a turning camera"] = ([World(50, 30), Rect(1, 1, 1, 1), new() { Kind = DrawOp.EndWorld }, Rect(0, 0, W, H)], [false, false, false, false]),
+        ["a mirrored draw under a cover"] = ([Rect(60, 60, -50, -50), Rect(0, 0, 100, 100)], [true, false]),
+        ["a line under a cover"] = ([new() { Kind = DrawOp.Line, Area = new Rectangle(20, 20, 60, 60), Thickness = 4 }, Rect(0, 0, 100, 100)], [true, false]),
+        ["text reaching past the cover"] = ([new() { Kind = DrawOp.Text, Text = "Hi", Area = new Rectangle(10, 10, 20, 1), Source = new Rectangle(0, 0, 85, 20) }, Rect(0, 0, 100, 100)], [false, false]),
+        ["text well inside the cover"] = ([new() { Kind = DrawOp.Text, Text = "Hi", Area = new Rectangle(20, 20, 20, 1), Source = new Rectangle(0, 0, 40, 20) }, Rect(0, 0, 100, 100)], [true, false]),
+    };
+
+    public static TheoryData<string> Hiding => [.. HidingTable.Keys];
+
+    [Theory]
+    [MemberData(nameof(Hiding))]
+    public void A_draw_is_left_out_only_when_nothing_of_it_would_show(string why)
+    {
+        var (commands, hidden) = HidingTable[why];
+        var list = List(commands);
+        var count = list.MarkHidden(W, H);
+        Assert.True(hidden.SequenceEqual(Enumerable.Range(0, commands.Length).Select(list.IsHidden)), why);
+        Assert.Equal(hidden.Count(h => h), count);
+    }
+
+    [Fact]
+    public void Many_covers_keep_the_largest_and_a_list_grows_past_its_first_room()
+    {
+        // 300 small opaque tiles, then one draw under the first tile only and a full-screen cover.
+        var commands = new List<DrawCommand> { Rect(1, 1, 5, 5) };
+        for (var i = 0; i < 300; i++) commands.Add(Rect(i % 20 * 20, i / 20 * 20, 20, 20));
+        var list = List([.. commands]);
+        list.MarkHidden(W, H);
+        Assert.False(list.IsHidden(0)); // tiles too small to count as covers
+        list.Add(Rect(0, 0, W, H));
+        list.MarkHidden(W, H);
+        Assert.True(Enumerable.Range(0, list.Count - 1).All(list.IsHidden));
+    }
+
+    private static readonly Dictionary<string, DrawCommand> ChangeTable = new()
+    {
+        ["another place"] = Rect(11, 10, 50, 50),
+        ["another colour"] = Rect(10, 10, 50, 50) with { Color = new RlColor(10, 20, 31, 255) },
+        ["another texture"] = Rect(10, 10, 50, 50) with { Serial = 7 },
+        ["the same texture filled again"] = Rect(10, 10, 50, 50) with { Version = 1 },
+        ["another kind"] = Rect(10, 10, 50, 50) with { Kind = DrawOp.RectLines },
+        ["another text"] = Rect(10, 10, 50, 50) with { Text = "b" },
+        ["another camera"] = Rect(10, 10, 50, 50) with { Camera = new RlCamera2D { Zoom = 2 } },
+    };
+
+    public static TheoryData<string> Changes => [.. ChangeTable.Keys];
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_frame_is_the_one_before_only_when_every_draw_is_the_same(string why)
+    {
+        var changed = ChangeTable[why];
+        var before = List(Rect(0, 0, 5, 5), Rect(10, 10, 50, 50));
+        Assert.True(List(Rect(0, 0, 5, 5), Rect(10, 10, 50, 50)).SameAs(before));
+        Assert.False(List(Rect(0, 0, 5, 5), changed).SameAs(before), why);
+        Assert.False(List(Rect(0, 0, 5, 5)).SameAs(before), "one draw fewer");
+        var otherClear = List(Rect(0, 0, 5, 5), Rect(10, 10, 50, 50));
+        otherClear.Clear = new RlColor(1, 2, 3, 255);
+        Assert.False(otherClear.SameAs(before), "another clear colour");
+    }
+
+    [Fact]
+    public void A_text_of_equal_letters_in_another_string_is_the_same_draw()
+    {
+        var a = new DrawCommand { Kind = DrawOp.Text, Text = "Stage 1" };
+        var b = new DrawCommand { Kind = DrawOp.Text, Text = string.Concat("Stage ", "1") };
+        Assert.True(List(a).SameAs(List(b)));
+    }
+}

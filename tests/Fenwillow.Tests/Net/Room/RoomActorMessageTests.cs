@@ -1,0 +1,146 @@
+using System.Numerics;
+using Fenwillow.Rooms;
+using Fenwillow.Tests.Battle.Actors;
+using Fenwillow.Tests.Battle.Stage;
+using Ostrel;
+
+namespace Fenwillow.Tests.Net.Room;
+
+/// <summary>
+/// The room client as the battle's room: the actors the room made speak through it, their messages
+/// reach every member in the service's order and are applied here when they come back, and what a
+/// peer sends is checked by the service, then by shape here, then by the receivers.
+/// </summary>
+public sealed class RoomActorMessageTests
+{
+    private sealed record Battle(PhotonManagerOst Room, Player Hero, Player Theirs, List<RoomPeer> Peers, InGame Hub);
+
+    private static void InBattle(Action<Battle> act)
+    {
+        var (data, f) = SupporterRunTests.Begin([]);
+        using (data)
+        using (f)
+        {
+            f.Hub.StageType = GameDefine.StageType.Square;
+            var room = RoomTestSupport.JoinRoomWith(3, out var peers);
+            room.Pump();
+            var hero = InGame.player!;
+            var viewId = room.RoomService.CreateObject(peers[0], PlayerManager.SupporterResource, [777, 0, PlayerManager.SupporterMark, "", "", 2],
+                position: hero.Position + new Vector3(2f, 0f, 1f));
+            room.Pump();
+            var theirs = Assert.IsAssignableFrom<Player>(f.Hub.Rooms.Find(viewId));
+            foreach (var p in peers) p.Drain();
+            HeroRoomReceiver.ResetCounts();
+            ActorRoomReceiver.ResetCounts();
+            act(new Battle(room, hero, theirs, peers, f.Hub));
+        }
+    }
+
+    [Fact]
+    public void The_hero_s_hit_goes_to_every_member_and_lands_here_only_when_the_room_hands_it_back()
+    {
+        InBattle(b =>
+        {
+            Assert.All(new[] { b.Hero, b.Theirs }, p => Assert.Same(b.Room, p.Room));
+            Assert.Same(b.Room, b.Hero.HeroRoom);
+            Assert.True(b.Room.IsMine(b.Hero));
+            Assert.False(b.Room.IsMine(b.Theirs));
+
+            var hp = b.Theirs.hp;
+            b.Theirs.ReduceHP(GameDefine.HitType.Range, b.Hero, 5f);
+            var sent = Assert.Single(b.Peers[0].Drain().OfType<CallEvent>());
+            Assert.Equal((PhotonManagerOst.BeHitRpc, b.Theirs.ViewId, b.Room.LocalActorId), (sent.Name, sent.ViewId, sent.SenderActorId));
+            Assert.Equal([b.Theirs.ViewId, (int)GameDefine.HitType.Range, 5f, b.Hero.ViewId], sent.Args);
+            Assert.Equal(hp - 5f, b.Theirs.hp, 3);
+
+            // The peer's hero hits ours: it acts through its attacker, and it lands here.
+            var ours = b.Hero.hp;
+            Assert.True(b.Room.RoomService.Call(b.Peers[0], b.Hero.ViewId, PhotonManagerOst.BeHitRpc,
+                [b.Hero.ViewId, (int)GameDefine.HitType.Range, 4f, b.Theirs.ViewId], RoomTarget.AllViaServer));
+            b.Room.Pump();
+            Assert.Equal(ours - 4f, b.Hero.hp, 3);
+            Assert.Equal((0, 0, 0), (b.Room.RefusedCalls, ActorRoomReceiver.Rejected, HeroRoomReceiver.Rejected));
+        });
+    }
+
+    [Fact]
+    public void A_peer_s_shot_fires_its_own_hero_at_the_target_it_names()
+    {
+        InBattle(b =>
+        {
+            var fired = new List<AIActor?>();
+            b.Theirs.RoomFired += (t, _, _) => fired.Add(t);
+            Assert.True(b.Room.RoomService.Call(b.Peers[0], b.Theirs.ViewId, PhotonManagerOst.FireRpc,
+                [b.Theirs.ViewId, b.Hero.ViewId, b.Theirs.Position, Vector3.UnitX], RoomTarget.AllViaServer));
+            b.Room.Pump();
+            Assert.Equal([b.Hero], fired);
+            Assert.Same(b.Hero, b.Theirs.target);
+        });
+    }
+
+    public static TheoryData<string, int, string, object?[]> Forged => new()
+    {
+        { "a death of our hero from a peer", 0, PhotonManagerOst.DeadRpc, [0, 0] },
+        { "a hit on its hero naming ours first", 1, PhotonManagerOst.BeHitRpc, [-1, 1, 4f, -1] },
+        { "a hit of the wrong types", 1, PhotonManagerOst.BeHitRpc, [0, "1", 4f, 0] },
+        { "a hit with a value too many", 1, PhotonManagerOst.BeHitRpc, [0, 1, 4f, 0, 9] },
+        { "a heal of an integer", 1, PhotonManagerOst.BeHealedRpc, [0, 5] },
+        { "a message of no actor", 1, "DropTableRpc", [0] },
+        { "a shot of another peer's hero", 1, PhotonManagerOst.FireRpc, [0, 0, Vector3.Zero, Vector3.UnitX] },
+        { "a resurrection with no such skill", 1, PhotonManagerOst.ResurrectionRpc, [0, "Resurrection_None", 1f, 1f] },
+        { "a launch grid of odd bytes", 1, PhotonManagerOst.UseLaunchSkillRpc, [0, 0, "Skill", new byte[] { 1, 2, 3 }, 1, 1, false] },
+    };
+
+    /// <summary>View 0 stands for the named actor's view (ours or theirs), -1 for our hero's.</summary>
+    [Theory]
+    [MemberData(nameof(Forged))]
+    public void A_forged_or_misshapen_message_changes_nothing(string what, int onTheirs, string name, object?[] args)
+    {
+        InBattle(b =>
+        {
+            var view = onTheirs == 1 ? b.Theirs.ViewId : b.Hero.ViewId;
+            var sent = args.Select(v => v is 0 ? view : v is -1 ? b.Hero.ViewId : v).ToArray();
+            // A shot of another peer's hero: the second peer sends it.
+            var peer = name == PhotonManagerOst.FireRpc ? b.Peers[1] : b.Peers[0];
+            var (hero, theirs) = (b.Hero.hp, b.Theirs.hp);
+            b.Room.RoomService.Call(peer, view, name, sent, RoomTarget.AllViaServer);
+            b.Room.Pump();
+            Assert.Equal((hero, theirs), (b.Hero.hp, b.Theirs.hp));
+            Assert.True(b.Hero.isAlive, what);
+            var refused = b.Room.RefusedCalls + ActorRoomReceiver.Rejected + HeroRoomReceiver.Rejected + b.Room.RoomService.Refusals.Count;
+            Assert.True(refused >= 1, what);
+        });
+    }
+
+    [Fact]
+    public void Outside_a_room_every_actor_is_this_device_s_and_nothing_is_sent()
+    {
+        InBattle(b =>
+        {
+            b.Room.DisconnectInGame();
+            Assert.False(b.Room.InRoom);
+            Assert.True(b.Room.IsMine(b.Theirs));
+            Assert.True(((IActorRoom)b.Room).IsMasterClient);
+            b.Room.SendBeHit(b.Theirs, GameDefine.HitType.Range, b.Hero, 5f);
+            Assert.DoesNotContain(b.Peers[0].Drain(), e => e is CallEvent);
+        });
+    }
+
+    [Theory]
+    [InlineData(5, 1, 5, true)]
+    [InlineData(5, 1, 1, false)]
+    [InlineData(0, 1, 1, true)]
+    [InlineData(0, 1, 2, false)]
+    [InlineData(0, 2, 2, true)]
+    [InlineData(0, 0, 0, true)]
+    [InlineData(0, 0, 1, false)]
+    public void A_room_object_acts_through_the_master_and_a_player_s_object_through_its_owner(int owner, int master, int sender, bool mayAct)
+    {
+        var dir = new ActorRoomDirectory { Master = () => master };
+        var actor = new Fenwillow.Engine.GameObject("Actor").AddComponent<Fighter>();
+        actor.photonView = actor.GameObject.AddComponent<PhotonView>();
+        dir.Register(actor, 4001, owner);
+        Assert.Equal(mayAct, dir.MayAct(sender, 4001));
+        Assert.False(dir.MayAct(sender, 4002));
+    }
+}

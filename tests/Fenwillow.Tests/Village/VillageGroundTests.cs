@@ -1,0 +1,76 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Village;
+
+/// <summary>
+/// The village's ground on the sample tables: the grass tiles laid beyond the grid and under it
+/// cell for cell, following the map as it grows; and the marks a building's model draws.
+/// </summary>
+public sealed class VillageGroundTests : IDisposable
+{
+    private readonly VillageFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private static void AssertLaidFor(InGameVillage v)
+    {
+        var tiles = v.BGtilemap;
+        Assert.Equal((-4, -8, v.MAX_X + 3, v.MAX_Y + 7), (tiles.MinGridX, tiles.MinGridY, tiles.MaxGridX, tiles.MaxGridY));
+        for (var x = tiles.MinGridX; x <= tiles.MaxGridX; x++)
+            for (var y = tiles.MinGridY; y <= tiles.MaxGridY; y++)
+            {
+                var id = TileWord.TileId(tiles.GetTileData(x, y));
+                Assert.Contains(id, new[] { VillageGroundTileset.TileId(x, y, 0), VillageGroundTileset.TileId(x, y, 1) });
+            }
+        foreach (var (x, y) in new[] { (0, 0), (v.MAX_X - 1, v.MAX_Y - 1), (3, 5) })
+            Assert.True(Vector3.Distance(v.Mapdata_User_Village.GetCellCenterWorld(x, y), tiles.GetCellCenterWorld(x, y)) < 1e-4f);
+    }
+
+    [Fact]
+    public void The_grass_reaches_four_columns_and_eight_rows_beyond_the_grid_and_lies_under_it_cell_for_cell_as_the_map_grows()
+    {
+        var v = _f.Enter();
+        AssertLaidFor(v);
+
+        v.ExpandMap(5);
+        AssertLaidFor(v);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, 0)]
+    [InlineData(1, 0, 0, 1)]
+    [InlineData(-1, -1, 1, 2)]
+    [InlineData(-3, 2, 1, 3)]
+    public void A_cells_grass_is_its_checker_shade_in_one_of_two_variants(int x, int y, int variant, int id)
+    {
+        Assert.Equal(id, VillageGroundTileset.TileId(x, y, variant));
+    }
+
+    private static List<DrawRecord> Draw(Graphic graphic)
+    {
+        var r = new HeadlessRenderer();
+        r.BeginFrame(Color.Black);
+        r.BeginWorld(Camera2D.Default);
+        graphic.Draw(r);
+        r.EndWorld();
+        r.EndFrame();
+        return r.DrawsLastFrame;
+    }
+
+    [Fact]
+    public void A_full_army_camp_shows_the_full_icon_and_one_with_room_does_not()
+    {
+        var v = _f.Enter();
+        var camp = v.CreateBuilding(2, 2, "Village_Army_Camp_1")!;
+        camp.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
+        v.Select(null);
+        var look = camp.Transform.Parent!.GetComponent<VillageBlock>()!.obj!.GetComponent<VillageBuildingLook>()!;
+        Assert.NotNull(GameUtils.GetIcon(VillageBuildingLook.FullIconName));
+
+        camp.isFull(false);
+        Assert.DoesNotContain(Draw(look), d => d.Kind == DrawKind.Texture);
+        camp.isFull(true);
+        Assert.Contains(Draw(look), d => d.Kind == DrawKind.Texture);
+    }
+}

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Village;
+
+/// <summary>
+/// The manager's long lists (research grid, trainable creatures, recipes) and the town's items
+/// keep only the rows in sight alive: scrolling a list of forty rows to its end reuses the rows
+/// that left the view, and the rows then in sight show the last entries.
+/// </summary>
+public sealed class VillageListReuseTests : IDisposable
+{
+    private const int Many = 40;
+    private readonly VillageFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private static Transform Contents()
+    {
+        var contents = GameObject.CreateUI("Contents");
+        contents.RectTransform!.SizeDelta = new Vector2(650, 900);
+        return contents.Transform;
+    }
+
+    /// <summary>Rows ever made stay near what the view holds; after a jump to the end the rows in sight show the last entries.</summary>
+    private static void ScrollsOnBoundedRows<TRow>(VillageCellList<TRow> list, Func<IEnumerable<string?>> shown, string[] first, string[] last) where TRow : ListCellView
+    {
+        var view = list.ScrollView!;
+        var bound = (int)MathF.Ceiling((view.ViewRect.LocalSize.Y + 2 * view.LookAhead) / list.RowSize) + 1;
+        Assert.Equal(Many, view.NumberOfCells);
+        Assert.Equal(first, shown().Take(first.Length));
+        for (var row = 0; row < Many; row += 3)
+        {
+            view.JumpToDataIndex(row);
+            Assert.InRange(view.ActiveCells.Count + view.RecycledCount, 1, bound);
+        }
+        view.JumpToDataIndex(Many - 1);
+        Assert.Equal(last, shown().TakeLast(last.Length));
+        Assert.InRange(view.ActiveCells.Count + view.RecycledCount, 1, bound);
+        Assert.True(bound < Many / 2);
+    }
+
+    [Fact]
+    public void The_research_grid_scrolls_forty_rows_on_a_handful_of_row_views()
+    {
+        _f.Enter();
+        var traps = Enumerable.Range(0, Many * 2).Select(i => "Trap_" + i).ToList();
+        _f.Tables.zf_Village_BaseList.Items[VillageResearchGrid.TrapListKey] = new ZF_Village_Base { Var_5 = traps };
+        var tab = UI_Popup_Village_Manager_Research.Build(Contents());
+        tab.GameObject.SetActive(true);
+        tab.Queue!.ResearchList.Clear();
+        tab.Reload();
+
+        ScrollsOnBoundedRows(tab.Queue, () => tab.Queue.Rows.SelectMany(r => r.list).Select(c => c.key), ["Trap_0", "Trap_1", "Trap_2"], ["Trap_78", "Trap_79"]);
+    }
+
+    [Fact]
+    public void The_trainable_creatures_scroll_forty_rows_on_a_handful_of_row_views()
+    {
+        _f.Enter();
+        var wolf = _f.Tables.zf_VillageList.Items["Village_Creature_Wolf_1"];
+        var keys = Enumerable.Range(0, Many * 4).Select(i => "Village_Creature_Test_" + i).ToList();
+        foreach (var k in keys) _f.Tables.zf_VillageList.Items[k] = wolf;
+        var tab = UI_Popup_Village_Manager_Barrack.Build(Contents());
+        tab.GameObject.SetActive(true);
+        tab.Creature!.Creatures.AddRange(keys);
+        tab.Creature.Reload();
+
+        ScrollsOnBoundedRows(tab.Creature, () => tab.Creature.Cells.Select(c => c.key), [keys[0], keys[1], keys[2]], [keys[^2], keys[^1]]);
+    }
+
+    [Fact]
+    public void The_barrack_queue_scrolls_forty_runs_on_a_handful_of_cells()
+    {
+        var v = _f.Enter();
+        var wolf = _f.Tables.zf_VillageList.Items["Village_Creature_Wolf_1"].UiIndex;
+        var bear = _f.Tables.zf_VillageList.Items["Village_Creature_Bear_1"].UiIndex;
+        // Forty waiting runs of one creature each, wolf and bear by turns.
+        v.Battlestatus.Temp = [.. Enumerable.Range(0, Many).Select(i => i % 2 == 0 ? wolf : bear)];
+        v.Battlestatus.Barrack = [];
+        var tab = UI_Popup_Village_Manager_Barrack.Build(Contents());
+        tab.GameObject.SetActive(true);
+        tab.Queue!.SetView();
+
+        var keys = ScrollsAcross(tab.Queue);
+        Assert.Equal(["Village_Creature_Wolf_1", "Village_Creature_Bear_1"], keys.First);
+        Assert.Equal(["Village_Creature_Wolf_1", "Village_Creature_Bear_1"], keys.Last);
+    }
+
+    // A list across: bounded like the others, the keys shown first and after a jump to the end.
+    private static (string[] First, string[] Last) ScrollsAcross(UI_Popup_Village_Manager_Barrack_Queue list)
+    {
+        var view = list.ScrollView!;
+        var bound = (int)MathF.Ceiling((view.ViewRect.LocalSize.X + 2 * view.LookAhead) / list.RowSize) + 1;
+        Assert.Equal(Many, view.NumberOfCells);
+        var first = list.Cells.Take(2).Select(c => c.key ?? "").ToArray();
+        view.JumpToDataIndex(Many - 1);
+        Assert.InRange(view.ActiveCells.Count + view.RecycledCount, 1, bound);
+        Assert.True(bound < Many / 2);
+        Assert.Equal(Many - 1, list.Cells.Last().DataIndex);
+        return (first, list.Cells.TakeLast(2).Select(c => c.key ?? "").ToArray());
+    }
+
+    [Fact]
+    public void The_recipes_scroll_forty_rows_on_a_handful_of_row_views()
+    {
+        var v = _f.Enter();
+        var potion = _f.Tables.zf_Village_Craft.Items["Village_Craft_Potion_0"];
+        var recipes = _f.Tables.zf_Village_Craft.Items;
+        recipes.Clear();
+        for (var i = 0; i < Many; i++) recipes["Recipe_" + i] = potion;
+        v.Battlestatus.ProductItem = [];
+        v.Battlestatus.CompleteProductItem = [];
+        var tab = UI_Popup_Village_Manager_ProductionItem.Build(Contents());
+        tab.GameObject.SetActive(true);
+        tab.SetView();
+
+        ScrollsOnBoundedRows(tab.Recipe!, () => tab.Recipe!.Cells.Select(c => c.Key), ["Recipe_0", "Recipe_1"], ["Recipe_38", "Recipe_39"]);
+    }
+}
+
+/// <summary>
+/// A recipe row tells the crash reporter each step of its fill before taking it: a locked recipe
+/// stops after naming its lock, an open one goes on to the academy check, and a recipe naming a
+/// building no row has is reported and keeps what was filled before it.
+/// </summary>
+public sealed class VillageRecipeRowTests : IDisposable
+{
+    private const string Potion = "Village_Craft_Potion_0";
+    private readonly VillageFixture _f = new();
+    private readonly RecordingCrashReporter _reporter = new();
+    private readonly ICrashReporter _old = PlatformServices.CrashReporter;
+
+    public VillageRecipeRowTests() => PlatformServices.CrashReporter = _reporter;
+
+    public void Dispose()
+    {
+        PlatformServices.CrashReporter = _old;
+        _f.Dispose();
+    }
+
+    private static string Steps(int from, int to) => string.Join(" ", Enumerable.Range(from, to - from + 1));
+
+    public static TheoryData<bool, string?, string, bool> Cases => new()
+    {
+        { false, null, Steps(0, 16), true },                       // no academy: locked, the lock names the first academy
+        { true, null, Steps(0, 12) + " 17 19 20", false },         // an academy stands: open
+        { true, "Village_Gone_1", Steps(0, 10), false },           // a building no row names: reported, stopped there
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_recipe_row_records_each_step_of_its_fill_and_reports_a_fill_that_breaks(bool academy, string? condition, string steps, bool locked)
+    {
+        var v = _f.Enter();
+        if (academy) v.BuildedDataList.Add(new ZF_Village_Status { KEY = "Village_Academy_1", State = (int)VillageBuildState.COMPLTE_BUILT, buildedTime = _f.Now.Ticks });
+        var recipe = _f.Tables.zf_Village_Craft.Items[Potion];
+        if (condition is not null) recipe.Condition_Building = [condition];
+        var row = UI_Village_Production_Recipe_Unit.Build();
+        var index = _f.Tables.zf_Village_Craft.Items.Keys.ToList().IndexOf(Potion);
+
+        row.SetData(index);
+        var recorded = _reporter.Calls.Where(c => c.Operation == "SetCustomKey").Select(c => c.Detail).ToList();
+        Assert.All(recorded, d => Assert.StartsWith(UI_Village_Production_Recipe_Unit.StepKey + "=", d, StringComparison.Ordinal));
+        Assert.Equal(steps, string.Join(" ", recorded.Select(d => d[(UI_Village_Production_Recipe_Unit.StepKey.Length + 1)..])));
+        Assert.Equal(condition is not null, _reporter.Calls.Any(c => c.Operation == "RecordException"));
+        Assert.Equal(UI_Village_Production_Recipe_Unit.ItemName(recipe.Item_Key), row.textUnitName!.Text);
+        Assert.Equal(locked, row._btn_Lock!.GameObject.ActiveSelf);
+        Assert.Equal(locked, row._btn_Craft_Off!.ActiveSelf);
+        if (locked) Assert.Equal(VillageManagerLook.NameAndLevel(v.Row("Village_Academy_1")), row.NeedConstruct!.Text);
+    }
+}
+
+/// <summary>The manager's cells draw their pictures from the content's icon families, not a blank frame.</summary>
+public sealed class VillageCellIconTests : IDisposable
+{
+    private readonly VillageFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private static void Pictured(Image? image, string path)
+    {
+        Assert.NotNull(image);
+        Assert.True(image!.GameObject.ActiveSelf);
+        Assert.Same(GameUtils.IconTexture(GameUtils.GetIcon(path)), image.Sprite);
+        Assert.NotNull(image.Sprite);
+    }
+
+    [Fact]
+    public void Creature_research_and_recipe_cells_show_the_pictures_their_rows_name()
+    {
+        var v = _f.Enter();
+        var creature = UI_Village_Component_Unit.Build(GameObject.CreateUI("Row").Transform, System.Numerics.Vector2.Zero);
+        creature.SetData("Village_Creature_Wolf_1", 0, -1);
+        Pictured(creature.imageUnit, v.Row("Village_Creature_Wolf_1")!.Icon!);
+
+        var research = UI_Village_Component_Research_Unit.Build(GameObject.CreateUI("Row").Transform, System.Numerics.Vector2.Zero);
+        research.SetData("Village_Creature_Bear_2");
+        Pictured(research.imageUnit, v.Row("Village_Creature_Bear_2")!.Icon!);
+        research.SetData("Trap_Gone");   // a key no row names: no picture
+        Assert.False(research.imageUnit!.GameObject.ActiveSelf);
+
+        var recipe = UI_Village_Production_Recipe_Unit.Build();
+        var keys = _f.Tables.zf_Village_Craft.Items.Keys.ToList();
+        recipe.SetData(0);
+        var row = _f.Tables.zf_Village_Craft.Items[keys[0]];
+        Pictured(recipe.imageUnit, ZFManager.ItemEtcRow(row.Item_Key!)!.ItemIcon!);
+        for (var i = 0; i < row.Craft_Cost_Key!.Count; i++) Pictured(recipe.Materials_Icon[i], ZFManager.ItemEtcRow(row.Craft_Cost_Key[i])!.ItemIcon!);
+        Assert.False(recipe.Materials_Icon[^1].GameObject.ActiveSelf);
+    }
+}
