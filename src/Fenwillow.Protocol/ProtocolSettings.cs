@@ -88,10 +88,24 @@ public sealed class ProtocolSettings
 
     public static ProtocolSettings Load(string path) => Parse(File.ReadAllText(path), path);
 
+    private static readonly HashSet<string> SettingNames =
+    [
+        "payloadKey", "ticketMagic", "xorPassword", "aesKey", "serverUrl", "timeServerUrl", "testServerUrl", "protocolPath",
+        "standaloneListenUrl", "databaseFile", "providerStandInPath", "storeStandInPath", "requestTimeoutSeconds", "roomService",
+    ];
+
     public static ProtocolSettings Parse(string json, string source = "settings")
     {
         using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{source}: the settings must be one JSON object");
+        // A misspelt name would otherwise leave its default in force without a word (a "serverUrll" runs the
+        // in-process server); a name starting with '_' is a note for the reader ("_comment").
+        foreach (var property in root.EnumerateObject())
+            if (!SettingNames.Contains(property.Name) && !property.Name.StartsWith('_'))
+                throw new InvalidDataException($"{source}: unknown setting \"{property.Name}\" (the settings are {string.Join(", ", SettingNames.Order(StringComparer.Ordinal))})");
+        if (root.TryGetProperty("requestTimeoutSeconds", out var timeout) && timeout.ValueKind != JsonValueKind.Number)
+            throw new InvalidDataException($"{source}: requestTimeoutSeconds must be a number of seconds");
         var settings = new ProtocolSettings
         {
             PayloadKey = ReadWords(root, "payloadKey", source),
@@ -161,7 +175,8 @@ public sealed class ProtocolSettings
 
     private static string ReadText(JsonElement root, string name, string source, bool required = false)
     {
-        if (root.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.String) return e.GetString()!;
+        if (root.TryGetProperty(name, out var e))
+            return e.ValueKind == JsonValueKind.String ? e.GetString()! : throw new InvalidDataException($"{source}: {name} must be a text");
         if (required) throw new InvalidDataException($"{source}: {name} is missing");
         return "";
     }

@@ -20,6 +20,21 @@ public sealed record RoomSiloCommand
     /// <summary>The PostgreSQL connection the silos of a cluster share (never on the command line, where every process list shows it).</summary>
     public const string PostgresVariable = "FENWILLOW_ROOM_POSTGRES";
 
+    /// <summary>What <c>--help</c> prints under the usage line: each option and what it does.</summary>
+    public const string Help =
+        """
+          --port N             the gateway's UDP port (default 9050)
+          --silo-port N        the silo's cluster port (default 11111)
+          --client-port N      the silo's client port (default 30000)
+          --primary SILO-PORT  join the cluster whose first silo on this machine listens on that silo port
+          --any                listen on every interface (needs --public-host and FENWILLOW_ROOM_TOKEN_KEY of your own)
+          --public-host NAME   the name peers reach this gateway by
+          --rate N             messages a second a peer may send (load tests; default the rooms' own bound)
+          --help               show this text
+        FENWILLOW_ROOM_TOKEN_KEY is the key join tokens are checked with (the server's roomTokenKey).
+        FENWILLOW_ROOM_POSTGRES names the PostgreSQL database the silos of one cluster share.
+        """;
+
     public int GatewayPort { get; init; } = 9050;
     public int SiloPort { get; init; } = 11111;
     public int ClientPort { get; init; } = 30000;

@@ -7,6 +7,7 @@ using Microsoft.Extensions.Hosting;
 if (args.Contains("--help") || args.Contains("-h"))
 {
     Console.WriteLine(RoomSiloCommand.Usage);
+    Console.WriteLine(RoomSiloCommand.Help);
     return 0;
 }
 RoomSiloCommand command;

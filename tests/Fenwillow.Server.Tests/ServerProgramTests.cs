@@ -40,6 +40,8 @@ public sealed class ServerProgramTests : IDisposable
         { "log-level-unknown", "--log-level loud", "--log-level" },
         { "db-folder-cannot-be-made", "--db {blocker}/sub/game.db", "--db" },
         { "settings-not-json", "file:{ this is not json", "settings-" },
+        { "settings-empty-file", "file:", "settings-" },
+        { "settings-not-an-object", "file:[1, 2]", "settings-" },
         { "settings-bad-value", "file:{ \"chatKeptPerChannel\": -3 }", "chatKeptPerChannel" },
         { "settings-wrong-type", "file:{ \"postgresConnection\": 5 }", "postgresConnection" },
         { "settings-bad-shutdown-bound", "file:{ \"shutdownTimeoutSeconds\": \"soon\" }", "shutdownTimeoutSeconds" },

@@ -244,7 +244,7 @@ public sealed class UI_PopUp_ResurrectionRequest : UI_PopUp_Request
                         IsCompleted = true;
                         core.shotSelectManager?.ResetAll();
                         break;
-                    case 5: Store?.SetStageHeroCurrentHP(float.MaxValue); break;
+                    case 5: Store?.SetStageHeroCurrentHP(Core.FullStageHeroHP); break;
                     case 6: PaidCount = 0; break;
                     case 7: AdCount = 0; break;
                     default:

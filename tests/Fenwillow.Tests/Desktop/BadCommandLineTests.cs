@@ -40,6 +40,14 @@ public class BadCommandLineTests
         { ["--headless", "--frames", "1"], GoodProtocolSettings.Replace("0123456789abcdef", "short", StringComparison.Ordinal), ["FENWILLOW_PROTOCOL_SETTINGS", "xorPassword"] },
         { ["--headless", "--frames", "1"], GoodProtocolSettings.Replace("\"payloadKey\":[\"1\",\"2\",\"3\",\"4\"],", "", StringComparison.Ordinal), ["FENWILLOW_PROTOCOL_SETTINGS", "payloadKey"] },
         { ["--headless", "--frames", "1"], "server:this is not JSON", ["FENWILLOW_SERVER_SETTINGS", "server.json"] },
+        { ["--headless", "--frames", "1"], "", ["FENWILLOW_PROTOCOL_SETTINGS", "protocol.json"] },
+        { ["--headless", "--frames", "1"], "[1, 2]", ["FENWILLOW_PROTOCOL_SETTINGS", "one JSON object"] },
+        { ["--headless", "--frames", "1"], GoodProtocolSettings.Replace("}", ",\"serverUrll\":\"http://example.invalid/\"}", StringComparison.Ordinal), ["FENWILLOW_PROTOCOL_SETTINGS", "\"serverUrll\""] },
+        { ["--headless", "--frames", "1"], GoodProtocolSettings.Replace("}", ",\"requestTimeoutSeconds\":\"soon\"}", StringComparison.Ordinal), ["FENWILLOW_PROTOCOL_SETTINGS", "requestTimeoutSeconds"] },
+        { ["--headless", "--frames", "1"], GoodProtocolSettings.Replace("\"0123456789abcdef\"", "16", StringComparison.Ordinal), ["FENWILLOW_PROTOCOL_SETTINGS", "xorPassword"] },
+        { ["--headless", "--frames", "1"], "server:", ["FENWILLOW_SERVER_SETTINGS", "server.json"] },
+        { ["--headless", "--frames", "1"], GoodProtocolSettings.Replace("}", ",\"serverUrl\":5}", StringComparison.Ordinal), ["FENWILLOW_PROTOCOL_SETTINGS", "serverUrl", "a text"] },
+        { ["--headless", "--frames", "1"], "server:{ \"chatKeptPerChanel\": 5 }", ["FENWILLOW_SERVER_SETTINGS", "chatKeptPerChanel"] },
     };
 
     [Theory]
