@@ -639,11 +639,10 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(hp.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), health.Text_StatusValue!.Text);
         Tap(popups.Get<UI_Popup_CharacterStatus>(UI_Popup_CharacterStatus.PopupName)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
         Assert.False(popups.CheckIsView(UI_Popup_CharacterStatus.PopupName));
-        // The title line beside the name stays blank, and its tap opens the titles over the hero tab.
+        // The title line beside the name stays blank, and its tap opens nothing.
         Assert.Equal("", heroTab.Text_TitleNickName!.Text);
         Tap(heroTab.GameObject.Transform.FindDeep("Btn_TitleNickName")!.GameObject);
-        Assert.True(popups.CheckIsView(UI_PopUp_TitleMission.PopupName), "the title line opens the titles");
-        popups.Get<UI_PopUp_TitleMission>(UI_PopUp_TitleMission.PopupName)!.Click_Close();
+        Assert.False(popups.CheckIsView(UI_PopUp_TitleNickName.PopupName));
         Assert.True(popups.CheckIsView(UI_Character_Hero.PopupName), "the hero tab stays open");
         Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
 

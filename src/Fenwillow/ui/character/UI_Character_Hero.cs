@@ -184,8 +184,10 @@ public sealed class UI_Character_Hero : Behaviour
 
     public void OnPlanetPowerButtonClicked() => ShowPopup(UI_PopUp_PlanetPower_Main.PopupName);
 
-    /// <summary>The title line's tap opens the titles, where one is worn or taken off.</summary>
-    public void OnTitleNickNameButtonClicked() => UI_Button_TitleMission.OpenTitleMission(null);
+    /// <summary>The title line's tap: nothing yet.</summary>
+    public void OnTitleNickNameButtonClicked()
+    {
+    }
 
     /// <summary>The note on how points and the level cap grow.</summary>
     public void OnInfoButtonClicked() => uI_PopUp_StatusNotice_StatusInfo?.Show();

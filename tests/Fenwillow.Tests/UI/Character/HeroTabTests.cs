@@ -3,7 +3,7 @@ using Fenwillow.Tests.UI.Lobby.Buttons;
 namespace Fenwillow.Tests.UI.Character;
 
 /// <summary>
-/// The hero tab's blank title line opening the titles and the small title popup, the status note, the status list's rows carrying their name and power, and the status cells' extra row and max count.
+/// The hero tab's blank title line and the small title popup, the status note, the status list's rows carrying their name and power, and the status cells' extra row and max count.
 /// </summary>
 public sealed class HeroTabTests : IDisposable
 {
@@ -29,11 +29,11 @@ public sealed class HeroTabTests : IDisposable
 
     private string[] Shown() => [.. Popups.popUpBufferList.Where(p => p.Value.ActiveSelf).Select(p => p.Key).Order(StringComparer.Ordinal)];
 
-    /// <summary>The title line stays blank, and its tap opens the titles whether or not a title is worn (it once did nothing).</summary>
+    /// <summary>The title line stays blank and its tap opens nothing, whether or not a title is worn.</summary>
     [Theory]
     [InlineData(-1)]
     [InlineData(2)]
-    public void The_title_line_is_left_blank_and_its_tap_opens_the_titles(int worn)
+    public void The_title_line_is_left_blank_and_its_tap_opens_nothing(int worn)
     {
         if (worn >= 0)
         {
@@ -45,8 +45,8 @@ public sealed class HeroTabTests : IDisposable
         var shown = Shown();
         _rig.Ui.Click(UITestRig.CentreOf(hero.GameObject, "Btn_TitleNickName"));
         _rig.Host.RunFrame();
-        Assert.Equal([.. shown.Append(UI_PopUp_TitleMission.PopupName).Order(StringComparer.Ordinal)], Shown());
-        Assert.True(Popups.CheckIsView(UI_Character_Hero.PopupName), "the hero tab stays under the titles");
+        Assert.Equal(shown, Shown());
+        Assert.False(Popups.CheckIsView(UI_PopUp_TitleNickName.PopupName));
         Assert.Equal("", hero.Text_TitleNickName.Text);
     }
 
