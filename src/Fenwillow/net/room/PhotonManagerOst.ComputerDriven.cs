@@ -88,6 +88,13 @@ public sealed partial class PhotonManagerOst
         }
     }
 
+    /// <summary>A computer-driven hero's object leaves the room on every device; only its owner may take it away.</summary>
+    public void DestroyHero(Player hero)
+    {
+        if (hero.ViewId == 0 || !hero.Room.IsMine(hero) || Link is not { } link) return;
+        link.DestroyObject(hero.ViewId);
+    }
+
     // The computer-driven heroes of the battle, in the hero list's order.
     private static List<Player> ComputerDriven() =>
         InGame.Instance?.playerManager?.playerList.Where(static p => p is OtherPlayer && !p.IsDestroyed).ToList() ?? [];

@@ -125,4 +125,21 @@ public sealed class OtherPlayerBehaviourTests : IDisposable
         other.CheckRunAwayEnd = true;
         Assert.Equal(AIActor.State.Attack, other.RunAwayFinish());
     }
+    [Fact]
+    public void A_fallen_rival_stops_at_once_and_leaves_the_battle_after_its_retreat_bubble_outside_a_room()
+    {
+        _s.Hub.actorMarkManager = new Fenwillow.Engine.GameObject("ActorMarkManager").AddComponent<ActorMarkManager>();
+        var other = Rival(new Vector3(12f, 0f, 5f));
+        other.TryStartAI();
+        Assert.True(other.aiAgent!.Enabled);
+        other.OnDead(_own);
+        Assert.False(other.isAlive);
+        Assert.False(other.aiAgent.Enabled);
+        Assert.Null(ActorHpBars.Of(other));
+        // A late second report of the same death changes nothing.
+        other.OnDead(_own);
+        _s.Scene.Run(OtherPlayer.RetreatBubbleSeconds + 0.1f);
+        Assert.True(other.IsDestroyed);
+        Assert.DoesNotContain(other, _s.Manager.playerList);
+    }
 }
