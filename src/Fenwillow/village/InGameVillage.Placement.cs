@@ -17,6 +17,12 @@ public sealed partial class InGameVillage
                 WallList.Clear();
                 SelectionUI.Init();
             }
+            // The selected building stands taller, so a tap finds it first.
+            if (selectedbuilding != value)
+            {
+                selectedbuilding?.AddColliderHeight(-1);
+                value?.AddColliderHeight(1);
+            }
             _selectItem = value;
         }
     }

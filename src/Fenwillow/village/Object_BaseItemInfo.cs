@@ -17,7 +17,6 @@ public sealed class Object_BaseItemInfo : Behaviour
     private ZF_Village_Status? _info;
     private float _sinceCheck;
     private bool _running;
-    private bool _rewardPaid;
 
     /// <summary>The village this building stands in (set when it is made).</summary>
     public InGameVillage? Village { get; set; }
@@ -95,6 +94,9 @@ public sealed class Object_BaseItemInfo : Behaviour
         var centre = VillageGrid.FootprintCentre(pivot, size);
         TileObject.LocalPosition = new Vector3(centre.X, centre.Y, 0f);
         originpos = TileObject.Position;
+        _Effect_CanUpgrade = false;
+        ResearchIcon = null;
+        SetEffectOrder();
         StartBuilding();
     }
 
@@ -179,7 +181,18 @@ public sealed class Object_BaseItemInfo : Behaviour
         if (_sinceCheck < CheckInterval) return;
         _sinceCheck = 0f;
         CheckRemainTime();
-        if (State == VillageBuildState.COMPLTE_BUILT && IsProducer) CheckCurrentProductionCount();
+        CanLevelUp();
+        if (State != VillageBuildState.COMPLTE_BUILT) return;
+        if (IsProducer) CheckCurrentProductionCount();
+        else if (Row?.VillageDetailType is nameof(GameDefine.VillageDetailType.Barrack) or nameof(GameDefine.VillageDetailType.Academy) && Enum.TryParse<GameDefine.VillageDetailType>(Row.VillageDetailType, out var type))
+            CheckAccelEffect(type);
+        if (Row?.VillageDetailType == nameof(GameDefine.VillageDetailType.Academy)) CheckRemainResearchTime();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (FadeLeft > 0f) FadeLeft = Math.Max(0f, FadeLeft - Time.UnscaledDeltaTime);
+        if (CompleteAge < CompleteShowSeconds) CompleteAge += Time.UnscaledDeltaTime;
     }
 
     /// <summary>Whether the collection bubble shows: refreshed with the timer, not each frame.</summary>
@@ -224,25 +237,197 @@ public sealed class Object_BaseItemInfo : Behaviour
     {
         if (Village is not { } village) return;
         var now = village.Now();
-        if (RemainSeconds(now) > 0) return;
+        var remain = RemainSeconds(now);
         var info = CurrentInfo;
+        if (remain > 0)
+        {
+            // An obstacle about to go shows its reward rising while it still stands.
+            if (!_CompleteBuild && State == VillageBuildState.DELETE && remain < 0.5 && Row is { VillageType: InGameVillage.ObstacleType } obstacle)
+            {
+                CompleteEffect();
+                if (PickDrop(obstacle, village.Random) is { } drop && ZFManager.Instance?.zf_Item_ETCList.Items.ContainsKey(drop.Key) == true)
+                {
+                    village.StoreReward(drop.Key, drop.Count);
+                    DoFadeMatarial(drop.Key, drop.Count, 0f);
+                }
+            }
+            return;
+        }
         switch (State)
         {
             case VillageBuildState.CREATE_BUILT:
                 info.State = (int)VillageBuildState.COMPLTE_BUILT;
                 info.CollectedTime = info.buildedTime + (Row?.BuildTime ?? 0) * TimeSpan.TicksPerSecond;
+                if (Row?.VillageType != InGameVillage.ObstacleType) CompleteEffect();
                 // A new town hall level may open the next area.
                 if (Row?.VillageType == (int)GameDefine.VillageBuildingType.Home) village.UpdateExpandCost();
                 if (!village.CheckInit) village.Save();
                 break;
-            case VillageBuildState.DELETE when !_rewardPaid:
-                // The timer may fire again before the building is gone: the reward is paid once.
-                _rewardPaid = true;
+            case VillageBuildState.DELETE when _running:
+                // The timer may fire again before the building is gone, and the reward may already
+                // have been paid just before the end: it is paid once.
                 _running = false;
-                if (Row is { } row && PickDrop(row, village.Random) is { } drop) village.StoreReward(drop.Key, drop.Count);
+                if (!_CompleteBuild && Row is { } row && PickDrop(row, village.Random) is { } drop) village.StoreReward(drop.Key, drop.Count);
                 village.Delete(this, save: true);
+                _CompleteBuild = true;
                 break;
         }
+    }
+
+    /// <summary>Seconds the completion burst is drawn after it is replayed.</summary>
+    public const float CompleteShowSeconds = 1.5f;
+
+    /// <summary>The completion effect and its glow and ray parts; once shown it stays until replayed (an obstacle's reward is paid once by it).</summary>
+    public bool _CompleteBuild { get; private set; }
+    public bool _CompleteBuild_Glow { get; private set; }
+    public bool _CompleteBuild_Ray { get; private set; }
+
+    /// <summary>Seconds since the completion effect was last replayed.</summary>
+    public float CompleteAge { get; private set; } = CompleteShowSeconds;
+
+    /// <summary>Replays the completion effect.</summary>
+    public void CompleteEffect()
+    {
+        _CompleteBuild = false;
+        _CompleteBuild_Glow = true;
+        _CompleteBuild_Ray = true;
+        _CompleteBuild = true;
+        CompleteAge = 0f;
+    }
+
+    /// <summary>Seconds the floating gain takes to rise and fade.</summary>
+    public const float FadeSeconds = 1f;
+
+    /// <summary>The floating gain: the item's icon and its "+ amount" text, rising and fading for <see cref="FadeSeconds"/>.</summary>
+    public string? _GetProductionIcon { get; private set; }
+    public string _GetProductionText { get; private set; } = "";
+
+    /// <summary>Seconds left of the floating gain's rise (0: hidden).</summary>
+    public float FadeLeft { get; private set; }
+
+    /// <summary>Shows a gain over the building: "+ amount", and the bonus share in green when there is one.</summary>
+    public void DoFadeMatarial(string itemkey, int Amount, float AddPercent)
+    {
+        _GetProductionIcon = ZFManager.Instance?.zf_Item_ETCList.Items.TryGetValue(itemkey, out var item) == true ? item.ItemIcon : null;
+        var text = "+ " + CurrencyUtils.ToCostString(Amount);
+        if (AddPercent > 0f) text += "<color=green> (" + CurrencyUtils.ToCostString(Math.Floor(Amount * AddPercent)) + ")</color>";
+        _GetProductionText = text;
+        FadeLeft = FadeSeconds;
+    }
+
+    /// <summary>The band the building's effects draw in: just above the building, lower rows in front.</summary>
+    public int EffectOrder { get; private set; }
+
+    public int SetEffectOrder()
+    {
+        EffectOrder = VillageDrawOrder.Effects(Village?.GetMax_Y() ?? 0, GridPos.Count > 0 ? GridPos[0].Y : 0);
+        return EffectOrder;
+    }
+
+    /// <summary>The collider's height and its centre's depth: the selected building is raised to be hit first.</summary>
+    public float ColliderHeight { get; private set; } = 0.1f;
+    public int ColliderCentreZ { get; private set; }
+
+    public void AddColliderHeight(int amount)
+    {
+        if (amount == 0) return;
+        ColliderHeight += amount;
+        ColliderCentreZ += 4 * (-amount / Math.Abs(amount));
+    }
+
+    /// <summary>The acceleration mark: shown while a bought acceleration runs on a finished building.</summary>
+    public bool AccelerationEffect { get; private set; }
+
+    private ZF_Village_Base? AccelerationRow =>
+        Row?.Acceleration is { } a && a != "0" && ZFManager.Instance?.zf_Village_BaseList.Items.TryGetValue(a, out var r) == true ? r : null;
+
+    /// <summary>Shows a barrack's or an academy's acceleration mark from the battle status's start time.</summary>
+    public void CheckAccelEffect(GameDefine.VillageDetailType type)
+    {
+        var status = Village?.Battlestatus;
+        var start = type switch
+        {
+            GameDefine.VillageDetailType.Academy => status?.AcademyAccelTime ?? 0,
+            GameDefine.VillageDetailType.Barrack => status?.BarrackAccelTime ?? 0,
+            _ => 0,
+        };
+        var end = AccelerationRow is { } accel ? start + accel.Var_0 * TimeSpan.TicksPerHour : 0;
+        AccelerationEffect = Village is { } village && end >= village.Now().Ticks && State == VillageBuildState.COMPLTE_BUILT;
+    }
+
+    /// <summary>Time left of the academy's running research, as last checked.</summary>
+    public TimeSpan RemainTime { get; private set; }
+
+    /// <summary>The icon of the research the academy runs (none when idle).</summary>
+    public string? ResearchIcon { get; private set; }
+
+    /// <summary>An academy's research countdown: its icon and time left; the mark goes once the research is due (finishing it is the village's).</summary>
+    public void CheckRemainResearchTime()
+    {
+        if (Village is not { } village || Row?.VillageDetailType != nameof(GameDefine.VillageDetailType.Academy) || State != VillageBuildState.COMPLTE_BUILT) return;
+        if (village.Battlestatus is not { Researching: { Length: > 0 } researching } status)
+        {
+            RemainTime = TimeSpan.Zero;
+            ResearchEffect = false;
+            ResearchIcon = null;
+            return;
+        }
+        if (ResearchIcon is null)
+            foreach (var row in ZFManager.Instance?.zf_VillageList.Items.Values ?? Enumerable.Empty<ZF_Village>())
+                if (row.ResearchID is [var first, ..] && first == researching) ResearchIcon = row.Icon;
+        var seconds = ZFManager.Instance?.zf_Village_ResearchList.Items.TryGetValue(researching, out var research) == true ? research.ResearchTime : 0;
+        RemainTime = new TimeSpan(status.ResearchTime + seconds * TimeSpan.TicksPerSecond - village.Now().Ticks);
+        if (RemainTime <= TimeSpan.Zero) ResearchEffect = false;
+    }
+
+    /// <summary>The level-up hint: shown on a finished building whose next level is affordable and whose conditions are met (not while moving).</summary>
+    public bool _Effect_CanUpgrade { get; private set; }
+
+    public bool CanLevelUp()
+    {
+        if (Village is not { } village || Row is not { } row || village.Row(row.NextVillageID) is not { } next) return false;
+        var affordable = Core.Instance?.IsVillageCanPurchase(next) == true;
+        var ready = village.Buildings.CheckConditionBuilding(next).Count == 0;
+        _Effect_CanUpgrade = affordable && ready && State == VillageBuildState.COMPLTE_BUILT && !village.MoveMode;
+        return affordable && ready;
+    }
+
+    /// <summary>Test aid: an hour more of production, at once.</summary>
+    public void MaximunGet()
+    {
+        CurrentInfo.CollectedTime -= TimeSpan.TicksPerHour;
+        CheckCurrentProductionCount();
+    }
+
+    /// <summary>Test aid: ends the running acceleration.</summary>
+    public void DeleteBuff()
+    {
+        if (Village is not { } village) return;
+        CurrentInfo.BuffTime = village.Now().Ticks - (AccelerationRow?.Var_0 ?? 0) * TimeSpan.TicksPerHour;
+    }
+
+    /// <summary>Test aid: the building's record, logged in red when the log is on.</summary>
+    public void PrintInfo()
+    {
+        if (!AppSwitch.IsLog) return;
+        GameUtils.Log("<color=red>" + InfoText() + "</color>");
+    }
+
+    public string InfoText()
+    {
+        var info = CurrentInfo;
+        var text = new System.Text.StringBuilder().Append(Key).Append("\n=========수집==========\n");
+        for (var i = 0; i < (info.Stored_Key?.Count ?? 0); i++)
+            text.Append(info.Stored_Key![i]).Append(" : ").Append(i < (info.Stored_Amount?.Count ?? 0) ? info.Stored_Amount![i] : 0f).Append('\n');
+        var now = Village?.Now() ?? DateTime.MinValue;
+        text.Append("   HP    : ").Append(info.HP).Append('\n')
+            .Append("공 격 력  : ").Append(info.AttackDamage).Append('\n')
+            .Append("현재 시간 : <color=yellow>").Append(now.Ticks).Append("</color>\n")
+            .Append("건설 시간 : ").Append(info.buildedTime).Append('\n')
+            .Append("회수 시간 : ").Append(info.CollectedTime).Append('\n')
+            .Append("버프 시작 : ").Append(info.BuffTime).Append('\n')
+            .Append(" 상  태  : ").Append(State);
+        return text.ToString();
     }
 
     /// <summary>One weighted pick of a row's drops; none when the row has no drop with weight.</summary>
@@ -327,6 +512,10 @@ public sealed class Object_BaseItemInfo : Behaviour
             if (rest < n) done = true;
         }
         if (made.Count == 0 || !done) return false;
+        var (firstKey, (firstCount, _)) = made.First();
+        var firstBonus = bonus.TryGetValue(firstKey, out var b) ? b : 0f;
+        DoFadeMatarial(firstKey, firstCount, firstBonus);
+        if (firstBonus > 0f && AppSwitch.IsLog) GameUtils.Log("<color=yellow>아이템 추가 획득 : " + firstBonus * firstCount + "</color>");
         CurrentInfo.CollectedTime = now.Ticks;
         CheckCurrentProductionCount();
         return true;

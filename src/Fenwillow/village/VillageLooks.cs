@@ -228,6 +228,27 @@ public sealed class VillageBuildingLook : Graphic
             var at = new Vector2(c.X - w * 0.3f, body.Max.Y + 0.2f);
             r.DrawTexture(full.TextureFor(r), new RectF(0, 0, full.Width, full.Height), new RectF(at.X - 0.35f, at.Y - 0.35f, 0.7f, 0.7f), Color.White);
         }
+        // The level-up hint: a green arrow over the roof.
+        if (b._Effect_CanUpgrade)
+        {
+            var tip = new Vector2(body.Max.X - 0.3f, body.Max.Y + 0.45f);
+            r.DrawLine(tip - new Vector2(0f, 0.4f), tip, 0.1f, new Color(70, 200, 80));
+            r.DrawLine(tip + new Vector2(-0.16f, -0.16f), tip, 0.1f, new Color(70, 200, 80));
+            r.DrawLine(tip + new Vector2(0.16f, -0.16f), tip, 0.1f, new Color(70, 200, 80));
+        }
+        // The completion burst fades out; the floating gain rises and fades.
+        if (b.CompleteAge < Object_BaseItemInfo.CompleteShowSeconds)
+        {
+            var t = b.CompleteAge / Object_BaseItemInfo.CompleteShowSeconds;
+            r.DrawCircle(c, 0.4f + t * w * 0.6f, new Color(255, 236, 150, (byte)(120 * (1 - t))));
+        }
+        if (b.FadeLeft > 0f)
+        {
+            var t = 1f - b.FadeLeft / Object_BaseItemInfo.FadeSeconds;
+            var text = System.Text.RegularExpressions.Regex.Replace(b._GetProductionText, "<[^>]+>", "");
+            var at = new Vector2(c.X - r.MeasureText(text, 0.4f).X / 2f, body.Max.Y + 0.3f + t * 1.5f);
+            r.DrawText(text, at, 0.4f, new Color(255, 250, 235, (byte)(255 * (1 - t))));
+        }
         DrawSelection(r, village, b, c, w, d);
     }
 

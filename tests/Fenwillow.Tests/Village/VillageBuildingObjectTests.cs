@@ -128,4 +128,113 @@ public sealed class VillageBuildingObjectTests : IDisposable
         Assert.Equal(band, VillageDrawOrder.Building(maxY, pivotRow));
         Assert.Equal(band + 1, VillageDrawOrder.Effects(maxY, pivotRow));
     }
+
+    [Fact]
+    public void A_finished_construction_replays_its_completion_and_a_collection_floats_its_gain()
+    {
+        var v = _f.Enter();
+        var mill = v.CreateRandomPosBuilding("Village_Production_Wood_1")!;
+        mill.CurrentInfo.State = (int)VillageBuildState.CREATE_BUILT;
+        mill.CurrentInfo.buildedTime = _f.Now.AddSeconds(-160).Ticks;
+        Assert.False(mill._CompleteBuild);
+
+        mill.CheckRemainTime();
+
+        Assert.True(mill._CompleteBuild && mill._CompleteBuild_Glow && mill._CompleteBuild_Ray);
+        // 100 s made at 0.05 a second since the construction ended.
+        Assert.True(mill.getProductionItem());
+        Assert.Equal("+ 5", mill._GetProductionText);
+        Assert.Equal(Object_BaseItemInfo.FadeSeconds, mill.FadeLeft);
+        mill.DoFadeMatarial(VillageFixture.Wood, 40, 0.25f);
+        Assert.Equal("+ 40<color=green> (10)</color>", mill._GetProductionText);
+    }
+
+    [Fact]
+    public void An_obstacle_about_to_go_pays_its_drop_with_a_floating_gain_and_not_again_when_it_goes()
+    {
+        var v = _f.Enter();
+        var row = _f.Tables.zf_VillageList.Items["Village_Obstacle_Bush_1"];
+        (row.DropItemKey, row.DropItemCnt, row.DropItemRate) = ([VillageFixture.Wood], [25], [1]);
+        var bush = v.CreateBuilding(3, 3, "Village_Obstacle_Bush_1")!;
+        bush.CurrentInfo.State = (int)VillageBuildState.DELETE;
+        bush.CurrentInfo.buildedTime = _f.Now.AddSeconds(-row.BuildTime + 0.3).Ticks;
+        var wood = _f.Store.GetCurrency(VillageFixture.Wood);
+
+        bush.CheckRemainTime();
+        Assert.Equal("+ 25", bush._GetProductionText);
+        Assert.Contains(bush.CurrentInfo, v.BuildedDataList);
+        bush.CurrentInfo.buildedTime = _f.Now.AddSeconds(-row.BuildTime - 1).Ticks;
+        bush.CheckRemainTime();
+
+        Assert.Equal(wood + 25, _f.Store.GetCurrency(VillageFixture.Wood));
+        Assert.DoesNotContain(bush.CurrentInfo, v.BuildedDataList);
+    }
+
+    [Theory]
+    [InlineData(20, 7, 40)]
+    [InlineData(20, 0, 61)]
+    public void Effects_draw_just_above_their_building(int maxY, int pivotRow, int order)
+    {
+        var v = _f.Enter();
+        var b = v.CreateRandomPosBuilding("Village_Production_Wood_1")!;
+        b.UpdateGridPos((0, pivotRow));
+        Assert.Equal(VillageDrawOrder.Effects(v.GetMax_Y(), pivotRow), b.SetEffectOrder());
+        Assert.Equal(order, VillageDrawOrder.Effects(maxY, pivotRow));
+    }
+
+    [Fact]
+    public void Selecting_raises_the_collider_and_deselecting_puts_it_back()
+    {
+        var v = _f.Enter();
+        var b = v.CreateRandomPosBuilding("Village_Production_Wood_1")!;
+        // A new building comes selected, and keeps the selection until it is bought.
+        b.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
+        v.Select(null);
+        var (height, centre) = (b.ColliderHeight, b.ColliderCentreZ);
+        v.Select(b);
+        Assert.Equal((height + 1, centre - 4), (b.ColliderHeight, b.ColliderCentreZ));
+        v.Select(null);
+        Assert.Equal((height, centre), (b.ColliderHeight, b.ColliderCentreZ));
+    }
+
+    [Fact]
+    public void An_academy_counts_its_research_down_and_a_barrack_shows_its_running_acceleration()
+    {
+        var v = _f.Enter();
+        var academy = v.CreateRandomPosBuilding("Village_Academy_1")!;
+        academy.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
+        var research = _f.Tables.zf_Village_ResearchList.Items.First();
+        v.Battlestatus!.Researching = research.Key;
+        v.Battlestatus.ResearchTime = _f.Now.AddSeconds(-10).Ticks;
+
+        academy.CheckRemainResearchTime();
+
+        Assert.InRange(academy.RemainTime.TotalSeconds, research.Value.ResearchTime - 11, research.Value.ResearchTime - 9);
+        v.Battlestatus.Researching = "";
+        academy.CheckRemainResearchTime();
+        Assert.Equal(TimeSpan.Zero, academy.RemainTime);
+        Assert.Null(academy.ResearchIcon);
+
+        var barrack = v.CreateRandomPosBuilding("Village_Barrack_1")!;
+        barrack.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
+        barrack.CheckAccelEffect(GameDefine.VillageDetailType.Barrack);
+        var accelerated = barrack.Row!.Acceleration is { } a && a != "0";
+        v.Battlestatus.BarrackAccelTime = _f.Now.Ticks;
+        barrack.CheckAccelEffect(GameDefine.VillageDetailType.Barrack);
+        Assert.Equal(accelerated, barrack.AccelerationEffect);
+    }
+
+    [Fact]
+    public void The_test_aids_add_an_hour_of_production_and_print_the_record()
+    {
+        var v = _f.Enter();
+        var mill = v.CreateRandomPosBuilding("Village_Production_Wood_1")!;
+        mill.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
+        mill.CurrentInfo.CollectedTime = _f.Now.Ticks;
+
+        mill.MaximunGet();
+
+        Assert.Equal([180f], mill.CurrentInfo.Stored_Amount);
+        Assert.Contains("Village_Production_Wood_1\n=========수집==========\n" + VillageFixture.Wood + " : 180", mill.InfoText());
+    }
 }

@@ -59,28 +59,21 @@ public sealed class UI_Village_Info_Item : Behaviour
         IconKey = null;
         switch (type)
         {
-            case GameDefine.VillageInfoType.Info: Set("UI_Character_Supporter_Btn_Btn_Info", ShowViewInfo); break;
+            case GameDefine.VillageInfoType.Info: SetViewInfo(); break;
             case GameDefine.VillageInfoType.Production: SetViewProduction(); break;
-            case GameDefine.VillageInfoType.Upgrade: Set("UI_City_Item_Button_Upgrade", ShowViewUpgrade); break;
-            case GameDefine.VillageInfoType.Destroy:
-                SetItemIcon(item?.ConditionMaterial is { Count: 1 } one ? one[0] : MixedProductIcon);
-                Set("UI_Village_Infomation_Destroy", ShowViewDestory);
-                break;
-            case GameDefine.VillageInfoType.Acceleration: Set("UI_Village_Infomation_Acceleration", ShowViewAcceleration); break;
-            case GameDefine.VillageInfoType.ImmedeiatelyComplete:
-                SetItemIcon(UserSecureDataManager.DiamondItemKey);
-                Set("UI_Village_Infomation_immediatelyComplete", ImmediatelyComplete);
-                ShowCost();
-                break;
-            case GameDefine.VillageInfoType.CancelUpgrade: Set("UI_Common_Button_Cancel", ShowViewCancelUpgrade); break;
-            case GameDefine.VillageInfoType.Barrack: Set("UI_Popup_Village_Manager_UnitTraining", () => ShowViewManager(GameDefine.VillageManager_TabIndexType.Barrack)); break;
-            case GameDefine.VillageInfoType.ArmyCamp: Set("UI_Popup_Village_UnitManage", ShowArmyInfo); break;
-            case GameDefine.VillageInfoType.Academy: Set("UI_Popup_Village_Academy_Btn_Research", () => ShowViewManager(GameDefine.VillageManager_TabIndexType.Research)); break;
-            case GameDefine.VillageInfoType.Craft: SetViewManager(GameDefine.VillageManager_TabIndexType.Craft, "UI_Popup_Village_Academy_Tab_CR", GameDefine.VillageDetailType.Academy, 3); break;
-            case GameDefine.VillageInfoType.Buff: SetViewManager(GameDefine.VillageManager_TabIndexType.Buff, "UI_Popup_Village_Buff_Title_0", GameDefine.VillageDetailType.Town_Hall, 10); break;
-            case GameDefine.VillageInfoType.SelectLine: Set(SelectLineKey, () => Village?.SelectWallLine()); break;
-            case GameDefine.VillageInfoType.RotationLine: Set(RotationLineKey, () => Village?.LineRotation()); break;
-            case GameDefine.VillageInfoType.MultiUpgrade: Set("UI_City_Item_Button_Upgrade", ShowViewMultiUpgrade); break;
+            case GameDefine.VillageInfoType.Upgrade: SetViewUpgrade(); break;
+            case GameDefine.VillageInfoType.Destroy: SetViewDestroy(); break;
+            case GameDefine.VillageInfoType.Acceleration: SetViewAcceleration(); break;
+            case GameDefine.VillageInfoType.ImmedeiatelyComplete: SetViewImmidateBuild(); break;
+            case GameDefine.VillageInfoType.CancelUpgrade: SetViewCancelUpgrade(); break;
+            case GameDefine.VillageInfoType.Barrack: SetViewManager(GameDefine.VillageManager_TabIndexType.Barrack); break;
+            case GameDefine.VillageInfoType.ArmyCamp: SetViewArmyInfo(); break;
+            case GameDefine.VillageInfoType.Academy: SetViewManager(GameDefine.VillageManager_TabIndexType.Research); break;
+            case GameDefine.VillageInfoType.Craft: SetViewManager(GameDefine.VillageManager_TabIndexType.Craft); break;
+            case GameDefine.VillageInfoType.Buff: SetViewManager(GameDefine.VillageManager_TabIndexType.Buff); break;
+            case GameDefine.VillageInfoType.SelectLine: SetViewSelectLine(); break;
+            case GameDefine.VillageInfoType.RotationLine: SetViewRotationLine(); break;
+            case GameDefine.VillageInfoType.MultiUpgrade: SetViewMultiUpgrade(); break;
             default: Set(type.ToString(), null); break;
         }
         Refresh(rebuild: false);
@@ -105,7 +98,48 @@ public sealed class UI_Village_Info_Item : Behaviour
         _refreshing = true;
     }
 
-    private void SetViewProduction()
+    public void SetViewInfo() => Set("UI_Character_Supporter_Btn_Btn_Info", ShowViewInfo);
+
+    public void SetViewUpgrade() => Set("UI_City_Item_Button_Upgrade", ShowViewUpgrade);
+
+    public void SetViewDestroy()
+    {
+        SetItemIcon(item?.ConditionMaterial is { Count: 1 } one ? one[0] : MixedProductIcon);
+        Set("UI_Village_Infomation_Destroy", ShowViewDestory);
+    }
+
+    public void SetViewAcceleration() => Set("UI_Village_Infomation_Acceleration", ShowViewAcceleration);
+
+    public void SetViewImmidateBuild()
+    {
+        SetItemIcon(UserSecureDataManager.DiamondItemKey);
+        Set("UI_Village_Infomation_immediatelyComplete", ImmediatelyComplete);
+        ShowCost();
+    }
+
+    public void SetViewCancelUpgrade() => Set("UI_Common_Button_Cancel", ShowViewCancelUpgrade);
+
+    public void SetViewArmyInfo() => Set("UI_Popup_Village_UnitManage", ShowArmyInfo);
+
+    public void SetViewSelectLine() => Set(SelectLineKey, () => Village?.SelectWallLine());
+
+    public void SetViewRotationLine() => Set(RotationLineKey, () => Village?.LineRotation());
+
+    public void SetViewMultiUpgrade() => Set("UI_City_Item_Button_Upgrade", ShowViewMultiUpgrade);
+
+    /// <summary>A manager entry: training and research open at once; craft and buffs only past a level of their building.</summary>
+    public void SetViewManager(GameDefine.VillageManager_TabIndexType tab)
+    {
+        switch (tab)
+        {
+            case GameDefine.VillageManager_TabIndexType.Barrack: Set("UI_Popup_Village_Manager_UnitTraining", () => ShowViewManager(tab)); break;
+            case GameDefine.VillageManager_TabIndexType.Research: Set("UI_Popup_Village_Academy_Btn_Research", () => ShowViewManager(tab)); break;
+            case GameDefine.VillageManager_TabIndexType.Craft: SetViewLockedManager(tab, "UI_Popup_Village_Academy_Tab_CR", GameDefine.VillageDetailType.Academy, 3); break;
+            case GameDefine.VillageManager_TabIndexType.Buff: SetViewLockedManager(tab, "UI_Popup_Village_Buff_Title_0", GameDefine.VillageDetailType.Town_Hall, 10); break;
+        }
+    }
+
+    public void SetViewProduction()
     {
         if (item is null || Object_BaseItemInfo.ProductionRow(item) is not { } production)
         {
@@ -118,7 +152,7 @@ public sealed class UI_Village_Info_Item : Behaviour
     }
 
     // Craft and buffs open at a level of their building; below it the row is locked and says which level.
-    private void SetViewManager(GameDefine.VillageManager_TabIndexType tab, string nameKey, GameDefine.VillageDetailType building, int lockedUpTo)
+    private void SetViewLockedManager(GameDefine.VillageManager_TabIndexType tab, string nameKey, GameDefine.VillageDetailType building, int lockedUpTo)
     {
         Set(nameKey, null);
         if (Village is not { } village || Core.Instance?.GetMaxLevelbuilding(building, true, village.BuildedDataList) is not { } highest) return;
