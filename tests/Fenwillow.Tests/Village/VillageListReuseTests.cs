@@ -82,23 +82,59 @@ public sealed class VillageListReuseTests : IDisposable
         tab.GameObject.SetActive(true);
         tab.Queue!.SetView();
 
-        var keys = ScrollsAcross(tab.Queue);
+        var keys = ScrollsAcross(tab.Queue, c => c.key);
         Assert.Equal(["Village_Creature_Wolf_1", "Village_Creature_Bear_1"], keys.First);
         Assert.Equal(["Village_Creature_Wolf_1", "Village_Creature_Bear_1"], keys.Last);
     }
 
     // A list across: bounded like the others, the keys shown first and after a jump to the end.
-    private static (string[] First, string[] Last) ScrollsAcross(UI_Popup_Village_Manager_Barrack_Queue list)
+    private static (string[] First, string[] Last) ScrollsAcross<TRow>(VillageCellList<TRow> list, Func<TRow, string?> key) where TRow : ListCellView
     {
         var view = list.ScrollView!;
         var bound = (int)MathF.Ceiling((view.ViewRect.LocalSize.X + 2 * view.LookAhead) / list.RowSize) + 1;
         Assert.Equal(Many, view.NumberOfCells);
-        var first = list.Cells.Take(2).Select(c => c.key ?? "").ToArray();
+        var first = list.Rows.Take(2).Select(c => key(c) ?? "").ToArray();
         view.JumpToDataIndex(Many - 1);
         Assert.InRange(view.ActiveCells.Count + view.RecycledCount, 1, bound);
         Assert.True(bound < Many / 2);
-        Assert.Equal(Many - 1, list.Cells.Last().DataIndex);
-        return (first, list.Cells.TakeLast(2).Select(c => c.key ?? "").ToArray());
+        Assert.Equal(Many - 1, list.Rows.Last().DataIndex);
+        return (first, list.Rows.TakeLast(2).Select(c => key(c) ?? "").ToArray());
+    }
+
+    [Fact]
+    public void The_craft_queue_scrolls_forty_crafts_on_a_handful_of_cells_finished_first_and_the_head_counting_down()
+    {
+        var v = _f.Enter();
+        var potion = _f.Tables.zf_Village_Craft.Items["Village_Craft_Potion_0"];
+        var recipes = _f.Tables.zf_Village_Craft.Items;
+        recipes["Done"] = potion;
+        recipes["Queued"] = potion;
+        v.Battlestatus.CompleteProductItem = [.. Enumerable.Repeat("Done", Many / 2)];
+        v.Battlestatus.ProductItem = [.. Enumerable.Repeat("Queued", Many / 2)];
+        v.Battlestatus.ProductTime = v.Now().Ticks;
+        var tab = UI_Popup_Village_Manager_ProductionItem.Build(Contents());
+        tab.GameObject.SetActive(true);
+        tab.SetView();
+
+        var cells = tab.Queue!.Cells.ToList();
+        Assert.True(cells[0].outlineBG!.ActiveSelf);
+        Assert.False(cells[0].TimerHolder!.ActiveSelf);
+        var keys = ScrollsAcross(tab.Queue, c => c.key);
+        Assert.Equal(["Done", "Done"], keys.First);
+        Assert.Equal(["Queued", "Queued"], keys.Last);
+
+        // The head of the queue sits just after the finished crafts: it counts down, and a reused cell shown later does not.
+        tab.Queue.ScrollView!.JumpToDataIndex(Many / 2);
+        var head = tab.Queue.Cells.Single(c => c.DataIndex == Many / 2);
+        Assert.True(head.TimerHolder!.ActiveSelf);
+        Assert.False(head.outlineBG!.ActiveSelf);
+        Assert.All(tab.Queue.Cells.Where(c => c.DataIndex > Many / 2), c => Assert.False(c.TimerHolder!.ActiveSelf));
+
+        // A tap on a finished craft collects it: one fewer in the list.
+        tab.Queue.ScrollView.JumpToDataIndex(0);
+        tab.Queue.Cells.First().button!.OnClick.Invoke();
+        Assert.Equal(Many / 2 - 1, v.Battlestatus.CompleteProductItem.Count);
+        Assert.Equal(Many - 1, tab.Queue.ScrollView.NumberOfCells);
     }
 
     [Fact]
