@@ -251,4 +251,52 @@ public sealed class VillageCellIconTests : IDisposable
         Pictured(blessing.imageUnit, buff.Icon!);
         Assert.True(blessing._btn_Craft_Icon_Off!.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Creature_and_blessing_prices_show_each_material_as_its_picture_and_amount_and_research_waits_on_a_plus()
+    {
+        var v = _f.Enter();
+        var wolf = v.Row("Village_Creature_Wolf_1")!;
+        var creature = UI_Village_Component_Unit.Build(GameObject.CreateUI("Row").Transform, System.Numerics.Vector2.Zero);
+        creature.SetData("Village_Creature_Wolf_1", 0, -1);
+        creature.SetMaterial();
+        var materials = wolf.ConditionMaterial!;
+        Assert.InRange(materials.Count, 1, creature._imageMaterial.Count - 1);
+        for (var i = 0; i < materials.Count; i++)
+        {
+            Pictured(creature._imageMaterial[i], ZFManager.ItemEtcRow(materials[i])!.ItemIcon!);
+            Assert.Equal(CurrencyUtils.ToCostString(wolf.ConditionQuantity![i]), creature._textMaterial[i].Text);
+        }
+        Assert.False(creature._imageMaterial[^1].Transform.Parent!.GameObject.ActiveSelf);
+        creature.SetData("Village_Creature_Wolf_1", 1, 3);   // a reused cell shows no price until asked
+        Assert.All(creature._imageMaterial, m => Assert.False(m.Transform.Parent!.GameObject.ActiveSelf));
+
+        var blessing = UI_Village_Buff_Unit.Build(GameObject.CreateUI("Row").Transform, System.Numerics.Vector2.Zero);
+        blessing.SetData(0, 0);
+        var buff = VillageBuffs.AtPlace(_f.Tables.zf_Village_BuffList.Items, 0)!.Value.Row;
+        for (var k = 0; k < Math.Min(buff.Cost_Type!.Count, blessing.Materials_Icon.Count); k++)
+        {
+            Pictured(blessing.Materials_Icon[k], ZFManager.ItemEtcRow(buff.Cost_Type[k])!.ItemIcon!);
+            Assert.DoesNotContain(" ", blessing.Materials_Cnt[k].Text, StringComparison.Ordinal);   // the amount alone, the picture names it
+        }
+        blessing.SetMaterial_Icon(0, buff.Cost_Type);   // at the top level: no price pictures
+        Assert.All(blessing.Materials_Icon, m => Assert.False(m.GameObject.ActiveSelf));
+
+        var contents = GameObject.CreateUI("Contents");
+        contents.RectTransform!.SizeDelta = new System.Numerics.Vector2(650, 900);
+        var research = UI_Popup_Village_Manager_Research.Build(contents.Transform);
+        research.GameObject.SetActive(true);
+        v.Battlestatus.Researching = null;
+        research.SetView(0);
+        Assert.True(research.PlusMark!.ActiveSelf);
+        Assert.Same(research.Plusicon, research.CurrentResearchIcon!.Sprite);
+        VillageResearchGrid.Begin(v.Battlestatus, "Village_Research_Wolf_1", _f.Now);
+        research.SetView(0);
+        Assert.False(research.PlusMark.ActiveSelf);
+        Assert.NotNull(research.CurrentResearchIcon.Sprite);
+        v.Battlestatus.Researching = null;
+        research.SetView(0);   // done: the plus comes back
+        Assert.True(research.PlusMark.ActiveSelf);
+        Assert.Same(research.Plusicon, research.CurrentResearchIcon.Sprite);
+    }
 }
