@@ -82,23 +82,59 @@ public sealed class VillageListReuseTests : IDisposable
         tab.GameObject.SetActive(true);
         tab.Queue!.SetView();
 
-        var keys = ScrollsAcross(tab.Queue);
+        var keys = ScrollsAcross(tab.Queue, c => c.key);
         Assert.Equal(["Village_Creature_Wolf_1", "Village_Creature_Bear_1"], keys.First);
         Assert.Equal(["Village_Creature_Wolf_1", "Village_Creature_Bear_1"], keys.Last);
     }
 
     // A list across: bounded like the others, the keys shown first and after a jump to the end.
-    private static (string[] First, string[] Last) ScrollsAcross(UI_Popup_Village_Manager_Barrack_Queue list)
+    private static (string[] First, string[] Last) ScrollsAcross<TRow>(VillageCellList<TRow> list, Func<TRow, string?> key) where TRow : ListCellView
     {
         var view = list.ScrollView!;
         var bound = (int)MathF.Ceiling((view.ViewRect.LocalSize.X + 2 * view.LookAhead) / list.RowSize) + 1;
         Assert.Equal(Many, view.NumberOfCells);
-        var first = list.Cells.Take(2).Select(c => c.key ?? "").ToArray();
+        var first = list.Rows.Take(2).Select(c => key(c) ?? "").ToArray();
         view.JumpToDataIndex(Many - 1);
         Assert.InRange(view.ActiveCells.Count + view.RecycledCount, 1, bound);
         Assert.True(bound < Many / 2);
-        Assert.Equal(Many - 1, list.Cells.Last().DataIndex);
-        return (first, list.Cells.TakeLast(2).Select(c => c.key ?? "").ToArray());
+        Assert.Equal(Many - 1, list.Rows.Last().DataIndex);
+        return (first, list.Rows.TakeLast(2).Select(c => key(c) ?? "").ToArray());
+    }
+
+    [Fact]
+    public void The_craft_queue_scrolls_forty_crafts_on_a_handful_of_cells_finished_first_and_the_head_counting_down()
+    {
+        var v = _f.Enter();
+        var potion = _f.Tables.zf_Village_Craft.Items["Village_Craft_Potion_0"];
+        var recipes = _f.Tables.zf_Village_Craft.Items;
+        recipes["Done"] = potion;
+        recipes["Queued"] = potion;
+        v.Battlestatus.CompleteProductItem = [.. Enumerable.Repeat("Done", Many / 2)];
+        v.Battlestatus.ProductItem = [.. Enumerable.Repeat("Queued", Many / 2)];
+        v.Battlestatus.ProductTime = v.Now().Ticks;
+        var tab = UI_Popup_Village_Manager_ProductionItem.Build(Contents());
+        tab.GameObject.SetActive(true);
+        tab.SetView();
+
+        var cells = tab.Queue!.Cells.ToList();
+        Assert.True(cells[0].outlineBG!.ActiveSelf);
+        Assert.False(cells[0].TimerHolder!.ActiveSelf);
+        var keys = ScrollsAcross(tab.Queue, c => c.key);
+        Assert.Equal(["Done", "Done"], keys.First);
+        Assert.Equal(["Queued", "Queued"], keys.Last);
+
+        // The head of the queue sits just after the finished crafts: it counts down, and a reused cell shown later does not.
+        tab.Queue.ScrollView!.JumpToDataIndex(Many / 2);
+        var head = tab.Queue.Cells.Single(c => c.DataIndex == Many / 2);
+        Assert.True(head.TimerHolder!.ActiveSelf);
+        Assert.False(head.outlineBG!.ActiveSelf);
+        Assert.All(tab.Queue.Cells.Where(c => c.DataIndex > Many / 2), c => Assert.False(c.TimerHolder!.ActiveSelf));
+
+        // A tap on a finished craft collects it: one fewer in the list.
+        tab.Queue.ScrollView.JumpToDataIndex(0);
+        tab.Queue.Cells.First().button!.OnClick.Invoke();
+        Assert.Equal(Many / 2 - 1, v.Battlestatus.CompleteProductItem.Count);
+        Assert.Equal(Many - 1, tab.Queue.ScrollView.NumberOfCells);
     }
 
     [Fact]
@@ -214,5 +250,53 @@ public sealed class VillageCellIconTests : IDisposable
         var buff = VillageBuffs.AtPlace(_f.Tables.zf_Village_BuffList.Items, 0)!.Value.Row;
         Pictured(blessing.imageUnit, buff.Icon!);
         Assert.True(blessing._btn_Craft_Icon_Off!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Creature_and_blessing_prices_show_each_material_as_its_picture_and_amount_and_research_waits_on_a_plus()
+    {
+        var v = _f.Enter();
+        var wolf = v.Row("Village_Creature_Wolf_1")!;
+        var creature = UI_Village_Component_Unit.Build(GameObject.CreateUI("Row").Transform, System.Numerics.Vector2.Zero);
+        creature.SetData("Village_Creature_Wolf_1", 0, -1);
+        creature.SetMaterial();
+        var materials = wolf.ConditionMaterial!;
+        Assert.InRange(materials.Count, 1, creature._imageMaterial.Count - 1);
+        for (var i = 0; i < materials.Count; i++)
+        {
+            Pictured(creature._imageMaterial[i], ZFManager.ItemEtcRow(materials[i])!.ItemIcon!);
+            Assert.Equal(CurrencyUtils.ToCostString(wolf.ConditionQuantity![i]), creature._textMaterial[i].Text);
+        }
+        Assert.False(creature._imageMaterial[^1].Transform.Parent!.GameObject.ActiveSelf);
+        creature.SetData("Village_Creature_Wolf_1", 1, 3);   // a reused cell shows no price until asked
+        Assert.All(creature._imageMaterial, m => Assert.False(m.Transform.Parent!.GameObject.ActiveSelf));
+
+        var blessing = UI_Village_Buff_Unit.Build(GameObject.CreateUI("Row").Transform, System.Numerics.Vector2.Zero);
+        blessing.SetData(0, 0);
+        var buff = VillageBuffs.AtPlace(_f.Tables.zf_Village_BuffList.Items, 0)!.Value.Row;
+        for (var k = 0; k < Math.Min(buff.Cost_Type!.Count, blessing.Materials_Icon.Count); k++)
+        {
+            Pictured(blessing.Materials_Icon[k], ZFManager.ItemEtcRow(buff.Cost_Type[k])!.ItemIcon!);
+            Assert.DoesNotContain(" ", blessing.Materials_Cnt[k].Text, StringComparison.Ordinal);   // the amount alone, the picture names it
+        }
+        blessing.SetMaterial_Icon(0, buff.Cost_Type);   // at the top level: no price pictures
+        Assert.All(blessing.Materials_Icon, m => Assert.False(m.GameObject.ActiveSelf));
+
+        var contents = GameObject.CreateUI("Contents");
+        contents.RectTransform!.SizeDelta = new System.Numerics.Vector2(650, 900);
+        var research = UI_Popup_Village_Manager_Research.Build(contents.Transform);
+        research.GameObject.SetActive(true);
+        v.Battlestatus.Researching = null;
+        research.SetView(0);
+        Assert.True(research.PlusMark!.ActiveSelf);
+        Assert.Same(research.Plusicon, research.CurrentResearchIcon!.Sprite);
+        VillageResearchGrid.Begin(v.Battlestatus, "Village_Research_Wolf_1", _f.Now);
+        research.SetView(0);
+        Assert.False(research.PlusMark.ActiveSelf);
+        Assert.NotNull(research.CurrentResearchIcon.Sprite);
+        v.Battlestatus.Researching = null;
+        research.SetView(0);   // done: the plus comes back
+        Assert.True(research.PlusMark.ActiveSelf);
+        Assert.Same(research.Plusicon, research.CurrentResearchIcon.Sprite);
     }
 }

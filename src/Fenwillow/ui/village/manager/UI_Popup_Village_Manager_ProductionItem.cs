@@ -17,7 +17,6 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
     public const string FullKey = "UI_PopUp_Village_Academy_FullFill_0";
     public const string StopKey = "UI_Popup_Village_StopCraft_Description_0";
     public const string FinishKey = "UI_PopUp_Village_ImmediatelyComplete_Description_2";
-    public const float CellWidth = 150f;
 
     public UIText? CurrentProductionItemCount { get; set; }
     public GameObject? SelectDescription { get; set; }
@@ -26,9 +25,8 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
     public GameObject? AllGetOff { get; set; }
     public GameObject? ImmedatelyOff { get; set; }
     public UIText? ImmadatelyCompleteDiaText { get; set; }
-    public RectTransform? QueueContent { get; set; }
+    public UI_Popup_Village_Manager_Production_Queue? Queue { get; set; }
     public UI_Popup_Village_Manager_Production_Recipe? Recipe { get; set; }
-    public List<Button> QueueCells { get; } = [];
 
     private bool _shown;
     private int _shownQueue = -1;
@@ -41,6 +39,11 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
         UpdatePopup();
         UI_Popup_Village_Manager.Shown()?.UpdateCurrency();
         _shown = true;
+        if (Queue != null)
+        {
+            Queue.Tap = ClickQueueCell;
+            Queue.SetPopupUpdate(UpdatePopup);
+        }
         if (Recipe != null)
         {
             Recipe.Craft = StartCraft;
@@ -222,40 +225,9 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
 
     private void ReloadQueue()
     {
-        if (Village is not { } village || Rules is not { } rules || QueueContent is null) return;
-        VillageManagerLook.Clear(QueueContent.Transform);
-        QueueCells.Clear();
-        var status = village.Battlestatus;
-        var keys = (status.CompleteProductItem ?? []).Concat(status.ProductItem ?? []).ToList();
-        var done = status.CompleteProductItem?.Count ?? 0;
-        _shownQueue = keys.Count;
-        for (var i = 0; i < keys.Count; i++)
-        {
-            var recipe = rules.Recipe(keys[i]);
-            var cell = VillageManagerLook.Plate("Craft_" + i, QueueContent.Transform, new Vector2(8 + i * (CellWidth + 10), 8), new Vector2(CellWidth, 150), VillageManagerLook.CellFill);
-            if (i < done)
-            {
-                var outline = UIBuild.Inset("OutlineBG", cell.Transform, -4, -4, -4, -4);
-                UIBuild.Fill(outline, new Color(72, 160, 88, 120), UIBuild.PlateShape).RaycastTarget = false;
-                outline.Transform.SetAsFirstSibling();
-            }
-            VillageManagerLook.Label("Name", cell.Transform, new Vector2(6, 8), new Vector2(CellWidth - 12, 60), 20f, UIBuild.TextGold, TextAnchor.MiddleCenter).Text = ItemName(recipe?.Item_Key);
-            VillageManagerLook.Label("Count", cell.Transform, new Vector2(6, 70), new Vector2(CellWidth - 12, 30), 22f, null, TextAnchor.MiddleCenter).Text =
-                "x" + CurrencyUtils.ToCostString(recipe?.Craft_Cnt ?? 0);
-            var item = recipe?.Item_Key;
-            var icon = VillageManagerLook.Plate("imageUnit", cell.Transform, new Vector2(10, 100), new Vector2(44, 44), UIBuild.NeutralFill);
-            icon.GetComponent<Image>()!.RaycastTarget = false;
-            GameUtils.SetIconImage(icon.GetComponent<Image>(), item is null ? null : ZFManager.ItemEtcRow(item)?.ItemIcon);
-            InfoControl(cell.Transform, new Vector2(CellWidth - 40, 112), () => ClickInfo(item));
-            var button = cell.AddComponent<Button>();
-            button.TargetGraphic = cell.GetComponent<Image>();
-            button.NormalColor = VillageManagerLook.CellFill;
-            button.PressedColor = UIBuild.Darker(VillageManagerLook.CellFill);
-            var at = i;
-            button.OnClick.AddListener(() => ClickQueueCell(at));
-            QueueCells.Add(button);
-        }
-        ScrollRect.AnchorContentTopLeft(QueueContent, new Vector2(16 + keys.Count * (CellWidth + 10), 166));
+        if (Village is not { } village || Queue is null) return;
+        _shownQueue = (village.Battlestatus.ProductItem?.Count ?? 0) + (village.Battlestatus.CompleteProductItem?.Count ?? 0);
+        Queue.Reload();
     }
 
     /// <summary>The description of a craft's item with the amount held; nothing for an item the table lacks.</summary>
@@ -265,11 +237,6 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
         var held = Core.Instance?.userSecureDataManager?.GetCurrency(item) ?? 0;
         UIPopUpManager.Instance?.ShowAndGet<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName)?.SetView_Description(row, (int)Math.Min(int.MaxValue, held));
     }
-
-    private static void InfoControl(Transform parent, Vector2 topLeft, Action tap) =>
-        VillageManagerLook.TextButton("Button_Info", parent, topLeft, new Vector2(32, 32), UIBuild.NeutralFill, "i", tap, 20f);
-
-    private static string ItemName(string? item) => UI_Village_Production_Recipe_Unit.ItemName(item);
 
     public static UI_Popup_Village_Manager_ProductionItem Build(Transform parent)
     {
@@ -289,11 +256,11 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
         var finishOff = UIBuild.Inset("ImmedatelyOff", finish.Transform, 0, 0, 0, 0);
         UIBuild.Fill(finishOff, new Color(30, 30, 40, 200), UIBuild.ButtonShape);
         tab.ImmedatelyOff = finishOff;
-        UIBuild.ScrollList("QueueList", t, 0, 0, 0, 118, "Content", new Vector2(650, 166), out var queue);
-        var view = queue.Transform.Parent!.GameObject.RectTransform!;
+        tab.Queue = VillageCellList<UI_Village_Component_Production_Unit>.Make<UI_Popup_Village_Manager_Production_Queue>("QueueList", t, t, 0, 0, 0, 118,
+            () => UI_Village_Component_Production_Unit.Build(t), across: true, spacing: 10f);
+        var view = tab.Queue.GameObject.RectTransform!;
         view.AnchorMin = new Vector2(0f, 1f);
         view.OffsetMin = new Vector2(0, -286);
-        tab.QueueContent = queue.RectTransform;
         var hint = UIBuild.Inset("SelectDescription", view.Transform, 0, 0, 0, 0);
         GameUtils.I2Format(UIBuild.Text(hint.Transform, 24f, UIBuild.HintText), "UI_Village_Manager_Description_Select");
         tab.SelectDescription = hint;

@@ -20,6 +20,10 @@ public sealed class UI_Popup_Village_Manager_Research : Behaviour
     public List<GameObject> Tab_OFF { get; } = [];
     public UI_Preset_Level_Lock? _levelLock { get; set; }
     public UIText? description { get; set; }
+    public Image? CurrentResearchIcon { get; set; }
+    public GameObject? PlusMark { get; set; }
+    public Sprite? Plusicon { get; private set; }
+    public bool isInit { get; private set; }
     public GameObject? timeBar { get; set; }
     public RectTransform? timeFill { get; set; }
     public UIText? timeText { get; set; }
@@ -35,6 +39,11 @@ public sealed class UI_Popup_Village_Manager_Research : Behaviour
     /// <summary>Redraws on a sub-tab (0 creatures, 1 traps, 2 refused, 3 the one kept).</summary>
     public void SetView(int tabIndex)
     {
+        if (!isInit)
+        {
+            Plusicon = CurrentResearchIcon?.Sprite;
+            isInit = true;
+        }
         if (tabIndex == 2)
         {
             Core.ShowVillageWarning("UI_PopUp_Village_Warning_Description_11");
@@ -54,7 +63,11 @@ public sealed class UI_Popup_Village_Manager_Research : Behaviour
         if (running is not null && ZFManager.Instance is { } tables)
         {
             foreach (var row in tables.zf_VillageList.Items.Values.Where(r => r.ResearchID is [var first, ..] && first == running))
+            {
+                GameUtils.SetIconImage(CurrentResearchIcon, row.Icon);
                 if (description != null) description.Text = VillageManagerLook.NameAndLevel(row) + "\n\n" + GameUtils.I2Format(row.Description);
+            }
+            PlusMark?.SetActive(false);
             timeBar?.SetActive(true);
             CheckTime();
             _refreshing = true;
@@ -62,6 +75,8 @@ public sealed class UI_Popup_Village_Manager_Research : Behaviour
         }
         else
         {
+            if (CurrentResearchIcon != null) CurrentResearchIcon.Sprite = Plusicon;
+            PlusMark?.SetActive(true);
             GameUtils.I2Format(description, IdleKey);
             timeBar?.SetActive(false);
             if (timeText != null) timeText.Text = "";
@@ -140,7 +155,14 @@ public sealed class UI_Popup_Village_Manager_Research : Behaviour
             }
         }
         var plate = VillageManagerLook.Plate("Current", t, new Vector2(4, 66), new Vector2(642, 190), UIBuild.BodyFill);
-        tab.description = VillageManagerLook.Label("Description", plate.Transform, new Vector2(14, 8), new Vector2(430, 130), 22f, null, TextAnchor.UpperLeft);
+        var icon = VillageManagerLook.Plate("CurrentResearchIcon", plate.Transform, new Vector2(14, 12), new Vector2(84, 84), UIBuild.NeutralFill);
+        tab.CurrentResearchIcon = icon.GetComponent<Image>();
+        tab.CurrentResearchIcon!.RaycastTarget = false;
+        // With nothing researched the picture is a plus: pick a research below.
+        var plus = VillageManagerLook.Label("Plus", icon.Transform, Vector2.Zero, new Vector2(84, 84), 56f, UIBuild.TextGold, TextAnchor.MiddleCenter);
+        plus.Text = "+";
+        tab.PlusMark = plus.GameObject;
+        tab.description = VillageManagerLook.Label("Description", plate.Transform, new Vector2(110, 8), new Vector2(334, 130), 22f, null, TextAnchor.UpperLeft);
         var bar = UIBuild.Rect("TimeBar", plate.Transform, new Vector2(0f, 0f), new Vector2(14 + 215, 30), new Vector2(430, 24));
         tab.timeFill = VillageManagerLook.Bar("Fill", bar.Transform, 0, 0, 0, 0);
         tab.timeBar = bar;

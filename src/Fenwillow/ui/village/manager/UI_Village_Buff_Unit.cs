@@ -27,6 +27,7 @@ public sealed class UI_Village_Buff_Unit : Behaviour
     public GameObject? _btn_Craft_Off { get; set; }
     public Image? _btn_Craft_Icon_Off { get; set; }
     public List<UIText> Materials_Cnt { get; } = [];
+    public List<Image> Materials_Icon { get; } = [];
     public GameObject? _btn_Lock { get; set; }
     public UIText? NeedConstruct { get; set; }
     public GameObject? _btn_Max { get; set; }
@@ -57,23 +58,8 @@ public sealed class UI_Village_Buff_Unit : Behaviour
         HideMax();
         _btn_Craft_Icon_Off?.GameObject.SetActive(Level <= 0);
         SetUnitIcon(row.Icon);
-        var price = VillageBuffs.Price(row, Level);
-        var store = Core.Instance?.userSecureDataManager;
-        for (var k = 0; k < Materials_Cnt.Count; k++)
-        {
-            var label = Materials_Cnt[k];
-            label.GameObject.SetActive(k < price.Count);
-            if (k >= price.Count) continue;
-            if (Level >= row.Level_Max)
-            {
-                GameUtils.I2Format(label, MaxLevelKey);
-                label.Color = UIBuild.TextLight;
-                continue;
-            }
-            var material = row.Cost_Type is { } types && k < types.Count ? types[k] : "";
-            label.Text = UI_Village_Component_Unit.ShortName(material) + " " + CurrencyUtils.ToCostString(price[k]);
-            label.Color = store?.GetCurrency(material) < price[k] ? VillageManagerLook.Lacking : UIBuild.TextLight;
-        }
+        SetMaterial_Cnt(row);
+        SetMaterial_Icon(row.Level_Max, row.Cost_Type ?? []);
         if (textUnitName != null) textUnitName.Text = GameUtils.I2Format(row.Name);
         if (textUnitLevel != null) textUnitLevel.Text = "LV." + (Level > 0 ? Level : 1).ToString(CultureInfo.InvariantCulture);
         if (textUnitDescription != null) textUnitDescription.Text = GetDescription();
@@ -244,6 +230,39 @@ public sealed class UI_Village_Buff_Unit : Behaviour
         imageUnit?.GameObject.SetActive(true);
     }
 
+    /// <summary>The price amounts at the level read; red where the store holds less, the maximum text at the top level.</summary>
+    public void SetMaterial_Cnt(ZF_Village_Buff buffData)
+    {
+        var price = VillageBuffs.Price(buffData, Level);
+        var store = Core.Instance?.userSecureDataManager;
+        for (var k = 0; k < Materials_Cnt.Count; k++)
+        {
+            var label = Materials_Cnt[k];
+            label.GameObject.SetActive(k < price.Count);
+            if (k >= price.Count) continue;
+            if (Level >= buffData.Level_Max)
+            {
+                GameUtils.I2Format(label, MaxLevelKey);
+                label.Color = UIBuild.TextLight;
+                continue;
+            }
+            var material = buffData.Cost_Type is { } types && k < types.Count ? types[k] : "";
+            label.Text = CurrencyUtils.ToCostString(price[k]);
+            label.Color = store?.GetCurrency(material) < price[k] ? VillageManagerLook.Lacking : UIBuild.TextLight;
+        }
+    }
+
+    /// <summary>The price materials' pictures, shown below the top level only.</summary>
+    public void SetMaterial_Icon(long maxlevel, IReadOnlyList<string> Materiallist)
+    {
+        for (var k = 0; k < Materials_Icon.Count; k++)
+        {
+            var shown = k < Materiallist.Count && Level < maxlevel;
+            Materials_Icon[k].GameObject.SetActive(shown);
+            if (shown) GameUtils.SetIconImage(Materials_Icon[k], ZFManager.ItemEtcRow(Materiallist[k])?.ItemIcon);
+        }
+    }
+
     public static UI_Village_Buff_Unit Build(Transform parent, Vector2 topLeft)
     {
         var go = VillageManagerLook.Plate("BuffUnit", parent, topLeft, new Vector2(636, Height), VillageManagerLook.CellFill);
@@ -258,7 +277,13 @@ public sealed class UI_Village_Buff_Unit : Behaviour
         cell.textUnitName = VillageManagerLook.Label("Name", t, new Vector2(88, 8), new Vector2(260, 38), 26f, UIBuild.TextGold);
         cell.textUnitLevel = VillageManagerLook.Label("Level", t, new Vector2(350, 8), new Vector2(110, 38), 24f);
         cell.textUnitDescription = VillageManagerLook.Label("Description", t, new Vector2(88, 48), new Vector2(370, 50), 20f, null, TextAnchor.UpperLeft);
-        for (var k = 0; k < 2; k++) cell.Materials_Cnt.Add(VillageManagerLook.Label("Cost_" + k, t, new Vector2(14 + k * 200, 104), new Vector2(190, 36), 20f));
+        for (var k = 0; k < 2; k++)
+        {
+            var slot = VillageManagerLook.Plate("Materials_Icon_" + k, t, new Vector2(14 + k * 200, 106), new Vector2(32, 32), new Color(0, 0, 0, 0));
+            slot.GetComponent<Image>()!.RaycastTarget = false;
+            cell.Materials_Icon.Add(slot.GetComponent<Image>()!);
+            cell.Materials_Cnt.Add(VillageManagerLook.Label("Cost_" + k, t, new Vector2(52 + k * 200, 104), new Vector2(152, 36), 20f));
+        }
         var raise = VillageManagerLook.Button("Button_Raise", t, new Vector2(470, 18), new Vector2(156, 70), UIBuild.YesFill, RaiseKey, cell.StartCraft, 22f);
         cell.Text_OffButton = raise.GetComponentInChildren<UIText>();
         var off = UIBuild.Inset("Off", raise.Transform, 0, 0, 0, 0);

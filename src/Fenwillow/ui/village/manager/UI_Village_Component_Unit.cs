@@ -22,7 +22,8 @@ public sealed class UI_Village_Component_Unit : ListCellView
     public UIText? textUnitPopulation { get; set; }
     public RectTransform? Timer { get; set; }
     public GameObject? TimerHolder { get; set; }
-    public UIText? _textMaterial { get; set; }
+    public List<UIText> _textMaterial { get; } = [];
+    public List<Image> _imageMaterial { get; } = [];
     public UIText? Level { get; set; }
     public UIText? isCompleteText { get; set; }
     public UIText? NeedBuilding { get; set; }
@@ -56,7 +57,7 @@ public sealed class UI_Village_Component_Unit : ListCellView
         _Cancel?.SetActive(false);
         _Check?.SetActive(false);
         outlineBG?.SetActive(false);
-        if (_textMaterial != null) _textMaterial.Text = "";
+        foreach (var slot in _imageMaterial) slot.Transform.Parent?.GameObject.SetActive(false);
         index = _index;
         SetUnitCount(_count, false);
         if (index != 0) return;
@@ -141,13 +142,20 @@ public sealed class UI_Village_Component_Unit : ListCellView
 
     public void SetReloadAction(Action action) => Reload = action;
 
-    /// <summary>The training price line ("Mana 20 · Wood 30").</summary>
+    /// <summary>The training price: one slot (the material's picture and amount) per price entry, the rest hidden.</summary>
     public void SetMaterial()
     {
-        if (_textMaterial is null || key is null || ZFManager.FindRow(z => z.zf_VillageList.Items, key) is not { } row) return;
-        var keys = row.ConditionMaterial ?? [];
-        var counts = row.ConditionQuantity ?? [];
-        _textMaterial.Text = string.Join("  ", keys.Take(counts.Count).Select((m, i) => ShortName(m) + " " + CurrencyUtils.ToCostString(counts[i])));
+        var row = key is null ? null : ZFManager.FindRow(z => z.zf_VillageList.Items, key);
+        var keys = row?.ConditionMaterial ?? [];
+        var counts = row?.ConditionQuantity ?? [];
+        for (var i = 0; i < _imageMaterial.Count; i++)
+        {
+            var shown = i < keys.Count && i < counts.Count;
+            _imageMaterial[i].Transform.Parent?.GameObject.SetActive(shown);
+            if (!shown) continue;
+            GameUtils.SetIconImage(_imageMaterial[i], ZFManager.ItemEtcRow(keys[i])?.ItemIcon);
+            if (i < _textMaterial.Count) _textMaterial[i].Text = CurrencyUtils.ToCostString(counts[i]);
+        }
     }
 
     /// <summary>Locked behind a building: its name and level, and a tap that tells what is needed.</summary>
@@ -208,7 +216,15 @@ public sealed class UI_Village_Component_Unit : ListCellView
         cell.Level = VillageManagerLook.Label("Level", go.Transform, new Vector2(76, 42), new Vector2(68, 26), 18f, null, TextAnchor.MiddleRight);
         cell.textUnitPopulation = VillageManagerLook.Label("Text_Population", go.Transform, new Vector2(76, 72), new Vector2(68, 26), 18f, null, TextAnchor.MiddleRight);
         cell.textUnitCount = VillageManagerLook.Label("Text_Count", go.Transform, new Vector2(6, 106), new Vector2(Width - 12, 32), 24f, null, TextAnchor.MiddleCenter);
-        cell._textMaterial = VillageManagerLook.Label("Text_Material", go.Transform, new Vector2(6, 108), new Vector2(Width - 12, 30), 16f, null, TextAnchor.MiddleCenter);
+        for (var k = 0; k < 2; k++)
+        {
+            var slot = UIBuild.Rect("Material_" + k, go.Transform, new Vector2(0f, 1f), new Vector2(6 + k * 70 + 34, -123), new Vector2(68, 30));
+            var image = VillageManagerLook.Plate("Image_Material", slot.Transform, Vector2.Zero, new Vector2(26, 26), new Color(0, 0, 0, 0)).GetComponent<Image>()!;
+            image.RaycastTarget = false;
+            cell._imageMaterial.Add(image);
+            cell._textMaterial.Add(VillageManagerLook.Label("Text_Material", slot.Transform, new Vector2(28, 0), new Vector2(40, 30), 16f, null, TextAnchor.MiddleLeft));
+            slot.SetActive(false);
+        }
         var bar = UIBuild.Rect("TimerHolder", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(Width - 20, 16));
         cell.Timer = VillageManagerLook.Bar("Timer", bar.Transform, 0, 0, 0, 0);
         cell.TimerHolder = bar;
