@@ -72,7 +72,8 @@ public partial class Core
         switch (item.itemType)
         {
             case ItemType.Etc or ItemType.Material:
-                if (IsGold(item)) result.obtainedGold += item.count;
+                // Each drop lands in the wallet as whole gold: the result counts what the wallet got.
+                if (IsGold(item)) result.obtainedGold += UserSecureDataManager.WholeGold(item.count);
                 else result.obtainedEtc += item.count;
                 break;
             case ItemType.Supporter:
@@ -100,7 +101,7 @@ public partial class Core
     internal void RecordRunGold(double count)
     {
         if (count <= 0 || BattleResult(this) is not { } result) return;
-        result.obtainedGold += count;
+        result.obtainedGold += UserSecureDataManager.WholeGold(count);
         Store.SetGameResultData(result);
     }
 

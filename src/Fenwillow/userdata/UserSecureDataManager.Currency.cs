@@ -73,10 +73,14 @@ public sealed partial class UserSecureDataManager
     /// <summary>The most gold a save holds: a larger stored amount would read back as damaged (and as 0).</summary>
     public const double MaxGold = 1e18;
 
+    /// <summary>The whole gold an amount comes to in the wallet (halves away from zero). The wallet
+    /// holds whole gold, so a gain of a fraction lands as this; a run's record counts the same.</summary>
+    // Adding 0.0 turns a rounded -0 into 0, so the text never reads "-0".
+    public static double WholeGold(double amount) => Math.Round(amount, MidpointRounding.AwayFromZero) + 0.0;
+
     public void SetGold(double amount)
     {
-        // Adding 0.0 turns a rounded -0 into 0, so the text never reads "-0".
-        var text = (Math.Round(Math.Min(amount, MaxGold), MidpointRounding.AwayFromZero) + 0.0).ToString("0", CultureInfo.InvariantCulture);
+        var text = WholeGold(Math.Min(amount, MaxGold)).ToString("0", CultureInfo.InvariantCulture);
         // In battle the value is kept on the device and listed for the server once the battle is over.
         SetDataSyncedOutsideBattle(GoldKey, text);
     }

@@ -483,10 +483,13 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         // and so does the final boss's reward when it paid gold: the result's gold is all of it.
         var pickedAfterBoss = _player.Shown!.Record.obtainedGold - runGold;
         Assert.True(pickedAfterBoss >= _player.FinalBossGold, $"the run's gold after the boss {pickedAfterBoss} holds the boss reward's {_player.FinalBossGold}");
-        // (the store keeps whole gold pieces; the record adds the drops' exact amounts)
+        // The record counts each drop as the whole gold the wallet got, so the result's Gold row
+        // reads what the run paid and the wallet ends exactly that much (and the rewards) higher.
+        Assert.Equal(Math.Truncate(_player.Shown.Record.obtainedGold), _player.Shown.Record.obtainedGold);
+        Assert.Equal(CurrencyUtils.ToCostString(_player.Shown.Record.obtainedGold), _player.Shown.Gold);
         var expectedGold = double.Parse(gold, System.Globalization.CultureInfo.InvariantCulture) + pickedAfterBoss + 250 + retryGold.count;
         gold = Store.GetData("UserGold")!;
-        Assert.InRange(double.Parse(gold, System.Globalization.CultureInfo.InvariantCulture), expectedGold - 1, expectedGold + 1);
+        Assert.Equal(expectedGold, double.Parse(gold, System.Globalization.CultureInfo.InvariantCulture));
         Assert.Contains(downloaded!.userDataList, d => d.key == "UserGold" && d.data == gold);
         Assert.DoesNotContain(hub.Operations, o => o.StartsWith("FailStage", StringComparison.Ordinal));
         Assert.Equal(["ClearStage 1", "ClearStage 2", "ClearStage 3", "ClearStage 4", "ClearStage 5"], Cleared(hub));
