@@ -152,4 +152,28 @@ public sealed class BattleCheatTests : BattleTestSceneRun
         Assert.Equal(2, Hub.TestStageLevel);
         Assert.Contains(DevCommandRegistry.Run(core, ["InGame_TestOpenAllDifficulty"]), l => l.StartsWith("InGame_TestOpenAllDifficulty / ", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_interface_toggles_flip_the_hp_bar_nicknames_and_the_stored_world_notice_and_leave_a_missing_lobby_alone()
+    {
+        var core = Core.Instance!;
+        AppSwitch.IsLog = true;
+        Assert.Equal(["InGame_Test_OnOffLeftArea_DropList", "InGame_Test_OnOffTopArea_WorldNotice", "InGame_Test_OnOff_HPsliderName", "Test_OnOffLeftArea_DropList", "Test_OnOffTopArea_WorldNotice", "Test_OnOff_HPsliderName"],
+            DevCommandRegistry.All.Where(c => c.Group == DevCommandRegistry.GroupInterfaceToggles).OrderBy(c => c.Name, StringComparer.Ordinal).Select(c => c.Name));
+        var label = ActorHpBars.Of(Hero)!.nickname!.GameObject;
+        var shown = label.ActiveSelf;
+        Hub.Test_OnOff_HPsliderName();
+        Assert.Equal(!shown, label.ActiveSelf);
+        DevCommandRegistry.Run(core, ["Test_OnOff_HPsliderName"]);
+        Assert.Equal(shown, label.ActiveSelf);
+
+        var world = Store.GetNetworkOption_WorldMessage();
+        Hub.Test_OnOffTopArea_WorldNotice();
+        Assert.Equal(!world, Store.GetNetworkOption_WorldMessage());
+        DevCommandRegistry.Run(core, ["Test_OnOffTopArea_WorldNotice"]);
+        Assert.Equal(world, Store.GetNetworkOption_WorldMessage());
+        // The test battle has no lobby: the drop list's toggle has nothing to change and says nothing.
+        Assert.Null(OutGame.Instance);
+        Assert.Null(core.Test_OnOffLeftArea_DropList());
+    }
 }
