@@ -176,4 +176,25 @@ public sealed class BattleCheatTests : BattleTestSceneRun
         Assert.Null(OutGame.Instance);
         Assert.Null(core.Test_OnOffLeftArea_DropList());
     }
+
+    [Fact]
+    public void The_hero_shoots_at_the_test_scenes_delay_and_reach_whatever_the_weapon()
+    {
+        var hub = Hub;
+        var shots = Hero.playerShotManager!;
+        var (range, delay, added) = (hub._TestHeroAttackRange, hub._TestHeroAttackDelay, shots.TestShotType.CoolTimeAdd);
+        try
+        {
+            (hub._TestHeroAttackRange, hub._TestHeroAttackDelay, shots.TestShotType.CoolTimeAdd) = (3.5f, 0.7f, 0.25f);
+            var stat = Hero.status.GetStatus_Type_AttackRange(0f);
+            Assert.Equal((3.5f + stat) * (3.5f + stat), Hero.attackRange, 4);
+            Assert.Equal(Hero.attackRange, Hero.longAttackRange);
+            Assert.Equal(0.95f, Hero.attackDelay, 4);
+            Assert.Equal(0.95f, Hero.totalFirstAttackDelay, 4);
+        }
+        finally
+        {
+            (hub._TestHeroAttackRange, hub._TestHeroAttackDelay, shots.TestShotType.CoolTimeAdd) = (range, delay, added);
+        }
+    }
 }
