@@ -46,7 +46,7 @@ public sealed class BattleCheatTests : BattleTestSceneRun
         Hub.AllPotionCoolTimeReset();
         Assert.Equal(DateTime.MinValue, skills.PotionCoolTimer["Item_ETC_Portion_0"]);
 
-        // A key with no row, and one whose buff row is missing, leave the hero as it was.
+        // A key with no row, and the default whose buff is an aura rather than a stat bag, leave the hero's bags as they were.
         var bags = Hero.buffDictionary.Count;
         Hub.TestSkillKey = "Hero_Skill_NoSuchRow";
         Hub.Hero_Skill_UseForce();
@@ -76,7 +76,11 @@ public sealed class BattleCheatTests : BattleTestSceneRun
     {
         var tables = Core.Instance!.zfManager!;
         Hub.SpawnAIObject_Projectile();
+        var shooter = tables.zf_SummonSkillList.Items["SummonSkill_10000"];
+        Assert.Equal(("Hero_Skill_EnergyBlaster", 100f, 1), (shooter.SkillKey, shooter.Duration, shooter.SummonedTargetType));
         Hub.SpawnAIObject_SummonMonsters();
+        Assert.Equal(2, tables.zf_SummonSkillList.Items["SummonSkill_20000"].SummonedTargetType);
+        Assert.True(tables.zf_SkillBuffList.Items.ContainsKey("SkillBuff_10001"));
 
         Hub.SpawnAIObject_MassSupport();
         var summon = tables.zf_SummonSkillList.Items["SummonSkill_10001"];
