@@ -46,7 +46,7 @@ public sealed class BattleCheatTests : BattleTestSceneRun
         Hub.AllPotionCoolTimeReset();
         Assert.Equal(DateTime.MinValue, skills.PotionCoolTimer["Item_ETC_Portion_0"]);
 
-        // A key with no row, and one whose buff row is missing, leave the hero as it was.
+        // A key with no row, and the default whose buff is an aura rather than a stat bag, leave the hero's bags as they were.
         var bags = Hero.buffDictionary.Count;
         Hub.TestSkillKey = "Hero_Skill_NoSuchRow";
         Hub.Hero_Skill_UseForce();
@@ -76,7 +76,11 @@ public sealed class BattleCheatTests : BattleTestSceneRun
     {
         var tables = Core.Instance!.zfManager!;
         Hub.SpawnAIObject_Projectile();
+        var shooter = tables.zf_SummonSkillList.Items["SummonSkill_10000"];
+        Assert.Equal(("Hero_Skill_EnergyBlaster", 100f, 1), (shooter.SkillKey, shooter.Duration, shooter.SummonedTargetType));
         Hub.SpawnAIObject_SummonMonsters();
+        Assert.Equal(2, tables.zf_SummonSkillList.Items["SummonSkill_20000"].SummonedTargetType);
+        Assert.True(tables.zf_SkillBuffList.Items.ContainsKey("SkillBuff_10001"));
 
         Hub.SpawnAIObject_MassSupport();
         var summon = tables.zf_SummonSkillList.Items["SummonSkill_10001"];
@@ -151,5 +155,50 @@ public sealed class BattleCheatTests : BattleTestSceneRun
         Assert.Throws<FormatException>(() => DevCommandRegistry.Run(core, ["InGame_TestStageLevel=5", "InGame_TestStageLevel=0"]));
         Assert.Equal(2, Hub.TestStageLevel);
         Assert.Contains(DevCommandRegistry.Run(core, ["InGame_TestOpenAllDifficulty"]), l => l.StartsWith("InGame_TestOpenAllDifficulty / ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_interface_toggles_flip_the_hp_bar_nicknames_and_the_stored_world_notice_and_leave_a_missing_lobby_alone()
+    {
+        var core = Core.Instance!;
+        AppSwitch.IsLog = true;
+        Assert.Equal(["InGame_Test_OnOffLeftArea_DropList", "InGame_Test_OnOffTopArea_WorldNotice", "InGame_Test_OnOff_HPsliderName", "Test_OnOffLeftArea_DropList", "Test_OnOffTopArea_WorldNotice", "Test_OnOff_HPsliderName"],
+            DevCommandRegistry.All.Where(c => c.Group == DevCommandRegistry.GroupInterfaceToggles).OrderBy(c => c.Name, StringComparer.Ordinal).Select(c => c.Name));
+        var label = ActorHpBars.Of(Hero)!.nickname!.GameObject;
+        var shown = label.ActiveSelf;
+        Hub.Test_OnOff_HPsliderName();
+        Assert.Equal(!shown, label.ActiveSelf);
+        DevCommandRegistry.Run(core, ["Test_OnOff_HPsliderName"]);
+        Assert.Equal(shown, label.ActiveSelf);
+
+        var world = Store.GetNetworkOption_WorldMessage();
+        Hub.Test_OnOffTopArea_WorldNotice();
+        Assert.Equal(!world, Store.GetNetworkOption_WorldMessage());
+        DevCommandRegistry.Run(core, ["Test_OnOffTopArea_WorldNotice"]);
+        Assert.Equal(world, Store.GetNetworkOption_WorldMessage());
+        // The test battle has no lobby: the drop list's toggle has nothing to change and says nothing.
+        Assert.Null(OutGame.Instance);
+        Assert.Null(core.Test_OnOffLeftArea_DropList());
+    }
+
+    [Fact]
+    public void The_hero_shoots_at_the_test_scenes_delay_and_reach_whatever_the_weapon()
+    {
+        var hub = Hub;
+        var shots = Hero.playerShotManager!;
+        var (range, delay, added) = (hub._TestHeroAttackRange, hub._TestHeroAttackDelay, shots.TestShotType.CoolTimeAdd);
+        try
+        {
+            (hub._TestHeroAttackRange, hub._TestHeroAttackDelay, shots.TestShotType.CoolTimeAdd) = (3.5f, 0.7f, 0.25f);
+            var stat = Hero.status.GetStatus_Type_AttackRange(0f);
+            Assert.Equal((3.5f + stat) * (3.5f + stat), Hero.attackRange, 4);
+            Assert.Equal(Hero.attackRange, Hero.longAttackRange);
+            Assert.Equal(0.95f, Hero.attackDelay, 4);
+            Assert.Equal(0.95f, Hero.totalFirstAttackDelay, 4);
+        }
+        finally
+        {
+            (hub._TestHeroAttackRange, hub._TestHeroAttackDelay, shots.TestShotType.CoolTimeAdd) = (range, delay, added);
+        }
     }
 }

@@ -189,4 +189,21 @@ public sealed class MonsterTestPanelTests : BattleTestSceneRun
             Names(DevCommandRegistry.GroupMonsterPhysics));
         Assert.Equal(8, DevCommandRegistry.Find("Monster_spawnCnt")!.Order);
     }
+
+    [Fact]
+    public void A_hit_monster_shows_its_own_stats_on_the_target_panel()
+    {
+        var p = Panel;
+        p.KillAll();
+        (p.spawnCnt, p.level) = (0, 3);
+        p.SpawnMonster();
+        var m = Assert.Single(Monsters);
+        var label = InGame.Instance!.Text_TestStatusTarget!;
+        label.Text = "";
+
+        m.ReduceHP(GameDefine.HitType.Melee, null, 1f);
+
+        Assert.Equal("TargetStat: \n" + AIActor.GetAllStatusString(m.status), label.Text);
+        Assert.Contains("Status_Type_", label.Text, StringComparison.Ordinal);
+    }
 }

@@ -281,11 +281,31 @@ public partial class Player : AIActor
     /// <summary>The own hero's level from the store; another player's hero has its own from its data.</summary>
     public override int level { get => IsPlayer ? StageManager.Store?.GetHeroLevel() ?? 1 : OtherPlayerData?.Level ?? _level; set => _level = value; }
     /// <summary>The equipped weapon's delay, else the normal attack's cool time; plus the current shot type's CoolTimeAdd and the PvP delay.</summary>
-    public override float attackDelay { get => BaseAttackDelay + CoolTimeAdd + pvpAttackDelay; set => weaponAttackDelay = value; }
+    public override float attackDelay
+    {
+        get
+        {
+            var delay = BaseAttackDelay + CoolTimeAdd + pvpAttackDelay;
+            TestAttackDelay(ref delay);
+            return delay;
+        }
+        set => weaponAttackDelay = value;
+    }
 
     /// <summary>The delay of the first shot after the hero was steered by hand: the normal attack's moving cool time, plus the same additions, shortened by the attack speed rate.</summary>
-    public float totalFirstAttackDelay =>
-        ((playerShotManager?.Data_NormalAttack?.movingCoolTime ?? 0f) + CoolTimeAdd + pvpAttackDelay) * (1f - (_status?.GetStatus_Type_AttackSpeed_Rate(0f) ?? 0f));
+    public float totalFirstAttackDelay
+    {
+        get
+        {
+            var delay = ((playerShotManager?.Data_NormalAttack?.movingCoolTime ?? 0f) + CoolTimeAdd + pvpAttackDelay) * (1f - (_status?.GetStatus_Type_AttackSpeed_Rate(0f) ?? 0f));
+            TestAttackDelay(ref delay);
+            return delay;
+        }
+    }
+
+    // The battle test scene's own delay and range stand in for the weapon's; elsewhere these do nothing.
+    partial void TestAttackDelay(ref float delay);
+    partial void TestAttackRange(ref float range);
 
     private float BaseAttackDelay =>
         gdeCurrentWeapon != null ? gdeCurrentWeapon.AttackDelay
@@ -304,6 +324,7 @@ public partial class Player : AIActor
 
     private float Squared(float range)
     {
+        TestAttackRange(ref range);
         var r = range + (_status?.GetStatus_Type_AttackRange(0f) ?? 0f);
         return r * r;
     }

@@ -790,6 +790,10 @@ public sealed partial class Monster : AIActor
         base.BeAppliedVerticalForce(power * (1f - resist), direction);
     }
 
+    /// <summary>The monster's hit look is the flash its hit sets; in the battle test scene the target panel also shows its stats.</summary>
+    public override void StartBeHitEffect() => TestShowTargetStats();
+
+    partial void TestShowTargetStats();
     partial void TestPushTerms(ref float power, ref float resist);
     partial void TestHorizontalTerms(ref float power, ref float resist);
     partial void TestVerticalTerms(ref float power, ref float resist);

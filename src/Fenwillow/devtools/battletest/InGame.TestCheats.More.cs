@@ -28,6 +28,11 @@ public sealed partial class InGame
 
     private static ZFManager TestTables => Core.Instance?.zfManager ?? ZFManager.Current;
 
+    // The interface toggles belong to the start-up's developer commands; the battle's buttons hand on to them.
+    public void Test_OnOffLeftArea_DropList() => Core.Instance?.Test_OnOffLeftArea_DropList();
+    public void Test_OnOffTopArea_WorldNotice() => Core.Instance?.Test_OnOffTopArea_WorldNotice();
+    public void Test_OnOff_HPsliderName() => Core.Instance?.Test_OnOff_HPsliderName();
+
     public void Hero_Skill_EnergyBlaster() => UseTestHeroSkill(nameof(Hero_Skill_EnergyBlaster));
     public void Hero_Skill_FireBreath() => UseTestHeroSkill(nameof(Hero_Skill_FireBreath));
     public void Hero_Skill_IceNova() => UseTestHeroSkill(nameof(Hero_Skill_IceNova));

@@ -7,6 +7,11 @@ public sealed partial class Monster
 {
     private InGameTestButton_Monster? TestForces => InGame.IsTestScene ? Hub?.TestGetMonsterButton : null;
 
+    partial void TestShowTargetStats()
+    {
+        if (InGame.IsTestScene) Hub?.SetText_Target(GetAllStatusString(status));
+    }
+
     partial void TestPushTerms(ref float power, ref float resist)
     {
         if (TestForces is { } p) (power, resist) = (p.monsterPush, p.monsterPushResist);

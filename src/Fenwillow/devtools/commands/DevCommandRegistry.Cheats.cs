@@ -15,6 +15,7 @@ public static partial class DevCommandRegistry
     public const string GroupCompanions = "동료";
     public const string GroupAIObjects = "AI오브젝트";
     public const string GroupOtherTests = "기타 테스트";
+    public const string GroupInterfaceToggles = "광고 테스트";
 
     private const string Hub = "InGame_";
 
@@ -95,6 +96,9 @@ public static partial class DevCommandRegistry
         Cheat(nameof(InGame.Test_SpawnEnemyPlayer), GroupOtherPlayers, "적 플레이어 스폰", 6, h => h.Test_SpawnEnemyPlayer()),
         Cheat(nameof(InGame.Test_KillAllAllies), GroupOtherPlayers, "아군 플레이어 모두죽이기", 7, h => h.Test_KillAllAllies()),
         Cheat(nameof(InGame.Test_KillAllEnemies), GroupOtherPlayers, "적 플레이어 모두죽이기", 8, h => h.Test_KillAllEnemies()),
+        Cheat(nameof(InGame.Test_OnOffLeftArea_DropList), GroupInterfaceToggles, DropListLabel, 1, h => h.Test_OnOffLeftArea_DropList()),
+        Cheat(nameof(InGame.Test_OnOffTopArea_WorldNotice), GroupInterfaceToggles, WorldNoticeLabel, 2, h => h.Test_OnOffTopArea_WorldNotice()),
+        Cheat(nameof(InGame.Test_OnOff_HPsliderName), GroupInterfaceToggles, HpNameLabel, 3, h => h.Test_OnOff_HPsliderName()),
         Cheat(nameof(InGame.Test_ChangeCameraMode), GroupOtherTests, "카메라모드 변경", 1, h => h.Test_ChangeCameraMode()),
         Cheat(nameof(InGame.Test_InGameReload), GroupOtherTests, nameof(InGame.Test_InGameReload), 2, h => h.Test_InGameReload()),
         Cheat(nameof(InGame.TestOpenAllDifficulty), GroupOtherTests, nameof(InGame.TestOpenAllDifficulty), 3, h => h.TestOpenAllDifficulty()),

@@ -38,6 +38,9 @@ public static partial class DevCommandRegistry
     public const string GroupSkinPopups = "스킨 팝업 테스트";
     public const string GroupAutoTest = "오토테스트";
     public const string GroupModeTest = "ModeTest";
+    public const string DropListLabel = "좌측 상단 드랍리스트 켜/끄기";
+    public const string WorldNoticeLabel = "우측 상단 타유저 드랍정보 켜/끄기";
+    public const string HpNameLabel = "HP바 유저닉네임 켜/끄기";
 
     /// <summary>Longest text a text setting takes.</summary>
     public const int MaxText = 256;
@@ -121,6 +124,9 @@ public static partial class DevCommandRegistry
         Action("무한의탑_현재층도달시간", GroupTower, "무한의탑_현재층도달시간", 4, c => c.Test_SetEndlessTowerCurrentFloor()),
         Action("무한의탑_현재회차보기", GroupTower, "무한의탑_현재회차보기", 5, c => c.Test_SetEndlessTowerCurrentRound()),
         Action("무한의탑_횟수초기화", GroupTower, "무한의탑_횟수초기화", 6, c => c.Test_EndlessTowerPlayCountReset()),
+        Action(nameof(Core.Test_OnOffLeftArea_DropList), GroupInterfaceToggles, DropListLabel, 1, c => c.Test_OnOffLeftArea_DropList()),
+        Action(nameof(Core.Test_OnOffTopArea_WorldNotice), GroupInterfaceToggles, WorldNoticeLabel, 2, c => c.Test_OnOffTopArea_WorldNotice()),
+        Action(nameof(Core.Test_OnOff_HPsliderName), GroupInterfaceToggles, HpNameLabel, 3, c => c.Test_OnOff_HPsliderName()),
         Action("LoadStage", GroupUser, "LoadStage", 1, c => c.Test_LoadNormalStage(c.Options.testStageLevel)),
         Action("Test_GetAbility", GroupAbility, "Test_GetAbility", 4, c => c.Test_GetAbility()),
         Action("Test_ResetAbility", GroupAbility, "Test_ResetAbility", 5, c => { c.Test_ResetAbilities(); return null; }),
