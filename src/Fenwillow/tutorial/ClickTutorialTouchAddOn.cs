@@ -10,6 +10,14 @@ public sealed class ClickTutorialTouchAddOn : Behaviour, IOperationReceiver
 {
     public readonly UIEvent onClick = new();
 
+    /// <summary>A tag the object takes when the relay first runs, if not empty (a layout may set one; the guided steps leave it empty and tag the target themselves).</summary>
+    public string clickTag = "";
+
+    protected override void Start()
+    {
+        if (!string.IsNullOrEmpty(clickTag)) GameObject.Tag = clickTag;
+    }
+
     public void ReceiveOperation(string operation)
     {
         if (operation == nameof(Tutorial_ForceTouch.ClickTutorialTouch)) ClickTutorialTouch();

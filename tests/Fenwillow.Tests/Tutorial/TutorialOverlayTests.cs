@@ -270,6 +270,25 @@ public sealed class TutorialOverlayTests : IDisposable
         Assert.False(talk.touchArea!.ActiveSelf);
         Assert.False(talk.textTouch!.ActiveSelf);
     }
+
+    /// <summary>A relay a layout gave a tag labels its object once it first runs, so the overlay finds it by that tag; an empty tag leaves the label alone.</summary>
+    [Theory]
+    [InlineData("Tutorial_030_0", "Tutorial_030_0")]
+    [InlineData("", "Untagged")]
+    public void A_relay_s_own_tag_labels_its_object_when_it_first_runs(string clickTag, string label)
+    {
+        var canvas = UIBuild.ScaledCanvas("Screen", 0);
+        var go = UIBuild.Rect("Btn_Inventory", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 90));
+        go.AddComponent<Image>();
+        go.AddComponent<ClickTutorialTouchAddOn>().clickTag = clickTag;
+        Assert.Equal("Untagged", go.Tag);
+        _f.Rig.Host.RunFrame();
+        Assert.Equal(label, go.Tag);
+        if (clickTag.Length == 0) return;
+        var overlay = ShowOverlay();
+        Assert.True(overlay.FindTutorialObj_Tag(clickTag));
+        Assert.Same(go.RectTransform, overlay.unMask!.FitTarget);
+    }
 }
 
 /// <summary>The set-up every guided click shares, on the lobby.</summary>
