@@ -72,7 +72,9 @@ public sealed class InventoryPageLayout : Behaviour
         else
         {
             if (EquippedGrid != null) EquippedGrid.ConstraintCount = 4;
-            Scale(1f, Equipped, Tools, Tabs, Actions);
+            Scale(1f, Tools, Tabs, Actions);
+            // The worn slots' column shrinks to the body's height (shorter above the character screen's tabs).
+            Scale(Math.Min(1f, (size.Y - title - 10f) / (4 * 76 + 3 * 6)), Equipped);
             var column = 4 * 76 + 3 * 6 + 20f;
             var actionsWidth = Math.Min(size.X - column - 20f, 8 * 156 + 7 * 8);
             if (ActionsGrid != null)

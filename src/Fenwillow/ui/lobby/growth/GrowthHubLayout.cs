@@ -26,6 +26,7 @@ public sealed class GrowthHubLayout : Behaviour
     public RectTransform? Village { get; set; }
 
     private bool? _wide;
+    private float _areaWidth = float.NaN;
 
     public bool IsWide => _wide == true;
 
@@ -39,6 +40,12 @@ public sealed class GrowthHubLayout : Behaviour
         var size = screen.LocalSize;
         if (size.X <= 0 || size.Y <= 0) return;
         var wide = size.X >= size.Y * WideRatio;
+        // The cells follow the list's width, which settles a frame after the page's.
+        if (Area != null && Area.LocalSize.X != _areaWidth)
+        {
+            _areaWidth = Area.LocalSize.X;
+            Popup?.FitGridCells();
+        }
         if (wide == _wide) return;
         _wide = wide;
         if (Width != null) Width.MaxWidth = wide ? WideMaxWidth : TallMaxWidth;
@@ -60,7 +67,7 @@ public sealed class GrowthHubLayout : Behaviour
         if (Grid != null)
         {
             var rows = (GrowthTemplates.Entries.Count + Popup._gridColumn - 1) / Popup._gridColumn;
-            Grid.OffsetMin = Grid.OffsetMin with { Y = -(4 + rows * RowHeight + (rows - 1) * RowGap + 4) };
+            Grid.OffsetMin = new Vector2(0, -(4 + rows * RowHeight + (rows - 1) * RowGap + 4));
         }
         Popup.FitGridCells();
     }
