@@ -67,25 +67,9 @@ public sealed class TutorialStepTests : IDisposable
         Tap(want.Center);
     }
 
-    /// <summary>
-    /// Targets another screen still lies over, by window shape ("" for every shape): the bag page
-    /// covers the character screen's tab bar, and at 1200 x 700 the growth menu's village entry
-    /// lies over its rebirth and transcend entries. The overlay still sends the tap to the target,
-    /// but the player sees another control in the hole. Each entry must stay covered: once its
-    /// screen is mended, the check fails here and the entry goes.
-    /// </summary>
-    private static readonly (string Target, string Shape)[] StillCovered =
-    [
-        ("Btn_Supporter", ""),
-        ("UI_Popup_Growth_Item_Hero_Rebirth", "1200x700"),
-        ("UI_Popup_Growth_Item_Hero_Transcend", "1200x700"),
-    ];
-
     /// <summary>What a tap in the hole's middle would meet without the overlay is the target (or a part of it): no other screen lies over it there.</summary>
     private void AssertNothingCovers(RectTransform target, Vector2 point)
     {
-        var shape = Screen.Width + "x" + Screen.Height;
-        var known = StillCovered.Any(c => c.Target == target.GameObject.Name && (c.Shape.Length == 0 || c.Shape == shape));
         var overlay = Overlay.GameObject;
         overlay.SetActive(false);
         var hit = EventSystem.Raycast(point);
@@ -93,13 +77,7 @@ public sealed class TutorialStepTests : IDisposable
         // A bare name node over a control stands for that control (its parent).
         var control = target.GameObject.GetComponent<Graphic>() == null && target.Transform.Parent is { } parent ? parent : target.Transform;
         var reached = hit != null && (hit.Transform == control || hit.Transform.IsChildOf(control) || control.IsChildOf(hit.Transform));
-        if (known)
-        {
-            Assert.False(reached, target.GameObject.Name + " is no longer covered at " + shape + ": take it off the list of covered targets");
-            return;
-        }
-        Assert.True(reached,
-            target.GameObject.Name + " is covered by " + (hit == null ? "nothing" : hit.Name + " of " + hit.Transform.Parent?.GameObject.Name));
+        Assert.True(reached, target.GameObject.Name + " at " + Screen.Width + "x" + Screen.Height + " is covered by " + (hit == null ? "nothing" : hit.Name + " of " + hit.Transform.Parent?.GameObject.Name));
     }
 
     private bool EffectShown => _f.Rig.Effects.IsViewPopUps;

@@ -17,6 +17,8 @@ public static class CharacterTemplates
     public const float TopBarHeight = GrowthTemplates.TopBarHeight;
     public const float TabBarHeight = 96f;
     public const float CurrencyBarHeight = 64f;
+    /// <summary>How far a tab's panel keeps above the window's bottom: over the footer and the page's tab bar.</summary>
+    public const float TabPanelBottom = FooterHeight + 8 + 5 + TabBarHeight + 8;
 
     public const string TabPlayerKey = "UI_Character_Tab_Player";
     public const string TabInventoryKey = "UI_Character_Tab_Inventory";
@@ -250,7 +252,7 @@ public static class CharacterTemplates
     internal static (GameObject Root, Transform Body) TabPanel(string name, bool currencyBar)
     {
         var root = UIBuild.PopupRoot(name);
-        var frame = UIBuild.Inset("Panel", root.Transform, 14, FooterHeight + 8 + 5 + TabBarHeight + 8, 14, TopBarHeight + 8 + 5 + (currencyBar ? CurrencyBarHeight : 8));
+        var frame = UIBuild.Inset("Panel", root.Transform, 14, TabPanelBottom, 14, TopBarHeight + 8 + 5 + (currencyBar ? CurrencyBarHeight : 8));
         frame.AddComponent<PhoneWidth>().Margin = 19;
         Picture(frame, UIBuild.FrameEdge, UIBuild.PanelShape, raycast: true);
         var body = UIBuild.Inset("Body", frame.Transform, 4, 4, 4, 4);

@@ -6,7 +6,8 @@ namespace Fenwillow;
 /// <summary>
 /// Arranges the bag's sections for the window's shape: stacked on a tall screen (worn slots, tools,
 /// tabs, grid, item buttons), and on a wide one the worn slots in a column at the left with the rest
-/// beside them. It re-arranges only when the body's size changes.
+/// beside them. It re-arranges only when the body's size changes. While the character screen is up
+/// the bag keeps above its tab bar and leaves the dimming to it, so the tabs stay in sight and in reach.
 /// </summary>
 public sealed class InventoryPageLayout : Behaviour
 {
@@ -17,6 +18,10 @@ public sealed class InventoryPageLayout : Behaviour
     public RectTransform? Grid { get; set; }
     public RectTransform? Actions { get; set; }
     public GridLayoutGroup? ActionsGrid { get; set; }
+    public GameObject? Dim { get; set; }
+
+    /// <summary>The panel's bottom when the bag is shown by itself: just over the footer.</summary>
+    public const float AloneBottom = InventoryTemplates.FooterHeight + 8;
 
     private Vector2 _applied = new(float.NaN);
 
@@ -29,9 +34,19 @@ public sealed class InventoryPageLayout : Behaviour
 
     protected override void LateUpdate() => Apply();
 
+    private void KeepClearOfCharacterTabs(RectTransform body)
+    {
+        if (body.Parent is not RectTransform frame) return;
+        var beside = UIPopUpManager.Instance is { } popups
+            && (popups.CheckIsView(UI_Character.PopupName) || popups.CheckIsView(UI_Character_HeroBase.PopupName));
+        frame.OffsetMin = frame.OffsetMin with { Y = beside ? CharacterTemplates.TabPanelBottom : AloneBottom };
+        if (Dim != null && Dim.ActiveSelf == beside) Dim.SetActive(!beside);
+    }
+
     public void Apply()
     {
         if (GameObject.RectTransform is not { } rt) return;
+        KeepClearOfCharacterTabs(rt);
         var size = rt.LocalSize;
         if (size == _applied || size.X <= 0 || size.Y <= 0) return;
         _applied = size;
@@ -57,7 +72,9 @@ public sealed class InventoryPageLayout : Behaviour
         else
         {
             if (EquippedGrid != null) EquippedGrid.ConstraintCount = 4;
-            Scale(1f, Equipped, Tools, Tabs, Actions);
+            Scale(1f, Tools, Tabs, Actions);
+            // The worn slots' column shrinks to the body's height (shorter above the character screen's tabs).
+            Scale(Math.Min(1f, (size.Y - title - 10f) / (4 * 76 + 3 * 6)), Equipped);
             var column = 4 * 76 + 3 * 6 + 20f;
             var actionsWidth = Math.Min(size.X - column - 20f, 8 * 156 + 7 * 8);
             if (ActionsGrid != null)

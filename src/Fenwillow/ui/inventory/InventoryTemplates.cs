@@ -101,11 +101,12 @@ public static class InventoryTemplates
         var popup = root.AddComponent<UI_Character_Inventory>();
         var dim = UIBuild.Inset("Dim", root.Transform, 0, FooterHeight, 0, TopBarHeight);
         Picture(dim, UIBuild.Backdrop, raycast: true);
-        var frame = UIBuild.Inset("Panel", root.Transform, 10, FooterHeight + 8, 10, TopBarHeight + 6);
+        var frame = UIBuild.Inset("Panel", root.Transform, 10, InventoryPageLayout.AloneBottom, 10, TopBarHeight + 6);
         Picture(frame, UIBuild.FrameEdge, UIBuild.PanelShape);
         var body = UIBuild.Inset("Body", frame.Transform, 5, 5, 5, 5);
         Picture(body, UIBuild.FrameFill, UIBuild.PanelShape);
         var layout = body.AddComponent<InventoryPageLayout>();
+        layout.Dim = dim;
         var title = UIBuild.TitleBar(body.Transform, 70f);
         GameUtils.I2Format(title, InventoryTexts.Title);
         var close = UIBuild.Button("Btn_Close", body.Transform, new Vector2(1f, 1f), new Vector2(-44, -40), new Vector2(52, 52), UIBuild.NoFill, out var x);

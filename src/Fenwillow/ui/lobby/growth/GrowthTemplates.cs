@@ -79,7 +79,7 @@ public static class GrowthTemplates
         Picture(dim, UIBuild.Backdrop, null, raycast: true);
 
         var frame = UIBuild.Inset("Panel", root.Transform, 14, FooterHeight + 12, 14, TopBarHeight + 8);
-        frame.AddComponent<PhoneWidth>();
+        var width = frame.AddComponent<PhoneWidth>();
         Picture(frame, UIBuild.FrameEdge, UIBuild.PanelShape);
         var body = UIBuild.Inset("Body", frame.Transform, 5, 5, 5, 5);
         Picture(body, UIBuild.FrameFill, UIBuild.PanelShape);
@@ -96,29 +96,25 @@ public static class GrowthTemplates
         Picture(area, new Color(0, 0, 0, 0), null, raycast: true);
         var scroll = area.AddComponent<ScrollRect>();
         var grid = GameObject.CreateUI("Grid", area.Transform);
-        var rows = (Entries.Count + 1) / 2;
         var gridRect = grid.RectTransform!;
         gridRect.AnchorMin = new Vector2(0, 1);
         gridRect.AnchorMax = new Vector2(1, 1);
         gridRect.Pivot = new Vector2(0.5f, 1f);
-        gridRect.OffsetMin = new Vector2(0, -(4 + rows * 96 + (rows - 1) * 10 + 4));
         gridRect.OffsetMax = Vector2.Zero;
         scroll.Content = gridRect;
         var layout = grid.AddComponent<GridLayoutGroup>();
         layout.Constraint = GridConstraint.FixedColumnCount;
         layout.ConstraintCount = 2;
         layout.Padding = new Padding(12, 0, 4, 0);
-        layout.GridSpacing = new Vector2(12, 10);
-        layout.CellSize = new Vector2(300, 96);
+        layout.GridSpacing = new Vector2(12, GrowthHubLayout.RowGap);
+        layout.CellSize = new Vector2(300, GrowthHubLayout.RowHeight);
         popup._gridLayout = layout;
         popup._gridColumn = 2;
 
         foreach (var e in Entries) BuildEntry(popup, grid.Transform, e);
 
-        // The village row spans the body less its margins, whatever the body's width.
+        // The village spans the body less its margins; where it stands is the shape's layout.
         var village = UIBuild.Inset("UI_Popup_Growth_Item_Village", body.Transform, 14, 20, 14, 0);
-        village.RectTransform!.AnchorMax = new Vector2(1f, 0f);
-        village.RectTransform.OffsetMax = new Vector2(-14, 132);
         Plate(village, new Color(70, 150, 96), "⌂", VillageKey, VillageDescriptionKey, popup.Click_VillageButton, wide: true);
         popup._buttonVillage = village.AddComponent<UI_PopUp_Button_Village>();
         // Lit while a finished construction waits in the village.
@@ -126,6 +122,9 @@ public static class GrowthTemplates
         UIBuild.Fill(highlight, new Color(230, 60, 60), Sprite.RoundedRect(13)).RaycastTarget = false;
         highlight.SetActive(false);
         popup._buttonVillage.GrowthHighlight = highlight;
+        var shape = body.AddComponent<GrowthHubLayout>();
+        (shape.Popup, shape.Width, shape.Area, shape.Grid, shape.Village) = (popup, width, area.RectTransform, gridRect, village.RectTransform);
+        shape.Apply();
         return root;
     }
 

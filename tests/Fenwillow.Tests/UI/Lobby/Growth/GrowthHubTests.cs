@@ -326,10 +326,11 @@ public sealed class GrowthHubTests : IDisposable
 public sealed class GrowthHubLayoutTests
 {
     [Theory]
-    [InlineData(720, 1280, false)]
-    [InlineData(1280, 800, true)]
-    [InlineData(1080, 2400, false)]
-    public void The_hub_keeps_a_phone_width_between_the_bars_and_its_entries_scroll_when_the_window_is_short(int width, int height, bool scrolls)
+    [InlineData(720, 1280, false, 2)]
+    [InlineData(1280, 800, true, 3)]
+    [InlineData(1200, 700, true, 3)]
+    [InlineData(1080, 2400, false, 2)]
+    public void The_hub_keeps_a_phone_width_between_the_bars_and_its_entries_scroll_when_the_window_is_short(int width, int height, bool scrolls, int columns)
     {
         using var f = new GrowthFixture(width, height);
         var hub = f.Open();
@@ -338,10 +339,22 @@ public sealed class GrowthHubLayoutTests
         var area = hub._gridLayout!.Transform.Parent!.GameObject.RectTransform!;
         var grid = hub._gridLayout.GameObject.RectTransform!;
 
-        Assert.InRange(panel.LocalSize.X, 600f, 692f);
-        // Two columns fill the grid's width: the cells follow the width the panel was given.
-        Assert.Equal(area.LocalSize.X / 2 - 18f, hub._gridLayout.CellSize.X, 3);
+        // A wide window widens the page to make room for the village column beside the entries.
+        if (columns == 2) Assert.InRange(panel.LocalSize.X, 600f, GrowthHubLayout.TallMaxWidth);
+        else Assert.InRange(panel.LocalSize.X, GrowthHubLayout.TallMaxWidth, GrowthHubLayout.WideMaxWidth);
+        // The columns fill the grid's width: the cells follow the width the panel was given.
+        Assert.Equal(columns, hub._gridLayout.ConstraintCount);
+        Assert.Equal(area.LocalSize.X / columns - 18f, hub._gridLayout.CellSize.X, 3);
         Assert.Equal(scrolls, grid.LocalSize.Y > area.LocalSize.Y);
+        // The village lies beside or under the list, never over it, and the first three rows are in sight.
+        var village = hub._buttonVillage!.GameObject.RectTransform!.GetWorldRect();
+        var list = area.GetWorldRect();
+        Assert.True(village.Min.Y >= list.Max.Y || village.Max.Y <= list.Min.Y || village.Min.X >= list.Max.X || village.Max.X <= list.Min.X);
+        foreach (var entry in new[] { "Hero_Transcend", "Hero_Rebirth" })
+        {
+            var cell = hub.Transform.FindDeep(GrowthTemplates.EntryObjectPrefix + entry)!.GameObject.RectTransform!.GetWorldRect();
+            Assert.InRange(cell.Center.Y, list.Min.Y, list.Max.Y);
+        }
         // The footer's strip along the bottom stays free of the page.
         var root = hub.GameObject.RectTransform!.GetWorldRect();
         var dim = hub.Transform.FindDeep("Dim")!.GameObject.RectTransform!.GetWorldRect();

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Arranges the growth menu for the window's shape. On a tall screen the entries scroll in two
+/// columns over the village row; on a wide one, too short for the village row under the list, the
+/// page widens, the village stands as a column at the right and the entries take three columns
+/// beside it, so the first rows stay in sight and nothing lies over an entry. It re-arranges only
+/// when the shape changes.
+/// </summary>
+public sealed class GrowthHubLayout : Behaviour
+{
+    public const float WideRatio = 1.25f;
+    public const float TallMaxWidth = 692f;
+    public const float WideMaxWidth = 1120f;
+    public const float VillageColumnWidth = 320f;
+    public const float RowHeight = 96f;
+    public const float RowGap = 10f;
+
+    public UI_Popup_Growth? Popup { get; set; }
+    public PhoneWidth? Width { get; set; }
+    public RectTransform? Area { get; set; }
+    public RectTransform? Grid { get; set; }
+    public RectTransform? Village { get; set; }
+
+    private bool? _wide;
+    private float _areaWidth = float.NaN;
+
+    public bool IsWide => _wide == true;
+
+    protected override void OnEnable() => Apply();
+
+    protected override void LateUpdate() => Apply();
+
+    public void Apply()
+    {
+        if (GameObject.RectTransform is not { Parent: RectTransform { Parent: RectTransform screen } }) return;
+        var size = screen.LocalSize;
+        if (size.X <= 0 || size.Y <= 0) return;
+        var wide = size.X >= size.Y * WideRatio;
+        // The cells follow the list's width, which settles a frame after the page's.
+        if (Area != null && Area.LocalSize.X != _areaWidth)
+        {
+            _areaWidth = Area.LocalSize.X;
+            Popup?.FitGridCells();
+        }
+        if (wide == _wide) return;
+        _wide = wide;
+        if (Width != null) Width.MaxWidth = wide ? WideMaxWidth : TallMaxWidth;
+        if (Area != null)
+        {
+            Area.OffsetMin = new Vector2(14, wide ? 20 : 146);
+            Area.OffsetMax = new Vector2(wide ? -(14 + VillageColumnWidth + 12) : -14, -98);
+        }
+        if (Village != null)
+        {
+            Village.AnchorMin = new Vector2(wide ? 1 : 0, 0);
+            Village.AnchorMax = new Vector2(1, wide ? 1 : 0);
+            Village.OffsetMin = new Vector2(wide ? -(14 + VillageColumnWidth) : 14, 20);
+            Village.OffsetMax = new Vector2(-14, wide ? -98 : 132);
+        }
+        if (Popup == null) return;
+        Popup._gridColumn = (byte)(wide ? 3 : 2);
+        if (Popup._gridLayout != null) Popup._gridLayout.ConstraintCount = Popup._gridColumn;
+        if (Grid != null)
+        {
+            var rows = (GrowthTemplates.Entries.Count + Popup._gridColumn - 1) / Popup._gridColumn;
+            Grid.OffsetMin = new Vector2(0, -(4 + rows * RowHeight + (rows - 1) * RowGap + 4));
+        }
+        Popup.FitGridCells();
+    }
+}
