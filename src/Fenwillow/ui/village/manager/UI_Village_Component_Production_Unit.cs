@@ -116,14 +116,9 @@ public sealed class UI_Village_Component_Production_Unit : ListCellView
         var go = VillageManagerLook.Plate("Craft", parent, Vector2.Zero, new Vector2(Width, Height), VillageManagerLook.CellFill);
         var cell = go.AddComponent<UI_Village_Component_Production_Unit>();
         cell.CellIdentifier = "CraftQueueCell";
-        cell.button = go.AddComponent<Button>();
-        cell.button.TargetGraphic = go.GetComponent<Image>();
-        cell.button.NormalColor = VillageManagerLook.CellFill;
-        cell.button.PressedColor = UIBuild.Darker(VillageManagerLook.CellFill);
+        cell.button = VillageManagerLook.CellButton(go);
         cell.button.OnClick.AddPersistentListener(cell.ClickSelf);
-        var outline = UIBuild.Inset("OutlineBG", go.Transform, -4, -4, -4, -4);
-        UIBuild.Fill(outline, Collectable, UIBuild.PlateShape).RaycastTarget = false;
-        outline.Transform.SetAsFirstSibling();
+        var outline = VillageManagerLook.CellOutline(go, Collectable);
         cell.outlineBG = outline;
         cell.textUnitName = VillageManagerLook.Label("Name", go.Transform, new Vector2(6, 6), new Vector2(Width - 12, 44), 18f, UIBuild.TextGold, TextAnchor.MiddleCenter);
         var icon = VillageManagerLook.Plate("imageUnit", go.Transform, new Vector2(10, 52), new Vector2(52, 52), UIBuild.NeutralFill);

@@ -187,13 +187,8 @@ public sealed class UI_Village_Component_Research_Unit : Behaviour
     {
         var go = VillageManagerLook.Plate("ResearchUnit", parent, topLeft, new Vector2(Width, Height), VillageManagerLook.CellFill);
         var cell = go.AddComponent<UI_Village_Component_Research_Unit>();
-        cell.button = go.AddComponent<Button>();
-        cell.button.TargetGraphic = go.GetComponent<Image>();
-        cell.button.NormalColor = VillageManagerLook.CellFill;
-        cell.button.PressedColor = UIBuild.Darker(VillageManagerLook.CellFill);
-        var outline = UIBuild.Inset("OutlineBG", go.Transform, -4, -4, -4, -4);
-        UIBuild.Fill(outline, VillageManagerLook.Outline, UIBuild.PlateShape).RaycastTarget = false;
-        outline.Transform.SetAsFirstSibling();
+        cell.button = VillageManagerLook.CellButton(go);
+        var outline = VillageManagerLook.CellOutline(go, VillageManagerLook.Outline);
         cell.OutlineBG = outline;
         var icon = VillageManagerLook.Plate("imageUnit", go.Transform, new Vector2(10, 10), new Vector2(72, 72), UIBuild.NeutralFill);
         cell.imageUnit = icon.GetComponent<Image>();

@@ -201,13 +201,8 @@ public sealed class UI_Village_Component_Unit : ListCellView
     {
         var go = VillageManagerLook.Plate("Unit", parent, topLeft, new Vector2(Width, Height), VillageManagerLook.CellFill);
         var cell = go.AddComponent<UI_Village_Component_Unit>();
-        cell.button = go.AddComponent<Button>();
-        cell.button.TargetGraphic = go.GetComponent<Image>();
-        cell.button.NormalColor = VillageManagerLook.CellFill;
-        cell.button.PressedColor = UIBuild.Darker(VillageManagerLook.CellFill);
-        var outline = UIBuild.Inset("OutlineBG", go.Transform, -4, -4, -4, -4);
-        UIBuild.Fill(outline, VillageManagerLook.Outline, UIBuild.PlateShape).RaycastTarget = false;
-        outline.Transform.SetAsFirstSibling();
+        cell.button = VillageManagerLook.CellButton(go);
+        var outline = VillageManagerLook.CellOutline(go, VillageManagerLook.Outline);
         cell.outlineBG = outline;
         cell.textName = VillageManagerLook.Label("Text_Name", go.Transform, new Vector2(6, 6), new Vector2(Width - 12, 34), 22f, UIBuild.TextGold, TextAnchor.MiddleCenter);
         var icon = VillageManagerLook.Plate("imageUnit", go.Transform, new Vector2(8, 42), new Vector2(62, 62), UIBuild.NeutralFill);

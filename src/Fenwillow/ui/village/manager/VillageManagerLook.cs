@@ -22,6 +22,25 @@ public static class VillageManagerLook
         return go;
     }
 
+    /// <summary>A cell plate that takes taps, darker while pressed.</summary>
+    public static Button CellButton(GameObject plate)
+    {
+        var button = plate.AddComponent<Button>();
+        button.TargetGraphic = plate.GetComponent<Image>();
+        button.NormalColor = CellFill;
+        button.PressedColor = UIBuild.Darker(CellFill);
+        return button;
+    }
+
+    /// <summary>The outline round a cell, behind its plate; the cell shows it when chosen or ready.</summary>
+    public static GameObject CellOutline(GameObject plate, Color color)
+    {
+        var outline = UIBuild.Inset("OutlineBG", plate.Transform, -4, -4, -4, -4);
+        UIBuild.Fill(outline, color, UIBuild.PlateShape).RaycastTarget = false;
+        outline.Transform.SetAsFirstSibling();
+        return outline;
+    }
+
     /// <summary>A horizontal bar; returns the fill, sized by <see cref="SetBar"/>.</summary>
     public static RectTransform Bar(string name, Transform parent, float left, float bottom, float right, float top)
     {
