@@ -93,6 +93,16 @@ public sealed class IconCatalogueTests : IDisposable
         Assert.Equal(3, colours.Distinct().Count());
     }
 
+    [Fact]
+    public void The_sixteen_ruins_slots_are_told_apart_by_colour_and_letters()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(SheetsFolder(), "Ruins_Status.json")));
+        var looks = doc.RootElement.EnumerateObject().Select(r => Shipped.Find(r.Value.GetProperty("Icon").GetString()!)).ToList();
+        Assert.Equal(16, looks.Count);
+        Assert.DoesNotContain(null, looks);
+        Assert.Equal(16, looks.Select(f => (f!.Colour, f.Mark)).Distinct().Count());
+    }
+
     [Theory]
     [InlineData("Icon_Gold", "Icon_Gold")]
     [InlineData("Icons/Items/Icon_Gold", "Icon_Gold")]

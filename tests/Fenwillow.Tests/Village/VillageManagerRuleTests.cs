@@ -87,9 +87,9 @@ public sealed class VillageManagerRuleTests : IDisposable
     [Fact]
     public void Refused_tabs_name_the_building_and_the_level_that_opens_them()
     {
-        Assert.EndsWith("LV.1", Tabs.CheckTab(GameDefine.VillageManager_TabIndexType.Barrack, [])!.Value.Argument);
-        Assert.EndsWith("LV.2", Tabs.CheckTab(GameDefine.VillageManager_TabIndexType.Craft, Village(("Village_Academy_1", VillageBuildState.COMPLTE_BUILT)))!.Value.Argument);
-        Assert.EndsWith("LV.11", Tabs.CheckTab(GameDefine.VillageManager_TabIndexType.Buff, Village(("Village_Town_Hall_10", VillageBuildState.COMPLTE_BUILT)))!.Value.Argument);
+        Assert.Matches(@"\S LV\.1$", Tabs.CheckTab(GameDefine.VillageManager_TabIndexType.Barrack, [])!.Value.Argument);
+        Assert.Matches(@"\S LV\.2$", Tabs.CheckTab(GameDefine.VillageManager_TabIndexType.Craft, Village(("Village_Academy_1", VillageBuildState.COMPLTE_BUILT)))!.Value.Argument);
+        Assert.Matches(@"\S LV\.11$", Tabs.CheckTab(GameDefine.VillageManager_TabIndexType.Buff, Village(("Village_Town_Hall_10", VillageBuildState.COMPLTE_BUILT)))!.Value.Argument);
     }
 
     [Fact]

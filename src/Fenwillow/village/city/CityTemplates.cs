@@ -126,26 +126,29 @@ public static class CityTemplates
         close.OnClick.AddPersistentListener(() => MainMenu.Instance?.ui_Footer?.OnMainButtonClicked());
 
         var counters = UIBuild.Rect("Counters", body.Transform, TopCentre, new Vector2(0, -84 - 31), new Vector2(580, 50));
-        city.group_gold = Counter(counters.Transform, "Group_Gold", new Vector2(-148, 0), new Color(255, 200, 60), out var gold, out var goldPos);
+        city.group_gold = Counter(counters.Transform, "Group_Gold", new Vector2(-148, 0), new Color(255, 200, 60), UserSecureDataManager.GoldItemKey, out var gold, out var goldPos);
         city.Text_Gold = gold;
         city.GoldPos = goldPos;
         city._obj_Gold = city.group_gold;
-        city.group_ruinsCoin = Counter(counters.Transform, "Group_RuinsCoin", new Vector2(-148, 0), new Color(170, 150, 120), out var coins, out _);
+        city.group_ruinsCoin = Counter(counters.Transform, "Group_RuinsCoin", new Vector2(-148, 0), new Color(170, 150, 120), Core.RuinsCoinKey, out var coins, out _);
         city.Text_RuinsCoin = coins;
         city.group_ruinsCoin.SetActive(false);
-        city._obj_Diamond = Counter(counters.Transform, "Group_Diamond", new Vector2(148, 0), new Color(120, 200, 255), out var diamonds, out _);
+        city._obj_Diamond = Counter(counters.Transform, "Group_Diamond", new Vector2(148, 0), new Color(120, 200, 255), UserSecureDataManager.DiamondItemKey, out var diamonds, out _);
         city.Text_Diamond = diamonds;
         city._uiLevelLock_Gold = LobbyTemplates.Gate(city.group_gold.Transform, SystemOpenKey.SystemOpen_MaineMenu_Gold, 28f);
         city._uiLevelLock_Diamond = LobbyTemplates.Gate(city._obj_Diamond.Transform, SystemOpenKey.SystemOpen_MaineMenu_Diamond, 28f);
         return root;
     }
 
-    private static GameObject Counter(Transform parent, string name, Vector2 position, Color coin, out UIText text, out RectTransform icon)
+    // The currency item's picture; its colour stays as the dot where no picture loads.
+    private static GameObject Counter(Transform parent, string name, Vector2 position, Color coin, string item, out UIText text, out RectTransform icon)
     {
         var group = UIBuild.Rect(name, parent, Centre, position, new Vector2(270, 48));
         UIBuild.Fill(group, UIBuild.FieldFill, UIBuild.PlateShape).RaycastTarget = false;
         var dot = UIBuild.Rect("Icon", group.Transform, Left, new Vector2(26, 0), new Vector2(34, 34));
-        UIBuild.Fill(dot, coin, Sprite.RoundedRect(17)).RaycastTarget = false;
+        var face = UIBuild.Fill(dot, coin, Sprite.RoundedRect(17));
+        face.RaycastTarget = false;
+        GameUtils.SetIconImage(face, ZFManager.ItemEtcRow(item)?.ItemIcon);
         icon = dot.RectTransform!;
         text = Label("Text", group.Transform, Left, new Vector2(150, 0), new Vector2(200, 44), 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
         return group;
@@ -282,7 +285,7 @@ public static class CityTemplates
                 c.text_level = Label("Text_Level", go.Transform, TopLeft, new Vector2(140, -20), new Vector2(80, 28), 20f, UIBuild.HintText, TextAnchor.MiddleLeft);
                 c.text_name = Label("Text_Name", go.Transform, TopLeft, new Vector2(270, -20), new Vector2(180, 28), 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
                 var collect = Button("Btn_Collect", go.Transform, Left, new Vector2(220, -14), new Vector2(240, 56), new Color(230, 160, 40), null, null, out var amount, 24f);
-                Caption(collect, amount, CollectKey);
+                SideCaption(collect, amount, CollectKey);
                 c.btn_collect = collect;
                 UIBuild.BoundName("Button_CollectCoin", collect.Transform);
                 c.text_collect = amount;
@@ -326,6 +329,18 @@ public static class CityTemplates
         GameUtils.I2Format(Label("Text_Caption", button.Transform, TopCentre, new Vector2(0, -22), new Vector2(button.GameObject.RectTransform!.SizeDelta.X - 12, 28), 20f, UIBuild.TextGold), key);
     }
 
+    // The collect button sits under the item's name, too low for two lines: its key on the left half, the amount on the right.
+    private static void SideCaption(Button button, UIText amount, string key)
+    {
+        var size = button.GameObject.RectTransform!.SizeDelta;
+        var rt = amount.GameObject.RectTransform!;
+        rt.OffsetMin = rt.OffsetMin with { X = size.X / 2 };
+        rt.OffsetMax = rt.OffsetMax with { X = -8 };
+        var caption = Label("Text_Caption", button.Transform, Left, new Vector2(size.X / 4 + 4, 0), new Vector2(size.X / 2 - 8, size.Y - 8), 22f, UIBuild.TextGold);
+        caption.BestFit = true;
+        GameUtils.I2Format(caption, key);
+    }
+
     private static (Button, Image, UIText, UIText) StripButton(Transform strip, string suffix, float x, string key)
     {
         var button = Button("Btn_Upgrade_" + suffix, strip, Centre, new Vector2(x, 0), new Vector2(78, 76), UIBuild.YesFill, null, null, out var cost, 14f);
@@ -337,17 +352,22 @@ public static class CityTemplates
 
     // ---- the ruins
 
+    // Four slots of 137 with their gaps and padding.
+    private const float GridWidth = 584;
+
     private static GameObject Ruins()
     {
         var (root, area) = Tab<UI_City_Ruins>(UI_City_Ruins.PopupName, out var ruins, false, out var townMark, out _);
         ruins.growthHighlight_town = townMark;
-        ruins.text_upgradeCount = Label("Text_UpgradeCount", area, TopLeft, new Vector2(170, -86), new Vector2(320, 30), 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        var daily = Label("Text_DailyTitle", area, TopRight, new Vector2(-170, -86), new Vector2(200, 30), 20f, UIBuild.HintText, TextAnchor.MiddleRight);
+        // The counts line up with the grid's edges under them, whatever the window's width.
+        const float half = GridWidth / 2 - 6;
+        ruins.text_upgradeCount = Label("Text_UpgradeCount", area, TopCentre, new Vector2(-half + 160, -86), new Vector2(320, 30), 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        var daily = Label("Text_DailyTitle", area, TopCentre, new Vector2(half - 74 - 110, -86), new Vector2(220, 30), 20f, UIBuild.HintText, TextAnchor.MiddleRight);
         GameUtils.I2Format(daily, DailyResetsKey);
-        ruins.text_dailyCount1 = Label("Text_DailyCount1", area, TopRight, new Vector2(-40, -86), new Vector2(70, 30), 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        ruins.text_dailyCount1 = Label("Text_DailyCount1", area, TopCentre, new Vector2(half - 35, -86), new Vector2(70, 30), 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
 
         // The grid scrolls where the window is too short for its four rows.
-        UIBuild.ScrollList("Grid_Area", area, 0, 100, 0, 104, "GridPos", new Vector2(584, 4 * 104 + 10), out var grid, filled: false);
+        UIBuild.ScrollList("Grid_Area", area, 0, 100, 0, 104, "GridPos", new Vector2(GridWidth, 4 * 104 + 10), out var grid, filled: false);
         var layout = grid.AddComponent<GridLayoutGroup>();
         layout.Padding = new Padding(6, 6, 6, 6);
         layout.Constraint = GridConstraint.FixedColumnCount;

@@ -72,6 +72,8 @@ public sealed class UI_Popup_Village_Manager : Behaviour
         var materials = tabs.UseMaterials(hall?.VillageLevel ?? 1);
         for (var i = 0; i < _text_Currency.Count; i++)
         {
+            // A town hall level with fewer materials leaves the rest of the row bare, icons too.
+            if (i < _icon_Currency.Count) _icon_Currency[i].GameObject.SetActive(i < materials.Count);
             if (i >= materials.Count)
             {
                 _text_Currency[i].Text = "";
@@ -81,7 +83,7 @@ public sealed class UI_Popup_Village_Manager : Behaviour
             var etc = ZFManager.ItemEtcRow(m);
             var name = etc?.NameText_Key is { } k ? GameUtils.I2Format(k) : m;
             _text_Currency[i].Text = name + " " + CurrencyUtils.ToCostString(store.GetCurrency(m)) + "/" + CurrencyUtils.ToCostString(tabs.MaterialCapacity(village.BuildedDataList, m));
-            if (i < _icon_Currency.Count && etc?.ItemIcon is { Length: > 0 } icon && GameUtils.IconTexture(GameUtils.GetIcon(icon)) is { } sprite) _icon_Currency[i].Sprite = sprite;
+            if (i < _icon_Currency.Count) GameUtils.SetIconImage(_icon_Currency[i], etc?.ItemIcon);
         }
     }
 
@@ -138,9 +140,9 @@ public sealed class UI_Popup_Village_Manager : Behaviour
         UIBuild.Fill(row, UIBuild.BodyFill, UIBuild.PlateShape);
         for (var i = 0; i < 4; i++)
         {
-            var icon = UIBuild.Rect("Icon_" + i, row.Transform, new Vector2(0f, 0.5f), new Vector2(18 + i * 163, 0), new Vector2(12, 30));
+            var icon = UIBuild.Rect("Icon_" + i, row.Transform, new Vector2(0f, 0.5f), new Vector2(22 + i * 163, 0), new Vector2(28, 28));
             popup._icon_Currency.Add(UIBuild.Fill(icon, UIBuild.TextGold, UIBuild.ButtonShape));
-            popup._text_Currency.Add(VillageManagerLook.Label("Text_" + i, row.Transform, new Vector2(28 + i * 163, 0), new Vector2(140, 46), 19f));
+            popup._text_Currency.Add(VillageManagerLook.Label("Text_" + i, row.Transform, new Vector2(40 + i * 163, 0), new Vector2(126, 46), 19f));
         }
         var contents = UIBuild.Inset("Contents", body, 10, 10, 10, 222);
         popup.Tab_Content.Add(UI_Popup_Village_Manager_Barrack.Build(contents.Transform).GameObject);

@@ -31,18 +31,18 @@ public sealed class VillageManagerTabs(VillageLimits limits, VillageRepositories
                 if (buildings.Any(s => Is(s, Barrack) && s.State == (int)VillageBuildState.COMPLTE_BUILT)) return null;
                 return buildings.Any(s => Is(s, Barrack) && s.State == (int)VillageBuildState.CREATE_BUILT)
                     ? new VillageTabRefusal("UI_PopUp_Village_Warning_Description_12", null, false)
-                    : new VillageTabRefusal("UI_PopUp_Village_Warning_Description_9", Named(FirstBarrackKey) + "LV.1", true);
+                    : new VillageTabRefusal("UI_PopUp_Village_Warning_Description_9", AtLevel(Named(FirstBarrackKey), 1), true);
             case GameDefine.VillageManager_TabIndexType.Research:
-                return buildings.Any(s => Is(s, Academy)) ? null : new VillageTabRefusal("UI_PopUp_Village_Warning_Description_9", Named(FirstAcademyKey) + "LV.1", true);
+                return buildings.Any(s => Is(s, Academy)) ? null : new VillageTabRefusal("UI_PopUp_Village_Warning_Description_9", AtLevel(Named(FirstAcademyKey), 1), true);
             case GameDefine.VillageManager_TabIndexType.Craft:
                 if (buildings.Any(s => Is(s, Academy)) && WaitLinePlaces(limits.GetMaxLevelbuilding(buildings, Academy, true)) >= 1) return null;
                 var places = limits.Base(WaitLineKey)?.Var_3 ?? [];
                 var first = places.FindIndex(p => p > 0);
-                return new VillageTabRefusal("UI_PopUp_Village_Warning_Description_2", first < 0 ? "" : Named(FirstAcademyKey) + "LV." + (first + 1), true);
+                return new VillageTabRefusal("UI_PopUp_Village_Warning_Description_2", first < 0 ? "" : AtLevel(Named(FirstAcademyKey), first + 1), true);
             case GameDefine.VillageManager_TabIndexType.Buff:
                 var hall = limits.GetMaxLevelbuilding(buildings, TownHall, true);
                 return hall is { VillageLevel: >= BuffTownHallLevel } ? null
-                    : new VillageTabRefusal("UI_PopUp_Village_Warning_Description_2", GameUtils.I2Format(hall?.Name) + "LV." + BuffTownHallLevel, true);
+                    : new VillageTabRefusal("UI_PopUp_Village_Warning_Description_2", AtLevel(GameUtils.I2Format(hall?.Name), BuffTownHallLevel), true);
             default:
                 return null;
         }
@@ -70,4 +70,7 @@ public sealed class VillageManagerTabs(VillageLimits limits, VillageRepositories
     private bool Is(ZF_Village_Status s, string detail) => repositories.Row(s.KEY)?.VillageDetailType == detail;
 
     private string Named(string key) => GameUtils.I2Format(repositories.Row(key)?.Name);
+
+    // Spaced as the cells write a building and its level.
+    private static string AtLevel(string name, int level) => name + " LV." + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
