@@ -102,6 +102,9 @@ public sealed class VillageStatLineTests : IDisposable
         Assert.Equal(3, popup.StatusScoll.Rows.Count);
         Assert.Equal(VillageStatLines.Line(_f.Tables, "Village_Creature_Wolf_2", GameDefine.VillageBuildingStatus.FinalHP, true, 0).Count, popup.StatusScoll.Rows[0].textCount!.Text);
         Assert.Equal([102, 38], popup.StatusScoll.Rows.Take(2).Select(r => (int)r.BG!.Color.A));   // rows alternate 0.4 and 0.15
+        // Each line carries its stat's picture, and its bars stay hidden on the short rows.
+        Assert.Equal(["Icon_Status_Health", "Icon_Status_Attack", "Icon_Status_Defence"], popup.StatusScoll.Rows.Select(r => r.IconKey));
+        Assert.All(popup.StatusScoll.Rows, r => Assert.False(r.slider!.GameObject.ActiveSelf));
 
         popup.SetData("Village_Creature_Bear_1", false);   // a reused popup keeps nothing of the wolf
         Assert.Equal(3, popup.StatusScoll.Rows.Count);

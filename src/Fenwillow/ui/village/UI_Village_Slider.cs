@@ -34,7 +34,7 @@ public sealed class UI_Village_Slider : ListCellView
         if (slider != null) slider.Value = 0f;
         if (addSlider != null) addSlider.Value = 0f;
         IconKey = null;
-        if (imageIcon != null) imageIcon.Sprite = null;
+        ShowPicture(null);
         SetDescription("", "");
         if (textDes != null) textDes.Color = Color.White;
     }
@@ -53,7 +53,15 @@ public sealed class UI_Village_Slider : ListCellView
     public void SetIcon(string iconKey)
     {
         IconKey = iconKey;
-        if (imageIcon != null) imageIcon.Sprite = GameUtils.IconTexture(GameUtils.GetIcon(iconKey));
+        ShowPicture(GameUtils.IconTexture(GameUtils.GetIcon(iconKey)));
+    }
+
+    // A picture shows in its own colours; without one the slot keeps its plain plate.
+    private void ShowPicture(Sprite? picture)
+    {
+        if (imageIcon == null) return;
+        imageIcon.Sprite = picture;
+        imageIcon.Color = picture is null ? UIBuild.NeutralFill : Color.White;
     }
 
     public void AppendDescription(string text)
@@ -87,7 +95,7 @@ public sealed class UI_Village_Slider : ListCellView
     {
         if (ZFManager.Instance is not { } tables) return;
         var at = IconList.IndexOf(type);
-        if (at >= 0 && at < IconSprites.Count && imageIcon != null) imageIcon.Sprite = GameUtils.IconTexture(IconSprites[at]);
+        if (at >= 0 && at < IconSprites.Count) ShowPicture(GameUtils.IconTexture(IconSprites[at]));
         var (description, count, icon) = VillageStatLines.Line(tables, key, type, isPrev, index);
         if (icon is not null) SetIcon(icon);
         SetDescription(description, count);

@@ -41,14 +41,22 @@ public sealed class UI_Village_Component_Researchinfo_Slider_Scroll : Behaviour
     /// <summary>Row i: the n-th line of its type (the n-th material), shaded on even rows, compared with the level before.</summary>
     public UI_Village_Slider GetCellView(int i)
     {
-        var row = UI_Village_Slider.Build("Stat_" + i, Transform, new Vector2(0.5f, 1f), new Vector2(0, -RowHeight / 2 - i * RowHeight), Width);
-        row.GameObject.RectTransform!.SizeDelta = new Vector2(Width, RowHeight - 2);
-        row.slider?.GameObject.SetActive(false);
-        row.addSlider?.GameObject.SetActive(false);
+        // Built at the row's own height, so its text takes one line band and its bars stay hidden.
+        var row = UI_Village_Slider.Build("Stat_" + i, Transform, new Vector2(0.5f, 1f), new Vector2(0, -RowHeight / 2 - i * RowHeight), Width, RowHeight - 2);
         var index = statuslist.Take(i).Count(t => t == statuslist[i]);
         row.Init();
         row.SetOnOffBG(i % 2 == 0);
         row.SetData(key, statuslist[i], true, index);
+        if (row.IconKey is null && StatIcon(statuslist[i]) is { } icon) row.SetIcon(icon);
         return row;
+    }
+
+    /// <summary>The status picture of a battle stat line: attack, defence or health; none for the rest.</summary>
+    public static string? StatIcon(GameDefine.VillageBuildingStatus type)
+    {
+        var name = type.ToString();
+        if (name.EndsWith("ATK", StringComparison.Ordinal)) return "Icon_Status_Attack";
+        if (name.EndsWith("DEF", StringComparison.Ordinal)) return "Icon_Status_Defence";
+        return type == GameDefine.VillageBuildingStatus.FinalHP ? "Icon_Status_Health" : null;
     }
 }
