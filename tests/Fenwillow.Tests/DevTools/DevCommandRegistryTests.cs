@@ -47,6 +47,16 @@ public sealed class DevCommandRegistryTests : IDisposable
     }
 
     [Fact]
+    public void RuinsCoinsForTheRuinsTabAreGrantedThroughTheEtcCommands()
+    {
+        Assert.Throws<FormatException>(() => DevCommandRegistry.Bind(C, "Test_TargetEtcCurrency=" + Core.RuinsCoinKey));   // no such row yet
+        _f.Rules.Tables.zf_Item_ETCList.Items[Core.RuinsCoinKey] = new ZF_Item_ETC { Key = Core.RuinsCoinKey };
+        var lines = DevCommandRegistry.Run(C, ["Test_TargetEtcCurrency=" + Core.RuinsCoinKey, "Test_TargetEtcCurrencyCount=5000", "Test_AddEtcCurrency"]);
+        Assert.Equal(5000, S.GetCurrency(Core.RuinsCoinKey));
+        Assert.Equal([Core.RuinsCoinKey + " : " + CurrencyUtils.ToCostString(5000)], lines);
+    }
+
+    [Fact]
     public void AHugeAmountIsTakenAndOneBeyondTheBoundIsRefused()
     {
         DevCommandRegistry.Run(C, ["Test_TargetEtcCurrency=Item_ETC_StoneA", "Test_TargetEtcCurrencyCount=1e100", "Test_AddEtcCurrency"]);
