@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
@@ -11,7 +12,11 @@ public sealed partial class InGameVillage
         get => _selectItem != null && !_selectItem.IsDestroyed ? _selectItem : null;
         set
         {
-            if (selectedbuilding is { State: VillageBuildState.CREATE }) return;
+            if (selectedbuilding is { State: VillageBuildState.CREATE } pending)
+            {
+                SetSelectionUI(pending);
+                return;
+            }
             if (selectedbuilding is not null)
             {
                 WallList.Clear();
@@ -24,7 +29,30 @@ public sealed partial class InGameVillage
                 value?.AddColliderHeight(1);
             }
             _selectItem = value;
+            SetSelectionUI(value);
         }
+    }
+
+    /// <summary>
+    /// Puts the frame on a building (the selected one when none is given), with its buttons for a
+    /// building waiting to be bought and sized for moving in move mode or while it waits; with
+    /// nothing selected the frame goes.
+    /// </summary>
+    public void SetSelectionUI(Object_BaseItemInfo? baseitem)
+    {
+        if ((baseitem ?? selectedbuilding) is not { } building)
+        {
+            SelectionUI.Hide();
+            return;
+        }
+        SelectionUI.Init();
+        WallList.Clear();
+        var waiting = building.State == VillageBuildState.CREATE;
+        SelectBuildingUI.DisplayButton(waiting);
+        var row = building.Row;
+        var name = row?.Name is { } key ? LocalizationService.GetTranslation(key) ?? key : building.Key ?? "";
+        SelectionUI.Show(name + " LV." + (row?.VillageLevel ?? 0).ToString(CultureInfo.InvariantCulture));
+        SelectionUI.SetSize(building.Size, MoveMode || waiting);
     }
 
     /// <summary>Whether a footprint fits at a pivot; never while a new building awaits confirmation.</summary>

@@ -60,7 +60,8 @@ public sealed partial class InGameVillage
         var (start, end) = (WallList[0], WallList[^1]);
         SelectionUI.SelectionPos(pivot, start, end, MoveMode);
         RelinkWalls();
-        Save();
+        // In move mode the turn waits for the player's confirmation, like any other move.
+        if (!MoveMode) Save();
         return true;
     }
 

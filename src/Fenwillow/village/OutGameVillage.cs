@@ -58,6 +58,9 @@ public sealed class OutGameVillage : Behaviour
     /// <summary>The placement frame's rotate button.</summary>
     public GameObject? RotateButton { get; set; }
 
+    /// <summary>The wall row beside the frame in move mode: take the line, then turn it.</summary>
+    public UI_Village_Info_Item? movemodeInfoItem { get; set; }
+
     public GameDefine.VillageManager_TabIndexType VillagemanagerTab { get; private set; }
 
     private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager;
@@ -113,7 +116,7 @@ public sealed class OutGameVillage : Behaviour
     private void FollowFrame()
     {
         var waiting = InGameVillage.Instance?.SelectionUI.ButtonsShown == true;
-        if (BuyButtons is { } buttons && buttons.ActiveSelf != waiting) buttons.SetActive(waiting);
+        SelectBuildingUI.DisplayButton(waiting);
         var rotate = InGameVillage.Instance?.SelectionUI.RotateShown == true;
         if (RotateButton is { } turn && turn.ActiveSelf != rotate) turn.SetActive(rotate);
         if (ShopButton is { } shop && MovemodeButton is { } move && shop.ActiveSelf != (move.ActiveSelf && !waiting)) shop.SetActive(move.ActiveSelf && !waiting);
@@ -164,7 +167,9 @@ public sealed class OutGameVillage : Behaviour
         village.MoveMode = true;
         village.SetRoadArea(true);
         ui_Top?.SetCurrencyActive(false);
+        movemodeInfoItem?.Disable();
         village.Save();
+        village.SetSelectionUI(null);
         ChangeSceneState(GameDefine.VillageSceneState.MoveMode, false);
         MovemodeButton?.SetActive(false);
         MoveConfirmButton?.SetActive(true);

@@ -112,6 +112,8 @@ public static class VillageTemplates
         overlay.BuyButtons = buy;
         overlay.VillageShop = UI_Village_Shop.Build(canvas);
         overlay.VillageInfo = UI_Village_Info.Build(canvas);
+        var wallRow = UIBuild.Rect("MoveModeInfo", canvas, new Vector2(0.5f, 0f), new Vector2(0, 310), new Vector2(UI_Village_Info_Item.Width, 110));
+        overlay.movemodeInfoItem = UI_Village_Info_Item.Build(wallRow.Transform);
         return root;
     }
 }

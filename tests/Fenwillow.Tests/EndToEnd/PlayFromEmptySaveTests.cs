@@ -778,7 +778,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         var sawmillName = LocalizationService.GetTranslation("Name_Village_Production_Wood")!;
         Assert.True(Shows(sawmillName), "the shop lists the sawmill");
         Assert.True(Shows("00:01:00"), "with its build time");
-        var cell = overlay.VillageShop!.Cells.First(c => c.item?.VillageKey == "Village_Production_Wood_1");
+        var cell = overlay.VillageShop!.innerShop!.Cells.First(c => c.item?.VillageKey == "Village_Production_Wood_1");
         Tap(cell.GameObject);
         Settle();
         var placed = village.selectedbuilding!;
@@ -904,7 +904,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Settle();
         Tap(overlay.GameObject.Transform.FindDeep("Tab_Battle")!.GameObject);
         Settle();
-        Tap(overlay.VillageShop!.Cells.First(c => c.item?.VillageKey == "Village_Barrack_1").GameObject);
+        Tap(overlay.VillageShop!.innerShop!.Cells.First(c => c.item?.VillageKey == "Village_Barrack_1").GameObject);
         Settle();
         Tap(overlay.GameObject.Transform.FindDeep("Btn_Check")!.GameObject);
         Settle();
@@ -939,7 +939,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Settle();
         Tap(overlay.GameObject.Transform.FindDeep("Tab_Battle")!.GameObject);
         Settle();
-        Tap(overlay.VillageShop!.Cells.First(c => c.item?.VillageKey == "Village_Army_Camp_1").GameObject);
+        Tap(overlay.VillageShop!.innerShop!.Cells.First(c => c.item?.VillageKey == "Village_Army_Camp_1").GameObject);
         Settle();
         Tap(overlay.GameObject.Transform.FindDeep("Btn_Check")!.GameObject);
         Settle();
@@ -965,7 +965,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Settle();
         Tap(overlay.GameObject.Transform.FindDeep("Tab_Research")!.GameObject);
         Settle();
-        Tap(overlay.VillageShop!.Cells.First(c => c.item?.VillageKey == "Village_Academy_1").GameObject);
+        Tap(overlay.VillageShop!.innerShop!.Cells.First(c => c.item?.VillageKey == "Village_Academy_1").GameObject);
         Settle();
         Tap(overlay.GameObject.Transform.FindDeep("Btn_Check")!.GameObject);
         Settle();

@@ -162,6 +162,49 @@ public sealed class VillageActionPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_panel_makes_its_five_rows_hidden_from_its_template_when_it_wakes()
+    {
+        _f.Core.OnVillageBuildScene();
+        var panel = OutGameVillage.Instance!.VillageInfo!;
+
+        Assert.Equal(UI_Village_Info.Rows, panel.listInfoItem.Count);
+        Assert.All(panel.listInfoItem, r => Assert.False(r.GameObject.ActiveSelf));
+        Assert.Equal(["InfoItem_0", "InfoItem_1", "InfoItem_2", "InfoItem_3", "InfoItem_4"], panel.listInfoItem.Select(r => r.GameObject.Name));
+        // Made without a template the panel has no rows, and showing a building adds none.
+        var bare = new GameObject("Bare").AddComponent<UI_Village_Info>();
+        bare.Show(new ZF_Village_Status { KEY = "Village_Town_Hall_1", State = (int)VillageBuildState.COMPLTE_BUILT });
+        Assert.Empty(bare.listInfoItem);
+    }
+
+    [Fact]
+    public void The_collect_row_stops_counting_once_it_is_put_away()
+    {
+        var (v, mill) = Constructing();
+        mill.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
+        mill.CurrentInfo.CollectedTime = _f.Now.AddSeconds(-100).Ticks;
+        v.Select(mill);
+        var row = Row(GameDefine.VillageInfoType.Production);
+        var shown = row.textCost!.Text;
+        _f.Advance(100);
+        _f.Host.RunFrame();
+        Assert.NotEqual(shown, row.textCost.Text);
+
+        row.Disable();
+        shown = row.textCost.Text;
+        _f.Advance(100);
+        _f.Host.RunFrame();
+
+        Assert.Equal(shown, row.textCost.Text);
+    }
+
+    [Fact]
+    public void The_collect_row_counts_each_material_made_in_order_and_zero_for_nothing()
+    {
+        Assert.Equal("0", InGameVillage.CollectText(new Dictionary<string, (int, int)>()));
+        Assert.Equal("120 / 5", InGameVillage.CollectText(new Dictionary<string, (int, int)> { [Wood] = (120, 500), [Stone] = (5, 500) }));
+    }
+
+    [Fact]
     public void A_level_with_a_battle_row_gets_that_monster_hit_points_and_one_without_gets_none()
     {
         var rows = _f.Tables.zf_VillageList.Items;

@@ -71,6 +71,37 @@ public sealed class VillageMultiUpgradeTests : IDisposable
     }
 
     [Fact]
+    public void In_move_mode_a_wall_gets_a_row_to_take_its_line_then_to_turn_it_and_a_discard_undoes_the_turn()
+    {
+        var v = Walls(WallA, WallA, WallA);
+        var overlay = OutGameVillage.Instance!;
+        var item = overlay.movemodeInfoItem!;
+        // Outside move mode the panel offers the line; the row beside the frame stays away.
+        SelectAt(v, 3, 2);
+        Assert.False(item.GameObject.ActiveSelf);
+        v.Select(null);
+
+        overlay.ClickMovemodeButton();
+        v.Select(v.BuildingObjects().First(b => b.Row?.VillageDetailType == "Town_Hall"));
+        Assert.False(item.GameObject.ActiveSelf);
+        SelectAt(v, 3, 2);
+        Assert.True(item.GameObject.ActiveSelf);
+        Assert.Equal(GameDefine.VillageInfoType.SelectLine, item.infoType);
+
+        item.ClickSelf();
+        Assert.Equal(3, v.GetWallLineCount());
+        Assert.Equal(GameDefine.VillageInfoType.RotationLine, item.infoType);
+        item.ClickSelf();
+        Assert.Equal([(3, 1), (3, 2), (3, 3)], new[] { (3, 1), (3, 2), (3, 3) }.Where(c => v.BuildingAt(c) is { IsWall: true }));
+
+        overlay.ClickMoveConfirmButton(false);
+
+        Assert.Equal([(2, 2), (3, 2), (4, 2)], new[] { (2, 2), (3, 2), (4, 2) }.Where(c => v.BuildingAt(c) is { IsWall: true }));
+        Assert.Null(v.BuildingAt((3, 3)));
+        Assert.False(item.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Two_walls_of_one_level_and_three_of_another_group_by_level_and_sum_one_price_row()
     {
         var v = Walls(WallA, WallA, WallB, WallB, WallB);

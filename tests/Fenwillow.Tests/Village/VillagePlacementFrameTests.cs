@@ -22,6 +22,25 @@ public sealed class VillagePlacementFrameTests : IDisposable
     }
 
     [Fact]
+    public void The_frame_labels_its_building_lays_its_buttons_on_the_footprint_and_goes_with_the_selection()
+    {
+        var v = _f.Enter();
+        var mill = v.CreateRandomPosBuilding("Village_Production_Wood_1")!;
+        var name = mill.Row!.Name!;
+        Assert.Equal((LocalizationService.GetTranslation(name) ?? name) + " LV.1", v.SelectionUI.text_info);
+        Assert.Equal(SelectBuildingUI.ButtonCanvas(mill.Size), v.SelectionUI.ButtonCanvasSize);
+        // A building waiting to be bought is laid out for moving; once bought it stands.
+        Assert.True(v.SelectionUI.MoveModeFrame);
+        v.SelectionUI.Buy();
+        Assert.False(v.SelectionUI.MoveModeFrame);
+
+        v.Select(null);
+        Assert.Equal("", v.SelectionUI.text_info);
+        v.CreateRandomPosBuilding("Village_IronWall_1");
+        Assert.Equal((2, 2), v.SelectionUI.ButtonCanvasSize);
+    }
+
+    [Fact]
     public void Confirming_a_new_building_pays_starts_its_construction_and_saves_and_a_blocked_or_unpaid_one_stays_waiting()
     {
         var v = _f.Enter();

@@ -53,8 +53,9 @@ public sealed class SelectBuildingUI
     /// <summary>Frames the cells from <paramref name="startpos"/> to <paramref name="endpos"/> around a building at <paramref name="pivot"/>.</summary>
     public void SelectionPos((int X, int Y) pivot, (int X, int Y) startpos, (int X, int Y) endpos, bool bMoveMode)
     {
-        GridPanel = (((startpos.X + endpos.X) / 2f - pivot.X, (startpos.Y + endpos.Y) / 2f - pivot.Y), (endpos.X - startpos.X + 1, endpos.Y - startpos.Y + 1));
-        MoveModeFrame = bMoveMode;
+        var size = (endpos.X - startpos.X + 1, endpos.Y - startpos.Y + 1);
+        GridPanel = (((startpos.X + endpos.X) / 2f - pivot.X, (startpos.Y + endpos.Y) / 2f - pivot.Y), size);
+        SetSize(size, bMoveMode);
     }
 
     /// <summary>Back to framing the selected building's own footprint.</summary>
@@ -62,6 +63,54 @@ public sealed class SelectBuildingUI
 
     /// <summary>Whether the frame was last sized for move mode.</summary>
     public bool MoveModeFrame { get; private set; }
+
+    /// <summary>The selected building's name and level, as the frame labels it; empty while hidden.</summary>
+    public string text_info { get; private set; } = "";
+
+    /// <summary>The room the buttons are laid out on, in cells.</summary>
+    public (int Width, int Depth) ButtonCanvasSize { get; private set; } = ButtonCanvas((1, 1));
+
+    /// <summary>Hangs the frame on a building, labelled with its name and level.</summary>
+    public void Show(string label) => text_info = label;
+
+    /// <summary>Nothing selected: the frame and its move-mode row go.</summary>
+    public void Hide()
+    {
+        text_info = "";
+        MoveModeFrame = false;
+        OutGameVillage.Instance?.movemodeInfoItem?.Disable();
+    }
+
+    /// <summary>Sizes the frame in cells and lays it out for moving or standing.</summary>
+    public void SetSize((int Width, int Depth) size, bool bMoveMode)
+    {
+        ButtonCanvasSize = ButtonCanvas(size);
+        UpdateSize(bMoveMode);
+    }
+
+    /// <summary>
+    /// Lays the frame out: whether it is sized for moving, and in move mode the overlay's wall row
+    /// beside it, offering to take the wall's line and, once taken, to turn it.
+    /// </summary>
+    public void UpdateSize(bool bMoveMode)
+    {
+        if (_village.selectedbuilding is not { Row: { } row } building) return;
+        MoveModeFrame = bMoveMode;
+        // A wall waiting to be bought gets no line: its line would hold an unbought segment.
+        if (OutGameVillage.Instance?.movemodeInfoItem is not { } item) return;
+        if (!bMoveMode || !_village.MoveMode || row.VillageType == InGameVillage.ObstacleType || row.VillageDetailType != WallKind)
+        {
+            item.Disable();
+            return;
+        }
+        item.SetView(_village.GetWallLineCount() < 1 ? GameDefine.VillageInfoType.SelectLine : GameDefine.VillageInfoType.RotationLine, building.CurrentInfo);
+    }
+
+    /// <summary>Shows or hides the confirm and cancel buttons now; the overlay keeps them in step with <see cref="ButtonsShown"/>.</summary>
+    public static void DisplayButton(bool active)
+    {
+        if (OutGameVillage.Instance?.BuyButtons is { } buttons && buttons.ActiveSelf != active) buttons.SetActive(active);
+    }
 
     /// <summary>The confirm and cancel buttons are shown for a building waiting to be bought.</summary>
     public bool ButtonsShown => _village.selectedbuilding is { State: VillageBuildState.CREATE };
@@ -135,9 +184,12 @@ public sealed class SelectBuildingUI
         OutGameVillage.Instance?.ShowInfoList(info);
         OutGameVillage.Instance?.OnOffOutBG(false);
         building.StartBuilding();
+        UpdateSize(false);
+        DisplayButton(false);
         OutGameVillage.Instance?.btnMovemodeButton(true);
         _village.SetRoadArea(false);
         _village.Save();
+        _village.SetSelectionUI(null);
         if (row.VillageDetailType == WallKind && Core.Instance?.CheckCanBuildMaximun(WallKind, _village.Buildings) == true) PlaceNextWall(building, key);
     }
 

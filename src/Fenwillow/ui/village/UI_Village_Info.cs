@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fenwillow.Engine;
 using Color = Fenwillow.Engine.Color;
@@ -12,7 +13,22 @@ public sealed class UI_Village_Info : Behaviour
 {
     public const int Rows = 5;
 
+    /// <summary>Makes one row under the panel; the panel makes its five from it when it wakes.</summary>
+    public Func<Transform, UI_Village_Info_Item>? objVillageInfoItem { get; init; }
+
     public List<UI_Village_Info_Item> listInfoItem { get; } = [];
+
+    protected override void Awake()
+    {
+        if (objVillageInfoItem is null) return;
+        for (var i = 0; i < Rows; i++)
+        {
+            var row = objVillageInfoItem(Transform);
+            row.GameObject.Name = "InfoItem_" + i.ToString(CultureInfo.InvariantCulture);
+            row.Disable();
+            listInfoItem.Add(row);
+        }
+    }
 
     public void Show(ZF_Village_Status status)
     {
@@ -90,15 +106,20 @@ public sealed class UI_Village_Info : Behaviour
 
     public void FreeResources() => Clear();
 
+    /// <summary>Nothing to allocate: the rows are made once, when the panel wakes.</summary>
+    public void AllocateResources() { }
+
+    /// <summary>Nothing to show: the panel has no player line of its own.</summary>
+    public void SetPlayerInformation() { }
+
     /// <summary>The rows shown now, in order.</summary>
     public IEnumerable<UI_Village_Info_Item> Shown => listInfoItem.Where(r => r.GameObject.ActiveSelf);
 
     public static UI_Village_Info Build(Transform canvas)
     {
         var go = UIBuild.Rect("VillageInfo", canvas, new Vector2(0.5f, 0f), new Vector2(0, 290), new Vector2(Rows * RowWidth, 110));
-        var panel = go.AddComponent<UI_Village_Info>();
         UIBuild.Fill(go, new Color(24, 30, 46, 150), UIBuild.PlateShape).RaycastTarget = false;
-        for (var i = 0; i < Rows; i++) panel.listInfoItem.Add(UI_Village_Info_Item.Build(go.Transform, i));
+        var panel = (UI_Village_Info)go.AddComponent(new UI_Village_Info { objVillageInfoItem = UI_Village_Info_Item.Build });
         go.SetActive(false);
         return panel;
     }

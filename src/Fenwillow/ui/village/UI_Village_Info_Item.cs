@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Fenwillow.Engine;
+using R3;
 using Color = Fenwillow.Engine.Color;
 
 namespace Fenwillow;
@@ -36,14 +37,21 @@ public sealed class UI_Village_Info_Item : Behaviour
     public string? NameKey { get; private set; }
     public string? IconKey { get; private set; }
 
-    private bool _refreshing;
+    /// <summary>The per-frame refresh of the collect and finish-now rows' text, or none.</summary>
+    private IDisposable? _disPosable;
 
     private static InGameVillage? Village => InGameVillage.Instance;
 
     public void Disable()
     {
-        _refreshing = false;
+        StopRefresh();
         GameObject.SetActive(false);
+    }
+
+    private void StopRefresh()
+    {
+        _disPosable?.Dispose();
+        _disPosable = null;
     }
 
     public void SetView(GameDefine.VillageInfoType type, ZF_Village_Status status)
@@ -55,7 +63,7 @@ public sealed class UI_Village_Info_Item : Behaviour
         Lock?.SetActive(false);
         GameObject.SetActive(true);
         callbackClick = null;
-        _refreshing = false;
+        StopRefresh();
         IconKey = null;
         switch (type)
         {
@@ -95,7 +103,12 @@ public sealed class UI_Village_Info_Item : Behaviour
     private void ShowCost()
     {
         textCost?.Transform.Parent?.GameObject.SetActive(true);
-        _refreshing = true;
+        var frames = (FrameProvider?)GameHost.Current?.FrameProvider ?? ObservableSystem.DefaultFrameProvider;
+        _disPosable = Observable.EveryUpdate(frames).Subscribe(_ =>
+        {
+            // Only while seen: a row left shown under a hidden overlay waits.
+            if (GameObject.ActiveInHierarchy) Refresh(rebuild: true);
+        });
     }
 
     public void SetViewInfo() => Set("UI_Character_Supporter_Btn_Btn_Info", ShowViewInfo);
@@ -173,20 +186,20 @@ public sealed class UI_Village_Info_Item : Behaviour
         tap();
     }
 
-    protected override void Update()
-    {
-        if (_refreshing) Refresh(rebuild: true);
-    }
+    protected override void OnDestroy() => StopRefresh();
 
     // A run-out time rebuilds the panel from the frame's refresh only: the panel being built must not build itself again.
     private void Refresh(bool rebuild)
     {
-        if (!_refreshing || Village is not { } village) return;
-        if (infoType == GameDefine.VillageInfoType.Production)
-        {
-            if (textCost != null && village.selectedbuilding is { } b) textCost.Text = InGameVillage.CollectText(b.GetCurrentCollectedItemCount(village.Now()));
-        }
+        if (_disPosable is null) return;
+        if (infoType == GameDefine.VillageInfoType.Production) UpdateProductionCount();
         else if (infoType == GameDefine.VillageInfoType.ImmedeiatelyComplete) UpdateUseDia(Core.Instance?.GetVillageRemainTime(villageStatus) ?? TimeSpan.Zero, rebuild);
+    }
+
+    /// <summary>The collect row's count: what the selected building has made since its last collection, "0" for nothing.</summary>
+    public void UpdateProductionCount()
+    {
+        if (textCost != null && Village is { selectedbuilding: { } b } village) textCost.Text = InGameVillage.CollectText(b.GetCurrentCollectedItemCount(village.Now()));
     }
 
     /// <summary>The finish-now price of a remaining time, shown on the row; at zero the refresh ends and the panel is rebuilt.</summary>
@@ -200,7 +213,7 @@ public sealed class UI_Village_Info_Item : Behaviour
         }
         // While the panel is being built the next frame's refresh does the rebuilding.
         if (!rebuild) return 0;
-        _refreshing = false;
+        StopRefresh();
         if (villageStatus is { } status) OutGameVillage.Instance?.ShowInfoList(status);
         return 0;
     }
@@ -348,9 +361,10 @@ public sealed class UI_Village_Info_Item : Behaviour
             }));
     }
 
-    public static UI_Village_Info_Item Build(Transform parent, int index)
+    /// <summary>A hidden row under a parent; the panel lays out the rows it shows.</summary>
+    public static UI_Village_Info_Item Build(Transform parent)
     {
-        var button = UIBuild.Button("InfoItem_" + index, parent, new Vector2(0f, 0.5f), new Vector2(Width / 2 + index * Width, 0), new Vector2(104, 100), new Color(48, 60, 92, 230), out var label);
+        var button = UIBuild.Button("InfoItem", parent, new Vector2(0f, 0.5f), new Vector2(Width / 2, 0), new Vector2(104, 100), new Color(48, 60, 92, 230), out var label);
         label.Text = "";
         var row = button.GameObject.AddComponent<UI_Village_Info_Item>();
         button.OnClick.AddPersistentListener(row.ClickSelf);

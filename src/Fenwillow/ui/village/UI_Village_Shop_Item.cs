@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Numerics;
+using Fenwillow.Engine;
+using Color = Fenwillow.Engine.Color;
+
+namespace Fenwillow;
+
+/// <summary>One building of the build shop: name, count against the limit, price against the stock, build time, and its lock.</summary>
+public sealed class UI_Village_Shop_Item : Behaviour
+{
+    public const string DescriptionKey = "UI_Village_Shop_Item_Description_0";
+    public const string InstantKey = "UI_Village_Infomation_immediatelyComplete";
+    public const string ResearchTabKey = "Name_Village_OutGame_Tab2";
+
+    public ZF_Village? item { get; private set; }
+    public UIText? textName { get; set; }
+    public UIText? textCount { get; set; }
+    public UIText? textTimer { get; set; }
+    public UIText? textDescription { get; set; }
+    public GameObject? objCount { get; set; }
+    public GameObject? objTimer { get; set; }
+    public List<UIText> _textMaterial { get; } = [];
+    public GameObject? ButtonOff { get; set; }
+
+    public bool Locked => ButtonOff is { ActiveSelf: true };
+
+    private static string Translate(string? key) => key is null ? "" : LocalizationService.GetTranslation(key) ?? key;
+
+    private static string NameLevel(ZF_Village row) => Translate(row.Name) + " LV." + row.VillageLevel.ToString(CultureInfo.InvariantCulture);
+
+    public void SetView(ZF_Village row)
+    {
+        item = row;
+        if (textName != null) textName.Text = Translate(row.Name);
+        if (InGameVillage.Instance is not { } village || VillageLimits.FromTables(ZFManager.Instance) is not { } limits) return;
+        SetInfo();
+
+        var missing = village.Buildings.CheckConditionBuilding(row);
+        var research = village.Battlestatus.Research;
+        ButtonOff?.SetActive(limits.ShopLockReason(village.Buildings, row, research) is not null);
+        string? requirement = null;
+        if (missing.Count > 0 && ZFManager.FindRow(z => z.zf_VillageList.Items, missing[0]) is { } first) requirement = NameLevel(first);
+        else if (limits.NeededResearch(row) is not null) requirement = NameLevel(row) + " " + Translate(ResearchTabKey);
+        if (textDescription != null) textDescription.Text = requirement is null ? "" : GameUtils.I2Format(DescriptionKey, requirement);
+    }
+
+    /// <summary>The count, the price and the build time, drawn afresh.</summary>
+    public void SetInfo()
+    {
+        ClearInfo();
+        SetCountInfo();
+        if (item is { } row) SetResourceInfo(row);
+        SetTimerInfo();
+    }
+
+    public void ClearInfo()
+    {
+        objTimer?.SetActive(false);
+        objCount?.SetActive(false);
+    }
+
+    /// <summary>How many of the kind stand against the town hall's limit, red once there is no room; nothing written for a limit of 0.</summary>
+    public void SetCountInfo()
+    {
+        objCount?.SetActive(true);
+        if (textCount is null || item is not { } row || InGameVillage.Instance is not { } village || VillageLimits.FromTables(ZFManager.Instance) is not { } limits) return;
+        var kind = row.VillageDetailType ?? "";
+        var built = village.Buildings.GetBuildedCount(kind);
+        var limit = limits.GetMaxVillageCount(village.Buildings, kind);
+        textCount.Text = limit == 0 ? "" : built.ToString(CultureInfo.InvariantCulture) + " / " + limit.ToString(CultureInfo.InvariantCulture);
+        textCount.Color = built < limit ? UIBuild.TextLight : UI_Village_Shop.Short;
+    }
+
+    /// <summary>The build time as hours:minutes:seconds, or "finish now" for none.</summary>
+    public void SetTimerInfo()
+    {
+        objTimer?.SetActive(true);
+        if (textTimer != null && item is { } row) textTimer.Text = row.BuildTime < 1 ? Translate(InstantKey) : VillageLimits.ShopBuildTimeText(row.BuildTime);
+    }
+
+    private void SetResourceInfo(ZF_Village row)
+    {
+        var materials = row.ConditionMaterial ?? [];
+        var amounts = row.ConditionQuantity ?? [];
+        var store = Core.Instance?.userSecureDataManager;
+        for (var i = 0; i < _textMaterial.Count; i++)
+        {
+            var slot = _textMaterial[i];
+            slot.GameObject.SetActive(i < materials.Count);
+            if (i >= materials.Count) continue;
+            var owned = store?.GetCurrency(materials[i]) ?? 0;
+            var need = i < amounts.Count ? amounts[i] : 0f;
+            slot.Text = Translate(ZFManager.ItemEtcRow(materials[i])?.NameText_Key ?? materials[i]) + " "
+                + CurrencyUtils.ToCostString(owned) + " / " + CurrencyUtils.ToCostString(need);
+            slot.Color = owned < need ? UI_Village_Shop.Short : UIBuild.TextLight;
+        }
+    }
+
+    /// <summary>A press on a free cell places the building for the placement frame.</summary>
+    public void Click_Self()
+    {
+        if (Locked || item?.VillageKey is not { } key || InGameVillage.Instance is not { } village) return;
+        OutGameVillage.Instance?.btnMovemodeButton(false);
+        OutGameVillage.Instance?.HideShop();
+        if (village.CreateRandomPosBuilding(key) is null) OutGameVillage.Instance?.btnMovemodeButton(true);
+        else village.SetRoadArea(true);
+    }
+
+    /// <summary>The information button: the level's capacities and hit points as offered.</summary>
+    public void Click_InfoButton()
+    {
+        if (item is { } row) UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Village_Information>(UI_PopUp_Village_Information.PopupName)?.SetView_ShopItem(row);
+    }
+
+    /// <summary>A press on the locked cover tells the reason.</summary>
+    public void Click_Btn_Off()
+    {
+        if (item is not { } row || InGameVillage.Instance is not { } village || VillageLimits.FromTables(ZFManager.Instance) is not { } limits) return;
+        if (limits.ShopLockReason(village.Buildings, row, village.Battlestatus.Research) is not { } reason) return;
+        if (reason.TextKey == "UI_PopUp_Village_Warning_Description_15") Core.ShowVillageWarning(reason.TextKey, NameLevel(row));
+        else if (reason.Names is { } named) Core.ShowVillageWarning(reason.TextKey, Translate(named.Name));
+        else Core.ShowVillageWarning(reason.TextKey);
+    }
+
+    public static UI_Village_Shop_Item Build(Transform parent, Vector2 topLeft, Vector2 size)
+    {
+        var go = GameObject.CreateUI("UI_Village_Shop_Item", parent);
+        var rt = go.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 1f);
+        rt.Pivot = new Vector2(0f, 1f);
+        rt.AnchoredPosition = topLeft;
+        rt.SizeDelta = size;
+        UIBuild.Fill(go, UIBuild.TitleFill, UIBuild.PlateShape);
+        var cell = go.AddComponent<UI_Village_Shop_Item>();
+        go.AddComponent<Button>().OnClick.AddPersistentListener(cell.Click_Self);
+        cell.textName = UIBuild.Text("Text_Name", go.Transform, 20, 100, 200, 10, 30f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        cell.textCount = UIBuild.Text("Text_Count", go.Transform, 440, 100, 20, 10, 26f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        for (var i = 0; i < 2; i++)
+            cell._textMaterial.Add(UIBuild.Text("Text_Material_" + i, go.Transform, 20 + i * 230, 52, 410 - i * 230, 56, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft));
+        cell.textTimer = UIBuild.Text("Text_Timer", go.Transform, 460, 52, 20, 56, 24f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        cell.objCount = cell.textCount.GameObject;
+        cell.objTimer = cell.textTimer.GameObject;
+        cell.textDescription = UIBuild.Text("Text_Description", go.Transform, 20, 8, 20, 100, 22f, UIBuild.HintText, TextAnchor.MiddleLeft);
+        var cover = UIBuild.Inset("ButtonOff", go.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(cover, new Color(8, 10, 18, 150), UIBuild.PlateShape);
+        cover.AddComponent<Button>().OnClick.AddPersistentListener(cell.Click_Btn_Off);
+        cover.SetActive(false);
+        cell.ButtonOff = cover;
+        // Above the locked cover: a locked building can still be looked at.
+        var info = UIBuild.Button("Button_Info", go.Transform, new Vector2(1f, 0f), new Vector2(-34, 28), new Vector2(44, 44), UIBuild.NeutralFill, out var infoLabel);
+        infoLabel.Text = "i";
+        info.OnClick.AddPersistentListener(cell.Click_InfoButton);
+        return cell;
+    }
+}
