@@ -540,6 +540,24 @@ public sealed class TutorialStepTests : IDisposable
         Assert.True(_f.Popups.CheckIsView(UI_Popup_Growth.PopupName));
     }
 
+    /// <summary>
+    /// The tips of stages 11 to 31 (510 to 530), each with every earlier tip played: not yet due
+    /// a stage before its own, due at it, held back by a level-up check.
+    /// </summary>
+    public static TheoryData<int, string, bool, string> LaterStageTips()
+    {
+        var data = new TheoryData<int, string, bool, string>();
+        for (var n = 510; n <= 530; n++)
+        {
+            var stage = n - 499;
+            var done = string.Join(',', Enumerable.Range(500, n - 500).Select(t => "Tutorial_" + t));
+            if (n > 510) data.Add(stage - 1, done, false, "None"); // stage 10's case stands above
+            data.Add(stage, done, false, "Tutorial_" + n);
+            data.Add(stage, done, true, "None");
+        }
+        return data;
+    }
+
     /// <summary>The shipped stage tutorials: the lowest stage's tip due first once the stage is reached, none for a level-up check.</summary>
     [Theory]
     [InlineData(1, "", false, "Tutorial_500")]
@@ -548,7 +566,8 @@ public sealed class TutorialStepTests : IDisposable
     [InlineData(2, "Tutorial_500,Tutorial_501", false, "None")]          // 502 waits for stage 3
     [InlineData(3, "Tutorial_500,Tutorial_501", true, "None")]           // a level-up check holds the stage tutorials back
     [InlineData(10, "Tutorial_500,Tutorial_501,Tutorial_502,Tutorial_503,Tutorial_504,Tutorial_505,Tutorial_506,Tutorial_507,Tutorial_508", false, "Tutorial_509")]
-    [InlineData(10, "Tutorial_500,Tutorial_501,Tutorial_502,Tutorial_503,Tutorial_504,Tutorial_505,Tutorial_506,Tutorial_507,Tutorial_508,Tutorial_509", false, "None")] // ten stages: no later stage tutorial
+    [InlineData(10, "Tutorial_500,Tutorial_501,Tutorial_502,Tutorial_503,Tutorial_504,Tutorial_505,Tutorial_506,Tutorial_507,Tutorial_508,Tutorial_509", false, "None")] // 510 waits for stage 11
+    [MemberData(nameof(LaterStageTips))]
     public void A_shipped_stage_tutorial_starts_in_the_lobby_once_its_stage_is_reached(int reached, string done, bool isLevelUp, string expected)
     {
         _f.Footer.Init();
