@@ -265,6 +265,7 @@ public sealed class TutorialStepTests : IDisposable
     [Theory]
     [InlineData(450, 800)]
     [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
     public void The_reinforce_tutorial_equips_opens_the_worn_weapon_and_reinforces_it_with_what_it_hands_out(int width, int height)
     {
         _f.Dispose();
@@ -340,6 +341,7 @@ public sealed class TutorialStepTests : IDisposable
     [Theory]
     [InlineData(450, 800)]
     [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
     public void The_reinforce_success_popup_closes_through_its_confirm_in_the_hole(int width, int height)
     {
         _f.Dispose();
@@ -354,6 +356,7 @@ public sealed class TutorialStepTests : IDisposable
     [Theory]
     [InlineData(450, 800)]
     [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
     public void The_compose_tutorial_equips_opens_the_worn_weapon_and_goes_through_the_warning_to_the_compose_popup(int width, int height)
     {
         _f.Dispose();
@@ -376,6 +379,7 @@ public sealed class TutorialStepTests : IDisposable
     [Theory]
     [InlineData(450, 800)]
     [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
     public void The_stone_tutorial_opens_the_worn_weapon_s_stone_screen_and_tells_the_crash_reporter_how_far_each_step_got(int width, int height)
     {
         _f.Dispose();
@@ -685,6 +689,7 @@ public sealed class TutorialStepTests : IDisposable
     [Theory]
     [InlineData(450, 800)]
     [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
     public void The_later_box_tutorial_opens_its_box_through_the_open_one_button(int width, int height)
     {
         _f.Dispose();
