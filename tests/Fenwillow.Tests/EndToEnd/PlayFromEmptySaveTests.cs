@@ -360,6 +360,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(weaponId, Fenwillow.Core.Instance!.InventoryDataSet.EquippedWeapon?.id);
         Assert.Equal(13, Enumerable.Range(0, 4).Sum(t => Fenwillow.Core.Instance.InventoryDataSet[t].Count));
         PlayTheSupporterTutorial(lobby);
+        PlayTheDungeonTutorial(lobby);
         Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
     }
 
@@ -1644,6 +1645,39 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.False(popups.CheckIsView(UI_Character.PopupName));
         Assert.Contains("Tutorial_019", Store.GetTutorialProgress());
         Assert.Contains("Tutorial_020", Store.GetTutorialProgress());
+    }
+
+    /// <summary>
+    /// Stage 5 reached, dungeons open (the reinforcement and stone guides were marked done by the
+    /// first purchase): after the tips of stages 3 and 4, the dungeon guide's hand leads from the
+    /// lobby's world entry to the world screen's dungeons, the fire dungeon and its first floor.
+    /// </summary>
+    private void PlayTheDungeonTutorial(MainMenu menu)
+    {
+        var tutorials = Fenwillow.Core.Instance!.tutorialManager;
+        var popups = UIPopUpManager.Instance!;
+        Assert.Contains("Tutorial_014", Store.GetTutorialProgress());
+        Store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, 5);
+        foreach (var (tip, line) in new[] { (TutorialManager.TutorialType.Tutorial_502, "Gold and gems that fall"), (TutorialManager.TutorialType.Tutorial_503, "Between stages you choose") })
+        {
+            Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
+            _game.RunUntil(() => tutorials.currentPlayTutorialType == tip, "the tip " + tip);
+            TapTheTalk(line);
+            _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.None, "the tip's end");
+        }
+        Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
+        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_022, "the dungeon guide");
+        TapTheTalk("Dungeons hold rare treasure.");
+        TapTheHole("Button_World");
+        Assert.True(popups.CheckIsView(UI_PopUp_World.PopupName));
+        TapTheHole(WorldModesTemplate.DungeonTutorialName);
+        Assert.True(popups.CheckIsView(UI_Dungeon.PopupName));
+        TapTheHole("Btn_Fire");
+        TapTheHole("Btn_Entrance");
+        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.None, "the dungeon guide's end");
+        Assert.False(popups.CheckIsView(Tutorial_ForceTouch.PopupName));
+        Assert.Contains("Tutorial_021", Store.GetTutorialProgress());
+        Assert.Contains("Tutorial_022", Store.GetTutorialProgress());
     }
 
     private static GameObject? HoleTarget() =>

@@ -265,6 +265,7 @@ public sealed class TutorialStepTests : IDisposable
     [Theory]
     [InlineData(450, 800)]
     [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
     public void The_reinforce_tutorial_equips_opens_the_worn_weapon_and_reinforces_it_with_what_it_hands_out(int width, int height)
     {
         _f.Dispose();
@@ -340,6 +341,7 @@ public sealed class TutorialStepTests : IDisposable
     [Theory]
     [InlineData(450, 800)]
     [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
     public void The_reinforce_success_popup_closes_through_its_confirm_in_the_hole(int width, int height)
     {
         _f.Dispose();
@@ -354,6 +356,7 @@ public sealed class TutorialStepTests : IDisposable
     [Theory]
     [InlineData(450, 800)]
     [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
     public void The_compose_tutorial_equips_opens_the_worn_weapon_and_goes_through_the_warning_to_the_compose_popup(int width, int height)
     {
         _f.Dispose();
@@ -376,6 +379,7 @@ public sealed class TutorialStepTests : IDisposable
     [Theory]
     [InlineData(450, 800)]
     [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
     public void The_stone_tutorial_opens_the_worn_weapon_s_stone_screen_and_tells_the_crash_reporter_how_far_each_step_got(int width, int height)
     {
         _f.Dispose();
@@ -540,6 +544,24 @@ public sealed class TutorialStepTests : IDisposable
         Assert.True(_f.Popups.CheckIsView(UI_Popup_Growth.PopupName));
     }
 
+    /// <summary>
+    /// The tips of stages 11 to 31 (510 to 530), each with every earlier tip played: not yet due
+    /// a stage before its own, due at it, held back by a level-up check.
+    /// </summary>
+    public static TheoryData<int, string, bool, string> LaterStageTips()
+    {
+        var data = new TheoryData<int, string, bool, string>();
+        for (var n = 510; n <= 530; n++)
+        {
+            var stage = n - 499;
+            var done = string.Join(',', Enumerable.Range(500, n - 500).Select(t => "Tutorial_" + t));
+            if (n > 510) data.Add(stage - 1, done, false, "None"); // stage 10's case stands above
+            data.Add(stage, done, false, "Tutorial_" + n);
+            data.Add(stage, done, true, "None");
+        }
+        return data;
+    }
+
     /// <summary>The shipped stage tutorials: the lowest stage's tip due first once the stage is reached, none for a level-up check.</summary>
     [Theory]
     [InlineData(1, "", false, "Tutorial_500")]
@@ -548,7 +570,8 @@ public sealed class TutorialStepTests : IDisposable
     [InlineData(2, "Tutorial_500,Tutorial_501", false, "None")]          // 502 waits for stage 3
     [InlineData(3, "Tutorial_500,Tutorial_501", true, "None")]           // a level-up check holds the stage tutorials back
     [InlineData(10, "Tutorial_500,Tutorial_501,Tutorial_502,Tutorial_503,Tutorial_504,Tutorial_505,Tutorial_506,Tutorial_507,Tutorial_508", false, "Tutorial_509")]
-    [InlineData(10, "Tutorial_500,Tutorial_501,Tutorial_502,Tutorial_503,Tutorial_504,Tutorial_505,Tutorial_506,Tutorial_507,Tutorial_508,Tutorial_509", false, "None")] // ten stages: no later stage tutorial
+    [InlineData(10, "Tutorial_500,Tutorial_501,Tutorial_502,Tutorial_503,Tutorial_504,Tutorial_505,Tutorial_506,Tutorial_507,Tutorial_508,Tutorial_509", false, "None")] // 510 waits for stage 11
+    [MemberData(nameof(LaterStageTips))]
     public void A_shipped_stage_tutorial_starts_in_the_lobby_once_its_stage_is_reached(int reached, string done, bool isLevelUp, string expected)
     {
         _f.Footer.Init();
@@ -666,6 +689,7 @@ public sealed class TutorialStepTests : IDisposable
     [Theory]
     [InlineData(450, 800)]
     [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
     public void The_later_box_tutorial_opens_its_box_through_the_open_one_button(int width, int height)
     {
         _f.Dispose();

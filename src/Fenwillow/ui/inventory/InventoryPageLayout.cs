@@ -34,14 +34,47 @@ public sealed class InventoryPageLayout : Behaviour
 
     protected override void LateUpdate() => Apply();
 
+    /// <summary>The side margins of the bag's panel by itself (over the character screen it takes that screen's frame's).</summary>
+    public const float AloneMargin = 10f;
+
+    /// <summary>The character screen's frame while the bag widened it, with the width it had.</summary>
+    private (PhoneWidth Frame, float MaxWidth)? _widened;
+
+    /// <summary>The frame of the character screen on view (the bag is one of its tabs), or null.</summary>
+    private static PhoneWidth? CharacterFrame(UIPopUpManager? popups)
+    {
+        if (popups == null) return null;
+        foreach (var name in new[] { UI_Character.PopupName, UI_Character_HeroBase.PopupName })
+            if (popups.CheckIsView(name) && popups.Get<UI_Character>(name) is { } page)
+                return page.Transform.FindDeep("Panel")?.GameObject.GetComponent<PhoneWidth>();
+        return null;
+    }
+
     private void KeepClearOfCharacterTabs(RectTransform body)
     {
         if (body.Parent is not RectTransform frame) return;
-        var beside = UIPopUpManager.Instance is { } popups
-            && (popups.CheckIsView(UI_Character.PopupName) || popups.CheckIsView(UI_Character_HeroBase.PopupName));
-        frame.OffsetMin = frame.OffsetMin with { Y = beside ? CharacterTemplates.TabPanelBottom : AloneBottom };
+        var behind = CharacterFrame(UIPopUpManager.Instance);
+        var beside = behind != null;
+        var margin = behind?.Margin ?? AloneMargin;
+        frame.OffsetMin = new Vector2(margin, beside ? CharacterTemplates.TabPanelBottom : AloneBottom);
+        frame.OffsetMax = frame.OffsetMax with { X = -margin };
         if (Dim != null && Dim.ActiveSelf == beside) Dim.SetActive(!beside);
+        // The character screen's frame keeps a phone's width, narrower than the bag over it on a wide
+        // window: it takes the bag's width while the bag is up and gets its own back afterwards.
+        if (_widened is { } w && !ReferenceEquals(w.Frame, behind)) GiveBackWidth();
+        if (behind == null) return;
+        _widened ??= (behind, behind.MaxWidth);
+        behind.MaxWidth = float.MaxValue;
     }
+
+    private void GiveBackWidth()
+    {
+        if (_widened is not { } w) return;
+        w.Frame.MaxWidth = w.MaxWidth;
+        _widened = null;
+    }
+
+    protected override void OnDisable() => GiveBackWidth();
 
     public void Apply()
     {

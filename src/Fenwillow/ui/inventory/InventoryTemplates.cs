@@ -101,7 +101,7 @@ public static class InventoryTemplates
         var popup = root.AddComponent<UI_Character_Inventory>();
         var dim = UIBuild.Inset("Dim", root.Transform, 0, FooterHeight, 0, TopBarHeight);
         Picture(dim, UIBuild.Backdrop, raycast: true);
-        var frame = UIBuild.Inset("Panel", root.Transform, 10, InventoryPageLayout.AloneBottom, 10, TopBarHeight + 6);
+        var frame = UIBuild.Inset("Panel", root.Transform, InventoryPageLayout.AloneMargin, InventoryPageLayout.AloneBottom, InventoryPageLayout.AloneMargin, TopBarHeight + 6);
         Picture(frame, UIBuild.FrameEdge, UIBuild.PanelShape);
         var body = UIBuild.Inset("Body", frame.Transform, 5, 5, 5, 5);
         Picture(body, UIBuild.FrameFill, UIBuild.PanelShape);

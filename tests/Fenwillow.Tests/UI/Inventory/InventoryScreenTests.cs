@@ -2,6 +2,7 @@ using System.Numerics;
 using Fenwillow.Engine;
 using Fenwillow.Tests.UI.Character;
 using Fenwillow.Tests.UI.Lobby;
+using Fenwillow.Tests.UI.Lobby.Hub;
 using Ostrel;
 
 namespace Fenwillow.Tests.UI.Inventory;
@@ -386,5 +387,32 @@ public sealed class InventoryScreenTests : IDisposable
         var info = _rig.Popups.Get<UI_Popup_CharacterStatus>(UI_Popup_CharacterStatus.PopupName)!.UI_Character_HeroStatsInfo!;
         Assert.NotEmpty(StatsInfoRows.Shown(info));
         Assert.Equal(StatsInfoRows.Expected(info, C.GetHeroStatusView(final)), StatsInfoRows.Shown(info));
+    }
+}
+
+/// <summary>The bag as the character screen's first tab, over that screen's frame, at the three window shapes.</summary>
+public sealed class InventoryBesideCharacterTests
+{
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    public void The_frame_behind_the_bag_is_as_wide_as_the_bag_and_narrows_again_on_another_tab(int width, int height)
+    {
+        using var f = new HubFixture(width, height);
+        f.Rig.Click(f.Menu.GameObject.Transform.FindDeep("Btn_Character")!.GameObject.RectTransform!.GetWorldRect().Center);
+        f.Rig.Host.RunFrames(3);
+        Assert.True(f.Rig.Popups.CheckIsView(UI_Character_Inventory.PopupName));
+        var page = f.Rig.Popups.Get<UI_Character>(UI_Character.PopupName)!;
+        var behind = page.Transform.FindDeep("Panel")!.GameObject.RectTransform!;
+        var bag = f.Rig.Popups.Get<UI_Character_Inventory>(UI_Character_Inventory.PopupName)!.Transform.FindDeep("Panel")!.GameObject.RectTransform!;
+        Assert.Equal(behind.GetWorldRect().Min.X, bag.GetWorldRect().Min.X, 1);
+        Assert.Equal(behind.GetWorldRect().Max.X, bag.GetWorldRect().Max.X, 1);
+
+        page.OnSupporterButtonClicked();
+        f.Rig.Host.RunFrames(3);
+        Assert.False(f.Rig.Popups.CheckIsView(UI_Character_Inventory.PopupName));
+        Assert.Equal(692f, behind.GetComponent<PhoneWidth>()!.MaxWidth);      // a phone's width again
+        Assert.True(behind.LocalSize.X <= 692f);
     }
 }

@@ -18,6 +18,9 @@ public sealed class GrowthHubLayout : Behaviour
     public const float VillageColumnWidth = 320f;
     public const float RowHeight = 96f;
     public const float RowGap = 10f;
+    public const float ColumnGap = 12f;
+    /// <summary>Between the list and the village column on a wide screen.</summary>
+    public const float VillageGap = 12f;
 
     public UI_Popup_Growth? Popup { get; set; }
     public PhoneWidth? Width { get; set; }
@@ -33,6 +36,14 @@ public sealed class GrowthHubLayout : Behaviour
     protected override void OnEnable() => Apply();
 
     protected override void LateUpdate() => Apply();
+
+    /// <summary>
+    /// The gap between columns. A cell is its column's share less one and a half left paddings,
+    /// which at three columns leaves more room at the right than between the columns: spread over
+    /// the gaps, every column and the village column beside them stand the same distance apart.
+    /// </summary>
+    public static float ColumnSpacing(bool wide, int columns, float leftPadding) =>
+        wide ? (1.5f * columns * leftPadding - leftPadding + VillageGap) / columns : ColumnGap;
 
     public void Apply()
     {
@@ -52,7 +63,7 @@ public sealed class GrowthHubLayout : Behaviour
         if (Area != null)
         {
             Area.OffsetMin = new Vector2(14, wide ? 20 : 146);
-            Area.OffsetMax = new Vector2(wide ? -(14 + VillageColumnWidth + 12) : -14, -98);
+            Area.OffsetMax = new Vector2(wide ? -(14 + VillageColumnWidth + VillageGap) : -14, -98);
         }
         if (Village != null)
         {
@@ -63,7 +74,11 @@ public sealed class GrowthHubLayout : Behaviour
         }
         if (Popup == null) return;
         Popup._gridColumn = (byte)(wide ? 3 : 2);
-        if (Popup._gridLayout != null) Popup._gridLayout.ConstraintCount = Popup._gridColumn;
+        if (Popup._gridLayout is { } layout)
+        {
+            layout.ConstraintCount = Popup._gridColumn;
+            layout.GridSpacing = layout.GridSpacing with { X = ColumnSpacing(wide, Popup._gridColumn, layout.Padding.Left) };
+        }
         if (Grid != null)
         {
             var rows = (GrowthTemplates.Entries.Count + Popup._gridColumn - 1) / Popup._gridColumn;

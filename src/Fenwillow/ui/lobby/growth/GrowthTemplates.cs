@@ -106,7 +106,7 @@ public static class GrowthTemplates
         layout.Constraint = GridConstraint.FixedColumnCount;
         layout.ConstraintCount = 2;
         layout.Padding = new Padding(12, 0, 4, 0);
-        layout.GridSpacing = new Vector2(12, GrowthHubLayout.RowGap);
+        layout.GridSpacing = new Vector2(GrowthHubLayout.ColumnGap, GrowthHubLayout.RowGap);
         layout.CellSize = new Vector2(300, GrowthHubLayout.RowHeight);
         popup._gridLayout = layout;
         popup._gridColumn = 2;

@@ -350,6 +350,13 @@ public sealed class GrowthHubLayoutTests
         var village = hub._buttonVillage!.GameObject.RectTransform!.GetWorldRect();
         var list = area.GetWorldRect();
         Assert.True(village.Min.Y >= list.Max.Y || village.Max.Y <= list.Min.Y || village.Min.X >= list.Max.X || village.Max.X <= list.Min.X);
+        // Beside the list, the village stands as far from the last column as the columns from each other.
+        if (columns == 3)
+        {
+            var cells = Enumerable.Range(0, 3).Select(i => hub._gridLayout.Transform.GetChild(i).GameObject.RectTransform!.GetWorldRect()).ToList();
+            Assert.Equal(cells[1].Min.X - cells[0].Max.X, cells[2].Min.X - cells[1].Max.X, 2);
+            Assert.Equal(cells[1].Min.X - cells[0].Max.X, village.Min.X - cells[2].Max.X, 2);
+        }
         foreach (var entry in new[] { "Hero_Transcend", "Hero_Rebirth" })
         {
             var cell = hub.Transform.FindDeep(GrowthTemplates.EntryObjectPrefix + entry)!.GameObject.RectTransform!.GetWorldRect();
