@@ -7,7 +7,7 @@ using MessagePack;
 
 namespace Fenwillow;
 
-/// <summary>One row of the Costume sheet. Hero costumes (skins): the stats the worn costume gives, whether it is a hero's default, its grade, name and icon; the model it wears (model keys under "Character/Hero/", a downloadable bundle, 2 or 3 dimensions), its footprint effects, its own skills and its base abilities (kind 0 shot type, 1 flight, 2 bullet, 3 buff choice, paired by position with the ids), the shares of melee, ranged and magic damage its bullets deal, and its magazine in the reload modes (loaded shots, seconds to load one; 0 shots: it does not reload); the costume's number, whether its model has a back view, and the model's asset names in its bundle (0 front, 1 back); its own bullet icon, bullet trail and hit effect ("" or "0": none, the bullet item's trail then); its charge shot (a Hero_ChargeShot row key, "" or "0": none); a limited skin's period (start and end as yyMMdd), its weight in a change draw and how it changes (0 never, 1 into its grade, 2 into another skin of its grade). Row key: the costume key ("Costume_1_1").</summary>
+/// <summary>One row of the Costume sheet. Hero costumes (skins): the stats the worn costume gives, whether it is a hero's default, its grade, name and icon; the model it wears (model keys under "Character/Hero/", a downloadable bundle, 2 or 3 dimensions), its footprint effects, its own skills and its base abilities (kind 0 shot type, 1 flight, 2 bullet, 3 buff choice, paired by position with the ids), the shares of melee, ranged and magic damage its bullets deal, and its magazine in the reload modes (loaded shots, seconds to load one; 0 shots: it does not reload); the costume's number, whether its model has a back view, and the model's asset names in its bundle (0 front, 1 back); its own bullet icon, bullet trail and hit effect ("" or "0": none, the bullet item's trail then); its charge shot (a Hero_ChargeShot row key, "" or "0": none); a limited skin's period (start and end as yyMMdd), its weight in a change draw and how it changes (0 never, 1 into its grade, 2 into another skin of its grade); the extra seconds between its normal attacks in player-versus-player stages. Row key: the costume key ("Costume_1_1").</summary>
 public partial class ZF_Costume
 {
     /// <summary>Column 0.</summary>
@@ -70,6 +70,8 @@ public partial class ZF_Costume
     public virtual float CostumeProb { get; set; }
     /// <summary>Column 29.</summary>
     public virtual int Can_SkinChange { get; set; }
+    /// <summary>Column 30.</summary>
+    public virtual float PvPAddAttackDelay { get; set; }
 }
 
 /// <summary>The Costume table: rows by row key, in sheet order.</summary>
@@ -91,7 +93,7 @@ public partial class ZF_CostumeList
         "RangeAttackRatio", "MagicAttackRatio", "ReloadMaxCount", "ReloadDelay",
         "index", "HasBackward", "AssetNameKey", "BulletIcon",
         "BulletTrailFX", "FX_HitEffect", "ChargeKey", "LimitedPeriod",
-        "CostumeProb", "Can_SkinChange",
+        "CostumeProb", "Can_SkinChange", "PvPAddAttackDelay",
     };
 
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
@@ -133,6 +135,7 @@ public partial class ZF_CostumeList
             record.LimitedPeriod = row.IntList("LimitedPeriod");
             record.CostumeProb = row.Float("CostumeProb");
             record.Can_SkinChange = row.Int("Can_SkinChange");
+            record.PvPAddAttackDelay = row.Float("PvPAddAttackDelay");
             record.Key = rowKey;
             SheetCells.AddRow(items, SheetName, rowKey, record);
         }

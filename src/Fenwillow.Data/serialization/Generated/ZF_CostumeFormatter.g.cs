@@ -9,7 +9,7 @@ using MessagePack.Formatters;
 namespace Fenwillow;
 
 /// <summary>
-/// One Costume row as a MessagePack array of 30 elements, element k = column k:
+/// One Costume row as a MessagePack array of 31 elements, element k = column k:
 ///   0 Key (string)<br/>
 ///   1 StatusTypes (list&lt;string&gt;)<br/>
 ///   2 Status_VarList0 (list&lt;float&gt;)<br/>
@@ -40,12 +40,13 @@ namespace Fenwillow;
 ///  27 LimitedPeriod (list&lt;int&gt;)<br/>
 ///  28 CostumeProb (float)<br/>
 ///  29 Can_SkinChange (int)<br/>
+///  30 PvPAddAttackDelay (float)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>
 public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
 {
-    public const int ColumnCount = 30;
+    public const int ColumnCount = 31;
 
     public void Serialize(ref MessagePackWriter writer, ZF_Costume? value, MessagePackSerializerOptions options)
     {
@@ -86,6 +87,7 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         resolver.GetFormatterWithVerify<List<int>?>().Serialize(ref writer, value.LimitedPeriod, options);
         writer.Write(value.CostumeProb);
         writer.Write(value.Can_SkinChange);
+        writer.Write(value.PvPAddAttackDelay);
     }
 
     public ZF_Costume? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -124,6 +126,7 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         List<int>? c27 = default;
         float c28 = default;
         int c29 = default;
+        float c30 = default;
         for (var i = 0; i < length; i++)
         {
             switch (i)
@@ -158,6 +161,7 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
                 case 27: c27 = resolver.GetFormatterWithVerify<List<int>?>().Deserialize(ref reader, options); break;
                 case 28: c28 = reader.ReadSingle(); break;
                 case 29: c29 = reader.ReadInt32(); break;
+                case 30: c30 = reader.ReadSingle(); break;
                 default: reader.Skip(); break;
             }
         }
@@ -192,6 +196,7 @@ public sealed class ZF_CostumeFormatter : IMessagePackFormatter<ZF_Costume?>
         result.LimitedPeriod = c27;
         result.CostumeProb = c28;
         result.Can_SkinChange = c29;
+        result.PvPAddAttackDelay = c30;
         reader.Depth--;
         return result;
     }

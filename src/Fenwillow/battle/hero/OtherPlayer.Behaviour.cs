@@ -202,6 +202,8 @@ public partial class OtherPlayer
     {
         base.AttackStart();
         target = GetPriorityTarget();
+        if (CanAttack) UseSkillAndStartTimer();
+        else attackInterval = AttackTimer(AttackRetrySeconds, AttackStep);
     }
 
     public override State AttackFinish()

@@ -29,6 +29,7 @@ public partial class OtherPlayer
             ResetAITimers();
             ResetTimers();
             OnDeadEvent(from);
+            KeepSupporterHP(0f);
             if (Hub?.actorMarkManager is { } marks) marks.AddBubbleAction(this, ActorMarkManager.SpeechBubbleType.Retreat, Leave, RetreatBubbleSeconds);
             else Leave();
             PlayerManager.AddDataGameResult_SurvivalTime(this, GameResultManager.GetDifference_Start(GameUtils.GetGameTime()));
@@ -70,8 +71,9 @@ public partial class OtherPlayer
     }
 
     /// <summary>
-    /// A fallen computer-driven hero leaves a room: out of the battle's lists at once, then after
-    /// a random 2 to 6 whole seconds its leave plays and its owner destroys its object on every device.
+    /// A fallen computer-driven hero leaves a room: out of the battle's lists at once, then on the
+    /// device running it, after a random 2 to 6 whole seconds, its leave plays and that device
+    /// destroys its object on every device (the others see the leave it announces).
     /// </summary>
     public void TryDespawnPlayer_Photon(Action? OnStartDespawn)
     {
@@ -79,6 +81,7 @@ public partial class OtherPlayer
         Hub?.playerManager?.UpdateStageInfo();
         playerShotManager?.ResetAll();
         skillController.RemoveAllSkillBuff();
+        if (!Room.IsMine(this)) return;
         var wait = GameUtils.RandomRange(RoomLeaveDelayMin, RoomLeaveDelayMax);
         deadTimer.Dispose();
         deadTimer = GameClock.After(wait, () =>

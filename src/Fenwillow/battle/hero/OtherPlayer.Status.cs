@@ -18,6 +18,9 @@ public partial class OtherPlayer
     public const string MeleeDamageRate = "Status_Type_Damage_Physical_Melee_Rate";
     public const string MagicDamageRate = "Status_Type_Damage_Magic_Rate";
 
+    /// <summary>The extra delay between normal attacks in player-versus-player stages when a status change finds no costume row.</summary>
+    public const float DefaultPvPAttackDelay = 0.5f;
+
     /// <summary>The sight of every other player, squared as the range tests compare it.</summary>
     public const float SightRange = 400f;
 
@@ -60,6 +63,7 @@ public partial class OtherPlayer
         if (maxHp <= 0f) maxHp = 1f;
         hp = maxHp;
         currentSpeed = Data_HeroJob.moveSpeed > 0f ? Data_HeroJob.moveSpeed : 3f;
+        pvpAttackDelay = HeroCostumes.Row(CostumeKey)?.PvPAddAttackDelay ?? 0f;
         resurrectionCount = 0;
         if (Hub is { CheckNeedPhoton: true }) RefreshSpecialGimmicType();
         UpdateAvoid();
@@ -71,6 +75,7 @@ public partial class OtherPlayer
     {
         base.ChangeStatus(newStatus);
         status.statusOwnerType = GameDefine.StatusOwnerType.OtherHero;
+        pvpAttackDelay = OtherPlayerData is not null && HeroCostumes.Row(CostumeKey) is { } costume ? costume.PvPAddAttackDelay : DefaultPvPAttackDelay;
         if (!OwnStatsInPvP) return;
         maxHp += BattlePvPManager.GetAddedMaxHP;
         hp = maxHp;
@@ -114,5 +119,13 @@ public partial class OtherPlayer
         if (caps is null) return;
         stats.AddStatus(caps);
         stats.ForceUpdate();
+    }
+
+    /// <summary>The costume's gimmicks as for every hero, but its HP-condition skill runs in the form that is not held back by a wait still going.</summary>
+    public override void RefreshSpecialGimmicType()
+    {
+        base.RefreshSpecialGimmicType();
+        if (HpConditionStatusBuffEvent is not null && GetGimmick(GameDefine.SkillGimmickType.HealthConditionBuff) is HealthConditionGimmick hg)
+            HpConditionStatusBuffEvent = hg.checkToActionHP_Force;
     }
 }

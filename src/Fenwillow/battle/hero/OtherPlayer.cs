@@ -59,10 +59,18 @@ public partial class OtherPlayer : Player
         SpawnPlayerEffect(duration, OnComplete);
     }
 
-    /// <summary>The computer-driven hero's leave: the rise off the map, shown on the other devices of a room too.</summary>
+    /// <summary>
+    /// The computer-driven hero's leave: the rise off the map, shown on the other devices of a room
+    /// too. In a room only the device running the hero plays and announces it; the others show it
+    /// when the announcement comes.
+    /// </summary>
     public void DespawnPlayerEffect_AI(float duration, Action? OnComplete)
     {
-        if (Room.InRoom) SendSpawnEffect(DisappearEffect, Position);
+        if (Room.InRoom)
+        {
+            if (!Room.IsMine(this)) return;
+            SendSpawnEffect(DisappearEffect, Position);
+        }
         DespawnPlayerEffect(duration, OnComplete);
     }
 }

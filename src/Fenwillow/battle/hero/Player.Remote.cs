@@ -38,6 +38,8 @@ public partial class Player
     {
         var data = OtherPlayerData ?? new OtherPlayerData();
         var costume = data.skinID;
+        // Not set up (and its behaviour not started) until the end of this.
+        IsInitialized = false;
         SetModelColor();
         var own = Hub?.playerManager?.player;
         actorType = own is null || ReferenceEquals(own, this) || team == own.teamIndex ? GameDefine.AiActorType.Hero : GameDefine.AiActorType.Hero | GameDefine.AiActorType.Enemy;
@@ -65,12 +67,14 @@ public partial class Player
             Initialization();
             SetHPSliderHeight();
             InitWeaponCostume();
+            if (this is OtherPlayer computerDriven && !IsDestroyed) computerDriven.OnModelLoaded();
         });
         var stats = new CalculatedStatus();
         stats.AddStatus(data.HeroStatus);
         stats.Calculate();
         _status = stats;
         InitStatus(true);
+        (this as OtherPlayer)?.RestoreSupporterHP();
         InitWeapon();
         // A computer-driven hero fights with its skin's abilities: in a room as the room decides
         // them (the same on every device), elsewhere at once.

@@ -233,10 +233,13 @@ public static class HeroRoomReceiver
     public static bool UseChargeEffect(int senderPlayer, int viewId, string? effectKey, bool effectsOff = false)
     {
         if (OwnedHero(senderPlayer, viewId) is not { } hero) return Reject($"FindActor_ByPhotonViewID에서 {viewId} 찾을 수 없습니다!");
-        if (!ActorEffectRegistry.TryGet(effectKey, out var spawn)) return Reject();
+        var chargeLook = IsChargeLook(effectKey);
+        if (!ActorEffectRegistry.TryGet(effectKey, out var spawn) && !chargeLook) return Reject();
         if (effectsOff) return true;
-        var at = hero.collider?.Bounds.Center ?? hero.Position;
-        spawn(hero, at);
+        // A charge shot's own look is the hero's firing's charge effect (the next one or the leave
+        // replaces it); another registered effect is spawned at the hero's centre.
+        if (chargeLook && hero.playerShotManager is { } shots) shots.SetChargeEffect(effectKey!);
+        else spawn?.Invoke(hero, hero.collider?.Bounds.Center ?? hero.Position);
         hero.ChargeEffect = effectKey;
         return true;
     }
@@ -244,9 +247,15 @@ public static class HeroRoomReceiver
     public static bool UseDespawnChargeEffect(int senderPlayer, int viewId)
     {
         if (OwnedHero(senderPlayer, viewId) is not { } hero) return Reject($"FindActor_ByPhotonViewID에서 {viewId} 찾을 수 없습니다!");
+        hero.playerShotManager?.DespawnChargeEffect();
         hero.ChargeEffect = null;
         return true;
     }
+
+    // One of the charge shots' level or top effects of the table (a peer names no other pooled object this way).
+    private static bool IsChargeLook(string? key) =>
+        !string.IsNullOrEmpty(key) && key != "0" && ZFManager.Instance is { } zf
+        && zf.zf_Hero_ChargeShotList.Items.Values.Any(r => r.MaximumChargeEffect == key || (r.ChargeEffect?.Contains(key) ?? false));
 
     /// <summary>"SpawnEffectRpc": the enter and leave effects play on every device but the owner's; an emoticon shows over the hero for 2 s (unless extra effects are hidden and the hero is not ours) and may be answered by near enemies.</summary>
     public static bool SpawnEffectRpc(int senderPlayer, int viewId, string? effectKey, Vector3 position, bool ownedHere, bool etcEffectsOff = false)

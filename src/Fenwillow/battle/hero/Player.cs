@@ -285,7 +285,7 @@ public partial class Player : AIActor
     {
         get
         {
-            var delay = BaseAttackDelay + CoolTimeAdd + pvpAttackDelay;
+            var delay = BaseAttackDelay + CoolTimeAdd + PvPDelay;
             TestAttackDelay(ref delay);
             return delay;
         }
@@ -297,7 +297,7 @@ public partial class Player : AIActor
     {
         get
         {
-            var delay = ((playerShotManager?.Data_NormalAttack?.movingCoolTime ?? 0f) + CoolTimeAdd + pvpAttackDelay) * (1f - (_status?.GetStatus_Type_AttackSpeed_Rate(0f) ?? 0f));
+            var delay = ((playerShotManager?.Data_NormalAttack?.movingCoolTime ?? 0f) + CoolTimeAdd + PvPDelay) * (1f - (_status?.GetStatus_Type_AttackSpeed_Rate(0f) ?? 0f));
             TestAttackDelay(ref delay);
             return delay;
         }
@@ -312,6 +312,8 @@ public partial class Player : AIActor
         : playerShotManager?.Data_NormalAttack is { coolTime: > 0f } normal ? normal.coolTime
         : weaponAttackDelay;
 
+    // The costume's extra delay counts only in player-versus-player stages.
+    private float PvPDelay => InGame.CheckPvPMode ? pvpAttackDelay : 0f;
     private float CoolTimeAdd => playerShotManager?.CurrentShotType?.CoolTimeAdd ?? 0f;
     /// <summary>
     /// The squared reach of an aimed shot: the equipped weapon's range (the weapon rows have one

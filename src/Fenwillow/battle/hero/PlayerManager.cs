@@ -300,8 +300,10 @@ public sealed partial class PlayerManager : Behaviour
                 return;
             }
             hero.ReadyToMove(true, GetPlayerInitPos());
+            // A computer-driven hero decides for itself (a fallen one is taken away, a follower stands at the entry).
             foreach (var p in playerList.ToArray())
-                if (CheckMasterPlayer(hero, p)) p.ReadyToMove(true, GetPlayerInitPos());
+                if (p is OtherPlayer other) other.ReadyToMove(FromTransition);
+                else if (CheckMasterPlayer(hero, p)) p.ReadyToMove(true, GetPlayerInitPos());
         }
         catch (Exception ex) when (ex is InvalidOperationException or NullReferenceException or ArgumentException)
         {

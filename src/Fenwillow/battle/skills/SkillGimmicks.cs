@@ -74,9 +74,7 @@ public sealed class HealthConditionGimmick : SkillGimmickTypeBase
 
     public void checkToActionHP(byte state)
     {
-        if (state != _hitCondition || _controller.aiActor is not { } hero || Waiting || _conditionHp != state) return;
-        var ratio = hero.maxHp > 0f ? hero.hp / hero.maxHp : 0f;
-        if (_conditionHp == 1 ? ratio < _conditionRatio : _conditionHp == 0 ? ratio > _conditionRatio : true) return;
+        if (Waiting || !Holds(state, out var hero)) return;
         _controller.UseSkill_ForceWithoutAnim(_skill, -1);
         Waiting = true;
         _controller.StartTimer(_skill.totalCoolTime(hero.status, 1), () =>
@@ -85,5 +83,26 @@ public sealed class HealthConditionGimmick : SkillGimmickTypeBase
             checkToActionHP(state);
         });
         _complete?.Invoke();
+    }
+
+    /// <summary>
+    /// The form a computer-driven other player runs: the same test without the wait, so a use is
+    /// not held back by one still cooling down; after the cool time it checks again in the usual form.
+    /// </summary>
+    public void checkToActionHP_Force(byte state)
+    {
+        if (!Holds(state, out var hero)) return;
+        _controller.UseSkill_ForceWithoutAnim(_skill, -1);
+        _controller.StartTimer(_skill.totalCoolTime(hero.status, 1), () => checkToActionHP(state));
+        _complete?.Invoke();
+    }
+
+    // The state is the one watched and the hero's HP share is past the threshold on its side.
+    private bool Holds(byte state, out AIActor hero)
+    {
+        hero = _controller.aiActor!;
+        if (state != _hitCondition || _controller.aiActor is null || _conditionHp != state) return false;
+        var ratio = hero.maxHp > 0f ? hero.hp / hero.maxHp : 0f;
+        return _conditionHp == 1 ? ratio >= _conditionRatio : _conditionHp == 0 && ratio <= _conditionRatio;
     }
 }

@@ -32,6 +32,22 @@ public static class ActorHpBars
         return Follow(hero, bar);
     }
 
+    /// <summary>
+    /// A computer-driven other player's bar: an ally's or an enemy's gauge in the look of the other
+    /// account's HP-bar decoration, its nickname; it shows once the hero has appeared.
+    /// </summary>
+    public static HPSlider AttachOtherPlayer(OtherPlayer other)
+    {
+        var enemy = (other.actorType & GameDefine.AiActorType.Enemy) != 0;
+        var bar = Bar(other, enemy ? HPSlider.EnemyHero : HPSlider.AllyHero, 1.05f);
+        bar.offsetWithoutHeight = Player.offset_HPSlider / (other.Transform.LocalScale.X is var sx and not 0f ? sx : 1f);
+        var look = Core.GetCurrentDecorationData(GameDefine.DecorationType.HPBar, other.OtherPlayerData?.DecorationKeys)?.Key;
+        if (enemy) bar.SetGauge_EnemyPlayer(look);
+        else bar.SetGauge_AllyPlayer(look);
+        bar.SetNickname(other.OtherPlayerData?.NickName);
+        return Follow(other, bar);
+    }
+
     public static HPSlider AttachSupporter(Supporter supporter)
     {
         var bar = Bar(supporter, HPSlider.Supporter, 0.9f);
@@ -95,7 +111,9 @@ public sealed class ActorHpBarFollower : Behaviour
             _share = share;
             bar.UpdateGauge(share);
         }
-        var shown = actor.isAlive && actor.hp > 0f && actor.GameObject.ActiveInHierarchy && (actor is not Monster m || m.HpBarShown);
+        // A computer-driven other player's bar waits until it has appeared.
+        var shown = actor.isAlive && actor.hp > 0f && actor.GameObject.ActiveInHierarchy && (actor is not Monster m || m.HpBarShown)
+            && (actor is not OtherPlayer o || (o.IsInitialized && !o.isEffecting));
         if (bar.IsViewHP() != shown) bar.SetHPBar(shown);
     }
 }

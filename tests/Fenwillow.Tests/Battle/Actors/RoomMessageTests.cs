@@ -28,7 +28,11 @@ internal sealed class RecordingActorRoom(int me) : IActorRoom
 
     public void SendBeHealed(AIActor actor, float heal) => ActorRoomReceiver.BeHealedRpc(me, actor.ViewId, heal);
     public void SendAppendBuff(AIActor caster, AIActor? target, string key) => ActorRoomReceiver.UseAppendBuffRpc(me, caster.ViewId, target?.ViewId ?? -1, key);
-    public void SendSpawnEffect(AIActor actor, string effectKey, Vector3 position) => ActorRoomReceiver.SpawnEffectRpc(me, actor.ViewId, effectKey, position);
+    public void SendSpawnEffect(AIActor actor, string effectKey, Vector3 position)
+    {
+        Sent.Add($"SpawnEffectRpc {actor.ViewId} {effectKey}");
+        ActorRoomReceiver.SpawnEffectRpc(me, actor.ViewId, effectKey, position);
+    }
     public void SendRotateTo(AIActor actor, Vector3 targetPos) => ActorRoomReceiver.RotateToRpc(me, actor.ViewId, targetPos);
 
     public void SendUseSkill(AIActor actor, AIActor? target, string skillKey, int index)

@@ -1,0 +1,79 @@
+using Fenwillow;
+
+namespace Ostrel;
+
+/// <summary>
+/// The other player's set-up around its model: its HP bar (an ally's or an enemy's gauge with the
+/// other account's nickname and HP-bar decoration, hidden while it appears), the firing set up for
+/// its costume once the model is in, its next skill chosen, and the guild member's carried HP
+/// share when it is the supporter the player took along.
+/// </summary>
+public partial class OtherPlayer
+{
+    /// <summary>True when it is the guild member the player took along into this normal stage.</summary>
+    public bool CheckSupporterPlayer =>
+        OtherPlayerData is { } data && StageManager.Store is { } store && data.UniqueID == store.GetCurrentNormalStageStartMember().Item1;
+
+    /// <summary>The taken-along guild member starts with the HP share it had when it last left a stage.</summary>
+    public void RestoreSupporterHP()
+    {
+        if (!CheckSupporterPlayer || StageManager.Store is not { } store) return;
+        hp = store.GetCurrentNormalStageStartMember().Item2 * maxHp;
+        UpdateUI();
+    }
+
+    // The taken-along guild member's HP share is kept for the next stage (the store clamps it to [0, 1]).
+    private void KeepSupporterHP(float share)
+    {
+        if (CheckSupporterPlayer) StageManager.Store?.SetCurrentNormalStageStartMemberHPRatio(share);
+    }
+
+    /// <summary>
+    /// Its firing, made once like the battle's own hero's: a shot seam over it and the firing
+    /// manager (its bullets "Projectile"), stepped from the hero's fixed step.
+    /// </summary>
+    public PlayerShotControllerManager EnsureFiring()
+    {
+        if (playerShotManager is { IsDestroyed: false } made) return made;
+        var seam = ShotTarget.Of(this);
+        var shots = GameObject.AddComponent<PlayerShotControllerManager>();
+        shots.Owner = seam;
+        shots.Random = new Random(GameUtils.SysRand.Next());
+        if (ShotRows.Current is { } rows) shots.InitRows(new ShotMerge(rows));
+        shots.Enabled = false;
+        FireStep = p => BattleScene.FireStep(p, shots);
+        return shots;
+    }
+
+    /// <summary>
+    /// The model is in: its bar above the head, the firing set up for its costume (charge shot
+    /// included) and the first skill chosen after the behaviour was tried.
+    /// </summary>
+    public void OnModelLoaded()
+    {
+        ActorHpBars.AttachOtherPlayer(this);
+        var shots = EnsureFiring();
+        shots.Init();
+        shots.CheckSetChargeData(CostumeKey);
+        TryStartAI();
+        UpdatePrioritySkill();
+    }
+
+    /// <summary>
+    /// The stage flow readies the actors for the next step: one lying dead in its die animation
+    /// is taken away (in a room by destroying its object), otherwise the taken-along guild
+    /// member's HP share is kept and a follower of the local hero stands at the step's entry.
+    /// </summary>
+    public void ReadyToMove(bool FromTransition)
+    {
+        if (!isAlive && animationController?.Animator.State?.Name == ModelAnimationController.Die)
+        {
+            if (Room.InRoom) Core.Instance?.photonManager?.DestroyHero(this);
+            else Hub?.playerManager?.DespawnPlayer(this);
+            return;
+        }
+        KeepSupporterHP(maxHp > 0f ? hp / maxHp : 0f);
+        if (Hub?.playerManager is { } players && PlayerManager.CheckMasterPlayer(players.player, this))
+            ReadyToMove(true, players.GetPlayerInitPos());
+    }
+}
