@@ -57,14 +57,20 @@ public static class RoomClusterLoad
                 members.Add(m);
                 return m;
             }
-            var creators = Enumerable.Range(0, rooms).Select(r => Connect(r, 0)).ToList();
-            await Until(() => creators.All(m => m.Client.Connected), "the creators' links");
-            for (var r = 0; r < rooms; r++) creators[r].Client.CreateRoom(run + r.ToString(CultureInfo.InvariantCulture), peers, new Dictionary<string, object?>(), []);
-            await Until(() => creators.All(Joined), "the rooms");
-            var joiners = Enumerable.Range(0, rooms).SelectMany(r => Enumerable.Range(1, peers - 1).Select(s => Connect(r, s))).ToList();
-            await Until(() => joiners.All(m => m.Client.Connected), "the joiners' links");
-            foreach (var (m, i) in joiners.Select((m, i) => (m, i))) m.Client.JoinRoom(run + (i / (peers - 1)).ToString(CultureInfo.InvariantCulture));
-            await Until(() => joiners.All(Joined), "every member in its room");
+            // Rooms come up twenty at a time: a storm of connections all at once loses links on a loaded machine.
+            for (var first = 0; first < rooms; first += 20)
+            {
+                var batch = Enumerable.Range(first, Math.Min(20, rooms - first)).ToList();
+                var creators = batch.Select(r => Connect(r, 0)).ToList();
+                await Until(() => creators.All(m => m.Client.Connected), "the creators' links");
+                foreach (var (r, m) in batch.Zip(creators)) m.Client.CreateRoom(run + r.ToString(CultureInfo.InvariantCulture), peers, new Dictionary<string, object?>(), []);
+                await Until(() => creators.All(Joined), "the rooms");
+                var joiners = batch.SelectMany(r => Enumerable.Range(1, peers - 1).Select(s => (Room: r, Member: Connect(r, s)))).ToList();
+                await Until(() => joiners.All(j => j.Member.Client.Connected), "the joiners' links");
+                foreach (var (r, m) in joiners) m.Client.JoinRoom(run + r.ToString(CultureInfo.InvariantCulture));
+                await Until(() => joiners.All(j => Joined(j.Member)), "every member in its room", () => string.Create(CultureInfo.InvariantCulture,
+                    $"{joiners.Count(j => j.Member.Client.RoomName != null)} of {joiners.Count} in, {joiners.Count(j => j.Member.Client.Ended)} ended, {joiners.Count(j => j.Member.Client.Redirected)} sent on"));
+            }
             foreach (var m in members) m.Client.CreateObject("Player", []);
             await Until(() => members.All(OwnView), "every member's view");
             foreach (var m in members) m.Client.Events.Clear();
@@ -131,7 +137,8 @@ public static class RoomClusterLoad
 
     private static bool Joined(Member m)
     {
-        m.Client.Drain();
+        foreach (var e in m.Client.Drain())
+            if (e is JoinFailedEvent or DisconnectedEvent) Console.Error.WriteLine("room-load: " + e);
         return m.Client.RoomName != null;
     }
 
@@ -143,12 +150,12 @@ public static class RoomClusterLoad
         return m.View != 0;
     }
 
-    private static async Task Until(Func<bool> condition, string what)
+    private static async Task Until(Func<bool> condition, string what, Func<string>? state = null)
     {
         var end = DateTime.UtcNow.AddMinutes(2);
         while (!condition())
         {
-            if (DateTime.UtcNow > end) throw new TimeoutException("room-load: waited in vain for " + what);
+            if (DateTime.UtcNow > end) throw new TimeoutException("room-load: waited in vain for " + what + (state == null ? "" : ": " + state()));
             await Task.Delay(20);
         }
     }
