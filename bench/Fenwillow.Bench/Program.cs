@@ -11,6 +11,7 @@ namespace Fenwillow.Bench;
 /// "load [--quick]" runs the stand-in server under load (<see cref="ServerLoad"/>).
 /// "load-mix [--seconds 90] [--clients 32] [--instances 3] [--filler 40] [--postgres-only]" runs the game's mix of calls
 /// against one SQLite server and several instances on one PostgreSQL cluster (<see cref="ServerMixLoad"/>).
+/// "room-load [--rooms 200] [--peers 8] [--seconds 20]" streams rooms over two silos (<see cref="RoomClusterLoad"/>).
 /// "stage-loop [steps] [warm]" times the crowded stage's frames in a plain loop (<see cref="StageFrameLoop"/>).
 /// "chapter-alloc [frames]" prints the bytes allocated per fighting frame of the real chapter (<see cref="ChapterAllocLoop"/>).
 /// "alloc-sites TRACE [FRAME]" tells where those frames allocate, from a trace of sampled allocations (<see cref="AllocSites"/>).
@@ -42,6 +43,7 @@ public static class BenchProgram
         }
         if (args.Length > 0 && args[0] == "load") return await ServerLoad.RunAsync(args[1..]);
         if (args.Length > 0 && args[0] == "load-mix") return await ServerMixLoad.RunAsync(args[1..]);
+        if (args.Length > 0 && args[0] == "room-load") return await RoomClusterLoad.RunAsync(args[1..]);
         if (args.Length > 0 && args[0] == "stage-loop") return StageFrameLoop.Run(args[1..]);
         if (args.Length > 0 && args[0] == "chapter-alloc") return ChapterAllocLoop.Run(args[1..]);
         if (args.Length > 0 && args[0] == "alloc-sites") return AllocSites.Run(args[1..]);

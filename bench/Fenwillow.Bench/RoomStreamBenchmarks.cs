@@ -22,7 +22,7 @@ public class RoomStreamBenchmarks
     public const int PayloadBytes = 106;
 
     private readonly byte[] _payload = new byte[PayloadBytes];
-    private Process? _silo;
+    private RoomSiloLauncher? _silo;
     private readonly List<RoomGatewayClient> _peers = [];
     private readonly List<int> _views = [];
     private NetManager? _relay;
@@ -41,25 +41,8 @@ public class RoomStreamBenchmarks
     private async Task StartService()
     {
         const string key = "room-stream-benchmark-key-1f3c";
-        var root = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(root, "Fenwillow.sln"))) root = Path.GetDirectoryName(root.TrimEnd(Path.DirectorySeparatorChar)) ?? throw new DirectoryNotFoundException("no Fenwillow.sln above the benchmark");
-        var port = FreePort();
-        var start = new ProcessStartInfo("dotnet", ["run", "-c", "Release", "--project", Path.Combine(root, "src", "Fenwillow.Rooms.Silo"), "--",
-            "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--silo-port", FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--client-port", FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture), "--rate", "1000000"])
-        { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.Environment["FENWILLOW_ROOM_TOKEN_KEY"] = key;
-        _silo = Process.Start(start)!;
-        var listening = new TaskCompletionSource();
-        _silo.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data?.Contains("Room gateway listening", StringComparison.Ordinal) == true) listening.TrySetResult();
-        };
-        _silo.ErrorDataReceived += (_, _) => { };
-        _silo.BeginOutputReadLine();
-        _silo.BeginErrorReadLine();
-        await listening.Task.WaitAsync(TimeSpan.FromMinutes(3));
-        var gateway = "127.0.0.1:" + port;
+        _silo = await RoomSiloLauncher.Start(key, null, "--rate", "1000000");
+        var gateway = _silo.Gateway;
         for (var i = 0; i < Players; i++)
         {
             var peer = new RoomGatewayClient();
@@ -140,8 +123,6 @@ public class RoomStreamBenchmarks
         foreach (var p in _peers) p.Dispose();
         foreach (var c in _relayPeers) c.Stop();
         _relay?.Stop();
-        _silo?.Kill(entireProcessTree: true);
-        _silo?.WaitForExit();
         _silo?.Dispose();
     }
 
@@ -153,12 +134,5 @@ public class RoomStreamBenchmarks
             if (DateTime.UtcNow > end) throw new TimeoutException("the benchmark's room did not come up");
             await Task.Delay(5);
         }
-    }
-
-    private static int FreePort()
-    {
-        using var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        return ((IPEndPoint)l.LocalEndpoint).Port;
     }
 }

@@ -17,6 +17,13 @@ namespace Fenwillow.Rooms.Cluster;
 /// Each connection's messages reach its room grain one after another, in order; the grain answers
 /// through <see cref="Deliver"/>, which sends each event down the channel it belongs to.
 ///
+/// A peer asking for a room another silo hosts is sent on once to that silo's gateway, with a token
+/// for that one room (<see cref="RedirectEvent"/>), so a room's members meet on its own silo. The
+/// stream of a room this silo hosts is relayed here beside the grain, off its call path: the grain
+/// publishes who may stream which view (<see cref="RoomRelay"/>) and the gateway checks each
+/// snapshot against it and sends it on. A peer that stayed on another gateway still reaches the
+/// room through the grain.
+///
 /// Bounds: the message size, messages per second and messages waiting per connection, and the
 /// connections per gateway; a peer past one is cut off, and malformed messages count strikes as
 /// the rooms' refused acts do. A peer whose room is gone (its silo stopped) is told "room lost"
@@ -30,6 +37,8 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
     private readonly ILogger<RoomGateway> _log;
     private readonly ConcurrentDictionary<long, Connection> _connections = new();
     private readonly ConcurrentDictionary<string, DateTimeOffset> _usedNonces = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, RoomRelay> _relays = new(StringComparer.Ordinal);
+    private long _relayed;
     private NetManager? _net;
     private IRoomMembers? _self;
     private ITimer? _check;
@@ -50,6 +59,12 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
 
     public int ConnectionCount => _connections.Count;
 
+    /// <summary>Stream snapshots this gateway relayed beside the grains.</summary>
+    public long RelayedStreams => Interlocked.Read(ref _relayed);
+
+    /// <summary>How long the token of a redirect stays good: long enough to reconnect.</summary>
+    public static readonly TimeSpan RedirectLifetime = TimeSpan.FromSeconds(30);
+
     public void Participate(ISiloLifecycle lifecycle) =>
         lifecycle.Subscribe(nameof(RoomGateway), ServiceLifecycleStage.Active, _ => Start(), _ => Stop());
 
@@ -69,6 +84,8 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         public long WindowStart;
         public int WindowCount;
         public int StreamCount;
+        public long RelayWindowStart;
+        public int RelayCount;
     }
 
     private Task Start()
@@ -242,6 +259,7 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
                     await room.Leave(c.Actor, "left");
                     return true;
                 }
+                if (op == RoomOp.Stream && _relays.TryGetValue(c.Room, out var relay)) return RelayStream(c, relay, f);
                 return await room.Act(c.Actor, message);
             default:
                 return false;
@@ -278,10 +296,18 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
                 : asked;
             if (token.Room.Length > 0 && name != token.Room) return false;
             if (name.Length == 0) return false;
-            if (op != RoomOp.JoinRoom && await lobby.GatewayOf(name) == "" && !await lobby.HasRoomFor())
-                return Answer(c, RoomCodes.LobbyFull, "lobby full", false);
         }
-        var actor = await _grains.GetGrain<IRoomGrain>(name).Enter(new RoomTicket(token.UserId, token.NickName, token.Lobby, c.Id, _self!), message);
+        var at = await lobby.GatewayOf(name);
+        if (op is RoomOp.CreateRoom or RoomOp.JoinOrCreateRoom && at == "" && !await lobby.HasRoomFor())
+            return Answer(c, RoomCodes.LobbyFull, "lobby full", false);
+        if (op != RoomOp.CreateRoom && _options.Redirect && at.Length > 0 && at != Address)
+        {
+            c.Entered = true;
+            var pass = RoomJoinToken.Issue(token.UserId, token.NickName, token.Lobby, name, _time.GetUtcNow(), RedirectLifetime).Sign(_options.TokenKey);
+            Send(c, RoomEventWire.Encode(new RedirectEvent(at, pass, name, op == RoomOp.JoinRandomRoom)));
+            return true;
+        }
+        var actor = await _grains.GetGrain<IRoomGrain>(name).Enter(new RoomTicket(token.UserId, token.NickName, token.Lobby, c.Id, _self!, Address), message);
         if (actor > 0)
         {
             c.Room = name;
@@ -331,6 +357,55 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         if (!always && c.LastList != null && list.AsSpan().SequenceEqual(c.LastList)) return;
         c.LastList = list;
         Send(c, list);
+    }
+
+    // ---- the stream of this silo's rooms ----
+
+    /// <summary>A room on this silo tells who may stream now and where its members are; null when it ended.</summary>
+    public void Publish(string room, RoomRelay? relay)
+    {
+        if (relay == null) _relays.TryRemove(room, out _);
+        else _relays[room] = relay;
+    }
+
+    /// <summary>
+    /// One snapshot of a room this silo hosts, relayed to the other members without the grain: only
+    /// from the view's acting owner (else a strike), within the room's size bound and its
+    /// allowance per view acted for (past either the peer is cut off, and the room hears it left).
+    /// </summary>
+    /// <returns>False when the message is malformed.</returns>
+    private bool RelayStream(Connection c, RoomRelay relay, object?[] f)
+    {
+        if (!RoomWire.Is<int>(f, 0) || f.Length != 2 || f[1] is not byte[] payload) return false;
+        var view = RoomWire.Field<int>(f, 0);
+        var limits = _options.Limits;
+        if (payload.Length > limits.MaxStreamBytes)
+        {
+            _ = Cut(c, new DisconnectedEvent("refused: stream size " + payload.Length));
+            return true;
+        }
+        if (!relay.Owners.TryGetValue(view, out var owner) || owner != c.Actor)
+        {
+            // Counted as the room counts it, and named the same when it cuts the peer off.
+            if (++c.Strikes >= limits.Strikes) _ = Cut(c, new DisconnectedEvent("refused: stream of view " + view + " from actor " + c.Actor));
+            return true;
+        }
+        var now = _time.GetUtcNow().ToUnixTimeMilliseconds();
+        if (now - c.RelayWindowStart >= 1000) (c.RelayWindowStart, c.RelayCount) = (now, 0);
+        if (++c.RelayCount > (long)limits.StreamsPerViewPerSecond * Math.Max(1, relay.ViewsOf.GetValueOrDefault(c.Actor)))
+        {
+            _ = Cut(c, new DisconnectedEvent("refused: flood"));
+            return true;
+        }
+        var e = RoomEventWire.Encode(new StreamEvent(view, payload, c.Actor));
+        foreach (var m in relay.Members)
+        {
+            if (m.ActorId == c.Actor) continue;
+            if (!m.Local) m.Gateway.Deliver(m.Connection, [e]);
+            else if (_connections.TryGetValue(m.Connection, out var to) && to.Room == c.Room) to.Peer.Send(e, DeliveryMethod.Sequenced);
+        }
+        Interlocked.Increment(ref _relayed);
+        return true;
     }
 
     // ---- what rooms send ----

@@ -6,7 +6,8 @@ namespace Fenwillow.Rooms.Cluster;
 /// A room on the silo whose gateway first asked for it (so the room's stream leaves from the
 /// machine most of its peers reached). It keeps a room host with this one room: each act goes to
 /// the host, and what the host put in the members' outboxes is handed to their gateways. Every
-/// second, and after each act, its listing goes to its lobby; an emptied room ends. When the silo
+/// second, and after each act, its listing goes to its lobby, and the gateway beside it learns who
+/// may stream which view (it relays the stream itself); an emptied room ends. When the silo
 /// goes away the room ends with "room lost" to every member and leaves the lobby.
 /// </summary>
 [PreferLocalPlacement]
@@ -132,7 +133,23 @@ internal sealed class RoomGrain(RoomServiceOptions options, RoomGateway gateway)
             Send(m.Ticket, m.Peer.Drain());
             if (m.Peer.RoomName == null) _members.Remove(actor);
         }
+        PublishRelay();
         if (_members.Count == 0 && _lobby.Length > 0) await End();
+    }
+
+    // The gateway beside this grain relays the stream: it learns who may stream which view and
+    // where every member is after each change.
+    private void PublishRelay()
+    {
+        if (_members.Count == 0)
+        {
+            gateway.Publish(Name, null);
+            return;
+        }
+        var owners = _host.StreamOwners(Name);
+        var views = owners.Values.GroupBy(a => a).ToDictionary(g => g.Key, g => g.Count());
+        gateway.Publish(Name, new RoomRelay(owners, views,
+            _members.Select(m => new RoomRelay.Member(m.Key, m.Value.Ticket.Connection, m.Value.Ticket.Gateway, m.Value.Ticket.GatewayAddress == gateway.Address)).ToArray()));
     }
 
     /// <summary>
@@ -172,6 +189,7 @@ internal sealed class RoomGrain(RoomServiceOptions options, RoomGateway gateway)
     {
         var lobby = _lobby;
         _lobby = "";
+        gateway.Publish(Name, null);
         _timer?.Dispose();
         _timer = null;
         await GrainFactory.GetGrain<ILobbyGrain>(lobby).Remove(Name);
@@ -185,6 +203,7 @@ internal sealed class RoomGrain(RoomServiceOptions options, RoomGateway gateway)
             _host.Shutdown("room lost");
             foreach (var m in _members.Values) Send(m.Ticket, m.Peer.Drain());
             _members.Clear();
+            gateway.Publish(Name, null);
         }
         if (_lobby.Length > 0)
         {

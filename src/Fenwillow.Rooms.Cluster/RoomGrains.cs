@@ -10,14 +10,15 @@ public interface IRoomMembers : IGrainObserver
     Task<long[]> Held(long[] connections);
 }
 
-/// <summary>Who enters a room: the account the join token named, and the gateway connection that carries it.</summary>
+/// <summary>Who enters a room: the account the join token named, and the gateway connection (and that gateway's address) that carries it.</summary>
 [GenerateSerializer, Immutable]
 public sealed record RoomTicket(
     [property: Id(0)] int UserId,
     [property: Id(1)] string NickName,
     [property: Id(2)] string Lobby,
     [property: Id(3)] long Connection,
-    [property: Id(4)] IRoomMembers Gateway);
+    [property: Id(4)] IRoomMembers Gateway,
+    [property: Id(5)] string GatewayAddress);
 
 /// <summary>
 /// One room (keyed by its name or code): its authoritative state and rules are a room host's

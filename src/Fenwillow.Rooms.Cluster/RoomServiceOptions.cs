@@ -36,6 +36,9 @@ public sealed record RoomServiceOptions
     /// <summary>How long a peer's link may stay silent before the gateway drops it.</summary>
     public TimeSpan LinkTimeout { get; init; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>Whether a peer asking for a room another silo hosts is sent on to that silo's gateway (off: served through the grain from here).</summary>
+    public bool Redirect { get; init; } = true;
+
     /// <summary>How often the gateway checks its peers' rooms still hold them and refreshes lobby lists.</summary>
     public TimeSpan CheckPeriod { get; init; } = TimeSpan.FromSeconds(1);
 }

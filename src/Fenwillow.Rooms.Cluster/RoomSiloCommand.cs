@@ -49,6 +49,10 @@ public sealed record RoomSiloCommand
     /// </summary>
     public string PostgresConnection { get; init; } = "";
 
+    /// <summary>The database a silo started by a server clusters on: FENWILLOW_ROOM_POSTGRES when set, else the server's own ("" for none: localhost clustering).</summary>
+    public static string PostgresBeside(string serverConnection) =>
+        Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } own ? own : serverConnection;
+
     /// <summary>Messages per second a peer may send, and stream snapshots per view (load tests and a game run faster than the clock lift it); 0 keeps the rooms' own bounds.</summary>
     public int Rate { get; init; }
 

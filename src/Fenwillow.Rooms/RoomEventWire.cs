@@ -11,7 +11,7 @@ public static class RoomEventWire
     // The kind bytes; the gateway reads the last three to pick a channel and to follow a member out.
     private const byte JoinedLobby = 1, RoomList = 2, JoinedRoom = 3, JoinFailed = 4, PlayerEntered = 6, PlayerLeft = 7,
         MasterSwitched = 8, RoomProperties = 9, PlayerProperties = 10, ObjectCreated = 11, ObjectDestroyed = 12, Call = 13;
-    internal const byte LeftRoom = 5, Stream = 14, Disconnected = 15;
+    internal const byte LeftRoom = 5, Stream = 14, Disconnected = 15, Redirect = 16;
 
     public static byte[] Encode(RoomEvent e) => e switch
     {
@@ -31,6 +31,7 @@ public static class RoomEventWire
         CallEvent x => RoomWire.Write(Call, x.ViewId, x.Name, x.Args, x.SenderActorId),
         StreamEvent x => RoomWire.Write(Stream, x.ViewId, x.Payload, x.SenderActorId),
         DisconnectedEvent x => RoomWire.Write(Disconnected, x.Cause),
+        RedirectEvent x => RoomWire.Write(Redirect, x.Gateway, x.Token, x.Room, x.Random),
         _ => throw new ArgumentException("not a room event: " + e.GetType().Name, nameof(e)),
     };
 
@@ -59,6 +60,8 @@ public static class RoomEventWire
             Call when I(0) && S(1) is { } name && f.Length == 4 && f[2] is object?[] args && I(3) => new CallEvent(N(0), name, args, N(3)),
             Stream when I(0) && f.Length == 3 && f[1] is byte[] payload && I(2) => new StreamEvent(N(0), payload, N(2)),
             Disconnected when S(0) is { } cause => new DisconnectedEvent(cause),
+            Redirect when f.Length == 4 && S(0) is { } gateway && S(1) is { } token && S(2) is { } room && f[3] is bool random =>
+                new RedirectEvent(gateway, token, room, random),
             _ => null,
         };
     }

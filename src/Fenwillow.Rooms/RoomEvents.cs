@@ -43,6 +43,12 @@ public sealed record StreamEvent(int ViewId, byte[] Payload, int SenderActorId) 
 
 public sealed record DisconnectedEvent(string Cause) : RoomEvent;
 
+/// <summary>
+/// The room lives behind another gateway: the peer's link reconnects there once, with the token
+/// that gateway will take for this one room, and joins it (a random join's failure stays random).
+/// </summary>
+public sealed record RedirectEvent(string Gateway, string Token, string Room, bool Random) : RoomEvent;
+
 /// <summary>One member of a room as every peer sees it: the account's user id and nickname, never a device id.</summary>
 public sealed record RoomMember(int ActorId, int UserId, string NickName);
 

@@ -13,6 +13,8 @@ namespace Fenwillow.Rooms;
 /// the connection (a bound, "room lost") arrives with the disconnect. As the game's
 /// <see cref="IRoomLink"/> it follows its room, actor id and master from the events it drains;
 /// the lobby and the account are the join token's, so the lobby an operation names is not sent.
+/// A gateway that does not serve the room asked for sends the link on to the one that does
+/// (<see cref="RedirectEvent"/>): the link reconnects there once and joins, unseen by the game.
 /// LiteNetLib runs its own thread: the events wait in a queue until drained.
 /// </summary>
 public sealed class RoomGatewayClient : IRoomLink
@@ -20,16 +22,44 @@ public sealed class RoomGatewayClient : IRoomLink
     private readonly NetManager _net;
     private NetPeer? _server;
 
+    // A redirect is followed once: what is sent until the room's own gateway answers waits here,
+    // behind the join of the room.
+    private readonly List<(byte[] Message, DeliveryMethod Method)> _held = [];
+    private bool _redirected;
+    private bool _holding;
+    private bool _redirectedRandom;
+    private const int MaxHeld = 256;
+
     public RoomGatewayClient()
     {
         var listener = new EventBasedNetListener();
-        listener.NetworkReceiveEvent += (_, reader, _, _) =>
+        listener.NetworkReceiveEvent += (peer, reader, _, _) =>
         {
-            if (RoomEventWire.TryDecode(reader.GetRemainingBytes()) is { } e) Events.Enqueue(e);
+            if (peer != _server) return;
+            switch (RoomEventWire.TryDecode(reader.GetRemainingBytes()))
+            {
+                case RedirectEvent r:
+                    Redirect(r);
+                    break;
+                case JoinFailedEvent f when _redirectedRandom:
+                    _redirectedRandom = false;
+                    Events.Enqueue(f with { Random = true });
+                    break;
+                case { } e:
+                    Events.Enqueue(e);
+                    break;
+            }
         };
-        listener.PeerConnectedEvent += _ => Connected = true;
-        listener.PeerDisconnectedEvent += (_, info) =>
+        listener.PeerConnectedEvent += peer =>
         {
+            if (peer != _server) return;
+            Connected = true;
+            Flush();
+        };
+        listener.PeerDisconnectedEvent += (peer, info) =>
+        {
+            // The gateway left behind by a redirect says goodbye: the link goes on elsewhere.
+            if (peer != _server) return;
             var data = info.AdditionalData.AvailableBytes > 0 ? info.AdditionalData.GetRemainingBytes() : [];
             End(RoomEventWire.TryDecode(data) as DisconnectedEvent ?? new DisconnectedEvent("link closed: " + info.Reason));
         };
@@ -77,6 +107,40 @@ public sealed class RoomGatewayClient : IRoomLink
             return;
         }
         _server = _net.Connect(new IPEndPoint(address, port), Encoding.ASCII.GetBytes(token));
+    }
+
+    /// <summary>Whether this link was sent on to its room's gateway.</summary>
+    public bool Redirected => Volatile.Read(ref _redirected);
+
+    // The room lives behind another gateway: leave this one and join the room there; a second
+    // redirect means the directory cannot settle, and the room is as good as lost.
+    private void Redirect(RedirectEvent r)
+    {
+        if (_redirected)
+        {
+            Disconnect("room lost: redirected again");
+            return;
+        }
+        var old = _server;
+        lock (_held)
+        {
+            _redirected = _holding = true;
+            _redirectedRandom = r.Random;
+            _held.Insert(0, (RoomWire.Write((byte)RoomOp.JoinRoom, r.Room), DeliveryMethod.ReliableOrdered));
+        }
+        Connect(r.Gateway, r.Token);
+        old?.Disconnect();
+    }
+
+    private void Flush()
+    {
+        lock (_held)
+        {
+            if (!_holding) return;
+            _holding = false;
+            foreach (var (message, method) in _held) _server?.Send(message, method);
+            _held.Clear();
+        }
     }
 
     /// <summary>Takes every event that arrived since the last call, in order, and follows the room, actor id and master they tell.</summary>
@@ -163,7 +227,21 @@ public sealed class RoomGatewayClient : IRoomLink
     public void Stream(int viewId, byte[] payload) => SendRaw(RoomWire.Write((byte)RoomOp.Stream, viewId, payload), DeliveryMethod.Sequenced);
 
     /// <summary>Sends bytes as they are (a reliable message unless told otherwise).</summary>
-    public void SendRaw(byte[] message, DeliveryMethod method = DeliveryMethod.ReliableOrdered) => _server?.Send(message, method);
+    public void SendRaw(byte[] message, DeliveryMethod method = DeliveryMethod.ReliableOrdered)
+    {
+        lock (_held)
+        {
+            if (_holding)
+            {
+                // The stream is not worth keeping: the next snapshot supersedes it.
+                if (method != DeliveryMethod.ReliableOrdered) return;
+                if (_held.Count < MaxHeld) _held.Add((message, method));
+                else Disconnect("room lost: too much waiting for the room's gateway");
+                return;
+            }
+        }
+        _server?.Send(message, method);
+    }
 
     private void Op(RoomOp op, params object?[] fields) => SendRaw(RoomWire.Write((byte)op, fields));
 

@@ -442,6 +442,10 @@ public sealed class RoomHost
     /// <summary>A room's listing whether or not it is listed (the cluster's directory keeps hidden rooms too).</summary>
     internal RoomListing? Listing(string room) => _rooms.TryGetValue(room, out var r) ? r.Listing : null;
 
+    /// <summary>Who may stream each view of a room now: its creator, or the master for room objects (empty for a room not held here).</summary>
+    public Dictionary<int, int> StreamOwners(string room) =>
+        _rooms.TryGetValue(room, out var r) ? r.Objects.Values.ToDictionary(o => o.ViewId, r.ActingOwner) : [];
+
     public int ObjectCount(string room) => _rooms.TryGetValue(room, out var r) ? r.Objects.Count : 0;
 
     // ---- calls and the stream ----

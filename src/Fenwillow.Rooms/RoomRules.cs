@@ -34,19 +34,15 @@ public sealed record RoomRules
     /// <summary>Calls whose second argument names an effect, and the effects they may name.</summary>
     public IReadOnlySet<string> EffectCalls { get; init; } = new HashSet<string>(StringComparer.Ordinal) { "UseJustSpawnEffectSetParentToActor", "UseChargeEffect", "SpawnEffectRpc" };
 
-    /// <summary>Effect names a call may carry; by default a plain name (never a path or markup), which the receiver looks up itself.</summary>
-    public Func<string, bool> IsKnownEffect { get; init; } = IsPlainName;
+    /// <summary>Effect names a call may carry: by default those the game sends (<see cref="RoomEffects"/>); the receiver still looks each up itself.</summary>
+    public Func<string, bool> IsKnownEffect { get; init; } = RoomEffects.IsKnown;
 
     /// <summary>Effects a sender may show only so often (the emoticons): at most <see cref="RatedEffectsPerWindow"/> within <see cref="RatedEffectWindowMs"/>.</summary>
-    public Func<string, bool> IsRatedEffect { get; init; } = name => name.Contains("Emoticon", StringComparison.Ordinal);
+    public Func<string, bool> IsRatedEffect { get; init; } = RoomEffects.IsEmoticon;
 
     public int RatedEffectsPerWindow { get; init; } = 5;
 
     public long RatedEffectWindowMs { get; init; } = 3000;
-
-    /// <summary>1 to 64 letters, digits and underscores.</summary>
-    public static bool IsPlainName(string name) =>
-        name.Length is > 0 and <= 64 && name.All(c => char.IsAsciiLetterOrDigit(c) || c == '_');
 
     public bool IsMasterKey(string key)
     {

@@ -109,7 +109,7 @@ static async Task<int> RunRooms(string[] options)
                 TokenKey = limits.RoomTokenKey,
                 GatewayPort = port,
                 // The silos of servers sharing one PostgreSQL database form one cluster there.
-                PostgresConnection = Environment.GetEnvironmentVariable(Fenwillow.Rooms.Cluster.RoomSiloCommand.PostgresVariable) ?? limits.PostgresConnection,
+                PostgresConnection = Fenwillow.Rooms.Cluster.RoomSiloCommand.PostgresBeside(limits.PostgresConnection),
             });
     }
     catch (Exception ex) when (ex is ArgumentException or InvalidDataException or FormatException or OverflowException)

@@ -59,9 +59,11 @@ public sealed class StandInServerOptions
     public IStoreReceiptVerifier? ReceiptVerifier { get; init; }
 
     /// <summary>
-    /// Starts one silo of the room service beside the server (localhost clustering on free ports,
-    /// its gateway on loopback, join tokens checked with the server's own room token key): the
-    /// join-token reply names its gateway, so rooms need nothing else started.
+    /// Starts one silo of the room service beside the server (free ports, its gateway on loopback,
+    /// join tokens checked with the server's own room token key): the join-token reply names its
+    /// gateway, so rooms need nothing else started. On PostgreSQL (the server's database, or
+    /// FENWILLOW_ROOM_POSTGRES) the silos of every server on it form one cluster through ADO.NET
+    /// clustering; else localhost clustering.
     /// </summary>
     public bool RoomSilo { get; init; }
 }
@@ -233,6 +235,8 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             GatewayPort = 0,
             SiloPort = FreeTcpPort(),
             ClientPort = FreeTcpPort(),
+            // Servers sharing one PostgreSQL database share one room cluster too.
+            PostgresConnection = Fenwillow.Rooms.Cluster.RoomSiloCommand.PostgresBeside(limits.PostgresConnection),
         };
         var silo = command.Build(logging =>
         {

@@ -18,16 +18,22 @@ public sealed class RoomCluster : IAsyncDisposable
 
     public IGrainFactory Grains => Cluster.GrainFactory;
 
-    public static async Task<RoomCluster> Start(short silos)
+    /// <param name="silos">How many silos.</param>
+    /// <param name="redirect">Gateways send a peer on to its room's silo (off: every gateway serves every room through its grain).</param>
+    public static async Task<RoomCluster> Start(short silos, bool redirect = true)
     {
         var builder = new TestClusterBuilder(silos);
-        builder.AddSiloBuilderConfigurator<RoomSilo>();
+        if (redirect) builder.AddSiloBuilderConfigurator<RoomSilo>();
+        else builder.AddSiloBuilderConfigurator<ThroughAnyGatewaySilo>();
         var cluster = builder.Build();
         await cluster.DeployAsync();
         return new RoomCluster(cluster);
     }
 
     public static string GatewayOf(SiloHandle silo) => RoomService.GatewayAddress(((InProcessSiloHandle)silo).SiloHost.Services);
+
+    internal static RoomGateway GatewayServiceOf(SiloHandle silo) =>
+        Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions.GetRequiredService<RoomGateway>(((InProcessSiloHandle)silo).SiloHost.Services);
 
     public static string Token(int user, string nick, string lobby = "L0", string room = "", TimeSpan? lifetime = null, string key = Key) =>
         RoomJoinToken.Issue(user, nick, lobby, room, DateTimeOffset.UtcNow, lifetime ?? TimeSpan.FromMinutes(1)).Sign(key);
@@ -58,16 +64,24 @@ public sealed class RoomCluster : IAsyncDisposable
         await Cluster.DisposeAsync();
     }
 
+    private static RoomServiceOptions Options(bool redirect) => new()
+    {
+        TokenKey = Key,
+        Port = 0,
+        CheckPeriod = TimeSpan.FromMilliseconds(200),
+        MessagesPerSecond = 100,
+        Limits = new RoomLimits { MessagesPerSecond = 60 },
+        Redirect = redirect,
+    };
+
     private sealed class RoomSilo : ISiloConfigurator
     {
-        public void Configure(ISiloBuilder silo) => silo.AddRoomService(new RoomServiceOptions
-        {
-            TokenKey = Key,
-            Port = 0,
-            CheckPeriod = TimeSpan.FromMilliseconds(200),
-            MessagesPerSecond = 100,
-            Limits = new RoomLimits { MessagesPerSecond = 60 },
-        });
+        public void Configure(ISiloBuilder silo) => silo.AddRoomService(Options(true));
+    }
+
+    private sealed class ThroughAnyGatewaySilo : ISiloConfigurator
+    {
+        public void Configure(ISiloBuilder silo) => silo.AddRoomService(Options(false));
     }
 }
 

@@ -9,7 +9,7 @@ public sealed class TwoSiloRoomTests
     [Fact]
     public async Task A_room_on_one_silo_plays_through_the_other_gateway_and_is_lost_with_its_silo_while_the_other_silo_plays_on()
     {
-        await using var rooms = await RoomCluster.Start(2);
+        await using var rooms = await RoomCluster.Start(2, redirect: false);
         var a = rooms.Cluster.Primary!;
         var b = rooms.Cluster.SecondarySilos[0];
         var gatewayA = RoomCluster.GatewayOf(a);
@@ -38,6 +38,9 @@ public sealed class TwoSiloRoomTests
         Assert.Equal(1001, view);
         host.Client.Stream(view, [1, 2, 3]);
         Assert.Equal([1, 2, 3], (await guest.Wait<StreamEvent>()).Payload);
+        // The room's silo relays the stream beside the grain, on to the guest's gateway.
+        Assert.Equal(1, RoomCluster.GatewayServiceOf(b).RelayedStreams);
+        Assert.False(guest.Client.Redirected);
         guest.Client.Call(view, "SayHello", ["hi"], RoomTarget.All);
         Assert.Equal(2, (await host.Wait<CallEvent>()).SenderActorId);
 
@@ -81,7 +84,7 @@ public sealed class KilledSiloTests
     [Fact]
     public async Task A_killed_silo_s_room_is_lost_to_its_member_on_the_other_gateway_and_leaves_the_lobby_while_the_other_silo_plays_on()
     {
-        await using var rooms = await RoomCluster.Start(2);
+        await using var rooms = await RoomCluster.Start(2, redirect: false);
         var a = rooms.Cluster.Primary!;
         var b = rooms.Cluster.SecondarySilos[0];
         var level = new Dictionary<string, object?> { ["C0"] = 5 };

@@ -38,15 +38,50 @@ public sealed class RoomSiloPostgresTests
         throw new TimeoutException("never heard " + typeof(T).Name + "; heard " + string.Join(", ", heard));
     }
 
-    private static async Task<RoomGatewayClient> Peer(IHost silo, int userId)
+    private static Task<RoomGatewayClient> Peer(IHost silo, int userId) => Peer(RoomService.GatewayAddress(silo.Services), userId);
+
+    private static async Task<RoomGatewayClient> Peer(string gateway, int userId)
     {
         var peer = new RoomGatewayClient();
         var token = RoomJoinToken.Issue(userId, "Peer " + userId, "L0", "", DateTimeOffset.UtcNow, TimeSpan.FromMinutes(1)).Sign(Key);
-        peer.Connect(RoomService.GatewayAddress(silo.Services), token);
+        peer.Connect(gateway, token);
         var until = DateTime.UtcNow.AddSeconds(20);
         while (!peer.Connected && !peer.Ended && DateTime.UtcNow < until) await Task.Delay(20);
         Assert.True(peer.Connected, "the gateway took no connection");
         return peer;
+    }
+
+    private static async Task<long> ActiveSilos(string db)
+    {
+        await using var conn = new NpgsqlConnection(db);
+        await conn.OpenAsync();
+        await using var count = new NpgsqlCommand("SELECT count(*) FROM OrleansMembershipTable WHERE Status = 3", conn);
+        return (long)(await count.ExecuteScalarAsync())!;
+    }
+
+    [Fact]
+    public async Task Two_servers_on_one_database_start_their_silos_in_one_cluster_where_a_room_beside_one_is_joined_through_the_other()
+    {
+        var db = ThrowAwayPostgres.Shared.NewDatabase();
+        StandInServer Server() => StandInServer.Start(new StandInServerOptions
+        {
+            ServerSettings = new ServerSettings { RoomTokenKey = Key, PostgresConnection = db },
+            RoomSilo = true,
+        });
+        using var first = Server();
+        using var second = Server();
+        Assert.NotEqual(first.RoomGateway, second.RoomGateway);
+        Assert.Equal(2L, await ActiveSilos(db));
+
+        using var host = await Peer(first.RoomGateway!, 1);
+        ((IRoomLink)host).CreateRoom("L0", "Beside", 4, new Dictionary<string, object?>(), [], false, null);
+        await Heard<JoinedRoomEvent>(host);
+        // The guest reached the other server's gateway: it is sent on to the room's silo.
+        using var guest = await Peer(second.RoomGateway!, 2);
+        ((IRoomLink)guest).JoinRoom("Beside");
+        Assert.Equal([1, 2], (await Heard<JoinedRoomEvent>(guest)).Players.Select(p => p.UserId).Order());
+        Assert.True(guest.Redirected);
+        Assert.Equal(2, (await Heard<PlayerEnteredEvent>(host)).Player.UserId);
     }
 
     [Fact]
@@ -61,12 +96,7 @@ public sealed class RoomSiloPostgresTests
         await second.StartAsync();
         try
         {
-            await using (var conn = new NpgsqlConnection(db))
-            {
-                await conn.OpenAsync();
-                await using var count = new NpgsqlCommand("SELECT count(*) FROM OrleansMembershipTable WHERE Status = 3", conn);
-                Assert.Equal(2L, (long)(await count.ExecuteScalarAsync())!);
-            }
+            Assert.Equal(2L, await ActiveSilos(db));
             // The schema runs again at every start and changes nothing.
             PostgresClustering.ApplySchema(db);
 

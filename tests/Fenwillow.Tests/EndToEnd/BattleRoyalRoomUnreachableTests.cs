@@ -10,7 +10,8 @@ namespace Fenwillow.Tests.EndToEnd;
 /// meets it: the arena's button is tapped, the stand-in server issues a join token and names the
 /// gateway, and the link never comes up (nobody listens there, or the silo refuses the token it was
 /// not signed for). The waiting stage opens, the player is told the connection to the room was
-/// lost, and the game goes back to the main menu with no room joined anywhere.
+/// lost, and the game goes back to the main menu with no room joined anywhere, its entry ticket
+/// handed back.
 /// </summary>
 [Collection(EndToEndCollection.Name)]
 public sealed class BattleRoyalRoomUnreachableTests : IDisposable
@@ -41,7 +42,10 @@ public sealed class BattleRoyalRoomUnreachableTests : IDisposable
         ProtocolSettings.Current.RoomService = ProtocolSettings.GatewayRooms;
         var lobby = BattleRoyalMatchTests.OpenTheLobbyOnSundayNoon(_game, player);
         var fire = lobby.ui_BattleRoyal_Buttons.Single(b => b.CurrentStageIndex == GameDefine.BattleRoyalType.Fire);
+        var tickets = TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_BattleTicket);
+        Assert.Equal(1, fire.GetUseTicket());
         player.Tap(fire.GameObject.Transform.FindDeep("Btn_Enter")!.GameObject);
+        Assert.Equal(tickets - 1, TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_BattleTicket));
         var menu = MainMenu.Instance!;
         var rooms = Fenwillow.Core.Instance!.photonManager!;
 
@@ -61,5 +65,6 @@ public sealed class BattleRoyalRoomUnreachableTests : IDisposable
         Assert.False(rooms.IsConnected);
         Assert.False(rooms.InRoom);
         Assert.Equal(0, rooms.RoomService.RoomCount);
+        Assert.Equal(tickets, TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_BattleTicket));
     }
 }

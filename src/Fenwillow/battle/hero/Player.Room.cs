@@ -45,8 +45,8 @@ public partial class Player
         return true;
     }
 
-    public const string AppearEffect = "FX_Hero_Appear_01";
-    public const string DisappearEffect = "FX_Hero_Disappear_01";
+    public const string AppearEffect = Fenwillow.Rooms.RoomEffects.HeroAppear;
+    public const string DisappearEffect = Fenwillow.Rooms.RoomEffects.HeroDisappear;
 
     public IHeroRoom HeroRoom { get; set; } = OfflineHeroRoom.Instance;
 

@@ -445,7 +445,8 @@ public sealed partial class PlayerShotControllerManager
         var row = _zf_HeroChargeShot;
         if (InGame.InRoomBattle && player != null)
         {
-            if (row != null && level < (row.ChargeLevelStepEffect?.Count ?? 0)) player.SendSpawnEffect(row.ChargeLevelStepEffect![level], hero.Center);
+            // "0" in the sheet is a level without an effect: nothing to tell the room.
+            if (row?.ChargeLevelStepEffect is { } steps && level < steps.Count && steps[level] is { Length: > 0 } step && step != "0") player.SendSpawnEffect(step, hero.Center);
             return;
         }
         if (ChargeEffectKey(level, row?.ChargeLevelStepEffect) is not { } key) return;

@@ -45,6 +45,11 @@ public sealed partial class PhotonManagerOst : PhotonManager
     private Action? _pendingLoad;
     private bool _leaving;
 
+    // The ticket spent to enter the room being reached. It outlives the room's reset (the stage
+    // starts from a clean slate after the spend) and is handed back when the room is lost before
+    // the stage had it, so a player never pays for a match that never began.
+    private (TicketManager.TicketType Type, int Count)? _entryTicket;
+
     /// <summary>The notice a player gets when the room service drops the room or the connection.</summary>
     public const string RoomLostKey = "UI_Room_Lost";
 
@@ -373,6 +378,7 @@ public sealed partial class PhotonManagerOst : PhotonManager
             {
                 InGame.Instance?.ClearDelayedSpawnFunc();
                 _pendingLoad = null;
+                _entryTicket = null;
                 loadComplete?.Invoke();
                 DisposeTimer();
             });
@@ -558,6 +564,9 @@ public sealed partial class PhotonManagerOst : PhotonManager
         UIPopUpManager.Instance?.Hide("UI_Popup_SelectShot_Tripple");
         UIPopUpManager.Instance?.Hide("UI_Popup_SelectShot_BinGo");
         Init();
+        // Left before the stage had its room (given up after the join retries, or the player
+        // went back): nothing was played for the ticket.
+        RefundEntryTicket();
         _leaving = true;
         try { base.Disconnect(); }
         finally { _leaving = false; }
@@ -590,8 +599,20 @@ public sealed partial class PhotonManagerOst : PhotonManager
             LoseRunInProgress();
             return;
         }
+        RefundEntryTicket();
         waiting();
         InGame.Instance?.LoadMainMenu(null);
+    }
+
+    /// <summary>Keeps the entry ticket just spent, to be handed back if its room is never reached.</summary>
+    public void HoldEntryTicket(TicketManager.TicketType type, int count) => _entryTicket = count > 0 ? (type, count) : null;
+
+    private void RefundEntryTicket()
+    {
+        if (_entryTicket is not { } spent) return;
+        _entryTicket = null;
+        TicketManager.AddTicketcount(spent.Type, spent.Count);
+        Store?.CommitToServer(UserDataSync.LoadingType.None);
     }
 
     protected override void OnLeftRoom()

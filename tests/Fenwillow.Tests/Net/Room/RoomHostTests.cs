@@ -198,12 +198,12 @@ public sealed class RoomHostTests
         Assert.False(Show(a, ann, "Emoticon_3"));
         // The rate is the sender's: the other member and the other effects go on.
         Assert.True(Show(b, bo, "Emoticon_1"));
-        Assert.All(Enumerable.Range(0, 8), _ => Assert.True(Show(a, ann, "FX_Charge_Level_1")));
+        Assert.All(Enumerable.Range(0, 8), _ => Assert.True(Show(a, ann, "FX_ChargeStep_1")));
         Assert.True(a.IsConnected);
         Assert.Equal(5 + 1 + 8, a.Drain().OfType<CallEvent>().Count());
         _now += 3000;
         Assert.True(Show(a, ann, "Emoticon_3"));
-        // A name that is no plain name is refused as before.
+        // A name the game never sends is refused as before.
         Assert.False(Show(a, ann, "../Emoticon"));
     }
 

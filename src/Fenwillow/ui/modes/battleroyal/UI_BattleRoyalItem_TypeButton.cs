@@ -149,11 +149,13 @@ public sealed class UI_BattleRoyalItem_TypeButton : Behaviour
             return Entrance.Closed;
         }
         var cost = GetUseTicket();
-        if (cost > 0 && !TicketManager.MinusTicket(TicketManager.GetTicketType(Royal, 0), cost))
+        var ticket = TicketManager.GetTicketType(Royal, 0);
+        if (cost > 0 && !TicketManager.MinusTicket(ticket, cost))
         {
             LobbyButtons.Open(BuyTicketPopup);
             return Entrance.NoTickets;
         }
+        Core.Instance?.photonManager?.HoldEntryTicket(ticket, cost);
         Store?.CommitToServer(UserDataSync.LoadingType.None);
         UIPopUpManager.Instance?.HideAll();
         MainMenu.Instance?.InGameBattleRoyalLoad(Royal, GameDefine.BattleType.WaitForFull, CurrentStageIndex, 0, t => Core.Instance?.InitializeBeforeInGame(t));
