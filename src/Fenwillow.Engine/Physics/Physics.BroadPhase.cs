@@ -152,7 +152,7 @@ public static partial class Physics
             Cells.Clear();
             Oversize.Clear();
             ResetOccupied();
-            foreach (var c in Colliders) Insert(c);
+            foreach (var c in Colliders.InOrder()) Insert(c);
         }
     }
 
@@ -374,7 +374,7 @@ public static partial class Physics
             return;
         }
         // A query too large for the grid: every collider is a candidate.
-        foreach (var c in Colliders) into.Add(c.Slot);
+        foreach (var c in Colliders.InOrder()) into.Add(c.Slot);
     }
 
     private static void Collect(Cell cell, int stamp, List<int> into)
@@ -417,7 +417,7 @@ public static partial class Physics
         if (walk.CellEstimate > Colliders.Count)
         {
             // A long ray over a sparse world: testing every collider is cheaper than the walk.
-            foreach (var c in Colliders) TryNearer(c, origin, dir, maxDistance, layerMask, queryTriggers, ref found, ref hit);
+            foreach (var c in Colliders.InOrder()) TryNearer(c, origin, dir, maxDistance, layerMask, queryTriggers, ref found, ref hit);
             return found;
         }
         while (walk.Next(out var cell, out var entry))
@@ -453,7 +453,7 @@ public static partial class Physics
         var walk = new RayWalk(origin, dir, maxDistance);
         if (walk.CellEstimate > Colliders.Count)
         {
-            foreach (var c in Colliders)
+            foreach (var c in Colliders.InOrder())
                 if (Accepts(c, layerMask, queryTriggers) && CastOne(c, c.Cached, origin, dir, maxDistance, out var h)) into.Add(h);
             return;
         }

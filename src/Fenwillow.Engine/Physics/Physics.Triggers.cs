@@ -144,7 +144,7 @@ public static partial class Physics
         foreach (var slot in Oversize)
         {
             var a = _slots[slot]!;
-            foreach (var b in Colliders)
+            foreach (var b in Colliders.InOrder())
             {
                 if (b == a || (b.IsOversize && b.JoinOrder < a.JoinOrder) || (!a.IsTrigger && !b.IsTrigger)) continue;
                 TestPair(a, b, step);

@@ -37,7 +37,7 @@ public static partial class Physics
     public const int AllLayers = -1;
 
     /// <summary>The colliders in the world, in the order they joined it.</summary>
-    private static readonly List<Collider> Colliders = [];
+    private static readonly WorldList Colliders = new();
     private static readonly uint[] IgnoredLayerPairs = new uint[32];
     private static readonly List<RaycastHit> HitScratch = [];
     private static readonly List<Collider> FoundScratch = [];
@@ -46,7 +46,7 @@ public static partial class Physics
     /// <summary>How many colliders are in the world (enabled, on active objects).</summary>
     public static int ColliderCount => Colliders.Count;
 
-    internal static IReadOnlyList<Collider> WorldColliders => Colliders;
+    internal static IReadOnlyList<Collider> WorldColliders => Colliders.InOrder().ToArray();
 
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool queryTriggers = true)
     {
@@ -164,32 +164,76 @@ public static partial class Physics
     {
         if (!c.InWorld) return;
         c.InWorld = false;
-        Colliders.RemoveAt(IndexInWorld(c));
+        Colliders.Remove(c);
         c.Transform.WorldColliders?.Remove(c);
         RemoveFromBroadPhase(c);
         EndContactsOf(c);
     }
 
-    /// <summary>The collider's place in the world list, found by its join order (the list is in that order).</summary>
-    private static int IndexInWorld(Collider c)
+    /// <summary>
+    /// The world's colliders in join order. A leaver only empties its place, and the list closes
+    /// up at the next walk of it (or when it runs out of room): the shots ending in a crowd every
+    /// step would otherwise each shift a thousand entries down.
+    /// </summary>
+    private sealed class WorldList
     {
-        int lo = 0, hi = Colliders.Count - 1;
-        while (lo <= hi)
+        private Collider?[] _items = new Collider?[64];
+        private int _end, _holes;
+
+        public int Count => _end - _holes;
+
+        public void Add(Collider c)
         {
-            var mid = (lo + hi) >>> 1;
-            var order = Colliders[mid].JoinOrder;
-            if (order == c.JoinOrder) return mid;
-            if (order < c.JoinOrder) lo = mid + 1;
-            else hi = mid - 1;
+            if (_end == _items.Length)
+            {
+                if (_holes > _end / 4) Compact();
+                else Array.Resize(ref _items, _end * 2);
+            }
+            c.WorldIndex = _end;
+            _items[_end++] = c;
         }
-        throw new InvalidOperationException("A collider in the world is missing from its list.");
+
+        public void Remove(Collider c)
+        {
+            _items[c.WorldIndex] = null;
+            c.WorldIndex = -1;
+            if (++_holes == _end) _end = _holes = 0;
+        }
+
+        /// <summary>Every collider in join order; nothing may join or leave while the span is walked.</summary>
+        public ReadOnlySpan<Collider> InOrder()
+        {
+            if (_holes > 0) Compact();
+            return new ReadOnlySpan<Collider>(_items!, 0, _end);
+        }
+
+        public void Clear()
+        {
+            Array.Clear(_items, 0, _end);
+            _end = _holes = 0;
+        }
+
+        private void Compact()
+        {
+            var kept = 0;
+            for (var i = 0; i < _end; i++)
+            {
+                var c = _items[i];
+                if (c == null) continue;
+                c.WorldIndex = kept;
+                _items[kept++] = c;
+            }
+            Array.Clear(_items, kept, _end - kept);
+            (_end, _holes) = (kept, 0);
+        }
     }
 
     internal static void Reset()
     {
-        foreach (var c in Colliders)
+        foreach (var c in Colliders.InOrder())
         {
             c.InWorld = false;
+            c.WorldIndex = -1;
             c.Slot = -1;
             c.IsOversize = false;
             c.Transform.WorldColliders = null;

@@ -459,4 +459,46 @@ public sealed class BroadPhaseTests : IDisposable
         }
         Assert.True(contacts.Count > 10);
     }
+
+    [Theory]
+    [InlineData(41, 30, 3)]
+    [InlineData(42, 200, 2)]
+    [InlineData(43, 70, 1)]
+    public void The_world_list_keeps_join_order_and_its_count_through_leavers_and_joiners(int seed, int count, int leaveOneIn)
+    {
+        // A leaver only empties its place and the list closes up later: a place kept wrong after
+        // closing up would take out the wrong collider at the next leave, or list one twice.
+        var r = new Random(seed);
+        var colliders = new List<Collider>();
+        var joined = new List<Collider>();
+        for (var i = 0; i < count; i++)
+        {
+            var c = new GameObject("w" + i).AddComponent<SphereCollider>();
+            c.Transform.Position = new Vector3(r.Next(-8, 9), 0, r.Next(-8, 9));
+            colliders.Add(c);
+            joined.Add(c);
+        }
+        for (var round = 0; round < 12; round++)
+        {
+            foreach (var c in colliders)
+            {
+                if (r.Next(leaveOneIn + 1) != 0) continue;
+                c.Enabled = !c.Enabled;
+                if (c.Enabled) joined.Add(c);
+                else joined.Remove(c);
+            }
+            // Every other round without a walk of the list in between, so holes pile up before the next joins.
+            if (round % 2 == 1) continue;
+            Assert.Equal(joined.Count, Physics.ColliderCount);
+            Assert.Equal(joined, Physics.WorldColliders);
+            // A ray longer than the occupied cells tests every collider in world order.
+            var expected = ScanRay(new Vector3(-100, 0, 0.1f), Vector3.UnitX, 1000f, Physics.AllLayers, true, out var hit);
+            Assert.Equal(expected, Physics.Raycast(new Vector3(-100, 0, 0.1f), Vector3.UnitX, out var found, 1000f));
+            AssertSameHit(hit, found, $"round {round}");
+        }
+        foreach (var c in colliders) c.Enabled = false;
+        Assert.Equal(0, Physics.ColliderCount);
+        colliders[^1].Enabled = true;
+        Assert.Equal([colliders[^1]], Physics.WorldColliders);
+    }
 }

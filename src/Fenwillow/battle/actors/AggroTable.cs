@@ -22,19 +22,24 @@ public sealed class AggroTable
     // leaves: a first blow mid-fight (the hero reaching a monster it had not met) takes an entry
     // and a victim list made at the join, so a fighting step allocates nothing. An actor brings one
     // victim list of four and two entries (it hits and is hit by the side it meets); more pairs
-    // than that make their own, and a victim of more than four attackers grows its list.
+    // than that make their own. A victim of more than four attackers (a hero in a crowd) grows its
+    // list once, to room for every actor that joined, and from then on at each join: it no longer
+    // doubles blow after blow through the fight.
     private readonly Stack<AggroData> _spareEntries = new();
+    private readonly List<List<AggroData>> _crowdedLists = new(4);
     private int _reservedActors;
     private const int EntriesPerActor = 2;
+    private const int VictimListRoom = 4;
 
     /// <summary>Makes room for a joining actor's pairs (<see cref="BattleActors.Add"/>).</summary>
     public void Reserve()
     {
         _reservedActors++;
-        _spareLists.Push(new List<AggroData>(4));
+        _spareLists.Push(new List<AggroData>(VictimListRoom));
         for (var i = 0; i < EntriesPerActor; i++) _spareEntries.Push(new AggroData(null!, null!, 0f, default));
         AggroDatas.EnsureCapacity(_reservedActors * EntriesPerActor);
         _byVictim.EnsureCapacity(_reservedActors);
+        foreach (var list in _crowdedLists) list.EnsureCapacity(_reservedActors);
     }
 
     /// <summary>Gives back what a leaving actor brought, as far as it is still spare.</summary>
@@ -42,7 +47,7 @@ public sealed class AggroTable
     {
         if (_reservedActors == 0) return;
         _reservedActors--;
-        if (_spareLists.Count > 0) _spareLists.Pop();
+        if (_spareLists.TryPop(out var list) && list.Capacity > VictimListRoom) _crowdedLists.Remove(list);
         for (var i = 0; i < EntriesPerActor && _spareEntries.Count > 0; i++) _spareEntries.Pop();
     }
 
@@ -71,8 +76,20 @@ public sealed class AggroTable
     {
         Index();
         AggroDatas.Add(data);
-        Listed(data.victim).Add(data);
+        Append(data);
         _indexed++;
+    }
+
+    private void Append(AggroData e)
+    {
+        var list = Listed(e.victim);
+        // A list past its first four is crowded (and listed so) from then on.
+        if (list.Count == list.Capacity && list.Count >= VictimListRoom)
+        {
+            if (list.Capacity == VictimListRoom) _crowdedLists.Add(list);
+            list.Capacity = Math.Max(_reservedActors, list.Count * 2);
+        }
+        list.Add(e);
     }
 
     public AggroData? GetAggroData(AIActor attacker, AIActor victim)
@@ -168,7 +185,7 @@ public sealed class AggroTable
         if (_indexed == AggroDatas.Count && (_indexed > 0 || _byVictim.Count == 0)) return;
         foreach (var list in _byVictim.Values) Spare(list);
         _byVictim.Clear();
-        foreach (var e in AggroDatas) Listed(e.victim).Add(e);
+        foreach (var e in AggroDatas) Append(e);
         _indexed = AggroDatas.Count;
     }
 

@@ -30,7 +30,9 @@ public sealed class NavigationController : Behaviour
     private NavAgent _agent = null!;
     private NavSeeker _seeker = null!;
     private NavPath? _path;
-    private readonly List<Vector3> _waypoints = [];
+    // The claimed path's own points, read in place: copying them into a list of the controller's
+    // grew that list whenever a path came longer than any before it, deep into a battle.
+    private IReadOnlyList<Vector3> _waypoints = Array.Empty<Vector3>();
     private int _wp;
     private float _now;
 
@@ -134,14 +136,14 @@ public sealed class NavigationController : Behaviour
         _path?.Release(this);
         _path = p;
         p.Claim(this);
-        _waypoints.Clear();
+        _waypoints = Array.Empty<Vector3>();
         _wp = 0;
         if (p.Error)
         {
             RunReach();
             return;
         }
-        _waypoints.AddRange(p.VectorPath);
+        _waypoints = p.VectorPath;
         var pos = Transform.Position;
         while (_wp < _waypoints.Count - 1 && Plane(_waypoints[_wp], pos) <= moveNextDist) _wp++;
         if (Vector3.DistanceSquared(Flat(pos), Flat(p.EndPoint)) < 0.4f) RunReach();
@@ -175,7 +177,7 @@ public sealed class NavigationController : Behaviour
             if (NavActorState == GameDefine.NavActorState.Idle)
             {
                 target = new Vector3(Transform.Position.X, StageManager.GroundY, Transform.Position.Z);
-                _waypoints.Clear();
+                _waypoints = Array.Empty<Vector3>();
             }
             else RecalculatePath();
         }

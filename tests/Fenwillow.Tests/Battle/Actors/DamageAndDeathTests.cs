@@ -349,6 +349,33 @@ public sealed class AggroTests : StatTablesTest
         Assert.Equal(7, _scene.Hub.Aggro.AggroDatas.Count);
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(40)]
+    public void A_victim_of_a_crowd_grows_its_list_once_and_then_with_each_join(int attackers)
+    {
+        var hero = _scene.Spawn("hero", new Vector3(5, 0, 5), A.Hero, agent: false);
+        var monsters = Enumerable.Range(0, attackers).Select(i => _scene.Spawn("m" + i, new Vector3(6 + i, 0, 5), A.Monster, agent: false)).ToArray();
+        foreach (var m in monsters) Assert.Same(_scene.Hub, m.Hub);
+        hero.AddAttacker(monsters[0], 1f);
+
+        // Past the first four the list grows once, to room for every actor that joined: one array of references.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < attackers; i++) hero.AddAttacker(monsters[i], 1f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(allocated, 0, 32 + 8 * Math.Max(attackers + 1, 8));
+
+        // A monster joining later brings the room for its blow on the crowded victim.
+        var late = _scene.Spawn("late", new Vector3(3, 0, 5), A.Monster, agent: false);
+        Assert.Same(_scene.Hub, late.Hub);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        hero.AddAttacker(late, 2f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.All(monsters, m => Assert.Equal(1f, AggroSystem.GetDamageFromAggroData(m, hero)));
+        Assert.Equal(2f, AggroSystem.GetDamageFromAggroData(late, hero));
+    }
+
     [Fact]
     public void A_victims_answers_match_a_walk_of_the_whole_table_through_hits_removals_and_a_clear_in_place()
     {

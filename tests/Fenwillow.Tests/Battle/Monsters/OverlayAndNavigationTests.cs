@@ -173,6 +173,40 @@ public sealed class OverlayAndNavigationTests : IDisposable
     }
 
     [Fact]
+    public void A_path_longer_than_any_before_is_followed_without_copying_it()
+    {
+        var m = Spawn(new Vector3(6.5f, 0f, 6.5f));
+        var other = Spawn(new Vector3(6.5f, 0f, 7.5f));
+        var pathfinder = Pathfinder.Active!;
+        // A wall across the way, so the far goals' paths turn round its end.
+        var grid = pathfinder.Grid;
+        for (var z = 0; z < grid.Depth; z++)
+            for (var x = 0; x < grid.Width; x++)
+            {
+                var p = grid.NodePosition(x, z);
+                if (MathF.Abs(p.Z - 9.5f) < 0.6f && p.X > 3f && p.X < 14f) grid.SetWalkable(x, z, false);
+            }
+        m.navigation.SetDestination(new Vector3(7.5f, 0f, 6.5f), null);
+        pathfinder.ServePending();
+        // Another monster's two long searches leave a long path in the pathfinder's pool.
+        other.navigation.SetDestination(new Vector3(12.5f, 0f, 12.5f), null);
+        pathfinder.ServePending();
+        other.navigation.SetDestination(new Vector3(12.5f, 0f, 11.5f), null);
+        pathfinder.ServePending();
+        Assert.True(m.navigation.Waypoints.Count <= 2);
+
+        // The first monster's first long path: it walks the served path's own points, so taking
+        // it makes nothing of its own (a copy grew a list of the monster's).
+        m.navigation.SetDestination(new Vector3(12.5f, 0f, 12.5f), null);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        pathfinder.ServePending();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(m.navigation.Waypoints.Count > 4, $"{m.navigation.Waypoints.Count} waypoints");
+        Assert.Equal(new Vector3(12.5f, StageManager.GroundY, 12.5f), m.navigation.Waypoints[^1] with { Y = StageManager.GroundY });
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_search_for_a_goal_given_up_since_leaves_the_actor_standing()
     {
         var m = Spawn(new Vector3(6.5f, 0f, 6.5f));
