@@ -38,6 +38,7 @@ public static partial class DevCommandRegistry
     public const string GroupSkinPopups = "스킨 팝업 테스트";
     public const string GroupAutoTest = "오토테스트";
     public const string GroupModeTest = "ModeTest";
+    public const string GroupTouchTest = "터치 테스트";
     public const string GroupAssetDownload = "에셋 다운로드 테스트";
     public const string GroupRoulette = "룰렛 관련 테스트 모음(어빌리티 등)";
     public const string GroupAdsCommands = "광고 및 인앱 테스트 모음";
@@ -251,6 +252,15 @@ public static partial class DevCommandRegistry
             return null;
         }),
         Action("Test_RemoveAllAssets", GroupAssetDownload, "Test_RemoveAllAssets", 1, _ => Core.Test_RemoveAllAssets()),
+        Action(nameof(Core.Test_GetDungeonTicket), GroupModeTest, nameof(Core.Test_GetDungeonTicket), 1, c => c.Test_GetDungeonTicket()),
+        Action(nameof(Core.Test_ResetDungeonClear), GroupModeTest, nameof(Core.Test_ResetDungeonClear), 2, c => c.Test_ResetDungeonClear()),
+        Action(nameof(Core.Test_OpenAllDungeon), GroupModeTest, nameof(Core.Test_OpenAllDungeon), 3, _ => Core.Test_OpenAllDungeon()),
+        Action(nameof(Core.Test_MaxDungeonClear), GroupModeTest, nameof(Core.Test_MaxDungeonClear), 4, c => c.Test_MaxDungeonClear()),
+        Action(nameof(Core.Test_GetRaidTicket), GroupModeTest, nameof(Core.Test_GetRaidTicket), 5, c => c.Test_GetRaidTicket()),
+        Action(nameof(Core.Test_ResetRaidClear), GroupModeTest, nameof(Core.Test_ResetRaidClear), 6, c => c.Test_ResetRaidClear()),
+        Action(nameof(Core.Test_HitAllBoss), GroupModeTest, nameof(Core.Test_HitAllBoss), 7, c => c.Test_HitAllBoss()),
+        Action(nameof(Core.Test_StartTouchTest), GroupTouchTest, nameof(Core.Test_StartTouchTest), 0, c => c.Test_StartTouchTest()),
+        Action(nameof(Core.Test_StopTouchTest), GroupTouchTest, nameof(Core.Test_StopTouchTest), 1, c => c.Test_StopTouchTest()),
         .. PanelCommands(),
         .. CheatCommands(),
     ];
