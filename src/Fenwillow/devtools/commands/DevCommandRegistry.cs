@@ -38,6 +38,8 @@ public static partial class DevCommandRegistry
     public const string GroupSkinPopups = "스킨 팝업 테스트";
     public const string GroupAutoTest = "오토테스트";
     public const string GroupModeTest = "ModeTest";
+    public const string GroupCollectionLibrary = "컬렉션 라이브러리";
+    public const string GroupDolls = "인형 테스트 모음";
     public const string GroupTouchTest = "터치 테스트";
     public const string GroupAssetDownload = "에셋 다운로드 테스트";
     public const string GroupRoulette = "룰렛 관련 테스트 모음(어빌리티 등)";
@@ -261,6 +263,14 @@ public static partial class DevCommandRegistry
         Action(nameof(Core.Test_HitAllBoss), GroupModeTest, nameof(Core.Test_HitAllBoss), 7, c => c.Test_HitAllBoss()),
         Action(nameof(Core.Test_StartTouchTest), GroupTouchTest, nameof(Core.Test_StartTouchTest), 0, c => c.Test_StartTouchTest()),
         Action(nameof(Core.Test_StopTouchTest), GroupTouchTest, nameof(Core.Test_StopTouchTest), 1, c => c.Test_StopTouchTest()),
+        Action("획득_모든유니크아이템", GroupItem, "획득_모든유니크아이템", 5, c => c.Test_GetAllUniqueItems()),
+        Action("수집되지_않은_장비_획득", GroupCollectionLibrary, "수집되지_않은_장비_획득", 0, c => c.Test_CollectionLibrary_GetNotCollectItem()),
+        Action("모든인형15개획득_월드노티", GroupSupporter, "모든인형15개획득_월드노티", 1, c => c.Test_MagicDoll_AddAll15WithNotice()),
+        Setting(nameof(Core.test_dollNumber), GroupDolls, "인형 번호 (1-10)", 0, "position from 0", WholeFrom(0, 1000), (c, n) => c.test_dollNumber = n, c => c.test_dollNumber),
+        Setting(nameof(Core.test_dollLevel), GroupDolls, "추가할 갯수", 1, "count", WholeFrom(-10_000, 10_000), (c, n) => c.test_dollLevel = n, c => c.test_dollLevel),
+        Action(nameof(Core.Test_MagicDoll_AddCount), GroupDolls, "인형 카운트 추가 / 월드 노티 확인", 2, c => c.Test_MagicDoll_AddCount()),
+        Action(nameof(Core.Test_MagicDoll_GetAllMagicDoll), GroupDolls, "모든 인형 획득", 3, c => c.Test_MagicDoll_GetAllMagicDoll()),
+        Action(nameof(Core.Test_MagicDoll_OpenMagicDollPopUp), GroupDolls, "인형 팝업 활성화", 4, _ => Core.Test_MagicDoll_OpenMagicDollPopUp()),
         .. PanelCommands(),
         .. CheatCommands(),
     ];
