@@ -361,7 +361,7 @@ public sealed class MonsterDB_LV_Spawner : MonsterTableSpawner
 /// Each dropped monster is counted exactly once: by the start's answer when the start spawned
 /// it, else when it appears.
 /// </summary>
-public sealed class MonsterChanceSpawner : MonsterSpawner
+public sealed partial class MonsterChanceSpawner : MonsterSpawner
 {
     public string detectionRange = "4, 4, 4";
     public string jsonKey = "FieldBoss";
@@ -374,6 +374,7 @@ public sealed class MonsterChanceSpawner : MonsterSpawner
         SpawnPos = pos;
         spawnCount = 0;
         AnnouncedByStart = 0;
+        TestForceFieldBoss();
         var boss = M.Stage.FieldBoss;
         if (GameUtils.SysRand.NextDouble() <= boss.appearChance)
         {
@@ -408,6 +409,9 @@ public sealed class MonsterChanceSpawner : MonsterSpawner
         spawnChance = 1f;
         SetSpawnPos();
     }
+
+    // The monster panel's special-monster grade, in developer builds.
+    partial void TestForceFieldBoss();
 
     public override void OnReadyTriggerEnter(GameDefine.AiActorType actorType, bool actorActive)
     {

@@ -30,7 +30,14 @@ public class MonsterStage
     public string CurrentMapId { get; set; } = "";
     public string FirstMapId { get; set; } = "";
     public Vector3 BossSpawnPosition { get; set; }
-    public Data_FieldBossMonsterSpawn FieldBoss { get; set; } = new();
+    /// <summary>The stage's field-boss plan, the stage data's own (none: the stage has no field boss).</summary>
+    public Data_TotalFieldBossMonsterSpawn? FieldBossPlan { get; set; }
+    /// <summary>The field boss the plan drew for the stage, read by the chance spawners (chance 0 without a plan); setting it replaces the plan's entry.</summary>
+    public Data_FieldBossMonsterSpawn FieldBoss
+    {
+        get => FieldBossPlan?.currentFieldBossMonsterSpawn ?? new();
+        set => (FieldBossPlan ??= new Data_TotalFieldBossMonsterSpawn(null, StageType, (int)Difficulty, 0)).currentFieldBossMonsterSpawn = value;
+    }
     public List<MapSpawnTile> TileList { get; } = [];
     public IReadOnlyList<MapSpawnTile> Tiles => TileList;
     /// <summary>The area random points are drawn in (x–z, min and max corners).</summary>

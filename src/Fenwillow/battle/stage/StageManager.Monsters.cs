@@ -20,6 +20,8 @@ public sealed partial class StageManager
             Rates = StageDataUtils.RatesOf(data),
             IsStageCleared = Store?.GetStageLoadData().IsStageCleared ?? false,
             FirstMapId = data.MapData.Count > 0 ? data.MapData[0] : MapTileName,
+            // The stage data's own plan, so the field boss it drew is the one the chance spawners meet.
+            FieldBossPlan = data.fieldBossMonsterSpawnTotalData,
             Core = Core.Instance,
             // What a kill drops: the running stage's drop rows (none for a stage without them).
             DropStage = ItemDropStage.From(data),

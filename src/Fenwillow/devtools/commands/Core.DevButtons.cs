@@ -84,6 +84,52 @@ public sealed partial class Core
         return LogDev(name + " / " + (target.ActiveSelf ? "on" : "off"));
     }
 
+    // The path-finding object once switched off is no longer the active one; the flip keeps it to switch it back.
+    private GameObject? _testAstarObject;
+
+    /// <summary>Switches the scene's grid path-finding object off and on.</summary>
+    public string? Test_FlipAstar()
+    {
+        if (_testAstarObject is not { IsDestroyed: false }) _testAstarObject = StageManager.AstarPath?.GameObject;
+        return Test_FlipActive("인게임에이스타_켜_끄기", _testAstarObject);
+    }
+
+    /// <summary>Removes the follow component of the hero's camera for good (the follow switch then has nothing to switch).</summary>
+    public static string? Test_RemoveFollowCamera()
+    {
+        if (InGame.Instance?.playerManager is not { playerCamera: { IsDestroyed: false } follow } players) return LogDev("프로카메라2D지우기 / not there");
+        GameObject.DestroyImmediate(follow);
+        players.playerCamera = null;
+        return LogDev("프로카메라2D지우기 / removed");
+    }
+
+    /// <summary>Switches whether the battle camera's component draws.</summary>
+    public static string? Test_FlipBattleCameraComponent()
+    {
+        if (InGame.Instance?.playerCamera is not { IsDestroyed: false } camera) return LogDev("인게임카메라컴포넌트_켜_끄기 / not there");
+        camera.Enabled = !camera.Enabled;
+        return LogDev("인게임카메라컴포넌트_켜_끄기 / " + (camera.Enabled ? "on" : "off"));
+    }
+
+    /// <summary>The snow-storm effect on the hero, at its feet and at its own size.</summary>
+    public static string? Test_ShowSnowStorm()
+    {
+        if (InGame.player is not { } hero) return LogDev("Test_ShowSnowStorm / no hero");
+        if (InGamePools.Instance?.Spawn("ActionFX_SnowStorm_01") is not { } effect) return LogDev("Test_ShowSnowStorm / no effect ActionFX_SnowStorm_01");
+        effect.Transform.SetParent(hero.Transform, false);
+        effect.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        effect.Transform.LocalScale = System.Numerics.Vector3.One;
+        return null;
+    }
+
+    /// <summary>Forgets every downloaded bundle: the download cache is emptied and the loaded bundles unloaded.</summary>
+    public static string? Test_RemoveAllAssets()
+    {
+        BundleCache.ClearCache();
+        AssetBundleManager.Unload();
+        return LogDev("Test_RemoveAllAssets / done");
+    }
+
     /// <summary>A local notification in 10 seconds with the test title, text and one pair of data.</summary>
     public string? Test_LocalNoti()
     {

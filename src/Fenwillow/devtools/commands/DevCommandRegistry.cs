@@ -38,6 +38,12 @@ public static partial class DevCommandRegistry
     public const string GroupSkinPopups = "스킨 팝업 테스트";
     public const string GroupAutoTest = "오토테스트";
     public const string GroupModeTest = "ModeTest";
+    public const string GroupCollectionLibrary = "컬렉션 라이브러리";
+    public const string GroupDolls = "인형 테스트 모음";
+    public const string GroupTouchTest = "터치 테스트";
+    public const string GroupAssetDownload = "에셋 다운로드 테스트";
+    public const string GroupRoulette = "룰렛 관련 테스트 모음(어빌리티 등)";
+    public const string GroupAdsCommands = "광고 및 인앱 테스트 모음";
     public const string DropListLabel = "좌측 상단 드랍리스트 켜/끄기";
     public const string WorldNoticeLabel = "우측 상단 타유저 드랍정보 켜/끄기";
     public const string HpNameLabel = "HP바 유저닉네임 켜/끄기";
@@ -212,6 +218,59 @@ public static partial class DevCommandRegistry
         Action("SetServerAndLanguage", GroupServerLanguage, "SetServerAndLanguage", 2, c => c.Test_SetServerAndLanguage()),
         Setting(nameof(SROptions.건물_종류), GroupVillage, nameof(SROptions.건물_종류), 7, "building kind, e.g. Town_Hall", Named<GameDefine.VillageDetailType>, (c, k) => c.Options.건물_종류 = k, c => c.Options.건물_종류),
         Setting(nameof(SROptions.단축_시간_초), GroupVillage, nameof(SROptions.단축_시간_초), 9, "seconds", WholeFrom(0), (c, n) => c.Options.단축_시간_초 = n, c => c.Options.단축_시간_초),
+        Action("GetAllCostumes", GroupUser, "GetAllCostumes", 6, c => c.Test_AddAllCostumes()),
+        Action("Test_SelectShot", GroupUser, "Test_SelectShot", 7, _ => Core.Test_UI_Popup_SelectShot()),
+        Action("Test_SelectShot_Twice", GroupUser, "Test_SelectShot_Twice", 8, _ => Core.Test_UI_Popup_SelectShot_Twice()),
+        Action("Test_SelectShot_ClearBoss", GroupUser, "Test_SelectShot_ClearBoss", 9, _ => Core.Test_UI_Popup_SelectShot_ClearBoss()),
+        Action("Test_SelectShot_Pub_Ads", GroupUser, "Test_SelectShot_Pub_Ads", 10, _ => Core.Show_UI_PopUp_Pub_Ads()),
+        new("특정스킨획득", GroupUser, "특정스킨획득", 11, "skin key, letter case as in the table",
+            (_, v) => { var key = TableKey("특정스킨획득", v!.Trim()); return c => c.Test_AddCurrentCostume(key); }),
+        new(nameof(Core.Test_AddSupporter), GroupCheats, "서포터 추가", 7, "supporter,count, e.g. Supporter_Job_0,5",
+            (core, v) => { var (t, n) = SupporterCount(core, v!); return c => c.Test_AddSupporter(t, n); }),
+        Action(nameof(Core.Test_ShowPopUpMileagePointShop), GroupCheats, "마일리지 상점 팝업 열기", 8, _ => Core.Test_ShowPopUpMileagePointShop()),
+        Action(nameof(Core.Test_UI_Popup_SelectShot), GroupRoulette, "어빌리티 팝업 (3, 6, 9 스테이지)", 0, _ => Core.Test_UI_Popup_SelectShot()),
+        Action(nameof(Core.Test_UI_Popup_SelectShot_Twice), GroupRoulette, "어빌리티 팝업 (6개 중 2개 선택)", 1, _ => Core.Test_UI_Popup_SelectShot_Twice()),
+        Action(nameof(Core.Test_UI_Popup_SelectShot_Tripple), GroupRoulette, "어빌리티 팝업 (9개 중 3개 선택)", 2, _ => Core.Test_UI_Popup_SelectShot_Tripple()),
+        Action(nameof(Core.Test_UI_Popup_SelectShot_Bingo), GroupRoulette, "어빌리티 팝업 (25개 중 5개 선택)", 3, _ => Core.Test_UI_Popup_SelectShot_Bingo()),
+        Action(nameof(Core.Test_UI_Popup_SelectShot_ClearBoss), GroupRoulette, "펍 및 알파카 (회복 2개 중 선택)", 4, _ => Core.Test_UI_Popup_SelectShot_ClearBoss()),
+        Action(nameof(Core.Test_UI_Popup_SelectShot_ClearFinalBoss), GroupRoulette, "최종 보스 후 포션 팝업", 5, _ => Core.Test_UI_Popup_SelectShot_ClearFinalBoss()),
+        new(nameof(Core.Test_ResetAd), GroupRoulette, "광고 횟수 초기화", 6, "ad key, e.g. Game_Base_AD_Result_x5",
+            (_, v) => { var key = TableKey(nameof(Core.Test_ResetAd), v!.Trim()); return c => c.Test_ResetAd(key); }),
+        new(nameof(Core.Test_SetUserSecureData_AdsViewData_Minus30Min), GroupAdsCommands, "전면광고 마지막 시청 30분 전으로", 0, "ad key, e.g. Game_Base_AD_Result_x5",
+            (_, v) => { var key = TableKey(nameof(Core.Test_SetUserSecureData_AdsViewData_Minus30Min), v!.Trim()); return c => c.Test_SetUserSecureData_AdsViewData_Minus30Min(key); }),
+        Setting(nameof(Core.test_timeScale), GroupTime, "타임스케일", 9, "scale (0 to 100)", (_, name, v) => (float)Bounded(name, v, 0, 100), (c, t) => c.test_timeScale = t, c => c.test_timeScale),
+        Action(nameof(Core.Test_SetTimeScale), GroupTime, "타임스케일 변경", 10, c => c.Test_SetTimeScale()),
+        Action("메인메뉴_왼쪽_판넬_키는_함수", GroupOther, "메인메뉴_왼쪽_판넬_키는_함수", 10, c => c.Test_EnablePanelLeft()),
+        Action("Test_ShowSnowStorm", GroupOther, "Test_ShowSnowStorm", 11, _ => Core.Test_ShowSnowStorm()),
+        Action("프로카메라2D지우기", GroupFrameDrop, "프로카메라2D지우기", 8, _ => Core.Test_RemoveFollowCamera()),
+        Action("인게임카메라_켜_끄기", GroupFrameDrop, "인게임카메라_켜_끄기", 9, _ => Core.Test_FlipActive("인게임카메라_켜_끄기", InGame.Instance?.playerCamera?.GameObject)),
+        Action("인게임카메라컴포넌트_켜_끄기", GroupFrameDrop, "인게임카메라컴포넌트_켜_끄기", 10, _ => Core.Test_FlipBattleCameraComponent()),
+        Action("인게임에이스타_켜_끄기", GroupFrameDrop, "인게임에이스타_켜_끄기", 11, c => c.Test_FlipAstar()),
+        Action("인게임UI캔버스_켜_끄기", GroupFrameDrop, "인게임UI캔버스_켜_끄기", 12, _ => Core.Test_FlipActive("인게임UI캔버스_켜_끄기", OutGame.Instance?.CanvasScalerHelperPortrait?.GameObject)),
+        Action("Test_DownloadAssets", GroupAssetDownload, "Test_DownloadAssets", 0, c =>
+        {
+            if (c.gameAssetBundleManager is not { } bundles) return Core.LogDev("Test_DownloadAssets / no bundle manager");
+            bundles.Test1();
+            return null;
+        }),
+        Action("Test_RemoveAllAssets", GroupAssetDownload, "Test_RemoveAllAssets", 1, _ => Core.Test_RemoveAllAssets()),
+        Action(nameof(Core.Test_GetDungeonTicket), GroupModeTest, nameof(Core.Test_GetDungeonTicket), 1, c => c.Test_GetDungeonTicket()),
+        Action(nameof(Core.Test_ResetDungeonClear), GroupModeTest, nameof(Core.Test_ResetDungeonClear), 2, c => c.Test_ResetDungeonClear()),
+        Action(nameof(Core.Test_OpenAllDungeon), GroupModeTest, nameof(Core.Test_OpenAllDungeon), 3, _ => Core.Test_OpenAllDungeon()),
+        Action(nameof(Core.Test_MaxDungeonClear), GroupModeTest, nameof(Core.Test_MaxDungeonClear), 4, c => c.Test_MaxDungeonClear()),
+        Action(nameof(Core.Test_GetRaidTicket), GroupModeTest, nameof(Core.Test_GetRaidTicket), 5, c => c.Test_GetRaidTicket()),
+        Action(nameof(Core.Test_ResetRaidClear), GroupModeTest, nameof(Core.Test_ResetRaidClear), 6, c => c.Test_ResetRaidClear()),
+        Action(nameof(Core.Test_HitAllBoss), GroupModeTest, nameof(Core.Test_HitAllBoss), 7, c => c.Test_HitAllBoss()),
+        Action(nameof(Core.Test_StartTouchTest), GroupTouchTest, nameof(Core.Test_StartTouchTest), 0, c => c.Test_StartTouchTest()),
+        Action(nameof(Core.Test_StopTouchTest), GroupTouchTest, nameof(Core.Test_StopTouchTest), 1, c => c.Test_StopTouchTest()),
+        Action("획득_모든유니크아이템", GroupItem, "획득_모든유니크아이템", 5, c => c.Test_GetAllUniqueItems()),
+        Action("수집되지_않은_장비_획득", GroupCollectionLibrary, "수집되지_않은_장비_획득", 0, c => c.Test_CollectionLibrary_GetNotCollectItem()),
+        Action("모든인형15개획득_월드노티", GroupSupporter, "모든인형15개획득_월드노티", 1, c => c.Test_MagicDoll_AddAll15WithNotice()),
+        Setting(nameof(Core.test_dollNumber), GroupDolls, "인형 번호 (1-10)", 0, "position from 0", WholeFrom(0, 1000), (c, n) => c.test_dollNumber = n, c => c.test_dollNumber),
+        Setting(nameof(Core.test_dollLevel), GroupDolls, "추가할 갯수", 1, "count", WholeFrom(-10_000, 10_000), (c, n) => c.test_dollLevel = n, c => c.test_dollLevel),
+        Action(nameof(Core.Test_MagicDoll_AddCount), GroupDolls, "인형 카운트 추가 / 월드 노티 확인", 2, c => c.Test_MagicDoll_AddCount()),
+        Action(nameof(Core.Test_MagicDoll_GetAllMagicDoll), GroupDolls, "모든 인형 획득", 3, c => c.Test_MagicDoll_GetAllMagicDoll()),
+        Action(nameof(Core.Test_MagicDoll_OpenMagicDollPopUp), GroupDolls, "인형 팝업 활성화", 4, _ => Core.Test_MagicDoll_OpenMagicDollPopUp()),
         .. PanelCommands(),
         .. CheatCommands(),
     ];
@@ -310,6 +369,17 @@ public static partial class DevCommandRegistry
         if (cards < 1 || cards > MaxSupporterCards)
             throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"Developer command '{SupporterAddCard}' needs 1 to {MaxSupporterCards} cards, got {cards}."));
         return (key, cards);
+    }
+
+    private static (Core.SupporterKeys Key, int Count) SupporterCount(Core? core, string value)
+    {
+        const string name = nameof(Core.Test_AddSupporter);
+        var parts = value.Split(',');
+        if (parts.Length != 2) throw new FormatException($"Developer command '{name}' needs supporter,count, got '{value}'.");
+        var count = Whole(name, parts[1].Trim());
+        if (count < 1 || count > MaxSupporterCards)
+            throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"Developer command '{name}' needs 1 to {MaxSupporterCards} cards, got {count}."));
+        return (Named<Core.SupporterKeys>(core, name, parts[0]), count);
     }
 
     private static double Amount(Core? core, string command, string value) => Bounded(command, value, -MaxAmount, MaxAmount);
