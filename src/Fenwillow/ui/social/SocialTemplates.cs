@@ -52,8 +52,7 @@ public static class SocialTemplates
         var guild = UIBuild.Rect("Panel_guild", body, top, new Vector2(0, -200), new Vector2(630, 112));
         UIBuild.Fill(guild, UIBuild.BodyFill, UIBuild.PlateShape);
         popup.Panel_guild = guild;
-        var badge = UIBuild.Rect("Image_guildImage", guild.Transform, new Vector2(0, 0.5f), new Vector2(56, 0), new Vector2(88, 88));
-        UIBuild.Fill(badge, UIBuild.TitleFill, UIBuild.PlateShape);
+        popup.Image_guildImage = GuildTemplates.Badge("Image_guildImage", guild.Transform, new Vector2(0, 0.5f), new Vector2(56, 0), new Vector2(88, 88));
         popup.Text_guildLevel = UIBuild.Text("Text_guildLevel", guild.Transform, 110, 58, 440, 8, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         popup.Text_guildName = UIBuild.Text("Text_guildName", guild.Transform, 190, 58, 130, 8, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         popup.Text_guildHeadCount = UIBuild.Text("Text_guildHeadCount", guild.Transform, 500, 58, 12, 8, 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
