@@ -204,6 +204,27 @@ public sealed class GuildScreenRuleTests : IDisposable
         Assert.NotNull(row.Image_guildRankingSprite?.Sprite);
     }
 
+    [Theory]
+    [InlineData(UI_GuildJoined.PopupName, "Home_Guild", "Home_Actions", 450, 800)]
+    [InlineData(UI_GuildJoined.PopupName, "Home_Guild", "Home_Actions", 1200, 700)]
+    [InlineData(UI_GuildJoined.PopupName, "Home_Guild", "Home_Actions", 450, 1000)]
+    [InlineData(UI_GuildNotJoined_CreateGuild.PopupName, "Form_Texts", "Form_Choices", 450, 800)]
+    [InlineData(UI_GuildNotJoined_CreateGuild.PopupName, "Form_Texts", "Form_Choices", 1200, 700)]
+    [InlineData(UI_GuildNotJoined_CreateGuild.PopupName, "Form_Texts", "Form_Choices", 450, 1000)]
+    public void A_guild_pages_two_groups_lie_inside_the_page_apart_at_every_window_shape(string popup, string first, string second, int width, int height)
+    {
+        using var r = new CompanionRig(width, height);
+        var page = r.Show<Behaviour>(popup);
+        r.Frames(3);
+        var groups = (One: page.Transform.FindDeep(first)!, Two: page.Transform.FindDeep(second)!);
+        var (area, one, two) = (groups.One.Parent!.GameObject.RectTransform!.GetWorldRect(), groups.One.GameObject.RectTransform!.GetWorldRect(), groups.Two.GameObject.RectTransform!.GetWorldRect());
+        foreach (var (name, group) in new[] { (first, one), (second, two) })
+            Assert.True(group.Min.X >= area.Min.X - 0.5f && group.Max.X <= area.Max.X + 0.5f && group.Min.Y >= area.Min.Y - 0.5f && group.Max.Y <= area.Max.Y + 0.5f,
+                $"{name} at {group} outside the page at {area}");
+        var overlap = Math.Min(one.Max.X, two.Max.X) > Math.Max(one.Min.X, two.Min.X) + 0.5f && Math.Min(one.Max.Y, two.Max.Y) > Math.Max(one.Min.Y, two.Min.Y) + 0.5f;
+        Assert.False(overlap, $"{first} at {one} overlaps {second} at {two}");
+    }
+
     private static string GuildText(int master, params int[] subs) =>
         ProtocolJson.ToJson(new Data_Guild_Info { guildID = 31, name = "Owls", masterUserID = master, subMasterUserIDs = [.. subs], currentMemberCount = 3, maxMemberCount = 30 });
 
