@@ -14,9 +14,9 @@ internal sealed class CompanionRig : IDisposable
     public readonly KeysFixture Keys = new(KeyRows.Heroes);
     public readonly UITestRig Rig;
 
-    public CompanionRig()
+    public CompanionRig(int width = 720, int height = 1280)
     {
-        Rig = new UITestRig();
+        Rig = new UITestRig(width, height);
         Keys.Rules.MoveToCurrentHost(Keys.Store);
         Rig.Core.userSecureDataManager = Keys.Store;
         foreach (var table in new[] { nameof(ZFManager.zf_Item_FusionList), nameof(ZFManager.zf_CostumeList), nameof(ZFManager.zf_DecorationList), nameof(ZFManager.zf_Hero_MagicCircleList) })

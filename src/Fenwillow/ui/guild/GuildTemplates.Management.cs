@@ -20,7 +20,7 @@ public static partial class GuildTemplates
     }
 
     /// <summary>A guild badge: its picture, or a plate while the badge has none.</summary>
-    private static IconImage Badge(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    internal static IconImage Badge(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var go = UIBuild.Rect(name, parent, anchor, position, size);
         UIBuild.Fill(go, UIBuild.TitleFill, UIBuild.PlateShape);

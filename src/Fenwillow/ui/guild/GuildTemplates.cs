@@ -275,14 +275,14 @@ public static partial class GuildTemplates
         row.CellIdentifier = "Item_GuildRanking";
         var medal = UIBuild.Rect("Image_guildRanking", go.Transform, new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(70, 70));
         UIBuild.Fill(medal, UIBuild.FrameEdge, Sprite.RoundedRect(35));
+        row.Image_guildRankingSprite = medal.AddComponent<IconImage>();
         medal.SetActive(false);
         row.Image_guildRanking = medal;
         // Hung by its left edge, so that moving it past the medal and widening it grow it rightwards.
         var panel = UIBuild.Rect("Panel_Expandable", go.Transform, new Vector2(0, 0.5f), new Vector2(5, 0), new Vector2(350, 100));
         panel.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(5, 0), new Vector2(350, 100), pivot: new Vector2(0, 0.5f));
         row.Panel_Expandable = panel.RectTransform;
-        var badge = UIBuild.Rect("Image_guildImage", panel.Transform, new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(76, 76));
-        UIBuild.Fill(badge, UIBuild.BodyFill, UIBuild.PlateShape);
+        row.Image_guildImage = Badge("Image_guildImage", panel.Transform, new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(76, 76));
         row.Text_guildLevel = UIBuild.Text("Text_guildLevel", panel.Transform, 90, 58, 180, 6, 20f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         row.Text_guildName = UIBuild.Text("Text_guildName", panel.Transform, 160, 58, 0, 6, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         row.Text_guildIntro = UIBuild.Text("Text_guildIntro", panel.Transform, 90, 30, 0, 46, 17f, Dimmed, TextAnchor.MiddleLeft);
@@ -403,8 +403,7 @@ public static partial class GuildTemplates
         (layout.First, layout.Second, layout.Top, layout.WideScale) = (guild.RectTransform, acts.RectTransform, 86f, 0.85f);
         var header = UIBuild.Rect("Header", guild.Transform, TopCentre, new Vector2(0, -70), new Vector2(660, 140));
         UIBuild.Fill(header, UIBuild.BodyFill, UIBuild.PlateShape);
-        var badge = UIBuild.Rect("Image_guildImage", header.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(110, 110));
-        UIBuild.Fill(badge, UIBuild.TitleFill, UIBuild.PlateShape);
+        home.Image_guildImage = Badge("Image_guildImage", header.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(110, 110));
         home.Text_guildLevel = UIBuild.Text("Text_guildLevel", header.Transform, 140, 90, 420, 10, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         home.Text_guildName = UIBuild.Text("Text_guildName", header.Transform, 240, 90, 130, 10, 28f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         home.Text_guildHeadCount = UIBuild.Text("Text_guildHeadCount", header.Transform, 520, 90, 14, 10, 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
@@ -453,8 +452,7 @@ public static partial class GuildTemplates
         body.Parent!.GameObject.AddComponent<PanelFit>();
         var card = UIBuild.Rect("Card", body, TopCentre, new Vector2(0, -200), new Vector2(650, 230));
         UIBuild.Fill(card, UIBuild.BodyFill, UIBuild.PlateShape);
-        var badge = UIBuild.Rect("Image_guildImage", card.Transform, new Vector2(0, 1), new Vector2(66, -66), new Vector2(100, 100));
-        UIBuild.Fill(badge, UIBuild.TitleFill, UIBuild.PlateShape);
+        popup.Image_guildImage = Badge("Image_guildImage", card.Transform, new Vector2(0, 1), new Vector2(66, -66), new Vector2(100, 100));
         popup.Text_guildLevel = UIBuild.Text("Text_guildLevel", card.Transform, 130, 186, 420, 8, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         popup.Text_guildName = UIBuild.Text("Text_guildName", card.Transform, 220, 186, 130, 8, 26f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         popup.Text_guildHeadCount = UIBuild.Text("Text_guildHeadCount", card.Transform, 520, 186, 14, 8, 22f, UIBuild.TextLight, TextAnchor.MiddleRight);

@@ -67,7 +67,7 @@ public sealed class Item_GuildRanking : ListCellView
 
     private void SetTexts(string headCount)
     {
-        Image_guildImage?.Sprite = RankingDataUtils.IsGuildBadgeKey(guildImage) ? GameUtils.GetGuildIcon(guildImage!) : null;
+        Image_guildImage?.Sprite = RankingDataUtils.GuildBadgeIcon(guildImage);
         Text_guildLevel?.Text = string.Create(CultureInfo.InvariantCulture, $"[Lv.{guildLevel}]");
         Text_guildName?.Text = RichText.Escape(guildName);
         Text_guildScore?.Text = guildScore.ToString(CultureInfo.InvariantCulture);

@@ -150,7 +150,7 @@ public sealed class UI_GuildJoined : Behaviour
     public void SetText()
     {
         if (guildItem is not { } g) return;
-        Image_guildImage?.Sprite = RankingDataUtils.IsGuildBadgeKey(g.image) ? GameUtils.GetGuildIcon(g.image!) : null;
+        Image_guildImage?.Sprite = RankingDataUtils.GuildBadgeIcon(g.image);
         Text_guildLevel?.Text = string.Create(CultureInfo.InvariantCulture, $"[Lv.{g.FinalLevel}]");
         if (Text_guildName != null) GameUtils.SetLocalizeText(Text_guildName, RichText.Escape(g.name));
         if (Text_guildIntro != null) GameUtils.SetLocalizeText(Text_guildIntro, RichText.Escape(g.intro));

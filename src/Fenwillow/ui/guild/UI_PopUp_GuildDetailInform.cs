@@ -85,7 +85,7 @@ public sealed class UI_PopUp_GuildDetailInform : Behaviour, IListViewDataSource
         dataGuild = guild;
         _data.Clear();
         ForcedFetch();
-        Image_guildImage?.Sprite = RankingDataUtils.IsGuildBadgeKey(guild.image) ? GameUtils.GetGuildIcon(guild.image!) : null;
+        Image_guildImage?.Sprite = RankingDataUtils.GuildBadgeIcon(guild.image);
         var level = guild.FinalLevel;
         Text_guildLevel?.Text = string.Create(CultureInfo.InvariantCulture, $"Lv.{level}");
         Text_guildName?.Text = RichText.Escape(guild.name);

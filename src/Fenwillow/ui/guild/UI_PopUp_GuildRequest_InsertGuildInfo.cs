@@ -28,7 +28,7 @@ public sealed class UI_PopUp_GuildRequest_InsertGuildInfo : UI_GuildNotJoined_Cr
     public override void SetImage(string badge)
     {
         guildImage = badge;
-        Image_guildImage?.Sprite = RankingDataUtils.IsGuildBadgeKey(badge) ? GameUtils.GetGuildIcon(badge) : null;
+        Image_guildImage?.Sprite = RankingDataUtils.GuildBadgeIcon(badge);
     }
 
     public void SetItem(Data_GuildItem guild)

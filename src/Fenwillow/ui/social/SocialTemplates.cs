@@ -52,8 +52,7 @@ public static class SocialTemplates
         var guild = UIBuild.Rect("Panel_guild", body, top, new Vector2(0, -200), new Vector2(630, 112));
         UIBuild.Fill(guild, UIBuild.BodyFill, UIBuild.PlateShape);
         popup.Panel_guild = guild;
-        var badge = UIBuild.Rect("Image_guildImage", guild.Transform, new Vector2(0, 0.5f), new Vector2(56, 0), new Vector2(88, 88));
-        UIBuild.Fill(badge, UIBuild.TitleFill, UIBuild.PlateShape);
+        popup.Image_guildImage = GuildTemplates.Badge("Image_guildImage", guild.Transform, new Vector2(0, 0.5f), new Vector2(56, 0), new Vector2(88, 88));
         popup.Text_guildLevel = UIBuild.Text("Text_guildLevel", guild.Transform, 110, 58, 440, 8, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         popup.Text_guildName = UIBuild.Text("Text_guildName", guild.Transform, 190, 58, 130, 8, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         popup.Text_guildHeadCount = UIBuild.Text("Text_guildHeadCount", guild.Transform, 500, 58, 12, 8, 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
@@ -209,13 +208,16 @@ public static class SocialTemplates
     /// <summary>
     /// The square's chat panel over the bottom left of the out-of-battle interface, built hidden: a
     /// strip with the size slider along its top, the message list and the input line under it. The
-    /// panel grows upwards from the bottom edge as the slider moves.
+    /// panel grows upwards from the bottom edge as the slider moves, and shrinks evenly where the
+    /// window is too narrow for it.
     /// </summary>
     public static UI_SquareChatting SquareChat(Transform parent)
     {
         var go = GameObject.CreateUI("UI_SquareChatting", parent);
         go.RectTransform!.Place(Vector2.Zero, new Vector2(10, 10), new Vector2(SquareWidth, SquareBaseHeight), pivot: Vector2.Zero);
         UIBuild.Fill(go, new Color(10, 12, 22, 190), UIBuild.PlateShape);
+        // Drawn smaller, whole, in a window narrower than the panel (a tall, narrow phone).
+        go.AddComponent<PanelFit>().Margin = 10f;
         var chat = ChatPanel<UI_SquareChatting>(go, go.Transform, SquareWidth, UI_SquareChatting.OwnTemplateName, UI_SquareChatting.OtherTemplateName, w => w.OnSendMsgBtnClicked);
         chat.mLoopListView!.GameObject.RectTransform!.OffsetMax = new Vector2(0, -SquareStrip);
         var strip = UIBuild.Inset("Obj_SizeControl", go.Transform, 0, 0, 0, 0);

@@ -87,7 +87,7 @@ public sealed class UI_Popup_UserProfile : Behaviour
         Panel_guild?.SetActive(true);
         Text_guildLevel?.Text = "[Lv." + guild.FinalLevel.ToString(CultureInfo.InvariantCulture) + "] ";
         Text_guildName?.Text = RichText.Escape(guild.name);
-        Image_guildImage?.Sprite = RankingDataUtils.IsGuildBadgeKey(guild.image) ? GameUtils.GetGuildIcon(guild.image!) : null;
+        Image_guildImage?.Sprite = RankingDataUtils.GuildBadgeIcon(guild.image);
         Text_guildHeadCount?.Text = string.Create(CultureInfo.InvariantCulture, $"[{guild.headCount}/{guild.maxHeadCount}]");
         if (profile.GuildMemberData is { } member)
         {

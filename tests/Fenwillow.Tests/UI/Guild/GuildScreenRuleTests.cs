@@ -159,6 +159,72 @@ public sealed class GuildScreenRuleTests : IDisposable
         Assert.True(panel.Min.X >= outer.Min.X && panel.Max.X <= outer.Max.X, "the row's panel at " + panel + " outside the row at " + outer);
     }
 
+    private static Image? BadgeImage(ISpriteTarget? badge) => Assert.IsType<IconImage>(badge).GetComponent<Image>();
+
+    [Fact]
+    public void Every_guild_screen_draws_the_guilds_badge_on_its_plate_and_an_unknown_key_leaves_the_plate()
+    {
+        var info = new Data_Guild_Info { guildID = 31, name = "Owls", icon = "Guild_Icon_2", maxMemberCount = 30, currentMemberCount = 7 };
+        var list = _r.Show<UI_GuildNotJoined_GuildList>(UI_GuildNotJoined_GuildList.PopupName);
+        list.Protocol_GetGuildList_Complete(NetworkDefine.ResponseCode.Success, Reply(REQ_Guild_RequestType.GetRecommendedGuildList, 0, ProtocolJson.ToJson(new List<Data_Guild_Info> { info })));
+        _r.Frames(2);
+        var home = _r.Show<UI_GuildJoined>(UI_GuildJoined.PopupName);
+        home.Protocol_GetMyGuild_Complete(NetworkDefine.ResponseCode.Success, Reply(REQ_Guild_RequestType.GetGuildInfo, 0, ProtocolJson.ToJson(info)));
+        var guild = GuildDataConvertor.ToLocalData(info);
+        var detail = _r.Show<UI_PopUp_GuildDetailInform>(UI_PopUp_GuildDetailInform.PopupName);
+        detail.SetView_FromGuild(guild);
+        var profile = _r.Show<UI_Popup_UserProfile>(UI_Popup_UserProfile.PopupName);
+        profile.SetView(new UserProfileData { Nickname = "Wren", Level = 18, JoinedGuildID = 31, GuildData = guild, GuildMemberData = new Data_GuildMember { userID = 41, name = "Wren" } }, UI_Popup_UserProfile.ViewType.GuildMember);
+        var badges = new Dictionary<string, ISpriteTarget?>
+        {
+            ["list row"] = list.scroller!.ActiveCells.OfType<Item_GuildRanking>().Single().Image_guildImage,
+            ["home"] = home.Image_guildImage,
+            ["detail"] = detail.Image_guildImage,
+            ["profile"] = profile.Image_guildImage,
+        };
+        foreach (var (screen, badge) in badges)
+        {
+            Assert.True(badge?.Sprite != null, "no badge on the " + screen);
+            Assert.True(BadgeImage(badge)?.Sprite != null, "the " + screen + "'s plate shows no picture");
+        }
+        guild.image = "Shop_Icon_1";
+        detail.SetView_FromGuild(guild);
+        Assert.Null(detail.Image_guildImage!.Sprite);
+    }
+
+    [Fact]
+    public void A_ranking_rows_medal_is_drawn_for_the_top_three()
+    {
+        var ranking = _r.Show<UI_PopUp_GuildRankingList>(UI_PopUp_GuildRankingList.PopupName);
+        var guilds = new List<Data_Guild_Info> { new() { guildID = 31, name = "Owls", icon = "Guild_Icon_1", totalRanking = 1, maxMemberCount = 30 } };
+        ranking.Protocol_GetGuildRankingList_Complete(NetworkDefine.ResponseCode.Success, Reply(REQ_Guild_RequestType.GetWeeklyGuildRankingRankingToPage, 0, ProtocolJson.ToJson(guilds), 1));
+        _r.Frames(2);
+        var row = ranking.GetComponentsInChildren<Item_GuildRanking>().Single(r => r.GameObject.ActiveInHierarchy);
+        Assert.True(row.Image_guildRanking!.ActiveSelf);
+        Assert.NotNull(row.Image_guildRankingSprite?.Sprite);
+    }
+
+    [Theory]
+    [InlineData(UI_GuildJoined.PopupName, "Home_Guild", "Home_Actions", 450, 800)]
+    [InlineData(UI_GuildJoined.PopupName, "Home_Guild", "Home_Actions", 1200, 700)]
+    [InlineData(UI_GuildJoined.PopupName, "Home_Guild", "Home_Actions", 450, 1000)]
+    [InlineData(UI_GuildNotJoined_CreateGuild.PopupName, "Form_Texts", "Form_Choices", 450, 800)]
+    [InlineData(UI_GuildNotJoined_CreateGuild.PopupName, "Form_Texts", "Form_Choices", 1200, 700)]
+    [InlineData(UI_GuildNotJoined_CreateGuild.PopupName, "Form_Texts", "Form_Choices", 450, 1000)]
+    public void A_guild_pages_two_groups_lie_inside_the_page_apart_at_every_window_shape(string popup, string first, string second, int width, int height)
+    {
+        using var r = new CompanionRig(width, height);
+        var page = r.Show<Behaviour>(popup);
+        r.Frames(3);
+        var groups = (One: page.Transform.FindDeep(first)!, Two: page.Transform.FindDeep(second)!);
+        var (area, one, two) = (groups.One.Parent!.GameObject.RectTransform!.GetWorldRect(), groups.One.GameObject.RectTransform!.GetWorldRect(), groups.Two.GameObject.RectTransform!.GetWorldRect());
+        foreach (var (name, group) in new[] { (first, one), (second, two) })
+            Assert.True(group.Min.X >= area.Min.X - 0.5f && group.Max.X <= area.Max.X + 0.5f && group.Min.Y >= area.Min.Y - 0.5f && group.Max.Y <= area.Max.Y + 0.5f,
+                $"{name} at {group} outside the page at {area}");
+        var overlap = Math.Min(one.Max.X, two.Max.X) > Math.Max(one.Min.X, two.Min.X) + 0.5f && Math.Min(one.Max.Y, two.Max.Y) > Math.Max(one.Min.Y, two.Min.Y) + 0.5f;
+        Assert.False(overlap, $"{first} at {one} overlaps {second} at {two}");
+    }
+
     private static string GuildText(int master, params int[] subs) =>
         ProtocolJson.ToJson(new Data_Guild_Info { guildID = 31, name = "Owls", masterUserID = master, subMasterUserIDs = [.. subs], currentMemberCount = 3, maxMemberCount = 30 });
 

@@ -114,6 +114,26 @@ public sealed class ChatWindowTests
     public void A_square_text_shows_its_senders_guild_in_grey_brackets(string? guild, string label) =>
         Assert.Equal(label, Item_Chatting.SquareGuildLabel(guild));
 
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    public void The_square_panel_and_its_send_button_stay_on_screen_at_every_window_shape(int width, int height)
+    {
+        using var r = new CompanionRig(width, height);
+        var canvas = UIBuild.ScaledCanvas("SquareCanvas", 5);
+        var chat = SocialTemplates.SquareChat(canvas.Transform);
+        chat.GameObject.SetActive(true);
+        r.Frames(2);
+        var screen = canvas.RectTransform!.GetWorldRect();
+        foreach (var part in new[] { chat.Rect_Scale!, chat.GameObject.Transform.FindDeep("Button_Send")!.GameObject.RectTransform! })
+        {
+            var at = part.GetWorldRect();
+            Assert.True(at.Min.X >= screen.Min.X && at.Max.X <= screen.Max.X + 0.5f && at.Min.Y >= screen.Min.Y && at.Max.Y <= screen.Max.Y + 0.5f,
+                $"{part.GameObject.Name} at {at} off the screen at {screen}");
+        }
+    }
+
     /// <summary>The square's chat panel as the game builds it, in square mode on square 3.</summary>
     private static UI_SquareChatting SquarePanel(CompanionRig r)
     {

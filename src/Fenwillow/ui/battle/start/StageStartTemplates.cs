@@ -234,7 +234,7 @@ public static class StageStartTemplates
         var guild = UIBuild.Inset("Panel_Guild", b, 20, 0, 20, 0);
         Top(guild, 88, 150);
         UIBuild.Fill(guild, UIBuild.BodyFill, UIBuild.PlateShape);
-        popup.Image_guildImage = UIBuild.Fill(UIBuild.Rect("Image_guildImage", guild.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(110, 110)), UIBuild.FrameEdge, UIBuild.PlateShape);
+        popup.Image_guildImage = GuildTemplates.Badge("Image_guildImage", guild.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(110, 110));
         popup.Text_guildLevel = UIBuild.Text("Text_guildLevel", guild.Transform, 140, 96, 380, 10, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         popup.Text_guildName = UIBuild.Text("Text_guildName", guild.Transform, 230, 96, 100, 10, 28f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         popup.Text_guildHeadCount = UIBuild.Text("Text_guildHeadCount", guild.Transform, 500, 96, 16, 10, 22f, UIBuild.TextLight, TextAnchor.MiddleRight);

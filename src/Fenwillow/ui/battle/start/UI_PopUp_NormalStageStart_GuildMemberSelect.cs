@@ -17,7 +17,7 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
     public const string StatusSortId = "HeroFinalStatus_DisplayOnly";
 
     public UIText? Text_guildLevel, Text_guildName, Text_guildIntro, Text_guildHeadCount, Text_guildMaster, Text_friendshipPoint, Text_takeGuildMemberDailyCount;
-    public Image? Image_guildImage;
+    public ISpriteTarget? Image_guildImage;
     public GuildInfo? guildItem;
     public GameDefine.GuildMemberViewType viewType = GameDefine.GuildMemberViewType.Weekly;
     public List<string> guildMemberStatus = [], cantSelectGuildMemberStatus = [];
@@ -161,6 +161,7 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
     public void SetText()
     {
         var g = guildItem!;
+        Image_guildImage?.Sprite = RankingDataUtils.GuildBadgeIcon(g.image);
         if (Text_guildLevel != null) Text_guildLevel.Text = string.Format(CultureInfo.InvariantCulture, "[Lv.{0}]", g.level);
         if (Text_guildName != null) GameUtils.SetLocalizeText(Text_guildName, RichText.Escape(g.name));
         if (Text_guildIntro != null) GameUtils.SetLocalizeText(Text_guildIntro, RichText.Escape(g.intro));

@@ -52,6 +52,9 @@ public static partial class RankingDataUtils
     /// <summary>Guild badges are "Guild_Icon_" and a number; any other key from a reply names no badge.</summary>
     public static bool IsGuildBadgeKey(string? key) => key is not null && GuildBadge().IsMatch(key);
 
+    /// <summary>The badge a guild's key names; none (the plate stays) for any other key.</summary>
+    public static GameSprite? GuildBadgeIcon(string? key) => IsGuildBadgeKey(key) ? GameUtils.GetGuildIcon(key!) : null;
+
     [GeneratedRegex(@"^Guild_Icon_[0-9]{1,3}$", RegexOptions.CultureInvariant)]
     private static partial Regex GuildBadge();
 }

@@ -45,7 +45,7 @@ public static class RankingRowDrawing
         name?.GameObject.SetActive(guild);
         level?.GameObject.SetActive(guild);
         if (!guild) return;
-        if (badge != null) badge.Sprite = RankingDataUtils.IsGuildBadgeKey(guildImage) ? GameUtils.GetGuildIcon(guildImage!) : null;
+        if (badge != null) badge.Sprite = RankingDataUtils.GuildBadgeIcon(guildImage);
         Set(name, RichText.Escape(guildName));
         // The guild's level from its experience comes with the guild; until then the row's own level.
         Set(level, string.Create(CultureInfo.InvariantCulture, $"[Lv.{guildLevel}]"));
