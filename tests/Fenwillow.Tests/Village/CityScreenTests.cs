@@ -158,8 +158,14 @@ public sealed class CityScreenTests : IDisposable
         static Sprite? Picture(string path) => GameUtils.IconTexture(GameUtils.GetIcon(path));
         _rig.Tables.zf_CityList.Items["City_0"].Icon = "Icon_City_Market";
         for (var i = 0; i < Core.RuinsSlotCount; i++) _rig.Slot(i).Icon = "Icon_Ruins_ATK";
+        _rig.Tables.zf_Item_ETCList.Items[UserSecureDataManager.GoldItemKey] = new ZF_Item_ETC { Key = UserSecureDataManager.GoldItemKey, ItemIcon = "Icon_Gold" };
         Assert.NotNull(Picture("Icon_City_Market"));
-        Assert.Same(Picture("Icon_City_Market"), Stall().img_Icon!.Sprite);
+        var stall = Stall();
+        Assert.Same(Picture("Icon_City_Market"), stall.img_Icon!.Sprite);
+        // The stall yields and costs gold: its reward and its level-up price carry the gold picture.
+        Assert.NotNull(Picture("Icon_Gold"));
+        Assert.Same(Picture("Icon_Gold"), stall.Piece<UI_City_Item_Piece_CoinSlider>()!.image_getItemIcon!.Sprite);
+        Assert.Same(Picture("Icon_Gold"), stall.Piece<UI_City_Item_Piece_UpgradeButton>()!.image_useItemIcon!.Sprite);
 
         _rig.Coins = 1000;
         var ruins = _rig.Popups.ShowAndGet<UI_City_Ruins>(UI_City_Ruins.PopupName)!;

@@ -65,7 +65,7 @@ public sealed class VillageManagerScreenTests : IDisposable
         v.SaveBattleStatus();
         var before = (_f.Store.GetCurrency(Mana), _f.Store.GetCurrency(VillageFixture.Wood));
 
-        tab.StopCraft(0);
+        tab.RemoveItemCraftQueue(0);
         Assert.Equal((before.Item1 + 10, before.Item2 + 20), (_f.Store.GetCurrency(Mana), _f.Store.GetCurrency(VillageFixture.Wood)));
         var again = _f.Enter();
         Assert.Empty(again.Battlestatus.ProductItem!);

@@ -19,6 +19,7 @@ public static class CityTemplates
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 TopCentre = new(0.5f, 1f);
     private static readonly Vector2 Left = new(0f, 0.5f);
+    private static readonly Vector2 BottomLeft = new(0f, 0f);
     private static readonly Vector2 Right = new(1f, 0.5f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Color Plate = new(44, 52, 80);
@@ -260,13 +261,16 @@ public static class CityTemplates
             case UI_City_Item_Piece_PurchaseButton p:
                 p.text_level = Label("Text_Level", go.Transform, TopLeft, new Vector2(130, -22), new Vector2(70, 30), 20f, UIBuild.HintText, TextAnchor.MiddleLeft);
                 p.text_name = Label("Text_Name", go.Transform, TopLeft, new Vector2(250, -22), new Vector2(180, 30), 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-                p.text_collect = Label("Text_Collect", go.Transform, TopLeft, new Vector2(220, -62), new Vector2(240, 30), 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+                p.image_getItemIcon = ItemIcon(go.Transform, TopLeft, new Vector2(114, -62));
+                p.text_collect = Label("Text_Collect", go.Transform, TopLeft, new Vector2(252, -62), new Vector2(240, 30), 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
                 (p.btn_purchase, p.image_purchaseBtn, p.text_purchaseCost) = PriceButton("Btn_Purchase", go.Transform, PurchaseKey);
+                p.image_useItemIcon = ItemIcon(p.btn_purchase.Transform, BottomLeft, new Vector2(30, 21));
                 p.text_purchase = p.text_purchaseCost;
                 break;
             case UI_City_Item_Piece_UpgradeButton u:
                 (u.btn_upgrade, u.image_upgradeBtn, u.text_upgradeCost) = PriceButton("Btn_Upgrade", go.Transform, UpgradeKey);
                 u.text_upgrade = u.text_upgradeCost;
+                u.image_useItemIcon = ItemIcon(u.btn_upgrade.Transform, BottomLeft, new Vector2(30, 21));
                 UIBuild.BoundName("Button_Upgrade", u.btn_upgrade.Transform);   // the town tutorial's step finds it
                 var max = UIBuild.Rect("Btn_MaxLevel", go.Transform, Right, new Vector2(-110, 0), new Vector2(200, 76));
                 UIBuild.Fill(max, new Color(70, 74, 92), UIBuild.ButtonShape);
@@ -277,7 +281,8 @@ public static class CityTemplates
             case UI_City_Item_Piece_CoinSlider s:
                 s.text_level = Label("Text_Level", go.Transform, TopLeft, new Vector2(140, -20), new Vector2(80, 28), 20f, UIBuild.HintText, TextAnchor.MiddleLeft);
                 s.text_name = Label("Text_Name", go.Transform, TopLeft, new Vector2(270, -20), new Vector2(180, 28), 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-                s.text_collect = Label("Text_Collect", go.Transform, TopLeft, new Vector2(220, -50), new Vector2(240, 26), 20f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+                s.image_getItemIcon = ItemIcon(go.Transform, TopLeft, new Vector2(114, -50));
+                s.text_collect = Label("Text_Collect", go.Transform, TopLeft, new Vector2(252, -50), new Vector2(240, 26), 20f, UIBuild.TextLight, TextAnchor.MiddleLeft);
                 s.slider_collectTime = Bar("Slider_CollectTime", go.Transform, new Vector2(0f, 0f), new Vector2(220, 20), new Vector2(240, 22), new Color(255, 200, 60));
                 s.text_collectTime = Label("Text_CollectTime", go.Transform, new Vector2(0f, 0f), new Vector2(220, 20), new Vector2(240, 22), 16f, UIBuild.TextLight);
                 break;
@@ -286,6 +291,8 @@ public static class CityTemplates
                 c.text_name = Label("Text_Name", go.Transform, TopLeft, new Vector2(270, -20), new Vector2(180, 28), 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
                 var collect = Button("Btn_Collect", go.Transform, Left, new Vector2(220, -14), new Vector2(240, 56), new Color(230, 160, 40), null, null, out var amount, 24f);
                 SideCaption(collect, amount, CollectKey);
+                c.image_getItemIcon = ItemIcon(collect.Transform, Left, new Vector2(134, 0));
+                amount.GameObject.RectTransform!.OffsetMin = amount.GameObject.RectTransform.OffsetMin with { X = 148 };
                 c.btn_collect = collect;
                 UIBuild.BoundName("Button_CollectCoin", collect.Transform);
                 c.text_collect = amount;
@@ -327,6 +334,14 @@ public static class CityTemplates
         var rt = amount.GameObject.RectTransform!;
         rt.OffsetMax = rt.OffsetMax with { Y = -34 };
         GameUtils.I2Format(Label("Text_Caption", button.Transform, TopCentre, new Vector2(0, -22), new Vector2(button.GameObject.RectTransform!.SizeDelta.X - 12, 28), 20f, UIBuild.TextGold), key);
+    }
+
+    // The picture of the item a town item costs or yields; clear until the row's item names one.
+    private static Image ItemIcon(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var image = UIBuild.Fill(UIBuild.Rect("Icon_Item", parent, anchor, position, new Vector2(26, 26)), new Color(0, 0, 0, 0));
+        image.RaycastTarget = false;
+        return image;
     }
 
     // The collect button sits under the item's name, too low for two lines: its key on the left half, the amount on the right.

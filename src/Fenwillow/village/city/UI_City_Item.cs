@@ -36,6 +36,9 @@ public sealed class UI_City_Item : ListCellView
     public ZF_City? gde { get; private set; }
     public string name { get; private set; } = "";
     public int maxLevel { get; private set; }
+    /// <summary>Icon names of the item the row yields and of the currency it costs, from their ETC rows.</summary>
+    public string? sprite_getItem { get; private set; }
+    public string? sprite_useItem { get; private set; }
     private IDisposable timer_collect = Disposable.Empty;
     private IDisposable timer_bonus = Disposable.Empty;
     private IDisposable timer_upgrade = Disposable.Empty;
@@ -97,6 +100,8 @@ public sealed class UI_City_Item : ListCellView
         gde = row;
         name = Text(row.NameText_Key);
         GameUtils.SetIconImage(img_Icon, row.Icon);
+        sprite_getItem = ZFManager.ItemEtcRow(row.GetItem ?? "")?.ItemIcon;
+        sprite_useItem = ZFManager.ItemEtcRow(row.UseItem ?? "")?.ItemIcon;
         maxLevel = (int)(row.MaxLV - row.StartLV);
         Rebuild(useAuto: true, keepStrip: false);
     }
@@ -185,6 +190,8 @@ public sealed class UI_City_Item : ListCellView
     private void FillPurchase(Core c, ZF_City row)
     {
         var piece = SpawnPiece<UI_City_Item_Piece_PurchaseButton>(nameof(UI_City_Item_Piece_PurchaseButton));
+        GameUtils.SetIconImage(piece.image_getItemIcon, sprite_getItem);
+        GameUtils.SetIconImage(piece.image_useItemIcon, sprite_useItem);
         SetText(piece.text_level, (c.CityGetLevel(index) + 1).ToString(CultureInfo.InvariantCulture));
         SetText(piece.text_name, name);
         SetText(piece.text_collect, CurrencyUtils.ToCostString(c.CityGetCycleAmount(index, 0)) ?? "");
@@ -196,6 +203,7 @@ public sealed class UI_City_Item : ListCellView
     private void FillUpgrade(Core c)
     {
         var piece = SpawnPiece<UI_City_Item_Piece_UpgradeButton>(nameof(UI_City_Item_Piece_UpgradeButton));
+        GameUtils.SetIconImage(piece.image_useItemIcon, sprite_useItem);
         Rebind(piece.btn_upgrade, UpgradePlus1);
         var room = c.CityCanUpgrade_MaxLevel(index, 1);
         piece.btn_upgrade?.GameObject.SetActive(room);
@@ -209,6 +217,7 @@ public sealed class UI_City_Item : ListCellView
     private void FillSlider(Core c)
     {
         var piece = SpawnPiece<UI_City_Item_Piece_CoinSlider>(nameof(UI_City_Item_Piece_CoinSlider));
+        GameUtils.SetIconImage(piece.image_getItemIcon, sprite_getItem);
         SetText(piece.text_level, LevelText(c));
         SetText(piece.text_name, name);
         SetText(piece.text_collect, CurrencyUtils.ToCostString(c.CityGetCycleAmount(index, c.CityGetLevel(index))) ?? "");
@@ -219,6 +228,7 @@ public sealed class UI_City_Item : ListCellView
     private void FillCollect(Core c)
     {
         var piece = SpawnPiece<UI_City_Item_Piece_CollectButton>(nameof(UI_City_Item_Piece_CollectButton));
+        GameUtils.SetIconImage(piece.image_getItemIcon, sprite_getItem);
         SetText(piece.text_level, LevelText(c));
         SetText(piece.text_name, name);
         SetText(piece.text_collect, CurrencyUtils.ToCostString(c.CityGetCycleAmount(index, c.CityGetLevel(index))) ?? "");

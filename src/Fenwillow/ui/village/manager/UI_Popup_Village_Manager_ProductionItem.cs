@@ -172,18 +172,18 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
         var position = index - done;
         if (village.Now().Ticks < store.GetVillageItemCraftReturnPopupTime().AddDays(1).Ticks)
         {
-            StopCraft(position);
+            RemoveItemCraftQueue(position);
             return;
         }
         UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)?
             .Init()
             .SetTextKey(StopKey)
             .SetToggle()
-            .SetYesCallback(() => StopCraft(position));
+            .SetYesCallback(() => RemoveItemCraftQueue(position));
     }
 
     /// <summary>Stops a queued craft: its price goes back into the storages and the record is saved.</summary>
-    public void StopCraft(int position)
+    public void RemoveItemCraftQueue(int position)
     {
         if (Village is not { } village || Rules is not { } rules || Core.Instance is not { } core) return;
         rules.Stop(village.Battlestatus, position, village.Now(), price => core.VillageAddMaterial(price, 1f, village.BuildedDataList), () => Save(village));

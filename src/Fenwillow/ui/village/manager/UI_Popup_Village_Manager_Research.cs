@@ -19,7 +19,7 @@ public sealed class UI_Popup_Village_Manager_Research : Behaviour
     public List<GameObject> Tab_On { get; } = [];
     public List<GameObject> Tab_OFF { get; } = [];
     public UI_Preset_Level_Lock? _levelLock { get; set; }
-    public UIText? description { get; set; }
+    public UIText? CurrentResearchInfo { get; set; }
     public Image? CurrentResearchIcon { get; set; }
     public GameObject? PlusMark { get; set; }
     public Sprite? Plusicon { get; private set; }
@@ -65,7 +65,7 @@ public sealed class UI_Popup_Village_Manager_Research : Behaviour
             foreach (var row in tables.zf_VillageList.Items.Values.Where(r => r.ResearchID is [var first, ..] && first == running))
             {
                 GameUtils.SetIconImage(CurrentResearchIcon, row.Icon);
-                if (description != null) description.Text = VillageManagerLook.NameAndLevel(row) + "\n\n" + GameUtils.I2Format(row.Description);
+                if (CurrentResearchInfo != null) CurrentResearchInfo.Text = VillageManagerLook.NameAndLevel(row) + "\n\n" + GameUtils.I2Format(row.Description);
             }
             PlusMark?.SetActive(false);
             timeBar?.SetActive(true);
@@ -77,7 +77,7 @@ public sealed class UI_Popup_Village_Manager_Research : Behaviour
         {
             if (CurrentResearchIcon != null) CurrentResearchIcon.Sprite = Plusicon;
             PlusMark?.SetActive(true);
-            GameUtils.I2Format(description, IdleKey);
+            GameUtils.I2Format(CurrentResearchInfo, IdleKey);
             timeBar?.SetActive(false);
             if (timeText != null) timeText.Text = "";
         }
@@ -162,7 +162,7 @@ public sealed class UI_Popup_Village_Manager_Research : Behaviour
         var plus = VillageManagerLook.Label("Plus", icon.Transform, Vector2.Zero, new Vector2(84, 84), 56f, UIBuild.TextGold, TextAnchor.MiddleCenter);
         plus.Text = "+";
         tab.PlusMark = plus.GameObject;
-        tab.description = VillageManagerLook.Label("Description", plate.Transform, new Vector2(110, 8), new Vector2(334, 130), 22f, null, TextAnchor.UpperLeft);
+        tab.CurrentResearchInfo = VillageManagerLook.Label("Description", plate.Transform, new Vector2(110, 8), new Vector2(334, 130), 22f, null, TextAnchor.UpperLeft);
         var bar = UIBuild.Rect("TimeBar", plate.Transform, new Vector2(0f, 0f), new Vector2(14 + 215, 30), new Vector2(430, 24));
         tab.timeFill = VillageManagerLook.Bar("Fill", bar.Transform, 0, 0, 0, 0);
         tab.timeBar = bar;
