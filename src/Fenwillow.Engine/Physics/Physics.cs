@@ -156,7 +156,7 @@ public static partial class Physics
         (c.Transform.WorldColliders ??= []).Add(c);
         // Made on the first join, not the first contact: a pooled collider that touches nothing
         // for many flights would otherwise allocate in the middle of a steady battle.
-        c.TouchList ??= new List<Touch>(4);
+        c.TouchList ??= new List<Touch>(TouchRoom);
         AddToBroadPhase(c);
     }
 
