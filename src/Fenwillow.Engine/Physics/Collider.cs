@@ -51,7 +51,6 @@ public abstract class Collider : Behaviour
 
     // Broad-phase bookkeeping (see Physics.BroadPhase.cs).
     internal long JoinOrder;
-    internal int WorldIndex = -1;
     internal int Slot = -1;
     internal WorldShape Cached;
     internal Bounds CachedBounds;

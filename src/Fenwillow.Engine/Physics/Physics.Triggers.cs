@@ -179,9 +179,26 @@ public static partial class Physics
     }
 
     /// <summary>Adds the contact to the collider's own list; returns its place there.</summary>
+    // Contact lists past the four a collider joins with circulate: a collider whose list is full
+    // takes a roomier one that another collider gave back when its last contact ended (its own goes
+    // to the small spares, which the giver takes in return). Each shot of a crowd that meets a few
+    // more contacts than it ever had would otherwise grow a list of its own, deep into a battle.
+    private const int TouchRoom = 4;
+    private static readonly Stack<List<Touch>> RoomyTouchLists = new();
+    private static readonly Stack<List<Touch>> SmallTouchLists = new();
+
     private static int Join(Collider c, Collider other, Contact contact)
     {
-        var list = c.TouchList ??= [];
+        var list = c.TouchList ??= new List<Touch>(TouchRoom);
+        if (list.Count == list.Capacity && list.Count > 0)
+        {
+            // Entries keep their places, so the contacts' indices stay right.
+            var roomy = RoomyTouchLists.TryPeek(out var spare) && spare.Capacity > list.Count ? RoomyTouchLists.Pop() : new List<Touch>(list.Count * 2);
+            roomy.AddRange(list);
+            list.Clear();
+            (list.Capacity > TouchRoom ? RoomyTouchLists : SmallTouchLists).Push(list);
+            c.TouchList = list = roomy;
+        }
         list.Add(new Touch(other, contact));
         return list.Count - 1;
     }
@@ -199,6 +216,11 @@ public static partial class Physics
             else moved.Contact.IndexInB = index;
         }
         list.RemoveAt(last);
+        if (last == 0 && list.Capacity > TouchRoom && SmallTouchLists.TryPop(out var small))
+        {
+            RoomyTouchLists.Push(list);
+            c.TouchList = small;
+        }
     }
 
     private static bool CanTouch(Collider a, Collider b) =>
@@ -329,6 +351,8 @@ public static partial class Physics
         Events.Clear();
         Met.Clear();
         EndScratch.Clear();
+        RoomyTouchLists.Clear();
+        SmallTouchLists.Clear();
         _dispatching = false;
     }
 

@@ -156,7 +156,7 @@ public static partial class Physics
         (c.Transform.WorldColliders ??= []).Add(c);
         // Made on the first join, not the first contact: a pooled collider that touches nothing
         // for many flights would otherwise allocate in the middle of a steady battle.
-        c.TouchList ??= new List<Touch>(4);
+        c.TouchList ??= new List<Touch>(TouchRoom);
         AddToBroadPhase(c);
     }
 
@@ -171,13 +171,15 @@ public static partial class Physics
     }
 
     /// <summary>
-    /// The world's colliders in join order. A leaver only empties its place, and the list closes
-    /// up at the next walk of it (or when it runs out of room): the shots ending in a crowd every
+    /// The world's colliders in join order. A leaver only empties its place (found by its join
+    /// order, kept beside each place, so no collider is read on the way), and the list closes up
+    /// at the next walk of it (or when it runs out of room): the shots ending in a crowd every
     /// step would otherwise each shift a thousand entries down.
     /// </summary>
     private sealed class WorldList
     {
         private Collider?[] _items = new Collider?[64];
+        private long[] _orders = new long[64];
         private int _end, _holes;
 
         public int Count => _end - _holes;
@@ -187,16 +189,21 @@ public static partial class Physics
             if (_end == _items.Length)
             {
                 if (_holes > _end / 4) Compact();
-                else Array.Resize(ref _items, _end * 2);
+                else
+                {
+                    Array.Resize(ref _items, _end * 2);
+                    Array.Resize(ref _orders, _end * 2);
+                }
             }
-            c.WorldIndex = _end;
-            _items[_end++] = c;
+            _items[_end] = c;
+            _orders[_end++] = c.JoinOrder;
         }
 
         public void Remove(Collider c)
         {
-            _items[c.WorldIndex] = null;
-            c.WorldIndex = -1;
+            var at = Array.BinarySearch(_orders, 0, _end, c.JoinOrder);
+            if (at < 0 || _items[at] != c) throw new InvalidOperationException("A collider in the world is missing from its list.");
+            _items[at] = null;
             if (++_holes == _end) _end = _holes = 0;
         }
 
@@ -218,10 +225,9 @@ public static partial class Physics
             var kept = 0;
             for (var i = 0; i < _end; i++)
             {
-                var c = _items[i];
-                if (c == null) continue;
-                c.WorldIndex = kept;
-                _items[kept++] = c;
+                if (_items[i] is not { } c) continue;
+                _items[kept] = c;
+                _orders[kept++] = _orders[i];
             }
             Array.Clear(_items, kept, _end - kept);
             (_end, _holes) = (kept, 0);
@@ -233,7 +239,6 @@ public static partial class Physics
         foreach (var c in Colliders.InOrder())
         {
             c.InWorld = false;
-            c.WorldIndex = -1;
             c.Slot = -1;
             c.IsOversize = false;
             c.Transform.WorldColliders = null;

@@ -45,6 +45,40 @@ public sealed class TriggerChurnTests : IDisposable
     }
 
     [Fact]
+    public void Colliders_crowded_in_turn_take_the_room_an_earlier_crowd_gave_back()
+    {
+        // Eight shots gather on one zone after another: each zone meets more contacts than it
+        // ever had, once. The room the first crowded zone grew is handed on to the next.
+        const int Zones = 10, Shots = 8;
+        var zones = new List<GameObject>();
+        for (var z = 0; z < Zones; z++) zones.Add(Body("z" + z, new Vector3(z * 10f, 0f, 0f), trigger: true, log: false));
+        var shots = new List<GameObject>();
+        for (var i = 0; i <= Shots; i++) shots.Add(Body("s" + i, new Vector3(-50f, 0f, i * 3f), trigger: false, log: false));
+        var counter = zones[^1].GetComponent<ContactCounter>()!;
+        void Gather(int zone, int count = Shots)
+        {
+            for (var i = 0; i < count; i++) shots[i].Transform.Position = new Vector3(zone * 10f + (i - Shots / 2) * 0.05f, 0f, 0f);
+            _host.RunFrame();
+            for (var i = 0; i < count; i++) shots[i].Transform.Position = new Vector3(-50f, 0f, i * 3f);
+            _host.RunFrame();
+        }
+        // The grid's cells meet the crowd and its zone first (one shot standing in for the zone,
+        // out of the world meanwhile): cells grow too.
+        foreach (var z in zones) z.GetComponent<SphereCollider>()!.Enabled = false;
+        for (var z = 0; z < Zones; z++) Gather(z, Shots + 1);
+        foreach (var z in zones) z.GetComponent<SphereCollider>()!.Enabled = true;
+        // Each zone meets one shot (an object's first contact finds its listeners), then the first two crowds.
+        for (var z = 0; z < Zones; z++) Gather(z, 1);
+        Gather(0);
+        Gather(1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var z = 2; z < Zones; z++) Gather(z);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(Shots + 1, counter.Enters);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Contacts_that_start_and_end_every_step_allocate_nothing_once_warm()
     {
         // 120 trigger spheres in two rings turning opposite ways through 30 solid ones, so pairs
