@@ -117,6 +117,7 @@ public sealed partial class PlayerManager
             SkinOnArrival(_player.OtherPlayerData!, costume);
             InGame.InGameLog($"PlayerManager OnPlayerPhotonSpawned_Other {user} {server} Try Initialize");
             _player.Init_OtherPlayer(team);
+            Core.Instance?.photonManager?.OnRemoteHeroInitialized(_player);
             Hub?.Actors.Add(_player);
             AddPlayerToList(_player);
         });
