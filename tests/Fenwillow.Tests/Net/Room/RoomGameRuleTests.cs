@@ -35,6 +35,15 @@ public sealed class RoomGameRuleTests : IDisposable
         return m;
     }
 
+    // Another player (user 3) in the room.
+    private RoomPeer Peer(PhotonManagerOst m)
+    {
+        var peer = _rooms.Connect(3, "C");
+        _rooms.JoinRoom(peer, m.RoomName!);
+        _host.RunFrame();
+        return peer;
+    }
+
     [Fact]
     public void The_skin_rule_keeps_the_own_costume_imposes_the_base_one_or_draws_one_for_the_room()
     {
@@ -70,9 +79,7 @@ public sealed class RoomGameRuleTests : IDisposable
     public void Another_players_abilities_wait_for_its_hero_and_a_record_naming_someone_else_is_refused()
     {
         var m = Joined(GameDefine.BattleRoyalType.Fire);
-        var peer = _rooms.Connect(3, "C");
-        _rooms.JoinRoom(peer, m.RoomName!);
-        _host.RunFrame();
+        var peer = Peer(m);
         _rooms.SetPlayerProperty(peer, "BaseAbilities", new PhotonPlayerShotData(99) { selectedList = [(0, 1)] }.ToJson());
         _rooms.SetPlayerProperty(peer, "SelectedAbilities", new PhotonPlayerShotData(3) { selectedList = [(1, 2)] }.ToJson());
         _host.RunFrame();
@@ -88,9 +95,7 @@ public sealed class RoomGameRuleTests : IDisposable
     public void The_ready_count_counts_the_fill_ins_as_ready_out_of_everyone_in_the_room()
     {
         var m = Joined(GameDefine.BattleRoyalType.Water);
-        var peer = _rooms.Connect(3, "C");
-        _rooms.JoinRoom(peer, m.RoomName!);
-        _host.RunFrame();
+        var peer = Peer(m);
         m.SetRoomProperties(m.CurrentAICountKey, 4);
         m.SetPlayerProperties(m.ReadyToGameStart, true);
         _host.RunFrame();
@@ -104,9 +109,7 @@ public sealed class RoomGameRuleTests : IDisposable
     public void While_the_room_waits_its_count_of_players_and_fill_ins_goes_on_the_timer_plate()
     {
         var m = Joined(GameDefine.BattleRoyalType.Water);
-        var peer = _rooms.Connect(3, "C");
-        _rooms.JoinRoom(peer, m.RoomName!);
-        _host.RunFrame();
+        _ = Peer(m);
         Assert.Equal((2, m.RoomMaxPlayers), m.NoticeRoomCount());
         m.CurrentAICount = 3;
         Assert.Equal((5, m.RoomMaxPlayers), m.NoticeRoomCount());
