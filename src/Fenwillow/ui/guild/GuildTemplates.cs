@@ -129,6 +129,7 @@ public static partial class GuildTemplates
     private static (GameObject Root, Transform Body) Page(string name)
     {
         var root = UIBuild.PopupRoot(name);
+        root.AddComponent<UI_Guild>();
         var dim = UIBuild.Inset("Dim", root.Transform, 0, Footer, 0, Top);
         UIBuild.Fill(dim, UIBuild.Backdrop);
         var frame = UIBuild.Inset("Panel", root.Transform, 10, Footer + 8, 10, Top + 6);
