@@ -77,6 +77,7 @@ public static class PopUpTemplates
         CityTemplates.Register();
         RankingTemplates.Register();
         TutorialTemplates.Register();
+        ReviewTemplates.Register();
     }
 
     /// <summary>

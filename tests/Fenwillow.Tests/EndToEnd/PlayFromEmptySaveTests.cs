@@ -1649,7 +1649,8 @@ public sealed class PlayFromEmptySaveTests : IDisposable
 
     /// <summary>
     /// Stage 5 reached, dungeons open (the reinforcement and stone guides were marked done by the
-    /// first purchase): after the tips of stages 3 and 4, the dungeon guide's hand leads from the
+    /// first purchase): after the tips of stages 3 and 4 (between them stage 3's rating question),
+    /// the dungeon guide's hand leads from the
     /// lobby's world entry to the world screen's dungeons, the fire dungeon and its first floor.
     /// </summary>
     private void PlayTheDungeonTutorial(MainMenu menu)
@@ -1661,6 +1662,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         foreach (var (tip, line) in new[] { (TutorialManager.TutorialType.Tutorial_502, "Gold and gems that fall"), (TutorialManager.TutorialType.Tutorial_503, "Between stages you choose") })
         {
             Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
+            if (tip == TutorialManager.TutorialType.Tutorial_503) RateTheGame(menu);
             _game.RunUntil(() => tutorials.currentPlayTutorialType == tip, "the tip " + tip);
             TapTheTalk(line);
             _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.None, "the tip's end");
@@ -1678,6 +1680,36 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.False(popups.CheckIsView(Tutorial_ForceTouch.PopupName));
         Assert.Contains("Tutorial_021", Store.GetTutorialProgress());
         Assert.Contains("Tutorial_022", Store.GetTutorialProgress());
+    }
+
+    /// <summary>
+    /// Stage 3's rate check, after its tip: the rating popup on the world tab; five stars lead to
+    /// the diamond gift and the store invitation, which the player declines for good.
+    /// </summary>
+    private void RateTheGame(MainMenu menu)
+    {
+        var popups = UIPopUpManager.Instance!;
+        _game.RunUntil(() => popups.CheckIsView(ReviewPrompt.CheckPopup), "the rating question");
+        Assert.Contains("Rate_000", Store.GetTutorialProgress());
+        var diamonds = Store.GetDiamond();
+        TapIn(ReviewPrompt.CheckPopup, "Btn_Star_4", "Enjoying Fenwillow?");
+        TapIn(ReviewPrompt.CheckPopup, "Btn_OK", "Enjoying Fenwillow?");
+        TapIn(ReviewPrompt.GiftPopup, "Btn_OK", "x 50");
+        Assert.Equal(diamonds + 50, Store.GetDiamond());
+        TapIn(ReviewPrompt.SharePopup, "Btn_No", "Write a review");
+        Assert.DoesNotContain(SupportMessages.RatePopups, popups.CheckIsView);
+        Assert.Equal(5, ReviewPrompt.Counter); // stage 5's check asks nothing more
+        Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
+    }
+
+    /// <summary>Taps a button of a shown popup once the popup draws <paramref name="line"/>.</summary>
+    private void TapIn(string popup, string button, string line)
+    {
+        var popups = UIPopUpManager.Instance!;
+        _game.RunUntil(() => popups.CheckIsView(popup), popup);
+        _game.Host.RunFrames(2);
+        Assert.True(_game.Renderer.TextsLastFrame.Any(t => t.Contains(line, StringComparison.Ordinal)), popup + " draws \"" + line + "\"; drawn: " + string.Join(" | ", _game.Renderer.TextsLastFrame));
+        Tap(popups.popUpBufferList[popup].Transform.FindDeep(button)!.GameObject);
     }
 
     private static GameObject? HoleTarget() =>

@@ -164,23 +164,23 @@ public sealed class TutorialUnlockTests : IDisposable
     private static readonly string[] RateChecks = ["Rate_000", "Rate_001", "Rate_002"];
 
     /// <summary>
-    /// The rate checks ask at stages 3, 5 and 8, but only once the rating question has a screen: a
-    /// check started before that would record itself as asked with nothing shown, and the player
+    /// The rate checks ask at stages 3, 5 and 8, and only while the rating question has its screens:
+    /// a check started without them would record itself as asked with nothing shown, and the player
     /// would never be asked.
     /// </summary>
     [Fact]
-    public void The_shipped_rate_checks_stay_off_until_the_rating_question_has_a_screen()
+    public void The_shipped_rate_checks_ask_at_stages_3_5_and_8_and_their_screens_exist()
     {
         var table = _f.Core.Tables.zf_TutorialList.Items;
-        var screens = SupportMessages.RatePopups.All(LobbyPages.HasTemplate);
         Assert.Equal([3, 5, 8], RateChecks.Select(k => table[k].StageLV));
-        Assert.All(RateChecks, k => Assert.Equal(screens ? 1 : 0, table[k].CheckType));
+        Assert.All(SupportMessages.RatePopups, name => Assert.True(LobbyPages.HasTemplate(name), name + " has no screen"));
+        Assert.All(RateChecks, k => Assert.Equal(1, table[k].CheckType));
     }
 
     /// <summary>
-    /// Turned on, the shipped rate checks start by themselves in the lobby once their stage is
-    /// reached, one at a time: each asks the rating question the stored count calls for (none once
-    /// the player has answered or put it off five times), ends at once and is recorded.
+    /// The shipped rate checks start by themselves in the lobby once their stage is reached, one at
+    /// a time: each shows the rating popup the stored count calls for (none once the player has
+    /// answered or put it off five times), ends at once and is recorded.
     /// </summary>
     [Theory]
     [InlineData(2, "", 0, "None", null)]
@@ -191,10 +191,7 @@ public sealed class TutorialUnlockTests : IDisposable
     [InlineData(8, "Rate_000,Rate_001", 5, "Rate_002", null)]
     public void A_rate_check_asks_for_a_rating_in_the_lobby_once_its_stage_is_reached(int reached, string done, int putOff, string expected, string? popup)
     {
-        foreach (var name in SupportMessages.RatePopups)
-            PopUpPools.RegisterTemplate(name, () => UIBuild.Popup<Button>(name, new Vector2(400, 300)).Root);
         var table = _f.Core.Tables.zf_TutorialList.Items;
-        foreach (var key in RateChecks) table[key].CheckType = 1;
         _f.Footer.Init();
         _f.Progress(GameDefine.DifficultyType.Normal, reached, reached);
         _f.Store.SetData(ReviewPrompt.CounterKey, putOff, true);
@@ -208,5 +205,7 @@ public sealed class TutorialUnlockTests : IDisposable
         Assert.Equal(TutorialType.None, Tm.currentPlayTutorialType);
         foreach (var name in SupportMessages.RatePopups)
             Assert.Equal(name == popup, _f.Popups.CheckIsView(name));
+        if (popup != null) // the built screen, its controller the popup's own
+            Assert.Contains(_f.Popups.popUpBufferList[popup].GetComponents<Behaviour>(), b => b.GetType().Name == popup);
     }
 }
