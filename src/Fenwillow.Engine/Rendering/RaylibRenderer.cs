@@ -335,10 +335,13 @@ public sealed partial class RaylibRenderer : IRenderer
         }
     }
 
+    /// <summary>False draws a texture's clear middle too (tests: the picture is the same either way).</summary>
+    internal bool LeavesOutClearMiddles { get; set; } = true;
+
     private void ExecuteTexture(in DrawCommand c)
     {
         Span<(Rectangle Source, Rectangle Area)> pieces = stackalloc (Rectangle, Rectangle)[ClearMiddle.MaxPieces];
-        var count = c.Middle?.Split(c.Source, c.Area, pieces) ?? 0;
+        var count = LeavesOutClearMiddles ? c.Middle?.Split(c.Source, c.Area, pieces) ?? 0 : 0;
         if (count == 0)
         {
             Raylib.DrawTexturePro(c.Texture, c.Source, c.Area, Vector2.Zero, 0f, c.Color);
