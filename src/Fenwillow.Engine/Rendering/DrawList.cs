@@ -40,6 +40,8 @@ internal struct DrawCommand
     public string? Text;
     public RlCamera2D Camera;
     public bool Opaque;
+    /// <summary>The texture's clear middle, left out when it is drawn (same texture, same serial: not compared).</summary>
+    public ClearMiddle? Middle;
 
     public readonly bool SameAs(in DrawCommand o) =>
         Kind == o.Kind && Serial == o.Serial && Version == o.Version && Thickness == o.Thickness

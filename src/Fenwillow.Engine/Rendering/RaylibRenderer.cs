@@ -326,13 +326,29 @@ public sealed partial class RaylibRenderer : IRenderer
             case DrawOp.Circle: Raylib.DrawCircleV(new Vector2(c.Area.X, c.Area.Y), c.Area.Width, c.Color); break;
             case DrawOp.Line: Raylib.DrawLineEx(new Vector2(c.Area.X, c.Area.Y), new Vector2(c.Area.Width, c.Area.Height), c.Thickness, c.Color); break;
             case DrawOp.Text: _text.Draw(c.Text!, new Vector2(c.Area.X, c.Area.Y), c.Area.Width, c.Area.Height, c.Color); break;
-            case DrawOp.Texture: Raylib.DrawTexturePro(c.Texture, c.Source, c.Area, Vector2.Zero, 0f, c.Color); break;
+            case DrawOp.Texture: ExecuteTexture(c); break;
             case DrawOp.RenderTexture: ExecuteRenderTexture(c); break;
             case DrawOp.BeginWorld: Raylib.BeginMode2D(c.Camera); break;
             case DrawOp.EndWorld: Raylib.EndMode2D(); break;
             case DrawOp.Clip: Raylib.BeginScissorMode((int)c.Area.X, (int)c.Area.Y, (int)c.Area.Width, (int)c.Area.Height); break;
             case DrawOp.EndClip: Raylib.EndScissorMode(); break;
         }
+    }
+
+    /// <summary>False draws a texture's clear middle too (tests: the picture is the same either way).</summary>
+    internal bool LeavesOutClearMiddles { get; set; } = true;
+
+    private void ExecuteTexture(in DrawCommand c)
+    {
+        Span<(Rectangle Source, Rectangle Area)> pieces = stackalloc (Rectangle, Rectangle)[ClearMiddle.MaxPieces];
+        var count = LeavesOutClearMiddles ? c.Middle?.Split(c.Source, c.Area, pieces) ?? 0 : 0;
+        if (count == 0)
+        {
+            Raylib.DrawTexturePro(c.Texture, c.Source, c.Area, Vector2.Zero, 0f, c.Color);
+            return;
+        }
+        foreach (var (source, area) in pieces[..count])
+            if (area.Width > 0 && area.Height > 0) Raylib.DrawTexturePro(c.Texture, source, area, Vector2.Zero, 0f, c.Color);
     }
 
     public Vector2 MeasureText(string text, float size) => _text.Measure(text, size, _pixelsPerUnit);
@@ -355,7 +371,7 @@ public sealed partial class RaylibRenderer : IRenderer
         var opaque = true;
         for (var i = 3; i < rgba.Length; i += 4)
             if (rgba[i] != 255) { opaque = false; break; }
-        return new RaylibTexture(tex, ++_serials, opaque);
+        return new RaylibTexture(tex, ++_serials, opaque, opaque ? null : ClearMiddle.Find(rgba, width, height));
     }
 
     public void DrawTexture(ITexture texture, RectF source, RectF destination, Color tint)
@@ -377,6 +393,7 @@ public sealed partial class RaylibRenderer : IRenderer
             Area = ToRl(destination),
             Color = c,
             Opaque = t.IsOpaque && c.A == 255,
+            Middle = t.Middle,
         });
     }
 
@@ -418,13 +435,14 @@ public sealed partial class RaylibRenderer : IRenderer
 
     private RlColor ToRl(Color c) => new(c.R, c.G, c.B, _opacity >= 1f ? c.A : (byte)MathF.Round(c.A * _opacity));
 
-    private sealed class RaylibTexture(Texture2D handle, long serial, bool opaque) : ITexture
+    private sealed class RaylibTexture(Texture2D handle, long serial, bool opaque, ClearMiddle? middle) : ITexture
     {
         private static bool _windowClosed;
 
         public Texture2D Handle { get; } = handle;
         public long Serial { get; } = serial;
         public bool IsOpaque { get; } = opaque;
+        public ClearMiddle? Middle { get; } = middle;
         public int Width => Handle.Width;
         public int Height => Handle.Height;
         public bool IsDisposed { get; private set; }

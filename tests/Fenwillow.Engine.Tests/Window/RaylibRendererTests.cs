@@ -284,6 +284,47 @@ public class RaylibRendererTests
             .ToArray();
     }
 
+    [Fact]
+    public void AVignetteDrawnWithoutItsClearMiddleLeavesEveryPixelAsItWas()
+    {
+        TestDisplay.RequireInProcess();
+        var shot = Path.Combine(Path.GetTempPath(), $"fenwillow-renderer-{Guid.NewGuid():N}.png");
+        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 0 });
+        try
+        {
+            // A busy opaque picture under a rim darkening to a clear round middle.
+            var picture = new byte[64 * 64 * 4];
+            var rim = new byte[64 * 64 * 4];
+            for (var i = 0; i < 64 * 64; i++)
+            {
+                var (x, y) = (i % 64, i / 64);
+                (picture[i * 4], picture[i * 4 + 1], picture[i * 4 + 2], picture[i * 4 + 3]) = ((byte)(x * 4), (byte)(y * 4), (byte)((x ^ y) * 4), 255);
+                var d = MathF.Sqrt(MathF.Pow(x + 0.5f - 32, 2) + MathF.Pow(y + 0.5f - 32, 2)) / 45f;
+                var a = Math.Clamp((d - 0.45f) / 0.55f, 0f, 1f);
+                rim[i * 4 + 3] = (byte)(a * a * 200);
+            }
+            using var under = r.CreateTexture(64, 64, picture);
+            using var vignette = r.CreateTexture(64, 64, rim);
+            void Scene(IRenderer ui)
+            {
+                ui.DrawTexture(under, new RectF(0, 0, 64, 64), new RectF(0, 0, Size, Size), Engine.Color.White);
+                ui.DrawTexture(vignette, new RectF(0, 0, 64, 64), new RectF(0, 0, Size, Size), Engine.Color.White);
+                ui.DrawTexture(vignette, new RectF(0, 0, 64, 64), new RectF(-17.5f, 33.25f, 371.3f, 290.6f), new Engine.Color(40, 90, 200, 160));
+            }
+            var split = Frame(r, shot, Engine.Camera2D.Default, _ => { }, Scene);
+            Frame(r, shot, Engine.Camera2D.Default, _ => { }, _ => { });
+            r.LeavesOutClearMiddles = false;
+            var whole = Frame(r, shot, Engine.Camera2D.Default, _ => { }, Scene);
+            Assert.True(r.RedrewLastFrame);
+            Assert.Equal(whole, split);
+            Assert.False(At(whole, 200, 200).IsBlack, "the picture under the vignette is not there");
+        }
+        finally
+        {
+            if (File.Exists(shot)) File.Delete(shot);
+        }
+    }
+
     private static Rgb[] Frame(RaylibRenderer r, string shot, Engine.Camera2D camera, Action<IRenderer> world, Action<IRenderer> ui)
     {
         r.BeginFrame(Engine.Color.Black);
