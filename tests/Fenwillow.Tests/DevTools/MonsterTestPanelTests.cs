@@ -203,7 +203,10 @@ public sealed class MonsterTestPanelTests : BattleTestSceneRun
 
         m.ReduceHP(GameDefine.HitType.Melee, null, 1f);
 
-        Assert.Equal("TargetStat: \n" + AIActor.GetAllStatusString(m.status), label.Text);
-        Assert.Contains("Status_Type_", label.Text, StringComparison.Ordinal);
+        // The panel's list: the monster's own stats, the (near) zero ones left out.
+        Assert.Equal("TargetStat: \n" + InGameTestButton_Status.GetAllStatusString(m.status), label.Text);
+        Assert.Contains("FinalHP, ", label.Text, StringComparison.Ordinal);
+        Assert.True(m.status.statusData.Any(s => MathF.Abs(s.Value) < StatDumps.PanelThreshold), "the fixture's monster has a zero stat to leave out");
+        Assert.DoesNotContain(", 0.0000\n", label.Text, StringComparison.Ordinal);
     }
 }

@@ -77,10 +77,31 @@ public static class BattleTestScene
             text.FontSize = 18f;
             button.OnClick.AddListener(() => run(hub));
         }
-        // Below the left column's last button ("SetBaseShot", down to y 280).
-        hub.Text_TestStatusHero = UIBuild.Text("Text_TestStatusHero", root.Transform, 10, 660, 190, 290, 14f, alignment: TextAnchor.UpperLeft);
-        hub.Text_TestStatusTarget = UIBuild.Text("Text_TestStatusTarget", root.Transform, 10, 40, 190, 640, 14f, alignment: TextAnchor.UpperLeft);
+        // Below the left column's last button ("SetBaseShot", down to y 280): the hero's list in a box of its own,
+        // the target's from below it to the bottom, whatever the window's height.
+        hub.Text_TestStatusHero = StatPanel(root, "Text_TestStatusHero", new Vector2(0f, 1f), StatPanelTop, StatPanelTop + HeroPanelHeight);
+        hub.Text_TestStatusTarget = StatPanel(root, "Text_TestStatusTarget", new Vector2(0f, 0f), StatPanelTop + HeroPanelHeight + 10f, StatPanelMargin);
         return root;
+    }
+
+    private const float StatPanelTop = 290f, HeroPanelHeight = 240f, StatPanelWidth = 250f, StatPanelMargin = 8f;
+
+    // A stat list on a dark backdrop (it lies over the map), shrunk to its box when it has many lines.
+    // The box runs from `top` below the canvas's top edge down to `bottom`: below the top edge again
+    // when anchored there, else above the bottom edge.
+    private static UIText StatPanel(GameObject root, string name, Vector2 bottomAnchor, float top, float bottom)
+    {
+        var box = UIBuild.Inset(name + "_Box", root.Transform, 0, 0, 0, 0);
+        var rt = box.RectTransform!;
+        rt.AnchorMin = bottomAnchor;
+        rt.AnchorMax = new Vector2(0f, 1f);
+        rt.OffsetMin = new Vector2(StatPanelMargin, bottomAnchor.Y > 0f ? -bottom : bottom);
+        rt.OffsetMax = new Vector2(StatPanelMargin + StatPanelWidth, -top);
+        UIBuild.Fill(box, new Color(20, 18, 26, 120)).RaycastTarget = false;
+        var text = UIBuild.Text(name, box.Transform, 6, 4, 6, 4, 14f, alignment: TextAnchor.UpperLeft);
+        text.BestFit = true;
+        text.MinFontSize = 8f;
+        return text;
     }
 
     // A panel's button at its rectangle (x, y from the top left, width, height).

@@ -7,9 +7,10 @@ public sealed partial class Monster
 {
     private InGameTestButton_Monster? TestForces => InGame.IsTestScene ? Hub?.TestGetMonsterButton : null;
 
+    // The panel's list, without the stats that are (near) zero: the whole bag runs off the screen.
     partial void TestShowTargetStats()
     {
-        if (InGame.IsTestScene) Hub?.SetText_Target(GetAllStatusString(status));
+        if (InGame.IsTestScene) Hub?.SetText_Target(InGameTestButton_Status.GetAllStatusString(status));
     }
 
     partial void TestPushTerms(ref float power, ref float resist)
