@@ -127,6 +127,32 @@ public sealed class AutomationUtilsTests : IDisposable
     }
 
     [Fact]
+    public void The_2D_effect_tools_gather_the_world_pictures_with_or_without_the_two_shadows_and_change_nothing()
+    {
+        var tools = Tools(out var holder);
+        holder.AddComponent<WorldText>();
+        var model = Child(holder, "Model");
+        var body = Child(model, "Body");
+        body.AddComponent<WorldText>();
+        body.AddComponent<VectorLine>();
+        var shadow = Child(model, "Shadow_Circle_01");
+        shadow.AddComponent<WorldText>();
+        var feather = Child(shadow, "Shadow_Circle_01_Feather_01");
+        feather.AddComponent<WorldText>();
+        feather.SetActive(false);
+        Child(model, "shadow_circle_01").AddComponent<WorldText>();
+        Child(model, "Bare");
+        var label = GameObject.CreateUI("Label", model.Transform);
+        label.AddComponent<Label>();
+
+        Assert.Equal(["Automation", "Body", "shadow_circle_01"], tools.Set2DFXColor().Select(g => g.Name));
+        Assert.Equal(["Automation", "Body", "shadow_circle_01"], tools.Set2DFX().Select(g => g.Name));
+        Assert.Equal(["Shadow_Circle_01", "Shadow_Circle_01_Feather_01"], tools.Remove2DFX().Select(g => g.Name));
+        Assert.False(feather.ActiveSelf);
+        Assert.Equal(2, body.GetComponents<Graphic>().Count);
+    }
+
+    [Fact]
     public void Several_interface_texts_each_become_their_own_world_text_and_a_world_text_already_there_keeps_its_words()
     {
         var tools = Tools(out var holder);

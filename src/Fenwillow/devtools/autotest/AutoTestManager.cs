@@ -12,7 +12,7 @@ namespace Fenwillow;
 /// fields (fed from <see cref="AutoTestSettings"/>); its waits run on the unscaled game clock, so
 /// a headless run steps them with its frames.
 /// </summary>
-public sealed class AutoTestManager : Behaviour
+public sealed partial class AutoTestManager : Behaviour
 {
     public enum AutoTestingType { None = 0, InGame = 1 }
 
@@ -44,6 +44,17 @@ public sealed class AutoTestManager : Behaviour
 
     /// <summary>The progress text the panel shows.</summary>
     public string ProgressText { get; private set; } = "";
+
+    // The panel's view of the fields (a developer build draws it; elsewhere these do nothing).
+    partial void UpdateView();
+
+    partial void ShowProgress();
+
+    private void SetProgressText(string text)
+    {
+        ProgressText = text;
+        ShowProgress();
+    }
 
     /// <summary>
     /// A test ended: with the log record, the repetitions finished and the repetitions asked, and
@@ -98,6 +109,7 @@ public sealed class AutoTestManager : Behaviour
         {
             // Off: the waits still pending go, so no repetition starts a chapter after the mode is off.
             _timers.Clear();
+            UpdateView();
             return;
         }
         if (Core.Instance?.userSecureDataManager is { } store)
@@ -106,25 +118,43 @@ public sealed class AutoTestManager : Behaviour
             autoChapter = Math.Max(1, StageDataUtils.GetChapter(store.GetStageLevel(autoDifficulty)));
         }
         Init();
+        UpdateView();
     }
 
-    public void OnStartButtonClicked() => StartAutoTest();
+    public void OnStartButtonClicked()
+    {
+        StartAutoTest();
+        UpdateView();
+    }
 
-    public void OnStopButtonClicked() => StopAutoTest();
+    public void OnStopButtonClicked()
+    {
+        StopAutoTest();
+        UpdateView();
+    }
 
-    public void OnRepeatCountChanged(float value) => TotalRepeatCount = Math.Max(1, (int)MathF.Round(value));
+    public void OnRepeatCountChanged(float value) => Changed(() => TotalRepeatCount = Math.Clamp((int)MathF.Round(Finite(value)), 1, AutoTestSettings.MaxRepeat));
 
-    public void OnChapterChanged(float value) => autoChapter = Math.Clamp((int)MathF.Round(value), 1, StageDataUtils.CurrentMaxChapter);
+    public void OnChapterChanged(float value) => Changed(() => autoChapter = Math.Clamp((int)MathF.Round(Finite(value)), 1, StageDataUtils.CurrentMaxChapter));
 
-    public void OnDifficultyChanged(float value) =>
-        autoDifficulty = (GameDefine.DifficultyType)Math.Clamp((int)MathF.Round(value), 0, StageDataUtils.CurrentMaxDifficulty);
+    public void OnDifficultyChanged(float value) => Changed(() =>
+        autoDifficulty = (GameDefine.DifficultyType)Math.Clamp((int)MathF.Round(Finite(value)), 0, StageDataUtils.CurrentMaxDifficulty));
 
     /// <summary>The slider's share for every chapter (a later chapter is no reason to make the hero immune).</summary>
-    public void OnDamageReducedChanged(float value) => damageReduced = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    public void OnDamageReducedChanged(float value) => Changed(() => damageReduced = Math.Clamp(Finite(value), 0f, 1f));
 
-    public void OnOffAutoEquipButtonClicked() => autoEquip = !autoEquip;
+    public void OnOffAutoEquipButtonClicked() => Changed(() => autoEquip = !autoEquip);
 
-    public void OnOffAutoExtractButtonClicked() => autoExtract = !autoExtract;
+    public void OnOffAutoExtractButtonClicked() => Changed(() => autoExtract = !autoExtract);
+
+    private static float Finite(float value) => float.IsFinite(value) ? value : 0f;
+
+    // A setting changed: the panel shows the field as it now stands (a slider takes the rounded value back).
+    private void Changed(Action set)
+    {
+        set();
+        UpdateView();
+    }
 
     // ---- the test ----
 
@@ -194,7 +224,7 @@ public sealed class AutoTestManager : Behaviour
             if (step.action is { } action)
             {
                 GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"AutoTest / repetition {CurrentTestCount} step {CurrentTestIndex}"));
-                ProgressText = step.description ?? "";
+                SetProgressText(step.description ?? "");
                 _lastStep = step.key ?? "";
                 _stepFrames = 0;
                 action();
@@ -214,7 +244,7 @@ public sealed class AutoTestManager : Behaviour
         }
         if (CurrentTestCount < TotalRepeatCount)
         {
-            ProgressText = string.Create(CultureInfo.InvariantCulture, $"preparing test {CurrentTestCount}/{TotalRepeatCount}");
+            SetProgressText(string.Create(CultureInfo.InvariantCulture, $"preparing test {CurrentTestCount}/{TotalRepeatCount}"));
             _lastStep = "the pause between repetitions";
             _stepFrames = 0;
             After(StepWaitSeconds, () =>
@@ -239,6 +269,7 @@ public sealed class AutoTestManager : Behaviour
         var running = CurrentAutoTest != AutoTestingType.None;
         GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"AutoTest / stopped at test {done}"));
         Init();
+        UpdateView();
         if (running) Completed?.Invoke(log, done, asked, failure);
     }
 

@@ -85,6 +85,24 @@ public sealed class AutomationUtils : Behaviour
         for (var i = 0; i < items.ChildCount; i++) GameUtils.SetSpriteOrderinLayer(items.GetChild(i).GameObject, i);
     }
 
+    // ---- the 2D effects' pictures (gathered; nothing on them changes yet)
+
+    /// <summary>The two shadow pictures a model carries, which the 2D effects leave out.</summary>
+    public static readonly string[] ShadowNames = ["Shadow_Circle_01", "Shadow_Circle_01_Feather_01"];
+
+    /// <summary>The objects under the carrying one (itself included) with a world picture, but the shadows.</summary>
+    public List<GameObject> Set2DFXColor() => Pictures(shadows: false);
+
+    /// <summary>The same gathering as <see cref="Set2DFXColor"/>.</summary>
+    public List<GameObject> Set2DFX() => Pictures(shadows: false);
+
+    /// <summary>The objects under the carrying one (itself included) with a world picture that are the shadows.</summary>
+    public List<GameObject> Remove2DFX() => Pictures(shadows: true);
+
+    private List<GameObject> Pictures(bool shadows) =>
+        [.. GameObject.GetComponentsInChildren<Graphic>(includeInactive: true).Where(g => !g.IsInterface).Select(g => g.GameObject).Distinct()
+            .Where(go => ShadowNames.Contains(go.Name, StringComparer.Ordinal) == shadows)];
+
     // ---- texts
 
     /// <summary>
