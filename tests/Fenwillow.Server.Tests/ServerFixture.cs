@@ -127,7 +127,7 @@ public sealed class GameClient : IDisposable
 
     /// <summary>A token of the login-provider stand-in beside the server the client talks to, as the game's login stand-in gets one.</summary>
     public static string ProviderToken(string provider, string socialID) =>
-        new ProviderStandInTokens().GetTokenAsync(provider, socialID).GetAwaiter().GetResult() ?? throw new InvalidOperationException("no token from the provider stand-in");
+        new OfflineProviderTokens().GetTokenAsync(provider, socialID).GetAwaiter().GetResult() ?? throw new InvalidOperationException("no token from the provider stand-in");
 
     public static Device NewDevice() =>
         new() { InstantID = "device-" + Guid.NewGuid().ToString("N"), RealDeviceID = "real-" + Guid.NewGuid().ToString("N") };

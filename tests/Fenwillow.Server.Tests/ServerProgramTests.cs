@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json;
+using Fenwillow.Rooms.Cluster;
 using Fenwillow.Server.Testing;
 
 namespace Fenwillow.Server.Tests;
@@ -51,6 +52,15 @@ public sealed class ServerProgramTests : IDisposable
         { "settings-file-missing", "missing", ServerSettings.FileVariable },
         { "any-with-shipped-key", "any-shipped", "providerTokenKey" },
         { "any-with-weak-key", "any-weak", "providerTokenKey" },
+        // The room service alone: its own options after --rooms.
+        { "rooms-port-not-a-number", "rooms --port abc", "--port" },
+        { "rooms-port-out-of-range", "rooms --silo-port 70000", "--silo-port" },
+        { "rooms-port-without-value", "rooms --client-port", "--client-port" },
+        { "rooms-unknown-option", "rooms --bogus", "--bogus" },
+        { "rooms-rate-zero", "rooms --rate 0", "--rate" },
+        { "rooms-public-host-without-value", "rooms --public-host", "--public-host" },
+        { "rooms-any-with-development-key", "rooms --any --public-host rooms.example", RoomSiloCommand.KeyVariable },
+        { "rooms-short-key", "rooms-short-key", RoomSiloCommand.KeyVariable },
     };
 
     [Theory]
@@ -78,6 +88,12 @@ public sealed class ServerProgramTests : IDisposable
                 environment[ServerSettings.FileVariable] = File("settings-weak.json", "{ \"providerTokenKey\": \"a-pass-phrase-anyone-could-guess-at\" }");
                 args.Add("--any");
                 break;
+            case var w when w.StartsWith("rooms", StringComparison.Ordinal):
+                args = ["--rooms", .. w.StartsWith("rooms ", StringComparison.Ordinal) ? w["rooms ".Length..].Split(' ') : []];
+                // The shipped settings: their room key is the public development one.
+                environment[ServerSettings.FileVariable] = null;
+                environment[RoomSiloCommand.KeyVariable] = w == "rooms-short-key" ? "too-short" : null;
+                break;
             default:
                 args.AddRange(wrong.Replace("{blocker}", blocker, StringComparison.Ordinal).Split(' '));
                 break;
@@ -87,7 +103,7 @@ public sealed class ServerProgramTests : IDisposable
 
         Assert.Equal(2, exit);
         var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith("Fenwillow.Server: ", line, StringComparison.Ordinal);
+        Assert.StartsWith(args[0] == "--rooms" ? "Fenwillow.Server --rooms: " : "Fenwillow.Server: ", line, StringComparison.Ordinal);
         Assert.Contains(named, line, StringComparison.Ordinal);
         Assert.DoesNotContain("Exception", line, StringComparison.Ordinal);
         Assert.False(System.IO.File.Exists(Path.Combine(_folder, "game.db")), "a refused start must not have opened a database");

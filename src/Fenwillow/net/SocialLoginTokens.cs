@@ -16,7 +16,7 @@ public interface ISocialTokenSource
 /// token is signed on the server with a key the game never holds; the game only passes it on with
 /// its login call.
 /// </summary>
-public sealed class ProviderStandInTokens : ISocialTokenSource
+public sealed class OfflineProviderTokens : ISocialTokenSource
 {
     private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
 
@@ -36,7 +36,7 @@ public sealed class ProviderStandInTokens : ISocialTokenSource
         }
         catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException or JsonException or InvalidOperationException)
         {
-            GameUtils.Error("ProviderStandInTokens / no token (" + ex.GetType().Name + ")");
+            GameUtils.Error("OfflineProviderTokens / no token (" + ex.GetType().Name + ")");
             return null;
         }
     }
@@ -44,5 +44,5 @@ public sealed class ProviderStandInTokens : ISocialTokenSource
 
 public static class SocialLoginTokens
 {
-    public static ISocialTokenSource Source { get; set; } = new ProviderStandInTokens();
+    public static ISocialTokenSource Source { get; set; } = new OfflineProviderTokens();
 }

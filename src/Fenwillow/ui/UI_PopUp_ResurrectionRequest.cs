@@ -192,7 +192,7 @@ public sealed class UI_PopUp_ResurrectionRequest : UI_PopUp_Request
     /// hurt again, the stage runs on (cleared at once when nothing is left to fight), the top bar's
     /// timers resume and the run counts the revive, measuring the stage again from its start; the
     /// missions hear of it (a paid revive is the one they count as "advertisement", as the mission
-    /// rows have always been read).
+    /// rows have always been read). With no hero found, only the hero's own steps are skipped.
     /// </summary>
     private void Resurrect(bool paid)
     {
@@ -200,13 +200,17 @@ public sealed class UI_PopUp_ResurrectionRequest : UI_PopUp_Request
         if (hub?.stageManager != null)
             StageManager.SendTryInfo(paid ? AppEventManager_Vesk.TryType.Retry_Diamond : AppEventManager_Vesk.TryType.Retry_Video, StageManager.stageData);
         hub?.monsterManager?.SetInvincible(false);
-        if (InGame.Instance?.playerManager?.player is not { } hero) return;
-        hero.animationController?.SetParameters_Die(false);
-        if (hub?.stageManager is { } progress) progress.StageProgressCondition = GameDefine.StageProgressCondition.Progress;
-        hero.Resurrection();
-        hero.BeHealedRatio_ExceptStatistics(1f);
-        hero.StartInvincible(InvincibleTime);
-        hub?.stageManager?.TryClear_Monster(null);
+        // The stage runs on only with a hero in it; the price is paid either way, so the timers,
+        // the run's count and the missions below hear of the revive even without one.
+        if (hub?.playerManager?.player is { } hero)
+        {
+            hero.animationController?.SetParameters_Die(false);
+            if (hub.stageManager is { } progress) progress.StageProgressCondition = GameDefine.StageProgressCondition.Progress;
+            hero.Resurrection();
+            hero.BeHealedRatio_ExceptStatistics(1f);
+            hero.StartInvincible(InvincibleTime);
+            hub.stageManager?.TryClear_Monster(null);
+        }
         if (OutGame.Instance?.ui_Top?.uI_Top_StageInfo is { } strip)
         {
             strip.TryPauseTimer(false);

@@ -160,6 +160,26 @@ public sealed class ResurrectionTests : IDisposable
     }
 
     [Fact]
+    public void A_paid_revive_with_no_hero_found_still_counts_for_the_run_and_the_missions()
+    {
+        _run.AdOffer = false;
+        var run = new Data_InGameResult();
+        GameResultManager.DataInGameResult = run;
+        try
+        {
+            _rig.Battle().playerManager!.player = null;
+            var popup = Offer();
+            popup.OnConfirmButtonClicked();
+            Assert.Equal(60, _run.Diamonds);
+            Assert.Equal(1, _run.PaidCount);
+            Assert.Equal(new[] { "resurrect paid=True inv=3" }, _run.Log);
+            Assert.Equal(1, run.resurrectionCount);
+            Assert.False(Open);
+        }
+        finally { GameResultManager.DataInGameResult = null; }
+    }
+
+    [Fact]
     public void Without_enough_diamonds_the_offer_stays()
     {
         _run.AdOffer = false;

@@ -15,7 +15,7 @@ public interface IStoreSettlement
 /// (<see cref="ProtocolSettings.StoreStandInPath"/> on the game server's host): it signs the receipt
 /// with a key the game never holds. A product it does not sell throws <see cref="KeyNotFoundException"/>.
 /// </summary>
-public sealed class StoreStandInSettlement : IStoreSettlement
+public sealed class OfflineStoreSettlement : IStoreSettlement
 {
     private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
     public const int MaxReplyBytes = 8 * 1024;
@@ -72,7 +72,7 @@ public sealed class OfflineStore : IStoreService, IStoreController
     public string? Folder { get; init; }
 
     /// <summary>Settles purchases; the stand-in server's store page by default.</summary>
-    public IStoreSettlement Settlement { get; set; } = new StoreStandInSettlement();
+    public IStoreSettlement Settlement { get; set; } = new OfflineStoreSettlement();
 
     /// <summary>The purchase sheet: true when the player buys. The window's sheet by default.</summary>
     public Func<StoreProduct, Task<bool>> AskPlayer { get; set; } = StorePurchaseSheet.Ask;
