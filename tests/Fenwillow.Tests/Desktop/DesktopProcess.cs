@@ -6,6 +6,8 @@ namespace Fenwillow.Tests.Desktop;
 /// <summary>Runs the built desktop program as its own process, as a fresh install (its own data folder).</summary>
 internal static class DesktopProcess
 {
+    private const int HangGuardSeconds = 300;
+
     public static (int Exit, string Output) Run(params string[] args) => Run(args, display: null);
 
     /// <summary>
@@ -38,10 +40,12 @@ internal static class DesktopProcess
             using var p = Process.Start(start)!;
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
+            // A guard against a hung program, not a speed check: two headless chapters take about a
+            // minute alone and well over 90 s on a machine busy with other test runs.
+            if (!p.WaitForExit(TimeSpan.FromSeconds(HangGuardSeconds)))
             {
                 p.Kill(entireProcessTree: true);
-                Assert.Fail("the desktop program did not finish within 90 s");
+                Assert.Fail($"the desktop program did not finish within {HangGuardSeconds} s");
             }
             return (p.ExitCode, stdout.Result + stderr.Result);
         }
