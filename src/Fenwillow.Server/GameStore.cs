@@ -94,7 +94,7 @@ internal abstract class GameStore : IDisposable
     /// <summary>
     /// True when a call first runs on a reading transaction (<see cref="BeginReading"/>) and is run
     /// again on a writing one only once it writes: for an engine whose writing transaction takes a
-    /// lock that every other writer waits on.
+    /// lock that every other writer waits on, or whose read-only transactions lock less.
     /// </summary>
     protected virtual bool ReadsFirst => false;
 
