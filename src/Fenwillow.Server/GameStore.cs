@@ -94,7 +94,7 @@ internal abstract class GameStore : IDisposable
     /// <summary>
     /// True when a call first runs on a reading transaction (<see cref="BeginReading"/>) and is run
     /// again on a writing one only once it writes: for an engine whose writing transaction takes a
-    /// lock that every other writer waits on.
+    /// lock that every other writer waits on, or whose read-only transactions lock less.
     /// </summary>
     protected virtual bool ReadsFirst => false;
 
@@ -159,16 +159,22 @@ internal abstract class GameStore : IDisposable
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, long> _retriedByCall = new(StringComparer.Ordinal);
     private readonly AsyncLocal<string?> _callName = new();
 
-    /// <summary>The calls of <see cref="CallsRetriedMoreThanTwice"/> by the name given to <see cref="Run{T}(string, Func{T})"/>.</summary>
+    /// <summary>The calls of <see cref="CallsRetriedMoreThanTwice"/> by the name given to <see cref="Run{T}(string, Func{T}, bool)"/>.</summary>
     public IReadOnlyDictionary<string, long> CallsRetriedMoreThanTwiceByCall => new Dictionary<string, long>(_retriedByCall, StringComparer.Ordinal);
 
-    /// <summary><see cref="Run{T}(Func{T})"/> for a call counted under <paramref name="call"/> when it is retried more than twice.</summary>
-    public T Run<T>(string call, Func<T> work)
+    private readonly AsyncLocal<bool> _knownToWrite = new();
+
+    /// <summary>
+    /// <see cref="Run{T}(Func{T})"/> for a call counted under <paramref name="call"/> when it is retried more
+    /// than twice. A call the caller knows will write (<paramref name="writes"/>) starts on the writing
+    /// transaction: a try on the reading one would only be thrown away at its first write.
+    /// </summary>
+    public T Run<T>(string call, Func<T> work, bool writes = false)
     {
-        var outer = _callName.Value;
-        _callName.Value = call;
+        var (outerName, outerWrites) = (_callName.Value, _knownToWrite.Value);
+        (_callName.Value, _knownToWrite.Value) = (call, writes);
         try { return Run(work); }
-        finally { _callName.Value = outer; }
+        finally { (_callName.Value, _knownToWrite.Value) = (outerName, outerWrites); }
     }
 
     /// <summary>Runs <paramref name="work"/> in one transaction (or in the one already open on this call).</summary>
@@ -221,7 +227,7 @@ internal abstract class GameStore : IDisposable
 
     private (T Result, List<Action> Tidies) RunOnce<T>(Func<T> work)
     {
-        if (ReadsFirst && TryReading(work, out var read)) return read;
+        if (ReadsFirst && !_knownToWrite.Value && TryReading(work, out var read)) return read;
         List<Action> tidies = [];
         var result = RunWriting((connection, transaction) =>
         {
@@ -747,7 +753,26 @@ internal abstract class GameStore : IDisposable
 
     /// <summary>Bytes of user data an account holds (keys and values, as UTF-8).</summary>
     public long UserDataBytes(int userID) =>
-        Scalar<long>($"SELECT COALESCE(SUM({ByteLength("key")} + COALESCE({ByteLength("value")}, 0)), 0) FROM user_data WHERE user_id = @a", userID);
+        Scalar<long>($"SELECT COALESCE(SUM({UserDataEntryBytes}), 0) FROM user_data WHERE user_id = @a", userID);
+
+    /// <summary>Bytes the given keys of an account hold now (keys and values, as UTF-8; a key not stored holds none).</summary>
+    public long UserDataBytes(int userID, IReadOnlyCollection<string> keys)
+    {
+        if (keys.Count == 0) return 0;
+        var sql = new StringBuilder($"SELECT COALESCE(SUM({UserDataEntryBytes}), 0) FROM user_data WHERE user_id = @u AND key IN (");
+        var args = new List<(string, object?)> { ("@u", userID) };
+        var i = 0;
+        foreach (var key in keys)
+        {
+            sql.Append(i == 0 ? "" : ", ").Append(CultureInfo.InvariantCulture, $"@k{i}");
+            args.Add(("@k" + i, key));
+            i++;
+        }
+        using var cmd = NamedCommand(sql.Append(')').ToString(), args);
+        return Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
+    private string UserDataEntryBytes => $"{ByteLength("key")} + COALESCE({ByteLength("value")}, 0)";
 
     // --- answered requests (a request sent again is answered from here, not applied twice)
     // The trims here and above are bounded by key ("id at or below the one past the newest N"), walk

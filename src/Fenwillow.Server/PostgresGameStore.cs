@@ -89,6 +89,18 @@ internal sealed class PostgresGameStore : GameStore
 
     protected override DbTransaction BeginReadCommitted(DbConnection connection) => ((NpgsqlConnection)connection).BeginTransaction(IsolationLevel.ReadCommitted);
 
+    // A call starts read-only: the engine keeps fewer serializable locks for it and it can never be
+    // what makes a writer run again; at its first write it runs again on a writing transaction.
+    protected override bool ReadsFirst => true;
+
+    protected override DbTransaction BeginReading(DbConnection connection)
+    {
+        var transaction = ((NpgsqlConnection)connection).BeginTransaction(IsolationLevel.Serializable);
+        using var readOnly = new NpgsqlCommand("SET TRANSACTION READ ONLY", (NpgsqlConnection)connection, transaction);
+        readOnly.ExecuteNonQuery();
+        return transaction;
+    }
+
     protected override bool ReadsBesideCall => true;
 
     protected override DbConnection ConnectBesideCall() => _reads.OpenConnection();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Fenwillow.Server;
 
@@ -135,10 +136,17 @@ internal sealed partial class ProtocolService
         var adds = applied.Count(e => e.userDataControlType == NetworkDefine.UserDataControlType.Update);
         if (store.UserDataCount(account.UserID) + adds > MaxUserDataKeysPerAccount)
             throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "too many user-data keys");
+        // The last operation on a key wins, as in the store's write.
+        var last = new Dictionary<string, string?>(StringComparer.Ordinal);
+        foreach (var e in applied)
+            last[e.userDataCategory!] = e.userDataControlType == NetworkDefine.UserDataControlType.Delete ? null : e.userData ?? "";
+        var grows = last.Sum(e => e.Value is null ? 0 : Encoding.UTF8.GetByteCount(e.Key) + Encoding.UTF8.GetByteCount(e.Value))
+            - store.UserDataBytes(account.UserID, last.Keys);
         store.WriteUserData(account.UserID, applied.Select(e => (e.userDataCategory!, e.userData, e.userDataControlType == NetworkDefine.UserDataControlType.Delete)));
-        // Checked on the result, so replacing a value with a shorter one is always allowed; the
-        // refusal rolls the whole batch back.
-        if (store.UserDataBytes(account.UserID) > Limits.MaxUserDataBytesPerAccount)
+        // Checked on the result, so a pass that leaves the account no larger (a value replaced by a
+        // shorter one) is always allowed and needs no sum of every value; the refusal rolls the
+        // whole batch back.
+        if (grows > 0 && store.UserDataBytes(account.UserID) > Limits.MaxUserDataBytesPerAccount)
             throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "the account's user data would exceed its storage bound");
         return new CallResult(NetworkDefine.ResponseCode.Success, new RES_UserData { userDataList = applied },
             refused.Count == 0 ? null : "left out: " + string.Join("; ", refused));

@@ -109,7 +109,7 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
             var clientRequestId = RequestIdOf(text);
             requestId = clientRequestId ?? traceId;
             userId = doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("userID", out var u) && u.TryGetInt32(out var uid) ? uid : 0;
-            result = store.Run(call, () => Run(root.ProtocolType, root.JSONProtocol, doc.RootElement, clientRequestId));
+            result = store.Run(call, () => Run(root.ProtocolType, root.JSONProtocol, doc.RootElement, clientRequestId), KnownToWrite(root.ProtocolType, doc.RootElement));
         }
         catch (StoreUnavailableException ex)
         {
@@ -212,6 +212,11 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
     }
 
     /// <summary>The request id of the root, when it carries a usable one.</summary>
+    /// <summary>A user-data pass with entries writes (or is refused): it need not try the reading transaction first.</summary>
+    private static bool KnownToWrite(NetworkDefine.Protocol protocol, JsonElement record) =>
+        protocol == NetworkDefine.Protocol.Ostrel_UserData && record.ValueKind == JsonValueKind.Object
+        && record.TryGetProperty("controlDataList", out var entries) && entries.ValueKind == JsonValueKind.Array && entries.GetArrayLength() > 0;
+
     private static string? RequestIdOf(string rootText)
     {
         using var doc = JsonDocument.Parse(rootText, new JsonDocumentOptions { MaxDepth = 32 });

@@ -253,6 +253,36 @@ public abstract class ReliabilityTests : IDisposable
     }
 
     [Fact]
+    public void The_bound_counts_the_bytes_a_pass_leaves_after_its_deletes_repeats_and_wide_characters()
+    {
+        var c = _client;
+        var me = c.Login();
+        REQ_UserData_Control Entry(string key, string? value) => new()
+        {
+            userID = me,
+            userDataControlType = value is null ? NetworkDefine.UserDataControlType.Delete : NetworkDefine.UserDataControlType.Update,
+            userDataCategory = key,
+            userData = value,
+        };
+        NetworkDefine.ResponseCode Pass(params REQ_UserData_Control[] entries) =>
+            c.Call(cb => Protocol_UserData.Request(cb, entries.ToList(), NetworkDefine.LoadingType.None)).Code;
+
+        // 3 × (2 + 1,200) = 3,606 of 4,096 bytes.
+        Assert.Equal(Success, Pass(Entry("A0", new string('x', 1200)), Entry("A1", new string('x', 1200)), Entry("A2", new string('x', 1200))));
+        // A delete frees room for a key added in the same pass.
+        Assert.Equal(Success, Pass(Entry("A2", null), Entry("B0", new string('x', 1200))));
+        // Fewer characters, more bytes: 700 three-byte characters take 2,100 bytes (4,506 in all).
+        Assert.Equal(NetworkDefine.ResponseCode.OverAddCount, Pass(Entry("B0", new string('€', 700))));
+        // The last write of a key is what is stored: first shorter, then 1,700 bytes (4,106 in all).
+        Assert.Equal(NetworkDefine.ResponseCode.OverAddCount, Pass(Entry("A0", "y"), Entry("A0", new string('x', 1700))));
+        // Shorter in the end although longer on the way: 1,100 bytes.
+        Assert.Equal(Success, Pass(Entry("A0", new string('x', 3000)), Entry("A0", new string('x', 1100))));
+
+        var data = c.Reply<RES_DownloadUserData>(cb => Protocol_DownloadUserData.Request(cb, me)).userDataList!;
+        Assert.Equal([("A0", 1100), ("A1", 1200), ("B0", 1200)], data.Select(d => (d.key!, d.data!.Length)).ToList());
+    }
+
+    [Fact]
     public void Chat_keeps_the_newest_records_per_channel_and_in_total_and_reports_per_account()
     {
         var c = _client;
