@@ -141,6 +141,18 @@ public sealed class VillageBuildingLook : Graphic
 
     private Sprite? FullIcon => _fullIcon ??= GameUtils.IconTexture(GameUtils.GetIcon(FullIconName));
 
+    // The level-up arrow: a dark outline under the green stroke.
+    private static readonly (float Thickness, Color Colour)[] HintStrokes = [(0.24f, new Color(20, 50, 24)), (0.13f, new Color(90, 220, 100))];
+
+    // The floating gain's icon, looked up when the gained item changes.
+    private (string? Name, Sprite? Picture) _gainIcon;
+
+    private Sprite? GainIcon(string? name)
+    {
+        if (name != _gainIcon.Name) _gainIcon = (name, name is { Length: > 0 } ? GameUtils.IconTexture(GameUtils.GetIcon(name)) : null);
+        return _gainIcon.Picture;
+    }
+
     /// <summary>
     /// The side the model faces: a flat row's left model faces left, a turned (3D) model faces
     /// left once swung half round.
@@ -228,26 +240,49 @@ public sealed class VillageBuildingLook : Graphic
             var at = new Vector2(c.X - w * 0.3f, body.Max.Y + 0.2f);
             r.DrawTexture(full.TextureFor(r), new RectF(0, 0, full.Width, full.Height), new RectF(at.X - 0.35f, at.Y - 0.35f, 0.7f, 0.7f), Color.White);
         }
-        // The level-up hint: a green arrow over the roof.
+        // The level-up hint: a green arrow on the roof's right corner, outlined so it reads on any roof,
+        // and inside the footprint so a building on the top row keeps it clear of the top bar.
         if (b._Effect_CanUpgrade)
         {
-            var tip = new Vector2(body.Max.X - 0.3f, body.Max.Y + 0.45f);
-            r.DrawLine(tip - new Vector2(0f, 0.4f), tip, 0.1f, new Color(70, 200, 80));
-            r.DrawLine(tip + new Vector2(-0.16f, -0.16f), tip, 0.1f, new Color(70, 200, 80));
-            r.DrawLine(tip + new Vector2(0.16f, -0.16f), tip, 0.1f, new Color(70, 200, 80));
+            var tip = new Vector2(body.Max.X - 0.35f, body.Max.Y - 0.12f);
+            foreach (var (thickness, stroke) in HintStrokes)
+            {
+                r.DrawLine(tip - new Vector2(0f, 0.6f), tip, thickness, stroke);
+                r.DrawLine(tip + new Vector2(-0.22f, -0.22f), tip, thickness, stroke);
+                r.DrawLine(tip + new Vector2(0.22f, -0.22f), tip, thickness, stroke);
+            }
         }
         // The completion burst fades out; the floating gain rises and fades.
         if (b.CompleteAge < Object_BaseItemInfo.CompleteShowSeconds)
         {
+            // Gold rays burst from the footprint's edge and fly out, over a faint glow that leaves the building readable.
             var t = b.CompleteAge / Object_BaseItemInfo.CompleteShowSeconds;
-            r.DrawCircle(c, 0.4f + t * w * 0.6f, new Color(255, 236, 150, (byte)(120 * (1 - t))));
+            var fade = 1f - t;
+            r.DrawCircle(c, 0.4f + t * w * 0.6f, new Color(255, 236, 150, (byte)(50 * fade)));
+            var edge = MathF.Max(w, d) * 0.5f;
+            for (var k = 0; k < 8; k++)
+            {
+                var angle = k * MathF.PI / 4f + t * 0.6f;
+                var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+                var from = c + dir * (edge + t * 0.5f);
+                r.DrawLine(from, from + dir * (0.25f + 0.45f * fade), 0.12f, new Color(255, 214, 80, (byte)(230 * fade)));
+            }
         }
         if (b.FadeLeft > 0f)
         {
+            // The item's icon and "+ amount" in gold over a dark shadow, readable on grass; it holds, then fades as it rises.
             var t = 1f - b.FadeLeft / Object_BaseItemInfo.FadeSeconds;
+            var alpha = (byte)(255 * MathF.Min(1f, 2f * (1f - t)));
             var text = System.Text.RegularExpressions.Regex.Replace(b._GetProductionText, "<[^>]+>", "");
-            var at = new Vector2(c.X - r.MeasureText(text, 0.4f).X / 2f, body.Max.Y + 0.3f + t * 1.5f);
-            r.DrawText(text, at, 0.4f, new Color(255, 250, 235, (byte)(255 * (1 - t))));
+            const float textSize = 0.55f;
+            var icon = GainIcon(b._GetProductionIcon);
+            var iconSize = icon is null ? 0f : 0.6f;
+            var left = c.X - (r.MeasureText(text, textSize).X + iconSize) / 2f;
+            var y = body.Max.Y + 0.3f + t * 1.2f;
+            if (icon is not null) r.DrawTexture(icon.TextureFor(r), new RectF(0, 0, icon.Width, icon.Height), new RectF(left, y - 0.03f, iconSize, iconSize), new Color(255, 255, 255, alpha));
+            var at = new Vector2(left + iconSize, y);
+            r.DrawText(text, at + new Vector2(0.04f, -0.04f), textSize, new Color(30, 24, 16, alpha));
+            r.DrawText(text, at, textSize, new Color(255, 226, 110, alpha));
         }
         DrawSelection(r, village, b, c, w, d);
     }

@@ -21,7 +21,7 @@ public sealed class UI_Village_InnerShop : Behaviour
     public Func<Transform, UI_Village_Shop_Item>? scrollItemRow { get; set; }
 
     private readonly List<UI_Village_Shop_Item> _cells = [];
-    private float _listWidth = 640f;
+    private float _listWidth = 540f;
 
     /// <summary>The cells bound to the rows now, in order.</summary>
     public IEnumerable<UI_Village_Shop_Item> Cells => _cells.Take(cellDataSet.Count);
@@ -69,10 +69,10 @@ public sealed class UI_Village_InnerShop : Behaviour
 
     public static UI_Village_InnerShop Build(Transform parent)
     {
-        var view = UIBuild.ScrollList("ScrollView", parent, 10, 10, 10, 96, "Content", new Vector2(660, 0), out var list);
+        var view = UIBuild.ScrollList("ScrollView", parent, 10, 10, 10, 96, "Content", new Vector2(560, 0), out var list);
         var inner = view.AddComponent<UI_Village_InnerShop>();
         inner.content = list.RectTransform;
-        inner._listWidth = 640f;
+        inner._listWidth = 540f;
         inner.scrollItemRow = t => UI_Village_Shop_Item.Build(t, default, new Vector2(inner._listWidth, CellHeight - 12));
         return inner;
     }

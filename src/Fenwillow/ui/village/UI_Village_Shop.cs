@@ -69,7 +69,7 @@ public sealed class UI_Village_Shop : Behaviour
 
     public static UI_Village_Shop Build(Transform parent)
     {
-        var panel = UIBuild.Rect("UI_Village_Shop", parent, new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(700, 600));
+        var panel = UIBuild.Rect("UI_Village_Shop", parent, new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(600, 600));
         UIBuild.Fill(panel, UIBuild.FrameEdge, UIBuild.PanelShape);
         var body = UIBuild.Inset("Body", panel.Transform, 5, 5, 5, 5);
         UIBuild.Fill(body, UIBuild.FrameFill, UIBuild.PanelShape);
@@ -79,7 +79,8 @@ public sealed class UI_Village_Shop : Behaviour
         string[] keys = ["UI_Village_Shop_Tab_Production", "UI_Village_Shop_Tab_Research", "UI_Village_Shop_Tab_Battle"];
         for (var i = 0; i < Tabs.Length; i++)
         {
-            var position = new Vector2(110 + i * 190, -48);
+            // Narrow enough for a 450-wide portrait window, close button included.
+            var position = new Vector2(85 + i * 160, -48);
             var off = UI_Village_Shop_Tab.Build("Tab_" + Tabs[i], body.Transform, position, UIBuild.NeutralFill, keys[i], Tabs[i], switchValue: true);
             var on = UI_Village_Shop_Tab.Build("Tab_" + Tabs[i] + "_Selected", body.Transform, position, UIBuild.YesFill, keys[i], Tabs[i], switchValue: false);
             on._obj = off.GameObject;

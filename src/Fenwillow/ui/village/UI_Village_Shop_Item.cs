@@ -134,10 +134,11 @@ public sealed class UI_Village_Shop_Item : Behaviour
         var cell = go.AddComponent<UI_Village_Shop_Item>();
         go.AddComponent<Button>().OnClick.AddPersistentListener(cell.Click_Self);
         cell.textName = UIBuild.Text("Text_Name", go.Transform, 20, 100, 200, 10, 30f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        cell.textCount = UIBuild.Text("Text_Count", go.Transform, 440, 100, 20, 10, 26f, UIBuild.TextLight, TextAnchor.MiddleRight);
-        for (var i = 0; i < 2; i++)
-            cell._textMaterial.Add(UIBuild.Text("Text_Material_" + i, go.Transform, 20 + i * 230, 52, 410 - i * 230, 56, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft));
-        cell.textTimer = UIBuild.Text("Text_Timer", go.Transform, 460, 52, 20, 56, 24f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        cell.textCount = UIBuild.Text("Text_Count", go.Transform, 340, 100, 20, 10, 26f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        // Laid out on a 540-wide cell: two price slots, then the build time on the right.
+        cell._textMaterial.Add(UIBuild.Text("Text_Material_0", go.Transform, 20, 52, 310, 56, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft));
+        cell._textMaterial.Add(UIBuild.Text("Text_Material_1", go.Transform, 230, 52, 170, 56, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft));
+        cell.textTimer = UIBuild.Text("Text_Timer", go.Transform, 370, 52, 20, 56, 24f, UIBuild.TextLight, TextAnchor.MiddleRight);
         cell.objCount = cell.textCount.GameObject;
         cell.objTimer = cell.textTimer.GameObject;
         cell.textDescription = UIBuild.Text("Text_Description", go.Transform, 20, 8, 20, 100, 22f, UIBuild.HintText, TextAnchor.MiddleLeft);

@@ -51,7 +51,7 @@ public sealed class UI_Village_Shop_Tab : Behaviour
     public static UI_Village_Shop_Tab Build(string name, Transform parent, Vector2 position, Color fill, string key, GameDefine.VillageBuildingType type, bool switchValue)
     {
         UI_Village_Shop_Tab? tab = null;
-        var button = UIBuild.KeyButton(name, parent, new Vector2(0f, 1f), position, new Vector2(180, 72), fill, key, () => tab?.Click_Self(switchValue));
+        var button = UIBuild.KeyButton(name, parent, new Vector2(0f, 1f), position, new Vector2(150, 72), fill, key, () => tab?.Click_Self(switchValue));
         tab = button.GameObject.AddComponent<UI_Village_Shop_Tab>();
         tab._tabType = type;
         var glow = UIBuild.Rect("Highlight", button.Transform, new Vector2(1f, 1f), new Vector2(-12, -12), new Vector2(18, 18));
