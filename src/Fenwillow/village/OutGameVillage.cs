@@ -255,9 +255,25 @@ public sealed class OutGameVillage : Behaviour
         WriteCounters();
     }
 
+    // The action panel moves off the selected building when it would hide it or its floating gain.
+    private void KeepInfoClear()
+    {
+        if (VillageInfo is not { GameObject.ActiveSelf: true, GameObject.RectTransform: { } rt } info
+            || InGameVillage.Instance is not { selectedbuilding: { } building } village
+            || (village.CameraController?.Camera ?? Camera.Main) is not { } camera) return;
+        var scale = info.Transform.Parent is { LossyScale.X: > 0f and var s } ? s : 1f;
+        var c = building.Transform.Position;
+        var depth = building.Size.Depth * 0.5f;
+        var bottom = camera.WorldToScreenPoint(c - new Vector3(0f, depth, 0f)).Y / scale;
+        var top = camera.WorldToScreenPoint(c + new Vector3(0f, depth + VillageBuildingLook.GainReach, 0f)).Y / scale;
+        var y = UI_Village_Info.ClearOf(bottom, top, Screen.Height / scale - VillageTemplates.TopBottom);
+        if (rt.AnchoredPosition.Y != y) rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, y);
+    }
+
     protected override void Update()
     {
         FollowFrame();
+        KeepInfoClear();
         // A barrack or academy finishing while the player looks shows the manager button at once.
         _sinceManagerCheck += Time.UnscaledDeltaTime;
         if (_sinceManagerCheck >= 0.5f && MovemodeButton?.ActiveSelf == true)

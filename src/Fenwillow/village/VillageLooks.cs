@@ -141,6 +141,12 @@ public sealed class VillageBuildingLook : Graphic
 
     private Sprite? FullIcon => _fullIcon ??= GameUtils.IconTexture(GameUtils.GetIcon(FullIconName));
 
+    // The floating gain starts this far over the roof and rises this far more, its icon this tall.
+    private const float GainStart = 0.3f, GainRise = 1.2f, GainHeight = 0.6f;
+
+    /// <summary>How far over a footprint's back edge the floating gain reaches (plane units).</summary>
+    public const float GainReach = GainStart + GainRise + GainHeight;
+
     // The level-up arrow: a dark outline under the green stroke.
     private static readonly (float Thickness, Color Colour)[] HintStrokes = [(0.24f, new Color(20, 50, 24)), (0.13f, new Color(90, 220, 100))];
 
@@ -276,9 +282,9 @@ public sealed class VillageBuildingLook : Graphic
             var text = System.Text.RegularExpressions.Regex.Replace(b._GetProductionText, "<[^>]+>", "");
             const float textSize = 0.55f;
             var icon = GainIcon(b._GetProductionIcon);
-            var iconSize = icon is null ? 0f : 0.6f;
+            var iconSize = icon is null ? 0f : GainHeight;
             var left = c.X - (r.MeasureText(text, textSize).X + iconSize) / 2f;
-            var y = body.Max.Y + 0.3f + t * 1.2f;
+            var y = body.Max.Y + GainStart + t * GainRise;
             if (icon is not null) r.DrawTexture(icon.TextureFor(r), new RectF(0, 0, icon.Width, icon.Height), new RectF(left, y - 0.03f, iconSize, iconSize), new Color(255, 255, 255, alpha));
             var at = new Vector2(left + iconSize, y);
             r.DrawText(text, at + new Vector2(0.04f, -0.04f), textSize, new Color(30, 24, 16, alpha));

@@ -161,6 +161,18 @@ public sealed class VillageActionPanelTests : IDisposable
         Assert.Empty(mill.GetCurrentCollectedItemCount(_f.Now));
     }
 
+    // Bands in canvas units from the foot, a ceiling under the top bar of 580: the panel (110 tall) rests
+    // centred at 290 when clear, climbs over a building and its rising gain, and drops under one too high to climb over.
+    [Theory]
+    [InlineData(350f, 450f, 580f, UI_Village_Info.RestY)]
+    [InlineData(100f, 230f, 580f, UI_Village_Info.RestY)]
+    [InlineData(250f, 320f, 580f, 383f)]
+    [InlineData(200f, 400f, 580f, 463f)]
+    [InlineData(300f, 500f, 580f, 237f)]
+    [InlineData(60f, 560f, 580f, 55f)]
+    public void The_panel_keeps_clear_of_the_selected_building_and_its_rising_gain(float bandBottom, float bandTop, float ceiling, float centre) =>
+        Assert.Equal(centre, UI_Village_Info.ClearOf(bandBottom, bandTop, ceiling));
+
     [Fact]
     public void The_panel_makes_its_five_rows_hidden_from_its_template_when_it_wakes()
     {

@@ -96,6 +96,34 @@ public sealed class VillageConfirmPopupTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1f, false, UI_PopUp_Village_ImmediatelyComplete.DescriptionOneKey, "1")]
+    [InlineData(1f, true, UI_PopUp_Village_ImmediatelyComplete.DestroyDescriptionOneKey, "1")]
+    [InlineData(2f, false, UI_PopUp_Village_ImmediatelyComplete.DescriptionKey, "2")]
+    [InlineData(0f, true, UI_PopUp_Village_ImmediatelyComplete.DestroyDescriptionKey, "0")]
+    [InlineData(11f, false, UI_PopUp_Village_ImmediatelyComplete.DescriptionKey, "11")]
+    public void A_finish_now_price_of_one_reads_in_the_singular(float price, bool isDestroy, string key, string shown)
+    {
+        var now = Show<UI_PopUp_Village_ImmediatelyComplete>(UI_PopUp_Village_ImmediatelyComplete.PopupName);
+        now.SetView(price, isDestroy, () => { });
+        Assert.Equal(GameUtils.I2Format(key, shown), now.textDescription!.Text);
+    }
+
+    [Theory]
+    [InlineData(GameLanguage.English, "1 diamond?")]
+    [InlineData(GameLanguage.German, "1 Diamant ")]
+    [InlineData(GameLanguage.French, "1 diamant ?")]
+    [InlineData(GameLanguage.Russian, "1 алмаз?")]
+    public void The_singular_finish_now_texts_use_the_singular_noun_where_the_language_has_one(GameLanguage language, string part)
+    {
+        foreach (var key in new[] { UI_PopUp_Village_ImmediatelyComplete.DescriptionOneKey, UI_PopUp_Village_ImmediatelyComplete.DestroyDescriptionOneKey })
+        {
+            var text = LocalizationService.GetTranslation(key, language);
+            Assert.NotNull(text);
+            Assert.Contains(part, text!.Replace("{[0]}", "1"));
+        }
+    }
+
+    [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(59, 0, 59)]
     [InlineData(60, 1, 1)]

@@ -9,6 +9,8 @@ public sealed class UI_PopUp_Village_ImmediatelyComplete : VillageConfirmPopup
     public const string TitleKey = "UI_PopUp_Village_ImmediatelyComplete_Title";
     public const string DescriptionKey = "UI_PopUp_Village_ImmediatelyComplete_Description_0";
     public const string DestroyDescriptionKey = "UI_PopUp_Village_ImmediatelyComplete_Destroy_Description_0";
+    public const string DescriptionOneKey = "UI_PopUp_Village_ImmediatelyComplete_Description_One";
+    public const string DestroyDescriptionOneKey = "UI_PopUp_Village_ImmediatelyComplete_Destroy_Description_One";
 
     public float _currency { get; private set; }
 
@@ -18,7 +20,11 @@ public sealed class UI_PopUp_Village_ImmediatelyComplete : VillageConfirmPopup
     {
         _currency = price;
         _onComplete = onComplete;
-        GameUtils.I2Format(textDescription, isDestroy ? DestroyDescriptionKey : DescriptionKey, CurrencyUtils.ToCostString(price));
+        // A price that reads "1" takes the language's singular ("1 diamond", not "1 diamonds").
+        var shown = CurrencyUtils.ToCostString(price);
+        var one = shown == "1";
+        var key = isDestroy ? (one ? DestroyDescriptionOneKey : DestroyDescriptionKey) : (one ? DescriptionOneKey : DescriptionKey);
+        GameUtils.I2Format(textDescription, key, shown);
     }
 
     public void Click_Yes() => Confirm((Store?.GetDiamond() ?? 0) >= _currency, NeedDiamondPopup);

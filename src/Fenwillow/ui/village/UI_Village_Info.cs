@@ -13,6 +13,27 @@ public sealed class UI_Village_Info : Behaviour
 {
     public const int Rows = 5;
 
+    /// <summary>The panel's usual centre above the screen's foot, over the corner buttons (canvas units).</summary>
+    public const float RestY = 290f;
+
+    public const float PanelHeight = 110f;
+
+    private const float ClearGap = 8f;
+
+    /// <summary>
+    /// Where the panel's centre sits (canvas units from the foot) so it leaves the band of the selected
+    /// building and the gain rising over it in sight: at rest when the band is clear of it, else just over
+    /// the band when that fits under the top bar, else just under it.
+    /// </summary>
+    public static float ClearOf(float bandBottom, float bandTop, float ceiling)
+    {
+        const float half = PanelHeight / 2f;
+        if (RestY + half <= bandBottom || RestY - half >= bandTop) return RestY;
+        var above = bandTop + ClearGap + half;
+        if (above + half <= ceiling) return above;
+        return Math.Max(half, bandBottom - ClearGap - half);
+    }
+
     /// <summary>Makes one row under the panel; the panel makes its five from it when it wakes.</summary>
     public Func<Transform, UI_Village_Info_Item>? objVillageInfoItem { get; init; }
 
@@ -117,7 +138,7 @@ public sealed class UI_Village_Info : Behaviour
 
     public static UI_Village_Info Build(Transform canvas)
     {
-        var go = UIBuild.Rect("VillageInfo", canvas, new Vector2(0.5f, 0f), new Vector2(0, 290), new Vector2(Rows * RowWidth, 110));
+        var go = UIBuild.Rect("VillageInfo", canvas, new Vector2(0.5f, 0f), new Vector2(0, RestY), new Vector2(Rows * RowWidth, PanelHeight));
         UIBuild.Fill(go, new Color(24, 30, 46, 150), UIBuild.PlateShape).RaycastTarget = false;
         var panel = (UI_Village_Info)go.AddComponent(new UI_Village_Info { objVillageInfoItem = UI_Village_Info_Item.Build });
         go.SetActive(false);
