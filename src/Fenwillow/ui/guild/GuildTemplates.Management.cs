@@ -123,7 +123,7 @@ public static partial class GuildTemplates
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_GuildRankingList>(UI_PopUp_GuildRankingList.PopupName, new Vector2(690, 1060), "UI_PopUp_GuildRankingList_Title");
         body.Parent!.GameObject.AddComponent<PanelFit>();
-        var tabs = UIBuild.Rect("Tabs", body, TopCentre, new Vector2(0, -100), new Vector2(650, 56));
+        var tabs = UIBuild.Rect("Tabs", body, TopCentre, new Vector2(0, -108), new Vector2(650, 56));
         popup.Btn_weeklyOff = HalfTab(tabs, "Btn_weekly", -160, "UI_PopUp_GuildDetailInform_Weekly", popup.OnWeeklyRankingButtonClicked);
         popup.Btn_totalOff = HalfTab(tabs, "Btn_total", 160, "UI_PopUp_GuildDetailInform_Total", popup.OnTotalRankingButtonClicked);
         var list = List("Scroll_Ranking", body, 16, 230, 16, 140, () => GuildRow(), root.Transform, out var template);

@@ -129,6 +129,7 @@ public static partial class GuildTemplates
     private static (GameObject Root, Transform Body) Page(string name)
     {
         var root = UIBuild.PopupRoot(name);
+        root.AddComponent<UI_Guild>();
         var dim = UIBuild.Inset("Dim", root.Transform, 0, Footer, 0, Top);
         UIBuild.Fill(dim, UIBuild.Backdrop);
         var frame = UIBuild.Inset("Panel", root.Transform, 10, Footer + 8, 10, Top + 6);
@@ -522,14 +523,15 @@ public static partial class GuildTemplates
 
     // ---- membership and job requests
 
+    // The three choices under the title bar, the way out at the bottom.
     private static GameObject ChangeJob()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_GuildRequest_ChangeJob>(UI_PopUp_GuildRequest_ChangeJob.PopupName, new Vector2(600, 560), "UI_PopUp_GuildRequest_ChangeJob_Title");
-        Button("Btn_Captain", body, TopCentre, new Vector2(0, -70), new Vector2(420, 72), UIBuild.NeutralFill, "UI_PopUp_GuildRequest_ChangeJob_Master", popup.OnCaptainButtonClicked);
-        Button("Btn_SubCaptain", body, TopCentre, new Vector2(0, -160), new Vector2(420, 72), UIBuild.NeutralFill, "UI_PopUp_GuildRequest_ChangeJob_SubMaster", popup.OnSubCaptainButtonClicked);
-        var limit = UIBuild.Rect("SubCaptainLimit", body, TopCentre, new Vector2(0, -220), new Vector2(520, 36));
+        Button("Btn_Captain", body, TopCentre, new Vector2(0, -130), new Vector2(420, 72), UIBuild.NeutralFill, "UI_PopUp_GuildRequest_ChangeJob_Master", popup.OnCaptainButtonClicked);
+        Button("Btn_SubCaptain", body, TopCentre, new Vector2(0, -220), new Vector2(420, 72), UIBuild.NeutralFill, "UI_PopUp_GuildRequest_ChangeJob_SubMaster", popup.OnSubCaptainButtonClicked);
+        var limit = UIBuild.Rect("SubCaptainLimit", body, TopCentre, new Vector2(0, -280), new Vector2(520, 36));
         popup.Text_SubCaptainDescription = UIBuild.Text("Text_SubCaptainDescription", limit.Transform, 0, 0, 0, 0, 20f, Dimmed);
-        popup.Button_Dismiss = Button("Button_Dismiss", body, TopCentre, new Vector2(0, -284), new Vector2(420, 72), UIBuild.NoFill, "UI_PopUp_GuildRequest_ChangeJob_Dismiss", popup.OnDismissSubCaptainButtonClicked);
+        popup.Button_Dismiss = Button("Button_Dismiss", body, TopCentre, new Vector2(0, -350), new Vector2(420, 72), UIBuild.NoFill, "UI_PopUp_GuildRequest_ChangeJob_Dismiss", popup.OnDismissSubCaptainButtonClicked);
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
         return root;
     }

@@ -225,6 +225,39 @@ public sealed class GuildScreenRuleTests : IDisposable
         Assert.False(overlap, $"{first} at {one} overlaps {second} at {two}");
     }
 
+    [Theory]
+    [InlineData(UI_PopUp_GuildDetailInform.PopupName)]
+    [InlineData(UI_PopUp_GuildRequest_LeaveGuild.PopupName)]
+    [InlineData(UI_PopUp_GuildRequest_ChangeJob.PopupName)]
+    [InlineData(UI_PopUp_GuildRequest_AppointJob.PopupName)]
+    [InlineData(UI_PopUp_GuildRequest_DismissJob.PopupName)]
+    [InlineData(UI_PopUp_GuildRequest_DelegateJob.PopupName)]
+    [InlineData(UI_PopUp_GuildRequest_BanishMember.PopupName)]
+    [InlineData(UI_PopUp_GuildRequest_DelegateJob_SelectSubMaster.PopupName)]
+    [InlineData(UI_PopUp_GuildRequest_ChangeAnnouncement.PopupName)]
+    [InlineData(UI_PopUp_GuildRequest_ChangeBadge.PopupName)]
+    [InlineData(UI_PopUp_GuildRequest_Donate.PopupName)]
+    [InlineData(UI_PopUp_GuildRequest_InsertGuildInfo.PopupName)]
+    [InlineData(UI_PopUp_GuildRequest_TryDeleteGuild.PopupName)]
+    [InlineData(UI_PopUp_GuildBuffList.PopupName)]
+    [InlineData(UI_PopUp_GuildRequest_BuyGuildBuff.PopupName)]
+    [InlineData(UI_PopUp_GuildRequest_UseGuildBuff.PopupName)]
+    [InlineData(UI_PopUp_GuildRankingList.PopupName)]
+    public void No_guild_popups_button_lies_over_its_title_bar(string popup)
+    {
+        var shown = _r.Show<Behaviour>(popup);
+        _r.Frames(2);
+        var title = shown.Transform.FindDeep("TitleBar")!.GameObject.RectTransform!.GetWorldRect();
+        foreach (var button in shown.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy))
+        {
+            var at = button.GameObject.RectTransform!.GetWorldRect();
+            // A button set wholly on the bar (its corner's information button) is meant; one reaching into it is not.
+            var overlap = Math.Min(title.Max.X, at.Max.X) > Math.Max(title.Min.X, at.Min.X) + 0.5f && Math.Min(title.Max.Y, at.Max.Y) > Math.Max(title.Min.Y, at.Min.Y) + 0.5f;
+            var onBar = at.Min.X >= title.Min.X && at.Max.X <= title.Max.X && at.Min.Y >= title.Min.Y && at.Max.Y <= title.Max.Y;
+            Assert.False(overlap && !onBar, $"{button.GameObject.Name} at {at} over the title bar at {title}");
+        }
+    }
+
     private static string GuildText(int master, params int[] subs) =>
         ProtocolJson.ToJson(new Data_Guild_Info { guildID = 31, name = "Owls", masterUserID = master, subMasterUserIDs = [.. subs], currentMemberCount = 3, maxMemberCount = 30 });
 
