@@ -129,22 +129,16 @@ public static partial class GuildTemplates
         var list = List("Scroll_Ranking", body, 16, 230, 16, 140, () => GuildRow(), root.Transform, out var template);
         popup.scroller = list;
         popup.Item_Guild = (Item_GuildRanking)template;
-        popup.button_prevPage = UIBuild.Button("Btn_PrevPage", body, Bottom, new Vector2(-170, 170), new Vector2(90, 60), UIBuild.NeutralFill, out var prev);
-        prev.Text = "<";
-        popup.button_prevPage.OnClick.AddPersistentListener(() => popup.ChangePageCount(-1));
-        popup.button_nextPage = UIBuild.Button("Btn_NextPage", body, Bottom, new Vector2(170, 170), new Vector2(90, 60), UIBuild.NeutralFill, out var next);
-        next.Text = ">";
-        popup.button_nextPage.OnClick.AddPersistentListener(() => popup.ChangePageCount(1));
-        popup.Input_rankingPage = Input("Input_rankingPage", body, Bottom, new Vector2(0, 170), new Vector2(180, 60), "UI_GuildNotJoined_GuildRankingList_Page", 4);
+        (popup.button_prevPage, popup.button_nextPage, popup.Input_rankingPage) = PageRow(body, 170, popup.ChangePageCount);
         Button("Btn_Close", body, Bottom, new Vector2(0, 62), new Vector2(260, 76), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
         return root;
     }
 
-    // One of a popup's two tabs: the lit button, and over it its "Off" face, which the popup hides on the tab shown.
+    // One of a popup's two tabs, half the row wide; the popup keeps its "Off" face.
     private static GameObject HalfTab(GameObject tabs, string name, float x, string key, Action click)
     {
-        var on = Button(name, tabs.Transform, Centre, new Vector2(x, 0), new Vector2(300, 52), UIBuild.FrameEdge, key, click, 22f);
-        return Button(name + "Off", on.Transform, Centre, Vector2.Zero, new Vector2(300, 52), UIBuild.BodyFill, key, click, 22f);
+        OffTab(tabs.Transform, name, x, 300, key, click, out var off);
+        return off;
     }
 
     /// <summary>The days a running buff may be bought for, one choice each.</summary>

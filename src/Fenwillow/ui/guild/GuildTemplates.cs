@@ -193,16 +193,31 @@ public static partial class GuildTemplates
         var list = List("Scroll_Ranking", body, 10, 84, 10, 10, () => GuildRow(), root.Transform, out var template);
         view.scroller = list;
         view.Item_Guild = (Item_GuildRanking)template;
-        var bottom = new Vector2(0.5f, 0f);
-        view.button_prevPage = UIBuild.Button("Btn_PrevPage", body, bottom, new Vector2(-170, 42), new Vector2(90, 60), UIBuild.NeutralFill, out var prev);
-        prev.Text = "<";
-        view.button_prevPage.OnClick.AddPersistentListener(() => view.ChangePageCount(-1));
-        view.button_nextPage = UIBuild.Button("Btn_NextPage", body, bottom, new Vector2(170, 42), new Vector2(90, 60), UIBuild.NeutralFill, out var next);
-        next.Text = ">";
-        view.button_nextPage.OnClick.AddPersistentListener(() => view.ChangePageCount(1));
-        view.Input_rankingPage = Input("Input_rankingPage", body, bottom, new Vector2(0, 42), new Vector2(180, 60), "UI_GuildNotJoined_GuildRankingList_Page", 4);
+        (view.button_prevPage, view.button_nextPage, view.Input_rankingPage) = PageRow(body, 42, view.ChangePageCount);
         view.Input_rankingPage.OnEndEdit.AddPersistentListener(view.OnPageInputEnded);
         return root;
+    }
+
+    // A ranking's page row at height y over the body's bottom: the arrows step the page by one, the field between takes a typed page.
+    private static (Button Prev, Button Next, InputField Page) PageRow(Transform body, float y, Action<int> step)
+    {
+        var prev = UIBuild.Button("Btn_PrevPage", body, Bottom, new Vector2(-170, y), new Vector2(90, 60), UIBuild.NeutralFill, out var prevLabel);
+        prevLabel.Text = "<";
+        prev.OnClick.AddPersistentListener(() => step(-1));
+        var next = UIBuild.Button("Btn_NextPage", body, Bottom, new Vector2(170, y), new Vector2(90, 60), UIBuild.NeutralFill, out var nextLabel);
+        nextLabel.Text = ">";
+        next.OnClick.AddPersistentListener(() => step(1));
+        var page = Input("Input_rankingPage", body, Bottom, new Vector2(0, y), new Vector2(180, 60), "UI_GuildNotJoined_GuildRankingList_Page", 4);
+        return (prev, next, page);
+    }
+
+    // One of a popup's tabs: the lit button, and over it its "Off" face, which the popup hides on the tab shown.
+    private static GameObject OffTab(Transform tabs, string name, float x, float width, string key, Action click, out GameObject off)
+    {
+        var size = new Vector2(width, 52);
+        var on = Button(name, tabs, Centre, new Vector2(x, 0), size, UIBuild.FrameEdge, key, click, 22f);
+        off = Button(name + "Off", on.Transform, Centre, Vector2.Zero, size, UIBuild.BodyFill, key, click, 22f);
+        return on;
     }
 
     private static GameObject CreateGuild()
@@ -477,12 +492,7 @@ public static partial class GuildTemplates
         popup.Slider_exp = slider;
 
         var tabs = UIBuild.Rect("Tabs", body, TopCentre, new Vector2(0, -352), new Vector2(650, 56));
-        GameObject Tab(string name, float x, string key, Action click, out GameObject off)
-        {
-            var on = Button(name, tabs.Transform, Centre, new Vector2(x, 0), new Vector2(205, 52), UIBuild.FrameEdge, key, click, 22f);
-            off = Button(name + "Off", on.Transform, Centre, Vector2.Zero, new Vector2(205, 52), UIBuild.BodyFill, key, click, 22f);
-            return on;
-        }
+        GameObject Tab(string name, float x, string key, Action click, out GameObject off) => OffTab(tabs.Transform, name, x, 205, key, click, out off);
         Tab("Btn_weekly", -216, "UI_PopUp_GuildDetailInform_Weekly", popup.OnWeeklyButtonClicked, out var weeklyOff);
         Tab("Btn_total", 0, "UI_PopUp_GuildDetailInform_Total", popup.OnTotalButtonClicked, out var totalOff);
         popup.Btn_Requestor = Tab("Btn_Requestor", 216, "UI_PopUp_GuildDetailInform_Requestor", popup.OnRequestorButtonClicked, out var requestorOff);

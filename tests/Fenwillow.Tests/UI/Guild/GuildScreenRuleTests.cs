@@ -193,6 +193,41 @@ public sealed class GuildScreenRuleTests : IDisposable
     }
 
     [Fact]
+    public void Both_rankings_arrows_step_the_page_within_its_range_and_show_it()
+    {
+        var lobby = _r.Show<UI_GuildNotJoined_GuildRankingList>(UI_GuildNotJoined_GuildRankingList.PopupName);
+        var popup = _r.Show<UI_PopUp_GuildRankingList>(UI_PopUp_GuildRankingList.PopupName);
+        foreach (var (prev, next, field, page) in new (Button?, Button?, InputField?, Func<int>)[]
+        {
+            (lobby.button_prevPage, lobby.button_nextPage, lobby.Input_rankingPage, () => lobby.rankingPage),
+            (popup.button_prevPage, popup.button_nextPage, popup.Input_rankingPage, () => popup.rankingPage),
+        })
+        {
+            prev!.OnClick.Invoke();
+            Assert.Equal(1, page());
+            next!.OnClick.Invoke();
+            next.OnClick.Invoke();
+            prev.OnClick.Invoke();
+            Assert.Equal(2, page());
+            Assert.Equal("2", field!.Text);
+        }
+        lobby.Input_rankingPage!.OnEndEdit.Invoke("7");
+        Assert.Equal(7, lobby.rankingPage);
+    }
+
+    [Fact]
+    public void A_popups_tab_lights_only_itself_and_its_twin_shows_its_off_face()
+    {
+        var ranking = _r.Show<UI_PopUp_GuildRankingList>(UI_PopUp_GuildRankingList.PopupName);
+        Assert.False(ranking.Btn_weeklyOff!.ActiveSelf);
+        Assert.True(ranking.Btn_totalOff!.ActiveSelf);
+        ranking.Btn_totalOff.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(ranking.Btn_weeklyOff.ActiveSelf);
+        Assert.False(ranking.Btn_totalOff.ActiveSelf);
+        Assert.Equal(GameDefine.GuildViewType.Total, ranking.viewType);
+    }
+
+    [Fact]
     public void A_ranking_rows_medal_is_drawn_for_the_top_three()
     {
         var ranking = _r.Show<UI_PopUp_GuildRankingList>(UI_PopUp_GuildRankingList.PopupName);
