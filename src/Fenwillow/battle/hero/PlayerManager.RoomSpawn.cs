@@ -117,6 +117,7 @@ public sealed partial class PlayerManager
             SkinOnArrival(_player.OtherPlayerData!, costume);
             InGame.InGameLog($"PlayerManager OnPlayerPhotonSpawned_Other {user} {server} Try Initialize");
             _player.Init_OtherPlayer(team);
+            Core.Instance?.photonManager?.OnRemoteHeroInitialized(_player);
             Hub?.Actors.Add(_player);
             AddPlayerToList(_player);
         });
@@ -199,7 +200,10 @@ public sealed partial class PlayerManager
                 _ when nickname is not null => [userID, server, -userID, skinID, ai?.ToJson() ?? "", nickname],
                 _ => [userID, server, -userID, skinID, ai?.ToJson() ?? ""],
             };
-            var at = role == OtherPlayerRole.Supporter ? here + Core.ChangePositionFromMaster(radius) with { Y = 0f } : here;
+            // A supporter stands by its master; another hero at a free place of the map, so the
+            // waiting room's fill-ins do not stand one on another on the local hero.
+            var at = role == OtherPlayerRole.Supporter ? here + Core.ChangePositionFromMaster(radius) with { Y = 0f }
+                : Hub?.stageManager is { } stage ? stage.GetCurrentMapRandomPosition_ExceptObstacles(OtherPlayer.WanderEdge) : here;
             room.Instantiate(resource, data, at, roomObject: role != OtherPlayerRole.Supporter);
             return null;
         }

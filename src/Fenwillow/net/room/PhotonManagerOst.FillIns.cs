@@ -105,6 +105,7 @@ public sealed partial class PhotonManagerOst
     private void OnFillInCount(object? value)
     {
         if (!IsMasterClient && value is int count) CurrentAICount = Math.Clamp(count, 0, MaxPlayerCount_Int);
+        SetUI(StageType);
         CheckFullRoom(null);
     }
 }

@@ -28,6 +28,7 @@ public sealed partial class PhotonManagerOst
         AddPlayerPropertiesUpdateCallback(SelectAbilityFinished, (_, _) => CheckStartBattleRoyal());
         AddPlayerPropertiesUpdateCallback(ReadyToGameStart, (_, value) =>
         {
+            NoticeReadyCount();
             if (value is true) CheckStartBattleRoyal_2();
         });
         AddEventCallback(PhotonMatcherEvent.OnPlayerEnteredRoom, _ => SetUI(GameDefine.StageType.BattleRoyal));
@@ -37,6 +38,31 @@ public sealed partial class PhotonManagerOst
             if (GetRoomProperty(GameStartTime) != null) CheckStartBattleRoyal_2();
             else CheckStartBattleRoyal();
         });
+    }
+
+    public const string SelectingEffect = "FX_Player_SelectingAbility", ReadyCountNoticeKey = "UI_Tooltip_BattleRoyal_ReadyPlayerCount";
+
+    // While the room chooses, every hero wears the choosing mark in place of its last effect.
+    private static void MarkHeroesSelecting(InGame hub)
+    {
+        if (hub.playerManager is not { } players) return;
+        foreach (var hero in players.playerList.ToArray())
+        {
+            if (hero.IsDestroyed) continue;
+            players.DespawnPlayerEffect(hero);
+            players.SpawnPlayerEffect(hero, SelectingEffect);
+        }
+    }
+
+    /// <summary>The players ready on the match map (the fill-ins counted as ready) out of everyone in the room, on the top bar.</summary>
+    public (int Ready, int Total) NoticeReadyCount()
+    {
+        var ready = GetPlayerProperties(ReadyToGameStart).Count(static v => v is true);
+        var fillIns = IsAllowedAI ? GetRoomProperty(CurrentAICountKey) as int? ?? 0 : 0;
+        var total = CurrentPlayerCount + fillIns;
+        Log(string.Create(CultureInfo.InvariantCulture, $"PhotonMatcher {ReadyToGameStart} readyPlayer:{ready} / aiCount:{fillIns}/ all:{total}"));
+        OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.SetRightNotice_Localize(ReadyCountNoticeKey, string.Create(CultureInfo.InvariantCulture, $"{ready + fillIns}/{total}"));
+        return (ready + fillIns, total);
     }
 
     /// <summary>The local player has finished choosing: every client hears it, and the start check runs.</summary>

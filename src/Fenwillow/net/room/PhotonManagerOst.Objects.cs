@@ -35,6 +35,7 @@ public sealed partial class PhotonManagerOst : IRoomInstantiator
             hub.Rooms.Register(own, created.ViewId, created.OwnerActorId);
             JoinBattleRoom(hub, own);
             if (own.smoothSync is { } sync) sync.Enabled = true;
+            OnLocalHeroInRoom(own);
             return;
         }
         if (Make(hub, created) is not { } actor)

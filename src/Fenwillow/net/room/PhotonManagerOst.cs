@@ -357,6 +357,7 @@ public sealed partial class PhotonManagerOst : PhotonManager
         Log("PhotonMatcher / playerList: " + string.Join("", Players.OrderBy(p => p.ActorId).Select(p => p.NickName + "(" + p.UserId.ToString(CultureInfo.InvariantCulture) + "), "))
             + " / self: " + NickName + "(" + InstantDeviceID.CurrentUniqueID.ToString(CultureInfo.InvariantCulture) + ")");
         base.OnJoinedRoom();
+        ApplyGameRulesOnJoin();
         InGame.Instance?.playerManager?.AskRoomView();
     }
 
@@ -410,10 +411,26 @@ public sealed partial class PhotonManagerOst : PhotonManager
     /// <summary>The game clock in whole seconds, in 64 bits (a 32-bit count of seconds since year 1 wraps).</summary>
     public static long ServerSecond() => GameUtils.GetGameTime().Ticks / TimeSpan.TicksPerSecond;
 
-    /// <summary>In a battle royal, refreshes the top gauge of living and fallen players.</summary>
+    public const string RoomCountNoticeKey = "UI_Tooltip_BattleRoyal_RoomPlayerCount";
+
+    /// <summary>
+    /// In a battle royal, refreshes the top gauge of living and fallen players; while the room
+    /// waits, the timer plate (its clock not started) counts who is in the room, fill-ins included.
+    /// </summary>
     public void SetUI(GameDefine.StageType type)
     {
-        if (IsBattleRoyal(type)) InGame.Instance?.playerManager?.UpdateStageInfo();
+        if (!IsBattleRoyal(type)) return;
+        InGame.Instance?.playerManager?.UpdateStageInfo();
+        if (InRoom && GetRoomProperty(GameStartTime) == null) NoticeRoomCount();
+    }
+
+    /// <summary>Players and fill-ins in the room out of its most, on the top bar's timer plate.</summary>
+    public (int InRoom, int Most) NoticeRoomCount()
+    {
+        var count = CurrentPlayerCount + (IsAllowedAI ? CurrentAICount : 0);
+        var most = RoomMaxPlayers;
+        OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.SetRightNotice_Localize(RoomCountNoticeKey, string.Create(CultureInfo.InvariantCulture, $"{count}/{most}"));
+        return (count, most);
     }
 
     // ---- rating widening ----
@@ -478,6 +495,7 @@ public sealed partial class PhotonManagerOst : PhotonManager
             Log("팝업이 열려있음");
             return;
         }
+        MarkHeroesSelecting(hub);
         GameResultManager.DataInGameResult?.SetAbilitiesSelected();
         OnFullRoom?.Invoke();
         if (hub.IsActiveAndEnabled) StartApplyGameRule();

@@ -92,12 +92,12 @@ public sealed class BattleRoyalResultTests : IDisposable
     }
 
     [Fact]
-    public void A_custom_room_shows_the_stored_rating_whole_and_counts_no_battle()
+    public void A_custom_room_shows_the_stored_rating_whole_with_no_change_and_counts_no_battle()
     {
         _keys.Store.SetBattlePvPMMR(Royal, 1000.9f);
         Match(GameDefine.BattleRoyalType.Custom, (Me, 1000f, 900), (7, 1150f, 500));
         var win = Win();
-        Assert.Equal("1000", win.Text_UserRating!.Text);
+        Assert.Equal(UI_PopUp_BattleRoyalRequest_GameResult.RatingText(1000f, 1000f), win.Text_UserRating!.Text);
         Assert.Equal(1000.9f, _keys.Store.GetBattlePvPMMR(Royal), 3);
         Assert.Equal(0, _keys.Store.GetCurrentPvPSeasonData(Royal).totalBattleCount);
     }
@@ -107,7 +107,9 @@ public sealed class BattleRoyalResultTests : IDisposable
     {
         Match(GameDefine.BattleRoyalType.Fire, (7, 1150f, 500), (8, 1150f, 200));
         var win = Win();
-        Assert.Equal((0, UI_PopUp_BattleRoyalRequest_GameResult.NoRank, "1000"), (win.ranking, win.Text_UserRanking!.Text, win.Text_UserRating!.Text));
+        Assert.Equal((0, UI_PopUp_BattleRoyalRequest_GameResult.NoRank, UI_PopUp_BattleRoyalRequest_GameResult.RatingText(1000f, 1000f)), (win.ranking, win.Text_UserRanking!.Text, win.Text_UserRating!.Text));
+        // Nothing to reward: no empty rewards box.
+        Assert.False(win.scrollContent!.Parent!.GameObject.ActiveSelf);
         Assert.Equal(1000f, _keys.Store.GetBattlePvPMMR(Royal));
         Assert.Equal(0, _keys.Store.GetCurrentPvPSeasonData(Royal).totalBattleCount);
     }

@@ -116,7 +116,7 @@ public sealed class ModeLoseResultTests : IDisposable
         manager.SetViewLosePopUp(true);
         var lose = _rig.Popups.Get<UI_PopUp_BattleRoyalRequest_Lose>(UI_PopUp_BattleRoyalRequest_Lose.PopupName)!;
         Assert.Equal(("2", "3", "45.3"), (lose.Text_TotalKillCount!.Text, lose.Text_TotalAssistCount!.Text, lose.Text_RecoveryAmount!.Text));
-        Assert.Equal("1000", lose.Text_UserRating!.Text);
+        Assert.Equal(UI_PopUp_BattleRoyalRequest_GameResult.RatingText(1000f, 1000f), lose.Text_UserRating!.Text);
         Assert.False(lose.Obj_SpectateButton!.ActiveSelf);
     }
 

@@ -112,6 +112,16 @@ public sealed class BattleRoyalLobbyTests : IDisposable
     }
 
     [Fact]
+    public void A_read_ranking_that_does_not_hold_the_player_yet_says_so_in_place_of_the_waiting_text()
+    {
+        var screen = OpenChecked();
+        Take(ref Protocol_BattleRoyalTierRanking.Callback)(NetworkDefine.ResponseCode.Success, RankReply("0", "0"));
+        Assert.Equal("Not ranked yet", screen.Text_CurrentRanking!.Text);
+        Assert.Equal("BattlePvPTier_5", screen.currentTier!.Key);
+        Assert.False(_loading.NowFullLoading);
+    }
+
+    [Fact]
     public void Todays_arenas_lead_then_the_custom_room_and_the_separator_and_closed_arenas_show_their_cover()
     {
         var screen = OpenChecked();

@@ -116,9 +116,12 @@ public class UI_PopUp_BattleRoyalRequest_GameResult : ModeResultPopup
         return true;
     }
 
-    // A custom room rates nothing: the stored rating, whole.
-    private void SetStoredRating() =>
-        Set(Text_UserRating, ((int)(Store?.GetBattlePvPMMR(Royal) ?? 1000f)).ToString(CultureInfo.InvariantCulture));
+    // A custom room rates nothing: the stored rating, whole, with its change of none.
+    private void SetStoredRating()
+    {
+        var stored = (int)(Store?.GetBattlePvPMMR(Royal) ?? 1000f);
+        Set(Text_UserRating, RatingText(stored, stored));
+    }
 
     public void SetUserRank(long rank) => Set(Text_UserRanking, rank.ToString(CultureInfo.InvariantCulture) + NewMark);
 
@@ -160,12 +163,13 @@ public class UI_PopUp_BattleRoyalRequest_GameResult : ModeResultPopup
         Core.Instance?.SetCurrentRank_Effect(Royal, position, total, season);
     }
 
-    // The rank's rewards of the stage, shown and granted; the panel stays empty without a rank or in the rewardless season.
+    // The rank's rewards of the stage, shown and granted; without a rank, in a room that rewards
+    // nothing or in the rewardless season the box is not shown at all (an empty box reads as a fault).
     private void SetRewards(StageDataSet? stage)
     {
         var list = stage != null && ranking > 0 ? stage.GetBattleRewardList(ranking) : [];
         rewardList = Section(scrollContent, list, AppEventManager.HowGetType.BattleReward);
-        scrollContent?.Parent?.GameObject.SetActive(true);
+        scrollContent?.Parent?.GameObject.SetActive(list.Count > 0);
     }
 
     public void OnRankingButtonClicked() => Core.Instance?.OnBattleRoyalRankingButtonClicked();

@@ -77,12 +77,21 @@ public sealed class UI_BattleRoyal : UI_PopUp_Request
         Protocol_BattlePvPData.Request_GetMyRank(stageType, currentSeason, Protocol_GetMyRankingComplete);
     }
 
-    /// <summary>The ranking reply: success shows (and stores) the position; any other answer only takes the loading view down.</summary>
+    /// <summary>
+    /// The ranking reply: success shows (and stores) the position, or, for a player the ranking
+    /// does not hold yet, says so in place of the waiting text; any other answer only takes the
+    /// loading view down (the next opening asks again).
+    /// </summary>
     public void Protocol_GetMyRankingComplete(NetworkDefine.ResponseCode code, string? text)
     {
         try
         {
             if (code != NetworkDefine.ResponseCode.Success || Core.ReadMyRank(text) is not var (position, total)) return;
+            if (position <= 0 || total <= 0)
+            {
+                GameUtils.I2Format(Text_CurrentRanking, NotRankedKey);
+                return;
+            }
             Core.Instance?.SetCurrentRank_Effect(stageType, position, total, currentSeason);
             RankDataSetting(position, total);
         }
@@ -91,6 +100,8 @@ public sealed class UI_BattleRoyal : UI_PopUp_Request
             Loading?.Hide_Force();
         }
     }
+
+    public const string NotRankedKey = "UI_BattleRoyal_NotRanked";
 
     /// <summary>The standing of a position among the ranked total; unranked without either.</summary>
     public void RankDataSetting(int position, long total)
