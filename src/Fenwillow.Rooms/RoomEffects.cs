@@ -4,7 +4,8 @@ namespace Fenwillow.Rooms;
 /// The effect names the game sends in room calls ("SpawnEffectRpc" and its kin), kept here for the
 /// game that sends them and the room host that lets them through: the hero's enter and leave
 /// effects, the emoticons (the Emoticon sheet's keys, "Emoticon_" and a number) and the charge
-/// shot's level steps (the Hero_ChargeShot sheet's, "FX_ChargeStep_" and a number). Any other name,
+/// shot's level steps (the Hero_ChargeShot sheet's, "FX_ChargeStep_" and a number) and its charge
+/// looks ("FX_Charge_" and a number, "FX_Charge_Max"). Any other name,
 /// a path or markup above all, never reaches another peer. A sheet row naming an effect outside
 /// these forms needs a line here (the game's tests read the sheets against this list).
 /// </summary>
@@ -14,8 +15,11 @@ public static class RoomEffects
     public const string HeroDisappear = "FX_Hero_Disappear_01";
     public const string EmoticonPrefix = "Emoticon_";
     public const string ChargeStepPrefix = "FX_ChargeStep_";
+    public const string ChargeLookPrefix = "FX_Charge_";
+    public const string ChargeTopLook = "FX_Charge_Max";
 
-    public static bool IsKnown(string name) => name is HeroAppear or HeroDisappear || IsEmoticon(name) || Numbered(name, ChargeStepPrefix);
+    public static bool IsKnown(string name) => name is HeroAppear or HeroDisappear || IsEmoticon(name) || Numbered(name, ChargeStepPrefix)
+        || name == ChargeTopLook || Numbered(name, ChargeLookPrefix);
 
     public static bool IsEmoticon(string name) => Numbered(name, EmoticonPrefix);
 

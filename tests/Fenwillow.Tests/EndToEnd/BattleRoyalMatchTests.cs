@@ -39,6 +39,10 @@ public sealed class BattleRoyalMatchTests : IDisposable
         }
     }
 
+    // The widest distance across the ground between two heroes.
+    private static float Spread(IReadOnlyList<Ostrel.Player> heroes) =>
+        heroes.SelectMany(a => heroes.Select(b => MathF.Sqrt(((a.Position.X - b.Position.X) * (a.Position.X - b.Position.X)) + ((a.Position.Z - b.Position.Z) * (a.Position.Z - b.Position.Z))))).Max();
+
     /// <summary>A hero of level 30 in the battle-royal lobby at noon on the Sunday the game starts: the first hour of the window, every arena open.</summary>
     internal static UI_BattleRoyal OpenTheLobbyOnSundayNoon(StartUpFixture game, ChapterPlayer player)
     {
@@ -85,6 +89,13 @@ public sealed class BattleRoyalMatchTests : IDisposable
         Assert.Equal(1, StageManager.stageData.level);
         Assert.Equal("MapData_BattleRoyal_1_0", StageManager.stageData.CurrentMapData);
         Assert.NotNull(rooms.GetRoomProperty("GameStartTime"));
+        // The fill-ins stand spread over the arena's free places (not in one clump from the waiting room's map).
+        var arena = hub.stageManager.currentMap!;
+        var free = arena.zfTileDataSet!.GetPlaceableNodes(arena.MapStartPos, PhotonManagerOst.AppearEdge);
+        var fillIns = hub.playerManager.playerList.OfType<Ostrel.OtherPlayer>().ToList();
+        Assert.Equal(7, fillIns.Count);
+        Assert.All(fillIns, h => Assert.Contains(free, n => MathF.Abs(n.X - h.Position.X) < 0.01f && MathF.Abs(n.Z - h.Position.Z) < 0.01f));
+        Assert.True(Spread(fillIns) > 0.4f * MathF.Max(arena.Width, arena.Height), "the fill-ins stand in one clump: " + string.Join(" ", fillIns.Select(h => h.Position)));
         var ratingBefore = Store.GetBattlePvPMMR(GameDefine.StageType.BattleRoyal);
         var average = hub.playerManager.GetAverageRating;
         Play(() => Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName), "the match's result", 60 * 60 * 35);

@@ -13,6 +13,8 @@ public interface IHeroRoom
 {
     void SendFire(Player shooter, int targetViewId, Vector3 position, Vector3 direction);
     void SendResurrection(Player hero, string skillKey, float ratio, float invincibleSeconds);
+    void SendChargeEffect(Player hero, string effectKey);
+    void SendDespawnChargeEffect(Player hero);
 }
 
 /// <summary>No room: nothing is sent.</summary>
@@ -21,6 +23,8 @@ public sealed class OfflineHeroRoom : IHeroRoom
     public static readonly OfflineHeroRoom Instance = new();
     public void SendFire(Player shooter, int targetViewId, Vector3 position, Vector3 direction) { }
     public void SendResurrection(Player hero, string skillKey, float ratio, float invincibleSeconds) { }
+    public void SendChargeEffect(Player hero, string effectKey) { }
+    public void SendDespawnChargeEffect(Player hero) { }
 }
 
 public partial class Player

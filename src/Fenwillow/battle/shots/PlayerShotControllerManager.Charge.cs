@@ -366,8 +366,8 @@ public sealed partial class PlayerShotControllerManager
         _chargeGauge = 0f;
         _curGaugeAmount = TryGetCurrentGaugeValue();
         _firstSpawnEffect = false;
-        // Room battles have no charge-effect message on the room port yet: each device clears its own.
         DespawnChargeEffect();
+        if (InGame.InRoomBattle && player != null) player.HeroRoom.SendDespawnChargeEffect(player);
         clearChargeEvent?.Invoke();
     }
 
@@ -433,6 +433,12 @@ public sealed partial class PlayerShotControllerManager
     public void SpawnChargeEffect(int level)
     {
         if (GameEffectManager.CantShowEffect || ChargeEffectKey(level, _zf_HeroChargeShot?.ChargeEffect) is not { } key) return;
+        // In a room the hero's own device tells every member (itself included, by the echo).
+        if (InGame.InRoomBattle && player != null)
+        {
+            player.HeroRoom.SendChargeEffect(player, key);
+            return;
+        }
         SetChargeEffect(key);
         if (InGame.IsLogInGame && _chargeEffect != null)
             InGame.InGameLog(string.Format(CultureInfo.InvariantCulture, "#{0}# Spawn Charge Effect, obj : {1} Lv: {2}", LogName, key, level));

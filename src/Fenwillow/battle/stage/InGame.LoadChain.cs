@@ -15,6 +15,13 @@ public sealed partial class InGame
     private Action? _allLoadCompleteInitAction;
     // Without a supporter manager the supporter step hands on at once.
     private Action? _supporterLoadComplete;
+    private Action? _mapStands;
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once, when the map of the change under way stands and the
+    /// hero is on it (work asked for while the wipe covers, before the new map is built).
+    /// </summary>
+    public void AddMapStandsAction(Action action) => _mapStands += action;
 
     /// <summary>Requests waiting for the end of the change under way.</summary>
     public bool HasQueuedTransitionActions => _actionTransitionComplete != null;
@@ -44,6 +51,9 @@ public sealed partial class InGame
         {
             Record("MapLoaded");
             hero();
+            var stands = _mapStands;
+            _mapStands = null;
+            stands?.Invoke();
         };
         if (playerManager != null) playerManager.PlayerLoadComplete = supporters;
         if (supporterManager != null) supporterManager.SupporterLoadComplete = StartSpawnMonsters;

@@ -27,6 +27,8 @@ public sealed partial class PhotonManagerOst : IActorRoom, IHeroRoom
     public const string UseSkillForceRpc = "UseSkillForceRpc";
     public const string FireRpc = "FireRpc";
     public const string ResurrectionRpc = "ResurrectionRpc";
+    public const string UseChargeEffectRpc = "UseChargeEffect";
+    public const string UseDespawnChargeEffectRpc = "UseDespawnChargeEffect";
 
     /// <summary>Calls on actors' views this client dropped before the receivers: an unknown name, a view other than the first value names, or values of the wrong types.</summary>
     public int RefusedCalls { get; private set; }
@@ -97,6 +99,17 @@ public sealed partial class PhotonManagerOst : IActorRoom, IHeroRoom
     public void SendResurrection(Player hero, string skillKey, float ratio, float invincibleSeconds) =>
         SendOn(hero, ResurrectionRpc, hero.ViewId, skillKey, ratio, invincibleSeconds);
 
+    // Only the device running the hero tells the room of its charge look; the echo shows it everywhere.
+    public void SendChargeEffect(Player hero, string effectKey)
+    {
+        if (IsMine(hero)) SendOn(hero, UseChargeEffectRpc, hero.ViewId, effectKey);
+    }
+
+    public void SendDespawnChargeEffect(Player hero)
+    {
+        if (IsMine(hero)) SendOn(hero, UseDespawnChargeEffectRpc, hero.ViewId);
+    }
+
     // ---- what arrives ----
 
     protected override void OnActorCall(CallEvent call)
@@ -159,6 +172,12 @@ public sealed partial class PhotonManagerOst : IActorRoom, IHeroRoom
                 return true;
             case ResurrectionRpc when Shape(a, out string? key, out float ratio, out float seconds):
                 HeroRoomReceiver.ResurrectionRpc(sender, view, key, ratio, seconds);
+                return true;
+            case UseChargeEffectRpc when Shape(a, out string? charge):
+                HeroRoomReceiver.UseChargeEffect(sender, view, charge, GameEffectManager.CantShowEffect);
+                return true;
+            case UseDespawnChargeEffectRpc when a.Length == 1:
+                HeroRoomReceiver.UseDespawnChargeEffect(sender, view);
                 return true;
             default:
                 return false;

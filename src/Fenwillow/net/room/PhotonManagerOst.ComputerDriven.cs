@@ -125,13 +125,22 @@ public sealed partial class PhotonManagerOst
     /// <summary>
     /// The master, when the wipe covers the screen: each computer-driven hero stands at a random
     /// free place of the map and appears there; a leave still waiting to start is called off, so
-    /// no hero is left hanging above the new map.
+    /// no hero is left hanging above the new map. The wipe covers before the new map is built, so
+    /// during a change the places are drawn once the new map stands (drawn at once they would all
+    /// come from the old room's small map, one clump on the new one).
     /// </summary>
     public void StartAIAppearAction()
     {
         foreach (var pending in _disappearing) pending.Dispose();
         _disappearing.Clear();
         if (!IsMasterClient || InGame.Instance is not { } hub) return;
+        if (hub.IsTransiting) hub.AddMapStandsAction(() => AppearOnMap(hub));
+        else AppearOnMap(hub);
+    }
+
+    private void AppearOnMap(InGame hub)
+    {
+        if (!IsMasterClient) return;
         var duration = hub.stageManager.SpawnSec;
         foreach (var hero in ComputerDriven())
         {

@@ -70,6 +70,53 @@ public sealed partial class PhotonManagerOst
         SetPlayerProperties(BaseAbilities, Record(InstantDeviceID.CurrentUniqueID, abilities ?? []));
         AddPlayerPropertiesUpdateCallback(BaseAbilities, (member, value) => TakeAbilities(member, value as string, BaseAbilities, PlayerAbilityList));
         AddPlayerPropertiesUpdateCallback(SelectedAbilities, (member, value) => TakeAbilities(member, value as string, SelectedAbilities, PlayerSelectedAbilityList));
+        AddPlayerPropertiesUpdateCallback(CurrentCostume, (member, value) => OnCostumeChanged(member, value as string));
+    }
+
+    /// <summary>
+    /// A player's "CurrentCostume" changed: its hero (found by the player's own "PlayerViewID", and
+    /// only a view that player owns) changes to it; a hero not here yet finds it kept under its view.
+    /// A name that is no costume row is refused.
+    /// </summary>
+    public void OnCostumeChanged(RoomMember member, string? costume)
+    {
+        ArgumentNullException.ThrowIfNull(member);
+        if (costume is null || !HeroCostumes.IsKey(costume))
+        {
+            GameUtils.Warning(string.Create(CultureInfo.InvariantCulture, $"PhotonBattleRuleManager {CurrentCostume} of player {member.ActorId} refused"));
+            return;
+        }
+        var at = Players.Select(static p => p.ActorId).Order().ToList().IndexOf(member.ActorId);
+        if (at < 0 || GetPlayerProperties(PlayerViewID) is not { } views || at >= views.Count || views[at] is not int view)
+        {
+            GameUtils.Log("PhotonInitManager PlayerViewID 프로퍼티를 찾을 수 없습니다!");
+            return;
+        }
+        // A view of someone else is not this player's hero to dress.
+        var owner = InGame.Instance?.Rooms.OwnerOf(view) ?? -1;
+        if (owner != -1 && owner != member.ActorId)
+        {
+            GameUtils.Warning(string.Create(CultureInfo.InvariantCulture, $"PhotonBattleRuleManager {CurrentCostume} of player {member.ActorId} names view {view} of another"));
+            return;
+        }
+        if (InGame.Instance?.Rooms.Find(view) is not Player hero || hero.IsDestroyed)
+        {
+            GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"FindPlayer_ByPhotonViewID에서 {view} 찾을 수 없습니다!"));
+            PlayerCostumeDatas[view] = costume;
+            return;
+        }
+        if (!hero.IsInitialized)
+        {
+            GameUtils.Log("PhotonBattleRuleManager ApplySkinRule Fail! 초기화중");
+            return;
+        }
+        var local = ReferenceEquals(hero, InGame.Instance?.playerManager?.player);
+        void ShowDetail()
+        {
+            if (local && UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_CharacterSkin_Detail>(UI_PopUp_CharacterSkin_Detail.PopupName) is { } detail) detail.SetView(hero.CostumeKey);
+        }
+        if (hero.CostumeKey != costume) hero.ChangeModel(costume, _ => ShowDetail());
+        else ShowDetail();
     }
 
     /// <summary>Takes the base abilities of every player of the room.</summary>

@@ -15,6 +15,18 @@ internal sealed class RecordingHeroRoom(int me) : IHeroRoom
         HeroRoomReceiver.FireRpc(me, shooter.ViewId, targetViewId, position, direction, ownedHere: true);
     }
 
+    public void SendChargeEffect(Player hero, string effectKey)
+    {
+        Sent.Add($"UseChargeEffect {hero.ViewId} {effectKey}");
+        HeroRoomReceiver.UseChargeEffect(me, hero.ViewId, effectKey);
+    }
+
+    public void SendDespawnChargeEffect(Player hero)
+    {
+        Sent.Add($"UseDespawnChargeEffect {hero.ViewId}");
+        HeroRoomReceiver.UseDespawnChargeEffect(me, hero.ViewId);
+    }
+
     public void SendResurrection(Player hero, string skillKey, float ratio, float invincibleSeconds)
     {
         Sent.Add($"ResurrectionRpc {hero.ViewId} {skillKey}");

@@ -78,6 +78,39 @@ public sealed class RoomActorMessageTests
         });
     }
 
+    [Fact]
+    public void A_heros_charge_look_goes_out_from_its_own_device_only_and_shows_when_the_room_hands_it_back()
+    {
+        InBattle(b =>
+        {
+            // Ours: sent on our view, shown here only on the echo.
+            b.Room.SendChargeEffect(b.Hero, "FX_Charge_Max");
+            var sent = Assert.Single(b.Peers[0].Drain().OfType<CallEvent>());
+            Assert.Equal((PhotonManagerOst.UseChargeEffectRpc, b.Hero.ViewId), (sent.Name, sent.ViewId));
+            Assert.Equal([b.Hero.ViewId, "FX_Charge_Max"], sent.Args);
+            Assert.Equal("FX_Charge_Max", b.Hero.ChargeEffect);
+            b.Room.SendDespawnChargeEffect(b.Hero);
+            Assert.Equal(PhotonManagerOst.UseDespawnChargeEffectRpc, Assert.Single(b.Peers[0].Drain().OfType<CallEvent>()).Name);
+            Assert.Null(b.Hero.ChargeEffect);
+
+            // Another's hero is not ours to tell about; its owner's message shows it here.
+            b.Room.SendChargeEffect(b.Theirs, "FX_Charge_0");
+            Assert.Empty(b.Peers[0].Drain().OfType<CallEvent>());
+            Assert.Null(b.Theirs.ChargeEffect);
+            Assert.True(b.Room.RoomService.Call(b.Peers[0], b.Theirs.ViewId, PhotonManagerOst.UseChargeEffectRpc, [b.Theirs.ViewId, "FX_Charge_0"], RoomTarget.AllViaServer));
+            b.Room.Pump();
+            Assert.Equal("FX_Charge_0", b.Theirs.ChargeEffect);
+
+            // A peer naming our hero, or a look no sheet has, changes nothing.
+            b.Room.RoomService.Call(b.Peers[0], b.Hero.ViewId, PhotonManagerOst.UseChargeEffectRpc, [b.Hero.ViewId, "FX_Charge_Max"], RoomTarget.AllViaServer);
+            b.Room.RoomService.Call(b.Peers[0], b.Theirs.ViewId, PhotonManagerOst.UseChargeEffectRpc, [b.Theirs.ViewId, "../Boom"], RoomTarget.AllViaServer);
+            b.Room.RoomService.Call(b.Peers[1], b.Theirs.ViewId, PhotonManagerOst.UseDespawnChargeEffectRpc, [b.Theirs.ViewId], RoomTarget.AllViaServer);
+            b.Room.Pump();
+            Assert.Null(b.Hero.ChargeEffect);
+            Assert.Equal("FX_Charge_0", b.Theirs.ChargeEffect);
+        });
+    }
+
     public static TheoryData<string, int, string, object?[]> Forged => new()
     {
         { "a death of our hero from a peer", 0, PhotonManagerOst.DeadRpc, [0, 0] },

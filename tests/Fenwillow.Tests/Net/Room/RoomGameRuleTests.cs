@@ -92,6 +92,25 @@ public sealed class RoomGameRuleTests : IDisposable
     }
 
     [Fact]
+    public void A_players_costume_waits_under_its_own_view_until_its_hero_comes_and_a_name_that_is_no_costume_is_refused()
+    {
+        var m = Joined(GameDefine.BattleRoyalType.Fire);
+        var peer = Peer(m);
+        var costume = HeroDataSet.GetBaseCostume();
+        // No view published yet: nothing to dress, nothing kept.
+        _rooms.SetPlayerProperty(peer, "CurrentCostume", costume);
+        _host.RunFrame();
+        Assert.Empty(m.PlayerCostumeDatas);
+        _rooms.SetPlayerProperty(peer, "PlayerViewID", 4242);
+        _rooms.SetPlayerProperty(peer, "CurrentCostume", "../../Boom");
+        _host.RunFrame();
+        Assert.Empty(m.PlayerCostumeDatas);
+        _rooms.SetPlayerProperty(peer, "CurrentCostume", costume);
+        _host.RunFrame();
+        Assert.Equal(costume, m.PlayerCostumeDatas[4242]);
+    }
+
+    [Fact]
     public void The_ready_count_counts_the_fill_ins_as_ready_out_of_everyone_in_the_room()
     {
         var m = Joined(GameDefine.BattleRoyalType.Water);
