@@ -57,8 +57,9 @@ public sealed partial class PhotonManagerOst
         var immediate = BattlePvPManager.CheckApplySkinImmediate(rule);
         var hero = InGame.Instance?.playerManager?.player;
         var own = hero?.CostumeKey is { Length: > 0 } worn ? worn : HeroDataSet.GetBaseCostume();
-        if (IsMasterClient && immediate && GetRoomProperty(RoomCurrentCostume) == null) SetRoomProperties(RoomCurrentCostume, ApplySkinRule(own, rule));
+        // Drawn once: the master wears the costume it publishes, not a second draw made before the room echoes it.
         var current = immediate ? ApplySkinRule(own, rule) : own;
+        if (IsMasterClient && immediate && GetRoomProperty(RoomCurrentCostume) == null) SetRoomProperties(RoomCurrentCostume, current);
         if (immediate && hero is { IsDestroyed: false } && hero.CostumeKey != current) hero.ChangeModel(current, null);
         if (immediate && rule == GameDefine.BattleGameRuleAbility.RandomSingleSkin)
         {

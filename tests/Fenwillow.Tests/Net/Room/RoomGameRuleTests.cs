@@ -75,6 +75,21 @@ public sealed class RoomGameRuleTests : IDisposable
         Assert.Equal(InstantDeviceID.CurrentUniqueID, record.UniqueID);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Under_one_random_skin_for_the_room_the_master_wears_the_costume_it_publishes_not_a_second_draw(int seed)
+    {
+        var hero = new GameObject("Hero").AddComponent<Ostrel.Player>();
+        InGame.Instance!.playerManager = new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        InGame.Instance.playerManager.player = hero;
+        GameUtils.SeedSysRand(seed);
+        var m = Joined(GameDefine.BattleRoyalType.Wind);
+        Assert.Equal(m.GetRoomProperty(m.RoomCurrentCostume), hero.CostumeKey);
+    }
+
     [Fact]
     public void Another_players_abilities_wait_for_its_hero_and_a_record_naming_someone_else_is_refused()
     {
