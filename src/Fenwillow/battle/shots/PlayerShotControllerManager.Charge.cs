@@ -432,13 +432,15 @@ public sealed partial class PlayerShotControllerManager
     /// <summary>Shows the charge effect of a level on the hero (the top level's own at the maximum).</summary>
     public void SpawnChargeEffect(int level)
     {
-        if (GameEffectManager.CantShowEffect || ChargeEffectKey(level, _zf_HeroChargeShot?.ChargeEffect) is not { } key) return;
-        // In a room the hero's own device tells every member (itself included, by the echo).
+        if (ChargeEffectKey(level, _zf_HeroChargeShot?.ChargeEffect) is not { } key) return;
+        // In a room the hero's own device tells every member (itself included, by the echo), whose
+        // own effect setting decides whether it shows; the setting here only keeps the local look off.
         if (InGame.InRoomBattle && player != null)
         {
             player.HeroRoom.SendChargeEffect(player, key);
             return;
         }
+        if (GameEffectManager.CantShowEffect) return;
         SetChargeEffect(key);
         if (InGame.IsLogInGame && _chargeEffect != null)
             InGame.InGameLog(string.Format(CultureInfo.InvariantCulture, "#{0}# Spawn Charge Effect, obj : {1} Lv: {2}", LogName, key, level));

@@ -111,6 +111,29 @@ public sealed class RoomActorMessageTests
         });
     }
 
+    [Fact]
+    public void A_player_with_effects_off_still_tells_the_room_its_charge_look_and_only_its_own_device_leaves_it_unshown()
+    {
+        InBattle(b =>
+        {
+            var shots = b.Hero.playerShotManager!;
+            shots.SetChargeShot(new ZF_Hero_ChargeShot
+            {
+                Key = "C",
+                MaxChargeLevel = 2,
+                MaxChargeTime = [1f, 1f],
+                ActionAmountRatio = [1f, 1f],
+                ChargeEffect = ["FX_Charge_0", "FX_Charge_1"],
+            });
+            UserSecureDataManager.Instance!.SetData(GameEffectManager.Key_Level, "1", false);
+            shots.SpawnChargeEffect(0);
+            var sent = Assert.Single(b.Peers[0].Drain().OfType<CallEvent>());
+            Assert.Equal((PhotonManagerOst.UseChargeEffectRpc, b.Hero.ViewId), (sent.Name, sent.ViewId));
+            Assert.Equal([b.Hero.ViewId, "FX_Charge_0"], sent.Args);
+            Assert.Null(b.Hero.ChargeEffect);
+        });
+    }
+
     public static TheoryData<string, int, string, object?[]> Forged => new()
     {
         { "a death of our hero from a peer", 0, PhotonManagerOst.DeadRpc, [0, 0] },
