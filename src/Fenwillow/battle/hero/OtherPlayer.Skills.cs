@@ -51,7 +51,7 @@ public partial class OtherPlayer
             var reload = playerShotManager?.Reload is { } magazine && ReloadManager.CheckReloadStage((int)(Hub?.StageType ?? GameDefine.StageType.Normal)) ? magazine.GetRemainTimeLeastOne() : 0f;
             priorityDelay = attackDelay + reload;
         }
-        GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "OtherPlayer PriorityAttackDelay : {0} X {1} -> {2}", attackDelay, status.GetStatus_Type_AttackSpeed_Rate(0f), totalAttackDelay));
+        if (InGame.IsLogInGame) GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "OtherPlayer PriorityAttackDelay : {0} X {1} -> {2}", attackDelay, status.GetStatus_Type_AttackSpeed_Rate(0f), totalAttackDelay));
     }
 
     /// <summary>Uses the priority skill, or the pattern's next step; true when another step of the pattern follows.</summary>
