@@ -257,9 +257,13 @@ public static class HeroRoomReceiver
     }
 
     // One of the charge shots' level or top effects of the table (a peer names no other pooled object this way).
-    private static bool IsChargeLook(string? key) =>
-        !string.IsNullOrEmpty(key) && key != "0" && ZFManager.Instance is { } zf
-        && zf.zf_Hero_ChargeShotList.Items.Values.Any(r => r.MaximumChargeEffect == key || (r.ChargeEffect?.Contains(key) ?? false));
+    private static bool IsChargeLook(string? key)
+    {
+        if (PlayerShotControllerManager.ChargeLook(key) is not { } look || ZFManager.Instance is not { } zf) return false;
+        foreach (var r in zf.zf_Hero_ChargeShotList.Items.Values)
+            if (r.MaximumChargeEffect == look || (r.ChargeEffect?.Contains(look) ?? false)) return true;
+        return false;
+    }
 
     /// <summary>"SpawnEffectRpc": the enter and leave effects play on every device but the owner's; an emoticon shows over the hero for 2 s (unless extra effects are hidden and the hero is not ours) and may be answered by near enemies.</summary>
     public static bool SpawnEffectRpc(int senderPlayer, int viewId, string? effectKey, Vector3 position, bool ownedHere, bool etcEffectsOff = false)

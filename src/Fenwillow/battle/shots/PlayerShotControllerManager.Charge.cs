@@ -426,8 +426,11 @@ public sealed partial class PlayerShotControllerManager
     private string? ChargeEffectKey(int level, List<string>? perLevel)
     {
         var key = level < GetMaxChargeLevel ? (perLevel != null && level < perLevel.Count ? perLevel[level] : null) : _zf_HeroChargeShot?.MaximumChargeEffect;
-        return string.IsNullOrEmpty(key) || key == "0" ? null : key;
+        return ChargeLook(key);
     }
+
+    /// <summary>A charge sheet's effect name, or null for a level without one (empty or "0" in the sheet).</summary>
+    public static string? ChargeLook(string? key) => string.IsNullOrEmpty(key) || key == "0" ? null : key;
 
     /// <summary>Shows the charge effect of a level on the hero (the top level's own at the maximum).</summary>
     public void SpawnChargeEffect(int level)
