@@ -376,6 +376,10 @@ public class PhotonManager : Behaviour
     public object? GetPlayerProperty(string key) =>
         _playerProperties.TryGetValue(LocalActorId, out var p) && p.TryGetValue(key, out var v) ? v : null;
 
+    /// <summary>The value a player of the room published under the key, or null (also for an actor not in the room).</summary>
+    public object? GetPlayerProperty(int actorId, string key) =>
+        _players.ContainsKey(actorId) && _playerProperties.TryGetValue(actorId, out var p) && p.TryGetValue(key, out var v) ? v : null;
+
     /// <summary>One entry per player of the room, in actor order: the player's value or null.</summary>
     public List<object?> GetPlayerProperties(string key) =>
         _players.Keys.Order().Select(id => _playerProperties.TryGetValue(id, out var p) && p.TryGetValue(key, out var v) ? v : null).ToList();

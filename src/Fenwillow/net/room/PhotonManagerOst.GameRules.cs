@@ -87,8 +87,7 @@ public sealed partial class PhotonManagerOst
             GameUtils.Warning(string.Create(CultureInfo.InvariantCulture, $"PhotonBattleRuleManager {CurrentCostume} of player {member.ActorId} refused"));
             return;
         }
-        var at = Players.Select(static p => p.ActorId).Order().ToList().IndexOf(member.ActorId);
-        if (at < 0 || GetPlayerProperties(PlayerViewID) is not { } views || at >= views.Count || views[at] is not int view)
+        if (GetPlayerProperty(member.ActorId, PlayerViewID) is not int view)
         {
             GameUtils.Log("PhotonInitManager PlayerViewID 프로퍼티를 찾을 수 없습니다!");
             return;
@@ -129,12 +128,8 @@ public sealed partial class PhotonManagerOst
     /// <summary>A player's published base abilities go to its hero here, or wait for it.</summary>
     public void SetPlayerBaseAbilities(RoomMember member) => TakeAbilities(member, PropertyOf(member, BaseAbilities), BaseAbilities, PlayerAbilityList);
 
-    // The player's value of a player key (the room client lists them in actor order).
-    private string? PropertyOf(RoomMember member, string key)
-    {
-        var at = Players.Select(static p => p.ActorId).Order().ToList().IndexOf(member.ActorId);
-        return at >= 0 && GetPlayerProperties(key) is { } values && at < values.Count ? values[at] as string : null;
-    }
+    // The player's value of a player key.
+    private string? PropertyOf(RoomMember member, string key) => GetPlayerProperty(member.ActorId, key) as string;
 
     // Another player's record under the key: to the hero of the player who published it (the
     // record names its user, and only that player's own record is taken), else kept for the hero.
