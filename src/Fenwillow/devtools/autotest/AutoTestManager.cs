@@ -269,6 +269,8 @@ public sealed partial class AutoTestManager : Behaviour
         var running = CurrentAutoTest != AutoTestingType.None;
         GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"AutoTest / stopped at test {done}"));
         Init();
+        // The progress line shows only while a test runs.
+        ProgressText = "";
         UpdateView();
         if (running) Completed?.Invoke(log, done, asked, failure);
     }
