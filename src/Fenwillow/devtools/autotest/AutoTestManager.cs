@@ -127,11 +127,7 @@ public sealed partial class AutoTestManager : Behaviour
         UpdateView();
     }
 
-    public void OnStopButtonClicked()
-    {
-        StopAutoTest();
-        UpdateView();
-    }
+    public void OnStopButtonClicked() => StopAutoTest();
 
     public void OnRepeatCountChanged(float value) => Changed(() => TotalRepeatCount = Math.Clamp((int)MathF.Round(Finite(value)), 1, AutoTestSettings.MaxRepeat));
 
