@@ -55,6 +55,17 @@ public sealed class DevItemCommandTests : IDisposable
     }
 
     [Fact]
+    public void Every_equipment_key_starts_with_its_sheets_name_so_a_collections_key_finds_one_sheet()
+    {
+        foreach (var sheet in CommonItemDropData.SheetNames)
+        {
+            var rows = Core.EquipmentRows(_f.Zf, sheet)!.ToList();
+            Assert.NotEmpty(rows);
+            Assert.All(rows, row => Assert.StartsWith(sheet + "_", row.Key));
+        }
+    }
+
+    [Fact]
     public void A_doll_count_goes_to_the_position_asked_and_a_position_outside_the_list_changes_nothing()
     {
         var dolls = _f.Store.GetMagicDollAllData();
