@@ -92,7 +92,7 @@ public sealed partial class Core
 
     public string? Test_SetTimeScale()
     {
-        Time.TimeScale = test_timeScale;
+        Test_SetGameTimeScale(test_timeScale);
         return LogDev(string.Format(CultureInfo.InvariantCulture, "시간 테스트 / 타임스케일: {0}", test_timeScale));
     }
 
