@@ -56,7 +56,6 @@ public sealed partial class Core
         return null;
     }
 
-    public static string? Test_MagicDoll_OpenMagicDollPopUp() =>
-        UIPopUpManager.Instance?.Show(UI_PopUp_MagicDoll.PopupName) == null ? LogDev(UI_PopUp_MagicDoll.PopupName + " / not there") : null;
+    public static string? Test_MagicDoll_OpenMagicDollPopUp() => ShowDevPopup(UI_PopUp_MagicDoll.PopupName);
 }
 #endif
