@@ -82,11 +82,14 @@ public sealed class DevItemCommandTests : IDisposable
     }
 
     [Fact]
-    public void The_every_doll_button_adds_fifteen_to_each_listed_doll()
+    public void The_every_doll_button_adds_fifteen_to_each_listed_doll_and_leaves_the_consoles_doll_settings()
     {
         var keys = _f.Store.GetMagicDollAllData().Select(d => d.Key!).ToList();
+        var unlisted = _f.Zf.zf_magicDollList.Items.Keys.Except(keys).ToList();
         var before = keys.Select(k => _f.Store.GetMagicDollData(k).Count).ToList();
-        DevCommandRegistry.Run(_f.Core, ["모든인형15개획득_월드노티"]);
+        DevCommandRegistry.Run(_f.Core, ["test_dollNumber=1", "test_dollLevel=3", "모든인형15개획득_월드노티"]);
         Assert.Equal(before.Select(n => n + Core.AllDollsCount), keys.Select(k => _f.Store.GetMagicDollData(k).Count));
+        Assert.All(unlisted, k => Assert.Equal(0, _f.Store.GetMagicDollData(k).Count));
+        Assert.Equal((1, 3), (_f.Core.test_dollNumber, _f.Core.test_dollLevel));
     }
 }
