@@ -72,6 +72,24 @@ public sealed class AutoTestPanelTests : IDisposable
         Assert.False(Tester.Obj_Canvas.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("stopped")]
+    [InlineData("stalled")]
+    public void TheProgressLineIsEmptiedOnceATestEnds(string how)
+    {
+        Tester.Apply(new AutoTestSettings { Budget = 10 });
+        Tester.OnOnOffButtonClicked();
+        Press("Btn_Start");
+        Assert.NotEqual("", Tester.Text_ProgressDescription!.Text);
+
+        if (how == "stopped") Press("Btn_Stop");
+        else for (var i = 0; i < 12; i++) _f.Host.RunFrame();
+
+        Assert.False(Tester.CheckAutoTestProgress());
+        Assert.Equal("", Tester.ProgressText);
+        Assert.Equal("", Tester.Text_ProgressDescription.Text);
+    }
+
     [Fact]
     public void ASliderPushedBeyondItsEndsKeepsTheFieldInBounds()
     {

@@ -55,6 +55,17 @@ public sealed class DevItemCommandTests : IDisposable
     }
 
     [Fact]
+    public void Every_equipment_key_starts_with_its_sheets_name_so_a_collections_key_finds_one_sheet()
+    {
+        foreach (var sheet in CommonItemDropData.SheetNames)
+        {
+            var rows = Core.EquipmentRows(_f.Zf, sheet)!.ToList();
+            Assert.NotEmpty(rows);
+            Assert.All(rows, row => Assert.StartsWith(sheet + "_", row.Key));
+        }
+    }
+
+    [Fact]
     public void A_doll_count_goes_to_the_position_asked_and_a_position_outside_the_list_changes_nothing()
     {
         var dolls = _f.Store.GetMagicDollAllData();
@@ -71,11 +82,14 @@ public sealed class DevItemCommandTests : IDisposable
     }
 
     [Fact]
-    public void The_every_doll_button_adds_fifteen_to_each_listed_doll()
+    public void The_every_doll_button_adds_fifteen_to_each_listed_doll_and_leaves_the_consoles_doll_settings()
     {
         var keys = _f.Store.GetMagicDollAllData().Select(d => d.Key!).ToList();
+        var unlisted = _f.Zf.zf_magicDollList.Items.Keys.Except(keys).ToList();
         var before = keys.Select(k => _f.Store.GetMagicDollData(k).Count).ToList();
-        DevCommandRegistry.Run(_f.Core, ["모든인형15개획득_월드노티"]);
+        DevCommandRegistry.Run(_f.Core, ["test_dollNumber=1", "test_dollLevel=3", "모든인형15개획득_월드노티"]);
         Assert.Equal(before.Select(n => n + Core.AllDollsCount), keys.Select(k => _f.Store.GetMagicDollData(k).Count));
+        Assert.All(unlisted, k => Assert.Equal(0, _f.Store.GetMagicDollData(k).Count));
+        Assert.Equal((1, 3), (_f.Core.test_dollNumber, _f.Core.test_dollLevel));
     }
 }

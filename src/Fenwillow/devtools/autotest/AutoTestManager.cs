@@ -127,11 +127,7 @@ public sealed partial class AutoTestManager : Behaviour
         UpdateView();
     }
 
-    public void OnStopButtonClicked()
-    {
-        StopAutoTest();
-        UpdateView();
-    }
+    public void OnStopButtonClicked() => StopAutoTest();
 
     public void OnRepeatCountChanged(float value) => Changed(() => TotalRepeatCount = Math.Clamp((int)MathF.Round(Finite(value)), 1, AutoTestSettings.MaxRepeat));
 
@@ -269,6 +265,8 @@ public sealed partial class AutoTestManager : Behaviour
         var running = CurrentAutoTest != AutoTestingType.None;
         GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"AutoTest / stopped at test {done}"));
         Init();
+        // The progress line shows only while a test runs.
+        ProgressText = "";
         UpdateView();
         if (running) Completed?.Invoke(log, done, asked, failure);
     }

@@ -2,7 +2,9 @@
 namespace Fenwillow;
 
 // With the log switch on, the monster panel's special-monster grade makes the stage's first
-// field-boss entry whose first monster has that grade the drawn one, and it always appears.
+// field-boss entry whose first monster has that grade the drawn one, and it always appears as a
+// monster of that grade: a draw that met another of the entry's monsters is drawn again among the
+// entry's monsters of the grade by their rates (so each keeps its share of the grade's rates).
 public sealed partial class MonsterChanceSpawner
 {
     partial void TestForceFieldBoss()
@@ -11,10 +13,18 @@ public sealed partial class MonsterChanceSpawner
         var grade = InGame.Of(this)?.TestSpawnSpecialMonster ?? GameDefine.MonsterGrade.None;
         if (grade == GameDefine.MonsterGrade.None) return;
         var monsters = M.Tables.zf_MonsterList.Items;
+        bool OfGrade(string? key) => key != null && monsters.TryGetValue(key, out var row) && (GameDefine.MonsterGrade)row.Grade == grade;
         foreach (var entry in plan.GetSpawnList())
         {
-            if (entry.MonID.Count == 0 || !monsters.TryGetValue(entry.MonID[0], out var row) || (GameDefine.MonsterGrade)row.Grade != grade) continue;
-            plan.currentFieldBossMonsterSpawn = new Data_FieldBossMonsterSpawn(entry) { appearChance = 1f };
+            if (entry.MonID.Count == 0 || !OfGrade(entry.MonID[0])) continue;
+            var spawn = new Data_FieldBossMonsterSpawn(entry) { appearChance = 1f };
+            if (!OfGrade(spawn.monsterID))
+            {
+                var ofGrade = Enumerable.Range(0, entry.MonID.Count).Where(i => OfGrade(entry.MonID[i])).ToList();
+                var rates = ofGrade.Select(i => i < entry.MonRate.Count ? entry.MonRate[i] : 0).ToList();
+                spawn.monsterID = entry.MonID[ofGrade[DataSetServices.RandomWeighted(rates)]];
+            }
+            plan.currentFieldBossMonsterSpawn = spawn;
             return;
         }
     }

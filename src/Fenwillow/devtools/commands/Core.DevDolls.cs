@@ -16,17 +16,30 @@ public sealed partial class Core
     public const int AllDollsCount = 15;
 
     /// <summary>
-    /// Adds to the doll at <see cref="test_dollNumber"/> and shows the drop notice its copy would
-    /// send; nothing goes to the chat service. A position outside the list changes nothing.
+    /// Adds <see cref="test_dollLevel"/> to the doll at <see cref="test_dollNumber"/> with its drop
+    /// notice. A position outside the list changes nothing.
     /// </summary>
     public string? Test_MagicDoll_AddCount()
     {
         var dolls = DevStore.GetMagicDollAllData();
         if (test_dollNumber < 0 || test_dollNumber >= dolls.Count)
             return LogDev(string.Create(CultureInfo.InvariantCulture, $"Test_MagicDoll_AddCount / no doll at {test_dollNumber} of {dolls.Count}"));
-        var key = dolls[test_dollNumber].Key!;
-        DevStore.AddDollCount(key, test_dollLevel);
-        if (!Zf.zf_magicDollList.Items.TryGetValue(key, out var row)) return null;
+        AddDollWithNotice(dolls[test_dollNumber].Key!, test_dollLevel);
+        return null;
+    }
+
+    /// <summary>The console's button: 15 more of every listed doll, each with its drop notice; the console's doll settings stay.</summary>
+    public string? Test_MagicDoll_AddAll15WithNotice()
+    {
+        foreach (var doll in DevStore.GetMagicDollAllData()) AddDollWithNotice(doll.Key!, AllDollsCount);
+        return null;
+    }
+
+    // Adds to a doll and shows the drop notice its copy would send; nothing goes to the chat service.
+    private void AddDollWithNotice(string key, int count)
+    {
+        DevStore.AddDollCount(key, count);
+        if (!Zf.zf_magicDollList.Items.TryGetValue(key, out var row)) return;
         PhotonChatManager.ShowDropNotice(new Data_NoticeChannel
         {
             type = NoticeChannelType.DropNotice,
@@ -35,19 +48,6 @@ public sealed partial class Core
             userNickName = instantDeviceID?.GetNickName(),
             itemData = UserSecureDataManager.ItemDataToZFString(GetItemData(row, 1)),
         });
-        return null;
-    }
-
-    /// <summary>The console's button: 15 more of every doll, each with its drop notice.</summary>
-    public string? Test_MagicDoll_AddAll15WithNotice()
-    {
-        for (var i = 0; i < Zf.zf_magicDollList.Items.Count; i++)
-        {
-            test_dollNumber = i;
-            test_dollLevel = AllDollsCount;
-            Test_MagicDoll_AddCount();
-        }
-        return null;
     }
 
     public string? Test_MagicDoll_GetAllMagicDoll()
@@ -56,7 +56,6 @@ public sealed partial class Core
         return null;
     }
 
-    public static string? Test_MagicDoll_OpenMagicDollPopUp() =>
-        UIPopUpManager.Instance?.Show(UI_PopUp_MagicDoll.PopupName) == null ? LogDev(UI_PopUp_MagicDoll.PopupName + " / not there") : null;
+    public static string? Test_MagicDoll_OpenMagicDollPopUp() => ShowDevPopup(UI_PopUp_MagicDoll.PopupName);
 }
 #endif

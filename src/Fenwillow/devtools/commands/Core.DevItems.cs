@@ -11,34 +11,17 @@ public sealed partial class Core
     public const int UniqueSpecialType = 2;
     public const int EquipmentCollectionType = 2;
 
-    // The collection's item keys are looked up in this order of the equipment sheets.
-    private static readonly string[] CollectionSheetOrder =
-    [
-        "Item_Weapon_Pistol", "Item_Bullet", "Item_Armor_Helmet", "Item_Armor_Body", "Item_Armor_Shoulder", "Item_Armor_Glove",
-        "Item_Armor_Belt", "Item_Armor_Back", "Item_Armor_Boot", "Item_Armor_Pants", "Item_Accessory_Ring", "Item_Accessory_Necklace",
-    ];
-
-    // The twelve equipment tables in the order of CommonItemDropData.SheetNames.
-    private IEnumerable<IEquipmentRow>[] EquipmentTables() =>
-    [
-        Zf.zf_Item_Weapon_PistolList.Items.Values, Zf.zf_Item_BulletList.Items.Values,
-        Zf.zf_Item_Armor_HelmetList.Items.Values, Zf.zf_Item_Armor_BodyList.Items.Values, Zf.zf_Item_Armor_PantsList.Items.Values, Zf.zf_Item_Armor_BootList.Items.Values,
-        Zf.zf_Item_Armor_ShoulderList.Items.Values, Zf.zf_Item_Armor_GloveList.Items.Values, Zf.zf_Item_Armor_BackList.Items.Values, Zf.zf_Item_Armor_BeltList.Items.Values,
-        Zf.zf_Item_Accessory_NecklaceList.Items.Values, Zf.zf_Item_Accessory_RingList.Items.Values,
-    ];
-
     /// <summary>
     /// One of every unique item, appraised, with the unique row's own grade and rolls; an item whose
     /// tab is full is not placed (no temporary storage here).
     /// </summary>
     public string? Test_GetAllUniqueItems()
     {
-        var tables = EquipmentTables();
         int made = 0, placed = 0;
-        for (var t = 0; t < tables.Length; t++)
-            foreach (var row in tables[t].Where(r => r.ItemSpecialType == UniqueSpecialType && r.Key != null).ToList())
+        foreach (var sheet in CommonItemDropData.SheetNames)
+            foreach (var row in EquipmentRows(Zf, sheet)!.Where(r => r.ItemSpecialType == UniqueSpecialType && r.Key != null).ToList())
             {
-                if (CommonItemDropData.FromSheet(Zf, CommonItemDropData.SheetNames[t], row.Key!) is not { } drop) continue;
+                if (CommonItemDropData.FromSheet(Zf, sheet, row.Key!) is not { } drop) continue;
                 made++;
                 if (GrantTestEquipment(drop, null)) placed++;
             }
@@ -62,7 +45,8 @@ public sealed partial class Core
                 if (!requirements.TryGetValue(requirementKey, out var need) || need.Type_0_Requirements_0 is not { } items) continue;
                 for (var i = 0; i < items.Count; i++)
                 {
-                    if (CollectionSheetOrder.Select(sheet => CommonItemDropData.FromSheet(Zf, sheet, items[i])).FirstOrDefault(d => d != null) is not { } drop) continue;
+                    // An item key starts with its sheet's name, so no key is in two sheets and the search order cannot matter.
+                    if (ItemGetDropDataFromKey(items[i]) is not { } drop) continue;
                     var grade = need.Grade is { } g && i < g.Count ? g[i] : (int?)null;
                     var reinforce = need.Reinforce is { } r && i < r.Count ? r[i] : (int?)null;
                     if (GrantTestEquipment(drop, item =>

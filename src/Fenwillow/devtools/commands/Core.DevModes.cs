@@ -57,13 +57,13 @@ public sealed partial class Core
 
     public string? Test_ResetRaidClear()
     {
+        // The free-raid counter lives in entry 1 for every raid.
+        DevStore.InitDailyFreeRaidCount(1);
         for (var i = 0; i < StageDataUtils.MaxDailyRaidIndex; i++)
         {
             DevStore.InitDailyRaidBossHP(i);
             DevStore.InitDailyRaidInitCharge(i);
             DevStore.ResetDailyRaidRankingTemp(i);
-            // The free-raid counter lives in entry 1 for every raid.
-            DevStore.InitDailyFreeRaidCount(1);
             DevStore.ResetDailyRaidBestResult(i);
         }
         return null;

@@ -70,9 +70,12 @@ public sealed partial class Core
         return null;
     }
 
-    public static string? Show_UI_PopUp_Pub_Ads() => UIPopUpManager.Instance?.Show(UI_PopUp_Pub_Ads.PopupName) == null ? LogDev(UI_PopUp_Pub_Ads.PopupName + " / not there") : null;
+    // Shows a popup by name; says so when it is not there.
+    private static string? ShowDevPopup(string name) => UIPopUpManager.Instance?.Show(name) == null ? LogDev(name + " / not there") : null;
 
-    public static string? Test_ShowPopUpMileagePointShop() => UIPopUpManager.Instance?.Show("UI_PopUp_Shop_MileagePoint") == null ? LogDev("UI_PopUp_Shop_MileagePoint / not there") : null;
+    public static string? Show_UI_PopUp_Pub_Ads() => ShowDevPopup(UI_PopUp_Pub_Ads.PopupName);
+
+    public static string? Test_ShowPopUpMileagePointShop() => ShowDevPopup("UI_PopUp_Shop_MileagePoint");
 
     /// <summary>The ad's last showing half an hour earlier; a record never shown keeps the minimum date.</summary>
     public string? Test_SetUserSecureData_AdsViewData_Minus30Min(string adKey)
@@ -92,7 +95,7 @@ public sealed partial class Core
 
     public string? Test_SetTimeScale()
     {
-        Time.TimeScale = test_timeScale;
+        Test_SetGameTimeScale(test_timeScale);
         return LogDev(string.Format(CultureInfo.InvariantCulture, "시간 테스트 / 타임스케일: {0}", test_timeScale));
     }
 

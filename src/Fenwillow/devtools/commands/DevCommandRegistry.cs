@@ -360,26 +360,29 @@ public static partial class DevCommandRegistry
 
     private static (string Key, int Cards) SupporterCards(Core? core, string value)
     {
-        var parts = value.Split(',');
-        if (parts.Length != 2) throw new FormatException($"Developer command '{SupporterAddCard}' needs supporter key,cards, got '{value}'.");
-        var key = TableKey(SupporterAddCard, parts[0].Trim());
+        var (name, cards) = SupporterAndCards(SupporterAddCard, "supporter key,cards", value);
+        var key = TableKey(SupporterAddCard, name);
         if (core != null && !core.Zf.zf_Supporter_JobList.Items.ContainsKey(key))
             throw new FormatException($"Developer command '{SupporterAddCard}': '{key}' is not a supporter.");
-        var cards = Whole(SupporterAddCard, parts[1].Trim());
-        if (cards < 1 || cards > MaxSupporterCards)
-            throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"Developer command '{SupporterAddCard}' needs 1 to {MaxSupporterCards} cards, got {cards}."));
         return (key, cards);
     }
 
     private static (Core.SupporterKeys Key, int Count) SupporterCount(Core? core, string value)
     {
-        const string name = nameof(Core.Test_AddSupporter);
+        const string command = nameof(Core.Test_AddSupporter);
+        var (name, count) = SupporterAndCards(command, "supporter,count", value);
+        return (Named<Core.SupporterKeys>(core, command, name), count);
+    }
+
+    // A supporter command's "supporter,cards": the supporter as written (trimmed) and 1 to MaxSupporterCards cards.
+    private static (string Supporter, int Cards) SupporterAndCards(string command, string shape, string value)
+    {
         var parts = value.Split(',');
-        if (parts.Length != 2) throw new FormatException($"Developer command '{name}' needs supporter,count, got '{value}'.");
-        var count = Whole(name, parts[1].Trim());
-        if (count < 1 || count > MaxSupporterCards)
-            throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"Developer command '{name}' needs 1 to {MaxSupporterCards} cards, got {count}."));
-        return (Named<Core.SupporterKeys>(core, name, parts[0]), count);
+        if (parts.Length != 2) throw new FormatException($"Developer command '{command}' needs {shape}, got '{value}'.");
+        var cards = Whole(command, parts[1].Trim());
+        if (cards < 1 || cards > MaxSupporterCards)
+            throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"Developer command '{command}' needs 1 to {MaxSupporterCards} cards, got {cards}."));
+        return (parts[0].Trim(), cards);
     }
 
     private static double Amount(Core? core, string command, string value) => Bounded(command, value, -MaxAmount, MaxAmount);

@@ -20,6 +20,12 @@ public sealed class FieldBossSpawnTests
           {"ChapterClearCount":0,"ClearCountRate":50,"AppearChance":0,"Count":[2,3],"Level":[7,8],"MonID":["Mon_MiddleBoss_Land_0"],"MonRate":[100]}]}]
         """;
 
+    // One candidate listing a middle boss first (never drawn by its rate) and a normal monster.
+    private const string MixedCandidate = """
+        [{"ChapterClass":0,"FieldBoss":[
+          {"ChapterClearCount":0,"ClearCountRate":50,"AppearChance":0,"Count":[2,3],"Level":[7,8],"MonID":["Mon_MiddleBoss_Land_0","Mon_Normal_Land_0"],"MonRate":[0,100]}]}]
+        """;
+
     [Fact]
     public void The_monsters_stage_reads_the_field_boss_its_stage_data_drew()
     {
@@ -41,26 +47,29 @@ public sealed class FieldBossSpawnTests
         Assert.Equal((0f, 0), (bare.FieldBoss.appearChance, bare.FieldBoss.count));
     }
 
-    public static TheoryData<bool, GameDefine.MonsterGrade, string?, int> Overrides => new()
+    public static TheoryData<string, bool, GameDefine.MonsterGrade, string?, int> Overrides => new()
     {
-        { true, GameDefine.MonsterGrade.MiddleBoss, "Mon_MiddleBoss_Land_0", 2 },
-        { true, GameDefine.MonsterGrade.Normal, "Mon_Normal_Land_0", 3 },
+        { TwoCandidates, true, GameDefine.MonsterGrade.MiddleBoss, "Mon_MiddleBoss_Land_0", 2 },
+        { TwoCandidates, true, GameDefine.MonsterGrade.Normal, "Mon_Normal_Land_0", 3 },
+        // The entry's rates draw its normal monster: the forced field boss is still its middle boss.
+        { MixedCandidate, true, GameDefine.MonsterGrade.MiddleBoss, "Mon_MiddleBoss_Land_0", 2 },
         // No listed entry of the grade, the grade unset, or the log switch off: the drawn entry (chance 0) stands.
-        { true, GameDefine.MonsterGrade.Boss, null, 0 },
-        { true, GameDefine.MonsterGrade.None, null, 0 },
-        { false, GameDefine.MonsterGrade.MiddleBoss, null, 0 },
+        { TwoCandidates, true, GameDefine.MonsterGrade.Boss, null, 0 },
+        { TwoCandidates, true, GameDefine.MonsterGrade.None, null, 0 },
+        { TwoCandidates, false, GameDefine.MonsterGrade.MiddleBoss, null, 0 },
     };
 
     [Theory]
     [MemberData(nameof(Overrides))]
-    public void The_special_monster_grade_makes_the_first_listed_field_boss_of_that_grade_appear(bool log, GameDefine.MonsterGrade grade, string? key, int count)
+    public void The_special_monster_grade_makes_the_first_listed_field_boss_of_that_grade_appear(string candidates, bool log, GameDefine.MonsterGrade grade,
+        string? key, int count)
     {
         using var f = new MonsterFixture();
         var wasLog = AppSwitch.IsLog;
         AppSwitch.IsLog = log;
         try
         {
-            f.Stage.FieldBossPlan = new Data_TotalFieldBossMonsterSpawn(TwoCandidates, GameDefine.StageType.Normal, 0, 1);
+            f.Stage.FieldBossPlan = new Data_TotalFieldBossMonsterSpawn(candidates, GameDefine.StageType.Normal, 0, 1);
             f.Stage.FieldBossPlan.currentFieldBossMonsterSpawn = new Data_FieldBossMonsterSpawn();
             InGame.Instance!.TestSpawnSpecialMonster = grade;
             f.AddTile<MonsterChanceSpawner>(T.Map_Object_MobSpawnChance, new Dictionary<P, string> { [P.MobSpawn_Spawn_Default] = "" }, new Vector3(6.5f, 0f, 6.5f));
