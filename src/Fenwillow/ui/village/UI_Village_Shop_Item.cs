@@ -26,7 +26,7 @@ public sealed class UI_Village_Shop_Item : Behaviour
 
     private static string Translate(string? key) => key is null ? "" : LocalizationService.GetTranslation(key) ?? key;
 
-    private static string NameLevel(ZF_Village row) => Translate(row.Name) + " LV." + row.VillageLevel.ToString(CultureInfo.InvariantCulture);
+    private static string NameLevel(ZF_Village row) => VillageLabels.NameLevel(row, "");
 
     public void SetView(ZF_Village row)
     {
