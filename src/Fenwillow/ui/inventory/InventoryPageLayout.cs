@@ -43,12 +43,12 @@ public sealed class InventoryPageLayout : Behaviour
     private static readonly string[] CharacterPages = [UI_Character.PopupName, UI_Character_HeroBase.PopupName];
 
     /// <summary>The frame of the character screen on view (the bag is one of its tabs), or null.</summary>
-    /// <remarks>Asked every frame: a screen not buffered is passed over before the view check.</remarks>
+    /// <remarks>Asked every frame, so without the view check's log line and with a screen not buffered passed over first.</remarks>
     private static PhoneWidth? CharacterFrame(UIPopUpManager? popups)
     {
         if (popups == null) return null;
         foreach (var name in CharacterPages)
-            if (popups.Get<UI_Character>(name) is { } page && popups.CheckIsView(name))
+            if (popups.Get<UI_Character>(name) is { } page && popups.IsOnView(name))
                 return page.Frame;
         return null;
     }
