@@ -245,14 +245,18 @@ public sealed class UIPopUpManager : Behaviour
     public bool CheckIsView(string popupName)
     {
         GameUtils.Log("UIPopUpManager / CheckIsView() : " + popupName);
-        if (UIEffectManager.Instance?.GetSubView(popupName) != null) return true;
-        foreach (var (name, go) in popUpBufferList)
-        {
-            if (AppSwitch.IsLog) GameUtils.Log("UIPopUpManager PopUpName : " + name);
-            if (string.Equals(name, popupName, StringComparison.Ordinal) && _pool.IsSpawned(go.Transform)) return true;
-        }
-        return false;
+        if (AppSwitch.IsLog)
+            foreach (var name in popUpBufferList.Keys) GameUtils.Log("UIPopUpManager PopUpName : " + name);
+        return IsOnView(popupName);
     }
+
+    /// <summary>
+    /// <see cref="CheckIsView"/>'s answer without its log lines, for a caller asking every frame: the
+    /// buffer is asked first, so a buffered pool instance costs no search of the effects' sub-views.
+    /// </summary>
+    internal bool IsOnView(string popupName) =>
+        (popUpBufferList.TryGetValue(popupName, out var go) && _pool.IsSpawned(go.Transform))
+        || UIEffectManager.Instance?.GetSubView(popupName) != null;
 
     /// <summary>True when no buffered popup other than the named one is a pool instance.</summary>
     public bool CheckHideOthers(string popupName)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
@@ -49,9 +48,7 @@ public sealed partial class InGameVillage
         WallList.Clear();
         var waiting = building.State == VillageBuildState.CREATE;
         SelectBuildingUI.DisplayButton(waiting);
-        var row = building.Row;
-        var name = row?.Name is { } key ? LocalizationService.GetTranslation(key) ?? key : building.Key ?? "";
-        SelectionUI.Show(name + " LV." + (row?.VillageLevel ?? 0).ToString(CultureInfo.InvariantCulture));
+        SelectionUI.Show(VillageLabels.NameLevel(building.Row, building.Key));
         SelectionUI.SetSize(building.Size, MoveMode || waiting);
     }
 

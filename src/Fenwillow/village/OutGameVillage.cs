@@ -134,8 +134,7 @@ public sealed class OutGameVillage : Behaviour
         VillageInfo?.Show(info);
         if (_textInfo == null) return;
         var row = ZFManager.Instance?.zf_VillageList.Items.GetValueOrDefault(info.KEY ?? "");
-        var name = row?.Name is { } key ? LocalizationService.GetTranslation(key) ?? key : info.KEY ?? "";
-        _textInfo.Text = name + " LV." + (row?.VillageLevel ?? 0).ToString(CultureInfo.InvariantCulture);
+        _textInfo.Text = VillageLabels.NameLevel(row, info.KEY);
     }
 
     public void ClickOut() => ChangeSceneState(GameDefine.VillageSceneState.None, false);

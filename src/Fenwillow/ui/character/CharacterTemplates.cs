@@ -165,7 +165,7 @@ public static class CharacterTemplates
         var dim = UIBuild.Inset("Dim", root.Transform, 0, FooterHeight, 0, TopBarHeight);
         Picture(dim, UIBuild.Backdrop, raycast: true);
         var frame = UIBuild.Inset("Panel", root.Transform, 14, FooterHeight + 8, 14, TopBarHeight + 8);
-        frame.AddComponent<PhoneWidth>();
+        page.Frame = frame.AddComponent<PhoneWidth>();
         Picture(frame, UIBuild.FrameEdge, UIBuild.PanelShape);
         var body = UIBuild.Inset("Body", frame.Transform, 5, 5, 5, 5);
         Picture(body, UIBuild.FrameFill, UIBuild.PanelShape);

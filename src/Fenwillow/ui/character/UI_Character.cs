@@ -26,6 +26,9 @@ public class UI_Character : Behaviour
     public GameObject? growthHighlight_supporter { get; set; }
     public GameObject? growthHighlight_item { get; set; }
 
+    /// <summary>The screen's frame, kept at a phone's width; the bag over the screen widens it while it is up.</summary>
+    public PhoneWidth? Frame { get; set; }
+
     protected override void Awake()
     {
         core = Core.Instance;

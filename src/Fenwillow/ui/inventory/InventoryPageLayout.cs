@@ -40,13 +40,16 @@ public sealed class InventoryPageLayout : Behaviour
     /// <summary>The character screen's frame while the bag widened it, with the width it had.</summary>
     private (PhoneWidth Frame, float MaxWidth)? _widened;
 
+    private static readonly string[] CharacterPages = [UI_Character.PopupName, UI_Character_HeroBase.PopupName];
+
     /// <summary>The frame of the character screen on view (the bag is one of its tabs), or null.</summary>
+    /// <remarks>Asked every frame, so without the view check's log line and with a screen not buffered passed over first.</remarks>
     private static PhoneWidth? CharacterFrame(UIPopUpManager? popups)
     {
         if (popups == null) return null;
-        foreach (var name in new[] { UI_Character.PopupName, UI_Character_HeroBase.PopupName })
-            if (popups.CheckIsView(name) && popups.Get<UI_Character>(name) is { } page)
-                return page.Transform.FindDeep("Panel")?.GameObject.GetComponent<PhoneWidth>();
+        foreach (var name in CharacterPages)
+            if (popups.Get<UI_Character>(name) is { } page && popups.IsOnView(name))
+                return page.Frame;
         return null;
     }
 

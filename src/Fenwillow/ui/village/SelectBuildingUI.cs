@@ -184,8 +184,6 @@ public sealed class SelectBuildingUI
         OutGameVillage.Instance?.ShowInfoList(info);
         OutGameVillage.Instance?.OnOffOutBG(false);
         building.StartBuilding();
-        UpdateSize(false);
-        DisplayButton(false);
         OutGameVillage.Instance?.btnMovemodeButton(true);
         _village.SetRoadArea(false);
         _village.Save();

@@ -33,8 +33,10 @@ public sealed class UI_Village_Shop : Behaviour
     {
         GameObject.SetActive(true);
         ShownTab = shopTabType;
-        AllDisableTab();
-        foreach (var tab in listShopTabButton) tab.Show_SelectTab(shopTabType);
+        // Each category's highlight is worked out once, for its unselected look, and the selected look shares it.
+        var lit = new bool?[listShopTabButton.Count];
+        for (var i = 0; i < lit.Length; i++) lit[i] = DisableTab(i);
+        for (var i = 0; i < lit.Length; i++) listShopTabButton[i].Show_SelectTab(shopTabType, lit[i]);
         if (rtfSelf != null) rtfSelf.AnchoredPosition = OpenPosition;
         innerShop?.SetInnerShopTab(shopTabType);
     }
@@ -52,13 +54,20 @@ public sealed class UI_Village_Shop : Behaviour
     /// <summary>Every tab shown unselected, each unselected look's highlight refreshed.</summary>
     public void AllDisableTab()
     {
-        for (var i = 0; i < listShopTabButton.Count; i++)
-        {
-            listShopTabButton[i].GameObject.SetActive(false);
-            if (i >= listShopTabOffButton.Count) continue;
-            listShopTabOffButton[i].GameObject.SetActive(true);
-            listShopTabOffButton[i].UpdateGrowHighLight();
-        }
+        for (var i = 0; i < listShopTabButton.Count; i++) DisableTab(i);
+    }
+
+    /// <summary>Shows pair <paramref name="i"/> unselected; the highlight its unselected look took when that look is of the same category, else null.</summary>
+    private bool? DisableTab(int i)
+    {
+        var on = listShopTabButton[i];
+        on.GameObject.SetActive(false);
+        if (i >= listShopTabOffButton.Count) return null;
+        var off = listShopTabOffButton[i];
+        off.GameObject.SetActive(true);
+        var lit = off.CanBuild();
+        off.SetGrowHighLight(lit);
+        return off._tabType == on._tabType ? lit : null;
     }
 
     public void AllocateResources() { }

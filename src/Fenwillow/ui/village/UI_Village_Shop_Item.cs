@@ -26,14 +26,14 @@ public sealed class UI_Village_Shop_Item : Behaviour
 
     private static string Translate(string? key) => key is null ? "" : LocalizationService.GetTranslation(key) ?? key;
 
-    private static string NameLevel(ZF_Village row) => Translate(row.Name) + " LV." + row.VillageLevel.ToString(CultureInfo.InvariantCulture);
+    private static string NameLevel(ZF_Village row) => VillageLabels.NameLevel(row, "");
 
     public void SetView(ZF_Village row)
     {
         item = row;
         if (textName != null) textName.Text = Translate(row.Name);
         if (InGameVillage.Instance is not { } village || VillageLimits.FromTables(ZFManager.Instance) is not { } limits) return;
-        SetInfo();
+        SetInfo(village, limits);
 
         var missing = village.Buildings.CheckConditionBuilding(row);
         var research = village.Battlestatus.Research;
@@ -45,10 +45,12 @@ public sealed class UI_Village_Shop_Item : Behaviour
     }
 
     /// <summary>The count, the price and the build time, drawn afresh.</summary>
-    public void SetInfo()
+    public void SetInfo() => SetInfo(InGameVillage.Instance, VillageLimits.FromTables(ZFManager.Instance));
+
+    private void SetInfo(InGameVillage? village, VillageLimits? limits)
     {
         ClearInfo();
-        SetCountInfo();
+        SetCountInfo(village, limits);
         if (item is { } row) SetResourceInfo(row);
         SetTimerInfo();
     }
@@ -60,10 +62,12 @@ public sealed class UI_Village_Shop_Item : Behaviour
     }
 
     /// <summary>How many of the kind stand against the town hall's limit, red once there is no room; nothing written for a limit of 0.</summary>
-    public void SetCountInfo()
+    public void SetCountInfo() => SetCountInfo(InGameVillage.Instance, VillageLimits.FromTables(ZFManager.Instance));
+
+    private void SetCountInfo(InGameVillage? village, VillageLimits? limits)
     {
         objCount?.SetActive(true);
-        if (textCount is null || item is not { } row || InGameVillage.Instance is not { } village || VillageLimits.FromTables(ZFManager.Instance) is not { } limits) return;
+        if (textCount is null || item is not { } row || village is null || limits is null) return;
         var kind = row.VillageDetailType ?? "";
         var built = village.Buildings.GetBuildedCount(kind);
         var limit = limits.GetMaxVillageCount(village.Buildings, kind);

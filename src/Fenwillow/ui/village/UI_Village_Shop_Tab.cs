@@ -18,23 +18,27 @@ public sealed class UI_Village_Shop_Tab : Behaviour
     /// <summary>A press: true opens the shop on this tab's category, false closes it; ignored while a notice is on screen.</summary>
     public void Click_Self(bool switchValue)
     {
+        // The shop lays every tab out again and lights their highlights, this one's with them.
         if (UIPopUpManager.Instance?.CheckIsView(Core.VillageWarningPopup) == true) return;
-        GameObject.SetActive(false);
-        UpdateGrowHighLight();
         if (switchValue) OutGameVillage.Instance?.ShowShop(_tabType);
         else OutGameVillage.Instance?.HideShop();
     }
 
     /// <summary>Shows this look selected when its category is the one opened.</summary>
-    public void Show_SelectTab(GameDefine.VillageBuildingType tabType)
+    public void Show_SelectTab(GameDefine.VillageBuildingType tabType) => Show_SelectTab(tabType, null);
+
+    /// <summary>As <see cref="Show_SelectTab(GameDefine.VillageBuildingType)"/>, with the category's <see cref="CanBuild()"/> when the caller has it.</summary>
+    internal void Show_SelectTab(GameDefine.VillageBuildingType tabType, bool? canBuild)
     {
         if (_tabType != tabType) return;
         GameObject.SetActive(true);
         _obj?.SetActive(false);
-        UpdateGrowHighLight();
+        SetGrowHighLight(canBuild ?? CanBuild());
     }
 
-    public void UpdateGrowHighLight() => _grouwhighlight?.SetActive(CanBuild());
+    public void UpdateGrowHighLight() => SetGrowHighLight(CanBuild());
+
+    internal void SetGrowHighLight(bool lit) => _grouwhighlight?.SetActive(lit);
 
     public bool CanBuild() => CanBuild(_tabType);
 

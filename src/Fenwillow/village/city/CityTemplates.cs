@@ -344,12 +344,12 @@ public static class CityTemplates
         return image;
     }
 
-    // The collect button sits under the item's name, too low for two lines: its key on the left half, the amount on the right.
+    // The collect button sits under the item's name, too low for two lines: its key on the left half,
+    // the amount on the right (where it starts is the caller's, beside the item's icon).
     private static void SideCaption(Button button, UIText amount, string key)
     {
         var size = button.GameObject.RectTransform!.SizeDelta;
         var rt = amount.GameObject.RectTransform!;
-        rt.OffsetMin = rt.OffsetMin with { X = size.X / 2 };
         rt.OffsetMax = rt.OffsetMax with { X = -8 };
         var caption = Label("Text_Caption", button.Transform, Left, new Vector2(size.X / 4 + 4, 0), new Vector2(size.X / 2 - 8, size.Y - 8), 22f, UIBuild.TextGold);
         caption.BestFit = true;
