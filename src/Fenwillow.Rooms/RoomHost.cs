@@ -617,18 +617,9 @@ public sealed class RoomHost
         return false;
     }
 
-    // The stream's own window: so many snapshots a second for every view the peer acts for (at least one).
     private bool StreamFlow(RoomPeer peer, Room room)
     {
-        var now = _nowMs();
-        if (now - peer.StreamWindowStart >= 1000)
-        {
-            peer.StreamWindowStart = now;
-            peer.StreamWindowCount = 0;
-        }
-        if (++peer.StreamWindowCount <= Limits.StreamsPerViewPerSecond) return true;
-        var views = room.Objects.Values.Count(o => room.ActingOwner(o) == peer.ActorId);
-        if (peer.StreamWindowCount <= (long)Limits.StreamsPerViewPerSecond * Math.Max(1, views)) return true;
+        if (peer.Stream.Take(_nowMs(), Limits, (room, peer.ActorId), static s => s.room.Objects.Values.Count(o => s.room.ActingOwner(o) == s.ActorId))) return true;
         Bound(peer, "flood");
         return false;
     }
