@@ -78,7 +78,9 @@ public static class RoomClusterLoad
             var payload = new byte[PayloadBytes];
             var latencies = new List<double>(rooms * peers * (peers - 1) * 10 * seconds);
             long sent = 0, delivered = 0;
-            var measuring = false;
+            // The window by send stamps: a copy counts when it was sent inside it, whenever it arrives.
+            long windowStart = long.MaxValue, windowEnd = long.MaxValue;
+            bool InWindow(long stamp) => stamp >= Volatile.Read(ref windowStart) && stamp < Volatile.Read(ref windowEnd);
             using var stop = new CancellationTokenSource();
             var sender = Task.Run(async () =>
             {
@@ -91,9 +93,10 @@ public static class RoomClusterLoad
                     for (var i = from; i < Math.Min(members.Count, from + slice); i++)
                     {
                         var bytes = (byte[])payload.Clone();
-                        BinaryPrimitives.WriteInt64LittleEndian(bytes, Stopwatch.GetTimestamp());
+                        var stamp = Stopwatch.GetTimestamp();
+                        BinaryPrimitives.WriteInt64LittleEndian(bytes, stamp);
                         members[i].Client.Stream(members[i].View, bytes);
-                        if (Volatile.Read(ref measuring)) Interlocked.Increment(ref sent);
+                        if (InWindow(stamp)) Interlocked.Increment(ref sent);
                     }
                 }
             });
@@ -103,9 +106,9 @@ public static class RoomClusterLoad
                 {
                     foreach (var m in members)
                         while (m.Client.Events.TryDequeue(out var e))
-                            if (e is StreamEvent s && s.Payload.Length == PayloadBytes && Volatile.Read(ref measuring))
+                            if (e is StreamEvent s && s.Payload.Length == PayloadBytes
+                                && BinaryPrimitives.ReadInt64LittleEndian(s.Payload) is var stamp && InWindow(stamp))
                             {
-                                var stamp = BinaryPrimitives.ReadInt64LittleEndian(s.Payload);
                                 latencies.Add((Stopwatch.GetTimestamp() - stamp) * 1000.0 / Stopwatch.Frequency);
                                 delivered++;
                             }
@@ -114,9 +117,9 @@ public static class RoomClusterLoad
             });
             await Task.Delay(3000);
             var cpuBefore = silos.Sum(s => s.ProcessorTime.TotalMilliseconds);
-            Volatile.Write(ref measuring, true);
+            Volatile.Write(ref windowStart, Stopwatch.GetTimestamp());
             await Task.Delay(TimeSpan.FromSeconds(seconds));
-            Volatile.Write(ref measuring, false);
+            Volatile.Write(ref windowEnd, Stopwatch.GetTimestamp());
             var cpu = silos.Sum(s => s.ProcessorTime.TotalMilliseconds) - cpuBefore;
             // The copies still in flight arrive before the count is read.
             await Task.Delay(500);

@@ -84,8 +84,7 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         public long WindowStart;
         public int WindowCount;
         public int StreamCount;
-        public long RelayWindowStart;
-        public int RelayCount;
+        public RoomStreamAllowance Relayed;
     }
 
     private Task Start()
@@ -259,7 +258,7 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
                     await room.Leave(c.Actor, "left");
                     return true;
                 }
-                if (op == RoomOp.Stream && _relays.TryGetValue(c.Room, out var relay)) return RelayStream(c, relay, f);
+                if (op == RoomOp.Stream && _relays.TryGetValue(c.Room, out var relay)) return await RelayStream(c, relay, f, message);
                 return await room.Act(c.Actor, message);
             default:
                 return false;
@@ -369,39 +368,31 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
     }
 
     /// <summary>
-    /// One snapshot of a room this silo hosts, relayed to the other members without the grain: only
-    /// from the view's acting owner (else a strike), within the room's size bound and its
-    /// allowance per view acted for (past either the peer is cut off, and the room hears it left).
+    /// One snapshot of a room this silo hosts, relayed to the other members without the grain, within
+    /// the room's allowance per view acted for (past it the peer is cut off, and the room hears it
+    /// left). A snapshot the room would refuse (past its size bound, or not from the view's acting
+    /// owner) goes to the grain instead: the room judges it on its own peer, so its strikes and
+    /// bounds are counted once, whichever way the peer's acts came.
     /// </summary>
     /// <returns>False when the message is malformed.</returns>
-    private bool RelayStream(Connection c, RoomRelay relay, object?[] f)
+    private async Task<bool> RelayStream(Connection c, RoomRelay relay, object?[] f, byte[] message)
     {
         if (!RoomWire.Is<int>(f, 0) || f.Length != 2 || f[1] is not byte[] payload) return false;
         var view = RoomWire.Field<int>(f, 0);
         var limits = _options.Limits;
-        if (payload.Length > limits.MaxStreamBytes)
-        {
-            _ = Cut(c, new DisconnectedEvent("refused: stream size " + payload.Length));
-            return true;
-        }
-        if (!relay.Owners.TryGetValue(view, out var owner) || owner != c.Actor)
-        {
-            // Counted as the room counts it, and named the same when it cuts the peer off.
-            if (++c.Strikes >= limits.Strikes) _ = Cut(c, new DisconnectedEvent("refused: stream of view " + view + " from actor " + c.Actor));
-            return true;
-        }
         var now = _time.GetUtcNow().ToUnixTimeMilliseconds();
-        if (now - c.RelayWindowStart >= 1000) (c.RelayWindowStart, c.RelayCount) = (now, 0);
-        if (++c.RelayCount > (long)limits.StreamsPerViewPerSecond * Math.Max(1, relay.ViewsOf.GetValueOrDefault(c.Actor)))
+        if (!c.Relayed.Take(now, limits, (relay, c.Actor), static s => s.relay.ViewsOf.GetValueOrDefault(s.Actor)))
         {
             _ = Cut(c, new DisconnectedEvent("refused: flood"));
             return true;
         }
+        if (payload.Length > limits.MaxStreamBytes || !relay.Owners.TryGetValue(view, out var owner) || owner != c.Actor)
+            return await _grains.GetGrain<IRoomGrain>(c.Room!).Act(c.Actor, message);
         var e = RoomEventWire.Encode(new StreamEvent(view, payload, c.Actor));
         foreach (var m in relay.Members)
         {
             if (m.ActorId == c.Actor) continue;
-            if (!m.Local) m.Gateway.Deliver(m.Connection, [e]);
+            if (!m.Local) _ = m.Gateway.Deliver(m.Connection, [e]);
             else if (_connections.TryGetValue(m.Connection, out var to) && to.Room == c.Room) to.Peer.Send(e, DeliveryMethod.Sequenced);
         }
         Interlocked.Increment(ref _relayed);

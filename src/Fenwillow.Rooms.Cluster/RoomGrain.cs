@@ -21,6 +21,8 @@ internal sealed class RoomGrain(RoomServiceOptions options, RoomGateway gateway)
     private bool _private;
     private byte[]? _reported;
     private IGrainTimer? _timer;
+    // What the last relay published was built from: rebuilt only when the host's membership or the members moved.
+    private (long Version, int Members) _published = (-1, -1);
 
     private string Name => this.GetPrimaryKeyString();
 
@@ -138,9 +140,12 @@ internal sealed class RoomGrain(RoomServiceOptions options, RoomGateway gateway)
     }
 
     // The gateway beside this grain relays the stream: it learns who may stream which view and
-    // where every member is after each change.
+    // where every member is after each change of them (an act or tick that changed neither publishes nothing).
     private void PublishRelay()
     {
+        var now = (_host.MembershipVersion, _members.Count);
+        if (now == _published) return;
+        _published = now;
         if (_members.Count == 0)
         {
             gateway.Publish(Name, null);

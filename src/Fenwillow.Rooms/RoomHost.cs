@@ -36,6 +36,12 @@ public sealed class RoomHost
 
     public int RoomCount => _rooms.Count;
 
+    /// <summary>
+    /// Moves whenever a room's players, master or networked objects change: what decides who may
+    /// stream which view, so a relay of the stream is rebuilt only when this moved.
+    /// </summary>
+    internal long MembershipVersion { get; private set; }
+
     /// <summary>A peer of a signed-in account; the transport calls this once the join token checks out.</summary>
     public RoomPeer Connect(int userId, string nickName) =>
         new(this, userId, nickName.Length > Limits.MaxNameLength ? nickName[..Limits.MaxNameLength] : nickName);
@@ -224,6 +230,7 @@ public sealed class RoomHost
         peer.Properties.Clear();
         room.Players[peer.ActorId] = peer;
         if (room.MasterId == 0) room.MasterId = peer.ActorId;
+        MembershipVersion++;
         var members = room.Players.Values.Select(Member).ToList();
         peer.Send(new JoinedRoomEvent(room.Name, peer.ActorId, room.MasterId, new Dictionary<string, object?>(room.Properties), members));
         foreach (var other in room.Players.Values)
@@ -251,6 +258,7 @@ public sealed class RoomHost
         var room = peer.Room;
         if (room == null) return;
         room.Players.Remove(peer.ActorId);
+        MembershipVersion++;
         peer.Room = null;
         peer.Properties.Clear();
         if (peer.IsConnected) peer.Send(new LeftRoomEvent(reason));
@@ -423,6 +431,7 @@ public sealed class RoomHost
         }
         var o = new NetObject(viewId, owner, template, data, position);
         room.Objects[viewId] = o;
+        MembershipVersion++;
         Broadcast(room, new ObjectCreatedEvent(viewId, owner, template, data, position));
         return viewId;
     }
@@ -436,6 +445,7 @@ public sealed class RoomHost
             return;
         }
         room.Objects.Remove(viewId);
+        MembershipVersion++;
         Broadcast(room, new ObjectDestroyedEvent(viewId));
     }
 
@@ -607,18 +617,9 @@ public sealed class RoomHost
         return false;
     }
 
-    // The stream's own window: so many snapshots a second for every view the peer acts for (at least one).
     private bool StreamFlow(RoomPeer peer, Room room)
     {
-        var now = _nowMs();
-        if (now - peer.StreamWindowStart >= 1000)
-        {
-            peer.StreamWindowStart = now;
-            peer.StreamWindowCount = 0;
-        }
-        if (++peer.StreamWindowCount <= Limits.StreamsPerViewPerSecond) return true;
-        var views = room.Objects.Values.Count(o => room.ActingOwner(o) == peer.ActorId);
-        if (peer.StreamWindowCount <= (long)Limits.StreamsPerViewPerSecond * Math.Max(1, views)) return true;
+        if (peer.Stream.Take(_nowMs(), Limits, (room, peer.ActorId), static s => s.room.Objects.Values.Count(o => s.room.ActingOwner(o) == s.ActorId))) return true;
         Bound(peer, "flood");
         return false;
     }

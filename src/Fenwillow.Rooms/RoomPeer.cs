@@ -37,8 +37,7 @@ public sealed class RoomPeer
     internal int CodeMisses;
     internal long WindowStart;
     internal int WindowCount;
-    internal long StreamWindowStart;
-    internal int StreamWindowCount;
+    internal RoomStreamAllowance Stream;
     /// <summary>When the peer's latest rated effects were relayed (milliseconds), oldest first.</summary>
     internal readonly Queue<long> RatedEffects = new();
 

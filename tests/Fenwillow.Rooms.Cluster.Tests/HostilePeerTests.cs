@@ -96,6 +96,30 @@ public sealed class HostilePeerTests(OneSilo silo) : IClassFixture<OneSilo>
     }
 
     [Fact]
+    public async Task A_stream_of_another_s_view_through_the_relay_counts_against_the_room_s_strikes()
+    {
+        var room = "Hostile" + Interlocked.Increment(ref _room);
+        var master = await silo.Rooms.Join(silo.Rooms.Cluster.Primary!);
+        master.Client.CreateRoom(room, 4, new Dictionary<string, object?>(), []);
+        await master.Wait<JoinedRoomEvent>();
+        master.Client.CreateObject("Player", []);
+        await master.Wait<ObjectCreatedEvent>();
+        var hostile = await silo.Rooms.Join(silo.Rooms.Cluster.Primary!);
+        hostile.Client.JoinRoom(room);
+        await hostile.Wait<JoinedRoomEvent>();
+        await master.Wait<PlayerEnteredEvent>();
+
+        // One strike by the stream beside the grain, two through the grain: three strikes, one peer.
+        hostile.Client.Stream(1001, [9]);
+        for (var i = 0; i < 2; i++) hostile.Client.SetRoomProperty("GameStartTime", 5L);
+
+        var cut = await hostile.Wait<DisconnectedEvent>();
+        Assert.StartsWith("refused: ", cut.Cause, StringComparison.Ordinal);
+        var members = await silo.Rooms.Grains.GetGrain<IRoomGrain>(room).Members();
+        Assert.Equal([1], members);
+    }
+
+    [Fact]
     public async Task A_token_for_one_room_enters_only_that_room()
     {
         var owner = await silo.Rooms.Join(silo.Rooms.Cluster.Primary!);

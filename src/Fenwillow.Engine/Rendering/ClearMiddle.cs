@@ -33,7 +33,8 @@ internal sealed class ClearMiddle
     public static ClearMiddle? Find(ReadOnlySpan<byte> rgba, int width, int height)
     {
         if (width < 16 || height < 16) return null;
-        var runs = new (int, int, int, int)[Runs];
+        // Worked out on the stack: most textures have no clear middle and keep nothing.
+        Span<(int, int, int, int)> runs = stackalloc (int, int, int, int)[Runs];
         var any = false;
         for (var r = 0; r < Runs; r++)
         {
@@ -51,7 +52,7 @@ internal sealed class ClearMiddle
             runs[r] = (top, bottom, l, rr);
             any |= rr > l;
         }
-        return any ? new ClearMiddle(width, height, runs) : null;
+        return any ? new ClearMiddle(width, height, runs.ToArray()) : null;
     }
 
     private static (int Left, int Right) LongestClearSpan(ReadOnlySpan<byte> rgba, int width, int fromRow, int toRow)

@@ -340,15 +340,19 @@ public sealed partial class RaylibRenderer : IRenderer
 
     private void ExecuteTexture(in DrawCommand c)
     {
-        Span<(Rectangle Source, Rectangle Area)> pieces = stackalloc (Rectangle, Rectangle)[ClearMiddle.MaxPieces];
-        var count = LeavesOutClearMiddles ? c.Middle?.Split(c.Source, c.Area, pieces) ?? 0 : 0;
-        if (count == 0)
+        // Only a texture with a clear middle pays for the pieces' buffer.
+        if (c.Middle is not null && LeavesOutClearMiddles)
         {
-            Raylib.DrawTexturePro(c.Texture, c.Source, c.Area, Vector2.Zero, 0f, c.Color);
-            return;
+            Span<(Rectangle Source, Rectangle Area)> pieces = stackalloc (Rectangle, Rectangle)[ClearMiddle.MaxPieces];
+            var count = c.Middle.Split(c.Source, c.Area, pieces);
+            if (count > 0)
+            {
+                foreach (var (source, area) in pieces[..count])
+                    if (area.Width > 0 && area.Height > 0) Raylib.DrawTexturePro(c.Texture, source, area, Vector2.Zero, 0f, c.Color);
+                return;
+            }
         }
-        foreach (var (source, area) in pieces[..count])
-            if (area.Width > 0 && area.Height > 0) Raylib.DrawTexturePro(c.Texture, source, area, Vector2.Zero, 0f, c.Color);
+        Raylib.DrawTexturePro(c.Texture, c.Source, c.Area, Vector2.Zero, 0f, c.Color);
     }
 
     public Vector2 MeasureText(string text, float size) => _text.Measure(text, size, _pixelsPerUnit);

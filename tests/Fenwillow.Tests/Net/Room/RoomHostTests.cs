@@ -139,6 +139,34 @@ public sealed class RoomHostTests
         Assert.Equal([hero], d.Drain().OfType<ObjectCreatedEvent>().Select(e => e.ViewId));
     }
 
+    // What each act does to the membership version a stream relay is rebuilt by (a, b in the room; a owns view v).
+    public static TheoryData<string, Action<RoomHost, RoomPeer, RoomPeer, int>, bool> MembershipActs => new()
+    {
+        { "a third joins", (h, a, _, _) => h.JoinRoom(h.Connect(3, "Cy"), a.RoomName!), true },
+        { "the second leaves", (h, _, b, _) => h.LeaveRoom(b), true },
+        { "the master's link is lost", (h, a, _, _) => h.Disconnect(a, "link lost"), true },
+        { "an object is made", (h, _, b, _) => h.CreateObject(b, "Player", []), true },
+        { "an object is destroyed", (h, a, _, v) => h.DestroyObject(a, v), true },
+        { "a room property", (h, a, _, _) => h.SetRoomProperty(a, "k", 1), false },
+        { "a player property", (h, _, b, _) => h.SetPlayerProperty(b, "k", 1), false },
+        { "a call", (h, a, _, v) => h.Call(a, v, "BeHitRpc", [v, 1, 5f, 0], RoomTarget.AllViaServer), false },
+        { "a stream", (h, a, _, v) => h.Stream(a, v, [1, 2, 3]), false },
+        { "a refused destroy", (h, _, b, v) => h.DestroyObject(b, v), false },
+        { "room flags", (h, a, _, _) => h.SetRoomFlags(a, false, true), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(MembershipActs))]
+    public void The_membership_version_moves_when_players_master_or_objects_change_and_only_then(string what,
+        Action<RoomHost, RoomPeer, RoomPeer, int> act, bool moves)
+    {
+        var (a, b, _) = TwoInRoom();
+        var view = _host.CreateObject(a, "Player", [1, 1, "Skin_0", 0]);
+        var before = _host.MembershipVersion;
+        act(_host, a, b, view);
+        Assert.True(moves == (_host.MembershipVersion != before), what);
+    }
+
     public static TheoryData<string, Func<RoomHost, RoomPeer, int, bool>> HostileActs => new()
     {
         { "forged start", (h, p, _) => h.Call(p, RoomRules.ManagerViewId, "ReceiveRPC", ["StartBattleRoyal", null], RoomTarget.AllViaServer) },
