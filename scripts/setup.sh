@@ -11,6 +11,7 @@ set -euo pipefail
 packages=(
   xvfb xauth                      # a screen for machines without one
   xdotool                         # clicks and keys sent to the window when trying the game by hand
+  imagemagick                     # screenshots of the window (import) and crops of them, the same way
   libgl1 libglx-mesa0 libgl1-mesa-dri  # OpenGL, software-rendered where there is no GPU
   libx11-6 libx11-xcb1 libxcursor1 libxext6 libxi6 libxinerama1 libxrandr2 libxrender1
   fonts-dejavu-core               # Latin, Cyrillic
