@@ -15,6 +15,7 @@ public abstract class Component
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyPending { get; set; }
     internal bool IsAttached => _gameObject != null;
+    internal GameObject? AttachedTo => _gameObject;
 
     internal void Attach(GameObject go) => _gameObject = go;
 

@@ -116,6 +116,9 @@ internal static class Lifecycle
     {
         for (var i = 0; i < list.Count; i++)
         {
+            // The behaviours eight ahead and their objects four ahead: a crowd's lie scattered.
+            if (i + 8 < list.Count) CacheHint.Fetch(list[i + 8], 2);
+            if (i + 4 < list.Count && list[i + 4].AttachedTo is { } ahead) CacheHint.Fetch(ahead, 1);
             var b = list[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
             try { TCall.Call(b); }

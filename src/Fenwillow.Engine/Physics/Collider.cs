@@ -14,7 +14,17 @@ namespace Fenwillow.Engine;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    public bool IsTrigger { get; set; }
+    private bool _isTrigger;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            Physics.TriggerChanged(this);
+        }
+    }
 
     private int _contactGroups = 1, _contactMask = -1;
 

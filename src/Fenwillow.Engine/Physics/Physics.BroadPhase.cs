@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Fenwillow.Engine;
 
@@ -49,7 +50,7 @@ public static partial class Physics
                 Array.Resize(ref Items, Count * 2);
                 Array.Resize(ref _entries, Count * 2);
             }
-            var groups = (uint)_slotGroups[slot];
+            var groups = (uint)_slotInfo[slot].Groups;
             // The gap starts past the end and walks down: each run of higher groups moves its first item to its end.
             var gap = Count;
             var r = _runs - 1;
@@ -120,11 +121,20 @@ public static partial class Physics
     private static readonly Dictionary<long, Cell> Cells = [];
     private static Collider?[] _slots = new Collider?[64];
     private static int[] _stamps = new int[64];
-    // Per slot, side by side for the trigger check's inner loop: the cached bounds, the first cell
-    // and the contact filter (groups, mask).
-    private static Bounds[] _slotBounds = new Bounds[64];
-    private static int[] _slotCellX0 = new int[64], _slotCellZ0 = new int[64];
-    private static int[] _slotGroups = new int[64], _slotMask = new int[64];
+    /// <summary>
+    /// What the trigger check's inner loop reads of a slot, in one place: the cached bounds, the
+    /// first cell, the contact filter (groups, mask) and whether it is a trigger, so a pair is
+    /// ruled out with one read of each side and without touching either collider.
+    /// </summary>
+    private struct SlotInfo
+    {
+        public Bounds Bounds;
+        public int CellX0, CellZ0;
+        public int Groups, Mask;
+        public bool Trigger;
+    }
+
+    private static SlotInfo[] _slotInfo = new SlotInfo[64];
     // Per slot, the cells the collider sits in (in the order Insert visits them) and its place in
     // each: leaving a cell takes no search. Kept with the slot, so a reused slot reuses its array.
     private static Cell[][] _slotCells = new Cell[64][];
@@ -175,11 +185,7 @@ public static partial class Physics
             {
                 Array.Resize(ref _slots, slot * 2);
                 Array.Resize(ref _stamps, slot * 2);
-                Array.Resize(ref _slotBounds, slot * 2);
-                Array.Resize(ref _slotCellX0, slot * 2);
-                Array.Resize(ref _slotCellZ0, slot * 2);
-                Array.Resize(ref _slotGroups, slot * 2);
-                Array.Resize(ref _slotMask, slot * 2);
+                Array.Resize(ref _slotInfo, slot * 2);
                 Array.Resize(ref _slotCells, slot * 2);
                 Array.Resize(ref _slotAt, slot * 2);
             }
@@ -189,10 +195,18 @@ public static partial class Physics
         c.Slot = slot;
         c.Cached = c.WorldShape();
         c.CachedBounds = c.Cached.Bounds;
-        _slotBounds[slot] = c.CachedBounds;
-        _slotGroups[slot] = c.ContactGroups;
-        _slotMask[slot] = c.ContactMask;
+        ref var info = ref _slotInfo[slot];
+        info.Bounds = c.CachedBounds;
+        info.Groups = c.ContactGroups;
+        info.Mask = c.ContactMask;
+        info.Trigger = c.IsTrigger;
         Insert(c);
+    }
+
+    /// <summary>Copies whether a collider is a trigger beside its slot (nothing while it is out of the world).</summary>
+    internal static void TriggerChanged(Collider c)
+    {
+        if (c.Slot >= 0) _slotInfo[c.Slot].Trigger = c.IsTrigger;
     }
 
     /// <summary>Copies a collider's contact filter beside its slot, re-filing it in its cells when its groups changed (nothing while it is out of the world).</summary>
@@ -200,11 +214,11 @@ public static partial class Physics
     {
         var slot = c.Slot;
         if (slot < 0) return;
-        _slotMask[slot] = c.ContactMask;
-        if (_slotGroups[slot] == c.ContactGroups) return;
+        _slotInfo[slot].Mask = c.ContactMask;
+        if (_slotInfo[slot].Groups == c.ContactGroups) return;
         var inCells = !c.IsOversize;
         if (inCells) RemoveFromCells(c);
-        _slotGroups[slot] = c.ContactGroups;
+        _slotInfo[slot].Groups = c.ContactGroups;
         if (inCells) Insert(c);
     }
 
@@ -250,12 +264,13 @@ public static partial class Physics
         // Index loop: a shape computed here cannot queue more, but stay safe if it ever does.
         for (var i = 0; i < MovedQueue.Count; i++)
         {
+            FetchAhead(i);
             var c = MovedQueue[i];
             c.MoveQueued = false;
             if (!c.InWorld) continue;
             c.Cached = c.WorldShape();
             c.CachedBounds = c.Cached.Bounds;
-            _slotBounds[c.Slot] = c.CachedBounds;
+            _slotInfo[c.Slot].Bounds = c.CachedBounds;
             if (CellRange(c.CachedBounds, out var x0, out var z0, out var x1, out var z1)
                 && !c.IsOversize && x0 == c.CellX0 && z0 == c.CellZ0 && x1 == c.CellX1 && z1 == c.CellZ1)
                 continue;
@@ -263,6 +278,19 @@ public static partial class Physics
             Insert(c);
         }
         MovedQueue.Clear();
+    }
+
+    /// <summary>
+    /// Asks for what the refresh of the queued colliders a few places ahead reads (see
+    /// <see cref="CacheHint"/>): the collider's own fields eight ahead, its object four ahead, its
+    /// transform (world values and matrices) two ahead.
+    /// </summary>
+    private static void FetchAhead(int i)
+    {
+        var queue = CollectionsMarshal.AsSpan(MovedQueue);
+        if (i + 8 < queue.Length) CacheHint.Fetch(queue[i + 8], 4);
+        if (i + 4 < queue.Length && queue[i + 4].AttachedTo is { } go) CacheHint.Fetch(go, 1);
+        if (i + 2 < queue.Length && queue[i + 2].AttachedTo is { } near) CacheHint.Fetch(near.Transform, 3);
     }
 
     private static void Insert(Collider c)
@@ -276,8 +304,8 @@ public static partial class Physics
         c.IsOversize = false;
         c.CellX0 = x0; c.CellZ0 = z0; c.CellX1 = x1; c.CellZ1 = z1;
         var slot = c.Slot;
-        _slotCellX0[slot] = x0;
-        _slotCellZ0[slot] = z0;
+        _slotInfo[slot].CellX0 = x0;
+        _slotInfo[slot].CellZ0 = z0;
         var count = (x1 - x0 + 1) * (z1 - z0 + 1);
         var cells = _slotCells[slot];
         if (cells == null || cells.Length < count)

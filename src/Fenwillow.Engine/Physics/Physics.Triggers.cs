@@ -99,11 +99,7 @@ public static partial class Physics
         Met.Clear();
         // Locals: the loop below calls out now and then, after which statics would be read again.
         var slots = _slots;
-        var bounds = _slotBounds;
-        var groups = _slotGroups;
-        var masks = _slotMask;
-        var cellX0 = _slotCellX0;
-        var cellZ0 = _slotCellZ0;
+        var info = _slotInfo;
         foreach (var (key, cell) in Cells)
         {
             var n = cell.Count;
@@ -115,29 +111,24 @@ public static partial class Physics
             for (var i = 0; i < n - 1; i++)
             {
                 var slotA = items[i];
-                int aGroups = groups[slotA], aMask = masks[slotA];
+                ref readonly var a = ref info[slotA];
                 if (i >= runEnd)
                 {
                     runEnd = i + 1;
-                    while (runEnd < n && groups[items[runEnd]] == aGroups) runEnd++;
+                    while (runEnd < n && info[items[runEnd]].Groups == a.Groups) runEnd++;
                 }
                 // A mask that leaves out the collider's own groups pairs with none of the run.
-                var first = (aGroups & aMask) == 0 ? runEnd : i + 1;
+                var first = (a.Groups & a.Mask) == 0 ? runEnd : i + 1;
                 if (first >= n) continue;
-                var a = slots[slotA]!;
-                var aTrigger = a.IsTrigger;
-                var aBounds = bounds[slotA];
-                int ax = cellX0[slotA], az = cellZ0[slotA];
                 for (var j = first; j < n; j++)
                 {
-                    // The per-slot arrays first: most pairs fail here without touching the colliders.
+                    // The slots' own data only: most pairs fail here without touching the colliders.
                     var slotB = items[j];
-                    if ((aGroups & masks[slotB]) == 0 || (groups[slotB] & aMask) == 0
-                        || Math.Max(ax, cellX0[slotB]) != cellX || Math.Max(az, cellZ0[slotB]) != cellZ
-                        || !aBounds.Intersects(bounds[slotB])) continue;
-                    var b = slots[slotB]!;
-                    if (!aTrigger && !b.IsTrigger) continue;
-                    TestPair(a, b, step);
+                    ref readonly var b = ref info[slotB];
+                    if ((a.Groups & b.Mask) == 0 || (b.Groups & a.Mask) == 0
+                        || Math.Max(a.CellX0, b.CellX0) != cellX || Math.Max(a.CellZ0, b.CellZ0) != cellZ
+                        || (!a.Trigger && !b.Trigger) || !a.Bounds.Intersects(b.Bounds)) continue;
+                    TestShapes(slots[slotA]!, slots[slotB]!, step);
                 }
             }
         }
@@ -155,7 +146,14 @@ public static partial class Physics
     private static void TestPair(Collider a, Collider b, int step)
     {
         // The cheap box test first: most pairs only share a cell.
-        if (!a.CachedBounds.Intersects(b.CachedBounds) || !CanTouch(a, b)) return;
+        if (!a.CachedBounds.Intersects(b.CachedBounds)) return;
+        TestShapes(a, b, step);
+    }
+
+    /// <summary><see cref="TestPair"/> past the box test.</summary>
+    private static void TestShapes(Collider a, Collider b, int step)
+    {
+        if (!CanTouch(a, b)) return;
         // Tests as a sweep along x takes the pair: the one with the lower bound first (then world order).
         var aFirst = a.CachedBounds.Min.X < b.CachedBounds.Min.X
             || (a.CachedBounds.Min.X == b.CachedBounds.Min.X && a.JoinOrder < b.JoinOrder);

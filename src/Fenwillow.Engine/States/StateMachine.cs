@@ -47,7 +47,10 @@ public sealed class StateMachine<TOwner>
     private readonly record struct Transition(BehaviourState<TOwner>? From, BehaviourState<TOwner> To, Func<TOwner, bool> Condition, bool AllowReentry);
 
     private readonly List<Transition> _fromAny = [];
-    private readonly List<Transition> _transitions = [];
+    // The other transitions by the state they leave, each list in the order added: a step tests
+    // the current state's own (a graph of many states would walk every state's at each step).
+    private readonly Dictionary<BehaviourState<TOwner>, List<Transition>> _leaving = new(ReferenceEqualityComparer.Instance);
+    private List<Transition>? _currentLeaving;
     private const int MaxChain = 32;
     private BehaviourState<TOwner>? _queued;
     private bool _busy;
@@ -69,7 +72,13 @@ public sealed class StateMachine<TOwner>
     public StateMachine<TOwner> AddTransition(BehaviourState<TOwner> from, BehaviourState<TOwner> to, Func<TOwner, bool> condition)
     {
         ArgumentNullException.ThrowIfNull(from);
-        _transitions.Add(new Transition(from, Check(to), Check(condition), AllowReentry: false));
+        var transition = new Transition(from, Check(to), Check(condition), AllowReentry: false);
+        if (!_leaving.TryGetValue(from, out var list))
+        {
+            _leaving.Add(from, list = []);
+            if (from == Current) _currentLeaving = list;
+        }
+        list.Add(transition);
         return this;
     }
 
@@ -98,7 +107,7 @@ public sealed class StateMachine<TOwner>
     public void Step(float deltaTime)
     {
         if (Current == null) return;
-        var next = FirstDue(_fromAny) ?? FirstDue(_transitions);
+        var next = FirstDue(_fromAny) ?? (_currentLeaving is { } leaving ? FirstDue(leaving) : null);
         if (next != null) Switch(next);
         if (Current == null) return;
         TimeInState += deltaTime;
@@ -128,6 +137,7 @@ public sealed class StateMachine<TOwner>
             from?.Exit(Owner);
             Previous = from;
             Current = next;
+            _currentLeaving = _leaving.GetValueOrDefault(next);
             TimeInState = 0f;
             next.Enter(Owner);
             Changed?.Invoke(from, next);

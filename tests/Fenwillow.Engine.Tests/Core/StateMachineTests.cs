@@ -90,4 +90,40 @@ public sealed class StateMachineTests
         machine = new StateMachine<Monster>(owner);
         Assert.Throws<InvalidOperationException>(() => machine.Start(a));
     }
+
+    [Fact]
+    public void A_step_tests_only_the_current_states_transitions_and_one_added_to_it_after_it_was_entered()
+    {
+        var owner = new Monster();
+        var tested = new List<string>();
+        Func<Monster, bool> Test(string name, Func<Monster, bool> holds) => m => { tested.Add(name); return holds(m); };
+        var idle = new BehaviourState<Monster>("idle");
+        var chase = new BehaviourState<Monster>("chase");
+        var flee = new BehaviourState<Monster>("flee");
+        var machine = new StateMachine<Monster>(owner)
+            .AddTransition(idle, chase, Test("idle>chase", m => m.Distance < 8))
+            .AddTransition(chase, idle, Test("chase>idle", m => m.Distance >= 8))
+            .AddTransition(flee, idle, Test("flee>idle", _ => true));
+        machine.Start(idle);
+        machine.Step(0.1f);
+        Assert.Equal(["idle>chase"], tested);
+        owner.Distance = 5f;
+        machine.Step(0.1f);
+        Assert.Same(chase, machine.Current);
+        // A state that had none of its own when it was entered gets one now: the next step tests it, in the order added.
+        machine.AddTransition(chase, flee, Test("chase>flee", m => m.Hp < 50));
+        tested.Clear();
+        owner.Hp = 10f;
+        machine.Step(0.1f);
+        Assert.Equal(["chase>idle", "chase>flee"], tested);
+        Assert.Same(flee, machine.Current);
+        // A state first given transitions while it is the current one.
+        var stunned = new BehaviourState<Monster>("stunned");
+        machine.ChangeState(stunned);
+        machine.AddTransition(stunned, idle, Test("stunned>idle", _ => true));
+        tested.Clear();
+        machine.Step(0.1f);
+        Assert.Equal(["stunned>idle"], tested);
+        Assert.Same(idle, machine.Current);
+    }
 }

@@ -273,6 +273,21 @@ public sealed class TriggerTests : IDisposable
         Assert.Empty(Frame());
     }
 
+    [Theory]
+    [InlineData(false, new[] { "zone+mover", "mover+zone" })]
+    // Back in the world after the mover: the mover comes first in world order.
+    [InlineData(true, new[] { "mover+zone", "zone+mover" })]
+    public void Turning_on_the_trigger_flag_in_or_out_of_the_world_starts_the_contact_at_the_next_step(bool outOfTheWorld, string[] enters)
+    {
+        var zone = Zone(trigger: false).GetComponent<BoxCollider>()!;
+        Mover(x: 0f);
+        Assert.Empty(Frame());
+        if (outOfTheWorld) zone.Enabled = false;
+        zone.IsTrigger = true;
+        if (outOfTheWorld) zone.Enabled = true;
+        Assert.Equal(enters, Frame());
+    }
+
     public enum Leave { DisableCollider, DeactivateObject, DeactivateParent, DestroyObject, DestroyObjectNow, DestroyCollider }
 
     [Theory]

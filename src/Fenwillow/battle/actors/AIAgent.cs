@@ -127,7 +127,9 @@ public sealed class AIAgent : Behaviour
     public S GetFinalFinishState(S state)
     {
         if (state == S.Kiting) return aiActor!.KitingFinish();
-        if (CheckUpdateState(state)) UpdateState(state);
+        // CheckUpdateState's test with the entry it finds kept for the answer (one look-up a test, where there were two).
+        if (updateCheck.TryGetValue(state, out var e) && e.Expiry.Ticks >= ActorClock.Device().Ticks) return e.Next;
+        UpdateState(state);
         return updateCheck[state].Next;
     }
 
