@@ -171,13 +171,13 @@ internal abstract class GameStore : IDisposable
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, long> _retriedByCall = new(StringComparer.Ordinal);
     private readonly AsyncLocal<string?> _callName = new();
 
-    /// <summary>The calls of <see cref="CallsRetriedMoreThanTwice"/> by the name given to <see cref="Run{T}(string, Func{T})"/>.</summary>
+    /// <summary>The calls of <see cref="CallsRetriedMoreThanTwice"/> by the name given to <see cref="Run{T}(string, Func{T}, string)"/>.</summary>
     public IReadOnlyDictionary<string, long> CallsRetriedMoreThanTwiceByCall => new Dictionary<string, long>(_retriedByCall, StringComparer.Ordinal);
 
-    // Per call name, whether its last run had to write: such a call starts on the writing
+    // Per call kind, whether its last run had to write: such a call starts on the writing
     // transaction next time, where a try on the reading one would only be thrown away at its first
-    // write. Names come from the protocol's calls, a small set; the bound keeps a stream of unknown
-    // names from growing it.
+    // write. Kinds come from the protocol's calls and their request types, a small set; the bound
+    // keeps a stream of unknown ones from growing it.
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> _neededWriter = new(StringComparer.Ordinal);
     private const int NamesRemembered = 256;
     private long _readingTriesThrownAway;
@@ -190,15 +190,18 @@ internal abstract class GameStore : IDisposable
 
     /// <summary>
     /// <see cref="Run{T}(Func{T})"/> for a call counted under <paramref name="call"/> when it is retried more
-    /// than twice. A call of a name whose last run wrote starts on the writing transaction.
+    /// than twice. A call of a kind (<paramref name="kind"/>, else the call's name) whose last run
+    /// wrote starts on the writing transaction.
     /// </summary>
-    public T Run<T>(string call, Func<T> work)
+    public T Run<T>(string call, Func<T> work, string? kind = null)
     {
-        var outerName = _callName.Value;
-        _callName.Value = call;
+        var (outerName, outerKind) = (_callName.Value, _callKind.Value);
+        (_callName.Value, _callKind.Value) = (call, kind ?? call);
         try { return Run(work); }
-        finally { _callName.Value = outerName; }
+        finally { (_callName.Value, _callKind.Value) = (outerName, outerKind); }
     }
+
+    private readonly AsyncLocal<string?> _callKind = new();
 
     /// <summary>Runs <paramref name="work"/> in one transaction (or in the one already open on this call).</summary>
     public T Run<T>(Func<T> work)
@@ -250,7 +253,7 @@ internal abstract class GameStore : IDisposable
 
     private (T Result, List<Action> Tidies) RunOnce<T>(Func<T> work)
     {
-        var name = _callName.Value;
+        var name = _callKind.Value;
         if (ReadsFirst && !(name is not null && _neededWriter.TryGetValue(name, out var wrote) && wrote))
         {
             if (TryReading(work, out var read)) return read;

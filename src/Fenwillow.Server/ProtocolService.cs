@@ -109,7 +109,7 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
             var clientRequestId = RequestIdOf(text);
             requestId = clientRequestId ?? traceId;
             userId = doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("userID", out var u) && u.TryGetInt32(out var uid) ? uid : 0;
-            result = store.Run(call, () => Run(root.ProtocolType, root.JSONProtocol, doc.RootElement, clientRequestId));
+            result = store.Run(call, () => Run(root.ProtocolType, root.JSONProtocol, doc.RootElement, clientRequestId), CallKind(call, doc.RootElement));
         }
         catch (StoreUnavailableException ex)
         {
@@ -209,6 +209,21 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
                 break;
         }
         return null;
+    }
+
+    /// <summary>
+    /// The kind of a call the store remembers the writes of: the call, and the request type its
+    /// record names where one call both reads and writes by type (a chat read or post, a mail list or
+    /// payment, a friendship-point read or grant).
+    /// </summary>
+    private static string CallKind(string call, JsonElement record)
+    {
+        if (record.ValueKind != JsonValueKind.Object) return call;
+        foreach (var p in record.EnumerateObject())
+            if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var type)
+                && p.Name.EndsWith("RequestType", StringComparison.OrdinalIgnoreCase))
+                return call + "/" + type.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return call;
     }
 
     /// <summary>The request id of the root, when it carries a usable one.</summary>

@@ -1,3 +1,5 @@
+using Fenwillow.Server.Testing;
+
 namespace Fenwillow.Server.Tests;
 
 /// <summary>
@@ -58,6 +60,34 @@ public sealed class StoreCallTests : IDisposable
         Assert.Equal(1, Call());
         Assert.Equal(commits + 1, store.WriteCommits);
         Assert.Equal(1, store.ReadingTriesThrownAway);
+    }
+
+    [Theory]
+    [InlineData(StoreKind.Sqlite)]
+    [InlineData(StoreKind.Postgres)]
+    public async Task Chat_posts_start_on_the_writer_while_reads_of_the_same_call_stay_on_the_reader(StoreKind kind)
+    {
+        await using var server = StandInServer.Start(TestStores.Options(kind, TestStores.NewStore(kind, _folder)));
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(60) };
+        var wire = new WireClient(http);
+        var device = new WireClient.Device();
+        await wire.LoginAsync(server.ProtocolUrl, device);
+        async Task Chat(REQ_Chat_RequestType type, string json, int n)
+        {
+            var reply = await wire.CallAsync(server.ProtocolUrl, device, NetworkDefine.Protocol.Ostrel_Chat,
+                new REQ_Chat { requestType = type, json = json }, "chat-" + type + "-" + n);
+            Assert.Equal(NetworkDefine.ResponseCode.Success, reply.Code);
+        }
+
+        var thrownAway = server.StoreReadingTriesThrownAway;
+        for (var i = 0; i < 3; i++) await Chat(REQ_Chat_RequestType.PutChat, "[\"World\",{\"Message\":\"m" + i + "\"}]", i);
+        Assert.Equal(thrownAway + 1, server.StoreReadingTriesThrownAway);
+
+        // Right after a post, a read of the chat is still a read: it takes no writing transaction.
+        var commits = server.StoreWriteCommits;
+        for (var i = 0; i < 3; i++) await Chat(REQ_Chat_RequestType.GetChat, "[\"World\",50]", i);
+        Assert.Equal(commits, server.StoreWriteCommits);
+        Assert.Equal(thrownAway + 1, server.StoreReadingTriesThrownAway);
     }
 
     [Theory]
