@@ -69,6 +69,8 @@ public static class ServerMixLoad
             };
             // "--postgres-only" leaves the floor and SQLite out (to try other spacings of the accounts quickly).
             if (args.Contains("--postgres-only")) setups.RemoveRange(0, 2);
+            // "--sqlite-only" leaves PostgreSQL out (the floor stays, to read SQLite beside it).
+            if (args.Contains("--sqlite-only")) setups.RemoveAt(setups.Count - 1);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{clients} clients, the game's mix with request ids, {seconds} s per setup, {filler} other accounts made before each client, loopback only; load average at start {LoadAverage()}."));
             Console.WriteLine("| Setup | Calls | Calls/s | p50 | p99 | Max | Runs again (conflicts) | Calls retried > 2 | 503 | Other failures |");

@@ -8,10 +8,15 @@ namespace Fenwillow.Server;
 /// savepoint of the group's open transaction, one call at a time (the engine lets one writer in
 /// at a time anyway), and the group commits, one sync to disk for all its calls, when no further
 /// call waits to join it or it holds <see cref="MaxCalls"/>. No call returns before the commit
-/// that holds its writes has succeeded; a call that fails is rolled back to its savepoint alone;
-/// a commit that fails fails every call of its group.
+/// that holds its writes has succeeded and is on disk; a call that fails is rolled back to its
+/// savepoint alone; a commit or sync that fails fails every call of its group.
+///
+/// Given <paramref name="syncToDisk"/>, a commit only hands the group's writes to the system (the
+/// connection does not sync at commit) and the group is synced to disk by that action after the
+/// commit, outside the gate: the next group runs its calls while the last one's sync is under way,
+/// and a group's calls are answered only once a sync begun after its commit has ended.
 /// </summary>
-internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection, DbTransaction> begin) : IDisposable
+internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection, DbTransaction> begin, Action? syncToDisk = null) : IDisposable
 {
     /// <summary>Calls one group holds at most, so a steady stream of writers still sees its commits.</summary>
     public const int MaxCalls = 64;
@@ -38,26 +43,36 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
 
     public T Run<T>(Func<DbConnection, DbTransaction, T> work)
     {
-        Group group;
+        Group? group = null;
         T result;
+        var syncs = false;
         Interlocked.Increment(ref _waiting);
-        lock (_gate)
+        try
         {
-            Interlocked.Decrement(ref _waiting);
-            group = _open ?? Open();
-            try
+            lock (_gate)
             {
-                result = InSavepoint(group, work);
-                group.Calls++;
+                Interlocked.Decrement(ref _waiting);
+                group = _open ?? Open();
+                try
+                {
+                    result = InSavepoint(group, work);
+                    group.Calls++;
+                }
+                finally
+                {
+                    // The last writer in line commits; one waiting to enter will close the group otherwise.
+                    if (Volatile.Read(ref _waiting) == 0 || group.Calls >= MaxCalls || group.Failure is not null) syncs = Close(group);
+                }
+                if (!syncs)
+                    while (!group.Done) Monitor.Wait(_gate);
             }
-            finally
-            {
-                // The last writer in line commits; one waiting to enter will close the group otherwise.
-                if (Volatile.Read(ref _waiting) == 0 || group.Calls >= MaxCalls || group.Failure is not null) Close(group);
-            }
-            while (!group.Done) Monitor.Wait(_gate);
         }
-        if (group.Failure is { } failure) ExceptionDispatchInfo.Throw(failure);
+        finally
+        {
+            // Also when this call failed: the others of its group wait for the sync.
+            if (syncs) Sync(group!);
+        }
+        if (group!.Failure is { } failure) ExceptionDispatchInfo.Throw(failure);
         return result;
     }
 
@@ -102,15 +117,18 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
         }
     }
 
-    private void Close(Group group)
+    /// <summary>Commits or rolls back the group; true when it committed and now waits for <see cref="Sync"/>.</summary>
+    private bool Close(Group group)
     {
         _open = null;
+        var syncs = false;
         try
         {
             if (group.Failure is null && group.Calls > 0)
             {
                 _transaction!.Commit();
                 Interlocked.Increment(ref _commits);
+                syncs = syncToDisk is not null;
             }
             else _transaction!.Rollback();
             _transaction.Dispose();
@@ -120,11 +138,38 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
         {
             group.Failure ??= ex;
             Drop();
+            syncs = false;
         }
         finally
         {
-            group.Done = true;
-            Monitor.PulseAll(_gate);
+            if (!syncs)
+            {
+                group.Done = true;
+                Monitor.PulseAll(_gate);
+            }
+        }
+        return syncs;
+    }
+
+    /// <summary>Syncs a committed group to disk (outside the gate), then lets its calls answer.</summary>
+    private void Sync(Group group)
+    {
+        try
+        {
+            syncToDisk!();
+        }
+        catch (Exception ex)
+        {
+            // Committed but perhaps not on disk: none of its calls may be acknowledged.
+            group.Failure = ex;
+        }
+        finally
+        {
+            lock (_gate)
+            {
+                group.Done = true;
+                Monitor.PulseAll(_gate);
+            }
         }
     }
 

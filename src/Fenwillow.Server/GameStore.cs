@@ -123,6 +123,15 @@ internal abstract class GameStore : IDisposable
     /// </summary>
     public virtual long WriteCommits => Interlocked.Read(ref _writeCommits);
 
+    /// <summary>
+    /// True when the writing calls run on a connection that outlives them (one writer at a time): the
+    /// commands of its calls are kept prepared on it and run again with new values, not parsed anew
+    /// each call (an engine whose driver prepares by itself needs none of this).
+    /// </summary>
+    protected virtual bool WritersKeepStatements => false;
+
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<DbConnection, Dictionary<string, DbCommand>> _statements = new();
+
     /// <summary>True when a tidy runs inside the call that asks for it (an engine with one writer at a time, where a tidy ties no accounts together).</summary>
     protected virtual bool TidiesInCall => false;
 
@@ -141,6 +150,9 @@ internal abstract class GameStore : IDisposable
 
         /// <summary>The call tried to write on its reading transaction (set even if a handler swallowed the exception).</summary>
         public bool NeedsWriter { get; set; }
+
+        /// <summary>Commands kept prepared on the connection by their text, or null when none are kept.</summary>
+        public Dictionary<string, DbCommand>? Statements { get; init; }
     }
 
     /// <summary>Thrown at a call's first write on a reading transaction: the call runs again on a writing one.</summary>
@@ -159,23 +171,37 @@ internal abstract class GameStore : IDisposable
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, long> _retriedByCall = new(StringComparer.Ordinal);
     private readonly AsyncLocal<string?> _callName = new();
 
-    /// <summary>The calls of <see cref="CallsRetriedMoreThanTwice"/> by the name given to <see cref="Run{T}(string, Func{T}, bool)"/>.</summary>
+    /// <summary>The calls of <see cref="CallsRetriedMoreThanTwice"/> by the name given to <see cref="Run{T}(string, Func{T}, string)"/>.</summary>
     public IReadOnlyDictionary<string, long> CallsRetriedMoreThanTwiceByCall => new Dictionary<string, long>(_retriedByCall, StringComparer.Ordinal);
 
-    private readonly AsyncLocal<bool> _knownToWrite = new();
+    // Per call kind, whether its last run had to write: such a call starts on the writing
+    // transaction next time, where a try on the reading one would only be thrown away at its first
+    // write. Kinds come from the protocol's calls and their request types, a small set; the bound
+    // keeps a stream of unknown ones from growing it.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> _neededWriter = new(StringComparer.Ordinal);
+    private const int NamesRemembered = 256;
+    private long _readingTriesThrownAway;
+
+    /// <summary>
+    /// Calls whose try on the reading transaction was thrown away at their first write and run
+    /// again on a writing one, since the store opened (see <see cref="ReadsFirst"/>).
+    /// </summary>
+    public long ReadingTriesThrownAway => Interlocked.Read(ref _readingTriesThrownAway);
 
     /// <summary>
     /// <see cref="Run{T}(Func{T})"/> for a call counted under <paramref name="call"/> when it is retried more
-    /// than twice. A call the caller knows will write (<paramref name="writes"/>) starts on the writing
-    /// transaction: a try on the reading one would only be thrown away at its first write.
+    /// than twice. A call of a kind (<paramref name="kind"/>, else the call's name) whose last run
+    /// wrote starts on the writing transaction.
     /// </summary>
-    public T Run<T>(string call, Func<T> work, bool writes = false)
+    public T Run<T>(string call, Func<T> work, string? kind = null)
     {
-        var (outerName, outerWrites) = (_callName.Value, _knownToWrite.Value);
-        (_callName.Value, _knownToWrite.Value) = (call, writes);
+        var (outerName, outerKind) = (_callName.Value, _callKind.Value);
+        (_callName.Value, _callKind.Value) = (call, kind ?? call);
         try { return Run(work); }
-        finally { (_callName.Value, _knownToWrite.Value) = (outerName, outerWrites); }
+        finally { (_callName.Value, _callKind.Value) = (outerName, outerKind); }
     }
+
+    private readonly AsyncLocal<string?> _callKind = new();
 
     /// <summary>Runs <paramref name="work"/> in one transaction (or in the one already open on this call).</summary>
     public T Run<T>(Func<T> work)
@@ -227,14 +253,24 @@ internal abstract class GameStore : IDisposable
 
     private (T Result, List<Action> Tidies) RunOnce<T>(Func<T> work)
     {
-        if (ReadsFirst && !_knownToWrite.Value && TryReading(work, out var read)) return read;
+        var name = _callKind.Value;
+        if (ReadsFirst && !(name is not null && _neededWriter.TryGetValue(name, out var wrote) && wrote))
+        {
+            if (TryReading(work, out var read)) return read;
+            Interlocked.Increment(ref _readingTriesThrownAway);
+        }
         List<Action> tidies = [];
+        var writes = false;
         var result = RunWriting((connection, transaction) =>
         {
-            var unit = new Unit(connection, transaction, reading: false);
+            var unit = new Unit(connection, transaction, reading: false) { Statements = WritersKeepStatements ? _statements.GetOrCreateValue(connection) : null };
             tidies = unit.AfterCommit;
-            return InUnit(unit, work);
+            var answer = InUnit(unit, work);
+            writes = unit.Wrote;
+            return answer;
         });
+        if (ReadsFirst && name is not null && (_neededWriter.ContainsKey(name) || _neededWriter.Count < NamesRemembered))
+            _neededWriter[name] = writes;
         return (result, tidies);
     }
 
@@ -341,6 +377,9 @@ internal abstract class GameStore : IDisposable
 
     private const string AccountColumns = "user_id, server_id, instant_id, social_type, social_id, nickname, created_ticks, last_login_ticks, offline_since_ticks, friendship_point, vip_score";
 
+    /// <summary>The columns of <see cref="AccountColumns"/>, read by <see cref="ReadAccount"/>.</summary>
+    private const int AccountColumnCount = 11;
+
     public Account? AccountById(int userID) => QueryAccount($"SELECT {AccountColumns} FROM accounts WHERE user_id = @a", userID);
 
     public Account? AccountByDevice(string instantID, int serverID) =>
@@ -381,16 +420,47 @@ internal abstract class GameStore : IDisposable
     public string? UserDataValue(int userID, string key) =>
         Scalar<string?>("SELECT value FROM user_data WHERE user_id = @a AND key = @b", userID, key);
 
-    public long UserDataCount(int userID) => Scalar<long>("SELECT COUNT(*) FROM user_data WHERE user_id = @a", userID);
+    /// <summary>
+    /// The keys an account holds and the bytes the given keys of it hold now (keys and values, as
+    /// UTF-8; a key not stored holds none), in one statement.
+    /// </summary>
+    public (long Count, long Bytes) UserDataCountAndBytes(int userID, IReadOnlyCollection<string> keys)
+    {
+        var sql = new StringBuilder("SELECT COUNT(*), ");
+        var args = new List<(string, object?)> { ("@u", userID) };
+        if (keys.Count == 0) sql.Append('0');
+        else
+        {
+            sql.Append("COALESCE(SUM(CASE WHEN key IN (");
+            AppendKeys(sql, args, keys, 0);
+            sql.Append(CultureInfo.InvariantCulture, $") THEN {UserDataEntryBytes} ELSE 0 END), 0)");
+        }
+        using var cmd = NamedCommand(sql.Append(" FROM user_data WHERE user_id = @u").ToString(), args);
+        using var r = cmd.ExecuteReader();
+        r.Read();
+        return (Long(r, 0), Long(r, 1));
+    }
 
     /// <summary>
-    /// A request's user-data writes in one statement batch: the last operation on a key wins, the
-    /// values set go in one multi-row upsert and the keys deleted in one delete.
+    /// The writes of one request folded: the last operation on a key wins (a value set, or the key
+    /// deleted). A pass's bound is judged on the folded writes, and they are what is stored.
     /// </summary>
-    public void WriteUserData(int userID, IEnumerable<(string Key, string? Value, bool Delete)> writes)
+    public static Dictionary<string, (string? Value, bool Delete)> LastWrites(IEnumerable<(string Key, string? Value, bool Delete)> writes)
     {
         var last = new Dictionary<string, (string? Value, bool Delete)>(StringComparer.Ordinal);
         foreach (var (key, value, delete) in writes) last[key] = (value, delete);
+        return last;
+    }
+
+    /// <summary>A request's user-data writes, folded by <see cref="LastWrites"/> and stored.</summary>
+    public void WriteUserData(int userID, IEnumerable<(string Key, string? Value, bool Delete)> writes) => WriteUserData(userID, LastWrites(writes));
+
+    /// <summary>
+    /// A request's user-data writes as <see cref="LastWrites"/> folds them, in one statement batch:
+    /// the values set go in one multi-row upsert and the keys deleted in one delete.
+    /// </summary>
+    public void WriteUserData(int userID, IReadOnlyDictionary<string, (string? Value, bool Delete)> last)
+    {
         if (last.Count == 0) return;
         var sql = new StringBuilder();
         var args = new List<(string, object?)> { ("@u", userID) };
@@ -755,21 +825,15 @@ internal abstract class GameStore : IDisposable
     public long UserDataBytes(int userID) =>
         Scalar<long>($"SELECT COALESCE(SUM({UserDataEntryBytes}), 0) FROM user_data WHERE user_id = @a", userID);
 
-    /// <summary>Bytes the given keys of an account hold now (keys and values, as UTF-8; a key not stored holds none).</summary>
-    public long UserDataBytes(int userID, IReadOnlyCollection<string> keys)
+    private static void AppendKeys(StringBuilder sql, List<(string, object?)> args, IEnumerable<string> keys, int first)
     {
-        if (keys.Count == 0) return 0;
-        var sql = new StringBuilder($"SELECT COALESCE(SUM({UserDataEntryBytes}), 0) FROM user_data WHERE user_id = @u AND key IN (");
-        var args = new List<(string, object?)> { ("@u", userID) };
-        var i = 0;
+        var i = first;
         foreach (var key in keys)
         {
-            sql.Append(i == 0 ? "" : ", ").Append(CultureInfo.InvariantCulture, $"@k{i}");
+            sql.Append(i == first ? "" : ", ").Append(CultureInfo.InvariantCulture, $"@k{i}");
             args.Add(("@k" + i, key));
             i++;
         }
-        using var cmd = NamedCommand(sql.Append(')').ToString(), args);
-        return Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
     private string UserDataEntryBytes => $"{ByteLength("key")} + COALESCE({ByteLength("value")}, 0)";
@@ -788,6 +852,24 @@ internal abstract class GameStore : IDisposable
     public string? RememberedReply(int userID, string requestID) =>
         Committed(() => Scalar<string?>("SELECT reply FROM request_replies WHERE user_id = @a AND request_id = @b", userID, requestID));
 
+    /// <summary>
+    /// The account and the answer given to a request id of it (see <see cref="RememberedReply"/>):
+    /// one statement where the engine reads the answer inside the call anyway, else the account in
+    /// the call and the answer as committed beside it.
+    /// </summary>
+    public (Account? Account, string? Reply) AccountAndReply(int userID, string requestID)
+    {
+        if (ReadsBesideCall)
+        {
+            var account = AccountById(userID);
+            return (account, account is null ? null : RememberedReply(userID, requestID));
+        }
+        using var cmd = Command($"SELECT {AccountColumns}, (SELECT reply FROM request_replies WHERE user_id = @a AND request_id = @b) FROM accounts WHERE user_id = @a",
+            userID, requestID);
+        using var r = cmd.ExecuteReader();
+        return r.Read() ? (ReadAccount(r), Text(r, AccountColumnCount)) : (null, null);
+    }
+
     public void RememberReply(int userID, string requestID, string reply, int keep)
     {
         Exec("INSERT INTO request_replies(user_id, request_id, reply) VALUES(@a, @b, @c) ON CONFLICT(user_id, request_id) DO UPDATE SET reply = excluded.reply", userID, requestID, reply);
@@ -798,7 +880,7 @@ internal abstract class GameStore : IDisposable
 
     private static readonly string[] Names = ["@a", "@b", "@c", "@d", "@e", "@f", "@g"];
 
-    private DbCommand NamedCommand(string sql, IEnumerable<(string Name, object? Value)> args)
+    private Statement NamedCommand(string sql, IEnumerable<(string Name, object? Value)> args)
     {
         var unit = _unit.Value ?? throw new InvalidOperationException("a store query outside GameStore.Run");
         if (!sql.AsSpan().TrimStart().StartsWith("SELECT", StringComparison.OrdinalIgnoreCase))
@@ -810,9 +892,16 @@ internal abstract class GameStore : IDisposable
             }
             unit.Wrote = true;
         }
-        var cmd = unit.Connection.CreateCommand();
+        DbCommand? cmd = null;
+        var kept = unit.Statements is { } statements && (statements.TryGetValue(sql, out cmd) || statements.Count < StatementsKept);
+        if (cmd is null)
+        {
+            cmd = unit.Connection.CreateCommand();
+            cmd.CommandText = sql;
+            if (kept) unit.Statements![sql] = cmd;
+        }
+        else cmd.Parameters.Clear();
         cmd.Transaction = unit.Transaction;
-        cmd.CommandText = sql;
         foreach (var (name, value) in args)
         {
             // The protocol's edge refuses NUL by field; this keeps any text that got past it from
@@ -825,10 +914,31 @@ internal abstract class GameStore : IDisposable
             if (value is null) p.DbType = DbType.String;
             cmd.Parameters.Add(p);
         }
-        return cmd;
+        return new Statement(cmd, kept);
     }
 
-    private DbCommand Command(string sql, params object?[] args) => NamedCommand(sql, args.Select((v, i) => (Names[i], v)));
+    /// <summary>Statement texts kept prepared on one connection at most (the texts with key lists vary with the list's length).</summary>
+    private const int StatementsKept = 256;
+
+    /// <summary>
+    /// A command of the running call; one kept prepared on its connection (see
+    /// <see cref="WritersKeepStatements"/>) outlives the call, any other is disposed with it.
+    /// </summary>
+    private readonly struct Statement(DbCommand command, bool kept) : IDisposable
+    {
+        public DbDataReader ExecuteReader() => command.ExecuteReader();
+
+        public object? ExecuteScalar() => command.ExecuteScalar();
+
+        public int ExecuteNonQuery() => command.ExecuteNonQuery();
+
+        public void Dispose()
+        {
+            if (!kept) command.Dispose();
+        }
+    }
+
+    private Statement Command(string sql, params object?[] args) => NamedCommand(sql, args.Select((v, i) => (Names[i], v)));
 
     private int Exec(string sql, params object?[] args)
     {
@@ -866,10 +976,13 @@ internal abstract class GameStore : IDisposable
     {
         using var cmd = Command(sql, args);
         using var r = cmd.ExecuteReader();
-        if (!r.Read()) return null;
-        return new Account((int)Long(r, 0), (int)Long(r, 1), r.GetString(2), r.GetString(3), r.GetString(4),
-            Text(r, 5), Long(r, 6), Long(r, 7), Long(r, 8), Convert.ToDouble(r.GetValue(9), CultureInfo.InvariantCulture), (int)Long(r, 10));
+        return r.Read() ? ReadAccount(r) : null;
     }
+
+    /// <summary>An account from the first <see cref="AccountColumnCount"/> columns of the reader's row.</summary>
+    private static Account ReadAccount(DbDataReader r) =>
+        new((int)Long(r, 0), (int)Long(r, 1), r.GetString(2), r.GetString(3), r.GetString(4),
+            Text(r, 5), Long(r, 6), Long(r, 7), Long(r, 8), Convert.ToDouble(r.GetValue(9), CultureInfo.InvariantCulture), (int)Long(r, 10));
 
     /// <summary>Runs a schema script outside any call's transaction (or in <paramref name="transaction"/>).</summary>
     protected static void RunScript(DbConnection connection, string sql, DbTransaction? transaction = null, long? value = null)

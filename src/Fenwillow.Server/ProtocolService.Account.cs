@@ -134,15 +134,12 @@ internal sealed partial class ProtocolService
             if (why is null) applied.Add(e); else refused.Add(why);
         }
         var adds = applied.Count(e => e.userDataControlType == NetworkDefine.UserDataControlType.Update);
-        if (store.UserDataCount(account.UserID) + adds > MaxUserDataKeysPerAccount)
+        var last = GameStore.LastWrites(applied.Select(e => (e.userDataCategory!, e.userData, e.userDataControlType == NetworkDefine.UserDataControlType.Delete)));
+        var (count, touched) = store.UserDataCountAndBytes(account.UserID, last.Keys);
+        if (count + adds > MaxUserDataKeysPerAccount)
             throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "too many user-data keys");
-        // The last operation on a key wins, as in the store's write.
-        var last = new Dictionary<string, string?>(StringComparer.Ordinal);
-        foreach (var e in applied)
-            last[e.userDataCategory!] = e.userDataControlType == NetworkDefine.UserDataControlType.Delete ? null : e.userData ?? "";
-        var grows = last.Sum(e => e.Value is null ? 0 : Encoding.UTF8.GetByteCount(e.Key) + Encoding.UTF8.GetByteCount(e.Value))
-            - store.UserDataBytes(account.UserID, last.Keys);
-        store.WriteUserData(account.UserID, applied.Select(e => (e.userDataCategory!, e.userData, e.userDataControlType == NetworkDefine.UserDataControlType.Delete)));
+        var grows = last.Sum(e => e.Value.Delete ? 0 : Encoding.UTF8.GetByteCount(e.Key) + Encoding.UTF8.GetByteCount(e.Value.Value ?? "")) - touched;
+        store.WriteUserData(account.UserID, last);
         // Checked on the result, so a pass that leaves the account no larger (a value replaced by a
         // shorter one) is always allowed and needs no sum of every value; the refusal rolls the
         // whole batch back.

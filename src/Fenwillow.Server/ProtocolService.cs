@@ -109,7 +109,7 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
             var clientRequestId = RequestIdOf(text);
             requestId = clientRequestId ?? traceId;
             userId = doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("userID", out var u) && u.TryGetInt32(out var uid) ? uid : 0;
-            result = store.Run(call, () => Run(root.ProtocolType, root.JSONProtocol, doc.RootElement, clientRequestId), KnownToWrite(root.ProtocolType, doc.RootElement));
+            result = store.Run(call, () => Run(root.ProtocolType, root.JSONProtocol, doc.RootElement, clientRequestId), CallKind(call, doc.RootElement));
         }
         catch (StoreUnavailableException ex)
         {
@@ -211,12 +211,22 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
         return null;
     }
 
-    /// <summary>The request id of the root, when it carries a usable one.</summary>
-    /// <summary>A user-data pass with entries writes (or is refused): it need not try the reading transaction first.</summary>
-    private static bool KnownToWrite(NetworkDefine.Protocol protocol, JsonElement record) =>
-        protocol == NetworkDefine.Protocol.Ostrel_UserData && record.ValueKind == JsonValueKind.Object
-        && record.TryGetProperty("controlDataList", out var entries) && entries.ValueKind == JsonValueKind.Array && entries.GetArrayLength() > 0;
+    /// <summary>
+    /// The kind of a call the store remembers the writes of: the call, and the request type its
+    /// record names where one call both reads and writes by type (a chat read or post, a mail list or
+    /// payment, a friendship-point read or grant).
+    /// </summary>
+    private static string CallKind(string call, JsonElement record)
+    {
+        if (record.ValueKind != JsonValueKind.Object) return call;
+        foreach (var p in record.EnumerateObject())
+            if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var type)
+                && p.Name.EndsWith("RequestType", StringComparison.OrdinalIgnoreCase))
+                return call + "/" + type.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return call;
+    }
 
+    /// <summary>The request id of the root, when it carries a usable one.</summary>
     private static string? RequestIdOf(string rootText)
     {
         using var doc = JsonDocument.Parse(rootText, new JsonDocumentOptions { MaxDepth = 32 });
@@ -228,12 +238,17 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
     private CallResult Run(NetworkDefine.Protocol protocol, string json, JsonElement record, string? requestId)
     {
         // Only a caller whose identity matches its account has answers remembered (and read back).
-        var account = requestId is null || protocol == NetworkDefine.Protocol.Ostrel_CreateOrLogin ? null : TryAuthenticate(RequestIdentity.Read(record));
-        if (account is not null && store.RememberedReply(account.UserID, requestId!) is { } stored
-            && ProtocolJson.TryFromJson<RememberedResult>(stored) is { } first)
-            return new CallResult(first.Code, first.Json is null ? null : new RawJson(first.Json), first.Error);
+        Account? account = null;
+        if (requestId is not null && protocol != NetworkDefine.Protocol.Ostrel_CreateOrLogin)
+        {
+            var id = RequestIdentity.Read(record);
+            var (found, stored) = id.UserID > 0 ? store.AccountAndReply(id.UserID, requestId) : (null, null);
+            account = found is not null && Matches(id, found) ? found : null;
+            if (account is not null && stored is not null && ProtocolJson.TryFromJson<RememberedResult>(stored) is { } first)
+                return new CallResult(first.Code, first.Json is null ? null : new RawJson(first.Json), first.Error);
+        }
 
-        var result = Dispatch(protocol, json, record);
+        var result = Dispatch(protocol, json, record, account);
         // A call that changed nothing is simply run again when its request comes again.
         if (account is not null && store.RunningCallWrote)
         {
@@ -260,9 +275,11 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
         catch (ProtocolRefusal) { return null; }
     }
 
-    private CallResult Dispatch(NetworkDefine.Protocol protocol, string json, JsonElement record)
+    /// <summary>Runs the call; <paramref name="known"/> is the request's account when it was already authenticated in this call.</summary>
+    private CallResult Dispatch(NetworkDefine.Protocol protocol, string json, JsonElement record, Account? known)
     {
         var id = RequestIdentity.Read(record);
+        Account Authenticated() => known ?? Authenticate(id);
         return protocol switch
         {
             NetworkDefine.Protocol.Ostrel_ServerCheck => Public(id, () => CallResult.Ok(new RES_ServerCheck { state = 1 })),
@@ -277,31 +294,31 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
             NetworkDefine.Protocol.Ostrel_GetGMNotice => Public(id, () => CallResult.Ok(new RES_GetGMNotice { noticeList = NoticesFor(record) })),
             NetworkDefine.Protocol.Ostrel_GetABTestData => Public(id, () => CallResult.Ok(new RES_GetABTestData())),
             NetworkDefine.Protocol.Ostrel_GetServerBalanceDBData => Public(id, () => ServerBalance(Read<REQ_GetServerBalanceDBData>(json))),
-            NetworkDefine.Protocol.Ostrel_HotSaleShopInfo => HotSaleShopInfoFor(TryAuthenticate(id)),
+            NetworkDefine.Protocol.Ostrel_HotSaleShopInfo => HotSaleShopInfoFor(known ?? TryAuthenticate(id)),
             NetworkDefine.Protocol.Ostrel_CreateOrLogin => CreateOrLogin(id,
                 record.TryGetProperty("socialToken", out var token) && token.ValueKind == JsonValueKind.String ? token.GetString() ?? "" : ""),
-            NetworkDefine.Protocol.Ostrel_DownloadUserData => DownloadUserData(Authenticate(id), Read<REQ_DownloadUserData>(json)),
-            NetworkDefine.Protocol.Ostrel_UserData => UserData(Authenticate(id), Read<REQ_UserData>(json)),
-            NetworkDefine.Protocol.Ostrel_ShopItemInfo => ShopItemInfo(Authenticate(id), Read<REQ_ShopItemInfo>(json)),
-            NetworkDefine.Protocol.Ostrel_RandomBox => RandomBox(Authenticate(id), Read<REQ_RandomBox>(json)),
-            NetworkDefine.Protocol.Ostrel_BuyItem => BuyItem(Authenticate(id), Read<REQ_BuyItem>(json).buyItemData),
-            NetworkDefine.Protocol.Ostrel_BuyInAppItem => BuyInAppItem(Authenticate(id), Read<REQ_BuyInAppItem>(json).buyItemData),
-            NetworkDefine.Protocol.Ostrel_EventShop => EventShop(Authenticate(id), Read<REQ_EventShop>(json)),
-            NetworkDefine.Protocol.Ostrel_EventItemServerCountControl => EventItemCount(Authenticate(id), Read<REQ_EventItemServerCountControl>(json)),
-            NetworkDefine.Protocol.Ostrel_MailBox => MailBox(Authenticate(id), Read<REQ_MailBox>(json)),
-            NetworkDefine.Protocol.Ostrel_Guild => Guild(Authenticate(id), Read<REQ_Guild>(json)),
-            NetworkDefine.Protocol.Ostrel_Chat => Chat(Authenticate(id), Read<REQ_Chat>(json)),
-            NetworkDefine.Protocol.Ostrel_RaidRanking => RaidRanking(Authenticate(id), Read<REQ_RaidRanking>(json)),
-            NetworkDefine.Protocol.Ostrel_BattleRoyalTierRanking => BattleRoyalRanking(Authenticate(id), Read<REQ_BattleRoyalTierRanking>(json)),
-            NetworkDefine.Protocol.VersionCheck_v1 => EndlessTowerRanking(Authenticate(id), Read<REQ_EndlessTowerRanking>(json)),
-            NetworkDefine.Protocol.Ostrel_FriendshipPoint => FriendshipPoint(Authenticate(id), Read<REQ_FriendshipPoint>(json)),
-            NetworkDefine.Protocol.Ostrel_PVP => Pvp(Authenticate(id), Read<REQ_PVP>(json)),
-            NetworkDefine.Protocol.Ostrel_Coupon => Coupon(Authenticate(id), Read<REQ_Coupon>(json)),
-            NetworkDefine.Protocol.Ostrel_RegistNickName => RegistNickName(Authenticate(id), Read<REQ_RegistNickName>(json)),
-            NetworkDefine.Protocol.Ostrel_GetDynamoDBData => PlayerData(Authenticate(id), Read<REQ_GetDynamoDBData>(json)),
-            NetworkDefine.Protocol.Ostrel_CheckOffline => CheckOffline(Authenticate(id), Read<REQ_CheckOffline>(json)),
-            NetworkDefine.Protocol.Ostrel_AutoTest => AutoTest(Authenticate(id), json),
-            NetworkDefine.Protocol.Ostrel_RoomJoinToken => RoomJoinTokenFor(Authenticate(id), Read<REQ_RoomJoinToken>(json)),
+            NetworkDefine.Protocol.Ostrel_DownloadUserData => DownloadUserData(Authenticated(), Read<REQ_DownloadUserData>(json)),
+            NetworkDefine.Protocol.Ostrel_UserData => UserData(Authenticated(), Read<REQ_UserData>(json)),
+            NetworkDefine.Protocol.Ostrel_ShopItemInfo => ShopItemInfo(Authenticated(), Read<REQ_ShopItemInfo>(json)),
+            NetworkDefine.Protocol.Ostrel_RandomBox => RandomBox(Authenticated(), Read<REQ_RandomBox>(json)),
+            NetworkDefine.Protocol.Ostrel_BuyItem => BuyItem(Authenticated(), Read<REQ_BuyItem>(json).buyItemData),
+            NetworkDefine.Protocol.Ostrel_BuyInAppItem => BuyInAppItem(Authenticated(), Read<REQ_BuyInAppItem>(json).buyItemData),
+            NetworkDefine.Protocol.Ostrel_EventShop => EventShop(Authenticated(), Read<REQ_EventShop>(json)),
+            NetworkDefine.Protocol.Ostrel_EventItemServerCountControl => EventItemCount(Authenticated(), Read<REQ_EventItemServerCountControl>(json)),
+            NetworkDefine.Protocol.Ostrel_MailBox => MailBox(Authenticated(), Read<REQ_MailBox>(json)),
+            NetworkDefine.Protocol.Ostrel_Guild => Guild(Authenticated(), Read<REQ_Guild>(json)),
+            NetworkDefine.Protocol.Ostrel_Chat => Chat(Authenticated(), Read<REQ_Chat>(json)),
+            NetworkDefine.Protocol.Ostrel_RaidRanking => RaidRanking(Authenticated(), Read<REQ_RaidRanking>(json)),
+            NetworkDefine.Protocol.Ostrel_BattleRoyalTierRanking => BattleRoyalRanking(Authenticated(), Read<REQ_BattleRoyalTierRanking>(json)),
+            NetworkDefine.Protocol.VersionCheck_v1 => EndlessTowerRanking(Authenticated(), Read<REQ_EndlessTowerRanking>(json)),
+            NetworkDefine.Protocol.Ostrel_FriendshipPoint => FriendshipPoint(Authenticated(), Read<REQ_FriendshipPoint>(json)),
+            NetworkDefine.Protocol.Ostrel_PVP => Pvp(Authenticated(), Read<REQ_PVP>(json)),
+            NetworkDefine.Protocol.Ostrel_Coupon => Coupon(Authenticated(), Read<REQ_Coupon>(json)),
+            NetworkDefine.Protocol.Ostrel_RegistNickName => RegistNickName(Authenticated(), Read<REQ_RegistNickName>(json)),
+            NetworkDefine.Protocol.Ostrel_GetDynamoDBData => PlayerData(Authenticated(), Read<REQ_GetDynamoDBData>(json)),
+            NetworkDefine.Protocol.Ostrel_CheckOffline => CheckOffline(Authenticated(), Read<REQ_CheckOffline>(json)),
+            NetworkDefine.Protocol.Ostrel_AutoTest => AutoTest(Authenticated(), json),
+            NetworkDefine.Protocol.Ostrel_RoomJoinToken => RoomJoinTokenFor(Authenticated(), Read<REQ_RoomJoinToken>(json)),
             _ => new CallResult(NetworkDefine.ResponseCode.Fail, null, "unknown protocol " + (int)protocol),
         };
     }
@@ -327,13 +344,16 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
     {
         if (id.UserID <= 0) throw new ProtocolRefusal(NetworkDefine.ResponseCode.SessionFail, "not logged in");
         var account = store.AccountById(id.UserID);
-        if (account is null
-            || id.InstantID.Length == 0
-            || !string.Equals(account.InstantID, id.InstantID, StringComparison.Ordinal)
-            || account.ServerID != id.ServerID
-            || !string.Equals(account.SocialType, id.SocialType, StringComparison.Ordinal)
-            || !string.Equals(account.SocialID, id.SocialID, StringComparison.Ordinal))
+        if (account is null || !Matches(id, account))
             throw new ProtocolRefusal(NetworkDefine.ResponseCode.SessionFail, "the identity does not match the account's session");
         return account;
     }
+
+    private static bool Matches(RequestIdentity id, Account account) =>
+        id.UserID > 0
+        && id.InstantID.Length > 0
+        && string.Equals(account.InstantID, id.InstantID, StringComparison.Ordinal)
+        && account.ServerID == id.ServerID
+        && string.Equals(account.SocialType, id.SocialType, StringComparison.Ordinal)
+        && string.Equals(account.SocialID, id.SocialID, StringComparison.Ordinal);
 }

@@ -9,7 +9,7 @@ namespace Fenwillow.Server;
 /// IMMEDIATE, so writers queue in the engine (up to the busy timeout) while calls that only read
 /// go on beside them; a call that still finds the file busy is run again. The writing calls of
 /// the process commit in groups (<see cref="CommitGroup"/>), each group synced to disk before any
-/// of its calls is answered.
+/// of its calls is answered; the sync of one group runs while the next runs its calls.
 /// </summary>
 internal sealed class SqliteGameStore : GameStore
 {
@@ -28,7 +28,28 @@ internal sealed class SqliteGameStore : GameStore
         RunScript(db, "PRAGMA journal_mode=WAL;");
         foreach (var suffix in new[] { "-wal", "-shm" }) MakePrivate(databasePath + suffix, create: false);
         Migrate(db, m => m.Sqlite, statementPerTransaction: false);
-        _writers = new CommitGroup(Connect, BeginTransaction);
+        _wal = Path.GetFullPath(databasePath) + "-wal";
+        _writers = new CommitGroup(ConnectWriter, BeginTransaction, SyncLog);
+    }
+
+    private readonly string _wal;
+
+    // The writers' connection commits into the WAL without syncing it; the commit group syncs the
+    // WAL itself after each commit (SyncLog), outside its gate, before any call of the group is
+    // answered. SQLite keeps the file consistent either way; the sync makes each answered commit
+    // durable, as a full sync at commit would, while the next group already runs.
+    private DbConnection ConnectWriter()
+    {
+        var db = Connect();
+        RunScript(db, "PRAGMA synchronous=NORMAL;");
+        return db;
+    }
+
+    /// <summary>Syncs the WAL to disk: every frame written to it so far, the last commit's among them.</summary>
+    private void SyncLog()
+    {
+        using var wal = new FileStream(_wal, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        wal.Flush(flushToDisk: true);
     }
 
     public override long WriteCommits => _writers.Commits;
@@ -54,6 +75,9 @@ internal sealed class SqliteGameStore : GameStore
     // Writers take the file's lock one at a time whatever we do: they run one after another on
     // one connection and share each sync to disk.
     protected override T RunWriting<T>(Func<DbConnection, DbTransaction, T> work) => _writers.Run(work);
+
+    // The writers' one connection outlives their calls (until a failed commit drops it).
+    protected override bool WritersKeepStatements => true;
 
     // With one writer at a time a trim ties no accounts together: it runs in the call, in its commit.
     protected override bool TidiesInCall => true;

@@ -440,6 +440,9 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
     /// <summary>Commits of calls on a writing transaction on this instance (on SQLite a group of writing calls commits once).</summary>
     public long StoreWriteCommits => _store.WriteCommits;
 
+    /// <summary>Calls of this instance whose try on the reading transaction was thrown away at their first write.</summary>
+    public long StoreReadingTriesThrownAway => _store.ReadingTriesThrownAway;
+
     /// <summary>The same calls by protocol.</summary>
     public IReadOnlyDictionary<string, long> StoreCallsRetriedMoreThanTwiceByCall => _store.CallsRetriedMoreThanTwiceByCall;
 

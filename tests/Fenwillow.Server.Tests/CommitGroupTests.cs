@@ -139,6 +139,49 @@ public sealed class CommitGroupTests : IDisposable
     }
 
     [Fact]
+    public async Task A_call_waits_for_the_sync_after_its_commit_while_the_next_group_already_runs()
+    {
+        var syncs = 0;
+        var firstSync = new ManualResetEventSlim();
+        using var group = new CommitGroup(Open, c => ((SqliteConnection)c).BeginTransaction(deferred: false), () =>
+        {
+            if (Interlocked.Increment(ref syncs) == 1) firstSync.Wait(TimeSpan.FromSeconds(30));
+        });
+        var first = Task.Run(() => group.Run((c, t) => { Insert(c, t, 1); return 1; }));
+        SpinWait.SpinUntil(() => Volatile.Read(ref syncs) == 1, TimeSpan.FromSeconds(30));
+
+        // The first group has committed and waits on its sync: its call is not answered yet, and the
+        // next call runs, commits and is answered meanwhile.
+        Assert.Equal(2, await Task.Run(() => group.Run((c, t) => { Insert(c, t, 2); return 2; })).WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.False(first.IsCompleted);
+        Assert.Equal([1L, 2L], Committed());
+
+        firstSync.Set();
+        Assert.Equal(1, await first);
+    }
+
+    [Fact]
+    public async Task A_sync_that_fails_fails_every_call_of_its_group_and_the_next_group_goes_on()
+    {
+        var failNext = 1;
+        using var group = new CommitGroup(Open, c => ((SqliteConnection)c).BeginTransaction(deferred: false), () =>
+        {
+            if (Interlocked.Exchange(ref failNext, 0) == 1) throw new IOException("the disk refused the sync");
+        });
+        var inside = new ManualResetEventSlim();
+        var release = new ManualResetEventSlim();
+        var a = Task.Run(() => group.Run((c, t) => { Insert(c, t, 1); inside.Set(); release.Wait(TimeSpan.FromSeconds(30)); return 1; }));
+        inside.Wait(TimeSpan.FromSeconds(30));
+        var b = Task.Run(() => group.Run((c, t) => { Insert(c, t, 2); return 2; }));
+        SpinWait.SpinUntil(() => group.Waiting == 1, TimeSpan.FromSeconds(30));
+        release.Set();
+
+        await Assert.ThrowsAsync<IOException>(() => a);
+        await Assert.ThrowsAsync<IOException>(() => b);
+        Assert.Equal(3, group.Run((c, t) => { Insert(c, t, 3); return 3; }));
+    }
+
+    [Fact]
     public async Task Writers_side_by_side_on_a_server_lose_no_acknowledged_write_across_a_restart()
     {
         var db = TestStores.NewStore(StoreKind.Sqlite, _folder);

@@ -1,0 +1,107 @@
+using Fenwillow.Server.Testing;
+
+namespace Fenwillow.Server.Tests;
+
+/// <summary>
+/// The store's own bookkeeping of a call, on each engine: which transaction a call of a given name
+/// starts on, and the user-data figures a sync pass reads in one statement.
+/// </summary>
+public sealed class StoreCallTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("fenwillow-store-calls-").FullName;
+
+    public void Dispose()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    private GameStore Open(StoreKind kind)
+    {
+        var store = TestStores.NewStore(kind, _folder);
+        return kind == StoreKind.Sqlite ? GameStore.Open(null, store) : GameStore.Open(store, "");
+    }
+
+    [Theory]
+    [InlineData(StoreKind.Sqlite)]
+    [InlineData(StoreKind.Postgres)]
+    public void A_writing_call_stops_trying_the_reading_transaction_after_its_first_time_and_a_reading_call_never_takes_the_writer(StoreKind kind)
+    {
+        using var store = Open(kind);
+        for (var i = 0; i < 4; i++) store.Run("Post", () => { store.AddCounter("posts", 1); return 0; });
+        Assert.Equal(1, store.ReadingTriesThrownAway);
+
+        var commits = store.WriteCommits;
+        for (var i = 0; i < 4; i++) Assert.Equal(4, store.Run("Look", () => store.Counter("posts")));
+        Assert.Equal(commits, store.WriteCommits);
+        Assert.Equal(1, store.ReadingTriesThrownAway);
+        Assert.Equal(5, store.Run("Post", () => { store.AddCounter("posts", 1); return store.Counter("posts"); }));
+        Assert.Equal(1, store.ReadingTriesThrownAway);
+    }
+
+    [Theory]
+    [InlineData(StoreKind.Sqlite)]
+    [InlineData(StoreKind.Postgres)]
+    public void A_call_whose_last_run_wrote_nothing_goes_back_to_the_reading_transaction(StoreKind kind)
+    {
+        using var store = Open(kind);
+        var write = true;
+        long Call() => store.Run("Sometimes", () =>
+        {
+            if (write) store.AddCounter("n", 1);
+            return store.Counter("n");
+        });
+        Call();
+        write = false;
+        var commits = store.WriteCommits;
+        Assert.Equal(1, Call()); // still started on the writer: its last run wrote
+        Assert.Equal(commits + 1, store.WriteCommits);
+        Assert.Equal(1, Call());
+        Assert.Equal(1, Call());
+        Assert.Equal(commits + 1, store.WriteCommits);
+        Assert.Equal(1, store.ReadingTriesThrownAway);
+    }
+
+    [Theory]
+    [InlineData(StoreKind.Sqlite)]
+    [InlineData(StoreKind.Postgres)]
+    public async Task Chat_posts_start_on_the_writer_while_reads_of_the_same_call_stay_on_the_reader(StoreKind kind)
+    {
+        await using var server = StandInServer.Start(TestStores.Options(kind, TestStores.NewStore(kind, _folder)));
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(60) };
+        var wire = new WireClient(http);
+        var device = new WireClient.Device();
+        await wire.LoginAsync(server.ProtocolUrl, device);
+        async Task Chat(REQ_Chat_RequestType type, string json, int n)
+        {
+            var reply = await wire.CallAsync(server.ProtocolUrl, device, NetworkDefine.Protocol.Ostrel_Chat,
+                new REQ_Chat { requestType = type, json = json }, "chat-" + type + "-" + n);
+            Assert.Equal(NetworkDefine.ResponseCode.Success, reply.Code);
+        }
+
+        var thrownAway = server.StoreReadingTriesThrownAway;
+        for (var i = 0; i < 3; i++) await Chat(REQ_Chat_RequestType.PutChat, "[\"World\",{\"Message\":\"m" + i + "\"}]", i);
+        Assert.Equal(thrownAway + 1, server.StoreReadingTriesThrownAway);
+
+        // Right after a post, a read of the chat is still a read: it takes no writing transaction.
+        var commits = server.StoreWriteCommits;
+        for (var i = 0; i < 3; i++) await Chat(REQ_Chat_RequestType.GetChat, "[\"World\",50]", i);
+        Assert.Equal(commits, server.StoreWriteCommits);
+        Assert.Equal(thrownAway + 1, server.StoreReadingTriesThrownAway);
+    }
+
+    [Theory]
+    [InlineData(StoreKind.Sqlite)]
+    [InlineData(StoreKind.Postgres)]
+    public void The_key_count_covers_every_key_while_the_bytes_cover_only_the_touched_ones(StoreKind kind)
+    {
+        using var store = Open(kind);
+        store.Run(() => store.WriteUserData(7, [("A", "xyz", false), ("B", "€€", false), ("C", null, false), ("D", "dropped", false), ("D", null, true)]));
+        store.Run(() => store.WriteUserData(8, [("A", new string('q', 50), false)]));
+
+        Assert.Equal((3L, 0L), store.Run(() => store.UserDataCountAndBytes(7, [])));
+        Assert.Equal((3L, 4L + 7L + 1L), store.Run(() => store.UserDataCountAndBytes(7, ["A", "B", "C", "D", "missing"])));
+        Assert.Equal((0L, 0L), store.Run(() => store.UserDataCountAndBytes(9, ["A"])));
+        Assert.Equal(store.Run(() => store.UserDataBytes(7)), store.Run(() => store.UserDataCountAndBytes(7, ["A", "B", "C"])).Bytes);
+    }
+}
