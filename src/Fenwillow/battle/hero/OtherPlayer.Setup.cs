@@ -35,22 +35,21 @@ public partial class OtherPlayer
     public PlayerShotControllerManager EnsureFiring()
     {
         if (playerShotManager is { IsDestroyed: false } made) return made;
-        var seam = ShotTarget.Of(this);
-        var shots = GameObject.AddComponent<PlayerShotControllerManager>();
-        shots.Owner = seam;
-        shots.Random = new Random(GameUtils.SysRand.Next());
-        if (ShotRows.Current is { } rows) shots.InitRows(new ShotMerge(rows));
-        shots.Enabled = false;
-        FireStep = p => BattleScene.FireStep(p, shots);
-        return shots;
+        return BattleScene.AddFiring(this, ShotTarget.Of(this));
     }
+
+    /// <summary>True once the model of the current set-up is in.</summary>
+    public bool ModelIn { get; internal set; }
 
     /// <summary>
     /// The model is in: its bar above the head, the firing set up for its costume (charge shot
-    /// included) and the first skill chosen after the behaviour was tried.
+    /// included) and the first skill chosen after the behaviour was tried. The behaviour starts
+    /// when both the set-up and the model are done, whichever ends last (a model that loads at
+    /// once is in before the set-up ends).
     /// </summary>
     public void OnModelLoaded()
     {
+        ModelIn = true;
         ActorHpBars.AttachOtherPlayer(this);
         var shots = EnsureFiring();
         shots.Init();

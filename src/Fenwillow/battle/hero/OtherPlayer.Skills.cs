@@ -24,14 +24,7 @@ public partial class OtherPlayer
     public float GetRange(Data_Skill skill) => skill.skillLaunchType == GameDefine.SkillLaunchType.None ? attackRange : longAttackRange;
 
     /// <summary>The best pattern unless the normal attack is ready sooner (a normal attack of cool time −99 never is); the normal attack without patterns.</summary>
-    public Data_Skill? GetPrioritySkill()
-    {
-        if (SkillPatterns.Count > 0 && skillController.GetPrioritySkill(SkillPatterns) is { } p)
-        {
-            if (NormalAttack is not { } normal || MathF.Abs(normal.coolTime + 99f) < 0.1f || !skillController.CompareCoolTimes(normal, p)) return p;
-        }
-        return NormalAttack;
-    }
+    public Data_Skill? GetPrioritySkill() => skillController.GetPrioritySkill(SkillPatterns, NormalAttack);
 
     public void UpdatePrioritySkill()
     {
@@ -71,27 +64,16 @@ public partial class OtherPlayer
             UpdatePrioritySkill();
             return false;
         }
-        var s = patternSkillIndex;
-        var step = s;
-        if (s < pattern.SkillStartChance.Count && !GameUtils.RandomBoolFromPercent(pattern.SkillStartChance[s]))
-        {
-            patternSkillIndex = step = s + 1;
-            if (step >= pattern.SkillDatas.Count)
-            {
-                patternSkillIndex = 0;
-                if (CanRotate) playerController?.Rotate(target.Position - Position);
-                skillController.UseSkill(pattern);
-                UpdatePrioritySkill();
-                return false;
-            }
-        }
+        var step = SkillController.DrawPatternStep(pattern, ref patternSkillIndex);
         if (CanRotate) playerController?.Rotate(target.Position - Position);
+        if (step == SkillController.WholePattern)
+        {
+            skillController.UseSkill(pattern);
+            UpdatePrioritySkill();
+            return false;
+        }
         if (skillController.GetPatternSkill(pattern.index - 1, step) is { } used) skillController.UseSkill_Force(used, pattern.index);
-        skillController.SetLowPrioritySkillsOnCoolTime(SkillPatterns, pattern.SkillPriority);
-        skillController.SetSkillOnCoolTime(0);
-        patternSkillIndex = step + 1;
-        if (patternSkillIndex < pattern.SkillDatas.Count) return true;
-        patternSkillIndex = 0;
+        if (skillController.PatternStepUsed(SkillPatterns, pattern, ref patternSkillIndex)) return true;
         UpdatePrioritySkill();
         return false;
     }

@@ -18,8 +18,11 @@ public partial class OtherPlayer
     public const string MeleeDamageRate = "Status_Type_Damage_Physical_Melee_Rate";
     public const string MagicDamageRate = "Status_Type_Damage_Magic_Rate";
 
-    /// <summary>The extra delay between normal attacks in player-versus-player stages when a status change finds no costume row.</summary>
+    /// <summary>The extra delay between normal attacks in player-versus-player stages when the worn costume has no row.</summary>
     public const float DefaultPvPAttackDelay = 0.5f;
+
+    /// <summary>The worn costume's extra delay between normal attacks in player-versus-player stages (<see cref="DefaultPvPAttackDelay"/> without its row).</summary>
+    public float CostumePvPAttackDelay => HeroCostumes.Row(CostumeKey)?.PvPAddAttackDelay ?? DefaultPvPAttackDelay;
 
     /// <summary>The sight of every other player, squared as the range tests compare it.</summary>
     public const float SightRange = 400f;
@@ -63,7 +66,7 @@ public partial class OtherPlayer
         if (maxHp <= 0f) maxHp = 1f;
         hp = maxHp;
         currentSpeed = Data_HeroJob.moveSpeed > 0f ? Data_HeroJob.moveSpeed : 3f;
-        pvpAttackDelay = HeroCostumes.Row(CostumeKey)?.PvPAddAttackDelay ?? 0f;
+        pvpAttackDelay = CostumePvPAttackDelay;
         resurrectionCount = 0;
         if (Hub is { CheckNeedPhoton: true }) RefreshSpecialGimmicType();
         UpdateAvoid();
@@ -75,7 +78,7 @@ public partial class OtherPlayer
     {
         base.ChangeStatus(newStatus);
         status.statusOwnerType = GameDefine.StatusOwnerType.OtherHero;
-        pvpAttackDelay = OtherPlayerData is not null && HeroCostumes.Row(CostumeKey) is { } costume ? costume.PvPAddAttackDelay : DefaultPvPAttackDelay;
+        pvpAttackDelay = CostumePvPAttackDelay;
         if (!OwnStatsInPvP) return;
         maxHp += BattlePvPManager.GetAddedMaxHP;
         hp = maxHp;

@@ -61,6 +61,7 @@ public partial class Player
         DecorationKeys = data.DecorationKeys;
         CostumeKey = costume ?? "";
         IsPlayer = false;
+        if (this is OtherPlayer loading) loading.ModelIn = false;
         playerCharacterModelSetter?.LoadModel(CostumeKey, _ =>
         {
             ShowLoadedLook();
@@ -84,6 +85,8 @@ public partial class Player
             else SetAbilities(CostumeKey);
         }
         IsInitialized = true;
+        // A model that came at once was in before the set-up ended: the behaviour starts now.
+        if (this is OtherPlayer { ModelIn: true } ready) ready.TryStartAI();
     }
 
     private void BindSkills(PlayerSkillController skills)

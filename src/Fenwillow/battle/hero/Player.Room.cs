@@ -279,7 +279,7 @@ public static class HeroRoomReceiver
                 if (!etcEffectsOff && !ownedHere) hero.SpawnPlayerEffect_Only(position);
                 return true;
         }
-        if (!effectKey.Contains("Emoticon", StringComparison.Ordinal)) return true;
+        if (!Fenwillow.Rooms.RoomEffects.IsEmoticon(effectKey)) return true;
         if (!etcEffectsOff || hero.IsPlayer) hero.Hub?.monsterManager?.Marks?.AddEmoticon(hero, effectKey, 2);
         foreach (var enemy in hero.GetAllEnemies_Array)
             if (enemy is not null && enemy.CheckAI && Vector3.DistanceSquared(enemy.Position, hero.Position) <= NearEmoticonSqr)

@@ -191,14 +191,7 @@ public sealed partial class Supporter
     public float GetRange(Data_Skill skill) => skill.skillLaunchType == GameDefine.SkillLaunchType.None ? attackRange : longAttackRange;
 
     /// <summary>The best pattern unless the normal attack is ready sooner (a normal attack of cool time −99 never is).</summary>
-    public Data_Skill? GetPrioritySkill()
-    {
-        if (SkillPatterns.Count > 0 && supporterSkillController.GetPrioritySkill(SkillPatterns) is { } s)
-        {
-            if (normalAttack is null || MathF.Abs(normalAttack.coolTime + 99f) < 0.1f || !supporterSkillController.CompareCoolTimes(normalAttack, s)) return s;
-        }
-        return normalAttack;
-    }
+    public Data_Skill? GetPrioritySkill() => supporterSkillController.GetPrioritySkill(SkillPatterns, normalAttack);
 
     public void UpdatePrioritySkill()
     {
@@ -232,27 +225,16 @@ public sealed partial class Supporter
             return false;
         }
         var k = pattern.index;
-        var used = patternSkillIndex >= pattern.SkillStartChance.Count || GameUtils.RandomBoolFromPercent(pattern.SkillStartChance[patternSkillIndex]);
-        if (!used)
+        var step = SkillController.DrawPatternStep(pattern, ref patternSkillIndex);
+        if (CanRotate) Rotate(target.Position);
+        if (step == SkillController.WholePattern)
         {
-            patternSkillIndex++;
-            used = patternSkillIndex < pattern.SkillDatas.Count;
-        }
-        if (!used)
-        {
-            patternSkillIndex = 0;
-            if (CanRotate) Rotate(target.Position);
             Use(prioritySkill, -1);
             UpdatePrioritySkill();
             return false;
         }
-        if (CanRotate) Rotate(target.Position);
-        if (supporterSkillController.GetPatternSkill(k, patternSkillIndex) is { } step) Use(step, k);
-        supporterSkillController.SetLowPrioritySkillsOnCoolTime(SkillPatterns, pattern.SkillPriority);
-        supporterSkillController.SetSkillOnCoolTime(0);
-        patternSkillIndex++;
-        if (patternSkillIndex < pattern.SkillDatas.Count) return true;
-        patternSkillIndex = 0;
+        if (supporterSkillController.GetPatternSkill(k, step) is { } used) Use(used, k);
+        if (supporterSkillController.PatternStepUsed(SkillPatterns, pattern, ref patternSkillIndex)) return true;
         UpdatePrioritySkill();
         return false;
     }

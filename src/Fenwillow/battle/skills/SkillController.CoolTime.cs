@@ -222,6 +222,45 @@ public partial class SkillController
         return least < NoChoice ? least : 0f;
     }
 
+    /// <summary>
+    /// An actor's next skill: the best of its patterns unless its normal attack is ready sooner (a
+    /// normal attack of cool time −99 never is); the normal attack without patterns or a choice.
+    /// </summary>
+    public Data_Skill? GetPrioritySkill(IReadOnlyList<Data_SkillPattern> patterns, Data_Skill? normalAttack)
+    {
+        if (patterns.Count == 0 || GetPrioritySkill(patterns) is not { } pattern) return normalAttack;
+        return normalAttack is null || MathF.Abs(normalAttack.coolTime + 99f) < 0.1f || !CompareCoolTimes(normalAttack, pattern) ? pattern : normalAttack;
+    }
+
+    /// <summary>What <see cref="DrawPatternStep"/> gives when the pattern is to be used whole.</summary>
+    public const int WholePattern = -1;
+
+    /// <summary>
+    /// The step of <paramref name="pattern"/> to use now, walking on from <paramref name="stepIndex"/>:
+    /// that step when its start chance holds (a step without a chance always plays), else the next
+    /// one without a roll; past the last step <see cref="WholePattern"/>, and the walk starts over.
+    /// </summary>
+    public static int DrawPatternStep(Data_SkillPattern pattern, ref int stepIndex)
+    {
+        if (stepIndex >= pattern.SkillStartChance.Count || GameUtils.RandomBoolFromPercent(pattern.SkillStartChance[stepIndex])) return stepIndex;
+        if (++stepIndex < pattern.SkillDatas.Count) return stepIndex;
+        stepIndex = 0;
+        return WholePattern;
+    }
+
+    /// <summary>
+    /// A step of <paramref name="pattern"/> was used: the lower-priority patterns and the pattern
+    /// stamp go on cool time and the walk moves on; true when another step follows (else it starts over).
+    /// </summary>
+    public bool PatternStepUsed(IEnumerable<Data_SkillPattern> patterns, Data_SkillPattern pattern, ref int stepIndex)
+    {
+        SetLowPrioritySkillsOnCoolTime(patterns, pattern.SkillPriority);
+        SetSkillOnCoolTime(0);
+        if (++stepIndex < pattern.SkillDatas.Count) return true;
+        stepIndex = 0;
+        return false;
+    }
+
     /// <summary>True when skill0 will be ready sooner than skill1 by at least 0.01 s.</summary>
     public bool CompareCoolTimes(Data_Skill skill0, Data_Skill skill1)
     {

@@ -159,13 +159,7 @@ public static class BattleScene
         seam.Actor = hero;
         seam.ActorType = GameDefine.AiActorType.Hero;
         seam.Side = 0;
-        var shots = go.AddComponent<PlayerShotControllerManager>();
-        shots.Owner = seam;
-        shots.Random = new Random(GameUtils.SysRand.Next());
-        if (ShotRows.Current is { } rows) shots.InitRows(new ShotMerge(rows));
-        // The hero fires from its own fixed step, after its controller moved it.
-        shots.Enabled = false;
-        hero.FireStep = p => FireStep(p, shots);
+        var shots = AddFiring(hero, seam);
         hub.HeroFiring = shots;
         // The run's held ability cards: merged into these shots, their buffs onto this hero.
         HeroShotCards.Attach(hero, shots);
@@ -173,6 +167,21 @@ public static class BattleScene
         if (hub.playerManager is { } players) players.player = hero;
         hub.AddActorToList(hero);
         return hero;
+    }
+
+    /// <summary>
+    /// A hero's firing manager over its shot seam, on the base shot rows with a random source of
+    /// its own; it fires from the hero's own fixed step, after the hero's controller moved it.
+    /// </summary>
+    public static PlayerShotControllerManager AddFiring(Player hero, ShotTarget seam)
+    {
+        var shots = hero.GameObject.AddComponent<PlayerShotControllerManager>();
+        shots.Owner = seam;
+        shots.Random = new Random(GameUtils.SysRand.Next());
+        if (ShotRows.Current is { } rows) shots.InitRows(new ShotMerge(rows));
+        shots.Enabled = false;
+        hero.FireStep = p => FireStep(p, shots);
+        return shots;
     }
 
     /// <summary>The hero's attack step: the firing manager's timing (it reads the hero's delays and target itself).</summary>

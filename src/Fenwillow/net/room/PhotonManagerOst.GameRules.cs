@@ -155,7 +155,8 @@ public sealed partial class PhotonManagerOst
 
     /// <summary>
     /// A remote human's hero has initialised: the abilities its player published before it existed,
-    /// and the room's status rule (the master's hero's stats under WithMasters).
+    /// the room's status rule (the master's hero's stats under WithMasters) and the costume its
+    /// player chose before it existed.
     /// </summary>
     public void OnRemoteHeroInitialized(Player hero)
     {
@@ -163,7 +164,16 @@ public sealed partial class PhotonManagerOst
         foreach (var waiting in new[] { PlayerAbilityList, PlayerSelectedAbilityList })
             if (waiting.TryGetValue(hero.UniqueID, out var text) && PhotonPlayerShotData.TryParse(text, out var record)) hero.AddAbilities(record.selectedList);
         ApplyStatusRule(hero);
+        // A costume its player chose before the hero came wins over the one it was made in.
+        if (GetPlayerCostumeData(hero.ViewId) is { } costume)
+        {
+            PlayerCostumeDatas.Remove(hero.ViewId);
+            if (HeroCostumes.IsKey(costume) && costume != hero.CostumeKey) hero.ChangeModel(costume, null);
+        }
     }
+
+    /// <summary>The costume kept for the hero of a view that had not come yet, or none.</summary>
+    public string? GetPlayerCostumeData(int viewId) => PlayerCostumeDatas.GetValueOrDefault(viewId);
 
     /// <summary>
     /// The local hero has its room view: it is published, and under WithMasters the master's hero

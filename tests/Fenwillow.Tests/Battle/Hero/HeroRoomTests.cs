@@ -155,7 +155,7 @@ public sealed class HeroRoomTests : IDisposable
     private static ActorMarkManager Marks()
     {
         var marks = new Fenwillow.Engine.GameObject("ActorMarkManager").AddComponent<ActorMarkManager>();
-        marks.Emoticons = new() { ["Emoticon_Smile"] = (1, [2]), ["Emoticon_Wave"] = (2, []) };
+        marks.Emoticons = new() { ["Emoticon_1"] = (1, [2]), ["Emoticon_Wave"] = (2, []) };
         new Fenwillow.Engine.GameObject("MonsterManager").AddComponent<MonsterManager>().Marks = marks;
         return marks;
     }
@@ -171,9 +171,9 @@ public sealed class HeroRoomTests : IDisposable
         var idle = _s.Scene.Spawn("idle", new Vector3(5f, 0f, 6f), GameDefine.AiActorType.Monster, team: 1, agent: false);
         foreach (var enemy in new[] { near, far, idle }) enemy.EmoticonChance = 1f;
         _mine.UpdateEnemies();
-        Assert.True(HeroRoomReceiver.SpawnEffectRpc(1, 1001, "Emoticon_Smile", _mine.Position, ownedHere: true));
-        Assert.Equal("Emoticon_Smile", marks.bubbleList[_mine].TextSpeech);
-        // The answer comes a second later, over the near enemy only, with an emoticon answering the smile.
+        Assert.True(HeroRoomReceiver.SpawnEffectRpc(1, 1001, "Emoticon_1", _mine.Position, ownedHere: true));
+        Assert.Equal("Emoticon_1", marks.bubbleList[_mine].TextSpeech);
+        // The answer comes a second later, over the near enemy only, with an emoticon answering it.
         Assert.Equal([_mine], marks.bubbleList.Keys);
         _s.Scene.Run(1.25f);
         Assert.Equal(new AIActor[] { _mine, near }.ToHashSet(), marks.bubbleList.Keys.ToHashSet());
@@ -189,8 +189,25 @@ public sealed class HeroRoomTests : IDisposable
     {
         var marks = Marks();
         var (hero, sender, view) = ours ? (_mine, 1, 1001) : (_theirs, 2, 2001);
-        Assert.True(HeroRoomReceiver.SpawnEffectRpc(sender, view, "Emoticon_Smile", hero.Position, ownedHere: ours, etcEffectsOff: effectsOff));
-        Assert.Equal(shown, marks.bubbleList.TryGetValue(hero, out var bubble) && bubble.TextSpeech == "Emoticon_Smile");
+        Assert.True(HeroRoomReceiver.SpawnEffectRpc(sender, view, "Emoticon_1", hero.Position, ownedHere: ours, etcEffectsOff: effectsOff));
+        Assert.Equal(shown, marks.bubbleList.TryGetValue(hero, out var bubble) && bubble.TextSpeech == "Emoticon_1");
+    }
+
+    [Theory]
+    [InlineData("Emoticon_Smile")]
+    [InlineData("FX_Emoticon_1")]
+    [InlineData("Emoticon_1/../x")]
+    [InlineData("Emoticon_1234")]
+    public void A_name_that_only_holds_the_word_emoticon_shows_nothing_and_is_answered_by_no_one(string name)
+    {
+        var marks = Marks();
+        var near = _s.Scene.Spawn("near", new Vector3(6f, 0f, 6f), GameDefine.AiActorType.Monster, team: 1, agent: true);
+        near.EnableAIAgent(true);
+        near.EmoticonChance = 1f;
+        _mine.UpdateEnemies();
+        Assert.True(HeroRoomReceiver.SpawnEffectRpc(1, 1001, name, _mine.Position, ownedHere: true));
+        _s.Scene.Run(1.25f);
+        Assert.Empty(marks.bubbleList.Keys);
     }
 
     [Fact]
@@ -201,7 +218,7 @@ public sealed class HeroRoomTests : IDisposable
         near.EnableAIAgent(true);
         near.EmoticonChance = -1f;
         _mine.UpdateEnemies();
-        Assert.True(HeroRoomReceiver.SpawnEffectRpc(1, 1001, "Emoticon_Smile", _mine.Position, ownedHere: true));
+        Assert.True(HeroRoomReceiver.SpawnEffectRpc(1, 1001, "Emoticon_1", _mine.Position, ownedHere: true));
         _s.Scene.Run(1.25f);
         Assert.Equal([_mine], marks.bubbleList.Keys);
     }

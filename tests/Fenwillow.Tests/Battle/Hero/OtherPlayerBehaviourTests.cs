@@ -39,9 +39,12 @@ public sealed class OtherPlayerBehaviourTests : IDisposable
     [Fact]
     public void A_computer_driven_hero_has_a_behaviour_agent_that_starts_only_when_it_is_set_up_and_alive()
     {
+        // Its model loads at once: the behaviour starts as the set-up ends, not at its next move.
         var other = Rival(new Vector3(12f, 0f, 5f));
+        Assert.True(other.ModelIn);
         Assert.NotNull(other.aiAgent);
-        Assert.False(other.aiAgent!.Enabled);
+        Assert.True(other.aiAgent!.Enabled);
+        other.EnableAIAgent(false);
         other.IsInitialized = false;
         other.TryStartAI();
         Assert.False(other.aiAgent.Enabled);

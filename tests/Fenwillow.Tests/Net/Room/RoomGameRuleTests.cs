@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fenwillow.Engine;
 using Fenwillow.Rooms;
 using Fenwillow.Tests.Data.DataSets;
@@ -88,6 +89,126 @@ public sealed class RoomGameRuleTests : IDisposable
         GameUtils.SeedSysRand(seed);
         var m = Joined(GameDefine.BattleRoyalType.Wind);
         Assert.Equal(m.GetRoomProperty(m.RoomCurrentCostume), hero.CostumeKey);
+    }
+
+    private sealed class Disposer(Action done) : IDisposable
+    {
+        public void Dispose() => done();
+    }
+
+    // A link whose answers come one pump late, as a gateway's do: what the client sends is not echoed before it reads again.
+    private sealed class LateRoomLink(IRoomLink inner) : IRoomLink
+    {
+        private List<RoomEvent> _held = [];
+
+        public bool IsConnected => inner.IsConnected;
+        public bool Ended => inner.Ended;
+        public string? RoomName => inner.RoomName;
+        public int ActorId => inner.ActorId;
+        public bool IsMaster => inner.IsMaster;
+        public void JoinLobby(string lobby) => inner.JoinLobby(lobby);
+        public void LookUpRoom(string lobby, string code) => inner.LookUpRoom(lobby, code);
+        public void CreateRoom(string lobby, string? name, int maxPlayers, IReadOnlyDictionary<string, object?> properties, IEnumerable<string> lobbyKeys, bool isPrivate, string? codeKey) =>
+            inner.CreateRoom(lobby, name, maxPlayers, properties, lobbyKeys, isPrivate, codeKey);
+        public void JoinRoom(string name) => inner.JoinRoom(name);
+        public void JoinOrCreateRoom(string lobby, string name, int maxPlayers, IReadOnlyDictionary<string, object?> properties, IEnumerable<string> lobbyKeys) =>
+            inner.JoinOrCreateRoom(lobby, name, maxPlayers, properties, lobbyKeys);
+        public void JoinRandomRoom(string lobby, string? filter, int expectedMaxPlayers) => inner.JoinRandomRoom(lobby, filter, expectedMaxPlayers);
+        public void LeaveRoom() => inner.LeaveRoom();
+        public void SetRoomProperty(string key, object? value, bool hasExpected, object? expected) => inner.SetRoomProperty(key, value, hasExpected, expected);
+        public void SetPlayerProperty(string key, object? value) => inner.SetPlayerProperty(key, value);
+        public void SetRoomFlags(bool isOpen, bool isVisible) => inner.SetRoomFlags(isOpen, isVisible);
+        public int CreateObject(string template, object?[] data, bool roomOwned, Vector3 position) => inner.CreateObject(template, data, roomOwned, position);
+        public void DestroyObject(int viewId) => inner.DestroyObject(viewId);
+        public void Call(int viewId, string name, object?[] args, RoomTarget target, int toActor = 0) => inner.Call(viewId, name, args, target, toActor);
+        public void Stream(int viewId, byte[] payload) => inner.Stream(viewId, payload);
+        public void Disconnect(string cause) => inner.Disconnect(cause);
+        public void Dispose() => inner.Dispose();
+
+        public List<RoomEvent> Drain()
+        {
+            var late = _held;
+            _held = inner.Drain();
+            return late;
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Under_one_random_skin_on_a_late_answering_link_the_master_wears_the_costume_it_publishes(int seed)
+    {
+        var hero = new GameObject("Hero").AddComponent<Ostrel.Player>();
+        InGame.Instance!.playerManager = new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        InGame.Instance.playerManager.player = hero;
+        GameUtils.SeedSysRand(seed);
+        // A grade with two costumes, so that a second draw could differ from the first.
+        var grade = ZFManager.Current.zf_battlePvP_BaseList.Items["BattleLand_Base_GetRandomSkinGrade"];
+        var kept = grade.Var_0;
+        grade.Var_0 = 1;
+        using var restore = new Disposer(() => grade.Var_0 = kept);
+        var m = new GameObject("Rooms").AddComponent<PhotonManagerOst>();
+        m.RoomService = _rooms;
+        m.StartConnectInGame(new StageDataSet { stageType = GameDefine.StageType.BattleRoyal, BattleRoyalType = GameDefine.BattleRoyalType.Wind, BattleType = GameDefine.BattleType.WaitForFull }, null);
+        m.Connect(new LateRoomLink(_rooms.Link(InstantDeviceID.CurrentUniqueID, "Late")));
+        for (var i = 0; i < 10; i++) _host.RunFrame();
+        Assert.True(m.InRoom);
+        Assert.True(m.IsMasterClient);
+        Assert.Equal(m.GetRoomProperty(m.RoomCurrentCostume), hero.CostumeKey);
+    }
+
+    // Another player's hero in the room (view 4242, owned by the peer), set up or still setting up.
+    private static Ostrel.Player PeersHero(RoomPeer peer, string costume, bool initialized)
+    {
+        var hero = Ostrel.Player.Create(Vector3.Zero, "Peer's hero");
+        hero.CostumeKey = costume;
+        hero.IsInitialized = initialized;
+        hero.ViewId = 4242;
+        InGame.Instance!.Rooms.Register(hero, 4242, peer.ActorId);
+        return hero;
+    }
+
+    [Fact]
+    public void A_players_costume_dresses_its_own_set_up_hero_and_never_one_still_setting_up_or_anothers()
+    {
+        var m = Joined(GameDefine.BattleRoyalType.Fire);
+        var peer = Peer(m);
+        var hero = PeersHero(peer, "Costume_1_1", initialized: false);
+        _rooms.SetPlayerProperty(peer, "PlayerViewID", 4242);
+        _rooms.SetPlayerProperty(peer, "CurrentCostume", "Costume_1_2");
+        _host.RunFrame();
+        Assert.Equal("Costume_1_1", hero.CostumeKey);
+        hero.IsInitialized = true;
+        _rooms.SetPlayerProperty(peer, "CurrentCostume", "Costume_2_1");
+        _host.RunFrame();
+        Assert.Equal("Costume_2_1", hero.CostumeKey);
+        Assert.Empty(m.PlayerCostumeDatas);
+        // A view of ours named as the peer's is not the peer's hero to dress.
+        var ours = Ostrel.Player.Create(Vector3.One, "Our hero");
+        ours.CostumeKey = "Costume_1_1";
+        ours.IsInitialized = true;
+        InGame.Instance!.Rooms.Register(ours, 5151, m.LocalActorId);
+        _rooms.SetPlayerProperty(peer, "PlayerViewID", 5151);
+        _rooms.SetPlayerProperty(peer, "CurrentCostume", "Costume_1_2");
+        _host.RunFrame();
+        Assert.Equal("Costume_1_1", ours.CostumeKey);
+    }
+
+    [Fact]
+    public void A_costume_chosen_before_its_hero_came_is_worn_once_the_hero_is_set_up()
+    {
+        var m = Joined(GameDefine.BattleRoyalType.Fire);
+        var peer = Peer(m);
+        _rooms.SetPlayerProperty(peer, "PlayerViewID", 4242);
+        _rooms.SetPlayerProperty(peer, "CurrentCostume", "Costume_2_1");
+        _host.RunFrame();
+        Assert.Equal("Costume_2_1", m.GetPlayerCostumeData(4242));
+        var hero = PeersHero(peer, "Costume_1_1", initialized: true);
+        m.OnRemoteHeroInitialized(hero);
+        Assert.Equal("Costume_2_1", hero.CostumeKey);
+        Assert.Null(m.GetPlayerCostumeData(4242));
     }
 
     [Fact]

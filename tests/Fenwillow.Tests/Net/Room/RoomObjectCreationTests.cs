@@ -134,6 +134,39 @@ public sealed class RoomObjectCreationTests
     }
 
     [Fact]
+    public void A_fallen_computer_driven_hero_is_taken_out_of_the_room_by_the_device_running_it_and_by_no_other()
+    {
+        using var p = new PeersHero(fromOurHero: new Vector3(-2f, 0f, 1f));
+        var theirs = Assert.IsAssignableFrom<Ostrel.OtherPlayer>(p.Hero);
+        var ourView = p.Room.Spawn(PlayerManager.SupporterResource, InGame.player!.Position + new Vector3(2f, 0f, 1f), 0, [778, 0, PlayerManager.SupporterMark, "", "", 1]);
+        p.Room.Pump();
+        var ours = Assert.IsAssignableFrom<Ostrel.OtherPlayer>(p.F.Hub.Rooms.Find(ourView));
+        Assert.Equal(p.Room.LocalActorId, p.F.Hub.Rooms.OwnerOf(ourView));
+        p.Peer.Drain();
+
+        ours.TryDespawnPlayer_Photon(null);
+        theirs.TryDespawnPlayer_Photon(null);
+        // Both leave the battle's lists at once; after the wait and the leave only ours goes from the room.
+        Assert.DoesNotContain(ours, p.F.Hub.playerManager!.playerList);
+        Assert.DoesNotContain(theirs, p.F.Hub.playerManager.playerList);
+        var start = Fenwillow.Engine.Time.ScaledTime;
+        for (var i = 0; i < 60 * 60 && !ours.IsDestroyed; i++)
+        {
+            p.F.Host.RunFrame();
+            p.Room.Pump();
+        }
+        Assert.InRange(Fenwillow.Engine.Time.ScaledTime - start, Ostrel.OtherPlayer.RoomLeaveDelayMin, Ostrel.OtherPlayer.RoomLeaveDelayMax + p.F.Hub.stageManager.DespawnSec + 0.5f);
+        var seen = p.Peer.Drain();
+        Assert.Contains(new ObjectDestroyedEvent(ourView), seen);
+        Assert.Contains(seen.OfType<CallEvent>(), c => c.ViewId == ourView && c.Name == "SpawnEffectRpc" && Equals(c.Args.ElementAtOrDefault(1), Ostrel.Player.DisappearEffect));
+        Assert.DoesNotContain(new ObjectDestroyedEvent(p.ViewId), seen);
+        Assert.True(ours.IsDestroyed);
+        Assert.Null(p.F.Hub.Rooms.Find(ourView));
+        Assert.False(theirs.IsDestroyed);
+        Assert.Same(theirs, p.F.Hub.Rooms.Find(p.ViewId));
+    }
+
+    [Fact]
     public void The_local_hero_takes_its_room_view_when_the_room_is_joined_and_a_peer_sees_it_as_a_hero()
     {
         var (data, f) = SupporterRunTests.Begin([]);
