@@ -49,6 +49,8 @@ public sealed partial class InGameVillage
             return;
         }
         camera.PanZoomEnabled = true;
+        // A wheel turned over the interface (the shop's list, a console) scrolls that, not the map.
+        camera.MouseInput = !OverInterface;
         if (Getbutton()) return;
         UpdateBaseItemTap();
         if (selectedbuilding is { } b && b.Row?.VillageType != ObstacleType && (MoveMode || b.State == VillageBuildState.CREATE)) UpdateBaseItemMove();

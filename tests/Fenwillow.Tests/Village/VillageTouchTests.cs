@@ -160,4 +160,28 @@ public sealed class VillageTouchTests : IDisposable
         Assert.Null(_v.Village_Grid[10, 10]);
         Assert.True(_v.CanReplace);
     }
+
+    [Fact]
+    public void A_wheel_over_the_interface_leaves_the_map_at_its_zoom_and_over_the_ground_zooms_it()
+    {
+        VillageTemplates.Register();
+        new GameObject(MainMenu.ObjectName).AddComponent<MainMenu>();
+        UIRoot.Create();
+        _f.Core.OnVillageBuildScene();
+        _f.Host.RunFrame();
+        var village = InGameVillage.Instance!;
+        var camera = village.CameraController!;
+        var size = camera.Size;
+        var shop = OutGameVillage.Instance!.ShopButton!.RectTransform!.GetWorldRect().Center;
+
+        _input.MousePosition = shop;
+        _input.Wheel = 1f;
+        _f.Host.RunFrames(2);
+        Assert.Equal(size, camera.Size);
+
+        _input.MousePosition = Camera.Main!.WorldToScreenPoint(village.Mapdata_User_Village.Transform.TransformPoint(new Vector3(8f, 8f, 0f)));
+        _f.Host.RunFrames(2);
+        _input.Wheel = 0f;
+        Assert.True(camera.Size < size, "over the ground the wheel zooms in");
+    }
 }
