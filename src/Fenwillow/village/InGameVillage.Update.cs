@@ -49,6 +49,8 @@ public sealed partial class InGameVillage
             return;
         }
         camera.PanZoomEnabled = true;
+        // A wheel turned over the interface (the shop's list, a console) scrolls that, not the map.
+        camera.MouseInput = !OverInterface;
         if (Getbutton()) return;
         UpdateBaseItemTap();
         if (selectedbuilding is { } b && b.Row?.VillageType != ObstacleType && (MoveMode || b.State == VillageBuildState.CREATE)) UpdateBaseItemMove();
@@ -93,10 +95,11 @@ public sealed partial class InGameVillage
     {
         if (float.IsInfinity(ground.X)) return null;
         var local = Mapdata_User_Village.Transform.InverseTransformPoint(ground);
+        // The selected building is looked at first: while dragged, or left where it does not fit,
+        // it stands away from its cells, over cells that may be free.
+        if (selectedbuilding is { } s && Contains(s, local)) return s;
         var cell = ((int)MathF.Floor(local.X), (int)MathF.Floor(local.Y));
         if (!Village_Grid.InGrid(cell.Item1, cell.Item2) || Village_Grid[cell.Item1, cell.Item2] is null) return null;
-        // The selected building is looked at first: while dragged it stands away from its cells.
-        if (selectedbuilding is { } s && Contains(s, local)) return s;
         for (var x = 0; x < MAX_X; x++)
             for (var y = 0; y < MAX_Y; y++)
                 if (BuildingAt((x, y)) is { } b && b.GridPos.Contains(cell)) return b;

@@ -21,6 +21,9 @@ public static class VillageTemplates
     public const float TopHeight = 150f;
     /// <summary>How far down from the top of the overlay canvas the top bar reaches.</summary>
     public const float TopBottom = TopHeight + 8f;
+
+    /// <summary>The manager button's centre (canvas units from the foot): 8 over the action panel at rest.</summary>
+    public const float ManagerButtonY = UI_Village_Info.RestY + UI_Village_Info.PanelHeight / 2f + 8f + 84f / 2f;
     public const int MaterialCounters = 4;
 
     public static void Register()
@@ -98,7 +101,8 @@ public static class VillageTemplates
         rotate.GameObject.SetActive(false);
         overlay.RotateButton = rotate.GameObject;
         UIBuild.KeyButton("Button_War", canvas, new Vector2(0f, 0f), new Vector2(110, 190), new Vector2(180, 84), UIBuild.NeutralFill, WarKey, overlay.ClickWarButton);
-        overlay.VillageManagerButton = UIBuild.KeyButton("Button_VillageManager", canvas, new Vector2(0f, 0f), new Vector2(110, 290), new Vector2(180, 84), UIBuild.NeutralFill,
+        // Above the action panel's rest place: at its height the panel would cover it on a narrow window.
+        overlay.VillageManagerButton = UIBuild.KeyButton("Button_VillageManager", canvas, new Vector2(0f, 0f), new Vector2(110, ManagerButtonY), new Vector2(180, 84), UIBuild.NeutralFill,
             UI_Popup_Village_Manager.TitleKey, overlay.ClickVillageManagerButton, 22f).GameObject;
         overlay.VillageManagerButton.SetActive(false);
         overlay.ShopButton = UIBuild.KeyButton("Button_Shop", canvas, new Vector2(0f, 0f), new Vector2(110, 90), new Vector2(180, 84), UIBuild.YesFill, ShopTitleKey,

@@ -202,6 +202,57 @@ public sealed class DevVillageSceneCheatTests : IDisposable
         Assert.Equal(training + trainingShift * TimeSpan.TicksPerSecond, status.CreateStartTime);
     }
 
+    [Theory]
+    [InlineData(0, "군대캠프_채우기 / 10 trained, camps 20 / 20, full")]
+    [InlineData(3, "군대캠프_채우기 / 7 trained, camps 20 / 20, full")] // three wolves already held
+    [InlineData(10, "군대캠프_채우기 / 0 trained, camps 20 / 20, full")]
+    public void FillingTheArmyCampTrainsWolvesUntilTheCampIsFullAndMarksItFull(int held, string answer)
+    {
+        var v = _f.Enter();
+        Place(v, 0, 0, "Village_Barrack_1");
+        var camp = Place(v, 4, 0, "Village_Army_Camp_1");
+        v.Battlestatus.Creature = [.. Enumerable.Repeat(1, held)];
+
+        Assert.Equal([answer], Run("군대캠프_채우기"));
+
+        // The barrack trains wolves only (two places each); none is left training or waiting.
+        Assert.Equal(Enumerable.Repeat(1, 10), v.Battlestatus.Creature!);
+        Assert.Empty(v.Battlestatus.Barrack ?? []);
+        Assert.Empty(v.Battlestatus.Temp ?? []);
+        Assert.True(camp.Full);
+        // Stored, so the camp is still full after a restart.
+        Assert.Equal(Enumerable.Repeat(1, 10), _f.Enter().Battlestatus.Creature!);
+    }
+
+    [Fact]
+    public void FillingTheArmyCampBeyondOneBarrackLoadTakesSeveralRoundsAndEndsFull()
+    {
+        var v = _f.Enter();
+        Place(v, 0, 0, "Village_Barrack_1");
+        var camps = new[] { Place(v, 4, 0, "Village_Army_Camp_1"), Place(v, 8, 0, "Village_Army_Camp_1"), Place(v, 12, 0, "Village_Army_Camp_1") };
+
+        // Sixty places of camps behind a barrack of twenty: three loads of ten wolves.
+        Assert.Equal(["군대캠프_채우기 / 30 trained, camps 60 / 60, full"], Run("군대캠프_채우기"));
+        Assert.All(camps, c => Assert.True(c.Full));
+    }
+
+    [Theory]
+    [InlineData(false, true, "군대캠프_채우기 / no finished barrack")]
+    [InlineData(true, false, "군대캠프_채우기 / no army camp")]
+    public void FillingTheArmyCampWithoutABarrackOrACampChangesNothing(bool barrack, bool camp, string answer)
+    {
+        var v = _f.Enter();
+        if (barrack) Place(v, 0, 0, "Village_Barrack_1");
+        // A barrack still being built trains nothing.
+        else Place(v, 0, 0, "Village_Barrack_1", state: VillageBuildState.CREATE_BUILT);
+        if (camp) Place(v, 4, 0, "Village_Army_Camp_1");
+
+        Assert.Equal([answer], Run("군대캠프_채우기"));
+
+        Assert.Empty(v.Battlestatus.Creature ?? []);
+        Assert.Empty(v.Battlestatus.Barrack ?? []);
+    }
+
     [Fact]
     public void TheVillageResetEmptiesEverythingAndTheNextVisitIsAFirstOne()
     {
@@ -241,6 +292,7 @@ public sealed class DevVillageSceneCheatTests : IDisposable
     [InlineData("왼쪽아래_건물_레벨업")]
     [InlineData("연구_시간_단축")]
     [InlineData("훈련_시간_단축")]
+    [InlineData("군대캠프_채우기")]
     [InlineData("영지_초기화")]
     [InlineData("영지_버프_모두_초기화")]
     public void OutsideTheVillageACheatOnlySaysSo(string cheat)

@@ -174,6 +174,20 @@ public sealed class VillageActionPanelTests : IDisposable
         Assert.Equal(centre, UI_Village_Info.ClearOf(bandBottom, bandTop, ceiling));
 
     [Fact]
+    public void The_panel_at_rest_leaves_the_manager_button_uncovered()
+    {
+        _f.Core.OnVillageBuildScene();
+        var overlay = OutGameVillage.Instance!;
+        var panel = overlay.VillageInfo!.GameObject.RectTransform!;
+        var button = overlay.VillageManagerButton!.RectTransform!;
+
+        // Both stand on the foot of the canvas; the panel is centred, wider than a narrow window's middle.
+        Assert.Equal(UI_Village_Info.RestY, panel.AnchoredPosition.Y);
+        Assert.True(button.AnchoredPosition.Y - button.SizeDelta.Y / 2f >= panel.AnchoredPosition.Y + panel.SizeDelta.Y / 2f,
+            "the manager button sits over the panel's rest place");
+    }
+
+    [Fact]
     public void The_panel_makes_its_five_rows_hidden_from_its_template_when_it_wakes()
     {
         _f.Core.OnVillageBuildScene();

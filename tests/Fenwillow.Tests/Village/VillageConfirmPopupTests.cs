@@ -109,6 +109,48 @@ public sealed class VillageConfirmPopupTests : IDisposable
     }
 
     [Theory]
+    [InlineData(GameLanguage.Russian, "1", "One")]
+    [InlineData(GameLanguage.Russian, "21", "One")]
+    [InlineData(GameLanguage.Russian, "101", "One")]
+    [InlineData(GameLanguage.Russian, "2", "Few")]
+    [InlineData(GameLanguage.Russian, "4", "Few")]
+    [InlineData(GameLanguage.Russian, "22", "Few")]
+    [InlineData(GameLanguage.Russian, "5", "0")]
+    [InlineData(GameLanguage.Russian, "11", "0")] // the teens take the general form
+    [InlineData(GameLanguage.Russian, "12", "0")]
+    [InlineData(GameLanguage.Russian, "14", "0")]
+    [InlineData(GameLanguage.Russian, "111", "0")]
+    [InlineData(GameLanguage.Russian, "0", "0")]
+    [InlineData(GameLanguage.Russian, "1.2a", "0")] // an abbreviated price counts nothing
+    [InlineData(GameLanguage.English, "1", "One")]
+    [InlineData(GameLanguage.English, "2", "0")]
+    [InlineData(GameLanguage.English, "21", "0")]
+    [InlineData(GameLanguage.German, "3", "0")]
+    public void A_finish_now_price_takes_the_counted_form_of_the_language(GameLanguage language, string shown, string form)
+    {
+        foreach (var destroy in new[] { false, true })
+        {
+            var key = UI_PopUp_Village_ImmediatelyComplete.DescriptionKeyFor(shown, destroy, language);
+            Assert.Equal((destroy ? "UI_PopUp_Village_ImmediatelyComplete_Destroy_Description_" : "UI_PopUp_Village_ImmediatelyComplete_Description_") + form, key);
+            // Every form has its text in the language, with the price in it.
+            Assert.Contains("{[0]}", LocalizationService.GetTranslation(key, language));
+        }
+    }
+
+    [Theory]
+    [InlineData("2", "2 алмаза?")]
+    [InlineData("5", "5 алмазов?")]
+    [InlineData("21", "21 алмаз?")]
+    public void The_russian_finish_now_texts_decline_the_noun_by_the_price(string shown, string part)
+    {
+        foreach (var destroy in new[] { false, true })
+        {
+            var key = UI_PopUp_Village_ImmediatelyComplete.DescriptionKeyFor(shown, destroy, GameLanguage.Russian);
+            Assert.EndsWith(part, LocalizationService.GetTranslation(key, GameLanguage.Russian)!.Replace("{[0]}", shown));
+        }
+    }
+
+    [Theory]
     [InlineData(GameLanguage.English, "1 diamond?")]
     [InlineData(GameLanguage.German, "1 Diamant ")]
     [InlineData(GameLanguage.French, "1 diamant ?")]

@@ -142,4 +142,46 @@ public sealed class VillageTouchTests : IDisposable
         Assert.True(_v.CanReplace);
         Assert.Equal(Architect.originpos, Architect.Transform.Parent!.Position);
     }
+
+    [Fact]
+    public void A_building_left_where_it_does_not_fit_can_be_taken_again_from_over_a_free_cell()
+    {
+        Drag(Screen(11, 11));
+        _v.MoveMode = true;
+        // Shown at (3..4, 15..16): one cell on the town hall, the cell (4, 15) free.
+        Drag(Screen(11, 11), Screen(4, 16));
+        Assert.False(_v.CanReplace);
+
+        // Taken again over the free cell, it follows the pointer (no pan) and is put down.
+        Drag(Screen(4.5f, 15.5f), Screen(5, 15), Screen(8.5f, 5.5f));
+
+        Assert.Equal((7, 5), _v.BuildingAt((7, 5))?.GridPos[0]);
+        Assert.Same(_v.BuildingAt((7, 5)), _v.selectedbuilding);
+        Assert.Null(_v.Village_Grid[10, 10]);
+        Assert.True(_v.CanReplace);
+    }
+
+    [Fact]
+    public void A_wheel_over_the_interface_leaves_the_map_at_its_zoom_and_over_the_ground_zooms_it()
+    {
+        VillageTemplates.Register();
+        new GameObject(MainMenu.ObjectName).AddComponent<MainMenu>();
+        UIRoot.Create();
+        _f.Core.OnVillageBuildScene();
+        _f.Host.RunFrame();
+        var village = InGameVillage.Instance!;
+        var camera = village.CameraController!;
+        var size = camera.Size;
+        var shop = OutGameVillage.Instance!.ShopButton!.RectTransform!.GetWorldRect().Center;
+
+        _input.MousePosition = shop;
+        _input.Wheel = 1f;
+        _f.Host.RunFrames(2);
+        Assert.Equal(size, camera.Size);
+
+        _input.MousePosition = Camera.Main!.WorldToScreenPoint(village.Mapdata_User_Village.Transform.TransformPoint(new Vector3(8f, 8f, 0f)));
+        _f.Host.RunFrames(2);
+        _input.Wheel = 0f;
+        Assert.True(camera.Size < size, "over the ground the wheel zooms in");
+    }
 }

@@ -131,6 +131,59 @@ public sealed partial class Core
         return LogDev(string.Create(CultureInfo.InvariantCulture, $"{name} / {Options.단축_시간_초} s"));
     }
 
+    /// <summary>Rounds of training at most: each fills the barracks once, so a few cover any camp.</summary>
+    public const int VillageFillCampRounds = 64;
+
+    /// <summary>
+    /// The army camps filled by the barracks: free creatures the highest finished barrack trains
+    /// (the largest that still fits the camps first) queued while the barracks have room, their
+    /// training run out, and the scene moving them on as it does when training ends; round after
+    /// round until the camps have no room for another. Without a finished barrack or an army camp
+    /// nothing changes.
+    /// </summary>
+    public string? Test_VillageFillArmyCamp()
+    {
+        const string name = "군대캠프_채우기";
+        if (ShownVillage is not { } village) return LogDev(name + NoVillage);
+        if (VillageBarrackQueue.FromTables(Zf) is not { } rules || VillageLimits.FromTables(Zf) is not { } limits || VillageRepositories.FromTables(Zf) is not { } repositories)
+            return LogDev(name + " / no village tables");
+        var buildings = village.BuildedDataList;
+        var status = village.Battlestatus;
+        if (!rules.Production.AccelerationRow(buildings).Found) return LogDev(name + " / no finished barrack");
+        var capacity = rules.CampCapacity(buildings);
+        if (capacity <= 0) return LogDev(name + " / no army camp");
+
+        var keys = new List<string>(Zf.zf_Village_BaseList.Items.GetValueOrDefault(VillageBarrackQueue.MonsterListKey)?.Var_5 ?? []);
+        keys.AddRange(rules.Unlocked(status, Zf.zf_Village_ResearchList.Items));
+        var creatures = keys.Distinct().Select(repositories.Row).OfType<ZF_Village>()
+            .Where(c => c.Population > 0 && rules.Lock(buildings, limits, c).Trainable)
+            .OrderByDescending(c => c.Population).ToList();
+        if (creatures.Count == 0) return LogDev(name + " / the barracks train no creature");
+
+        var trained = 0;
+        for (var round = 0; round < VillageFillCampRounds; round++)
+        {
+            var queued = 0;
+            while (true)
+            {
+                var free = capacity - rules.CampRoom(status) - rules.BarrackRoom(status);
+                var next = creatures.FirstOrDefault(c => c.Population <= free && rules.HasRoomFor(buildings, status, c));
+                if (next is null) break;
+                VillageBarrackQueue.Enqueue(status, next, village.Now());
+                queued++;
+            }
+            if ((status.Barrack?.Count ?? 0) == 0) break;
+            // The whole queue's training already behind it, one second to spare.
+            status.CreateStartTime -= rules.Remaining(buildings, status, village.Now()).Ticks + TimeSpan.TicksPerSecond;
+            if (!village.UpdateProductCreature()) break;
+            trained += queued;
+        }
+        village.UpdateArmyCampFullEffect();
+        village.SaveBattleStatus();
+        var full = rules.Production.ArmyCampFull(buildings, status) ? ", full" : "";
+        return LogDev(string.Create(CultureInfo.InvariantCulture, $"{name} / {trained} trained, camps {rules.CampRoom(status)} / {capacity}{full}"));
+    }
+
     /// <summary>The village reset (<paramref name="buffsOnly"/>: only its buffs).</summary>
     public string? Test_VillageReset(bool buffsOnly)
     {

@@ -160,6 +160,7 @@ public static partial class DevCommandRegistry
         Action("왼쪽아래_건물_레벨업", GroupVillage, "왼쪽아래_건물_레벨업", 8, c => c.Test_VillageLevelUpLowerLeft()),
         Action("연구_시간_단축", GroupVillage, "연구_시간_단축", 10, c => c.Test_VillageShortenTime(research: true)),
         Action("훈련_시간_단축", GroupVillage, "훈련_시간_단축", 11, c => c.Test_VillageShortenTime(research: false)),
+        Action("군대캠프_채우기", GroupVillage, "군대캠프_채우기", 12, c => c.Test_VillageFillArmyCamp()),
         Action("영지_초기화", GroupVillage, "영지_초기화", 13, c => c.Test_VillageReset(buffsOnly: false)),
         Action("영지_버프_모두_초기화", GroupVillage, "영지_버프_모두_초기화", 14, c => c.Test_VillageReset(buffsOnly: true)),
         Action(nameof(SROptions.CheckLocalizationError), GroupLocalizationError, nameof(SROptions.CheckLocalizationError), 0, _ => Found(nameof(SROptions.CheckLocalizationError), SROptions.CheckLocalizationError())),

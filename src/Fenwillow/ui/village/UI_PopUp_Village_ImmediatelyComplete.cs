@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
@@ -11,6 +12,8 @@ public sealed class UI_PopUp_Village_ImmediatelyComplete : VillageConfirmPopup
     public const string DestroyDescriptionKey = "UI_PopUp_Village_ImmediatelyComplete_Destroy_Description_0";
     public const string DescriptionOneKey = "UI_PopUp_Village_ImmediatelyComplete_Description_One";
     public const string DestroyDescriptionOneKey = "UI_PopUp_Village_ImmediatelyComplete_Destroy_Description_One";
+    public const string DescriptionFewKey = "UI_PopUp_Village_ImmediatelyComplete_Description_Few";
+    public const string DestroyDescriptionFewKey = "UI_PopUp_Village_ImmediatelyComplete_Destroy_Description_Few";
 
     public float _currency { get; private set; }
 
@@ -20,11 +23,26 @@ public sealed class UI_PopUp_Village_ImmediatelyComplete : VillageConfirmPopup
     {
         _currency = price;
         _onComplete = onComplete;
-        // A price that reads "1" takes the language's singular ("1 diamond", not "1 diamonds").
         var shown = CurrencyUtils.ToCostString(price);
-        var one = shown == "1";
-        var key = isDestroy ? (one ? DestroyDescriptionOneKey : DestroyDescriptionKey) : (one ? DescriptionOneKey : DescriptionKey);
-        GameUtils.I2Format(textDescription, key, shown);
+        GameUtils.I2Format(textDescription, DescriptionKeyFor(shown, isDestroy, LocalizationService.CurrentLanguage), shown);
+    }
+
+    /// <summary>
+    /// The text for a price as it reads: a whole number takes the language's counted form ("1 diamond",
+    /// Russian "2 алмаза", "5 алмазов"); an abbreviated one ("1.2a") the general form.
+    /// </summary>
+    public static string DescriptionKeyFor(string shown, bool isDestroy, GameLanguage language)
+    {
+        var form = long.TryParse(shown, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? PluralForms.Of(language, n) : PluralForm.Other;
+        return (form, isDestroy) switch
+        {
+            (PluralForm.One, false) => DescriptionOneKey,
+            (PluralForm.One, true) => DestroyDescriptionOneKey,
+            (PluralForm.Few, false) => DescriptionFewKey,
+            (PluralForm.Few, true) => DestroyDescriptionFewKey,
+            (_, false) => DescriptionKey,
+            _ => DestroyDescriptionKey,
+        };
     }
 
     public void Click_Yes() => Confirm((Store?.GetDiamond() ?? 0) >= _currency, NeedDiamondPopup);
