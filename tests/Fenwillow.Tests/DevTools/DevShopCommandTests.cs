@@ -35,8 +35,10 @@ public sealed class DevShopCommandTests : IDisposable
     public void A_starter_package_button_offers_its_package_again(string button, int index, int[] bought)
     {
         UITestRig.Template<UI_PopUp_SpecialEvent_Main>(UI_PopUp_SpecialEvent_Main.PopupName);
-        _rig.GameBase[Core.LinkedPackageRow] = new ZF_Game_Base { Var_3 = [.. Core.StarterPackageRows], Var_4 = [3600f, 7200f, 7200f] };
-        foreach (var row in Core.StarterPackageRows)
+        // The offer's row names its packages (the shipped one names "Shop_Package_Starter_n"): those are the counts it reads.
+        string[] packages = ["Shop_Package_Starter_0", "Shop_Package_Starter_1", "Shop_Package_Starter_2"];
+        _rig.GameBase[Core.LinkedPackageRow] = new ZF_Game_Base { Var_3 = [.. packages], Var_4 = [3600f, 7200f, 7200f] };
+        foreach (var row in packages)
         {
             _rig.Shop[row] = new ZF_Shop { Key = row, UseGoodsType = 2, BuyType = 1, BuyCount = 1 };
             S.SetShopItemPurchaseCount(row, 5);
@@ -45,12 +47,12 @@ public sealed class DevShopCommandTests : IDisposable
 
         Assert.Empty(DevCommandRegistry.Run(C, [button]));
 
-        Assert.Equal(bought, Core.StarterPackageRows.Select(S.GetShopItemPurchaseCount));
+        Assert.Equal(bought, packages.Select(S.GetShopItemPurchaseCount));
         for (var i = 0; i < 3; i++) Assert.Equal(i == index ? _rig.Now : before[i], S.GetStarterPackageAppearDate(i));
         Assert.True(Showing(UI_PopUp_SpecialEvent_Main.PopupName));
         // The popup's first tab shows the package offered again.
         var popup = _rig.Ui.Popups.Get<UI_PopUp_SpecialEvent_Main>(UI_PopUp_SpecialEvent_Main.PopupName)!;
-        Assert.Equal((0, Core.StarterPackageRows[index]), (popup.CurrentTab, popup._shopItem.Key));
+        Assert.Equal((0, packages[index]), (popup.CurrentTab, popup._shopItem.Key));
     }
 
     [Fact]

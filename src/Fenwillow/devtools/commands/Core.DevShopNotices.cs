@@ -9,16 +9,17 @@ namespace Fenwillow;
 // directly. Each runs the shop's own operation and adds nothing to it.
 public sealed partial class Core
 {
-    /// <summary>The linked package rows of the starter offer, in offer order.</summary>
+    /// <summary>The linked package rows of the starter offer, in offer order, where the offer's row names none.</summary>
     public static readonly IReadOnlyList<string> StarterPackageRows = ["Shop_Linked_Package_0", "Shop_Linked_Package_1", "Shop_Linked_Package_2"];
 
     /// <summary>
     /// Offers starter package <paramref name="index"/> (0 to 2) again: the packages before it bought once,
     /// it and those after it unbought, its appear date now, then the special-event popup on its first tab.
+    /// The packages are the ones the offer's row lists, so the offer sees the counts written.
     /// </summary>
     public string? Test_OpenStarterPackage(int index)
     {
-        for (var i = 0; i < StarterPackageRows.Count; i++) DevStore.SetShopItemPurchaseCount(StarterPackageRows[i], i < index ? 1 : 0);
+        for (var i = 0; i < StarterPackageRows.Count; i++) DevStore.SetShopItemPurchaseCount(StarterPackageKey(i) ?? StarterPackageRows[i], i < index ? 1 : 0);
         DevStore.SetStarterPackageAppearDate(index, GameUtils.GetGameTime());
         LobbyPages.Show(UI_PopUp_SpecialEvent_Main.PopupName)?.GetComponent<UI_PopUp_SpecialEvent_Main>()?.TouchTab(0);
         return null;
@@ -162,6 +163,18 @@ public sealed partial class Core
     public string? Test_스킨자세히보기()
     {
         UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_CharacterSkin_Detail>(UI_PopUp_CharacterSkin_Detail.PopupName)?.SetSkinInfoView("Costume_5_5005");
+        return null;
+    }
+
+    /// <summary>
+    /// The downloadable image of <paramref name="key"/> loaded, then shown in the lunar new-year notice;
+    /// an image that does not load shows nothing (the content manager reports it).
+    /// </summary>
+    public string? Test_AddressableAssets_1(string key)
+    {
+        if (addressableAssetManager is not { } content) return LogDev("Test_AddressableAssets_1 / no content manager");
+        content.LoadAsync<Fenwillow.Engine.Sprite>(key, sprite =>
+            UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_Notice>(UI_Popup_Shop_Notice_LunarNewYearSkin.PopupName, isView: true)?.SetView(sprite), null);
         return null;
     }
 
