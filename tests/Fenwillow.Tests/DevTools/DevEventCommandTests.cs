@@ -79,6 +79,12 @@ public sealed class DevEventCommandTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Test_Protocol_PVP= 1000, 900 ,1100,3")]
+    [InlineData("Test_Protocol_PVP=0,0,0,1")]
+    [InlineData("Test_Protocol_PVP=1000.5,1000.5,100000,100")]
+    public void A_match_making_window_around_its_rating_is_read(string call) => Assert.NotNull(DevCommandRegistry.Bind(C, call));
+
+    [Theory]
     [InlineData("Test_Protocol_PVP=1000,900,1100", "needs mmr,mmrMin,mmrMax,reqCount")]
     [InlineData("Test_Protocol_PVP=1000,1100,1200,3", "needs mmrMin ≤ mmr ≤ mmrMax")]
     [InlineData("Test_Protocol_PVP=1000,900,1100,0", "whole number from 1 to 100")]

@@ -108,6 +108,13 @@ public sealed class DevShopCommandTests : IDisposable
     }
 
     [Fact]
+    public void The_sign_up_day_button_shows_the_days_since_sign_up_shop()
+    {
+        Assert.Empty(DevCommandRegistry.Run(C, ["가입일대비상점팝업띄우기"]));
+        Assert.True(Showing(UI_PopUp_EventDayAfterCreated.PopupName));
+    }
+
+    [Fact]
     public void The_table_dump_writes_each_rows_key_and_its_json()
     {
         _rig.Shop["Shop_A"] = new ZF_Shop { Key = "Shop_A", InAppKey = "a_pack" };
@@ -137,6 +144,8 @@ public sealed class DevShopCommandTests : IDisposable
     [InlineData("Test_CheckShowSaleLimitedPopup=Lobby", "needs one of GameStart, ChapterFailed")]
     [InlineData("Test_CheckShowSaleLimitedPopup=2", "needs one of")]
     [InlineData("스타터패키지1번=1", "takes no value")]
+    [InlineData("Test_AddressableAssets_1=../newyear_kr", "needs a key of letters, digits and '_'")]
+    [InlineData("Test_AddressableAssets_1", "needs a value")]
     public void A_bad_shop_value_is_refused_before_anything_runs(string bad, string message)
     {
         S.SetMainMenu_FreeBox(new MainMenuFreeBoxData { nextTick = 42 });

@@ -55,31 +55,15 @@ public sealed partial class Core
         return null;
     }
 
-    public static string? Test_Protocol_FriendshipPoint_GetHistory()
-    {
-        NetworkTestCalls.Sample_GetHistory();
-        return null;
-    }
+    public static string? Test_Protocol_FriendshipPoint_GetHistory() => Ran(() => NetworkTestCalls.Sample_GetHistory());
 
     /// <summary>The add request aimed at one's own account (the server refuses a grant to oneself).</summary>
-    public string? Test_Protocol_FriendshipPoint_Add_Self()
-    {
-        NetworkTestCalls.Sample_Add_Self(GameUtils.GetGameTime().Ticks, instantDeviceID?.GetNickName() ?? "");
-        return null;
-    }
+    public string? Test_Protocol_FriendshipPoint_Add_Self() => Ran(() => NetworkTestCalls.Sample_Add_Self(GameUtils.GetGameTime().Ticks, instantDeviceID?.GetNickName() ?? ""));
 
-    public static string? Test_Protocol_FriendshipPoint_Use()
-    {
-        NetworkTestCalls.Sample_Use();
-        return null;
-    }
+    public static string? Test_Protocol_FriendshipPoint_Use() => Ran(() => NetworkTestCalls.Sample_Use());
 
     /// <summary>A computer-opponent match-making request of the battle royal: <paramref name="reqCount"/> opponents around <paramref name="mmr"/>.</summary>
-    public static string? Test_Protocol_PVP(float mmr, float mmrMin, float mmrMax, int reqCount)
-    {
-        Protocol_PVP.Test_Sample(mmr, mmrMin, mmrMax, reqCount);
-        return null;
-    }
+    public static string? Test_Protocol_PVP(float mmr, float mmrMin, float mmrMax, int reqCount) => Ran(() => Protocol_PVP.Test_Sample(mmr, mmrMin, mmrMax, reqCount));
 
     /// <summary>Later requests go to the local test server (its address is a setting).</summary>
     public static string? Test_SetLocalServer()

@@ -47,21 +47,16 @@ public sealed partial class Core
         return null;
     }
 
-    public string? Test_CheckShowShopNotice_StartLoader()
-    {
-        CheckShowShopNotice_StartLoader();
-        return null;
-    }
+    public string? Test_CheckShowShopNotice_StartLoader() => Ran(CheckShowShopNotice_StartLoader);
 
-    public string? Test_CheckShowShopNotice_ShopUI()
-    {
-        CheckShowShopNotice_ShopUI();
-        return null;
-    }
+    public string? Test_CheckShowShopNotice_ShopUI() => Ran(CheckShowShopNotice_ShopUI);
 
-    public string? Test_CheckShowSaleLimitedPopup(UI_PopUp_Sale_Limited.ViewType viewType)
+    public string? Test_CheckShowSaleLimitedPopup(UI_PopUp_Sale_Limited.ViewType viewType) => Ran(() => CheckShowSaleLimitedPopup(viewType));
+
+    // A command that runs the game's own operation and has nothing to add.
+    private static string? Ran(Action operation)
     {
-        CheckShowSaleLimitedPopup(viewType);
+        operation();
         return null;
     }
 
@@ -121,29 +116,13 @@ public sealed partial class Core
         return LogDev(string.Create(CultureInfo.InvariantCulture, $"Test_ResetDailyADRoulette / {reset} roulettes"));
     }
 
-    public string? Test_Show_UI_Popup_Shop_Notice_StarterPack_0()
-    {
-        Show_UI_Popup_Shop_Notice_StarterPack_0();
-        return null;
-    }
+    public string? Test_Show_UI_Popup_Shop_Notice_StarterPack_0() => Ran(Show_UI_Popup_Shop_Notice_StarterPack_0);
 
-    public string? Test_Show_UI_Popup_Shop_Notice_FastGrowingPack()
-    {
-        Show_UI_Popup_Shop_Notice_FastGrowingPack();
-        return null;
-    }
+    public string? Test_Show_UI_Popup_Shop_Notice_FastGrowingPack() => Ran(Show_UI_Popup_Shop_Notice_FastGrowingPack);
 
-    public string? Test_Show_UI_Popup_Shop_Notice_EquipmentPullingPack()
-    {
-        Show_UI_Popup_Shop_Notice_EquipmentPullingPack();
-        return null;
-    }
+    public string? Test_Show_UI_Popup_Shop_Notice_EquipmentPullingPack() => Ran(Show_UI_Popup_Shop_Notice_EquipmentPullingPack);
 
-    public string? Test_Show_UI_Popup_Shop_Notice_AdvancedEnhancementPack()
-    {
-        Show_UI_Popup_Shop_Notice_AdvancedEnhancementPack();
-        return null;
-    }
+    public string? Test_Show_UI_Popup_Shop_Notice_AdvancedEnhancementPack() => Ran(Show_UI_Popup_Shop_Notice_AdvancedEnhancementPack);
 
     /// <summary>The Chaos Demon Riel skin notice, bought on the skin box of the player's server; no close-date slot.</summary>
     public string? Test_Show_UI_Popup_Shop_Notice_ChaosDemonRiel()
