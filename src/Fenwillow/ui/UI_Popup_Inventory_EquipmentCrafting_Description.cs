@@ -132,6 +132,16 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_Description : UI_PopUp_
         return except;
     }
 
+#if DEV_TOOLS
+    /// <summary>Developer switch only: every counted material of the recipe on view added to the holdings, the view drawn again.</summary>
+    public void Test_GetMaterials()
+    {
+        if (!AppSwitch.IsLog || Data == null || UserSecureDataManager.Instance is not { } store) return;
+        foreach (var (key, count) in Data.materialList) store.AddCurrency(key, count);
+        SetView(Data);
+    }
+#endif
+
     private void AfterCraft()
     {
         SelectMaterial_equipment.Clear();

@@ -96,10 +96,15 @@ public partial class Core
         GameUtils.Log("CheckShowShopNotice()");
         if (!EnableCheckShowShopNotice_ShopUI) return;
         if (UIPopUpManager.Instance is not { } popups || ShopEntryNoticeViews.Any(popups.CheckIsView)) return;
-        if (!Store.GetBuyFastGrowingPack() && IsShopCanPopupAdFastGrowingPack()) ShowNotice(UI_Popup_Shop_Notice_FastGrowingPack.PopupName, "fastgrowingpack_1024", "us_fastgrowingpack_1024");
-        else if (!Store.GetBuyEquipmentPullingPack() && IsShopCanPopupAdEquipmentPullingPack()) ShowNotice(UI_Popup_Shop_Notice_EquipmentPullingPack.PopupName, "equipmentpullingpack_1024", "us_equipmentpullingpack_1024");
-        else if (!Store.GetBuyAdvancedEnhancementPack() && IsShopCanPopupAdAdvancedEnhancementPack()) ShowNotice(UI_Popup_Shop_Notice_AdvancedEnhancementPack.PopupName, "advancedenhancementpack_1024", "us_advancedenhancementpack_1024");
+        if (!Store.GetBuyFastGrowingPack() && IsShopCanPopupAdFastGrowingPack()) Show_UI_Popup_Shop_Notice_FastGrowingPack();
+        else if (!Store.GetBuyEquipmentPullingPack() && IsShopCanPopupAdEquipmentPullingPack()) Show_UI_Popup_Shop_Notice_EquipmentPullingPack();
+        else if (!Store.GetBuyAdvancedEnhancementPack() && IsShopCanPopupAdAdvancedEnhancementPack()) Show_UI_Popup_Shop_Notice_AdvancedEnhancementPack();
     }
+
+    // The pack notices the shop entry shows when they are due; each can also be opened at once.
+    public void Show_UI_Popup_Shop_Notice_FastGrowingPack() => ShowNotice(UI_Popup_Shop_Notice_FastGrowingPack.PopupName, "fastgrowingpack_1024", "us_fastgrowingpack_1024");
+    public void Show_UI_Popup_Shop_Notice_EquipmentPullingPack() => ShowNotice(UI_Popup_Shop_Notice_EquipmentPullingPack.PopupName, "equipmentpullingpack_1024", "us_equipmentpullingpack_1024");
+    public void Show_UI_Popup_Shop_Notice_AdvancedEnhancementPack() => ShowNotice(UI_Popup_Shop_Notice_AdvancedEnhancementPack.PopupName, "advancedenhancementpack_1024", "us_advancedenhancementpack_1024");
 
     /// <summary>Shows a notice with its picture for the player's server; a key the catalogue lacks shows it without one.</summary>
     private void ShowNotice(string view, string koreanPicture, string globalPicture)

@@ -71,4 +71,12 @@ public sealed class UI_Popup_AdvancementEffect : ItemGrowthEffect
     }
 
     public void Click_CloseButton() => CloseOverlay();
+
+#if DEV_TOOLS
+    /// <summary>Developer switch only: the effect played again on the last result (none shown yet: nothing).</summary>
+    public void Test()
+    {
+        if (AppSwitch.IsLog && Result is { } result) SetView(result);
+    }
+#endif
 }
