@@ -273,6 +273,8 @@ public static partial class DevCommandRegistry
         Action(nameof(Core.Test_MagicDoll_OpenMagicDollPopUp), GroupDolls, "인형 팝업 활성화", 4, _ => Core.Test_MagicDoll_OpenMagicDollPopUp()),
         .. PanelCommands(),
         .. CheatCommands(),
+        .. RoomCommands(),
+        .. FeatureCommands(),
     ];
 
     // A setting: its value is read (and refused) when the call is read, and stored when it runs.
