@@ -1,7 +1,7 @@
-using Ostrel;
 using Fenwillow.Tests.Items;
 using Fenwillow.Tests.UI;
 using Fenwillow.Tests.UI.Lobby;
+using Ostrel;
 
 namespace Fenwillow.Tests.DevTools;
 
