@@ -150,6 +150,7 @@ public static class Program
             InputField.TypedText = RaylibTextEntry.ReadTyped;
             // Support mails open in the system's mail application (a headless run keeps them in the log).
             UI_PopUp_ReportRequest.Mail = new SystemMailComposer();
+            PlatformServices.Clipboard = new SystemClipboard();
         }
         GameScenes.Register();
         UIDevScene.Register();

@@ -58,6 +58,16 @@ public partial class OtherPlayerData
         return Entries(userID, serverID, keys);
     }
 
+#if DEV_TOOLS
+    /// <summary>The final stats of several accounts, one entry per (id, server) pair in list order (the developers' rating fetch).</summary>
+    public static List<REQ_GetDynamoDBData_Control> MakeDummyStatusRequestData(IReadOnlyList<int> userIDs, IReadOnlyList<int> serverIDs)
+    {
+        var list = new List<REQ_GetDynamoDBData_Control>();
+        for (var i = 0; i < userIDs.Count && i < serverIDs.Count; i++) list.Add(PlayerDataKeys.UserDataEntry(userIDs[i], serverIDs[i], "HeroFinalStatus_DisplayOnly"));
+        return list;
+    }
+#endif
+
     public static List<REQ_GetDynamoDBData_Control> MakeReportRequestData(int userID, int serverID) =>
         Entries(userID, serverID, ["HeroLevel", "HeroFinalStatus_DisplayOnly", "CurrentCostumeData", "BattlePvPMMR_11"]);
 

@@ -28,6 +28,9 @@ public sealed class ShipBuildTests : IDisposable
         nameof(PlayerShotControllerManager.TestShotType), nameof(Ostrel.PlayerSkillController.UsePotion_Test), nameof(AIActor.Test_BuffStatus),
         nameof(UI_Popup_LimitBreak.Test_AddSoulGear), nameof(TutorialManager.Test_AddAllTutorialProgress), nameof(VectrosityManager.Test_DrawArc),
         nameof(UI_PopUp_MailBox.Test_AddServerItem), nameof(ShotSelectManager.Test_SelectCard), nameof(UI_PopUp_Roulette.Test_ResetDailyRoulette),
+        nameof(Core.Test_LoadBattleRoyal), nameof(Core.Test_ResetRating), nameof(Core.Test_GetAIPlayerRatings), nameof(OtherPlayerData.MakeDummyStatusRequestData),
+        nameof(Core.Test_AddItem_Items), nameof(UI_Character_Inventory_Description_Equippable.Test_GetInventoryData), nameof(Core.Test_TryNextSeason),
+        nameof(Core.Test_MixedRandomBox), nameof(Core.Test_GetAllDeco), nameof(Core.Test_ShowUserProfile),
     ];
 
     // As the help lists them ("--dev-effects" is a scene, not a developer command).

@@ -116,15 +116,22 @@ public partial class Core
     // ---- developer operations (the options panel calls the first) ----
 
 #if DEV_TOOLS
-    /// <summary>Takes the shot type, flight, bullet and buff choice rows of the four indexes as cards, each only when its row exists.</summary>
+    /// <summary>
+    /// Takes the shot type, flight, bullet and buff choice rows of the four indexes as cards, each
+    /// only when its row exists; in a room stage the taken (kind, index) pairs are also published
+    /// as the local player's chosen abilities, so the other members give its hero the same.
+    /// </summary>
     public void Test_UpdatePlayerShot(int index0, int index1, int index2, int index3)
     {
         if (Cards is not { } m) return;
         var t = m.CardTables;
-        if (t.GetShotTypeData(index0) is { } a) m.SelectCard(a);
-        if (t.GetShotFlightData(index1) is { } b) m.SelectCard(b);
-        if (t.GetShotBulletData(index2) is { } c) m.SelectCard(c);
-        if (t.GetBuffChoiceData(index3) is { } d) m.SelectCard(d);
+        var taken = new List<(int, int)>();
+        if (t.GetShotTypeData(index0) is { } a) { m.SelectCard(a); taken.Add((0, index0)); }
+        if (t.GetShotFlightData(index1) is { } b) { m.SelectCard(b); taken.Add((1, index1)); }
+        if (t.GetShotBulletData(index2) is { } c) { m.SelectCard(c); taken.Add((2, index2)); }
+        if (t.GetBuffChoiceData(index3) is { } d) { m.SelectCard(d); taken.Add((3, index3)); }
+        if (InGame.Instance is not { CheckNeedPhoton: true } hub || hub.playerManager?.player is not { } hero || photonManager is not { } rooms) return;
+        rooms.SetPlayerProperties(rooms.SelectedAbilities, new PhotonPlayerShotData(hero.UniqueID) { selectedList = taken }.ToJson());
     }
 
     /// <summary>The run's cards start over from the starting abilities.</summary>

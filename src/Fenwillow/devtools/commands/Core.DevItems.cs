@@ -11,6 +11,54 @@ public sealed partial class Core
     public const int UniqueSpecialType = 2;
     public const int EquipmentCollectionType = 2;
 
+    /// <summary>The equipment command's inputs: how many items, from the drop row of which normal stage, a forced grade and reinforcement (-1: rolled), appraised.</summary>
+    public int Test_AddItem_Count = 1;
+    public int Test_AddItem_TargetStage = 100;
+    public int Test_AddItem_TargetGrade = -1;
+    public int Test_AddItem_TargetReinforce = -1;
+    public bool Test_AddItem_TargetAppraiseForce = true;
+
+    /// <summary>
+    /// <see cref="Test_AddItem_Count"/> items made as drops of the target stage (the grade and
+    /// reinforcement forced when not -1), each to the first free slot of its tab or else to the
+    /// temporary storage; an open inventory is drawn again.
+    /// </summary>
+    public string? Test_AddItem_Items()
+    {
+        int made = 0, granted = 0;
+        for (var i = 0; i < Test_AddItem_Count; i++)
+        {
+            if (InventoryGainItem(Test_AddItem_TargetStage, Test_AddItem_TargetGrade, Test_AddItem_TargetReinforce, Test_AddItem_TargetAppraiseForce)?.itemData is not { } item) continue;
+            made++;
+            if (TryGetItem(item, AppEventManager.HowGetType.Test, Test_AddItem_TargetAppraiseForce)) granted++;
+        }
+        if (UIPopUpManager.Instance is { } popups && popups.CheckIsView(UI_Character_Inventory.PopupName))
+            popups.Get<UI_Character_Inventory>(UI_Character_Inventory.PopupName)?.SetView();
+        return LogDev(string.Create(CultureInfo.InvariantCulture, $"Test_AddItem_Items / {granted} of {made} items (stage {Test_AddItem_TargetStage})"));
+    }
+
+    private static UI_Character_Inventory_Description_Equippable? OpenItemDetail() =>
+        UIPopUpManager.Instance?.Get<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName);
+
+    /// <summary>The open item detail's entry as JSON in the log (whatever the debug switch) and on the clipboard; nothing without the detail.</summary>
+    public static string? Test_CopyCurrentSelectedItemData()
+    {
+        if (OpenItemDetail()?.Test_GetInventoryData() is not { } json) return null;
+        GameLog.Sink.Write(GameLogLevel.Info, json);
+        PlatformServices.Clipboard.SetText(json);
+        return "Test_CopyCurrentSelectedItemData / " + json.Length.ToString(CultureInfo.InvariantCulture) + " characters";
+    }
+
+    /// <summary>The clipboard's entry put over the open item detail's item and saved at its slot; other text changes nothing.</summary>
+    public static string? Test_PasteCurrentSelectedItemData()
+    {
+        if (OpenItemDetail() is not { } detail) return null;
+        if (!detail.Test_SetInventoryData(PlatformServices.Clipboard.GetText()))
+            return LogDev("Test_PasteCurrentSelectedItemData / the clipboard holds no inventory entry");
+        detail.Test_SaveInventoryData();
+        return LogDev("Test_PasteCurrentSelectedItemData / " + detail._selectedData?.itemData?.itemKey);
+    }
+
     /// <summary>
     /// One of every unique item, appraised, with the unique row's own grade and rolls; an item whose
     /// tab is full is not placed (no temporary storage here).

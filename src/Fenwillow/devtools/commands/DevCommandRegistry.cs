@@ -276,6 +276,8 @@ public static partial class DevCommandRegistry
         .. CheatCommands(),
         .. ShopCommands(),
         .. EventCommands(),
+        .. RoomCommands(),
+        .. FeatureCommands(),
     ];
 
     // A setting: its value is read (and refused) when the call is read, and stored when it runs.

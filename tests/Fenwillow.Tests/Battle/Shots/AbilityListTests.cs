@@ -254,4 +254,32 @@ public sealed class PlusAlphaAbilityTests : IDisposable
         _core.Test_ResetAbilities();
         Assert.Empty(Fenwillow.Core.HeldCards(_f.Manager.shotData));
     }
+
+    [Theory]
+    [InlineData(GameDefine.StageType.BattleRoyal, true)]
+    [InlineData(GameDefine.StageType.Normal, false)]
+    public void In_a_room_stage_the_developer_update_publishes_the_taken_pairs_as_the_players_chosen_abilities(GameDefine.StageType stage, bool published)
+    {
+        var rooms = new Fenwillow.Rooms.RoomHost();
+        var m = new Fenwillow.Engine.GameObject("Rooms").AddComponent<PhotonManagerOst>();
+        m.Connect(rooms, InstantDeviceID.CurrentUniqueID);
+        m.CreateRoom("Square_0_1");
+        _f.Host.RunFrame();
+        Assert.True(m.InRoom);
+        _core.photonManager = m;
+        var hub = InGame.Instance!;
+        hub.StageType = stage;
+        hub.playerManager = new Fenwillow.Engine.GameObject("PlayerManager").AddComponent<PlayerManager>();
+        hub.playerManager.player = new Fenwillow.Engine.GameObject("Hero").AddComponent<Ostrel.Player>();
+
+        _core.Test_UpdatePlayerShot(10011, 99999, 30001, 10);
+        _f.Host.RunFrame();
+
+        var text = m.GetPlayerProperty(m.SelectedAbilities) as string;
+        Assert.Equal(published, text != null);
+        if (!published) return;
+        Assert.True(PhotonPlayerShotData.TryParse(text, out var record));
+        Assert.Equal(InstantDeviceID.CurrentUniqueID, record.UniqueID);
+        Assert.Equal([(0, 10011), (2, 30001), (3, 10)], record.selectedList);
+    }
 }

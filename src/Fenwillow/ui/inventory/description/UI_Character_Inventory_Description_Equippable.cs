@@ -65,15 +65,22 @@ public sealed class UI_Character_Inventory_Description_Equippable : UI_PopUp_Req
         view.SetView(data, false);
     }
 
-    /// <summary>Replaces the chosen entry's item with one read from JSON text: a developer command, off unless the development switch is on.</summary>
+#if DEV_TOOLS
+    /// <summary>Developer action: the chosen entry as JSON text, or null when none is chosen.</summary>
+    public string? Test_GetInventoryData() => _selectedData == null ? null : ProtocolJson.ToJson(_selectedData);
+
+    /// <summary>
+    /// Developer action: puts the item of an inventory entry read from JSON text into the chosen
+    /// entry, which keeps its own id and presets; text that is no entry with an item changes nothing.
+    /// </summary>
     public bool Test_SetInventoryData(string json)
     {
-        if (!AppSwitch.IsLog || _selectedData == null) return false;
+        if (_selectedData == null || string.IsNullOrWhiteSpace(json) || json.Length > MaxPastedEntryLength) return false;
         try
         {
-            var item = System.Text.Json.JsonSerializer.Deserialize<ItemData>(json);
-            if (item?.itemKey == null) return false;
-            _selectedData.itemData = item;
+            var entry = ProtocolJson.FromJson<InventoryData>(json);
+            if (entry?.itemData?.itemKey is not { Length: > 0 }) return false;
+            _selectedData.itemData = entry.itemData;
             return true;
         }
         catch (System.Text.Json.JsonException ex)
@@ -82,4 +89,16 @@ public sealed class UI_Character_Inventory_Description_Equippable : UI_PopUp_Req
             return false;
         }
     }
+
+    /// <summary>Developer action: saves the chosen entry at its inventory slot.</summary>
+    public bool Test_SaveInventoryData()
+    {
+        if (_selectedData == null || core is not Core { HasItemRules: true } c) return false;
+        c.InventoryItemSave(_selectedData);
+        return true;
+    }
+
+    /// <summary>Longest entry text a paste reads.</summary>
+    public const int MaxPastedEntryLength = 256 * 1024;
+#endif
 }

@@ -217,10 +217,10 @@ public sealed class UI_BattleRoyal : UI_PopUp_Request
         if (AppSwitch.IsLog) TicketManager.AddTicketcount(TicketManager.TicketType.Item_ETC_BattleTicket, 1000);
     }
 
-    /// <summary>Developer action: the rating back to 1000.</summary>
+    /// <summary>Developer action: the rating back to 1000, as the developer command does it.</summary>
     public void TestResetRating()
     {
-        if (AppSwitch.IsLog) Store?.SetBattlePvPMMR(stageType, 1000f);
+        if (AppSwitch.IsLog && Core.Instance is { userSecureDataManager: not null } c) c.Test_ResetRating();
     }
 #endif
 
