@@ -14,7 +14,7 @@ public sealed record DesktopOptions
           --screenshot FILE      save the last frame as a PNG file
           --screenshot-every N   also save every Nth frame, as FILE with the frame number added
           --headless             run the loop without a window (no drawing, no screenshots)
-          --width W --height H   window size in pixels (default 450 x 800)
+          --width W --height H   window size in pixels, 120 to 8192 each (default 450 x 800)
           --ui-dev               open the interface developer scene (common popups) instead of the game
           --lobby-dev            open the lobby developer scene (chapters, difficulties, world map)
           --dev-effects          open the effects developer scene (effects, hit texts, warning lines)
@@ -107,8 +107,8 @@ public sealed record DesktopOptions
                 case "--screenshot": o = o with { Screenshot = Next(ref i) }; break;
                 case "--screenshot-every": o = o with { ScreenshotEvery = (int)Positive(a, Next(ref i)) }; break;
                 case "--headless": o = o with { Headless = true }; break;
-                case "--width": o = o with { Width = (int)Positive(a, Next(ref i)) }; break;
-                case "--height": o = o with { Height = (int)Positive(a, Next(ref i)) }; break;
+                case "--width": o = o with { Width = WindowSide(a, Next(ref i)) }; break;
+                case "--height": o = o with { Height = WindowSide(a, Next(ref i)) }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--ui-dev": o = o with { UiDev = true }; break;
                 case "--lobby-dev": o = o with { LobbyDev = true }; break;
@@ -190,6 +190,16 @@ public sealed record DesktopOptions
         if (value.Length == 0 || value.Length > 128 || !value.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'))
             throw new FormatException($"Option '{option}' needs a name of letters, digits and '_', got '{value}'.");
         return value;
+    }
+
+    /// <summary>The smallest and largest window side the command line takes: beyond them the window library fails late, or the layout has no room.</summary>
+    public const int MinWindowSide = 120, MaxWindowSide = 8192;
+
+    private static int WindowSide(string option, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < MinWindowSide || n > MaxWindowSide)
+            throw new FormatException($"Option '{option}' needs a whole number from {MinWindowSide} to {MaxWindowSide}, got '{value}'.");
+        return n;
     }
 
     private static long Positive(string option, string value)

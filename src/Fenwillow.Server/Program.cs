@@ -94,7 +94,8 @@ await using (server)
 return 0;
 
 // The room service alone, signing nothing itself: it checks the tokens this server's settings sign
-// (roomTokenKey, unless FENWILLOW_ROOM_TOKEN_KEY is set) on the port of its roomGateway.
+// (roomTokenKey, unless FENWILLOW_ROOM_TOKEN_KEY is set; settings naming neither are refused) on
+// the port of its roomGateway.
 static async Task<int> RunRooms(string[] options)
 {
     Fenwillow.Rooms.Cluster.RoomSiloCommand command;
@@ -103,10 +104,10 @@ static async Task<int> RunRooms(string[] options)
         // Only the room token key matters here; the silo's own check refuses the development one beyond loopback.
         var limits = ServerSettings.LoadDefault(beyondLoopback: false);
         var port = int.Parse(limits.RoomGateway[(limits.RoomGateway.LastIndexOf(':') + 1)..], NumberStyles.None, CultureInfo.InvariantCulture);
-        command = Fenwillow.Rooms.Cluster.RoomSiloCommand.Parse(options, Environment.GetEnvironmentVariable(Fenwillow.Rooms.Cluster.RoomSiloCommand.KeyVariable),
+        var key = limits.RoomTokenKeyForSilo(Environment.GetEnvironmentVariable(Fenwillow.Rooms.Cluster.RoomSiloCommand.KeyVariable));
+        command = Fenwillow.Rooms.Cluster.RoomSiloCommand.Parse(options, key,
             new Fenwillow.Rooms.Cluster.RoomSiloCommand
             {
-                TokenKey = limits.RoomTokenKey,
                 GatewayPort = port,
                 // The silos of servers sharing one PostgreSQL database form one cluster there.
                 PostgresConnection = Fenwillow.Rooms.Cluster.RoomSiloCommand.PostgresBeside(limits.PostgresConnection),

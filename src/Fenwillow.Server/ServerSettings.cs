@@ -50,6 +50,11 @@ public sealed record ServerSettings
     /// never sent to the game, never logged.
     /// </summary>
     public string RoomTokenKey { get; init; } = Convert.ToHexString(RandomNumberGenerator.GetBytes(32));
+    /// <summary>
+    /// Whether the settings file named <see cref="RoomTokenKey"/>: one made at random for the run
+    /// serves a silo in this process only, since no other process signs or checks with it.
+    /// </summary>
+    public bool RoomTokenKeyGiven { get; init; }
     /// <summary>How long a room join token stays valid: long enough to connect, too short to pass around.</summary>
     public TimeSpan RoomTokenLifetime { get; init; } = TimeSpan.FromSeconds(60);
     /// <summary>The room service's gateway ("host:port") a join token's reply names.</summary>
@@ -159,6 +164,7 @@ public sealed record ServerSettings
             ProviderTokenKey = key,
             StoreReceiptKey = receiptKey,
             RoomTokenKey = roomKey,
+            RoomTokenKeyGiven = root.TryGetProperty("roomTokenKey", out _),
             RoomGateway = gateway,
             RoomTokenLifetime = TimeSpan.FromSeconds(Number("roomTokenLifetimeSeconds", (long)d.RoomTokenLifetime.TotalSeconds, 5, 3600)),
             ProviderTokenLifetime = TimeSpan.FromHours(Number("providerTokenLifetimeHours", (long)d.ProviderTokenLifetime.TotalHours, 1, 10 * 366 * 24)),
@@ -185,6 +191,20 @@ public sealed record ServerSettings
             if (!known.Contains(property.Name))
                 throw new InvalidDataException($"{source}: unknown setting \"{property.Name}\" (the settings are {string.Join(", ", known.Order(StringComparer.Ordinal))})");
         return settings;
+    }
+
+    /// <summary>
+    /// The key a silo run on its own (<c>--rooms</c>) checks join tokens with: <paramref name="ownKey"/>
+    /// (FENWILLOW_ROOM_TOKEN_KEY) when set, else <see cref="RoomTokenKey"/> when the settings named it.
+    /// A key made at random for this run would let no separately run server's tokens pass, so
+    /// without either the start is refused with an <see cref="InvalidDataException"/> saying so.
+    /// </summary>
+    public string RoomTokenKeyForSilo(string? ownKey)
+    {
+        if (!string.IsNullOrEmpty(ownKey)) return ownKey;
+        if (RoomTokenKeyGiven) return RoomTokenKey;
+        throw new InvalidDataException("the server's settings name no roomTokenKey, so no server's join tokens could pass; set roomTokenKey in "
+            + FileName + " (or the file " + FileVariable + " names) or set " + Fenwillow.Rooms.Cluster.RoomSiloCommand.KeyVariable + " to the server's own");
     }
 
     /// <summary>

@@ -61,6 +61,7 @@ public sealed class ServerProgramTests : IDisposable
         { "rooms-public-host-without-value", "rooms --public-host", "--public-host" },
         { "rooms-any-with-development-key", "rooms --any --public-host rooms.example", RoomSiloCommand.KeyVariable },
         { "rooms-short-key", "rooms-short-key", RoomSiloCommand.KeyVariable },
+        { "rooms-settings-name-no-key", "rooms-no-key", "roomTokenKey" },
     };
 
     [Theory]
@@ -90,8 +91,8 @@ public sealed class ServerProgramTests : IDisposable
                 break;
             case var w when w.StartsWith("rooms", StringComparison.Ordinal):
                 args = ["--rooms", .. w.StartsWith("rooms ", StringComparison.Ordinal) ? w["rooms ".Length..].Split(' ') : []];
-                // The shipped settings: their room key is the public development one.
-                environment[ServerSettings.FileVariable] = null;
+                // The shipped settings: their room key is the public development one; or settings naming none.
+                environment[ServerSettings.FileVariable] = w == "rooms-no-key" ? Settings() : null;
                 environment[RoomSiloCommand.KeyVariable] = w == "rooms-short-key" ? "too-short" : null;
                 break;
             default:
@@ -205,6 +206,34 @@ public sealed class ServerKeyTests
         Assert.Equal(loopback, Accepted(false));
         Assert.Equal(beyond, Accepted(true));
         if (loopback) Assert.DoesNotContain(key, ServerSettings.Parse(json).ToString(), StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string?, string?, string?> SiloKeys => new()
+    {
+        // roomTokenKey in the settings (null: not named), FENWILLOW_ROOM_TOKEN_KEY, the key the silo takes (null: refused)
+        { "the-servers-own-room-key", null, "the-servers-own-room-key" },
+        { "the-servers-own-room-key", "the-silos-own-room-key", "the-silos-own-room-key" },
+        { null, "the-silos-own-room-key", "the-silos-own-room-key" },
+        { null, "", null },
+        { null, null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(SiloKeys))]
+    public void A_silo_run_alone_never_checks_tokens_with_a_key_made_up_for_the_run(string? settingsKey, string? ownKey, string? taken)
+    {
+        var json = "{ \"providerTokenKey\": \"" + Convert.ToHexString(new byte[32]) + "\""
+            + (settingsKey is null ? "" : ", \"roomTokenKey\": " + JsonSerializer.Serialize(settingsKey)) + " }";
+        var settings = ServerSettings.Parse(json, "test.json");
+        if (taken is not null)
+        {
+            Assert.Equal(taken, settings.RoomTokenKeyForSilo(ownKey));
+            return;
+        }
+        var refused = Assert.Throws<InvalidDataException>(() => settings.RoomTokenKeyForSilo(ownKey));
+        Assert.Contains("roomTokenKey", refused.Message, StringComparison.Ordinal);
+        Assert.Contains(RoomSiloCommand.KeyVariable, refused.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(settings.RoomTokenKey, refused.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -66,6 +66,31 @@ public sealed class MainMenuReturnTests : IDisposable
         GameObject.DestroyImmediate(hub.GameObject);
     }
 
+    [Fact]
+    public void The_hero_leaves_with_plain_footprints_its_potions_to_lay_on_again_and_its_cool_downs_held()
+    {
+        using var content = new SampleContent();
+        var hub = BattleScene.BuildHub();
+        var heroes = hub.playerManager = new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        var heroObject = new GameObject("Hero");
+        var effect = heroObject.AddComponent<PlayerEffect>();
+        heroes.player = heroObject.AddComponent<Ostrel.Player>();
+        heroes.AddPlayerToList(heroes.player);
+        effect.SetFootPrint(FootPrintType.Swamp);
+        hub.skillManager.AppliedPotionUpdated = true;
+        hub.IsPauseSkillCoomTime = false;
+        hub.Operations.Clear();
+
+        _core.InitializeToMainMenu();
+
+        Assert.Equal(FootPrintType.Base, effect.currentFootPrint);
+        Assert.False(hub.skillManager.AppliedPotionUpdated, "the running potions are laid on again at the next start");
+        Assert.True(hub.IsPauseSkillCoomTime, "the skill cool-downs are held in the lobby");
+        Assert.Contains("PauseSkillCoolTimer True True", hub.Operations);
+        GameObject.DestroyImmediate(hub.GameObject);
+        GameObject.DestroyImmediate(heroObject);
+    }
+
     [Theory]
     [InlineData("False", true)]
     [InlineData("True", false)]

@@ -24,6 +24,8 @@ public class BadCommandLineTests
         { ["--width", "abc"], null, ["'--width'", "'abc'"] },
         { ["--height", "0"], null, ["'--height'", "'0'"] },
         { ["--width"], null, ["'--width'", "needs a value"] },
+        { ["--width", "99999"], null, ["'--width'", "'99999'", "8192"] },
+        { ["--height", "119"], null, ["'--height'", "'119'", "120"] },
         { ["--screenshot-every", "x"], null, ["'--screenshot-every'", "'x'"] },
         { ["--screenshot", "shot.jpg"], null, ["--screenshot", ".png"] },
         { ["--headless"], null, ["--headless", "--frames"] },

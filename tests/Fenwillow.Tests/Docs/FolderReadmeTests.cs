@@ -21,20 +21,39 @@ public sealed partial class FolderReadmeTests
         var readme = Path.Combine(root, "src", "Fenwillow", folder, "README.md");
         Assert.True(File.Exists(readme), $"src/Fenwillow/{folder} has no README");
 
-        var known = new HashSet<string>(
-            new[] { "src", "tests", "tools", "bench" }
-                .Select(d => Path.Combine(root, d))
-                .Where(Directory.Exists)
-                .SelectMany(d => Directory.EnumerateFiles(d, "*.cs", SearchOption.AllDirectories))
-                .Select(Path.GetFileName)!,
-            StringComparer.Ordinal);
-        var missing = NamedSourceFile().Matches(File.ReadAllText(readme))
+        var missing = MissingNames(readme, KnownSourceFiles(root));
+        Assert.True(missing.Count == 0, $"src/Fenwillow/{folder}/README.md names {string.Join(", ", missing)}, which no longer exist");
+    }
+
+    [Fact]
+    public void No_readme_under_src_names_a_source_file_that_is_gone()
+    {
+        var root = RepoFolder.Root();
+        var known = KnownSourceFiles(root);
+        var stale = Directory.EnumerateFiles(Path.Combine(root, "src"), "README.md", SearchOption.AllDirectories)
+            .Where(path => !path.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
+                && !path.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
+            .Select(path => (Readme: Path.GetRelativePath(root, path), Missing: MissingNames(path, known)))
+            .Where(r => r.Missing.Count > 0)
+            .Select(r => $"{r.Readme} names {string.Join(", ", r.Missing)}")
+            .ToList();
+        Assert.True(stale.Count == 0, string.Join("\n", stale));
+    }
+
+    private static HashSet<string> KnownSourceFiles(string root) => new(
+        new[] { "src", "tests", "tools", "bench" }
+            .Select(d => Path.Combine(root, d))
+            .Where(Directory.Exists)
+            .SelectMany(d => Directory.EnumerateFiles(d, "*.cs", SearchOption.AllDirectories))
+            .Select(Path.GetFileName)!,
+        StringComparer.Ordinal);
+
+    private static List<string> MissingNames(string readme, HashSet<string> known) =>
+        NamedSourceFile().Matches(File.ReadAllText(readme))
             .Select(m => Path.GetFileName(m.Groups[1].Value))
             .Where(name => !name.StartsWith('.') && !known.Contains(name))
             .Distinct()
             .ToList();
-        Assert.True(missing.Count == 0, $"src/Fenwillow/{folder}/README.md names {string.Join(", ", missing)}, which no longer exist");
-    }
 
     [GeneratedRegex(@"`([A-Za-z0-9_./]+\.cs)`")]
     private static partial Regex NamedSourceFile();

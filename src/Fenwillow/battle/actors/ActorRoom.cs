@@ -5,9 +5,9 @@ namespace Fenwillow;
 /// <summary>
 /// What the actors need of the room service in the room modes: whether a room game runs, which
 /// actors this device owns, and the sending side of the actor messages. Every message goes to
-/// every device (the sender included) and arrives at <see cref="ActorRoomReceiver"/>. The room
-/// service itself comes with the multiplayer part of the game; <see cref="OfflineActorRoom"/>
-/// stands in outside room games.
+/// every device (the sender included) and arrives at <see cref="ActorRoomReceiver"/>. In a room
+/// game the room client (<c>PhotonManagerOst</c>, <c>net/room/</c>) answers; every other battle
+/// keeps <see cref="OfflineActorRoom"/>, this machine's side of the port with no room service.
 /// </summary>
 public interface IActorRoom
 {

@@ -6,9 +6,6 @@ namespace Fenwillow;
 /// </summary>
 public sealed partial class InGame
 {
-    /// <summary>The demo type of the current stage: none 0, skin check 1, tutorial play 2, recommended skin 3 (no demo stage sets it yet).</summary>
-    public int DemoType;
-
     /// <summary>Sets the run's normal stage level back to the level at which the run started.</summary>
     public void RestoreStageStartLevel()
     {

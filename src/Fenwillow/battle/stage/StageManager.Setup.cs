@@ -47,8 +47,13 @@ public sealed partial class StageManager
         InGame.ReseedBattle();
         InitDrop();
         SetHubStageType(GameDefine.StageType.Dungeon);
-        UpdateStageData(SafeLoad(() => StageDataSet.LoadDemoStage(demoType, targetSkin, targetMap), GameDefine.StageType.DemoPlay, 1));
+        UpdateStageData(SafeLoad(() => StageDataSet.LoadDemoStage(demoType, targetSkin, targetMap), GameDefine.StageType.DemoPlay, 1, DemoKind(demoType, targetSkin)));
     }
+
+    // A demo whose row cannot be read still plays as the demo it was asked for: the way back to the
+    // lobby and the skin it shows depend on its kind and skin.
+    private static Action<StageDataSet> DemoKind(GameDefine.DemoType demoType, string targetSkin) =>
+        set => (set.DemoType, set.stageCustomValue_String) = (demoType, targetSkin);
 
     public void InitBase_Dungeon(GameDefine.StageType stageType, GameDefine.DungeonType dungeonType, int floor) =>
         ModeEntry(stageType, () => StageDataSet.LoadDungeonStage(dungeonType, floor), floor);
@@ -85,7 +90,7 @@ public sealed partial class StageManager
     public void InitStage(GameDefine.StageType stageType, int level) => Later(() => StageDataSet.LoadStage(stageType, level), stageType, null, repeat: false);
 
     public void InitDemoMap(GameDefine.DemoType demoType, string targetSkin, string mapData) =>
-        Later(() => StageDataSet.LoadDemoStage(demoType, targetSkin, mapData), GameDefine.StageType.DemoPlay, 0, repeat: true);
+        Later(() => StageDataSet.LoadDemoStage(demoType, targetSkin, mapData), GameDefine.StageType.DemoPlay, 0, repeat: true, DemoKind(demoType, targetSkin));
 
     public void InitDungeon(GameDefine.StageType stageType, GameDefine.DungeonType dungeonType, int level) =>
         Later(() => StageDataSet.LoadDungeonStage(dungeonType, level), GameDefine.StageType.Dungeon, level, repeat: true);
@@ -121,19 +126,20 @@ public sealed partial class StageManager
 
     // A later set-up: drops reset, effects flushed, the floor, the data, the repeat count, and
     // any pass armed on the stage before is dropped so it cannot fire on the new one.
-    private void Later(Func<StageDataSet> load, GameDefine.StageType type, int? floor, bool repeat)
+    private void Later(Func<StageDataSet> load, GameDefine.StageType type, int? floor, bool repeat, Action<StageDataSet>? keep = null)
     {
         InitDrop();
         Reset_DropItem();
         if (floor is { } f) dungeonFloorLevel = f;
-        UpdateStageData(SafeLoad(load, type, floor ?? 1));
+        UpdateStageData(SafeLoad(load, type, floor ?? 1, keep));
         if (repeat) CheckAddStageRepeatCount(_stageData);
         PassNextStepAction = null;
     }
 
     // A stage the balance tables do not describe (a mode without sample rows) is played as an
-    // empty stage of its type and level, logged, rather than stopping the battle start.
-    private StageDataSet SafeLoad(Func<StageDataSet> load, GameDefine.StageType? type, int level)
+    // empty stage of its type and level, logged, rather than stopping the battle start;
+    // keep gives the empty stage what the caller asked for beyond that.
+    private StageDataSet SafeLoad(Func<StageDataSet> load, GameDefine.StageType? type, int level, Action<StageDataSet>? keep = null)
     {
         try
         {
@@ -142,7 +148,9 @@ public sealed partial class StageManager
         catch (Exception ex) when (ex is KeyNotFoundException or InvalidOperationException or ArgumentException)
         {
             GameUtils.Error("StageManager / no stage data for " + (type?.ToString() ?? "the stage") + " " + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " + ex.Message);
-            return new StageDataSet { stageType = type ?? Hub?.StageType ?? GameDefine.StageType.None, level = level };
+            var empty = new StageDataSet { stageType = type ?? Hub?.StageType ?? GameDefine.StageType.None, level = level };
+            keep?.Invoke(empty);
+            return empty;
         }
     }
 

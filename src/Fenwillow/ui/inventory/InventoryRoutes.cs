@@ -9,8 +9,8 @@ public interface IItemActionPopup
 }
 
 /// <summary>
-/// Where the bag and the descriptions send a player: each screen by its popup name. A screen that
-/// is not in the game yet opens the placeholder that names it, so every button answers.
+/// Where the bag and the descriptions send a player: each screen by its popup name, through its own
+/// entry point or the lobby's pages (a name no screen answers is logged and opens nothing).
 /// </summary>
 public static class InventoryRoutes
 {
@@ -35,7 +35,7 @@ public static class InventoryRoutes
 
     public static bool IsBuilt(string popupName) => LobbyPages.HasTemplate(popupName);
 
-    /// <summary>Shows the popup, or the placeholder naming it; the popup object, or null for a placeholder.</summary>
+    /// <summary>Shows the popup; the popup object when the lobby's pages showed it, null for a screen opened through its own entry point or one that cannot be shown.</summary>
     public static GameObject? Open(string popupName)
     {
         switch (popupName)

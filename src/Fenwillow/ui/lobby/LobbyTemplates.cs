@@ -23,7 +23,7 @@ public static partial class LobbyTemplates
     public const string TabShopKey = "MainMenu_Tab_Shop";
     public const string FullKey = "MainMenu_Inventory_Full";
 
-    /// <summary>The keys of the buttons in the lobby's side columns, with their icons and placeholder popups.</summary>
+    /// <summary>The buttons of the lobby's side columns: object name, icon and text key.</summary>
     public static readonly IReadOnlyList<(string Name, string Icon, string Key)> RightColumn =
     [
         ("Button_Menu", "menu", "MainMenu_Button_Menu"),

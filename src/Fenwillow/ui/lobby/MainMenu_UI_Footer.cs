@@ -160,7 +160,7 @@ public sealed class MainMenu_UI_Footer : Behaviour
                 }
     }
 
-    // A tab whose screen comes later opens a placeholder: it never calls the player with a "new" mark.
+    // A tab whose page has no screen never calls the player with a "new" mark.
     public void SetGrowthHighlight_Growth(bool isOn) => growthHighlight_growth?.SetActive(isOn && LobbyPages.HasTemplate(GrowthPopup));
     public void SetGrowthHighlight_Inventory(bool isOn) => growthHighlight_inventory?.SetActive(isOn && LobbyPages.HasTemplate(InventoryPage));
 

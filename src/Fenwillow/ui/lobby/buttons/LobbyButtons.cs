@@ -31,15 +31,15 @@ public static class LobbyButtons
         else succeeded();
     }
 
-    /// <summary>Opens the shop of the chosen server: its screen, or its placeholder while the shop is not built.</summary>
+    /// <summary>Opens the shop of the chosen server (through the central object when there is one).</summary>
     public static UI_Shop? ShowShop() => Core.Instance is { } core ? core.ShowShop() : OpenAndGet<UI_Shop>(GetLocalizedShopName());
 
     public static void LogClickUI(string where) => AppEventManager.Instance?.LogEvent_ClickUI(where);
 
-    /// <summary>Opens a popup by name; a screen whose template is not built yet opens its placeholder.</summary>
+    /// <summary>Opens a popup by name; a name no screen answers is logged and opens nothing (<see cref="LobbyPages"/>).</summary>
     public static void Open(string popupName) => LobbyPages.Show(popupName);
 
-    /// <summary>Opens a popup and returns its controller; null (after the placeholder) when the screen is not built yet.</summary>
+    /// <summary>Opens a popup and returns its controller; null when no screen answers the name.</summary>
     public static T? OpenAndGet<T>(string popupName) where T : class => LobbyPages.ShowAndGet<T>(popupName);
 
     /// <summary>

@@ -156,7 +156,7 @@ public sealed class GrowthButton
         _ => null,
     };
 
-    // The box action is the inventory's; without the inventory's rules the box screen's placeholder opens.
+    // The box action is the inventory's; a central object without the item rules opens the box screen itself.
     private static void OpenRandomBoxes()
     {
         if (Owner is { HasItemRules: true } core) core.InventoryOpenRandomBoxGrowthButton();

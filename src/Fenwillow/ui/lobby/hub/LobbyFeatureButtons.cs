@@ -4,9 +4,9 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 /// <summary>
-/// A top-bar button of a feature that comes with a later part of the game (mail, event rewards,
-/// the free box, the days-since-creation event): its re-check runs its level gate with the button
-/// as target, and a touch opens the feature's screen, or its placeholder until the screen exists.
+/// A top-bar button of a feature with a screen of its own (mail, event rewards, the free box, the
+/// days-since-creation event): its re-check runs its level gate with the button as target, and a
+/// touch opens the feature's screen through the lobby's pages.
 /// </summary>
 public abstract class LobbyFeatureButton : Behaviour
 {

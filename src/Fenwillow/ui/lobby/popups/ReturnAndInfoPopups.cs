@@ -48,6 +48,9 @@ public sealed class UI_Popup_ReturnToMainMenu : Behaviour
         }
     }
 
+    /// <summary>Every monster of the running battle dies with the hero as the killer.</summary>
+    public void KillAllEnemy() => InGame.Instance?.KillAllMonsters();
+
     private static void CommonEnd(InGame battle)
     {
         battle.PauseStageTimers();
@@ -55,25 +58,23 @@ public sealed class UI_Popup_ReturnToMainMenu : Behaviour
         battle.SetCameraNormal();
     }
 
-    public const int DemoSkinCheck = 1;
-    public const int DemoRecommendSkin = 3;
-
     private void DemoEnd(InGame battle)
     {
-        switch (battle.DemoType)
+        // Why the demo runs is the demo stage's own: the skin screens start it with their kind.
+        switch (battle.stageData?.DemoType)
         {
-            case DemoSkinCheck:
+            case GameDefine.DemoType.SkinCheck:
                 battle.LoadMainMenu(() => LobbyButtons.OpenAndGet<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)?.SetInfoView(0));
                 break;
-            case DemoRecommendSkin:
+            case GameDefine.DemoType.RecommendSkin:
                 battle.LoadMainMenu(() =>
                 {
-                    LobbyButtons.Open("UI_PopUp_CharacterSkin_Recommend");
+                    LobbyButtons.Open(UI_PopUp_CharacterSkin_Recommend.PopupName);
                     battle.CheckCostumeRecommend();
                 });
                 break;
         }
-        battle.KillAllMonsters();
+        KillAllEnemy();
         battle.PauseStageTimers();
         battle.SetCameraNormal();
         battle.ResetTriedCostume();

@@ -231,7 +231,7 @@ public sealed class ReturnAndContinueTests : IDisposable
     {
         UITestRig.Template<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName);
         _battle.StageType = GameDefine.StageType.DemoPlay;
-        _battle.DemoType = UI_Popup_ReturnToMainMenu.DemoSkinCheck;
+        _battle.stageData = new StageDataSet { stageType = GameDefine.StageType.DemoPlay, DemoType = GameDefine.DemoType.SkinCheck };
         Return().ClickButton_Ok();
         Assert.Equal(["RestoreStageStartLevel", "LoadMainMenu", "KillAllMonsters", "PauseStageTimers", "SetCameraNormal", "ResetTriedCostume"], _battle.Operations);
         CloseBattle();
@@ -245,7 +245,7 @@ public sealed class ReturnAndContinueTests : IDisposable
     public void Other_demos_kill_the_monsters_and_reset_the_costume_without_a_defeat(int demoType, bool loadsLobby)
     {
         _battle.StageType = GameDefine.StageType.DemoPlay;
-        _battle.DemoType = demoType;
+        _battle.stageData = new StageDataSet { stageType = GameDefine.StageType.DemoPlay, DemoType = (GameDefine.DemoType)demoType };
         Return().ClickButton_Ok();
         Assert.Equal(loadsLobby, _battle.Operations.Contains("LoadMainMenu"));
         Assert.DoesNotContain("ShowDefeatAndReturnToLobby", _battle.Operations);

@@ -219,6 +219,8 @@ public sealed class BattleHandOverTests
         Assert.Equal("Hero_ChargeShot_0", shots.ChargeShotRow?.Key);
         Assert.True(f.Host.RunUntil(() => !f.Hub.stageManager.IsTransitionRunning, 300));
         Assert.True(f.Host.RunUntil(() => f.Hub.StageType == StageType.DemoPlay, 60));
+        // Leaving the demo goes back by its kind, which the demo stage itself carries.
+        Assert.Equal(GameDefine.DemoType.SkinCheck, f.Hub.stageData?.DemoType);
     }
 
     private static ZF_MissionData KillGoal(ZF_Mission row)
