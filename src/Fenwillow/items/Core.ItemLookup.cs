@@ -52,6 +52,16 @@ public partial class Core
 
     public static List<IEquipmentRow> GetItemDataList_ZF_Item_Weapon_Pistol(int levelMin, int levelMax) => GetItemDataList("Item_Weapon_Pistol", levelMin, levelMax);
     public static List<IEquipmentRow> GetItemDataList_ZF_Item_Bullet(int levelMin, int levelMax) => GetItemDataList("Item_Bullet", levelMin, levelMax);
+    public static List<IEquipmentRow> GetItemDataList_ZF_Item_Armor_Helmet(int levelMin, int levelMax) => GetItemDataList("Item_Armor_Helmet", levelMin, levelMax);
+    public static List<IEquipmentRow> GetItemDataList_ZF_Item_Armor_Body(int levelMin, int levelMax) => GetItemDataList("Item_Armor_Body", levelMin, levelMax);
+    public static List<IEquipmentRow> GetItemDataList_ZF_Item_Armor_Pants(int levelMin, int levelMax) => GetItemDataList("Item_Armor_Pants", levelMin, levelMax);
+    public static List<IEquipmentRow> GetItemDataList_ZF_Item_Armor_Boot(int levelMin, int levelMax) => GetItemDataList("Item_Armor_Boot", levelMin, levelMax);
+    public static List<IEquipmentRow> GetItemDataList_ZF_Item_Armor_Shoulder(int levelMin, int levelMax) => GetItemDataList("Item_Armor_Shoulder", levelMin, levelMax);
+    public static List<IEquipmentRow> GetItemDataList_ZF_Item_Armor_Glove(int levelMin, int levelMax) => GetItemDataList("Item_Armor_Glove", levelMin, levelMax);
+    public static List<IEquipmentRow> GetItemDataList_ZF_Item_Armor_Back(int levelMin, int levelMax) => GetItemDataList("Item_Armor_Back", levelMin, levelMax);
+    public static List<IEquipmentRow> GetItemDataList_ZF_Item_Armor_Belt(int levelMin, int levelMax) => GetItemDataList("Item_Armor_Belt", levelMin, levelMax);
+    public static List<IEquipmentRow> GetItemDataList_ZF_Item_Accessory_Necklace(int levelMin, int levelMax) => GetItemDataList("Item_Accessory_Necklace", levelMin, levelMax);
+    public static List<IEquipmentRow> GetItemDataList_ZF_Item_Accessory_Ring(int levelMin, int levelMax) => GetItemDataList("Item_Accessory_Ring", levelMin, levelMax);
 
     /// <summary>One equipment row drawn for a drop row: a sheet of Item_Type (engine draw), then a row of the level range and tiers (uniform).</summary>
     public static CommonItemDropData? GetCommonItemDropData(CommonDropData? dropData, int levelMin, int levelMax)

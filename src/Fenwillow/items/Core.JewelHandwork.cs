@@ -41,6 +41,17 @@ public partial class Core
     public ItemData GetJewelData(int jewelType, int jewelLevel) => GetJewelData(GetJewelOriginKey(jewelType, jewelLevel));
     public InventoryData GetJewelInventoryData(string jewelOriginKey) => GetInventoryDataFromItemData(GetJewelData(jewelOriginKey), false);
 
+    /// <summary>The entry of the jewel jewelKey (a kind key such as "Item_ETC_Jewelry_Ruby_") at a level kept within the table's levels.</summary>
+    public InventoryData GetJewelNextLevelInventoryData(string jewelKey, int jewelLevel) =>
+        GetJewelInventoryData(jewelKey + Math.Clamp(jewelLevel, 0, GetJewelMaxLevel(GetJewelDataType(jewelKey))).ToString(CultureInfo.InvariantCulture));
+
+    public string? GetJewelNameKey(int jewelType, int jewelLevel) => JewelEtcRow(GetJewelOriginKey(jewelType, jewelLevel))?.NameText_Key;
+
+    public GameSprite? GetJewelIcon(string jewelOriginKey) => JewelEtcRow(jewelOriginKey)?.ItemIcon is { } icon ? GameUtils.GetIcon(icon) : null;
+    public GameSprite? GetJewelIcon(int jewelType, int jewelLevel) => GetJewelIcon(GetJewelOriginKey(jewelType, jewelLevel));
+
+    private ZF_Item_ETC? JewelEtcRow(string jewelOriginKey) => Zf.zf_Item_ETCList.Items.GetValueOrDefault(jewelOriginKey);
+
     public int GetJewelCount(string jewelOriginKey) => (int)Math.Truncate(Store.GetCurrency(jewelOriginKey));
     public int GetJewelCount(int jewelType, int jewelLevel) => GetJewelCount(GetJewelOriginKey(jewelType, jewelLevel));
 

@@ -95,12 +95,13 @@ public class UI_PopUp_HelpInform_Detail : UI_PopUp_Notice
 public class UI_PopUp_HelpInform_DetailEvent : UI_PopUp_HelpInform_Detail
 {
     public const int FirstAnniversary = 1;
+    public const string FirstAnniversaryKey = "Event_1stAnnivDrop_Description";
 
     public virtual void SetView() { }
 
     public void SetView(int dropEventType)
     {
-        if (dropEventType == FirstAnniversary) GameUtils.I2Format(Text_DetailDescription, "Event_1stAnnivDrop_Description");
+        if (dropEventType == FirstAnniversary) GameUtils.I2Format(Text_DetailDescription, FirstAnniversaryKey);
     }
 }
 

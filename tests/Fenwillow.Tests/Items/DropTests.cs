@@ -43,6 +43,36 @@ public sealed class DropTests : IDisposable
         Assert.Null(Fenwillow.Core.ItemGetDropData(new ItemData { itemKey = "Item_Armor_Boot_0", itemType = ItemType.Armor, armorParts = ArmorParts.None }));
     }
 
+    /// <summary>Each sheet's own list form, beside the sheet it must read.</summary>
+    public static readonly TheoryData<string, Func<int, int, List<IEquipmentRow>>> SheetListForms = new()
+    {
+        { "Item_Weapon_Pistol", Fenwillow.Core.GetItemDataList_ZF_Item_Weapon_Pistol },
+        { "Item_Bullet", Fenwillow.Core.GetItemDataList_ZF_Item_Bullet },
+        { "Item_Armor_Helmet", Fenwillow.Core.GetItemDataList_ZF_Item_Armor_Helmet },
+        { "Item_Armor_Body", Fenwillow.Core.GetItemDataList_ZF_Item_Armor_Body },
+        { "Item_Armor_Pants", Fenwillow.Core.GetItemDataList_ZF_Item_Armor_Pants },
+        { "Item_Armor_Boot", Fenwillow.Core.GetItemDataList_ZF_Item_Armor_Boot },
+        { "Item_Armor_Shoulder", Fenwillow.Core.GetItemDataList_ZF_Item_Armor_Shoulder },
+        { "Item_Armor_Glove", Fenwillow.Core.GetItemDataList_ZF_Item_Armor_Glove },
+        { "Item_Armor_Back", Fenwillow.Core.GetItemDataList_ZF_Item_Armor_Back },
+        { "Item_Armor_Belt", Fenwillow.Core.GetItemDataList_ZF_Item_Armor_Belt },
+        { "Item_Accessory_Necklace", Fenwillow.Core.GetItemDataList_ZF_Item_Accessory_Necklace },
+        { "Item_Accessory_Ring", Fenwillow.Core.GetItemDataList_ZF_Item_Accessory_Ring },
+    };
+
+    [Theory]
+    [MemberData(nameof(SheetListForms))]
+    public void A_sheet_s_list_form_reads_that_sheet_only_within_the_level_range(string sheet, Func<int, int, List<IEquipmentRow>> form)
+    {
+        var all = form(int.MinValue, int.MaxValue);
+        Assert.NotEmpty(all);
+        Assert.All(all, r => Assert.StartsWith(sheet + "_", r.Key, StringComparison.Ordinal));
+        Assert.Equal(Fenwillow.Core.GetItemDataList(sheet, int.MinValue, int.MaxValue).Select(r => r.Key), all.Select(r => r.Key));
+        var level = all[0].UseHeroLV;
+        Assert.All(form(level, level), r => Assert.Equal(level, r.UseHeroLV));
+        Assert.Empty(form(level + 1, level - 1));
+    }
+
     [Theory]
     [InlineData(3, false)]
     [InlineData(1, true)]

@@ -74,6 +74,28 @@ public sealed class SocketsJewelsAndMissionsTests : IDisposable
         Assert.True(C.IsJewelCanHandwork(0, 1, 2));
     }
 
+    [Theory]
+    [InlineData(0, 1, "Item_ETC_Jewelry_Ruby_1")]
+    [InlineData(0, 3, "Item_ETC_Jewelry_Ruby_3")]
+    [InlineData(1, 2, "Item_ETC_Jewelry_Sapphire_2")]
+    public void A_jewel_s_name_and_icon_are_those_of_its_own_row(int type, int level, string origin)
+    {
+        var row = _f.Zf.zf_Item_ETCList.Items[origin];
+        Assert.Equal(row.NameText_Key, C.GetJewelNameKey(type, level));
+        Assert.Equal(row.ItemIcon, C.GetJewelIcon(type, level)?.Path);
+        Assert.Equal(row.ItemIcon, C.GetJewelIcon(origin)?.Path);
+    }
+
+    [Theory]
+    [InlineData(2, "Item_ETC_Jewelry_Topaz_2")]
+    [InlineData(99, "Item_ETC_Jewelry_Topaz_3")] // above the highest level: the highest
+    public void The_next_level_entry_stays_within_the_table_s_levels(int level, string expected)
+    {
+        var entry = C.GetJewelNextLevelInventoryData("Item_ETC_Jewelry_Topaz_", level);
+        Assert.Equal(expected, entry.itemData!.itemKey);
+        Assert.Equal(1, entry.itemData.count);
+    }
+
     [Fact]
     public void A_finish_time_equal_to_the_clock_is_ready()
     {

@@ -20,6 +20,7 @@ public static class ShopTemplates
     public const string BuyCompleteTitleKey = "UI_Popup_Shop_BuyComplete_Title";
     public const string VipButtonKey = "UI_Shop_Button_VIP";
     public const string MailButtonKey = "UI_Shop_Button_MailBox";
+    public const string RatesKey = "UI_Shop_Button_ProbabilityOfDisclosure";
     public const string ResetButtonKey = "UI_Shop_Button_BlackMarketReset";
     public const string SaleKey = "UI_Shop_Item_Sale";
     public const string MileageTitleKey = "UI_Shop_MileagePoint_Title_Name";
@@ -94,6 +95,7 @@ public static class ShopTemplates
         var termsLink = terms.GameObject.AddComponent<UI_Shop_Terms>();
         termsLink.Text_TermButton = terms.GameObject.GetComponentInChildren<UIText>(includeInactive: true);
         terms.OnClick.AddPersistentListener(termsLink.Click_TermsButton);
+        var rates = UIBuild.KeyButton("Btn_ProbabilityOfDisclosure", body.Transform, new Vector2(0f, 1f), new Vector2(190, -32), new Vector2(116, 40), UIBuild.NeutralFill, RatesKey, null, 18f);
 
         // Balances and the VIP label under the title.
         var balances = UIBuild.Rect("Balances", body.Transform, new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(660, 48));
@@ -151,6 +153,7 @@ public static class ShopTemplates
         close.OnClick.AddPersistentListener(component.Click_CloseButton);
         vip.OnClick.AddPersistentListener(component.Click_VIPButton);
         mail.OnClick.AddPersistentListener(component.Click_MailBoxButton);
+        rates.OnClick.AddPersistentListener(component.Click_ProbabilityOfDisclosure);
         reset.OnClick.AddPersistentListener(component.Click_BlackMarketResetButton);
         foreach (var tab in Tabs)
         {

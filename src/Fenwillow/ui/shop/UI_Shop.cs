@@ -412,6 +412,8 @@ public class UI_Shop : Behaviour, IListViewDataSource
 
     public void Click_VIPButton() => LobbyButtons.Open(VipPopup);
 
+    public void Click_ProbabilityOfDisclosure() => LobbyButtons.Open(UI_PopUp_Shop_ProbabilityOfDisclosure.PopupName);
+
     public void Click_BlackMarketResetButton() =>
         LobbyButtons.Open(core?.IsShopCanResetBlackMarket_Count() == true ? BlackMarketResetPopup : BlackMarketCanNotResetPopup);
 

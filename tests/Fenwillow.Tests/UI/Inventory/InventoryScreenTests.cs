@@ -349,6 +349,28 @@ public sealed class InventoryScreenTests : IDisposable
     }
 
     [Fact]
+    public void Making_from_a_stack_shows_what_it_made_and_how_many()
+    {
+        var stone = _owners.Tables.zf_Item_ETCList.Items["Item_ETC_ReinforceStoneWeapon_0"];
+        var pieces = new ZF_Item_ETC { Key = "Item_ETC_Piece_T", ETCType = (int)EtcType.Piece, MakingUseCount = 3, MakingResultType = 1, MakingResult = stone.Key, NameText_Key = stone.NameText_Key };
+        _owners.Tables.zf_Item_ETCList.Items[pieces.Key] = pieces;
+        _owners.Store.SetCurrency(pieces.Key, 7);
+        var before = _owners.Store.GetCurrency(stone.Key!);
+        var entry = new InventoryData { itemData = Fenwillow.Core.GetItemData(pieces, 7), EtcData = pieces };
+        var description = _rig.Popups.ShowAndGet<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName)!;
+        description.SetView(entry, false);
+
+        description.Click_Craft();
+
+        Assert.Equal((1.0, before + 2), (_owners.Store.GetCurrency(pieces.Key), _owners.Store.GetCurrency(stone.Key!)));
+        Assert.False(_rig.Popups.CheckIsView(UI_Character_Inventory_Description_Etc.PopupName));
+        Assert.True(_rig.Popups.CheckIsView(UI_PopUp_Inventory_MakeEtcItemResult.PopupName));
+        var result = _rig.Popups.Get<UI_PopUp_Inventory_MakeEtcItemResult>(UI_PopUp_Inventory_MakeEtcItemResult.PopupName)!;
+        Assert.Equal(GameUtils.I2Format(stone.NameText_Key!), result.text_Name!.Text);
+        Assert.Equal(GameUtils.I2Format("UI_PopUp_Inventory_MakeEtcItemResult_Count", 2), result.text_Count!.Text);
+    }
+
+    [Fact]
     public void Developer_item_replacement_needs_the_development_switch()
     {
         var compare = _rig.Popups.ShowAndGet<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!;

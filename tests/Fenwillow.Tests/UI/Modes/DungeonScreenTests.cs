@@ -261,7 +261,10 @@ public sealed class DungeonScreenTests : IDisposable
     [Fact]
     public void The_level_up_needs_every_dungeon_at_its_last_stage_and_starts_them_all_again()
     {
-        var popup = Popups.ShowAndGet<UI_Popup_DungeonRequest_LevelUP>(UI_Popup_DungeonRequest_LevelUP.PopupName)!;
+        var screen = Open<DungeonScreen>(DungeonScreen.PopupName);
+        Press(screen.GameObject, "Btn_LevelUp");
+        Assert.True(Popups.CheckIsView(UI_Popup_DungeonRequest_LevelUP.PopupName));
+        var popup = Popups.Get<UI_Popup_DungeonRequest_LevelUP>(UI_Popup_DungeonRequest_LevelUP.PopupName)!;
         popup.OnConfirmButtonClicked();
         Assert.True(Popups.CheckIsView(UI_Popup_DungeonNotice_InfoLVUp.PopupName));
         Assert.Equal(1, Store.GetTotalDungeonLevel());
@@ -316,7 +319,7 @@ public sealed class DungeonScreenTests : IDisposable
     {
         var keys = new List<string>
         {
-            DungeonTemplates.DungeonTitleKey, DungeonTemplates.MaterialTitleKey, DungeonTemplates.BackKey, "UI_Dungeon_ClosedToday", "UI_Dungeon_Closed",
+            DungeonTemplates.DungeonTitleKey, DungeonTemplates.MaterialTitleKey, DungeonTemplates.BackKey, DungeonTemplates.LevelUpKey, "UI_Dungeon_ClosedToday", "UI_Dungeon_Closed",
             "UI_DungeonItem_Floor_Entrance", "UI_DungeonItem_Floor_MopupOnce", "UI_DungeonItem_Floor_MopupRepeat", "UI_DungeonItem_MopupReward_Title",
             "UI_Tooltip_Dungeon_UpdateDayOfWeek", "UI_Tooltip_Dungeon_ClearPreviousFloor", "UI_Tooltip_Dungeon_MopupClearFloor", "UI_Tooltip_Dungeon_FinishDailyClearCount",
             "UI_Popup_DungeonRequest_ConsumeMopupTicket_Title", "UI_Popup_DungeonNotice_MopupResult_Title", "UI_Popup_DungeonRequest_BuyDailyPlays_Title",

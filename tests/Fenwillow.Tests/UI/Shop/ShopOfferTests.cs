@@ -285,6 +285,18 @@ public sealed class ShopOfferTests : IDisposable
         Assert.True(_rig.Ui.Popups.CheckIsView(UI_Popup_Shop_BlackMarket_CanNotReset.PopupName));
     }
 
+    [Fact]
+    public void The_shops_drop_rates_button_opens_the_question_before_the_rates_page()
+    {
+        var shop = _rig.Core.ShowShop()!;
+        _rig.Host.RunFrame();
+        var rates = shop.GameObject.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.GameObject.Name == "Btn_ProbabilityOfDisclosure");
+        Assert.Equal(GameUtils.I2Format(ShopTemplates.RatesKey), rates.GameObject.GetComponentInChildren<UIText>()!.Text);
+        rates.OnClick.Invoke();
+        Assert.True(_rig.Ui.Popups.CheckIsView(UI_PopUp_Shop_ProbabilityOfDisclosure.PopupName));
+        Assert.DoesNotContain(UI_PopUp_Shop_ProbabilityOfDisclosure.PopupName, _rig.Missing);
+    }
+
     [Theory]
     // Enough diamonds: paid and counted.
     [InlineData(1000, 0, true)]

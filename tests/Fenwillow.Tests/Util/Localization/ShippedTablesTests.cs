@@ -141,7 +141,8 @@ public sealed partial class ShippedTablesTests : IDisposable
             "UI_BattleRoyal_CantLeaveWhileBattle", UI_Popup_RandomBox_01.GradeKey, UI_Popup_Inventory_EquipmentCrafting.CountKey,
             UI_Popup_Inventory_EquipmentCrafting_Description.NeedMaterialsKey, UI_Popup_Inventory_EquipmentCrafting_Description.InventoryFullKey,
             UI_Popup_Inventory_EquipmentCrafting_Description.NeedSelectKey, UI_Popup_Inventory_EquipmentCrafting_Description.CraftedKey,
-            UI_Popup_Inventory_EquipmentCrafting_Description.BasicStatKey, "UI_Popup_Inventory_EquipmentCrafting_Item_Name", string.Format(CultureInfo.InvariantCulture, LanguageTemplates.ServerKeyFormat, 1),
+            UI_Popup_Inventory_EquipmentCrafting_Description.BasicStatKey, "UI_Popup_Inventory_EquipmentCrafting_Item_Name",
+            UI_PopUp_HelpInform_DetailEvent.FirstAnniversaryKey, string.Format(CultureInfo.InvariantCulture, LanguageTemplates.ServerKeyFormat, 1),
         };
         foreach (var key in new UI_PopUp_ReportRequest().reportReasonKey.Values) keys.Add(key);
         // The costume viewer names every shipped costume row (read here: no table is loaded while the cases are listed).

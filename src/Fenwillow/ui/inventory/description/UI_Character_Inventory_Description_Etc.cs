@@ -174,7 +174,10 @@ public sealed class UI_Character_Inventory_Description_Etc : UI_PopUp_Request
     {
         if (_data != null && Core is { } c && c.IsInventoryCanMakeEtcItem(_data))
         {
-            c.InventoryMakeEctItem(_data);
+            var made = c.InventoryMakeEctItem(_data);
+            var row = _data.EtcData;
+            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Inventory_MakeEtcItemResult>(UI_PopUp_Inventory_MakeEtcItemResult.PopupName)
+                ?.SetView(row?.MakingResult, row?.MakingResultType ?? 0, made);
             InventoryRoutes.Panel?.SetViewContentUpdate();
         }
         Close();

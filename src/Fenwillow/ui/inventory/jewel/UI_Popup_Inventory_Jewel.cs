@@ -107,7 +107,7 @@ public sealed class UI_Popup_Inventory_Jewel : UI_PopUp_Request
     }
 
     private static string JewelName(Core c, int type, int level) =>
-        GameUtils.I2Format(c.Zf.zf_Item_ETCList.Items.GetValueOrDefault(c.GetJewelOriginKey(type, level))?.NameText_Key ?? c.GetJewelOriginKey(type, level));
+        GameUtils.I2Format(c.GetJewelNameKey(type, level) ?? c.GetJewelOriginKey(type, level));
 
     private void SlotRow(Core c, JewelInfo slot)
     {

@@ -15,6 +15,7 @@ public static class DungeonTemplates
     public const string DungeonTitleKey = "UI_Dungeon_Title";
     public const string MaterialTitleKey = "UI_MaterialDungeon_Title";
     public const string BackKey = "UI_Dungeon_Back";
+    public const string LevelUpKey = "UI_Dungeon_LevelUp";
 
     private static readonly Vector2 PanelSize = new(680, 1160);
     private static readonly Vector2 TypeButtonSize = new(600, 170);
@@ -125,7 +126,13 @@ public static class DungeonTemplates
         screen.ui_Dungeon_Floors = floors;
         list.GameObject.SetActive(false);
 
-        UIBuild.KeyButton("Btn_Back", body, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(260, 80), UIBuild.NeutralFill, BackKey, screen.OnBackButtonClicked);
+        if (screen is UI_MaterialDungeon)
+            UIBuild.KeyButton("Btn_Back", body, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(260, 80), UIBuild.NeutralFill, BackKey, screen.OnBackButtonClicked);
+        else
+        {
+            UIBuild.KeyButton("Btn_Back", body, new Vector2(0.5f, 0f), new Vector2(-140, 58), new Vector2(260, 80), UIBuild.NeutralFill, BackKey, screen.OnBackButtonClicked);
+            UIBuild.KeyButton("Btn_LevelUp", body, new Vector2(0.5f, 0f), new Vector2(140, 58), new Vector2(260, 80), UIBuild.YesFill, LevelUpKey, screen.OnLevelUpButtonClicked);
+        }
         return root;
     }
 

@@ -136,6 +136,9 @@ public class UI_Dungeon : UI_PopUp_Request
 
     public void OnFireDungeonButtonClicked() => ShowFloors(GameDefine.DungeonType.Fire);
 
+    /// <summary>Asks to raise the dungeon level; the question itself says when not every dungeon is cleared yet.</summary>
+    public void OnLevelUpButtonClicked() => LobbyButtons.Open(UI_Popup_DungeonRequest_LevelUP.PopupName);
+
     protected override void Update()
     {
         // A watch may close the screen; tick over a copy.
