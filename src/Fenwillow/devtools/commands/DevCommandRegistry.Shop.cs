@@ -8,7 +8,6 @@ namespace Fenwillow;
 // group's currency setting and its button.
 public static partial class DevCommandRegistry
 {
-    public const string GroupRouletteTest = "룰렛 테스트";
     public const string GroupCrafting = "제작 테스트";
 
     /// <summary>Highest rating the match-making test asks around.</summary>
@@ -46,7 +45,7 @@ public static partial class DevCommandRegistry
         Action(nameof(Core.Test_ShowUI_PopUp_Inventory_BuyPreset_Main), GroupOther, "인벤토리 프리셋 구매 팝업 열기", 27, c => c.Test_ShowUI_PopUp_Inventory_BuyPreset_Main()),
         Action(nameof(Core.Test_ShowUI_PopUp_Inventory_BuyPreset_Complete_Main), GroupOther, "인벤토리 프리셋 구매 완료 팝업 열기", 28, c => c.Test_ShowUI_PopUp_Inventory_BuyPreset_Complete_Main()),
         Action(nameof(Core.Test_Show_UI_Popup_MiniShop), GroupOther, "미니상점 테스트", 29, c => c.Test_Show_UI_Popup_MiniShop()),
-        Action(nameof(Core.Test_ResetDailyADRoulette), GroupRouletteTest, "메인메뉴광고_하루 룰렛 리셋(전부)", 0, c => c.Test_ResetDailyADRoulette()),
+        Action(nameof(Core.Test_ResetDailyADRoulette), GroupRouletteTest, "메인메뉴광고_하루 룰렛 리셋(전부)", 3, c => c.Test_ResetDailyADRoulette()),
         Action(nameof(Core.Test_Show_UI_Popup_Shop_Notice_ChaosDemonRiel), GroupSkinPopups, "혼돈의 악마 리엘", 2, c => c.Test_Show_UI_Popup_Shop_Notice_ChaosDemonRiel()),
         Action(nameof(Core.Test_Show_UI_Popup_Shop_Notice_VampireHero), GroupSkinPopups, "영웅 뱀파이어 스킨", 3, c => c.Test_Show_UI_Popup_Shop_Notice_VampireHero()),
         Action(nameof(Core.Test_스킨자세히보기), GroupSkinPopups, "스킨자세히보기", 4, c => c.Test_스킨자세히보기()),
