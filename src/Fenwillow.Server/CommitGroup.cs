@@ -94,11 +94,11 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
     private T InSavepoint<T>(Group group, Func<DbConnection, DbTransaction, T> work)
     {
         var transaction = _transaction!;
-        transaction.Save("call");
+        Exec(ref _save, "SAVEPOINT \"call\"", transaction);
         try
         {
             var result = work(_connection!, transaction);
-            transaction.Release("call");
+            Exec(ref _release, "RELEASE SAVEPOINT \"call\"", transaction);
             return result;
         }
         catch
@@ -173,10 +173,26 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
         }
     }
 
+    // The savepoint's two statements of every call, kept prepared on the connection.
+    private DbCommand? _save, _release;
+
+    private void Exec(ref DbCommand? command, string sql, DbTransaction transaction)
+    {
+        if (command is null)
+        {
+            command = _connection!.CreateCommand();
+            command.CommandText = sql;
+        }
+        command.Transaction = transaction;
+        command.ExecuteNonQuery();
+    }
+
     private void Drop()
     {
+        try { _save?.Dispose(); _release?.Dispose(); } catch (DbException) { }
         try { _transaction?.Dispose(); } catch (DbException) { }
         try { _connection?.Dispose(); } catch (DbException) { }
+        (_save, _release) = (null, null);
         _transaction = null;
         _connection = null;
     }

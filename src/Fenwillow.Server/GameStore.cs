@@ -170,6 +170,7 @@ internal abstract class GameStore : IDisposable
 
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, long> _retriedByCall = new(StringComparer.Ordinal);
     private readonly AsyncLocal<string?> _callName = new();
+    private readonly AsyncLocal<string?> _callKind = new();
 
     /// <summary>The calls of <see cref="CallsRetriedMoreThanTwice"/> by the name given to <see cref="Run{T}(string, Func{T}, string)"/>.</summary>
     public IReadOnlyDictionary<string, long> CallsRetriedMoreThanTwiceByCall => new Dictionary<string, long>(_retriedByCall, StringComparer.Ordinal);
@@ -200,8 +201,6 @@ internal abstract class GameStore : IDisposable
         try { return Run(work); }
         finally { (_callName.Value, _callKind.Value) = (outerName, outerKind); }
     }
-
-    private readonly AsyncLocal<string?> _callKind = new();
 
     /// <summary>Runs <paramref name="work"/> in one transaction (or in the one already open on this call).</summary>
     public T Run<T>(Func<T> work)

@@ -25,11 +25,18 @@ internal sealed class SqliteGameStore : GameStore
         MakePrivate(databasePath, create: true);
         _connection = new SqliteConnectionStringBuilder { DataSource = databasePath, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = true, DefaultTimeout = 5 }.ToString();
         using var db = Connect();
-        RunScript(db, "PRAGMA journal_mode=WAL;");
+        bool inWal;
+        using (var mode = db.CreateCommand())
+        {
+            mode.CommandText = "PRAGMA journal_mode=WAL;";
+            inWal = string.Equals(mode.ExecuteScalar() as string, "wal", StringComparison.OrdinalIgnoreCase);
+        }
         foreach (var suffix in new[] { "-wal", "-shm" }) MakePrivate(databasePath + suffix, create: false);
         Migrate(db, m => m.Sqlite, statementPerTransaction: false);
         _wal = Path.GetFullPath(databasePath) + "-wal";
-        _writers = new CommitGroup(ConnectWriter, BeginTransaction, SyncLog);
+        // A file system where SQLite cannot keep a WAL leaves the file in its rollback journal: each
+        // commit then syncs by itself.
+        _writers = inWal ? new CommitGroup(ConnectWriter, BeginTransaction, SyncLog) : new CommitGroup(Connect, BeginTransaction);
     }
 
     private readonly string _wal;
