@@ -104,9 +104,12 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
                 NotInGuild();
                 break;
             case RES_Guild_ResponseType.State_Banished:
+                // Banished: the guild's own way out (joined data cleared, the rejoin delay started,
+                // the guild lobby with its notice), not the plain "not in a guild" warning.
                 GameUtils.Log("Protocol_GetGuildJoinStatus_Complete State_Banished!");
-                S?.SetJoinedGuildID(0);
-                NotInGuild();
+                checkDateTime = DateTime.MinValue;
+                UIPopUpManager.Instance?.Hide(PopupName);
+                GuildUtils.BanishedByGuild();
                 break;
             case RES_Guild_ResponseType.State_Join:
                 if (list.Count < 2 || GuildReply.Int(list, 1) is not { } id || id < 1)

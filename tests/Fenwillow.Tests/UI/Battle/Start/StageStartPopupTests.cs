@@ -278,6 +278,27 @@ public sealed class StageStartPopupTests : IDisposable
         Assert.Equal("12,345 6,789 123,456", UI_PopUp_NormalStageStart_GuildMemberSelect.StatusText(12345, 6789, 123456));
     }
 
+    [Fact]
+    public void A_member_list_opened_after_a_banishment_leaves_the_guild_and_starts_the_rejoin_delay_not_the_plain_warning()
+    {
+        ServerNeverAnswers();
+        const string name = UI_PopUp_NormalStageStart_GuildMemberSelect.PopupName;
+        var select = _rig.Popups.ShowAndGet<UI_PopUp_NormalStageStart_GuildMemberSelect>(name)!;
+        Store.SetGuildLeftTimeTicks(0);
+        var banished = ProtocolJson.ToJson(new RES_Guild
+        {
+            requestType = REQ_Guild_RequestType.GetGuildJoinStatus,
+            json = ProtocolJson.ToJson(new object[] { (int)RES_Guild_ResponseType.State_Banished }),
+        });
+
+        select.Protocol_GetGuildJoinStatus_Complete(NetworkDefine.ResponseCode.Success, banished);
+
+        Assert.False(_rig.Popups.CheckIsView(name));
+        Assert.Equal(0, Store.GetJoinedGuildID());
+        Assert.NotEqual(0, Store.GetGuildLeftTimeTicks());
+        Assert.False(_rig.Popups.CheckIsView(UI_PopUp_NormalStageStart_NotGuildWarning.PopupName));
+    }
+
     [Theory]
     [InlineData("join status")]
     [InlineData("guild")]
