@@ -137,6 +137,20 @@ public sealed class SampleContentTests : IDisposable
     }
 
     [Fact]
+    public void Some_stack_can_be_made_into_another_item_and_every_making_row_names_its_result()
+    {
+        var rows = _zf.zf_Item_ETCList.Items.Values;
+        var making = rows.Where(r => r.MakingUseCount > 0).ToList();
+        Assert.NotEmpty(making);
+        Assert.All(making, r =>
+        {
+            Assert.Contains(r.ETCType, new[] { 3, 7 });
+            if (r.MakingResultType == 1) Assert.True(_zf.zf_Item_ETCList.Items.ContainsKey(r.MakingResult!), r.Key + " makes " + r.MakingResult);
+            else Assert.Equal(2, r.MakingResultType);
+        });
+    }
+
+    [Fact]
     public void The_village_rows_name_rows_that_exist()
     {
         var village = _zf.zf_VillageList.Items;

@@ -159,6 +159,19 @@ public sealed partial class ShippedTablesTests : IDisposable
     public void A_text_chosen_at_run_time_has_an_English_text(string key) =>
         Assert.True(Shipped(GameLanguage.English).ContainsKey(key), key + " is missing from en.json");
 
+    /// <summary>The bag's item popup and the decoration popup show these two texts of every row.</summary>
+    [Theory]
+    [MemberData(nameof(AllLanguages))]
+    public void Every_etc_item_and_decoration_has_its_name_and_description_in_every_language(GameLanguage language)
+    {
+        ZFManager.MSPInitialize();
+        var zf = new ZFManager();
+        var table = Shipped(language);
+        var missing = zf.zf_Item_ETCList.Items.Values.SelectMany(r => new[] { r.NameText_Key, r.DescriptionText_Key })
+            .Concat(zf.zf_DecorationList.Items.Values.SelectMany(r => new[] { r.NameTextKey, r.DescriptionTextKey })).OfType<string>().Where(k => k.Length > 0 && k != "0" && !table.ContainsKey(k)).ToList();
+        Assert.True(missing.Count == 0, $"{LocalizationService.Code(language)} lacks: {string.Join(", ", missing)}");
+    }
+
     [Theory]
     [InlineData("de", GameLanguage.German)]
     [InlineData("ZH-hant", GameLanguage.ChineseTraditional)]
