@@ -15,6 +15,11 @@ using Fenwillow.Engine;
 // in the test assembly, which this program cannot reference: it is loaded by name from the
 // dependencies given), writes one line at the point, and waits there to be killed.
 //
+// Usage: dotnet exec (as above) Fenwillow.UserData.KillChild.dll <folder> battle-royal <server url> <view ids>
+// A second game of one battle-royal match: a new account on the given stand-in server joins the
+// match's room as the end-to-end tests' player, says what it sees, and plays on until told to
+// stop (the test's BattleRoyalSecondGame, loaded by name as above).
+//
 // Usage: Fenwillow.UserData.KillChild <folder> check
 // Opens the store left in <folder> as the game's start-up does and writes what it found as one
 // line of JSON (KillStoreReport): the test checks it in its own process, which then holds no
@@ -23,6 +28,7 @@ using Fenwillow.Engine;
 var folder = args[0];
 if (args.Length > 1 && args[1] == "check") return KillStoreCheck.Run(folder);
 if (args.Length > 2 && args[1] == "game") return GameToTheKillPoint.Run(folder, args[2]);
+if (args.Length > 3 && args[1] == "battle-royal") return GameToTheKillPoint.RunTestGame("Fenwillow.Tests.EndToEnd.BattleRoyalSecondGame", folder, args[2], args[3]);
 var random = new Random(int.Parse(args[1], CultureInfo.InvariantCulture));
 int? rounds = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : null;
 
@@ -140,11 +146,14 @@ internal sealed class FileServer(string path, Random random) : IProtocolTranspor
 
 internal static class GameToTheKillPoint
 {
-    public static int Run(string folder, string point)
+    public static int Run(string folder, string point) => RunTestGame("Fenwillow.Tests.EndToEnd.KilledGameChild", folder, point);
+
+    /// <summary>Runs the public static <c>Run</c> of a type of the test assembly with the given arguments.</summary>
+    public static int RunTestGame(string typeName, params string[] arguments)
     {
-        var child = Type.GetType("Fenwillow.Tests.EndToEnd.KilledGameChild, Fenwillow.Tests", throwOnError: true)!;
+        var child = Type.GetType(typeName + ", Fenwillow.Tests", throwOnError: true)!;
         var run = child.GetMethod("Run", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
-            ?? throw new MissingMethodException("KilledGameChild.Run");
-        return (int)run.Invoke(null, [folder, point])!;
+            ?? throw new MissingMethodException(typeName + ".Run");
+        return (int)run.Invoke(null, [.. arguments])!;
     }
 }

@@ -49,6 +49,7 @@ public sealed class StartUpFixture : IDisposable
     /// </param>
     /// <param name="serverSettings">The own server's settings (its room service, for one); the settings file when null.</param>
     /// <param name="developerServer">Whether the server takes the developers' calls (another account's download, mail insertion).</param>
+    /// <param name="serverUrl">The protocol address of a stand-in server another process runs (a second game of one match): no server of its own is started.</param>
     /// <param name="tutorials">
     /// The player meets the tutorials as a new player does. Otherwise every tutorial counts as
     /// finished from the moment the account's data is in (the developer command that marks them
@@ -56,7 +57,7 @@ public sealed class StartUpFixture : IDisposable
     /// </param>
     public StartUpFixture(bool withServer = true, string? folder = null, string region = "US", bool repliesInTheSameFrame = false, int width = 450, int height = 800,
         int framesPerSecond = 60, StandInServer? server = null, bool keepFolder = false, bool tutorials = false, bool developerServer = false,
-        ServerSettings? serverSettings = null)
+        ServerSettings? serverSettings = null, string? serverUrl = null)
     {
         GameStatics.Reset(); // whatever an earlier test left behind
         Renderer = new HeadlessRenderer(width, height);
@@ -78,7 +79,13 @@ public sealed class StartUpFixture : IDisposable
         LocalizationService.CurrentLanguage = GameLanguage.English;
         LocalizationService.Reload(); // other tests may have swapped in tables of their own
         _keepFolder = keepFolder;
-        if (withServer)
+        if (withServer && serverUrl != null)
+        {
+            NetworkServices.Transport = new WaitingTransport(new HttpProtocolTransport());
+            NetworkManager.ServerURL = serverUrl;
+            NetworkManager.TimeServerURL = serverUrl;
+        }
+        else if (withServer)
         {
             // The server keeps the game's clock: a reply's server time never sets the game's clock
             // back to the machine's while frames run ahead of it.

@@ -15,7 +15,8 @@ namespace Fenwillow.Tests.EndToEnd;
 /// server for a join token and plays through the silo's gateway. A second player (a peer of
 /// another account, with its own token) joins the room: each sees the other's hero made where its
 /// creator placed it, each one's stream reaches the other, and when the peer leaves its hero leaves
-/// the battle; the game's match fills with fill-ins and plays on to its result.
+/// the battle; the game's match fills with fill-ins and plays on to its result. Two whole games
+/// (the second in a process of its own) meet in one room, the later finding every hero made before it came.
 /// </summary>
 [Collection(EndToEndCollection.Name)]
 public sealed class BattleRoyalClusterMatchTests : IDisposable
@@ -82,8 +83,8 @@ public sealed class BattleRoyalClusterMatchTests : IDisposable
         return found!;
     }
 
-    [Fact]
-    public async Task Two_players_meet_in_a_battle_royal_room_on_the_silo_and_the_match_plays_on_to_its_result()
+    // The player taps the fire arena in the battle-royal lobby with the silo's gateway as the room service; the waiting room is up.
+    private PhotonManagerOst EnterTheFireArenaThroughTheSilo()
     {
         ProtocolSettings.Current.RoomService = ProtocolSettings.GatewayRooms;
         var lobby = BattleRoyalMatchTests.OpenTheLobbyOnSundayNoon(_game, _player);
@@ -92,7 +93,13 @@ public sealed class BattleRoyalClusterMatchTests : IDisposable
         var menu = MainMenu.Instance!;
         Play(() => InGame.Instance is { isInitialized: true } hub && !menu.GameObject.ActiveSelf && hub.StageType == GameDefine.StageType.BattleRoyal,
             "the waiting room", 60 * 30);
-        var rooms = Fenwillow.Core.Instance!.photonManager!;
+        return Fenwillow.Core.Instance!.photonManager!;
+    }
+
+    [Fact]
+    public async Task Two_players_meet_in_a_battle_royal_room_on_the_silo_and_the_match_plays_on_to_its_result()
+    {
+        var rooms = EnterTheFireArenaThroughTheSilo();
         Play(() => rooms.InRoom, "the room on the silo", 60 * 20, realTime: true);
         Assert.Equal(0, rooms.RoomService.RoomCount);
         var hub = InGame.Instance!;
@@ -147,5 +154,50 @@ public sealed class BattleRoyalClusterMatchTests : IDisposable
         Assert.InRange(result.ranking, 1, 8);
         Assert.Equal(1, Store.GetCurrentPvPSeasonData(GameDefine.StageType.BattleRoyal).totalBattleCount);
         Assert.Equal(0, rooms.RoomService.RoomCount);
+    }
+
+    [Fact]
+    public void Two_games_meet_in_one_room_on_the_silo_and_the_later_one_finds_every_hero_made_before_it_came()
+    {
+        var rooms = EnterTheFireArenaThroughTheSilo();
+        var hub = InGame.Instance!;
+        var hero = InGame.player!;
+        Play(() => rooms.InRoom && hero.ViewId != 0, "the room on the silo and the hero's view", 60 * 20, realTime: true);
+
+        // Two fill-ins enter on the master's schedule before the second game comes.
+        List<Ostrel.OtherPlayer> FillIns() => [.. hub.playerManager!.playerList.OfType<Ostrel.OtherPlayer>().Where(p => p.ViewId != 0 && p.UniqueID != 0 && hub.Rooms.Find(p.ViewId) == p)];
+        Play(() => FillIns().Count >= 2, "two fill-ins", 60 * 60, realTime: true);
+        var made = FillIns();
+        int[] views = [hero.ViewId, .. made.Select(p => p.ViewId)];
+
+        // The second game: a process of its own, another account of the same server. This game
+        // stands still while it joins, so nothing is made after the views it is told of.
+        var folder = Directory.CreateTempSubdirectory("fenwillow-second-game-").FullName;
+        try
+        {
+            using var second = BattleRoyalSecondGame.Start(folder, _game.Server!.ProtocolUrl, views);
+            var joined = second.WaitUntilJoined();
+            Assert.Equal(rooms.RoomName, joined.Room);
+            Assert.NotEqual(InstantDeviceID.CurrentUniqueID, joined.UserId);
+            Assert.NotEqual(rooms.LocalActorId, joined.ActorId);
+
+            // From the creation data the gateway kept: this game's hero as a human's, each fill-in as computer-driven, under the same accounts and owners.
+            var seen = second.WaitUntilSeen();
+            Assert.Equal(new BattleRoyalSecondGame.Seen(hero.ViewId, rooms.LocalActorId, InstantDeviceID.CurrentUniqueID, false), seen[0]);
+            Assert.Equal(made.Select(p => new BattleRoyalSecondGame.Seen(p.ViewId, hub.Rooms.OwnerOf(p.ViewId), p.UniqueID, true)), seen.Skip(1));
+
+            // And this game finds the second game's hero, steered by its player.
+            Play(() => hub.Rooms.Find(joined.HeroView) is Ostrel.Player, "the second game's hero", 60 * 60, realTime: true);
+            var theirs = (Ostrel.Player)hub.Rooms.Find(joined.HeroView)!;
+            Assert.IsNotType<Ostrel.OtherPlayer>(theirs);
+            Assert.False(theirs.IsPlayer);
+            Assert.Equal(joined.ActorId, hub.Rooms.OwnerOf(joined.HeroView));
+            Play(() => theirs.UniqueID == joined.UserId, "the second game's hero set up as its account", 60 * 30, realTime: true);
+            Assert.Equal(0, rooms.RefusedStreams);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
     }
 }

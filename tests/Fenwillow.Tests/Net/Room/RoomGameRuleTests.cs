@@ -76,21 +76,6 @@ public sealed class RoomGameRuleTests : IDisposable
         Assert.Equal(InstantDeviceID.CurrentUniqueID, record.UniqueID);
     }
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void Under_one_random_skin_for_the_room_the_master_wears_the_costume_it_publishes_not_a_second_draw(int seed)
-    {
-        var hero = new GameObject("Hero").AddComponent<Ostrel.Player>();
-        InGame.Instance!.playerManager = new GameObject("PlayerManager").AddComponent<PlayerManager>();
-        InGame.Instance.playerManager.player = hero;
-        GameUtils.SeedSysRand(seed);
-        var m = Joined(GameDefine.BattleRoyalType.Wind);
-        Assert.Equal(m.GetRoomProperty(m.RoomCurrentCostume), hero.CostumeKey);
-    }
-
     private sealed class Disposer(Action done) : IDisposable
     {
         public void Dispose() => done();
@@ -134,11 +119,15 @@ public sealed class RoomGameRuleTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void Under_one_random_skin_on_a_late_answering_link_the_master_wears_the_costume_it_publishes(int seed)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(1, true)] // a gateway's link: the room has not echoed the first draw when the hero is dressed
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    public void Under_one_random_skin_for_the_room_the_master_wears_the_costume_it_publishes_not_a_second_draw(int seed, bool lateLink)
     {
         var hero = new GameObject("Hero").AddComponent<Ostrel.Player>();
         InGame.Instance!.playerManager = new GameObject("PlayerManager").AddComponent<PlayerManager>();
@@ -149,11 +138,12 @@ public sealed class RoomGameRuleTests : IDisposable
         var kept = grade.Var_0;
         grade.Var_0 = 1;
         using var restore = new Disposer(() => grade.Var_0 = kept);
-        var m = new GameObject("Rooms").AddComponent<PhotonManagerOst>();
-        m.RoomService = _rooms;
-        m.StartConnectInGame(new StageDataSet { stageType = GameDefine.StageType.BattleRoyal, BattleRoyalType = GameDefine.BattleRoyalType.Wind, BattleType = GameDefine.BattleType.WaitForFull }, null);
-        m.Connect(new LateRoomLink(_rooms.Link(InstantDeviceID.CurrentUniqueID, "Late")));
-        for (var i = 0; i < 10; i++) _host.RunFrame();
+        var m = Joined(GameDefine.BattleRoyalType.Wind);
+        if (lateLink)
+        {
+            m.Connect(new LateRoomLink(_rooms.Link(InstantDeviceID.CurrentUniqueID, "Late")));
+            for (var i = 0; i < 10; i++) _host.RunFrame();
+        }
         Assert.True(m.InRoom);
         Assert.True(m.IsMasterClient);
         Assert.Equal(m.GetRoomProperty(m.RoomCurrentCostume), hero.CostumeKey);
