@@ -96,10 +96,12 @@ public sealed partial class InGameVillage
 
     /// <summary>
     /// Places a newly bought building at the first free place, back rows first; on a full grid it
-    /// shows the "no room" warning and makes nothing.
+    /// shows the "no room" warning and makes nothing, and while a moved building has not been put
+    /// down it makes nothing either.
     /// </summary>
     public Object_BaseItemInfo? CreateRandomPosBuilding(string key)
     {
+        if (!CanReplace) return null;
         if (selectedbuilding is { State: VillageBuildState.CREATE } pending) Delete(pending, save: false);
         var size = Object_BaseItemInfo.SizeOf(Row(key));
         if (Village_Grid.FirstFreePlace(size) is not { } place)
@@ -155,7 +157,10 @@ public sealed partial class InGameVillage
             return false;
         }
         var to = building.getPivotGrid();
-        return to != from && MoveTile(building, from, to);
+        if (to != from) return MoveTile(building, from, to);
+        // Put back on its own cell: a wall that let go of its neighbours takes hold of them again.
+        if (building.IsWall) UpdateWall(from.X, from.Y, true);
+        return false;
     }
 
     public Object_BaseItemInfo? BuildingAt((int X, int Y) cell) =>

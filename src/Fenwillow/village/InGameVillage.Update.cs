@@ -277,7 +277,7 @@ public sealed partial class InGameVillage
         camera.AllowPan = Input.GetMouseButton(0) && !OverInterface && !draggable && (tapItemRayCastHit is null || !MoveMode);
     }
 
-    /// <summary>Selects a building (showing its panel outside move mode) or clears the selection.</summary>
+    /// <summary>Selects a building (showing its panel and collecting outside move mode) or clears the selection.</summary>
     public void Select(Object_BaseItemInfo? value)
     {
         selectedbuilding = value;
@@ -288,7 +288,12 @@ public sealed partial class InGameVillage
             if (overlay?.sceneState == GameDefine.VillageSceneState.Info) overlay.ClickOut();
             return;
         }
-        if (overlay is not null && overlay.sceneState != GameDefine.VillageSceneState.MoveMode) overlay.ShowInfoList(b.CurrentInfo);
+        // Outside move mode a tap on a producer with a full enough store collects from all of its kind.
+        if (overlay?.sceneState != GameDefine.VillageSceneState.MoveMode)
+        {
+            overlay?.ShowInfoList(b.CurrentInfo);
+            GetProductionMaterial(b.Row?.VillageDetailType, true);
+        }
         _isTappedBaseItem = true;
         overlay?.OnOffOutBG(false);
     }

@@ -810,17 +810,25 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(diamonds - price, Store.GetDiamond());
         var mill = village.BuildingObjects().Single(b => b.Key == "Village_Production_Wood_1");
 
-        // A hundred seconds later the sawmill has made 5 wood; a tap on it shows its panel, whose collect row stores them.
+        // A hundred seconds later the sawmill has made 5 wood, above the collect rate's share of its
+        // store; a tap on it stores them and its panel has nothing left to collect.
         _game.Clock.Advance(100);
         Settle();
         PanTo(mill.Transform.Parent!.Position);
         PressOnGround(mill.Transform.Parent!.Position);
         Assert.Same(mill, village.selectedbuilding);
+        Assert.Equal(455, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
+        Assert.DoesNotContain(panel.Shown, r => r.infoType == GameDefine.VillageInfoType.Production);
+
+        // While it stays selected it makes again; the building's next half-second check brings up its
+        // panel's collect row, which stores that.
+        _game.Clock.Advance(100);
+        _game.Host.RunFrames(40);
         var collect = panel.Shown.Single(r => r.infoType == GameDefine.VillageInfoType.Production);
         _game.Host.RunFrame();
         Assert.Equal("5", collect.textCost!.Text);
         Tap(collect.GameObject);
-        Assert.Equal(455, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
+        Assert.Equal(460, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
 
         // Move mode: the sawmill dragged three cells along and put down there; done keeps the move.
         var before = mill.GridPos[0];
@@ -844,7 +852,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         _game.RunStart();
         Fenwillow.Core.Instance!.OnVillageBuildScene();
         Assert.Equal(stored, VillageFixture.Snapshot(InGameVillage.Instance!));
-        Assert.Equal(455, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
+        Assert.Equal(460, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
         Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
     }
 

@@ -147,9 +147,11 @@ public sealed class VillageActionPanelTests : IDisposable
         _popups.Get<UI_PopUp_Village_ImmediatelyComplete>(UI_PopUp_Village_ImmediatelyComplete.PopupName)!.Click_Yes();
         mill = v.selectedbuilding!;
         mill.CheckRemainTime();
+        // Selected while it has made nothing yet; the building's timer brings up the collect row as it makes.
+        v.Select(mill);
         _f.Advance(100);
         var wood = _f.Store.GetCurrency(Wood);
-        v.Select(mill);
+        mill.CheckCurrentProductionCount();
         var collect = Row(GameDefine.VillageInfoType.Production);
         _f.Host.RunFrame();
         Assert.Equal("5", collect.textCost!.Text);
@@ -159,6 +161,35 @@ public sealed class VillageActionPanelTests : IDisposable
         Assert.Equal(wood + 5, _f.Store.GetCurrency(Wood));
         Assert.Equal(_f.Now.Ticks, mill.CurrentInfo.CollectedTime);
         Assert.Empty(mill.GetCurrentCollectedItemCount(_f.Now));
+    }
+
+    // The sample mill makes 5 wood in 100 seconds; the collect rate is the share of the cap a tap needs.
+    [Theory]
+    [InlineData(false, 0.001f, 10)]
+    [InlineData(true, 0.001f, 0)]
+    [InlineData(false, 0.9f, 0)]
+    public void Selecting_a_producer_that_made_enough_collects_from_every_producer_of_its_kind_but_not_in_move_mode(bool moveMode, float rate, int gain)
+    {
+        _f.Tables.zf_Village_BaseList.Items[Object_BaseItemInfo.CollectRateKey] = new ZF_Village_Base { Var_1 = rate };
+        var (v, first) = Constructing();
+        v.Select(null);
+        var second = v.CreateRandomPosBuilding(Mill)!;
+        v.SelectionUI.Buy();
+        v.Select(null);
+        foreach (var mill in new[] { first, second })
+        {
+            mill.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
+            mill.CurrentInfo.CollectedTime = _f.Now.Ticks;
+        }
+        _f.Advance(100);
+        var wood = _f.Store.GetCurrency(Wood);
+        if (moveMode) OutGameVillage.Instance!.ChangeSceneState(GameDefine.VillageSceneState.MoveMode, false);
+
+        v.Select(first);
+
+        Assert.Same(first, v.selectedbuilding);
+        Assert.Equal(wood + gain, _f.Store.GetCurrency(Wood));
+        Assert.Equal(gain > 0 ? _f.Now.Ticks : _f.Now.AddSeconds(-100).Ticks, second.CurrentInfo.CollectedTime);
     }
 
     // Bands in canvas units from the foot, a ceiling under the top bar of 580: the panel (110 tall) rests
@@ -207,8 +238,10 @@ public sealed class VillageActionPanelTests : IDisposable
     {
         var (v, mill) = Constructing();
         mill.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
-        mill.CurrentInfo.CollectedTime = _f.Now.AddSeconds(-100).Ticks;
+        mill.CurrentInfo.CollectedTime = _f.Now.Ticks;
         v.Select(mill);
+        _f.Advance(100);
+        mill.CheckCurrentProductionCount();
         var row = Row(GameDefine.VillageInfoType.Production);
         var shown = row.textCost!.Text;
         _f.Advance(100);

@@ -199,6 +199,27 @@ public sealed class VillageMapGrowthTests : IDisposable
     }
 
     [Fact]
+    public void A_wall_put_down_where_it_does_not_fit_and_then_back_on_its_own_cell_links_to_its_neighbours_again()
+    {
+        var v = _f.Enter();
+        var wall = Finished(v, 3, 4, Wall);
+        var right = Finished(v, 4, 4, Wall);
+        Finished(v, 3, 6, Wall);
+        v.Select(wall);
+        var piece = wall.GetComponent<Village_Wall>()!;
+
+        wall.Snap(3, 6);
+        Assert.False(v.ReplaceBuildingPos());
+        Assert.False(right.GetComponent<Village_Wall>()!.Left);
+
+        wall.Snap(3, 4);
+        Assert.False(v.ReplaceBuildingPos());
+        Assert.Equal((3, 4), wall.GridPos[0]);
+        Assert.True(piece.Right);
+        Assert.True(right.GetComponent<Village_Wall>()!.Left);
+    }
+
+    [Fact]
     public void Selecting_a_line_puts_a_wall_dragged_away_back_in_its_place_first()
     {
         var v = _f.Enter();

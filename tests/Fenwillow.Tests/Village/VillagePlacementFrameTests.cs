@@ -22,6 +22,20 @@ public sealed class VillagePlacementFrameTests : IDisposable
     }
 
     [Fact]
+    public void A_new_building_is_not_placed_while_a_waiting_one_sits_where_it_does_not_fit()
+    {
+        var v = _f.Enter();
+        var waiting = v.CreateRandomPosBuilding("Village_Production_Wood_1")!;
+        v.CanReplace = false;
+
+        Assert.Null(v.CreateRandomPosBuilding("Village_IronWall_1"));
+
+        Assert.Same(waiting, v.selectedbuilding);
+        Assert.Contains(waiting.CurrentInfo, v.BuildedDataList);
+        Assert.DoesNotContain(v.BuildedDataList, s => s.KEY == "Village_IronWall_1");
+    }
+
+    [Fact]
     public void The_frame_labels_its_building_lays_its_buttons_on_the_footprint_and_goes_with_the_selection()
     {
         var v = _f.Enter();
