@@ -210,15 +210,13 @@ public sealed class OutGameVillage : Behaviour
             return;
         }
         var rows = tables.zf_VillageList.Items;
-        var hallLevel = village.BuildedDataList
-            .Select(s => rows.GetValueOrDefault(s.KEY ?? ""))
-            .Where(r => r?.VillageDetailType == nameof(GameDefine.VillageDetailType.Town_Hall))
-            .Select(r => r!.VillageLevel).DefaultIfEmpty(-1).Max();
-        if (hallLevel < 0)
+        // A town hall under upgrade counts at the level it had, so its buffs wait for the upgrade.
+        if (VillageLimits.FromTables(tables)?.GetMaxLevelbuilding(village.BuildedDataList, nameof(GameDefine.VillageDetailType.Town_Hall), true) is not { } hall)
         {
             VillageManagerButton?.SetActive(false);
             return;
         }
+        var hallLevel = hall.VillageLevel;
         ZF_Village_Status? found = null;
         foreach (var s in village.BuildedDataList)
         {

@@ -36,6 +36,25 @@ public sealed class VillageEntryTests : IDisposable
         Assert.Same(overlay, OutGameVillage.Instance);
     }
 
+    [Theory]
+    [InlineData(VillageBuildState.COMPLTE_BUILT, true)]
+    [InlineData(VillageBuildState.CREATE_BUILT, false)] // still being raised from level 10: it counts at 10
+    public void The_manager_button_opens_the_buffs_only_once_the_town_hall_stands_above_level_ten(VillageBuildState state, bool shown)
+    {
+        var rows = _f.Tables.zf_VillageList.Items;
+        rows["Village_Town_Hall_10"] = new ZF_Village { VillageDetailType = "Town_Hall", VillageLevel = 10, NextVillageID = "Village_Town_Hall_11", Size = [4, 4] };
+        rows["Village_Town_Hall_11"] = new ZF_Village { VillageDetailType = "Town_Hall", VillageLevel = 11, NextVillageID = "0", Size = [4, 4] };
+        Core.OnVillageBuildScene();
+        var overlay = OutGameVillage.Instance!;
+        var hall = InGameVillage.Instance!.BuildedDataList.First(s => s.KEY == "Village_Town_Hall_1");
+        (hall.KEY, hall.State) = ("Village_Town_Hall_11", (int)state);
+
+        overlay.btnVillagemanagerButton(true);
+
+        Assert.Equal(shown, overlay.VillageManagerButton!.ActiveSelf);
+        if (shown) Assert.Equal(GameDefine.VillageManager_TabIndexType.Buff, overlay.VillagemanagerTab);
+    }
+
     [Fact]
     public void Leaving_saves_shows_the_menu_and_the_next_entry_reuses_both_objects_and_builds_again()
     {
