@@ -472,17 +472,22 @@ public sealed class Object_BaseItemInfo : Behaviour
         var outputs = production.Output ?? [];
         if (outputs.Sum() <= 0) return made;
         var elapsed = Math.Max(0, (now.Ticks - info.CollectedTime) / (double)TimeSpan.TicksPerSecond);
+        // The accelerated seconds (from the collection to the acceleration's end, or all of them
+        // while it runs) and the plain ones after it are truncated apart, as the counter always did.
+        double boosted = 0, factor = 1;
         if (acceleration is not null && info.BuffTime > 0)
         {
             var end = info.BuffTime + acceleration.Var_0 * TimeSpan.TicksPerHour;
-            var boosted = Math.Clamp((end - info.CollectedTime) / (double)TimeSpan.TicksPerSecond, 0, elapsed);
-            elapsed += boosted * (acceleration.Var_1 - 1);
+            boosted = Math.Clamp((end - info.CollectedTime) / (double)TimeSpan.TicksPerSecond, 0, elapsed);
+            factor = acceleration.Var_1;
         }
         var caps = production.MaxReserve ?? [];
         for (var i = 0; i < Math.Min(materials.Count, outputs.Count); i++)
         {
             var cap = i < caps.Count ? caps[i] : int.MaxValue;
-            var amount = (int)Math.Min(cap, Math.Floor(elapsed * outputs[i]));
+            double output = outputs[i];
+            var counted = Math.Truncate(boosted * output * factor) + Math.Truncate((elapsed - boosted) * output);
+            var amount = (int)Math.Min(cap, counted);
             if (amount > 0) made[materials[i]] = (amount, cap);
         }
         return made;
