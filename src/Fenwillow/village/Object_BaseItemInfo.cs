@@ -335,7 +335,7 @@ public sealed class Object_BaseItemInfo : Behaviour
         ColliderCentreZ += 4 * (-amount / Math.Abs(amount));
     }
 
-    /// <summary>The acceleration mark: shown while a bought acceleration runs on a finished building.</summary>
+    /// <summary>The acceleration mark: shown while a bought acceleration runs (a barrack's or an academy's on a finished building, a producer's while it counts).</summary>
     public bool AccelerationEffect { get; private set; }
 
     private ZF_Village_Base? AccelerationRow =>
@@ -459,7 +459,23 @@ public sealed class Object_BaseItemInfo : Behaviour
         var made = new Dictionary<string, (int, int)>();
         if (Row is not { } row || ProductionRow(row) is not { } production) return made;
         var accel = row.Acceleration is { } a && a != "0" && ZFManager.Instance?.zf_Village_BaseList.Items.TryGetValue(a, out var r) == true ? r : null;
+        if (accel is not null && (production.Output ?? []).Sum() > 0) FollowAcceleration(accel, now);
         return CollectedItems(production, CurrentInfo, accel, now);
+    }
+
+    // A producer's speed-up mark follows its running acceleration; when it runs out on the selected
+    // building, its panel is rebuilt so the output row loses its bonus.
+    private void FollowAcceleration(ZF_Village_Base accel, DateTime now)
+    {
+        var running = now.Ticks < CurrentInfo.BuffTime + accel.Var_0 * TimeSpan.TicksPerHour;
+        if (running)
+        {
+            AccelerationEffect = true;
+            return;
+        }
+        if (!AccelerationEffect) return;
+        AccelerationEffect = false;
+        if (Village?.selectedbuilding == this) OutGameVillage.Instance?.ShowInfoList(CurrentInfo);
     }
 
     public static ZF_Village_Production? ProductionRow(ZF_Village row) =>

@@ -227,6 +227,24 @@ public sealed class VillageBuildingObjectTests : IDisposable
     }
 
     [Fact]
+    public void A_producers_speed_up_mark_shows_while_its_acceleration_runs_and_goes_when_it_ends()
+    {
+        var v = _f.Enter();
+        var mill = v.CreateRandomPosBuilding("Village_Production_Wood_1")!;
+        mill.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
+        mill.CurrentInfo.CollectedTime = _f.Now.AddSeconds(-100).Ticks;
+        var hours = _f.Tables.zf_Village_BaseList.Items[mill.Row!.Acceleration!].Var_0;
+        mill.CurrentInfo.BuffTime = _f.Now.AddMinutes(-1).Ticks;
+
+        mill.CheckCurrentProductionCount();
+        Assert.True(mill.AccelerationEffect);
+
+        mill.CurrentInfo.BuffTime = _f.Now.AddHours(-hours).AddSeconds(-1).Ticks;
+        mill.CheckCurrentProductionCount();
+        Assert.False(mill.AccelerationEffect);
+    }
+
+    [Fact]
     public void The_test_aids_add_an_hour_of_production_and_print_the_record()
     {
         var v = _f.Enter();
