@@ -335,7 +335,7 @@ public sealed class Object_BaseItemInfo : Behaviour
         ColliderCentreZ += 4 * (-amount / Math.Abs(amount));
     }
 
-    /// <summary>The acceleration mark: shown while a bought acceleration runs on a finished building.</summary>
+    /// <summary>The acceleration mark: shown while a bought acceleration runs (a barrack's or an academy's on a finished building, a producer's while it counts).</summary>
     public bool AccelerationEffect { get; private set; }
 
     private ZF_Village_Base? AccelerationRow =>
@@ -459,7 +459,23 @@ public sealed class Object_BaseItemInfo : Behaviour
         var made = new Dictionary<string, (int, int)>();
         if (Row is not { } row || ProductionRow(row) is not { } production) return made;
         var accel = row.Acceleration is { } a && a != "0" && ZFManager.Instance?.zf_Village_BaseList.Items.TryGetValue(a, out var r) == true ? r : null;
+        if (accel is not null && (production.Output ?? []).Sum() > 0) FollowAcceleration(accel, now);
         return CollectedItems(production, CurrentInfo, accel, now);
+    }
+
+    // A producer's speed-up mark follows its running acceleration; when it runs out on the selected
+    // building, its panel is rebuilt so the output row loses its bonus.
+    private void FollowAcceleration(ZF_Village_Base accel, DateTime now)
+    {
+        var running = now.Ticks < CurrentInfo.BuffTime + accel.Var_0 * TimeSpan.TicksPerHour;
+        if (running)
+        {
+            AccelerationEffect = true;
+            return;
+        }
+        if (!AccelerationEffect) return;
+        AccelerationEffect = false;
+        if (Village?.selectedbuilding == this) OutGameVillage.Instance?.ShowInfoList(CurrentInfo);
     }
 
     public static ZF_Village_Production? ProductionRow(ZF_Village row) =>
@@ -472,17 +488,22 @@ public sealed class Object_BaseItemInfo : Behaviour
         var outputs = production.Output ?? [];
         if (outputs.Sum() <= 0) return made;
         var elapsed = Math.Max(0, (now.Ticks - info.CollectedTime) / (double)TimeSpan.TicksPerSecond);
+        // The accelerated seconds (from the collection to the acceleration's end, or all of them
+        // while it runs) and the plain ones after it are truncated apart, as the counter always did.
+        double boosted = 0, factor = 1;
         if (acceleration is not null && info.BuffTime > 0)
         {
             var end = info.BuffTime + acceleration.Var_0 * TimeSpan.TicksPerHour;
-            var boosted = Math.Clamp((end - info.CollectedTime) / (double)TimeSpan.TicksPerSecond, 0, elapsed);
-            elapsed += boosted * (acceleration.Var_1 - 1);
+            boosted = Math.Clamp((end - info.CollectedTime) / (double)TimeSpan.TicksPerSecond, 0, elapsed);
+            factor = acceleration.Var_1;
         }
         var caps = production.MaxReserve ?? [];
         for (var i = 0; i < Math.Min(materials.Count, outputs.Count); i++)
         {
             var cap = i < caps.Count ? caps[i] : int.MaxValue;
-            var amount = (int)Math.Min(cap, Math.Floor(elapsed * outputs[i]));
+            double output = outputs[i];
+            var counted = Math.Truncate(boosted * output * factor) + Math.Truncate((elapsed - boosted) * output);
+            var amount = (int)Math.Min(cap, counted);
             if (amount > 0) made[materials[i]] = (amount, cap);
         }
         return made;

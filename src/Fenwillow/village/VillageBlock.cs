@@ -96,8 +96,8 @@ public sealed class VillageBlock : Behaviour
 
     /// <summary>
     /// Takes the building's record from the tile's bytes. A tile without bytes, or with bytes that
-    /// do not read, holds a finished building whose construction ended just now; either way the
-    /// building's timer starts.
+    /// do not read, holds a finished building whose construction ended just now (a tile without
+    /// bytes says so in red while the log switch is on); either way the building's timer starts.
     /// </summary>
     public void Deserialize(DateTime now)
     {
@@ -118,6 +118,8 @@ public sealed class VillageBlock : Behaviour
         }
         else
         {
+            if (Property?.BytesData is not { Length: > 0 } && AppSwitch.IsLog)
+                GameUtils.Error("<color=red>[ERROR] " + (key ?? building.Key) + "건물의 상태 데이터가 없습니다.\n데이터를 초기화 합니다.</color>");
             var info = building.CurrentInfo;
             info.State = (int)VillageBuildState.COMPLTE_BUILT;
             info.buildedTime = now.Ticks - (building.Row?.BuildTime ?? 0) * TimeSpan.TicksPerSecond;

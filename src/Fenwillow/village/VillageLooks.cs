@@ -241,6 +241,18 @@ public sealed class VillageBuildingLook : Graphic
             r.DrawCircle(at, 0.26f, b.TrainingEffect ? new Color(200, 80, 60) : new Color(90, 120, 220));
             r.DrawCircle(at + new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * 0.16f, 0.08f, Color.White);
         }
+        // A running speed-up: a green double chevron under the level badge.
+        if (b.AccelerationEffect)
+        {
+            var at = new Vector2(body.Min.X + 0.3f, body.Max.Y - 0.85f);
+            r.DrawCircle(at, 0.24f, new Color(60, 170, 90));
+            for (var k = -1; k <= 1; k += 2)
+            {
+                var tip = at + new Vector2(0.04f + k * 0.07f, 0f);
+                r.DrawLine(tip + new Vector2(-0.08f, 0.1f), tip, 0.05f, Color.White);
+                r.DrawLine(tip + new Vector2(-0.08f, -0.1f), tip, 0.05f, Color.White);
+            }
+        }
         if (b.Full && FullIcon is { } full)
         {
             var at = new Vector2(c.X - w * 0.3f, body.Max.Y + 0.2f);

@@ -17,6 +17,8 @@ public sealed class VillageBuildingObjectTests : IDisposable
     [InlineData(1f, 5000, 3 * 3600, 0L, 5000)]            // the reserve caps it
     [InlineData(0.5f, 100_000, 3600, 0L, 1800)]
     [InlineData(1f, 100_000, 3600, 1800L, 5400)]          // the first half hour accelerated twice over: 1800 × 2 + 1800
+    [InlineData(0.75f, 100_000, 2, 1L, 1)]                 // 1 s accelerated (1.5) and 1 s plain (0.75) truncate apart: 1, not 2
+    [InlineData(0.75f, 100_000, 2, 3L, 3)]                 // still running: every second at twice the output, 3
     public void Made_since_the_last_collection_is_floored_capped_and_accelerated(float output, int cap, int seconds, long acceleratedSeconds, int made)
     {
         var info = new ZF_Village_Status { CollectedTime = Now.AddSeconds(-seconds).Ticks };
@@ -222,6 +224,24 @@ public sealed class VillageBuildingObjectTests : IDisposable
         v.Battlestatus.BarrackAccelTime = _f.Now.Ticks;
         barrack.CheckAccelEffect(GameDefine.VillageDetailType.Barrack);
         Assert.Equal(accelerated, barrack.AccelerationEffect);
+    }
+
+    [Fact]
+    public void A_producers_speed_up_mark_shows_while_its_acceleration_runs_and_goes_when_it_ends()
+    {
+        var v = _f.Enter();
+        var mill = v.CreateRandomPosBuilding("Village_Production_Wood_1")!;
+        mill.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
+        mill.CurrentInfo.CollectedTime = _f.Now.AddSeconds(-100).Ticks;
+        var hours = _f.Tables.zf_Village_BaseList.Items[mill.Row!.Acceleration!].Var_0;
+        mill.CurrentInfo.BuffTime = _f.Now.AddMinutes(-1).Ticks;
+
+        mill.CheckCurrentProductionCount();
+        Assert.True(mill.AccelerationEffect);
+
+        mill.CurrentInfo.BuffTime = _f.Now.AddHours(-hours).AddSeconds(-1).Ticks;
+        mill.CheckCurrentProductionCount();
+        Assert.False(mill.AccelerationEffect);
     }
 
     [Fact]

@@ -180,6 +180,26 @@ public sealed class VillageSceneTests : IDisposable
         Assert.Single(log.Entries, e => e.Message.Contains("does not read", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_tile_without_a_building_record_is_taken_as_finished_and_logged_once_while_the_log_is_on(bool isLog, int lines)
+    {
+        var now = _f.Now;
+        _f.Store.SetVillageInfo(VillageFixture.MapText(30, 20,
+            (10, 10, "Village_Architect_1", Finished("Village_Architect_1", now)),
+            (12, 12, "Village_Production_Wood_1", null),
+            (0, 16, "Village_Town_Hall_1", Finished("Village_Town_Hall_1", now))));
+        using var log = new LogCapture(isLog);
+
+        var v = _f.Enter();
+
+        Assert.Equal(VillageBuildState.COMPLTE_BUILT, At(v, 12, 12)!.State);
+        var missing = log.Entries.Where(e => e.Message.Contains("건물의 상태 데이터가 없습니다", StringComparison.Ordinal)).ToList();
+        Assert.Equal(lines, missing.Count);
+        Assert.All(missing, e => Assert.Equal("<color=red>[ERROR] Village_Production_Wood_1건물의 상태 데이터가 없습니다.\n데이터를 초기화 합니다.</color>", e.Message));
+    }
+
     [Fact]
     public void Buildings_outside_the_grid_on_taken_cells_or_of_no_row_are_dropped_with_one_log_line_and_the_rest_kept()
     {
