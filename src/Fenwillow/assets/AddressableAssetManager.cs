@@ -27,7 +27,9 @@ public sealed class AddressableAssetManager : Behaviour
     private Routine? _progress;
 
     public bool NowLoading { get; private set; }
+#if DEV_TOOLS
     public bool Test_ForceFail { get; set; }
+#endif
     public int PendingCount => _handles.Count;
 
     public static readonly IReadOnlySet<string> addressableAssetNames_Map_BG = new HashSet<string>(StringComparer.Ordinal)
@@ -57,7 +59,11 @@ public sealed class AddressableAssetManager : Behaviour
         NowLoading = false;
     }
 
+#if DEV_TOOLS
     private bool ForcedFail => AppSwitch.IsLog && Test_ForceFail;
+#else
+    private static bool ForcedFail => false;
+#endif
 
     public void LoadAsync<T>(string key, LoadSuccess<T>? onSuccess, LoadFail? onFail) where T : class
     {

@@ -178,7 +178,7 @@ public sealed class AssetBundleManager : Behaviour
             timer.Check("Check streaming asset");
             var request = Source.Get(url, (uint)version);
             timer.Check("SendWebRequest");
-            if (AppSwitch.IsLog && GameAssetBundleManager.Test_Force_Fail)
+            if (GameAssetBundleManager.ForcedFail)
             {
                 progress(name, 0f, index, count, false, request.error);
                 GameUtils.Log("Error = Test_Force_Fail");

@@ -17,8 +17,15 @@ public sealed class GameAssetBundleManager : Behaviour
 
     public static GameAssetBundleManager? Instance { get; private set; }
 
+#if DEV_TOOLS
     /// <summary>Failure test switch of the download routine (only while the debug log is on).</summary>
     public static bool Test_Force_Fail;
+
+    /// <summary>Whether the download routine fails for the test now.</summary>
+    public static bool ForcedFail => AppSwitch.IsLog && Test_Force_Fail;
+#else
+    public static bool ForcedFail => false;
+#endif
 
     public bool isCleanCache { get; set; }
 

@@ -29,8 +29,10 @@ public partial class Core
     /// <summary>The first battle start after installation is never counted toward an interstitial.</summary>
     public bool CheckInterstitialAd_IsFirst { get; private set; }
 
+#if DEV_TOOLS
     /// <summary>Developer option: no rewarded video is offered (honoured only while the developer log switch is on).</summary>
     public bool Test_ForceDisable_RewardedAd { get; set; }
+#endif
 
     private readonly HashSet<string> _adKeysWithoutRow = new(StringComparer.Ordinal);
 
@@ -83,7 +85,9 @@ public partial class Core
     /// <summary>The mediation has a rewarded video ready (never while the developer switch disables videos).</summary>
     public bool CheckShowAds_Video_Mediation()
     {
+#if DEV_TOOLS
         if (AppSwitch.IsLog && Test_ForceDisable_RewardedAd) return false;
+#endif
         return appLovinMaxManager.IsAvailable_Video();
     }
 

@@ -122,8 +122,10 @@ public partial class Core : Behaviour
     /// <summary>The parts run so far, in order (the debug console and tests read it).</summary>
     public List<int> ManagedStartParts { get; } = [];
 
+#if DEV_TOOLS
     /// <summary>Set by the developer options: the start download fails at once (log switch only).</summary>
     public bool Test_ForceFail_StartDownload;
+#endif
 
     /// <summary>The first offline-reward answer of this run has arrived (set by the offline-reward check).</summary>
     public bool isOfflineChecked;

@@ -239,12 +239,14 @@ public sealed class StartDownloadManager : Behaviour
         if (_progress != null) StopCoroutine(_progress);
         _progress = null;
 
+#if DEV_TOOLS
         if (AppSwitch.IsLog && Core.Instance is { Test_ForceFail_StartDownload: true })
         {
             GameUtils.Error("StartDownloadManager / DownLoad() / Test_ForceFail / key: " + keys);
             SetFailPanel(true);
             return;
         }
+#endif
 
         StartDownloadOperation handle;
         try

@@ -12,8 +12,10 @@ public partial class Core
     public List<ItemData> tempItemDatas = [];
     public List<ItemData> dungeonItemDatas = [];
 
+#if DEV_TOOLS
     /// <summary>Developer setting: the fixed id of the unique weapon the developer entry makes.</summary>
     public string? Test_GetUniqueWeaponKey;
+#endif
 
     private TemporaryStorageManager? _temporaryStorageManager;
     public TemporaryStorageManager temporaryStorageManager => _temporaryStorageManager ??= new TemporaryStorageManager(this);

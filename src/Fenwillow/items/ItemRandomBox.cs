@@ -319,6 +319,7 @@ public sealed class ItemRandomBox(Core core)
             }
     }
 
+#if DEV_TOOLS
     /// <summary>Developer entry: the mixed form alone; no counter is touched.</summary>
     public (List<ItemData> Items, List<int> Grades) Test_OpenItemRandomBox(ZF_RandomBox box, List<int> gradeCount)
     {
@@ -328,4 +329,5 @@ public sealed class ItemRandomBox(Core core)
         MakeMixedItem(box, items, grades);
         return (items, grades);
     }
+#endif
 }

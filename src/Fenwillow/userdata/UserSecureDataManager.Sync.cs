@@ -250,6 +250,7 @@ public sealed partial class UserSecureDataManager
         currentCommitToServerState = CommitToServerState.Idle;
     }
 
+#if DEV_TOOLS
     /// <summary>Developer command: sends three test keys. Refused unless the developer switch is on.</summary>
     public void Test_CommitToServer()
     {
@@ -263,6 +264,7 @@ public sealed partial class UserSecureDataManager
         SetData("TestKey3", "TestData", true);
         CommitToServer(UserDataSync.LoadingType.None);
     }
+#endif
 
     private sealed class Pass(int number, List<REQ_UserData_Control> batch, long startedAt)
     {

@@ -96,6 +96,16 @@ public sealed class DevButtonCommandTests : IDisposable
         Assert.Equal(0, S.GetDailyRouletteTurnCount("Roulette_10000"));
     }
 
+    [Fact]
+    public void TheRouletteResetSitsOnceInTheRouletteGroupBetweenTheSpinAndTheRewardList()
+    {
+        Assert.Single(DevCommandRegistry.All, c => c.Name == nameof(Core.Test_ResetDailyRoulette));
+        Assert.Equal(
+            [("Test_ShowRoulette", "룰렛 돌리기"), ("Test_ResetDailyRoulette", "하루 룰렛 리셋"), ("Test_GetRewardIndexList", "룰렛 보상 정보 출력"),
+                ("Test_ResetDailyADRoulette", "메인메뉴광고_하루 룰렛 리셋(전부)")],
+            DevCommandRegistry.All.Where(c => c.Group == DevCommandRegistry.GroupRouletteTest).OrderBy(c => c.Order).Select(c => (c.Name, c.Label)));
+    }
+
     [Theory]
     [InlineData("Test_Show_UI_Popup_CharacterSkin_Recommend", 0)]
     [InlineData("Test_Show_UI_Popup_CharacterSkin_Recommend_End", 86_390)] // ten seconds before the offer's day ends

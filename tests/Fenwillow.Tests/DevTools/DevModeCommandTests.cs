@@ -70,6 +70,16 @@ public sealed class DevModeCommandTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)] // the switch left on opens nothing once the debug switch is off
+    public void The_open_all_switch_acts_only_while_the_debug_switch_is_on(bool debugSwitch, bool open)
+    {
+        DevCommandRegistry.Run(C, ["Test_OpenAllDungeon"]);
+        AppSwitch.IsLog = debugSwitch;
+        Assert.Equal(open, StageDataUtils.OpenEveryDayForTest);
+    }
+
+    [Theory]
     [InlineData(0.3f, 1, 0f)]
     [InlineData(1f, 1, 0.6f)]
     [InlineData(1f, 3, 0f)]

@@ -7,7 +7,8 @@ namespace Fenwillow.Tests.DevTools;
 /// <summary>
 /// A shipping build (-p:ShipBuild=true) carries none of the developer commands: the registry and
 /// the commands' inputs, the debug options console, the protocol samples (a friendship grant to
-/// oneself among them) the battle royal's rating reset and the battle's hooks named here are not in the built game, and the program
+/// oneself among them) the battle royal's rating reset, the battle's hooks and the test hooks and switches of the game's own screens named here are
+/// not in the built game (only the hand-aiming cone's width, which the hero aims by, keeps its name), and the program
 /// neither lists nor takes <c>--dev</c> and <c>--dev-console</c>.
 /// </summary>
 public sealed class ShipBuildTests : IDisposable
@@ -15,7 +16,7 @@ public sealed class ShipBuildTests : IDisposable
     private static readonly string[] DevTypes = [nameof(DevCommandRegistry), nameof(DevCommand), nameof(DevConsole), nameof(SROptions), nameof(DevWidget), nameof(NetworkTestCalls),
         nameof(BattleTestScene), nameof(InGameTestButton_Status), nameof(StatusTest), nameof(FixedStatusTest), nameof(StatDumps),
         nameof(MakeLocalDatas), nameof(GDEDataMaker), nameof(CouponDataMaker), nameof(TestData), nameof(TestZFData), nameof(AutomationUtils), nameof(InGameTestButton_Monster),
-        nameof(InGameTestButton_Supporter), nameof(InGameTestButton_Stage), nameof(InGameTestButton_Obstacles), nameof(InGameTestButton_Shot), nameof(InGameTestButton_Skill)];
+        nameof(InGameTestButton_Supporter), nameof(InGameTestButton_Stage), nameof(InGameTestButton_Obstacles), nameof(InGameTestButton_Shot), nameof(InGameTestButton_Skill), nameof(Ostrel.PlayerCharacterModelSetter.Test_Skins)];
     private static readonly string[] DevMembers =
     [
         nameof(Core.Test_TargetEtcCurrency), nameof(Core.Test_AddEtcCurrency), nameof(Core.Test_AddGoldAndDiamond),
@@ -31,6 +32,15 @@ public sealed class ShipBuildTests : IDisposable
         nameof(Core.Test_LoadBattleRoyal), nameof(Core.Test_ResetRating), nameof(Core.Test_GetAIPlayerRatings), nameof(OtherPlayerData.MakeDummyStatusRequestData),
         nameof(Core.Test_AddItem_Items), nameof(UI_Character_Inventory_Description_Equippable.Test_GetInventoryData), nameof(Core.Test_TryNextSeason),
         nameof(Core.Test_MixedRandomBox), nameof(Core.Test_GetAllDeco), nameof(Core.Test_ShowUserProfile),
+        // The hooks and switches the game's own screens and systems carry.
+        nameof(Core.Test_CheckKitingPosition), nameof(PlayerManager.Test_DebuffPlayer), nameof(UI_PopUp_GuildRequest_Donate.Test_Donation),
+        nameof(ShotSelectManager.Test_GetCards), nameof(UI_Character_Supporter_Item.Test_SupporterDataCommit), nameof(ItemRandomBox.Test_OpenItemRandomBox),
+        nameof(UserSecureDataManager.Test_CommitToServer), nameof(Core.Test_GetUniqueWeaponKey), nameof(UI_PopUp_Constellation_Main.Test_GetItems),
+        nameof(UI_Popup_CharacterSkin_SkinChange.Test_Init), nameof(AIActor.Test_AppendBuff_Key), nameof(SkillController.Test_SkillKey),
+        nameof(SkillManager.Test_GuildID), "get_" + nameof(SkillManager.Test_CheckAllGuildSkill), nameof(Core.Test_ShotTypeAppearMin),
+        nameof(StageDataUtils.Test_DungeonOpened), "get_" + nameof(AddressableAssetManager.Test_ForceFail),
+        nameof(GameAssetBundleManager.Test_Force_Fail), nameof(Core.Test_ForceFail_StartDownload), "get_" + nameof(Core.Test_ForceDisable_RewardedAd),
+        "get_" + nameof(Core.Test_ForceFailPurchase), nameof(StageManager.Test_NextPubMab), nameof(Ostrel.PlayerCharacterModelSetter.TestSkin),
     ];
 
     // As the help lists them ("--dev-effects" is a scene, not a developer command).

@@ -321,11 +321,11 @@ public partial class AIActor
 
     public virtual void SetBuffStatus(object status, Data_DurationItem.BuffProfitType type) { }
 
+#if DEV_TOOLS
     // Developer hooks: the row and its caster a test run applies.
     public string Test_AppendBuff_Key = "";
     public AIActor? Test_AppendBuff_From;
 
-#if DEV_TOOLS
     public void Test_AppendBuff()
     {
         if (FindStatusEffect(Test_AppendBuff_Key) is { } row) AppendBuff(row, Test_AppendBuff_From);

@@ -168,6 +168,7 @@ public partial class Core
     /// <summary>Shows nothing.</summary>
     public static void ViewEffect() { }
 
+#if DEV_TOOLS
     // The developer checks' circles: centres (0, 0, 0) and (0, 0, 2) with these radius pairs.
     private static readonly (float First, float Second)[] CheckRadii = [(1f, 2f), (1f, 1f), (0.5f, 0.5f), (3f, 0.5f)];
 
@@ -193,4 +194,5 @@ public partial class Core
         foreach (var p in points) text.Append(System.Globalization.CultureInfo.InvariantCulture, $"{p}\n");
         return text.ToString();
     }
+#endif
 }

@@ -26,6 +26,7 @@ public sealed class PlayerCharacterModelSetter : Behaviour
     public const string TransformModelPath = "Character/Hero/Transform/{0}";
     public const string ModelTag = "Player";
 
+#if DEV_TOOLS
     /// <summary>Costume indexes the skins test hook can show.</summary>
     public enum Test_Skins
     {
@@ -68,13 +69,16 @@ public sealed class PlayerCharacterModelSetter : Behaviour
         역전의_용사_로빈 = 5007,
         홍염의_서큐버스 = 5008,
     }
+#endif
 
     public Player? player;
     /// <summary>What runs when the model now being loaded arrives.</summary>
     public Action<GameObject>? ModelLoadComplete;
     /// <summary>The costume being shown or loaded.</summary>
     public Data_Transformation CurrentTransformation = new();
+#if DEV_TOOLS
     public Test_Skins TestSkin = Test_Skins.로빈;
+#endif
 
     // The model objects this loader made, when the hero has no model root of its own (the hero's
     // own children, its fire point and effects, are not models to destroy).

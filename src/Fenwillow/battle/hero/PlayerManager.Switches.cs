@@ -149,11 +149,12 @@ public sealed partial class PlayerManager
     {
         player?.playerCharacterModelSetter?.LoadModel(ModelString, null);
     }
-#endif
 
-    /// <summary>Halves the local hero's move speed for 5 seconds.</summary>
+    /// <summary>Halves the local hero's move speed for 5 seconds (only while the debug switch is on).</summary>
     public void Test_DebuffPlayer()
     {
+        if (!AppSwitch.IsLog) return;
         player?.DebuffStatus(nameof(Test_DebuffPlayer), "Icon_Guild_Skill_T1_0", "Status_Type_MoveSpeed_Rate", -0.5f, 5f);
     }
+#endif
 }

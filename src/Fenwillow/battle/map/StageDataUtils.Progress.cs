@@ -7,8 +7,17 @@ public static partial class StageDataUtils
 {
     public static int MaxDailyRaidIndex = 5;
 
+#if DEV_TOOLS
     /// <summary>When true every dungeon and arena counts as open on every day (developer switch).</summary>
     public static bool Test_DungeonOpened;
+#endif
+
+    /// <summary>Whether the developer's every-day opening holds now: only while the debug switch is on, never in a shipping build.</summary>
+#if DEV_TOOLS
+    public static bool OpenEveryDayForTest => AppSwitch.IsLog && Test_DungeonOpened;
+#else
+    public static bool OpenEveryDayForTest => false;
+#endif
 
     /// <summary>The stage drop counters of this run of the application (not saved).</summary>
     public static StageCountData StageCountData { get; } = new();
@@ -81,7 +90,7 @@ public static partial class StageDataUtils
         CheckIsNotSpecialDungeon(kind) ? "DungeonStage_Base_DailyOpenDungeon" : "DungeonStage_Base_DailyOpenMaterialDungeon";
 
     public static bool CheckDungeonOpened(GameDefine.DungeonType kind) =>
-        Test_DungeonOpened || DayLists(OpenRow(kind))[Today].Contains((int)kind);
+        OpenEveryDayForTest || DayLists(OpenRow(kind))[Today].Contains((int)kind);
 
     public static List<int> GetDungeonOpenDays(GameDefine.DungeonType kind) => OpenDays(DayLists(OpenRow(kind)), (int)kind);
 
@@ -89,7 +98,7 @@ public static partial class StageDataUtils
     public static List<int> GetOpenToday(string key) => DayLists(key) is var days && Today < days.Count ? days[Today] ?? [] : [];
 
     public static bool CheckStageOpened(GameDefine.StageType stageType, int index) =>
-        Test_DungeonOpened || DayLists(stageType == GameDefine.StageType.BattleRoyal ? "BattleStage_Base_DailyOpenBattle" : "")[Today].Contains(index);
+        OpenEveryDayForTest || DayLists(stageType == GameDefine.StageType.BattleRoyal ? "BattleStage_Base_DailyOpenBattle" : "")[Today].Contains(index);
 
     public static List<int> GetStageOpenDays(GameDefine.StageType stageType, int index) =>
         stageType == GameDefine.StageType.BattleRoyal && index == 0

@@ -18,19 +18,23 @@ public partial class Core
     /// <summary>The sum of the term rates over every shot type row of the table.</summary>
     public int GetSumShotTypesControlRate() => ShotRows.Current is { } rows ? ShotControlRates.GetSumShotTypesControlRate(rows) : 0;
 
-    // Tester overrides of the appear band, read only in logging builds (0 means no override).
+#if DEV_TOOLS
+    // Tester overrides of the appear band, read only while the debug switch is on (0 means no override).
     public float Test_ShotTypeAppearMin, Test_ShotTypeAppearMax, Test_ShotBulletAppearMin, Test_ShotBulletAppearMax;
+#endif
 
     private const string ControlRateRow = "ChoiceBuff_Base_TypeAppearControlRate";
 
     /// <summary>The appear band (min, max) of table type <paramref name="index"/>, or (0, 0).</summary>
     public (float Min, float Max) GetShotAppearMinMaxReachRate(int index)
     {
+#if DEV_TOOLS
         if (AppSwitch.IsLog)
         {
             if (index == ShotRows.TypeTable && Test_ShotTypeAppearMin != 0 && Test_ShotTypeAppearMax != 0) return (Test_ShotTypeAppearMin, Test_ShotTypeAppearMax);
             if (index == ShotRows.BulletTable && Test_ShotBulletAppearMin != 0 && Test_ShotBulletAppearMax != 0) return (Test_ShotBulletAppearMin, Test_ShotBulletAppearMax);
         }
+#endif
         var text = Zf.zf_ChoiceBuff_BaseList.Items.GetValueOrDefault(ControlRateRow)?.Var_2;
         if (string.IsNullOrEmpty(text) || index < 0) return (0f, 0f);
         List<List<float>>? bands;

@@ -326,8 +326,10 @@ public sealed partial class ShotSelectManager : Behaviour
         Save();
     }
 
+#if DEV_TOOLS
     public void Test_GetCards()
     {
+        if (!AppSwitch.IsLog) return;
         (test_selectedTypeList, test_selectedIndexList) = GetRandomCards_Three();
         var text = "ShotSelectManager / Test_GetCards() /";
         for (var i = 0; i < 3 && i < test_selectedTypeList.Count; i++)
@@ -335,7 +337,6 @@ public sealed partial class ShotSelectManager : Behaviour
         GameUtils.Log(text);
     }
 
-#if DEV_TOOLS
     public void Test_SelectCard(int position)
     {
         if (position < 0 || position >= test_selectedTypeList.Count) return;

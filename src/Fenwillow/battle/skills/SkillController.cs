@@ -52,7 +52,6 @@ public partial class SkillController
     public bool CanFireSkill = true;
     public bool IsInitialized;
     public List<AppliedPotionInfo> AppliedPotions = [];
-    public string Test_SkillKey = "";
 
     /// <summary>The device clock the cool times are read on; the host's unless a test sets one.</summary>
     public IClock? Clock { get; set; }
@@ -353,6 +352,8 @@ public partial class SkillController
 
 #if DEV_TOOLS
     // ---- developer operations (developer builds only) ----
+
+    public string Test_SkillKey = "";
 
     public void Test_UseSkillForce()
     {

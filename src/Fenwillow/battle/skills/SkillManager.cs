@@ -147,11 +147,13 @@ public sealed class SkillManager
         GuildBuffList.Clear();
     }
 
-    /// <summary>Developer switch: every guild skill row applies at level 1 for a day.</summary>
+#if DEV_TOOLS
+    /// <summary>Developer switch: every guild skill row applies at level 1 for a day (while the debug switch is on).</summary>
     public static bool Test_CheckAllGuildSkill { get; set; }
 
     /// <summary>Guild buff id the developer tests use.</summary>
     public int Test_GuildID = 5;
+#endif
 
     /// <summary>
     /// Takes out what the last call added, then applies the guild's buffs from the save (or, with
@@ -167,7 +169,8 @@ public sealed class SkillManager
     /// <summary>The buffs a guild update lays on: every guild skill row for a day with the developer switch, else the saved ones.</summary>
     public static IEnumerable<Data_GuildBuff> GuildBuffsToApply()
     {
-        if (Test_CheckAllGuildSkill)
+#if DEV_TOOLS
+        if (AppSwitch.IsLog && Test_CheckAllGuildSkill)
             return ZFManager.Current.zf_Guild_SkillList.Items.Values.Select(row => new Data_GuildBuff
             {
                 type = (Data_GuildBuff.GuildBuff)row.Type,
@@ -176,6 +179,7 @@ public sealed class SkillManager
                 buffID = row.Index,
                 buffEndTime = GameUtils.GetGameTimeAddedDayHour((1, 0)),
             }).ToList();
+#endif
         var items = DataSetServices.Store?.GetData_GuildBuff_Info().buffItems;
         return items is null ? [] : items.Select(GuildDataConvertor.ToLocalData).ToList();
     }
@@ -244,10 +248,10 @@ public sealed class SkillManager
     public void Test_GuildSkillInit() => Init_GuildSkill();
     public void Test_GuildActiveSkill(AIActor? hero) => AddGuildBuff(hero, TestBuff(Data_GuildBuff.GuildBuff.Active));
     public void Test_GuildPassiveSkill() => AddGuildBuff(null, TestBuff(Data_GuildBuff.GuildBuff.Passive));
-#endif
 
     private Data_GuildBuff TestBuff(Data_GuildBuff.GuildBuff type) =>
         new() { type = type, buffID = Test_GuildID, isActive = true, buffEndTime = GameUtils.GetGameTimeAddedSecond(10f) };
+#endif
 
     // ---- start buffs and stored potions ----
 

@@ -96,7 +96,7 @@ public sealed partial class StageManager
     private void PassNormal(GameDefine.StageType stageType, int current, StageDataSet next, bool lastStage, Action? onComplete)
     {
         var hub = Hub;
-        if (OnMap(T.Map_Object_Stage_Load_Pub) || Test_NextPubMab)
+        if (OnMap(T.Map_Object_Stage_Load_Pub) || PubExitForTest)
         {
             StopHero();
             Store?.SetETCStageLoadData(true, stageType, current);
@@ -183,7 +183,7 @@ public sealed partial class StageManager
         Arm(() =>
         {
             var hub = Hub;
-            if (OnMap(T.Map_Object_Stage_Load_Pub) || Test_NextPubMab)
+            if (OnMap(T.Map_Object_Stage_Load_Pub) || PubExitForTest)
             {
                 StopHero();
                 Store?.SetETCStageLoadData(true, stageType, dungeonType, current);
@@ -213,7 +213,7 @@ public sealed partial class StageManager
         Arm(() =>
         {
             var hub = Hub;
-            if (OnMap(T.Map_Object_Stage_Load_Pub) || Test_NextPubMab)
+            if (OnMap(T.Map_Object_Stage_Load_Pub) || PubExitForTest)
             {
                 StopHero();
                 Store?.SetETCStageLoadData(true, stageType, key, current);
@@ -246,7 +246,7 @@ public sealed partial class StageManager
             Store?.SetStageLoadDataCleared(true);
             PassNextStepAction = () =>
             {
-                if (OnMap(T.Map_Object_Stage_Load_Pub) || Test_NextPubMab)
+                if (OnMap(T.Map_Object_Stage_Load_Pub) || PubExitForTest)
                 {
                     StopHero();
                     Store?.SetETCStageLoadData(true, stageType, dungeonType, current);

@@ -52,8 +52,14 @@ public sealed partial class StageManager : Behaviour
     public Vector3 GridGrapth_Center;
     public int width = 80;
 
-    /// <summary>Developer switch: every cleared map counts as having a pub exit.</summary>
+#if DEV_TOOLS
+    /// <summary>Developer switch: every cleared map counts as having a pub exit (while the debug switch is on).</summary>
     public bool Test_NextPubMab;
+
+    private bool PubExitForTest => AppSwitch.IsLog && Test_NextPubMab;
+#else
+    private static bool PubExitForTest => false;
+#endif
 
     /// <summary>Index of the running monster wave (0 for the first), written by the monster manager and the wave panel.</summary>
     public int CurrentWave;

@@ -251,7 +251,7 @@ public static class BattlePvPManager
         return null;
     }
 
-    public static bool CheckPvPOpened(GameDefine.StageType stageType) => OpenEnd(stageType) != null || StageDataUtils.Test_DungeonOpened;
+    public static bool CheckPvPOpened(GameDefine.StageType stageType) => OpenEnd(stageType) != null || StageDataUtils.OpenEveryDayForTest;
 
     public static DateTime GetClosedTime(GameDefine.StageType stageType) => OpenEnd(stageType) ?? DateTime.MinValue;
 

@@ -157,7 +157,6 @@ public sealed class UI_Character_Supporter_Item : Behaviour
         core.SupporterAddCard(key, count);
         Redraw(key);
     }
-#endif
 
     /// <summary>Developer operation: writes the three test values into the record and saves it; only in a development run.</summary>
     public void Test_SupporterDataCommit()
@@ -171,6 +170,7 @@ public sealed class UI_Character_Supporter_Item : Behaviour
         Redraw(key);
         core.fixedStatusManager?.UpdateSupporterData();
     }
+#endif
 
     private void Redraw(string key)
     {

@@ -98,11 +98,13 @@ public static partial class CompanionTemplates
             var b = Button(ups[i].Name, body, BottomCentre, new Vector2(-246 + i * 164, 200), new Vector2(150, 70), i == 0 ? UIBuild.YesFill : UIBuild.NeutralFill, ups[i].Key, ups[i].Click, 22f);
             if (i > 0) ups[i].Set(Label("Text_Cost", body, BottomCentre, new Vector2(-246 + i * 164, 150), new Vector2(150, 30), 18f, UIBuild.TextGold));
         }
+#if DEV_TOOLS
         if (AppSwitch.IsLog)
         {
             Button("Btn_Test_GetItems", body, new Vector2(0, 0), new Vector2(90, 56), new Vector2(150, 50), new Color(90, 60, 120), "UI_Developer_GetItems", popup.Test_GetItems, 18f);
             Button("Btn_Test_Reset", body, new Vector2(1, 0), new Vector2(-90, 56), new Vector2(150, 50), new Color(90, 60, 120), "UI_Developer_Reset", popup.Test_ResetData, 18f);
         }
+#endif
         Button("Btn_Close", body, BottomCentre, new Vector2(0, 56), new Vector2(240, 76), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.Click_Close);
         return root;
     }

@@ -244,6 +244,7 @@ public sealed class UI_PopUp_Constellation_Main : Behaviour
         UIPopUpManager.Instance?.ShowAndGet<UI_StatusImproved>(UI_StatusImproved.PopupName)?.AddItem(layer.GetAllLocalizedStatus_Compare(before));
     }
 
+#if DEV_TOOLS
     public void Test_GetItems()
     {
         if (!AppSwitch.IsLog) return;
@@ -258,4 +259,5 @@ public sealed class UI_PopUp_Constellation_Main : Behaviour
         for (var i = 0; i < Count; i++) Store?.SetHeroConstellationLevel(i, 0);
         SetData(Stored);
     }
+#endif
 }

@@ -34,7 +34,9 @@ public sealed class UI_PopUp_GuildRequest_Donate : UI_PopUp_Request
     public int maxDonateIndex { get; private set; } = 5;
     public int donateIndex { get; private set; }
     public double maxCoinCanDonate { get; set; } = 100;
+#if DEV_TOOLS
     public int Test_DonationCount { get; set; } = 1;
+#endif
 
     private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager;
     private static double Gold => Store?.GetGold() ?? 0;
@@ -156,15 +158,16 @@ public sealed class UI_PopUp_GuildRequest_Donate : UI_PopUp_Request
         GuildUtils.Open<UI_GuildJoined>(UI_GuildJoined.PopupName)?.Protocol_GetMyGuild_CompleteAfterDonate(code, text);
     }
 
-    /// <summary>A developer's donation of the test step, without touching the gold.</summary>
+#if DEV_TOOLS
+    /// <summary>A developer's donation of the test step, without touching the gold (only while the debug switch is on).</summary>
     public void Test_Donation()
     {
-        if (guildItem is { } guild) Protocol_GuildData.Request_Donate(null, guild, InstantDeviceID.CurrentUniqueID, Amount(Test_DonationCount));
+        if (AppSwitch.IsLog && guildItem is { } guild) Protocol_GuildData.Request_Donate(null, guild, InstantDeviceID.CurrentUniqueID, Amount(Test_DonationCount));
     }
 
-#if DEV_TOOLS
     public void Test_DailyDonation()
     {
+        if (!AppSwitch.IsLog) return;
         Store?.AddDailyGuildDonateCount();
         Test_Donation();
     }

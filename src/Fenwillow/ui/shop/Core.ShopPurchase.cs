@@ -17,6 +17,7 @@ public partial class Core
     public const string RouletteShopRow = "Shop_Roulette_10000";
     public const int MailDeadlineDays = 30;
 
+#if DEV_TOOLS
     private bool _testForceFailPurchase;
 
     /// <summary>Developer switch: currency and store purchases fail after their own bookkeeping. Only while the developer log switch is on.</summary>
@@ -25,6 +26,11 @@ public partial class Core
         get => _testForceFailPurchase && AppSwitch.IsLog;
         set => _testForceFailPurchase = value;
     }
+
+    private bool PurchaseFailsForTest => Test_ForceFailPurchase;
+#else
+    private static bool PurchaseFailsForTest => false;
+#endif
 
     // --- prices
 
@@ -223,7 +229,7 @@ public partial class Core
         Store.SetShopItemPurchase(row.Key!);
         var record = SetDataItemPurchase(row, null, null, null, null, taken);
         Store.CommitToServer(NetworkDefine.LoadingType.None);
-        if (Test_ForceFailPurchase)
+        if (PurchaseFailsForTest)
         {
             LobbyPages.Hide("UI_Pause");
             onFail?.Invoke();
@@ -387,7 +393,7 @@ public partial class Core
             record = SetDataItemPurchase(row, token, localizedPrice, isoCurrencyCode, transactionID, 0);
             crash.SetCustomKey("ShopItemPurchaseSuccess_TypeInApp_Step", "3");
         }
-        if (Test_ForceFailPurchase)
+        if (PurchaseFailsForTest)
         {
             LobbyPages.Hide("UI_Pause");
             onFail?.Invoke();

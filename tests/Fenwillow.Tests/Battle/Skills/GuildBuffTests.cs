@@ -25,6 +25,8 @@ public sealed class GuildBuffTests : SkillTest
 
     public override void Dispose()
     {
+        SkillManager.Test_CheckAllGuildSkill = false;
+        AppSwitch.IsLog = false;
         SkillManager.Init_GuildSkill();
         GameStatics.Reset();
         base.Dispose();
@@ -113,10 +115,21 @@ public sealed class GuildBuffTests : SkillTest
     public void With_the_developer_switch_every_guild_row_applies_for_a_day()
     {
         var hero = Actor("Hero_Job_0", GameDefine.AiActorType.Hero);
+        AppSwitch.IsLog = true;
         SkillManager.Test_CheckAllGuildSkill = true;
         _manager.Update_GuildSkill(hero);
         Assert.Single(SkillManager.GuildPassiveList);
         Assert.Equal(("Status_Type_MoveSpeed", 0.2f, 86400f), Assert.Single(hero.Bags));
+    }
+
+    [Fact]
+    public void The_every_guild_row_switch_left_on_does_nothing_once_the_debug_switch_is_off()
+    {
+        var hero = Actor("Hero_Job_0", GameDefine.AiActorType.Hero);
+        SkillManager.Test_CheckAllGuildSkill = true;
+        _manager.Update_GuildSkill(hero);
+        Assert.Empty(SkillManager.GuildPassiveList);
+        Assert.Empty(hero.Bags);
     }
 
     [Theory]

@@ -215,11 +215,13 @@ public static partial class CompanionTemplates
         popup._countText = Label("Text_Count", body, BottomCentre, new Vector2(0, 180), new Vector2(300, 36), 22f, UIBuild.TextGold);
         Button("Btn_Change", body, BottomCentre, new Vector2(-130, 80), new Vector2(220, 76), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Slot_Change", popup.Click_Crafting);
         Button("Btn_Close", body, BottomCentre, new Vector2(130, 80), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_CloseButton);
+#if DEV_TOOLS
         if (AppSwitch.IsLog)
         {
             Button("Btn_Test_GetMaterials", body, new Vector2(0, 0), new Vector2(90, 180), new Vector2(150, 50), new Color(90, 60, 120), "UI_Developer_GetItems", popup.Test_GetMaterials, 18f);
             Button("Btn_Test_Init", body, new Vector2(1, 0), new Vector2(-90, 180), new Vector2(150, 50), new Color(90, 60, 120), "UI_Developer_Reset", popup.Test_Init, 18f);
         }
+#endif
         return root;
     }
 

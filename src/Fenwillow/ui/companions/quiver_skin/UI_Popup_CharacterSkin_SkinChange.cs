@@ -117,6 +117,7 @@ public sealed class UI_Popup_CharacterSkin_SkinChange : UI_PopUp_Request
 
     public void Click_CloseButton() => UIPopUpManager.Instance?.Hide(PopupName);
 
+#if DEV_TOOLS
     /// <summary>Developer switch only: hands out every material of the change on show.</summary>
     public void Test_GetMaterials()
     {
@@ -133,4 +134,5 @@ public sealed class UI_Popup_CharacterSkin_SkinChange : UI_PopUp_Request
         store.InitDailySkinChangeInitCount();
         SetView(currentChangeSkin);
     }
+#endif
 }

@@ -36,8 +36,10 @@ public sealed class UI_GrowthButtons : Behaviour
 
     public bool IsInitialized { get; private set; }
 
+#if DEV_TOOLS
     /// <summary>The type the developer actions add (developer switch only).</summary>
     public GrowthButton.GrowthButtonType Test_GrowthType { get; set; }
+#endif
 
     protected override void Start() => Init();
 

@@ -254,7 +254,7 @@ public class UI_DungeonItem_Floor : ListCellView
         return Mopup.Opened;
     }
 
-    private bool OpenToday() => (Core.Instance?.CheckDungeonDailyOpen(dungeonType) ?? false) || StageDataUtils.Test_DungeonOpened;
+    private bool OpenToday() => (Core.Instance?.CheckDungeonDailyOpen(dungeonType) ?? false) || StageDataUtils.OpenEveryDayForTest;
 
     private void BackToTypeButtons() => UIPopUpManager.Instance?.Get<UI_Dungeon>(ScreenName)?.Init_Buttons(true);
 
