@@ -81,6 +81,36 @@ public sealed class FogTests : IDisposable
         Assert.Contains(renderer.DrawsLastFrame, d => d.Kind == DrawKind.Rect && d.Color.A >= 230 && d.Bounds.Contains(at));
     }
 
+    // The full mist was translucent, so past a corner, where the left and the bottom fog's mists
+    // lie over each other, a wide window showed a lighter slab than beside one side.
+    [Fact]
+    public void The_full_mist_shows_one_tone_where_two_sides_meet_past_a_corner()
+    {
+        Lay(Dir.None, Dir.Right);
+        _f.RunSeconds(2.1f);
+        var camera = Camera.Main ?? new GameObject("Camera").AddComponent<Camera>();
+        camera.Projection = new TiltedGroundProjection();
+        var renderer = new HeadlessRenderer(1200, 700);
+        renderer.BeginFrame(Color.Black);
+        foreach (var t in S.FogList.Values.SelectMany(l => l)) Of(t).FogSprite.Draw(renderer);
+        renderer.EndFrame();
+
+        // The sheets' colour over the dark ground at a point, laid one over another in drawing order.
+        Vector3 Tone(float x, float z)
+        {
+            var at = camera.Projection.Project(new Vector3(x, 0f, z));
+            var c = Vector3.Zero;
+            foreach (var d in renderer.DrawsLastFrame)
+                if (d.Kind == DrawKind.Rect && d.Bounds.Contains(at))
+                    c = Vector3.Lerp(c, new Vector3(d.Color.R, d.Color.G, d.Color.B), d.Color.A / 255f);
+            return c;
+        }
+        var beside = Tone(-40f, 0f);
+        Assert.True(beside.X > 150f, $"no full mist beside the map: {beside}");
+        foreach (var (x, z) in new[] { (-40f, -30f), (40f, -30f), (0f, -30f) })
+            Assert.True(Vector3.Distance(beside, Tone(x, z)) < 3f, $"({x}, {z}) shows {Tone(x, z)} beside {beside}");
+    }
+
     [Fact]
     public void A_stage_going_on_upwards_has_a_top_fog_that_fades_in_and_a_bottom_fog_sliding_in_from_below()
     {

@@ -221,10 +221,12 @@ public static class BattleResultTemplates
         var go = GameObject.CreateUI("UI_Character_Inventory_Item", parent);
         go.AddComponent<LayoutElement>().PreferredWidth = 140;
         UIBuild.Fill(go, UIBuild.NeutralFill, UIBuild.PlateShape);
-        var icon = UIBuild.Rect("Image_Icon", go.Transform, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(44, 44));
+        var icon = UIBuild.Rect("Image_Icon", go.Transform, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(32, 32));
         icon.AddComponent<ItemIcon>().Show(item);
-        var name = UIBuild.Text("Text_Name", go.Transform, 6, 4, 6, 56, 18f, UIBuild.TextLight);
-        name.Wrap = true;
+        // The name takes the row's lower half on one line, shrinking no further than a short
+        // landscape window can still read.
+        var name = UIBuild.Text("Text_Name", go.Transform, 4, 2, 4, 36, 22f, UIBuild.TextLight);
+        name.MinFontSize = 19f;
         GameUtils.SetLocalizeText(name, GameUtils.I2Format(item.nameKey ?? item.itemKey ?? "")
             + (item.count > 1 ? " ×" + item.count.ToString(CultureInfo.InvariantCulture) : ""));
         return go;

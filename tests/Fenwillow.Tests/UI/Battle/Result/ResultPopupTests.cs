@@ -1,4 +1,5 @@
 using Fenwillow;
+using Fenwillow.Engine;
 using Fenwillow.Tests.UI.Lobby.Hub;
 using Fenwillow.Tests.UserData;
 
@@ -259,6 +260,30 @@ public sealed class ResultPopupTests : IDisposable
             for (var j = i + 1; j < parts.Count; j++)
                 if (r.Overlaps(parts[j].Rect)) faults.Add($"{name} {r} overlaps {parts[j].Name} {parts[j].Rect}");
         }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    // The reward rows' names sat in a strip under the icon so thin the text shrank to about 9 px.
+    public void The_reward_rows_of_a_chapter_clear_show_their_names_at_a_readable_size(int width, int height)
+    {
+        var screen = (HeadlessRenderer)_rig.Host.Renderer;
+        (screen.Width, screen.Height) = (width, height);
+        var popup = Win(Run(1000, 200, 12));
+        popup.SetView_Size(true);
+        foreach (var section in new[] { popup.scrollContent_FirstClear!, popup.scrollContent_Clear! })
+        {
+            section.Parent!.GameObject.SetActive(true);
+            popup.SetItemView([new ItemData { itemKey = "Item_ETC_Gold", nameKey = "UI_PopUp_GameResult_Gold", count = 250 }, new ItemData { itemKey = "Item_ETC_Diamond", nameKey = "UI_PopUp_GameResult_EXP", count = 14 }], section);
+        }
+        for (var i = 0; i < 3; i++) _rig.Host.RunFrame();
+
+        var names = popup.Rect_Items!.GetComponentsInChildren<Label>().Where(l => l.GameObject.Name == "Text_Name" && l.IsActiveAndEnabled).ToList();
+        Assert.Equal(4, names.Count);
+        var faults = Fenwillow.Tests.UI.Lobby.ScreenChecks.TooSmall(popup.Rect_Items.GameObject).ToList();
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
