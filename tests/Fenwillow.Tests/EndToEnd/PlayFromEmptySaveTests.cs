@@ -138,6 +138,23 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         _game.Host.RunFrames(10);
         Assert.Equal(190, Store.GetDiamond());
 
+        // An advertisement row: the rewarded video plays as the countdown card, and nothing is paid
+        // while it runs; watched to the end, the card closes, the row's gold is paid once and the
+        // day's view is counted.
+        var goldBeforeAd = Store.GetGold();
+        var viewsBefore = Store.GetDailyAdsInfo("Game_Base_AD_Movie_0").showedCount;
+        var adPaid = 0;
+        core0.ShopItemPurchase(core0.GetShopRow("Shop_Ad_Gold_0")!, null, () => adPaid++, () => Assert.Fail("the advertisement row failed"));
+        _game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(UI_PopUp_AdCard.PopupName), "the advertisement card");
+        _game.Host.RunFrames(2);
+        Assert.True(Shows("Advertisement") && Shows("5 s left"), "the card is drawn with its countdown; drawn: " + string.Join(" | ", _game.Renderer.TextsLastFrame));
+        Assert.Equal((0, goldBeforeAd), (adPaid, Store.GetGold()));
+        _game.RunUntil(() => adPaid == 1, "the watched advertisement's reward");
+        _game.Host.RunFrames(2);
+        Assert.False(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_AdCard.PopupName));
+        Assert.Equal((1, goldBeforeAd + 300), (adPaid, Store.GetGold()));
+        Assert.Equal(viewsBefore + 1, Store.GetDailyAdsInfo("Game_Base_AD_Movie_0").showedCount);
+
         // The sample chapters' balance data is there: stages in order, each chapter ending on a boss whose monster exists.
         var zf = Fenwillow.Core.Instance.zfManager;
         Assert.NotNull(zf.GetNormalStage("NormalStage_1"));
