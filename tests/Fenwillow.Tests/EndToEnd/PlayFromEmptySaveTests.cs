@@ -16,7 +16,15 @@ public sealed class PlayFromEmptySaveTests : IDisposable
 {
     private StartUpFixture _game = new(withServer: true, repliesInTheSameFrame: true);
 
-    public void Dispose() => _game.Dispose();
+    // The save folder the whole-game play keeps for its restart; swept here whatever happened.
+    private string? _keptFolder;
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        if (_keptFolder == null) return;
+        try { Directory.Delete(_keptFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
 
     private static UserSecureDataManager Store => Fenwillow.Core.Instance!.userSecureDataManager;
     private static InstantDeviceID Device => Fenwillow.Core.Instance!.instantDeviceID;
@@ -26,8 +34,9 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     {
         // This player meets the tutorials, as every new player does.
         _game.Dispose();
-        _game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true, tutorials: true);
+        _game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true, keepFolder: true, tutorials: true);
         _player = new ChapterPlayer(_game);
+        _keptFolder = _game.Folder;                         // reopened by the restart at the end
         // The title screen comes up and shows that loading is under way.
         SceneManager.LoadScene(GameScenes.StartLoader);
         _game.Host.RunFrame();
@@ -137,6 +146,23 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         RestoreBuyItems.RestoreAll(core0);
         _game.Host.RunFrames(10);
         Assert.Equal(190, Store.GetDiamond());
+
+        // An advertisement row: the rewarded video plays as the countdown card, and nothing is paid
+        // while it runs; watched to the end, the card closes, the row's gold is paid once and the
+        // day's view is counted.
+        var goldBeforeAd = Store.GetGold();
+        var viewsBefore = Store.GetDailyAdsInfo("Game_Base_AD_Movie_0").showedCount;
+        var adPaid = 0;
+        core0.ShopItemPurchase(core0.GetShopRow("Shop_Ad_Gold_0")!, null, () => adPaid++, () => Assert.Fail("the advertisement row failed"));
+        _game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(UI_PopUp_AdCard.PopupName), "the advertisement card");
+        _game.Host.RunFrames(2);
+        Assert.True(Shows("Advertisement") && Shows("5 s left"), "the card is drawn with its countdown; drawn: " + string.Join(" | ", _game.Renderer.TextsLastFrame));
+        Assert.Equal((0, goldBeforeAd), (adPaid, Store.GetGold()));
+        _game.RunUntil(() => adPaid == 1, "the watched advertisement's reward");
+        _game.Host.RunFrames(2);
+        Assert.False(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_AdCard.PopupName));
+        Assert.Equal((1, goldBeforeAd + 300), (adPaid, Store.GetGold()));
+        Assert.Equal(viewsBefore + 1, Store.GetDailyAdsInfo("Game_Base_AD_Movie_0").showedCount);
 
         // The sample chapters' balance data is there: stages in order, each chapter ending on a boss whose monster exists.
         var zf = Fenwillow.Core.Instance.zfManager;
@@ -361,6 +387,23 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(13, Enumerable.Range(0, 4).Sum(t => Fenwillow.Core.Instance.InventoryDataSet[t].Count));
         PlayTheSupporterTutorial(lobby);
         PlayTheDungeonTutorial(lobby);
+        Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
+
+        // The game is closed and started again on the same device and server: the same account
+        // reopens with the same progress, and the lobby's top bar shows the player's name.
+        var kept = (Device.GetUniqueID(), Device.GetNickName(), Store.GetGold(), Store.GetDiamond(), Store.GetCurrentCostumeData(),
+            string.Join(",", Store.GetTutorialProgress()), Store.GetDailyReward_Week().receivedCount, Fenwillow.Core.Instance!.InventoryDataSet.EquippedWeapon?.id);
+        var folder = _game.Folder;
+        _game.Dispose();
+        _game = new StartUpFixture(withServer: true, folder: folder, repliesInTheSameFrame: true, tutorials: true);
+        _player = new ChapterPlayer(_game);
+        _game.RunStart();
+        Assert.Equal(kept, (Device.GetUniqueID(), Device.GetNickName(), Store.GetGold(), Store.GetDiamond(), Store.GetCurrentCostumeData(),
+            string.Join(",", Store.GetTutorialProgress()), Store.GetDailyReward_Week().receivedCount, Fenwillow.Core.Instance!.InventoryDataSet.EquippedWeapon?.id));
+        _game.Host.RunFrames(3);
+        Assert.True(MainMenu.Instance!.GameObject.ActiveInHierarchy);
+        Assert.Equal("Wren", MainMenu.Instance.ui_Top!.text_NickName!.Text);
+        Assert.True(Shows("Wren"), "the top bar draws the player's name after the restart");
         Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
     }
 
