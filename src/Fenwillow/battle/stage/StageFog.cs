@@ -86,7 +86,6 @@ public sealed class FogSprite : Graphic
             var (outer, ends) = (i == 0 ? Reach : 0f, i < 3 ? Reach : 0f);
             DrawGroundRect(r, centre + inward * (wid * k0 - outer) - along * (len / 2f + ends), centre + inward * (wid * k1) + along * (len / 2f + ends), Colour.WithAlpha(a));
         }
-        DrawDrift(r, centre, along, inward, len, wid);
         // Puffs along the inner edge break its straight line.
         var puffs = Math.Max(2, (int)(len / 0.8f));
         var puff = Colour.WithAlpha(Alpha * 0.35f);
@@ -95,28 +94,6 @@ public sealed class FogSprite : Graphic
             var p = centre + inward * (wid * (0.38f + 0.08f * ((i * 7) % 3))) + along * (len * (i / (float)puffs - 0.5f));
             r.DrawCircle(Project(p), 0.4f + 0.12f * ((i * 37) % 3), puff);
         }
-    }
-
-    /// <summary>Spacing (world units) of the drifting clouds over the full mist.</summary>
-    public const float DriftSpacing = 4f;
-
-    // Clouds strewn over the full mist, out to its reach, so the mist past the band reads as fog
-    // to the window's edge rather than a flat sheet. Their places hang on the lattice alone, so
-    // they stand still while the camera moves.
-    private void DrawDrift(IRenderer r, Vector3 centre, Vector3 along, Vector3 inward, float len, float wid)
-    {
-        var light = new Color(226, 231, 242).WithAlpha(Alpha * 0.35f);
-        var shade = new Color(168, 176, 196).WithAlpha(Alpha * 0.35f);
-        var across = (int)((Reach + wid / 2f) / DriftSpacing) + 1;
-        var lengthwise = (int)((len + 2f * Reach) / DriftSpacing) + 1;
-        for (var i = 0; i < across; i++)
-            for (var j = 0; j <= lengthwise; j++)
-            {
-                var h = (i * 73856093) ^ (j * 19349663);
-                var jitter = (h & 7) / 7f - 0.5f;
-                var p = centre - inward * (i * DriftSpacing + jitter * 2f) + along * (j * DriftSpacing - len / 2f - Reach + jitter * 3f);
-                r.DrawCircle(Project(p), 0.9f + ((h >> 3) & 3) * 0.2f, ((h >> 5) & 1) == 0 ? light : shade);
-            }
     }
 
     // An axis-aligned ground rectangle between two corners (the fog is laid at right angles).
