@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Numerics;
 
 namespace Fenwillow.Rooms.Cluster.Tests;
@@ -89,5 +91,51 @@ public sealed class GatewayLinkTests(OneSilo silo) : IClassFixture<OneSilo>
         client.Connect("gateway.example:notaport", "token");
         Assert.True(client.Ended);
         Assert.StartsWith("not a gateway address", Assert.IsType<DisconnectedEvent>(Assert.Single(client.Drain())).Cause);
+    }
+
+    [Fact]
+    public async Task A_gateway_named_by_host_name_is_looked_up_and_what_was_sent_before_the_answer_still_arrives()
+    {
+        var port = silo.Gateway[(silo.Gateway.LastIndexOf(':') + 1)..];
+        var peer = new Peer(new RoomGatewayClient());
+        try
+        {
+            peer.Client.Connect("localhost:" + port, RoomCluster.Token(7713, "Named"));
+            // Sent while the name is still being looked up: it waits for the connection.
+            peer.Client.JoinLobby("L0");
+            await peer.Wait<JoinedLobbyEvent>();
+            Assert.False(peer.Client.Ended);
+        }
+        finally
+        {
+            peer.Client.Dispose();
+        }
+    }
+
+    public static TheoryData<string, Func<string, CancellationToken, Task<IPAddress[]>>> NamesThatDoNotResolve => new()
+    {
+        { "the resolver knows no such host", static (_, _) => Task.FromException<IPAddress[]>(new SocketException((int)SocketError.HostNotFound)) },
+        { "the resolver finds no address", static (_, _) => Task.FromResult(Array.Empty<IPAddress>()) },
+        { "the resolver never answers", static (_, _) => new TaskCompletionSource<IPAddress[]>().Task },
+    };
+
+    [Theory]
+    [MemberData(nameof(NamesThatDoNotResolve))]
+    public async Task A_gateway_name_that_does_not_resolve_ends_the_link_with_the_reason_instead_of_waiting_forever(string why,
+        Func<string, CancellationToken, Task<IPAddress[]>> resolve)
+    {
+        var peer = new Peer(new RoomGatewayClient(resolve) { ResolveTimeout = TimeSpan.FromMilliseconds(200) });
+        try
+        {
+            peer.Client.Connect("rooms.nowhere.invalid:5055", "token");
+            peer.Client.JoinLobby("L0");
+            var end = await peer.Wait<DisconnectedEvent>();
+            Assert.True(peer.Client.Ended, why);
+            Assert.Equal("gateway name does not resolve: rooms.nowhere.invalid", end.Cause);
+        }
+        finally
+        {
+            peer.Client.Dispose();
+        }
     }
 }
