@@ -138,4 +138,54 @@ public sealed class GatewayLinkTests(OneSilo silo) : IClassFixture<OneSilo>
             peer.Client.Dispose();
         }
     }
+
+    // A gateway's ear on a lobby, recording every list the lobby pushes.
+    private sealed class ListWatcher : IRoomMembers
+    {
+        public volatile RoomListEvent? Last;
+
+        public Task Deliver(long connection, byte[][] events) => Task.CompletedTask;
+
+        public Task<long[]> Held(long[] connections) => Task.FromResult(connections);
+
+        public Task ListChanged(string lobby, byte[] list)
+        {
+            Last = RoomEventWire.TryDecode(list) as RoomListEvent;
+            return Task.CompletedTask;
+        }
+    }
+
+    [Fact]
+    public async Task A_lobby_pushes_its_list_to_a_watching_gateway_when_a_room_is_made_filled_closed_and_gone()
+    {
+        var client = silo.Rooms.Cluster.Client;
+        var watcher = new ListWatcher();
+        var ear = client.CreateObjectReference<IRoomMembers>(watcher);
+        await client.GetGrain<ILobbyGrain>("L3").Watch(ear);
+        var host = silo.Rooms.Connect(silo.Gateway, RoomCluster.Token(7714, "Maker", lobby: "L3"));
+        async Task<RoomListing?> Told(Func<RoomListing?, bool> what, string step)
+        {
+            await host.Until(() => watcher.Last is { } l && what(l.Rooms.FirstOrDefault(r => r.Name == "Pushed")), step);
+            return watcher.Last!.Rooms.FirstOrDefault(r => r.Name == "Pushed");
+        }
+
+        await host.Until(() => host.Client.Connected);
+        host.Client.CreateRoom("Pushed", 2, Props, ["C4"]);
+        await host.Wait<JoinedRoomEvent>();
+        Assert.Equal(1, (await Told(r => r != null, "the room made"))!.PlayerCount);
+
+        var friend = silo.Rooms.Connect(silo.Gateway, RoomCluster.Token(7715, "Joiner", lobby: "L3"));
+        await friend.Until(() => friend.Client.Connected);
+        friend.Client.JoinRoom("Pushed");
+        await friend.Wait<JoinedRoomEvent>();
+        Assert.Equal(2, (await Told(r => r?.PlayerCount == 2, "the room filled"))!.PlayerCount);
+
+        host.Client.SetRoomFlags(false, true);
+        Assert.False((await Told(r => r is { IsOpen: false }, "the room closed"))!.IsOpen);
+
+        host.Client.LeaveRoom();
+        friend.Client.LeaveRoom();
+        Assert.Null(await Told(r => r == null, "the room gone"));
+        client.DeleteObjectReference<IRoomMembers>(ear);
+    }
 }
