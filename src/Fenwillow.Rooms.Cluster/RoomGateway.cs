@@ -243,6 +243,7 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
                 if (lobby != c.Token.Lobby || Array.IndexOf(RoomHost.LobbyNames, lobby) < 0) return false;
                 c.InLobby = true;
                 Send(c, RoomEventWire.Encode(new JoinedLobbyEvent(lobby)));
+                await _grains.GetGrain<ILobbyGrain>(lobby).Watch(_self!);
                 await SendList(c, true);
                 return true;
             case RoomOp.LookUpRoom when RoomWire.Field<string>(f, 0) is { } code && c.Room == null:
@@ -350,12 +351,25 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         return !strike;
     }
 
-    private async Task SendList(Connection c, bool always)
+    private async Task SendList(Connection c, bool always) => SendList(c, await _grains.GetGrain<ILobbyGrain>(c.Token.Lobby).List(), always);
+
+    private static void SendList(Connection c, byte[] list, bool always)
     {
-        var list = await _grains.GetGrain<ILobbyGrain>(c.Token.Lobby).List();
-        if (!always && c.LastList != null && list.AsSpan().SequenceEqual(c.LastList)) return;
-        c.LastList = list;
+        lock (c)
+        {
+            if (!always && c.LastList != null && list.AsSpan().SequenceEqual(c.LastList)) return;
+            c.LastList = list;
+        }
         Send(c, list);
+    }
+
+    private IEnumerable<Connection> LobbyWatchers => _connections.Values.Where(c => c.InLobby && c.Room == null && !c.Entered);
+
+    /// <summary>A watched lobby's list changed: its watchers here hear it at once, not at the next check.</summary>
+    public Task ListChanged(string lobby, byte[] list)
+    {
+        foreach (var c in LobbyWatchers.Where(c => c.Token.Lobby == lobby)) SendList(c, list, false);
+        return Task.CompletedTask;
     }
 
     // ---- the stream of this silo's rooms ----
@@ -423,7 +437,7 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
     private static void Send(Connection c, byte[] e) =>
         c.Peer.Send(e, e.Length > 0 && e[0] == RoomEventWire.Stream ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered);
 
-    /// <summary>Every second: peers whose room no longer holds them (its silo went away) hear "room lost"; lobby watchers get a changed list.</summary>
+    /// <summary>Every second: peers whose room no longer holds them (its silo went away) hear "room lost"; lobby watchers get a changed list the push missed.</summary>
     private async Task Check()
     {
         try
@@ -436,7 +450,10 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
                 foreach (var c in group)
                     if (c.Room == group.Key && Array.IndexOf(members, c.Actor) < 0) _ = Cut(c, new DisconnectedEvent("room lost"), roomKnows: true);
             }
-            foreach (var c in _connections.Values.Where(c => c.InLobby && c.Room == null && !c.Entered)) await SendList(c, false);
+            // The lists are pushed on change; this pass keeps the watch on (a lobby that moved
+            // silos starts with no watchers) and catches what a lost push missed.
+            foreach (var lobby in LobbyWatchers.Select(c => c.Token.Lobby).Distinct().ToList()) await _grains.GetGrain<ILobbyGrain>(lobby).Watch(_self!);
+            foreach (var c in LobbyWatchers) await SendList(c, false);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {

@@ -8,6 +8,10 @@ public interface IRoomMembers : IGrainObserver
 
     /// <summary>Which of these connections the gateway still holds (a room lets the others go).</summary>
     Task<long[]> Held(long[] connections);
+
+    /// <summary>A lobby this gateway watches changed its room list (a room made, filled, emptied, closed or gone): the new list on the wire.</summary>
+    [OneWay]
+    Task ListChanged(string lobby, byte[] list);
 }
 
 /// <summary>Who enters a room: the account the join token named, and the gateway connection (and that gateway's address) that carries it.</summary>
@@ -64,6 +68,9 @@ public interface ILobbyGrain : IGrainWithStringKey
 
     /// <summary>The lobby's room list as a <see cref="RoomListEvent"/> on the wire.</summary>
     Task<byte[]> List();
+
+    /// <summary>The gateway hears every change of the room list from now on (<see cref="IRoomMembers.ListChanged"/>); asking again keeps it on.</summary>
+    Task Watch(IRoomMembers gateway);
 
     /// <summary>The oldest open, visible, public room with a free place whose size and lobby properties fit; "" for none, null for a filter refused.</summary>
     Task<string?> Match(string? filter, int expectedMaxPlayers);

@@ -30,8 +30,15 @@ public sealed class RoomGatewayClient : IRoomLink
     private bool _redirectedRandom;
     private const int MaxHeld = 256;
 
-    public RoomGatewayClient()
+    private readonly Func<string, CancellationToken, Task<IPAddress[]>> _resolve;
+
+    /// <summary>The longest wait for a gateway's host name to resolve before the link gives up.</summary>
+    public TimeSpan ResolveTimeout { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <param name="resolve">Looks a host name up (the system's resolver unless a test gives its own).</param>
+    public RoomGatewayClient(Func<string, CancellationToken, Task<IPAddress[]>>? resolve = null)
     {
+        _resolve = resolve ?? Dns.GetHostAddressesAsync;
         var listener = new EventBasedNetListener();
         listener.NetworkReceiveEvent += (peer, reader, _, _) =>
         {
@@ -94,20 +101,59 @@ public sealed class RoomGatewayClient : IRoomLink
     public bool IsMaster => RoomName != null && _master == ActorId;
 
     /// <summary>
-    /// Connects to a gateway ("host:port", as the directory tells it) with a join token's text; an
-    /// address that is not "IP:port" ends the link at once (its last event says so).
+    /// Connects to a gateway ("host:port", as the directory tells it) with a join token's text. The
+    /// host is an IP address or a host name; a name is looked up first (at most
+    /// <see cref="ResolveTimeout"/>), and what is sent meanwhile waits for the connection. An
+    /// address that is neither, or a name that does not resolve, ends the link (its last event says so).
     /// </summary>
     public void Connect(string gateway, string token)
     {
         var colon = gateway.LastIndexOf(':');
-        if (colon <= 0 || !IPAddress.TryParse(gateway[..colon].Trim('[', ']'), out var address)
-            || !int.TryParse(gateway[(colon + 1)..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var port) || port is 0 or > 65535)
+        var host = colon > 0 ? gateway[..colon].Trim('[', ']') : "";
+        if (colon <= 0 || !int.TryParse(gateway[(colon + 1)..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var port)
+            || port is 0 or > 65535 || (!IPAddress.TryParse(host, out _) && Uri.CheckHostName(host) != UriHostNameType.Dns))
         {
-            End(new DisconnectedEvent("not a gateway address: " + (gateway.Length > 64 ? gateway[..64] : gateway)));
+            End(new DisconnectedEvent("not a gateway address: " + Shown(gateway)));
             return;
         }
-        _server = _net.Connect(new IPEndPoint(address, port), Encoding.ASCII.GetBytes(token));
+        var key = Encoding.ASCII.GetBytes(token);
+        if (IPAddress.TryParse(host, out var address))
+        {
+            _server = _net.Connect(new IPEndPoint(address, port), key);
+            return;
+        }
+        // Until the name resolves there is no gateway: sends wait, and the one left behind by a
+        // redirect is no longer listened to.
+        lock (_held)
+        {
+            _server = null;
+            _holding = true;
+        }
+        _ = ConnectByName(host, port, key);
     }
+
+    private async Task ConnectByName(string host, int port, byte[] key)
+    {
+        IPAddress? address = null;
+        try
+        {
+            using var timeout = new CancellationTokenSource(ResolveTimeout);
+            var found = await _resolve(host, timeout.Token).WaitAsync(timeout.Token).ConfigureAwait(false);
+            address = Array.Find(found, a => a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork) ?? found.FirstOrDefault();
+        }
+        catch (Exception e) when (e is System.Net.Sockets.SocketException or OperationCanceledException or ArgumentException)
+        {
+        }
+        if (Ended) return;
+        if (address is null)
+        {
+            End(new DisconnectedEvent("gateway name does not resolve: " + Shown(host)));
+            return;
+        }
+        _server = _net.Connect(new IPEndPoint(address, port), key);
+    }
+
+    private static string Shown(string text) => text.Length > 64 ? text[..64] : text;
 
     /// <summary>Whether this link was sent on to its room's gateway.</summary>
     public bool Redirected => Volatile.Read(ref _redirected);

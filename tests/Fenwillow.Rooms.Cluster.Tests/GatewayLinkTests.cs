@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Numerics;
 
 namespace Fenwillow.Rooms.Cluster.Tests;
@@ -89,5 +91,101 @@ public sealed class GatewayLinkTests(OneSilo silo) : IClassFixture<OneSilo>
         client.Connect("gateway.example:notaport", "token");
         Assert.True(client.Ended);
         Assert.StartsWith("not a gateway address", Assert.IsType<DisconnectedEvent>(Assert.Single(client.Drain())).Cause);
+    }
+
+    [Fact]
+    public async Task A_gateway_named_by_host_name_is_looked_up_and_what_was_sent_before_the_answer_still_arrives()
+    {
+        var port = silo.Gateway[(silo.Gateway.LastIndexOf(':') + 1)..];
+        var peer = new Peer(new RoomGatewayClient());
+        try
+        {
+            peer.Client.Connect("localhost:" + port, RoomCluster.Token(7713, "Named"));
+            // Sent while the name is still being looked up: it waits for the connection.
+            peer.Client.JoinLobby("L0");
+            await peer.Wait<JoinedLobbyEvent>();
+            Assert.False(peer.Client.Ended);
+        }
+        finally
+        {
+            peer.Client.Dispose();
+        }
+    }
+
+    public static TheoryData<string, Func<string, CancellationToken, Task<IPAddress[]>>> NamesThatDoNotResolve => new()
+    {
+        { "the resolver knows no such host", static (_, _) => Task.FromException<IPAddress[]>(new SocketException((int)SocketError.HostNotFound)) },
+        { "the resolver finds no address", static (_, _) => Task.FromResult(Array.Empty<IPAddress>()) },
+        { "the resolver never answers", static (_, _) => new TaskCompletionSource<IPAddress[]>().Task },
+    };
+
+    [Theory]
+    [MemberData(nameof(NamesThatDoNotResolve))]
+    public async Task A_gateway_name_that_does_not_resolve_ends_the_link_with_the_reason_instead_of_waiting_forever(string why,
+        Func<string, CancellationToken, Task<IPAddress[]>> resolve)
+    {
+        var peer = new Peer(new RoomGatewayClient(resolve) { ResolveTimeout = TimeSpan.FromMilliseconds(200) });
+        try
+        {
+            peer.Client.Connect("rooms.nowhere.invalid:5055", "token");
+            peer.Client.JoinLobby("L0");
+            var end = await peer.Wait<DisconnectedEvent>();
+            Assert.True(peer.Client.Ended, why);
+            Assert.Equal("gateway name does not resolve: rooms.nowhere.invalid", end.Cause);
+        }
+        finally
+        {
+            peer.Client.Dispose();
+        }
+    }
+
+    // A gateway's ear on a lobby, recording every list the lobby pushes.
+    private sealed class ListWatcher : IRoomMembers
+    {
+        public volatile RoomListEvent? Last;
+
+        public Task Deliver(long connection, byte[][] events) => Task.CompletedTask;
+
+        public Task<long[]> Held(long[] connections) => Task.FromResult(connections);
+
+        public Task ListChanged(string lobby, byte[] list)
+        {
+            Last = RoomEventWire.TryDecode(list) as RoomListEvent;
+            return Task.CompletedTask;
+        }
+    }
+
+    [Fact]
+    public async Task A_lobby_pushes_its_list_to_a_watching_gateway_when_a_room_is_made_filled_closed_and_gone()
+    {
+        var client = silo.Rooms.Cluster.Client;
+        var watcher = new ListWatcher();
+        var ear = client.CreateObjectReference<IRoomMembers>(watcher);
+        await client.GetGrain<ILobbyGrain>("L3").Watch(ear);
+        var host = silo.Rooms.Connect(silo.Gateway, RoomCluster.Token(7714, "Maker", lobby: "L3"));
+        async Task<RoomListing?> Told(Func<RoomListing?, bool> what, string step)
+        {
+            await host.Until(() => watcher.Last is { } l && what(l.Rooms.FirstOrDefault(r => r.Name == "Pushed")), step);
+            return watcher.Last!.Rooms.FirstOrDefault(r => r.Name == "Pushed");
+        }
+
+        await host.Until(() => host.Client.Connected);
+        host.Client.CreateRoom("Pushed", 2, Props, ["C4"]);
+        await host.Wait<JoinedRoomEvent>();
+        Assert.Equal(1, (await Told(r => r != null, "the room made"))!.PlayerCount);
+
+        var friend = silo.Rooms.Connect(silo.Gateway, RoomCluster.Token(7715, "Joiner", lobby: "L3"));
+        await friend.Until(() => friend.Client.Connected);
+        friend.Client.JoinRoom("Pushed");
+        await friend.Wait<JoinedRoomEvent>();
+        Assert.Equal(2, (await Told(r => r?.PlayerCount == 2, "the room filled"))!.PlayerCount);
+
+        host.Client.SetRoomFlags(false, true);
+        Assert.False((await Told(r => r is { IsOpen: false }, "the room closed"))!.IsOpen);
+
+        host.Client.LeaveRoom();
+        friend.Client.LeaveRoom();
+        Assert.Null(await Told(r => r == null, "the room gone"));
+        client.DeleteObjectReference<IRoomMembers>(ear);
     }
 }

@@ -127,7 +127,9 @@ public sealed partial class PhotonManagerOst
     /// free place of the map and appears there; a leave still waiting to start is called off, so
     /// no hero is left hanging above the new map. The wipe covers before the new map is built, so
     /// during a change the places are drawn once the new map stands (drawn at once they would all
-    /// come from the old room's small map, one clump on the new one).
+    /// come from the old room's small map, one clump on the new one). The places are the match's
+    /// first draws, from the run's seed: how long the waiting room lasted depends on the network,
+    /// and the draws made there would otherwise decide where the heroes stand.
     /// </summary>
     public void StartAIAppearAction()
     {
@@ -141,6 +143,7 @@ public sealed partial class PhotonManagerOst
     private void AppearOnMap(InGame hub)
     {
         if (!IsMasterClient) return;
+        InGame.ReseedBattle();
         var duration = hub.stageManager.SpawnSec;
         foreach (var hero in ComputerDriven())
         {
