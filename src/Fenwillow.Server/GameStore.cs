@@ -101,6 +101,9 @@ internal abstract class GameStore : IDisposable
     /// <summary>A transaction that takes no write lock, for a call until it first writes (see <see cref="ReadsFirst"/>).</summary>
     protected virtual DbTransaction BeginReading(DbConnection connection) => BeginTransaction(connection);
 
+    /// <summary>An open connection for a call's try on the reading transaction (<see cref="BeginReading"/>).</summary>
+    protected virtual DbConnection ConnectReading() => Connect();
+
     /// <summary>
     /// Runs a call's writing attempt and commits it: by default on a connection and transaction of
     /// its own. Returns only once the call's writes are durable.
@@ -277,7 +280,7 @@ internal abstract class GameStore : IDisposable
     private bool TryReading<T>(Func<T> work, out (T Result, List<Action> Tidies) answer)
     {
         answer = default;
-        using var connection = Connect();
+        using var connection = ConnectReading();
         using var transaction = BeginReading(connection);
         var unit = new Unit(connection, transaction, reading: true);
         try
@@ -945,7 +948,7 @@ internal abstract class GameStore : IDisposable
         return cmd.ExecuteNonQuery();
     }
 
-    private T Scalar<T>(string sql, params object?[] args)
+    protected T Scalar<T>(string sql, params object?[] args)
     {
         using var cmd = Command(sql, args);
         var v = cmd.ExecuteScalar();

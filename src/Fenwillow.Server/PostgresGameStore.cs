@@ -20,6 +20,10 @@ internal sealed class PostgresGameStore : GameStore
     // of the main pool never waits for another of that pool (a full pool would hold every call).
     private readonly NpgsqlDataSource _reads;
 
+    // A call's try on the reading transaction comes from a pool whose sessions start every
+    // transaction read-only, so its BEGIN needs no second statement to say so.
+    private readonly NpgsqlDataSource _readOnly;
+
     public PostgresGameStore(string connectionString)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
@@ -28,6 +32,10 @@ internal sealed class PostgresGameStore : GameStore
         if (!builder.ContainsKey("Max Auto Prepare")) builder.MaxAutoPrepare = 64;
         _source = NpgsqlDataSource.Create(builder);
         _reads = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(builder.ConnectionString) { MaxPoolSize = Math.Max(4, builder.MaxPoolSize / 4) });
+        _readOnly = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(builder.ConnectionString)
+        {
+            Options = (builder.Options + " -c default_transaction_read_only=on").TrimStart(),
+        });
         // A deadlock with live calls, or a lost race on the catalogue with an engine that has no
         // advisory locks, is run again (every statement may run twice).
         for (var attempt = 1; ; attempt++)
@@ -46,6 +54,7 @@ internal sealed class PostgresGameStore : GameStore
             {
                 _source.Dispose();
                 _reads.Dispose();
+                _readOnly.Dispose();
                 throw;
             }
         }
@@ -93,13 +102,15 @@ internal sealed class PostgresGameStore : GameStore
     // what makes a writer run again; at its first write it runs again on a writing transaction.
     protected override bool ReadsFirst => true;
 
-    protected override DbTransaction BeginReading(DbConnection connection)
-    {
-        var transaction = ((NpgsqlConnection)connection).BeginTransaction(IsolationLevel.Serializable);
-        using var readOnly = new NpgsqlCommand("SET TRANSACTION READ ONLY", (NpgsqlConnection)connection, transaction);
-        readOnly.ExecuteNonQuery();
-        return transaction;
-    }
+    // Npgsql sends the BEGIN with the call's first statement: on a session of the read-only pool the
+    // transaction is serializable and read-only without a round trip of its own.
+    protected override DbTransaction BeginReading(DbConnection connection) => ((NpgsqlConnection)connection).BeginTransaction(IsolationLevel.Serializable);
+
+    protected override DbConnection ConnectReading() => _readOnly.OpenConnection();
+
+    /// <summary>The running call's transaction as the engine reports it: its isolation and whether it is read-only.</summary>
+    public (string Isolation, bool ReadOnly) RunningTransaction() =>
+        (Scalar<string>("SELECT current_setting('transaction_isolation')"), Scalar<string>("SELECT current_setting('transaction_read_only')") == "on");
 
     protected override bool ReadsBesideCall => true;
 
@@ -165,5 +176,6 @@ internal sealed class PostgresGameStore : GameStore
     {
         _source.Dispose();
         _reads.Dispose();
+        _readOnly.Dispose();
     }
 }

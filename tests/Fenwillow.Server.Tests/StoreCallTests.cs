@@ -39,6 +39,20 @@ public sealed class StoreCallTests : IDisposable
         Assert.Equal(1, store.ReadingTriesThrownAway);
     }
 
+    [Fact]
+    public void On_PostgreSQL_a_reading_try_is_serializable_read_only_and_a_writing_run_is_serializable_read_write()
+    {
+        using var store = (PostgresGameStore)Open(StoreKind.Postgres);
+        Assert.Equal(("serializable", true), store.Run("Look", store.RunningTransaction));
+        // Thrown away at its write, the call runs again on a writing transaction...
+        Assert.Equal(("serializable", false), store.Run("Post", () => { store.AddCounter("n", 1); return store.RunningTransaction(); }));
+        // ...and next time starts there, while a reading call's sessions stay read-only after it.
+        Assert.Equal(("serializable", false), store.Run("Post", () => { var running = store.RunningTransaction(); store.AddCounter("n", 1); return running; }));
+        Assert.Equal(("serializable", true), store.Run("Look", store.RunningTransaction));
+        Assert.Equal(2, store.Run("Look", () => store.Counter("n")));
+        Assert.Equal(1, store.ReadingTriesThrownAway);
+    }
+
     [Theory]
     [InlineData(StoreKind.Sqlite)]
     [InlineData(StoreKind.Postgres)]
