@@ -16,13 +16,13 @@ public sealed class DevEquipmentCommandTests : IDisposable
     public DevEquipmentCommandTests()
     {
         AppSwitch.IsLog = true;
-        PlatformServices.Clipboard = new MemoryClipboard();
+        PlatformServices.Clipboard = new OfflineClipboard();
     }
 
     public void Dispose()
     {
         AppSwitch.IsLog = false;
-        PlatformServices.Clipboard = new MemoryClipboard();
+        PlatformServices.Clipboard = new OfflineClipboard();
     }
 
     [Theory]

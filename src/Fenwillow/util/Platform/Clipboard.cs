@@ -10,7 +10,7 @@ public interface IClipboard
 }
 
 /// <summary>The clipboard of a machine without one (a headless run, tests): the text is held in memory.</summary>
-public sealed class MemoryClipboard : IClipboard
+public sealed class OfflineClipboard : IClipboard
 {
     private string _text = "";
 

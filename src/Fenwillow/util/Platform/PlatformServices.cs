@@ -53,7 +53,7 @@ public static class PlatformServices
     public static IHttpService Http { get; set; } = new SystemHttpService();
     public static IAdService Ads { get; set; } = new OfflineAdService();
     public static IStoreService Store { get; set; } = new OfflineStore();
-    public static IClipboard Clipboard { get; set; } = new MemoryClipboard();
+    public static IClipboard Clipboard { get; set; } = new OfflineClipboard();
 
     /// <summary>Every service back to its offline stand-in (the HTTP client to the real one).</summary>
     public static void ResetToOffline()
@@ -75,7 +75,7 @@ public static class PlatformServices
         Http = new SystemHttpService();
         Ads = new OfflineAdService();
         Store = new OfflineStore();
-        Clipboard = new MemoryClipboard();
+        Clipboard = new OfflineClipboard();
     }
 }
 
