@@ -380,7 +380,7 @@ internal abstract class GameStore : IDisposable
     private const string AccountColumns = "user_id, server_id, instant_id, social_type, social_id, nickname, created_ticks, last_login_ticks, offline_since_ticks, friendship_point, vip_score";
 
     /// <summary>The columns of <see cref="AccountColumns"/>, read by <see cref="ReadAccount"/>.</summary>
-    private const int AccountColumnCount = 11;
+    private static readonly int AccountColumnCount = AccountColumns.Split(',').Length;
 
     public Account? AccountById(int userID) => QueryAccount($"SELECT {AccountColumns} FROM accounts WHERE user_id = @a", userID);
 
