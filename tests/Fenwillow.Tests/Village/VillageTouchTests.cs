@@ -128,11 +128,11 @@ public sealed class VillageTouchTests : IDisposable
         _v.Delete(Architect, save: false);
         Frame(Screen(12, 11), false);
 
-        Assert.Equal((int)VillageBuildState.DELETE, record.State);
-        Assert.DoesNotContain(record, _v.BuildedDataList);
         var target = _v.CameraController!.CameraTargets[0].Position;
         Drag(Screen(5, 5), Screen(5, 5) + new Vector2(0, 60), Screen(5, 5) + new Vector2(0, 120));
         Assert.NotEqual(target, _v.CameraController.CameraTargets[0].Position);
+        Assert.Equal((int)VillageBuildState.DELETE, record.State);
+        Assert.DoesNotContain(record, _v.BuildedDataList);
     }
 
     [Fact]
