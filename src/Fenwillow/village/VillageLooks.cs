@@ -210,7 +210,7 @@ public sealed class VillageBuildingLook : Graphic
             r.DrawRect(new RectF(doorX, roof.Min.Y - door.Y, door.X, door.Y), new Color(70, 48, 30));
         }
         r.DrawRectLines(body, 0.06f, new Color(50, 36, 24));
-        var name = row?.Name is { } key ? LocalizationService.GetTranslation(key) ?? key : b.Key ?? "";
+        var name = row?.Name is { } key ? VillageLabels.Translate(key) : b.Key ?? "";
         var size = Math.Min(0.5f, body.Size.X * 0.9f / Math.Max(0.01f, r.MeasureText(name, 1f).X));
         var extent = r.MeasureText(name, size);
         r.DrawText(name, new Vector2(c.X - extent.X / 2f, body.Min.Y + 0.1f), size, new Color(255, 250, 235));

@@ -139,6 +139,24 @@ public sealed class VillageActionPanelTests : IDisposable
     }
 
     [Fact]
+    public void An_upgraded_level_and_a_level_put_back_by_a_stop_carry_their_own_hit_points_not_the_level_befores()
+    {
+        _f.Core.OnVillageBuildScene();
+        var v = InGameVillage.Instance!;
+        var rows = _f.Tables.zf_VillageList.Items;
+        var (first, second) = (Object_BaseItemInfo.MaxHp(rows["Village_Town_Hall_1"]), Object_BaseItemInfo.MaxHp(rows["Village_Town_Hall_2"]));
+        Assert.NotEqual(first, second);
+        v.Select(v.BuildingObjects().Single(b => b.Key == "Village_Town_Hall_1"));
+
+        v.levelUp();
+        Assert.Equal(("Village_Town_Hall_2", second), (v.selectedbuilding!.Key, v.selectedbuilding.CurrentInfo.HP));
+
+        v.CancelUpgrade();
+        _popups.Get<UI_PopUp_Village_StopConstruction>(UI_PopUp_Village_StopConstruction.PopupName)!.Click_Yes();
+        Assert.Equal(("Village_Town_Hall_1", first), (v.selectedbuilding!.Key, v.selectedbuilding.CurrentInfo.HP));
+    }
+
+    [Fact]
     public void Collecting_from_the_panel_stores_what_the_mill_made_and_counts_again_from_now()
     {
         var (v, mill) = Constructing();

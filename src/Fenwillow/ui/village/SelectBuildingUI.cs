@@ -160,7 +160,7 @@ public sealed class SelectBuildingUI
                 ConfirmBuy(key, false);
                 return;
             }
-            var name = LocalizationService.GetTranslation(row.Name ?? "") ?? row.Name;
+            var name = VillageLabels.Translate(row.Name);
             var price = row.ConditionQuantity is { } q && diamond < q.Count ? q[diamond] : 0f;
             popups?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)?
                 .Init()

@@ -24,14 +24,10 @@ public sealed class UI_Village_Shop_Item : Behaviour
 
     public bool Locked => ButtonOff is { ActiveSelf: true };
 
-    private static string Translate(string? key) => key is null ? "" : LocalizationService.GetTranslation(key) ?? key;
-
-    private static string NameLevel(ZF_Village row) => VillageLabels.NameLevel(row, "");
-
     public void SetView(ZF_Village row)
     {
         item = row;
-        if (textName != null) textName.Text = Translate(row.Name);
+        if (textName != null) textName.Text = VillageLabels.Translate(row.Name);
         if (InGameVillage.Instance is not { } village || VillageLimits.FromTables(ZFManager.Instance) is not { } limits) return;
         SetInfo(village, limits);
 
@@ -39,8 +35,8 @@ public sealed class UI_Village_Shop_Item : Behaviour
         var research = village.Battlestatus.Research;
         ButtonOff?.SetActive(limits.ShopLockReason(village.Buildings, row, research) is not null);
         string? requirement = null;
-        if (missing.Count > 0 && ZFManager.FindRow(z => z.zf_VillageList.Items, missing[0]) is { } first) requirement = NameLevel(first);
-        else if (limits.NeededResearch(row) is not null) requirement = NameLevel(row) + " " + Translate(ResearchTabKey);
+        if (missing.Count > 0 && ZFManager.FindRow(z => z.zf_VillageList.Items, missing[0]) is { } first) requirement = VillageLabels.NameLevel(first, "");
+        else if (limits.NeededResearch(row) is not null) requirement = VillageLabels.NameLevel(row, "") + " " + VillageLabels.Translate(ResearchTabKey);
         if (textDescription != null) textDescription.Text = requirement is null ? "" : GameUtils.I2Format(DescriptionKey, requirement);
     }
 
@@ -79,7 +75,7 @@ public sealed class UI_Village_Shop_Item : Behaviour
     public void SetTimerInfo()
     {
         objTimer?.SetActive(true);
-        if (textTimer != null && item is { } row) textTimer.Text = row.BuildTime < 1 ? Translate(InstantKey) : VillageLimits.ShopBuildTimeText(row.BuildTime);
+        if (textTimer != null && item is { } row) textTimer.Text = row.BuildTime < 1 ? VillageLabels.Translate(InstantKey) : VillageLimits.ShopBuildTimeText(row.BuildTime);
     }
 
     private void SetResourceInfo(ZF_Village row)
@@ -94,7 +90,7 @@ public sealed class UI_Village_Shop_Item : Behaviour
             if (i >= materials.Count) continue;
             var owned = store?.GetCurrency(materials[i]) ?? 0;
             var need = i < amounts.Count ? amounts[i] : 0f;
-            slot.Text = Translate(ZFManager.ItemEtcRow(materials[i])?.NameText_Key ?? materials[i]) + " "
+            slot.Text = VillageLabels.Translate(ZFManager.ItemEtcRow(materials[i])?.NameText_Key ?? materials[i]) + " "
                 + CurrencyUtils.ToCostString(owned) + " / " + CurrencyUtils.ToCostString(need);
             slot.Color = owned < need ? UI_Village_Shop.Short : UIBuild.TextLight;
         }
@@ -121,8 +117,8 @@ public sealed class UI_Village_Shop_Item : Behaviour
     {
         if (item is not { } row || InGameVillage.Instance is not { } village || VillageLimits.FromTables(ZFManager.Instance) is not { } limits) return;
         if (limits.ShopLockReason(village.Buildings, row, village.Battlestatus.Research) is not { } reason) return;
-        if (reason.TextKey == "UI_PopUp_Village_Warning_Description_15") Core.ShowVillageWarning(reason.TextKey, NameLevel(row));
-        else if (reason.Names is { } named) Core.ShowVillageWarning(reason.TextKey, Translate(named.Name));
+        if (reason.TextKey == "UI_PopUp_Village_Warning_Description_15") Core.ShowVillageWarning(reason.TextKey, VillageLabels.NameLevel(row, ""));
+        else if (reason.Names is { } named) Core.ShowVillageWarning(reason.TextKey, VillageLabels.Translate(named.Name));
         else Core.ShowVillageWarning(reason.TextKey);
     }
 
