@@ -122,6 +122,19 @@ public sealed class VillagePlacementFrameTests : IDisposable
         Assert.Equal(("Village_Production_Wood_1", VillageBuildState.CREATE), (v.selectedbuilding?.Key, v.selectedbuilding!.State));
     }
     [Theory]
+    [InlineData(2f)]
+    [InlineData(7.5f)]
+    public void The_name_plate_leaves_a_tenth_of_the_text_width_on_each_side_and_keeps_its_height_for_any_name(float textWidth)
+    {
+        var plate = SelectBuildingUI.textBG(new System.Numerics.Vector2(3f, -1f), textWidth);
+        Assert.Equal(textWidth * 1.2f, plate.Width, 4);
+        Assert.Equal(3f, plate.Center.X, 4);
+        Assert.Equal(3f - textWidth / 2f - textWidth * 0.1f, plate.Min.X, 4);
+        Assert.Equal(-1f, plate.Max.Y, 4);
+        Assert.Equal(SelectBuildingUI.TextBGHeight, plate.Height, 4);
+    }
+
+    [Theory]
     [InlineData(3, 2, 2f, 1.5f)]
     [InlineData(1, 1, 1f, 1f)]
     [InlineData(1, 5, 1f, 3f)]
