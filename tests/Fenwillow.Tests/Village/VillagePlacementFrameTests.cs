@@ -114,7 +114,11 @@ public sealed class VillagePlacementFrameTests : IDisposable
 
         Assert.StartsWith("0 / ", cell.textCount!.Text, StringComparison.Ordinal);
         Assert.Equal("00:01:00", cell.textTimer!.Text);
-        Assert.EndsWith("500 / 50", cell._textMaterial[0].Text, StringComparison.Ordinal);
+        // The slot shows the material's icon beside held / needed.
+        Assert.Equal("500 / 50", cell._textMaterial[0].Text);
+        Assert.NotNull(cell.MaterialIconKeys[0]);
+        Assert.Equal(_f.Tables.zf_Item_ETCList.Items[VillageFixture.Wood].ItemIcon, cell.MaterialIconKeys[0]);
+        Assert.False(cell._objMaterial[1].ActiveSelf);
         Assert.False(cell._textMaterial[1].GameObject.ActiveSelf);
         Assert.False(cell.Locked);
 
