@@ -252,6 +252,30 @@ public sealed class VillageActionPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_reused_row_for_a_producer_without_its_production_row_shows_no_name_left_from_the_last_building()
+    {
+        _f.Core.OnVillageBuildScene();
+        var row = OutGameVillage.Instance!.VillageInfo!.listInfoItem[0];
+        row.SetView(GameDefine.VillageInfoType.Info, new ZF_Village_Status { KEY = "Village_Town_Hall_1", State = (int)VillageBuildState.COMPLTE_BUILT });
+        OutGameVillage.Instance.VillageInfo.GameObject.SetActive(true);
+        Assert.Equal("UI_Character_Supporter_Btn_Btn_Info", row.NameKey);
+        Assert.Equal(GameUtils.I2Format("UI_Character_Supporter_Btn_Btn_Info"), row.textName!.Text);
+
+        // A producer whose production row is missing: the collect row logs and stays bare.
+        _f.Tables.zf_VillageList.Items["Village_Production_Lost_1"] = new ZF_Village { VillageKey = "Village_Production_Lost_1", VillageType = 1, ProductionID = "Village_Production_Lost", Name = "Name_Village_Production_Wood" };
+        row.SetView(GameDefine.VillageInfoType.Production, new ZF_Village_Status { KEY = "Village_Production_Lost_1", State = (int)VillageBuildState.COMPLTE_BUILT });
+
+        Assert.Null(row.NameKey);
+        Assert.Equal("", row.textName.Text);
+        // Nor does it come back when the panel shows again or the language changes.
+        OutGameVillage.Instance.VillageInfo.GameObject.SetActive(false);
+        OutGameVillage.Instance.VillageInfo.GameObject.SetActive(true);
+        Assert.Equal("", row.textName.Text);
+        Assert.Null(row.IconKey);
+        Assert.Null(row.callbackClick);
+    }
+
+    [Fact]
     public void The_collect_row_stops_counting_once_it_is_put_away()
     {
         var (v, mill) = Constructing();
