@@ -155,6 +155,8 @@ public static class Program
 
         var autoTest = options.AutoTest is { } settings ? new AutoTestRun(host, settings) : null;
 
+        // The desktop's language stands for the device's: a new player starts in it when the game speaks it.
+        PlatformServices.SystemLanguage = GameLanguageTable.EngineNameOf(CultureInfo.CurrentUICulture);
         if (!options.Headless)
         {
             InputField.TypedText = RaylibTextEntry.ReadTyped;
