@@ -138,6 +138,21 @@ public sealed class VillageConfirmPopupTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    [Fact]
+    public void An_asking_popup_closed_where_the_popup_manager_pauses_nothing_leaves_time_running()
+    {
+        SceneManager.RegisterScene("Elsewhere", _ => { });
+        SceneManager.LoadScene("Elsewhere", LoadSceneMode.Additive);
+        _r.Rig.Host.RunFrame();
+        SceneManager.SetActiveScene(SceneManager.LoadedScenes.Single(s => s.Name == "Elsewhere"));
+
+        _r.Popups.Show(UI_PopUp_Village_Acceleration.PopupName);
+        _r.Popups.Hide(UI_PopUp_Village_Acceleration.PopupName);
+
+        // Nobody would resume a pause taken here.
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     [Theory]
     [InlineData(1f, false, UI_PopUp_Village_ImmediatelyComplete.DescriptionOneKey, "1")]
     [InlineData(1f, true, UI_PopUp_Village_ImmediatelyComplete.DestroyDescriptionOneKey, "1")]
