@@ -83,8 +83,8 @@ internal sealed class SqliteGameStore : GameStore
     // one connection and share each sync to disk.
     protected override T RunWriting<T>(Func<DbConnection, DbTransaction, T> work) => _writers.Run(work);
 
-    // The writers' one connection outlives their calls (until a failed commit drops it).
-    protected override bool WritersKeepStatements => true;
+    // The writers' one connection outlives their calls (until a failed commit drops it, and its commands with it).
+    protected override Dictionary<string, DbCommand>? WritersStatements => _writers.Statements;
 
     // With one writer at a time a trim ties no accounts together: it runs in the call, in its commit.
     protected override bool TidiesInCall => true;
