@@ -52,6 +52,8 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
             lock (_gate)
             {
                 Interlocked.Decrement(ref _waiting);
+                // Closed with the store: a straggling call would otherwise open the connection again.
+                ObjectDisposedException.ThrowIf(_disposed, this);
                 group = _open ?? Open();
                 try
                 {
@@ -204,8 +206,22 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
         _connection = null;
     }
 
+    private bool _disposed;
+
     public void Dispose()
     {
-        lock (_gate) Drop();
+        lock (_gate)
+        {
+            _disposed = true;
+            // Calls of a group still open wait for a commit that will not come: none is acknowledged.
+            if (_open is { } open)
+            {
+                open.Failure ??= new ObjectDisposedException(nameof(CommitGroup), "the store closed before the group committed");
+                open.Done = true;
+                _open = null;
+                Monitor.PulseAll(_gate);
+            }
+            Drop();
+        }
     }
 }

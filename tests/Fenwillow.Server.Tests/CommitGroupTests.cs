@@ -169,6 +169,19 @@ public sealed class CommitGroupTests : IDisposable
     }
 
     [Fact]
+    public void A_call_after_the_group_closed_is_refused_and_opens_no_connection_again()
+    {
+        var opened = 0;
+        var group = new CommitGroup(() => { opened++; return Open(); }, c => ((SqliteConnection)c).BeginTransaction(deferred: false));
+        Assert.Equal(1, group.Run((c, t) => { Insert(c, t, 1); return 1; }));
+        group.Dispose();
+
+        Assert.Throws<ObjectDisposedException>(() => group.Run((c, t) => { Insert(c, t, 2); return 2; }));
+        Assert.Equal(1, opened);
+        Assert.Equal([1L], Committed());
+    }
+
+    [Fact]
     public async Task A_call_waits_for_the_sync_after_its_commit_while_the_next_group_already_runs()
     {
         var syncs = 0;
