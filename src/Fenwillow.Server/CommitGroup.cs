@@ -52,6 +52,8 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
             lock (_gate)
             {
                 Interlocked.Decrement(ref _waiting);
+                // Closed with the store: a straggling call would otherwise open the connection again.
+                ObjectDisposedException.ThrowIf(_disposed, this);
                 group = _open ?? Open();
                 try
                 {
@@ -94,11 +96,11 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
     private T InSavepoint<T>(Group group, Func<DbConnection, DbTransaction, T> work)
     {
         var transaction = _transaction!;
-        Exec(ref _save, "SAVEPOINT \"call\"", transaction);
+        Exec("SAVEPOINT \"call\"", transaction);
         try
         {
             var result = work(_connection!, transaction);
-            Exec(ref _release, "RELEASE SAVEPOINT \"call\"", transaction);
+            Exec("RELEASE SAVEPOINT \"call\"", transaction);
             return result;
         }
         catch
@@ -173,15 +175,21 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
         }
     }
 
-    // The savepoint's two statements of every call, kept prepared on the connection.
-    private DbCommand? _save, _release;
+    private readonly Dictionary<string, DbCommand> _statements = new(StringComparer.Ordinal);
 
-    private void Exec(ref DbCommand? command, string sql, DbTransaction transaction)
+    /// <summary>
+    /// The commands kept prepared on the writers' connection by their text (the savepoint's two
+    /// among them), disposed with the connection. A call may use it only inside its work, in the gate.
+    /// </summary>
+    public Dictionary<string, DbCommand> Statements => _statements;
+
+    private void Exec(string sql, DbTransaction transaction)
     {
-        if (command is null)
+        if (!_statements.TryGetValue(sql, out var command))
         {
             command = _connection!.CreateCommand();
             command.CommandText = sql;
+            _statements[sql] = command;
         }
         command.Transaction = transaction;
         command.ExecuteNonQuery();
@@ -189,16 +197,31 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
 
     private void Drop()
     {
-        try { _save?.Dispose(); _release?.Dispose(); } catch (DbException) { }
+        foreach (var command in _statements.Values)
+            try { command.Dispose(); } catch (DbException) { }
+        _statements.Clear();
         try { _transaction?.Dispose(); } catch (DbException) { }
         try { _connection?.Dispose(); } catch (DbException) { }
-        (_save, _release) = (null, null);
         _transaction = null;
         _connection = null;
     }
 
+    private bool _disposed;
+
     public void Dispose()
     {
-        lock (_gate) Drop();
+        lock (_gate)
+        {
+            _disposed = true;
+            // Calls of a group still open wait for a commit that will not come: none is acknowledged.
+            if (_open is { } open)
+            {
+                open.Failure ??= new ObjectDisposedException(nameof(CommitGroup), "the store closed before the group committed");
+                open.Done = true;
+                _open = null;
+                Monitor.PulseAll(_gate);
+            }
+            Drop();
+        }
     }
 }

@@ -127,13 +127,12 @@ internal abstract class GameStore : IDisposable
     public virtual long WriteCommits => Interlocked.Read(ref _writeCommits);
 
     /// <summary>
-    /// True when the writing calls run on a connection that outlives them (one writer at a time): the
-    /// commands of its calls are kept prepared on it and run again with new values, not parsed anew
-    /// each call (an engine whose driver prepares by itself needs none of this).
+    /// The commands kept prepared by their text on the writing calls' connection when it outlives
+    /// them (one writer at a time), run again with new values rather than parsed anew each call;
+    /// null when none are kept (an engine whose driver prepares by itself needs none of this). Its
+    /// owner disposes them with the connection; it is read only inside <see cref="RunWriting"/>'s work.
     /// </summary>
-    protected virtual bool WritersKeepStatements => false;
-
-    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<DbConnection, Dictionary<string, DbCommand>> _statements = new();
+    protected virtual Dictionary<string, DbCommand>? WritersStatements => null;
 
     /// <summary>True when a tidy runs inside the call that asks for it (an engine with one writer at a time, where a tidy ties no accounts together).</summary>
     protected virtual bool TidiesInCall => false;
@@ -265,7 +264,7 @@ internal abstract class GameStore : IDisposable
         var writes = false;
         var result = RunWriting((connection, transaction) =>
         {
-            var unit = new Unit(connection, transaction, reading: false) { Statements = WritersKeepStatements ? _statements.GetOrCreateValue(connection) : null };
+            var unit = new Unit(connection, transaction, reading: false) { Statements = WritersStatements };
             tidies = unit.AfterCommit;
             var answer = InUnit(unit, work);
             writes = unit.Wrote;
@@ -924,7 +923,7 @@ internal abstract class GameStore : IDisposable
 
     /// <summary>
     /// A command of the running call; one kept prepared on its connection (see
-    /// <see cref="WritersKeepStatements"/>) outlives the call, any other is disposed with it.
+    /// <see cref="WritersStatements"/>) outlives the call, any other is disposed with it.
     /// </summary>
     private readonly struct Statement(DbCommand command, bool kept) : IDisposable
     {

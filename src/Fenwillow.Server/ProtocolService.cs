@@ -349,9 +349,9 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
         return account;
     }
 
+    // The account was found by the request's user id, which the caller checked to be positive.
     private static bool Matches(RequestIdentity id, Account account) =>
-        id.UserID > 0
-        && id.InstantID.Length > 0
+        id.InstantID.Length > 0
         && string.Equals(account.InstantID, id.InstantID, StringComparison.Ordinal)
         && account.ServerID == id.ServerID
         && string.Equals(account.SocialType, id.SocialType, StringComparison.Ordinal)

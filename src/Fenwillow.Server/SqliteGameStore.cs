@@ -72,6 +72,17 @@ internal sealed class SqliteGameStore : GameStore
         return db;
     }
 
+    // A reading try writes nothing, so it sets neither the writers' sync nor their wait for the
+    // write lock (a reader of the WAL is busy only in rare moments, which the driver itself retries
+    // up to the command timeout): one statement less for every call that starts there. Every
+    // connection that may write runs Connect's settings whatever the pool hands it.
+    protected override DbConnection ConnectReading()
+    {
+        var db = new SqliteConnection(_connection);
+        db.Open();
+        return db;
+    }
+
     protected override DbTransaction BeginTransaction(DbConnection connection) => ((SqliteConnection)connection).BeginTransaction(deferred: false);
 
     // A call reads the WAL's last commit without the write lock until it first writes.
@@ -83,8 +94,8 @@ internal sealed class SqliteGameStore : GameStore
     // one connection and share each sync to disk.
     protected override T RunWriting<T>(Func<DbConnection, DbTransaction, T> work) => _writers.Run(work);
 
-    // The writers' one connection outlives their calls (until a failed commit drops it).
-    protected override bool WritersKeepStatements => true;
+    // The writers' one connection outlives their calls (until a failed commit drops it, and its commands with it).
+    protected override Dictionary<string, DbCommand>? WritersStatements => _writers.Statements;
 
     // With one writer at a time a trim ties no accounts together: it runs in the call, in its commit.
     protected override bool TidiesInCall => true;

@@ -139,6 +139,49 @@ public sealed class CommitGroupTests : IDisposable
     }
 
     [Fact]
+    public async Task A_commit_that_drops_the_connection_drops_the_commands_kept_on_it_so_the_next_call_prepares_anew()
+    {
+        // A call keeps its insert prepared on the writers' connection, as the store does.
+        int KeptInsert(DbConnection c, DbTransaction t, int id, int? parent = null)
+        {
+            const string sql = "INSERT INTO rows(id, parent) VALUES(@id, @parent)";
+            if (!_group.Statements.TryGetValue(sql, out var cmd))
+            {
+                cmd = c.CreateCommand();
+                cmd.CommandText = sql;
+                _group.Statements[sql] = cmd;
+            }
+            cmd.Parameters.Clear();
+            cmd.Parameters.Add(new SqliteParameter("@id", id));
+            cmd.Parameters.Add(new SqliteParameter("@parent", (object?)parent ?? DBNull.Value));
+            cmd.Transaction = t;
+            cmd.ExecuteNonQuery();
+            return id;
+        }
+
+        Assert.Equal(1, _group.Run((c, t) => KeptInsert(c, t, 1)));
+        await Assert.ThrowsAsync<SqliteException>(() => Task.Run(() => _group.Run((c, t) => KeptInsert(c, t, 2, parent: 99))));
+        Assert.Equal(3, _group.Run((c, t) => KeptInsert(c, t, 3)));
+        Assert.Equal([1L, 3L], Committed());
+
+        _group.Dispose();
+        Assert.Empty(_group.Statements);
+    }
+
+    [Fact]
+    public void A_call_after_the_group_closed_is_refused_and_opens_no_connection_again()
+    {
+        var opened = 0;
+        var group = new CommitGroup(() => { opened++; return Open(); }, c => ((SqliteConnection)c).BeginTransaction(deferred: false));
+        Assert.Equal(1, group.Run((c, t) => { Insert(c, t, 1); return 1; }));
+        group.Dispose();
+
+        Assert.Throws<ObjectDisposedException>(() => group.Run((c, t) => { Insert(c, t, 2); return 2; }));
+        Assert.Equal(1, opened);
+        Assert.Equal([1L], Committed());
+    }
+
+    [Fact]
     public async Task A_call_waits_for_the_sync_after_its_commit_while_the_next_group_already_runs()
     {
         var syncs = 0;

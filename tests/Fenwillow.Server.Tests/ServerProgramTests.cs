@@ -148,6 +148,8 @@ public sealed class ServerProgramTests : IDisposable
         while (acknowledged.Count < 60 && !stop.IsCancellationRequested) await Task.Delay(5);
         Assert.True(acknowledged.Count >= 60, "the writers had too few answers before the signal");
 
+        // An ignored signal would only show as a server that keeps running.
+        Assert.False(ServerProcess.Ignores(process, signal), $"the server was started ignoring signal {signal}");
         ServerProcess.Signal(process, signal);
         // A guard against a server that keeps serving, not a speed check: the bound plus room for a busy machine.
         using (var gone = new CancellationTokenSource(TimeSpan.FromSeconds(bound + 30)))

@@ -9,6 +9,15 @@ public static partial class ServerProcess
     private static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (OperatingSystem.IsLinux())
+        {
+            // A test run started in the background (a shell's `&`, some CI runners) ignores SIGINT, a
+            // child inherits that, and the runtime keeps an inherited ignored SIGINT ignored, as a
+            // background job should. The server starts as from a terminal, Ctrl+C reaching it.
+            start.FileName = "env";
+            start.ArgumentList.Add("--default-signal=INT");
+            start.ArgumentList.Add("dotnet");
+        }
         start.ArgumentList.Add(typeof(StandInServer).Assembly.Location);
         foreach (var arg in args) start.ArgumentList.Add(arg);
         // No settings file of the machine's leaks in unless the test names one.
@@ -66,6 +75,15 @@ public static partial class ServerProcess
 
     /// <summary>How a service manager or a container runtime stops a program, and Ctrl+C in a terminal.</summary>
     public const int SigTerm = 15, SigInt = 2;
+
+    /// <summary>True when the process ignores <paramref name="signal"/> (read from Linux's process status; false elsewhere).</summary>
+    public static bool Ignores(Process process, int signal)
+    {
+        var path = $"/proc/{process.Id}/status";
+        if (!OperatingSystem.IsLinux() || !File.Exists(path)) return false;
+        var line = File.ReadLines(path).FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null && (ulong.Parse(line["SigIgn:".Length..].Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture) & (1UL << (signal - 1))) != 0;
+    }
 
     public static void Signal(Process process, int signal)
     {
