@@ -15,10 +15,15 @@ using Fenwillow.Engine;
 // in the test assembly, which this program cannot reference: it is loaded by name from the
 // dependencies given), writes one line at the point, and waits there to be killed.
 //
-// Usage: dotnet exec (as above) Fenwillow.UserData.KillChild.dll <folder> battle-royal <server url> <view ids>
+// Usage: dotnet exec (as above) Fenwillow.UserData.KillChild.dll <folder> battle-royal <server url> <view ids | match>
 // A second game of one battle-royal match: a new account on the given stand-in server joins the
-// match's room as the end-to-end tests' player, says what it sees, and plays on until told to
-// stop (the test's BattleRoyalSecondGame, loaded by name as above).
+// match's room as the end-to-end tests' player, says what it sees (or, for "match", plays the
+// match to its result and says it), and plays on until told to stop (the test's
+// BattleRoyalSecondGame, loaded by name as above).
+//
+// Usage: dotnet exec (as above) Fenwillow.UserData.KillChild.dll <folder> whole-game
+// Plays the whole game from an empty save in <folder> (the test's WholeGamePlay, loaded by name as
+// above) and ends with one line: "whole-game passed" or the failure.
 //
 // Usage: Fenwillow.UserData.KillChild <folder> check
 // Opens the store left in <folder> as the game's start-up does and writes what it found as one
@@ -28,6 +33,7 @@ using Fenwillow.Engine;
 var folder = args[0];
 if (args.Length > 1 && args[1] == "check") return KillStoreCheck.Run(folder);
 if (args.Length > 2 && args[1] == "game") return GameToTheKillPoint.Run(folder, args[2]);
+if (args.Length > 1 && args[1] == "whole-game") return GameToTheKillPoint.RunTestGame("Fenwillow.Tests.EndToEnd.WholeGamePlay", folder);
 if (args.Length > 3 && args[1] == "battle-royal") return GameToTheKillPoint.RunTestGame("Fenwillow.Tests.EndToEnd.BattleRoyalSecondGame", folder, args[2], args[3]);
 var random = new Random(int.Parse(args[1], CultureInfo.InvariantCulture));
 int? rounds = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : null;

@@ -147,7 +147,13 @@ public sealed partial class TutorialManager
                 var floors = OpenView<UI_Dungeon>(UI_Dungeon.PopupName);
                 var floor = Under(floors.GameObject, "UI_DungeonItem_Floor_1");
                 var cell = floor.GetComponent<UI_DungeonItem_Floor>() ?? throw new InvalidOperationException("the first floor has no floor cell");
-                SetUpClickStep(step, Under(floor, "Btn_Entrance"), cell.OnEntranceButtonClicked, FingerUpright);
+                // The entrance may start the battle at once, which ends any tutorial before its
+                // script's end could record it: the guide is recorded done by its last tap.
+                SetUpClickStep(step, Under(floor, "Btn_Entrance"), () =>
+                {
+                    foreach (var done in GroupOf(TutorialType.Tutorial_022)) AddTutorialProgress(done);
+                    cell.OnEntranceButtonClicked();
+                }, FingerUpright);
                 break;
         }
     }

@@ -19,7 +19,7 @@ public sealed class StartUpFixture : IDisposable
 
     public HeadlessRenderer Renderer { get; }
     public GameHost Host { get; }
-    public ManualClock Clock { get; } = new(StartUtc);
+    public ManualClock Clock { get; }
     public StandInServer? Server { get; private set; }
     public string Folder => _dir;
     private readonly bool _ownsServer;
@@ -50,6 +50,7 @@ public sealed class StartUpFixture : IDisposable
     /// <param name="serverSettings">The own server's settings (its room service, for one); the settings file when null.</param>
     /// <param name="developerServer">Whether the server takes the developers' calls (another account's download, mail insertion).</param>
     /// <param name="serverUrl">The protocol address of a stand-in server another process runs (a second game of one match): no server of its own is started.</param>
+    /// <param name="clock">The game's clock (a new one at <see cref="StartUtc"/> when null): one play's games, one after another, on one clock the server reads too.</param>
     /// <param name="tutorials">
     /// The player meets the tutorials as a new player does. Otherwise every tutorial counts as
     /// finished from the moment the account's data is in (the developer command that marks them
@@ -57,9 +58,10 @@ public sealed class StartUpFixture : IDisposable
     /// </param>
     public StartUpFixture(bool withServer = true, string? folder = null, string region = "US", bool repliesInTheSameFrame = false, int width = 450, int height = 800,
         int framesPerSecond = 60, StandInServer? server = null, bool keepFolder = false, bool tutorials = false, bool developerServer = false,
-        ServerSettings? serverSettings = null, string? serverUrl = null)
+        ServerSettings? serverSettings = null, string? serverUrl = null, ManualClock? clock = null)
     {
         GameStatics.Reset(); // whatever an earlier test left behind
+        Clock = clock ?? new ManualClock(StartUtc);
         Renderer = new HeadlessRenderer(width, height);
         _dir = folder ?? Directory.CreateTempSubdirectory("fenwillow-start-").FullName;
         Host = new GameHost(new GameHostOptions

@@ -23,18 +23,14 @@ public sealed class BattleRoyalMatchTests : IDisposable
     private static UserSecureDataManager Store => Fenwillow.Core.Instance!.userSecureDataManager;
     private static UIPopUpManager Popups => UIPopUpManager.Instance!;
 
-    private void Settle() => _player.Settle();
-
-    private void Tap(GameObject button) => _player.Tap(button);
-
-    private void Play(Func<bool> done, string what, int maxFrames)
+    private static void Play(StartUpFixture game, Func<bool> done, string what, int maxFrames)
     {
         for (var frame = 0; !done(); frame++)
         {
             if (frame > maxFrames)
                 throw new TimeoutException("gave up playing until " + what + "; popups open: " + string.Join(", ", Popups.popUpBufferList.Keys.Where(Popups.CheckIsView))
                     + "; battle: " + string.Join(", ", InGame.Instance?.Operations.TakeLast(12) ?? []) + "; heroes: " + string.Join(", ", InGame.Instance?.playerManager?.playerList.Select(p => p.GameObject.Name + " " + p.hp) ?? []));
-            _game.Host.RunFrame();
+            game.Host.RunFrame();
             if (StartUpFixture.NetworkBusy()) Thread.Sleep(1);
         }
     }
@@ -61,22 +57,32 @@ public sealed class BattleRoyalMatchTests : IDisposable
     [Fact]
     public void A_match_started_from_the_lobby_fills_its_room_plays_on_the_arena_and_ends_back_in_the_lobby()
     {
-        var lobby = OpenTheLobbyOnSundayNoon(_game, _player);
+        PlayAMatchFromTheLobby(_game, _player, OpenTheLobbyOnSundayNoon(_game, _player));
+        Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
+    }
+
+    /// <summary>
+    /// From the battle-royal lobby: the fire arena's button spends its ticket, the room fills with
+    /// fill-ins, the match plays on the arena to its result (the player's rank, the rating moved, the
+    /// standings), and its close brings the player back to the battle-royal lobby, out of the room.
+    /// </summary>
+    internal static void PlayAMatchFromTheLobby(StartUpFixture game, ChapterPlayer player, UI_BattleRoyal lobby)
+    {
         var season = Store.GetCurrentPvPSeason(GameDefine.StageType.BattleRoyal);
         Assert.Equal("12", season);
         Assert.Equal("12", lobby.Text_SeasonName!.Text);
         var fire = lobby.ui_BattleRoyal_Buttons.Single(b => b.CurrentStageIndex == GameDefine.BattleRoyalType.Fire);
         Assert.True(fire.Obj_OnDesc!.ActiveSelf, "the fire arena is inside its window: " + fire.Text_OffTitle!.Text);
         var tickets = TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_BattleTicket);
-        Tap(fire.GameObject.Transform.FindDeep("Btn_Enter")!.GameObject);
+        player.Tap(fire.GameObject.Transform.FindDeep("Btn_Enter")!.GameObject);
         Assert.Equal(tickets - 1, TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_BattleTicket));
 
         var menu = MainMenu.Instance!;
-        Play(() => InGame.Instance is { isInitialized: true } hub && !menu.GameObject.ActiveSelf && hub.StageType == GameDefine.StageType.BattleRoyal,
+        Play(game, () => InGame.Instance is { isInitialized: true } hub && !menu.GameObject.ActiveSelf && hub.StageType == GameDefine.StageType.BattleRoyal,
             "the waiting room", 60 * 30);
         var rooms = Fenwillow.Core.Instance!.photonManager!;
-        Play(() => rooms.InRoom, "the room", 60 * 10);
-        Play(() => rooms.GetRoomProperty("FullRoom") is true, "a full room", 60 * 120);
+        Play(game, () => rooms.InRoom, "the room", 60 * 10);
+        Play(game, () => rooms.GetRoomProperty("FullRoom") is true, "a full room", 60 * 120);
         // Seven fill-ins under the server's proposed accounts, each id once, beside the player.
         var hub = InGame.Instance!;
         var others = hub.playerManager!.playerList.Where(p => p != InGame.player).ToList();
@@ -85,7 +91,7 @@ public sealed class BattleRoyalMatchTests : IDisposable
         Assert.Equal(7, rooms.GetRoomProperty("CurrentAICountKey"));
 
         // Every client counts down, moves to the arena's map and the fight is released.
-        Play(() => rooms.IsPlaying, "the match", 60 * 60);
+        Play(game, () => rooms.IsPlaying, "the match", 60 * 60);
         Assert.Equal(1, StageManager.stageData.level);
         Assert.Equal("MapData_BattleRoyal_1_0", StageManager.stageData.CurrentMapData);
         Assert.NotNull(rooms.GetRoomProperty("GameStartTime"));
@@ -98,46 +104,45 @@ public sealed class BattleRoyalMatchTests : IDisposable
         Assert.True(Spread(fillIns) > 0.4f * MathF.Max(arena.Width, arena.Height), "the fill-ins stand in one clump: " + string.Join(" ", fillIns.Select(h => h.Position)));
         var ratingBefore = Store.GetBattlePvPMMR(GameDefine.StageType.BattleRoyal);
         var average = hub.playerManager.GetAverageRating;
-        Play(() => Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName), "the match's result", 60 * 60 * 35);
+        Play(game, () => Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName), "the match's result", 60 * 60 * 35);
 
         // The result names the player's rank among the room's heroes, the rating it moved and the fight's numbers.
         var result = Popups.Get<UI_PopUp_BattleRoyalRequest_Lose>(UI_PopUp_BattleRoyalRequest_Lose.PopupName)!;
-        _game.Host.RunFrames(3);
+        game.Host.RunFrames(3);
         Assert.InRange(result.ranking, 1, 8);
         Assert.Equal(result.ranking.ToString(CultureInfo.InvariantCulture) + " <color=#CBFFB9>(New)</color>", result.Text_UserRanking!.Text);
         var ratingAfter = BattlePvPManager.GetResultRating(result.ranking, ratingBefore, average);
         Assert.Equal(ratingAfter, Store.GetBattlePvPMMR(GameDefine.StageType.BattleRoyal), 3);
         Assert.Equal(UI_PopUp_BattleRoyalRequest_GameResult.RatingText(ratingBefore, Store.GetBattlePvPMMR(GameDefine.StageType.BattleRoyal)), result.Text_UserRating!.Text);
         Assert.Equal(1, Store.GetCurrentPvPSeasonData(GameDefine.StageType.BattleRoyal).totalBattleCount);
-        Assert.Contains(result.Text_TotalKillCount!.Text, _game.Renderer.TextsLastFrame);
+        Assert.Contains(result.Text_TotalKillCount!.Text, game.Renderer.TextsLastFrame);
 
         // The rating reached the ranking: the player is its only row, first of one, and the tier that gives is shown over the result.
         string? mine = null;
         Protocol_BattlePvPData.Request_GetMyRank(GameDefine.StageType.BattleRoyal, season, (_, text) => mine = text);
-        Play(() => mine != null, "the ranking's answer", 600);
+        Play(game, () => mine != null, "the ranking's answer", 600);
         Assert.Equal((1, 1L), Fenwillow.Core.ReadMyRank(mine));
         Assert.Equal((1, 1), Store.GetRateOfDailyTierData(GameDefine.StageType.BattleRoyal, season));
         Assert.True(Popups.CheckIsView(UI_PopUp_TierEffect.PopupName));
-        Settle();
-        Tap(Popups.Get<UI_PopUp_TierEffect>(UI_PopUp_TierEffect.PopupName)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        player.Settle();
+        player.Tap(Popups.Get<UI_PopUp_TierEffect>(UI_PopUp_TierEffect.PopupName)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
         Assert.False(Popups.CheckIsView(UI_PopUp_TierEffect.PopupName));
 
         // The standings of the match: all eight heroes, the player's row pinned with the rank the result named.
-        Tap(result.GameObject.Transform.FindDeep("Btn_Ranking")!.GameObject);
+        player.Tap(result.GameObject.Transform.FindDeep("Btn_Ranking")!.GameObject);
         var standings = Popups.Get<UI_PopUp_BattleRoyal_RankingList>(UI_PopUp_BattleRoyal_RankingList.PopupName)!;
         Assert.Equal(8, standings.rankingList.Count);
         Assert.Equal(result.ranking.ToString(CultureInfo.InvariantCulture), standings.myRankingItem!.Text_UserRanking!.Text);
-        Assert.Contains(standings.myRankingItem.Text_UserName!.Text, _game.Renderer.TextsLastFrame);
-        Tap(standings.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        Assert.Contains(standings.myRankingItem.Text_UserName!.Text, game.Renderer.TextsLastFrame);
+        player.Tap(standings.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
         Assert.False(Popups.CheckIsView(UI_PopUp_BattleRoyal_RankingList.PopupName));
-        Tap(result.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        player.Tap(result.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
 
         // Back in the lobby on the battle-royal screen, out of the room.
-        Play(() => menu.GameObject.ActiveSelf && Popups.CheckIsView(UI_BattleRoyal.PopupName), "the battle-royal lobby", 60 * 60);
-        Settle();
+        Play(game, () => menu.GameObject.ActiveSelf && Popups.CheckIsView(UI_BattleRoyal.PopupName), "the battle-royal lobby", 60 * 60);
+        player.Settle();
         Assert.False(rooms.InRoom);
         lobby = Popups.Get<UI_BattleRoyal>(UI_BattleRoyal.PopupName)!;
-        Assert.Contains(lobby.Text_MMR!.Text, _game.Renderer.TextsLastFrame);
-        Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
+        Assert.Contains(lobby.Text_MMR!.Text, game.Renderer.TextsLastFrame);
     }
 }

@@ -57,98 +57,29 @@ public sealed class GuildTwoPlayersTests : IDisposable
         Core.userSecureDataManager.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, 20);
     }
 
-    private void Frames(int n = 3)
-    {
-        for (var i = 0; i < n; i++) _game!.Host.RunFrame();
-    }
+    private GuildScreens Screens => new(_game!);
 
-    private void Until(Func<bool> done, string what)
-    {
-        try
-        {
-            _game!.RunUntil(done, what);
-        }
-        catch (TimeoutException e)
-        {
-            throw new TimeoutException(e.Message + "; showing: " + string.Join(", ", Popups.popUpBufferList.Keys.Where(Showing)), e);
-        }
-    }
+    private void Frames(int n = 3) => Screens.Frames(n);
 
-    /// <summary>A player's tap once the screen has settled: no exchange under way and no loading view over it.</summary>
-    private void Tap(GameObject button)
-    {
-        Until(() => !StartUpFixture.NetworkBusy() && NetworkLoadingUI.Instance?.NowLoading != true, "the screen to settle before tapping " + button.Name);
-        Frames();
-        Assert.True(button.ActiveInHierarchy, button.Name + " should be on screen");
-        var input = (ScriptedInput)Fenwillow.Engine.Input.Source;
-        input.MousePosition = button.RectTransform!.GetWorldRect().Center;
-        input.SetButton(0, true);
-        _game!.Host.RunFrame();
-        input.SetButton(0, false);
-        _game.Host.RunFrame();
-    }
+    private void Until(Func<bool> done, string what) => Screens.Until(done, what);
 
-    private static GameObject Named(Component root, string name) =>
-        root.GetComponentsInChildren<RectTransform>(includeInactive: true).Select(t => t.GameObject).First(g => g.Name == name);
+    private void Tap(GameObject button) => Screens.Tap(button);
 
-    private static GameObject Named(GameObject root, string name) => Named(root.Transform, name);
+    private static GameObject Named(Component root, string name) => GuildScreens.Named(root, name);
+
+    private static GameObject Named(GameObject root, string name) => GuildScreens.Named(root, name);
 
     private static string CompanionsText(string key) => GameUtils.I2Format(key);
 
-    private static void Type(InputField field, string text)
-    {
-        field.Focus();
-        field.Type(text);
-        field.EndEdit();
-    }
+    private static void Type(InputField field, string text) => GuildScreens.Type(field, text);
 
-    private void CloseNotice(string name)
-    {
-        Until(() => Showing(name), name);
-        Tap(Named(Popups.Get<UI_PopUp_Notice>(name)!, "Btn_Close"));
-        Assert.False(Showing(name));
-    }
+    private void CloseNotice(string name) => Screens.CloseNotice(name);
 
-    /// <summary>The top bar's menu, then its guild entry.</summary>
-    private void OpenGuild()
-    {
-        Tap(GameObject.Find("Button_Menu") ?? GameObject.Find("Btn_Menu") ?? throw new InvalidOperationException("the lobby has no menu button"));
-        Until(() => Showing(MainMenu_UI_Top.MenuPopup), "the menu");
-        Frames(30);
-        Tap(Named(Popups.Get<UI_Popup_Menu>(MainMenu_UI_Top.MenuPopup)!, "Btn_Guild"));
-    }
+    private void OpenGuild() => Screens.OpenGuild();
 
-    /// <summary>The lobby without a guild opens on the guild list; the creation tab founds a guild, open to all or on request.</summary>
-    private UI_GuildNotJoined_CreateGuild Found(string guildName, bool open)
-    {
-        OpenGuild();
-        Until(() => Showing(UI_GuildNotJoined_GuildList.PopupName), "the guild list");
-        var lobby = Popups.Get<UI_GuildNotJoined>(UI_GuildNotJoined.PopupName)!;
-        Tap(lobby.createOn!);
-        var create = Popups.Get<UI_GuildNotJoined_CreateGuild>(UI_GuildNotJoined_CreateGuild.PopupName)!;
-        Assert.True(Showing(UI_GuildNotJoined_CreateGuild.PopupName));
-        Type(create.Text_guildName!, guildName);
-        Type(create.Text_guildIntro!, "Night flyers welcome!");
-        if (open) Tap(Named(create, "Button_ConditionLeft")); // on request → open
-        var condition = open ? GameDefine.GuildJoinCondition.Immediate : GameDefine.GuildJoinCondition.Approval;
-        Assert.Equal(GuildDataSet.GetStringFromCondition(condition), create.Text_guildJoinCondition!.Text);
-        Tap(Named(create, "Btn_Create"));
-        CloseNotice(UI_PopUp_GuildNotice_CreateGuildComplete.PopupName);
-        return create;
-    }
+    private UI_GuildNotJoined_CreateGuild Found(string guildName, bool open) => Screens.Found(guildName, open);
 
-    /// <summary>Searching the guild list by the first letters of the name finds the guild's row.</summary>
-    private Item_GuildRanking Search(string guildName)
-    {
-        OpenGuild();
-        Until(() => Showing(UI_GuildNotJoined_GuildList.PopupName), "the guild list");
-        var list = Popups.Get<UI_GuildNotJoined_GuildList>(UI_GuildNotJoined_GuildList.PopupName)!;
-        Type(list.Input_searchGuildName!, guildName[..6]);
-        Tap(Named(list, "Btn_Search"));
-        Until(() => list._data.Any(g => g.name == guildName), "the search to find the guild");
-        Frames();
-        return list.scroller!.ActiveCells.OfType<Item_GuildRanking>().Single(r => r.dataGuild?.name == guildName);
-    }
+    private Item_GuildRanking Search(string guildName) => Screens.Search(guildName);
 
     /// <summary>From the lobby to the detail popup of the player's own guild.</summary>
     private UI_PopUp_GuildDetailInform OpenDetail(int members)
@@ -201,12 +132,7 @@ public sealed class GuildTwoPlayersTests : IDisposable
         Assert.False(home.Button_Announcement!.ActiveSelf, "a plain member does not edit the announcement");
 
         // B writes in the guild's chat: the message is listed when the chat service hands it back.
-        var chat = home.uI_GuildJoined_Chatting!;
-        Type(chat.Text_Message!, "Hello owls");
-        Tap(Named(chat, "Button_Send"));
-        Until(() => chat.Messages.mChatMsgList.Any(m => m.mSrtMsg == "Hello owls"), "B's message back from the chat service");
-        Assert.Equal(b, chat.Messages.mChatMsgList.Single(m => m.mSrtMsg == "Hello owls").mPersonId);
-        Assert.Equal("", chat.Text_Message!.Text);
+        Screens.SendInTheGuildChat(home, "Hello owls", b);
         var bName = Core.instantDeviceID.GetNickName();
         Until(() => !StartUpFixture.NetworkBusy(), "B's changes to reach the server");
 
@@ -216,11 +142,7 @@ public sealed class GuildTwoPlayersTests : IDisposable
         home = Popups.Get<UI_GuildJoined>(UI_GuildJoined.PopupName)!;
         Until(() => home.GameObject.ActiveSelf && home.guildItem?.headCount == 2, "A's guild home with two members");
         // A's chat panel reads the guild's history from the game server: B's message, under B's name.
-        chat = home.uI_GuildJoined_Chatting!;
-        Until(() => chat.Messages.mChatMsgList.Any(m => m.mSrtMsg == "Hello owls"), "the guild's chat history");
-        Frames();
-        var line = chat.mLoopListView!.ActiveCells.OfType<Item_Chatting>().Single(c => c.chatInfo?.mSrtMsg == "Hello owls");
-        Assert.Equal((UI_GuildJoined_Chatting.OtherTemplateName, "Hello owls", bName), (line.CellIdentifier, line.mMsgText!.Text, line.textName!.Text));
+        var line = Screens.ReadInTheGuildChat(home, "Hello owls", bName);
         Assert.Equal("[" + CompanionsText("UI_Guild_MemberJobText_Normal") + "]", line.textJob!.Text);
         Tap(Named(home, "Btn_Detail"));
         var detail = Popups.Get<UI_PopUp_GuildDetailInform>(UI_PopUp_GuildDetailInform.PopupName)!;

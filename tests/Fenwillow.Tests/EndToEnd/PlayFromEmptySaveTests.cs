@@ -7,9 +7,9 @@ namespace Fenwillow.Tests.EndToEnd;
 
 /// <summary>
 /// Plays the game headless from an empty save, as far as the game is built, against the
-/// in-process stand-in server, with a fixed clock and frame time. This is the guard that the
-/// pieces still fit together: extend it as the lobby and the battle grow, rather than writing
-/// a second one.
+/// in-process stand-in server, with a fixed clock and frame time, each play from its own empty
+/// save and set up where it needs to be. The one continuous play of the whole game is
+/// <see cref="WholeGamePlay"/>; both take their steps from <see cref="PlaySteps"/>.
 /// </summary>
 [Collection(EndToEndCollection.Name)]
 public sealed class PlayFromEmptySaveTests : IDisposable
@@ -36,28 +36,12 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         _game.Dispose();
         _game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true, keepFolder: true, tutorials: true);
         _player = new ChapterPlayer(_game);
+        _steps = new PlaySteps(_game, _player);
         _keptFolder = _game.Folder;                         // reopened by the restart at the end
-        // The title screen comes up and shows that loading is under way.
-        SceneManager.LoadScene(GameScenes.StartLoader);
-        _game.Host.RunFrame();
-        Assert.Equal(GameScenes.StartLoader, SceneManager.ActiveSceneName);
-        Assert.Contains("Fenwillow", _game.Renderer.TextsLastFrame);
-        var loader = StartLoader.Instance!;
-        _game.RunUntil(() => loader.currentActionCount >= 3, "the first start-up steps");
-        var early = loader.sequentialProgressBar!.slider!.Value;
-
-        // The start signs up as a guest against the stand-in server and reaches the lobby.
-        _game.RunUntil(() => loader.loadCompleted, "the start-up to reach the lobby");
-        Assert.True(loader.sequentialProgressBar.slider.Value > early, "the progress bar should move while the game loads");
-        Assert.Equal(42, loader.TakenSteps.Count);
-        var userId = Device.GetUniqueID();
-        Assert.True(userId > 0, "the guest sign-up should give the device an account");
-        Assert.Equal(SessionManager.GuestType, Fenwillow.Core.Instance!.sessionManager.GetSessionType());
-        Assert.Equal(userId, Store.GetData_Int("UserID", 0));
+        var userId = _steps.StartAndSignUp();
         var menu = MainMenu.Instance!;
-        Assert.True(menu.GameObject.ActiveInHierarchy);
 
-        PlayTheOpeningTutorials(userId);
+        _steps.PlayTheOpeningTutorials(userId);
 
         // The day's greeting waited for the guide and follows it: chapter 1's three rewards, none
         // reached yet, so nothing to claim; the player closes them. The top bar's rewards button
@@ -115,57 +99,11 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         _game.RunUntil(() => downloaded != null, "the user-data download");
         Assert.Contains(downloaded!.userDataList, d => d.key == "HeroLevel" && d.data == "3");
 
-        // The shop: a diamond row is bought through the server's purchase call and granted once,
-        // from the server's copy of the row.
-        var core0 = Fenwillow.Core.Instance!;
         Store.AddDiamond(100);
-        var gold = Store.GetGold();
-        var bought = 0;
-        core0.ShopItemPurchase(core0.GetShopRow("Shop_Diamond_Gold_0")!, null, () => bought++, () => Assert.Fail("the diamond purchase failed"));
-        _game.RunUntil(() => bought == 1 && Store.GetDataItemPurchaseList().Count == 0, "the diamond purchase");
-        Assert.Equal((90, gold + 1000), (Store.GetDiamond(), Store.GetGold()));
-        // The row has no limit: the server's counters say 0 left of 0, and its purchase time.
-        Assert.Equal(0, Store.GetShopItemPurchaseCount("Shop_Diamond_Gold_0"));
-        Assert.True(Store.GetShopItemPurchaseDate("Shop_Diamond_Gold_0").Ticks > 0);
-
-        // A store row through the store stand-in: the purchase sheet, the store page's signed
-        // receipt, the server's receipt check, then the grant (once) and the store's transaction closed.
-        var inApp = core0.inAppManager;
-        _game.RunUntil(() => inApp.IsInitialized, "the store set-up");
-        Assert.Equal("US$0.99", inApp.GetPrice("fenwillow_diamond_pack_0"));
-        var storeBought = 0;
-        core0.ShopItemPurchase(core0.GetShopRow("Shop_Diamond_Pack_0")!, null, () => storeBought++, () => Assert.Fail("the store purchase failed"));
-        _game.RunUntil(() => _game.Renderer.TextsLastFrame.Contains("US$0.99"), "the purchase sheet with its price");
-        UIPopUpManager.Instance!.ShowAndGet<UI_PopUp_StoreSheet>(UI_PopUp_StoreSheet.PopupName)!.Click_Buy();
-        var offline = (OfflineStore)PlatformServices.Store;
-        _game.RunUntil(() => storeBought == 1 && offline.OpenTransactionIDs.Count == 0, "the store purchase");
-        Assert.Equal(190, Store.GetDiamond());
-        Assert.True(Store.GetVIPLevel() > 0 || Store.GetVIPCurrentExp() == 10f, "the table's VIP experience is added");
-        Assert.True(Store.GetIsInAppPurchased());
-        Assert.Empty(Store.GetDataItemPurchaseList());
-        RestoreBuyItems.RestoreAll(core0);
-        _game.Host.RunFrames(10);
-        Assert.Equal(190, Store.GetDiamond());
-
-        // An advertisement row: the rewarded video plays as the countdown card, and nothing is paid
-        // while it runs; watched to the end, the card closes, the row's gold is paid once and the
-        // day's view is counted.
-        var goldBeforeAd = Store.GetGold();
-        var viewsBefore = Store.GetDailyAdsInfo("Game_Base_AD_Movie_0").showedCount;
-        var adPaid = 0;
-        core0.ShopItemPurchase(core0.GetShopRow("Shop_Ad_Gold_0")!, null, () => adPaid++, () => Assert.Fail("the advertisement row failed"));
-        _game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(UI_PopUp_AdCard.PopupName), "the advertisement card");
-        _game.Host.RunFrames(2);
-        Assert.True(Shows("Advertisement") && Shows("5 s left"), "the card is drawn with its countdown; drawn: " + string.Join(" | ", _game.Renderer.TextsLastFrame));
-        Assert.Equal((0, goldBeforeAd), (adPaid, Store.GetGold()));
-        _game.RunUntil(() => adPaid == 1, "the watched advertisement's reward");
-        _game.Host.RunFrames(2);
-        Assert.False(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_AdCard.PopupName));
-        Assert.Equal((1, goldBeforeAd + 300), (adPaid, Store.GetGold()));
-        Assert.Equal(viewsBefore + 1, Store.GetDailyAdsInfo("Game_Base_AD_Movie_0").showedCount);
+        _steps.BuyInTheShop();
 
         // The sample chapters' balance data is there: stages in order, each chapter ending on a boss whose monster exists.
-        var zf = Fenwillow.Core.Instance.zfManager;
+        var zf = Fenwillow.Core.Instance!.zfManager;
         Assert.NotNull(zf.GetNormalStage("NormalStage_1"));
         var bosses = zf.zf_NormalStageList.Items.Where(s => s.Value.StageType == (int)GameDefine.StageClearCondition.Boss).ToList();
         Assert.Equal(["NormalStage_5", "NormalStage_10"], bosses.Select(b => b.Key));
@@ -177,22 +115,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(layers.GetStatus(FixedStatusType.Hero_FinalStatus).GetStatus_Type_Strength(0f) > 0f, "the hero's final stats should hold its base strength");
         Assert.NotNull(Store.GetData("HeroFinalStatus_DisplayOnly"));
 
-        // The skin screen: a skin the player was given is chosen on the information tab and worn;
-        // the hero's skin stats change at once.
-        Store.AddCostumeCount("Costume_1_2", 1);
-        var strengthBefore = layers.GetStatus(FixedStatusType.Hero_FinalStatus).GetStatusValue("Status_Type_Strength");
-        var skins = UIPopUpManager.Instance!.ShowAndGet<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)!;
-        skins.SetInfoView(0);
-        Assert.Equal(UserSecureDataManager.BaseCostumeKey, skins.UI_PopUp_CharacterSkin_Info!.GetSkinData.Key);
-        Assert.True(skins.TrySkinItemSelected("Costume_1_2"));
-        var skinInfo = skins.UI_PopUp_CharacterSkin_Info;
-        Assert.True(skinInfo.Btn_Equip!.ActiveSelf);
-        skinInfo.OnEquipButtonClicked();
-        Assert.Equal("Costume_1_2", Store.GetCurrentCostumeData());
-        Assert.True(skinInfo.Btn_Equipped!.ActiveSelf);
-        Assert.Equal(5f, layers.GetStatus(FixedStatusType.Hero_Transformation).GetStatusValue("Status_Type_Strength"));
-        skins.OnCloseButtonClicked();
-        _game.Host.RunFrames(2);
+        var strengthBefore = _steps.WearAGivenSkin();
 
         // The portrait in the top bar opens the player's own profile, as other players read it:
         // the level and nickname, the worn weapon; the back key closes it.
@@ -256,11 +179,11 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Empty(InGamePools.Instance!.GetSpawnedItems(TutorialFloor.Stage1Sign));
         // Back in the lobby after the battle the guide has the first stage's tip; a tap ends it.
         _game.RunUntil(() => Fenwillow.Core.Instance.tutorialManager.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_500, "the first stage's tutorial");
-        TapTheTalk("Drag anywhere on the screen to move.");
+        _steps.TapTheTalk("Drag anywhere on the screen to move.");
         _game.RunUntil(() => Fenwillow.Core.Instance.tutorialManager.currentPlayTutorialType == TutorialManager.TutorialType.None, "the stage tutorial's end");
         Assert.Contains("Tutorial_500", Store.GetTutorialProgress());
         Assert.False(UIPopUpManager.Instance!.CheckIsView(TutorialManager.TalkPopupName));
-        PlayTheTownTutorial(menu);
+        _steps.PlayTheTownTutorial(menu);
         // The run's end gives the cards back and sets the roll weights back to the base ones.
         Assert.Empty(Store.GetCurrentShotData().currentBuffChoice);
         Assert.Equal([10, 10, 10, 10], Store.GetShotTypeAppearRate());
@@ -273,67 +196,10 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(userId, Device.GetUniqueID());
         Assert.Equal(3, Store.GetData_Int("HeroLevel", 0));
         Assert.True(MainMenu.Instance!.GameObject.ActiveInHierarchy);
-        // A later start, the first of the day, greets with the daily bonus; checking in takes day 1 of the
-        // week's list the server sent, and the received-items popup lists it.
+        _steps.CheckInTheDailyBonus();
         var popups = UIPopUpManager.Instance!;
-        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_DailyBonus.PopupName), "the daily bonus greeting");
-        var bonus = popups.Get<UI_PopUp_DailyBonus>(UI_PopUp_DailyBonus.PopupName)!;
-        var dayOne = (bonus.dailyBonusDataset_week!.ItemIds![0], bonus.dailyBonusDataset_week.ItemCounts![0]);
-        Assert.Equal(Item_DailyBonus.ViewType.CanReceive, bonus.items_tab_week[0].State);
-        var goldBeforeBonus = Store.GetGold();
-        Tap(bonus.btn_checkin!);
-        _game.Host.RunFrames(2);
-        Assert.Equal(("Item_ETC_Gold", 1000f), dayOne);
-        Assert.Equal(goldBeforeBonus + 1000, Store.GetGold());
-        Assert.Equal(1, Store.GetDailyReward_Week().receivedCount);
-        Assert.Equal([dayOne], popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!.itemList.Select(m => (m.itemKey!, m.amount)));
-        Assert.False(bonus.btn_checkin!.ActiveSelf);
-        popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!.Click_Close();
-        bonus.Click_Close();
-        _game.Host.RunFrames(2);
-        Assert.False(popups.CheckIsView(UI_PopUp_DailyBonus.PopupName));
 
-        // A mail put on the stand-in server shows in the mailbox the mail button opens; "get all"
-        // grants it once, lists it, and the badge goes out.
-        var sentAt = GameUtils.GetGameTime();
-        _game.Server!.AddMail(userId, new MailBoxDataItem
-        {
-            mailBoxType = MailBoxType.NormalMailBox,
-            itemType = "Item_ETC",
-            itemKey = "Item_ETC_Gold",
-            amount = 777,
-            title = "MailBox_Title_Gift",
-            message = "MailBox_Description_0",
-            sendUserNickName = "GM",
-            sendUTC = sentAt,
-            deadlineUTC = sentAt.AddDays(30),
-            forceRemoveDateTime = DateTime.MaxValue,
-        });
-        var mailButton = MainMenu.Instance!.ui_Top!.ui_MailBox!;
-        Tap(mailButton.GameObject);
-        _game.RunUntil(() => popups.Get<UI_PopUp_MailBox>(UI_PopUp_MailBox.PopupName)?.TabMails(0).Count == 1, "the mailbox's list from the server");
-        var mailbox = popups.Get<UI_PopUp_MailBox>(UI_PopUp_MailBox.PopupName)!;
-        Assert.Equal(("Item_ETC_Gold", 777f), (mailbox.TabMails(0)[0].itemKey!, mailbox.TabMails(0)[0].amount));
-        Assert.Equal(1, Fenwillow.Core.Instance!.GetUnreadMailCount());
-        var goldBeforeMail = Store.GetGold();
-        Settle();
-        Tap(mailbox.btn_GetAll!);
-        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_MailBox_Get.PopupName), "the mail's received-items popup");
-        Assert.Equal(goldBeforeMail + 777, Store.GetGold());
-        Assert.Equal([("Item_ETC_Gold", 777f)], popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!.itemList.Select(m => (m.itemKey!, m.amount)));
-        Assert.True(mailbox.textNoMessage!.ActiveSelf);
-        popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!.Click_Close();
-        mailbox.Click_Close();
-        Settle();
-        Assert.False(mailButton.obj_countBg!.ActiveSelf);
-        // Opened again, the mailbox fetches the list anew: the paid mail is not offered twice.
-        Tap(mailButton.GameObject);
-        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_MailBox.PopupName), "the mailbox again");
-        Settle();
-        Assert.Empty(mailbox.TabMails(0));
-        Assert.Equal(goldBeforeMail + 777, Store.GetGold());
-        mailbox.Click_Close();
-        _game.Host.RunFrames(2);
+        _steps.TakeTheServersMail(userId);
 
         // The stand-in server runs its sample festival: the lobby's event button shows, and a
         // tap opens the event popup on the running term shop with its name, its countdown and its
@@ -350,7 +216,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         _game.RunUntil(() => termShop.GetNumberOfCells(termShop.scrollView!) == 1 && termShop.panel_TimeText is { ActiveSelf: false }, "the festival's goods");
         Settle();
         Assert.Equal(EventTermShop.TermState.Sell, termShop.State);
-        Assert.True(Shows("Willow Festival Shop"), "the event's name is drawn");
+        Assert.True(_steps.Shows("Willow Festival Shop"), "the event's name is drawn");
         Assert.EndsWith("s left", termShop.text_EventTimer!.Text, StringComparison.Ordinal);
         var goods = termShop.GameObject.GetComponentsInChildren<UI_Shop_Item>().Where(c => c.GameObject.ActiveInHierarchy).Select(c => (c._data!.Key!, c.CostText)).ToList();
         Assert.Equal([("Shop_Event_Gold_0", "20"), ("Shop_Event_Ticket_0", "30"), ("Shop_Event_Box_0", "60")], goods);
@@ -385,8 +251,8 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         // The worn items load back from the save, and no second set was given.
         Assert.Equal(weaponId, Fenwillow.Core.Instance!.InventoryDataSet.EquippedWeapon?.id);
         Assert.Equal(13, Enumerable.Range(0, 4).Sum(t => Fenwillow.Core.Instance.InventoryDataSet[t].Count));
-        PlayTheSupporterTutorial(lobby);
-        PlayTheDungeonTutorial(lobby);
+        _steps.PlayTheSupporterTutorial(lobby);
+        _steps.PlayTheDungeonTutorial(lobby);
         Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
 
         // The game is closed and started again on the same device and server: the same account
@@ -397,19 +263,26 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         _game.Dispose();
         _game = new StartUpFixture(withServer: true, folder: folder, repliesInTheSameFrame: true, tutorials: true);
         _player = new ChapterPlayer(_game);
+        _steps = new PlaySteps(_game, _player);
         _game.RunStart();
         Assert.Equal(kept, (Device.GetUniqueID(), Device.GetNickName(), Store.GetGold(), Store.GetDiamond(), Store.GetCurrentCostumeData(),
             string.Join(",", Store.GetTutorialProgress()), Store.GetDailyReward_Week().receivedCount, Fenwillow.Core.Instance!.InventoryDataSet.EquippedWeapon?.id));
         _game.Host.RunFrames(3);
         Assert.True(MainMenu.Instance!.GameObject.ActiveInHierarchy);
         Assert.Equal("Wren", MainMenu.Instance.ui_Top!.text_NickName!.Text);
-        Assert.True(Shows("Wren"), "the top bar draws the player's name after the restart");
+        Assert.True(_steps.Shows("Wren"), "the top bar draws the player's name after the restart");
         Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
     }
 
     private ChapterPlayer _player;
 
-    public PlayFromEmptySaveTests() => _player = new ChapterPlayer(_game);
+    private PlaySteps _steps;
+
+    public PlayFromEmptySaveTests()
+    {
+        _player = new ChapterPlayer(_game);
+        _steps = new PlaySteps(_game, _player);
+    }
 
     private (MainMenu Menu, InGame Hub) StartTheChapter(int seed, int heroLevel = 1, string? supporter = null) =>
         _player.StartTheChapter(seed, heroLevel, supporter);
@@ -417,7 +290,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     private void Play(Func<bool> done, string what, int maxFrames, bool keepHeroAlive = false) =>
         _player.Play(done, what, maxFrames, keepHeroAlive);
 
-    private static IEnumerable<string> Cleared(InGame hub) => hub.Operations.Where(o => o.StartsWith("ClearStage ", StringComparison.Ordinal));
+    private static IEnumerable<string> Cleared(InGame hub) => PlaySteps.Cleared(hub);
 
     [Fact]
     public void From_the_start_button_the_hero_clears_the_sample_chapter_by_automatic_combat_and_the_lobby_shows_the_progress()
@@ -544,26 +417,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.False(companion.IsInitialized);
         Assert.Null(companion.supporterData);
         Assert.True(_player.SawResult, "the run's result popup shows");
-        // The chapter's kills advanced the daily kill mission; the progress kept during the battle
-        // was written at the result, and the daily mission popup claims it.
-        var killMission = Fenwillow.Core.Instance!.MissionDataSet.First(p => p.Value.Key == "Mission_Daily_KillMonster");
-        var storedKills = ZF_MissionData.FromSlotText(Store.GetData(ZF_MissionData.SlotKey(killMission.Key)))!;
-        Assert.Equal(killMission.Value.Mission!.ConditionCount, storedKills.ProgressCount);
-        Assert.False(storedKills.AlreadyGetReward);
-        var missions = UIPopUpManager.Instance!.ShowAndGet<UI_PopUp_DailyMission>(UI_PopUp_DailyMission.PopupName)!;
-        _game.Host.RunFrames(3);
-        Assert.Equal("Mission_Daily_KillMonster", missions._dataList[0].Key);
-        var killRow = missions.scrollView!.ActiveCells.OfType<UI_PopUp_DailyMission_Item>().Single(c => c._missionData?.Key == "Mission_Daily_KillMonster");
-        var goldBeforeClaim = Store.GetGold();
-        Assert.True(killRow.btn_getReward!.ActiveSelf);
-        Settle();
-        Tap(killRow.btn_getReward!);
-        Assert.Equal(goldBeforeClaim + killMission.Value.Mission.RewardCount![0], Store.GetGold());
-        Assert.True(ZF_MissionData.FromSlotText(Store.GetData(ZF_MissionData.SlotKey(killMission.Key)))!.AlreadyGetReward);
-        Assert.Equal("Mission_Daily_KillMonster", missions._dataList[^1].Key);
-        UIPopUpManager.Instance.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!.Click_Close();
-        missions.Click_Close();
-        _game.Host.RunFrames(2);
+        _steps.ClaimTheKillMission();
         // Every encounter's choice showed its cards as pictures, and something was taken at each.
         Assert.True(_player.Choices.Count >= 3, "the chapter's encounters offer their choices: " + string.Join(", ", _player.Choices.GroupBy(c => c.Popup).Select(g => g.Key + " x" + g.Count())));
         Assert.True(_player.Choices.Count < 20, string.Join(", ", _player.Choices.GroupBy(c => c.Popup).Select(g => g.Key + " x" + g.Count())));
@@ -618,7 +472,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         var opened = popups.Get<UI_PopUp_ChapterOpened>(StageManager.ChapterOpenedPopupName)!;
         Assert.Equal(2, opened.ChapterNum);
         Assert.Same(ChapterArt.ForChapter(2), opened.Image_ChapterIcon!.Sprite);
-        Assert.True(Shows(GameUtils.I2Format(UI_PopUp_ChapterOpened.NameKey(2))), "the greeting names the second chapter");
+        Assert.True(_steps.Shows(GameUtils.I2Format(UI_PopUp_ChapterOpened.NameKey(2))), "the greeting names the second chapter");
         Tap(opened.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
         Assert.False(popups.CheckIsView(StageManager.ChapterOpenedPopupName));
 
@@ -638,73 +492,27 @@ public sealed class PlayFromEmptySaveTests : IDisposable
 
         // The bag opens from the footer's tab, shows a weapon the chapter dropped in its grid, and
         // auto-equip wears it: the hero's attack in the lobby rises.
-        OpenTheBagAndWearTheDroppedWeapon(menu);
+        _steps.OpenTheBagAndWearTheDroppedWeapon(menu);
 
         // With the gold the chapter paid, the hero's weapon is reinforced once (its stone given as
         // the shop would); the effect plays and closes, and after a restart the stored weapon and
         // the hero's attack show the new level.
-        var (weaponId, reinforced, goldLeft) = ReinforceTheWeaponOnce();
+        var (weaponId, reinforced, goldLeft) = _steps.ReinforceTheWeaponOnce();
 
-        // The growth tab's hero entry opens the character screen; its hero tab's first status row
-        // buys one level of strength with the run's gold, all through the pointer.
-        var strength = Store.GetHeroStatusLevel(GameDefine.HeroStatus.Strength);
-        var goldBefore = Store.GetGold();
-        var strengthPower = Fenwillow.Core.GetHeroStatusPower(GameDefine.HeroStatus.Strength);
-        for (var i = 0; i < 30; i++) _game.Host.RunFrame();
-        Tap(menu.GameObject.Transform.FindDeep("Tab_Growth")!.GameObject);
-        for (var i = 0; i < 3; i++) _game.Host.RunFrame();
-        var growthHub = popups.Get<UI_Popup_Growth>(UI_Popup_Growth.PopupName);
-        Assert.True(growthHub != null, "the growth tab opens its hub; shown: " + string.Join(", ", popups.popUpBufferList.Keys));
-        Tap(growthHub!.GameObject.Transform.FindDeep("UI_Popup_Growth_Item_Hero_Status")!.GameObject);
-        Tap(popups.Get<UI_Character_HeroBase>(UI_Character_HeroBase.PopupName)!.GameObject.Transform.FindDeep("Btn_Player")!.GameObject);
-        var heroTab = popups.Get<UI_Character_Hero>(UI_Character_Hero.PopupName)!;
-        var spent = heroTab.useStatusPoint;
-        for (var i = 0; i < 3; i++) _game.Host.RunFrame();
-        // The character screen's opening sync ends first (its loading view takes the touches meanwhile).
-        _game.RunUntil(() => !StartUpFixture.NetworkBusy(), "the character screen's sync");
-        // The first row of the shown list (the cell template stays hidden beside it).
-        var raise = heroTab.GameObject.Transform.FindDeep("Scroll_Status")!.FindDeep("Button_Upgrade")!.GameObject;
-        _game.RunUntil(() => EventSystem.Raycast(raise.RectTransform!.GetWorldRect().Center) is { } hit && hit.Transform.IsChildOf(raise.Transform),
-            "the raise button to take the touch (the loading view hides)");
-        Tap(raise);
-        Assert.Equal(strength + 1, Store.GetHeroStatusLevel(GameDefine.HeroStatus.Strength));
-        Assert.Equal(spent + 1, heroTab.useStatusPoint);
-        Assert.True(Store.GetGold() < goldBefore, "the status level is paid in gold");
-        var raised = Fenwillow.Core.GetHeroStatusPower(GameDefine.HeroStatus.Strength);
-        Assert.True(raised > strengthPower, "a level of strength raises its power");
-        // The raise floats the shown stats it lifted: strength feeds the melee attack.
-        var improved = popups.Get<UI_StatusImproved>(UI_StatusImproved.PopupName)!;
-        var floated = improved.container!.Children.Select(c => c.GameObject.GetComponent<UI_StatusImproved_Item>()?.text?.Text ?? "").Concat(improved.itemQueue).ToList();
-        var melee = GameUtils.I2Format("UI_FinalPhysicalMeleeATK", "");
-        Assert.True(floated.Any(t => t.StartsWith(melee, StringComparison.Ordinal)), "the melee attack's rise floats; floated: " + string.Join(" | ", floated));
-        // The status preview opens the full status: the hero's shown stats, health among them.
-        Tap(heroTab.UI_Panel_CharacterStatusPreview!.GameObject);
-        var stats = popups.Get<UI_Popup_CharacterStatus>(UI_Popup_CharacterStatus.PopupName)!.UI_Character_HeroStatsInfo!;
-        var health = stats.contentItems["FinalHP"].Row;
-        Assert.True(health.GameObject.ActiveInHierarchy, "the full status shows the hero's health");
-        var hp = Fenwillow.Core.Instance!.GetHeroStatusView().Single(p => p.Key == "FinalHP").Value;
-        Assert.Equal(hp.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), health.Text_StatusValue!.Text);
-        Tap(popups.Get<UI_Popup_CharacterStatus>(UI_Popup_CharacterStatus.PopupName)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
-        Assert.False(popups.CheckIsView(UI_Popup_CharacterStatus.PopupName));
-        // The title line beside the name stays blank, and its tap opens nothing.
-        Assert.Equal("", heroTab.Text_TitleNickName!.Text);
-        Tap(heroTab.GameObject.Transform.FindDeep("Btn_TitleNickName")!.GameObject);
-        Assert.False(popups.CheckIsView(UI_PopUp_TitleNickName.PopupName));
-        Assert.True(popups.CheckIsView(UI_Character_Hero.PopupName), "the hero tab stays open");
-        Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
+        var raised = _steps.RaiseStrengthOnce(menu);
 
         // The status level is paid from what the reinforcement left.
         goldLeft = Store.GetGold();
 
         // After the result the lobby is drawn, and its start button plays the second chapter's first stage.
-        AssertTheLobbyIsDrawnAndStartsASecondRun(menu, firstStage: 6);
+        _steps.AssertTheLobbyIsDrawnAndStartsASecondRun(menu, firstStage: 6);
         // The next battle's hero carries the raised strength.
         Assert.Equal(raised, InGame.player!.status!.GetStatusValue("Status_Type_Strength"), 3);
 
         _game.RunStart();
         var again = Fenwillow.Core.Instance!.InventoryDataSet.EquippedWeapon!;
         Assert.Equal((weaponId, 1), (again.id, again.itemData!.reinforce));
-        Assert.Equal(reinforced, WeaponAttack(), 3);
+        Assert.Equal(reinforced, _steps.WeaponAttack(), 3);
         Assert.Equal(goldLeft, Store.GetGold());
         // Every effect, shot and popup the two runs asked the pools for had a template.
         Assert.Empty(log.Lines.Where(l => l.Contains("Spawn Fail", StringComparison.Ordinal)).Distinct());
@@ -738,148 +546,21 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         for (var i = 0; i < 30; i++) _game.Host.RunFrame();
     }
 
-    private const string WeaponStone = "Item_ETC_ReinforceStoneWeapon_0";
-
-    private static float WeaponAttack() =>
-        Fenwillow.Core.Instance!.FixedStatus.GetStatus(FixedStatusType.Item_Weapon).GetStatusValue("Status_Type_Weapon_ATK_0");
-
-    private (string? weaponId, float attack, double gold) ReinforceTheWeaponOnce()
-    {
-        var core = Fenwillow.Core.Instance!;
-        var weapon = core.InventoryDataSet.EquippedWeapon!;
-        Assert.Equal(0, weapon.itemData!.reinforce);
-        var attack = WeaponAttack();
-        var gold = Store.GetGold();
-        Store.SetCurrency(WeaponStone, 1);
-        Store.SetItemReinforceStone(WeaponStone);
-        var popup = UI_Popup_Inventory_Reinforce.Open(weapon)!;
-        Assert.Equal("+1 " + GameUtils.I2Format(weapon.itemData.nameKey), popup.text_after_name!.Text);
-        Assert.Equal(Fenwillow.Core.ReinforceRefusal.None, popup.Click_StatButton());
-        Assert.Equal(Ostrel.InventoryReinforceResultData.Result.Success, popup.LastResult!.result);
-        var effect = UIEffectManager.Instance!.Get<UI_Popup_ReinforceEffect>(UI_Popup_ReinforceEffect.PopupName)!;
-        Assert.True(effect.NowOpening);
-        _game.RunUntil(() => !effect.NowOpening, "the reinforce effect");
-        Assert.True(effect.TryClose(backKey: true));
-        popup.Click_CloseButton();
-        Assert.Equal(1, weapon.itemData.reinforce);
-        Assert.Equal(gold - 100, Store.GetGold());
-        Assert.Equal(0, Store.GetCurrency(WeaponStone));
-        var reinforced = WeaponAttack();
-        Assert.True(reinforced > attack, $"the weapon's attack grows with its level ({attack} → {reinforced})");
-        Store.CommitToServer(NetworkDefine.LoadingType.None);
-        _game.RunUntil(() => Store.updateKeyList.Count == 0
-            && Store.currentCommitToServerState == UserSecureDataManager.CommitToServerState.Idle, "the user-data sync after the reinforcement");
-        return (weapon.id, reinforced, gold - 100);
-    }
-
     [Fact]
     public void A_visit_to_the_village_from_the_growth_tab_draws_it_pans_builds_a_sawmill_finishes_it_now_collects_moves_it_leaves_and_a_restart_reads_it_back()
     {
         StartALevel30Hero();
-        var popups = UIPopUpManager.Instance!;
-        var lobby = MainMenu.Instance!;
-        TapInTheGrowthHub("UI_Popup_Growth_Item_Village");
-        _game.RunUntil(() => Fenwillow.Core.Instance!.isVillageScene, "the village");
-        _game.Host.RunFrames(3);
-
-        // A first visit: the builder's hut in the middle and the town hall at the back, among the
-        // starting map's bushes, drawn on the ground under the overlay, the lobby gone, the starting
-        // materials in the top bar.
-        var village = InGameVillage.Instance!;
-        Assert.Equal(
-            ["Village_Architect_1", .. Enumerable.Repeat("Village_Obstacle_Bush_1", Village.VillageFixture.Scenery), "Village_Town_Hall_1"],
-            village.BuildedDataList.Select(s => s.KEY).Order());
-        Assert.True(Shows(LocalizationService.GetTranslation("Name_Village_Obstacle_Bush")!), "the starting map's bushes are drawn");
-        Assert.False(lobby.GameObject.ActiveInHierarchy);
-        Assert.True(Shows(LocalizationService.GetTranslation("Name_Village_Architect")!), "the builder's hut is drawn; over it: "
-            + string.Join(", ", CoversOf(LocalizationService.GetTranslation("Name_Village_Architect")!)));
-        Assert.Contains(_game.Renderer.TextsLastFrame, t => t.Contains("500", StringComparison.Ordinal));
-        Assert.Contains(_game.Renderer.DrawsLastFrame, d => d.World && d.Color == new Color(128, 168, 92));
-        // The top bar: wood against the town hall's room for it, and the one builder free.
-        Assert.Contains(CurrencyUtils.ToCostString(500d) + "/" + CurrencyUtils.ToCostString(1000f), _game.Renderer.TextsLastFrame);
-        Assert.Contains(GameUtils.I2Format(UI_Village_PlayerInfo.ManPowerKey, 1, 1), _game.Renderer.TextsLastFrame);
-
-        // A mouse drag on open ground pans the view.
-        var input = (ScriptedInput)Fenwillow.Engine.Input.Source;
-        var view = Camera.Main!.View.Target;
-        var from = new System.Numerics.Vector2(_game.Renderer.Width * 0.3f, _game.Renderer.Height * 0.4f);
-        for (var i = 0; i <= 6; i++)
-        {
-            input.MousePosition = from + new System.Numerics.Vector2(i * 20, i * 20);
-            input.SetButton(0, true);
-            _game.Host.RunFrame();
-        }
-        input.SetButton(0, false);
-        _game.Host.RunFrame();
-        Assert.NotEqual(view, Camera.Main.View.Target);
-
-        // The build shop: the production tab lists the sawmill with its price against the stock and its
-        // build time; a tap places it on the first free place in a green frame, the confirm button pays
-        // 50 wood and starts its construction.
-        var overlay = OutGameVillage.Instance!;
-        Tap(overlay.GameObject.Transform.FindDeep("Button_Shop")!.GameObject);
-        Settle();
-        var sawmillName = LocalizationService.GetTranslation("Name_Village_Production_Wood")!;
-        Assert.True(Shows(sawmillName), "the shop lists the sawmill");
-        Assert.True(Shows("00:01:00"), "with its build time");
-        var cell = overlay.VillageShop!.innerShop!.Cells.First(c => c.item?.VillageKey == "Village_Production_Wood_1");
-        Tap(cell.GameObject);
-        Settle();
-        var placed = village.selectedbuilding!;
-        Assert.Equal(("Village_Production_Wood_1", VillageBuildState.CREATE), (placed.Key, placed.State));
-        Assert.Contains(_game.Renderer.DrawsLastFrame, d => d.World && d.Color == SelectBuildingUI.FreeColour);
-        Tap(overlay.GameObject.Transform.FindDeep("Btn_Check")!.GameObject);
-        Settle();
-        Assert.Equal(VillageBuildState.CREATE_BUILT, placed.State);
-        Assert.Equal(450, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
-        Assert.False(overlay.BuyButtons!.ActiveSelf);
-
-        // The panel over the building under construction offers to stop it or finish it now; finishing
-        // takes the row's price in diamonds and the next timer check ends the construction.
-        var panel = overlay.VillageInfo!;
-        Assert.Equal([GameDefine.VillageInfoType.CancelUpgrade, GameDefine.VillageInfoType.ImmedeiatelyComplete], panel.Shown.Select(r => r.infoType));
-        var finish = panel.Shown.Single(r => r.infoType == GameDefine.VillageInfoType.ImmedeiatelyComplete);
-        _game.Host.RunFrame();
-        var price = int.Parse(finish.textCost!.Text, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.True(price > 0, "finishing now has a price");
         Store.SetDiamond(50);
-        var diamonds = Store.GetDiamond();
-        Tap(finish.GameObject);
-        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_Village_ImmediatelyComplete.PopupName), "the finish-now question");
-        Tap(popups.Get<UI_PopUp_Village_ImmediatelyComplete>(UI_PopUp_Village_ImmediatelyComplete.PopupName)!.GameObject.Transform.FindDeep("Button_Yes")!.GameObject);
-        // Well before the minute is up: the timer's next check, every half second.
-        _game.Host.RunFrames(40);
-        Assert.Equal(VillageBuildState.COMPLTE_BUILT, village.BuildingObjects().Single(b => b.Key == "Village_Production_Wood_1").State);
-        Assert.Equal(diamonds - price, Store.GetDiamond());
-        var mill = village.BuildingObjects().Single(b => b.Key == "Village_Production_Wood_1");
-
-        // A hundred seconds later the sawmill has made 5 wood, above the collect rate's share of its
-        // store; a tap on it stores them and its panel has nothing left to collect.
-        _game.Clock.Advance(100);
-        Settle();
-        PanTo(mill.Transform.Parent!.Position);
-        PressOnGround(mill.Transform.Parent!.Position);
-        Assert.Same(mill, village.selectedbuilding);
-        Assert.Equal(455, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
-        Assert.DoesNotContain(panel.Shown, r => r.infoType == GameDefine.VillageInfoType.Production);
-
-        // While it stays selected it makes again; the building's next half-second check brings up its
-        // panel's collect row, which stores that.
-        _game.Clock.Advance(100);
-        _game.Host.RunFrames(40);
-        var collect = panel.Shown.Single(r => r.infoType == GameDefine.VillageInfoType.Production);
-        _game.Host.RunFrame();
-        Assert.Equal("5", collect.textCost!.Text);
-        Tap(collect.GameObject);
-        Assert.Equal(460, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
+        var (village, mill) = _steps.BuildASawmillFinishItNowAndCollect();
+        var (overlay, lobby) = (OutGameVillage.Instance!, MainMenu.Instance!);
 
         // Move mode: the sawmill dragged three cells along and put down there; done keeps the move.
         var before = mill.GridPos[0];
         Tap(overlay.GameObject.Transform.FindDeep("Button_MoveMode")!.GameObject);
         Settle();
         var origin = mill.Transform.Parent!.Position;
-        PressOnGround(origin);
-        DragOnGround(origin, origin + new System.Numerics.Vector3(3, 0, 0));
+        _steps.PressOnGround(origin);
+        _steps.DragOnGround(origin, origin + new System.Numerics.Vector3(3, 0, 0));
         Assert.True(village.CanReplace, "the sawmill fits three cells along");
         Tap(overlay.GameObject.Transform.FindDeep("Button_MoveConfirm")!.GameObject);
         Settle();
@@ -897,42 +578,6 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(stored, VillageFixture.Snapshot(InGameVillage.Instance!));
         Assert.Equal(460, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
         Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
-    }
-
-    // Drags open ground until a point of the village is near the middle of the window, clear of the overlay.
-    private void PanTo(System.Numerics.Vector3 world)
-    {
-        var input = (ScriptedInput)Fenwillow.Engine.Input.Source;
-        var middle = new System.Numerics.Vector2(_game.Renderer.Width * 0.5f, _game.Renderer.Height * 0.5f);
-        for (var tries = 0; tries < 4 && System.Numerics.Vector2.Distance(Camera.Main!.WorldToScreenPoint(world), middle) > 40; tries++)
-        {
-            var by = middle - Camera.Main.WorldToScreenPoint(world);
-            var from = new System.Numerics.Vector2(_game.Renderer.Width * 0.85f, _game.Renderer.Height * 0.5f);
-            for (var i = 0; i <= 8; i++)
-            {
-                input.MousePosition = from + by * (i / 8f);
-                input.SetButton(0, true);
-                _game.Host.RunFrame();
-            }
-            input.SetButton(0, false);
-            _game.Host.RunFrames(10);
-        }
-    }
-
-    // A press and release of the pointer over a point of the village's ground.
-    private void PressOnGround(System.Numerics.Vector3 world) => DragOnGround(world, world);
-
-    private void DragOnGround(System.Numerics.Vector3 from, System.Numerics.Vector3 to)
-    {
-        var input = (ScriptedInput)Fenwillow.Engine.Input.Source;
-        for (var i = 0; i <= 6; i++)
-        {
-            input.MousePosition = Camera.Main!.WorldToScreenPoint(System.Numerics.Vector3.Lerp(from, to, i / 6f));
-            input.SetButton(0, true);
-            _game.Host.RunFrame();
-        }
-        input.SetButton(0, false);
-        _game.Host.RunFrame();
     }
 
     [Fact]
@@ -969,15 +614,15 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Tap(overlay.VillageManagerButton);
         Settle();
         Assert.True(popups.CheckIsView(UI_Popup_Village_Manager.PopupName));
-        Assert.True(Shows("Barracks 0 / 20"), "the barracks' fill");
+        Assert.True(_steps.Shows("Barracks 0 / 20"), "the barracks' fill");
         var barrack = popups.Get<UI_Popup_Village_Manager>(UI_Popup_Village_Manager.PopupName)!.GetContent(GameDefine.VillageManager_TabIndexType.Barrack)!
             .GetComponent<UI_Popup_Village_Manager_Barrack>()!;
         Tap(barrack.Creature!.Cells.First(c => c.key == "Village_Creature_Wolf_1").GameObject);
         Settle();
         Assert.Equal(80, Store.GetCurrency("Item_ETC_Village_Material_Mana"));
         Assert.Single(village.Battlestatus.Barrack!);
-        Assert.True(Shows("Barracks 2 / 20"), "the wolf takes its room");
-        Assert.True(Shows("x 1"), "the queue shows the wolf in training");
+        Assert.True(_steps.Shows("Barracks 2 / 20"), "the wolf takes its room");
+        Assert.True(_steps.Shows("x 1"), "the queue shows the wolf in training");
 
         // The manager closed, the wolf's 30 s pass: the village moves it on by itself, to wait for a camp.
         popups.Hide(UI_Popup_Village_Manager.PopupName);
@@ -1005,8 +650,8 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Tap(overlay.VillageInfo!.Shown.Single(r => r.infoType == GameDefine.VillageInfoType.ArmyCamp).GameObject);
         Settle();
         Assert.True(popups.CheckIsView(UI_PopUp_Village_CreatureHall_Information.PopupName), "the camp's hall");
-        Assert.True(Shows(LocalizationService.GetTranslation("UI_Popup_Village_Upgrade_Stat_1") + " 2 / 20"), "the wolf's two places of the camp's twenty");
-        Assert.True(Shows("x 1"), "one wolf held");
+        Assert.True(_steps.Shows(LocalizationService.GetTranslation("UI_Popup_Village_Upgrade_Stat_1") + " 2 / 20"), "the wolf's two places of the camp's twenty");
+        Assert.True(_steps.Shows("x 1"), "one wolf held");
         popups.Hide(UI_PopUp_Village_CreatureHall_Information.PopupName);
 
         // An academy from the shop's research tab, its ten minutes passed.
@@ -1086,11 +731,11 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal([0, -1, -1, -1], core.CityLevel);
         var popups = UIPopUpManager.Instance!;
         var lobby = MainMenu.Instance!;
-        TapInTheGrowthHub("UI_Popup_Growth_Item_City_Town");
+        _steps.TapInTheGrowthHub("UI_Popup_Growth_Item_City_Town");
         _game.RunUntil(() => popups.CheckIsView(UI_City_Town.PopupName), "the town tab");
         Settle();
         var stallName = LocalizationService.GetTranslation("Name_City_0")!;
-        Assert.True(Shows(stallName), "the market stall is listed");
+        Assert.True(_steps.Shows(stallName), "the market stall is listed");
 
         // The stall offers to collect by itself from its first level: one tap on its bonus button.
         var town = popups.Get<UI_City_Town>(UI_City_Town.PopupName)!;
@@ -1127,17 +772,6 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(once > 0);
     }
 
-    /// <summary>Opens the growth hub from the footer's tab and taps one of its entries.</summary>
-    private void TapInTheGrowthHub(string entry)
-    {
-        var popups = UIPopUpManager.Instance!;
-        Settle();
-        Tap(MainMenu.Instance!.GameObject.Transform.FindDeep("Tab_Growth")!.GameObject);
-        _game.RunUntil(() => popups.CheckIsView(UI_Popup_Growth.PopupName), "the growth hub");
-        Settle();
-        Tap(popups.Get<UI_Popup_Growth>(UI_Popup_Growth.PopupName)!.GameObject.Transform.FindDeep(entry)!.GameObject);
-    }
-
     private void StartALevel30Hero()
     {
         InGame.BattleSeed = () => 5;
@@ -1152,41 +786,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     public void A_dungeon_floor_entered_from_its_screen_spends_its_ticket_plays_its_stages_goes_on_to_the_next_floor_and_returns_to_the_floor_list()
     {
         StartALevel30Hero();
-        var tickets = TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_DungeonTicket);
-        Assert.True(tickets >= 1, "a new account holds dungeon tickets");
-        var (gold, exp, level) = (Store.GetGold(), Store.GetHeroEXP(), Store.GetHeroLevel());
-
-        // The dungeon screen, its fire button, the first floor's entrance: all by the pointer.
-        var screen = LobbyPages.Show(UI_Dungeon.PopupName)!.GetComponent<UI_Dungeon>()!;
-        Settle();
-        Tap(screen.GameObject.Transform.FindDeep("Btn_Fire")!.GameObject);
-        Assert.False(screen.IsButtonFace);
-        _game.Host.RunFrames(2);
-        Tap(screen.GameObject.Transform.FindDeep("UI_DungeonItem_Floor_1")!.FindDeep("Btn_Entrance")!.GameObject);
-
-        var menu = MainMenu.Instance!;
-        Play(() => InGame.Instance is { isInitialized: true } hub && !menu.GameObject.ActiveSelf && hub.StageType == GameDefine.StageType.Dungeon
-            && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress, "the dungeon's first stage", maxFrames: 60 * 20);
-        Assert.Equal(tickets - 1, TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_DungeonTicket));
-        Assert.Equal(1, Store.GetDailyDungeonClear(GameDefine.DungeonType.Fire, 1));
-        var hub = InGame.Instance!;
-        Assert.Equal(GameDefine.DungeonType.Fire, hub.DungeonType);
-        Assert.Equal(1, StageManager.stageData.level);
-        Assert.NotEmpty(hub.monsterManager!.monsterList);
-
-        // Automatic combat clears the floor's two stages; the way home of the second ends the run.
-        Play(() => Cleared(hub).Any(), "the floor's first stage cleared", maxFrames: 60 * 240, keepHeroAlive: true);
-        Play(() => StageManager.stageData.level == 2 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress,
-            "the floor's second stage", maxFrames: 60 * 60, keepHeroAlive: true);
-        Play(() => UIPopUpManager.Instance!.CheckIsView(UI_Popup_DungeonRequest_Win.PopupName), "the floor's win result", maxFrames: 60 * 240, keepHeroAlive: true);
-
-        // The result grants the floor's repeat-clear gold; its close goes back to the lobby on the fire floor list.
-        var result = UIPopUpManager.Instance!.Get<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName)!;
-        var won = Assert.Single(result.rewardList);
-        Assert.Equal(UserSecureDataManager.GoldItemKey, won.itemKey);
-        Assert.True(Store.GetGold() >= gold + won.count, "the floor's gold is kept");
-        Assert.Equal(2, Store.GetSpecificDungeonClearFloors(GameDefine.DungeonType.Fire));
-        Assert.True(Store.GetHeroLevel() > level || Store.GetHeroEXP() > exp, "the kills' experience is kept");
+        var (menu, hub, result) = _steps.PlayTheFirstFireFloor();
 
         // The next floor from the result: its ticket spent, its play counted, its two stages played to a second win.
         _game.Host.RunFrames(3);
@@ -1205,7 +805,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         _game.Host.RunFrames(3);
         Tap(result.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
         Play(() => menu.GameObject.ActiveSelf && UIPopUpManager.Instance!.CheckIsView(UI_Dungeon.PopupName), "the lobby with the dungeon screen", maxFrames: 60 * 60);
-        screen = UIPopUpManager.Instance!.Get<UI_Dungeon>(UI_Dungeon.PopupName)!;
+        var screen = UIPopUpManager.Instance!.Get<UI_Dungeon>(UI_Dungeon.PopupName)!;
         Assert.False(screen.IsButtonFace);
         Assert.Equal(GameDefine.DungeonType.Fire, screen.ui_Dungeon_Floors!.dungeonType);
         Settle();
@@ -1219,50 +819,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     public void A_tower_climb_entered_from_its_screen_counts_its_floors_shows_its_win_with_the_climbs_rewards_and_returns_to_the_tower()
     {
         StartALevel30Hero();
-        var gold = Store.GetGold();
-
-        // The tower opens on floor 1 above its door; the floor's enter button, by the pointer.
-        var screen = LobbyPages.Show(UI_EndlessTower.PopupName)!.GetComponent<UI_EndlessTower>()!;
-        Settle();
-        Assert.Equal(1, Store.GetEndlessTowerCurFloors());
-        var first = screen._floorListView!.ActiveCells.OfType<UI_EndlessTower_Floor>().Single(c => c.floorStat!.floor == 1);
-        Assert.True(first._enterButton!.ActiveInHierarchy);
-        Tap(first._enterButton);
-
-        var menu = MainMenu.Instance!;
-        Play(() => InGame.Instance is { isInitialized: true } hub && !menu.GameObject.ActiveSelf && hub.StageType == GameDefine.StageType.EndlessTower
-            && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress, "the tower's first floor", maxFrames: 60 * 20);
-        Assert.Equal(1, Store.GetEndlessTowerDailyPlayCount());
-        var hub = InGame.Instance!;
-        Assert.Equal(1, StageManager.stageData.level);
-        Assert.NotEmpty(hub.monsterManager!.monsterList);
-
-        // Floor 1's map leads on to floor 2, whose way home ends the climb.
-        Play(() => StageManager.stageData.level == 2 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress,
-            "the tower's second floor", maxFrames: 60 * 240, keepHeroAlive: true);
-        Assert.Equal(2, Store.GetEndlessTowerCurFloors());
-        Play(() => UIPopUpManager.Instance!.CheckIsView(UI_Popup_DungeonRequest_Win.PopupName), "the climb's win result", maxFrames: 60 * 240, keepHeroAlive: true);
-
-        // The result lists and grants the two floors' gold; the climb is done, so its floors are reset.
-        var result = UIPopUpManager.Instance!.Get<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName)!;
-        var won = Assert.Single(result.rewardList);
-        Assert.Equal(UserSecureDataManager.GoldItemKey, won.itemKey);
-        Assert.InRange(won.count, 150 + 200, 250 + 300);
-        Assert.True(Store.GetGold() >= gold + won.count, "the climb's gold is kept");
-        Assert.Equal(3, Store.GetEndlessTowerCurFloors());
-        Assert.Equal((0, 0), Store.GetEndlessTowerStartEndFloor());
-        _game.Host.RunFrames(3);
-        Assert.False(result.Btn_Retry!.ActiveInHierarchy);
-        Assert.False(result.Btn_Next!.ActiveInHierarchy);
-        Tap(result.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
-
-        Play(() => menu.GameObject.ActiveSelf && UIPopUpManager.Instance!.CheckIsView(UI_EndlessTower.PopupName), "the lobby with the tower", maxFrames: 60 * 60);
-        screen = UIPopUpManager.Instance!.Get<UI_EndlessTower>(UI_EndlessTower.PopupName)!;
-        Settle();
-        Assert.Equal(3, screen._floorStat[screen._currentIndex].floor);
-        var third = screen._floorListView!.ActiveCells.OfType<UI_EndlessTower_Floor>().Single(c => c.floorStat!.floor == 3);
-        Assert.True(third._enterButton!.ActiveInHierarchy);
-        Assert.Equal("Climbs left today 2 / 3", screen._ticektCount!.Text);
+        _steps.ClimbTheTower();
         Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
     }
 
@@ -1270,46 +827,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     public void A_raid_entered_from_its_screen_spends_the_free_raid_defeats_the_boss_shows_its_win_and_returns_to_the_raid()
     {
         StartALevel30Hero();
-        var gold = Store.GetGold();
-        var tickets = TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_RaidTicket);
-
-        // Today's first boss, its free raid, by the pointer.
-        var screen = LobbyPages.Show(UI_Raid.PopupName)!.GetComponent<UI_Raid>()!;
-        Settle();
-        var boss = screen.RaidBossList[0];
-        Assert.Equal("Free raid", boss.Text_StartButton!.Text);
-        Tap(boss.Btn_CanEnter!);
-
-        var menu = MainMenu.Instance!;
-        Play(() => InGame.Instance is { isInitialized: true } hub && !menu.GameObject.ActiveSelf && hub.StageType == GameDefine.StageType.Raid
-            && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress, "the raid", maxFrames: 60 * 20);
-        Assert.Equal((1, 1), (Store.GetDailyFreeRaidCount((int)GameDefine.RaidType.Solo), Store.GetDailyRaidTryCount(0)));
-        Assert.Equal(tickets, TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_RaidTicket));
-        var hub = InGame.Instance!;
-        Assert.Equal("Golem", hub.RaidBossKey);
-        Play(() => UIPopUpManager.Instance!.CheckIsView(UI_Popup_RaidRequest_Win.PopupName), "the raid's win result", maxFrames: 60 * 480, keepHeroAlive: true);
-
-        // The boss is down for the day, the run is in the day's totals and the clear gold is granted.
-        var result = UIPopUpManager.Instance!.Get<UI_Popup_RaidRequest_Win>(UI_Popup_RaidRequest_Win.PopupName)!;
-        Assert.Equal(0f, Store.GetDailyRaidBossHP(0));
-        Assert.Equal(("0.0%", "-100.0%"), (result.Text_RaidBossHPRemained!.Text, result.Text_RaidBossHPMinused!.Text));
-        Assert.Equal("1", result.Text_TotalTryCount!.Text);
-        Assert.True(Store.GetDailyRaidData(0).data.InflictedDamage > 0, "the run's damage joins the day's totals");
-        // The day's first clear is today's best: it is uploaded, and the server's rank comes back as the player's first.
-        Assert.Equal(1, Store.GetDailyRaidBestResultData(0)[GameDefine.RaidRankingType.Today].RaidTryCount);
-        Play(() => Store.GetDailyRaidRankingTemp(0, (int)GameDefine.RaidRankingType.Today) == 1, "the raid ranking's answer", maxFrames: 60 * 20);
-        Assert.Equal("1 <color=#CBFFB9>(New)</color>", result.Text_UserRanking!.Text);
-        var won = result.firstRewardList.Concat(result.rewardList).Where(i => i.itemKey == UserSecureDataManager.GoldItemKey).Sum(i => i.count);
-        Assert.True(won > 0 && Store.GetGold() >= gold + won, "the clear gold is kept");
-        _game.Host.RunFrames(3);
-        Tap(result.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
-
-        Play(() => menu.GameObject.ActiveSelf && UIPopUpManager.Instance!.CheckIsView(UI_Raid.PopupName), "the lobby with the raid", maxFrames: 60 * 60);
-        screen = UIPopUpManager.Instance!.Get<UI_Raid>(UI_Raid.PopupName)!;
-        Settle();
-        boss = screen.RaidBossList[0];
-        Assert.Equal("0.0%", boss.Text_RaidBossCurrentHP!.Text);
-        Assert.Equal("Revive", boss.Text_StartButton!.Text);
+        _steps.RaidTheFirstBoss();
         Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
     }
 
@@ -1330,8 +848,8 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Tap(OutGame.Instance!.ui_Top!.GameObject.Transform.FindDeep("Btn_Pause")!.GameObject);
         for (var i = 0; i < 20; i++) _game.Host.RunFrame();
         Assert.True(popups.CheckIsView(UI_Pause.PopupName), "the pause button opens the pause screen");
-        Assert.True(Shows(LocalizationService.GetTranslation("UI_Pause_Abilities") ?? ""), "the pause screen heads its ability list");
-        Assert.True(Shows(met.Taken), "the card taken (" + met.Taken + ") is listed on the pause screen; listed: "
+        Assert.True(_steps.Shows(LocalizationService.GetTranslation("UI_Pause_Abilities") ?? ""), "the pause screen heads its ability list");
+        Assert.True(_steps.Shows(met.Taken), "the card taken (" + met.Taken + ") is listed on the pause screen; listed: "
             + string.Join(", ", popups.Get<UI_Pause>(UI_Pause.PopupName)!.abilityIcons.Where(i => i.GameObject.ActiveInHierarchy).Select(i => i.AbilityName))
             + "; drawn: " + string.Join(" | ", _game.Renderer.DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).Select(d => d.Text)));
         var listed = popups.Get<UI_Pause>(UI_Pause.PopupName)!.abilityIcons.Where(i => i.GameObject.ActiveInHierarchy).ToList();
@@ -1351,7 +869,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         // The offer counts down its seconds on screen.
         var offer = popups.Get<UI_PopUp_ResurrectionRequest>(UI_PopUp_ResurrectionRequest.PopupName)!;
         var left = offer.Text_ResurrectWaitingTime!.Text;
-        Assert.True(Shows(left), "the countdown " + left + " is drawn over the battle");
+        Assert.True(_steps.Shows(left), "the countdown " + left + " is drawn over the battle");
         Play(() => offer.Text_ResurrectWaitingTime.Text != left, "the countdown to move", maxFrames: 90);
 
         // The player refuses: the lose result shows over the stopped battle until the player closes it.
@@ -1360,7 +878,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(popups.CheckIsView(GameResultManager.LosePopup), "refusing the revive shows the lose result");
         for (var i = 0; i < 120; i++) _game.Host.RunFrame();
         Assert.True(popups.CheckIsView(GameResultManager.LosePopup));
-        Assert.True(Shows(LocalizationService.GetTranslation("UI_PopUp_GameResult_OK") ?? ""), "the result's button is drawn");
+        Assert.True(_steps.Shows(LocalizationService.GetTranslation("UI_PopUp_GameResult_OK") ?? ""), "the result's button is drawn");
         Tap(popups.Get<UI_PopUp_GameResult_Lose>(GameResultManager.LosePopup)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
         Play(() => menu.GameObject.ActiveSelf, "the failed run to end in the lobby", maxFrames: 60 * 30);
         Assert.False(popups.CheckIsView(GameResultManager.LosePopup));
@@ -1372,7 +890,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(Store.GetStageHeroCurrentHP() > 0f);
 
         // The lobby is drawn and its start button starts a second run.
-        AssertTheLobbyIsDrawnAndStartsASecondRun(menu);
+        _steps.AssertTheLobbyIsDrawnAndStartsASecondRun(menu);
     }
 
     [Fact]
@@ -1438,7 +956,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(_game.CloseTheSkinOffer());
         Assert.True(popups.CheckIsView(StageManager.ChapterOpenedPopupName), "the lobby shows the opened chapter");
         Tap(popups.Get<UI_PopUp_ChapterOpened>(StageManager.ChapterOpenedPopupName)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
-        AssertTheLobbyIsDrawnAndStartsASecondRun(menu, firstStage: 6);
+        _steps.AssertTheLobbyIsDrawnAndStartsASecondRun(menu, firstStage: 6);
     }
 
     [Fact]
@@ -1521,7 +1039,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Tap(OutGame.Instance!.ui_Top!.GameObject.Transform.FindDeep("Btn_Pause")!.GameObject);
         Tap(popups.popUpBufferList[UI_Pause.PopupName].Transform.FindDeep("Btn_Home")!.GameObject);
         Assert.True(popups.CheckIsView(UI_Pause.ReturnPopup), "the pause screen's home button asks first");
-        Assert.True(Shows("Leave the battle"));
+        Assert.True(_steps.Shows("Leave the battle"));
         Tap(popups.popUpBufferList[UI_Pause.ReturnPopup].Transform.FindDeep("Btn_Yes")!.GameObject);
 
         // The warning said the run ends as a defeat: the defeat result shows, and its button leads to the lobby.
@@ -1529,301 +1047,11 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Tap(popups.Get<UI_PopUp_GameResult_Lose>(GameResultManager.LosePopup)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
         Play(() => menu.GameObject.ActiveSelf, "the left run to end in the lobby", maxFrames: 60 * 30);
         Assert.Equal(0, Store.GetChapterClearCount(GameDefine.DifficultyType.Normal, 1));
-        AssertTheLobbyIsDrawnAndStartsASecondRun(menu);
-    }
-
-    // ---- what the screen shows ----
-
-    // A text is seen when it was drawn last frame and no opaque interface rectangle after it covers
-    // its middle (a texture is left out: its pixels may be clear, as the focus window's are).
-    private bool Shows(string text)
-    {
-        var draws = _game.Renderer.DrawsLastFrame;
-        var i = draws.FindLastIndex(d => d.Kind == DrawKind.Text && d.Text == text);
-        if (i < 0) return false;
-        var middle = draws[i].Bounds.Center;
-        return !draws.Skip(i + 1).Any(d => !d.World && d.Color.A >= 250 && d.Kind == DrawKind.Rect && d.Bounds.Contains(middle));
-    }
-
-    private IEnumerable<DrawRecord> CoversOf(string text)
-    {
-        var draws = _game.Renderer.DrawsLastFrame;
-        var i = draws.FindLastIndex(d => d.Kind == DrawKind.Text && d.Text == text);
-        return i < 0 ? [] : draws.Skip(i + 1).Where(d => !d.World && d.Color.A >= 250 && d.Kind == DrawKind.Rect && d.Bounds.Contains(draws[i].Bounds.Center));
-    }
-
-    private void OpenTheBagAndWearTheDroppedWeapon(MainMenu menu)
-    {
-        for (var i = 0; i < 10; i++) _game.Host.RunFrame();
-        var core = Fenwillow.Core.Instance!;
-        var worn = core.InventoryDataSet.EquippedWeapon!;
-        var dropped = core.InventoryDataSet[InventoryTabType.Weapon].Values
-            .Where(e => e != worn && e.itemData!.howGetType == (int)AppEventManager.HowGetType.Drop).ToList();
-        Assert.True(dropped.Count > 0, "the chapter drops a weapon; the bag holds " + string.Join(", ",
-            core.InventoryDataSet.UserData.SelectMany(t => t.Values).Select(e => e.itemData!.itemKey + "/" + e.itemData.howGetType + "/" + e.itemData.inventoryTabType)));
-        Tap(menu.GameObject.Transform.FindDeep("Tab_Inventory")!.GameObject);
-        var popups = UIPopUpManager.Instance!;
-        Assert.True(popups.CheckIsView(UI_Character_Inventory.PopupName), "the bag tab opens the bag");
-        var bag = popups.Get<UI_Character_Inventory>(UI_Character_Inventory.PopupName)!;
-        for (var i = 0; i < 5; i++) _game.Host.RunFrame();
-        var cells = bag.listView!.GameObject.GetComponentsInChildren<UI_Character_Inventory_Item_Base>().Where(c => c.GameObject.ActiveInHierarchy).ToList();
-        Assert.Contains(cells, c => dropped.Contains(c.Entry!));
-        // Its name is drawn in the comparison its cell opens.
-        var cell = cells.First(c => dropped.Contains(c.Entry!));
-        Tap(cell.GameObject);
-        Assert.True(popups.CheckIsView(UI_Character_Inventory_Description_Equippable.PopupName), "a weapon's cell opens the comparison");
-        Assert.Contains(UI_Popup_Item_Description.NameText(cell.Entry!.itemData!), _game.Renderer.TextsLastFrame);
-        Tap(popups.Get<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
-        Assert.False(popups.CheckIsView(UI_Character_Inventory_Description_Equippable.PopupName));
-
-        float Attack() => core.FixedStatus.GetStatus(FixedStatusType.Hero_FinalStatus).GetStatusValue("Status_Type_Weapon_ATK_0");
-        var before = Attack();
-        Tap(bag.GameObject.Transform.FindDeep("Btn_AutoEquip")!.GameObject);
-        Assert.True(dropped.Contains(core.InventoryDataSet.EquippedWeapon!), "auto-equip wears the dropped weapon: " + string.Join(", ", dropped.Select(d => d.itemData!.itemKey + " grade " + d.itemData.grade + " appraised " + d.isAppraised)));
-        Assert.True(Attack() > before, $"the hero's attack {Attack()} rises above {before}");
-        var slot = bag.EquipSlots[0].slot.GetComponentInChildren<UI_Character_Inventory_Item>(includeInactive: true)!;
-        Assert.Same(core.InventoryDataSet.EquippedWeapon, slot.Entry);
-
-        // The bag closes and the lobby's home comes back.
-        Tap(bag.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
-        Assert.False(popups.CheckIsView(UI_Character_Inventory.PopupName));
+        _steps.AssertTheLobbyIsDrawnAndStartsASecondRun(menu);
     }
 
     private void Settle() => _player.Settle();
 
-    /// <summary>
-    /// The guide greets a new player in the first lobby: two lines in the talk box, each tapped on,
-    /// then the name to be called by (registered with the server), a last line, and the tutorial is
-    /// over and recorded.
-    /// </summary>
-    private void PlayTheOpeningTutorials(int userId)
-    {
-        var tutorials = Fenwillow.Core.Instance!.tutorialManager;
-        var popups = UIPopUpManager.Instance!;
-        _game.RunUntil(() => tutorials.currentPlayTutorialType != TutorialManager.TutorialType.None, "the guide's greeting");
-        Assert.Equal(TutorialManager.TutorialType.Tutorial_000, tutorials.currentPlayTutorialType);
-        TapTheTalk("Welcome to Fenwillow, traveller!");
-        TapTheTalk("Before we set out");
-
-        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_SetNickName.PopupName), "the name popup");
-        Assert.False(popups.CheckIsView(UI_PopUp_EventReward.PopupName), "the day's greeting waits for the guide");
-        Assert.Equal(TutorialManager.TutorialType.Tutorial_001, tutorials.currentPlayTutorialType);
-        _game.Host.RunFrames(2);
-        var name = popups.Get<UI_PopUp_SetNickName>(UI_PopUp_SetNickName.PopupName)!;
-        Assert.Equal(UI_PopUp_SetNickName.DefaultNickName(userId), name.nickNameText!.Text);
-        Assert.False(name.btn_Close!.ActiveSelf, "the tutorial's name popup cannot be closed unnamed");
-        name.nickNameText.Text = "Wren";
-        Tap(name.GameObject.Transform.FindDeep("Btn_OK")!.GameObject);
-        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_SetNickName_Notice.PopupName), "the name's confirmation");
-        Assert.Equal(UI_PopUp_SetNickName_Notice.PopUpType.Success, popups.Get<UI_PopUp_SetNickName_Notice>(UI_PopUp_SetNickName_Notice.PopupName)!.currentPopUpType);
-        Assert.Equal("Wren", Device.GetNickName());
-        _game.Host.RunFrame();
-        Assert.Equal("Wren", MainMenu.Instance!.ui_Top!.text_NickName!.Text); // the top bar's name follows at once
-        _game.Host.RunFrames(30);                           // the notice's opening animation settles
-        Tap(popups.Get<UI_PopUp_SetNickName_Notice>(UI_PopUp_SetNickName_Notice.PopupName)!.GameObject.Transform.FindDeep("Btn_OK")!.GameObject);
-        TapTheTalk("A fine name!");
-
-        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.None, "the opening tutorial's end");
-        Assert.Equal(["Tutorial_000", "Tutorial_001"], Store.GetTutorialProgress());
-        Assert.False(popups.CheckIsView(TutorialManager.TalkPopupName));
-    }
-
-    /// <summary>
-    /// Grown to level 5, the player's next visit to the world tab brings the guide to the town: each
-    /// guided click dims the lobby but for the one control to press, and a tap there does what the
-    /// control does and goes on.
-    /// </summary>
-    private void PlayTheTownTutorial(MainMenu menu)
-    {
-        var tutorials = Fenwillow.Core.Instance!.tutorialManager;
-        var popups = UIPopUpManager.Instance!;
-        Store.SetHeroMaxReachedLevel(5);
-        Store.AddGold(100_000);                              // what five levels of play would have earned
-        Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
-        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_002, "the town tutorial");
-        TapTheTalk("You have grown strong enough");
-        TapTheHole("Btn_Growth");
-        Assert.True(popups.CheckIsView(UI_Popup_Growth.PopupName));
-        TapTheHole("UI_Popup_Growth_Item_City_Town");
-        _game.RunUntil(() => popups.CheckIsView(UI_City_Town.PopupName), "the town tab");
-        TapTheTalk("This is the town.");
-        var first = (UI_City_Item)popups.Get<UI_City_Town>(UI_City_Town.PopupName)!.GetScrollView()!.GetCellViewAtDataIndex(0)!;
-        var level = Fenwillow.Core.Instance.CityGetLevel(first.index);
-        TapTheHole("Button_Upgrade");
-        Assert.Equal(level + 1, Fenwillow.Core.Instance.CityGetLevel(first.index));
-        // The stall's coins are collected when a cycle has run; otherwise that step is passed over.
-        if (HoleTarget()?.Name == "Button_CollectCoin") TapTheHole("Button_CollectCoin");
-        TapTheHole("Btn_World");
-        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.None, "the town tutorial's end");
-        Assert.False(popups.CheckIsView(UI_City_Town.PopupName));
-        Assert.False(popups.CheckIsView(Tutorial_ForceTouch.PopupName));
-        Assert.Contains("Tutorial_002", Store.GetTutorialProgress());
-        Assert.Contains("Tutorial_003", Store.GetTutorialProgress());
-    }
-
-    /// <summary>
-    /// Stage 3 reached, supporters open and their guide comes with the next visits to the world tab
-    /// (after stage 2's tip, the lower stage first): the guide's line, a supporter card handed out,
-    /// then the hand on each control in turn, from the footer's character entry to the card's place
-    /// in the party's first slot, and back to the world tab.
-    /// </summary>
-    private void PlayTheSupporterTutorial(MainMenu menu)
-    {
-        var tutorials = Fenwillow.Core.Instance!.tutorialManager;
-        var popups = UIPopUpManager.Instance!;
-        Store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, 3);
-        Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
-        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_501, "stage 2's tip");
-        TapTheTalk("Well fought!");
-        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.None, "stage 2's tip to end");
-        Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
-        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_020, "the supporter guide");
-        TapTheTalk("Supporters fight at your side.");
-        Assert.Contains(Fenwillow.Core.Instance.GetAllSupporters(), d => d.Key == "Supporter_Job_0");
-        TapTheHole("Btn_Character");
-        Assert.True(popups.CheckIsView(UI_Character.PopupName));
-        TapTheHole("Btn_Supporter");
-        var tab = popups.Get<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
-        Assert.True(popups.CheckIsView(UI_Character_Supporter.PopupName));
-        TapTheHole(tab.GetSupporterItemUIByItemKey("Supporter_Job_0")!.GameObject.Name);
-        TapTheHole("Btn_Join");
-        TapTheHole("Slot0");
-        var placed = Fenwillow.Core.Instance.GetAllSupporters().Single(d => d.Key == "Supporter_Job_0");
-        Assert.Equal((true, 0), (placed.IsInParty, placed.PartySlotIndex));
-        TapTheHole("Btn_World");
-        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.None, "the supporter guide's end");
-        Assert.False(popups.CheckIsView(Tutorial_ForceTouch.PopupName));
-        Assert.False(popups.CheckIsView(UI_Character.PopupName));
-        Assert.Contains("Tutorial_019", Store.GetTutorialProgress());
-        Assert.Contains("Tutorial_020", Store.GetTutorialProgress());
-    }
-
-    /// <summary>
-    /// Stage 5 reached, dungeons open (the reinforcement and stone guides were marked done by the
-    /// first purchase): after the tips of stages 3 and 4 (between them stage 3's rating question),
-    /// the dungeon guide's hand leads from the
-    /// lobby's world entry to the world screen's dungeons, the fire dungeon and its first floor.
-    /// </summary>
-    private void PlayTheDungeonTutorial(MainMenu menu)
-    {
-        var tutorials = Fenwillow.Core.Instance!.tutorialManager;
-        var popups = UIPopUpManager.Instance!;
-        Assert.Contains("Tutorial_014", Store.GetTutorialProgress());
-        Store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, 5);
-        foreach (var (tip, line) in new[] { (TutorialManager.TutorialType.Tutorial_502, "Gold and gems that fall"), (TutorialManager.TutorialType.Tutorial_503, "Between stages you choose") })
-        {
-            Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
-            if (tip == TutorialManager.TutorialType.Tutorial_503) RateTheGame(menu);
-            _game.RunUntil(() => tutorials.currentPlayTutorialType == tip, "the tip " + tip);
-            TapTheTalk(line);
-            _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.None, "the tip's end");
-        }
-        Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
-        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_022, "the dungeon guide");
-        TapTheTalk("Dungeons hold rare treasure.");
-        TapTheHole("Button_World");
-        Assert.True(popups.CheckIsView(UI_PopUp_World.PopupName));
-        TapTheHole(WorldModesTemplate.DungeonTutorialName);
-        Assert.True(popups.CheckIsView(UI_Dungeon.PopupName));
-        TapTheHole("Btn_Fire");
-        TapTheHole("Btn_Entrance");
-        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.None, "the dungeon guide's end");
-        Assert.False(popups.CheckIsView(Tutorial_ForceTouch.PopupName));
-        Assert.Contains("Tutorial_021", Store.GetTutorialProgress());
-        Assert.Contains("Tutorial_022", Store.GetTutorialProgress());
-    }
-
-    /// <summary>
-    /// Stage 3's rate check, after its tip: the rating popup on the world tab; five stars lead to
-    /// the diamond gift and the store invitation, which the player declines for good.
-    /// </summary>
-    private void RateTheGame(MainMenu menu)
-    {
-        var popups = UIPopUpManager.Instance!;
-        _game.RunUntil(() => popups.CheckIsView(ReviewPrompt.CheckPopup), "the rating question");
-        Assert.Contains("Rate_000", Store.GetTutorialProgress());
-        var diamonds = Store.GetDiamond();
-        TapIn(ReviewPrompt.CheckPopup, "Btn_Star_4", "Enjoying Fenwillow?");
-        TapIn(ReviewPrompt.CheckPopup, "Btn_OK", "Enjoying Fenwillow?");
-        TapIn(ReviewPrompt.GiftPopup, "Btn_OK", "x 50");
-        Assert.Equal(diamonds + 50, Store.GetDiamond());
-        TapIn(ReviewPrompt.SharePopup, "Btn_No", "Write a review");
-        Assert.DoesNotContain(SupportMessages.RatePopups, popups.CheckIsView);
-        Assert.Equal(5, ReviewPrompt.Counter); // stage 5's check asks nothing more
-        Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
-    }
-
-    /// <summary>Taps a button of a shown popup once the popup draws <paramref name="line"/>.</summary>
-    private void TapIn(string popup, string button, string line)
-    {
-        var popups = UIPopUpManager.Instance!;
-        _game.RunUntil(() => popups.CheckIsView(popup), popup);
-        _game.Host.RunFrames(2);
-        Assert.True(_game.Renderer.TextsLastFrame.Any(t => t.Contains(line, StringComparison.Ordinal)), popup + " draws \"" + line + "\"; drawn: " + string.Join(" | ", _game.Renderer.TextsLastFrame));
-        Tap(popups.popUpBufferList[popup].Transform.FindDeep(button)!.GameObject);
-    }
-
-    private static GameObject? HoleTarget() =>
-        UIPopUpManager.Instance!.CheckIsView(Tutorial_ForceTouch.PopupName)
-            ? UIPopUpManager.Instance.Get<Tutorial_ForceTouch>(Tutorial_ForceTouch.PopupName)?.unMask?.FitTarget?.GameObject
-            : null;
-
-    /// <summary>The overlay's hole stands over the named control, drawn on the screen, and the player taps it there.</summary>
-    private void TapTheHole(string name)
-    {
-        _game.RunUntil(() => HoleTarget()?.Name == name, "the guided click on " + name);
-        _game.Host.RunFrames(30);                           // the screen it opened settles
-        var overlay = UIPopUpManager.Instance!.Get<Tutorial_ForceTouch>(Tutorial_ForceTouch.PopupName)!;
-        var target = HoleTarget()!;
-        var want = target.RectTransform!.GetWorldRect();
-        var hole = overlay.unMask!.Hole;
-        Assert.Equal((want.Min.X, want.Min.Y, want.Max.X, want.Max.Y), (hole.Min.X, hole.Min.Y, hole.Max.X, hole.Max.Y));
-        Assert.True(target.ActiveInHierarchy);
-        Assert.InRange(want.Center.X, 0, Screen.Width);
-        Assert.InRange(want.Center.Y, 0, Screen.Height);
-        Assert.True(overlay.finger!.GameObject.ActiveInHierarchy, "the hand points at " + name);
-        Tap(target);
-        _game.Host.RunFrames(2);
-    }
-
-    /// <summary>The talk box shows the line and waits; a tap on it goes on.</summary>
-    private void TapTheTalk(string line)
-    {
-        var talk = UIPopUpManager.Instance!.Get<UI_Tutorial_Talk>(TutorialManager.TalkPopupName);
-        _game.RunUntil(() => talk is { touchArea.ActiveInHierarchy: true } && UIPopUpManager.Instance.CheckIsView(TutorialManager.TalkPopupName), "the talk box: " + line);
-        _game.Host.RunFrames(2);
-        Assert.True(_game.Renderer.TextsLastFrame.Any(t => t.Contains(line, StringComparison.Ordinal)), "the talk box draws \"" + line + "\"; drawn: " + string.Join(" | ", _game.Renderer.TextsLastFrame));
-        Tap(talk!.touchArea!);
-    }
-
     private void Tap(GameObject button) => _player.Tap(button);
 
-    private void AssertTheLobbyIsDrawnAndStartsASecondRun(MainMenu menu, int firstStage = 1)
-    {
-        for (var i = 0; i < 30; i++) _game.Host.RunFrame();
-        var start = LocalizationService.GetTranslation(LobbyTemplates.StartKey) ?? LobbyTemplates.StartKey;
-        Assert.True(Shows(start), "the lobby's start button is drawn and nothing covers it; drawn over it: " + string.Join(", ", CoversOf(start)));
-        Assert.True(_game.Renderer.DrawsLastFrame.Select(d => d.Color).Distinct().Count() > 3, "the lobby is not one colour");
-        Tap(menu.GameObject.Transform.FindDeep("Button_Start")!.GameObject);
-        // The stage start popup asks first; its start button starts the run.
-        if (UIPopUpManager.Instance!.CheckIsView(UI_PopUp_NormalStageStart.PopupName))
-            Tap(UIPopUpManager.Instance.Get<UI_PopUp_NormalStageStart>(UI_PopUp_NormalStageStart.PopupName)!.GameObject.Transform.FindDeep("Btn_Start")!.GameObject);
-        Play(() => InGame.Instance is { isInitialized: true } hub && !menu.GameObject.ActiveSelf && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress
-            && hub.TransitionType == StageManager.TransitionType.None, "the second run's first stage", maxFrames: 60 * 20);
-        Assert.Equal(firstStage, StageManager.stageData.level);
-        // The hero drops in, stands in its living pose, and the battle runs.
-        for (var i = 0; i < 90; i++) _game.Host.RunFrame();
-        var hero = InGame.player!;
-        Assert.True(hero.isAlive && hero.hp > 0f, "the second run's hero stands");
-        Assert.False(hero.animationController!.Animator.GetBool(Ostrel.PlayerModelAnimationController.Die), "the second run's hero is not drawn fallen");
-        var battle = InGame.Instance!;
-        Assert.False(battle.IsPause, "the second run's battle is not paused");
-        var before = (hero.Position, string.Join(";", battle.monsterManager!.monsterList.Select(m => m.Position)));
-        for (var i = 0; i < 180; i++) _game.Host.RunFrame();
-        Assert.NotEqual(before, (hero.Position, string.Join(";", battle.monsterManager.monsterList.Select(m => m.Position))));
-        // The battle is drawn: the world shows and no cover lies over it.
-        Assert.Contains(_game.Renderer.DrawsLastFrame, d => d.World);
-        Assert.False(_game.Renderer.DrawsLastFrame.Any(d => !d.World && d.Color.A >= 250 && d.Bounds.Size.X >= _game.Renderer.Width && d.Bounds.Size.Y >= _game.Renderer.Height),
-            "nothing opaque covers the whole battle");
-    }
 }

@@ -666,9 +666,11 @@ public sealed class TutorialStepTests : IDisposable
         TapThroughHole("Btn_Fire");
         var dungeon = _f.Popups.Get<UI_Dungeon>(UI_Dungeon.PopupName)!;
         Assert.True(dungeon.Obj_Scroll!.ActiveSelf);                             // the floor face
+        Assert.Empty(_f.Store.GetTutorialProgress());                          // the dungeon steps hand out and record nothing
         TapThroughHole("Btn_Entrance");
         Assert.Equal(4, Tm.currentPlayIndex);
-        Assert.Empty(_f.Store.GetTutorialProgress());                          // the dungeon steps hand out and record nothing
+        // The entrance's tap records the guide: the battle it may start at once ends the script before its end.
+        Assert.Equal(["Tutorial_021", "Tutorial_022"], _f.Store.GetTutorialProgress());
     }
 
     [Fact]
