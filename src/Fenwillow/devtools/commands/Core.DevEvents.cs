@@ -88,6 +88,8 @@ public sealed partial class Core
     {
         if (InGame.Instance is not { stageManager: { CurrentMap: not null } stages, BattleLines: { } lines }) return LogDev("Test_GetMapRandomPos_ExceptObstacles / no battle map");
         var pos = stages.GetCurrentMapRandomPosition_ExceptObstacles(4);
+        // The battle registers only the effects its own content uses; the mark brings its circle.
+        EffectTemplates.EnsureEffect(EffectTemplates.WarningCircle);
         var remove = lines.DrawCircle(pos, 1f);
         Observable.Timer(TimeSpan.FromSeconds(MapMarkSeconds)).Subscribe(_ => remove());
         return LogDev(string.Format(CultureInfo.InvariantCulture, "Test_GetMapRandomPos_ExceptObstacles / {0:F2}, {1:F2}", pos.X, pos.Z));
