@@ -196,17 +196,16 @@ public sealed record DesktopOptions
     /// <summary>The smallest and largest window side the command line takes: beyond them the window library fails late, or the layout has no room.</summary>
     public const int MinWindowSide = 120, MaxWindowSide = 8192;
 
-    private static int WindowSide(string option, string value)
-    {
-        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < MinWindowSide || n > MaxWindowSide)
-            throw new FormatException($"Option '{option}' needs a whole number from {MinWindowSide} to {MaxWindowSide}, got '{value}'.");
-        return n;
-    }
+    private static int WindowSide(string option, string value) =>
+        (int)WholeNumber(option, value, MinWindowSide, MaxWindowSide, $"from {MinWindowSide} to {MaxWindowSide}");
 
-    private static long Positive(string option, string value)
+    private static long Positive(string option, string value) => WholeNumber(option, value, 1, int.MaxValue, "above 0");
+
+    /// <summary>A plain decimal number within [min, max]; anything else names the option and the range it takes.</summary>
+    private static long WholeNumber(string option, string value, long min, long max, string range)
     {
-        if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0 || n > int.MaxValue)
-            throw new FormatException($"Option '{option}' needs a whole number above 0, got '{value}'.");
+        if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+            throw new FormatException($"Option '{option}' needs a whole number {range}, got '{value}'.");
         return n;
     }
 }

@@ -26,14 +26,14 @@ public sealed partial class UserSecureDataManager
         public int buyCount;
     }
 
-    private T? GetMessagePackData<T>(string key) where T : class
-    {
-        var text = GetData(key);
-        if (text == null) return null;
-        var bytes = JsonSerializer.Deserialize<byte[]>(text) ?? [];
-        ZFManager.MSPInitialize();
-        return MessagePack.MessagePackSerializer.Deserialize<T>(bytes, BalanceSerializers.UntrustedOptions);
-    }
+    /// <summary>The record's bytes under its key; null when missing, and null with the text set aside when it does not read.</summary>
+    private T? GetMessagePackData<T>(string key) where T : class =>
+        TryReadStored(key, text =>
+        {
+            var bytes = JsonSerializer.Deserialize<byte[]>(text) ?? [];
+            ZFManager.MSPInitialize();
+            return MessagePack.MessagePackSerializer.Deserialize<T>(bytes, BalanceSerializers.UntrustedOptions);
+        }, out var record) ? record : null;
 
     private void SetMessagePackData<T>(string key, T record, bool allowAddUpdateKeyList)
     {

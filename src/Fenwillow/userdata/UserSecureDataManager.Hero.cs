@@ -249,11 +249,7 @@ public sealed partial class UserSecureDataManager
         SetData("HeroLimitBreakLog", UserDataJson.Serialize(log), true);
     }
 
-    public List<HeroLimitBreakLog> GetHeroLimitBreakLogList()
-    {
-        var text = GetData("HeroLimitBreakLog");
-        return (text == null ? null : UserDataJson.Deserialize<List<HeroLimitBreakLog>>(text)) ?? [];
-    }
+    public List<HeroLimitBreakLog> GetHeroLimitBreakLogList() => GetJsonData<List<HeroLimitBreakLog>>("HeroLimitBreakLog") ?? [];
 
     public int GetHeroRebirthTimes() => GetData_Int("HeroRebirthTimes", 0);
     public void SetHeroRebirthTimes(int times) => SetData("HeroRebirthTimes", times, true);

@@ -55,6 +55,7 @@ public class DesktopOptionsTests
     [InlineData("'--frames' needs a value", "--frames")]
     [InlineData("above 0, got '-3'", "--frames", "-3")]
     [InlineData("above 0, got 'ten'", "--frames", "ten")]
+    [InlineData("above 0, got '2147483648'", "--frames", "2147483648")]
     [InlineData("from 120 to 8192, got '0'", "--width", "0")]
     [InlineData("from 120 to 8192, got '8193'", "--height", "8193")]
     [InlineData("needs a .png", "--screenshot", "a.bmp")]

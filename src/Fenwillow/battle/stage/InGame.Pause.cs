@@ -209,6 +209,13 @@ public sealed partial class InGame
         IsPauseSkillCoomTime = pause;
         if (pause) FreezeCoolTimes();
         else RebaseCoolTimes();
+        // Once this battle has laid the stored potions on the hero, their end times stop with the
+        // battle: frozen into seconds left while paused, counted from now again on the resume.
+        if (GameObject.ActiveInHierarchy && skillManager.AppliedPotionUpdated && UserSecureDataManager.Instance is { } store)
+        {
+            if (pause) store.ResetToSecAppliedPotionData();
+            else store.ResetToDateTimeAppliedPotionData();
+        }
     }
 
     private void FreezeCoolTimes()

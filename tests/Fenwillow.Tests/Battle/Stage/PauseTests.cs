@@ -111,6 +111,34 @@ public sealed class PauseTests : IDisposable
         Assert.Equal(6f, Elapsed(2), 3);
     }
 
+    // (the battle has laid the stored potions on the hero, seconds left after 60 s paused): the
+    // stored end time once ran on through the pause
+    [Theory]
+    [InlineData(true, 80.0)]
+    [InlineData(false, 20.0)]
+    public void A_stored_potion_s_time_stops_while_the_battle_is_paused(bool laidOn, double left)
+    {
+        var store = UserSecureDataManager.Instance!;
+        var now = new DateTime(2026, 3, 14, 12, 0, 0);
+        var gameTime = UserDataEnvironment.GameTime;
+        UserDataEnvironment.GameTime = () => now;
+        try
+        {
+            _hub.skillManager.AppliedPotionUpdated = laidOn;
+            store.AddAppliedPotionData("Item_ETC_Potion_1", now.AddSeconds(90));
+            now = now.AddSeconds(10);
+            _hub.PauseSkillCoolTimer(true, false);
+            now = now.AddSeconds(60);
+            _hub.PauseSkillCoolTimer(false, false);
+            var end = store.GetAppliedPotionData().GetPotionDatas<string>()["Item_ETC_Potion_1"];
+            Assert.Equal(left, (end - now).TotalSeconds, 3);
+        }
+        finally
+        {
+            UserDataEnvironment.GameTime = gameTime;
+        }
+    }
+
     [Fact]
     public void A_timed_buff_with_3s_left_keeps_3s_after_any_pause()
     {

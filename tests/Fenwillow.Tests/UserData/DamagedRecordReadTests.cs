@@ -1,0 +1,59 @@
+namespace Fenwillow.Tests.UserData;
+
+/// <summary>
+/// Random bytes, cut text and a value of the wrong kind under the heroes', supporters', purchases',
+/// events' and tickets' stored records: each read answers a value instead of throwing, and the
+/// damaged text stays on the device (under its key or set aside), never wiped.
+/// </summary>
+public sealed class DamagedRecordReadTests : IDisposable
+{
+    private readonly KeysFixture _f = new(KeyRows.Heroes);
+    public void Dispose() => _f.Dispose();
+    private UserSecureDataManager S => _f.Store;
+
+    private static readonly Dictionary<string, Action<UserSecureDataManager>> Reads = new(StringComparer.Ordinal)
+    {
+        ["HeroLimitBreakLog"] = s => s.GetHeroLimitBreakLogList(),
+        ["LevelUpTime"] = s => s.GetLevelReachedTimes(),
+        ["SupporterData_Supporter_Job_0"] = s => s.GetSupporterData("Supporter_Job_0"),
+        ["ItemPurchaseListDatas"] = s => s.GetDataItemPurchaseList(),
+        ["BuyEventItemData_Item_ETC_Event_0"] = s => s.GetBuyEventItemData("Item_ETC_Event_0"),
+        ["EventDayAfterCreateData"] = s => s.TryGetEventDayAfterCreateData(),
+        ["MainMenuADRouletteData"] = s => s.GetMainMainMeunADRouletteData(),
+        ["GMNoticeDatas"] = s => s.GetGMNoticeDats(),
+        ["Item_ETC_BattleTicket"] = s => s.GetBattleTicket(),
+        ["Item_ETC_DungeonTicket"] = s => s.GetCurrency("Item_ETC_DungeonTicket"),
+    };
+
+    public static TheoryData<string> Keys => new(Reads.Keys);
+
+    private static IEnumerable<string> Damaged()
+    {
+        yield return "{";
+        yield return "[{\"a\":1},";
+        yield return "\"AAAA\"";
+        yield return "[1,2,300000000000]";
+        yield return "NaN";
+        var random = new Random(6301);
+        for (var i = 0; i < 40; i++)
+        {
+            var bytes = new byte[random.Next(1, 64)];
+            random.NextBytes(bytes);
+            yield return new string(bytes.Select(b => (char)b).ToArray());
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public void A_damaged_record_reads_without_throwing_and_its_text_is_kept(string key)
+    {
+        foreach (var text in Damaged())
+        {
+            S.SetData(key, text, false);
+            var ex = Record.Exception(() => Reads[key](S));
+            Assert.True(ex == null, $"{key} = {text}: {ex}");
+            Assert.True(S.GetData(key) == text || S.GetData(key + UserSecureDataManager.UnreadableSuffix) == text, $"{key} = {text}: the damaged text is gone");
+            S.SetData(key + UserSecureDataManager.UnreadableSuffix, null, false);
+        }
+    }
+}
