@@ -8,8 +8,9 @@ namespace Fenwillow.Bench;
 /// `alloc-sites TRACE [FRAME|-] [SITE]`: where the fighting frames of a `chapter-alloc` run allocate. The
 /// trace is the runtime's sampled allocation events with their stacks, taken with
 ///
-///     dotnet-trace collect --providers "Microsoft-Windows-DotNETRuntime:0x280001:5" -o chapter.nettrace -- dotnet Fenwillow.Bench.dll chapter-alloc 3000
+///     dotnet-trace collect --providers "Microsoft-Windows-DotNETRuntime:0x280001:5,Fenwillow-Bench-Frames" -o chapter.nettrace -- dotnet Fenwillow.Bench.dll chapter-alloc 3000
 ///
+/// (the second provider marks each fighting frame's end: the allocating frames are then also grouped by the sites sampled in them).
 /// Only samples whose stack holds FRAME (by default the loop's fighting frame) are counted; the
 /// automatic player's own moves and a frame that clears the room are left out, as the loop leaves
 /// them out. Prints, by the game's method nearest the allocation, the samples and their bytes, then
@@ -30,8 +31,26 @@ public static class AllocSites
         var sites = new Dictionary<string, (long Bytes, int Samples)>(StringComparer.Ordinal);
         var stacks = new Dictionary<string, (long Bytes, int Samples)>(StringComparer.Ordinal);
         var frames = new List<string>();
+        // With the frame marks in the trace: the sites of each frame, given to it at its end mark.
+        var pending = new Dictionary<string, long>(StringComparer.Ordinal);
+        var kinds = new Dictionary<string, (int Frames, long Bytes, string Example)>(StringComparer.Ordinal);
+        var marked = 0;
         foreach (var ev in log.Events)
         {
+            if (ev.ProviderName == FrameMarks.Provider)
+            {
+                var bytes = Convert.ToInt64(ev.PayloadByName("bytes"), CultureInfo.InvariantCulture);
+                if (bytes > 0)
+                {
+                    marked++;
+                    var kind = pending.Count == 0 ? "(no sample)" : string.Join(" + ", pending.Keys.Order(StringComparer.Ordinal));
+                    var k = kinds.GetValueOrDefault(kind);
+                    kinds[kind] = (k.Frames + 1, k.Bytes + bytes, k.Example ?? string.Create(CultureInfo.InvariantCulture,
+                        $"frame {ev.PayloadByName("frame")} stage {ev.PayloadByName("stage")} {bytes} B"));
+                }
+                pending.Clear();
+                continue;
+            }
             if (ev is not GCSampledObjectAllocationTraceData sample || ev.CallStack() is not { } stack) continue;
             frames.Clear();
             var inFrame = false;
@@ -46,12 +65,21 @@ public static class AllocSites
             var site = frames.Find(f => (f.StartsWith("Fenwillow.", StringComparison.Ordinal) || f.StartsWith("Ostrel.", StringComparison.Ordinal))
                 && !f.StartsWith("Fenwillow.Engine.", StringComparison.Ordinal)) ?? frames.Find(f => f.StartsWith("Fenwillow.", StringComparison.Ordinal)) ?? "?";
             Add(sites, site.Split('(')[0], sample.TotalSizeForTypeSample);
+            var bare = site.Split('(')[0];
+            pending[bare] = pending.GetValueOrDefault(bare) + sample.TotalSizeForTypeSample;
             if (only != null && !site.Contains(only, StringComparison.Ordinal)) continue;
             Add(stacks, string.Join("\n      < ", frames.Where(f => !f.StartsWith("System.", StringComparison.Ordinal)).Take(only == null ? 8 : 14).Select(f => f.Split('(')[0])), sample.TotalSizeForTypeSample);
         }
         Console.WriteLine("samples  bytes  site");
         foreach (var (site, v) in sites.OrderByDescending(kv => kv.Value.Samples).Take(40))
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{v.Samples,7} {v.Bytes,8}  {site}"));
+        if (marked > 0)
+        {
+            Console.WriteLine();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{marked} allocating frames by the sites sampled in them (frames, bytes the loop counted, an example):"));
+            foreach (var (kind, v) in kinds.OrderByDescending(kv => kv.Value.Frames).Take(40))
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{v.Frames,5} {v.Bytes,8}  {kind}   [{v.Example}]"));
+        }
         Console.WriteLine();
         foreach (var (s, v) in stacks.OrderByDescending(kv => kv.Value.Samples).Take(15))
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{v.Samples,7} {v.Bytes,8}  {s}"));

@@ -8,7 +8,8 @@ namespace Fenwillow.Bench;
 /// The sample chapter played headless by automatic combat from a fixed seed: the lobby's start,
 /// the hero kept alive, every choice answered with its first card once the reels stop. A frame
 /// counts as fighting when monsters are on the field, no popup is open and the first room is
-/// behind. Shared by <see cref="ChapterFrameBenchmarks"/> and the `chapter-alloc` loop.
+/// behind. Shared by <see cref="ChapterFrameBenchmarks"/> and the `chapter-alloc` loop. With a
+/// window, every frame is also drawn through the game's window renderer (450 × 800, no wait between frames).
 /// </summary>
 public sealed class ChapterRun : IDisposable
 {
@@ -21,12 +22,14 @@ public sealed class ChapterRun : IDisposable
     private readonly Fenwillow.Server.StandInServer _server;
     private int _firstStage = -1;
 
-    public ChapterRun()
+    public ChapterRun(bool window = false)
     {
         _dir = Directory.CreateTempSubdirectory("fenwillow-chapter-").FullName;
         _host = new GameHost(new GameHostOptions
         {
-            Renderer = new HeadlessRenderer(450, 800),
+            Renderer = window
+                ? new RaylibRenderer(new RaylibRendererOptions { Width = 450, Height = 800, TargetFps = 0, FontFiles = FontSearch.FromSettings() })
+                : new HeadlessRenderer(450, 800),
             Clock = new ManualClock(new DateTime(2026, 12, 27, 9, 0, 0, DateTimeKind.Utc)),
             FixedFrameSeconds = Dt,
             ThrowOnException = true,
@@ -192,15 +195,18 @@ public class ChapterFrameBenchmarks
 }
 
 /// <summary>
-/// `chapter-alloc [frames]`: plays the chapter and prints the bytes the game's thread allocated
-/// in its fighting frames (mean, median, p99, frames that allocated at all).
+/// `chapter-alloc [frames] [--window]`: plays the chapter and prints the bytes the game's thread allocated
+/// in its fighting frames (mean, median, p99, frames that allocated at all); with `--window` the
+/// frames are drawn in the game's window as well (a display needed), their drawing inside the count.
 /// </summary>
 public static class ChapterAllocLoop
 {
     public static int Run(string[] args)
     {
+        var window = args.Contains("--window");
+        args = [.. args.Where(a => a != "--window")];
         var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3000;
-        using var run = new ChapterRun();
+        using var run = new ChapterRun(window);
         var bytes = new List<long>(frames);
         var stages = new HashSet<int>();
         for (var i = 0; bytes.Count < frames && i < frames * 20; i++)
@@ -216,11 +222,31 @@ public static class ChapterAllocLoop
         if (bytes.Count == 0) { Console.WriteLine("no fighting frame"); return 1; }
         var mean = bytes.Average();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"fighting frames {bytes.Count} over stages {string.Join(",", stages.Order())}: mean {mean:F1} B, median {bytes[bytes.Count / 2]} B, p99 {bytes[(int)(bytes.Count * 0.99)]} B, max {bytes[^1]} B, allocating {bytes.Count(b => b > 0)}, total {bytes.Sum()} B"));
+            $"{(window ? "window, " : "")}fighting frames {bytes.Count} over stages {string.Join(",", stages.Order())}: mean {mean:F1} B, median {bytes[bytes.Count / 2]} B, p99 {bytes[(int)(bytes.Count * 0.99)]} B, max {bytes[^1]} B, allocating {bytes.Count(b => b > 0)}, total {bytes.Sum()} B"));
         return 0;
     }
 
-    // Its own frame on the stack, so a trace's allocation samples tell the fighting frames apart.
+    // Its own frame on the stack, so a trace's allocation samples tell the fighting frames apart;
+    // each ends with a mark naming it and its bytes, so they can be told apart one by one as well.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static long StepFighting(ChapterRun run) => run.StepCounted();
+    private static long StepFighting(ChapterRun run)
+    {
+        var allocated = run.StepCounted();
+        if (FrameMarks.Log.IsEnabled()) FrameMarks.Log.FrameEnded(Time.FrameCount, allocated, ChapterRun.Stage);
+        return allocated;
+    }
+}
+
+/// <summary>
+/// The end of each fighting frame of a `chapter-alloc` run, as an event a trace can take beside the
+/// allocation samples (provider "Fenwillow-Bench-Frames"): `alloc-sites` gives each sample to the frame it fell in.
+/// </summary>
+[System.Diagnostics.Tracing.EventSource(Name = FrameMarks.Provider)]
+public sealed class FrameMarks : System.Diagnostics.Tracing.EventSource
+{
+    public const string Provider = "Fenwillow-Bench-Frames";
+    public static readonly FrameMarks Log = new();
+
+    [System.Diagnostics.Tracing.Event(1)]
+    public void FrameEnded(long frame, long bytes, long stage) => WriteEvent(1, frame, bytes, stage);
 }

@@ -32,7 +32,8 @@ public sealed record DesktopOptions
           --frame-stats          when the run ends, print what its frames cost from 60 frames after the lobby shows (with
                                  --play: after the battle's first frame): frames a second, processor and wall time a frame,
                                  draw calls and batches a frame
-          --play                 press the lobby's start button once the lobby is reached (the sample chapter by automatic combat)
+          --play                 press the lobby's start button once the lobby is reached (the sample chapter by automatic combat);
+                                 prints the time from the press to the end of the battle's first frame
           --party KEY            with --play: a developer spawn of the supporter KEY (e.g. Supporter_Job_0) beside the hero
           --auto-test SETTINGS   once the lobby is reached, run the automatic play tester and quit when it ends (exit 0 only when
                                  every repetition finished); SETTINGS: chapter=1,difficulty=Normal,repeat=1,equip=on,extract=on,

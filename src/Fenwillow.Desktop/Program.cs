@@ -121,8 +121,16 @@ public static class Program
         if (options.Play)
         {
             var pressed = false;
+            // From the press in the lobby to the end of the battle's first frame, told once.
+            long pressedAt = 0, pressedFrame = 0;
             host.FrameEnded += _ =>
             {
+                if (pressedAt != 0 && InGame.Instance is { isInitialized: true })
+                {
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"lobby to the first battle frame: {System.Diagnostics.Stopwatch.GetElapsedTime(pressedAt).TotalMilliseconds:F0} ms, {Time.FrameCount - pressedFrame} frames"));
+                    pressedAt = 0;
+                }
                 // A run taken up from the continue offer counts as the press.
                 if (InGame.Instance is { isInitialized: true }) pressed = true;
                 if (pressed || StartLoader.Instance is not { loadCompleted: true } || MainMenu.Instance is not { GameObject.ActiveInHierarchy: true } menu) return;
@@ -134,9 +142,11 @@ public static class Program
                 {
                     // Taken up, as a player would; when that starts no run, the start button follows.
                     popups.Get<UI_Popup_ContinuePlaying>(UI_Popup_ContinuePlaying.PopupName)?.ClickButton_Ok();
+                    (pressedAt, pressedFrame) = (System.Diagnostics.Stopwatch.GetTimestamp(), Time.FrameCount);
                     return;
                 }
                 pressed = true;
+                (pressedAt, pressedFrame) = (System.Diagnostics.Stopwatch.GetTimestamp(), Time.FrameCount);
                 menu.OnStartButtonClicked(true);
             };
         }
@@ -145,6 +155,8 @@ public static class Program
 
         var autoTest = options.AutoTest is { } settings ? new AutoTestRun(host, settings) : null;
 
+        // The desktop's language stands for the device's: a new player starts in it when the game speaks it.
+        PlatformServices.SystemLanguage = GameLanguageTable.EngineNameOf(CultureInfo.CurrentUICulture);
         if (!options.Headless)
         {
             InputField.TypedText = RaylibTextEntry.ReadTyped;

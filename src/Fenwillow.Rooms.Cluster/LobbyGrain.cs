@@ -45,10 +45,10 @@ internal sealed class LobbyGrain(RoomServiceOptions options, TimeProvider time) 
 
     public Task<byte[]> List() => Task.FromResult(Listed());
 
-    public Task Watch(IRoomMembers gateway)
+    public Task<byte[]> Watch(IRoomMembers gateway)
     {
         if (_watchers.ContainsKey(gateway) || _watchers.Count < MaxWatchers) _watchers[gateway] = time.GetUtcNow();
-        return Task.CompletedTask;
+        return Task.FromResult(Listed());
     }
 
     private byte[] Listed() =>

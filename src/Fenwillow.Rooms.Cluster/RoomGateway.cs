@@ -243,8 +243,7 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
                 if (lobby != c.Token.Lobby || Array.IndexOf(RoomHost.LobbyNames, lobby) < 0) return false;
                 c.InLobby = true;
                 Send(c, RoomEventWire.Encode(new JoinedLobbyEvent(lobby)));
-                await _grains.GetGrain<ILobbyGrain>(lobby).Watch(_self!);
-                await SendList(c, true);
+                SendList(c, await _grains.GetGrain<ILobbyGrain>(lobby).Watch(_self!), true);
                 return true;
             case RoomOp.LookUpRoom when RoomWire.Field<string>(f, 0) is { } code && c.Room == null:
                 return await LookUp(c, code);
@@ -351,8 +350,6 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         return !strike;
     }
 
-    private async Task SendList(Connection c, bool always) => SendList(c, await _grains.GetGrain<ILobbyGrain>(c.Token.Lobby).List(), always);
-
     private static void SendList(Connection c, byte[] list, bool always)
     {
         lock (c)
@@ -432,6 +429,21 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         return Task.CompletedTask;
     }
 
+    /// <summary>
+    /// A member its room no longer holds: the room let it go and its word (on its way, one way) may
+    /// not have come yet, so the peer is told the room's own cause; "room lost" only when the room
+    /// does not know the member (its silo went, it ended), nothing when the member left on its own.
+    /// </summary>
+    private async Task LetGo(Connection c, IRoomGrain room)
+    {
+        string? why;
+        try { why = await room.WhyGone(c.Actor); }
+        catch (Exception ex) when (ex is not OutOfMemoryException) { why = null; }
+        if (c.Room == null) return;
+        if (why == "") c.Room = null;
+        else _ = Cut(c, new DisconnectedEvent(why ?? "room lost"), roomKnows: true);
+    }
+
     public Task<long[]> Held(long[] connections) => Task.FromResult(connections.Where(_connections.ContainsKey).ToArray());
 
     private static void Send(Connection c, byte[] e) =>
@@ -444,16 +456,21 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         {
             foreach (var group in _connections.Values.Where(c => c.Room != null).GroupBy(c => c.Room!))
             {
+                var room = _grains.GetGrain<IRoomGrain>(group.Key);
                 int[] members;
-                try { members = await _grains.GetGrain<IRoomGrain>(group.Key).Members(); }
+                try { members = await room.Members(); }
                 catch (Exception ex) when (ex is not OutOfMemoryException) { members = []; }
                 foreach (var c in group)
-                    if (c.Room == group.Key && Array.IndexOf(members, c.Actor) < 0) _ = Cut(c, new DisconnectedEvent("room lost"), roomKnows: true);
+                    if (c.Room == group.Key && Array.IndexOf(members, c.Actor) < 0) await LetGo(c, room);
             }
             // The lists are pushed on change; this pass keeps the watch on (a lobby that moved
-            // silos starts with no watchers) and catches what a lost push missed.
-            foreach (var lobby in LobbyWatchers.Select(c => c.Token.Lobby).Distinct().ToList()) await _grains.GetGrain<ILobbyGrain>(lobby).Watch(_self!);
-            foreach (var c in LobbyWatchers) await SendList(c, false);
+            // silos starts with no watchers) and catches what a lost push missed: one ask a lobby
+            // answers every peer of it here.
+            foreach (var lobby in LobbyWatchers.GroupBy(c => c.Token.Lobby).ToList())
+            {
+                var list = await _grains.GetGrain<ILobbyGrain>(lobby.Key).Watch(_self!);
+                foreach (var c in lobby) SendList(c, list, false);
+            }
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {

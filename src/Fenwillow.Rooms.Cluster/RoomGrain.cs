@@ -21,6 +21,9 @@ internal sealed class RoomGrain(RoomServiceOptions options, RoomGateway gateway)
     private bool _private;
     private byte[]? _reported;
     private IGrainTimer? _timer;
+    // Why the room let its last members go (a gateway whose check misses a member asks), the oldest forgotten first.
+    private readonly Dictionary<int, string> _gone = [];
+    private readonly Queue<int> _goneOrder = new();
     // What the last relay published was built from: rebuilt only when the host's membership or the members moved.
     private (long Version, int Members) _published = (-1, -1);
 
@@ -29,6 +32,11 @@ internal sealed class RoomGrain(RoomServiceOptions options, RoomGateway gateway)
     public Task<string> Gateway() => Task.FromResult(gateway.Address);
 
     public Task<int[]> Members() => Task.FromResult(_members.Keys.ToArray());
+
+    /// <summary>How many departures the room remembers the cause of.</summary>
+    public const int RememberedDepartures = 64;
+
+    public Task<string?> WhyGone(int actorId) => Task.FromResult(_gone.TryGetValue(actorId, out var why) ? why : null);
 
     public async Task<int> Enter(RoomTicket who, byte[] op)
     {
@@ -132,8 +140,11 @@ internal sealed class RoomGrain(RoomServiceOptions options, RoomGateway gateway)
         await Report(false);
         foreach (var (actor, m) in _members.ToList())
         {
-            Send(m.Ticket, m.Peer.Drain());
-            if (m.Peer.RoomName == null) _members.Remove(actor);
+            var events = m.Peer.Drain();
+            Send(m.Ticket, events);
+            if (m.Peer.RoomName != null) continue;
+            _members.Remove(actor);
+            Remember(actor, events);
         }
         PublishRelay();
         if (_members.Count == 0 && _lobby.Length > 0) await End();
@@ -173,6 +184,16 @@ internal sealed class RoomGrain(RoomServiceOptions options, RoomGateway gateway)
         }
         await Settle();
         await Report(true);
+    }
+
+    // The gateway tells a member the room no longer holds the same cause the room told it, whichever
+    // reaches the gateway first: the room's word (delivered one way) or the gateway's own check.
+    private void Remember(int actor, List<RoomEvent> events)
+    {
+        var why = events.OfType<DisconnectedEvent>().LastOrDefault()?.Cause ?? "";
+        if (!_gone.ContainsKey(actor)) _goneOrder.Enqueue(actor);
+        _gone[actor] = why;
+        while (_goneOrder.Count > RememberedDepartures) _gone.Remove(_goneOrder.Dequeue());
     }
 
     private static void Send(RoomTicket to, List<RoomEvent> events)

@@ -42,6 +42,12 @@ public interface IRoomGrain : IGrainWithStringKey
     /// <summary>The actor ids in the room now (none when this room is lost or ended).</summary>
     Task<int[]> Members();
 
+    /// <summary>
+    /// Why the room let an actor go, as it told the actor (a refusal, "room lost"), "" when the actor
+    /// left on its own; null when this room never held it or no longer remembers it.
+    /// </summary>
+    Task<string?> WhyGone(int actorId);
+
     /// <summary>The gateway of the silo this room lives on.</summary>
     Task<string> Gateway();
 }
@@ -69,8 +75,11 @@ public interface ILobbyGrain : IGrainWithStringKey
     /// <summary>The lobby's room list as a <see cref="RoomListEvent"/> on the wire.</summary>
     Task<byte[]> List();
 
-    /// <summary>The gateway hears every change of the room list from now on (<see cref="IRoomMembers.ListChanged"/>); asking again keeps it on.</summary>
-    Task Watch(IRoomMembers gateway);
+    /// <summary>
+    /// The gateway hears every change of the room list from now on (<see cref="IRoomMembers.ListChanged"/>);
+    /// asking again keeps it on. The answer is the list now (as <see cref="List"/>), for every peer of the gateway in this lobby.
+    /// </summary>
+    Task<byte[]> Watch(IRoomMembers gateway);
 
     /// <summary>The oldest open, visible, public room with a free place whose size and lobby properties fit; "" for none, null for a filter refused.</summary>
     Task<string?> Match(string? filter, int expectedMaxPlayers);

@@ -19,7 +19,7 @@ public sealed record RoomRules
         "CurrentAICountKey", "SpawnAIIDList", "MatchRatingWideCount", "RoomCurrentCostume",
     };
 
-    public IReadOnlyList<string> MasterKeyPrefixes { get; init; } = ["AIBaseAbilities_", "AISelectedAbilities_"];
+    public IReadOnlyList<string> MasterKeyPrefixes { get; init; } = ["AIBaseAbilities_", "AISelectedAbilities_", "BattleRoyalRank_"];
 
     /// <summary>Keys any member may write without an expected value (the launcher's ready count).</summary>
     public IReadOnlySet<string> PlainKeys { get; init; } = new HashSet<string>(StringComparer.Ordinal) { "r" };

@@ -188,4 +188,30 @@ public sealed class GatewayLinkTests(OneSilo silo) : IClassFixture<OneSilo>
         Assert.Null(await Told(r => r == null, "the room gone"));
         client.DeleteObjectReference<IRoomMembers>(ear);
     }
+
+    [Fact]
+    public async Task Many_peers_in_one_lobby_cost_the_gateway_s_check_no_more_lobby_calls_than_one_peer_does()
+    {
+        var calls = RoomCluster.LobbyCallsOf(silo.Rooms.Cluster.Primary!);
+        async Task<Peer> InLobby(int user, string lobby)
+        {
+            var peer = silo.Rooms.Connect(silo.Gateway, RoomCluster.Token(user, "Watcher" + user, lobby: lobby));
+            await peer.Until(() => peer.Client.Connected);
+            peer.Client.JoinLobby(lobby);
+            await peer.Wait<JoinedLobbyEvent>();
+            await peer.Wait<RoomListEvent>();
+            return peer;
+        }
+        for (var i = 0; i < 6; i++) await InLobby(7800 + i, "L1");
+        var alone = await InLobby(7810, "L2");
+        int Asked(string lobby) => calls.Of(lobby, nameof(ILobbyGrain.Watch)) + calls.Of(lobby, nameof(ILobbyGrain.List));
+
+        // Several checks run (every 200 ms here): each asks a lobby once, however many of its peers wait here.
+        var (many, one) = (Asked("L1"), Asked("L2"));
+        await Task.Delay(TimeSpan.FromSeconds(1.5));
+        var (manyAsked, oneAsked) = (Asked("L1") - many, Asked("L2") - one);
+        Assert.True(oneAsked >= 2, "checks ran: " + oneAsked + "; " + calls);
+        Assert.InRange(manyAsked, oneAsked - 1, oneAsked + 1);
+        Assert.True(alone.Client.Connected);
+    }
 }

@@ -115,8 +115,40 @@ public sealed class HostilePeerTests(OneSilo silo) : IClassFixture<OneSilo>
 
         var cut = await hostile.Wait<DisconnectedEvent>();
         Assert.StartsWith("refused: ", cut.Cause, StringComparison.Ordinal);
-        var members = await silo.Rooms.Grains.GetGrain<IRoomGrain>(room).Members();
+        var grain = silo.Rooms.Grains.GetGrain<IRoomGrain>(room);
+        var members = await grain.Members();
         Assert.Equal([1], members);
+        // The gateway's check that misses the peer before the room's word arrives tells it this same cause, never "room lost".
+        Assert.Equal(cut.Cause, await grain.WhyGone(2));
+    }
+
+    [Fact]
+    public async Task A_room_remembers_why_each_member_went_so_a_gateway_never_tells_a_refused_or_leaving_peer_its_room_was_lost()
+    {
+        var room = "Hostile" + Interlocked.Increment(ref _room);
+        var master = await silo.Rooms.Join(silo.Rooms.Cluster.Primary!);
+        master.Client.CreateRoom(room, 4, new Dictionary<string, object?>(), []);
+        await master.Wait<JoinedRoomEvent>();
+        var leaver = await silo.Rooms.Join(silo.Rooms.Cluster.Primary!);
+        leaver.Client.JoinRoom(room);
+        await leaver.Wait<JoinedRoomEvent>();
+        var hostile = await silo.Rooms.Join(silo.Rooms.Cluster.Primary!);
+        hostile.Client.JoinRoom(room);
+        await hostile.Wait<JoinedRoomEvent>();
+        var grain = silo.Rooms.Grains.GetGrain<IRoomGrain>(room);
+
+        leaver.Client.LeaveRoom();
+        Assert.Equal("left", (await leaver.Wait<DisconnectedEvent>()).Cause);
+        for (var i = 0; i < 3; i++) hostile.Client.SetRoomProperty("GameStartTime", 5L);
+        var cut = await hostile.Wait<DisconnectedEvent>();
+
+        var members = await grain.Members();
+        Assert.Equal([1], members);
+        Assert.Equal("left", await grain.WhyGone(2));
+        Assert.StartsWith("refused: master key", cut.Cause, StringComparison.Ordinal);
+        Assert.Equal(cut.Cause, await grain.WhyGone(3));
+        Assert.Null(await grain.WhyGone(1));
+        Assert.Null(await grain.WhyGone(99));
     }
 
     [Fact]

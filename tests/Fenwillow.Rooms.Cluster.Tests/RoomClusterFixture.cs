@@ -32,6 +32,10 @@ public sealed class RoomCluster : IAsyncDisposable
 
     public static string GatewayOf(SiloHandle silo) => RoomService.GatewayAddress(((InProcessSiloHandle)silo).SiloHost.Services);
 
+    /// <summary>The calls a silo's lobby grains took, by lobby and method.</summary>
+    public static LobbyCalls LobbyCallsOf(SiloHandle silo) =>
+        Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions.GetRequiredService<LobbyCalls>(((InProcessSiloHandle)silo).SiloHost.Services);
+
     internal static RoomGateway GatewayServiceOf(SiloHandle silo) =>
         Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions.GetRequiredService<RoomGateway>(((InProcessSiloHandle)silo).SiloHost.Services);
 
@@ -76,12 +80,35 @@ public sealed class RoomCluster : IAsyncDisposable
 
     private sealed class RoomSilo : ISiloConfigurator
     {
-        public void Configure(ISiloBuilder silo) => silo.AddRoomService(Options(true));
+        public void Configure(ISiloBuilder silo)
+        {
+            silo.AddRoomService(Options(true));
+            var calls = new LobbyCalls();
+            Microsoft.Extensions.DependencyInjection.ServiceCollectionServiceExtensions.AddSingleton(silo.Services, calls);
+            silo.AddIncomingGrainCallFilter(calls);
+        }
     }
 
     private sealed class ThroughAnyGatewaySilo : ISiloConfigurator
     {
         public void Configure(ISiloBuilder silo) => silo.AddRoomService(Options(false));
+    }
+}
+
+/// <summary>Counts the calls a silo's lobby grains take, by lobby key and method name.</summary>
+public sealed class LobbyCalls : IIncomingGrainCallFilter
+{
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string Lobby, string Method), int> _calls = new();
+
+    public int Of(string lobby, string method) => _calls.GetValueOrDefault((lobby, method));
+
+    public override string ToString() => string.Join(", ", _calls.Select(c => c.Key + "=" + c.Value));
+
+    public Task Invoke(IIncomingGrainCallContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        if (context.Grain is ILobbyGrain) _calls.AddOrUpdate((context.TargetId.Key.ToString(), context.MethodName), 1, static (_, n) => n + 1);
+        return context.Invoke();
     }
 }
 

@@ -6,7 +6,8 @@ namespace Fenwillow.Engine;
 /// The scene's local-avoidance simulation: every enabled <see cref="NavAgent"/>, in the order
 /// they were enabled, and the steering that keeps them apart (see <see cref="NavAgent"/>).
 /// Neighbours are found through a uniform grid of agent positions rebuilt once per step (at the
-/// first steer of a step), so a step costs what lies near each agent. What a steer reads of each
+/// first steer of a step; its cells halved over the whole grid while a packed crowd fills them,
+/// see <see cref="Build"/>), so a step costs what lies near each agent. What a steer reads of each
 /// neighbour (seen position and velocity, radius, layer) sits in flat arrays filled at the
 /// rebuild; an agent whose transform, velocity, radius, layer or snapshot changes since is marked
 /// and read again from the agent when next needed, so the arrays answer exactly what the agent
@@ -54,6 +55,10 @@ public static class NavSimulator
     private static int _columns, _rows;
     private static int[] _cellStart = [], _cellAgents = [], _agentCell = [];
     private const int CellsBeyondAgents = 256;
+    private const float MinCell = 0.25f;
+    // The most agents an agent's cell holds on average before the cells are halved, and the most
+    // cells an agent the halved grid may take.
+    private const int PackedCell = 16, PackedCellsPerAgent = 16;
 
     public static int AgentCount => Agents.Count;
     public static IReadOnlyList<NavAgent> AllAgents => Agents;
@@ -264,24 +269,25 @@ public static class NavSimulator
         if (minZ > maxZ) minZ = maxZ = 0f;
         // Cells a quarter of the farthest reach, so the nearest few are found in the first rings;
         // wider when the box would need many more cells than there are agents.
-        _cell = Math.Clamp((2f * _maxRadius + 2f * _maxSpeed * horizon) / 4f, 0.25f, 1e6f);
-        long columns, rows;
-        while (true)
+        _cell = Math.Clamp((2f * _maxRadius + 2f * _maxSpeed * horizon) / 4f, MinCell, 1e6f);
+        while (!Fit(minX, minZ, maxX, maxZ, 4L * Agents.Count + CellsBeyondAgents)) _cell *= 2f;
+        // A packed crowd: halve the cells while the agents' own cells hold many on average (each
+        // agent counting its cell, so the pack weighs as much as it costs), or every steer there
+        // walks them all. The finer grid may take more cells an agent.
+        var crowding = Count();
+        while (crowding > PackedCell * (long)Agents.Count && _cell * 0.5f >= MinCell)
         {
-            columns = (long)MathF.Min(MathF.Min(maxX - minX, 1e30f) / _cell, 1e6f) + 1;
-            rows = (long)MathF.Min(MathF.Min(maxZ - minZ, 1e30f) / _cell, 1e6f) + 1;
-            if (columns * rows <= 4L * Agents.Count + CellsBeyondAgents) break;
-            _cell *= 2f;
+            var wider = _cell;
+            _cell *= 0.5f;
+            if (!Fit(minX, minZ, maxX, maxZ, PackedCellsPerAgent * (long)Agents.Count + CellsBeyondAgents))
+            {
+                // The wider grid and its counts stand.
+                _cell = wider;
+                break;
+            }
+            crowding = Count();
         }
-        (_columns, _rows, _originX, _originZ) = ((int)columns, (int)rows, minX, minZ);
         var cells = _columns * _rows;
-        Array.Clear(_cellStart, 0, cells + 1);
-        for (var i = 0; i < Agents.Count; i++)
-        {
-            var c = Math.Clamp(CellOf(_z[i] - minZ), 0, _rows - 1) * _columns + Math.Clamp(CellOf(_x[i] - minX), 0, _columns - 1);
-            _agentCell[i] = c;
-            _cellStart[c + 1]++;
-        }
         for (var c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
         // Place each agent at its cell's next free slot (counted down from the cell's end, so
         // walking back keeps join order), leaving _cellStart as the cells' starts.
@@ -293,6 +299,32 @@ public static class NavSimulator
         // _cellStart[c + 1] is now cell c's start: shift down by one, the last entry the end.
         for (var c = 0; c < cells; c++) _cellStart[c] = _cellStart[c + 1];
         _cellStart[cells] = Agents.Count;
+    }
+
+    /// <summary>Lays the grid of the current cell size over the box from (minX, minZ); false (nothing changed) when it needs more than <paramref name="most"/> cells.</summary>
+    private static bool Fit(float minX, float minZ, float maxX, float maxZ, long most)
+    {
+        var columns = (long)MathF.Min(MathF.Min(maxX - minX, 1e30f) / _cell, 1e6f) + 1;
+        var rows = (long)MathF.Min(MathF.Min(maxZ - minZ, 1e30f) / _cell, 1e6f) + 1;
+        if (columns * rows > most) return false;
+        (_columns, _rows, _originX, _originZ) = ((int)columns, (int)rows, minX, minZ);
+        return true;
+    }
+
+    /// <summary>Files each agent under its cell and counts the cells (in _cellStart[c + 1]); returns the sum over the agents of the count of their cell.</summary>
+    private static long Count()
+    {
+        var cells = _columns * _rows;
+        Array.Clear(_cellStart, 0, cells + 1);
+        long crowding = 0;
+        for (var i = 0; i < Agents.Count; i++)
+        {
+            var c = Math.Clamp(CellOf(_z[i] - _originZ), 0, _rows - 1) * _columns + Math.Clamp(CellOf(_x[i] - _originX), 0, _columns - 1);
+            _agentCell[i] = c;
+            _cellStart[c + 1]++;
+        }
+        for (var c = 1; c <= cells; c++) crowding += (long)_cellStart[c] * _cellStart[c];
+        return crowding;
     }
 
     /// <summary>Takes agent <paramref name="i"/>'s seen position and velocity, radius and layer as it answers them now.</summary>
@@ -327,7 +359,7 @@ public static class NavSimulator
         Array.Resize(ref _cellAgents, size);
         Array.Resize(ref _agentCell, size);
         // As many cells as a box over this many agents may take (see Build).
-        _cellStart = new int[4 * size + CellsBeyondAgents + 1];
+        _cellStart = new int[PackedCellsPerAgent * size + CellsBeyondAgents + 1];
     }
 
     private static int CellOf(float v) => (int)MathF.Floor(Math.Clamp(v / _cell, -1e8f, 1e8f));

@@ -28,8 +28,13 @@ public class Transform : Component
     private Vector3 _lossyScale;
     private int _worldVersion;
 
-    /// <summary>Colliders in the physics world on this object (null while none).</summary>
-    internal List<Collider>? WorldColliders;
+    /// <summary>
+    /// Colliders in the physics world on this object, in the order they joined: the first here
+    /// (null while none), any more after it. A moved shot's mark reaches its one collider without
+    /// reading a list and its array.
+    /// </summary>
+    internal Collider? WorldCollider;
+    internal List<Collider>? MoreWorldColliders;
 
     public Transform? Parent { get; private set; }
     /// <summary>The direct children in order; a foreach over them makes nothing.</summary>
@@ -293,8 +298,12 @@ public class Transform : Component
         if (_dirty) return;
         _dirty = true;
         if (_agent != null) NavSimulator.Moved(_agent, _manyAgents ? this : null);
-        if (WorldColliders != null)
-            foreach (var c in WorldColliders) Physics.MarkMoved(c);
+        if (WorldCollider != null)
+        {
+            Physics.MarkMoved(WorldCollider);
+            if (MoreWorldColliders != null)
+                foreach (var c in MoreWorldColliders) Physics.MarkMoved(c);
+        }
         foreach (var child in _children) child.MarkDirty();
     }
 

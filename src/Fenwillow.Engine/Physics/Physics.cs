@@ -153,7 +153,9 @@ public static partial class Physics
         c.InWorld = true;
         c.JoinOrder = _nextJoinOrder++;
         Colliders.Add(c);
-        (c.Transform.WorldColliders ??= []).Add(c);
+        var t = c.Transform;
+        if (t.WorldCollider == null) t.WorldCollider = c;
+        else (t.MoreWorldColliders ??= []).Add(c);
         // Made on the first join, not the first contact: a pooled collider that touches nothing
         // for many flights would otherwise allocate in the middle of a steady battle.
         c.TouchList ??= new List<Touch>(TouchRoom);
@@ -165,7 +167,15 @@ public static partial class Physics
         if (!c.InWorld) return;
         c.InWorld = false;
         Colliders.Remove(c);
-        c.Transform.WorldColliders?.Remove(c);
+        var t = c.Transform;
+        if (t.WorldCollider != c) t.MoreWorldColliders?.Remove(c);
+        else if (t.MoreWorldColliders is { Count: > 0 } more)
+        {
+            // The next in join order takes the first place.
+            t.WorldCollider = more[0];
+            more.RemoveAt(0);
+        }
+        else t.WorldCollider = null;
         RemoveFromBroadPhase(c);
         EndContactsOf(c);
     }
@@ -241,7 +251,8 @@ public static partial class Physics
             c.InWorld = false;
             c.Slot = -1;
             c.IsOversize = false;
-            c.Transform.WorldColliders = null;
+            c.Transform.WorldCollider = null;
+            c.Transform.MoreWorldColliders = null;
             c.TouchList?.Clear();
         }
         Colliders.Clear();

@@ -40,8 +40,11 @@ internal sealed class GlyphAtlas : IDisposable
 
     public bool TryGet(int codepoint, out Glyph glyph) => _glyphs.TryGetValue(codepoint, out glyph);
 
-    /// <summary>Rasterises the codepoints not yet in the atlas (all in one call) and uploads the texture if it changed.</summary>
-    public unsafe void Ensure(IReadOnlyCollection<int> codepoints)
+    /// <summary>
+    /// Rasterises the codepoints not yet in the atlas (all in one call) and uploads the texture if
+    /// it changed; true when it did (the texture may be a new one, so a frame drawn before is stale).
+    /// </summary>
+    public unsafe bool Ensure(IReadOnlyCollection<int> codepoints)
     {
         var missing = new List<int>();
         foreach (var cp in codepoints)
@@ -68,7 +71,9 @@ internal sealed class GlyphAtlas : IDisposable
                 _textureStale = true;
             }
         }
-        if (_textureStale) Upload();
+        if (!_textureStale) return false;
+        Upload();
+        return true;
     }
 
     private unsafe void Add(int codepoint, GlyphInfo info)
@@ -121,6 +126,8 @@ internal sealed class GlyphAtlas : IDisposable
     private unsafe void Upload()
     {
         _textureStale = false;
+        // Quads already queued still point at the old pixels (or an id about to be freed): draw them first.
+        Rlgl.DrawRenderBatchActive();
         if (_texture.Id != 0 && _texture.Width == _width && _texture.Height == _height)
         {
             fixed (byte* p = _pixels) Raylib.UpdateTexture(_texture, p);

@@ -52,6 +52,7 @@ public sealed partial class RaylibRenderer : IRenderer
     private bool _hasFrame;
     private bool _disposed;
     private DrawList _frame = new(), _shown = new();
+    private long _shownAtlasChanges;
     private long _serials;
 
 
@@ -235,17 +236,26 @@ public sealed partial class RaylibRenderer : IRenderer
         if (!_inFrame) return;
         SetClip(null);
         _inFrame = false;
-        // The target still holds the frame before: drawn again only when something differs.
-        RedrewLastFrame = !_hasFrame || !_frame.SameAs(_shown);
+        // The target still holds the frame before: drawn again only when something differs, a
+        // glyph atlas included (its texture may have been replaced since).
+        RedrewLastFrame = !_hasFrame || _shownAtlasChanges != _text.AtlasChanges || !_frame.SameAs(_shown);
         HiddenLastFrame = 0;
         if (RedrewLastFrame)
         {
             Raylib.BeginTextureMode(_target);
-            Raylib.ClearBackground(_frame.Clear);
             HiddenLastFrame = _frame.MarkHidden(_target.Texture.Width, _target.Texture.Height);
-            for (var i = 0; i < _frame.Count; i++)
-                if (!_frame.IsHidden(i)) Execute(_frame[i]);
+            // An atlas that changed while the frame was being drawn leaves the draws before it
+            // stale: the frame is drawn once more over a settled atlas.
+            for (var pass = 0; pass < 2; pass++)
+            {
+                var atlasChanges = _text.AtlasChanges;
+                Raylib.ClearBackground(_frame.Clear);
+                for (var i = 0; i < _frame.Count; i++)
+                    if (!_frame.IsHidden(i)) Execute(_frame[i]);
+                if (_text.AtlasChanges == atlasChanges) break;
+            }
             Raylib.EndTextureMode();
+            _shownAtlasChanges = _text.AtlasChanges;
         }
         (_frame, _shown) = (_shown, _frame);
 

@@ -27,6 +27,9 @@ internal sealed class TextDrawer : IDisposable
     public bool UsesBuiltInFont => _fonts.Count == 0;
     public IReadOnlyList<FontFile> Fonts => _fonts;
 
+    /// <summary>Times an atlas texture was uploaded (grown or given new glyphs): a frame drawn before may show stale glyphs.</summary>
+    public long AtlasChanges { get; private set; }
+
     /// <summary>Glyphs rasterised so far, over all atlases (tests and diagnostics).</summary>
     public int GlyphCount => _atlases.Values.Sum(a => a.GlyphCount);
 
@@ -155,7 +158,8 @@ internal sealed class TextDrawer : IDisposable
             list.Add(cp);
         }
         if (wanted == null) return;
-        foreach (var (font, cps) in wanted) _atlases[(font, bucket)].Ensure(cps);
+        foreach (var (font, cps) in wanted)
+            if (_atlases[(font, bucket)].Ensure(cps)) AtlasChanges++;
     }
 
     private static float BuiltInSpacing(float size) => size / 10f;

@@ -104,6 +104,28 @@ public class CommonItemDropData
         };
     }
 
+    /// <summary>True when the named sheet has a row of the key: what <see cref="FromSheet"/> finds, without copying the row.</summary>
+    public static bool SheetHolds(ZFManager zf, string sheet, string key)
+    {
+        ArgumentNullException.ThrowIfNull(zf);
+        return sheet switch
+        {
+            "Item_Weapon_Pistol" => zf.zf_Item_Weapon_PistolList.Items.ContainsKey(key),
+            "Item_Bullet" => zf.zf_Item_BulletList.Items.ContainsKey(key),
+            "Item_Armor_Helmet" => zf.zf_Item_Armor_HelmetList.Items.ContainsKey(key),
+            "Item_Armor_Body" => zf.zf_Item_Armor_BodyList.Items.ContainsKey(key),
+            "Item_Armor_Pants" => zf.zf_Item_Armor_PantsList.Items.ContainsKey(key),
+            "Item_Armor_Boot" => zf.zf_Item_Armor_BootList.Items.ContainsKey(key),
+            "Item_Armor_Shoulder" => zf.zf_Item_Armor_ShoulderList.Items.ContainsKey(key),
+            "Item_Armor_Glove" => zf.zf_Item_Armor_GloveList.Items.ContainsKey(key),
+            "Item_Armor_Back" => zf.zf_Item_Armor_BackList.Items.ContainsKey(key),
+            "Item_Armor_Belt" => zf.zf_Item_Armor_BeltList.Items.ContainsKey(key),
+            "Item_Accessory_Necklace" => zf.zf_Item_Accessory_NecklaceList.Items.ContainsKey(key),
+            "Item_Accessory_Ring" => zf.zf_Item_Accessory_RingList.Items.ContainsKey(key),
+            _ => false,
+        };
+    }
+
     /// <summary>The equipment sheet of an item's type fields; null for a combination no sheet holds.</summary>
     public static string? SheetNameOf(ItemType type, WeaponType weapon, ArmorParts part, AccessoryType accessory) => type switch
     {

@@ -115,7 +115,8 @@ public partial class Core
     {
         if (e.itemData is not { } item) return "holds no item";
         if ((int)item.inventoryTabType != tab || (int)item.itemType != tab) return $"{item.itemKey}: belongs to tab {(int)item.inventoryTabType}";
-        if (item.itemKey == null || ItemGetDropData(item) == null) return $"{item.itemKey}: names no known item";
+        // Only whether the sheets know the key: a definition copied here would be thrown away at once.
+        if (item.itemKey == null || !ItemIsKnown(item)) return $"{item.itemKey}: names no known item";
         if (!double.IsFinite(item.count) || item.count < 1 || item.count > e.maxStackCount || !double.IsFinite(e.maxStackCount))
             return $"{item.itemKey}: impossible count {item.count.ToString(CultureInfo.InvariantCulture)}";
         if (item.grade < 0 || item.reinforce < 0) return $"{item.itemKey}: impossible grade or reinforcement";

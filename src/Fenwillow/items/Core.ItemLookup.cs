@@ -37,6 +37,13 @@ public partial class Core
         return sheet == null || item.itemKey == null ? null : CommonItemDropData.FromSheet(Tables, sheet, item.itemKey);
     }
 
+    /// <summary>True when <see cref="ItemGetDropData"/> would find the item's definition (nothing is copied).</summary>
+    public static bool ItemIsKnown(ItemData item)
+    {
+        var sheet = CommonItemDropData.SheetNameOf(item.itemType, item.weaponType, item.armorParts, item.accessoryType);
+        return sheet != null && item.itemKey != null && CommonItemDropData.SheetHolds(Tables, sheet, item.itemKey);
+    }
+
     /// <summary>The definition of the first equipment sheet (in the fixed order) that holds the key.</summary>
     public static CommonItemDropData? ItemGetDropDataFromKey(string key)
     {

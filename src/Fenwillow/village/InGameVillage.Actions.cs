@@ -42,17 +42,20 @@ public sealed partial class InGameVillage
         else Delete(building, save: false);
         Core.Instance?.VillageRefundCancel(cancel, BuildedDataList);
         Save();
+        OutGameVillage.Instance?.btnMovemodeButton(true);
         OutGameVillage.Instance?.RefreshTopCurrency();
         if (restored != null) Select(restored);
         else OutGameVillage.Instance?.ClickOut();
     }
 
-    // The building taken off and a record of another level put at its pivot.
+    // The building taken off and a record of another level put at its pivot; the level's own hit
+    // points and attack come with the placement, not with the level before.
     private Object_BaseItemInfo? Rebuild(Object_BaseItemInfo building, ZF_Village_Status record)
     {
         if (building.GridPos is not [var pivot, ..] || record.KEY is not { } key) return null;
         Delete(building, save: false);
         if (CreateBuilding(pivot.X, pivot.Y, key) is not { } rebuilt) return null;
+        (record.HP, record.AttackDamage) = (rebuilt.CurrentInfo.HP, rebuilt.CurrentInfo.AttackDamage);
         rebuilt.CurrentInfo = record;
         if (rebuilt.Transform.Parent?.GetComponent<VillageBlock>() is { } block)
         {
@@ -98,7 +101,7 @@ public sealed partial class InGameVillage
     {
         if (Check && selectedbuilding is { } selected)
         {
-            var made = selected.GetCurrentCollectedItemCount(Now());
+            var made = GetCurrentCollectedItemCount(selected);
             if (selected.State != VillageBuildState.COMPLTE_BUILT || !Object_BaseItemInfo.ShowsBubble(made.Keys, made, Object_BaseItemInfo.CollectRate)) return;
         }
         var collected = false;
@@ -108,6 +111,10 @@ public sealed partial class InGameVillage
         OutGameVillage.Instance?.RefreshTopCurrency();
         if (selectedbuilding is { } b) OutGameVillage.Instance?.ShowInfoList(b.CurrentInfo);
     }
+
+    /// <summary>What a building (none: the selected one) has made so far, by material: (amount, cap); empty without one.</summary>
+    public Dictionary<string, (int Amount, int Cap)> GetCurrentCollectedItemCount(Object_BaseItemInfo? target) =>
+        (target ?? selectedbuilding)?.GetCurrentCollectedItemCount(Now()) ?? [];
 
     /// <summary>The building objects on the grid, columns then rows.</summary>
     public IEnumerable<Object_BaseItemInfo> BuildingObjects()

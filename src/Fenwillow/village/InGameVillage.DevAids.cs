@@ -7,12 +7,7 @@ namespace Fenwillow;
 public sealed partial class InGameVillage
 {
     /// <summary>The selected building's production one hour further on, its bubble refreshed.</summary>
-    public void AddMaterialTime()
-    {
-        if (selectedbuilding is not { } building) return;
-        building.CurrentInfo.CollectedTime -= TimeSpan.TicksPerHour;
-        building.CheckCurrentProductionCount();
-    }
+    public void AddMaterialTime() => selectedbuilding?.MaximunGet();
 
     /// <summary>The construction or removal that ends first; with <paramref name="Complete"/> it ends at its next check.</summary>
     public void GetMintimeBuilindgName(bool Complete)

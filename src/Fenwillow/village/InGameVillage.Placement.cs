@@ -115,18 +115,22 @@ public sealed partial class InGameVillage
         return building;
     }
 
-    /// <summary>Takes a building off the map: its cells freed, its record and its tile gone; saves when asked.</summary>
+    /// <summary>
+    /// Takes a building off the map: its record marked removed, a wall let go of its neighbours,
+    /// its cells freed, its record and its tile gone, any drag of it ended; saves when asked.
+    /// </summary>
     public void Delete(Object_BaseItemInfo building, bool save)
     {
-        Village_Grid.Free(building.GridPos);
         if (building is { IsWall: true, GridPos: [var cell, ..] }) UpdateWall(cell.X, cell.Y, false);
-        BuildedDataList.Remove(building.CurrentInfo);
+        VillageUpgrades.Remove(Buildings, Village_Grid, building.CurrentInfo, building.GridPos);
         if (_selectItem == building) _selectItem = null;
         if (building.GridPos is [var pivot, ..] && Mapdata_User_Village.InBounds(pivot.X, pivot.Y)
             && Mapdata_User_Village.GetInstantiatedObject(pivot.X, pivot.Y)?.GetComponent<VillageBlock>()?.baseobj == building)
             Mapdata_User_Village.SetTileData(pivot.X, pivot.Y, TileWord.Empty);
         else GameObject.DestroyImmediate(building.GameObject);
         Mapdata_User_Village.RefreshAllTiles();
+        // A building taken away under the pointer would leave the drag running with nothing to put down.
+        _isDraggingBaseItem = false;
         if (save) Save();
     }
 

@@ -31,7 +31,21 @@ public sealed partial class InGameVillage
 
     private static int DragThreshold => EventSystem.Current?.PixelDragThreshold ?? 10;
 
-    private static bool OverInterface => EventSystem.Raycast(Input.MousePosition) is not null;
+    private bool OverInterface => PointerHit is not null;
+
+    private (long Frame, Vector2 At, GameObject? Hit) _pointerHit = (-1, default, null);
+
+    // The interface element under the pointer: cast once a frame, however many of the frame's
+    // reads (buttons, wheel, taps, drags, pans) ask.
+    private GameObject? PointerHit
+    {
+        get
+        {
+            if (_pointerHit.Frame != Time.FrameCount || _pointerHit.At != Input.MousePosition)
+                _pointerHit = (Time.FrameCount, Input.MousePosition, EventSystem.Raycast(Input.MousePosition));
+            return _pointerHit.Hit;
+        }
+    }
 
     private static GameDefine.VillageSceneState OverlayState => OutGameVillage.Instance?.sceneState ?? GameDefine.VillageSceneState.None;
 
@@ -67,7 +81,7 @@ public sealed partial class InGameVillage
     /// </summary>
     public bool Getbutton()
     {
-        if (Input.GetMouseButtonDown(0)) _pressOnButton = EventSystem.Raycast(Input.MousePosition)?.GetComponentInParent<Selectable>() is not null;
+        if (Input.GetMouseButtonDown(0)) _pressOnButton = PointerHit?.GetComponentInParent<Selectable>() is not null;
         if (!_pressOnButton) return false;
         if (Input.GetMouseButtonUp(0)) _pressOnButton = false;
         return true;

@@ -92,8 +92,8 @@ public sealed partial class InGameVillage
     }
 
     /// <summary>
-    /// Raises every wall of the selected line that has a next level by one, finished at once (the
-    /// multi-upgrade popup has paid), then selects the line again and saves.
+    /// Raises every wall of the selected line that has a next level by one, finished at once with
+    /// its completion effect (the multi-upgrade popup has paid), then selects the line again and saves.
     /// </summary>
     public void MultiUpgrade()
     {
@@ -108,6 +108,7 @@ public sealed partial class InGameVillage
             record.State = (int)VillageBuildState.COMPLTE_BUILT;
             record.CollectedTime = now.Ticks;
             var raised = Rebuild(wall, record);
+            raised?.CompleteEffect();
             if (cell == selectedAt) reselect = raised;
         }
         if (reselect != null)

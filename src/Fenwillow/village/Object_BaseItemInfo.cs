@@ -208,7 +208,9 @@ public sealed class Object_BaseItemInfo : Behaviour
     public void CheckCurrentProductionCount()
     {
         if (Village is not { } village || Row is not { } row || ProductionRow(row) is not { } production) return;
-        var made = GetCurrentCollectedItemCount(village.Now());
+        var now = village.Now();
+        if (AccelerationRow is { } accel && (production.Output ?? []).Sum() > 0) FollowAcceleration(accel, now);
+        var made = GetCurrentCollectedItemCount(now);
         var info = CurrentInfo;
         if (made.Count == 0)
         {
@@ -338,8 +340,14 @@ public sealed class Object_BaseItemInfo : Behaviour
     /// <summary>The acceleration mark: shown while a bought acceleration runs (a barrack's or an academy's on a finished building, a producer's while it counts).</summary>
     public bool AccelerationEffect { get; private set; }
 
-    private ZF_Village_Base? AccelerationRow =>
-        Row?.Acceleration is { } a && a != "0" && ZFManager.Instance?.zf_Village_BaseList.Items.TryGetValue(a, out var r) == true ? r : null;
+    private ZF_Village_Base? AccelerationRow => AccelerationRowOf(Row);
+
+    /// <summary>The speed-up row a level names; none for "0" (no speed-up) or a key the table lacks.</summary>
+    public static ZF_Village_Base? AccelerationRowOf(ZF_Village? row) =>
+        row?.Acceleration is { } a && a != "0" ? ZFManager.FindRow(z => z.zf_Village_BaseList.Items, a) : null;
+
+    /// <summary>When a speed-up bought at <paramref name="start"/> (ticks) runs out: its row's <c>Var_0</c> hours later.</summary>
+    public static long AccelEnd(long start, ZF_Village_Base acceleration) => start + acceleration.Var_0 * TimeSpan.TicksPerHour;
 
     /// <summary>Shows a barrack's or an academy's acceleration mark from the battle status's start time.</summary>
     public void CheckAccelEffect(GameDefine.VillageDetailType type)
@@ -351,7 +359,7 @@ public sealed class Object_BaseItemInfo : Behaviour
             GameDefine.VillageDetailType.Barrack => status?.BarrackAccelTime ?? 0,
             _ => 0,
         };
-        var end = AccelerationRow is { } accel ? start + accel.Var_0 * TimeSpan.TicksPerHour : 0;
+        var end = AccelerationRow is { } accel ? AccelEnd(start, accel) : 0;
         AccelerationEffect = Village is { } village && end >= village.Now().Ticks && State == VillageBuildState.COMPLTE_BUILT;
     }
 
@@ -452,22 +460,17 @@ public sealed class Object_BaseItemInfo : Behaviour
     /// <summary>
     /// What the building has made since it was last collected, by material: (amount, cap). Seconds
     /// before the end of its acceleration count that row's factor times over; each amount is capped
-    /// at its reserve; only materials above 0 are listed.
+    /// at its reserve; only materials above 0 are listed. A pure read: the marks and the panel
+    /// follow it in <see cref="CheckCurrentProductionCount"/>.
     /// </summary>
-    public Dictionary<string, (int Amount, int Cap)> GetCurrentCollectedItemCount(DateTime now)
-    {
-        var made = new Dictionary<string, (int, int)>();
-        if (Row is not { } row || ProductionRow(row) is not { } production) return made;
-        var accel = row.Acceleration is { } a && a != "0" && ZFManager.Instance?.zf_Village_BaseList.Items.TryGetValue(a, out var r) == true ? r : null;
-        if (accel is not null && (production.Output ?? []).Sum() > 0) FollowAcceleration(accel, now);
-        return CollectedItems(production, CurrentInfo, accel, now);
-    }
+    public Dictionary<string, (int Amount, int Cap)> GetCurrentCollectedItemCount(DateTime now) =>
+        Row is { } row && ProductionRow(row) is { } production ? CollectedItems(production, CurrentInfo, AccelerationRow, now) : [];
 
     // A producer's speed-up mark follows its running acceleration; when it runs out on the selected
     // building, its panel is rebuilt so the output row loses its bonus.
     private void FollowAcceleration(ZF_Village_Base accel, DateTime now)
     {
-        var running = now.Ticks < CurrentInfo.BuffTime + accel.Var_0 * TimeSpan.TicksPerHour;
+        var running = now.Ticks < AccelEnd(CurrentInfo.BuffTime, accel);
         if (running)
         {
             AccelerationEffect = true;
@@ -493,7 +496,7 @@ public sealed class Object_BaseItemInfo : Behaviour
         double boosted = 0, factor = 1;
         if (acceleration is not null && info.BuffTime > 0)
         {
-            var end = info.BuffTime + acceleration.Var_0 * TimeSpan.TicksPerHour;
+            var end = AccelEnd(info.BuffTime, acceleration);
             boosted = Math.Clamp((end - info.CollectedTime) / (double)TimeSpan.TicksPerSecond, 0, elapsed);
             factor = acceleration.Var_1;
         }

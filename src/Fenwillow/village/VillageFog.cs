@@ -59,17 +59,15 @@ public sealed class VillageFog : Graphic
             var busy = village.BuildedDataList.Any(s => s.KEY == hall!.KEY && s.State != (int)VillageBuildState.COMPLTE_BUILT);
             if (busy && n >= hallRow.VillageLevel)
             {
-                if (popup) Core.ShowVillageWarning(WarningTownHallBusy, Translate(hallRow.Name));
+                if (popup) Core.ShowVillageWarning(WarningTownHallBusy, VillageLabels.Translate(hallRow.Name));
                 return null;
             }
             return tables.zf_Village_BaseList.Items[VillageExpansion.AreaPrefix + n.ToString(CultureInfo.InvariantCulture)];
         }
         var needed = tables.zf_VillageList.Items.Values.LastOrDefault(r => r.VillageDetailType == TownHallKind && r.VillageLevel == n) ?? hallRow;
-        if (popup) Core.ShowVillageWarning(WarningTownHallLevel, Translate(needed.Name) + " LV." + needed.VillageLevel.ToString(CultureInfo.InvariantCulture));
+        if (popup) Core.ShowVillageWarning(WarningTownHallLevel, VillageLabels.NameLevel(needed, ""));
         return null;
     }
-
-    private static string Translate(string? key) => key is null ? "" : LocalizationService.GetTranslation(key) ?? key;
 
     /// <summary>Shows the next area's price (hidden when there is none) and, before any slide, puts the band at the front edge.</summary>
     public void UpdateCost(bool WarningPopup)

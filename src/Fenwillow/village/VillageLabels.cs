@@ -10,6 +10,9 @@ public static class VillageLabels
     /// fallback stands for the name and the level reads 0 without a row.
     /// </summary>
     public static string NameLevel(ZF_Village? row, string? fallback) =>
-        (row?.Name is { } key ? LocalizationService.GetTranslation(key) ?? key : fallback ?? "")
+        (row?.Name is { } key ? Translate(key) : fallback ?? "")
         + " LV." + (row?.VillageLevel ?? 0).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A text key in the player's language; the key itself when it has no text, "" for none.</summary>
+    public static string Translate(string? key) => key is null ? "" : LocalizationService.GetTranslation(key) ?? key;
 }

@@ -210,7 +210,7 @@ public sealed class VillageBuildingLook : Graphic
             r.DrawRect(new RectF(doorX, roof.Min.Y - door.Y, door.X, door.Y), new Color(70, 48, 30));
         }
         r.DrawRectLines(body, 0.06f, new Color(50, 36, 24));
-        var name = row?.Name is { } key ? LocalizationService.GetTranslation(key) ?? key : b.Key ?? "";
+        var name = row?.Name is { } key ? VillageLabels.Translate(key) : b.Key ?? "";
         var size = Math.Min(0.5f, body.Size.X * 0.9f / Math.Max(0.01f, r.MeasureText(name, 1f).X));
         var extent = r.MeasureText(name, size);
         r.DrawText(name, new Vector2(c.X - extent.X / 2f, body.Min.Y + 0.1f), size, new Color(255, 250, 235));
@@ -330,8 +330,22 @@ public sealed class VillageBuildingLook : Graphic
             // New or moving: the footprint tinted for a free or a blocked place.
             if (village.MoveMode || b.State == VillageBuildState.CREATE) r.DrawRect(frame, village.SelectionUI.GridPanelColour);
             r.DrawRectLines(frame, 0.1f, village.SelectionUI.CanReplace ? new Color(40, 200, 40) : new Color(215, 45, 45));
-            if (village.SelectionUI.ArrowsShown) DrawArrows(r, frame.Min + frame.Size * 0.5f, village.SelectionUI.PanelSize);
+            if (!village.SelectionUI.ArrowsShown) return;
+            DrawArrows(r, frame.Min + frame.Size * 0.5f, village.SelectionUI.PanelSize);
+            // While it is moved (or waits to be bought) the overlay shows no name line: the frame names it under the lower arrow.
+            if (village.SelectionUI.text_info is { Length: > 0 } label) DrawTextInfo(r, label, new Vector2(frame.Center.X, frame.Min.Y - LabelGap));
         }
+    }
+
+    // Below the frame's lower arrow (half a cell out, its tip a little further).
+    private const float LabelGap = 0.85f;
+
+    private static void DrawTextInfo(IRenderer r, string label, Vector2 topCentre)
+    {
+        var extent = r.MeasureText(label, SelectBuildingUI.TextInfoSize);
+        var plate = SelectBuildingUI.textBG(topCentre, extent.X);
+        r.DrawRect(plate, new Color(24, 30, 46, 200));
+        r.DrawText(label, new Vector2(topCentre.X - extent.X / 2f, plate.Min.Y + (plate.Size.Y - extent.Y) / 2f), SelectBuildingUI.TextInfoSize, new Color(255, 250, 235));
     }
 
     // The move arrows: a chevron half a cell beyond each side, pointing away from the building.

@@ -44,7 +44,11 @@ public static class VillageStorage
         for (var n = 0; n < MaxWithdrawals && need > taken; n++)
         {
             var holding = buildings.Where(b => Stored(b, material) > 0).ToList();
-            if (Pick(holding, weight, random) is not { } building) break;
+            if (Pick(holding, weight, random) is not { } building)
+            {
+                GameUtils.Log("<color=red>건물 내부에 남은 재화가 없습니다.</color>");
+                break;
+            }
             var stored = Stored(building, material);
             var take = Math.Min(stored, need - taken);
             SetStored(building, material, (float)(stored - take));

@@ -6,8 +6,9 @@ public sealed record VillageCancel(ZF_Village_Status? Restored, List<(string Mat
 /// <summary>
 /// A building's level changes on its record: the next level under construction, a cancelled
 /// construction's level put back, a wall raised in place, and a record taken off the map. The
-/// scene places the objects; these rules decide what the records hold. A storage keeps its stock
-/// by material through each change; a producer starts empty.
+/// scene places the objects (and gives a placed level its own hit points and attack); these rules
+/// decide what the records hold. A storage keeps its stock by material through each change; a
+/// producer starts empty.
 /// </summary>
 public sealed class VillageUpgrades(VillageRepositories repositories)
 {
@@ -28,8 +29,6 @@ public sealed class VillageUpgrades(VillageRepositories repositories)
             State = (int)VillageBuildState.CREATE_BUILT,
             buildedTime = now.Ticks,
             directionisRight = old.directionisRight,
-            AttackDamage = old.AttackDamage,
-            HP = old.HP,
             Stored_Key = [],
             Stored_Amount = [],
         };
@@ -58,8 +57,6 @@ public sealed class VillageUpgrades(VillageRepositories repositories)
                 State = (int)VillageBuildState.COMPLTE_BUILT,
                 directionisRight = old.directionisRight,
                 buildedTime = now.Ticks - row.BuildTime * TimeSpan.TicksPerSecond,
-                AttackDamage = old.AttackDamage,
-                HP = old.HP,
                 Stored_Key = [],
                 Stored_Amount = [],
             };

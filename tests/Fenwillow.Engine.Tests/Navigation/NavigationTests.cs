@@ -343,6 +343,48 @@ public sealed class NavigationTests : IDisposable
         if (!heedsNorth) Assert.Equal(0f, delta.Z, 4);
     }
 
+    // A free agent among 600 locked ones packed into five units square (so the simulator's grid
+    // is refined for the pack), inside, at an edge, past a corner and outside it: all of them
+    // overlap it, so its move is the sum of the pushes of the nearest, each straight away.
+    [Theory]
+    [InlineData(1, 2.5f, 2.5f)]
+    [InlineData(1, 0.05f, 2.5f)]
+    [InlineData(1, 4.95f, 4.95f)]
+    [InlineData(1, 6.1f, 2.5f)]
+    [InlineData(3, 2.5f, 2.5f)]
+    [InlineData(3, 6.1f, 2.5f)]
+    [InlineData(10, 1.3f, 3.7f)]
+    public void In_a_packed_crowd_an_agent_heeds_the_nearest_a_search_over_every_agent_finds(int cap, float x, float z)
+    {
+        const float radius = 0.8f;
+        NavSimulator.MaxNeighbours = cap;
+        var random = new Random(11);
+        var packed = new List<Vector3>();
+        for (var i = 0; i < 600; i++)
+        {
+            var at = new Vector3((float)random.NextDouble() * 5f, 0f, (float)random.NextDouble() * 5f);
+            packed.Add(at);
+            Agent("packed" + i, at, radius).Locked = true;
+        }
+        var here = new Vector3(x, 0f, z);
+        var self = Agent("self", here, radius);
+        self.AutoMove = false;
+        _host.RunFrame();
+        self.SetTarget(here, 0f, 0f);
+        var move = self.CalculateMovementDelta(0.02f);
+
+        var expected = Vector3.Zero;
+        foreach (var other in packed.OrderBy(p => Vector3.DistanceSquared(p, here)).Take(cap))
+        {
+            var distance = Vector3.Distance(other, here);
+            Assert.True(distance < 2f * radius, "the fixture's neighbours all overlap the agent");
+            expected += (here - other) / distance * (2f * radius - distance);
+        }
+        var seen = Vector3.Normalize(move);
+        var wanted = Vector3.Normalize(expected);
+        Assert.True(Vector3.Distance(seen, wanted) < 1e-4f, $"moved toward {seen}, the {cap} nearest push toward {wanted}");
+    }
+
     [Fact]
     public void A_packed_crowd_steers_with_no_allocation_once_warm()
     {

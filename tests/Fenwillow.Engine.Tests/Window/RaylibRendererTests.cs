@@ -172,6 +172,53 @@ public class RaylibRendererTests
     }
 
     [Fact]
+    public void AFrameLikeTheOneBeforeIsDrawnAgainOnceAGlyphAtlasChanged()
+    {
+        TestDisplay.RequireInProcess();
+        var shot = Path.Combine(Path.GetTempPath(), $"fenwillow-renderer-{Guid.NewGuid():N}.png");
+        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 0 });
+        try
+        {
+            // Rows of a list at one size, as a long scroll brings them into view.
+            const string row = "가나다 row";
+            void Rows(IRenderer ui)
+            {
+                for (var i = 0; i < 8; i++) ui.DrawText(row, new Vector2(20, 20 + i * 40), 14, Engine.Color.White);
+            }
+            Frame(r, shot, Engine.Camera2D.Default, _ => { }, Rows);
+            Frame(r, shot, Engine.Camera2D.Default, _ => { }, Rows);
+            Assert.False(r.RedrewLastFrame);
+
+            // Other texts at the same size grow that atlas (its texture is replaced) without
+            // changing this frame's draws: the frame must still be drawn again, whole.
+            var before = r.GlyphCount;
+            r.MeasureText(string.Concat(Enumerable.Range(0xAC10, 1500).Select(c => (char)c)), 14);
+            Assert.True(r.GlyphCount > before + 1000);
+            var px = Frame(r, shot, Engine.Camera2D.Default, _ => { }, Rows);
+            Assert.True(r.RedrewLastFrame, "a frame was shown again from before its glyph atlas changed");
+            for (var i = 0; i < 8; i++)
+                Assert.True(Ink(px, 20, 120, 20 + i * 40, 40 + i * 40) > 20, $"row {i} left no ink after the atlas grew");
+
+            // Glyphs met while the frame itself is being recorded: drawn at once, nothing blank.
+            var late = string.Concat(Enumerable.Range(0xB000, 600).Select(c => (char)c));
+            px = Frame(r, shot, Engine.Camera2D.Default, _ => { }, ui =>
+            {
+                Rows(ui);
+                ui.DrawText(late, new Vector2(-100000, 380), 14, Engine.Color.White);
+            });
+            for (var i = 0; i < 8; i++)
+                Assert.True(Ink(px, 20, 120, 20 + i * 40, 40 + i * 40) > 20, $"row {i} drawn before new glyphs came left no ink");
+            Frame(r, shot, Engine.Camera2D.Default, _ => { }, Rows);
+            Frame(r, shot, Engine.Camera2D.Default, _ => { }, Rows);
+            Assert.False(r.RedrewLastFrame, "a settled frame was drawn again");
+        }
+        finally
+        {
+            if (File.Exists(shot)) File.Delete(shot);
+        }
+    }
+
+    [Fact]
     public void WithoutAFontFileTextFallsBackToTheBuiltInFont()
     {
         TestDisplay.RequireInProcess();

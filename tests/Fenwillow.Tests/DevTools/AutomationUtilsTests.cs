@@ -177,6 +177,34 @@ public sealed class AutomationUtilsTests : IDisposable
     }
 
     [Fact]
+    public void Each_plain_label_becomes_a_game_text_with_its_own_words_and_look_and_the_log_names_them()
+    {
+        using var log = new Fenwillow.Tests.Util.LogCapture();
+        var tools = Tools(out var holder);
+        var board = Child(holder, "Board");
+        var title = Child(board, "Title");
+        var plain = title.AddComponent<Label>();
+        (plain.Text, plain.FontSize, plain.Color, plain.Alignment) = ("Shop", 31f, new Color(250, 200, 10), TextAnchor.UpperLeft);
+        var price = Child(Child(board, "Deep"), "Price");
+        price.AddComponent<Label>().Text = "100";
+        var already = Child(Child(holder, "Sign"), "Name");
+        var game = already.AddComponent<UIText>();
+        game.Text = "kept";
+        var bare = Child(holder, "Empty");
+
+        tools.ChangeTextToRendererUIText();
+
+        var shop = title.GetComponent<UIText>()!;
+        Assert.Equal(("Shop", 31f, new Color(250, 200, 10), TextAnchor.UpperLeft), (shop.Text, shop.FontSize, shop.Color, shop.Alignment));
+        Assert.Equal("100", price.GetComponent<UIText>()!.Text);
+        Assert.All(holder.GetComponentsInChildren<Label>(includeInactive: true), l => Assert.IsType<UIText>(l));
+        Assert.Same(game, already.GetComponent<UIText>());
+        Assert.Equal("kept", game.Text);
+        Assert.Empty(bare.GetComponents<Label>());
+        Assert.Contains(log.Entries, e => e.Message == AutomationUtils.ConvertedTextsLogPrefix + "Title Price ");
+    }
+
+    [Fact]
     public void Setting_world_texts_sizes_every_one_under_each_child_and_nothing_beside_them()
     {
         var tools = Tools(out var holder);
@@ -210,6 +238,33 @@ public sealed class AutomationUtilsTests : IDisposable
         Assert.Same(own, ownModel.rigidbody);
         Assert.True(own.UseGravity);
         Assert.Null(bare.GetComponent<ModelBody>());
+    }
+
+    [Fact]
+    public void A_model_gets_one_character_capsule_on_its_box_and_its_body_field_follows_the_object()
+    {
+        var tools = Tools(out var holder);
+        var withBody = Child(holder, "Mon_1");
+        var box = withBody.AddComponent<BoxCollider>();
+        (box.Center, box.Size) = (new Vector3(0, 0.5f, 0.1f), new Vector3(1.5f, 1f, 1f));
+        var body = withBody.AddComponent<ModelBody>();
+        var model = withBody.AddComponent<ModelActor>();
+        var noBody = Child(holder, "Mon_2");
+        noBody.AddComponent<BoxCollider>();
+        var stale = noBody.AddComponent<ModelActor>();
+        stale.rigidbody = body;
+        var noBox = Child(holder, "Mon_3").AddComponent<ModelActor>();
+
+        tools.AddCharacterControllerToModelActor();
+        tools.AddCharacterControllerToModelActor();
+
+        var capsule = Assert.Single(withBody.GetComponents<CapsuleCollider>());
+        Assert.Equal(new Vector3(0, 0.5f, 0.1f), capsule.Center);
+        Assert.Equal(1f, capsule.Radius, 5);
+        Assert.Same(body, model.rigidbody);
+        Assert.Single(noBody.GetComponents<CapsuleCollider>());
+        Assert.Null(stale.rigidbody);
+        Assert.Empty(noBox.GameObject.GetComponents<CapsuleCollider>());
     }
 
     [Fact]

@@ -36,6 +36,19 @@ public sealed class DevClockCommandTests : IDisposable
     }
 
     [Fact]
+    public void TheConsolesGameTimeTestNamesAreViewsOfTheSameClockSettings()
+    {
+        Run("test_dateTime=2026-05-01T10:00:00Z", "IsTestTimeEnabled=on", "TestDeltaTime=60");
+        Assert.True(GameUtils.ClockSettings.test_dateTime_enabled);
+        Assert.Equal(60d, GameUtils.ClockSettings.test_deltaTimeSec);
+        Run("Test_DateTime_AddSec");
+        Assert.Equal(new DateTime(2026, 5, 1, 10, 1, 0, DateTimeKind.Utc), GameUtils.GetGameTime());
+        Assert.Equal([DevCommandRegistry.GroupTimeTest], new[] { "IsTestTimeEnabled", "TestDeltaTime" }.Select(n => DevCommandRegistry.Find(n)!.Group).Distinct());
+        Run("IsTestTimeEnabled=off");
+        Assert.False(GameUtils.ClockSettings.test_dateTime_enabled);
+    }
+
+    [Fact]
     public void AStepPastTheCalendarLeavesTheClockAsItWas()
     {
         Run("test_dateTime=0001-01-01T00:00:00Z", "test_deltaTimeSec=-1");

@@ -163,4 +163,15 @@ public sealed class DevCommandRegistryTests : IDisposable
         Assert.Equal(DevCommandRegistry.All.Count, listed.Count);
         Assert.All(DevCommandRegistry.ByGroup(), g => Assert.Equal(g.Select(c => c.Order).Order(), g.Select(c => c.Order)));
     }
+
+    // The dead-count button sat under the difficulty setting's label: two rows read "시뮬레이션 난이도".
+    [Fact]
+    public void TheSimulationButtonCarriesItsOwnLabelNotTheDifficultySettings()
+    {
+        var button = DevCommandRegistry.Find(nameof(Core.Test_SimulationMonsterDead))!;
+        var difficulty = DevCommandRegistry.Find(nameof(Core.Test_SimulationDifficulty))!;
+        Assert.Equal(difficulty.Group, button.Group);
+        Assert.Equal("시뮬레이션 난이도", difficulty.Label);
+        Assert.NotEqual(difficulty.Label, button.Label);
+    }
 }

@@ -55,6 +55,17 @@ public sealed class DevCompanionCommandTests : IDisposable
         Assert.False(SkillManager.Test_CheckAllGuildSkill);
     }
 
+    [Theory]
+    [InlineData(true, 0L)]
+    [InlineData(false, 123456789L)]
+    public void The_guild_screens_test_button_clears_the_wait_through_the_command_and_only_while_the_debug_switch_is_on(bool debug, long left)
+    {
+        S.SetGuildLeftTimeTicks(123456789);
+        AppSwitch.IsLog = debug;
+        new Engine.GameObject(UI_GuildNotJoined.PopupName).AddComponent<UI_GuildNotJoined>().TestResetGuildLeftTime();
+        Assert.Equal(left, S.GetGuildLeftTimeTicks());
+    }
+
     [Fact]
     public void A_quiver_count_goes_to_the_quiver_at_the_position_and_a_position_outside_the_list_changes_nothing()
     {

@@ -171,6 +171,40 @@ public sealed class DevConsoleTests : IDisposable
         _rig.Host.RunFrame();
     }
 
+    // One wheel turn far past either end: the list stops at that end, and every row then in view is drawn.
+    [Theory]
+    [InlineData(-100000f)]
+    [InlineData(-40f)]
+    [InlineData(100000f)]
+    public void OneLongWheelJumpLeavesNoRowInViewUndrawn(float wheel)
+    {
+        var console = Console();
+        console.Open(true);
+        _rig.Host.RunFrame();
+        var list = console.Window!.Transform.Find("Body/Commands")!.GameObject;
+        var scroll = list.GetComponent<ScrollRect>()!;
+        if (wheel > 0) scroll.VerticalNormalizedPosition = 0f;
+        _rig.Host.RunFrame();
+        _rig.Input.MousePosition = list.RectTransform!.GetWorldRect().Center;
+        _rig.Input.Wheel = wheel;
+        _rig.Host.RunFrame();
+        _rig.Input.Wheel = 0f;
+        _rig.Host.RunFrame();
+
+        if (wheel < -1000f) Assert.Equal(scroll.ScrollRange.Y, scroll.Offset.Y, 1);
+        if (wheel > 0) Assert.Equal(0f, scroll.Offset.Y, 1);
+        var view = scroll.ViewRect.GetWorldRect();
+        var drawn = ((HeadlessRenderer)_rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+        var inView = scroll.Content!.GameObject.GetComponentsInChildren<UIText>()
+            .Where(t => t.Text.Length > 0 && Inside(t.GameObject.RectTransform!.GetWorldRect(), view)).ToList();
+        Assert.True(inView.Count > 5, $"only {inView.Count} rows in view");
+        Assert.All(inView, t => Assert.Contains(drawn, d => t.Text.Contains(d.Text!.Trim(), StringComparison.Ordinal)
+            && Within(d.Bounds.Center, t.GameObject.RectTransform!.GetWorldRect())));
+
+        static bool Inside(RectF r, RectF view) => r.Min.Y >= view.Min.Y && r.Max.Y <= view.Max.Y;
+        static bool Within(System.Numerics.Vector2 p, RectF r) => p.Y >= r.Min.Y - 1 && p.Y <= r.Max.Y + 1;
+    }
+
     [Fact]
     public void TheKeyOpensAndClosesTheConsole()
     {

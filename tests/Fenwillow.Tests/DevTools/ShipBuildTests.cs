@@ -23,7 +23,7 @@ public sealed class ShipBuildTests : IDisposable
         nameof(Core.Test_Protocol_DownloadUserData), nameof(UserSecureDataManager.OpenThrowAwayCopy), nameof(Core.Test_LoadNormalStage),
         nameof(Core.Test_SpawnEffect), nameof(Core.TEST_ShowADRoulette_SpecificKey), nameof(Core.Test_ShowUserDataTop10),
         nameof(Core.Test_SetServerAndLanguage), nameof(Core.Test_ShowMeTheMoney), nameof(Core.Test_SkipAllTutorials),
-        nameof(NetworkTestCalls.Sample_Add_Self), nameof(UI_BattleRoyal.TestResetRating),
+        nameof(NetworkTestCalls.Sample_Add_Self), nameof(UI_BattleRoyal.TestResetRating), nameof(UI_GuildNotJoined.TestResetGuildLeftTime),
         nameof(SkillController.Test_UseSkillForce), nameof(InGamePools.Test_SpawnItem), nameof(ModelActor.Test_SetColliders0723),
         nameof(InGame.TestStart), nameof(InGame.TestOnInvincibleHero), nameof(InGame.SpawnRandomSupporters), nameof(StageManager.InitTestStage),
         nameof(PlayerShotControllerManager.TestShotType), nameof(Ostrel.PlayerSkillController.UsePotion_Test), nameof(AIActor.Test_BuffStatus),

@@ -16,7 +16,9 @@ namespace Fenwillow.Tests.EndToEnd;
 /// another account, with its own token) joins the room: each sees the other's hero made where its
 /// creator placed it, each one's stream reaches the other, and when the peer leaves its hero leaves
 /// the battle; the game's match fills with fill-ins and plays on to its result. Two whole games
-/// (the second in a process of its own) meet in one room, the later finding every hero made before it came.
+/// (the second in a process of its own) meet in one room, the later finding every hero made before
+/// it came; and two whole games play one match to its result, each showing and storing the ranks
+/// the room decided.
 /// </summary>
 [Collection(EndToEndCollection.Name)]
 public sealed class BattleRoyalClusterMatchTests : IDisposable
@@ -194,6 +196,80 @@ public sealed class BattleRoyalClusterMatchTests : IDisposable
             Assert.Equal(joined.ActorId, hub.Rooms.OwnerOf(joined.HeroView));
             Play(() => theirs.UniqueID == joined.UserId, "the second game's hero set up as its account", 60 * 30, realTime: true);
             Assert.Equal(0, rooms.RefusedStreams);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    [Fact]
+    public void Two_games_play_one_match_to_its_result_and_both_show_and_store_the_ranks_the_room_decided_not_each_its_own_clock_s()
+    {
+        var rooms = EnterTheFireArenaThroughTheSilo();
+        var hub = InGame.Instance!;
+        var hero = InGame.player!;
+        Play(() => rooms.InRoom && hero.ViewId != 0, "the room on the silo and the hero's view", 60 * 20, realTime: true);
+        var folder = Directory.CreateTempSubdirectory("fenwillow-second-game-").FullName;
+        try
+        {
+            using var second = BattleRoyalSecondGame.StartMatch(folder, _game.Server!.ProtocolUrl);
+            var joined = second.WaitUntilJoined();
+            Assert.Equal(rooms.RoomName, joined.Room);
+
+            // Both choose at once; the room fills with fill-ins, every device moves to the arena and the fight is released.
+            var taken = new Dictionary<string, HashSet<int>>();
+            Play(() =>
+            {
+                BattleRoyalSecondGame.TakeFirstCards(taken);
+                return rooms.IsPlaying && hero is { cantQuitInvincible: false, isInvincible: false } && !InGame.CheckSafeZone;
+            }, "the match's fight", 60 * 60 * 4, realTime: true);
+            Assert.True(rooms.IsMasterClient);
+
+            // The fill-ins (run here, by the master) fall one after another to this game's hero; then
+            // this game's hero falls to the second game's, which is left standing alone.
+            List<Ostrel.Player> Standing() => [.. hub.playerManager!.playerList.Where(p => p is { isAlive: true, IsDestroyed: false })];
+            // A blow, then up to 3 s for its word to come back through the room; again while the hero stands (a revival).
+            void Fell(Ostrel.Player victim, Ostrel.Player by)
+            {
+                for (var blow = 0; victim.isAlive && blow < 10; blow++)
+                {
+                    victim.ReduceHP(GameDefine.HitType.Melee, by, victim.maxHp);
+                    for (var frame = 0; victim.isAlive && frame < 180; frame++)
+                    {
+                        _game.Host.RunFrame();
+                        Thread.Sleep(16);
+                    }
+                }
+                Assert.False(victim.isAlive, string.Create(CultureInfo.InvariantCulture, $"{victim.GameObject.Name} stands at {victim.hp}/{victim.maxHp}, invincible {victim.isInvincible}; calls refused {rooms.RefusedCalls}, rejected {ActorRoomReceiver.Rejected}"));
+            }
+            foreach (var fillIn in Standing().OfType<Ostrel.OtherPlayer>().OrderBy(p => p.UniqueID).ToList())
+                if (fillIn.isAlive) Fell(fillIn, hero);
+            if (hub.Rooms.Find(joined.HeroView) is Ostrel.Player { isAlive: true } theirs) Fell(hero, theirs);
+            BattleRoyalSecondGame.MatchResult? mine = null;
+            Play(() => (mine = BattleRoyalSecondGame.MatchResult.Read()) != null, "this game's result", 60 * 30, realTime: true);
+            _game.Host.RunFrames(3);
+            mine = BattleRoyalSecondGame.MatchResult.Read()!;
+            var theirsResult = second.WaitForResult(TimeSpan.FromMinutes(9));
+
+            // One ranking in both games: every hero of the room once, ranks 1 to 8, the same hero on the same rank.
+            Assert.Equal(8, mine.Ranks.Count);
+            Assert.Equal(Enumerable.Range(1, 8), mine.Ranks.Select(r => r[1]).Order());
+            Assert.Equal(mine.Ranks.Select(r => (r[0], r[1])), theirsResult.Ranks.Select(r => (r[0], r[1])));
+            // Each popup shows the rank the other game gives its player, rated from the same average.
+            int RankOf(BattleRoyalSecondGame.MatchResult result, int user) => result.Ranks.Single(r => r[0] == user)[1];
+            Assert.Equal(RankOf(theirsResult, InstantDeviceID.CurrentUniqueID), mine.Rank);
+            Assert.Equal(RankOf(mine, joined.UserId), theirsResult.Rank);
+            Assert.Equal(mine.Average, theirsResult.Average, 3);
+            Assert.NotEqual(mine.Rank, theirsResult.Rank);
+            // What each stores is what its popup showed: the rating moved from 1000 by its rank, one battle, a win only for the first.
+            foreach (var r in new[] { mine, theirsResult })
+            {
+                var after = BattlePvPManager.GetResultRating(r.Rank, 1000f, r.Average);
+                Assert.Equal(after, r.StoredRating, 3);
+                Assert.Equal(UI_PopUp_BattleRoyalRequest_GameResult.RatingText(1000f, r.StoredRating), r.RatingText);
+                Assert.Equal((1, r.Rank == 1 ? 1 : 0), (r.Battles, r.Wins));
+            }
         }
         finally
         {

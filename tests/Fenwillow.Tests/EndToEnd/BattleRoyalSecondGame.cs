@@ -10,10 +10,12 @@ namespace Fenwillow.Tests.EndToEnd;
 /// gateway. It writes one line when it is in the room ("joined" and <see cref="Joined"/> as JSON)
 /// and one when every networked object it was told of stands in its battle ("saw" and the
 /// <see cref="Seen"/> heroes), then plays on in real time until its input says "stop" or closes.
+/// Told to play the match (<see cref="StartMatch"/>), it takes the first cards it is offered, plays
+/// to its result and writes it ("result" and <see cref="MatchResult"/>) before playing on.
 /// </summary>
 internal sealed class BattleRoyalSecondGame : IDisposable
 {
-    private const string JoinedLine = "joined ", SawLine = "saw ";
+    private const string JoinedLine = "joined ", SawLine = "saw ", ResultLine = "result ", PlayTheMatch = "match";
     private static readonly TimeSpan LineTimeout = TimeSpan.FromMinutes(4);
     private readonly GameChildProcess _child;
 
@@ -28,6 +30,65 @@ internal sealed class BattleRoyalSecondGame : IDisposable
     /// <summary>Starts the second game in <paramref name="folder"/> against the server at <paramref name="serverUrl"/>; it waits for the given views.</summary>
     public static BattleRoyalSecondGame Start(string folder, string serverUrl, IEnumerable<int> views) =>
         new(GameChildProcess.Start(true, folder, "battle-royal", serverUrl, string.Join(",", views)));
+
+    /// <summary>
+    /// A game's end of the match as its result popup shows it and its store keeps it: the rank and
+    /// rating text shown, the rating and season counts stored, the room's average rating, and the
+    /// rank of every hero (user id, rank) in the game's ranking.
+    /// </summary>
+    public sealed record MatchResult(int Rank, string RatingText, float StoredRating, int Battles, int Wins, float Average, List<int[]> Ranks)
+    {
+        /// <summary>The shown result of the running game (the win or the lose popup, whichever is on screen), or null.</summary>
+        public static MatchResult? Read()
+        {
+            var popups = UIPopUpManager.Instance;
+            UI_PopUp_BattleRoyalRequest_GameResult? shown =
+                popups?.CheckIsView(UI_PopUp_BattleRoyalRequest_Win.PopupName) == true ? popups.Get<UI_PopUp_BattleRoyalRequest_Win>(UI_PopUp_BattleRoyalRequest_Win.PopupName)
+                : popups?.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName) == true ? popups.Get<UI_PopUp_BattleRoyalRequest_Lose>(UI_PopUp_BattleRoyalRequest_Lose.PopupName)
+                : null;
+            if (shown == null || InGame.Instance?.playerManager is not { } players) return null;
+            var store = Fenwillow.Core.Instance!.userSecureDataManager;
+            var season = store.GetCurrentPvPSeasonData(GameDefine.StageType.BattleRoyal);
+            return new MatchResult(shown.ranking, shown.Text_UserRating!.Text, store.GetBattlePvPMMR(GameDefine.StageType.BattleRoyal), season.totalBattleCount,
+                season.winCount, players.GetAverageRating, [.. players.GetRankings.Select(r => new[] { r.userID, r.userRanking }).OrderBy(r => r[0])]);
+        }
+
+        /// <summary>Every hero of the ranking but the game's own has its rank from the room.</summary>
+        public static bool RoomRankedTheOthers() =>
+            Fenwillow.Core.Instance?.photonManager is { } rooms && InGame.Instance?.playerManager is { } players
+            && players.GetRankings.All(r => r.userID == InstantDeviceID.CurrentUniqueID || rooms.GetDecidedRank(r.userID) != null);
+    }
+
+    /// <summary>Starts the second game in <paramref name="folder"/>; it plays the match of the room it joins to its result.</summary>
+    public static BattleRoyalSecondGame StartMatch(string folder, string serverUrl) =>
+        new(GameChildProcess.Start(true, folder, "battle-royal", serverUrl, PlayTheMatch));
+
+    /// <summary>Waits for the line the second game writes once its match has its result.</summary>
+    public MatchResult WaitForResult(TimeSpan timeout) => JsonSerializer.Deserialize<MatchResult>(_child.WaitForLine(ResultLine, timeout, "the second game saw no result of its match"))!;
+
+    /// <summary>
+    /// Takes the first card not yet taken of every choice offered (a board taking several gets
+    /// the next), so a match's ability choice ends without waiting for its countdown.
+    /// </summary>
+    public static void TakeFirstCards(Dictionary<string, HashSet<int>> taken)
+    {
+        ArgumentNullException.ThrowIfNull(taken);
+        if (UIPopUpManager.Instance is not { } popups) return;
+        foreach (var name in ChapterPlayer.ChoicePopups)
+        {
+            if (!popups.CheckIsView(name))
+            {
+                taken.Remove(name);
+                continue;
+            }
+            if (popups.Get<UI_Popup_SelectShot>(name) is not { nowAnimating: false } choice) continue;
+            if (!taken.TryGetValue(name, out var picks)) taken[name] = picks = [];
+            var next = Enumerable.Range(0, Math.Max(1, choice.typeList.Count)).FirstOrDefault(k => !picks.Contains(k), -1);
+            if (next < 0) continue;
+            picks.Add(next);
+            choice.Select(next);
+        }
+    }
 
     /// <summary>Waits for the line the second game writes once it is in the room.</summary>
     public Joined WaitUntilJoined() => JsonSerializer.Deserialize<Joined>(_child.WaitForLine(JoinedLine, LineTimeout, "the second game did not join the room"))!;
@@ -57,7 +118,7 @@ internal sealed class BattleRoyalSecondGame : IDisposable
     /// <summary>The child's side: joins the match, says so, waits for the views, says what it saw, and plays on until told to stop.</summary>
     public static int Run(string folder, string serverUrl, string views)
     {
-        var expected = views.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToList();
+        var expected = views == PlayTheMatch ? [] : views.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToList();
         var game = new StartUpFixture(withServer: true, folder: folder, repliesInTheSameFrame: true, serverUrl: serverUrl);
         var player = new ChapterPlayer(game);
         ProtocolSettings.Current.RoomService = ProtocolSettings.GatewayRooms;
@@ -73,6 +134,7 @@ internal sealed class BattleRoyalSecondGame : IDisposable
         Say(JoinedLine + JsonSerializer.Serialize(new Joined(rooms.RoomName!, rooms.LocalActorId, InstantDeviceID.CurrentUniqueID, InGame.player!.ViewId)));
 
         var battle = InGame.Instance!;
+        if (views == PlayTheMatch) return RunMatch(game);
         // Each hero set up from its account's record (read from the server once its creation data came).
         Play(game, () => expected.All(v => battle.Rooms.Find(v) is Ostrel.Player { UniqueID: not 0 }), "the views " + views);
         Say(SawLine + JsonSerializer.Serialize(expected.Select(v =>
@@ -91,6 +153,28 @@ internal sealed class BattleRoyalSecondGame : IDisposable
         return 0;
     }
 
+    // The match to its result, taking the first cards; the result once the room ranked every other hero (or after a while without), then on until told to stop.
+    private static int RunMatch(StartUpFixture game)
+    {
+        var taken = new Dictionary<string, HashSet<int>>();
+        Play(game, () =>
+        {
+            TakeFirstCards(taken);
+            return MatchResult.Read() != null;
+        }, "the match's result", TimeSpan.FromMinutes(8));
+        var waitForRanks = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        Play(game, () => MatchResult.RoomRankedTheOthers() || DateTime.UtcNow > waitForRanks, "the room's ranks");
+        game.Host.RunFrames(3);
+        Say(ResultLine + JsonSerializer.Serialize(MatchResult.Read()));
+        var stop = Task.Run(Console.In.ReadLine);
+        while (!stop.IsCompleted)
+        {
+            game.Host.RunFrame();
+            Thread.Sleep(16);
+        }
+        return 0;
+    }
+
     private static void Say(string line)
     {
         Console.Out.WriteLine(line);
@@ -98,9 +182,9 @@ internal sealed class BattleRoyalSecondGame : IDisposable
     }
 
     // Frames at about the wall clock's pace: the other game and the silo answer in real time.
-    private static void Play(StartUpFixture game, Func<bool> done, string what)
+    private static void Play(StartUpFixture game, Func<bool> done, string what, TimeSpan? timeout = null)
     {
-        var deadline = DateTime.UtcNow + LineTimeout;
+        var deadline = DateTime.UtcNow + (timeout ?? LineTimeout);
         while (!done())
         {
             if (DateTime.UtcNow > deadline) throw new TimeoutException("the second game gave up waiting for " + what);

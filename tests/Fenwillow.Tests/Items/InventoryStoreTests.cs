@@ -155,6 +155,29 @@ public sealed class InventoryStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_load_s_check_of_a_stored_key_knows_exactly_the_items_whose_definition_the_sheets_give()
+    {
+        foreach (var sheet in CommonItemDropData.SheetNames)
+        {
+            var found = 0;
+            foreach (var key in new[] { sheet + "_0", sheet + "_1", sheet + "_999", "", "Item_Weapon_Pistol_0" })
+            {
+                var holds = CommonItemDropData.SheetHolds(_f.Zf, sheet, key);
+                Assert.Equal(CommonItemDropData.FromSheet(_f.Zf, sheet, key) != null, holds);
+                if (holds) found++;
+            }
+            Assert.True(found > 0, sheet);
+        }
+        Assert.False(CommonItemDropData.SheetHolds(_f.Zf, "Item_Armor_None", "Item_Armor_Boot_0"));
+        var boot = Armor();
+        Assert.True(Fenwillow.Core.ItemIsKnown(boot));
+        boot.armorParts = ArmorParts.Helmet;   // the key on a sheet that does not hold it
+        Assert.Equal(Fenwillow.Core.ItemGetDropData(boot) != null, Fenwillow.Core.ItemIsKnown(boot));
+        boot.itemKey = null;
+        Assert.False(Fenwillow.Core.ItemIsKnown(boot));
+    }
+
+    [Fact]
     public void A_damaged_stored_inventory_loads_what_it_can_and_lists_what_it_left_out_once()
     {
         var good = _f.Place(Armor());

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Fenwillow.Tests.UserData;
 
 /// <summary>The stored language is the system-language number every other rule compares against.</summary>
@@ -18,5 +20,24 @@ public sealed class LanguageNumberTests : IDisposable
     {
         LocalizationService.CurrentLanguage = language;
         Assert.Equal(number, GameLanguageTable.NumberOf(language));
+    }
+    [Theory]
+    [InlineData("de-AT", "German", GameLanguage.German)]
+    [InlineData("fr-CA", "French", GameLanguage.French)]
+    [InlineData("ko-KR", "Korean", GameLanguage.Korean)]
+    [InlineData("ja-JP", "Japanese", GameLanguage.Japanese)]
+    [InlineData("ru-RU", "Russian", GameLanguage.Russian)]
+    [InlineData("zh-CN", "ChineseSimplified", GameLanguage.ChineseSimplified)]
+    [InlineData("zh-TW", "ChineseTraditional", GameLanguage.ChineseTraditional)]
+    [InlineData("zh-Hant-HK", "ChineseTraditional", GameLanguage.ChineseTraditional)]
+    [InlineData("en-GB", "English", GameLanguage.English)]
+    [InlineData("pt-BR", "Portuguese", GameLanguage.English)]
+    [InlineData("", "Unknown", GameLanguage.English)]
+    public void A_desktop_s_language_names_the_device_language_a_new_player_starts_in(string culture, string engineName, GameLanguage plays)
+    {
+        var name = GameLanguageTable.EngineNameOf(CultureInfo.GetCultureInfo(culture));
+        Assert.Equal(engineName, name);
+        var number = GameLanguageTable.NumberOfEngineName(name);
+        Assert.Equal(plays, GameLanguageTable.Find(number)?.ServiceLanguage ?? GameLanguage.English);
     }
 }

@@ -139,6 +139,24 @@ public sealed class VillageActionPanelTests : IDisposable
     }
 
     [Fact]
+    public void An_upgraded_level_and_a_level_put_back_by_a_stop_carry_their_own_hit_points_not_the_level_befores()
+    {
+        _f.Core.OnVillageBuildScene();
+        var v = InGameVillage.Instance!;
+        var rows = _f.Tables.zf_VillageList.Items;
+        var (first, second) = (Object_BaseItemInfo.MaxHp(rows["Village_Town_Hall_1"]), Object_BaseItemInfo.MaxHp(rows["Village_Town_Hall_2"]));
+        Assert.NotEqual(first, second);
+        v.Select(v.BuildingObjects().Single(b => b.Key == "Village_Town_Hall_1"));
+
+        v.levelUp();
+        Assert.Equal(("Village_Town_Hall_2", second), (v.selectedbuilding!.Key, v.selectedbuilding.CurrentInfo.HP));
+
+        v.CancelUpgrade();
+        _popups.Get<UI_PopUp_Village_StopConstruction>(UI_PopUp_Village_StopConstruction.PopupName)!.Click_Yes();
+        Assert.Equal(("Village_Town_Hall_1", first), (v.selectedbuilding!.Key, v.selectedbuilding.CurrentInfo.HP));
+    }
+
+    [Fact]
     public void Collecting_from_the_panel_stores_what_the_mill_made_and_counts_again_from_now()
     {
         var (v, mill) = Constructing();
@@ -231,6 +249,30 @@ public sealed class VillageActionPanelTests : IDisposable
         var bare = new GameObject("Bare").AddComponent<UI_Village_Info>();
         bare.Show(new ZF_Village_Status { KEY = "Village_Town_Hall_1", State = (int)VillageBuildState.COMPLTE_BUILT });
         Assert.Empty(bare.listInfoItem);
+    }
+
+    [Fact]
+    public void A_reused_row_for_a_producer_without_its_production_row_shows_no_name_left_from_the_last_building()
+    {
+        _f.Core.OnVillageBuildScene();
+        var row = OutGameVillage.Instance!.VillageInfo!.listInfoItem[0];
+        row.SetView(GameDefine.VillageInfoType.Info, new ZF_Village_Status { KEY = "Village_Town_Hall_1", State = (int)VillageBuildState.COMPLTE_BUILT });
+        OutGameVillage.Instance.VillageInfo.GameObject.SetActive(true);
+        Assert.Equal("UI_Character_Supporter_Btn_Btn_Info", row.NameKey);
+        Assert.Equal(GameUtils.I2Format("UI_Character_Supporter_Btn_Btn_Info"), row.textName!.Text);
+
+        // A producer whose production row is missing: the collect row logs and stays bare.
+        _f.Tables.zf_VillageList.Items["Village_Production_Lost_1"] = new ZF_Village { VillageKey = "Village_Production_Lost_1", VillageType = 1, ProductionID = "Village_Production_Lost", Name = "Name_Village_Production_Wood" };
+        row.SetView(GameDefine.VillageInfoType.Production, new ZF_Village_Status { KEY = "Village_Production_Lost_1", State = (int)VillageBuildState.COMPLTE_BUILT });
+
+        Assert.Null(row.NameKey);
+        Assert.Equal("", row.textName.Text);
+        // Nor does it come back when the panel shows again or the language changes.
+        OutGameVillage.Instance.VillageInfo.GameObject.SetActive(false);
+        OutGameVillage.Instance.VillageInfo.GameObject.SetActive(true);
+        Assert.Equal("", row.textName.Text);
+        Assert.Null(row.IconKey);
+        Assert.Null(row.callbackClick);
     }
 
     [Fact]

@@ -96,6 +96,49 @@ public sealed class VillageConfirmPopupTests : IDisposable
     }
 
     [Theory]
+    [InlineData(GameLanguage.English, 1, "Work 2 times as fast for 1 hour?")]
+    [InlineData(GameLanguage.English, 2, "Work 2 times as fast for 2 hours?")]
+    [InlineData(GameLanguage.German, 1, "1 Stunde lang 2-mal so schnell arbeiten?")]
+    [InlineData(GameLanguage.French, 1, "Travailler 2 fois plus vite pendant 1 heure ?")]
+    [InlineData(GameLanguage.Russian, 1, "Работать 1 час в 2 раза быстрее?")]
+    [InlineData(GameLanguage.Russian, 3, "Работать 3 часа в 2 раза быстрее?")]
+    [InlineData(GameLanguage.Russian, 5, "Работать 5 часов в 2 раза быстрее?")]
+    [InlineData(GameLanguage.Russian, 21, "Работать 21 час в 2 раза быстрее?")]
+    public void A_speed_up_of_one_hour_reads_in_the_singular_and_other_lengths_in_the_counted_form(GameLanguage language, int hours, string text)
+    {
+        var key = UI_PopUp_Village_Acceleration.DescriptionKeyFor(hours, language);
+        Assert.Equal(text, LocalizationService.GetTranslation(key, language)!.Replace("{[0]}", hours.ToString(System.Globalization.CultureInfo.InvariantCulture)).Replace("{[1]}", "2"));
+        // The popup itself picks the form of its row's length.
+        var accel = Show<UI_PopUp_Village_Acceleration>(UI_PopUp_Village_Acceleration.PopupName);
+        accel.SetView(new ZF_Village_Base { Var_0 = hours, Var_1 = 2f, Var_3 = [20], Var_5 = [UserSecureDataManager.DiamondItemKey] }, () => { });
+        Assert.Equal(GameUtils.I2Format(UI_PopUp_Village_Acceleration.DescriptionKeyFor(hours, LocalizationService.CurrentLanguage), hours, 2f), accel.textDescription!.Text);
+    }
+
+    [Theory]
+    [InlineData(UI_PopUp_Village_Acceleration.PopupName)]
+    [InlineData(UI_PopUp_Village_FogExpand.PopupName)]
+    [InlineData(UI_PopUp_Village_ImmediatelyComplete.PopupName)]
+    [InlineData(UI_PopUp_Village_Destroy.PopupName)]
+    public void The_asking_popups_let_the_village_run_while_they_show_and_the_pause_comes_back_while_another_popup_is_open(string name)
+    {
+        // Alone: the manager pauses for the popup, the popup lets time run; closed, time runs on.
+        _r.Popups.Show(name);
+        Assert.Equal(1f, Time.TimeScale);
+        _r.Popups.Hide(name);
+        Assert.Equal(1f, Time.TimeScale);
+
+        // Over a pausing popup: time runs while it shows, and closing it gives the pause back.
+        _r.Popups.Show(UI_PopUp_Village_StopConstruction.PopupName);
+        Assert.Equal(0f, Time.TimeScale);
+        _r.Popups.Show(name);
+        Assert.Equal(1f, Time.TimeScale);
+        _r.Popups.Hide(name);
+        Assert.Equal(0f, Time.TimeScale);
+        _r.Popups.Hide(UI_PopUp_Village_StopConstruction.PopupName);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Theory]
     [InlineData(1f, false, UI_PopUp_Village_ImmediatelyComplete.DescriptionOneKey, "1")]
     [InlineData(1f, true, UI_PopUp_Village_ImmediatelyComplete.DestroyDescriptionOneKey, "1")]
     [InlineData(2f, false, UI_PopUp_Village_ImmediatelyComplete.DescriptionKey, "2")]

@@ -200,6 +200,9 @@ public sealed class VillageMultiUpgradeTests : IDisposable
         var keys = Enumerable.Range(2, 3).Select(x => v.BuildingAt((x, 2))!).ToList();
         Assert.Equal([WallB, WallB, WallC], keys.Select(b => b.Key));
         Assert.All(keys, b => Assert.Equal(VillageBuildState.COMPLTE_BUILT, b.State));
+        // Each raised wall plays its completion and stands at its new level's hit points.
+        Assert.All(keys, b => Assert.Equal((true, 0f), (b._CompleteBuild, b.CompleteAge)));
+        Assert.All(keys, b => Assert.Equal(Object_BaseItemInfo.MaxHp(b.Row), b.CurrentInfo.HP));
         // The line stays selected on the raised walls.
         Assert.Equal(3, v.GetWallLineCount());
         Assert.Equal(v.BuildingAt((3, 2)), v.selectedbuilding);

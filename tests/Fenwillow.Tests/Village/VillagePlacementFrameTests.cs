@@ -114,13 +114,30 @@ public sealed class VillagePlacementFrameTests : IDisposable
 
         Assert.StartsWith("0 / ", cell.textCount!.Text, StringComparison.Ordinal);
         Assert.Equal("00:01:00", cell.textTimer!.Text);
-        Assert.EndsWith("500 / 50", cell._textMaterial[0].Text, StringComparison.Ordinal);
+        // The slot shows the material's icon beside held / needed.
+        Assert.Equal("500 / 50", cell._textMaterial[0].Text);
+        Assert.NotNull(cell.MaterialIconKeys[0]);
+        Assert.Equal(_f.Tables.zf_Item_ETCList.Items[VillageFixture.Wood].ItemIcon, cell.MaterialIconKeys[0]);
+        Assert.False(cell._objMaterial[1].ActiveSelf);
         Assert.False(cell._textMaterial[1].GameObject.ActiveSelf);
         Assert.False(cell.Locked);
 
         cell.Click_Self();
         Assert.Equal(("Village_Production_Wood_1", VillageBuildState.CREATE), (v.selectedbuilding?.Key, v.selectedbuilding!.State));
     }
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(7.5f)]
+    public void The_name_plate_leaves_a_tenth_of_the_text_width_on_each_side_and_keeps_its_height_for_any_name(float textWidth)
+    {
+        var plate = SelectBuildingUI.textBG(new System.Numerics.Vector2(3f, -1f), textWidth);
+        Assert.Equal(textWidth * 1.2f, plate.Width, 4);
+        Assert.Equal(3f, plate.Center.X, 4);
+        Assert.Equal(3f - textWidth / 2f - textWidth * 0.1f, plate.Min.X, 4);
+        Assert.Equal(-1f, plate.Max.Y, 4);
+        Assert.Equal(SelectBuildingUI.TextBGHeight, plate.Height, 4);
+    }
+
     [Theory]
     [InlineData(3, 2, 2f, 1.5f)]
     [InlineData(1, 1, 1f, 1f)]

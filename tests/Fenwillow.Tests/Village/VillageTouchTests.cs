@@ -117,6 +117,25 @@ public sealed class VillageTouchTests : IDisposable
     }
 
     [Fact]
+    public void A_building_taken_away_while_dragged_leaves_taps_and_pans_working()
+    {
+        Drag(Screen(11, 11));
+        _v.MoveMode = true;
+        var record = Architect.CurrentInfo;
+        Frame(Screen(11, 11), true);
+        Frame(Screen(12, 11), true);
+
+        _v.Delete(Architect, save: false);
+        Frame(Screen(12, 11), false);
+
+        var target = _v.CameraController!.CameraTargets[0].Position;
+        Drag(Screen(5, 5), Screen(5, 5) + new Vector2(0, 60), Screen(5, 5) + new Vector2(0, 120));
+        Assert.NotEqual(target, _v.CameraController.CameraTargets[0].Position);
+        Assert.Equal((int)VillageBuildState.DELETE, record.State);
+        Assert.DoesNotContain(record, _v.BuildedDataList);
+    }
+
+    [Fact]
     public void Outside_move_mode_a_placed_building_does_not_move_and_the_drag_pans_the_camera()
     {
         var target = _v.CameraController!.CameraTargets[0].Position;

@@ -33,6 +33,28 @@ public sealed class VillageWarningTests : IDisposable
     }
 
     [Fact]
+    public void A_notice_over_a_pausing_popup_lets_time_run_while_it_shows_and_leaves_the_pause_when_it_fades()
+    {
+        _r.Popups.Show(UI_PopUp_Village_StopConstruction.PopupName);
+        Assert.Equal(0f, Time.TimeScale);
+        Core.ShowVillageWarning("UI_PopUp_Village_Warning_Description_6");
+        Assert.Equal(1f, Time.TimeScale);
+
+        var frames = 0;
+        while (_r.Showing(Core.VillageWarningPopup) && frames++ < 1000) _r.Frames();
+        Assert.False(_r.Showing(Core.VillageWarningPopup));
+        Assert.Equal(0f, Time.TimeScale);
+        _r.Popups.Hide(UI_PopUp_Village_StopConstruction.PopupName);
+        Assert.Equal(1f, Time.TimeScale);
+
+        // Over the open village a notice never stops time on its way out.
+        Core.ShowVillageWarning("UI_PopUp_Village_Warning_Description_6");
+        frames = 0;
+        while (_r.Showing(Core.VillageWarningPopup) && frames++ < 1000) _r.Frames();
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void A_second_notice_while_one_is_on_screen_is_shown_fully_at_once_and_a_later_one_fades_in_anew()
     {
         Core.ShowVillageWarning("UI_PopUp_Village_Warning_Description_6");

@@ -20,7 +20,9 @@ public partial class OtherPlayer
     {
         try
         {
-            if (!CheckActive()) return;
+            // Set up, alive and active: not CheckActive, which also wants HP above 0, so a hero
+            // brought to 0 HP would never fall and stand on at 0 HP.
+            if (!IsInitialized || !isAlive || !isActive) return;
             playerController?.SetForward(true);
             InGame.InGameLog(string.Format(CultureInfo.InvariantCulture, "{0} OnDead - Init {1}", GameObject.Name, from?.GameObject.Name));
             animationController?.SetParameters_Die(true);

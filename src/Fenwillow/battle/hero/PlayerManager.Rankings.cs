@@ -22,14 +22,32 @@ public sealed partial class PlayerManager
     /// <summary>Raised for every recorded kill (killer, victim); the kill-notice list shows it.</summary>
     public event Action<Player, Player?>? KillNotice;
 
+    /// <summary>
+    /// The rows numbered from 1 in rank order. In a room the room's ranks stand (its master decided
+    /// them, the same on every device); the rows it has not ranked yet take the ranks left free,
+    /// best first, in this device's order: survival time decides, kills break its ties, then first recorded.
+    /// </summary>
     public List<Data_BattleRoyalRanking> GetRankings
     {
         get
         {
-            // Two stable sorts: survival time decides, kills break its ties, then first recorded.
+            // Two stable sorts give this device's order.
             var list = BattleRoyalRankings.Values.OrderByDescending(r => r.killCount).OrderByDescending(r => r.survivalTime).ToList();
-            for (var i = 0; i < list.Count; i++) list[i].userRanking = i + 1;
-            return list;
+            var room = Core.Instance?.photonManager is { InRoom: true } r ? r : null;
+            var decided = list.Select(row => room?.GetDecidedRank(row.userID) ?? 0).ToArray();
+            var taken = decided.Where(n => n > 0).ToHashSet();
+            var next = 1;
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (decided[i] > 0)
+                {
+                    list[i].userRanking = decided[i];
+                    continue;
+                }
+                while (taken.Contains(next)) next++;
+                list[i].userRanking = next++;
+            }
+            return taken.Count == 0 ? list : [.. list.OrderBy(row => row.userRanking)];
         }
     }
 
@@ -158,5 +176,10 @@ public sealed partial class PlayerManager
         pm.AddHeal_RankingDic(to, 1f);
     }
 
-    public static void AddDataGameResult_SurvivalTime(Player to, long time) => Scene?.AddSurvivalTime_RankingDic(to, time);
+    /// <summary>A hero fell: its survival time here, and in a room the master's rank for it.</summary>
+    public static void AddDataGameResult_SurvivalTime(Player to, long time)
+    {
+        Scene?.AddSurvivalTime_RankingDic(to, time);
+        if (Scene is not null) Core.Instance?.photonManager?.RankFallen(to);
+    }
 }

@@ -332,6 +332,9 @@ public sealed partial class PlayerManager : Behaviour
         if (Core.Instance == null || _player.IsDestroyed) return;
         var time = !_player.Room.InRoom && !ReferenceEquals(_player, player) ? long.MaxValue : GameResultManager.GetDifference_Start(GameUtils.GetGameTime());
         TryAddSurvivalTime_RankingDic(_player, time);
+        // A hero still standing that leaves the match (its player left the room) is out of the fight: the room ranks it.
+        if (_player.isAlive && !ReferenceEquals(_player, player) && Hub?.stageManager is { StageProgressCondition: not GameDefine.StageProgressCondition.MainMenu })
+            Core.Instance?.photonManager?.RankFallen(_player);
         _player.BuffAllExpired();
         if (Init) _player.playerSkillController.RemoveAllSkillBuff();
         DespawnPlayer(_player);

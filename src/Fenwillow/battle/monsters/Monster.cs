@@ -296,23 +296,12 @@ public sealed partial class Monster : AIActor
         c.Init(this, true);
     }
 
-    private static bool IsNever(float coolTime) => MathF.Abs(coolTime + 99f) <= 0.1f;
-
     /// <summary>
     /// The next skill: the normal attack without patterns; else the controller's choice among the
     /// patterns (ready and highest priority, or the one ready soonest), unless the usable normal
-    /// attack is ready sooner by at least 0.01 s.
+    /// attack is ready sooner by at least 0.01 s (the one rule every actor's choice follows).
     /// </summary>
-    public Data_Skill? GetPrioritySkill()
-    {
-        var patterns = MonsterData!.skillData.SkillPatterns;
-        if (patterns.Count == 0) return normalAttack;
-        var c = MonsterSkills;
-        var candidate = c.GetPrioritySkill(patterns);
-        if (candidate == null) return normalAttack;
-        if (normalAttack != null && !IsNever(normalAttack.coolTime) && c.CompareCoolTimes(normalAttack, candidate)) return normalAttack;
-        return candidate;
-    }
+    public Data_Skill? GetPrioritySkill() => MonsterSkills.GetPrioritySkill(MonsterData!.skillData.SkillPatterns, normalAttack);
 
     /// <summary>Picks the next skill and sets the attack range and delay from it.</summary>
     public void UpdatePrioritySkill()
@@ -391,16 +380,11 @@ public sealed partial class Monster : AIActor
         }
         var patterns = MonsterData!.skillData.SkillPatterns;
         if (patterns.Count == 0 || PatternAt(prioritySkill.index) is not { } pattern) return false;
-        var k = patternSkillIndex;
-        var play = k >= pattern.SkillStartChance.Count || GameUtils.RandomBoolFromPercent(pattern.SkillStartChance[k]);
-        if (!play)
+        // The walk every actor shares: the step its chance lets play, or (past the last) the pattern
+        // whole, which a monster only stamps.
+        var k = SkillController.DrawPatternStep(pattern, ref patternSkillIndex);
+        if (k == SkillController.WholePattern)
         {
-            patternSkillIndex = ++k;
-            play = k < pattern.SkillDatas.Count;
-        }
-        if (!play)
-        {
-            patternSkillIndex = 0;
             Turn();
             c.SetLowPrioritySkillsOnCoolTime(patterns, pattern.SkillPriority);
             c.SetSkillOnCoolTime(0);
@@ -409,11 +393,7 @@ public sealed partial class Monster : AIActor
         }
         if (k == 0) Turn();
         if (c.GetPatternSkill(pattern.index, k) is { } step) UseSkill_Force(StepCopyOf(step), pattern.index);
-        c.SetLowPrioritySkillsOnCoolTime(patterns, pattern.SkillPriority);
-        c.SetSkillOnCoolTime(0);
-        patternSkillIndex = k + 1;
-        if (patternSkillIndex < pattern.SkillDatas.Count) return true;
-        patternSkillIndex = 0;
+        if (c.PatternStepUsed(patterns, pattern, ref patternSkillIndex)) return true;
         UpdatePrioritySkill();
         return false;
     }

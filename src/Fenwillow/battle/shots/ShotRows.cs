@@ -45,9 +45,21 @@ public sealed class ShotRows
 
     public static string Key(string prefix, int index) => prefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public ZF_Shot_Type? GetShotTypeData(int index) => Types.TryGetValue(Key(TypePrefix, index), out var r) ? r : null;
-    public ZF_Shot_Flight? GetShotFlightData(int index) => Flights.TryGetValue(Key(FlightPrefix, index), out var r) ? r : null;
-    public ZF_Shot_Bullet? GetShotBulletData(int index) => Bullets.TryGetValue(Key(BulletPrefix, index), out var r) ? r : null;
+    public ZF_Shot_Type? GetShotTypeData(int index) => Find(Types, TypePrefix, index);
+    public ZF_Shot_Flight? GetShotFlightData(int index) => Find(Flights, FlightPrefix, index);
+    public ZF_Shot_Bullet? GetShotBulletData(int index) => Find(Bullets, BulletPrefix, index);
+
+    // The key Key(prefix, index) makes, looked up from the stack: a turret's volley or a card's
+    // look-up reads its rows without making a string each time.
+    private static T? Find<T>(Dictionary<string, T> rows, string prefix, int index) where T : class
+    {
+        Span<char> key = stackalloc char[prefix.Length + 11];
+        prefix.CopyTo(key);
+        if (index.TryFormat(key[prefix.Length..], out var digits, default, System.Globalization.CultureInfo.InvariantCulture)
+            && rows.TryGetAlternateLookup<ReadOnlySpan<char>>(out var lookup))
+            return lookup.TryGetValue(key[..(prefix.Length + digits)], out var found) ? found : null;
+        return rows.TryGetValue(Key(prefix, index), out var row) ? row : null;
+    }
 
     public List<ZF_Shot_Type> GetShotTypeData(List<int> index) => Collect(index, GetShotTypeData);
     public List<ZF_Shot_Flight> GetShotFlightData(List<int> index) => Collect(index, GetShotFlightData);

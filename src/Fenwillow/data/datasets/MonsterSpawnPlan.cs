@@ -198,11 +198,20 @@ public class Data_FieldBossMonsterSpawn
         appearChance = json.AppearChance;
         count = json.Count.Count >= 2 ? random.Range(json.Count[0], json.Count[1]) : 0;
         level = json.Level.Count >= 2 ? random.Range(json.Level[0], json.Level[1]) : 1;
-        if (json.MonID.Count > 0)
-        {
-            var weights = json.MonID.Select((_, i) => i < json.MonRate.Count ? json.MonRate[i] : 0).ToList();
-            monsterID = json.MonID[DataSetServices.RandomWeighted(weights)];
-        }
+        monsterID = DrawMonster(json);
+    }
+
+    /// <summary>
+    /// One of the entry's monsters drawn by its rate (a monster past the rate list weighs 0), among
+    /// those <paramref name="among"/> keeps when given; none when no monster is left to draw.
+    /// </summary>
+    public static string? DrawMonster(Json_FieldBossMonsterSpawn json, Func<string, bool>? among = null)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        var kept = Enumerable.Range(0, json.MonID.Count).Where(i => among is null || among(json.MonID[i])).ToList();
+        if (kept.Count == 0) return null;
+        var weights = kept.Select(i => i < json.MonRate.Count ? json.MonRate[i] : 0).ToList();
+        return json.MonID[kept[DataSetServices.RandomWeighted(weights)]];
     }
 }
 

@@ -18,12 +18,7 @@ public sealed partial class MonsterChanceSpawner
         {
             if (entry.MonID.Count == 0 || !OfGrade(entry.MonID[0])) continue;
             var spawn = new Data_FieldBossMonsterSpawn(entry) { appearChance = 1f };
-            if (!OfGrade(spawn.monsterID))
-            {
-                var ofGrade = Enumerable.Range(0, entry.MonID.Count).Where(i => OfGrade(entry.MonID[i])).ToList();
-                var rates = ofGrade.Select(i => i < entry.MonRate.Count ? entry.MonRate[i] : 0).ToList();
-                spawn.monsterID = entry.MonID[ofGrade[DataSetServices.RandomWeighted(rates)]];
-            }
+            if (!OfGrade(spawn.monsterID)) spawn.monsterID = Data_FieldBossMonsterSpawn.DrawMonster(entry, OfGrade);
             plan.currentFieldBossMonsterSpawn = spawn;
             return;
         }

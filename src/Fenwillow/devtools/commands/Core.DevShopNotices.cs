@@ -10,7 +10,6 @@ namespace Fenwillow;
 public sealed partial class Core
 {
     /// <summary>The linked package rows of the starter offer, in offer order, where the offer's row names none.</summary>
-    public static readonly IReadOnlyList<string> StarterPackageRows = ["Shop_Linked_Package_0", "Shop_Linked_Package_1", "Shop_Linked_Package_2"];
 
     /// <summary>
     /// Offers starter package <paramref name="index"/> (0 to 2) again: the packages before it bought once,
@@ -19,7 +18,7 @@ public sealed partial class Core
     /// </summary>
     public string? Test_OpenStarterPackage(int index)
     {
-        for (var i = 0; i < StarterPackageRows.Count; i++) DevStore.SetShopItemPurchaseCount(StarterPackageKey(i) ?? StarterPackageRows[i], i < index ? 1 : 0);
+        for (var i = 0; i < StarterPackageRows.Count; i++) DevStore.SetShopItemPurchaseCount(StarterPackagePurchaseKey(i), i < index ? 1 : 0);
         DevStore.SetStarterPackageAppearDate(index, GameUtils.GetGameTime());
         LobbyPages.Show(UI_PopUp_SpecialEvent_Main.PopupName)?.GetComponent<UI_PopUp_SpecialEvent_Main>()?.TouchTab(0);
         return null;

@@ -68,7 +68,7 @@ public static partial class DevCommandRegistry
         Action(nameof(Core.Test_EvaluateEaseType), GroupOther, "Ease 커브 시뮬레이트", 41, c => c.Test_EvaluateEaseType()),
         Setting(nameof(Core.Test_SimulationChapter), GroupOther, "시뮬레이션 챕터", 42, "chapter", WholeFrom(1, 1000), (c, n) => c.Test_SimulationChapter = n, c => c.Test_SimulationChapter),
         Setting(nameof(Core.Test_SimulationDifficulty), GroupOther, "시뮬레이션 난이도", 43, "difficulty, e.g. Normal", PlayedDifficulty, (c, d) => c.Test_SimulationDifficulty = d, c => c.Test_SimulationDifficulty),
-        Action(nameof(Core.Test_SimulationMonsterDead), GroupOther, "시뮬레이션 난이도", 44, c => c.Test_SimulationMonsterDead()),
+        Action(nameof(Core.Test_SimulationMonsterDead), GroupOther, "몬스터 데드카운트 테스트", 44, c => c.Test_SimulationMonsterDead()),
         Action(nameof(Core.Test_GetMapRandomPos_ExceptObstacles), GroupOther, "현재 맵 랜덤 위치", 45, _ => Core.Test_GetMapRandomPos_ExceptObstacles()),
         Action(nameof(Core.Test_Show_UI_Popup_AdvancementEffect), GroupOther, "승급 테스트", 46, _ => Core.Test_Show_UI_Popup_AdvancementEffect()),
     ];

@@ -31,6 +31,7 @@ public static partial class DevCommandRegistry
     public const string GroupItem = "Item";
     public const string GroupSupporter = "Supporter";
     public const string GroupTimeScale = "GameTimeScale";
+    public const string GroupTimeTest = "GameTimeTest";
     public const string GroupLocalNotification = "LocalNotification";
     public const string GroupProtocol = "네트워크 프로토콜 테스트";
     public const string GroupTutorial = "튜토리얼 테스트";
@@ -182,6 +183,9 @@ public static partial class DevCommandRegistry
         Action("SetInvincibleAndPass", GroupUser, "SetInvincibleAndPass", 5, c => c.Test_SetInvincibleAndPass()),
         Action("플레이어AI_OnOff", GroupModeTest, "플레이어AI_OnOff", 0, _ => Core.Test_PlayerAIOnOff()),
         Action("OnTestMode", GroupUser, "OnTestMode", 3, _ => InGame.Instance is { } hub ? Core.LogDev("OnTestMode / " + (hub._IsTest = !hub._IsTest)) : null),
+        // The console's own views of the test clock; its two buttons are the clock commands of the time group.
+        Setting("IsTestTimeEnabled", GroupTimeTest, "IsTestTimeEnabled", 0, "on|off", OnOff, (_, on) => GameUtils.ClockSettings.test_dateTime_enabled = on, _ => GameUtils.ClockSettings.test_dateTime_enabled),
+        Setting("TestDeltaTime", GroupTimeTest, "TestDeltaTime", 1, "seconds", Shift(1), (_, n) => GameUtils.ClockSettings.test_deltaTimeSec = n, _ => GameUtils.ClockSettings.test_deltaTimeSec),
         Action("Test_SetGameTimeX1", GroupTimeScale, "Test_SetGameTimeX1", 0, _ => Core.Test_SetGameTimeScale(1)),
         Action("Test_SetGameTimeX2", GroupTimeScale, "Test_SetGameTimeX2", 1, _ => Core.Test_SetGameTimeScale(2)),
         Action("Test_SetGameTimeX3", GroupTimeScale, "Test_SetGameTimeX3", 2, _ => Core.Test_SetGameTimeScale(3)),

@@ -130,6 +130,35 @@ public sealed class AutomationUtils : Behaviour
         foreach (var child in Children()) SetUpWorldTexts(child);
     }
 
+    public const string ConvertedTextsLogPrefix = "ChangeTextToRendererUIText / converted: ";
+
+    /// <summary>
+    /// Each plain interface label under a child becomes a game text (<see cref="UIText"/>, the kind
+    /// the translations fill) with the same words, size, colour and alignment; one log line names
+    /// the converted objects, each followed by a blank. Game texts already there are left alone.
+    /// </summary>
+    public void ChangeTextToRendererUIText()
+    {
+        var names = new System.Text.StringBuilder(ConvertedTextsLogPrefix);
+        foreach (var child in Children())
+        {
+            foreach (var label in child.GetComponentsInChildren<Label>(includeInactive: true))
+            {
+                if (label.GetType() != typeof(Label)) continue;
+                var owner = label.GameObject;
+                var (text, size, color, alignment) = (label.Text, label.FontSize, label.Color, label.Alignment);
+                GameObject.DestroyImmediate(label);
+                var converted = owner.AddComponent<UIText>();
+                converted.Text = text;
+                converted.FontSize = size;
+                converted.Color = color;
+                converted.Alignment = alignment;
+                names.Append(owner.Name).Append(' ');
+            }
+        }
+        GameUtils.Log(names.ToString());
+    }
+
     private static void SetUpWorldTexts(GameObject root)
     {
         foreach (var text in root.GetComponentsInChildren<WorldText>(includeInactive: true)) text.Size = WorldTextSize;
@@ -168,6 +197,27 @@ public sealed class AutomationUtils : Behaviour
                 body.AngularDrag = 0.05f;
                 body.UseGravity = false;
                 body.IsKinematic = true;
+            }
+            model.rigidbody = go.GetComponent<ModelBody>();
+        }
+    }
+
+    /// <summary>
+    /// A character-shaped collider where none is: an upright capsule on the body box's centre, its
+    /// radius two thirds of the box's width; then the model's body field is the object's body (none
+    /// when it has none). A model without a body box is passed over.
+    /// </summary>
+    public void AddCharacterControllerToModelActor()
+    {
+        foreach (var model in ChildModels())
+        {
+            var go = model.GameObject;
+            if (go.GetComponent<CapsuleCollider>() is null)
+            {
+                if (go.GetComponent<BoxCollider>() is not { } box) continue;
+                var capsule = go.AddComponent<CapsuleCollider>();
+                capsule.Center = box.Center;
+                capsule.Radius = box.Size.X * 2f / 3f;
             }
             model.rigidbody = go.GetComponent<ModelBody>();
         }

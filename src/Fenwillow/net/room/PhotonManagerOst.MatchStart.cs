@@ -138,6 +138,7 @@ public sealed partial class PhotonManagerOst
                 var left = MatchSecondsLeft();
                 GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"PhotonInGameManager StartConnectInGame RoomDuration {GameDefine.StageType.BattleRoyal} {left}"));
                 OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.StartBattleRoyalTimer(left);
+                StartMatchEndTimer();
             },
             () => SetPlayerProperties(ReadyToGameStart, true));
     }

@@ -567,6 +567,7 @@ public sealed partial class PhotonManagerOst : PhotonManager
         OnFullRoom = null;
         OnMatchStarted = null;
         CurrentMatchRatingWidenCount = 0;
+        ResetRanks();
         _IsOpenedRoom = DefaultOpenedKey;
         _joinRetries = 0;
         _pendingLoad = null;

@@ -463,6 +463,8 @@ public sealed class UI_Top_StageInfo : Behaviour
         {
             if (InGame.Instance is { IsTransiting: true } || InGame.IsTest) return;
             HasBattleRoyalTimer = false;
+            // The room's master ranks the heroes still standing before any result reads the ranks.
+            Core.Instance?.photonManager?.RankStanding();
             LosePopUp(true);
         });
     }

@@ -102,5 +102,11 @@ public sealed class UI_GuildNotJoined : Behaviour
 
     public void OnCreateButtonClicked() => Select(createOn, createOff, UI_GuildNotJoined_CreateGuild.PopupName);
 
-    public void TestResetGuildLeftTime() => Core.Instance?.userSecureDataManager.SetGuildLeftTimeTicks(0);
+#if DEV_TOOLS
+    /// <summary>Developer action: the guild may be joined again at once, as the developer command does it.</summary>
+    public void TestResetGuildLeftTime()
+    {
+        if (AppSwitch.IsLog && Core.Instance is { userSecureDataManager: not null } c) c.Test_SetGuildLeftTimeTicks();
+    }
+#endif
 }

@@ -213,6 +213,19 @@ public partial class Core
     /// <summary>The shop row key of a starter package, or null without the row's entry.</summary>
     public string? StarterPackageKey(int index) => StarterPackage(index)?.Key;
 
+    /// <summary>The starter packages' fixed shop names, taken when the offer's row names none.</summary>
+    public static readonly IReadOnlyList<string> StarterPackageRows = ["Shop_Linked_Package_0", "Shop_Linked_Package_1", "Shop_Linked_Package_2"];
+
+    /// <summary>The shop item whose purchase count tells whether starter package <paramref name="index"/> (0 to 2) was bought.</summary>
+    public string StarterPackagePurchaseKey(int index) => StarterPackageKey(index) ?? StarterPackageRows[index];
+
+    /// <summary>Starter package <paramref name="index"/> (0 to 2) counted as never bought (the special-event screens' test buttons).</summary>
+    public void ResetStarterPackagePurchase(int index)
+    {
+        if (index < 0 || index >= StarterPackageRows.Count) return;
+        userSecureDataManager?.SetShopItemPurchaseCount(StarterPackagePurchaseKey(index), 0);
+    }
+
     /// <summary>The window length of a starter package in seconds, or null without the row's entry.</summary>
     public float? StarterPackageSeconds(int index) => StarterPackage(index)?.Seconds;
 

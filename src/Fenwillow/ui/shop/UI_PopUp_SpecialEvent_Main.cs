@@ -99,7 +99,7 @@ public sealed class UI_PopUp_SpecialEvent_Main : Behaviour
 
     private void ResetPackage(int index)
     {
-        if (Core.Instance?.StarterPackageKey(index) is { } key) UserSecureDataManager.Instance?.SetShopItemPurchaseCount(key, 0);
+        Core.Instance?.ResetStarterPackagePurchase(index);
         TouchTab(0);
     }
 }

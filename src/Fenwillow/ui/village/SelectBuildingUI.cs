@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
@@ -66,6 +67,20 @@ public sealed class SelectBuildingUI
 
     /// <summary>The selected building's name and level, as the frame labels it; empty while hidden.</summary>
     public string text_info { get; private set; } = "";
+
+    /// <summary>The name line's height and its text size, in cells.</summary>
+    public const float TextBGHeight = 0.62f;
+    public const float TextInfoSize = 0.42f;
+
+    /// <summary>
+    /// The plate behind the name line, its top edge centred on <paramref name="topCentre"/>: 1.2 times
+    /// the text's width, so a tenth of it shows on each side; its height stays the same for any name.
+    /// </summary>
+    public static RectF textBG(Vector2 topCentre, float textWidth)
+    {
+        var width = textWidth * 1.2f;
+        return new RectF(topCentre.X - width / 2f, topCentre.Y - TextBGHeight, width, TextBGHeight);
+    }
 
     /// <summary>The room the buttons are laid out on, in cells.</summary>
     public (int Width, int Depth) ButtonCanvasSize { get; private set; } = ButtonCanvas((1, 1));
@@ -160,7 +175,7 @@ public sealed class SelectBuildingUI
                 ConfirmBuy(key, false);
                 return;
             }
-            var name = LocalizationService.GetTranslation(row.Name ?? "") ?? row.Name;
+            var name = VillageLabels.Translate(row.Name);
             var price = row.ConditionQuantity is { } q && diamond < q.Count ? q[diamond] : 0f;
             popups?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)?
                 .Init()

@@ -9,6 +9,8 @@ public sealed class UI_PopUp_Village_Acceleration : VillageConfirmPopup
     public const string PopupName = "UI_PopUp_Village_Acceleration";
     public const string TitleKey = "UI_PopUp_Village_Acceleration_Title";
     public const string DescriptionKey = "UI_Popup_Village_Acceleration_Description_0";
+    public const string DescriptionOneKey = "UI_Popup_Village_Acceleration_Description_One";
+    public const string DescriptionFewKey = "UI_Popup_Village_Acceleration_Description_Few";
 
     public ZF_Village_Base? _item { get; private set; }
     public UIText? textMaterial { get; set; }
@@ -16,16 +18,21 @@ public sealed class UI_PopUp_Village_Acceleration : VillageConfirmPopup
 
     protected override string PopupKey => PopupName;
 
+    protected override bool RunsVillageTime => true;
+
     public void SetView(ZF_Village_Base item, Action onComplete)
     {
         _item = item;
         _onComplete = onComplete;
-        GameUtils.I2Format(textDescription, DescriptionKey, item.Var_0, item.Var_1);
+        GameUtils.I2Format(textDescription, DescriptionKeyFor(item.Var_0, LocalizationService.CurrentLanguage), item.Var_0, item.Var_1);
         var (currency, price) = Price(item);
         if (textMaterial != null) textMaterial.Text = price is null ? "" : CurrencyUtils.ToCostString(price.Value);
         if (iconMaterial != null)
             iconMaterial.Sprite = ZFManager.ItemEtcRow(currency ?? "")?.ItemIcon is { Length: > 0 } icon ? GameUtils.IconTexture(GameUtils.GetIcon(icon)) : null;
     }
+
+    /// <summary>The text for a length in hours, in the form the language gives that count ("1 hour", "2 hours").</summary>
+    public static string DescriptionKeyFor(int hours, GameLanguage language) => PluralForms.Key(language, hours, DescriptionKey, DescriptionOneKey, DescriptionFewKey);
 
     /// <summary>The first currency and the first price of a row; none when the row lists no price.</summary>
     public static (string? Currency, int? Price) Price(ZF_Village_Base item) =>

@@ -20,6 +20,12 @@ public sealed class UI_PopUp_Village_Destroy : Behaviour
     public Action? yesCallback { get; private set; }
     public List<UI_Village_Component_MaterialQuantity> listMaterialQuantity { get; } = [];
 
+    private readonly VillagePopupTime _time = new();
+
+    protected override void OnEnable() => _time.Enable();
+
+    protected override void OnDisable() => _time.Disable();
+
     public UI_PopUp_Village_Destroy Init()
     {
         yesCallback = null;

@@ -22,6 +22,8 @@ public sealed class UI_PopUp_Village_FogExpand : VillageConfirmPopup
 
     protected override string PopupKey => PopupName;
 
+    protected override bool RunsVillageTime => true;
+
     public void SetView(float price, Action onComplete, string priceItem = UserSecureDataManager.GoldItemKey)
     {
         _currency = price;

@@ -19,6 +19,8 @@ public sealed class UI_PopUp_Village_ImmediatelyComplete : VillageConfirmPopup
 
     protected override string PopupKey => PopupName;
 
+    protected override bool RunsVillageTime => true;
+
     public void SetView(float price, bool isDestroy, Action onComplete)
     {
         _currency = price;
@@ -33,16 +35,10 @@ public sealed class UI_PopUp_Village_ImmediatelyComplete : VillageConfirmPopup
     /// </summary>
     public static string DescriptionKeyFor(string shown, bool isDestroy, GameLanguage language)
     {
-        var form = long.TryParse(shown, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? PluralForms.Of(language, n) : PluralForm.Other;
-        return (form, isDestroy) switch
-        {
-            (PluralForm.One, false) => DescriptionOneKey,
-            (PluralForm.One, true) => DestroyDescriptionOneKey,
-            (PluralForm.Few, false) => DescriptionFewKey,
-            (PluralForm.Few, true) => DestroyDescriptionFewKey,
-            (_, false) => DescriptionKey,
-            _ => DestroyDescriptionKey,
-        };
+        if (!long.TryParse(shown, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) return isDestroy ? DestroyDescriptionKey : DescriptionKey;
+        return isDestroy
+            ? PluralForms.Key(language, n, DestroyDescriptionKey, DestroyDescriptionOneKey, DestroyDescriptionFewKey)
+            : PluralForms.Key(language, n, DescriptionKey, DescriptionOneKey, DescriptionFewKey);
     }
 
     public void Click_Yes() => Confirm((Store?.GetDiamond() ?? 0) >= _currency, NeedDiamondPopup);

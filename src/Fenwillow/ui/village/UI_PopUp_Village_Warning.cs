@@ -37,13 +37,17 @@ public sealed class UI_PopUp_Village_Warning : Behaviour
         PopUpBinding.Bind(this, static () => { }, static () => { });
     }
 
+    private readonly VillagePopupTime _time = new();
+
     protected override void OnEnable()
     {
+        _time.Enable();
         if (InGameVillage.Instance is { } village) village.isPopup_Warning = true;
     }
 
     protected override void OnDisable()
     {
+        _time.Disable();
         if (InGameVillage.Instance is { } village) village.isPopup_Warning = false;
         seq?.Kill();
         seq = null;

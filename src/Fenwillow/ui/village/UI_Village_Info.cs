@@ -86,7 +86,7 @@ public sealed class UI_Village_Info : Behaviour
         if (state == VillageBuildState.CREATE_BUILT && row.BuildTime != 0) list.Add(GameDefine.VillageInfoType.CancelUpgrade);
         var production = row.VillageType == 1 ? Object_BaseItemInfo.ProductionRow(row) : null;
         var producer = production?.Output?.Any(o => o > 0) == true;
-        var acceleration = AccelerationRow(row);
+        var acceleration = Object_BaseItemInfo.AccelerationRowOf(row);
         if (producer && done && acceleration is not null && !Running(status.BuffTime, acceleration, now)) list.Add(GameDefine.VillageInfoType.Acceleration);
         // What a producer has made is counted from its last collection, not kept in its record.
         if (producer && done && Object_BaseItemInfo.CollectedItems(production!, status, acceleration, now).Count > 0) list.Add(GameDefine.VillageInfoType.Production);
@@ -108,11 +108,7 @@ public sealed class UI_Village_Info : Behaviour
         return list;
     }
 
-    // An "Acceleration" of "0" names no row: no speed-up is offered for it.
-    private static ZF_Village_Base? AccelerationRow(ZF_Village row) =>
-        row.Acceleration is { } key && key != "0" ? ZFManager.FindRow(z => z.zf_Village_BaseList.Items, key) : null;
-
-    private static bool Running(long start, ZF_Village_Base acceleration, DateTime now) => now.Ticks < start + acceleration.Var_0 * TimeSpan.TicksPerHour;
+    private static bool Running(long start, ZF_Village_Base acceleration, DateTime now) => now.Ticks < Object_BaseItemInfo.AccelEnd(start, acceleration);
 
     public void AddInfoItem(GameDefine.VillageInfoType infoType, ZF_Village_Status status)
     {

@@ -64,7 +64,16 @@ public sealed class UI_Village_Info_Item : Behaviour
         GameObject.SetActive(true);
         callbackClick = null;
         StopRefresh();
+        // A reused row starts bare: a row that sets no name or icon (a producer without its production
+        // row) must not keep the last building's.
         IconKey = null;
+        NameKey = null;
+        if (textName != null)
+        {
+            textName.GameObject.GetComponent<Localize>()?.Term = null;
+            textName.Text = "";
+        }
+        if (imageIcon != null) imageIcon.Sprite = null;
         switch (type)
         {
             case GameDefine.VillageInfoType.Info: SetViewInfo(); break;

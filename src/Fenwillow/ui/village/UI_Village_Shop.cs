@@ -34,9 +34,7 @@ public sealed class UI_Village_Shop : Behaviour
         GameObject.SetActive(true);
         ShownTab = shopTabType;
         // Each category's highlight is worked out once, for its unselected look, and the selected look shares it.
-        var lit = new bool?[listShopTabButton.Count];
-        for (var i = 0; i < lit.Length; i++) lit[i] = DisableTab(i);
-        for (var i = 0; i < lit.Length; i++) listShopTabButton[i].Show_SelectTab(shopTabType, lit[i]);
+        for (var i = 0; i < listShopTabButton.Count; i++) listShopTabButton[i].Show_SelectTab(shopTabType, DisableTab(i));
         if (rtfSelf != null) rtfSelf.AnchoredPosition = OpenPosition;
         innerShop?.SetInnerShopTab(shopTabType);
     }

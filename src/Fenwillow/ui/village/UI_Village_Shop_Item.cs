@@ -20,18 +20,22 @@ public sealed class UI_Village_Shop_Item : Behaviour
     public GameObject? objCount { get; set; }
     public GameObject? objTimer { get; set; }
     public List<UIText> _textMaterial { get; } = [];
+
+    /// <summary>The material slots (each holds its text and icon), parallel to <see cref="_textMaterial"/>.</summary>
+    public List<GameObject> _objMaterial { get; } = [];
+
+    public List<Image> _imageMaterial { get; } = [];
+
+    /// <summary>The icon key each slot shows, for a reader of the cell (the picture itself may not load).</summary>
+    public List<string?> MaterialIconKeys { get; } = [];
     public GameObject? ButtonOff { get; set; }
 
     public bool Locked => ButtonOff is { ActiveSelf: true };
 
-    private static string Translate(string? key) => key is null ? "" : LocalizationService.GetTranslation(key) ?? key;
-
-    private static string NameLevel(ZF_Village row) => VillageLabels.NameLevel(row, "");
-
     public void SetView(ZF_Village row)
     {
         item = row;
-        if (textName != null) textName.Text = Translate(row.Name);
+        if (textName != null) textName.Text = VillageLabels.Translate(row.Name);
         if (InGameVillage.Instance is not { } village || VillageLimits.FromTables(ZFManager.Instance) is not { } limits) return;
         SetInfo(village, limits);
 
@@ -39,8 +43,8 @@ public sealed class UI_Village_Shop_Item : Behaviour
         var research = village.Battlestatus.Research;
         ButtonOff?.SetActive(limits.ShopLockReason(village.Buildings, row, research) is not null);
         string? requirement = null;
-        if (missing.Count > 0 && ZFManager.FindRow(z => z.zf_VillageList.Items, missing[0]) is { } first) requirement = NameLevel(first);
-        else if (limits.NeededResearch(row) is not null) requirement = NameLevel(row) + " " + Translate(ResearchTabKey);
+        if (missing.Count > 0 && ZFManager.FindRow(z => z.zf_VillageList.Items, missing[0]) is { } first) requirement = VillageLabels.NameLevel(first, "");
+        else if (limits.NeededResearch(row) is not null) requirement = VillageLabels.NameLevel(row, "") + " " + VillageLabels.Translate(ResearchTabKey);
         if (textDescription != null) textDescription.Text = requirement is null ? "" : GameUtils.I2Format(DescriptionKey, requirement);
     }
 
@@ -79,7 +83,7 @@ public sealed class UI_Village_Shop_Item : Behaviour
     public void SetTimerInfo()
     {
         objTimer?.SetActive(true);
-        if (textTimer != null && item is { } row) textTimer.Text = row.BuildTime < 1 ? Translate(InstantKey) : VillageLimits.ShopBuildTimeText(row.BuildTime);
+        if (textTimer != null && item is { } row) textTimer.Text = row.BuildTime < 1 ? VillageLabels.Translate(InstantKey) : VillageLimits.ShopBuildTimeText(row.BuildTime);
     }
 
     private void SetResourceInfo(ZF_Village row)
@@ -90,13 +94,16 @@ public sealed class UI_Village_Shop_Item : Behaviour
         for (var i = 0; i < _textMaterial.Count; i++)
         {
             var slot = _textMaterial[i];
-            slot.GameObject.SetActive(i < materials.Count);
+            (i < _objMaterial.Count ? _objMaterial[i] : slot.GameObject).SetActive(i < materials.Count);
             if (i >= materials.Count) continue;
             var owned = store?.GetCurrency(materials[i]) ?? 0;
             var need = i < amounts.Count ? amounts[i] : 0f;
-            slot.Text = Translate(ZFManager.ItemEtcRow(materials[i])?.NameText_Key ?? materials[i]) + " "
-                + CurrencyUtils.ToCostString(owned) + " / " + CurrencyUtils.ToCostString(need);
+            slot.Text = CurrencyUtils.ToCostString(owned) + " / " + CurrencyUtils.ToCostString(need);
             slot.Color = owned < need ? UI_Village_Shop.Short : UIBuild.TextLight;
+            var icon = ZFManager.ItemEtcRow(materials[i])?.ItemIcon is { Length: > 0 } key ? key : null;
+            while (MaterialIconKeys.Count <= i) MaterialIconKeys.Add(null);
+            MaterialIconKeys[i] = icon;
+            if (i < _imageMaterial.Count) _imageMaterial[i].Sprite = icon is null ? null : GameUtils.IconTexture(GameUtils.GetIcon(icon));
         }
     }
 
@@ -121,8 +128,8 @@ public sealed class UI_Village_Shop_Item : Behaviour
     {
         if (item is not { } row || InGameVillage.Instance is not { } village || VillageLimits.FromTables(ZFManager.Instance) is not { } limits) return;
         if (limits.ShopLockReason(village.Buildings, row, village.Battlestatus.Research) is not { } reason) return;
-        if (reason.TextKey == "UI_PopUp_Village_Warning_Description_15") Core.ShowVillageWarning(reason.TextKey, NameLevel(row));
-        else if (reason.Names is { } named) Core.ShowVillageWarning(reason.TextKey, Translate(named.Name));
+        if (reason.TextKey == "UI_PopUp_Village_Warning_Description_15") Core.ShowVillageWarning(reason.TextKey, VillageLabels.NameLevel(row, ""));
+        else if (reason.Names is { } named) Core.ShowVillageWarning(reason.TextKey, VillageLabels.Translate(named.Name));
         else Core.ShowVillageWarning(reason.TextKey);
     }
 
@@ -140,8 +147,17 @@ public sealed class UI_Village_Shop_Item : Behaviour
         cell.textName = UIBuild.Text("Text_Name", go.Transform, 20, 100, 200, 10, 30f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         cell.textCount = UIBuild.Text("Text_Count", go.Transform, 340, 100, 20, 10, 26f, UIBuild.TextLight, TextAnchor.MiddleRight);
         // Laid out on a 540-wide cell: two price slots, then the build time on the right.
-        cell._textMaterial.Add(UIBuild.Text("Text_Material_0", go.Transform, 20, 52, 310, 56, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft));
-        cell._textMaterial.Add(UIBuild.Text("Text_Material_1", go.Transform, 230, 52, 170, 56, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft));
+        // Each slot: the material's icon, then held / needed.
+        for (var i = 0; i < 2; i++)
+        {
+            var left = 20 + i * 190;
+            var text = UIBuild.Text("Text_Material_" + i.ToString(CultureInfo.InvariantCulture), go.Transform, left + 36, 52, i == 0 ? 340 : 174, 56, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+            var icon = UIBuild.Fill(UIBuild.Rect("Image_Material", text.Transform, new Vector2(0f, 0.5f), new Vector2(-18, 0), new Vector2(30, 30)), Color.White, UIBuild.ButtonShape);
+            icon.RaycastTarget = false;
+            cell._textMaterial.Add(text);
+            cell._objMaterial.Add(text.GameObject);
+            cell._imageMaterial.Add(icon);
+        }
         cell.textTimer = UIBuild.Text("Text_Timer", go.Transform, 370, 52, 20, 56, 24f, UIBuild.TextLight, TextAnchor.MiddleRight);
         cell.objCount = cell.textCount.GameObject;
         cell.objTimer = cell.textTimer.GameObject;

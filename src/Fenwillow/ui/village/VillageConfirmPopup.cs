@@ -18,6 +18,21 @@ public abstract class VillageConfirmPopup : Behaviour
 
     protected abstract string PopupKey { get; }
 
+    /// <summary>Whether the village runs on while this popup shows (see <see cref="VillagePopupTime"/>).</summary>
+    protected virtual bool RunsVillageTime => false;
+
+    private readonly VillagePopupTime _time = new();
+
+    protected override void OnEnable()
+    {
+        if (RunsVillageTime) _time.Enable();
+    }
+
+    protected override void OnDisable()
+    {
+        if (RunsVillageTime) _time.Disable();
+    }
+
     protected static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager;
 
     /// <summary>Hides the popup; when the price is covered runs the action, else opens the currency request.</summary>

@@ -28,4 +28,12 @@ public static class PluralForms
         if (last is >= 2 and <= 4 && lastTwo is < 12 or > 14) return PluralForm.Few;
         return PluralForm.Other;
     }
+
+    /// <summary>The key of a text's form for a count: <paramref name="one"/>, <paramref name="few"/> or the general <paramref name="other"/>.</summary>
+    public static string Key(GameLanguage language, long count, string other, string one, string few) => Of(language, count) switch
+    {
+        PluralForm.One => one,
+        PluralForm.Few => few,
+        _ => other,
+    };
 }

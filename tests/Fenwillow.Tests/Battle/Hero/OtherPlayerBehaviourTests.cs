@@ -129,6 +129,20 @@ public sealed class OtherPlayerBehaviourTests : IDisposable
         Assert.Equal(AIActor.State.Attack, other.RunAwayFinish());
     }
     [Fact]
+    public void A_rival_struck_down_to_no_hp_falls_instead_of_standing_on_at_zero_hp()
+    {
+        _s.Hub.actorMarkManager = new Fenwillow.Engine.GameObject("ActorMarkManager").AddComponent<ActorMarkManager>();
+        var other = Rival(new Vector3(12f, 0f, 5f));
+        other.TryStartAI();
+        other.ReduceHP(GameDefine.HitType.Melee, _own, other.maxHp * 2f);
+        Assert.Equal(0f, other.hp);
+        Assert.False(other.isAlive);
+        Assert.False(other.aiAgent!.Enabled);
+        _s.Scene.Run(OtherPlayer.RetreatBubbleSeconds + 0.1f);
+        Assert.True(other.IsDestroyed);
+    }
+
+    [Fact]
     public void A_fallen_rival_stops_at_once_and_leaves_the_battle_after_its_retreat_bubble_outside_a_room()
     {
         _s.Hub.actorMarkManager = new Fenwillow.Engine.GameObject("ActorMarkManager").AddComponent<ActorMarkManager>();

@@ -197,6 +197,28 @@ public sealed class HazardTimingTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 3)]
+    public void A_projectile_turret_s_volley_makes_nothing_once_it_has_fired(int shots, int bullets)
+    {
+        // Its grid is laid out again in place at each volley, on the loop's own clock.
+        var turret = Tile<TurretObject>(TileKinds.Turret);
+        turret.Clock = null;
+        turret.Init(new Dictionary<P, string> { [P.Map_Object_AreaAttack_0_Trigger_Type] = "1", [P.Map_Object_AreaAttack_0_Attack_Type] = "1" });
+        static Dictionary<string, T> Row<T>(string prefix, T row) => new() { [prefix + "60100"] = row };
+        turret.Rows = new ShotRows(Row(ShotRows.TypePrefix, new ZF_Shot_Type { Index = 60100, Shot_Count = shots, Bullet_Count = bullets }),
+            Row(ShotRows.FlightPrefix, new ZF_Shot_Flight { Index = 60100 }), Row(ShotRows.BulletPrefix, new ZF_Shot_Bullet { Index = 60100 }));
+        _host.RunUntil(() => turret.ShotVolleys >= 2);
+        var grid = turret.Shots.DataPositionDirections;
+        Func<bool> third = () => turret.ShotVolleys >= 3;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.RunUntil(third);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(grid, turret.Shots.DataPositionDirections);
+        Assert.Equal(shots, grid.GetLength(0));
+    }
+
     [Fact]
     public void A_hero_in_a_burning_turrets_area_is_hit_while_the_fire_lasts_and_not_during_the_cool_down()
     {

@@ -36,6 +36,34 @@ public sealed class ShotRowsTests
     }
 
     [Theory]
+    [InlineData(int.MinValue)]
+    [InlineData(-7)]
+    [InlineData(0)]
+    [InlineData(int.MaxValue)]
+    public void A_row_is_found_by_the_key_its_index_names_whatever_the_tables_comparer_and_the_look_up_makes_nothing(int index)
+    {
+        foreach (var comparer in new IEqualityComparer<string>?[] { null, StringComparer.Ordinal, StringComparer.OrdinalIgnoreCase, new LengthBlind() })
+        {
+            var row = new ZF_Shot_Bullet { Index = index };
+            var rows = new ShotRows([], [], new Dictionary<string, ZF_Shot_Bullet>(comparer) { [ShotRows.Key(ShotRows.BulletPrefix, index)] = row });
+            Assert.Same(row, rows.GetShotBulletData(index));
+            Assert.Null(rows.GetShotBulletData(index == 0 ? 1 : 0));
+            Assert.Null(rows.GetShotTypeData(index));
+            if (comparer is LengthBlind) continue; // a comparer of its own takes the key as a string
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            rows.GetShotBulletData(index);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+    }
+
+    // A comparer without a look-up by characters: keys equal by their own rule only.
+    private sealed class LengthBlind : IEqualityComparer<string>
+    {
+        public bool Equals(string? x, string? y) => string.Equals(x, y, StringComparison.Ordinal);
+        public int GetHashCode(string obj) => 0;
+    }
+
+    [Theory]
     [InlineData(100, 1, 101)]
     [InlineData(200, 5, 201)]      // past the group's end, nothing above: the highest level
     [InlineData(100, 5, -1)]       // the nearest row found belongs to another group

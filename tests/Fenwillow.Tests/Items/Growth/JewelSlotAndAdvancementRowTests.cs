@@ -129,6 +129,41 @@ public sealed class AdvancementPopupTests : IDisposable
         Assert.Equal(code == 1 ? diamonds - 200 : diamonds, _f.Store.GetDiamond());
         Assert.Equal(code == 1 ? material - 2 : material, _f.Store.GetCurrency(Material));
     }
+
+    [Fact]
+    public void The_developer_replay_plays_the_last_advancement_again_on_its_own_result()
+    {
+        // A host of frames for the effect's timed steps; the tables come after it (a host starts from a clean slate).
+        using var host = new GameHost(new GameHostOptions { ThrowOnException = true });
+        using var f = new ItemsFixture();
+        ItemGrowthTemplates.RegisterAll();
+        UIRoot.Create();
+        var entry = f.Place(f.Make("Item_Armor_Boot", "Item_Armor_Boot_0"));
+        f.Core.InventoryUpdateItemReinforce(entry, 2);
+        f.Store.SetData("HeroMaxReachedLevel", 30, true);
+        f.Store.SetDiamond(500);
+        f.Store.SetCurrency(Material, 5);
+        var root = Resources.Instantiate(string.Format(System.Globalization.CultureInfo.InvariantCulture, PopUpPools.ResourcePath, UI_Popup_Inventory_Advancement.PopupName))!;
+        root.SetActive(true);
+        var popup = root.GetComponent<UI_Popup_Inventory_Advancement>()!;
+        popup.SetView(entry);
+        Assert.Equal(1, popup.Click_Advancement());
+        var effect = UIEffectManager.Instance!.Get<UI_Popup_AdvancementEffect>(UI_Popup_AdvancementEffect.PopupName)!;
+        var result = effect.Result!;
+        Assert.Same(entry, result.item);
+        host.RunFrames(240);
+        Assert.False(effect.NowOpening);
+
+        AppSwitch.IsLog = true;
+        Assert.Empty(DevCommandRegistry.Run(f.Core, ["Test_Show_UI_Popup_AdvancementEffect"]));
+        Assert.Same(result, effect.Result);
+        Assert.True(effect.NowOpening, "the effect did not play again");
+        host.RunFrame(); // the rows of the first showing leave at the frame's end
+        Assert.Equal(UI_Popup_AdvancementEffect.AdditionalRows(result).Count, effect.listContent!.Transform.Children.Count(c => !c.GameObject.IsDestroyed));
+        // Nothing more was spent: the replay only shows.
+        Assert.Equal((300, 3d, 2), (f.Store.GetDiamond(), f.Store.GetCurrency(Material), entry.itemData!.grade));
+        AppSwitch.IsLog = false;
+    }
 }
 
 /// <summary>The compose popup opened on one item: the material filter, the prediction and the compose.</summary>

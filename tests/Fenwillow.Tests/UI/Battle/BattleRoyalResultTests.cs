@@ -91,6 +91,24 @@ public sealed class BattleRoyalResultTests : IDisposable
         Assert.Equal((1, wins, after), (season.totalBattleCount, season.winCount, season.mmrRating));
     }
 
+    [Theory]
+    // The room's ranks (user id → rank) over this device's survival order Me 900, 7 500, 9 300, 8 100 → ids in rank order, the player's rank.
+    [InlineData(new int[0], new[] { Me, 7, 9, 8 }, 1)]
+    [InlineData(new[] { 8, 2, 7, 4 }, new[] { Me, 8, 9, 7 }, 1)]
+    [InlineData(new[] { Me, 3, 9, 4 }, new[] { 7, 8, Me, 9 }, 3)]
+    public void In_a_room_the_ranks_the_room_decided_stand_over_this_device_s_own_clock_and_the_rest_take_the_free_ranks(int[] decided, int[] order, int ownRank)
+    {
+        var room = Net.Room.RoomTestSupport.JoinRoomWith(2, out _, maxPlayers: 8);
+        for (var i = 0; i < decided.Length; i += 2) room.SetRoomProperties(PhotonManagerOst.BattleRoyalRank(decided[i]), decided[i + 1]);
+        room.Pump();
+        Match(GameDefine.BattleRoyalType.Fire, (Me, 1000f, 900), (7, 1000f, 500), (8, 1000f, 100), (9, 1000f, 300));
+        var rows = _players.GetRankings;
+        Assert.Equal(order, rows.Select(r => r.userID));
+        Assert.Equal([1, 2, 3, 4], rows.Select(r => r.userRanking));
+        Assert.Equal(ownRank, Win().ranking);
+        room.Disconnect();
+    }
+
     [Fact]
     public void A_custom_room_shows_the_stored_rating_whole_with_no_change_and_counts_no_battle()
     {

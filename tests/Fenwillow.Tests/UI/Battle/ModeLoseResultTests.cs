@@ -61,6 +61,21 @@ public sealed class ModeLoseResultTests : IDisposable
     }
 
     [Fact]
+    public void A_battle_royal_hero_that_falls_plays_its_death_and_then_sees_the_match_s_result_instead_of_the_lobby_with_no_result()
+    {
+        _keys.Data.Core.AddComponent<Fenwillow.Core>().userSecureDataManager = _keys.Store;
+        Enter(GameDefine.StageType.BattleRoyal, 1);
+        _hub.stageManager.FailStage();
+        Assert.Equal(GameDefine.StageProgressCondition.Fail, _hub.stageManager.StageProgressCondition);
+        // The death plays first, then the result.
+        Assert.False(_rig.Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName));
+        var frames = (int)((StageManager.DeathAnimationSeconds + 0.5f) * 60f);
+        for (var i = 0; i < frames && !_rig.Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName); i++) _rig.Host.RunFrame();
+        Assert.True(_rig.Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName));
+        Assert.DoesNotContain("LoadMainMenu", _hub.Operations);
+    }
+
+    [Fact]
     public void The_dungeon_result_saves_the_run_lists_equipment_by_grade_and_leaves_once_on_close()
     {
         var manager = Enter(GameDefine.StageType.Dungeon, 3);

@@ -135,7 +135,10 @@ public sealed class GameResultManager : Behaviour
                         break;
                     }
                     if (InGame.player is { } hero && DataInGameResult is { } run) InGame.Instance?.playerManager?.TryAddSurvivalTime_RankingDic(hero, run.GetTotalPlayedTime());
-                    popups?.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(BattleRoyalLosePopup)?.SetView(DataInGameResult, LeaveBattleRoyal);
+                    // The rank is the room's: the result shows once the room has ranked this player.
+                    void ShowLose() => UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(BattleRoyalLosePopup)?.SetView(DataInGameResult, LeaveBattleRoyal);
+                    if (Core.Instance?.photonManager is { } rooms) rooms.WhenRanked(ShowLose);
+                    else ShowLose();
                     break;
                 case GameDefine.StageType.EndlessTower:
                     {

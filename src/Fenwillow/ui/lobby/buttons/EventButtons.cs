@@ -196,9 +196,9 @@ public sealed class UI_Button_SpecialEvent_Main : Behaviour
 
     private static DateTime AppearDate(int index) => UserSecureDataManager.Instance?.GetStarterPackageAppearDate(index) ?? DateTime.MinValue;
 
-    public void SetData_StarterPackage_1() => UserSecureDataManager.Instance?.SetShopItemPurchaseCount("Shop_Linked_Package_0", 0);
-    public void SetData_StarterPackage_2() => UserSecureDataManager.Instance?.SetShopItemPurchaseCount("Shop_Linked_Package_1", 0);
-    public void SetData_StarterPackage_3() => UserSecureDataManager.Instance?.SetShopItemPurchaseCount("Shop_Linked_Package_2", 0);
+    public void SetData_StarterPackage_1() => Core.Instance?.ResetStarterPackagePurchase(0);
+    public void SetData_StarterPackage_2() => Core.Instance?.ResetStarterPackagePurchase(1);
+    public void SetData_StarterPackage_3() => Core.Instance?.ResetStarterPackagePurchase(2);
 }
 
 /// <summary>The drop-event button of the first anniversary's drop period.</summary>

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Fenwillow;
 
 /// <summary>
@@ -65,6 +67,30 @@ public static class GameLanguageTable
     {
         var i = name is null ? -1 : Array.IndexOf(EngineNames, name);
         return i < 0 ? Unknown : i;
+    }
+
+    /// <summary>
+    /// The engine's name of a desktop's language ("German" for de-AT, "ChineseTraditional" for
+    /// zh-TW, zh-HK and zh-MO); a language outside the enumeration, or the invariant culture, is "Unknown".
+    /// </summary>
+    public static string EngineNameOf(CultureInfo culture)
+    {
+        var name = culture.Name;
+        if (name.StartsWith("zh", StringComparison.OrdinalIgnoreCase))
+        {
+            var traditional = name.Contains("Hant", StringComparison.OrdinalIgnoreCase)
+                || name.EndsWith("-TW", StringComparison.OrdinalIgnoreCase)
+                || name.EndsWith("-HK", StringComparison.OrdinalIgnoreCase)
+                || name.EndsWith("-MO", StringComparison.OrdinalIgnoreCase);
+            return traditional ? "ChineseTraditional" : "ChineseSimplified";
+        }
+        for (var c = culture; !string.IsNullOrEmpty(c.Name); c = c.Parent)
+        {
+            var english = c.EnglishName;
+            var i = Array.IndexOf(EngineNames, english);
+            if (i >= 0) return EngineNames[i];
+        }
+        return "Unknown";
     }
 
     /// <summary>The engine's name of a system-language number ("Unknown" outside the enumeration).</summary>

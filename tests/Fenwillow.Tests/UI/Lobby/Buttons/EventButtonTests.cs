@@ -216,6 +216,18 @@ public sealed class EventButtonTests : IDisposable
         Assert.Equal(0, _rig.Store.GetShopItemPurchaseCount("Shop_Linked_Package_1"));
     }
 
+    [Fact]
+    public void The_reset_helpers_clear_the_packages_the_offer_row_names_not_only_the_fixed_names()
+    {
+        StarterPackages();
+        _rig.GameBase[Core.LinkedPackageRow] = new ZF_Game_Base { Var_3 = ["Shop_Package_Starter_1", "Shop_Package_Starter_2", "Shop_Package_Starter_3"], Var_4 = [3600f, 7200f, 7200f] };
+        _rig.Store.SetShopItemPurchaseCount("Shop_Package_Starter_3", 1);
+        _rig.Store.SetShopItemPurchaseCount("Shop_Linked_Package_2", 1);
+        Special(out _, out _).SetData_StarterPackage_3();
+        Assert.Equal(0, _rig.Store.GetShopItemPurchaseCount("Shop_Package_Starter_3"));
+        Assert.Equal(1, _rig.Store.GetShopItemPurchaseCount("Shop_Linked_Package_2"));
+    }
+
     [Theory]
     [InlineData(210201, 210214, true)]
     [InlineData(200201, 200214, false)]
