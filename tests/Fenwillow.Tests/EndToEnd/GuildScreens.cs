@@ -65,12 +65,17 @@ internal sealed class GuildScreens(StartUpFixture game)
     }
 
     /// <summary>The top bar's menu, then its guild entry.</summary>
-    public void OpenGuild()
+    public void OpenGuild() => OpenFromTheMenu("Btn_Guild");
+
+    /// <summary>The top bar's menu, then one of its entries; answers the entry.</summary>
+    public GameObject OpenFromTheMenu(string entry)
     {
         Tap(GameObject.Find("Button_Menu") ?? GameObject.Find("Btn_Menu") ?? throw new InvalidOperationException("the lobby has no menu button"));
         Until(() => Showing(MainMenu_UI_Top.MenuPopup), "the menu");
         Frames(30);
-        Tap(Named(Popups.Get<UI_Popup_Menu>(MainMenu_UI_Top.MenuPopup)!, "Btn_Guild"));
+        var button = Named(Popups.Get<UI_Popup_Menu>(MainMenu_UI_Top.MenuPopup)!, entry);
+        Tap(button);
+        return button;
     }
 
     /// <summary>The lobby without a guild opens on the guild list; the creation tab founds a guild, open to all or on request.</summary>

@@ -727,10 +727,9 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         Assert.Equal("Climbs left today 2 / 3", screen._ticektCount!.Text);
     }
 
-    /// <summary>Today's first raid boss, on the free raid: defeated, its win and ranking shown, and back to the raid screen.</summary>
-    public void RaidTheFirstBoss()
+    /// <summary>Today's first raid boss from the raid screen, on the free raid: no ticket spent, the day's try counted, the boss's battle on.</summary>
+    public (MainMenu Menu, InGame Hub) EnterTheFreeRaid()
     {
-        var gold = Store.GetGold();
         var tickets = TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_RaidTicket);
 
         // Today's first boss, its free raid, by the pointer.
@@ -747,6 +746,14 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         Assert.Equal(tickets, TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_RaidTicket));
         var hub = InGame.Instance!;
         Assert.Equal("Golem", hub.RaidBossKey);
+        return (menu, hub);
+    }
+
+    /// <summary>Today's first raid boss, on the free raid: defeated, its win and ranking shown, and back to the raid screen.</summary>
+    public void RaidTheFirstBoss()
+    {
+        var gold = Store.GetGold();
+        var (menu, hub) = EnterTheFreeRaid();
         Play(() => UIPopUpManager.Instance!.CheckIsView(UI_Popup_RaidRequest_Win.PopupName), "the raid's win result", maxFrames: 60 * 480, keepHeroAlive: true);
 
         // The boss is down for the day, the run is in the day's totals and the clear gold is granted.
@@ -765,9 +772,9 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         Tap(result.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
 
         Play(() => menu.GameObject.ActiveSelf && UIPopUpManager.Instance!.CheckIsView(UI_Raid.PopupName), "the lobby with the raid", maxFrames: 60 * 60);
-        screen = UIPopUpManager.Instance!.Get<UI_Raid>(UI_Raid.PopupName)!;
+        var screen = UIPopUpManager.Instance!.Get<UI_Raid>(UI_Raid.PopupName)!;
         Settle();
-        boss = screen.RaidBossList[0];
+        var boss = screen.RaidBossList[0];
         Assert.Equal("0.0%", boss.Text_RaidBossCurrentHP!.Text);
         Assert.Equal("Revive", boss.Text_StartButton!.Text);
     }

@@ -109,6 +109,127 @@ internal sealed class WholeGamePlay : IDisposable
         Assert.Contains("Tutorial_022", Store.GetTutorialProgress());
         guides.AddRange(FollowTheGuides(menu));
         NoErrors();
+
+        // The chapter raised the hero's level; a status level bought with its gold.
+        _steps.RaiseStrengthOnce(menu);
+        FollowTheGuides(menu);
+        // A skin the player was given (as a gift or the developers' item command hands one) worn.
+        _steps.WearAGivenSkin();
+        NoErrors();
+
+        // The title screen again (a later start of the day): the daily bonus checked in.
+        _game.RunStart();
+        menu = MainMenu.Instance!;
+        Assert.Equal(userId, Core.instantDeviceID.GetUniqueID());
+        // A player past the first chapter is greeted with the recommended skin first (declined).
+        _game.RunUntil(() => Popups.CheckIsView(UI_PopUp_CharacterSkin_Recommend.PopupName), "the skin offer at the later start");
+        Assert.True(_game.CloseTheSkinOffer());
+        // Its place taken by the offer, the daily bonus is opened from the top bar's menu.
+        new GuildScreens(_game).OpenFromTheMenu("Btn_DailyBonus");
+        _steps.CheckInTheDailyBonus();
+        BackToTheLobby(menu);
+        FollowTheGuides(menu);
+        // The daily kill mission the chapter completed, claimed; the server's mail taken.
+        _steps.ClaimTheKillMission();
+        _steps.TakeTheServersMail(userId);
+        // The shop: a diamond row, a store row through the store stand-in, an advertisement.
+        Assert.True(Store.GetDiamond() >= 10, "the play has earned the diamond row's 10 diamonds: " + Store.GetDiamond());
+        _steps.BuyInTheShop();
+        NoErrors();
+
+        // The tower's first climb and today's raid boss, each from its screen.
+        _steps.ClimbTheTower();
+        BackToTheLobby(menu);
+        // Today's raid boss on the free raid: a hero one chapter grew does not bring the golem down
+        // before the raid's time is out (its entrance counted the day's try): the lose result shows.
+        _steps.EnterTheFreeRaid();
+        _player.Play(() => Popups.CheckIsView(UI_Popup_RaidRequest_Lose.PopupName), "the raid's result", maxFrames: 60 * 480, keepHeroAlive: true);
+        Assert.True(Store.GetDailyRaidBossHP(0) > 0f, "the boss stands");
+        _game.Host.RunFrames(3);
+        Tap(Popups.popUpBufferList[UI_Popup_RaidRequest_Lose.PopupName].Transform.FindDeep("Btn_Close")!.GameObject);
+        _player.Play(() => menu.GameObject.ActiveSelf, "the lobby after the raid", maxFrames: 60 * 60);
+        BackToTheLobby(menu);
+        // The drops in the bag: the chapter's weapon is worn from hero level 9, so its comparison offers no equip yet.
+        SeeTheDropInTheBag(menu);
+        NoErrors();
+
+        // The town guide paid the city's first upgrade, the market stall's.
+        Assert.Contains("Tutorial_002", Store.GetTutorialProgress());
+        Assert.Equal(1, Core.CityGetLevel(0));
+
+        // A battle-royal match at noon (the arenas' window; the player comes back then), with fill-ins.
+        var noon = new DateTime(2026, 12, 27, 12, 5, 0, DateTimeKind.Utc);
+        Assert.True(_clock.UtcNow < noon, "the play reaches the battle royal before noon: " + _clock.UtcNow);
+        _clock.SetUtcNow(noon);
+        var royal = LobbyPages.Show(UI_BattleRoyal.PopupName)!.GetComponent<UI_BattleRoyal>()!;
+        Settle();
+        BattleRoyalMatchTests.PlayAMatchFromTheLobby(_game, _player, royal);
+        BackToTheLobby(menu);
+        NoErrors();
+
+        // The village from the growth tab: a sawmill built, finished now with diamonds, its wood collected; closed, the lobby again.
+        _steps.BuildASawmillFinishItNowAndCollect();
+        Tap(OutGameVillage.Instance!.GameObject.Transform.FindDeep("Button_Close")!.GameObject);
+        Assert.False(Core.isVillageScene);
+        BackToTheLobby(menu);
+        NoErrors();
+
+        // A guild founded; a second account on another device finds it, joins and writes in its
+        // chat; the player's game, started again, reads the line under the second player's name.
+        var guild = "Wrens_" + Seed;
+        // The guild opens at stage 20, past the sample's chapters: the stage reached is set as the guild's own tests set it.
+        Store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, 20);
+        var screens = new GuildScreens(_game);
+        var gold = Store.GetGold();
+        var create = screens.Found(guild, open: true);
+        Assert.Equal(gold - create.Cost, Store.GetGold());
+        var guildId = Store.GetJoinedGuildID();
+        Assert.True(guildId > 0);
+        _game.RunUntil(() => !StartUpFixture.NetworkBusy(), "the player's changes to reach the server");
+        var kept = Kept();
+
+        Open("second", tutorials: false);
+        _game.RunStart();
+        _game.CloseTheChapterRewards();
+        var second = Core.instantDeviceID.GetUniqueID();
+        Assert.NotEqual(userId, second);
+        Store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, 20);
+        screens = new GuildScreens(_game);
+        var row = screens.Search(guild);
+        screens.Tap(row.Button_ImmediateJoin!);
+        screens.Until(() => Popups.CheckIsView(UI_PopUp_GuildNotice_JoinGuildComplete.PopupName), "the join notice");
+        screens.Tap(GuildScreens.Named(Popups.Get<UI_PopUp_Notice>(UI_PopUp_GuildNotice_JoinGuildComplete.PopupName)!, "Btn_Close"));
+        Assert.Equal(guildId, Store.GetJoinedGuildID());
+        var home = Popups.Get<UI_GuildJoined>(UI_GuildJoined.PopupName)!;
+        screens.Until(() => home.GameObject.ActiveSelf && home.guildItem?.headCount == 2, "the second player's guild home");
+        screens.SendInTheGuildChat(home, "Hello Wren", second);
+        var secondName = Core.instantDeviceID.GetNickName();
+        _game.RunUntil(() => !StartUpFixture.NetworkBusy(), "the second player's changes to reach the server");
+
+        Open("player");
+        _game.RunStart();
+        Assert.Equal(kept, Kept());
+        menu = AnswerTheStartsGreetings();
+        screens = new GuildScreens(_game);
+        screens.OpenGuild();
+        home = Popups.Get<UI_GuildJoined>(UI_GuildJoined.PopupName)!;
+        screens.Until(() => home.GameObject.ActiveSelf && home.guildItem?.headCount == 2, "the guild home with two members");
+        Assert.Equal(guild, home.Text_guildName!.Text);
+        screens.ReadInTheGuildChat(home, "Hello Wren", secondName);
+        BackToTheLobby(menu);
+        NoErrors();
+
+        // A last restart: the game closed and opened again on the same device reopens the same
+        // progress, and the lobby's top bar draws the player's name.
+        kept = Kept();
+        Open("player");
+        _game.RunStart();
+        Assert.Equal(kept, Kept());
+        menu = AnswerTheStartsGreetings();
+        Assert.Equal("Wren", menu.ui_Top!.text_NickName!.Text);
+        Assert.True(_steps.Shows("Wren"), "the top bar draws the player's name after the restart");
+        NoErrors();
+        NoErrors();
     }
 
     /// <summary>
@@ -145,6 +266,35 @@ internal sealed class WholeGamePlay : IDisposable
     }
 
     /// <summary>
+    /// The reinforcement guide (it hands out the stones and gold for one try) reinforced the worn
+    /// starting pistol once. The bag opens from the footer's tab; the weapon the chapter dropped is
+    /// in its grid, and its cell's comparison draws both names: the worn one at +1, and the drop,
+    /// which offers no equip below its hero level.
+    /// </summary>
+    private void SeeTheDropInTheBag(MainMenu menu)
+    {
+        var reinforced = Core.InventoryDataSet.EquippedWeapon!;
+        Assert.Equal(("Item_Weapon_Pistol_0", 1), (reinforced.itemData!.itemKey, reinforced.itemData.reinforce));
+        Assert.Contains("Tutorial_014", Store.GetTutorialProgress());
+        var dropped = Core.InventoryDataSet[InventoryTabType.Weapon].Values.Single(e => e.itemData!.howGetType == (int)AppEventManager.HowGetType.Drop);
+        _game.Host.RunFrames(10);
+        Tap(menu.GameObject.Transform.FindDeep("Tab_Inventory")!.GameObject);
+        Assert.True(Popups.CheckIsView(UI_Character_Inventory.PopupName), "the bag tab opens the bag");
+        var bag = Popups.Get<UI_Character_Inventory>(UI_Character_Inventory.PopupName)!;
+        _game.Host.RunFrames(5);
+        var cell = bag.listView!.GameObject.GetComponentsInChildren<UI_Character_Inventory_Item_Base>().Single(c => c.GameObject.ActiveInHierarchy && c.Entry == dropped);
+        Tap(cell.GameObject);
+        Assert.True(Popups.CheckIsView(UI_Character_Inventory_Description_Equippable.PopupName), "the dropped weapon's cell opens the comparison");
+        Assert.Contains(UI_Popup_Item_Description.NameText(dropped.itemData!), _game.Renderer.TextsLastFrame);
+        Assert.Contains("+1 " + GameUtils.I2Format(reinforced.itemData.nameKey), _game.Renderer.TextsLastFrame);
+        var comparison = Popups.Get<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!;
+        Assert.True(Store.GetHeroLevel() < 9, "the hero stays below the drop's level " + Store.GetHeroLevel());
+        Assert.False(comparison.selectedItemDescription!.Btn_Equip!.ActiveSelf, "no equip below the drop's level");
+        for (var i = 0; i < 5 && UIPopUpManager.IsViewPopUps(); i++) BackKey();
+        Assert.False(Popups.CheckIsView(UI_Character_Inventory.PopupName));
+    }
+
+    /// <summary>
     /// Answers what the lobby brings up by itself (the opened chapter's greeting, the recommended
     /// skin, declined, the rating question) and follows every guide due, each started as the
     /// player would start it, by the world tab: its talk lines tapped on, its guided clicks tapped
@@ -177,6 +327,31 @@ internal sealed class WholeGamePlay : IDisposable
         }
         throw new TimeoutException("the guides did not end; met " + string.Join(", ", met) + "; popups open: " + string.Join(", ", Popups.popUpBufferList.Keys.Where(Popups.CheckIsView))
             + "; done: " + string.Join(",", Store.GetTutorialProgress()) + "; hero level " + Store.GetHeroMaxReachedLevel() + ", stage " + Store.GetStageMaxReachedLevel());
+    }
+
+    /// <summary>What a restart must give back: the account, its name, currencies, worn skin and weapon, guides, the day's bonus, the chapter, the guild.</summary>
+    private static string Kept() => string.Join(" | ", Core.instantDeviceID.GetUniqueID(), Core.instantDeviceID.GetNickName(), Store.GetGold(), Store.GetDiamond(),
+        Store.GetCurrentCostumeData(), string.Join(",", Store.GetTutorialProgress()), Store.GetDailyReward_Week().receivedCount,
+        Core.InventoryDataSet.EquippedWeapon?.id, Store.GetChapterClearCount(GameDefine.DifficultyType.Normal, 1), Store.GetJoinedGuildID(), Core.CityGetLevel(0));
+
+    /// <summary>A start's greetings over the lobby answered, and the guides due followed. Answers the lobby.</summary>
+    private MainMenu AnswerTheStartsGreetings()
+    {
+        _player.CloseTheDailyBonus();
+        _game.Host.RunFrames(10);
+        var menu = MainMenu.Instance!;
+        AnswerTheLobbysOwnPopups(menu);
+        BackToTheLobby(menu);
+        return menu;
+    }
+
+    /// <summary>The screens a step left open closed by the back key, and what the lobby brings up on the way answered.</summary>
+    private void BackToTheLobby(MainMenu menu)
+    {
+        for (var i = 0; i < 10 && UIPopUpManager.IsViewPopUps(); i++) BackKey();
+        FollowTheGuides(menu);
+        Assert.False(UIPopUpManager.IsViewPopUps(), "back in the lobby; open: " + string.Join(", ", Popups.popUpBufferList.Keys.Where(Popups.CheckIsView)));
+        Assert.True(menu.GameObject.ActiveInHierarchy);
     }
 
     private void BackKey()
@@ -219,7 +394,14 @@ internal sealed class WholeGamePlay : IDisposable
                 continue;
             if (_steps.HoleTarget() is { } target)
             {
-                _steps.TapTheHole(target.Name);
+                try
+                {
+                    _steps.TapTheHole(target.Name);
+                }
+                catch (Exception e) when (e is Xunit.Sdk.XunitException or TimeoutException)
+                {
+                    throw new InvalidOperationException(playing + "'s guided click on " + target.Name + " (step " + tutorials.currentPlayIndex + ") failed", e);
+                }
                 continue;
             }
             var talk = Popups.Get<UI_Tutorial_Talk>(TutorialManager.TalkPopupName);

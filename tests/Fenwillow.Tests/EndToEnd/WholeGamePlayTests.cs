@@ -10,7 +10,7 @@ namespace Fenwillow.Tests.EndToEnd;
 [RunsInParallel]
 public sealed class WholeGamePlayTests : IDisposable
 {
-    private static readonly TimeSpan PlayTimeout = TimeSpan.FromMinutes(20);
+    private static readonly TimeSpan PlayTimeout = TimeSpan.FromMinutes(30);
     private readonly string _dir = Directory.CreateTempSubdirectory("fenwillow-whole-game-").FullName;
 
     public void Dispose()
