@@ -54,7 +54,8 @@ public static class StageFrameLoop
     {
         var t = typeof(Fenwillow.Engine.Physics);
         object F(string n) => t.GetField(n, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
-        var colliders = (System.Collections.IList)F("Colliders");
+        // The world's own list closes up lazily and is no plain list: read it through its join-order copy.
+        var colliders = Fenwillow.Engine.Physics.WorldColliders;
         var contacts = (System.Collections.ICollection)F("Contacts");
         var triggers = 0;
         var byKind = new Dictionary<string, int>();

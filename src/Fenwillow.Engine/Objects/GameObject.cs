@@ -86,10 +86,35 @@ public sealed partial class GameObject
     public string Tag { get; set; } = "Untagged";
     public Scene Scene { get; internal set; }
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy => _activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true) && !IsDestroyed;
+    /// <summary>Active itself, under active parents all the way up, and not destroyed.</summary>
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    // ActiveInHierarchy kept up to date: every change of its inputs (the active flag, the parent,
+    // destruction) refreshes it on the object and on down the subtree as far as it changes there,
+    // so a read walks no parents.
+    private bool _activeInHierarchy = true;
 
     /// <summary>True once <see cref="Destroy(GameObject?, float)"/> has taken effect, or was asked for this frame.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            _destroyed = value;
+            RefreshActiveInHierarchy();
+        }
+    }
+
+    private bool _destroyed;
+
+    /// <summary>Brings <see cref="ActiveInHierarchy"/> up to date here, and below while it changes.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        var active = _activeSelf && !_destroyed && (Transform.Parent?.GameObject._activeInHierarchy ?? true);
+        if (active == _activeInHierarchy) return;
+        _activeInHierarchy = active;
+        foreach (var child in Transform.Children) child.GameObject.RefreshActiveInHierarchy();
+    }
     internal bool DestroyPending { get; set; }
 
     internal IReadOnlyList<Component> ComponentList => _components;
@@ -120,6 +145,7 @@ public sealed partial class GameObject
         if (_activeSelf == value || IsDestroyed) return;
         var wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        RefreshActiveInHierarchy();
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive) Lifecycle.OnHierarchyActiveChanged(this, isActive);
     }

@@ -174,6 +174,7 @@ public class Transform : Component
         else GameObject.Scene.RemoveRoot(GameObject);
 
         Parent = parent;
+        GameObject.RefreshActiveInHierarchy();
         MarkDirty();
         if (parent != null)
         {
@@ -267,6 +268,7 @@ public class Transform : Component
     {
         if (Parent != null) Parent._children.Remove(this);
         Parent = null;
+        GameObject.RefreshActiveInHierarchy();
         MarkDirty();
     }
 

@@ -90,6 +90,57 @@ public sealed class LifecycleTests : IDisposable
         Assert.False(idle.ActiveInHierarchy);
     }
 
+    // Each step changes one input of the activity three levels down (root > mid > leaf > tip):
+    // the expected activity of mid, leaf and tip after it.
+    public static TheoryData<string, bool, bool, bool> ActivitySteps => new()
+    {
+        { "root off", false, false, false },
+        { "mid off", false, false, false },
+        { "root on", false, false, false },   // mid still off itself
+        { "mid on", true, true, true },
+        { "leaf off", true, false, false },
+        { "tip to root", true, false, true },  // out from under the inactive leaf
+        { "tip to leaf", true, false, false },
+        { "leaf on", true, true, true },
+        { "leaf to none", true, true, true },
+        { "mid off", false, true, true },      // the leaf no longer under it
+        { "leaf to mid", false, false, false },
+        { "mid on", true, true, true },
+        { "destroy leaf", true, false, false },
+    };
+
+    [Fact]
+    public void Activity_down_a_hierarchy_follows_every_switch_move_and_destruction_above_it()
+    {
+        var root = new GameObject("root");
+        var mid = new GameObject("mid");
+        var leaf = new GameObject("leaf");
+        var tip = new GameObject("tip");
+        mid.Transform.SetParent(root.Transform);
+        leaf.Transform.SetParent(mid.Transform);
+        tip.Transform.SetParent(leaf.Transform);
+        foreach (var row in ActivitySteps)
+        {
+            var (step, midActive, leafActive, tipActive) = ((string)row[0], (bool)row[1], (bool)row[2], (bool)row[3]);
+            switch (step)
+            {
+                case "root off": root.SetActive(false); break;
+                case "root on": root.SetActive(true); break;
+                case "mid off": mid.SetActive(false); break;
+                case "mid on": mid.SetActive(true); break;
+                case "leaf off": leaf.SetActive(false); break;
+                case "leaf on": leaf.SetActive(true); break;
+                case "tip to root": tip.Transform.SetParent(root.Transform); break;
+                case "tip to leaf": tip.Transform.SetParent(leaf.Transform); break;
+                case "leaf to none": leaf.Transform.SetParent(null); break;
+                case "leaf to mid": leaf.Transform.SetParent(mid.Transform); break;
+                case "destroy leaf": GameObject.DestroyImmediate(leaf); break;
+            }
+            Assert.True((midActive, leafActive, tipActive) == (mid.ActiveInHierarchy, leaf.ActiveInHierarchy, tip.ActiveInHierarchy),
+                $"after '{step}': mid, leaf, tip read {(mid.ActiveInHierarchy, leaf.ActiveInHierarchy, tip.ActiveInHierarchy)}, expected {(midActive, leafActive, tipActive)}");
+        }
+    }
+
     [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame_children_included()
     {
