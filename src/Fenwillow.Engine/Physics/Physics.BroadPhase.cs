@@ -18,9 +18,16 @@ namespace Fenwillow.Engine;
 // settled by the order colliders joined the world, so the answers match that plain scan.
 // Rays walk the cells they cross in order (a 2D digital differential analyser, clipped to the
 // cells ever occupied) and stop once the next cell starts beyond the nearest hit found.
+//
+// A cell is made the first time a collider meets it and kept until the world is reset. An owner
+// that knows where its colliders will go (a level's floor) lays those cells ahead with LayCells,
+// so a collider crossing into a cell it never met makes nothing in the middle of play. An empty
+// cell changes no answer: the trigger pairs are sorted into world order whatever cell found them.
 public static partial class Physics
 {
     private const int MaxCellsPerCollider = 256;
+    /// <summary>The most cells one <see cref="LayCells"/> makes (a 512 × 512 unit floor at the default size).</summary>
+    public const int MaxLaidCells = 65536;
     private const float EdgeSlack = 1e-4f;
 
     /// <summary>
@@ -38,8 +45,10 @@ public static partial class Physics
         // Per item: the entry of its collider's cell list that points back here (see _slotEntries).
         private int[] _entries = new int[4];
         public int Count;
-        private uint[] _runGroups = new uint[2];
-        private int[] _runEnds = new int[2];   // exclusive: run r is [end of run r - 1, _runEnds[r])
+        // Room for four runs: a cell where shots of two kinds cross the scenery opens a third run
+        // in the middle of a fight, and growing then would allocate in a steady frame.
+        private uint[] _runGroups = new uint[4];
+        private int[] _runEnds = new int[4];   // exclusive: run r is [end of run r - 1, _runEnds[r])
         private int _runs;
 
         /// <summary>Adds the slot at the end of its groups' run; returns its place.</summary>
@@ -164,6 +173,26 @@ public static partial class Physics
             ResetOccupied();
             foreach (var c in Colliders.InOrder()) Insert(c);
         }
+    }
+
+    /// <summary>
+    /// Makes ahead every grid cell the box touches (on the ground plane) that does not exist yet,
+    /// so colliders moving into them later allocate nothing. Cells outside are still made when
+    /// first met. Returns false, laying nothing, when the box is not finite or would take more
+    /// than <see cref="MaxLaidCells"/> cells. Laid cells last until the world is reset or
+    /// <see cref="CellSize"/> changes.
+    /// </summary>
+    public static bool LayCells(in Bounds area)
+    {
+        if (!CellRange(area, out var x0, out var z0, out var x1, out var z1, MaxLaidCells) || x1 < x0 || z1 < z0) return false;
+        Cells.EnsureCapacity(Cells.Count + (x1 - x0 + 1) * (z1 - z0 + 1));
+        for (var x = x0; x <= x1; x++)
+            for (var z = z0; z <= z1; z++)
+            {
+                ref var cell = ref CollectionsMarshal.GetValueRefOrAddDefault(Cells, Key(x, z), out var made);
+                if (!made) cell = new Cell();
+            }
+        return true;
     }
 
     /// <summary>Queues a collider whose shape may have changed; the next query or step refreshes it.</summary>
@@ -351,7 +380,7 @@ public static partial class Physics
     }
 
     /// <summary>The cells a box touches (widened by a hair); false when it is not finite or too large for the grid.</summary>
-    private static bool CellRange(in Bounds b, out int x0, out int z0, out int x1, out int z1)
+    private static bool CellRange(in Bounds b, out int x0, out int z0, out int x1, out int z1, int most = MaxCellsPerCollider)
     {
         x0 = z0 = 0;
         x1 = z1 = -1;
@@ -360,7 +389,7 @@ public static partial class Physics
         if (!float.IsFinite(min.X) || !float.IsFinite(min.Z) || !float.IsFinite(max.X) || !float.IsFinite(max.Z)) return false;
         if (!CellOf(min.X - Slack(min.X), out x0) || !CellOf(min.Z - Slack(min.Z), out z0)
             || !CellOf(max.X + Slack(max.X), out x1) || !CellOf(max.Z + Slack(max.Z), out z1)) return false;
-        return (long)(x1 - x0 + 1) * (z1 - z0 + 1) <= MaxCellsPerCollider;
+        return (long)(x1 - x0 + 1) * (z1 - z0 + 1) <= most;
     }
 
     private static float Slack(float v) => EdgeSlack * (1f + MathF.Abs(v));

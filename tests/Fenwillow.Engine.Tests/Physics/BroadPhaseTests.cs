@@ -501,4 +501,61 @@ public sealed class BroadPhaseTests : IDisposable
         colliders[^1].Enabled = true;
         Assert.Equal([colliders[^1]], Physics.WorldColliders);
     }
+    // ---- cells laid ahead ----
+
+    /// <summary>
+    /// Three colliders of three contact groups (so each cell holds three runs) walk together across
+    /// a floor, meeting a cell they never met every few frames. Returns the bytes the walk made
+    /// after its first frame.
+    /// </summary>
+    private long WalkAcross(bool layFirst)
+    {
+        if (layFirst) Assert.True(Physics.LayCells(Bounds.FromMinMax(new Vector3(-12, -1, -4), new Vector3(12, 1, 4))));
+        var walkers = new List<SphereCollider>();
+        for (var g = 0; g < 3; g++)
+        {
+            var c = new GameObject("g" + g).AddComponent<SphereCollider>();
+            c.ContactGroups = 1 << g;
+            c.IsTrigger = g == 0;
+            c.Transform.Position = new Vector3(-9, 0, 0);
+            walkers.Add(c);
+        }
+        _host.RunFrame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var step = 1; step <= 36; step++)
+        {
+            foreach (var c in walkers) c.Transform.Position = new Vector3(-9 + step * 0.5f, 0, 0);
+            _host.RunFrame();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(walkers, Physics.OverlapSphere(new Vector3(9, 0, 0), 0.1f));
+        // Out of the world, and the grid's cells dropped, so the next walk meets only new cells.
+        foreach (var c in walkers) c.Enabled = false;
+        Physics.Reset();
+        return allocated;
+    }
+
+    [Fact]
+    public void Colliders_crossing_into_cells_laid_ahead_make_nothing_not_even_a_third_group_run()
+    {
+        WalkAcross(layFirst: false);   // warms the loop's own lists on a world of the same shape
+        Assert.Equal(0, WalkAcross(layFirst: true));
+    }
+
+    [Fact]
+    public void Cells_met_for_the_first_time_mid_play_still_allocate_where_none_were_laid()
+    {
+        // The guard above would pass vacuously if the walk never met a new cell.
+        WalkAcross(layFirst: false);
+        Assert.True(WalkAcross(layFirst: false) > 0);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0f, 1f, 1f)]
+    [InlineData(float.NegativeInfinity, 0f, 1f, 1f)]
+    [InlineData(0f, 0f, 1000f, 1000f)]   // 250,000 cells at the default size
+    public void Laying_cells_over_a_box_not_finite_or_too_large_lays_nothing(float minX, float minZ, float maxX, float maxZ)
+    {
+        Assert.False(Physics.LayCells(Bounds.FromMinMax(new Vector3(minX, 0, minZ), new Vector3(maxX, 0, maxZ))));
+    }
 }

@@ -128,8 +128,26 @@ public sealed class StageMap : Behaviour
         IsOnEnterCollider = IsOnExitRightCollider = IsOnExitUpCollider = false;
         TileMap.Transform.LocalPosition = new Vector3(-Width / 2f, TileMap.Transform.LocalPosition.Y, -Height / 2f);
         SetColliderSize();
+        LayContactCells();
         complete?.Invoke();
         return zfTileDataSet;
+    }
+
+    /// <summary>
+    /// How far past the floor's edges colliders still go while the room is fought: the fog bands
+    /// walling its sides and shots flying on over where the next room will lie.
+    /// </summary>
+    private const float ContactCellMargin = 12f;
+
+    /// <summary>
+    /// Makes the physics grid's cells over this floor (and a margin around it) while the room
+    /// loads, so the first shot or monster to cross a part of the room makes no cell mid-fight.
+    /// </summary>
+    private void LayContactCells()
+    {
+        var at = Transform.Position;
+        var half = new Vector3(Width / 2f + ContactCellMargin, 1f, Height / 2f + ContactCellMargin);
+        Physics.LayCells(Bounds.FromMinMax(at - half, at + half));
     }
 
     private void Place(StageMap previous)
