@@ -86,10 +86,11 @@ public sealed class BattleRoyalClusterMatchTests : IDisposable
     }
 
     // The player taps the fire arena in the battle-royal lobby with the silo's gateway as the room service; the waiting room is up.
-    private PhotonManagerOst EnterTheFireArenaThroughTheSilo()
+    private PhotonManagerOst EnterTheFireArenaThroughTheSilo(int matchMinutes = 0)
     {
         ProtocolSettings.Current.RoomService = ProtocolSettings.GatewayRooms;
         var lobby = BattleRoyalMatchTests.OpenTheLobbyOnSundayNoon(_game, _player);
+        if (matchMinutes > 0) BattleRoyalSecondGame.ShortenTheMatch(matchMinutes);
         var fire = lobby.ui_BattleRoyal_Buttons.Single(b => b.CurrentStageIndex == GameDefine.BattleRoyalType.Fire);
         _player.Tap(fire.GameObject.Transform.FindDeep("Btn_Enter")!.GameObject);
         var menu = MainMenu.Instance!;
@@ -203,17 +204,24 @@ public sealed class BattleRoyalClusterMatchTests : IDisposable
         }
     }
 
-    [Fact]
-    public void Two_games_play_one_match_to_its_result_and_both_show_and_store_the_ranks_the_room_decided_not_each_its_own_clock_s()
+    /// <summary>
+    /// Falls: the fill-ins fall to this game's hero, then this hero to the second game's, which stands
+    /// alone. Time up: the fill-ins fall to this game's hero and both heroes stand until the (one
+    /// minute) match is over; each game used to rank its own hero below every other hero standing.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Two_games_play_one_match_to_its_result_and_both_show_and_store_the_ranks_the_room_decided_not_each_its_own_clock_s(bool timeRunsOut)
     {
-        var rooms = EnterTheFireArenaThroughTheSilo();
+        var rooms = EnterTheFireArenaThroughTheSilo(timeRunsOut ? 1 : 0);
         var hub = InGame.Instance!;
         var hero = InGame.player!;
         Play(() => rooms.InRoom && hero.ViewId != 0, "the room on the silo and the hero's view", 60 * 20, realTime: true);
         var folder = Directory.CreateTempSubdirectory("fenwillow-second-game-").FullName;
         try
         {
-            using var second = BattleRoyalSecondGame.StartMatch(folder, _game.Server!.ProtocolUrl);
+            using var second = BattleRoyalSecondGame.StartMatch(folder, _game.Server!.ProtocolUrl, timeRunsOut ? 1 : 0);
             var joined = second.WaitUntilJoined();
             Assert.Equal(rooms.RoomName, joined.Room);
 
@@ -237,6 +245,7 @@ public sealed class BattleRoyalClusterMatchTests : IDisposable
                     victim.ReduceHP(GameDefine.HitType.Melee, by, victim.maxHp);
                     for (var frame = 0; victim.isAlive && frame < 180; frame++)
                     {
+                        if (timeRunsOut) BattleRoyalSecondGame.KeepTheHeroStanding();
                         _game.Host.RunFrame();
                         Thread.Sleep(16);
                     }
@@ -245,9 +254,14 @@ public sealed class BattleRoyalClusterMatchTests : IDisposable
             }
             foreach (var fillIn in Standing().OfType<Ostrel.OtherPlayer>().OrderBy(p => p.UniqueID).ToList())
                 if (fillIn.isAlive) Fell(fillIn, hero);
-            if (hub.Rooms.Find(joined.HeroView) is Ostrel.Player { isAlive: true } theirs) Fell(hero, theirs);
+            if (!timeRunsOut && hub.Rooms.Find(joined.HeroView) is Ostrel.Player { isAlive: true } theirs) Fell(hero, theirs);
             BattleRoyalSecondGame.MatchResult? mine = null;
-            Play(() => (mine = BattleRoyalSecondGame.MatchResult.Read()) != null, "this game's result", 60 * 30, realTime: true);
+            Play(() =>
+            {
+                if (timeRunsOut) BattleRoyalSecondGame.KeepTheHeroStanding();
+                return (mine = BattleRoyalSecondGame.MatchResult.Read()) != null;
+            }, "this game's result", 60 * 150, realTime: true);
+            if (timeRunsOut) Assert.True(hero.isAlive && hub.Rooms.Find(joined.HeroView) is Ostrel.Player { isAlive: true }, "both heroes stand to the end");
             _game.Host.RunFrames(3);
             mine = BattleRoyalSecondGame.MatchResult.Read()!;
             var theirsResult = second.WaitForResult(TimeSpan.FromMinutes(9));

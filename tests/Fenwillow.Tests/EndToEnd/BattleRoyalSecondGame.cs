@@ -59,9 +59,23 @@ internal sealed class BattleRoyalSecondGame : IDisposable
             && players.GetRankings.All(r => r.userID == InstantDeviceID.CurrentUniqueID || rooms.GetDecidedRank(r.userID) != null);
     }
 
-    /// <summary>Starts the second game in <paramref name="folder"/>; it plays the match of the room it joins to its result.</summary>
-    public static BattleRoyalSecondGame StartMatch(string folder, string serverUrl) =>
-        new(GameChildProcess.Start(true, folder, "battle-royal", serverUrl, PlayTheMatch));
+    /// <summary>
+    /// Starts the second game in <paramref name="folder"/>; it plays the match of the room it joins
+    /// to its result. With <paramref name="matchMinutes"/> its match lasts that long and its hero is
+    /// kept standing (its HP topped up every frame) until the time is up.
+    /// </summary>
+    public static BattleRoyalSecondGame StartMatch(string folder, string serverUrl, int matchMinutes = 0) =>
+        new(GameChildProcess.Start(true, folder, "battle-royal", serverUrl, matchMinutes > 0 ? PlayTheMatch + ":" + matchMinutes.ToString(System.Globalization.CultureInfo.InvariantCulture) : PlayTheMatch));
+
+    /// <summary>The battle royal's match lasts <paramref name="minutes"/> in this game (its tables are loaded).</summary>
+    public static void ShortenTheMatch(int minutes) =>
+        ZFManager.FindRow(z => z.zf_battlePvPMMRList.Items, "BattleLand_RoomEntranceTime")!.Var_0 = minutes;
+
+    /// <summary>Keeps the game's hero standing: its HP back to full.</summary>
+    public static void KeepTheHeroStanding()
+    {
+        if (InGame.player is { isAlive: true } hero) hero.hp = hero.maxHp;
+    }
 
     /// <summary>Waits for the line the second game writes once its match has its result.</summary>
     public MatchResult WaitForResult(TimeSpan timeout) => JsonSerializer.Deserialize<MatchResult>(_child.WaitForLine(ResultLine, timeout, "the second game saw no result of its match"))!;
@@ -118,13 +132,16 @@ internal sealed class BattleRoyalSecondGame : IDisposable
     /// <summary>The child's side: joins the match, says so, waits for the views, says what it saw, and plays on until told to stop.</summary>
     public static int Run(string folder, string serverUrl, string views)
     {
-        var expected = views == PlayTheMatch ? [] : views.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToList();
+        var match = views.StartsWith(PlayTheMatch, StringComparison.Ordinal);
+        var minutes = views.StartsWith(PlayTheMatch + ":", StringComparison.Ordinal) ? int.Parse(views[(PlayTheMatch.Length + 1)..], System.Globalization.CultureInfo.InvariantCulture) : 0;
+        var expected = match ? [] : views.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToList();
         var game = new StartUpFixture(withServer: true, folder: folder, repliesInTheSameFrame: true, serverUrl: serverUrl);
         var player = new ChapterPlayer(game);
         ProtocolSettings.Current.RoomService = ProtocolSettings.GatewayRooms;
         // Another device than the first game's (both run on this machine as this user), so another account.
         UserDataEnvironment.DeviceUniqueIdentifier = static () => "second-game-device";
         var lobby = BattleRoyalMatchTests.OpenTheLobbyOnSundayNoon(game, player);
+        if (minutes > 0) ShortenTheMatch(minutes);
         var fire = lobby.ui_BattleRoyal_Buttons.Single(b => b.CurrentStageIndex == GameDefine.BattleRoyalType.Fire);
         player.Tap(fire.GameObject.Transform.FindDeep("Btn_Enter")!.GameObject);
         var menu = MainMenu.Instance!;
@@ -134,7 +151,7 @@ internal sealed class BattleRoyalSecondGame : IDisposable
         Say(JoinedLine + JsonSerializer.Serialize(new Joined(rooms.RoomName!, rooms.LocalActorId, InstantDeviceID.CurrentUniqueID, InGame.player!.ViewId)));
 
         var battle = InGame.Instance!;
-        if (views == PlayTheMatch) return RunMatch(game);
+        if (match) return RunMatch(game, keepStanding: minutes > 0);
         // Each hero set up from its account's record (read from the server once its creation data came).
         Play(game, () => expected.All(v => battle.Rooms.Find(v) is Ostrel.Player { UniqueID: not 0 }), "the views " + views);
         Say(SawLine + JsonSerializer.Serialize(expected.Select(v =>
@@ -154,12 +171,13 @@ internal sealed class BattleRoyalSecondGame : IDisposable
     }
 
     // The match to its result, taking the first cards; the result once the room ranked every other hero (or after a while without), then on until told to stop.
-    private static int RunMatch(StartUpFixture game)
+    private static int RunMatch(StartUpFixture game, bool keepStanding)
     {
         var taken = new Dictionary<string, HashSet<int>>();
         Play(game, () =>
         {
             TakeFirstCards(taken);
+            if (keepStanding) KeepTheHeroStanding();
             return MatchResult.Read() != null;
         }, "the match's result", TimeSpan.FromMinutes(8));
         var waitForRanks = DateTime.UtcNow + TimeSpan.FromSeconds(10);
