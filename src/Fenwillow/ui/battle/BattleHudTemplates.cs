@@ -141,8 +141,10 @@ public static class BattleHudTemplates
         s.Text_LeftNotice = HudBuild.Label("Text_LeftNotice", s.Obj_LeftNotice.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(266, 34), 24f);
         s.Slider_LeftDPS = HudBuild.Gauge("Slider_LeftDPS", s.Obj_LeftNotice.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(250, 18), new Color(250, 150, 60));
 
-        s.Obj_MainTopNotice = HudBuild.Plate_("Obj_MainTopNotice", parent, Top, new Vector2(0, StripTop - 170), new Vector2(560, 56));
-        s.Text_MainTopNotice = HudBuild.Label("Text_MainTopNotice", s.Obj_MainTopNotice.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, 44), 26f);
+        // The top notice (the waiting room's) keeps left of the timer plate, which shows the player count there,
+        // on the narrowest window too (644 units wide at 450 × 1000).
+        s.Obj_MainTopNotice = HudBuild.Plate_("Obj_MainTopNotice", parent, Top, new Vector2(-82, StripTop - 170), new Vector2(456, 56));
+        s.Text_MainTopNotice = HudBuild.Label("Text_MainTopNotice", s.Obj_MainTopNotice.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 44), 26f);
         s.Obj_SceenTimer = UIBuild.Rect("Obj_SceenTimer", parent, new Vector2(0.5f, 0.5f), new Vector2(0, 160), new Vector2(300, 220));
         s.Text_ScreenTimer = HudBuild.Label("Text_ScreenTimer", s.Obj_SceenTimer.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 200), 160f, HudBuild.Gold);
         s.Obj_LoseInfo = HudBuild.Plate_("Obj_LoseInfo", parent, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(520, 70));

@@ -177,6 +177,29 @@ public sealed class StageInfoTests
         f.Seconds(0.2f);
         Assert.False(f.Strip.Obj_LoseInfo.ActiveSelf);
     }
+
+    // The waiting room's notice once ran under the player-count plate on a narrow window, hiding
+    // "Players 4/8" behind "Waiting for the other players…".
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(450, 1000)]
+    [InlineData(1200, 700)]
+    public void The_waiting_rooms_notice_hides_neither_the_player_count_nor_the_masters_start_button(int width, int height)
+    {
+        using var f = new HudFixture(width, height);
+        var notice = f.Strip.Obj_MainTopNotice!;
+        foreach (var shown in new[] { notice, f.Strip.Obj_StageTimer!, f.Strip.Button_TryStage_BattleRoyal! })
+            for (var t = shown.Transform; t != f.OutGame.Transform; t = t.Parent!) t.GameObject.SetActive(true);
+        f.Host.RunFrame();
+        var n = notice.RectTransform!.GetWorldRect();
+        Assert.True(n.Min.X >= 0 && n.Max.X <= width, $"the notice {n.Min}..{n.Max} runs off a {width} wide window");
+        foreach (var other in new[] { f.Strip.Obj_StageTimer!, f.Strip.Button_TryStage_BattleRoyal! })
+        {
+            var o = other.RectTransform!.GetWorldRect();
+            var overlaps = n.Min.X < o.Max.X && o.Min.X < n.Max.X && n.Min.Y < o.Max.Y && o.Min.Y < n.Max.Y;
+            Assert.False(overlaps, $"the notice {n.Min}..{n.Max} covers {other.Name} {o.Min}..{o.Max}");
+        }
+    }
 }
 
 public sealed class AdventBannerTests
