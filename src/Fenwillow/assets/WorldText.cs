@@ -28,6 +28,11 @@ public sealed class WorldText : Graphic
         // Plain texts (every hit number) draw in one go; a text with colour tags run by run.
         if (Text.IndexOf('<') < 0)
         {
+            if (Text.IndexOf('\n') >= 0)
+            {
+                DrawLines(r, size, o, outline);
+                return;
+            }
             var extent = r.MeasureText(Text, size);
             var at = Project(Transform.Position) - extent / 2f;
             foreach (var d in Offsets) r.DrawText(Text, at + d * o, size, outline);
@@ -50,6 +55,28 @@ public sealed class WorldText : Graphic
             var c = run.Color ?? Color;
             r.DrawText(run.Text, pen, size, c.WithAlpha(c.A / 255f * Alpha));
             pen.X += r.MeasureText(run.Text, size).X;
+        }
+    }
+
+    // A text of several lines (a floor sign), each line centred on the object; the split is kept until the text changes.
+    private string? _splitText;
+    private string[] _lines = [];
+
+    private void DrawLines(IRenderer r, float size, float o, Color outline)
+    {
+        if (!ReferenceEquals(_splitText, Text))
+        {
+            _lines = TextLayout.Lines(Text);
+            _splitText = Text;
+        }
+        var centre = Project(Transform.Position);
+        var top = centre.Y + TextLayout.BlockHeight(_lines.Length, size) / 2f;
+        var fill = Color.WithAlpha(Color.A / 255f * Alpha);
+        for (var i = 0; i < _lines.Length; i++)
+        {
+            var at = new Vector2(centre.X - r.MeasureText(_lines[i], size).X / 2f, top - size - i * size * TextLayout.LineSpacing);
+            foreach (var d in Offsets) r.DrawText(_lines[i], at + d * o, size, outline);
+            r.DrawText(_lines[i], at, size, fill);
         }
     }
 

@@ -36,7 +36,20 @@ public sealed class TutorialFloor : Behaviour
         var korean = Core.Instance?.IsKoreanLanugage ?? false;
         Obj_Kor?.SetActive(korean);
         Obj_Eng?.SetActive(!korean);
-        if ((korean ? Obj_Kor : Obj_Eng)?.GetComponent<WorldText>() is { } text) text.Text = GameUtils.I2Format(TextKey);
+        if ((korean ? Obj_Kor : Obj_Eng)?.GetComponent<WorldText>() is { } text) text.Text = TwoLines(GameUtils.I2Format(TextKey));
+    }
+
+    /// <summary>The most characters a line of the sign holds: longer lines run past the narrow first maps.</summary>
+    public const int LineLength = 22;
+
+    /// <summary>A text longer than <see cref="LineLength"/> broken in two at the space nearest its middle (a text without spaces stays whole).</summary>
+    public static string TwoLines(string text)
+    {
+        if (text.Length <= LineLength || text.Contains('\n')) return text;
+        var best = -1;
+        for (var i = 0; i < text.Length; i++)
+            if (text[i] == ' ' && (best < 0 || Math.Abs(i - text.Length / 2) < Math.Abs(best - text.Length / 2))) best = i;
+        return best < 0 ? text : text[..best] + "\n" + text[(best + 1)..];
     }
 
     public static string TextKeyOf(string sign) => "Tutorial_Floor_" + sign["Tutorial_".Length..];

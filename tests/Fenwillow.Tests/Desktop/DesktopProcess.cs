@@ -34,6 +34,9 @@ internal static class DesktopProcess
         // (a shared folder would make a later run a second start, which asks for a login).
         var config = Directory.CreateTempSubdirectory("fenwillow-test-config-").FullName;
         start.Environment["XDG_CONFIG_HOME"] = config;
+        // The desktop's language is the new player's: every run starts in the same one, whatever the machine's.
+        start.Environment["LANG"] = "C.UTF-8";
+        start.Environment["LC_ALL"] = "C.UTF-8";
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         try
         {

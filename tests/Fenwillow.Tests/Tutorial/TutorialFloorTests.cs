@@ -67,3 +67,32 @@ public sealed class TutorialFloorTests
         Assert.Empty(Spawned(TutorialFloor.Stage1Sign));
     }
 }
+
+/// <summary>The floor signs' texts in every language fit the narrow first maps.</summary>
+public sealed class TutorialFloorTextTests : IDisposable
+{
+    public void Dispose() => LocalizationService.CurrentLanguage = GameLanguage.English;
+
+    public static TheoryData<GameLanguage, string> Cases()
+    {
+        var data = new TheoryData<GameLanguage, string>();
+        foreach (var language in LocalizationService.Languages)
+            foreach (var (sign, _) in TutorialFloor.Signs)
+                data.Add(language, sign);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    // The French move sign ran past the map's right edge at 450 px wide (39 characters on one line).
+    public void Each_line_of_a_floor_sign_fits_within_the_first_maps(GameLanguage language, string sign)
+    {
+        LocalizationService.CurrentLanguage = language;
+        LocalizationService.Reload();
+        var text = TutorialFloor.TwoLines(LocalizationService.GetTranslation(TutorialFloor.TextKeyOf(sign))!);
+        var measure = new HeadlessRenderer(450, 800);
+        // The first maps are eleven tiles wide between their walls; a line keeps a tile clear on each side.
+        foreach (var line in text.Split('\n'))
+            Assert.True(measure.MeasureText(line, TutorialFloor.TextSize).X <= 9.5f, $"\"{line}\" is {measure.MeasureText(line, TutorialFloor.TextSize).X:0.0} tiles wide");
+    }
+}

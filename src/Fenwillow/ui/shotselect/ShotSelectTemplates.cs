@@ -116,7 +116,11 @@ public static class ShotSelectTemplates
             reel.cells.Add(item);
             if (i > 0) cellObject.SetActive(false);
         }
-        reel.name = UIBuild.Text("Text_Name", frame.Transform, 4, 4, 4, size - 8, 15f, UIBuild.TextLight);
+        // Two lines along the cell's foot, over the icon's lower part: a card's name stays readable in a narrow window.
+        var plate = UIBuild.Inset("NamePlate", frame.Transform, 5, 5, 5, size - 50);
+        UIBuild.Fill(plate, new Color(12, 14, 24, 170), UIBuild.PlateShape).RaycastTarget = false;
+        reel.name = UIBuild.Text("Text_Name", frame.Transform, 2, 2, 2, size - 50, 20f, UIBuild.TextLight);
+        reel.name.MinFontSize = 18f;
         return reel;
     }
 

@@ -222,3 +222,27 @@ public sealed class BingoPopupTests : IDisposable
         Assert.Equal(0, Held());
     }
 }
+
+/// <summary>The bingo board as a player sees it in the narrow and the wide window.</summary>
+public sealed class BingoBoardLookTests
+{
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    // The cells' card names were drawn at about 7 px: too small to tell one card from another.
+    public void The_board_s_card_names_are_drawn_at_a_readable_size(int width, int height)
+    {
+        using var hub = new Fenwillow.Tests.UI.Lobby.Hub.HubFixture(width, height);
+        var root = ShotSelectTemplates.Create(UI_Popup_SelectShot_BinGo.PopupName)!;
+        root.Transform.SetParent(hub.Popups.Transform, worldPositionStays: false);
+        var popup = root.GetComponent<UI_Popup_SelectShot_BinGo>()!;
+        root.SetActive(true);
+        foreach (var reel in popup.reels) reel.name!.Text = "Bouncing Arrows I";
+        for (var i = 0; i < 3; i++) hub.Rig.Host.RunFrame();
+        var names = root.GetComponentsInChildren<Label>().Where(l => l.GameObject.Name == "Text_Name" && l.IsActiveAndEnabled).ToList();
+        Assert.Equal(25, names.Count);
+        var faults = Fenwillow.Tests.UI.Lobby.ScreenChecks.TooSmall(root).Where(f => f.Contains("Text_Name")).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(3)));
+    }
+}
