@@ -112,6 +112,19 @@ public sealed partial class TutorialManager
         }
     }
 
+    /// <summary>
+    /// True while a tutorial's talk box is on screen waiting for the player's touch. Nothing of the
+    /// tutorial opens a popup then, so a popup asked for now (a tap landing as the guide began, a
+    /// screen that opens once its pictures are fetched) would only cover the talk box and leave its
+    /// touch, and with the back key off for the tutorial, the player, nothing to press.
+    /// </summary>
+    public bool IsTalkAwaitingTouch()
+    {
+        if (currentPlayTutorialType == TutorialType.None || UIPopUpManager.Instance is not { } popups) return false;
+        if (!popups.IsOnView(TalkPopupName)) return false;
+        return popups.Get<UI_Tutorial_Talk>(TalkPopupName) is { GameObject.ActiveSelf: true, touchArea.ActiveSelf: true };
+    }
+
     private static void ResetTalk(bool hide)
     {
         if (UIPopUpManager.Instance is not { } popups) return;

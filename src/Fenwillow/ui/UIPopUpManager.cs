@@ -60,6 +60,14 @@ public sealed class UIPopUpManager : Behaviour
         GameUtils.Log("UIPopUpManager / Show () " + popupName);
         // This object is off while an effect shows: a toast then shows on top of the effect.
         if (isView && ToastNames.Contains(popupName) && UIEffectManager.Instance?.ShowOver(popupName) is { } over) return over;
+        // A tutorial's talk box waiting for a touch keeps the screen: a popup opened over it would
+        // hide the touch that moves the guide on (toasts pass, they take no touches).
+        if (isView && !ToastNames.Contains(popupName) && popupName != TutorialManager.TalkPopupName
+            && Core.Instance?.tutorialManager is { } tutorials && tutorials.IsTalkAwaitingTouch())
+        {
+            GameUtils.Log("UIPopUpManager / Show () " + popupName + " refused: the tutorial's talk waits for a touch");
+            return null;
+        }
         var shown = false;
         try
         {

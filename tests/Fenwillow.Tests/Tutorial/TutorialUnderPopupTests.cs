@@ -1,0 +1,57 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.CoreTests;
+
+namespace Fenwillow.Tests.Tutorial;
+
+/// <summary>
+/// A popup that opens while the guide's talk box waits for the player's touch: a tap that landed as
+/// the guide began, or a screen that opens once its pictures are fetched. Left over the talk box it
+/// takes the touch that moves the guide on, and with the back key off for the guide the player is stuck.
+/// </summary>
+public sealed class TutorialUnderPopupTests : IDisposable
+{
+    private readonly StartUpFixture _game = new(withServer: true, repliesInTheSameFrame: false, tutorials: true);
+
+    public void Dispose() => _game.Dispose();
+
+    [Theory]
+    [InlineData(MainMenu_UI_Top.MenuPopup)]
+    [InlineData("UI_Popup_Setting")]
+    public void A_popup_asked_for_while_the_talk_waits_for_a_touch_stays_shut_and_the_touch_moves_the_guide_on(string popupName)
+    {
+        var game = _game;
+        game.RunStart();
+        var tutorials = Fenwillow.Core.Instance!.tutorialManager;
+        var popups = UIPopUpManager.Instance!;
+        game.RunUntil(() => popups.CheckIsView(TutorialManager.TalkPopupName), "the guide's greeting", maxSeconds: 15);
+        var talk = popups.Get<UI_Tutorial_Talk>(TutorialManager.TalkPopupName)!;
+        var firstLine = talk.talkText!.Text;
+
+        popups.Show(popupName);                             // the stray opening, in the guide's first frames
+        game.Host.RunFrame();
+
+        var input = (ScriptedInput)Input.Source;
+        input.MousePosition = talk.touchArea!.RectTransform!.GetWorldRect().Center;
+        input.SetButton(0, true);
+        game.Host.RunFrame();
+        input.SetButton(0, false);
+        game.Host.RunFrame();
+        Assert.NotEqual(firstLine, talk.talkText.Text);     // the touch reached the talk box
+        Assert.False(popups.CheckIsView(popupName), popupName + " opened over the guide's talk");
+        Assert.Equal(TutorialManager.TutorialType.Tutorial_000, tutorials.currentPlayTutorialType);
+    }
+
+    /// <summary>The popups the guide opens itself (the name popup once its talk has been touched) still open.</summary>
+    [Fact]
+    public void The_guide_s_own_popup_opens_once_its_talk_has_been_touched()
+    {
+        var game = _game;
+        game.RunStart();
+        var popups = UIPopUpManager.Instance!;
+        game.RunUntil(() => popups.CheckIsView(TutorialManager.TalkPopupName), "the guide's greeting", maxSeconds: 15);
+        var talk = popups.Get<UI_Tutorial_Talk>(TutorialManager.TalkPopupName)!;
+        talk.OnTouch();
+        talk.OnTouch();
+        game.RunUntil(() => popups.CheckIsView(UI_PopUp_SetNickName.PopupName), "the name popup");
+    }
+}
