@@ -113,6 +113,10 @@ public static class BattleScene
         var selfShots = scripts.AddComponent<SelfShotManager>();
         hub.selfShotManager = selfShots;
         hub.gameEffectManager = scripts.AddComponent<GameEffectManager>();
+        // The skills' aiming lines and warning circles; the circles come from this battle's effects.
+        var lines = scripts.AddComponent<VectrosityManager>();
+        lines.Effects = hub.gameEffectManager;
+        hub.BattleLines = lines;
         RegisterProjectiles();
         EffectTemplates.EnsureHitTexts();
         EffectTemplates.EnsureHeroEffects();

@@ -129,7 +129,12 @@ public sealed class InAppManager : IStoreListener
             GameUtils.Log("Purchasing product asychronously: '" + productId + "'");
             store.InitiatePurchase(product);
         }
-        else GameUtils.Log("BuyProductID: FAIL. Not purchasing product, either is not found or is not available for purchase");
+        else
+        {
+            GameUtils.Log("BuyProductID: FAIL. Not purchasing product, either is not found or is not available for purchase");
+            // The store says the same of a product it does not sell; the caller hears of it now.
+            EndInFailure(StorePurchaseFailure.ProductUnavailable);
+        }
     }
 
     /// <summary>Asks the store to deliver the owned non-consumables and subscriptions again; they come as purchases.</summary>
@@ -176,6 +181,12 @@ public sealed class InAppManager : IStoreListener
     {
         GameUtils.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "OnPurchaseFailed: FAIL. Product: '{0}', PurchaseFailureReason: {1}", product?.Definition.Id, reason));
+        EndInFailure(reason);
+    }
+
+    /// <summary>Ends the purchase under way with its reason: its fail action runs once and its success action never.</summary>
+    private void EndInFailure(StorePurchaseFailure reason)
+    {
         LastPurchaseFailure = reason;
         onSuccess = null;
         var fail = onFail;

@@ -257,6 +257,25 @@ public sealed class StageFlowTests
         Assert.Null(arrow.Shown);
     }
 
+    [Fact]
+    public void A_real_battle_has_its_guide_line_drawer_so_a_skills_aiming_line_shows_and_goes()
+    {
+        using var f = new BattleStartFixture();
+        Begin(f);
+        static int Lines() => SceneManager.AllScenes.SelectMany(s => s.RootObjects).Count(g => g.Name == "DrawnLine3D" && !g.IsDestroyed);
+        var lines = f.Hub.BattleLines;
+        Assert.NotNull(lines);
+        Assert.Same(f.Hub.gameEffectManager, lines.Effects);
+        var before = Lines();
+
+        var remove = SkillShots.DrawAttackGuideLines(InGame.player!);
+        Assert.Equal(before + 1, Lines());
+        remove();
+        remove();
+        f.Host.RunFrame();   // a removed line is gone at the end of the frame
+        Assert.Equal(before, Lines());
+    }
+
     private sealed class StaticsReset : IDisposable
     {
         public void Dispose() => GameStatics.Reset();

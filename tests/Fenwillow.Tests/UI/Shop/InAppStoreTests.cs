@@ -123,6 +123,22 @@ public sealed class InAppStoreTests : IDisposable
         Assert.Equal(1, _fail);
     }
 
+    // A caller waits on one of its two actions: a product the store does not carry must end in the failure.
+    [Theory]
+    [InlineData("no_such_pack")]
+    [InlineData("")]
+    public void A_product_missing_from_the_store_calls_onFail_once_as_unavailable_and_nothing_is_bought(string product)
+    {
+        var manager = Started();
+        manager.BuyProductID(product, () => _success++, () => _fail++);
+        Assert.Equal((0, 1, StorePurchaseFailure.ProductUnavailable), (_success, _fail, manager.LastPurchaseFailure));
+        Frames();
+        manager.OnPurchaseFailed(null, StorePurchaseFailure.Unknown); // a late failure event calls nothing more
+        Assert.Equal((0, 1, 0), (_success, _fail, _settlement.Settled));
+        Assert.Empty(_store.OpenTransactionIDs);
+        Assert.Empty(_owners.Store.GetDataItemPurchaseList());
+    }
+
     [Fact]
     public void A_product_the_store_back_end_does_not_sell_is_unavailable()
     {
