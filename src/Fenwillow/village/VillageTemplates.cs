@@ -21,6 +21,9 @@ public static class VillageTemplates
     public const float TopHeight = 150f;
     /// <summary>How far down from the top of the overlay canvas the top bar reaches.</summary>
     public const float TopBottom = TopHeight + 8f;
+    public const float MoveHintHeight = 44f;
+    /// <summary>Canvas units between the top bar's foot and the move-mode hint.</summary>
+    public const float MoveHintGap = 8f;
 
     /// <summary>The manager button's centre (canvas units from the foot): 8 over the action panel at rest.</summary>
     public const float ManagerButtonY = UI_Village_Info.RestY + UI_Village_Info.PanelHeight / 2f + 8f + 84f / 2f;
@@ -91,8 +94,13 @@ public static class VillageTemplates
         var confirm = UIBuild.KeyButton("Button_MoveConfirm", canvas, new Vector2(1f, 0f), new Vector2(-110, 90), new Vector2(180, 84), UIBuild.YesFill, MoveConfirmKey, () => overlay.ClickMoveConfirmButton(true));
         confirm.GameObject.SetActive(false);
         overlay.MoveConfirmButton = confirm.GameObject;
-        var hint = UIBuild.Rect("MoveModeDescription", canvas, new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(560, 44));
-        GameUtils.I2Format(UIBuild.Text(hint.Transform, 26f, UIBuild.TextGold), MoveDescriptionKey);
+        // Just under the top bar, on a see-through plate: lower down it would lie over the buildings
+        // being moved. Taps pass through it to the village.
+        var hint = UIBuild.Rect("MoveModeDescription", canvas, new Vector2(0.5f, 1f), new Vector2(0, -(TopBottom + MoveHintGap + MoveHintHeight / 2)), new Vector2(560, MoveHintHeight));
+        UIBuild.Fill(hint, new Color(30, 38, 30, 150), UIBuild.PlateShape).RaycastTarget = false;
+        var hintText = UIBuild.Text(hint.Transform, 26f, UIBuild.TextGold);
+        hintText.RaycastTarget = false;
+        GameUtils.I2Format(hintText, MoveDescriptionKey);
         hint.SetActive(false);
         overlay.MovemodeDescription = hint;
 

@@ -113,4 +113,32 @@ public sealed class VillageTopBarTests : IDisposable
         Assert.True(bar._Gold_Group.ActiveSelf);
         Assert.True(bar._Dia_Group.ActiveSelf);
     }
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    public void The_move_hint_sits_under_the_top_bar_and_not_over_the_middle_of_the_map(int width, int height)
+    {
+        var screen = (HeadlessRenderer)_f.Host.Renderer;
+        (screen.Width, screen.Height) = (width, height);
+        new GameObject(MainMenu.ObjectName).AddComponent<MainMenu>();
+        _f.Core.OnVillageBuildScene();
+        var overlay = OutGameVillage.Instance!;
+        overlay.ClickMovemodeButton();
+        for (var i = 0; i < 3; i++) _f.Host.RunFrame();
+
+        var hint = overlay.MovemodeDescription!;
+        Assert.True(hint.ActiveInHierarchy);
+        var place = hint.RectTransform!.GetWorldRect();
+        var bar = overlay.Transform.FindDeep("Top")!.GameObject.RectTransform!.GetWorldRect();
+        // The canvas counts up from the window's foot.
+        Assert.True(bar.Min.Y - place.Max.Y is >= 0f and <= 20f, $"the hint at {place} against the bar at {bar}");
+        // Clear of the window's middle third, where the moved buildings are.
+        Assert.True(place.Min.Y > height * 2f / 3f, $"the hint reaches down to {place.Min.Y} of {height}");
+        // It lies over the back rows: a tap there is the village's, not the hint's.
+        Assert.All(hint.GetComponentsInChildren<Image>(), i => Assert.False(i.RaycastTarget));
+        Assert.All(hint.GetComponentsInChildren<Label>(), l => Assert.False(l.RaycastTarget));
+        var faults = Fenwillow.Tests.UI.Lobby.ScreenChecks.OutsideWindow(hint, width, height).Concat(Fenwillow.Tests.UI.Lobby.ScreenChecks.TooSmall(hint)).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }
