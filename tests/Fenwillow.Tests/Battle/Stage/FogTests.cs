@@ -22,6 +22,21 @@ public sealed class FogTests : IDisposable
     // A 20 × 12 map centred at the origin.
     private void Lay(Dir previousExit, Dir next, Vector3? centre = null) => S.SetStageFogImage(previousExit, next, centre ?? Vector3.Zero, 20f, 12f);
 
+    // A first stage going on to the right, its fog settled, drawn once at 1200 x 700 in the battle's
+    // tilted view (the ground's depth drawn up the screen).
+    private (Camera Camera, HeadlessRenderer Renderer) DrawTheFogOfAStageGoingRight()
+    {
+        Lay(Dir.None, Dir.Right);
+        _f.RunSeconds(2.1f);
+        var camera = Camera.Main ?? new GameObject("Camera").AddComponent<Camera>();
+        camera.Projection = new TiltedGroundProjection();
+        var renderer = new HeadlessRenderer(1200, 700);
+        renderer.BeginFrame(Color.Black);
+        foreach (var t in S.FogList.Values.SelectMany(l => l)) Of(t).FogSprite.Draw(renderer);
+        renderer.EndFrame();
+        return (camera, renderer);
+    }
+
     [Fact]
     public void Each_side_gets_one_fog_image_placed_and_sized_around_the_map()
     {
@@ -67,15 +82,7 @@ public sealed class FogTests : IDisposable
     [InlineData(-16f, -12f)]
     public void The_full_mist_carries_on_past_the_fog_band_so_a_wide_window_sees_no_dark_beyond(float x, float z)
     {
-        Lay(Dir.None, Dir.Right);
-        _f.RunSeconds(2.1f);
-        // The battle's tilted view draws the ground's depth up the screen.
-        var camera = Camera.Main ?? new GameObject("Camera").AddComponent<Camera>();
-        camera.Projection = new TiltedGroundProjection();
-        var renderer = new HeadlessRenderer(1200, 700);
-        renderer.BeginFrame(Color.Black);
-        foreach (var t in S.FogList.Values.SelectMany(l => l)) Of(t).FogSprite.Draw(renderer);
-        renderer.EndFrame();
+        var (camera, renderer) = DrawTheFogOfAStageGoingRight();
 
         var at = camera.Projection.Project(new Vector3(x, 0f, z));
         Assert.Contains(renderer.DrawsLastFrame, d => d.Kind == DrawKind.Rect && d.Color.A >= 230 && d.Bounds.Contains(at));
@@ -86,14 +93,7 @@ public sealed class FogTests : IDisposable
     [Fact]
     public void The_full_mist_shows_one_tone_where_two_sides_meet_past_a_corner()
     {
-        Lay(Dir.None, Dir.Right);
-        _f.RunSeconds(2.1f);
-        var camera = Camera.Main ?? new GameObject("Camera").AddComponent<Camera>();
-        camera.Projection = new TiltedGroundProjection();
-        var renderer = new HeadlessRenderer(1200, 700);
-        renderer.BeginFrame(Color.Black);
-        foreach (var t in S.FogList.Values.SelectMany(l => l)) Of(t).FogSprite.Draw(renderer);
-        renderer.EndFrame();
+        var (camera, renderer) = DrawTheFogOfAStageGoingRight();
 
         // The sheets' colour over the dark ground at a point, laid one over another in drawing order.
         Vector3 Tone(float x, float z)
