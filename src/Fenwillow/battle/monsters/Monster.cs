@@ -331,6 +331,23 @@ public sealed partial class Monster : AIActor
         return made;
     }
 
+    /// <summary>The skills this life's blows can name: the normal attack and every step of its patterns (the rows, not the copies).</summary>
+    internal IReadOnlyList<Data_Skill> SkillRows
+    {
+        get
+        {
+            _reserved.Clear();
+            if (normalAttack != null) _reserved.Add(normalAttack);
+            if (MonsterData is { } data && skillController is MonsterSkillController c)
+                foreach (var pattern in data.skillData.SkillPatterns)
+                    for (var k = 0; k < pattern.SkillDatas.Count; k++)
+                        if (c.GetPatternSkill(pattern.index, k) is { } step) _reserved.Add(step);
+            return _reserved;
+        }
+    }
+
+    private readonly List<Data_Skill> _reserved = [];
+
     private Data_MonsterSkill StepCopyOf(Data_Skill s)
     {
         foreach (var (source, copy) in _stepCopies)
