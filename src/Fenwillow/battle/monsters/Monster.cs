@@ -234,6 +234,7 @@ public sealed partial class Monster : AIActor
         StartSpeech();
         // Listed among the battle's monsters: the actors' target queries and side tables find it.
         if (Battle == null) Hub?.Actors.Add(this);
+        AnimationEvent.SharedCallbacks.ReserveSounds(SkillRows);
         TryStartAI();
     }
 

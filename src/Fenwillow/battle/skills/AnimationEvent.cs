@@ -140,6 +140,13 @@ public sealed class AnimationEvent
         }
 
         internal Action Sound(Data_Skill skill) => Sounds.GetOrAdd(skill.soundFX!, static name => PlaySound(name));
+
+        /// <summary>Makes the sound callbacks of the given skills ahead of their first use (an actor joining the battle).</summary>
+        internal static void ReserveSounds(IReadOnlyList<Data_Skill> skills)
+        {
+            for (var i = 0; i < skills.Count; i++)
+                if (skills[i].soundFX is { } name && IsSet(name)) Sounds.GetOrAdd(name, static n => PlaySound(n));
+        }
     }
 
     /// <summary>The start effect, a child of the given point so that it follows it.</summary>

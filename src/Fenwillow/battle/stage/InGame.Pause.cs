@@ -175,7 +175,7 @@ public sealed partial class InGame
 
     private void LogBattlePause()
     {
-        // The line is formed only when the battle log is on: a pause mid-fight makes nothing.
+        // The line is formed only when the battle log is on.
         if (IsLogInGame) InGameLog(string.Format(CultureInfo.InvariantCulture, "InGame / PauseInGameBattle() / IsPauseBattle: {0}", IsPauseBattle));
     }
 
