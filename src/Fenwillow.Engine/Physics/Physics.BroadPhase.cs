@@ -51,6 +51,13 @@ public static partial class Physics
         private int[] _runEnds = new int[4];   // exclusive: run r is [end of run r - 1, _runEnds[r])
         private int _runs;
 
+        /// <summary>How many runs of equal groups the cell holds.</summary>
+        public int Runs => _runs;
+        /// <summary>Run r's groups (for r below <see cref="Runs"/>).</summary>
+        public uint[] RunGroups => _runGroups;
+        /// <summary>Run r's exclusive end in <see cref="Items"/> (it starts where run r - 1 ends).</summary>
+        public int[] RunEnds => _runEnds;
+
         /// <summary>Adds the slot at the end of its groups' run; returns its place.</summary>
         public int Add(int slot, int entry)
         {
