@@ -91,9 +91,9 @@ public static partial class Physics
     /// Marks the contact of every touching pair with a trigger in it as seen in this step and
     /// lists the pairs that have none yet in <see cref="Met"/>, each pair (earlier, later) in
     /// world order. Pairs come from the grid: the colliders sharing a cell, each pair tested in
-    /// the first cell the two share only, and a cell's run of equal groups passed over whole by a
-    /// collider whose mask leaves those groups out; a collider kept aside from the grid is tested
-    /// against every other.
+    /// the first cell the two share only, and a cell's run of equal filters passed over whole by a
+    /// collider whose filter keeps that run apart from it (see <see cref="Cell"/>); a collider
+    /// kept aside from the grid is tested against every other.
     /// </summary>
     private static void FindTouchingPairs(int step)
     {
@@ -105,7 +105,7 @@ public static partial class Physics
             var cellX = (int)(key >> 32);
             var cellZ = (int)(uint)key;
             var items = cell.Items;
-            var (runs, runGroups, runEnds) = (cell.Runs, cell.RunGroups, cell.RunEnds);
+            var (runs, runKeys, runEnds) = (cell.Runs, cell.RunKeys, cell.RunEnds);
             var runStart = 0;
             for (var r = 0; r < runs; r++)
             {
@@ -115,10 +115,14 @@ public static partial class Physics
                     var slotA = items[i];
                     ref readonly var a = ref info[slotA];
                     // A mask that leaves out the collider's own groups pairs with none of its run,
-                    // nor one that leaves out a later run's groups with any of that run.
+                    // nor with a later run whose groups it leaves out or whose mask leaves its own out.
                     if ((a.Groups & a.Mask) != 0) TestAgainst(items, i + 1, runEnd, slotA, a, cellX, cellZ, step);
                     for (var later = r + 1; later < runs; later++)
-                        if ((a.Mask & (int)runGroups[later]) != 0) TestAgainst(items, runEnds[later - 1], runEnds[later], slotA, a, cellX, cellZ, step);
+                    {
+                        var filter = runKeys[later];
+                        if ((a.Mask & (int)(filter >> 32)) != 0 && (a.Groups & (int)filter) != 0)
+                            TestAgainst(items, runEnds[later - 1], runEnds[later], slotA, a, cellX, cellZ, step);
+                    }
                 }
                 runStart = runEnd;
             }
