@@ -183,6 +183,23 @@ public sealed class RoomSpawnTests : IDisposable
         Assert.Throws<FormatException>(() => PlayerManager.PlayerSpawnData.Deserialize([1, 2]));
     }
 
+    [Fact]
+    public void Another_heros_match_row_shows_the_costume_it_wears_in_the_match_and_the_numbers_of_a_run_carry_over()
+    {
+        var other = Arrive("human");
+        Reply();
+        // The arena dressed the hero in another costume than its player's stored one.
+        other.CostumeKey = "Costume_1_1";
+        var row = _s.Manager.GetNewRankingData(other, other.UniqueID);
+        Assert.Equal("Costume_1_1", row.userImage);
+        Assert.Equal(other.OtherPlayerData!.UniqueID, row.userID);
+
+        var run = new Data_InGameResult { killCount = 3, damage = 120.5, damageReceived = 40, heal = 7, usePotionCount = 2, assistCount = 1, afterSelectAbilities = true };
+        var numbers = Data_BattleRoyalRanking.FromRun(run);
+        Assert.Equal((3, 120.5, 40d, 7d, 2, 1, true), (numbers.killCount, numbers.damage, numbers.damageReceived, numbers.heal, numbers.usePotionCount, numbers.assistCount, numbers.afterSelectAbilities));
+        Assert.Equal((0, (string?)null), (numbers.userID, numbers.userName));
+    }
+
     /// <summary>How each kind of other player's hero arrives: a human's through the room, the computer-driven ones through the room or at once in a solo run.</summary>
     private Player Arrive(string how) => how switch
     {
