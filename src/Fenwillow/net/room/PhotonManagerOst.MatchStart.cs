@@ -140,6 +140,9 @@ public sealed partial class PhotonManagerOst
             });
             return;
         }
+        // The match is on: no pause view, and the skin the room gave stops covering the arena.
+        UI_Pause.HideAllPause();
+        UIPopUpManager.Instance?.Hide(UI_PopUp_CharacterSkin_Detail.PopupName);
         Log("PhotonInGameManager StartGame!");
         SetAIPlayerCount();
         SetAIPlayersSelectedAbilities();

@@ -564,6 +564,27 @@ public sealed class BattleRoomManagerTests : IDisposable
     }
 
     [Fact]
+    public void At_the_match_start_the_skin_the_room_gave_and_the_pause_screen_stop_covering_the_arena()
+    {
+        UIRoot.Create();
+        foreach (var name in new[] { UI_PopUp_CharacterSkin_Detail.PopupName, UI_Pause.PopupName })
+            Fenwillow.Tests.UI.UITestRig.Template<Fenwillow.Tests.UI.TestPopup>(name);
+        var popups = UIPopUpManager.Instance!;
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        _host.RunFrame();
+        popups.Show(UI_PopUp_CharacterSkin_Detail.PopupName, isView: true);
+        popups.Show(UI_Pause.PopupName, isView: true);
+        a.CurrentAICount = 7;
+        a.SetRoomProperties("CurrentAICountKey", 7);
+        _host.RunFrame();
+        a.SetSelectAbilityFinished(new PhotonPlayerShotData(0));
+        _host.RunFrames(3);
+        Assert.False(popups.CheckIsView(UI_PopUp_CharacterSkin_Detail.PopupName));
+        Assert.False(popups.CheckIsView(UI_Pause.PopupName));
+    }
+
+    [Fact]
     public void A_custom_room_whose_creator_is_alone_at_the_start_goes_back_to_the_lobby()
     {
         var a = Manager("A");
