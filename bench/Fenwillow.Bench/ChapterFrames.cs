@@ -195,7 +195,7 @@ public class ChapterFrameBenchmarks
 }
 
 /// <summary>
-/// `chapter-alloc [frames] [--window]`: plays the chapter and prints the bytes the game's thread allocated
+/// `chapter-alloc [frames] [--window] [--pause MS]`: plays the chapter and prints the bytes the game's thread allocated
 /// in its fighting frames (mean, median, p99, frames that allocated at all); with `--window` the
 /// frames are drawn in the game's window as well (a display needed), their drawing inside the count.
 /// </summary>
@@ -204,10 +204,17 @@ public static class ChapterAllocLoop
     public static int Run(string[] args)
     {
         var window = args.Contains("--window");
-        // `--pause MS` sleeps between fighting frames, so a trace's allocation sampler (which
-        // throttles each type per second) sees every frame's allocations.
-        var pause = Array.IndexOf(args, "--pause") is var p and >= 0 && p + 1 < args.Length ? int.Parse(args[p + 1], CultureInfo.InvariantCulture) : 0;
-        args = [.. args.Where((a, i) => a != "--window" && (pause == 0 || (i != Array.IndexOf(args, "--pause") && i != Array.IndexOf(args, "--pause") + 1)))];
+        // `--pause MS` sleeps after each fighting frame, so a trace's allocation sampler (which
+        // throttles each type per second) sees most frames' allocations.
+        var pause = 0;
+        var rest = new List<string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--window") continue;
+            if (args[i] == "--pause" && i + 1 < args.Length) pause = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else rest.Add(args[i]);
+        }
+        args = [.. rest];
         var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3000;
         using var run = new ChapterRun(window);
         var bytes = new List<long>(frames);

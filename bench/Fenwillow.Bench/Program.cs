@@ -13,8 +13,8 @@ namespace Fenwillow.Bench;
 /// against one SQLite server and several instances on one PostgreSQL cluster (<see cref="ServerMixLoad"/>).
 /// "room-load [--rooms 200] [--peers 8] [--seconds 20]" streams rooms over two silos (<see cref="RoomClusterLoad"/>).
 /// "stage-loop [steps] [warm]" times the crowded stage's frames in a plain loop (<see cref="StageFrameLoop"/>).
-/// "chapter-alloc [frames] [--window]" prints the bytes allocated per fighting frame of the real chapter, headless or drawn in the window (<see cref="ChapterAllocLoop"/>).
-/// "alloc-sites TRACE [FRAME]" tells where those frames allocate, from a trace of sampled allocations (<see cref="AllocSites"/>).
+/// "chapter-alloc [frames] [--window] [--pause MS]" prints the bytes allocated per fighting frame of the real chapter, headless or drawn in the window (<see cref="ChapterAllocLoop"/>).
+/// "alloc-sites TRACE [FRAME] [SITE] [--each]" tells where those frames allocate, from a trace of sampled allocations (<see cref="AllocSites"/>).
 /// "cpu-sites TRACE [THREAD] [FOCUS] [UNDER]" tells where a run's processor time goes, from a trace of thread time samples (<see cref="CpuSites"/>).
 /// </summary>
 public static class BenchProgram

@@ -101,13 +101,22 @@ public sealed partial class PlayerManager : Behaviour
     /// </summary>
     public void SetAIOnOff(bool on)
     {
-        InGame.InGameLog("PlayerManager SetAIOnOff " + (on ? "True" : "False"));
-        foreach (var p in playerList.ToArray())
+        InGame.InGameLog(on ? "PlayerManager SetAIOnOff True" : "PlayerManager SetAIOnOff False");
+        // A copy of the list (a switch may change it), lent from the shared pool: a pause makes nothing.
+        var count = playerList.Count;
+        var players = System.Buffers.ArrayPool<Player>.Shared.Rent(count);
+        try
         {
-            if (p?.aiAgent is null) continue;
-            p.EnableAIAgent(on);
-            if (!on) p.ResetAITimers();
+            playerList.CopyTo(players);
+            for (var i = 0; i < count; i++)
+            {
+                var p = players[i];
+                if (p?.aiAgent is null) continue;
+                p.EnableAIAgent(on);
+                if (!on) p.ResetAITimers();
+            }
         }
+        finally { System.Buffers.ArrayPool<Player>.Shared.Return(players, clearArray: true); }
     }
 
     public void StartPlayerAI()

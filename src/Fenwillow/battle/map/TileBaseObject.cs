@@ -17,6 +17,7 @@ public abstract class TileBaseObject : TileScript
     public virtual void OnActive()
     {
         IsActive = true;
+        if (currentHitTime.Count == 0) return;
         var actors = ActorsInContact.Take(currentHitTime);
         try
         {
@@ -33,6 +34,7 @@ public abstract class TileBaseObject : TileScript
     public virtual void OnInactive()
     {
         IsActive = false;
+        if (currentHitTime.Count == 0) return;
         var actors = ActorsInContact.Take(currentHitTime);
         try
         {

@@ -103,7 +103,7 @@ public sealed partial class InGame
     /// <summary>The game pause: control, fire, skills and AI off and cool-downs frozen, or given back once the battle pause is off too.</summary>
     public void PauseInGame(bool pause)
     {
-        InGameLog(string.Format(CultureInfo.InvariantCulture, "PauseInGame / {0}", pause));
+        InGameLog(pause ? "PauseInGame / True" : "PauseInGame / False");
         if (!HeroExists) return;
         if (pause && (CheckCantTimeScalePause || CheckCantPause)) return;
         IsPause = pause;
@@ -130,7 +130,7 @@ public sealed partial class InGame
                 PauseSkillCoolTimer(false, false);
             }
         }
-        InGameLog(string.Format(CultureInfo.InvariantCulture, "InGame / PauseInGame() / IsPause: {0}", IsPause));
+        InGameLog(IsPause ? "InGame / PauseInGame() / IsPause: True" : "InGame / PauseInGame() / IsPause: False");
     }
 
     // ---- the battle pause ----
@@ -138,7 +138,7 @@ public sealed partial class InGame
     /// <summary>The battle pause: the fighting stops, the hero keeps control; refused in room modes.</summary>
     public void PauseInGameBattle(bool pause)
     {
-        InGameLog(string.Format(CultureInfo.InvariantCulture, "PauseInGameBattle / {0}", pause));
+        InGameLog(pause ? "PauseInGameBattle / True" : "PauseInGameBattle / False");
         if (CheckCantTimeScalePause || CheckCantPause) return;
         IsPauseBattle = pause;
         if (pause)
@@ -160,7 +160,7 @@ public sealed partial class InGame
     /// <summary>The battle pause without the refusal (the room manager's).</summary>
     public void PauseInGameBattle_Force(bool pause)
     {
-        InGameLog(string.Format(CultureInfo.InvariantCulture, "PauseInGameBattle_Force / {0}", pause));
+        InGameLog(pause ? "PauseInGameBattle_Force / True" : "PauseInGameBattle_Force / False");
         IsPauseBattle = pause;
         if (!pause && IsPause)
         {
@@ -173,11 +173,9 @@ public sealed partial class InGame
         LogBattlePause();
     }
 
-    private void LogBattlePause()
-    {
-        // The line is formed only when the battle log is on.
-        if (IsLogInGame) InGameLog(string.Format(CultureInfo.InvariantCulture, "InGame / PauseInGameBattle() / IsPauseBattle: {0}", IsPauseBattle));
-    }
+    // The pause lines are written texts, one for each state: a pause mid-fight formats nothing.
+    private void LogBattlePause() =>
+        InGameLog(IsPauseBattle ? "InGame / PauseInGameBattle() / IsPauseBattle: True" : "InGame / PauseInGameBattle() / IsPauseBattle: False");
 
     /// <summary>Marks the battle finished once.</summary>
     public void OnPause()

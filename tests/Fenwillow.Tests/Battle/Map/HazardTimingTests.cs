@@ -198,6 +198,52 @@ public sealed class HazardTimingTests : IDisposable
     }
 
     [Theory]
+    [InlineData(TileKinds.SawBlade)]
+    [InlineData(TileKinds.Spikes)]
+    public void A_tile_s_first_timers_mid_fight_make_nothing_once_it_is_set_up(int kind)
+    {
+        // A saw blade's first rest and move, spikes' first change in and out: their timers and the
+        // actions they run are made with the tile, not at their first arming.
+        Func<bool> done;
+        if (kind == TileKinds.SawBlade)
+        {
+            var saw = Tile<SawBladeObject>(kind);
+            saw.Clock = null;
+            saw.LayOut(2f, startAtB: false);
+            saw.Init(new Dictionary<P, string>
+            {
+                [P.Map_Object_FloorSawBlade_0_Distance] = "2",
+                [P.Map_Object_FloorSawBlade_0_Change_Delay_0_to_1] = "0.2",
+                [P.Map_Object_FloorSawBlade_0_Change_Speed_0_to_1] = "20",
+            });
+            done = () => saw.currentSawBladeObjectType == GameDefine.SawBladeObjectType.B && !saw.IsMoving;
+        }
+        else
+        {
+            var spikes = Tile<ThornObject>(kind);
+            spikes.Clock = null;
+            spikes.Init(new Dictionary<P, string>
+            {
+                [P.Map_Object_SpearField_0_Start_Type] = "1",
+                [P.Map_Object_SpearField_0_Start_Delay] = "0.2",
+                [P.Map_Object_SpearField_0_Change_Delay_0_to_1] = "0.2",
+                [P.Map_Object_SpearField_0_Change_Delay_1_to_0] = "0.2",
+            });
+            var wasOut = false;
+            done = () =>
+            {
+                var now = spikes.currentObjectInOutType;
+                if (now == GameDefine.ObjectInOutType.OutSide) wasOut = true;
+                return wasOut && now == GameDefine.ObjectInOutType.Inside;
+            };
+        }
+        _host.RunFrame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.RunUntil(done);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
     [InlineData(1, 1)]
     [InlineData(2, 3)]
     public void A_projectile_turret_s_volley_makes_nothing_once_it_has_fired(int shots, int bullets)

@@ -173,6 +173,38 @@ public sealed class DamageRollTests : StatTablesTest
     }
 
     [Fact]
+    public void A_first_meeting_after_the_join_makes_nothing_and_computes_what_a_fresh_record_would()
+    {
+        (AIObject Hero, AIObject Monster) Pair(string hero, string monster)
+        {
+            var (h, m) = (Actor(hero, 1), Actor(monster, 3));
+            h.actorType = AiActorType.Hero;
+            m.actorType = AiActorType.Monster;
+            AIActor[] joined = [h, m];
+            _cache.Reserve(h, joined);
+            _cache.Reserve(m, joined);
+            return (h, m);
+        }
+        // One meeting first, so the path itself is warm; then a pair that has only joined.
+        var (warmHero, warmMonster) = Pair("Scout", "Rat");
+        _cache.GetInteraction(warmHero, warmMonster);
+        var (archer, goblin) = Pair("Archer", "Goblin");
+
+        archer.status.SetValue("Status_Type_Luck", 40f);
+        // What a record made now holds (this also reads both stat tables once: their own first reads are theirs).
+        var fresh = new StatusInteractionData(archer.status, goblin.status);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var record = _cache.GetInteraction(archer, goblin);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Same(record, _cache.Records["Archer_1&Goblin_3"]);
+        foreach (var field in typeof(StatusInteractionData).GetFields().Where(f => f.FieldType == typeof(float)))
+            Assert.Equal(field.GetValue(fresh), field.GetValue(record));
+    }
+
+    [Fact]
     public void Same_kind_actors_share_a_record_until_one_of_them_changes_its_buffs()
     {
         var a = Actor("A", 1);
