@@ -424,6 +424,34 @@ public sealed class BattleRoomManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_fill_ins_places_on_the_match_map_do_not_depend_on_how_long_the_waiting_room_lasted()
+    {
+        FillIns("[[1,1],[1,1]]", 501, 502);
+        var a = Manager("A");
+        Core.Instance!.photonManager = a;
+        a.StartConnectInGame(Royal(), null);
+        a.StartInGameTimer(GameDefine.StageType.BattleRoyal);
+        Assert.True(_host.RunUntil(() => a.CurrentAICount == 2, 400));
+        var heroes = _hub.playerManager!.playerList.ToList();
+        // The Fire arena's match map, with room to stand all over it.
+        var map = StageMap.Create("arena", FenwillowTileset.Shared);
+        map.LoadMapStart("MapData_BattleRoyal_1_0", new GameObject("serializer").AddComponent<TileMapSerializer>());
+        _hub.stageManager.CurrentMap = map;
+        Assert.True(map.zfTileDataSet!.GetPlaceableNodes(map.MapStartPos, PhotonManagerOst.AppearEdge).Count > 10);
+        // The waiting room draws as often as it lasts (wandering, fill-in delays); the match's places are its first draws.
+        List<(float, float)> PlacesAfter(int waitingDraws)
+        {
+            for (var i = 0; i < waitingDraws; i++) GameUtils.RandomRange(0, 1000);
+            a.StartAIAppearAction();
+            return [.. heroes.Select(h => (h.Position.X, h.Position.Z))];
+        }
+        var shortWait = PlacesAfter(3);
+        Assert.Equal(2, shortWait.Distinct().Count());
+        Assert.Equal(shortWait, PlacesAfter(250));
+        Assert.Equal(shortWait, PlacesAfter(0));
+    }
+
+    [Fact]
     public void A_fill_ins_abilities_are_decided_once_by_the_master_under_its_user_id_and_read_back_by_every_client()
     {
         var a = Manager("A");
