@@ -398,10 +398,8 @@ public sealed class BattleRoomManagerTests : IDisposable
         Assert.Single(heroes);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)] // the wipe covers before any leave started: none starts afterwards
-    public void Around_the_move_to_the_match_map_the_master_makes_the_fill_ins_leave_and_land_again(bool wipeAtOnce)
+    // The central object's manager as the master of a waiting room two fill-ins have entered.
+    private PhotonManagerOst MasterWithTwoFillIns()
     {
         FillIns("[[1,1],[1,1]]", 501, 502);
         var a = Manager("A");
@@ -409,6 +407,15 @@ public sealed class BattleRoomManagerTests : IDisposable
         a.StartConnectInGame(Royal(), null);
         a.StartInGameTimer(GameDefine.StageType.BattleRoyal);
         Assert.True(_host.RunUntil(() => a.CurrentAICount == 2, 400));
+        return a;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the wipe covers before any leave started: none starts afterwards
+    public void Around_the_move_to_the_match_map_the_master_makes_the_fill_ins_leave_and_land_again(bool wipeAtOnce)
+    {
+        var a = MasterWithTwoFillIns();
         var heroes = _hub.playerManager!.playerList.ToList();
         a.StartAIDisappearAction();
         if (!wipeAtOnce)
@@ -421,6 +428,29 @@ public sealed class BattleRoomManagerTests : IDisposable
         // On the new map's ground, the shows over.
         Assert.All(heroes, h => Assert.InRange(h.Position.Y, -0.05f, 0.05f));
         Assert.All(heroes, h => Assert.False(h.isEffecting));
+    }
+
+    [Fact]
+    public void The_fill_ins_places_on_the_match_map_do_not_depend_on_how_long_the_waiting_room_lasted()
+    {
+        var a = MasterWithTwoFillIns();
+        var heroes = _hub.playerManager!.playerList.ToList();
+        // The Fire arena's match map, with room to stand all over it.
+        var map = StageMap.Create("arena", FenwillowTileset.Shared);
+        map.LoadMapStart("MapData_BattleRoyal_1_0", new GameObject("serializer").AddComponent<TileMapSerializer>());
+        _hub.stageManager.CurrentMap = map;
+        Assert.True(map.zfTileDataSet!.GetPlaceableNodes(map.MapStartPos, PhotonManagerOst.AppearEdge).Count > 10);
+        // The waiting room draws as often as it lasts (wandering, fill-in delays); the match's places are its first draws.
+        List<(float, float)> PlacesAfter(int waitingDraws)
+        {
+            for (var i = 0; i < waitingDraws; i++) GameUtils.RandomRange(0, 1000);
+            a.StartAIAppearAction();
+            return [.. heroes.Select(h => (h.Position.X, h.Position.Z))];
+        }
+        var shortWait = PlacesAfter(3);
+        Assert.Equal(2, shortWait.Distinct().Count());
+        Assert.Equal(shortWait, PlacesAfter(250));
+        Assert.Equal(shortWait, PlacesAfter(0));
     }
 
     [Fact]
