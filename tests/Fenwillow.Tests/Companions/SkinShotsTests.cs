@@ -156,7 +156,7 @@ public sealed class SkinShotsTests : IDisposable
     [InlineData("S_Shots", true)]       // its own buff and charge shot
     [InlineData("S_Active", true)]      // an active skill
     [InlineData("S_Passive", false)]    // a passive skill goes with the shots
-    public void The_match_skin_popup_shows_the_skill_background_only_with_something_on_it(string key, bool shown)
+    public void The_match_skin_popup_shows_its_skill_plate_only_with_something_on_it_and_no_shop_lock_or_demo_button(string key, bool shown)
     {
         Skin("S_Plain", kinds: [0], ids: [10001]);
         Skin("S_Active", skills: ["K_Active"]);
@@ -165,6 +165,9 @@ public sealed class SkinShotsTests : IDisposable
         popup.SetSkinInfoView("S_Shots");
         popup.SetSkinInfoView(key);                 // the same popup shows another skin
         Assert.Equal(shown, popup.Obj_SkillBG!.ActiveInHierarchy);
+        // Nothing to do with the skin from inside the match: no wear, shop, lock or demo battle.
+        Assert.All(new[] { popup.Btn_Equip, popup.Btn_Equipped, popup.Btn_Shop, popup.Btn_LockSkin, popup.Btn_UnlockSkin }, b => Assert.False(b!.ActiveInHierarchy));
+        Assert.False(popup.Transform.FindDeep("Btn_DemoPlay")!.GameObject.ActiveInHierarchy);
     }
 
     [Theory]

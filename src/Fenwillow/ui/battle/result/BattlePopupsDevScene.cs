@@ -6,7 +6,7 @@ namespace Fenwillow;
 /// <summary>
 /// A developer scene for the battle's popups on a throw-away save: the stage start popup and its
 /// small popups, the guild member list, the pause screen over a battle with held abilities, the
-/// win and lose results of a sample run, the dungeon, raid and battle-royal lose results, the arena result, the skill popup, the pub's draw, the trophies of three finished seasons and the season-end notice. Until the first touch it opens them
+/// win and lose results of a sample run, the dungeon, raid and battle-royal lose results, the arena result, the skill popup, the pub's draw, a promotion's tier effect, the trophies of three finished seasons and the season-end notice. Until the first touch it opens them
 /// one after another every 90 frames from frame 60 (for <c>--screenshot-every 90</c>).
 /// </summary>
 public static class BattlePopupsDevScene
@@ -131,6 +131,8 @@ public static class BattlePopupsDevScene
             () => popups.ShowAndGet<UI_PopUp_NormalStageStart_FriendShipPointEarn>(UI_PopUp_NormalStageStart_FriendShipPointEarn.PopupName)!.SetView(SampleHistory()),
             () => PubDraw(popups, cards, 0f),
             () => PubDraw(popups, cards, 1f),
+            () => popups.ShowAndGet<UI_PopUp_TierEffect>(UI_PopUp_TierEffect.PopupName)!
+                .SetView(BattlePvPManager.GetCurrentTierData(GameDefine.StageType.BattleRoyal, 1, 200), promoted: true),
             () => popups.Show(UI_PopUp_Trophies.PopupName),
             () => popups.ShowAndGet<UI_PopUp_PvPNotcie_SeasonLastTier>(UI_PopUp_PvPNotcie_SeasonLastTier.PopupName)!
                 .SetView(BattlePvPManager.GetCurrentTierData(GameDefine.StageType.BattleRoyal, 1, 200), "3", "4"),

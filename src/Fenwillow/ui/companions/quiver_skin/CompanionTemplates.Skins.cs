@@ -199,7 +199,15 @@ public static partial class CompanionTemplates
     {
         var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(700, ShowcaseHeight + 210), SkinTitleKey);
         body.Parent!.GameObject.AddComponent<PanelFit>();
-        SkinShowcase(popup, UIBuild.Inset("Showcase", body, 12, 110, 12, 90).Transform);
+        var showcase = UIBuild.Inset("Showcase", body, 12, 110, 12, 90).Transform;
+        SkinShowcase(popup, showcase);
+        // The skin a room match gives only says what the hero wears (its view sets no buttons): no
+        // wearing, shop, lock or demo battle from inside the match.
+        if (popup is UI_PopUp_CharacterSkin_Detail)
+        {
+            foreach (var b in new[] { popup.Btn_Equip, popup.Btn_Equipped, popup.Btn_Shop, popup.Btn_LockSkin, popup.Btn_UnlockSkin }) b?.SetActive(false);
+            showcase.FindDeep("Btn_DemoPlay")?.GameObject.SetActive(false);
+        }
         Button("Btn_Close", body, BottomCentre, new Vector2(0, 56), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
         return root;
     }
