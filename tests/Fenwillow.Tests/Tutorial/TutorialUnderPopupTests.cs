@@ -41,6 +41,32 @@ public sealed class TutorialUnderPopupTests : IDisposable
         Assert.Equal(TutorialManager.TutorialType.Tutorial_000, tutorials.currentPlayTutorialType);
     }
 
+    /// <summary>
+    /// A footer tab tapped as the guide began resets the footer, which put every popup away, the
+    /// talk box too: its screen then opened over nothing, the guide waited on for a touch with
+    /// nothing to touch, and the back key, off while a guide plays, closed nothing.
+    /// </summary>
+    [Fact]
+    public void A_footer_tab_tapped_as_the_talk_waits_leaves_the_talk_up_and_its_touch_moves_the_guide_on()
+    {
+        var game = _game;
+        game.RunStart();
+        var tutorials = Fenwillow.Core.Instance!.tutorialManager;
+        var popups = UIPopUpManager.Instance!;
+        game.RunUntil(() => popups.CheckIsView(TutorialManager.TalkPopupName), "the guide's greeting", maxSeconds: 15);
+        var talk = popups.Get<UI_Tutorial_Talk>(TutorialManager.TalkPopupName)!;
+        var firstLine = talk.talkText!.Text;
+
+        MainMenu.Instance!.ui_Footer!.OnCommunityButtonClicked();
+        game.Host.RunFrame();
+
+        Assert.True(popups.CheckIsView(TutorialManager.TalkPopupName), "the footer's reset put the guide's talk away");
+        Assert.False(popups.CheckIsView(MainMenu_UI_Footer.CommunityPopup), "the community opened over the guide's talk");
+        talk.OnTouch();
+        Assert.NotEqual(firstLine, talk.talkText.Text);
+        Assert.Equal(TutorialManager.TutorialType.Tutorial_000, tutorials.currentPlayTutorialType);
+    }
+
     /// <summary>The popups the guide opens itself (the name popup once its talk has been touched) still open.</summary>
     [Fact]
     public void The_guide_s_own_popup_opens_once_its_talk_has_been_touched()
