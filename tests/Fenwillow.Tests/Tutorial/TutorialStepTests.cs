@@ -788,9 +788,16 @@ public sealed class TutorialStepTests : IDisposable
     {
         _f.Dispose();
         _f = new HubFixture(width, height);
-        Playing("Tutorial_032_0", "Tutorial_032_1", "Tutorial_032_2", "Tutorial_032_3");
-        var box = RandomBoxOf(32);
-        Assert.Equal("Item_ETC_RandomBox_50003", box);
+        Assert.Equal("Item_ETC_RandomBox_50003", RandomBoxOf(32));
+        OpenTheLaterBox(32);
+    }
+
+    /// <summary>A later box guide followed to its box's open-one button; the server's answer opens the box, which is spent.</summary>
+    private void OpenTheLaterBox(int tutorial)
+    {
+        var number = tutorial.ToString("000", System.Globalization.CultureInfo.InvariantCulture);
+        Playing("Tutorial_" + number + "_0", "Tutorial_" + number + "_1", "Tutorial_" + number + "_2", "Tutorial_" + number + "_3");
+        var box = RandomBoxOf(tutorial);
         TapThroughHole("Btn_Inventory");
         TapThroughHole("Btn_Tab_Etc");
         TapThroughHole(_f.Popups.Get<UI_Character_Inventory>(UI_Character_Inventory.PopupName)!.GetInventoryItemUIByItemKey(box)!.GameObject.Name);
@@ -798,6 +805,22 @@ public sealed class TutorialStepTests : IDisposable
         Assert.Equal(4, Tm.currentPlayIndex);
         OpenedByTheServer();
         Assert.Equal(0, _f.Store.GetCurrency(box));
+    }
+
+    /// <summary>Each later box guide at the hero level it opens at: its box's open button is under the hand, and the box opened is spent.</summary>
+    [Theory]
+    [InlineData(28, 30)]
+    [InlineData(30, 32)]
+    [InlineData(34, 36)]
+    [InlineData(36, 38)]
+    [InlineData(38, 40)]
+    [InlineData(40, 42)]
+    [InlineData(42, 44)]
+    [InlineData(44, 46)]
+    public void Every_later_box_guide_points_at_an_open_button_and_the_box_it_opens_is_spent(int tutorial, int heroLevel)
+    {
+        _f.Store.SetHeroMaxReachedLevel(heroLevel);
+        OpenTheLaterBox(tutorial);
     }
 
     [Theory]
