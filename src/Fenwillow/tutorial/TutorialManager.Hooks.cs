@@ -125,6 +125,27 @@ public sealed partial class TutorialManager
         return popups.Get<UI_Tutorial_Talk>(TalkPopupName) is { GameObject.ActiveSelf: true, touchArea.ActiveSelf: true };
     }
 
+    /// <summary>
+    /// Whether a sweep of the popups (a footer tab's reset, a screen closing the others) leaves the
+    /// named popup up: while a tutorial plays, its talk box waiting for a touch and its forced-touch
+    /// overlay are the tutorial's to close. Swept away, the tutorial would wait on with nothing on
+    /// the screen to touch, and the back key, off while a tutorial plays, would close nothing more.
+    /// </summary>
+    public bool KeepsOnSweep(string popupName) =>
+        currentPlayTutorialType != TutorialType.None
+        && (popupName == Tutorial_ForceTouch.PopupName || (popupName == TalkPopupName && IsTalkAwaitingTouch()));
+
+    /// <summary>
+    /// The forced-touch overlay when it waits for the tap in its hole: shown while a tutorial plays
+    /// and not passing a tap on to its target (the screen that tap opens belongs to the guide).
+    /// </summary>
+    public Tutorial_ForceTouch? WaitingOverlay()
+    {
+        if (currentPlayTutorialType == TutorialType.None || UIPopUpManager.Instance is not { } popups) return null;
+        if (!popups.IsOnView(Tutorial_ForceTouch.PopupName)) return null;
+        return popups.Get<Tutorial_ForceTouch>(Tutorial_ForceTouch.PopupName) is { GameObject.ActiveSelf: true, IsForwarding: false } overlay ? overlay : null;
+    }
+
     private static void ResetTalk(bool hide)
     {
         if (UIPopUpManager.Instance is not { } popups) return;

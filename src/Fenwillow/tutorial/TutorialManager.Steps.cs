@@ -116,6 +116,14 @@ public sealed partial class TutorialManager
                     break;
                 case "Tutorial_003_2":
                     var upgradeCell = FirstTownCell();
+                    // A level the player cannot pay would open the not-enough-gold question under the
+                    // next step's hand, whose mask keeps the question's buttons from the player.
+                    if (Core.Instance?.CityCanUpgrade(upgradeCell.index, 1) != true)
+                    {
+                        GameUtils.Log("TutorialManager / the town's first building cannot take a level now; " + step + " is passed over");
+                        NextTutorialAction();
+                        break;
+                    }
                     SetUpClickStep(step, Under(upgradeCell.GameObject, "Button_Upgrade"), upgradeCell.UpgradePlus1, FingerUpright);
                     break;
                 case "Tutorial_003_3":

@@ -43,13 +43,27 @@ public sealed class Tutorial_ForceTouch : Behaviour
         }
     }
 
+    /// <summary>True while the tap in the hole runs the target's action (the screens it opens are the guide's next).</summary>
+    public bool IsForwarding { get; private set; }
+
     /// <summary>The tap in the hole: the target's action runs, the overlay hides, the script goes on.</summary>
     public void ClickTutorialTouch()
     {
         try
         {
             UICrashReport.SetCustomKey(StepKey, "0");
-            if (unMask?.FitTarget is { } target && !target.GameObject.IsDestroyed) target.GameObject.SendOperation(nameof(ClickTutorialTouch));
+            if (unMask?.FitTarget is { } target && !target.GameObject.IsDestroyed)
+            {
+                IsForwarding = true;
+                try
+                {
+                    target.GameObject.SendOperation(nameof(ClickTutorialTouch));
+                }
+                finally
+                {
+                    IsForwarding = false;
+                }
+            }
             UICrashReport.SetCustomKey(StepKey, "1");
             UIPopUpManager.Instance?.Hide(PopupName);
             UICrashReport.SetCustomKey(StepKey, "2");

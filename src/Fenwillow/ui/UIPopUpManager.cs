@@ -62,12 +62,7 @@ public sealed class UIPopUpManager : Behaviour
         if (isView && ToastNames.Contains(popupName) && UIEffectManager.Instance?.ShowOver(popupName) is { } over) return over;
         // A tutorial's talk box waiting for a touch keeps the screen: a popup opened over it would
         // hide the touch that moves the guide on (toasts pass, they take no touches).
-        if (isView && !ToastNames.Contains(popupName) && popupName != TutorialManager.TalkPopupName
-            && Core.Instance?.tutorialManager is { } tutorials && tutorials.IsTalkAwaitingTouch())
-        {
-            GameUtils.Log("UIPopUpManager / Show () " + popupName + " refused: the tutorial's talk waits for a touch");
-            return null;
-        }
+        if (TalkHoldsBack(popupName, isView)) return null;
         var shown = false;
         try
         {
@@ -78,6 +73,14 @@ public sealed class UIPopUpManager : Behaviour
             if (!popUpBufferList.ContainsKey(popupName))
             {
                 var instance = _pool.Spawn(popupName, isView);
+                // Waking the popup may start a tutorial (an entry it finds newly unlocked runs the
+                // tutorial check): its talk then came up first, and this popup stays shut.
+                if (instance != null && TalkHoldsBack(popupName, isView))
+                {
+                    _pool.Despawn(instance);
+                    CheckResume();
+                    return null;
+                }
                 if (instance != null) popUpBufferList[popupName] = instance.GameObject;
             }
             var buffered = popUpBufferList.TryGetValue(popupName, out var popup);
@@ -107,6 +110,11 @@ public sealed class UIPopUpManager : Behaviour
                     ?? throw new InvalidOperationException($"Popup '{popupName}' has no UIPopUpVisible on its root.");
                 visible.Show();
                 shown = true;
+                // A popup that opens while the guide's hand waits (a reply, a screen whose pictures
+                // came late) goes under the hand: over it, it would hide the hole the guide waits on.
+                if (!ToastNames.Contains(popupName) && popupName != Tutorial_ForceTouch.PopupName
+                    && Core.Instance?.tutorialManager.WaitingOverlay() is { } hand)
+                    hand.Transform.SetSiblingIndex(safeArea.ChildCount - 1);
                 UICrashReport.SetCustomKey("Phase", "1");
             }
             if (!ToastNames.Contains(popupName))
@@ -140,6 +148,18 @@ public sealed class UIPopUpManager : Behaviour
             }
         }
         return popUpBufferList.GetValueOrDefault(popupName);
+    }
+
+    /// <summary>
+    /// Whether a tutorial's talk box waiting for a touch keeps the screen from the named popup: one
+    /// opened over it would hide the touch that moves the guide on (toasts pass, they take no touches).
+    /// </summary>
+    private static bool TalkHoldsBack(string popupName, bool isView)
+    {
+        if (!isView || ToastNames.Contains(popupName) || popupName == TutorialManager.TalkPopupName) return false;
+        if (Core.Instance?.tutorialManager is not { } tutorials || !tutorials.IsTalkAwaitingTouch()) return false;
+        GameUtils.Log("UIPopUpManager / Show () " + popupName + " refused: the tutorial's talk waits for a touch");
+        return true;
     }
 
     /// <summary>Shows the popup and returns its controller of type T, or null.</summary>
@@ -224,9 +244,12 @@ public sealed class UIPopUpManager : Behaviour
     private void ParkWhere(Func<string, bool> park)
     {
         var parked = new List<string>();
+        var tutorials = Core.Instance?.tutorialManager;
         foreach (var (name, go) in popUpBufferList)
         {
             if (!park(name) || !_pool.IsSpawned(go.Transform)) continue;
+            // The playing tutorial's talk and hand stay: the tutorial closes them itself.
+            if (tutorials?.KeepsOnSweep(name) == true) continue;
             _pool.Despawn(go.Transform);
             parked.Add(name);
         }

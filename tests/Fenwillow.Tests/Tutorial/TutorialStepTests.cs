@@ -93,6 +93,27 @@ public sealed class TutorialStepTests : IDisposable
         Assert.False(EffectShown);
     }
 
+    /// <summary>
+    /// A popup that opens while the hand waits on its control (a reply, a screen whose pictures came
+    /// late) went over the hand: the tap where the hand points met that popup, and the guide waited.
+    /// </summary>
+    [Theory]
+    [InlineData(MainMenu_UI_Top.MenuPopup)]
+    [InlineData("UI_Popup_Setting")]
+    public void A_popup_opened_while_the_hand_waits_goes_under_it_and_the_tap_in_the_hole_still_moves_the_guide_on(string popupName)
+    {
+        Playing("Tutorial_005_0", "Tutorial_005_1", MainButtonStep);
+        _f.Rig.Host.RunFrames(30);
+        Assert.True(OverlayShown);
+        _f.Popups.Show(popupName);
+        _f.Rig.Host.RunFrames(30);
+        Assert.True(_f.Popups.CheckIsView(popupName));
+        var hole = Overlay.unMask!.Hole;
+        Tap(hole.Center);
+        Assert.True(_f.Popups.CheckIsView(UI_Popup_Growth.PopupName), "the tap in the hole did not reach the growth button");
+        Assert.Equal(1, Tm.currentPlayIndex);
+    }
+
     [Theory]
     [InlineData(450, 800)]
     [InlineData(1200, 700)]
@@ -137,7 +158,19 @@ public sealed class TutorialStepTests : IDisposable
         TapThroughHole("Button_Use");
         Assert.Equal(4, Tm.currentPlayIndex);
         Assert.Equal("Btn_World", Overlay.unMask!.FitTarget!.GameObject.Name);
+
+        // The server's answer opens it: the box is spent and leaves the bag (it stayed there at 1, to be opened again).
+        OpenedByTheServer();
+        Assert.Equal(0, _f.Store.GetCurrency(TutorialRandomBox));
+        Assert.DoesNotContain(_f.Core.Core.InventoryDataSet[InventoryTabType.Etc].Values, e => e.itemData?.itemKey == TutorialRandomBox);
     }
+
+    private static void OpenedByTheServer() =>
+        Protocol_RandomBox.Response(NetworkDefine.ResponseCode.Success, ProtocolJson.ToJson(new RES_RandomBox
+        {
+            requestType = REQ_RandomBox_RequestType.Open,
+            json = ProtocolJson.ToJson(new RES_RandomBox_Open { openId = "tutorial-box", seed = 7, limits = [9, 9, 9], given = [0, 0, 0] }),
+        }));
 
     [Theory]
     [InlineData(450, 800)]
@@ -202,6 +235,65 @@ public sealed class TutorialStepTests : IDisposable
         Assert.True(_f.Store.GetGold() > gold);
         TapThroughHole("Btn_World");
         Assert.False(_f.Popups.CheckIsView(UI_City_Town.PopupName));
+        Assert.Equal(5, Tm.currentPlayIndex);
+    }
+
+    /// <summary>Stands for a screen whose waking starts a tutorial (the menu's entries run the unlock check, which may start one).</summary>
+    private sealed class StartsATutorialOnWaking : Behaviour
+    {
+        protected override void OnEnable() => Fenwillow.Core.Instance?.tutorialManager.Test_Tutorial(TutorialType.Tutorial_004);
+    }
+
+    private const string WakesATutorial = "Test_WakesATutorial";
+
+    /// <summary>
+    /// A popup whose waking started a tutorial: its talk came up while the popup was being made, the
+    /// popup then showed over it, and the talk's touch was out of reach (the back key is off then).
+    /// </summary>
+    [Fact]
+    public void A_popup_whose_waking_starts_a_tutorial_stays_shut_under_the_tutorial_s_talk()
+    {
+        Resources.RegisterTemplate(string.Format(System.Globalization.CultureInfo.InvariantCulture, PopUpPools.ResourcePath, WakesATutorial), () =>
+        {
+            var root = UIBuild.PopupRoot(WakesATutorial);
+            root.AddComponent<StartsATutorialOnWaking>();
+            return root;
+        });
+        var table = _f.Core.Tables.zf_TutorialList.Items;
+        table.Clear();
+        table["Tutorial_004"] = new ZF_Tutorial { Key = "Tutorial_004", Script = "[{\"ActionType\":3,\"ActionData\":[\"Tutorial_Talk_004_0\"]},{\"ActionType\":4,\"ActionData\":[\"0\"]}]" };
+        Tm.Init();
+
+        Assert.Null(_f.Popups.Show(WakesATutorial));
+        _f.Rig.Host.RunFrames(2);
+
+        Assert.Equal(TutorialType.Tutorial_004, Tm.currentPlayTutorialType);
+        Assert.False(_f.Popups.CheckIsView(WakesATutorial), "the popup showed over the tutorial's talk");
+        Assert.True(Tm.IsTalkAwaitingTouch());
+        var area = _f.Popups.safeArea;
+        Assert.Equal(TalkPopupName, area.GetChild(area.ChildCount - 1).GameObject.Name);
+    }
+
+    /// <summary>
+    /// A player without the gold for the first level: the upgrade's not-enough-gold question opened
+    /// under the collect step's hand, whose mask kept its buttons from the player.
+    /// </summary>
+    [Fact]
+    public void The_town_tutorial_passes_over_an_upgrade_the_player_cannot_pay_instead_of_hiding_the_gold_question_under_its_hand()
+    {
+        _f.Store.SetGold(0);
+        _f.Store.SetCityProgressTime(0, 1e6f);
+        _f.Core.Core.CityInit();
+        Playing("Tutorial_003_0", "Tutorial_003_1", "Tutorial_003_2", "Tutorial_003_3", MainButtonStep);
+        TapThroughHole("Btn_Growth");
+        TapThroughHole("UI_Popup_Growth_Item_City_Town");
+        var first = (UI_City_Item)_f.Popups.Get<UI_City_Town>(UI_City_Town.PopupName)!.GetScrollView()!.GetCellViewAtDataIndex(0)!;
+        var level = _f.Core.Core.CityGetLevel(first.index);
+        TapThroughHole("Button_CollectCoin");
+        Assert.False(_f.Popups.CheckIsView(Item_CharacterStats.NeedGoldPopup));
+        Assert.Equal(level, _f.Core.Core.CityGetLevel(first.index));
+        Assert.True(_f.Store.GetGold() > 0);
+        TapThroughHole("Btn_World");
         Assert.Equal(5, Tm.currentPlayIndex);
     }
 
@@ -696,14 +788,39 @@ public sealed class TutorialStepTests : IDisposable
     {
         _f.Dispose();
         _f = new HubFixture(width, height);
-        Playing("Tutorial_032_0", "Tutorial_032_1", "Tutorial_032_2", "Tutorial_032_3");
-        var box = RandomBoxOf(32);
-        Assert.Equal("Item_ETC_RandomBox_50003", box);
+        Assert.Equal("Item_ETC_RandomBox_50003", RandomBoxOf(32));
+        OpenTheLaterBox(32);
+    }
+
+    /// <summary>A later box guide followed to its box's open-one button; the server's answer opens the box, which is spent.</summary>
+    private void OpenTheLaterBox(int tutorial)
+    {
+        var number = tutorial.ToString("000", System.Globalization.CultureInfo.InvariantCulture);
+        Playing("Tutorial_" + number + "_0", "Tutorial_" + number + "_1", "Tutorial_" + number + "_2", "Tutorial_" + number + "_3");
+        var box = RandomBoxOf(tutorial);
         TapThroughHole("Btn_Inventory");
         TapThroughHole("Btn_Tab_Etc");
         TapThroughHole(_f.Popups.Get<UI_Character_Inventory>(UI_Character_Inventory.PopupName)!.GetInventoryItemUIByItemKey(box)!.GameObject.Name);
         TapThroughHole("Button_UseOnce");
         Assert.Equal(4, Tm.currentPlayIndex);
+        OpenedByTheServer();
+        Assert.Equal(0, _f.Store.GetCurrency(box));
+    }
+
+    /// <summary>Each later box guide at the hero level it opens at: its box's open button is under the hand, and the box opened is spent.</summary>
+    [Theory]
+    [InlineData(28, 30)]
+    [InlineData(30, 32)]
+    [InlineData(34, 36)]
+    [InlineData(36, 38)]
+    [InlineData(38, 40)]
+    [InlineData(40, 42)]
+    [InlineData(42, 44)]
+    [InlineData(44, 46)]
+    public void Every_later_box_guide_points_at_an_open_button_and_the_box_it_opens_is_spent(int tutorial, int heroLevel)
+    {
+        _f.Store.SetHeroMaxReachedLevel(heroLevel);
+        OpenTheLaterBox(tutorial);
     }
 
     [Theory]

@@ -14,18 +14,25 @@ public sealed class TutorialUnderPopupTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
+    /// <summary>The start run to the nickname guide's greeting, waiting for its touch: the talk box and its first line.</summary>
+    private (UI_Tutorial_Talk Talk, string FirstLine) TheGreeting()
+    {
+        _game.RunStart();
+        var popups = UIPopUpManager.Instance!;
+        _game.RunUntil(() => popups.CheckIsView(TutorialManager.TalkPopupName), "the guide's greeting", maxSeconds: 15);
+        var talk = popups.Get<UI_Tutorial_Talk>(TutorialManager.TalkPopupName)!;
+        return (talk, talk.talkText!.Text);
+    }
+
     [Theory]
     [InlineData(MainMenu_UI_Top.MenuPopup)]
     [InlineData("UI_Popup_Setting")]
     public void A_popup_asked_for_while_the_talk_waits_for_a_touch_stays_shut_and_the_touch_moves_the_guide_on(string popupName)
     {
         var game = _game;
-        game.RunStart();
+        var (talk, firstLine) = TheGreeting();
         var tutorials = Fenwillow.Core.Instance!.tutorialManager;
         var popups = UIPopUpManager.Instance!;
-        game.RunUntil(() => popups.CheckIsView(TutorialManager.TalkPopupName), "the guide's greeting", maxSeconds: 15);
-        var talk = popups.Get<UI_Tutorial_Talk>(TutorialManager.TalkPopupName)!;
-        var firstLine = talk.talkText!.Text;
 
         popups.Show(popupName);                             // the stray opening, in the guide's first frames
         game.Host.RunFrame();
@@ -36,8 +43,31 @@ public sealed class TutorialUnderPopupTests : IDisposable
         game.Host.RunFrame();
         input.SetButton(0, false);
         game.Host.RunFrame();
-        Assert.NotEqual(firstLine, talk.talkText.Text);     // the touch reached the talk box
+        Assert.NotEqual(firstLine, talk.talkText!.Text);     // the touch reached the talk box
         Assert.False(popups.CheckIsView(popupName), popupName + " opened over the guide's talk");
+        Assert.Equal(TutorialManager.TutorialType.Tutorial_000, tutorials.currentPlayTutorialType);
+    }
+
+    /// <summary>
+    /// A footer tab tapped as the guide began resets the footer, which put every popup away, the
+    /// talk box too: its screen then opened over nothing, the guide waited on for a touch with
+    /// nothing to touch, and the back key, off while a guide plays, closed nothing.
+    /// </summary>
+    [Fact]
+    public void A_footer_tab_tapped_as_the_talk_waits_leaves_the_talk_up_and_its_touch_moves_the_guide_on()
+    {
+        var game = _game;
+        var (talk, firstLine) = TheGreeting();
+        var tutorials = Fenwillow.Core.Instance!.tutorialManager;
+        var popups = UIPopUpManager.Instance!;
+
+        MainMenu.Instance!.ui_Footer!.OnCommunityButtonClicked();
+        game.Host.RunFrame();
+
+        Assert.True(popups.CheckIsView(TutorialManager.TalkPopupName), "the footer's reset put the guide's talk away");
+        Assert.False(popups.CheckIsView(MainMenu_UI_Footer.CommunityPopup), "the community opened over the guide's talk");
+        talk.OnTouch();
+        Assert.NotEqual(firstLine, talk.talkText!.Text);
         Assert.Equal(TutorialManager.TutorialType.Tutorial_000, tutorials.currentPlayTutorialType);
     }
 

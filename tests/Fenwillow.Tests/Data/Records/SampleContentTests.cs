@@ -110,6 +110,15 @@ public sealed class SampleContentTests : IDisposable
         }
     }
 
+    /// <summary>A box whose row is missing is refused before it is opened: its use button did nothing and the box stayed.</summary>
+    [Fact]
+    public void Every_random_box_item_names_a_box_row_that_exists()
+    {
+        var boxes = _zf.zf_Item_ETCList.Items.Values.Where(r => r.ETCType == (int)EtcType.RandomBox).ToList();
+        Assert.NotEmpty(boxes);
+        Assert.All(boxes, r => Assert.True(r.RandomBox_ID is { } id && _zf.zf_RandomBoxList.Items.ContainsKey(id), r.Key + " names the box row " + r.RandomBox_ID));
+    }
+
     [Fact]
     public void Monsters_name_skills_drops_effects_and_summons_that_exist()
     {

@@ -218,17 +218,11 @@ public sealed class UI_Character_Inventory_Description_Etc : UI_PopUp_Request
             UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Notice>("UI_PopUp_Notice")?.SetView_LocalizeKey(InventoryTexts.BoxNoRoom);
             return;
         }
+        // The boxes opened are spent from the held count, which the bag shows (a count written to
+        // the entry alone left the box in the bag, to be opened again).
         void Done(List<ItemData> items, List<int> grades)
         {
-            if (entry.itemData is { itemKey: { } key } held)
-            {
-                held.count = Math.Max(0, c.userSecureDataManager.GetCurrency(key) - n);
-                c.InventoryItemSave(entry);
-            }
-            c.InventoryOpenRandomBoxComplete(items, grades);
-            foreach (var item in items) c.TryGetItem(item, AppEventManager.HowGetType.RandomBox, true);
-            c.userSecureDataManager.CommitToServer(NetworkDefine.LoadingType.None);
-            UI_Popup_RandomBox_01.OpenEffect()?.SetView(entry, items, grades, UI_Popup_RandomBox_01.ViewTypeInventory);
+            c.InventoryApplyRandomBoxResult(entry, n, items, grades, UI_Popup_RandomBox_01.ViewTypeInventory);
             InventoryRoutes.Panel?.SetView();
         }
         if (n == 1) c.InventoryOpenRandomBox(entry, Done);
