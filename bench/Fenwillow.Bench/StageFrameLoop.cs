@@ -66,6 +66,17 @@ public static class StageFrameLoop
             byKind[k] = byKind.GetValueOrDefault(k) + 1;
         }
         Console.WriteLine($"colliders {colliders.Count}, triggers {triggers}, contacts {contacts.Count}, cell {Fenwillow.Engine.Physics.CellSize}");
+        // The broad phase's cells: how many the trigger check walks, how many hold a pair, how full the fullest is.
+        var cells = (System.Collections.IDictionary)F("Cells");
+        int walked = 0, paired = 0, fullest = 0;
+        foreach (var cell in cells.Values)
+        {
+            var n = (int)cell!.GetType().GetField("Count")!.GetValue(cell)!;
+            walked++;
+            if (n > 1) paired++;
+            fullest = Math.Max(fullest, n);
+        }
+        Console.WriteLine($"cells {walked}, holding a pair {paired}, the fullest {fullest}");
         // One entry per attacker and victim that met, one record per pair of actors that traded blows: they grow until every pair has met.
         var hub = InGame.Instance!;
         Console.WriteLine($"aggro entries {hub.Aggro.AggroDatas.Count}, interaction records {hub.Interactions.Records.Count}");

@@ -9,9 +9,11 @@ namespace Fenwillow.Engine;
 /// first steer of a step; its cells halved over the whole grid while a packed crowd fills them,
 /// see <see cref="Build"/>), so a step costs what lies near each agent. What a steer reads of each
 /// neighbour (seen position and velocity, radius, layer) sits in flat arrays filled at the
-/// rebuild; an agent whose transform, velocity, radius, layer or snapshot changes since is marked
-/// and read again from the agent when next needed, so the arrays answer exactly what the agent
-/// itself would.
+/// rebuild, what the search tests (position, layer) a second time in the grid's own order, so a
+/// cell's walk reads one run of memory and calls nothing; an agent whose transform, velocity,
+/// radius, layer or snapshot changes since is marked (with its cell) and read again from the
+/// agent when a search next walks its cell, so the arrays answer exactly what the agent itself
+/// would.
 /// <para>
 /// An agent heeds at most <see cref="MaxNeighbours"/> others a step (10 unless set, as crowd
 /// simulators usually keep): the nearest within its reach, by distance as seen at the step's
@@ -50,10 +52,23 @@ public static class NavSimulator
     private static double _builtFor = double.NaN;
 
     // The grid of the step's build over the agents' bounding box: the agents of cell c are
-    // _cellAgents[_cellStart[c] .. _cellStart[c + 1]), in join order.
+    // _seen[_cellStart[c] .. _cellStart[c + 1]), in join order, each with the copy of it a
+    // search reads, so a cell's walk reads one run of memory. _placeOf[i] is agent i's place
+    // there; _cellStale[c] is set when an agent of cell c is marked stale.
     private static float _cell = 2f, _originX, _originZ;
     private static int _columns, _rows;
-    private static int[] _cellStart = [], _cellAgents = [], _agentCell = [];
+    private static int[] _cellStart = [], _agentCell = [], _placeOf = [];
+    private static bool[] _cellStale = [];
+    private static Seen[] _seen = [];
+    // Whether _placeOf holds the places of the current build (not yet while it counts).
+    private static bool _placed;
+
+    /// <summary>What a search reads of an agent: its seen position, layer and index.</summary>
+    private struct Seen
+    {
+        public float X, Z;
+        public int Layer, Agent;
+    }
     private const int CellsBeyondAgents = 256;
     private const float MinCell = 0.25f;
     // The most agents an agent's cell holds on average before the cells are halved, and the most
@@ -85,7 +100,12 @@ public static class NavSimulator
     internal static void Changed(NavAgent agent)
     {
         var i = agent.SimIndex;
-        if ((uint)i < (uint)Agents.Count && (uint)i < (uint)_stale.Length && ReferenceEquals(Agents[i], agent)) _stale[i] = true;
+        if ((uint)i < (uint)Agents.Count && (uint)i < (uint)_stale.Length && ReferenceEquals(Agents[i], agent))
+        {
+            _stale[i] = true;
+            var c = _agentCell[i];
+            if ((uint)c < (uint)_cellStale.Length) _cellStale[c] = true;
+        }
     }
 
     /// <summary>A watched transform's placement may have changed (<paramref name="many"/>: every agent on it).</summary>
@@ -125,7 +145,7 @@ public static class NavSimulator
         var selfRadius = self.Radius;
         var selfId = self.InstanceId;
         var horizon = self.TimeHorizon;
-        var (xs, zs, vxs, vzs, radii, layers, ids, stale) = (_x, _z, _vx, _vz, _radius, _layer, _id, _stale);
+        var (xs, zs, vxs, vzs, radii, ids) = (_x, _z, _vx, _vz, _radius, _id);
         var (nearDistance, nearIndex) = (_nearDistance, _nearIndex);
         var cap = Math.Min(_maxNeighbours, nearIndex.Length);
         if (cap == 0) return Limit(velocity, self);
@@ -137,7 +157,7 @@ public static class NavSimulator
         var cell = _cell;
         var cx = CellOf(position.X - _originX);
         var cz = CellOf(position.Z - _originZ);
-        var (starts, members) = (_cellStart, _cellAgents);
+        var (starts, seen, cellStale) = (_cellStart, _seen, _cellStale);
         for (var r = 0; ; r++)
         {
             if (r > 0)
@@ -162,30 +182,8 @@ public static class NavSimulator
                         continue;
                     }
                     var c = gz * _columns + gx;
-                    for (int n = starts[c], end = starts[c + 1]; n < end; n++)
-                    {
-                        var j = members[n];
-                        if (j == selfIndex) continue;
-                        if (stale[j]) Copy(j, stepKey);
-                        if ((mask & layers[j]) == 0) continue;
-                        float dx = xs[j] - here.X, dz = zs[j] - here.Y;
-                        var distanceSq = dx * dx + dz * dz;
-                        // One test against the reach or, once the buffer is full, its last kept.
-                        if (distanceSq > limitSq) continue;
-                        int at;
-                        if (count < cap) at = count++;
-                        else if (Nearer(distanceSq, j, nearDistance[cap - 1], nearIndex[cap - 1])) at = cap - 1;
-                        else continue;
-                        while (at > 0 && Nearer(distanceSq, j, nearDistance[at - 1], nearIndex[at - 1]))
-                        {
-                            nearDistance[at] = nearDistance[at - 1];
-                            nearIndex[at] = nearIndex[at - 1];
-                            at--;
-                        }
-                        nearDistance[at] = distanceSq;
-                        nearIndex[at] = j;
-                        if (count == cap) limitSq = MathF.Min(reachSq, nearDistance[cap - 1]);
-                    }
+                    if (cellStale[c]) CopyStale(c, selfIndex, stepKey);
+                    count = Search(seen.AsSpan(starts[c], starts[c + 1] - starts[c]), here.X, here.Y, selfIndex, mask, reachSq, ref limitSq, count, cap, nearDistance, nearIndex);
                 }
             }
         }
@@ -219,7 +217,59 @@ public static class NavSimulator
         return Limit(velocity, self);
     }
 
+    /// <summary>
+    /// Walks one cell's copies for the steer in progress: keeps each agent within the limit (the
+    /// reach or, once the buffer is full, its last kept) in the buffer, nearest first; returns
+    /// how many the buffer holds. A method of its own and calling nothing, so what the walk reads
+    /// stays in registers.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static int Search(ReadOnlySpan<Seen> agents, float hereX, float hereZ, int self, int mask, float reachSq, ref float limitSq, int count, int cap, float[] nearDistance, int[] nearIndex)
+    {
+        var limit = limitSq;
+        var near = nearDistance.AsSpan(0, cap);
+        var nearAt = nearIndex.AsSpan(0, cap);
+        foreach (ref readonly var a in agents)
+        {
+            var j = a.Agent;
+            if (j == self || (mask & a.Layer) == 0) continue;
+            float dx = a.X - hereX, dz = a.Z - hereZ;
+            var distanceSq = dx * dx + dz * dz;
+            if (distanceSq > limit) continue;
+            int at;
+            if (count < cap) at = count++;
+            else if (Nearer(distanceSq, j, near[cap - 1], nearAt[cap - 1])) at = cap - 1;
+            else continue;
+            while (at > 0 && Nearer(distanceSq, j, near[at - 1], nearAt[at - 1]))
+            {
+                near[at] = near[at - 1];
+                nearAt[at] = nearAt[at - 1];
+                at--;
+            }
+            near[at] = distanceSq;
+            nearAt[at] = j;
+            if (count == cap) limit = MathF.Min(reachSq, near[cap - 1]);
+        }
+        limitSq = limit;
+        return count;
+    }
+
+    /// <summary>Reads again the agents of cell <paramref name="c"/> marked stale, but for the one steering (its own copy is not read).</summary>
+    private static void CopyStale(int c, int self, double stepKey)
+    {
+        var stillStale = false;
+        for (int n = _cellStart[c], end = _cellStart[c + 1]; n < end; n++)
+        {
+            var j = _seen[n].Agent;
+            if (!_stale[j]) continue;
+            if (j == self) stillStale = true;
+            else Copy(j, stepKey);
+        }
+        _cellStale[c] = stillStale;
+    }
+
     /// <summary>Whether a neighbour at <paramref name="distanceSq"/> with index <paramref name="index"/> comes before the other.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static bool Nearer(float distanceSq, int index, float otherSq, int otherIndex) =>
         distanceSq < otherSq || (distanceSq == otherSq && index < otherIndex);
 
@@ -239,6 +289,7 @@ public static class NavSimulator
         var key = Time.InFixedStep ? Time.FixedTime : -Time.FrameCount - 1;
         if (_builtFor == key) return;
         _builtFor = key;
+        _placed = false;
         _maxRadius = 0f;
         _maxSpeed = 0f;
         var horizon = 0f;
@@ -294,11 +345,15 @@ public static class NavSimulator
         for (var i = Agents.Count - 1; i >= 0; i--)
         {
             var c = _agentCell[i];
-            _cellAgents[--_cellStart[c + 1]] = i;
+            var n = --_cellStart[c + 1];
+            _placeOf[i] = n;
+            _seen[n] = new Seen { X = _x[i], Z = _z[i], Layer = _layer[i], Agent = i };
         }
         // _cellStart[c + 1] is now cell c's start: shift down by one, the last entry the end.
         for (var c = 0; c < cells; c++) _cellStart[c] = _cellStart[c + 1];
         _cellStart[cells] = Agents.Count;
+        Array.Clear(_cellStale, 0, cells);
+        _placed = true;
     }
 
     /// <summary>Lays the grid of the current cell size over the box from (minX, minZ); false (nothing changed) when it needs more than <paramref name="most"/> cells.</summary>
@@ -340,6 +395,11 @@ public static class NavSimulator
         _radius[i] = a.Radius;
         _layer[i] = a.Layer;
         _id[i] = a.InstanceId;
+        if (_placed)
+        {
+            ref var seen = ref _seen[_placeOf[i]];
+            (seen.X, seen.Z, seen.Layer) = (p.X, p.Z, a.Layer);
+        }
         // Up to date now, so the next change of the agent's placement is reported.
         a.Transform.Clean();
         _stale[i] = false;
@@ -356,10 +416,12 @@ public static class NavSimulator
         Array.Resize(ref _layer, size);
         Array.Resize(ref _id, size);
         Array.Resize(ref _stale, size);
-        Array.Resize(ref _cellAgents, size);
+        Array.Resize(ref _seen, size);
+        Array.Resize(ref _placeOf, size);
         Array.Resize(ref _agentCell, size);
         // As many cells as a box over this many agents may take (see Build).
         _cellStart = new int[PackedCellsPerAgent * size + CellsBeyondAgents + 1];
+        _cellStale = new bool[_cellStart.Length];
     }
 
     private static int CellOf(float v) => (int)MathF.Floor(Math.Clamp(v / _cell, -1e8f, 1e8f));

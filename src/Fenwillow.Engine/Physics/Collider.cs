@@ -65,6 +65,7 @@ public abstract class Collider : Behaviour
     internal WorldShape Cached;
     internal Bounds CachedBounds;
     internal bool MoveQueued;
+    internal bool RefileQueued;   // its contact filter changed: filed again in its cells at the refresh
     internal bool IsOversize;
     internal int CellX0, CellZ0, CellX1 = -1, CellZ1 = -1;
 

@@ -9,9 +9,10 @@ namespace Fenwillow.Engine;
 // both cells and rounding at an edge never hides it). A collider whose bounds cover more than
 // MaxCellsPerCollider cells, or are not finite, is kept aside and tested by every query.
 //
-// Moving a transform (or changing a collider's size) queues the collider (Transform marks its
-// subtree dirty and calls MarkMoved); every query and every fixed step first refreshes the
-// queued colliders, so a query never sees a stale shape and an unmoved collider costs nothing.
+// Moving a transform (or changing a collider's size or contact filter) queues the collider
+// (Transform marks its subtree dirty and calls MarkMoved); every query and every fixed step
+// first refreshes the queued colliders, so a query never sees a stale shape and an unmoved
+// collider costs nothing.
 //
 // Candidates are gathered once each (a stamp per query) and the exact tests then run with the
 // same arguments as a test of every collider would use; ties and the order of results are
@@ -31,13 +32,15 @@ public static partial class Physics
     private const float EdgeSlack = 1e-4f;
 
     /// <summary>
-    /// The slots in one grid cell, kept in runs of equal contact groups (runs in ascending order of
-    /// their groups), so the colliders of the same groups lie side by side: the trigger check skips
-    /// the rest of that run for a collider whose mask leaves its own groups out (a crowd of shots
-    /// that never touch each other) without walking it. The order within a run is free: no answer
-    /// depends on it, so a collider leaves by swapping with the last of its run and each later run
-    /// hands its last item to the gap (and joins the other way round): a move costs the number of
-    /// runs in the cell (a handful of groups), whatever the cell holds.
+    /// The slots in one grid cell, kept in runs of equal contact filters (groups and mask; runs in
+    /// ascending order of <see cref="RunKey"/>), so the colliders of the same filter lie side by
+    /// side: the trigger check skips a whole run that a collider's filter keeps apart from it (its
+    /// own run when its mask leaves its own groups out, as in a crowd of shots that never touch
+    /// each other; a run whose groups its mask leaves out, or whose mask leaves its groups out, as
+    /// the monsters' shots for a monster) without walking it. The order within a run is free: no
+    /// answer depends on it, so a collider leaves by swapping with the last of its run and each
+    /// later run hands its last item to the gap (and joins the other way round): a move costs the
+    /// number of runs in the cell (a handful of filters), whatever the cell holds.
     /// </summary>
     private sealed class Cell
     {
@@ -45,11 +48,19 @@ public static partial class Physics
         // Per item: the entry of its collider's cell list that points back here (see _slotEntries).
         private int[] _entries = new int[4];
         public int Count;
-        // Room for four runs: a cell where shots of two kinds cross the scenery opens a third run
-        // in the middle of a fight, and growing then would allocate in a steady frame.
-        private uint[] _runGroups = new uint[4];
-        private int[] _runEnds = new int[4];   // exclusive: run r is [end of run r - 1, _runEnds[r])
+        // Room for eight runs: a cell where the hero, monsters and shots of two sides and two kinds
+        // cross the scenery opens its fifth or sixth run in the middle of a fight, and growing
+        // then would allocate in a steady frame.
+        private ulong[] _runKeys = new ulong[8];
+        private int[] _runEnds = new int[8];   // exclusive: run r is [end of run r - 1, _runEnds[r])
         private int _runs;
+
+        /// <summary>How many runs of equal filters the cell holds.</summary>
+        public int Runs => _runs;
+        /// <summary>Run r's filter (for r below <see cref="Runs"/>; see <see cref="RunKey"/>).</summary>
+        public ulong[] RunKeys => _runKeys;
+        /// <summary>Run r's exclusive end in <see cref="Items"/> (it starts where run r - 1 ends).</summary>
+        public int[] RunEnds => _runEnds;
 
         /// <summary>Adds the slot at the end of its groups' run; returns its place.</summary>
         public int Add(int slot, int entry)
@@ -59,19 +70,19 @@ public static partial class Physics
                 Array.Resize(ref Items, Count * 2);
                 Array.Resize(ref _entries, Count * 2);
             }
-            var groups = (uint)_slotInfo[slot].Groups;
+            var key = RunKey(_slotInfo[slot]);
             // The gap starts past the end and walks down: each run of higher groups moves its first item to its end.
             var gap = Count;
             var r = _runs - 1;
-            for (; r >= 0 && _runGroups[r] > groups; r--)
+            for (; r >= 0 && _runKeys[r] > key; r--)
             {
                 var first = r > 0 ? _runEnds[r - 1] : 0;
                 Put(gap, Items[first], _entries[first]);
                 gap = first;
                 _runEnds[r]++;
             }
-            if (r >= 0 && _runGroups[r] == groups) _runEnds[r]++;
-            else OpenRun(r + 1, groups, gap + 1);
+            if (r >= 0 && _runKeys[r] == key) _runEnds[r]++;
+            else OpenRun(r + 1, key, gap + 1);
             Put(gap, slot, entry);
             Count++;
             return gap;
@@ -104,16 +115,16 @@ public static partial class Physics
             _slotAt[slot][entry] = at;
         }
 
-        private void OpenRun(int r, uint groups, int end)
+        private void OpenRun(int r, ulong key, int end)
         {
-            if (_runs == _runGroups.Length)
+            if (_runs == _runKeys.Length)
             {
-                Array.Resize(ref _runGroups, _runs * 2);
+                Array.Resize(ref _runKeys, _runs * 2);
                 Array.Resize(ref _runEnds, _runs * 2);
             }
-            Array.Copy(_runGroups, r, _runGroups, r + 1, _runs - r);
+            Array.Copy(_runKeys, r, _runKeys, r + 1, _runs - r);
             Array.Copy(_runEnds, r, _runEnds, r + 1, _runs - r);
-            _runGroups[r] = groups;
+            _runKeys[r] = key;
             _runEnds[r] = end;
             _runs++;
         }
@@ -121,7 +132,7 @@ public static partial class Physics
         private void CloseRun(int r)
         {
             _runs--;
-            Array.Copy(_runGroups, r + 1, _runGroups, r, _runs - r);
+            Array.Copy(_runKeys, r + 1, _runKeys, r, _runs - r);
             Array.Copy(_runEnds, r + 1, _runEnds, r, _runs - r);
         }
     }
@@ -222,6 +233,7 @@ public static partial class Physics
         _slots[slot] = c;
         _stamps[slot] = 0;
         c.Slot = slot;
+        c.RefileQueued = false;
         c.Cached = c.WorldShape();
         c.CachedBounds = c.Cached.Bounds;
         ref var info = ref _slotInfo[slot];
@@ -238,18 +250,25 @@ public static partial class Physics
         if (c.Slot >= 0) _slotInfo[c.Slot].Trigger = c.IsTrigger;
     }
 
-    /// <summary>Copies a collider's contact filter beside its slot, re-filing it in its cells when its groups changed (nothing while it is out of the world).</summary>
+    /// <summary>Copies a collider's contact filter beside its slot, queuing it to be filed again in its cells when it changed (nothing while it is out of the world).</summary>
     internal static void FilterChanged(Collider c)
     {
         var slot = c.Slot;
         if (slot < 0) return;
-        _slotInfo[slot].Mask = c.ContactMask;
-        if (_slotInfo[slot].Groups == c.ContactGroups) return;
-        var inCells = !c.IsOversize;
-        if (inCells) RemoveFromCells(c);
-        _slotInfo[slot].Groups = c.ContactGroups;
-        if (inCells) Insert(c);
+        ref var info = ref _slotInfo[slot];
+        if (info.Groups == c.ContactGroups && info.Mask == c.ContactMask) return;
+        info.Groups = c.ContactGroups;
+        info.Mask = c.ContactMask;
+        // Filed again under the new filter's run by the next refresh, with any move made before it
+        // (a shot thrown sets its filter, then its place): a cell finds a leaving item by its place,
+        // whatever its record says, and nothing reads the runs before the refresh.
+        if (c.IsOversize) return;
+        c.RefileQueued = true;
+        MarkMoved(c);
     }
+
+    /// <summary>The order of a cell's runs: by groups, then by mask, each read as unsigned.</summary>
+    private static ulong RunKey(in SlotInfo info) => ((ulong)(uint)info.Groups << 32) | (uint)info.Mask;
 
     private static void RemoveFromBroadPhase(Collider c)
     {
@@ -301,8 +320,9 @@ public static partial class Physics
             c.CachedBounds = c.Cached.Bounds;
             _slotInfo[c.Slot].Bounds = c.CachedBounds;
             if (CellRange(c.CachedBounds, out var x0, out var z0, out var x1, out var z1)
-                && !c.IsOversize && x0 == c.CellX0 && z0 == c.CellZ0 && x1 == c.CellX1 && z1 == c.CellZ1)
+                && !c.IsOversize && !c.RefileQueued && x0 == c.CellX0 && z0 == c.CellZ0 && x1 == c.CellX1 && z1 == c.CellZ1)
                 continue;
+            c.RefileQueued = false;
             RemoveFromCells(c);
             Insert(c);
         }

@@ -91,45 +91,40 @@ public static partial class Physics
     /// Marks the contact of every touching pair with a trigger in it as seen in this step and
     /// lists the pairs that have none yet in <see cref="Met"/>, each pair (earlier, later) in
     /// world order. Pairs come from the grid: the colliders sharing a cell, each pair tested in
-    /// the first cell the two share only; a collider kept aside from the grid is tested against
-    /// every other.
+    /// the first cell the two share only, and a cell's run of equal filters passed over whole by a
+    /// collider whose filter keeps that run apart from it (see <see cref="Cell"/>); a collider
+    /// kept aside from the grid is tested against every other.
     /// </summary>
     private static void FindTouchingPairs(int step)
     {
         Met.Clear();
-        // Locals: the loop below calls out now and then, after which statics would be read again.
-        var slots = _slots;
         var info = _slotInfo;
         foreach (var (key, cell) in Cells)
         {
-            var n = cell.Count;
-            if (n < 2) continue;
+            if (cell.Count < 2) continue;
             var cellX = (int)(key >> 32);
             var cellZ = (int)(uint)key;
             var items = cell.Items;
-            var runEnd = 0;   // the end of the run of items sharing item i's groups
-            for (var i = 0; i < n - 1; i++)
+            var (runs, runKeys, runEnds) = (cell.Runs, cell.RunKeys, cell.RunEnds);
+            var runStart = 0;
+            for (var r = 0; r < runs; r++)
             {
-                var slotA = items[i];
-                ref readonly var a = ref info[slotA];
-                if (i >= runEnd)
+                var runEnd = runEnds[r];
+                for (var i = runStart; i < runEnd; i++)
                 {
-                    runEnd = i + 1;
-                    while (runEnd < n && info[items[runEnd]].Groups == a.Groups) runEnd++;
+                    var slotA = items[i];
+                    ref readonly var a = ref info[slotA];
+                    // A mask that leaves out the collider's own groups pairs with none of its run,
+                    // nor with a later run whose groups it leaves out or whose mask leaves its own out.
+                    if ((a.Groups & a.Mask) != 0) TestAgainst(items, i + 1, runEnd, slotA, a, cellX, cellZ, step);
+                    for (var later = r + 1; later < runs; later++)
+                    {
+                        var filter = runKeys[later];
+                        if ((a.Mask & (int)(filter >> 32)) != 0 && (a.Groups & (int)filter) != 0)
+                            TestAgainst(items, runEnds[later - 1], runEnds[later], slotA, a, cellX, cellZ, step);
+                    }
                 }
-                // A mask that leaves out the collider's own groups pairs with none of the run.
-                var first = (a.Groups & a.Mask) == 0 ? runEnd : i + 1;
-                if (first >= n) continue;
-                for (var j = first; j < n; j++)
-                {
-                    // The slots' own data only: most pairs fail here without touching the colliders.
-                    var slotB = items[j];
-                    ref readonly var b = ref info[slotB];
-                    if ((a.Groups & b.Mask) == 0 || (b.Groups & a.Mask) == 0
-                        || Math.Max(a.CellX0, b.CellX0) != cellX || Math.Max(a.CellZ0, b.CellZ0) != cellZ
-                        || (!a.Trigger && !b.Trigger) || !a.Bounds.Intersects(b.Bounds)) continue;
-                    TestShapes(slots[slotA]!, slots[slotB]!, step);
-                }
+                runStart = runEnd;
             }
         }
         foreach (var slot in Oversize)
@@ -140,6 +135,22 @@ public static partial class Physics
                 if (b == a || (b.IsOversize && b.JoinOrder < a.JoinOrder) || (!a.IsTrigger && !b.IsTrigger)) continue;
                 TestPair(a, b, step);
             }
+        }
+    }
+
+    /// <summary>Tests the slot's pairs with the cell's items from <paramref name="from"/> up to <paramref name="end"/>, those first sharing this cell.</summary>
+    private static void TestAgainst(int[] items, int from, int end, int slotA, in SlotInfo a, int cellX, int cellZ, int step)
+    {
+        var info = _slotInfo;
+        for (var j = from; j < end; j++)
+        {
+            // The slots' own data only: most pairs fail here without touching the colliders.
+            var slotB = items[j];
+            ref readonly var b = ref info[slotB];
+            if ((a.Groups & b.Mask) == 0 || (b.Groups & a.Mask) == 0
+                || Math.Max(a.CellX0, b.CellX0) != cellX || Math.Max(a.CellZ0, b.CellZ0) != cellZ
+                || (!a.Trigger && !b.Trigger) || !a.Bounds.Intersects(b.Bounds)) continue;
+            TestShapes(_slots[slotA]!, _slots[slotB]!, step);
         }
     }
 

@@ -343,6 +343,28 @@ public sealed class NavigationTests : IDisposable
         if (!heedsNorth) Assert.Equal(0f, delta.Z, 4);
     }
 
+    // A neighbour moved by hand after the step's grid filed it (in the agent's own cell, or
+    // three cells off): the next steer in the same step reads it where it stands now.
+    [Theory]
+    [InlineData(0.4f)]
+    [InlineData(5f)]
+    public void A_neighbour_moved_after_the_grid_was_built_is_heeded_where_it_now_stands(float eastAtFirst)
+    {
+        NavSimulator.MaxNeighbours = 1;
+        var self = Agent("self", At(0, 0));
+        self.AutoMove = false;
+        var other = Agent("other", At(eastAtFirst, 0));
+        other.AutoMove = false;
+        Agent("far", At(12, 0)).Locked = true;
+        _host.RunFrame();
+        self.SetTarget(self.Transform.Position, 0f, 0f);
+        var first = self.CalculateMovementDelta(0.02f);
+        if (eastAtFirst < 0.6f) Assert.True(first.X < -1e-4f, "pushed west by the overlapping neighbour east of it");
+        other.Transform.Position = At(-0.4f, 0);
+        var second = self.CalculateMovementDelta(0.02f);
+        Assert.True(second.X > 1e-4f, $"moved {second}: the neighbour now overlaps it from the west");
+    }
+
     // A free agent among 600 locked ones packed into five units square (so the simulator's grid
     // is refined for the pack), inside, at an edge, past a corner and outside it: all of them
     // overlap it, so its move is the sum of the pushes of the nearest, each straight away.

@@ -87,6 +87,7 @@ public static partial class CompanionTemplates
         for (var i = 0; i < ShotSlots; i++) info.itemList.Add(ShotSlot(info.Obj_ShotSet.Transform, i, info.OnShotItemButtonClicked));
         var skillBg = SlotGroup("Obj_SkillBG", parent, new Vector2(16 + SlotStep * ShotSetLength + 12, -385), OwnSlots + SkillIcons);
         UIBuild.Fill(skillBg, new Color(70, 44, 90), UIBuild.PlateShape);
+        info.Obj_SkillBG = skillBg;
         for (var i = 0; i < OwnSlots; i++) info.itemListToSkillBG.Add(ShotSlot(skillBg.Transform, i, info.OnShotSkillBGItemButtonClicked));
         info.Obj_SkillSet = SlotGroup("Obj_SkillSet", skillBg.Transform, Vector2.Zero, SkillIcons);
         info.Obj_SkillSet.RectTransform!.Place(new Vector2(1, 0.5f), new Vector2(-SlotStep * SkillIcons / 2f, 0), new Vector2(SlotStep * SkillIcons, SlotSize));
