@@ -22,6 +22,8 @@ public sealed class SkinOfferTests : IDisposable
     {
         _r.Tables.zf_CostumeList.Items["S_Offer"] = new ZF_Costume { Key = "S_Offer", Grade = 3, NameText_Key = "S_Offer", LimitedPeriod = [230101, 231231] };
         _r.Tables.zf_Game_BaseList.Items[Core.CostumeRecommendRow] = _offer;
+        _r.Tables.zf_Item_ETCList.Items[UserSecureDataManager.DiamondItemKey] = new ZF_Item_ETC { Key = UserSecureDataManager.DiamondItemKey, ItemIcon = "Icon_Diamond" };
+        _r.Tables.zf_Item_ETCList.Items["Item_ETC_Gold"] = new ZF_Item_ETC { Key = "Item_ETC_Gold", ItemIcon = "Icon_Gold" };
     }
 
     // The game clock, read the way the countdown reads it.
@@ -56,13 +58,25 @@ public sealed class SkinOfferTests : IDisposable
         Assert.Equal(1200.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), offer.text_bonusCurrency[0].Text);
         Assert.Equal("15a", offer.text_bonusCurrency[1].Text);
         Assert.False(offer.text_bonusCurrency[2].GameObject.ActiveSelf);
+        // Each amount stood alone ("1,200", "15a"): it shows beside its currency's icon, and the unused line's icon hides with it.
+        Assert.True(offer.img_bonusCurrency[0].GameObject.ActiveSelf && offer.img_bonusCurrency[0].Sprite != null);
+        Assert.True(offer.img_bonusCurrency[1].GameObject.ActiveSelf && offer.img_bonusCurrency[1].Sprite != null);
+        Assert.NotSame(offer.img_bonusCurrency[0].Sprite, offer.img_bonusCurrency[1].Sprite);
+        Assert.False(offer.img_bonusCurrency[2].GameObject.ActiveSelf);
+        Assert.Equal(CompanionRig.Text(CompanionTemplates.BonusKey), Heading(offer, "Text_BonusName"));
+        Assert.Equal(CompanionRig.Text(CompanionTemplates.DiscountKey), Heading(offer, "Text_SaleName"));
+        Assert.Equal(CompanionRig.Text(CompanionTemplates.PriceKey), Heading(offer, "Text_PriceName"));
         Assert.Equal(CompanionRig.Text(UI_PopUp_CharacterSkin_Recommend.CountdownKey, 0, 29, 57), offer.text_timeRemaining!.Text);
         // The stand-in store is not set up here: the purchase is covered and does not start.
         Assert.True(offer.Obj_CantBuy!.ActiveSelf);
+        Assert.False(offer.Obj_PriceRow!.ActiveSelf);
         Assert.Null(offer._shopData);
         offer.BuyCharacterSkin_Recommend();
         Assert.True(_r.Showing(UI_PopUp_CharacterSkin_Recommend.PopupName));
     }
+
+    private static string Heading(UI_PopUp_CharacterSkin_Recommend offer, string name) =>
+        offer.GameObject.Transform.FindDeep(name)!.GameObject.GetComponent<UIText>()!.Text;
 
     [Fact]
     public void An_offer_whose_window_is_over_hides_at_its_first_tick()

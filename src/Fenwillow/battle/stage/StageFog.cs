@@ -58,9 +58,9 @@ public sealed class FogSprite : Graphic
     public Color Colour { get; set; } = new(196, 204, 222);
 
     /// <summary>
-    /// How far (world units) the full mist carries on past the band's outer edge and past its ends
-    /// (the dense part of it): a
-    /// wide window, zoomed out to fit the room, sees mist there and not a light strip ending on the dark.
+    /// How far (world units) the fog's dark carries on past the band's outer edge and its ends: a
+    /// wide window, zoomed out to fit the room, sees the dark there, as a narrow one sees the dark
+    /// beyond the map, and not a flat grey plain.
     /// </summary>
     public float Reach { get; set; } = 60f;
 
@@ -74,17 +74,20 @@ public sealed class FogSprite : Graphic
         var centre = Transform.Position;
         var along = Vector3.Normalize(Transform.TransformDirection(Vector3.UnitX));
         var inward = Vector3.Normalize(Transform.TransformDirection(Vector3.UnitZ));
-        // Bands from the outer edge in: full mist outside, thinning toward the map. The full mist
-        // is opaque, so where two sides' mists meet past a corner they show one tone, not a
-        // lighter slab.
+        // Past the outer edge the dark the camera clears with, opaque: where two sides' darks
+        // meet past a corner they show one tone.
+        var shade = (Fenwillow.Engine.Camera.Main?.Background ?? new Color(24, 28, 36)).WithAlpha(Alpha);
+        DrawGroundRect(r, centre + inward * (-wid / 2f - Reach) - along * (len / 2f + Reach), centre + inward * (-wid / 2f) + along * (len / 2f + Reach), shade);
+        // Bands from the outer edge in: rising out of the dark to the full mist, thinning toward
+        // the map. A band reaches the middle of its neighbours' bands; each runs on by half its
+        // width to the neighbours' outer edge, so no step shows where two fogs meet.
         const int bands = 6;
         for (var i = 0; i < bands; i++)
         {
             var k0 = i / (float)bands - 0.5f;
             var k1 = (i + 1) / (float)bands - 0.5f;
-            var a = Alpha * (i < 3 ? 1f : 0.92f - (i - 2) * 0.2f);
-            var (outer, ends) = (i == 0 ? Reach : 0f, i < 3 ? Reach : 0f);
-            DrawGroundRect(r, centre + inward * (wid * k0 - outer) - along * (len / 2f + ends), centre + inward * (wid * k1) + along * (len / 2f + ends), Colour.WithAlpha(a));
+            var a = Alpha * BandAlpha[i];
+            DrawGroundRect(r, centre + inward * (wid * k0) - along * (len / 2f + wid / 2f), centre + inward * (wid * k1) + along * (len / 2f + wid / 2f), Colour.WithAlpha(a));
         }
         // Puffs along the inner edge break its straight line.
         var puffs = Math.Max(2, (int)(len / 0.8f));
@@ -95,6 +98,9 @@ public sealed class FogSprite : Graphic
             r.DrawCircle(Project(p), 0.4f + 0.12f * ((i * 37) % 3), puff);
         }
     }
+
+    // The mist's share in each band from the outer edge in.
+    private static readonly float[] BandAlpha = [0.45f, 0.8f, 1f, 0.72f, 0.52f, 0.32f];
 
     // An axis-aligned ground rectangle between two corners (the fog is laid at right angles).
     private static void DrawGroundRect(IRenderer r, Vector3 a, Vector3 b, Color colour)

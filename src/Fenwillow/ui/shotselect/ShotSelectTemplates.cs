@@ -121,6 +121,8 @@ public static class ShotSelectTemplates
         UIBuild.Fill(plate, new Color(12, 14, 24, 170), UIBuild.PlateShape).RaycastTarget = false;
         reel.name = UIBuild.Text("Text_Name", frame.Transform, 2, 2, 2, size - 50, 20f, UIBuild.TextLight);
         reel.name.MinFontSize = 18f;
+        // A word longer than the cell ("rebondissantes") is cut rather than run into the next cell.
+        reel.name.BreakLongWords = true;
         return reel;
     }
 

@@ -227,22 +227,30 @@ public sealed class BingoPopupTests : IDisposable
 public sealed class BingoBoardLookTests
 {
     [Theory]
-    [InlineData(450, 800)]
-    [InlineData(1200, 700)]
-    [InlineData(450, 1000)]
+    [InlineData(450, 800, "Bouncing Arrows I")]
+    [InlineData(1200, 700, "Bouncing Arrows I")]
+    [InlineData(450, 1000, "Bouncing Arrows I")]
+    // "Flèches rebondissantes I" ran out of its cell into the next one.
+    [InlineData(450, 800, "Flèches rebondissantes I")]
+    [InlineData(1200, 700, "Flèches rebondissantes I")]
     // The cells' card names were drawn at about 7 px: too small to tell one card from another.
-    public void The_board_s_card_names_are_drawn_at_a_readable_size(int width, int height)
+    public void The_board_s_card_names_are_drawn_at_a_readable_size_within_their_cells(int width, int height, string card)
     {
         using var hub = new Fenwillow.Tests.UI.Lobby.Hub.HubFixture(width, height);
         var root = ShotSelectTemplates.Create(UI_Popup_SelectShot_BinGo.PopupName)!;
         root.Transform.SetParent(hub.Popups.Transform, worldPositionStays: false);
         var popup = root.GetComponent<UI_Popup_SelectShot_BinGo>()!;
         root.SetActive(true);
-        foreach (var reel in popup.reels) reel.name!.Text = "Bouncing Arrows I";
+        foreach (var reel in popup.reels) reel.name!.Text = card;
         for (var i = 0; i < 3; i++) hub.Rig.Host.RunFrame();
         var names = root.GetComponentsInChildren<Label>().Where(l => l.GameObject.Name == "Text_Name" && l.IsActiveAndEnabled).ToList();
         Assert.Equal(25, names.Count);
         var faults = Fenwillow.Tests.UI.Lobby.ScreenChecks.TooSmall(root).Where(f => f.Contains("Text_Name")).ToList();
+        var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text && card.Contains(d.Text!.TrimEnd('-'), StringComparison.Ordinal)).ToList();
+        var cell = names[0].GameObject.RectTransform!.GetWorldRect();
+        var own = draws.Where(d => cell.Contains(d.Bounds.Center)).ToList();
+        Assert.NotEmpty(own);
+        faults.AddRange(own.Where(d => d.Bounds.Min.X < cell.Min.X - 0.5f || d.Bounds.Max.X > cell.Max.X + 0.5f).Select(d => $"\"{d.Text}\" runs past its cell"));
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(3)));
     }
 }

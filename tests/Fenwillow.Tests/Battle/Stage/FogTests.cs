@@ -73,25 +73,29 @@ public sealed class FogTests : IDisposable
     }
 
     // Far past the fog beside the 20 × 12 map, where a wide window zoomed out to fit the room looks:
-    // left, right, below, the corner below on the left, and beside the bottom fog under the left one.
+    // left, right, below, the corner below on the left, and past the left fog beside the bottom one.
+    // It showed the mist there as a flat light grey plain out to the window's sides; it is the dark,
+    // covered (not the bare background between two sheets).
     [Theory]
     [InlineData(-40f, 0f)]
     [InlineData(40f, 0f)]
     [InlineData(0f, -30f)]
     [InlineData(-40f, -30f)]
-    [InlineData(-16f, -12f)]
-    public void The_full_mist_carries_on_past_the_fog_band_so_a_wide_window_sees_no_dark_beyond(float x, float z)
+    [InlineData(-24f, -12f)]
+    public void Past_the_fog_band_a_wide_window_sees_the_fog_s_dark_and_not_a_grey_plain(float x, float z)
     {
         var (camera, renderer) = DrawTheFogOfAStageGoingRight();
 
         var at = camera.Projection.Project(new Vector3(x, 0f, z));
-        Assert.Contains(renderer.DrawsLastFrame, d => d.Kind == DrawKind.Rect && d.Color.A >= 230 && d.Bounds.Contains(at));
+        var cover = renderer.DrawsLastFrame.Where(d => d.Kind == DrawKind.Rect && d.Color.A >= 230 && d.Bounds.Contains(at)).ToList();
+        Assert.NotEmpty(cover);
+        Assert.True(cover[^1].Color.R < 60 && cover[^1].Color.B < 70, $"({x}, {z}) is covered in {cover[^1].Color}");
     }
 
-    // The full mist was translucent, so past a corner, where the left and the bottom fog's mists
+    // The full mist was translucent, so past a corner, where the left and the bottom fog's sheets
     // lie over each other, a wide window showed a lighter slab than beside one side.
     [Fact]
-    public void The_full_mist_shows_one_tone_where_two_sides_meet_past_a_corner()
+    public void The_fog_shows_one_tone_where_two_sides_meet_past_a_corner()
     {
         var (camera, renderer) = DrawTheFogOfAStageGoingRight();
 
@@ -106,7 +110,9 @@ public sealed class FogTests : IDisposable
             return c;
         }
         var beside = Tone(-40f, 0f);
-        Assert.True(beside.X > 150f, $"no full mist beside the map: {beside}");
+        Assert.True(beside.X < 60f, $"no dark beside the map: {beside}");
+        // The fog band itself still shows its full mist between the dark and the map.
+        Assert.True(Tone(-14.5f, 0f).X > 150f, $"no mist in the left band: {Tone(-14.5f, 0f)}");
         foreach (var (x, z) in new[] { (-40f, -30f), (40f, -30f), (0f, -30f) })
             Assert.True(Vector3.Distance(beside, Tone(x, z)) < 3f, $"({x}, {z}) shows {Tone(x, z)} beside {beside}");
     }

@@ -238,7 +238,7 @@ public static partial class CompanionTemplates
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName, new Vector2(700, 900), "UI_PopUp_CharacterSkin_Recommend_Title");
         body.Parent!.GameObject.AddComponent<PanelFit>();
-        popup.uiObject3DSetter = ModelStage(body, TopLeft, new Vector2(150, -300), new Vector2(240, 330)).Viewer;
+        popup.uiObject3DSetter = ModelStage(body, TopLeft, new Vector2(150, -290), new Vector2(240, 300)).Viewer;
         popup.text_skinName = Label("Text_SkinName", body, TopLeft, new Vector2(480, -120), new Vector2(400, 44), 28f, UIBuild.TextGold);
         popup.text_skinGrade = Label("Text_SkinGrade", body, TopLeft, new Vector2(480, -160), new Vector2(400, 32), 22f);
         popup.img_skinLimited = UIBuild.Rect("Img_SkinLimited", body, TopLeft, new Vector2(480, -196), new Vector2(140, 30));
@@ -250,10 +250,9 @@ public static partial class CompanionTemplates
         popup.img_rewardIcon = reward.AddComponent<Image>();
         popup.img_rewardIcon.RaycastTarget = false;
         // The abilities and skills the skin brings, each row under its name.
-        SectionName("Text_ShotSetName", body, new Vector2(30, -474), "UI_AbilityDataDescription_Title");
+        SectionName("Text_SkillsName", body, new Vector2(30, -474), SkillsKey);
         var shots = SlotGroup("Obj_ShotSet", body, new Vector2(30, -490), ShotSlots);
         for (var i = 0; i < ShotSlots; i++) popup.itemList.Add(ShotSlot(shots.Transform, i, popup.OnShotItemButtonClicked));
-        SectionName("Text_SkillsName", body, new Vector2(42 + SlotStep * ShotSlots, -474), "UI_Popup_Skill_Title");
         var skills = SlotGroup("Obj_Skills", body, new Vector2(42 + SlotStep * ShotSlots, -490), SkillIcons);
         for (var i = 0; i < SkillIcons; i++) popup.skillList.Add(SkillSlot(skills.Transform, i, popup.OnSkillItemButtonClicked));
         // What comes with the purchase: each amount beside its currency's icon, under a heading.
@@ -267,12 +266,14 @@ public static partial class CompanionTemplates
             popup.text_bonusCurrency.Add(Label("Text_BonusCurrency_" + i, body, TopLeft, new Vector2(564, -400 - i * 42), new Vector2(220, 36), 24f, new Color(150, 220, 255), TextAnchor.MiddleLeft));
         }
         popup.text_timeRemaining = Label("Text_TimeRemaining", body, BottomCentre, new Vector2(0, 300), new Vector2(500, 40), 24f);
-        // The discount on a red tag beside the price it takes off.
-        var tag = UIBuild.Rect("Obj_SaleTag", body, BottomCentre, new Vector2(-190, 236), new Vector2(170, 64));
+        // The discount on a red tag beside the price it takes off; both once the store can tell the price.
+        var priceRow = UIBuild.Rect("Obj_PriceRow", body, BottomCentre, new Vector2(0, 236), new Vector2(540, 64));
+        popup.Obj_PriceRow = priceRow;
+        var tag = UIBuild.Rect("Obj_SaleTag", priceRow.Transform, new Vector2(0.5f, 0.5f), new Vector2(-190, 0), new Vector2(170, 64));
         UIBuild.Fill(tag, new Color(190, 50, 60), UIBuild.ButtonShape).RaycastTarget = false;
         GameUtils.I2Format(UIBuild.Text("Text_SaleName", tag.Transform, 6, 34, 6, 2, 20f, UIBuild.TextLight), DiscountKey);
         popup.text_saleRatio = UIBuild.Text("Text_SaleRatio", tag.Transform, 6, 2, 6, 26, 28f, UIBuild.TextLight);
-        var price = UIBuild.Rect("Obj_Price", body, BottomCentre, new Vector2(70, 236), new Vector2(330, 64));
+        var price = UIBuild.Rect("Obj_Price", priceRow.Transform, new Vector2(0.5f, 0.5f), new Vector2(70, 0), new Vector2(330, 64));
         UIBuild.Fill(price, UIBuild.BodyFill, UIBuild.ButtonShape).RaycastTarget = false;
         GameUtils.I2Format(UIBuild.Text("Text_PriceName", price.Transform, 12, 2, 190, 2, 22f, new Color(200, 204, 224), TextAnchor.MiddleLeft), PriceKey);
         popup.text_shopPrice = UIBuild.Text("Text_ShopPrice", price.Transform, 130, 2, 12, 2, 28f, UIBuild.TextGold, TextAnchor.MiddleRight);
@@ -287,6 +288,7 @@ public static partial class CompanionTemplates
     public const string BonusKey = "UI_PopUp_CharacterSkin_Recommend_Bonus";
     public const string DiscountKey = "UI_PopUp_CharacterSkin_Recommend_Discount";
     public const string PriceKey = "UI_PopUp_CharacterSkin_Recommend_Price";
+    public const string SkillsKey = "UI_Popup_Skill_Title";
 
     // A small gold heading over a group of the offer.
     private static void SectionName(string name, Transform body, Vector2 leftTop, string key, float width = 232f)

@@ -31,6 +31,8 @@ public sealed class UI_PopUp_CharacterSkin_Recommend : Behaviour
     /// <summary>The skill group of the skin views; the offer keeps it hidden.</summary>
     public GameObject? Obj_SkillSet { get; set; }
     public GameObject? Obj_CantBuy { get; set; }
+    /// <summary>The discount tag and the price; hidden with the can't-buy cover, while there is nothing to show in them.</summary>
+    public GameObject? Obj_PriceRow { get; set; }
     public GameObject? img_skinLimited { get; set; }
     public List<UIText> text_bonusCurrency { get; } = [];
     /// <summary>The currency icon beside each bonus amount, in the same order.</summary>
@@ -137,6 +139,7 @@ public sealed class UI_PopUp_CharacterSkin_Recommend : Behaviour
         if ((core ?? Core.Instance)?.inAppManager is { IsInitialized: true } store)
         {
             Obj_CantBuy?.SetActive(false);
+            Obj_PriceRow?.SetActive(true);
             _shopData = ZFManager.Instance?.zf_ShopList?.Items.GetValueOrDefault(shopKey);
             text_shopPrice?.Text = store.GetPrice(_shopData?.InAppKey ?? "");
             var ratio = ZFManager.Instance?.zf_Game_BaseList?.Items.GetValueOrDefault(Core.CostumeRecommendRow)?.Var_2 is { Count: > 0 } r ? r[0] : 0;
@@ -145,6 +148,7 @@ public sealed class UI_PopUp_CharacterSkin_Recommend : Behaviour
         else
         {
             Obj_CantBuy?.SetActive(true);
+            Obj_PriceRow?.SetActive(false);
             _waitingShopKey = shopKey;
         }
     }
