@@ -32,6 +32,8 @@ public static partial class Physics
     private const int MaxCellsPerCollider = 256;
     /// <summary>The most cells one <see cref="LayCells(in Bounds)"/> makes (a 512 × 512 unit floor at the default size).</summary>
     public const int MaxLaidCells = 65536;
+    /// <summary>The most room a <see cref="LayCells(in Bounds, out CellLay, int)"/> makes in each cell.</summary>
+    public const int MaxLaidRoom = 256;
     private const float EdgeSlack = 1e-4f;
 
     /// <summary>
@@ -53,6 +55,8 @@ public static partial class Physics
         public long Key;
         public int Laid;
         public bool GivenBack;
+        // The next of the cells kept for reuse, while this one is kept.
+        public Cell? NextSpare;
         // Per item: the entry of its collider's cell list that points back here (see _slotEntries).
         private int[] _entries = new int[4];
         public int Count;
@@ -69,6 +73,14 @@ public static partial class Physics
         public ulong[] RunKeys => _runKeys;
         /// <summary>Run r's exclusive end in <see cref="Items"/> (it starts where run r - 1 ends).</summary>
         public int[] RunEnds => _runEnds;
+
+        /// <summary>Makes room for at least <paramref name="room"/> items, so the cell grows no more below that.</summary>
+        public void Reserve(int room)
+        {
+            if (Items.Length >= room) return;
+            Array.Resize(ref Items, room);
+            Array.Resize(ref _entries, room);
+        }
 
         /// <summary>Adds the slot at the end of its groups' run; returns its place.</summary>
         public int Add(int slot, int entry)
@@ -147,8 +159,9 @@ public static partial class Physics
 
     private static float _cellSize = 2f;
     private static readonly Dictionary<long, Cell> Cells = [];
-    // Cells given back empty, reused before any new one is made.
-    private static readonly Stack<Cell> SpareCells = new();
+    // Cells given back empty, reused before any new one is made: a chain through the cells
+    // themselves, so keeping a room's worth of them allocates nothing.
+    private static Cell? _spareCells;
     // Counts the grids made since start (a reset or a new cell size makes a new one), so a lay of
     // an old grid is told apart.
     private static int _cellWorld = 1;
@@ -210,10 +223,13 @@ public static partial class Physics
 
     /// <summary>
     /// <see cref="LayCells(in Bounds)"/>, handing back the lay to give back with
-    /// <see cref="UnlayCells"/> when its owner goes (default when nothing was laid).
+    /// <see cref="UnlayCells"/> when its owner goes (default when nothing was laid), each cell with
+    /// room for at least <paramref name="room"/> colliders (at most <see cref="MaxLaidRoom"/>), so
+    /// a crowd packing into it does not grow it in the middle of play.
     /// </summary>
-    public static bool LayCells(in Bounds area, out CellLay lay)
+    public static bool LayCells(in Bounds area, out CellLay lay, int room = 0)
     {
+        room = Math.Clamp(room, 0, MaxLaidRoom);
         lay = default;
         if (!CellRange(area, out var x0, out var z0, out var x1, out var z1, MaxLaidCells) || x1 < x0 || z1 < z0) return false;
         Cells.EnsureCapacity(Cells.Count + (x1 - x0 + 1) * (z1 - z0 + 1));
@@ -225,6 +241,7 @@ public static partial class Physics
                 if (!existed) cell = NewCell(key);
                 cell!.Laid++;
                 cell.GivenBack = false;
+                cell.Reserve(room);
             }
         lay = new CellLay(x0, z0, x1, z1, _cellWorld);
         return true;
@@ -254,10 +271,11 @@ public static partial class Physics
     {
         Cells.Remove(cell.Key);
         cell.GivenBack = false;
-        SpareCells.Push(cell);
+        cell.NextSpare = _spareCells;
+        _spareCells = cell;
     }
 
-    /// <summary>The grid cells a <see cref="LayCells(in Bounds, out CellLay)"/> laid, to give back with <see cref="UnlayCells"/>.</summary>
+    /// <summary>The grid cells a <see cref="LayCells(in Bounds, out CellLay, int)"/> laid, to give back with <see cref="UnlayCells"/>.</summary>
     public readonly struct CellLay
     {
         internal readonly int X0, Z0, X1, Z1;
@@ -273,7 +291,9 @@ public static partial class Physics
     /// <summary>A cell for <paramref name="key"/> from those given back, or a new one.</summary>
     private static Cell NewCell(long key)
     {
-        var cell = SpareCells.Count > 0 ? SpareCells.Pop() : new Cell();
+        var cell = _spareCells ?? new Cell();
+        _spareCells = cell.NextSpare;
+        cell.NextSpare = null;
         cell.Key = key;
         return cell;
     }
@@ -282,7 +302,7 @@ public static partial class Physics
     private static void NewCellWorld()
     {
         Cells.Clear();
-        SpareCells.Clear();
+        _spareCells = null;
         _cellWorld++;
     }
 

@@ -139,6 +139,12 @@ public sealed class StageMap : Behaviour
     /// </summary>
     private const float ContactCellMargin = 12f;
 
+    /// <summary>
+    /// How many colliders each laid cell has room for: where the crowd packs round the hero a
+    /// cell holds monsters and shots of both sides, and growing it then would allocate mid-fight.
+    /// </summary>
+    private const int ContactCellRoom = 16;
+
     /// <summary>The physics grid's cells this room laid, given back when it goes.</summary>
     private Physics.CellLay _contactCells;
 
@@ -153,7 +159,7 @@ public sealed class StageMap : Behaviour
         var at = Transform.Position;
         var half = new Vector3(Width / 2f + ContactCellMargin, 1f, Height / 2f + ContactCellMargin);
         var earlier = _contactCells;
-        Physics.LayCells(Bounds.FromMinMax(at - half, at + half), out _contactCells);
+        Physics.LayCells(Bounds.FromMinMax(at - half, at + half), out _contactCells, ContactCellRoom);
         Physics.UnlayCells(ref earlier);
     }
 
