@@ -5,7 +5,7 @@ using Microsoft.Diagnostics.Tracing.Parsers.Clr;
 namespace Fenwillow.Bench;
 
 /// <summary>
-/// `alloc-sites TRACE [FRAME|-] [SITE]`: where the fighting frames of a `chapter-alloc` run allocate. The
+/// `alloc-sites TRACE [FRAME|-] [SITE|-] [--each]`: where the fighting frames of a `chapter-alloc` run allocate. The
 /// trace is the runtime's sampled allocation events with their stacks, taken with
 ///
 ///     dotnet-trace collect --providers "Microsoft-Windows-DotNETRuntime:0x280001:5,Fenwillow-Bench-Frames" -o chapter.nettrace -- dotnet Fenwillow.Bench.dll chapter-alloc 3000
@@ -22,11 +22,14 @@ public static class AllocSites
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: alloc-sites TRACE.nettrace [FRAME|-] [SITE]");
+            Console.Error.WriteLine("usage: alloc-sites TRACE.nettrace [FRAME|-] [SITE|-] [--each]");
             return 2;
         }
+        var each = args.Contains("--each");
+        args = [.. args.Where(a => a != "--each")];
         var frame = args.Length > 1 && args[1] != "-" ? args[1] : nameof(ChapterAllocLoop) + ".StepFighting";
-        var only = args.Length > 2 ? args[2] : null;
+        var only = args.Length > 2 && args[2] != "-" ? args[2] : null;
+        // With `--each`, every allocating frame is printed on a line of its own first, with the sites sampled in it.
         using var log = TraceLog.OpenOrConvert(TraceLog.CreateFromEventPipeDataFile(args[0]));
         var sites = new Dictionary<string, (long Bytes, int Samples)>(StringComparer.Ordinal);
         var stacks = new Dictionary<string, (long Bytes, int Samples)>(StringComparer.Ordinal);
@@ -35,6 +38,7 @@ public static class AllocSites
         var pending = new Dictionary<string, long>(StringComparer.Ordinal);
         var kinds = new Dictionary<string, (int Frames, long Bytes, string Example)>(StringComparer.Ordinal);
         var marked = 0;
+        var leftOut = new List<string>();
         foreach (var ev in log.Events)
         {
             if (ev.ProviderName == FrameMarks.Provider)
@@ -44,14 +48,27 @@ public static class AllocSites
                 {
                     marked++;
                     var kind = pending.Count == 0 ? "(no sample)" : string.Join(" + ", pending.Keys.Order(StringComparer.Ordinal));
+                    if (each)
+                    {
+                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {ev.PayloadByName("frame")} stage {ev.PayloadByName("stage")} {bytes} B: {kind}"));
+                        // Nothing counted: the samples the filters above left out, as they came.
+                        if (pending.Count == 0)
+                            foreach (var left in leftOut) Console.WriteLine("    left out: " + left);
+                    }
                     var k = kinds.GetValueOrDefault(kind);
                     kinds[kind] = (k.Frames + 1, k.Bytes + bytes, k.Example ?? string.Create(CultureInfo.InvariantCulture,
                         $"frame {ev.PayloadByName("frame")} stage {ev.PayloadByName("stage")} {bytes} B"));
                 }
                 pending.Clear();
+                leftOut.Clear();
                 continue;
             }
-            if (ev is not GCSampledObjectAllocationTraceData sample || ev.CallStack() is not { } stack) continue;
+            if (ev is not GCSampledObjectAllocationTraceData sample) continue;
+            if (ev.CallStack() is not { } stack)
+            {
+                if (each) leftOut.Add(sample.TotalSizeForTypeSample + " B (no stack)");
+                continue;
+            }
             frames.Clear();
             var inFrame = false;
             for (var f = stack; f != null; f = f.Caller)
@@ -61,7 +78,12 @@ public static class AllocSites
                 frames.Add(string.IsNullOrEmpty(name) ? f.CodeAddress.ModuleName + "!?" : name);
             }
             if (!inFrame || !frames.Exists(f => f.Contains("GameHost.RunFrame", StringComparison.Ordinal))
-                || frames.Exists(f => f.Contains("ClearStage", StringComparison.Ordinal))) continue;
+                || frames.Exists(f => f.Contains("ClearStage", StringComparison.Ordinal)))
+            {
+                if (each && leftOut.Count < 6)
+                    leftOut.Add(sample.TotalSizeForTypeSample + " B < " + string.Join(" < ", frames.Where(f => !f.StartsWith("System.", StringComparison.Ordinal)).Take(6).Select(f => f.Split('(')[0])));
+                continue;
+            }
             var site = frames.Find(f => (f.StartsWith("Fenwillow.", StringComparison.Ordinal) || f.StartsWith("Ostrel.", StringComparison.Ordinal))
                 && !f.StartsWith("Fenwillow.Engine.", StringComparison.Ordinal)) ?? frames.Find(f => f.StartsWith("Fenwillow.", StringComparison.Ordinal)) ?? "?";
             Add(sites, site.Split('(')[0], sample.TotalSizeForTypeSample);

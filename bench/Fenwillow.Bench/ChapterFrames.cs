@@ -204,7 +204,10 @@ public static class ChapterAllocLoop
     public static int Run(string[] args)
     {
         var window = args.Contains("--window");
-        args = [.. args.Where(a => a != "--window")];
+        // `--pause MS` sleeps between fighting frames, so a trace's allocation sampler (which
+        // throttles each type per second) sees every frame's allocations.
+        var pause = Array.IndexOf(args, "--pause") is var p and >= 0 && p + 1 < args.Length ? int.Parse(args[p + 1], CultureInfo.InvariantCulture) : 0;
+        args = [.. args.Where((a, i) => a != "--window" && (pause == 0 || (i != Array.IndexOf(args, "--pause") && i != Array.IndexOf(args, "--pause") + 1)))];
         var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3000;
         using var run = new ChapterRun(window);
         var bytes = new List<long>(frames);
@@ -213,6 +216,7 @@ public static class ChapterAllocLoop
         {
             var fighting = run.Fighting;
             var allocated = fighting ? StepFighting(run) : run.StepCounted();
+            if (fighting && pause > 0) Thread.Sleep(pause);
             // A frame that clears the room (the last monster down) ends the fight: the stage's change is not a steady frame.
             if (!fighting || InGame.Instance?.monsterManager is not { monsterList.Count: > 0 }) continue;
             bytes.Add(allocated);

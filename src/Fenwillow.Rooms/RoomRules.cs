@@ -24,7 +24,7 @@ public sealed record RoomRules
     /// <summary>Keys any member may write without an expected value (the launcher's ready count).</summary>
     public IReadOnlySet<string> PlainKeys { get; init; } = new HashSet<string>(StringComparer.Ordinal) { "r" };
 
-    public IReadOnlySet<string> OwnerCalls { get; init; } = new HashSet<string>(StringComparer.Ordinal) { "DeadRpc", "BeHealedRpc", "ResurrectionRpc", "RpcTeleport" };
+    public IReadOnlySet<string> OwnerCalls { get; init; } = new HashSet<string>(StringComparer.Ordinal) { "DeadRpc", "BeHealedRpc", "ResurrectionRpc", "RpcTeleport", "RpcClearBuffer" };
 
     public IReadOnlySet<string> Templates { get; init; } = new HashSet<string>(StringComparer.Ordinal) { "Player", "OtherPlayer_AI", "OtherPlayer_SupportAI", "Supporter", "AIObject" };
 

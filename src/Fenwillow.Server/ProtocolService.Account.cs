@@ -16,7 +16,7 @@ internal sealed partial class ProtocolService
     /// <summary>The user-data keys another player's profile, room card or tower entry shows.</summary>
     private static readonly string[] ProfileKeys =
     [
-        "HeroLevel", "HeroFinalStatus_DisplayOnly", "CurrentCostumeData", "JoinedGuildData_Temp", "JoinedGuildID", "BattlePvPMMR_11",
+        "HeroLevel", "HeroJob", "HeroFinalStatus_DisplayOnly", "CurrentCostumeData", "JoinedGuildData_Temp", "JoinedGuildID", "BattlePvPMMR_11",
         "CurrentDecorationData", "InventoryBulletSlotCount", "EquippedWeapon_DisplayOnly", "EquippedArmors_DisplayOnly",
         "EquippedNecklace_DisplayOnly", "EquippedRings_DisplayOnly", "EquippedPotions_DisplayOnly", "EquippedBullets_DisplayOnly",
         "UserSupporterPartyBuyCount", "UserSupporterPartyIndex",

@@ -102,6 +102,17 @@ public abstract class Behaviour : Component
         return false;
     }
 
+    /// <summary>Reads (once per class) what the loop keeps of a behaviour class: its declared order and the calls it overrides.</summary>
+    internal static void ReadClass(Type type)
+    {
+        try
+        {
+            DeclaredOrder(type);
+            CallbacksOf(type);
+        }
+        catch (Exception ex) { EngineLog.Exception(ex); }
+    }
+
     internal static int ReadExecutionOrder(Behaviour b)
     {
         try { return b.ExecutionOrder; }

@@ -43,6 +43,9 @@ internal static class Lifecycle
     public static void OnComponentAdded(Component c)
     {
         if (c is not Behaviour b) return;
+        // What the join will read of the class (its declared order, the calls it overrides) is
+        // read now, with the object being made, not at the next frame's join.
+        Behaviour.ReadClass(b.GetType());
         Joining.Add(b);
         if (!b.GameObject.ActiveInHierarchy) return;
         Wake(b);

@@ -40,6 +40,19 @@ public sealed class OneShotTimer : IDisposable
         return this;
     }
 
+    /// <summary>
+    /// Makes the loop timer that arming on <paramref name="provider"/> will use, without arming
+    /// anything (a timer made ahead is in no order until armed), so that even the first arming
+    /// makes nothing. Does nothing once it has a timer, or on a provider that is not the loop's.
+    /// </summary>
+    public void Ready(TimeProvider provider)
+    {
+        ArgumentNullException.ThrowIfNull(provider);
+        if (_timer != null || provider is not LoopTimeProvider loop) return;
+        _provider = provider;
+        _timer = loop.CreateIdleTimer(static s => ((OneShotTimer)s!).Fire(), this);
+    }
+
     private void Fire()
     {
         var a = _action;

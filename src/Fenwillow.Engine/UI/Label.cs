@@ -14,7 +14,8 @@ public enum TextAnchor
 /// Colour tags are read (<see cref="RichText"/>). The size is in interface units, so a canvas
 /// scaled to the screen scales the text with it. Text that does not fit is drawn anyway,
 /// spilling past the rectangle, so a missing or long translation shows up rather than
-/// vanishing, unless <see cref="BestFit"/> shrinks it (down to <see cref="MinFontSize"/>).
+/// vanishing, unless <see cref="BestFit"/> shrinks it (down to <see cref="MinFontSize"/>) or
+/// <see cref="BreakLongWords"/> cuts a word longer than the line.
 /// The text is laid out again only when the text, the size (with the canvas scale), wrapping,
 /// shrinking or, for wrapped and shrunk text, the rectangle's size changes.
 /// </summary>
@@ -36,6 +37,12 @@ public class Label : Graphic, IRaycastTarget
     public bool BestFit { get; set; }
     public float MinFontSize { get; set; } = 14f;
 
+    /// <summary>
+    /// With <see cref="Wrap"/>: a word too long for a line even at the smallest size is cut, with a hyphen,
+    /// rather than spilling past the rectangle (names in narrow buttons).
+    /// </summary>
+    public bool BreakLongWords { get; set; }
+
     /// <summary>The size (in interface units) the text was last drawn at; below <see cref="FontSize"/> when shrunk to fit.</summary>
     public float DrawnFontSize { get; private set; }
 
@@ -46,7 +53,7 @@ public class Label : Graphic, IRaycastTarget
         var scale = MathF.Abs(Transform.LossyScale.Y);
         if (scale <= 0f) return;
         var rect = rt.GetWorldRect();
-        DrawnFontSize = _block.Prepare(renderer, rect, Text, FontSize * scale, Wrap, BestFit, MinFontSize * scale) / scale;
+        DrawnFontSize = _block.Prepare(renderer, rect, Text, FontSize * scale, Wrap, BestFit, MinFontSize * scale, BreakLongWords) / scale;
         _block.Draw(renderer, rect, Color, Alignment);
     }
 

@@ -67,8 +67,12 @@ public static class RichText
     /// <summary>The text without its tags.</summary>
     public static string Strip(string text) => string.Concat(Parse(text).Select(r => r.Text));
 
-    /// <summary>Lines of runs: broken at '\n', and (when <paramref name="maxWidth"/> is positive) between words to fit it.</summary>
-    public static List<List<Run>> Layout(string text, float size, float maxWidth, Func<string, float, float> measure)
+    /// <summary>
+    /// Lines of runs: broken at '\n', and (when <paramref name="maxWidth"/> is positive) between words to fit it.
+    /// With <paramref name="breakWords"/> a word wider than a whole line is cut between two letters, the
+    /// first part ending in a hyphen (a long compound in a narrow box); words without such a place stay whole.
+    /// </summary>
+    public static List<List<Run>> Layout(string text, float size, float maxWidth, Func<string, float, float> measure, bool breakWords = false)
     {
         var lines = new List<List<Run>> { new() };
         var lineWidth = 0f;
@@ -78,11 +82,14 @@ public static class RichText
             for (var p = 0; p < parts.Length; p++)
             {
                 if (p > 0) { lines.Add([]); lineWidth = 0f; }
-                foreach (var word in Words(parts[p]))
+                var words = breakWords && maxWidth > 0 ? Words(parts[p]).SelectMany(w => Pieces(w, size, maxWidth, measure)) : Words(parts[p]);
+                foreach (var word in words)
                 {
                     var w = measure(word, size);
                     if (maxWidth > 0 && lineWidth > 0 && lineWidth + w > maxWidth && !string.IsNullOrWhiteSpace(word))
                     {
+                        // The space a line breaks at shows nothing; kept, it would pull a centred line aside.
+                        TrimEnd(lines[^1]);
                         lines.Add([]);
                         lineWidth = 0f;
                     }
@@ -119,10 +126,40 @@ public static class RichText
         return true;
     }
 
+    private static void TrimEnd(List<Run> line)
+    {
+        while (line.Count > 0)
+        {
+            var trimmed = line[^1].Text.TrimEnd(' ');
+            if (trimmed.Length > 0) { line[^1] = line[^1] with { Text = trimmed }; return; }
+            line.RemoveAt(line.Count - 1);
+        }
+    }
+
     private static void Append(List<Run> line, Run run)
     {
         if (line.Count > 0 && line[^1].Color == run.Color) line[^1] = new Run(line[^1].Text + run.Text, run.Color);
         else line.Add(run);
+    }
+
+    // A word that fits a line is one piece; a longer one is cut at the last letter pair that leaves
+    // the first part, with its hyphen, within the line.
+    private static IEnumerable<string> Pieces(string word, float size, float maxWidth, Func<string, float, float> measure)
+    {
+        var rest = word;
+        while (measure(rest.TrimEnd(), size) > maxWidth)
+        {
+            var cut = 0;
+            for (var n = rest.Length - 1; n >= 2; n--)
+            {
+                if (!char.IsLetter(rest[n - 1]) || !char.IsLetter(rest[n])) continue;
+                if (measure(string.Concat(rest.AsSpan(0, n), "-"), size) <= maxWidth) { cut = n; break; }
+            }
+            if (cut == 0) break;
+            yield return string.Concat(rest.AsSpan(0, cut), "-");
+            rest = rest[cut..];
+        }
+        yield return rest;
     }
 
     /// <summary>Words with their trailing spaces; scripts without spaces (CJK) break between characters.</summary>
@@ -198,7 +235,7 @@ public sealed class TextBlock
     private IRenderer? _renderer;
     private string? _text;
     private float _size = float.NaN, _minSize, _width, _height;
-    private bool _wrap, _bestFit;
+    private bool _wrap, _bestFit, _breakWords;
 
     /// <summary>The size the text is drawn at (below the size asked for when shrunk to fit).</summary>
     public float Size { get; private set; }
@@ -206,13 +243,17 @@ public sealed class TextBlock
     /// <summary>Times the text was laid out (tests: a steady label lays out once).</summary>
     public int Layouts { get; private set; }
 
-    /// <summary>Lays the text out unless nothing that changes the layout has changed; returns the size used.</summary>
-    public float Prepare(IRenderer renderer, RectF rect, string text, float size, bool wrap, bool bestFit, float minSize)
+    /// <summary>
+    /// Lays the text out unless nothing that changes the layout has changed; returns the size used.
+    /// With <paramref name="breakWords"/> (and wrapping), text that still spills past the width at the
+    /// smallest size is laid out again from the size asked for with over-long words cut (see <see cref="RichText.Layout"/>).
+    /// </summary>
+    public float Prepare(IRenderer renderer, RectF rect, string text, float size, bool wrap, bool bestFit, float minSize, bool breakWords = false)
     {
         var width = wrap || bestFit ? rect.Width : 0f;
         var height = bestFit ? rect.Height : 0f;
         if (ReferenceEquals(renderer, _renderer) && string.Equals(text, _text, StringComparison.Ordinal) && size == _size
-            && wrap == _wrap && bestFit == _bestFit && minSize == _minSize && width == _width && height == _height)
+            && wrap == _wrap && bestFit == _bestFit && minSize == _minSize && width == _width && height == _height && breakWords == _breakWords)
             return Size;
         _renderer = renderer;
         _text = text;
@@ -222,19 +263,21 @@ public sealed class TextBlock
         _minSize = minSize;
         _width = width;
         _height = height;
+        _breakWords = breakWords;
         Layouts++;
-        Layout(renderer, rect, text, size, wrap, bestFit, minSize);
+        Layout(renderer, rect, text, size, wrap, bestFit, minSize, breakWords);
         return Size;
     }
 
-    private void Layout(IRenderer renderer, RectF rect, string text, float size, bool wrap, bool bestFit, float minSize)
+    private void Layout(IRenderer renderer, RectF rect, string text, float size, bool wrap, bool bestFit, float minSize, bool breakWords)
     {
         Func<string, float, float> measure = (s, z) => renderer.MeasureText(s, z).X;
-        var lines = RichText.Layout(text, size, wrap ? rect.Width : 0, measure);
-        while (bestFit && size > minSize && !Fits(lines, size, rect, measure))
+        var asked = size;
+        var lines = Shrink(text, ref size, rect, wrap, bestFit, minSize, measure, breakWords: false);
+        if (breakWords && wrap && !FitsWidth(lines, size, rect, measure))
         {
-            size = Math.Max(minSize, size - 1f);
-            lines = RichText.Layout(text, size, wrap ? rect.Width : 0, measure);
+            size = asked;
+            lines = Shrink(text, ref size, rect, wrap, bestFit, minSize, measure, breakWords: true);
         }
         Size = size;
         _runs.Clear();
@@ -255,9 +298,24 @@ public sealed class TextBlock
         }
     }
 
-    private static bool Fits(List<List<RichText.Run>> lines, float size, RectF rect, Func<string, float, float> measure)
+    // The lines at the size asked for, or (best fit) at the largest size down to the smallest that fits.
+    private static List<List<RichText.Run>> Shrink(string text, ref float size, RectF rect, bool wrap, bool bestFit, float minSize,
+        Func<string, float, float> measure, bool breakWords)
     {
-        if (TextLayout.BlockHeight(lines.Count, size) > rect.Height + 0.5f) return false;
+        var lines = RichText.Layout(text, size, wrap ? rect.Width : 0, measure, breakWords);
+        while (bestFit && size > minSize && !Fits(lines, size, rect, measure))
+        {
+            size = Math.Max(minSize, size - 1f);
+            lines = RichText.Layout(text, size, wrap ? rect.Width : 0, measure, breakWords);
+        }
+        return lines;
+    }
+
+    private static bool Fits(List<List<RichText.Run>> lines, float size, RectF rect, Func<string, float, float> measure) =>
+        TextLayout.BlockHeight(lines.Count, size) <= rect.Height + 0.5f && FitsWidth(lines, size, rect, measure);
+
+    private static bool FitsWidth(List<List<RichText.Run>> lines, float size, RectF rect, Func<string, float, float> measure)
+    {
         foreach (var line in lines)
         {
             var w = 0f;

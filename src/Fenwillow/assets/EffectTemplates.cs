@@ -47,6 +47,9 @@ public static class EffectTemplates
         [Burn] = new(EffectShape.Rise, new Color(255, 150, 50, 220), new Color(255, 60, 20, 160), 0.6f, 0.35f, 6, Loop: true),
         [BurnBig] = new(EffectShape.Rise, new Color(255, 120, 40, 235), new Color(230, 40, 10, 180), 0.6f, 0.5f, 9, Loop: true),
         [Slow] = new(EffectShape.Ring, new Color(120, 190, 255, 200), new Color(60, 110, 230, 150), 0.9f, 0.45f, 0, Loop: true),
+        // The battle-royal waiting room's marks over each hero: still choosing abilities, and done.
+        [PhotonManagerOst.SelectingEffect] = new(EffectShape.Ring, new Color(255, 220, 90, 220), new Color(255, 170, 40, 160), 1.0f, 0.7f, 0, Loop: true),
+        [PhotonManagerOst.SelectFinishedEffect] = new(EffectShape.Ring, new Color(120, 255, 140, 220), new Color(40, 200, 90, 160), 1.0f, 0.7f, 0, Loop: true),
     };
 
     private sealed record TextLook(string DefaultText, Color Main, Color Outline, float Size, float LifeTime, float Rise, float Pop, float Drift);

@@ -47,6 +47,7 @@ public sealed class InGamePools : Behaviour
         spawnPoolList.Clear();
         _spawnedAs.Clear();
         _nodes.Clear();
+        _madeUnder.Clear();
         despawnPoolList.Clear();
         Hit_Text.WarmNumberTexts();
     }
@@ -259,10 +260,28 @@ public sealed class InGamePools : Behaviour
         }
         else
         {
-            if (!_nodes.TryGetValue(instance, out var node)) _nodes[instance] = node = new LinkedListNode<GameObject>(instance);
+            if (!_nodes.TryGetValue(instance, out var node))
+            {
+                _nodes[instance] = node = new LinkedListNode<GameObject>(instance);
+                MakeRoomForReturn(name);
+            }
             list.AddLast(node);
         }
         _tickets[instance] = ++_lastTicket;
+    }
+
+    // An instance handed out for the first time comes back one day: its name's free queue gets
+    // room for every instance made under the name as it is made, so a return (a shot's end, a
+    // fog band fading) makes nothing even when more are back at once than ever before.
+    private readonly Dictionary<string, int> _madeUnder = new(StringComparer.Ordinal);
+
+    private void MakeRoomForReturn(string name)
+    {
+        ref var made = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_madeUnder, name, out _);
+        made++;
+        if (!despawnPoolList.TryGetValue(name, out var queue) && !_spareQueues.TryGetValue(name, out queue))
+            _spareQueues[name] = queue = new Queue<GameObject>();
+        queue.EnsureCapacity(made);
     }
 
     public void AddToDespawnPool(string name, GameObject instance)

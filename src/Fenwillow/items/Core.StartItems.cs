@@ -4,7 +4,8 @@ namespace Fenwillow;
 
 // The starting items: once per save, a pistol, two bullets, the eight armour parts, a necklace
 // and a ring, rolled like drops of the first normal stage at grade 1 and reinforcement 0, then
-// equipped; and a few healing potions in the first potion slot, so the battle's potion button has
+// equipped (the pistol with at least the stone slots the magic-stone guide fills: a grade-1 roll
+// gives none, and the guide opens the worn weapon's stone screen long before a better one is worn); and a few healing potions in the first potion slot, so the battle's potion button has
 // something to drink from the first run; and the hero's first skill set holds a skill in each of
 // the slots that open with the skills, so those slots have something to use when they open.
 public partial class Core
@@ -14,6 +15,9 @@ public partial class Core
 
     public const string StartPotionKey = "Item_ETC_Portion_0";
     public const double StartPotionCount = 3;
+
+    /// <summary>The stone slots the starting weapon has at least: up to the one the stone guide fills.</summary>
+    public const int StartWeaponStoneSlots = TutorialManager.TutorialStoneSlot + 1;
 
     public static readonly (string Key, string Sheet)[] StartItemRows =
     [
@@ -43,6 +47,7 @@ public partial class Core
             }
             var item = GetItemData(definition);
             SetItemSpecification(item, drop, definition, null, null);
+            if (item.itemType == ItemType.Weapon) item.magicStoneSlotCount = Math.Max(item.magicStoneSlotCount, StartWeaponStoneSlots);
             InventoryAddItem(GetInventoryDataFromItemData(item, false), AppEventManager.HowGetType.None);
         }
         InventoryAutoEquipItems();

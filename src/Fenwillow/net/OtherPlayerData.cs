@@ -55,6 +55,8 @@ public partial class OtherPlayerData
     {
         var keys = new List<string> { "HeroLevel", "HeroFinalStatus_DisplayOnly", "CurrentCostumeData", "JoinedGuildData_Temp", "BattlePvPMMR_11" };
         if (!ExtraEffectsOff) keys.Add("CurrentDecorationData");
+        // The hero that stands for the player fights as its own job.
+        keys.Add("HeroJob");
         return Entries(userID, serverID, keys);
     }
 

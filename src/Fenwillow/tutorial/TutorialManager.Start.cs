@@ -68,8 +68,11 @@ public sealed partial class TutorialManager
         if (NetworkLoadingUI.Instance is { NowLoading: true }) return "CheckAndPlayTutorial Failed : The NetworkLoadingUI NowLoading";
         if (UIEffectManager.Instance is { } fx && (fx.IsNetworkRun || fx.IsViewPopUps))
             return "CheckAndPlayTutorial Failed : The UIEffectManager check IsNetworkRun " + Bool(fx.IsNetworkRun) + " / IsViewPopUps " + Bool(fx.IsViewPopUps);
-        // The guides point at the lobby's controls: a battle on screen waits for its return.
+        // The guides point at the lobby's controls: a battle on screen waits for its return, and so
+        // does one being entered (the lobby still shows while its list loads the battle, and a guide
+        // begun then would talk over the battle once it shows).
         if (InGame.IsBattleActive) return "CheckAndPlayTutorial Failed : A battle is on";
+        if (menu.IsStartingBattle) return "CheckAndPlayTutorial Failed : A battle is starting";
         return null;
     }
 

@@ -321,6 +321,8 @@ public static class PopUpTemplates
         return root;
     }
 
+    private const float TierPictureSize = 220f;
+
     private static GameObject HelpDetail<T>() where T : UI_PopUp_HelpInform_Detail, new()
     {
         var (root, popup, body, _) = UIBuild.Popup<T>(typeof(T).Name, new Vector2(620, 760));
@@ -332,6 +334,9 @@ public static class PopUpTemplates
         popup.Text_Description = text;
         if (popup is UI_PopUp_HelpInform_DetailTier tier)
         {
+            // A tier's picture is a badge: square, with the tier's name on it while no picture ships.
+            picture.RectTransform!.SizeDelta = new Vector2(TierPictureSize, TierPictureSize);
+            UIBuild.Text("Text_TierName", picture.Transform, 8, 8, 8, 8, 34f, new Color(20, 20, 28)).Wrap = true;
             tier.EffectPos = UIBuild.Rect("EffectPos", body, new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(200, 200)).Transform;
             var left = UIBuild.Button("Btn_Left", body, new Vector2(0f, 1f), new Vector2(40, -230), new Vector2(56, 100), UIBuild.NeutralFill, out var l);
             l.Text = "<";

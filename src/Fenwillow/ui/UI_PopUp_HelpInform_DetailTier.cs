@@ -27,6 +27,7 @@ public sealed class UI_PopUp_HelpInform_DetailTier : UI_PopUp_HelpInform_Detail
         tierList.AddRange(GetTierDataList(tier.BattleType));
         currentTier = tier;
         SetView(tier.DescriptionTextKey ?? "", tier.Icon ?? "");
+        TierBadge.Show(Image_Detail, tier);
 
         var i = Position();
         Btn_Left?.SetActive(i < tierList.Count - 1);

@@ -23,6 +23,28 @@ public class BattleRankingData : RankingData
     public float GuildExp;
     public string? GuildImage = "";
 
+    public BattleRankingData() { }
+
+    /// <summary>
+    /// The local player's own row at <paramref name="ranking"/>: the account's id and nickname, the
+    /// hero level, the worn costume, the stored rating of the mode and the joined guild (its
+    /// experience is never known here). The win rate stays 0.
+    /// </summary>
+    public BattleRankingData(GameDefine.StageType stageType, int ranking)
+    {
+        UserRanking = ranking;
+        UserID = InstantDeviceID.CurrentUniqueID;
+        UserName = InstantDeviceID.CurrentNickName;
+        if (UserSecureDataManager.Current is not { } store) return;
+        UserLevel = store.GetHeroLevel();
+        UserImage = store.GetCurrentCostumeData();
+        UserRating = store.GetBattlePvPMMR(stageType);
+        if (store.GetJoinedGuildData() is { } guild)
+        {
+            (GuildName, GuildLevel, GuildImage, GuildExp) = (guild.name ?? "", guild.level, guild.image ?? "", 0f);
+        }
+    }
+
     /// <summary>The rows of a ranking reply in the form the screens keep.</summary>
     public static List<BattleRankingData> GetList(IEnumerable<RES_BattleRoyalTierRanking_RankData_Item> rows) =>
     [

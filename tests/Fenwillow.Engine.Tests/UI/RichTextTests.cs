@@ -36,13 +36,44 @@ public sealed class RichTextTests
 
     [Theory]
     [InlineData("one two three four", 0f, 1)]
-    [InlineData("one two three four", 120f, 2)]     // 10 px a character: "one two " / "three four"
+    [InlineData("one two three four", 120f, 2)]     // 10 px a character: "one two" / "three four"
     [InlineData("one\ntwo", 0f, 2)]
     [InlineData("日本語のテキスト", 40f, 2)]             // no spaces: breaks between characters
     public void Lines_break_at_newlines_and_between_words(string text, float width, int lines)
     {
         var layout = RichText.Layout(text, 18.1818f, width, Measure);
         Assert.Equal(lines, layout.Count);
+    }
+
+    // A word longer than its narrow box spilled past it at the smallest size; cut words must keep
+    // every line within the box, break only between letters, and leave words that fit whole.
+    [Theory]
+    [InlineData("Neujahrsroulette", 100f, "Neujahrsr-|oulette")]      // 10 a character: 9 letters and the hyphen fit
+    [InlineData("Roulette du Nouvel An", 80f, "Roulette|du|Nouvel|An")]
+    [InlineData("Flèches rebondissantes", 100f, "Flèches|rebondiss-|antes")]
+    [InlineData("1234567890123", 50f, "1234567890123")]                 // no letters to cut between: stays whole
+    [InlineData("x Überlänge", 50f, "x|Über-|länge")]
+    public void Breaking_words_cuts_only_words_longer_than_a_line(string text, float width, string expected)
+    {
+        var lines = RichText.Layout(text, 18.1818f, width, Measure, breakWords: true);
+        Assert.Equal(expected, string.Join("|", lines.Select(l => string.Concat(l.Select(r => r.Text)))));
+        foreach (var line in lines.Where(l => l.Any(r => r.Text.Any(char.IsLetter))))
+            Assert.True(Measure(string.Concat(line.Select(r => r.Text)).TrimEnd(), 18.1818f) <= width + 0.01f);
+    }
+
+    [Fact]
+    public void A_label_cuts_a_long_word_only_when_shrinking_to_its_smallest_size_is_not_enough()
+    {
+        var renderer = new HeadlessRenderer();
+        var block = new TextBlock();
+        // 9 letters at 22 (109 wide) shrink to 19 (94 wide) in a 96-wide box: shrinking is enough, no cut.
+        Assert.Equal(19f, block.Prepare(renderer, new RectF(0, 0, 96, 92), "Événement", 22f, wrap: true, bestFit: true, minSize: 14f, breakWords: true));
+        // 16 letters do not fit at 20 (176 wide): cut into two lines at the largest size they then fit.
+        var size = block.Prepare(renderer, new RectF(0, 0, 96, 92), "Neujahrsroulette", 24f, wrap: true, bestFit: true, minSize: 20f, breakWords: true);
+        Assert.True(size >= 20f, $"drawn at {size}");
+        Assert.True(block.Layouts == 2);
+        var spilled = new TextBlock().Prepare(renderer, new RectF(0, 0, 96, 92), "Neujahrsroulette", 24f, wrap: true, bestFit: true, minSize: 20f);
+        Assert.Equal(20f, spilled);
     }
 
     [Fact]

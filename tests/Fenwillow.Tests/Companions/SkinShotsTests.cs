@@ -151,6 +151,23 @@ public sealed class SkinShotsTests : IDisposable
     }
 
     [Theory]
+    // the skin shown, whether the skill background shows
+    [InlineData("S_Plain", false)]      // nothing of its own: an empty plate would read as a button without a label
+    [InlineData("S_Shots", true)]       // its own buff and charge shot
+    [InlineData("S_Active", true)]      // an active skill
+    [InlineData("S_Passive", false)]    // a passive skill goes with the shots
+    public void The_match_skin_popup_shows_the_skill_background_only_with_something_on_it(string key, bool shown)
+    {
+        Skin("S_Plain", kinds: [0], ids: [10001]);
+        Skin("S_Active", skills: ["K_Active"]);
+        Skin("S_Passive", skills: ["K_Passive"]);
+        var popup = _r.Show<UI_PopUp_CharacterSkin_Detail>(UI_PopUp_CharacterSkin_Detail.PopupName);
+        popup.SetSkinInfoView("S_Shots");
+        popup.SetSkinInfoView(key);                 // the same popup shows another skin
+        Assert.Equal(shown, popup.Obj_SkillBG!.ActiveInHierarchy);
+    }
+
+    [Theory]
     [InlineData(true, new[] { "K_Active", "K_Passive" }, new[] { SkinShots.FirstTooltipX, SkinShots.LaterTooltipX }, true)]
     [InlineData(false, new[] { "K_Passive", "K_Active" }, new[] { SkinShots.FirstTooltipX, SkinShots.LaterTooltipX }, true)]
     [InlineData(true, new[] { "K_Passive" }, new[] { SkinShots.LaterTooltipX }, false)]

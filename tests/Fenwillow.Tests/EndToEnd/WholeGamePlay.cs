@@ -61,19 +61,9 @@ internal sealed class WholeGamePlay : IDisposable
         InGame.BattleSeed = () => Seed;
     }
 
-    // The magic-stone guide's stone button opens no stone screen on the worn weapon its earlier
-    // steps led to, so its last four steps are reported and passed over (left to be mended).
-    private static readonly string[] MagicStoneGuideGaps =
-    [
-        "System.InvalidOperationException: UI_Popup_Inventory_MagicalAuth is not open",
-        "System.InvalidOperationException: UI_Popup_Inventory_MagicStone is not open",
-        "System.InvalidOperationException: UI_Popup_Inventory_MagicalAuth_Start is not open",
-        "System.InvalidOperationException: UI_Popup_Inventory_MagicalAuth_Complete is not open",
-    ];
-
     private void NoErrors()
     {
-        var errors = _game.ReportedErrors.Where(e => !MagicStoneGuideGaps.Contains(e)).ToList();
+        var errors = _game.ReportedErrors.ToList();
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 
@@ -392,6 +382,13 @@ internal sealed class WholeGamePlay : IDisposable
             if (UIEffectManager.Instance?.Get<UI_Popup_ReinforceEffect>(UI_Popup_ReinforceEffect.PopupName) is { NowOpening: false } effect
                 && effect.GameObject.ActiveInHierarchy && effect.TryClose(backKey: true))
                 continue;
+            // So does the magic stone's glow in the stone guide.
+            if (UIEffectManager.Instance?.Get<UI_Popup_MagicalAuthEffect>(UI_Popup_MagicalAuthEffect.PopupName) is { NowOpening: false } glow
+                && glow.GameObject.ActiveInHierarchy)
+            {
+                glow.Click_CloseButton();
+                continue;
+            }
             if (_steps.HoleTarget() is { } target)
             {
                 try

@@ -49,6 +49,15 @@ public sealed class GrantAndStartTests : IDisposable
         Assert.Equal(Fenwillow.Core.StartPotionCount, _f.Store.GetCurrency(Fenwillow.Core.StartPotionKey));
     }
 
+    /// <summary>A grade-1 roll gives no stone slot; the stone guide then opened a screen that shut at once, with nothing left to point at.</summary>
+    [Fact]
+    public void The_starting_weapon_has_the_stone_slot_the_magic_stone_guide_fills()
+    {
+        C.InventoryGiveStartItems();
+        var weapon = C.InventoryDataSet.EquippedWeapon!.itemData!;
+        Assert.True(weapon.magicStoneSlotCount > TutorialManager.TutorialStoneSlot, "stone slots: " + weapon.magicStoneSlotCount);
+    }
+
     [Fact]
     public void A_save_already_initialised_gets_nothing()
     {

@@ -8,7 +8,7 @@ public sealed class OtherPlayerDataTests : IDisposable
 
     [Theory]
     [InlineData("plain", new[] { "HeroFinalStatus_DisplayOnly", "CurrentCostumeData", "JoinedGuildData_Temp", "CurrentDecorationData" })]
-    [InlineData("room", new[] { "HeroLevel", "HeroFinalStatus_DisplayOnly", "CurrentCostumeData", "JoinedGuildData_Temp", "BattlePvPMMR_11", "CurrentDecorationData" })]
+    [InlineData("room", new[] { "HeroLevel", "HeroFinalStatus_DisplayOnly", "CurrentCostumeData", "JoinedGuildData_Temp", "BattlePvPMMR_11", "CurrentDecorationData", "HeroJob" })]
     [InlineData("report", new[] { "HeroLevel", "HeroFinalStatus_DisplayOnly", "CurrentCostumeData", "BattlePvPMMR_11" })]
     public void Each_read_asks_for_the_nickname_row_then_the_user_rows_in_order(string read, string[] sorts)
     {

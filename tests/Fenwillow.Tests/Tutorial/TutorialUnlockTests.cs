@@ -145,6 +145,23 @@ public sealed class TutorialUnlockTests : IDisposable
     }
 
     [Fact]
+    public void A_due_guide_does_not_start_while_the_lobby_is_loading_a_battle_so_it_never_talks_over_the_battle()
+    {
+        OnlyTheDungeonGuideLeft(5);
+        // A battle entry under way (a developer command or the battle-royal lobby began it): its
+        // list holds a step that has not handed over yet, and the lobby still shows meanwhile.
+        _f.Menu.sequenceList = [new StartLoader.DataAction(() => { }, "loading the battle", autoNext: false)];
+        _f.Menu.RunFirstSequence();
+        _f.Rig.Host.RunFrames(2);
+        Assert.True(_f.Menu.IsStartingBattle);
+        var log = new LogCapture();
+        Tm.CheckAndPlayTutorial(false);
+        Assert.Equal(TutorialType.None, Tm.currentPlayTutorialType);
+        Assert.False(_f.Popups.CheckIsView(TalkPopupName));
+        Assert.Contains("CheckAndPlayTutorial Failed : A battle is starting", log.Lines);
+    }
+
+    [Fact]
     public void A_tap_on_the_just_opened_dungeon_entry_starts_its_guide_instead_of_the_world_screen()
     {
         OnlyTheDungeonGuideLeft(5);

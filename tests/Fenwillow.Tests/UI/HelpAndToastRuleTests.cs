@@ -89,6 +89,13 @@ public sealed class HelpAndToastRuleTests : IDisposable
             Assert.True(help.Btn_Left.ActiveSelf);
             Assert.True(help.Image_Detail.GameObject.ActiveSelf); // no effect for the best tier: its picture shows
             Assert.Null(help.currentEffect);
+            // The tier's badge as the lobby shows it: square, untinted (not darkened to the panel's
+            // colour) and named.
+            var picture = help.Image_Detail.GameObject.RectTransform!.SizeDelta;
+            Assert.Equal(picture.X, picture.Y);
+            Assert.NotNull(help.Image_Detail.Sprite);
+            Assert.Equal(Color.White, help.Image_Detail.Color);
+            Assert.Equal(LocalizationService.GetTranslation(best.NameTextKey!), help.Image_Detail.GameObject.GetComponentInChildren<UIText>()!.Text);
             Assert.False(pools.IsSpawned(effect!.GameObject));
             help.OnRightButtonClicked();
             Assert.Same(best, help.currentTier);

@@ -1,4 +1,5 @@
 using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
 
 namespace Fenwillow.Tests.Village;
 
@@ -45,6 +46,21 @@ public sealed class CityScreenTests : IDisposable
         town.SetView();
         Frames(2);
         return town;
+    }
+
+    public static TheoryData<GameLanguage> Languages() => new(LocalizationService.Languages);
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    // The German VIP line ("… alles auf einmal verbessern") ran under the window's right edge at 450 px wide.
+    public void The_town_tab_s_texts_stay_inside_a_small_phone_s_window(GameLanguage language)
+    {
+        LocalizationService.CurrentLanguage = language;
+        LocalizationService.Reload();
+        var town = _rig.Popups.ShowAndGet<UI_City_Town>(UI_City_Town.PopupName)!;
+        Frames(2);
+        var faults = ScreenChecks.TextOutsideWindow(town.GameObject, _rig.Host.Renderer, 450).ToList();
+        Assert.True(faults.Count == 0, $"{language}:\n" + string.Join("\n", faults));
     }
 
     [Fact]

@@ -275,6 +275,43 @@ public sealed class VillageActionPanelTests : IDisposable
         Assert.Null(row.callbackClick);
     }
 
+    // Info, Speed up, Cancel and the other actions without an item drew a blank grey square for their icon.
+    [Theory]
+    [InlineData(GameDefine.VillageInfoType.Info, "Village_Town_Hall_1")]
+    [InlineData(GameDefine.VillageInfoType.Upgrade, "Village_Town_Hall_1")]
+    [InlineData(GameDefine.VillageInfoType.MultiUpgrade, "Village_Town_Hall_1")]
+    [InlineData(GameDefine.VillageInfoType.CancelUpgrade, Mill)]
+    [InlineData(GameDefine.VillageInfoType.Acceleration, Mill)]
+    [InlineData(GameDefine.VillageInfoType.Production, Mill)]
+    [InlineData(GameDefine.VillageInfoType.ImmedeiatelyComplete, Mill)]
+    [InlineData(GameDefine.VillageInfoType.Destroy, "Village_Obstacle_Bush_1")]
+    [InlineData(GameDefine.VillageInfoType.Barrack, "Village_Barrack_1")]
+    [InlineData(GameDefine.VillageInfoType.ArmyCamp, "Village_Town_Hall_1")]
+    [InlineData(GameDefine.VillageInfoType.Academy, "Village_Town_Hall_1")]
+    [InlineData(GameDefine.VillageInfoType.Craft, "Village_Town_Hall_1")]
+    [InlineData(GameDefine.VillageInfoType.Buff, "Village_Town_Hall_1")]
+    [InlineData(GameDefine.VillageInfoType.SelectLine, "Village_Town_Hall_1")]
+    [InlineData(GameDefine.VillageInfoType.RotationLine, "Village_Town_Hall_1")]
+    public void Every_action_row_shows_a_picture_of_its_action_and_none_a_blank_square(GameDefine.VillageInfoType type, string key)
+    {
+        _f.Core.OnVillageBuildScene();
+        var row = OutGameVillage.Instance!.VillageInfo!.listInfoItem[0];
+        // The last row's picture must not stay behind for the next.
+        row.SetView(GameDefine.VillageInfoType.Info, new ZF_Village_Status { KEY = "Village_Town_Hall_1", State = (int)VillageBuildState.COMPLTE_BUILT });
+        row.SetView(type, new ZF_Village_Status { KEY = key, State = (int)VillageBuildState.COMPLTE_BUILT });
+
+        Assert.NotNull(row.imageIcon!.Sprite);
+        Assert.True(row.imageIcon.Enabled);
+        Assert.Equal(Color.White, row.imageIcon.Color);
+        var info = row.imageInfo;
+        Assert.Equal(type == GameDefine.VillageInfoType.Info, ReferenceEquals(info, row.imageIcon.Sprite));
+
+        // A row with nothing to picture (a producer without its production row) shows no square at all.
+        _f.Tables.zf_VillageList.Items["Village_Production_Lost_1"] = new ZF_Village { VillageKey = "Village_Production_Lost_1", VillageType = 1, ProductionID = "Village_Production_Lost" };
+        row.SetView(GameDefine.VillageInfoType.Production, new ZF_Village_Status { KEY = "Village_Production_Lost_1", State = (int)VillageBuildState.COMPLTE_BUILT });
+        Assert.False(row.imageIcon.Enabled);
+    }
+
     [Fact]
     public void The_collect_row_stops_counting_once_it_is_put_away()
     {

@@ -21,7 +21,14 @@ public sealed class BattleActors
     // The battle's aggro table, which makes room for each actor's pairs as it joins.
     private readonly AggroTable? _aggro;
 
-    public BattleActors(AggroTable? aggro) => _aggro = aggro;
+    // The battle's damage cache, which makes room for each actor's first meetings as it joins.
+    private readonly InteractionCache? _interactions;
+
+    public BattleActors(AggroTable? aggro, InteractionCache? interactions = null)
+    {
+        _aggro = aggro;
+        _interactions = interactions;
+    }
 
     /// <summary>The physics layer of the actors' main colliders.</summary>
     public static int ActorLayer { get; set; } = 9;
@@ -59,6 +66,7 @@ public sealed class BattleActors
         // What the actor's first blows will need is made now, not in the middle of a fight.
         _aggro?.Reserve();
         InteractionCache.GetActorKey(actor);
+        _interactions?.Reserve(actor, _all, (actor as Monster)?.SkillRows);
     }
 
     private long _joined;

@@ -20,15 +20,17 @@ public sealed class Data_BattleRoyalRanking
     public double damage;
     public double damageReceived;
     public double heal;
+    public int usePotionCount;
     public long survivalTime;
     public int assistCount;
+    public bool afterSelectAbilities;
 
     private PlayerRankingData? _rankingData;
 
     /// <summary>The identity record this result is kept under (looked up once, then cached).</summary>
     public PlayerRankingData? GetPlayerRankingData => _rankingData ??= InGame.Instance?.playerManager?.GetRankingData(this);
 
-    /// <summary>The local user's record: own id, nickname, level and skin, zero counters.</summary>
+    /// <summary>The local user's record: own id, nickname, level, the costume the arena's rule has it wear, zero counters.</summary>
     public static Data_BattleRoyalRanking OwnRecord()
     {
         var store = UserSecureDataManager.Instance;
@@ -37,10 +39,53 @@ public sealed class Data_BattleRoyalRanking
             userID = InstantDeviceID.CurrentUniqueID,
             userName = InstantDeviceID.Instance?.GetNickName(),
             userLevel = store?.GetHeroLevel() ?? 1,
-            userImage = store?.GetCurrentCostumeData(),
+            userImage = MatchCostume(BattlePvPManager.GetCurrentAbilityRule, store?.GetCurrentCostumeData()),
         };
         row.SetGuild(store?.GetJoinedGuildData());
         return row;
+    }
+
+    /// <summary>
+    /// The costume the local player wears in the match: the base one under the base-skin rule; the
+    /// player's "CurrentCostume" under random skins and the room's "RoomCurrentCostume" under one
+    /// skin for the room, when the room holds them; otherwise the stored one.
+    /// </summary>
+    public static string? MatchCostume(GameDefine.BattleGameRuleAbility rule, string? stored)
+    {
+        var rooms = Core.Instance?.photonManager is { InRoom: true } r ? r : null;
+        return rule switch
+        {
+            GameDefine.BattleGameRuleAbility.WithBaseSkin => HeroDataSet.GetBaseCostume(),
+            GameDefine.BattleGameRuleAbility.RandomSkin => rooms?.GetPlayerProperty(rooms.CurrentCostume) as string ?? stored,
+            GameDefine.BattleGameRuleAbility.RandomSingleSkin => rooms?.GetRoomProperty(rooms.RoomCurrentCostume) as string ?? stored,
+            _ => stored,
+        };
+    }
+
+    /// <summary>Another hero's record: its player's id, nickname, level and guild, and the costume the hero wears in the match (the arena may impose one); as <see cref="FromOther"/> without player data.</summary>
+    public static Data_BattleRoyalRanking FromHero(Ostrel.Player hero)
+    {
+        ArgumentNullException.ThrowIfNull(hero);
+        var row = FromOther(hero.OtherPlayerData);
+        if (hero.OtherPlayerData != null && !string.IsNullOrEmpty(hero.CostumeKey)) row.userImage = hero.CostumeKey;
+        return row;
+    }
+
+    /// <summary>The numbers of a run (identity left empty): survival is its whole played time.</summary>
+    public static Data_BattleRoyalRanking FromRun(Data_InGameResult run)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        return new Data_BattleRoyalRanking
+        {
+            survivalTime = run.GetTotalPlayedTime(),
+            killCount = run.killCount,
+            damage = run.damage,
+            damageReceived = run.damageReceived,
+            heal = run.heal,
+            usePotionCount = run.usePotionCount,
+            assistCount = run.assistCount,
+            afterSelectAbilities = run.afterSelectAbilities,
+        };
     }
 
     // Guild name, emblem and level; empty and 0 without a guild (the experience is never known here).

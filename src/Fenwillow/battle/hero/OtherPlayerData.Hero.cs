@@ -38,8 +38,9 @@ public partial class OtherPlayerData
         int.TryParse(Values.GetValueOrDefault("HeroLevel"), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var level)
             ? Math.Clamp(level, 1, Math.Max(1, Core.Instance?.GetHeroHighestLevel() ?? int.MaxValue)) : 1;
 
-    /// <summary>The player's hero job: its entries carry none, so the base job, never this device's.</summary>
-    public string HeroJob => BaseJob;
+    /// <summary>The player's own hero job ("HeroJob"): a row of the job table, else the base job; never this device's.</summary>
+    public string HeroJob =>
+        Values.GetValueOrDefault("HeroJob") is { Length: > 0 and <= 64 } job && ZFManager.Current?.zf_Hero_JobList.Items.ContainsKey(job) == true ? job : BaseJob;
 
     public const string BaseJob = "Hero_Job_0";
 

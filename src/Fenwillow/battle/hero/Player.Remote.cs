@@ -44,7 +44,7 @@ public partial class Player
         var own = Hub?.playerManager?.player;
         actorType = own is null || ReferenceEquals(own, this) || team == own.teamIndex ? GameDefine.AiActorType.Hero : GameDefine.AiActorType.Hero | GameDefine.AiActorType.Enemy;
         Key = data.HeroJob;
-        SizeOfSkill = Data_HeroJob.sizeOfSkill > 0f ? Data_HeroJob.sizeOfSkill : 1f;
+        SizeOfSkill = ZFManager.Current?.zf_Hero_JobList.Items.GetValueOrDefault(Key) is { SizeFX_Rate: > 0f } job ? job.SizeFX_Rate : 1f;
         teamIndex = team;
         ResetModel();
         InitVirtualTargetPos();

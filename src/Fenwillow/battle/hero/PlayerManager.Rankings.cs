@@ -134,7 +134,7 @@ public sealed partial class PlayerManager
     /// <summary>A new result for the hero: the local user's own record, else one from the hero's player data.</summary>
     public Data_BattleRoyalRanking GetNewRankingData(Player to, int id)
     {
-        var record = id == OwnUniqueID() ? Data_BattleRoyalRanking.OwnRecord() : Data_BattleRoyalRanking.FromOther(to.OtherPlayerData);
+        var record = id == OwnUniqueID() ? Data_BattleRoyalRanking.OwnRecord() : Data_BattleRoyalRanking.FromHero(to);
         if (id == OwnUniqueID()) record.userID = id;
         GameUtils.Log($"PlayerRankingManager MakeNewRankingData {id} {record}");
         return record;

@@ -18,6 +18,13 @@ public static class FenwillowTileset
     public const int Px = 32;
     private const int AtlasColumns = 8;
 
+    /// <summary>
+    /// Each tile's slot in the atlas: the picture with a one-pixel rim copied from its own edge, so
+    /// the filtered edge of a drawn tile never picks up its neighbour in the atlas (which drew faint
+    /// seams between cells of one colour).
+    /// </summary>
+    public const int Slot = Px + 2;
+
     private static TileSet? _shared;
 
     /// <summary>The tileset every map file of the game refers to (built once).</summary>
@@ -27,15 +34,16 @@ public static class FenwillowTileset
     {
         var slots = 2 + TileKinds.All.Count;
         var rows = (slots + AtlasColumns - 1) / AtlasColumns;
-        var painter = new AtlasPainter(AtlasColumns * Px, rows * Px);
+        var painter = new AtlasPainter(AtlasColumns * Slot, rows * Slot);
         var set = new TileSet("Fenwillow", null);
         var slot = 0;
         // The open floor has no picture of its own: the ground layer under the map shows through.
         void Add(int id, string name, Action<AtlasPainter, int, int> paint, Func<GameObject>? template, bool drawn = true)
         {
-            var x = slot % AtlasColumns * Px;
-            var y = slot / AtlasColumns * Px;
+            var x = slot % AtlasColumns * Slot + 1;
+            var y = slot / AtlasColumns * Slot + 1;
             paint(painter, x, y);
+            painter.CopyRim(x, y);
             set.Set(id, new TileSetEntry(name, new RectF(x, y, Px, Px), Color.White, template) { Drawn = drawn });
             slot++;
         }
@@ -144,6 +152,19 @@ public static class FenwillowTileset
         private readonly byte[] _px = new byte[width * height * 4];
 
         public Sprite ToSprite(string name) => new(width, height, _px, default, name);
+
+        /// <summary>The pixels round the tile at (x, y) become copies of its nearest edge pixels.</summary>
+        public void CopyRim(int x, int y)
+        {
+            for (var j = -1; j <= Px; j++)
+                for (var i = -1; i <= Px; i++)
+                {
+                    if (i is >= 0 and < Px && j is >= 0 and < Px) continue;
+                    var from = ((y + Math.Clamp(j, 0, Px - 1)) * width + x + Math.Clamp(i, 0, Px - 1)) * 4;
+                    var to = ((y + j) * width + x + i) * 4;
+                    Array.Copy(_px, from, _px, to, 4);
+                }
+        }
 
         private void Set(int x, int y, Color c)
         {

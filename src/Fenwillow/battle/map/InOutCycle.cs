@@ -47,6 +47,9 @@ internal sealed class InOutCycle(TileScript owner, Action onActive, Action onIna
 
     public void Begin(Action? onShown = null)
     {
+        // The change timer and its action are made now, not at the first change mid-fight.
+        owner.Ready(_change);
+        _changeAction ??= Change;
         StartTimer.Dispose();
         StartTimer = owner.Arm(_start, StartDelay, () =>
         {

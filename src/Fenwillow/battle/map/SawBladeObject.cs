@@ -57,6 +57,11 @@ public sealed class SawBladeObject : TileHitObject
         SpeedBtoA = TileParams.Float(datas, P.Map_Object_FloorSawBlade_0_Change_Speed_1_to_0) ?? 2f;
         damage = TileParams.Float(datas, P.Map_Object_FloorSawBlade_0_Damage) ?? 0.02f;
         damageWaitingTime = TileParams.Float(datas, P.Map_Object_FloorSawBlade_0_Damage_Interval) ?? 0.5f;
+        // Its timers and their actions are made with the room, not at the first move mid-fight.
+        Ready(_typeChange);
+        Ready(_arrival);
+        _changeAction ??= RestEnded;
+        _arriveAction ??= Arrived;
         _startDelayTimer.Dispose();
         _startDelayTimer = After(startDelayTime, () =>
         {

@@ -17,18 +17,28 @@ public abstract class TileBaseObject : TileScript
     public virtual void OnActive()
     {
         IsActive = true;
-        foreach (var actor in currentHitTime.Keys.ToArray())
+        var actors = ActorsInContact.Take(currentHitTime);
+        try
         {
-            if (!currentHitTime.ContainsKey(actor)) continue;
-            InteractsTo(actor);
-            SetStartInteractionTimer(actor);
+            foreach (var actor in actors)
+            {
+                if (!currentHitTime.ContainsKey(actor)) continue;
+                InteractsTo(actor);
+                SetStartInteractionTimer(actor);
+            }
         }
+        finally { ActorsInContact.Give(actors); }
     }
 
     public virtual void OnInactive()
     {
         IsActive = false;
-        foreach (var actor in currentHitTime.Keys.ToArray()) InteractEnd(actor);
+        var actors = ActorsInContact.Take(currentHitTime);
+        try
+        {
+            foreach (var actor in actors) InteractEnd(actor);
+        }
+        finally { ActorsInContact.Give(actors); }
     }
 
     /// <summary>The tick's interactions on one actor.</summary>
@@ -69,7 +79,7 @@ public abstract class TileBaseObject : TileScript
 
     public virtual void ResetTimers()
     {
-        foreach (var record in currentHitTime.Values) record.timer.Dispose();
+        foreach (var (_, record) in currentHitTime) record.timer.Dispose();
         currentHitTime.Clear();
     }
 

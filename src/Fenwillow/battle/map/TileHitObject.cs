@@ -75,25 +75,30 @@ public abstract class TileHitObject : TileScript
         IsActive = true;
         // A copy of the actors, as hits may change the table; none with nobody in contact.
         if (currentHitTime.Count == 0) return;
-        foreach (var actor in currentHitTime.Keys.ToArray())
+        var actors = ActorsInContact.Take(currentHitTime);
+        try
         {
-            if (!currentHitTime.ContainsKey(actor)) continue;
-            Hit(actor, damage);
-            SetStartHitTimer(actor);
+            foreach (var actor in actors)
+            {
+                if (!currentHitTime.ContainsKey(actor)) continue;
+                Hit(actor, damage);
+                SetStartHitTimer(actor);
+            }
         }
+        finally { ActorsInContact.Give(actors); }
     }
 
     public virtual void OnInactive()
     {
         IsActive = false;
-        foreach (var timer in currentHitTime.Values) timer.Cancel();
+        foreach (var (_, timer) in currentHitTime) timer.Cancel();
     }
 
     public virtual void Hit(AIActor target, float value) => target.BeHit(GameDefine.HitType.Melee, value);
 
     public virtual void ResetTimers()
     {
-        foreach (var timer in currentHitTime.Values) timer.Dispose();
+        foreach (var (_, timer) in currentHitTime) timer.Dispose();
         currentHitTime.Clear();
     }
 

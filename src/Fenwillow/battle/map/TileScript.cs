@@ -44,6 +44,9 @@ public abstract class TileScript : Behaviour
     internal IDisposable Arm(OneShotTimer timer, float seconds, Action action) =>
         timer.Start(Timers, TimeSpan.FromSeconds(Math.Max(0f, seconds)), action);
 
+    /// <summary>Makes the loop timer of the caller's own <paramref name="timer"/> as the tile is set up, so its first arming mid-fight makes nothing.</summary>
+    internal void Ready(OneShotTimer timer) => timer.Ready(Timers);
+
     /// <summary>The actor of a collider when it is active and a hero or supporter; null otherwise.</summary>
     public static AIActor? HeroAlly(Collider? other)
     {

@@ -60,6 +60,10 @@ public sealed partial class TurretObject : TileHitObject
         triggerType = (GameDefine.TurretTriggerType)(TileParams.Int(datas, P.Map_Object_AreaAttack_0_Trigger_Type) ?? 0);
         // The shooter is made with the turret, so it is enabled by the first attack.
         if (launchType == GameDefine.TurretLaunchType.Projectile) EnsureShooter();
+        // Its timers and its restart are made with the room, not at the first attack mid-fight.
+        Ready(_cool);
+        Ready(_particleEnd);
+        RestartCool(triggerType == GameDefine.TurretTriggerType.OnTimer);
         InitSet();
     }
 

@@ -133,8 +133,14 @@ public sealed class ActorMarkManager : Behaviour
                 return go;
             }
         }
+        // Made now, so its return makes nothing: its name's free stack has room for every one made.
+        if (free == null) _free[name] = free = new Stack<GameObject>();
+        ref var made = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_made, name, out _);
+        free.EnsureCapacity(++made);
         return new GameObject(name);
     }
+
+    private readonly Dictionary<string, int> _made = new(StringComparer.Ordinal);
 
     private void ReturnObject(string name, GameObject go)
     {

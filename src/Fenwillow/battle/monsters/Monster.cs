@@ -234,6 +234,7 @@ public sealed partial class Monster : AIActor
         StartSpeech();
         // Listed among the battle's monsters: the actors' target queries and side tables find it.
         if (Battle == null) Hub?.Actors.Add(this);
+        AnimationEvent.SharedCallbacks.ReserveSounds(SkillRows);
         TryStartAI();
     }
 
@@ -330,6 +331,23 @@ public sealed partial class Monster : AIActor
         _priorityCopies.Add(new(s, made));
         return made;
     }
+
+    /// <summary>The skills this life's blows can name: the normal attack and every step of its patterns (the rows, not the copies).</summary>
+    internal IReadOnlyList<Data_Skill> SkillRows
+    {
+        get
+        {
+            _reserved.Clear();
+            if (normalAttack != null) _reserved.Add(normalAttack);
+            if (MonsterData is { } data && skillController is MonsterSkillController c)
+                foreach (var pattern in data.skillData.SkillPatterns)
+                    for (var k = 0; k < pattern.SkillDatas.Count; k++)
+                        if (c.GetPatternSkill(pattern.index, k) is { } step) _reserved.Add(step);
+            return _reserved;
+        }
+    }
+
+    private readonly List<Data_Skill> _reserved = [];
 
     private Data_MonsterSkill StepCopyOf(Data_Skill s)
     {

@@ -596,7 +596,8 @@ public partial class Projectile
     {
         foreach (var a in _pulls) a.NavigationOn = true;
         _pulls.Clear();
-        foreach (var p in _projectileInteraction.Values)
+        // The pairs themselves, not the values' view: a first read of that view makes it.
+        foreach (var (_, p) in _projectileInteraction)
             if (p != this && p.IsActive) p.ChangeSpeed(1f);
         _projectileInteraction.Clear();
         _tickCount = 0;

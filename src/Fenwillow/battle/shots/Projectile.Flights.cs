@@ -56,7 +56,10 @@ public partial class Projectile
 
     /// <summary>The flight row's ease by name (any case); unknown or empty names give InQuart.</summary>
     public static Ease ParseEase(string? name) =>
-        !string.IsNullOrEmpty(name) && Enum.TryParse<Ease>(name, ignoreCase: true, out var e) && Enum.IsDefined(e) ? e : Ease.InQuart;
+        string.IsNullOrEmpty(name) ? Ease.InQuart : ParsedEases.GetOrAdd(name, static n => Enum.TryParse<Ease>(n, ignoreCase: true, out var e) && Enum.IsDefined(e) ? e : Ease.InQuart);
+
+    // Each row's ease name read once: the parse makes garbage, and every shot of a row asks again.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Ease> ParsedEases = new(StringComparer.Ordinal);
 
     private void StartLeg(Vector3 to, float duration, LegEnd end, bool ease = true)
     {

@@ -121,7 +121,9 @@ public sealed class AnimationEvent
     {
         private readonly Dictionary<string, Action<Transform?>> _starts = new(StringComparer.Ordinal);
         private readonly Dictionary<(string, GameDefine.SkillAppearType), Action<AIActor?>> _warnings = [];
-        private readonly Dictionary<string, Action> _sounds = new(StringComparer.Ordinal);
+        // A sound's callback reads its name alone: one per name for every actor, so a monster's
+        // first attack of a kind already met makes nothing.
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Action> Sounds = new(StringComparer.Ordinal);
 
         internal Action<Transform?> Start(Data_Skill skill)
         {
@@ -137,11 +139,13 @@ public sealed class AnimationEvent
             return warning;
         }
 
-        internal Action Sound(Data_Skill skill)
+        internal Action Sound(Data_Skill skill) => Sounds.GetOrAdd(skill.soundFX!, static name => PlaySound(name));
+
+        /// <summary>Makes the sound callbacks of the given skills ahead of their first use (an actor joining the battle).</summary>
+        internal static void ReserveSounds(IReadOnlyList<Data_Skill> skills)
         {
-            var name = skill.soundFX!;
-            if (!_sounds.TryGetValue(name, out var sound)) _sounds[name] = sound = PlaySound(name);
-            return sound;
+            for (var i = 0; i < skills.Count; i++)
+                if (skills[i].soundFX is { } name && IsSet(name)) Sounds.GetOrAdd(name, static n => PlaySound(n));
         }
     }
 

@@ -7,7 +7,7 @@ namespace Fenwillow;
 // every change refreshes every registered actor's view of its allies and enemies at once.
 public sealed partial class InGame
 {
-    public InGame() => Actors = new BattleActors(Aggro);
+    public InGame() => Actors = new BattleActors(Aggro, Interactions);
 
     /// <summary>The battle's actors (heroes, supporters, monsters, summoned objects): the one registry the target searches read.</summary>
     public BattleActors Actors { get; }

@@ -220,10 +220,56 @@ public sealed class InteractionCache
             if (NeedsUpdate(key, record, attacker, defender)) Compute(key, record, attacker, defender);
             return record;
         }
-        record = new StatusInteractionData(attacker.status, defender.status);
+        record = NewRecord(attacker, defender);
         Stamp(key, record, attacker, defender);
         Records[key] = record;
         return record;
+    }
+
+    // ---- room made as actors join ----
+
+    // A first meeting mid-fight (a kind of monster the hero has not fought yet) takes one of these
+    // blank records and finds the tables and its pair's key made: it computes what a new record
+    // would, at the same moment, and allocates nothing.
+    private readonly Stack<StatusInteractionData> _blank = new();
+    private const int BlankStock = 8;
+
+    private StatusInteractionData NewRecord(AIActor attacker, AIActor defender)
+    {
+        if (!_blank.TryPop(out var record)) return new StatusInteractionData(attacker.status, defender.status);
+        record.Update(attacker.status, defender.status);
+        return record;
+    }
+
+    /// <summary>
+    /// Makes room for the first meetings of an actor joining the battle: its pair keys with every
+    /// actor of the other side (and, for the given skills of the joining actor, its skill keys
+    /// against them), blank records, and room in the tables. Nothing is computed: the records are
+    /// still made from the stat tables of the moment of the first blow.
+    /// </summary>
+    public void Reserve(AIActor joined, IReadOnlyList<AIActor> others, IReadOnlyList<Data_Skill>? skills = null)
+    {
+        ArgumentNullException.ThrowIfNull(joined);
+        ArgumentNullException.ThrowIfNull(others);
+        var met = 0;
+        for (var i = 0; i < others.Count; i++)
+        {
+            var other = others[i];
+            if (ReferenceEquals(other, joined) || GetActorKey(other) is null || GetActorKey(joined) is null) continue;
+            var attacks = Core.IsEnemyOf(joined, other);
+            if (attacks)
+            {
+                PairKey(joined, other);
+                for (var k = 0; k < (skills?.Count ?? 0); k++) SkillKey(joined, other, skills![k]);
+            }
+            if (Core.IsEnemyOf(other, joined)) PairKey(other, joined);
+            if (attacks) met++;
+        }
+        var room = BlankStock + (skills?.Count ?? 0);
+        Records.EnsureCapacity(Records.Count + room);
+        _sources.EnsureCapacity(_sources.Count + room);
+        Marks.EnsureCapacity(Marks.Count + 2);
+        while (_blank.Count < BlankStock + Math.Min(met, BlankStock)) _blank.Push(new StatusInteractionData());
     }
 
     private void Compute(string key, StatusInteractionData record, AIActor attacker, AIActor defender)
@@ -272,7 +318,7 @@ public sealed class InteractionCache
     {
         var key = SkillKey(attacker, defender, skill);
         if (Records.ContainsKey(key)) return;
-        var record = new StatusInteractionData(attacker.status, defender.status);
+        var record = NewRecord(attacker, defender);
         Stamp(key, record, attacker, defender);
         Records[key] = record;
     }

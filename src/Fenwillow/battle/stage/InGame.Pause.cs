@@ -173,7 +173,11 @@ public sealed partial class InGame
         LogBattlePause();
     }
 
-    private void LogBattlePause() => InGameLog(string.Format(CultureInfo.InvariantCulture, "InGame / PauseInGameBattle() / IsPauseBattle: {0}", IsPauseBattle));
+    private void LogBattlePause()
+    {
+        // The line is formed only when the battle log is on.
+        if (IsLogInGame) InGameLog(string.Format(CultureInfo.InvariantCulture, "InGame / PauseInGameBattle() / IsPauseBattle: {0}", IsPauseBattle));
+    }
 
     /// <summary>Marks the battle finished once.</summary>
     public void OnPause()

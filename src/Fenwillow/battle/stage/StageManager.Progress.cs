@@ -205,15 +205,15 @@ public sealed partial class StageManager
             case GameDefine.StageType.Dungeon or GameDefine.StageType.EndlessTower:
                 failAction = null;
                 break;
-            // The battle royal's fallen hero plays its death, then the match's result shows (its rank, rating and numbers).
-            case GameDefine.StageType.BattleRoyal:
+            // A room battle's fallen hero plays its death, then its mode's lose result shows: the
+            // battle royal's match result (rank, rating, numbers); the square leaves its room for the lobby.
+            case GameDefine.StageType.BattleRoyal or GameDefine.StageType.Square:
                 StageDataUtils.RemoveStageDropCount(_stageData, Ostrel.ItemDropType.Supporter);
                 _failTimer.Dispose();
                 _failTimer = Observable.Timer(TimeSpan.FromSeconds(DeathAnimationSeconds)).Subscribe(_ => InGame.GameResultManager?.SetViewLosePopUp(true)).AddTo(this);
                 return;
             default:
                 StageDataUtils.RemoveStageDropCount(_stageData, Ostrel.ItemDropType.Supporter);
-                if (type is GameDefine.StageType.Square) hub?.LoadMainMenu(null);
                 return;
         }
         Hero?.playerController?.SetDestinationHear();

@@ -22,6 +22,9 @@ public sealed class StatusInteractionData
 
     public StatusInteractionData(Status attacker, Status defender) => Update(attacker, defender);
 
+    /// <summary>A blank record, kept by the hub for a first meeting: <see cref="Update"/> fills it as the other constructor would.</summary>
+    internal StatusInteractionData() { }
+
     public void Update(Status attacker, Status defender)
     {
         var a = attacker;

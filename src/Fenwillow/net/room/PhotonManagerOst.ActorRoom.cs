@@ -128,6 +128,9 @@ public sealed partial class PhotonManagerOst : IActorRoom, IHeroRoom
         var a = call.Args;
         var view = call.ViewId;
         var sender = call.SenderActorId;
+        // The synchroniser's messages carry no view id first.
+        if (call.Name is Vellum.VellumSyncAIActor.RpcTeleportName or Vellum.VellumSyncAIActor.RpcClearBufferName or Vellum.VellumSyncAIActor.RpcNonServerOwnedTeleportName)
+            return ReceiveSyncCall(hub, call);
         if (a.Length < 1 || a[0] is not int named || named != view) return false;
         var ownedHere = sender == LocalActorId;
         switch (call.Name)

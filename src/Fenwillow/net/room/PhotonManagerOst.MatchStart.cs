@@ -25,7 +25,7 @@ public sealed partial class PhotonManagerOst
     {
         if (!IsBattleRoyal(stage.stageType) || InGame.Instance == null || stage.BattleType != GameDefine.BattleType.WaitForFull) return;
         AddRPCCallBacks(StartBattleRoyal, (_, _) => OnStartBattleRoyal());
-        AddPlayerPropertiesUpdateCallback(SelectAbilityFinished, (_, _) => CheckStartBattleRoyal());
+        AddPlayerPropertiesUpdateCallback(SelectAbilityFinished, OnSelectAbilityFinished);
         AddPlayerPropertiesUpdateCallback(ReadyToGameStart, (_, value) =>
         {
             NoticeReadyCount();
@@ -40,18 +40,51 @@ public sealed partial class PhotonManagerOst
         });
     }
 
-    public const string SelectingEffect = "FX_Player_SelectingAbility", ReadyCountNoticeKey = "UI_Tooltip_BattleRoyal_ReadyPlayerCount";
+    public const string SelectingEffect = "FX_Player_SelectingAbility", SelectFinishedEffect = "FX_Player_SelectAbilityFinished";
+    public const string ReadyCountNoticeKey = "UI_Tooltip_BattleRoyal_ReadyPlayerCount";
+
+    // A hero's mark swapped for another (its previous effects go).
+    private static void Mark(PlayerManager players, Ostrel.Player hero, string effect)
+    {
+        EffectTemplates.EnsureEffect(effect);
+        players.DespawnPlayerEffect(hero);
+        players.SpawnPlayerEffect(hero, effect);
+    }
+
+    /// <summary>
+    /// A player finished choosing: its hero wears the finished mark; the master's choice also lets
+    /// the computer-driven heroes go (their agents back on, finished with the master). Then the start check.
+    /// </summary>
+    private void OnSelectAbilityFinished(RoomMember player, object? value)
+    {
+        if (value is true && GetPlayerProperty(player.ActorId, PlayerViewID) is int view && InGame.Instance is { playerManager: { } players } hub)
+        {
+            if (hub.FindPlayer_ByPhotonViewID(view) is not { } hero)
+            {
+                GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"FindPlayer_ByPhotonViewID에서 {view} 찾을 수 없습니다!"));
+            }
+            else if (player.ActorId == MasterActorId)
+            {
+                players.SetAIOnOff(true);
+                foreach (var computerDriven in ComputerDriven()) Mark(players, computerDriven, SelectFinishedEffect);
+                Mark(players, hero, SelectFinishedEffect);
+                CheckStartBattleRoyal();
+                return;
+            }
+            else
+            {
+                Mark(players, hero, SelectFinishedEffect);
+            }
+        }
+        CheckStartBattleRoyal();
+    }
 
     // While the room chooses, every hero wears the choosing mark in place of its last effect.
     private static void MarkHeroesSelecting(InGame hub)
     {
         if (hub.playerManager is not { } players) return;
         foreach (var hero in players.playerList.ToArray())
-        {
-            if (hero.IsDestroyed) continue;
-            players.DespawnPlayerEffect(hero);
-            players.SpawnPlayerEffect(hero, SelectingEffect);
-        }
+            if (!hero.IsDestroyed) Mark(players, hero, SelectingEffect);
     }
 
     /// <summary>The players ready on the match map (the fill-ins counted as ready) out of everyone in the room, on the top bar.</summary>
@@ -86,6 +119,10 @@ public sealed partial class PhotonManagerOst
         }
         if (GetRoomProperty(_IsOpenedRoom) is 1) return;
         Log(string.Create(CultureInfo.InvariantCulture, $"PhotonInGameManager StartGame Failed [Room:{full}/Player:{finished}]"));
+        // Still marked as choosing without having chosen (its choice never opened, or was lost): ask again.
+        if (InGame.player is { } own && GetPlayerProperty(SelectAbilityFinished) is not true
+            && InGame.Instance?.playerManager is { } players && players.CheckPlayerEffectSpawned(own, SelectingEffect))
+            NoticeFullRoom();
     }
 
     // "StartBattleRoyal" arrived (the host takes it only from the master): a custom room left alone
@@ -103,6 +140,9 @@ public sealed partial class PhotonManagerOst
             });
             return;
         }
+        // The match is on: no pause view, and the skin the room gave stops covering the arena.
+        UI_Pause.HideAllPause();
+        UIPopUpManager.Instance?.Hide(UI_PopUp_CharacterSkin_Detail.PopupName);
         Log("PhotonInGameManager StartGame!");
         SetAIPlayerCount();
         SetAIPlayersSelectedAbilities();

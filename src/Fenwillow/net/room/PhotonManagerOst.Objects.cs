@@ -34,7 +34,11 @@ public sealed partial class PhotonManagerOst : IRoomInstantiator
             Attach(own, created);
             hub.Rooms.Register(own, created.ViewId, created.OwnerActorId);
             JoinBattleRoom(hub, own);
-            if (own.smoothSync is { } sync) sync.Enabled = true;
+            if (own.smoothSync is { } sync)
+            {
+                sync.Enabled = true;
+                sync.AnnounceIfDue();
+            }
             OnLocalHeroInRoom(own);
             return;
         }
@@ -46,7 +50,12 @@ public sealed partial class PhotonManagerOst : IRoomInstantiator
         Attach(actor, created);
         hub.Rooms.Register(actor, created.ViewId, created.OwnerActorId);
         JoinBattleRoom(hub, actor);
-        if (actor.OnPhotonInstantiate(created.OwnerActorId, created.Data)) return;
+        if (actor.OnPhotonInstantiate(created.OwnerActorId, created.Data))
+        {
+            // An actor this device runs tells the others where it starts.
+            actor.smoothSync?.AnnounceIfDue();
+            return;
+        }
         hub.Rooms.Unregister(created.ViewId);
         if (!actor.GameObject.IsDestroyed) GameObject.Destroy(actor.GameObject);
         Refuse(created, "refused by its actor");

@@ -15,7 +15,10 @@ namespace Fenwillow;
 /// master goes on from what the room holds. A rank the room holds is final on every device; the
 /// heroes it has not ranked yet share the ranks above, in the device's own order. A device whose
 /// hero fell shows its result once the room has ranked it (or after <see cref="RankWaitSeconds"/>
-/// without a word, from what it has).
+/// without a word, from what it has). A hero still standing when this device's match clock ends
+/// waits for the master's clock, which may end seconds later (each device keeps the room's start
+/// on its own game clock), up to <see cref="MatchEndRankWaitSeconds"/>; a device that becomes
+/// master after its clock ended ranks the standing itself.
 /// </summary>
 public sealed partial class PhotonManagerOst
 {
@@ -23,6 +26,9 @@ public sealed partial class PhotonManagerOst
 
     /// <summary>How long a fallen hero's result waits for the room's rank, in real seconds.</summary>
     public const float RankWaitSeconds = 5f;
+
+    /// <summary>How long a hero standing at the end of this device's match clock waits for the room's rank, in real seconds.</summary>
+    public const float MatchEndRankWaitSeconds = 30f;
 
     // Ranks this device decided as master, before the room's echo of them arrives.
     private readonly Dictionary<int, int> _decidedRanks = [];
@@ -72,9 +78,10 @@ public sealed partial class PhotonManagerOst
     /// <summary>
     /// Runs <paramref name="show"/> once the room has ranked the local player: at once outside a
     /// room, on the master and when the room already has; otherwise on the first frame it has, or
-    /// after <see cref="RankWaitSeconds"/>, or when the room is gone.
+    /// after <paramref name="waitSeconds"/> (<see cref="RankWaitSeconds"/> for a fallen hero,
+    /// <see cref="MatchEndRankWaitSeconds"/> for one standing at the time-out), or when the room is gone.
     /// </summary>
-    public void WhenRanked(Action show)
+    public void WhenRanked(Action show, float waitSeconds = RankWaitSeconds)
     {
         ArgumentNullException.ThrowIfNull(show);
         _rankWait?.Dispose();
@@ -85,7 +92,7 @@ public sealed partial class PhotonManagerOst
             return;
         }
         var unscaled = (TimeProvider?)GameHost.Current?.UnscaledTimeProvider ?? TimeProvider.System;
-        var until = unscaled.GetUtcNow() + TimeSpan.FromSeconds(RankWaitSeconds);
+        var until = unscaled.GetUtcNow() + TimeSpan.FromSeconds(Math.Max(0f, waitSeconds));
         _rankWait = Observable.EveryUpdate()
             .Where(_ => !InRoom || GetDecidedRank(own) != null || unscaled.GetUtcNow() >= until)
             .Take(1)
@@ -102,6 +109,12 @@ public sealed partial class PhotonManagerOst
         _matchEndTimer?.Dispose();
         var unscaled = (TimeProvider?)GameHost.Current?.UnscaledTimeProvider ?? TimeProvider.System;
         _matchEndTimer = Observable.Timer(TimeSpan.FromSeconds(Math.Max(0L, MatchSecondsLeft())), unscaled).Subscribe(_ => RankStanding());
+    }
+
+    /// <summary>A master that takes over once the match time is up on its clock ranks the heroes still standing (the old master may have left before it did).</summary>
+    private void RankStandingWhenTimeIsUp()
+    {
+        if (Ranks && GetRoomProperty(GameStartTime) != null && MatchSecondsLeft() <= 0) RankStanding();
     }
 
     // A new room ranks afresh; a result waiting for its rank still shows (it stops waiting once the room is gone).

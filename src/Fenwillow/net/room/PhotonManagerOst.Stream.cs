@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fenwillow.Engine;
 using Fenwillow.Rooms;
 
@@ -54,10 +55,49 @@ public sealed partial class PhotonManagerOst
     /// </summary>
     protected override void OnPlayerEnteredRoom(RoomMember player)
     {
+        ArgumentNullException.ThrowIfNull(player);
         base.OnPlayerEnteredRoom(player);
         if (InGame.Instance is not { } hub) return;
-        foreach (var viewId in hub.Rooms.ViewIds)
-            if (Owns(hub.Rooms.OwnerOf(viewId)) && hub.Rooms.Find(viewId)?.smoothSync is { } sync) sync.forceStateSend = true;
+        foreach (var viewId in hub.Rooms.ViewIds.ToList())
+        {
+            if (!Owns(hub.Rooms.OwnerOf(viewId)) || hub.Rooms.Find(viewId)?.smoothSync is not { } sync) continue;
+            sync.forceStateSend = true;
+            // The newcomer starts each owned actor from where it stands, not blended from nowhere.
+            if (sync.Enabled) sync.SendTeleportTo(player.ActorId);
+        }
+    }
+
+    /// <summary>A synchroniser's named message on its actor's view (teleports, buffer clears): to the others, everyone or one player.</summary>
+    public void SendSync(int viewId, string name, object?[] args, RoomTarget target, int toActor = 0)
+    {
+        if (!InRoom || Link is not { } link || viewId <= 0) return;
+        link.Call(viewId, name, args, target, toActor);
+    }
+
+    // A synchroniser's message that arrived: a teleport or buffer clear from the view's owner, a
+    // teleport request only from the room's master (it moves this device's own actor). False for
+    // one of the wrong shape or sender.
+    private bool ReceiveSyncCall(InGame hub, CallEvent call)
+    {
+        var a = call.Args;
+        if (hub.Rooms.Find(call.ViewId)?.smoothSync is not { } sync) return false;
+        var fromOwner = IsOwnerOf(hub.Rooms.OwnerOf(call.ViewId), call.SenderActorId)
+            && (hub.Rooms.OwnerOf(call.ViewId) != 0 || call.SenderActorId == MasterActorId);
+        switch (call.Name)
+        {
+            case Vellum.VellumSyncAIActor.RpcTeleportName when fromOwner && a is [Vector3 at, Vector3 turn, Vector3 size, float time]:
+                sync.RpcTeleport(at, turn, size, time);
+                return true;
+            case Vellum.VellumSyncAIActor.RpcClearBufferName when fromOwner && a.Length == 0:
+                sync.RpcClearBuffer();
+                return true;
+            case Vellum.VellumSyncAIActor.RpcNonServerOwnedTeleportName when call.SenderActorId == MasterActorId && call.SenderActorId != LocalActorId
+                && a is [Vector3 to, Vector3 euler, Vector3 scale]:
+                sync.RpcNonServerOwnedTeleportFromServer(to, euler, scale);
+                return true;
+            default:
+                return false;
+        }
     }
 
     // Room objects (owner 0) are streamed by the master.

@@ -551,6 +551,7 @@ public sealed partial class PhotonManagerOst : PhotonManager
             }
             InGame.Instance?.playerManager?.SetAIOnOff(true);
             OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.SetTryStageButton(InGame.CheckCustomBattle && CurrentPlayerCount >= 2 && GetRoomProperty(_IsOpenedRoom) is 0);
+            RankStandingWhenTimeIsUp();
         }
         base.OnMasterClientSwitched(actorId);
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Fenwillow;
 using Fenwillow.Engine;
+using Fenwillow.Rooms;
 
 namespace Vellum;
 
@@ -171,4 +173,100 @@ public sealed partial class VellumSyncAIActor
     }
 
     private static bool AllFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    // ---- teleport announcements (named messages on the actor's view) ----
+
+    public const string RpcTeleportName = "RpcTeleport";
+    public const string RpcNonServerOwnedTeleportName = "RpcNonServerOwnedTeleportFromServer";
+    public const string RpcClearBufferName = "RpcClearBuffer";
+
+    // The actor's view in the joined room, and that room; none outside a room or before the view came.
+    private (int ViewId, PhotonManagerOst Room)? RoomView =>
+        GetComponent<AIActor>() is { ViewId: > 0 } actor && Core.Instance?.photonManager is { InRoom: true } room ? (actor.ViewId, room) : null;
+
+    // Announced to the room since last enabled.
+    private bool _announced;
+
+    /// <summary>Enabled on the owner in a room: every other peer starts from the owner's true place.</summary>
+    protected override void OnEnable() => AnnounceIfDue();
+
+    protected override void OnDisable() => _announced = false;
+
+    /// <summary>
+    /// The announcement of an enabled owner's actor, once its view is in the room: when enabled
+    /// with its view, or when the view arrives after it was enabled (its creation in the room).
+    /// </summary>
+    public void AnnounceIfDue()
+    {
+        if (!_announced && IsActiveAndEnabled && RoomView != null && IsOwner) teleportOwnedObjectFromOwner();
+    }
+
+    /// <summary>The owner announces a teleport (the same as <see cref="teleportOwnedObjectFromOwner"/>).</summary>
+    public void teleport() => teleportOwnedObjectFromOwner();
+
+    /// <summary>
+    /// On the owner: the place and turn now become the last teleport origin, and every other peer
+    /// hears "RpcTeleport" with the place, the turn in degrees, the scale and the owner's clock.
+    /// </summary>
+    public void teleportOwnedObjectFromOwner()
+    {
+        if (!IsOwner)
+        {
+            GameUtils.Warning("Should only call teleportOwnedObjectFromOwner() on owned objects.");
+            return;
+        }
+        latestTeleportedFromPosition = getPosition();
+        latestTeleportedFromRotation = getRotation();
+        SendTeleport(RoomTarget.Others, 0);
+    }
+
+    /// <summary>A newcomer to the room hears where the owner's actor stands (the teleport origin is kept).</summary>
+    public void SendTeleportTo(int actorId)
+    {
+        if (IsOwner) SendTeleport(RoomTarget.Player, actorId);
+    }
+
+    private void SendTeleport(RoomTarget target, int toActor)
+    {
+        if (RoomView is not var (view, room)) return;
+        room.SendSync(view, RpcTeleportName, [getPosition(), EulerAngles.FromQuaternion(getRotation()), getScale(), LocalTime()], target, toActor);
+        if (target == RoomTarget.Others) _announced = true;
+    }
+
+    /// <summary>
+    /// Moves the actor at once: on the owner it is set there and the teleport announced; any other
+    /// peer asks the owner to ("RpcNonServerOwnedTeleportFromServer") and moves nothing itself.
+    /// </summary>
+    public void teleportAnyObject(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        if (IsOwner)
+        {
+            TeleportHere(position, rotation, scale);
+            return;
+        }
+        if (RoomView is var (view, room))
+            room.SendSync(view, RpcNonServerOwnedTeleportName, [position, EulerAngles.FromQuaternion(rotation), scale], RoomTarget.Others);
+    }
+
+    /// <summary>Another peer asked for a teleport: only the owner acts, and only on finite values.</summary>
+    public void RpcNonServerOwnedTeleportFromServer(Vector3 position, Vector3 eulerAngles, Vector3 scale)
+    {
+        if (!IsOwner || !AllFinite(position) || !AllFinite(eulerAngles) || !AllFinite(scale)) return;
+        TeleportHere(position, EulerAngles.ToQuaternion(eulerAngles), scale);
+    }
+
+    private void TeleportHere(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        setPosition(position, true);
+        setRotation(rotation);
+        setScale(scale);
+        teleportOwnedObjectFromOwner();
+    }
+
+    /// <summary>Every peer, this one included, empties its receive buffer ("RpcClearBuffer").</summary>
+    public void clearBuffer()
+    {
+        if (RoomView is var (view, room)) room.SendSync(view, RpcClearBufferName, [], RoomTarget.AllViaServer);
+        else RpcClearBuffer();
+    }
 }

@@ -168,7 +168,10 @@ public static class EventTemplates
         piece.SetActive(false);
         row._obj_piece = piece;
         row._text_Count = UIBuild.Text("Text_Count", go.Transform, 4, 40, 4, 126, 22f, UIBuild.TextLight);
-        row._text_Title = UIBuild.Text("Text_Title", go.Transform, 4, 4, 4, 166, 17f, new Color(200, 204, 224));
+        // The reward's name at its count's size: a long one takes a second line before it shrinks.
+        row._text_Title = UIBuild.Text("Text_Title", go.Transform, 4, 2, 4, 160, 22f, new Color(200, 204, 224));
+        row._text_Title.MinFontSize = 18f;
+        row._text_Title.BreakLongWords = true;
         row._obj_StageCheck = UIBuild.Rect("Obj_StageCheck", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, -14), new Vector2(24, 24));
         UIBuild.Fill(row._obj_StageCheck, new Color(120, 210, 110), Sprite.RoundedRect(12)).RaycastTarget = false;
         row._obj_StageDisable = Overlay("Obj_StageDisable", go.Transform, new Color(10, 12, 20, 150));

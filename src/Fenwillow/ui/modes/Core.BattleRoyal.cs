@@ -193,7 +193,7 @@ public partial class Core
         if (SeasonStore is not { } store) return;
         var tier = BattlePvPManager.GetCurrentTierData(stageType, position, total);
         UI_PopUp_TierEffect.ShowChange(store.GetDailyZFTierData(stageType, season), tier);
-        store.SetDailyTierData(stageType, season, total, new BattleRankingData { UserRanking = position });
+        store.SetDailyTierData(stageType, season, total, new BattleRankingData(stageType, position));
     }
 
     /// <summary>The trophies of the finished seasons 1 up to the stored one, in order; none before the first season.</summary>

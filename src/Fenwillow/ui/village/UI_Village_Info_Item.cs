@@ -28,6 +28,19 @@ public sealed class UI_Village_Info_Item : Behaviour
     public ZF_Village_Status? villageStatus { get; private set; }
     public GameDefine.VillageInfoType infoType { get; private set; }
     public Action? callbackClick { get; private set; }
+    /// <summary>The actions' own icons (the other rows show an item's icon).</summary>
+    public Sprite? imageInfo { get; set; }
+    public Sprite? imageUpgrade { get; set; }
+    public Sprite? imageCancelUpgrade { get; set; }
+    public Sprite? imageAcceleration { get; set; }
+    public Sprite? imageBarrack { get; set; }
+    public Sprite? imageCraft { get; set; }
+    public Sprite? imageResearch { get; set; }
+    public Sprite? imageCreature { get; set; }
+    public Sprite? imageMultiUpgrade { get; set; }
+    public Sprite? imageSelectLine { get; set; }
+    public Sprite? imageRotationLine { get; set; }
+    public Sprite? imageVillageBuffManager { get; set; }
     public GameObject? Lock { get; set; }
     public Image? imageIcon { get; set; }
     public UIText? textName { get; set; }
@@ -73,7 +86,22 @@ public sealed class UI_Village_Info_Item : Behaviour
             textName.GameObject.GetComponent<Localize>()?.Term = null;
             textName.Text = "";
         }
-        if (imageIcon != null) imageIcon.Sprite = null;
+        SetIcon(type switch
+        {
+            GameDefine.VillageInfoType.Info => imageInfo,
+            GameDefine.VillageInfoType.Upgrade => imageUpgrade,
+            GameDefine.VillageInfoType.CancelUpgrade => imageCancelUpgrade,
+            GameDefine.VillageInfoType.Acceleration => imageAcceleration,
+            GameDefine.VillageInfoType.Barrack => imageBarrack,
+            GameDefine.VillageInfoType.ArmyCamp => imageCreature,
+            GameDefine.VillageInfoType.Academy => imageResearch,
+            GameDefine.VillageInfoType.Craft => imageCraft,
+            GameDefine.VillageInfoType.Buff => imageVillageBuffManager,
+            GameDefine.VillageInfoType.SelectLine => imageSelectLine,
+            GameDefine.VillageInfoType.RotationLine => imageRotationLine,
+            GameDefine.VillageInfoType.MultiUpgrade => imageMultiUpgrade,
+            _ => null,
+        });
         switch (type)
         {
             case GameDefine.VillageInfoType.Info: SetViewInfo(); break;
@@ -106,7 +134,15 @@ public sealed class UI_Village_Info_Item : Behaviour
     private void SetItemIcon(string itemKey)
     {
         IconKey = itemKey;
-        if (imageIcon != null && ZFManager.ItemEtcRow(itemKey)?.ItemIcon is { Length: > 0 } icon) imageIcon.Sprite = GameUtils.IconTexture(GameUtils.GetIcon(icon));
+        if (ZFManager.ItemEtcRow(itemKey)?.ItemIcon is { Length: > 0 } icon) SetIcon(GameUtils.IconTexture(GameUtils.GetIcon(icon)));
+    }
+
+    // A row without a picture shows none, rather than a blank square.
+    private void SetIcon(Sprite? picture)
+    {
+        if (imageIcon == null) return;
+        imageIcon.Sprite = picture;
+        imageIcon.Enabled = picture != null;
     }
 
     private void ShowCost()
@@ -377,7 +413,19 @@ public sealed class UI_Village_Info_Item : Behaviour
         label.Text = "";
         var row = button.GameObject.AddComponent<UI_Village_Info_Item>();
         button.OnClick.AddPersistentListener(row.ClickSelf);
-        row.imageIcon = UIBuild.Fill(UIBuild.Rect("Image_Icon", button.Transform, new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(36, 36)), new Color(92, 110, 84), UIBuild.ButtonShape);
+        row.imageIcon = UIBuild.Fill(UIBuild.Rect("Image_Icon", button.Transform, new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(36, 36)), Color.White, null);
+        row.imageIcon.RaycastTarget = false;
+        row.imageInfo = LobbyIcons.Get("info");
+        row.imageUpgrade = row.imageMultiUpgrade = LobbyIcons.Get("growth");
+        row.imageCancelUpgrade = LobbyIcons.Get("cancel");
+        row.imageAcceleration = LobbyIcons.Get("speedup");
+        row.imageBarrack = LobbyIcons.Get("swords");
+        row.imageCreature = LobbyIcons.Get("people");
+        row.imageResearch = LobbyIcons.Get("flask");
+        row.imageCraft = LobbyIcons.Get("hammer");
+        row.imageVillageBuffManager = LobbyIcons.Get("flame");
+        row.imageSelectLine = LobbyIcons.Get("line");
+        row.imageRotationLine = LobbyIcons.Get("rotate");
         row.textName = UIBuild.Text("Text_Name", button.Transform, 4, 22, 4, 46, 17f, UIBuild.TextLight);
         var cost = UIBuild.Rect("Cost", button.Transform, new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(96, 22));
         row.textCost = UIBuild.Text("Text_Cost", cost.Transform, 0, 0, 0, 0, 18f, UIBuild.TextGold);

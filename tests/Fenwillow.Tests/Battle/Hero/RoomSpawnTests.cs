@@ -12,8 +12,9 @@ public sealed class RoomSpawnTests : IDisposable
     private readonly NetworkManager _net;
     private readonly List<(int User, int Server, bool Room)> _fetched = [];
     private readonly Player _own;
-    // The level entry the server answers for every other player; none when null.
+    // The level and job entries the server answers for every other player; none when null.
     private string? _otherLevel;
+    private string? _otherJob;
 
     public RoomSpawnTests()
     {
@@ -52,6 +53,7 @@ public sealed class RoomSpawnTests : IDisposable
             serverDataList = [new() { keyID = name.keyID, sortID = name.sortID, data = "U" + user }, new() { sortID = "CurrentCostumeData", data = "Not_A_Costume" }],
         };
         if (_otherLevel != null) reply.serverDataList.Add(new() { sortID = "HeroLevel", data = _otherLevel });
+        if (_otherJob != null) reply.serverDataList.Add(new() { sortID = "HeroJob", data = _otherJob });
         return ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success, ProtocolJson.ToJson(reply));
     }
 
@@ -181,6 +183,41 @@ public sealed class RoomSpawnTests : IDisposable
         var back = PlayerManager.PlayerSpawnData.Deserialize(r.Serialize());
         Assert.Equal((r.type, r.pos, r.uniqueID, r.nickname, r.skinKey, r.aiPhysical, r.aiTactics), (back.type, back.pos, back.uniqueID, back.nickname, back.skinKey, back.aiPhysical, back.aiTactics));
         Assert.Throws<FormatException>(() => PlayerManager.PlayerSpawnData.Deserialize([1, 2]));
+    }
+
+    [Fact]
+    public void Another_heros_match_row_shows_the_costume_it_wears_in_the_match_and_the_numbers_of_a_run_carry_over()
+    {
+        var other = Arrive("human");
+        Reply();
+        // The arena dressed the hero in another costume than its player's stored one.
+        other.CostumeKey = "Costume_1_1";
+        var row = _s.Manager.GetNewRankingData(other, other.UniqueID);
+        Assert.Equal("Costume_1_1", row.userImage);
+        Assert.Equal(other.OtherPlayerData!.UniqueID, row.userID);
+
+        var run = new Data_InGameResult { killCount = 3, damage = 120.5, damageReceived = 40, heal = 7, usePotionCount = 2, assistCount = 1, afterSelectAbilities = true };
+        var numbers = Data_BattleRoyalRanking.FromRun(run);
+        Assert.Equal((3, 120.5, 40d, 7d, 2, 1, true), (numbers.killCount, numbers.damage, numbers.damageReceived, numbers.heal, numbers.usePotionCount, numbers.assistCount, numbers.afterSelectAbilities));
+        Assert.Equal((0, (string?)null), (numbers.userID, numbers.userName));
+    }
+
+    [Theory]
+    // The job entry the other player's read answers → the job its hero fights as.
+    [InlineData("human", "Hero_Job_7", "Hero_Job_7")]
+    [InlineData("room enemy", "Hero_Job_7", "Hero_Job_7")]
+    [InlineData("human", "Hero_Job_99", OtherPlayerData.BaseJob)] // no such row
+    [InlineData("room ally", null, OtherPlayerData.BaseJob)]
+    public void Another_players_hero_fights_as_its_players_own_job_and_a_job_no_table_has_is_the_base_one(string how, string? stored, string job)
+    {
+        // A job of the test's own, with its own skill size; this device's hero has another.
+        ZFManager.Current.zf_Hero_JobList.Items["Hero_Job_7"] = new() { SizeFX_Rate = 2.5f };
+        _otherJob = stored;
+        var other = Arrive(how);
+        Reply();
+        Assert.Equal(job, other.Key);
+        Assert.Equal(job == "Hero_Job_7" ? 2.5f : ZFManager.Current.zf_Hero_JobList.Items[OtherPlayerData.BaseJob].SizeFX_Rate is > 0f and var s ? s : 1f, other.SizeOfSkill);
+        Assert.NotEqual("Hero_Job_7", _own.Key);
     }
 
     /// <summary>How each kind of other player's hero arrives: a human's through the room, the computer-driven ones through the room or at once in a solo run.</summary>

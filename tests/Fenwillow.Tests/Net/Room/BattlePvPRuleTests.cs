@@ -141,6 +141,16 @@ public sealed class BattlePvPRuleTests : IDisposable
         Assert.Equal(6, BattlePvPManager.GetOpenPeriod(GameDefine.StageType.Normal));
     }
 
+    [Fact]
+    public void The_shipped_random_skin_grade_names_costumes_so_one_skin_for_the_room_is_a_draw()
+    {
+        // Grade 2 had no costume, so the arena of one shared random skin always wore the base one.
+        var grade = BattlePvPManager.GetRandomSkinGrade(Royal);
+        var costumes = _c.Zf.zf_CostumeList.Items.Values.Count(c => c.Grade == grade);
+        Assert.True(costumes >= 2, "costumes of grade " + grade + ": " + costumes);
+        Assert.Contains(GameDefine.BattleRoyalType.Wind, Enum.GetValues<GameDefine.BattleRoyalType>().Where(t => BattlePvPManager.GetAbilityRule(t) == GameDefine.BattleGameRuleAbility.RandomSingleSkin));
+    }
+
     [Theory]
     [InlineData(GameDefine.BattleGameRuleAbility.Own, false, false)]
     [InlineData(GameDefine.BattleGameRuleAbility.WithBaseSkin, true, false)]

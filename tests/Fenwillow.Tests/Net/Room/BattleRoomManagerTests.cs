@@ -564,6 +564,27 @@ public sealed class BattleRoomManagerTests : IDisposable
     }
 
     [Fact]
+    public void At_the_match_start_the_skin_the_room_gave_and_the_pause_screen_stop_covering_the_arena()
+    {
+        UIRoot.Create();
+        foreach (var name in new[] { UI_PopUp_CharacterSkin_Detail.PopupName, UI_Pause.PopupName })
+            Fenwillow.Tests.UI.UITestRig.Template<Fenwillow.Tests.UI.TestPopup>(name);
+        var popups = UIPopUpManager.Instance!;
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        _host.RunFrame();
+        popups.Show(UI_PopUp_CharacterSkin_Detail.PopupName, isView: true);
+        popups.Show(UI_Pause.PopupName, isView: true);
+        a.CurrentAICount = 7;
+        a.SetRoomProperties("CurrentAICountKey", 7);
+        _host.RunFrame();
+        a.SetSelectAbilityFinished(new PhotonPlayerShotData(0));
+        _host.RunFrames(3);
+        Assert.False(popups.CheckIsView(UI_PopUp_CharacterSkin_Detail.PopupName));
+        Assert.False(popups.CheckIsView(UI_Pause.PopupName));
+    }
+
+    [Fact]
     public void A_custom_room_whose_creator_is_alone_at_the_start_goes_back_to_the_lobby()
     {
         var a = Manager("A");
@@ -623,5 +644,117 @@ public sealed class BattleRoomManagerTests : IDisposable
         Assert.Equal((a.RoomName, 1, 8), (listed.Name, listed.PlayerCount, listed.MaxPlayers));
         // The room's number is the code the host issued, never the creator's id.
         Assert.Equal(a.RoomName, ((int)listed.Properties["C7"]!).ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Theory]
+    // The wait → a rank that comes this late is still the one shown; one later shows without it.
+    // A standing hero's result used to give up after 5 s, so a device whose match clock ended
+    // more than 5 s before the master's showed ranks of its own instead of the room's.
+    [InlineData(PhotonManagerOst.MatchEndRankWaitSeconds, 12f, true)]
+    [InlineData(PhotonManagerOst.RankWaitSeconds, 3f, true)]
+    [InlineData(PhotonManagerOst.RankWaitSeconds, 6f, false)]
+    public void A_result_that_waits_for_the_rooms_rank_shows_the_rank_the_master_writes_within_its_wait(float wait, float masterLate, bool sawRank)
+    {
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        var b = Manager("B");
+        b.StartConnectInGame(Royal(), null);
+        _host.RunFrame();
+        Assert.False(b.IsMasterClient);
+        var own = InstantDeviceID.CurrentUniqueID;
+        int? shown = null;
+        var shows = 0;
+        b.WhenRanked(() => (shown, shows) = (b.GetDecidedRank(own), shows + 1), wait);
+        Seconds(masterLate);
+        a.SetRoomProperties(PhotonManagerOst.BattleRoyalRank(own), 2);
+        Seconds(wait);
+        Assert.Equal(1, shows);
+        Assert.Equal(sawRank ? 2 : null, shown);
+    }
+
+    // The marks over the heroes come out of the battle's pool.
+    private static void Marks()
+    {
+        if (InGamePools.Instance == null) new GameObject("InGamePools").AddComponent<InGamePools>();
+        _ = new GameObject("effects").AddComponent<GameEffectManager>();
+    }
+
+    // A hero of the room on the given view, owned by the given member, in the battle's hero list.
+    private Ostrel.Player RoomHero(int view, int owner)
+    {
+        var hero = Ostrel.Player.Create(System.Numerics.Vector3.Zero, "Hero " + view);
+        hero.ViewId = view;
+        _hub.Rooms.Register(hero, view, owner);
+        _hub.playerManager!.playerList.Add(hero);
+        return hero;
+    }
+
+    [Fact]
+    public void A_finished_choice_swaps_its_heroes_choosing_mark_and_the_masters_also_lets_the_fill_ins_go()
+    {
+        FillIns("[[1,1]]", 501);
+        var a = Manager("A");
+        Core.Instance!.photonManager = a;
+        a.StartConnectInGame(Royal(), null);
+        a.StartInGameTimer(GameDefine.StageType.BattleRoyal);
+        Assert.True(_host.RunUntil(() => a.CurrentAICount == 1, 400));
+        Marks();
+        var peer = _rooms.Connect(3, "C");
+        _rooms.JoinRoom(peer, a.RoomName!);
+        _host.RunFrame();
+        var players = _hub.playerManager!;
+        var fillIn = Assert.IsType<Ostrel.OtherPlayer>(players.playerList[0], exactMatch: false);
+        var mine = RoomHero(4242, a.LocalActorId);
+        var theirs = RoomHero(5151, peer.ActorId);
+        a.SetPlayerProperties("PlayerViewID", 4242);
+        _rooms.SetPlayerProperty(peer, "PlayerViewID", 5151);
+        a.NoticeFullRoom();
+        _host.RunFrame();
+        bool Marked(Ostrel.Player h, string effect) => players.CheckPlayerEffectSpawned(h, effect);
+        Assert.All(new[] { fillIn, mine, theirs }, h => Assert.True(Marked(h, PhotonManagerOst.SelectingEffect)));
+
+        // The other player's choice marks only its hero; the fill-in waits for the master.
+        _rooms.SetPlayerProperty(peer, "SelectAbilityFinished", true);
+        _host.RunFrame();
+        Assert.True(Marked(theirs, PhotonManagerOst.SelectFinishedEffect));
+        Assert.False(Marked(theirs, PhotonManagerOst.SelectingEffect));
+        Assert.True(Marked(mine, PhotonManagerOst.SelectingEffect));
+        Assert.True(Marked(fillIn, PhotonManagerOst.SelectingEffect));
+
+        // The master's choice finishes the computer-driven heroes with it.
+        a.SetSelectAbilityFinished(new PhotonPlayerShotData(0));
+        _host.RunFrame();
+        Assert.All(new[] { fillIn, mine }, h => Assert.True(Marked(h, PhotonManagerOst.SelectFinishedEffect)));
+        Assert.False(Marked(fillIn, PhotonManagerOst.SelectingEffect));
+    }
+
+    [Fact]
+    public void A_start_check_that_finds_the_local_player_still_marked_as_choosing_without_a_choice_asks_again()
+    {
+        var a = Manager("A");
+        Core.Instance!.photonManager = a;
+        a.StartConnectInGame(Royal(), null);
+        _host.RunFrame();
+        Marks();
+        _hub.playerManager ??= new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        var mine = RoomHero(4242, a.LocalActorId);
+        _hub.playerManager.player = mine;
+        a.NoticeFullRoom();
+        _host.RunFrame();
+        Assert.True(_hub.playerManager.CheckPlayerEffectSpawned(mine, PhotonManagerOst.SelectingEffect));
+        // The choice was never made and the room's opened flag did not come back: the check opens the choice again.
+        a.SetRoomProperties(a.IsOpenedRoom, 0);
+        _host.RunFrame();
+        var asked = 0;
+        a.OnFullRoom = () => asked++;
+        a.CheckStartBattleRoyal();
+        Assert.Equal(1, asked);
+        // Once chosen it is never asked again.
+        a.SetSelectAbilityFinished(new PhotonPlayerShotData(0));
+        _host.RunFrame();
+        a.SetRoomProperties(a.IsOpenedRoom, 0);
+        _host.RunFrame();
+        a.CheckStartBattleRoyal();
+        Assert.Equal(1, asked);
     }
 }

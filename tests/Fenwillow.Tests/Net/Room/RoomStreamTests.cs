@@ -81,4 +81,78 @@ public sealed class RoomStreamTests
             Assert.Equal(1 | 2 | 4, whole.Payload[0] & (1 | 2 | 4));
         }
     }
+
+    private static List<CallEvent> Teleports(RoomPeer peer) =>
+        [.. peer.Drain().OfType<CallEvent>().Where(c => c.Name == Vellum.VellumSyncAIActor.RpcTeleportName)];
+
+    [Fact]
+    public void An_owned_hero_announces_where_it_starts_to_the_room_and_again_to_a_newcomer_alone()
+    {
+        // Nothing was announced: the others blended the hero in from wherever their copy stood.
+        var (data, f) = SupporterRunTests.Begin([]);
+        using (data)
+        using (f)
+        {
+            f.Hub.StageType = GameDefine.StageType.Square;
+            var hero = InGame.player!;
+            var room = RoomTestSupport.JoinRoomWith(2, out var others, maxPlayers: 4);
+            room.Pump();
+            // Its arrival in the room, and (the peer having come first) the peer's own entry.
+            var heard = Teleports(others[0]);
+            Assert.NotEmpty(heard);
+            var first = heard[0];
+            Assert.Equal((hero.ViewId, room.LocalActorId), (first.ViewId, first.SenderActorId));
+            Assert.Equal(hero.Position, Assert.IsType<Vector3>(first.Args[0]));
+            Assert.IsType<float>(first.Args[3]);
+
+            hero.Transform.Position += new Vector3(1f, 0f, 2f);
+            var late = room.RoomService.Connect(9, "Late");
+            room.RoomService.JoinRoom(late, room.RoomName!);
+            room.Pump();
+            var toLate = Assert.Single(Teleports(late));
+            Assert.Equal(hero.Position, Assert.IsType<Vector3>(toLate.Args[0]));
+            Assert.Empty(Teleports(others[0]));
+        }
+    }
+
+    [Fact]
+    public void A_teleport_or_buffer_clear_reaches_a_peers_copy_only_from_its_owner_and_only_with_finite_values()
+    {
+        var (data, f) = SupporterRunTests.Begin([]);
+        using (data)
+        using (f)
+        {
+            f.Hub.StageType = GameDefine.StageType.Square;
+            var hero = InGame.player!;
+            var room = RoomTestSupport.JoinRoomWith(3, out var others);
+            room.Pump();
+            var (peer, stranger) = (others[0], others[1]);
+            var viewId = room.RoomService.CreateObject(peer, PlayerManager.SupporterResource, [777, 0, PlayerManager.SupporterMark, "", "", 2], position: hero.Position);
+            room.Pump();
+            var sync = f.Hub.Rooms.Find(viewId)!.smoothSync!;
+            Assert.Equal(0, sync.stateCount);
+            object?[] Jump(float x) => [new Vector3(x, 0f, 1f), new Vector3(0f, 90f, 0f), Vector3.One, 12.5f];
+
+            Assert.True(room.RoomService.Call(peer, viewId, Vellum.VellumSyncAIActor.RpcTeleportName, Jump(4f), RoomTarget.Others));
+            room.Pump();
+            Assert.Equal(1, sync.stateCount);
+            Assert.True(sync.NewestState!.teleport);
+            Assert.Equal(new Vector3(4f, 0f, 1f), sync.NewestState.position);
+
+            // Another member's teleport of the copy is refused by the service; one of the wrong shape is dropped here.
+            Assert.False(room.RoomService.Call(stranger, viewId, Vellum.VellumSyncAIActor.RpcTeleportName, Jump(9f), RoomTarget.Others));
+            Assert.True(room.RoomService.Call(peer, viewId, Vellum.VellumSyncAIActor.RpcTeleportName, [1, 2], RoomTarget.Others));
+            room.Pump();
+            Assert.Equal(1, sync.stateCount);
+            Assert.Equal(1, room.RefusedCalls);
+
+            Assert.True(room.RoomService.Call(peer, viewId, Vellum.VellumSyncAIActor.RpcClearBufferName, [], RoomTarget.AllViaServer));
+            room.Pump();
+            Assert.Equal(0, sync.stateCount);
+            // A NaN never leaves the service (its sender is past a bound).
+            Assert.False(room.RoomService.Call(peer, viewId, Vellum.VellumSyncAIActor.RpcTeleportName, Jump(float.NaN), RoomTarget.Others));
+            room.Pump();
+            Assert.Equal(0, sync.stateCount);
+        }
+    }
 }

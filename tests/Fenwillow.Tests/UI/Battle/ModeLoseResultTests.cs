@@ -60,19 +60,25 @@ public sealed class ModeLoseResultTests : IDisposable
         Assert.Equal(popup == null ? 1 : 0, _hub.Operations.Count(o => o == "LoadMainMenu"));
     }
 
-    [Fact]
-    public void A_battle_royal_hero_that_falls_plays_its_death_and_then_sees_the_match_s_result_instead_of_the_lobby_with_no_result()
+    [Theory]
+    // The square's hero went straight to the lobby, its death unplayed and its room left only by the lobby.
+    [InlineData(GameDefine.StageType.BattleRoyal, UI_PopUp_BattleRoyalRequest_Lose.PopupName)]
+    [InlineData(GameDefine.StageType.Square, null)]
+    public void A_room_battle_s_hero_that_falls_plays_its_death_and_then_ends_in_its_mode_s_lose_result(GameDefine.StageType type, string? popup)
     {
         _keys.Data.Core.AddComponent<Fenwillow.Core>().userSecureDataManager = _keys.Store;
-        Enter(GameDefine.StageType.BattleRoyal, 1);
+        Enter(type, 1);
         _hub.stageManager.FailStage();
         Assert.Equal(GameDefine.StageProgressCondition.Fail, _hub.stageManager.StageProgressCondition);
         // The death plays first, then the result.
         Assert.False(_rig.Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName));
-        var frames = (int)((StageManager.DeathAnimationSeconds + 0.5f) * 60f);
-        for (var i = 0; i < frames && !_rig.Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName); i++) _rig.Host.RunFrame();
-        Assert.True(_rig.Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName));
         Assert.DoesNotContain("LoadMainMenu", _hub.Operations);
+        bool Ended() => popup != null ? _rig.Popups.CheckIsView(popup) : _hub.Operations.Contains("LoadMainMenu");
+        var frames = (int)((StageManager.DeathAnimationSeconds + 0.5f) * 60f);
+        for (var i = 0; i < frames && !Ended(); i++) _rig.Host.RunFrame();
+        Assert.True(Ended());
+        // The battle royal's result leads back when closed; the square goes back to the lobby once.
+        Assert.Equal(popup == null ? 1 : 0, _hub.Operations.Count(o => o == "LoadMainMenu"));
     }
 
     [Fact]

@@ -45,4 +45,24 @@ public class RawTextTests
 
         Assert.True(faults.Count == 0, language + ":\n" + string.Join("\n", faults.Distinct()));
     }
+
+    // The side columns name a dozen round buttons in a few letters each; two names that are one
+    // word in two forms (ru "Награда" for the daily bonus beside "Награды" for the rewards) leave
+    // the player guessing which button is which.
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void NoTwoLobbySideButtonsAreNamedWithOneWord(GameLanguage language)
+    {
+        var names = LobbyTemplates.RightColumn.Concat(LobbyTemplates.LeftColumn)
+            .Select(b => (b.Key, Text: LocalizationService.GetTranslation(b.Key, language)!.ToLowerInvariant())).ToList();
+        var alike = from a in names
+                    from b in names
+                    where string.CompareOrdinal(a.Key, b.Key) < 0
+                    let stem = Math.Min(5, Math.Min(a.Text.Length, b.Text.Length))
+                    where a.Text.Contains(b.Text, StringComparison.Ordinal) || b.Text.Contains(a.Text, StringComparison.Ordinal)
+                          || string.CompareOrdinal(a.Text, 0, b.Text, 0, stem) == 0
+                    select $"{a.Key} \"{a.Text}\" / {b.Key} \"{b.Text}\"";
+        var found = alike.ToList();
+        Assert.True(found.Count == 0, language + ": " + string.Join("; ", found));
+    }
 }

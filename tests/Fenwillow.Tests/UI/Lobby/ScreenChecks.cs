@@ -46,6 +46,34 @@ internal static partial class ScreenChecks
         }
     }
 
+    /// <summary>
+    /// Shown texts whose drawn lines leave the window, measured by <paramref name="measure"/> at the
+    /// size they were drawn: a wrapped line is as wide as its box at most, and sits in it by its
+    /// alignment (a box may reach past the window while its text stays inside).
+    /// </summary>
+    public static IEnumerable<string> TextOutsideWindow(GameObject root, IRenderer measure, int width)
+    {
+        foreach (var label in root.GetComponentsInChildren<Label>())
+        {
+            if (!label.IsActiveAndEnabled || label.Color.A == 0 || string.IsNullOrWhiteSpace(label.Text) || label.DrawnFontSize <= 0) continue;
+            var box = label.GameObject.RectTransform!.GetWorldRect();
+            var size = label.DrawnFontSize * MathF.Abs(label.Transform.LossyScale.Y);
+            foreach (var line in label.Text.Split('\n'))
+            {
+                var drawn = measure.MeasureText(line, size).X;
+                if (label.Wrap) drawn = MathF.Min(drawn, box.Width);
+                var left = ((int)label.Alignment % 3) switch
+                {
+                    0 => box.Min.X,
+                    1 => box.Center.X - drawn / 2f,
+                    _ => box.Max.X - drawn,
+                };
+                if (left < -1 || left + drawn > width + 1)
+                    yield return $"{PathOf(label.GameObject)} \"{line}\" is drawn from {left:0} to {left + drawn:0} px in a {width} px window";
+            }
+        }
+    }
+
     /// <summary>Shown texts that still hold a placeholder, a missing-key note or a bare key.</summary>
     public static IEnumerable<string> RawTexts(GameObject root)
     {

@@ -166,6 +166,21 @@ public sealed class EventRewardTests : IDisposable
         Assert.Same(row, Assert.Single(Open()._itemEventRewards));
     }
 
+    // The rewards' names were drawn at 17 units under counts of 22: the row's largest fact its smallest text.
+    [Fact]
+    public void A_reward_s_name_is_drawn_as_large_as_its_count()
+    {
+        var popup = Open();
+        _rig.Host.RunFrame();
+        Assert.Equal(3, popup._itemEventRewards.Count);
+        foreach (var row in popup._itemEventRewards)
+        {
+            Assert.NotEqual("", row._text_Title!.Text);
+            Assert.True(row._text_Title.DrawnFontSize >= row._text_Count!.DrawnFontSize - 0.01f,
+                $"\"{row._text_Title.Text}\" at {row._text_Title.DrawnFontSize} beside \"{row._text_Count.Text}\" at {row._text_Count.DrawnFontSize}");
+        }
+    }
+
     [Theory]
     [InlineData("Costume_1_2", 1.2f, 2)]
     [InlineData("MagicDoll_3_3001", 2f, 2)]

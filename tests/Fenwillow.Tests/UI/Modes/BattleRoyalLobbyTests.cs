@@ -138,6 +138,28 @@ public sealed class BattleRoyalLobbyTests : IDisposable
     }
 
     [Fact]
+    public void Every_arena_button_shows_its_picture_as_drawn_the_custom_one_included()
+    {
+        var savedRoot = Resources.ContentRoot;
+        try
+        {
+            Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+            var screen = OpenChecked();
+            foreach (var button in screen.ui_BattleRoyal_Buttons)
+            {
+                var picture = button.Img_Dungeon!;
+                Assert.NotNull(picture.Sprite);
+                Assert.NotSame(UIBuild.PanelShape, picture.Sprite);   // the custom arena's was an empty plate
+                Assert.Equal(Color.White, picture.Color);            // the arenas' were drawn at a sixth of their strength
+            }
+        }
+        finally
+        {
+            Resources.ContentRoot = savedRoot;
+        }
+    }
+
+    [Fact]
     public void When_the_window_closes_the_button_turns_itself_to_the_closed_state()
     {
         _rig.Now = new DateTime(2026, 4, 13, 12, 59, 58);

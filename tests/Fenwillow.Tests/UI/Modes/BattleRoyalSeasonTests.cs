@@ -154,6 +154,19 @@ public sealed class BattleRoyalSeasonTests : IDisposable
         Assert.True(popup.Icon_Tier!.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void A_fetched_position_is_stored_as_the_players_own_row_not_a_bare_position()
+    {
+        // The stored row was a position alone: no id, name, level, picture, rating or guild for the lobby's own line.
+        Store.SetBattlePvPMMR(Royal, 1234f);
+        Store.SetJoinedGuildData(new UserSecureDataManager.Data_GuildItem_Temp { name = "Willow Wardens", image = "Guild_Icon_2", level = 7 });
+        Core.SetCurrentRank_Effect(Royal, 12, 340, "3");
+        var row = Store.GetDailyBattleRankingData(Royal, "3");
+        Assert.Equal((12, InstantDeviceID.CurrentUniqueID, InstantDeviceID.CurrentNickName), (row.UserRanking, row.UserID, row.UserName));
+        Assert.Equal((Store.GetHeroLevel(), Store.GetCurrentCostumeData(), 1234f), (row.UserLevel, row.UserImage, row.UserRating));
+        Assert.Equal(("Willow Wardens", 7, "Guild_Icon_2", 0f, 0f), (row.GuildName, row.GuildLevel, row.GuildImage, row.GuildExp, row.UserWinningRate));
+    }
+
     [Theory]
     [InlineData("""{"requestType":4,"json":"[\"1\",\"4294967301\",\"50\"]"}""", 5, 50L)] // the position narrows from 64 bits
     [InlineData("""{"requestType":4,"json":"[\"1\",\"7\"]"}""", null, null)]

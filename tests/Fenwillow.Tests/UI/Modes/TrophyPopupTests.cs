@@ -190,6 +190,29 @@ public sealed class TrophyPopupTests : IDisposable
         Assert.True(Popups.CheckIsView(UI_PopUp_Trophies.PopupName));
     }
 
+    [Fact]
+    public void The_lobby_strip_names_its_trophies_unsquashed_at_a_readable_size_and_keeps_them_inside_it()
+    {
+        FinishSeasons(1, 40, 90, 200, 200, 200);
+        var lobby = Popups.ShowAndGet<UI_BattleRoyal>(UI_BattleRoyal.PopupName)!;
+        _rig.Host.RunFrame();
+        var strip = lobby.ui_TrophiesItem!;
+        var views = Views(strip.ParentRectTrans?.Transform);
+        Assert.Equal(6, views.Length);
+        // The popup's trophies (150 wide) show their names at full size.
+        foreach (var view in views)
+        {
+            var scale = view.Panel_TextSize!.LocalScale;
+            Assert.Equal(scale.X, scale.Y, 2);                  // was 0.51 across and 0.48 high
+            Assert.InRange(scale.X, 0.65f, 1f);
+        }
+        // Those past the strip's width are clipped by it, never drawn over the more button.
+        var items = strip.ParentRectTrans!.GameObject;
+        Assert.NotNull(items.GetComponent<RectMask>());
+        var more = strip.Btn_More!.RectTransform!.GetWorldRect();
+        Assert.All(views.Take(4), v => Assert.True(v.GameObject.RectTransform!.GetWorldRect().Max.X <= more.Min.X));
+    }
+
     [Theory]
     [InlineData("3", true)]
     [InlineData("Beta", false)]

@@ -137,7 +137,9 @@ public sealed class GameResultManager : Behaviour
                     if (InGame.player is { } hero && DataInGameResult is { } run) InGame.Instance?.playerManager?.TryAddSurvivalTime_RankingDic(hero, run.GetTotalPlayedTime());
                     // The rank is the room's: the result shows once the room has ranked this player.
                     void ShowLose() => UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(BattleRoyalLosePopup)?.SetView(DataInGameResult, LeaveBattleRoyal);
-                    if (Core.Instance?.photonManager is { } rooms) rooms.WhenRanked(ShowLose);
+                    // A hero standing at the time-out waits for the master's clock, which may end later than this one.
+                    if (Core.Instance?.photonManager is { } rooms)
+                        rooms.WhenRanked(ShowLose, InGame.player is { isAlive: true } ? PhotonManagerOst.MatchEndRankWaitSeconds : PhotonManagerOst.RankWaitSeconds);
                     else ShowLose();
                     break;
                 case GameDefine.StageType.EndlessTower:

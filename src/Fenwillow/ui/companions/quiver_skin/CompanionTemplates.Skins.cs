@@ -87,6 +87,7 @@ public static partial class CompanionTemplates
         for (var i = 0; i < ShotSlots; i++) info.itemList.Add(ShotSlot(info.Obj_ShotSet.Transform, i, info.OnShotItemButtonClicked));
         var skillBg = SlotGroup("Obj_SkillBG", parent, new Vector2(16 + SlotStep * ShotSetLength + 12, -385), OwnSlots + SkillIcons);
         UIBuild.Fill(skillBg, new Color(70, 44, 90), UIBuild.PlateShape);
+        info.Obj_SkillBG = skillBg;
         for (var i = 0; i < OwnSlots; i++) info.itemListToSkillBG.Add(ShotSlot(skillBg.Transform, i, info.OnShotSkillBGItemButtonClicked));
         info.Obj_SkillSet = SlotGroup("Obj_SkillSet", skillBg.Transform, Vector2.Zero, SkillIcons);
         info.Obj_SkillSet.RectTransform!.Place(new Vector2(1, 0.5f), new Vector2(-SlotStep * SkillIcons / 2f, 0), new Vector2(SlotStep * SkillIcons, SlotSize));
@@ -236,21 +237,55 @@ public static partial class CompanionTemplates
         UIBuild.Fill(popup.img_skinLimited, new Color(170, 60, 90), UIBuild.ButtonShape);
         GameUtils.I2Format(UIBuild.Text(popup.img_skinLimited.Transform, 18f, UIBuild.TextLight), "UI_PopUp_CharacterSkin_Limited");
         popup.item_skinStat = SkinStatus(body, new Vector2(480, -250), 70f, popup.OnAttackTypeButtonClicked);
+        // The offered skin's own picture in the stage's corner.
+        var reward = UIBuild.Rect("Img_RewardIcon", body, TopLeft, new Vector2(62, -166), new Vector2(56, 56));
+        popup.img_rewardIcon = reward.AddComponent<Image>();
+        popup.img_rewardIcon.RaycastTarget = false;
+        // The abilities and skills the skin brings, each row under its name.
+        SectionName("Text_ShotSetName", body, new Vector2(30, -474), "UI_AbilityDataDescription_Title");
         var shots = SlotGroup("Obj_ShotSet", body, new Vector2(30, -490), ShotSlots);
         for (var i = 0; i < ShotSlots; i++) popup.itemList.Add(ShotSlot(shots.Transform, i, popup.OnShotItemButtonClicked));
+        SectionName("Text_SkillsName", body, new Vector2(42 + SlotStep * ShotSlots, -474), "UI_Popup_Skill_Title");
         var skills = SlotGroup("Obj_Skills", body, new Vector2(42 + SlotStep * ShotSlots, -490), SkillIcons);
         for (var i = 0; i < SkillIcons; i++) popup.skillList.Add(SkillSlot(skills.Transform, i, popup.OnSkillItemButtonClicked));
+        // What comes with the purchase: each amount beside its currency's icon, under a heading.
+        SectionName("Text_BonusName", body, new Vector2(404, -362), BonusKey, 276f);
         for (var i = 0; i < 3; i++)
-            popup.text_bonusCurrency.Add(Label("Text_BonusCurrency_" + i, body, TopLeft, new Vector2(480, -400 - i * 40), new Vector2(380, 36), 22f, new Color(150, 220, 255)));
-        popup.text_timeRemaining = Label("Text_TimeRemaining", body, BottomCentre, new Vector2(0, 290), new Vector2(500, 40), 24f);
-        popup.text_saleRatio = Label("Text_SaleRatio", body, BottomCentre, new Vector2(-200, 230), new Vector2(160, 40), 26f, new Color(255, 120, 120));
-        popup.text_shopPrice = Label("Text_ShopPrice", body, BottomCentre, new Vector2(60, 230), new Vector2(300, 40), 26f, UIBuild.TextGold);
+        {
+            var icon = UIBuild.Rect("Img_BonusCurrency_" + i, body, TopLeft, new Vector2(424, -400 - i * 42), new Vector2(36, 36));
+            var picture = icon.AddComponent<Image>();
+            picture.RaycastTarget = false;
+            popup.img_bonusCurrency.Add(picture);
+            popup.text_bonusCurrency.Add(Label("Text_BonusCurrency_" + i, body, TopLeft, new Vector2(564, -400 - i * 42), new Vector2(220, 36), 24f, new Color(150, 220, 255), TextAnchor.MiddleLeft));
+        }
+        popup.text_timeRemaining = Label("Text_TimeRemaining", body, BottomCentre, new Vector2(0, 300), new Vector2(500, 40), 24f);
+        // The discount on a red tag beside the price it takes off.
+        var tag = UIBuild.Rect("Obj_SaleTag", body, BottomCentre, new Vector2(-190, 236), new Vector2(170, 64));
+        UIBuild.Fill(tag, new Color(190, 50, 60), UIBuild.ButtonShape).RaycastTarget = false;
+        GameUtils.I2Format(UIBuild.Text("Text_SaleName", tag.Transform, 6, 34, 6, 2, 20f, UIBuild.TextLight), DiscountKey);
+        popup.text_saleRatio = UIBuild.Text("Text_SaleRatio", tag.Transform, 6, 2, 6, 26, 28f, UIBuild.TextLight);
+        var price = UIBuild.Rect("Obj_Price", body, BottomCentre, new Vector2(70, 236), new Vector2(330, 64));
+        UIBuild.Fill(price, UIBuild.BodyFill, UIBuild.ButtonShape).RaycastTarget = false;
+        GameUtils.I2Format(UIBuild.Text("Text_PriceName", price.Transform, 12, 2, 190, 2, 22f, new Color(200, 204, 224), TextAnchor.MiddleLeft), PriceKey);
+        popup.text_shopPrice = UIBuild.Text("Text_ShopPrice", price.Transform, 130, 2, 12, 2, 28f, UIBuild.TextGold, TextAnchor.MiddleRight);
         Button("Btn_DemoPlay", body, BottomCentre, new Vector2(-150, 150), new Vector2(240, 70), UIBuild.NeutralFill, "UI_PopUp_CharacterSkin_Button_DemoPlay", popup.Click_DemoPlayButton, 22f);
         var buy = Button("Btn_Buy", body, BottomCentre, new Vector2(150, 150), new Vector2(240, 70), UIBuild.YesFill, "UI_PopUp_CharacterSkin_Recommend_Buy", popup.BuyCharacterSkin_Recommend, 22f);
         popup.Obj_CantBuy = Dimmed(buy);
         popup.Obj_CantBuy.SetActive(false);
         Button("Btn_Close", body, BottomCentre, new Vector2(0, 56), new Vector2(260, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_Close);
         return root;
+    }
+
+    public const string BonusKey = "UI_PopUp_CharacterSkin_Recommend_Bonus";
+    public const string DiscountKey = "UI_PopUp_CharacterSkin_Recommend_Discount";
+    public const string PriceKey = "UI_PopUp_CharacterSkin_Recommend_Price";
+
+    // A small gold heading over a group of the offer.
+    private static void SectionName(string name, Transform body, Vector2 leftTop, string key, float width = 232f)
+    {
+        var text = Label(name, body, TopLeft, leftTop + new Vector2(width / 2f, 14), new Vector2(width, 28), 20f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        text.MinFontSize = 17f;
+        GameUtils.I2Format(text, key);
     }
 
     private static GameObject SkinOfferClose()

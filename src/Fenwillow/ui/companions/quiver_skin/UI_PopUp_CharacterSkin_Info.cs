@@ -30,6 +30,9 @@ public class UI_PopUp_CharacterSkin_Info : UI_PopUp_CharacterSkinList
     public GameObject? Obj_SkillSet { get; set; }
     /// <summary>Receives the icons of passive skills, after the shot slots.</summary>
     public GameObject? Obj_ShotSet { get; set; }
+    /// <summary>The plate under <see cref="itemListToSkillBG"/> and <see cref="Obj_SkillSet"/>; shown only while it holds one of them
+    /// (empty, it read as a button without a label).</summary>
+    public GameObject? Obj_SkillBG { get; set; }
 
     public const string DemoGradeToast = "UI_Tooltip_SkinDemoPlay_Grade";
 
@@ -101,6 +104,7 @@ public class UI_PopUp_CharacterSkin_Info : UI_PopUp_CharacterSkinList
             if ((active ? Obj_SkillSet : Obj_ShotSet) is { } group) icon.Transform.SetParent(group.Transform, false);
         });
         Obj_SkillSet?.SetActive(anyActive);
+        Obj_SkillBG?.SetActive(anyActive || itemListToSkillBG.Any(s => s.GameObject.ActiveSelf));
     }
 
     public void HideAllTooltips()

@@ -33,6 +33,9 @@ public sealed class UI_PopUp_CharacterSkin_Recommend : Behaviour
     public GameObject? Obj_CantBuy { get; set; }
     public GameObject? img_skinLimited { get; set; }
     public List<UIText> text_bonusCurrency { get; } = [];
+    /// <summary>The currency icon beside each bonus amount, in the same order.</summary>
+    public List<Image> img_bonusCurrency { get; } = [];
+    public Image? img_rewardIcon { get; set; }
     public UIText? text_timeRemaining { get; set; }
     public UIObject3DSetter? uiObject3DSetter { get; set; }
 
@@ -68,11 +71,21 @@ public sealed class UI_PopUp_CharacterSkin_Recommend : Behaviour
         }
         var bonusKeys = row.Var_3 ?? [];
         var bonusAmounts = row.Var_4 ?? [];
+        if (img_rewardIcon != null)
+        {
+            img_rewardIcon.Sprite = ZFManager.Instance?.zf_Game_BaseList?.Items.GetValueOrDefault(IconRow)?.Var_5 is { Length: > 0 } rewardIcon
+                ? GameUtils.IconTexture(GameUtils.GetIcon(rewardIcon)) : null;
+            img_rewardIcon.GameObject.SetActive(img_rewardIcon.Sprite != null);
+        }
         for (var i = 0; i < text_bonusCurrency.Count; i++)
         {
             var shown = i < bonusKeys.Count;
             text_bonusCurrency[i].GameObject.SetActive(shown);
             if (shown) text_bonusCurrency[i].Text = BonusAmount(bonusKeys[i], i < bonusAmounts.Count ? bonusAmounts[i] : 0f);
+            if (i >= img_bonusCurrency.Count) continue;
+            var icon = shown && ZFManager.ItemEtcRow(bonusKeys[i])?.ItemIcon is { Length: > 0 } name ? GameUtils.IconTexture(GameUtils.GetIcon(name)) : null;
+            img_bonusCurrency[i].Sprite = icon;
+            img_bonusCurrency[i].GameObject.SetActive(icon != null);
         }
         CostumeTimerUpdate(start);
         SetShotInfoView();

@@ -55,6 +55,11 @@ public static class LobbyButtonTemplates
     public static readonly Color ShopFill = new(196, 128, 52);
     public static readonly Color BadgeFill = new(230, 64, 60);
 
+    /// <summary>A square's name: its size, the least it shrinks to, and its margin inside the face.</summary>
+    public const float NameSize = 24f;
+    public const float NameMinSize = 22f;
+    public const float NameInset = 2f;
+
     /// <summary>A gate's lock laid over an entry: a dark veil, a gold plate and the requirement line; hidden until the gate shows it.</summary>
     public static UI_NewLevelLock Lock(Transform entry, SystemOpenKey key, float textSize = 18f)
     {
@@ -85,8 +90,11 @@ public static class LobbyButtonTemplates
         UIBuild.Fill(face, fill, UIBuild.PlateShape).RaycastTarget = false;
         var shine = UIBuild.Inset("Shine", face.Transform, 6, 56, 6, 6);
         UIBuild.Fill(shine, new Color(255, 255, 255, 36), UIBuild.PlateShape).RaycastTarget = false;
-        label = UIBuild.Text("Text", face.Transform, 4, 6, 4, 6, 22f, UIBuild.TextLight);
-        label.MinFontSize = 14f;
+        label = UIBuild.Text("Text", face.Transform, NameInset, NameInset, NameInset, NameInset, NameSize, UIBuild.TextLight);
+        // The squares are drawn at the lobby's entry scale: the name keeps a size readable on a
+        // small phone and takes more lines (a long single word cut with a hyphen) instead of shrinking.
+        label.MinFontSize = NameMinSize;
+        label.BreakLongWords = true;
         if (labelKey != null) GameUtils.I2Format(label, labelKey);
         button = go.AddComponent<Button>();
         button.TargetGraphic = edge;
@@ -97,6 +105,9 @@ public static class LobbyButtonTemplates
         badge.SetActive(false);
         return go;
     }
+
+    /// <summary>Keeps a square's name clear of the caption plate along its foot.</summary>
+    private static void AboveCaption(UIText name) => name.GameObject.RectTransform!.OffsetMin = new Vector2(NameInset, 34);
 
     /// <summary>A second text line along the bottom edge of an entry (countdowns, counts).</summary>
     public static UIText Caption(GameObject entry, string name = "Text_Time", bool plate = true)
@@ -172,6 +183,7 @@ public static class LobbyButtonTemplates
                 e.Badge.SetActive(true);
                 t.itemCount = UIBuild.Text("Text_Count", e.Badge.Transform, 0, 0, 0, 0, 16f, UIBuild.TextLight);
                 t.remainTime = Caption(e.Entry);
+                AboveCaption(e.Label);
             });
         public static readonly SquareRow<UI_Button_Dungeon> Dungeon = new("Button_Dungeon", "UI_Lobby_Button_Dungeon", UIBuild.NeutralFill,
             null, d => d.OnClickDungeonButton, (d, e) => d.uiLevelLock = OlderLock(e.Entry, SystemOpenKey.SystemOpen_World_Dungeon));
@@ -192,6 +204,7 @@ public static class LobbyButtonTemplates
             {
                 s.text_name = e.Label;
                 s.text_time = Caption(e.Entry);
+                AboveCaption(e.Label);
             }, (s, l) => s._uiLevelLock = l);
         public static readonly SquareRow<UI_Button_DropEvent> DropEvent = new("Button_DropEvent", "UI_Lobby_Button_DropEvent", EventFill,
             null, d => d.OnEventButtonClicked);
@@ -199,7 +212,7 @@ public static class LobbyButtonTemplates
         // The pass shows its level on a caption and its progress on a bar above it.
         private static void WireBattlePass(UI_Button_BattlePass pass, IconParts e)
         {
-            e.Label.GameObject.RectTransform!.OffsetMin = new Vector2(4, 34);
+            AboveCaption(e.Label);
             pass.obj_highlight = e.Badge;
             pass.Text_Level = Caption(e.Entry, "Text_Level");
             var bar = UIBuild.Rect("Slider_Progress", e.Entry.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(ButtonSize.X - 20, 10));

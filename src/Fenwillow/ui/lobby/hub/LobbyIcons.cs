@@ -18,6 +18,7 @@ public static class LobbyIcons
     [
         "gear", "menu", "mail", "bell", "gift", "pass", "globe", "growth", "bag", "people", "cart", "coin", "diamond",
         "shirt", "swords", "lock", "hero", "event", "chest", "help", "ad", "flame",
+        "info", "speedup", "cancel", "hammer", "flask", "rotate", "line",
     ];
 
     public static Sprite Get(string name)
@@ -151,6 +152,31 @@ public static class LobbyIcons
             case "flame":
                 c.Fill(Union(Circle(V(48, 62), 24), Polygon(V(48, 6), V(72, 56), V(24, 56))), W);
                 c.Fill(Union(Circle(V(48, 68), 12), Polygon(V(48, 36), V(60, 64), V(36, 64))), new Color(255, 210, 120));
+                break;
+            case "info":
+                c.Fill(Ring(m, 36, 8), W);
+                c.Fill(Union(Circle(V(48, 28), 6), Box(V(48, 60), V(5, 15), 3)), W);
+                break;
+            case "speedup":
+                c.Fill(Union(Polygon(V(14, 20), V(48, 48), V(14, 76)), Polygon(V(46, 20), V(80, 48), V(46, 76))), W);
+                break;
+            case "cancel":
+                c.Fill(Union(Segment(V(22, 22), V(74, 74), 13), Segment(V(74, 22), V(22, 74), 13)), W);
+                break;
+            case "hammer":
+                c.Fill(Segment(V(46, 34), V(22, 84), 10), new Color(255, 220, 150));
+                c.Fill(Box(V(56, 26), V(28, 11), 3, 0.45f), W);
+                break;
+            case "flask":
+                c.Fill(Polygon(V(38, 10), V(58, 10), V(58, 36), V(84, 84), V(12, 84), V(38, 36)), W);
+                c.Fill(Polygon(V(26, 62), V(70, 62), V(80, 80), V(16, 80)), new Color(120, 210, 150));
+                break;
+            case "rotate":
+                c.Fill(Subtract(Ring(m, 28, 11), Polygon(V(48, 48), V(96, 0), V(96, 40))), W);
+                c.Fill(Polygon(V(64, 8), V(90, 30), V(60, 40)), W);
+                break;
+            case "line":
+                c.Fill(Union(Segment(V(16, 48), V(80, 48), 6), Circle(V(16, 48), 11), Circle(V(48, 48), 11), Circle(V(80, 48), 11)), W);
                 break;
             default:
                 c.Fill(Circle(m, 30), W);

@@ -25,6 +25,15 @@ public static class BattleRoyalTemplates
         CustomRoomTemplates.RegisterIfMissing();
     }
 
+    /// <summary>
+    /// The lobby's trophy strip and one trophy in it: a trophy's name panel is scaled by its width
+    /// over 150 and its height over 50, so a trophy a third taller than wide keeps its name unsquashed
+    /// (four fit beside the more button; the strip clips any further ones).
+    /// </summary>
+    public static readonly Vector2 StripSize = new(632, 152), StripTrophySize = new(102, 136);
+
+    public const string CustomArenaPicture = "Icons/WorldMap/Img_Map_PVP_00";
+
     private static GameObject Screen()
     {
         var (root, screen, body, _) = UIBuild.Popup<UI_BattleRoyal>(UI_BattleRoyal.PopupName, PanelSize, TitleKey);
@@ -38,11 +47,11 @@ public static class BattleRoyalTemplates
         screen.Text_TicketGainTime = UIBuild.Text("Text_TicketGainTime", gain.Transform, 0, 0, 0, 0, 22f, UIBuild.TextGold);
         Standing(screen, body);
 
-        var strip = TrophyTemplates.Strip(body, "ui_TrophiesItem", new Vector2(632, 112), new Vector2(76, 100), more: true);
-        strip.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -468), new Vector2(632, 112), new Vector2(0.5f, 1f));
+        var strip = TrophyTemplates.Strip(body, "ui_TrophiesItem", StripSize, StripTrophySize, more: true);
+        strip.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -468), StripSize, new Vector2(0.5f, 1f));
         screen.ui_TrophiesItem = strip;
 
-        screen.Obj_Buttons = UIBuild.ScrollList("Obj_Buttons", body, 20, 120, 20, 590, "Content", new Vector2(ButtonSize.X + 10, 10), out var column);
+        screen.Obj_Buttons = UIBuild.ScrollList("Obj_Buttons", body, 20, 120, 20, 478 + StripSize.Y, "Content", new Vector2(ButtonSize.X + 10, 10), out var column);
         var layout = column.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 12;
         layout.Padding = new Padding(5, 10, 5, 10);
@@ -102,6 +111,8 @@ public static class BattleRoyalTemplates
         var picture = UIBuild.Rect("Img_Dungeon", go.Transform, new Vector2(0f, 0.5f), new Vector2(76, 0), new Vector2(112, 112));
         button.Img_Dungeon = UIBuild.Fill(picture, new Color(255, 255, 255, 40), UIBuild.PanelShape);
         button.Img_Dungeon.RaycastTarget = false;
+        // The arenas' pictures come with their views; the custom arena's stays as built.
+        if (type == GameDefine.BattleRoyalType.Custom) GameUtils.SetIconImage(button.Img_Dungeon, CustomArenaPicture);
         button.Text_DungeonTitle = UIBuild.Text("Text_DungeonTitle", go.Transform, 148, 88, 200, 12, 28f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         button.Text_DungeonTitle.Wrap = false;
         var enter = type == GameDefine.BattleRoyalType.Custom ? CustomControls(go.Transform, button) : ArenaControls(go.Transform, button);

@@ -68,6 +68,8 @@ public static class TrophyTemplates
         {
             grid.Constraint = GridConstraint.FixedRowCount;
             grid.ConstraintCount = 1;
+            // One row: trophies past the strip's width stay under it instead of running over the more button.
+            items.AddComponent<RectMask>();
         }
         strip.GridLayoutGroup = grid;
         strip.ParentRectTrans = items.RectTransform;

@@ -96,8 +96,12 @@ public sealed class UI_BattleRoyalItem_TypeButton : Behaviour
             Text_TicketCount?.GameObject.SetActive(false);
             return;
         }
+        // The picture shows as drawn (the frame's faint tint is only for an arena without one).
         if (Img_Dungeon != null && GameUtils.IconTexture(GameUtils.GetIcon(string.Format(CultureInfo.InvariantCulture, "Icons/WorldMap/Img_Map_PVP_{0:D2}", (int)CurrentStageIndex))) is { } picture)
+        {
             Img_Dungeon.Sprite = picture;
+            Img_Dungeon.Color = Color.White;
+        }
         var cost = string.Format(CultureInfo.InvariantCulture, "X {0}", GetUseTicket());
         if (Text_TicketCount != null) Text_TicketCount.Text = cost;
         if (Text_TicketCountOff != null) Text_TicketCountOff.Text = cost;

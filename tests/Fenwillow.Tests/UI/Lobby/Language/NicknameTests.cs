@@ -127,6 +127,34 @@ public sealed class NicknamePopupTests : IDisposable
         Assert.Equal("abcdefghijklmno", field.Text);
     }
 
+    // The rule line is the first thing a new player reads: it must not offer Hangul where ending
+    // the edit strips it (every language but Korean).
+    [Theory]
+    [InlineData(GameLanguage.Korean, "한글")]
+    [InlineData(GameLanguage.English, "Hangul")]
+    [InlineData(GameLanguage.German, "Hangul")]
+    [InlineData(GameLanguage.French, "hangeul")]
+    [InlineData(GameLanguage.Japanese, "ハングル")]
+    [InlineData(GameLanguage.Russian, "хангыль")]
+    [InlineData(GameLanguage.ChineseSimplified, "韩文")]
+    [InlineData(GameLanguage.ChineseTraditional, "韓文")]
+    public void The_rule_line_offers_Hangul_only_in_the_language_whose_field_keeps_it(GameLanguage language, string hangul)
+    {
+        _rig.Manager.language = GameLanguageTable.NumberOf(language);
+        _rig.Manager.UpdateLanguage();
+        var popup = Open();
+        var field = popup.nickNameText!;
+        field.Text = "";
+        field.Focus();
+        field.Type("가나ab");
+        field.EndEdit();
+        var kept = field.Text.Contains('가', StringComparison.Ordinal);
+        var rule = popup.Transform.FindDeep("Text_Rule")!.GameObject.GetComponent<UIText>()!.Text;
+        var refusal = LocalizationService.GetTranslation("UI_PopUp_SetNickName_Notice_NotAllowText", language)!;
+        Assert.True(kept == rule.Contains(hangul, StringComparison.OrdinalIgnoreCase), $"{language}: the field {(kept ? "keeps" : "strips")} Hangul, the rule reads \"{rule}\"");
+        Assert.True(kept || !refusal.Contains(hangul, StringComparison.OrdinalIgnoreCase), $"{language}: the refusal offers Hangul: \"{refusal}\"");
+    }
+
     [Theory]
     [InlineData(10, "홍길동abc", "abc")]
     [InlineData(23, "홍길동abc", "홍길동abc")]

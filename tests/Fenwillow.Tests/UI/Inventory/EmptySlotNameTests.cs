@@ -1,0 +1,45 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
+using Fenwillow.Tests.UI.Lobby.Hub;
+
+namespace Fenwillow.Tests.UI.Inventory;
+
+/// <summary>The names of the bag's empty worn slots in every language, on a small phone and a wide window.</summary>
+public sealed class EmptySlotNameTests
+{
+    public static TheoryData<GameLanguage, int, int> Cases()
+    {
+        var data = new TheoryData<GameLanguage, int, int>();
+        foreach (var language in LocalizationService.Languages)
+            foreach (var (w, h) in new[] { (450, 800), (1200, 700) })
+                data.Add(language, w, h);
+        return data;
+    }
+
+    // The slot names were set at 14 units, about 8.8 px on a 450 × 800 window; long ones
+    // ("Наплечники", "Épaulières") shrank further or ran past the slot.
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Every_empty_slot_names_its_part_readably_within_the_slot(GameLanguage language, int width, int height)
+    {
+        using var hub = new HubFixture(width, height, language);
+        InventoryTemplates.RegisterAll();
+        var bag = hub.Popups.ShowAndGet<UI_Character_Inventory>(UI_Character_Inventory.PopupName)!;
+        hub.Rig.Host.RunFrames(3);
+
+        var names = bag.GameObject.GetComponentsInChildren<UIText>().Where(t => t.GameObject.Name.StartsWith("Text_Slot_", StringComparison.Ordinal) && t.IsActiveAndEnabled).ToList();
+        Assert.Equal(UI_Character_Inventory.SlotOrder.Count(), names.Count);
+        var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+        var faults = ScreenChecks.TooSmall(bag.GameObject).Where(f => f.Contains("Text_Slot_")).ToList();
+        foreach (var name in names)
+        {
+            var box = name.GameObject.RectTransform!.GetWorldRect();
+            // The name's own lines (a cut word ends in a hyphen), not the lobby's texts under the bag.
+            var own = draws.Where(d => box.Contains(d.Bounds.Center) && name.Text.Contains(d.Text!.TrimEnd('-'), StringComparison.Ordinal)).ToList();
+            Assert.NotEmpty(own);
+            foreach (var line in own.Where(d => d.Bounds.Min.X < box.Min.X - 0.5f || d.Bounds.Max.X > box.Max.X + 0.5f))
+                faults.Add($"{name.GameObject.Name}: \"{line.Text}\" runs past its slot");
+        }
+        Assert.True(faults.Count == 0, $"{language} {width}x{height}:\n" + string.Join("\n", faults));
+    }
+}
