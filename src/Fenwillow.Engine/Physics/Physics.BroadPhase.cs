@@ -22,13 +22,18 @@ namespace Fenwillow.Engine;
 //
 // A cell is made the first time a collider meets it and kept until the world is reset. An owner
 // that knows where its colliders will go (a level's floor) lays those cells ahead with LayCells,
-// so a collider crossing into a cell it never met makes nothing in the middle of play. An empty
-// cell changes no answer: the trigger pairs are sorted into world order whatever cell found them.
+// so a collider crossing into a cell it never met makes nothing in the middle of play, and gives
+// them back with UnlayCells when it goes: a cell no lay holds any more goes once it is empty
+// (kept aside for the next cell made), so a long run of rooms leaves behind no field of empty
+// cells for the trigger check to walk each step. An empty cell changes no answer: the trigger
+// pairs are sorted into world order whatever cell found them.
 public static partial class Physics
 {
     private const int MaxCellsPerCollider = 256;
-    /// <summary>The most cells one <see cref="LayCells"/> makes (a 512 × 512 unit floor at the default size).</summary>
+    /// <summary>The most cells one <see cref="LayCells(in Bounds)"/> makes (a 512 × 512 unit floor at the default size).</summary>
     public const int MaxLaidCells = 65536;
+    /// <summary>The most room a <see cref="LayCells(in Bounds, out CellLay, int)"/> makes in each cell.</summary>
+    public const int MaxLaidRoom = 256;
     private const float EdgeSlack = 1e-4f;
 
     /// <summary>
@@ -45,6 +50,13 @@ public static partial class Physics
     private sealed class Cell
     {
         public int[] Items = new int[4];
+        // Where the cell lies, how many lays hold it (see LayCells), and whether the last gave it
+        // back while colliders stood in it (it goes when the last of them leaves).
+        public long Key;
+        public int Laid;
+        public bool GivenBack;
+        // The next of the cells kept for reuse, while this one is kept.
+        public Cell? NextSpare;
         // Per item: the entry of its collider's cell list that points back here (see _slotEntries).
         private int[] _entries = new int[4];
         public int Count;
@@ -61,6 +73,14 @@ public static partial class Physics
         public ulong[] RunKeys => _runKeys;
         /// <summary>Run r's exclusive end in <see cref="Items"/> (it starts where run r - 1 ends).</summary>
         public int[] RunEnds => _runEnds;
+
+        /// <summary>Makes room for at least <paramref name="room"/> items, so the cell grows no more below that.</summary>
+        public void Reserve(int room)
+        {
+            if (Items.Length >= room) return;
+            Array.Resize(ref Items, room);
+            Array.Resize(ref _entries, room);
+        }
 
         /// <summary>Adds the slot at the end of its groups' run; returns its place.</summary>
         public int Add(int slot, int entry)
@@ -139,6 +159,12 @@ public static partial class Physics
 
     private static float _cellSize = 2f;
     private static readonly Dictionary<long, Cell> Cells = [];
+    // Cells given back empty, reused before any new one is made: a chain through the cells
+    // themselves, so keeping a room's worth of them allocates nothing.
+    private static Cell? _spareCells;
+    // Counts the grids made since start (a reset or a new cell size makes a new one), so a lay of
+    // an old grid is told apart.
+    private static int _cellWorld = 1;
     private static Collider?[] _slots = new Collider?[64];
     private static int[] _stamps = new int[64];
     /// <summary>
@@ -179,7 +205,7 @@ public static partial class Physics
             if (value == _cellSize) return;
             _cellSize = value;
             Sync();
-            Cells.Clear();
+            NewCellWorld();
             Oversize.Clear();
             ResetOccupied();
             foreach (var c in Colliders.InOrder()) Insert(c);
@@ -191,19 +217,93 @@ public static partial class Physics
     /// so colliders moving into them later allocate nothing. Cells outside are still made when
     /// first met. Returns false, laying nothing, when the box is not finite or would take more
     /// than <see cref="MaxLaidCells"/> cells. Laid cells last until the world is reset or
-    /// <see cref="CellSize"/> changes.
+    /// <see cref="CellSize"/> changes, or until the lay is given back (see <see cref="UnlayCells"/>).
     /// </summary>
-    public static bool LayCells(in Bounds area)
+    public static bool LayCells(in Bounds area) => LayCells(area, out _);
+
+    /// <summary>
+    /// <see cref="LayCells(in Bounds)"/>, handing back the lay to give back with
+    /// <see cref="UnlayCells"/> when its owner goes (default when nothing was laid), each cell with
+    /// room for at least <paramref name="room"/> colliders (at most <see cref="MaxLaidRoom"/>), so
+    /// a crowd packing into it does not grow it in the middle of play.
+    /// </summary>
+    public static bool LayCells(in Bounds area, out CellLay lay, int room = 0)
     {
+        room = Math.Clamp(room, 0, MaxLaidRoom);
+        lay = default;
         if (!CellRange(area, out var x0, out var z0, out var x1, out var z1, MaxLaidCells) || x1 < x0 || z1 < z0) return false;
         Cells.EnsureCapacity(Cells.Count + (x1 - x0 + 1) * (z1 - z0 + 1));
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
             {
-                ref var cell = ref CollectionsMarshal.GetValueRefOrAddDefault(Cells, Key(x, z), out var made);
-                if (!made) cell = new Cell();
+                var key = Key(x, z);
+                ref var cell = ref CollectionsMarshal.GetValueRefOrAddDefault(Cells, key, out var existed);
+                if (!existed) cell = NewCell(key);
+                cell!.Laid++;
+                cell.GivenBack = false;
+                cell.Reserve(room);
             }
+        lay = new CellLay(x0, z0, x1, z1, _cellWorld);
         return true;
+    }
+
+    /// <summary>
+    /// Gives back a lay: each of its cells that no other lay holds goes now if it is empty, or
+    /// once the last collider standing in it leaves (the owner's own colliders may leave the world
+    /// after it gives its cells back). A lay made before the world was last reset or the cell
+    /// size changed, or given back already, changes nothing.
+    /// </summary>
+    public static void UnlayCells(ref CellLay lay)
+    {
+        if (!lay.Holds) return;
+        for (var x = lay.X0; x <= lay.X1; x++)
+            for (var z = lay.Z0; z <= lay.Z1; z++)
+            {
+                if (!Cells.TryGetValue(Key(x, z), out var cell) || cell.Laid == 0 || --cell.Laid > 0) continue;
+                if (cell.Count > 0) cell.GivenBack = true;
+                else DropCell(cell);
+            }
+        lay = default;
+    }
+
+    /// <summary>Takes an empty cell out of the grid, keeping it for the next cell made.</summary>
+    private static void DropCell(Cell cell)
+    {
+        Cells.Remove(cell.Key);
+        cell.GivenBack = false;
+        cell.NextSpare = _spareCells;
+        _spareCells = cell;
+    }
+
+    /// <summary>The grid cells a <see cref="LayCells(in Bounds, out CellLay, int)"/> laid, to give back with <see cref="UnlayCells"/>.</summary>
+    public readonly struct CellLay
+    {
+        internal readonly int X0, Z0, X1, Z1;
+        // The grid the lay was made in (0: nothing laid).
+        internal readonly int World;
+
+        internal CellLay(int x0, int z0, int x1, int z1, int world) => (X0, Z0, X1, Z1, World) = (x0, z0, x1, z1, world);
+
+        /// <summary>Whether the lay holds cells still to give back (false once given back, or after the grid was remade).</summary>
+        public bool Holds => World != 0 && World == _cellWorld;
+    }
+
+    /// <summary>A cell for <paramref name="key"/> from those given back, or a new one.</summary>
+    private static Cell NewCell(long key)
+    {
+        var cell = _spareCells ?? new Cell();
+        _spareCells = cell.NextSpare;
+        cell.NextSpare = null;
+        cell.Key = key;
+        return cell;
+    }
+
+    /// <summary>Starts a new grid: lays of the old one no longer count.</summary>
+    private static void NewCellWorld()
+    {
+        Cells.Clear();
+        _spareCells = null;
+        _cellWorld++;
     }
 
     /// <summary>Queues a collider whose shape may have changed; the next query or step refreshes it.</summary>
@@ -289,7 +389,7 @@ public static partial class Physics
     {
         foreach (var m in MovedQueue) m.MoveQueued = false;
         MovedQueue.Clear();
-        Cells.Clear();
+        NewCellWorld();
         Oversize.Clear();
         FreeSlots.Clear();
         Array.Clear(_slots);
@@ -368,7 +468,7 @@ public static partial class Physics
             for (var z = z0; z <= z1; z++)
             {
                 var key = Key(x, z);
-                if (!Cells.TryGetValue(key, out var cell)) Cells.Add(key, cell = new Cell());
+                if (!Cells.TryGetValue(key, out var cell)) Cells.Add(key, cell = NewCell(key));
                 cells[e] = cell;
                 cell.Add(slot, e);
                 e++;
@@ -393,7 +493,9 @@ public static partial class Physics
         var count = (c.CellX1 - c.CellX0 + 1) * (c.CellZ1 - c.CellZ0 + 1);
         for (var e = 0; e < count; e++)
         {
-            cells[e].RemoveAt(at[e]);
+            var cell = cells[e];
+            cell.RemoveAt(at[e]);
+            if (cell.Count == 0 && cell.GivenBack) DropCell(cell);
             cells[e] = null!;
         }
         c.CellX0 = 0; c.CellZ0 = 0; c.CellX1 = -1; c.CellZ1 = -1;

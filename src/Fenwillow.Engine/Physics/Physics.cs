@@ -48,6 +48,9 @@ public static partial class Physics
 
     internal static IReadOnlyList<Collider> WorldColliders => Colliders.InOrder().ToArray();
 
+    /// <summary>How many broad-phase grid cells stand (laid or met), empty ones included.</summary>
+    public static int CellCount => Cells.Count;
+
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool queryTriggers = true)
     {
         hit = default;

@@ -550,6 +550,65 @@ public sealed class BroadPhaseTests : IDisposable
         Assert.True(WalkAcross(layFirst: false) > 0);
     }
 
+    [Fact]
+    public void A_lay_given_back_drops_its_empty_cells_but_keeps_those_another_lay_or_a_collider_holds()
+    {
+        var room = Bounds.FromMinMax(new Vector3(-10, -1, -6), new Vector3(0, 1, 6));
+        var next = Bounds.FromMinMax(new Vector3(-4, -1, -6), new Vector3(10, 1, 6));
+        Assert.True(Physics.LayCells(next, out var alone));
+        var nextCells = Physics.CellCount;
+        Physics.UnlayCells(ref alone);
+        Assert.Equal(0, Physics.CellCount);
+        Assert.False(alone.Holds);
+
+        // Two rooms side by side sharing a band of cells, a shot standing in the first only.
+        Assert.True(Physics.LayCells(room, out var first));
+        Assert.True(Physics.LayCells(next, out var second));
+        var shot = new GameObject("shot").AddComponent<SphereCollider>();
+        shot.Radius = 0.2f;
+        shot.Transform.Position = new Vector3(-7, 0, 1);
+        _host.RunFrame();
+        Physics.UnlayCells(ref first);
+        Assert.Equal(nextCells + 1, Physics.CellCount);
+        Assert.Same(shot, Physics.OverlapSphere(new Vector3(-7, 0, 1), 0.1f).Single());
+        // The shot's cell goes as the shot leaves it.
+        shot.Transform.Position = new Vector3(7, 0, 1);
+        _host.RunFrame();
+        Assert.Equal(nextCells, Physics.CellCount);
+        Assert.Same(shot, Physics.OverlapSphere(new Vector3(7, 0, 1), 0.1f).Single());
+        // Given back twice, or after the grid was made anew: nothing more goes.
+        Physics.UnlayCells(ref first);
+        Assert.Equal(nextCells, Physics.CellCount);
+        Physics.CellSize = 1f;
+        Assert.False(second.Holds);
+        Assert.True(Physics.LayCells(next, out var fresh));
+        var freshCells = Physics.CellCount;
+        Physics.UnlayCells(ref second);
+        Assert.Equal(freshCells, Physics.CellCount);
+        Assert.True(fresh.Holds);
+    }
+
+    [Fact]
+    public void Rooms_laid_and_given_back_one_after_another_leave_only_the_last_s_cells_and_make_none_once_two_have_stood()
+    {
+        Physics.LayCells(Bounds.FromMinMax(new Vector3(-10, -1, -6), new Vector3(10, 1, 6)), out var previous);
+        var roomCells = Physics.CellCount;
+        var before = 0L;
+        for (var i = 1; i <= 8; i++)
+        {
+            if (i == 3) before = GC.GetAllocatedBytesForCurrentThread();
+            // Each room beside the last, overlapping it by a band, the last given back once the next stands.
+            var x = i * 16f;
+            Physics.LayCells(Bounds.FromMinMax(new Vector3(x - 10, -1, -6), new Vector3(x + 10, 1, 6)), out var current);
+            Physics.UnlayCells(ref previous);
+            previous = current;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(roomCells, Physics.CellCount);
+        Physics.UnlayCells(ref previous);
+        Assert.Equal(0, Physics.CellCount);
+    }
+
     [Theory]
     [InlineData(float.NaN, 0f, 1f, 1f)]
     [InlineData(float.NegativeInfinity, 0f, 1f, 1f)]

@@ -140,15 +140,31 @@ public sealed class StageMap : Behaviour
     private const float ContactCellMargin = 12f;
 
     /// <summary>
+    /// How many colliders each laid cell has room for: where the crowd packs round the hero a
+    /// cell holds monsters and shots of both sides, and growing it then would allocate mid-fight.
+    /// </summary>
+    private const int ContactCellRoom = 16;
+
+    /// <summary>The physics grid's cells this room laid, given back when it goes.</summary>
+    private Physics.CellLay _contactCells;
+
+    /// <summary>
     /// Makes the physics grid's cells over this floor (and a margin around it) while the room
     /// loads, so the first shot or monster to cross a part of the room makes no cell mid-fight.
+    /// A room loaded again lays its new floor before it gives back the old one, so the cells the
+    /// two share stay.
     /// </summary>
     private void LayContactCells()
     {
         var at = Transform.Position;
         var half = new Vector3(Width / 2f + ContactCellMargin, 1f, Height / 2f + ContactCellMargin);
-        Physics.LayCells(Bounds.FromMinMax(at - half, at + half));
+        var earlier = _contactCells;
+        Physics.LayCells(Bounds.FromMinMax(at - half, at + half), out _contactCells, ContactCellRoom);
+        Physics.UnlayCells(ref earlier);
     }
+
+    /// <summary>A room that goes gives its cells back: those the next room did not lay go once empty.</summary>
+    protected override void OnDestroy() => Physics.UnlayCells(ref _contactCells);
 
     private void Place(StageMap previous)
     {

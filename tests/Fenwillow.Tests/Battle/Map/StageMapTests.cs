@@ -38,6 +38,24 @@ public sealed class StageMapTests : IDisposable
     }
 
     [Fact]
+    public void A_room_that_goes_gives_back_the_physics_cells_it_laid_but_not_those_the_next_room_laid()
+    {
+        var first = Step(0, 20, 16, 1f, 1f, ZF_TileMapProperty_Direction.Right);
+        _host.RunFrame();
+        var oneRoom = Physics.CellCount;
+        var next = Step(1, 20, 16, 1f, 1f, ZF_TileMapProperty_Direction.Right, first);
+        _host.RunFrame();
+        Assert.True(Physics.CellCount > oneRoom);
+        GameObject.Destroy(first.GameObject);
+        _host.RunFrames(2);
+        // The same size on the same grid: as many cells as the first room alone had.
+        Assert.Equal(oneRoom, Physics.CellCount);
+        GameObject.Destroy(next.GameObject);
+        _host.RunFrames(2);
+        Assert.Equal(0, Physics.CellCount);
+    }
+
+    [Fact]
     public void A_step_through_a_right_exit_that_goes_on_up_lines_up_with_the_bottom_edge()
     {
         var first = Step(0, 20, 16, 1f, 1f, ZF_TileMapProperty_Direction.Right);
