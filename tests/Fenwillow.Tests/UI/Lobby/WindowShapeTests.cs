@@ -36,6 +36,35 @@ public class WindowShapeTests
         Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
     }
 
+    public static TheoryData<GameLanguage, int, int> LanguageShapes()
+    {
+        var data = new TheoryData<GameLanguage, int, int>();
+        foreach (var language in LocalizationService.Languages)
+            foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000) })
+                data.Add(language, w, h);
+        return data;
+    }
+
+    // Side labels are drawn whole even when wider than their button: ru "Бесплатный сундук!"
+    // under the free box ran past the window's left edge at 450 wide.
+    [Theory]
+    [MemberData(nameof(LanguageShapes))]
+    public void NoLobbyTextRunsPastTheWindowInAnyLanguage(GameLanguage language, int width, int height)
+    {
+        using var hub = new HubFixture(width, height, language);
+        // The free box as a player finds it between two waits: ready, saying so under its button.
+        var freeBox = hub.Menu.GetComponentInChildren<UI_FreeBox_MainMenu_Btn>()!;
+        freeBox.SetOpenEffect(true);
+        GameUtils.I2Format(freeBox.text_remain, UI_FreeBox_MainMenu_Btn.DescriptionKey);
+        for (var i = 0; i < 30; i++) hub.Rig.Host.RunFrame();
+        var drawn = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame;
+        var faults = drawn.Where(d => d is { Kind: DrawKind.Text, World: false } && !string.IsNullOrWhiteSpace(d.Text) && d.Color.A > 0)
+            .Where(d => d.Clip is not { } c || c.Overlaps(d.Bounds))
+            .Where(d => d.Bounds.Min.X < -1 || d.Bounds.Max.X > width + 1)
+            .Select(d => $"\"{d.Text}\" at {d.Bounds}").ToList();
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
+    }
+
     internal static IEnumerable<GameObject> SceneRoots() =>
         SceneManager.AllScenes.SelectMany(s => s.RootObjects).Where(g => g.ActiveInHierarchy);
 
