@@ -15,7 +15,7 @@ namespace Fenwillow.Tests.EndToEnd;
 /// server for a join token and plays through the silo's gateway. A second player (a peer of
 /// another account, with its own token) joins the room: each sees the other's hero made where its
 /// creator placed it, each one's stream reaches the other, and when the peer leaves its hero leaves
-/// the battle; the game's match fills with fill-ins and plays on to its result. Two whole games
+/// the battle; the game's match fills with fill-ins and starts on the silo. Two whole games
 /// (the second in a process of its own) meet in one room, the later finding every hero made before
 /// it came; and two whole games play one match to its result, each showing and storing the ranks
 /// the room decided.
@@ -53,7 +53,6 @@ public sealed class BattleRoyalClusterMatchTests : IDisposable
         ProtocolSettings.Current.RoomService = _roomService;
     }
 
-    private static UserSecureDataManager Store => Fenwillow.Core.Instance!.userSecureDataManager;
     private static UIPopUpManager Popups => UIPopUpManager.Instance!;
 
     private void Play(Func<bool> done, string what, int maxFrames, bool realTime = false)
@@ -100,7 +99,7 @@ public sealed class BattleRoyalClusterMatchTests : IDisposable
     }
 
     [Fact]
-    public async Task Two_players_meet_in_a_battle_royal_room_on_the_silo_and_the_match_plays_on_to_its_result()
+    public async Task Two_players_meet_in_a_battle_royal_room_on_the_silo_and_the_match_fills_and_starts_after_one_leaves()
     {
         var rooms = EnterTheFireArenaThroughTheSilo();
         Play(() => rooms.InRoom, "the room on the silo", 60 * 20, realTime: true);
@@ -149,13 +148,10 @@ public sealed class BattleRoyalClusterMatchTests : IDisposable
         _peer.Disconnect("client");
         Play(() => hub.Rooms.Find(made.ViewId) is null, "the peer's hero to leave", 60 * 10, realTime: true);
         Assert.True(other.IsDestroyed);
+        // The match is released on the silo; playing it on to its result is the in-process match's
+        // test (one player and fill-ins) and the two games' match below (over the silo).
         Play(() => rooms.GetRoomProperty("FullRoom") is true, "a full room", 60 * 120);
         Play(() => rooms.IsPlaying, "the match", 60 * 60);
-        Play(() => Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName), "the match's result", 60 * 60 * 35);
-        var result = Popups.Get<UI_PopUp_BattleRoyalRequest_Lose>(UI_PopUp_BattleRoyalRequest_Lose.PopupName)!;
-        _game.Host.RunFrames(3);
-        Assert.InRange(result.ranking, 1, 8);
-        Assert.Equal(1, Store.GetCurrentPvPSeasonData(GameDefine.StageType.BattleRoyal).totalBattleCount);
         Assert.Equal(0, rooms.RoomService.RoomCount);
     }
 
