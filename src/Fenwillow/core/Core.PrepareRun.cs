@@ -20,7 +20,7 @@ public partial class Core
 
         if (hub is not null)
         {
-            if (hero is not null) ResetHero(hero, stageType, store);
+            if (hero is not null) ResetHero(hub, hero, stageType, store);
             // The drop and kill notices of the battle interface's left area.
             OutGame.Instance?.ui_LeftArea?.GetComponent<UI_LeftArea>()?.ClearInitIngame();
             ResetBattleScene(hub, hero);
@@ -38,13 +38,14 @@ public partial class Core
     }
 
     // A fresh skill controller, no buffs, no effects on the hero, guild skills and running potions laid on again.
-    private static void ResetHero(Player hero, GameDefine.StageType stageType, UserSecureDataManager? store)
+    private static void ResetHero(InGame hub, Player hero, GameDefine.StageType stageType, UserSecureDataManager? store)
     {
         var controller = hero.skillController;
         controller.Init(hero, force: true);
         hero.RemoveAllBuff();
         hero.DespawnAllEffects();
         SkillManager.Init_GuildSkill();
+        hub.skillManager.Update_AppliedPotion(controller, store);
         var costume = stageType == GameDefine.StageType.DemoPlay ? store?.GetCurrentSelectedCostumeData() : store?.GetCurrentCostumeData();
         hero.GameObject.GetComponentInChildren<PlayerShotControllerManager>(includeInactive: true)?.CheckSetChargeData(costume ?? "");
     }

@@ -261,6 +261,7 @@ public sealed partial class PlayerManager : Behaviour
         if (Hub is not { } hub) return;
         var hero = BattleScene.CreateHero(hub, GetPlayerInitPos());
         hero.Init(CostumeKeyOfRun());
+        hub.skillManager.Update_AppliedPotion(hero.skillController, DataSetServices.Store);
         StartNotice();
         AskRoomView();
         ConsumePlayerLoadComplete();

@@ -94,6 +94,9 @@ public partial class SkillController
         switch (control.potionType)
         {
             case GameDefine.PotionType.BuffStatus:
+                // A stat bonus on the local hero outlives the battle: it is kept with its end time and laid on again at the next entry.
+                if (ReferenceEquals(user, Battle.LocalHero))
+                    DataSetServices.Store?.AddAppliedPotionData(potion, UserDataEnvironment.GameTime().AddSeconds(potion.duration));
                 user.BuffStatus(aiActor, potion.key, null, control.name!, control.var0, control.var1, potion.duration, done);
                 break;
             case GameDefine.PotionType.HealRatioPerSec:

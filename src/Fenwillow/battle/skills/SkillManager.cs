@@ -282,5 +282,43 @@ public sealed class SkillManager
         }
     }
 
+    /// <summary>
+    /// Battle entry: the stored potions' frozen seconds become end times from the game clock again,
+    /// and each potion still running is laid on the hero until its end. A stored potion whose record
+    /// no longer reads is passed over.
+    /// </summary>
+    public void Update_AppliedPotion(SkillController hero, UserSecureDataManager? store)
+    {
+        ArgumentNullException.ThrowIfNull(hero);
+        if (store is null)
+        {
+            AppliedPotionUpdated = true;
+            return;
+        }
+        store.ResetToDateTimeAppliedPotionData();
+        var data = store.GetAppliedPotionData();
+        data.ResetToDateTime();
+        var now = UserDataEnvironment.GameTime();
+        var running = new List<(Data_Potion, DateTime)>();
+        foreach (var (key, end) in data.appliedPotionDatas ?? [])
+        {
+            if (end < now || ReadPotion(key) is not { } potion) continue;
+            running.Add((potion, end));
+        }
+        Update_AppliedPotion(hero, running, now);
+    }
+
+    private static Data_Potion? ReadPotion(string key)
+    {
+        try
+        {
+            return UserDataJson.Deserialize<Data_Potion>(key);
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return null;
+        }
+    }
+
     public void Reset_AppliedPotion() => AppliedPotionUpdated = false;
 }

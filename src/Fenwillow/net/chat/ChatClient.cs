@@ -163,7 +163,7 @@ public sealed class ChatClient(IChatClientListener listener)
     }
 
     /// <summary>One event of the service, on the owner's thread; one it does not know is logged and dropped.</summary>
-    private void Apply(string frame)
+    internal void Apply(string frame)
     {
         try
         {

@@ -139,6 +139,72 @@ public sealed class PotionTests : SkillTest
         Assert.True(manager.AppliedPotionUpdated);
     }
 
+    // A stat bonus drunk by the hero is kept with its end time, frozen on the way to the lobby, and
+    // laid on the next battle's hero for the seconds it had left; heals are not kept. (Nothing was
+    // ever stored, so the next battle laid on nothing.)
+    [Theory]
+    [InlineData(GameDefine.PotionType.BuffStatus, true)]
+    [InlineData(GameDefine.PotionType.HealPerSec, false)]
+    [InlineData(GameDefine.PotionType.HealRatioPerSec, false)]
+    public void A_stat_potion_drunk_in_one_battle_runs_on_in_the_next_for_the_seconds_it_had_left(GameDefine.PotionType type, bool kept)
+    {
+        var now = new DateTime(2026, 3, 14, 12, 0, 0);
+        var gameTime = UserDataEnvironment.GameTime;
+        UserDataEnvironment.GameTime = () => now;
+        try
+        {
+            var (_, c) = Hero();
+            var p = Potion("Item_ETC_SteamPack_0", type, "Status_Type_ATK_Speed", duration: 60f);
+            Equipped((p.key, 1));
+            Assert.True(c.UsePotion(p));
+            var store = _store!.Store;
+            Assert.Equal(kept ? 1 : 0, store.GetAppliedPotionData().appliedPotionDatas.Count);
+
+            now = now.AddSeconds(20);
+            store.ResetToSecAppliedPotionData();
+            now = now.AddHours(3);
+            var (next, c2) = Hero();
+            var manager = new SkillManager();
+            manager.Update_AppliedPotion(c2, store);
+
+            Assert.True(manager.AppliedPotionUpdated);
+            Assert.Equal(kept ? new[] { ("Status_Type_ATK_Speed", 0.3f, 40f) } : [], next.Bags);
+            Assert.Equal(kept, c2.IsAppliedPotion(p.key));
+        }
+        finally
+        {
+            UserDataEnvironment.GameTime = gameTime;
+        }
+    }
+
+    [Fact]
+    public void A_stored_potion_that_no_longer_reads_or_has_run_out_is_passed_over_at_battle_entry()
+    {
+        var now = new DateTime(2026, 3, 14, 12, 0, 0);
+        var gameTime = UserDataEnvironment.GameTime;
+        UserDataEnvironment.GameTime = () => now;
+        try
+        {
+            var (hero, c) = Hero();
+            Equipped();
+            var store = _store!.Store;
+            var live = Potion("Item_ETC_SteamPack_0", GameDefine.PotionType.BuffStatus, "Status_Type_ATK_Speed");
+            var record = new UserSecureDataManager.AppliedPotionData();
+            record.appliedPotionDatas["{\"key\":"] = now.AddSeconds(30);
+            record.appliedPotionDatas[UserDataJson.Serialize(Potion("Item_ETC_Old", GameDefine.PotionType.BuffStatus, "Status_Type_ATK"))] = now.AddSeconds(-1);
+            record.appliedPotionDatas[UserDataJson.Serialize(live)] = now.AddSeconds(30);
+            store.SetAppliedPotionData(record);
+
+            new SkillManager().Update_AppliedPotion(c, store);
+
+            Assert.Equal([("Status_Type_ATK_Speed", 0.3f, 30f)], hero.Bags);
+        }
+        finally
+        {
+            UserDataEnvironment.GameTime = gameTime;
+        }
+    }
+
     [Fact]
     public void A_stored_potion_whose_first_control_is_empty_is_not_laid_on_or_recorded()
     {

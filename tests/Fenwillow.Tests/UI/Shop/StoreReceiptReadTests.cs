@@ -1,0 +1,53 @@
+namespace Fenwillow.Tests.UI.Shop;
+
+/// <summary>
+/// The store's receipt as a damaged or forged store reply may carry it: random bytes, cut JSON,
+/// a payload of the wrong kind, nesting past the reader's depth, an oversize text. Each reads as
+/// no token (the purchase stays open), never as a throw or as a token it does not hold.
+/// </summary>
+[RunsInParallel]
+public sealed class StoreReceiptReadTests
+{
+    public static TheoryData<string?> Damaged()
+    {
+        var data = new TheoryData<string?>
+        {
+            null,
+            "",
+            "{",
+            "[]",
+            "\"Payload\"",
+            "{\"Payload\":7}",
+            "{\"Payload\":\"\"}",
+            "{\"Payload\":null}",
+            "{\"Payload\":[\"t\"]}",
+            "{\"Store\":\"OfflineStore\",\"TransactionID\":\"1\"}",
+            "{\"a\":{\"b\":{\"c\":{\"d\":{\"e\":1}}}},\"Payload\":\"t\"}",
+            "{\"Payload\":\"" + new string('x', InAppManager.MaxReceiptLength) + "\"}",
+        };
+        var random = new Random(6303);
+        for (var i = 0; i < 40; i++)
+        {
+            var bytes = new byte[random.Next(1, 128)];
+            random.NextBytes(bytes);
+            data.Add(System.Text.Encoding.UTF8.GetString(bytes));
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_receipt_reads_as_no_token_without_throwing(string? receipt)
+    {
+        string? token = "unset";
+        var ex = Record.Exception(() => token = InAppManager.ReadToken(receipt));
+        Assert.Null(ex);
+        Assert.Null(token);
+    }
+
+    [Fact]
+    public void A_sound_receipt_reads_its_payload()
+    {
+        Assert.Equal("tok-1", InAppManager.ReadToken("{\"Store\":\"OfflineStore\",\"TransactionID\":\"9\",\"Payload\":\"tok-1\"}"));
+    }
+}
