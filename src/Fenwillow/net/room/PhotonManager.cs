@@ -105,6 +105,22 @@ public class PhotonManager : Behaviour
     /// <summary>The game server index the lobby and the filter use (0 Korean, 1 English, 2 Japanese, 3 Chinese).</summary>
     public int GameServerIndex;
 
+    /// <summary>While off, what the room says waits on the link (none is lost) until it is on again.</summary>
+    public bool IsMessageQueueRunning = true;
+
+    /// <summary>Each room-property notice (key, new value), after the handler table: for a room scene's own component.</summary>
+    public event Action<string, object?>? RoomPropertiesUpdated;
+
+    /// <summary>Each player-property notice of a player of the room (player, key, new value), after the handler table.</summary>
+    public event Action<RoomMember, string, object?>? PlayerPropertiesUpdated;
+
+    /// <summary>
+    /// Named calls on the room's shared scene view under a name other than the manager's own
+    /// "ReceiveRPC" (call name, arguments, sender when in the room): a room scene's component
+    /// speaks there under its own call name (<see cref="CallSceneView"/>).
+    /// </summary>
+    public event Action<string, object?[], RoomMember?>? SceneCallReceived;
+
     private IRoomLink? _link;
     private bool _awaitingLink;
     private readonly Dictionary<string, object?> _roomProperties = new(StringComparer.Ordinal);
@@ -400,6 +416,14 @@ public class PhotonManager : Behaviour
         Pump();
     }
 
+    /// <summary>Sends a call on the room's shared scene view under a call name of a room scene's component.</summary>
+    public void CallSceneView(string callName, object?[] args, RoomTarget target)
+    {
+        if (_link == null || !InRoom) return;
+        _link.Call(ManagerViewId, callName, args, target);
+        Pump();
+    }
+
     /// <summary>Players and fill-ins against the room's maximum: a full room is noticed, one past it also fails.</summary>
     public virtual void CheckFullRoom(Action? onFail)
     {
@@ -437,7 +461,7 @@ public class PhotonManager : Behaviour
     /// </summary>
     public void Pump()
     {
-        if (_link is not { } link) return;
+        if (_link is not { } link || !IsMessageQueueRunning) return;
         if (_awaitingLink && link.IsConnected)
         {
             _awaitingLink = false;
@@ -495,11 +519,16 @@ public class PhotonManager : Behaviour
             case RoomPropertiesEvent rp:
                 _roomProperties[rp.Key] = rp.Value;
                 if (RoomPropertiesUpdateCallback.TryGetValue(rp.Key, out var rh)) rh(rp.Value);
+                RoomPropertiesUpdated?.Invoke(rp.Key, rp.Value);
                 break;
             case PlayerPropertiesEvent pp:
                 if (!_playerProperties.TryGetValue(pp.ActorId, out var table)) _playerProperties[pp.ActorId] = table = new(StringComparer.Ordinal);
                 table[pp.Key] = pp.Value;
-                if (_players.TryGetValue(pp.ActorId, out var who) && PlayerPropertiesUpdateCallback.TryGetValue(pp.Key, out var ph)) ph(who, pp.Value);
+                if (_players.TryGetValue(pp.ActorId, out var who))
+                {
+                    if (PlayerPropertiesUpdateCallback.TryGetValue(pp.Key, out var ph)) ph(who, pp.Value);
+                    PlayerPropertiesUpdated?.Invoke(who, pp.Key, pp.Value);
+                }
                 break;
             case ObjectCreatedEvent o:
                 OnObjectCreated(o);
@@ -507,8 +536,12 @@ public class PhotonManager : Behaviour
             case ObjectDestroyedEvent d:
                 OnObjectDestroyed(d);
                 break;
-            case CallEvent c when c.ViewId == ManagerViewId:
+            case CallEvent c when c.ViewId == ManagerViewId && c.Name == "ReceiveRPC":
                 ReceiveRPC(c);
+                break;
+            case CallEvent c when c.ViewId == ManagerViewId:
+                _players.TryGetValue(c.SenderActorId, out var caller);
+                SceneCallReceived?.Invoke(c.Name, c.Args, caller);
                 break;
             case CallEvent c:
                 OnActorCall(c);
