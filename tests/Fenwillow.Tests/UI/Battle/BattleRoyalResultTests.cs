@@ -132,6 +132,22 @@ public sealed class BattleRoyalResultTests : IDisposable
         Assert.Equal(0, _keys.Store.GetCurrentPvPSeasonData(Royal).totalBattleCount);
     }
 
+    [Fact]
+    public void A_win_without_rank_rewards_closes_up_its_panel_so_no_empty_band_parts_the_values_from_the_buttons()
+    {
+        Match(GameDefine.BattleRoyalType.Fire, (Me, 1000f, 900), (7, 1150f, 500));
+        var win = Win();
+        Assert.False(win.scrollContent!.Parent!.GameObject.ActiveSelf);
+        var lose = _rig.Popups.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(UI_PopUp_BattleRoyalRequest_Lose.PopupName)!;
+        // The values end as far above the buttons as in the lose popup, which has no reward box (was 140 more).
+        Assert.Equal(Gap(lose), Gap(win), 1);
+        Assert.Equal(Panel(lose).Size.Y, Panel(win).Size.Y, 1);
+
+        static RectF Panel(UI_PopUp_BattleRoyalRequest_GameResult p) => p.Transform.FindDeep("Panel")!.GameObject.RectTransform!.GetWorldRect();
+        static float Gap(UI_PopUp_BattleRoyalRequest_GameResult p) =>
+            p.Transform.FindDeep("Btn_Close")!.GameObject.RectTransform!.GetWorldRect().Min.Y - p.Text_RecoveryAmount!.GameObject.RectTransform!.GetWorldRect().Max.Y;
+    }
+
     private static string Reply(int position, int total) =>
         ProtocolJson.ToJson(new RES_BattleRoyalTierRanking
         {

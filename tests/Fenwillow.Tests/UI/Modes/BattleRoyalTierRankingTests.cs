@@ -67,6 +67,23 @@ public sealed class BattleRoyalTierRankingTests : IDisposable
     public void The_list_jumps_to_the_players_row_keeping_six_rows_below_it(int count, int ownAt, int index) =>
         Assert.Equal(index, UI_BattleRoyalTierRanking.ScrollIndex(Rows(count, ownAt), Me));
 
+    [Theory]
+    [InlineData(UI_BattleRoyalTierRanking.PopupName)]
+    [InlineData(UI_PopUp_BattleRoyalTierRanking.PopupName)]
+    public void The_header_labels_the_season_so_its_name_does_not_stand_as_a_bare_number(string view)
+    {
+        var screen = Popups.ShowAndGet<UI_BattleRoyalTierRanking>(view)!;
+        screen.SetView();
+        _rig.Host.RunFrame();
+        Assert.Equal("4", screen.Text_SeasonName!.Text);
+        var label = screen.Transform.FindDeep("Text_SeasonLabel")!.GameObject.GetComponent<UIText>()!;
+        Assert.Equal("Season", label.Text); // was missing: the header showed only "4"
+        Assert.True(label.GameObject.ActiveInHierarchy);
+        var (l, n) = (label.GameObject.RectTransform!.GetWorldRect(), screen.Text_SeasonName.GameObject.RectTransform!.GetWorldRect());
+        Assert.True(l.Max.X <= n.Min.X, "the label stands before the name");
+        Assert.InRange(n.Center.Y, l.Min.Y, l.Max.Y);
+    }
+
     [Fact]
     public void My_ranking_asks_for_the_rows_around_the_player_and_shows_stores_and_marks_them()
     {

@@ -136,8 +136,10 @@ public sealed class TrophyPopupTests : IDisposable
         Assert.Equal(new Vector2(w, panelHeight), view.Panel_Text!.SizeDelta);
         Assert.Equal(new Vector3(w / 150f, scaleY, 0), view.Panel_TextSize!.LocalScale);
         var badge = view.Img_TrophySeason!.GameObject.RectTransform!;
-        Assert.Equal(0, badge.LocalPosition.X);
-        Assert.Equal(badgeY, badge.LocalPosition.Y, 3);
+        // Where it is drawn: its centre below the picture's (a rectangle's local position moves nothing, so it sat at -40 at every size).
+        var (pictureCentre, badgeCentre) = (view.Img_Trophy.GameObject.RectTransform!.GetWorldRect().Center, badge.GetWorldRect().Center);
+        Assert.Equal(0, badgeCentre.X - pictureCentre.X, 3);
+        Assert.Equal(badgeY, badgeCentre.Y - pictureCentre.Y, 3);
         Assert.Equal(badgeSize, badge.SizeDelta.X, 3);
         Assert.Equal(badgeSize, badge.SizeDelta.Y, 3);
     }
@@ -211,6 +213,25 @@ public sealed class TrophyPopupTests : IDisposable
         Assert.NotNull(items.GetComponent<RectMask>());
         var more = strip.Btn_More!.RectTransform!.GetWorldRect();
         Assert.All(views.Take(4), v => Assert.True(v.GameObject.RectTransform!.GetWorldRect().Max.X <= more.Min.X));
+    }
+
+    [Fact]
+    public void A_top_tier_trophys_season_badge_stays_clear_of_the_first_line_of_its_name_in_the_strip_and_the_popup()
+    {
+        FinishSeasons(1, 40, 200); // master, a top tier, bronze
+        var lobby = Popups.ShowAndGet<UI_BattleRoyal>(UI_BattleRoyal.PopupName)!;
+        var popup = ShowPopup();
+        _rig.Host.RunFrame();
+        var views = Views(lobby.ui_TrophiesItem!.ParentRectTrans?.Transform).Concat(Views(popup.List_BattleRoyal!.ParentRectTrans?.Transform)).ToArray();
+        Assert.Equal(6, views.Length);
+        Assert.Contains(views, v => v.data!.data.Index <= 3);
+        foreach (var view in views)
+        {
+            var badge = view.Img_TrophySeason!.GameObject.RectTransform!.GetWorldRect();
+            var name = view.Text_Trophy!.GameObject.RectTransform!.GetWorldRect();
+            // The name's box starts below the badge (interface space runs upwards): its first line used to run under the badge's lower edge.
+            Assert.True(name.Max.Y <= badge.Min.Y + 0.01f, $"badge {badge} against name {name} ({view.data!.data.Index})");
+        }
     }
 
     [Theory]

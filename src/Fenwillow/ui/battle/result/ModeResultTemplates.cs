@@ -139,7 +139,7 @@ public static class ModeResultTemplates
     {
         var win = typeof(T) == typeof(UI_PopUp_BattleRoyalRequest_Win);
         var name = win ? UI_PopUp_BattleRoyalRequest_Win.PopupName : UI_PopUp_BattleRoyalRequest_Lose.PopupName;
-        var (root, p, b) = Shell<T>(name, name + "_Title", win ? 800 : 660);
+        var (root, p, b) = Shell<T>(name, name + "_Title", win ? 660 + UI_PopUp_BattleRoyalRequest_GameResult.RewardsHeight : 660);
         var v = BattleResultTemplates.ValuePlate(b, 86, "UI_ModeResult_Rank", "UI_ModeResult_Rating", "UI_ModeResult_Survival", "UI_ModeResult_Kills",
             "UI_ModeResult_Assists", "UI_ModeResult_DamageDealt", "UI_ModeResult_DamageTaken", "UI_ModeResult_Heal");
         (p.Text_UserRanking, p.Text_UserRating, p.Text_TotalSurvivalTime, p.Text_TotalKillCount) = (v[0], v[1], v[2], v[3]);
@@ -159,6 +159,7 @@ public static class ModeResultTemplates
         {
             var items = BattleResultTemplates.SectionColumn(b, 470, 130);
             p.scrollContent = BattleResultTemplates.Section(items, "Section_Rewards", "UI_ModeResult_RankRewards");
+            p.Panel_Body = b.Parent!.GameObject.RectTransform; // the framed panel round the body
         }
         return root;
     }

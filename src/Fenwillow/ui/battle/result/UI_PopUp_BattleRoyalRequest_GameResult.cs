@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
@@ -22,6 +23,11 @@ public class UI_PopUp_BattleRoyalRequest_GameResult : ModeResultPopup
     public int ranking;
     public List<ItemData> rewardList = [];
     public Transform? scrollContent;
+    /// <summary>The win's framed panel: as tall as its rank rewards need, the reward box's height shorter without them.</summary>
+    public RectTransform? Panel_Body;
+    /// <summary>The height the reward box takes in the win's panel.</summary>
+    public const float RewardsHeight = 140f;
+    private float _fullHeight;
 
     private const GameDefine.StageType Royal = GameDefine.StageType.BattleRoyal;
 
@@ -170,6 +176,10 @@ public class UI_PopUp_BattleRoyalRequest_GameResult : ModeResultPopup
         var list = stage != null && ranking > 0 ? stage.GetBattleRewardList(ranking) : [];
         rewardList = Section(scrollContent, list, AppEventManager.HowGetType.BattleReward);
         scrollContent?.Parent?.GameObject.SetActive(list.Count > 0);
+        // Without the box the panel closes up, so no empty band sits between the values and the buttons.
+        if (Panel_Body is not { } panel) return;
+        if (_fullHeight == 0) _fullHeight = panel.SizeDelta.Y;
+        panel.SizeDelta = new Vector2(panel.SizeDelta.X, list.Count > 0 ? _fullHeight : _fullHeight - RewardsHeight);
     }
 
     public void OnRankingButtonClicked() => Core.Instance?.OnBattleRoyalRankingButtonClicked();

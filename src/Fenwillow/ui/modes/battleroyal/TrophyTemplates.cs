@@ -106,7 +106,8 @@ public static class TrophyTemplates
         view.Panel_Text = panel.RectTransform;
         var scaled = UIBuild.Rect("Panel_TextSize", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(w, 50));
         view.Panel_TextSize = scaled.Transform;
-        view.Text_Trophy = UIBuild.Text("Text_Trophy", scaled.Transform, 0, 0, 0, 0, 18f, UIBuild.TextLight);
+        // The top tiers' season badge hangs a fifteenth of the width below the picture: the name starts under it.
+        view.Text_Trophy = UIBuild.Text("Text_Trophy", scaled.Transform, 0, 0, 0, UI_PopUp_TrophyItem.NameTop, 17f, UIBuild.TextLight, TextAnchor.UpperCenter);
         go.AddComponent<Button>().OnClick.AddPersistentListener(view.OnButtonClicked);
         return go;
     }

@@ -15,6 +15,8 @@ public sealed class UI_PopUp_TrophyItem : Behaviour
     public const string SeasonBadgePath = "Icons/Tier/Season/Icon_SeasonNum_{0:D2}";
     public const float BaseWidth = 150f;
     public const float BaseTextHeight = 50f;
+    /// <summary>Where the name starts in its panel, below the top tiers' badge (which reaches BaseWidth / 15 under the picture), with a little air.</summary>
+    public const float NameTop = (BaseWidth / 15f) + 2f;
 
     public Image? Img_Trophy { get; set; }
     public Image? Img_TrophySeason { get; set; }
@@ -87,7 +89,8 @@ public sealed class UI_PopUp_TrophyItem : Behaviour
         if (Img_TrophySeason?.GameObject.RectTransform is { } badge)
         {
             var drop = data?.data.Index <= 3 ? w / 3 : w * 4 / 15;
-            badge.LocalPosition = new Vector3(0, -drop, 0);
+            // A rectangle is placed by its anchored position (its transform's local position moves nothing).
+            badge.AnchoredPosition = new Vector2(0, -drop);
             badge.SizeDelta = new Vector2(w * 7 / 15, w * 7 / 15);
         }
         if (Effect_Trophy != null)

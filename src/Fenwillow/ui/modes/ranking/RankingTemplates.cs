@@ -32,6 +32,9 @@ public static class RankingTemplates
         PopUpPools.RegisterTemplate(UI_PopUp_BattleRoyalTierRanking.PopupName, BuildTier<UI_PopUp_BattleRoyalTierRanking>);
     }
 
+    private static readonly Vector2 SeasonSize = new(300, 40);
+    private const float SeasonLabelWidth = 110;
+
     // The season ranking: the tier header (badge, name, shares, season and its end, the top and tier buttons) over the rows.
     private static GameObject BuildTier<T>() where T : UI_BattleRoyalTierRanking, new()
     {
@@ -48,7 +51,10 @@ public static class RankingTemplates
         popup.Img_TierDecoImage = UIBuild.Fill(UIBuild.Rect("Img_TierDecoImage", header, new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(150, 150)), new Color(0, 0, 0, 0), UIBuild.PanelShape);
         popup.Img_TierDecoImage.RaycastTarget = false;
         popup.EffectPos = UIBuild.Rect("EffectPos", header, new Vector2(0f, 0.5f), new Vector2(80, 0), Vector2.Zero).Transform;
-        popup.Text_SeasonName = UIBuild.Text("Text_SeasonName", header, 160, 170, 200, 10, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        // The season's name follows its label, as in the lobby: a bare "12" reads as nothing.
+        var season = UIBuild.Rect("Obj_Season", header, new Vector2(0f, 1f), new Vector2(160 + (SeasonSize.X / 2), -10 - (SeasonSize.Y / 2)), SeasonSize);
+        GameUtils.I2Format(UIBuild.Text("Text_SeasonLabel", season.Transform, 0, 0, SeasonSize.X - SeasonLabelWidth, 0, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_BattleRoyal_Season");
+        popup.Text_SeasonName = UIBuild.Text("Text_SeasonName", season.Transform, SeasonLabelWidth + 8, 0, 0, 0, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         popup.Text_TierName = UIBuild.Text("Text_TierName", header, 160, 122, 200, 52, 32f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         popup.Text_TotalRate = UIBuild.Text("Text_TotalRate", header, 160, 84, 20, 100, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         popup.Text_CurrentRate = UIBuild.Text("Text_CurrentRate", header, 160, 46, 20, 138, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
