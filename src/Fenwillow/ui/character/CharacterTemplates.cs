@@ -124,6 +124,8 @@ public static class CharacterTemplates
         if (!Resources.HasTemplate("PopUpPools/" + name)) PopUpPools.RegisterTemplate(name, build);
     }
 
+    private const float JoinCancelWidth = 120f;
+
     private static UIText T(Transform parent, float size, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter) =>
         UIBuild.Text(parent, size, color ?? UIBuild.TextLight, alignment);
 
@@ -556,8 +558,14 @@ public static class CharacterTemplates
         var join = Frac("Panel_JoinParty", top.Transform, 0, 0.62f, 1, 0.78f);
         UIBuild.Fill(join, new Color(40, 70, 50), UIBuild.PlateShape).RaycastTarget = true;
         tab.JoinCardHolder = Frac("Obj_JoinCard", join.Transform, 0.01f, 0.04f, 0.13f, 0.96f).Transform;
-        tab.Text_JoinParty = T(Frac("Text_JoinParty", join.Transform, 0.14f, 0, 0.75f, 1).Transform, 20f, UIBuild.TextGold);
-        UIBuild.KeyButton("Btn_CancelJoin", join.Transform, new Vector2(0.87f, 0.5f), Vector2.Zero, new Vector2(120, 40), UIBuild.NoFill, PopUpTemplates.NoKey, tab.OnCancelJoinPartyButtonClicked);
+        // The line ends where the No button begins (both measured from the banner's right edge), so a
+        // narrow banner wraps and shrinks the line instead of running it under the button.
+        var joinLine = Frac("Text_JoinParty", join.Transform, 0.14f, 0, 1, 1);
+        joinLine.RectTransform!.OffsetMax = new Vector2(-(JoinCancelWidth + 16), 0);
+        tab.Text_JoinParty = T(joinLine.Transform, 20f, UIBuild.TextGold);
+        (tab.Text_JoinParty.Wrap, tab.Text_JoinParty.BestFit, tab.Text_JoinParty.MinFontSize) = (true, true, 15f);
+        UIBuild.KeyButton("Btn_CancelJoin", join.Transform, new Vector2(1, 0.5f), new Vector2(-(JoinCancelWidth / 2 + 8), 0), new Vector2(JoinCancelWidth, 40),
+            UIBuild.NoFill, PopUpTemplates.NoKey, tab.OnCancelJoinPartyButtonClicked);
         join.SetActive(false);
         tab.Panel_JoinParty = join;
 

@@ -326,3 +326,44 @@ public sealed class SupporterTabTests : IDisposable
         Assert.Equal(1, _rig.Store.GetUserSupporterSelectedPartyIndex());
     }
 }
+
+/// <summary>The placing banner on the window shapes players use: its line and its No button side by side.</summary>
+public sealed class SupporterPlacingBannerTests
+{
+    [Theory]
+    [InlineData(1200, 700)]
+    [InlineData(450, 800)]
+    [InlineData(450, 1000)]
+    // At 1200 x 700 the No button lay over the end of "Placing Squire: tap a slot…".
+    public void The_placing_line_and_its_no_button_do_not_overlap(int width, int height)
+    {
+        using var rig = new LobbyButtonsRig(width, height);
+        CharacterTemplates.Register();
+        var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
+        try
+        {
+            var data = rig.Core.GetSupporterFromAll("Supporter_Job_1")!;
+            (data.Level, data.Count) = (2, 1);
+            rig.Store.SetSupporterData(data);
+            var tab = rig.Ui.Popups.ShowAndGet<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
+            rig.Ui.Host.RunFrame();
+            tab.SetJoining(data);
+            rig.Ui.Host.RunFrame();
+            var line = tab.Text_JoinParty!.GameObject.RectTransform!.GetWorldRect();
+            var no = tab.Panel_JoinParty!.Transform.FindDeep("Btn_CancelJoin")!.GameObject.RectTransform!.GetWorldRect();
+            var panel = tab.Panel_JoinParty.RectTransform!.GetWorldRect();
+            Assert.False(line.Max.X > no.Min.X + 1 && no.Max.X > line.Min.X + 1 && line.Max.Y > no.Min.Y + 1 && no.Max.Y > line.Min.Y + 1, $"the line {line} runs under the No button {no}");
+            Assert.True(no.Min.X >= panel.Min.X - 1 && no.Max.X <= panel.Max.X + 1, $"the No button {no} leaves the banner {panel}");
+            // The line itself stays in its box: wrapped (and shrunk to a readable size) rather than drawn on past it.
+            var text = tab.Text_JoinParty;
+            var pixels = text.DrawnFontSize * MathF.Abs(text.Transform.LossyScale.Y);
+            Assert.True(pixels >= 10f - 0.01f, $"the line is drawn at {pixels} px");
+            var drawn = rig.Ui.Host.Renderer.MeasureText(text.Text, pixels).X;
+            Assert.True(text.Wrap || drawn <= line.Width + 1, $"\"{text.Text}\" is {drawn:0} px wide in a {line.Width:0} px box");
+        }
+        finally
+        {
+            GameObject.Destroy(pools.GameObject);
+        }
+    }
+}
