@@ -144,6 +144,44 @@ public sealed class TutorialUnlockTests : IDisposable
         Assert.Equal(TutorialType.None, Tm.currentPlayTutorialType);
     }
 
+    /// <summary>
+    /// The world screen woken again once the dungeon has opened starts the dungeon guide from its
+    /// entry check, its talk coming up with the world screen. Closing the world screen then put the
+    /// talk away with it: the guide played on unseen, and the back key, off while a guide plays,
+    /// was dead everywhere, the lobby's quit question too, until a restart.
+    /// </summary>
+    [Fact]
+    public void Closing_the_world_screen_whose_waking_started_the_dungeon_guide_leaves_the_guide_s_talk_up_to_touch()
+    {
+        // The world screen seen once before the dungeon opened: its next opening wakes it again.
+        OnlyTheDungeonGuideLeft(4);
+        _f.Popups.Show(UI_PopUp_World.PopupName);
+        _f.Popups.Get<UI_PopUp_World>(UI_PopUp_World.PopupName)!.Hide();
+        _f.Rig.Host.RunFrames(2);
+        Assert.Equal(TutorialType.None, Tm.currentPlayTutorialType);
+
+        _f.Progress(GameDefine.DifficultyType.Normal, 5, 5);
+        _f.Popups.Show(UI_PopUp_World.PopupName);
+        _f.Rig.Host.RunFrames(3);
+        Assert.Equal(TutorialType.Tutorial_022, Tm.currentPlayTutorialType);
+        Assert.Equal([TalkPopupName], _f.PagesShown);
+
+        // The player closes whatever world screen is up, as the guide's talk waits.
+        if (_f.Popups.CheckIsView(UI_PopUp_World.PopupName)) _f.Popups.Get<UI_PopUp_World>(UI_PopUp_World.PopupName)!.Hide();
+        _f.Rig.Host.RunFrames(2);
+        Assert.True(_f.Popups.CheckIsView(TalkPopupName), "the guide plays on with its talk put away");
+        var talk = _f.Popups.Get<UI_Tutorial_Talk>(TalkPopupName)!;
+        talk.OnTouch();
+        _f.Rig.Host.RunFrames(2);
+        Assert.True(_f.Popups.CheckIsView(Tutorial_ForceTouch.PopupName), "the touch did not move the guide on to its hand");
+
+        // The guide's end gives the back key back: on the bare lobby it asks to quit.
+        Tm.Action_End(new TutorialActionData());
+        _f.Popups.HideAll();
+        BackKeyManager.Instance!.BackKeyProcess();
+        Assert.True(_f.Popups.CheckIsView(BackKeyManager.GameQuitPopup), "the back key stayed dead after the guide");
+    }
+
     [Fact]
     public void A_due_guide_does_not_start_while_the_lobby_is_loading_a_battle_so_it_never_talks_over_the_battle()
     {

@@ -21,6 +21,9 @@ public sealed class SquareNameTests
             .OfType<string>().Distinct().Order(StringComparer.Ordinal);
     }
 
+    private static bool WritesWithoutSpaces(GameLanguage language) =>
+        language is GameLanguage.Japanese or GameLanguage.ChineseSimplified or GameLanguage.ChineseTraditional;
+
     // The names shrank to 14 units: at the lobby's entry scale on a 450 × 800 window "Événement" drew
     // at about 8 px and "Neujahrsroulette" spilled past its square.
     [Theory]
@@ -63,6 +66,10 @@ public sealed class SquareNameTests
             foreach (var line in lines.Where(l => l.Bounds.Min.X < box.Min.X - 0.5f || l.Bounds.Max.X > box.Max.X + 0.5f))
                 faults.Add($"{key}: \"{line.Text}\" runs past its square");
             if (TextLayout.BlockHeight(lines.Count, pixels) > box.Height + 1f) faults.Add($"{key} \"{label.Text}\" is taller than its face");
+            // Japanese and Chinese write no spaces: a line break the name does not give itself falls
+            // inside a word ("ホットセー" over "ル"), so a two-word name carries its own break.
+            if (WritesWithoutSpaces(language) && lines.Count(l => label.Text.Contains((l.Text ?? "").Trim(), StringComparison.Ordinal)) > label.Text.Split('\n').Length)
+                faults.Add($"{key} \"{label.Text}\" breaks inside a word: " + string.Join(" / ", lines.Select(l => l.Text)));
         }
         Assert.True(faults.Count == 0, language + ":\n" + string.Join("\n", faults.Distinct()));
     }
