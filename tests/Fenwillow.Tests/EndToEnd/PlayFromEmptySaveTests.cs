@@ -350,7 +350,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
                 turretsArmed = Math.Max(turretsArmed, map.GameObject.GetComponentsInChildren<TurretObject>()
                     .Count(t => t.ShotSet is { Count: >= 3 } set && ShotRows.Current?.GetShotTypeData(set[0]) != null));
             return StageManager.stageData.level == 5 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress
-                && hub.monsterManager!.monsterList.Any(m => m.grade == GameDefine.MonsterGrade.Boss);
+                && hub.monsterManager!.monsterList.Any(m => m.grade >= GameDefine.MonsterGrade.Boss);
         }, "the boss stage", maxFrames: 60 * 60 * 6, keepHeroAlive: true);
         // The supporter came along from stage to stage and fought beside the hero.
         Assert.Equal([1, 2, 3, 4, 5], supportersOnStages.Order());
@@ -361,7 +361,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         // The boss falls to automatic combat within two minutes: the hero shoots at its starting
         // pistol's pace (0.8 s between attacks, plus the attack clip up to its release) and only
         // while it stands in its attack state, which puts the 3,650-HP boss well inside it.
-        var boss = hub.monsterManager!.monsterList.First(m => m.grade == GameDefine.MonsterGrade.Boss);
+        var boss = hub.monsterManager!.monsterList.First(m => m.grade >= GameDefine.MonsterGrade.Boss);
         // A gold drop in the boss's room counts toward the run's gold on the result.
         var runGoldBefore = GameResultManager.OpenRecord(Store)!.obtainedGold;
         var goldItem = Fenwillow.Core.GetItemData(Fenwillow.Core.Instance!.zfManager.zf_Item_ETCList.Items[UserSecureDataManager.GoldItemKey], 500);
@@ -772,11 +772,13 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(once > 0);
     }
 
-    private void StartALevel30Hero()
+    private void StartALevel30Hero() => StartAHero(30);
+
+    private void StartAHero(int level)
     {
         InGame.BattleSeed = () => 5;
         _game.RunStart();
-        Store.SetData("HeroLevel", 30, true);
+        Store.SetData("HeroLevel", level, true);
         Store.Commit();
         _game.RunStart();
         _player.CloseTheDailyBonus();
@@ -828,6 +830,25 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     {
         StartALevel30Hero();
         _steps.RaidTheFirstBoss();
+        Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
+    }
+
+    [Fact]
+    public void A_raid_lost_on_time_keeps_the_damage_the_heros_shots_dealt_the_boss_in_the_days_totals()
+    {
+        StartAHero(7);
+        var (_, hub) = _steps.EnterTheFreeRaid();
+        // The raid's time runs out three seconds in, long before the boss falls.
+        var strip = OutGame.Instance!.ui_Top!.uI_Top_StageInfo!;
+        strip.StartRaidTimer(2.5f);
+        Play(() => UIPopUpManager.Instance!.CheckIsView(UI_Popup_RaidRequest_Lose.PopupName), "the raid's lose result", maxFrames: 60 * 10, keepHeroAlive: true);
+        // The boss stands; the damage the hero's shots dealt in the run is in the day's totals and shown.
+        var lose = UIPopUpManager.Instance!.Get<UI_Popup_RaidRequest_Lose>(UI_Popup_RaidRequest_Lose.PopupName)!;
+        var day = Store.GetDailyRaidData(0).data;
+        Assert.True(Store.GetDailyRaidBossHP(0) > 0f, "the boss stands");
+        Assert.True(lose.DataInGameResult!.damage > 0, "the hero's shots count in the run");
+        Assert.Equal(lose.DataInGameResult.damage, day.InflictedDamage, 3);
+        Assert.Equal(day.InflictedDamage.ToString("F1", System.Globalization.CultureInfo.InvariantCulture), lose.Text_InflictedDamage!.Text);
         Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
     }
 
