@@ -348,11 +348,23 @@ public partial class AIActor
         && layers.Status.TryGetValue(FixedStatusType.Hero_FinalStatus, out var final) && ReferenceEquals(final, status)
             ? layers : null;
 
+    /// <summary>
+    /// The same layers for an equip-kind supporter of that hero: its buff bags go to the supporter
+    /// buff layer of its actor index (0 to 4; the layers pass over any other index). Null for every
+    /// other actor, and for a supporter whose hero keeps its own table (a room battle), whose
+    /// layers then stay untouched by another device's party.
+    /// </summary>
+    private FixedStatusManager? SupporterBuffLayers() =>
+        actorType == GameDefine.AiActorType.Supporter
+        && this is Supporter { supporterAppearType: GameDefine.SupporterAppearType.Equip, masterPlayer: AIActor master }
+            ? master.HeroBuffLayers() : null;
+
     public void AddBuffStatus(Status bag)
     {
         InGame.AddInteractionUpdate(this);
         _buffedStatus.Add(bag);
         if (HeroBuffLayers() is { } layers) layers.AddHeroBuffSkill(bag);
+        else if (SupporterBuffLayers() is { } supporters) supporters.AddSupporterBuffSkill(actorIndex, bag);
         else
         {
             status.AddStatus(bag);
@@ -366,6 +378,7 @@ public partial class AIActor
         _buffedStatus.Remove(bag);
         _buffedStatus_ByPotion.Remove(bag);
         if (HeroBuffLayers() is { } layers) layers.RemoveHeroBuffSkill(bag);
+        else if (SupporterBuffLayers() is { } supporters) supporters.RemoveSupporterBuffSkill(actorIndex, bag);
         else
         {
             status.RemoveStatus(bag);

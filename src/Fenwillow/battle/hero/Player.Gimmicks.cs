@@ -167,6 +167,20 @@ public partial class Player
         AddAbilities(indexes);
     }
 
+    /// <summary>
+    /// Once the local hero's model is in place in a room battle whose arena puts the skin on at
+    /// once (the base skin for everyone, or one skin for the room), the run's abilities start over
+    /// from the worn skin's ability list. Every other battle keeps the run's held cards, which the
+    /// card manager laid on the hero when the battle made it.
+    /// </summary>
+    private void ApplySkinAbilityRule()
+    {
+        if (!InRoom || !InGame.CheckPlayer(this) || !HeroCostumes.IsKey(CostumeKey)) return;
+        if (!BattlePvPManager.CheckApplySkinImmediate(BattlePvPManager.GetCurrentAbilityRule)) return;
+        if (Core.Instance is not { } core) return;
+        ResetAbilities(core.GetCostumeAbilityDatasList(CostumeKey));
+    }
+
     public const string LevelUpEffect = EffectTemplates.LevelUp;
 
     /// <summary>The level-up effect on the hero, following it (nothing while extra effects are turned off).</summary>

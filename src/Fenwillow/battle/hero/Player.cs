@@ -159,7 +159,11 @@ public partial class Player : AIActor
         if (!InRoom) teamIndex = 0;
         CostumeKey = costumeKey;
         RefreshSpecialGimmicType();
-        playerCharacterModelSetter?.LoadModel(CostumeKey, _ => ShowLoadedLook());
+        playerCharacterModelSetter?.LoadModel(CostumeKey, _ =>
+        {
+            ShowLoadedLook();
+            ApplySkinAbilityRule();
+        });
         InitVirtualTargetPos();
         Hub?.playerManager?.SetPlayerCamera(virtualTarget ?? Transform, NextMapDirection);
         playerEffect?.Init(CostumeKey, DecorationKeys);

@@ -330,6 +330,38 @@ public sealed class SupporterRunTests
         }
     }
 
+    [Theory]
+    [InlineData(GameDefine.SupporterAppearType.Equip, true)]
+    [InlineData(GameDefine.SupporterAppearType.Ability, false)]
+    public void An_equip_supporter_s_buff_goes_to_its_slots_buff_layer_and_leaves_it_again_instead_of_its_own_table(GameDefine.SupporterAppearType kind, bool toLayer)
+    {
+        var (data, f) = Begin([], Member(Job, inParty: false));
+        using (data)
+        using (f)
+        {
+            var s = f.Hub.supporterManager!.supporterList[0];
+            var layers = Core.Instance!.fixedStatusManager ??= Core.Instance.GameObject.AddComponent<FixedStatusManager>();
+            if (!layers.Status.ContainsKey(FixedStatusType.Supporter_Buff_0)) layers.CreateLayers();
+            // The hero reads the layers' final table, so the layers are this device's own.
+            Assert.Same(layers.GetStatus(FixedStatusType.Hero_FinalStatus), InGame.player!.status);
+            s.supporterAppearType = kind;
+            var own = s.status;
+            var buffLayer = layers.GetStatus(FixedStatusType.Supporter_Buff_0 + s.actorIndex);
+            var bag = new Ostrel.Status();
+
+            s.AddBuffStatus(bag);
+            Assert.Contains(bag, s.buffedStatus);
+            Assert.Equal(toLayer, buffLayer.Pools.Contains(bag));
+            Assert.Equal(!toLayer, own.Pools.Contains(bag));
+            Assert.DoesNotContain(bag, layers.GetStatus(FixedStatusType.Hero_Buff).Pools);
+
+            s.RemoveBuffStatus(bag);
+            Assert.DoesNotContain(bag, s.buffedStatus);
+            Assert.DoesNotContain(bag, buffLayer.Pools);
+            Assert.DoesNotContain(bag, own.Pools);
+        }
+    }
+
     [Fact]
     public void A_fallen_party_supporter_returns_as_itself_though_a_summon_took_its_object_meanwhile()
     {
