@@ -358,6 +358,19 @@ public static partial class Physics
         return listeners;
     }
 
+    /// <summary>
+    /// Reads the trigger listeners of an object and its descendants now, as their first contact
+    /// would: an owner that makes objects ahead or in bulk (a pool growing) calls it once they are
+    /// built, so their first contacts mid-fight make nothing. Changes no answer.
+    /// </summary>
+    public static void ReadListeners(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (root.IsDestroyed) return;
+        ListenersOf(root);
+        foreach (var child in root.Transform.Children) ReadListeners(child.GameObject);
+    }
+
     /// <summary>True when the type (or a base below <see cref="Behaviour"/>) overrides either trigger callback.</summary>
     private static bool Listens(Type type) => (Behaviour.CallbacksOf(type) & Behaviour.Callbacks.Trigger) != 0;
 
