@@ -15,6 +15,10 @@ namespace Fenwillow.Server;
 /// connection does not sync at commit) and the group is synced to disk by that action after the
 /// commit, outside the gate: the next group runs its calls while the last one's sync is under way,
 /// and a group's calls are answered only once a sync begun after its commit has ended.
+///
+/// A call may also finish outside the gate (<see cref="Outside{T}"/>): what it makes of its result
+/// there (the answer's text, say) runs beside the next call's work, and the last write it returns
+/// joins its group before the commit, which waits for it.
 /// </summary>
 internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection, DbTransaction> begin, Action? syncToDisk = null) : IDisposable
 {
@@ -24,8 +28,14 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
     private sealed class Group
     {
         public int Calls;
+
+        /// <summary>Calls of the group between their work and their finishing write: the group cannot commit before them.</summary>
+        public int Pending;
         public bool Done;
         public Exception? Failure;
+
+        /// <summary>The group was rolled back for one call's fault after its work was in: its other calls run again in the next group.</summary>
+        public bool Abandoned;
     }
 
     private readonly object _gate = new();
@@ -41,32 +51,84 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
     /// <summary>Groups committed since the store opened (each one sync to disk).</summary>
     public long Commits => Interlocked.Read(ref _commits);
 
-    public T Run<T>(Func<DbConnection, DbTransaction, T> work)
+    /// <summary>What a call makes of its result outside the gate: the result to answer, and a last write that joins the call's commit (or null).</summary>
+    public delegate (T Result, Action<DbConnection, DbTransaction>? Finish) Outside<T>(T result);
+
+    /// <summary>
+    /// Runs <paramref name="work"/> in the group and returns once the group's commit holds it. Given
+    /// <paramref name="outside"/>, the call's result is handed to it after the work, outside the gate
+    /// (so the next call's work runs meanwhile), and the finishing write it returns runs in the gate
+    /// before the group commits: the group never commits between a call's work and its finish, so
+    /// both are committed together or not at all. A finish that cannot be made or written rolls the
+    /// whole group back (the call's work is already in it): that call fails, the group's other calls
+    /// run again in the next group.
+    /// </summary>
+    public T Run<T>(Func<DbConnection, DbTransaction, T> work, Outside<T>? outside = null)
+    {
+        while (true)
+        {
+            var (again, result) = RunInGroup(work, outside);
+            if (!again) return result;
+        }
+    }
+
+    private (bool Again, T Result) RunInGroup<T>(Func<DbConnection, DbTransaction, T> work, Outside<T>? outside)
     {
         Group? group = null;
         T result;
         var syncs = false;
+        Exception? own = null;
         Interlocked.Increment(ref _waiting);
         try
         {
             lock (_gate)
             {
                 Interlocked.Decrement(ref _waiting);
+                // A full group that still waits for finishing writes takes no more calls.
+                while (!_disposed && _open is { } full && full.Calls >= MaxCalls) Monitor.Wait(_gate);
                 // Closed with the store: a straggling call would otherwise open the connection again.
                 ObjectDisposedException.ThrowIf(_disposed, this);
                 group = _open ?? Open();
+                var ran = false;
                 try
                 {
                     result = InSavepoint(group, work);
                     group.Calls++;
+                    ran = true;
+                    if (outside is not null) group.Pending++;
                 }
                 finally
                 {
-                    // The last writer in line commits; one waiting to enter will close the group otherwise.
-                    if (Volatile.Read(ref _waiting) == 0 || group.Calls >= MaxCalls || group.Failure is not null) syncs = Close(group);
+                    if (!ran || outside is null) syncs = Settle(group);
                 }
-                if (!syncs)
+                if (outside is null && !syncs)
                     while (!group.Done) Monitor.Wait(_gate);
+            }
+            if (outside is not null)
+            {
+                Action<DbConnection, DbTransaction>? finish = null;
+                try { (result, finish) = outside(result); }
+                catch (Exception ex) { own = ex; }
+                lock (_gate)
+                {
+                    group.Pending--;
+                    if (_open == group)
+                    {
+                        if (own is null && finish is not null)
+                        {
+                            try { InSavepoint(group, (c, t) => { finish(c, t); return 0; }); }
+                            catch (Exception ex) { own = ex; }
+                        }
+                        if (own is not null)
+                        {
+                            group.Failure ??= own;
+                            group.Abandoned = true;
+                        }
+                        syncs = Settle(group);
+                    }
+                    if (!syncs)
+                        while (!group.Done) Monitor.Wait(_gate);
+                }
             }
         }
         finally
@@ -74,8 +136,25 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
             // Also when this call failed: the others of its group wait for the sync.
             if (syncs) Sync(group!);
         }
-        if (group!.Failure is { } failure) ExceptionDispatchInfo.Throw(failure);
-        return result;
+        if (own is not null) ExceptionDispatchInfo.Throw(own);
+        if (group.Failure is { } failure)
+        {
+            if (group.Abandoned) return (true, default!);
+            ExceptionDispatchInfo.Throw(failure);
+        }
+        return (false, result);
+    }
+
+    /// <summary>
+    /// In the gate, after a call's step: closes the open group when nothing of it is pending and no
+    /// further call waits to join (or it is full, or failed); true when this call must sync it.
+    /// </summary>
+    private bool Settle(Group group)
+    {
+        if (_open != group) return false;
+        // The last writer in line commits; one waiting to enter will close the group otherwise.
+        if (group.Failure is not null || (group.Pending == 0 && (Volatile.Read(ref _waiting) == 0 || group.Calls >= MaxCalls))) return Close(group);
+        return false;
     }
 
     private Group Open()
@@ -123,6 +202,7 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
     private bool Close(Group group)
     {
         _open = null;
+        Monitor.PulseAll(_gate);
         var syncs = false;
         try
         {

@@ -108,11 +108,16 @@ internal abstract class GameStore : IDisposable
     /// Runs a call's writing attempt and commits it: by default on a connection and transaction of
     /// its own. Returns only once the call's writes are durable.
     /// </summary>
-    protected virtual T RunWriting<T>(Func<DbConnection, DbTransaction, T> work)
+    protected virtual T RunWriting<T>(Func<DbConnection, DbTransaction, T> work, CommitGroup.Outside<T>? outside = null)
     {
         using var connection = Connect();
         using var transaction = BeginTransaction(connection);
         var result = work(connection, transaction);
+        if (outside is not null)
+        {
+            (result, var finish) = outside(result);
+            finish?.Invoke(connection, transaction);
+        }
         transaction.Commit();
         Interlocked.Increment(ref _writeCommits);
         return result;
@@ -174,7 +179,7 @@ internal abstract class GameStore : IDisposable
     private readonly AsyncLocal<string?> _callName = new();
     private readonly AsyncLocal<string?> _callKind = new();
 
-    /// <summary>The calls of <see cref="CallsRetriedMoreThanTwice"/> by the name given to <see cref="Run{T}(string, Func{T}, string)"/>.</summary>
+    /// <summary>The calls of <see cref="CallsRetriedMoreThanTwice"/> by the name given to <see cref="Run{T}(string, Func{T}, string, WhenWrote{T})"/>.</summary>
     public IReadOnlyDictionary<string, long> CallsRetriedMoreThanTwiceByCall => new Dictionary<string, long>(_retriedByCall, StringComparer.Ordinal);
 
     // Per call kind, whether its last run had to write: such a call starts on the writing
@@ -192,28 +197,45 @@ internal abstract class GameStore : IDisposable
     public long ReadingTriesThrownAway => Interlocked.Read(ref _readingTriesThrownAway);
 
     /// <summary>
+    /// What a call that wrote makes of its result once its work is done: the result it answers and
+    /// a last write of the call (or null). It runs outside the writers' gate where the engine has
+    /// one, so it must not touch the store; the write runs in the call's transaction again, before
+    /// its commit, so the two are committed together or not at all.
+    /// </summary>
+    public delegate (T Result, Action? Finish) WhenWrote<T>(T result);
+
+    /// <summary>
     /// <see cref="Run{T}(Func{T})"/> for a call counted under <paramref name="call"/> when it is retried more
     /// than twice. A call of a kind (<paramref name="kind"/>, else the call's name) whose last run
-    /// wrote starts on the writing transaction.
+    /// wrote starts on the writing transaction. <paramref name="whenWrote"/> finishes a call that wrote.
     /// </summary>
-    public T Run<T>(string call, Func<T> work, string? kind = null)
+    public T Run<T>(string call, Func<T> work, string? kind = null, WhenWrote<T>? whenWrote = null)
     {
         var (outerName, outerKind) = (_callName.Value, _callKind.Value);
         (_callName.Value, _callKind.Value) = (call, kind ?? call);
-        try { return Run(work); }
+        try { return Run(work, whenWrote); }
         finally { (_callName.Value, _callKind.Value) = (outerName, outerKind); }
     }
 
     /// <summary>Runs <paramref name="work"/> in one transaction (or in the one already open on this call).</summary>
-    public T Run<T>(Func<T> work)
+    public T Run<T>(Func<T> work) => Run(work, null);
+
+    private T Run<T>(Func<T> work, WhenWrote<T>? whenWrote)
     {
-        if (_unit.Value is not null) return work();
+        if (_unit.Value is not null)
+        {
+            var inner = work();
+            if (whenWrote is null || !RunningCallWrote) return inner;
+            var (answer, finish) = whenWrote(inner);
+            finish?.Invoke();
+            return answer;
+        }
         for (var attempt = 1; ; attempt++)
         {
             Exception? failure;
             try
             {
-                var (result, tidies) = RunOnce(work);
+                var (result, tidies) = RunOnce(work, whenWrote);
                 foreach (var tidy in tidies) Tidy(tidy);
                 return result;
             }
@@ -252,7 +274,7 @@ internal abstract class GameStore : IDisposable
     /// </summary>
     public bool RunningCallWrote => _unit.Value?.Wrote ?? false;
 
-    private (T Result, List<Action> Tidies) RunOnce<T>(Func<T> work)
+    private (T Result, List<Action> Tidies) RunOnce<T>(Func<T> work, WhenWrote<T>? whenWrote)
     {
         var name = _callKind.Value;
         if (ReadsFirst && !(name is not null && _neededWriter.TryGetValue(name, out var wrote) && wrote))
@@ -262,13 +284,20 @@ internal abstract class GameStore : IDisposable
         }
         List<Action> tidies = [];
         var writes = false;
+        Unit? writing = null;
         var result = RunWriting((connection, transaction) =>
         {
-            var unit = new Unit(connection, transaction, reading: false) { Statements = WritersStatements };
+            var unit = writing = new Unit(connection, transaction, reading: false) { Statements = WritersStatements };
             tidies = unit.AfterCommit;
             var answer = InUnit(unit, work);
             writes = unit.Wrote;
             return answer;
+        }, whenWrote is null ? null : answer =>
+        {
+            var unit = writing!;
+            if (!unit.Wrote) return (answer, null);
+            var (finished, finish) = whenWrote(answer);
+            return (finished, finish is null ? null : (_, _) => InUnit(unit, () => { finish(); return 0; }));
         });
         if (ReadsFirst && name is not null && (_neededWriter.ContainsKey(name) || _neededWriter.Count < NamesRemembered))
             _neededWriter[name] = writes;
@@ -454,22 +483,46 @@ internal abstract class GameStore : IDisposable
     }
 
     /// <summary>A request's user-data writes, folded by <see cref="LastWrites"/> and stored.</summary>
-    public void WriteUserData(int userID, IEnumerable<(string Key, string? Value, bool Delete)> writes) => WriteUserData(userID, LastWrites(writes));
+    public void WriteUserData(int userID, IEnumerable<(string Key, string? Value, bool Delete)> writes)
+    {
+        var last = LastWrites(writes);
+        WriteUserData(userID, last, UserDataCountAndBytes(userID, last.Keys).Bytes);
+    }
+
+    /// <summary>The bytes one user-data entry holds (key and value, as UTF-8), as the bound counts them.</summary>
+    public static long EntryBytes(string key, string? value) => Encoding.UTF8.GetByteCount(key) + (value is null ? 0 : Encoding.UTF8.GetByteCount(value));
+
+    /// <summary>
+    /// How much larger the account's user data becomes by <paramref name="last"/>, given the bytes
+    /// its keys hold now (<paramref name="touchedBytes"/>, see <see cref="UserDataCountAndBytes"/>).
+    /// </summary>
+    public static long BytesAdded(IReadOnlyDictionary<string, (string? Value, bool Delete)> last, long touchedBytes) =>
+        last.Sum(e => e.Value.Delete ? 0 : EntryBytes(e.Key, e.Value.Value)) - touchedBytes;
 
     /// <summary>
     /// A request's user-data writes as <see cref="LastWrites"/> folds them, in one statement batch:
-    /// the values set go in one multi-row upsert and the keys deleted in one delete.
+    /// the account's running total of bytes (<see cref="UserDataBytes"/>) moved by what the writes
+    /// add, the values set in one multi-row upsert and the keys deleted in one delete.
+    /// <paramref name="touchedBytes"/> is what the written keys hold now. Returns the total after
+    /// the writes, or null when they leave it as it was (it is not read then).
     /// </summary>
-    public void WriteUserData(int userID, IReadOnlyDictionary<string, (string? Value, bool Delete)> last)
+    public long? WriteUserData(int userID, IReadOnlyDictionary<string, (string? Value, bool Delete)> last, long touchedBytes)
     {
-        if (last.Count == 0) return;
+        if (last.Count == 0) return null;
         var sql = new StringBuilder();
         var args = new List<(string, object?)> { ("@u", userID) };
+        var added = BytesAdded(last, touchedBytes);
+        // First in the batch, so its total is the batch's first result.
+        if (added != 0)
+        {
+            sql.Append("INSERT INTO user_data_bytes(user_id, bytes) VALUES(@u, @n) ON CONFLICT(user_id) DO UPDATE SET bytes = user_data_bytes.bytes + excluded.bytes RETURNING bytes;");
+            args.Add(("@n", added));
+        }
         var i = 0;
         var sets = last.Where(e => !e.Value.Delete).ToList();
         if (sets.Count > 0)
         {
-            sql.Append("INSERT INTO user_data(user_id, key, value) VALUES");
+            sql.Append(" INSERT INTO user_data(user_id, key, value) VALUES");
             foreach (var (key, (value, _)) in sets)
             {
                 sql.Append(i == 0 ? " " : ", ").Append(CultureInfo.InvariantCulture, $"(@u, @k{i}, @v{i})");
@@ -490,8 +543,12 @@ internal abstract class GameStore : IDisposable
             }
             sql.Append(");");
         }
-        using var cmd = NamedCommand(sql.ToString(), args);
-        cmd.ExecuteNonQuery();
+        using var cmd = NamedCommand(sql.ToString().TrimStart(), args);
+        using var r = cmd.ExecuteReader();
+        long? total = added != 0 && r.Read() ? Long(r, 0) : null;
+        // The statements after the first run as the reader goes through them.
+        while (r.NextResult()) { }
+        return total;
     }
 
     // --- purchases
@@ -822,9 +879,13 @@ internal abstract class GameStore : IDisposable
 
     // --- bounds
 
-    /// <summary>Bytes of user data an account holds (keys and values, as UTF-8).</summary>
+    /// <summary>
+    /// Bytes of user data an account holds (keys and values, as UTF-8): the running total that
+    /// every write of <see cref="WriteUserData(int, IReadOnlyDictionary{string, ValueTuple{string, bool}}, long)"/> moves, so
+    /// the bound needs no sum of every value.
+    /// </summary>
     public long UserDataBytes(int userID) =>
-        Scalar<long>($"SELECT COALESCE(SUM({UserDataEntryBytes}), 0) FROM user_data WHERE user_id = @a", userID);
+        Scalar<long?>("SELECT bytes FROM user_data_bytes WHERE user_id = @a", userID) ?? 0;
 
     private static void AppendKeys(StringBuilder sql, List<(string, object?)> args, IEnumerable<string> keys, int first)
     {

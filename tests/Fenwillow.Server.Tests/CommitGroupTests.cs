@@ -126,6 +126,65 @@ public sealed class CommitGroupTests : IDisposable
     }
 
     [Fact]
+    public async Task A_call_finishing_outside_the_gate_holds_its_group_s_commit_until_its_finishing_write_is_in()
+    {
+        var before = _group.Commits;
+        var outside = new ManualResetEventSlim();
+        var release = new ManualResetEventSlim();
+        var a = Task.Run(() => _group.Run((c, t) => { Insert(c, t, 1); return 1; }, result =>
+        {
+            outside.Set();
+            release.Wait(TimeSpan.FromSeconds(30));
+            return (result * 10, (c, t) => Insert(c, t, 100));
+        }));
+        Assert.True(outside.Wait(TimeSpan.FromSeconds(30)));
+
+        // While the first call makes its finish outside the gate, the next call runs its work in
+        // the same group; neither is answered, and nothing is committed, before the finish is in.
+        var bRan = new ManualResetEventSlim();
+        var b = Task.Run(() => _group.Run((c, t) => { Insert(c, t, 2); bRan.Set(); return 2; }));
+        Assert.True(bRan.Wait(TimeSpan.FromSeconds(30)));
+        await Task.Delay(100);
+        Assert.False(a.IsCompleted);
+        Assert.False(b.IsCompleted);
+        Assert.Empty(Committed());
+
+        release.Set();
+        Assert.Equal(10, await a);
+        Assert.Equal(2, await b);
+        Assert.Equal([1L, 2L, 100L], Committed());
+        Assert.Equal(before + 1, _group.Commits);
+    }
+
+    [Theory]
+    [InlineData("the finish cannot be made")]
+    [InlineData("the finishing write fails")]
+    public async Task A_finish_that_fails_undoes_its_own_call_and_the_group_s_other_calls_run_again_and_commit(string how)
+    {
+        var outside = new ManualResetEventSlim();
+        var release = new ManualResetEventSlim();
+        var a = Task.Run(() => _group.Run((c, t) => { Insert(c, t, 1); return 1; }, result =>
+        {
+            outside.Set();
+            release.Wait(TimeSpan.FromSeconds(30));
+            if (how == "the finish cannot be made") throw new InvalidOperationException(how);
+            return (result, (c, t) => Insert(c, t, 1)); // the same key again: refused
+        }));
+        Assert.True(outside.Wait(TimeSpan.FromSeconds(30)));
+        var bRuns = 0;
+        var bRan = new ManualResetEventSlim();
+        var b = Task.Run(() => _group.Run((c, t) => { Interlocked.Increment(ref bRuns); Insert(c, t, 2); bRan.Set(); return 2; }));
+        Assert.True(bRan.Wait(TimeSpan.FromSeconds(30)));
+        release.Set();
+
+        if (how == "the finish cannot be made") await Assert.ThrowsAsync<InvalidOperationException>(() => a);
+        else await Assert.ThrowsAsync<SqliteException>(() => a);
+        Assert.Equal(2, await b);
+        Assert.Equal(2, bRuns);
+        Assert.Equal([2L], Committed());
+    }
+
+    [Fact]
     public async Task A_commit_that_fails_fails_every_call_of_its_group_and_the_next_group_goes_on()
     {
         var tasks = RunTogether(

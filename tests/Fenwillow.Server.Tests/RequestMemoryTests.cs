@@ -67,6 +67,59 @@ public sealed class RequestMemoryTests : IDisposable
         Assert.Equal(2, Remembered(db, device.UserID));
     }
 
+    private static string? RememberedText(string db, int userID, string requestId)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db, Pooling = false }.ToString());
+        connection.Open();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT reply FROM request_replies WHERE user_id = $u AND request_id = $r";
+        cmd.Parameters.AddWithValue("$u", userID);
+        cmd.Parameters.AddWithValue("$r", requestId);
+        return cmd.ExecuteScalar() as string;
+    }
+
+    [Fact]
+    public async Task The_answer_remembered_for_a_write_is_the_text_sent_and_is_sent_again_unchanged()
+    {
+        var db = NewStore();
+        var device = new WireClient.Device();
+        await using var server = StandInServer.Start(TestStores.Options(StoreKind.Sqlite, db));
+        await _wire.LoginAsync(server.ProtocolUrl, device);
+        for (var i = 0; i < 3; i++)
+        {
+            var id = "write-" + i;
+            var sent = await _wire.WriteAsync(server.ProtocolUrl, device, [("K" + i, "\"quoted\" €" + i)], id);
+            Assert.Equal(NetworkDefine.ResponseCode.Success, sent.Code);
+            var remembered = JsonNode.Parse(RememberedText(db, device.UserID, id)!)!;
+            Assert.Equal(sent.Root!.JSONProtocol, (string?)remembered["Json"]);
+            Assert.Equal(sent.Root.JSONProtocol, (await _wire.WriteAsync(server.ProtocolUrl, device, [("K" + i, "other")], id)).Root!.JSONProtocol);
+        }
+    }
+
+    [Fact]
+    public async Task A_record_read_before_the_call_fails_where_and_as_the_call_s_own_read_did()
+    {
+        var db = NewStore();
+        var device = new WireClient.Device();
+        await using var server = StandInServer.Start(TestStores.Options(StoreKind.Sqlite, db));
+        await _wire.LoginAsync(server.ProtocolUrl, device);
+        var stranger = new WireClient.Device { UserID = device.UserID };
+        // The first pass teaches the server the record's type; the later ones are read before their call.
+        for (var round = 0; round < 2; round++)
+        {
+            Assert.Equal(NetworkDefine.ResponseCode.Success, (await _wire.WriteAsync(server.ProtocolUrl, device, [("K", "v" + round)], "good-" + round)).Code);
+            // A record that does not read, from a device not bound to the account: the identity is refused first.
+            var refused = await _wire.CallAsync(server.ProtocolUrl, stranger, NetworkDefine.Protocol.Ostrel_UserData, new JsonObject { ["controlDataList"] = 5 }, "bad-" + round);
+            Assert.Equal(NetworkDefine.ResponseCode.SessionFail, refused.Code);
+            var malformed = await _wire.CallAsync(server.ProtocolUrl, device, NetworkDefine.Protocol.Ostrel_UserData, new JsonObject { ["controlDataList"] = 5 }, "worse-" + round);
+            Assert.Equal(NetworkDefine.ResponseCode.Fail, malformed.Code);
+            Assert.Equal("malformed request: JsonException", malformed.Root!.Error);
+            var nothing = await _wire.CallAsync(server.ProtocolUrl, device, NetworkDefine.Protocol.Ostrel_UserData, new JsonObject(), "empty-" + round);
+            Assert.Equal(NetworkDefine.ResponseCode.Success, nothing.Code);
+        }
+        Assert.Equal("v1", (await _wire.ReadAsync(server.ProtocolUrl, device))["K"]);
+    }
+
     public static TheoryData<string, NetworkDefine.Protocol, string> Reads => new()
     {
         { "download", NetworkDefine.Protocol.Ostrel_DownloadUserData, "{}" },
