@@ -114,9 +114,10 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
                     group.Pending--;
                     if (_open == group)
                     {
+                        // No savepoint of its own: a finish that fails rolls the whole group back anyway.
                         if (own is null && finish is not null)
                         {
-                            try { InSavepoint(group, (c, t) => { finish(c, t); return 0; }); }
+                            try { finish(_connection!, _transaction!); }
                             catch (Exception ex) { own = ex; }
                         }
                         if (own is not null)
