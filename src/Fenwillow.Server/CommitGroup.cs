@@ -11,14 +11,18 @@ namespace Fenwillow.Server;
 /// that holds its writes has succeeded and is on disk; a call that fails is rolled back to its
 /// savepoint alone; a commit or sync that fails fails every call of its group.
 ///
+/// The calls are run by one thread at a time, the group's runner: the first call to find no runner
+/// becomes it, runs its own work and then the work of every call that queued meanwhile, one after
+/// another, commits the group and hands the next group to a waiting call. A queued call only
+/// sleeps until its group is done, so the connection never waits for a woken thread to be scheduled
+/// between two calls. A call's work runs on the runner's thread: it must not rely on its own
+/// thread, and its exception or result goes back to its own caller.
+///
 /// Given <paramref name="syncToDisk"/>, a commit only hands the group's writes to the system (the
 /// connection does not sync at commit) and the group is synced to disk by that action after the
-/// commit, outside the gate: the next group runs its calls while the last one's sync is under way,
-/// and a group's calls are answered only once a sync begun after its commit has ended.
-///
-/// A call may also finish outside the gate (<see cref="Outside{T}"/>): what it makes of its result
-/// there (the answer's text, say) runs beside the next call's work, and the last write it returns
-/// joins its group before the commit, which waits for it.
+/// commit, by the runner once it has handed the next group on: the next group runs its calls while
+/// the last one's sync is under way, and a group's calls are answered only once a sync begun after
+/// its commit has ended.
 /// </summary>
 internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection, DbTransaction> begin, Action? syncToDisk = null) : IDisposable
 {
@@ -28,163 +32,150 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
     private sealed class Group
     {
         public int Calls;
-
-        /// <summary>Calls of the group between their work and their finishing write: the group cannot commit before them.</summary>
-        public int Pending;
         public bool Done;
         public Exception? Failure;
+    }
 
-        /// <summary>The group was rolled back for one call's fault after its work was in: its other calls run again in the next group.</summary>
-        public bool Abandoned;
+    /// <summary>One call's work, queued for the runner, and what came of it.</summary>
+    private abstract class Call
+    {
+        public Group? Group;
+        public Exception? Error;
+
+        /// <summary>Its work has run (or failed) and its group is known.</summary>
+        public bool Ran;
+
+        public abstract void Run(DbConnection connection, DbTransaction transaction);
+    }
+
+    private sealed class Call<T>(Func<DbConnection, DbTransaction, T> work) : Call
+    {
+        public T? Result;
+
+        public override void Run(DbConnection connection, DbTransaction transaction) => Result = work(connection, transaction);
     }
 
     private readonly object _gate = new();
-    private int _waiting;
+    private readonly Queue<Call> _queue = new();
+    private bool _running;
     private DbConnection? _connection;
     private DbTransaction? _transaction;
-    private Group? _open;
     private long _commits;
 
-    /// <summary>Calls waiting to enter the group.</summary>
-    internal int Waiting => Volatile.Read(ref _waiting);
+    /// <summary>Calls waiting for the runner to take them into a group.</summary>
+    internal int Waiting
+    {
+        get { lock (_gate) return _queue.Count; }
+    }
 
     /// <summary>Groups committed since the store opened (each one sync to disk).</summary>
     public long Commits => Interlocked.Read(ref _commits);
 
-    /// <summary>What a call makes of its result outside the gate: the result to answer, and a last write that joins the call's commit (or null).</summary>
-    public delegate (T Result, Action<DbConnection, DbTransaction>? Finish) Outside<T>(T result);
-
-    /// <summary>
-    /// Runs <paramref name="work"/> in the group and returns once the group's commit holds it. Given
-    /// <paramref name="outside"/>, the call's result is handed to it after the work, outside the gate
-    /// (so the next call's work runs meanwhile), and the finishing write it returns runs in the gate
-    /// before the group commits: the group never commits between a call's work and its finish, so
-    /// both are committed together or not at all. A finish that cannot be made or written rolls the
-    /// whole group back (the call's work is already in it): that call fails, the group's other calls
-    /// run again in the next group.
-    /// </summary>
-    public T Run<T>(Func<DbConnection, DbTransaction, T> work, Outside<T>? outside = null)
+    public T Run<T>(Func<DbConnection, DbTransaction, T> work)
     {
-        while (true)
+        var call = new Call<T>(work);
+        lock (_gate)
         {
-            var (again, result) = RunInGroup(work, outside);
-            if (!again) return result;
+            // Closed with the store: a straggling call would otherwise open the connection again.
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            _queue.Enqueue(call);
         }
-    }
-
-    private (bool Again, T Result) RunInGroup<T>(Func<DbConnection, DbTransaction, T> work, Outside<T>? outside)
-    {
-        Group? group = null;
-        T result;
-        var syncs = false;
-        Exception? own = null;
-        Interlocked.Increment(ref _waiting);
-        try
+        while (true)
         {
             lock (_gate)
             {
-                Interlocked.Decrement(ref _waiting);
-                // A full group that still waits for finishing writes takes no more calls.
-                while (!_disposed && _open is { } full && full.Calls >= MaxCalls) Monitor.Wait(_gate);
-                // Closed with the store: a straggling call would otherwise open the connection again.
-                ObjectDisposedException.ThrowIf(_disposed, this);
-                group = _open ?? Open();
-                var ran = false;
-                try
+                while (_running && !call.Ran) Monitor.Wait(_gate);
+                if (call.Ran)
                 {
-                    result = InSavepoint(group, work);
-                    group.Calls++;
-                    ran = true;
-                    if (outside is not null) group.Pending++;
+                    while (!call.Group!.Done) Monitor.Wait(_gate);
+                    break;
                 }
-                finally
-                {
-                    if (!ran || outside is null) syncs = Settle(group);
-                }
-                if (outside is null && !syncs)
-                    while (!group.Done) Monitor.Wait(_gate);
+                // No runner is there: this call runs the next group (its own work among the queued).
+                _running = true;
             }
-            if (outside is not null)
+            RunGroup();
+        }
+        if (call.Error is { } error) ExceptionDispatchInfo.Throw(error);
+        if (call.Group.Failure is { } failure) ExceptionDispatchInfo.Throw(failure);
+        return call.Result!;
+    }
+
+    /// <summary>As the runner: opens a group, runs the queued calls into it until none waits, commits it, hands on and syncs.</summary>
+    private void RunGroup()
+    {
+        var group = new Group();
+        var syncs = false;
+        Exception? unopened = null;
+        try
+        {
+            try
             {
-                Action<DbConnection, DbTransaction>? finish = null;
-                try { (result, finish) = outside(result); }
-                catch (Exception ex) { own = ex; }
+                _connection ??= connect();
+                _transaction = begin(_connection);
+            }
+            catch (Exception ex)
+            {
+                Drop();
+                unopened = ex;
+            }
+            while (true)
+            {
+                Call? next;
                 lock (_gate)
                 {
-                    group.Pending--;
-                    if (_open == group)
+                    // A store that closed or a group that cannot open fails every call queued: none
+                    // of them can be acknowledged.
+                    var failsAll = unopened ?? (_disposed ? new ObjectDisposedException(nameof(CommitGroup), "the store closed before the group committed") : null);
+                    if (failsAll is not null)
                     {
-                        // No savepoint of its own: a finish that fails rolls the whole group back anyway.
-                        if (own is null && finish is not null)
+                        group.Failure ??= failsAll;
+                        while (_queue.TryDequeue(out var failed))
                         {
-                            try { finish(_connection!, _transaction!); }
-                            catch (Exception ex) { own = ex; }
+                            failed.Group = group;
+                            failed.Error = failsAll;
+                            failed.Ran = true;
                         }
-                        if (own is not null)
-                        {
-                            group.Failure ??= own;
-                            group.Abandoned = true;
-                        }
-                        syncs = Settle(group);
                     }
-                    if (!syncs)
-                        while (!group.Done) Monitor.Wait(_gate);
+                    if (group.Failure is not null || group.Calls >= MaxCalls || !_queue.TryDequeue(out next))
+                    {
+                        // Closed in the gate, so that a call queueing from now on goes to the next group.
+                        syncs = Close(group);
+                        break;
+                    }
                 }
+                InSavepoint(group, next);
+                next.Group = group;
+                group.Calls++;
+                next.Ran = true;
             }
         }
         finally
         {
-            // Also when this call failed: the others of its group wait for the sync.
-            if (syncs) Sync(group!);
+            // Also when a call failed: the others of its group wait for the sync.
+            if (syncs) Sync(group);
         }
-        if (own is not null) ExceptionDispatchInfo.Throw(own);
-        if (group.Failure is { } failure)
-        {
-            if (group.Abandoned) return (true, default!);
-            ExceptionDispatchInfo.Throw(failure);
-        }
-        return (false, result);
     }
 
-    /// <summary>
-    /// In the gate, after a call's step: closes the open group when nothing of it is pending and no
-    /// further call waits to join (or it is full, or failed); true when this call must sync it.
-    /// </summary>
-    private bool Settle(Group group)
-    {
-        if (_open != group) return false;
-        // The last writer in line commits; one waiting to enter will close the group otherwise.
-        if (group.Failure is not null || (group.Pending == 0 && (Volatile.Read(ref _waiting) == 0 || group.Calls >= MaxCalls))) return Close(group);
-        return false;
-    }
-
-    private Group Open()
-    {
-        try
-        {
-            _connection ??= connect();
-            _transaction = begin(_connection);
-        }
-        catch
-        {
-            Drop();
-            throw;
-        }
-        return _open = new Group();
-    }
-
-    private T InSavepoint<T>(Group group, Func<DbConnection, DbTransaction, T> work)
+    private void InSavepoint(Group group, Call call)
     {
         var transaction = _transaction!;
-        Exec("SAVEPOINT \"call\"", transaction);
         try
         {
-            var result = work(_connection!, transaction);
-            Exec("RELEASE SAVEPOINT \"call\"", transaction);
-            return result;
+            Exec("SAVEPOINT \"call\"", transaction);
         }
-        catch
+        catch (Exception ex)
         {
+            call.Error = ex;
+            return;
+        }
+        try
+        {
+            call.Run(_connection!, transaction);
+            Exec("RELEASE SAVEPOINT \"call\"", transaction);
+        }
+        catch (Exception ex)
+        {
+            call.Error = ex;
             try
             {
                 transaction.Rollback("call");
@@ -195,27 +186,30 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
                 // The group's transaction is in doubt: none of its calls may be acknowledged.
                 group.Failure ??= undo;
             }
-            throw;
         }
     }
 
-    /// <summary>Commits or rolls back the group; true when it committed and now waits for <see cref="Sync"/>.</summary>
+    /// <summary>
+    /// In the gate: commits or rolls back the group and hands the next group to the first queued call
+    /// (if any); true when the group committed and now waits for <see cref="Sync"/>.
+    /// </summary>
     private bool Close(Group group)
     {
-        _open = null;
-        Monitor.PulseAll(_gate);
         var syncs = false;
         try
         {
-            if (group.Failure is null && group.Calls > 0)
+            if (_transaction is { } transaction)
             {
-                _transaction!.Commit();
-                Interlocked.Increment(ref _commits);
-                syncs = syncToDisk is not null;
+                if (group.Failure is null && group.Calls > 0)
+                {
+                    transaction.Commit();
+                    Interlocked.Increment(ref _commits);
+                    syncs = syncToDisk is not null;
+                }
+                else transaction.Rollback();
+                transaction.Dispose();
+                _transaction = null;
             }
-            else _transaction!.Rollback();
-            _transaction.Dispose();
-            _transaction = null;
         }
         catch (Exception ex)
         {
@@ -225,16 +219,15 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
         }
         finally
         {
-            if (!syncs)
-            {
-                group.Done = true;
-                Monitor.PulseAll(_gate);
-            }
+            if (!syncs) group.Done = true;
+            // The runner's place passes to the next call in the queue, which opens the next group.
+            _running = false;
+            Monitor.PulseAll(_gate);
         }
         return syncs;
     }
 
-    /// <summary>Syncs a committed group to disk (outside the gate), then lets its calls answer.</summary>
+    /// <summary>Syncs a committed group to disk (after the next group was handed on), then lets its calls answer.</summary>
     private void Sync(Group group)
     {
         try
@@ -260,7 +253,7 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
 
     /// <summary>
     /// The commands kept prepared on the writers' connection by their text (the savepoint's two
-    /// among them), disposed with the connection. A call may use it only inside its work, in the gate.
+    /// among them), disposed with the connection. A call may use it only inside its work, on the runner.
     /// </summary>
     public Dictionary<string, DbCommand> Statements => _statements;
 
@@ -294,14 +287,8 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
         lock (_gate)
         {
             _disposed = true;
-            // Calls of a group still open wait for a commit that will not come: none is acknowledged.
-            if (_open is { } open)
-            {
-                open.Failure ??= new ObjectDisposedException(nameof(CommitGroup), "the store closed before the group committed");
-                open.Done = true;
-                _open = null;
-                Monitor.PulseAll(_gate);
-            }
+            // A runner still at work closes its group unacknowledged and drops the connection itself.
+            while (_running) Monitor.Wait(_gate);
             Drop();
         }
     }

@@ -108,16 +108,11 @@ internal abstract class GameStore : IDisposable
     /// Runs a call's writing attempt and commits it: by default on a connection and transaction of
     /// its own. Returns only once the call's writes are durable.
     /// </summary>
-    protected virtual T RunWriting<T>(Func<DbConnection, DbTransaction, T> work, CommitGroup.Outside<T>? outside = null)
+    protected virtual T RunWriting<T>(Func<DbConnection, DbTransaction, T> work)
     {
         using var connection = Connect();
         using var transaction = BeginTransaction(connection);
         var result = work(connection, transaction);
-        if (outside is not null)
-        {
-            (result, var finish) = outside(result);
-            finish?.Invoke(connection, transaction);
-        }
         transaction.Commit();
         Interlocked.Increment(ref _writeCommits);
         return result;
@@ -179,7 +174,7 @@ internal abstract class GameStore : IDisposable
     private readonly AsyncLocal<string?> _callName = new();
     private readonly AsyncLocal<string?> _callKind = new();
 
-    /// <summary>The calls of <see cref="CallsRetriedMoreThanTwice"/> by the name given to <see cref="Run{T}(string, Func{T}, string, WhenWrote{T})"/>.</summary>
+    /// <summary>The calls of <see cref="CallsRetriedMoreThanTwice"/> by the name given to <see cref="Run{T}(string, Func{T}, string)"/>.</summary>
     public IReadOnlyDictionary<string, long> CallsRetriedMoreThanTwiceByCall => new Dictionary<string, long>(_retriedByCall, StringComparer.Ordinal);
 
     // Per call kind, whether its last run had to write: such a call starts on the writing
@@ -197,45 +192,28 @@ internal abstract class GameStore : IDisposable
     public long ReadingTriesThrownAway => Interlocked.Read(ref _readingTriesThrownAway);
 
     /// <summary>
-    /// What a call that wrote makes of its result once its work is done: the result it answers and
-    /// a last write of the call (or null). It runs outside the writers' gate where the engine has
-    /// one, so it must not touch the store; the write runs in the call's transaction again, before
-    /// its commit, so the two are committed together or not at all.
-    /// </summary>
-    public delegate (T Result, Action? Finish) WhenWrote<T>(T result);
-
-    /// <summary>
     /// <see cref="Run{T}(Func{T})"/> for a call counted under <paramref name="call"/> when it is retried more
     /// than twice. A call of a kind (<paramref name="kind"/>, else the call's name) whose last run
-    /// wrote starts on the writing transaction. <paramref name="whenWrote"/> finishes a call that wrote.
+    /// wrote starts on the writing transaction.
     /// </summary>
-    public T Run<T>(string call, Func<T> work, string? kind = null, WhenWrote<T>? whenWrote = null)
+    public T Run<T>(string call, Func<T> work, string? kind = null)
     {
         var (outerName, outerKind) = (_callName.Value, _callKind.Value);
         (_callName.Value, _callKind.Value) = (call, kind ?? call);
-        try { return Run(work, whenWrote); }
+        try { return Run(work); }
         finally { (_callName.Value, _callKind.Value) = (outerName, outerKind); }
     }
 
     /// <summary>Runs <paramref name="work"/> in one transaction (or in the one already open on this call).</summary>
-    public T Run<T>(Func<T> work) => Run(work, null);
-
-    private T Run<T>(Func<T> work, WhenWrote<T>? whenWrote)
+    public T Run<T>(Func<T> work)
     {
-        if (_unit.Value is not null)
-        {
-            var inner = work();
-            if (whenWrote is null || !RunningCallWrote) return inner;
-            var (answer, finish) = whenWrote(inner);
-            finish?.Invoke();
-            return answer;
-        }
+        if (_unit.Value is not null) return work();
         for (var attempt = 1; ; attempt++)
         {
             Exception? failure;
             try
             {
-                var (result, tidies) = RunOnce(work, whenWrote);
+                var (result, tidies) = RunOnce(work);
                 foreach (var tidy in tidies) Tidy(tidy);
                 return result;
             }
@@ -274,7 +252,7 @@ internal abstract class GameStore : IDisposable
     /// </summary>
     public bool RunningCallWrote => _unit.Value?.Wrote ?? false;
 
-    private (T Result, List<Action> Tidies) RunOnce<T>(Func<T> work, WhenWrote<T>? whenWrote)
+    private (T Result, List<Action> Tidies) RunOnce<T>(Func<T> work)
     {
         var name = _callKind.Value;
         if (ReadsFirst && !(name is not null && _neededWriter.TryGetValue(name, out var wrote) && wrote))
@@ -284,20 +262,13 @@ internal abstract class GameStore : IDisposable
         }
         List<Action> tidies = [];
         var writes = false;
-        Unit? writing = null;
         var result = RunWriting((connection, transaction) =>
         {
-            var unit = writing = new Unit(connection, transaction, reading: false) { Statements = WritersStatements };
+            var unit = new Unit(connection, transaction, reading: false) { Statements = WritersStatements };
             tidies = unit.AfterCommit;
             var answer = InUnit(unit, work);
             writes = unit.Wrote;
             return answer;
-        }, whenWrote is null ? null : answer =>
-        {
-            var unit = writing!;
-            if (!unit.Wrote) return (answer, null);
-            var (finished, finish) = whenWrote(answer);
-            return (finished, finish is null ? null : (_, _) => InUnit(unit, () => { finish(); return 0; }));
         });
         if (ReadsFirst && name is not null && (_neededWriter.ContainsKey(name) || _neededWriter.Count < NamesRemembered))
             _neededWriter[name] = writes;

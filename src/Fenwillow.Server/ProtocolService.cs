@@ -110,12 +110,10 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
             requestId = clientRequestId ?? traceId;
             userId = doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("userID", out var u) && u.TryGetInt32(out var uid) ? uid : 0;
             // The typed record is read here, not in the store's call, where a writing call would
-            // parse it in the writers' gate; so is the text of an answer to remember (below).
+            // parse it while it holds the writers' connection.
             var request = new RequestRecord(root.ProtocolType, root.JSONProtocol);
             request.ReadEarly();
-            Account? remembering = null;
-            result = store.Run(call, () => Run(root.ProtocolType, request, doc.RootElement, clientRequestId, out remembering), CallKind(call, doc.RootElement),
-                answer => remembering is null ? (answer, null) : Remember(remembering, clientRequestId!, answer));
+            result = store.Run(call, () => Run(root.ProtocolType, request, doc.RootElement, clientRequestId), CallKind(call, doc.RootElement));
         }
         catch (StoreUnavailableException ex)
         {
@@ -241,15 +239,9 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
             && e.GetString() is { Length: > 0 and <= MaxRequestIdLength } id ? id : null;
     }
 
-    /// <summary>
-    /// Runs the call, or answers a request id's first answer again. <paramref name="remembering"/> is
-    /// the account whose answer is remembered should the call write (a call that changed nothing is
-    /// simply run again when its request comes again): only a caller whose identity matches its
-    /// account has answers remembered (and read back).
-    /// </summary>
-    private CallResult Run(NetworkDefine.Protocol protocol, RequestRecord request, JsonElement record, string? requestId, out Account? remembering)
+    private CallResult Run(NetworkDefine.Protocol protocol, RequestRecord request, JsonElement record, string? requestId)
     {
-        remembering = null;
+        // Only a caller whose identity matches its account has answers remembered (and read back).
         Account? account = null;
         if (requestId is not null && protocol != NetworkDefine.Protocol.Ostrel_CreateOrLogin)
         {
@@ -260,20 +252,14 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
                 return new CallResult(first.Code, first.Json is null ? null : new RawJson(first.Json), first.Error);
         }
         var result = Dispatch(protocol, request, record, account);
-        remembering = account;
+        // A call that changed nothing is simply run again when its request comes again.
+        if (account is not null && store.RunningCallWrote)
+        {
+            var text = result.Record is null ? null : ProtocolJson.ToJson(result.Record);
+            store.RememberReply(account.UserID, requestId!, ProtocolJson.ToJson(new RememberedResult { Code = result.Code, Json = text, Error = result.Error }), Limits.RequestIdsKeptPerAccount);
+            result = result with { Record = text is null ? null : new RawJson(text) };
+        }
         return result;
-    }
-
-    /// <summary>
-    /// The answer of a call that wrote, as text, and the write that remembers it under its request
-    /// id: made after the call's work, outside the writers' gate; the write joins the call's commit.
-    /// </summary>
-    private (CallResult Answer, Action Finish) Remember(Account account, string requestId, CallResult result)
-    {
-        var text = result.Record is null ? null : ProtocolJson.ToJson(result.Record);
-        var remembered = ProtocolJson.ToJson(new RememberedResult { Code = result.Code, Json = text, Error = result.Error });
-        return (result with { Record = text is null ? null : new RawJson(text) },
-            () => store.RememberReply(account.UserID, requestId, remembered, Limits.RequestIdsKeptPerAccount));
     }
 
     private sealed class RememberedResult

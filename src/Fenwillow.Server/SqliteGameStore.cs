@@ -92,7 +92,7 @@ internal sealed class SqliteGameStore : GameStore
 
     // Writers take the file's lock one at a time whatever we do: they run one after another on
     // one connection and share each sync to disk.
-    protected override T RunWriting<T>(Func<DbConnection, DbTransaction, T> work, CommitGroup.Outside<T>? outside = null) => _writers.Run(work, outside);
+    protected override T RunWriting<T>(Func<DbConnection, DbTransaction, T> work) => _writers.Run(work);
 
     // The writers' one connection outlives their calls (until a failed commit drops it, and its commands with it).
     protected override Dictionary<string, DbCommand>? WritersStatements => _writers.Statements;

@@ -87,7 +87,8 @@ public sealed class CommitGroupTests : IDisposable
         for (var i = 0; i < others.Length; i++)
         {
             var work = others[i];
-            tasks[i + 1] = Task.Run(() => _group.Run(work));
+            // A thread of its own each: queued calls block, and the pool would add threads slowly.
+            tasks[i + 1] = Task.Factory.StartNew(() => _group.Run(work), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             var waiting = i + 1;
             SpinWait.SpinUntil(() => _group.Waiting == waiting);
         }
@@ -126,62 +127,19 @@ public sealed class CommitGroupTests : IDisposable
     }
 
     [Fact]
-    public async Task A_call_finishing_outside_the_gate_holds_its_group_s_commit_until_its_finishing_write_is_in()
+    public async Task Calls_queued_past_a_full_group_all_run_in_the_groups_after_it_each_with_its_own_answer()
     {
         var before = _group.Commits;
-        var outside = new ManualResetEventSlim();
-        var release = new ManualResetEventSlim();
-        var a = Task.Run(() => _group.Run((c, t) => { Insert(c, t, 1); return 1; }, result =>
-        {
-            outside.Set();
-            release.Wait(TimeSpan.FromSeconds(30));
-            return (result * 10, (c, t) => Insert(c, t, 100));
-        }));
-        Assert.True(outside.Wait(TimeSpan.FromSeconds(30)));
+        const int queued = 2 * CommitGroup.MaxCalls + 22;
+        var tasks = RunTogether(
+            (c, t) => { Insert(c, t, 0); return 0; },
+            Enumerable.Range(1, queued).Select(id => (Func<DbConnection, DbTransaction, int>)((c, t) => { Insert(c, t, id); return id; })).ToArray());
+        var answers = await Task.WhenAll(tasks).WaitAsync(TimeSpan.FromSeconds(60));
 
-        // While the first call makes its finish outside the gate, the next call runs its work in
-        // the same group; neither is answered, and nothing is committed, before the finish is in.
-        var bRan = new ManualResetEventSlim();
-        var b = Task.Run(() => _group.Run((c, t) => { Insert(c, t, 2); bRan.Set(); return 2; }));
-        Assert.True(bRan.Wait(TimeSpan.FromSeconds(30)));
-        await Task.Delay(100);
-        Assert.False(a.IsCompleted);
-        Assert.False(b.IsCompleted);
-        Assert.Empty(Committed());
-
-        release.Set();
-        Assert.Equal(10, await a);
-        Assert.Equal(2, await b);
-        Assert.Equal([1L, 2L, 100L], Committed());
-        Assert.Equal(before + 1, _group.Commits);
-    }
-
-    [Theory]
-    [InlineData("the finish cannot be made")]
-    [InlineData("the finishing write fails")]
-    public async Task A_finish_that_fails_undoes_its_own_call_and_the_group_s_other_calls_run_again_and_commit(string how)
-    {
-        var outside = new ManualResetEventSlim();
-        var release = new ManualResetEventSlim();
-        var a = Task.Run(() => _group.Run((c, t) => { Insert(c, t, 1); return 1; }, result =>
-        {
-            outside.Set();
-            release.Wait(TimeSpan.FromSeconds(30));
-            if (how == "the finish cannot be made") throw new InvalidOperationException(how);
-            return (result, (c, t) => Insert(c, t, 1)); // the same key again: refused
-        }));
-        Assert.True(outside.Wait(TimeSpan.FromSeconds(30)));
-        var bRuns = 0;
-        var bRan = new ManualResetEventSlim();
-        var b = Task.Run(() => _group.Run((c, t) => { Interlocked.Increment(ref bRuns); Insert(c, t, 2); bRan.Set(); return 2; }));
-        Assert.True(bRan.Wait(TimeSpan.FromSeconds(30)));
-        release.Set();
-
-        if (how == "the finish cannot be made") await Assert.ThrowsAsync<InvalidOperationException>(() => a);
-        else await Assert.ThrowsAsync<SqliteException>(() => a);
-        Assert.Equal(2, await b);
-        Assert.Equal(2, bRuns);
-        Assert.Equal([2L], Committed());
+        Assert.Equal(Enumerable.Range(0, queued + 1), answers);
+        Assert.Equal(Enumerable.Range(0, queued + 1).Select(i => (long)i), Committed());
+        // The queue is taken in order, at most a group's worth a commit.
+        Assert.Equal(before + 3, _group.Commits);
     }
 
     [Fact]
