@@ -111,6 +111,22 @@ public sealed class EventDayAfterCreatedTests : IDisposable
         Assert.DoesNotContain(log.Lines, l => l.Contains("out or range", StringComparison.Ordinal) || l.Contains("Search DB", StringComparison.Ordinal));
     }
 
+    [Theory]
+    // Day 1 is in the first row: the button shows, with nothing in the log about a search.
+    [InlineData(1, true)]
+    // Day 40 is past every row: no event, which is the data as it stands and no error.
+    [InlineData(40, false)]
+    public void The_lobby_buttons_question_to_a_popup_not_yet_woken_reads_the_rows_without_an_error(int day, bool shown)
+    {
+        SetNow(Created.Date.AddDays(day).AddHours(10));
+        using var log = new LogCapture();
+        var button = new GameObject("DayEvent").AddComponent<UI_PopUp_EventDayAfterCreated_Button>();
+        button.CheckEnable();
+        Assert.Equal(shown, button.GameObject.ActiveSelf);
+        Assert.Empty(log.Errors);
+        if (shown) Assert.DoesNotContain(log.Lines, l => l.Contains("Search DB", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Rows_load_up_to_three_days_ahead_and_a_later_row_is_found_by_the_one_search()
     {
