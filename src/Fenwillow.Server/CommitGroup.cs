@@ -108,10 +108,16 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
         Exception? unopened = null;
         try
         {
+            bool closed;
+            // A store closed before this call took the runner's place: its connection stays closed.
+            lock (_gate) closed = _disposed;
             try
             {
-                _connection ??= connect();
-                _transaction = begin(_connection);
+                if (!closed)
+                {
+                    _connection ??= connect();
+                    _transaction = begin(_connection);
+                }
             }
             catch (Exception ex)
             {
