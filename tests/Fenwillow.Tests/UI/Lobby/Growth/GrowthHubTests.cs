@@ -370,6 +370,44 @@ public sealed class GrowthHubLayoutTests
     }
 }
 
+/// <summary>
+/// At 1200 × 700 the hub showed 9 of its 14 entries with nothing telling the player the list
+/// scrolls: a bar along the list shows it does and how far down the view is.
+/// </summary>
+public sealed class GrowthScrollIndicatorTests
+{
+    [Theory]
+    [InlineData(1200, 700, true)]
+    [InlineData(1280, 720, true)]
+    [InlineData(450, 800, false)]
+    [InlineData(450, 1000, false)]
+    public void A_list_that_does_not_fit_shows_a_bar_whose_thumb_follows_the_view(int width, int height, bool scrolls)
+    {
+        using var f = new GrowthFixture(width, height);
+        var hub = f.Open();
+        f.Host.RunFrame();
+        var scroll = hub.GetComponentsInChildren<ScrollRect>().Single();
+        var indicator = hub.Transform.FindDeep(GrowthTemplates.ScrollIndicatorName)!.GameObject.GetComponent<ScrollIndicator>()!;
+        Assert.Equal(scroll.ScrollRange.Y > 0, scrolls);
+        Assert.Equal(scrolls, indicator.Shown);
+        if (!scrolls) return;
+
+        var track = indicator.GameObject.RectTransform!.GetWorldRect();
+        var thumb = indicator.Thumb!.GetWorldRect();
+        var share = scroll.ViewRect.LocalSize.Y / scroll.Content!.LocalSize.Y;
+        Assert.Equal(share, thumb.Height / track.Height, 2);
+        Assert.Equal(track.Max.Y, thumb.Max.Y, 1);
+        // The bar lies in the list's own edge, clear of every entry.
+        foreach (var cell in scroll.Content.Transform.Children.Select(c => c.GameObject.RectTransform!.GetWorldRect()))
+            Assert.True(cell.Max.X <= track.Min.X + 0.5f, $"an entry reaches {cell.Max.X:0} over the bar at {track.Min.X:0}");
+
+        scroll.SetOffset(scroll.ScrollRange);
+        f.Host.RunFrame();
+        thumb = indicator.Thumb.GetWorldRect();
+        Assert.Equal(track.Min.Y, thumb.Min.Y, 1);
+    }
+}
+
 public sealed class GrowthTextTests : IDisposable
 {
     private readonly GrowthFixture _f = new();
