@@ -22,6 +22,9 @@ public sealed class GrowthHubLayout : Behaviour
     /// <summary>Between the list and the village column on a wide screen.</summary>
     public const float VillageGap = 12f;
 
+    /// <summary>The smallest text, in window pixels, a player reads without effort: the entries' descriptions shrink no further.</summary>
+    public const float ReadablePixels = 10f;
+
     public UI_Popup_Growth? Popup { get; set; }
     public PhoneWidth? Width { get; set; }
     public RectTransform? Area { get; set; }
@@ -30,6 +33,7 @@ public sealed class GrowthHubLayout : Behaviour
 
     private bool? _wide;
     private float _areaWidth = float.NaN;
+    private float _scale = float.NaN;
 
     public bool IsWide => _wide == true;
 
@@ -51,6 +55,7 @@ public sealed class GrowthHubLayout : Behaviour
         var size = screen.LocalSize;
         if (size.X <= 0 || size.Y <= 0) return;
         var wide = size.X >= size.Y * WideRatio;
+        FitDescriptions();
         // The cells follow the list's width, which settles a frame after the page's.
         if (Area != null && Area.LocalSize.X != _areaWidth)
         {
@@ -85,5 +90,19 @@ public sealed class GrowthHubLayout : Behaviour
             Grid.OffsetMin = new Vector2(0, -(4 + rows * RowHeight + (rows - 1) * RowGap + 4));
         }
         Popup.FitGridCells();
+    }
+
+    /// <summary>
+    /// The entries' descriptions may shrink to the readable minimum of the window they are drawn
+    /// in: the units of <see cref="ReadablePixels"/> at the scale the page is drawn at (a phone's
+    /// window draws a unit smaller than a wide one, so its minimum is more units).
+    /// </summary>
+    private void FitDescriptions()
+    {
+        var scale = MathF.Abs(Transform.LossyScale.Y);
+        if (scale <= 0 || scale == _scale) return;
+        _scale = scale;
+        foreach (var label in GameObject.GetComponentsInChildren<Label>(includeInactive: true))
+            if (label.Name == GrowthTemplates.DescriptionName) label.MinFontSize = MathF.Min(label.FontSize, MathF.Ceiling(ReadablePixels / scale * 2f) / 2f);
     }
 }

@@ -43,6 +43,8 @@ public static class GrowthTemplates
     public static string NameKey(EntryLook e) => EntryObjectPrefix + e.Name;
     public static string DescriptionKey(EntryLook e) => EntryObjectPrefix + e.Name + "_Description";
     public const string VillageKey = "UI_Popup_Growth_Item_Village";
+    /// <summary>The bar along the entries' list that shows it scrolls.</summary>
+    public const string ScrollIndicatorName = "Scroll_Indicator";
     public const string VillageDescriptionKey = "UI_Popup_Growth_Item_Village_Description";
 
     /// <summary>Every text key the hub and the lobby's roulette board show.</summary>
@@ -113,6 +115,18 @@ public static class GrowthTemplates
 
         foreach (var e in Entries) BuildEntry(popup, grid.Transform, e);
 
+        // Where the entries do not all fit (a short window), a bar along the list's right edge,
+        // in the gap the cells leave there, says so and shows how far down the view is.
+        var track = UIBuild.Inset(ScrollIndicatorName, area.Transform, 0, 4, 1, 4);
+        track.RectTransform!.AnchorMin = new Vector2(1, 0);
+        track.RectTransform.OffsetMin = new Vector2(-6, 4);
+        var indicator = track.AddComponent<ScrollIndicator>();
+        indicator.Scroll = scroll;
+        indicator.Track = Picture(track, new Color(255, 255, 255, 36), UIBuild.ButtonShape);
+        var thumb = GameObject.CreateUI("Thumb", track.Transform);
+        Picture(thumb, UIBuild.FrameEdge, UIBuild.ButtonShape);
+        indicator.Thumb = thumb.RectTransform;
+
         // The village spans the body less its margins; where it stands is the shape's layout.
         var village = UIBuild.Inset("UI_Popup_Growth_Item_Village", body.Transform, 14, 20, 14, 0);
         Plate(village, new Color(70, 150, 96), "⌂", VillageKey, VillageDescriptionKey, popup.Click_VillageButton, wide: true);
@@ -179,6 +193,14 @@ public static class GrowthTemplates
         ,
     };
 
+    /// <summary>The text on an entry plate saying what the entry does.</summary>
+    public const string DescriptionName = "Text_Description";
+
+    // On an entry of the grid (a face 89 units tall): the name's box ends 51 units over the face's
+    // foot, the description's box begins 40 units under its top, 45 units high for two lines.
+    private const float NameBottom = 51f;
+    private const float DescriptionTop = 40f;
+
     /// <summary>An entry plate: the edge, the face, the emblem in a round badge, the name and a line on what it does.</summary>
     private static void Plate(GameObject go, Color tint, string glyph, string nameKey, string descriptionKey, Action click, bool wide)
     {
@@ -187,24 +209,25 @@ public static class GrowthTemplates
         Picture(face, new Color(44, 52, 80), UIBuild.PlateShape);
         var stripe = UIBuild.Inset("Stripe", face.Transform, 0, 0, 0, 0);
         stripe.RectTransform!.AnchorMax = new Vector2(0, 1);
-        stripe.RectTransform.OffsetMax = new Vector2(wide ? 96 : 86, 0);
+        stripe.RectTransform.OffsetMax = new Vector2(wide ? 96 : 80, 0);
         Picture(stripe, tint.WithAlpha(0.35f), UIBuild.PlateShape);
 
-        var badgeSize = wide ? 80f : 70f;
+        var badgeSize = wide ? 80f : 62f;
         var badge = UIBuild.Rect("Emblem", face.Transform, new Vector2(0f, 0.5f), new Vector2(badgeSize * 0.5f + 10, 0), new Vector2(badgeSize, badgeSize));
         Picture(badge, UIBuild.FrameEdge, Round, sliced: false);
         var inner = UIBuild.Inset("Inner", badge.Transform, 4, 4, 4, 4);
         Picture(inner, tint, Round, sliced: false);
-        var glyphText = UIBuild.Text("Glyph", inner.Transform, 0, 0, 0, 0, wide ? 44f : 38f, UIBuild.TextLight);
+        var glyphText = UIBuild.Text("Glyph", inner.Transform, 0, 0, 0, 0, wide ? 44f : 34f, UIBuild.TextLight);
         glyphText.Text = glyph;
         glyphText.Wrap = false;
 
-        var left = badgeSize + 22;
-        var name = UIBuild.Text("Text_Name", face.Transform, left, wide ? 52 : 44, 12, 6, wide ? 32f : 27f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        var left = badgeSize + (wide ? 22 : 16);
+        // An entry's name takes one line at the top; what it does takes the rest of the face, two
+        // lines at its size, wrapping, then shrinking to the readable minimum the layout sets.
+        var name = UIBuild.Text("Text_Name", face.Transform, left, wide ? 52 : NameBottom, 12, 6, wide ? 32f : 27f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         name.Wrap = false;
         GameUtils.I2Format(name, nameKey);
-        var line = UIBuild.Text("Text_Description", face.Transform, left, 8, 12, wide ? 56 : 48, wide ? 22f : 19f, new Color(196, 204, 222), TextAnchor.MiddleLeft);
-        line.MinFontSize = 17f; // wraps to a second line before it shrinks below a readable size
+        var line = UIBuild.Text(DescriptionName, face.Transform, left, wide ? 8 : 4, 10, wide ? 56 : DescriptionTop, wide ? 22f : 19f, new Color(196, 204, 222), TextAnchor.MiddleLeft);
         GameUtils.I2Format(line, descriptionKey);
 
         var button = go.AddComponent<Button>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby.Hub;
 using Entry = Fenwillow.UI_Popup_Growth.Entry;
 
 namespace Fenwillow.Tests.UI.Lobby.Growth;
@@ -369,6 +370,44 @@ public sealed class GrowthHubLayoutTests
     }
 }
 
+/// <summary>
+/// At 1200 × 700 the hub showed 9 of its 14 entries with nothing telling the player the list
+/// scrolls: a bar along the list shows it does and how far down the view is.
+/// </summary>
+public sealed class GrowthScrollIndicatorTests
+{
+    [Theory]
+    [InlineData(1200, 700, true)]
+    [InlineData(1280, 720, true)]
+    [InlineData(450, 800, false)]
+    [InlineData(450, 1000, false)]
+    public void A_list_that_does_not_fit_shows_a_bar_whose_thumb_follows_the_view(int width, int height, bool scrolls)
+    {
+        using var f = new GrowthFixture(width, height);
+        var hub = f.Open();
+        f.Host.RunFrame();
+        var scroll = hub.GetComponentsInChildren<ScrollRect>().Single();
+        var indicator = hub.Transform.FindDeep(GrowthTemplates.ScrollIndicatorName)!.GameObject.GetComponent<ScrollIndicator>()!;
+        Assert.Equal(scroll.ScrollRange.Y > 0, scrolls);
+        Assert.Equal(scrolls, indicator.Shown);
+        if (!scrolls) return;
+
+        var track = indicator.GameObject.RectTransform!.GetWorldRect();
+        var thumb = indicator.Thumb!.GetWorldRect();
+        var share = scroll.ViewRect.LocalSize.Y / scroll.Content!.LocalSize.Y;
+        Assert.Equal(share, thumb.Height / track.Height, 2);
+        Assert.Equal(track.Max.Y, thumb.Max.Y, 1);
+        // The bar lies in the list's own edge, clear of every entry.
+        foreach (var cell in scroll.Content.Transform.Children.Select(c => c.GameObject.RectTransform!.GetWorldRect()))
+            Assert.True(cell.Max.X <= track.Min.X + 0.5f, $"an entry reaches {cell.Max.X:0} over the bar at {track.Min.X:0}");
+
+        scroll.SetOffset(scroll.ScrollRange);
+        f.Host.RunFrame();
+        thumb = indicator.Thumb.GetWorldRect();
+        Assert.Equal(track.Min.Y, thumb.Min.Y, 1);
+    }
+}
+
 public sealed class GrowthTextTests : IDisposable
 {
     private readonly GrowthFixture _f = new();
@@ -396,5 +435,53 @@ public sealed class GrowthTextTests : IDisposable
         }
         foreach (var key in RouletteTemplates.TextKeys)
             Assert.NotNull(LocalizationService.GetTranslation(key, language));
+    }
+}
+
+/// <summary>
+/// What each entry does, in every language at the three window shapes a player may give the game:
+/// the lines stay inside the description's box on the entry and are drawn no smaller than a
+/// player reads. At 450 × 800 in English and French two lines ran under the entry's foot (a box
+/// 33 units high shrinking no further than 17).
+/// </summary>
+public sealed class GrowthEntryTextTests
+{
+    public static TheoryData<GameLanguage, int, int> LanguageShapes()
+    {
+        var data = new TheoryData<GameLanguage, int, int>();
+        foreach (var language in LocalizationService.Languages)
+            foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000) })
+                data.Add(language, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LanguageShapes))]
+    public void Every_entry_description_stays_in_its_box_at_a_readable_size(GameLanguage language, int width, int height)
+    {
+        using var f = new GrowthFixture(width, height);
+        LocalizationService.CurrentLanguage = language;
+        var hub = f.Open();
+        for (var i = 0; i < 3; i++) f.Host.RunFrame();
+        var draws = ((HeadlessRenderer)f.Host.Renderer).DrawsLastFrame.Where(d => d is { Kind: DrawKind.Text, World: false } && !string.IsNullOrWhiteSpace(d.Text)).ToList();
+
+        var faults = new List<string>();
+        var descriptions = hub.GameObject.GetComponentsInChildren<Label>().Where(l => l.Name == GrowthTemplates.DescriptionName && l.Text.Length > 0).ToList();
+        Assert.Equal(GrowthTemplates.Entries.Count + 1, descriptions.Count);
+        foreach (var label in descriptions)
+        {
+            var box = label.GameObject.RectTransform!.GetWorldRect();
+            var cell = label.Transform.Parent!.GameObject.RectTransform!.GetWorldRect();
+            // The entry's name is drawn from the same left edge (ja "スキル" is in its description too).
+            var name = label.Transform.Parent.FindDeep("Text_Name")!.GameObject.GetComponent<Label>()!.Text;
+            var lines = draws.Where(d => d.Text!.Trim() != name && label.Text.Contains(d.Text.Trim(), StringComparison.Ordinal) && cell.Overlaps(d.Bounds)
+                && MathF.Abs(d.Bounds.Min.X - box.Min.X) < 1f).ToList();
+            if (lines.Count == 0) faults.Add($"\"{label.Text}\" was not drawn");
+            foreach (var line in lines.Where(l => l.Bounds.Min.Y < box.Min.Y - 1 || l.Bounds.Max.Y > box.Max.Y + 1))
+                faults.Add($"\"{line.Text}\" at {line.Bounds.Min.Y:0}..{line.Bounds.Max.Y:0} leaves its box {box.Min.Y:0}..{box.Max.Y:0}");
+            var pixels = label.DrawnFontSize * MathF.Abs(label.Transform.LossyScale.Y);
+            if (pixels < ScreenChecks.MinTextPixels - 0.01f) faults.Add($"\"{label.Text}\" is {pixels:0.#} px");
+        }
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
     }
 }
