@@ -347,6 +347,7 @@ public sealed class FooterLabelSizeTests
             press();
             for (var i = 0; i < 3; i++) hub.Rig.Host.RunFrame();
             var unselected = new List<(string Text, float Pixels)>();
+            var selectedPixels = 0f;
             foreach (var (box, selected) in boxes.Zip(selectedLooks))
             {
                 var label = box.GameObject.GetComponent<UIText>()!;
@@ -355,8 +356,11 @@ public sealed class FooterLabelSizeTests
                 var drawn = hub.Rig.Host.Renderer.MeasureText(label.Text, pixels).X;
                 Assert.True(drawn <= box.GetWorldRect().Width + 1, $"\"{label.Text}\" is {drawn:0} px wide in a {box.GetWorldRect().Width:0} px box");
                 if (!selected.ActiveSelf) unselected.Add((label.Text, pixels));
+                else selectedPixels = pixels;
             }
             Assert.Equal(4, unselected.Count);
+            // The selected name shrinks by whole pixels on its own: at most one step below the others.
+            Assert.True(selectedPixels >= unselected.Max(u => u.Pixels) - 1f, $"the selected tab's name is {selectedPixels:0.#} px");
             Assert.True(unselected.Max(u => u.Pixels) - unselected.Min(u => u.Pixels) < 0.01f,
                 $"{language} at {width}x{height}: " + string.Join(", ", unselected.Select(u => $"\"{u.Text}\" {u.Pixels:0.#} px")));
         }
