@@ -1,4 +1,5 @@
 using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
 using Fenwillow.Tests.UI.Lobby.Buttons;
 
 namespace Fenwillow.Tests.UI.Character;
@@ -371,18 +372,9 @@ public sealed class SupporterPlacingBannerTests
 /// <summary>The party note under the slots in every language on the window shapes players use.</summary>
 public sealed class SupporterNoteTests
 {
-    public static TheoryData<GameLanguage, int, int> LanguageShapes()
-    {
-        var data = new TheoryData<GameLanguage, int, int>();
-        foreach (var language in LocalizationService.Languages)
-            foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000) })
-                data.Add(language, w, h);
-        return data;
-    }
-
     // The note had a row a seventh of the panel high at 16 units: it shrank to about 7 px.
     [Theory]
-    [MemberData(nameof(LanguageShapes))]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void The_party_note_is_readable_and_stays_in_its_row(GameLanguage language, int width, int height)
     {
         LocalizationService.CurrentLanguage = language;
@@ -396,7 +388,7 @@ public sealed class SupporterNoteTests
             var note = tab.Text_Note!;
             Assert.True(note.IsActiveAndEnabled && note.Text.Length > 0);
             var pixels = note.DrawnFontSize * MathF.Abs(note.Transform.LossyScale.Y);
-            Assert.True(pixels >= Fenwillow.Tests.UI.Lobby.ScreenChecks.MinTextPixels - 0.01f, $"{language} at {width}x{height}: \"{note.Text}\" is {pixels:0.#} px");
+            Assert.True(pixels >= ScreenChecks.MinTextPixels - 0.01f, $"{language} at {width}x{height}: \"{note.Text}\" is {pixels:0.#} px");
             var box = note.GameObject.RectTransform!.GetWorldRect();
             var lines = ((HeadlessRenderer)rig.Ui.Host.Renderer).DrawsLastFrame
                 .Where(d => d.Kind == DrawKind.Text && box.Contains(d.Bounds.Center) && note.Text.Contains((d.Text ?? "").TrimEnd('-').Trim(), StringComparison.Ordinal)).ToList();

@@ -43,19 +43,10 @@ public sealed class EmptySlotNameTests
         Assert.True(faults.Count == 0, $"{language} {width}x{height}:\n" + string.Join("\n", faults));
     }
 
-    public static TheoryData<GameLanguage, int, int> LanguageShapes()
-    {
-        var data = new TheoryData<GameLanguage, int, int>();
-        foreach (var language in LocalizationService.Languages)
-            foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000) })
-                data.Add(language, w, h);
-        return data;
-    }
-
     // The tab names had one line of 88 units: ru "Аксессуары" shrank to about 7 px, fr "Munitions"
     // and "Matériaux" to 9.5 px.
     [Theory]
-    [MemberData(nameof(LanguageShapes))]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Every_tab_names_its_items_readably_within_its_button(GameLanguage language, int width, int height)
     {
         using var hub = new HubFixture(width, height, language);
