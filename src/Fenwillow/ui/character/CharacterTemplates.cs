@@ -66,6 +66,9 @@ public static class CharacterTemplates
     public const string SupporterLockedKey = "UI_Character_Supporter_LockedSlot";
     public const string SupporterMaxLevelKey = "UI_Character_Supporter_Item_MaxLevel";
     public const string SupporterNoteKey = "UI_Character_Supporter_Note";
+    /// <summary>The party note's size, and the share of the party panel's height its row takes under the slots.</summary>
+    public const float NoteSize = 18f;
+    public const float NoteShare = 0.26f;
     public static readonly string[] SupporterSortKeys = ["UI_Character_Supporter_Sort_Level", "UI_Character_Supporter_Sort_RareAscending", "UI_Character_Supporter_Sort_RareDescending"];
     public const string SupporterBoundaryKey = "UI_Character_Supporter_Boundary";
     public const string SupporterJoiningKey = "UI_Character_Supporter_Joining";
@@ -521,7 +524,7 @@ public static class CharacterTemplates
         plusText.Text = "+";
         plus.OnClick.AddPersistentListener(tab.OnPartyPlusButtonClicked);
         tab.Obj_PartyPlusButton = plus.GameObject;
-        var slots = Frac("Slots", top.Transform, 0, 0.14f, 1, 0.62f, 6);
+        var slots = Frac("Slots", top.Transform, 0, NoteShare, 1, 0.62f, 6);
         for (var i = 0; i < UI_Character_Supporter.MaxSlots; i++)
         {
             var cell = Frac("Slot_" + i.ToString(CultureInfo.InvariantCulture), slots.Transform, i / (float)UI_Character_Supporter.MaxSlots, 0, (i + 1) / (float)UI_Character_Supporter.MaxSlots, 1, 5);
@@ -544,7 +547,9 @@ public static class CharacterTemplates
         }
         tab.Text_SlotCount = T(Frac("Text_SlotCount", partyRow.Transform, 0.58f, 0, 0.72f, 1).Transform, 18f, UIBuild.TextLight);
         tab.Text_SlotCount.Wrap = false;
-        tab.Text_Note = T(Frac("Text_Note", top.Transform, 0.02f, 0, 0.6f, 0.14f).Transform, 16f, new Color(170, 176, 200));
+        // The note takes up to four lines under the slots, at a size readable on a small phone.
+        tab.Text_Note = T(Frac("Text_Note", top.Transform, 0.02f, 0, 0.6f, NoteShare).Transform, NoteSize, new Color(170, 176, 200));
+        tab.Text_Note.MinFontSize = NoteSize;
         GameUtils.I2Format(tab.Text_Note, SupporterNoteKey);
         tab.Text_SupporterCount = T(Frac("Text_SupporterCount", top.Transform, 0.6f, 0, 0.72f, 0.14f).Transform, 18f, UIBuild.TextLight);
         var sort = UIBuild.Button("Btn_Sort", Frac("SortRow", top.Transform, 0.72f, 0.01f, 0.99f, 0.13f).Transform, new Vector2(0.5f, 0.5f), Vector2.Zero,

@@ -177,6 +177,8 @@ public static class InventoryTemplates
             cell.RectTransform.OffsetMax = new Vector2(-2, 0);
             var normal = UIBuild.KeyButton("Normal", cell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104, 48), UIBuild.BodyFill, InventoryTexts.TabKey(t), () => popup.OnInventoryTabButtonClicked(tab), 20f);
             var selected = UIBuild.KeyButton("Selected", cell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104, 48), UIBuild.FrameEdge, InventoryTexts.TabKey(t), () => popup.OnInventoryTabButtonClicked(tab), 20f);
+            TabLabel(normal);
+            TabLabel(selected);
             selected.GameObject.SetActive(false);
             if (tab == (int)InventoryTabType.Etc) UIBuild.BoundName("Btn_Tab_Etc", cell.Transform);
             popup.TabButtons_Normal.Add(normal.GameObject);
@@ -590,6 +592,22 @@ public static class InventoryTemplates
         UIBuild.KeyButton("Btn_Ok", body, new Vector2(0.5f, 0f), new Vector2(-130, 70), new Vector2(220, 76), UIBuild.YesFill, InventoryTexts.Buy, popup.OnConfirmButtonClicked);
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(130, 70), new Vector2(220, 76), UIBuild.NoFill, InventoryTexts.Close, popup.OnCloseButtonClicked);
         return root;
+    }
+
+    /// <summary>The least a tab's name shrinks to: about 10 px where the bag is drawn smallest (450 × 800).</summary>
+    public const float TabNameMinSize = 18f;
+
+    // A tab's name uses the whole face and takes a second line (a long single word cut with a
+    // hyphen) before it shrinks below a readable size: "Аксессуары" shrank to about 7 px on one line.
+    private static void TabLabel(Button tab)
+    {
+        var label = tab.GetComponentInChildren<UIText>(includeInactive: true)!;
+        var box = label.GameObject.RectTransform!;
+        box.OffsetMin = new Vector2(2, 0);
+        box.OffsetMax = new Vector2(-2, 0);
+        label.Wrap = true;
+        label.MinFontSize = TabNameMinSize;
+        label.BreakLongWords = true;
     }
 
     /// <summary>

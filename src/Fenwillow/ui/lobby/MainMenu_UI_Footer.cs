@@ -191,9 +191,10 @@ public sealed class MainMenu_UI_Footer : Behaviour
 
     protected override void LateUpdate() => EvenLabels();
 
-    // The unselected tabs' names share one size, the largest at which each fits its box, so a long
-    // name ("Сообщество") is not drawn smaller than its neighbours; the selected tab keeps its larger
-    // label. Measured again only when a name or a box (the selection) changes.
+    // The unselected tabs' names share one size, the largest at which every name fits its box, so a
+    // long name ("Сообщество") is not drawn smaller than its neighbours; the selected tab keeps its
+    // larger label (never below the others). Measured again only when a name or a box (the
+    // selection) changes.
     private void EvenLabels()
     {
         if (GameHost.Current?.Renderer is not { } renderer) return;
@@ -214,7 +215,7 @@ public sealed class MainMenu_UI_Footer : Behaviour
         foreach (var tab in Tabs)
         {
             var i = (int)tab;
-            if (_labels[i] is not { } label || IsSelected(tab) || string.IsNullOrEmpty(label.Text)) continue;
+            if (_labels[i] is not { } label || string.IsNullOrEmpty(label.Text)) continue;
             var box = _evenedBoxes[i];
             var width = renderer.MeasureText(label.Text, LabelSize).X;
             var fit = MathF.Min(box.Y, width > 0 ? LabelSize * box.X / width : LabelSize);

@@ -1,4 +1,5 @@
 using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
 using Fenwillow.Tests.UI.Lobby.Buttons;
 
 namespace Fenwillow.Tests.UI.Character;
@@ -364,6 +365,40 @@ public sealed class SupporterPlacingBannerTests
         finally
         {
             GameObject.Destroy(pools.GameObject);
+        }
+    }
+}
+
+/// <summary>The party note under the slots in every language on the window shapes players use.</summary>
+public sealed class SupporterNoteTests
+{
+    // The note had a row a seventh of the panel high at 16 units: it shrank to about 7 px.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void The_party_note_is_readable_and_stays_in_its_row(GameLanguage language, int width, int height)
+    {
+        LocalizationService.CurrentLanguage = language;
+        LocalizationService.Reload();
+        try
+        {
+            using var rig = new LobbyButtonsRig(width, height);
+            CharacterTemplates.Register();
+            var tab = rig.Ui.Popups.ShowAndGet<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
+            rig.Ui.Host.RunFrames(2);
+            var note = tab.Text_Note!;
+            Assert.True(note.IsActiveAndEnabled && note.Text.Length > 0);
+            var pixels = note.DrawnFontSize * MathF.Abs(note.Transform.LossyScale.Y);
+            Assert.True(pixels >= ScreenChecks.MinTextPixels - 0.01f, $"{language} at {width}x{height}: \"{note.Text}\" is {pixels:0.#} px");
+            var box = note.GameObject.RectTransform!.GetWorldRect();
+            var lines = ((HeadlessRenderer)rig.Ui.Host.Renderer).DrawsLastFrame
+                .Where(d => d.Kind == DrawKind.Text && box.Contains(d.Bounds.Center) && note.Text.Contains((d.Text ?? "").TrimEnd('-').Trim(), StringComparison.Ordinal)).ToList();
+            Assert.NotEmpty(lines);
+            Assert.True(TextLayout.BlockHeight(lines.Count, pixels) <= box.Height + 1f, $"{language} at {width}x{height}: {lines.Count} lines in {box.Height:0} px");
+        }
+        finally
+        {
+            LocalizationService.CurrentLanguage = GameLanguage.English;
+            LocalizationService.Reload();
         }
     }
 }

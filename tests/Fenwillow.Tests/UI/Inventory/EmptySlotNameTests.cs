@@ -42,4 +42,35 @@ public sealed class EmptySlotNameTests
         }
         Assert.True(faults.Count == 0, $"{language} {width}x{height}:\n" + string.Join("\n", faults));
     }
+
+    // The tab names had one line of 88 units: ru "Аксессуары" shrank to about 7 px, fr "Munitions"
+    // and "Matériaux" to 9.5 px.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void Every_tab_names_its_items_readably_within_its_button(GameLanguage language, int width, int height)
+    {
+        using var hub = new HubFixture(width, height, language);
+        InventoryTemplates.RegisterAll();
+        var bag = hub.Popups.ShowAndGet<UI_Character_Inventory>(UI_Character_Inventory.PopupName)!;
+        var faults = new List<string>();
+        // Each tab once selected, so both looks of every tab are drawn.
+        for (var selected = 0; selected < UI_Character_Inventory.TabCount; selected++)
+        {
+            bag.OnInventoryTabButtonClicked(selected);
+            hub.Rig.Host.RunFrames(2);
+            var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+            foreach (var button in bag.TabButtons_Normal.Concat(bag.TabButtons_Selected).Where(b => b.ActiveInHierarchy))
+            {
+                var name = button.GetComponentInChildren<UIText>()!;
+                var pixels = name.DrawnFontSize * MathF.Abs(name.Transform.LossyScale.Y);
+                if (pixels < ScreenChecks.MinTextPixels - 0.01f) faults.Add($"\"{name.Text}\" is {pixels:0.#} px");
+                var face = name.Transform.Parent!.GameObject.RectTransform!.GetWorldRect();
+                var own = draws.Where(d => face.Contains(d.Bounds.Center) && name.Text.Contains(d.Text!.TrimEnd('-'), StringComparison.Ordinal)).ToList();
+                Assert.NotEmpty(own);
+                if (own.Any(d => d.Bounds.Min.X < face.Min.X - 0.5f || d.Bounds.Max.X > face.Max.X + 0.5f)) faults.Add($"\"{name.Text}\" runs past its button");
+                if (TextLayout.BlockHeight(own.Count, pixels) > face.Height + 1f) faults.Add($"\"{name.Text}\" is taller than its button");
+            }
+        }
+        Assert.True(faults.Count == 0, $"{language} {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+    }
 }

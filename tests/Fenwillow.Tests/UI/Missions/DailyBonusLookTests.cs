@@ -6,22 +6,13 @@ namespace Fenwillow.Tests.UI.Missions;
 /// <summary>The daily bonus's day cells in every language on the window shapes players use.</summary>
 public sealed class DailyBonusLookTests
 {
-    public static TheoryData<GameLanguage, int, int> LanguageShapes()
-    {
-        var data = new TheoryData<GameLanguage, int, int>();
-        foreach (var language in LocalizationService.Languages)
-            foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000) })
-                data.Add(language, w, h);
-        return data;
-    }
-
     // The sample game's longest rewards, counts as large as the tracks give.
     private static readonly string[] Rewards = ["Item_ETC_ReinforceStoneWeapon_0", "Item_ETC_ReinforceStoneArmor_0", "Item_ETC_DungeonTicket", "Item_ETC_Diamond"];
 
     // The names had a strip under the icon a quarter of the cell high: "Камень усиления брони I x5"
     // shrank to about 8 px in the week's cells and 7.5 px in the month's.
     [Theory]
-    [MemberData(nameof(LanguageShapes))]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Every_day_s_item_name_is_readable_and_stays_in_its_cell(GameLanguage language, int width, int height)
     {
         LocalizationService.CurrentLanguage = language;

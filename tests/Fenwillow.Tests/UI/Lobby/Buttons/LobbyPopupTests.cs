@@ -455,18 +455,9 @@ public sealed class MenuOnAWideWindowTests
         Assert.Equal(label.FontSize * menu.FittedScale * canvas, label.DrawnFontSize * MathF.Abs(label.Transform.LossyScale.Y), 1);
     }
 
-    public static TheoryData<GameLanguage, int, int> LanguageShapes()
-    {
-        var data = new TheoryData<GameLanguage, int, int>();
-        foreach (var language in LocalizationService.Languages)
-            foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000) })
-                data.Add(language, w, h);
-        return data;
-    }
-
     // At the readable minimum's edge the names could not shrink: ru "Сообщество" ran past its plate.
     [Theory]
-    [MemberData(nameof(LanguageShapes))]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Every_entry_s_name_is_readable_and_stays_on_its_plate(GameLanguage language, int width, int height)
     {
         using var hub = new Fenwillow.Tests.UI.Lobby.Hub.HubFixture(width, height, language);
