@@ -38,8 +38,10 @@ public static class Program
         // Start-up timing and the tester's runs keep to the in-process room host (no silo to wait for).
         var server = StartGameServer(options.AutoTest != null ? new ClockTimeProvider() : null,
             roomSilo: !options.NoRoomSilo && options.AutoTest == null && !options.UntilLobby);
-        // Beside the window's opening and the start-up: the tables read before the steps read them.
+        // Beside the window's opening and the start-up: the tables read before the steps read them,
+        // the title screen's picture painted before its first frame.
         _ = ZFManager.WarmUpReaders();
+        _ = TitleArt.WarmUp();
         IRenderer renderer;
         try
         {
@@ -252,6 +254,7 @@ public static class Program
             {
                 var url = StartServer(time, roomSilo);
                 if (Server.StandInServer.InProcessRoomGateway != null) ProtocolSettings.Current.RoomService = ProtocolSettings.GatewayRooms;
+                _ = AskHealth(url);
                 return url;
             }
             catch (Exception ex) when (ex is IOException or InvalidDataException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
@@ -262,6 +265,19 @@ public static class Program
         });
         NetworkManager.UseServer(starting);
         return starting;
+    }
+
+    // The server's first call pays for compiling its request pipeline and the HTTP client's, on the
+    // start-up's critical path: its health page, asked on this worker as soon as it listens, pays
+    // for most of it while the start-up's first steps run (the answer itself is not needed).
+    private static async Task AskHealth(string protocolUrl)
+    {
+        try
+        {
+            using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+            using var _ = await client.GetAsync(new Uri(new Uri(protocolUrl), Server.StandInServer.HealthPath)).ConfigureAwait(false);
+        }
+        catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException or UriFormatException) { }
     }
 
     private static string StartServer(TimeProvider? time, bool roomSilo)

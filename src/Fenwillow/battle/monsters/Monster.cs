@@ -216,6 +216,9 @@ public sealed partial class Monster : AIActor
         if (normalAttack != null) attackDelay = normalAttack.coolTime;
         maxHp = Core.GetFinalHP(status, null, 0f);
         hp = maxHp;
+        // The raid's boss keeps, from one run to the next, what the day's runs left of it.
+        // (A boss the day's runs cleared cannot be entered; should one come anyway, it enters with 1 HP, not dead.)
+        if (Manager.Stage.IsRaidBoss(grade)) hp = Math.Max(Math.Min(1f, maxHp), maxHp * Math.Clamp(Manager.Stage.RaidBossShare(), 0f, 1f));
         if (Manager.Stage.StageType == GameDefine.StageType.DemoPlay) SetDemoTarget();
         currentSpeed = MonsterData.MoveSpeed;
         sight = MonsterData.sight * MonsterData.sight;

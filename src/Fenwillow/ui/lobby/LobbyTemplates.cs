@@ -583,7 +583,7 @@ public static partial class LobbyTemplates
         off.SetActive(false);
 
         var labelNode = Node("Text_" + name, root.Transform, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(124, 26));
-        var label = UIBuild.Text(labelNode.Transform, 30, UIBuild.TextLight);
+        var label = UIBuild.Text(labelNode.Transform, MainMenu_UI_Footer.LabelSize, UIBuild.TextLight);
         label.Wrap = false;
         label.MinFontSize = 12;
         GameUtils.I2Format(label, key);

@@ -181,6 +181,52 @@ public sealed class MainMenu_UI_Footer : Behaviour
 
     private void Select(Tab tab) => Look(tab, selected: true);
 
+    /// <summary>A tab label's size as built, in interface units.</summary>
+    public const float LabelSize = 30f;
+
+    private static readonly Tab[] Tabs = Enum.GetValues<Tab>();
+    private readonly UIText?[] _labels = new UIText?[5];
+    private readonly string?[] _evenedTexts = new string?[5];
+    private readonly Vector2[] _evenedBoxes = new Vector2[5];
+
+    protected override void LateUpdate() => EvenLabels();
+
+    // The unselected tabs' names share one size, the largest at which each fits its box, so a long
+    // name ("Сообщество") is not drawn smaller than its neighbours; the selected tab keeps its larger
+    // label. Measured again only when a name or a box (the selection) changes.
+    private void EvenLabels()
+    {
+        if (GameHost.Current?.Renderer is not { } renderer) return;
+        var changed = false;
+        foreach (var tab in Tabs)
+        {
+            var i = (int)tab;
+            var rect = Parts(tab).Text;
+            _labels[i] ??= rect?.GameObject.GetComponent<UIText>();
+            var text = _labels[i]?.Text;
+            var box = rect?.SizeDelta ?? Vector2.Zero;
+            if (!string.Equals(text, _evenedTexts[i], StringComparison.Ordinal) || box != _evenedBoxes[i]) changed = true;
+            _evenedTexts[i] = text;
+            _evenedBoxes[i] = box;
+        }
+        if (!changed) return;
+        var shared = LabelSize;
+        foreach (var tab in Tabs)
+        {
+            var i = (int)tab;
+            if (_labels[i] is not { } label || IsSelected(tab) || string.IsNullOrEmpty(label.Text)) continue;
+            var box = _evenedBoxes[i];
+            var width = renderer.MeasureText(label.Text, LabelSize).X;
+            var fit = MathF.Min(box.Y, width > 0 ? LabelSize * box.X / width : LabelSize);
+            shared = MathF.Min(shared, MathF.Floor(fit));
+        }
+        shared = MathF.Max(shared, _labels[0]?.MinFontSize ?? 0f);
+        foreach (var tab in Tabs)
+            if (_labels[(int)tab] is { } label) label.FontSize = IsSelected(tab) ? LabelSize : shared;
+    }
+
+    private bool IsSelected(Tab tab) => Parts(tab).Off is { } off && off.ActiveSelf;
+
     public void SetAllButtonOn()
     {
         foreach (var tab in Enum.GetValues<Tab>()) Look(tab, selected: false);

@@ -124,16 +124,16 @@ public static class MissionTemplates
         weekGrid.Constraint = GridConstraint.FixedColumnCount;
         weekGrid.ConstraintCount = 4;
         weekGrid.Padding = new Padding(0, 0, 20, 0);
-        for (var i = 0; i < UI_PopUp_DailyBonus.WeekDays; i++) popup.items_tab_week.Add(DayCell(week.Transform, 146, 200, 28f));
+        for (var i = 0; i < UI_PopUp_DailyBonus.WeekDays; i++) popup.items_tab_week.Add(DayCell(week.Transform, 146, 200, 28f, 72f));
         popup.obj_tab.Add(week);
 
         var month = UIBuild.Inset("Tab_Month", body, 20, 260, 20, 180);
         var monthGrid = month.AddComponent<GridLayoutGroup>();
-        monthGrid.CellSize = new Vector2(84, 158);
-        monthGrid.GridSpacing = new Vector2(6, 8);
+        monthGrid.CellSize = new Vector2(84, 170);
+        monthGrid.GridSpacing = new Vector2(6, 6);
         monthGrid.Constraint = GridConstraint.FixedColumnCount;
         monthGrid.ConstraintCount = 7;
-        for (var i = 0; i < UI_PopUp_DailyBonus.MonthDays; i++) popup.items_tab_month.Add(DayCell(month.Transform, 84, 158, 17f));
+        for (var i = 0; i < UI_PopUp_DailyBonus.MonthDays; i++) popup.items_tab_month.Add(DayCell(month.Transform, 84, 170, 17f, 34f));
         month.SetActive(false);
         popup.obj_tab.Add(month);
 
@@ -165,16 +165,24 @@ public static class MissionTemplates
     private static UIText CostText(Transform button) =>
         UIBuild.Text("Text_Cost", button, 8, 6, 8, 50, 24f, new Color(150, 220, 255));
 
-    private static Item_DailyBonus DayCell(Transform parent, float width, float height, float font)
+    /// <summary>The least a day's item name shrinks to: readable on the popup fitted into a 1200 × 700 window.</summary>
+    public const float DayNameMinSize = 17f;
+
+    // A day: its title along the top, the icon just under it and the item's name in all the room
+    // left below (long names take up to four lines in the month's narrow cells).
+    private static Item_DailyBonus DayCell(Transform parent, float width, float height, float font, float icon)
     {
         var go = GameObject.CreateUI("Item_DailyBonus", parent);
         go.RectTransform!.SizeDelta = new Vector2(width, height);
         UIBuild.Fill(go, UIBuild.BodyFill, UIBuild.PlateShape);
         var cell = go.AddComponent<Item_DailyBonus>();
-        cell.text_title = UIBuild.Text("text_title", go.Transform, 2, height - font * 1.6f, 2, 4, font, UIBuild.TextGold);
+        var titleHeight = font * 1.6f;
+        cell.text_title = UIBuild.Text("text_title", go.Transform, 2, height - titleHeight, 2, 4, font, UIBuild.TextGold);
         cell.text_title.Wrap = false;
-        cell.image_icon = Icon(go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, height * 0.06f), width * 0.55f);
-        cell.text_name = UIBuild.Text("text_name", go.Transform, 2, 4, 2, height * 0.72f, font * 0.85f);
+        cell.image_icon = Icon(go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, height / 2f - titleHeight - icon / 2f), icon);
+        cell.text_name = UIBuild.Text("text_name", go.Transform, 2, 4, 2, titleHeight + icon + 2, MathF.Max(font * 0.85f, DayNameMinSize));
+        cell.text_name.MinFontSize = DayNameMinSize;
+        cell.text_name.BreakLongWords = true;
         cell.obj_canReceive = Overlay("obj_canReceive", go.Transform, Glow);
         cell.obj_reattendance = Overlay("obj_reattendance", go.Transform, new Color(110, 150, 230, 70));
         cell.obj_check_bg = Overlay("obj_check_bg", go.Transform, new Color(10, 12, 20, 150));

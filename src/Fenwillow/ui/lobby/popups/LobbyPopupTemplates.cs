@@ -20,6 +20,8 @@ public static class LobbyPopupTemplates
     public static readonly Vector2 MenuSpacing = new(5, 7);
     public const float MenuWidth = 440f;
     public const float MenuHeader = 52f;
+    /// <summary>The least an entry's name shrinks to, in the menu's own units.</summary>
+    public const float MenuEntryMinSize = 12f;
 
     public static void RegisterAll()
     {
@@ -86,7 +88,11 @@ public static class LobbyPopupTemplates
         var dim = UIBuild.Dim(root.Transform);
         dim.GameObject.AddComponent<FlagScript>();
 
-        var bg = UIBuild.Rect("Rect_BG", root.Transform, new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(MenuWidth, UI_Popup_Menu.BaseHeight));
+        // The background sits in a holder as large as the window: the menu fits its drawn scale
+        // itself (UI_Popup_Menu.FitToScreen), and the popups' own fit, which never draws a panel
+        // past its built size, would take the menu back to its units.
+        var area = UIBuild.Inset("Area", root.Transform, 0, 0, 0, 0);
+        var bg = UIBuild.Rect("Rect_BG", area.Transform, new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(MenuWidth, UI_Popup_Menu.BaseHeight));
         var bgRect = bg.RectTransform!;
         bgRect.Pivot = new Vector2(0.5f, 1f);
         bgRect.Place(new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(MenuWidth, UI_Popup_Menu.BaseHeight), new Vector2(0.5f, 1f));
@@ -223,9 +229,12 @@ public static class LobbyPopupTemplates
         var face = UIBuild.Inset("Face", go.Transform, 2, 3, 2, 1);
         UIBuild.Fill(face, UIBuild.NeutralFill, UIBuild.ButtonShape).RaycastTarget = false;
         var label = UIBuild.Text("Text", face.Transform, 2, 2, 2, 2, 16f, UIBuild.TextLight);
-        label.MinFontSize = 16f;
+        // Drawn at the menu's scale (1.5 on a phone): a long name shrinks inside its plate and
+        // stays above the readable minimum.
+        label.MinFontSize = MenuEntryMinSize;
         label.BestFit = true;
         label.Wrap = true;
+        label.BreakLongWords = true;
         GameUtils.I2Format(label, labelKey);
         var button = go.AddComponent<Button>();
         button.TargetGraphic = edge;

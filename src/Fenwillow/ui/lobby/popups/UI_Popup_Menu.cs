@@ -142,11 +142,14 @@ public sealed class UI_Popup_Menu : Behaviour
     public float DrawScale { get; set; } = 1f;
     /// <summary>Room kept free below the background, in screen units.</summary>
     public float BottomMargin { get; set; } = 40f;
+    /// <summary>Room kept free on each side of the background, in screen units.</summary>
+    public float SideMargin { get; set; } = 12f;
 
-    /// <summary>The drawn size of the background now: <see cref="DrawScale"/>, less where a short screen has no room for it.</summary>
+    /// <summary>The drawn size of the background now: <see cref="DrawScale"/>, less where the window has no room for it.</summary>
     public float FittedScale { get; private set; } = 1f;
 
-    // On a short (wide) window the full grid would run off the bottom; it is drawn smaller instead.
+    // On a short (wide) window the full grid would run off the bottom, on a narrow tall one past
+    // the sides; it is drawn smaller instead.
     private void FitToScreen()
     {
         if (Rect_BG == null) return;
@@ -155,7 +158,11 @@ public sealed class UI_Popup_Menu : Behaviour
         {
             var room = area.LocalSize.Y + Rect_BG.AnchoredPosition.Y - BottomMargin;
             var height = Rect_BG.SizeDelta.Y;
-            if (height > 0 && room > 0) scale = Math.Clamp(room / height, 0.5f, DrawScale);
+            if (height > 0 && room > 0) scale = Math.Min(scale, room / height);
+            var across = area.LocalSize.X - 2 * SideMargin;
+            var width = Rect_BG.SizeDelta.X;
+            if (width > 0 && across > 0) scale = Math.Min(scale, across / width);
+            scale = Math.Clamp(scale, 0.5f, DrawScale);
         }
         FittedScale = scale;
         if (Rect_BG.Transform.LocalScale.X != scale) Rect_BG.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);

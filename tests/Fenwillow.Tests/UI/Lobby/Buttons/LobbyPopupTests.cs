@@ -429,9 +429,14 @@ public sealed class ReturnFromTheRunningBattleTests
 
 public sealed class MenuOnAWideWindowTests
 {
+    // The popups' own fit (never past a panel's built size) took the background back to its units
+    // every frame: the grid drew at two thirds of its size, its names at the readable minimum.
     [Theory]
     [InlineData(720, 1280, 1.5f)]
     [InlineData(1000, 700, 1.45f)]
+    [InlineData(450, 800, 1.5f)]
+    [InlineData(450, 1000, 1.5f)]
+    [InlineData(1200, 700, 1.5f)]
     public void The_menu_stays_on_screen_and_is_drawn_smaller_only_when_it_must(int width, int height, float maxScale)
     {
         using var rig = new LobbyButtonsRig(width, height);
@@ -442,5 +447,46 @@ public sealed class MenuOnAWideWindowTests
         if (width == 720) Assert.Equal(1.5f, menu.FittedScale);
         var bg = menu.Rect_BG!.GetWorldRect();
         Assert.True(bg.Min.Y >= 0 && bg.Max.Y <= height, $"{bg.Min.Y}..{bg.Max.Y} of {height}");
+        Assert.True(bg.Min.X >= 0 && bg.Max.X <= width, $"{bg.Min.X}..{bg.Max.X} of {width}");
+        // Drawn at the scale the menu fitted, not at its units.
+        var canvas = MathF.Abs(go.Transform.LossyScale.X);
+        Assert.Equal(LobbyPopupTemplates.MenuWidth * menu.FittedScale * canvas, bg.Width, 1);
+        var label = menu.Container!.GetComponentsInChildren<UIText>().First(l => l.IsActiveAndEnabled);
+        Assert.Equal(label.FontSize * menu.FittedScale * canvas, label.DrawnFontSize * MathF.Abs(label.Transform.LossyScale.Y), 1);
+    }
+
+    public static TheoryData<GameLanguage, int, int> LanguageShapes()
+    {
+        var data = new TheoryData<GameLanguage, int, int>();
+        foreach (var language in LocalizationService.Languages)
+            foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000) })
+                data.Add(language, w, h);
+        return data;
+    }
+
+    // At the readable minimum's edge the names could not shrink: ru "Сообщество" ran past its plate.
+    [Theory]
+    [MemberData(nameof(LanguageShapes))]
+    public void Every_entry_s_name_is_readable_and_stays_on_its_plate(GameLanguage language, int width, int height)
+    {
+        using var hub = new Fenwillow.Tests.UI.Lobby.Hub.HubFixture(width, height, language);
+        hub.Top.OnMenuButtonClicked();
+        for (var i = 0; i < 3; i++) hub.Rig.Host.RunFrame();
+        var menu = hub.Popups.popUpBufferList[UI_Popup_Menu.PopupName].GetComponent<UI_Popup_Menu>()!;
+        var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+        var labels = menu.Container!.GetComponentsInChildren<UIText>().Where(l => l.IsActiveAndEnabled && l.GameObject.Name == "Text").ToList();
+        Assert.True(labels.Count > 20);
+        var faults = new List<string>();
+        foreach (var label in labels)
+        {
+            var pixels = label.DrawnFontSize * MathF.Abs(label.Transform.LossyScale.Y);
+            if (pixels < ScreenChecks.MinTextPixels - 0.01f) faults.Add($"\"{label.Text}\" is {pixels:0.#} px");
+            var plate = label.Transform.Parent!.GameObject.RectTransform!.GetWorldRect();
+            // Its own lines: the lobby's texts behind the menu are drawn too.
+            foreach (var line in draws.Where(d => plate.Contains(d.Bounds.Center) && label.Text.Contains((d.Text ?? "").TrimEnd('-').Trim(), StringComparison.Ordinal)))
+                if (line.Bounds.Min.X < plate.Min.X - 0.5f || line.Bounds.Max.X > plate.Max.X + 0.5f)
+                    faults.Add($"\"{line.Text}\" runs past its plate");
+        }
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
     }
 }

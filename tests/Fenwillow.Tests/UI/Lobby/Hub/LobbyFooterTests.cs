@@ -319,3 +319,46 @@ public sealed class LobbyFooterTests : IDisposable
         Assert.Equal(1.5f, selectedWidth / otherWidth, 2);
     }
 }
+
+/// <summary>The footer tabs' names in every language on the window shapes players use.</summary>
+public sealed class FooterLabelSizeTests
+{
+    public static TheoryData<GameLanguage, int, int> LanguageShapes()
+    {
+        var data = new TheoryData<GameLanguage, int, int>();
+        foreach (var language in LocalizationService.Languages)
+            foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000) })
+                data.Add(language, w, h);
+        return data;
+    }
+
+    // Each name shrank on its own to its box: ru "Сообщество" and "Инвентарь" were drawn at three
+    // quarters of "Рост" and "Магазин" beside them.
+    [Theory]
+    [MemberData(nameof(LanguageShapes))]
+    public void The_unselected_tabs_names_share_one_readable_size_and_fit_their_boxes(GameLanguage language, int width, int height)
+    {
+        using var hub = new HubFixture(width, height, language);
+        var footer = hub.Footer;
+        RectTransform[] boxes = [footer.text_world!, footer.text_growth!, footer.text_inventory!, footer.text_community!, footer.text_shop!];
+        GameObject[] selectedLooks = [footer.worldOff!, footer.growthOff!, footer.inventoryOff!, footer.communityOff!, footer.shopOff!];
+        foreach (var press in new Action[] { () => { }, footer.OnInventoryButtonClicked })
+        {
+            press();
+            for (var i = 0; i < 3; i++) hub.Rig.Host.RunFrame();
+            var unselected = new List<(string Text, float Pixels)>();
+            foreach (var (box, selected) in boxes.Zip(selectedLooks))
+            {
+                var label = box.GameObject.GetComponent<UIText>()!;
+                var pixels = label.DrawnFontSize * MathF.Abs(label.Transform.LossyScale.Y);
+                Assert.True(pixels >= Fenwillow.Tests.UI.Lobby.ScreenChecks.MinTextPixels - 0.01f, $"\"{label.Text}\" is {pixels:0.#} px");
+                var drawn = hub.Rig.Host.Renderer.MeasureText(label.Text, pixels).X;
+                Assert.True(drawn <= box.GetWorldRect().Width + 1, $"\"{label.Text}\" is {drawn:0} px wide in a {box.GetWorldRect().Width:0} px box");
+                if (!selected.ActiveSelf) unselected.Add((label.Text, pixels));
+            }
+            Assert.Equal(4, unselected.Count);
+            Assert.True(unselected.Max(u => u.Pixels) - unselected.Min(u => u.Pixels) < 0.01f,
+                $"{language} at {width}x{height}: " + string.Join(", ", unselected.Select(u => $"\"{u.Text}\" {u.Pixels:0.#} px")));
+        }
+    }
+}
