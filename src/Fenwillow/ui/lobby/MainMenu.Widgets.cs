@@ -17,11 +17,21 @@ public partial class MainMenu
     /// <summary>The package buttons of the lobby, checked one a frame by the start routine; entries may be empty.</summary>
     public List<UI_Button_Package?> UI_Button_PackageList = [];
     public UI_Button_NthEvent_L? UI_Button_NthEvent_L;
+    /// <summary>The drop-event square: it decides when enabled, so the lobby's checks enable it again.</summary>
+    public UI_Button_DropEvent? ui_Button_DropEvent;
 
     partial void CheckRouletteAndWorldButton()
     {
         MenuADRoulette?.TryActiveASync();
         ui_worldButton?.CheckEnable();
+        WakeDropEvent();
+    }
+
+    // The square starts hidden like every entry, and a hidden square never enables itself: shown
+    // here, it hides itself again at once outside the drop period.
+    private void WakeDropEvent()
+    {
+        if (ui_Button_DropEvent is { } drop && !drop.GameObject.ActiveSelf) drop.GameObject.SetActive(true);
     }
 
     partial void CollectPackageButtonChecks(List<Action?> checks)
@@ -33,6 +43,7 @@ public partial class MainMenu
     {
         foreach (var button in UI_Button_PackageList) button?.CheckEnable();
         UI_Button_NthEvent_L?.CheckEnable();
+        WakeDropEvent();
     }
 
     partial void RefreshWorldButton() => ui_worldButton?.CheckEnable();

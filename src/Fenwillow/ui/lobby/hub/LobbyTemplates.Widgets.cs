@@ -80,6 +80,7 @@ public static partial class LobbyTemplates
         menu.ui_ButtonMileagePointShop = set.MileagePoint;
         menu.ui_ButtonSpecialEventShop = set.SpecialEvent;
         menu.UI_Button_NthEvent_L = set.NthEvent;
+        menu.ui_Button_DropEvent = set.DropEvent;
         menu.ui_Button_TemporaryStorage = set.TemporaryStorage;
         var top = menu.ui_Top!;
         top.UI_Button_EarlyShop = set.EarlyShop;

@@ -66,6 +66,21 @@ public sealed class LobbyTopBarTests : IDisposable
         Assert.False(_f.Popups.CheckIsView(UI_Level_Open_Info.PopupName));
     }
 
+    [Theory]
+    [InlineData(261227, true)]
+    [InlineData(270120, false)]
+    public void The_lobbys_checks_show_the_drop_event_square_in_its_period_only(int today, bool shown)
+    {
+        // The square started hidden and only ever decided when enabled: it never showed.
+        _f.Core.Tables.zf_Game_BaseList.Items[UI_Button_DropEvent.DropPeriodRow] = new ZF_Game_Base { Var_2 = [261215, 270115] };
+        GameUtils.ClockSettings.test_dateTime_enabled = true;
+        GameUtils.ClockSettings.test_dateTime = DateTime.ParseExact(today.ToString(System.Globalization.CultureInfo.InvariantCulture), "yyMMdd", System.Globalization.CultureInfo.InvariantCulture).AddHours(12);
+        var drop = _f.Menu.ui_Button_DropEvent!;
+        Assert.False(drop.GameObject.ActiveSelf);
+        _f.Menu.RefreshCheckEnable();
+        Assert.Equal(shown, drop.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void Gold_and_exp_arrivals_play_their_triggers_and_the_targets_are_the_icons()
     {
