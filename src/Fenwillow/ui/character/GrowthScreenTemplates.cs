@@ -65,13 +65,16 @@ public static class GrowthScreenTemplates
         return text;
     }
 
+    // Rows count from under the title bar, which sits at the top of the same body.
+    private const int TitleRoom = 76;
+
     private static void Place(UIText text, int fromTop)
     {
-        var rt = text.GameObject.Transform.Parent!.GameObject.RectTransform!;
+        var rt = text.GameObject.RectTransform!;
         rt.AnchorMin = new Vector2(0, 1);
         rt.AnchorMax = new Vector2(1, 1);
-        rt.OffsetMin = new Vector2(30, -fromTop - 40);
-        rt.OffsetMax = new Vector2(-30, -fromTop);
+        rt.OffsetMin = new Vector2(30, -TitleRoom - fromTop - 40);
+        rt.OffsetMax = new Vector2(-30, -TitleRoom - fromTop);
     }
 
     private static void YesNo(Transform body, Action no, Action yes)
@@ -98,7 +101,7 @@ public static class GrowthScreenTemplates
 
     private static GameObject TranscendRequest()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_TranscendRequest>(UI_PopUp_TranscendRequest.PopupName, new Vector2(600, 480), TranscendTitleKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_TranscendRequest>(UI_PopUp_TranscendRequest.PopupName, new Vector2(600, 540), TranscendTitleKey);
         body.Parent!.GameObject.AddComponent<PanelFit>();
         GameUtils.I2Format(Row(body, "Label_Current", 20, 22f, new Color(170, 176, 200)), CurrentLevelLabelKey);
         popup.Text_CurrentLevel = Row(body, "Text_CurrentLevel", 60, 30f, UIBuild.TextGold);
@@ -114,8 +117,8 @@ public static class GrowthScreenTemplates
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_TranscendNotice_NotSatisfyCondition>(UI_PopUp_TranscendNotice_NotSatisfyCondition.PopupName, new Vector2(600, 380), PopUpTemplates.TitleNoticeKey);
         body.Parent!.GameObject.AddComponent<PanelFit>();
-        popup.Text_CurrentLevel = Row(body, "Text_CurrentLevel", 40, 26f);
-        popup.Text_MaxLevel = Row(body, "Text_MaxLevel", 100, 26f, UIBuild.TextGold);
+        popup.Text_CurrentLevel = Row(body, "Text_CurrentLevel", 30, 26f);
+        popup.Text_MaxLevel = Row(body, "Text_MaxLevel", 90, 26f, UIBuild.TextGold);
         Ok(body, popup.OnCloseButtonClicked);
         return root;
     }
@@ -124,8 +127,8 @@ public static class GrowthScreenTemplates
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_TranscendNotice_CompleteTranscend>(UI_PopUp_TranscendNotice_CompleteTranscend.PopupName, new Vector2(600, 380), PopUpTemplates.TitleNoticeKey);
         body.Parent!.GameObject.AddComponent<PanelFit>();
-        popup.Text_CurrentLevel = Row(body, "Text_CurrentLevel", 40, 26f);
-        popup.Text_MaxLevel = Row(body, "Text_MaxLevel", 100, 26f, UIBuild.TextGold);
+        popup.Text_CurrentLevel = Row(body, "Text_CurrentLevel", 30, 26f);
+        popup.Text_MaxLevel = Row(body, "Text_MaxLevel", 90, 26f, UIBuild.TextGold);
         Ok(body, popup.OnCloseButtonClicked);
         return root;
     }
@@ -135,7 +138,7 @@ public static class GrowthScreenTemplates
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Lack_TranscendStone>(UI_Popup_Lack_TranscendStone.PopupName, new Vector2(600, 400), PopUpTemplates.TitleNoticeKey);
         body.Parent!.GameObject.AddComponent<PanelFit>();
         GameUtils.I2Format(Row(body, "Text_Message", 30, 26f), UI_Popup_Lack_TranscendStone.MessageKey);
-        var icon = UIBuild.Rect("img_transcendStone", body, new Vector2(0.5f, 1f), new Vector2(-120, -130), new Vector2(56, 56));
+        var icon = UIBuild.Rect("img_transcendStone", body, new Vector2(0.5f, 1f), new Vector2(-120, -TitleRoom - 130), new Vector2(56, 56));
         popup.img_transcendStone = UIBuild.Fill(icon, new Color(150, 110, 230), Sprite.RoundedRect(28));
         popup.transcendStone = Row(body, "transcendStone", 110, 28f);
         Ok(body, popup.OnOkButtonClicked);

@@ -1,3 +1,5 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
 using Fenwillow.Tests.UI.Lobby.Buttons;
 
 namespace Fenwillow.Tests.UI.Character;
@@ -60,6 +62,35 @@ public sealed class GrowthScreenTests : IDisposable
         if (shown == UI_Popup_Lack_TranscendStone.PopupName)
             Assert.Equal("1 / 2", Popups.Get<UI_Popup_Lack_TranscendStone>(shown)!.transcendStone!.Text);
     }
+
+    // The rows of these notices once reshaped their popup's body instead of themselves: the body
+    // shrank to one line and the title, both levels and OK were drawn on top of each other.
+    [Theory]
+    [InlineData(UI_PopUp_TranscendRequest.PopupName)]
+    [InlineData(UI_PopUp_TranscendNotice_NotSatisfyCondition.PopupName)]
+    [InlineData(UI_PopUp_TranscendNotice_CompleteTranscend.PopupName)]
+    [InlineData(UI_Popup_Lack_TranscendStone.PopupName)]
+    public void A_transcend_notice_keeps_its_texts_apart_inside_its_panel(string name)
+    {
+        Level(1);
+        Popups.Show(name, isView: true);
+        _rig.Host.RunFrame();
+        var root = Popups.Get<Behaviour>(name)!.GameObject;
+        var panel = root.Transform.Find("Panel")!.GameObject.RectTransform!.GetWorldRect();
+        var texts = root.GetComponentsInChildren<Label>()
+            .Where(l => l.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(l.Text))
+            .Select(l => (l.Text, Rect: l.GameObject.RectTransform!.GetWorldRect()))
+            .ToList();
+        Assert.True(texts.Count >= 3, $"{name} shows {texts.Count} texts");
+        foreach (var (text, rect) in texts)
+            Assert.True(rect.Min.Y >= panel.Min.Y - 1 && rect.Max.Y <= panel.Max.Y + 1, $"\"{text}\" at {rect} leaves the panel {panel}");
+        for (var i = 0; i < texts.Count; i++)
+            for (var j = i + 1; j < texts.Count; j++)
+                Assert.False(Overlap(texts[i].Rect, texts[j].Rect), $"\"{texts[i].Text}\" {texts[i].Rect} and \"{texts[j].Text}\" {texts[j].Rect} overlap in {name}, panel {panel}");
+    }
+
+    private static bool Overlap(RectF a, RectF b) =>
+        a.Min.X < b.Max.X - 1 && b.Min.X < a.Max.X - 1 && a.Min.Y < b.Max.Y - 1 && b.Min.Y < a.Max.Y - 1;
 
     [Fact]
     public void A_transcendence_with_exactly_its_stones_plays_the_effect_which_closes_only_once_it_has_finished()
