@@ -59,6 +59,14 @@ public interface IRenderer : IDisposable, IRenderTextures
     void DrawText(string text, Vector2 position, float size, Color color);
     Vector2 MeasureText(string text, float size);
 
+    /// <summary>
+    /// Readies, ahead of need, the glyphs of <paramref name="characters"/> for world text drawn
+    /// anywhere from <paramref name="fromPixels"/> to <paramref name="toPixels"/> pixels tall (its
+    /// size times the zoom), so drawing such text later builds nothing. A renderer that draws
+    /// nothing has nothing to ready.
+    /// </summary>
+    void PrepareWorldText(string characters, float fromPixels, float toPixels) { }
+
     /// <summary>Makes a texture from RGBA8 pixels, rows top to bottom.</summary>
     ITexture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
     void DrawTexture(ITexture texture, RectF source, RectF destination, Color tint);

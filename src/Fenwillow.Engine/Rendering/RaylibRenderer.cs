@@ -367,6 +367,8 @@ public sealed partial class RaylibRenderer : IRenderer
 
     public Vector2 MeasureText(string text, float size) => _text.Measure(text, size, _pixelsPerUnit);
 
+    public void PrepareWorldText(string characters, float fromPixels, float toPixels) => _text.PrepareWorldSizes(characters, fromPixels, toPixels);
+
     public unsafe ITexture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture size {width}x{height} must be positive.");

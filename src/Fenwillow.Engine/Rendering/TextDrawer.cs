@@ -34,15 +34,31 @@ internal sealed class TextDrawer : IDisposable
     public int GlyphCount => _atlases.Values.Sum(a => a.GlyphCount);
 
     /// <summary>
-    /// The pixel size to rasterise at: the size itself when it is a whole number of pixels up to
-    /// 64 (interface text, drawn crisp at its own size), else the nearest bucket at or above it.
+    /// The pixel size to rasterise at: for <paramref name="crisp"/> text (the interface's) the size
+    /// itself when it is a whole number of pixels up to 64, drawn crisp at its own size; else the
+    /// nearest bucket at or above it. World text is always scaled, so it always takes a bucket: a
+    /// growing or zooming text would otherwise build an atlas for each whole size it passes.
     /// </summary>
-    public static int BucketFor(float pixels)
+    public static int BucketFor(float pixels, bool crisp = true)
     {
         var whole = MathF.Round(pixels);
-        if (whole >= 6 && whole <= 64 && MathF.Abs(pixels - whole) < 0.01f) return (int)whole;
+        if (crisp && whole >= 6 && whole <= 64 && MathF.Abs(pixels - whole) < 0.01f) return (int)whole;
         foreach (var b in Buckets) if (b >= pixels) return b;
         return Buckets[^1];
+    }
+
+    /// <summary>The buckets world text drawn anywhere from <paramref name="fromPixels"/> to <paramref name="toPixels"/> tall is rasterised at, smallest first.</summary>
+    public static List<int> WorldBucketsBetween(float fromPixels, float toPixels)
+    {
+        var (low, high) = (BucketFor(Math.Min(fromPixels, toPixels), crisp: false), BucketFor(Math.Max(fromPixels, toPixels), crisp: false));
+        return Buckets.Where(b => b >= low && b <= high).ToList();
+    }
+
+    /// <summary>Rasterises the glyphs of <paramref name="characters"/> at every bucket world text from <paramref name="fromPixels"/> to <paramref name="toPixels"/> tall uses.</summary>
+    public void PrepareWorldSizes(string characters, float fromPixels, float toPixels)
+    {
+        if (UsesBuiltInFont || string.IsNullOrEmpty(characters) || !(fromPixels > 0f) || !(toPixels > 0f)) return;
+        foreach (var bucket in WorldBucketsBetween(fromPixels, toPixels)) Prepare(characters, bucket);
     }
 
     /// <summary>Index of the font that draws <paramref name="codepoint"/>: the first that has it, else the first font.</summary>
@@ -68,7 +84,7 @@ internal sealed class TextDrawer : IDisposable
                 widest = Math.Max(widest, Raylib.MeasureTextEx(Raylib.GetFontDefault(), line, size, BuiltInSpacing(size)).X);
             return new Vector2(widest, TextLayout.BlockHeight(lines.Length, size));
         }
-        var bucket = BucketFor(size * pixelsPerUnit);
+        var bucket = BucketFor(size * pixelsPerUnit, crisp: pixelsPerUnit == 1f);
         var w = 0f;
         var count = 0;
         var rest = text.AsSpan();
@@ -93,7 +109,7 @@ internal sealed class TextDrawer : IDisposable
             return;
         }
 
-        var bucket = BucketFor(size * pixelsPerUnit);
+        var bucket = BucketFor(size * pixelsPerUnit, crisp: pixelsPerUnit == 1f);
         var scale = size / bucket;
         var baseline = _fonts[0].AscentShare;
         // Interface text at its natural size lands on whole pixels, which keeps it crisp.

@@ -91,6 +91,24 @@ public static class EffectTemplates
                 Resources.RegisterTemplate(InGamePools.InGamePath + name, () => BuildText(name, look));
     }
 
+    /// <summary>
+    /// Readies the hit texts' glyphs in <paramref name="renderer"/> at every size they can be drawn
+    /// in this window: each look's size at the texts' placed scale, over every zoom the battle
+    /// camera takes between its nearest and farthest distance, up to the top of the look's pop.
+    /// A fight then shows its numbers without building a glyph atlas mid-fight.
+    /// </summary>
+    public static void PrepareHitTextGlyphs(IRenderer renderer, float windowHeight)
+    {
+        if (renderer.IsHeadless || windowHeight <= 0f) return;
+        var near = PlayerManager.CameraZoomAtDistance(PlayerManager.CameraDistance_Min, windowHeight);
+        var far = PlayerManager.CameraZoomAtDistance(PlayerManager.CameraDistance_MaxRaid, windowHeight);
+        var placed = MathF.Abs(Hit_Text.scale.Y);
+        foreach (var look in Texts.Values)
+            renderer.PrepareWorldText(HitTextDigits + look.DefaultText, look.Size * placed * far, look.Size * placed * near * Math.Max(1f, look.Pop));
+    }
+
+    private const string HitTextDigits = "0123456789-";
+
     /// <summary>Registers the hero's own effects (level-up, footprints) whose names have no template yet.</summary>
     public static void EnsureHeroEffects()
     {

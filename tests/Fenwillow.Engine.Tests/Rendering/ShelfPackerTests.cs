@@ -58,4 +58,20 @@ public class GlyphSizeTests
     [InlineData(3f, 12)]
     [InlineData(500f, 128)]   // the largest bucket, scaled up
     public void SizesShareAFewAtlases(float pixels, int expected) => Assert.Equal(expected, TextDrawer.BucketFor(pixels));
+
+    // A hit number popping from 24 to 36 pixels passes exact whole sizes on some frames: each
+    // must fall in a bucket readied beforehand, never in an atlas of its own built mid-fight.
+    [Theory]
+    [InlineData(24f, 36f)]
+    [InlineData(16.6f, 58.2f)]
+    [InlineData(25f, 25f)]
+    [InlineData(60f, 140f)]
+    public void Every_world_size_of_a_span_lands_in_a_bucket_readied_for_the_span(float from, float to)
+    {
+        var readied = TextDrawer.WorldBucketsBetween(from, to);
+        for (var p = from; p <= to; p += 0.25f)
+            Assert.Contains(TextDrawer.BucketFor(p, crisp: false), readied);
+        Assert.Contains(TextDrawer.BucketFor(MathF.Round(from + 1f), crisp: false), readied);
+        Assert.Equal(readied, TextDrawer.WorldBucketsBetween(to, from));
+    }
 }

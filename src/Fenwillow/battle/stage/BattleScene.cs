@@ -119,6 +119,7 @@ public static class BattleScene
         hub.BattleLines = lines;
         RegisterProjectiles();
         EffectTemplates.EnsureHitTexts();
+        if (GameHost.Current?.Renderer is { } renderer) EffectTemplates.PrepareHitTextGlyphs(renderer, Screen.Height);
         EffectTemplates.EnsureHeroEffects();
         SkillEffectLooks.Ensure();
         return hub;
