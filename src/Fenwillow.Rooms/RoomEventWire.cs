@@ -2,7 +2,7 @@ namespace Fenwillow.Rooms;
 
 /// <summary>
 /// The room host's events on the wire (<see cref="RoomWire"/> framing, one kind byte per event).
-/// A joined room's properties follow its members in chunks of pairs; a room list carries at most
+/// A joined room's properties follow its members and its size in chunks of pairs; a room list carries at most
 /// <see cref="RoomValues.MaxArray"/> rooms, oldest first. <see cref="TryDecode"/> refuses wrong
 /// kinds, types and counts and never throws.
 /// </summary>
@@ -17,8 +17,8 @@ public static class RoomEventWire
     {
         JoinedLobbyEvent x => RoomWire.Write(JoinedLobby, x.Lobby),
         RoomListEvent x => RoomWire.Write(RoomList, [x.Rooms.Take(RoomValues.MaxArray).Select(Listing).ToArray<object?>()]),
-        JoinedRoomEvent x => RoomWire.Write(JoinedRoom, [x.Room, x.ActorId, x.MasterId, x.Players.Select(Member).ToArray<object?>(),
-            .. Chunks(x.Properties, 1).Take(RoomWire.MaxFields - 4)]),
+        JoinedRoomEvent x => RoomWire.Write(JoinedRoom, [x.Room, x.ActorId, x.MasterId, x.Players.Select(Member).ToArray<object?>(), x.MaxPlayers,
+            .. Chunks(x.Properties, 1).Take(RoomWire.MaxFields - 5)]),
         JoinFailedEvent x => RoomWire.Write(JoinFailed, (int)x.Code, x.Message, x.Random),
         LeftRoomEvent x => RoomWire.Write(LeftRoom, x.Reason),
         PlayerEnteredEvent x => RoomWire.Write(PlayerEntered, [Member(x.Player)]),
@@ -119,6 +119,10 @@ public static class RoomEventWire
             if (ReadMember(m) is not { } member) return null;
             players.Add(member);
         }
-        return RoomWire.Tables(f, 4) is { } props ? new JoinedRoomEvent(room, actor, master, props, players) : null;
+        // The room's size sits before the property chunks; a host that sends none reads as size 0.
+        var sized = RoomWire.Is<int>(f, 4);
+        var max = sized ? RoomWire.Field<int>(f, 4) : 0;
+        if (max < 0) return null;
+        return RoomWire.Tables(f, sized ? 5 : 4) is { } props ? new JoinedRoomEvent(room, actor, master, max, props, players) : null;
     }
 }

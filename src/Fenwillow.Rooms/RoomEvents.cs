@@ -16,7 +16,8 @@ public sealed record JoinedLobbyEvent(string Lobby) : RoomEvent;
 
 public sealed record RoomListEvent(IReadOnlyList<RoomListing> Rooms) : RoomEvent;
 
-public sealed record JoinedRoomEvent(string Room, int ActorId, int MasterId, IReadOnlyDictionary<string, object?> Properties, IReadOnlyList<RoomMember> Players) : RoomEvent;
+/// <summary>The room joined: its name, the joiner's actor id, its master, its size as it was made (0 when an older host left it out), its properties and members.</summary>
+public sealed record JoinedRoomEvent(string Room, int ActorId, int MasterId, int MaxPlayers, IReadOnlyDictionary<string, object?> Properties, IReadOnlyList<RoomMember> Players) : RoomEvent;
 
 public sealed record JoinFailedEvent(short Code, string Message, bool Random) : RoomEvent;
 

@@ -232,7 +232,7 @@ public sealed class RoomHost
         if (room.MasterId == 0) room.MasterId = peer.ActorId;
         MembershipVersion++;
         var members = room.Players.Values.Select(Member).ToList();
-        peer.Send(new JoinedRoomEvent(room.Name, peer.ActorId, room.MasterId, new Dictionary<string, object?>(room.Properties), members));
+        peer.Send(new JoinedRoomEvent(room.Name, peer.ActorId, room.MasterId, room.MaxPlayers, new Dictionary<string, object?>(room.Properties), members));
         foreach (var other in room.Players.Values)
         {
             if (other == peer) continue;

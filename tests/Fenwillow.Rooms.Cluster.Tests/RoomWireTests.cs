@@ -9,6 +9,7 @@ public sealed class RoomWireTests
     private static readonly RoomEvent[] Samples =
     [
         new JoinedLobbyEvent("L2"),
+        new JoinedRoomEvent("R", 2, 1, 4, new Dictionary<string, object?> { ["C0"] = 5 }, [Ayla]),
         new JoinFailedEvent(RoomCodes.RoomFull, "room full", true),
         new LeftRoomEvent("left"),
         new PlayerEnteredEvent(Ayla),
@@ -38,14 +39,25 @@ public sealed class RoomWireTests
     public void A_joined_room_carries_every_property_past_one_chunk_and_a_list_at_most_its_bound()
     {
         var props = Enumerable.Range(0, 100).ToDictionary(i => "K" + i, i => (object?)i);
-        var joined = (JoinedRoomEvent)RoomEventWire.TryDecode(RoomEventWire.Encode(new JoinedRoomEvent("R", 2, 1, props, [Ayla, new(2, 7, "Bo")])))!;
+        var joined = (JoinedRoomEvent)RoomEventWire.TryDecode(RoomEventWire.Encode(new JoinedRoomEvent("R", 2, 1, 4, props, [Ayla, new(2, 7, "Bo")])))!;
         Assert.Equal(100, joined.Properties.Count);
         Assert.Equal(2, joined.Players.Count);
+        Assert.Equal(4, joined.MaxPlayers);
 
         var rooms = Enumerable.Range(0, 80).Select(i => new RoomListing("R" + i, 1, 8, true, true, new Dictionary<string, object?> { ["C0"] = i })).ToList();
         var list = (RoomListEvent)RoomEventWire.TryDecode(RoomEventWire.Encode(new RoomListEvent(rooms)))!;
         Assert.Equal(RoomValues.MaxArray, list.Rooms.Count);
         Assert.Equal(63, list.Rooms[^1].Properties["C0"]);
+    }
+
+    [Fact]
+    public void A_joined_room_from_a_host_that_sends_no_size_reads_as_size_0_and_a_negative_size_is_refused()
+    {
+        const byte joinedRoom = 3;
+        object?[] members = [new object?[] { 1, 4242, "Ayla" }];
+        var old = (JoinedRoomEvent)RoomEventWire.TryDecode(RoomWire.Write(joinedRoom, "R", 1, 1, members, new object?[] { "C0", 5 }))!;
+        Assert.Equal((0, 5), (old.MaxPlayers, old.Properties["C0"]));
+        Assert.Null(RoomEventWire.TryDecode(RoomWire.Write(joinedRoom, "R", 1, 1, members, -4)));
     }
 
     [Fact]

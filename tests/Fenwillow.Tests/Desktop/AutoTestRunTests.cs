@@ -4,8 +4,10 @@ namespace Fenwillow.Tests.Desktop;
 /// The command line's automatic play test, headless from an empty save against the in-process
 /// server, the device clock pinned: the sample chapter played by automatic combat and automatic choices, twice, with the
 /// equip and extract steps between, the report printed and exit 0; a stalled step ends the run
-/// at its frame budget with a failure naming the step.
+/// at its frame budget with a failure naming the step. Each run is a child process, so the class
+/// touches no static holder and runs beside the others.
 /// </summary>
+[RunsInParallel]
 public class AutoTestRunTests
 {
     [Fact]

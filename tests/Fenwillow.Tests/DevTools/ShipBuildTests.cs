@@ -10,7 +10,10 @@ namespace Fenwillow.Tests.DevTools;
 /// oneself among them) the battle royal's rating reset, the battle's hooks and the test hooks and switches of the game's own screens named here are
 /// not in the built game (only the hand-aiming cone's width, which the hero aims by, keeps its name), and the program
 /// neither lists nor takes <c>--dev</c> and <c>--dev-console</c>.
+/// The build and the runs are child processes and the names are read from the files, so the class
+/// touches no static holder and runs beside the others (it is the suite's longest single test).
 /// </summary>
+[RunsInParallel]
 public sealed class ShipBuildTests : IDisposable
 {
     private static readonly string[] DevTypes = [nameof(DevCommandRegistry), nameof(DevCommand), nameof(DevConsole), nameof(SROptions), nameof(DevWidget), nameof(NetworkTestCalls),
@@ -56,7 +59,9 @@ public sealed class ShipBuildTests : IDisposable
     [Fact]
     public void AShippingBuildLeavesTheDeveloperCommandsOut()
     {
-        var (exit, output) = Dotnet(RepoFolder.Root(), "build", "src/Fenwillow.Desktop", "-c", "Release", "-p:ShipBuild=true", "--artifacts-path", _out, "-nologo", "-v", "q");
+        // Analysis, the style check and the doc files change nothing the check reads (the normal build runs them), so this build skips them.
+        var (exit, output) = Dotnet(RepoFolder.Root(), "build", "src/Fenwillow.Desktop", "-c", "Release", "-p:ShipBuild=true", "-p:RunAnalyzers=false",
+            "-p:EnforceCodeStyleInBuild=false", "-p:GenerateDocumentationFile=false", "--artifacts-path", _out, "-nologo", "-v", "q");
         Assert.True(exit == 0, output);
         var bin = Path.Combine(_out, "bin", "Fenwillow.Desktop", "release");
 

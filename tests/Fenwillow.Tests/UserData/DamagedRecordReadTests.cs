@@ -34,13 +34,7 @@ public sealed class DamagedRecordReadTests : IDisposable
         yield return "\"AAAA\"";
         yield return "[1,2,300000000000]";
         yield return "NaN";
-        var random = new Random(6301);
-        for (var i = 0; i < 40; i++)
-        {
-            var bytes = new byte[random.Next(1, 64)];
-            random.NextBytes(bytes);
-            yield return new string(bytes.Select(b => (char)b).ToArray());
-        }
+        foreach (var text in RandomText.Strings(seed: 6301, count: 40, shorterThan: 64, ByteDecoding.OneCharPerByte)) yield return text;
     }
 
     [Theory]

@@ -477,7 +477,8 @@ public class PhotonManager : Behaviour
         {
             case JoinedRoomEvent j:
                 ClearRoom();
-                _roomMaxPlayers = MaxPlayerCount;
+                // The room's own size: a join by name or code may land in a room made for another count than this client asks.
+                _roomMaxPlayers = j.MaxPlayers > 0 ? j.MaxPlayers : MaxPlayerCount;
                 _masterActorId = j.MasterId;
                 foreach (var (k, v) in j.Properties) _roomProperties[k] = v;
                 foreach (var p in j.Players) _players[p.ActorId] = p;

@@ -41,13 +41,7 @@ public sealed class ChatFrameReadTests
         yield return "{\"ev\":\"message\",\"channel\":\"g\",\"text\":\"hi\",\"sender\":\"5\"}";
         yield return "{\"ev\":\"message\",\"channel\":\"g\",\"text\":{\"a\":1},\"sender\":5}";
         yield return "{\"ev\":\"message\",\"a\":[[[[[1]]]]]}";
-        var random = new Random(6302);
-        for (var i = 0; i < 60; i++)
-        {
-            var bytes = new byte[random.Next(1, 96)];
-            random.NextBytes(bytes);
-            yield return System.Text.Encoding.UTF8.GetString(bytes);
-        }
+        foreach (var text in RandomText.Strings(seed: 6302, count: 60, shorterThan: 96, ByteDecoding.Utf8)) yield return text;
     }
 
     [Fact]

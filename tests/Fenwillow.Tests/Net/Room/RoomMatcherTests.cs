@@ -106,6 +106,26 @@ public sealed class RoomMatcherTests : IDisposable
         Assert.Equal((noticed, failed), (m.Noticed > 0, failedCalls > 0));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_client_asking_for_8_that_joins_a_room_made_for_4_holds_the_rooms_4_and_sees_it_full(bool joinOrCreate)
+    {
+        var a = Matcher("A");
+        a.MaxPlayerCount = 4;
+        a.Connect(_host, 1);
+        a.CreateRoom("R");
+        var b = new CountingMatcher { MaxPlayerCount = 8 };
+        b.Connect(_host, 2);
+        if (joinOrCreate) b.JoinOrCreateRoom("R");
+        else b.JoinRoom("R");
+        Assert.Equal(("R", 4), (b.RoomName, b.RoomMaxPlayers));
+        for (var i = 3; i <= 4; i++) _host.JoinRoom(_host.Connect(i, "P" + i), "R");
+        b.Pump();
+        b.CheckFullRoom(null);
+        Assert.Equal(1, b.Noticed);
+    }
+
     [Fact]
     public void A_lost_connection_is_heard_by_its_handler_before_the_tables_are_reset()
     {

@@ -25,13 +25,7 @@ public sealed class StoreReceiptReadTests
             "{\"a\":{\"b\":{\"c\":{\"d\":{\"e\":1}}}},\"Payload\":\"t\"}",
             "{\"Payload\":\"" + new string('x', InAppManager.MaxReceiptLength) + "\"}",
         };
-        var random = new Random(6303);
-        for (var i = 0; i < 40; i++)
-        {
-            var bytes = new byte[random.Next(1, 128)];
-            random.NextBytes(bytes);
-            data.Add(System.Text.Encoding.UTF8.GetString(bytes));
-        }
+        foreach (var text in RandomText.Strings(seed: 6303, count: 40, shorterThan: 128, ByteDecoding.Utf8)) data.Add(text);
         return data;
     }
 
