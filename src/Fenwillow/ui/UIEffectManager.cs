@@ -105,6 +105,37 @@ public sealed class UIEffectManager : Behaviour
         popup.Transform.LocalScale = Vector3.One;
         popup.Transform.SetAsLastSibling();
         popup.SetActive(true);
+        KeepTalkOnTop();
+    }
+
+    private Transform? _talk, _talkHome;
+
+    /// <summary>
+    /// A guide's talk box shown while an effect is up stays on top of it: the popup manager goes
+    /// off under the effect, so the talk is carried over here while the effect shows (also when
+    /// the guide shows it again meanwhile) and handed back when the screen below comes on again.
+    /// </summary>
+    internal void KeepTalkOnTop()
+    {
+        if (!IsViewPopUps) return;
+        if (UIPopUpManager.Instance?.Get<UI_Tutorial_Talk>(TutorialManager.TalkPopupName) is not { GameObject.ActiveSelf: true } talk) return;
+        if (talk.Transform.Parent != Transform)
+        {
+            _talk = talk.Transform;
+            _talkHome = _talk.Parent;
+            _talk.SetParent(Transform, worldPositionStays: true);
+        }
+        talk.Transform.SetAsLastSibling();
+    }
+
+    private void GiveTalkBack()
+    {
+        var (talk, home) = (_talk, _talkHome);
+        (_talk, _talkHome) = (null, null);
+        // A talk touched and closed meanwhile went back to its pool: nothing to hand back.
+        if (talk is null || talk.IsDestroyed || talk.Parent != Transform || home is null || home.IsDestroyed) return;
+        talk.SetParent(home, worldPositionStays: true);
+        talk.SetAsLastSibling();
     }
 
     public T? Show<T>(string popupName) where T : class
@@ -249,6 +280,7 @@ public sealed class UIEffectManager : Behaviour
         IsViewPopUps = false;
         latestOpen?.SetActive(true);
         UIPopUpManager.Instance?.GameObject.SetActive(true);
+        GiveTalkBack();
     }
 
 #if DEV_TOOLS

@@ -110,6 +110,8 @@ public sealed class UIPopUpManager : Behaviour
                     ?? throw new InvalidOperationException($"Popup '{popupName}' has no UIPopUpVisible on its root.");
                 visible.Show();
                 shown = true;
+                // Shown again while an effect has the screen: the talk goes back on top of the effect.
+                if (popupName == TutorialManager.TalkPopupName) UIEffectManager.Instance?.KeepTalkOnTop();
                 // A popup that opens while the guide's hand waits (a reply, a screen whose pictures
                 // came late) goes under the hand: over it, it would hide the hole the guide waits on.
                 if (!ToastNames.Contains(popupName) && popupName != Tutorial_ForceTouch.PopupName

@@ -49,6 +49,43 @@ public sealed class TutorialUnderPopupTests : IDisposable
     }
 
     /// <summary>
+    /// An effect shown while the talk waits (a reward's, an upgrade's) switched the popup manager
+    /// off, the talk box with it: the guide waited for a touch nobody could see until the effect
+    /// closed. The talk stays on top of the effect, takes its touch there, and is back among the
+    /// popups once the effect is gone.
+    /// </summary>
+    [Fact]
+    public void An_effect_shown_while_the_talk_waits_leaves_the_talk_on_top_and_its_touch_moves_the_guide_on()
+    {
+        var game = _game;
+        var (talk, firstLine) = TheGreeting();
+        var popups = UIPopUpManager.Instance!;
+        var effects = UIEffectManager.Instance!;
+
+        effects.Show(nameof(UIEffectManager.UIEffectPopups.UI_Popup_ReinforceEffect));
+        game.Host.RunFrame();
+        var effect = effects.GetObject(nameof(UIEffectManager.UIEffectPopups.UI_Popup_ReinforceEffect))!;
+        Assert.True(effect.ActiveInHierarchy);
+        Assert.True(talk.GameObject.ActiveInHierarchy, "the effect hid the guide's talk");
+        Assert.Same(effect.Transform.Parent, talk.Transform.Parent);
+        Assert.True(talk.Transform.GetSiblingIndex() > effect.Transform.GetSiblingIndex(), "the talk is under the effect");
+
+        var input = (ScriptedInput)Input.Source;
+        input.MousePosition = talk.touchArea!.RectTransform!.GetWorldRect().Center;
+        input.SetButton(0, true);
+        game.Host.RunFrame();
+        input.SetButton(0, false);
+        game.Host.RunFrame();
+        Assert.NotEqual(firstLine, talk.talkText!.Text);
+
+        effects.Hide();
+        game.Host.RunFrame();
+        Assert.True(talk.Transform.IsChildOf(popups.Transform), "the talk was not handed back to the popups");
+        Assert.True(popups.CheckIsView(TutorialManager.TalkPopupName));
+        Assert.True(talk.GameObject.ActiveInHierarchy);
+    }
+
+    /// <summary>
     /// A footer tab tapped as the guide began resets the footer, which put every popup away, the
     /// talk box too: its screen then opened over nothing, the guide waited on for a touch with
     /// nothing to touch, and the back key, off while a guide plays, closed nothing.

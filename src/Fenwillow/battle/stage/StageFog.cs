@@ -49,7 +49,7 @@ public sealed class StageFog : Behaviour
     }
 }
 
-/// <summary>The fog's image: a band of drifting mist, densest on its outer side, soft toward the map.</summary>
+/// <summary>The fog's image: a band of dark, densest on its outer side, thinning toward the map, a mist of puffs along its inner edge.</summary>
 public sealed class FogSprite : Graphic
 {
     /// <summary>Sprite size: x the width (across the band), y the height (along it).</summary>
@@ -78,20 +78,21 @@ public sealed class FogSprite : Graphic
         // meet past a corner they show one tone.
         var shade = (Fenwillow.Engine.Camera.Main?.Background ?? new Color(24, 28, 36)).WithAlpha(Alpha);
         DrawGroundRect(r, centre + inward * (-wid / 2f - Reach) - along * (len / 2f + Reach), centre + inward * (-wid / 2f) + along * (len / 2f + Reach), shade);
-        // Bands from the outer edge in: rising out of the dark to the full mist, thinning toward
-        // the map. A band reaches the middle of its neighbours' bands; each runs on by half its
-        // width to the neighbours' outer edge, so no step shows where two fogs meet.
+        // Bands from the outer edge in: the same dark thinning step by step toward the map, so the
+        // side reads as one fog fading out and not as stripes of lighter mist. A band runs on by
+        // half its width past its ends to the neighbours' outer edge, so no step shows where two
+        // fogs meet.
         const int bands = 6;
         for (var i = 0; i < bands; i++)
         {
             var k0 = i / (float)bands - 0.5f;
             var k1 = (i + 1) / (float)bands - 0.5f;
             var a = Alpha * BandAlpha[i];
-            DrawGroundRect(r, centre + inward * (wid * k0) - along * (len / 2f + wid / 2f), centre + inward * (wid * k1) + along * (len / 2f + wid / 2f), Colour.WithAlpha(a));
+            DrawGroundRect(r, centre + inward * (wid * k0) - along * (len / 2f + wid / 2f), centre + inward * (wid * k1) + along * (len / 2f + wid / 2f), shade.WithAlpha(a));
         }
         // Puffs along the inner edge break its straight line.
         var puffs = Math.Max(2, (int)(len / 0.8f));
-        var puff = Colour.WithAlpha(Alpha * 0.35f);
+        var puff = Colour.WithAlpha(Alpha * 0.2f);
         for (var i = 0; i <= puffs; i++)
         {
             var p = centre + inward * (wid * (0.38f + 0.08f * ((i * 7) % 3))) + along * (len * (i / (float)puffs - 0.5f));
@@ -99,8 +100,8 @@ public sealed class FogSprite : Graphic
         }
     }
 
-    // The mist's share in each band from the outer edge in.
-    private static readonly float[] BandAlpha = [0.45f, 0.8f, 1f, 0.72f, 0.52f, 0.32f];
+    // The dark's share in each band from the outer edge in: never rising toward the map.
+    private static readonly float[] BandAlpha = [1f, 0.94f, 0.84f, 0.68f, 0.48f, 0.26f];
 
     // An axis-aligned ground rectangle between two corners (the fog is laid at right angles).
     private static void DrawGroundRect(IRenderer r, Vector3 a, Vector3 b, Color colour)

@@ -99,22 +99,43 @@ public sealed class FogTests : IDisposable
     {
         var (camera, renderer) = DrawTheFogOfAStageGoingRight();
 
-        // The sheets' colour over the dark ground at a point, laid one over another in drawing order.
-        Vector3 Tone(float x, float z)
-        {
-            var at = camera.Projection.Project(new Vector3(x, 0f, z));
-            var c = Vector3.Zero;
-            foreach (var d in renderer.DrawsLastFrame)
-                if (d.Kind == DrawKind.Rect && d.Bounds.Contains(at))
-                    c = Vector3.Lerp(c, new Vector3(d.Color.R, d.Color.G, d.Color.B), d.Color.A / 255f);
-            return c;
-        }
+        Vector3 Tone(float x, float z) => ToneOver(camera, renderer, Vector3.Zero, x, z);
         var beside = Tone(-40f, 0f);
         Assert.True(beside.X < 60f, $"no dark beside the map: {beside}");
-        // The fog band itself still shows its full mist between the dark and the map.
-        Assert.True(Tone(-14.5f, 0f).X > 150f, $"no mist in the left band: {Tone(-14.5f, 0f)}");
         foreach (var (x, z) in new[] { (-40f, -30f), (40f, -30f), (0f, -30f) })
             Assert.True(Vector3.Distance(beside, Tone(x, z)) < 3f, $"({x}, {z}) shows {Tone(x, z)} beside {beside}");
+    }
+
+    // The sheets' colour over a ground colour at a point, laid one over another in drawing order.
+    private static Vector3 ToneOver(Camera camera, HeadlessRenderer renderer, Vector3 ground, float x, float z)
+    {
+        var at = camera.Projection.Project(new Vector3(x, 0f, z));
+        var c = ground;
+        foreach (var d in renderer.DrawsLastFrame)
+            if (d.Kind == DrawKind.Rect && d.Bounds.Contains(at))
+                c = Vector3.Lerp(c, new Vector3(d.Color.R, d.Color.G, d.Color.B), d.Color.A / 255f);
+        return c;
+    }
+
+    // The band's mist rose to a pale grey in its middle and thinned again toward both edges, so a
+    // wide window showed light stripes down each side of the room between the dark and the floor.
+    // Across the band from the dark to the map the floor shows through more at every step, and
+    // the band is never lighter than the floor under it.
+    [Fact]
+    public void The_side_fog_darkens_evenly_toward_its_outer_edge_without_light_stripes()
+    {
+        var (camera, renderer) = DrawTheFogOfAStageGoingRight();
+        var floor = new Vector3(110f, 150f, 90f);
+
+        var previous = ToneOver(camera, renderer, floor, -20f, 0f);
+        Assert.True(previous.Y < 60f, $"no dark past the band: {previous}");
+        for (var x = -17.4f; x < -11.5f; x += 0.3f)
+        {
+            var tone = ToneOver(camera, renderer, floor, x, 0f);
+            Assert.True(tone.Y >= previous.Y - 0.5f, $"lighter at {x - 0.3f} ({previous}) than at {x} ({tone})");
+            Assert.True(tone.X <= floor.X + 0.5f && tone.Y <= floor.Y + 0.5f, $"a light stripe at {x}: {tone}");
+            previous = tone;
+        }
     }
 
     [Fact]
