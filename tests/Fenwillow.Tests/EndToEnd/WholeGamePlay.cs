@@ -130,14 +130,9 @@ internal sealed class WholeGamePlay : IDisposable
         // The tower's first climb and today's raid boss, each from its screen.
         _steps.ClimbTheTower();
         BackToTheLobby(menu);
-        // Today's raid boss on the free raid: a hero one chapter grew does not bring the golem down
-        // before the raid's time is out (its entrance counted the day's try): the lose result shows.
-        _steps.EnterTheFreeRaid();
-        _player.Play(() => Popups.CheckIsView(UI_Popup_RaidRequest_Lose.PopupName), "the raid's result", maxFrames: 60 * 480, keepHeroAlive: true);
-        Assert.True(Store.GetDailyRaidBossHP(0) > 0f, "the boss stands");
-        _game.Host.RunFrames(3);
-        Tap(Popups.popUpBufferList[UI_Popup_RaidRequest_Lose.PopupName].Transform.FindDeep("Btn_Close")!.GameObject);
-        _player.Play(() => menu.GameObject.ActiveSelf, "the lobby after the raid", maxFrames: 60 * 60);
+        // Today's raid boss on the free raid: the golem falls to a hero one chapter grew before the
+        // raid's time is out; the day keeps it cleared and the raid screen shows it so.
+        _steps.RaidTheFirstBoss();
         BackToTheLobby(menu);
         // The drops in the bag: the chapter's weapon is worn from hero level 9, so its comparison offers no equip yet.
         SeeTheDropInTheBag(menu);

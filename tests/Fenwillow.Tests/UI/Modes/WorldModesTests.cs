@@ -44,6 +44,21 @@ public sealed class WorldModesTests : IDisposable
         Assert.Equal(["UI_Raid"], _rig.Missing);
     }
 
+    [Theory]
+    // best stage reached, against the shipped row's stage → the raid screen opens
+    [InlineData(-1, false)]
+    [InlineData(0, true)]
+    public void The_raid_entry_opens_the_raid_screen_once_the_shipped_rows_stage_is_reached(int stageAgainstRow, bool opens)
+    {
+        var key = nameof(SystemOpenKey.SystemOpen_World_Raid);
+        var shipped = new ZFManager().zf_SystemOpenList.Items[key];
+        _rig.Gates.Row(SystemOpenKey.SystemOpen_World_Raid, shipped.CheckType, shipped.StageLV, shipped.HeroLV, shipped.TutorialKey);
+        _rig.Gates.StageMaxReachedLevel = shipped.StageLV + stageAgainstRow;
+        Press(Open(), "Button_Raid");
+        if (opens) Assert.Equal(["UI_Raid"], _rig.Missing);
+        else Assert.DoesNotContain("UI_Raid", _rig.Missing);
+    }
+
     [Fact]
     public void A_view_without_a_material_lock_opens_the_material_dungeon_at_once()
     {
