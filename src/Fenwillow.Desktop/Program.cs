@@ -115,10 +115,24 @@ public static class Program
 #endif
 
         if (options.UntilLobby)
+        {
+            // The lobby is told as it is reached; the quit waits (up to a few seconds) for the
+            // exchange in flight, so the next start does not begin by sending this one's leftovers
+            // (a player's session seldom ends within a second of the lobby).
+            long lobbyAt = 0;
             host.FrameEnded += _ =>
             {
-                if (StartLoader.Instance is { loadCompleted: true }) Application.Quit();
+                if (StartLoader.Instance is not { loadCompleted: true }) return;
+                if (lobbyAt == 0)
+                {
+                    lobbyAt = System.Diagnostics.Stopwatch.GetTimestamp();
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"spawn to the lobby: {SinceSpawn().TotalMilliseconds:F0} ms, {Time.FrameCount} frames"));
+                }
+                if (NetworkManager.Instance is { IsSending: true } && System.Diagnostics.Stopwatch.GetElapsedTime(lobbyAt) < LeftoverWait) return;
+                Application.Quit();
             };
+        }
 
         if (options.Play)
         {
@@ -217,6 +231,25 @@ public static class Program
             return autoTest.ExitCode;
         }
         return 0;
+    }
+
+    private static readonly TimeSpan LeftoverWait = TimeSpan.FromSeconds(5);
+
+    // Since the process started: on Linux from its start in clock ticks since boot (to 10 ms; the
+    // process's start time as a date is rounded to the boot's whole second), elsewhere from that date.
+    private static TimeSpan SinceSpawn()
+    {
+        try
+        {
+            var stat = File.ReadAllText("/proc/self/stat");
+            // The start is the 22nd field, the 20th after the command's closing parenthesis.
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return TimeSpan.FromMilliseconds(Environment.TickCount64 - long.Parse(fields[19], CultureInfo.InvariantCulture) * 10);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException or ArgumentOutOfRangeException)
+        {
+            return DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        }
     }
 
     // Measures the frames from 60 after the lobby shows, or after the battle's first frame.

@@ -328,6 +328,28 @@ public sealed class BroadPhaseTests : IDisposable
         return expected;
     }
 
+    /// <summary>
+    /// Runs the steps, each after <paramref name="change"/> has been given every collider (true
+    /// for one it switched on or off: switched off, its contacts ended at once; switched on, it
+    /// joined anew), and checks each step's events against the scan's; returns the contacts left.
+    /// </summary>
+    private List<(Collider A, Collider B)> StepAgainstTheScan(List<Collider> colliders, List<string> log, int steps, Func<Collider, bool> change)
+    {
+        var contacts = new List<(Collider A, Collider B)>();
+        for (var step = 0; step < steps; step++)
+        {
+            var left = new HashSet<Collider>();
+            foreach (var c in colliders)
+                if (change(c)) left.Add(c);
+            contacts.RemoveAll(p => left.Contains(p.A) || left.Contains(p.B));
+            log.Clear();
+            var expected = NextStepEvents(contacts);
+            _host.RunFrame();
+            Assert.Equal(expected, log);
+        }
+        return contacts;
+    }
+
     [Theory]
     [InlineData(21, 2f)]
     [InlineData(22, 1f)]
@@ -461,27 +483,19 @@ public sealed class BroadPhaseTests : IDisposable
             go.AddComponent(new ContactLog { Log = log });
             colliders.Add(c);
         }
-        var contacts = new List<(Collider A, Collider B)>();
-        for (var step = 0; step < 12; step++)
+        var contacts = StepAgainstTheScan(colliders, log, 12, c =>
         {
-            var left = new HashSet<Collider>();
-            foreach (var c in colliders)
-                switch (r.Next(8))
-                {
-                    case 0:
-                        c.Enabled = !c.Enabled;
-                        left.Add(c);
-                        break;
-                    case 1: Regroup(c); break;
-                    case 2 when c is SphereCollider: c.Transform.Position = Lattice(); break;
-                    case 3: c.Transform.LocalPosition += new Vector3((float)r.NextDouble() - 0.5f, 0, (float)r.NextDouble() - 0.5f); break;
-                }
-            contacts.RemoveAll(p => left.Contains(p.A) || left.Contains(p.B));
-            log.Clear();
-            var expected = NextStepEvents(contacts);
-            _host.RunFrame();
-            Assert.Equal(expected, log);
-        }
+            switch (r.Next(8))
+            {
+                case 0:
+                    c.Enabled = !c.Enabled;
+                    return true;
+                case 1: Regroup(c); break;
+                case 2 when c is SphereCollider: c.Transform.Position = Lattice(); break;
+                case 3: c.Transform.LocalPosition += new Vector3((float)r.NextDouble() - 0.5f, 0, (float)r.NextDouble() - 0.5f); break;
+            }
+            return false;
+        });
         Assert.True(contacts.Count > 100);
         Assert.Contains(contacts, p => p.A is SphereCollider && p.B is SphereCollider && p.A.Transform.Position.X != p.B.Transform.Position.X && p.A.Transform.Position.Z == p.B.Transform.Position.Z);
     }
@@ -515,26 +529,18 @@ public sealed class BroadPhaseTests : IDisposable
             go.AddComponent(new ContactLog { Log = log });
             colliders.Add(c);
         }
-        var contacts = new List<(Collider A, Collider B)>();
-        for (var step = 0; step < 16; step++)
+        var contacts = StepAgainstTheScan(colliders, log, 16, c =>
         {
-            var left = new HashSet<Collider>();
-            foreach (var c in colliders)
-                switch (r.Next(6))
-                {
-                    case 0:
-                        c.Enabled = !c.Enabled;
-                        left.Add(c);   // switched off: its contacts ended at once; switched on: it joined anew
-                        break;
-                    case 1: Regroup(c); break;
-                    case 2: c.Transform.LocalPosition += new Vector3((float)r.NextDouble() - 0.5f, 0, (float)r.NextDouble() - 0.5f) * 2f; break;
-                }
-            contacts.RemoveAll(p => left.Contains(p.A) || left.Contains(p.B));
-            log.Clear();
-            var expected = NextStepEvents(contacts);
-            _host.RunFrame();
-            Assert.Equal(expected, log);
-        }
+            switch (r.Next(6))
+            {
+                case 0:
+                    c.Enabled = !c.Enabled;
+                    return true;
+                case 1: Regroup(c); break;
+                case 2: c.Transform.LocalPosition += new Vector3((float)r.NextDouble() - 0.5f, 0, (float)r.NextDouble() - 0.5f) * 2f; break;
+            }
+            return false;
+        });
         Assert.True(contacts.Count > 10);
     }
 

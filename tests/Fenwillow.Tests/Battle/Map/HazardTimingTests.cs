@@ -243,6 +243,31 @@ public sealed class HazardTimingTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void A_saw_blade_switched_off_and_on_mid_run_rests_at_the_far_end_without_making_a_new_timer()
+    {
+        // Switching the tile off used to let its rest timer go; the rest after the run then made a new one.
+        var saw = Tile<SawBladeObject>(TileKinds.SawBlade);
+        saw.Clock = null;
+        saw.LayOut(2f, startAtB: false);
+        saw.Init(new Dictionary<P, string>
+        {
+            [P.Map_Object_FloorSawBlade_0_Distance] = "2",
+            [P.Map_Object_FloorSawBlade_0_Change_Delay_0_to_1] = "0.2",
+            [P.Map_Object_FloorSawBlade_0_Change_Speed_0_to_1] = "5",
+        });
+        _host.RunUntil(() => saw.IsMoving);
+        saw.GameObject.SetActive(false);
+        saw.GameObject.SetActive(true);
+        _host.RunFrame();   // the tile's colliders join the world again
+        Assert.True(saw.IsMoving);
+        Func<bool> resting = () => saw.currentSawBladeObjectType == GameDefine.SawBladeObjectType.B && !saw.IsMoving;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.RunUntil(resting);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(saw.BPos, saw.blade!.LocalPosition.Z, 3);
+    }
+
     [Theory]
     [InlineData(1, 1, false)]
     [InlineData(2, 3, false)]
