@@ -34,4 +34,24 @@ public sealed class SkinTrialPlayTests : IDisposable
         _game.RunUntil(() => monsters.Any(m => m.HP < m.maxHp) && top.MaxDPS > 0, "the hero's first hits to show as damage per second", 30);
         Assert.True(monsters.All(m => m.isAlive));
     }
+
+    [Fact]
+    public void Back_from_the_trial_the_offer_shows_the_skins_model_again()
+    {
+        _game.RunStart();
+        _game.CloseTheChapterRewards();
+        var core = Fenwillow.Core.Instance!;
+        core.Test_ShowCostumeRecommend(ending: false);
+        var popups = UIPopUpManager.Instance!;
+        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_CharacterSkin_Recommend.PopupName), "the skin offer");
+        var offer = popups.Get<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName)!;
+        _game.RunUntil(() => offer.uiObject3DSetter!.GetMainTarget != null, "the skin's model on the offer");
+
+        offer.Click_DemoPlayButton();
+        _game.RunUntil(() => InGame.Instance is { StageType: GameDefine.StageType.DemoPlay, isInitialized: true, IsTransiting: false }, "the trial room", 60);
+        popups.Show(UI_Popup_ReturnToMainMenu.PopupName);
+        popups.Get<UI_Popup_ReturnToMainMenu>(UI_Popup_ReturnToMainMenu.PopupName)!.ClickButton_Ok();
+        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_CharacterSkin_Recommend.PopupName) && InGame.Instance is not { IsActiveAndEnabled: true }, "the offer after the trial", 60);
+        _game.RunUntil(() => offer.uiObject3DSetter!.GetMainTarget != null, "the skin's model back on the offer");
+    }
 }
