@@ -4,7 +4,8 @@ namespace Fenwillow;
 
 // What the stage life cycle shows on the battle interface: the exit arrow at a clear (towards the
 // next map, in the look of the next stage's clear condition) hidden when the next stage's data
-// arrives, the left area's list for the mode, and the wave panel's clear view.
+// arrives, the left area's list for the mode, the wave panel's clear view and a skin trial's
+// damage per second.
 public sealed partial class StageManager
 {
     private static UI_StageMoveIndicator? ExitArrow => OutGame.Instance?.ui_StageMoveIndicator?.GetComponent<UI_StageMoveIndicator>();
@@ -34,6 +35,9 @@ public sealed partial class StageManager
         HideExitArrow();
         OutGame.Instance?.ui_LeftArea?.GetComponent<UI_LeftArea>()?.TryUpdate(data);
     }
+
+    /// <summary>A hit on a monster of a skin trial counts, whole, in the top bar's damage per second.</summary>
+    public static void CountTrialDamage(float damage) => OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.AddDPSCheck((long)damage);
 
     /// <summary>The clear on the wave panel: every wave done (the panel hides on a map without waves).</summary>
     private static void ShowWaveClear() => OutGame.Instance?.ui_Top?.uI_Top_WaveInfo?.SetClearView();

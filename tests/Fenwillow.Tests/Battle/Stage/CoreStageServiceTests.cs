@@ -193,7 +193,7 @@ public sealed class CoreStageServiceTests : IDisposable
 
         var placed = Assert.IsType<ZF_TileMonsterDataSet>(_core.GetTileMonsterDataSet(stage)).TileMonsterData!;
         var found = placed.GroupBy(m => m.ID).OrderBy(g => g.Key, StringComparer.Ordinal).Select(g => $"{g.Key} x{g.Count()}");
-        Assert.Equal("Mon_MiddleBoss_Land_0 x1, Mon_Normal_Fire_0 x3", string.Join(", ", found));
+        Assert.Equal("Mon_MiddleBoss_Land_0 x1, Mon_Normal_Fire_0 x1, Mon_Normal_Land_0 x1, Mon_Normal_Wind_0 x1", string.Join(", ", found));
         // The trial's monsters are as sturdy as the hero times a factor for every skin grade in the sample.
         var factors = _tables.zf_Game_BaseList.Items[Monster.DemoHpRateKey].Var_2!;
         Assert.All(_tables.zf_CostumeList.Items.Values, c => Assert.True(c.Grade < factors.Count && factors[c.Grade] > 0, c.Key));

@@ -49,7 +49,15 @@ public sealed class UI_PopUp_CharacterSkin_Recommend : Behaviour
     protected override void Awake()
     {
         core = Core.Instance;
-        PopUpBinding.Bind(this, () => { }, HideCallback);
+        PopUpBinding.Bind(this, ShowCallback, HideCallback);
+    }
+
+    // The model's stage goes whenever the popup hides (a skin trial, another screen on top): shown
+    // again with its skin already set, the popup puts the model back.
+    private void ShowCallback()
+    {
+        if (_costumeData?.Key is { } key && uiObject3DSetter is { GetMainTarget: null, nowLoading: false, loadingQueue.Count: 0 } model)
+            model.SetCharacter3D_UIObject3D(key);
     }
 
     private static AppEventManager? Events => AppEventManager.Instance;
