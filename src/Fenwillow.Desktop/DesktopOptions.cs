@@ -26,7 +26,8 @@ public sealed record DesktopOptions
           --monsters-dev         open the developer scene of the sample chapter's monsters and boss
           --drops-dev            open the developer scene of kill drops flying to the hero, stage fog and screen transitions
           --battle-popups-dev    open the developer scene of the battle's popups (stage start, pause, results, skills)
-          --until-lobby          quit as soon as the start-up has reached the lobby (start-up timing)
+          --until-lobby          quit once the start-up has reached the lobby and the server call in flight has ended (start-up
+                                 timing); prints the time from the process's start to the end of the frame that reached it
           --no-room-silo         play rooms on the game's own in-process room host, not on the room silo the built-in
                                  stand-in server starts beside it
           --frame-stats          when the run ends, print what its frames cost from 60 frames after the lobby shows (with

@@ -38,8 +38,10 @@ public static class Program
         // Start-up timing and the tester's runs keep to the in-process room host (no silo to wait for).
         var server = StartGameServer(options.AutoTest != null ? new ClockTimeProvider() : null,
             roomSilo: !options.NoRoomSilo && options.AutoTest == null && !options.UntilLobby);
-        // Beside the window's opening and the start-up: the tables read before the steps read them.
+        // Beside the window's opening and the start-up: the tables read before the steps read them,
+        // the title screen's picture painted before its first frame.
         _ = ZFManager.WarmUpReaders();
+        _ = TitleArt.WarmUp();
         IRenderer renderer;
         try
         {
@@ -113,10 +115,24 @@ public static class Program
 #endif
 
         if (options.UntilLobby)
+        {
+            // The lobby is told as it is reached; the quit waits (up to a few seconds) for the
+            // exchange in flight, so the next start does not begin by sending this one's leftovers
+            // (a player's session seldom ends within a second of the lobby).
+            long lobbyAt = 0;
             host.FrameEnded += _ =>
             {
-                if (StartLoader.Instance is { loadCompleted: true }) Application.Quit();
+                if (StartLoader.Instance is not { loadCompleted: true }) return;
+                if (lobbyAt == 0)
+                {
+                    lobbyAt = System.Diagnostics.Stopwatch.GetTimestamp();
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"spawn to the lobby: {SinceSpawn().TotalMilliseconds:F0} ms, {Time.FrameCount} frames"));
+                }
+                if (NetworkManager.Instance is { IsSending: true } && System.Diagnostics.Stopwatch.GetElapsedTime(lobbyAt) < LeftoverWait) return;
+                Application.Quit();
             };
+        }
 
         if (options.Play)
         {
@@ -217,6 +233,25 @@ public static class Program
         return 0;
     }
 
+    private static readonly TimeSpan LeftoverWait = TimeSpan.FromSeconds(5);
+
+    // Since the process started: on Linux from its start in clock ticks since boot (to 10 ms; the
+    // process's start time as a date is rounded to the boot's whole second), elsewhere from that date.
+    private static TimeSpan SinceSpawn()
+    {
+        try
+        {
+            var stat = File.ReadAllText("/proc/self/stat");
+            // The start is the 22nd field, the 20th after the command's closing parenthesis.
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return TimeSpan.FromMilliseconds(Environment.TickCount64 - long.Parse(fields[19], CultureInfo.InvariantCulture) * 10);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException or ArgumentOutOfRangeException)
+        {
+            return DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        }
+    }
+
     // Measures the frames from 60 after the lobby shows, or after the battle's first frame.
     private static FrameStats WatchFrames(GameHost host, IRenderer renderer, bool battle)
     {
@@ -252,6 +287,7 @@ public static class Program
             {
                 var url = StartServer(time, roomSilo);
                 if (Server.StandInServer.InProcessRoomGateway != null) ProtocolSettings.Current.RoomService = ProtocolSettings.GatewayRooms;
+                _ = AskHealth(url);
                 return url;
             }
             catch (Exception ex) when (ex is IOException or InvalidDataException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
@@ -262,6 +298,19 @@ public static class Program
         });
         NetworkManager.UseServer(starting);
         return starting;
+    }
+
+    // The server's first call pays for compiling its request pipeline and the HTTP client's, on the
+    // start-up's critical path: its health page, asked on this worker as soon as it listens, pays
+    // for most of it while the start-up's first steps run (the answer itself is not needed).
+    private static async Task AskHealth(string protocolUrl)
+    {
+        try
+        {
+            using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+            using var _ = await client.GetAsync(new Uri(new Uri(protocolUrl), Server.StandInServer.HealthPath)).ConfigureAwait(false);
+        }
+        catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException or UriFormatException) { }
     }
 
     private static string StartServer(TimeProvider? time, bool roomSilo)

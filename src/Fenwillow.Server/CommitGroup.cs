@@ -11,10 +11,18 @@ namespace Fenwillow.Server;
 /// that holds its writes has succeeded and is on disk; a call that fails is rolled back to its
 /// savepoint alone; a commit or sync that fails fails every call of its group.
 ///
+/// The calls are run by one thread at a time, the group's runner: the first call to find no runner
+/// becomes it, runs its own work and then the work of every call that queued meanwhile, one after
+/// another, commits the group and hands the next group to a waiting call. A queued call only
+/// sleeps until its group is done, so the connection never waits for a woken thread to be scheduled
+/// between two calls. A call's work runs on the runner's thread: it must not rely on its own
+/// thread, and its exception or result goes back to its own caller.
+///
 /// Given <paramref name="syncToDisk"/>, a commit only hands the group's writes to the system (the
 /// connection does not sync at commit) and the group is synced to disk by that action after the
-/// commit, outside the gate: the next group runs its calls while the last one's sync is under way,
-/// and a group's calls are answered only once a sync begun after its commit has ended.
+/// commit, by the runner once it has handed the next group on: the next group runs its calls while
+/// the last one's sync is under way, and a group's calls are answered only once a sync begun after
+/// its commit has ended.
 /// </summary>
 internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection, DbTransaction> begin, Action? syncToDisk = null) : IDisposable
 {
@@ -28,83 +36,146 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
         public Exception? Failure;
     }
 
+    /// <summary>One call's work, queued for the runner, and what came of it.</summary>
+    private abstract class Call
+    {
+        public Group? Group;
+        public Exception? Error;
+
+        /// <summary>Its work has run (or failed) and its group is known.</summary>
+        public bool Ran;
+
+        public abstract void Run(DbConnection connection, DbTransaction transaction);
+    }
+
+    private sealed class Call<T>(Func<DbConnection, DbTransaction, T> work) : Call
+    {
+        public T? Result;
+
+        public override void Run(DbConnection connection, DbTransaction transaction) => Result = work(connection, transaction);
+    }
+
     private readonly object _gate = new();
-    private int _waiting;
+    private readonly Queue<Call> _queue = new();
+    private bool _running;
     private DbConnection? _connection;
     private DbTransaction? _transaction;
-    private Group? _open;
     private long _commits;
 
-    /// <summary>Calls waiting to enter the group.</summary>
-    internal int Waiting => Volatile.Read(ref _waiting);
+    /// <summary>Calls waiting for the runner to take them into a group.</summary>
+    internal int Waiting
+    {
+        get { lock (_gate) return _queue.Count; }
+    }
 
     /// <summary>Groups committed since the store opened (each one sync to disk).</summary>
     public long Commits => Interlocked.Read(ref _commits);
 
     public T Run<T>(Func<DbConnection, DbTransaction, T> work)
     {
-        Group? group = null;
-        T result;
-        var syncs = false;
-        Interlocked.Increment(ref _waiting);
-        try
+        var call = new Call<T>(work);
+        lock (_gate)
+        {
+            // Closed with the store: a straggling call would otherwise open the connection again.
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            _queue.Enqueue(call);
+        }
+        while (true)
         {
             lock (_gate)
             {
-                Interlocked.Decrement(ref _waiting);
-                // Closed with the store: a straggling call would otherwise open the connection again.
-                ObjectDisposedException.ThrowIf(_disposed, this);
-                group = _open ?? Open();
-                try
+                while (_running && !call.Ran) Monitor.Wait(_gate);
+                if (call.Ran)
                 {
-                    result = InSavepoint(group, work);
-                    group.Calls++;
+                    while (!call.Group!.Done) Monitor.Wait(_gate);
+                    break;
                 }
-                finally
+                // No runner is there: this call runs the next group (its own work among the queued).
+                _running = true;
+            }
+            RunGroup();
+        }
+        if (call.Error is { } error) ExceptionDispatchInfo.Throw(error);
+        if (call.Group.Failure is { } failure) ExceptionDispatchInfo.Throw(failure);
+        return call.Result!;
+    }
+
+    /// <summary>As the runner: opens a group, runs the queued calls into it until none waits, commits it, hands on and syncs.</summary>
+    private void RunGroup()
+    {
+        var group = new Group();
+        var syncs = false;
+        Exception? unopened = null;
+        try
+        {
+            try
+            {
+                _connection ??= connect();
+                _transaction = begin(_connection);
+            }
+            catch (Exception ex)
+            {
+                Drop();
+                unopened = ex;
+            }
+            while (true)
+            {
+                Call? next;
+                lock (_gate)
                 {
-                    // The last writer in line commits; one waiting to enter will close the group otherwise.
-                    if (Volatile.Read(ref _waiting) == 0 || group.Calls >= MaxCalls || group.Failure is not null) syncs = Close(group);
+                    // A store that closed or a group that cannot open fails every call queued: none
+                    // of them can be acknowledged.
+                    var failsAll = unopened ?? (_disposed ? new ObjectDisposedException(nameof(CommitGroup), "the store closed before the group committed") : null);
+                    if (failsAll is not null)
+                    {
+                        group.Failure ??= failsAll;
+                        while (_queue.TryDequeue(out var failed))
+                        {
+                            failed.Group = group;
+                            failed.Error = failsAll;
+                            failed.Ran = true;
+                        }
+                    }
+                    if (group.Failure is not null || group.Calls >= MaxCalls || !_queue.TryDequeue(out next))
+                    {
+                        // Closed in the gate, so that a call queueing from now on goes to the next group.
+                        syncs = Close(group);
+                        break;
+                    }
                 }
-                if (!syncs)
-                    while (!group.Done) Monitor.Wait(_gate);
+                InSavepoint(group, next);
+                next.Group = group;
+                group.Calls++;
+                next.Ran = true;
             }
         }
         finally
         {
-            // Also when this call failed: the others of its group wait for the sync.
-            if (syncs) Sync(group!);
+            // Also when a call failed: the others of its group wait for the sync.
+            if (syncs) Sync(group);
         }
-        if (group!.Failure is { } failure) ExceptionDispatchInfo.Throw(failure);
-        return result;
     }
 
-    private Group Open()
-    {
-        try
-        {
-            _connection ??= connect();
-            _transaction = begin(_connection);
-        }
-        catch
-        {
-            Drop();
-            throw;
-        }
-        return _open = new Group();
-    }
-
-    private T InSavepoint<T>(Group group, Func<DbConnection, DbTransaction, T> work)
+    private void InSavepoint(Group group, Call call)
     {
         var transaction = _transaction!;
-        Exec("SAVEPOINT \"call\"", transaction);
         try
         {
-            var result = work(_connection!, transaction);
-            Exec("RELEASE SAVEPOINT \"call\"", transaction);
-            return result;
+            Exec("SAVEPOINT \"call\"", transaction);
         }
-        catch
+        catch (Exception ex)
         {
+            call.Error = ex;
+            return;
+        }
+        try
+        {
+            call.Run(_connection!, transaction);
+            Exec("RELEASE SAVEPOINT \"call\"", transaction);
+        }
+        catch (Exception ex)
+        {
+            call.Error = ex;
             try
             {
                 transaction.Rollback("call");
@@ -115,26 +186,30 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
                 // The group's transaction is in doubt: none of its calls may be acknowledged.
                 group.Failure ??= undo;
             }
-            throw;
         }
     }
 
-    /// <summary>Commits or rolls back the group; true when it committed and now waits for <see cref="Sync"/>.</summary>
+    /// <summary>
+    /// In the gate: commits or rolls back the group and hands the next group to the first queued call
+    /// (if any); true when the group committed and now waits for <see cref="Sync"/>.
+    /// </summary>
     private bool Close(Group group)
     {
-        _open = null;
         var syncs = false;
         try
         {
-            if (group.Failure is null && group.Calls > 0)
+            if (_transaction is { } transaction)
             {
-                _transaction!.Commit();
-                Interlocked.Increment(ref _commits);
-                syncs = syncToDisk is not null;
+                if (group.Failure is null && group.Calls > 0)
+                {
+                    transaction.Commit();
+                    Interlocked.Increment(ref _commits);
+                    syncs = syncToDisk is not null;
+                }
+                else transaction.Rollback();
+                transaction.Dispose();
+                _transaction = null;
             }
-            else _transaction!.Rollback();
-            _transaction.Dispose();
-            _transaction = null;
         }
         catch (Exception ex)
         {
@@ -144,16 +219,15 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
         }
         finally
         {
-            if (!syncs)
-            {
-                group.Done = true;
-                Monitor.PulseAll(_gate);
-            }
+            if (!syncs) group.Done = true;
+            // The runner's place passes to the next call in the queue, which opens the next group.
+            _running = false;
+            Monitor.PulseAll(_gate);
         }
         return syncs;
     }
 
-    /// <summary>Syncs a committed group to disk (outside the gate), then lets its calls answer.</summary>
+    /// <summary>Syncs a committed group to disk (after the next group was handed on), then lets its calls answer.</summary>
     private void Sync(Group group)
     {
         try
@@ -179,7 +253,7 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
 
     /// <summary>
     /// The commands kept prepared on the writers' connection by their text (the savepoint's two
-    /// among them), disposed with the connection. A call may use it only inside its work, in the gate.
+    /// among them), disposed with the connection. A call may use it only inside its work, on the runner.
     /// </summary>
     public Dictionary<string, DbCommand> Statements => _statements;
 
@@ -213,14 +287,8 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
         lock (_gate)
         {
             _disposed = true;
-            // Calls of a group still open wait for a commit that will not come: none is acknowledged.
-            if (_open is { } open)
-            {
-                open.Failure ??= new ObjectDisposedException(nameof(CommitGroup), "the store closed before the group committed");
-                open.Done = true;
-                _open = null;
-                Monitor.PulseAll(_gate);
-            }
+            // A runner still at work closes its group unacknowledged and drops the connection itself.
+            while (_running) Monitor.Wait(_gate);
             Drop();
         }
     }

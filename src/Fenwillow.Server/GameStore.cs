@@ -454,22 +454,46 @@ internal abstract class GameStore : IDisposable
     }
 
     /// <summary>A request's user-data writes, folded by <see cref="LastWrites"/> and stored.</summary>
-    public void WriteUserData(int userID, IEnumerable<(string Key, string? Value, bool Delete)> writes) => WriteUserData(userID, LastWrites(writes));
+    public void WriteUserData(int userID, IEnumerable<(string Key, string? Value, bool Delete)> writes)
+    {
+        var last = LastWrites(writes);
+        WriteUserData(userID, last, UserDataCountAndBytes(userID, last.Keys).Bytes);
+    }
+
+    /// <summary>The bytes one user-data entry holds (key and value, as UTF-8), as the bound counts them.</summary>
+    public static long EntryBytes(string key, string? value) => Encoding.UTF8.GetByteCount(key) + (value is null ? 0 : Encoding.UTF8.GetByteCount(value));
+
+    /// <summary>
+    /// How much larger the account's user data becomes by <paramref name="last"/>, given the bytes
+    /// its keys hold now (<paramref name="touchedBytes"/>, see <see cref="UserDataCountAndBytes"/>).
+    /// </summary>
+    public static long BytesAdded(IReadOnlyDictionary<string, (string? Value, bool Delete)> last, long touchedBytes) =>
+        last.Sum(e => e.Value.Delete ? 0 : EntryBytes(e.Key, e.Value.Value)) - touchedBytes;
 
     /// <summary>
     /// A request's user-data writes as <see cref="LastWrites"/> folds them, in one statement batch:
-    /// the values set go in one multi-row upsert and the keys deleted in one delete.
+    /// the account's running total of bytes (<see cref="UserDataBytes"/>) moved by what the writes
+    /// add, the values set in one multi-row upsert and the keys deleted in one delete.
+    /// <paramref name="touchedBytes"/> is what the written keys hold now. Returns the total after
+    /// the writes, or null when they leave it as it was (it is not read then).
     /// </summary>
-    public void WriteUserData(int userID, IReadOnlyDictionary<string, (string? Value, bool Delete)> last)
+    public long? WriteUserData(int userID, IReadOnlyDictionary<string, (string? Value, bool Delete)> last, long touchedBytes)
     {
-        if (last.Count == 0) return;
+        if (last.Count == 0) return null;
         var sql = new StringBuilder();
         var args = new List<(string, object?)> { ("@u", userID) };
+        var added = BytesAdded(last, touchedBytes);
+        // First in the batch, so its total is the batch's first result.
+        if (added != 0)
+        {
+            sql.Append("INSERT INTO user_data_bytes(user_id, bytes) VALUES(@u, @n) ON CONFLICT(user_id) DO UPDATE SET bytes = user_data_bytes.bytes + excluded.bytes RETURNING bytes;");
+            args.Add(("@n", added));
+        }
         var i = 0;
         var sets = last.Where(e => !e.Value.Delete).ToList();
         if (sets.Count > 0)
         {
-            sql.Append("INSERT INTO user_data(user_id, key, value) VALUES");
+            sql.Append(" INSERT INTO user_data(user_id, key, value) VALUES");
             foreach (var (key, (value, _)) in sets)
             {
                 sql.Append(i == 0 ? " " : ", ").Append(CultureInfo.InvariantCulture, $"(@u, @k{i}, @v{i})");
@@ -490,8 +514,12 @@ internal abstract class GameStore : IDisposable
             }
             sql.Append(");");
         }
-        using var cmd = NamedCommand(sql.ToString(), args);
-        cmd.ExecuteNonQuery();
+        using var cmd = NamedCommand(sql.ToString().TrimStart(), args);
+        using var r = cmd.ExecuteReader();
+        long? total = added != 0 && r.Read() ? Long(r, 0) : null;
+        // The statements after the first run as the reader goes through them.
+        while (r.NextResult()) { }
+        return total;
     }
 
     // --- purchases
@@ -822,9 +850,13 @@ internal abstract class GameStore : IDisposable
 
     // --- bounds
 
-    /// <summary>Bytes of user data an account holds (keys and values, as UTF-8).</summary>
+    /// <summary>
+    /// Bytes of user data an account holds (keys and values, as UTF-8): the running total that
+    /// every write of <see cref="WriteUserData(int, IReadOnlyDictionary{string, ValueTuple{string, bool}}, long)"/> moves, so
+    /// the bound needs no sum of every value.
+    /// </summary>
     public long UserDataBytes(int userID) =>
-        Scalar<long>($"SELECT COALESCE(SUM({UserDataEntryBytes}), 0) FROM user_data WHERE user_id = @a", userID);
+        Scalar<long?>("SELECT bytes FROM user_data_bytes WHERE user_id = @a", userID) ?? 0;
 
     private static void AppendKeys(StringBuilder sql, List<(string, object?)> args, IEnumerable<string> keys, int first)
     {

@@ -138,12 +138,10 @@ internal sealed partial class ProtocolService
         var (count, touched) = store.UserDataCountAndBytes(account.UserID, last.Keys);
         if (count + adds > MaxUserDataKeysPerAccount)
             throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "too many user-data keys");
-        var grows = last.Sum(e => e.Value.Delete ? 0 : Encoding.UTF8.GetByteCount(e.Key) + Encoding.UTF8.GetByteCount(e.Value.Value ?? "")) - touched;
-        store.WriteUserData(account.UserID, last);
+        var total = store.WriteUserData(account.UserID, last, touched);
         // Checked on the result, so a pass that leaves the account no larger (a value replaced by a
-        // shorter one) is always allowed and needs no sum of every value; the refusal rolls the
-        // whole batch back.
-        if (grows > 0 && store.UserDataBytes(account.UserID) > Limits.MaxUserDataBytesPerAccount)
+        // shorter one) is always allowed; the refusal rolls the whole batch back.
+        if (GameStore.BytesAdded(last, touched) > 0 && total > Limits.MaxUserDataBytesPerAccount)
             throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "the account's user data would exceed its storage bound");
         return new CallResult(NetworkDefine.ResponseCode.Success, new RES_UserData { userDataList = applied },
             refused.Count == 0 ? null : "left out: " + string.Join("; ", refused));
@@ -249,10 +247,10 @@ internal sealed partial class ProtocolService
         });
     }
 
-    private CallResult AutoTest(Account account, string json)
+    private CallResult AutoTest(Account account, RequestRecord request)
     {
-        if (json.Length > MaxAutoTestReportLength) throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "report too long");
-        var report = Read<REQ_AutoTest>(json).autoTestItem;
+        if (request.Json.Length > MaxAutoTestReportLength) throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "report too long");
+        var report = request.Read<REQ_AutoTest>().autoTestItem;
         if (report is null) throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "no report");
         store.AddAutoTest(account.UserID, ProtocolJson.ToJson(report), Limits.ReportsKeptPerAccount);
         return CallResult.Ok(new RES_AutoTest());

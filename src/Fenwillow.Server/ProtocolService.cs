@@ -109,7 +109,11 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
             var clientRequestId = RequestIdOf(text);
             requestId = clientRequestId ?? traceId;
             userId = doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("userID", out var u) && u.TryGetInt32(out var uid) ? uid : 0;
-            result = store.Run(call, () => Run(root.ProtocolType, root.JSONProtocol, doc.RootElement, clientRequestId), CallKind(call, doc.RootElement));
+            // The typed record is read here, not in the store's call, where a writing call would
+            // parse it while it holds the writers' connection.
+            var request = new RequestRecord(root.ProtocolType, root.JSONProtocol);
+            request.ReadEarly();
+            result = store.Run(call, () => Run(root.ProtocolType, request, doc.RootElement, clientRequestId), CallKind(call, doc.RootElement));
         }
         catch (StoreUnavailableException ex)
         {
@@ -235,7 +239,7 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
             && e.GetString() is { Length: > 0 and <= MaxRequestIdLength } id ? id : null;
     }
 
-    private CallResult Run(NetworkDefine.Protocol protocol, string json, JsonElement record, string? requestId)
+    private CallResult Run(NetworkDefine.Protocol protocol, RequestRecord request, JsonElement record, string? requestId)
     {
         // Only a caller whose identity matches its account has answers remembered (and read back).
         Account? account = null;
@@ -247,8 +251,7 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
             if (account is not null && stored is not null && ProtocolJson.TryFromJson<RememberedResult>(stored) is { } first)
                 return new CallResult(first.Code, first.Json is null ? null : new RawJson(first.Json), first.Error);
         }
-
-        var result = Dispatch(protocol, json, record, account);
+        var result = Dispatch(protocol, request, record, account);
         // A call that changed nothing is simply run again when its request comes again.
         if (account is not null && store.RunningCallWrote)
         {
@@ -276,7 +279,7 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
     }
 
     /// <summary>Runs the call; <paramref name="known"/> is the request's account when it was already authenticated in this call.</summary>
-    private CallResult Dispatch(NetworkDefine.Protocol protocol, string json, JsonElement record, Account? known)
+    private CallResult Dispatch(NetworkDefine.Protocol protocol, RequestRecord request, JsonElement record, Account? known)
     {
         var id = RequestIdentity.Read(record);
         Account Authenticated() => known ?? Authenticate(id);
@@ -293,38 +296,35 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
             NetworkDefine.Protocol.Ostrel_AssetDownloader => Public(id, () => CallResult.Ok(new RES_AssetDownloader())),
             NetworkDefine.Protocol.Ostrel_GetGMNotice => Public(id, () => CallResult.Ok(new RES_GetGMNotice { noticeList = NoticesFor(record) })),
             NetworkDefine.Protocol.Ostrel_GetABTestData => Public(id, () => CallResult.Ok(new RES_GetABTestData())),
-            NetworkDefine.Protocol.Ostrel_GetServerBalanceDBData => Public(id, () => ServerBalance(Read<REQ_GetServerBalanceDBData>(json))),
+            NetworkDefine.Protocol.Ostrel_GetServerBalanceDBData => Public(id, () => ServerBalance(request.Read<REQ_GetServerBalanceDBData>())),
             NetworkDefine.Protocol.Ostrel_HotSaleShopInfo => HotSaleShopInfoFor(known ?? TryAuthenticate(id)),
             NetworkDefine.Protocol.Ostrel_CreateOrLogin => CreateOrLogin(id,
                 record.TryGetProperty("socialToken", out var token) && token.ValueKind == JsonValueKind.String ? token.GetString() ?? "" : ""),
-            NetworkDefine.Protocol.Ostrel_DownloadUserData => DownloadUserData(Authenticated(), Read<REQ_DownloadUserData>(json)),
-            NetworkDefine.Protocol.Ostrel_UserData => UserData(Authenticated(), Read<REQ_UserData>(json)),
-            NetworkDefine.Protocol.Ostrel_ShopItemInfo => ShopItemInfo(Authenticated(), Read<REQ_ShopItemInfo>(json)),
-            NetworkDefine.Protocol.Ostrel_RandomBox => RandomBox(Authenticated(), Read<REQ_RandomBox>(json)),
-            NetworkDefine.Protocol.Ostrel_BuyItem => BuyItem(Authenticated(), Read<REQ_BuyItem>(json).buyItemData),
-            NetworkDefine.Protocol.Ostrel_BuyInAppItem => BuyInAppItem(Authenticated(), Read<REQ_BuyInAppItem>(json).buyItemData),
-            NetworkDefine.Protocol.Ostrel_EventShop => EventShop(Authenticated(), Read<REQ_EventShop>(json)),
-            NetworkDefine.Protocol.Ostrel_EventItemServerCountControl => EventItemCount(Authenticated(), Read<REQ_EventItemServerCountControl>(json)),
-            NetworkDefine.Protocol.Ostrel_MailBox => MailBox(Authenticated(), Read<REQ_MailBox>(json)),
-            NetworkDefine.Protocol.Ostrel_Guild => Guild(Authenticated(), Read<REQ_Guild>(json)),
-            NetworkDefine.Protocol.Ostrel_Chat => Chat(Authenticated(), Read<REQ_Chat>(json)),
-            NetworkDefine.Protocol.Ostrel_RaidRanking => RaidRanking(Authenticated(), Read<REQ_RaidRanking>(json)),
-            NetworkDefine.Protocol.Ostrel_BattleRoyalTierRanking => BattleRoyalRanking(Authenticated(), Read<REQ_BattleRoyalTierRanking>(json)),
-            NetworkDefine.Protocol.VersionCheck_v1 => EndlessTowerRanking(Authenticated(), Read<REQ_EndlessTowerRanking>(json)),
-            NetworkDefine.Protocol.Ostrel_FriendshipPoint => FriendshipPoint(Authenticated(), Read<REQ_FriendshipPoint>(json)),
-            NetworkDefine.Protocol.Ostrel_PVP => Pvp(Authenticated(), Read<REQ_PVP>(json)),
-            NetworkDefine.Protocol.Ostrel_Coupon => Coupon(Authenticated(), Read<REQ_Coupon>(json)),
-            NetworkDefine.Protocol.Ostrel_RegistNickName => RegistNickName(Authenticated(), Read<REQ_RegistNickName>(json)),
-            NetworkDefine.Protocol.Ostrel_GetDynamoDBData => PlayerData(Authenticated(), Read<REQ_GetDynamoDBData>(json)),
-            NetworkDefine.Protocol.Ostrel_CheckOffline => CheckOffline(Authenticated(), Read<REQ_CheckOffline>(json)),
-            NetworkDefine.Protocol.Ostrel_AutoTest => AutoTest(Authenticated(), json),
-            NetworkDefine.Protocol.Ostrel_RoomJoinToken => RoomJoinTokenFor(Authenticated(), Read<REQ_RoomJoinToken>(json)),
+            NetworkDefine.Protocol.Ostrel_DownloadUserData => DownloadUserData(Authenticated(), request.Read<REQ_DownloadUserData>()),
+            NetworkDefine.Protocol.Ostrel_UserData => UserData(Authenticated(), request.Read<REQ_UserData>()),
+            NetworkDefine.Protocol.Ostrel_ShopItemInfo => ShopItemInfo(Authenticated(), request.Read<REQ_ShopItemInfo>()),
+            NetworkDefine.Protocol.Ostrel_RandomBox => RandomBox(Authenticated(), request.Read<REQ_RandomBox>()),
+            NetworkDefine.Protocol.Ostrel_BuyItem => BuyItem(Authenticated(), request.Read<REQ_BuyItem>().buyItemData),
+            NetworkDefine.Protocol.Ostrel_BuyInAppItem => BuyInAppItem(Authenticated(), request.Read<REQ_BuyInAppItem>().buyItemData),
+            NetworkDefine.Protocol.Ostrel_EventShop => EventShop(Authenticated(), request.Read<REQ_EventShop>()),
+            NetworkDefine.Protocol.Ostrel_EventItemServerCountControl => EventItemCount(Authenticated(), request.Read<REQ_EventItemServerCountControl>()),
+            NetworkDefine.Protocol.Ostrel_MailBox => MailBox(Authenticated(), request.Read<REQ_MailBox>()),
+            NetworkDefine.Protocol.Ostrel_Guild => Guild(Authenticated(), request.Read<REQ_Guild>()),
+            NetworkDefine.Protocol.Ostrel_Chat => Chat(Authenticated(), request.Read<REQ_Chat>()),
+            NetworkDefine.Protocol.Ostrel_RaidRanking => RaidRanking(Authenticated(), request.Read<REQ_RaidRanking>()),
+            NetworkDefine.Protocol.Ostrel_BattleRoyalTierRanking => BattleRoyalRanking(Authenticated(), request.Read<REQ_BattleRoyalTierRanking>()),
+            NetworkDefine.Protocol.VersionCheck_v1 => EndlessTowerRanking(Authenticated(), request.Read<REQ_EndlessTowerRanking>()),
+            NetworkDefine.Protocol.Ostrel_FriendshipPoint => FriendshipPoint(Authenticated(), request.Read<REQ_FriendshipPoint>()),
+            NetworkDefine.Protocol.Ostrel_PVP => Pvp(Authenticated(), request.Read<REQ_PVP>()),
+            NetworkDefine.Protocol.Ostrel_Coupon => Coupon(Authenticated(), request.Read<REQ_Coupon>()),
+            NetworkDefine.Protocol.Ostrel_RegistNickName => RegistNickName(Authenticated(), request.Read<REQ_RegistNickName>()),
+            NetworkDefine.Protocol.Ostrel_GetDynamoDBData => PlayerData(Authenticated(), request.Read<REQ_GetDynamoDBData>()),
+            NetworkDefine.Protocol.Ostrel_CheckOffline => CheckOffline(Authenticated(), request.Read<REQ_CheckOffline>()),
+            NetworkDefine.Protocol.Ostrel_AutoTest => AutoTest(Authenticated(), request),
+            NetworkDefine.Protocol.Ostrel_RoomJoinToken => RoomJoinTokenFor(Authenticated(), request.Read<REQ_RoomJoinToken>()),
             _ => new CallResult(NetworkDefine.ResponseCode.Fail, null, "unknown protocol " + (int)protocol),
         };
     }
-
-    private static T Read<T>(string json) where T : class =>
-        ProtocolJson.FromJson<T>(json) ?? throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "the request record is null");
 
     /// <summary>
     /// Calls that read nothing of an account (server state, version, notices, balance values): open to

@@ -135,5 +135,18 @@ internal static class SchemaMigrations
             CREATE TABLE IF NOT EXISTS guild_buffs(guild_id INTEGER PRIMARY KEY, buffs TEXT NOT NULL);
             CREATE TABLE IF NOT EXISTS guild_donations(user_id INTEGER NOT NULL, day BIGINT NOT NULL, count INTEGER NOT NULL, PRIMARY KEY(user_id, day))
             """),
+        // Each account's bytes of user data as a running total, which every user-data write moves:
+        // the storage bound no longer sums every value of the account. Filled from the rows at once.
+        new(6, "user-data byte totals", Statements("""
+            CREATE TABLE IF NOT EXISTS user_data_bytes(user_id INTEGER PRIMARY KEY, bytes BIGINT NOT NULL);
+            INSERT INTO user_data_bytes(user_id, bytes)
+                SELECT user_id, SUM(LENGTH(CAST(key AS BLOB)) + COALESCE(LENGTH(CAST(value AS BLOB)), 0)) FROM user_data WHERE true GROUP BY user_id
+                ON CONFLICT(user_id) DO NOTHING
+            """), Statements("""
+            CREATE TABLE IF NOT EXISTS user_data_bytes(user_id INTEGER PRIMARY KEY, bytes BIGINT NOT NULL);
+            INSERT INTO user_data_bytes(user_id, bytes)
+                SELECT user_id, SUM(octet_length(key) + COALESCE(octet_length(value), 0)) FROM user_data WHERE true GROUP BY user_id
+                ON CONFLICT(user_id) DO NOTHING
+            """)),
     ];
 }

@@ -87,7 +87,8 @@ public sealed class CommitGroupTests : IDisposable
         for (var i = 0; i < others.Length; i++)
         {
             var work = others[i];
-            tasks[i + 1] = Task.Run(() => _group.Run(work));
+            // A thread of its own each: queued calls block, and the pool would add threads slowly.
+            tasks[i + 1] = Task.Factory.StartNew(() => _group.Run(work), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             var waiting = i + 1;
             SpinWait.SpinUntil(() => _group.Waiting == waiting);
         }
@@ -123,6 +124,22 @@ public sealed class CommitGroupTests : IDisposable
 
         // The first call's answer came after the second (its group's last) committed both.
         Assert.Equal([1L, 2L], seenAtReturn);
+    }
+
+    [Fact]
+    public async Task Calls_queued_past_a_full_group_all_run_in_the_groups_after_it_each_with_its_own_answer()
+    {
+        var before = _group.Commits;
+        const int queued = 2 * CommitGroup.MaxCalls + 22;
+        var tasks = RunTogether(
+            (c, t) => { Insert(c, t, 0); return 0; },
+            Enumerable.Range(1, queued).Select(id => (Func<DbConnection, DbTransaction, int>)((c, t) => { Insert(c, t, id); return id; })).ToArray());
+        var answers = await Task.WhenAll(tasks).WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.Equal(Enumerable.Range(0, queued + 1), answers);
+        Assert.Equal(Enumerable.Range(0, queued + 1).Select(i => (long)i), Committed());
+        // The queue is taken in order, at most a group's worth a commit.
+        Assert.Equal(before + 3, _group.Commits);
     }
 
     [Fact]

@@ -23,14 +23,27 @@ public sealed class RequestMemoryTests : IDisposable
 
     private string NewStore() => TestStores.NewStore(StoreKind.Sqlite, _folder);
 
-    private static long Remembered(string db, int userID)
+    private static object? Query(string db, string sql, int userID, string requestId = "")
     {
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db, Pooling = false }.ToString());
         connection.Open();
         using var cmd = connection.CreateCommand();
-        cmd.CommandText = "SELECT COUNT(*) FROM request_replies WHERE user_id = $u";
+        cmd.CommandText = sql;
         cmd.Parameters.AddWithValue("$u", userID);
-        return (long)cmd.ExecuteScalar()!;
+        cmd.Parameters.AddWithValue("$r", requestId);
+        return cmd.ExecuteScalar();
+    }
+
+    private static long Remembered(string db, int userID) => (long)Query(db, "SELECT COUNT(*) FROM request_replies WHERE user_id = $u", userID)!;
+
+    /// <summary>A server on a new store with one device signed up.</summary>
+    private async Task<(StandInServer Server, string Db, WireClient.Device Device)> StartSignedUp()
+    {
+        var db = NewStore();
+        var device = new WireClient.Device();
+        var server = StandInServer.Start(TestStores.Options(StoreKind.Sqlite, db));
+        await _wire.LoginAsync(server.ProtocolUrl, device);
+        return (server, db, device);
     }
 
     private async Task<string?> ReadKey(string url, WireClient.Device device, string key, string requestId)
@@ -65,6 +78,44 @@ public sealed class RequestMemoryTests : IDisposable
 
         // Only the two writes left an answer behind.
         Assert.Equal(2, Remembered(db, device.UserID));
+    }
+
+    [Fact]
+    public async Task The_answer_remembered_for_a_write_is_the_text_sent_and_is_sent_again_unchanged()
+    {
+        var (server, db, device) = await StartSignedUp();
+        await using var running = server;
+        for (var i = 0; i < 3; i++)
+        {
+            var id = "write-" + i;
+            var sent = await _wire.WriteAsync(server.ProtocolUrl, device, [("K" + i, "\"quoted\" €" + i)], id);
+            Assert.Equal(NetworkDefine.ResponseCode.Success, sent.Code);
+            var remembered = JsonNode.Parse((string)Query(db, "SELECT reply FROM request_replies WHERE user_id = $u AND request_id = $r", device.UserID, id)!)!;
+            Assert.Equal(sent.Root!.JSONProtocol, (string?)remembered["Json"]);
+            Assert.Equal(sent.Root.JSONProtocol, (await _wire.WriteAsync(server.ProtocolUrl, device, [("K" + i, "other")], id)).Root!.JSONProtocol);
+        }
+    }
+
+    [Fact]
+    public async Task A_record_read_before_the_call_fails_where_and_as_the_call_s_own_read_did()
+    {
+        var (server, _, device) = await StartSignedUp();
+        await using var running = server;
+        var stranger = new WireClient.Device { UserID = device.UserID };
+        // The first pass teaches the server the record's type; the later ones are read before their call.
+        for (var round = 0; round < 2; round++)
+        {
+            Assert.Equal(NetworkDefine.ResponseCode.Success, (await _wire.WriteAsync(server.ProtocolUrl, device, [("K", "v" + round)], "good-" + round)).Code);
+            // A record that does not read, from a device not bound to the account: the identity is refused first.
+            var refused = await _wire.CallAsync(server.ProtocolUrl, stranger, NetworkDefine.Protocol.Ostrel_UserData, new JsonObject { ["controlDataList"] = 5 }, "bad-" + round);
+            Assert.Equal(NetworkDefine.ResponseCode.SessionFail, refused.Code);
+            var malformed = await _wire.CallAsync(server.ProtocolUrl, device, NetworkDefine.Protocol.Ostrel_UserData, new JsonObject { ["controlDataList"] = 5 }, "worse-" + round);
+            Assert.Equal(NetworkDefine.ResponseCode.Fail, malformed.Code);
+            Assert.Equal("malformed request: JsonException", malformed.Root!.Error);
+            var nothing = await _wire.CallAsync(server.ProtocolUrl, device, NetworkDefine.Protocol.Ostrel_UserData, new JsonObject(), "empty-" + round);
+            Assert.Equal(NetworkDefine.ResponseCode.Success, nothing.Code);
+        }
+        Assert.Equal("v1", (await _wire.ReadAsync(server.ProtocolUrl, device))["K"]);
     }
 
     public static TheoryData<string, NetworkDefine.Protocol, string> Reads => new()

@@ -71,6 +71,8 @@ public sealed class SchemaMigrationTests : IDisposable
             Assert.Equal((long)SchemaMigrations.All.Length, Convert.ToInt64(Query(db, "SELECT COUNT(*) FROM schema_version"), System.Globalization.CultureInfo.InvariantCulture));
             Assert.Equal(1L, Convert.ToInt64(Query(db, "SELECT COUNT(*) FROM request_replies WHERE request_id = 'r-old'"), System.Globalization.CultureInfo.InvariantCulture));
             Assert.Equal("hello from before", Query(db, "SELECT record FROM chat"));
+            // The account's running total of user-data bytes is filled from its rows: 9 + 2 and 8 + 2.
+            Assert.Equal(21L, Convert.ToInt64(Query(db, "SELECT bytes FROM user_data_bytes WHERE user_id = 1"), System.Globalization.CultureInfo.InvariantCulture));
             var index = kind == StoreKind.Sqlite
                 ? "SELECT COUNT(*) FROM sqlite_master WHERE type = 'index' AND name = 'request_replies_user'"
                 : "SELECT COUNT(*) FROM pg_indexes WHERE indexname = 'request_replies_user'";

@@ -118,4 +118,30 @@ public sealed class StoreCallTests : IDisposable
         Assert.Equal((0L, 0L), store.Run(() => store.UserDataCountAndBytes(9, ["A"])));
         Assert.Equal(store.Run(() => store.UserDataBytes(7)), store.Run(() => store.UserDataCountAndBytes(7, ["A", "B", "C"])).Bytes);
     }
+
+    [Theory]
+    [InlineData(StoreKind.Sqlite)]
+    [InlineData(StoreKind.Postgres)]
+    public void The_running_total_of_an_account_s_bytes_stays_the_sum_of_its_rows_through_every_kind_of_write(StoreKind kind)
+    {
+        using var store = Open(kind);
+        long Summed(int user) => store.Run(() => store.UserDataCountAndBytes(user, store.UserData(user).Select(e => e.Key).ToList()).Bytes);
+        (string, string?, bool)[][] passes =
+        [
+            [("A", "xyz", false), ("B", "€€", false), ("C", null, false)],
+            [("A", "a much longer value than before", false), ("B", "€", false)], // one grows, one shrinks
+            [("C", "now set", false), ("D", null, true), ("A", null, true)], // a key deleted, a missing one deleted
+            [("E", "é", false), ("E", null, true), ("B", "€€€", false)], // set and deleted in one pass
+            [("B", "€€€", false)], // the same value again
+            [("B", null, true), ("C", null, true)], // the account emptied
+            [("F", "back", false)],
+        ];
+        foreach (var pass in passes)
+        {
+            store.Run(() => store.WriteUserData(7, pass));
+            Assert.Equal(Summed(7), store.Run(() => store.UserDataBytes(7)));
+        }
+        Assert.Equal(5L, store.Run(() => store.UserDataBytes(7)));
+        Assert.Equal(0L, store.Run(() => store.UserDataBytes(8)));
+    }
 }

@@ -84,8 +84,10 @@ public sealed class Pathfinder : Behaviour
 /// </summary>
 public sealed class NavPath
 {
+    // Room for a path of this many corners from the start: a longer one than any before grows the list mid-fight.
+    private const int CornerRoom = 32;
     private readonly Pathfinder _owner;
-    internal readonly List<Vector3> Points = [];
+    internal readonly List<Vector3> Points = new(CornerRoom);
     internal int Claims;
 
     internal NavPath(Pathfinder owner) => _owner = owner;

@@ -12,7 +12,8 @@ namespace Fenwillow.Engine;
 // Moving a transform (or changing a collider's size or contact filter) queues the collider
 // (Transform marks its subtree dirty and calls MarkMoved); every query and every fixed step
 // first refreshes the queued colliders, so a query never sees a stale shape and an unmoved
-// collider costs nothing.
+// collider costs nothing. A refreshed collider whose cells changed leaves only the cells it no
+// longer touches and joins only the new ones, keeping its place in the rest.
 //
 // Candidates are gathered once each (a stamp per query) and the exact tests then run with the
 // same arguments as a test of every collider would use; ties and the order of results are
@@ -127,6 +128,9 @@ public static partial class Physics
             Count--;
             if (emptied) CloseRun(r);
         }
+
+        /// <summary>Gives the item at <paramref name="at"/> a new entry number in its collider's cell list.</summary>
+        public void Renumber(int at, int entry) => _entries[at] = entry;
 
         private void Put(int at, int slot, int entry)
         {
@@ -419,14 +423,85 @@ public static partial class Physics
             c.Cached = c.WorldShape();
             c.CachedBounds = c.Cached.Bounds;
             _slotInfo[c.Slot].Bounds = c.CachedBounds;
-            if (CellRange(c.CachedBounds, out var x0, out var z0, out var x1, out var z1)
-                && !c.IsOversize && !c.RefileQueued && x0 == c.CellX0 && z0 == c.CellZ0 && x1 == c.CellX1 && z1 == c.CellZ1)
+            var inGrid = CellRange(c.CachedBounds, out var x0, out var z0, out var x1, out var z1);
+            if (inGrid && !c.IsOversize && !c.RefileQueued)
+            {
+                if (x0 != c.CellX0 || z0 != c.CellZ0 || x1 != c.CellX1 || z1 != c.CellZ1) MoveCells(c, x0, z0, x1, z1);
                 continue;
+            }
             c.RefileQueued = false;
             RemoveFromCells(c);
             Insert(c);
         }
         MovedQueue.Clear();
+    }
+
+    // The kept cells' entries of a collider moving to an overlapping range, at their new places.
+    private static readonly Cell[] MoveCellScratch = new Cell[MaxCellsPerCollider];
+    private static readonly int[] MoveAtScratch = new int[MaxCellsPerCollider];
+
+    /// <summary>
+    /// Moves a collider to a range of cells that overlaps the one it sits in: it leaves only the
+    /// cells it no longer touches and joins only those it did not touch, keeping its place in the
+    /// others (their entries renumbered to the new range's order, as <see cref="Insert"/> visits it).
+    /// </summary>
+    private static void MoveCells(Collider c, int x0, int z0, int x1, int z1)
+    {
+        var slot = c.Slot;
+        var (ox0, oz0, ox1, oz1) = (c.CellX0, c.CellZ0, c.CellX1, c.CellZ1);
+        var oldDepth = oz1 - oz0 + 1;
+        var depth = z1 - z0 + 1;
+        var count = (x1 - x0 + 1) * depth;
+        var cells = _slotCells[slot];
+        var at = _slotAt[slot];
+        var kept = MoveCellScratch;
+        var keptAt = MoveAtScratch;
+        Array.Clear(kept, 0, count);
+        var oldCount = (ox1 - ox0 + 1) * oldDepth;
+        for (var e = 0; e < oldCount; e++)
+        {
+            var x = ox0 + e / oldDepth;
+            var z = oz0 + e % oldDepth;
+            var cell = cells[e];
+            cells[e] = null!;
+            if (x >= x0 && x <= x1 && z >= z0 && z <= z1)
+            {
+                var entry = (x - x0) * depth + (z - z0);
+                kept[entry] = cell;
+                keptAt[entry] = at[e];
+                cell.Renumber(at[e], entry);
+                continue;
+            }
+            cell.RemoveAt(at[e]);
+            if (cell.Count == 0 && cell.GivenBack) DropCell(cell);
+        }
+        if (cells.Length < count)
+        {
+            var size = Math.Max(count, cells.Length * 2);
+            _slotCells[slot] = cells = new Cell[size];
+            _slotAt[slot] = at = new int[size];
+        }
+        c.CellX0 = x0; c.CellZ0 = z0; c.CellX1 = x1; c.CellZ1 = z1;
+        _slotInfo[slot].CellX0 = x0;
+        _slotInfo[slot].CellZ0 = z0;
+        for (var entry = 0; entry < count; entry++)
+        {
+            if (kept[entry] is { } cell)
+            {
+                cells[entry] = cell;
+                at[entry] = keptAt[entry];
+                continue;
+            }
+            var key = Key(x0 + entry / depth, z0 + entry % depth);
+            if (!Cells.TryGetValue(key, out cell)) Cells.Add(key, cell = NewCell(key));
+            cells[entry] = cell;
+            cell.Add(slot, entry);
+        }
+        Array.Clear(kept, 0, count);
+        _minCellX = Math.Min(_minCellX, x0);
+        _minCellZ = Math.Min(_minCellZ, z0);
+        _maxCellX = Math.Max(_maxCellX, x1);
+        _maxCellZ = Math.Max(_maxCellZ, z1);
     }
 
     /// <summary>

@@ -21,7 +21,8 @@ namespace Fenwillow.Engine;
 // change made inside one is reported after the event in progress. An enter that has not been
 // delivered yet is dropped when its pair ends first; an exit is only sent for a delivered enter.
 //
-// The pairs come from the broad phase: only colliders sharing a cell are tested.
+// The pairs come from the broad phase: only colliders sharing a cell are tested, a crowded
+// cell's along a sweep in x (Physics.TriggerSweep.cs).
 // Each collider lists its own live contacts, so a touching pair finds its contact in the shorter
 // of the two lists and a collider leaving the world ends its contacts without a walk over all
 // of them; only the pairs that met are sorted. Contacts are pooled and the callbacks go out
@@ -92,8 +93,9 @@ public static partial class Physics
     /// lists the pairs that have none yet in <see cref="Met"/>, each pair (earlier, later) in
     /// world order. Pairs come from the grid: the colliders sharing a cell, each pair tested in
     /// the first cell the two share only, and a cell's run of equal filters passed over whole by a
-    /// collider whose filter keeps that run apart from it (see <see cref="Cell"/>); a collider
-    /// kept aside from the grid is tested against every other.
+    /// collider whose filter keeps that run apart from it (see <see cref="Cell"/>); a crowded cell
+    /// is swept along x (see <see cref="SweepCell"/>); a collider kept aside from the grid is
+    /// tested against every other.
     /// </summary>
     private static void FindTouchingPairs(int step)
     {
@@ -104,6 +106,11 @@ public static partial class Physics
             if (cell.Count < 2) continue;
             var cellX = (int)(key >> 32);
             var cellZ = (int)(uint)key;
+            if (cell.Count >= SweepFrom)
+            {
+                SweepCell(cell, cellX, cellZ, step);
+                continue;
+            }
             var items = cell.Items;
             var (runs, runKeys, runEnds) = (cell.Runs, cell.RunKeys, cell.RunEnds);
             var runStart = 0;
@@ -141,17 +148,19 @@ public static partial class Physics
     /// <summary>Tests the slot's pairs with the cell's items from <paramref name="from"/> up to <paramref name="end"/>, those first sharing this cell.</summary>
     private static void TestAgainst(int[] items, int from, int end, int slotA, in SlotInfo a, int cellX, int cellZ, int step)
     {
-        var info = _slotInfo;
-        for (var j = from; j < end; j++)
-        {
-            // The slots' own data only: most pairs fail here without touching the colliders.
-            var slotB = items[j];
-            ref readonly var b = ref info[slotB];
-            if ((a.Groups & b.Mask) == 0 || (b.Groups & a.Mask) == 0
-                || Math.Max(a.CellX0, b.CellX0) != cellX || Math.Max(a.CellZ0, b.CellZ0) != cellZ
-                || (!a.Trigger && !b.Trigger) || !a.Bounds.Intersects(b.Bounds)) continue;
-            TestShapes(_slots[slotA]!, _slots[slotB]!, step);
-        }
+        for (var j = from; j < end; j++) TestSlots(slotA, a, items[j], cellX, cellZ, step);
+    }
+
+    /// <summary>Tests one pair of slots sharing the cell, if it is the first cell the two share.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static void TestSlots(int slotA, in SlotInfo a, int slotB, int cellX, int cellZ, int step)
+    {
+        // The slots' own data only: most pairs fail here without touching the colliders.
+        ref readonly var b = ref _slotInfo[slotB];
+        if ((a.Groups & b.Mask) == 0 || (b.Groups & a.Mask) == 0
+            || Math.Max(a.CellX0, b.CellX0) != cellX || Math.Max(a.CellZ0, b.CellZ0) != cellZ
+            || (!a.Trigger && !b.Trigger) || !a.Bounds.Intersects(b.Bounds)) return;
+        TestShapes(_slots[slotA]!, _slots[slotB]!, step);
     }
 
     private static void TestPair(Collider a, Collider b, int step)
@@ -347,6 +356,19 @@ public static partial class Physics
         go.TriggerListeners = listeners;
         go.TriggerListenersVersion = go.ComponentVersion;
         return listeners;
+    }
+
+    /// <summary>
+    /// Reads the trigger listeners of an object and its descendants now, as their first contact
+    /// would: an owner that makes objects ahead or in bulk (a pool growing) calls it once they are
+    /// built, so their first contacts mid-fight make nothing. Changes no answer.
+    /// </summary>
+    public static void ReadListeners(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (root.IsDestroyed) return;
+        ListenersOf(root);
+        foreach (var child in root.Transform.Children) ReadListeners(child.GameObject);
     }
 
     /// <summary>True when the type (or a base below <see cref="Behaviour"/>) overrides either trigger callback.</summary>

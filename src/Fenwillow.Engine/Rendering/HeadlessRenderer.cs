@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Fenwillow.Engine;
 
@@ -63,13 +64,18 @@ public sealed partial class HeadlessRenderer(int width = 720, int height = 1280)
 
     public void EndInterface() => _clip = null;
 
+    // A frame that drew just what the last one did (a screen standing still, the loop running on
+    // while the start-up waits) leaves the last frame's lists as they are: nothing is copied.
     public void EndFrame()
     {
-        DrawsLastFrame.Clear();
-        DrawsLastFrame.AddRange(_drawing);
-        TextsLastFrame.Clear();
-        foreach (var d in _drawing)
-            if (d.Kind == DrawKind.Text) TextsLastFrame.Add(d.Text!);
+        if (!CollectionsMarshal.AsSpan(_drawing).SequenceEqual(CollectionsMarshal.AsSpan(DrawsLastFrame)))
+        {
+            DrawsLastFrame.Clear();
+            DrawsLastFrame.AddRange(_drawing);
+            TextsLastFrame.Clear();
+            foreach (var d in _drawing)
+                if (d.Kind == DrawKind.Text) TextsLastFrame.Add(d.Text!);
+        }
         FinishTextures();
         _inFrame = false;
         FramesDrawn++;

@@ -93,9 +93,21 @@ public sealed partial class HeadlessRenderer : IRenderTextures
 
     private void FinishTextures()
     {
-        _texturesLastFrame.Clear();
-        _texturesLastFrame.AddRange(_drawingTextures);
+        if (!SameTextures(_drawingTextures, _texturesLastFrame))
+        {
+            _texturesLastFrame.Clear();
+            _texturesLastFrame.AddRange(_drawingTextures);
+        }
         _drawingTextures.Clear();
+    }
+
+    // The very textures (not equal ones: a texture's equality may be its size alone), at the same draws.
+    private static bool SameTextures(List<(int Index, ITexture Texture, RectF Source)> a, List<(int Index, ITexture Texture, RectF Source)> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < a.Count; i++)
+            if (a[i].Index != b[i].Index || !ReferenceEquals(a[i].Texture, b[i].Texture) || a[i].Source != b[i].Source) return false;
+        return true;
     }
 
     internal static List<DrawRecord> Compose(IReadOnlyList<DrawRecord> draws, IReadOnlyList<(int Index, ITexture Texture, RectF Source)> textures)

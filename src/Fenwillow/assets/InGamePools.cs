@@ -109,6 +109,8 @@ public sealed class InGamePools : Behaviour
                 else GameUtils.Error("InGamePools Spawn Fail : " + name);
                 return null;
             }
+            // A new instance's first contact (often the next step's) then makes nothing.
+            Physics.ReadListeners(go);
         }
         Place(go, parent);
         AddToSpawnPool(name, go);
@@ -148,6 +150,7 @@ public sealed class InGamePools : Behaviour
         for (var i = 0; i < count; i++)
         {
             var go = Resources.Instantiate(InGamePath + name)!;
+            Physics.ReadListeners(go);
             Place(go, parent);
             go.SetActive(false);
             AddToDespawnPool(name, go);

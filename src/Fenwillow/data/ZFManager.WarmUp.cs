@@ -7,13 +7,14 @@ namespace Fenwillow;
 // The first read of a table pays for compiling its readers (the formatters of every row type),
 // several times the read itself: at start-up the hero's stats alone read about ten item tables
 // that way. A worker reads the tables the start-up reads, in its order, while the start-up's
-// first steps and the server's round trips run. Each table it reads is handed whole to the first
-// manager read of that sheet with the same settings (one taker; never shared), which then applies
-// its server overrides as after its own read; a sheet a manager has begun reading itself is
-// skipped, and a failure is left for the manager's own read to report.
+// first steps and the server's round trips run, then those a first battle reads (shots,
+// choices, monsters), which wait for the lobby's start button. Each table it reads is handed
+// whole to the first manager read of that sheet with the same settings (one taker; never
+// shared), which then applies its server overrides as after its own read; a sheet a manager has
+// begun reading itself is skipped, and a failure is left for the manager's own read to report.
 public partial class ZFManager
 {
-    /// <summary>Starts the worker (once a process); the task ends when every start-up table was read.</summary>
+    /// <summary>Starts the worker (once a process); the task ends when every table it reads ahead was read.</summary>
     public static Task WarmUpReaders()
     {
         lock (WarmUpGate)
@@ -22,6 +23,9 @@ public partial class ZFManager
 
     /// <summary>Tables read ahead and not yet taken.</summary>
     internal static int ReadAheadWaiting => ReadAhead.Count;
+
+    /// <summary>The sheets of the tables read ahead and not yet taken.</summary>
+    internal static IEnumerable<string> SheetsReadAheadWaiting => ReadAhead.Keys;
 
     /// <summary>Waits for the worker, then drops what it read and forgets it ran (tests: the next start begins afresh).</summary>
     public static void ForgetReadAhead()
@@ -70,7 +74,7 @@ public partial class ZFManager
             return;
         }
         var types = TableTypes();
-        foreach (var sheet in StartUpSheets)
+        foreach (var sheet in ReadAheadSheets)
         {
             // A table read by parts ("ItemReinforce_0") has the type of its sheet.
             var cut = sheet.LastIndexOf('_');
@@ -106,6 +110,20 @@ public partial class ZFManager
         "Item_Armor_Belt", "Item_Accessory_Necklace", "ItemReinforce_2", "Item_Accessory_Ring", "Village_Buff", "Decoration",
         "Inventory_Base", "Tutorial", "SystemOpen", "Mission",
     ];
+
+    /// <summary>
+    /// The tables a first battle reads after the start button (its shots and choices, supporters,
+    /// monsters and their drops), in the order it reads them. A stage table read by chapter
+    /// ("NormalStage_0") is not among them: which one depends on the player.
+    /// </summary>
+    internal static readonly string[] BattleStartSheets =
+    [
+        "Shot_Type", "Shot_Flight", "Shot_Bullet", "Buff_Choice", "Buff_Choice_Boss", "Item_Choice_Boss", "ChoiceBuff_Base",
+        "Supporter_Job", "Monster", "Monster_Skill", "Monster_Drop",
+    ];
+
+    /// <summary>Every table the worker reads, in its order.</summary>
+    internal static readonly string[] ReadAheadSheets = [.. StartUpSheets, .. BattleStartSheets];
 
     // The table types the manager reads through its properties, by sheet: a table type is named
     // after its sheet ("ZF_{sheet}List").

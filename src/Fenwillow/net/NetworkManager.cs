@@ -106,12 +106,16 @@ public sealed class NetworkManager : Behaviour
 
     /// <summary>
     /// A server still starting beside the start-up (its protocol endpoint, or null when it did not
-    /// start): the first read of an endpoint waits for it and then uses it, so the start-up's first
-    /// steps need not wait for the server.
+    /// start): an exchange waits for it frame by frame before it posts, so the loop runs on (the
+    /// window keeps drawing) and nothing reaches the server before it is up; any other read of an
+    /// endpoint waits for it there and then. Either then uses it.
     /// </summary>
     public static void UseServer(Task<string?> starting) => _startingServer = starting;
 
     private static Task<string?>? _startingServer;
+
+    /// <summary>A server given to <see cref="UseServer(Task{string})"/> has not finished starting yet.</summary>
+    public static bool IsServerStarting => _startingServer is { IsCompleted: false };
 
     private static void AwaitStartingServer()
     {
@@ -189,6 +193,8 @@ public sealed class NetworkManager : Behaviour
     {
         var name = item.ProtocolName ?? "";
         if (NetworkServices.IsLog) GameUtils.Log("Start_HTTPRequest_Coroutine / " + name + " / " + ProtocolLogText.Redact(item.JSONString));
+        // The server this process starts may still be on its way up: wait for it without holding the loop.
+        while (IsServerStarting) yield return null;
         var start = Time.Clock.UtcNow;
         var url = string.Equals(name, "Protocol_ServerTime", StringComparison.Ordinal) ? TimeServerURL : ServerURL;
         Task<TransportResult> task;

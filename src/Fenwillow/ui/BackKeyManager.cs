@@ -31,7 +31,7 @@ public sealed class BackKeyManager : Behaviour
         ("UI_Popup_JewelEffect", "Click_CloseButton"),
         ("UI_Popup_AdvancementEffect", "Click_CloseButton"),
         // The free box's reveal is shown as an effect too: without this the back key stops under it.
-        (BackKeyRules.FreeBoxMainMenu, "OnClicked_Close"),
+        (BackKeyRules.FreeBoxMainMenu, "BackKey"),
     ];
 
     public static BackKeyManager? Instance { get; private set; }

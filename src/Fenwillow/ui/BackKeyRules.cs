@@ -236,7 +236,7 @@ public static class BackKeyRules
             var effects = UIEffectManager.Instance;
             if (effects == null) return true;
             if (effects.GetObject(FreeBoxMainMenu) == null) effects.Show(FreeBoxMainMenu);
-            if (effects.GetObject(FreeBoxMainMenu) is { } go) CallOn(go, "UI_Popup_FreeBox_MainMenu", "OnClicked_Close");
+            if (effects.GetObject(FreeBoxMainMenu) is { } go) CallOn(go, "UI_Popup_FreeBox_MainMenu", "BackKey");
             return true;
         });
         Add(StatusInitializeBuy, static () =>

@@ -23,7 +23,8 @@ public sealed class UI_Level_Open_Info : Behaviour
     public Color color_text_transparent { get; set; } = new(255, 236, 190, 0);
     public Color color_text_fadeout { get; set; } = new(255, 236, 190, 255);
     public float duration_fadein { get; set; } = 0.2f;
-    public float duration_show { get; set; } = 1.2f;
+    // Held long enough to read a line of a notice (a shorter hold was gone before the eye found it).
+    public float duration_show { get; set; } = 2f;
     public float duration_fadeout { get; set; } = 0.4f;
 
     /// <summary>The popup name the close timer hides (another toast template may reuse this controller).</summary>

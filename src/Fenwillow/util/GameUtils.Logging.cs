@@ -4,6 +4,9 @@ public partial class GameUtils
 {
     public static void Log(string message) => Write(GameLogLevel.Info, message ?? "");
 
+    /// <summary>True when a <see cref="Log"/> line would be written anywhere: a caller builds its text only then.</summary>
+    public static bool LogsInfo => AppSwitch.IsLog || GameLog.FileTakes(GameLogLevel.Info);
+
     public static void Warning(object? message)
     {
         if (AppSwitch.IsLog || GameLog.FileTakes(GameLogLevel.Warning)) Write(GameLogLevel.Warning, message?.ToString() ?? "");

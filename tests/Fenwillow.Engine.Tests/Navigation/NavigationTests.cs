@@ -159,6 +159,28 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
+    public void A_pooled_path_takes_a_winding_route_of_many_corners_without_growing()
+    {
+        // A path's waypoint list has room for a winding route from the start: a route with more
+        // corners than any before used to grow it in the middle of a fight.
+        var pathfinder = new GameObject("AstarPath").AddComponent<Pathfinder>();
+        pathfinder.Grid = Grid(".........", "########.", ".........", ".########", ".........", "########.", ".........");
+        var seeker = new GameObject("actor").AddComponent<NavSeeker>();
+        var corners = 0;
+        Action<NavPath> count = p => corners = p.Error ? -1 : p.VectorPath.Count;
+        seeker.StartPath(At(0, 0), At(1, 0), count);
+        pathfinder.ServePending();
+        Assert.Equal(2, corners);
+        // The search's own buffers have met the long route already (a caller's list of its own).
+        Assert.True(pathfinder.Grid.FindPath(At(0, 0), At(0, 6), []));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        seeker.StartPath(At(0, 0), At(0, 6), count);
+        pathfinder.ServePending();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(corners, 5, 32);
+    }
+
+    [Fact]
     public void A_scan_blocks_the_nodes_whose_box_meets_an_obstacle_and_not_triggers()
     {
         var pathfinder = new GameObject("AstarPath").AddComponent<Pathfinder>();

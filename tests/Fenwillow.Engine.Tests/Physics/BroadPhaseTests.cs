@@ -328,6 +328,28 @@ public sealed class BroadPhaseTests : IDisposable
         return expected;
     }
 
+    /// <summary>
+    /// Runs the steps, each after <paramref name="change"/> has been given every collider (true
+    /// for one it switched on or off: switched off, its contacts ended at once; switched on, it
+    /// joined anew), and checks each step's events against the scan's; returns the contacts left.
+    /// </summary>
+    private List<(Collider A, Collider B)> StepAgainstTheScan(List<Collider> colliders, List<string> log, int steps, Func<Collider, bool> change)
+    {
+        var contacts = new List<(Collider A, Collider B)>();
+        for (var step = 0; step < steps; step++)
+        {
+            var left = new HashSet<Collider>();
+            foreach (var c in colliders)
+                if (change(c)) left.Add(c);
+            contacts.RemoveAll(p => left.Contains(p.A) || left.Contains(p.B));
+            log.Clear();
+            var expected = NextStepEvents(contacts);
+            _host.RunFrame();
+            Assert.Equal(expected, log);
+        }
+        return contacts;
+    }
+
     [Theory]
     [InlineData(21, 2f)]
     [InlineData(22, 1f)]
@@ -409,6 +431,76 @@ public sealed class BroadPhaseTests : IDisposable
     }
 
     [Theory]
+    [InlineData(51, 2f)]    // several crowded cells, colliders spanning two or four
+    [InlineData(52, 8f)]    // one cell holding the whole crowd
+    [InlineData(53, 0.9f)]
+    public void A_crowded_cell_swept_along_x_misses_and_doubles_no_pair_of_wide_narrow_or_edge_to_edge_colliders(int seed, float cellSize)
+    {
+        // Enough colliders in a few cells that the trigger check sweeps them along x: narrow shots
+        // on a half-unit lattice (neighbours touch edge to edge, low edges tie), wide boxes and
+        // long capsules far wider than the shots (found from items whose low edge lies well past
+        // theirs), crowds that keep to themselves beside ones that meet all; moved, regrouped and
+        // switched between steps.
+        Physics.CellSize = cellSize;
+        var r = new Random(seed);
+        var log = new List<string>();
+        int[] groups = [1, 1 << 8, 1 << 9];
+        void Regroup(Collider c)
+        {
+            var g = groups[r.Next(groups.Length)];
+            (c.ContactGroups, c.ContactMask) = (g, r.Next(2) == 0 ? ~g : Physics.AllLayers);
+        }
+        Vector3 Lattice() => new(r.Next(9) * 0.5f, 0f, r.Next(9) * 0.5f);
+        var colliders = new List<Collider>();
+        for (var i = 0; i < 160; i++)
+        {
+            var go = new GameObject("w" + i);
+            Collider c;
+            switch (r.Next(6))
+            {
+                case 0:
+                    var box = go.AddComponent<BoxCollider>();
+                    box.Size = new Vector3(0.2f + (float)r.NextDouble() * 3.5f, 1f, 0.2f + (float)r.NextDouble());
+                    go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, r.Next(4) * MathF.PI / 8);
+                    go.Transform.Position = new Vector3((float)r.NextDouble() * 4f, 0f, (float)r.NextDouble() * 4f);
+                    c = box;
+                    break;
+                case 1:
+                    var capsule = go.AddComponent<CapsuleCollider>();
+                    (capsule.Radius, capsule.Height, capsule.Direction) = (0.15f, 1f + (float)r.NextDouble() * 3f, 0);
+                    go.Transform.Position = new Vector3((float)r.NextDouble() * 4f, 0f, (float)r.NextDouble() * 4f);
+                    c = capsule;
+                    break;
+                default:
+                    var shot = go.AddComponent<SphereCollider>();
+                    shot.Radius = 0.25f;
+                    go.Transform.Position = Lattice();
+                    c = shot;
+                    break;
+            }
+            c.IsTrigger = r.Next(5) != 0;
+            Regroup(c);
+            go.AddComponent(new ContactLog { Log = log });
+            colliders.Add(c);
+        }
+        var contacts = StepAgainstTheScan(colliders, log, 12, c =>
+        {
+            switch (r.Next(8))
+            {
+                case 0:
+                    c.Enabled = !c.Enabled;
+                    return true;
+                case 1: Regroup(c); break;
+                case 2 when c is SphereCollider: c.Transform.Position = Lattice(); break;
+                case 3: c.Transform.LocalPosition += new Vector3((float)r.NextDouble() - 0.5f, 0, (float)r.NextDouble() - 0.5f); break;
+            }
+            return false;
+        });
+        Assert.True(contacts.Count > 100);
+        Assert.Contains(contacts, p => p.A is SphereCollider && p.B is SphereCollider && p.A.Transform.Position.X != p.B.Transform.Position.X && p.A.Transform.Position.Z == p.B.Transform.Position.Z);
+    }
+
+    [Theory]
     [InlineData(31, 2f)]
     [InlineData(32, 0.75f)]
     public void Colliders_joining_and_leaving_crowded_cells_in_any_group_keep_every_pair(int seed, float cellSize)
@@ -437,26 +529,18 @@ public sealed class BroadPhaseTests : IDisposable
             go.AddComponent(new ContactLog { Log = log });
             colliders.Add(c);
         }
-        var contacts = new List<(Collider A, Collider B)>();
-        for (var step = 0; step < 16; step++)
+        var contacts = StepAgainstTheScan(colliders, log, 16, c =>
         {
-            var left = new HashSet<Collider>();
-            foreach (var c in colliders)
-                switch (r.Next(6))
-                {
-                    case 0:
-                        c.Enabled = !c.Enabled;
-                        left.Add(c);   // switched off: its contacts ended at once; switched on: it joined anew
-                        break;
-                    case 1: Regroup(c); break;
-                    case 2: c.Transform.LocalPosition += new Vector3((float)r.NextDouble() - 0.5f, 0, (float)r.NextDouble() - 0.5f) * 2f; break;
-                }
-            contacts.RemoveAll(p => left.Contains(p.A) || left.Contains(p.B));
-            log.Clear();
-            var expected = NextStepEvents(contacts);
-            _host.RunFrame();
-            Assert.Equal(expected, log);
-        }
+            switch (r.Next(6))
+            {
+                case 0:
+                    c.Enabled = !c.Enabled;
+                    return true;
+                case 1: Regroup(c); break;
+                case 2: c.Transform.LocalPosition += new Vector3((float)r.NextDouble() - 0.5f, 0, (float)r.NextDouble() - 0.5f) * 2f; break;
+            }
+            return false;
+        });
         Assert.True(contacts.Count > 10);
     }
 

@@ -78,6 +78,33 @@ public sealed class TriggerChurnTests : IDisposable
         Assert.Equal(0, allocated);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_object_whose_listeners_were_read_as_it_was_made_meets_its_first_contact_without_allocating(bool readAhead)
+    {
+        // A pool growing mid-fight reads a new shot's listeners as it makes it; its first contact
+        // used to build the listener array then.
+        var zone = Body("zone", Vector3.Zero, trigger: true, log: false);
+        var first = Body("first", new Vector3(-20f, 0f, 0f), trigger: false, log: false);
+        _host.RunFrame();
+        first.Transform.Position = Vector3.Zero;
+        _host.RunFrame();
+        first.Transform.Position = new Vector3(20f, 0f, 0f);
+        _host.RunFrame();
+        var shot = Body("shot", new Vector3(-20f, 0f, 0f), trigger: false, log: false);
+        if (readAhead) Engine.Physics.ReadListeners(shot);
+        _host.RunFrame();
+        shot.Transform.Position = Vector3.Zero;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.RunFrame();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(1, shot.GetComponent<ContactCounter>()!.Enters);
+        Assert.Equal(2, zone.GetComponent<ContactCounter>()!.Enters);
+        if (readAhead) Assert.Equal(0, allocated);
+        else Assert.True(allocated > 0, "the first contact found its listeners without building them: the case shows nothing");
+    }
+
     [Fact]
     public void Contacts_that_start_and_end_every_step_allocate_nothing_once_warm()
     {

@@ -144,6 +144,45 @@ public sealed class HeadlessRenderTextureTests
         Assert.Equal(new Vector2(40, 40), circle.Bounds.Size);
     }
 
+    // A frame that draws what the last one drew keeps the last frame's lists; each case's second
+    // frame differs from its first only in what a shortcut on the count, or on a texture's size,
+    // would miss.
+    [Theory]
+    [InlineData("the same draws again")]
+    [InlineData("as many draws, another text")]
+    [InlineData("as many draws, another texture of the same size")]
+    [InlineData("one draw fewer")]
+    public void The_last_frame_is_what_was_drawn_last_whether_a_frame_repeats_the_one_before_or_not(string second)
+    {
+        var r = new HeadlessRenderer(400, 300);
+        var a = r.CreateRenderTexture(32, 32);
+        var b = r.CreateRenderTexture(32, 32);
+        r.DrawInto(a, Color.Clear, t => t.DrawRect(new RectF(0, 0, 4, 4), Ink));
+        r.DrawInto(b, Color.Clear, t => t.DrawCircle(new Vector2(16, 16), 4, Ink));
+        void Draw(IRenderer ui, string text, IRenderTexture texture, bool all)
+        {
+            ui.DrawText(text, new Vector2(10, 10), 12, Color.White);
+            ui.DrawTexture(texture, new RectF(0, 0, 32, 32), new RectF(50, 50, 32, 32), Color.White);
+            if (all) ui.DrawRect(new RectF(0, 0, 5, 5), Ink);
+        }
+        Frame(r, ui => Draw(ui, "one", a, all: true));
+        var (text, texture, all) = second switch
+        {
+            "as many draws, another text" => ("two", a, true),
+            "as many draws, another texture of the same size" => ("one", b, true),
+            "one draw fewer" => ("one", a, false),
+            _ => ("one", a, true),
+        };
+        Frame(r, ui => Draw(ui, text, texture, all));
+
+        var fresh = new HeadlessRenderer(400, 300);
+        Frame(fresh, ui => Draw(ui, text, texture, all));
+        Assert.Equal(fresh.DrawsLastFrame, r.DrawsLastFrame);
+        Assert.Equal(fresh.TextsLastFrame, r.TextsLastFrame);
+        Assert.Equal(fresh.ComposedLastFrame(), r.ComposedLastFrame());
+        Assert.Equal(texture == b ? DrawKind.Circle : DrawKind.Rect, r.ComposedLastFrame()[2].Kind);
+    }
+
     private static void Frame(HeadlessRenderer r, Action<IRenderer> ui)
     {
         r.BeginFrame(Color.Black);

@@ -20,7 +20,7 @@ public sealed class TableReadAheadTests : IDisposable
     {
         await ZFManager.WarmUpReaders();
         var waiting = ZFManager.ReadAheadWaiting;
-        Assert.Equal(ZFManager.StartUpSheets.Length, waiting);
+        Assert.Equal(ZFManager.ReadAheadSheets.Length, waiting);
 
         var taken = new ZFManager().zf_Hero_BaseList;
         Assert.Equal(waiting - 1, ZFManager.ReadAheadWaiting);
@@ -30,6 +30,24 @@ public sealed class TableReadAheadTests : IDisposable
         Assert.NotSame(taken, ownRead);
         Assert.Equal(Bytes(ownRead), Bytes(taken));
         Assert.Equal(Bytes(new ZFManager().zf_Item_Armor_GloveList), Bytes(new ZFManager().zf_Item_Armor_GloveList));
+    }
+
+    // A sheet read ahead that nothing takes is held for the whole run (and was read for nothing).
+    [Fact]
+    public async Task Every_table_read_ahead_is_taken_by_the_start_up_or_the_first_battle()
+    {
+        using var game = new CoreTests.StartUpFixture(withServer: true);
+        await ZFManager.WarmUpReaders();
+        Assert.Equal(ZFManager.ReadAheadSheets.Length, ZFManager.ReadAheadWaiting);
+
+        game.RunStart();
+        game.CloseTheChapterRewards();
+        Assert.Equal(ZFManager.BattleStartSheets.Length, ZFManager.ReadAheadWaiting);
+        var menu = MainMenu.Instance!;
+        menu.OnStartButtonClicked(true);
+        game.RunUntil(() => InGame.Instance is { isInitialized: true } && menu.isInitialized && !menu.GameObject.ActiveSelf, "the first battle");
+
+        Assert.Empty(ZFManager.SheetsReadAheadWaiting);
     }
 
     [Fact]

@@ -32,6 +32,33 @@ public sealed class ExchangeTests
     }
 
     [Fact]
+    public void A_request_queued_while_the_server_starts_waits_for_it_without_holding_the_loop_and_then_goes_to_it()
+    {
+        using var f = new NetFixture();
+        var starting = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        NetworkManager.UseServer(starting.Task);
+        // Holding the loop until the server is up would only end when this gives up on it.
+        using var giveUp = new CancellationTokenSource(TimeSpan.FromSeconds(3));
+        giveUp.Token.Register(() => starting.TrySetResult("http://127.0.0.1:6/late"));
+        f.Transport.Handler = (_, _) => ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success, null);
+        var replies = 0;
+
+        Protocol_GetGMNotice.Request((_, _) => replies++);
+        f.Host.RunFrames(5);
+
+        Assert.Empty(f.Transport.Posts);
+        Assert.True(f.Manager.IsSending);
+        Assert.True(NetworkManager.IsServerStarting);
+
+        starting.SetResult("http://127.0.0.1:5/p");
+        f.Host.RunFrames(2);
+
+        Assert.Equal("http://127.0.0.1:5/p", Assert.Single(f.Transport.Posts).Url);
+        Assert.Equal(1, replies);
+        Assert.False(NetworkManager.IsServerStarting);
+    }
+
+    [Fact]
     public void A_request_goes_out_with_its_id_and_keeps_it_across_failures_and_a_restart()
     {
         string folder;

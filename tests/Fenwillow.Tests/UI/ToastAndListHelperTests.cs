@@ -39,13 +39,13 @@ public sealed class ToastTests : IDisposable
     public void The_fade_rises_to_its_maximum_holds_and_falls_back()
     {
         var toast = Toast();
-        toast.Show("UI_Dev_ToastText", 0.8f);   // 0.2 in, 1.2 hold, 0.4 out
+        toast.Show("UI_Dev_ToastText", 0.8f);   // 0.2 in, 2 hold, 0.4 out
         _rig.Host.RunFrames(6);
         Assert.Equal(0.5f * 0.8f, toast.Fraction, 2);
         _rig.Host.RunFrames(30);
         Assert.Equal(0.8f, toast.Fraction, 3);
         Assert.Equal(new Color(255, 236, 190, 204), toast.viewText!.Color);
-        _rig.Host.RunFrames(60);
+        _rig.Host.RunFrames(108);
         Assert.Equal(0.4f, toast.Fraction, 2);  // half way down
     }
 
@@ -59,7 +59,7 @@ public sealed class ToastTests : IDisposable
         Toast().ShowParams("UI_Dev_ToastText", 0.8f, ["30"]);
         Assert.Equal(1f, toast.Fraction);
         Assert.Equal("Reach hero level 30 to open this feature", toast.viewText!.Text);
-        _rig.Host.RunFrames(108 - 2);   // one full duration (1.8 s) after the second call
+        _rig.Host.RunFrames(156 - 2);   // one full duration (2.6 s) after the second call
         Assert.True(Open);
         _rig.Host.RunFrames(3);
         Assert.False(Open);

@@ -214,8 +214,11 @@ public static class AIObjectManager
     {
         if (actor.Hub?.SummonedBySkill is not { } summoned) return;
         summoned.Remove(actor);
+        // A walk, not RemoveAll with a lambda: the lambda's capture was made at every death.
         foreach (var byRow in summoned.Values)
-            foreach (var list in byRow.Values) list.RemoveAll(a => ReferenceEquals(a, actor));
+            foreach (var list in byRow.Values)
+                for (var i = list.Count - 1; i >= 0; i--)
+                    if (ReferenceEquals(list[i], actor)) list.RemoveAt(i);
     }
 
     /// <summary>A summoned object for <paramref name="summoner"/> at <paramref name="at"/> (an area of the given radius when it heals).</summary>

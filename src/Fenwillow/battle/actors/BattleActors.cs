@@ -45,6 +45,7 @@ public sealed class BattleActors
     internal readonly List<AIActor> KeepScratch = [];
     internal List<AIActor>? MadeAllies, MadeEnemies;
     internal AIActor[]? MadeAlliesArray, MadeEnemiesArray;
+    internal readonly KeptActorLists KeptLists = new();
 
     /// <summary>Every listed actor: the heroes, then the supporters, the monsters and the summoned objects, each kind in join order.</summary>
     public IReadOnlyList<AIActor> All => _all;

@@ -97,7 +97,9 @@ public partial class Core
     // the new content is laid out in the battle's scratch list first and a new list is made only
     // when it differs. Every monster has the same allies and the same enemies, so the lists made
     // last (kept by the battle's roster) are shared with the next actor whose content matches
-    // them. Nobody changes a kept list in place. Outside a battle every list is empty.
+    // them. Nobody changes a kept list in place. Outside a battle every list is empty. A pair no
+    // actor holds any more is refilled in a later frame for a new content of its length
+    // (KeptActorLists), so a roster going through sizes it went through before makes nothing.
 
     /// <summary>Sets an actor's kept allies to <see cref="GetAllAlliesOfActor(AIActor)"/>'s content, reusing its lists or the last ones made when they hold the same.</summary>
     internal static void KeepAllies(AIActor actor, ref List<AIActor> list, ref AIActor[] array)
@@ -163,11 +165,15 @@ public partial class Core
     private static void Keep(List<AIActor> fresh, ref List<AIActor> list, ref AIActor[] array, ref List<AIActor>? made, ref AIActor[]? madeArray)
     {
         if (Holds(list, array, fresh)) return;
+        var stock = Actors.KeptLists;
         if (made == null || madeArray == null || !Holds(made, madeArray, fresh))
         {
-            made = [.. fresh];
-            madeArray = [.. fresh];
+            var (oldList, oldArray) = (made, madeArray);
+            (made, madeArray) = stock.Take(fresh);
+            stock.Unmade(oldList, oldArray);
         }
+        stock.Hold(made);
+        stock.Let(list, array, Actors.MadeAllies, Actors.MadeEnemies);
         list = made;
         array = madeArray;
     }

@@ -8,13 +8,14 @@ public partial class Player
 
     /// <summary>
     /// The hero's current skills for its gimmicks: the local hero's are the central object's (the
-    /// selected skill set's, then the gear's special skills and those of the skin it wears);
+    /// selected skill set's, then the gear's special skills and those of the skin it wears), except
+    /// in a room battle whose arena has an ability rule, where every hero has only its skin's skills;
     /// another player's hero, or a hero without a central object, has its skin's own. A stored set
     /// the skill table cannot read leaves the skin's skills, logged.
     /// </summary>
     private List<Data_HeroSkill> CurrentSkills()
     {
-        if (!IsLocalHero || Core.Instance is not { } core) return HeroCostumes.GetCostumeSkillDatas(CostumeKey);
+        if (!IsLocalHero || OnlySkinSkills || Core.Instance is not { } core) return HeroCostumes.GetCostumeSkillDatas(CostumeKey);
         try { return core.GetCurrentSkillsWearing(CostumeKey); }
         catch (Exception ex) when (ex is InvalidOperationException or ArgumentOutOfRangeException)
         {
@@ -22,6 +23,10 @@ public partial class Player
             return HeroCostumes.GetCostumeSkillDatas(CostumeKey);
         }
     }
+
+    /// <summary>A room battle whose arena sets an ability rule: the heroes fight with their skins' skills alone.</summary>
+    public static bool OnlySkinSkills =>
+        InGame.InRoomBattle && BattlePvPManager.GetCurrentAbilityRule != GameDefine.BattleGameRuleAbility.Own;
 
     // The rows the in-run abilities name: the loaded card tables (none while they cannot be read).
     private static ShotCardTables? AbilityTables()

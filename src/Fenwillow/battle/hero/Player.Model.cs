@@ -105,7 +105,7 @@ public partial class Player
         }
     }
 
-    /// <summary>Changes the skin in battle: gimmicks and abilities of the new skin, its model, then (for the own hero) its special-skill cool times.</summary>
+    /// <summary>Changes the skin in battle: gimmicks and abilities of the new skin, its model, then (for the own hero) its special-skill cool times and buttons.</summary>
     public void ChangeModel(string skin, Action<GameObject>? onComplete)
     {
         CostumeKey = skin;
@@ -120,6 +120,7 @@ public partial class Player
             if (IsLocalHero && IsPlayer)
             {
                 if (skillController is PlayerSkillController psc) psc.AddSpecialSkillCoolTimer(CostumeKey);
+                OutGame.Instance?.ui_SkillAndPotion?.SetSpecialSkillList();
                 SkinChanged?.Invoke(CostumeKey);
             }
             onComplete?.Invoke(model);

@@ -14,8 +14,22 @@ public sealed class RotateObjectComponent : Behaviour
     public float _rotateSpeed = 180f;
     public Transform? _target;
 
-    /// <summary>Returns an orbiting object to its pool (the pools' despawn in the battle).</summary>
-    public Action<GameObject>? Despawn { get; set; }
+    /// <summary>
+    /// Puts the ring's template under <paramref name="name"/> in the battle's pool templates unless
+    /// one is there: an empty object holding the ring, hidden.
+    /// </summary>
+    public static void EnsureTemplate(string name)
+    {
+        var path = InGamePools.InGamePath + name;
+        if (Resources.HasTemplate(path)) return;
+        Resources.RegisterTemplate(path, () =>
+        {
+            var go = new GameObject(name);
+            go.AddComponent<RotateObjectComponent>();
+            go.SetActive(false);
+            return go;
+        });
+    }
 
     public void Init(Transform target)
     {
@@ -75,10 +89,16 @@ public sealed class RotateObjectComponent : Behaviour
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
     }
 
+    /// <summary>Every orbiting object goes: back to the pool when the pool handed it out, else hidden.</summary>
     public void Clear()
     {
+        var pools = InGamePools.Instance;
         foreach (var item in _rotateItems)
-            if (!item.IsDestroyed) (Despawn ?? (static g => g.SetActive(false)))(item);
+        {
+            if (item.IsDestroyed) continue;
+            if (pools != null && pools.IsSpawned(item)) pools.Despawn(item);
+            else item.SetActive(false);
+        }
         _rotateItems.Clear();
     }
 }

@@ -123,8 +123,17 @@ public sealed class SawBladeObject : TileHitObject
     public override void ResetTimers()
     {
         _startDelayTimer.Dispose();
-        _typeChangeTimer.Dispose();
+        // The rest's own timer is disarmed, not let go: switched on again, the blade's next rest
+        // makes nothing. It goes with the tile.
+        _typeChange.Cancel();
         _startDelayTimer = _typeChangeTimer = Disposable.Empty;
         base.ResetTimers();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        _typeChange.Dispose();
+        _arrival.Dispose();
     }
 }

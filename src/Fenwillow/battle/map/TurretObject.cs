@@ -174,23 +174,28 @@ public sealed partial class TurretObject : TileHitObject
         TurnHead(LookRotation(aim));
     }
 
-    private Tween? _headTurn;
+    // The head's turn is one tween, made at the first turn (the set-up's) and played again at every
+    // later turn, so a turret aiming mid-fight makes nothing.
+    private Tweener<float>? _headTurn;
+    private Transform? _turning;
+    private Quaternion _turnFrom, _turnTo;
 
     /// <summary>Turns the head to a rotation over <see cref="rotateDuration"/> seconds (a tween on the loop).</summary>
     private void TurnHead(Quaternion target)
     {
         HeadTarget = target;
         _headTurn?.Kill();
-        _headTurn = null;
         if (Head is not { } head) return;
         if (rotateDuration <= 0f)
         {
             head.Rotation = target;
             return;
         }
-        var from = head.Rotation;
-        _headTurn = Tweens.Float(0f, 1f, rotateDuration, t => head.Rotation = Quaternion.Slerp(from, target, t))
-            .SetEase(Ease.Linear).SetLink(GameObject);
+        (_turning, _turnFrom, _turnTo) = (head, head.Rotation, target);
+        if (_headTurn == null)
+            _headTurn = Tweens.Float(0f, 1f, rotateDuration, t => _turning!.Rotation = Quaternion.Slerp(_turnFrom, _turnTo, t))
+                .SetEase(Ease.Linear).SetLink(GameObject);
+        else _headTurn.Restart(1f, rotateDuration);
     }
 
     private static Quaternion LookRotation(Vector3 forward)

@@ -216,9 +216,29 @@ public sealed partial class Monster : AIActor
         if (normalAttack != null) attackDelay = normalAttack.coolTime;
         maxHp = Core.GetFinalHP(status, null, 0f);
         hp = maxHp;
+        // The raid's boss keeps, from one run to the next, what the day's runs left of it.
+        // (A boss the day's runs cleared cannot be entered; should one come anyway, it enters with 1 HP, not dead.)
+        if (Manager.Stage.IsRaidBoss(grade)) hp = Math.Max(Math.Min(1f, maxHp), maxHp * Math.Clamp(Manager.Stage.RaidBossShare(), 0f, 1f));
+        if (Manager.Stage.StageType == GameDefine.StageType.DemoPlay) SetDemoTarget();
         currentSpeed = MonsterData.MoveSpeed;
         sight = MonsterData.sight * MonsterData.sight;
         RotateSpeed = MonsterData.RotateSpeed;
+    }
+
+    public const string DemoHpRateKey = "Game_Base_DemoMap_HP_Rate";
+
+    // A skin's trial: a target as sturdy as the hero times the factor of the worn skin's grade,
+    // standing still and never striking back. Without a hero the monster keeps its own health.
+    private void SetDemoTarget()
+    {
+        var hero = Hub?.playerManager?.player;
+        var grade = Manager.Tables.zf_CostumeList.Items.GetValueOrDefault(hero?.CostumeKey ?? "")?.Grade ?? 0;
+        var rates = Manager.Tables.zf_Game_BaseList.Items.GetValueOrDefault(DemoHpRateKey)?.Var_2;
+        if (hero != null && rates != null && grade >= 0 && grade < rates.Count) maxHp = hero.maxHp * rates[grade];
+        hp = maxHp;
+        MonsterData!.ResistPush = 1f;
+        MonsterData.MoveSpeed = 0f;
+        normalAttack = null;
     }
 
     /// <summary>The drawn body needs no loading: the model is ready at once.</summary>

@@ -165,6 +165,17 @@ public sealed class MonsterManager : Behaviour
 
     private float RemainingShare() => AllMonsterAmount > 0 ? 1f - KillMonsterAmount / (float)AllMonsterAmount : 1f;
 
+    /// <summary>
+    /// The share of HP the stage's bosses (those its clear condition waits for) have left, as their
+    /// gauge shows it; null on a stage without a boss condition, or before any such boss appeared.
+    /// </summary>
+    public float? BossRemainingShare()
+    {
+        if (Stage.ClearType is not (GameDefine.StageClearCondition.MiddleBoss or GameDefine.StageClearCondition.Boss or GameDefine.StageClearCondition.RaidBoss)) return null;
+        UpdateMonsterHP();
+        return TotalMonstersHP > 0f ? ReducedMonstersHP / TotalMonstersHP : null;
+    }
+
     public void UpdateMonsterHP()
     {
         TotalMonstersHP = ReducedMonstersHP = 0f;

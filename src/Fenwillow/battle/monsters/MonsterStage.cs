@@ -81,6 +81,17 @@ public class MonsterStage
         if (StageType == GameDefine.StageType.Raid) Owner?.CountRaidBossAttack();
     }
 
+    /// <summary>
+    /// The share of HP the raid's boss starts with: what the day's earlier runs left of it (1 before
+    /// its first run, and on a stage no stage manager set up).
+    /// </summary>
+    public virtual float RaidBossShare() => Owner != null ? StageManager.RaidBossShare() : 1f;
+
+    /// <summary>The raid's boss: a raid boss, or the boss the raid's clear condition waits for.</summary>
+    public bool IsRaidBoss(GameDefine.MonsterGrade grade) =>
+        StageType == GameDefine.StageType.Raid
+        && (grade == GameDefine.MonsterGrade.RaidBoss || grade == StageDataUtils.GetMonsterGradeFromClearCondition(ClearType));
+
     /// <summary>Every counted monster of the map (all waves) is dead, or the map had none: the stage clears.</summary>
     public void TryClearStage()
     {

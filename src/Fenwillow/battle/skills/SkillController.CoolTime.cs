@@ -80,26 +80,40 @@ public partial class SkillController
     /// <summary>(index, elapsed) of every entry used within the last ten days (the pause stores these).</summary>
     public List<(int Index, float Elapsed)> GetAllSkillCoolTime()
     {
-        var now = Now;
         var result = new List<(int, float)>();
+        FillAllSkillCoolTime(result);
+        return result;
+    }
+
+    /// <summary><see cref="GetAllSkillCoolTime"/> into a caller's list (emptied first).</summary>
+    public void FillAllSkillCoolTime(List<(int Index, float Elapsed)> into)
+    {
+        into.Clear();
+        var now = Now;
         foreach (var (k, v) in SkillCoolTimer)
         {
             var e = (now - v).TotalSeconds;
-            if (e < ListedWithin) result.Add((k, (float)e));
+            if (e < ListedWithin) into.Add((k, (float)e));
         }
-        return result;
     }
 
     public List<(string Key, float Elapsed)> GetAllPotionCoolTime()
     {
-        var now = Now;
         var result = new List<(string, float)>();
+        FillAllPotionCoolTime(result);
+        return result;
+    }
+
+    /// <summary><see cref="GetAllPotionCoolTime"/> into a caller's list (emptied first).</summary>
+    public void FillAllPotionCoolTime(List<(string Key, float Elapsed)> into)
+    {
+        into.Clear();
+        var now = Now;
         foreach (var (k, v) in PotionCoolTimer)
         {
             var e = (now - v).TotalSeconds;
-            if (e < ListedWithin) result.Add((k, (float)e));
+            if (e < ListedWithin) into.Add((k, (float)e));
         }
-        return result;
     }
 
     /// <summary>Restores the stored elapsed times after a pause, so cool times did not run meanwhile.</summary>

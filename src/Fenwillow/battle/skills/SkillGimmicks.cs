@@ -11,19 +11,31 @@ public abstract class SkillGimmickTypeBase(Action? complete = null)
 }
 
 /// <summary>
-/// Uses [3] after [0] kills; a token is shown every [0] / [1] kills; then kills are held at 0 for
-/// [2] seconds (counted by the owner's controller step).
+/// Uses [3] after [0] kills of the hero (its own kill count, raised before each kill's event); a
+/// token ([4], from the pool) joins the ring orbiting the hero every [0] / [1] kills, the ring [5]
+/// out and turning [6] degrees a second; then kills are held at 0 for [2] seconds (counted by the
+/// owner's controller step), after which the tokens go back to the pool and counting starts again.
+/// Without the battle's pool the count and the use go on, with no ring to show them.
 /// </summary>
 public sealed class KillCountConditionGimmick : SkillGimmickTypeBase
 {
+    /// <summary>The pool name of the ring that carries the tokens around the hero.</summary>
+    public const string RotateObjectName = "RotateObject";
+
     public readonly int _maxCount;
     public readonly int _level;
     public readonly float _coolTime;
     public readonly int _upCount;
     public bool _isUse;
-    public readonly Data_Skill? _activeSkill;
-    public int killCount;
+    public Data_Skill? _activeSkill;
+    public readonly string _effectKey = "";
+    public readonly float _rotateDistance = 5f;
+    public readonly float _rotateSpeed = 180f;
+    public RotateObjectComponent? _rotator;
+
+    /// <summary>The tokens shown since the last use.</summary>
     public int Tokens { get; private set; }
+
     private readonly SkillController _controller;
 
     public KillCountConditionGimmick(SkillController controller, Data_HeroSkill skill)
@@ -34,21 +46,66 @@ public sealed class KillCountConditionGimmick : SkillGimmickTypeBase
         _level = int.Parse(v[1], CultureInfo.InvariantCulture);
         _coolTime = float.Parse(v[2], CultureInfo.InvariantCulture);
         if (v.Count > 3 && ZFManager.Current.zf_Hero_SkillList.Items.TryGetValue(v[3], out var row)) _activeSkill = new Data_HeroSkill(row);
-        else GameUtils.Log("Key Not Found " + (v.Count > 3 ? v[3] : ""));
+        else GameUtils.Error("Key Not Found " + (v.Count > 3 ? v[3] : ""));
+        if (v.Count > 4) _effectKey = v[4];
+        if (v.Count > 5) _rotateDistance = float.Parse(v[5], CultureInfo.InvariantCulture);
+        if (v.Count > 6) _rotateSpeed = float.Parse(v[6], CultureInfo.InvariantCulture);
         _upCount = _level != 0 ? Math.Max(1, _maxCount / _level) : 1;
+        SpawnRing();
     }
 
-    /// <summary>Run after each kill of the hero.</summary>
+    private static InGamePools? Pools => InGamePools.Instance;
+
+    // The ring, hidden under the hero until its first token.
+    private void SpawnRing()
+    {
+        if (_controller.aiActor is not { } hero || Pools is not { } pools) return;
+        RotateObjectComponent.EnsureTemplate(RotateObjectName);
+        _rotator = pools.Spawn<RotateObjectComponent>(RotateObjectName, false, hero.Transform);
+        if (_rotator is null) return;
+        _rotator.Init(hero.Transform);
+        _rotator.InitRotateValue(_rotateDistance, _rotateSpeed);
+    }
+
+    /// <summary>Run after each kill of the hero, once its kill count has grown.</summary>
     public void checkToAction()
     {
-        if (_isUse) { killCount = 0; return; }
-        killCount++;
-        if (killCount % _upCount == 0) Tokens++;
-        if (killCount < _maxCount) return;
+        if (_controller.aiActor is not { } hero) return;
+        if (_isUse)
+        {
+            hero.killCount = 0;
+            return;
+        }
+        if (hero.killCount % _upCount == 0) AddToken();
+        if (hero.killCount < _maxCount) return;
         _isUse = true;
-        killCount = 0;
+        hero.killCount = 0;
         if (_activeSkill is not null) _controller.UseSkill_ForceWithoutAnim(_activeSkill, -1);
-        _controller.StartTimer(_coolTime, () => { _isUse = false; Tokens = 0; });
+        _controller.StartTimer(_coolTime, () =>
+        {
+            _isUse = false;
+            Tokens = 0;
+            _rotator?.Clear();
+        });
+    }
+
+    private void AddToken()
+    {
+        Tokens++;
+        if (_rotator is null || Pools is not { } pools || string.IsNullOrEmpty(_effectKey)) return;
+        if (pools.Spawn(_effectKey, true, _rotator.Transform) is not { } token) return;
+        InGame.SetLayerRecursively(token);
+        _rotator.AddRotateObject(token);
+    }
+
+    public override void clear()
+    {
+        base.clear();
+        _activeSkill = null;
+        if (_rotator is not { } ring) return;
+        ring.Clear();
+        if (!ring.GameObject.IsDestroyed && Pools is { } pools && pools.IsSpawned(ring.GameObject)) pools.Despawn(ring.GameObject);
+        _rotator = null;
     }
 }
 

@@ -39,9 +39,11 @@ public sealed partial class InGame
     /// <summary>The supporters of the run, in the order they joined.</summary>
     public List<Supporter> supporterList { get; } = [];
 
+    // Lists, not sequences: a roster change walks them all, and a walk of a list makes nothing.
     private static readonly List<Monster> NoMonsters = [];
+    private static readonly List<Player> NoHeroes = [];
     private List<Monster> Monsters => monsterManager?.monsterList ?? NoMonsters;
-    private IEnumerable<Player> Heroes => playerManager?.playerList ?? (IEnumerable<Player>)[];
+    private List<Player> Heroes => playerManager?.playerList ?? NoHeroes;
 
     public void AddActorToList(Player p)
     {

@@ -191,13 +191,30 @@ public sealed partial class InGame
     public void InitSkillCollTimer()
     {
         Record("InitSkillCollTimer");
+        foreach (var list in RemainCoolTimes.Values) _spareSkillLists.Push(list);
         RemainCoolTimes.Clear();
         DurationItems.Clear();
+    }
+
+    // A resume hands the frozen lists back here and the next freeze fills them again, so a pause
+    // in the middle of a fight (a monster's arrival banner) makes no lists once one was made.
+    private readonly Stack<List<(int Index, float Seconds)>> _spareSkillLists = new();
+    private readonly Stack<List<(string Key, float Seconds)>> _sparePotionLists = new();
+
+    private List<(int Index, float Seconds)> FrozenSkills(SkillController controller)
+    {
+        var list = _spareSkillLists.Count > 0 ? _spareSkillLists.Pop() : [];
+        controller.FillAllSkillCoolTime(list);
+        return list;
     }
 
     /// <summary>The hero's frozen skill list, or null when none is stored.</summary>
     public List<(int Index, float Seconds)>? GetPlayerRemainCoolTimes() =>
         LocalHero is { } hero && RemainCoolTimes.TryGetValue(hero, out var list) ? list : null;
+
+    // The step's recorded texts, written once (by pause, then force).
+    private static readonly string[] PauseSteps =
+        ["PauseSkillCoolTimer False False", "PauseSkillCoolTimer False True", "PauseSkillCoolTimer True False", "PauseSkillCoolTimer True True"];
 
     /// <summary>
     /// Freezes (records seconds since each last use) or re-bases (last use = now − seconds) every
@@ -205,7 +222,7 @@ public sealed partial class InGame
     /// </summary>
     public void PauseSkillCoolTimer(bool pause, bool force)
     {
-        Record("PauseSkillCoolTimer " + pause + " " + force);
+        Record(PauseSteps[(pause ? 2 : 0) + (force ? 1 : 0)]);
         if (!GameObject.ActiveInHierarchy && stageManager?.StageProgressCondition == GameDefine.StageProgressCondition.Progress) return;
         if (pause == IsPauseSkillCoomTime && !force) return;
         IsPauseSkillCoomTime = pause;
@@ -227,16 +244,17 @@ public sealed partial class InGame
             var controller = hero.skillController;
             if (!RemainCoolTimes.ContainsKey(hero))
             {
-                var list = controller.GetAllSkillCoolTime();
-                if (HeroShots(hero) is { } shots) list.AddRange(shots.GetNormalAttackCoolTime());
+                var list = FrozenSkills(controller);
+                if (HeroShots(hero) is { } shots) list.Add((0, shots.NormalAttackIdleSeconds));
                 RemainCoolTimes[hero] = list;
             }
             if (!RemainPotionCoolTimes.ContainsKey(hero))
             {
-                var potions = controller.GetAllPotionCoolTime();
+                var potions = _sparePotionLists.Count > 0 ? _sparePotionLists.Pop() : [];
+                controller.FillAllPotionCoolTime(potions);
                 RemainPotionCoolTimes[hero] = potions;
-                if (potions.Count > 0)
-                    InGameLog(string.Format(CultureInfo.InvariantCulture, "AppliedPotionData 남은쿨타임:{0} = {1:F}", potions[0].Key, potions[0].Elapsed));
+                if (potions.Count > 0 && IsLogInGame && GameUtils.LogsInfo)
+                    InGameLog(string.Format(CultureInfo.InvariantCulture, "AppliedPotionData 남은쿨타임:{0} = {1:F}", potions[0].Key, potions[0].Seconds));
             }
             var items = hero.durationDatas;
             var now = ActorClock.Game;
@@ -251,7 +269,7 @@ public sealed partial class InGame
 
     private void Freeze(AIActor actor)
     {
-        if (!RemainCoolTimes.ContainsKey(actor)) RemainCoolTimes[actor] = actor.skillController.GetAllSkillCoolTime();
+        if (!RemainCoolTimes.ContainsKey(actor)) RemainCoolTimes[actor] = FrozenSkills(actor.skillController);
     }
 
     private void RebaseCoolTimes()
@@ -275,7 +293,7 @@ public sealed partial class InGame
                     if (!controller.PotionCoolTimer.ContainsKey(key)) continue;
                     var time = now.AddSeconds(-seconds);
                     controller.SetPotionCoolTime(key, time);
-                    InGameLog(string.Format(CultureInfo.InvariantCulture, "AppliedPotionData 쿨타임감소:{0} {1:F}가 더해진 {2:HH:mm:ss}->{3:HH:mm:ss}", key, seconds, now, time));
+                    if (IsLogInGame && GameUtils.LogsInfo) InGameLog(string.Format(CultureInfo.InvariantCulture, "AppliedPotionData 쿨타임감소:{0} {1:F}가 더해진 {2:HH:mm:ss}->{3:HH:mm:ss}", key, seconds, now, time));
                 }
             var items = hero.durationDatas;
             var game = ActorClock.Game;
@@ -285,6 +303,8 @@ public sealed partial class InGame
         foreach (var s in Actors.Supporters) Rebase(s);
         if (monsterManager is { } mm)
             foreach (var m in mm.monsterList) Rebase(m);
+        foreach (var list in RemainCoolTimes.Values) _spareSkillLists.Push(list);
+        foreach (var list in RemainPotionCoolTimes.Values) _sparePotionLists.Push(list);
         RemainCoolTimes.Clear();
         RemainPotionCoolTimes.Clear();
         DurationItems.Clear();

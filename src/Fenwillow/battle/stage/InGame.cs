@@ -437,6 +437,7 @@ public sealed partial class InGame : Behaviour
     internal void Record(string operation)
     {
         Operations.Add(operation);
-        InGameLog("InGame / " + operation);
+        // The log line is only made when it is written: a pause mid-fight records a step too.
+        if (IsLogInGame && GameUtils.LogsInfo) InGameLog("InGame / " + operation);
     }
 }

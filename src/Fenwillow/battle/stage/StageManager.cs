@@ -87,6 +87,9 @@ public sealed partial class StageManager : Behaviour
     /// <summary>The raid boss's attacks of this run, counted on the stage (a raid stage starts at 0).</summary>
     internal void CountRaidBossAttack() => _stageData.stageCustomValue_Int++;
 
+    /// <summary>The share of HP today's raid boss of the slot being played has left (stored by the runs before); 1 with no store.</summary>
+    internal static float RaidBossShare() => Store?.GetDailyRaidBossHP(dungeonFloorLevel) ?? 1f;
+
     // A stage set read with no battle up used to be an empty set made on the spot, so a result,
     // an experience gain or a reward list silently went to nowhere; that is a fault in the caller.
     private static StageManager RunningStageManager() =>

@@ -215,12 +215,32 @@ public sealed class UI_SkillAndPotion : Behaviour
         NextSkillSetItem?.SetActive(true);
     }
 
+    /// <summary>
+    /// The special-skill buttons: the active special skills of the worn gear and skin; in a room
+    /// battle whose arena sets an ability rule, those of the hero's skin alone.
+    /// </summary>
     public void SetSpecialSkillList()
     {
         if (!HasBattle) return;
+        if (Ostrel.Player.OnlySkinSkills && InGame.player is { } hero)
+        {
+            SetSpecialSkillList(hero.CostumeKey);
+            return;
+        }
+        ShowSpecialSkills(Core.GetHeroActiveSpecialSkills());
+    }
+
+    /// <summary>The special-skill buttons with the active skills of the skin <paramref name="costumeKey"/> alone.</summary>
+    public void SetSpecialSkillList(string costumeKey)
+    {
+        if (!HasBattle) return;
+        ShowSpecialSkills([.. HeroCostumes.GetCostumeSkillDatas(costumeKey).Where(s => s.skillType == GameDefine.SkillType.Active)]);
+    }
+
+    private void ShowSpecialSkills(List<Data_HeroSkill> skills)
+    {
         foreach (var b in SpecialSkillIconList) b?.GameObject.SetActive(false);
         SpecialSkillList.Clear();
-        var skills = Core.GetHeroActiveSpecialSkills();
         for (var i = 0; i < skills.Count && i < SpecialSkillIconList.Length; i++)
         {
             SpecialSkillList.Add(skills[i]);

@@ -119,7 +119,18 @@ public sealed class UI_PopUp_EventDayAfterCreated : UI_PopUp_Request
     {
         base.Awake();
         _restoreBuyItems ??= GetComponent<RestoreBuyItems>() ?? GameObject.AddComponent<RestoreBuyItems>();
-        if (Core.Instance != null) LoadRows(0);
+        EnsureRows();
+    }
+
+    private bool _rowsLoaded;
+
+    // The rows are read once, at waking or at the first question, whichever comes first: the lobby
+    // button asks a popup that has not woken yet, and finding no rows then is not missing data.
+    private void EnsureRows()
+    {
+        if (_rowsLoaded || Core.Instance == null) return;
+        _rowsLoaded = true;
+        LoadRows(0);
     }
 
     private static double Age => UserSecureDataManager.Instance?.GetCreateDateSubToNow_TotalDays() ?? 0;
@@ -141,6 +152,7 @@ public sealed class UI_PopUp_EventDayAfterCreated : UI_PopUp_Request
     /// <summary>The row whose window holds the day; one search of the rows beyond those loaded when none does.</summary>
     public EventDayAfterCreatedData? GetCurrentData(double day)
     {
+        EnsureRows();
         if (_itemDataList.Count > 0)
         {
             var mid = _itemDataList.Count / 2;
@@ -157,7 +169,9 @@ public sealed class UI_PopUp_EventDayAfterCreated : UI_PopUp_Request
         }
         if (_isSearchDB) return null;
         _isSearchDB = true;
-        GameUtils.Error("Is Null Data. Search DB.");
+        // An account older (or, by a clock set back, younger) than every event row has no event:
+        // that is the data as it stands, not a fault, so it is no error.
+        GameUtils.Log("Is Null Data. Search DB.");
         LoadRows(_itemDataList.Count);
         return GetCurrentData(day);
     }

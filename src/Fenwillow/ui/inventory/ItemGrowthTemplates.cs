@@ -169,7 +169,7 @@ public static partial class ItemGrowthTemplates
 
     private static GameObject ReinforceEffect()
     {
-        var (root, fx, stage) = EffectStage<UI_Popup_ReinforceEffect>(UI_Popup_ReinforceEffect.PopupName, 170, 520);
+        var (root, fx, stage, body) = EffectStage<UI_Popup_ReinforceEffect>(UI_Popup_ReinforceEffect.PopupName, 170, 520);
         fx.glow = EffectGlow(stage, "Glow", 420, new Color(255, 214, 110, 0));
         fx.item_view = EffectItem(stage, 220);
         fx.text_level = UIBuild.Text("Text_Level", stage, 0, 0, 0, 0, 64f, UIBuild.TextGold, TextAnchor.LowerCenter);
@@ -179,11 +179,11 @@ public static partial class ItemGrowthTemplates
         UIBuild.Fill(handle, new Color(120, 82, 50), UIBuild.ButtonShape).RaycastTarget = false;
         fx.hammer = hammer.RectTransform;
         fx.flash = EffectFlash(root.Transform, new Color(255, 250, 230, 0));
-        var texts = UIBuild.Rect("Texts", root.Transform, Centre, new Vector2(0, -150), new Vector2(640, 80)).Transform;
+        var texts = UIBuild.Rect("Texts", body, Centre, new Vector2(0, -150), new Vector2(640, 80)).Transform;
         fx.text_success = UIBuild.Text(texts, 38f, UIBuild.TextGold);
         fx.text_fail = UIBuild.Text(UIBuild.Inset("Fail", texts, 0, 0, 0, 0).Transform, 32f, new Color(255, 120, 110));
 
-        fx.obj_panel_success = UIBuild.Rect("Panel_Success", root.Transform, Centre, new Vector2(0, -330), new Vector2(640, 260));
+        fx.obj_panel_success = UIBuild.Rect("Panel_Success", body, Centre, new Vector2(0, -330), new Vector2(640, 260));
         UIBuild.Fill(fx.obj_panel_success, UIBuild.FrameFill, UIBuild.PanelShape);
         var ps = fx.obj_panel_success.Transform;
         fx.text_statType = UIBuild.Text("Text_StatType", ps, 20, 200, 20, 10, 22f, UIBuild.TextLight);
@@ -193,11 +193,11 @@ public static partial class ItemGrowthTemplates
         fx.text_after_stat = UIBuild.Text("Text_AfterStat", ps, 340, 80, 20, 120, 30f, UIBuild.TextGold);
         UIBuild.KeyButton("Btn_Close", ps, Bottom, new Vector2(0, 44), new Vector2(220, 70), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton);
 
-        fx.obj_panel_fail = UIBuild.Rect("Panel_Fail", root.Transform, Centre, new Vector2(0, -330), new Vector2(640, 160));
+        fx.obj_panel_fail = UIBuild.Rect("Panel_Fail", body, Centre, new Vector2(0, -330), new Vector2(640, 160));
         UIBuild.Fill(fx.obj_panel_fail, UIBuild.FrameFill, UIBuild.PanelShape);
         UIBuild.KeyButton("Btn_Close", fx.obj_panel_fail.Transform, Centre, Vector2.Zero, new Vector2(220, 70), UIBuild.NoFill, PopUpTemplates.OkKey, fx.Click_CloseButton);
 
-        fx.obj_panel_fail_askUseScroll = UIBuild.Rect("Panel_AskUseScroll", root.Transform, Centre, new Vector2(0, -340), new Vector2(640, 240));
+        fx.obj_panel_fail_askUseScroll = UIBuild.Rect("Panel_AskUseScroll", body, Centre, new Vector2(0, -340), new Vector2(640, 240));
         UIBuild.Fill(fx.obj_panel_fail_askUseScroll, UIBuild.FrameFill, UIBuild.PanelShape);
         var pa = fx.obj_panel_fail_askUseScroll.Transform;
         GameUtils.I2Format(UIBuild.Text("Text_Ask", pa, 20, 150, 20, 14, 24f), "UI_Popup_Inventory_Reinforce_AskRestore");
@@ -210,17 +210,24 @@ public static partial class ItemGrowthTemplates
 
     private static readonly Color EffectDim = new(4, 6, 14, 230);
 
+    /// <summary>The room every growth effect's parts take about the middle: none reaches past 520 units above or below it (the raised hammer the farthest).</summary>
+    public static readonly Vector2 EffectSize = new(640, 1040);
+
     /// <summary>
     /// The opening every growth effect shares: a root dimmed to near black with the effect's
-    /// component on it, and a square stage centred <paramref name="stageY"/> above the middle.
+    /// component on it, the effect's body (<see cref="EffectSize"/>, centred) that holds its parts,
+    /// and a square stage in it centred <paramref name="stageY"/> above the middle. The parts lie in
+    /// one body so that, on a window too short for it (a wide one), the effect manager's fit shrinks
+    /// them together and the buttons under the stage stay in reach.
     /// </summary>
-    private static (GameObject Root, T Fx, Transform Stage) EffectStage<T>(string name, float stageY, float stageSize) where T : Component, new()
+    private static (GameObject Root, T Fx, Transform Stage, Transform Body) EffectStage<T>(string name, float stageY, float stageSize) where T : Component, new()
     {
         var root = UIBuild.PopupRoot(name);
         var fx = root.AddComponent<T>();
         UIBuild.Dim(root.Transform, EffectDim);
-        var stage = UIBuild.Rect("Stage", root.Transform, Centre, new Vector2(0, stageY), new Vector2(stageSize, stageSize)).Transform;
-        return (root, fx, stage);
+        var body = UIBuild.Rect("Body", root.Transform, Centre, Vector2.Zero, EffectSize);
+        var stage = UIBuild.Rect("Stage", body.Transform, Centre, new Vector2(0, stageY), new Vector2(stageSize, stageSize)).Transform;
+        return (root, fx, stage, body.Transform);
     }
 
     /// <summary>A round glow in the middle of an effect's stage, clear until the effect fades it in; taps pass through it.</summary>
@@ -477,11 +484,11 @@ public static partial class ItemGrowthTemplates
 
     private static GameObject AdvancementEffect()
     {
-        var (root, fx, stage) = EffectStage<UI_Popup_AdvancementEffect>(UI_Popup_AdvancementEffect.PopupName, 300, 400);
+        var (root, fx, stage, body) = EffectStage<UI_Popup_AdvancementEffect>(UI_Popup_AdvancementEffect.PopupName, 300, 400);
         fx.glow = EffectGlow(stage, "Glow", 340, new Color(255, 230, 150, 0));
         fx.item_view = EffectItem(stage, 200);
-        fx.text_name = UIBuild.Text(UIBuild.Rect("Name", root.Transform, Centre, new Vector2(0, 50), new Vector2(640, 90)).Transform, 28f, UIBuild.TextGold);
-        var panel = UIBuild.Rect("Panel", root.Transform, Centre, new Vector2(0, -250), new Vector2(640, 420));
+        fx.text_name = UIBuild.Text(UIBuild.Rect("Name", body, Centre, new Vector2(0, 50), new Vector2(640, 90)).Transform, 28f, UIBuild.TextGold);
+        var panel = UIBuild.Rect("Panel", body, Centre, new Vector2(0, -250), new Vector2(640, 420));
         UIBuild.Fill(panel, UIBuild.FrameFill, UIBuild.PanelShape);
         fx.text_slots = UIBuild.Text("Text_Slots", panel.Transform, 20, 360, 20, 10, 24f, UIBuild.TextLight);
         UIBuild.ScrollList("Rows", panel.Transform, 20, 110, 20, 70, "Content", new Vector2(560, 100), out var rows);
@@ -522,12 +529,12 @@ public static partial class ItemGrowthTemplates
 
     private static GameObject ComposeEffect()
     {
-        var (root, fx, stage) = EffectStage<UI_Popup_ComposeEffect>(UI_Popup_ComposeEffect.PopupName, 120, 480);
+        var (root, fx, stage, body) = EffectStage<UI_Popup_ComposeEffect>(UI_Popup_ComposeEffect.PopupName, 120, 480);
         fx.circle = EffectGlow(stage, "MagicalAuth", 460, new Color(150, 120, 255, 0));
         fx.item_view = EffectItem(stage, 220);
         fx.flash = EffectFlash(root.Transform, new Color(255, 250, 235, 0));
-        fx.text_name = UIBuild.Text(UIBuild.Rect("Name", root.Transform, Centre, new Vector2(0, -190), new Vector2(640, 80)).Transform, 32f, UIBuild.TextGold);
-        fx.btn_close = UIBuild.KeyButton("Btn_Close", root.Transform, Centre, new Vector2(0, -320), new Vector2(240, 80), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton).GameObject;
+        fx.text_name = UIBuild.Text(UIBuild.Rect("Name", body, Centre, new Vector2(0, -190), new Vector2(640, 80)).Transform, 32f, UIBuild.TextGold);
+        fx.btn_close = UIBuild.KeyButton("Btn_Close", body, Centre, new Vector2(0, -320), new Vector2(240, 80), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton).GameObject;
         return root;
     }
 
@@ -592,12 +599,12 @@ public static partial class ItemGrowthTemplates
 
     private static GameObject MagicalAuthEffect()
     {
-        var (root, fx, stage) = EffectStage<UI_Popup_MagicalAuthEffect>(UI_Popup_MagicalAuthEffect.PopupName, 140, 420);
+        var (root, fx, stage, body) = EffectStage<UI_Popup_MagicalAuthEffect>(UI_Popup_MagicalAuthEffect.PopupName, 140, 420);
         fx.effect_magicalAuth = EffectGlow(stage, "Effect", 400, new Color(180, 140, 255, 0));
         fx.item_view = EffectItem(stage, 200);
         fx.image_magicStone = UIBuild.Rect("Stone", stage, Centre, new Vector2(110, -110), new Vector2(90, 90)).AddComponent<ItemIcon>();
-        fx.text_status = UIBuild.Text(UIBuild.Rect("Status", root.Transform, Centre, new Vector2(0, -160), new Vector2(640, 80)).Transform, 30f, UIBuild.TextGold);
-        UIBuild.KeyButton("Btn_Close", root.Transform, Centre, new Vector2(0, -300), new Vector2(240, 80), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton);
+        fx.text_status = UIBuild.Text(UIBuild.Rect("Status", body, Centre, new Vector2(0, -160), new Vector2(640, 80)).Transform, 30f, UIBuild.TextGold);
+        UIBuild.KeyButton("Btn_Close", body, Centre, new Vector2(0, -300), new Vector2(240, 80), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton);
         return root;
     }
 

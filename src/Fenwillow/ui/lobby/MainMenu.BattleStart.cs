@@ -365,6 +365,7 @@ public partial class MainMenu
         sequentialProgressBar?.GameObject.SetActive(true);
         if (sequenceList.Count > 0)
         {
+            if (!_listRunning) TakeLoadingPace();
             _listRunning = true;
             if (!IsActiveAndEnabled) WarnHidden();
             Steps.TakeNext();
@@ -405,6 +406,20 @@ public partial class MainMenu
         GameObject.SetActive(false);
         sequentialProgressBar?.GameObject.SetActive(false);
         canvasTr?.GameObject.SetActive(false);
+        GiveBackLoadingPace();
+    }
+
+    // The list's steps go one a frame, as the start-up's do: behind the canvas the window runs at
+    // the start-up's loading pace (17 frames at the screen's 60 a second would be over a quarter of
+    // a second by themselves), and the screen's pace comes back with the battle or the lobby.
+    private static void TakeLoadingPace()
+    {
+        if (Application.TargetFrameRate is null) Application.TargetFrameRate = StartLoader.LoadingFrameRate;
+    }
+
+    private static void GiveBackLoadingPace()
+    {
+        if (Application.TargetFrameRate == StartLoader.LoadingFrameRate) Application.TargetFrameRate = null;
     }
 
     // A failing step ends the list: the failure is logged and reported, and the canvas offers the
@@ -416,6 +431,7 @@ public partial class MainMenu
         PlatformServices.CrashReporter.RecordException(ex);
         sequenceList.Clear();
         _listRunning = false;
+        GiveBackLoadingPace();
         StartFailed = true;
         // A damaged table has its own popup up already: straight back to the lobby, one popup.
         if (ex is BalanceTableException) AbandonBattleStart();
@@ -431,6 +447,7 @@ public partial class MainMenu
         StartFailed = false;
         _startFailure?.SetActive(false);
         canvasTr?.GameObject.SetActive(false);
+        GiveBackLoadingPace();
         InGame.Instance?.GameObject.SetActive(false);
         OutGameObject?.SetActive(false);
         _battleHiddenAfterFailure = true;

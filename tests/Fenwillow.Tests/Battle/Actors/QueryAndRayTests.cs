@@ -87,6 +87,63 @@ public sealed class ActorQueryTests : StatTablesTest
     }
 
     [Fact]
+    public void A_roster_going_through_sizes_it_had_before_makes_no_new_lists_and_a_list_walked_in_the_frame_of_a_change_stays_as_read()
+    {
+        // A wave falling and the next one coming: the kept lists of the sizes seen before are
+        // refilled in a later frame, never in the frame they were let go.
+        var hero = _scene.Spawn("hero", new Vector3(2, 0, 2), A.Hero, agent: false);
+        var a = _scene.Spawn("a", new Vector3(5, 0, 2), A.Monster, agent: false);
+        var b = _scene.Spawn("b", new Vector3(6, 0, 2), A.Monster, agent: false);
+        var all = new[] { hero, a, b };
+        void Refresh()
+        {
+            foreach (var x in all)
+            {
+                x.UpdateAllies();
+                x.UpdateEnemies();
+            }
+        }
+        // The bytes the actors' refreshes and the frames made (a monster joining the roster has its own costs).
+        long Cycle()
+        {
+            _scene.Actors.Remove(b);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Refresh();
+            _scene.Host.RunFrame();
+            var made = GC.GetAllocatedBytesForCurrentThread() - before;
+            _scene.Actors.Add(b);
+            before = GC.GetAllocatedBytesForCurrentThread();
+            Refresh();
+            _scene.Host.RunFrame();
+            return made + GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Refresh();
+        _scene.Host.RunFrame();
+
+        // Let go and asked for again in one frame, with another content of its length.
+        var walking = hero.GetAllEnemies_Array;
+        _scene.Actors.Remove(a);
+        Refresh();
+        _scene.Actors.Add(a);
+        Refresh();
+        Assert.Equal([a, b], walking);
+        Assert.Equal([b, a], hero.GetAllEnemies_Array);
+        _scene.Host.RunFrame();
+
+        Cycle();
+        Cycle();
+        Assert.Equal(0, Cycle() + Cycle());
+        foreach (var x in all)
+        {
+            Assert.Equal(Core.GetAllEnemiesOfActor(x), x.GetAllEnemies);
+            Assert.Equal(Core.GetAllEnemiesOfActor(x), x.GetAllEnemies_Array);
+            Assert.Equal(Core.GetAllAlliesOfActor(x), x.GetAllAllies);
+            Assert.Equal(Core.GetAllAlliesOfActor(x), x.GetAllAllies_Array);
+        }
+        Assert.Same(a.GetAllEnemies, b.GetAllEnemies);
+    }
+
+    [Fact]
     public void The_nearest_enemy_in_range_skips_the_dead_allies_and_those_out_of_range_and_ties_go_to_the_earlier()
     {
         var hero = _scene.Spawn("hero", new Vector3(10, 0, 10), A.Hero, agent: false);

@@ -13,6 +13,7 @@ public sealed class HeroAbilityRuleTests : IDisposable
     private readonly ShotSelectManager _cards;
     private readonly ZF_Costume _skin;
     private readonly (List<int>? Types, List<int>? Ids) _kept;
+    private readonly List<string>? _keptSkills;
 
     public HeroAbilityRuleTests()
     {
@@ -20,6 +21,7 @@ public sealed class HeroAbilityRuleTests : IDisposable
         _s.Core.shotSelectManager = _cards;
         _skin = ZFManager.Instance!.zf_CostumeList.Items[HeroDataSet.GetBaseCostume()];
         _kept = (_skin.Ability_Type, _skin.Ability_ID);
+        _keptSkills = _skin.Skill_List;
         (_skin.Ability_Type, _skin.Ability_ID) = ([0], [10001]);
         _cards.ResetAll([(0, 10002)]);
     }
@@ -27,6 +29,7 @@ public sealed class HeroAbilityRuleTests : IDisposable
     public void Dispose()
     {
         (_skin.Ability_Type, _skin.Ability_ID) = _kept;
+        _skin.Skill_List = _keptSkills;
         _s.Dispose();
     }
 
@@ -46,5 +49,25 @@ public sealed class HeroAbilityRuleTests : IDisposable
 
         Assert.Equal(HeroDataSet.GetBaseCostume(), hero.CostumeKey);
         Assert.Equal(fromSkin ? [(0, 10001)] : [(0, 10002)], Fenwillow.Core.HeldCards(_cards.shotData));
+    }
+
+    [Fact]
+    public void A_skin_changed_in_battle_lists_its_special_skills_on_the_skill_bar()
+    {
+        // The base skin for everyone: the bar shows the skin's skills alone.
+        _s.Hub.StageType = GameDefine.StageType.BattleRoyal;
+        _s.Stage.UpdateStageData(new StageDataSet { stageType = GameDefine.StageType.BattleRoyal, level = 1, BattleRoyalType = GameDefine.BattleRoyalType.Water });
+        var bar = (UI_SkillAndPotion)OutGameTemplate.Build().GetComponent<OutGame>()!.ui_SkillAndPotion!;
+        var hero = _s.SpawnHero(Vector3.Zero);
+        _s.Scene.Run(0.1f);
+        Assert.Empty(bar.SpecialSkillList);
+
+        _skin.Skill_List = ["Hero_Skill_Costume_Resurrection"];
+        var changed = false;
+        hero.ChangeModel(HeroDataSet.GetBaseCostume(), _ => changed = true);
+        _s.Scene.Run(0.1f);
+
+        Assert.True(changed);
+        Assert.Equal(["Hero_Skill_Costume_Resurrection"], bar.SpecialSkillList.Select(s => s.key));
     }
 }

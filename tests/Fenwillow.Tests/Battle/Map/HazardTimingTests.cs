@@ -243,15 +243,49 @@ public sealed class HazardTimingTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    [Theory]
-    [InlineData(1, 1)]
-    [InlineData(2, 3)]
-    public void A_projectile_turret_s_volley_makes_nothing_once_it_has_fired(int shots, int bullets)
+    [Fact]
+    public void A_saw_blade_switched_off_and_on_mid_run_rests_at_the_far_end_without_making_a_new_timer()
     {
-        // Its grid is laid out again in place at each volley, on the loop's own clock.
+        // Switching the tile off used to let its rest timer go; the rest after the run then made a new one.
+        var saw = Tile<SawBladeObject>(TileKinds.SawBlade);
+        saw.Clock = null;
+        saw.LayOut(2f, startAtB: false);
+        saw.Init(new Dictionary<P, string>
+        {
+            [P.Map_Object_FloorSawBlade_0_Distance] = "2",
+            [P.Map_Object_FloorSawBlade_0_Change_Delay_0_to_1] = "0.2",
+            [P.Map_Object_FloorSawBlade_0_Change_Speed_0_to_1] = "5",
+        });
+        _host.RunUntil(() => saw.IsMoving);
+        saw.GameObject.SetActive(false);
+        saw.GameObject.SetActive(true);
+        _host.RunFrame();   // the tile's colliders join the world again
+        Assert.True(saw.IsMoving);
+        Func<bool> resting = () => saw.currentSawBladeObjectType == GameDefine.SawBladeObjectType.B && !saw.IsMoving;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.RunUntil(resting);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(saw.BPos, saw.blade!.LocalPosition.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(1, 1, false)]
+    [InlineData(2, 3, false)]
+    [InlineData(1, 1, true)]
+    public void A_projectile_turret_s_volley_makes_nothing_once_it_has_fired(int shots, int bullets, bool aims)
+    {
+        // Its grid is laid out again in place at each volley, on the loop's own clock; an aiming
+        // turret's head turn before each volley plays its one tween again.
         var turret = Tile<TurretObject>(TileKinds.Turret);
         turret.Clock = null;
-        turret.Init(new Dictionary<P, string> { [P.Map_Object_AreaAttack_0_Trigger_Type] = "1", [P.Map_Object_AreaAttack_0_Attack_Type] = "1" });
+        turret.Init(new Dictionary<P, string>
+        {
+            [P.Map_Object_AreaAttack_0_Trigger_Type] = "1",
+            [P.Map_Object_AreaAttack_0_Attack_Type] = "1",
+            [P.Map_Object_AreaAttack_0_Targeting_Type] = aims ? "1" : "0",
+            [P.Map_Object_AreaAttack_0_Rotate_Time] = "0.5",
+            [P.Map_Object_AreaAttack_0_Direction] = "90",
+        });
         static Dictionary<string, T> Row<T>(string prefix, T row) => new() { [prefix + "60100"] = row };
         turret.Rows = new ShotRows(Row(ShotRows.TypePrefix, new ZF_Shot_Type { Index = 60100, Shot_Count = shots, Bullet_Count = bullets }),
             Row(ShotRows.FlightPrefix, new ZF_Shot_Flight { Index = 60100 }), Row(ShotRows.BulletPrefix, new ZF_Shot_Bullet { Index = 60100 }));
@@ -261,6 +295,10 @@ public sealed class HazardTimingTests : IDisposable
         var before = GC.GetAllocatedBytesForCurrentThread();
         _host.RunUntil(third);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The head set out at 90°; with nobody detected an aiming head turns back to its rest and gets there.
+        _host.RunFrames(60);
+        var facing = aims ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        Assert.True(MathF.Abs(Quaternion.Dot(facing, turret.Head!.Rotation)) > 0.9999f, turret.Head.Rotation.ToString());
         Assert.Same(grid, turret.Shots.DataPositionDirections);
         Assert.Equal(shots, grid.GetLength(0));
     }

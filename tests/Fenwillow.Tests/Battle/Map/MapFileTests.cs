@@ -77,6 +77,13 @@ public sealed class MapFileTests : IDisposable
             Assert.Equal(0, spawns);
             return;
         }
+        // The skin trial's room is closed too, with monsters to try the skin on: the trial never clears.
+        if (file.StartsWith("demostage_", StringComparison.Ordinal))
+        {
+            Assert.Empty(set.TileTypeMap[(int)ZF_TileProperty_Type.Map_Object_Stage_Load]);
+            Assert.True(spawns > 0, file + " has no spawner");
+            return;
+        }
         Assert.NotEmpty(set.TileTypeMap[(int)ZF_TileProperty_Type.Map_Object_Stage_Load]);
         Assert.True(spawns > 0, file + " has no spawner");
     }

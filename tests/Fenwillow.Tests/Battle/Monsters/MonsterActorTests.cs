@@ -59,6 +59,32 @@ public sealed class MonsterActorTests : IDisposable
         Assert.Equal(Monster.State.Attack, m.state);
     }
 
+    [Theory]
+    // The sample factors by skin grade: 20 for grade 0, 50 for grade 4.
+    [InlineData("Costume_1_1", 20f)]
+    [InlineData("Costume_5_5007", 50f)]
+    public void A_skin_trials_monster_stands_still_never_strikes_and_is_as_sturdy_as_the_hero_times_the_skins_factor(string costume, float factor)
+    {
+        var hub = InGame.Instance!;
+        hub.playerManager = new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        var hero = new GameObject("Hero").AddComponent<Ostrel.Player>();
+        hero.CostumeKey = costume;
+        hero.maxHp = 1000f;
+        hub.playerManager.player = hero;
+        _f.Stage.StageType = GameDefine.StageType.DemoPlay;
+        _f.Hero.Transform.Position = new Vector3(4.5f, 0.01f, 3.5f);
+
+        var m = Spawn("Mon_Normal_Fire_0", new Vector3(4.5f, 0f, 5.5f));
+        var at = m.Transform.Position;
+        Assert.Equal(1000f * factor, m.maxHp);
+        Assert.Equal(m.maxHp, m.hp);
+        Assert.Null(m.normalAttack);
+        Assert.Equal(1f, m.MonsterData!.ResistPush);
+        _f.RunSeconds(5f);
+        Assert.Equal(0f, _f.Hero.DamageTaken);
+        Assert.True(Vector3.Distance(at, m.Transform.Position) < 0.01f, "the trial's monster walked");
+    }
+
     [Fact]
     public void A_monster_that_nobody_hit_stays_idle_until_its_first_attacker_becomes_its_target()
     {

@@ -15,8 +15,9 @@ internal sealed class MonsterFixture : IDisposable
     public const float Frame = 0.02f;
     private readonly SampleContent _content;
 
-    public MonsterFixture(int seed = 3, string[]? rows = null)
+    public MonsterFixture(int seed = 3, string[]? rows = null, MonsterStage? stage = null)
     {
+        Stage = stage ?? new() { AreaMin = new Vector2(2f, 2f), AreaMax = new Vector2(14f, 14f) };
         Host = new GameHost(new GameHostOptions { ThrowOnException = true, FixedFrameSeconds = Frame, FixedDeltaTime = Frame, RandomSeed = seed });
         // The tables on the loop's own objects (a loop started later would take them away).
         _content = new SampleContent();
@@ -42,7 +43,8 @@ internal sealed class MonsterFixture : IDisposable
     public NavGrid Grid { get; }
     public MonsterManager Manager { get; }
     public ActorMarkManager Marks { get; }
-    public MonsterStage Stage { get; } = new() { AreaMin = new Vector2(2f, 2f), AreaMax = new Vector2(14f, 14f) };
+    /// <summary>The running stage as the monsters read it (open spots from (2, 2) to (14, 14) unless given).</summary>
+    public MonsterStage Stage { get; }
     public HeroSideActor Hero { get; }
 
     /// <summary>A hero-side actor on the actor layer, listed in the battle (a supporter takes its party index).</summary>

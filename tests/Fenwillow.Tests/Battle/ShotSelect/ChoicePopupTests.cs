@@ -111,6 +111,33 @@ public sealed class ChoicePopupTests : IDisposable
         Assert.Equal(2, held.currentShotType.Count + held.currentShotFlight.Count + held.currentShotBullet.Count + held.currentBuffChoice.Count);
     }
 
+    [Theory]
+    [InlineData(UI_Popup_SelectShot.PopupName)]
+    [InlineData(UI_Popup_SelectShot_Twice.PopupName)]
+    public void A_spinning_reel_shows_one_picture_the_card_its_name_reads_and_stops_on_the_offer(string name)
+    {
+        // Every cell of a reel used to stay shown, stacked: the top one, the offered card, showed the
+        // whole spin under names still turning, so two reels could read one name over two pictures.
+        var popup = Open<UI_Popup_SelectShot>(name);
+        popup.SetView(null);
+        var offered = popup.typeList.Zip(popup.indexList).Select(c => popup.GetSlotData(c.First, c.Second).name).ToList();
+        var reels = popup.reels.Take(offered.Count).ToList();
+        for (var i = 0; i < 200 && popup.nowAnimating; i++)
+        {
+            popup.Advance(0.03f);
+            foreach (var reel in reels)
+            {
+                var shown = Assert.Single(reel.cells, c => c.GameObject.ActiveSelf);
+                Assert.Equal(shown.data!.name, reel.name!.Text);
+            }
+        }
+        Assert.False(popup.nowAnimating);
+        Assert.Equal(offered, reels.Select(r => r.name!.Text));
+        // The offer itself never holds one card twice (a drawn card leaves the roll's list).
+        var cards = popup.typeList.Zip(popup.indexList).ToList();
+        Assert.Equal(cards.Count, cards.Distinct().Count());
+    }
+
     [Fact]
     public void The_countdown_fills_the_missing_twice_pick_with_another_reel()
     {

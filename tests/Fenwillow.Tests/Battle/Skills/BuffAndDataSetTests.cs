@@ -136,14 +136,15 @@ public sealed class BuffAndDataSetTests : SkillTest
         skill.skillGimmick_Type = GameDefine.SkillGimmickType.KillCountCondition;
         skill.skillGimmick_Var = ["10", "5", "3", "Hero_Skill_HealKit"];
         var g = new KillCountConditionGimmick(hero.skillController, skill);
-        for (var i = 0; i < 9; i++) g.checkToAction();
+        hero.KillCountConditionEvent = g.checkToAction;
+        for (var i = 0; i < 9; i++) hero.AddKillcount();
         Assert.Equal(4, g.Tokens);
         var before = hero.Heals.Count + hero.Bags.Count;
-        g.checkToAction();
+        hero.AddKillcount();
         Assert.True(hero.Heals.Count + hero.Bags.Count > before);
         Assert.True(g._isUse);
-        g.checkToAction();
-        Assert.Equal(0, g.killCount);
+        hero.AddKillcount();
+        Assert.Equal(0, hero.killCount);
         Run(hero.skillController, 3.02f);
         Assert.False(g._isUse);
     }

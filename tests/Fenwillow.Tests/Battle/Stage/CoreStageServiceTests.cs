@@ -181,6 +181,24 @@ public sealed class CoreStageServiceTests : IDisposable
         Assert.NotEmpty(Enumerable.Range(0, 20).SelectMany(_ => _core.MakeDungeonMopupDropData(drops)));
     }
 
+    [Fact]
+    public void The_skin_trial_opens_a_stage_whose_map_exists_and_holds_monsters()
+    {
+        // Without the demo row and map the trial played an empty stage (or none at all).
+        var stage = StageDataSet.LoadDemoStage(GameDefine.DemoType.RecommendSkin, "Costume_5_5007", Core.SkinDemoMap);
+        Assert.Equal(GameDefine.StageType.DemoPlay, stage.stageType);
+        Assert.Contains(Core.SkinDemoMap, stage.MapData);
+        Assert.Equal(Core.SkinDemoMap, stage.CurrentMapData);
+        Assert.NotNull(Resources.LoadBytes("MapData/" + Core.SkinDemoMap));
+
+        var placed = Assert.IsType<ZF_TileMonsterDataSet>(_core.GetTileMonsterDataSet(stage)).TileMonsterData!;
+        var found = placed.GroupBy(m => m.ID).OrderBy(g => g.Key, StringComparer.Ordinal).Select(g => $"{g.Key} x{g.Count()}");
+        Assert.Equal("Mon_MiddleBoss_Land_0 x1, Mon_Normal_Fire_0 x3", string.Join(", ", found));
+        // The trial's monsters are as sturdy as the hero times a factor for every skin grade in the sample.
+        var factors = _tables.zf_Game_BaseList.Items[Monster.DemoHpRateKey].Var_2!;
+        Assert.All(_tables.zf_CostumeList.Items.Values, c => Assert.True(c.Grade < factors.Count && factors[c.Grade] > 0, c.Key));
+    }
+
     [Theory]
     // the stage's experience rate at its difficulty
     [InlineData(1f)]

@@ -360,6 +360,21 @@ public sealed class SampleSetTests : IDisposable
 
     private static System.Reflection.PropertyInfo[] ZF_Columns(object row) => DataTestKit.Columns(row.GetType());
 
+    [Theory]
+    // The sample's drop event runs over the turn of the year (the days the whole-game play is dated on).
+    [InlineData("2026-12-14", false)]
+    [InlineData("2026-12-15", true)]
+    [InlineData("2026-12-27", true)]
+    [InlineData("2027-01-14", true)]
+    [InlineData("2027-01-15T00:00:01", false)]
+    public void The_drop_events_row_dates_a_period_the_lobby_button_can_show_in(string day, bool on)
+    {
+        // Without the row the drop-event button never showed.
+        var dates = _zf.zf_Game_BaseList.Items[UI_Button_DropEvent.DropPeriodRow].Var_2!;
+        Assert.Equal(2, dates.Count);
+        Assert.Equal(on, GameUtils.CheckIsOnPeriod(DateTime.Parse(day, CultureInfo.InvariantCulture), dates[0], dates[1]));
+    }
+
     [Fact]
     public void Tables_the_manager_does_not_expose_still_ship_and_read()
     {

@@ -105,16 +105,24 @@ public sealed class ModeLoseResultTests : IDisposable
     }
 
     [Theory]
-    // Stored boss health, share of the boss taken this run → health kept, remained text, change text.
+    // Stored boss health, the share of HP the boss has left in the battle (−1: it never appeared) → health kept, remained text, change text.
     [InlineData(0.8f, 0.5f, 0.5f, "50.0%", "-30.0%")]
-    [InlineData(0.8f, 1f, UI_Popup_RaidRequest_Lose.LeastBossHP, "0.0%", "-80.0%")]
-    public void A_lost_raid_never_leaves_the_boss_cleared_and_joins_the_day_totals(float before, float taken, float kept, string remained, string change)
+    [InlineData(0.8f, 0f, UI_Popup_RaidRequest_Lose.LeastBossHP, "0.0%", "-80.0%")]
+    [InlineData(0.8f, -1f, 0.8f, "80.0%", "0.0%")]
+    public void A_lost_raid_keeps_what_the_boss_has_left_never_leaves_it_cleared_and_joins_the_day_totals(float before, float left, float kept, string remained, string change)
     {
         var manager = Enter(GameDefine.StageType.Raid, 1);
         _keys.Store.SetDailyRaidBossHP(1, before);
-        // The strip's raid gauge shows the share of the boss taken in this run.
-        var outGame = OutGameTemplate.Build().GetComponent<OutGame>()!;
-        outGame.ui_Top!.uI_Top_StageInfo!.Gauge_Raid!.fillAmount = taken;
+        // The raid's boss stage, its boss in the battle with what it has left; the strip's gauge as a fresh battle leaves it.
+        var monsters = _hub.monsterManager ??= _hubObject.AddComponent<MonsterManager>();
+        monsters.Stage = new MonsterStage { StageType = GameDefine.StageType.Raid, ClearType = GameDefine.StageClearCondition.Boss };
+        if (left >= 0f)
+        {
+            var boss = new GameObject("Boss").AddComponent<Monster>();
+            (boss.grade, boss.maxHp, boss.hp, boss.isAlive) = (GameDefine.MonsterGrade.Boss, 1000f, 1000f * left, left > 0f);
+            monsters.monsterList_Special.Add(boss);
+        }
+        OutGameTemplate.Build();
         var run = GameResultManager.DataInGameResult!;
         run.AddDamage(1234.56);
         run.AddDamageReceived(10);

@@ -218,6 +218,40 @@ public sealed class SkillBarTests
         }
     }
 
+    [Theory]
+    // stage, arena → the kill-count gimmick (the arena skin's skill 3), the health gimmick (set skill 4), the special buttons
+    [InlineData(GameDefine.StageType.BattleRoyal, GameDefine.BattleRoyalType.Water, true, false, "Test_Skill_3")] // the base skin for everyone
+    [InlineData(GameDefine.StageType.BattleRoyal, GameDefine.BattleRoyalType.Land, true, false, "Test_Skill_3")] // random skins
+    [InlineData(GameDefine.StageType.BattleRoyal, GameDefine.BattleRoyalType.Fire, true, true, "Test_Skill_2")] // own skins: no rule
+    [InlineData(GameDefine.StageType.Normal, GameDefine.BattleRoyalType.Water, true, true, "Test_Skill_2")] // a solo stage reads no arena rule
+    public void Under_an_arena_ability_rule_the_hero_fights_with_its_skins_skills_alone(GameDefine.StageType stage, GameDefine.BattleRoyalType arena,
+        bool killCount, bool health, string special)
+    {
+        // The hero wears the arena's skin (skill 3, a kill-count gimmick); the set holds skill 4 (a
+        // health gimmick); the skin the player owns and wears in the lobby grants skill 2.
+        var (f, rig, bar) = Bar(stage: stage, store: s =>
+        {
+            var tables = Core.Instance!.zfManager;
+            tables.zf_battlePvP_BaseList.Items["BattleLand_Base_AbilityGameRule"] = new ZF_BattlePvP_Base { Var_2 = [0, 0, 1, 2, 3] };
+            tables.zf_CostumeList.Items["Test_Skin"] = new ZF_Costume { Key = "Test_Skin", Skill_List = ["Test_Skill_2"] };
+            tables.zf_CostumeList.Items["Test_Arena_Skin"] = new ZF_Costume { Key = "Test_Arena_Skin", Skill_List = ["Test_Skill_3"] };
+            var rows = tables.zf_Hero_SkillList.Items;
+            (rows["Test_Skill_3"].SkillGimmick_Type, rows["Test_Skill_3"].SkillGimmick_Var) = ((int)GameDefine.SkillGimmickType.KillCountCondition, ["4", "2", "3", "Test_Skill_1"]);
+            (rows["Test_Skill_4"].SkillGimmick_Type, rows["Test_Skill_4"].SkillGimmick_Var) = ((int)GameDefine.SkillGimmickType.HealthConditionBuff, ["0", "0.3", "0"]);
+            SkillDataSet.Reset();
+            s.AddCostumeCount("Test_Skin", 1);
+            s.SetCurrentCostumeData("Test_Skin");
+        }, hero: h => h.CostumeKey = "Test_Arena_Skin");
+        using (f)
+        {
+            f.Hub.stageManager.UpdateStageData(new StageDataSet { stageType = stage, level = 1, BattleRoyalType = arena });
+            rig.Hero.RefreshSpecialGimmicType();
+            Assert.Equal((killCount, health), (rig.Hero.CheckSpecialSkill(GameDefine.SkillGimmickType.KillCountCondition), rig.Hero.CheckSpecialSkill(GameDefine.SkillGimmickType.HealthConditionBuff)));
+            bar.SetSpecialSkillList();
+            Assert.Equal([special], bar.SpecialSkillList.Select(k => k.key));
+        }
+    }
+
     [Fact]
     public void The_first_slot_s_direct_use_ignores_a_running_cool_down()
     {

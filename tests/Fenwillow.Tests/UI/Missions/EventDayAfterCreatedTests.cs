@@ -1,5 +1,6 @@
 using Fenwillow.Engine;
 using Fenwillow.Tests.UI.Lobby;
+using Fenwillow.Tests.UI.Lobby.Hub;
 
 namespace Fenwillow.Tests.UI.Missions;
 
@@ -87,6 +88,44 @@ public sealed class EventDayAfterCreatedTests : IDisposable
     private static string Controls(UI_PopUp_EventDayAfterCreated p) =>
         string.Concat(new[] { ("I", p._obj_buyInApp), ("A", p._obj_canShowAD), ("N", p._obj_canNotShowAD), ("P", p._obj_NeedButPrev), ("B", p._obj_buyOther) }
             .Where(c => c.Item2!.ActiveSelf).Select(c => c.Item1));
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    public void The_sample_event_fills_every_slot_of_its_days_and_logs_no_error(int day)
+    {
+        // The sample days listed three goods for the popup's four slots: each opening logged two errors.
+        var sample = new ZFManager();
+        var rows = _owners.Tables.zf_Game_BaseList.Items;
+        rows.Clear();
+        foreach (var (key, row) in sample.zf_Game_BaseList.Items) rows[key] = row;
+        var shop = _owners.Tables.zf_ShopList.Items;
+        foreach (var (key, row) in sample.zf_ShopList.Items) shop[key] = row;
+        SetNow(Created.Date.AddDays(day).AddHours(10));
+        using var log = new LogCapture();
+
+        var popup = Open();
+        Assert.Equal(EventTemplates.DaySlots, popup._slotsDatas.Count);
+        Assert.All(popup._slotsDatas.Values, goods => Assert.NotEmpty(goods));
+        Assert.All(popup._eventDaySlots, s => Assert.True(s.GameObject.ActiveSelf));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("out or range", StringComparison.Ordinal) || l.Contains("Search DB", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    // Day 1 is in the first row: the button shows, with nothing in the log about a search.
+    [InlineData(1, true)]
+    // Day 40 is past every row: no event, which is the data as it stands and no error.
+    [InlineData(40, false)]
+    public void The_lobby_buttons_question_to_a_popup_not_yet_woken_reads_the_rows_without_an_error(int day, bool shown)
+    {
+        SetNow(Created.Date.AddDays(day).AddHours(10));
+        using var log = new LogCapture();
+        var button = new GameObject("DayEvent").AddComponent<UI_PopUp_EventDayAfterCreated_Button>();
+        button.CheckEnable();
+        Assert.Equal(shown, button.GameObject.ActiveSelf);
+        Assert.Empty(log.Errors);
+        if (shown) Assert.DoesNotContain(log.Lines, l => l.Contains("Search DB", StringComparison.Ordinal));
+    }
 
     [Fact]
     public void Rows_load_up_to_three_days_ahead_and_a_later_row_is_found_by_the_one_search()

@@ -106,6 +106,22 @@ public sealed class FreeBoxAndRevealTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_back_key_closes_the_free_box_while_it_reveals_and_after(bool revealing)
+    {
+        var popup = _rig.Effects.Show<UI_Popup_FreeBox_MainMenu>(UI_Popup_FreeBox_MainMenu.PopupName)!;
+        popup.SetView_Init(2, 5f, "Item_ETC_RandomBox_50001", [Gold(10), Gold(20)], [0, 0]);
+        if (!revealing) popup.Clicked_Skip();
+        Assert.Equal(revealing, popup._nowOpening);
+
+        _rig.PressBack();
+        Assert.Null(_rig.Effects.GetObject(UI_Popup_FreeBox_MainMenu.PopupName));
+        // The items were granted before the reveal: their summary follows, whichever moment the key came.
+        Assert.True(_rig.Popups.CheckIsView(UI_PopUp_Common_Items_Get.PopupName));
+    }
+
+    [Theory]
     [InlineData(12, 7.3f)]
     [InlineData(3, 4.6f)]
     public void A_shop_pass_reveals_for_the_start_each_item_and_the_end(int items, float seconds)

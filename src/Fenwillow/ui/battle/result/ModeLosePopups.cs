@@ -271,15 +271,17 @@ public sealed class UI_Popup_DungeonRequest_Lose : UI_Popup_DungeonRequest_GameR
 /// <summary>
 /// A raid run was lost: the run's time is saved, the boss's health before and after the run is
 /// shown, the boss keeps at least a sliver of health, the run joins the slot's day totals, and
-/// the retry offers the same boss again for its tickets.
+/// the retry offers the same boss again for its tickets. The health after the run is what the
+/// boss has left in the battle (it started from what the day's runs left of it); a run lost
+/// before the boss appeared leaves its health as it was.
 /// </summary>
 public sealed class UI_Popup_RaidRequest_Lose : UI_Popup_RaidRequest_GameResult
 {
     public const string PopupName = GameResultManager.RaidLosePopup;
     public const float LeastBossHP = 0.001f;
 
-    /// <summary>The share of the raid boss's health taken in this run (the strip's raid gauge).</summary>
-    private static float RaidGaugeFill() => OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.Gauge_Raid?.fillAmount ?? 0f;
+    /// <summary>The share of HP the raid's boss has left in the battle; null when it never appeared.</summary>
+    private static float? BossLeft() => InGame.Instance?.monsterManager?.BossRemainingShare();
 
     public void SetView(Data_InGameResult? data, List<ItemData>? firstRewardList, List<ItemData>? retryRewardList, List<ItemData>? monsterRewards, Action? closeAction)
     {
@@ -288,7 +290,7 @@ public sealed class UI_Popup_RaidRequest_Lose : UI_Popup_RaidRequest_GameResult
         Btn_RetryRaid?.SetActive(true);
         var slot = Slot();
         var before = Store?.GetDailyRaidBossHP(slot) ?? 1f;
-        var now = 1f - RaidGaugeFill();
+        var now = BossLeft() ?? before;
         SetView_HP(before, now);
         // A lost run never leaves the boss cleared.
         SetUserSecureData(slot, Math.Clamp(now, LeastBossHP, 1f));

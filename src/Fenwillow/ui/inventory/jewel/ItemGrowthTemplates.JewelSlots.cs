@@ -119,15 +119,15 @@ public static partial class ItemGrowthTemplates
 
     private static GameObject JewelEffect()
     {
-        var (root, fx, stage) = EffectStage<UI_Popup_JewelEffect>(UI_Popup_JewelEffect.PopupName, 160, 420);
+        var (root, fx, stage, body) = EffectStage<UI_Popup_JewelEffect>(UI_Popup_JewelEffect.PopupName, 160, 420);
         fx.FX_Success = EffectGlow(stage, "FX_Success", 380, new Color(120, 240, 170, 0));
         fx.FX_Fail = EffectGlow(stage, "FX_Fail", 380, new Color(240, 80, 80, 0));
         fx.image_itemIcon1 = EffectItem(stage, 180, "Icon");
-        fx.text_title = UIBuild.Text(UIBuild.Rect("Title", root.Transform, Centre, new Vector2(0, 420), new Vector2(640, 70)).Transform, 34f, UIBuild.TextGold);
-        fx.Name_Level = UIBuild.Text(UIBuild.Rect("Name", root.Transform, Centre, new Vector2(0, -90), new Vector2(640, 60)).Transform, 28f, UIBuild.TextLight);
-        fx.Description = UIBuild.Text(UIBuild.Rect("Description", root.Transform, Centre, new Vector2(0, -160), new Vector2(640, 70)).Transform, 22f, UIBuild.TextLight);
-        fx.text_gold = UIBuild.Text(UIBuild.Rect("Gold", root.Transform, Centre, new Vector2(0, -220), new Vector2(640, 50)).Transform, 22f, UIBuild.TextGold);
-        UIBuild.KeyButton("Btn_Close", root.Transform, Centre, new Vector2(0, -320), new Vector2(240, 80), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton);
+        fx.text_title = UIBuild.Text(UIBuild.Rect("Title", body, Centre, new Vector2(0, 420), new Vector2(640, 70)).Transform, 34f, UIBuild.TextGold);
+        fx.Name_Level = UIBuild.Text(UIBuild.Rect("Name", body, Centre, new Vector2(0, -90), new Vector2(640, 60)).Transform, 28f, UIBuild.TextLight);
+        fx.Description = UIBuild.Text(UIBuild.Rect("Description", body, Centre, new Vector2(0, -160), new Vector2(640, 70)).Transform, 22f, UIBuild.TextLight);
+        fx.text_gold = UIBuild.Text(UIBuild.Rect("Gold", body, Centre, new Vector2(0, -220), new Vector2(640, 50)).Transform, 22f, UIBuild.TextGold);
+        UIBuild.KeyButton("Btn_Close", body, Centre, new Vector2(0, -320), new Vector2(240, 80), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton);
         return root;
     }
 }

@@ -19,6 +19,22 @@ public static class TitleArt
 
     public static Sprite Sprite => Picture.Value;
 
+    /// <summary>
+    /// Paints the picture on a worker (the desktop program starts it beside the window's opening),
+    /// so the title screen's first frame need not; a first frame that comes sooner waits for it.
+    /// </summary>
+    public static Task WarmUp() => Task.Run(() =>
+    {
+        try
+        {
+            _ = Sprite;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            GameUtils.Warning("TitleArt / WarmUp / " + e.Message); // the title screen paints it itself then
+        }
+    });
+
     private static Vector2 V(float x, float y) => new(x, y);
 
     private static Sprite Paint()

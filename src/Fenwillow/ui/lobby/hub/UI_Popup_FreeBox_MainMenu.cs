@@ -9,8 +9,9 @@ namespace Fenwillow;
 /// The free box's opening: after a moment the opened items appear one by one (in real time, the
 /// game's time scale aside), then, while a video may be shown, an offer bar runs for the drawn
 /// multiplier's seconds: a watched video multiplies the box's gold and diamonds. The offer running
-/// out, the close button or the back key end it with the items' summary. Closing is refused while
-/// the items are still being revealed (skip shows them all at once).
+/// out, the close button or the back key end it with the items' summary. The close button is
+/// refused while the items are still being revealed (skip shows them all at once); the back key
+/// is not: the items are already granted, so it ends the reveal and closes.
 /// </summary>
 public sealed class UI_Popup_FreeBox_MainMenu : Behaviour
 {
@@ -222,6 +223,14 @@ public sealed class UI_Popup_FreeBox_MainMenu : Behaviour
             _nowOpening = false;
             OnClicked_Close();
         }, AdKey, Placement);
+    }
+
+    /// <summary>The back key: during the reveal it shows every item first, then it closes as the close button does.</summary>
+    public void BackKey()
+    {
+        if (_nowOpening) Clicked_Skip();
+        _nowOpening = false;
+        OnClicked_Close();
     }
 
     public void OnClicked_Close()

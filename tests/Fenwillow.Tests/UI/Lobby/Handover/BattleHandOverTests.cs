@@ -31,7 +31,8 @@ public sealed class BattleHandOverTests
     public static TheoryData<string, Action<MainMenu>, StageType, StageType, int> Modes => new()
     {
         { "normal", m => m.InitializeInGame(), StageType.Normal, StageType.Normal, 1 },
-        { "demo", m => m.InitializeInGame_DemoPlay(GameDefine.DemoType.SkinCheck, "Costume_2", "MapData_DemoStage_T0_0_0"), StageType.Normal, StageType.DemoPlay, 1 },
+        // A demo plays at level 0 (its row read; the level of 1 was the fallback of a missing demo row).
+        { "demo", m => m.InitializeInGame_DemoPlay(GameDefine.DemoType.SkinCheck, "Costume_2", "MapData_DemoStage_T0_0_0"), StageType.Normal, StageType.DemoPlay, 0 },
         { "dungeon", m => m.InitializeInGame_Dungeon(StageType.Dungeon, GameDefine.DungeonType.Fire, 3), StageType.Normal, StageType.Dungeon, 3 },
         { "raid", m => m.InitializeInGame_Raid(StageType.Raid, "RaidBoss_1", 2), StageType.Normal, StageType.Raid, 2 },
         { "square", m => m.InitializeInGame_Square(StageType.Square, GameDefine.SquareType.ServerSquare, 5), StageType.Square, StageType.Square, 5 },

@@ -97,6 +97,7 @@ internal sealed class LogCapture : IDisposable
 
     public IEnumerable<string> Lines => _sink.Entries.Select(e => e.Message);
     public IEnumerable<string> Warnings => _sink.Entries.Where(e => e.Level == GameLogLevel.Warning).Select(e => e.Message);
+    public IEnumerable<string> Errors => _sink.Entries.Where(e => e.Level == GameLogLevel.Error).Select(e => e.Message);
 
     public void Dispose()
     {

@@ -55,6 +55,18 @@ public sealed class LobbyTopBarTests : IDisposable
     }
 
     [Fact]
+    public void The_no_notice_toast_stays_fully_shown_for_two_seconds_and_then_closes_by_itself()
+    {
+        _f.Top.OnNoticeButtonClicked();
+        var toast = _f.Popups.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)!;
+        _f.Rig.Host.RunFrames(126); // 2.1 s of real time: past the fade-in, still being read
+        Assert.True(_f.Popups.CheckIsView(UI_Level_Open_Info.PopupName));
+        Assert.Equal(0.8f, toast.Fraction, 3);
+        _f.Rig.Host.RunFrames(60);
+        Assert.False(_f.Popups.CheckIsView(UI_Level_Open_Info.PopupName));
+    }
+
+    [Fact]
     public void Gold_and_exp_arrivals_play_their_triggers_and_the_targets_are_the_icons()
     {
         _f.Top.Play_GetGoldEffect();
