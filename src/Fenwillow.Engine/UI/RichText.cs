@@ -70,7 +70,8 @@ public static class RichText
     /// <summary>
     /// Lines of runs: broken at '\n', and (when <paramref name="maxWidth"/> is positive) between words to fit it.
     /// With <paramref name="breakWords"/> a word wider than a whole line is cut between two letters, the
-    /// first part ending in a hyphen (a long compound in a narrow box); words without such a place stay whole.
+    /// first part ending in a hyphen (a long compound in a narrow box), into pieces as even as the line allows;
+    /// words without such a place stay whole.
     /// </summary>
     public static List<List<Run>> Layout(string text, float size, float maxWidth, Func<string, float, float> measure, bool breakWords = false)
     {
@@ -142,10 +143,42 @@ public static class RichText
         else line.Add(run);
     }
 
-    // A word that fits a line is one piece; a longer one is cut at the last letter pair that leaves
-    // the first part, with its hyphen, within the line.
-    private static IEnumerable<string> Pieces(string word, float size, float maxWidth, Func<string, float, float> measure)
+    // A word that fits a line is one piece; a longer one is cut into as few pieces as the line allows,
+    // and those pieces as even as the line allows ("Éven-|ement", never "Événeme-|nt"): each cut,
+    // between two letters, leaves the first part (with its hyphen) nearest an even share of what is left.
+    private static List<string> Pieces(string word, float size, float maxWidth, Func<string, float, float> measure)
     {
+        var greedy = GreedyPieces(word, size, maxWidth, measure);
+        if (greedy.Count < 2 || measure(greedy[^1].TrimEnd(), size) > maxWidth) return greedy;
+        var pieces = new List<string>(greedy.Count);
+        var rest = word;
+        var hyphen = measure("-", size);
+        for (var left = greedy.Count; left > 1; left--)
+        {
+            var share = (measure(rest.TrimEnd(), size) + (left - 1) * hyphen) / left;
+            var best = 0;
+            var bestGap = float.MaxValue;
+            for (var n = 2; n < rest.Length; n++)
+            {
+                if (!char.IsLetter(rest[n - 1]) || !char.IsLetter(rest[n])) continue;
+                var head = measure(string.Concat(rest.AsSpan(0, n), "-"), size);
+                if (head > maxWidth) break;
+                if (GreedyPieces(rest[n..], size, maxWidth, measure).Count > left - 1) continue;
+                var gap = MathF.Abs(head - share);
+                if (gap <= bestGap) { best = n; bestGap = gap; }
+            }
+            if (best == 0) return greedy;
+            pieces.Add(string.Concat(rest.AsSpan(0, best), "-"));
+            rest = rest[best..];
+        }
+        pieces.Add(rest);
+        return pieces;
+    }
+
+    // Cut at the last letter pair that leaves the first part, with its hyphen, within the line.
+    private static List<string> GreedyPieces(string word, float size, float maxWidth, Func<string, float, float> measure)
+    {
+        var pieces = new List<string>();
         var rest = word;
         while (measure(rest.TrimEnd(), size) > maxWidth)
         {
@@ -156,10 +189,11 @@ public static class RichText
                 if (measure(string.Concat(rest.AsSpan(0, n), "-"), size) <= maxWidth) { cut = n; break; }
             }
             if (cut == 0) break;
-            yield return string.Concat(rest.AsSpan(0, cut), "-");
+            pieces.Add(string.Concat(rest.AsSpan(0, cut), "-"));
             rest = rest[cut..];
         }
-        yield return rest;
+        pieces.Add(rest);
+        return pieces;
     }
 
     /// <summary>Words with their trailing spaces; scripts without spaces (CJK) break between characters.</summary>

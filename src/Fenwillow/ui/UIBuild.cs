@@ -219,6 +219,9 @@ public static class UIBuild
         return body;
     }
 
+    /// <summary>How far the title bar keeps from its body's sides and top.</summary>
+    public const float TitleBarInset = 10f;
+
     /// <summary>A title strip along the top of a panel body.</summary>
     public static UIText TitleBar(Transform body, float height = 76f)
     {
@@ -226,8 +229,8 @@ public static class UIBuild
         var rt = bar.RectTransform!;
         rt.AnchorMin = new Vector2(0, 1);
         rt.AnchorMax = new Vector2(1, 1);
-        rt.OffsetMin = new Vector2(10, -height);
-        rt.OffsetMax = new Vector2(-10, -10);
+        rt.OffsetMin = new Vector2(TitleBarInset, -height);
+        rt.OffsetMax = new Vector2(-TitleBarInset, -TitleBarInset);
         Fill(bar, TitleFill, PlateShape);
         var text = Text(Inset("Text_Title", bar.Transform, 16, 6, 16, 6).Transform, 34f, TextGold);
         text.Wrap = false;

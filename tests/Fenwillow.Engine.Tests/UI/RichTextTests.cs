@@ -47,10 +47,14 @@ public sealed class RichTextTests
 
     // A word longer than its narrow box spilled past it at the smallest size; cut words must keep
     // every line within the box, break only between letters, and leave words that fit whole.
+    // A cut word was filled to the line and left a stub ("Événem-|ent"); its pieces must be as even as the line allows.
     [Theory]
-    [InlineData("Neujahrsroulette", 100f, "Neujahrsr-|oulette")]      // 10 a character: 9 letters and the hyphen fit
+    [InlineData("Neujahrsroulette", 100f, "Neujahrs-|roulette")]      // 10 a character: 9 letters would fit, 8 leave an even half
     [InlineData("Roulette du Nouvel An", 80f, "Roulette|du|Nouvel|An")]
-    [InlineData("Flèches rebondissantes", 100f, "Flèches|rebondiss-|antes")]
+    [InlineData("Flèches rebondissantes", 100f, "Flèches|rebond-|issantes")]
+    [InlineData("Événement", 70f, "Évén-|ement")]                      // not "Événem-|ent"
+    [InlineData("Événement", 90f, "Événement")]
+    [InlineData("Neujahrsroulette", 60f, "Neuja-|hrsro-|ulette")]     // three pieces, not "Neujah-|rsroul-|ette"
     [InlineData("1234567890123", 50f, "1234567890123")]                 // no letters to cut between: stays whole
     [InlineData("x Überlänge", 50f, "x|Über-|länge")]
     public void Breaking_words_cuts_only_words_longer_than_a_line(string text, float width, string expected)

@@ -13,6 +13,10 @@ public static class ShopTemplates
     public const float FooterHeight = GrowthTemplates.FooterHeight;
     public const float TopBarHeight = GrowthTemplates.TopBarHeight;
     public const float PageWidth = 704f;
+
+    // The right edge of the rates button from the window's left (its centre 190, 116 wide), and the
+    // gap the title keeps from it.
+    private const float RulesButtonsRight = 248f, TitleGap = 8f;
     public const string TitleKey = "UI_Shop_Title";
     public const string CloseKey = "UI_Lobby_Popup_Close";
     public const string BuyKey = "UI_Popup_Shop_Description_Buy";
@@ -96,6 +100,12 @@ public static class ShopTemplates
         termsLink.Text_TermButton = terms.GameObject.GetComponentInChildren<UIText>(includeInactive: true);
         terms.OnClick.AddPersistentListener(termsLink.Click_TermsButton);
         var rates = UIBuild.KeyButton("Btn_ProbabilityOfDisclosure", body.Transform, new Vector2(0f, 1f), new Vector2(190, -32), new Vector2(116, 40), UIBuild.NeutralFill, RatesKey, null, 18f);
+        // The title keeps to the middle of the bar clear of the rules' buttons on both sides (the close
+        // button is narrower), shrinking there: on a narrow window a long title ran under them.
+        var titleRoom = title.GameObject.RectTransform!;
+        var titleInset = RulesButtonsRight + TitleGap - UIBuild.TitleBarInset;
+        titleRoom.OffsetMin = new Vector2(titleInset, titleRoom.OffsetMin.Y);
+        titleRoom.OffsetMax = new Vector2(-titleInset, titleRoom.OffsetMax.Y);
 
         // Balances and the VIP label under the title.
         var balances = UIBuild.Rect("Balances", body.Transform, new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(660, 48));

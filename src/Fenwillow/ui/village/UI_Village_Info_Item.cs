@@ -24,6 +24,11 @@ public sealed class UI_Village_Info_Item : Behaviour
     /// <summary>The room one row takes across the panel.</summary>
     public const float Width = 112f;
 
+    /// <summary>The name's size and the least it shrinks to (10 px on a 450-wide window).</summary>
+    public const float NameSize = 17f, NameMinSize = 16f;
+
+    private const float IconTop = 6f, IconSize = 32f;
+
     public ZF_Village? item { get; private set; }
     public ZF_Village_Status? villageStatus { get; private set; }
     public GameDefine.VillageInfoType infoType { get; private set; }
@@ -413,7 +418,7 @@ public sealed class UI_Village_Info_Item : Behaviour
         label.Text = "";
         var row = button.GameObject.AddComponent<UI_Village_Info_Item>();
         button.OnClick.AddPersistentListener(row.ClickSelf);
-        row.imageIcon = UIBuild.Fill(UIBuild.Rect("Image_Icon", button.Transform, new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(36, 36)), Color.White, null);
+        row.imageIcon = UIBuild.Fill(UIBuild.Rect("Image_Icon", button.Transform, new Vector2(0.5f, 1f), new Vector2(0, -IconTop - IconSize / 2), new Vector2(IconSize, IconSize)), Color.White, null);
         row.imageIcon.RaycastTarget = false;
         row.imageInfo = LobbyIcons.Get("info");
         row.imageUpgrade = row.imageMultiUpgrade = LobbyIcons.Get("growth");
@@ -426,7 +431,11 @@ public sealed class UI_Village_Info_Item : Behaviour
         row.imageVillageBuffManager = LobbyIcons.Get("flame");
         row.imageSelectLine = LobbyIcons.Get("line");
         row.imageRotationLine = LobbyIcons.Get("rotate");
-        row.textName = UIBuild.Text("Text_Name", button.Transform, 4, 22, 4, 46, 17f, UIBuild.TextLight);
+        // Two lines of the name fit under the icon, so a long name wraps (a long word cut) before it
+        // shrinks, and never below NameMinSize: readable on the narrowest window.
+        row.textName = UIBuild.Text("Text_Name", button.Transform, 4, 22, 4, IconTop + IconSize, NameSize, UIBuild.TextLight);
+        row.textName.MinFontSize = NameMinSize;
+        row.textName.BreakLongWords = true;
         var cost = UIBuild.Rect("Cost", button.Transform, new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(96, 22));
         row.textCost = UIBuild.Text("Text_Cost", cost.Transform, 0, 0, 0, 0, 18f, UIBuild.TextGold);
         cost.SetActive(false);
