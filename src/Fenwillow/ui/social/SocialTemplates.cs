@@ -114,6 +114,8 @@ public static class SocialTemplates
         }
 
         CompanionTemplates.Button("Btn_Close", body, CompanionTemplates.BottomCentre, new Vector2(0, 62), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.Click_Btn_Close);
+        // Everything after the guild panel closes up over it while the panel is hidden.
+        popup.SetGuildFold(body.Parent!.GameObject.RectTransform!, body.Children.SkipWhile(c => c.GameObject != guild).Skip(1).Select(c => c.GameObject.RectTransform!));
         return root;
     }
 

@@ -6,7 +6,8 @@ namespace Fenwillow;
 /// The player's own profile, opened by the lobby's portrait: the view of another player's profile
 /// (<see cref="UI_Popup_UserProfile"/> on the same object), drawn from the player's own
 /// synchronised user data read through the profile's one reader, so it shows what other players
-/// see. Its guild panel stays hidden (the lobby holds no guild record); it sends nothing.
+/// see, and its joined guild from the stored banner copy and member list (without one the panel
+/// hides and the parts below close up); it sends nothing.
 /// </summary>
 public sealed class UI_PopUp_Profile : Behaviour
 {
@@ -28,6 +29,15 @@ public sealed class UI_PopUp_Profile : Behaviour
         var entries = UserProfileData.MakeRequestData(0, null);
         foreach (var entry in entries)
             entry.data = (entry.sortID ?? "").StartsWith("FindNickName_", StringComparison.Ordinal) ? nickname : store.GetData(entry.sortID ?? "");
-        return UserProfileData.ParseResponseData(entries);
+        var profile = UserProfileData.ParseResponseData(entries);
+        // The joined guild as the lobby's banner copy and the last member list hold it.
+        var guildId = store.GetJoinedGuildID();
+        if (guildId is not (0 or -1) && store.GetJoinedGuildData() is { } joined)
+        {
+            var members = store.GetMyGuildMemberInfos();
+            profile.GuildData = new Data_GuildItem { id = guildId, name = joined.name, image = joined.image, level = joined.level, headCount = members.Count };
+            profile.GuildMemberData = members.FirstOrDefault(m => m.CheckMember());
+        }
+        return profile;
     }
 }

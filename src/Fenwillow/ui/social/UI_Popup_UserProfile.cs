@@ -55,6 +55,37 @@ public sealed class UI_Popup_UserProfile : Behaviour
     public List<GameObject> Obj_PartySlotList { get; } = [];
     public UIText? Text_SlotCount { get; set; }
 
+    // The popup's frame and the parts laid out below the guild panel, with their built offsets, so
+    // that hiding the panel closes the gap it would leave.
+    private RectTransform? _frame;
+    private float _frameHeight;
+    private readonly List<(RectTransform Part, Vector2 Min, Vector2 Max)> _belowGuild = [];
+
+    /// <summary>Records the frame and the parts below the guild panel as built.</summary>
+    public void SetGuildFold(RectTransform frame, IEnumerable<RectTransform> below)
+    {
+        _frame = frame;
+        _frameHeight = frame.SizeDelta.Y;
+        _belowGuild.Clear();
+        foreach (var part in below) _belowGuild.Add((part, part.OffsetMin, part.OffsetMax));
+    }
+
+    // Without the panel the frame is shorter by the panel's height: parts hung from the top move up
+    // by as much, parts stretched between the edges lose it from their top, bottom ones stay put.
+    private void FoldGuildPanel(bool shown)
+    {
+        if (_frame == null || Panel_guild?.RectTransform is not { } panel) return;
+        var lift = shown ? 0f : panel.SizeDelta.Y;
+        _frame.SizeDelta = new Vector2(_frame.SizeDelta.X, _frameHeight - lift);
+        foreach (var (part, min, max) in _belowGuild)
+        {
+            var up = new Vector2(0, lift);
+            if (part.AnchorMin.Y >= 1f) (part.OffsetMin, part.OffsetMax) = (min + up, max + up);
+            else if (part.AnchorMax.Y >= 1f) (part.OffsetMin, part.OffsetMax) = (min, max + up);
+            else (part.OffsetMin, part.OffsetMax) = (min, max);
+        }
+    }
+
     protected override void Awake()
     {
         PopUpBinding.Bind(this, ShowCallback, HideCallback);
@@ -79,6 +110,7 @@ public sealed class UI_Popup_UserProfile : Behaviour
 
     private void SetGuildInfo(UserProfileData profile)
     {
+        FoldGuildPanel(profile.GuildData != null);
         if (profile.GuildData is not { } guild)
         {
             Panel_guild?.SetActive(false);
@@ -88,6 +120,8 @@ public sealed class UI_Popup_UserProfile : Behaviour
         Text_guildLevel?.Text = "[Lv." + guild.FinalLevel.ToString(CultureInfo.InvariantCulture) + "] ";
         Text_guildName?.Text = RichText.Escape(guild.name);
         Image_guildImage?.Sprite = RankingDataUtils.GuildBadgeIcon(guild.image);
+        // The own profile knows its member count but not the guild's limit: no count then.
+        Text_guildHeadCount?.GameObject.SetActive(guild.maxHeadCount > 0);
         Text_guildHeadCount?.Text = string.Create(CultureInfo.InvariantCulture, $"[{guild.headCount}/{guild.maxHeadCount}]");
         if (profile.GuildMemberData is { } member)
         {

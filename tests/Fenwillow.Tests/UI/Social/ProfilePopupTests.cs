@@ -88,6 +88,39 @@ public sealed class ProfilePopupTests : IDisposable
     }
 
     [Fact]
+    public void The_own_profile_without_a_guild_closes_the_gap_and_with_one_shows_its_name()
+    {
+        var popup = _r.Show<UI_Popup_UserProfile>(UI_Popup_UserProfile.PopupName);
+        var panel = popup.Panel_guild!.RectTransform!;
+        var frame = popup.Transform.FindDeep("Panel")!.GameObject.RectTransform!;
+        var preview = popup.UI_Panel_CharacterStatusPreview!.GameObject.RectTransform!;
+        var bullets = popup.Transform.FindDeep("ScrollRect_Bullet")!.GameObject.RectTransform!;
+
+        _r.Store.SetJoinedGuildID(42);
+        _r.Store.SetJoinedGuildData(new UserSecureDataManager.Data_GuildItem_Temp("Guild_Icon_1", 4, "Owls"));
+        popup.SetView(UI_PopUp_Profile.Own(_r.Store, "Me"), UI_Popup_UserProfile.ViewType.Other);
+        Assert.True(popup.Panel_guild.ActiveSelf);
+        Assert.Equal("Owls", RichText.Strip(popup.Text_guildName!.Text));
+        var (height, previewTop, bulletsTop, bulletsBottom) = (frame.SizeDelta.Y, preview.OffsetMax.Y, bullets.OffsetMax.Y, bullets.OffsetMin.Y);
+
+        _r.Store.SetJoinedGuildID(0);
+        popup.SetView(UI_PopUp_Profile.Own(_r.Store, "Me"), UI_Popup_UserProfile.ViewType.Other);
+        Assert.False(popup.Panel_guild.ActiveSelf);
+        var gap = panel.SizeDelta.Y;
+        Assert.Equal(height - gap, frame.SizeDelta.Y);
+        // The next part starts where it started below the panel, lifted by the whole panel.
+        Assert.Equal(previewTop + gap, preview.OffsetMax.Y);
+        Assert.Equal(bulletsTop + gap, bullets.OffsetMax.Y);
+        // The stretched bullet list keeps its height: its bottom edge rises with the frame's.
+        Assert.Equal(bulletsBottom, bullets.OffsetMin.Y);
+
+        // Joining again puts the panel and the parts back where they were built.
+        _r.Store.SetJoinedGuildID(42);
+        popup.SetView(UI_PopUp_Profile.Own(_r.Store, "Me"), UI_Popup_UserProfile.ViewType.Other);
+        Assert.Equal((height, previewTop), (frame.SizeDelta.Y, preview.OffsetMax.Y));
+    }
+
+    [Fact]
     public void The_status_preview_shows_the_players_stats_and_keeps_them_when_a_profile_has_none()
     {
         var status = new Status();
