@@ -4,10 +4,10 @@ namespace Fenwillow.Tests.Desktop;
 /// The command line's automatic play test, headless from an empty save against the in-process
 /// server, the device clock pinned: the sample chapter played by automatic combat and automatic choices, twice, with the
 /// equip and extract steps between, the report printed and exit 0; a stalled step ends the run
-/// at its frame budget with a failure naming the step. Each run is a child process, so the class
-/// touches no static holder and runs beside the others.
+/// at its frame budget with a failure naming the step. It stays in the one-after-another
+/// collection: under a loaded machine the opening guide can start in the lobby before the tester
+/// does, and the guide waits for a player's touch the tester never gives.
 /// </summary>
-[RunsInParallel]
 public class AutoTestRunTests
 {
     [Fact]

@@ -838,10 +838,10 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     {
         StartAHero(7);
         var (_, hub) = _steps.EnterTheFreeRaid();
-        // The raid's time runs out three seconds in, long before the boss falls.
+        // The raid's time runs out ten seconds in (the golem walks up to the hero first), long before it falls.
         var strip = OutGame.Instance!.ui_Top!.uI_Top_StageInfo!;
-        strip.StartRaidTimer(2.5f);
-        Play(() => UIPopUpManager.Instance!.CheckIsView(UI_Popup_RaidRequest_Lose.PopupName), "the raid's lose result", maxFrames: 60 * 10, keepHeroAlive: true);
+        strip.StartRaidTimer(10f);
+        Play(() => UIPopUpManager.Instance!.CheckIsView(UI_Popup_RaidRequest_Lose.PopupName), "the raid's lose result", maxFrames: 60 * 20, keepHeroAlive: true);
         // The boss stands; the damage the hero's shots dealt in the run is in the day's totals and shown.
         var lose = UIPopUpManager.Instance!.Get<UI_Popup_RaidRequest_Lose>(UI_Popup_RaidRequest_Lose.PopupName)!;
         var day = Store.GetDailyRaidData(0).data;

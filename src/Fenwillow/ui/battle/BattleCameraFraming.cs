@@ -43,7 +43,7 @@ public sealed class BattleCameraFraming : Behaviour
         Room = map != null ? RoomDepth(map) : null;
         var bottom = map != null ? CoveredBelowRoom(follow, map, height, top) : CoveredFromBottom();
         Bottom = bottom;
-        if (Room is { } room) FitZoom(follow, room, map!.Width, height, top, bottom);
+        if (Room is { } room) FitZoom(follow, room, height, top, bottom);
         Apply(follow, hero.Transform.Position, height, top, bottom);
     }
 
@@ -107,19 +107,16 @@ public sealed class BattleCameraFraming : Behaviour
 
     /// <summary>
     /// Zooms the camera out, when its distance would show less than the whole room's depth in the
-    /// open band or less than the room's <paramref name="roomWidth"/> across the window (a tall
-    /// narrow window), until the room fits both exactly; a distance that shows more is left alone.
+    /// open band, until the room fits the band exactly; a distance that shows more is left alone.
     /// </summary>
-    public static void FitZoom(CameraFollow follow, (float Near, float Far) room, float roomWidth, float height, float top, float bottom)
+    public static void FitZoom(CameraFollow follow, (float Near, float Far) room, float height, float top, float bottom)
     {
         if (follow.GameObject.GetComponent<Camera>() is not { } camera) return;
         var depth = camera.Projection.Project(new Vector3(0f, 0f, room.Far)).Y - camera.Projection.Project(new Vector3(0f, 0f, room.Near)).Y;
-        var across = camera.Projection.Project(new Vector3(roomWidth / 2f, 0f, 0f)).X - camera.Projection.Project(new Vector3(-roomWidth / 2f, 0f, 0f)).X;
         var band = height - top - bottom;
         if (depth <= 0f || band <= 0f) return;
         var view = camera.View;
         var fit = band / depth;
-        if (across > 0f) fit = Math.Min(fit, Screen.Width / across);
         if (view.Zoom > 0f && view.Zoom <= fit) return;
         view.Zoom = fit;
         camera.View = view;

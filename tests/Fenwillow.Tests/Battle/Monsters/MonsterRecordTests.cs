@@ -158,6 +158,9 @@ public sealed class MonsterRecordTests : IDisposable
         Assert.Contains(monsters, m => m.Grade == 4);
         Assert.Contains(monsters, m => m.Grade == 5);
         Assert.All(monsters, m => Assert.Contains(m.NormalAttack!, _content.Zf.zf_Monster_SkillList.Items.Keys));
-        Assert.Equal(monsters.Count, monsters.Select(m => m.Prefab).Distinct().Count());
+        // Each kind has its own model; the raid's boss is the golem grown big, so it wears the golem's.
+        var kinds = monsters.Where(m => m.Grade != (int)GameDefine.MonsterGrade.RaidBoss).ToList();
+        Assert.Equal(kinds.Count, kinds.Select(m => m.Prefab).Distinct().Count());
+        Assert.All(monsters.Where(m => m.Grade == (int)GameDefine.MonsterGrade.RaidBoss), boss => Assert.Contains(kinds, m => m.Prefab == boss.Prefab));
     }
 }

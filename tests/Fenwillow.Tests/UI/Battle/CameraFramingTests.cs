@@ -33,29 +33,6 @@ public sealed class CameraFramingTests
         Assert.Equal(units, shift, 3);
     }
 
-    // A tall narrow window (450 x 1000) framed only the room's depth, so a room wider than the
-    // window ran past both sides (its floor sign cut). The zoom now shows the whole width too,
-    // and a camera already showing more of the room is left as it is.
-    [Theory]
-    // a 40-unit-deep room allows 1000 / 40 = 25 px a unit, 45 units across only 450 / 45 = 10
-    [InlineData(450, 1000, 45f, 40f, 30f, 10f)]
-    [InlineData(450, 1000, 20f, 40f, 30f, 22.5f)]  // 20 units across fit at 22.5 px a unit
-    [InlineData(450, 1000, 20f, 20f, 30f, 22.5f)]
-    [InlineData(1200, 700, 20f, 20f, 30f, 30f)]   // the depth would allow 35, the width 60: the camera's 30 stays
-    [InlineData(1200, 700, 20f, 40f, 30f, 17.5f)] // the depth rules on a wide window
-    public void The_zoom_shows_the_whole_room_across_a_narrow_window(int width, int height, float roomWidth, float roomDepth, float zoom, float expected)
-    {
-        using var f = new HudFixture(width, height);
-        var (follow, _) = Rig(f);
-        var camera = follow.GameObject.GetComponent<Camera>()!;
-        camera.View = new Camera2D(Vector2.Zero, zoom);
-        camera.Projection = new TiltedGroundProjection();
-
-        BattleCameraFraming.FitZoom(follow, (-roomDepth / 2f, roomDepth / 2f), roomWidth, height, 0f, 0f);
-
-        Assert.Equal(expected, camera.View.Zoom, 3);
-    }
-
     [Fact]
     public void The_shift_rides_on_the_offset_the_hero_manager_sets_and_is_taken_back_when_clear()
     {
