@@ -446,17 +446,8 @@ public sealed class GrowthTextTests : IDisposable
 /// </summary>
 public sealed class GrowthEntryTextTests
 {
-    public static TheoryData<GameLanguage, int, int> LanguageShapes()
-    {
-        var data = new TheoryData<GameLanguage, int, int>();
-        foreach (var language in LocalizationService.Languages)
-            foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000) })
-                data.Add(language, w, h);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(LanguageShapes))]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Every_entry_description_stays_in_its_box_at_a_readable_size(GameLanguage language, int width, int height)
     {
         using var f = new GrowthFixture(width, height);
