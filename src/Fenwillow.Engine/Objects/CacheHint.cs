@@ -17,4 +17,12 @@ internal static class CacheHint
         var at = (byte*)Unsafe.As<object, nint>(ref o);
         for (var k = 0; k < lines; k++) Sse.Prefetch0(at + 64 * k);
     }
+
+    /// <summary>The same for an array element or another place (the lines from its address on).</summary>
+    public static unsafe void Fetch<T>(ref T at, int lines)
+    {
+        if (!Sse.IsSupported) return;
+        var p = (byte*)Unsafe.AsPointer(ref at);
+        for (var k = 0; k < lines; k++) Sse.Prefetch0(p + 64 * k);
+    }
 }

@@ -29,11 +29,11 @@ public class Transform : Component
     private int _worldVersion;
 
     /// <summary>
-    /// Colliders in the physics world on this object, in the order they joined: the first here
-    /// (null while none), any more after it. A moved shot's mark reaches its one collider without
-    /// reading a list and its array.
+    /// Colliders in the physics world on this object, in the order they joined: the first one's
+    /// slot here (-1 while none), any more after it. A moved shot's mark reaches its one collider's
+    /// slot without reading the collider, a list or its array.
     /// </summary>
-    internal Collider? WorldCollider;
+    internal int WorldSlot = -1;
     internal List<Collider>? MoreWorldColliders;
 
     public Transform? Parent { get; private set; }
@@ -300,9 +300,9 @@ public class Transform : Component
         if (_dirty) return;
         _dirty = true;
         if (_agent != null) NavSimulator.Moved(_agent, _manyAgents ? this : null);
-        if (WorldCollider != null)
+        if (WorldSlot >= 0)
         {
-            Physics.MarkMoved(WorldCollider);
+            Physics.MarkMoved(WorldSlot);
             if (MoreWorldColliders != null)
                 foreach (var c in MoreWorldColliders) Physics.MarkMoved(c);
         }

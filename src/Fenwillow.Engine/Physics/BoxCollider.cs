@@ -14,8 +14,5 @@ public sealed class BoxCollider : Collider
     public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }
     public Vector3 Size { get => _size; set { _size = value; ShapeChanged(); } }
 
-    internal override WorldShape WorldShape() => Engine.WorldShape.Box(
-        Transform.TransformPoint(Center),
-        Transform.Rotation,
-        Vector3.Abs(Size * Transform.LossyScale) * 0.5f);
+    internal override LocalShape Local => LocalShape.Box(_center, _size);
 }

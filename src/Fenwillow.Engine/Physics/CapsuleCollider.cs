@@ -30,22 +30,5 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override WorldShape WorldShape()
-    {
-        var scale = Vector3.Abs(Transform.LossyScale);
-        // Named components, not the vector's indexer with a variable index: the optimised code
-        // of that indexer gave another axis now and then, so a capsule's cached shape could
-        // differ from the same shape worked out a moment later.
-        var (along, across, axis) = _direction switch
-        {
-            0 => (scale.X, MathF.Max(scale.Y, scale.Z), Vector3.UnitX),
-            1 => (scale.Y, MathF.Max(scale.Z, scale.X), Vector3.UnitY),
-            _ => (scale.Z, MathF.Max(scale.X, scale.Y), Vector3.UnitZ),
-        };
-        var radius = MathF.Abs(_radius) * across;
-        var halfSegment = MathF.Max(0f, MathF.Abs(_height) * along * 0.5f - radius);
-        var center = Transform.TransformPoint(_center);
-        var offset = Transform.TransformDirection(axis) * halfSegment;
-        return Engine.WorldShape.Capsule(center - offset, center + offset, radius);
-    }
+    internal override LocalShape Local => LocalShape.Capsule(_center, _radius, _height, _direction);
 }

@@ -59,15 +59,10 @@ public abstract class Collider : Behaviour
     /// <summary>Set while the collider is in the physics world.</summary>
     internal bool InWorld;
 
-    // Broad-phase bookkeeping (see Physics.BroadPhase.cs).
+    // Broad-phase bookkeeping (see Physics.BroadPhase.cs): the cached shape, its cells and the
+    // refresh marks are kept by slot, beside the other colliders'.
     internal long JoinOrder;
     internal int Slot = -1;
-    internal WorldShape Cached;
-    internal Bounds CachedBounds;
-    internal bool MoveQueued;
-    internal bool RefileQueued;   // its contact filter changed: filed again in its cells at the refresh
-    internal bool IsOversize;
-    internal int CellX0, CellZ0, CellX1 = -1, CellZ1 = -1;
 
     /// <summary>The live trigger contacts this collider is in (see Physics.Triggers.cs).</summary>
     internal List<Physics.Touch>? TouchList;
@@ -86,19 +81,15 @@ public abstract class Collider : Behaviour
         return Physics.CastOne(this, WorldShape(), origin, dir, maxDistance, out hit);
     }
 
+    /// <summary>The collider's own shape, as its size setters hold it.</summary>
+    internal abstract LocalShape Local { get; }
+
     /// <summary>The collider's shape in world space now.</summary>
-    internal abstract WorldShape WorldShape();
+    internal WorldShape WorldShape() => Local.Place(Transform);
 
     /// <summary>Tells the world that this collider's shape changed (a size, radius or centre).</summary>
-    private protected void ShapeChanged() => Physics.MarkMoved(this);
+    private protected void ShapeChanged() => Physics.ShapeChanged(this);
 
     protected internal sealed override void OnEnable() => Physics.Register(this);
     protected internal sealed override void OnDisable() => Physics.Unregister(this);
-
-    /// <summary>Largest absolute axis of the transform's world scale.</summary>
-    private protected float MaxLossyScale()
-    {
-        var s = Vector3.Abs(Transform.LossyScale);
-        return MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-    }
 }

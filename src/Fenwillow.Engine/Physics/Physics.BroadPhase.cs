@@ -185,6 +185,27 @@ public static partial class Physics
     }
 
     private static SlotInfo[] _slotInfo = new SlotInfo[64];
+
+    /// <summary>
+    /// What refreshing a moved collider reads and writes, by slot, side by side: its transform, its
+    /// own shape (copied from the collider when it joins and when a size setter changes it), the
+    /// world shape cached from the two, and the far corner of the cells it sits in (the near one
+    /// is in <see cref="SlotInfo"/>). A crowd's refresh reads each moved collider's transform and
+    /// these, never the collider or its object.
+    /// </summary>
+    private struct SlotShape
+    {
+        public Transform? Transform;
+        public LocalShape Local;
+        public WorldShape World;
+        public int CellX1, CellZ1;
+    }
+
+    private static SlotShape[] _slotShapes = new SlotShape[64];
+    // Per slot: queued for the refresh (set exactly while the slot is in MovedQueue, whatever
+    // collider holds it), to be filed again under a changed contact filter, kept aside from the grid.
+    private static byte[] _slotMarks = new byte[64];
+    private const byte Queued = 1, Refile = 2, Aside = 4;
     // Per slot, the cells the collider sits in (in the order Insert visits them) and its place in
     // each: leaving a cell takes no search. Kept with the slot, so a reused slot reuses its array.
     private static Cell[][] _slotCells = new Cell[64][];
@@ -192,7 +213,7 @@ public static partial class Physics
     private static readonly Stack<int> FreeSlots = new();
     private static int _slotCount;
     private static int _stamp;
-    private static readonly List<Collider> MovedQueue = [];
+    private static readonly List<int> MovedQueue = [];
     private static readonly List<int> Oversize = [];
     private static readonly List<int> CandidateScratch = [];
 
@@ -212,7 +233,7 @@ public static partial class Physics
             NewCellWorld();
             Oversize.Clear();
             ResetOccupied();
-            foreach (var c in Colliders.InOrder()) Insert(c);
+            foreach (var c in Colliders.InOrder()) Insert(c.Slot);
         }
     }
 
@@ -313,12 +334,27 @@ public static partial class Physics
     /// <summary>Queues a collider whose shape may have changed; the next query or step refreshes it.</summary>
     internal static void MarkMoved(Collider c)
     {
-        if (!c.InWorld || c.MoveQueued) return;
-        c.MoveQueued = true;
-        MovedQueue.Add(c);
+        if (c.Slot >= 0) MarkMoved(c.Slot);
     }
 
-    private static void AddToBroadPhase(Collider c)
+    /// <summary>Queues the collider in the slot (one in the world) for the next refresh.</summary>
+    internal static void MarkMoved(int slot)
+    {
+        ref var marks = ref _slotMarks[slot];
+        if ((marks & Queued) != 0) return;
+        marks |= Queued;
+        MovedQueue.Add(slot);
+    }
+
+    /// <summary>Takes a collider's new size beside its slot and queues it (nothing while it is out of the world).</summary>
+    internal static void ShapeChanged(Collider c)
+    {
+        if (c.Slot < 0) return;
+        _slotShapes[c.Slot].Local = c.Local;
+        MarkMoved(c.Slot);
+    }
+
+    private static void AddToBroadPhase(Collider c, Transform t)
     {
         int slot;
         if (FreeSlots.Count > 0) slot = FreeSlots.Pop();
@@ -330,6 +366,8 @@ public static partial class Physics
                 Array.Resize(ref _slots, slot * 2);
                 Array.Resize(ref _stamps, slot * 2);
                 Array.Resize(ref _slotInfo, slot * 2);
+                Array.Resize(ref _slotShapes, slot * 2);
+                Array.Resize(ref _slotMarks, slot * 2);
                 Array.Resize(ref _slotCells, slot * 2);
                 Array.Resize(ref _slotAt, slot * 2);
             }
@@ -337,15 +375,18 @@ public static partial class Physics
         _slots[slot] = c;
         _stamps[slot] = 0;
         c.Slot = slot;
-        c.RefileQueued = false;
-        c.Cached = c.WorldShape();
-        c.CachedBounds = c.Cached.Bounds;
+        // A slot given up while queued stays queued: the refresh takes its new collider.
+        _slotMarks[slot] &= Queued;
+        ref var shape = ref _slotShapes[slot];
+        shape.Transform = t;
+        shape.Local = c.Local;
+        shape.World = shape.Local.Place(t);
         ref var info = ref _slotInfo[slot];
-        info.Bounds = c.CachedBounds;
+        info.Bounds = shape.World.Bounds;
         info.Groups = c.ContactGroups;
         info.Mask = c.ContactMask;
         info.Trigger = c.IsTrigger;
-        Insert(c);
+        Insert(slot);
     }
 
     /// <summary>Copies whether a collider is a trigger beside its slot (nothing while it is out of the world).</summary>
@@ -366,9 +407,9 @@ public static partial class Physics
         // Filed again under the new filter's run by the next refresh, with any move made before it
         // (a shot thrown sets its filter, then its place): a cell finds a leaving item by its place,
         // whatever its record says, and nothing reads the runs before the refresh.
-        if (c.IsOversize) return;
-        c.RefileQueued = true;
-        MarkMoved(c);
+        if ((_slotMarks[slot] & Aside) != 0) return;
+        _slotMarks[slot] |= Refile;
+        MarkMoved(slot);
     }
 
     /// <summary>The order of a cell's runs: by groups, then by mask, each read as unsigned.</summary>
@@ -376,14 +417,17 @@ public static partial class Physics
 
     private static void RemoveFromBroadPhase(Collider c)
     {
-        RemoveFromCells(c);
-        _slots[c.Slot] = null;
-        FreeSlots.Push(c.Slot);
+        var slot = c.Slot;
+        RemoveFromCells(slot);
+        _slots[slot] = null;
+        _slotShapes[slot].Transform = null;
+        _slotMarks[slot] &= Queued;
+        FreeSlots.Push(slot);
         c.Slot = -1;
         if (Colliders.Count == 0)
         {
             // Nothing left: start the occupied rectangle afresh (queued entries are all stale).
-            foreach (var m in MovedQueue) m.MoveQueued = false;
+            foreach (var m in MovedQueue) _slotMarks[m] = 0;
             MovedQueue.Clear();
             ResetOccupied();
         }
@@ -391,8 +435,9 @@ public static partial class Physics
 
     private static void ResetBroadPhase()
     {
-        foreach (var m in MovedQueue) m.MoveQueued = false;
         MovedQueue.Clear();
+        Array.Clear(_slotMarks);
+        Array.Clear(_slotShapes);
         NewCellWorld();
         Oversize.Clear();
         FreeSlots.Clear();
@@ -417,21 +462,24 @@ public static partial class Physics
         for (var i = 0; i < MovedQueue.Count; i++)
         {
             FetchAhead(i);
-            var c = MovedQueue[i];
-            c.MoveQueued = false;
-            if (!c.InWorld) continue;
-            c.Cached = c.WorldShape();
-            c.CachedBounds = c.Cached.Bounds;
-            _slotInfo[c.Slot].Bounds = c.CachedBounds;
-            var inGrid = CellRange(c.CachedBounds, out var x0, out var z0, out var x1, out var z1);
-            if (inGrid && !c.IsOversize && !c.RefileQueued)
+            var slot = MovedQueue[i];
+            var marks = _slotMarks[slot];
+            _slotMarks[slot] = (byte)(marks & Aside);
+            // A slot given up since it was queued, and not taken again.
+            if (_slots[slot] == null) continue;
+            ref var shape = ref _slotShapes[slot];
+            shape.World = shape.Local.Place(shape.Transform!);
+            ref var info = ref _slotInfo[slot];
+            info.Bounds = shape.World.Bounds;
+            var inGrid = CellRange(info.Bounds, out var x0, out var z0, out var x1, out var z1);
+            if (inGrid && (marks & (Aside | Refile)) == 0)
             {
-                if (x0 != c.CellX0 || z0 != c.CellZ0 || x1 != c.CellX1 || z1 != c.CellZ1) MoveCells(c, x0, z0, x1, z1);
+                // Within the same cells (most steps of most colliders) nothing in the grid changes.
+                if (x0 != info.CellX0 || z0 != info.CellZ0 || x1 != shape.CellX1 || z1 != shape.CellZ1) MoveCells(slot, x0, z0, x1, z1);
                 continue;
             }
-            c.RefileQueued = false;
-            RemoveFromCells(c);
-            Insert(c);
+            RemoveFromCells(slot);
+            Insert(slot);
         }
         MovedQueue.Clear();
     }
@@ -445,10 +493,11 @@ public static partial class Physics
     /// cells it no longer touches and joins only those it did not touch, keeping its place in the
     /// others (their entries renumbered to the new range's order, as <see cref="Insert"/> visits it).
     /// </summary>
-    private static void MoveCells(Collider c, int x0, int z0, int x1, int z1)
+    private static void MoveCells(int slot, int x0, int z0, int x1, int z1)
     {
-        var slot = c.Slot;
-        var (ox0, oz0, ox1, oz1) = (c.CellX0, c.CellZ0, c.CellX1, c.CellZ1);
+        ref var info = ref _slotInfo[slot];
+        ref var shape = ref _slotShapes[slot];
+        var (ox0, oz0, ox1, oz1) = (info.CellX0, info.CellZ0, shape.CellX1, shape.CellZ1);
         var oldDepth = oz1 - oz0 + 1;
         var depth = z1 - z0 + 1;
         var count = (x1 - x0 + 1) * depth;
@@ -481,9 +530,7 @@ public static partial class Physics
             _slotCells[slot] = cells = new Cell[size];
             _slotAt[slot] = at = new int[size];
         }
-        c.CellX0 = x0; c.CellZ0 = z0; c.CellX1 = x1; c.CellZ1 = z1;
-        _slotInfo[slot].CellX0 = x0;
-        _slotInfo[slot].CellZ0 = z0;
+        (info.CellX0, info.CellZ0, shape.CellX1, shape.CellZ1) = (x0, z0, x1, z1);
         for (var entry = 0; entry < count; entry++)
         {
             if (kept[entry] is { } cell)
@@ -506,30 +553,34 @@ public static partial class Physics
 
     /// <summary>
     /// Asks for what the refresh of the queued colliders a few places ahead reads (see
-    /// <see cref="CacheHint"/>): the collider's own fields eight ahead, its object four ahead, its
-    /// transform (world values and matrices) two ahead.
+    /// <see cref="CacheHint"/>): the slot's shape eight ahead, its transform (world values and
+    /// matrices) and the slot's record four ahead.
     /// </summary>
     private static void FetchAhead(int i)
     {
         var queue = CollectionsMarshal.AsSpan(MovedQueue);
-        if (i + 8 < queue.Length) CacheHint.Fetch(queue[i + 8], 4);
-        if (i + 4 < queue.Length && queue[i + 4].AttachedTo is { } go) CacheHint.Fetch(go, 1);
-        if (i + 2 < queue.Length && queue[i + 2].AttachedTo is { } near) CacheHint.Fetch(near.Transform, 3);
+        if (i + 8 < queue.Length) CacheHint.Fetch(ref _slotShapes[queue[i + 8]], 3);
+        if (i + 4 < queue.Length)
+        {
+            var slot = queue[i + 4];
+            if (_slotShapes[slot].Transform is { } near) CacheHint.Fetch(near, 3);
+            CacheHint.Fetch(ref _slotInfo[slot], 1);
+        }
     }
 
-    private static void Insert(Collider c)
+    /// <summary>Files the slot's collider in the cells its cached bounds touch, or aside from the grid.</summary>
+    private static void Insert(int slot)
     {
-        if (!CellRange(c.CachedBounds, out var x0, out var z0, out var x1, out var z1))
+        ref var info = ref _slotInfo[slot];
+        if (!CellRange(info.Bounds, out var x0, out var z0, out var x1, out var z1))
         {
-            c.IsOversize = true;
-            Oversize.Add(c.Slot);
+            _slotMarks[slot] |= Aside;
+            Oversize.Add(slot);
             return;
         }
-        c.IsOversize = false;
-        c.CellX0 = x0; c.CellZ0 = z0; c.CellX1 = x1; c.CellZ1 = z1;
-        var slot = c.Slot;
-        _slotInfo[slot].CellX0 = x0;
-        _slotInfo[slot].CellZ0 = z0;
+        _slotMarks[slot] &= unchecked((byte)~Aside);
+        ref var shape = ref _slotShapes[slot];
+        (info.CellX0, info.CellZ0, shape.CellX1, shape.CellZ1) = (x0, z0, x1, z1);
         var count = (x1 - x0 + 1) * (z1 - z0 + 1);
         var cells = _slotCells[slot];
         if (cells == null || cells.Length < count)
@@ -554,18 +605,20 @@ public static partial class Physics
         _maxCellZ = Math.Max(_maxCellZ, z1);
     }
 
-    private static void RemoveFromCells(Collider c)
+    /// <summary>Takes the slot's collider out of its cells (or from aside).</summary>
+    private static void RemoveFromCells(int slot)
     {
-        if (c.Slot < 0) return;
-        if (c.IsOversize)
+        if ((_slotMarks[slot] & Aside) != 0)
         {
-            Oversize.Remove(c.Slot);
-            c.IsOversize = false;
+            Oversize.Remove(slot);
+            _slotMarks[slot] &= unchecked((byte)~Aside);
             return;
         }
-        var cells = _slotCells[c.Slot];
-        var at = _slotAt[c.Slot];
-        var count = (c.CellX1 - c.CellX0 + 1) * (c.CellZ1 - c.CellZ0 + 1);
+        ref var info = ref _slotInfo[slot];
+        ref var shape = ref _slotShapes[slot];
+        var cells = _slotCells[slot];
+        var at = _slotAt[slot];
+        var count = (shape.CellX1 - info.CellX0 + 1) * (shape.CellZ1 - info.CellZ0 + 1);
         for (var e = 0; e < count; e++)
         {
             var cell = cells[e];
@@ -573,8 +626,17 @@ public static partial class Physics
             if (cell.Count == 0 && cell.GivenBack) DropCell(cell);
             cells[e] = null!;
         }
-        c.CellX0 = 0; c.CellZ0 = 0; c.CellX1 = -1; c.CellZ1 = -1;
+        (info.CellX0, info.CellZ0, shape.CellX1, shape.CellZ1) = (0, 0, -1, -1);
     }
+
+    /// <summary>Whether the slot's collider is kept aside from the grid (too large, or not finite).</summary>
+    private static bool IsAside(int slot) => (_slotMarks[slot] & Aside) != 0;
+
+    /// <summary>The collider's cached world shape (it is in the world).</summary>
+    private static ref readonly WorldShape ShapeOf(Collider c) => ref _slotShapes[c.Slot].World;
+
+    /// <summary>The collider's cached world bounds (it is in the world).</summary>
+    private static ref readonly Bounds BoundsOf(Collider c) => ref _slotInfo[c.Slot].Bounds;
 
     /// <summary>The cells a box touches (widened by a hair); false when it is not finite or too large for the grid.</summary>
     private static bool CellRange(in Bounds b, out int x0, out int z0, out int x1, out int z1, int most = MaxCellsPerCollider)
@@ -653,7 +715,7 @@ public static partial class Physics
         {
             var c = _slots[slot]!;
             if (!Accepts(c, layerMask, queryTriggers)) continue;
-            if (!queryBounds.Intersects(c.CachedBounds) || !Geometry.Overlaps(query, c.Cached)) continue;
+            if (!queryBounds.Intersects(_slotInfo[slot].Bounds) || !Geometry.Overlaps(query, _slotShapes[slot].World)) continue;
             found.Add(c);
             if (firstOnly) break;
         }
@@ -692,7 +754,7 @@ public static partial class Physics
 
     private static void TryNearer(Collider c, Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool queryTriggers, ref bool found, ref RaycastHit hit)
     {
-        if (!Accepts(c, layerMask, queryTriggers) || !CastOne(c, c.Cached, origin, dir, maxDistance, out var h)) return;
+        if (!Accepts(c, layerMask, queryTriggers) || !CastOne(c, ShapeOf(c), origin, dir, maxDistance, out var h)) return;
         if (!found || h.Distance < hit.Distance || (h.Distance == hit.Distance && c.JoinOrder < hit.Collider!.JoinOrder))
         {
             hit = h;
@@ -708,7 +770,7 @@ public static partial class Physics
         if (walk.CellEstimate > Colliders.Count)
         {
             foreach (var c in Colliders.InOrder())
-                if (Accepts(c, layerMask, queryTriggers) && CastOne(c, c.Cached, origin, dir, maxDistance, out var h)) into.Add(h);
+                if (Accepts(c, layerMask, queryTriggers) && CastOne(c, ShapeOf(c), origin, dir, maxDistance, out var h)) into.Add(h);
             return;
         }
         while (walk.Next(out var cell, out _))
@@ -718,12 +780,12 @@ public static partial class Physics
                 if (_stamps[slot] == stamp) continue;
                 _stamps[slot] = stamp;
                 var c = _slots[slot]!;
-                if (Accepts(c, layerMask, queryTriggers) && CastOne(c, c.Cached, origin, dir, maxDistance, out var h)) into.Add(h);
+                if (Accepts(c, layerMask, queryTriggers) && CastOne(c, ShapeOf(c), origin, dir, maxDistance, out var h)) into.Add(h);
             }
         foreach (var slot in Oversize)
         {
             var c = _slots[slot]!;
-            if (Accepts(c, layerMask, queryTriggers) && CastOne(c, c.Cached, origin, dir, maxDistance, out var h)) into.Add(h);
+            if (Accepts(c, layerMask, queryTriggers) && CastOne(c, ShapeOf(c), origin, dir, maxDistance, out var h)) into.Add(h);
         }
     }
 

@@ -139,7 +139,7 @@ public static partial class Physics
             var a = _slots[slot]!;
             foreach (var b in Colliders.InOrder())
             {
-                if (b == a || (b.IsOversize && b.JoinOrder < a.JoinOrder) || (!a.IsTrigger && !b.IsTrigger)) continue;
+                if (b == a || (IsAside(b.Slot) && b.JoinOrder < a.JoinOrder) || (!a.IsTrigger && !b.IsTrigger)) continue;
                 TestPair(a, b, step);
             }
         }
@@ -160,25 +160,28 @@ public static partial class Physics
         if ((a.Groups & b.Mask) == 0 || (b.Groups & a.Mask) == 0
             || Math.Max(a.CellX0, b.CellX0) != cellX || Math.Max(a.CellZ0, b.CellZ0) != cellZ
             || (!a.Trigger && !b.Trigger) || !a.Bounds.Intersects(b.Bounds)) return;
-        TestShapes(_slots[slotA]!, _slots[slotB]!, step);
+        TestShapes(slotA, slotB, step);
     }
 
     private static void TestPair(Collider a, Collider b, int step)
     {
         // The cheap box test first: most pairs only share a cell.
-        if (!a.CachedBounds.Intersects(b.CachedBounds)) return;
-        TestShapes(a, b, step);
+        if (!BoundsOf(a).Intersects(BoundsOf(b))) return;
+        TestShapes(a.Slot, b.Slot, step);
     }
 
     /// <summary><see cref="TestPair"/> past the box test.</summary>
-    private static void TestShapes(Collider a, Collider b, int step)
+    private static void TestShapes(int slotA, int slotB, int step)
     {
+        var a = _slots[slotA]!;
+        var b = _slots[slotB]!;
         if (!CanTouch(a, b)) return;
         // Tests as a sweep along x takes the pair: the one with the lower bound first (then world order).
-        var aFirst = a.CachedBounds.Min.X < b.CachedBounds.Min.X
-            || (a.CachedBounds.Min.X == b.CachedBounds.Min.X && a.JoinOrder < b.JoinOrder);
-        var (p, q) = aFirst ? (a, b) : (b, a);
-        if (!(q.CachedBounds.Min.X <= p.CachedBounds.Max.X) || !Geometry.Overlaps(p.Cached, q.Cached)) return;
+        ref readonly var boundsA = ref _slotInfo[slotA].Bounds;
+        ref readonly var boundsB = ref _slotInfo[slotB].Bounds;
+        var aFirst = boundsA.Min.X < boundsB.Min.X || (boundsA.Min.X == boundsB.Min.X && a.JoinOrder < b.JoinOrder);
+        var (p, q) = aFirst ? (slotA, slotB) : (slotB, slotA);
+        if (!(_slotInfo[q].Bounds.Min.X <= _slotInfo[p].Bounds.Max.X) || !Geometry.Overlaps(_slotShapes[p].World, _slotShapes[q].World)) return;
         var (first, second) = a.JoinOrder < b.JoinOrder ? (a, b) : (b, a);
         if (ContactOf(first, second) is { } known) known.Seen = step;
         else Met.Add((first, second));

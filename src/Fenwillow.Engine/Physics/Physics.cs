@@ -156,13 +156,13 @@ public static partial class Physics
         c.InWorld = true;
         c.JoinOrder = _nextJoinOrder++;
         Colliders.Add(c);
-        var t = c.Transform;
-        if (t.WorldCollider == null) t.WorldCollider = c;
-        else (t.MoreWorldColliders ??= []).Add(c);
         // Made on the first join, not the first contact: a pooled collider that touches nothing
         // for many flights would otherwise allocate in the middle of a steady battle.
         c.TouchList ??= new List<Touch>(TouchRoom);
-        AddToBroadPhase(c);
+        var t = c.Transform;
+        AddToBroadPhase(c, t);
+        if (t.WorldSlot < 0) t.WorldSlot = c.Slot;
+        else (t.MoreWorldColliders ??= []).Add(c);
     }
 
     internal static void Unregister(Collider c)
@@ -171,14 +171,14 @@ public static partial class Physics
         c.InWorld = false;
         Colliders.Remove(c);
         var t = c.Transform;
-        if (t.WorldCollider != c) t.MoreWorldColliders?.Remove(c);
+        if (t.WorldSlot != c.Slot) t.MoreWorldColliders?.Remove(c);
         else if (t.MoreWorldColliders is { Count: > 0 } more)
         {
             // The next in join order takes the first place.
-            t.WorldCollider = more[0];
+            t.WorldSlot = more[0].Slot;
             more.RemoveAt(0);
         }
-        else t.WorldCollider = null;
+        else t.WorldSlot = -1;
         RemoveFromBroadPhase(c);
         EndContactsOf(c);
     }
@@ -253,8 +253,7 @@ public static partial class Physics
         {
             c.InWorld = false;
             c.Slot = -1;
-            c.IsOversize = false;
-            c.Transform.WorldCollider = null;
+            c.Transform.WorldSlot = -1;
             c.Transform.MoreWorldColliders = null;
             c.TouchList?.Clear();
         }

@@ -14,7 +14,5 @@ public sealed class SphereCollider : Collider
     public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }
     public float Radius { get => _radius; set { _radius = value; ShapeChanged(); } }
 
-    internal override WorldShape WorldShape() => Engine.WorldShape.Sphere(
-        Transform.TransformPoint(Center),
-        MathF.Abs(Radius) * MaxLossyScale());
+    internal override LocalShape Local => LocalShape.Sphere(_center, _radius);
 }

@@ -331,9 +331,10 @@ public sealed class BroadPhaseTests : IDisposable
     /// <summary>
     /// Runs the steps, each after <paramref name="change"/> has been given every collider (true
     /// for one it switched on or off: switched off, its contacts ended at once; switched on, it
-    /// joined anew), and checks each step's events against the scan's; returns the contacts left.
+    /// joined anew), and checks each step's events against the scan's (then runs
+    /// <paramref name="afterStep"/>, if any); returns the contacts left.
     /// </summary>
-    private List<(Collider A, Collider B)> StepAgainstTheScan(List<Collider> colliders, List<string> log, int steps, Func<Collider, bool> change)
+    private List<(Collider A, Collider B)> StepAgainstTheScan(List<Collider> colliders, List<string> log, int steps, Func<Collider, bool> change, Action<int>? afterStep = null)
     {
         var contacts = new List<(Collider A, Collider B)>();
         for (var step = 0; step < steps; step++)
@@ -346,6 +347,7 @@ public sealed class BroadPhaseTests : IDisposable
             var expected = NextStepEvents(contacts);
             _host.RunFrame();
             Assert.Equal(expected, log);
+            afterStep?.Invoke(step);
         }
         return contacts;
     }
@@ -541,6 +543,49 @@ public sealed class BroadPhaseTests : IDisposable
             }
             return false;
         });
+        Assert.True(contacts.Count > 10);
+    }
+
+    [Theory]
+    [InlineData(61, 2f)]
+    [InlineData(62, 0.75f)]
+    public void A_slot_given_up_while_its_move_waits_and_taken_by_another_collider_leaves_no_stale_shape_or_cell(int seed, float cellSize)
+    {
+        // The refresh is queued by slot and reads the shape kept beside it: a collider moved and
+        // then switched off before the refresh leaves its queued slot to the next collider that
+        // joins (resized while away, or moved right after), which must be placed by its own
+        // transform and size, and the slot's old cells must hold it no more.
+        Physics.CellSize = cellSize;
+        var r = new Random(seed);
+        var log = new List<string>();
+        var colliders = BuildScene(r, 90);
+        foreach (var c in colliders) c.GameObject.AddComponent(new ContactLog { Log = log });
+        var contacts = StepAgainstTheScan(colliders, log, 10, c =>
+        {
+            switch (r.Next(5))
+            {
+                case 0 when c.Enabled:
+                    c.Transform.LocalPosition += new Vector3((float)r.NextDouble() - 0.5f, 0, (float)r.NextDouble() - 0.5f) * 4;
+                    c.Enabled = false;
+                    return true;
+                case 1 when !c.Enabled:
+                    Resize(r, c);
+                    c.Enabled = true;
+                    c.Transform.Position = Point(r);
+                    return true;
+                case 2:
+                    c.Enabled = false;
+                    Resize(r, c);
+                    c.Transform.LocalRotation = Turn(r);
+                    c.Enabled = true;
+                    return true;
+                case 3:
+                    c.Transform.Position = Point(r);
+                    Resize(r, c);
+                    break;
+            }
+            return false;
+        }, step => AskEverything(r, 30, $"seed {seed} step {step}"));
         Assert.True(contacts.Count > 10);
     }
 
