@@ -4,16 +4,20 @@ using System.Runtime.InteropServices;
 namespace Fenwillow.Engine;
 
 // The broad phase: a uniform grid of square cells over the ground plane (x and z; height is
-// ignored, since a battle lies flat). Each collider keeps its world shape and bounds cached and
-// sits in every cell its bounds touch (widened by a hair, so a shape touching a cell edge is in
-// both cells and rounding at an edge never hides it). A collider whose bounds cover more than
+// ignored, since a battle lies flat). Each collider has a slot, and beside the slot the world
+// keeps what the grid and its refresh need of it (its transform and own shape, the world shape
+// and bounds cached from them, its cells, its place in each, its refresh marks), so a crowd's
+// refresh and trigger check read dense arrays and the moved transforms, not the colliders. A
+// collider sits in every cell its bounds touch (widened by a hair, so a shape touching a cell
+// edge is in both cells and rounding at an edge never hides it). A collider whose bounds cover more than
 // MaxCellsPerCollider cells, or are not finite, is kept aside and tested by every query.
 //
 // Moving a transform (or changing a collider's size or contact filter) queues the collider
 // (Transform marks its subtree dirty and calls MarkMoved); every query and every fixed step
 // first refreshes the queued colliders, so a query never sees a stale shape and an unmoved
-// collider costs nothing. A refreshed collider whose cells changed leaves only the cells it no
-// longer touches and joins only the new ones, keeping its place in the rest.
+// collider costs nothing. A refreshed collider whose bounds stay within the same cells changes
+// nothing in the grid; one whose cells changed leaves only the cells it no longer touches and
+// joins only the new ones, keeping its place in the rest.
 //
 // Candidates are gathered once each (a stamp per query) and the exact tests then run with the
 // same arguments as a test of every collider would use; ties and the order of results are
@@ -58,7 +62,7 @@ public static partial class Physics
         public bool GivenBack;
         // The next of the cells kept for reuse, while this one is kept.
         public Cell? NextSpare;
-        // Per item: the entry of its collider's cell list that points back here (see _slotEntries).
+        // Per item: the entry of its collider's cell list that points back here (see _slotCells).
         private int[] _entries = new int[4];
         public int Count;
         // Room for eight runs: a cell where the hero, monsters and shots of two sides and two kinds
@@ -136,7 +140,7 @@ public static partial class Physics
         {
             Items[at] = slot;
             _entries[at] = entry;
-            _slotAt[slot][entry] = at;
+            AtEntry(slot, entry) = at;
         }
 
         private void OpenRun(int r, ulong key, int end)
@@ -207,9 +211,15 @@ public static partial class Physics
     private static byte[] _slotMarks = new byte[64];
     private const byte Queued = 1, Refile = 2, Aside = 4;
     // Per slot, the cells the collider sits in (in the order Insert visits them) and its place in
-    // each: leaving a cell takes no search. Kept with the slot, so a reused slot reuses its array.
-    private static Cell[][] _slotCells = new Cell[64][];
-    private static int[][] _slotAt = new int[64][];
+    // each, so leaving a cell takes no search: the first InlineCells entries of every slot side by
+    // side in two flat arrays (most colliders sit in one to four cells, and a cell closing a gap
+    // rewrites the place kept for another collider's entry, which a flat array keeps near at
+    // hand), any more in arrays of the slot's own, kept with the slot so a reused slot reuses them.
+    private const int InlineCells = 4;
+    private static Cell?[] _slotCells = new Cell?[64 * InlineCells];
+    private static int[] _slotAt = new int[64 * InlineCells];
+    private static Cell?[]?[] _slotMoreCells = new Cell?[]?[64];
+    private static int[]?[] _slotMoreAt = new int[]?[64];
     private static readonly Stack<int> FreeSlots = new();
     private static int _slotCount;
     private static int _stamp;
@@ -368,8 +378,10 @@ public static partial class Physics
                 Array.Resize(ref _slotInfo, slot * 2);
                 Array.Resize(ref _slotShapes, slot * 2);
                 Array.Resize(ref _slotMarks, slot * 2);
-                Array.Resize(ref _slotCells, slot * 2);
-                Array.Resize(ref _slotAt, slot * 2);
+                Array.Resize(ref _slotCells, slot * 2 * InlineCells);
+                Array.Resize(ref _slotAt, slot * 2 * InlineCells);
+                Array.Resize(ref _slotMoreCells, slot * 2);
+                Array.Resize(ref _slotMoreAt, slot * 2);
             }
         }
         _slots[slot] = c;
@@ -438,6 +450,7 @@ public static partial class Physics
         MovedQueue.Clear();
         Array.Clear(_slotMarks);
         Array.Clear(_slotShapes);
+        Array.Clear(_slotCells);
         NewCellWorld();
         Oversize.Clear();
         FreeSlots.Clear();
@@ -501,8 +514,6 @@ public static partial class Physics
         var oldDepth = oz1 - oz0 + 1;
         var depth = z1 - z0 + 1;
         var count = (x1 - x0 + 1) * depth;
-        var cells = _slotCells[slot];
-        var at = _slotAt[slot];
         var kept = MoveCellScratch;
         var keptAt = MoveAtScratch;
         Array.Clear(kept, 0, count);
@@ -511,37 +522,34 @@ public static partial class Physics
         {
             var x = ox0 + e / oldDepth;
             var z = oz0 + e % oldDepth;
-            var cell = cells[e];
-            cells[e] = null!;
+            ref var entryCell = ref CellEntry(slot, e);
+            var cell = entryCell!;
+            entryCell = null;
+            var at = AtEntry(slot, e);
             if (x >= x0 && x <= x1 && z >= z0 && z <= z1)
             {
                 var entry = (x - x0) * depth + (z - z0);
                 kept[entry] = cell;
-                keptAt[entry] = at[e];
-                cell.Renumber(at[e], entry);
+                keptAt[entry] = at;
+                cell.Renumber(at, entry);
                 continue;
             }
-            cell.RemoveAt(at[e]);
+            cell.RemoveAt(at);
             if (cell.Count == 0 && cell.GivenBack) DropCell(cell);
         }
-        if (cells.Length < count)
-        {
-            var size = Math.Max(count, cells.Length * 2);
-            _slotCells[slot] = cells = new Cell[size];
-            _slotAt[slot] = at = new int[size];
-        }
+        RoomForEntries(slot, count);
         (info.CellX0, info.CellZ0, shape.CellX1, shape.CellZ1) = (x0, z0, x1, z1);
         for (var entry = 0; entry < count; entry++)
         {
             if (kept[entry] is { } cell)
             {
-                cells[entry] = cell;
-                at[entry] = keptAt[entry];
+                CellEntry(slot, entry) = cell;
+                AtEntry(slot, entry) = keptAt[entry];
                 continue;
             }
             var key = Key(x0 + entry / depth, z0 + entry % depth);
             if (!Cells.TryGetValue(key, out cell)) Cells.Add(key, cell = NewCell(key));
-            cells[entry] = cell;
+            CellEntry(slot, entry) = cell;
             cell.Add(slot, entry);
         }
         Array.Clear(kept, 0, count);
@@ -581,21 +589,14 @@ public static partial class Physics
         _slotMarks[slot] &= unchecked((byte)~Aside);
         ref var shape = ref _slotShapes[slot];
         (info.CellX0, info.CellZ0, shape.CellX1, shape.CellZ1) = (x0, z0, x1, z1);
-        var count = (x1 - x0 + 1) * (z1 - z0 + 1);
-        var cells = _slotCells[slot];
-        if (cells == null || cells.Length < count)
-        {
-            var size = Math.Max(count, (cells?.Length ?? 2) * 2);
-            _slotCells[slot] = cells = new Cell[size];
-            _slotAt[slot] = new int[size];
-        }
+        RoomForEntries(slot, (x1 - x0 + 1) * (z1 - z0 + 1));
         var e = 0;
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
             {
                 var key = Key(x, z);
                 if (!Cells.TryGetValue(key, out var cell)) Cells.Add(key, cell = NewCell(key));
-                cells[e] = cell;
+                CellEntry(slot, e) = cell;
                 cell.Add(slot, e);
                 e++;
             }
@@ -616,17 +617,42 @@ public static partial class Physics
         }
         ref var info = ref _slotInfo[slot];
         ref var shape = ref _slotShapes[slot];
-        var cells = _slotCells[slot];
-        var at = _slotAt[slot];
         var count = (shape.CellX1 - info.CellX0 + 1) * (shape.CellZ1 - info.CellZ0 + 1);
         for (var e = 0; e < count; e++)
         {
-            var cell = cells[e];
-            cell.RemoveAt(at[e]);
+            ref var entryCell = ref CellEntry(slot, e);
+            var cell = entryCell!;
+            cell.RemoveAt(AtEntry(slot, e));
             if (cell.Count == 0 && cell.GivenBack) DropCell(cell);
-            cells[e] = null!;
+            entryCell = null;
         }
         (info.CellX0, info.CellZ0, shape.CellX1, shape.CellZ1) = (0, 0, -1, -1);
+    }
+
+    /// <summary>The slot's entry <paramref name="entry"/> of its cells (see _slotCells).</summary>
+    private static ref Cell? CellEntry(int slot, int entry) =>
+        ref entry < InlineCells ? ref _slotCells[slot * InlineCells + entry] : ref _slotMoreCells[slot]![entry - InlineCells];
+
+    /// <summary>The slot's place in the cell of its entry <paramref name="entry"/>.</summary>
+    private static ref int AtEntry(int slot, int entry) =>
+        ref entry < InlineCells ? ref _slotAt[slot * InlineCells + entry] : ref _slotMoreAt[slot]![entry - InlineCells];
+
+    /// <summary>Makes room for <paramref name="count"/> cell entries of the slot (past the flat ones, in arrays of its own that only grow).</summary>
+    private static void RoomForEntries(int slot, int count)
+    {
+        var more = count - InlineCells;
+        var cells = _slotMoreCells[slot];
+        if (more <= 0 || (cells != null && cells.Length >= more)) return;
+        var size = Math.Max(more, (cells?.Length ?? 2) * 2);
+        var grownCells = new Cell?[size];
+        var grownAt = new int[size];
+        if (cells != null)
+        {
+            Array.Copy(cells, grownCells, cells.Length);
+            Array.Copy(_slotMoreAt[slot]!, grownAt, cells.Length);
+        }
+        _slotMoreCells[slot] = grownCells;
+        _slotMoreAt[slot] = grownAt;
     }
 
     /// <summary>Whether the slot's collider is kept aside from the grid (too large, or not finite).</summary>
