@@ -17,7 +17,13 @@ namespace Fenwillow.Engine;
 /// </summary>
 public class Transform : Component
 {
-    private readonly List<Transform> _children = [];
+    // The direct children in sibling order: the first _childCount of _childItems. Kept in the
+    // transform itself rather than in a list object of its own, so marking a moved leaf (a shot,
+    // every step) reads no second object to learn it has no children.
+    private Transform[] _childItems = [];
+    private int _childCount;
+    // Counts changes to the children, so a walk over them can tell it was changed under it.
+    private int _childVersion;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -38,9 +44,12 @@ public class Transform : Component
 
     public Transform? Parent { get; private set; }
     /// <summary>The direct children in order; a foreach over them makes nothing.</summary>
-    public ChildList Children => new(_children);
-    public int ChildCount => _children.Count;
-    public Transform GetChild(int index) => _children[index];
+    public ChildList Children => new(this);
+    public int ChildCount => _childCount;
+    internal int ChildVersion => _childVersion;
+
+    public Transform GetChild(int index) =>
+        (uint)index < (uint)_childCount ? _childItems[index] : throw new ArgumentOutOfRangeException(nameof(index), index, "No child at that index.");
 
     public Transform Root
     {
@@ -170,7 +179,7 @@ public class Transform : Component
         var worldRot = Rotation;
         var worldScale = LossyScale;
 
-        if (Parent != null) Parent._children.Remove(this);
+        if (Parent != null) Parent.RemoveChild(this);
         else GameObject.Scene.RemoveRoot(GameObject);
 
         Parent = parent;
@@ -178,7 +187,7 @@ public class Transform : Component
         MarkDirty();
         if (parent != null)
         {
-            parent._children.Add(this);
+            parent.InsertChild(parent._childCount, this);
             SceneManager.SetSceneRecursive(GameObject, parent.GameObject.Scene);
         }
         else
@@ -201,14 +210,35 @@ public class Transform : Component
 
     protected virtual void OnParentChanged() { }
 
-    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? GameObject.Scene.RootIndexOf(GameObject);
+    public int GetSiblingIndex() => Parent != null ? Array.IndexOf(Parent._childItems, this, 0, Parent._childCount) : GameObject.Scene.RootIndexOf(GameObject);
 
     public void SetSiblingIndex(int index)
     {
         if (Parent == null) { GameObject.Scene.MoveRoot(GameObject, index); return; }
-        var list = Parent._children;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        var parent = Parent;
+        parent.RemoveChild(this);
+        parent.InsertChild(Math.Clamp(index, 0, parent._childCount), this);
+    }
+
+    /// <summary>Puts <paramref name="child"/> among the children at <paramref name="index"/> (0 to the count).</summary>
+    private void InsertChild(int index, Transform child)
+    {
+        if (_childCount == _childItems.Length) Array.Resize(ref _childItems, Math.Max(4, _childCount * 2));
+        Array.Copy(_childItems, index, _childItems, index + 1, _childCount - index);
+        _childItems[index] = child;
+        _childCount++;
+        _childVersion++;
+    }
+
+    /// <summary>Takes <paramref name="child"/> out of the children, the later ones closing up.</summary>
+    private void RemoveChild(Transform child)
+    {
+        var index = Array.IndexOf(_childItems, child, 0, _childCount);
+        if (index < 0) return;
+        _childCount--;
+        Array.Copy(_childItems, index + 1, _childItems, index, _childCount - index);
+        _childItems[_childCount] = null!;
+        _childVersion++;
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -221,8 +251,8 @@ public class Transform : Component
         foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
             Transform? next = null;
-            foreach (var c in t._children)
-                if (c.Name == part) { next = c; break; }
+            for (var i = 0; i < t._childCount; i++)
+                if (t._childItems[i].Name == part) { next = t._childItems[i]; break; }
             if (next == null) return null;
             t = next;
         }
@@ -232,7 +262,7 @@ public class Transform : Component
     /// <summary>Descendant with this exact name, depth first.</summary>
     public Transform? FindDeep(string name)
     {
-        foreach (var c in _children)
+        foreach (var c in Children)
         {
             if (c.Name == name) return c;
             var found = c.FindDeep(name);
@@ -248,7 +278,7 @@ public class Transform : Component
     public Transform? FindDeepContaining(string part)
     {
         if (string.IsNullOrEmpty(part)) return null;
-        foreach (var c in _children)
+        foreach (var c in Children)
         {
             if (c.Name.Contains(part, StringComparison.Ordinal)) return c;
             var found = c.FindDeepContaining(part);
@@ -266,7 +296,7 @@ public class Transform : Component
 
     internal void DetachFromParentForDestroy()
     {
-        if (Parent != null) Parent._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = null;
         GameObject.RefreshActiveInHierarchy();
         MarkDirty();
@@ -306,7 +336,7 @@ public class Transform : Component
             if (MoreWorldColliders != null)
                 foreach (var c in MoreWorldColliders) Physics.MarkMoved(c);
         }
-        foreach (var child in _children) child.MarkDirty();
+        for (var i = 0; i < _childCount; i++) _childItems[i].MarkDirty();
     }
 
     /// <summary>Recomputes the world values from the parent's (refreshing it first when stale).</summary>
@@ -333,14 +363,51 @@ public class Transform : Component
 }
 
 /// <summary>
-/// A transform's children, read-only: walked with a foreach it uses the list's own enumerator,
-/// where one over the interface boxed an enumerator at every walk (layers, scenes, activation).
+/// A transform's children, read-only: walked with a foreach it uses its own enumerator, where one
+/// over the interface boxed an enumerator at every walk (layers, scenes, activation). A walk
+/// whose transform gains or loses a child meanwhile stops with an error, as a list's would.
 /// </summary>
-public readonly struct ChildList(List<Transform> children) : IReadOnlyList<Transform>
+public readonly struct ChildList(Transform owner) : IReadOnlyList<Transform>
 {
-    public int Count => children.Count;
-    public Transform this[int index] => children[index];
-    public List<Transform>.Enumerator GetEnumerator() => children.GetEnumerator();
-    IEnumerator<Transform> IEnumerable<Transform>.GetEnumerator() => children.GetEnumerator();
-    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => children.GetEnumerator();
+    public int Count => owner.ChildCount;
+    public Transform this[int index] => owner.GetChild(index);
+    public Enumerator GetEnumerator() => new(owner);
+    IEnumerator<Transform> IEnumerable<Transform>.GetEnumerator() => GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+    /// <summary>Walks the children in sibling order.</summary>
+    public struct Enumerator : IEnumerator<Transform>
+    {
+        private readonly Transform _owner;
+        private readonly int _version;
+        private int _index;
+
+        internal Enumerator(Transform owner)
+        {
+            _owner = owner;
+            _version = owner.ChildVersion;
+            _index = -1;
+            Current = null!;
+        }
+
+        public Transform Current { get; private set; }
+        readonly object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            if (_owner.ChildVersion != _version) throw new InvalidOperationException("The children changed during the walk.");
+            if (++_index >= _owner.ChildCount) return false;
+            Current = _owner.GetChild(_index);
+            return true;
+        }
+
+        public void Reset()
+        {
+            if (_owner.ChildVersion != _version) throw new InvalidOperationException("The children changed during the walk.");
+            _index = -1;
+            Current = null!;
+        }
+
+        public readonly void Dispose() { }
+    }
 }

@@ -105,6 +105,65 @@ public sealed class TransformTests : IDisposable
         Assert.NotNull(root.FindDeep("deep"));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Children_keep_sibling_order_and_count_and_follow_their_parent_through_any_mix_of_joins_leaves_and_moves(int seed)
+    {
+        // The transform keeps its children in an array of its own: every join, leave, sibling
+        // move and destroy must keep it in step with a plain list, and a moved parent must still
+        // reach each child's world placement (its marks walk that array).
+        var r = new Random(seed);
+        var root = new GameObject("root").Transform;
+        var other = new GameObject("other").Transform;
+        var model = new List<Transform>();
+        var made = 0;
+        for (var step = 0; step < 300; step++)
+        {
+            switch (r.Next(5))
+            {
+                case 0 or 1:
+                    var t = new GameObject("c" + made++).Transform;
+                    t.SetParent(root, worldPositionStays: false);
+                    t.LocalPosition = new Vector3(made, 0, 0);
+                    model.Add(t);
+                    break;
+                case 2 when model.Count > 0:
+                    var leaving = model[r.Next(model.Count)];
+                    model.Remove(leaving);
+                    if (r.Next(2) == 0) leaving.SetParent(other);
+                    else GameObject.DestroyImmediate(leaving.GameObject);
+                    break;
+                case 3 when model.Count > 0:
+                    var moving = model[r.Next(model.Count)];
+                    var index = r.Next(-1, model.Count + 2);
+                    moving.SetSiblingIndex(index);
+                    model.Remove(moving);
+                    model.Insert(Math.Clamp(index, 0, model.Count), moving);
+                    break;
+                default:
+                    root.LocalPosition = new Vector3(0, 0, step);
+                    break;
+            }
+            Assert.Equal(model.Count, root.ChildCount);
+            Assert.Equal(model, root.Children);
+            for (var i = 0; i < model.Count; i++)
+            {
+                Assert.Same(model[i], root.GetChild(i));
+                Assert.Equal(i, model[i].GetSiblingIndex());
+                Assert.Equal(new Vector3(model[i].LocalPosition.X, 0, root.LocalPosition.Z), model[i].TransformPoint(Vector3.Zero));
+            }
+        }
+        Assert.Throws<ArgumentOutOfRangeException>(() => root.GetChild(model.Count));
+        Assert.Throws<ArgumentOutOfRangeException>(() => root.GetChild(-1));
+        // A walk whose transform gains a child meanwhile stops, as a list's walk would.
+        Assert.Throws<InvalidOperationException>(() =>
+        {
+            foreach (var _ in root.Children) new GameObject("late").Transform.SetParent(root);
+        });
+    }
+
     [Fact]
     public void Layer_and_tag_setters_reach_every_descendant()
     {
