@@ -308,6 +308,17 @@ public sealed class BroadPhaseTests : IDisposable
         return pairs;
     }
 
+    /// <summary>A seeded scene (see <see cref="BuildScene"/>) on a grid of the given cell size, every object logging its contacts.</summary>
+    private static (Random R, List<string> Log, List<Collider> Colliders) LoggedScene(int seed, float cellSize, int count)
+    {
+        Physics.CellSize = cellSize;
+        var r = new Random(seed);
+        var log = new List<string>();
+        var colliders = BuildScene(r, count);
+        foreach (var c in colliders) c.GameObject.AddComponent(new ContactLog { Log = log });
+        return (r, log, colliders);
+    }
+
     /// <summary>The events the next step must send given the pairs in contact now (brought up to date): exits, then enters.</summary>
     private static List<string> NextStepEvents(List<(Collider A, Collider B)> contacts)
     {
@@ -358,11 +369,7 @@ public sealed class BroadPhaseTests : IDisposable
     [InlineData(23, 5f)]
     public void Trigger_events_match_a_pairing_of_every_two_colliders(int seed, float cellSize)
     {
-        Physics.CellSize = cellSize;
-        var r = new Random(seed);
-        var log = new List<string>();
-        var colliders = BuildScene(r, 70);
-        foreach (var c in colliders) c.GameObject.AddComponent(new ContactLog { Log = log });
+        var (r, log, colliders) = LoggedScene(seed, cellSize, 70);
         Physics.IgnoreLayerCollision(1, 2);
         Physics.IgnoreLayerCollision(3, 3);
         // Contact groups on a third of the colliders; some change every step, mid-contact or not.
@@ -555,11 +562,7 @@ public sealed class BroadPhaseTests : IDisposable
         // then switched off before the refresh leaves its queued slot to the next collider that
         // joins (resized while away, or moved right after), which must be placed by its own
         // transform and size, and the slot's old cells must hold it no more.
-        Physics.CellSize = cellSize;
-        var r = new Random(seed);
-        var log = new List<string>();
-        var colliders = BuildScene(r, 90);
-        foreach (var c in colliders) c.GameObject.AddComponent(new ContactLog { Log = log });
+        var (r, log, colliders) = LoggedScene(seed, cellSize, 90);
         var contacts = StepAgainstTheScan(colliders, log, 10, c =>
         {
             switch (r.Next(5))
