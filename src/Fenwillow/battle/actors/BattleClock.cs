@@ -50,6 +50,48 @@ public sealed class BattleClock
         return e;
     }
 
+    /// <summary>
+    /// Starts <paramref name="timer"/> (stopping its earlier run): its action runs at the end of
+    /// every advance, as a new <see cref="EachStep"/> timer started at this call would, until the
+    /// timer is disposed or started again. Once the clock has had as many kept timers running at
+    /// once, starting one makes nothing.
+    /// </summary>
+    public StepTimer Start(StepTimer timer, GameObject? endsWhenInactive = null)
+    {
+        timer.Dispose();
+        var e = _spareSteps.Count > 0 ? _spareSteps.Pop() : new Entry();
+        e.Action = timer.Run;
+        e.Remaining = -1;
+        e.Watch = endsWhenInactive;
+        e.Order = _order++;
+        e.Kept = timer;
+        _perStep.Add(e);
+        timer.Current = e;
+        return timer;
+    }
+
+    /// <summary>A per-step action its owner keeps and starts again and again (see <see cref="Start"/>).</summary>
+    public sealed class StepTimer : IDisposable
+    {
+        internal readonly Action<int> Run;
+        internal Entry? Current;
+
+        public StepTimer(Action action) => Run = _ => action();
+
+        /// <summary>Started and not yet stopped.</summary>
+        public bool Running => Current is { Done: false };
+
+        public void Dispose()
+        {
+            Current?.Dispose();
+            Current = null;
+        }
+    }
+
+    // Finished entries of kept step timers, handed out again by Start: the owner holds its timer,
+    // never the entry, so an entry reused for another timer is out of every earlier owner's reach.
+    private readonly Stack<Entry> _spareSteps = new();
+
     /// <summary>A repeating timer: the first run one period from now, then every period, until disposed.</summary>
     public IDisposable Every(float period, Action action, GameObject? endsWhenInactive = null)
     {
@@ -118,7 +160,27 @@ public sealed class BattleClock
             if (e.Watch is { } w && (w.IsDestroyed || !w.ActiveInHierarchy)) e.Done = true;
             if (!e.Done) e.Action(0);
         }
-        _perStep.RemoveAll(static e => e.Done);
+        SweepSteps();
+    }
+
+    // Drops finished per-step entries, keeping the order of the rest; a kept timer's entry is freed for reuse.
+    private void SweepSteps()
+    {
+        var kept = 0;
+        for (var i = 0; i < _perStep.Count; i++)
+        {
+            var e = _perStep[i];
+            if (!e.Done) _perStep[kept++] = e;
+            else if (e.Kept is { } owner)
+            {
+                if (owner.Current == e) owner.Current = null;
+                e.Kept = null;
+                e.Watch = null;
+                e.Done = e.Disposed = false;
+                _spareSteps.Push(e);
+            }
+        }
+        _perStep.RemoveRange(kept, _perStep.Count - kept);
     }
 
     private void Fire(Entry e)
@@ -140,11 +202,13 @@ public sealed class BattleClock
         foreach (var e in _entries) e.Done = true;
         foreach (var e in _perStep) e.Done = true;
         _entries.Clear();
-        _perStep.Clear();
+        SweepSteps();
     }
 
-    private sealed class Entry : IDisposable
+    internal sealed class Entry : IDisposable
     {
+        // The kept step timer this entry runs for, while it does.
+        public StepTimer? Kept;
         public static readonly Entry Finished = new() { Done = true, Disposed = true };
         public double Due;
         public float Period;

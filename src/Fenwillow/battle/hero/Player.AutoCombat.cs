@@ -139,8 +139,11 @@ public partial class Player
     {
         state = State.Follow;
         ResetAITimers();
-        followUpdate = FollowTo(GetNextPos, FollowTo);
+        // One kept walk for every switch to following: a switch makes nothing.
+        followUpdate = GameClock.Start(_followNext ??= new BattleClock.StepTimer(() => FollowTo(GetNextPos())), GameObject);
     }
+
+    private BattleClock.StepTimer? _followNext;
 
     /// <summary>The point to follow: the target's, else the map's exit (the last enemy point is kept).</summary>
     public Vector3 GetNextPos()

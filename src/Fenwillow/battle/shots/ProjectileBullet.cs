@@ -20,17 +20,22 @@ public sealed class Data_ProjectileBullet
     /// <summary>The bullet item's row key ("Item_Bullet_{0}" with the bullet's number), whose hit effect stands in when the look names none.</summary>
     public string bulletItemKey = "";
 
-    public Data_ProjectileBullet Copy() => new()
+    public Data_ProjectileBullet Copy() => new Data_ProjectileBullet().CopyFrom(this);
+
+    /// <summary>Takes <paramref name="look"/>'s fields as <see cref="Copy"/> would (no trail); answers itself.</summary>
+    public Data_ProjectileBullet CopyFrom(Data_ProjectileBullet look)
     {
-        PrefabName = PrefabName,
-        Image_Bullet = Image_Bullet,
-        IconKey = IconKey,
-        Icon = Icon,
-        Key_Trail = Key_Trail,
-        hitEffect = hitEffect,
-        costumeKey = costumeKey,
-        bulletItemKey = bulletItemKey,
-    };
+        PrefabName = look.PrefabName;
+        Image_Bullet = look.Image_Bullet;
+        IconKey = look.IconKey;
+        Icon = look.Icon;
+        Key_Trail = look.Key_Trail;
+        Trail = null;
+        hitEffect = look.hitEffect;
+        costumeKey = look.costumeKey;
+        bulletItemKey = look.bulletItemKey;
+        return this;
+    }
 }
 
 /// <summary>
@@ -58,6 +63,10 @@ public sealed class ProjectileBullet : Projectile
     /// <summary>The fired bullet item's row key (empty for none).</summary>
     public string bulletItemKey = "";
     public GameObject? currentTrail;
+
+    // The bullet's own copy of the look it flies with, made with the bullet: a pooled bullet's
+    // first flight (one made ready ahead of the fight) then makes nothing.
+    private readonly Data_ProjectileBullet _ownLook = new();
     public string costumeKey = "";
     public float atk_Rate = 1f;
     public GameDefine.HitType MainMixedHitType = GameDefine.HitType.Range;
@@ -153,14 +162,14 @@ public sealed class ProjectileBullet : Projectile
             else
             {
                 DespawnTrailEffect();
-                data_ProjectileBullet = bullet.Copy();
+                data_ProjectileBullet = _ownLook.CopyFrom(bullet);
                 data_ProjectileBullet.Trail = GetProjectileTrail(bullet.Key_Trail);
                 ClearTrailObject(data_ProjectileBullet.Trail);
             }
         }
         else
         {
-            data_ProjectileBullet = bullet.Copy();
+            data_ProjectileBullet = _ownLook.CopyFrom(bullet);
             data_ProjectileBullet.Trail = GetProjectileTrail(bullet.Key_Trail);
         }
         currentTrail = data_ProjectileBullet.Trail;
