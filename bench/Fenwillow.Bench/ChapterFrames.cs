@@ -9,7 +9,8 @@ namespace Fenwillow.Bench;
 /// the hero kept alive, every choice answered with its first card once the reels stop. A frame
 /// counts as fighting when monsters are on the field, no popup is open and the first room is
 /// behind. Shared by <see cref="ChapterFrameBenchmarks"/> and the `chapter-alloc` loop. With a
-/// window, every frame is also drawn through the game's window renderer (450 × 800, no wait between frames).
+/// window, every frame is also drawn through the game's window renderer (450 × 800 unless told, no
+/// wait between frames unless a frame rate is given).
 /// </summary>
 public sealed class ChapterRun : IDisposable
 {
@@ -22,14 +23,14 @@ public sealed class ChapterRun : IDisposable
     private readonly Fenwillow.Server.StandInServer _server;
     private int _firstStage = -1;
 
-    public ChapterRun(bool window = false)
+    public ChapterRun(bool window = false, int width = 450, int height = 800, int framesPerSecond = 0)
     {
         _dir = Directory.CreateTempSubdirectory("fenwillow-chapter-").FullName;
         _host = new GameHost(new GameHostOptions
         {
             Renderer = window
-                ? new RaylibRenderer(new RaylibRendererOptions { Width = 450, Height = 800, TargetFps = 0, FontFiles = FontSearch.FromSettings() })
-                : new HeadlessRenderer(450, 800),
+                ? new RaylibRenderer(new RaylibRendererOptions { Width = width, Height = height, TargetFps = framesPerSecond, FontFiles = FontSearch.FromSettings() })
+                : new HeadlessRenderer(width, height),
             Clock = new ManualClock(new DateTime(2026, 12, 27, 9, 0, 0, DateTimeKind.Utc)),
             FixedFrameSeconds = Dt,
             ThrowOnException = true,
@@ -97,6 +98,9 @@ public sealed class ChapterRun : IDisposable
         public Task<TransportResult> PostAsync(string url, string body) =>
             Task.FromResult(Task.Run(() => inner.PostAsync(url, body)).GetAwaiter().GetResult());
     }
+
+    /// <summary>The renderer the frames are drawn with.</summary>
+    public IRenderer Renderer => _host.Renderer;
 
     /// <summary>The stage number the hub is on.</summary>
     public static int Stage => StageManager.stageData?.level ?? -1;

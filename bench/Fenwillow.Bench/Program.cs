@@ -5,7 +5,7 @@ namespace Fenwillow.Bench;
 
 /// <summary>
 /// Run with: dotnet run -c Release --project bench/Fenwillow.Bench -- --filter '*'.
-/// "--bare-window [FRAMES]" opens the game's window renderer, draws one frame (or FRAMES at 60 a second,
+/// "--bare-window [FRAMES] [WxH]" opens the game's window renderer (450 × 800 unless told), draws one frame (or FRAMES at 60 a second,
 /// then prints their cost as the desktop program's "--frame-stats" does) and quits: the floor that the
 /// desktop program's "--until-lobby" start-up and its window frames are measured against.
 /// "load [--quick]" runs the stand-in server under load (<see cref="ServerLoad"/>).
@@ -14,6 +14,7 @@ namespace Fenwillow.Bench;
 /// "room-load [--rooms 200] [--peers 8] [--seconds 20]" streams rooms over two silos (<see cref="RoomClusterLoad"/>).
 /// "stage-loop [steps] [warm]" times the crowded stage's frames in a plain loop (<see cref="StageFrameLoop"/>).
 /// "chapter-alloc [frames] [--window] [--pause MS]" prints the bytes allocated per fighting frame of the real chapter, headless or drawn in the window (<see cref="ChapterAllocLoop"/>).
+/// "chapter-frames [frames] [--size WxH] [--whole] [--shots F,F DIR]" prints what the real chapter's frames cost in the window (<see cref="ChapterWindowFrames"/>).
 /// "alloc-sites TRACE [FRAME] [SITE] [--each]" tells where those frames allocate, from a trace of sampled allocations (<see cref="AllocSites"/>).
 /// "cpu-sites TRACE [THREAD] [FOCUS] [UNDER]" tells where a run's processor time goes, from a trace of thread time samples (<see cref="CpuSites"/>).
 /// </summary>
@@ -25,7 +26,13 @@ public static class BenchProgram
         {
             // With a frame count: that many frames at 60 a second, then what they cost.
             var frames = args.Length > 1 ? long.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1;
-            using var window = new RaylibRenderer(new RaylibRendererOptions { Width = 450, Height = 800, FontFiles = FontSearch.FromSettings() });
+            var size = args.Length > 2 ? args[2].Split('x') : ["450", "800"];
+            using var window = new RaylibRenderer(new RaylibRendererOptions
+            {
+                Width = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture),
+                Height = int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture),
+                FontFiles = FontSearch.FromSettings(),
+            });
             var stats = new FrameStats();
             for (var i = 0L; i < frames; i++)
             {
@@ -46,6 +53,7 @@ public static class BenchProgram
         if (args.Length > 0 && args[0] == "room-load") return await RoomClusterLoad.RunAsync(args[1..]);
         if (args.Length > 0 && args[0] == "stage-loop") return StageFrameLoop.Run(args[1..]);
         if (args.Length > 0 && args[0] == "chapter-alloc") return ChapterAllocLoop.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "chapter-frames") return ChapterWindowFrames.Run(args[1..]);
         if (args.Length > 0 && args[0] == "alloc-sites") return AllocSites.Run(args[1..]);
         if (args.Length > 0 && args[0] == "cpu-sites") return CpuSites.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);

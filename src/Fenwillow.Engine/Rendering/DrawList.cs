@@ -65,6 +65,9 @@ internal struct DrawCommand
 /// opaque texture (full tint, full opacity, no clip cutting it short), is skipped
 /// (<see cref="MarkHidden"/>). The covering draws are looked for in the interface pass and in a
 /// world pass whose camera does not turn; a cover of the whole screen hides everything under it.</item>
+/// <item>a frame that differs from the one before in a few draws is drawn again only in the parts
+/// of the screen those draws touch, before and after (<see cref="ChangedRegions"/>): the rest of
+/// the target already holds the same pixels.</item>
 /// </list>
 /// Draw order is kept as recorded: skipping a draw that cannot be seen changes no pixel.
 /// </summary>
@@ -75,9 +78,20 @@ internal sealed class DrawList
     // Rectangles smaller than this (pixels) are not worth testing others against.
     private const float MinCoverArea = 1024f;
 
+    // Changed parts of the screen drawn again one by one, while they cover at most this share of it.
+    private const int MaxRegions = 4;
+    private const float WholeShare = 0.6f;
+    // How far ahead a draw that came or went is looked for before the two lists are taken as differing there.
+    private const int Lookahead = 16;
+
     private DrawCommand[] _items = new DrawCommand[256];
     private bool[] _hidden = new bool[256];
     private readonly Rectangle[] _covers = new Rectangle[MaxCovers];
+    private Rectangle[] _visible = [];
+    private bool[] _known = [];
+    private readonly Rectangle[] _regions = new Rectangle[MaxRegions];
+    private int _regionCount;
+    private float _limit;
 
     public int Count { get; private set; }
     public RlColor Clear { get; set; }
@@ -116,19 +130,15 @@ internal sealed class DrawList
     public int MarkHidden(int width, int height)
     {
         Array.Clear(_hidden, 0, Count);
+        MeasureScreen(width, height);
         var covers = 0;
         var hidden = 0;
-        var screen = new Rectangle(0, 0, width, height);
-        // The clip and camera that hold at each draw are found walking forward; then the walk goes
-        // back from the last draw, so each cover met hides only what was drawn before it.
-        var states = ScreenStates(width, height);
+        // Walking back from the last draw, each cover met hides only what was drawn before it.
         for (var i = Count - 1; i >= 0; i--)
         {
             ref readonly var c = ref _items[i];
-            if (c.Kind is DrawOp.BeginWorld or DrawOp.EndWorld or DrawOp.Clip or DrawOp.EndClip) continue;
-            var (clip, camera) = states[i];
-            if (!OnScreen(c, camera, out var area)) continue; // no rectangle known: drawn as it is
-            var visible = Intersect(area, clip ?? screen);
+            if (IsState(c.Kind) || !_known[i]) continue; // no rectangle known: drawn as it is
+            var visible = _visible[i];
             if (visible.Width <= 0 || visible.Height <= 0 || Inside(visible, covers))
             {
                 _hidden[i] = true;
@@ -147,6 +157,138 @@ internal sealed class DrawList
         }
         return hidden;
     }
+
+    /// <summary>
+    /// The parts of the screen where this frame's picture may differ from <paramref name="shown"/>'s,
+    /// in whole pixels (raylib's y-down space), at most <see cref="MaxRegions"/> of them; -1 when
+    /// the frame is to be drawn whole (too much changed, or a changed draw's place is not known).
+    /// The two lists are matched in order, each draw with an equal one under the same clip and
+    /// camera; a pixel outside every unmatched draw sees the same draws in the same order in both
+    /// frames, so it keeps its colour. Call after <see cref="MarkHidden"/> on this list.
+    /// </summary>
+    public int ChangedRegions(DrawList shown, int width, int height)
+    {
+        if (!SameColor(Clear, shown.Clear)) return -1;
+        shown.MeasureScreen(width, height);
+        _regionCount = 0;
+        _limit = width * height * WholeShare;
+        var (i, j) = (0, 0);
+        while (i < Count && j < shown.Count)
+        {
+            if (Matches(i, shown, j))
+            {
+                i++;
+                j++;
+                continue;
+            }
+            // A few draws came or went: find where the lists meet again.
+            var (added, removed) = (0, 0);
+            for (var d = 1; d <= Lookahead && added + removed == 0; d++)
+            {
+                if (j + d < shown.Count && Matches(i, shown, j + d)) removed = d;
+                else if (i + d < Count && Matches(i + d, shown, j)) added = d;
+            }
+            if (added + removed == 0) (added, removed) = (1, 1);
+            for (var k = 0; k < added; k++)
+                if (!Dirty(this, i++)) return -1;
+            for (var k = 0; k < removed; k++)
+                if (!Dirty(shown, j++)) return -1;
+        }
+        while (i < Count)
+            if (!Dirty(this, i++)) return -1;
+        while (j < shown.Count)
+            if (!Dirty(shown, j++)) return -1;
+        return _regionCount;
+    }
+
+    /// <summary>A region found by <see cref="ChangedRegions"/>.</summary>
+    public Rectangle Region(int index) => _regions[index];
+
+    /// <summary>True when the draw at <paramref name="index"/> may touch <paramref name="region"/> (after <see cref="MarkHidden"/>).</summary>
+    public bool Touches(int index, Rectangle region)
+    {
+        if (!_known[index]) return true;
+        var v = _visible[index];
+        return v.Width > 0 && v.Height > 0 && v.X < region.X + region.Width && region.X < v.X + v.Width
+            && v.Y < region.Y + region.Height && region.Y < v.Y + v.Height;
+    }
+
+    private bool Matches(int i, DrawList shown, int j)
+    {
+        if (!_items[i].SameAs(shown._items[j])) return false;
+        var (clip, camera) = _states[i];
+        var (theirClip, theirCamera) = shown._states[j];
+        return clip.HasValue == theirClip.HasValue && (clip is not { } a || Same(a, theirClip!.Value))
+            && camera.HasValue == theirCamera.HasValue && (camera is not { } k || SameCamera(k, theirCamera!.Value));
+    }
+
+    // Adds the screen a draw of that list covers to the regions; false when the frame is to be drawn whole.
+    private bool Dirty(DrawList list, int index)
+    {
+        if (IsState(list._items[index].Kind)) return true;
+        if (!list._known[index]) return false;
+        var v = list._visible[index];
+        if (v.Width <= 0 || v.Height <= 0) return true;
+        // Whole pixels around it, and one more, so no rounding of an edge by the rasteriser reaches past it.
+        var x0 = MathF.Floor(v.X) - 1;
+        var y0 = MathF.Floor(v.Y) - 1;
+        var r = new Rectangle(x0, y0, MathF.Ceiling(v.X + v.Width) + 1 - x0, MathF.Ceiling(v.Y + v.Height) + 1 - y0);
+        for (var k = 0; k < _regionCount; k++)
+            if (Overlap(_regions[k], r))
+            {
+                _regions[k] = Union(_regions[k], r);
+                return Settle();
+            }
+        if (_regionCount < MaxRegions)
+        {
+            _regions[_regionCount++] = r;
+            return Settle();
+        }
+        // Full: joined to the region it grows least.
+        var best = 0;
+        for (var k = 1; k < _regionCount; k++)
+            if (Size(Union(_regions[k], r)) - Size(_regions[k]) < Size(Union(_regions[best], r)) - Size(_regions[best])) best = k;
+        _regions[best] = Union(_regions[best], r);
+        return Settle();
+    }
+
+    // Joins regions that came to overlap; false once they cover too much of the screen.
+    private bool Settle()
+    {
+        for (var a = 0; a < _regionCount; a++)
+            for (var b = a + 1; b < _regionCount; b++)
+            {
+                if (!Overlap(_regions[a], _regions[b])) continue;
+                _regions[a] = Union(_regions[a], _regions[b]);
+                _regions[b] = _regions[--_regionCount];
+                b = a;
+            }
+        var area = 0f;
+        for (var k = 0; k < _regionCount; k++) area += Size(_regions[k]);
+        return area <= _limit;
+    }
+
+    // The screen rectangle each draw can touch, inside its clip and the screen; unknown under a turning camera.
+    private void MeasureScreen(int width, int height)
+    {
+        if (_visible.Length < _items.Length)
+        {
+            _visible = new Rectangle[_items.Length];
+            _known = new bool[_items.Length];
+        }
+        var screen = new Rectangle(0, 0, width, height);
+        var states = ScreenStates(width, height);
+        for (var i = 0; i < Count; i++)
+        {
+            ref readonly var c = ref _items[i];
+            var (clip, camera) = states[i];
+            var area = default(Rectangle);
+            _known[i] = !IsState(c.Kind) && OnScreen(c, camera, out area);
+            _visible[i] = _known[i] ? Intersect(area, clip ?? screen) : default;
+        }
+    }
+
+    private static bool IsState(DrawOp kind) => kind is DrawOp.BeginWorld or DrawOp.EndWorld or DrawOp.Clip or DrawOp.EndClip;
 
     private (Rectangle? Clip, RlCamera2D? Camera)[] _states = [];
 
@@ -222,6 +364,21 @@ internal sealed class DrawList
     }
 
     private static float Size(Rectangle r) => r.Width * r.Height;
+
+    private static bool Overlap(Rectangle a, Rectangle b) =>
+        a.X <= b.X + b.Width && b.X <= a.X + a.Width && a.Y <= b.Y + b.Height && b.Y <= a.Y + a.Height;
+
+    private static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        var x0 = MathF.Min(a.X, b.X);
+        var y0 = MathF.Min(a.Y, b.Y);
+        return new Rectangle(x0, y0, MathF.Max(a.X + a.Width, b.X + b.Width) - x0, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y0);
+    }
+
+    private static bool Same(Rectangle a, Rectangle b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
+
+    private static bool SameCamera(RlCamera2D a, RlCamera2D b) =>
+        a.Offset == b.Offset && a.Target == b.Target && a.Rotation == b.Rotation && a.Zoom == b.Zoom;
 
     private static bool SameColor(RlColor a, RlColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 }

@@ -31,7 +31,9 @@ public sealed class RaylibRendererOptions
 /// window's own buffer is undefined after the swap.
 ///
 /// A frame's draws are recorded (<see cref="DrawList"/>) and sent at <see cref="EndFrame"/>: a
-/// frame like the one before is not drawn again, and draws that would not show are left out.
+/// frame like the one before is not drawn again, a frame that changed in a few places is drawn
+/// again only there (each place cut out, cleared and drawn with every draw that reaches it), and
+/// draws that would not show are left out.
 /// Draws into a render texture (between frames) go straight to the graphics library.
 ///
 /// Coordinates: both passes use +Y up (see <see cref="IRenderer"/>); this class flips them to
@@ -128,6 +130,9 @@ public sealed partial class RaylibRenderer : IRenderer
 
     /// <summary>False when the last frame's draws were those of the frame before, so it was shown again without drawing.</summary>
     public bool RedrewLastFrame { get; private set; }
+
+    /// <summary>Share of the screen the last frame drew again: 1 drawn whole, less when only its changed parts were, 0 shown again.</summary>
+    public float RedrawnShareLastFrame { get; private set; }
 
     /// <summary>Draws of the last frame left out because nothing of them would have shown (0 when the frame was not drawn again).</summary>
     public int HiddenLastFrame { get; private set; }
@@ -237,25 +242,33 @@ public sealed partial class RaylibRenderer : IRenderer
         SetClip(null);
         _inFrame = false;
         // The target still holds the frame before: drawn again only when something differs, a
-        // glyph atlas included (its texture may have been replaced since).
-        RedrewLastFrame = !_hasFrame || _shownAtlasChanges != _text.AtlasChanges || !_frame.SameAs(_shown);
+        // glyph atlas included (its texture may have been replaced since), and then only where.
+        var whole = !_hasFrame || _shownAtlasChanges != _text.AtlasChanges;
+        RedrewLastFrame = whole || !_frame.SameAs(_shown);
         HiddenLastFrame = 0;
+        RedrawnShareLastFrame = 0f;
         if (RedrewLastFrame)
         {
             Raylib.BeginTextureMode(_target);
-            HiddenLastFrame = _frame.MarkHidden(_target.Texture.Width, _target.Texture.Height);
+            var (w, h) = (_target.Texture.Width, _target.Texture.Height);
+            HiddenLastFrame = _frame.MarkHidden(w, h);
+            var regions = whole || !RedrawsOnlyChanges ? -1 : _frame.ChangedRegions(_shown, w, h);
             // An atlas that changed while the frame was being drawn leaves the draws before it
-            // stale: the frame is drawn once more over a settled atlas.
+            // stale: the frame is drawn once more, whole, over a settled atlas.
             for (var pass = 0; pass < 2; pass++)
             {
                 var atlasChanges = _text.AtlasChanges;
-                Raylib.ClearBackground(_frame.Clear);
-                for (var i = 0; i < _frame.Count; i++)
-                    if (!_frame.IsHidden(i)) Execute(_frame[i]);
+                if (regions < 0) DrawWhole();
+                else
+                    for (var k = 0; k < regions; k++) DrawRegion(_frame.Region(k));
                 if (_text.AtlasChanges == atlasChanges) break;
+                regions = -1;
             }
             Raylib.EndTextureMode();
             _shownAtlasChanges = _text.AtlasChanges;
+            if (regions < 0) RedrawnShareLastFrame = 1f;
+            else
+                for (var k = 0; k < regions; k++) RedrawnShareLastFrame += _frame.Region(k).Width * _frame.Region(k).Height / ((float)w * h);
         }
         (_frame, _shown) = (_shown, _frame);
 
@@ -318,6 +331,45 @@ public sealed partial class RaylibRenderer : IRenderer
             Source = new Rectangle(0, 0, block.X, block.Y),
             Color = ToRl(color),
         });
+    }
+
+    /// <summary>False draws every changed frame whole (tests: the picture is the same either way).</summary>
+    internal bool RedrawsOnlyChanges { get; set; } = true;
+
+    private void DrawWhole()
+    {
+        Raylib.ClearBackground(_frame.Clear);
+        for (var i = 0; i < _frame.Count; i++)
+            if (!_frame.IsHidden(i)) Execute(_frame[i]);
+    }
+
+    // The frame's draws that reach the region, cut to it (their own clips too) over the clear colour:
+    // the region's pixels come out as a whole frame would leave them.
+    private void DrawRegion(Rectangle region)
+    {
+        var (x, y, rw, rh) = ((int)region.X, (int)region.Y, (int)region.Width, (int)region.Height);
+        Raylib.BeginScissorMode(x, y, rw, rh);
+        Raylib.ClearBackground(_frame.Clear);
+        for (var i = 0; i < _frame.Count; i++)
+        {
+            ref readonly var c = ref _frame[i];
+            switch (c.Kind)
+            {
+                case DrawOp.Clip:
+                    var x0 = Math.Max(x, (int)c.Area.X);
+                    var y0 = Math.Max(y, (int)c.Area.Y);
+                    var x1 = Math.Min(x + rw, (int)c.Area.X + (int)c.Area.Width);
+                    var y1 = Math.Min(y + rh, (int)c.Area.Y + (int)c.Area.Height);
+                    Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+                    break;
+                case DrawOp.EndClip: Raylib.BeginScissorMode(x, y, rw, rh); break;
+                case DrawOp.BeginWorld or DrawOp.EndWorld: Execute(c); break;
+                default:
+                    if (!_frame.IsHidden(i) && _frame.Touches(i, region)) Execute(c);
+                    break;
+            }
+        }
+        Raylib.EndScissorMode();
     }
 
     /// <summary>Recorded inside a frame, sent at once while filling a render texture.</summary>

@@ -372,6 +372,77 @@ public class RaylibRendererTests
         }
     }
 
+    /// <summary>
+    /// A busy frame (a zoomed world of tiles and round bodies, a clipped list, a see-through dim,
+    /// texts) changed a little at a time: a monster stepping a fraction of a unit, a number
+    /// counting, a draw gone and another come, two draws trading places, the clip moving, changes
+    /// scattered over more places than are drawn one by one, the camera panning.
+    /// </summary>
+    public static TheoryData<string> Changes => new() { "step", "count", "gone and come", "trade places", "clip moves", "scattered", "pan" };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void AFrameDrawnAgainOnlyWhereItChangedIsTheWholeFrameToThePixel(string change)
+    {
+        TestDisplay.RequireInProcess();
+        var shot = Path.Combine(Path.GetTempPath(), $"fenwillow-renderer-{Guid.NewGuid():N}.png");
+        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 0 });
+        try
+        {
+            var tile = new byte[8 * 8 * 4];
+            for (var i = 0; i < 64; i++) (tile[i * 4], tile[i * 4 + 1], tile[i * 4 + 2], tile[i * 4 + 3]) = ((byte)(i * 4), (byte)(200 - i), (byte)((i % 8) * 30), 255);
+            using var tiles = r.CreateTexture(8, 8, tile);
+            void Scene(IRenderer g, bool changed)
+            {
+                var (step, count, pan) = (changed && change == "step" ? 0.37f : 0f, changed && change == "count" ? 13 : 12, changed && change == "pan" ? 0.25f : 0f);
+                g.BeginFrame(Engine.Color.Black);
+                g.BeginWorld(new Engine.Camera2D(new Vector2(0.3f + pan, -0.2f), 37.3f));
+                for (var x = -6; x < 6; x++)
+                    for (var y = -6; y < 6; y++)
+                        g.DrawTexture(tiles, new RectF(0, 0, 8, 8), new RectF(x, y, 1, 1), Engine.Color.White);
+                g.DrawCircle(new Vector2(-2.1f + step, 1.3f), 0.45f, new Engine.Color(230, 90, 40));
+                if (!(changed && change == "gone and come")) g.DrawRect(new RectF(2.2f, -3.1f, 0.8f, 0.6f), new Engine.Color(40, 40, 220));
+                else g.DrawRect(new RectF(-4.2f, -1.1f, 0.8f, 0.6f), new Engine.Color(40, 40, 220));
+                var (first, second) = changed && change == "trade places" ? (Engine.Color.Red, new Engine.Color(0, 255, 0, 160)) : (new Engine.Color(0, 255, 0, 160), Engine.Color.Red);
+                g.DrawRect(new RectF(0.5f, 0.5f, 1.5f, 1.5f), first);
+                g.DrawRect(new RectF(1.1f, 1.1f, 1.5f, 1.5f), second);
+                g.DrawText("hit " + count, new Vector2(-1.3f, -2.4f), 0.6f, Engine.Color.White);
+                g.EndWorld();
+                g.BeginInterface();
+                g.DrawRect(new RectF(0, 0, Size, Size), new Engine.Color(0, 0, 0, 90));
+                g.SetClip(new RectF(20, changed && change == "clip moves" ? 215 : 210, 160, 120));
+                for (var i = 0; i < 6; i++) g.DrawText("row " + i, new Vector2(24, 200 + i * 22), 18, new Engine.Color(250, 240, 200));
+                g.SetClip(null);
+                if (changed && change == "scattered")
+                    for (var i = 0; i < 7; i++) g.DrawRect(new RectF(15 + i * 53, 30 + (i % 3) * 130, 9.5f, 7.25f), Engine.Color.White);
+                g.DrawText(count.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(300, 360), 24, Engine.Color.White);
+                g.EndInterface();
+                g.EndFrame();
+            }
+            // The changed frame once first, so its glyphs are in the atlas (a changed atlas redraws all).
+            Scene(r, changed: true);
+            Scene(r, changed: false);
+            Scene(r, changed: true);
+            var share = r.RedrawnShareLastFrame;
+            r.SaveScreenshot(shot);
+            var partly = Load(shot);
+            r.RedrawsOnlyChanges = false;
+            Scene(r, changed: false);
+            Scene(r, changed: true);
+            r.SaveScreenshot(shot);
+            var whole = Load(shot);
+            Assert.True(r.RedrewLastFrame && r.RedrawnShareLastFrame == 1f);
+            var differing = Enumerable.Range(0, whole.Length).Count(i => whole[i] != partly[i]);
+            Assert.True(differing == 0, $"{differing} pixels differ from the frame drawn whole (redrawn share {share:F3})");
+            if (change == "pan") Assert.Equal(1f, share);
+            else Assert.InRange(share, 0.0001f, 0.5f);
+        }
+        finally
+        {
+            if (File.Exists(shot)) File.Delete(shot);
+        }
+    }
+
     private static Rgb[] Frame(RaylibRenderer r, string shot, Engine.Camera2D camera, Action<IRenderer> world, Action<IRenderer> ui)
     {
         r.BeginFrame(Engine.Color.Black);

@@ -1,0 +1,59 @@
+using System.Globalization;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Bench;
+
+/// <summary>
+/// `chapter-frames [frames] [--size WxH] [--fps N] [--whole] [--shots F,F,… DIR]`: plays the chapter by
+/// automatic combat in the game's window (450 × 800 at 60 frames a second unless told) from the
+/// first fighting frame on, and prints what those frames cost as the desktop program's
+/// `--frame-stats` does, with the share of them that were fighting. The run is seeded and its
+/// clock is the frame count, so frame F of two runs shows the same scene: `--shots` saves those
+/// frames as DIR/frame-F.png, and `--whole` draws every changed frame whole (the window's partial
+/// redraw off), for comparing the two pictures.
+/// </summary>
+public static class ChapterWindowFrames
+{
+    public static int Run(string[] args)
+    {
+        var (width, height, fps, whole) = (450, 800, 60, false);
+        var shots = new HashSet<int>();
+        string? dir = null;
+        var frames = 1800;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--size":
+                    var parts = args[++i].Split('x');
+                    (width, height) = (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+                    break;
+                case "--fps": fps = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--whole": whole = true; break;
+                case "--shots":
+                    foreach (var f in args[++i].Split(',')) shots.Add(int.Parse(f, CultureInfo.InvariantCulture));
+                    dir = args[++i];
+                    break;
+                default: frames = int.Parse(args[i], CultureInfo.InvariantCulture); break;
+            }
+        }
+        using var run = new ChapterRun(window: true, width, height, fps);
+        var window = (RaylibRenderer)run.Renderer;
+        window.RedrawsOnlyChanges = !whole;
+        run.PlayToFighting(20_000);
+        if (dir != null) Directory.CreateDirectory(dir);
+        var stats = new FrameStats();
+        stats.Start();
+        var fighting = 0;
+        for (var frame = 1; frame <= frames; frame++)
+        {
+            if (run.Fighting) fighting++;
+            run.Step();
+            stats.Frame(window.DrawCallsLastFrame, window.BatchesLastFrame, window.RedrewLastFrame, window.HiddenLastFrame, window.RedrawnShareLastFrame);
+            if (dir != null && shots.Contains(frame)) window.SaveScreenshot(Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $"frame-{frame}.png")));
+        }
+        Console.WriteLine(stats.Summary(string.Create(CultureInfo.InvariantCulture,
+            $"chapter window frames, {width} x {height}{(whole ? ", drawn whole" : "")}, {fighting * 100.0 / frames:F0} % fighting")));
+        return 0;
+    }
+}
