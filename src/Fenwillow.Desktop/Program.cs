@@ -39,9 +39,11 @@ public static class Program
         var server = StartGameServer(options.AutoTest != null ? new ClockTimeProvider() : null,
             roomSilo: !options.NoRoomSilo && options.AutoTest == null && !options.UntilLobby);
         // Beside the window's opening and the start-up: the tables read before the steps read them,
-        // the title screen's picture painted before its first frame.
+        // the title screen's picture painted before its first frame, the battle start's records'
+        // serialiser tables made before the first press.
         _ = ZFManager.WarmUpReaders();
         _ = TitleArt.WarmUp();
+        _ = UserDataJson.WarmUp();
         IRenderer renderer;
         try
         {

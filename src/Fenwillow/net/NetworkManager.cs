@@ -19,7 +19,6 @@ namespace Fenwillow;
 public sealed class NetworkManager : Behaviour
 {
     public const int MaxConsecutiveFailures = 5;
-    private const float PollSeconds = 0.1f;
 
     private static string? _serverUrl;
     private static string? _timeServerUrl;
@@ -202,7 +201,8 @@ public sealed class NetworkManager : Behaviour
             task = Task.FromResult(new TransportResult(TransportState.Error, 0, null));
         else
             task = Post(url, item);
-        while (!task.IsCompleted) yield return new WaitForSecondsRealtime(PollSeconds);
+        // Handled in the first frame after the exchange has ended (answered, failed or timed out).
+        if (!task.IsCompleted) yield return task;
         if (!ReferenceEquals(netData, item)) yield break;
 
         var result = task.IsCompletedSuccessfully ? task.Result : new TransportResult(TransportState.Error, 0, null);

@@ -350,6 +350,22 @@ public sealed partial class TutorialManager
 
     public void Action_End(TutorialActionData data) => EndCurrent();
 
+    /// <summary>
+    /// Stops the running tutorial where it stands, unrecorded (the automatic tester takes the screen
+    /// for its chapter): the script is dropped, so a popup of it closed afterwards plays nothing
+    /// more; its talk and guided touch close. The next check offers it again.
+    /// </summary>
+    public void AbandonCurrent()
+    {
+        if (currentPlayTutorialType == TutorialType.None) return;
+        GameUtils.Log("TutorialManager / " + currentPlayTutorialType + " is stopped unfinished");
+        currentPlayTutorialType = TutorialType.None;
+        actionItems = [];
+        currentPlayIndex = -1;
+        UIPopUpManager.Instance?.Hide(TalkPopupName);
+        UIPopUpManager.Instance?.Hide(Tutorial_ForceTouch.PopupName);
+    }
+
     private void EndCurrent()
     {
         RunCompletionHook(currentPlayTutorialType);

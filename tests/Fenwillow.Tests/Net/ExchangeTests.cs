@@ -58,6 +58,71 @@ public sealed class ExchangeTests
         Assert.False(NetworkManager.IsServerStarting);
     }
 
+    /// <summary>Posts wait on a completion the test controls.</summary>
+    private sealed class HeldTransport : IProtocolTransport
+    {
+        public readonly List<TaskCompletionSource<TransportResult>> Pending = [];
+
+        public Task<TransportResult> PostAsync(string url, string body)
+        {
+            var reply = new TaskCompletionSource<TransportResult>(TaskCreationOptions.RunContinuationsAsynchronously);
+            Pending.Add(reply);
+            return reply.Task;
+        }
+    }
+
+    [Fact]
+    public void A_reply_arriving_between_frames_is_handled_in_the_next_frame_not_at_a_later_look()
+    {
+        using var f = new NetFixture();
+        var transport = new HeldTransport();
+        NetworkServices.Transport = transport;
+        var replies = new List<NetworkDefine.ResponseCode>();
+        Protocol_GetGMNotice.Request((code, _) => replies.Add(code));
+        f.Host.RunFrames(2);
+        Assert.True(f.Manager.IsSending);
+        Assert.Empty(replies);
+
+        transport.Pending[0].SetResult(ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success, null));
+        while (!transport.Pending[0].Task.IsCompleted) Thread.Yield();
+        f.Host.RunFrame();
+
+        Assert.Equal([NetworkDefine.ResponseCode.Success], replies);
+        Assert.False(f.Manager.IsSending);
+        Assert.Empty(f.Manager.DataList.GetList());
+    }
+
+    public static TheoryData<string> LateEnds => ["timed out", "refused", "transport threw"];
+
+    [Theory]
+    [MemberData(nameof(LateEnds))]
+    public void A_reply_that_ends_late_without_an_answer_fails_cleanly_in_the_next_frame_and_keeps_the_request_for_a_retry(string end)
+    {
+        using var f = new NetFixture();
+        var transport = new HeldTransport();
+        NetworkServices.Transport = transport;
+        var replies = 0;
+        Protocol_GetGMNotice.Request((_, _) => replies++);
+        f.Host.RunFrames(30);
+        Assert.True(f.Manager.IsSending);
+
+        var pending = transport.Pending[0];
+        switch (end)
+        {
+            case "timed out": pending.SetResult(ScriptedTransport.Fail(TransportState.TimedOut)); break;
+            case "refused": pending.SetResult(ScriptedTransport.Fail()); break;
+            default: pending.SetException(new HttpRequestException("connection reset")); break;
+        }
+        while (!pending.Task.IsCompleted) Thread.Yield();
+        f.Host.RunFrame();
+
+        Assert.False(f.Manager.IsSending);
+        Assert.True(f.Error.IsShown);
+        Assert.Equal(0, replies);
+        Assert.Equal(1, f.Manager.continueErrorCount);
+        Assert.Equal(Protocol_GetGMNotice.ProtocolName, Assert.Single(f.Manager.DataList.GetList()).ProtocolName);
+    }
+
     [Fact]
     public void A_request_goes_out_with_its_id_and_keeps_it_across_failures_and_a_restart()
     {

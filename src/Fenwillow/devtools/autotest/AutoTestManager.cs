@@ -347,6 +347,10 @@ public sealed partial class AutoTestManager : Behaviour
             log.stageResult = AppEventManager.TryType.Try;
         }
         var start = StageDataUtils.GetChapterStartStage(autoChapter);
+        // A guide begun in the lobby (the opening one for a new player) would wait for a tap the
+        // tester never gives and hold the chapter: it stops first, so closing its popups plays no
+        // more of it.
+        Core.Instance?.tutorialManager.AbandonCurrent();
         UIPopUpManager.Instance?.HideAll();
         if (InGame.Instance is { } hub && hub.GameObject.ActiveInHierarchy)
         {
