@@ -114,10 +114,11 @@ public sealed class BattleCameraFraming : Behaviour
 
     /// <summary>
     /// Zooms the camera out, when its distance would show less than the whole room's depth in the
-    /// open band, until the room fits the band exactly; and when the room is
-    /// <paramref name="roomWidth"/> wider than the window, toward its whole width, but no further
-    /// than the room's depth taking <see cref="WideRoomShare"/> of the window's height (the
-    /// camera follows the hero across the rest). A distance that shows more is left alone.
+    /// open band, until the room fits the band exactly. A room that fits the band but is
+    /// <paramref name="roomWidth"/> wider than the window is shown wider, toward its whole width,
+    /// but no further than its depth taking <see cref="WideRoomShare"/> of the window's height
+    /// (the camera follows the hero across the rest); an arena deeper than the band keeps the
+    /// depth fit alone. A distance that shows more is left alone.
     /// </summary>
     public static void FitZoom(CameraFollow follow, (float Near, float Far) room, float roomWidth, float height, float top, float bottom)
     {
@@ -128,7 +129,8 @@ public sealed class BattleCameraFraming : Behaviour
         if (depth <= 0f || band <= 0f) return;
         var view = camera.View;
         var fit = band / depth;
-        if (across > 0f) fit = Math.Min(fit, Math.Max(Screen.Width / across, WideRoomShare * height / depth));
+        if (view.Zoom > 0f && view.Zoom <= fit && across > 0f)
+            fit = Math.Max(Screen.Width / across, WideRoomShare * height / depth);
         if (view.Zoom > 0f && view.Zoom <= fit) return;
         view.Zoom = fit;
         camera.View = view;
