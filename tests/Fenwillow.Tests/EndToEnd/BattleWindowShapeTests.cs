@@ -66,8 +66,15 @@ public sealed class BattleWindowShapeTests
         Assert.True(MathF.Abs((near - bottom) - (top - far)) < 2f, $"the room {near}..{far} stands in the middle of the open view {bottom}..{top}");
         // The camera distance is what the window shows (twice the distance from its bottom to its top
         // edge), unless that would show less than the room in the open view: then the room fills it.
-        var shown = Math.Max(2f * hub.playerManager!.CurrentCameraDistance, (room.Far - room.Near) * height / (top - bottom));
+        // A room that fits it but is wider than the window is shown wider, as far as its depth keeps half the window.
+        var firstMap = hub.stageManager.CurrentMap!;
+        var (depth, across, distance) = (room.Far - room.Near, firstMap.Width, 2f * hub.playerManager!.CurrentCameraDistance);
+        var shown = Math.Max(distance, depth * height / (top - bottom));
+        if (distance >= depth * height / (top - bottom)) shown = Math.Max(shown, Math.Min(across * height / width, depth / BattleCameraFraming.WideRoomShare));
         Assert.Equal(shown, height / camera.View.Zoom, 2);
+        // Wider than the window, the room fills it from side to side: the view never shows past a side wall.
+        var (leftWall, rightWall) = (camera.WorldToScreenPoint(new Vector3(firstMap.FinalOffset.X - across / 2f, 0f, 0f)).X, camera.WorldToScreenPoint(new Vector3(firstMap.FinalOffset.X + across / 2f, 0f, 0f)).X);
+        if (rightWall - leftWall > width) Assert.True(leftWall <= 0.5f && rightWall >= width - 0.5f, $"the room's sides {leftWall}..{rightWall} leave the window's {width} pixels");
 
         // In the boss's room the boss and its HP bar stand in the open view, below the top bar.
         player.Play(() => StageManager.stageData.level == 5 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress

@@ -13,7 +13,13 @@ public sealed class MonsterBodyGraphic : Graphic
 {
     public Monster? Monster { get; set; }
 
-    protected override void Awake() => DepthFromCamera = true;
+    // In the actors' band, over the map's object tiles: sharing the map's band, a monster farther
+    // up the room than the map's middle sorted behind the tile it stands on and vanished under it.
+    protected override void Awake()
+    {
+        SortOrder = BattleDrawOrder.Actors;
+        DepthFromCamera = true;
+    }
 
     public static float Radius(AIActor m) => 0.4f * m.Transform.LocalScale.X;
 

@@ -7,11 +7,11 @@ namespace Fenwillow;
 /// Frames the fight in the part of the window the interface leaves open: each late frame it
 /// measures how far the top bar and stage strip reach down and the skill bar reaches up, and shifts
 /// the following camera's offset so the current room stands whole in the middle of that open band
-/// (zooming out when the camera distance would show less than the room). In a room deeper than
-/// the band it adds instead the least vertical shift that keeps the hero (with room for its HP
-/// bar) inside it. The
-/// camera's own offset (set by the hero's manager at each stage) stays the base; only the shift
-/// this component added is taken back or changed. Hit texts ask it where they may start, so
+/// (zooming out when the camera distance would show less than the room's depth, and toward the
+/// room's width in a window narrower than the room). In a room deeper than the band it adds
+/// instead the least vertical shift that keeps the hero (with room for its HP bar) inside it.
+/// The camera's own offset (set by the hero's manager at each stage) stays the base; only the
+/// shift this component added is taken back or changed. Hit texts ask it where they may start, so
 /// their whole rise shows in the same open band.
 /// </summary>
 public sealed class BattleCameraFraming : Behaviour
@@ -43,7 +43,7 @@ public sealed class BattleCameraFraming : Behaviour
         Room = map != null ? RoomDepth(map) : null;
         var bottom = map != null ? CoveredBelowRoom(follow, map, height, top) : CoveredFromBottom();
         Bottom = bottom;
-        if (Room is { } room) FitZoom(follow, room, height, top, bottom);
+        if (Room is { } room) FitZoom(follow, room, map!.Width, height, top, bottom);
         Apply(follow, hero.Transform.Position, height, top, bottom);
     }
 
@@ -106,19 +106,37 @@ public sealed class BattleCameraFraming : Behaviour
         (map.FinalOffset.Z - map.Height / 2f, map.FinalOffset.Z + map.Height / 2f);
 
     /// <summary>
-    /// Zooms the camera out, when its distance would show less than the whole room's depth in the
-    /// open band, until the room fits the band exactly; a distance that shows more is left alone.
+    /// The least share of the window's height a room keeps when the camera zooms out to show more
+    /// of a room wider than the window: a tall narrow window trades some of the fight's size for
+    /// the room's side walls, never so much that the fight turns small.
     /// </summary>
-    public static void FitZoom(CameraFollow follow, (float Near, float Far) room, float height, float top, float bottom)
+    public const float WideRoomShare = 0.5f;
+
+    /// <summary>
+    /// Zooms the camera out, when its distance would show less than the whole room's depth in the
+    /// open band, until the room fits the band exactly. A room that fits the band but is
+    /// <paramref name="roomWidth"/> wider than the window is shown wider, toward its whole width,
+    /// but no further than its depth taking <see cref="WideRoomShare"/> of the window's height
+    /// (the camera follows the hero across the rest); an arena deeper than the band keeps the
+    /// depth fit alone. A distance that shows more is left alone.
+    /// </summary>
+    public static void FitZoom(CameraFollow follow, (float Near, float Far) room, float roomWidth, float height, float top, float bottom)
     {
         if (follow.GameObject.GetComponent<Camera>() is not { } camera) return;
         var depth = camera.Projection.Project(new Vector3(0f, 0f, room.Far)).Y - camera.Projection.Project(new Vector3(0f, 0f, room.Near)).Y;
+        var across = camera.Projection.Project(new Vector3(roomWidth / 2f, 0f, 0f)).X - camera.Projection.Project(new Vector3(-roomWidth / 2f, 0f, 0f)).X;
         var band = height - top - bottom;
         if (depth <= 0f || band <= 0f) return;
         var view = camera.View;
         var fit = band / depth;
+        if (view.Zoom > 0f && view.Zoom <= fit && across > 0f)
+            fit = Math.Max(Screen.Width / across, WideRoomShare * height / depth);
         if (view.Zoom > 0f && view.Zoom <= fit) return;
         view.Zoom = fit;
+        camera.View = view;
+        // The follow may have kept the view inside the room's sides at the nearer zoom: a wider view
+        // is kept inside them again at once, so no frame shows past a side wall.
+        view.Target = follow.Clamp(view.Target, camera.HalfExtent);
         camera.View = view;
     }
 

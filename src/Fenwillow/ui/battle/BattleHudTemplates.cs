@@ -77,7 +77,10 @@ public static class BattleHudTemplates
         var framing = outGame.battleFraming = hud.AddComponent<BattleCameraFraming>();
         if (top != null) framing.TopCovers.Add(top.Transform);
         if (top?.uI_Top_StageInfo is { } strip) framing.TopCovers.Add(strip.Transform);
-        framing.BottomCovers.Add(bar.Transform);
+        // The skill arc and the potions rise from the bottom edge; the special skills stand at the
+        // window's right side halfway up, over the fight, and would squeeze the room into the top half.
+        framing.BottomCovers.Add(bar.SkillSet!.Transform);
+        framing.BottomCovers.Add(bar.PotionSet!.Transform);
     }
 
     // ---- the stage strip ----

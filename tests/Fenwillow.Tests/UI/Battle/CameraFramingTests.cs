@@ -33,6 +33,37 @@ public sealed class CameraFramingTests
         Assert.Equal(units, shift, 3);
     }
 
+    // A tall narrow window fitted only the room's depth: a room wider than the window ran past both
+    // sides (its floor sign and the boss room's walls cut). The zoom now goes out toward the room's
+    // width, but never so far that the room's depth takes less than half the window; an arena
+    // deeper than the open band keeps its depth fit, a camera already showing more is left as it
+    // is, and a view kept at a side wall stays inside it.
+    [Theory]
+    [InlineData(450, 800, 18f, 16f, 32f, 25f)]     // the whole width fits at 25, where the depth still takes half
+    [InlineData(450, 1000, 18f, 16f, 40f, 31.25f)] // the width wants 25; half the window holds the depth at 31.25
+    [InlineData(450, 1000, 12f, 16f, 40f, 37.5f)]  // a narrower room shows whole at 37.5
+    [InlineData(450, 800, 14f, 14f, 32f, 32f)]     // it already fits across: the camera's 32 stays
+    [InlineData(450, 1000, 18f, 40f, 40f, 25f)]    // a deep room: the depth fit rules
+    [InlineData(450, 800, 38f, 28f, 32f, 28.571f)] // an arena deeper than the window keeps the depth fit, not a far-off view of its width
+    [InlineData(1200, 700, 18f, 16f, 28f, 28f)]    // a wide window shows the whole room at the camera's distance
+    [InlineData(1200, 700, 20f, 40f, 30f, 17.5f)]  // the depth rules on a wide window
+    public void A_room_wider_than_the_window_is_shown_wider_while_it_keeps_half_the_windows_height(int width, int height, float roomWidth, float roomDepth, float zoom, float expected)
+    {
+        using var f = new HudFixture(width, height);
+        var (follow, _) = Rig(f);
+        var camera = follow.GameObject.GetComponent<Camera>()!;
+        camera.Projection = new TiltedGroundProjection();
+        follow.Bounds = RectF.FromMinMax(new Vector2(-roomWidth / 2f, -1e6f), new Vector2(roomWidth / 2f, 1e6f));
+        // The view kept at the room's right wall at the camera's own zoom.
+        camera.View = new Camera2D(follow.Clamp(new Vector2(roomWidth, 0f), new Vector2(width, height) / (2f * zoom)), zoom);
+
+        BattleCameraFraming.FitZoom(follow, (-roomDepth / 2f, roomDepth / 2f), roomWidth, height, 0f, 0f);
+
+        Assert.Equal(expected, camera.View.Zoom, 3);
+        var half = camera.HalfExtent.X;
+        if (2f * half <= roomWidth) Assert.InRange(camera.View.Target.X + half, roomWidth / 2f - 0.001f, roomWidth / 2f + 0.001f);
+    }
+
     [Fact]
     public void The_shift_rides_on_the_offset_the_hero_manager_sets_and_is_taken_back_when_clear()
     {
