@@ -40,7 +40,7 @@ public sealed partial class InGameVillage
     }
 
     /// <summary>
-    /// Lays the grass tiles for the grid's present size, four columns beyond each side and eight
+    /// Lays the grass tiles for the grid's present size, 24 columns beyond each side and eight
     /// rows beyond the front and back, each in a variant drawn for it, with the tile map's cell
     /// (0, 0) under the building map's; the earth around them follows.
     /// </summary>

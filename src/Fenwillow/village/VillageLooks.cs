@@ -80,10 +80,14 @@ public static class VillageGroundTileset
 public sealed class VillageGround : Graphic
 {
     /// <summary>How far the earth reaches beyond the grid on every side.</summary>
-    public const int Margin = 16;
+    public const int Margin = 40;
 
-    /// <summary>Grass tiles beyond the grid: four columns at each side, eight rows at the front and back.</summary>
-    public const int TileColumnsBeyond = 4, TileRowsBeyond = 8;
+    /// <summary>
+    /// Grass tiles beyond the grid: 24 columns at each side, so a wide window (1200 × 700 shows
+    /// about 45 columns) stays grass to its edges wherever the camera pans, and eight rows at the
+    /// front and back.
+    /// </summary>
+    public const int TileColumnsBeyond = 24, TileRowsBeyond = 8;
 
     public static readonly Color OutsideTint = new(215, 45, 45, 100);
 

@@ -16,7 +16,7 @@ public sealed class VillageGroundTests : IDisposable
     private static void AssertLaidFor(InGameVillage v)
     {
         var tiles = v.BGtilemap;
-        Assert.Equal((-4, -8, v.MAX_X + 3, v.MAX_Y + 7), (tiles.MinGridX, tiles.MinGridY, tiles.MaxGridX, tiles.MaxGridY));
+        Assert.Equal((-24, -8, v.MAX_X + 23, v.MAX_Y + 7), (tiles.MinGridX, tiles.MinGridY, tiles.MaxGridX, tiles.MaxGridY));
         for (var x = tiles.MinGridX; x <= tiles.MaxGridX; x++)
             for (var y = tiles.MinGridY; y <= tiles.MaxGridY; y++)
             {
@@ -28,13 +28,29 @@ public sealed class VillageGroundTests : IDisposable
     }
 
     [Fact]
-    public void The_grass_reaches_four_columns_and_eight_rows_beyond_the_grid_and_lies_under_it_cell_for_cell_as_the_map_grows()
+    public void The_grass_reaches_24_columns_and_eight_rows_beyond_the_grid_and_lies_under_it_cell_for_cell_as_the_map_grows()
     {
         var v = _f.Enter();
         AssertLaidFor(v);
 
         v.ExpandMap(5);
         AssertLaidFor(v);
+    }
+
+    // At 1200 x 700 four columns of grass filled only the window's middle, flat earth at both sides.
+    [Theory]
+    [InlineData(1200, 700)]
+    [InlineData(1280, 720)]
+    [InlineData(450, 800)]
+    public void A_wide_window_shows_grass_to_its_side_edges_even_zoomed_out_fully(int width, int height)
+    {
+        var v = _f.Enter();
+        var camera = v.CameraController!;
+        // The view is as wide as the window's shape makes it; the camera's side bounds keep it centred when wider.
+        var half = camera.MaxSize * width / height;
+        var grass = v.MAX_X * 0.5f + VillageGround.TileColumnsBeyond;
+        Assert.True(grass >= half, $"grass reaches {grass} units from the middle, the view {half}");
+        Assert.True(VillageGround.Margin >= VillageGround.TileColumnsBeyond + 8, "earth beyond the grass before the camera's clear colour");
     }
 
     [Theory]

@@ -20,6 +20,17 @@ public static class CharacterTemplates
     /// <summary>How far a tab's panel keeps above the window's bottom: over the footer and the page's tab bar.</summary>
     public const float TabPanelBottom = FooterHeight + 8 + 5 + TabBarHeight + 8;
 
+    /// <summary>
+    /// On a window wider than tall the page's tab bar and currency bar are lower, so the tabs' lists
+    /// keep two whole rows between the lobby's top bar and footer (the status list showed one and a half).
+    /// </summary>
+    public const float WideTabBarHeight = 60f, WideCurrencyBarHeight = 52f;
+
+    public const float WideTabPanelBottom = FooterHeight + 8 + 5 + WideTabBarHeight + 8;
+
+    /// <summary>Where a tab's panel ends above the window's bottom on the character page's window shape.</summary>
+    public static float TabPanelBottomFor(bool wide) => wide ? WideTabPanelBottom : TabPanelBottom;
+
     public const string TabPlayerKey = "UI_Character_Tab_Player";
     public const string TabInventoryKey = "UI_Character_Tab_Inventory";
     public const string TabSupporterKey = "UI_Character_Tab_Supporter";
@@ -180,6 +191,8 @@ public static class CharacterTemplates
         var barRect = bar.RectTransform!;
         barRect.AnchorMax = new Vector2(1, 0);
         barRect.OffsetMax = new Vector2(-8, TabBarHeight);
+        var shape = root.AddComponent<ShapeLayout>();
+        shape.Wide(bar, rt => rt.OffsetMax = new Vector2(-8, WideTabBarHeight));
         var tabs = new List<(string Name, string Key, Action<UI_Character> Click)>();
         if (withHero) tabs.Add(("Btn_Player", TabPlayerKey, p => ((UI_Character_HeroBase)p).OnPlayerButtonClicked()));
         tabs.Add(("Btn_Inventory", TabInventoryKey, p => p.OnInventoryButtonClicked(false)));
@@ -234,6 +247,7 @@ public static class CharacterTemplates
             var rt = currency.RectTransform!;
             rt.AnchorMin = new Vector2(0, 1);
             rt.OffsetMin = new Vector2(12, -10 - CurrencyBarHeight + 10);
+            shape.Wide(currency, r => r.OffsetMin = new Vector2(12, -10 - WideCurrencyBarHeight + 10));
             heroBase.Text_Gold = Coin(currency.Transform, "Gold", 0f, 0.5f, new Color(250, 200, 70));
             heroBase.Text_Diamond = Coin(currency.Transform, "Diamond", 0.5f, 1f, new Color(110, 200, 255));
             heroBase._obj_Gold = heroBase.Text_Gold.GameObject.Transform.Parent!.GameObject;
@@ -259,6 +273,11 @@ public static class CharacterTemplates
         var root = UIBuild.PopupRoot(name);
         var frame = UIBuild.Inset("Panel", root.Transform, 14, TabPanelBottom, 14, TopBarHeight + 8 + 5 + (currencyBar ? CurrencyBarHeight : 8));
         frame.AddComponent<PhoneWidth>().Margin = 19;
+        root.AddComponent<ShapeLayout>().Wide(frame, rt =>
+        {
+            rt.OffsetMin = rt.OffsetMin with { Y = WideTabPanelBottom };
+            rt.OffsetMax = rt.OffsetMax with { Y = -(TopBarHeight + 8 + 5 + (currencyBar ? WideCurrencyBarHeight : 8)) };
+        });
         Picture(frame, UIBuild.FrameEdge, UIBuild.PanelShape, raycast: true);
         var body = UIBuild.Inset("Body", frame.Transform, 4, 4, 4, 4);
         Picture(body, UIBuild.BodyFill, UIBuild.PanelShape);

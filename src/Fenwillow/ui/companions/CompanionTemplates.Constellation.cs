@@ -32,12 +32,16 @@ public static partial class CompanionTemplates
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Constellation_Main>(UI_PopUp_Constellation_Main.PopupName, new Vector2(700, 1240), ConstellationTitleKey);
         body.Parent!.GameObject.AddComponent<PanelFit>();
+        // A wide window puts the sky at the left and the level, bonus and buttons at its right.
+        var shape = root.AddComponent<ShapeLayout>();
+        shape.Wide(body.Parent.GameObject, rt => rt.SizeDelta = CircleWideSize);
         for (var c = 0; c < UI_PopUp_Constellation_Main.Count; c++)
         {
             var tab = c;
             var x = -240 + c * 160;
             var on = Button("Btn_Constellation_" + c, body, TopCentre, new Vector2(x, -120), new Vector2(150, 60), new Color(120, 100, 60), "UI_PopUp_Constellation_Tab_" + c, () => popup.OnConstellationButtonClicked(tab), 20f);
             var off = Button("OffTab_" + c, on.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 60), UIBuild.NeutralFill, "UI_PopUp_Constellation_Tab_" + c, () => popup.OnConstellationButtonClicked(tab), 20f);
+            shape.Wide(on, rt => rt.AnchoredPosition = new Vector2(CircleSkyX + x, -120));
             popup.OffTab.Add(off);
             var badge = UIBuild.Rect("Highlight", on.Transform, new Vector2(1, 1), new Vector2(-8, -8), new Vector2(18, 18));
             UIBuild.Fill(badge, new Color(226, 54, 54), UIBuild.ButtonShape);
@@ -46,10 +50,13 @@ public static partial class CompanionTemplates
         }
         popup._nameText = Label("Text_Name", body, TopCentre, Top(-120, 190), new Vector2(360, 44), 30f, UIBuild.TextGold);
         popup._levelText = Label("Text_Level", body, TopCentre, Top(200, 190), new Vector2(200, 44), 30f);
+        shape.Wide(popup._nameText.GameObject, rt => rt.AnchoredPosition = Top(CircleSideX - 120, 120));
+        shape.Wide(popup._levelText.GameObject, rt => rt.AnchoredPosition = Top(CircleSideX + 200, 120));
 
         // The sky: a dark plate holding each constellation's ring of stars.
         var sky = UIBuild.Rect("Sky", body, TopCentre, Top(0, 450), new Vector2(640, 480));
         UIBuild.Fill(sky, new Color(12, 14, 34), UIBuild.PlateShape);
+        shape.Wide(sky, rt => rt.AnchoredPosition = CircleSky);
         for (var c = 0; c < UI_PopUp_Constellation_Main.Count; c++)
         {
             var panel = UIBuild.Inset("StellaPanel_" + c, sky.Transform, 0, 0, 0, 0);
@@ -80,12 +87,20 @@ public static partial class CompanionTemplates
         }
         popup.Text_Description = UIBuild.Text("Text_Description", body, 30, 330, 30, 700, 20f, new Color(170, 255, 140), TextAnchor.UpperLeft);
         popup.Text_Description.Wrap = true;
+        shape.Wide(popup.Text_Description.GameObject, rt =>
+        {
+            rt.OffsetMin = new Vector2(CircleWideSize.X / 2 + 30, 330);
+            rt.OffsetMax = new Vector2(-30, -170);
+        });
         popup._lockImage = UIBuild.Rect("LockImage", body, TopCentre, Top(0, 450), new Vector2(640, 480));
+        shape.Wide(popup._lockImage, rt => rt.AnchoredPosition = CircleSky);
         UIBuild.Fill(popup._lockImage, new Color(10, 10, 16, 200), UIBuild.PlateShape);
         popup._lockImageText = UIBuild.Text(popup._lockImage.Transform, 30f, UIBuild.TextLight);
 
         popup._textGold = Label("Text_Gold", body, BottomCentre, new Vector2(-160, 290), new Vector2(300, 36), 22f, UIBuild.TextGold);
         popup._textStar = Label("Text_Star", body, BottomCentre, new Vector2(160, 290), new Vector2(300, 36), 22f, new Color(200, 170, 255));
+        shape.Wide(popup._textGold.GameObject, rt => rt.AnchoredPosition = new Vector2(CircleSideX - 150, 290));
+        shape.Wide(popup._textStar.GameObject, rt => rt.AnchoredPosition = new Vector2(CircleSideX + 150, 290));
         var ups = new (string Name, string Key, Action Click, Func<UIText?> Cost, Action<UIText> Set)[]
         {
             ("Btn_Upgrade", "UI_PopUp_Constellation_Upgrade_1", popup.UpgradeButtonClicked, () => null, _ => { }),
@@ -96,16 +111,32 @@ public static partial class CompanionTemplates
         for (var i = 0; i < ups.Length; i++)
         {
             var b = Button(ups[i].Name, body, BottomCentre, new Vector2(-246 + i * 164, 200), new Vector2(150, 70), i == 0 ? UIBuild.YesFill : UIBuild.NeutralFill, ups[i].Key, ups[i].Click, 22f);
-            if (i > 0) ups[i].Set(Label("Text_Cost", body, BottomCentre, new Vector2(-246 + i * 164, 150), new Vector2(150, 30), 18f, UIBuild.TextGold));
+            var wideX = CircleSideX - 228 + i * 152;
+            shape.Wide(b, rt => rt.AnchoredPosition = new Vector2(wideX, 200));
+            if (i == 0) continue;
+            var cost = Label("Text_Cost", body, BottomCentre, new Vector2(-246 + i * 164, 150), new Vector2(150, 30), 18f, UIBuild.TextGold);
+            ups[i].Set(cost);
+            shape.Wide(cost.GameObject, rt => rt.AnchoredPosition = new Vector2(wideX, 150));
         }
 #if DEV_TOOLS
         if (AppSwitch.IsLog)
         {
-            Button("Btn_Test_GetItems", body, new Vector2(0, 0), new Vector2(90, 56), new Vector2(150, 50), new Color(90, 60, 120), "UI_Developer_GetItems", popup.Test_GetItems, 18f);
-            Button("Btn_Test_Reset", body, new Vector2(1, 0), new Vector2(-90, 56), new Vector2(150, 50), new Color(90, 60, 120), "UI_Developer_Reset", popup.Test_ResetData, 18f);
+            var get = Button("Btn_Test_GetItems", body, new Vector2(0, 0), new Vector2(90, 56), new Vector2(150, 50), new Color(90, 60, 120), "UI_Developer_GetItems", popup.Test_GetItems, 18f);
+            var reset = Button("Btn_Test_Reset", body, new Vector2(1, 0), new Vector2(-90, 56), new Vector2(150, 50), new Color(90, 60, 120), "UI_Developer_Reset", popup.Test_ResetData, 18f);
+            shape.Wide(get, rt => rt.Place(BottomCentre, new Vector2(CircleSideX - 230, 56), new Vector2(150, 50)));
+            shape.Wide(reset, rt => rt.Place(BottomCentre, new Vector2(CircleSideX + 230, 56), new Vector2(150, 50)));
         }
 #endif
-        Button("Btn_Close", body, BottomCentre, new Vector2(0, 56), new Vector2(240, 76), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.Click_Close);
+        var close = Button("Btn_Close", body, BottomCentre, new Vector2(0, 56), new Vector2(240, 76), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.Click_Close);
+        shape.Wide(close, rt => rt.AnchoredPosition = new Vector2(CircleSideX, 56));
         return root;
     }
+
+    /// <summary>The constellation screen's panel on a wide window: two columns under one title bar.</summary>
+    internal static readonly Vector2 CircleWideSize = new(1280, 700);
+
+    // The columns' middles from the panel's middle: the sky's at the left, the level's and buttons' at the right.
+    private const float CircleSkyX = -310f;
+    private const float CircleSideX = 320f;
+    private static readonly Vector2 CircleSky = Top(CircleSkyX, 410);
 }

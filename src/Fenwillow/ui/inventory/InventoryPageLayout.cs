@@ -59,7 +59,8 @@ public sealed class InventoryPageLayout : Behaviour
         var behind = CharacterFrame(UIPopUpManager.Instance);
         var beside = behind != null;
         var margin = behind?.Margin ?? AloneMargin;
-        frame.OffsetMin = new Vector2(margin, beside ? CharacterTemplates.TabPanelBottom : AloneBottom);
+        var wide = behind?.GetComponentInParent<ShapeLayout>()?.IsWide == true;
+        frame.OffsetMin = new Vector2(margin, beside ? CharacterTemplates.TabPanelBottomFor(wide) : AloneBottom);
         frame.OffsetMax = frame.OffsetMax with { X = -margin };
         if (Dim != null && Dim.ActiveSelf == beside) Dim.SetActive(!beside);
         // The character screen's frame keeps a phone's width, narrower than the bag over it on a wide

@@ -177,8 +177,8 @@ public static class InventoryTemplates
             cell.RectTransform.OffsetMax = new Vector2(-2, 0);
             var normal = UIBuild.KeyButton("Normal", cell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104, 48), UIBuild.BodyFill, InventoryTexts.TabKey(t), () => popup.OnInventoryTabButtonClicked(tab), 20f);
             var selected = UIBuild.KeyButton("Selected", cell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104, 48), UIBuild.FrameEdge, InventoryTexts.TabKey(t), () => popup.OnInventoryTabButtonClicked(tab), 20f);
-            TabLabel(normal);
-            TabLabel(selected);
+            FaceLabel(normal, TabNameMinSize);
+            FaceLabel(selected, TabNameMinSize);
             selected.GameObject.SetActive(false);
             if (tab == (int)InventoryTabType.Etc) UIBuild.BoundName("Btn_Tab_Etc", cell.Transform);
             popup.TabButtons_Normal.Add(normal.GameObject);
@@ -228,7 +228,7 @@ public static class InventoryTemplates
             (InventoryTexts.CraftAll, popup.OnCraftAllClicked), (InventoryTexts.Quiver, popup.OnQuiverButtonClicked),
         ];
         foreach (var (key, click) in buttons)
-            UIBuild.KeyButton("Btn_" + key["UI_Popup_Inventory_Button_".Length..], actions.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(156, 48), UIBuild.NeutralFill, key, click, 17f);
+            FaceLabel(UIBuild.KeyButton("Btn_" + key["UI_Popup_Inventory_Button_".Length..], actions.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(156, 48), UIBuild.NeutralFill, key, click, ActionNameSize), ActionNameMinSize);
         return root;
     }
 
@@ -597,16 +597,19 @@ public static class InventoryTemplates
     /// <summary>The least a tab's name shrinks to: about 10 px where the bag is drawn smallest (450 × 800).</summary>
     public const float TabNameMinSize = 18f;
 
-    // A tab's name uses the whole face and takes a second line (a long single word cut with a
-    // hyphen) before it shrinks below a readable size: "Аксессуары" shrank to about 7 px on one line.
-    private static void TabLabel(Button tab)
+    /// <summary>The item actions' names under the grid, and the least they shrink to (10 px on a 450-wide window), two lines in the face.</summary>
+    public const float ActionNameSize = 20f, ActionNameMinSize = 16f;
+
+    // A tab's or an action's name uses the whole face and takes a second line (a long single word cut
+    // with a hyphen) before it shrinks below a readable size: "Аксессуары" shrank to about 7 px on one line.
+    private static void FaceLabel(Button tab, float minSize)
     {
         var label = tab.GetComponentInChildren<UIText>(includeInactive: true)!;
         var box = label.GameObject.RectTransform!;
         box.OffsetMin = new Vector2(2, 0);
         box.OffsetMax = new Vector2(-2, 0);
         label.Wrap = true;
-        label.MinFontSize = TabNameMinSize;
+        label.MinFontSize = minSize;
         label.BreakLongWords = true;
     }
 

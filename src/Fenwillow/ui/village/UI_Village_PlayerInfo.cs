@@ -137,6 +137,7 @@ public sealed class UI_Village_PlayerInfo : Behaviour
         var row = top.RectTransform!.LocalSize.Y - strip.GameObject.RectTransform!.LocalSize.Y;
         var profile = TopBarTemplates.Profile(top.Transform, new Vector2(0f, 0f), new Vector2(110 + ProfileWidth / 2, row / 2 + strip.GameObject.RectTransform.LocalSize.Y / 2));
         profile.GameObject.RectTransform!.LocalScale = new Vector3(ProfileScale);
+        ReadableAtHalfScale(profile);
         bar.uI_Top_Profile = profile;
         var pulse = profile.CharacterPos!.GameObject.AddComponent<LobbyPulse>();
         bar.uiProfileAnimator = pulse.Trigger;
@@ -158,6 +159,26 @@ public sealed class UI_Village_PlayerInfo : Behaviour
     // The profile widget shrunk to the row between the title and the counters.
     private const float ProfileScale = 0.5f;
     private const float ProfileWidth = 250 * ProfileScale;
+
+    /// <summary>The least the profile's level and EXP share shrink to in its own units: 10 px at its half scale on a 450 × 800 window.</summary>
+    public const float ProfileTextMinSize = 32f;
+
+    // At half scale the profile's own sizes drew "Lv. 1" at 8.8 px and the share, shrunk into its
+    // thin bar, at 5 px: the level gets larger type, and the share a box taller than the bar it sits on.
+    private static void ReadableAtHalfScale(UI_Top_Profile profile)
+    {
+        if (profile.Text_Level is { } level)
+        {
+            level.FontSize = 38f;
+            level.MinFontSize = ProfileTextMinSize;
+        }
+        if (profile.Text_EXP is not { } exp) return;
+        exp.FontSize = ProfileTextMinSize;
+        exp.MinFontSize = ProfileTextMinSize;
+        var box = exp.GameObject.RectTransform!;
+        box.OffsetMin = new Vector2(-12, -12);
+        box.OffsetMax = new Vector2(12, 12);
+    }
 
     /// <summary>The gold counter as the place flown gold lands, pulsing when it arrives.</summary>
     public void SetGoldTarget(GameObject gold)

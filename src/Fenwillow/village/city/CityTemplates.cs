@@ -222,7 +222,8 @@ public static class CityTemplates
         var allOff = Button("Btn_UpgradeAllDisabled", area, TopRight, new Vector2(-110, -100), new Vector2(200, 60), new Color(70, 74, 92), UpgradeAllKey, null, out var offLabel, 22f);
         offLabel.Color = UIBuild.HintText;
         town.btn_UpgradeAllDisabled = allOff.GameObject;
-        town.text_vip = Label("Text_VIP", area, TopRight, new Vector2(-110, -142), new Vector2(300, 24), 16f, UIBuild.HintText);
+        // Under the button, ending at its right edge (centred under it, the line ran past a 450-wide window).
+        town.text_vip = Label("Text_VIP", area, TopRight, new Vector2(-160, -142), new Vector2(300, 24), 16f, UIBuild.HintText, TextAnchor.MiddleRight);
 
         var list = UIBuild.RowList("ScrollView", area, 0, 0, 0, 160, 6f);
         list.Clone = _ => Cell();
