@@ -350,6 +350,32 @@ public sealed partial class TutorialManager
 
     public void Action_End(TutorialActionData data) => EndCurrent();
 
+    /// <summary>
+    /// Ends the running tutorial at once as finished, for a player who is not there to touch it
+    /// (the automatic tester): its group is recorded, its talk view and forced-touch overlay close,
+    /// and a battle it paused runs again. The tutorial now playing, or None when none played.
+    /// </summary>
+    public TutorialType FinishRunning()
+    {
+        var type = currentPlayTutorialType;
+        if (type == TutorialType.None) return type;
+        GameUtils.Log("TutorialManager / " + type + " is ended as finished");
+        _forcedTimer?.Dispose();
+        _forcedTimer = null;
+        foreach (var t in GroupOf(type)) AddTutorialProgress(t);
+        currentPlayTutorialType = TutorialType.None;
+        actionItems = [];
+        currentPlayIndex = -1;
+        if (UIPopUpManager.Instance is { } popups)
+        {
+            ResetTalk(hide: true);
+            popups.Hide(Tutorial_ForceTouch.PopupName);
+            if (popups.CheckIsView(UI_PopUp_SetNickName.PopupName)) popups.Hide(UI_PopUp_SetNickName.PopupName);
+        }
+        if (InGame.Instance is { IsDestroyed: false } battle) battle.PauseInGame(false);
+        return type;
+    }
+
     private void EndCurrent()
     {
         RunCompletionHook(currentPlayTutorialType);
