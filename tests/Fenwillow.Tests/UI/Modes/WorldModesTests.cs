@@ -21,12 +21,19 @@ public sealed class WorldModesTests : IDisposable
     private void Press(UI_PopUp_World popup, string button) =>
         popup.GameObject.Transform.FindDeep(button)!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
 
+    /// <summary>The world's gated entries and the screen each opens.</summary>
+    public static readonly TheoryData<string, string> Entries = new()
+    {
+        { "Button_Dungeon", "UI_Dungeon" },
+        { "Button_Raid", "UI_Raid" },
+        { "Button_Material", "UI_MaterialDungeon" },
+        { "Button_EndlessTower", "UI_EndlessTower" },
+        { "Button_BattleRoyal", "UI_BattleRoyal" },
+        { "Button_Temple", UI_PopUp_Mode_Temple.PopupName },
+    };
+
     [Theory]
-    [InlineData("Button_Dungeon", "UI_Dungeon")]
-    [InlineData("Button_Raid", "UI_Raid")]
-    [InlineData("Button_Material", "UI_MaterialDungeon")]
-    [InlineData("Button_EndlessTower", "UI_EndlessTower")]
-    [InlineData("Button_BattleRoyal", "UI_BattleRoyal")]
+    [MemberData(nameof(Entries))]
     public void An_open_mode_opens_its_screen(string button, string screen)
     {
         Press(Open(), button);
@@ -65,12 +72,7 @@ public sealed class WorldModesTests : IDisposable
     /// The material dungeon and tower had no row, so their press did nothing and said nothing.
     /// </summary>
     [Theory]
-    [InlineData("Button_Dungeon", "UI_Dungeon")]
-    [InlineData("Button_Raid", "UI_Raid")]
-    [InlineData("Button_Material", "UI_MaterialDungeon")]
-    [InlineData("Button_EndlessTower", "UI_EndlessTower")]
-    [InlineData("Button_BattleRoyal", "UI_BattleRoyal")]
-    [InlineData("Button_Temple", UI_PopUp_Mode_Temple.PopupName)]
+    [MemberData(nameof(Entries))]
     public void Every_entry_with_its_shipped_row_opens_its_screen_or_says_why(string button, string screen)
     {
         var key = WorldModesTemplate.Rows.Single(r => r.Name == button).Lock;
