@@ -37,7 +37,8 @@ public sealed record DesktopOptions
                                  prints the time from the press to the end of the battle's first frame
           --party KEY            with --play: a developer spawn of the supporter KEY (e.g. Supporter_Job_0) beside the hero
           --auto-test SETTINGS   once the lobby is reached, run the automatic play tester and quit when it ends (exit 0 only when
-                                 every repetition finished); SETTINGS: chapter=1,difficulty=Normal,repeat=1,equip=on,extract=on,
+                                 every repetition finished); SETTINGS: chapter=1,difficulty=Normal,repeat=1,stages=0 (the
+                                 chapter's last stages a run plays, 0 for all),equip=on,extract=on,
                                  damage=0 (share of each hit the hero is spared, 0 to 1),budget=72000 (frames a step may take)
 
         """;

@@ -351,19 +351,29 @@ public sealed partial class TutorialManager
     public void Action_End(TutorialActionData data) => EndCurrent();
 
     /// <summary>
-    /// Stops the running tutorial where it stands, unrecorded (the automatic tester takes the screen
-    /// for its chapter): the script is dropped, so a popup of it closed afterwards plays nothing
-    /// more; its talk and guided touch close. The next check offers it again.
+    /// Ends the running tutorial at once as finished, for a player who is not there to touch it
+    /// (the automatic tester): its group is recorded, its talk view and forced-touch overlay close,
+    /// and a battle it paused runs again. The tutorial now playing, or None when none played.
     /// </summary>
-    public void AbandonCurrent()
+    public TutorialType FinishRunning()
     {
-        if (currentPlayTutorialType == TutorialType.None) return;
-        GameUtils.Log("TutorialManager / " + currentPlayTutorialType + " is stopped unfinished");
+        var type = currentPlayTutorialType;
+        if (type == TutorialType.None) return type;
+        GameUtils.Log("TutorialManager / " + type + " is ended as finished");
+        _forcedTimer?.Dispose();
+        _forcedTimer = null;
+        foreach (var t in GroupOf(type)) AddTutorialProgress(t);
         currentPlayTutorialType = TutorialType.None;
         actionItems = [];
         currentPlayIndex = -1;
-        UIPopUpManager.Instance?.Hide(TalkPopupName);
-        UIPopUpManager.Instance?.Hide(Tutorial_ForceTouch.PopupName);
+        if (UIPopUpManager.Instance is { } popups)
+        {
+            ResetTalk(hide: true);
+            popups.Hide(Tutorial_ForceTouch.PopupName);
+            if (popups.CheckIsView(UI_PopUp_SetNickName.PopupName)) popups.Hide(UI_PopUp_SetNickName.PopupName);
+        }
+        if (InGame.Instance is { IsDestroyed: false } battle) battle.PauseInGame(false);
+        return type;
     }
 
     private void EndCurrent()

@@ -2,25 +2,31 @@ namespace Fenwillow.Tests.Desktop;
 
 /// <summary>
 /// The command line's automatic play test, headless from an empty save against the in-process
-/// server, the device clock pinned: the sample chapter played by automatic combat and automatic choices, twice, with the
-/// equip and extract steps between, the report printed and exit 0; a stalled step ends the run
-/// at its frame budget with a failure naming the step. It stays in the one-after-another
-/// collection: under a loaded machine the opening guide can start in the lobby before the tester
-/// does, and the guide waits for a player's touch the tester never gives.
+/// server, the device clock pinned: the sample chapter's last two stages (a short set, its boss
+/// last) played by automatic combat and automatic choices, twice, with the equip and extract steps
+/// between, the report printed and exit 0; a stalled step ends the run at its frame budget with a
+/// failure naming the step. The opening guide is started before the tester, as a loaded machine
+/// can have it: the tester ends it as finished, or its talk held the battle paused after the first
+/// pick until the frame budget ran out.
 /// </summary>
+[RunsInParallel]
 public class AutoTestRunTests
 {
     [Fact]
-    public void TheSampleChapterIsPlayedTwiceAndReported()
+    public void TheChaptersShortSetIsPlayedTwiceAndReportedEvenWithTheOpeningGuideStartedFirst()
     {
         // The device's clock is pinned for the runs, as the tester's CI run has it.
         var (exit, output) = DesktopProcess.Run(["--headless", "--dev", "test_dateTime=2026-06-01T12:00:00Z", "--dev", "test_dateTime_enabled=on",
-            "--auto-test", "chapter=1,difficulty=Normal,repeat=2,equip=on,extract=on,damage=0"], display: null);
+            "--dev", "Test_Tutorial=Tutorial_000",
+            "--auto-test", "chapter=1,difficulty=Normal,repeat=2,stages=2,equip=on,extract=on,damage=0"], display: null);
         Assert.True(exit == 0, $"exit {exit}:\n{output}");
         var lines = output.Split('\n', StringSplitOptions.TrimEntries);
-        // The clock is pinned before the tester starts (both begin once the lobby is reached, the commands first).
-        var pinned = Array.IndexOf(lines, "dev: ran test_dateTime=2026-06-01T12:00:00Z, test_dateTime_enabled=on");
-        Assert.True(pinned >= 0 && pinned < Array.FindIndex(lines, l => l.StartsWith("auto-test: chapter=1", StringComparison.Ordinal)), output);
+        // The clock is pinned and the guide talks before the tester starts (both begin once the lobby is reached, the commands first).
+        var pinned = Array.IndexOf(lines, "dev: ran test_dateTime=2026-06-01T12:00:00Z, test_dateTime_enabled=on, Test_Tutorial=Tutorial_000");
+        var started = Array.FindIndex(lines, l => l.StartsWith("auto-test: chapter=1", StringComparison.Ordinal));
+        Assert.True(pinned >= 0 && pinned < started, output);
+        Assert.Contains("dev: Tutorial_000", lines);
+        Assert.True(Array.FindIndex(lines, l => l.EndsWith("TutorialManager / Tutorial_000 is ended as finished", StringComparison.Ordinal)) > started, output);
         Assert.Contains("auto-test: AutoTest / result  1", lines);
         Assert.Contains("auto-test: AutoTest / result  2", lines);
         // The game clock is the pinned day (the in-process server runs on the loop's own clock).

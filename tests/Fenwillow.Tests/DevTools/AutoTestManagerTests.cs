@@ -95,6 +95,25 @@ public sealed class AutoTestManagerTests : IDisposable
         Assert.False(Tester.CheckInGameAutoProgress());
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 4)]
+    [InlineData(2, 3)]
+    [InlineData(5, 0)]
+    [InlineData(1000, 0)]
+    public void AShortSetBeginsThatManyStagesBeforeTheChaptersEndAndOnlyWhileATestRuns(int stages, int pastTheFirst)
+    {
+        var first = StageDataUtils.GetChapterStartStage(1);
+        Assert.Equal(first + 4, StageDataUtils.GetChapterLastStage(1));
+        Tester.Apply(new AutoTestSettings { Stages = stages });
+        Assert.Equal(first + pastTheFirst, Tester.FirstStageOf(1));
+        // The lobby's chapter start reads it only while a test plays, and only for a short set.
+        Assert.Null(AutoTestManager.TestRunFirstStage(1));
+        Tester.TestModeOnOff = true;
+        Tester.StartAutoTest();
+        Assert.Equal(stages == 0 ? null : Tester.FirstStageOf(1), AutoTestManager.TestRunFirstStage(1));
+    }
+
     [Fact]
     public void AStepThatNeverEndsIsGivenUpAtTheFrameBudget()
     {

@@ -8,8 +8,8 @@ public class AutoTestSettingsTests
     [Fact]
     public void TheFullTextSetsEveryFieldAndAnEmptyOneKeepsTheDefaults()
     {
-        var s = AutoTestSettings.Parse("chapter=3, difficulty=hard ,repeat=2,equip=off,extract=on,damage=0.25,budget=500");
-        Assert.Equal(new AutoTestSettings { Chapter = 3, Difficulty = GameDefine.DifficultyType.Hard, Repeat = 2, Equip = false, Extract = true, Damage = 0.25f, Budget = 500 }, s);
+        var s = AutoTestSettings.Parse("chapter=3, difficulty=hard ,repeat=2,stages=2,equip=off,extract=on,damage=0.25,budget=500");
+        Assert.Equal(new AutoTestSettings { Chapter = 3, Difficulty = GameDefine.DifficultyType.Hard, Repeat = 2, Stages = 2, Equip = false, Extract = true, Damage = 0.25f, Budget = 500 }, s);
         Assert.Equal(s, AutoTestSettings.Parse(s.ToString()));
         Assert.Equal(new AutoTestSettings(), AutoTestSettings.Parse(""));
         Assert.Equal(GameDefine.DifficultyType.Expert, AutoTestSettings.Parse("difficulty=2").Difficulty);
@@ -34,6 +34,8 @@ public class AutoTestSettingsTests
     [InlineData("chapter=-1", "chapter")]
     [InlineData("repeat=0", "repeat")]
     [InlineData("repeat=1001", "repeat")]
+    [InlineData("stages=-1", "stages")]
+    [InlineData("stages=1001", "stages")]
     [InlineData("damage=1.5", "damage")]
     [InlineData("damage=-0.1", "damage")]
     [InlineData("damage=NaN", "damage")]

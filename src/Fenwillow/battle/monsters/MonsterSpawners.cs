@@ -292,41 +292,53 @@ public abstract class MonsterTableSpawner : MonsterSpawner
 
     public override void OnReadyTriggerEnter(GameDefine.AiActorType actorType, bool actorActive) { }
 
-    protected static (string? Id, int CountMin, int CountMax, int LvMin, int LvMax) Entry(ZF_MapTool_Mob row, int n) => n switch
+    /// <summary>
+    /// The map's monster row for the running stage: the normal stages' table (MapTool_Mob) on a
+    /// normal stage, the dungeons' (MapTool_Mob_Dungeon) on a dungeon stage; null when that table has
+    /// no row of the map, or for any other stage kind (see <see cref="ReadsRow"/>).
+    /// </summary>
+    protected Func<int, MapToolMobGroup>? RowOf(string mapId) => M.Stage.StageType switch
     {
-        0 => (row.Mob0_ID, row.Mob0_CountMin, row.Mob0_CountMax, row.Mob0_LvMin, row.Mob0_LvMax),
-        1 => (row.Mob1_ID, row.Mob1_CountMin, row.Mob1_CountMax, row.Mob1_LvMin, row.Mob1_LvMax),
-        2 => (row.Mob2_ID, row.Mob2_CountMin, row.Mob2_CountMax, row.Mob2_LvMin, row.Mob2_LvMax),
-        3 => (row.Mob3_ID, row.Mob3_CountMin, row.Mob3_CountMax, row.Mob3_LvMin, row.Mob3_LvMax),
-        4 => (row.Mob4_ID, row.Mob4_CountMin, row.Mob4_CountMax, row.Mob4_LvMin, row.Mob4_LvMax),
-        _ => (null, 0, 0, 0, 0),
+        GameDefine.StageType.Normal when M.Tables.zf_MapTool_MobList.Items.TryGetValue(mapId, out var row) => row.Group,
+        GameDefine.StageType.Dungeon when M.Tables.zf_MapTool_Mob_DungeonList.Items.TryGetValue(mapId, out var row) => row.Group,
+        _ => null,
     };
+
+    /// <summary>Only normal and dungeon stages read a monster row; the other kinds' table spawners keep their tile's monster.</summary>
+    protected bool ReadsRow => M.Stage.StageType is GameDefine.StageType.Normal or GameDefine.StageType.Dungeon;
+
+    /// <summary>The row's group <paramref name="n"/>; no monster for a number outside 0 to 4.</summary>
+    protected static MapToolMobGroup Entry(Func<int, MapToolMobGroup> row, int n) =>
+        MonsterPlacementRule.GroupOf(n, row) ?? default;
 
     protected static int Draw(int min, int max) => max > min ? EngineRandom.Range(min, max) : min;
 }
 
-/// <summary>Monster key, level and per-key maximum from an entry of the current map step's monster row (tile kind 12).</summary>
+/// <summary>Monster key, level and per-key maximum from an entry of the current map step's monster row, of the normal or the dungeon table (tile kind 12).</summary>
 public sealed class MonsterDB_KEY_LV_Spawner : MonsterTableSpawner
 {
     protected override void ChooseMonster(Dictionary<P, string> p)
     {
         if (SpawnParameters.Int(p, P.MobSpawn_SpawnDB_KEY_LV) is { } n) spawnTypeNum = n;
         else monsterSpawnType = GameDefine.MonsterSpawnType.Default;
-        if (M.Stage.StageType != GameDefine.StageType.Normal) return;
-        if (!M.Tables.zf_MapTool_MobList.Items.TryGetValue(M.Stage.CurrentMapId, out var row))
+        if (!ReadsRow) return;
+        if (RowOf(M.Stage.CurrentMapId) is not { } row)
         {
-            GameUtils.Error("#MonsterDB_KEY_LV_Spawner# Key Not Found MapTool_MobList : " + M.Stage.CurrentMapId);
+            GameUtils.Error(M.Stage.StageType == GameDefine.StageType.Dungeon
+                ? "#MonsterDB_KEY_LV_Spawner# Key Not Found MapTool_Mob_DungeonList " + M.Stage.CurrentMapId
+                : "#MonsterDB_KEY_LV_Spawner# Key Not Found MapTool_MobList : " + M.Stage.CurrentMapId);
             return;
         }
         var e = Entry(row, spawnTypeNum);
-        if (e.Id is not { } id || id == "0" || id.Length == 0 || !M.Tables.zf_MonsterList.Items.ContainsKey(id)) return;
-        spawnerStat.key = id;
+        if (!e.HasMonster || !M.Tables.zf_MonsterList.Items.ContainsKey(e.ID!)) return;
+        spawnerStat.key = e.ID!;
         spawnerStat.level = Draw(e.LvMin, e.LvMax);
+        if (AppSwitch.IsLog) GameUtils.Log("#MonsterDB_KEY_LV_Spawner# spawnType : " + spawnTypeNum.ToString(CultureInfo.InvariantCulture));
         maxThisMosnter = Draw(e.CountMin, e.CountMax);
     }
 }
 
-/// <summary>Monster key from the tile, level (and on normal stages the per-key maximum) from the stage's first map row (tile kind 13).</summary>
+/// <summary>Monster key from the tile, level (and on normal stages the per-key maximum) from the stage's first map row, of the normal or the dungeon table (tile kind 13).</summary>
 public sealed class MonsterDB_LV_Spawner : MonsterTableSpawner
 {
     protected override void ChooseMonster(Dictionary<P, string> p)
@@ -335,23 +347,26 @@ public sealed class MonsterDB_LV_Spawner : MonsterTableSpawner
         else monsterSpawnType = GameDefine.MonsterSpawnType.Default;
         var key = SpawnParameters.Text(p, P.MobSpawn_ID);
         spawnerStat.key = key is null or "0" ? SpawnParameters.DefaultMonster : key;
-        if (M.Stage.StageType != GameDefine.StageType.Normal) return;
-        if (!M.Tables.zf_MapTool_MobList.Items.TryGetValue(M.Stage.FirstMapId, out var row))
+        if (!ReadsRow) return;
+        if (RowOf(M.Stage.FirstMapId) is not { } row)
         {
             GameUtils.Warning("#MonsterDBLV_Spawner# Key Not Found " + M.Stage.FirstMapId);
             return;
         }
+        // A dungeon's row gives the level only: its monsters of one key stay one a start (the first spawner's maximum).
+        var normal = M.Stage.StageType == GameDefine.StageType.Normal;
         if (spawnTypeNum is >= 0 and <= 4)
         {
             var e = Entry(row, spawnTypeNum);
             spawnerStat.level = Draw(e.LvMin, e.LvMax);
-            maxThisMosnter = Draw(e.CountMin, e.CountMax);
+            if (normal) maxThisMosnter = Draw(e.CountMin, e.CountMax);
         }
         else
         {
             spawnerStat.level = 1;
-            maxThisMosnter = 1;
+            if (normal) maxThisMosnter = 1;
         }
+        if (!normal && AppSwitch.IsLog) GameUtils.Log("#MonsterDBLV_Spawner# spawnType : " + spawnTypeNum.ToString(CultureInfo.InvariantCulture));
     }
 }
 

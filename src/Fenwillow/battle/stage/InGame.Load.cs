@@ -92,7 +92,8 @@ public sealed partial class InGame
         var startLevel = store?.GetStageStartLevel() ?? 1;
         store?.SetStageResurrectionCount(startLevel, 0);
         store?.SetStageResurrectionCount_AD(startLevel, 0);
-        var first = StageDataUtils.GetChapterStartStage(chapter, StageDataUtils.StagesPerChapter);
+        // The automatic tester may play only the chapter's last stages.
+        var first = AutoTestManager.TestRunFirstStage(chapter) ?? StageDataUtils.GetChapterStartStage(chapter, StageDataUtils.StagesPerChapter);
         StageManager.normalStageLevel = first;
         if (store?.CheckCurrentNormalStageStartSkip() ?? false)
             StageManager.normalStageLevel = StageDataUtils.GetNextBossNormalStage(first, StageManager.ClearConditionOf);

@@ -30,6 +30,9 @@ public sealed partial class AutoTestManager : Behaviour
     public int TotalRepeatCount = 1;
     public Dictionary<AutoTestingType, AutoTestLog> AutoTestLogs = [];
     public int autoChapter = 1;
+
+    /// <summary>How many of the chapter's last stages a run plays (0: the whole chapter); a short set still ends at its boss.</summary>
+    public int autoStages;
     public GameDefine.DifficultyType autoDifficulty = GameDefine.DifficultyType.Normal;
     public bool autoEquip = true;
     public bool autoExtract = true;
@@ -93,6 +96,7 @@ public sealed partial class AutoTestManager : Behaviour
     {
         TotalRepeatCount = s.Repeat;
         autoChapter = s.Chapter;
+        autoStages = s.Stages;
         autoDifficulty = s.Difficulty;
         autoEquip = s.Equip;
         autoExtract = s.Extract;
@@ -346,11 +350,10 @@ public sealed partial class AutoTestManager : Behaviour
             log.finalStatus = [.. HeroStats().Select(v => (int)v)];
             log.stageResult = AppEventManager.TryType.Try;
         }
-        var start = StageDataUtils.GetChapterStartStage(autoChapter);
-        // A guide begun in the lobby (the opening one for a new player) would wait for a tap the
-        // tester never gives and hold the chapter: it stops first, so closing its popups plays no
-        // more of it.
-        Core.Instance?.tutorialManager.AbandonCurrent();
+        // A guide begun before the test (or in the lobby between runs) waits for a touch nobody
+        // gives, and its talk would hold every later pause: it ends here as finished.
+        Core.Instance?.tutorialManager.FinishRunning();
+        var start = FirstStageOf(autoChapter);
         UIPopUpManager.Instance?.HideAll();
         if (InGame.Instance is { } hub && hub.GameObject.ActiveInHierarchy)
         {
@@ -364,6 +367,19 @@ public sealed partial class AutoTestManager : Behaviour
         Store?.SetStageLevel(autoDifficulty, start);
         MainMenu.Instance?.OnStartButtonClicked(false);
     }
+
+    /// <summary>The stage a test's run of <paramref name="chapter"/> begins at: its first, or the first of its last <see cref="autoStages"/>.</summary>
+    public int FirstStageOf(int chapter)
+    {
+        var first = StageDataUtils.GetChapterStartStage(chapter);
+        return autoStages <= 0 ? first : Math.Max(first, StageDataUtils.GetChapterLastStage(chapter) - autoStages + 1);
+    }
+
+    /// <summary>Where a chapter run that the lobby starts begins while a test plays: the tester's first stage, or null (no test: the chapter's own start).</summary>
+    public static int? TestRunFirstStage(int chapter) =>
+        Core.Instance?.autoTestManager is { IsDestroyed: false, TestModeOnOff: true } tester && tester.CheckInGameAutoProgress() && tester.autoStages > 0
+            ? tester.FirstStageOf(chapter)
+            : null;
 
     private void AutoEquip()
     {

@@ -4,18 +4,23 @@ namespace Fenwillow;
 
 /// <summary>
 /// What the automatic play tester runs: the chapter and difficulty of the normal stages, the
-/// repetitions, whether the gear is equipped and extracted after each run, and the share of each
-/// hit the hero is spared. Read from one text of comma-separated name=value pairs, e.g.
-/// "chapter=1,difficulty=Normal,repeat=1,equip=on,extract=on,damage=0"; a name left out keeps
-/// its default.
+/// repetitions, how many of the chapter's last stages a run plays (0 or left out: all of them),
+/// whether the gear is equipped and extracted after each run, and the share of each hit the hero
+/// is spared. Read from one text of comma-separated name=value pairs, e.g.
+/// "chapter=1,difficulty=Normal,repeat=1,stages=2,equip=on,extract=on,damage=0"; a name left out
+/// keeps its default.
 /// </summary>
 public sealed record AutoTestSettings
 {
     public const int MaxRepeat = 1000;
+    public const int MaxStages = 1000;
 
     public int Chapter { get; init; } = 1;
     public GameDefine.DifficultyType Difficulty { get; init; } = GameDefine.DifficultyType.Normal;
     public int Repeat { get; init; } = 1;
+
+    /// <summary>The chapter's last stages a run plays, its boss stage last; 0 for the whole chapter.</summary>
+    public int Stages { get; init; }
     public bool Equip { get; init; } = true;
     public bool Extract { get; init; } = true;
     public float Damage { get; init; } = 0.2f;
@@ -25,7 +30,7 @@ public sealed record AutoTestSettings
 
     /// <summary>The pairs as a text, in the form <see cref="Parse"/> reads.</summary>
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"chapter={Chapter},difficulty={Difficulty},repeat={Repeat},equip={OnOff(Equip)},extract={OnOff(Extract)},damage={Damage:0.###},budget={Budget}");
+        $"chapter={Chapter},difficulty={Difficulty},repeat={Repeat},stages={Stages},equip={OnOff(Equip)},extract={OnOff(Extract)},damage={Damage:0.###},budget={Budget}");
 
     /// <summary>
     /// Reads the pairs; throws <see cref="FormatException"/> naming the first bad one, so nothing of
@@ -48,11 +53,12 @@ public sealed record AutoTestSettings
                 "chapter" => s with { Chapter = Whole(name, value, 1, StageDataUtils.CurrentMaxChapter) },
                 "difficulty" => s with { Difficulty = ReadDifficulty(value) },
                 "repeat" => s with { Repeat = Whole(name, value, 1, MaxRepeat) },
+                "stages" => s with { Stages = Whole(name, value, 0, MaxStages) },
                 "equip" => s with { Equip = Toggle(name, value) },
                 "extract" => s with { Extract = Toggle(name, value) },
                 "damage" => s with { Damage = Share(name, value) },
                 "budget" => s with { Budget = Whole(name, value, 1, 10_000_000) },
-                _ => throw new FormatException($"--auto-test: unknown setting '{name}' (chapter, difficulty, repeat, equip, extract, damage, budget)."),
+                _ => throw new FormatException($"--auto-test: unknown setting '{name}' (chapter, difficulty, repeat, stages, equip, extract, damage, budget)."),
             };
         }
         return s;

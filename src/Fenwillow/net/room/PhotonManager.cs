@@ -622,7 +622,9 @@ public class PhotonManager : Behaviour
     protected virtual void OnPlayerEnteredRoom(RoomMember player)
     {
         Log("PhotonMatcher / OnPlayerEnteredRoom() / player: " + player.NickName + "(" + player.UserId.ToString(CultureInfo.InvariantCulture) + ")");
-        if (CurrentPlayerCount + CurrentAICount >= MaxPlayerCount)
+        // The room's own size: a client that joined a room made for fewer players than it asks
+        // for (by name, or left master by its maker) would otherwise wait for places that never come.
+        if (CurrentPlayerCount + CurrentAICount >= _roomMaxPlayers)
         {
             if (MatchingType == MatchingType.WaitForFullRoom) StartGameScene();
             else if (MatchingType == MatchingType.FreeForAll && IsMasterClient) _link?.SetRoomFlags(false, false);

@@ -12,6 +12,15 @@ public sealed class SpawningTests : IDisposable
 
     private MonsterManager M => _f.Manager;
 
+    // The game's log lines from here on (the fixture's reset puts the sink and the switch back).
+    private static MemoryLogSink Logged()
+    {
+        var log = new MemoryLogSink();
+        GameLog.Sink = log;
+        AppSwitch.IsLog = true;
+        return log;
+    }
+
     [Fact]
     public void A_plain_spawner_without_parameters_makes_the_default_monster_at_its_tile()
     {
@@ -72,6 +81,56 @@ public sealed class SpawningTests : IDisposable
         var cap = firstTile.Node.GetComponent<MonsterDB_KEY_LV_Spawner>()!.maxThisMosnter;
         Assert.InRange(cap, 1, 2);
         Assert.Equal(cap, M.monsterList.Count);
+    }
+
+    /// <summary>
+    /// The dungeon floors' spawners read the dungeons' monster row (MapTool_Mob_Dungeon): the boss
+    /// cell's group is the floor's middle boss at its level, the pack cells keep their tile's monster
+    /// with the row's level. Only normal stages were read, so a dungeon floor had no middle boss and
+    /// its pack the constructed level. On a normal stage the same map is no row of the normal table.
+    /// </summary>
+    [Theory]
+    [InlineData(GameDefine.StageType.Dungeon, true)]
+    [InlineData(GameDefine.StageType.Normal, false)]
+    public void A_dungeon_floors_spawners_read_the_dungeon_row_and_a_normal_stage_reads_only_the_normal_one(GameDefine.StageType kind, bool read)
+    {
+        _f.Stage.StageType = kind;
+        _f.Stage.CurrentMapId = _f.Stage.FirstMapId = "MapData_Dungeon1_1_0";
+        var log = Logged();
+        var boss = _f.AddTile<MonsterDB_KEY_LV_Spawner>(T.Map_Object_MobSpawnDB_KEY_LV, MonsterFixture.Params("x", (P.MobSpawn_SpawnDB_KEY_LV, "1")), new Vector3(8.5f, 0f, 10.5f));
+        // Two pack cells of the floor's group 0, naming no monster of their own.
+        foreach (var x in new[] { 4.5f, 6.5f })
+            _f.AddTile<MonsterDB_LV_Spawner>(T.Map_Object_MobSpawnDB_LV, new Dictionary<P, string> { [P.MobSpawn_SpawnDB_LV] = "0" }, new Vector3(x, 0f, 4.5f));
+        M.StartSpawn();
+        if (read)
+        {
+            var middle = Assert.Single(M.monsterList, m => m.Key == "Mon_MiddleBoss_Land_0");
+            Assert.Equal(8, middle.level);
+            Assert.Equal(1, boss.Node.GetComponent<MonsterDB_KEY_LV_Spawner>()!.maxThisMosnter);
+            // The pack cells' own monster (the default), one a start: a dungeon row leaves the maximum as it was.
+            var packMonster = Assert.Single(M.monsterList, m => m.Key == SpawnParameters.DefaultMonster);
+            Assert.InRange(packMonster.level, 5, 6);
+            Assert.Equal(2, M.monsterList.Count);
+            Assert.DoesNotContain(log.Entries, e => e.Message.Contains("Key Not Found", StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.DoesNotContain(M.monsterList, m => m.Key == "Mon_MiddleBoss_Land_0");
+            Assert.Contains(log.Entries, e => e.Message == "#MonsterDB_KEY_LV_Spawner# Key Not Found MapTool_MobList : MapData_Dungeon1_1_0");
+            Assert.Contains(log.Entries, e => e.Message == "#MonsterDBLV_Spawner# Key Not Found MapData_Dungeon1_1_0");
+        }
+    }
+
+    [Fact]
+    public void A_dungeon_map_without_a_dungeon_row_logs_the_dungeon_table_and_its_boss_cell_is_skipped()
+    {
+        _f.Stage.StageType = GameDefine.StageType.Dungeon;
+        _f.Stage.CurrentMapId = _f.Stage.FirstMapId = "MapData_Chapter1_4_0";
+        var log = Logged();
+        _f.AddTile<MonsterDB_KEY_LV_Spawner>(T.Map_Object_MobSpawnDB_KEY_LV, MonsterFixture.Params("x", (P.MobSpawn_SpawnDB_KEY_LV, "0")), new Vector3(6.5f, 0f, 6.5f));
+        M.StartSpawn();
+        Assert.Empty(M.monsterList);
+        Assert.Contains(log.Entries, e => e.Message == "#MonsterDB_KEY_LV_Spawner# Key Not Found MapTool_Mob_DungeonList MapData_Chapter1_4_0");
     }
 
     [Fact]

@@ -127,6 +127,32 @@ public sealed class RoomMatcherTests : IDisposable
     }
 
     [Fact]
+    public void A_waiting_client_left_master_of_a_room_made_for_4_starts_when_the_4th_enters_and_closes_it()
+    {
+        var a = Matcher("A");
+        a.MaxPlayerCount = 4;
+        a.Connect(_host, 1);
+        a.CreateRoom("R");
+        var b = Matcher("B");
+        b.MatchingType = MatchingType.WaitForFullRoom;
+        var started = 0;
+        b.OnGameStart = () => started++;
+        b.Connect(_host, 2);
+        b.JoinRoom("R");
+        a.LeaveRoom();
+        b.Pump();
+        Assert.True(b.IsMasterClient);
+        for (var i = 3; i <= 4; i++) _host.JoinRoom(_host.Connect(i, "P" + i), "R");
+        b.Pump();
+        Assert.Equal(0, started);
+        Assert.Contains(_host.ListRooms(b.Lobby), r => r.Name == "R" && r.IsOpen);
+        _host.JoinRoom(_host.Connect(5, "P5"), "R");
+        b.Pump();
+        Assert.Equal(1, started);
+        Assert.DoesNotContain(_host.ListRooms(b.Lobby), r => r.Name == "R");
+    }
+
+    [Fact]
     public void A_lost_connection_is_heard_by_its_handler_before_the_tables_are_reset()
     {
         var a = Matcher("A", PhotonConnectType.JoinRandomRoom);

@@ -21,12 +21,19 @@ public sealed class WorldModesTests : IDisposable
     private void Press(UI_PopUp_World popup, string button) =>
         popup.GameObject.Transform.FindDeep(button)!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
 
+    /// <summary>The world's gated entries and the screen each opens.</summary>
+    public static readonly TheoryData<string, string> Entries = new()
+    {
+        { "Button_Dungeon", "UI_Dungeon" },
+        { "Button_Raid", "UI_Raid" },
+        { "Button_Material", "UI_MaterialDungeon" },
+        { "Button_EndlessTower", "UI_EndlessTower" },
+        { "Button_BattleRoyal", "UI_BattleRoyal" },
+        { "Button_Temple", UI_PopUp_Mode_Temple.PopupName },
+    };
+
     [Theory]
-    [InlineData("Button_Dungeon", "UI_Dungeon")]
-    [InlineData("Button_Raid", "UI_Raid")]
-    [InlineData("Button_Material", "UI_MaterialDungeon")]
-    [InlineData("Button_EndlessTower", "UI_EndlessTower")]
-    [InlineData("Button_BattleRoyal", "UI_BattleRoyal")]
+    [MemberData(nameof(Entries))]
     public void An_open_mode_opens_its_screen(string button, string screen)
     {
         Press(Open(), button);
@@ -57,6 +64,43 @@ public sealed class WorldModesTests : IDisposable
         Press(Open(), "Button_Raid");
         if (opens) Assert.Equal(["UI_Raid"], _rig.Missing);
         else Assert.DoesNotContain("UI_Raid", _rig.Missing);
+    }
+
+    /// <summary>
+    /// The world's entries with the rows the game ships, for a new player and for one who reached
+    /// each row's stage and hero level: an entry opens its screen or its press says why it does not.
+    /// The material dungeon and tower had no row, so their press did nothing and said nothing.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Entries))]
+    public void Every_entry_with_its_shipped_row_opens_its_screen_or_says_why(string button, string screen)
+    {
+        var key = WorldModesTemplate.Rows.Single(r => r.Name == button).Lock;
+        var shipped = new ZFManager().zf_SystemOpenList.Items.GetValueOrDefault(key.ToString());
+        Assert.True(shipped != null, key + " has no row: its entry stays silent");
+        _rig.Tables.zf_SystemOpenList.Items[key.ToString()] = shipped;
+        var popups = UIPopUpManager.Instance!;
+
+        foreach (var reached in new[] { false, true })
+        {
+            _rig.Gates.StageMaxReachedLevel = reached ? Math.Max(1, shipped.StageLV) : 1;
+            _rig.Gates.HeroMaxReachedLevel = reached ? Math.Max(1, shipped.HeroLV) : 1;
+            popups.Hide(UI_Level_Open_Info.PopupName);
+            var opened = _rig.Missing.Count(m => m == screen);
+            Press(Open(), button);
+            if (_rig.Missing.Count(m => m == screen) > opened || popups.CheckIsView(screen))
+            {
+                Assert.NotEqual(0, shipped.CheckType);
+                popups.Hide(screen);
+                continue;
+            }
+            // Not open: only before the row's requirement, or for good while it says "coming soon".
+            Assert.True(!reached || shipped.CheckType == 0, $"{button} stays shut for a player past its row");
+            Assert.True(popups.CheckIsView(UI_Level_Open_Info.PopupName), $"{button} refused without a word");
+            var said = popups.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)!.viewText!.Text;
+            Assert.False(string.IsNullOrWhiteSpace(said) || said.StartsWith("UI_", StringComparison.Ordinal), $"{button} said '{said}'");
+            if (shipped.CheckType == 0) Assert.Equal(LocalizationService.GetTranslation("UI_Level_Open_Info_View_None", GameLanguage.English), said);
+        }
     }
 
     [Fact]
