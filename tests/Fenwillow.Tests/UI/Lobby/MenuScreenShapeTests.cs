@@ -76,19 +76,10 @@ public sealed class MenuScreenShapeTests
         {
             if (!graphic.IsActiveAndEnabled || graphic.GameObject.Name == "Dim") continue;
             var rect = graphic.GameObject.RectTransform!.GetWorldRect();
-            if (RectMask.ClipOf(graphic.GameObject) is { } clip) rect = Intersect(rect, clip);
-            if (rect.Width > 1 && rect.Height > 1 && Intersect(rect, footer).Height > 1)
+            if (RectMask.ClipOf(graphic.GameObject) is { } clip) rect = ScreenChecks.Intersect(rect, clip);
+            if (rect.Width > 1 && rect.Height > 1 && ScreenChecks.Intersect(rect, footer).Height > 1)
                 yield return $"{ScreenChecks.PathOf(graphic.GameObject)} at {rect.Min.Y:0}..{rect.Max.Y:0} runs under the bottom bar from {footer.Max.Y:0}";
         }
-    }
-
-    private static RectF Intersect(RectF a, RectF b)
-    {
-        var minX = MathF.Max(a.Min.X, b.Min.X);
-        var minY = MathF.Max(a.Min.Y, b.Min.Y);
-        var maxX = MathF.Min(a.Max.X, b.Max.X);
-        var maxY = MathF.Min(a.Max.Y, b.Max.Y);
-        return new RectF(minX, minY, MathF.Max(0, maxX - minX), MathF.Max(0, maxY - minY));
     }
 
     private static void Open(HubFixture hub, MenuScreen screen)
