@@ -15,6 +15,12 @@ public sealed class GuildPageFit : Behaviour
     /// <summary>The parent's width the page was laid out for.</summary>
     public float DesignWidth { get; set; } = UIRoot.ReferenceResolution.X;
     private Vector2? _insetMin, _insetMax;
+
+    /// <summary>
+    /// The insets (left and bottom, right and top) the body takes instead of its built ones on a
+    /// window wider than tall; none keeps the built ones at every shape.
+    /// </summary>
+    public (Vector2 Min, Vector2 Max)? WideInsets { get; set; }
     private Vector2 _parentSize;
 
     // Fitted as the page shows, before its lists lay out their rows to the body's width, and
@@ -34,7 +40,7 @@ public sealed class GuildPageFit : Behaviour
         var scale = size.X > 0 && size.X < DesignWidth ? size.X / DesignWidth : 1f;
         body.LocalScale = new Vector3(scale, scale, 1f);
         // The drawn rectangle stays where the insets put it; the unscaled one is that much larger.
-        var (min, max) = (_insetMin.Value, _insetMax.Value);
+        var (min, max) = WideInsets is { } wide && size.X > size.Y ? wide : (_insetMin.Value, _insetMax.Value);
         var centre = new Vector2((min.X + size.X - max.X) / 2f, (min.Y + size.Y - max.Y) / 2f);
         var half = new Vector2(size.X - min.X - max.X, size.Y - min.Y - max.Y) / (2f * scale);
         body.OffsetMin = centre - half;

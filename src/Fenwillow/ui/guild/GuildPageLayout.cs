@@ -7,7 +7,8 @@ namespace Fenwillow;
 /// A guild page's two groups (the creation form's texts and choices, the home's guild and its
 /// actions): one above the other, or side by side, a little smaller, once the page's area is more
 /// than twice as wide as it is high, where stacked groups would run off its bottom. Side by side,
-/// the groups shrink further when the taller would still pass the area's bottom. Checked each
+/// the groups shrink further when the taller would still pass the area's bottom or the two its
+/// sides (the area beside the guild lobby's tab column on a wide window). Checked each
 /// frame, moved only when the area's size changes.
 /// </summary>
 public sealed class GuildPageLayout : Behaviour
@@ -31,6 +32,8 @@ public sealed class GuildPageLayout : Behaviour
         var tallest = Math.Max(First.SizeDelta.Y, Second.SizeDelta.Y);
         var room = size.Y - Top - Gap;
         var scale = !wide ? 1f : tallest > 0 && room > 0 ? Math.Min(WideScale, room / tallest) : WideScale;
+        var across = First.SizeDelta.X + Second.SizeDelta.X;
+        if (wide && across > 0) scale = Math.Min(scale, (size.X - 3 * Gap) / across);
         First.LocalScale = Second.LocalScale = new Vector3(scale, scale, 1);
         // Side by side, each group's centre sits half its drawn width and half the gap from the middle.
         var half = (First.SizeDelta.X * scale + Gap) / 2f;

@@ -16,6 +16,12 @@ public static partial class GuildTemplates
     private const float Top = GrowthTemplates.TopBarHeight;
     /// <summary>Where a lobby tab view starts below the window's top: the top bar, the frame's title and the tab bar.</summary>
     private const float TabViewTop = Top + 6 + 5 + 160;
+
+    // On a window wider than tall the three tabs stand in a column at the left under the title and
+    // the tab's view takes the rest, from the title down: the guild list kept two whole rows, not one and a half.
+    private const float WideTabWidth = 210f, WideTabStep = 68f;
+    private const float WideTabViewLeft = 10 + 5 + 10 + WideTabWidth + 12;
+    private const float WideTabViewTop = Top + 6 + 5 + 70 + 8;
     public const float RowWidth = 640f;
 
     private static readonly Color Dimmed = new(150, 156, 180);
@@ -160,6 +166,13 @@ public static partial class GuildTemplates
         (lobby.guildOn, lobby.guildOff) = Tab(0, "UI_GuildNotJoined_Tab_List", lobby.OnGuildButtonClicked);
         (lobby.rankingOn, lobby.rankingOff) = Tab(1, "UI_GuildNotJoined_Tab_Ranking", lobby.OnRankingButtonClicked);
         (lobby.createOn, lobby.createOff) = Tab(2, "UI_GuildNotJoined_Tab_Create", lobby.OnCreateButtonClicked);
+        var shape = root.AddComponent<ShapeLayout>();
+        shape.Wide(tabs, rt => rt.Place(new Vector2(0, 1), new Vector2(10 + WideTabWidth / 2, -(78 + WideTabStep * 1.5f)), new Vector2(WideTabWidth, WideTabStep * 3)));
+        foreach (var (tab, i) in new[] { (lobby.guildOn, 0), (lobby.guildOff, 0), (lobby.rankingOn, 1), (lobby.rankingOff, 1), (lobby.createOn, 2), (lobby.createOff, 2) })
+        {
+            var y = WideTabStep * (1 - i);
+            shape.Wide(tab!, rt => rt.AnchoredPosition = new Vector2(0, y));
+        }
         return root;
     }
 
@@ -168,7 +181,7 @@ public static partial class GuildTemplates
         var root = UIBuild.PopupRoot(name);
         var body = UIBuild.Inset("Body", root.Transform, 24, Footer + 22, 24, TabViewTop);
         UIBuild.Fill(body, UIBuild.FrameFill, UIBuild.PlateShape);
-        body.AddComponent<GuildPageFit>();
+        body.AddComponent<GuildPageFit>().WideInsets = (new Vector2(WideTabViewLeft, Footer + 22), new Vector2(24, WideTabViewTop));
         return (root, body.Transform);
     }
 

@@ -24,6 +24,7 @@ public sealed class MenuScreenShapeTests
             using var hub = new HubFixture(width, height, language);
             Open(hub, screen);
             for (var i = 0; i < 30; i++) hub.Rig.Host.RunFrame();
+            if (screen == MenuScreen.Guild) ListThreeGuilds(hub);
             if (screen == MenuScreen.Village)
             {
                 // The village is a scene of its own under its overlay; the overlay's texts are the ones to read.
@@ -56,25 +57,29 @@ public sealed class MenuScreenShapeTests
         Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
     }
 
+    // The recommended guilds as the server sends them, three rows to show.
+    private static void ListThreeGuilds(HubFixture hub)
+    {
+        // Without a server's answer on the join status the lobby's list tab is shown by hand, as the lobby shows it then.
+        var list = hub.Popups.popUpBufferList.GetValueOrDefault(UI_GuildNotJoined_GuildList.PopupName) is { ActiveInHierarchy: true } shown
+            ? shown.GetComponent<UI_GuildNotJoined_GuildList>()!
+            : hub.Popups.Show(UI_GuildNotJoined_GuildList.PopupName)!.GetComponent<UI_GuildNotJoined_GuildList>()!;
+        var guilds = Enumerable.Range(1, 3).Select(i => new Data_Guild_Info { guildID = 30 + i, name = "Guild" + i, maxMemberCount = 30, currentMemberCount = i }).ToList();
+        var reply = ProtocolJson.ToJson(new RES_Guild { requestType = REQ_Guild_RequestType.GetRecommendedGuildList, json = ProtocolJson.ToJson(new object?[] { 0, ProtocolJson.ToJson(guilds) }) });
+        list.Protocol_GetGuildList_Complete(NetworkDefine.ResponseCode.Success, reply);
+        for (var i = 0; i < 5; i++) hub.Rig.Host.RunFrame();
+    }
+
     private static IEnumerable<string> UnderTheBar(GameObject page, RectF footer)
     {
         foreach (var graphic in page.GetComponentsInChildren<Graphic>())
         {
             if (!graphic.IsActiveAndEnabled || graphic.GameObject.Name == "Dim") continue;
             var rect = graphic.GameObject.RectTransform!.GetWorldRect();
-            if (RectMask.ClipOf(graphic.GameObject) is { } clip) rect = Intersect(rect, clip);
-            if (rect.Width > 1 && rect.Height > 1 && Intersect(rect, footer).Height > 1)
+            if (RectMask.ClipOf(graphic.GameObject) is { } clip) rect = ScreenChecks.Intersect(rect, clip);
+            if (rect.Width > 1 && rect.Height > 1 && ScreenChecks.Intersect(rect, footer).Height > 1)
                 yield return $"{ScreenChecks.PathOf(graphic.GameObject)} at {rect.Min.Y:0}..{rect.Max.Y:0} runs under the bottom bar from {footer.Max.Y:0}";
         }
-    }
-
-    private static RectF Intersect(RectF a, RectF b)
-    {
-        var minX = MathF.Max(a.Min.X, b.Min.X);
-        var minY = MathF.Max(a.Min.Y, b.Min.Y);
-        var maxX = MathF.Min(a.Max.X, b.Max.X);
-        var maxY = MathF.Min(a.Max.Y, b.Max.Y);
-        return new RectF(minX, minY, MathF.Max(0, maxX - minX), MathF.Max(0, maxY - minY));
     }
 
     private static void Open(HubFixture hub, MenuScreen screen)

@@ -89,7 +89,8 @@ internal static partial class ScreenChecks
     [GeneratedRegex(@"^(UI|MainMenu|ComingSoon|DifficultyType|Common)_[A-Za-z0-9_]+$")]
     private static partial Regex BareKey();
 
-    private static RectF Intersect(RectF a, RectF b)
+    /// <summary>The part two rectangles share (empty when they do not meet).</summary>
+    public static RectF Intersect(RectF a, RectF b)
     {
         var minX = MathF.Max(a.Min.X, b.Min.X);
         var minY = MathF.Max(a.Min.Y, b.Min.Y);
