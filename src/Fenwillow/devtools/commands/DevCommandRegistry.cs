@@ -199,7 +199,8 @@ public static partial class DevCommandRegistry
         Action("Test_ShowInterstitial_VideoOnly", GroupAds, "Test_ShowInterstitial_VideoOnly", 5, _ => null),
         Action("Test_LocalNoti", GroupLocalNotification, "Test_LocalNoti", 0, c => c.Test_LocalNoti()),
         Action("TestCall_Protocol_EventShop", GroupProtocol, "TestCall_Protocol_EventShop", 0, _ => Core.TestCall_Protocol_EventShop()),
-        Action("Test_PassAllTutorial", GroupTutorial, "Test_PassAllTutorial", 0, c => { c.tutorialManager.Test_AddAllTutorialProgress(); return null; }),
+        // A guide already talking ends too: recorded as played, it would otherwise talk on.
+        Action("Test_PassAllTutorial", GroupTutorial, "Test_PassAllTutorial", 0, c => { c.tutorialManager.Test_AddAllTutorialProgress(); c.tutorialManager.FinishRunning(); return null; }),
         Action("고행전난이도까지스킵", GroupTutorial, "고행전난이도까지스킵", 1, c => c.Test_SkipLimitedTutorials()),
         Action("모든튜토리얼스킵", GroupTutorial, "모든튜토리얼스킵", 2, c => c.Test_SkipAllTutorials()),
         Action(nameof(Core.Test_HeroTranscendOnce), GroupCheats, "영웅 초월", 6, c => c.Test_HeroTranscendOnce()),

@@ -4,24 +4,33 @@ using Fenwillow.Tests.CoreTests;
 namespace Fenwillow.Tests.DevTools;
 
 /// <summary>
-/// The automatic tester started while the opening guide already talks in the lobby (a loaded
-/// machine lets the guide start first): the guide's talk stayed among the popups, so the battle
-/// paused by the first ability pick never ran again and the test stalled at its frame budget.
+/// The developer's tools that play with nobody at the screen, started while the opening guide
+/// already talks in the lobby (a loaded machine lets the guide start first). The automatic tester
+/// left the guide's talk among the popups, so the battle paused by the first ability pick never
+/// ran again and the test stalled at its frame budget; the pass-all-tutorials command recorded
+/// every tutorial while the guide went on talking.
 /// </summary>
-public sealed class AutoTestBesideAGuideTests : IDisposable
+public sealed class RunningGuideEndedTests : IDisposable
 {
     private readonly StartUpFixture _game = new(withServer: true, repliesInTheSameFrame: false, tutorials: true);
 
     public void Dispose() => _game.Dispose();
 
+    /// <summary>The start run to the nickname guide's greeting.</summary>
+    private Fenwillow.Core TheGreeting()
+    {
+        _game.RunStart();
+        _game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(TutorialManager.TalkPopupName), "the guide's greeting", maxSeconds: 15);
+        var core = Fenwillow.Core.Instance!;
+        Assert.Equal(TutorialManager.TutorialType.Tutorial_000, core.tutorialManager.currentPlayTutorialType);
+        return core;
+    }
+
     [Fact]
     public void A_tester_started_over_the_opening_guide_ends_it_as_finished_and_its_battle_runs_past_the_first_pick()
     {
-        _game.RunStart();
+        var core = TheGreeting();
         var popups = UIPopUpManager.Instance!;
-        var core = Fenwillow.Core.Instance!;
-        _game.RunUntil(() => popups.CheckIsView(TutorialManager.TalkPopupName), "the guide's greeting", maxSeconds: 15);
-        Assert.Equal(TutorialManager.TutorialType.Tutorial_000, core.tutorialManager.currentPlayTutorialType);
 
         var tester = core.autoTestManager!;
         tester.Apply(new AutoTestSettings { Equip = false, Extract = false, Damage = 1f });
@@ -39,5 +48,16 @@ public sealed class AutoTestBesideAGuideTests : IDisposable
         _game.RunUntil(() => !popups.CheckIsView(UI_Popup_SelectShot.PopupName) && Time.TimeScale > 0f, "the battle to run after the first pick", maxSeconds: 60);
         Assert.False(popups.CheckIsView(TutorialManager.TalkPopupName));
         Assert.Equal(TutorialManager.TutorialType.None, core.tutorialManager.currentPlayTutorialType);
+    }
+
+    [Fact]
+    public void The_pass_all_tutorials_command_over_the_opening_guide_also_ends_the_guide_on_screen()
+    {
+        var core = TheGreeting();
+        AppSwitch.IsLog = true;                             // the debug switch the commands need (the fixture's reset puts it back)
+        DevCommandRegistry.Run(core, ["Test_PassAllTutorial"]);
+        Assert.Equal(TutorialManager.TutorialType.None, core.tutorialManager.currentPlayTutorialType);
+        Assert.False(UIPopUpManager.Instance!.CheckIsView(TutorialManager.TalkPopupName), "the guide's talk stayed up");
+        Assert.Contains(nameof(TutorialManager.TutorialType.Tutorial_046), core.userSecureDataManager.GetTutorialProgress());
     }
 }
