@@ -397,6 +397,28 @@ public sealed class TutorialManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_tutorial_stopped_unfinished_closes_its_talk_plays_no_more_when_a_popup_of_it_closes_and_is_offered_again()
+    {
+        const string Say = "{\"ActionType\":3,\"ActionData\":[\"Tutorial_Talk_000_0\"]}";
+        Row("Tutorial_009", script: "[" + Say + "," + TouchWait + "," + Say + "," + TouchWait + "]");
+        Tm.Init();
+        Tm.CheckAndPlayTutorial(false);
+        Assert.Equal(TutorialType.Tutorial_009, Tm.currentPlayTutorialType);
+        Assert.True(_f.Popups.CheckIsView(TalkPopupName));
+
+        Tm.AbandonCurrent();
+        Assert.Equal(TutorialType.None, Tm.currentPlayTutorialType);
+        Assert.False(_f.Popups.CheckIsView(TalkPopupName));
+        // A popup of the stopped script handing over afterwards plays nothing and records nothing.
+        Assert.False(Tm.NextTutorialAction());
+        Assert.False(_f.Popups.CheckIsView(TalkPopupName));
+        Assert.Empty(Progress);
+
+        Tm.CheckAndPlayTutorial(false);
+        Assert.Equal(TutorialType.Tutorial_009, Tm.currentPlayTutorialType);
+    }
+
+    [Fact]
     public void Only_the_nickname_tutorial_goes_on_after_its_forced_action()
     {
         Row("Tutorial_005", script: TouchWaits);
