@@ -397,7 +397,7 @@ public sealed class TutorialManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_tutorial_stopped_unfinished_closes_its_talk_plays_no_more_when_a_popup_of_it_closes_and_is_offered_again()
+    public void A_tutorial_ended_for_an_absent_player_closes_its_talk_plays_no_more_when_a_popup_of_it_closes_and_is_not_offered_again()
     {
         const string Say = "{\"ActionType\":3,\"ActionData\":[\"Tutorial_Talk_000_0\"]}";
         Row("Tutorial_009", script: "[" + Say + "," + TouchWait + "," + Say + "," + TouchWait + "]");
@@ -406,16 +406,17 @@ public sealed class TutorialManagerTests : IDisposable
         Assert.Equal(TutorialType.Tutorial_009, Tm.currentPlayTutorialType);
         Assert.True(_f.Popups.CheckIsView(TalkPopupName));
 
-        Tm.AbandonCurrent();
+        Assert.Equal(TutorialType.Tutorial_009, Tm.FinishRunning());
         Assert.Equal(TutorialType.None, Tm.currentPlayTutorialType);
         Assert.False(_f.Popups.CheckIsView(TalkPopupName));
-        // A popup of the stopped script handing over afterwards plays nothing and records nothing.
+        // A popup of the ended script handing over afterwards plays nothing more.
         Assert.False(Tm.NextTutorialAction());
         Assert.False(_f.Popups.CheckIsView(TalkPopupName));
-        Assert.Empty(Progress);
+        Assert.Contains("Tutorial_009", Progress);
 
         Tm.CheckAndPlayTutorial(false);
-        Assert.Equal(TutorialType.Tutorial_009, Tm.currentPlayTutorialType);
+        Assert.Equal(TutorialType.None, Tm.currentPlayTutorialType);
+        Assert.Equal(TutorialType.None, Tm.FinishRunning());
     }
 
     [Fact]
