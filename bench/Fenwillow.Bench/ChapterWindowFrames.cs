@@ -7,7 +7,7 @@ namespace Fenwillow.Bench;
 /// `chapter-frames [frames] [--size WxH] [--fps N] [--whole] [--shots F,F,… DIR]`: plays the chapter by
 /// automatic combat in the game's window (450 × 800 at 60 frames a second unless told) from the
 /// first fighting frame on, and prints what those frames cost as the desktop program's
-/// `--frame-stats` does, with the share of them that were fighting. The run is seeded and its
+/// `--frame-stats` does, with the share of them that were fighting and those frames' own cost. The run is seeded and its
 /// clock is the frame count, so frame F of two runs shows the same scene: `--shots` saves those
 /// frames as DIR/frame-F.png, and `--whole` draws every changed frame whole (the window's partial
 /// redraw off), for comparing the two pictures.
@@ -45,15 +45,26 @@ public static class ChapterWindowFrames
         var stats = new FrameStats();
         stats.Start();
         var fighting = 0;
+        var (fightingCpu, fightingShare) = (TimeSpan.Zero, 0.0);
         for (var frame = 1; frame <= frames; frame++)
         {
-            if (run.Fighting) fighting++;
+            var isFighting = run.Fighting;
+            var cpu = Environment.CpuUsage.TotalTime;
             run.Step();
+            if (isFighting)
+            {
+                fighting++;
+                fightingCpu += Environment.CpuUsage.TotalTime - cpu;
+                fightingShare += window.RedrewLastFrame ? window.RedrawnShareLastFrame : 0f;
+            }
             stats.Frame(window.DrawCallsLastFrame, window.BatchesLastFrame, window.RedrewLastFrame, window.HiddenLastFrame, window.RedrawnShareLastFrame);
             if (dir != null && shots.Contains(frame)) window.SaveScreenshot(Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $"frame-{frame}.png")));
         }
         Console.WriteLine(stats.Summary(string.Create(CultureInfo.InvariantCulture,
             $"chapter window frames, {width} x {height}{(whole ? ", drawn whole" : "")}, {fighting * 100.0 / frames:F0} % fighting")));
+        if (fighting > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  of which fighting: {fighting} frames, cpu {fightingCpu.TotalMilliseconds / fighting:F2} ms/frame, {fightingShare * 100.0 / fighting:F0} % of the screen drawn"));
         return 0;
     }
 }

@@ -47,11 +47,13 @@ internal struct DrawCommand
         Kind == o.Kind && Serial == o.Serial && Version == o.Version && Thickness == o.Thickness
         && Same(Area, o.Area) && Same(Source, o.Source)
         && Color.R == o.Color.R && Color.G == o.Color.G && Color.B == o.Color.B && Color.A == o.Color.A
-        && Camera.Offset == o.Camera.Offset && Camera.Target == o.Camera.Target
-        && Camera.Rotation == o.Camera.Rotation && Camera.Zoom == o.Camera.Zoom
+        && SameCamera(Camera, o.Camera)
         && (ReferenceEquals(Text, o.Text) || string.Equals(Text, o.Text, StringComparison.Ordinal));
 
-    private static bool Same(Rectangle a, Rectangle b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
+    public static bool Same(Rectangle a, Rectangle b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
+
+    public static bool SameCamera(RlCamera2D a, RlCamera2D b) =>
+        a.Offset == b.Offset && a.Target == b.Target && a.Rotation == b.Rotation && a.Zoom == b.Zoom;
 }
 
 /// <summary>
@@ -218,8 +220,8 @@ internal sealed class DrawList
         if (!_items[i].SameAs(shown._items[j])) return false;
         var (clip, camera) = _states[i];
         var (theirClip, theirCamera) = shown._states[j];
-        return clip.HasValue == theirClip.HasValue && (clip is not { } a || Same(a, theirClip!.Value))
-            && camera.HasValue == theirCamera.HasValue && (camera is not { } k || SameCamera(k, theirCamera!.Value));
+        return clip.HasValue == theirClip.HasValue && (clip is not { } a || DrawCommand.Same(a, theirClip!.Value))
+            && camera.HasValue == theirCamera.HasValue && (camera is not { } k || DrawCommand.SameCamera(k, theirCamera!.Value));
     }
 
     // Adds the screen a draw of that list covers to the regions; false when the frame is to be drawn whole.
@@ -374,11 +376,6 @@ internal sealed class DrawList
         var y0 = MathF.Min(a.Y, b.Y);
         return new Rectangle(x0, y0, MathF.Max(a.X + a.Width, b.X + b.Width) - x0, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y0);
     }
-
-    private static bool Same(Rectangle a, Rectangle b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
-
-    private static bool SameCamera(RlCamera2D a, RlCamera2D b) =>
-        a.Offset == b.Offset && a.Target == b.Target && a.Rotation == b.Rotation && a.Zoom == b.Zoom;
 
     private static bool SameColor(RlColor a, RlColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 }

@@ -55,6 +55,19 @@ public abstract class Graphic : Behaviour, IPassMember
 
     /// <summary>A world point on the drawing plane of the camera drawing this frame (flat when there is none).</summary>
     protected static Vector2 Project(Vector3 world) => WorldPass.Projection.Project(world);
+
+    /// <summary>
+    /// The rectangle of the drawing plane the camera drawing this frame shows (a square around it
+    /// when the view is turned): a world graphic leaves out what lies wholly outside it.
+    /// </summary>
+    protected static RectF View(IRenderer renderer) => WorldPass.ViewOn(renderer);
+
+    /// <summary>False when a drawing within <paramref name="reach"/> of <paramref name="centre"/> (drawing plane) lies wholly outside <see cref="View"/>.</summary>
+    protected static bool InView(IRenderer renderer, Vector2 centre, float reach)
+    {
+        var view = WorldPass.ViewOn(renderer);
+        return centre.X + reach >= view.X && centre.X - reach <= view.Max.X && centre.Y + reach >= view.Y && centre.Y - reach <= view.Max.Y;
+    }
 }
 
 /// <summary>The root of an interface tree; canvases draw after the world, lowest sort order first, then in join order.</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Fenwillow.Engine;
 
 // Render passes. A frame draws the world pass through the main camera, then the interface pass.
@@ -88,9 +90,26 @@ internal static class WorldPass
         _drawing = null;
     }
 
+    /// <summary>
+    /// The rectangle of the drawing plane the camera drawing now shows on <paramref name="renderer"/>
+    /// (a square around it when the view is turned); outside the pass, the main camera's.
+    /// </summary>
+    public static RectF ViewOn(IRenderer renderer) => _drawing != null ? _view : ViewOf(Camera.Main?.View ?? Camera2D.Default, renderer);
+
+    private static RectF _view;
+
+    private static RectF ViewOf(Camera2D cam, IRenderer renderer)
+    {
+        var zoom = cam.Zoom > 0 ? cam.Zoom : 1f;
+        var half = new Vector2(renderer.Width, renderer.Height) / (2f * zoom);
+        if (cam.RotationDegrees % 360f != 0f) half = new Vector2(half.Length());
+        return RectF.FromMinMax(cam.Target - half, cam.Target + half);
+    }
+
     public static void Paint(IRenderer renderer, Camera? camera)
     {
         Tidy(camera);
+        _view = ViewOf(camera?.View ?? Camera2D.Default, renderer);
         _drawing = camera;
         renderer.BeginWorld(camera?.View ?? Camera2D.Default);
         var list = Items.List;

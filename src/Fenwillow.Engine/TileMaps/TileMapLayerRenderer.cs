@@ -25,7 +25,7 @@ public sealed class TileMapLayerRenderer : Graphic
         if (Map is not { } map || Layer is not { } layer || map.Columns <= 0 || map.Rows <= 0) return;
         map.RefreshIfDirty();
         if (layer.PaintedCount == 0) return;
-        var view = ViewOverride ?? CameraView(renderer);
+        var view = ViewOverride ?? View(renderer);
         // The grid on the drawing plane: the map's lower-left corner and one cell's step along a
         // row and up a column, through the camera's projection (the map is not turned or scaled).
         var cell = map.CellSize;
@@ -94,15 +94,5 @@ public sealed class TileMapLayerRenderer : Graphic
         if (TileWord.IsFlippedX(word)) { min.X += size.X; size.X = -size.X; }
         if (TileWord.IsFlippedY(word)) { min.Y += size.Y; size.Y = -size.Y; }
         return new RectF(min, size);
-    }
-
-    /// <summary>The world rectangle the main camera shows (a square around it when the view is turned).</summary>
-    private static RectF CameraView(IRenderer renderer)
-    {
-        var cam = Camera.Main?.View ?? Camera2D.Default;
-        var zoom = cam.Zoom > 0 ? cam.Zoom : 1f;
-        var half = new Vector2(renderer.Width, renderer.Height) / (2f * zoom);
-        if (cam.RotationDegrees % 360f != 0f) half = new Vector2(half.Length());
-        return RectF.FromMinMax(cam.Target - half, cam.Target + half);
     }
 }

@@ -28,6 +28,8 @@ public sealed class MonsterBodyGraphic : Graphic
         if (Monster is not { MonsterData: { } data } m || m.BodyAlpha <= 0f) return;
         var p = Project(m.Transform.Position);
         var r = Radius(m);
+        // The widest part (a drake's wings) stays within two radii of the body.
+        if (!InView(renderer, p, 2.2f * r)) return;
         var a = (byte)(255 * Math.Clamp(m.BodyAlpha, 0f, 1f));
         renderer.DrawCircle(p - new Vector2(0f, r * 0.2f), r * 1.05f, new Color(0, 0, 0, (byte)(a / 3)));
         switch (m.grade)

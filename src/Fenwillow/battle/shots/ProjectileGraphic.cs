@@ -58,6 +58,13 @@ public sealed class ProjectileGraphic : Graphic
         if (p == null || !p.IsActiveAndEnabled) return;
         var at = p.Position;
         var Size = this.Size * Math.Clamp(p.DrawScale, 0.25f, 4f);
+        var c = Project(at);
+        // A shot wholly off the view is left out: its body, its trail and its shadow under an arc.
+        var reach = Size * 4f;
+        if (p.Trail is { Count: > 1 } behind)
+            for (var i = 0; i < behind.Count; i++) reach = MathF.Max(reach, Vector2.Distance(c, Project(behind.Back(i))) + Size);
+        if (at.Y > 0.05f && p.ShadowVisible) reach = MathF.Max(reach, Vector2.Distance(c, Project(new Vector3(at.X, 0f, at.Z))) + this.Size * 4f * p.ShadowScale);
+        if (!InView(r, c, reach)) return;
         if (p.Trail is { Count: > 1 } trail)
             for (var i = 0; i < trail.Count - 1; i++)
             {
@@ -65,7 +72,6 @@ public sealed class ProjectileGraphic : Graphic
                 r.DrawLine(Project(trail.Back(i)), Project(trail.Back(i + 1)), Size * (0.9f * fade + 0.2f), Tint.WithAlpha(0.55f * fade));
             }
         if (at.Y > 0.05f && p.ShadowVisible) r.DrawCircle(Project(new Vector3(at.X, 0f, at.Z)), this.Size * 0.8f * p.ShadowScale, new Color(0, 0, 0, 70));
-        var c = Project(at);
         var heading = p.currentDirection;
         var ahead = Project(at + Projectile.SafeNormalize(heading == Vector3.Zero ? Vector3.UnitZ : heading) * (Size * 2.2f)) - c;
         switch (Look)

@@ -95,8 +95,10 @@ public sealed class FogSprite : Graphic
         var puff = Colour.WithAlpha(Alpha * 0.2f);
         for (var i = 0; i <= puffs; i++)
         {
-            var p = centre + inward * (wid * (0.38f + 0.08f * ((i * 7) % 3))) + along * (len * (i / (float)puffs - 0.5f));
-            r.DrawCircle(Project(p), 0.4f + 0.12f * ((i * 37) % 3), puff);
+            var p = Project(centre + inward * (wid * (0.38f + 0.08f * ((i * 7) % 3))) + along * (len * (i / (float)puffs - 0.5f)));
+            var radius = 0.4f + 0.12f * ((i * 37) % 3);
+            // Most of a side's puffs lie off the view.
+            if (InView(r, p, radius)) r.DrawCircle(p, radius, puff);
         }
     }
 

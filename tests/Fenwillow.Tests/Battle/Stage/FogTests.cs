@@ -92,6 +92,34 @@ public sealed class FogTests : IDisposable
         Assert.True(cover[^1].Color.R < 60 && cover[^1].Color.B < 70, $"({x}, {z}) is covered in {cover[^1].Color}");
     }
 
+    // Every puff of every side was drawn whether the camera saw it or not: on a narrow window at
+    // the battle's zoom most of them lie off the view, about a hundred circles a frame for the
+    // window to throw away.
+    [Fact]
+    public void The_fog_draws_the_puffs_the_camera_sees_and_none_wholly_outside_its_view()
+    {
+        Lay(Dir.None, Dir.Right);
+        _f.RunSeconds(2.1f);
+        var camera = Camera.Main ?? new GameObject("Camera").AddComponent<Camera>();
+        camera.Projection = new TiltedGroundProjection();
+        List<RectF> Puffs(float zoom)
+        {
+            camera.View = new Camera2D(camera.Projection.Project(new Vector3(-12f, 0f, -4f)), zoom);
+            var renderer = new HeadlessRenderer(450, 800);
+            renderer.BeginFrame(Color.Black);
+            foreach (var t in S.FogList.Values.SelectMany(l => l)) Of(t).FogSprite.Draw(renderer);
+            renderer.EndFrame();
+            return renderer.DrawsLastFrame.Where(d => d.Kind == DrawKind.Circle).Select(d => d.Bounds).ToList();
+        }
+        var all = Puffs(zoom: 1f);
+        var near = Puffs(zoom: 40f);
+        var view = RectF.FromMinMax(camera.View.Target - new Vector2(225f, 400f) / 40f, camera.View.Target + new Vector2(225f, 400f) / 40f);
+        static bool Meets(RectF a, RectF b) => a.X <= b.Max.X && b.X <= a.Max.X && a.Y <= b.Max.Y && b.Y <= a.Max.Y;
+        Assert.All(near, p => Assert.True(Meets(p, view), $"a puff at {p} is drawn off the view {view}"));
+        Assert.InRange(near.Count, 1, all.Count / 2);
+        Assert.Equal(all.Count(p => Meets(p, view)), near.Count);
+    }
+
     // The full mist was translucent, so past a corner, where the left and the bottom fog's sheets
     // lie over each other, a wide window showed a lighter slab than beside one side.
     [Fact]
