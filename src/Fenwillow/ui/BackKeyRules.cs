@@ -156,6 +156,8 @@ public static class BackKeyRules
         (["UI_PopUp_Pub_Ads"], "UI_PopUp_Pub_Ads", "Click_CloseButton"),
         (["UI_Popup_Shop_Notice_EarlyShop"], "UI_Popup_Shop_Notice_EarlyShop", "Click_Hide"),
         (["UI_PopUp_CharacterSkin_Recommend"], "UI_PopUp_CharacterSkin_Recommend", "Click_Close"),
+        // The offer's "close it?" question: the back key answers "no", back to the offer.
+        (["UI_PopUp_CharacterSkin_Recommend_Close"], "UI_PopUp_CharacterSkin_Recommend_Close", "BackKey"),
         (["UI_PopUp_World"], "UI_PopUp_World", "Hide"),
         (["UI_PopUp_World_NormalMode"], "UI_PopUp_World_NormalMode", "Hide"),
         (["UI_PopUp_Roulette"], "UI_PopUp_Roulette", "Click_CloseButton"),

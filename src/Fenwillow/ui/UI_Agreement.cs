@@ -91,9 +91,15 @@ public sealed class UI_Agreement : Behaviour
     public void Click_ViewAll_TOS() => Open(PageFor(Region, terms: true));
     public void Click_ViewAll_PP() => Open(PageFor(Region, terms: false));
 
+    /// <summary>The toast naming the page a "View" button opened.</summary>
+    public const string PageLinkKey = "UI_Agreement_PageLink";
+
+    // The page goes to the system; the toast names it, so the touch answers wherever the page opens.
     private static void Open(string? url)
     {
-        if (url != null) PlatformServices.UrlOpener.OpenURL(url);
+        if (url == null) return;
+        PlatformServices.UrlOpener.OpenURL(url);
+        LevelGates.ShowToast(PageLinkKey, 0.8f, url);
     }
 
     public void Click_Start()

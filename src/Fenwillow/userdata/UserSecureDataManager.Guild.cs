@@ -39,14 +39,25 @@ public sealed class Data_GuildMember
 public sealed partial class UserSecureDataManager
 {
     /// <summary>The joined guild's banner as the lobby shows it before the guild list is read:
-    /// its emblem, the level its experience reaches and its name.</summary>
+    /// its emblem, the level its experience reaches and its name; with the experience itself and the
+    /// member limit, so the own profile shows the guild as its home does (a copy stored before
+    /// they were kept reads 0 for both).</summary>
     public sealed class Data_GuildItem_Temp
     {
         public string? image;
         public int level;
         public string? name;
+        public float exp;
+        public int maxHeadCount;
 
         public Data_GuildItem_Temp() { }
+
+        /// <summary>The banner copy of a guild read from the server.</summary>
+        public Data_GuildItem_Temp(Data_GuildItem guild) : this(guild.image, guild.FinalLevel, guild.name)
+        {
+            exp = guild.exp;
+            maxHeadCount = guild.maxHeadCount;
+        }
 
         public Data_GuildItem_Temp(string? image, int level, string? name)
         {

@@ -102,6 +102,20 @@ public sealed class SkinOfferTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_on_the_close_question_goes_back_to_the_offer_instead_of_doing_nothing()
+    {
+        var offer = Open(Now);
+        offer.Click_Close();
+        Assert.True(_r.Showing(UI_PopUp_CharacterSkin_Recommend_Close.PopupName));
+        _r.Rig.PressBack();
+        Assert.False(_r.Showing(UI_PopUp_CharacterSkin_Recommend_Close.PopupName));
+        Assert.True(_r.Showing(UI_PopUp_CharacterSkin_Recommend.PopupName));
+        // The next press asks again, as the offer's own close does.
+        _r.Rig.PressBack();
+        Assert.True(_r.Showing(UI_PopUp_CharacterSkin_Recommend_Close.PopupName));
+    }
+
+    [Fact]
     public void The_demo_below_the_skins_grade_need_names_the_grade()
     {
         _r.Tables.zf_Game_BaseList.Items["Game_Base_Skin_Experience_Grade"] = new ZF_Game_Base { Var_2 = [1, 1, 1, 2] };

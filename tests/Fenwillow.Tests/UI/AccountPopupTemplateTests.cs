@@ -222,6 +222,10 @@ public sealed class AccountPopupTemplateTests : IDisposable
 
         Click(go.Transform.FindDeep("Row_PrivacyStatement")!.GameObject, "Btn_ViewAll");
         Assert.Equal([UI_Agreement.link_pp_kr], _urls.Opened);
+        // The touch answers on the screen too: a toast names the page (the system may open it elsewhere).
+        var toast = _rig.Effects.GetSubView(UI_Level_Open_Info.PopupName)?.GetComponent<UI_Level_Open_Info>()
+            ?? Popups.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName);
+        Assert.Contains(UI_Agreement.link_pp_kr, toast?.viewText?.Text ?? "", StringComparison.Ordinal);
 
         Click(go, "btn_Start");
         Assert.False(go.ActiveSelf);

@@ -120,8 +120,12 @@ public sealed class GuildKeyTests : IDisposable
     public void Joined_guild_copy_member_list_and_buffs_round_trip_and_clear()
     {
         Store.SetJoinedGuildData(new UserSecureDataManager.Data_GuildItem_Temp("Emblem_3", 5, "Owls"));
-        Assert.Equal("{\"image\":\"Emblem_3\",\"level\":5,\"name\":\"Owls\"}", Store.GetData("JoinedGuildData_Temp"));
+        Assert.Equal("{\"image\":\"Emblem_3\",\"level\":5,\"name\":\"Owls\",\"exp\":0,\"maxHeadCount\":0}", Store.GetData("JoinedGuildData_Temp"));
         Assert.Equal("Owls", Store.GetJoinedGuildData()!.name);
+        // A copy stored before the experience and the limit were kept still reads, both 0.
+        Store.SetData("JoinedGuildData_Temp", "{\"image\":\"Emblem_3\",\"level\":5,\"name\":\"Owls\"}", true);
+        var old = Store.GetJoinedGuildData()!;
+        Assert.Equal((5, "Owls", 0f, 0), (old.level, old.name, old.exp, old.maxHeadCount));
         Store.SetJoinedGuildData(null);
         Assert.Null(Store.GetJoinedGuildData());
         Assert.Contains("JoinedGuildData_Temp", _f.Listed);

@@ -25,7 +25,7 @@ public static class GuildUtils
     public static void JoinGuild(Data_GuildItem guild)
     {
         Store?.SetJoinedGuildID(guild.id);
-        Store?.SetJoinedGuildData(new UserSecureDataManager.Data_GuildItem_Temp(guild.image, guild.FinalLevel, guild.name));
+        Store?.SetJoinedGuildData(new UserSecureDataManager.Data_GuildItem_Temp(guild));
         Commit();
         var home = Popups?.ShowAndGet<UI_GuildJoined>(UI_GuildJoined.PopupName, isView: false);
         home?.SetFinishAction(() =>

@@ -102,7 +102,7 @@ public sealed class UI_GuildJoined : Behaviour
         Init_Text();
         Init_OpentalkBtn();
         Button_Announcement?.SetActive(IsManager(guild));
-        Store?.SetJoinedGuildData(new UserSecureDataManager.Data_GuildItem_Temp(guild.image, guild.FinalLevel, guild.name));
+        Store?.SetJoinedGuildData(new UserSecureDataManager.Data_GuildItem_Temp(guild));
         uI_GuildJoined_Chatting?.Init(guild, guild.name);
         uI_GuildJoined_Chatting?.GetChatHistory();
     }

@@ -185,7 +185,7 @@ public class UI_GuildNotJoined_CreateGuild : Behaviour
                 var store = Core.Instance?.userSecureDataManager;
                 var guild = GuildDataConvertor.ToLocalData(info);
                 store?.SetJoinedGuildID(id);
-                store?.SetJoinedGuildData(new UserSecureDataManager.Data_GuildItem_Temp(guild.image, guild.FinalLevel, guild.name));
+                store?.SetJoinedGuildData(new UserSecureDataManager.Data_GuildItem_Temp(guild));
                 GuildUtils.Commit();
                 var popups = UIPopUpManager.Instance;
                 popups?.Hide(UI_GuildNotJoined_GuildList.PopupName);

@@ -35,7 +35,7 @@ public sealed class UI_PopUp_Profile : Behaviour
         if (guildId is not (0 or -1) && store.GetJoinedGuildData() is { } joined)
         {
             var members = store.GetMyGuildMemberInfos();
-            profile.GuildData = new Data_GuildItem { id = guildId, name = joined.name, image = joined.image, level = joined.level, headCount = members.Count };
+            profile.GuildData = new Data_GuildItem { id = guildId, name = joined.name, image = joined.image, level = joined.level, exp = joined.exp, maxHeadCount = joined.maxHeadCount, headCount = members.Count };
             profile.GuildMemberData = members.FirstOrDefault(m => m.CheckMember());
         }
         return profile;

@@ -120,7 +120,7 @@ public sealed class UI_Popup_UserProfile : Behaviour
         Text_guildLevel?.Text = "[Lv." + guild.FinalLevel.ToString(CultureInfo.InvariantCulture) + "] ";
         Text_guildName?.Text = RichText.Escape(guild.name);
         Image_guildImage?.Sprite = RankingDataUtils.GuildBadgeIcon(guild.image);
-        // The own profile knows its member count but not the guild's limit: no count then.
+        // A guild whose limit is unknown (an own copy stored before the limit was kept) shows no count.
         Text_guildHeadCount?.GameObject.SetActive(guild.maxHeadCount > 0);
         Text_guildHeadCount?.Text = string.Create(CultureInfo.InvariantCulture, $"[{guild.headCount}/{guild.maxHeadCount}]");
         if (profile.GuildMemberData is { } member)

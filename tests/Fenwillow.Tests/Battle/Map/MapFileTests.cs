@@ -67,11 +67,12 @@ public sealed class MapFileTests : IDisposable
         Assert.Equal(bytes, ZeroFormatterSerializer.Serialize(rewritten));
 
         // Every authored stage map has a hero entry, an exit door and spawners, and its hazards start;
-        // a battle-royal room is a closed field where heroes fight each other: no door, no monsters.
+        // a battle-royal room is a closed field where heroes fight each other, and a square's a closed
+        // plaza where players meet: no door, no monsters.
         Assert.NotEmpty(set.TileTypeMap[(int)ZF_TileProperty_Type.Map_Object_Hero_In]);
         var spawns = set.TileTypeMap[(int)ZF_TileProperty_Type.Map_Object_MobSpawnDB_LV].Count
             + set.TileTypeMap[(int)ZF_TileProperty_Type.Map_Object_MobSpawnDB_KEY_LV].Count;
-        if (file.StartsWith("battleroyal_", StringComparison.Ordinal))
+        if (file.StartsWith("battleroyal_", StringComparison.Ordinal) || file.StartsWith("square_", StringComparison.Ordinal))
         {
             Assert.Empty(set.TileTypeMap[(int)ZF_TileProperty_Type.Map_Object_Stage_Load]);
             Assert.Equal(0, spawns);

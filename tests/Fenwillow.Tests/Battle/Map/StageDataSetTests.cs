@@ -23,6 +23,19 @@ public sealed class StageDataSetTests : SampleTablesTest
         foreach (var map in set.MapData) Assert.NotNull(Fenwillow.Engine.Resources.LoadBytes("MapData/" + map));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(9)] // past the last square: kept at the fifth
+    public void Every_square_the_list_offers_has_its_room_built(int index)
+    {
+        var set = StageDataSet.LoadSquareStage(GameDefine.SquareType.ServerSquare, index);
+        Assert.Equal($"MapData_Square_{Math.Clamp(index, 1, 5)}_0", set.CurrentMapData);
+        // A square whose room was missing drew an empty dark field around the players.
+        Assert.NotNull(Fenwillow.Engine.Resources.LoadBytes("MapData/" + set.CurrentMapData));
+    }
+
     [Fact]
     public void A_stage_gathers_exp_and_a_raid_set_keeps_only_its_key()
     {

@@ -120,6 +120,27 @@ public sealed class ProfilePopupTests : IDisposable
         Assert.Equal((height, previewTop), (frame.SizeDelta.Y, preview.OffsetMax.Y));
     }
 
+    [Theory]
+    [InlineData(350f, 30, "[Lv.0] ", true)]
+    [InlineData(4200f, 30, "[Lv.2] ", true)]
+    [InlineData(0f, 0, "[Lv.0] ", false)] // a copy stored before the experience and the limit were kept
+    public void The_own_profile_shows_the_guilds_level_from_its_experience_and_its_member_limit(float exp, int limit, string level, bool counted)
+    {
+        // The guild levels' steps of the shipped table, read through the central object as in the game.
+        _r.Keys.Rules.SampleRows(z => z.zf_Guild_BaseList.Items);
+        Core.Instance!.zfManager = _r.Tables;
+        var guild = new Data_GuildItem { id = 42, image = "Guild_Icon_1", name = "Owls", exp = exp, maxHeadCount = limit };
+        _r.Store.SetJoinedGuildID(42);
+        _r.Store.SetJoinedGuildData(new UserSecureDataManager.Data_GuildItem_Temp(guild));
+        _r.Store.SetMyGuildMemberInfos([new Data_GuildMember { userID = 7 }, new Data_GuildMember { userID = 8 }]);
+
+        var popup = Show(UI_PopUp_Profile.Own(_r.Store, "Me"));
+
+        Assert.Equal(level, popup.Text_guildLevel!.Text);
+        Assert.Equal(counted, popup.Text_guildHeadCount!.GameObject.ActiveSelf);
+        if (counted) Assert.Equal($"[2/{limit}]", popup.Text_guildHeadCount.Text);
+    }
+
     [Fact]
     public void The_status_preview_shows_the_players_stats_and_keeps_them_when_a_profile_has_none()
     {

@@ -22,4 +22,7 @@ public sealed class UI_PopUp_CharacterSkin_Recommend_Close : UI_PopUp_Request
         }
         else AppEventManager.Instance?.LogEvent_CostumeRecommend_Close_Back(_isD0User);
     }
+
+    /// <summary>The back key keeps the offer, as "no" does.</summary>
+    public void BackKey() => Click_Close(false);
 }

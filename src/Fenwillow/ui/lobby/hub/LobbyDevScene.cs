@@ -48,6 +48,8 @@ public static class LobbyDevScene
     {
         var core = new GameObject(Core.ObjectName).AddComponent<Core>();
         var tables = core.zfManager = core.GameObject.AddComponent<ZFManager>();
+        // The options' language buttons switch the texts through it (without it they did nothing here).
+        core.localizationDataManager = core.GameObject.AddComponent<LocalizationDataManager>();
         var store = DevSaves.ThrowAwayStore(core, "fenwillow-lobby-dev-");
         // The dev player's identity on the same throw-away folder, under the dev player's name.
         var device = core.instantDeviceID = core.GameObject.AddComponent<InstantDeviceID>();
