@@ -139,6 +139,10 @@ public sealed class ReviewPopupTests : IDisposable
         _f.Tap(ReviewPrompt.CheckPopup, "Btn_OK");
         var gift = _f.View(ReviewPrompt.GiftPopup);
         Assert.Equal("x 50", TextOf(gift, "Text_Amount"));
+        // The gem beside the amount is the diamond's own picture, not a plain plate.
+        var gem = gift.Transform.FindDeep("Icon_Diamond")!.GameObject.GetComponent<Image>()!.Sprite;
+        Assert.NotNull(gem);
+        Assert.Same(GameUtils.IconTexture(GameUtils.GetIcon(ReviewTemplates.GiftIcon)), gem);
         Assert.Equal("Thanks for your answer! Here are 50 diamonds.", TextOf(gift, "Text_Description"));
         Assert.Equal(50, _f.Core.Store.GetDiamond());
         Assert.Contains(ReviewPrompt.CounterKey, _f.Core.Store.updateKeyList);

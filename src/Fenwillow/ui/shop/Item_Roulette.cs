@@ -28,6 +28,7 @@ public sealed class Item_Roulette : Behaviour
         {
             GameUtils.SetLocalizeText(text_name, GameUtils.I2Format(etc.NameText_Key ?? key) + " x" + CurrencyUtils.ToCostString(count));
             Tint(etc.TypeGrade);
+            ShowIcon(etc.ItemIcon);
             return;
         }
         if (Core.ShopGoodsNameKey(zf, key) is not { } name) return;
@@ -43,6 +44,13 @@ public sealed class Item_Roulette : Behaviour
     private void Tint(int grade)
     {
         if (image_icon != null) image_icon.Color = GradeTints[Math.Clamp(grade, 0, GradeTints.Length - 1)];
+    }
+
+    // The prize's own picture over the grade tint; a prize without one keeps the tinted plate.
+    private void ShowIcon(string? icon)
+    {
+        if (image_icon == null || string.IsNullOrEmpty(icon) || icon == "0") return;
+        GameUtils.SetIconImage(image_icon, icon);
     }
 
     public void OnClickButton()

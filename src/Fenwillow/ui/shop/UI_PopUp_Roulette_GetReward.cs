@@ -21,6 +21,7 @@ public sealed class UI_PopUp_Roulette_GetReward : Behaviour
         {
             Say(text_name, string.Format(CultureInfo.InvariantCulture, "{0} x{1}", GameUtils.I2Format(etc.NameText_Key ?? key), CurrencyUtils.ToCostString(count)));
             Say(text_description, Core.InventoryGetEtcItemDescription(etc));
+            if (etc.ItemIcon is { Length: > 0 } icon && icon != "0") GameUtils.SetIconImage(image_icon, icon);
             return;
         }
         // Skins, dolls, quivers and supporters: their name and count, no description.

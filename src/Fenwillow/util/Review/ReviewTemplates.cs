@@ -40,6 +40,9 @@ public static class ReviewTemplates
     private static readonly Color StarOff = new(92, 100, 132);
     private static readonly Color DiamondColor = new(110, 200, 255);
 
+    /// <summary>The gem beside the gift's amount: the diamond's own icon.</summary>
+    public const string GiftIcon = "Icon_Diamond";
+
     /// <summary>Every text key the four popups show, for the translation checks.</summary>
     public static IEnumerable<string> TextKeys =>
     [
@@ -156,7 +159,9 @@ public static class ReviewTemplates
     {
         var (root, popup, body, _) = Frame<User_Comment_GiftDiamond>(ReviewPrompt.GiftPopup, new Vector2(560, 520), GiftTitleKey);
         var gem = UIBuild.Rect("Icon_Diamond", body, Top, new Vector2(-70, -170), new Vector2(72, 72));
-        UIBuild.Fill(gem, DiamondColor, UIBuild.PlateShape).RaycastTarget = false;
+        var picture = UIBuild.Fill(gem, DiamondColor, UIBuild.PlateShape);
+        picture.RaycastTarget = false;
+        GameUtils.SetIconImage(picture, GiftIcon);
         popup.diamondText2 = UIBuild.Text(UIBuild.Rect("Text_Amount", body, Top, new Vector2(70, -170), new Vector2(180, 72)).Transform, 44f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         popup.diamondText = Line("Text_Description", body, -280, new Vector2(480, 100), GiftDescriptionKey, 26f, UIBuild.TextLight);
         OkButton(body, popup.Click_OK);

@@ -156,6 +156,23 @@ public sealed class RoulettePopupTests : IDisposable
     }
 
     [Fact]
+    public void Every_prize_cell_and_the_prize_popup_show_the_item_s_own_picture_not_a_bare_tint()
+    {
+        var icon = _owners.Tables.zf_Item_ETCList.Items["Item_ETC_Gold"].ItemIcon;
+        Assert.False(string.IsNullOrEmpty(icon));
+        var picture = GameUtils.IconTexture(GameUtils.GetIcon(icon!));
+        Assert.NotNull(picture);
+        var popup = Open();
+        Assert.Equal(UI_PopUp_Roulette.CellCount, popup.itemList.Count);
+        Assert.All(popup.itemList, cell => Assert.Same(picture, cell.image_icon!.Sprite));
+
+        popup.Click_PurchaseButton();
+        Assert.True(_rig.Host.RunUntil(() => !popup.nowAnimating, 60 * 8), "the wheel did not stop");
+        var reward = _rig.Popups.popUpBufferList[UI_PopUp_Roulette_GetReward.PopupName].GetComponent<UI_PopUp_Roulette_GetReward>()!;
+        Assert.Same(picture, reward.image_icon!.Sprite);
+    }
+
+    [Fact]
     public void Short_diamonds_and_an_early_closed_video_spin_nothing()
     {
         _owners.Store.AddDiamond(-60);
