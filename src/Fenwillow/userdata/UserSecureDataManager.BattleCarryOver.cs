@@ -91,40 +91,47 @@ public sealed partial class UserSecureDataManager
             foreach (var key in Ends.Where(e => e.Value.Ticks < now).Select(e => e.Key).ToList()) Remove(key);
         }
 
-        /// <summary>Freezes the live potions into remaining seconds; expired ones leave both maps.</summary>
-        public void ResetToSec()
+        /// <summary>Freezes the live potions into remaining seconds; expired ones leave both maps. False when there was no potion to freeze (nothing changed).</summary>
+        public bool ResetToSec()
         {
             var now = UserDataEnvironment.GameTime();
-            var expired = new List<string>();
+            List<string>? expired = null;
+            var changed = false;
             foreach (var (key, end) in Ends)
             {
+                changed = true;
                 if (end < now)
                 {
-                    expired.Add(key);
+                    (expired ??= []).Add(key);
                     continue;
                 }
                 var seconds = Math.Max(0, (end - now).TotalSeconds);
                 UserDataLog.Log(string.Format(CultureInfo.InvariantCulture, "AppliedPotionData {0} 과 {1}의 차이 : {2:F}", end.ToString("HH:mm:ss", CultureInfo.InvariantCulture), now.ToString("HH:mm:ss", CultureInfo.InvariantCulture), seconds));
                 Remains[key] = (float)seconds;
             }
-            foreach (var key in expired)
-            {
-                Ends.Remove(key);
-                Remains.Remove(key);
-            }
+            if (expired != null)
+                foreach (var key in expired)
+                {
+                    Ends.Remove(key);
+                    Remains.Remove(key);
+                }
+            return changed;
         }
 
-        /// <summary>Thaws the frozen seconds into end times counted from now.</summary>
-        public void ResetToDateTime()
+        /// <summary>Thaws the frozen seconds into end times counted from now. False when none was thawed (nothing changed).</summary>
+        public bool ResetToDateTime()
         {
             var now = UserDataEnvironment.GameTime();
+            var changed = false;
             foreach (var (key, seconds) in Remains)
             {
                 if (!(seconds > 0)) continue;
+                changed = true;
                 var end = now.AddSeconds(seconds);
                 Ends[key] = end;
                 UserDataLog.Log(string.Format(CultureInfo.InvariantCulture, "AppliedPotionData {0:F}가 더해진 {1}->{2}", seconds, now.ToString("HH:mm:ss", CultureInfo.InvariantCulture), end.ToString("HH:mm:ss", CultureInfo.InvariantCulture)));
             }
+            return changed;
         }
     }
 
@@ -200,40 +207,62 @@ public sealed partial class UserSecureDataManager
         WriteJson("InGameAppliedBuffData", record, false);
     }
 
+    private const string AppliedPotionKey = "InGameAppliedPotionData";
+
     public void AddAppliedPotionData<TPotion>(TPotion data, DateTime endTime)
     {
         var record = GetAppliedPotionData();
         record.CheckAddData(data, endTime);
-        WriteJson("InGameAppliedPotionData", record, false);
+        WritePotions(record);
     }
+
+    // The potion record as last read or written, with the stored text it was read from or written
+    // as: every battle pause freezes and thaws it, and parsing and writing the same text at each
+    // pause made garbage mid-fight. Any other write of the key changes the text, and it is read anew.
+    private AppliedPotionData? _potions;
+    private string? _potionsText;
 
     public AppliedPotionData GetAppliedPotionData()
     {
-        var record = ReadJson<AppliedPotionData>("InGameAppliedPotionData");
+        if (_potions != null && _potionsText != null && ReferenceEquals(GetData(AppliedPotionKey), _potionsText)) return _potions;
+        var record = ReadJson<AppliedPotionData>(AppliedPotionKey);
         if (record == null) return new AppliedPotionData();
-        WriteJson("InGameAppliedPotionData", record, false);
+        WritePotions(record);
         return record;
+    }
+
+    private void WritePotions(AppliedPotionData record)
+    {
+        WriteJson(AppliedPotionKey, record, false);
+        (_potions, _potionsText) = (record, GetData(AppliedPotionKey));
     }
 
     public void RemoveAppliedPotionData<TPotion>(TPotion data)
     {
         var record = GetAppliedPotionData();
-        if (record.Remove(UserDataJson.Serialize(data))) WriteJson("InGameAppliedPotionData", record, false);
+        if (record.Remove(UserDataJson.Serialize(data))) WritePotions(record);
     }
 
+    /// <summary>Freezes the stored potions at a pause; written only when a potion was frozen (nothing stored: nothing to freeze).</summary>
     public void ResetToSecAppliedPotionData()
     {
+        if (GetData(AppliedPotionKey) == null) return;
         var record = GetAppliedPotionData();
-        record.ResetToSec();
-        WriteJson("InGameAppliedPotionData", record, false);
+        if (record.ResetToSec()) WritePotions(record);
     }
 
+    /// <summary>Thaws the stored potions at a resume; written only when a potion was thawed (nothing stored: nothing to thaw).</summary>
     public void ResetToDateTimeAppliedPotionData()
     {
+        if (GetData(AppliedPotionKey) == null) return;
         var record = GetAppliedPotionData();
-        record.ResetToDateTime();
-        WriteJson("InGameAppliedPotionData", record, false);
+        if (record.ResetToDateTime()) WritePotions(record);
     }
 
-    public void SetAppliedPotionData(AppliedPotionData record) => WriteJson("InGameAppliedPotionData", record, false);
+    /// <summary>Stores a record the caller keeps (it is read anew next time, not held).</summary>
+    public void SetAppliedPotionData(AppliedPotionData record)
+    {
+        WriteJson(AppliedPotionKey, record, false);
+        (_potions, _potionsText) = (null, null);
+    }
 }

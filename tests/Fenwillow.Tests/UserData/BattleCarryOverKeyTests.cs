@@ -105,6 +105,39 @@ public sealed class BattleCarryOverKeyTests : IDisposable
     }
 
     [Fact]
+    public void Pauses_with_no_potion_running_read_and_write_nothing_and_a_record_stored_anew_is_read_anew()
+    {
+        S.ResetToSecAppliedPotionData();
+        S.ResetToDateTimeAppliedPotionData();
+        var none = GC.GetAllocatedBytesForCurrentThread();
+        S.ResetToSecAppliedPotionData();
+        S.ResetToDateTimeAppliedPotionData();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - none);
+        Assert.Null(S.GetData("InGameAppliedPotionData"));
+        S.SetAppliedPotionData(new UserSecureDataManager.AppliedPotionData());
+        S.ResetToSecAppliedPotionData();
+        S.ResetToDateTimeAppliedPotionData();
+        var stored = S.GetData("InGameAppliedPotionData");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            S.ResetToSecAppliedPotionData();
+            S.ResetToDateTimeAppliedPotionData();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(stored, S.GetData("InGameAppliedPotionData"));
+        // Another writer of the key (a download, a caller's own record) is seen at the next read.
+        var other = new UserSecureDataManager.AppliedPotionData();
+        other.appliedPotionDatas[KeysFixture.Json(new Potion("P", 1))] = _f.Now.AddSeconds(60);
+        S.SetAppliedPotionData(other);
+        other.appliedPotionDatas.Clear();
+        Assert.Single(S.GetAppliedPotionData().appliedPotionDatas);
+        _f.Now = _f.Now.AddSeconds(20);
+        S.ResetToSecAppliedPotionData();
+        Assert.Equal(40f, S.GetAppliedPotionData().appliedPotionDatas_RemainSec[KeysFixture.Json(new Potion("P", 1))]);
+    }
+
+    [Fact]
     public void An_entry_without_seconds_left_is_not_thawed()
     {
         var p = new Potion("P", 1);

@@ -27,7 +27,39 @@ public static class LocalizationService
     private static GameLanguage _current = GameLanguage.English;
 
     /// <summary>Raised after the current language changes; bound texts re-translate themselves.</summary>
-    public static event Action? LanguageChanged;
+    /// <remarks>
+    /// Kept as a list in subscription order: a plain event rebuilt its whole invocation list at
+    /// every add and remove, and every bound text adds itself as it is enabled and leaves as it is
+    /// disabled, so a banner shown or hidden mid-fight made kilobytes. Raising calls the
+    /// subscribers of that moment in order, and removing takes the last subscription of the
+    /// handler out, as an event's would.
+    /// </remarks>
+    public static event Action? LanguageChanged
+    {
+        add
+        {
+            if (value == null) return;
+            lock (Subscribers) Subscribers.Add(value);
+        }
+        remove
+        {
+            if (value == null) return;
+            lock (Subscribers)
+            {
+                var i = Subscribers.LastIndexOf(value);
+                if (i >= 0) Subscribers.RemoveAt(i);
+            }
+        }
+    }
+
+    private static readonly List<Action> Subscribers = [];
+
+    private static void RaiseLanguageChanged()
+    {
+        Action[] now;
+        lock (Subscribers) now = [.. Subscribers];
+        foreach (var handler in now) handler();
+    }
 
     public static GameLanguage CurrentLanguage
     {
@@ -36,7 +68,7 @@ public static class LocalizationService
         {
             if (_current == value) return;
             _current = value;
-            LanguageChanged?.Invoke();
+            RaiseLanguageChanged();
         }
     }
 
@@ -72,14 +104,14 @@ public static class LocalizationService
     public static void SetTable(GameLanguage language, IReadOnlyDictionary<string, string> entries)
     {
         lock (Tables) Tables[language] = new Dictionary<string, string>(entries, StringComparer.Ordinal);
-        if (language == _current) LanguageChanged?.Invoke();
+        if (language == _current) RaiseLanguageChanged();
     }
 
     /// <summary>Forgets loaded tables; the next lookup reads the files again.</summary>
     public static void Reload()
     {
         lock (Tables) Tables.Clear();
-        LanguageChanged?.Invoke();
+        RaiseLanguageChanged();
     }
 
     /// <summary>Fills the "{[i]}" placeholders of a translation with named parameters "0", "1", ….</summary>

@@ -36,11 +36,14 @@ public sealed class Localize : Behaviour
 
     protected override void OnEnable()
     {
-        LocalizationService.LanguageChanged += OnLocalize;
+        LocalizationService.LanguageChanged += _onLocalize ??= OnLocalize;
         OnLocalize();
     }
 
-    protected override void OnDisable() => LocalizationService.LanguageChanged -= OnLocalize;
+    protected override void OnDisable() => LocalizationService.LanguageChanged -= _onLocalize;
+
+    // Made once: a text enabled again (a banner shown at every wave) subscribes with nothing new.
+    private Action? _onLocalize;
 
     public void OnLocalize()
     {

@@ -63,6 +63,32 @@ public class LocalizationTests : IDisposable
     }
 
     [Fact]
+    public void Subscribing_and_leaving_again_and_again_makes_nothing_and_a_leave_takes_the_last_subscription_out()
+    {
+        var heard = new List<string>();
+        Action a = () => heard.Add("a"), b = () => heard.Add("b");
+        LocalizationService.LanguageChanged += a;
+        LocalizationService.LanguageChanged += b;
+        LocalizationService.LanguageChanged += a;
+        LocalizationService.LanguageChanged -= a;
+        LocalizationService.LanguageChanged += b;
+        LocalizationService.LanguageChanged -= b;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            // A bound text shown and hidden: a banner at every wave.
+            LocalizationService.LanguageChanged += b;
+            LocalizationService.LanguageChanged -= b;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        LocalizationService.CurrentLanguage = GameLanguage.German;
+        LocalizationService.LanguageChanged -= a;
+        LocalizationService.LanguageChanged -= b;
+        LocalizationService.CurrentLanguage = GameLanguage.English;
+        Assert.Equal(["a", "b"], heard);
+    }
+
+    [Fact]
     public void A_bound_text_with_a_missing_key_shows_the_fallback_and_a_missing_text_is_an_error()
     {
         using var host = new GameHost(new GameHostOptions { ThrowOnException = true });
