@@ -22,19 +22,12 @@ namespace Fenwillow.Server;
 /// connection does not sync at commit) and the group is synced to disk by that action after the
 /// commit, by the runner once it has handed the next group on: the next group runs its calls while
 /// the last one's sync is under way, and a group's calls are answered only once a sync begun after
-/// its commit has ended. While that sync is under way the next group stays open for calls that come
-/// meanwhile (up to <paramref name="maxHold"/>, <see cref="DefaultMaxHold"/> unless given), so a stream of writers shares one sync a group rather
-/// than each small group starting a sync of its own beside the last one.
+/// its commit has ended.
 /// </summary>
-internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection, DbTransaction> begin, Action? syncToDisk = null, TimeSpan? maxHold = null) : IDisposable
+internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection, DbTransaction> begin, Action? syncToDisk = null) : IDisposable
 {
     /// <summary>Calls one group holds at most, so a steady stream of writers still sees its commits.</summary>
     public const int MaxCalls = 64;
-
-    /// <summary>How long a group at most stays open for more calls while the sync before it is under way.</summary>
-    public static readonly TimeSpan DefaultMaxHold = TimeSpan.FromMilliseconds(20);
-
-    private readonly long _maxHoldMs = (long)(maxHold ?? DefaultMaxHold).TotalMilliseconds;
 
     private sealed class Group
     {
@@ -65,10 +58,6 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
     private readonly object _gate = new();
     private readonly Queue<Call> _queue = new();
     private bool _running;
-
-    // Syncs begun and not yet ended, and whether the runner holds its group open waiting on one.
-    private int _syncing;
-    private bool _holding;
     private DbConnection? _connection;
     private DbTransaction? _transaction;
     private long _commits;
@@ -90,7 +79,6 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
             // Closed with the store: a straggling call would otherwise open the connection again.
             ObjectDisposedException.ThrowIf(_disposed, this);
             _queue.Enqueue(call);
-            if (_holding) Monitor.PulseAll(_gate);
         }
         while (true)
         {
@@ -117,7 +105,6 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
     {
         var group = new Group();
         var syncs = false;
-        long holdEnds = 0;
         Exception? unopened = null;
         try
         {
@@ -157,7 +144,6 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
                     }
                     if (group.Failure is not null || group.Calls >= MaxCalls || !_queue.TryDequeue(out next))
                     {
-                        if (HoldsOpen(group, ref holdEnds)) continue;
                         // Closed in the gate, so that a call queueing from now on goes to the next group.
                         syncs = Close(group);
                         break;
@@ -174,22 +160,6 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
             // Also when a call failed: the others of its group wait for the sync.
             if (syncs) Sync(group);
         }
-    }
-
-    /// <summary>
-    /// In the gate, with the queue empty: true when the group waited for a call to come or for the
-    /// sync before it to end and should look at the queue again; false when it commits now.
-    /// </summary>
-    private bool HoldsOpen(Group group, ref long holdEnds)
-    {
-        if (group.Failure is not null || group.Calls == 0 || group.Calls >= MaxCalls || _syncing == 0 || _disposed) return false;
-        var now = Environment.TickCount64;
-        if (holdEnds == 0) holdEnds = now + _maxHoldMs;
-        if (now >= holdEnds) return false;
-        _holding = true;
-        Monitor.Wait(_gate, (int)(holdEnds - now));
-        _holding = false;
-        return true;
     }
 
     private void InSavepoint(Group group, Call call)
@@ -241,7 +211,6 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
                     transaction.Commit();
                     Interlocked.Increment(ref _commits);
                     syncs = syncToDisk is not null;
-                    if (syncs) _syncing++;
                 }
                 else transaction.Rollback();
                 transaction.Dispose();
@@ -280,7 +249,6 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
         {
             lock (_gate)
             {
-                _syncing--;
                 group.Done = true;
                 Monitor.PulseAll(_gate);
             }
@@ -325,7 +293,6 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
         lock (_gate)
         {
             _disposed = true;
-            Monitor.PulseAll(_gate);
             // A runner still at work closes its group unacknowledged and drops the connection itself.
             while (_running) Monitor.Wait(_gate);
             Drop();

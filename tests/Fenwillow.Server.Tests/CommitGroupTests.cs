@@ -221,40 +221,6 @@ public sealed class CommitGroupTests : IDisposable
     }
 
     [Fact]
-    public async Task Calls_that_come_during_the_last_sync_share_one_commit_and_are_answered_after_their_own_sync()
-    {
-        var syncs = 0;
-        var firstSync = new ManualResetEventSlim();
-        var synced = new List<long>();
-        using var group = new CommitGroup(Open, c => ((SqliteConnection)c).BeginTransaction(deferred: false), () =>
-        {
-            if (Interlocked.Increment(ref syncs) == 1) firstSync.Wait(TimeSpan.FromSeconds(30));
-            lock (synced) synced.AddRange(Committed());
-        }, maxHold: TimeSpan.FromSeconds(30));
-        var first = Task.Run(() => group.Run((c, t) => { Insert(c, t, 1); return 1; }));
-        SpinWait.SpinUntil(() => Volatile.Read(ref syncs) == 1, TimeSpan.FromSeconds(30));
-        var before = group.Commits;
-
-        // The second call runs while the first group syncs; its group stays open, and the third joins it.
-        var secondRan = new ManualResetEventSlim();
-        var second = Task.Run(() => group.Run((c, t) => { Insert(c, t, 2); secondRan.Set(); return 2; }));
-        Assert.True(secondRan.Wait(TimeSpan.FromSeconds(30)));
-        var thirdRan = new ManualResetEventSlim();
-        var third = Task.Run(() => group.Run((c, t) => { Insert(c, t, 3); thirdRan.Set(); return 3; }));
-        Assert.True(thirdRan.Wait(TimeSpan.FromSeconds(30)));
-        Assert.Equal([1L], Committed());
-        Assert.Equal(before, group.Commits);
-
-        firstSync.Set();
-        var answers = await Task.WhenAll(first, second, third).WaitAsync(TimeSpan.FromSeconds(30));
-        Assert.Equal([1, 2, 3], answers);
-        Assert.Equal(before + 1, group.Commits);
-        Assert.Equal(2, Volatile.Read(ref syncs));
-        // The last sync began after the shared commit: it saw both rows.
-        lock (synced) Assert.Equal([1L, 1L, 2L, 3L], synced);
-    }
-
-    [Fact]
     public async Task A_crash_before_a_sync_ends_loses_no_write_that_was_answered()
     {
         // The "disk" holds what was committed when a sync began, once that sync ends; the crash
