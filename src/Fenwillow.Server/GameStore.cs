@@ -858,6 +858,19 @@ internal abstract class GameStore : IDisposable
     public long UserDataBytes(int userID) =>
         Scalar<long?>("SELECT bytes FROM user_data_bytes WHERE user_id = @a", userID) ?? 0;
 
+    /// <summary>
+    /// The account's bytes of user data summed from its rows, with its running total set to that
+    /// sum. Read only where the total would refuse a pass, so a total that drifted above the rows
+    /// (a writer that went around <see cref="WriteUserData(int, IReadOnlyDictionary{string, ValueTuple{string, bool}}, long)"/>,
+    /// such as an older server on the same database) never refuses a pass the rows allow.
+    /// </summary>
+    public long RecountUserDataBytes(int userID)
+    {
+        var sum = Scalar<long?>($"SELECT SUM({UserDataEntryBytes}) FROM user_data WHERE user_id = @a", userID) ?? 0;
+        Exec("INSERT INTO user_data_bytes(user_id, bytes) VALUES(@a, @b) ON CONFLICT(user_id) DO UPDATE SET bytes = excluded.bytes", userID, sum);
+        return sum;
+    }
+
     private static void AppendKeys(StringBuilder sql, List<(string, object?)> args, IEnumerable<string> keys, int first)
     {
         var i = first;

@@ -141,7 +141,10 @@ internal sealed partial class ProtocolService
         var total = store.WriteUserData(account.UserID, last, touched);
         // Checked on the result, so a pass that leaves the account no larger (a value replaced by a
         // shorter one) is always allowed; the refusal rolls the whole batch back.
-        if (GameStore.BytesAdded(last, touched) > 0 && total > Limits.MaxUserDataBytesPerAccount)
+        // A total over the bound is counted again from the rows before it refuses: a drifted total
+        // must not lock the account out.
+        if (GameStore.BytesAdded(last, touched) > 0 && total > Limits.MaxUserDataBytesPerAccount
+            && store.RecountUserDataBytes(account.UserID) > Limits.MaxUserDataBytesPerAccount)
             throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "the account's user data would exceed its storage bound");
         return new CallResult(NetworkDefine.ResponseCode.Success, new RES_UserData { userDataList = applied },
             refused.Count == 0 ? null : "left out: " + string.Join("; ", refused));

@@ -221,6 +221,46 @@ public sealed class CommitGroupTests : IDisposable
     }
 
     [Fact]
+    public async Task A_crash_before_a_sync_ends_loses_no_write_that_was_answered()
+    {
+        // The "disk" holds what was committed when a sync began, once that sync ends; the crash
+        // fails every sync from then on and closes the group without one.
+        var durable = new HashSet<long>();
+        var crashed = 0;
+        var group = new CommitGroup(Open, c => ((SqliteConnection)c).BeginTransaction(deferred: false), () =>
+        {
+            var seen = Committed();
+            Thread.Sleep(Random.Shared.Next(1, 4));
+            if (Volatile.Read(ref crashed) == 1) throw new IOException("the process died before the sync ended");
+            lock (durable) durable.UnionWith(seen);
+        });
+        var answered = new List<long>();
+        var next = 0;
+        var writers = Enumerable.Range(0, 12).Select(_ => Task.Factory.StartNew(() =>
+        {
+            while (Volatile.Read(ref crashed) == 0)
+            {
+                var id = Interlocked.Increment(ref next);
+                try
+                {
+                    group.Run((c, t) => { Insert(c, t, id); return id; });
+                    lock (answered) answered.Add(id);
+                }
+                catch (Exception ex) when (ex is IOException or ObjectDisposedException) { }
+            }
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)).ToArray();
+        SpinWait.SpinUntil(() => { lock (answered) return answered.Count >= 200; }, TimeSpan.FromSeconds(60));
+        Volatile.Write(ref crashed, 1);
+        group.Dispose();
+        await Task.WhenAll(writers).WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.NotEmpty(answered);
+        List<long> lost;
+        lock (durable) lost = answered.Except(durable).ToList();
+        Assert.Empty(lost);
+    }
+
+    [Fact]
     public async Task A_sync_that_fails_fails_every_call_of_its_group_and_the_next_group_goes_on()
     {
         var failNext = 1;

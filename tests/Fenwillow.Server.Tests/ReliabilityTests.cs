@@ -37,9 +37,11 @@ public abstract class ReliabilityTests : IDisposable
     private readonly StandInServer _server;
     protected readonly GameClient _client;
     protected readonly string Store;
+    private readonly StoreKind _kind;
 
     protected ReliabilityTests(StoreKind kind)
     {
+        _kind = kind;
         Store = TestStores.NewStore(kind, _folder);
         _server = StandInServer.Start(TestStores.Options(kind, Store,
             new ServerSettings
@@ -280,6 +282,25 @@ public abstract class ReliabilityTests : IDisposable
 
         var data = c.Reply<RES_DownloadUserData>(cb => Protocol_DownloadUserData.Request(cb, me)).userDataList!;
         Assert.Equal([("A0", 1100), ("A1", 1200), ("B0", 1200)], data.Select(d => (d.key!, d.data!.Length)).ToList());
+    }
+
+    [Fact]
+    public void A_running_total_that_drifted_above_the_rows_refuses_no_pass_the_rows_allow()
+    {
+        var c = _client;
+        var me = c.Login();
+        NetworkDefine.ResponseCode Pass(string key, int length) => c.Call(cb => Protocol_UserData.Request(cb,
+            [new REQ_UserData_Control { userID = me, userDataControlType = NetworkDefine.UserDataControlType.Update, userDataCategory = key, userData = new string('x', length) }],
+            NetworkDefine.LoadingType.None)).Code;
+        Assert.Equal(Success, Pass("A0", 1200));
+        // Another writer on the database moves the total by bytes it never stored: 1,202 in the rows, 6,404 counted.
+        using (var other = _kind == StoreKind.Sqlite ? GameStore.Open(null, Store) : GameStore.Open(Store, ""))
+            other.Run(() => other.WriteUserData(me, new Dictionary<string, (string?, bool)> { ["A0"] = (new string('x', 1200), false) }, touchedBytes: -4000));
+
+        // 1,304 bytes in the rows: allowed, and the total is counted again; the bound still holds after.
+        Assert.Equal(Success, Pass("A1", 100));
+        Assert.Equal(NetworkDefine.ResponseCode.OverAddCount, Pass("B0", 3000));
+        Assert.Equal(Success, Pass("B0", 2700));
     }
 
     [Fact]

@@ -144,4 +144,20 @@ public sealed class StoreCallTests : IDisposable
         Assert.Equal(5L, store.Run(() => store.UserDataBytes(7)));
         Assert.Equal(0L, store.Run(() => store.UserDataBytes(8)));
     }
+
+    [Theory]
+    [InlineData(StoreKind.Sqlite)]
+    [InlineData(StoreKind.Postgres)]
+    public void A_recount_puts_a_drifted_running_total_back_to_the_sum_of_the_rows(StoreKind kind)
+    {
+        using var store = Open(kind);
+        store.Run(() => store.WriteUserData(7, [("A", "xyz", false), ("B", "€€", false)]));
+        // A pass whose bytes were judged on a stale view moves the total by what it did not add.
+        store.Run(() => store.WriteUserData(7, new Dictionary<string, (string?, bool)> { ["B"] = ("€", false) }, touchedBytes: -1000));
+        Assert.NotEqual(4L + 1L + 3L, store.Run(() => store.UserDataBytes(7)));
+
+        Assert.Equal(4L + 1L + 3L, store.Run(() => store.RecountUserDataBytes(7)));
+        Assert.Equal(4L + 1L + 3L, store.Run(() => store.UserDataBytes(7)));
+        Assert.Equal(0L, store.Run(() => store.RecountUserDataBytes(8)));
+    }
 }
