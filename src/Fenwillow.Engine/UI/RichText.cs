@@ -307,7 +307,8 @@ public sealed class TextBlock
     {
         Func<string, float, float> measure = (s, z) => renderer.MeasureText(s, z).X;
         var asked = size;
-        var lines = Shrink(text, ref size, rect, wrap, bestFit, minSize, measure, breakWords: false);
+        var lines = Whole(text, ref size, rect, wrap, bestFit, minSize, measure)
+            ?? Shrink(text, ref size, rect, wrap, bestFit, minSize, measure, breakWords: false);
         if (breakWords && wrap && !FitsWidth(lines, size, rect, measure))
         {
             size = asked;
@@ -343,6 +344,23 @@ public sealed class TextBlock
             lines = RichText.Layout(text, size, wrap ? rect.Width : 0, measure, breakWords);
         }
         return lines;
+    }
+
+    /// <summary>
+    /// A text without spaces (a Japanese or Chinese name, one long word) would wrap between any two
+    /// characters, inside a word: shrinking keeps each of its own lines whole, if that fits by the
+    /// least size. Null when the text has spaces, shrinking is off, or even the least size is too wide.
+    /// </summary>
+    private static List<List<RichText.Run>>? Whole(string text, ref float size, RectF rect, bool wrap, bool bestFit, float minSize,
+        Func<string, float, float> measure)
+    {
+        if (!wrap || !bestFit || text.Contains(' ', StringComparison.Ordinal)) return null;
+        for (var s = size; ; s = Math.Max(minSize, s - 1f))
+        {
+            var lines = RichText.Layout(text, s, 0, measure, breakWords: false);
+            if (Fits(lines, s, rect, measure)) { size = s; return lines; }
+            if (s <= minSize) return null;
+        }
     }
 
     private static bool Fits(List<List<RichText.Run>> lines, float size, RectF rect, Func<string, float, float> measure) =>

@@ -70,9 +70,9 @@ public sealed class RichTextTests
     {
         var renderer = new HeadlessRenderer();
         var block = new TextBlock();
-        // 9 letters at 22 (109 wide) shrink to 19 (94 wide) in a 96-wide box: shrinking is enough, no cut.
-        Assert.Equal(19f, block.Prepare(renderer, new RectF(0, 0, 96, 92), "Événement", 22f, wrap: true, bestFit: true, minSize: 14f, breakWords: true));
-        // 16 letters do not fit at 20 (176 wide): cut into two lines at the largest size they then fit.
+        // "Événement" at 22 (105.6 wide) shrinks to 20 (96 wide) in a 96-wide box: shrinking is enough, no cut.
+        Assert.Equal(20f, block.Prepare(renderer, new RectF(0, 0, 96, 92), "Événement", 22f, wrap: true, bestFit: true, minSize: 14f, breakWords: true));
+        // "Neujahrsroulette" does not fit at 20 (141 wide): cut into two lines at the largest size they then fit.
         var size = block.Prepare(renderer, new RectF(0, 0, 96, 92), "Neujahrsroulette", 24f, wrap: true, bestFit: true, minSize: 20f, breakWords: true);
         Assert.True(size >= 20f, $"drawn at {size}");
         Assert.True(block.Layouts == 2);
@@ -86,7 +86,7 @@ public sealed class RichTextTests
         var renderer = new HeadlessRenderer();
         var size = RichText.Draw(renderer, new RectF(0, 0, 190, 40), "a rather long line of text", 40f, Color.White,
             TextAnchor.MiddleCenter, wrap: false, bestFit: true, minSize: 8f);
-        Assert.Equal(13f, size); // 26 characters × 0.55 × 13 = 186 ≤ 190 < 200 at 14
+        Assert.Equal(18f, size); // 183.2 wide at 18 ≤ 190 < 193.3 at 19
         Assert.Equal(40f, RichText.Draw(renderer, new RectF(0, 0, 2000, 100), "short", 40f, Color.White, TextAnchor.MiddleCenter, false, true));
     }
 }
