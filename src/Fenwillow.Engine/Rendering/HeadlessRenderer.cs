@@ -95,23 +95,27 @@ public sealed partial class HeadlessRenderer(int width = 720, int height = 1280)
     public void DrawText(string text, Vector2 position, float size, Color color) =>
         Record(DrawKind.Text, new RectF(position, MeasureText(text, size)), color, text);
 
-    /// <summary>A fixed-width estimate (0.55 of the size per character), so layout code gets stable sizes in tests.</summary>
+    /// <summary>
+    /// Widths from <see cref="TextWidths"/> (the window's font advances per character), so layout
+    /// code sees close to what the window draws and gets the same sizes on every machine.
+    /// </summary>
     public Vector2 MeasureText(string text, float size)
     {
         if (string.IsNullOrEmpty(text)) return Vector2.Zero;
-        // Characters (runes) of the widest line and the line count, without splitting the text.
+        // Width of the widest line and the line count, without splitting the text.
         var span = text.AsSpan();
-        int widest = 0, runes = 0, lines = 1;
+        float widest = 0f, width = 0f;
+        var lines = 1;
         while (!span.IsEmpty)
         {
-            if (span[0] == '\n') { widest = Math.Max(widest, runes); runes = 0; lines++; span = span[1..]; continue; }
+            if (span[0] == '\n') { widest = Math.Max(widest, width); width = 0f; lines++; span = span[1..]; continue; }
             if (span[0] == '\r' && span.Length > 1 && span[1] == '\n') { span = span[1..]; continue; }
-            System.Text.Rune.DecodeFromUtf16(span, out _, out var used);
-            runes++;
+            System.Text.Rune.DecodeFromUtf16(span, out var rune, out var used);
+            width += TextWidths.Share(rune.Value);
             span = span[used..];
         }
-        widest = Math.Max(widest, runes);
-        return new Vector2(widest * size * 0.55f, TextLayout.BlockHeight(lines, size));
+        widest = Math.Max(widest, width);
+        return new Vector2(widest * size, TextLayout.BlockHeight(lines, size));
     }
 
     public ITexture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)

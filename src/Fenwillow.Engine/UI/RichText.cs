@@ -156,8 +156,8 @@ public static class RichText
         for (var left = greedy.Count; left > 1; left--)
         {
             var share = (measure(rest.TrimEnd(), size) + (left - 1) * hyphen) / left;
-            var best = 0;
-            var bestGap = float.MaxValue;
+            int best = 0, syllable = 0;
+            float bestGap = float.MaxValue, syllableGap = float.MaxValue;
             for (var n = 2; n < rest.Length; n++)
             {
                 if (!char.IsLetter(rest[n - 1]) || !char.IsLetter(rest[n])) continue;
@@ -166,7 +166,9 @@ public static class RichText
                 if (GreedyPieces(rest[n..], size, maxWidth, measure).Count > left - 1) continue;
                 var gap = MathF.Abs(head - share);
                 if (gap <= bestGap) { best = n; bestGap = gap; }
+                if (gap <= syllableGap && StartsSyllable(rest, n)) { syllable = n; syllableGap = gap; }
             }
+            if (syllable != 0) best = syllable;
             if (best == 0) return greedy;
             pieces.Add(string.Concat(rest.AsSpan(0, best), "-"));
             rest = rest[best..];
@@ -174,6 +176,23 @@ public static class RichText
         pieces.Add(rest);
         return pieces;
     }
+
+    // A cut a reader takes for a syllable's start: the piece after it opens with one consonant and a
+    // vowel ("Transcen-dance", not "Transce-ndance"), and the piece before it holds a vowel.
+    private static bool StartsSyllable(string word, int n)
+    {
+        if (n + 1 >= word.Length || !IsVowel(word[n + 1]) || IsVowel(word[n]) || !IsConsonant(word[n])) return false;
+        for (var i = 0; i < n; i++) if (IsVowel(word[i])) return true;
+        return false;
+    }
+
+    private const string Vowels = "aeiouyàáâãäåæèéêëìíîïòóôõöøœùúûüýÿаеёиоуыэюяєіїў";
+
+    private static bool IsVowel(char c) => Vowels.Contains(char.ToLowerInvariant(c), StringComparison.Ordinal);
+
+    // A letter of an alphabet with vowels; the Cyrillic signs and short i never open a syllable.
+    private static bool IsConsonant(char c) =>
+        char.IsLetter(c) && !IsVowel(c) && c < 0x1100 && "йьъ".IndexOf(char.ToLowerInvariant(c), StringComparison.Ordinal) < 0;
 
     // Cut at the last letter pair that leaves the first part, with its hyphen, within the line.
     private static List<string> GreedyPieces(string word, float size, float maxWidth, Func<string, float, float> measure)
@@ -307,7 +326,8 @@ public sealed class TextBlock
     {
         Func<string, float, float> measure = (s, z) => renderer.MeasureText(s, z).X;
         var asked = size;
-        var lines = Shrink(text, ref size, rect, wrap, bestFit, minSize, measure, breakWords: false);
+        var lines = Whole(text, ref size, rect, wrap, bestFit, minSize, measure)
+            ?? Shrink(text, ref size, rect, wrap, bestFit, minSize, measure, breakWords: false);
         if (breakWords && wrap && !FitsWidth(lines, size, rect, measure))
         {
             size = asked;
@@ -343,6 +363,23 @@ public sealed class TextBlock
             lines = RichText.Layout(text, size, wrap ? rect.Width : 0, measure, breakWords);
         }
         return lines;
+    }
+
+    /// <summary>
+    /// A text without spaces (a Japanese or Chinese name, one long word) would wrap between any two
+    /// characters, inside a word: shrinking keeps each of its own lines whole, if that fits by the
+    /// least size. Null when the text has spaces, shrinking is off, or even the least size is too wide.
+    /// </summary>
+    private static List<List<RichText.Run>>? Whole(string text, ref float size, RectF rect, bool wrap, bool bestFit, float minSize,
+        Func<string, float, float> measure)
+    {
+        if (!wrap || !bestFit || text.Contains(' ', StringComparison.Ordinal)) return null;
+        for (var s = size; ; s = Math.Max(minSize, s - 1f))
+        {
+            var lines = RichText.Layout(text, s, 0, measure, breakWords: false);
+            if (Fits(lines, s, rect, measure)) { size = s; return lines; }
+            if (s <= minSize) return null;
+        }
     }
 
     private static bool Fits(List<List<RichText.Run>> lines, float size, RectF rect, Func<string, float, float> measure) =>

@@ -223,7 +223,7 @@ public sealed class LayoutOnChangeTests : IDisposable
         go.RectTransform.AnchoredPosition = new Vector2(50, 0); // moving does not lay out again
         _host.RunFrame();
         Assert.Equal(1, label.LayoutCount);
-        Assert.Equal(50f + (200f - 18 * 11f) / 2f, _renderer.DrawsLastFrame.Single().Bounds.X, 3);
+        Assert.Equal(50f + (200f - _renderer.MeasureText("one two three four", 20).X) / 2f, _renderer.DrawsLastFrame.Single().Bounds.X, 3);
 
         label.Text = "other";
         _host.RunFrame();

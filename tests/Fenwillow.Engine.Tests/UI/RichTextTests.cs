@@ -51,10 +51,10 @@ public sealed class RichTextTests
     [Theory]
     [InlineData("Neujahrsroulette", 100f, "Neujahrs-|roulette")]      // 10 a character: 9 letters would fit, 8 leave an even half
     [InlineData("Roulette du Nouvel An", 80f, "Roulette|du|Nouvel|An")]
-    [InlineData("Flèches rebondissantes", 100f, "Flèches|rebond-|issantes")]
-    [InlineData("Événement", 70f, "Évén-|ement")]                      // not "Événem-|ent"
+    [InlineData("Flèches rebondissantes", 100f, "Flèches|rebon-|dissantes")] // not "rebond-|issantes"
+    [InlineData("Événement", 70f, "Évé-|nement")]                      // not "Événem-|ent" nor "Évén-|ement"
     [InlineData("Événement", 90f, "Événement")]
-    [InlineData("Neujahrsroulette", 60f, "Neuja-|hrsro-|ulette")]     // three pieces, not "Neujah-|rsroul-|ette"
+    [InlineData("Neujahrsroulette", 60f, "Neuja-|hrsro-|ulette")]     // three pieces, not "Neujah-|rsroul-|ette"; no syllable cut keeps three
     [InlineData("1234567890123", 50f, "1234567890123")]                 // no letters to cut between: stays whole
     [InlineData("x Überlänge", 50f, "x|Über-|länge")]
     public void Breaking_words_cuts_only_words_longer_than_a_line(string text, float width, string expected)
@@ -65,14 +65,32 @@ public sealed class RichTextTests
             Assert.True(Measure(string.Concat(line.Select(r => r.Text)).TrimEnd(), 18.1818f) <= width + 0.01f);
     }
 
+    // An even cut by width alone split a syllable ("Transce-|ndance", "rebond-|issantes"): where the
+    // word allows, a piece starts with one consonant and a vowel; Hangul and kana break anywhere.
+    [Theory]
+    [InlineData("en", "Transcendance", 120f, "Trans-|cendance")]
+    [InlineData("fr", "Bénédictions", 80f, "Béné-|dictions")]
+    [InlineData("de", "Ausrüstungsverstärkung", 120f, "Ausrüstungs-|verstärkung")]
+    [InlineData("ru", "Достижения", 90f, "Дости-|жения")]
+    [InlineData("ru", "Перевоплощение", 110f, "Перевоп-|лощение")]
+    [InlineData("ko", "장비강화하기", 70f, "장비강-|화하기")]
+    [InlineData("ja", "ログインボーナス", 90f, "ログインボー|ナス")]
+    public void A_cut_word_breaks_where_a_syllable_starts(string language, string word, float width, string expected)
+    {
+        var renderer = new HeadlessRenderer();
+        var lines = RichText.Layout(word, 20f, width, (s, z) => renderer.MeasureText(s, z).X, breakWords: true);
+        Assert.Equal(expected, string.Join("|", lines.Select(l => string.Concat(l.Select(r => r.Text)))));
+        Assert.All(lines, l => Assert.True(renderer.MeasureText(string.Concat(l.Select(r => r.Text)), 20f).X <= width + 0.01f, language));
+    }
+
     [Fact]
     public void A_label_cuts_a_long_word_only_when_shrinking_to_its_smallest_size_is_not_enough()
     {
         var renderer = new HeadlessRenderer();
         var block = new TextBlock();
-        // 9 letters at 22 (109 wide) shrink to 19 (94 wide) in a 96-wide box: shrinking is enough, no cut.
-        Assert.Equal(19f, block.Prepare(renderer, new RectF(0, 0, 96, 92), "Événement", 22f, wrap: true, bestFit: true, minSize: 14f, breakWords: true));
-        // 16 letters do not fit at 20 (176 wide): cut into two lines at the largest size they then fit.
+        // "Événement" at 22 (105.6 wide) shrinks to 20 (96 wide) in a 96-wide box: shrinking is enough, no cut.
+        Assert.Equal(20f, block.Prepare(renderer, new RectF(0, 0, 96, 92), "Événement", 22f, wrap: true, bestFit: true, minSize: 14f, breakWords: true));
+        // "Neujahrsroulette" does not fit at 20 (141 wide): cut into two lines at the largest size they then fit.
         var size = block.Prepare(renderer, new RectF(0, 0, 96, 92), "Neujahrsroulette", 24f, wrap: true, bestFit: true, minSize: 20f, breakWords: true);
         Assert.True(size >= 20f, $"drawn at {size}");
         Assert.True(block.Layouts == 2);
@@ -86,7 +104,7 @@ public sealed class RichTextTests
         var renderer = new HeadlessRenderer();
         var size = RichText.Draw(renderer, new RectF(0, 0, 190, 40), "a rather long line of text", 40f, Color.White,
             TextAnchor.MiddleCenter, wrap: false, bestFit: true, minSize: 8f);
-        Assert.Equal(13f, size); // 26 characters × 0.55 × 13 = 186 ≤ 190 < 200 at 14
+        Assert.Equal(18f, size); // 183.2 wide at 18 ≤ 190 < 193.3 at 19
         Assert.Equal(40f, RichText.Draw(renderer, new RectF(0, 0, 2000, 100), "short", 40f, Color.White, TextAnchor.MiddleCenter, false, true));
     }
 }
