@@ -7,7 +7,8 @@ namespace Fenwillow.Tests.EndToEnd;
 /// <summary>
 /// A skin's "Try it" at the window shapes a player meets: the trial's closed room is framed as a
 /// battle room is (the skin's special-skill button at the window's side once pushed it into a
-/// small square at the top), and every target in it is drawn over the floor.
+/// small square at the top), every target in it is drawn over the floor, and the special-skill
+/// buttons at the foot cover neither the room nor a target's HP bar.
 /// </summary>
 [Collection(EndToEndCollection.Name)]
 public sealed class SkinTrialWindowShapeTests
@@ -16,16 +17,62 @@ public sealed class SkinTrialWindowShapeTests
     [InlineData(450, 800)]
     [InlineData(1200, 700)]
     [InlineData(450, 1000)]
-    public void The_trial_room_fills_the_open_view_and_its_targets_stand_drawn_over_the_floor(int width, int height)
+    public void The_special_skill_buttons_cover_neither_the_room_nor_a_targets_hp_bar(int width, int height)
     {
         using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true, width: width, height: height);
+        var hub = OpenTheTrial(game);
+        var camera = hub.playerCamera!;
+        var bar = OutGame.Instance!.ui_SkillAndPotion!;
+        var buttons = bar.SpecialSkillIconList.Where(b => b != null && b.GameObject.ActiveInHierarchy)
+            .Select(b => ((RectTransform)b!.Transform).GetWorldRect()).ToList();
+        Assert.NotEmpty(buttons);
+        // Each shows its skill's own picture, not a plain square.
+        Assert.All(bar.SpecialSkillIconList.Where(b => b != null && b.GameObject.ActiveInHierarchy), b => Assert.NotNull(b!.Image_SkillImage!.Sprite));
+
+        // Under the room's columns the open band starts over the buttons; the room drawn in it stays clear of them.
+        var framing = OutGame.Instance!.battleFraming!;
+        var map = hub.stageManager.CurrentMap!;
+        var room = BattleCameraFraming.RoomDepth(map);
+        var (nearLeft, farRight) = (camera.WorldToScreenPoint(new Vector3(map.FinalOffset.X - map.Width / 2f, 0f, room.Near)),
+            camera.WorldToScreenPoint(new Vector3(map.FinalOffset.X + map.Width / 2f, 0f, room.Far)));
+        var shown = new RectF(Math.Max(0f, nearLeft.X), nearLeft.Y, Math.Min(width, farRight.X) - Math.Max(0f, nearLeft.X), farRight.Y - nearLeft.Y);
+        foreach (var b in buttons)
+        {
+            if (b.Max.X > shown.Min.X && b.Min.X < shown.Max.X)
+                Assert.True(b.Max.Y <= framing.Bottom + 1f, $"a special skill button reaching {b.Max.Y} stands above the band's foot {framing.Bottom}");
+            Assert.False(Overlap(b, shown), $"a special skill button {b} covers the room {shown}");
+        }
+        // Each target with the body and HP bar over its feet.
+        foreach (var m in hub.monsterManager!.monsterList)
+        {
+            var at = camera.WorldToScreenPoint(m.Position);
+            var body = new RectF(at.X - 60f, at.Y - framing.MarginBelow, 120f, framing.MarginBelow + framing.MarginAbove);
+            foreach (var b in buttons)
+                Assert.False(Overlap(b, body), $"a special skill button {b} covers {m.MonsterData!.key} and its HP bar {body}");
+        }
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    private static InGame OpenTheTrial(StartUpFixture game)
+    {
         game.RunStart();
         game.CloseTheChapterRewards();
         Fenwillow.Core.Instance!.DemoPlayCostumeSetting("Costume_5_5007", GameDefine.DemoType.RecommendSkin);
         game.RunUntil(() => InGame.Instance is { StageType: GameDefine.StageType.DemoPlay, isInitialized: true, IsTransiting: false } hub
             && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress, "the trial room", 60);
         game.Host.RunFrames(60);
-        var hub = InGame.Instance!;
+        return InGame.Instance!;
+    }
+
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    public void The_trial_room_fills_the_open_view_and_its_targets_stand_drawn_over_the_floor(int width, int height)
+    {
+        using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true, width: width, height: height);
+        var hub = OpenTheTrial(game);
         var camera = hub.playerCamera!;
         var bar = OutGame.Instance!.ui_SkillAndPotion!;
         Assert.Contains(bar.SpecialSkillIconList, b => b != null && b.GameObject.ActiveInHierarchy);

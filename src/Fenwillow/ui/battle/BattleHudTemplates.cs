@@ -77,10 +77,10 @@ public static class BattleHudTemplates
         var framing = outGame.battleFraming = hud.AddComponent<BattleCameraFraming>();
         if (top != null) framing.TopCovers.Add(top.Transform);
         if (top?.uI_Top_StageInfo is { } strip) framing.TopCovers.Add(strip.Transform);
-        // The skill arc and the potions rise from the bottom edge; the special skills stand at the
-        // window's right side halfway up, over the fight, and would squeeze the room into the top half.
+        // The skill arc, the potions and the special skills over them rise from the bottom edge.
         framing.BottomCovers.Add(bar.SkillSet!.Transform);
         framing.BottomCovers.Add(bar.PotionSet!.Transform);
+        framing.BottomCovers.Add(bar.SpecialSkillSet!.Transform);
     }
 
     // ---- the stage strip ----
@@ -364,11 +364,12 @@ public static class BattleHudTemplates
         UIBuild.Fill(bar.GrowthHighlight_skill, HudBuild.Red, UIBuild.ButtonShape);
         bar.GrowthHighlight_skill.SetActive(false);
 
-        // The special skills in a two-by-two block left of the growth guide's column, centred midway
-        // between the arc's top (340 units up) and the top bar: a single column ran up under the bar's
-        // gold and menu button on a wide window, and a lower block would meet the emoticons on a narrow one.
+        // The special skills in a two-by-two block in the lower left corner, over the potions' row and
+        // no higher than the skill arc's top (340 units up): halfway up the window's side they stood
+        // over the room and a boss's HP bar at a narrow window. A narrow window keeps the foot clear of
+        // the fight already; a wide one has the block beside the room.
         const float arcTop = 340f;
-        bar.SpecialSkillSet = UIBuild.Rect("SpecialSkillSet", go.Transform, new Vector2(1f, 0.5f), new Vector2(-208, (arcTop - TopBarTemplates.BarHeight) / 2f), new Vector2(184, 184));
+        bar.SpecialSkillSet = UIBuild.Rect("SpecialSkillSet", go.Transform, new Vector2(0f, 0f), new Vector2(112, arcTop - 92f), new Vector2(184, 184));
         for (var i = 0; i < 4; i++)
         {
             var at = new Vector2(i % 2 == 0 ? -46 : 46, i < 2 ? 46 : -46);

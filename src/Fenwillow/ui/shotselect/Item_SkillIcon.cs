@@ -130,7 +130,7 @@ public sealed class Item_SkillIcon : Behaviour
         if (Text_SkillName != null) Text_SkillName.Text = "";
         if (BG == null)
         {
-            if (Image_SkillImage != null) Image_SkillImage.Color = EmptyColor;
+            if (Image_SkillImage != null) (Image_SkillImage.Sprite, Image_SkillImage.Color) = (null, EmptyColor);
             return;
         }
         BG.SetActive(true);
@@ -141,10 +141,13 @@ public sealed class Item_SkillIcon : Behaviour
     /// <summary>The face of a slot without a skill (a view without a background).</summary>
     public static readonly Color EmptyColor = new(60, 64, 80, 200);
 
+    // The skill's own picture from the icon catalogue; a skill without one keeps its plain colour.
     private void ShowImage(int skillIndex)
     {
         if (Image_SkillImage == null) return;
-        Image_SkillImage.Color = ShotCardLook.Color(Math.Max(0, skillIndex));
+        var path = skillData is { } s && s.index == skillIndex ? s.Icon : null;
+        GameUtils.SetIconImage(Image_SkillImage, path);
+        if (Image_SkillImage.Sprite is null) Image_SkillImage.Color = ShotCardLook.Color(Math.Max(0, skillIndex));
         Image_SkillImage.GameObject.SetActive(true);
     }
 
