@@ -365,10 +365,12 @@ public static partial class GuildTemplates
         UIBuild.Fill(icon, UIBuild.BodyFill, UIBuild.PlateShape);
         row.Image_Master = Mark("Image_Master", icon.Transform, "M", UIBuild.FrameEdge);
         row.Image_SubMaster = Mark("Image_SubMaster", icon.Transform, "S", UIBuild.NeutralFill);
-        row.Text_memberLevel = UIBuild.Text("Text_memberLevel", go.Transform, 100, 58, 450, 8, 20f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        row.Text_memberName = UIBuild.Text("Text_memberName", go.Transform, 180, 58, 200, 8, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        row.Text_memberJob = UIBuild.Text("Text_memberJob", go.Transform, 100, 8, 400, 58, 18f, Dimmed, TextAnchor.MiddleLeft);
-        row.Text_memberContributiveness = UIBuild.Text("Text_memberContributiveness", go.Transform, 240, 8, 200, 58, 18f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        // The level and name above, the job and the contribution stacked below them: the buttons
+        // fill the lower right from 280 on (a master's Banish and Job, an applicant's answers).
+        row.Text_memberLevel = UIBuild.Text("Text_memberLevel", go.Transform, 100, 68, 460, 6, 20f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        row.Text_memberName = UIBuild.Text("Text_memberName", go.Transform, 180, 68, 200, 6, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        row.Text_memberJob = UIBuild.Text("Text_memberJob", go.Transform, 100, 38, 364, 42, 18f, Dimmed, TextAnchor.MiddleLeft);
+        row.Text_memberContributiveness = UIBuild.Text("Text_memberContributiveness", go.Transform, 100, 6, 364, 74, 18f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         row.Text_RecentAccess = UIBuild.Text("Text_RecentAccess", go.Transform, 450, 62, 12, 8, 16f, Dimmed, TextAnchor.MiddleRight);
         var right = new Vector2(1, 0.5f);
         Button("Btn_Profile", go.Transform, right, new Vector2(-70, -18), new Vector2(120, 46), UIBuild.NeutralFill, "Item_GuildMember_Profile", row.OnProfileButtonClicked, 20f);

@@ -1,0 +1,44 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.Companions;
+
+namespace Fenwillow.Tests.UI.Guild;
+
+/// <summary>
+/// The guild details' member and applicant rows: no text runs under a button. The master's rows
+/// once drew "Contribution" under the Banish and Job buttons.
+/// </summary>
+public sealed class GuildMemberRowLayoutTests : IDisposable
+{
+    private readonly CompanionRig _r = new();
+
+    public void Dispose() => _r.Dispose();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void No_text_of_a_member_row_lies_under_one_of_its_buttons(bool applicantRow)
+    {
+        var detail = _r.Show<UI_PopUp_GuildDetailInform>(UI_PopUp_GuildDetailInform.PopupName);
+        Item_GuildMember row = applicantRow ? detail.Item_Member_Select! : detail.Item_Member!;
+        // Every button the row may show, as the master sees a member or an applicant.
+        var buttons = row.GetComponentsInChildren<Button>(includeInactive: true)
+            .Select(b => b.GameObject).Where(b => b.Transform.Parent == row.Transform || b.Transform.Parent?.GameObject.Name == "Button_Request")
+            .Select(b => (b.Name, Rect: b.RectTransform!.GetWorldRect())).ToList();
+        var texts = new[] { row.Text_memberLevel, row.Text_memberName, row.Text_memberJob, row.Text_memberContributiveness, row.Text_RecentAccess }
+            .Select(t => (t!.GameObject.Name, Rect: t.GameObject.RectTransform!.GetWorldRect())).ToList();
+        Assert.Contains(buttons, b => b.Name == (applicantRow ? "Btn_Approve" : "Button_Banish"));
+        var bounds = row.GameObject.RectTransform!.GetWorldRect();
+        var faults = new List<string>();
+        foreach (var (name, rect) in texts)
+        {
+            if (rect.Min.X < bounds.Min.X - 0.5f || rect.Max.X > bounds.Max.X + 0.5f || rect.Min.Y < bounds.Min.Y - 0.5f || rect.Max.Y > bounds.Max.Y + 0.5f)
+                faults.Add($"{name} {rect} leaves the row {bounds}");
+            foreach (var (button, box) in buttons)
+                if (Overlap(rect, box)) faults.Add($"{name} {rect} runs under {button} {box}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private static bool Overlap(RectF a, RectF b) =>
+        MathF.Min(a.Max.X, b.Max.X) - MathF.Max(a.Min.X, b.Min.X) > 0.5f && MathF.Min(a.Max.Y, b.Max.Y) - MathF.Max(a.Min.Y, b.Min.Y) > 0.5f;
+}
