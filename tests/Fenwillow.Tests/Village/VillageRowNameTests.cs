@@ -36,14 +36,7 @@ public sealed class VillageRowNameTests
                 GameUtils.I2Format(name, key);
                 rig.Host.RunFrames(2);
                 Assert.True(name.IsActiveAndEnabled && name.Text.Length > 0, key);
-                var pixels = name.DrawnFontSize * MathF.Abs(name.Transform.LossyScale.Y);
-                if (pixels < ScreenChecks.MinTextPixels - 0.01f) faults.Add($"\"{name.Text}\" is {pixels:0.#} px");
-                var box = name.GameObject.RectTransform!.GetWorldRect();
-                var lines = ((HeadlessRenderer)rig.Host.Renderer).DrawsLastFrame
-                    .Where(d => d.Kind == DrawKind.Text && box.Contains(d.Bounds.Center) && name.Text.Contains((d.Text ?? "").TrimEnd('-').Trim(), StringComparison.Ordinal)).ToList();
-                Assert.NotEmpty(lines);
-                if (lines.Any(l => l.Bounds.Min.X < box.Min.X - 0.5f || l.Bounds.Max.X > box.Max.X + 0.5f)) faults.Add($"\"{name.Text}\" runs past its row");
-                if (TextLayout.BlockHeight(lines.Count, pixels) > box.Height + 1f) faults.Add($"\"{name.Text}\" is taller than its room");
+                faults.AddRange(ScreenChecks.TextOutsideRoom(name, ((HeadlessRenderer)rig.Host.Renderer).DrawsLastFrame, "its room"));
             }
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
         }

@@ -312,11 +312,12 @@ public static partial class GuildTemplates
         panel.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(5, 0), new Vector2(350, 100), pivot: new Vector2(0, 0.5f));
         row.Panel_Expandable = panel.RectTransform;
         row.Image_guildImage = Badge("Image_guildImage", panel.Transform, new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(76, 76));
-        row.Text_guildLevel = UIBuild.Text("Text_guildLevel", panel.Transform, 90, 58, 180, 6, 20f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        row.Text_guildName = UIBuild.Text("Text_guildName", panel.Transform, 160, 58, 0, 6, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        row.Text_guildIntro = UIBuild.Text("Text_guildIntro", panel.Transform, 90, 30, 0, 46, 17f, Dimmed, TextAnchor.MiddleLeft);
-        row.Text_guildCaptain = UIBuild.Text("Text_guildCaptain", panel.Transform, 90, 4, 120, 72, 17f, Dimmed, TextAnchor.MiddleLeft);
-        row.Text_guildHeadCount = UIBuild.Text("Text_guildHeadCount", panel.Transform, 240, 4, 0, 72, 17f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        // Three bands: level and name, the description's two lines, the leader and head count.
+        row.Text_guildLevel = UIBuild.Text("Text_guildLevel", panel.Transform, 90, 66, 180, 4, 20f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        row.Text_guildName = UIBuild.Text("Text_guildName", panel.Transform, 160, 66, 0, 4, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        row.Text_guildIntro = UIBuild.Text("Text_guildIntro", panel.Transform, Item_GuildRanking.IntroLeft, 26, 0, 34, Item_GuildRanking.IntroSize, Dimmed, TextAnchor.MiddleLeft);
+        row.Text_guildCaptain = UIBuild.Text("Text_guildCaptain", panel.Transform, 90, 2, 120, 76, 17f, Dimmed, TextAnchor.MiddleLeft);
+        row.Text_guildHeadCount = UIBuild.Text("Text_guildHeadCount", panel.Transform, 240, 2, 0, 76, 17f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         row.Text_guildCondition = UIBuild.Text("Text_guildCondition", go.Transform, 470, 62, 12, 8, 18f, UIBuild.TextGold, TextAnchor.MiddleCenter);
         row.Text_guildScore = UIBuild.Text("Text_guildScore", go.Transform, 360, 62, 170, 8, 18f, Dimmed, TextAnchor.MiddleRight);
         var right = new Vector2(1, 0.5f);

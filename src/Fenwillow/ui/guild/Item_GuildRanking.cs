@@ -46,6 +46,33 @@ public sealed class Item_GuildRanking : ListCellView
     public static readonly Vector2 size_normal = new(250, 100);
     public static readonly Vector3 size_expand = new(350, 100, 0);
 
+    /// <summary>The description's left inset in the panel, its size and the lines it may take (the rest is cut with "…").</summary>
+    public const float IntroLeft = 90f, IntroSize = 16f;
+    public const int IntroLines = 2;
+
+    /// <summary>
+    /// <paramref name="text"/> as it fits <paramref name="lines"/> lines of <paramref name="width"/>
+    /// at <paramref name="size"/>, measured by <paramref name="measure"/>: whole when it fits, else the
+    /// longest start that fits with "…" after it. Escaped for drawing either way.
+    /// </summary>
+    public static string FitLines(string? text, float size, float width, int lines, Func<string, float, float> measure)
+    {
+        var raw = text ?? "";
+        bool Fits(string s) => RichText.Layout(s, size, width, measure, breakWords: true).Count <= lines;
+        var whole = RichText.Escape(raw);
+        if (width <= 0 || Fits(whole)) return whole;
+        var (low, high) = (0, raw.Length);
+        while (low < high)
+        {
+            var mid = (low + high + 1) / 2;
+            if (Fits(RichText.Escape(raw[..mid].TrimEnd() + "…"))) low = mid;
+            else high = mid - 1;
+        }
+        // Never split a surrogate pair.
+        if (low > 0 && char.IsHighSurrogate(raw[low - 1])) low--;
+        return RichText.Escape(raw[..low].TrimEnd() + "…");
+    }
+
     /// <summary>The first piece of a name split on line breaks (empty pieces dropped); the whole name when it has none.</summary>
     public static string NamePiece(string? name) =>
         (name ?? "").Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
@@ -71,10 +98,19 @@ public sealed class Item_GuildRanking : ListCellView
         Text_guildLevel?.Text = string.Create(CultureInfo.InvariantCulture, $"[Lv.{guildLevel}]");
         Text_guildName?.Text = RichText.Escape(guildName);
         Text_guildScore?.Text = guildScore.ToString(CultureInfo.InvariantCulture);
-        Text_guildIntro?.Text = RichText.Escape(guildIntro);
+        Text_guildIntro?.Text = IntroText();
         Text_guildCaptain?.Text = RichText.Escape(guildCaptain);
         Text_guildHeadCount?.Text = headCount;
         if (Text_guildCondition != null) GameUtils.SetLocalizeText(Text_guildCondition, GuildDataSet.GetStringFromCondition(guildJoinCondition));
+    }
+
+    // The description cut to the panel's width; whole when nothing can measure it.
+    private string IntroText()
+    {
+        if (GameHost.Current?.Renderer is not { } renderer || Panel_Expandable == null) return RichText.Escape(guildIntro);
+        // A little room kept for the drawn size's rounding at the window's scale.
+        var width = (Panel_Expandable.SizeDelta.X - IntroLeft) * 0.97f;
+        return FitLines(guildIntro, IntroSize, width, IntroLines, (s, z) => renderer.MeasureText(s, z).X);
     }
 
     public void SetView_Info(Data_GuildItem guild)

@@ -387,13 +387,8 @@ public sealed class SupporterNoteTests
             rig.Ui.Host.RunFrames(2);
             var note = tab.Text_Note!;
             Assert.True(note.IsActiveAndEnabled && note.Text.Length > 0);
-            var pixels = note.DrawnFontSize * MathF.Abs(note.Transform.LossyScale.Y);
-            Assert.True(pixels >= ScreenChecks.MinTextPixels - 0.01f, $"{language} at {width}x{height}: \"{note.Text}\" is {pixels:0.#} px");
-            var box = note.GameObject.RectTransform!.GetWorldRect();
-            var lines = ((HeadlessRenderer)rig.Ui.Host.Renderer).DrawsLastFrame
-                .Where(d => d.Kind == DrawKind.Text && box.Contains(d.Bounds.Center) && note.Text.Contains((d.Text ?? "").TrimEnd('-').Trim(), StringComparison.Ordinal)).ToList();
-            Assert.NotEmpty(lines);
-            Assert.True(TextLayout.BlockHeight(lines.Count, pixels) <= box.Height + 1f, $"{language} at {width}x{height}: {lines.Count} lines in {box.Height:0} px");
+            var faults = ScreenChecks.TextOutsideRoom(note, ((HeadlessRenderer)rig.Ui.Host.Renderer).DrawsLastFrame, "its row").ToList();
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
         }
         finally
         {

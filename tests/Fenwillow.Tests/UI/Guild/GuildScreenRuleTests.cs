@@ -127,7 +127,7 @@ public sealed class GuildScreenRuleTests : IDisposable
         Assert.Equal(gold, _r.Store.GetGold());
     }
 
-    private static string Reply(REQ_Guild_RequestType type, params object?[] elements) =>
+    internal static string Reply(REQ_Guild_RequestType type, params object?[] elements) =>
         ProtocolJson.ToJson(new RES_Guild { requestType = type, json = ProtocolJson.ToJson(elements) });
 
     [Theory]

@@ -41,9 +41,46 @@ internal static partial class ScreenChecks
         {
             if (!label.IsActiveAndEnabled || label.Color.A == 0 || string.IsNullOrWhiteSpace(label.Text) || label.DrawnFontSize <= 0) continue;
             if (RectMask.ClipOf(label.GameObject) is { } clip && Intersect(label.GameObject.RectTransform!.GetWorldRect(), clip).Height <= 0) continue;
-            var pixels = label.DrawnFontSize * MathF.Abs(label.Transform.LossyScale.Y);
+            var pixels = DrawnPixels(label);
             if (pixels < MinTextPixels - 0.01f) yield return $"{PathOf(label.GameObject)} \"{label.Text}\" is {pixels:0.#} px";
         }
+    }
+
+    /// <summary>The size a label was last drawn at, in window pixels.</summary>
+    public static float DrawnPixels(Label label) => label.DrawnFontSize * MathF.Abs(label.Transform.LossyScale.Y);
+
+    /// <summary>
+    /// The lines drawn for <paramref name="label"/>: texts that are a piece of its own (a cut word's
+    /// hyphen left out) centred in <paramref name="room"/> (its own box unless given), so that
+    /// other texts drawn behind or beside it are not counted.
+    /// </summary>
+    public static List<DrawRecord> DrawnLines(Label label, IEnumerable<DrawRecord> draws, RectF? room = null)
+    {
+        var box = room ?? label.GameObject.RectTransform!.GetWorldRect();
+        return [.. draws.Where(d => d.Kind == DrawKind.Text && !string.IsNullOrWhiteSpace(d.Text) && box.Contains(d.Bounds.Center)
+            && label.Text.Contains(d.Text.TrimEnd('-').Trim(), StringComparison.Ordinal))];
+    }
+
+    /// <summary>
+    /// What a player would call wrong with a shown label in its room (its own box unless given):
+    /// drawn below the readable minimum, not drawn at all, a line running past the room's sides,
+    /// or more lines than the room's height holds (<paramref name="rows"/>).
+    /// </summary>
+    public static IEnumerable<string> TextOutsideRoom(Label label, IEnumerable<DrawRecord> draws, string roomName, RectF? room = null, bool rows = true)
+    {
+        var box = room ?? label.GameObject.RectTransform!.GetWorldRect();
+        var pixels = DrawnPixels(label);
+        if (pixels < MinTextPixels - 0.01f) yield return $"\"{label.Text}\" is {pixels:0.#} px";
+        var lines = DrawnLines(label, draws, box);
+        if (lines.Count == 0)
+        {
+            yield return $"\"{label.Text}\" was not drawn in {roomName}";
+            yield break;
+        }
+        foreach (var line in lines.Where(l => l.Bounds.Min.X < box.Min.X - 0.5f || l.Bounds.Max.X > box.Max.X + 0.5f))
+            yield return $"\"{line.Text}\" runs past {roomName}";
+        if (rows && TextLayout.BlockHeight(lines.Count, pixels) > box.Height + 1f)
+            yield return $"\"{label.Text}\" takes {lines.Count} lines, taller than {roomName}";
     }
 
     /// <summary>
@@ -57,7 +94,7 @@ internal static partial class ScreenChecks
         {
             if (!label.IsActiveAndEnabled || label.Color.A == 0 || string.IsNullOrWhiteSpace(label.Text) || label.DrawnFontSize <= 0) continue;
             var box = label.GameObject.RectTransform!.GetWorldRect();
-            var size = label.DrawnFontSize * MathF.Abs(label.Transform.LossyScale.Y);
+            var size = DrawnPixels(label);
             foreach (var line in label.Text.Split('\n'))
             {
                 var drawn = measure.MeasureText(line, size).X;

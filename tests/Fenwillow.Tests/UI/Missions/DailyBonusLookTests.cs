@@ -45,14 +45,7 @@ public sealed class DailyBonusLookTests
                 {
                     var name = cell.text_name!;
                     Assert.True(name.IsActiveAndEnabled && name.Text.Length > 0);
-                    var pixels = name.DrawnFontSize * MathF.Abs(name.Transform.LossyScale.Y);
-                    if (pixels < ScreenChecks.MinTextPixels - 0.01f) faults.Add($"\"{name.Text}\" is {pixels:0.#} px");
-                    var box = name.GameObject.RectTransform!.GetWorldRect();
-                    var lines = draws.Where(d => box.Contains(d.Bounds.Center) && name.Text.Contains((d.Text ?? "").TrimEnd('-').Trim(), StringComparison.Ordinal)).ToList();
-                    Assert.NotEmpty(lines);
-                    if (lines.Any(l => l.Bounds.Min.X < box.Min.X - 0.5f || l.Bounds.Max.X > box.Max.X + 0.5f))
-                        faults.Add($"\"{name.Text}\" runs past its cell");
-                    if (TextLayout.BlockHeight(lines.Count, pixels) > box.Height + 1f) faults.Add($"\"{name.Text}\" is taller than its strip");
+                    faults.AddRange(ScreenChecks.TextOutsideRoom(name, draws, "its strip"));
                 }
             }
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));

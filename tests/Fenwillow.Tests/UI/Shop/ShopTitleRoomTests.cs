@@ -22,8 +22,7 @@ public sealed class ShopTitleRoomTests
             var shop = UIPopUpManager.Instance!.Get<UI_Shop>(Core.KoreanShopName)!;
             var title = shop.GameObject.GetComponentsInChildren<UIText>().Single(t => t.GameObject.Name == "Text_Title" && t.Transform.Parent!.GameObject.Name == "TitleBar");
             Assert.Equal(GameUtils.I2Format(ShopTemplates.TitleKey), title.Text);
-            var drawn = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame
-                .Where(d => d.Kind == DrawKind.Text && d.Text == title.Text && title.GameObject.RectTransform!.GetWorldRect().Contains(d.Bounds.Center)).ToList();
+            var drawn = ScreenChecks.DrawnLines(title, ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame);
             Assert.NotEmpty(drawn);
             var faults = new List<string>();
             foreach (var name in new[] { "Btn_Terms", "Btn_ProbabilityOfDisclosure", "Btn_Close" })

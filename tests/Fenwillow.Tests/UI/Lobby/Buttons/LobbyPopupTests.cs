@@ -470,13 +470,8 @@ public sealed class MenuOnAWideWindowTests
         var faults = new List<string>();
         foreach (var label in labels)
         {
-            var pixels = label.DrawnFontSize * MathF.Abs(label.Transform.LossyScale.Y);
-            if (pixels < ScreenChecks.MinTextPixels - 0.01f) faults.Add($"\"{label.Text}\" is {pixels:0.#} px");
-            var plate = label.Transform.Parent!.GameObject.RectTransform!.GetWorldRect();
-            // Its own lines: the lobby's texts behind the menu are drawn too.
-            foreach (var line in draws.Where(d => plate.Contains(d.Bounds.Center) && label.Text.Contains((d.Text ?? "").TrimEnd('-').Trim(), StringComparison.Ordinal)))
-                if (line.Bounds.Min.X < plate.Min.X - 0.5f || line.Bounds.Max.X > plate.Max.X + 0.5f)
-                    faults.Add($"\"{line.Text}\" runs past its plate");
+            // Its own lines on its plate: the lobby's texts behind the menu are drawn too.
+            faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its plate", label.Transform.Parent!.GameObject.RectTransform!.GetWorldRect(), rows: false));
         }
         Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
     }

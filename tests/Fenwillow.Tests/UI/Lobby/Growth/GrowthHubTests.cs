@@ -470,7 +470,7 @@ public sealed class GrowthEntryTextTests
             if (lines.Count == 0) faults.Add($"\"{label.Text}\" was not drawn");
             foreach (var line in lines.Where(l => l.Bounds.Min.Y < box.Min.Y - 1 || l.Bounds.Max.Y > box.Max.Y + 1))
                 faults.Add($"\"{line.Text}\" at {line.Bounds.Min.Y:0}..{line.Bounds.Max.Y:0} leaves its box {box.Min.Y:0}..{box.Max.Y:0}");
-            var pixels = label.DrawnFontSize * MathF.Abs(label.Transform.LossyScale.Y);
+            var pixels = ScreenChecks.DrawnPixels(label);
             if (pixels < ScreenChecks.MinTextPixels - 0.01f) faults.Add($"\"{label.Text}\" is {pixels:0.#} px");
         }
         Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
