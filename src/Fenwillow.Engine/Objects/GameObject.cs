@@ -82,7 +82,19 @@ public sealed partial class GameObject
     public int InstanceId { get; }
     public Transform Transform { get; }
     public RectTransform? RectTransform => Transform as RectTransform;
-    public int Layer { get; set; }
+    /// <summary>The object's layer (queries filter by it, trigger contacts heed ignored layer pairs); the physics world keeps a copy beside each of its colliders.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            Physics.LayerChanged(Transform);
+        }
+    }
+
+    private int _layer;
     public string Tag { get; set; } = "Untagged";
     public Scene Scene { get; internal set; }
     public bool ActiveSelf => _activeSelf;

@@ -191,6 +191,21 @@ public static partial class Physics
     private static SlotInfo[] _slotInfo = new SlotInfo[64];
 
     /// <summary>
+    /// What the trigger check reads of a slot once two boxes meet, before the exact test: the
+    /// collider's object (compared, never read), the object's layer (copied when it joins and
+    /// whenever the layer changes) and the order it joined the world, so a pair on one object or
+    /// on ignored layers is ruled out, and a pair ordered, without reading either collider.
+    /// </summary>
+    private struct SlotOwner
+    {
+        public GameObject? Object;
+        public long JoinOrder;
+        public int Layer;
+    }
+
+    private static SlotOwner[] _slotOwners = new SlotOwner[64];
+
+    /// <summary>
     /// What refreshing a moved collider reads and writes, by slot, side by side: its transform, its
     /// own shape (copied from the collider when it joins and when a size setter changes it), the
     /// world shape cached from the two, and the far corner of the cells it sits in (the near one
@@ -376,6 +391,7 @@ public static partial class Physics
                 Array.Resize(ref _slots, slot * 2);
                 Array.Resize(ref _stamps, slot * 2);
                 Array.Resize(ref _slotInfo, slot * 2);
+                Array.Resize(ref _slotOwners, slot * 2);
                 Array.Resize(ref _slotShapes, slot * 2);
                 Array.Resize(ref _slotMarks, slot * 2);
                 Array.Resize(ref _slotCells, slot * 2 * InlineCells);
@@ -398,7 +414,19 @@ public static partial class Physics
         info.Groups = c.ContactGroups;
         info.Mask = c.ContactMask;
         info.Trigger = c.IsTrigger;
+        var go = c.GameObject;
+        _slotOwners[slot] = new SlotOwner { Object = go, JoinOrder = c.JoinOrder, Layer = go.Layer };
         Insert(slot);
+    }
+
+    /// <summary>Copies an object's new layer beside the slots of its colliders in the world.</summary>
+    internal static void LayerChanged(Transform t)
+    {
+        if (t.WorldSlot < 0) return;
+        var layer = t.GameObject.Layer;
+        _slotOwners[t.WorldSlot].Layer = layer;
+        if (t.MoreWorldColliders is { } more)
+            foreach (var c in more) _slotOwners[c.Slot].Layer = layer;
     }
 
     /// <summary>Copies whether a collider is a trigger beside its slot (nothing while it is out of the world).</summary>
@@ -433,6 +461,7 @@ public static partial class Physics
         RemoveFromCells(slot);
         _slots[slot] = null;
         _slotShapes[slot].Transform = null;
+        _slotOwners[slot].Object = null;
         _slotMarks[slot] &= Queued;
         FreeSlots.Push(slot);
         c.Slot = -1;
@@ -450,6 +479,7 @@ public static partial class Physics
         MovedQueue.Clear();
         Array.Clear(_slotMarks);
         Array.Clear(_slotShapes);
+        Array.Clear(_slotOwners);
         Array.Clear(_slotCells);
         NewCellWorld();
         Oversize.Clear();

@@ -22,7 +22,9 @@ namespace Fenwillow.Engine;
 // delivered yet is dropped when its pair ends first; an exit is only sent for a delivered enter.
 //
 // The pairs come from the broad phase: only colliders sharing a cell are tested, a crowded
-// cell's along a sweep in x (Physics.TriggerSweep.cs).
+// cell's along a sweep in x (Physics.TriggerSweep.cs). A pair is ruled out from what the world
+// keeps beside each slot (the box, the contact filter, the trigger flag, the object, its layer
+// and the join order), so no collider is read until the exact test passes.
 // Each collider lists its own live contacts, so a touching pair finds its contact in the shorter
 // of the two lists and a collider leaving the world ends its contacts without a walk over all
 // of them; only the pairs that met are sorted. Contacts are pooled and the callbacks go out
@@ -165,24 +167,32 @@ public static partial class Physics
 
     private static void TestPair(Collider a, Collider b, int step)
     {
-        // The cheap box test first: most pairs only share a cell.
-        if (!BoundsOf(a).Intersects(BoundsOf(b))) return;
+        // The slots' own data first, as a pair sharing a cell is tested: most pairs only share a cell.
+        ref readonly var infoA = ref _slotInfo[a.Slot];
+        ref readonly var infoB = ref _slotInfo[b.Slot];
+        if ((infoA.Groups & infoB.Mask) == 0 || (infoB.Groups & infoA.Mask) == 0
+            || (!infoA.Trigger && !infoB.Trigger) || !infoA.Bounds.Intersects(infoB.Bounds)) return;
         TestShapes(a.Slot, b.Slot, step);
     }
 
-    /// <summary><see cref="TestPair"/> past the box test.</summary>
+    /// <summary>
+    /// A pair of slots whose filters allow a contact (one a trigger) and whose boxes meet: ruled
+    /// out when both are on one object or on layers kept apart (from the slots' owner records),
+    /// else tested exactly.
+    /// </summary>
     private static void TestShapes(int slotA, int slotB, int step)
     {
-        var a = _slots[slotA]!;
-        var b = _slots[slotB]!;
-        if (!CanTouch(a, b)) return;
+        ref readonly var ownerA = ref _slotOwners[slotA];
+        ref readonly var ownerB = ref _slotOwners[slotB];
+        if (ownerA.Object == ownerB.Object || !LayersInteract(ownerA.Layer, ownerB.Layer)) return;
         // Tests as a sweep along x takes the pair: the one with the lower bound first (then world order).
+        var aJoinedFirst = ownerA.JoinOrder < ownerB.JoinOrder;
         ref readonly var boundsA = ref _slotInfo[slotA].Bounds;
         ref readonly var boundsB = ref _slotInfo[slotB].Bounds;
-        var aFirst = boundsA.Min.X < boundsB.Min.X || (boundsA.Min.X == boundsB.Min.X && a.JoinOrder < b.JoinOrder);
+        var aFirst = boundsA.Min.X < boundsB.Min.X || (boundsA.Min.X == boundsB.Min.X && aJoinedFirst);
         var (p, q) = aFirst ? (slotA, slotB) : (slotB, slotA);
         if (!(_slotInfo[q].Bounds.Min.X <= _slotInfo[p].Bounds.Max.X) || !Geometry.Overlaps(_slotShapes[p].World, _slotShapes[q].World)) return;
-        var (first, second) = a.JoinOrder < b.JoinOrder ? (a, b) : (b, a);
+        var (first, second) = aJoinedFirst ? (_slots[slotA]!, _slots[slotB]!) : (_slots[slotB]!, _slots[slotA]!);
         if (ContactOf(first, second) is { } known) known.Seen = step;
         else Met.Add((first, second));
     }
@@ -243,12 +253,6 @@ public static partial class Physics
             c.TouchList = small;
         }
     }
-
-    private static bool CanTouch(Collider a, Collider b) =>
-        (a.IsTrigger || b.IsTrigger)
-        && (a.ContactGroups & b.ContactMask) != 0 && (b.ContactGroups & a.ContactMask) != 0
-        && a.GameObject != b.GameObject
-        && LayersInteract(a.GameObject.Layer, b.GameObject.Layer);
 
     private static void EndContactsOf(Collider c)
     {

@@ -381,6 +381,8 @@ public sealed class BroadPhaseTests : IDisposable
         }
         foreach (var c in colliders)
             if (filters.Next(3) == 0) Refilter(c);
+        // Some objects change layer between steps too, mid-contact or not.
+        var layers = new Random(seed + 200);
 
         var contacts = new List<(Collider A, Collider B)>();
         for (var step = 0; step < 12; step++)
@@ -394,6 +396,8 @@ public sealed class BroadPhaseTests : IDisposable
                 if (r.Next(3) == 0) c.Transform.LocalPosition += new Vector3((float)r.NextDouble() - 0.5f, 0, (float)r.NextDouble() - 0.5f) * 2;
             foreach (var c in colliders)
                 if (filters.Next(12) == 0) Refilter(c);
+            foreach (var c in colliders)
+                if (layers.Next(10) == 0) c.GameObject.Layer = layers.Next(4);
         }
         Assert.NotEmpty(contacts);
     }

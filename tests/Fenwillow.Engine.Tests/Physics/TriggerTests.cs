@@ -147,6 +147,31 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(["zone+mover", "mover+zone"], Frame());
     }
 
+    [Fact]
+    public void A_layer_changed_while_in_the_world_ends_and_starts_contacts_for_every_collider_of_the_object()
+    {
+        // The zone has two colliders (the second joins after the first); the mover carries a child
+        // with a collider of its own, and the layers change only once all are in the world.
+        var zone = Zone();
+        zone.AddComponent<SphereCollider>().IsTrigger = true;
+        var mover = Mover(x: 0f);
+        var child = Mover("child", x: 0f, parent: mover.Transform);
+        Physics.IgnoreLayerCollision(4, 6);
+        // Each pair tells both objects; the zone's box pairs first, then its sphere.
+        string[] Both(string sign, params string[] others) =>
+            [.. from _ in new[] { "box", "sphere" } from other in others from e in new[] { $"zone{sign}{other}", $"{other}{sign}zone" } select e];
+        Assert.Equal(Both("+", "mover", "child"), Frame());
+        zone.Layer = 4;
+        mover.SetLayerRecursively(6);
+        Assert.Equal(Both("-", "mover", "child"), Frame());
+        // A layer the ignored pair leaves alone again, on either side: those contacts start over.
+        child.Layer = 5;
+        Assert.Equal(Both("+", "child"), Frame());
+        zone.Layer = 0;
+        Assert.Equal(Both("+", "mover"), Frame());
+        Assert.Empty(Frame());
+    }
+
     [Theory]
     // zone groups, zone mask, mover groups, mover mask, touching
     [InlineData(1, -1, 1, -1, true)]           // the defaults: everything touches
