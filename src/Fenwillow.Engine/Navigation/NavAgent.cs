@@ -93,7 +93,7 @@ public sealed class NavAgent : Behaviour
         private set
         {
             _velocity = value;
-            NavSimulator.Changed(this);
+            NavSimulator.Stirred(this);
         }
     }
 
@@ -181,6 +181,9 @@ public sealed class NavAgent : Behaviour
     // The same, for a caller that reads many agents within one step and takes the key once.
     internal Vector3 SeenPositionAt(double stepKey) => _snapshotTime == stepKey ? _snapshotPosition : Transform.Position;
     internal Vector3 SeenVelocityAt(double stepKey) => _snapshotTime == stepKey ? _snapshotVelocity : Velocity;
+
+    /// <summary>Whether the agent's snapshot is of the step (or frame) of <paramref name="stepKey"/>.</summary>
+    internal bool HasSnapshotAt(double stepKey) => _snapshotTime == stepKey;
 
     /// <summary>The fixed step in progress, or (outside fixed steps) the frame.</summary>
     internal static double StepKey => Time.InFixedStep ? Time.FixedTime : -Time.FrameCount - 1;

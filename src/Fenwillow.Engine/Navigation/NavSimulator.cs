@@ -13,7 +13,8 @@ namespace Fenwillow.Engine;
 /// cell's walk reads one run of memory and calls nothing; an agent whose transform, velocity,
 /// radius, layer or snapshot changes since is marked (with its cell) and read again from the
 /// agent when a search next walks its cell, so the arrays answer exactly what the agent itself
-/// would.
+/// would (a move or a new velocity after the agent's own snapshot of the step marks nothing:
+/// the others read the snapshot).
 /// <para>
 /// An agent heeds at most <see cref="MaxNeighbours"/> others a step (10 unless set, as crowd
 /// simulators usually keep): the nearest within its reach, by distance as seen at the step's
@@ -113,11 +114,21 @@ public static class NavSimulator
     {
         if (many == null)
         {
-            Changed(agent);
+            Stirred(agent);
             return;
         }
         foreach (var a in Agents)
-            if (a.Transform == many) Changed(a);
+            if (a.Transform == many) Stirred(a);
+    }
+
+    /// <summary>
+    /// The agent's placement or velocity changed. Once it has taken its snapshot of the step the
+    /// copies were made for, the others read that snapshot, which neither changes, so its copy
+    /// stands and nothing is read again (the next step's build copies every agent afresh).
+    /// </summary>
+    internal static void Stirred(NavAgent agent)
+    {
+        if (!agent.HasSnapshotAt(_builtFor)) Changed(agent);
     }
 
     internal static void Reset()

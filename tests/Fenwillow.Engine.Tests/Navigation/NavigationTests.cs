@@ -387,6 +387,35 @@ public sealed class NavigationTests : IDisposable
         Assert.True(second.X > 1e-4f, $"moved {second}: the neighbour now overlaps it from the west");
     }
 
+    // A neighbour that took its snapshot of the step (by steering itself) and was then moved is
+    // heeded where the step found it; in the next step where it stands, and wherever it is
+    // moved before its own snapshot there.
+    [Fact]
+    public void A_neighbour_moved_after_its_own_snapshot_is_heeded_where_the_step_found_it_until_the_next_step()
+    {
+        NavSimulator.MaxNeighbours = 1;
+        var self = Agent("self", At(0, 0));
+        self.AutoMove = false;
+        var other = Agent("other", At(0.4f, 0));
+        other.AutoMove = false;
+        Agent("far", At(12, 0)).Locked = true;
+        float PushX()
+        {
+            self.SetTarget(self.Transform.Position, 0f, 0f);
+            return self.CalculateMovementDelta(0.02f).X;
+        }
+        _host.RunFrame();
+        Assert.True(PushX() < -1e-4f, "pushed west by the neighbour east of it");
+        other.SetTarget(other.Transform.Position, 0f, 0f);
+        other.CalculateMovementDelta(0.02f);
+        other.Transform.Position = At(-0.4f, 0);
+        Assert.True(PushX() < -1e-4f, "the neighbour's snapshot of this step still stands east");
+        _host.RunFrame();
+        Assert.True(PushX() > 1e-4f, "the next step sees the neighbour west, where it stands");
+        other.Transform.Position = At(0.4f, 0);
+        Assert.True(PushX() < -1e-4f, "moved back east before its own snapshot: heeded there");
+    }
+
     // A free agent among 600 locked ones packed into five units square (so the simulator's grid
     // is refined for the pack), inside, at an edge, past a corner and outside it: all of them
     // overlap it, so its move is the sum of the pushes of the nearest, each straight away.
