@@ -64,9 +64,6 @@ public abstract class Collider : Behaviour
     internal long JoinOrder;
     internal int Slot = -1;
 
-    /// <summary>The live trigger contacts this collider is in (see Physics.Triggers.cs).</summary>
-    internal List<Physics.Touch>? TouchList;
-
     /// <summary>World-space box around the collider; empty (all zero) while the collider is disabled.</summary>
     public Bounds Bounds => IsActiveAndEnabled ? WorldShape().Bounds : default;
 

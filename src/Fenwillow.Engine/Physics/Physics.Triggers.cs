@@ -25,9 +25,9 @@ namespace Fenwillow.Engine;
 // cell's along a sweep in x (Physics.TriggerSweep.cs). A pair is ruled out from what the world
 // keeps beside each slot (the box, the contact filter, the trigger flag, the object, its layer
 // and the join order), so no collider is read until the exact test passes.
-// Each collider lists its own live contacts, so a touching pair finds its contact in the shorter
-// of the two lists and a collider leaving the world ends its contacts without a walk over all
-// of them; only the pairs that met are sorted. Contacts are pooled and the callbacks go out
+// Each collider's slot lists the collider's live contacts, so a touching pair finds its contact
+// in the shorter of the two lists (reading neither collider) and a collider leaving the world
+// ends its contacts without a walk over all of them; only the pairs that met are sorted. Contacts are pooled and the callbacks go out
 // without copies, so a step whose contacts do not change allocates nothing.
 public static partial class Physics
 {
@@ -39,7 +39,8 @@ public static partial class Physics
         public bool Entered;
         public long Began;           // contacts end in the order they began
         public int Seen;             // the step that last found the pair touching
-        public int IndexInA, IndexInB;   // places in A's and B's own contact lists
+        public int SlotA, SlotB;     // A's and B's slots, whose contact lists hold the contact
+        public int IndexInA, IndexInB;   // places in A's and B's contact lists
     }
 
     /// <summary>An entry of a collider's own contact list: the other collider beside the contact, so a lookup reads no contact.</summary>
@@ -79,8 +80,9 @@ public static partial class Physics
             contact.Entered = false;
             contact.Began = _nextContact++;
             contact.Seen = step;
-            contact.IndexInA = Join(a, b, contact);
-            contact.IndexInB = Join(b, a, contact);
+            (contact.SlotA, contact.SlotB) = (a.Slot, b.Slot);
+            contact.IndexInA = Join(a.Slot, b, contact);
+            contact.IndexInB = Join(b.Slot, a, contact);
             Contacts.Add(contact);
             Events.Enqueue((contact, true));
         }
@@ -192,24 +194,27 @@ public static partial class Physics
         var aFirst = boundsA.Min.X < boundsB.Min.X || (boundsA.Min.X == boundsB.Min.X && aJoinedFirst);
         var (p, q) = aFirst ? (slotA, slotB) : (slotB, slotA);
         if (!(_slotInfo[q].Bounds.Min.X <= _slotInfo[p].Bounds.Max.X) || !Geometry.Overlaps(_slotShapes[p].World, _slotShapes[q].World)) return;
-        var (first, second) = aJoinedFirst ? (_slots[slotA]!, _slots[slotB]!) : (_slots[slotB]!, _slots[slotA]!);
-        if (ContactOf(first, second) is { } known) known.Seen = step;
-        else Met.Add((first, second));
+        if (ContactOf(slotA, slotB) is { } known) known.Seen = step;
+        else Met.Add(aJoinedFirst ? (_slots[slotA]!, _slots[slotB]!) : (_slots[slotB]!, _slots[slotA]!));
     }
 
-    /// <summary>The live contact of the pair (first joined the world before second), looked up in the shorter contact list.</summary>
-    private static Contact? ContactOf(Collider first, Collider second)
+    /// <summary>The live contact of the two slots' colliders, looked up in the shorter of their contact lists (no collider read).</summary>
+    private static Contact? ContactOf(int slotA, int slotB)
     {
-        var fa = first.TouchList;
-        var fb = second.TouchList;
+        var fa = _slotTouches[slotA];
+        var fb = _slotTouches[slotB];
         if (fa == null || fb == null || fa.Count == 0 || fb.Count == 0) return null;
-        var (list, other) = fa.Count <= fb.Count ? (fa, second) : (fb, first);
+        var (list, other) = fa.Count <= fb.Count ? (fa, _slots[slotB]) : (fb, _slots[slotA]);
         for (var i = 0; i < list.Count; i++)
             if (list[i].Other == other) return list[i].Contact;
         return null;
     }
 
-    /// <summary>Adds the contact to the collider's own list; returns its place there.</summary>
+    // The live contacts of the collider in each slot (kept with the slot, so a reused slot reuses
+    // its list): a touching pair finds its contact reading the two slots' lists, not the colliders.
+    private static List<Touch>?[] _slotTouches = new List<Touch>?[64];
+
+    /// <summary>Adds the contact to the slot's list; returns its place there.</summary>
     // Contact lists past the four a collider joins with circulate: a collider whose list is full
     // takes a roomier one that another collider gave back when its last contact ended (its own goes
     // to the small spares, which the giver takes in return). Each shot of a crowd that meets a few
@@ -218,9 +223,9 @@ public static partial class Physics
     private static readonly Stack<List<Touch>> RoomyTouchLists = new();
     private static readonly Stack<List<Touch>> SmallTouchLists = new();
 
-    private static int Join(Collider c, Collider other, Contact contact)
+    private static int Join(int slot, Collider other, Contact contact)
     {
-        var list = c.TouchList ??= new List<Touch>(TouchRoom);
+        var list = _slotTouches[slot] ??= new List<Touch>(TouchRoom);
         if (list.Count == list.Capacity && list.Count > 0)
         {
             // Entries keep their places, so the contacts' indices stay right.
@@ -228,35 +233,36 @@ public static partial class Physics
             roomy.AddRange(list);
             list.Clear();
             (list.Capacity > TouchRoom ? RoomyTouchLists : SmallTouchLists).Push(list);
-            c.TouchList = list = roomy;
+            _slotTouches[slot] = list = roomy;
         }
         list.Add(new Touch(other, contact));
         return list.Count - 1;
     }
 
-    /// <summary>Takes the contact out of the collider's own list (the last entry fills its place).</summary>
-    private static void Leave(Collider c, int index)
+    /// <summary>Takes the contact out of the slot's list (the last entry fills its place).</summary>
+    private static void Leave(int slot, int index)
     {
-        var list = c.TouchList!;
+        var list = _slotTouches[slot]!;
         var last = list.Count - 1;
         if (index != last)
         {
             var moved = list[last];
             list[index] = moved;
-            if (moved.Contact.A == c) moved.Contact.IndexInA = index;
+            if (moved.Contact.SlotA == slot) moved.Contact.IndexInA = index;
             else moved.Contact.IndexInB = index;
         }
         list.RemoveAt(last);
         if (last == 0 && list.Capacity > TouchRoom && SmallTouchLists.TryPop(out var small))
         {
             RoomyTouchLists.Push(list);
-            c.TouchList = small;
+            _slotTouches[slot] = small;
         }
     }
 
-    private static void EndContactsOf(Collider c)
+    /// <summary>Ends the contacts of the collider that held the slot (it has just left the world), all taken out of the lists before any exit goes out.</summary>
+    private static void EndContactsOf(int slot)
     {
-        var list = c.TouchList;
+        var list = _slotTouches[slot];
         if (list == null || list.Count == 0) return;
         // Exits go out in the order the contacts began, as a walk over the live list would send them.
         foreach (var touch in list) EndScratch.Add(touch.Contact);
@@ -270,8 +276,8 @@ public static partial class Physics
     private static void EndContact(Contact contact)
     {
         contact.Live = false;
-        Leave(contact.A, contact.IndexInA);
-        Leave(contact.B, contact.IndexInB);
+        Leave(contact.SlotA, contact.IndexInA);
+        Leave(contact.SlotB, contact.IndexInB);
         if (contact.Entered) Events.Enqueue((contact, false));
     }
 
@@ -391,6 +397,7 @@ public static partial class Physics
         EndScratch.Clear();
         RoomyTouchLists.Clear();
         SmallTouchLists.Clear();
+        Array.Clear(_slotTouches);
         _dispatching = false;
     }
 

@@ -156,11 +156,11 @@ public static partial class Physics
         c.InWorld = true;
         c.JoinOrder = _nextJoinOrder++;
         Colliders.Add(c);
-        // Made on the first join, not the first contact: a pooled collider that touches nothing
-        // for many flights would otherwise allocate in the middle of a steady battle.
-        c.TouchList ??= new List<Touch>(TouchRoom);
         var t = c.Transform;
         AddToBroadPhase(c, t);
+        // Made when the slot is first taken, not at the first contact: a slot that touches nothing
+        // for many flights would otherwise allocate in the middle of a steady battle.
+        _slotTouches[c.Slot] ??= new List<Touch>(TouchRoom);
         if (t.WorldSlot < 0) t.WorldSlot = c.Slot;
         else (t.MoreWorldColliders ??= []).Add(c);
     }
@@ -179,8 +179,9 @@ public static partial class Physics
             more.RemoveAt(0);
         }
         else t.WorldSlot = -1;
+        var slot = c.Slot;
         RemoveFromBroadPhase(c);
-        EndContactsOf(c);
+        EndContactsOf(slot);
     }
 
     /// <summary>
@@ -255,7 +256,6 @@ public static partial class Physics
             c.Slot = -1;
             c.Transform.WorldSlot = -1;
             c.Transform.MoreWorldColliders = null;
-            c.TouchList?.Clear();
         }
         Colliders.Clear();
         Array.Clear(IgnoredLayerPairs);

@@ -45,6 +45,31 @@ public sealed class TriggerChurnTests : IDisposable
     }
 
     [Fact]
+    public void A_collider_made_in_the_exit_of_one_leaving_takes_its_place_with_none_of_its_contacts()
+    {
+        // The newcomer takes the leaver's place in the world (its slot) while the leaver's exits
+        // still go out, right where the leaver touched the zone and another body.
+        var zone = Body("zone", Vector3.Zero, trigger: true, box: true);
+        var leaver = Body("leaver", Vector3.Zero, trigger: true);
+        Body("other", new Vector3(0.6f, 0f, 0f), trigger: false);
+        _host.RunFrame();
+        Assert.Equal(["zone+leaver", "leaver+zone", "zone+other", "other+zone", "leaver+other", "other+leaver"], _log);
+        _log.Clear();
+        zone.GetComponent<ContactLog>()!.OnExit = left =>
+        {
+            if (left.Name == "leaver") Body("newcomer", Vector3.Zero, trigger: true);
+        };
+        leaver.GetComponent<SphereCollider>()!.Enabled = false;
+        Assert.Equal(["zone-leaver", "leaver-zone", "leaver-other", "other-leaver"], _log);
+        _log.Clear();
+        _host.RunFrame();
+        Assert.Equal(["zone+newcomer", "newcomer+zone", "other+newcomer", "newcomer+other"], _log);
+        _log.Clear();
+        _host.RunFrame();
+        Assert.Empty(_log);
+    }
+
+    [Fact]
     public void Colliders_crowded_in_turn_take_the_room_an_earlier_crowd_gave_back()
     {
         // Eight shots gather on one zone after another: each zone meets more contacts than it

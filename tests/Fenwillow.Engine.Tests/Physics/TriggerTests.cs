@@ -9,6 +9,7 @@ internal sealed class ContactLog : Behaviour
 {
     public List<string> Log { get; set; } = [];
     public Action<Collider>? OnEnter { get; set; }
+    public Action<Collider>? OnExit { get; set; }
 
     protected internal override void OnTriggerEnter(Collider other)
     {
@@ -16,7 +17,11 @@ internal sealed class ContactLog : Behaviour
         OnEnter?.Invoke(other);
     }
 
-    protected internal override void OnTriggerExit(Collider other) => Log.Add($"{Name}-{other.Name}");
+    protected internal override void OnTriggerExit(Collider other)
+    {
+        Log.Add($"{Name}-{other.Name}");
+        OnExit?.Invoke(other);
+    }
 }
 
 /// <summary>Inherits its callbacks from <see cref="ContactLog"/>'s base: writes "name:exit" on exit only.</summary>
