@@ -33,7 +33,7 @@ public sealed class ActorMarkManager : Behaviour
     private const float OverlayScale = 3.5f;
 
     /// <summary>The warning mark over a monster, the skill it warns of and the timer of the warned attack.</summary>
-    public readonly Dictionary<Monster, (Transform Mark, Data_Skill Skill, MonsterTimers.Handle? Timer)> MarkDic = [];
+    public readonly Dictionary<Monster, (Transform Mark, Data_Skill Skill, MonsterTimers.Handle? Timer, Action? OnNext, Action? OnComplete)> MarkDic = [];
     public readonly Dictionary<AIActor, SpeechBubble> bubbleList = [];
     public readonly List<(Vector3 At, GameDefine.MonsterGrade Grade, float Left)> Flashes = [];
     public MonsterTimers Timers { get; } = new();
@@ -68,15 +68,32 @@ public sealed class ActorMarkManager : Behaviour
     {
         actor.CanTurn = false;
         actor.CanAppliedForce = false;
-        if (MarkDic.TryGetValue(actor, out var old)) old.Timer?.Dispose();
-        SpawnMark(actor, skill);
-        var timer = Timers.After(MarkDuration, () =>
+        MonsterTimers.Handle? reuse = null;
+        if (MarkDic.TryGetValue(actor, out var old))
         {
-            onNext?.Invoke();
-            DesposeTimer(actor, false);
-            onComplete?.Invoke();
-        }, GameObject);
-        MarkDic[actor] = MarkDic[actor] with { Timer = timer };
+            old.Timer?.Dispose();
+            reuse = old.Timer;
+        }
+        else _freeHandles.TryPop(out reuse);
+        SpawnMark(actor, skill);
+        // The actions wait in the mark's record and one kept delegate ends every mark: a warning
+        // whose callers pass kept actions makes nothing.
+        var timer = Timers.After(reuse, MarkDuration, _markEnded ??= MarkEnded, actor, GameObject);
+        MarkDic[actor] = MarkDic[actor] with { Timer = timer, OnNext = onNext, OnComplete = onComplete };
+    }
+
+    private Action<object>? _markEnded;
+
+    // Ended handles, named again by the next warning (disposed, they stop nothing).
+    private readonly Stack<MonsterTimers.Handle> _freeHandles = new(16);
+
+    private void MarkEnded(object state)
+    {
+        var actor = (Monster)state;
+        MarkDic.TryGetValue(actor, out var rec);
+        rec.OnNext?.Invoke();
+        DesposeTimer(actor, false);
+        rec.OnComplete?.Invoke();
     }
 
     /// <summary>Places the exclamation mark over the actor's head (it moves with the actor) and records it with the warned skill.</summary>
@@ -92,9 +109,9 @@ public sealed class ActorMarkManager : Behaviour
         if (MarkDic.TryGetValue(from, out var old))
         {
             if (old.Mark != mark.Transform) ReturnMark(old.Mark);
-            MarkDic[from] = (mark.Transform, skill, old.Timer);
+            MarkDic[from] = old with { Mark = mark.Transform, Skill = skill };
         }
-        else MarkDic[from] = (mark.Transform, skill, null);
+        else MarkDic[from] = (mark.Transform, skill, null, null, null);
     }
 
     public bool HasMark(Monster actor) => MarkDic.ContainsKey(actor);
@@ -111,7 +128,11 @@ public sealed class ActorMarkManager : Behaviour
     public void DespawnMark(Monster actor)
     {
         if (!MarkDic.Remove(actor, out var rec)) return;
-        rec.Timer?.Dispose();
+        if (rec.Timer is { } timer)
+        {
+            timer.Dispose();
+            _freeHandles.Push(timer);
+        }
         ReturnMark(rec.Mark);
     }
 

@@ -190,11 +190,13 @@ public sealed partial class Monster : AIActor
         normalAttack = Manager.Tables.zf_Monster_SkillList.Items.TryGetValue(MonsterData.skillData.normalAttack, out var row) ? new Data_MonsterSkill(row) : null;
         _priorityCopies.Clear();
         _stepCopies.Clear();
+        _markCopies.Clear();
         // A pooled body's last death switched its walking off: every life walks again.
         navigation.OnOffNavAgent_Force(true);
         navigation.SetDestinationHear();
         navigation.Init_CollidesWith(grade != GameDefine.MonsterGrade.RaidBoss);
         InitSkillController();
+        StockBlankCopies();
         Init_Reward();
         SizeOfSkill = MonsterData.sizeOfSkill;
         isAlive = true;
@@ -338,15 +340,42 @@ public sealed partial class Monster : AIActor
     // The copies a life of the monster has made of its skills, one for each source: nothing writes
     // to a copy once made, so the next attack with the same skill takes the same copy instead of
     // copying the row again. A new life reads its skills anew and starts over.
+    // The copies themselves are made blank as the life starts, one for each skill it can name
+    // (and each warned step's mark), and filled from the row at its first use, as a copy made
+    // then would be: a row changed between the two still reaches the copy.
     private const int MaxSkillCopies = 32;
-    private readonly List<KeyValuePair<Data_Skill, Data_MonsterSkill>> _priorityCopies = [];
-    private readonly List<KeyValuePair<Data_Skill, Data_MonsterSkill>> _stepCopies = [];
+    private readonly List<KeyValuePair<Data_Skill, Data_MonsterSkill>> _priorityCopies = new(MaxSkillCopies);
+    private readonly List<KeyValuePair<Data_Skill, Data_MonsterSkill>> _stepCopies = new(MaxSkillCopies);
+    private readonly List<KeyValuePair<Data_MonsterSkill, Data_MonsterSkill>> _markCopies = new(MaxSkillCopies);
+    private readonly List<Data_MonsterSkill> _blankCopies = [];
+
+    private void StockBlankCopies()
+    {
+        _blankCopies.Clear();
+        var patterns = MonsterData!.skillData.SkillPatterns;
+        // The normal attack and each pattern as the next skill, each step as used and as marked.
+        var count = (normalAttack != null ? 1 : 0) + patterns.Count;
+        foreach (var pattern in patterns) count += 2 * pattern.SkillDatas.Count;
+        count = Math.Min(count, 3 * MaxSkillCopies);
+        for (var i = 0; i < count; i++) _blankCopies.Add(Data_MonsterSkill.Blank());
+    }
+
+    private Data_MonsterSkill CopyOf(Data_Skill s)
+    {
+        if (_blankCopies.Count == 0) return new Data_MonsterSkill(s);
+        var made = _blankCopies[^1];
+        _blankCopies.RemoveAt(_blankCopies.Count - 1);
+        made.CopyFrom(s);
+        return made;
+    }
 
     private Data_MonsterSkill PriorityCopyOf(Data_Skill s)
     {
         foreach (var (source, copy) in _priorityCopies)
             if (ReferenceEquals(source, s)) return copy;
-        var made = new Data_MonsterSkill(s) { index = s.index, IsPattern = s is Data_SkillPattern };
+        var made = CopyOf(s);
+        made.index = s.index;
+        made.IsPattern = s is Data_SkillPattern;
         if (_priorityCopies.Count == MaxSkillCopies) _priorityCopies.Clear();
         _priorityCopies.Add(new(s, made));
         return made;
@@ -373,9 +402,22 @@ public sealed partial class Monster : AIActor
     {
         foreach (var (source, copy) in _stepCopies)
             if (ReferenceEquals(source, s)) return copy;
-        var made = new Data_MonsterSkill(s);
+        var made = CopyOf(s);
         if (_stepCopies.Count == MaxSkillCopies) _stepCopies.Clear();
         _stepCopies.Add(new(s, made));
+        return made;
+    }
+
+    // The skill a warned step's mark records: the step under its pattern's index (an early end gives
+    // the pattern's timer back), the same copy at every warning of the step.
+    private Data_MonsterSkill MarkCopyOf(Data_MonsterSkill step, int patternIndex)
+    {
+        foreach (var (source, copy) in _markCopies)
+            if (ReferenceEquals(source, step) && copy.index == patternIndex) return copy;
+        var made = CopyOf(step);
+        made.index = patternIndex;
+        if (_markCopies.Count == MaxSkillCopies) _markCopies.Clear();
+        _markCopies.Add(new(step, made));
         return made;
     }
 
@@ -455,11 +497,24 @@ public sealed partial class Monster : AIActor
         }
         if (!c.CanFire(skill) || !c.AnimationController.CanPlayingAnimation(skill.index)) return;
         c.SetSkillOnCoolTime(skill);
-        WarnThenLand(marks, skill);
+        WarnThenLand(marks, skill, skill);
     }
 
-    // Apart from the use, so a use without a mark makes no landing callback.
-    private void WarnThenLand(ActorMarkManager marks, Data_MonsterSkill skill) => marks.SpawnMarkToActor(this, skill, () => Land(skill), null);
+    // The mark lands the skill last warned: a new warning ends the one before (its mark's timer
+    // stops), so one kept action and the skill beside it serve every warning of this body.
+    private void WarnThenLand(ActorMarkManager marks, Data_MonsterSkill marked, Data_MonsterSkill landing)
+    {
+        _warned = landing;
+        marks.SpawnMarkToActor(this, marked, _landWarned ??= LandWarned, null);
+    }
+
+    private Data_MonsterSkill? _warned;
+    private Action? _landWarned;
+
+    private void LandWarned()
+    {
+        if (_warned is { } skill) Land(skill);
+    }
 
     // A pattern step: used at once under the pattern's cool timer (a warned one after its mark).
     private void UseSkill_Force(Data_MonsterSkill step, int patternIndex)
@@ -469,7 +524,7 @@ public sealed partial class Monster : AIActor
         {
             c.SetSkillOnCoolTime(patternIndex);
             // The mark gives the pattern's timer back when it is ended early.
-            marks.SpawnMarkToActor(this, new Data_MonsterSkill(step) { index = patternIndex }, () => Land(step), null);
+            WarnThenLand(marks, MarkCopyOf(step, patternIndex), step);
             return;
         }
         c.UseSkill_Force(step, patternIndex);

@@ -71,10 +71,11 @@ public partial class SkillController
     }
 
     /// <summary>Stamps the patterns whose priority is strictly below <paramref name="priority"/>.</summary>
-    public void SetLowPrioritySkillsOnCoolTime(IEnumerable<Data_SkillPattern> skills, int priority)
+    public void SetLowPrioritySkillsOnCoolTime(IReadOnlyList<Data_SkillPattern> skills, int priority)
     {
-        foreach (var s in skills)
-            if (s.SkillPriority < priority) SetSkillOnCoolTime(s);
+        // By index: a walk through the interface would box the list's enumerator at every step used.
+        for (var i = 0; i < skills.Count; i++)
+            if (skills[i].SkillPriority < priority) SetSkillOnCoolTime(skills[i]);
     }
 
     /// <summary>(index, elapsed) of every entry used within the last ten days (the pause stores these).</summary>
@@ -266,7 +267,7 @@ public partial class SkillController
     /// A step of <paramref name="pattern"/> was used: the lower-priority patterns and the pattern
     /// stamp go on cool time and the walk moves on; true when another step follows (else it starts over).
     /// </summary>
-    public bool PatternStepUsed(IEnumerable<Data_SkillPattern> patterns, Data_SkillPattern pattern, ref int stepIndex)
+    public bool PatternStepUsed(IReadOnlyList<Data_SkillPattern> patterns, Data_SkillPattern pattern, ref int stepIndex)
     {
         SetLowPrioritySkillsOnCoolTime(patterns, pattern.SkillPriority);
         SetSkillOnCoolTime(0);

@@ -197,16 +197,7 @@ public partial class SkillController
         var hero = skill is Data_HeroSkill;
         if (skill.HasGuideLines)
         {
-            if (effect)
-            {
-                var remove = DrawAttackGuideLines(owner);
-                StartTimer(GuideLineSeconds, () =>
-                {
-                    remove();
-                    if (hero && SharedRoomOwner is { } sender) SendUseSkill(sender, skill);
-                    else EffectAtOnce(skill);
-                });
-            }
+            if (effect) EffectAfterGuideLines(owner, skill, hero);
             if (shot)
             {
                 if (hero && SharedRoomOwner is { } sender) SendLaunch(sender, skill);
@@ -228,6 +219,18 @@ public partial class SkillController
             }
         }
         if (hero) OtherSkillChain(skill);
+    }
+
+    // Apart from the use, so a use without guide lines makes none of the timer's captures.
+    private void EffectAfterGuideLines(AIActor owner, Data_Skill skill, bool hero)
+    {
+        var remove = DrawAttackGuideLines(owner);
+        StartTimer(GuideLineSeconds, () =>
+        {
+            remove();
+            if (hero && SharedRoomOwner is { } sender) SendUseSkill(sender, skill);
+            else EffectAtOnce(skill);
+        });
     }
 
     /// <summary>The owner when it plays in a shared room (its messages then act on every device), else null.</summary>

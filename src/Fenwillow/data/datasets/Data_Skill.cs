@@ -176,8 +176,8 @@ public class Data_Skill
         summonSkill_ID = source.summonSkill_ID;
         ShotCollection = source.ShotCollection;
         skillGimmick_Var = source.skillGimmick_Var;
-        skillStatusControl0 = source.skillStatusControl0?.Copy();
-        skillStatusControl1 = source.skillStatusControl1?.Copy();
+        skillStatusControl0 = Data_Skill_StatusControl.CopyInto(skillStatusControl0, source.skillStatusControl0);
+        skillStatusControl1 = Data_Skill_StatusControl.CopyInto(skillStatusControl1, source.skillStatusControl1);
     }
 
     internal static float Stat(Ostrel.Status status, string format, int value) =>
@@ -251,6 +251,29 @@ public class Data_Skill_StatusControl
 
     /// <summary>A copy of all twelve fields.</summary>
     public Data_Skill_StatusControl Copy() => (Data_Skill_StatusControl)MemberwiseClone();
+
+    /// <summary>
+    /// A copy of <paramref name="source"/> (null for none) written into <paramref name="into"/> when
+    /// there is one, so a copy made ahead is filled without making another; a new copy otherwise.
+    /// </summary>
+    public static Data_Skill_StatusControl? CopyInto(Data_Skill_StatusControl? into, Data_Skill_StatusControl? source)
+    {
+        if (source is null) return null;
+        if (into is null) return source.Copy();
+        into.name = source.name;
+        into.type = source.type;
+        into.var0 = source.var0;
+        into.var1 = source.var1;
+        into.var2 = source.var2;
+        into.var3 = source.var3;
+        into.var0_LVUp = source.var0_LVUp;
+        into.var1_LVUp = source.var1_LVUp;
+        into.var2_LVUp = source.var2_LVUp;
+        into.var3_LVUp = source.var3_LVUp;
+        into.duration_Base = source.duration_Base;
+        into.duration_LVUp = source.duration_LVUp;
+        return into;
+    }
 
     private static int BaseFinalLevel(Ostrel.Status status, Data_Skill skill) => skill.finalLevel(status);
 

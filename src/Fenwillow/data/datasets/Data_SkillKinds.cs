@@ -140,7 +140,18 @@ public class Data_SelectionBuffSkill : Data_Skill
 public class Data_MonsterSkill : Data_Skill
 {
     /// <summary>A copy of another skill (a monster's next skill): the same fields without the three push forces.</summary>
-    public Data_MonsterSkill(Data_Skill source)
+    public Data_MonsterSkill(Data_Skill source) => CopyFrom(source);
+
+    private Data_MonsterSkill() { }
+
+    /// <summary>
+    /// A copy not filled yet, with its two status controls: <see cref="CopyFrom"/> then makes it the
+    /// copy <see cref="Data_MonsterSkill(Data_Skill)"/> makes, without making anything itself.
+    /// </summary>
+    public static Data_MonsterSkill Blank() => new() { skillStatusControl0 = new(), skillStatusControl1 = new() };
+
+    /// <summary>Fills a blank (<see cref="Blank"/>) as the copy of <paramref name="source"/>; a status control the source lacks is dropped.</summary>
+    public void CopyFrom(Data_Skill source)
     {
         ArgumentNullException.ThrowIfNull(source);
         CopySharedFields(source);

@@ -145,6 +145,34 @@ public sealed class MonsterSkillTests : IDisposable
     }
 
     [Fact]
+    public void A_warned_pattern_warned_and_landed_again_makes_nothing_its_copies_and_mark_made_once()
+    {
+        var m = Boss(GameDefine.MonsterAttackType.AttackFirst);
+        _f.Hero.Transform.Position = new Vector3(8.5f, 0.01f, 6.5f);
+        m.target = _f.Hero;
+        long Warn()
+        {
+            m.MonsterSkills.ResetAllSkillCoolTime();
+            m.UpdatePrioritySkill();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            m.UsePrioritySkill();
+            var made = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(_f.Marks.HasMark(m));
+            Assert.Equal(1, _f.Marks.MarkDic[m].Skill.index);
+            return made;
+        }
+        // The first warning fills the step's copies and makes the mark's overlay.
+        Warn();
+        _f.RunSeconds(ActorMarkManager.MarkDuration + 0.1f);
+        var hit = _f.Hero.DamageTaken;
+        Assert.True(hit > 0f);
+        Assert.Equal(0, Warn());
+        _f.RunSeconds(ActorMarkManager.MarkDuration + 0.1f);
+        Assert.False(_f.Marks.HasMark(m));
+        Assert.True(_f.Hero.DamageTaken > hit, "the second warning did not land");
+    }
+
+    [Fact]
     public void A_summon_skill_calls_in_the_monsters_of_its_summon_row_after_their_delay()
     {
         var m = Boss();
