@@ -129,7 +129,7 @@ public static class Program
                 {
                     lobbyAt = System.Diagnostics.Stopwatch.GetTimestamp();
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"spawn to the lobby: {SinceSpawn().TotalMilliseconds:F0} ms, {Time.FrameCount} frames"));
+                        $"spawn to the lobby: {SinceSpawn().TotalMilliseconds:F0} ms, {Time.FrameCount} frames, {MainThreadCompiles()}"));
                 }
                 if (NetworkManager.Instance is { IsSending: true } && System.Diagnostics.Stopwatch.GetElapsedTime(lobbyAt) < LeftoverWait) return;
                 Application.Quit();
@@ -141,12 +141,13 @@ public static class Program
             var pressed = false;
             // From the press in the lobby to the end of the battle's first frame, told once.
             long pressedAt = 0, pressedFrame = 0;
+            var pressedCompiles = (Methods: 0L, Time: TimeSpan.Zero);
             host.FrameEnded += _ =>
             {
                 if (pressedAt != 0 && InGame.Instance is { isInitialized: true })
                 {
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"lobby to the first battle frame: {System.Diagnostics.Stopwatch.GetElapsedTime(pressedAt).TotalMilliseconds:F0} ms, {Time.FrameCount - pressedFrame} frames"));
+                        $"lobby to the first battle frame: {System.Diagnostics.Stopwatch.GetElapsedTime(pressedAt).TotalMilliseconds:F0} ms, {Time.FrameCount - pressedFrame} frames, {MainThreadCompiles(pressedCompiles)}"));
                     pressedAt = 0;
                 }
                 // A run taken up from the continue offer counts as the press.
@@ -160,11 +161,11 @@ public static class Program
                 {
                     // Taken up, as a player would; when that starts no run, the start button follows.
                     popups.Get<UI_Popup_ContinuePlaying>(UI_Popup_ContinuePlaying.PopupName)?.ClickButton_Ok();
-                    (pressedAt, pressedFrame) = (System.Diagnostics.Stopwatch.GetTimestamp(), Time.FrameCount);
+                    (pressedAt, pressedFrame, pressedCompiles) = (System.Diagnostics.Stopwatch.GetTimestamp(), Time.FrameCount, MainThreadCompileCount());
                     return;
                 }
                 pressed = true;
-                (pressedAt, pressedFrame) = (System.Diagnostics.Stopwatch.GetTimestamp(), Time.FrameCount);
+                (pressedAt, pressedFrame, pressedCompiles) = (System.Diagnostics.Stopwatch.GetTimestamp(), Time.FrameCount, MainThreadCompileCount());
                 menu.OnStartButtonClicked(true);
             };
         }
@@ -236,6 +237,18 @@ public static class Program
     }
 
     private static readonly TimeSpan LeftoverWait = TimeSpan.FromSeconds(5);
+
+    // What the runtime compiled on this (the game loop's) thread so far: the methods that were not
+    // compiled ahead of time, or not usable as compiled, and the time spent on them.
+    private static (long Methods, TimeSpan Time) MainThreadCompileCount() =>
+        (System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), System.Runtime.JitInfo.GetCompilationTime(currentThread: true));
+
+    private static string MainThreadCompiles((long Methods, TimeSpan Time) since = default)
+    {
+        var (methods, time) = MainThreadCompileCount();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{methods - since.Methods} methods compiled on the loop's thread ({(time - since.Time).TotalMilliseconds:F0} ms)");
+    }
 
     // Since the process started: on Linux from its start in clock ticks since boot (to 10 ms; the
     // process's start time as a date is rounded to the boot's whole second), elsewhere from that date.
