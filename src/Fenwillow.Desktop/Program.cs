@@ -39,10 +39,12 @@ public static class Program
         var server = StartGameServer(options.AutoTest != null ? new ClockTimeProvider() : null,
             roomSilo: !options.NoRoomSilo && options.AutoTest == null && !options.UntilLobby);
         // Beside the window's opening and the start-up: the tables read before the steps read them,
-        // the title screen's picture painted before its first frame, the battle start's records'
-        // serialiser tables made before the first press.
+        // the title screen's picture painted before its first frame, the serialiser tables of the
+        // start-up's exchanges and of the records the start-up and the first battle start store,
+        // made before the main thread first needs them.
         _ = ZFManager.WarmUpReaders();
         _ = TitleArt.WarmUp();
+        _ = ProtocolJsonWarmUp.WarmUp();
         _ = UserDataJson.WarmUp();
         IRenderer renderer;
         try
