@@ -27,14 +27,16 @@ public sealed record DesktopOptions
           --drops-dev            open the developer scene of kill drops flying to the hero, stage fog and screen transitions
           --battle-popups-dev    open the developer scene of the battle's popups (stage start, pause, results, skills)
           --until-lobby          quit once the start-up has reached the lobby and the server call in flight has ended (start-up
-                                 timing); prints the time from the process's start to the end of the frame that reached it
+                                 timing); prints the time from the process's start to the end of the frame that reached it,
+                                 with the methods the game loop's thread compiled at run time until then
           --no-room-silo         play rooms on the game's own in-process room host, not on the room silo the built-in
                                  stand-in server starts beside it
           --frame-stats          when the run ends, print what its frames cost from 60 frames after the lobby shows (with
                                  --play: after the battle's first frame): frames a second, processor and wall time a frame,
                                  draw calls and batches a frame
           --play                 press the lobby's start button once the lobby is reached (the sample chapter by automatic combat);
-                                 prints the time from the press to the end of the battle's first frame
+                                 prints the time from the press to the end of the battle's first frame (and the methods
+                                 compiled on the loop's thread in between)
           --party KEY            with --play: a developer spawn of the supporter KEY (e.g. Supporter_Job_0) beside the hero
           --auto-test SETTINGS   once the lobby is reached, run the automatic play tester and quit when it ends (exit 0 only when
                                  every repetition finished); SETTINGS: chapter=1,difficulty=Normal,repeat=1,stages=0 (the

@@ -39,10 +39,12 @@ public static class Program
         var server = StartGameServer(options.AutoTest != null ? new ClockTimeProvider() : null,
             roomSilo: !options.NoRoomSilo && options.AutoTest == null && !options.UntilLobby);
         // Beside the window's opening and the start-up: the tables read before the steps read them,
-        // the title screen's picture painted before its first frame, the battle start's records'
-        // serialiser tables made before the first press.
+        // the title screen's picture painted before its first frame, the serialiser tables of the
+        // start-up's exchanges and of the records the start-up and the first battle start store,
+        // made before the main thread first needs them.
         _ = ZFManager.WarmUpReaders();
         _ = TitleArt.WarmUp();
+        _ = ProtocolJsonWarmUp.WarmUp();
         _ = UserDataJson.WarmUp();
         IRenderer renderer;
         try
@@ -129,7 +131,7 @@ public static class Program
                 {
                     lobbyAt = System.Diagnostics.Stopwatch.GetTimestamp();
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"spawn to the lobby: {SinceSpawn().TotalMilliseconds:F0} ms, {Time.FrameCount} frames"));
+                        $"spawn to the lobby: {SinceSpawn().TotalMilliseconds:F0} ms, {Time.FrameCount} frames, {MainThreadCompiles()}"));
                 }
                 if (NetworkManager.Instance is { IsSending: true } && System.Diagnostics.Stopwatch.GetElapsedTime(lobbyAt) < LeftoverWait) return;
                 Application.Quit();
@@ -141,12 +143,13 @@ public static class Program
             var pressed = false;
             // From the press in the lobby to the end of the battle's first frame, told once.
             long pressedAt = 0, pressedFrame = 0;
+            var pressedCompiles = (Methods: 0L, Time: TimeSpan.Zero);
             host.FrameEnded += _ =>
             {
                 if (pressedAt != 0 && InGame.Instance is { isInitialized: true })
                 {
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"lobby to the first battle frame: {System.Diagnostics.Stopwatch.GetElapsedTime(pressedAt).TotalMilliseconds:F0} ms, {Time.FrameCount - pressedFrame} frames"));
+                        $"lobby to the first battle frame: {System.Diagnostics.Stopwatch.GetElapsedTime(pressedAt).TotalMilliseconds:F0} ms, {Time.FrameCount - pressedFrame} frames, {MainThreadCompiles(pressedCompiles)}"));
                     pressedAt = 0;
                 }
                 // A run taken up from the continue offer counts as the press.
@@ -160,11 +163,11 @@ public static class Program
                 {
                     // Taken up, as a player would; when that starts no run, the start button follows.
                     popups.Get<UI_Popup_ContinuePlaying>(UI_Popup_ContinuePlaying.PopupName)?.ClickButton_Ok();
-                    (pressedAt, pressedFrame) = (System.Diagnostics.Stopwatch.GetTimestamp(), Time.FrameCount);
+                    (pressedAt, pressedFrame, pressedCompiles) = (System.Diagnostics.Stopwatch.GetTimestamp(), Time.FrameCount, MainThreadCompileCount());
                     return;
                 }
                 pressed = true;
-                (pressedAt, pressedFrame) = (System.Diagnostics.Stopwatch.GetTimestamp(), Time.FrameCount);
+                (pressedAt, pressedFrame, pressedCompiles) = (System.Diagnostics.Stopwatch.GetTimestamp(), Time.FrameCount, MainThreadCompileCount());
                 menu.OnStartButtonClicked(true);
             };
         }
@@ -236,6 +239,18 @@ public static class Program
     }
 
     private static readonly TimeSpan LeftoverWait = TimeSpan.FromSeconds(5);
+
+    // What the runtime compiled on this (the game loop's) thread so far: the methods that were not
+    // compiled ahead of time, or not usable as compiled, and the time spent on them.
+    private static (long Methods, TimeSpan Time) MainThreadCompileCount() =>
+        (System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), System.Runtime.JitInfo.GetCompilationTime(currentThread: true));
+
+    private static string MainThreadCompiles((long Methods, TimeSpan Time) since = default)
+    {
+        var (methods, time) = MainThreadCompileCount();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{methods - since.Methods} methods compiled on the loop's thread ({(time - since.Time).TotalMilliseconds:F0} ms)");
+    }
 
     // Since the process started: on Linux from its start in clock ticks since boot (to 10 ms; the
     // process's start time as a date is rounded to the boot's whole second), elsewhere from that date.

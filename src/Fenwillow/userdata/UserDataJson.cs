@@ -21,16 +21,26 @@ public static class UserDataJson
     public static T? Deserialize<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
 
     /// <summary>
-    /// Once a process, on a worker: writes and reads back an empty record of each kind a battle
-    /// start stores (the run's result, the stage's load check and start record, the revive
-    /// counters), so the serialiser's member tables and accessors for them are made before the
-    /// first battle start needs them on the main thread (tens of milliseconds at the first press).
+    /// Once a process, on a worker: writes and reads back an empty record of each kind the start-up
+    /// reads or stores (the chapter counts, the guild buffs, the daily records, the mail and the
+    /// local notices, the items put aside, the ranking's tier) and then each kind a battle start
+    /// stores (the run's result, the stage's load check and start record, the revive counters), so
+    /// the serialiser's member tables and accessors for them are made before the start-up's steps
+    /// and the first battle start need them on the main thread (tens of milliseconds each).
     /// </summary>
     public static Task WarmUp()
     {
         lock (WarmUpGate)
             return _warmUp ??= Task.Run(static () =>
             {
+                RoundTrip(new ChapterCountData());
+                RoundTrip(new Data_GuildBuff_Info());
+                RoundTrip(new UserSecureDataManager.DailyRewardData());
+                RoundTrip(new UserSecureDataManager.DailyTierData());
+                RoundTrip(new List<MailBoxDataItem> { new() });
+                RoundTrip(new List<UserSecureData_LocalNotification> { new() });
+                RoundTrip(new List<(string, AppEventManager.HowGetType, bool)> { ("", default, false) });
+                RoundTrip((0L, 0));
                 RoundTrip(new Data_InGameResult());
                 RoundTrip(new StageLoadData());
                 RoundTrip(new UserSecureDataManager.NormalStageStartData());

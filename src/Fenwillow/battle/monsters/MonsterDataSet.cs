@@ -52,6 +52,18 @@ public sealed class MonsterDataSet
         "Immune_Elemental_Dark", "Immune_Elemental_Spirit", "Immune_Elemental_All", "Immune_Critical",
     ];
 
+    // The row's columns above read through their own getters (a virtual call each, as a property
+    // read is): looked up by name with reflection at every monster's set-up, each column's read
+    // made an emitted invoke stub at the first spawns (55 compiled on the main thread).
+    private static readonly (string Name, Func<ZF_Monster, float> Value, Func<ZF_Monster, float> Up)[] LevelOnlyColumns =
+        LevelOnly.Select(n => (n, Getter<float>(n), Getter<float>(n + "_LVUp"))).ToArray();
+
+    private static readonly (string Status, Func<ZF_Monster, int> Value)[] ImmunityColumns =
+        Immunities.Select(n => ("Status_Type_" + n, Getter<int>(n))).ToArray();
+
+    private static Func<ZF_Monster, T> Getter<T>(string name) =>
+        typeof(ZF_Monster).GetProperty(name)!.GetMethod!.CreateDelegate<Func<ZF_Monster, T>>();
+
     public string key = "";
     public int level;
     public ZF_Monster ZF_Monster;
@@ -201,17 +213,8 @@ public sealed class MonsterDataSet
         s.SetValue("FinalPhysicalMeleeDEF", (r.FinalPhysicalMeleeDEF + r.FinalPhysicalMeleeDEF_LVUp * L) * defRate);
         s.SetValue("FinalPhysicalRangeDEF", (r.FinalPhysicalRangeDEF + r.FinalPhysicalRangeDEF_LVUp * L) * defRate);
         s.SetValue("FinalMagicDEF", (r.FinalMagicDEF + r.FinalMagicDEF_LVUp * L) * defRate);
-        foreach (var name in LevelOnly)
-        {
-            var baseValue = Column(name);
-            var up = Column(name + "_LVUp");
-            s.SetValue(name, baseValue + up * L);
-        }
-        foreach (var name in Immunities) s.SetValue("Status_Type_" + name, IntColumn(name));
+        foreach (var (name, value, up) in LevelOnlyColumns) s.SetValue(name, value(r) + up(r) * L);
+        foreach (var (status, value) in ImmunityColumns) s.SetValue(status, value(r));
         s.statusOwnerType = GameDefine.ToStatusOwnerType(MonsterGrade);
     }
-
-    private float Column(string name) => Convert.ToSingle(typeof(ZF_Monster).GetProperty(name)!.GetValue(ZF_Monster), System.Globalization.CultureInfo.InvariantCulture);
-
-    private float IntColumn(string name) => Convert.ToInt32(typeof(ZF_Monster).GetProperty(name)!.GetValue(ZF_Monster), System.Globalization.CultureInfo.InvariantCulture);
 }

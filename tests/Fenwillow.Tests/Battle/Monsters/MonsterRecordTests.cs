@@ -129,6 +129,42 @@ public sealed class MonsterRecordTests : IDisposable
         Assert.Equal(3, data.level);
     }
 
+    // Each column its own value and its own step, so a column read through another's getter
+    // (a base for its step, a neighbour's column) gives a wrong total.
+    [Theory]
+    [InlineData("FinalHit")]
+    [InlineData("FinalCriticalChance")]
+    [InlineData("FinalSpiritATK")]
+    [InlineData("FinalFireDEF")]
+    [InlineData("FinalCriticalDEF")]
+    public void A_level_scaled_column_is_its_rows_base_plus_its_own_step_times_the_level(string column)
+    {
+        var data = new MonsterDataSet(_content.Zf, "Mon_Normal_Fire_0", 3);
+        var row = data.ZF_Monster;
+        var columns = typeof(ZF_Monster).GetProperties().Where(p => p.PropertyType == typeof(float)).ToList();
+        for (var i = 0; i < columns.Count; i++) columns[i].SetValue(row, 100f + i);
+        typeof(ZF_Monster).GetProperty(column)!.SetValue(row, 7f);
+        typeof(ZF_Monster).GetProperty(column + "_LVUp")!.SetValue(row, 0.5f);
+        data.SetStatusData(GameDefine.DifficultyType.Normal, new MonsterBalanceRates { LvRate = [1f] });
+        Assert.Equal(7f + 0.5f * 3, data.statusData.Stored(column), 3);
+    }
+
+    [Theory]
+    [InlineData("Immune_Physical")]
+    [InlineData("Immune_Physical_Range")]
+    [InlineData("Immune_Elemental_Spirit")]
+    [InlineData("Immune_Critical")]
+    public void An_immunity_is_copied_from_its_own_column(string column)
+    {
+        var data = new MonsterDataSet(_content.Zf, "Mon_Normal_Fire_0", 3);
+        var row = data.ZF_Monster;
+        foreach (var p in typeof(ZF_Monster).GetProperties().Where(p => p.Name.StartsWith("Immune_", StringComparison.Ordinal))) p.SetValue(row, 0);
+        typeof(ZF_Monster).GetProperty(column)!.SetValue(row, 1);
+        data.SetStatusData(GameDefine.DifficultyType.Normal, new MonsterBalanceRates { LvRate = [1f] });
+        foreach (var p in typeof(ZF_Monster).GetProperties().Where(p => p.Name.StartsWith("Immune_", StringComparison.Ordinal)))
+            Assert.Equal(p.Name == column ? 1f : 0f, data.statusData.Stored("Status_Type_" + p.Name));
+    }
+
     [Fact]
     public void An_empty_rate_list_is_logged_and_leaves_the_table_empty()
     {
