@@ -11,18 +11,18 @@ namespace Fenwillow.Server;
 /// that holds its writes has succeeded and is on disk; a call that fails is rolled back to its
 /// savepoint alone; a commit or sync that fails fails every call of its group.
 ///
-/// The calls are run by one thread at a time, the group's runner: the first call to find no runner
-/// becomes it, runs its own work and then the work of every call that queued meanwhile, one after
-/// another, commits the group and hands the next group to a waiting call. A queued call only
-/// sleeps until its group is done, so the connection never waits for a woken thread to be scheduled
-/// between two calls. A call's work runs on the runner's thread: it must not rely on its own
-/// thread, and its exception or result goes back to its own caller.
+/// The calls are run by one thread of the group's own, the writer: a call queues its work and
+/// sleeps on its own signal; the writer takes the queued calls one after another into the open
+/// group, commits it once the queue is empty and goes straight on with the next. A call's work
+/// runs on the writer's thread: it must not rely on its own thread, and its exception or result
+/// goes back to its own caller. Only the writer waits on the queue and each call on its own
+/// signal, so a commit or a sync wakes only the threads it answers.
 ///
 /// Given <paramref name="syncToDisk"/>, a commit only hands the group's writes to the system (the
 /// connection does not sync at commit) and the group is synced to disk by that action after the
-/// commit, by the runner once it has handed the next group on: the next group runs its calls while
-/// the last one's sync is under way, and a group's calls are answered only once a sync begun after
-/// its commit has ended.
+/// commit, on the thread of one of the group's own calls, which then answers the others: the
+/// writer runs the next group while the last one's sync is under way, and a group's calls are
+/// answered only once a sync begun after its commit has ended.
 /// </summary>
 internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection, DbTransaction> begin, Action? syncToDisk = null) : IDisposable
 {
@@ -31,19 +31,21 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
 
     private sealed class Group
     {
-        public int Calls;
-        public bool Done;
+        public readonly List<Call> Calls = [];
         public Exception? Failure;
     }
 
-    /// <summary>One call's work, queued for the runner, and what came of it.</summary>
+    /// <summary>One call's work, queued for the writer, and what came of it.</summary>
     private abstract class Call
     {
         public Group? Group;
         public Exception? Error;
 
-        /// <summary>Its work has run (or failed) and its group is known.</summary>
-        public bool Ran;
+        /// <summary>Set once the call may return, or once it is to sync its group (<see cref="Syncs"/>).</summary>
+        public readonly ManualResetEventSlim Signal = new();
+
+        /// <summary>The group committed and waits for its sync: this call runs it and answers the others.</summary>
+        public bool Syncs;
 
         public abstract void Run(DbConnection connection, DbTransaction transaction);
     }
@@ -57,12 +59,13 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
 
     private readonly object _gate = new();
     private readonly Queue<Call> _queue = new();
-    private bool _running;
+    private Thread? _writer;
+    private bool _writerIdle;
     private DbConnection? _connection;
     private DbTransaction? _transaction;
     private long _commits;
 
-    /// <summary>Calls waiting for the runner to take them into a group.</summary>
+    /// <summary>Calls waiting for the writer to take them into a group.</summary>
     internal int Waiting
     {
         get { lock (_gate) return _queue.Count; }
@@ -79,51 +82,64 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
             // Closed with the store: a straggling call would otherwise open the connection again.
             ObjectDisposedException.ThrowIf(_disposed, this);
             _queue.Enqueue(call);
+            if (_writer is null)
+            {
+                // The writer carries no caller's context: it runs every caller's work.
+                _writer = new Thread(WriteGroups) { IsBackground = true, Name = "Store writer" };
+                _writer.UnsafeStart();
+            }
+            else if (_writerIdle) Monitor.Pulse(_gate);
         }
+        call.Signal.Wait();
+        if (call.Syncs) Sync(call.Group!);
+        if (call.Error is { } error) ExceptionDispatchInfo.Throw(error);
+        if (call.Group!.Failure is { } failure) ExceptionDispatchInfo.Throw(failure);
+        return call.Result!;
+    }
+
+    /// <summary>The writer's loop: a group whenever calls wait, until the store closes and the queue is empty.</summary>
+    private void WriteGroups()
+    {
         while (true)
         {
             lock (_gate)
             {
-                while (_running && !call.Ran) Monitor.Wait(_gate);
-                if (call.Ran)
+                while (_queue.Count == 0 && !_disposed)
                 {
-                    while (!call.Group!.Done) Monitor.Wait(_gate);
-                    break;
+                    _writerIdle = true;
+                    Monitor.Wait(_gate);
+                    _writerIdle = false;
                 }
-                // No runner is there: this call runs the next group (its own work among the queued).
-                _running = true;
+                if (_queue.Count == 0) return;
             }
             RunGroup();
         }
-        if (call.Error is { } error) ExceptionDispatchInfo.Throw(error);
-        if (call.Group.Failure is { } failure) ExceptionDispatchInfo.Throw(failure);
-        return call.Result!;
     }
 
-    /// <summary>As the runner: opens a group, runs the queued calls into it until none waits, commits it, hands on and syncs.</summary>
+    /// <summary>As the writer: opens a group, runs the queued calls into it until none waits, commits it and hands it to its sync.</summary>
     private void RunGroup()
     {
         var group = new Group();
-        var syncs = false;
         Exception? unopened = null;
         try
         {
+            // A store closed before the writer took these calls: its connection stays closed.
             bool closed;
-            // A store closed before this call took the runner's place: its connection stays closed.
             lock (_gate) closed = _disposed;
-            try
+            if (!closed)
             {
-                if (!closed)
-                {
-                    _connection ??= connect();
-                    _transaction = begin(_connection);
-                }
+                _connection ??= connect();
+                _transaction = begin(_connection);
             }
-            catch (Exception ex)
-            {
-                Drop();
-                unopened = ex;
-            }
+        }
+        catch (Exception ex)
+        {
+            Drop();
+            unopened = ex;
+        }
+        bool syncs;
+        try
+        {
             while (true)
             {
                 Call? next;
@@ -139,27 +155,33 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
                         {
                             failed.Group = group;
                             failed.Error = failsAll;
-                            failed.Ran = true;
+                            group.Calls.Add(failed);
                         }
                     }
-                    if (group.Failure is not null || group.Calls >= MaxCalls || !_queue.TryDequeue(out next))
-                    {
-                        // Closed in the gate, so that a call queueing from now on goes to the next group.
-                        syncs = Close(group);
-                        break;
-                    }
+                    // A call queueing from here on goes to the next group.
+                    if (group.Failure is not null || group.Calls.Count >= MaxCalls || !_queue.TryDequeue(out next)) break;
                 }
-                InSavepoint(group, next);
                 next.Group = group;
-                group.Calls++;
-                next.Ran = true;
+                group.Calls.Add(next);
+                InSavepoint(group, next);
             }
+            syncs = Close(group);
         }
-        finally
+        catch (Exception ex)
         {
-            // Also when a call failed: the others of its group wait for the sync.
-            if (syncs) Sync(group);
+            // Nothing of the group may be acknowledged, and the writer goes on with the next one.
+            group.Failure ??= ex;
+            Drop();
+            syncs = false;
         }
+        if (syncs)
+        {
+            // The first call of the group syncs it and answers the rest.
+            var syncer = group.Calls[0];
+            syncer.Syncs = true;
+            syncer.Signal.Set();
+        }
+        else Answer(group, from: 0);
     }
 
     private void InSavepoint(Group group, Call call)
@@ -195,45 +217,34 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
         }
     }
 
-    /// <summary>
-    /// In the gate: commits or rolls back the group and hands the next group to the first queued call
-    /// (if any); true when the group committed and now waits for <see cref="Sync"/>.
-    /// </summary>
+    /// <summary>Commits or rolls back the group; true when it committed and now waits for <see cref="Sync"/>.</summary>
     private bool Close(Group group)
     {
-        var syncs = false;
         try
         {
-            if (_transaction is { } transaction)
+            if (_transaction is not { } transaction) return false;
+            _transaction = null;
+            using (transaction)
             {
-                if (group.Failure is null && group.Calls > 0)
+                if (group.Failure is null && group.Calls.Count > 0)
                 {
                     transaction.Commit();
                     Interlocked.Increment(ref _commits);
-                    syncs = syncToDisk is not null;
+                    return syncToDisk is not null;
                 }
-                else transaction.Rollback();
-                transaction.Dispose();
-                _transaction = null;
+                transaction.Rollback();
+                return false;
             }
         }
         catch (Exception ex)
         {
             group.Failure ??= ex;
             Drop();
-            syncs = false;
+            return false;
         }
-        finally
-        {
-            if (!syncs) group.Done = true;
-            // The runner's place passes to the next call in the queue, which opens the next group.
-            _running = false;
-            Monitor.PulseAll(_gate);
-        }
-        return syncs;
     }
 
-    /// <summary>Syncs a committed group to disk (after the next group was handed on), then lets its calls answer.</summary>
+    /// <summary>On the thread of the group's first call: syncs the committed group to disk, then answers its other calls.</summary>
     private void Sync(Group group)
     {
         try
@@ -247,12 +258,13 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
         }
         finally
         {
-            lock (_gate)
-            {
-                group.Done = true;
-                Monitor.PulseAll(_gate);
-            }
+            Answer(group, from: 1);
         }
+    }
+
+    private static void Answer(Group group, int from)
+    {
+        for (var i = from; i < group.Calls.Count; i++) group.Calls[i].Signal.Set();
     }
 
     private readonly Dictionary<string, DbCommand> _statements = new(StringComparer.Ordinal);
@@ -290,12 +302,15 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
 
     public void Dispose()
     {
+        Thread? writer;
         lock (_gate)
         {
             _disposed = true;
-            // A runner still at work closes its group unacknowledged and drops the connection itself.
-            while (_running) Monitor.Wait(_gate);
-            Drop();
+            writer = _writer;
+            // A writer at work closes its group unacknowledged; an idle one ends.
+            Monitor.PulseAll(_gate);
         }
+        if (writer is not null && writer != Thread.CurrentThread) writer.Join();
+        Drop();
     }
 }

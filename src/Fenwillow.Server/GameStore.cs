@@ -66,9 +66,13 @@ internal abstract class GameStore : IDisposable
 
     /// <summary>
     /// A transaction that reads what is committed and takes no serializable locks, for tidies and
-    /// for <see cref="Committed{T}"/> (an engine with one isolation gives <see cref="BeginTransaction"/>).
+    /// for <see cref="Committed{T}"/> (an engine with one isolation gives <see cref="BeginTransaction"/>);
+    /// null where each statement on a connection of <see cref="ConnectBesideCall"/> already runs
+    /// so on its own. Read committed gives every statement its own snapshot, so a transaction
+    /// around a tidy's one delete or a committed read's statements would add only its commit's
+    /// round trip.
     /// </summary>
-    protected virtual DbTransaction BeginReadCommitted(DbConnection connection) => BeginTransaction(connection);
+    protected virtual DbTransaction? BeginReadCommitted(DbConnection connection) => BeginTransaction(connection);
 
     /// <summary>
     /// True when <see cref="Committed{T}"/> reads on a connection of its own beside the running call
@@ -137,10 +141,12 @@ internal abstract class GameStore : IDisposable
     /// <summary>True when a tidy runs inside the call that asks for it (an engine with one writer at a time, where a tidy ties no accounts together).</summary>
     protected virtual bool TidiesInCall => false;
 
-    private sealed class Unit(DbConnection connection, DbTransaction transaction, bool reading)
+    private sealed class Unit(DbConnection connection, DbTransaction? transaction, bool reading)
     {
         public DbConnection Connection { get; } = connection;
-        public DbTransaction Transaction { get; } = transaction;
+
+        /// <summary>The call's transaction; null for a tidy or a committed read whose statements each commit alone.</summary>
+        public DbTransaction? Transaction { get; } = transaction;
 
         /// <summary>The call runs on a reading transaction: its first write sends it to a writing one.</summary>
         public bool Reading { get; } = reading;
@@ -303,13 +309,13 @@ internal abstract class GameStore : IDisposable
         finally { _unit.Value = null; }
     }
 
-    /// <summary>A tidy on a read-committed transaction of its own, committed at its end.</summary>
+    /// <summary>A tidy at read committed on a connection of its own, beside the calls, committed at its end.</summary>
     private void RunTidy(Action tidy)
     {
-        using var connection = Connect();
+        using var connection = ConnectBesideCall();
         using var transaction = BeginReadCommitted(connection);
         InUnit(new Unit(connection, transaction, reading: false), () => { tidy(); return 0; });
-        transaction.Commit();
+        transaction?.Commit();
     }
 
     /// <summary>
@@ -345,7 +351,7 @@ internal abstract class GameStore : IDisposable
             using var transaction = BeginReadCommitted(connection);
             _unit.Value = new Unit(connection, transaction, reading: false);
             var result = read();
-            transaction.Commit();
+            transaction?.Commit();
             return result;
         }
         finally

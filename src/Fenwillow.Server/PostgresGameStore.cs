@@ -16,8 +16,10 @@ internal sealed class PostgresGameStore : GameStore
 {
     private readonly NpgsqlDataSource _source;
 
-    // Reads beside a running call come from a small pool of their own: a call holding a connection
-    // of the main pool never waits for another of that pool (a full pool would hold every call).
+    // Reads beside a running call and the tidies after one come from a small pool of their own: a
+    // call holding a connection of the main pool never waits for another of that pool (a full pool
+    // would hold every call). Its sessions run every statement at read committed, whatever the
+    // database's default, so neither needs a transaction (and its commit's round trip).
     private readonly NpgsqlDataSource _reads;
 
     // A call's try on the reading transaction comes from a pool whose sessions start every
@@ -31,7 +33,11 @@ internal sealed class PostgresGameStore : GameStore
         if (!builder.ContainsKey("Command Timeout")) builder.CommandTimeout = 10;
         if (!builder.ContainsKey("Max Auto Prepare")) builder.MaxAutoPrepare = 64;
         _source = NpgsqlDataSource.Create(builder);
-        _reads = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(builder.ConnectionString) { MaxPoolSize = Math.Max(4, builder.MaxPoolSize / 4) });
+        _reads = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(builder.ConnectionString)
+        {
+            MaxPoolSize = Math.Max(4, builder.MaxPoolSize / 4),
+            Options = (builder.Options + @" -c default_transaction_isolation=read\ committed").TrimStart(),
+        });
         _readOnly = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(builder.ConnectionString)
         {
             Options = (builder.Options + " -c default_transaction_read_only=on").TrimStart(),
@@ -96,7 +102,8 @@ internal sealed class PostgresGameStore : GameStore
 
     protected override DbTransaction BeginTransaction(DbConnection connection) => ((NpgsqlConnection)connection).BeginTransaction(IsolationLevel.Serializable);
 
-    protected override DbTransaction BeginReadCommitted(DbConnection connection) => ((NpgsqlConnection)connection).BeginTransaction(IsolationLevel.ReadCommitted);
+    // On the beside-call pool every statement commits alone at read committed.
+    protected override DbTransaction? BeginReadCommitted(DbConnection connection) => null;
 
     // A call starts read-only: the engine keeps fewer serializable locks for it and it can never be
     // what makes a writer run again; at its first write it runs again on a writing transaction.
@@ -111,6 +118,13 @@ internal sealed class PostgresGameStore : GameStore
     /// <summary>The running call's transaction as the engine reports it: its isolation and whether it is read-only.</summary>
     public (string Isolation, bool ReadOnly) RunningTransaction() =>
         (Scalar<string>("SELECT current_setting('transaction_isolation')"), Scalar<string>("SELECT current_setting('transaction_read_only')") == "on");
+
+    /// <summary>
+    /// A read beside the running call as the engine reports it: its isolation, and whether its
+    /// second statement shares a transaction with its first (false: each commits alone).
+    /// </summary>
+    public (string Isolation, bool InTransaction) BesideCallSession() => Committed(() =>
+        (Scalar<string>("SELECT current_setting('transaction_isolation')"), Scalar<long>("SELECT txid_current()") == Scalar<long>("SELECT txid_current()")));
 
     protected override bool ReadsBesideCall => true;
 

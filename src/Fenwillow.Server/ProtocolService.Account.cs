@@ -109,6 +109,9 @@ internal sealed partial class ProtocolService
     /// Error, and the rest of the pass is applied: resending the pass would only meet the same
     /// refusal, and would hold back every key behind it. The reply lists the entries applied.
     /// </summary>
+    /// <summary>A growing pass whose running total comes within this part of the bound (a quarter) recounts the account's rows.</summary>
+    private const int RecountNearBoundShare = 4;
+
     private CallResult UserData(Account account, REQ_UserData request)
     {
         var entries = request.controlDataList ?? [];
@@ -141,10 +144,12 @@ internal sealed partial class ProtocolService
         var total = store.WriteUserData(account.UserID, last, touched);
         // Checked on the result, so a pass that leaves the account no larger (a value replaced by a
         // shorter one) is always allowed; the refusal rolls the whole batch back.
-        // A total over the bound is counted again from the rows before it refuses: a drifted total
-        // must not lock the account out.
-        if (GameStore.BytesAdded(last, touched) > 0 && total > Limits.MaxUserDataBytesPerAccount
-            && store.RecountUserDataBytes(account.UserID) > Limits.MaxUserDataBytesPerAccount)
+        // A total near the bound or over it is counted again from the rows, and the rows decide: a
+        // total that drifted high must not lock the account out, nor one that drifted low let it past
+        // the bound. Further from the bound the pass costs no sum of the account's rows.
+        var bound = Limits.MaxUserDataBytesPerAccount;
+        if (GameStore.BytesAdded(last, touched) > 0 && total > bound - bound / RecountNearBoundShare
+            && store.RecountUserDataBytes(account.UserID) > bound)
             throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "the account's user data would exceed its storage bound");
         return new CallResult(NetworkDefine.ResponseCode.Success, new RES_UserData { userDataList = applied },
             refused.Count == 0 ? null : "left out: " + string.Join("; ", refused));

@@ -220,44 +220,57 @@ public sealed class CommitGroupTests : IDisposable
         Assert.Equal(1, await first);
     }
 
-    [Fact]
-    public async Task A_crash_before_a_sync_ends_loses_no_write_that_was_answered()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_crash_or_a_close_mid_group_loses_no_write_that_was_answered_and_each_call_gets_its_own_answer(bool syncsFail)
     {
-        // The "disk" holds what was committed when a sync began, once that sync ends; the crash
-        // fails every sync from then on and closes the group without one.
+        // The "disk" holds what was committed when a sync began, once that sync ends. The crash
+        // fails every sync from then on; either way the group is closed while calls are queued
+        // and one is mid-work on the writer.
         var durable = new HashSet<long>();
-        var crashed = 0;
+        var stopping = 0;
         var group = new CommitGroup(Open, c => ((SqliteConnection)c).BeginTransaction(deferred: false), () =>
         {
             var seen = Committed();
             Thread.Sleep(Random.Shared.Next(1, 4));
-            if (Volatile.Read(ref crashed) == 1) throw new IOException("the process died before the sync ended");
+            if (syncsFail && Volatile.Read(ref stopping) == 1) throw new IOException("the process died before the sync ended");
             lock (durable) durable.UnionWith(seen);
         });
         var answered = new List<long>();
+        var wrongAnswers = 0;
         var next = 0;
         var writers = Enumerable.Range(0, 12).Select(_ => Task.Factory.StartNew(() =>
         {
-            while (Volatile.Read(ref crashed) == 0)
+            while (Volatile.Read(ref stopping) == 0)
             {
                 var id = Interlocked.Increment(ref next);
                 try
                 {
-                    group.Run((c, t) => { Insert(c, t, id); return id; });
+                    var answer = group.Run((c, t) =>
+                    {
+                        Insert(c, t, id);
+                        if (id % 7 == 0) Thread.Sleep(1);
+                        return id;
+                    });
+                    if (answer != id) Interlocked.Increment(ref wrongAnswers);
                     lock (answered) answered.Add(id);
                 }
                 catch (Exception ex) when (ex is IOException or ObjectDisposedException) { }
             }
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)).ToArray();
         SpinWait.SpinUntil(() => { lock (answered) return answered.Count >= 200; }, TimeSpan.FromSeconds(60));
-        Volatile.Write(ref crashed, 1);
+        Volatile.Write(ref stopping, 1);
         group.Dispose();
+        // No call is left waiting on a group that never closes.
         await Task.WhenAll(writers).WaitAsync(TimeSpan.FromSeconds(60));
 
         Assert.NotEmpty(answered);
+        Assert.Equal(0, wrongAnswers);
         List<long> lost;
         lock (durable) lost = answered.Except(durable).ToList();
         Assert.Empty(lost);
+        Assert.Empty(answered.Except(Committed()));
     }
 
     [Fact]

@@ -304,6 +304,29 @@ public abstract class ReliabilityTests : IDisposable
     }
 
     [Fact]
+    public void A_running_total_that_drifted_below_the_rows_lets_no_pass_past_the_bound()
+    {
+        var c = _client;
+        var me = c.Login();
+        NetworkDefine.ResponseCode Pass(string key, int length) => c.Call(cb => Protocol_UserData.Request(cb,
+            [new REQ_UserData_Control { userID = me, userDataControlType = NetworkDefine.UserDataControlType.Update, userDataCategory = key, userData = new string('x', length) }],
+            NetworkDefine.LoadingType.None)).Code;
+        Assert.Equal(Success, Pass("A0", 1200));
+        // Another writer on the database moves the total down by bytes still stored: 1,202 in the rows, 202 counted.
+        using (var other = _kind == StoreKind.Sqlite ? GameStore.Open(null, Store) : GameStore.Open(Store, ""))
+            other.Run(() => other.WriteUserData(me, new Dictionary<string, (string?, bool)> { ["A0"] = (new string('x', 1200), false) }, touchedBytes: 2202));
+
+        // 3,904 of 4,096 bytes in the rows; the next 902 would pass the bound although the total says 3,806.
+        Assert.Equal(Success, Pass("B0", 2700));
+        Assert.Equal(NetworkDefine.ResponseCode.OverAddCount, Pass("B1", 900));
+        // What the rows allow still passes (4,076 bytes), and the total is the rows' again from then on.
+        Assert.Equal(Success, Pass("B1", 170));
+        Assert.Equal(NetworkDefine.ResponseCode.OverAddCount, Pass("B2", 100));
+        using (var other = _kind == StoreKind.Sqlite ? GameStore.Open(null, Store) : GameStore.Open(Store, ""))
+            Assert.Equal(4076L, other.Run(() => other.UserDataBytes(me)));
+    }
+
+    [Fact]
     public void Chat_keeps_the_newest_records_per_channel_and_in_total_and_reports_per_account()
     {
         var c = _client;

@@ -53,6 +53,24 @@ public sealed class StoreCallTests : IDisposable
         Assert.Equal(1, store.ReadingTriesThrownAway);
     }
 
+    [Fact]
+    public void On_PostgreSQL_a_read_beside_the_call_commits_each_statement_at_read_committed_whatever_the_database_default()
+    {
+        var connection = TestStores.NewStore(StoreKind.Postgres, _folder);
+        using (var admin = new Npgsql.NpgsqlConnection(connection))
+        {
+            admin.Open();
+            using var set = admin.CreateCommand();
+            set.CommandText = "ALTER DATABASE \"" + new Npgsql.NpgsqlConnectionStringBuilder(connection).Database + "\" SET default_transaction_isolation TO 'serializable'";
+            set.ExecuteNonQuery();
+        }
+        using var store = (PostgresGameStore)GameStore.Open(connection, "");
+        Assert.Equal(("read committed", false), store.Run("Look", store.BesideCallSession));
+        Assert.Equal(("read committed", false), store.Run("Post", () => { store.AddCounter("n", 1); return store.BesideCallSession(); }));
+        // The call itself stays serializable.
+        Assert.Equal(("serializable", true), store.Run("Look", store.RunningTransaction));
+    }
+
     [Theory]
     [InlineData(StoreKind.Sqlite)]
     [InlineData(StoreKind.Postgres)]
