@@ -99,6 +99,8 @@ public sealed class LobbySweepTests : IDisposable
         // machine the previous button's request can still be in flight, so wait for it first.
         WaitForNetwork();
         CloseAssetError();
+        // A square below its column's view is turned into view first, as a player would.
+        ScrollIntoView(button);
         var before = Snapshot(ignore);
         Click(Centre(button));
         // Some answers come from the server (the notices): wait a little for them.
@@ -149,11 +151,29 @@ public sealed class LobbySweepTests : IDisposable
 
     private static Vector2 Centre(GameObject go) => go.RectTransform!.GetWorldRect().Center;
 
+    private void ScrollIntoView(GameObject button)
+    {
+        if (button.GetComponentInParent<LobbyEntryColumn>() is not { } column) return;
+        for (var i = 0; i < 12; i++)
+        {
+            var r = button.RectTransform!.GetWorldRect();
+            var view = column.View.GetWorldRect();
+            if (r.Min.Y >= view.Min.Y - 0.5f && r.Max.Y <= view.Max.Y + 0.5f) return;
+            _input.MousePosition = view.Center;
+            _input.Wheel = r.Min.Y < view.Min.Y ? -1f : 1f;
+            Frames(1);
+            _input.Wheel = 0f;
+            Frames(1);
+        }
+    }
+
     private static string Snapshot(string? ignore = null)
     {
         var popups = UIPopUpManager.Instance!;
         var shown = popups.popUpBufferList.Where(p => p.Key != ignore && p.Value is { IsDestroyed: false, ActiveInHierarchy: true }).Select(p => p.Key).Concat(EffectsShown()).Order();
-        return string.Join(",", shown) + "|" + SceneManager.ActiveSceneName + "|" + (MainMenu.Instance?.GameObject.ActiveInHierarchy ?? false);
+        // The chevron under a square column answers by turning the column.
+        var columns = MainMenu.Instance?.GetComponentsInChildren<LobbyEntryColumn>().Select(c => c.Offset.Y.ToString("0", System.Globalization.CultureInfo.InvariantCulture)) ?? [];
+        return string.Join(",", shown) + "|" + SceneManager.ActiveSceneName + "|" + (MainMenu.Instance?.GameObject.ActiveInHierarchy ?? false) + "|" + string.Join(",", columns);
     }
 
     // The toast of a level or stage gate the player has not passed, if one is shown.

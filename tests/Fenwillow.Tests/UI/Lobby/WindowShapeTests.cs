@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fenwillow.Engine;
 using Fenwillow.Tests.UI.Lobby.Hub;
 
@@ -218,20 +219,20 @@ public class LobbyBottomCornerTests
         var whole = 0;
         foreach (var column in new[] { layout.leftEntries!, layout.rightEntries! })
         {
-            var mask = column.GetWorldRect();
-            for (var i = 0; i < column.ChildCount; i++)
+            var mask = column.View.GetWorldRect();
+            for (var i = 0; i < column.Content!.ChildCount; i++)
             {
-                var entry = column.GetChild(i).GameObject;
+                var entry = column.Content.GetChild(i).GameObject;
                 if (!entry.ActiveSelf) continue;
                 var r = entry.RectTransform!.GetWorldRect();
-                var inside = r.Min.X >= mask.Min.X - 0.5f && r.Min.Y >= mask.Min.Y - 0.5f && r.Max.X <= mask.Max.X + 0.5f && r.Max.Y <= mask.Max.Y + 0.5f;
-                if (inside)
+                if (Inside(r, mask))
                 {
                     whole++;
                     if (r.Overlaps(footer)) faults.Add($"{entry.Name} {r} is under the footer {footer}");
                 }
                 else if (r.Overlaps(mask)) faults.Add($"{entry.Name} {r} is cut by its column {mask}");
             }
+            if (column.Cue is { GameObject.ActiveInHierarchy: true } cue && cue.GetWorldRect().Overlaps(footer)) faults.Add($"{column.GameObject.Name}'s chevron is under the footer");
         }
         Assert.True(faults.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", faults));
         Assert.True(whole >= 1, "the World entry should be shown");
@@ -239,41 +240,93 @@ public class LobbyBottomCornerTests
 
     public static TheoryData<int, int> PlayerShapes() => new() { { 450, 800 }, { 1200, 700 }, { 450, 1000 }, { 1280, 720 } };
 
+    /// <summary>
+    /// The squares a player of the sample game meets after the first chapter beside the World one:
+    /// the events, the shops, the roulette's package; shown, and the frames run.
+    /// </summary>
+    internal static Behaviour[] ShowEverySquare(HubFixture hub)
+    {
+        var roulette = hub.Menu.UI_Button_PackageList!.First(p => p!.packageButtonType == UI_Button_Package.PackageButtonType.NewYearRoulette)!;
+        var squares = new Behaviour[] { hub.Menu.ui_worldButton!, hub.Menu.UI_Button_NthEvent_L!, hub.Menu.ui_ButtonSpecialEventShop!, hub.Top.UI_Button_HotSaleShop!, hub.Top.UI_Button_MiniShop!, roulette };
+        foreach (var square in squares) square.GameObject.SetActive(true);
+        for (var i = 0; i < 30; i++) hub.Rig.Host.RunFrame();
+        return squares;
+    }
+
+    /// <summary>Turns the wheel over the square's column until the square stands whole in view; false when it never does.</summary>
+    internal static bool ScrollIntoView(HubFixture hub, Behaviour square)
+    {
+        var column = square.GetComponentInParent<LobbyEntryColumn>();
+        if (column == null) return false;
+        var input = hub.Rig.Input;
+        for (var step = 0; step < 12; step++)
+        {
+            var r = square.GameObject.RectTransform!.GetWorldRect();
+            var view = column.View.GetWorldRect();
+            if (Inside(r, view)) return true;
+            input.MousePosition = view.Center;
+            input.Wheel = r.Min.Y < view.Min.Y ? -1f : 1f;
+            hub.Rig.Host.RunFrame();
+            input.Wheel = 0f;
+            hub.Rig.Host.RunFrame();
+        }
+        return false;
+    }
+
+    internal static bool Inside(RectF r, RectF mask) =>
+        r.Min.X >= mask.Min.X - 0.5f && r.Min.Y >= mask.Min.Y - 0.5f && r.Max.X <= mask.Max.X + 0.5f && r.Max.Y <= mask.Max.Y + 0.5f;
+
+    // Once scrolled into view, each square stands whole, clear of the footer and the middle, and a
+    // tap on it reaches it (not the chevron, a neighbour or the column's clip).
     [Theory]
     [MemberData(nameof(PlayerShapes))]
     public void EverySideSquareTheSampleGameShowsStandsWholeInTheWindowAndTakesItsTap(int width, int height)
     {
         using var hub = new HubFixture(width, height);
-        // The squares a player of the sample game meets beside the World one: the event, the shops, the roulette's package.
-        var roulette = hub.Menu.UI_Button_PackageList!.First(p => p!.packageButtonType == UI_Button_Package.PackageButtonType.NewYearRoulette)!;
-        var squares = new Behaviour[] { hub.Menu.ui_worldButton!, hub.Menu.UI_Button_NthEvent_L!, hub.Top.UI_Button_HotSaleShop!, hub.Top.UI_Button_MiniShop!, roulette };
-        foreach (var square in squares) square.GameObject.SetActive(true);
-        for (var i = 0; i < 30; i++) hub.Rig.Host.RunFrame();
+        var squares = ShowEverySquare(hub);
         var layout = hub.Menu.GetComponentInChildren<LobbyLayout>()!;
         var footer = hub.Footer.GameObject.RectTransform!.GetWorldRect();
         var middle = new[] { layout.chapterPanel!.GetWorldRect(), layout.startButton!.GetWorldRect() };
         var faults = new List<string>();
         foreach (var square in squares)
         {
-            var r = square.GameObject.RectTransform!.GetWorldRect();
-            var mask = square.Transform.Parent!.GameObject.RectTransform!.GetWorldRect();
             var name = square.GameObject.Name;
-            if (r.Min.X < mask.Min.X - 0.5f || r.Min.Y < mask.Min.Y - 0.5f || r.Max.X > mask.Max.X + 0.5f || r.Max.Y > mask.Max.Y + 0.5f)
-                faults.Add($"{name} {r} is hidden by its column {mask}");
+            if (!ScrollIntoView(hub, square))
+            {
+                faults.Add($"{name} {square.GameObject.RectTransform!.GetWorldRect()} never stands whole in its column {RectMask.ClipOf(square.GameObject)}");
+                continue;
+            }
+            var r = square.GameObject.RectTransform!.GetWorldRect();
             if (r.Min.X < 0 || r.Min.Y < 0 || r.Max.X > width || r.Max.Y > height) faults.Add($"{name} {r} leaves the window");
             if (r.Overlaps(footer)) faults.Add($"{name} {r} is under the footer {footer}");
             if (middle.Any(m => r.Overlaps(m))) faults.Add($"{name} {r} covers the middle");
+            foreach (var other in squares.Where(o => o != square && o.GameObject.ActiveInHierarchy))
+            {
+                var o = other.GameObject.RectTransform!.GetWorldRect();
+                if (RectMask.ClipOf(other.GameObject) is not { } clip || ScreenChecks.Intersect(o, clip) is not { Width: > 0.5f, Height: > 0.5f } seen) continue;
+                if (seen.Overlaps(r) && ScreenChecks.Intersect(seen, r) is { Width: > 0.5f, Height: > 0.5f }) faults.Add($"{name} {r} overlaps {other.GameObject.Name} {o}");
+            }
             var hit = EventSystem.Raycast(r.Center);
             if (hit == null || !(hit == square.GameObject || hit.Transform.IsChildOf(square.Transform))) faults.Add($"a tap on {name} reaches {hit?.Name ?? "nothing"}");
         }
         Assert.True(faults.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", faults));
     }
 
+    public static TheoryData<int, int, bool> ShapesWithAndWithoutSquares()
+    {
+        var data = new TheoryData<int, int, bool>();
+        foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000), (1280, 720), (720, 1280) })
+            foreach (var everySquare in new[] { false, true })
+                data.Add(w, h, everySquare);
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(Shapes))]
-    public void ThePortalsStandWholeAboveTheFooterAndCoverNoButton(int width, int height)
+    [MemberData(nameof(ShapesWithAndWithoutSquares))]
+    public void ThePortalsStandWholeAboveTheFooterAndCoverNoButton(int width, int height, bool everySquare)
     {
         using var hub = new HubFixture(width, height);
+        if (everySquare) ShowEverySquare(hub);
         for (var i = 0; i < 5; i++) hub.Rig.Host.RunFrame();
         var roulette = hub.Menu.MenuADRoulette!;
         roulette.StartCoroutine(roulette.StartActiveMonster());
@@ -289,6 +342,10 @@ public class LobbyBottomCornerTests
         };
         foreach (var b in layout.leftButtons.Concat(layout.rightButtons).Where(b => b.GameObject.ActiveInHierarchy))
             covered.Add((b.GameObject.Name, b.GetWorldRect()));
+        foreach (var column in new[] { layout.leftEntries!, layout.rightEntries! })
+            for (var i = 0; i < column.Content!.ChildCount; i++)
+                if (column.Content.GetChild(i).GameObject is { ActiveSelf: true } entry)
+                    covered.Add((entry.Name, ScreenChecks.Intersect(entry.RectTransform!.GetWorldRect(), column.View.GetWorldRect())));
         var faults = new List<string>();
         foreach (var portal in roulette.Portals)
         {
@@ -299,5 +356,123 @@ public class LobbyBottomCornerTests
                 if (glow.Overlaps(rect)) faults.Add($"portal {glow} covers {name} {rect}");
         }
         Assert.True(faults.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", faults));
+    }
+}
+
+/// <summary>
+/// The lobby's side squares once every one a player meets is shown: the chapter panel and START keep
+/// the size they have beside the World entry alone, the squares that do not fit below the round
+/// buttons scroll in their column, and the chevron under it says so and turns its pages.
+/// </summary>
+public class LobbyEntryColumnTests
+{
+    // The square column moved inwards once the event and shop squares opened and the middle shrank
+    // to about 60 % (START and "Stage 1 / 5" tiny at 450 x 800).
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void TheMiddleKeepsItsFullSizeWithEverySquareShown(GameLanguage language, int width, int height)
+    {
+        using var hub = new HubFixture(width, height, language);
+        for (var i = 0; i < 30; i++) hub.Rig.Host.RunFrame();
+        var layout = hub.Menu.GetComponentInChildren<LobbyLayout>()!;
+        var panel = layout.chapterPanel!.GetWorldRect();
+        var start = layout.startButton!.GetWorldRect();
+
+        var squares = LobbyBottomCornerTests.ShowEverySquare(hub);
+        var faults = new List<string>();
+        foreach (var (name, before, now) in new[] { ("the chapter panel", panel, layout.chapterPanel.GetWorldRect()), ("START", start, layout.startButton.GetWorldRect()) })
+            if (MathF.Abs(before.Width - now.Width) > 0.5f || MathF.Abs(before.Height - now.Height) > 0.5f || Vector2.Distance(before.Center, now.Center) > 0.5f)
+                faults.Add($"{name} went from {before} to {now}");
+        foreach (var square in squares)
+        {
+            var r = square.GameObject.RectTransform!.GetWorldRect();
+            if (RectMask.ClipOf(square.GameObject) is { } clip) r = ScreenChecks.Intersect(r, clip);
+            if (r is { Width: > 0.5f, Height: > 0.5f } && (r.Overlaps(panel) || r.Overlaps(start))) faults.Add($"{square.GameObject.Name} {r} lies over the middle");
+        }
+        foreach (var column in new[] { layout.leftEntries!, layout.rightEntries! })
+            if (column.Cue is { GameObject.ActiveInHierarchy: true } cue && (cue.GetWorldRect().Overlaps(panel) || cue.GetWorldRect().Overlaps(start)))
+                faults.Add($"{column.GameObject.Name}'s chevron {cue.GetWorldRect()} lies over the middle");
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
+    }
+
+    // With more squares than fit, the chevron shows under the column and clear of it; a tap on it
+    // brings the next whole square to the head, then at the end it points up and a tap goes back.
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    public void TheChevronShowsMoreSquaresLieBelowAndTurnsThePages(int width, int height)
+    {
+        using var hub = new HubFixture(width, height);
+        var squares = LobbyBottomCornerTests.ShowEverySquare(hub);
+        var column = hub.Menu.GetComponentInChildren<LobbyLayout>()!.rightEntries!;
+        var entries = column.Content!.Transform;
+        var last = Enumerable.Range(0, entries.ChildCount).Select(i => entries.GetChild(i).GameObject).Last(g => g.ActiveSelf);
+        var view = column.View.GetWorldRect();
+        Assert.True(column.Scrolls, $"at {width}x{height} the right column {view} should hold fewer squares than are shown");
+        var cue = column.Cue!;
+        Assert.True(cue.GameObject.ActiveInHierarchy, "the chevron should show while squares lie below");
+        var cueRect = cue.GetWorldRect();
+        Assert.False(ScreenChecks.Intersect(cueRect, view) is { Width: > 0.5f, Height: > 0.5f }, $"the chevron {cueRect} should stand beside the column {view}, not over a square");
+        var layout = hub.Menu.GetComponentInChildren<LobbyLayout>()!;
+        Assert.False(cueRect.Overlaps(layout.chapterPanel!.GetWorldRect()) || cueRect.Overlaps(layout.startButton!.GetWorldRect()), $"the chevron {cueRect} lies over the middle");
+        Assert.False(cueRect.Overlaps(hub.Footer.GameObject.RectTransform!.GetWorldRect()), $"the chevron {cueRect} lies under the footer");
+        Assert.Same(LobbyIcons.Get("down"), column.CueIcon!.Sprite);
+        Assert.False(LobbyBottomCornerTests.Inside(last.RectTransform!.GetWorldRect(), view), "the last square starts out of view");
+
+        var pages = 0;
+        while (column.MoreBelow && pages++ < 10)
+        {
+            var before = column.Offset.Y;
+            hub.Rig.Click(cue.GetWorldRect().Center);
+            Assert.True(column.Offset.Y > before, "a tap on the chevron should move the column down");
+            // Each page puts a whole square at the column's head.
+            var head = column.View.GetWorldRect().Max.Y;
+            Assert.Contains(squares, s => s.GameObject.ActiveInHierarchy && MathF.Abs(s.GameObject.RectTransform!.GetWorldRect().Max.Y - head) < 0.5f
+                || !column.MoreBelow);
+        }
+        Assert.False(column.MoreBelow);
+        Assert.True(LobbyBottomCornerTests.Inside(last.RectTransform!.GetWorldRect(), column.View.GetWorldRect()), "at the end the last square stands whole");
+        Assert.Same(LobbyIcons.Get("up"), column.CueIcon!.Sprite);
+        hub.Rig.Click(cue.GetWorldRect().Center);
+        Assert.Equal(0f, column.Offset.Y, 0.01f);
+        Assert.Empty(hub.PagesShown);
+    }
+
+    // A drag begun on a square scrolls its column and opens nothing; the wheel steps one square.
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    public void ADragOnASquareScrollsItsColumnWithoutTappingIt(int width, int height)
+    {
+        using var hub = new HubFixture(width, height);
+        LobbyBottomCornerTests.ShowEverySquare(hub);
+        var column = hub.Menu.GetComponentInChildren<LobbyLayout>()!.rightEntries!;
+        var input = hub.Rig.Input;
+        var at = column.View.GetWorldRect().Center;
+        input.MousePosition = at;
+        input.SetButton(0, true);
+        hub.Rig.Host.RunFrame();
+        for (var i = 1; i <= 10; i++)
+        {
+            input.MousePosition = at + new Vector2(0, i * 8);
+            hub.Rig.Host.RunFrame();
+        }
+        input.SetButton(0, false);
+        hub.Rig.Host.RunFrame();
+        Assert.True(column.Offset.Y > 5f, $"the column should have moved up under the finger (offset {column.Offset.Y})");
+        Assert.Empty(hub.PagesShown);
+
+        column.SetOffset(Vector2.Zero);
+        column.StopMovement();
+        input.MousePosition = at;
+        input.Wheel = -1f;
+        hub.Rig.Host.RunFrame();
+        input.Wheel = 0f;
+        hub.Rig.Host.RunFrame();
+        // One notch: the second square at the head, whole.
+        var second = column.Content!.Transform;
+        var shown = Enumerable.Range(0, second.ChildCount).Select(i => second.GetChild(i).GameObject).Where(g => g.ActiveSelf).ToList();
+        Assert.Equal(column.View.GetWorldRect().Max.Y, shown[1].RectTransform!.GetWorldRect().Max.Y, 0.5f);
     }
 }

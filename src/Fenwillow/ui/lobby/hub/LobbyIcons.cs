@@ -18,7 +18,7 @@ public static class LobbyIcons
     [
         "gear", "menu", "mail", "bell", "gift", "pass", "globe", "growth", "bag", "people", "cart", "coin", "diamond",
         "shirt", "swords", "lock", "hero", "event", "chest", "help", "ad", "flame",
-        "info", "speedup", "cancel", "hammer", "flask", "rotate", "line",
+        "info", "speedup", "cancel", "hammer", "flask", "rotate", "line", "down", "up",
     ];
 
     public static Sprite Get(string name)
@@ -177,6 +177,12 @@ public static class LobbyIcons
                 break;
             case "line":
                 c.Fill(Union(Segment(V(16, 48), V(80, 48), 6), Circle(V(16, 48), 11), Circle(V(48, 48), 11), Circle(V(80, 48), 11)), W);
+                break;
+            case "down":
+                c.Fill(Union(Segment(V(18, 34), V(48, 64), 10), Segment(V(78, 34), V(48, 64), 10)), W);
+                break;
+            case "up":
+                c.Fill(Union(Segment(V(18, 62), V(48, 32), 10), Segment(V(78, 62), V(48, 32), 10)), W);
                 break;
             default:
                 c.Fill(Circle(m, 30), W);

@@ -29,9 +29,15 @@ public sealed class LobbyLayout : Behaviour
     public float columnStep { get; set; } = 96f;
     public float columnEdge { get; set; } = 54f;
 
-    /// <summary>Columns of entry buttons that stack only their visible buttons; they go below the round buttons, or one column inwards.</summary>
-    public RectTransform? leftEntries { get; set; }
-    public RectTransform? rightEntries { get; set; }
+    /// <summary>
+    /// The columns of entry buttons (each a clipped, scrolling view over a column stacking only its
+    /// shown entries): below the round buttons, scrolling the entries that do not fit there, or one
+    /// column inwards when not even the first fits (a short window).
+    /// </summary>
+    public LobbyEntryColumn? leftEntries { get; set; }
+    public LobbyEntryColumn? rightEntries { get; set; }
+    /// <summary>The height of the chevron under a scrolling column, in the column's own units.</summary>
+    public float cueHeight { get; set; } = 40f;
     public float entryScale { get; set; } = 0.75f;
     /// <summary>An entry's height plus the spacing of its column, in the column's own units.</summary>
     public float entryStep { get; set; } = 126f;
@@ -55,8 +61,6 @@ public sealed class LobbyLayout : Behaviour
     /// <summary>Columns each side uses now.</summary>
     public int SideColumns { get; private set; } = 1;
     public float Scale { get; private set; } = 1f;
-    /// <summary>The smallest scale of the middle an entry column may take a column from it for.</summary>
-    public float middleMinScale { get; set; } = 0.6f;
 
     protected override void LateUpdate() => Apply();
 
@@ -101,7 +105,7 @@ public sealed class LobbyLayout : Behaviour
         var half = roulettePieceSize * s / 2f;
         var low = Floor + half.Y;
         var high = MathF.Max(low, ceiling - half.Y);
-        var edge = half.X + 6f;
+        var edge = half.X + PortalEdge;
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
         rt.OffsetMin = Vector2.Zero;
         rt.OffsetMax = size / s;
@@ -112,24 +116,31 @@ public sealed class LobbyLayout : Behaviour
         Mark(roulette._rightTopPivot, new Vector2(size.X - edge, high) / s);
     }
 
+    // The portals' gap to the window's sides.
+    private const float PortalEdge = 6f;
+
     // Just above the footer's top edge (the middle keeps its larger reserve).
     private float Floor => (footer != null ? footer.OffsetMax.Y : bottomReserved - 14f) + 4f;
 
     private static void Mark(RectTransform? marker, Vector2 at) => marker?.Place(Vector2.Zero, at, marker.SizeDelta);
 
     // The lowest point a side column's shown buttons (with their names) or entries reach.
-    private float LowestButton(List<RectTransform> buttons, RectTransform? entries)
+    private float LowestButton(List<RectTransform> buttons, LobbyEntryColumn? entries)
     {
         var lowest = float.MaxValue;
         foreach (var b in buttons)
             if (b.GameObject.ActiveSelf) lowest = MathF.Min(lowest, (b.OffsetMin.Y + b.OffsetMax.Y) / 2f - buttonReach);
-        if (entries != null && entries.GameObject.ActiveSelf && HasActiveChild(entries))
-            lowest = MathF.Min(lowest, entries.OffsetMax.Y - (entries.OffsetMax.Y - entries.OffsetMin.Y) * entryScale);
+        if (entries is { Content: { } column, View: var view } && entries.GameObject.ActiveSelf && HasActiveChild(column))
+        {
+            // The chevron under the view reaches lower; beside it, no lower than its foot.
+            var cue = entries.Cue is { GameObject.ActiveSelf: true, Pivot.Y: > 0.5f } ? cueHeight : 0f;
+            lowest = MathF.Min(lowest, view.OffsetMax.Y - (view.OffsetMax.Y - view.OffsetMin.Y + cue) * entryScale);
+        }
         return lowest;
     }
 
     /// <summary>Stacks the buttons from below the top bar; returns the number of columns used.</summary>
-    private int PlaceColumn(List<RectTransform> buttons, RectTransform? entries, Vector2 size, bool left)
+    private int PlaceColumn(List<RectTransform> buttons, LobbyEntryColumn? entries, Vector2 size, bool left)
     {
         var firstY = size.Y - topReserved - buttonStep / 2f + 6f;
         var perColumn = Math.Max(1, (int)((size.Y - topReserved - bottomReserved) / buttonStep));
@@ -143,30 +154,55 @@ public sealed class LobbyLayout : Behaviour
             var s = b.SizeDelta;
             b.Place(Vector2.Zero, new Vector2(left ? x : size.X - x, firstY - i % perColumn * buttonStep), s);
         }
-        if (entries != null)
+        if (entries is { Content: { } entryColumn })
         {
-            // Below the last round button when every shown entry fits there (or the first does and
-            // the middle has no room to give), else a column inwards from the top: a short window
-            // would hide the entries that do not fit.
+            // Below the last round button when the first shown entry fits there whole: the entries
+            // that do not fit scroll inside the view, so they never take room from the middle. Only
+            // a window too short for even one entry there moves the column inwards from the top.
             var lastRows = buttons.Count == 0 ? 0 : (buttons.Count - 1) % perColumn + 1;
             var top = firstY + buttonStep / 2f - lastRows * buttonStep - 4f;
             var column = columns - 1;
-            var below = top - Floor;
-            if (below < FirstEntryHeight(entries) * entryScale || (below < ShownEntriesHeight(entries) * entryScale && MiddleFits(size, columns + 1)))
+            if (top - EntryFloor(entries, column) < FirstEntryHeight(entryColumn) * entryScale)
             {
                 top = firstY + buttonStep / 2f;
                 column = columns;
             }
             var x = columnEdge + column * columnStep;
-            // A whole number of entries: the column's mask hides the ones that do not fit, never half of one.
-            var room = (top - Floor) / entryScale;
-            var height = FittingHeight(entries, room);
-            entries.Place(Vector2.Zero, new Vector2(left ? x : size.X - x, top), new Vector2(entries.SizeDelta.X, height), new Vector2(0.5f, 1f));
-            entries.LocalScale = new Vector3(entryScale, entryScale, 1f);
+            // A whole number of entries in view, never half of one. When the rest scroll, the
+            // chevron stands under the view, or beside its foot on the inner side where the room
+            // holds no more than the first entry (a wide window: the middle stands higher there).
+            var room = (top - EntryFloor(entries, column)) / entryScale;
+            var shown = ShownEntriesHeight(entryColumn);
+            var scrolls = shown > room + 0.5f;
+            var cueUnder = scrolls && room - cueHeight >= FirstEntryHeight(entryColumn);
+            var height = FittingHeight(entryColumn, cueUnder ? room - cueHeight : room);
+            var view = entries.View;
+            var at = new Vector2(left ? x : size.X - x, top);
+            view.Place(Vector2.Zero, at, new Vector2(view.SizeDelta.X, height), new Vector2(0.5f, 1f));
+            view.LocalScale = new Vector3(entryScale, entryScale, 1f);
+            entries.FitColumn(MathF.Max(shown, height));
+            if (entries.Cue is { } cue)
+            {
+                var cueSize = new Vector2(cueHeight * 1.6f, cueHeight);
+                var inwards = cueUnder ? 0f : (view.SizeDelta.X + cueSize.X) / 2f * entryScale;
+                var foot = top - height * entryScale;
+                cue.Place(Vector2.Zero, new Vector2(at.X + (left ? inwards : -inwards), foot), cueSize, new Vector2(0.5f, cueUnder ? 1f : 0f));
+                cue.LocalScale = view.LocalScale;
+            }
+            entries.RefreshCue();
             // The entries stack only their visible buttons: an empty column takes no room from the middle.
-            if (column == columns && HasActiveChild(entries)) columns++;
+            if (column == columns && HasActiveChild(entryColumn)) columns++;
         }
         return buttons.Count == 0 ? 1 : columns;
+    }
+
+    // The lowest an entry column reaches: above the footer, and where the roulette's portal stands
+    // at the window's edge, above the portal at its smallest.
+    private float EntryFloor(LobbyEntryColumn entries, int column)
+    {
+        if (roulette == null) return Floor;
+        var inner = columnEdge + column * columnStep - entries.View.SizeDelta.X * entryScale / 2f;
+        return inner < PortalEdge + roulettePieceSize.X * rouletteMinScale ? Floor + roulettePieceSize.Y * rouletteMinScale : Floor;
     }
 
     // The height of the shown entries that fit whole in room (entries differ in height); with
@@ -200,14 +236,6 @@ public sealed class LobbyLayout : Behaviour
             fit = used;
         }
         return fit;
-    }
-
-    // Whether the middle keeps at least its smallest scale with this many columns each side.
-    private bool MiddleFits(Vector2 size, int columns)
-    {
-        var room = MiddleRoom(size, columns);
-        var need = MiddleNeed(size.X > size.Y);
-        return room.X > 0 && room.Y > 0 && MathF.Min(room.X / need.X, room.Y / need.Y) >= middleMinScale;
     }
 
     private Vector2 MiddleRoom(Vector2 size, int columns) =>

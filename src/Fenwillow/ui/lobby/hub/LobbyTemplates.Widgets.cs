@@ -61,12 +61,10 @@ public static partial class LobbyTemplates
         var right = root.Find("RightButtons")!.GameObject.RectTransform!;
         var world = LobbyButtonTemplates.World(right, Vector2.Zero, Vector2.Zero);
         world.Transform.SetSiblingIndex(0);
-        left.GameObject.AddComponent<RectMask>();
-        right.GameObject.AddComponent<RectMask>();
         layout.entryStep = LobbyButtonTemplates.ButtonSize.Y + (left.GameObject.GetComponent<VerticalLayoutGroup>()?.Spacing ?? 14f);
         layout.entrySpacing = left.GameObject.GetComponent<VerticalLayoutGroup>()?.Spacing ?? 14f;
-        layout.leftEntries = left;
-        layout.rightEntries = right;
+        layout.leftEntries = EntryView("LeftEntries", left);
+        layout.rightEntries = EntryView("RightEntries", right);
         layout.entryScale = EntryScale;
 
         // Entries start hidden: each shows once its own check finds it open (a refused gate leaves it hidden).
@@ -88,6 +86,41 @@ public static partial class LobbyTemplates
         top.UI_Button_MiniShop = set.MiniShop;
         top.UI_Button_SpecialEvent_Main = set.SpecialEvent;
         menu.btn_HotSaleShop = set.HotSaleShop?.GameObject;
+    }
+
+    // A column of entries inside its clipped, scrolling view (where the column stood), and the
+    // chevron that shows more lie below.
+    private static LobbyEntryColumn EntryView(string name, RectTransform column)
+    {
+        var parent = column.Parent!;
+        var view = GameObject.CreateUI(name, parent);
+        view.Transform.SetSiblingIndex(column.GetSiblingIndex());
+        view.RectTransform!.Place(Vector2.Zero, Vector2.Zero, column.SizeDelta, new Vector2(0.5f, 1f));
+        column.SetParent(view.Transform, worldPositionStays: false);
+        view.AddComponent<RectMask>();
+        // Clear, but it takes the wheel and drags between and beside the entries.
+        UIBuild.Fill(view, new Color(0, 0, 0, 0));
+        var entries = view.AddComponent<LobbyEntryColumn>();
+        entries.Content = column;
+        ScrollRect.AnchorContentTopLeft(column, column.SizeDelta);
+
+        var cue = UIBuild.Rect(name + "_More", parent, Vector2.Zero, Vector2.Zero, new Vector2(column.SizeDelta.X, 40f));
+        cue.Transform.SetSiblingIndex(view.Transform.GetSiblingIndex() + 1);
+        var plate = UIBuild.Rect("Plate", cue.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 36f));
+        var back = UIBuild.Fill(plate, new Color(12, 16, 30, 200), UIBuild.ButtonShape);
+        var icon = UIBuild.Rect("Icon", plate.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34f, 34f)).AddComponent<Image>();
+        icon.Sprite = LobbyIcons.Get("down");
+        icon.Color = UIBuild.FrameEdge;
+        icon.RaycastTarget = false;
+        var button = cue.AddComponent<Button>();
+        button.TargetGraphic = back;
+        button.NormalColor = back.Color;
+        button.PressedColor = UIBuild.Darker(back.Color);
+        entries.Cue = cue.RectTransform;
+        entries.CueIcon = icon;
+        button.OnClick.AddPersistentListener(entries.OnCueClicked);
+        cue.SetActive(false);
+        return entries;
     }
 
     static partial void BuildRoulette(Transform root, MainMenu menu, LobbyLayout layout) =>

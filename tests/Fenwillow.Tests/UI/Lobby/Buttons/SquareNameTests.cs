@@ -61,7 +61,9 @@ public sealed class SquareNameTests
             var pixels = label.DrawnFontSize * scale;
             if (pixels < ScreenChecks.MinTextPixels - 0.01f) faults.Add($"{key} \"{label.Text}\" is {pixels:0.#} px");
             var box = label.GameObject.RectTransform!.GetWorldRect();
-            var lines = draws.Where(d => box.Contains(d.Bounds.Center)).ToList();
+            // Its own lines: drawn under its column's clip (a square scrolled over the footer lies over a tab's name).
+            var clip = RectMask.ClipOf(label.GameObject);
+            var lines = draws.Where(d => box.Contains(d.Bounds.Center) && d.Clip == clip).ToList();
             Assert.NotEmpty(lines);
             foreach (var line in lines.Where(l => l.Bounds.Min.X < box.Min.X - 0.5f || l.Bounds.Max.X > box.Max.X + 0.5f))
                 faults.Add($"{key}: \"{line.Text}\" runs past its square");

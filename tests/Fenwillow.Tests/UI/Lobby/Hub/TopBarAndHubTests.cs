@@ -231,7 +231,7 @@ public sealed class MainMenuHubTests : IDisposable
             Assert.True(r.Min.Y >= footer.Max.Y - 0.5f, $"{r} reaches into the footer {footer}");
         }
         Assert.False(panel.Overlaps(start));
-        foreach (var b in layout.leftButtons.Concat(layout.rightButtons).Append(layout.leftEntries!).Append(layout.rightEntries!))
+        foreach (var b in layout.leftButtons.Concat(layout.rightButtons).Append(layout.leftEntries!.View).Append(layout.rightEntries!.View))
         {
             var r = b.GetWorldRect();
             Assert.False(r.Overlaps(panel), $"side button {b.GameObject.Name} covers the chapter panel");
