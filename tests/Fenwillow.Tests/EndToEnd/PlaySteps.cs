@@ -652,30 +652,60 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
     public (MainMenu Menu, InGame Hub, UI_Popup_DungeonRequest_Win Result) PlayTheFireFloorToItsWin(double tickets)
     {
         var (gold, exp, level) = (Store.GetGold(), Store.GetHeroEXP(), Store.GetHeroLevel());
-        var menu = MainMenu.Instance!;
-        Play(() => InGame.Instance is { isInitialized: true } hub && !menu.GameObject.ActiveSelf && hub.StageType == GameDefine.StageType.Dungeon
-            && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress, "the dungeon's first stage", maxFrames: 60 * 20);
-        Assert.Equal(tickets - 1, TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_DungeonTicket));
-        Assert.Equal(1, Store.GetDailyDungeonClear(GameDefine.DungeonType.Fire, 1));
-        var hub = InGame.Instance!;
-        Assert.Equal(GameDefine.DungeonType.Fire, hub.DungeonType);
-        Assert.Equal(1, StageManager.stageData.level);
-        Assert.NotEmpty(hub.monsterManager!.monsterList);
-
-        // Automatic combat clears the floor's two stages; the way home of the second ends the run.
-        Play(() => Cleared(hub).Any(), "the floor's first stage cleared", maxFrames: 60 * 240, keepHeroAlive: true);
-        Play(() => StageManager.stageData.level == 2 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress,
-            "the floor's second stage", maxFrames: 60 * 60, keepHeroAlive: true);
-        Play(() => UIPopUpManager.Instance!.CheckIsView(UI_Popup_DungeonRequest_Win.PopupName), "the floor's win result", maxFrames: 60 * 240, keepHeroAlive: true);
+        // The floor's pack, one of each kind its spawners name (a dungeon keeps one of a kind a start), and its middle boss.
+        var (menu, hub, result) = PlayTheFirstFloorToItsWin(GameDefine.DungeonType.Fire, tickets,
+            ["Mon_MiddleBoss_Land_0", "Mon_Normal_Fire_0", "Mon_Normal_Land_0", "Mon_Normal_Wind_0"]);
 
         // The result grants the floor's repeat-clear gold; its close goes back to the lobby on the fire floor list.
-        var result = UIPopUpManager.Instance!.Get<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName)!;
         var won = Assert.Single(result.rewardList);
         Assert.Equal(UserSecureDataManager.GoldItemKey, won.itemKey);
         Assert.True(Store.GetGold() >= gold + won.count, "the floor's gold is kept");
         Assert.Equal(2, Store.GetSpecificDungeonClearFloors(GameDefine.DungeonType.Fire));
         Assert.True(Store.GetHeroLevel() > level || Store.GetHeroEXP() > exp, "the kills' experience is kept");
         return (menu, hub, result);
+    }
+
+    /// <summary>
+    /// A dungeon's first floor, its entrance just tapped (the player held <paramref name="tickets"/>
+    /// dungeon tickets before): one ticket spent, the play counted, the first stage holding
+    /// <paramref name="pack"/> (its monsters' keys in order), both stages played to the win result (left open).
+    /// </summary>
+    public (MainMenu Menu, InGame Hub, UI_Popup_DungeonRequest_Win Result) PlayTheFirstFloorToItsWin(GameDefine.DungeonType type, double tickets, string[] pack)
+    {
+        var menu = MainMenu.Instance!;
+        Play(() => InGame.Instance is { isInitialized: true } hub && !menu.GameObject.ActiveSelf && hub.StageType == GameDefine.StageType.Dungeon
+            && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress, "the dungeon's first stage", maxFrames: 60 * 20);
+        Assert.Equal(tickets - 1, TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_DungeonTicket));
+        Assert.Equal(1, Store.GetDailyDungeonClear(type, 1));
+        var hub = InGame.Instance!;
+        Assert.Equal(type, hub.DungeonType);
+        Assert.Equal(1, StageManager.stageData.level);
+        Assert.Equal(pack, hub.monsterManager!.monsterList.Select(m => m.Key).Order(StringComparer.Ordinal));
+
+        // Automatic combat clears the floor's two stages; the way home of the second ends the run.
+        Play(() => Cleared(hub).Any(), "the floor's first stage cleared", maxFrames: 60 * 240, keepHeroAlive: true);
+        Play(() => StageManager.stageData.level == 2 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress,
+            "the floor's second stage", maxFrames: 60 * 60, keepHeroAlive: true);
+        Play(() => UIPopUpManager.Instance!.CheckIsView(UI_Popup_DungeonRequest_Win.PopupName), "the floor's win result", maxFrames: 60 * 240, keepHeroAlive: true);
+        return (menu, hub, UIPopUpManager.Instance!.Get<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName)!);
+    }
+
+    /// <summary>
+    /// A material dungeon's first floor, from its screen: the type's button, the floor's entrance,
+    /// both stages played to the win result (left open). The room's pack is a fire and a wind
+    /// monster beside the middle boss.
+    /// </summary>
+    public (MainMenu Menu, InGame Hub, UI_Popup_DungeonRequest_Win Result) PlayTheFirstMaterialFloor(GameDefine.DungeonType type)
+    {
+        var tickets = TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_DungeonTicket);
+        Assert.True(tickets >= 1, "a new account holds dungeon tickets");
+        var screen = LobbyPages.Show(UI_MaterialDungeon.PopupName)!.GetComponent<UI_MaterialDungeon>()!;
+        Settle();
+        Tap(screen.GameObject.Transform.FindDeep("Btn_" + type)!.GameObject);
+        Assert.False(screen.IsButtonFace);
+        _game.Host.RunFrames(2);
+        Tap(screen.GameObject.Transform.FindDeep("UI_MaterialDungeonItem_Floor_1")!.FindDeep("Btn_Entrance")!.GameObject);
+        return PlayTheFirstFloorToItsWin(type, tickets, ["Mon_MiddleBoss_Land_0", "Mon_Normal_Fire_0", "Mon_Normal_Wind_0"]);
     }
 
     /// <summary>The tower's first climb, from its screen: two floors, the win with the climb's gold, and back to the tower.</summary>
@@ -697,7 +727,10 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         Assert.Equal(1, Store.GetEndlessTowerDailyPlayCount());
         var hub = InGame.Instance!;
         Assert.Equal(1, StageManager.stageData.level);
-        Assert.NotEmpty(hub.monsterManager!.monsterList);
+        // The floor's pack, one of each kind its spawners name. The tower reads no monster row, so the
+        // room's boss cell (a group of the dungeons' row) brings nobody there.
+        Assert.Equal(["Mon_Normal_Fire_0", "Mon_Normal_Land_0", "Mon_Normal_Wind_0"],
+            hub.monsterManager!.monsterList.Select(m => m.Key).Order(StringComparer.Ordinal));
 
         // Floor 1's map leads on to floor 2, whose way home ends the climb.
         Play(() => StageManager.stageData.level == 2 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress,

@@ -99,6 +99,10 @@ internal sealed class WholeGamePlay : IDisposable
         Assert.Contains("Tutorial_022", Store.GetTutorialProgress());
         guides.AddRange(FollowTheGuides(menu));
         NoErrors();
+        // The drops in the bag, looked at once the chapter and the first dungeon floor are behind the
+        // player: the chapter's weapon is worn from hero level 9, so its comparison offers no equip yet.
+        SeeTheDropInTheBag(menu);
+        NoErrors();
 
         // The chapter raised the hero's level; a status level bought with its gold.
         _steps.RaiseStrengthOnce(menu);
@@ -134,8 +138,6 @@ internal sealed class WholeGamePlay : IDisposable
         // raid's time is out; the day keeps it cleared and the raid screen shows it so.
         _steps.RaidTheFirstBoss();
         BackToTheLobby(menu);
-        // The drops in the bag: the chapter's weapon is worn from hero level 9, so its comparison offers no equip yet.
-        SeeTheDropInTheBag(menu);
         NoErrors();
 
         // The town guide paid the city's first upgrade, the market stall's.

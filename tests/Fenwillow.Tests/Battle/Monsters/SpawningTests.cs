@@ -121,6 +121,31 @@ public sealed class SpawningTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A floor's pack names one monster of each kind per cell (a second cell of a kind is kept back:
+    /// one of a kind a start), and the per-key count never lets a pack's land monster take the land
+    /// middle boss's place, whichever cell the map lists first. The tower reads no monster row, so
+    /// the same room's boss cell brings nobody there while the named pack still comes.
+    /// </summary>
+    [Theory]
+    [InlineData(GameDefine.StageType.Dungeon, "Mon_MiddleBoss_Land_0:8, Mon_Normal_Fire_0, Mon_Normal_Land_0, Mon_Normal_Wind_0")]
+    [InlineData(GameDefine.StageType.EndlessTower, "Mon_Normal_Fire_0, Mon_Normal_Land_0, Mon_Normal_Wind_0")]
+    public void A_named_pack_keeps_its_kinds_beside_the_middle_boss_and_the_tower_has_no_boss_cell(GameDefine.StageType kind, string expected)
+    {
+        _f.Stage.StageType = kind;
+        _f.Stage.CurrentMapId = _f.Stage.FirstMapId = "MapData_Dungeon1_1_0";
+        // The pack cells as the shipped room lists them (before the boss cell): kind and the row's group of its level.
+        foreach (var (x, key, group) in new[] { (3.5f, "Mon_Normal_Land_0", "0"), (5.5f, "Mon_Normal_Fire_0", "2"), (7.5f, "Mon_Normal_Wind_0", "3"), (9.5f, "Mon_Normal_Land_0", "0") })
+            _f.AddTile<MonsterDB_LV_Spawner>(T.Map_Object_MobSpawnDB_LV, new Dictionary<P, string> { [P.MobSpawn_SpawnDB_LV] = group, [P.MobSpawn_ID] = key }, new Vector3(x, 0f, 4.5f));
+        _f.AddTile<MonsterDB_KEY_LV_Spawner>(T.Map_Object_MobSpawnDB_KEY_LV, new Dictionary<P, string> { [P.MobSpawn_SpawnDB_KEY_LV] = "1" }, new Vector3(8.5f, 0f, 10.5f));
+        M.StartSpawn();
+        var found = M.monsterList.Select(m => m.grade == GameDefine.MonsterGrade.MiddleBoss ? $"{m.Key}:{m.level}" : m.Key).Order(StringComparer.Ordinal);
+        Assert.Equal(expected, string.Join(", ", found));
+        Assert.Equal(M.monsterList.Count, M.AllMonsterAmount);
+        if (kind == GameDefine.StageType.Dungeon)
+            Assert.All(M.monsterList.Where(m => m.grade != GameDefine.MonsterGrade.MiddleBoss), m => Assert.InRange(m.level, 5, 6));
+    }
+
     [Fact]
     public void A_dungeon_map_without_a_dungeon_row_logs_the_dungeon_table_and_its_boss_cell_is_skipped()
     {

@@ -160,7 +160,7 @@ public sealed class CoreStageServiceTests : IDisposable
         { "normal", 1, "MapData_Chapter1_1_0", "Mon_Normal_Fire_0:3 x4" },
         { "normal", 3, "MapData_Chapter1_3_0", "Mon_MiddleBoss_Land_0:6 x1" },
         { "normal", 5, "MapData_Chapter1_5_0", "Mon_Boss_Fire_0:10 x1" },
-        { "dungeon", 1, "MapData_Dungeon1_1_0", "Mon_MiddleBoss_Land_0:8 x1, Mon_Normal_Land_0:6 x4" },
+        { "dungeon", 1, "MapData_Dungeon1_1_0", "Mon_MiddleBoss_Land_0:8 x1, Mon_Normal_Fire_0:6 x1, Mon_Normal_Land_0:6 x1, Mon_Normal_Wind_0:6 x1" },
     };
 
     [Theory]
@@ -209,7 +209,7 @@ public sealed class CoreStageServiceTests : IDisposable
         stage.CurrentMapData = "MapData_Dungeon1_1_0";
         stage.autoBalanceMobEXPRate[(int)stage.difficultyType] = rate;
         var placed = _core.GetTileMonsterDataSet(stage)!.TileMonsterData!;
-        // A middle boss and four normal land monsters, each at its placed level.
+        // A middle boss and the pack of three kinds, each at its placed level.
         var each = placed.Sum(m => (float)(new MonsterDataSet(_tables, m.ID!, m.Level).dropData.getEXP * rate));
         Assert.True(each > 0);
         Assert.Equal((int)each, stage.GetTotalMonsterEXP_ForDungeonMopup());

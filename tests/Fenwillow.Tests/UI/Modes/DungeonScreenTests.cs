@@ -194,6 +194,71 @@ public sealed class DungeonScreenTests : IDisposable
         Assert.Equal(3, results.scrollView!.NumberOfCells);
     }
 
+    /// <summary>Every floor the sample ships, element and material: its type and its place in the type's floor list.</summary>
+    public static TheoryData<GameDefine.DungeonType, int> ShippedFloors()
+    {
+        var floors = new TheoryData<GameDefine.DungeonType, int>();
+        var tables = new ZFManager();
+        foreach (var type in Enum.GetValues<GameDefine.DungeonType>())
+        {
+            var row = tables.zf_DungeonStage_BaseList.Items.GetValueOrDefault($"DungeonStage_Base_T{(int)type}StagePerFloor");
+            if (type is GameDefine.DungeonType.None || row?.Var_3 is not { Count: > 0 } perFloor) continue;
+            for (var f = 0; f < perFloor.Count; f++) floors.Add(type, f);
+        }
+        return floors;
+    }
+
+    /// <summary>
+    /// A sweep of any shipped floor pays what playing it pays: its last stage's repeat-clear
+    /// materials and the drops of every monster its rooms place, into the bag (the wallet holds
+    /// the materials), and counts its rooms' kills. A floor whose rows named a room without a
+    /// placement file, or a reward no item row knows, swept nothing.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ShippedFloors))]
+    public void Every_shipped_floor_sweeps_its_repeat_rewards_and_its_rooms_drops_into_the_bag(GameDefine.DungeonType type, int index)
+    {
+        _rig.Now = new DateTime(2021, 2, 13, 12, 0, 0);   // a Saturday: every shipped dungeon opens
+        var core = _rig.Core;
+        var lastStage = core.GetDungeonAllStageDataByType(type).Count;
+        Store.SetSpecificDungeonClearFloors(type, lastStage);
+        Store.SetCurrency("Item_ETC_DungeonTicketSweep", 5);
+        var special = !StageDataUtils.CheckIsNotSpecialDungeon(type);
+        var screen = Open<DungeonScreen>(special ? UI_MaterialDungeon.PopupName : DungeonScreen.PopupName);
+        screen.ShowFloors(type);
+        _rig.Host.RunFrame();
+        var cell = Cells(screen)[index];
+        var first = Fenwillow.Core.GetDungeonFloorFirstStages(type)[index];
+        var floorStages = StageDataSet.LoadDungeonFloors(type, first);
+        var retry = floorStages[^1].gdeZF_DungeonStage!.RetryClearReward_ItemID!;
+        Assert.All(retry, key => Assert.True(_rig.Tables.zf_Item_ETCList.Items.ContainsKey(key), key));
+        double Held(string key) => key == UserSecureDataManager.GoldItemKey ? Store.GetGold() : Store.GetCurrency(key);
+        var held = retry.Distinct().ToDictionary(k => k, Held);
+
+        Assert.Equal(UI_DungeonItem_Floor.Mopup.Opened, cell.MopupOnce());
+        Popups.Get<UI_Popup_DungeonRequest_ConsumeMopupTicket>(UI_Popup_DungeonRequest_ConsumeMopupTicket.PopupName)!.OnConfirmButtonClicked();
+        _rig.Host.RunFrames(3);
+
+        var results = Popups.Get<UI_Popup_DungeonNotice_MopupResult>(UI_Popup_DungeonNotice_MopupResult.PopupName)!;
+        Assert.True(Popups.CheckIsView(UI_Popup_DungeonNotice_MopupResult.PopupName));
+        var clear = Assert.Single(results.itemData_Clear);
+        Assert.NotEmpty(clear);
+        Assert.All(clear, item => Assert.Contains(item.itemKey, retry));
+        Assert.NotEmpty(Assert.Single(results.itemData_Monster));
+        // Every room of the floor places its pack and middle boss: the sweep counts them all.
+        var placed = floorStages.Sum(s => core.GetTileMonsterDataSet(s)!.Count);
+        Assert.True(placed >= 3 * floorStages.Count, $"{type} floor {index + 1} places {placed}");
+        Assert.Equal(placed, Assert.Single(results.killCountData));
+        // The materials reach the wallet; gold may come from the monsters too.
+        var drops = results.itemData_Monster[0];
+        foreach (var (key, before) in held)
+        {
+            var paid = clear.Where(i => i.itemKey == key).Sum(i => i.count);
+            var dropped = drops.Where(i => i.itemKey == key).Sum(i => i.count);
+            Assert.InRange(Held(key), before + paid + dropped - drops.Count, before + paid + dropped);
+        }
+    }
+
     // (dungeon tickets, sweep tickets, sweeps, armour tab filled to) -> the popup opened instead, or none
     [Theory]
     [InlineData(1, 5, 3, 0f, UI_DungeonItem_Floor.BuyTicketPopup)]
