@@ -215,9 +215,7 @@ public sealed class VillageBuildingLook : Graphic
         }
         r.DrawRectLines(body, 0.06f, new Color(50, 36, 24));
         var name = row?.Name is { } key ? VillageLabels.Translate(key) : b.Key ?? "";
-        var size = Math.Min(0.5f, body.Size.X * 0.9f / Math.Max(0.01f, r.MeasureText(name, 1f).X));
-        var extent = r.MeasureText(name, size);
-        r.DrawText(name, new Vector2(c.X - extent.X / 2f, body.Min.Y + 0.1f), size, new Color(255, 250, 235));
+        DrawName(r, name, body, c.X, village.CameraController?.Zoom ?? 0f);
         var badge = new Vector2(body.Min.X + 0.3f, body.Max.Y - 0.3f);
         r.DrawCircle(badge, 0.26f, new Color(40, 60, 110));
         var level = (row?.VillageLevel ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -343,6 +341,23 @@ public sealed class VillageBuildingLook : Graphic
 
     // Below the frame's lower arrow (half a cell out, its tip a little further).
     private const float LabelGap = 0.85f;
+
+    /// <summary>The largest a building's name is drawn, in world units.</summary>
+    public const float NameMaxSize = 0.5f;
+
+    /// <summary>
+    /// The name along the body's foot on one line, as large as its width allows but never below the
+    /// readable minimum at the camera's zoom (<paramref name="zoom"/> pixels a unit): a long name
+    /// then runs past the body's sides (a Korean name shrank to about 6 px at a narrow window).
+    /// </summary>
+    private static void DrawName(IRenderer r, string name, RectF body, float centreX, float zoom)
+    {
+        if (name.Length == 0) return;
+        var size = Math.Min(NameMaxSize, body.Size.X * 0.9f / Math.Max(0.01f, r.MeasureText(name, 1f).X));
+        if (zoom > 0f) size = Math.Max(size, GrowthHubLayout.ReadablePixels / zoom);
+        var extent = r.MeasureText(name, size);
+        r.DrawText(name, new Vector2(centreX - extent.X / 2f, body.Min.Y + 0.1f), size, new Color(255, 250, 235));
+    }
 
     private static void DrawTextInfo(IRenderer r, string label, Vector2 topCentre)
     {

@@ -400,6 +400,9 @@ public static class BattleHudTemplates
             key >= KeyCode.Alpha0 && key <= KeyCode.Alpha9 ? ((int)(key - KeyCode.Alpha0)).ToString(System.Globalization.CultureInfo.InvariantCulture) : key.ToString();
     }
 
+    /// <summary>The smallest size of a skill button's name: 10 px at a 450-wide window's scale.</summary>
+    public const float SkillNameMinSize = 16f;
+
     private static (Item_SkillIcon Icon, GameObject Lock, UIText LockText) SkillButton(string name, Transform parent, Vector2 at, float size)
     {
         var go = UIBuild.Rect(name, parent, new Vector2(0.5f, 0.5f), at, new Vector2(size, size));
@@ -415,7 +418,14 @@ public static class BattleHudTemplates
         cd.RaycastTarget = false;
         icon.Image_Cooldown = cd;
         icon.Text_Cooldown = HudBuild.Label("Text_Cooldown", go.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size * 0.5f), size * 0.36f, UIBuild.TextLight);
-        icon.Text_SkillName = HudBuild.Label("Text_SkillName", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, size * 0.22f), new Vector2(size * 0.9f, size * 0.22f), size * 0.15f, UIBuild.TextLight);
+        // The name across the button's foot, never below the readable minimum at a 450-wide window
+        // (a small button's name was 7.5 px there): two lines before it shrinks, a long word cut.
+        var nameSize = MathF.Max(SkillNameMinSize, size * 0.15f);
+        var nameBox = new Vector2(size + 8f, nameSize * 2.5f);
+        icon.Text_SkillName = HudBuild.Label("Text_SkillName", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, nameBox.Y / 2f + 4f), nameBox, nameSize, UIBuild.TextLight);
+        icon.Text_SkillName.Wrap = true;
+        icon.Text_SkillName.MinFontSize = SkillNameMinSize;
+        icon.Text_SkillName.BreakLongWords = true;
         cd.GameObject.SetActive(false);
         icon.Text_Cooldown.GameObject.SetActive(false);
         var button = go.AddComponent<Button>();

@@ -123,11 +123,16 @@ public sealed class UI_Character_Supporter : Behaviour
         DisableButtonSet();
     }
 
+    // The counters read the records' own fields, as the slots do: the withdrawn party and
+    // collection queries answer none, which left "(0 / 2)" beside a filled slot.
     private void SetSlotCount(Core core, int party, int slots)
     {
         if (Text_SlotCount != null)
-            Text_SlotCount.Text = string.Create(CultureInfo.InvariantCulture, $"({core.GetSupportersInParty(party).Count} / {slots})");
+            Text_SlotCount.Text = string.Create(CultureInfo.InvariantCulture, $"({MembersOf(core, party)} / {slots})");
     }
+
+    /// <summary>The supporters placed in party <paramref name="party"/>, by their records.</summary>
+    public static int MembersOf(Core core, int party) => core.GetAllSupporters().Count(d => d.IsInParty && d.PartyIndex == party);
 
     /// <summary>The button of the stored sort: level, grade up or grade down.</summary>
     public void SetSortButtons()
@@ -174,7 +179,7 @@ public sealed class UI_Character_Supporter : Behaviour
         var sorted = core.SupporterSort(core.GetAllSupporters(), (int)store.GetLatestSupporterSortType());
         SetSlotCount(core, party, core.GetSupporterPartySlotCount(party));
         if (Text_SupporterCount != null)
-            Text_SupporterCount.Text = string.Create(CultureInfo.InvariantCulture, $"{core.GetAllCollectedSupporters().Count} / {sorted.Count}");
+            Text_SupporterCount.Text = string.Create(CultureInfo.InvariantCulture, $"{sorted.Count(core.IsSupporterOpened)} / {sorted.Count}");
         Rows = BuildRows(sorted, core.IsSupporterOpened);
         BuildCards();
         PlaceSlotCards(sorted, party);

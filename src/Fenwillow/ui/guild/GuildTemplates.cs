@@ -307,6 +307,10 @@ public static partial class GuildTemplates
         row.Image_guildRankingSprite = medal.AddComponent<IconImage>();
         medal.SetActive(false);
         row.Image_guildRanking = medal;
+        var rank = UIBuild.Rect("Text_guildRank", go.Transform, new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(84, 70));
+        row.Text_guildRank = UIBuild.Text(rank.Transform, 30f, UIBuild.TextGold);
+        row.Text_guildRank.Wrap = false;
+        rank.SetActive(false);
         // Hung by its left edge, so that moving it past the medal and widening it grow it rightwards.
         var panel = UIBuild.Rect("Panel_Expandable", go.Transform, new Vector2(0, 0.5f), new Vector2(5, 0), new Vector2(350, 100));
         panel.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(5, 0), new Vector2(350, 100), pivot: new Vector2(0, 0.5f));

@@ -14,6 +14,8 @@ public sealed class Item_GuildRanking : ListCellView
     public const string JoinedNotice = "UI_PopUp_GuildNotice_JoinGuildError_AlreadyMember";
 
     public GameObject? Image_guildRanking { get; set; }
+    /// <summary>The rank's number where the medal stands, for a ranked guild past the three medals.</summary>
+    public UIText? Text_guildRank { get; set; }
     public ISpriteTarget? Image_guildRankingSprite { get; set; }
     public ISpriteTarget? Image_guildImage { get; set; }
     public UIText? Text_guildLevel { get; set; }
@@ -128,17 +130,28 @@ public sealed class Item_GuildRanking : ListCellView
         }
     }
 
+    /// <summary>
+    /// Fills the row for a ranking list: the medal for ranks 1 to 3, the rank's number in its place
+    /// past them (a player looking for his own guild in the list saw no rank at all), the panel
+    /// widened over the medal's place only for a guild without a rank.
+    /// </summary>
     public void SetView_Ranking(Data_GuildItem guild)
     {
         Copy(guild);
         guildRanking = guild.totalRanking;
         var medal = guildRanking is >= 1 and <= 3;
+        var ranked = guildRanking >= 1;
         Image_guildRanking?.SetActive(medal);
         if (medal) Image_guildRankingSprite?.Sprite = GameUtils.GetGuildIcon(string.Create(CultureInfo.InvariantCulture, $"Guild_Ranking_{guildRanking}"));
+        if (Text_guildRank != null)
+        {
+            Text_guildRank.GameObject.SetActive(ranked && !medal);
+            Text_guildRank.Text = ranked && !medal ? guildRanking.ToString(CultureInfo.InvariantCulture) : "";
+        }
         if (Panel_Expandable != null)
         {
-            Panel_Expandable.AnchoredPosition = medal ? new Vector2(pos_normal.X, pos_normal.Y) : new Vector2(pos_expand.X, pos_expand.Y);
-            Panel_Expandable.SizeDelta = medal ? size_normal : new Vector2(size_expand.X, size_expand.Y);
+            Panel_Expandable.AnchoredPosition = ranked ? new Vector2(pos_normal.X, pos_normal.Y) : new Vector2(pos_expand.X, pos_expand.Y);
+            Panel_Expandable.SizeDelta = ranked ? size_normal : new Vector2(size_expand.X, size_expand.Y);
         }
         SetTexts(string.Create(CultureInfo.InvariantCulture, $"{guildHeadCount}/{guildMaxHeadCount}"));
     }

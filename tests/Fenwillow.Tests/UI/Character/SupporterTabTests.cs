@@ -96,6 +96,29 @@ public sealed class SupporterTabTests : IDisposable
         Assert.Contains(tab.Rows.SelectMany(r => r.Data), d => d.Key == "Supporter_Job_1");
     }
 
+    // The withdrawn party and collection queries answer no supporter: the counters read "(0 / 2)"
+    // and "0 / n" beside a filled slot and opened cards.
+    [Fact]
+    public void The_counters_count_the_members_placed_and_the_supporters_opened()
+    {
+        var (tab, _) = ShowTab(2, 1);
+        var slots = _rig.Core.GetSupporterPartySlotCount(0);
+        var all = _rig.Core.GetAllSupporters();
+        var opened = all.Count(_rig.Core.IsSupporterOpened);
+        Assert.True(opened > 0);
+        Assert.Equal($"(0 / {slots})", tab.Text_SlotCount!.Text);
+        Assert.Equal($"{opened} / {all.Count}", tab.Text_SupporterCount!.Text);
+
+        tab.SetJoining(_rig.Core.GetSupporterFromAll("Supporter_Job_1")!);
+        tab.OnSlotClicked(0);
+        Assert.Equal($"(1 / {slots})", tab.Text_SlotCount.Text);
+        Assert.Equal($"{opened} / {all.Count}", tab.Text_SupporterCount.Text);
+
+        tab.OnSlotClicked(0);
+        tab.OnRestButtonClicked();
+        Assert.Equal($"(0 / {slots})", tab.Text_SlotCount.Text);
+    }
+
     [Fact]
     public void Cancel_ends_placing_and_a_supporter_not_collected_cannot_be_picked()
     {

@@ -71,4 +71,45 @@ public sealed class GuildScreenTextTests
             LocalizationService.Reload();
         }
     }
+
+    // Past the three medals a row showed no rank: a player looking for his own guild at rank 12 could
+    // not tell where it stood.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void A_ranking_row_past_the_medals_shows_its_rank_readable_beside_its_panel(GameLanguage language, int width, int height)
+    {
+        LocalizationService.CurrentLanguage = language;
+        LocalizationService.Reload();
+        try
+        {
+            using var r = new CompanionRig(width, height);
+            var ranking = r.Show<UI_PopUp_GuildRankingList>(UI_PopUp_GuildRankingList.PopupName);
+            Data_Guild_Info Guild(int id, int rank) => new() { guildID = id, name = "Guild" + id, icon = "Guild_Icon_1", totalRanking = rank, maxMemberCount = 30, masterName = "Leader", introduction = "Hello" };
+            var guilds = new List<Data_Guild_Info> { Guild(31, 2), Guild(32, 12), Guild(33, 0) };
+            ranking.Protocol_GetGuildRankingList_Complete(NetworkDefine.ResponseCode.Success, GuildScreenRuleTests.Reply(REQ_Guild_RequestType.GetWeeklyGuildRankingRankingToPage, 0, ProtocolJson.ToJson(guilds), 1));
+            r.Frames(3);
+            var draws = ((HeadlessRenderer)r.Rig.Host.Renderer).DrawsLastFrame;
+            var rows = ranking.GetComponentsInChildren<Item_GuildRanking>().Where(row => row.GameObject.ActiveInHierarchy).OrderBy(row => row.guildName, StringComparer.Ordinal).ToList();
+            Assert.Equal(3, rows.Count);
+            var faults = new List<string>();
+            // The second has a medal and no number, the twelfth its number, an unranked guild neither.
+            Assert.True(rows[0].Image_guildRanking!.ActiveSelf && !rows[0].Text_guildRank!.GameObject.ActiveSelf, "the second shows its medal only");
+            Assert.False(rows[2].Image_guildRanking!.ActiveSelf || rows[2].Text_guildRank!.GameObject.ActiveSelf, "an unranked guild shows no rank");
+            var row = rows[1];
+            Assert.False(row.Image_guildRanking!.ActiveSelf);
+            var rank = row.Text_guildRank!;
+            Assert.Equal("12", rank.Text);
+            faults.AddRange(ScreenChecks.TextOutsideRoom(rank, draws, "its place"));
+            var place = rank.GameObject.RectTransform!.GetWorldRect();
+            foreach (var label in row.Panel_Expandable!.GameObject.GetComponentsInChildren<UIText>().Where(l => l.IsActiveAndEnabled && l.Text.Length > 0))
+                if (ScreenChecks.Intersect(place, label.GameObject.RectTransform!.GetWorldRect()) is { Width: > 0.5f, Height: > 0.5f })
+                    faults.Add($"the rank's place {place} lies under \"{label.Text}\"");
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+        }
+        finally
+        {
+            LocalizationService.CurrentLanguage = GameLanguage.English;
+            LocalizationService.Reload();
+        }
+    }
 }
