@@ -1,0 +1,81 @@
+using Fenwillow;
+
+namespace Fenwillow.Tests.Util.Localization;
+
+/// <summary>
+/// A screen reached from several places keeps one name in each language (a player who taps "Planet Power"
+/// in the menu should land on "Planet Power", not on a screen called something else), and the result
+/// popup's line over the advert button promises no fixed factor while the button shows the real one; a guide
+/// line promises nothing the screen it leads to denies.
+/// </summary>
+public sealed partial class ShippedTablesTests
+{
+    /// <summary>Each row: the keys that name one screen (the lobby button, the menu entry, the growth entry, the screen's title).</summary>
+    private static readonly string[][] OneScreenNames =
+    [
+        ["MainMenu_Button_Skin", "UI_Popup_Menu_Skin", "UI_Popup_Growth_Item_Skin", "UI_PopUp_CharacterSkin_Title"],
+        ["UI_Popup_Menu_Craft", "UI_Popup_Growth_Item_Craft"],
+        ["UI_Popup_Menu_PlanetPower", "UI_Popup_Growth_Item_PlanetPower", "UI_PopUp_PlanetPower_Main_Title"],
+        ["WorldMode_BattleRoyal", "UI_Top_BattleRoyal"],
+    ];
+
+    public static TheoryData<GameLanguage, int> LanguagesAndScreens()
+    {
+        var cases = new TheoryData<GameLanguage, int>();
+        foreach (var language in LocalizationService.Languages)
+            for (var row = 0; row < OneScreenNames.Length; row++) cases.Add(language, row);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(LanguagesAndScreens))]
+    public void A_screen_reached_from_several_entries_has_one_name_in_every_language(GameLanguage language, int row)
+    {
+        var table = Shipped(language);
+        var names = OneScreenNames[row].Select(k => (Key: k, Text: table.GetValueOrDefault(k))).ToList();
+        Assert.True(names.Select(n => n.Text).Distinct().Count() == 1,
+            $"{LocalizationService.Code(language)}: " + string.Join(", ", names.Select(n => $"{n.Key} = \"{n.Text}\"")));
+    }
+
+    /// <summary>Words that promise "twice" in each language; the advert button beside the line shows ×N from the table.</summary>
+    public static readonly TheoryData<GameLanguage, string[]> TwiceWords = new()
+    {
+        { GameLanguage.English, ["double", "twice", "×2", "x2"] },
+        { GameLanguage.German, ["doppel", "verdoppel", "×2"] },
+        { GameLanguage.French, ["doubl", "×2"] },
+        { GameLanguage.Russian, ["удво", "вдвое", "×2"] },
+        { GameLanguage.Japanese, ["2倍", "２倍", "倍に"] },
+        { GameLanguage.Korean, ["두 배", "2배"] },
+        { GameLanguage.ChineseSimplified, ["翻倍", "双倍", "2倍"] },
+        { GameLanguage.ChineseTraditional, ["翻倍", "雙倍", "2倍"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(TwiceWords))]
+    public void The_result_popups_multiply_line_promises_no_factor_the_advert_button_contradicts(GameLanguage language, string[] twice)
+    {
+        var line = Shipped(language)["UI_PopUp_GameResult_MultipleDescription"];
+        Assert.DoesNotContain(twice, w => line.Contains(w, StringComparison.OrdinalIgnoreCase));
+    }
+
+    /// <summary>Words for fighting in each language: the supporter page says party supporters rest, so the guide that brings one in must not promise they fight.</summary>
+    public static readonly TheoryData<GameLanguage, string[]> FightWords = new()
+    {
+        { GameLanguage.English, ["fight", "battle"] },
+        { GameLanguage.German, ["kämpf"] },
+        { GameLanguage.French, ["combat"] },
+        { GameLanguage.Russian, ["сраж", "бьют", "бой"] },
+        { GameLanguage.Japanese, ["戦"] },
+        { GameLanguage.Korean, ["싸우", "싸워", "전투"] },
+        { GameLanguage.ChineseSimplified, ["战斗", "作战"] },
+        { GameLanguage.ChineseTraditional, ["戰鬥", "作戰"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FightWords))]
+    public void The_supporter_guide_does_not_promise_the_fighting_the_supporter_page_denies(GameLanguage language, string[] fight)
+    {
+        var line = Shipped(language)["Tutorial_Talk_020_0"];
+        Assert.DoesNotContain(fight, w => line.Contains(w, StringComparison.OrdinalIgnoreCase));
+    }
+}
