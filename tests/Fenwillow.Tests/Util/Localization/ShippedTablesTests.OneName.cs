@@ -16,6 +16,7 @@ public sealed partial class ShippedTablesTests
         ["MainMenu_Button_Skin", "UI_Popup_Menu_Skin", "UI_Popup_Growth_Item_Skin", "UI_PopUp_CharacterSkin_Title"],
         ["UI_Popup_Menu_Craft", "UI_Popup_Growth_Item_Craft"],
         ["UI_Popup_Menu_PlanetPower", "UI_Popup_Growth_Item_PlanetPower", "UI_PopUp_PlanetPower_Main_Title"],
+        ["UI_Popup_Menu_MagicCircle", "UI_Popup_Growth_Item_Star"],
         ["WorldMode_BattleRoyal", "UI_Top_BattleRoyal"],
     ];
 
