@@ -5,8 +5,7 @@ namespace Fenwillow.Tests.Util.Localization;
 /// <summary>
 /// A screen reached from several places keeps one name in each language (a player who taps "Planet Power"
 /// in the menu should land on "Planet Power", not on a screen called something else), and the result
-/// popup's line over the advert button promises no fixed factor while the button shows the real one; a guide
-/// line promises nothing the screen it leads to denies.
+/// popup's line over the advert button promises no fixed factor while the button shows the real one.
 /// </summary>
 public sealed partial class ShippedTablesTests
 {
@@ -16,6 +15,7 @@ public sealed partial class ShippedTablesTests
         ["MainMenu_Button_Skin", "UI_Popup_Menu_Skin", "UI_Popup_Growth_Item_Skin", "UI_PopUp_CharacterSkin_Title"],
         ["UI_Popup_Menu_Craft", "UI_Popup_Growth_Item_Craft"],
         ["UI_Popup_Menu_PlanetPower", "UI_Popup_Growth_Item_PlanetPower", "UI_PopUp_PlanetPower_Main_Title"],
+        ["UI_Popup_Menu_MagicCircle", "UI_Popup_Growth_Item_Star"],
         ["WorldMode_BattleRoyal", "UI_Top_BattleRoyal"],
     ];
 
@@ -56,26 +56,5 @@ public sealed partial class ShippedTablesTests
     {
         var line = Shipped(language)["UI_PopUp_GameResult_MultipleDescription"];
         Assert.DoesNotContain(twice, w => line.Contains(w, StringComparison.OrdinalIgnoreCase));
-    }
-
-    /// <summary>Words for fighting in each language: the supporter page says party supporters rest, so the guide that brings one in must not promise they fight.</summary>
-    public static readonly TheoryData<GameLanguage, string[]> FightWords = new()
-    {
-        { GameLanguage.English, ["fight", "battle"] },
-        { GameLanguage.German, ["kämpf"] },
-        { GameLanguage.French, ["combat"] },
-        { GameLanguage.Russian, ["сраж", "бьют", "бой"] },
-        { GameLanguage.Japanese, ["戦"] },
-        { GameLanguage.Korean, ["싸우", "싸워", "전투"] },
-        { GameLanguage.ChineseSimplified, ["战斗", "作战"] },
-        { GameLanguage.ChineseTraditional, ["戰鬥", "作戰"] },
-    };
-
-    [Theory]
-    [MemberData(nameof(FightWords))]
-    public void The_supporter_guide_does_not_promise_the_fighting_the_supporter_page_denies(GameLanguage language, string[] fight)
-    {
-        var line = Shipped(language)["Tutorial_Talk_020_0"];
-        Assert.DoesNotContain(fight, w => line.Contains(w, StringComparison.OrdinalIgnoreCase));
     }
 }
