@@ -215,7 +215,7 @@ public sealed class VillageBuildingLook : Graphic
         }
         r.DrawRectLines(body, 0.06f, new Color(50, 36, 24));
         var name = row?.Name is { } key ? VillageLabels.Translate(key) : b.Key ?? "";
-        DrawName(r, name, body, c.X, village.CameraController?.Zoom ?? 0f);
+        DrawName(r, name, body, c.X, Camera.Main is { View.Zoom: > 0f } camera ? camera.View.Zoom : village.CameraController?.Zoom ?? 0f);
         var badge = new Vector2(body.Min.X + 0.3f, body.Max.Y - 0.3f);
         r.DrawCircle(badge, 0.26f, new Color(40, 60, 110));
         var level = (row?.VillageLevel ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -180,10 +180,17 @@ public sealed class ActorOverlayGraphic : Graphic
             // Held at the actor's offset across; up the view it stays clear of the body (the view looks straight down).
             var up = MathF.Max(b.currentOffset.Z, MonsterBodyGraphic.Radius(actor) * 1.6f + 1.1f);
             var p = Project(actor.Transform.Position + new Vector3(b.currentOffset.X, 0f, up));
-            // The bubble widens with its line.
-            var half = MathF.Max(0.6f, b.TextSpeech.Length * 0.085f + 0.1f);
-            renderer.DrawRect(new RectF(p - new Vector2(half, 0.2f), new Vector2(2f * half, 0.4f)), new Color(250, 250, 250));
-            renderer.DrawText(b.TextSpeech, p - new Vector2(half - 0.05f, 0.15f), 0.3f, new Color(20, 20, 20));
+            // The bubble widens with its line as drawn; the line is never below the readable minimum
+            // at the camera's zoom (0.3 units was 7.5 px at a 450-wide window).
+            var size = LineSize(Camera.Main is { View.Zoom: > 0f } camera ? camera.View.Zoom : 0f);
+            var extent = renderer.MeasureText(b.TextSpeech, size);
+            var half = MathF.Max(0.6f, extent.X / 2f + 0.1f);
+            var rise = extent.Y / 2f + 0.05f;
+            renderer.DrawRect(new RectF(p - new Vector2(half, rise), new Vector2(2f * half, 2f * rise)), new Color(250, 250, 250));
+            renderer.DrawText(b.TextSpeech, p - extent / 2f, size, new Color(20, 20, 20));
         }
     }
+
+    /// <summary>A bubble line's size in world units at <paramref name="zoom"/> pixels a unit (0: unknown).</summary>
+    public static float LineSize(float zoom) => MathF.Max(0.3f, zoom > 0f ? GrowthHubLayout.ReadablePixels / zoom : 0f);
 }

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
+
+namespace Fenwillow.Tests.Battle.Monsters;
+
+/// <summary>
+/// A monster's speech bubble as the battle draws it: its line was 0.3 units whatever the zoom,
+/// 7.5 px at a 450-wide window (25 px a unit), and the bubble was sized by the count of characters,
+/// so a Korean or Chinese line ran out of it.
+/// </summary>
+public sealed class SpeechBubbleLookTests : IDisposable
+{
+    private readonly MonsterFixture _f = new();
+
+    public void Dispose()
+    {
+        _f.Dispose();
+        LocalizationService.CurrentLanguage = GameLanguage.English;
+        LocalizationService.Reload();
+    }
+
+    // The battle's zooms (pixels a unit): 450 × 800, 450 × 1000, a wide window and a close one.
+    public static TheoryData<GameLanguage, float> LanguageZooms()
+    {
+        var data = new TheoryData<GameLanguage, float>();
+        foreach (var language in LocalizationService.Languages)
+            foreach (var zoom in new[] { 25f, 31.25f, 20f, 48f })
+                data.Add(language, zoom);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LanguageZooms))]
+    public void Every_speech_line_is_readable_and_inside_its_bubble(GameLanguage language, float zoom)
+    {
+        LocalizationService.CurrentLanguage = language;
+        LocalizationService.Reload();
+        var lines = LocalizationService.Table(language).Where(e => e.Key.StartsWith("SpeechBubble_", StringComparison.Ordinal)).Select(e => e.Value).ToList();
+        Assert.NotEmpty(lines);
+        var m = _f.Manager.SpawnMonster_Additional(new Vector3(4.5f, 0f, 4.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
+        _f.Manager.SetAIOnOff(false);
+        var overlay = _f.Marks.GameObject.AddComponent<ActorOverlayGraphic>();
+        overlay.Marks = _f.Marks;
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.View = Camera2D.Default with { Zoom = zoom };
+        var faults = new List<string>();
+        foreach (var line in lines)
+        {
+            _f.Marks.SetBubble(m, line, null);
+            var r = new HeadlessRenderer();
+            r.BeginFrame(Color.Black);
+            r.BeginWorld(camera.View);
+            overlay.Draw(r);
+            r.EndWorld();
+            r.EndFrame();
+            var text = r.DrawsLastFrame.Single(d => d.Kind == DrawKind.Text && d.Text == line);
+            var bubble = r.DrawsLastFrame.Last(d => d.Kind == DrawKind.Rect && d.Bounds.Contains(text.Bounds.Center));
+            if (text.Bounds.Size.Y * zoom < ScreenChecks.MinTextPixels - 0.01f) faults.Add($"\"{line}\" is {text.Bounds.Size.Y * zoom:0.#} px");
+            if (text.Bounds.Min.X < bubble.Bounds.Min.X || text.Bounds.Max.X > bubble.Bounds.Max.X || text.Bounds.Min.Y < bubble.Bounds.Min.Y || text.Bounds.Max.Y > bubble.Bounds.Max.Y)
+                faults.Add($"\"{line}\" at {text.Bounds} runs out of its bubble {bubble.Bounds}");
+        }
+        Assert.True(faults.Count == 0, $"{language} at {zoom} px a unit:\n" + string.Join("\n", faults));
+    }
+}
