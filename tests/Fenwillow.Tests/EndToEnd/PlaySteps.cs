@@ -656,10 +656,13 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         var (menu, hub, result) = PlayTheFirstFloorToItsWin(GameDefine.DungeonType.Fire, tickets,
             ["Mon_MiddleBoss_Land_0", "Mon_Normal_Fire_0", "Mon_Normal_Land_0", "Mon_Normal_Wind_0"]);
 
-        // The result grants the floor's repeat-clear gold; its close goes back to the lobby on the fire floor list.
+        // The result grants the floor's first-clear and repeat-clear gold; its close goes back to the lobby on the fire floor list.
+        // The first clear pays the floor's last stage's first-clear gold (DungeonStage_T1_2).
+        var first = Assert.Single(result.firstRewardList);
+        Assert.Equal((UserSecureDataManager.GoldItemKey, 600.0), (first.itemKey, first.count));
         var won = Assert.Single(result.rewardList);
         Assert.Equal(UserSecureDataManager.GoldItemKey, won.itemKey);
-        Assert.True(Store.GetGold() >= gold + won.count, "the floor's gold is kept");
+        Assert.True(Store.GetGold() >= gold + first.count + won.count, "the floor's gold is kept");
         Assert.Equal(2, Store.GetSpecificDungeonClearFloors(GameDefine.DungeonType.Fire));
         Assert.True(Store.GetHeroLevel() > level || Store.GetHeroEXP() > exp, "the kills' experience is kept");
         return (menu, hub, result);
