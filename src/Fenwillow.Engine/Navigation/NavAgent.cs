@@ -195,7 +195,9 @@ public sealed class NavAgent : Behaviour
         _snapshotTime = StepKey;
         _snapshotPosition = Transform.Position;
         _snapshotVelocity = Velocity;
-        NavSimulator.Changed(this);
+        // Nothing for the others to read again: a copy of this step not marked since holds the
+        // placement and velocity as they stand now, which is what the snapshot holds (a move or
+        // a velocity since the copy has marked it already), and an older copy goes at the build.
     }
 
     private bool Repath()

@@ -11,10 +11,10 @@ namespace Fenwillow.Engine;
 /// neighbour (seen position and velocity, radius, layer) sits in flat arrays filled at the
 /// rebuild, what the search tests (position, layer) a second time in the grid's own order, so a
 /// cell's walk reads one run of memory and calls nothing; an agent whose transform, velocity,
-/// radius, layer or snapshot changes since is marked (with its cell) and read again from the
-/// agent when a search next walks its cell, so the arrays answer exactly what the agent itself
-/// would (a move or a new velocity after the agent's own snapshot of the step marks nothing:
-/// the others read the snapshot).
+/// radius or layer changes since is marked (with its cell) and read again from the agent when a
+/// search next walks its cell, so the arrays answer exactly what the agent itself would (its
+/// snapshot takes the placement and velocity the copy already holds unless marked, and a move
+/// or a new velocity after the snapshot marks nothing: the others read the snapshot).
 /// <para>
 /// An agent heeds at most <see cref="MaxNeighbours"/> others a step (10 unless set, as crowd
 /// simulators usually keep): the nearest within its reach, by distance as seen at the step's

@@ -6,8 +6,10 @@ namespace Fenwillow.Engine;
 // The broad phase: a uniform grid of square cells over the ground plane (x and z; height is
 // ignored, since a battle lies flat). Each collider has a slot, and beside the slot the world
 // keeps what the grid and its refresh need of it (its transform and own shape, the world shape
-// and bounds cached from them, its cells, its place in each, its refresh marks), so a crowd's
-// refresh and trigger check read dense arrays and the moved transforms, not the colliders. A
+// and bounds cached from them, its cells, its place in each, its refresh marks) and what the
+// trigger check needs (its filter and trigger flag, its object, layer and join order, its live
+// contacts), so a crowd's refresh and trigger check read dense arrays and the moved transforms,
+// not the colliders. A
 // collider sits in every cell its bounds touch (widened by a hair, so a shape touching a cell
 // edge is in both cells and rounding at an edge never hides it). A collider whose bounds cover more than
 // MaxCellsPerCollider cells, or are not finite, is kept aside and tested by every query.
