@@ -100,7 +100,7 @@ public sealed class LobbySweepTests : IDisposable
         WaitForNetwork();
         CloseAssetError();
         // A square below its column's view is turned into view first, as a player would.
-        ScrollIntoView(button);
+        if (button.GetComponentInParent<LobbyEntryColumn>() != null) LobbyBottomCornerTests.ScrollIntoView(_input, () => Frames(1), button);
         var before = Snapshot(ignore);
         Click(Centre(button));
         // Some answers come from the server (the notices): wait a little for them.
@@ -150,22 +150,6 @@ public sealed class LobbySweepTests : IDisposable
     }
 
     private static Vector2 Centre(GameObject go) => go.RectTransform!.GetWorldRect().Center;
-
-    private void ScrollIntoView(GameObject button)
-    {
-        if (button.GetComponentInParent<LobbyEntryColumn>() is not { } column) return;
-        for (var i = 0; i < 12; i++)
-        {
-            var r = button.RectTransform!.GetWorldRect();
-            var view = column.View.GetWorldRect();
-            if (r.Min.Y >= view.Min.Y - 0.5f && r.Max.Y <= view.Max.Y + 0.5f) return;
-            _input.MousePosition = view.Center;
-            _input.Wheel = r.Min.Y < view.Min.Y ? -1f : 1f;
-            Frames(1);
-            _input.Wheel = 0f;
-            Frames(1);
-        }
-    }
 
     private static string Snapshot(string? ignore = null)
     {

@@ -254,21 +254,22 @@ public class LobbyBottomCornerTests
     }
 
     /// <summary>Turns the wheel over the square's column until the square stands whole in view; false when it never does.</summary>
-    internal static bool ScrollIntoView(HubFixture hub, Behaviour square)
+    internal static bool ScrollIntoView(HubFixture hub, Behaviour square) => ScrollIntoView(hub.Rig.Input, hub.Rig.Host.RunFrame, square.GameObject);
+
+    internal static bool ScrollIntoView(ScriptedInput input, Action frame, GameObject square)
     {
         var column = square.GetComponentInParent<LobbyEntryColumn>();
         if (column == null) return false;
-        var input = hub.Rig.Input;
         for (var step = 0; step < 12; step++)
         {
-            var r = square.GameObject.RectTransform!.GetWorldRect();
+            var r = square.RectTransform!.GetWorldRect();
             var view = column.View.GetWorldRect();
             if (Inside(r, view)) return true;
             input.MousePosition = view.Center;
             input.Wheel = r.Min.Y < view.Min.Y ? -1f : 1f;
-            hub.Rig.Host.RunFrame();
+            frame();
             input.Wheel = 0f;
-            hub.Rig.Host.RunFrame();
+            frame();
         }
         return false;
     }

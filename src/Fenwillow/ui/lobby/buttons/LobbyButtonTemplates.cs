@@ -55,10 +55,16 @@ public static class LobbyButtonTemplates
     public static readonly Color ShopFill = new(196, 128, 52);
     public static readonly Color BadgeFill = new(230, 64, 60);
 
-    /// <summary>A square's name: its size, the least it shrinks to, and its margin inside the face.</summary>
-    public const float NameSize = 24f;
+    /// <summary>
+    /// A square's name: its size (a short name, as most Korean and Chinese ones are, fills its face:
+    /// their syllables fill less of the size than Latin capitals), the least it shrinks to, and its
+    /// margin inside the face.
+    /// </summary>
+    public const float NameSize = 30f;
     public const float NameMinSize = 22f;
     public const float NameInset = 2f;
+    /// <summary>The least contrast of a square's name against its face, shine included.</summary>
+    public const double NameContrast = 4.5;
 
     /// <summary>A gate's lock laid over an entry: a dark veil, a gold plate and the requirement line; hidden until the gate shows it.</summary>
     public static UI_NewLevelLock Lock(Transform entry, SystemOpenKey key, float textSize = 18f)
@@ -87,9 +93,9 @@ public static class LobbyButtonTemplates
         var go = UIBuild.Rect(name, parent, anchor, position, ButtonSize);
         var edge = UIBuild.Fill(go, UIBuild.FrameEdge, UIBuild.PlateShape);
         var face = UIBuild.Inset("Face", go.Transform, 4, 4, 4, 4);
-        UIBuild.Fill(face, fill, UIBuild.PlateShape).RaycastTarget = false;
+        UIBuild.Fill(face, ReadableFace(fill, UIBuild.TextLight, Shine), UIBuild.PlateShape).RaycastTarget = false;
         var shine = UIBuild.Inset("Shine", face.Transform, 6, 56, 6, 6);
-        UIBuild.Fill(shine, new Color(255, 255, 255, 36), UIBuild.PlateShape).RaycastTarget = false;
+        UIBuild.Fill(shine, Shine, UIBuild.PlateShape).RaycastTarget = false;
         label = UIBuild.Text("Text", face.Transform, NameInset, NameInset, NameInset, NameInset, NameSize, UIBuild.TextLight);
         // The squares are drawn at the lobby's entry scale: the name keeps a size readable on a
         // small phone and takes more lines (a long single word cut with a hyphen) instead of shrinking.
@@ -104,6 +110,42 @@ public static class LobbyButtonTemplates
         UIBuild.Fill(badge, BadgeFill, Sprite.RoundedRect(13)).RaycastTarget = false;
         badge.SetActive(false);
         return go;
+    }
+
+    private static readonly Color Shine = new(255, 255, 255, 36);
+
+    /// <summary>
+    /// The face colour darkened (its hue kept) until <paramref name="text"/> stands out from it by
+    /// <see cref="NameContrast"/>, also where <paramref name="shine"/> lies over it: the light purple
+    /// and orange of the event and shop squares left pale names hard to read.
+    /// </summary>
+    public static Color ReadableFace(Color fill, Color text, Color shine)
+    {
+        var face = fill;
+        for (var k = 1f; k > 0.2f && Contrast(text, Over(face, shine)) < NameContrast; k -= 0.02f)
+            face = new Color((byte)(fill.R * k), (byte)(fill.G * k), (byte)(fill.B * k), fill.A);
+        return face;
+    }
+
+    private static Color Over(Color back, Color top)
+    {
+        var a = top.A / 255f;
+        return new Color((byte)(back.R + (top.R - back.R) * a), (byte)(back.G + (top.G - back.G) * a), (byte)(back.B + (top.B - back.B) * a));
+    }
+
+    // The ratio of two colours' relative luminances, 1 to 21.
+    private static double Contrast(Color a, Color b)
+    {
+        var (x, y) = (Luminance(a), Luminance(b));
+        return (Math.Max(x, y) + 0.05) / (Math.Min(x, y) + 0.05);
+    }
+
+    private static double Luminance(Color c) => 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+
+    private static double Linear(byte v)
+    {
+        var s = v / 255.0;
+        return s <= 0.04045 ? s / 12.92 : Math.Pow((s + 0.055) / 1.055, 2.4);
     }
 
     /// <summary>Keeps a square's name clear of the caption plate along its foot.</summary>

@@ -9,7 +9,6 @@ namespace Fenwillow.Tests.UI.Lobby.Buttons;
 /// <summary>The names on the lobby's square entries (events, sales, shops) in every language on a small phone.</summary>
 public sealed class SquareNameTests
 {
-    public static TheoryData<GameLanguage> AllLanguages() => [.. LocalizationService.Languages];
 
     // Every label key a square of the side columns can carry: the squares' own and the package types'.
     private static IEnumerable<string> LabelKeys()
@@ -21,16 +20,34 @@ public sealed class SquareNameTests
             .OfType<string>().Distinct().Order(StringComparer.Ordinal);
     }
 
+    private const double MinContrast = 4.5;
+
+    private static Color Over(Color back, Color top)
+    {
+        var a = top.A / 255f;
+        return new Color((byte)(back.R + (top.R - back.R) * a), (byte)(back.G + (top.G - back.G) * a), (byte)(back.B + (top.B - back.B) * a));
+    }
+
+    // The contrast ratio of two colours' relative luminances (1 to 21).
+    private static double Contrast(Color a, Color b)
+    {
+        double L(Color c) => 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+        double Linear(byte v) => v / 255.0 <= 0.04045 ? v / 255.0 / 12.92 : Math.Pow((v / 255.0 + 0.055) / 1.055, 2.4);
+        var (x, y) = (L(a), L(b));
+        return (Math.Max(x, y) + 0.05) / (Math.Min(x, y) + 0.05);
+    }
+
     private static bool WritesWithoutSpaces(GameLanguage language) =>
         language is GameLanguage.Japanese or GameLanguage.ChineseSimplified or GameLanguage.ChineseTraditional;
 
     // The names shrank to 14 units: at the lobby's entry scale on a 450 × 800 window "Événement" drew
-    // at about 8 px and "Neujahrsroulette" spilled past its square.
+    // at about 8 px and "Neujahrsroulette" spilled past its square. Korean names drew at 10 px, their
+    // syllables about 8 px tall, pale on the event squares' light purple.
     [Theory]
-    [MemberData(nameof(AllLanguages))]
-    public void Every_square_s_name_is_readable_and_stays_on_its_face(GameLanguage language)
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void Every_square_s_name_is_readable_and_stays_on_its_face(GameLanguage language, int width, int height)
     {
-        using var hub = new HubFixture(450, 800, language);
+        using var hub = new HubFixture(width, height, language);
         var column = hub.Menu.GameObject.Transform.FindDeep("RightButtons")!;
         var labels = new List<(string Key, UIText Label)>();
         foreach (var key in LabelKeys())
@@ -67,6 +84,15 @@ public sealed class SquareNameTests
             Assert.NotEmpty(lines);
             foreach (var line in lines.Where(l => l.Bounds.Min.X < box.Min.X - 0.5f || l.Bounds.Max.X > box.Max.X + 0.5f))
                 faults.Add($"{key}: \"{line.Text}\" runs past its square");
+            var own = ScreenChecks.DrawnLines(label, lines);
+            foreach (var line in own.Where(l => l.Bounds.Height < ScreenChecks.MinTextPixels - 0.01f))
+                faults.Add($"{key}: \"{line.Text}\" is drawn {line.Bounds.Height:0.#} px tall");
+            // Against the face and against its shine along the top, whichever is lighter.
+            var face = label.Transform.Parent!.GameObject.GetComponent<Image>()!.Color;
+            var shine = label.Transform.Parent.Find("Shine")?.GameObject.GetComponent<Image>()?.Color;
+            foreach (var back in shine is { } sh ? new[] { face, Over(face, sh) } : [face])
+                foreach (var line in own.Where(l => Contrast(l.Color, back) < MinContrast))
+                    faults.Add($"{key}: \"{line.Text}\" {line.Color} on {back} has a contrast of {Contrast(line.Color, back):0.0}");
             if (TextLayout.BlockHeight(lines.Count, pixels) > box.Height + 1f) faults.Add($"{key} \"{label.Text}\" is taller than its face");
             // Japanese and Chinese write no spaces: a line break the name does not give itself falls
             // inside a word ("ホットセー" over "ル"), so a two-word name carries its own break.
