@@ -5,7 +5,8 @@ namespace Fenwillow.Tests.Util.Localization;
 /// <summary>
 /// A screen reached from several places keeps one name in each language (a player who taps "Planet Power"
 /// in the menu should land on "Planet Power", not on a screen called something else), and the result
-/// popup's line over the advert button promises no fixed factor while the button shows the real one.
+/// popup's line over the advert button promises no fixed factor while the button shows the real one; a guide
+/// line promises nothing the screen it leads to denies.
 /// </summary>
 public sealed partial class ShippedTablesTests
 {
@@ -56,5 +57,26 @@ public sealed partial class ShippedTablesTests
     {
         var line = Shipped(language)["UI_PopUp_GameResult_MultipleDescription"];
         Assert.DoesNotContain(twice, w => line.Contains(w, StringComparison.OrdinalIgnoreCase));
+    }
+
+    /// <summary>Words for fighting in each language: the supporter page says party supporters rest, so the guide that brings one in must not promise they fight.</summary>
+    public static readonly TheoryData<GameLanguage, string[]> FightWords = new()
+    {
+        { GameLanguage.English, ["fight", "battle"] },
+        { GameLanguage.German, ["kämpf"] },
+        { GameLanguage.French, ["combat"] },
+        { GameLanguage.Russian, ["сраж", "бьют", "бой"] },
+        { GameLanguage.Japanese, ["戦"] },
+        { GameLanguage.Korean, ["싸우", "싸워", "전투"] },
+        { GameLanguage.ChineseSimplified, ["战斗", "作战"] },
+        { GameLanguage.ChineseTraditional, ["戰鬥", "作戰"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FightWords))]
+    public void The_supporter_guide_does_not_promise_the_fighting_the_supporter_page_denies(GameLanguage language, string[] fight)
+    {
+        var line = Shipped(language)["Tutorial_Talk_020_0"];
+        Assert.DoesNotContain(fight, w => line.Contains(w, StringComparison.OrdinalIgnoreCase));
     }
 }
