@@ -30,10 +30,10 @@ public class AutoTestRunTests
         Assert.Contains("auto-test: AutoTest / result  1", lines);
         Assert.Contains("auto-test: AutoTest / result  2", lines);
         // The game clock is the pinned day (the in-process server runs on the loop's own clock).
-        Assert.Equal(2, lines.Count(l => l == "auto-test: start time : 2026/06/01"));
+        Assert.True(lines.Count(l => l == "auto-test: start time : 2026/06/01") == 2, output);
         // Both runs cleared the chapter (no reduction: the starting gear clears it).
-        Assert.Equal(2, lines.Count(l => l == "auto-test: result : Win"));
-        Assert.Equal(2, lines.Count(l => l == "auto-test: chapter : 1"));
+        Assert.True(lines.Count(l => l == "auto-test: result : Win") == 2, output);
+        Assert.True(lines.Count(l => l == "auto-test: chapter : 1") == 2, output);
         Assert.Contains("auto-test: 2 of 2 repetitions finished", lines);
         // The runs dropped equipment, listed by grade under the header.
         var gained = Array.IndexOf(lines, "auto-test: equipment gained :");

@@ -251,7 +251,7 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.None, "stage 2's tip to end");
         Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
         _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_020, "the supporter guide");
-        TapTheTalk("Supporters fight at your side.");
+        TapTheTalk("Supporters join your party.");
         Assert.Contains(Fenwillow.Core.Instance.GetAllSupporters(), d => d.Key == "Supporter_Job_0");
         TapTheHole("Btn_Character");
         Assert.True(popups.CheckIsView(UI_Character.PopupName));
