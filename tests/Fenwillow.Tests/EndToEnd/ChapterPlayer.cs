@@ -63,12 +63,6 @@ public sealed class ChapterPlayer(StartUpFixture game)
     public bool TapsOnlyTheFirstCard { get; set; }
 
     /// <summary>
-    /// Keeps the chapter boss's HP topped up while the play runs, so the boss lives to use its timed
-    /// skills (its summon every 15 s) however quickly the hero's build would have killed it.
-    /// </summary>
-    public bool KeepsTheBossAlive { get; set; }
-
-    /// <summary>
     /// Leaves every choice to the popup's own countdown, as a player who only watches: the cards
     /// are read for seconds and the clock fills the picks.
     /// </summary>
@@ -161,9 +155,6 @@ public sealed class ChapterPlayer(StartUpFixture game)
             // The scripted player of the clear run keeps the hero's HP topped up (a potion a frame);
             // the monsters still fight back, the failure run shows what a death does.
             if (keepHeroAlive && InGame.player is { isAlive: true } hero) hero.hp = hero.maxHp;
-            if (KeepsTheBossAlive && InGame.Instance?.monsterManager?.monsterList is { } monsters)
-                foreach (var m in monsters)
-                    if (m.grade == GameDefine.MonsterGrade.Boss && m.isAlive) m.hp = m.maxHp;
             if (frame > maxFrames) throw new TimeoutException("gave up playing until " + what + "; the battle's steps: " + string.Join(", ", InGame.Instance?.Operations.Where(o => o.Contains("Stage", StringComparison.Ordinal) || o.StartsWith("Run", StringComparison.Ordinal)) ?? []) + "; popups open: " + string.Join(", ", UIPopUpManager.Instance?.popUpBufferList.Keys.Where(k => UIPopUpManager.Instance.CheckIsView(k)) ?? []) + "; hero " + InGame.player?.hp + " at " + InGame.player?.Position + " " + InGame.player?.state + " walking " + InGame.player?.navigation?.NavActorState + " to " + InGame.player?.navigation?.target + ", its way on " + InGame.Instance?.stageManager?.HeroWayOn() + "; monsters " + string.Join(", ", InGame.Instance?.monsterManager?.monsterList.Select(m => m.Key + " " + m.hp + " " + m.Position) ?? []));
             game.Host.RunFrame();
             if (StartUpFixture.NetworkBusy()) Thread.Sleep(1);

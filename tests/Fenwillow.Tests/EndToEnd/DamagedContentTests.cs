@@ -202,9 +202,8 @@ public sealed class DamagedContentTests : IDisposable
         Resources.ContentRoot = root;
 
         // The start never reads it: it reaches the lobby with no popup.
-        // (the run that reaches the boss's summons: the first card tapped, the boards left to their
-        // clocks, the boss kept alive until it summons, whatever the hero's build)
-        var player = new ChapterPlayer(game) { TapsOnlyTheFirstCard = true, KeepsTheBossAlive = resource.EndsWith("_SummonSkill", StringComparison.Ordinal) };
+        // (the run that reaches the boss's summons: the first card tapped, the boards left to their clocks)
+        var player = new ChapterPlayer(game) { TapsOnlyTheFirstCard = true };
         if (when == Late.DuringTheRun)
         {
             player.StartTheChapter(seed: 1);
