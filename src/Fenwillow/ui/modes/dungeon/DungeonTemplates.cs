@@ -20,6 +20,7 @@ public static class DungeonTemplates
     private static readonly Vector2 PanelSize = new(680, 1160);
     private static readonly Vector2 TypeButtonSize = new(600, 170);
     private const float CellWidth = 610f;
+    private const float RightColumn = 190f;
     private static readonly Color CellFill = new(44, 52, 80);
     private static readonly Color PillFill = new(14, 18, 32);
 
@@ -215,9 +216,9 @@ public static class DungeonTemplates
         var icon = UIBuild.Inset("Image_Icon", bg.Transform, 22, 22, 22, 22);
         cell.image_Icon = UIBuild.Fill(icon, Color.White, Sprite.RoundedRect(34));
 
-        cell.Text_FloorName = UIBuild.Text("Text_FloorName", t.Transform, 132, 96, 200, 8, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        cell.Text_FloorName = UIBuild.Text("Text_FloorName", t.Transform, 132, 146, RightColumn + 16, 8, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         cell.Text_FloorName.Wrap = false;
-        cell.Text_ClearCount = UIBuild.Text("Text_ClearCount", t.Transform, 132, 66, 200, 44, 20f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        cell.Text_ClearCount = UIBuild.Text("Text_ClearCount", t.Transform, 132, 108, RightColumn + 16, 56, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
 
         var reward = UIBuild.Rect("floorReward", t.Transform, new Vector2(0f, 0f), new Vector2(132 + 136, 34), new Vector2(272, 56));
         var row = reward.AddComponent<TReward>();
@@ -233,28 +234,34 @@ public static class DungeonTemplates
             material.otherTypeSlot = other;
         }
 
-        var entrance = UIBuild.Button("Btn_Entrance", t.Transform, new Vector2(1f, 1f), new Vector2(-100, -40), new Vector2(180, 64), UIBuild.YesFill, out var enter);
+        // The right column: the entrance on top, the two sweeps under it, each as wide as the
+        // column so their names keep a readable size on a phone and in a short, wide window.
+        var entrance = UIBuild.Button("Btn_Entrance", t.Transform, new Vector2(1f, 1f), new Vector2(-RightColumn / 2f - 8, -40), new Vector2(RightColumn, 68), UIBuild.YesFill, out var enter);
         entrance.OnClick.AddPersistentListener(cell.OnEntranceButtonClicked);
         cell.button_Entrance = entrance.TargetGraphic!.GameObject.Transform.Find("Face")!.GameObject.GetComponent<Image>();
-        enter.GameObject.RectTransform!.OffsetMin = new Vector2(8, 22);
-        enter.FontSize = 24f;
+        enter.GameObject.RectTransform!.OffsetMin = new Vector2(8, 24);
+        Readable(enter, 24f);
         GameUtils.I2Format(enter, "UI_DungeonItem_Floor_Entrance");
         cell.Text_Entrance = enter;
-        cell.Text_UseTicketCount = UIBuild.Text("Text_UseTicketCount", entrance.Transform, 8, 8, 8, 34, 20f);
+        cell.Text_UseTicketCount = UIBuild.Text("Text_UseTicketCount", entrance.Transform, 8, 6, 8, 38, 20f);
+        cell.Text_UseTicketCount.MinFontSize = 20f;
 
-        var once = UIBuild.Button("Btn_MopupOnce", t.Transform, new Vector2(1f, 0f), new Vector2(-148, 36), new Vector2(86, 54), UIBuild.NeutralFill, out var onceText);
+        var once = UIBuild.Button("Btn_MopupOnce", t.Transform, new Vector2(1f, 0f), new Vector2(-RightColumn / 2f - 8, 90), new Vector2(RightColumn, 52), UIBuild.NeutralFill, out var onceText);
         once.OnClick.AddPersistentListener(cell.OnMopupOnceButtonClicked);
         cell.button_MopupOnce = once.GameObject.Transform.Find("Face")!.GameObject.GetComponent<Image>();
-        onceText.FontSize = 18f;
+        Readable(onceText, 22f);
         GameUtils.I2Format(onceText, "UI_DungeonItem_Floor_MopupOnce");
         cell.text_MopupOnce = onceText;
-        var repeat = UIBuild.Button("Btn_MopupRepeat", t.Transform, new Vector2(1f, 0f), new Vector2(-54, 36), new Vector2(86, 54), UIBuild.NeutralFill, out var repeatText);
+        var repeat = UIBuild.Button("Btn_MopupRepeat", t.Transform, new Vector2(1f, 0f), new Vector2(-RightColumn / 2f - 8, 34), new Vector2(RightColumn, 52), UIBuild.NeutralFill, out var repeatText);
         repeat.OnClick.AddPersistentListener(cell.OnMopupRepeatButtonClicked);
         cell.button_MopupRepeat = repeat.GameObject.Transform.Find("Face")!.GameObject.GetComponent<Image>();
-        repeatText.FontSize = 18f;
+        Readable(repeatText, 22f);
         cell.text_MopupRepeat = repeatText;
         return cell;
     }
+
+    // A floor row is drawn at about half its size in the smallest windows: its texts never shrink below this.
+    private static void Readable(UIText label, float size) => (label.FontSize, label.MinFontSize) = (size, size);
 
     internal static TSlot Slot<TSlot>(Transform parent, int index) where TSlot : UI_RewardPreview, new()
     {
@@ -266,9 +273,10 @@ public static class DungeonTemplates
         var iconBg = UIBuild.Inset("Image_IconBG", go.Transform, 0, 0, 0, 0);
         slot.Image_IconBG = UIBuild.Fill(iconBg, new Color(30, 36, 56), UIBuild.ButtonShape);
         slot.Image_Icon = UIBuild.Inset("Image_Icon", go.Transform, 3, 3, 3, 3).AddComponent<ItemIcon>();
-        var countBg = UIBuild.Rect("Image_CountBG", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, -2), new Vector2(60, 20));
+        var countBg = UIBuild.Rect("Image_CountBG", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, -4), new Vector2(96, 24));
         slot.Image_CountBG = UIBuild.Fill(countBg, new Color(0, 0, 0, 170), UIBuild.ButtonShape);
-        slot.Text_Count = UIBuild.Text("Text_Count", countBg.Transform, 0, 0, 0, 0, 15f, UIBuild.TextLight);
+        slot.Text_Count = UIBuild.Text("Text_Count", countBg.Transform, 0, 0, 0, 0, 20f, UIBuild.TextLight);
+        Readable(slot.Text_Count, 20f);
         slot.Text_Count.Wrap = false;
         countBg.SetActive(false);
         var piece = UIBuild.Rect("Obj_Piece", go.Transform, new Vector2(1f, 1f), new Vector2(-8, -8), new Vector2(14, 14));
