@@ -111,6 +111,8 @@ public static class BackKeyRules
         "UI_PopUp_Shop_MileagePoint", "UI_Popup_Village_Manager", "UI_PopUp_Village_CreatureHall_Information",
         "UI_PopUp_ReportRequest", "UI_Popup_Village_ResearchInfo", "UI_Popup_Village_MonsterInfo", "UI_PopUp_Village_MultiUpgrade",
         "UI_Popup_Village_GetItemAll",
+        // The rating question closes unanswered: it is asked again at the next milestone.
+        ReviewPrompt.CheckPopup,
     ];
 
     /// <summary>Back to the lobby's main tab, then hidden.</summary>
@@ -133,6 +135,8 @@ public static class BackKeyRules
     [
         (["UI_City"], "UI_City", "Close"),
         (["UI_City_Ruins"], "UI_City_Ruins", "Close"),
+        // The store invitation's back key is its "later" answer: the reminder counts on as after the button.
+        ([ReviewPrompt.SharePopup], nameof(User_Comment_Share), nameof(User_Comment_Share.Click_Next)),
         (["UI_Popup_Generic_BuyDailyConut"], nameof(UI_PopUp_Request), nameof(UI_PopUp_Request.Hide)),
         (["UI_BattleRoyal"], "UI_BattleRoyal", "OnBackButtonClicked"),
         (["UI_Dungeon"], "UI_Dungeon", "OnBackButtonClicked"),
