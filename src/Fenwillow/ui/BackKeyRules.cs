@@ -111,8 +111,6 @@ public static class BackKeyRules
         "UI_PopUp_Shop_MileagePoint", "UI_Popup_Village_Manager", "UI_PopUp_Village_CreatureHall_Information",
         "UI_PopUp_ReportRequest", "UI_Popup_Village_ResearchInfo", "UI_Popup_Village_MonsterInfo", "UI_PopUp_Village_MultiUpgrade",
         "UI_Popup_Village_GetItemAll",
-        // The rating question closes unanswered: it is asked again at the next milestone.
-        ReviewPrompt.CheckPopup,
     ];
 
     /// <summary>Back to the lobby's main tab, then hidden.</summary>
@@ -205,6 +203,8 @@ public static class BackKeyRules
         foreach (var name in PlainClose) Add(name, static () => true);
         // The player's own profile closes like another player's.
         Add(UI_PopUp_Profile.PopupName, static () => true);
+        // The rating question closes unanswered: it is asked again at the next milestone.
+        Add(ReviewPrompt.CheckPopup, static () => true);
         foreach (var name in BackToMainTab)
             Add(name, static () =>
             {

@@ -175,7 +175,7 @@ public sealed class BackKeyTests : IDisposable
     {
         var rules = BackKeyRules.Build();
         Assert.Equal(401, rules.Count);
-        Assert.Equal(316, BackKeyRules.PlainClose.Length);
+        Assert.Equal(315, BackKeyRules.PlainClose.Length);
         Assert.True(rules["UI_Pause"]());
         // The batch grade-up waits for its button: closing it by the key would end the batch with no result shown.
         Assert.False(rules["UI_Popup_Inventory_Compose_All_UpgradeConfirm"]());
