@@ -133,6 +133,8 @@ public static class BackKeyRules
     [
         (["UI_City"], "UI_City", "Close"),
         (["UI_City_Ruins"], "UI_City_Ruins", "Close"),
+        // The store invitation's back key is its "later" answer: the reminder counts on as after the button.
+        ([ReviewPrompt.SharePopup], nameof(User_Comment_Share), nameof(User_Comment_Share.Click_Next)),
         (["UI_Popup_Generic_BuyDailyConut"], nameof(UI_PopUp_Request), nameof(UI_PopUp_Request.Hide)),
         (["UI_BattleRoyal"], "UI_BattleRoyal", "OnBackButtonClicked"),
         (["UI_Dungeon"], "UI_Dungeon", "OnBackButtonClicked"),
@@ -201,6 +203,8 @@ public static class BackKeyRules
         foreach (var name in PlainClose) Add(name, static () => true);
         // The player's own profile closes like another player's.
         Add(UI_PopUp_Profile.PopupName, static () => true);
+        // The rating question closes unanswered: it is asked again at the next milestone.
+        Add(ReviewPrompt.CheckPopup, static () => true);
         foreach (var name in BackToMainTab)
             Add(name, static () =>
             {

@@ -323,15 +323,29 @@ public static class PopUpTemplates
 
     private const float TierPictureSize = 220f;
 
+    /// <summary>The top of a help text with no picture above it, under the title bar.</summary>
+    private const float HelpTextTopAlone = 120f;
+
     private static GameObject HelpDetail<T>() where T : UI_PopUp_HelpInform_Detail, new()
     {
         var (root, popup, body, _) = UIBuild.Popup<T>(typeof(T).Name, new Vector2(620, 760));
         popup.Text_DetailTitle = UIBuild.TitleBar(body, HelpTitleKey);
+        // A drop event's help is its text alone: the text takes the picture's room under the title.
+        if (popup is UI_PopUp_HelpInform_DetailEvent)
+        {
+            var alone = UIBuild.Text("Text_DetailDescription", body, 36, 140, 36, HelpTextTopAlone, 28f, alignment: TextAnchor.UpperLeft);
+            popup.Text_DetailDescription = alone;
+            popup.Text_Description = alone;
+            UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, OkKey, popup.OnCloseButtonClicked);
+            return root;
+        }
         var picture = UIBuild.Rect("Image_Detail", body, new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(540, 240));
         popup.Image_Detail = UIBuild.Fill(picture, UIBuild.BodyFill, UIBuild.PlateShape);
         var text = UIBuild.Text("Text_DetailDescription", body, 36, 140, 36, 370, 28f, alignment: TextAnchor.UpperLeft);
         popup.Text_DetailDescription = text;
         popup.Text_Description = text;
+        // The plain help shows its picture frame only once a picture is put in it.
+        if (popup.GetType() == typeof(UI_PopUp_HelpInform_Detail)) picture.SetActive(false);
         if (popup is UI_PopUp_HelpInform_DetailTier tier)
         {
             // A tier's picture is a badge: square, with the tier's name on it while no picture ships.

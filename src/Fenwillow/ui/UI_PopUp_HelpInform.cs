@@ -81,7 +81,11 @@ public class UI_PopUp_HelpInform_Detail : UI_PopUp_Notice
     public virtual void SetView(string textKey, string iconPath)
     {
         GameUtils.I2Format(Text_DetailDescription, textKey);
-        if (Image_Detail != null) Image_Detail.Sprite = GameUtils.IconTexture(GameUtils.GetIcon(iconPath));
+        if (Image_Detail == null) return;
+        // No picture for the path leaves no empty frame behind.
+        var picture = GameUtils.IconTexture(GameUtils.GetIcon(iconPath));
+        Image_Detail.Sprite = picture;
+        Image_Detail.GameObject.SetActive(picture != null);
     }
 
     public virtual void SetView(string titleKey, string textKey, string iconPath)

@@ -174,7 +174,7 @@ public sealed class BackKeyTests : IDisposable
     public void Every_rule_is_listed_once_and_the_table_has_the_expected_size()
     {
         var rules = BackKeyRules.Build();
-        Assert.Equal(399, rules.Count);
+        Assert.Equal(401, rules.Count);
         Assert.Equal(315, BackKeyRules.PlainClose.Length);
         Assert.True(rules["UI_Pause"]());
         // The batch grade-up waits for its button: closing it by the key would end the batch with no result shown.
@@ -193,6 +193,30 @@ public sealed class BackKeyTests : IDisposable
         _rig.Host.RunFrame();
         Assert.True(IsOpen("UI_Popup_Menu"));
         Assert.False(IsOpen("UI_PopUp_MailBox"));
+    }
+
+    /// <summary>
+    /// The rating question and the store invitation had no rule: the key did nothing over them. Now it
+    /// closes them as "later" would (the question stays unanswered, the invitation's reminder counts
+    /// on), and the next press reaches the bare lobby's quit question.
+    /// </summary>
+    [Theory]
+    [InlineData(ReviewPrompt.CheckPopup, 0, 0)]
+    [InlineData(ReviewPrompt.SharePopup, 1, 2)]
+    [InlineData(ReviewPrompt.SharePopup, 4, 5)]
+    public void The_back_key_closes_a_rating_popup_as_its_later_answer(string popup, int counter, int after)
+    {
+        using var core = new Lobby.LobbyCore();
+        ReviewPrompt.SetCounter(counter);
+        _rig.Popups.Show(popup);
+        _rig.Host.RunFrame();
+        Assert.True(IsOpen(popup));
+        _rig.PressBack();
+        Assert.False(IsOpen(popup));
+        Assert.Equal(after, ReviewPrompt.Counter);
+        Assert.False(IsOpen(BackKeyManager.GameQuitPopup));
+        _rig.PressBack();
+        Assert.True(IsOpen(BackKeyManager.GameQuitPopup));
     }
 }
 
