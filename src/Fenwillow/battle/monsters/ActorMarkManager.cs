@@ -37,8 +37,24 @@ public sealed class ActorMarkManager : Behaviour
     public readonly Dictionary<AIActor, SpeechBubble> bubbleList = [];
     public readonly List<(Vector3 At, GameDefine.MonsterGrade Grade, float Left)> Flashes = [];
     public MonsterTimers Timers { get; } = new();
-    /// <summary>Emoticon rows: key → (emotion, answering emotions).</summary>
-    public Dictionary<string, (int Emotion, List<int> Response)> Emoticons { get; set; } = [];
+    private Dictionary<string, (int Emotion, List<int> Response)>? _emoticons;
+
+    /// <summary>
+    /// Emoticon rows: key → (emotion, answering emotions), read from the emoticon table on first
+    /// use (empty while no table is loaded; it was never filled, so every emoticon showed as the first).
+    /// </summary>
+    public Dictionary<string, (int Emotion, List<int> Response)> Emoticons
+    {
+        get => _emoticons ?? (ZFManager.Instance?.zf_emoticonList.Items is { } rows ? _emoticons = RowsOf(rows) : []);
+        set => _emoticons = value;
+    }
+
+    private static Dictionary<string, (int Emotion, List<int> Response)> RowsOf(Dictionary<string, ZF_Emoticon> rows)
+    {
+        var emoticons = new Dictionary<string, (int Emotion, List<int> Response)>(StringComparer.Ordinal);
+        foreach (var (key, row) in rows) emoticons[key] = (row.Emotion, row.Response ?? []);
+        return emoticons;
+    }
 
     protected override void Update()
     {

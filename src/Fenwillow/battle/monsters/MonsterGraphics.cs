@@ -180,6 +180,11 @@ public sealed class ActorOverlayGraphic : Graphic
             // Held at the actor's offset across; up the view it stays clear of the body (the view looks straight down).
             var up = MathF.Max(b.currentOffset.Z, MonsterBodyGraphic.Radius(actor) * 1.6f + 1.1f);
             var p = Project(actor.Transform.Position + new Vector3(b.currentOffset.X, 0f, up));
+            if (b.IsEmoticon)
+            {
+                DrawEmoticon(renderer, p, b.TextSpeech);
+                continue;
+            }
             // The bubble widens with its line as drawn; the line is never below the readable minimum
             // at the camera's zoom (0.3 units was 7.5 px at a 450-wide window).
             var size = LineSize(Camera.Main is { View.Zoom: > 0f } camera ? camera.View.Zoom : 0f);
@@ -190,6 +195,18 @@ public sealed class ActorOverlayGraphic : Graphic
             renderer.DrawText(b.TextSpeech, p - extent / 2f, size, new Color(20, 20, 20));
         }
     }
+
+    /// <summary>An emoticon's bubble holds its picture; its key is a table key, never shown as text.</summary>
+    private static void DrawEmoticon(IRenderer renderer, Vector2 at, string key)
+    {
+        renderer.DrawRect(new RectF(at - new Vector2(EmoticonHalf + 0.1f), new Vector2(2f * (EmoticonHalf + 0.1f))), new Color(250, 250, 250));
+        if (GameUtils.IconTexture(GameUtils.GetEmoticonIcon(key)) is not { } picture) return;
+        renderer.DrawTexture(picture.TextureFor(renderer), new RectF(0, 0, picture.Width, picture.Height),
+            new RectF(at - new Vector2(EmoticonHalf), new Vector2(2f * EmoticonHalf)), Color.White);
+    }
+
+    /// <summary>Half the side of an emoticon's picture, in world units.</summary>
+    public const float EmoticonHalf = 0.45f;
 
     /// <summary>A bubble line's size in world units at <paramref name="zoom"/> pixels a unit (0: unknown).</summary>
     public static float LineSize(float zoom) => MathF.Max(0.3f, zoom > 0f ? GrowthHubLayout.ReadablePixels / zoom : 0f);

@@ -79,7 +79,7 @@ public class SpeechBubble : Behaviour
     }
 }
 
-/// <summary>An emoticon over an actor: the emoticon's key is its text.</summary>
+/// <summary>An emoticon over an actor: its text holds the emoticon's key, and the bubble shows the emoticon's picture.</summary>
 public sealed class EmoticonPrefab : SpeechBubble
 {
     public override bool IsEmoticon => true;

@@ -62,4 +62,39 @@ public sealed class SpeechBubbleLookTests : IDisposable
         }
         Assert.True(faults.Count == 0, $"{language} at {zoom} px a unit:\n" + string.Join("\n", faults));
     }
+
+    [Fact]
+    public void Every_emoticon_bubble_shows_its_picture_and_never_its_key()
+    {
+        var m = _f.Manager.SpawnMonster_Additional(new Vector3(4.5f, 0f, 4.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
+        _f.Manager.SetAIOnOff(false);
+        var overlay = _f.Marks.GameObject.AddComponent<ActorOverlayGraphic>();
+        overlay.Marks = _f.Marks;
+        var keys = _f.Zf.zf_emoticonList.Items.Keys.Append("Emoticon_999").ToList();
+        Assert.True(keys.Count > 5);
+        var faults = new List<string>();
+        foreach (var key in keys)
+        {
+            _f.Marks.AddEmoticon(m, key, 2);
+            // The table's emoticons keep their own key (the mark manager had no rows: all showed the first).
+            var shown = _f.Marks.bubbleList[m].TextSpeech;
+            if (shown != (_f.Zf.zf_emoticonList.Items.ContainsKey(key) ? key : "Emoticon_1")) faults.Add($"{key} shows as {shown}");
+            var r = new HeadlessRenderer();
+            r.BeginFrame(Color.Black);
+            r.BeginWorld(Camera2D.Default with { Zoom = 25f });
+            overlay.Draw(r);
+            r.EndWorld();
+            r.EndFrame();
+            foreach (var text in r.DrawsLastFrame.Where(d => d.Kind == DrawKind.Text)) faults.Add($"{key} draws the text \"{text.Text}\"");
+            var pictures = r.DrawsLastFrame.Where(d => d.Kind == DrawKind.Texture).ToList();
+            if (pictures.Count != 1) { faults.Add($"{key} draws {pictures.Count} pictures"); continue; }
+            var picture = pictures[0].Bounds;
+            if (!r.DrawsLastFrame.Any(d => d.Kind == DrawKind.Rect && d.Bounds.Contains(picture.Min) && d.Bounds.Contains(picture.Max))) faults.Add($"{key}'s picture lies outside its bubble");
+            if (picture.Size.X * 25f < 20f) faults.Add($"{key}'s picture is {picture.Size.X * 25f:0.#} px across");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        // An answer is a row of an answering emotion ("Emoticon_1" answers with emotion 2).
+        var answer = _f.Marks.GetAnswerEmoticonKey("Emoticon_1");
+        Assert.Contains(answer, _f.Zf.zf_emoticonList.Items.Where(e => e.Value.Emotion == 2).Select(e => e.Key));
+    }
 }
