@@ -41,7 +41,8 @@ public sealed record DesktopOptions
           --auto-test SETTINGS   once the lobby is reached, run the automatic play tester and quit when it ends (exit 0 only when
                                  every repetition finished); SETTINGS: chapter=1,difficulty=Normal,repeat=1,stages=0 (the
                                  chapter's last stages a run plays, 0 for all),equip=on,extract=on,
-                                 damage=0 (share of each hit the hero is spared, 0 to 1),budget=72000 (frames a step may take)
+                                 damage=0 (share of each hit the hero is spared, 0 to 1),budget=72000 (frames a step may take),
+                                 seed=N (the first repetition's battle seed, the next ones N+1...; left out: the clock's)
 
         """;
 

@@ -18,7 +18,7 @@ public class AutoTestRunTests
         // The device's clock is pinned for the runs, as the tester's CI run has it.
         var (exit, output) = DesktopProcess.Run(["--headless", "--dev", "test_dateTime=2026-06-01T12:00:00Z", "--dev", "test_dateTime_enabled=on",
             "--dev", "Test_Tutorial=Tutorial_000",
-            "--auto-test", "chapter=1,difficulty=Normal,repeat=2,stages=2,equip=on,extract=on,damage=0"], display: null);
+            "--auto-test", "chapter=1,difficulty=Normal,repeat=2,stages=2,equip=on,extract=on,damage=0,seed=1"], display: null);
         Assert.True(exit == 0, $"exit {exit}:\n{output}");
         var lines = output.Split('\n', StringSplitOptions.TrimEntries);
         // The clock is pinned and the guide talks before the tester starts (both begin once the lobby is reached, the commands first).
@@ -31,7 +31,8 @@ public class AutoTestRunTests
         Assert.Contains("auto-test: AutoTest / result  2", lines);
         // The game clock is the pinned day (the in-process server runs on the loop's own clock).
         Assert.True(lines.Count(l => l == "auto-test: start time : 2026/06/01") == 2, output);
-        // Both runs cleared the chapter (no reduction: the starting gear clears it).
+        // Both runs cleared the chapter (no reduction: the starting gear clears it; the seed fixes the
+        // fights, as some clock-drawn ones kill a level-1 hero on the chapter's fourth stage).
         Assert.True(lines.Count(l => l == "auto-test: result : Win") == 2, output);
         Assert.True(lines.Count(l => l == "auto-test: chapter : 1") == 2, output);
         Assert.Contains("auto-test: 2 of 2 repetitions finished", lines);

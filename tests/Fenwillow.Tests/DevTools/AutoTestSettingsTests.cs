@@ -8,8 +8,8 @@ public class AutoTestSettingsTests
     [Fact]
     public void TheFullTextSetsEveryFieldAndAnEmptyOneKeepsTheDefaults()
     {
-        var s = AutoTestSettings.Parse("chapter=3, difficulty=hard ,repeat=2,stages=2,equip=off,extract=on,damage=0.25,budget=500");
-        Assert.Equal(new AutoTestSettings { Chapter = 3, Difficulty = GameDefine.DifficultyType.Hard, Repeat = 2, Stages = 2, Equip = false, Extract = true, Damage = 0.25f, Budget = 500 }, s);
+        var s = AutoTestSettings.Parse("chapter=3, difficulty=hard ,repeat=2,stages=2,equip=off,extract=on,damage=0.25,budget=500,seed=7");
+        Assert.Equal(new AutoTestSettings { Chapter = 3, Difficulty = GameDefine.DifficultyType.Hard, Repeat = 2, Stages = 2, Equip = false, Extract = true, Damage = 0.25f, Budget = 500, Seed = 7 }, s);
         Assert.Equal(s, AutoTestSettings.Parse(s.ToString()));
         Assert.Equal(new AutoTestSettings(), AutoTestSettings.Parse(""));
         Assert.Equal(GameDefine.DifficultyType.Expert, AutoTestSettings.Parse("difficulty=2").Difficulty);
@@ -43,6 +43,8 @@ public class AutoTestSettingsTests
     [InlineData("equip=maybe", "equip")]
     [InlineData("difficulty=None", "difficulty")]
     [InlineData("difficulty=99", "difficulty")]
+    [InlineData("seed=-1", "seed")]
+    [InlineData("seed=x", "seed")]
     [InlineData("speed=2", "speed")]
     [InlineData("chapter", "chapter")]
     [InlineData("repeat=2,repeat=3", "twice")]

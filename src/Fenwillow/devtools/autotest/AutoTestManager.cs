@@ -102,7 +102,11 @@ public sealed partial class AutoTestManager : Behaviour
         autoExtract = s.Extract;
         damageReduced = s.Damage;
         FrameBudget = s.Budget;
+        Seed = s.Seed;
     }
+
+    /// <summary>The battle's seed of the first repetition (each next one adds one); null: the clock's.</summary>
+    public int? Seed { get; set; }
 
     // ---- the panel's handlers ----
 
@@ -227,6 +231,8 @@ public sealed partial class AutoTestManager : Behaviour
                 SetProgressText(step.description ?? "");
                 _lastStep = step.key ?? "";
                 _stepFrames = 0;
+                // A seeded test reseeds before each repetition's chapter, so its fights are the same at every run.
+                if (CurrentTestIndex == 1 && Seed is { } seed) EngineRandom.InitState(unchecked(seed + CurrentTestCount));
                 action();
                 return;
             }

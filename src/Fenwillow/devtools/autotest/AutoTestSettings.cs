@@ -5,8 +5,9 @@ namespace Fenwillow;
 /// <summary>
 /// What the automatic play tester runs: the chapter and difficulty of the normal stages, the
 /// repetitions, how many of the chapter's last stages a run plays (0 or left out: all of them),
-/// whether the gear is equipped and extracted after each run, and the share of each hit the hero
-/// is spared. Read from one text of comma-separated name=value pairs, e.g.
+/// whether the gear is equipped and extracted after each run, the share of each hit the hero is
+/// spared, and the battle's seed when the runs must fight the same every time. Read from one text
+/// of comma-separated name=value pairs, e.g.
 /// "chapter=1,difficulty=Normal,repeat=1,stages=2,equip=on,extract=on,damage=0"; a name left out
 /// keeps its default.
 /// </summary>
@@ -25,12 +26,18 @@ public sealed record AutoTestSettings
     public bool Extract { get; init; } = true;
     public float Damage { get; init; } = 0.2f;
 
+    /// <summary>
+    /// The battle's seed of the first repetition, each next one taking the next number; null (left
+    /// out) lets each battle take the clock's, so two runs of one text fight differently.
+    /// </summary>
+    public int? Seed { get; init; }
+
     /// <summary>Frames one step may take before the run is given up as stalled (20 minutes of 60 frames a second).</summary>
     public int Budget { get; init; } = 72_000;
 
     /// <summary>The pairs as a text, in the form <see cref="Parse"/> reads.</summary>
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"chapter={Chapter},difficulty={Difficulty},repeat={Repeat},stages={Stages},equip={OnOff(Equip)},extract={OnOff(Extract)},damage={Damage:0.###},budget={Budget}");
+        $"chapter={Chapter},difficulty={Difficulty},repeat={Repeat},stages={Stages},equip={OnOff(Equip)},extract={OnOff(Extract)},damage={Damage:0.###},budget={Budget}{(Seed is { } seed ? ",seed=" + seed.ToString(CultureInfo.InvariantCulture) : "")}");
 
     /// <summary>
     /// Reads the pairs; throws <see cref="FormatException"/> naming the first bad one, so nothing of
@@ -58,7 +65,8 @@ public sealed record AutoTestSettings
                 "extract" => s with { Extract = Toggle(name, value) },
                 "damage" => s with { Damage = Share(name, value) },
                 "budget" => s with { Budget = Whole(name, value, 1, 10_000_000) },
-                _ => throw new FormatException($"--auto-test: unknown setting '{name}' (chapter, difficulty, repeat, stages, equip, extract, damage, budget)."),
+                "seed" => s with { Seed = Whole(name, value, 0, int.MaxValue) },
+                _ => throw new FormatException($"--auto-test: unknown setting '{name}' (chapter, difficulty, repeat, stages, equip, extract, damage, budget, seed)."),
             };
         }
         return s;
