@@ -284,17 +284,23 @@ public abstract class ReliabilityTests : IDisposable
         Assert.Equal([("A0", 1100), ("A1", 1200), ("B0", 1200)], data.Select(d => (d.key!, d.data!.Length)).ToList());
     }
 
+    // One update of a key to a text of the given length, as the game sends it.
+    private NetworkDefine.ResponseCode WriteOne(int me, string key, int length) => _client.Call(cb => Protocol_UserData.Request(cb,
+        [new REQ_UserData_Control { userID = me, userDataControlType = NetworkDefine.UserDataControlType.Update, userDataCategory = key, userData = new string('x', length) }],
+        NetworkDefine.LoadingType.None)).Code;
+
+    // A second store on the same database, as another server instance would open it.
+    private GameStore OtherWriter() => _kind == StoreKind.Sqlite ? GameStore.Open(null, Store) : GameStore.Open(Store, "");
+
     [Fact]
     public void A_running_total_that_drifted_above_the_rows_refuses_no_pass_the_rows_allow()
     {
         var c = _client;
         var me = c.Login();
-        NetworkDefine.ResponseCode Pass(string key, int length) => c.Call(cb => Protocol_UserData.Request(cb,
-            [new REQ_UserData_Control { userID = me, userDataControlType = NetworkDefine.UserDataControlType.Update, userDataCategory = key, userData = new string('x', length) }],
-            NetworkDefine.LoadingType.None)).Code;
+        NetworkDefine.ResponseCode Pass(string key, int length) => WriteOne(me, key, length);
         Assert.Equal(Success, Pass("A0", 1200));
         // Another writer on the database moves the total by bytes it never stored: 1,202 in the rows, 6,404 counted.
-        using (var other = _kind == StoreKind.Sqlite ? GameStore.Open(null, Store) : GameStore.Open(Store, ""))
+        using (var other = OtherWriter())
             other.Run(() => other.WriteUserData(me, new Dictionary<string, (string?, bool)> { ["A0"] = (new string('x', 1200), false) }, touchedBytes: -4000));
 
         // 1,304 bytes in the rows: allowed, and the total is counted again; the bound still holds after.
@@ -308,12 +314,10 @@ public abstract class ReliabilityTests : IDisposable
     {
         var c = _client;
         var me = c.Login();
-        NetworkDefine.ResponseCode Pass(string key, int length) => c.Call(cb => Protocol_UserData.Request(cb,
-            [new REQ_UserData_Control { userID = me, userDataControlType = NetworkDefine.UserDataControlType.Update, userDataCategory = key, userData = new string('x', length) }],
-            NetworkDefine.LoadingType.None)).Code;
+        NetworkDefine.ResponseCode Pass(string key, int length) => WriteOne(me, key, length);
         Assert.Equal(Success, Pass("A0", 1200));
         // Another writer on the database moves the total down by bytes still stored: 1,202 in the rows, 202 counted.
-        using (var other = _kind == StoreKind.Sqlite ? GameStore.Open(null, Store) : GameStore.Open(Store, ""))
+        using (var other = OtherWriter())
             other.Run(() => other.WriteUserData(me, new Dictionary<string, (string?, bool)> { ["A0"] = (new string('x', 1200), false) }, touchedBytes: 2202));
 
         // 3,904 of 4,096 bytes in the rows; the next 902 would pass the bound although the total says 3,806.
@@ -322,7 +326,7 @@ public abstract class ReliabilityTests : IDisposable
         // What the rows allow still passes (4,076 bytes), and the total is the rows' again from then on.
         Assert.Equal(Success, Pass("B1", 170));
         Assert.Equal(NetworkDefine.ResponseCode.OverAddCount, Pass("B2", 100));
-        using (var other = _kind == StoreKind.Sqlite ? GameStore.Open(null, Store) : GameStore.Open(Store, ""))
+        using (var other = OtherWriter())
             Assert.Equal(4076L, other.Run(() => other.UserDataBytes(me)));
     }
 
