@@ -88,6 +88,50 @@ public sealed partial class StageManager
             GridGrapth_Center + new Vector3(map.FinalOffset.X, 0f, map.FinalOffset.Z), (int)map.Width, (int)map.Height);
     }
 
+    /// <summary>
+    /// Once a room is loaded, before its fight: readies what the fight will hand out (shots, drops,
+    /// hit texts and the drops' waits) from the busiest moment of the rooms before, and the bullets
+    /// of the room's own shooters (its turrets and the monsters it opens with: two volleys of each)
+    /// even when the battle has not met them yet, so the fight makes none of them.
+    /// </summary>
+    public void ReadyForRoom()
+    {
+        if (Pools is { } pools)
+        {
+            ExpectShotsOfRoom(pools);
+            pools.ReadyForRoom(_readyPooled ??= ReadyPooled);
+        }
+        ReadyWaits();
+        Hub?.monsterManager?.Timers.Reserve();
+        Hub?.actorMarkManager?.Timers.Reserve();
+    }
+
+    private void ExpectShotsOfRoom(InGamePools pools)
+    {
+        if (ShotRows.Current is not { } rows) return;
+        var sets = new List<List<int>>();
+        currentMap?.TurretShotSets(sets);
+        if (Hub?.monsterManager is { } monsters)
+            foreach (var m in monsters.monsterList)
+                foreach (var skill in m.SkillRows)
+                    if (skill.ShotCollection.Count >= 3) sets.Add(skill.ShotCollection);
+        foreach (var set in sets)
+        {
+            if (rows.GetShotTypeData(set[0]) is not { } type || rows.GetShotBulletData(set[2]) is not { BulletPrefab: { Length: > 0 } name }) continue;
+            pools.ExpectInRoom(name, 2 * Math.Max(1, type.Shot_Count) * Math.Max(1, type.Bullet_Count));
+        }
+    }
+
+    private Action<GameObject>? _readyPooled;
+
+    // What a first hand-out would do to the object: a drop makes its moves, a hit text waits
+    // under the texts' holder, where its hand-outs put it and its returns leave it.
+    private void ReadyPooled(GameObject go)
+    {
+        if (go.GetComponent<DropObject>() is { } look) look.Moves ??= new DropMoves(this, look, go.GetComponent<DropItem>());
+        else if (go.GetComponent<Hit_Text>() != null && InGame.HitTextsHolder is { } holder) go.Transform.SetParent(holder, worldPositionStays: false);
+    }
+
     private void Build(StageMap map, StageMap? previous)
     {
         var serializer = TileMapSerializer ?? throw new InvalidOperationException("StageManager / no map reader in the battle scene");
