@@ -277,30 +277,34 @@ public sealed class InGamePools : Behaviour
     }
 
     // ---- Kept ready between rooms ------------------------------------------------------------
-    // Shots, drops and hit texts come and go by the hundred in a fight, and a room busier than any
+    // Trails, drops and hit texts come and go by the hundred in a fight, and a room busier than any
     // before it would make new ones mid-fight. Each such name counts the most of it out at once;
     // a room's load (`ReadyForRoom`) then makes free instances up to half again that peak, each
     // with its hand-out node and its room in the free queue and the lookups, so a fight makes none
     // unless it outdoes the rooms before it by more than that. Actors and effects are not made ahead:
-    // only kinds that do nothing while they wait inactive under the pool.
+    // only kinds that do nothing while they wait inactive under the pool. Nor are the shots: an
+    // instance made ahead is in the loop from its making, so its first flight would step in the
+    // pass it is handed out in and in its making's place among the other shots, where a new one
+    // joins at the next frame's boundary behind them; the flights, their draws on the battle's
+    // random and so the whole fight would go otherwise than with the pool growing as it fights.
 
     private sealed class KeptReady
     {
         public int Peak;
-        // What the coming room's shooters are known to need (for a name the battle may not have met yet).
+        // What the coming room is known to want (for a name the battle may not have met yet).
         public int Expected;
     }
 
     private readonly Dictionary<string, KeptReady> _keptReady = new(StringComparer.Ordinal);
 
     private static bool IsKeptReady(GameObject go) =>
-        go.GetComponent<Projectile>() != null || go.GetComponent<ProjectileTrailObject>() != null
-        || go.GetComponent<Hit_Text>() != null || go.GetComponent<DropObject>() != null;
+        go.GetComponent<Projectile>() == null
+        && (go.GetComponent<ProjectileTrailObject>() != null || go.GetComponent<Hit_Text>() != null || go.GetComponent<DropObject>() != null);
 
     /// <summary>
-    /// The coming room will want <paramref name="count"/> more of the name out at once (its
-    /// shooters' volleys): the next <see cref="ReadyForRoom"/> makes at least that many, even for a
-    /// name not met yet. A name with no template is passed over.
+    /// The coming room will want <paramref name="count"/> more of the name out at once: the next
+    /// <see cref="ReadyForRoom"/> makes at least that many, even for a name not met yet. Only for the
+    /// kinds kept ready (never a shot's name, see above). A name with no template is passed over.
     /// </summary>
     public void ExpectInRoom(string name, int count)
     {

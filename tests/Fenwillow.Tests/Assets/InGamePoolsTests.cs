@@ -74,6 +74,27 @@ public sealed class InGamePoolsTests : AssetsHostFixture
     }
 
     [Fact]
+    public void A_room_readied_after_a_busy_one_makes_no_shot_ahead_whose_first_flight_would_step_out_of_turn()
+    {
+        const string shot = "Shot_Ready_Test";
+        Resources.RegisterTemplate(InGamePools.InGamePath + shot, () =>
+        {
+            var go = new GameObject(shot);
+            go.AddComponent<Projectile>();
+            return go;
+        });
+        var shots = Enumerable.Range(0, 6).Select(_ => Pools.Spawn(shot)!).ToList();
+        var texts = Enumerable.Range(0, 6).Select(_ => Pools.Spawn(Hit_Text.Red)!).ToList();
+        foreach (var go in shots.Concat(texts)) Pools.Despawn(go);
+
+        // Only the texts get their half again; the shots' free queue is what the fight left.
+        Assert.Equal((0, 6), (Pools.PeakOut(shot), Pools.PeakOut(Hit_Text.Red)));
+        Assert.Equal(3, Pools.ReadyForRoom());
+        Assert.Equal(6, Pools.despawnPoolList[shot].Count);
+        Assert.Equal(9, Pools.despawnPoolList[Hit_Text.Red].Count);
+    }
+
+    [Fact]
     public void A_name_the_next_room_expects_is_made_ahead_even_before_its_first_hand_out_and_only_then()
     {
         Pools.ExpectInRoom(Hit_Text.Critical, 4);

@@ -89,37 +89,16 @@ public sealed partial class StageManager
     }
 
     /// <summary>
-    /// Once a room is loaded, before its fight: readies what the fight will hand out (shots, drops,
-    /// hit texts and the drops' waits) from the busiest moment of the rooms before, and the bullets
-    /// of the room's own shooters (its turrets and the monsters it opens with: two volleys of each)
-    /// even when the battle has not met them yet, so the fight makes none of them.
+    /// Once a room is loaded, before its fight: readies what the fight will hand out (trails, drops,
+    /// hit texts, the drops' waits and the monster timers' entries) from the busiest moment of the
+    /// rooms before, so the fight makes none of them. Shots are not made ahead (see the pools).
     /// </summary>
     public void ReadyForRoom()
     {
-        if (Pools is { } pools)
-        {
-            ExpectShotsOfRoom(pools);
-            pools.ReadyForRoom(_readyPooled ??= ReadyPooled);
-        }
+        Pools?.ReadyForRoom(_readyPooled ??= ReadyPooled);
         ReadyWaits();
         Hub?.monsterManager?.Timers.Reserve();
         Hub?.actorMarkManager?.Timers.Reserve();
-    }
-
-    private void ExpectShotsOfRoom(InGamePools pools)
-    {
-        if (ShotRows.Current is not { } rows) return;
-        var sets = new List<List<int>>();
-        currentMap?.TurretShotSets(sets);
-        if (Hub?.monsterManager is { } monsters)
-            foreach (var m in monsters.monsterList)
-                foreach (var skill in m.SkillRows)
-                    if (skill.ShotCollection.Count >= 3) sets.Add(skill.ShotCollection);
-        foreach (var set in sets)
-        {
-            if (rows.GetShotTypeData(set[0]) is not { } type || rows.GetShotBulletData(set[2]) is not { BulletPrefab: { Length: > 0 } name }) continue;
-            pools.ExpectInRoom(name, 2 * Math.Max(1, type.Shot_Count) * Math.Max(1, type.Bullet_Count));
-        }
     }
 
     private Action<GameObject>? _readyPooled;
