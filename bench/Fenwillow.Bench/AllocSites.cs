@@ -5,7 +5,7 @@ using Microsoft.Diagnostics.Tracing.Parsers.Clr;
 namespace Fenwillow.Bench;
 
 /// <summary>
-/// `alloc-sites TRACE [FRAME|-] [SITE|-] [--each]`: where the fighting frames of a `chapter-alloc` run allocate. The
+/// `alloc-sites TRACE [FRAME|-] [SITE|-] [--each [--stacks]]`: where the fighting frames of a `chapter-alloc` run allocate. The
 /// trace is the runtime's sampled allocation events with their stacks, taken with
 ///
 ///     dotnet-trace collect --providers "Microsoft-Windows-DotNETRuntime:0x280001:5,Fenwillow-Bench-Frames" -o chapter.nettrace -- dotnet Fenwillow.Bench.dll chapter-alloc 3000
@@ -22,11 +22,13 @@ public static class AllocSites
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: alloc-sites TRACE.nettrace [FRAME|-] [SITE|-] [--each]");
+            Console.Error.WriteLine("usage: alloc-sites TRACE.nettrace [FRAME|-] [SITE|-] [--each [--stacks]]");
             return 2;
         }
         var each = args.Contains("--each");
-        args = [.. args.Where(a => a != "--each")];
+        // With `--stacks` as well, each allocating frame's samples follow its line, one stack each.
+        var withStacks = args.Contains("--stacks");
+        args = [.. args.Where(a => a is not "--each" and not "--stacks")];
         var frame = args.Length > 1 && args[1] != "-" ? args[1] : nameof(ChapterAllocLoop) + ".StepFighting";
         var only = args.Length > 2 && args[2] != "-" ? args[2] : null;
         // With `--each`, every allocating frame is printed on a line of its own first, with the sites sampled in it.
@@ -39,6 +41,7 @@ public static class AllocSites
         var kinds = new Dictionary<string, (int Frames, long Bytes, string Example)>(StringComparer.Ordinal);
         var marked = 0;
         var leftOut = new List<string>();
+        var frameStacks = new List<string>();
         foreach (var ev in log.Events)
         {
             if (ev.ProviderName == FrameMarks.Provider)
@@ -54,6 +57,8 @@ public static class AllocSites
                         // Nothing counted: the samples the filters above left out, as they came.
                         if (pending.Count == 0)
                             foreach (var left in leftOut) Console.WriteLine("    left out: " + left);
+                        if (withStacks)
+                            foreach (var sampled in frameStacks) Console.WriteLine("    " + sampled);
                     }
                     var k = kinds.GetValueOrDefault(kind);
                     kinds[kind] = (k.Frames + 1, k.Bytes + bytes, k.Example ?? string.Create(CultureInfo.InvariantCulture,
@@ -61,6 +66,7 @@ public static class AllocSites
                 }
                 pending.Clear();
                 leftOut.Clear();
+                frameStacks.Clear();
                 continue;
             }
             if (ev is not GCSampledObjectAllocationTraceData sample) continue;
@@ -89,6 +95,8 @@ public static class AllocSites
             Add(sites, site.Split('(')[0], sample.TotalSizeForTypeSample);
             var bare = site.Split('(')[0];
             pending[bare] = pending.GetValueOrDefault(bare) + sample.TotalSizeForTypeSample;
+            if (withStacks)
+                frameStacks.Add(sample.TotalSizeForTypeSample + " B " + sample.TypeID + " < " + string.Join(" < ", frames.Where(f => !f.StartsWith("System.", StringComparison.Ordinal)).Take(14).Select(f => f.Split('(')[0])));
             if (only != null && !site.Contains(only, StringComparison.Ordinal)) continue;
             Add(stacks, string.Join("\n      < ", frames.Where(f => !f.StartsWith("System.", StringComparison.Ordinal)).Take(only == null ? 8 : 14).Select(f => f.Split('(')[0])), sample.TotalSizeForTypeSample);
         }

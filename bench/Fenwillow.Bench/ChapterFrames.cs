@@ -199,7 +199,7 @@ public class ChapterFrameBenchmarks
 }
 
 /// <summary>
-/// `chapter-alloc [frames] [--window] [--pause MS]`: plays the chapter and prints the bytes the game's thread allocated
+/// `chapter-alloc [frames] [--window] [--pause MS] [--list]`: plays the chapter and prints the bytes the game's thread allocated
 /// in its fighting frames (mean, median, p99, frames that allocated at all); with `--window` the
 /// frames are drawn in the game's window as well (a display needed), their drawing inside the count.
 /// </summary>
@@ -208,13 +208,15 @@ public static class ChapterAllocLoop
     public static int Run(string[] args)
     {
         var window = args.Contains("--window");
+        // `--list` prints each allocating fighting frame (its number, stage and bytes) after the summary.
+        var list = args.Contains("--list");
         // `--pause MS` sleeps after each fighting frame, so a trace's allocation sampler (which
         // throttles each type per second) sees most frames' allocations.
         var pause = 0;
         var rest = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--window") continue;
+            if (args[i] is "--window" or "--list") continue;
             if (args[i] == "--pause" && i + 1 < args.Length) pause = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else rest.Add(args[i]);
         }
@@ -223,6 +225,7 @@ public static class ChapterAllocLoop
         using var run = new ChapterRun(window);
         var bytes = new List<long>(frames);
         var stages = new HashSet<int>();
+        var allocating = new List<(long Frame, int Stage, long Bytes)>();
         for (var i = 0; bytes.Count < frames && i < frames * 20; i++)
         {
             var fighting = run.Fighting;
@@ -232,12 +235,15 @@ public static class ChapterAllocLoop
             if (!fighting || InGame.Instance?.monsterManager is not { monsterList.Count: > 0 }) continue;
             bytes.Add(allocated);
             stages.Add(ChapterRun.Stage);
+            if (allocated > 0) allocating.Add((Time.FrameCount, ChapterRun.Stage, allocated));
         }
         bytes.Sort();
         if (bytes.Count == 0) { Console.WriteLine("no fighting frame"); return 1; }
         var mean = bytes.Average();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{(window ? "window, " : "")}fighting frames {bytes.Count} over stages {string.Join(",", stages.Order())}: mean {mean:F1} B, median {bytes[bytes.Count / 2]} B, p99 {bytes[(int)(bytes.Count * 0.99)]} B, max {bytes[^1]} B, allocating {bytes.Count(b => b > 0)}, total {bytes.Sum()} B"));
+        if (list)
+            foreach (var (frame, stage, b) in allocating) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame {frame} stage {stage}: {b} B"));
         return 0;
     }
 

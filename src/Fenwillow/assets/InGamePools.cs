@@ -45,6 +45,7 @@ public sealed class InGamePools : Behaviour
     {
         Instance ??= this;
         spawnPoolList.Clear();
+        _keptReady.Clear();
         _spawnedAs.Clear();
         _nodes.Clear();
         _madeUnder.Clear();
@@ -111,6 +112,7 @@ public sealed class InGamePools : Behaviour
             }
             // A new instance's first contact (often the next step's) then makes nothing.
             Physics.ReadListeners(go);
+            if (!_keptReady.ContainsKey(name) && IsKeptReady(go)) _keptReady[name] = new KeptReady();
         }
         Place(go, parent);
         AddToSpawnPool(name, go);
@@ -271,6 +273,86 @@ public sealed class InGamePools : Behaviour
             list.AddLast(node);
         }
         _tickets[instance] = ++_lastTicket;
+        if (_keptReady.TryGetValue(name, out var kept) && list.Count > kept.Peak) kept.Peak = list.Count;
+    }
+
+    // ---- Kept ready between rooms ------------------------------------------------------------
+    // Trails, drops and hit texts come and go by the hundred in a fight, and a room busier than any
+    // before it would make new ones mid-fight. Each such name counts the most of it out at once;
+    // a room's load (`ReadyForRoom`) then makes free instances up to half again that peak, each
+    // with its hand-out node and its room in the free queue and the lookups, so a fight makes none
+    // unless it outdoes the rooms before it by more than that. Actors and effects are not made ahead:
+    // only kinds that do nothing while they wait inactive under the pool. Nor are the shots: an
+    // instance made ahead is in the loop from its making, so its first flight would step in the
+    // pass it is handed out in and in its making's place among the other shots, where a new one
+    // joins at the next frame's boundary behind them; the flights, their draws on the battle's
+    // random and so the whole fight would go otherwise than with the pool growing as it fights.
+
+    private sealed class KeptReady
+    {
+        public int Peak;
+        // What the coming room is known to want (for a name the battle may not have met yet).
+        public int Expected;
+    }
+
+    private readonly Dictionary<string, KeptReady> _keptReady = new(StringComparer.Ordinal);
+
+    private static bool IsKeptReady(GameObject go) =>
+        go.GetComponent<Projectile>() == null
+        && (go.GetComponent<ProjectileTrailObject>() != null || go.GetComponent<Hit_Text>() != null || go.GetComponent<DropObject>() != null);
+
+    /// <summary>
+    /// The coming room will want <paramref name="count"/> more of the name out at once: the next
+    /// <see cref="ReadyForRoom"/> makes at least that many, even for a name not met yet. Only for the
+    /// kinds kept ready (never a shot's name, see above). A name with no template is passed over.
+    /// </summary>
+    public void ExpectInRoom(string name, int count)
+    {
+        if (count <= 0 || !Resources.HasTemplate(InGamePathOf(name))) return;
+        if (!_keptReady.TryGetValue(name, out var kept)) _keptReady[name] = kept = new KeptReady();
+        kept.Expected += count;
+    }
+
+    /// <summary>The most instances of the name out at once in this battle, for a kind kept ready (0 for any other).</summary>
+    public int PeakOut(string name) => _keptReady.TryGetValue(name, out var kept) ? kept.Peak : 0;
+
+    /// <summary>
+    /// Before a room's fight: every kept-ready name (shots, drops, hit texts met so far) gets free
+    /// instances up to its peak and half again (at least two more), or to what the room is
+    /// expected to want (<see cref="ExpectInRoom"/>) when that is more, each passed to
+    /// <paramref name="prepare"/> so its first hand-out does what it would have done then.
+    /// Returns how many were made.
+    /// </summary>
+    public int ReadyForRoom(Action<GameObject>? prepare = null)
+    {
+        var made = 0;
+        foreach (var (name, kept) in _keptReady)
+        {
+            var want = kept.Peak == 0 ? 0 : kept.Peak + Math.Max(2, kept.Peak / 2);
+            want = Math.Max(want, kept.Expected);
+            kept.Expected = 0;
+            if (want == 0 || !Resources.HasTemplate(InGamePathOf(name))) continue;
+            // A name never handed out yet gets its hand-out list now.
+            if (!spawnPoolList.ContainsKey(name) && !_spareLists.ContainsKey(name)) _spareLists[name] = new LinkedList<GameObject>();
+            var have = (spawnPoolList.TryGetValue(name, out var outNow) ? outNow.Count : 0)
+                + (despawnPoolList.TryGetValue(name, out var free) ? free.Count : 0);
+            for (; have < want; have++, made++)
+            {
+                var go = Resources.Instantiate(InGamePathOf(name))!;
+                Physics.ReadListeners(go);
+                Place(go, null);
+                go.SetActive(false);
+                prepare?.Invoke(go);
+                _nodes[go] = new LinkedListNode<GameObject>(go);
+                MakeRoomForReturn(name);
+                AddToDespawnPool(name, go);
+            }
+        }
+        // Room in the lookups for every instance out at once and every name listed.
+        spawnPoolList.EnsureCapacity(spawnPoolList.Count + _keptReady.Count);
+        _spawnedAs.EnsureCapacity(_nodes.Count);
+        _tickets.EnsureCapacity(_nodes.Count);
+        return made;
     }
 
     // An instance handed out for the first time comes back one day: its name's free queue gets

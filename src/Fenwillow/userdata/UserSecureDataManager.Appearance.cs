@@ -122,8 +122,23 @@ public sealed partial class UserSecureDataManager
     }
 
     /// <summary>Stores <paramref name="final"/> as the hero's final stats: the stored form of the stat table, as Base64.</summary>
-    public void SetHeroFinalStatus_DisplayOnly(Ostrel.Status final) =>
-        SetData("HeroFinalStatus_DisplayOnly", Ostrel.StatusStoredForm.ToBase64(final), true);
+    /// <remarks>Stored again at every buff's start and end mid-fight: the form and its Base64 text are
+    /// written into kept buffers and stored as UTF-8 (the same string in the file).</remarks>
+    public void SetHeroFinalStatus_DisplayOnly(Ostrel.Status final)
+    {
+        _statusForm.Reset();
+        Ostrel.StatusStoredForm.Instance.Serialize(_statusForm, final);
+        var form = _statusForm.WrittenSpan;
+        var length = System.Buffers.Text.Base64.GetMaxEncodedToUtf8Length(form.Length);
+        if (_statusText.Length < length) _statusText = new byte[Math.Max(length, _statusText.Length * 2)];
+        System.Buffers.Text.Base64.EncodeToUtf8(form, _statusText, out _, out var written);
+        _jsonText ??= new Utf8Text(default);
+        _jsonText.Set(_statusText.AsSpan(0, written));
+        Put("HeroFinalStatus_DisplayOnly", SaveValue.OfUtf8(_jsonText), true);
+    }
+
+    private readonly ZeroFormatterWriter _statusForm = new();
+    private byte[] _statusText = new byte[4096];
 
     /// <summary>
     /// Stores the ZeroFormatter form of a worn group of the central object's inventory (one

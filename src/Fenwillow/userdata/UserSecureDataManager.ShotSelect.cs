@@ -38,6 +38,55 @@ public sealed partial class UserSecureDataManager
             shotFlightRemainTime = [ShotChoiceForever];
             shotBulletRemainTime = [ShotChoiceForever];
         }
+
+        /// <summary>
+        /// Writes the record as <see cref="UserDataJson"/> writes it (the same members, order and
+        /// number forms) without making anything: it is stored again whenever a timed choice runs
+        /// out mid-fight. A member added above must be added here too (a test compares the two).
+        /// </summary>
+        public void WriteJson(Utf8JsonWriter w)
+        {
+            w.WriteStartObject();
+            w.WriteBoolean("isFirst", isFirst);
+            WriteInts(w, "currentShotType", currentShotType);
+            WriteInts(w, "currentShotFlight", currentShotFlight);
+            WriteInts(w, "currentShotBullet", currentShotBullet);
+            WriteInts(w, "currentBuffChoice", currentBuffChoice);
+            WriteTimes(w, "shotTypeRemainTime", shotTypeRemainTime);
+            WriteTimes(w, "shotFlightRemainTime", shotFlightRemainTime);
+            WriteTimes(w, "shotBulletRemainTime", shotBulletRemainTime);
+            WriteTimes(w, "buffChoiceRemainTime", buffChoiceRemainTime);
+            w.WriteEndObject();
+        }
+
+        private static void WriteInts(Utf8JsonWriter w, string name, List<int>? values)
+        {
+            if (values == null)
+            {
+                w.WriteNull(name);
+                return;
+            }
+            w.WriteStartArray(name);
+            foreach (var v in values) w.WriteNumberValue(v);
+            w.WriteEndArray();
+        }
+
+        // The serialiser's named literals (its options allow them) for what is not a finite number.
+        private static void WriteTimes(Utf8JsonWriter w, string name, List<float>? values)
+        {
+            if (values == null)
+            {
+                w.WriteNull(name);
+                return;
+            }
+            w.WriteStartArray(name);
+            foreach (var v in values)
+            {
+                if (float.IsFinite(v)) w.WriteNumberValue(v);
+                else w.WriteStringValue(float.IsNaN(v) ? "NaN" : v > 0 ? "Infinity" : "-Infinity");
+            }
+            w.WriteEndArray();
+        }
     }
 
     /// <summary>The earlier form with one shot type, flight and bullet; still read for conversion.</summary>
@@ -119,7 +168,9 @@ public sealed partial class UserSecureDataManager
         return fresh;
     }
 
-    public void SetCurrentShotData(CurrentShotData data) => SetJsonData("CurrentShotData_v2", data, false);
+    // Through the record's own writer: stored mid-fight whenever a timed choice runs out.
+    public void SetCurrentShotData(CurrentShotData data) =>
+        SetJsonData("CurrentShotData_v2", data, static (r, w) => r.WriteJson(w), false);
 
     public CurrentShotData_Old? GetCurrentShotData_Old() => GetJsonData<CurrentShotData_Old>("CurrentShotData");
 

@@ -45,6 +45,72 @@ public sealed class InGamePoolsTests : AssetsHostFixture
     }
 
     [Fact]
+    public void A_room_readied_after_a_busier_one_hands_out_that_peak_and_half_again_making_nothing()
+    {
+        // The first room: six hit texts out at once, and six boxes (no kind kept ready).
+        var texts = Enumerable.Range(0, 6).Select(_ => Pools.Spawn(Hit_Text.Red)!).ToList();
+        var boxes = Enumerable.Range(0, 6).Select(_ => Pools.Spawn(Box)!).ToList();
+        foreach (var go in texts.Concat(boxes)) Pools.Despawn(go);
+        Assert.Equal((6, 0), (Pools.PeakOut(Hit_Text.Red), Pools.PeakOut(Box)));
+
+        // The next room's load makes three more texts (six and half again), no box.
+        Assert.Equal(3, Pools.ReadyForRoom());
+        Assert.Equal(9, Pools.despawnPoolList[Hit_Text.Red].Count);
+        Assert.Equal(6, Pools.despawnPoolList[Box].Count);
+        Assert.All(Pools.despawnPoolList[Hit_Text.Red], go => Assert.False(go.ActiveSelf));
+
+        // Its fight hands all nine out and back, twice, and makes nothing.
+        var nine = new GameObject[9];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 2; round++)
+        {
+            for (var i = 0; i < nine.Length; i++) nine[i] = Pools.Spawn(Hit_Text.Red)!;
+            foreach (var go in nine) Pools.Despawn(go);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(9, Pools.PeakOut(Hit_Text.Red));
+        // Already ready for that peak and half again: the next load makes only the difference.
+        Assert.Equal(4, Pools.ReadyForRoom());
+    }
+
+    [Fact]
+    public void A_room_readied_after_a_busy_one_makes_no_shot_ahead_whose_first_flight_would_step_out_of_turn()
+    {
+        const string shot = "Shot_Ready_Test";
+        Resources.RegisterTemplate(InGamePools.InGamePath + shot, () =>
+        {
+            var go = new GameObject(shot);
+            go.AddComponent<Projectile>();
+            return go;
+        });
+        var shots = Enumerable.Range(0, 6).Select(_ => Pools.Spawn(shot)!).ToList();
+        var texts = Enumerable.Range(0, 6).Select(_ => Pools.Spawn(Hit_Text.Red)!).ToList();
+        foreach (var go in shots.Concat(texts)) Pools.Despawn(go);
+
+        // Only the texts get their half again; the shots' free queue is what the fight left.
+        Assert.Equal((0, 6), (Pools.PeakOut(shot), Pools.PeakOut(Hit_Text.Red)));
+        Assert.Equal(3, Pools.ReadyForRoom());
+        Assert.Equal(6, Pools.despawnPoolList[shot].Count);
+        Assert.Equal(9, Pools.despawnPoolList[Hit_Text.Red].Count);
+    }
+
+    [Fact]
+    public void A_name_the_next_room_expects_is_made_ahead_even_before_its_first_hand_out_and_only_then()
+    {
+        Pools.ExpectInRoom(Hit_Text.Critical, 4);
+        Pools.ExpectInRoom("No_Such_Template", 4);
+        Assert.Equal(4, Pools.ReadyForRoom());
+        Assert.False(Pools.despawnPoolList.ContainsKey("No_Such_Template"));
+        var four = new GameObject[4];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < four.Length; i++) four[i] = Pools.Spawn(Hit_Text.Critical)!;
+        foreach (var go in four) Pools.Despawn(go);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The expectation was for that room: the next readies from the peak (four and two more).
+        Assert.Equal(2, Pools.ReadyForRoom());
+    }
+
+    [Fact]
     public void Free_instances_are_reused_first_in_first_out()
     {
         var a = Pools.Spawn(Box)!;

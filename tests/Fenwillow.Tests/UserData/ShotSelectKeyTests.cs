@@ -90,4 +90,51 @@ public sealed class ShotSelectKeyTests : IDisposable
         Assert.False(Store.GetIsFirstShotSelect());
         Assert.Equal("False", Store.GetData("IsFirstShotSelect"));
     }
+
+    public static TheoryData<float, bool> ShotRecords => new()
+    {
+        { 12.5f, false },
+        { float.MaxValue, false },
+        { float.NaN, true },
+        { float.PositiveInfinity, false },
+        { float.NegativeInfinity, true },
+        { -0f, false },
+        { float.Epsilon, false },
+        { 1f / 3, true },
+    };
+
+    // Every list member filled (or left null), by reflection, so a member added to the record and
+    // not to its writer shows here.
+    [Theory]
+    [MemberData(nameof(ShotRecords))]
+    public void The_shot_record_s_own_writer_writes_what_the_serialiser_writes_and_makes_nothing_once_stored(float odd, bool nullLists)
+    {
+        var data = new CurrentShotData { isFirst = false };
+        var n = 0;
+        foreach (var field in typeof(CurrentShotData).GetFields())
+        {
+            n++;
+            object? value = field.FieldType switch
+            {
+                var t when t == typeof(bool) => false,
+                var t when t == typeof(List<int>) => nullLists && n % 2 == 0 ? null : new List<int> { n, -n * 7919, int.MaxValue },
+                var t when t == typeof(List<float>) => nullLists && n % 2 == 0 ? null : new List<float> { odd, n * odd, float.MaxValue, 0.1f },
+                _ => throw new InvalidOperationException($"{field.Name}: a member of a kind the test does not fill ({field.FieldType.Name})"),
+            };
+            field.SetValue(data, value);
+        }
+        Store.SetCurrentShotData(data);
+        Assert.Equal(UserDataJson.Serialize(data), Store.GetData("CurrentShotData_v2"));
+        Assert.Equal(UserDataJson.Serialize(data), UserDataJson.Serialize(Store.GetCurrentShotData()));
+
+        // A choice running out mid-fight stores the record again: the same length or shorter makes
+        // nothing (the first store after a read readies the store's compare buffers).
+        data.currentShotType?.RemoveAt(0);
+        Store.SetCurrentShotData(data);
+        data.currentShotType?.RemoveAt(0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Store.SetCurrentShotData(data);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(UserDataJson.Serialize(data), Store.GetData("CurrentShotData_v2"));
+    }
 }

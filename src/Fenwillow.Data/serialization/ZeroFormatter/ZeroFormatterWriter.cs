@@ -21,6 +21,12 @@ public sealed class ZeroFormatterWriter
 
     public byte[] ToArray() => _buffer.AsSpan(0, Position).ToArray();
 
+    /// <summary>What was written so far; valid until the next write or <see cref="Reset"/>.</summary>
+    public ReadOnlySpan<byte> WrittenSpan => _buffer.AsSpan(0, Position);
+
+    /// <summary>Starts over in the same buffer, for a writer kept for a value written again and again.</summary>
+    public void Reset() => Position = 0;
+
     private Span<byte> Take(int count)
     {
         if (Position + count > _buffer.Length)

@@ -30,7 +30,8 @@ public sealed partial class TurretObject : TileHitObject
     public float rotateInitAngle = 80f, rotateDuration = 0.8f, rotateTowardAngle;
     public string EffectName = "ActionFX_FireBreath_0";
     public List<int> ShotSet = [10000, 10000, 10000];
-    public readonly List<AIActor> ReadyActor = [];
+    // Room for a party at once: the first hero stepping into range grows nothing mid-fight.
+    public readonly List<AIActor> ReadyActor = new(4);
 
     /// <summary>Length of a particle attack when the effect gives none.</summary>
     public float ParticleSeconds { get; set; } = 1f;

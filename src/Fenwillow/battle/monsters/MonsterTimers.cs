@@ -133,6 +133,7 @@ public sealed class MonsterTimers
     private Entry Take(float seconds, GameObject? owner, bool isSpawn, float period)
     {
         var e = _free.Count > 0 ? _free.Pop() : new Entry();
+        if (++_taken > _peak) _peak = _taken;
         e.Remaining = seconds;
         e.Owner = owner;
         e.IsSpawn = isSpawn;
@@ -155,7 +156,26 @@ public sealed class MonsterTimers
         e.Cancel();
         e.Owner = null;
         e.Generation++;
+        _taken--;
         _free.Push(e);
+    }
+
+    // Entries out of the free stack now, and the most ever out at once.
+    private int _taken, _peak;
+
+    /// <summary>
+    /// Free entries up to half again the most ever out at once (at least four more), with room
+    /// for them in the lists: a room's load calls it, so a fight busier than the ones before makes
+    /// no timer entries unless it outdoes them by more than that. Changes no running timer.
+    /// </summary>
+    public void Reserve()
+    {
+        if (_peak == 0) return;
+        var want = _peak + Math.Max(4, _peak / 2);
+        _timers.EnsureCapacity(want);
+        _firing.EnsureCapacity(want);
+        _free.EnsureCapacity(want);
+        for (var have = _taken + _free.Count; have < want; have++) _free.Push(new Entry());
     }
 
     public void Advance(float dt)

@@ -15,6 +15,8 @@ public partial class SkillController
         SkillCoolTimer.Clear();
         foreach (var s in CoolTimerSkills())
             if (s.skillType == GameDefine.SkillType.Active) SkillCoolTimer.TryAdd(s.index, time);
+        // Room for the pattern stamp (index 0), set at a pattern's first step used mid-fight.
+        SkillCoolTimer.EnsureCapacity(SkillCoolTimer.Count + 1);
     }
 
     /// <summary>The skills the table is built from: the hero's active non-buff skills, else the owner's own list.</summary>

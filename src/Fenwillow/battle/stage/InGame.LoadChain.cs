@@ -165,6 +165,7 @@ public sealed partial class InGame
         isPacific = CheckSafeZone;
         if (HeroFiring is { } shots) shots.IsPacific = isPacific;
         ShowBattleHud();
+        stageManager.ReadyForRoom();
         TimeCheck("AllLoadComplete");
     }
 

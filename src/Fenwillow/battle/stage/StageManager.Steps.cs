@@ -88,6 +88,29 @@ public sealed partial class StageManager
             GridGrapth_Center + new Vector3(map.FinalOffset.X, 0f, map.FinalOffset.Z), (int)map.Width, (int)map.Height);
     }
 
+    /// <summary>
+    /// Once a room is loaded, before its fight: readies what the fight will hand out (trails, drops,
+    /// hit texts, the drops' waits and the monster timers' entries) from the busiest moment of the
+    /// rooms before, so the fight makes none of them. Shots are not made ahead (see the pools).
+    /// </summary>
+    public void ReadyForRoom()
+    {
+        Pools?.ReadyForRoom(_readyPooled ??= ReadyPooled);
+        ReadyWaits();
+        Hub?.monsterManager?.Timers.Reserve();
+        Hub?.actorMarkManager?.Timers.Reserve();
+    }
+
+    private Action<GameObject>? _readyPooled;
+
+    // What a first hand-out would do to the object: a drop makes its moves, a hit text waits
+    // under the texts' holder, where its hand-outs put it and its returns leave it.
+    private void ReadyPooled(GameObject go)
+    {
+        if (go.GetComponent<DropObject>() is { } look) look.Moves ??= new DropMoves(this, look, go.GetComponent<DropItem>());
+        else if (go.GetComponent<Hit_Text>() != null && InGame.HitTextsHolder is { } holder) go.Transform.SetParent(holder, worldPositionStays: false);
+    }
+
     private void Build(StageMap map, StageMap? previous)
     {
         var serializer = TileMapSerializer ?? throw new InvalidOperationException("StageManager / no map reader in the battle scene");

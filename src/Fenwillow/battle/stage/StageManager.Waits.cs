@@ -67,7 +67,29 @@ public sealed partial class StageManager
         w.Waiting = true;
         w.Rest = false;
         _waiting.Add(w);
+        if (_waiting.Count > _peakWaits) _peakWaits = _waiting.Count;
         return w;
+    }
+
+    // The most waits out at once in this battle: a room's load readies half again as many.
+    private int _peakWaits;
+
+    /// <summary>
+    /// Before a room's fight: free waits, their loop timers made, up to half again the most that
+    /// ever waited at once (at least four more), and room for them in the lists.
+    /// </summary>
+    private void ReadyWaits()
+    {
+        if (_peakWaits == 0) return;
+        var want = _peakWaits + Math.Max(4, _peakWaits / 2);
+        _waiting.EnsureCapacity(want);
+        _freeWaits.EnsureCapacity(want);
+        for (var have = _waiting.Count + _freeWaits.Count; have < want; have++)
+        {
+            var w = new DropWait();
+            w.Timer.Ready(ObservableSystem.DefaultTimeProvider);
+            _freeWaits.Push(w);
+        }
     }
 
     private static void Arm(DropWait w, float seconds) =>
