@@ -169,9 +169,7 @@ public sealed class GameHost : IDisposable
         Input.Update();
 
         Lifecycle.ApplyJoins();
-        var live = Lifecycle.Behaviours;
-        for (var i = 0; i < live.Count; i++)
-            if (!live[i].Started) Lifecycle.CallStart(live[i]);
+        Lifecycle.StartPass();
 
         RunFixedSteps();
 

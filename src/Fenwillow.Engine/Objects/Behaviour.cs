@@ -23,6 +23,10 @@ public abstract class Behaviour : Component
     private static readonly Dictionary<Type, int> DeclaredOrders = [];
     internal bool InLoop;
     internal int StepOrder;
+    // Its place among the behaviours of its order: they run in the order they joined the loop.
+    internal long JoinSerial;
+    // Waiting among the behaviours the frame's start walk reads (see Lifecycle.StartPass).
+    internal bool StartQueued;
 
     private bool _enabled = true;
     internal bool Awoken;

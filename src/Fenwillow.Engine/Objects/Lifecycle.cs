@@ -22,6 +22,13 @@ internal static class Lifecycle
     // Behaviours of the loop lists destroyed since the lists were last swept: a frame that destroyed
     // none leaves the lists (thousands of pooled behaviours) unwalked.
     private static int DestroyedInLoop;
+    // The behaviours of the loop list that may still take their Start, in loop order: those that
+    // joined unstarted and those enabled since. The start walk of each frame reads these, not the
+    // thousands of started (or idle pooled) behaviours of the loop list.
+    private static readonly List<Behaviour> StartPending = [];
+    // The start walk's place while it runs (-1 outside it), and the count of joins so far.
+    private static int _startAt = -1;
+    private static long _joinSerial;
 
     public static IReadOnlyList<Behaviour> Behaviours => Live;
 
@@ -36,6 +43,9 @@ internal static class Lifecycle
         DestroyQueue.Clear();
         Delayed.Clear();
         DestroyedInLoop = 0;
+        foreach (var b in StartPending) b.StartQueued = false;
+        StartPending.Clear();
+        _startAt = -1;
         ComponentScratch.Clear();
         ChildScratch.Clear();
     }
@@ -61,8 +71,10 @@ internal static class Lifecycle
             var b = Joining[i];
             if (b.IsDestroyed) continue;
             b.StepOrder = Behaviour.ReadExecutionOrder(b);
+            b.JoinSerial = ++_joinSerial;
             b.InLoop = true;
             Live.Insert(UpperBound(Live, b.StepOrder), b);
+            QueueStart(b);
             var passes = Behaviour.CallbacksOf(b.GetType());
             if ((passes & Behaviour.Callbacks.FixedUpdate) != 0) FixedLive.Insert(UpperBound(FixedLive, b.StepOrder), b);
             if ((passes & Behaviour.Callbacks.Update) != 0) UpdateLive.Insert(UpperBound(UpdateLive, b.StepOrder), b);
@@ -84,6 +96,54 @@ internal static class Lifecycle
         }
         return lo;
     }
+
+    /// <summary>
+    /// Start of every behaviour of the loop list not yet started that is active and enabled, in
+    /// loop order; one a Start enables further on in the order starts in the same walk, one before
+    /// it at the next frame's.
+    /// </summary>
+    public static void StartPass()
+    {
+        if (StartPending.Count == 0) return;
+        try
+        {
+            for (_startAt = 0; _startAt < StartPending.Count; _startAt++) CallStart(StartPending[_startAt]);
+        }
+        finally { _startAt = -1; }
+        // Kept: those not started yet that are enabled (or active) still. One dropped here comes
+        // back when it is next enabled.
+        StartPending.RemoveAll(static b =>
+        {
+            if (!b.Started && !b.IsDestroyed && (b.EnabledCalled || b.IsActiveAndEnabled)) return false;
+            b.StartQueued = false;
+            return true;
+        });
+    }
+
+    /// <summary>Puts a behaviour of the loop list that may take its Start among those the start walk reads, in loop order.</summary>
+    private static void QueueStart(Behaviour b)
+    {
+        if (b.StartQueued || b.Started || !b.InLoop) return;
+        b.StartQueued = true;
+        var at = StartPending.Count;
+        if (at > 0 && LoopsBefore(b, StartPending[at - 1]))
+        {
+            int lo = 0, hi = at;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) >>> 1;
+                if (LoopsBefore(b, StartPending[mid])) hi = mid;
+                else lo = mid + 1;
+            }
+            at = lo;
+        }
+        StartPending.Insert(at, b);
+        // Before the walk's place: its turn is the next frame's walk.
+        if (_startAt >= 0 && at <= _startAt) _startAt++;
+    }
+
+    private static bool LoopsBefore(Behaviour a, Behaviour b) =>
+        a.StepOrder < b.StepOrder || (a.StepOrder == b.StepOrder && a.JoinSerial < b.JoinSerial);
 
     /// <summary>FixedUpdate of every started behaviour that is active and enabled, in loop order.</summary>
     public static void FixedPass() => RunPass<FixedCall>(FixedLive);
@@ -180,7 +240,7 @@ internal static class Lifecycle
         else if (!b.IsActiveAndEnabled && b.EnabledCalled) Disable(b);
     }
 
-    public static void CallStart(Behaviour b)
+    private static void CallStart(Behaviour b)
     {
         if (b.Started || !b.IsActiveAndEnabled) return;
         b.Started = true;
@@ -203,6 +263,7 @@ internal static class Lifecycle
     private static void Enable(Behaviour b)
     {
         b.EnabledCalled = true;
+        QueueStart(b);
         switch (b)
         {
             case Graphic g: WorldPass.Join(g); break;

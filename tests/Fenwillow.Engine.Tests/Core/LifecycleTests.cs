@@ -249,4 +249,94 @@ public sealed class LifecycleTests : IDisposable
         root.SetActive(false);
         Assert.Contains("c.OnDisable", journal);
     }
+    /// <summary>Notes its Start and, from it, switches something on.</summary>
+    private sealed class Starter : Behaviour
+    {
+        public int Order { get; set; }
+        public override int ExecutionOrder => Order;
+        public List<string> Journal { get; set; } = [];
+        public string Tag { get; set; } = "s";
+        public Action? OnStart { get; set; }
+
+        protected internal override void Start()
+        {
+            Journal.Add(Tag);
+            OnStart?.Invoke();
+        }
+    }
+
+    public static TheoryData<string, int, string[], string[]> StartWalks => new()
+    {
+        // What the first Start ("a", order 0) switches on, the other's order, then each frame's starts.
+        { "an object further on in the order", 10, ["a", "b"], [] },
+        { "an object before it in the order", -10, ["a"], ["b"] },
+        { "a disabled behaviour further on", 10, ["a", "b"], [] },
+        { "a disabled behaviour before it", -10, ["a"], ["b"] },
+        { "an object under an active parent, further on", 10, ["a", "b"], [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(StartWalks))]
+    public void A_Start_that_switches_on_another_starts_it_in_the_same_walk_only_when_it_comes_later_in_the_order(string what, int order, string[] first, string[] second)
+    {
+        var journal = new List<string>();
+        var otherObject = new GameObject("other");
+        var other = new Starter { Order = order, Journal = journal, Tag = "b" };
+        otherObject.AddComponent(other);
+        var parent = new GameObject("parent");
+        Action switchOn = what switch
+        {
+            _ when what.StartsWith("a disabled", StringComparison.Ordinal) => () => other.Enabled = true,
+            _ when what.Contains("parent", StringComparison.Ordinal) => () => otherObject.Transform.SetParent(parent.Transform),
+            _ => () => otherObject.SetActive(true),
+        };
+        if (what.StartsWith("a disabled", StringComparison.Ordinal)) other.Enabled = false;
+        else if (what.Contains("parent", StringComparison.Ordinal))
+        {
+            var idle = new GameObject("idle");
+            idle.SetActive(false);
+            otherObject.Transform.SetParent(idle.Transform);
+        }
+        else otherObject.SetActive(false);
+        var starter = new GameObject("a");
+        starter.SetActive(false);
+        starter.AddComponent(new Starter { Journal = journal, Tag = "a", OnStart = switchOn });
+        // Both in the loop and off for a few frames first: the other's turn must still come when it is switched on.
+        _host.RunFrames(3);
+        Assert.Empty(journal);
+        starter.SetActive(true);
+        _host.RunFrame();
+        Assert.Equal(first, journal);
+        journal.Clear();
+        _host.RunFrames(2);
+        Assert.Equal(second, journal);
+    }
+
+    [Fact]
+    public void Behaviours_start_once_each_in_loop_order_however_often_they_are_switched_before_their_first_frame()
+    {
+        var journal = new List<string>();
+        var objects = new List<GameObject>();
+        // Joined in turn with orders 5, -5, 5, -5, ...: the starts go by order, then by joining.
+        for (var i = 0; i < 6; i++)
+        {
+            var go = new GameObject($"o{i}");
+            go.AddComponent(new Starter { Order = i % 2 == 0 ? 5 : -5, Journal = journal, Tag = $"o{i}" });
+            go.SetActive(false);
+            objects.Add(go);
+        }
+        _host.RunFrame();
+        for (var i = objects.Count - 1; i >= 0; i--)
+        {
+            objects[i].SetActive(true);
+            objects[i].SetActive(false);
+            objects[i].SetActive(true);
+        }
+        _host.RunFrames(2);
+        Assert.Equal(["o1", "o3", "o5", "o0", "o2", "o4"], journal);
+        objects[0].SetActive(false);
+        objects[0].SetActive(true);
+        _host.RunFrame();
+        Assert.Equal(6, journal.Count);
+    }
 }
