@@ -249,15 +249,25 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
     {
         public static ServiceParts Read(StandInServerOptions options, ProtocolSettings settings, ServerSettings limits)
         {
-            var store = GameStore.Open(limits.PostgresConnection, options.DatabasePath ?? DefaultDatabasePath(settings));
+            // The table files are read on a worker of their own while the database opens and is seeded.
+            var tables = Task.Run(() => (
+                Shop: options.ShopTable ?? ServerShopTable.LoadDefault(),
+                GuildSkills: options.GuildSkills ?? ServerGuildSkillTable.LoadDefault(),
+                RatingRules: ServerRatingRules.LoadDefault(),
+                BalanceSamples: options.BalanceSamples ?? ServerBalanceSamples.LoadDefault()));
+            GameStore store;
+            try { store = GameStore.Open(limits.PostgresConnection, options.DatabasePath ?? DefaultDatabasePath(settings)); }
+            catch
+            {
+                // The database's failure is the one told; the tables' own, if any, is seen and dropped.
+                _ = tables.ContinueWith(t => t.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+                throw;
+            }
             try
             {
-                var shop = options.ShopTable ?? ServerShopTable.LoadDefault();
                 if (options.SampleGuilds) Fenwillow.Server.SampleGuilds.Seed(store, Fenwillow.Server.SampleGuilds.LoadDefault(), options.Time.GetUtcNow().UtcTicks);
-                return new ServiceParts(store, shop,
-                    options.GuildSkills ?? ServerGuildSkillTable.LoadDefault(),
-                    ServerRatingRules.LoadDefault(),
-                    options.BalanceSamples ?? ServerBalanceSamples.LoadDefault());
+                var read = tables.GetAwaiter().GetResult();
+                return new ServiceParts(store, read.Shop, read.GuildSkills, read.RatingRules, read.BalanceSamples);
             }
             catch
             {
