@@ -12,13 +12,31 @@ log="${TMPDIR:-/tmp}/fenwillow-build.log"
 # (restored with the packages); where it cannot be made, the game's own code compiled ahead of time
 # runs instead, and where that cannot be made either, the plain build.
 published=src/Fenwillow.Desktop/bin/Release/run
+# The image is compiled for this machine's processor, where it runs: compiled for the baseline, the
+# code that asks for a newer instruction set (the vector maths of collisions and transforms, the
+# text searches of the serialisers) is refused on a newer processor and compiled again at run time.
+# A processor of none of these levels (or not x86-64) gets the compiler's baseline.
+instruction_set=""
+if [ "$(uname -m)" = x86_64 ] && [ -r /proc/cpuinfo ]; then
+  cpu_flags=" $(grep -m1 '^flags' /proc/cpuinfo | cut -d: -f2) "
+  has_flags() {
+    local f
+    for f in "$@"; do
+      case "$cpu_flags" in *" $f "*) ;; *) return 1 ;; esac
+    done
+  }
+  if has_flags avx512f avx512bw avx512cd avx512dq avx512vl avx2 bmi1 bmi2 fma abm movbe f16c; then instruction_set=x86-64-v4
+  elif has_flags avx2 bmi1 bmi2 fma abm movbe f16c; then instruction_set=x86-64-v3
+  elif has_flags sse4_2 sse4_1 ssse3 popcnt cx16; then instruction_set=x86-64-v2
+  fi
+fi
 own_code=src/Fenwillow.Desktop/bin/Release/run-own
 echo "run: building the game (the first build takes a few minutes)"
 if dotnet publish src/Fenwillow.Desktop -c Release --use-current-runtime --self-contained true \
-  -p:PublishReadyToRunComposite=true -o "$published" -nologo >"$log" 2>&1; then
+  -p:PublishReadyToRunComposite=true ${instruction_set:+-p:ReadyToRunInstructionSet=$instruction_set} -o "$published" -nologo >"$log" 2>&1; then
   game=("$published/Fenwillow.Desktop")
 elif echo "run: the composite publish failed (its log: $log); compiling only the game's code ahead of time" &&
-  dotnet publish src/Fenwillow.Desktop -c Release --use-current-runtime --self-contained false -o "$own_code" -nologo >"$log" 2>&1; then
+  dotnet publish src/Fenwillow.Desktop -c Release --use-current-runtime --self-contained false ${instruction_set:+-p:ReadyToRunInstructionSet=$instruction_set} -o "$own_code" -nologo >"$log" 2>&1; then
   game=(dotnet "$own_code/Fenwillow.Desktop.dll")
 else
   echo "run: the ahead-of-time publish failed (its log: $log); building the plain way"

@@ -27,17 +27,18 @@ public static class Program
         }
 
         using var log = OpenLog(options);
-        StoredSettings.Warn = m => Warn("[settings] ", m);
-        StoredSettings.Open(StoredSettings.DefaultPath());
-        if (log != null && options.LogLevel is null && DesktopOptions.ParseLogLevel(StoredSettings.GetString(GameLogFile.LevelSetting, "")) is { } setLevel)
-            log.Level = setLevel;
-
-        // The stand-in server starts on a worker while the window opens (the first call to it waits).
+        // The stand-in server starts on a worker first of all (the start-up's first exchange waits
+        // for it; only the run's log comes before, for its warnings) and goes on while the window opens.
         // The tester's run keeps the server on the game loop's clock: its dates are the run's own,
         // the same at every run of a headless (fixed-step) test.
         // Start-up timing and the tester's runs keep to the in-process room host (no silo to wait for).
         var server = StartGameServer(options.AutoTest != null ? new ClockTimeProvider() : null,
             roomSilo: !options.NoRoomSilo && options.AutoTest == null && !options.UntilLobby);
+        StoredSettings.Warn = m => Warn("[settings] ", m);
+        StoredSettings.Open(StoredSettings.DefaultPath());
+        if (log != null && options.LogLevel is null && DesktopOptions.ParseLogLevel(StoredSettings.GetString(GameLogFile.LevelSetting, "")) is { } setLevel)
+            log.Level = setLevel;
+
         // Beside the window's opening and the start-up: the tables read before the steps read them,
         // the title screen's picture painted before its first frame, the serialiser tables of the
         // start-up's exchanges and of the records the start-up and the first battle start store,
@@ -317,18 +318,14 @@ public static class Program
         return starting;
     }
 
-    // The server's first call pays for compiling its request pipeline and the HTTP client's, on the
-    // start-up's critical path: its health page, asked on this worker as soon as it listens, pays
-    // for most of it while the start-up's first steps run (the answer itself is not needed).
-    private static async Task AskHealth(string protocolUrl)
-    {
-        try
-        {
-            using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
-            using var _ = await client.GetAsync(new Uri(new Uri(protocolUrl), Server.StandInServer.HealthPath)).ConfigureAwait(false);
-        }
-        catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException or UriFormatException) { }
-    }
+    // The server's first call pays for its routes' first match, the connection and the HTTP client's
+    // first send, on the start-up's critical path: its health page, asked through the game's own
+    // client as soon as it listens, pays for them while the start-up's first steps run and leaves
+    // the connection open for the first exchange (the answer itself is not needed).
+    private static Task AskHealth(string protocolUrl) =>
+        Uri.TryCreate(protocolUrl, UriKind.Absolute, out var protocol)
+            ? HttpProtocolTransport.OpenConnectionAsync(new Uri(protocol, Server.StandInServer.HealthPath), TimeSpan.FromSeconds(5))
+            : Task.CompletedTask;
 
     private static string StartServer(TimeProvider? time, bool roomSilo)
     {

@@ -138,13 +138,29 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             ServerSettings.RequireKeyForOtherMachines(limits.ProviderTokenKey, "the server settings");
         var silo = options.RoomSilo ? StartRoomSilo(limits, options) : null;
         if (silo is not null) limits = limits with { RoomGateway = Fenwillow.Rooms.Cluster.RoomService.GatewayAddress(silo.Services) };
-        GameStore store;
-        try { store = GameStore.Open(limits.PostgresConnection, options.DatabasePath ?? DefaultDatabasePath(settings)); }
+        // The database, the tables the calls price and grant from and the sample guilds are read on a
+        // worker while the web host is built here: neither needs the other until the service is made,
+        // and each takes about as long (a start beside the game's window waits for the sum otherwise).
+        var reading = Task.Run(() => ServiceParts.Read(options, settings, limits));
+        WebApplication app;
+        try { app = BuildHost(options, limits); }
         catch
         {
+            // The parts read beside the failed build close with it; their own failure is not the one to tell.
+            try { reading.GetAwaiter().GetResult().Store.Dispose(); }
+            catch (Exception ex) when (ex is not OutOfMemoryException) { }
             silo?.Dispose();
             throw;
         }
+        ServiceParts parts;
+        try { parts = reading.GetAwaiter().GetResult(); }
+        catch
+        {
+            ((IDisposable)app).Dispose();
+            silo?.Dispose();
+            throw;
+        }
+        var store = parts.Store;
         // A call holds its thread while it waits on the database: with a database across the
         // network, let the pool run enough of them at once instead of growing a thread a second.
         if (store is PostgresGameStore)
@@ -154,27 +170,6 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
         }
         try
         {
-            var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
-            builder.Logging.ClearProviders();
-            builder.Logging.SetMinimumLevel(LogLevel.Information);
-            // The framework's own per-request lines would double the server's call lines.
-            builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
-            if (options.LogToConsole)
-            {
-                builder.Logging.AddSimpleConsole(c => c.SingleLine = true);
-                builder.Logging.AddFilter<Microsoft.Extensions.Logging.Console.ConsoleLoggerProvider>(null, options.ConsoleLogLevel);
-                builder.Logging.AddFilter<Microsoft.Extensions.Logging.Console.ConsoleLoggerProvider>("Microsoft", (LogLevel)Math.Max((int)options.ConsoleLogLevel, (int)LogLevel.Warning));
-            }
-            options.ConfigureLogging?.Invoke(builder.Logging);
-            // Stopping lets the requests in flight finish (and commit) within the bound, then closes what is left.
-            builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = limits.ShutdownTimeout);
-            if (!options.StopOnSignals) builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
-            builder.WebHost.UseKestrel(k =>
-            {
-                k.Limits.MaxRequestBodySize = ProtocolService.MaxBodyBytes;
-                k.Listen(options.ListenOnAllInterfaces ? IPAddress.Any : IPAddress.Loopback, options.Port);
-            });
-            var app = builder.Build();
             if (store is PostgresGameStore postgres)
             {
                 if (postgres.PredicateLocksPerPageSetting() is { } locks && locks < PostgresGameStore.PredicateLocksPerPage)
@@ -186,18 +181,16 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             }
             var provider = new OfflineLoginProvider(limits.ProviderTokenKey, limits.ProviderTokenLifetime);
             var receipts = new OfflineStoreReceipts(limits.StoreReceiptKey);
-            var shop = options.ShopTable ?? ServerShopTable.LoadDefault();
-            if (options.SampleGuilds) Fenwillow.Server.SampleGuilds.Seed(store, Fenwillow.Server.SampleGuilds.LoadDefault(), options.Time.GetUtcNow().UtcTicks);
             var service = new ProtocolService(store, settings, options.Time, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger<ProtocolService>())
             {
                 AllowDeveloperCalls = options.AllowDeveloperCalls,
                 Limits = limits,
                 TokenVerifier = options.TokenVerifier ?? provider,
                 GMNotices = options.GMNotices,
-                ShopTable = shop,
-                GuildSkills = options.GuildSkills ?? ServerGuildSkillTable.LoadDefault(),
-                RatingRules = ServerRatingRules.LoadDefault(),
-                BalanceSamples = options.BalanceSamples ?? ServerBalanceSamples.LoadDefault(),
+                ShopTable = parts.Shop,
+                GuildSkills = parts.GuildSkills,
+                RatingRules = parts.RatingRules,
+                BalanceSamples = parts.BalanceSamples,
                 ReceiptVerifier = options.ReceiptVerifier ?? receipts,
             };
             app.MapPost(settings.ProtocolPath, (HttpContext context) => Serve(context, service));
@@ -207,7 +200,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             app.Lifetime.ApplicationStopping.Register(chat.Close);
             app.UseWebSockets();
             app.Map(ChatEndpoint.Path, (HttpContext context) => ChatEndpoint.Serve(context, chat, service));
-            app.MapGet(HealthPath, () => store.Answers() ? Results.Text("ok") : Results.Text("the game database does not answer", statusCode: StatusCodes.Status503ServiceUnavailable));
+            app.MapGet(HealthPath, (HttpContext context) => AnswerHealth(context, store));
             if (options.ProviderStandIn)
             {
                 app.MapPost(settings.ProviderStandInPath, (HttpContext context) => IssueToken(context, provider, options.Time));
@@ -223,6 +216,75 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             silo?.Dispose();
             throw;
         }
+    }
+
+    // The web host with its logging and its listener, routes not yet mapped.
+    private static WebApplication BuildHost(StandInServerOptions options, ServerSettings limits)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        builder.Logging.ClearProviders();
+        builder.Logging.SetMinimumLevel(LogLevel.Information);
+        // The framework's own per-request lines would double the server's call lines.
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        if (options.LogToConsole)
+        {
+            builder.Logging.AddSimpleConsole(c => c.SingleLine = true);
+            builder.Logging.AddFilter<Microsoft.Extensions.Logging.Console.ConsoleLoggerProvider>(null, options.ConsoleLogLevel);
+            builder.Logging.AddFilter<Microsoft.Extensions.Logging.Console.ConsoleLoggerProvider>("Microsoft", (LogLevel)Math.Max((int)options.ConsoleLogLevel, (int)LogLevel.Warning));
+        }
+        options.ConfigureLogging?.Invoke(builder.Logging);
+        // Stopping lets the requests in flight finish (and commit) within the bound, then closes what is left.
+        builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = limits.ShutdownTimeout);
+        if (!options.StopOnSignals) builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+        builder.WebHost.UseKestrel(k =>
+        {
+            k.Limits.MaxRequestBodySize = ProtocolService.MaxBodyBytes;
+            k.Listen(options.ListenOnAllInterfaces ? IPAddress.Any : IPAddress.Loopback, options.Port);
+        });
+        return builder.Build();
+    }
+
+    /// <summary>What the service is made of besides the host: the open store (seeded with the sample guilds) and the tables.</summary>
+    private sealed record ServiceParts(GameStore Store, ServerShopTable Shop, ServerGuildSkillTable GuildSkills, ServerRatingRules RatingRules, ServerBalanceSamples BalanceSamples)
+    {
+        public static ServiceParts Read(StandInServerOptions options, ProtocolSettings settings, ServerSettings limits)
+        {
+            // The table files are read on a worker of their own while the database opens and is seeded.
+            var tables = Task.Run(() => (
+                Shop: options.ShopTable ?? ServerShopTable.LoadDefault(),
+                GuildSkills: options.GuildSkills ?? ServerGuildSkillTable.LoadDefault(),
+                RatingRules: ServerRatingRules.LoadDefault(),
+                BalanceSamples: options.BalanceSamples ?? ServerBalanceSamples.LoadDefault()));
+            GameStore store;
+            try { store = GameStore.Open(limits.PostgresConnection, options.DatabasePath ?? DefaultDatabasePath(settings)); }
+            catch
+            {
+                // The database's failure is the one told; the tables' own, if any, is seen and dropped.
+                _ = tables.ContinueWith(t => t.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+                throw;
+            }
+            try
+            {
+                if (options.SampleGuilds) Fenwillow.Server.SampleGuilds.Seed(store, Fenwillow.Server.SampleGuilds.LoadDefault(), options.Time.GetUtcNow().UtcTicks);
+                var read = tables.GetAwaiter().GetResult();
+                return new ServiceParts(store, read.Shop, read.GuildSkills, read.RatingRules, read.BalanceSamples);
+            }
+            catch
+            {
+                store.Dispose();
+                throw;
+            }
+        }
+    }
+
+    // 200 "ok" while the store answers a query, 503 while it does not (a plain request delegate: the
+    // first request builds no handler for it).
+    private static Task AnswerHealth(HttpContext context, GameStore store)
+    {
+        var answers = store.Answers();
+        context.Response.StatusCode = answers ? StatusCodes.Status200OK : StatusCodes.Status503ServiceUnavailable;
+        context.Response.ContentType = "text/plain; charset=utf-8";
+        return context.Response.WriteAsync(answers ? "ok" : "the game database does not answer", context.RequestAborted);
     }
 
     // One silo on free loopback ports, quiet unless the server logs to the console (then its warnings, on

@@ -20,7 +20,11 @@ public sealed class ServerOperationsTests : IDisposable
     {
         await using (var sqlite = StandInServer.Start(TestStores.Options(StoreKind.Sqlite, TestStores.NewStore(StoreKind.Sqlite, _folder))))
         using (var ok = await Http.GetAsync(sqlite.BaseAddress + StandInServer.HealthPath))
+        {
             Assert.Equal(200, (int)ok.StatusCode);
+            Assert.Equal("text/plain; charset=utf-8", ok.Content.Headers.ContentType?.ToString());
+            Assert.Equal("ok", await ok.Content.ReadAsStringAsync());
+        }
 
         using var cluster = ThrowAwayPostgres.Start(durable: false);
         await using var server = StandInServer.Start(TestStores.Options(StoreKind.Postgres, cluster.NewDatabase()));
@@ -29,6 +33,7 @@ public sealed class ServerOperationsTests : IDisposable
         cluster.Dispose();
         using var down = await Http.GetAsync(server.BaseAddress + StandInServer.HealthPath);
         Assert.Equal(503, (int)down.StatusCode);
+        Assert.Equal("the game database does not answer", await down.Content.ReadAsStringAsync());
     }
 
     [Fact]

@@ -36,6 +36,21 @@ public sealed class HttpProtocolTransport(TimeSpan? timeout = null) : IProtocolT
 
     public TimeSpan ExchangeTimeout => timeout ?? TimeSpan.FromSeconds(ProtocolSettings.Current.RequestTimeoutSeconds);
 
+    /// <summary>
+    /// Opens this client's connection to the server of <paramref name="page"/> before the first
+    /// exchange (a GET of that page, its answer thrown away; a failure is no one's concern): the
+    /// first exchange then finds the connection in the client's pool and the send path prepared.
+    /// </summary>
+    public static async Task OpenConnectionAsync(Uri page, TimeSpan timeout)
+    {
+        try
+        {
+            using var cancel = new CancellationTokenSource(timeout);
+            using var reply = await Client.GetAsync(page, cancel.Token).ConfigureAwait(false);
+        }
+        catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException or InvalidOperationException) { }
+    }
+
     public async Task<TransportResult> PostAsync(string url, string body)
     {
         try
