@@ -161,6 +161,13 @@ internal abstract class GameStore : IDisposable
 
         /// <summary>Commands kept prepared on the connection by their text, or null when none are kept.</summary>
         public Dictionary<string, DbCommand>? Statements { get; init; }
+
+        /// <summary>Writes queued by <see cref="ExecLater(string, IEnumerable{ValueTuple{string, object}})"/>, not sent yet: one text, their parameters renamed apart.</summary>
+        public readonly StringBuilder LaterSql = new();
+
+        public readonly List<(string Name, object? Value)> LaterArgs = [];
+
+        public int LaterCount;
     }
 
     /// <summary>Thrown at a call's first write on a reading transaction: the call runs again on a writing one.</summary>
@@ -305,7 +312,12 @@ internal abstract class GameStore : IDisposable
     private T InUnit<T>(Unit unit, Func<T> work)
     {
         _unit.Value = unit;
-        try { return work(); }
+        try
+        {
+            var result = work();
+            SendLater(unit);
+            return result;
+        }
         finally { _unit.Value = null; }
     }
 
@@ -433,6 +445,20 @@ internal abstract class GameStore : IDisposable
     /// </summary>
     public (long Count, long Bytes) UserDataCountAndBytes(int userID, IReadOnlyCollection<string> keys)
     {
+        var (count, bytes, _) = UserDataBeforePass(userID, keys);
+        return (count, bytes);
+    }
+
+    /// <summary>
+    /// What a user-data pass reads before it writes, in one statement: the keys the account holds,
+    /// the bytes the given keys of it hold now (see <see cref="UserDataCountAndBytes"/>) and its
+    /// running total of bytes (<see cref="UserDataBytes"/>), which the pass's write then moves
+    /// without reading it back. The total is null where a read in the call would tie accounts
+    /// together (<see cref="ReadsBesideCall"/>: the engine's serializable locks on an index are per
+    /// page, and the totals of many accounts share one): there the write reads it back instead.
+    /// </summary>
+    public (long Count, long Bytes, long? Total) UserDataBeforePass(int userID, IReadOnlyCollection<string> keys)
+    {
         var sql = new StringBuilder("SELECT COUNT(*), ");
         var args = new List<(string, object?)> { ("@u", userID) };
         if (keys.Count == 0) sql.Append('0');
@@ -442,10 +468,11 @@ internal abstract class GameStore : IDisposable
             AppendKeys(sql, args, keys, 0);
             sql.Append(CultureInfo.InvariantCulture, $") THEN {UserDataEntryBytes} ELSE 0 END), 0)");
         }
+        if (!ReadsBesideCall) sql.Append(", (SELECT bytes FROM user_data_bytes WHERE user_id = @u)");
         using var cmd = NamedCommand(sql.Append(" FROM user_data WHERE user_id = @u").ToString(), args);
         using var r = cmd.ExecuteReader();
         r.Read();
-        return (Long(r, 0), Long(r, 1));
+        return (Long(r, 0), Long(r, 1), ReadsBesideCall ? null : r.IsDBNull(2) ? 0 : Long(r, 2));
     }
 
     /// <summary>
@@ -481,9 +508,12 @@ internal abstract class GameStore : IDisposable
     /// the account's running total of bytes (<see cref="UserDataBytes"/>) moved by what the writes
     /// add, the values set in one multi-row upsert and the keys deleted in one delete.
     /// <paramref name="touchedBytes"/> is what the written keys hold now. Returns the total after
-    /// the writes, or null when they leave it as it was (it is not read then).
+    /// the writes, or null when they leave it as it was (it is not read then). Given the total
+    /// before the pass (<paramref name="totalBefore"/>, read by <see cref="UserDataBeforePass"/> in
+    /// the same call), the batch is queued with the call's other writes (<see cref="ExecLater(string, IEnumerable{ValueTuple{string, object}})"/>)
+    /// and the total after it is that total moved by what the pass adds.
     /// </summary>
-    public long? WriteUserData(int userID, IReadOnlyDictionary<string, (string? Value, bool Delete)> last, long touchedBytes)
+    public long? WriteUserData(int userID, IReadOnlyDictionary<string, (string? Value, bool Delete)> last, long touchedBytes, long? totalBefore = null)
     {
         if (last.Count == 0) return null;
         var sql = new StringBuilder();
@@ -492,7 +522,8 @@ internal abstract class GameStore : IDisposable
         // First in the batch, so its total is the batch's first result.
         if (added != 0)
         {
-            sql.Append("INSERT INTO user_data_bytes(user_id, bytes) VALUES(@u, @n) ON CONFLICT(user_id) DO UPDATE SET bytes = user_data_bytes.bytes + excluded.bytes RETURNING bytes;");
+            sql.Append("INSERT INTO user_data_bytes(user_id, bytes) VALUES(@u, @n) ON CONFLICT(user_id) DO UPDATE SET bytes = user_data_bytes.bytes + excluded.bytes")
+                .Append(totalBefore is null ? " RETURNING bytes;" : ";");
             args.Add(("@n", added));
         }
         var i = 0;
@@ -519,6 +550,11 @@ internal abstract class GameStore : IDisposable
                 args.Add(("@k" + i, deletes[d]));
             }
             sql.Append(");");
+        }
+        if (totalBefore is { } before)
+        {
+            ExecLater(sql.ToString(), args);
+            return added != 0 ? before + added : null;
         }
         using var cmd = NamedCommand(sql.ToString().TrimStart(), args);
         using var r = cmd.ExecuteReader();
@@ -594,7 +630,7 @@ internal abstract class GameStore : IDisposable
     {
         Exec("INSERT INTO chat(channel, record) VALUES(@a, @b)", channel, record);
         // The trims read the channel's and every channel's newest rows: after the call, on their own.
-        AfterCommit(() => Exec("""
+        AfterCommit(() => ExecLater("""
             DELETE FROM chat WHERE channel = @a AND id <= (SELECT id FROM chat WHERE channel = @a ORDER BY id DESC LIMIT 1 OFFSET @b);
             DELETE FROM chat WHERE id <= (SELECT id FROM chat ORDER BY id DESC LIMIT 1 OFFSET @c);
             """, channel, keep, keepInTotal));
@@ -751,7 +787,7 @@ internal abstract class GameStore : IDisposable
     public void AddFriendshipHistory(int userID, int type, long date, string? send, string? recv, double point, int keep)
     {
         Exec("INSERT INTO friendship_history(user_id, type, date, send, recv, point) VALUES(@a, @b, @c, @d, @e, @f)", userID, type, date, send, recv, point);
-        AfterCommit(() => Exec("DELETE FROM friendship_history WHERE user_id = @a AND id <= (SELECT id FROM friendship_history WHERE user_id = @a ORDER BY id DESC LIMIT 1 OFFSET @b)", userID, keep));
+        AfterCommit(() => ExecLater("DELETE FROM friendship_history WHERE user_id = @a AND id <= (SELECT id FROM friendship_history WHERE user_id = @a ORDER BY id DESC LIMIT 1 OFFSET @b)", userID, keep));
     }
 
     public List<(int Type, long Date, string? Send, string? Recv, double Point)> FriendshipHistory(int userID)
@@ -787,7 +823,7 @@ internal abstract class GameStore : IDisposable
     public void AddFriendshipGrant(int sender, int receiver, long day)
     {
         Exec("INSERT INTO friendship_grants(sender, receiver, day) VALUES(@a, @b, @c)", sender, receiver, day);
-        AfterCommit(() => Exec("DELETE FROM friendship_grants WHERE day < @a", day - 1));
+        AfterCommit(() => ExecLater("DELETE FROM friendship_grants WHERE day < @a", day - 1));
     }
 
     // --- counters, coupons, balance, reports
@@ -849,7 +885,7 @@ internal abstract class GameStore : IDisposable
     public void AddAutoTest(int userID, string report, int keep)
     {
         Exec("INSERT INTO auto_tests(user_id, report) VALUES(@a, @b)", userID, report);
-        AfterCommit(() => Exec("DELETE FROM auto_tests WHERE user_id = @a AND id <= (SELECT id FROM auto_tests WHERE user_id = @a ORDER BY id DESC LIMIT 1 OFFSET @b)", userID, keep));
+        AfterCommit(() => ExecLater("DELETE FROM auto_tests WHERE user_id = @a AND id <= (SELECT id FROM auto_tests WHERE user_id = @a ORDER BY id DESC LIMIT 1 OFFSET @b)", userID, keep));
     }
 
     public long AutoTestCount(int userID) => Scalar<long>("SELECT COUNT(*) FROM auto_tests WHERE user_id = @a", userID);
@@ -858,7 +894,7 @@ internal abstract class GameStore : IDisposable
 
     /// <summary>
     /// Bytes of user data an account holds (keys and values, as UTF-8): the running total that
-    /// every write of <see cref="WriteUserData(int, IReadOnlyDictionary{string, ValueTuple{string, bool}}, long)"/> moves, so
+    /// every write of <see cref="WriteUserData(int, IReadOnlyDictionary{string, ValueTuple{string, bool}}, long, long?)"/> moves, so
     /// the bound needs no sum of every value.
     /// </summary>
     public long UserDataBytes(int userID) =>
@@ -867,7 +903,7 @@ internal abstract class GameStore : IDisposable
     /// <summary>
     /// The account's bytes of user data summed from its rows, with its running total set to that
     /// sum. Read only where the total would refuse a pass, so a total that drifted above the rows
-    /// (a writer that went around <see cref="WriteUserData(int, IReadOnlyDictionary{string, ValueTuple{string, bool}}, long)"/>,
+    /// (a writer that went around <see cref="WriteUserData(int, IReadOnlyDictionary{string, ValueTuple{string, bool}}, long, long?)"/>,
     /// such as an older server on the same database) never refuses a pass the rows allow.
     /// </summary>
     public long RecountUserDataBytes(int userID)
@@ -922,10 +958,15 @@ internal abstract class GameStore : IDisposable
         return r.Read() ? (ReadAccount(r), Text(r, AccountColumnCount)) : (null, null);
     }
 
+    /// <summary>
+    /// Remembers the answer given to a request id, and trims the account's oldest answers past
+    /// <paramref name="keep"/>. Both go with the call's other queued writes (see <see cref="ExecLater(string, IEnumerable{ValueTuple{string, object}})"/>):
+    /// nothing of the call reads them.
+    /// </summary>
     public void RememberReply(int userID, string requestID, string reply, int keep)
     {
-        Exec("INSERT INTO request_replies(user_id, request_id, reply) VALUES(@a, @b, @c) ON CONFLICT(user_id, request_id) DO UPDATE SET reply = excluded.reply", userID, requestID, reply);
-        AfterCommit(() => Exec("DELETE FROM request_replies WHERE user_id = @a AND id <= (SELECT id FROM request_replies WHERE user_id = @a ORDER BY id DESC LIMIT 1 OFFSET @b)", userID, keep));
+        ExecLater("INSERT INTO request_replies(user_id, request_id, reply) VALUES(@a, @b, @c) ON CONFLICT(user_id, request_id) DO UPDATE SET reply = excluded.reply", userID, requestID, reply);
+        AfterCommit(() => ExecLater("DELETE FROM request_replies WHERE user_id = @a AND id <= (SELECT id FROM request_replies WHERE user_id = @a ORDER BY id DESC LIMIT 1 OFFSET @b)", userID, keep));
     }
 
     // --- plumbing
@@ -935,15 +976,69 @@ internal abstract class GameStore : IDisposable
     private Statement NamedCommand(string sql, IEnumerable<(string Name, object? Value)> args)
     {
         var unit = _unit.Value ?? throw new InvalidOperationException("a store query outside GameStore.Run");
-        if (!sql.AsSpan().TrimStart().StartsWith("SELECT", StringComparison.OrdinalIgnoreCase))
+        // What the call queued goes first, so every statement sees the call's own writes in order.
+        SendLater(unit);
+        MayWrite(unit, sql);
+        return Prepared(unit, sql, args);
+    }
+
+    /// <summary>Marks the call as writing when the statement may change rows; on a reading transaction the call is sent to a writing one.</summary>
+    private static void MayWrite(Unit unit, string sql)
+    {
+        if (sql.AsSpan().TrimStart().StartsWith("SELECT", StringComparison.OrdinalIgnoreCase)) return;
+        if (unit.Reading)
         {
-            if (unit.Reading)
-            {
-                unit.NeedsWriter = true;
-                throw new WriteNeeded();
-            }
-            unit.Wrote = true;
+            unit.NeedsWriter = true;
+            throw new WriteNeeded();
         }
+        unit.Wrote = true;
+    }
+
+    /// <summary>
+    /// Queues a write whose answer the call does not read (a remembered reply, a trim, a pass's
+    /// batch whose total is known): it goes to the engine with the call's next statement, or at the
+    /// call's end before the commit, in one command with the other queued writes. One statement
+    /// (one round trip to a database across the network) where there were several.
+    /// </summary>
+    private void ExecLater(string sql, IEnumerable<(string Name, object? Value)> args)
+    {
+        var unit = _unit.Value ?? throw new InvalidOperationException("a store query outside GameStore.Run");
+        MayWrite(unit, sql);
+        var prefix = "@l" + unit.LaterCount.ToString(CultureInfo.InvariantCulture) + "_";
+        AppendRenamed(unit.LaterSql, sql.Trim(), prefix);
+        if (unit.LaterSql[^1] != ';') unit.LaterSql.Append(';');
+        unit.LaterSql.Append(' ');
+        foreach (var (name, value) in args) unit.LaterArgs.Add((prefix + name[1..], value));
+        unit.LaterCount++;
+    }
+
+    private void ExecLater(string sql, params object?[] args) => ExecLater(sql, args.Select((v, i) => (Names[i], v)));
+
+    /// <summary>The statement text with every parameter name (an @ and the word after it) given the prefix in place of the @.</summary>
+    private static void AppendRenamed(StringBuilder to, string sql, string prefix)
+    {
+        for (var i = 0; i < sql.Length; i++)
+        {
+            if (sql[i] == '@' && i + 1 < sql.Length && (char.IsAsciiLetterOrDigit(sql[i + 1]) || sql[i + 1] == '_')) to.Append(prefix);
+            else to.Append(sql[i]);
+        }
+    }
+
+    /// <summary>Sends the writes the call queued, if any, as one command.</summary>
+    private void SendLater(Unit unit)
+    {
+        if (unit.LaterCount == 0) return;
+        var sql = unit.LaterSql.ToString().TrimEnd();
+        var args = unit.LaterArgs.ToArray();
+        unit.LaterSql.Clear();
+        unit.LaterArgs.Clear();
+        unit.LaterCount = 0;
+        using var cmd = Prepared(unit, sql, args);
+        cmd.ExecuteNonQuery();
+    }
+
+    private static Statement Prepared(Unit unit, string sql, IEnumerable<(string Name, object? Value)> args)
+    {
         DbCommand? cmd = null;
         var kept = unit.Statements is { } statements && (statements.TryGetValue(sql, out cmd) || statements.Count < StatementsKept);
         if (cmd is null)
