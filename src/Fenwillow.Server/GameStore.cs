@@ -168,6 +168,9 @@ internal abstract class GameStore : IDisposable
         public readonly List<(string Name, object? Value)> LaterArgs = [];
 
         public int LaterCount;
+
+        /// <summary>An account's running total of user-data bytes read beside this call (see <see cref="AccountAndReply"/>).</summary>
+        public (int UserID, long Total)? TotalBeside { get; set; }
     }
 
     /// <summary>Thrown at a call's first write on a reading transaction: the call runs again on a writing one.</summary>
@@ -227,7 +230,7 @@ internal abstract class GameStore : IDisposable
             try
             {
                 var (result, tidies) = RunOnce(work);
-                foreach (var tidy in tidies) Tidy(tidy);
+                if (tidies.Count > 0) TidyAfterAnswer(tidies);
                 return result;
             }
             catch (Exception ex) when (IsRetryable(ex))
@@ -372,6 +375,53 @@ internal abstract class GameStore : IDisposable
         }
     }
 
+    private int _tidiesRunning;
+    private readonly object _tidiesGate = new();
+
+    /// <summary>
+    /// The tidies of a committed call, on a worker: the call is answered without waiting for them
+    /// (one round trip less before the answer), as nothing it answers depends on them.
+    /// </summary>
+    private void TidyAfterAnswer(List<Action> tidies)
+    {
+        lock (_tidiesGate) _tidiesRunning++;
+        ThreadPool.UnsafeQueueUserWorkItem(static state =>
+        {
+            var (store, list) = state;
+            try
+            {
+                foreach (var tidy in list) store.Tidy(tidy);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                // A tidy is housekeeping: one that fails (the store closing under it) is left to the
+                // next call that asks for it, and never ends the process from its worker.
+            }
+            finally
+            {
+                lock (store._tidiesGate)
+                {
+                    if (--store._tidiesRunning == 0) Monitor.PulseAll(store._tidiesGate);
+                }
+            }
+        }, (this, tidies), preferLocal: false);
+    }
+
+    /// <summary>Waits until no tidy of an answered call is running (or the time is up); true when none is.</summary>
+    internal bool WaitForTidies(TimeSpan bound)
+    {
+        var end = DateTime.UtcNow + bound;
+        lock (_tidiesGate)
+        {
+            while (_tidiesRunning > 0)
+            {
+                var left = end - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_tidiesGate, left)) return _tidiesRunning == 0;
+            }
+            return true;
+        }
+    }
+
     private void Tidy(Action tidy)
     {
         for (var attempt = 1; ; attempt++)
@@ -453,9 +503,10 @@ internal abstract class GameStore : IDisposable
     /// What a user-data pass reads before it writes, in one statement: the keys the account holds,
     /// the bytes the given keys of it hold now (see <see cref="UserDataCountAndBytes"/>) and its
     /// running total of bytes (<see cref="UserDataBytes"/>), which the pass's write then moves
-    /// without reading it back. The total is null where a read in the call would tie accounts
-    /// together (<see cref="ReadsBesideCall"/>: the engine's serializable locks on an index are per
-    /// page, and the totals of many accounts share one): there the write reads it back instead.
+    /// without reading it back. Where a read in the call would tie accounts together
+    /// (<see cref="ReadsBesideCall"/>: the engine's serializable locks on an index are per page, and
+    /// the totals of many accounts share one) the total is the one read beside the call with its
+    /// account (<see cref="AccountAndReply"/>), or null when none was: the write reads it back then.
     /// </summary>
     public (long Count, long Bytes, long? Total) UserDataBeforePass(int userID, IReadOnlyCollection<string> keys)
     {
@@ -472,7 +523,8 @@ internal abstract class GameStore : IDisposable
         using var cmd = NamedCommand(sql.Append(" FROM user_data WHERE user_id = @u").ToString(), args);
         using var r = cmd.ExecuteReader();
         r.Read();
-        return (Long(r, 0), Long(r, 1), ReadsBesideCall ? null : r.IsDBNull(2) ? 0 : Long(r, 2));
+        if (!ReadsBesideCall) return (Long(r, 0), Long(r, 1), r.IsDBNull(2) ? 0 : Long(r, 2));
+        return (Long(r, 0), Long(r, 1), _unit.Value?.TotalBeside is { } beside && beside.UserID == userID ? beside.Total : null);
     }
 
     /// <summary>
@@ -554,6 +606,7 @@ internal abstract class GameStore : IDisposable
         if (totalBefore is { } before)
         {
             ExecLater(sql.ToString(), args);
+            TotalMoved(userID, before + added);
             return added != 0 ? before + added : null;
         }
         using var cmd = NamedCommand(sql.ToString().TrimStart(), args);
@@ -561,6 +614,7 @@ internal abstract class GameStore : IDisposable
         long? total = added != 0 && r.Read() ? Long(r, 0) : null;
         // The statements after the first run as the reader goes through them.
         while (r.NextResult()) { }
+        TotalMoved(userID, total);
         return total;
     }
 
@@ -910,7 +964,15 @@ internal abstract class GameStore : IDisposable
     {
         var sum = Scalar<long?>($"SELECT SUM({UserDataEntryBytes}) FROM user_data WHERE user_id = @a", userID) ?? 0;
         Exec("INSERT INTO user_data_bytes(user_id, bytes) VALUES(@a, @b) ON CONFLICT(user_id) DO UPDATE SET bytes = excluded.bytes", userID, sum);
+        TotalMoved(userID, sum);
         return sum;
+    }
+
+    /// <summary>The call wrote the account's running total: a total read beside the call before is that one now (or forgotten when unknown).</summary>
+    private void TotalMoved(int userID, long? total)
+    {
+        if (_unit.Value is { TotalBeside: { } beside } unit && beside.UserID == userID)
+            unit.TotalBeside = total is { } known ? (userID, known) : null;
     }
 
     private static void AppendKeys(StringBuilder sql, List<(string, object?)> args, IEnumerable<string> keys, int first)
@@ -945,12 +1007,30 @@ internal abstract class GameStore : IDisposable
     /// one statement where the engine reads the answer inside the call anyway, else the account in
     /// the call and the answer as committed beside it.
     /// </summary>
+    /// <remarks>
+    /// Beside the call, the same statement reads the account's running total of user-data bytes as
+    /// committed, which a user-data pass of the call then takes (<see cref="UserDataBeforePass"/>)
+    /// instead of reading it back from its write. It stays exact for the pass that commits: the
+    /// pass that moves the total writes its row, so a pass of the same account committed since the
+    /// call began, or committing beside it, collides with this call's write of that row and one of
+    /// the two runs again and reads it anew.
+    /// </remarks>
     public (Account? Account, string? Reply) AccountAndReply(int userID, string requestID)
     {
         if (ReadsBesideCall)
         {
             var account = AccountById(userID);
-            return (account, account is null ? null : RememberedReply(userID, requestID));
+            if (account is null) return (null, null);
+            var (reply, total) = Committed(() =>
+            {
+                using var beside = Command("SELECT (SELECT reply FROM request_replies WHERE user_id = @a AND request_id = @b), (SELECT bytes FROM user_data_bytes WHERE user_id = @a)",
+                    userID, requestID);
+                using var row = beside.ExecuteReader();
+                row.Read();
+                return (Text(row, 0), row.IsDBNull(1) ? 0 : Long(row, 1));
+            });
+            if (_unit.Value is { } unit) unit.TotalBeside = (userID, total);
+            return (account, reply);
         }
         using var cmd = Command($"SELECT {AccountColumns}, (SELECT reply FROM request_replies WHERE user_id = @a AND request_id = @b) FROM accounts WHERE user_id = @a",
             userID, requestID);
