@@ -161,6 +161,16 @@ internal abstract class GameStore : IDisposable
 
         /// <summary>Commands kept prepared on the connection by their text, or null when none are kept.</summary>
         public Dictionary<string, DbCommand>? Statements { get; init; }
+
+        /// <summary>Writes queued by <see cref="ExecLater(string, IEnumerable{ValueTuple{string, object}})"/>, not sent yet: one text, their parameters renamed apart.</summary>
+        public readonly StringBuilder LaterSql = new();
+
+        public readonly List<(string Name, object? Value)> LaterArgs = [];
+
+        public int LaterCount;
+
+        /// <summary>An account's running total of user-data bytes read beside this call (see <see cref="AccountAndReply"/>).</summary>
+        public (int UserID, long Total)? TotalBeside { get; set; }
     }
 
     /// <summary>Thrown at a call's first write on a reading transaction: the call runs again on a writing one.</summary>
@@ -220,7 +230,7 @@ internal abstract class GameStore : IDisposable
             try
             {
                 var (result, tidies) = RunOnce(work);
-                foreach (var tidy in tidies) Tidy(tidy);
+                if (tidies.Count > 0) TidyAfterAnswer(tidies);
                 return result;
             }
             catch (Exception ex) when (IsRetryable(ex))
@@ -305,7 +315,12 @@ internal abstract class GameStore : IDisposable
     private T InUnit<T>(Unit unit, Func<T> work)
     {
         _unit.Value = unit;
-        try { return work(); }
+        try
+        {
+            var result = work();
+            SendLater(unit);
+            return result;
+        }
         finally { _unit.Value = null; }
     }
 
@@ -357,6 +372,53 @@ internal abstract class GameStore : IDisposable
         finally
         {
             _unit.Value = outer;
+        }
+    }
+
+    private int _tidiesRunning;
+    private readonly object _tidiesGate = new();
+
+    /// <summary>
+    /// The tidies of a committed call, on a worker: the call is answered without waiting for them
+    /// (one round trip less before the answer), as nothing it answers depends on them.
+    /// </summary>
+    private void TidyAfterAnswer(List<Action> tidies)
+    {
+        lock (_tidiesGate) _tidiesRunning++;
+        ThreadPool.UnsafeQueueUserWorkItem(static state =>
+        {
+            var (store, list) = state;
+            try
+            {
+                foreach (var tidy in list) store.Tidy(tidy);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                // A tidy is housekeeping: one that fails (the store closing under it) is left to the
+                // next call that asks for it, and never ends the process from its worker.
+            }
+            finally
+            {
+                lock (store._tidiesGate)
+                {
+                    if (--store._tidiesRunning == 0) Monitor.PulseAll(store._tidiesGate);
+                }
+            }
+        }, (this, tidies), preferLocal: false);
+    }
+
+    /// <summary>Waits until no tidy of an answered call is running (or the time is up); true when none is.</summary>
+    internal bool WaitForTidies(TimeSpan bound)
+    {
+        var end = DateTime.UtcNow + bound;
+        lock (_tidiesGate)
+        {
+            while (_tidiesRunning > 0)
+            {
+                var left = end - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_tidiesGate, left)) return _tidiesRunning == 0;
+            }
+            return true;
         }
     }
 
@@ -433,6 +495,21 @@ internal abstract class GameStore : IDisposable
     /// </summary>
     public (long Count, long Bytes) UserDataCountAndBytes(int userID, IReadOnlyCollection<string> keys)
     {
+        var (count, bytes, _) = UserDataBeforePass(userID, keys);
+        return (count, bytes);
+    }
+
+    /// <summary>
+    /// What a user-data pass reads before it writes, in one statement: the keys the account holds,
+    /// the bytes the given keys of it hold now (see <see cref="UserDataCountAndBytes"/>) and its
+    /// running total of bytes (<see cref="UserDataBytes"/>), which the pass's write then moves
+    /// without reading it back. Where a read in the call would tie accounts together
+    /// (<see cref="ReadsBesideCall"/>: the engine's serializable locks on an index are per page, and
+    /// the totals of many accounts share one) the total is the one read beside the call with its
+    /// account (<see cref="AccountAndReply"/>), or null when none was: the write reads it back then.
+    /// </summary>
+    public (long Count, long Bytes, long? Total) UserDataBeforePass(int userID, IReadOnlyCollection<string> keys)
+    {
         var sql = new StringBuilder("SELECT COUNT(*), ");
         var args = new List<(string, object?)> { ("@u", userID) };
         if (keys.Count == 0) sql.Append('0');
@@ -442,10 +519,12 @@ internal abstract class GameStore : IDisposable
             AppendKeys(sql, args, keys, 0);
             sql.Append(CultureInfo.InvariantCulture, $") THEN {UserDataEntryBytes} ELSE 0 END), 0)");
         }
+        if (!ReadsBesideCall) sql.Append(", (SELECT bytes FROM user_data_bytes WHERE user_id = @u)");
         using var cmd = NamedCommand(sql.Append(" FROM user_data WHERE user_id = @u").ToString(), args);
         using var r = cmd.ExecuteReader();
         r.Read();
-        return (Long(r, 0), Long(r, 1));
+        if (!ReadsBesideCall) return (Long(r, 0), Long(r, 1), r.IsDBNull(2) ? 0 : Long(r, 2));
+        return (Long(r, 0), Long(r, 1), _unit.Value?.TotalBeside is { } beside && beside.UserID == userID ? beside.Total : null);
     }
 
     /// <summary>
@@ -481,9 +560,12 @@ internal abstract class GameStore : IDisposable
     /// the account's running total of bytes (<see cref="UserDataBytes"/>) moved by what the writes
     /// add, the values set in one multi-row upsert and the keys deleted in one delete.
     /// <paramref name="touchedBytes"/> is what the written keys hold now. Returns the total after
-    /// the writes, or null when they leave it as it was (it is not read then).
+    /// the writes, or null when they leave it as it was (it is not read then). Given the total
+    /// before the pass (<paramref name="totalBefore"/>, read by <see cref="UserDataBeforePass"/> in
+    /// the same call), the batch is queued with the call's other writes (<see cref="ExecLater(string, IEnumerable{ValueTuple{string, object}})"/>)
+    /// and the total after it is that total moved by what the pass adds.
     /// </summary>
-    public long? WriteUserData(int userID, IReadOnlyDictionary<string, (string? Value, bool Delete)> last, long touchedBytes)
+    public long? WriteUserData(int userID, IReadOnlyDictionary<string, (string? Value, bool Delete)> last, long touchedBytes, long? totalBefore = null)
     {
         if (last.Count == 0) return null;
         var sql = new StringBuilder();
@@ -492,7 +574,8 @@ internal abstract class GameStore : IDisposable
         // First in the batch, so its total is the batch's first result.
         if (added != 0)
         {
-            sql.Append("INSERT INTO user_data_bytes(user_id, bytes) VALUES(@u, @n) ON CONFLICT(user_id) DO UPDATE SET bytes = user_data_bytes.bytes + excluded.bytes RETURNING bytes;");
+            sql.Append("INSERT INTO user_data_bytes(user_id, bytes) VALUES(@u, @n) ON CONFLICT(user_id) DO UPDATE SET bytes = user_data_bytes.bytes + excluded.bytes")
+                .Append(totalBefore is null ? " RETURNING bytes;" : ";");
             args.Add(("@n", added));
         }
         var i = 0;
@@ -520,11 +603,18 @@ internal abstract class GameStore : IDisposable
             }
             sql.Append(");");
         }
+        if (totalBefore is { } before)
+        {
+            ExecLater(sql.ToString(), args);
+            TotalMoved(userID, before + added);
+            return added != 0 ? before + added : null;
+        }
         using var cmd = NamedCommand(sql.ToString().TrimStart(), args);
         using var r = cmd.ExecuteReader();
         long? total = added != 0 && r.Read() ? Long(r, 0) : null;
         // The statements after the first run as the reader goes through them.
         while (r.NextResult()) { }
+        TotalMoved(userID, total);
         return total;
     }
 
@@ -594,7 +684,7 @@ internal abstract class GameStore : IDisposable
     {
         Exec("INSERT INTO chat(channel, record) VALUES(@a, @b)", channel, record);
         // The trims read the channel's and every channel's newest rows: after the call, on their own.
-        AfterCommit(() => Exec("""
+        AfterCommit(() => ExecLater("""
             DELETE FROM chat WHERE channel = @a AND id <= (SELECT id FROM chat WHERE channel = @a ORDER BY id DESC LIMIT 1 OFFSET @b);
             DELETE FROM chat WHERE id <= (SELECT id FROM chat ORDER BY id DESC LIMIT 1 OFFSET @c);
             """, channel, keep, keepInTotal));
@@ -751,7 +841,7 @@ internal abstract class GameStore : IDisposable
     public void AddFriendshipHistory(int userID, int type, long date, string? send, string? recv, double point, int keep)
     {
         Exec("INSERT INTO friendship_history(user_id, type, date, send, recv, point) VALUES(@a, @b, @c, @d, @e, @f)", userID, type, date, send, recv, point);
-        AfterCommit(() => Exec("DELETE FROM friendship_history WHERE user_id = @a AND id <= (SELECT id FROM friendship_history WHERE user_id = @a ORDER BY id DESC LIMIT 1 OFFSET @b)", userID, keep));
+        AfterCommit(() => ExecLater("DELETE FROM friendship_history WHERE user_id = @a AND id <= (SELECT id FROM friendship_history WHERE user_id = @a ORDER BY id DESC LIMIT 1 OFFSET @b)", userID, keep));
     }
 
     public List<(int Type, long Date, string? Send, string? Recv, double Point)> FriendshipHistory(int userID)
@@ -787,7 +877,7 @@ internal abstract class GameStore : IDisposable
     public void AddFriendshipGrant(int sender, int receiver, long day)
     {
         Exec("INSERT INTO friendship_grants(sender, receiver, day) VALUES(@a, @b, @c)", sender, receiver, day);
-        AfterCommit(() => Exec("DELETE FROM friendship_grants WHERE day < @a", day - 1));
+        AfterCommit(() => ExecLater("DELETE FROM friendship_grants WHERE day < @a", day - 1));
     }
 
     // --- counters, coupons, balance, reports
@@ -849,7 +939,7 @@ internal abstract class GameStore : IDisposable
     public void AddAutoTest(int userID, string report, int keep)
     {
         Exec("INSERT INTO auto_tests(user_id, report) VALUES(@a, @b)", userID, report);
-        AfterCommit(() => Exec("DELETE FROM auto_tests WHERE user_id = @a AND id <= (SELECT id FROM auto_tests WHERE user_id = @a ORDER BY id DESC LIMIT 1 OFFSET @b)", userID, keep));
+        AfterCommit(() => ExecLater("DELETE FROM auto_tests WHERE user_id = @a AND id <= (SELECT id FROM auto_tests WHERE user_id = @a ORDER BY id DESC LIMIT 1 OFFSET @b)", userID, keep));
     }
 
     public long AutoTestCount(int userID) => Scalar<long>("SELECT COUNT(*) FROM auto_tests WHERE user_id = @a", userID);
@@ -858,7 +948,7 @@ internal abstract class GameStore : IDisposable
 
     /// <summary>
     /// Bytes of user data an account holds (keys and values, as UTF-8): the running total that
-    /// every write of <see cref="WriteUserData(int, IReadOnlyDictionary{string, ValueTuple{string, bool}}, long)"/> moves, so
+    /// every write of <see cref="WriteUserData(int, IReadOnlyDictionary{string, ValueTuple{string, bool}}, long, long?)"/> moves, so
     /// the bound needs no sum of every value.
     /// </summary>
     public long UserDataBytes(int userID) =>
@@ -867,14 +957,22 @@ internal abstract class GameStore : IDisposable
     /// <summary>
     /// The account's bytes of user data summed from its rows, with its running total set to that
     /// sum. Read only where the total would refuse a pass, so a total that drifted above the rows
-    /// (a writer that went around <see cref="WriteUserData(int, IReadOnlyDictionary{string, ValueTuple{string, bool}}, long)"/>,
+    /// (a writer that went around <see cref="WriteUserData(int, IReadOnlyDictionary{string, ValueTuple{string, bool}}, long, long?)"/>,
     /// such as an older server on the same database) never refuses a pass the rows allow.
     /// </summary>
     public long RecountUserDataBytes(int userID)
     {
         var sum = Scalar<long?>($"SELECT SUM({UserDataEntryBytes}) FROM user_data WHERE user_id = @a", userID) ?? 0;
         Exec("INSERT INTO user_data_bytes(user_id, bytes) VALUES(@a, @b) ON CONFLICT(user_id) DO UPDATE SET bytes = excluded.bytes", userID, sum);
+        TotalMoved(userID, sum);
         return sum;
+    }
+
+    /// <summary>The call wrote the account's running total: a total read beside the call before is that one now (or forgotten when unknown).</summary>
+    private void TotalMoved(int userID, long? total)
+    {
+        if (_unit.Value is { TotalBeside: { } beside } unit && beside.UserID == userID)
+            unit.TotalBeside = total is { } known ? (userID, known) : null;
     }
 
     private static void AppendKeys(StringBuilder sql, List<(string, object?)> args, IEnumerable<string> keys, int first)
@@ -909,12 +1007,30 @@ internal abstract class GameStore : IDisposable
     /// one statement where the engine reads the answer inside the call anyway, else the account in
     /// the call and the answer as committed beside it.
     /// </summary>
+    /// <remarks>
+    /// Beside the call, the same statement reads the account's running total of user-data bytes as
+    /// committed, which a user-data pass of the call then takes (<see cref="UserDataBeforePass"/>)
+    /// instead of reading it back from its write. It stays exact for the pass that commits: the
+    /// pass that moves the total writes its row, so a pass of the same account committed since the
+    /// call began, or committing beside it, collides with this call's write of that row and one of
+    /// the two runs again and reads it anew.
+    /// </remarks>
     public (Account? Account, string? Reply) AccountAndReply(int userID, string requestID)
     {
         if (ReadsBesideCall)
         {
             var account = AccountById(userID);
-            return (account, account is null ? null : RememberedReply(userID, requestID));
+            if (account is null) return (null, null);
+            var (reply, total) = Committed(() =>
+            {
+                using var beside = Command("SELECT (SELECT reply FROM request_replies WHERE user_id = @a AND request_id = @b), (SELECT bytes FROM user_data_bytes WHERE user_id = @a)",
+                    userID, requestID);
+                using var row = beside.ExecuteReader();
+                row.Read();
+                return (Text(row, 0), row.IsDBNull(1) ? 0 : Long(row, 1));
+            });
+            if (_unit.Value is { } unit) unit.TotalBeside = (userID, total);
+            return (account, reply);
         }
         using var cmd = Command($"SELECT {AccountColumns}, (SELECT reply FROM request_replies WHERE user_id = @a AND request_id = @b) FROM accounts WHERE user_id = @a",
             userID, requestID);
@@ -922,10 +1038,15 @@ internal abstract class GameStore : IDisposable
         return r.Read() ? (ReadAccount(r), Text(r, AccountColumnCount)) : (null, null);
     }
 
+    /// <summary>
+    /// Remembers the answer given to a request id, and trims the account's oldest answers past
+    /// <paramref name="keep"/>. Both go with the call's other queued writes (see <see cref="ExecLater(string, IEnumerable{ValueTuple{string, object}})"/>):
+    /// nothing of the call reads them.
+    /// </summary>
     public void RememberReply(int userID, string requestID, string reply, int keep)
     {
-        Exec("INSERT INTO request_replies(user_id, request_id, reply) VALUES(@a, @b, @c) ON CONFLICT(user_id, request_id) DO UPDATE SET reply = excluded.reply", userID, requestID, reply);
-        AfterCommit(() => Exec("DELETE FROM request_replies WHERE user_id = @a AND id <= (SELECT id FROM request_replies WHERE user_id = @a ORDER BY id DESC LIMIT 1 OFFSET @b)", userID, keep));
+        ExecLater("INSERT INTO request_replies(user_id, request_id, reply) VALUES(@a, @b, @c) ON CONFLICT(user_id, request_id) DO UPDATE SET reply = excluded.reply", userID, requestID, reply);
+        AfterCommit(() => ExecLater("DELETE FROM request_replies WHERE user_id = @a AND id <= (SELECT id FROM request_replies WHERE user_id = @a ORDER BY id DESC LIMIT 1 OFFSET @b)", userID, keep));
     }
 
     // --- plumbing
@@ -935,15 +1056,69 @@ internal abstract class GameStore : IDisposable
     private Statement NamedCommand(string sql, IEnumerable<(string Name, object? Value)> args)
     {
         var unit = _unit.Value ?? throw new InvalidOperationException("a store query outside GameStore.Run");
-        if (!sql.AsSpan().TrimStart().StartsWith("SELECT", StringComparison.OrdinalIgnoreCase))
+        // What the call queued goes first, so every statement sees the call's own writes in order.
+        SendLater(unit);
+        MayWrite(unit, sql);
+        return Prepared(unit, sql, args);
+    }
+
+    /// <summary>Marks the call as writing when the statement may change rows; on a reading transaction the call is sent to a writing one.</summary>
+    private static void MayWrite(Unit unit, string sql)
+    {
+        if (sql.AsSpan().TrimStart().StartsWith("SELECT", StringComparison.OrdinalIgnoreCase)) return;
+        if (unit.Reading)
         {
-            if (unit.Reading)
-            {
-                unit.NeedsWriter = true;
-                throw new WriteNeeded();
-            }
-            unit.Wrote = true;
+            unit.NeedsWriter = true;
+            throw new WriteNeeded();
         }
+        unit.Wrote = true;
+    }
+
+    /// <summary>
+    /// Queues a write whose answer the call does not read (a remembered reply, a trim, a pass's
+    /// batch whose total is known): it goes to the engine with the call's next statement, or at the
+    /// call's end before the commit, in one command with the other queued writes. One statement
+    /// (one round trip to a database across the network) where there were several.
+    /// </summary>
+    private void ExecLater(string sql, IEnumerable<(string Name, object? Value)> args)
+    {
+        var unit = _unit.Value ?? throw new InvalidOperationException("a store query outside GameStore.Run");
+        MayWrite(unit, sql);
+        var prefix = "@l" + unit.LaterCount.ToString(CultureInfo.InvariantCulture) + "_";
+        AppendRenamed(unit.LaterSql, sql.Trim(), prefix);
+        if (unit.LaterSql[^1] != ';') unit.LaterSql.Append(';');
+        unit.LaterSql.Append(' ');
+        foreach (var (name, value) in args) unit.LaterArgs.Add((prefix + name[1..], value));
+        unit.LaterCount++;
+    }
+
+    private void ExecLater(string sql, params object?[] args) => ExecLater(sql, args.Select((v, i) => (Names[i], v)));
+
+    /// <summary>The statement text with every parameter name (an @ and the word after it) given the prefix in place of the @.</summary>
+    private static void AppendRenamed(StringBuilder to, string sql, string prefix)
+    {
+        for (var i = 0; i < sql.Length; i++)
+        {
+            if (sql[i] == '@' && i + 1 < sql.Length && (char.IsAsciiLetterOrDigit(sql[i + 1]) || sql[i + 1] == '_')) to.Append(prefix);
+            else to.Append(sql[i]);
+        }
+    }
+
+    /// <summary>Sends the writes the call queued, if any, as one command.</summary>
+    private void SendLater(Unit unit)
+    {
+        if (unit.LaterCount == 0) return;
+        var sql = unit.LaterSql.ToString().TrimEnd();
+        var args = unit.LaterArgs.ToArray();
+        unit.LaterSql.Clear();
+        unit.LaterArgs.Clear();
+        unit.LaterCount = 0;
+        using var cmd = Prepared(unit, sql, args);
+        cmd.ExecuteNonQuery();
+    }
+
+    private static Statement Prepared(Unit unit, string sql, IEnumerable<(string Name, object? Value)> args)
+    {
         DbCommand? cmd = null;
         var kept = unit.Statements is { } statements && (statements.TryGetValue(sql, out cmd) || statements.Count < StatementsKept);
         if (cmd is null)

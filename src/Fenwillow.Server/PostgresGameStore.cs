@@ -188,6 +188,8 @@ internal sealed class PostgresGameStore : GameStore
 
     public override void Dispose()
     {
+        // The trims of the last answered calls finish first (they are short), so the pools close idle.
+        WaitForTidies(TimeSpan.FromSeconds(2));
         _source.Dispose();
         _reads.Dispose();
         _readOnly.Dispose();

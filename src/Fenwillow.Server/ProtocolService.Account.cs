@@ -138,10 +138,11 @@ internal sealed partial class ProtocolService
         }
         var adds = applied.Count(e => e.userDataControlType == NetworkDefine.UserDataControlType.Update);
         var last = GameStore.LastWrites(applied.Select(e => (e.userDataCategory!, e.userData, e.userDataControlType == NetworkDefine.UserDataControlType.Delete)));
-        var (count, touched) = store.UserDataCountAndBytes(account.UserID, last.Keys);
+        var (count, touched, before) = store.UserDataBeforePass(account.UserID, last.Keys);
         if (count + adds > MaxUserDataKeysPerAccount)
             throw new ProtocolRefusal(NetworkDefine.ResponseCode.OverAddCount, "too many user-data keys");
-        var total = store.WriteUserData(account.UserID, last, touched);
+        // The batch goes to the engine with the remembered reply, at the call's end or before the recount.
+        var total = store.WriteUserData(account.UserID, last, touched, before);
         // Checked on the result, so a pass that leaves the account no larger (a value replaced by a
         // shorter one) is always allowed; the refusal rolls the whole batch back.
         // A total near the bound or over it is counted again from the rows, and the rows decide: a

@@ -67,8 +67,11 @@ internal sealed class SqliteGameStore : GameStore
     {
         var db = new SqliteConnection(_connection);
         db.Open();
-        // Per connection: wait for another writer rather than fail at once; never trade durability for speed.
-        RunScript(db, "PRAGMA busy_timeout=5000; PRAGMA synchronous=FULL;");
+        // Per connection: wait for another writer rather than fail at once; never trade durability for
+        // speed. A writing call's savepoint keeps the pages it changes in a statement journal, which
+        // past 64 KiB would go to a temporary file (made, written and removed again and again by the
+        // writer): it stays in memory, where a rollback to the savepoint reads it.
+        RunScript(db, "PRAGMA busy_timeout=5000; PRAGMA synchronous=FULL; PRAGMA temp_store=MEMORY;");
         return db;
     }
 

@@ -139,10 +139,12 @@ public sealed class GatewayLinkTests(OneSilo silo) : IClassFixture<OneSilo>
         }
     }
 
-    // A gateway's ear on a lobby, recording every list the lobby pushes.
+    // A gateway's ear on a lobby, recording every list the lobby pushes, in the order they come.
     private sealed class ListWatcher : IRoomMembers
     {
-        public volatile RoomListEvent? Last;
+        private readonly List<RoomListEvent> _lists = [];
+        private readonly SemaphoreSlim _pushed = new(0);
+        private int _read;
 
         public Task Deliver(long connection, byte[][] events) => Task.CompletedTask;
 
@@ -150,8 +152,41 @@ public sealed class GatewayLinkTests(OneSilo silo) : IClassFixture<OneSilo>
 
         public Task ListChanged(string lobby, byte[] list)
         {
-            Last = RoomEventWire.TryDecode(list) as RoomListEvent;
+            if (RoomEventWire.TryDecode(list) is RoomListEvent pushed)
+            {
+                lock (_lists) _lists.Add(pushed);
+                _pushed.Release();
+            }
             return Task.CompletedTask;
+        }
+
+        /// <summary>
+        /// Waits for the first list pushed after the one an earlier wait took that meets the
+        /// condition, and answers that list: each push is looked at once, as it comes, so a later
+        /// push can neither hide the list waited for nor change the one answered.
+        /// </summary>
+        public async Task<RoomListEvent> Next(Func<RoomListEvent, bool> what, string step)
+        {
+            var end = DateTime.UtcNow + Peer.Patience;
+            while (true)
+            {
+                lock (_lists)
+                {
+                    for (; _read < _lists.Count; _read++)
+                    {
+                        if (!what(_lists[_read])) continue;
+                        return _lists[_read++];
+                    }
+                }
+                var left = end - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !await _pushed.WaitAsync(left))
+                    throw new TimeoutException("waited in vain for the list after " + step + "; pushed: " + Pushed());
+            }
+        }
+
+        private string Pushed()
+        {
+            lock (_lists) return string.Join(" | ", _lists.Select(l => string.Join(", ", l.Rooms.Select(r => r.Name + " " + r.PlayerCount + (r.IsOpen ? " open" : " closed")))));
         }
     }
 
@@ -161,12 +196,15 @@ public sealed class GatewayLinkTests(OneSilo silo) : IClassFixture<OneSilo>
         var client = silo.Rooms.Cluster.Client;
         var watcher = new ListWatcher();
         var ear = client.CreateObjectReference<IRoomMembers>(watcher);
-        await client.GetGrain<ILobbyGrain>("L3").Watch(ear);
+        var lobby = client.GetGrain<ILobbyGrain>("L3");
+        await lobby.Watch(ear);
         var host = silo.Rooms.Connect(silo.Gateway, RoomCluster.Token(7714, "Maker", lobby: "L3"));
+        static RoomListing? Pushed(RoomListEvent list) => list.Rooms.FirstOrDefault(r => r.Name == "Pushed");
         async Task<RoomListing?> Told(Func<RoomListing?, bool> what, string step)
         {
-            await host.Until(() => watcher.Last is { } l && what(l.Rooms.FirstOrDefault(r => r.Name == "Pushed")), step);
-            return watcher.Last!.Rooms.FirstOrDefault(r => r.Name == "Pushed");
+            // As a gateway does, the ear asks again to watch, so a slow run never outlasts its watch.
+            await lobby.Watch(ear);
+            return Pushed(await watcher.Next(l => what(Pushed(l)), step));
         }
 
         await host.Until(() => host.Client.Connected);

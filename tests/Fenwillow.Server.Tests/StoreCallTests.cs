@@ -178,4 +178,49 @@ public sealed class StoreCallTests : IDisposable
         Assert.Equal(4L + 1L + 3L, store.Run(() => store.UserDataBytes(7)));
         Assert.Equal(0L, store.Run(() => store.RecountUserDataBytes(8)));
     }
+
+    [Theory]
+    [InlineData(StoreKind.Sqlite)]
+    [InlineData(StoreKind.Postgres)]
+    public void A_pass_s_batch_and_its_remembered_reply_sent_at_the_call_s_end_are_seen_by_its_later_reads_and_lost_with_a_call_that_fails(StoreKind kind)
+    {
+        using var store = Open(kind);
+        var me = store.Run(() => store.CreateAccount(1, "device", "Guest", "", 0)).UserID;
+        store.Run(() => store.WriteUserData(me, [("A", "xyz", false)]));
+        // As the protocol runs a pass: the account and the answer to its id read first (beside the
+        // call on PostgreSQL, with the running total the pass then takes).
+        long? Pass(string requestID, params (string, string?, bool)[] writes)
+        {
+            var (account, reply) = store.AccountAndReply(me, requestID);
+            Assert.Equal(me, account!.UserID);
+            Assert.Null(reply);
+            var last = GameStore.LastWrites(writes);
+            var (_, touched, before) = store.UserDataBeforePass(me, last.Keys);
+            var total = store.WriteUserData(me, last, touched, before);
+            store.RememberReply(me, requestID, "{\"answer\":\"" + requestID + "\"}", keep: 2);
+            return total;
+        }
+
+        // The total answered is the one stored; a read later in the call sees the pass.
+        var (total, seen) = store.Run("Sync", () => (Pass("r1", ("A", "a longer value", false), ("B", "€", false)), store.UserDataValue(me, "A")));
+        Assert.Equal((1L + 14L + 1L + 3L, "a longer value"), (total, seen));
+        Assert.Equal(total, store.Run(() => store.UserDataBytes(me)));
+        Assert.Equal("{\"answer\":\"r1\"}", store.Run(() => store.RememberedReply(me, "r1")));
+
+        // A call failing after its writes were queued leaves none of them.
+        Assert.Throws<InvalidOperationException>(() => store.Run<long?>("Sync", () =>
+        {
+            Pass("r2", ("C", "never kept", false), ("A", null, true));
+            throw new InvalidOperationException("refused after its writes were queued");
+        }));
+        Assert.Equal((null, "a longer value", null), store.Run(() => (store.UserDataValue(me, "C"), store.UserDataValue(me, "A"), store.RememberedReply(me, "r2"))));
+        Assert.Equal(total, store.Run(() => store.UserDataBytes(me)));
+
+        // The trims queued behind each remembered reply keep the newest two.
+        foreach (var id in new[] { "r3", "r4", "r5" }) store.Run("Sync", () => Pass(id, ("D", id, false)));
+        // Where they run after the answer, they are done within the bound.
+        Assert.True(store.WaitForTidies(TimeSpan.FromSeconds(10)));
+        Assert.Equal([null, null, "{\"answer\":\"r4\"}", "{\"answer\":\"r5\"}"],
+            new[] { "r1", "r3", "r4", "r5" }.Select(id => store.Run(() => store.RememberedReply(me, id))));
+    }
 }

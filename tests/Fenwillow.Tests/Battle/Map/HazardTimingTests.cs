@@ -203,8 +203,23 @@ public sealed class HazardTimingTests : IDisposable
     public void A_tile_s_first_timers_mid_fight_make_nothing_once_it_is_set_up(int kind)
     {
         // A saw blade's first rest and move, spikes' first change in and out: their timers and the
-        // actions they run are made with the tile, not at their first arming.
-        Func<bool> done;
+        // actions they run are made with the tile, not at their first arming. A first tile of the
+        // kind runs the same round beforehand and is taken away, so what is made once for every
+        // tile of the kind rather than for the measured one is paid first, whichever tests ran
+        // before this one (run alone, the saw blade's round used to count 376 B of it).
+        var (first, firstDone) = FirstRound(kind);
+        _host.RunUntil(firstDone);
+        GameObject.DestroyImmediate(first);
+        var (_, done) = FirstRound(kind);
+        _host.RunFrame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.RunUntil(done);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>A new tile of the kind on the loop's own clock, and when its first round is over.</summary>
+    private (GameObject Tile, Func<bool> Done) FirstRound(int kind)
+    {
         if (kind == TileKinds.SawBlade)
         {
             var saw = Tile<SawBladeObject>(kind);
@@ -216,31 +231,25 @@ public sealed class HazardTimingTests : IDisposable
                 [P.Map_Object_FloorSawBlade_0_Change_Delay_0_to_1] = "0.2",
                 [P.Map_Object_FloorSawBlade_0_Change_Speed_0_to_1] = "20",
             });
-            done = () => saw.currentSawBladeObjectType == GameDefine.SawBladeObjectType.B && !saw.IsMoving;
+            return (saw.GameObject, () => saw.currentSawBladeObjectType == GameDefine.SawBladeObjectType.B && !saw.IsMoving);
         }
-        else
+        var spikes = Tile<ThornObject>(kind);
+        spikes.Clock = null;
+        spikes.Init(new Dictionary<P, string>
         {
-            var spikes = Tile<ThornObject>(kind);
-            spikes.Clock = null;
-            spikes.Init(new Dictionary<P, string>
-            {
-                [P.Map_Object_SpearField_0_Start_Type] = "1",
-                [P.Map_Object_SpearField_0_Start_Delay] = "0.2",
-                [P.Map_Object_SpearField_0_Change_Delay_0_to_1] = "0.2",
-                [P.Map_Object_SpearField_0_Change_Delay_1_to_0] = "0.2",
-            });
-            var wasOut = false;
-            done = () =>
-            {
-                var now = spikes.currentObjectInOutType;
-                if (now == GameDefine.ObjectInOutType.OutSide) wasOut = true;
-                return wasOut && now == GameDefine.ObjectInOutType.Inside;
-            };
+            [P.Map_Object_SpearField_0_Start_Type] = "1",
+            [P.Map_Object_SpearField_0_Start_Delay] = "0.2",
+            [P.Map_Object_SpearField_0_Change_Delay_0_to_1] = "0.2",
+            [P.Map_Object_SpearField_0_Change_Delay_1_to_0] = "0.2",
+        });
+        var wasOut = false;
+        bool RoundOver()
+        {
+            var now = spikes.currentObjectInOutType;
+            if (now == GameDefine.ObjectInOutType.OutSide) wasOut = true;
+            return wasOut && now == GameDefine.ObjectInOutType.Inside;
         }
-        _host.RunFrame();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _host.RunUntil(done);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        return (spikes.GameObject, RoundOver);
     }
 
     [Fact]
