@@ -36,7 +36,12 @@ public sealed class IconCatalogue
     public const string FileName = "icons/Icons.txt";
     public const int Size = 64;
 
-    public static readonly IReadOnlyList<string> ShapeNames = ["coin", "gem", "box", "shield", "star", "drop", "ticket", "face", "hex", "scroll", "ring", "badge"];
+    public static readonly IReadOnlyList<string> ShapeNames =
+    [
+        "coin", "gem", "box", "shield", "star", "drop", "ticket", "face", "hex", "scroll", "ring", "badge",
+        // the dungeons' kinds: fire, water, land, wind, light, dark, spirit and the reinforcement forge
+        "flame", "wave", "mountain", "gust", "sun", "moon", "wisp", "anvil",
+    ];
 
     private readonly Dictionary<string, Sprite?> _painted = new(StringComparer.Ordinal);
 
@@ -108,6 +113,7 @@ public sealed class IconCatalogue
         canvas.Fill(shape, UIBuild.Darker(UIBuild.Darker(colour)));
         canvas.Fill(p => shape(p) + 3f, colour);
         canvas.Fill(Intersect(p => shape(p) + 6f, Circle(V(26, 10), 24)), new Color(255, 255, 255, 70));
+        if (Detail(family.Shape) is { } detail) canvas.Fill(detail, Heart(colour));
         if (family.Shape == "face")
         {
             var eyes = new Color(50, 40, 40);
@@ -146,8 +152,54 @@ public sealed class IconCatalogue
             "hex" => Polygon(V(32, 3), V(57, 17), V(57, 47), V(32, 61), V(7, 47), V(7, 17)),
             "scroll" => Union(Box(m, V(21, 22), 3), Box(V(32, 9), V(27, 6), 6), Box(V(32, 55), V(27, 6), 6)),
             "ring" => Ring(m, 21, 14),
+            // a tall tongue of fire with a smaller one at its side, on a round foot
+            "flame" => Union(Circle(V(32, 44), 17), Polygon(V(30, 2), V(49, 36), V(15, 36)), Polygon(V(48, 12), V(52, 40), V(38, 34))),
+            // a water drop (its ripples are its heart)
+            "wave" => Union(Circle(V(32, 40), 21), Polygon(V(32, 2), V(13, 33), V(51, 33))),
+            // two peaks, the right one higher
+            "mountain" => Polygon(V(3, 58), V(22, 22), V(31, 34), V(44, 8), V(61, 58)),
+            // three streaks of wind, the middle one longest
+            "gust" => Union(Segment(V(10, 17), V(42, 17), 9), Segment(V(6, 32), V(56, 32), 9), Segment(V(14, 47), V(46, 47), 9)),
+            // a round sun ringed by eight rays
+            "sun" => Union(Circle(m, 17), Polygon(Rays(m, 30, 18, 8))),
+            // a crescent moon
+            "moon" => Subtract(Circle(m, 28), Circle(V(44, 24), 22)),
+            // a floating spirit: a round head trailing a tail to one side
+            "wisp" => Union(Circle(V(34, 24), 19), Polygon(V(16, 28), V(52, 28), V(30, 62), V(30, 46), V(14, 52))),
+            // an anvil: a horned top, a waist and a broad foot
+            "anvil" => Union(Polygon(V(6, 14), V(58, 14), V(58, 28), V(22, 28)), Box(V(36, 38), V(9, 10)), Box(V(36, 53), V(20, 6), 2)),
             _ => Union(Circle(V(32, 26), 22), Polygon(V(14, 38), V(26, 62), V(32, 50), V(38, 62), V(50, 38))),
         };
+    }
+
+    // The lighter heart some shapes carry: the flame's inner tongue, the sun's face.
+    private static Func<Vector2, float>? Detail(string shape) => shape switch
+    {
+        "flame" => Union(Circle(V(31, 47), 9), Polygon(V(30, 22), V(40, 44), V(22, 44))),
+        "sun" => Circle(V(32, 32), 10),
+        // two ripples across the drop, each of three short arcs
+        "wave" => Union(Ripple(36), Ripple(48)),
+        _ => null,
+    };
+
+    // A ripple line across the drop at height <paramref name="y"/>: three rising and falling strokes.
+    private static Func<Vector2, float> Ripple(float y) =>
+        Union(Segment(V(17, y + 2), V(25, y - 2), 3.5f), Segment(V(25, y - 2), V(33, y + 2), 3.5f), Segment(V(33, y + 2), V(41, y - 2), 3.5f), Segment(V(41, y - 2), V(47, y + 1), 3.5f));
+
+    // The heart's colour: the body's, halfway to a warm white.
+    private static Color Heart(Color c) => new((byte)((c.R + 255) / 2), (byte)((c.G + 240) / 2), (byte)((c.B + 200) / 2));
+
+    // The points of a ray-ringed star of <paramref name="count"/> rays, outer and inner radii alternating.
+    private static Vector2[] Rays(Vector2 c, float outer, float inner, int count)
+    {
+        var pts = new Vector2[count * 2];
+        for (var i = 0; i < pts.Length; i++)
+        {
+            var r = i % 2 == 0 ? outer : inner;
+            var a = -MathF.PI / 2f + i * MathF.PI / count;
+            pts[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        return pts;
     }
 
     // Letters of three by five cells, drawn white over a dark shadow so they read on any colour.

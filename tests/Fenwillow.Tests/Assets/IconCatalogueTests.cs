@@ -83,6 +83,18 @@ public sealed class IconCatalogueTests : IDisposable
     public void Every_icon_a_screen_names_in_code_has_its_picture(string icon) =>
         Assert.True(Shipped.Picture(icon) != null, $"no family of {IconCatalogue.FileName} paints '{icon}'");
 
+    [Fact]
+    public void Every_dungeon_type_is_drawn_in_a_shape_of_its_own()
+    {
+        var types = Enum.GetValues<GameDefine.DungeonType>().Where(t => t != GameDefine.DungeonType.None).ToList();
+        var pictures = types.Select(t => Shipped.Picture(UI_DungeonItem_TypeButton.PicturePath(t))).ToList();
+        Assert.DoesNotContain(null, pictures);
+        // Told apart by their outlines, not only their colours.
+        var outlines = pictures.Select(p => string.Concat(Pixels(p!).Select(c => c.A > 128 ? '1' : '0'))).ToList();
+        Assert.Equal(types.Count, outlines.Distinct().Count());
+        Assert.All(outlines, o => Assert.InRange(o.Count(c => c == '1'), IconCatalogue.Size * IconCatalogue.Size / 5, IconCatalogue.Size * IconCatalogue.Size * 4 / 5));
+    }
+
     [Theory]
     [InlineData("Guild_Icon_{0}")]
     [InlineData("Guild_Ranking_{0}")]

@@ -72,6 +72,29 @@ public sealed class DungeonScreenTests : IDisposable
         Assert.Equal(!water.CheckCanEnter(), water.Obj_Off!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(DungeonScreen.PopupName)]
+    [InlineData(UI_MaterialDungeon.PopupName)]
+    // The type buttons showed a coloured plate with the type's initial letter.
+    public void Every_type_button_and_its_floor_rows_draw_the_types_own_picture(string screenName)
+    {
+        var screen = Open<DungeonScreen>(screenName);
+        Assert.NotEmpty(screen.ui_Dungeon_Buttons);
+        var pictures = new List<Sprite>();
+        foreach (var button in screen.ui_Dungeon_Buttons)
+        {
+            Assert.True(button.Img_Dungeon!.Sprite is not null, button.CurrentDungeonType + " has no picture");
+            Assert.Equal(Color.White, button.Img_Dungeon.Color);
+            Assert.DoesNotContain(button.GameObject.GetComponentsInChildren<UIText>(), t => t.IsActiveAndEnabled && t.Text.Length == 1);
+            pictures.Add(button.Img_Dungeon.Sprite!);
+        }
+        Assert.Equal(pictures.Count, pictures.Distinct().Count());
+        var first = screen.ui_Dungeon_Buttons[0];
+        Press(screen.GameObject, first.GameObject.Name);
+        _rig.Host.RunFrames(2);
+        Assert.All(Cells(screen), c => Assert.Same(first.Img_Dungeon!.Sprite, c.image_Icon!.Sprite));
+    }
+
     [Fact]
     public void A_type_button_shows_its_floors_and_back_returns_to_the_buttons_then_closes()
     {

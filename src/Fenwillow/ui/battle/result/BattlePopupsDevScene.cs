@@ -112,6 +112,8 @@ public static class BattlePopupsDevScene
             () => popups.ShowAndGet<UI_PopUp_GameResult_Win>(UI_PopUp_GameResult_Win.PopupName)!.SetView(null, record),
             () => popups.ShowAndGet<UI_PopUp_GameResult_Lose>(UI_PopUp_GameResult_Lose.PopupName)!.SetView(null, record),
             () => popups.ShowAndGet<UI_Popup_DungeonRequest_Lose>(UI_Popup_DungeonRequest_Lose.PopupName)!.SetView(record, null, null, null, null, null, true),
+            // A long dungeon run's win: its many picked-up items wrap into rows (already in the bag, none granted again).
+            () => popups.ShowAndGet<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName)!.SetView(record, null, null, SamplePickups(zf, 14), null, null, true),
             () => popups.ShowAndGet<UI_Popup_RaidRequest_Lose>(UI_Popup_RaidRequest_Lose.PopupName)!.SetView(record, null, null, null, null),
             () => popups.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(UI_PopUp_BattleRoyalRequest_Lose.PopupName)!.SetView(record, null),
             () => popups.ShowAndGet<UI_PopUp_BattleRoyalRequest_Win>(UI_PopUp_BattleRoyalRequest_Win.PopupName)!.SetView(record, null),
@@ -189,6 +191,10 @@ public static class BattlePopupsDevScene
             store.SetDailyTierDataFinish(royal, season);
         }
     }
+
+    // Items a long run picked up, one of each of the first ETC rows with a name.
+    private static List<ItemData> SamplePickups(ZFManager zf, int count) =>
+        [.. zf.zf_Item_ETCList.Items.Values.Where(r => !string.IsNullOrEmpty(r.NameText_Key)).Take(count).Select(r => Core.GetItemData(r, 3))];
 
     private static Data_InGameResult SampleRun(UserSecureDataManager store)
     {

@@ -196,6 +196,91 @@ public static class BattleResultTemplates
         return content.Transform;
     }
 
+    /// <summary>The size of one chip of a wrapping reward section (reward rows, supporter icons, grade counts).</summary>
+    public static readonly Vector2 ChipSize = new(140, 68);
+
+    // A wrapping section's title strip and foot around its rows.
+    private const float SectionTitle = 42, SectionFoot = 8;
+
+    /// <summary>
+    /// A column of the modes' reward sections that scrolls when the open sections stand taller than
+    /// it: the sections hang from a content strip as wide as the column, which follows their height.
+    /// Returns the strip the sections go into.
+    /// </summary>
+    internal static RectTransform ScrollingSectionColumn(Transform parent, float top, float height)
+    {
+        var view = TopRow("Rect_Items", parent, top, height);
+        view.GameObject.AddComponent<RectMask>();
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        var content = GameObject.CreateUI("Content", view).RectTransform!;
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0, 1);
+        (content.OffsetMin, content.OffsetMax) = (new Vector2(0, -height), Vector2.Zero);
+        scroll.Content = content;
+        var sections = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        sections.ChildForceExpand = true;
+        sections.FitContent = true;
+        sections.Spacing = 6;
+        return content;
+    }
+
+    /// <summary>
+    /// A reward section whose chips wrap into rows of <see cref="ChipSize"/> across its width, the
+    /// section as tall as its rows, so however many items a run brings they stay inside it.
+    /// Returns the chips' parent.
+    /// </summary>
+    internal static Transform WrappingSection(RectTransform column, string name, string titleKey)
+    {
+        var section = GameObject.CreateUI(name, column);
+        var element = section.AddComponent<LayoutElement>();
+        element.PreferredHeight = SectionTitle + SectionFoot + ChipSize.Y;
+        UIBuild.Fill(section, UIBuild.BodyFill, UIBuild.PlateShape);
+        var title = UIBuild.Text("Text_Title", section.Transform, 16, 78, 16, 4, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        title.GameObject.RectTransform!.AnchorMin = new Vector2(0, 1);
+        title.GameObject.RectTransform!.OffsetMin = new Vector2(16, -SectionTitle + 4);
+        GameUtils.I2Format(title, titleKey);
+        var content = UIBuild.Inset("Content", section.Transform, 12, SectionFoot, 12, SectionTitle);
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.CellSize = ChipSize;
+        grid.GridSpacing = new Vector2(8, 8);
+        var rows = section.AddComponent<RewardSectionRows>();
+        (rows.Grid, rows.Element) = (grid, element);
+        section.SetActive(false);
+        return content.Transform;
+    }
+
+    /// <summary>Keeps a wrapping section as tall as the rows its chips take at its present width.</summary>
+    public sealed class RewardSectionRows : Behaviour
+    {
+        public GridLayoutGroup? Grid;
+        public LayoutElement? Element;
+
+        /// <summary>The rows the section's chips take now.</summary>
+        public int Rows
+        {
+            get
+            {
+                if (Grid?.GameObject.RectTransform is not { } area) return 1;
+                var chips = 0;
+                foreach (var child in area.Children)
+                    if (child.GameObject.ActiveSelf) chips++;
+                var columns = Grid.ColumnCount(chips, area.LocalSize.X);
+                return Math.Max(1, (chips + columns - 1) / columns);
+            }
+        }
+
+        /// <summary>The height the section needs for <paramref name="rows"/> rows of chips.</summary>
+        public static float HeightFor(int rows) => SectionTitle + SectionFoot + rows * ChipSize.Y + (rows - 1) * 8f;
+
+        protected override void LateUpdate()
+        {
+            if (Element == null) return;
+            var height = HeightFor(Rows);
+            if (!Element.PreferredHeight.Equals(height)) Element.PreferredHeight = height;
+        }
+    }
+
     /// <summary>One equipment grade with its count, as a chip in the drops section.</summary>
     public static UI_PopUp_GameResultItem_ObtainedGrade GradeRow(Transform parent)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
@@ -124,6 +125,8 @@ public class UI_Popup_DungeonRequest_GameResult : ModeResultPopup
     public Transform? scrollContent_FirstClear, scrollContent_Clear, scrollContent_Monster, scrollContent_MonsterCount, scrollContent_Special;
     public GameObject? Btn_Retry, Btn_Next;
     public UIText? Text_Retry, Text_Next;
+    /// <summary>The scrolling column of the reward sections.</summary>
+    public ScrollRect? scroll_Rewards;
 
     public const string RetryKey = "UI_Popup_DungeonRequest_GameResult_Retry";
     public const string NextKey = "UI_Popup_DungeonRequest_GameResult_Next";
@@ -144,6 +147,7 @@ public class UI_Popup_DungeonRequest_GameResult : ModeResultPopup
     public void SetView(Data_InGameResult? data, List<ItemData>? firstRewardList, List<ItemData>? retryRewardList, List<ItemData>? monsterRewards,
         List<EndlessTowerSpecialReward>? specialRewards, Action? closeAction, bool visbieRetry)
     {
+        scroll_Rewards?.SetOffset(Vector2.Zero);
         SetView_NextButton();
         Begin(data, closeAction);
         var d = DataInGameResult!;

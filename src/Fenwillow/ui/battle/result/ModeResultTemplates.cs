@@ -48,12 +48,14 @@ public static class ModeResultTemplates
 
         AnimaRow(p, b, 290);
 
-        var items = BattleResultTemplates.SectionColumn(b, 396, 500);
-        p.scrollContent_FirstClear = BattleResultTemplates.Section(items, "Section_FirstClear", "UI_PopUp_GameResult_FirstClear");
-        p.scrollContent_Clear = BattleResultTemplates.Section(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear");
-        p.scrollContent_Monster = BattleResultTemplates.Section(items, "Section_Monster", "UI_ModeResult_PickedUp");
-        p.scrollContent_MonsterCount = BattleResultTemplates.Section(items, "Section_Drops", "UI_PopUp_GameResult_Drops");
-        p.scrollContent_Special = BattleResultTemplates.Section(items, "Section_Special", "UI_ModeResult_Special");
+        // The reward sections wrap their chips into rows and scroll when a long run fills more than the column.
+        var items = BattleResultTemplates.ScrollingSectionColumn(b, 396, 500);
+        p.scroll_Rewards = items.Parent!.GameObject.GetComponent<ScrollRect>();
+        p.scrollContent_FirstClear = BattleResultTemplates.WrappingSection(items, "Section_FirstClear", "UI_PopUp_GameResult_FirstClear");
+        p.scrollContent_Clear = BattleResultTemplates.WrappingSection(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear");
+        p.scrollContent_Monster = BattleResultTemplates.WrappingSection(items, "Section_Monster", "UI_ModeResult_PickedUp");
+        p.scrollContent_MonsterCount = BattleResultTemplates.WrappingSection(items, "Section_Drops", "UI_PopUp_GameResult_Drops");
+        p.scrollContent_Special = BattleResultTemplates.WrappingSection(items, "Section_Special", "UI_ModeResult_Special");
 
         // Close, retry and next side by side; retry and next show only when the run allows them.
         var close = b.FindDeep("Btn_Close")!.GameObject.RectTransform!;

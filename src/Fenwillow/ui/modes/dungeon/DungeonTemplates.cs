@@ -175,11 +175,13 @@ public static class DungeonTemplates
         press.NormalColor = CellFill;
         press.PressedColor = UIBuild.Darker(CellFill);
         press.OnClick.AddPersistentListener(button.OnDungeonEnterButtonClicked);
-        var picture = UIBuild.Rect("Img_Dungeon", go.Transform, new Vector2(0f, 0.5f), new Vector2(85, 0), new Vector2(140, 140));
-        button.Img_Dungeon = UIBuild.Fill(picture, UI_DungeonItem_TypeButton.ElementColor(type), UIBuild.PanelShape);
+        // The type's picture on a frame in its own colour.
+        var frame = UIBuild.Rect("Img_DungeonFrame", go.Transform, new Vector2(0f, 0.5f), new Vector2(85, 0), new Vector2(140, 140));
+        UIBuild.Fill(frame, UIBuild.Darker(UIBuild.Darker(UI_DungeonItem_TypeButton.ElementColor(type))), UIBuild.PanelShape).RaycastTarget = false;
+        var picture = UIBuild.Inset("Img_Dungeon", frame.Transform, 10, 10, 10, 10);
+        button.Img_Dungeon = UIBuild.Fill(picture, UI_DungeonItem_TypeButton.ElementColor(type));
         button.Img_Dungeon.RaycastTarget = false;
-        var initial = UIBuild.Text("Text_Element", picture.Transform, 0, 0, 0, 0, 64f, new Color(255, 255, 255, 220));
-        GameUtils.I2Format(initial, "UI_Dungeon_Element_" + type);
+        UI_DungeonItem_TypeButton.ShowPicture(button.Img_Dungeon, type);
         button.Text_DungeonTitle = UIBuild.Text("Text_DungeonTitle", go.Transform, 172, 96, 16, 14, 32f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         button.ui_DayOfWeek = SmallLobbyTemplates.BuildDayOfWeek(go.Transform, new Vector2(0f, 0f), new Vector2(172 + 210, 44));
         button.ui_DayOfWeek.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
@@ -213,8 +215,8 @@ public static class DungeonTemplates
         cell.image_IconShadow = UIBuild.Fill(shadow, Color.Black, UIBuild.PanelShape);
         var bg = UIBuild.Rect("Image_IconBG", t.Transform, new Vector2(0f, 0.5f), new Vector2(64, 0), new Vector2(112, 112));
         cell.image_IconBG = UIBuild.Fill(bg, Color.White, UIBuild.PanelShape);
-        var icon = UIBuild.Inset("Image_Icon", bg.Transform, 22, 22, 22, 22);
-        cell.image_Icon = UIBuild.Fill(icon, Color.White, Sprite.RoundedRect(34));
+        var icon = UIBuild.Inset("Image_Icon", bg.Transform, 14, 14, 14, 14);
+        cell.image_Icon = UIBuild.Fill(icon, Color.White);
 
         cell.Text_FloorName = UIBuild.Text("Text_FloorName", t.Transform, 132, 146, RightColumn + 16, 8, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         cell.Text_FloorName.Wrap = false;

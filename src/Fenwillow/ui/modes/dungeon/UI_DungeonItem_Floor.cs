@@ -76,7 +76,7 @@ public class UI_DungeonItem_Floor : ListCellView
         _floor = StageDataUtils.GetFloorStartStage(dungeonType, floor);
         GameObject.Name = NamePrefix + floor.ToString(CultureInfo.InvariantCulture);
         SetView();
-        if (image_Icon != null) image_Icon.Color = UI_DungeonItem_TypeButton.ElementColor(dungeonType);
+        UI_DungeonItem_TypeButton.ShowPicture(image_Icon, dungeonType);
         SetBGColor();
         GameUtils.I2Format(Text_FloorName, "UI_DungeonItem_Floor_FloorInfo_FloorName_" + dungeonType, floor);
         ClearCountText();

@@ -30,15 +30,25 @@ public class UI_DungeonItem_TypeButton : Behaviour
         Btn_Off?.SetActive(!open);
         Obj_Off?.SetActive(!open);
         if (!open) Text_OffTitle?.GameObject.SetActive(false);
-        // No dungeon pictures ship: the picture slot takes the dungeon's colour.
-        if (Img_Dungeon != null) Img_Dungeon.Color = ElementColor(CurrentDungeonType);
+        ShowPicture(Img_Dungeon, CurrentDungeonType);
         GameUtils.I2Format(Text_DungeonTitle, TitleKeyPrefix + CurrentDungeonType);
         ui_DayOfWeek?.SetView(StageDataUtils.GetDungeonOpenDays(CurrentDungeonType));
     }
 
     public void OnDungeonEnterButtonClicked() => screen?.ShowFloors(CurrentDungeonType);
 
-    /// <summary>The dungeon's own colour, for its picture and floor icons while no pictures ship.</summary>
+    /// <summary>The icon path of a dungeon type's picture (a flame for fire, a wave for water, a coin for gold …).</summary>
+    public static string PicturePath(GameDefine.DungeonType type) => "Icons/Dungeon/Img_Dungeon_Type_" + type;
+
+    /// <summary>Draws a dungeon type's picture into an image; a type without one keeps its colour.</summary>
+    public static void ShowPicture(Image? image, GameDefine.DungeonType type)
+    {
+        if (image == null) return;
+        image.Color = ElementColor(type);
+        GameUtils.SetIconImage(image, PicturePath(type));
+    }
+
+    /// <summary>The dungeon's own colour: its picture's frame, and the tower's element marks.</summary>
     public static Color ElementColor(GameDefine.DungeonType type) => type switch
     {
         GameDefine.DungeonType.Fire => new Color(226, 92, 56),

@@ -1,0 +1,74 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
+using Fenwillow.Tests.UI.Lobby.Buttons;
+
+namespace Fenwillow.Tests.UI.Modes;
+
+/// <summary>
+/// The dungeon's win result at the window shapes players use, with a long run's rewards: the
+/// "Picked up" chips ran on in one line past their section and out of the popup.
+/// </summary>
+public sealed class DungeonResultShapeTests
+{
+    [Theory]
+    // window, items picked up, first-clear and clear items
+    [InlineData(450, 800, 1, 1)]
+    [InlineData(450, 800, 14, 2)]
+    [InlineData(1200, 700, 14, 2)]
+    [InlineData(1200, 700, 30, 6)]
+    [InlineData(450, 1000, 9, 0)]
+    public void The_reward_chips_wrap_into_rows_inside_their_sections_and_the_popup(int width, int height, int pickedUp, int cleared)
+    {
+        using var rig = new LobbyButtonsRig(width, height);
+        ModeResultTemplates.Register();
+        rig.Gates.OpenAll();
+        var hub = BattleScene.BuildHub();
+        try
+        {
+            (hub.StageType, hub.DungeonType, hub.dungeonFloorLevel) = (GameDefine.StageType.Dungeon, GameDefine.DungeonType.Fire, 1);
+            var keys = rig.Tables.zf_Item_ETCList.Items.Keys.Order(StringComparer.Ordinal).ToList();
+            Assert.True(keys.Count >= pickedUp + 2 * cleared);
+            List<ItemData> Items(int skip, int n) =>
+                [.. keys.Skip(skip).Take(n).Select(k => new ItemData { itemKey = k, nameKey = "UI_PopUp_GameResult_Gold", itemType = Ostrel.ItemType.Etc, count = 2 })];
+            var win = UIPopUpManager.Instance!.ShowAndGet<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName)!;
+            win.SetView(new Data_InGameResult(), Items(0, cleared), Items(cleared, cleared), Items(2 * cleared, pickedUp), null, null, true);
+            rig.Host.RunFrames(4);
+
+            var body = win.Btn_Retry!.Transform.Parent!.GameObject.RectTransform!.GetWorldRect();
+            var column = win.scroll_Rewards!.GameObject.RectTransform!.GetWorldRect();
+            var faults = new List<string>();
+            if (!Inside(column, body)) faults.Add($"the reward column {column} leaves the popup {body}");
+            var sections = new[] { win.scrollContent_FirstClear!, win.scrollContent_Clear!, win.scrollContent_Monster! };
+            Assert.Equal([cleared > 0, cleared > 0, true], sections.Select(s => s.Parent!.GameObject.ActiveSelf));
+            Assert.Equal(pickedUp, win.scrollContent_Monster!.Children.Count);
+            foreach (var content in sections.Where(s => s.Parent!.GameObject.ActiveSelf))
+            {
+                var section = content.Parent!.GameObject;
+                var rect = section.RectTransform!.GetWorldRect();
+                if (rect.Min.X < column.Min.X - 0.5f || rect.Max.X > column.Max.X + 0.5f) faults.Add($"{section.Name} {rect} is wider than the column {column}");
+                foreach (var chip in content.Children)
+                {
+                    var r = chip.GameObject.RectTransform!.GetWorldRect();
+                    if (!Inside(r, rect)) faults.Add($"{section.Name}: a chip {r} leaves its section {rect}");
+                }
+            }
+            // A run too long for the column scrolls: at the scroll's end the last section's foot meets the column's.
+            var scroll = win.scroll_Rewards;
+            scroll.VerticalNormalizedPosition = 0f;
+            rig.Host.RunFrames(2);
+            var last = win.scrollContent_Monster.Parent!.GameObject.RectTransform!.GetWorldRect();
+            if (scroll.ScrollRange.Y > 0 ? Math.Abs(last.Min.Y - column.Min.Y) > 0.5f : !Inside(last, column))
+                faults.Add($"the last section {last} cannot be scrolled into the column {column}");
+            faults.AddRange(ScreenChecks.TooSmall(win.scrollContent_Monster.Parent!.GameObject));
+            Assert.True(faults.Count == 0, $"{width}x{height}, {pickedUp} picked up:\n" + string.Join("\n", faults));
+        }
+        finally
+        {
+            GameObject.Destroy(hub.GameObject);
+            GameStatics.Reset();
+        }
+    }
+
+    private static bool Inside(RectF r, RectF room) =>
+        r.Min.X >= room.Min.X - 0.5f && r.Min.Y >= room.Min.Y - 0.5f && r.Max.X <= room.Max.X + 0.5f && r.Max.Y <= room.Max.Y + 0.5f;
+}
