@@ -14,6 +14,12 @@ public partial class GameUtils
 
     public static bool CheckI2Key(string? key) => LocalizationService.GetTranslation(key) is not null;
 
+    /// <summary>The short level mark of cards and slots ("Lv.3", "Ур.3", "St.3").</summary>
+    public const string LevelShortKey = "UI_Level_Short";
+
+    /// <summary>The short level mark of <paramref name="level"/> in the player's language.</summary>
+    public static string LevelShort(int level) => I2Format(LevelShortKey, level);
+
     /// <summary>The translation of a key with "{[i]}" replaced by argument i, in order.</summary>
     public static string I2Format(string? key, params object?[]? args)
     {

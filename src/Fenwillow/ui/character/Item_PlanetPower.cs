@@ -67,7 +67,7 @@ public sealed class Item_PlanetPower : ListCellView
         data = row;
         var p = Level;
         if (nameText != null) GameUtils.I2Format(nameText, row.NameText_Key);
-        if (levelText != null) levelText.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", p);
+        if (levelText != null) levelText.Text = GameUtils.LevelShort(p);
         if (attackText != null) attackText.Text = StatLine(row, 0, p);
         if (deffenseText != null) deffenseText.Text = StatLine(row, 1, p);
         var pHeld = Store?.GetCurrency(row.Cost_Type![0]) ?? 0;

@@ -119,7 +119,7 @@ public sealed class UI_Character_Supporter_Item : Behaviour
     private void SetStarsAndLevel(SupporterData data)
     {
         if (Text_StarCount != null) Text_StarCount.Text = data.TranscendCount.ToString(CultureInfo.InvariantCulture);
-        if (Text_Level != null) Text_Level.Text = "Lv." + data.Level.ToString(CultureInfo.InvariantCulture);
+        if (Text_Level != null) Text_Level.Text = GameUtils.LevelShort(data.Level);
     }
 
     private static UI_Character_Supporter? Tab => UIPopUpManager.Instance?.Get<UI_Character_Supporter>(UI_Character_Supporter.PopupName);

@@ -95,7 +95,7 @@ public sealed class Item_CollectionLibrary_CollectionItem : Behaviour
         _text_Level.GameObject.SetActive(!noLevel);
         if (noLevel) return;
         var level = collected && Core.ItemGetDropData(item) is { } drop ? drop.useHeroLV_ItemUI : item.level;
-        GameUtils.SetLocalizeText(_text_Level, "Lv." + level.ToString(CultureInfo.InvariantCulture));
+        GameUtils.SetLocalizeText(_text_Level, GameUtils.LevelShort(level));
     }
 
     public void OnClickedToSelf()

@@ -75,7 +75,7 @@ public sealed class Item_NormalStageStart_GuildMember : Behaviour
             return;
         }
         if (_nameText != null) _nameText.Text = " " + RichText.Escape(member.name);
-        _levelText?.Text = "Lv." + member.level.ToString(CultureInfo.InvariantCulture);
+        _levelText?.Text = GameUtils.LevelShort(member.level);
         _iconImage?.Sprite = GameUtils.GetSkinIcon(member.skinKey);
         // A started run clears the name and keeps the id: the name says a choice stands now.
         var chosen = startData?.guildMemberUniqueID == member.userID && (S?.GetAccompanyMemberName() ?? "").Length > 0;

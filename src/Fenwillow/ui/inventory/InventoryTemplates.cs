@@ -263,12 +263,12 @@ public static class InventoryTemplates
 
     private static GameObject Comparison()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName, new Vector2(710, 1000));
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName, ComparisonSize);
         var left = UIBuild.Inset(UI_Character_Inventory_Description_Equippable.EquippedPanelName, body, 6, 84, 355, 6);
         var right = UIBuild.Inset("Selected", body, 355, 84, 6, 6);
         popup.equippedItemDescription = Description(left.Transform, InventoryTexts.Equipped);
         popup.selectedItemDescription = Description(right.Transform, InventoryTexts.Selected);
+        FitDescriptions(body, ComparisonSize, aloneInTheMiddle: true, popup.equippedItemDescription, popup.selectedItemDescription);
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(240, 64), UIBuild.NoFill, InventoryTexts.Close, popup.OnCloseButtonClicked, 24f);
         return root;
     }
@@ -277,13 +277,28 @@ public static class InventoryTemplates
     {
         var root = UIBuild.PopupRoot(UI_Popup_Item_Description.PopupName);
         UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(380, 1000)).Transform;
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var body = UIBuild.Panel(root.Transform, SingleDescriptionSize).Transform;
         // The controller sits on the root, where the popup manager looks for it by name.
-        Description(UIBuild.Inset("View", body, 6, 84, 6, 6).Transform, InventoryTexts.Selected, root);
+        var view = Description(UIBuild.Inset("View", body, 6, 84, 6, 6).Transform, InventoryTexts.Selected, root);
+        FitDescriptions(body, SingleDescriptionSize, aloneInTheMiddle: false, view);
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(240, 64), UIBuild.NoFill, InventoryTexts.Close,
             () => UIPopUpManager.Instance?.Hide(UI_Popup_Item_Description.PopupName), 24f);
         return root;
+    }
+
+    /// <summary>The comparison's and the single description's panels on a phone.</summary>
+    public static readonly Vector2 ComparisonSize = new(710, 1000), SingleDescriptionSize = new(380, 1000);
+
+    // The panel keeps its phone shape on a tall window and takes the window's height on a wide one.
+    private static void FitDescriptions(Transform body, Vector2 tallSize, bool aloneInTheMiddle, params UI_Popup_Item_Description[] views)
+    {
+        var fit = body.Parent!.GameObject.AddComponent<PanelFit>();
+        var layout = body.GameObject.AddComponent<ItemDescriptionLayout>();
+        layout.TallSize = tallSize;
+        layout.AloneInTheMiddle = aloneInTheMiddle;
+        layout.Fit = fit;
+        layout.Views.AddRange(views);
+        fit.SizeFor = room => layout.PanelSizeFor(room, layout.ShownCount);
     }
 
     /// <summary>One description view filling <paramref name="area"/>: heading, head block, status list, buttons;

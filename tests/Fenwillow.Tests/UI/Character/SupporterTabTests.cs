@@ -206,6 +206,27 @@ public sealed class SupporterTabTests : IDisposable
     private UI_Character_Supporter_Item Card(UI_Character_Supporter tab, string key) => tab.GetSupporterItemUIByItemKey(key)!;
 
     [Theory]
+    [InlineData(GameLanguage.English, "Lv.5")]
+    [InlineData(GameLanguage.Russian, "Ур.5")]
+    [InlineData(GameLanguage.German, "St.5")]
+    [InlineData(GameLanguage.French, "Niv.5")]
+    public void A_cards_level_is_written_in_the_players_language(GameLanguage language, string expected)
+    {
+        LocalizationService.CurrentLanguage = language;
+        LocalizationService.Reload();
+        try
+        {
+            var (tab, _) = ShowTab(5, 0);
+            Assert.Equal(expected, Card(tab, "Supporter_Job_1").Text_Level!.Text);
+        }
+        finally
+        {
+            LocalizationService.CurrentLanguage = GameLanguage.English;
+            LocalizationService.Reload();
+        }
+    }
+
+    [Theory]
     // level, cards held → gauge shown, full bar shown, maximum mark shown
     [InlineData(20, 0, false, false, true)]
     [InlineData(5, 10, true, true, false)]

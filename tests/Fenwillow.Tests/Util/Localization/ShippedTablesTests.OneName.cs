@@ -16,7 +16,7 @@ public sealed partial class ShippedTablesTests
         ["MainMenu_Button_Skin", "UI_Popup_Menu_Skin", "UI_Popup_Growth_Item_Skin", "UI_PopUp_CharacterSkin_Title"],
         ["UI_Popup_Menu_Craft", "UI_Popup_Growth_Item_Craft"],
         ["UI_Popup_Menu_PlanetPower", "UI_Popup_Growth_Item_PlanetPower", "UI_PopUp_PlanetPower_Main_Title"],
-        ["UI_Popup_Menu_MagicCircle", "UI_Popup_Growth_Item_Star"],
+        ["UI_Popup_Menu_MagicCircle", "UI_Popup_Growth_Item_Star", "UI_PopUp_Constellation_Title"],
         ["WorldMode_BattleRoyal", "UI_Top_BattleRoyal"],
     ];
 
@@ -36,6 +36,38 @@ public sealed partial class ShippedTablesTests
         var names = OneScreenNames[row].Select(k => (Key: k, Text: table.GetValueOrDefault(k))).ToList();
         Assert.True(names.Select(n => n.Text).Distinct().Count() == 1,
             $"{LocalizationService.Code(language)}: " + string.Join(", ", names.Select(n => $"{n.Key} = \"{n.Text}\"")));
+    }
+
+    /// <summary>The texts that name a supporter, on the character screen's tab and page, the detail, the crafting filter, the tooltip, the drop-rate lines and the guides.</summary>
+    private static readonly string[] SupporterTexts =
+    [
+        "UI_Character_Tab_Supporter", "UI_Character_Supporter_Title", "UI_Character_Supporter_Note", "UI_Popup_Supporter_Title",
+        "UI_Popup_Inventory_EquipmentCrafting_Filter_Type_14", "UI_Tooltip_SupporterOfHero", "Status_DropChance_Supporter_Rate",
+        "Simple_Text_Status_Type_DropChance_Supporter_Rate", "Tutorial_Talk_020_0", "Tutorial_Talk_508_0", "Tutorial_Talk_519_0",
+    ];
+
+    /// <summary>A supporter's one name in each language, and the other names it once had there ("Helfer" beside "Unterstützer").</summary>
+    public static readonly TheoryData<GameLanguage, string, string[]> SupporterNames = new()
+    {
+        { GameLanguage.English, "supporter", ["helper", "companion"] },
+        { GameLanguage.German, "Unterstützer", ["Helfer", "Begleiter"] },
+        { GameLanguage.French, "soutien", ["assistant", "compagnon"] },
+        { GameLanguage.Russian, "помощник", ["саппорт", "соратник"] },
+        { GameLanguage.Japanese, "サポーター", ["助手", "支援者"] },
+        { GameLanguage.Korean, "서포터", ["조력자", "지원자"] },
+        { GameLanguage.ChineseSimplified, "支援者", ["助手", "辅助者"] },
+        { GameLanguage.ChineseTraditional, "支援者", ["助手", "輔助者"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SupporterNames))]
+    public void A_supporter_has_one_name_in_every_text_that_names_one(GameLanguage language, string name, string[] others)
+    {
+        var table = Shipped(language);
+        var wrong = SupporterTexts
+            .Where(k => !table[k].Contains(name, StringComparison.OrdinalIgnoreCase) || others.Any(o => table[k].Contains(o, StringComparison.OrdinalIgnoreCase)))
+            .Select(k => $"{k} = \"{table[k]}\"").ToList();
+        Assert.True(wrong.Count == 0, $"{LocalizationService.Code(language)}: " + string.Join(", ", wrong));
     }
 
     /// <summary>Words that promise "twice" in each language; the advert button beside the line shows ×N from the table.</summary>

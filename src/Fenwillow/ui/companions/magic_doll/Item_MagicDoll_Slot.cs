@@ -23,7 +23,7 @@ public sealed class Item_MagicDoll_Slot : Behaviour
         var row = ZFManager.Instance?.zf_magicDollList?.Items.GetValueOrDefault(key);
         _objLock?.SetActive(IsLocked);
         var level = UI_PopUp_MagicDoll.SlotOpenLevel(index);
-        _textLock?.Text = level < 0 ? "-" : "Lv." + level;
+        _textLock?.Text = level < 0 ? "-" : GameUtils.LevelShort(level);
         if (Plate != null) Plate.Color = row != null ? Item_DropNotice.GradeColor(row.Grade) : UIBuild.BodyFill;
         if (row != null) GameUtils.I2Format(_textName, row.NameText_Key ?? key);
         else _textName?.Text = "";

@@ -89,7 +89,7 @@ public sealed class Item_Quiver_Slot : Behaviour
         CurrentState = State.Locked;
         _objLock?.SetActive(true);
         _objSlotPurchase?.SetActive(false);
-        _textLock?.Text = "Lv." + openLevel;
+        _textLock?.Text = GameUtils.LevelShort(openLevel);
     }
 
     /// <summary>Places the frame's selected quiver here; the quiver that held the slot leaves it.</summary>

@@ -26,37 +26,18 @@ public sealed class UI_Character_Inventory_Description_Equippable : UI_PopUp_Req
         {
             Show(equippedItemDescription, data);
             selectedItemDescription?.GameObject.SetActive(false);
-            Arrange(single: true);
+            Arrange();
             return;
         }
         var worn = c is { HasItemRules: true } ? c.InventoryGetCompareTarget(data) : null;
         if (worn != null) Show(equippedItemDescription, worn);
         else equippedItemDescription?.GameObject.SetActive(false);
         Show(selectedItemDescription, data);
-        Arrange(single: worn == null);
+        Arrange();
     }
 
-    /// <summary>Side by side when both show; one description alone stands in the middle.</summary>
-    private void Arrange(bool single)
-    {
-        Place(equippedItemDescription, single ? ColumnOffset(1) : ColumnOffset(0));
-        Place(selectedItemDescription, single ? ColumnOffset(1) : ColumnOffset(2));
-    }
-
-    /// <summary>The left, middle and right column of the panel (insets from its left and right edges).</summary>
-    private static (float left, float right) ColumnOffset(int column) => column switch
-    {
-        0 => (6f, 355f),
-        1 => (180f, 180f),
-        _ => (355f, 6f),
-    };
-
-    private static void Place(UI_Popup_Item_Description? view, (float left, float right) inset)
-    {
-        if (view?.GameObject.RectTransform is not { } rt) return;
-        rt.OffsetMin = new System.Numerics.Vector2(inset.left, rt.OffsetMin.Y);
-        rt.OffsetMax = new System.Numerics.Vector2(-inset.right, rt.OffsetMax.Y);
-    }
+    /// <summary>Side by side when both show; one description alone stands in the middle (on a wide window it spans the panel).</summary>
+    private void Arrange() => GameObject.GetComponentInChildren<ItemDescriptionLayout>()?.Apply();
 
     private static void Show(UI_Popup_Item_Description? view, InventoryData data)
     {

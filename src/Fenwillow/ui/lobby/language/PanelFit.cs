@@ -6,10 +6,14 @@ namespace Fenwillow;
 /// <summary>
 /// Shrinks a popup's panel evenly when the screen is too short or too narrow for it (a wide,
 /// short window), so the whole panel stays on screen; at the phone's own size it keeps scale 1.
+/// A panel that gives itself a size for the room (<see cref="SizeFor"/>) takes that size first.
 /// </summary>
 public sealed class PanelFit : Behaviour
 {
     public float Margin { get; set; } = 16f;
+
+    /// <summary>The panel's size for the room it stands in, asked before the fit (null: the panel keeps its own).</summary>
+    public Func<Vector2, Vector2>? SizeFor { get; set; }
 
     protected override void OnEnable() => Apply();
 
@@ -18,6 +22,7 @@ public sealed class PanelFit : Behaviour
     public void Apply()
     {
         if (GameObject.RectTransform is not { Parent: RectTransform parent } rt) return;
+        if (SizeFor?.Invoke(parent.LocalSize) is { } wanted && rt.SizeDelta != wanted) rt.SizeDelta = wanted;
         var scale = ScaleFor(rt.LocalSize, parent.LocalSize, Margin);
         if (Transform.LocalScale.X != scale) Transform.LocalScale = new Vector3(scale, scale, 1f);
     }

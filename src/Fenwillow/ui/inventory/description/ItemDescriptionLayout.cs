@@ -1,0 +1,126 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// Fits the equipment descriptions to the window. On a tall window the panel keeps its phone shape
+/// (shrunk evenly when it must be) and each description stacks its head, status list and buttons.
+/// On a wide one the panel takes the window's height at full size and more of its width: one
+/// description alone spans the panel, two stand side by side, and each puts its buttons beside the
+/// status list under the head instead of below it, so nothing is drawn smaller than on a phone.
+/// It re-arranges when the panel's size or the descriptions shown change.
+/// </summary>
+public sealed class ItemDescriptionLayout : Behaviour
+{
+    /// <summary>The room is wide when it is at least this much wider than it is tall.</summary>
+    public const float WideRatio = 1.25f;
+
+    /// <summary>The widest a description stands on a wide window.</summary>
+    public const float WideDescriptionWidth = 640f;
+
+    /// <summary>How far the head (heading, item, name lines and the main stat lines) reaches below a description's top.</summary>
+    public const float HeadHeight = 226f;
+
+    /// <summary>The height a description needs to stack its head, a useful status list and its buttons.</summary>
+    public const float StackedHeight = 700f;
+
+    public const float ButtonHeight = 56f, ButtonSpacing = 6f;
+
+    /// <summary>The descriptions, in column order (the comparison's worn item first).</summary>
+    public List<UI_Popup_Item_Description> Views { get; } = [];
+
+    /// <summary>The phone-shaped panel size, kept on a tall window.</summary>
+    public Vector2 TallSize { get; set; }
+
+    /// <summary>One description alone keeps the middle half of a tall panel (the comparison); else it fills the panel.</summary>
+    public bool AloneInTheMiddle { get; set; }
+
+    /// <summary>The panel's fit, run first so the body has its size for this window before the views are placed.</summary>
+    public PanelFit? Fit { get; set; }
+
+    /// <summary>Room under the views for the close button.</summary>
+    public float FooterHeight { get; set; } = 84f;
+
+    private (Vector2 Size, int Shown) _applied = (new Vector2(float.NaN), -1);
+
+    public static bool IsWideRoom(Vector2 room) => room.Y > 0 && room.X >= room.Y * WideRatio;
+
+    /// <summary>The panel's size for <paramref name="room"/>: its phone shape on a tall window, else the room's height and the width its columns need.</summary>
+    public Vector2 PanelSizeFor(Vector2 room, int columns)
+    {
+        if (!IsWideRoom(room)) return TallSize;
+        var margin = 2 * 16f;
+        var width = Math.Min(room.X - margin, columns * WideDescriptionWidth + 22f);
+        return new Vector2(Math.Max(TallSize.X, width), Math.Min(room.Y - margin, TallSize.Y));
+    }
+
+    /// <summary>How many descriptions are shown (at least one column is kept).</summary>
+    public int ShownCount => Math.Max(1, Views.Count(v => v.GameObject.ActiveSelf));
+
+    private int ShownMask()
+    {
+        var mask = 0;
+        for (var i = 0; i < Views.Count; i++)
+            if (Views[i].GameObject.ActiveSelf) mask |= 1 << i;
+        return mask;
+    }
+
+    protected override void OnEnable() => Apply();
+
+    protected override void LateUpdate() => Apply();
+
+    public void Apply()
+    {
+        if (GameObject.RectTransform is not { } body) return;
+        Fit?.Apply();
+        var size = body.LocalSize;
+        var shown = ShownMask();
+        if (size.X <= 0 || size.Y <= 0 || (size == _applied.Size && shown == _applied.Shown)) return;
+        _applied = (size, shown);
+        var visible = Views.Where(v => v.GameObject.ActiveSelf).ToList();
+        var wide = body.Parent?.Parent is RectTransform room && IsWideRoom(room.LocalSize);
+        for (var i = 0; i < visible.Count; i++)
+        {
+            if (visible[i].GameObject.RectTransform is not { } rt) continue;
+            // Tall: one description alone keeps the middle half; wide: it spans the panel.
+            var (from, to) = visible.Count == 1 ? (wide || !AloneInTheMiddle ? (0f, 1f) : (0.25f, 0.75f)) : (i / (float)visible.Count, (i + 1) / (float)visible.Count);
+            rt.AnchorMin = new Vector2(from, 0f);
+            rt.AnchorMax = new Vector2(to, 1f);
+            rt.OffsetMin = new Vector2(i == 0 ? 6f : 3f, FooterHeight);
+            rt.OffsetMax = new Vector2(i == visible.Count - 1 ? -6f : -3f, -6f);
+        }
+        foreach (var view in visible)
+            if (view.GameObject.RectTransform is { } rt)
+                Arrange(view, new Vector2(size.X * (rt.AnchorMax.X - rt.AnchorMin.X) + rt.OffsetMax.X - rt.OffsetMin.X, size.Y - FooterHeight - 6f));
+    }
+
+    /// <summary>Puts a description's status list and buttons under its head: stacked when it is tall enough, else side by side.</summary>
+    public static void Arrange(UI_Popup_Item_Description view, Vector2 area)
+    {
+        var list = view.Scroll_Status?.GameObject.RectTransform;
+        var buttons = view.Set_Buttons?.RectTransform;
+        var grid = view.Set_Buttons?.GetComponent<GridLayoutGroup>();
+        if (list == null || buttons == null || grid == null) return;
+        if (area.Y >= StackedHeight || area.X < 2 * 3 * (90f + ButtonSpacing))
+        {
+            Stretch(list, Vector2.Zero, Vector2.One, new Vector2(8, 270), new Vector2(-8, -HeadHeight));
+            Stretch(buttons, Vector2.Zero, new Vector2(1, 0), new Vector2(6, 6), new Vector2(-6, 262));
+            grid.CellSize = new Vector2(106, ButtonHeight);
+            return;
+        }
+        var half = area.X / 2f;
+        Stretch(list, Vector2.Zero, new Vector2(0, 1), new Vector2(8, 8), new Vector2(half - 3f, -HeadHeight));
+        Stretch(buttons, Vector2.Zero, new Vector2(1, 1), new Vector2(half + 3f, 8), new Vector2(-8, -HeadHeight));
+        var width = area.X - half - 11f;
+        grid.CellSize = new Vector2(MathF.Floor((width - 2 * ButtonSpacing) / 3f), ButtonHeight);
+    }
+
+    private static void Stretch(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.OffsetMin = offsetMin;
+        rt.OffsetMax = offsetMax;
+    }
+}

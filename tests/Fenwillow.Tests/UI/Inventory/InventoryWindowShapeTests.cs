@@ -1,0 +1,133 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
+using Ostrel;
+
+namespace Fenwillow.Tests.UI.Inventory;
+
+/// <summary>
+/// The bag's descriptions at the three window shapes: on a wide, short window they take the window's
+/// height at full size (the phone-shaped panel shrank until its lines were about 9 px and its status list
+/// a sliver), the status list and the buttons never cover each other, and every line stays readable.
+/// </summary>
+public sealed class InventoryWindowShapeTests
+{
+    /// <summary>The least a line is drawn at, in window pixels.</summary>
+    private const float ReadablePixels = GrowthHubLayout.ReadablePixels;
+
+    private sealed class Shape : IDisposable
+    {
+        public readonly UITestRig Rig;
+        public readonly LobbyCore Owners;
+
+        public Shape(int width, int height)
+        {
+            Rig = new UITestRig(width, height);
+            Owners = new LobbyCore();
+            InventoryTemplates.RegisterAll();
+            ItemGrowthTemplates.RegisterAll();
+            Owners.Core.InventoryGiveStartItems();
+        }
+
+        public Fenwillow.Core C => Owners.Core;
+
+        public void Dispose()
+        {
+            Rig.Dispose();
+            Owners.Dispose();
+        }
+
+        public InventoryData Spare()
+        {
+            var definition = CommonItemDropData.FromSheet(Owners.Tables, "Item_Weapon_Pistol", "Item_Weapon_Pistol_0")!;
+            var item = Fenwillow.Core.GetItemData(definition);
+            C.SetItemSpecification(item, Fenwillow.Tests.Items.ItemsFixture.Fixed(grade: 1), definition, null, null);
+            var entry = C.GetInventoryDataFromItemData(item, true);
+            Assert.True(C.InventoryAddItem(entry, AppEventManager.HowGetType.Drop));
+            return entry;
+        }
+    }
+
+    private static RectF World(GameObject go) => go.RectTransform!.GetWorldRect();
+
+    private static bool Overlap(RectF a, RectF b) =>
+        a.Min.X < b.Max.X - 0.5f && b.Min.X < a.Max.X - 0.5f && a.Min.Y < b.Max.Y - 0.5f && b.Min.Y < a.Max.Y - 0.5f;
+
+    private static void ListAndButtonsApartInside(UI_Popup_Item_Description view)
+    {
+        var area = World(view.Scroll_Status!.GameObject.Transform.Parent!.Parent!.GameObject);
+        var list = World(view.Scroll_Status.GameObject);
+        var buttons = view.Set_Buttons!.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy).Select(b => World(b.GameObject)).ToList();
+        Assert.NotEmpty(buttons);
+        Assert.True(list.Height >= 150f * view.Scroll_Status.GameObject.RectTransform!.LossyScale.Y, $"status list {list.Height} high");
+        foreach (var b in buttons)
+        {
+            Assert.False(Overlap(list, b), $"button {b} over the status list {list}");
+            Assert.True(b.Min.X >= area.Min.X - 0.5f && b.Max.X <= area.Max.X + 0.5f && b.Min.Y >= area.Min.Y - 0.5f && b.Max.Y <= area.Max.Y + 0.5f, $"button {b} outside {area}");
+        }
+    }
+
+    private static void Readable(GameObject view)
+    {
+        foreach (var label in view.GetComponentsInChildren<UIText>().Where(t => t.GameObject.ActiveInHierarchy && !string.IsNullOrEmpty(t.Text)))
+            Assert.True(label.FontSize * label.GameObject.Transform.LossyScale.Y >= ReadablePixels - 0.01f,
+                $"\"{label.Text}\" at {label.FontSize * label.GameObject.Transform.LossyScale.Y:0.0} px");
+    }
+
+    [Theory]
+    [InlineData(1200, 700, true)]
+    [InlineData(1280, 720, true)]
+    [InlineData(450, 800, false)]
+    [InlineData(450, 1000, false)]
+    public void The_comparison_uses_a_wide_windows_height_and_keeps_its_list_clear_of_its_buttons(int width, int height, bool wide)
+    {
+        using var s = new Shape(width, height);
+        var spare = s.Spare();
+        var compare = s.Rig.Popups.ShowAndGet<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!;
+        compare.SetView(spare);
+        s.Rig.Host.RunFrames(3);
+        Assert.True(compare.equippedItemDescription!.GameObject.ActiveSelf && compare.selectedItemDescription!.GameObject.ActiveSelf);
+        var panel = World(compare.equippedItemDescription.GameObject.Transform.Parent!.Parent!.GameObject);
+        foreach (var view in new[] { compare.equippedItemDescription, compare.selectedItemDescription })
+        {
+            ListAndButtonsApartInside(view);
+            if (wide) Readable(view.GameObject);
+        }
+        if (wide)
+        {
+            Assert.True(panel.Height >= height * 0.85f, $"panel {panel.Height} of {height}");
+            Assert.True(panel.Width >= width * 0.8f, $"panel {panel.Width} of {width}");
+        }
+
+        // The worn item alone: in the middle on a phone, across the panel on a wide window.
+        C(s).InventoryDataSet.EquippedWeapon!.isEquipped = true;
+        compare.SetView(C(s).InventoryDataSet.EquippedWeapon!);
+        s.Rig.Host.RunFrames(3);
+        var alone = compare.equippedItemDescription;
+        ListAndButtonsApartInside(alone);
+        var share = World(alone.GameObject).Width / World(alone.GameObject.Transform.Parent!.GameObject).Width;
+        Assert.Equal(wide ? 1f : 0.5f, share, 1);
+        if (wide) Readable(alone.GameObject);
+    }
+
+    private static Fenwillow.Core C(Shape s) => s.C;
+
+    [Theory]
+    [InlineData(1200, 700, true)]
+    [InlineData(450, 800, false)]
+    [InlineData(450, 1000, false)]
+    public void The_single_description_uses_a_wide_windows_room(int width, int height, bool wide)
+    {
+        using var s = new Shape(width, height);
+        var spare = s.Spare();
+        var view = s.Rig.Popups.ShowAndGet<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)!;
+        view.SetView(spare, false);
+        s.Rig.Host.RunFrames(3);
+        ListAndButtonsApartInside(view);
+        var panel = World(view.Set_Buttons!.Transform.Parent!.Parent!.Parent!.GameObject);
+        if (!wide) return;
+        Readable(view.Set_Buttons.Transform.Parent!.GameObject);
+        Assert.True(panel.Height >= height * 0.85f, $"panel {panel.Height} of {height}");
+        Assert.True(panel.Width >= 600f, $"panel {panel.Width} wide");
+    }
+}
