@@ -38,8 +38,8 @@ public class Label : Graphic, IRaycastTarget
     public float MinFontSize { get; set; } = 14f;
 
     /// <summary>
-    /// With <see cref="Wrap"/>: a word too long for a line even at the smallest size is cut, with a hyphen,
-    /// rather than spilling past the rectangle (names in narrow buttons).
+    /// With <see cref="Wrap"/>: a word too long for a line even at the smallest size is cut, with a hyphen
+    /// (Korean between syllables, without one), rather than spilling past the rectangle (names in narrow buttons).
     /// </summary>
     public bool BreakLongWords { get; set; }
 

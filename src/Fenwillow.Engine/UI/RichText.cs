@@ -70,7 +70,7 @@ public static class RichText
     /// <summary>
     /// Lines of runs: broken at '\n', and (when <paramref name="maxWidth"/> is positive) between words to fit it.
     /// With <paramref name="breakWords"/> a word wider than a whole line is cut between two letters, the
-    /// first part ending in a hyphen (a long compound in a narrow box), into pieces as even as the line allows;
+    /// first part ending in a hyphen (none between two Hangul syllables) (a long compound in a narrow box), into pieces as even as the line allows;
     /// words without such a place stay whole.
     /// </summary>
     public static List<List<Run>> Layout(string text, float size, float maxWidth, Func<string, float, float> measure, bool breakWords = false)
@@ -152,7 +152,7 @@ public static class RichText
         if (greedy.Count < 2 || measure(greedy[^1].TrimEnd(), size) > maxWidth) return greedy;
         var pieces = new List<string>(greedy.Count);
         var rest = word;
-        var hyphen = measure("-", size);
+        var hyphen = word.Any(c => char.IsLetter(c) && !IsHangul(c)) ? measure("-", size) : 0f;
         for (var left = greedy.Count; left > 1; left--)
         {
             var share = (measure(rest.TrimEnd(), size) + (left - 1) * hyphen) / left;
@@ -161,7 +161,7 @@ public static class RichText
             for (var n = 2; n < rest.Length; n++)
             {
                 if (!char.IsLetter(rest[n - 1]) || !char.IsLetter(rest[n])) continue;
-                var head = measure(string.Concat(rest.AsSpan(0, n), "-"), size);
+                var head = measure(Head(rest, n), size);
                 if (head > maxWidth) break;
                 if (GreedyPieces(rest[n..], size, maxWidth, measure).Count > left - 1) continue;
                 var gap = MathF.Abs(head - share);
@@ -170,12 +170,19 @@ public static class RichText
             }
             if (syllable != 0) best = syllable;
             if (best == 0) return greedy;
-            pieces.Add(string.Concat(rest.AsSpan(0, best), "-"));
+            pieces.Add(Head(rest, best));
             rest = rest[best..];
         }
         pieces.Add(rest);
         return pieces;
     }
+
+    // The first part of a word cut before letter n: with a hyphen, except between two Hangul
+    // syllables (Korean wraps between syllables and marks nothing there).
+    private static string Head(string word, int n) =>
+        IsHangul(word[n - 1]) && IsHangul(word[n]) ? word[..n] : string.Concat(word.AsSpan(0, n), "-");
+
+    private static bool IsHangul(char c) => c is >= '\uac00' and <= '\ud7a3' or >= '\u1100' and <= '\u11ff' or >= '\u3130' and <= '\u318f';
 
     // A cut a reader takes for a syllable's start: the piece after it opens with one consonant and a
     // vowel ("Transcen-dance", not "Transce-ndance"), and the piece before it holds a vowel.
@@ -205,10 +212,10 @@ public static class RichText
             for (var n = rest.Length - 1; n >= 2; n--)
             {
                 if (!char.IsLetter(rest[n - 1]) || !char.IsLetter(rest[n])) continue;
-                if (measure(string.Concat(rest.AsSpan(0, n), "-"), size) <= maxWidth) { cut = n; break; }
+                if (measure(Head(rest, n), size) <= maxWidth) { cut = n; break; }
             }
             if (cut == 0) break;
-            pieces.Add(string.Concat(rest.AsSpan(0, cut), "-"));
+            pieces.Add(Head(rest, cut));
             rest = rest[cut..];
         }
         pieces.Add(rest);

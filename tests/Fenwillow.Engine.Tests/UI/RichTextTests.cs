@@ -66,14 +66,18 @@ public sealed class RichTextTests
     }
 
     // An even cut by width alone split a syllable ("Transce-|ndance", "rebond-|issantes"): where the
-    // word allows, a piece starts with one consonant and a vowel; Hangul and kana break anywhere.
+    // word allows, a piece starts with one consonant and a vowel; Hangul and kana break anywhere,
+    // without a hyphen ("장비강-|화하기" showed one).
     [Theory]
     [InlineData("en", "Transcendance", 120f, "Trans-|cendance")]
     [InlineData("fr", "Bénédictions", 80f, "Béné-|dictions")]
     [InlineData("de", "Ausrüstungsverstärkung", 120f, "Ausrüstungs-|verstärkung")]
     [InlineData("ru", "Достижения", 90f, "Дости-|жения")]
     [InlineData("ru", "Перевоплощение", 110f, "Перевоп-|лощение")]
-    [InlineData("ko", "장비강화하기", 70f, "장비강-|화하기")]
+    [InlineData("ko", "장비강화하기", 70f, "장비강|화하기")]                // Hangul wraps between syllables with no hyphen
+    [InlineData("ko", "장비강화하기", 40f, "장비|강화|하기")]
+    [InlineData("ko", "HP회복물약", 60f, "HP회|복물약")]
+    [InlineData("ko", "Neujahrs회복", 60f, "Neuja-|hrs회복")]              // a Latin pair keeps its hyphen
     [InlineData("ja", "ログインボーナス", 90f, "ログインボー|ナス")]
     public void A_cut_word_breaks_where_a_syllable_starts(string language, string word, float width, string expected)
     {

@@ -246,10 +246,17 @@ public class LobbyBottomCornerTests
     /// </summary>
     internal static Behaviour[] ShowEverySquare(HubFixture hub)
     {
+        var squares = OpenEverySquare(hub);
+        for (var i = 0; i < 30; i++) hub.Rig.Host.RunFrame();
+        return squares;
+    }
+
+    /// <summary>Shows those squares without running a frame.</summary>
+    internal static Behaviour[] OpenEverySquare(HubFixture hub)
+    {
         var roulette = hub.Menu.UI_Button_PackageList!.First(p => p!.packageButtonType == UI_Button_Package.PackageButtonType.NewYearRoulette)!;
         var squares = new Behaviour[] { hub.Menu.ui_worldButton!, hub.Menu.UI_Button_NthEvent_L!, hub.Menu.ui_ButtonSpecialEventShop!, hub.Top.UI_Button_HotSaleShop!, hub.Top.UI_Button_MiniShop!, roulette };
         foreach (var square in squares) square.GameObject.SetActive(true);
-        for (var i = 0; i < 30; i++) hub.Rig.Host.RunFrame();
         return squares;
     }
 
@@ -313,40 +320,36 @@ public class LobbyBottomCornerTests
         Assert.True(faults.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", faults));
     }
 
-    public static TheoryData<int, int, bool> ShapesWithAndWithoutSquares()
+    /// <summary>When the side squares show: never, before the roulette's portals open, or only once they stand open.</summary>
+    public enum Squares { None, Before, AfterThePortals }
+
+    public static TheoryData<int, int, Squares> ShapesWithAndWithoutSquares()
     {
-        var data = new TheoryData<int, int, bool>();
+        var data = new TheoryData<int, int, Squares>();
         foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000), (1280, 720), (720, 1280) })
-            foreach (var everySquare in new[] { false, true })
-                data.Add(w, h, everySquare);
+            foreach (var squares in Enum.GetValues<Squares>())
+                data.Add(w, h, squares);
         return data;
     }
 
+    // The portals opened while the lobby's squares were still hidden kept their place in the
+    // roulette's units: once the squares showed and the roulette shrank, they stood half under the
+    // footer and inside the window (zh_TW at 450 x 1000).
     [Theory]
     [MemberData(nameof(ShapesWithAndWithoutSquares))]
-    public void ThePortalsStandWholeAboveTheFooterAndCoverNoButton(int width, int height, bool everySquare)
+    public void ThePortalsStandWholeAboveTheFooterAndCoverNoButton(int width, int height, Squares squares)
     {
         using var hub = new HubFixture(width, height);
-        if (everySquare) ShowEverySquare(hub);
+        if (squares == Squares.Before) ShowEverySquare(hub);
         for (var i = 0; i < 5; i++) hub.Rig.Host.RunFrame();
         var roulette = hub.Menu.MenuADRoulette!;
         roulette.StartCoroutine(roulette.StartActiveMonster());
         for (var i = 0; i < 30; i++) hub.Rig.Host.RunFrame();
+        if (squares == Squares.AfterThePortals) ShowEverySquare(hub);
         Assert.Equal(2, roulette.Portals.Count);
 
         var footer = hub.Footer.GameObject.RectTransform!.GetWorldRect();
-        var layout = hub.Menu.GetComponentInChildren<LobbyLayout>()!;
-        var covered = new List<(string Name, RectF Rect)>
-        {
-            ("START", layout.startButton!.GetWorldRect()),
-            ("chapter panel", layout.chapterPanel!.GetWorldRect()),
-        };
-        foreach (var b in layout.leftButtons.Concat(layout.rightButtons).Where(b => b.GameObject.ActiveInHierarchy))
-            covered.Add((b.GameObject.Name, b.GetWorldRect()));
-        foreach (var column in new[] { layout.leftEntries!, layout.rightEntries! })
-            for (var i = 0; i < column.Content!.ChildCount; i++)
-                if (column.Content.GetChild(i).GameObject is { ActiveSelf: true } entry)
-                    covered.Add((entry.Name, ScreenChecks.Intersect(entry.RectTransform!.GetWorldRect(), column.View.GetWorldRect())));
+        var covered = Covered(hub);
         var faults = new List<string>();
         foreach (var portal in roulette.Portals)
         {
@@ -356,7 +359,75 @@ public class LobbyBottomCornerTests
             foreach (var (name, rect) in covered)
                 if (glow.Overlaps(rect)) faults.Add($"portal {glow} covers {name} {rect}");
         }
+        // Each at its side of the window, clear of it by no more than the portal's own width.
+        var sides = roulette.Portals.Select(p => p.GameObject.RectTransform!.GetWorldRect()).OrderBy(r => r.Center.X).ToList();
+        if (sides.Count == 2 && (sides[0].Min.X > sides[0].Width || sides[1].Max.X < width - sides[1].Width))
+            faults.Add($"the portals {sides[0]} and {sides[1]} stand away from the window's sides");
         Assert.True(faults.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", faults));
+    }
+
+    // At 1200 x 700 the monster walked through START and the chapter panel's stage line: the band
+    // above the footer is too thin there for it, so a wide window's middle stands above its walk.
+    [Theory]
+    [MemberData(nameof(ShapesWithAndWithoutSquares))]
+    public void TheRouletteMonsterWalksClearOfTheMiddleAndTheSideButtons(int width, int height, Squares squares)
+    {
+        using var hub = new HubFixture(width, height);
+        if (squares == Squares.Before) ShowEverySquare(hub);
+        for (var i = 0; i < 5; i++) hub.Rig.Host.RunFrame();
+        var roulette = hub.Menu.MenuADRoulette!;
+        // A walk of 1.5 s to the middle and a run of 1 s on to the far portal.
+        hub.Core.Tables.zf_Game_BaseList.Items[MainMenu_ADRoulette.AppearRowKey] = new ZF_Game_Base { Var_0 = 1, Var_2 = [60, 60, 60, 60], Var_4 = [1.5f, 1.5f, 1f, 1f] };
+        roulette.LoadSettings();
+        roulette.StartCoroutine(roulette.StartActiveMonster());
+        var footer = hub.Footer.GameObject.RectTransform!.GetWorldRect();
+        var faults = new List<string>();
+        var seen = 0;
+        for (var frame = 0; frame < 60 * 40; frame++)
+        {
+            if (frame == 90 && squares == Squares.AfterThePortals) OpenEverySquare(hub);
+            hub.Rig.Host.RunFrame();
+            if (roulette.Monsters.FirstOrDefault(m => m.GameObject.ActiveInHierarchy) is not { } monster)
+            {
+                if (seen > 0) break;
+                continue;
+            }
+            seen++;
+            var covered = Covered(hub);
+            foreach (var part in monster.visual!.GameObject.GetComponentsInChildren<Image>())
+            {
+                var r = part.GameObject.RectTransform!.GetWorldRect();
+                if (r.Width < 1f || r.Height < 1f) continue;
+                if (r.Overlaps(footer)) faults.Add($"the monster's {part.GameObject.Name} {r} is under the footer");
+                foreach (var (name, rect) in covered)
+                    if (ScreenChecks.Intersect(r, rect) is { Width: > 0.5f, Height: > 0.5f }) faults.Add($"the monster's {part.GameObject.Name} crosses {name} {rect}");
+            }
+        }
+        Assert.True(seen > 120, $"the monster should have walked (seen for {seen} frames)");
+        Assert.True(faults.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", faults.Distinct().Take(20)));
+    }
+
+    // What the roulette's pieces must leave clear: START, the chapter panel, the shown side buttons
+    // with their names, and the seen part of each shown square.
+    private static List<(string Name, RectF Rect)> Covered(HubFixture hub)
+    {
+        var layout = hub.Menu.GetComponentInChildren<LobbyLayout>()!;
+        var covered = new List<(string Name, RectF Rect)>
+        {
+            ("START", layout.startButton!.GetWorldRect()),
+            ("chapter panel", layout.chapterPanel!.GetWorldRect()),
+        };
+        foreach (var b in layout.leftButtons.Concat(layout.rightButtons).Where(b => b.GameObject.ActiveInHierarchy))
+        {
+            covered.Add((b.GameObject.Name, b.GetWorldRect()));
+            if (b.Transform.Find("Text")?.GameObject is { ActiveInHierarchy: true, RectTransform: { } name })
+                covered.Add((b.GameObject.Name + "'s name", name.GetWorldRect()));
+        }
+        foreach (var column in new[] { layout.leftEntries!, layout.rightEntries! })
+            for (var i = 0; i < column.Content!.ChildCount; i++)
+                if (column.Content.GetChild(i).GameObject is { ActiveSelf: true } entry)
+                    covered.Add((entry.Name, ScreenChecks.Intersect(entry.RectTransform!.GetWorldRect(), column.View.GetWorldRect())));
+        return covered;
     }
 }
 

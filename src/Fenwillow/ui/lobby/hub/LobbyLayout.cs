@@ -69,11 +69,11 @@ public sealed class LobbyLayout : Behaviour
         var rt = GameObject.RectTransform;
         if (rt == null || chapterPanel == null || startButton == null) return;
         var size = rt.LocalSize;
+        IsWide = size.X > size.Y;
         SideColumns = Math.Max(PlaceColumn(leftButtons, leftEntries, size, left: true), PlaceColumn(rightButtons, rightEntries, size, left: false));
         var room = MiddleRoom(size, SideColumns);
         if (room.X <= 0 || room.Y <= 0) return;
-        IsWide = size.X > size.Y;
-        var centre = new Vector2(size.X / 2f, bottomReserved + room.Y / 2f);
+        var centre = new Vector2(size.X / 2f, MiddleFloor + room.Y / 2f);
         var need = MiddleNeed(IsWide);
         Vector2 panelAt, startAt;
         if (IsWide)
@@ -114,13 +114,27 @@ public sealed class LobbyLayout : Behaviour
         Mark(roulette._leftTopPivot, new Vector2(edge, high) / s);
         Mark(roulette._rightBottomPivot, new Vector2(size.X - edge, low) / s);
         Mark(roulette._rightTopPivot, new Vector2(size.X - edge, high) / s);
+        // A square opening under way moves the band: what the roulette shows follows it.
+        var placed = new Vector4(s, low, high, size.X);
+        if (placed == _placedPath) return;
+        _placedPath = placed;
+        roulette.FollowPath();
     }
+
+    private Vector4 _placedPath;
 
     // The portals' gap to the window's sides.
     private const float PortalEdge = 6f;
 
     // Just above the footer's top edge (the middle keeps its larger reserve).
-    private float Floor => (footer != null ? footer.OffsetMax.Y : bottomReserved - 14f) + 4f;
+    private float Floor => (footer != null ? footer.OffsetMax.Y : bottomReserved - 14f) + 2f;
+
+    // The top of the band the roulette's monster walks across the whole window in, at its smallest.
+    // A wide window's middle and entry columns stand above it (its footer leaves only a thin band,
+    // and the monster crossed START and the stage label); a portrait one has room to spare below.
+    private float WalkTop => roulette != null && IsWide ? Floor + roulettePieceSize.Y * rouletteMinScale : 0f;
+
+    private float MiddleFloor => MathF.Max(bottomReserved, WalkTop);
 
     private static void Mark(RectTransform? marker, Vector2 at) => marker?.Place(Vector2.Zero, at, marker.SizeDelta);
 
@@ -158,7 +172,9 @@ public sealed class LobbyLayout : Behaviour
         {
             // Below the last round button when the first shown entry fits there whole: the entries
             // that do not fit scroll inside the view, so they never take room from the middle. Only
-            // a window too short for even one entry there moves the column inwards from the top.
+            // a window too short for even one entry there moves the column inwards from the top (a
+            // wide one, whose band for the roulette's walk leaves none: there a column of their own
+            // shows several entries at once, where the corner below the round buttons held one).
             var lastRows = buttons.Count == 0 ? 0 : (buttons.Count - 1) % perColumn + 1;
             var top = firstY + buttonStep / 2f - lastRows * buttonStep - 4f;
             var column = columns - 1;
@@ -197,10 +213,12 @@ public sealed class LobbyLayout : Behaviour
     }
 
     // The lowest an entry column reaches: above the footer, and where the roulette's portal stands
-    // at the window's edge, above the portal at its smallest.
+    // at the window's edge, above the portal at its smallest; on a wide window, above the band the
+    // roulette's monster crosses.
     private float EntryFloor(LobbyEntryColumn entries, int column)
     {
         if (roulette == null) return Floor;
+        if (IsWide) return WalkTop;
         var inner = columnEdge + column * columnStep - entries.View.SizeDelta.X * entryScale / 2f;
         return inner < PortalEdge + roulettePieceSize.X * rouletteMinScale ? Floor + roulettePieceSize.Y * rouletteMinScale : Floor;
     }
@@ -239,7 +257,7 @@ public sealed class LobbyLayout : Behaviour
     }
 
     private Vector2 MiddleRoom(Vector2 size, int columns) =>
-        new(size.X - 2 * (sideReserved + (columns - 1) * columnStep), size.Y - topReserved - bottomReserved);
+        new(size.X - 2 * (sideReserved + (columns - 1) * columnStep), size.Y - topReserved - MiddleFloor);
 
     // Side by side on a wide screen, the panel above the start button on a portrait one.
     private Vector2 MiddleNeed(bool wide) => wide

@@ -89,6 +89,12 @@ public sealed class MainMenu_ADRoulette : Behaviour
     private IDisposable _update = Disposable.Empty;
     private readonly List<MainMenu_ADRoulette_Portal> _portals = [];
     private readonly List<MainMenu_ADRoulette_Monster> _monster = [];
+    // The appearance under way: the side it starts from, its height as a share of the band between
+    // the markers, and its pieces, so they follow the markers when the lobby moves them.
+    private bool _fromLeft;
+    private float _heightShare;
+    private MainMenu_ADRoulette_Portal? _startPortal, _endPortal;
+    private MainMenu_ADRoulette_Monster? _walker;
 
     /// <summary>The VIP band rows in digit order (missing digits skipped): the band index is the position here.</summary>
     public IReadOnlyList<ZF_Game_Base> roulettePickData => _roulettePickData;
@@ -143,6 +149,8 @@ public sealed class MainMenu_ADRoulette : Behaviour
             Release(monster.GameObject);
         }
         _monster.Clear();
+        _startPortal = _endPortal = null;
+        _walker = null;
         if (IsShowRoulette()) StartAppearance();
         else TryStartUpdate();
     }
@@ -208,13 +216,14 @@ public sealed class MainMenu_ADRoulette : Behaviour
         var side = GameUtils.RandomBool();
         var leftTop = PointOf(_leftTopPivot);
         var leftBottom = PointOf(_leftBottomPivot);
-        var rightTop = PointOf(_rightTopPivot);
         var y = GameUtils.RandomRange(leftBottom.Y, leftTop.Y);
-        var start = new Vector2(side ? leftTop.X : rightTop.X, y);
-        var end = new Vector2(side ? rightTop.X : leftTop.X, y);
+        _fromLeft = side;
+        _heightShare = leftTop.Y > leftBottom.Y ? (y - leftBottom.Y) / (leftTop.Y - leftBottom.Y) : 0f;
+        var (start, end) = PathEnds();
 
-        var startPortal = SpawnPortal();
-        var endPortal = SpawnPortal();
+        var startPortal = _startPortal = SpawnPortal();
+        var endPortal = _endPortal = SpawnPortal();
+        _walker = null;
         endPortal?.OpenPortal(end, _portal_openTime, -1f, false, null);
         if (startPortal != null)
         {
@@ -255,6 +264,7 @@ public sealed class MainMenu_ADRoulette : Behaviour
             return;
         }
         _monster.Add(monster);
+        _walker = monster;
         monster.Owner = this;
         monster.OnClickedCallback = () =>
         {
@@ -324,6 +334,30 @@ public sealed class MainMenu_ADRoulette : Behaviour
     {
         _update.Dispose();
         _update = Disposable.Empty;
+    }
+
+    // Where the appearance under way starts and ends now, from the markers.
+    private (Vector2 Start, Vector2 End) PathEnds()
+    {
+        var leftTop = PointOf(_leftTopPivot);
+        var leftBottom = PointOf(_leftBottomPivot);
+        var rightTop = PointOf(_rightTopPivot);
+        var y = leftBottom.Y + (leftTop.Y - leftBottom.Y) * _heightShare;
+        return (new Vector2(_fromLeft ? leftTop.X : rightTop.X, y), new Vector2(_fromLeft ? rightTop.X : leftTop.X, y));
+    }
+
+    /// <summary>
+    /// Puts the shown portals and the walking monster back on the path after the lobby moved its
+    /// markers or changed the roulette's scale (a side square opened under way): at the same side
+    /// and share of the band's height, the monster at the share of the path it has walked.
+    /// </summary>
+    public void FollowPath()
+    {
+        if (_startPortal == null && _walker == null) return;
+        var (start, end) = PathEnds();
+        if (_startPortal is { GameObject.ActiveSelf: true } from) from.Place(start);
+        if (_endPortal is { GameObject.ActiveSelf: true } to) to.Place(end);
+        if (_walker is { GameObject.ActiveSelf: true } walker) walker.Repath(start, end);
     }
 
     /// <summary>A marker's centre in the roulette's own units, its lower-left corner at (0, 0).</summary>

@@ -34,6 +34,10 @@ public sealed class MainMenu_ADRoulette_Monster : Behaviour
     private Sequence? _sequence;
     private Routine? _routine;
     private bool _onClick;
+    // The path's ends in the roulette's units and the share of it walked: the lobby may move the
+    // ends while it walks (see <see cref="Repath"/>).
+    private Vector2 _start, _end;
+    private float _progress;
 
     /// <summary>The roulette that spawned it, used when the lobby hub has none.</summary>
     public MainMenu_ADRoulette? Owner { get; set; }
@@ -58,6 +62,9 @@ public sealed class MainMenu_ADRoulette_Monster : Behaviour
     {
         KillSequence();
         _onClick = false;
+        _start = startPos;
+        _end = endPos;
+        _progress = 0f;
         // Drawn facing left: a monster moving right is mirrored.
         GameObject.RectTransform?.FlipToScale(endPos.X - startPos.X > 0f);
         MainMenu_ADRoulette.PlaceAt(GameObject, startPos);
@@ -71,16 +78,15 @@ public sealed class MainMenu_ADRoulette_Monster : Behaviour
     {
         SetState(0);
         if (animator != null) yield return new WaitUntil(() => animator.IsAt(StateAppear, 1f));
-        var mid = (startPos + endPos) * 0.5f;
         SetState(1);
         _sequence = Tweens.Sequence()
-            .Append(Move(mid, walk))
+            .Append(Move(0.5f, walk))
             .AppendCallback(() =>
             {
                 halfComplete?.Invoke();
                 SetState(2);
             })
-            .Append(Move(endPos, run))
+            .Append(Move(1f, run))
             .AppendCallback(() =>
             {
                 SetState(3);
@@ -92,9 +98,21 @@ public sealed class MainMenu_ADRoulette_Monster : Behaviour
         GameObject.SetActive(false);
     }
 
-    private Tween Move(Vector2 to, float seconds) =>
-        Tweens.To(() => MainMenu_ADRoulette.PositionOf(GameObject), p => MainMenu_ADRoulette.PlaceAt(GameObject, p), to, Math.Max(0f, seconds))
-            .SetEase(Ease.Linear);
+    // Walks on to a share of the path (a half to its middle, 1 to its end).
+    private Tween Move(float to, float seconds) =>
+        Tweens.To(() => _progress, p =>
+        {
+            _progress = p;
+            MainMenu_ADRoulette.PlaceAt(GameObject, Vector2.Lerp(_start, _end, p));
+        }, to, Math.Max(0f, seconds)).SetEase(Ease.Linear);
+
+    /// <summary>Moves the path's ends (the lobby's band moved or the roulette's scale changed): the monster keeps the share it has walked.</summary>
+    public void Repath(Vector2 startPos, Vector2 endPos)
+    {
+        _start = startPos;
+        _end = endPos;
+        MainMenu_ADRoulette.PlaceAt(GameObject, Vector2.Lerp(_start, _end, _progress));
+    }
 
     private void SetState(int state) => animator?.SetInteger(StateParameter, state);
 
