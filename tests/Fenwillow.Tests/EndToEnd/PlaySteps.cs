@@ -350,7 +350,10 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         var target = HoleTarget()!;
         var want = target.RectTransform!.GetWorldRect();
         var hole = overlay.unMask!.Hole;
-        Assert.Equal((want.Min.X, want.Min.Y, want.Max.X, want.Max.Y), (hole.Min.X, hole.Min.Y, hole.Max.X, hole.Max.Y));
+        // The hole is placed from the control's corners through its own path: the same rectangle to well under a pixel.
+        float[] wanted = [want.Min.X, want.Min.Y, want.Max.X, want.Max.Y], holed = [hole.Min.X, hole.Min.Y, hole.Max.X, hole.Max.Y];
+        for (var i = 0; i < 4; i++)
+            Assert.True(Math.Abs(wanted[i] - holed[i]) < 0.01f, $"the hole over {name} is ({string.Join(", ", holed)}), the control ({string.Join(", ", wanted)})");
         Assert.True(target.ActiveInHierarchy);
         Assert.InRange(want.Center.X, 0, Screen.Width);
         Assert.InRange(want.Center.Y, 0, Screen.Height);
