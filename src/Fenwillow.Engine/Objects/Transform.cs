@@ -29,6 +29,10 @@ public class Transform : Component
     private Vector3 _localScale = Vector3.One;
 
     private bool _dirty = true;
+    // How many of the direct children hold up-to-date world values. A move marks the children
+    // only while one does: a moved monster's sprite and bar children, never read between its
+    // moves in a headless battle, are not visited again each step just to be found stale.
+    private int _cleanChildren;
     private Matrix4x4 _localToWorld;
     private Quaternion _worldRotation;
     private Vector3 _lossyScale;
@@ -179,12 +183,13 @@ public class Transform : Component
         var worldRot = Rotation;
         var worldScale = LossyScale;
 
+        // Marked while still among the old parent's children, whose count of up-to-date children it leaves.
+        MarkDirty();
         if (Parent != null) Parent.RemoveChild(this);
         else GameObject.Scene.RemoveRoot(GameObject);
 
         Parent = parent;
         GameObject.RefreshActiveInHierarchy();
-        MarkDirty();
         if (parent != null)
         {
             parent.InsertChild(parent._childCount, this);
@@ -227,6 +232,7 @@ public class Transform : Component
         Array.Copy(_childItems, index, _childItems, index + 1, _childCount - index);
         _childItems[index] = child;
         _childCount++;
+        if (!child._dirty) _cleanChildren++;
         _childVersion++;
     }
 
@@ -238,6 +244,7 @@ public class Transform : Component
         _childCount--;
         Array.Copy(_childItems, index + 1, _childItems, index, _childCount - index);
         _childItems[_childCount] = null!;
+        if (!child._dirty) _cleanChildren--;
         _childVersion++;
     }
 
@@ -329,6 +336,7 @@ public class Transform : Component
     {
         if (_dirty) return;
         _dirty = true;
+        if (Parent != null) Parent._cleanChildren--;
         if (_agent != null) NavSimulator.Moved(_agent, _manyAgents ? this : null);
         if (WorldSlot >= 0)
         {
@@ -336,6 +344,8 @@ public class Transform : Component
             if (MoreWorldColliders != null)
                 foreach (var c in MoreWorldColliders) Physics.MarkMoved(c);
         }
+        // Each child marked leaves this count, so it reads 0 again after the walk.
+        if (_cleanChildren == 0) return;
         for (var i = 0; i < _childCount; i++) _childItems[i].MarkDirty();
     }
 
@@ -355,6 +365,7 @@ public class Transform : Component
             _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
             _lossyScale = _localScale * Parent.LossyScale;
         }
+        if (_dirty && Parent != null) Parent._cleanChildren++;
         _dirty = false;
         _worldVersion++;
     }

@@ -37,7 +37,7 @@ public sealed class TransformCacheTests : IDisposable
         for (var round = 0; round < 300; round++)
         {
             var t = all[r.Next(all.Count)];
-            switch (r.Next(6))
+            switch (r.Next(8))
             {
                 case 0: t.LocalPosition = new Vector3(r.Next(-5, 6), r.Next(-5, 6), r.Next(-5, 6)); break;
                 case 1: t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(r.Next(1, 4), r.Next(-3, 4), 1)), r.Next(0, 360) * MathF.PI / 180); break;
@@ -47,10 +47,22 @@ public sealed class TransformCacheTests : IDisposable
                     var p = all[r.Next(all.Count)];
                     if (!p.IsChildOf(t)) t.SetParent(r.Next(5) == 0 ? null : p, worldPositionStays: r.Next(2) == 0);
                     break;
+                case 5: t.SetSiblingIndex(r.Next(-1, 4)); break;
+                case 6 when t.ChildCount == 0 && all.Count > 10:
+                    // A leaf gone: its parent keeps count of the children it still holds.
+                    GameObject.DestroyImmediate(t.GameObject);
+                    all.Remove(t);
+                    break;
                 default: t.Rotate(new Vector3(0, r.Next(-90, 90), 0)); break;
             }
-            // Read some world values now and then (that is when caches fill), then check all.
+            // Read some world values now and then (that is when caches fill), then check all or
+            // some, so that some subtrees stay stale under a fresh parent and some the other way.
             if (r.Next(3) != 0) _ = all[r.Next(all.Count)].Position;
+            if (r.Next(4) == 0)
+            {
+                var x = all[r.Next(all.Count)];
+                Assert.Equal(Uncached(x), x.LocalToWorldMatrix);
+            }
             if (round % 10 != 9) continue;
             foreach (var x in all)
             {
