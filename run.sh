@@ -12,6 +12,7 @@ log="${TMPDIR:-/tmp}/fenwillow-build.log"
 # (restored with the packages); where it cannot be made, the game's own code compiled ahead of time
 # runs instead, and where that cannot be made either, the plain build.
 published=src/Fenwillow.Desktop/bin/Release/run
+own_code=src/Fenwillow.Desktop/bin/Release/run-own
 # The image is compiled for this machine's processor, where it runs: compiled for the baseline, the
 # code that asks for a newer instruction set (the vector maths of collisions and transforms, the
 # text searches of the serialisers) is refused on a newer processor and compiled again at run time.
@@ -30,10 +31,16 @@ if [ "$(uname -m)" = x86_64 ] && [ -r /proc/cpuinfo ]; then
   elif has_flags sse4_2 sse4_1 ssse3 popcnt cx16; then instruction_set=x86-64-v2
   fi
 fi
-own_code=src/Fenwillow.Desktop/bin/Release/run-own
+# The compiler redoes the image only when the code changes: a new processor level (the first run
+# since it is chosen, or the folder moved to another machine) clears its ahead-of-time output first.
+level_stamp=src/Fenwillow.Desktop/obj/Release/ready-to-run-instruction-set
+if [ "$(cat "$level_stamp" 2>/dev/null || true)" != "${instruction_set:-baseline}" ]; then
+  rm -rf src/Fenwillow.Desktop/obj/Release/net10.0/*/R2R
+fi
 echo "run: building the game (the first build takes a few minutes)"
 if dotnet publish src/Fenwillow.Desktop -c Release --use-current-runtime --self-contained true \
   -p:PublishReadyToRunComposite=true ${instruction_set:+-p:ReadyToRunInstructionSet=$instruction_set} -o "$published" -nologo >"$log" 2>&1; then
+  echo "${instruction_set:-baseline}" >"$level_stamp"
   game=("$published/Fenwillow.Desktop")
 elif echo "run: the composite publish failed (its log: $log); compiling only the game's code ahead of time" &&
   dotnet publish src/Fenwillow.Desktop -c Release --use-current-runtime --self-contained false ${instruction_set:+-p:ReadyToRunInstructionSet=$instruction_set} -o "$own_code" -nologo >"$log" 2>&1; then
