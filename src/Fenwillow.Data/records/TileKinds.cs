@@ -12,7 +12,7 @@ public static class TileKinds
     public sealed record Kind(int Id, string Name, char Letter, ZF_TileProperty_Type Type);
 
     public const int Wall = 2, Water = 3, Pit = 4, Rock = 5, HeroIn = 6, Door = 7, Spawner = 8, Spikes = 9,
-        Turret = 10, Slow = 11, LastStage = 12, BossSpawner = 13, BossNpc = 14, Fence = 15, SelectShotNpc = 16, FinalBossNpc = 17, SawBlade = 20,
+        Turret = 10, Slow = 11, LastStage = 12, BossSpawner = 13, BossNpc = 14, Fence = 15, SelectShotNpc = 16, FinalBossNpc = 17, SawBlade = 20, NamedSpawner = 21,
         Placeable = 29, Swamp = 38, HeroOut = 39, Village = 44;
 
     /// <summary>A village building at its pivot cell; the map names the building's row in its parameter.</summary>
@@ -27,6 +27,8 @@ public static class TileKinds
         new(HeroIn, "HeroIn", 'H', ZF_TileProperty_Type.Map_Object_Hero_In),
         new(Door, "Door", 'D', ZF_TileProperty_Type.Map_Object_Stage_Load),
         new(Spawner, "Spawner", 'm', ZF_TileProperty_Type.Map_Object_MobSpawnDB_LV),
+        // A spawner that names its monster and level itself (no spawn row): the endless tower's rooms.
+        new(NamedSpawner, "NamedSpawner", 'M', ZF_TileProperty_Type.Map_Object_MobSpawn),
         new(Spikes, "Spikes", '^', ZF_TileProperty_Type.Map_Object_SpearField_0),
         new(Turret, "Turret", 'T', ZF_TileProperty_Type.Map_Object_AreaAttack_0),
         new(Slow, "Slow", 's', ZF_TileProperty_Type.Map_Object_FieldCrowdControl_0),

@@ -829,39 +829,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
     public void A_material_floor_entered_from_its_screen_plays_to_its_win_and_pays_its_materials_into_the_bag(GameDefine.DungeonType type, string material)
     {
         StartALevel30Hero();
-        Assert.True(Fenwillow.Core.Instance!.CheckDungeonDailyOpen(type), type + " opens on the fixture's day");
-        var held = Store.GetCurrency(material);
-        var (menu, _, result) = _steps.PlayTheFirstMaterialFloor(type);
-
-        // The first clear pays the floor's first-clear material, the repeat-clear list its materials.
-        Assert.Equal(material, Assert.Single(result.firstRewardList).itemKey);
-        Assert.NotEmpty(result.rewardList);
-        Assert.Contains(result.rewardList, r => r.itemKey == material);
-        var row = Fenwillow.Core.Instance!.GetZF_DungeonStage(type, 2)!;
-        Assert.All(result.rewardList, r => Assert.Contains(r.itemKey, row.RetryClearReward_ItemID!));
-        var paid = result.firstRewardList.Concat(result.rewardList).Where(r => r.itemKey == material).Sum(r => r.count);
-        Assert.True(paid > 0);
-        // Gold also drops from the floor's monsters; every other material arrives only as the result lists it.
-        if (type == GameDefine.DungeonType.Gold) Assert.True(Store.GetCurrency(material) >= held + paid, "the floor's gold is kept");
-        else
-        {
-            Assert.Equal(held + paid, Store.GetCurrency(material));
-            var core = Fenwillow.Core.Instance!;
-            var row2 = core.InventoryDataSet[InventoryTabType.Material].Values.Concat(core.InventoryDataSet[InventoryTabType.Etc].Values)
-                .Single(e => e.itemData?.itemKey == material);
-            Assert.Equal(held + paid, row2.itemData!.count);
-        }
-        Assert.Equal(2, Store.GetSpecificDungeonClearFloors(type));
-
-        // No retry or next floor on a material result; its close returns to the material screen on the type's floors.
-        _game.Host.RunFrames(3);
-        Assert.False(result.Btn_Retry!.ActiveInHierarchy);
-        Assert.False(result.Btn_Next!.ActiveInHierarchy);
-        Tap(result.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
-        Play(() => menu.GameObject.ActiveSelf && UIPopUpManager.Instance!.CheckIsView(UI_MaterialDungeon.PopupName), "the lobby with the material screen", maxFrames: 60 * 60);
-        var screen = UIPopUpManager.Instance!.Get<UI_MaterialDungeon>(UI_MaterialDungeon.PopupName)!;
-        Assert.False(screen.IsButtonFace);
-        Assert.Equal(type, screen.ui_Dungeon_Floors!.dungeonType);
+        _steps.PlayAMaterialFloorIntoTheBag(type, material);
         Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
     }
 

@@ -687,9 +687,16 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         Assert.Equal(type, hub.DungeonType);
         Assert.Equal(1, StageManager.stageData.level);
         Assert.Equal(pack, hub.monsterManager!.monsterList.Select(m => m.Key).Order(StringComparer.Ordinal));
+        // A dungeon stage is won by beating its whole room: every monster of the pack is a kill played for.
+        Assert.Equal(GameDefine.StageClearCondition.Normal, StageManager.stageData.stageClearType);
+        var met = hub.monsterManager.monsterList.ToList();
 
         // Automatic combat clears the floor's two stages; the way home of the second ends the run.
-        Play(() => Cleared(hub).Any(), "the floor's first stage cleared", maxFrames: 60 * 240, keepHeroAlive: true);
+        // (The battle's record keeps the clears of the runs before this one.)
+        var clearsBefore = Cleared(hub).Count();
+        Play(() => Cleared(hub).Count() > clearsBefore, "the floor's first stage cleared", maxFrames: 60 * 240, keepHeroAlive: true);
+        Assert.All(met, m => Assert.False(m.isAlive, m.Key + " still stands when the stage clears"));
+        Assert.Equal(pack.Length, GameResultManager.DataInGameResult!.killCount);
         Play(() => StageManager.stageData.level == 2 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress,
             "the floor's second stage", maxFrames: 60 * 60, keepHeroAlive: true);
         Play(() => UIPopUpManager.Instance!.CheckIsView(UI_Popup_DungeonRequest_Win.PopupName), "the floor's win result", maxFrames: 60 * 240, keepHeroAlive: true);
@@ -714,6 +721,58 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         return PlayTheFirstFloorToItsWin(type, tickets, ["Mon_MiddleBoss_Land_0", "Mon_Normal_Fire_0", "Mon_Normal_Wind_0"]);
     }
 
+    /// <summary>
+    /// A material floor from its screen, played to its win (the type open on the play's day): the
+    /// result shows the run's numbers, its first-clear and repeat-clear materials and what the pack
+    /// dropped; the materials reach the bag (the wallet and the bag's own row); its close returns to
+    /// the material screen on the type's floors.
+    /// </summary>
+    public void PlayAMaterialFloorIntoTheBag(GameDefine.DungeonType type, string material)
+    {
+        Assert.True(Fenwillow.Core.Instance!.CheckDungeonDailyOpen(type), type + " opens on the play's day");
+        var held = Store.GetCurrency(material);
+        var (menu, _, result) = PlayTheFirstMaterialFloor(type);
+
+        // The numbers shown are the run's: its gold, experience and time, the kills' pickups listed.
+        var run = result.DataInGameResult!;
+        // Both rooms' packs fell: a fire and a wind monster and the middle boss in each.
+        Assert.Equal(2 * 3, run.killCount);
+        Assert.True(run.obtainedExp > 0, "the kills' experience is counted");
+        Assert.Equal(CurrencyUtils.ToCostString(run.obtainedGold), result.Text_TotalObtainedGold!.Text);
+        Assert.Equal(run.obtainedExp.ToString(System.Globalization.CultureInfo.InvariantCulture), result.Text_TotalObtainedEXP!.Text);
+        Assert.Equal(run.GetTotalPlayedTimeString(), result.Text_TotalPlayedTime!.Text);
+        Assert.Equal(result.monsterRewardList.Count, result.scrollContent_Monster!.Children.Count(c => c.GameObject.ActiveSelf));
+
+        // The first clear pays the floor's first-clear material, the repeat-clear list its materials.
+        Assert.Equal(material, Assert.Single(result.firstRewardList).itemKey);
+        Assert.Contains(result.rewardList, r => r.itemKey == material);
+        var row = Fenwillow.Core.Instance!.GetZF_DungeonStage(type, 2)!;
+        Assert.All(result.rewardList, r => Assert.Contains(r.itemKey, row.RetryClearReward_ItemID!));
+        var paid = result.firstRewardList.Concat(result.rewardList).Where(r => r.itemKey == material).Sum(r => r.count);
+        Assert.True(paid > 0);
+        // Gold also drops from the floor's monsters; every other material arrives only as the result lists it.
+        if (type == GameDefine.DungeonType.Gold) Assert.True(Store.GetCurrency(material) >= held + paid, "the floor's gold is kept");
+        else
+        {
+            Assert.Equal(held + paid, Store.GetCurrency(material));
+            var core = Fenwillow.Core.Instance!;
+            var bag = core.InventoryDataSet[InventoryTabType.Material].Values.Concat(core.InventoryDataSet[InventoryTabType.Etc].Values)
+                .Single(e => e.itemData?.itemKey == material);
+            Assert.Equal(held + paid, bag.itemData!.count);
+        }
+        Assert.Equal(2, Store.GetSpecificDungeonClearFloors(type));
+
+        // No retry or next floor on a material result; its close returns to the material screen on the type's floors.
+        _game.Host.RunFrames(3);
+        Assert.False(result.Btn_Retry!.ActiveInHierarchy);
+        Assert.False(result.Btn_Next!.ActiveInHierarchy);
+        Tap(result.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        Play(() => menu.GameObject.ActiveSelf && UIPopUpManager.Instance!.CheckIsView(UI_MaterialDungeon.PopupName), "the lobby with the material screen", maxFrames: 60 * 60);
+        var screen = UIPopUpManager.Instance!.Get<UI_MaterialDungeon>(UI_MaterialDungeon.PopupName)!;
+        Assert.False(screen.IsButtonFace);
+        Assert.Equal(type, screen.ui_Dungeon_Floors!.dungeonType);
+    }
+
     /// <summary>The tower's first climb, from its screen: two floors, the win with the climb's gold, and back to the tower.</summary>
     public void ClimbTheTower()
     {
@@ -733,10 +792,11 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         Assert.Equal(1, Store.GetEndlessTowerDailyPlayCount());
         var hub = InGame.Instance!;
         Assert.Equal(1, StageManager.stageData.level);
-        // The floor's pack, one of each kind its spawners name. The tower reads no monster row, so the
-        // room's boss cell (a group of the dungeons' row) brings nobody there.
-        Assert.Equal(["Mon_Normal_Fire_0", "Mon_Normal_Land_0", "Mon_Normal_Wind_0"],
-            hub.monsterManager!.monsterList.Select(m => m.Key).Order(StringComparer.Ordinal));
+        // The floor's pack, each monster at the level its room's spawner names (the tower reads no
+        // monster row; its table spawners had brought them at level 0), the first round adding none.
+        Assert.Equal(GameDefine.StageClearCondition.EndlessTower, StageManager.stageData.stageClearType);
+        Assert.Equal(["Mon_Normal_Fire_0:6", "Mon_Normal_Land_0:5", "Mon_Normal_Wind_0:6"],
+            hub.monsterManager!.monsterList.Select(m => m.Key + ":" + m.level).Order(StringComparer.Ordinal));
 
         // Floor 1's map leads on to floor 2, whose way home ends the climb.
         Play(() => StageManager.stageData.level == 2 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress,

@@ -134,6 +134,10 @@ internal sealed class WholeGamePlay : IDisposable
         // The tower's first climb and today's raid boss, each from its screen.
         _steps.ClimbTheTower();
         BackToTheLobby(menu);
+        // A material floor, open on the play's Sunday, from its screen: its win's numbers and its materials in the bag.
+        _steps.PlayAMaterialFloorIntoTheBag(GameDefine.DungeonType.Material, "Item_ETC_MagicStone_0");
+        BackToTheLobby(menu);
+        NoErrors();
         // Today's raid boss on the free raid: the golem falls to a hero one chapter grew before the
         // raid's time is out; the day keeps it cleared and the raid screen shows it so.
         _steps.RaidTheFirstBoss();

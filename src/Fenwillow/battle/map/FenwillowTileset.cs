@@ -283,6 +283,11 @@ public static class FenwillowTileset
                     Ring(x, y, 16, 16, 13, 3, new Color(200, 60, 50));
                     Disc(x, y, 16, 16, 4, new Color(200, 60, 50));
                     break;
+                case TileKinds.NamedSpawner:
+                    Rect(x, y, Px, Px, new Color(150, 170, 120));
+                    Ring(x, y, 16, 16, 13, 3, new Color(200, 60, 50));
+                    Rect(x + 12, y + 12, 8, 8, new Color(200, 60, 50));
+                    break;
                 case TileKinds.BossSpawner:
                     Rect(x, y, Px, Px, new Color(150, 170, 120));
                     Disc(x, y, 16, 16, 15, new Color(110, 40, 130));

@@ -121,6 +121,9 @@ public sealed partial class Monster : AIActor
     {
         var key = SpawnParameters.Text(p, P.MobSpawn_ID) ?? SpawnParameters.DefaultMonster;
         var lv = SpawnParameters.Int(p, P.MobSpawn_LV) ?? 1;
+        // A tower floor adds its round's levels to the tile's, no higher than the tower's cap.
+        lv += Manager.Stage.TowerLevelUp;
+        if (Manager.Stage.TowerLevelCap is { } cap) lv = Math.Min(lv, cap);
         ReadBehaviour(p);
         monsterAttackType = (GameDefine.MonsterAttackType)(SpawnParameters.Int(p, P.MobSpawn_AtkType) ?? 0);
         if (SpawnParameters.Int(p, P.MobSpawn_Spawn_Delay) is { } d) spawnDelay = d;
@@ -133,7 +136,8 @@ public sealed partial class Monster : AIActor
         ReadBehaviour(p);
         monsterAttackType = GameDefine.MonsterAttackType.AttackFirst;
         spawnDelay = 0.5f;
-        return Init(stat.key, stat.level);
+        // A table spawner's choice takes the tower round's levels uncapped.
+        return Init(stat.key, stat.level + Manager.Stage.TowerLevelUp);
     }
 
     private void ReadBehaviour(Dictionary<P, string> p)

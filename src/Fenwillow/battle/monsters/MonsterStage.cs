@@ -44,6 +44,10 @@ public class MonsterStage
     public Vector2 AreaMin { get; set; } = new(1f, 1f);
     public Vector2 AreaMax { get; set; } = new(9f, 9f);
     public Core? Core { get; set; }
+    /// <summary>On an endless-tower floor, the levels the tower's round adds to its monsters (0 elsewhere).</summary>
+    public int TowerLevelUp { get; set; }
+    /// <summary>On an endless-tower floor, the highest level a tile's monster reaches with the round's levels (none elsewhere).</summary>
+    public int? TowerLevelCap { get; set; }
     public ItemDropStage? DropStage { get; set; }
     /// <summary>The stage manager the kills and the clear go to (none: they are only counted).</summary>
     public StageManager? Owner { get; set; }

@@ -23,6 +23,9 @@ public sealed partial class StageManager
             // The stage data's own plan, so the field boss it drew is the one the chance spawners meet.
             FieldBossPlan = data.fieldBossMonsterSpawnTotalData,
             Core = Core.Instance,
+            // A tower floor's round raises its monsters' levels, a tile's up to the tower's cap.
+            TowerLevelUp = data.stageType == GameDefine.StageType.EndlessTower && data.gdeZF_DungeonStage is { } row ? Core.GetEndlessTowerDungeonLVMobLVUp(row) : 0,
+            TowerLevelCap = data.stageType == GameDefine.StageType.EndlessTower ? Core.Instance?.towerStat?.maxMonsterLevel : null,
             // What a kill drops: the running stage's drop rows (none for a stage without them).
             DropStage = ItemDropStage.From(data),
         };

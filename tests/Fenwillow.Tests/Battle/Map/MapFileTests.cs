@@ -70,8 +70,10 @@ public sealed class MapFileTests : IDisposable
         // a battle-royal room is a closed field where heroes fight each other, and a square's a closed
         // plaza where players meet: no door, no monsters.
         Assert.NotEmpty(set.TileTypeMap[(int)ZF_TileProperty_Type.Map_Object_Hero_In]);
+        // The tower's rooms name their monsters on plain spawners; the others read spawn rows.
         var spawns = set.TileTypeMap[(int)ZF_TileProperty_Type.Map_Object_MobSpawnDB_LV].Count
-            + set.TileTypeMap[(int)ZF_TileProperty_Type.Map_Object_MobSpawnDB_KEY_LV].Count;
+            + set.TileTypeMap[(int)ZF_TileProperty_Type.Map_Object_MobSpawnDB_KEY_LV].Count
+            + set.TileTypeMap[(int)ZF_TileProperty_Type.Map_Object_MobSpawn].Count;
         if (file.StartsWith("battleroyal_", StringComparison.Ordinal) || file.StartsWith("square_", StringComparison.Ordinal))
         {
             Assert.Empty(set.TileTypeMap[(int)ZF_TileProperty_Type.Map_Object_Stage_Load]);

@@ -146,6 +146,30 @@ public sealed class SpawningTests : IDisposable
             Assert.All(M.monsterList.Where(m => m.grade != GameDefine.MonsterGrade.MiddleBoss), m => Assert.InRange(m.level, 5, 6));
     }
 
+    /// <summary>
+    /// The tower's rooms name each monster's level on its tile (the tower reads no spawn row, and its
+    /// table spawners' monsters came at level 0); the tower's round adds its levels, a tile's monster
+    /// no higher than the tower's cap, a table spawner's choice uncapped.
+    /// </summary>
+    [Theory]
+    // tile level, the round's levels, the tower's cap -> the tile's monster, a level spawner's monster
+    [InlineData(6, 0, 40, 6, 0)]
+    [InlineData(6, 4, 40, 10, 4)]
+    [InlineData(6, 4, 8, 8, 4)]
+    [InlineData(9, 0, 8, 8, 0)]
+    public void A_tower_floors_monsters_take_their_tiles_level_and_the_rounds_levels(int tileLevel, int roundLevels, int cap, int tileMonster, int tableMonster)
+    {
+        _f.Stage.StageType = GameDefine.StageType.EndlessTower;
+        _f.Stage.ClearType = GameDefine.StageClearCondition.EndlessTower;
+        _f.Stage.CurrentMapId = _f.Stage.FirstMapId = "MapData_Tower1_1_0";
+        (_f.Stage.TowerLevelUp, _f.Stage.TowerLevelCap) = (roundLevels, cap);
+        _f.AddTile<MonsterSpawner>(T.Map_Object_MobSpawn, MonsterFixture.Params("Mon_Normal_Land_0", (P.MobSpawn_LV, tileLevel.ToString(System.Globalization.CultureInfo.InvariantCulture))), new Vector3(4.5f, 0f, 4.5f));
+        _f.AddTile<MonsterDB_LV_Spawner>(T.Map_Object_MobSpawnDB_LV, new Dictionary<P, string> { [P.MobSpawn_SpawnDB_LV] = "0", [P.MobSpawn_ID] = "Mon_Normal_Wind_0" }, new Vector3(7.5f, 0f, 4.5f));
+        M.StartSpawn();
+        Assert.Equal(tileMonster, Assert.Single(M.monsterList, m => m.Key == "Mon_Normal_Land_0").level);
+        Assert.Equal(tableMonster, Assert.Single(M.monsterList, m => m.Key == "Mon_Normal_Wind_0").level);
+    }
+
     [Fact]
     public void A_dungeon_map_without_a_dungeon_row_logs_the_dungeon_table_and_its_boss_cell_is_skipped()
     {

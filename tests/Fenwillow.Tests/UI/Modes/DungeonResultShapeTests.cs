@@ -11,15 +11,19 @@ namespace Fenwillow.Tests.UI.Modes;
 public sealed class DungeonResultShapeTests
 {
     [Theory]
-    // window, items picked up, first-clear and clear items
-    [InlineData(450, 800, 1, 1)]
-    [InlineData(450, 800, 14, 2)]
-    [InlineData(1200, 700, 14, 2)]
-    [InlineData(1200, 700, 30, 6)]
-    [InlineData(450, 1000, 9, 0)]
-    public void The_reward_chips_wrap_into_rows_inside_their_sections_and_the_popup(int width, int height, int pickedUp, int cleared)
+    // window, items picked up, first-clear and clear items, language
+    [InlineData(450, 800, 1, 1, GameLanguage.English)]
+    [InlineData(450, 800, 14, 2, GameLanguage.English)]
+    [InlineData(1200, 700, 14, 2, GameLanguage.English)]
+    [InlineData(1200, 700, 30, 6, GameLanguage.English)]
+    [InlineData(450, 1000, 9, 0, GameLanguage.English)]
+    [InlineData(450, 800, 14, 2, GameLanguage.Japanese)]
+    [InlineData(1200, 700, 14, 2, GameLanguage.ChineseSimplified)]
+    public void The_reward_chips_wrap_into_rows_inside_their_sections_and_the_popup(int width, int height, int pickedUp, int cleared, GameLanguage language)
     {
         using var rig = new LobbyButtonsRig(width, height);
+        LocalizationService.CurrentLanguage = language;
+        LocalizationService.Reload();
         ModeResultTemplates.Register();
         rig.Gates.OpenAll();
         var hub = BattleScene.BuildHub();
@@ -29,7 +33,7 @@ public sealed class DungeonResultShapeTests
             var keys = rig.Tables.zf_Item_ETCList.Items.Keys.Order(StringComparer.Ordinal).ToList();
             Assert.True(keys.Count >= pickedUp + 2 * cleared);
             List<ItemData> Items(int skip, int n) =>
-                [.. keys.Skip(skip).Take(n).Select(k => new ItemData { itemKey = k, nameKey = "UI_PopUp_GameResult_Gold", itemType = Ostrel.ItemType.Etc, count = 2 })];
+                [.. keys.Skip(skip).Take(n).Select(k => Core.GetItemData(rig.Tables.zf_Item_ETCList.Items[k], 2))];
             var win = UIPopUpManager.Instance!.ShowAndGet<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName)!;
             win.SetView(new Data_InGameResult(), Items(0, cleared), Items(cleared, cleared), Items(2 * cleared, pickedUp), null, null, true);
             rig.Host.RunFrames(4);
@@ -60,12 +64,14 @@ public sealed class DungeonResultShapeTests
             if (scroll.ScrollRange.Y > 0 ? Math.Abs(last.Min.Y - column.Min.Y) > 0.5f : !Inside(last, column))
                 faults.Add($"the last section {last} cannot be scrolled into the column {column}");
             faults.AddRange(ScreenChecks.TooSmall(win.scrollContent_Monster.Parent!.GameObject));
-            Assert.True(faults.Count == 0, $"{width}x{height}, {pickedUp} picked up:\n" + string.Join("\n", faults));
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}, {pickedUp} picked up:\n" + string.Join("\n", faults));
         }
         finally
         {
             GameObject.Destroy(hub.GameObject);
             GameStatics.Reset();
+            LocalizationService.CurrentLanguage = GameLanguage.English;
+            LocalizationService.Reload();
         }
     }
 

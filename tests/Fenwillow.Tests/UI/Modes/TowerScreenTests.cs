@@ -78,6 +78,23 @@ public sealed class TowerScreenTests : IDisposable
         Assert.Equal("Floor " + reached, current._floorTitle!.Text);
     }
 
+    [Theory]
+    // floor -> its element (four maps: a map a quarter of the cycle, rounded down to one)
+    [InlineData(1, GameDefine.DungeonType.Fire)]
+    [InlineData(2, GameDefine.DungeonType.Water)]
+    [InlineData(3, GameDefine.DungeonType.Land)]
+    [InlineData(4, GameDefine.DungeonType.Wind)]
+    // The floors' element marks were the element's initial letter on its colour.
+    public void A_floor_row_draws_its_elements_picture(int floor, GameDefine.DungeonType element)
+    {
+        var screen = Open(1);
+        var row = Row(screen, floor);
+        Assert.NotNull(row._elementalIcon!.Sprite);
+        var picture = GameUtils.IconTexture(GameUtils.GetIcon(UI_DungeonItem_TypeButton.PicturePath(element)));
+        Assert.Same(picture, row._elementalIcon.Sprite);
+        Assert.DoesNotContain(row.GameObject.GetComponentsInChildren<UIText>(), t => t.IsActiveAndEnabled && t.GameObject.Name == "Text_Element");
+    }
+
     [Fact]
     public void A_later_opening_lays_the_rows_out_again_on_the_new_floor()
     {

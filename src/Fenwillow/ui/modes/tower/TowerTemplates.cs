@@ -94,9 +94,10 @@ public static class TowerTemplates
         (cell._panel_Normal, cell._panel_Normal_Open, cell._panel_Normal_Close) = Panels(go.Transform, "Normal", NormalOpen, NormalClosed);
         (cell._panel_Bonuse, cell._panel_Bonuse_Open, cell._panel_Bonuse_Close) = Panels(go.Transform, "Bonuse", BonusOpen, BonusClosed);
 
+        // The floor's element: its dungeon picture on a frame in the element's colour.
         var element = UIBuild.Rect("Image_Element", go.Transform, new Vector2(0f, 1f), new Vector2(86, -66), new Vector2(84, 84));
-        cell._elementalIcon = UIBuild.Fill(element, Color.White, UIBuild.PanelShape);
-        cell._elementalText = UIBuild.Text("Text_Element", element.Transform, 0, 0, 0, 0, 44f, new Color(255, 255, 255, 220));
+        cell._elementalFrame = UIBuild.Fill(element, Color.White, UIBuild.PanelShape);
+        cell._elementalIcon = UIBuild.Fill(UIBuild.Inset("Image_ElementPicture", element.Transform, 6, 6, 6, 6), Color.White);
         cell._floorTitle = UIBuild.Text("Text_FloorTitle", go.Transform, 140, 190, 240, 22, 32f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         cell._floorTitle.Wrap = false;
 

@@ -15,7 +15,8 @@ public sealed class UI_EndlessTower_Floor : ListCellView
     public const float BubbleHeight = 185f, BubbleHeightOpen = 462.5f;
 
     public Image? _elementalIcon { get; set; }
-    public UIText? _elementalText { get; set; }
+    /// <summary>The frame behind the element's picture, in the element's colour.</summary>
+    public Image? _elementalFrame { get; set; }
     public GameObject? _clearObject { get; set; }
     public GameObject? _lock { get; set; }
     public GameObject? _panel_Normal { get; set; }
@@ -83,12 +84,12 @@ public sealed class UI_EndlessTower_Floor : ListCellView
         if (part != null && part.ActiveSelf != on) part.SetActive(on);
     }
 
-    // No element pictures ship: the plate takes the element's colour and letter.
+    // The floor's element drawn as its dungeon's picture, on a frame in the element's colour.
     private void ElementIcon(int floor)
     {
         var element = (GameDefine.DungeonType)Core.FloorElement(floor, Core.Instance?.towerStat?.choiceEndlessTowerMapValue ?? 4);
-        if (_elementalIcon != null) _elementalIcon.Color = UI_DungeonItem_TypeButton.ElementColor(element);
-        GameUtils.I2Format(_elementalText, "UI_Dungeon_Element_" + element);
+        if (_elementalFrame != null) _elementalFrame.Color = UIBuild.Darker(UIBuild.Darker(UI_DungeonItem_TypeButton.ElementColor(element)));
+        UI_DungeonItem_TypeButton.ShowPicture(_elementalIcon, element);
     }
 
     /// <summary>The floor reached starts a climb when plays are left today; another floor only says which floor to play.</summary>
