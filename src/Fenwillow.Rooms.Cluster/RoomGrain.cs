@@ -26,6 +26,10 @@ internal sealed class RoomGrain(RoomServiceOptions options, RoomGateway gateway)
     private readonly Queue<int> _goneOrder = new();
     // What the last relay published was built from: rebuilt only when the host's membership or the members moved.
     private (long Version, int Members) _published = (-1, -1);
+    private readonly HeldChecks<IRoomMembers> _held = new(UnansweredChecksBeforeLost);
+
+    /// <summary>How many of the once-a-second checks a gateway may leave unanswered in a row before its members are taken as lost.</summary>
+    public const int UnansweredChecksBeforeLost = 3;
 
     private string Name => this.GetPrimaryKeyString();
 
@@ -169,18 +173,23 @@ internal sealed class RoomGrain(RoomServiceOptions options, RoomGateway gateway)
     }
 
     /// <summary>
-    /// Every second: members whose gateway no longer holds them (their link or their gateway's
-    /// silo went without a word) leave, and the listing goes to the lobby.
+    /// Every second: members whose gateway no longer holds them (their link went) leave, and so do
+    /// those of a gateway that left the question unanswered three times in a row (its silo went
+    /// without a word); then the listing goes to the lobby.
     /// </summary>
     private async Task Tick(CancellationToken cancel)
     {
-        foreach (var gateway in _members.Values.GroupBy(m => m.Ticket.Gateway).ToList())
+        var gateways = _members.Values.GroupBy(m => m.Ticket.Gateway).ToList();
+        _held.KeepOnly(gateways.Select(g => g.Key).ToList());
+        foreach (var gateway in gateways)
         {
-            long[] held;
-            try { held = await gateway.Key.Held(gateway.Select(m => m.Ticket.Connection).ToArray()).WaitAsync(ReportPeriod, cancel); }
-            catch (Exception ex) when (ex is not OutOfMemoryException and not OperationCanceledException) { held = []; }
+            var asked = gateway.Select(m => m.Ticket.Connection).ToArray();
+            long[]? held;
+            try { held = await gateway.Key.Held(asked).WaitAsync(ReportPeriod, cancel); }
+            catch (Exception ex) when (ex is not OutOfMemoryException and not OperationCanceledException) { held = null; }
+            var lost = _held.Lost(gateway.Key, asked, held);
             foreach (var m in gateway)
-                if (Array.IndexOf(held, m.Ticket.Connection) < 0) _host.Disconnect(m.Peer, "link lost");
+                if (lost.Contains(m.Ticket.Connection)) _host.Disconnect(m.Peer, "link lost");
         }
         await Settle();
         await Report(true);
