@@ -50,6 +50,12 @@ public class Transform : Component
     /// <summary>The direct children in order; a foreach over them makes nothing.</summary>
     public ChildList Children => new(this);
     public int ChildCount => _childCount;
+
+    /// <summary>Room for <paramref name="count"/> children, so objects parented here later (an overlay's holder readied before a fight) grow nothing.</summary>
+    public void EnsureChildCapacity(int count)
+    {
+        if (_childItems.Length < count) Array.Resize(ref _childItems, count);
+    }
     internal int ChildVersion => _childVersion;
 
     public Transform GetChild(int index) =>

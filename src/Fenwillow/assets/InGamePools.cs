@@ -220,8 +220,25 @@ public sealed class InGamePools : Behaviour
             return;
         }
         if (!linkedDespawnPrefabList.TryGetValue(owner, out var list))
-            linkedDespawnPrefabList[owner] = list = _spareLinks.TryPop(out var spare) ? spare : [];
+        {
+            linkedDespawnPrefabList[owner] = list = _spareLinks.TryPop(out var spare) ? spare : new List<GameObject>(LinkRoom);
+            if (linkedDespawnPrefabList.Count > _peakLinked) _peakLinked = linkedDespawnPrefabList.Count;
+        }
         list.Add(item);
+    }
+
+    // Room in a new link list: an overlay or two and an effect over one owner.
+    private const int LinkRoom = 4;
+
+    // The most owners linked at once; a room's load keeps spare link lists for that many and some more.
+    private int _peakLinked;
+
+    private void ReadyLinks()
+    {
+        var want = _peakLinked + Math.Max(8, _peakLinked / 2);
+        linkedDespawnPrefabList.EnsureCapacity(want);
+        _spareLinks.EnsureCapacity(want);
+        for (var have = linkedDespawnPrefabList.Count + _spareLinks.Count; have < want; have++) _spareLinks.Push(new List<GameObject>(LinkRoom));
     }
 
     /// <summary>Undoes <see cref="AddToDespawnLink"/>: the item went back on its own before its owner.</summary>
@@ -320,11 +337,13 @@ public sealed class InGamePools : Behaviour
     /// Before a room's fight: every kept-ready name (shots, drops, hit texts met so far) gets free
     /// instances up to its peak and half again (at least two more), or to what the room is
     /// expected to want (<see cref="ExpectInRoom"/>) when that is more, each passed to
-    /// <paramref name="prepare"/> so its first hand-out does what it would have done then.
-    /// Returns how many were made.
+    /// <paramref name="prepare"/> so its first hand-out does what it would have done then; the
+    /// despawn links get spare lists for the most owners linked at once and some more. Returns how
+    /// many instances were made.
     /// </summary>
     public int ReadyForRoom(Action<GameObject>? prepare = null)
     {
+        ReadyLinks();
         var made = 0;
         foreach (var (name, kept) in _keptReady)
         {

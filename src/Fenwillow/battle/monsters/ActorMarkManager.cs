@@ -33,8 +33,8 @@ public sealed class ActorMarkManager : Behaviour
     private const float OverlayScale = 3.5f;
 
     /// <summary>The warning mark over a monster, the skill it warns of and the timer of the warned attack.</summary>
-    public readonly Dictionary<Monster, (Transform Mark, Data_Skill Skill, MonsterTimers.Handle? Timer, Action? OnNext, Action? OnComplete)> MarkDic = [];
-    public readonly Dictionary<AIActor, SpeechBubble> bubbleList = [];
+    public readonly Dictionary<Monster, (Transform Mark, Data_Skill Skill, MonsterTimers.Handle? Timer, Action? OnNext, Action? OnComplete)> MarkDic = new(16);
+    public readonly Dictionary<AIActor, SpeechBubble> bubbleList = new(16);
     public readonly List<(Vector3 At, GameDefine.MonsterGrade Grade, float Left)> Flashes = [];
     public MonsterTimers Timers { get; } = new();
     private Dictionary<string, (int Emotion, List<int> Response)>? _emoticons;
@@ -45,9 +45,12 @@ public sealed class ActorMarkManager : Behaviour
     /// </summary>
     public Dictionary<string, (int Emotion, List<int> Response)> Emoticons
     {
-        get => _emoticons ?? (ZFManager.Instance?.zf_emoticonList.Items is { } rows ? _emoticons = RowsOf(rows) : []);
+        get => _emoticons ?? (ZFManager.Instance?.zf_emoticonList.Items is { } rows ? _emoticons = RowsOf(rows) : _noEmoticons ??= []);
         set => _emoticons = value;
     }
+
+    // Without a table: one empty set, not a new one at every emoticon.
+    private Dictionary<string, (int Emotion, List<int> Response)>? _noEmoticons;
 
     private static Dictionary<string, (int Emotion, List<int> Response)> RowsOf(Dictionary<string, ZF_Emoticon> rows)
     {
@@ -167,6 +170,7 @@ public sealed class ActorMarkManager : Behaviour
                 var go = free.Pop();
                 if (go.IsDestroyed) continue;
                 go.SetActive(true);
+                CountOut(name, 1);
                 return go;
             }
         }
@@ -174,10 +178,86 @@ public sealed class ActorMarkManager : Behaviour
         if (free == null) _free[name] = free = new Stack<GameObject>();
         ref var made = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_made, name, out _);
         free.EnsureCapacity(++made);
+        CountOut(name, 1);
         return new GameObject(name);
     }
 
     private readonly Dictionary<string, int> _made = new(StringComparer.Ordinal);
+
+    /// <summary>Overlays of each kind made ahead of a fight (at least), and how many more than the most ever out at once.</summary>
+    public const int ReadyOverlays = 4;
+
+    // By overlay name (four names): how many are out now, and the most ever out at once.
+    private readonly Dictionary<string, int> _out = new(8, StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _peakOut = new(8, StringComparer.Ordinal);
+
+    /// <summary>
+    /// Before a room's fight: makes inactive overlays of every kind (warning marks, bubbles,
+    /// emoticons) up to <see cref="ReadyOverlays"/> more than the most out at once so far, each
+    /// with its components, and finds the line keys of every monster grade and of the battle's
+    /// heroes and supporters, so the fight's first warning or first line makes nothing. Overlays
+    /// only draw: making them ahead changes nothing in the fight.
+    /// </summary>
+    public void ReadyForRoom(BattleActors? actors)
+    {
+        ReadyOverlay<SpeechBubble>(ExclamationMarkName, bubble: false);
+        ReadyOverlay<SpeechBubble>(SpeechBubbleName, bubble: true);
+        ReadyOverlay<SpeechBubble_Stretched>(SpeechBubbleStretchedName, bubble: true);
+        ReadyOverlay<EmoticonPrefab>(EmoticonName, bubble: true);
+        _ = Emoticons;
+        _markEnded ??= MarkEnded;
+        _expire ??= ExpireBubble;
+        // A timer entry for every overlay made ahead, and a handle for each warning.
+        var overlays = 0;
+        foreach (var made in _made.Values) overlays += made;
+        Timers.Reserve(overlays);
+        // The bubbles' holder, where a placed bubble waits, has room for all of them.
+        if (Hub?.speechBubbles is { } holder) holder.EnsureChildCapacity(holder.ChildCount + overlays);
+        var handles = ReadyOverlays + _peakOut.GetValueOrDefault(ExclamationMarkName);
+        _freeHandles.EnsureCapacity(handles);
+        while (_freeHandles.Count < handles) _freeHandles.Push(new MonsterTimers.Handle());
+        foreach (var type in Enum.GetValues<SpeechBubbleType>())
+        {
+            foreach (var grade in Enum.GetValues<GameDefine.MonsterGrade>()) LineKeys(true, (int)grade, null, type);
+            if (actors == null) continue;
+            foreach (var hero in actors.Heroes) LineKeys(false, 0, hero.Key, type);
+            foreach (var supporter in actors.Supporters) LineKeys(false, 0, supporter.Key, type);
+        }
+    }
+
+    // A mark is a bare object with its link; a bubble has its look T as well, named by a handle of
+    // its own kept across its uses. Each is asked once for what its uses ask it for (the object
+    // keeps its answers), so the first use asks nothing new.
+    private void ReadyOverlay<T>(string name, bool bubble) where T : SpeechBubble, new()
+    {
+        if (!_free.TryGetValue(name, out var free)) _free[name] = free = new Stack<GameObject>();
+        ref var made = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_made, name, out _);
+        _out.TryAdd(name, 0);
+        _peakOut.TryAdd(name, 0);
+        var want = _peakOut[name] + ReadyOverlays;
+        free.EnsureCapacity(Math.Max(want, made));
+        while (made < want)
+        {
+            var go = new GameObject(name);
+            if (bubble) go.AddComponent<T>().timer = new MonsterTimers.Handle();
+            go.AddComponent<ActorOverlayLink>();
+            if (bubble) go.GetComponent<T>();
+            go.GetComponent<ActorOverlayLink>();
+            go.GetComponent<IDespawnLinkedItem>();
+            go.SetActive(false);
+            go.Transform.SetParent(Transform, worldPositionStays: false);
+            free.Push(go);
+            made++;
+        }
+    }
+
+    private void CountOut(string name, int change)
+    {
+        ref var count = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_out, name, out _);
+        count = Math.Max(0, count + change);
+        ref var peak = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_peakOut, name, out _);
+        if (count > peak) peak = count;
+    }
 
     private void ReturnObject(string name, GameObject go)
     {
@@ -187,6 +267,7 @@ public sealed class ActorMarkManager : Behaviour
         go.Transform.SetParent(Transform, worldPositionStays: false);
         if (!_free.TryGetValue(name, out var free)) _free[name] = free = new Stack<GameObject>();
         free.Push(go);
+        CountOut(name, -1);
     }
 
     // An overlay over a pooled actor goes back to this pool when the actor goes back to its own.
@@ -408,14 +489,19 @@ public sealed class ActorMarkManager : Behaviour
 
     static ActorMarkManager() => LocalizationService.LanguageChanged += () => { lock (KeysBySituation) KeysBySituation.Clear(); };
 
-    /// <summary><see cref="SpeechBubble.GetLocalizeKeyList"/>, kept per speaker kind and situation.</summary>
+    /// <summary><see cref="SpeechBubble.GetLocalizeKeyList(AIActor, SpeechBubbleType)"/>, kept per speaker kind and situation.</summary>
     private static string[] LineKeys(AIActor actor, SpeechBubbleType type)
     {
         var monster = actor.actorType == GameDefine.AiActorType.Monster;
-        var situation = (monster, monster ? actor.monsterGrade : 0, monster ? null : actor.Key, type);
+        return LineKeys(monster, monster ? actor.monsterGrade : 0, monster ? null : actor.Key, type);
+    }
+
+    private static string[] LineKeys(bool monster, int grade, string? key, SpeechBubbleType type)
+    {
+        var situation = (monster, grade, key, type);
         lock (KeysBySituation)
             if (KeysBySituation.TryGetValue(situation, out var known)) return known;
-        var keys = SpeechBubble.GetLocalizeKeyList(actor, type).ToArray();
+        var keys = SpeechBubble.GetLocalizeKeyList(monster, grade, key, type).ToArray();
         lock (KeysBySituation) KeysBySituation[situation] = keys;
         return keys;
     }

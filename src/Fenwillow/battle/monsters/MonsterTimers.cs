@@ -164,14 +164,15 @@ public sealed class MonsterTimers
     private int _taken, _peak;
 
     /// <summary>
-    /// Free entries up to half again the most ever out at once (at least four more), with room
-    /// for them in the lists: a room's load calls it, so a fight busier than the ones before makes
-    /// no timer entries unless it outdoes them by more than that. Changes no running timer.
+    /// Free entries up to half again the most ever out at once (at least four more), and at least
+    /// <paramref name="spare"/> free beside those out now, with room for them in the lists: a
+    /// room's load calls it, so a fight busier than the ones before makes no timer entries unless
+    /// it outdoes them by more than that. Changes no running timer.
     /// </summary>
-    public void Reserve()
+    public void Reserve(int spare = 0)
     {
-        if (_peak == 0) return;
-        var want = _peak + Math.Max(4, _peak / 2);
+        if (_peak == 0 && spare <= 0) return;
+        var want = Math.Max(_taken + spare, _peak == 0 ? 0 : _peak + Math.Max(4, _peak / 2));
         _timers.EnsureCapacity(want);
         _firing.EnsureCapacity(want);
         _free.EnsureCapacity(want);

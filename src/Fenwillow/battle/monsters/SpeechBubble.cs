@@ -41,9 +41,10 @@ public class SpeechBubble : Behaviour
     }
 
     private static string BaseKey(AIActor actor, ActorMarkManager.SpeechBubbleType type) =>
-        "SpeechBubble_" + (actor.actorType == GameDefine.AiActorType.Monster
-            ? "Monster" + (GameDefine.MonsterGrade)actor.monsterGrade + "_" + type
-            : actor.Key + "_" + type);
+        BaseKey(actor.actorType == GameDefine.AiActorType.Monster, actor.monsterGrade, actor.Key, type);
+
+    private static string BaseKey(bool monster, int grade, string? key, ActorMarkManager.SpeechBubbleType type) =>
+        "SpeechBubble_" + (monster ? "Monster" + (GameDefine.MonsterGrade)grade + "_" + type : key + "_" + type);
 
     private static string Numbered(string baseKey, int i) => baseKey + "_" + i.ToString(CultureInfo.InvariantCulture);
 
@@ -55,7 +56,13 @@ public class SpeechBubble : Behaviour
     public static List<string> GetLocalizeKeyList(AIActor actor, ActorMarkManager.SpeechBubbleType type)
     {
         ArgumentNullException.ThrowIfNull(actor);
-        var baseKey = BaseKey(actor, type);
+        return GetLocalizeKeyList(actor.actorType == GameDefine.AiActorType.Monster, actor.monsterGrade, actor.Key, type);
+    }
+
+    /// <summary>The same for a monster of a grade (<paramref name="monster"/>) or another actor of a key.</summary>
+    internal static List<string> GetLocalizeKeyList(bool monster, int grade, string? actorKey, ActorMarkManager.SpeechBubbleType type)
+    {
+        var baseKey = BaseKey(monster, grade, actorKey, type);
         var list = new List<string>();
         if (type != ActorMarkManager.SpeechBubbleType.Random)
         {

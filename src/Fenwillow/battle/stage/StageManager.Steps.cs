@@ -99,6 +99,7 @@ public sealed partial class StageManager
         ReadyWaits();
         Hub?.monsterManager?.Timers.Reserve();
         Hub?.actorMarkManager?.Timers.Reserve();
+        Hub?.actorMarkManager?.ReadyForRoom(Hub?.Actors);
     }
 
     private Action<GameObject>? _readyPooled;

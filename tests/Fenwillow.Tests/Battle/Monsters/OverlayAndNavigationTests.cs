@@ -84,6 +84,30 @@ public sealed class OverlayAndNavigationTests : IDisposable
     }
 
     [Fact]
+    public void Overlays_readied_before_a_room_make_the_fights_first_warning_line_and_emoticon_without_making_anything()
+    {
+        var m = Spawn(new Vector3(4.5f, 0f, 4.5f));
+        var skill = m.normalAttack!;
+        InGamePools.Instance?.ReadyForRoom();
+        _f.Marks.ReadyForRoom(null);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _f.Marks.SpawnMarkToActor(m, skill, null, null);
+        _f.Marks.AddBubbleAction(m, ActorMarkManager.SpeechBubbleType.Talk, "hello", null, 2f);
+        _f.Marks.RemoveBubble(m);
+        _f.Marks.AddEmoticon(m, "Emoticon_2", 2);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, made);
+        // The readied ones are the pool's own: they come back to it and go out again.
+        var mark = _f.Marks.MarkDic[m].Mark;
+        Assert.Same(m.Transform, mark.Parent);
+        Assert.True(_f.Marks.GetSpeechBubble(m)!.IsEmoticon);
+        _f.RunSeconds(ActorMarkManager.MarkDuration + 2.1f);
+        Assert.False(_f.Marks.HasMark(m));
+        Assert.False(_f.Marks.IsSpeeching(m));
+        Assert.False(mark.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_warning_mark_stands_over_the_head_a_new_one_replaces_it_and_marks_come_back_from_the_pool()
     {
         var m = Spawn(new Vector3(4.5f, 0f, 4.5f));
