@@ -48,7 +48,9 @@ public static class GameScenes
         titleLabel.Color = new Color(246, 226, 160);
 
         var names = GameObject.CreateUI("Title Languages", canvas);
-        names.RectTransform!.Place(new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(680, 100));
+        // Under the name at a fixed distance: at a share of the height the two ran together in a
+        // short wide window.
+        names.RectTransform!.Place(new Vector2(0.5f, 0.47f), new Vector2(0, -116), new Vector2(680, 100));
         var namesLabel = names.AddComponent<Label>();
         namesLabel.Text = "펜윌로 · フェンウィロー · 芬威洛\nФенвиллоу · Fenwillow";
         namesLabel.FontSize = 36;

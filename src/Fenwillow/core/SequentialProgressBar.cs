@@ -61,8 +61,10 @@ public sealed class SequentialProgressBar : Behaviour
         }
         else
         {
+            // In the game language from the first step: the texts switch only at the font step, and
+            // a Korean player read the first tips in English.
             var key = TipKeyPrefix + whatLoadingNum.ToString(CultureInfo.InvariantCulture);
-            text = LocalizationService.GetTranslation(key) ?? key;
+            text = LocalizationService.GetTranslation(key, LocalizationDataManager.TextLanguage) ?? LocalizationService.GetTranslation(key) ?? key;
             if (perText != null) perText.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.00}%", ratio * 100f);
         }
         SetWhatLoadingText(text);

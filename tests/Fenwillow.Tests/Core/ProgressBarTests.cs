@@ -54,6 +54,25 @@ public sealed class ProgressBarTests : IDisposable
         Assert.StartsWith("Tip:", _bar.whatText.Text, StringComparison.Ordinal);
     }
 
+    // The texts switch to the device language only once its font step has run: the tips before it
+    // read in English on a Korean device. They read in the game language from the first step.
+    [Theory]
+    [InlineData(23, "Korean")]
+    [InlineData(30, "Russian")]
+    [InlineData(41, "ChineseTraditional")]
+    public void The_first_tips_read_in_the_device_language_before_the_texts_switch(int systemLanguage, string expected)
+    {
+        var manager = new GameObject("Localization").AddComponent<LocalizationDataManager>();
+        manager.language = systemLanguage;
+        Assert.Equal(GameLanguage.English, LocalizationService.CurrentLanguage);
+        AppSwitch.IsLog = false;
+        SequentialProgressBar.NextTip = _ => 2;
+        _bar.SetProgressText(1, "");
+        var language = Enum.Parse<GameLanguage>(expected);
+        Assert.Equal(LocalizationService.GetTranslation("LoadingBar_Text_2", language), _bar.whatText!.Text);
+        Assert.NotEqual(LocalizationService.GetTranslation("LoadingBar_Text_2", GameLanguage.English), _bar.whatText.Text);
+    }
+
     [Fact]
     public void A_tip_stands_for_its_reading_time_and_the_next_is_never_the_same_unless_every_draw_repeats_it()
     {

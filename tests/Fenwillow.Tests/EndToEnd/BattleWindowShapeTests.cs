@@ -66,15 +66,19 @@ public sealed class BattleWindowShapeTests
         Assert.True(MathF.Abs((near - bottom) - (top - far)) < 2f, $"the room {near}..{far} stands in the middle of the open view {bottom}..{top}");
         // The camera distance is what the window shows (twice the distance from its bottom to its top
         // edge), unless that would show less than the room in the open view: then the room fills it.
-        // A room that fits it but is wider than the window is shown wider, as far as its depth keeps half the window.
+        // A room that fits it but is wider than the window is shown wider, as far as its depth keeps half
+        // the window's counted height: a chapter room shows whole, wall to wall, at 450 x 1000 as at 450 x 800.
         var firstMap = hub.stageManager.CurrentMap!;
         var (depth, across, distance) = (room.Far - room.Near, firstMap.Width, 2f * hub.playerManager!.CurrentCameraDistance);
         var shown = Math.Max(distance, depth * height / (top - bottom));
-        if (distance >= depth * height / (top - bottom)) shown = Math.Max(shown, Math.Min(across * height / width, depth / BattleCameraFraming.WideRoomShare));
+        if (distance >= depth * height / (top - bottom))
+            shown = Math.Max(shown, Math.Min(across * height / width, depth * height / (BattleCameraFraming.WideRoomShare * BattleCameraFraming.CountedHeight(width, height))));
         Assert.Equal(shown, height / camera.View.Zoom, 2);
         // Wider than the window, the room fills it from side to side: the view never shows past a side wall.
         var (leftWall, rightWall) = (camera.WorldToScreenPoint(new Vector3(firstMap.FinalOffset.X - across / 2f, 0f, 0f)).X, camera.WorldToScreenPoint(new Vector3(firstMap.FinalOffset.X + across / 2f, 0f, 0f)).X);
         if (rightWall - leftWall > width) Assert.True(leftWall <= 0.5f && rightWall >= width - 0.5f, $"the room's sides {leftWall}..{rightWall} leave the window's {width} pixels");
+        // A phone, 9:16 or taller, shows the chapter's room wall to wall.
+        if (height >= width * 16f / 9f) Assert.True(rightWall - leftWall <= width + 1f, $"the room's sides {leftWall}..{rightWall} run past the window's {width} pixels");
 
         // In the boss's room the boss and its HP bar stand in the open view, below the top bar.
         player.Play(() => StageManager.stageData.level == 5 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress

@@ -108,15 +108,24 @@ public sealed class BattleCameraFraming : Behaviour
     /// <summary>
     /// The least share of the window's height a room keeps when the camera zooms out to show more
     /// of a room wider than the window: a tall narrow window trades some of the fight's size for
-    /// the room's side walls, never so much that the fight turns small.
+    /// the room's side walls, never so much that the fight turns small. The height counted is the
+    /// window's at most <see cref="TallestCountedShape"/> times its width: a phone taller than that
+    /// gains room above and below the fight, not a larger one (450 × 1000 showed 14.4 of a chapter
+    /// room's 18 units where 450 × 800 showed them all).
     /// </summary>
     public const float WideRoomShare = 0.5f;
+
+    /// <summary>The tallest shape (height over width) whose whole height counts toward <see cref="WideRoomShare"/>.</summary>
+    public const float TallestCountedShape = 16f / 9f;
+
+    /// <summary>The height of a window of <paramref name="width"/> × <paramref name="height"/> that the room's share is measured against.</summary>
+    public static float CountedHeight(float width, float height) => Math.Min(height, width * TallestCountedShape);
 
     /// <summary>
     /// Zooms the camera out, when its distance would show less than the whole room's depth in the
     /// open band, until the room fits the band exactly. A room that fits the band but is
     /// <paramref name="roomWidth"/> wider than the window is shown wider, toward its whole width,
-    /// but no further than its depth taking <see cref="WideRoomShare"/> of the window's height
+    /// but no further than its depth taking <see cref="WideRoomShare"/> of the window's counted height
     /// (the camera follows the hero across the rest); an arena deeper than the band keeps the
     /// depth fit alone. A distance that shows more is left alone.
     /// </summary>
@@ -130,7 +139,7 @@ public sealed class BattleCameraFraming : Behaviour
         var view = camera.View;
         var fit = band / depth;
         if (view.Zoom > 0f && view.Zoom <= fit && across > 0f)
-            fit = Math.Max(Screen.Width / across, WideRoomShare * height / depth);
+            fit = Math.Max(Screen.Width / across, WideRoomShare * CountedHeight(Screen.Width, height) / depth);
         if (view.Zoom > 0f && view.Zoom <= fit) return;
         view.Zoom = fit;
         camera.View = view;

@@ -55,6 +55,14 @@ public sealed class LocalizationDataManager : Behaviour, ILocalizationFontData
             UserDataEnvironment.InterfaceLanguage = static () => LocalizationService.CurrentLanguage.ToString();
     }
 
+    /// <summary>
+    /// The language texts should read in now: the game language once decided (the device's from the
+    /// start), though the localisation service stays on English until the language's font step
+    /// switches it; without a manager, the service's own.
+    /// </summary>
+    public static GameLanguage TextLanguage =>
+        Instance is { } m && GameLanguageTable.Find(m.language) is { } row ? row.ServiceLanguage : LocalizationService.CurrentLanguage;
+
     /// <summary>The engine's name of the game language ("Korean", "ChineseTraditional", ...), as requests carry it.</summary>
     public string LanguageName => GameLanguageTable.EngineNameOf(language);
 

@@ -35,12 +35,16 @@ public sealed class CameraFramingTests
 
     // A tall narrow window fitted only the room's depth: a room wider than the window ran past both
     // sides (its floor sign and the boss room's walls cut). The zoom now goes out toward the room's
-    // width, but never so far that the room's depth takes less than half the window; an arena
+    // width, but never so far that the room's depth takes less than half the window's height (counted
+    // no taller than 9:16, so a taller phone shows the room as a 9:16 one of its width does); an arena
     // deeper than the open band keeps its depth fit, a camera already showing more is left as it
     // is, and a view kept at a side wall stays inside it.
     [Theory]
     [InlineData(450, 800, 18f, 16f, 32f, 25f)]     // the whole width fits at 25, where the depth still takes half
-    [InlineData(450, 1000, 18f, 16f, 40f, 31.25f)] // the width wants 25; half the window holds the depth at 31.25
+    [InlineData(450, 1000, 18f, 16f, 40f, 25f)]    // a taller phone shows the same whole width: its height counts as far as 9:16 (450 x 800)
+    [InlineData(450, 1200, 18f, 16f, 40f, 25f)]
+    [InlineData(450, 1000, 20f, 16f, 40f, 25f)]    // a room wider still: the depth keeps half the counted height (25, showing 18 of its 20)
+    [InlineData(300, 1000, 18f, 12f, 40f, 22.222f)] // the counted height is 533: the depth keeps half of it
     [InlineData(450, 1000, 12f, 16f, 40f, 37.5f)]  // a narrower room shows whole at 37.5
     [InlineData(450, 800, 14f, 14f, 32f, 32f)]     // it already fits across: the camera's 32 stays
     [InlineData(450, 1000, 18f, 40f, 40f, 25f)]    // a deep room: the depth fit rules

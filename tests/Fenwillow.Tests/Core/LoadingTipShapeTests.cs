@@ -1,0 +1,55 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI;
+using Fenwillow.Tests.UI.Lobby;
+using Fenwillow.Tests.UI.Lobby.Hub;
+
+namespace Fenwillow.Tests.CoreTests;
+
+/// <summary>
+/// The loading tips as a player reads them on the title screen and the battle's loading canvas, in
+/// every language at every window shape: each tip drawn whole inside its line (no line past its
+/// sides, no more lines than its height holds) at a readable size, clear of the bar above it.
+/// </summary>
+public sealed class LoadingTipShapeTests
+{
+    public enum Screen { Title, BattleLoading }
+
+    public static TheoryData<GameLanguage, int, int, Screen> Shapes()
+    {
+        var data = new TheoryData<GameLanguage, int, int, Screen>();
+        foreach (var language in LocalizationService.Languages)
+            foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000), (1280, 720) })
+                foreach (var screen in Enum.GetValues<Screen>())
+                    data.Add(language, w, h, screen);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void EveryTipFitsItsLineClearOfTheBar(GameLanguage language, int width, int height, Screen screen)
+    {
+        LocalizationService.CurrentLanguage = language;
+        LocalizationService.Reload();
+        using var rig = new UITestRig(width, height);
+        var faults = new List<string>();
+        var bar = screen == Screen.Title
+            ? SequentialProgressBar.Build(UIBuild.ScaledCanvas("Title", 0).Transform, anchorY: 0.16f)
+            : BattleStartCanvas.Build(rig.Menu).Bar;
+        for (var tip = 0; tip < SequentialProgressBar.TipCount; tip++)
+        {
+            var key = SequentialProgressBar.TipKeyPrefix + tip;
+            var text = LocalizationService.GetTranslation(key);
+            Assert.False(string.IsNullOrEmpty(text) || ScreenChecks.IsRaw(text), $"{key} in {language}: \"{text}\"");
+            bar.SetWhatLoadingText(text!);
+            rig.Host.RunFrame();
+            var draws = ((HeadlessRenderer)rig.Host.Renderer).DrawsLastFrame;
+            var line = bar.whatText!;
+            foreach (var fault in ScreenChecks.TextOutsideRoom(line, draws, "its line"))
+                faults.Add($"tip {tip}: {fault}");
+            var track = bar.slider!.GameObject.RectTransform!.GetWorldRect();
+            foreach (var d in ScreenChecks.DrawnLines(line, draws).Where(r => r.Bounds.Overlaps(track)))
+                faults.Add($"tip {tip}: \"{d.Text}\" {d.Bounds} runs into the bar {track}");
+        }
+        Assert.True(faults.Count == 0, $"{screen}, {language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+    }
+}
