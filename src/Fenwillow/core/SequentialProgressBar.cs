@@ -61,11 +61,40 @@ public sealed class SequentialProgressBar : Behaviour
         }
         else
         {
-            var key = TipKeyPrefix + whatLoadingNum.ToString(CultureInfo.InvariantCulture);
-            text = LocalizationService.GetTranslation(key) ?? key;
+            text = TipText(whatLoadingNum);
             if (perText != null) perText.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.00}%", ratio * 100f);
         }
         SetWhatLoadingText(text);
+    }
+
+    /// <summary>
+    /// The language the tips are read in. The texts switch only once the language's font is in
+    /// place, a good way into the start-up, so the tips go by the language already decided: the
+    /// localisation manager's once it exists (the device's, or the player's stored choice), the
+    /// device's before then; English for a language the game is not translated into.
+    /// </summary>
+    public static GameLanguage TipLanguage()
+    {
+        var number = LocalizationDataManager.Instance?.language ?? GameLanguageTable.NumberOfEngineName(PlatformServices.SystemLanguage);
+        return GameLanguageTable.Find(number)?.ServiceLanguage ?? GameLanguage.English;
+    }
+
+    /// <summary>The text of tip <paramref name="number"/> in <see cref="TipLanguage"/> (its key when it has none).</summary>
+    public static string TipText(int number)
+    {
+        var key = TipKeyPrefix + number.ToString(CultureInfo.InvariantCulture);
+        return LocalizationService.GetTranslation(key, TipLanguage()) ?? LocalizationService.GetTranslation(key) ?? key;
+    }
+
+    // A language switched while a tip stands (the player's stored choice replacing the device's)
+    // re-reads the tip in it.
+    protected override void OnEnable() => LocalizationService.LanguageChanged += RereadTip;
+
+    protected override void OnDisable() => LocalizationService.LanguageChanged -= RereadTip;
+
+    private void RereadTip()
+    {
+        if (!AppSwitch.IsLog && whatLoadingNum >= 0) SetWhatLoadingText(TipText(whatLoadingNum));
     }
 
     /// <summary>Shows a text in the tip line. Every label draws through the fallback fonts, so any language shows.</summary>
