@@ -5,7 +5,8 @@ namespace Fenwillow.Engine;
 /// <summary>
 /// What the text drawer needs to know about a TrueType/OpenType font file before it asks
 /// raylib to rasterise anything: which codepoints the font has glyphs for (its character
-/// map) and where the baseline sits (ascent as a share of the line height).
+/// map), where the baseline sits (ascent as a share of the line height) and how far each glyph
+/// advances (its horizontal metrics).
 /// Only single-font files are read; raylib cannot rasterise collections (.ttc), so those
 /// are refused with a message rather than half-used.
 /// </summary>
@@ -13,12 +14,17 @@ public sealed class FontFile
 {
     private readonly CharMap _map;
 
-    private FontFile(string name, byte[] data, CharMap map, float ascentShare)
+    private readonly ushort[] _advances;
+    private readonly int _lineHeight;
+
+    private FontFile(string name, byte[] data, CharMap map, float ascentShare, ushort[] advances, int lineHeight)
     {
         Name = name;
         Data = data;
         _map = map;
         AscentShare = ascentShare;
+        _advances = advances;
+        _lineHeight = lineHeight;
     }
 
     /// <summary>File name, for messages.</summary>
@@ -32,6 +38,18 @@ public sealed class FontFile
 
     public bool HasGlyph(int codepoint) => _map.GlyphIndex(codepoint) != 0;
 
+    /// <summary>
+    /// How far <paramref name="codepoint"/> advances at <paramref name="pixelSize"/> (raylib's size:
+    /// the line from ascent to descent), by the font's own metrics: zero for a combining accent,
+    /// which sits over the letter before it; null without metrics for it.
+    /// </summary>
+    public float? Advance(int codepoint, int pixelSize)
+    {
+        var glyph = _map.GlyphIndex(codepoint);
+        if (glyph == 0 || _advances.Length == 0 || _lineHeight <= 0) return null;
+        return _advances[Math.Min(glyph, _advances.Length - 1)] * pixelSize / (float)_lineHeight;
+    }
+
     public static FontFile Load(string path) => Parse(Path.GetFileName(path), File.ReadAllBytes(path));
 
     /// <summary>Reads the tables this class needs; throws <see cref="InvalidDataException"/> naming the table and fault.</summary>
@@ -44,7 +62,7 @@ public sealed class FontFile
             throw new InvalidDataException($"{name}: not a TrueType/OpenType font (header '{Printable(tag)}')");
 
         var numTables = r.U16(4, "header", "numTables");
-        int cmap = -1, cmapLen = 0, hhea = -1;
+        int cmap = -1, cmapLen = 0, hhea = -1, hmtx = -1, hmtxLen = 0;
         for (var i = 0; i < numTables; i++)
         {
             var rec = 12 + i * 16;
@@ -54,6 +72,7 @@ public sealed class FontFile
             r.Need(offset, length, t, "table body");
             if (t == "cmap") (cmap, cmapLen) = (offset, length);
             else if (t == "hhea") hhea = offset;
+            else if (t == "hmtx") (hmtx, hmtxLen) = (offset, length);
         }
         if (cmap < 0) throw new InvalidDataException($"{name}: no 'cmap' table (character map)");
         if (hhea < 0) throw new InvalidDataException($"{name}: no 'hhea' table (line metrics)");
@@ -63,7 +82,16 @@ public sealed class FontFile
         var height = ascent - descent;
         var share = height > 0 ? ascent / (float)height : 0.8f;
 
-        return new FontFile(name, data, CharMap.Read(r, cmap, cmapLen), share);
+        // Advances: the first numberOfHMetrics glyphs have their own, the rest repeat the last.
+        var advances = Array.Empty<ushort>();
+        if (hmtx >= 0)
+        {
+            var count = Math.Min(r.U16(hhea + 34, "hhea", "numberOfHMetrics"), hmtxLen / 4);
+            advances = new ushort[count];
+            for (var i = 0; i < count; i++) advances[i] = r.U16(hmtx + i * 4, "hmtx", "advanceWidth");
+        }
+
+        return new FontFile(name, data, CharMap.Read(r, cmap, cmapLen), share, advances, height);
     }
 
     private static string Printable(string tag) => string.Concat(tag.Select(c => c < ' ' || c > '~' ? '?' : c));

@@ -2,10 +2,11 @@ namespace Fenwillow.Engine;
 
 /// <summary>
 /// How wide each character is drawn, as a share of the text size, for measuring text without a
-/// window. The Latin, Cyrillic and punctuation rows are the advances of DejaVu Sans (the window's
-/// first font for those scripts) at 40 pixels, in fortieths; Hangul, kana, ideographs and
-/// full-width forms come from Droid Sans Fallback, which draws them all three quarters of the size
-/// wide. Anything else takes <see cref="OtherShare"/>. Kept in step with the window by a test that
+/// window. The Latin, Greek, Cyrillic and punctuation rows are the advances of DejaVu Sans (the
+/// window's first font for those scripts) at 40 pixels, in fortieths, and its combining marks take
+/// no width; Hangul, kana, ideographs, the ideographic space and full-width forms come from Droid
+/// Sans Fallback, which draws them all three quarters of the size wide. Anything else takes
+/// <see cref="OtherShare"/>. Kept in step with the window by a test that
 /// measures sample texts of every language both ways.
 /// </summary>
 public static class TextWidths
@@ -43,6 +44,20 @@ public static class TextWidths
         25, 21, 25, 21, 33, 28, 20, 20, 20, 23, 18, 23, 18, 23, 18, 12,
     ];
 
+    // U+0370..U+03FF: Greek and Coptic (the unassigned places take OtherShare's 22).
+    private static ReadOnlySpan<byte> Greek =>
+    [
+        22, 19, 29, 22, 9, 9, 25, 22, 22, 22, 17, 18, 18, 18, 11, 10,
+        22, 22, 22, 22, 17, 17, 23, 10, 25, 29, 14, 22, 27, 22, 28, 28,
+        11, 23, 23, 19, 23, 21, 23, 25, 27, 10, 22, 23, 29, 25, 21, 27,
+        25, 20, 22, 21, 20, 20, 27, 23, 27, 26, 10, 20, 22, 18, 21, 11,
+        19, 22, 21, 20, 21, 18, 18, 21, 21, 11, 20, 20, 21, 19, 19, 21,
+        20, 21, 20, 21, 20, 19, 22, 19, 22, 28, 11, 19, 21, 19, 28, 22,
+        21, 21, 24, 28, 24, 22, 28, 22, 27, 21, 22, 20, 19, 15, 22, 22,
+        29, 21, 32, 28, 26, 22, 27, 21, 23, 20, 26, 21, 24, 21, 20, 18,
+        22, 21, 18, 9, 27, 21, 21, 20, 21, 23, 29, 22, 21, 24, 23, 24,
+    ];
+
     // U+0400..U+045F: the Cyrillic letters Russian and its neighbours use.
     private static ReadOnlySpan<byte> Cyrillic =>
     [
@@ -65,12 +80,25 @@ public static class TextWidths
     public static float Share(int codepoint)
     {
         if (codepoint >= 0x20 && codepoint <= 0x17F) return Latin[codepoint - 0x20] / 40f;
+        if (codepoint >= 0x370 && codepoint <= 0x3FF) return Greek[codepoint - 0x370] / 40f;
+        if (IsCombining(codepoint)) return 0f;
         if (codepoint >= 0x400 && codepoint <= 0x45F) return Cyrillic[codepoint - 0x400] / 40f;
         if (codepoint >= 0x2010 && codepoint <= 0x2027) return Punctuation[codepoint - 0x2010] / 40f;
         return IsWide(codepoint) ? WideShare : OtherShare;
     }
 
-    /// <summary>Hangul, kana, CJK ideographs and symbols, and the full-width forms.</summary>
+    /// <summary>
+    /// The combining marks (accents drawn over the letter before them, as in a decomposed "é"):
+    /// they take no room of their own.
+    /// </summary>
+    public static bool IsCombining(int codepoint) =>
+        codepoint is >= 0x300 and <= 0x36F
+            or >= 0x1AB0 and <= 0x1AFF
+            or >= 0x1DC0 and <= 0x1DFF
+            or >= 0x20D0 and <= 0x20FF
+            or >= 0xFE20 and <= 0xFE2F;
+
+    /// <summary>Hangul, kana, CJK ideographs and symbols (the ideographic space among them), and the full-width forms.</summary>
     public static bool IsWide(int codepoint) =>
         codepoint is >= 0x1100 and <= 0x11FF
             or >= 0x2E80 and <= 0x9FFF

@@ -61,13 +61,28 @@ public sealed class SequentialProgressBar : Behaviour
         }
         else
         {
-            // In the game language from the first step: the texts switch only at the font step, and
-            // a Korean player read the first tips in English.
-            var key = TipKeyPrefix + whatLoadingNum.ToString(CultureInfo.InvariantCulture);
-            text = LocalizationService.GetTranslation(key, LocalizationDataManager.TextLanguage) ?? LocalizationService.GetTranslation(key) ?? key;
+            text = TipText(whatLoadingNum);
             if (perText != null) perText.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.00}%", ratio * 100f);
         }
         SetWhatLoadingText(text);
+    }
+
+    /// <summary>The text of tip <paramref name="number"/> in the language texts read in now (its key when it has none).</summary>
+    public static string TipText(int number)
+    {
+        var key = TipKeyPrefix + number.ToString(CultureInfo.InvariantCulture);
+        return LocalizationService.GetTranslation(key, LocalizationDataManager.TextLanguage) ?? LocalizationService.GetTranslation(key) ?? key;
+    }
+
+    // A language switched while a tip stands (the player's stored choice replacing the device's)
+    // re-reads the tip in it.
+    protected override void OnEnable() => LocalizationService.LanguageChanged += RereadTip;
+
+    protected override void OnDisable() => LocalizationService.LanguageChanged -= RereadTip;
+
+    private void RereadTip()
+    {
+        if (!AppSwitch.IsLog && whatLoadingNum >= 0) SetWhatLoadingText(TipText(whatLoadingNum));
     }
 
     /// <summary>Shows a text in the tip line. Every label draws through the fallback fonts, so any language shows.</summary>

@@ -20,6 +20,10 @@ public class TextMeasureAgreementTests
         ("ko", "한국어"), ("ko", "출석 보상"), ("ko", "장비 강화하기"),
         ("ja", "日本語"), ("ja", "ログインボーナス"), ("ja", "装備を強化する"),
         ("zh-Hans", "简体中文"), ("zh-Hans", "每日奖励"), ("zh-Hant", "繁體中文"), ("zh-Hant", "強化裝備"),
+        // Names players type and texts pasted in: Greek, decomposed accents, the ideographic space.
+        ("el", "Ελληνικά"), ("el", "ΗΜΕΡΗΣΙΟ ΜΠΟΝΟΥΣ"), ("el", "Ενίσχυση εξοπλισμού"),
+        ("fr", "E\u0301ve\u0301nements"), ("de", "Ta\u0308gliche Belohnung"),
+        ("ja", "装備\u3000強化"), ("ko", "장비\u3000\u3000강화"),
     ];
 
     [Fact]

@@ -43,6 +43,12 @@ public sealed class BattleDevScenesTests : IDisposable
         {
             Assert.NotEmpty(hub.Actors.Monsters);
             Assert.NotEmpty(hub.Actors.Heroes);
+            // The hero dummy stands among the monsters, over the map's object tiles: sorted in the
+            // map's band it slipped under a tile farther up the room than the map's middle.
+            var drawn = new List<Graphic>();
+            foreach (var m in hub.Actors.Monsters) drawn.Add(m.GetComponentInChildren<MonsterBodyGraphic>()!);
+            foreach (var h in hub.Actors.Heroes) drawn.Add(h.GetComponentInChildren<DevHeroGraphic>()!);
+            Assert.All(drawn, g => Assert.Equal(BattleDrawOrder.Actors, g.SortOrder));
         }
     }
 

@@ -22,6 +22,7 @@ public sealed class ProgressBarTests : IDisposable
 
     public void Dispose()
     {
+        PlatformServices.SystemLanguage = "English";
         GameStatics.Reset();
         _host.Dispose();
     }
@@ -92,5 +93,41 @@ public sealed class ProgressBarTests : IDisposable
         _host.RunFrames((int)(SequentialProgressBar.TipSeconds * 60) + 1);
         _bar.SetProgressText(4, "");
         Assert.Equal(7, _bar.whatLoadingNum); // 100 equal draws: the number stays
+    }
+
+    // The texts switch to the device language only once its font is in place, some steps into the
+    // start-up; the first tip used to be drawn in English before that and stood for its reading time.
+    [Theory]
+    [InlineData("Korean", GameLanguage.Korean)]
+    [InlineData("Japanese", GameLanguage.Japanese)]
+    [InlineData("German", GameLanguage.German)]
+    [InlineData("Spanish", GameLanguage.English)]
+    public void The_first_tip_is_in_the_device_language_before_the_texts_switch(string device, GameLanguage expected)
+    {
+        PlatformServices.SystemLanguage = device;
+        AppSwitch.IsLog = false;
+        SequentialProgressBar.NextTip = _ => 2;
+
+        _bar.SetProgressText(1, "StartLoader");
+
+        Assert.Equal(GameLanguage.English, LocalizationService.CurrentLanguage);
+        Assert.Equal(LocalizationService.GetTranslation("LoadingBar_Text_2", expected), _bar.whatText!.Text);
+    }
+
+    [Fact]
+    public void A_standing_tip_follows_the_player_s_stored_language_when_the_texts_switch()
+    {
+        PlatformServices.SystemLanguage = "Korean";
+        AppSwitch.IsLog = false;
+        SequentialProgressBar.NextTip = _ => 5;
+        _bar.SetProgressText(1, "");
+        Assert.Equal(LocalizationService.GetTranslation("LoadingBar_Text_5", GameLanguage.Korean), _bar.whatText!.Text);
+
+        var manager = new GameObject("Localization").AddComponent<LocalizationDataManager>();
+        manager.ApplyUserLanguage(GameLanguageTable.NumberOf(GameLanguage.Japanese));
+        manager.UpdateLanguage();
+
+        Assert.Equal(GameLanguage.Japanese, LocalizationService.CurrentLanguage);
+        Assert.Equal(LocalizationService.GetTranslation("LoadingBar_Text_5", GameLanguage.Japanese), _bar.whatText.Text);
     }
 }

@@ -129,7 +129,12 @@ public sealed class DevMonstersDirector : Behaviour
 /// <summary>The hero dummy: a blue disc with a white rim.</summary>
 public sealed class DevHeroGraphic : Graphic
 {
-    protected override void Awake() => DepthFromCamera = true;
+    // With the monsters in the actors' band, over the map's object tiles, sorted by depth among them.
+    protected override void Awake()
+    {
+        SortOrder = BattleDrawOrder.Actors;
+        DepthFromCamera = true;
+    }
 
     public override void Draw(IRenderer renderer)
     {

@@ -56,12 +56,14 @@ public sealed class LocalizationDataManager : Behaviour, ILocalizationFontData
     }
 
     /// <summary>
-    /// The language texts should read in now: the game language once decided (the device's from the
-    /// start), though the localisation service stays on English until the language's font step
-    /// switches it; without a manager, the service's own.
+    /// The language texts should read in now. The localisation service stays on English until the
+    /// language's font step switches it, a good way into the start-up, so early texts (the loading
+    /// tips) go by the language already decided: this manager's once it exists (the device's, or the
+    /// player's stored choice), the device's before then; English for a language the game is not
+    /// translated into.
     /// </summary>
     public static GameLanguage TextLanguage =>
-        Instance is { } m && GameLanguageTable.Find(m.language) is { } row ? row.ServiceLanguage : LocalizationService.CurrentLanguage;
+        GameLanguageTable.Find(Instance?.language ?? GameLanguageTable.NumberOfEngineName(PlatformServices.SystemLanguage))?.ServiceLanguage ?? GameLanguage.English;
 
     /// <summary>The engine's name of the game language ("Korean", "ChineseTraditional", ...), as requests carry it.</summary>
     public string LanguageName => GameLanguageTable.EngineNameOf(language);
