@@ -24,14 +24,18 @@ public sealed class PriceIconTests : IDisposable
     [InlineData(UI_PopUp_Village_NeedMaterial.PopupName, "Icon_Diamond", "diamond")]
     [InlineData(UI_PopUp_GameResult_Win.PopupName, "Icon_Diamond", "diamond")]
     [InlineData(global::Fenwillow.UI_StatusInitialize_Buy.PopupName, "Icon_Diamond", "diamond")]
+    [InlineData(UI_PopUp_DailyBonus.PopupName, "Icon_Diamond", "diamond")] // the make-up of one day and of all missed days
     public void A_price_shows_its_currency_s_picture(string popup, string icon, string glyph)
     {
         var root = Resources.Instantiate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, popup));
         Assert.True(root is not null, "no template " + popup);
         var images = root.GetComponentsInChildren<Image>(includeInactive: true).Where(i => i.GameObject.Name == icon).ToList();
-        Assert.True(images.Count == 1, $"{popup} has {images.Count} images named {icon}");
-        Assert.Same(LobbyIcons.Get(glyph), images[0].Sprite);
-        Assert.False(images[0].RaycastTarget, "the icon takes the price button's touch");
+        Assert.True(images.Count > 0, $"{popup} has no image named {icon}");
+        Assert.All(images, image =>
+        {
+            Assert.Same(LobbyIcons.Get(glyph), image.Sprite);
+            Assert.False(image.RaycastTarget, "the icon takes the price button's touch");
+        });
         GameObject.DestroyImmediate(root);
     }
 }
