@@ -206,8 +206,7 @@ public static class PopUpTemplates
 
         var yes = UIBuild.Button("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(130, 80), new Vector2(220, 90), UIBuild.YesFill, out var yesText);
         yesText.GameObject.RectTransform!.OffsetMin = new Vector2(56, 4);
-        var gem = UIBuild.Rect("Icon_Diamond", yes.Transform, new Vector2(0f, 0.5f), new Vector2(40, 2), new Vector2(30, 30));
-        UIBuild.Fill(gem, new Color(110, 200, 255), UIBuild.ButtonShape).RaycastTarget = false;
+        ShopArt.CurrencyImage("Icon_Diamond", yes.Transform, new Vector2(0f, 0.5f), new Vector2(40, 2), new Vector2(34, 34), AppEventManager.UseGoodsType.Diamond);
         popup.Text_ResurrectCost = yesText;
         yes.OnClick.AddPersistentListener(popup.OnConfirmButtonClicked);
         popup.Btn_Yes = yes.GameObject;
@@ -272,8 +271,7 @@ public static class PopUpTemplates
         {
             var costRow = UIBuild.Rect("CostRow", body, new Vector2(0.5f, 0f), new Vector2(0, 235), new Vector2(260, 58));
             UIBuild.Fill(costRow, UIBuild.BodyFill, UIBuild.PlateShape);
-            var gem = UIBuild.Rect("Icon_Diamond", costRow.Transform, new Vector2(0f, 0.5f), new Vector2(34, 0), new Vector2(30, 30));
-            UIBuild.Fill(gem, new Color(110, 200, 255), UIBuild.ButtonShape);
+            ShopArt.CurrencyImage("Icon_Diamond", costRow.Transform, new Vector2(0f, 0.5f), new Vector2(34, 0), new Vector2(34, 34), AppEventManager.UseGoodsType.Diamond);
             popup.text_Cost = UIBuild.Text("Text_Cost", costRow.Transform, 60, 4, 12, 4, 30f, UIBuild.TextGold);
         }
 

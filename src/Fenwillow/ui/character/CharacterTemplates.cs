@@ -715,7 +715,7 @@ public static class CharacterTemplates
         popup._returnGoldText = UIBuild.Text("_returnGoldText", info.Transform, 10, 190, 10, 150, 32f);
         var costRow = UIBuild.Rect("CostRow", info.Transform, new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(260, 54));
         Picture(costRow, UIBuild.BodyFill, UIBuild.PlateShape);
-        Picture(UIBuild.Rect("Icon_Diamond", costRow.Transform, new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(28, 28)), new Color(110, 200, 255), UIBuild.ButtonShape);
+        ShopArt.CurrencyImage("Icon_Diamond", costRow.Transform, new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(32, 32), AppEventManager.UseGoodsType.Diamond);
         popup._consumeAmount = UIBuild.Text("_consumeAmount", costRow.Transform, 56, 2, 10, 2, 28f, UIBuild.TextGold);
         UIBuild.KeyButton("Btn_No", info.Transform, new Vector2(0.5f, 0f), new Vector2(-130, 50), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Hide);
         UIBuild.KeyButton("Btn_Reset", info.Transform, new Vector2(0.5f, 0f), new Vector2(130, 50), new Vector2(220, 80), UIBuild.YesFill, ResetButtonKey, popup.OnClickedStatusRestButton);

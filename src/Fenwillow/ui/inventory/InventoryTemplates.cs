@@ -65,6 +65,12 @@ public static class InventoryTemplates
 
     // ---- the item cell
 
+    /// <summary>
+    /// The smallest size of an item cell's level, count and reinforcement: 10 px at a 450-wide window's scale
+    /// (the equipped slots' "Lv.1" was 8 px there).
+    /// </summary>
+    public const float CellLabelMinSize = 16f;
+
     /// <summary>An item cell of <paramref name="size"/> centred at <paramref name="anchor"/>; built inactive until it has an item.</summary>
     public static T ItemCell<T>(Transform parent, string name, Vector2 anchor, Vector2 size) where T : UI_Character_Inventory_Item, new()
     {
@@ -73,10 +79,10 @@ public static class InventoryTemplates
         cell.Plate = Picture(go, UIBuild.FrameFill, UIBuild.PlateShape, raycast: true);
         var icon = UIBuild.Inset("Icon", go.Transform, size.X * 0.16f, size.Y * 0.2f, size.X * 0.16f, size.Y * 0.12f);
         cell.Icon = icon.AddComponent<ItemIcon>();
-        var small = Math.Max(12f, size.Y * 0.2f);
+        var small = Math.Max(CellLabelMinSize, size.Y * 0.2f);
         cell.Text_Reinforce = Label("Text_Reinforce", go.Transform, size.X * 0.4f, size.Y * 0.68f, 4, 2, small, UIBuild.TextGold, TextAnchor.MiddleRight);
-        cell.Text_Level = Label("Text_Level", go.Transform, 4, 2, size.X * 0.35f, size.Y * 0.72f, small * 0.9f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        cell.Text_Count = Label("Text_Count", go.Transform, size.X * 0.3f, 2, 4, size.Y * 0.72f, small * 0.9f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        cell.Text_Level = Label("Text_Level", go.Transform, 4, 2, size.X * 0.35f, size.Y * 0.72f, Math.Max(CellLabelMinSize, small * 0.9f), UIBuild.TextLight, TextAnchor.MiddleLeft);
+        cell.Text_Count = Label("Text_Count", go.Transform, size.X * 0.3f, 2, 4, size.Y * 0.72f, Math.Max(CellLabelMinSize, small * 0.9f), UIBuild.TextLight, TextAnchor.MiddleRight);
         var block = UIBuild.Inset("Block", go.Transform, 0, 0, 0, 0);
         Picture(block, new Color(0, 0, 0, 150), UIBuild.PlateShape);
         cell.Text_Block = UIBuild.Text("Text_Block", block.Transform, 2, 2, 2, 2, small * 0.85f, new Color(255, 120, 110));

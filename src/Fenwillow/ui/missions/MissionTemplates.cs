@@ -162,8 +162,13 @@ public static class MissionTemplates
         return root;
     }
 
-    private static UIText CostText(Transform button) =>
-        UIBuild.Text("Text_Cost", button, 8, 6, 8, 50, 24f, new Color(150, 220, 255));
+    /// <summary>A make-up price across the button's foot: the diamond, then the amount.</summary>
+    private static UIText CostText(Transform button)
+    {
+        var row = UIBuild.Rect("Cost", button, new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(160, 40));
+        ShopArt.CurrencyImage("Icon_Diamond", row.Transform, new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(30, 30), AppEventManager.UseGoodsType.Diamond);
+        return UIBuild.Text("Text_Cost", row.Transform, 42, 0, 0, 0, 24f, new Color(150, 220, 255), TextAnchor.MiddleLeft);
+    }
 
     /// <summary>The least a day's item name shrinks to: readable on the popup fitted into a 1200 × 700 window.</summary>
     public const float DayNameMinSize = 17f;

@@ -69,12 +69,10 @@ public static class RouletteShopTemplates
         buy.OnClick.AddPersistentListener(popup.Click_PurchaseButton);
         popup.Button_Purchase = buy.GameObject;
         popup.text_cost = cost;
-        var icon = UIBuild.Rect("Image_CostIcon", buy.Transform, new Vector2(0f, 0.5f), new Vector2(40, 2), new Vector2(40, 40));
-        UIBuild.Fill(icon, new Color(120, 210, 255), Sprite.RoundedRect(20)).RaycastTarget = false;
-        popup.image_costIcon = icon;
-        var ad = UIBuild.Rect("Obj_AdIcon", buy.Transform, new Vector2(0f, 0.5f), new Vector2(40, 2), new Vector2(44, 34));
-        UIBuild.Fill(ad, new Color(255, 214, 90), UIBuild.ButtonShape).RaycastTarget = false;
-        popup._obj_adIcon = ad;
+        popup.image_costIcon = ShopArt.CurrencyImage("Image_CostIcon", buy.Transform, new Vector2(0f, 0.5f), new Vector2(40, 2), new Vector2(44, 44),
+            AppEventManager.UseGoodsType.Diamond).GameObject;
+        popup._obj_adIcon = ShopArt.CurrencyImage("Obj_AdIcon", buy.Transform, new Vector2(0f, 0.5f), new Vector2(40, 2), new Vector2(44, 44),
+            AppEventManager.UseGoodsType.Ad).GameObject;
         var free = UIBuild.Rect("Image_CostIcon_Without", buy.Transform, new Vector2(1f, 1f), new Vector2(-20, -14), new Vector2(26, 26));
         UIBuild.Fill(free, new Color(150, 240, 160), Sprite.RoundedRect(13)).RaycastTarget = false;
         popup.image_costIcon_Without = free;

@@ -73,6 +73,20 @@ public static class ShopArt
         _ => null,
     };
 
+    /// <summary>
+    /// A price's currency icon, made under <paramref name="parent"/>: the glyph and colour of the goods type
+    /// (the diamond of a diamond price, the coin of a gold one, the video of an advertisement), touch passing through.
+    /// </summary>
+    public static Image CurrencyImage(string name, Transform parent, System.Numerics.Vector2 anchor, System.Numerics.Vector2 position,
+        System.Numerics.Vector2 size, AppEventManager.UseGoodsType goodsType)
+    {
+        var image = UIBuild.Rect(name, parent, anchor, position, size).AddComponent<Image>();
+        image.Sprite = LobbyIcons.Get(CurrencyIcon((int)goodsType) ?? "diamond");
+        image.Color = CurrencyTint((int)goodsType);
+        image.RaycastTarget = false;
+        return image;
+    }
+
     public static Color CurrencyTint(int goodsType) => goodsType switch
     {
         3 => new Color(120, 210, 255),

@@ -120,7 +120,7 @@ public sealed class UI_PopUp_Village_NeedMaterial : Behaviour
         var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(580, 440), titleKey);
         var text = UIBuild.Text("Text_Description", body, 30, 200, 30, 90, 26f);
         var price = UIBuild.Rect("Price", body, new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(240, 50));
-        UIBuild.Fill(UIBuild.Rect("Icon_Diamond", price.Transform, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(40, 40)), new Fenwillow.Engine.Color(120, 200, 255), UIBuild.ButtonShape);
+        ShopArt.CurrencyImage("Icon_Diamond", price.Transform, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(40, 40), AppEventManager.UseGoodsType.Diamond);
         var amount = UIBuild.Text("Text_Price", price.Transform, 56, 0, 0, 0, 28f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         UIBuild.KeyButton("Button_Close", body, new Vector2(0.5f, 0f), new Vector2(-120, 70), new Vector2(200, 80), UIBuild.NoFill, "UI_Lobby_Popup_Close", () => close(popup));
         UIBuild.KeyButton("Button_Yes", body, new Vector2(0.5f, 0f), new Vector2(120, 70), new Vector2(200, 80), UIBuild.YesFill, "UI_Lobby_Popup_Yes", () => yes(popup));

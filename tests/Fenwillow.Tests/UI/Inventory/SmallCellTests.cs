@@ -30,6 +30,21 @@ public sealed class SmallCellTests : IDisposable
         Assert.Equal([true, false], heard);
     }
 
+    /// <summary>The scale a 450 x 800 window draws the interface at.</summary>
+    private const float PhoneScale = 0.625f;
+
+    [Theory]
+    [InlineData(72f)] // the bag's equipped slots, a profile's items
+    [InlineData(InventoryTemplates.CellSize)] // the bag's grid
+    [InlineData(92f)] // an item's description
+    public void An_item_cell_s_level_count_and_reinforcement_stay_readable_in_a_phone_s_window(float size)
+    {
+        var holder = GameObject.CreateUI("Holder");
+        var cell = InventoryTemplates.ItemCell<UI_Character_Inventory_Item>(holder.Transform, "Cell", new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(size, size));
+        Assert.All(new[] { cell.Text_Level, cell.Text_Count, cell.Text_Reinforce }, label =>
+            Assert.True(label!.FontSize * PhoneScale >= GrowthHubLayout.ReadablePixels, $"{label.Name} of a {size}-unit cell is {label.FontSize * PhoneScale} px"));
+    }
+
     [Fact]
     public void Buying_runs_the_action_once_and_cancel_forgets_it()
     {

@@ -27,4 +27,16 @@ public sealed class ShippedGoalTests : IDisposable
         }).Select(g => g.Key).ToList();
         Assert.Empty(unreadable);
     }
+
+    [Fact]
+    public void Every_shipped_advertisement_mission_names_an_advertisement_whose_day_holds_its_goal()
+    {
+        var missions = _f.Zf.zf_MissionList.Items.Values.Where(m => m.ConditionType == UI_PopUp_DailyMission_Item.AdConditionType).ToList();
+        Assert.NotEmpty(missions);
+        // A key with no row of three numbers (ticks a day, views a tick, minutes a tick) shows "no more videos today" for good.
+        var unmet = missions.Where(m => _f.Zf.zf_Game_BaseList.Items.GetValueOrDefault(UI_PopUp_DailyMission_Item.AdKey(m)) is not { Var_2: { Count: >= 3 } v }
+                || v[0] * v[1] < m.ConditionCount)
+            .Select(m => $"{m.Key} watches '{UI_PopUp_DailyMission_Item.AdKey(m)}' {m.ConditionCount} times").ToList();
+        Assert.Empty(unmet);
+    }
 }

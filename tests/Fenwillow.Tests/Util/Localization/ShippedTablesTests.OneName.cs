@@ -18,7 +18,29 @@ public sealed partial class ShippedTablesTests
         ["UI_Popup_Menu_PlanetPower", "UI_Popup_Growth_Item_PlanetPower", "UI_PopUp_PlanetPower_Main_Title"],
         ["UI_Popup_Menu_MagicCircle", "UI_Popup_Growth_Item_Star", "UI_PopUp_Constellation_Title"],
         ["WorldMode_BattleRoyal", "UI_Top_BattleRoyal"],
+        ["UI_City_Title", "UI_City_Tab_Town", "UI_Popup_Menu_CityTown", "UI_Popup_Growth_Item_City_Town", "UI_Popup_ItemAcquisition_Description_Type_8"],
+        ["UI_Village_Title", "UI_Popup_Menu_Village"],
     ];
+
+    /// <summary>Lines that speak of the town: the growth entry's description and the guide that leads a new player there.</summary>
+    private static readonly string[] TownLines = ["UI_Popup_Growth_Item_City_Town_Description", "Tutorial_Talk_002_0", "Tutorial_Talk_003_0"];
+
+    [Theory]
+    [MemberData(nameof(AllLanguages))]
+    public void The_town_and_the_village_have_their_own_names_and_the_lines_about_the_town_use_its_name(GameLanguage language)
+    {
+        var table = Shipped(language);
+        var code = LocalizationService.Code(language);
+        var town = table["UI_City_Title"];
+        var village = table["UI_Village_Title"];
+        Assert.False(string.Equals(town, village, StringComparison.OrdinalIgnoreCase), $"{code}: the town and the village are both \"{town}\"");
+        Assert.All(TownLines, key =>
+        {
+            var line = table[key];
+            Assert.True(line.Contains(town, StringComparison.OrdinalIgnoreCase) && !line.Contains(village, StringComparison.OrdinalIgnoreCase),
+                $"{code}: {key} = \"{line}\" should name the town \"{town}\", not the village \"{village}\"");
+        });
+    }
 
     public static TheoryData<GameLanguage, int> LanguagesAndScreens()
     {

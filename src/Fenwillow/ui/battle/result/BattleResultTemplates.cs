@@ -97,9 +97,7 @@ public static class BattleResultTemplates
         popup.Text_ObtainMultipleCount = buyLabel;
         var cost = UIBuild.Text("Text_BuyItemCost", buy.Transform.FindDeep("Face")!, 40, 4, 8, 40, 24f, new Color(170, 225, 255));
         popup.Text_BuyItemCost = cost;
-        var gem = UIBuild.Rect("Icon_Diamond", buy.Transform.FindDeep("Face")!, new Vector2(0f, 0f), new Vector2(92, 24), new Vector2(22, 22));
-        UIBuild.Fill(gem, new Color(120, 200, 255), Sprite.RoundedRect(5)).RaycastTarget = false;
-        gem.RectTransform!.LocalScale = Vector3.One;
+        ShopArt.CurrencyImage("Icon_Diamond", buy.Transform.FindDeep("Face")!, new Vector2(0f, 0f), new Vector2(92, 24), new Vector2(26, 26), AppEventManager.UseGoodsType.Diamond);
         buy.OnClick.AddPersistentListener(popup.OnConfirmButtonClicked);
         popup.Btn_MultipleReward = buy.GameObject;
 

@@ -187,7 +187,7 @@ public static class StageStartTemplates
         popup.Text_DailyPlays = UIBuild.Text("Text_DailyPlays", b, 30, 190, 30, 90, 26f);
         popup.Text_DailyPlays.Wrap = true;
         var cost = UIBuild.Rect("Cost", b, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(220, 44));
-        UIBuild.Fill(UIBuild.Rect("Icon_Diamond", cost.Transform, new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(26, 26)), new Color(120, 200, 255), Sprite.RoundedRect(6));
+        ShopArt.CurrencyImage("Icon_Diamond", cost.Transform, new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(30, 30), AppEventManager.UseGoodsType.Diamond);
         popup.Text_ChargeCost = UIBuild.Text("Text_ChargeCost", cost.Transform, 44, 0, 0, 0, 30f, new Color(170, 225, 255), TextAnchor.MiddleLeft);
         BattlePopupParts.NoYes(b, "Btn_Close", popup.OnCloseButtonClicked, "Btn_Confirm", "UI_PopUp_NormalStageStart_Buy", popup.OnConfirmButtonClicked);
         return root;
