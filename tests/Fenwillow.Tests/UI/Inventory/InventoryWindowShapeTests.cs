@@ -187,3 +187,22 @@ public sealed class InventoryWindowShapeTests
         WholeRowsClearOfTheRest(f.Rig.Popups.Get<UI_Character_Inventory>(UI_Character_Inventory.PopupName)!, wide);
     }
 }
+
+/// <summary>The random-equipment cheat on the sample tables, which hold ten stages, not the cheat's stage 100 (it crashed the game).</summary>
+public sealed class RandomEquipmentCheatTests
+{
+    [Theory]
+    [InlineData("AddRandomEquipment", 1)]
+    [InlineData("AddRandomEquipment_100Items", 100)]
+    public void The_cheat_rolls_the_furthest_stage_the_tables_hold_instead_of_failing_on_a_missing_row(string command, int count)
+    {
+        using var rig = new UITestRig();
+        using var owners = new LobbyCore();
+        owners.Core.InventoryGiveStartItems();
+        AppSwitch.IsLog = true;
+        List<string> said;
+        try { said = [.. DevCommandRegistry.Run(owners.Core, [command])]; }
+        finally { AppSwitch.IsLog = false; }
+        Assert.Contains(said, line => line.EndsWith($" of {count} items", StringComparison.Ordinal));
+    }
+}
