@@ -51,6 +51,9 @@ public partial class ZFManager
             : throw new KeyNotFoundException($"ZFManager / GetNormalStageDropData / no drop row \"{key}\"");
     }
 
+    /// <summary>Whether the tables hold the drop row under <paramref name="key"/> ("NormalStage_{stage}_Drop_{difficulty}").</summary>
+    public bool HasNormalStageDropData(string key) => NormalStageDropPart(NormalStageDropPartOf(key)).Items.ContainsKey(key);
+
     /// <summary>
     /// The drop part of a drop row key: the stage number (the text before the first "_Drop_" once
     /// every "NormalStage_" is removed) less one, divided by 1500. A key without "_Drop_" or a

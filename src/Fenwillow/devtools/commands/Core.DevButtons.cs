@@ -50,9 +50,21 @@ public sealed partial class Core
     public string? Test_AddRandomEquipment(int count)
     {
         var granted = 0;
+        var stage = RandomEquipmentStageHeld();
         for (var i = 0; i < count; i++)
-            if (InventoryGainItem(RandomEquipmentStage, -1, -1, true)?.itemData is { } item && TryGetItem(item, AppEventManager.HowGetType.Test, false)) granted++;
+            if (InventoryGainItem(stage, -1, -1, true)?.itemData is { } item && TryGetItem(item, AppEventManager.HowGetType.Test, false)) granted++;
         return LogDev(string.Create(CultureInfo.InvariantCulture, $"AddRandomEquipment / {granted} of {count} items"));
+    }
+
+    /// <summary>The cheat's stage, or the furthest stage before it that the tables hold with its drops (the sample chapter has ten).</summary>
+    private int RandomEquipmentStageHeld()
+    {
+        for (var stage = RandomEquipmentStage; stage > 1; stage--)
+        {
+            var key = "NormalStage_" + stage.ToString(CultureInfo.InvariantCulture);
+            if (Zf.zf_NormalStageList.Items.ContainsKey(key) && Zf.HasNormalStageDropData(key + "_Drop_0")) return stage;
+        }
+        return 1;
     }
 
     /// <summary>The offline reward for an hour away, shown only while the drop delay is below an hour.</summary>

@@ -277,8 +277,17 @@ public sealed class UI_Character_Supporter : Behaviour
         _buttonSetHideAt = double.PositiveInfinity;
         if (ItemButtonSet == null) return;
         ItemButtonSet.SetActive(true);
-        if (card != null && ItemButtonSet.RectTransform is { } set) set.Position = card.Position;
         SetButtonSetView(data);
+        if (card != null && ItemButtonSet.RectTransform is { } set) StandOver(set, card);
+    }
+
+    /// <summary>Moves the button set so its middle stands over the card's middle.</summary>
+    private static void StandOver(RectTransform set, RectTransform card)
+    {
+        var scale = set.Parent?.LossyScale ?? Vector3.One;
+        if (scale.X == 0f || scale.Y == 0f) return;
+        var delta = card.GetWorldRect().Center - set.GetWorldRect().Center;
+        set.AnchoredPosition += new Vector2(delta.X / scale.X, delta.Y / scale.Y);
     }
 
     /// <summary>

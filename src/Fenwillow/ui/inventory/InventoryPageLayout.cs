@@ -5,9 +5,12 @@ namespace Fenwillow;
 
 /// <summary>
 /// Arranges the bag's sections for the window's shape: stacked on a tall screen (worn slots, tools,
-/// tabs, grid, item buttons), and on a wide one the worn slots in a column at the left with the rest
-/// beside them. It re-arranges only when the body's size changes. While the character screen is up
-/// the bag keeps above its tab bar and leaves the dimming to it, so the tabs stay in sight and in reach.
+/// tabs, grid, item buttons), and on a wide one the worn slots in a column at the left, the tools in the
+/// title bar beside the hero's status, and the tabs, grid and item buttons beside the column. The grid
+/// always shows whole rows filling its height: at least two, drawn a little larger or smaller than
+/// their own size to fill it (<see cref="GridScale"/>). It re-arranges only when the body's size changes.
+/// While the character screen is up the bag keeps above its tab bar and leaves the dimming to it, so
+/// the tabs stay in sight and in reach.
 /// </summary>
 public sealed class InventoryPageLayout : Behaviour
 {
@@ -19,6 +22,28 @@ public sealed class InventoryPageLayout : Behaviour
     public RectTransform? Actions { get; set; }
     public GridLayoutGroup? ActionsGrid { get; set; }
     public GameObject? Dim { get; set; }
+    public RectTransform? StatusPreview { get; set; }
+
+    /// <summary>The fewest whole rows the grid shows.</summary>
+    public const int MinRows = 2;
+
+    /// <summary>The grid's padding above the first row and below the last.</summary>
+    public const float GridPadding = 8f;
+
+    /// <summary>The width a row's six cells take at their own size.</summary>
+    public const float RowCellsWidth = UI_Character_Inventory.ItemsPerRow * (InventoryTemplates.CellSize + 4) + 8f;
+
+    /// <summary>The whole rows a grid of <paramref name="area"/> shows, and the scale its rows are drawn at to fill its height.</summary>
+    /// <remarks>As many rows as fit at their own size (at least <see cref="MinRows"/>), then the scale that makes them fill the height; more rows when that scale would make the six cells wider than the grid.</remarks>
+    public static (int Rows, float Scale) GridScale(Vector2 area)
+    {
+        const float row = UI_Character_Inventory.ItemRowHeight;
+        if (area.X <= 0 || area.Y <= GridPadding) return (MinRows, 1f);
+        var rows = Math.Max(MinRows, (int)MathF.Floor((area.Y - GridPadding) / row));
+        var widest = area.X / RowCellsWidth;
+        while (area.Y / (rows * row + GridPadding) > widest) rows++;
+        return (rows, area.Y / (rows * row + GridPadding));
+    }
 
     /// <summary>The panel's bottom when the bag is shown by itself: just over the footer.</summary>
     public const float AloneBottom = InventoryTemplates.FooterHeight + 8;
@@ -104,7 +129,8 @@ public sealed class InventoryPageLayout : Behaviour
             PlaceTop(Tools, 0.5f, 0f, title + 166 * k, new Vector2(650, 54));
             PlaceTop(Tabs, 0.5f, 0f, title + 226 * k, new Vector2(650, 50));
             PlaceBottom(Actions, 0.5f, 0f, 8, new Vector2(650, 104));
-            Stretch(Grid, 10, 16 + 104 * k, 10, title + 284 * k);
+            if (StatusPreview != null) StatusPreview.OffsetMax = new Vector2(-60, StatusPreview.OffsetMax.Y);
+            PlaceGrid(size, 10, 16 + 104 * k, 10, title + 284 * k);
         }
         else
         {
@@ -121,11 +147,30 @@ public sealed class InventoryPageLayout : Behaviour
             }
             PlaceTop(Equipped, 0f, 10 + column / 2f, title, new Vector2(4 * 76 + 3 * 6, 4 * 76 + 3 * 6));
             var rest = size.X - column - 20f;
-            PlaceTop(Tools, 0f, column + 10 + rest / 2f, title, new Vector2(650, 54));
-            PlaceTop(Tabs, 0f, column + 10 + rest / 2f, title + 58, new Vector2(Math.Min(rest, 760), 50));
+            // The tools ride in the title bar, right of the hero's status and clear of the close button,
+            // so the grid under the tabs has the height of two whole rows on a short window.
+            PlaceTop(Tools, 1f, -(ToolsRight + 650 / 2f), 18, new Vector2(650, 54));
+            if (StatusPreview != null) StatusPreview.OffsetMax = new Vector2(-(ToolsRight + 650 + 10), StatusPreview.OffsetMax.Y);
+            PlaceTop(Tabs, 0f, column + 10 + rest / 2f, title + 4, new Vector2(Math.Min(rest, 760), 50));
             PlaceBottom(Actions, 0f, column + 10 + rest / 2f, 6, new Vector2(actionsWidth, 48));
-            Stretch(Grid, column + 10, 62, 10, title + 114);
+            PlaceGrid(size, column + 10, 60, 10, title + 58);
         }
+    }
+
+    /// <summary>How far the tools keep from the body's right edge on a wide window: past the close button.</summary>
+    public const float ToolsRight = 80f;
+
+    /// <summary>Places the grid in the body's room left after the given insets, its whole rows scaled to fill it.</summary>
+    private void PlaceGrid(Vector2 body, float left, float bottom, float right, float top)
+    {
+        if (Grid == null) return;
+        var area = new Vector2(body.X - left - right, body.Y - top - bottom);
+        var (_, k) = GridScale(area);
+        Grid.AnchorMin = Grid.AnchorMax = new Vector2(0f, 1f);
+        Grid.Pivot = new Vector2(0f, 1f);
+        Grid.SizeDelta = area / k;
+        Grid.AnchoredPosition = new Vector2(left, -top);
+        Grid.LocalScale = new Vector3(k, k, 1f);
     }
 
     private static void Scale(float k, params RectTransform?[] parts)
@@ -152,12 +197,4 @@ public sealed class InventoryPageLayout : Behaviour
         rt.AnchoredPosition = new Vector2(x, bottom);
     }
 
-    private static void Stretch(RectTransform? rt, float left, float bottom, float right, float top)
-    {
-        if (rt == null) return;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.OffsetMin = new Vector2(left, bottom);
-        rt.OffsetMax = new Vector2(-right, -top);
-    }
 }

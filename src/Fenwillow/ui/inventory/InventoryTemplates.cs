@@ -121,6 +121,7 @@ public static class InventoryTemplates
         // The title keeps to the left so the hero's attack, defence and health fit beside it at every width.
         title.Alignment = TextAnchor.MiddleLeft;
         popup.UI_Panel_CharacterStatusPreview = CompanionTemplates.StatusPreview(UIBuild.Inset("UI_Panel_CharacterStatusPreview", title.Transform.Parent!, 160, 6, 60, 6), 20f);
+        layout.StatusPreview = popup.UI_Panel_CharacterStatusPreview.GameObject.RectTransform;
 
         // Worn slots: the weapon, eight armour parts, the necklace, rings, bullets and potions.
         var equipped = UIBuild.Rect("Equipped", body.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(650, 158));

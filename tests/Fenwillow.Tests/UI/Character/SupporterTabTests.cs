@@ -205,6 +205,21 @@ public sealed class SupporterTabTests : IDisposable
 
     private UI_Character_Supporter_Item Card(UI_Character_Supporter tab, string key) => tab.GetSupporterItemUIByItemKey(key)!;
 
+    [Fact]
+    public void A_cards_buttons_stand_over_the_card_tapped_not_beside_it()
+    {
+        var (tab, _) = ShowTab(2, 1);
+        _rig.Ui.Host.RunFrame();
+        var card = Card(tab, "Supporter_Job_1");
+        card.OnItemClicked();
+        _rig.Ui.Host.RunFrame();
+        Assert.True(tab.ItemButtonSet!.ActiveSelf);
+        var set = tab.ItemButtonSet.RectTransform!.GetWorldRect().Center;
+        var middle = card.GameObject.RectTransform!.GetWorldRect().Center;
+        Assert.InRange(set.X - middle.X, -0.5f, 0.5f);
+        Assert.InRange(set.Y - middle.Y, -0.5f, 0.5f);
+    }
+
     [Theory]
     [InlineData(GameLanguage.English, "Lv.5")]
     [InlineData(GameLanguage.Russian, "Ур.5")]

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Fenwillow.Engine;
 using Fenwillow.Tests.UI.Lobby;
+using Fenwillow.Tests.UI.Lobby.Hub;
 using Ostrel;
 
 namespace Fenwillow.Tests.UI.Inventory;
 
 /// <summary>
-/// The bag's descriptions at the three window shapes: on a wide, short window they take the window's
+/// The bag and its descriptions at the three window shapes. The bag's grid shows whole rows filling its
+/// height (at 1200 × 700 it showed a row and a third), its tools clear of the hero's status and the close
+/// button. The descriptions: on a wide, short window they take the window's
 /// height at full size (the phone-shaped panel shrank until its lines were about 9 px and its status list
 /// a sliver), the status list and the buttons never cover each other, and every line stays readable.
 /// </summary>
@@ -129,5 +132,77 @@ public sealed class InventoryWindowShapeTests
         Readable(view.Set_Buttons.Transform.Parent!.GameObject);
         Assert.True(panel.Height >= height * 0.85f, $"panel {panel.Height} of {height}");
         Assert.True(panel.Width >= 600f, $"panel {panel.Width} wide");
+    }
+
+    [Theory]
+    // grid width, height → whole rows, the scale they are drawn at
+    [InlineData(818f, 174f, 2, 0.958f)]    // 1200 × 700 beside the character screen's tabs: two rows a little smaller
+    [InlineData(818f, 240f, 2, 1.321f)]    // a little taller: still two, larger
+    [InlineData(662f, 399f, 4, 1.123f)]    // 450 × 800: four rows filling the page
+    [InlineData(586f, 586f, 6, 1.108f)]    // 450 × 1000
+    [InlineData(400f, 300f, 5, 0.678f)]    // narrow: more rows so the six cells keep inside the width
+    public void The_grid_shows_whole_rows_at_a_scale_that_fills_its_height(float width, float height, int rows, float scale)
+    {
+        var (n, k) = InventoryPageLayout.GridScale(new Vector2(width, height));
+        Assert.Equal((rows, scale), (n, MathF.Round(k, 3)));
+        Assert.True(k * InventoryPageLayout.RowCellsWidth <= width + 0.01f);
+    }
+
+    private static void WholeRowsClearOfTheRest(UI_Character_Inventory bag, bool wide)
+    {
+        var grid = bag.listView!.GameObject.RectTransform!;
+        var rows = (grid.LocalSize.Y - InventoryPageLayout.GridPadding) / UI_Character_Inventory.ItemRowHeight;
+        Assert.True(rows >= InventoryPageLayout.MinRows - 0.001f && Math.Abs(rows - MathF.Round(rows)) < 0.001f, $"{rows:0.000} rows");
+        var body = bag.Transform.FindDeep("Body")!.GameObject;
+        var gridRect = World(grid.GameObject);
+        var bodyRect = World(body);
+        Assert.True(gridRect.Min.X >= bodyRect.Min.X && gridRect.Max.X <= bodyRect.Max.X + 0.5f && gridRect.Min.Y >= bodyRect.Min.Y && gridRect.Max.Y <= bodyRect.Max.Y + 0.5f, $"grid {gridRect} outside {bodyRect}");
+        foreach (var name in new[] { "Tabs", "Actions", "Tools", "Equipped" })
+            Assert.False(Overlap(gridRect, World(body.Transform.FindDeep(name)!.GameObject)), name + " over the grid");
+        var tools = World(body.Transform.FindDeep("Tools")!.GameObject);
+        Assert.False(Overlap(tools, World(bag.UI_Panel_CharacterStatusPreview!.GameObject)), "the tools over the hero's status");
+        Assert.False(Overlap(tools, World(body.Transform.FindDeep("Btn_Close")!.GameObject)), "the tools over the close button");
+        if (!wide) return;
+        foreach (var cell in grid.GameObject.GetComponentsInChildren<UI_Character_Inventory_Item_Base>().Where(c => c.GameObject.ActiveInHierarchy))
+            Readable(cell.GameObject);
+    }
+
+    [Theory]
+    [InlineData(1200, 700, true)]
+    [InlineData(1280, 720, true)]
+    [InlineData(450, 800, false)]
+    [InlineData(450, 1000, false)]
+    public void The_bag_shows_whole_rows_alone_and_beside_the_character_screens_tabs(int width, int height, bool wide)
+    {
+        using (var s = new Shape(width, height))
+        {
+            var bag = s.Rig.Popups.ShowAndGet<UI_Character_Inventory>(UI_Character_Inventory.PopupName)!;
+            s.Rig.Host.RunFrames(3);
+            WholeRowsClearOfTheRest(bag, wide);
+        }
+        using var f = new HubFixture(width, height);
+        f.Core.Core.InventoryGiveStartItems();
+        f.Rig.Click(f.Menu.GameObject.Transform.FindDeep("Btn_Character")!.GameObject.RectTransform!.GetWorldRect().Center);
+        f.Rig.Host.RunFrames(3);
+        WholeRowsClearOfTheRest(f.Rig.Popups.Get<UI_Character_Inventory>(UI_Character_Inventory.PopupName)!, wide);
+    }
+}
+
+/// <summary>The random-equipment cheat on the sample tables, which hold ten stages, not the cheat's stage 100 (it crashed the game).</summary>
+public sealed class RandomEquipmentCheatTests
+{
+    [Theory]
+    [InlineData("AddRandomEquipment", 1)]
+    [InlineData("AddRandomEquipment_100Items", 100)]
+    public void The_cheat_rolls_the_furthest_stage_the_tables_hold_instead_of_failing_on_a_missing_row(string command, int count)
+    {
+        using var rig = new UITestRig();
+        using var owners = new LobbyCore();
+        owners.Core.InventoryGiveStartItems();
+        AppSwitch.IsLog = true;
+        List<string> said;
+        try { said = [.. DevCommandRegistry.Run(owners.Core, [command])]; }
+        finally { AppSwitch.IsLog = false; }
+        Assert.Contains(said, line => line.EndsWith($" of {count} items", StringComparison.Ordinal));
     }
 }

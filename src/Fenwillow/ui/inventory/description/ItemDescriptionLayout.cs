@@ -83,16 +83,30 @@ public sealed class ItemDescriptionLayout : Behaviour
         for (var i = 0; i < visible.Count; i++)
         {
             if (visible[i].GameObject.RectTransform is not { } rt) continue;
-            // Tall: one description alone keeps the middle half; wide: it spans the panel.
-            var (from, to) = visible.Count == 1 ? (wide || !AloneInTheMiddle ? (0f, 1f) : (0.25f, 0.75f)) : (i / (float)visible.Count, (i + 1) / (float)visible.Count);
-            rt.AnchorMin = new Vector2(from, 0f);
-            rt.AnchorMax = new Vector2(to, 1f);
-            rt.OffsetMin = new Vector2(i == 0 ? 6f : 3f, FooterHeight);
-            rt.OffsetMax = new Vector2(i == visible.Count - 1 ? -6f : -3f, -6f);
+            rt.AnchorMin = Vector2.Zero;
+            rt.AnchorMax = Vector2.One;
+            var (left, right) = wide ? WideInsets(size.X, i, visible.Count) : TallInsets(size.X, i, visible.Count);
+            rt.OffsetMin = new Vector2(left, FooterHeight);
+            rt.OffsetMax = new Vector2(-right, -6f);
         }
         foreach (var view in visible)
             if (view.GameObject.RectTransform is { } rt)
-                Arrange(view, new Vector2(size.X * (rt.AnchorMax.X - rt.AnchorMin.X) + rt.OffsetMax.X - rt.OffsetMin.X, size.Y - FooterHeight - 6f));
+                Arrange(view, new Vector2(size.X + rt.OffsetMax.X - rt.OffsetMin.X, size.Y - FooterHeight - 6f));
+    }
+
+    // Tall: the phone panel's halves, one description alone in the middle half (or across a single panel).
+    private (float Left, float Right) TallInsets(float width, int index, int count)
+    {
+        var half = width / 2f + 5f;
+        if (count > 1) return index == 0 ? (6f, half) : (half, 6f);
+        return AloneInTheMiddle ? (width / 4f + 5f, width / 4f + 5f) : (6f, 6f);
+    }
+
+    // Wide: the panel's width shared evenly; one description alone spans it.
+    private static (float Left, float Right) WideInsets(float width, int index, int count)
+    {
+        var column = width / count;
+        return (index == 0 ? 6f : index * column + 3f, index == count - 1 ? 6f : width - (index + 1) * column + 3f);
     }
 
     /// <summary>Puts a description's status list and buttons under its head: stacked when it is tall enough, else side by side.</summary>
