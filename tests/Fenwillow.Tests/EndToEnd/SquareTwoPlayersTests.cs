@@ -135,6 +135,10 @@ public sealed class SquareTwoPlayersTests : IDisposable
         Assert.Equal(b, other.UniqueID);
         Assert.True(other.GameObject.ActiveInHierarchy, "B's hero is shown");
         Assert.Contains(other, hub.Actors.All);
+        var bar = ActorHpBars.Of(other);
+        Assert.NotNull(bar);
+        // B never chose a name: the bar shows none rather than ours.
+        Assert.False(bar.nickname is { GameObject.ActiveSelf: true } label && label.Text != other.NickName, "B's bar names " + bar.nickname?.Text);
         Assert.Same(own, InGame.player);
         Assert.True(Vector3.Distance(start with { Y = 0f }, other.Position with { Y = 0f }) < 0.5f, "B's hero stands where B made it: " + other.Position);
 
