@@ -29,6 +29,9 @@ public sealed record DesktopOptions
           --until-lobby          quit once the start-up has reached the lobby and the server call in flight has ended (start-up
                                  timing); prints the time from the process's start to the end of the frame that reached it,
                                  with the methods the game loop's thread compiled at run time until then
+          --server URL           play against the game server at URL (its protocol page, e.g. the address another game on
+                                 this machine prints as "server:"), and its rooms through that server's room gateway, so
+                                 both games meet in the same square and arena rooms
           --no-room-silo         play rooms on the game's own in-process room host, not on the room silo the built-in
                                  stand-in server starts beside it
           --frame-stats          when the run ends, print what its frames cost from 60 frames after the lobby shows (with
@@ -91,6 +94,7 @@ public sealed record DesktopOptions
     public bool BattlePopupsDev { get; init; }
     public bool UntilLobby { get; init; }
     public bool NoRoomSilo { get; init; }
+    public string? Server { get; init; }
     public bool FrameStats { get; init; }
     public string? Party { get; init; }
     public bool Play { get; init; }
@@ -129,6 +133,7 @@ public sealed record DesktopOptions
                 case "--battle-popups-dev": o = o with { BattlePopupsDev = true }; break;
                 case "--until-lobby": o = o with { UntilLobby = true }; break;
                 case "--no-room-silo": o = o with { NoRoomSilo = true }; break;
+                case "--server": o = o with { Server = ServerAddress(a, Next(ref i)) }; break;
                 case "--frame-stats": o = o with { FrameStats = true }; break;
                 case "--play": o = o with { Play = true }; break;
                 case "--auto-test": o = o with { AutoTest = AutoTestSettings.Parse(Next(ref i)) }; break;
@@ -203,6 +208,12 @@ public sealed record DesktopOptions
 
     private static int WindowSide(string option, string value) =>
         (int)WholeNumber(option, value, MinWindowSide, MaxWindowSide, $"from {MinWindowSide} to {MaxWindowSide}");
+
+    // An absolute http or https address.
+    private static string ServerAddress(string option, string value) =>
+        Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"
+            ? value
+            : throw new FormatException($"Option '{option}' takes the http address of a game server's protocol page, got '{value}'.");
 
     private static long Positive(string option, string value) => WholeNumber(option, value, 1, int.MaxValue, "above 0");
 

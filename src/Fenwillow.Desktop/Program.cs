@@ -32,6 +32,12 @@ public static class Program
         // The tester's run keeps the server on the game loop's clock: its dates are the run's own,
         // the same at every run of a headless (fixed-step) test.
         // Start-up timing and the tester's runs keep to the in-process room host (no silo to wait for).
+        // Another game's server: its rooms are played through its gateway, where the other game's are.
+        if (options.Server is { } address)
+        {
+            ProtocolSettings.Current = ProtocolSettings.Current.WithServer(address);
+            ProtocolSettings.Current.RoomService = ProtocolSettings.GatewayRooms;
+        }
         var server = StartGameServer(options.AutoTest != null ? new ClockTimeProvider() : null,
             roomSilo: !options.NoRoomSilo && options.AutoTest == null && !options.UntilLobby);
         StoredSettings.Warn = m => Warn("[settings] ", m);
@@ -305,6 +311,8 @@ public static class Program
             {
                 var url = StartServer(time, roomSilo);
                 if (Server.StandInServer.InProcessRoomGateway != null) ProtocolSettings.Current.RoomService = ProtocolSettings.GatewayRooms;
+                // The address a second game on this machine is started with (--server) to share this one's rooms.
+                Console.WriteLine("server: " + url + (Server.StandInServer.InProcessRoomGateway is { } gateway ? " (rooms at " + gateway + ")" : " (rooms in this game only)"));
                 _ = AskHealth(url);
                 return url;
             }

@@ -20,6 +20,7 @@ public class DesktopOptionsTests
         Assert.Equal(new DesktopOptions { Play = true, Party = "Supporter_Job_0" }, DesktopOptions.Parse(["--play", "--party", "Supporter_Job_0"]));
         Assert.Equal(new DesktopOptions { LogLevel = GameLogLevel.Info }, DesktopOptions.Parse(["--log-level", "info"]));
         Assert.Equal(new DesktopOptions { LogLevel = GameLogLevel.Warning }, DesktopOptions.Parse(["--log-level", "Warning"]));
+        Assert.Equal(new DesktopOptions { Server = "http://127.0.0.1:40123/p" }, DesktopOptions.Parse(["--server", "http://127.0.0.1:40123/p"]));
     }
 
     [Theory]
@@ -65,6 +66,8 @@ public class DesktopOptionsTests
     [InlineData("--party needs --play", "--party", "Supporter_Job_0")]
     [InlineData("letters, digits and '_'", "--play", "--party", "../save")]
     [InlineData("takes info or warning, got 'error'", "--log-level", "error")]
+    [InlineData("http address of a game server's protocol page, got 'localhost:5000'", "--server", "localhost:5000")]
+    [InlineData("http address of a game server's protocol page, got 'ftp://127.0.0.1/x'", "--server", "ftp://127.0.0.1/x")]
     public void RefusesBadOptionsNamingTheFault(string fault, params string[] args)
     {
         var ex = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));

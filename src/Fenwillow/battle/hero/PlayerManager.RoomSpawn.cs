@@ -120,6 +120,8 @@ public sealed partial class PlayerManager
             Core.Instance?.photonManager?.OnRemoteHeroInitialized(_player);
             Hub?.Actors.Add(_player);
             AddPlayerToList(_player);
+            // Its health bar and its player's name, as every hero in the room shows.
+            if (ActorHpBars.Of(_player) is null) ActorHpBars.AttachHero(_player, local: false);
         });
     }
 

@@ -18,7 +18,7 @@ public static class ActorHpBars
     /// <summary>Whether the actor has its bar (its own plain bar then stays undrawn).</summary>
     public static bool Covers(AIActor actor) => Of(actor) != null;
 
-    /// <summary>The local hero's bar: the player's look and nickname.</summary>
+    /// <summary>A hero's bar: the local hero's in the player's look; another player's hero in an ally's, with that player's nickname.</summary>
     public static HPSlider AttachHero(Player hero, bool local)
     {
         var bar = Bar(hero, local ? HPSlider.Hero : HPSlider.AllyHero, 1.05f);
@@ -28,7 +28,12 @@ public static class ActorHpBars
             bar.SetNickname(InstantDeviceID.CurrentNickName);
             if (InGame.Instance is { } hub) ReloadSlider.BindHero(hero, bar, hub.HeroFiring, hub.StageType);
         }
-        else bar.SetGauge_AllyPlayer();
+        else
+        {
+            bar.SetGauge_AllyPlayer();
+            // Another player's hero carries that player's name.
+            bar.SetNickname(hero.NickName);
+        }
         return Follow(hero, bar);
     }
 
