@@ -185,7 +185,7 @@ public sealed partial class Monster : AIActor
             GameUtils.Error("Monster Init: no monster row " + key);
             return false;
         }
-        if (Manager.Stage.StageType == GameDefine.StageType.EndlessTower) MonsterData.SetStatusData(0, Manager.Stage.Rates);
+        if (Manager.Stage.StageType == GameDefine.StageType.EndlessTower) MonsterData.SetStatusData(Manager.Stage.TowerRound, Manager.Stage.Rates);
         else MonsterData.SetStatusData(Manager.Stage.Difficulty, Manager.Stage.Rates);
         grade = MonsterData.MonsterGrade;
         Key = key;

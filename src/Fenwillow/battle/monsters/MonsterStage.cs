@@ -48,6 +48,8 @@ public class MonsterStage
     public int TowerLevelUp { get; set; }
     /// <summary>On an endless-tower floor, the highest level a tile's monster reaches with the round's levels (none elsewhere).</summary>
     public int? TowerLevelCap { get; set; }
+    /// <summary>On an endless-tower floor, the climb's round the monsters' status is read at (each balance list's index).</summary>
+    public int TowerRound { get; set; }
     public ItemDropStage? DropStage { get; set; }
     /// <summary>The stage manager the kills and the clear go to (none: they are only counted).</summary>
     public StageManager? Owner { get; set; }

@@ -26,6 +26,8 @@ public sealed partial class StageManager
             // A tower floor's round raises its monsters' levels, a tile's up to the tower's cap.
             TowerLevelUp = data.stageType == GameDefine.StageType.EndlessTower && data.gdeZF_DungeonStage is { } row ? Core.GetEndlessTowerDungeonLVMobLVUp(row) : 0,
             TowerLevelCap = data.stageType == GameDefine.StageType.EndlessTower ? Core.Instance?.towerStat?.maxMonsterLevel : null,
+            // The status of a tower floor's monsters is the climb's stored round (a lost round reads as the first).
+            TowerRound = data.stageType == GameDefine.StageType.EndlessTower ? Math.Max(0, Store?.GetEndlessTowerRound() ?? 1) : 0,
             // What a kill drops: the running stage's drop rows (none for a stage without them).
             DropStage = ItemDropStage.From(data),
         };

@@ -106,7 +106,11 @@ public static class TowerTemplates
         GameUtils.I2Format(UIBuild.Text("Text_Reward", info.Transform, 6, 64, 300, 4, 20f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_EndlessTower_Reward");
         cell._rewardPreview = Preview(info.Transform, "RewardPreview");
         cell._specialRewardPreview = Preview(info.Transform, "SpecialRewardPreview");
-        cell._floorTicketPrice = UIBuild.Text("Text_FloorTicketPrice", info.Transform, 330, 10, 190, 10, 20f, UIBuild.TextLight);
+        // A floor's price ("Climb" over "x 1") between the reward slots and the enter button; the line
+        // is never broken inside a word (a CJK word would stand one character a line), long words shrink.
+        var price = UIBuild.Text("Text_FloorTicketPrice", info.Transform, 282, 10, 166, 10, 20f, UIBuild.TextLight);
+        (price.Wrap, price.BestFit, price.MinFontSize) = (false, true, 16f);
+        cell._floorTicketPrice = price;
 
         var enter = UIBuild.KeyButton("Btn_Enter", go.Transform, new Vector2(1f, 0f), new Vector2(-120, 70), new Vector2(170, 80), UIBuild.YesFill, "UI_EndlessTower_Enter", cell.onClickButtonEnter);
         cell._enterButton = enter.GameObject;
