@@ -82,7 +82,10 @@ public sealed class SkinTrialWindowShapeTests
         var map = hub.stageManager.CurrentMap!;
         var room = BattleCameraFraming.RoomDepth(map);
         var (near, far) = (camera.WorldToScreenPoint(new Vector3(0f, 0f, room.Near)).Y, camera.WorldToScreenPoint(new Vector3(0f, 0f, room.Far)).Y);
-        Assert.True(far - near >= 0.45f * height, $"the trial room takes {far - near} of {height} pixels");
+        // Measured against the window's counted height, as the camera frames every room: a phone
+        // taller than 9:16 shows the room at 9:16's size, with more around it.
+        var counted = BattleCameraFraming.CountedHeight(width, height);
+        Assert.True(far - near >= 0.45f * counted, $"the trial room takes {far - near} of {height} pixels ({counted} counted)");
         Assert.InRange(near, bottom - 1f, top + 1f);
         Assert.InRange(far, bottom - 1f, top + 1f);
         Assert.True(MathF.Abs((near - bottom) - (top - far)) < 2f, $"the room {near}..{far} stands in the middle of the open view {bottom}..{top}");
