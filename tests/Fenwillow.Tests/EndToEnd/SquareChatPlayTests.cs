@@ -13,77 +13,34 @@ namespace Fenwillow.Tests.EndToEnd;
 public sealed class SquareChatPlayTests : IDisposable
 {
     private readonly StartUpFixture _game = new(withServer: true, repliesInTheSameFrame: true);
-    private readonly ChapterPlayer _player;
+    private readonly SquareWalk _walk;
 
-    public SquareChatPlayTests() => _player = new ChapterPlayer(_game);
+    public SquareChatPlayTests() => _walk = new SquareWalk(_game, new ChapterPlayer(_game));
 
     public void Dispose() => _game.Dispose();
-
-    private static UIPopUpManager Popups => UIPopUpManager.Instance!;
-
-    private void Until(Func<bool> done, string what, int maxFrames = 60 * 60)
-    {
-        for (var frame = 0; !done(); frame++)
-        {
-            if (frame > maxFrames)
-                throw new TimeoutException("gave up waiting for " + what + "; popups open: " + string.Join(", ", Popups.popUpBufferList.Keys.Where(Popups.CheckIsView))
-                    + "; battle: " + string.Join(", ", InGame.Instance?.Operations.TakeLast(12) ?? []));
-            _game.Host.RunFrame();
-            if (StartUpFixture.NetworkBusy()) Thread.Sleep(1);
-        }
-    }
-
-    private void Tap(GameObject button)
-    {
-        _player.Settle();
-        Assert.True(button.ActiveInHierarchy, button.Name + " should be on screen");
-        _player.Tap(button);
-    }
-
-    private static GameObject Named(Component root, string name) =>
-        root.GetComponentsInChildren<RectTransform>(includeInactive: true).Select(t => t.GameObject).First(g => g.Name == name);
 
     [Fact]
     public void The_first_square_entered_from_the_community_tab_shows_its_chat_whose_message_comes_back_and_whose_slider_sizes_it()
     {
         _game.RunStart();
-        var store = Fenwillow.Core.Instance!.userSecureDataManager;
-        store.SetData("HeroLevel", 30, true);
-        store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, 20);
-        store.Commit();
-        _game.RunStart();
-        _player.CloseTheDailyBonus();
-        _game.CloseTheChapterRewards();
-        _game.Host.RunFrames(10);
-        _game.CloseTheSkinOffer();
-
-        Tap(GameObject.Find("Tab_Community") ?? throw new InvalidOperationException("the footer has no community tab"));
-        Until(() => Popups.CheckIsView(UI_PopUp_Community.PopupName), "the community page");
-        Tap(Named(Popups.Get<UI_PopUp_Community>(UI_PopUp_Community.PopupName)!, "Btn_Square"));
-        Until(() => Popups.CheckIsView(UI_PopUp_Community_SquareList.PopupName), "the square list");
-        var list = Popups.Get<UI_PopUp_Community_SquareList>(UI_PopUp_Community_SquareList.PopupName)!;
-        Until(() => NetworkLoadingUI.Instance is not { NowFullLoading: true }, "the square list's rooms");
-        var first = list.ScrollView_SquareList!.GetComponentsInChildren<UI_PopUp_Community_SquareItem>().Single(c => c.GameObject.ActiveInHierarchy && c.index == 0);
-        Tap(first.Btn_Enter!);
-
-        Until(() => InGame.Instance is { isInitialized: true, StageType: GameDefine.StageType.Square } && MainMenu.Instance?.GameObject.ActiveSelf == false, "the square");
+        _walk.EnterTheFirstSquare();
         var outGame = OutGame.Instance!;
         var chat = outGame.ui_SquareChatting!;
-        Until(() => chat.GameObject.ActiveInHierarchy, "the square's chat panel");
+        _walk.Until(() => chat.GameObject.ActiveInHierarchy, "the square's chat panel");
         Assert.Equal(1, chat.channelID);
         Assert.Equal(ChatType.World, chat.ChatType);
         Assert.False(outGame.ui_SkillAndPotion!.GameObject.ActiveSelf);
         var chatClient = Fenwillow.Core.Instance!.photonChatManager;
-        Until(() => chatClient.chatClient is { CanChat: true }, "the chat service");
+        _walk.Until(() => chatClient.chatClient is { CanChat: true }, "the chat service");
         Assert.Equal(PhotonChatManager.GetWorldChannelName(1), chatClient.worldChannel);
 
         var field = chat.Text_Message!;
         field.Focus();
         field.Type("  Hello square  ");
         field.EndEdit();
-        Tap(Named(chat, "Button_Send"));
+        _walk.Tap(SquareWalk.Named(chat, "Button_Send"));
         Assert.Equal("", field.Text);
-        Until(() => chat.Messages.mChatMsgList.Any(m => m.mSrtMsg == "Hello square"), "the message back from the chat service");
+        _walk.Until(() => chat.Messages.mChatMsgList.Any(m => m.mSrtMsg == "Hello square"), "the message back from the chat service");
         Assert.Equal(InstantDeviceID.CurrentUniqueID, chat.Messages.mChatMsgList.Single(m => m.mSrtMsg == "Hello square").mPersonId);
         _game.Host.RunFrames(3);
         var cell = chat.mLoopListView!.ActiveCells.OfType<Item_Chatting>().Single(c => c.chatInfo?.mSrtMsg == "Hello square");

@@ -18,7 +18,7 @@ public sealed class SquareTwoPlayersTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("fenwillow-square-e2e-").FullName;
     private readonly StandInServer _server;
     private StartUpFixture? _game;
-    private ChapterPlayer? _player;
+    private SquareWalk? _walk;
 
     public SquareTwoPlayersTests()
     {
@@ -36,61 +36,15 @@ public sealed class SquareTwoPlayersTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    private static UIPopUpManager Popups => UIPopUpManager.Instance!;
-
     private void Start(string device, int deviceSecond)
     {
         _game?.Dispose();
         var folder = Path.Combine(_dir, device);
         Directory.CreateDirectory(folder);
         _game = new StartUpFixture(withServer: true, folder: folder, repliesInTheSameFrame: true, server: _server, keepFolder: true);
-        _player = new ChapterPlayer(_game);
+        _walk = new SquareWalk(_game, new ChapterPlayer(_game));
         _game.Clock.Advance(deviceSecond);
         _game.RunStart();
-    }
-
-    private void Until(Func<bool> done, string what, int maxFrames = 60 * 60)
-    {
-        for (var frame = 0; !done(); frame++)
-        {
-            if (frame > maxFrames)
-                throw new TimeoutException("gave up waiting for " + what + "; popups open: " + string.Join(", ", Popups.popUpBufferList.Keys.Where(Popups.CheckIsView))
-                    + "; battle: " + string.Join(", ", InGame.Instance?.Operations.TakeLast(12) ?? []));
-            _game!.Host.RunFrame();
-            if (StartUpFixture.NetworkBusy()) Thread.Sleep(1);
-        }
-    }
-
-    private void Tap(GameObject button)
-    {
-        _player!.Settle();
-        Assert.True(button.ActiveInHierarchy, button.Name + " should be on screen");
-        _player.Tap(button);
-    }
-
-    private static GameObject Named(Component root, string name) =>
-        root.GetComponentsInChildren<RectTransform>(includeInactive: true).Select(t => t.GameObject).First(g => g.Name == name);
-
-    private void EnterTheFirstSquare()
-    {
-        var store = Fenwillow.Core.Instance!.userSecureDataManager;
-        store.SetData("HeroLevel", 30, true);
-        store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, 20);
-        store.Commit();
-        _game!.RunStart();
-        _player!.CloseTheDailyBonus();
-        _game.CloseTheChapterRewards();
-        _game.Host.RunFrames(10);
-        _game.CloseTheSkinOffer();
-        Tap(GameObject.Find("Tab_Community") ?? throw new InvalidOperationException("the footer has no community tab"));
-        Until(() => Popups.CheckIsView(UI_PopUp_Community.PopupName), "the community page");
-        Tap(Named(Popups.Get<UI_PopUp_Community>(UI_PopUp_Community.PopupName)!, "Btn_Square"));
-        Until(() => Popups.CheckIsView(UI_PopUp_Community_SquareList.PopupName), "the square list");
-        var list = Popups.Get<UI_PopUp_Community_SquareList>(UI_PopUp_Community_SquareList.PopupName)!;
-        Until(() => NetworkLoadingUI.Instance is not { NowFullLoading: true }, "the square list's rooms");
-        var first = list.ScrollView_SquareList!.GetComponentsInChildren<UI_PopUp_Community_SquareItem>().Single(c => c.GameObject.ActiveInHierarchy && c.index == 0);
-        Tap(first.Btn_Enter!);
-        Until(() => InGame.Instance is { isInitialized: true, StageType: GameDefine.StageType.Square } && MainMenu.Instance?.GameObject.ActiveSelf == false, "the square");
     }
 
     [Fact]
@@ -102,9 +56,9 @@ public sealed class SquareTwoPlayersTests : IDisposable
         Start("a", 0);
         var a = Fenwillow.Core.Instance!.instantDeviceID.GetUniqueID();
         Assert.NotEqual(a, b);
-        EnterTheFirstSquare();
+        _walk!.EnterTheFirstSquare();
         var room = Fenwillow.Core.Instance!.photonManager!;
-        Until(() => room.InRoom && InGame.player is { ViewId: > 0 }, "A's hero in the square's room");
+        _walk!.Until(() => room.InRoom && InGame.player is { ViewId: > 0 }, "A's hero in the square's room");
         var hub = InGame.Instance!;
         var own = InGame.player!;
 
@@ -112,7 +66,7 @@ public sealed class SquareTwoPlayersTests : IDisposable
         var host = room.RoomService;
         var peer = host.Connect(b, "B");
         host.JoinRoom(peer, room.RoomName!);
-        Until(() => room.CurrentPlayerCount == 2, "B in A's room", 120);
+        _walk!.Until(() => room.CurrentPlayerCount == 2, "B in A's room", 120);
         _game!.Host.RunFrames(12);
         var heard = peer.Drain();
         var created = Assert.Single(heard.OfType<ObjectCreatedEvent>(), e => e.Template == PlayerManager.PlayerResource);
@@ -129,7 +83,7 @@ public sealed class SquareTwoPlayersTests : IDisposable
         // B makes its hero in the room: A sees it, set up as B's, drawn and in the battle's lists.
         var start = own.Position + new Vector3(-3f, 0f, 2f);
         var bView = host.CreateObject(peer, PlayerManager.PlayerResource, [b, 0, "", 0], position: start);
-        Until(() => hub.Rooms.Find(bView) is Ostrel.Player { IsInitialized: true }, "B's hero on A's device", 600);
+        _walk!.Until(() => hub.Rooms.Find(bView) is Ostrel.Player { IsInitialized: true }, "B's hero on A's device", 600);
         var other = (Ostrel.Player)hub.Rooms.Find(bView)!;
         Assert.False(other.IsPlayer);
         Assert.Equal(b, other.UniqueID);
@@ -144,7 +98,7 @@ public sealed class SquareTwoPlayersTests : IDisposable
 
         // B's hero moves where B streams it (A's recorded moves stand in for B's).
         foreach (var m in moves) Assert.True(host.Stream(peer, bView, m.Payload));
-        Until(() => Vector3.Distance(other.Position with { Y = 0f }, own.Position with { Y = 0f }) < 0.5f, "B's hero at the streamed place", 240);
+        _walk!.Until(() => Vector3.Distance(other.Position with { Y = 0f }, own.Position with { Y = 0f }) < 0.5f, "B's hero at the streamed place", 240);
         Assert.Equal(0, room.RefusedStreams);
         Assert.Equal(0, room.RefusedRoomObjects);
     }
