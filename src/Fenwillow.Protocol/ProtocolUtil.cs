@@ -27,6 +27,31 @@ public static class ProtocolUtil
     public static string EncryptString(string text, ProtocolSettings? settings) =>
         Convert.ToBase64String(PayloadCipher(settings).EncryptBinary(Encoding.UTF8.GetBytes(text ?? "")));
 
+    // The payload cipher of the settings in use, made once per settings (a cipher only reads its key).
+    private sealed record KeptCipher(ProtocolSettings Settings, XTea Cipher);
+    private static KeptCipher? _kept;
+
+    private static XTea KeptPayloadCipher()
+    {
+        var settings = ProtocolSettings.Current;
+        var kept = _kept;
+        if (kept is null || !ReferenceEquals(kept.Settings, settings)) _kept = kept = new KeptCipher(settings, PayloadCipher(settings));
+        return kept.Cipher;
+    }
+
+    /// <summary>
+    /// Request body of UTF-8 bytes: the same text <see cref="EncryptString(string)"/> gives for
+    /// them, made through <paramref name="form"/> (grown when short, kept by the caller for the next).
+    /// </summary>
+    public static string EncryptToBase64(ReadOnlySpan<byte> utf8, ref byte[] form)
+    {
+        var length = XTea.FormLength(utf8.Length);
+        if (form.Length < length) form = new byte[Math.Max(length, form.Length * 2)];
+        utf8.CopyTo(form.AsSpan(4));
+        var written = KeptPayloadCipher().EncryptInPlace(form, utf8.Length);
+        return Convert.ToBase64String(form.AsSpan(0, written));
+    }
+
     /// <summary>Reply body back to text. Throws <see cref="InvalidDataException"/> for a body that is not an enciphered form.</summary>
     public static string DecryptString(string text) => DecryptString(text, null);
 

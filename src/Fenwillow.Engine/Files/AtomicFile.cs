@@ -162,6 +162,58 @@ public static partial class AtomicFile
     [LibraryImport("libc", SetLastError = true)]
     private static partial int close(int fd);
 
+    /// <summary>
+    /// The identity of a file's present contents as the system keeps it (its inode, size and
+    /// change and write times, Linux's <c>statx</c>), read without making anything: a file
+    /// replaced by a rename, removed, or written again to another size gives another stamp (the
+    /// times move by the system clock's tick, so a rewrite in place of the same size within one
+    /// tick can keep it). False where the call is not available; a missing file gives the stamp
+    /// <see cref="FileStamp.Missing"/>.
+    /// </summary>
+    public static unsafe bool TryStamp(string path, out FileStamp stamp)
+    {
+        stamp = default;
+        if (!OperatingSystem.IsLinux() || !_canStamp) return false;
+        var buffer = stackalloc byte[StatxSize];
+        int result;
+        try
+        {
+            result = statx(AtFdCwd, path, 0, StatxBasicStats, buffer);
+        }
+        catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
+        {
+            _canStamp = false;
+            return false;
+        }
+        if (result != 0)
+        {
+            var errno = Marshal.GetLastPInvokeError();
+            if (errno is ENOENT or ENOTDIR)
+            {
+                stamp = FileStamp.Missing;
+                return true;
+            }
+            if (errno == ENOSYS) _canStamp = false;
+            return false;
+        }
+        stamp = new FileStamp(
+            Inode: *(ulong*)(buffer + 32),
+            Size: *(long*)(buffer + 40),
+            ChangedSeconds: *(long*)(buffer + 96),
+            ChangedNanoseconds: *(uint*)(buffer + 104),
+            WrittenSeconds: *(long*)(buffer + 112),
+            WrittenNanoseconds: *(uint*)(buffer + 120));
+        return true;
+    }
+
+    private const int StatxSize = 256;
+    private const uint StatxBasicStats = 0x7ff;
+    private const int ENOTDIR = 20;
+    private static bool _canStamp = true;
+
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static unsafe partial int statx(int dirFd, string path, int flags, uint mask, byte* buffer);
+
     public static void WriteAllText(string path, string text) =>
         WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 
@@ -169,4 +221,11 @@ public static partial class AtomicFile
     {
         try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
+}
+
+/// <summary>What <see cref="AtomicFile.TryStamp"/> read of a file: equal stamps, the same contents.</summary>
+public readonly record struct FileStamp(ulong Inode, long Size, long ChangedSeconds, uint ChangedNanoseconds, long WrittenSeconds, uint WrittenNanoseconds)
+{
+    /// <summary>The stamp of a name that holds no file.</summary>
+    public static readonly FileStamp Missing = new(0, -1, 0, 0, 0, 0);
 }

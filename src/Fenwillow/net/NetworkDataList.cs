@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using Fenwillow.Engine;
@@ -8,13 +9,16 @@ namespace Fenwillow;
 /// The persistent request queue. It is a file ("x12iG_{version code}.es") of the sealed save-file
 /// store that also keeps the user data, so queued identity blocks and purchase tokens are not kept
 /// in the clear. The file holds one key, "NetworkDataList", whose value is the field-only JSON text
-/// of a <see cref="NetworkDataItems"/>; the first element is the head. There is no copy in memory:
-/// every operation reads the whole file and, when it changes the queue, writes it back whole.
+/// of a <see cref="NetworkDataItems"/>; the first element is the head. Every change writes the
+/// whole file before it returns. The queue last read or written is kept with the file's stamp
+/// (<see cref="AtomicFile.TryStamp"/>): it is read again only when the file changed since (or
+/// where stamps cannot be read), so an exchange's queue steps neither parse nor copy the queue.
 /// </summary>
 public sealed class NetworkDataList : Behaviour
 {
     private const string Key = "NetworkDataList";
     private static SaveFileStore? _folderStore;
+    private static string? _storeFolder;
 
     /// <summary>Name of the queue file, one per app version code.</summary>
     public string savePath = "";
@@ -39,8 +43,10 @@ public sealed class NetworkDataList : Behaviour
         {
             var folder = NetworkServices.DataFolder;
             if (folder is null) return SaveFileStore.Shared;
+            if (_folderStore is not null && ReferenceEquals(folder, _storeFolder)) return _folderStore;
             var full = Path.GetFullPath(folder);
             if (_folderStore is null || _folderStore.Root != full) _folderStore = new SaveFileStore(full);
+            _storeFolder = folder;
             return _folderStore;
         }
     }
@@ -49,13 +55,57 @@ public sealed class NetworkDataList : Behaviour
     // memory so requests still go out and the start-up reaches its popups.
     private List<NetworkData>? _unsaved;
 
-    /// <summary>The queue as stored; empty when the file or its key is missing or unreadable.</summary>
-    public List<NetworkData> GetList()
+    // The queue as the file held it at its last read or write, and the file's stamp then.
+    private List<NetworkData>? _items;
+    private FileStamp _stamp;
+
+    // What a write goes through, kept for the queue's life: the text's bytes, the file's one entry and its paths.
+    private readonly ArrayBufferWriter<byte> _text = new(1024);
+    private Utf8JsonWriter? _json;
+    private Utf8Text? _value;
+    private readonly Dictionary<string, SaveValue> _entries = new(StringComparer.Ordinal);
+    private readonly NetworkDataItems _root = new();
+    private FilePaths? _paths;
+    private SaveFileStore? _pathsStore;
+    private string? _pathsName;
+
+    private FilePaths PathsIn(SaveFileStore store)
     {
-        if (_unsaved != null) return [.. _unsaved];
+        var name = FileName;
+        if (_paths is null || !ReferenceEquals(_pathsStore, store) || !string.Equals(_pathsName, name, StringComparison.Ordinal))
+        {
+            _paths = FilePaths.Of(store, name);
+            (_pathsStore, _pathsName) = (store, name);
+        }
+        return _paths;
+    }
+
+    /// <summary>The queue as stored; empty when the file or its key is missing or unreadable.</summary>
+    public List<NetworkData> GetList() => [.. Items()];
+
+    /// <summary>Queued requests, the one in flight included.</summary>
+    public int Count => Items().Count;
+
+    // The queue itself (not a copy): read from the file unless it is the one last read or written.
+    private List<NetworkData> Items()
+    {
+        if (_unsaved != null) return _unsaved;
+        var store = Store;
+        var paths = PathsIn(store);
+        if (_items != null && AtomicFile.TryStamp(paths.File, out var now) && now == _stamp) return _items;
+        // Stamped before the read: a write between the two reads again next time. Without stamps
+        // the file is read at every step, as nothing would tell a change apart.
+        var known = AtomicFile.TryStamp(paths.File, out var before);
+        var items = Read(store);
+        (_items, _stamp) = known ? (items, before) : (null, default);
+        return items;
+    }
+
+    private List<NetworkData> Read(SaveFileStore store)
+    {
         try
         {
-            var (load, entries, _) = Store.Read(FileName);
+            var (load, entries, _) = store.Read(FileName);
             if (load == SaveFileLoad.Unreadable)
             {
                 GameUtils.Error("NetworkDataList / GetList / the queue file is unreadable; starting with an empty queue");
@@ -72,18 +122,34 @@ public sealed class NetworkDataList : Behaviour
         }
     }
 
-    public void SetList(List<NetworkData> list)
+    public void SetList(List<NetworkData> list) => Save([.. list ?? []]);
+
+    // Writes the queue whole; the list becomes the queue held (it is the caller's no more).
+    private void Save(List<NetworkData> list)
     {
-        var text = ProtocolJson.ToJsonFieldOnly(new NetworkDataItems { list = list ?? [] });
+        _root.list = list;
+        _text.ResetWrittenCount();
+        if (_json is null) _json = new Utf8JsonWriter(_text, new JsonWriterOptions { Encoder = ProtocolJson.FieldOnly.Encoder, MaxDepth = ProtocolJson.FieldOnly.MaxDepth });
+        else _json.Reset(_text);
+        JsonSerializer.Serialize(_json, _root, ProtocolJson.FieldOnly);
+        _json.Flush();
+        if (_value is null) _value = new Utf8Text(_text.WrittenSpan);
+        else _value.Set(_text.WrittenSpan);
+        _entries[Key] = SaveValue.OfUtf8(_value);
+        var store = Store;
+        var paths = PathsIn(store);
         try
         {
-            Store.Write(FileName, new Dictionary<string, SaveValue>(StringComparer.Ordinal) { [Key] = SaveValue.Of(text) }, keepBackup: false);
+            store.Write(paths, _entries, keepBackup: false);
             _unsaved = null;
+            _items = list;
+            if (!AtomicFile.TryStamp(paths.File, out _stamp)) _items = null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             GameUtils.Error($"NetworkDataList / SetList / the queue file cannot be written ({ex.GetType().Name}); the queue is kept in memory");
-            _unsaved = [.. list ?? []];
+            _unsaved = list;
+            _items = null;
         }
     }
 
@@ -93,33 +159,50 @@ public sealed class NetworkDataList : Behaviour
     public void PutNetworkData(NetworkData? item)
     {
         if (!IsAvailableNetworkData(item)) return;
-        var list = GetList();
+        var list = Items();
         list.Add(item!);
-        SetList(list);
+        Save(list);
     }
 
     public NetworkData? GetNetworkData()
     {
-        var list = GetList();
+        var list = Items();
         return list.Count == 0 ? null : list[0];
     }
 
     public bool RemoveFirstNetworkData()
     {
-        var list = GetList();
+        var list = Items();
         if (list.Count == 0) return false;
         list.RemoveAt(0);
-        SetList(list);
+        Save(list);
         return true;
     }
 
-    public bool ExsistNetworkData(NetworkData? item) =>
-        item is not null && GetList().Any(i => string.Equals(i.ProtocolName, item.ProtocolName, StringComparison.Ordinal));
+    /// <summary>Takes the head out when it is <paramref name="item"/> (the same protocol, text and id), or any head for none.</summary>
+    public void RemoveHead(NetworkData? item)
+    {
+        var list = Items();
+        if (list.Count == 0) return;
+        var head = list[0];
+        if (item is not null && !(head.ProtocolName == item.ProtocolName && head.JSONString == item.JSONString && head.RequestID == item.RequestID)) return;
+        list.RemoveAt(0);
+        Save(list);
+    }
+
+    public bool ExsistNetworkData(NetworkData? item)
+    {
+        if (item is null) return false;
+        foreach (var i in Items())
+            if (string.Equals(i.ProtocolName, item.ProtocolName, StringComparison.Ordinal)) return true;
+        return false;
+    }
 
     /// <summary>Deletes the queue file (the local options' queue reset writes an empty queue after it).</summary>
     public void DeleteFile()
     {
         _unsaved = null;
+        _items = null;
         Store.DeleteFile(FileName);
     }
 }

@@ -61,7 +61,7 @@ public sealed class NetworkManager : Behaviour
     public NetworkDataList DataList => _dataList ??= GameObject.GetComponent<NetworkDataList>() ?? GameObject.AddComponent<NetworkDataList>();
 
     /// <summary>Number of queued requests, the one in flight included.</summary>
-    public int QueueCount => DataList.GetList().Count;
+    public int QueueCount => DataList.Count;
 
     protected override void Awake()
     {
@@ -220,11 +220,11 @@ public sealed class NetworkManager : Behaviour
 
     // A transport (or cipher) that throws instead of answering is a failed exchange like any other:
     // thrown inside the exchange routine it would end the routine and leave the queue "in flight" for good.
-    private static Task<TransportResult> Post(string url, NetworkData item)
+    private Task<TransportResult> Post(string url, NetworkData item)
     {
         try
         {
-            return NetworkServices.Transport.PostAsync(url, ProtocolUtil.EncryptString(ProtocolRequest.WithRequestId(item.JSONString ?? "", item.RequestID)));
+            return NetworkServices.Transport.PostAsync(url, SealedBody(item));
         }
         catch (Exception ex)
         {
@@ -233,6 +233,11 @@ public sealed class NetworkManager : Behaviour
             return Task.FromResult(new TransportResult(TransportState.Error, 0, null));
         }
     }
+
+    // Request bodies are made through buffers kept for the manager's life (grown to the largest request).
+    private readonly RequestBodyWriter _bodies = new();
+
+    private string SealedBody(NetworkData item) => _bodies.Seal(item.JSONString ?? "", item.RequestID);
 
     /// <summary>Handles a reply body of the item in flight.</summary>
     public void Response_OK(string protocolName, string body)
@@ -331,16 +336,8 @@ public sealed class NetworkManager : Behaviour
         route.Deliver(callback, rCode, rDataStr);
     }
 
-    private void RemoveHead(NetworkData? item)
-    {
-        var list = DataList.GetList();
-        if (list.Count == 0) return;
-        var head = list[0];
-        // Only the item this exchange sent leaves the queue (the queue may have been reset meanwhile).
-        if (item is not null && !(head.ProtocolName == item.ProtocolName && head.JSONString == item.JSONString && head.RequestID == item.RequestID)) return;
-        list.RemoveAt(0);
-        DataList.SetList(list);
-    }
+    // Only the item this exchange sent leaves the queue (the queue may have been reset meanwhile).
+    private void RemoveHead(NetworkData? item) => DataList.RemoveHead(item);
 }
 
 /// <summary>The non-fatal report of a failed exchange (no message: the state travels as a custom key).</summary>

@@ -57,7 +57,7 @@ public static class ProtocolRequest
     /// <summary>
     /// The request root's text with the request's id added ("RequestID"): the server answers a
     /// request it has seen under that id with its first answer instead of applying it again. A
-    /// text that is not a JSON object is left as it is.
+    /// text that is not a JSON object (or names a top-level member twice) is left as it is.
     /// </summary>
     public static string WithRequestId(string json, string? requestId)
     {
@@ -68,7 +68,8 @@ public static class ProtocolRequest
             root["RequestID"] = requestId;
             return root.ToJsonString(ProtocolJson.General);
         }
-        catch (System.Text.Json.JsonException)
+        // A member named twice at the top is refused by the tree when the id goes in: left as it is too.
+        catch (Exception ex) when (ex is System.Text.Json.JsonException or ArgumentException)
         {
             return json;
         }

@@ -58,4 +58,35 @@ public sealed class AtomicFileTests : IDisposable
         else Assert.False(AtomicFile.TryExchange(a, Path.Combine(_dir, "missing")));
         Assert.Equal("first", File.ReadAllText(a));
     }
+
+    [Fact]
+    public void A_stamp_changes_with_every_kind_of_change_to_a_file_and_stays_while_nothing_changes()
+    {
+        var a = Path.Combine(_dir, "a");
+        if (!AtomicFile.TryStamp(a, out var missing))
+        {
+            Assert.False(OperatingSystem.IsLinux());
+            return;
+        }
+        Assert.Equal(FileStamp.Missing, missing);
+        File.WriteAllText(a, "first");
+        Assert.True(AtomicFile.TryStamp(a, out var first));
+        Assert.True(AtomicFile.TryStamp(a, out var again));
+        Assert.Equal(first, again);
+        Assert.NotEqual(FileStamp.Missing, first);
+
+        // Rewritten in place at once (to another size: the system's times move by its clock's
+        // tick, so a rewrite of the same size within one tick can keep them); replaced by a
+        // rename; removed.
+        File.WriteAllText(a, "longer");
+        Assert.True(AtomicFile.TryStamp(a, out var rewritten));
+        var b = Path.Combine(_dir, "b");
+        File.WriteAllText(b, "other");
+        File.Move(b, a, overwrite: true);
+        Assert.True(AtomicFile.TryStamp(a, out var renamed));
+        File.Delete(a);
+        Assert.True(AtomicFile.TryStamp(a, out var removed));
+        Assert.Equal(4, new[] { first, rewritten, renamed, removed }.Distinct().Count());
+        Assert.Equal(FileStamp.Missing, removed);
+    }
 }

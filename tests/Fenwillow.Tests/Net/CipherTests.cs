@@ -29,6 +29,32 @@ public class CipherTests
         Assert.Equal(text, ProtocolUtil.DecryptString(ProtocolUtil.EncryptString(text)));
     }
 
+    // The request body made through the network manager's kept buffer is the text the string
+    // helpers give: the root's text with its id added (the same JSON), enciphered, in Base64.
+    [Theory]
+    [InlineData("{\"ProtocolType\":95,\"JSONProtocol\":\"{\\\"userID\\\":3,\\\"nick\\\":\\\"골드 🎯\\\"}\"}", "0123456789abcdef0123456789abcdef")]
+    [InlineData("{}", "a1")]
+    [InlineData("{\"RequestID\":\"old\",\"ProtocolType\":1}", "new")]
+    [InlineData("{\"inner\":{\"RequestID\":\"deep\"},\"n\":[1,{\"a\":null}]}", "id")]
+    [InlineData("[1,2]", "id")]
+    [InlineData("{\"broken\":", "id")]
+    [InlineData("not json", "id")]
+    [InlineData("{\"ProtocolType\":1}", "")]
+    [InlineData("{\"ProtocolType\":1}", null)]
+    [InlineData("{\"ProtocolType\":1}", "quote\"d")]
+    [InlineData("{\"a\":1}{\"b\":2}", "id")]
+    [InlineData(" { \"a\" : [ 1.50e3 , true , false , null ] , \"\\u0041\\n\" : \"\\u00e9\\ud83c\\udfaf<>&\" } ", "id")]
+    [InlineData("{\"a\":1,\"a\":2}", "id")]
+    [InlineData("{\"\\u0052equestID\":\"escaped name\"}", "id")]
+    public void A_request_body_from_the_kept_buffer_is_the_string_helpers_body(string json, string? id)
+    {
+        var expected = ProtocolUtil.EncryptString(ProtocolRequest.WithRequestId(json, id));
+        var bodies = new RequestBodyWriter();
+        // The first body grows the kept buffers; the second goes through them as they are.
+        Assert.Equal(expected, bodies.Seal(json, id));
+        Assert.Equal(expected, bodies.Seal(json, id));
+    }
+
     [Fact]
     public void Length_prefix_counts_utf8_bytes_not_characters()
     {
