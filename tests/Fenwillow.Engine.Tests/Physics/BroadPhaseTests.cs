@@ -706,7 +706,7 @@ public sealed class BroadPhaseTests : IDisposable
         var before = GC.GetAllocatedBytesForCurrentThread();
         band.Enabled = false;
         // The shot takes the band's slot, the next band one that only ever held a few cells, and
-        // stretches over its room a few frames later (from 24 cells to 120).
+        // stretches over its room a few frames later (from 12 cells to 24, 64 and 120).
         shot.Enabled = true;
         next.Enabled = true;
         _host.RunFrame();
