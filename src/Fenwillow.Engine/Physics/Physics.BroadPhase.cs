@@ -231,12 +231,14 @@ public static partial class Physics
     // each, so leaving a cell takes no search: the first InlineCells entries of every slot side by
     // side in two flat arrays (most colliders sit in one to four cells, and a cell closing a gap
     // rewrites the place kept for another collider's entry, which a flat array keeps near at
-    // hand), any more in arrays of the slot's own, kept with the slot so a reused slot reuses them.
+    // hand), any more in arrays of the slot's own, each with room for the most cells a collider
+    // in the grid takes, given up when the collider leaves the world for the next wide one to join.
     private const int InlineCells = 4;
     private static Cell?[] _slotCells = new Cell?[64 * InlineCells];
     private static int[] _slotAt = new int[64 * InlineCells];
     private static Cell?[]?[] _slotMoreCells = new Cell?[]?[64];
     private static int[]?[] _slotMoreAt = new int[]?[64];
+    private static readonly Stack<(Cell?[] Cells, int[] At)> SpareMoreEntries = new(16);
     private static readonly Stack<int> FreeSlots = new();
     private static int _slotCount;
     private static int _stamp;
@@ -462,6 +464,7 @@ public static partial class Physics
     {
         var slot = c.Slot;
         RemoveFromCells(slot);
+        GiveUpMoreEntries(slot);
         _slots[slot] = null;
         _slotShapes[slot].Transform = null;
         _slotOwners[slot].Object = null;
@@ -670,22 +673,24 @@ public static partial class Physics
     private static ref int AtEntry(int slot, int entry) =>
         ref entry < InlineCells ? ref _slotAt[slot * InlineCells + entry] : ref _slotMoreAt[slot]![entry - InlineCells];
 
-    /// <summary>Makes room for <paramref name="count"/> cell entries of the slot (past the flat ones, in arrays of its own that only grow).</summary>
+    /// <summary>Makes room for <paramref name="count"/> cell entries of the slot (past the flat ones, in arrays it holds until its collider leaves).</summary>
     private static void RoomForEntries(int slot, int count)
     {
-        var more = count - InlineCells;
-        var cells = _slotMoreCells[slot];
-        if (more <= 0 || (cells != null && cells.Length >= more)) return;
-        var size = Math.Max(more, (cells?.Length ?? 2) * 2);
-        var grownCells = new Cell?[size];
-        var grownAt = new int[size];
-        if (cells != null)
-        {
-            Array.Copy(cells, grownCells, cells.Length);
-            Array.Copy(_slotMoreAt[slot]!, grownAt, cells.Length);
-        }
-        _slotMoreCells[slot] = grownCells;
-        _slotMoreAt[slot] = grownAt;
+        if (count <= InlineCells || _slotMoreCells[slot] != null) return;
+        // Room for the widest collider the grid files at once, so a wide collider growing (a fog
+        // band stretched over the next room) never grows its lists in the middle of play; taken
+        // from a collider that left the world where one gave them up.
+        if (SpareMoreEntries.TryPop(out var spare)) (_slotMoreCells[slot], _slotMoreAt[slot]) = spare;
+        else (_slotMoreCells[slot], _slotMoreAt[slot]) = (new Cell?[MaxCellsPerCollider - InlineCells], new int[MaxCellsPerCollider - InlineCells]);
+    }
+
+    /// <summary>Hands a leaving collider's lists of cells past the inline ones to the next wide collider to join, whatever slot it takes.</summary>
+    private static void GiveUpMoreEntries(int slot)
+    {
+        if (_slotMoreCells[slot] is not { } cells) return;
+        SpareMoreEntries.Push((cells, _slotMoreAt[slot]!));
+        _slotMoreCells[slot] = null;
+        _slotMoreAt[slot] = null;
     }
 
     /// <summary>Whether the slot's collider is kept aside from the grid (too large, or not finite).</summary>

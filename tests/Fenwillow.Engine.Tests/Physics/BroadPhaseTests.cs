@@ -687,6 +687,45 @@ public sealed class BroadPhaseTests : IDisposable
     }
 
     [Fact]
+    public void A_wide_collider_stretching_or_joining_where_a_small_one_stood_makes_nothing_once_a_wide_one_has_left()
+    {
+        Assert.True(Physics.LayCells(Bounds.FromMinMax(new Vector3(-70, -1, -4), new Vector3(70, 1, 4))));
+        BoxCollider Box(string name, float width)
+        {
+            var c = new GameObject(name).AddComponent<BoxCollider>();
+            c.Size = new Vector3(width, 1, 2);
+            return c;
+        }
+        // A fog band that stood over a whole room and went; a shot and the next room's band, each
+        // in the world for a frame before (their slots and start made), out of it when the room changes.
+        var (band, shot, next) = (Box("band", 118), Box("shot", 0.5f), Box("next band", 10));
+        _host.RunFrame();
+        shot.Enabled = next.Enabled = false;
+        _host.RunFrame();
+        float[] widths = [20, 60, 118];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        band.Enabled = false;
+        // The shot takes the band's slot, the next band one that only ever held a few cells, and
+        // stretches over its room a few frames later (from 12 cells to 24, 64 and 120).
+        shot.Enabled = true;
+        next.Enabled = true;
+        _host.RunFrame();
+        foreach (var width in widths)
+        {
+            next.Size = new Vector3(width, 1, 2);
+            _host.RunFrame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal([next], Physics.OverlapSphere(new Vector3(-58, 0, 0), 0.1f));
+        Assert.Equal([shot, next], Physics.OverlapSphere(new Vector3(0, 0, 0), 0.1f).OrderBy(c => c.GameObject.Name != "shot"));
+        Assert.Equal([next], Physics.OverlapSphere(new Vector3(58, 0, 0), 0.1f));
+        // Narrowed again, it leaves the far cells.
+        next.Size = new Vector3(10, 1, 2);
+        _host.RunFrame();
+        Assert.Empty(Physics.OverlapSphere(new Vector3(58, 0, 0), 0.1f));
+    }
+
+    [Fact]
     public void A_lay_given_back_drops_its_empty_cells_but_keeps_those_another_lay_or_a_collider_holds()
     {
         var room = Bounds.FromMinMax(new Vector3(-10, -1, -6), new Vector3(0, 1, 6));
