@@ -14,9 +14,11 @@ namespace Fenwillow.Engine;
 /// subscriptions bound to it end here.</item>
 /// <item><see cref="OnDestroy"/> once, at the end of the frame in which it was destroyed (only if it woke).</item>
 /// </list>
-/// Behaviours added during a frame join the loop at the next frame boundary. Each pass of the
-/// loop calls behaviours in (<see cref="ExecutionOrder"/>, join order): lower orders first, and
-/// behaviours of one order in the order they joined, whatever order they were made in.
+/// Behaviours added during a frame join the loop at the next frame boundary (those of an object
+/// made ahead and held with <see cref="GameObject.JoinLoopWhenActive"/> at the boundary after it is
+/// next activated). Each pass of the loop calls behaviours in (<see cref="ExecutionOrder"/>, join
+/// order): lower orders first, and behaviours of one order in the order they joined, whatever
+/// order they were made in.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -27,6 +29,8 @@ public abstract class Behaviour : Component
     internal long JoinSerial;
     // Waiting among the behaviours the frame's start walk reads (see Lifecycle.StartPass).
     internal bool StartQueued;
+    // Kept out of the joins until its object is next active (GameObject.JoinLoopWhenActive).
+    internal bool HeldBack;
 
     private bool _enabled = true;
     internal bool Awoken;

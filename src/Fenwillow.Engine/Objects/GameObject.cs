@@ -152,6 +152,20 @@ public sealed partial class GameObject
         }
     }
 
+    // Behaviours of this object and its children held out of the loop until it is next active
+    // (see JoinLoopWhenActive), in the order they were made.
+    internal List<Behaviour>? HeldJoins;
+
+    /// <summary>
+    /// For an object made ahead of its use and switched off, in the frame it was made: its
+    /// behaviours (and its children's) join the loop only when it next becomes active, in the
+    /// place behaviours made at that moment would take, not in the place of its making. Pooled
+    /// objects readied before they are needed then step, on their first use, where new ones
+    /// would. Behaviours that already joined the loop keep their place; on an active object
+    /// this does nothing.
+    /// </summary>
+    public void JoinLoopWhenActive() => Lifecycle.HoldJoins(this);
+
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsDestroyed) return;

@@ -46,6 +46,7 @@ internal static class Lifecycle
         foreach (var b in StartPending) b.StartQueued = false;
         StartPending.Clear();
         _startAt = -1;
+        _heldCount = 0;
         ComponentScratch.Clear();
         ChildScratch.Clear();
     }
@@ -60,6 +61,60 @@ internal static class Lifecycle
         if (!b.GameObject.ActiveInHierarchy) return;
         Wake(b);
         if (b.IsActiveAndEnabled) Enable(b);
+    }
+
+    /// <summary>
+    /// Takes the behaviours of <paramref name="go"/> and its children still waiting to join out
+    /// of the joins, kept in their order on the object until it is next active in the hierarchy.
+    /// </summary>
+    public static void HoldJoins(GameObject go)
+    {
+        if (go.ActiveInHierarchy || go.IsDestroyed) return;
+        var held = go.HeldJoins;
+        for (var i = 0; i < Joining.Count; i++)
+        {
+            var b = Joining[i];
+            if (b.HeldBack || !Within(b.GameObject, go)) continue;
+            b.HeldBack = true;
+            (held ??= []).Add(b);
+        }
+        if (held == null) return;
+        go.HeldJoins = held;
+        var before = Joining.Count;
+        Joining.RemoveAll(static b => b.HeldBack);
+        _heldCount += before - Joining.Count;
+        // Room for every held behaviour in the lists it will join, made now: their joins come
+        // one by one in the middle of later frames.
+        var room = Live.Count + Joining.Count + _heldCount;
+        Live.EnsureCapacity(room);
+        FixedLive.EnsureCapacity(room);
+        UpdateLive.EnsureCapacity(room);
+        LateLive.EnsureCapacity(room);
+        StartPending.EnsureCapacity(StartPending.Count + _heldCount);
+        Joining.EnsureCapacity(Joining.Count + _heldCount);
+    }
+
+    // Behaviours held out of the joins on objects not yet activated.
+    private static int _heldCount;
+
+    private static bool Within(GameObject go, GameObject root)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+            if (ReferenceEquals(t.GameObject, root)) return true;
+        return false;
+    }
+
+    // The held behaviours of an object becoming active join as if they were made now.
+    private static void ReleaseHeld(GameObject go, List<Behaviour> held)
+    {
+        go.HeldJoins = null;
+        for (var i = 0; i < held.Count; i++)
+        {
+            var b = held[i];
+            b.HeldBack = false;
+            if (_heldCount > 0) _heldCount--;
+            if (!b.IsDestroyed) Joining.Add(b);
+        }
     }
 
     /// <summary>Behaviours added since the last boundary join the loop list.</summary>
@@ -197,6 +252,7 @@ internal static class Lifecycle
 
     public static void OnHierarchyActiveChanged(GameObject go, bool active)
     {
+        if (active && go.HeldJoins is { } held) ReleaseHeld(go, held);
         // Only descendants whose own flag is set change state with their ancestor.
         var components = go.ComponentList;
         var start = ComponentScratch.Count;

@@ -49,6 +49,7 @@ public sealed class InGamePools : Behaviour
         _spawnedAs.Clear();
         _nodes.Clear();
         _madeUnder.Clear();
+        _madeAhead.Clear();
         despawnPoolList.Clear();
         Hit_Text.WarmNumberTexts();
     }
@@ -100,7 +101,7 @@ public sealed class InGamePools : Behaviour
 
     private GameObject? SpawnFrom(string name, string path, bool isView, Transform? parent, bool activateOnlyWhenViewed, bool warnOnly)
     {
-        var go = TakeFree(name);
+        var go = TakeFree(name) ?? TakeMadeAhead(name);
         if (go == null)
         {
             go = Resources.Instantiate(path);
@@ -138,6 +139,19 @@ public sealed class InGamePools : Behaviour
     }
 
     private readonly Dictionary<string, Queue<GameObject>> _spareQueues = new(StringComparer.Ordinal);
+
+    // Shots made ahead and never handed out, apart from the free queues: one goes out only where
+    // a new shot would have been made (no shot back from a flight is free), so every hand-out gets
+    // the instance it would have got with the pool growing as it fights.
+    private readonly Dictionary<string, Queue<GameObject>> _madeAhead = new(StringComparer.Ordinal);
+
+    private GameObject? TakeMadeAhead(string name)
+    {
+        if (!_madeAhead.TryGetValue(name, out var ahead)) return null;
+        while (ahead.TryDequeue(out var go))
+            if (!go.IsDestroyed) return go;
+        return null;
+    }
 
     /// <summary>Fills the name's free queue before a battle so that the first uses create nothing.</summary>
     public void PoolingAndAddToDespawnPool(string name, int count, Transform? parent = null)
@@ -294,16 +308,16 @@ public sealed class InGamePools : Behaviour
     }
 
     // ---- Kept ready between rooms ------------------------------------------------------------
-    // Trails, drops and hit texts come and go by the hundred in a fight, and a room busier than any
-    // before it would make new ones mid-fight. Each such name counts the most of it out at once;
-    // a room's load (`ReadyForRoom`) then makes free instances up to half again that peak, each
-    // with its hand-out node and its room in the free queue and the lookups, so a fight makes none
-    // unless it outdoes the rooms before it by more than that. Actors and effects are not made ahead:
-    // only kinds that do nothing while they wait inactive under the pool. Nor are the shots: an
-    // instance made ahead is in the loop from its making, so its first flight would step in the
-    // pass it is handed out in and in its making's place among the other shots, where a new one
-    // joins at the next frame's boundary behind them; the flights, their draws on the battle's
-    // random and so the whole fight would go otherwise than with the pool growing as it fights.
+    // Shots, trails, drops and hit texts come and go by the hundred in a fight, and a room busier
+    // than any before it would make new ones mid-fight. Each such name counts the most of it out at
+    // once; a room's load (`ReadyForRoom`) then makes free instances up to half again that peak,
+    // each with its hand-out node and its room in the free queue and the lookups, so a fight makes
+    // none unless it outdoes the rooms before it by more than that. Actors and effects are not made
+    // ahead: only kinds that do nothing while they wait inactive under the pool. A shot made ahead
+    // is held out of the loop until its first hand-out (`JoinLoopWhenActive`): in the loop from its
+    // making, its first flight would step in its making's place among the other shots, where a new
+    // one joins at the next frame's boundary behind them, and the flights, their draws on the
+    // battle's random and so the whole fight would go otherwise than with the pool growing as it fights.
 
     private sealed class KeptReady
     {
@@ -315,13 +329,13 @@ public sealed class InGamePools : Behaviour
     private readonly Dictionary<string, KeptReady> _keptReady = new(StringComparer.Ordinal);
 
     private static bool IsKeptReady(GameObject go) =>
-        go.GetComponent<Projectile>() == null
-        && (go.GetComponent<ProjectileTrailObject>() != null || go.GetComponent<Hit_Text>() != null || go.GetComponent<DropObject>() != null);
+        go.GetComponent<Projectile>() != null || go.GetComponent<ProjectileTrailObject>() != null
+        || go.GetComponent<Hit_Text>() != null || go.GetComponent<DropObject>() != null;
 
     /// <summary>
-    /// The coming room will want <paramref name="count"/> more of the name out at once: the next
-    /// <see cref="ReadyForRoom"/> makes at least that many, even for a name not met yet. Only for the
-    /// kinds kept ready (never a shot's name, see above). A name with no template is passed over.
+    /// The coming room will want <paramref name="count"/> more of the name out at once (its
+    /// shooters' volleys): the next <see cref="ReadyForRoom"/> makes at least that many, even for a
+    /// name not met yet. A name with no template is passed over.
     /// </summary>
     public void ExpectInRoom(string name, int count)
     {
@@ -337,9 +351,9 @@ public sealed class InGamePools : Behaviour
     /// Before a room's fight: every kept-ready name (shots, drops, hit texts met so far) gets free
     /// instances up to its peak and half again (at least two more), or to what the room is
     /// expected to want (<see cref="ExpectInRoom"/>) when that is more, each passed to
-    /// <paramref name="prepare"/> so its first hand-out does what it would have done then; the
-    /// despawn links get spare lists for the most owners linked at once and some more. Returns how
-    /// many instances were made.
+    /// <paramref name="prepare"/> so its first hand-out does what it would have done then (a shot
+    /// is held out of the loop until its first hand-out); the despawn links get spare lists for the
+    /// most owners linked at once and some more. Returns how many instances were made.
     /// </summary>
     public int ReadyForRoom(Action<GameObject>? prepare = null)
     {
@@ -354,7 +368,8 @@ public sealed class InGamePools : Behaviour
             // A name never handed out yet gets its hand-out list now.
             if (!spawnPoolList.ContainsKey(name) && !_spareLists.ContainsKey(name)) _spareLists[name] = new LinkedList<GameObject>();
             var have = (spawnPoolList.TryGetValue(name, out var outNow) ? outNow.Count : 0)
-                + (despawnPoolList.TryGetValue(name, out var free) ? free.Count : 0);
+                + (despawnPoolList.TryGetValue(name, out var free) ? free.Count : 0)
+                + (_madeAhead.TryGetValue(name, out var ahead) ? ahead.Count : 0);
             for (; have < want; have++, made++)
             {
                 var go = Resources.Instantiate(InGamePathOf(name))!;
@@ -364,7 +379,13 @@ public sealed class InGamePools : Behaviour
                 prepare?.Invoke(go);
                 _nodes[go] = new LinkedListNode<GameObject>(go);
                 MakeRoomForReturn(name);
-                AddToDespawnPool(name, go);
+                if (go.GetComponent<Projectile>() == null) AddToDespawnPool(name, go);
+                else
+                {
+                    go.JoinLoopWhenActive();
+                    if (ahead == null) _madeAhead[name] = ahead = new Queue<GameObject>();
+                    ahead.Enqueue(go);
+                }
             }
         }
         // Room in the lookups for every instance out at once and every name listed.

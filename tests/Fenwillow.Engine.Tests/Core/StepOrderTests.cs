@@ -83,6 +83,41 @@ public sealed class StepOrderTests : IDisposable
     }
 
     [Fact]
+    public void An_object_made_ahead_and_held_joins_at_its_activation_as_one_made_then_would()
+    {
+        // Both made ahead and switched off; only the held one (and its child) waits to join.
+        var kept = new GameObject("kept");
+        kept.AddComponent<Step>();
+        kept.SetActive(false);
+        var held = new GameObject("held");
+        held.AddComponent<Step>();
+        var child = new GameObject("child");
+        child.AddComponent<Step>();
+        child.Transform.SetParent(held.Transform, worldPositionStays: false);
+        held.SetActive(false);
+        held.JoinLoopWhenActive();
+        new GameObject("a").AddComponent<Step>();
+        _host.RunFrames(3);
+
+        new GameObject("b").AddComponent<Step>();
+        held.SetActive(true);
+        kept.SetActive(true);
+        new GameObject("c").AddComponent<Step>();
+        Calls.Clear();
+        _host.RunFrame();
+        Assert.Equal(["kept", "a", "b", "held", "child", "c"], Updates());
+        var starts = Calls.Where(c => c.StartsWith("start ", StringComparison.Ordinal)).Select(c => c[6..]);
+        Assert.Equal(["kept", "b", "held", "child", "c"], starts);
+
+        // Switched off and on again, it keeps the place it joined at.
+        held.SetActive(false);
+        held.SetActive(true);
+        Calls.Clear();
+        _host.RunFrame();
+        Assert.Equal(["kept", "a", "b", "held", "child", "c"], Updates());
+    }
+
+    [Fact]
     public void Fixed_steps_run_in_the_same_order()
     {
         new GameObject("a").AddComponent<Step>().Order = 2;

@@ -73,25 +73,64 @@ public sealed class InGamePoolsTests : AssetsHostFixture
         Assert.Equal(4, Pools.ReadyForRoom());
     }
 
-    [Fact]
-    public void A_room_readied_after_a_busy_one_makes_no_shot_ahead_whose_first_flight_would_step_out_of_turn()
+    /// <summary>Notes where in each pass it stepped (shots step in one band, in join order).</summary>
+    [ExecutionOrder(BattleExecutionOrder.Projectiles)]
+    private sealed class StepNote : Behaviour
     {
-        const string shot = "Shot_Ready_Test";
-        Resources.RegisterTemplate(InGamePools.InGamePath + shot, () =>
+        public List<string>? Into;
+        protected override void Update() => Into?.Add(GameObject.Name);
+    }
+
+    private static string RegisterShot(string name, List<string> steps)
+    {
+        Resources.RegisterTemplate(InGamePools.InGamePath + name, () =>
         {
-            var go = new GameObject(shot);
-            go.AddComponent<Projectile>();
+            var go = new GameObject(name);
+            go.AddComponent<Projectile>().Enabled = false;
+            go.AddComponent<StepNote>().Into = steps;
             return go;
         });
-        var shots = Enumerable.Range(0, 6).Select(_ => Pools.Spawn(shot)!).ToList();
-        var texts = Enumerable.Range(0, 6).Select(_ => Pools.Spawn(Hit_Text.Red)!).ToList();
-        foreach (var go in shots.Concat(texts)) Pools.Despawn(go);
+        return name;
+    }
 
-        // Only the texts get their half again; the shots' free queue is what the fight left.
-        Assert.Equal((0, 6), (Pools.PeakOut(shot), Pools.PeakOut(Hit_Text.Red)));
+    [Fact]
+    public void A_shot_made_ahead_steps_at_its_first_hand_out_behind_shots_made_before_it_as_a_new_one_would()
+    {
+        var steps = new List<string>();
+        var shot = RegisterShot("Shot_Ready_Test", steps);
+        var other = RegisterShot("Shot_Other_Test", steps);
+        // A busy room: six out at once, back at its end; the next room's load makes three more.
+        var six = Enumerable.Range(0, 6).Select(_ => Pools.Spawn(shot)!).ToList();
+        Host.RunFrame();
+        foreach (var go in six) Pools.Despawn(go);
+        steps.Clear();
+        Assert.Equal(6, Pools.PeakOut(shot));
         Assert.Equal(3, Pools.ReadyForRoom());
         Assert.Equal(6, Pools.despawnPoolList[shot].Count);
-        Assert.Equal(9, Pools.despawnPoolList[Hit_Text.Red].Count);
+        Host.RunFrames(3);
+        Assert.Empty(steps);
+
+        // The fight: another shot made new, then all nine of the first name, renamed as they go
+        // out: the six back from the busy room first, then those made ahead, where new ones would be.
+        var first = Pools.Spawn(other)!;
+        first.Name = "new";
+        Host.RunFrame();
+        var nine = new GameObject[9];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < nine.Length; i++) nine[i] = Pools.Spawn(shot)!;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(six, nine[..6]);
+        for (var i = 0; i < nine.Length; i++) nine[i].Name = i < 6 ? "met" : "ahead" + i;
+        steps.Clear();
+        Host.RunFrame();
+        // Those of the busy room keep their place; those made ahead join now, behind the new one.
+        Assert.Equal(["met", "met", "met", "met", "met", "met", "new", "ahead6", "ahead7", "ahead8"], steps);
+
+        // One back from its flight goes out before a made-ahead one would (four more of the name
+        // are made ahead now, nine and half again, and two of the other, one and two more).
+        Assert.Equal(6, Pools.ReadyForRoom());
+        Pools.Despawn(nine[0]);
+        Assert.Same(nine[0], Pools.Spawn(shot));
     }
 
     [Fact]

@@ -398,6 +398,14 @@ public sealed class StageMap : Behaviour
         Start<StatusControlObject>(T.Map_Object_FieldCrowdControl_0);
     }
 
+    /// <summary>Adds the shot sets (type, flight and bullet rows) of this room's turrets to <paramref name="into"/>.</summary>
+    public void TurretShotSets(List<List<int>> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (var c in GetComponentsFromType(T.Map_Object_AreaAttack_0))
+            if (c.GetComponent<TurretObject>() is { } turret) into.Add(turret.ShotSet);
+    }
+
     private void Start<TScript>(T type) where TScript : TileScript
     {
         foreach (var c in GetComponentsFromType(type))

@@ -49,6 +49,13 @@ public sealed partial class TurretObject
         _shots = go.AddComponent<ShotController>();
     }
 
+    // The shooter and its first volley's grid, record and calls are made with the room.
+    private void ReadyShots()
+    {
+        EnsureShooter();
+        if ((Rows ?? ShotRows.Current)?.GetShotTypeData(ShotSet.Count > 0 ? ShotSet[0] : 0) is { } type) _shots!.ReadyVolley(type);
+    }
+
     /// <summary>
     /// Fires the shot collection (type, flight and bullet rows) once from <paramref name="from"/>
     /// along <paramref name="direction"/>; a collection naming rows the tables lack fires nothing

@@ -60,7 +60,7 @@ public sealed partial class TurretObject : TileHitObject
         rotateTowardAngle = TileParams.Float(datas, P.Map_Object_AreaAttack_0_Rotate_Angle) ?? 0.5f;
         triggerType = (GameDefine.TurretTriggerType)(TileParams.Int(datas, P.Map_Object_AreaAttack_0_Trigger_Type) ?? 0);
         // The shooter is made with the turret, so it is enabled by the first attack.
-        if (launchType == GameDefine.TurretLaunchType.Projectile) EnsureShooter();
+        if (launchType == GameDefine.TurretLaunchType.Projectile) ReadyShots();
         // Its timers and its restart are made with the room, not at the first attack mid-fight.
         Ready(_cool);
         Ready(_particleEnd);

@@ -64,6 +64,27 @@ public partial class ShotController : Behaviour
         return grid;
     }
 
+    /// <summary>
+    /// Makes ahead what the first volley of a pattern of <paramref name="type"/>'s size would make
+    /// (its grid, the volley's record and its calls), for a shooter readied before its fight: the
+    /// first lay-out of that size fills the grid in place, as any later one does.
+    /// </summary>
+    public void ReadyVolley(ZF_Shot_Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        int shots = Math.Max(0, type.Shot_Count), bullets = Math.Max(0, type.Bullet_Count);
+        if (ReusableGrid is not { } grid || grid.GetLength(0) != shots || grid.GetLength(1) != bullets)
+        {
+            grid = new Data_PositionDirection[shots, bullets];
+            for (var s = 0; s < shots; s++)
+                for (var b = 0; b < bullets; b++) grid[s, b] = new Data_PositionDirection();
+            Keep(grid);
+        }
+        _shotItem ??= new Data_ShotItem(grid);
+        _spawn ??= (position, direction, aim) => TrySpawn(position, direction, aim, Target);
+        _reAnchor ??= TrySetInitPosition;
+    }
+
     /// <summary>Hands the laid-out grid out: it is the caller's to keep, never filled again.</summary>
     private Data_PositionDirection[,] HandOut()
     {

@@ -89,17 +89,44 @@ public sealed partial class StageManager
     }
 
     /// <summary>
-    /// Once a room is loaded, before its fight: readies what the fight will hand out (trails, drops,
-    /// hit texts, the drops' waits and the monster timers' entries) from the busiest moment of the
-    /// rooms before, so the fight makes none of them. Shots are not made ahead (see the pools).
+    /// Once a room is loaded, before its fight: readies what the fight will hand out (shots, trails,
+    /// drops, hit texts, the drops' waits and the monster timers' entries) from the busiest moment
+    /// of the rooms before, and the bullets of the room's own shooters (its turrets and the monsters
+    /// it opens with: two volleys of each) even when the battle has not met them yet, so the fight
+    /// makes none of them. A shot made ahead joins the loop at its first hand-out, as a new one
+    /// would, so the fight goes as it would with the pool growing as it fights.
     /// </summary>
     public void ReadyForRoom()
     {
-        Pools?.ReadyForRoom(_readyPooled ??= ReadyPooled);
+        if (Pools is { } pools)
+        {
+            ExpectShotsOfRoom(pools);
+            pools.ReadyForRoom(_readyPooled ??= ReadyPooled);
+        }
         ReadyWaits();
         Hub?.monsterManager?.Timers.Reserve();
         Hub?.actorMarkManager?.Timers.Reserve();
         Hub?.actorMarkManager?.ReadyForRoom(Hub?.Actors);
+    }
+
+    private readonly List<List<int>> _roomShotSets = [];
+
+    private void ExpectShotsOfRoom(InGamePools pools)
+    {
+        if (ShotRows.Current is not { } rows) return;
+        var sets = _roomShotSets;
+        sets.Clear();
+        currentMap?.TurretShotSets(sets);
+        if (Hub?.monsterManager is { } monsters)
+            foreach (var m in monsters.monsterList)
+                foreach (var skill in m.SkillRows)
+                    if (skill.ShotCollection.Count >= 3) sets.Add(skill.ShotCollection);
+        foreach (var set in sets)
+        {
+            if (rows.GetShotTypeData(set[0]) is not { } type || rows.GetShotBulletData(set[2]) is not { BulletPrefab: { Length: > 0 } name }) continue;
+            pools.ExpectInRoom(name, 2 * Math.Max(1, type.Shot_Count) * Math.Max(1, type.Bullet_Count));
+        }
+        sets.Clear();
     }
 
     private Action<GameObject>? _readyPooled;

@@ -312,6 +312,31 @@ public sealed class HazardTimingTests : IDisposable
         Assert.Equal(shots, grid.GetLength(0));
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, 3)]
+    [InlineData(2, 1)]
+    public void A_projectile_turret_set_up_with_its_room_makes_nothing_at_its_first_volley(int shots, int bullets)
+    {
+        // The volley's grid, its record and its calls are made with the turret, not at the first fire mid-fight.
+        var turret = Tile<TurretObject>(TileKinds.Turret);
+        turret.Clock = null;
+        static Dictionary<string, T> Row<T>(string prefix, T row) => new() { [prefix + "60100"] = row };
+        turret.Rows = new ShotRows(Row(ShotRows.TypePrefix, new ZF_Shot_Type { Index = 60100, Shot_Count = shots, Bullet_Count = bullets }),
+            Row(ShotRows.FlightPrefix, new ZF_Shot_Flight { Index = 60100 }), Row(ShotRows.BulletPrefix, new ZF_Shot_Bullet { Index = 60100 }));
+        turret.Init(new Dictionary<P, string>
+        {
+            [P.Map_Object_AreaAttack_0_Trigger_Type] = "1",
+            [P.Map_Object_AreaAttack_0_Attack_Type] = "1",
+        });
+        _host.RunFrames(2);
+        Func<bool> first = () => turret.ShotVolleys >= 1;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.RunUntil(first);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((shots, bullets), (turret.Shots.DataPositionDirections.GetLength(0), turret.Shots.DataPositionDirections.GetLength(1)));
+    }
+
     [Fact]
     public void A_hero_in_a_burning_turrets_area_is_hit_while_the_fire_lasts_and_not_during_the_cool_down()
     {
