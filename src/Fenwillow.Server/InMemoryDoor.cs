@@ -55,7 +55,12 @@ internal sealed class InMemoryDoor(IServer listener) : IServer
 
     private sealed class InMemoryHandler(InMemoryDoor door) : HttpMessageHandler
     {
-        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        // On a worker, as a listener's request would be: the caller's thread (a game loop's, say)
+        // goes on at once and never runs a handler or waits on the store itself.
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            Task.Run(() => Answer(request, cancellationToken), CancellationToken.None);
+
+        private async Task<HttpResponseMessage> Answer(HttpRequestMessage request, CancellationToken cancellationToken)
         {
             var uri = request.RequestUri ?? throw new InvalidOperationException("a request without an address");
             var body = request.Content is null ? [] : await request.Content.ReadAsByteArrayAsync(cancellationToken).ConfigureAwait(false);
