@@ -313,7 +313,7 @@ public static class Program
                 if (Server.StandInServer.InProcessRoomGateway != null) ProtocolSettings.Current.RoomService = ProtocolSettings.GatewayRooms;
                 // The address a second game on this machine is started with (--server) to share this one's rooms.
                 Console.WriteLine("server: " + url + (Server.StandInServer.InProcessRoomGateway is { } gateway ? " (rooms at " + gateway + ")" : " (rooms in this game only)"));
-                _ = AskHealth(url);
+                AnswerInProcess(url);
                 return url;
             }
             catch (Exception ex) when (ex is IOException or InvalidDataException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
@@ -326,14 +326,25 @@ public static class Program
         return starting;
     }
 
-    // The server's first call pays for its routes' first match, the connection and the HTTP client's
-    // first send, on the start-up's critical path: its health page, asked through the game's own
-    // client as soon as it listens, pays for them while the start-up's first steps run and leaves
-    // the connection open for the first exchange (the answer itself is not needed).
-    private static Task AskHealth(string protocolUrl) =>
-        Uri.TryCreate(protocolUrl, UriKind.Absolute, out var protocol)
-            ? HttpProtocolTransport.OpenConnectionAsync(new Uri(protocol, Server.StandInServer.HealthPath), TimeSpan.FromSeconds(5))
-            : Task.CompletedTask;
+    // The game's calls to the server in its own process are answered by the server's pipeline in
+    // memory: no connection to open, no socket on either side (a second game or the chat still reach
+    // it at its address). A transport a caller has put in place (a test's) is left as it is. The
+    // first call pays for the routes' first match on the start-up's critical path: the health page,
+    // asked the same way as soon as the server is up, pays for it while the start-up's first steps run.
+    private static void AnswerInProcess(string protocolUrl)
+    {
+        if (!Uri.TryCreate(protocolUrl, UriKind.Absolute, out var protocol)) return;
+        if (NetworkServices.Transport is HttpProtocolTransport network && Server.StandInServer.InProcessHandler() is { } handler)
+            NetworkServices.Transport = new InProcessServerTransport(protocol.GetLeftPart(UriPartial.Authority), handler, network);
+        if (Server.StandInServer.InProcessHandler() is { } warm) _ = AskHealth(new Uri(protocol, Server.StandInServer.HealthPath), warm);
+    }
+
+    private static async Task AskHealth(Uri page, HttpMessageHandler handler)
+    {
+        using var client = new HttpClient(handler) { Timeout = TimeSpan.FromSeconds(5) };
+        try { using var reply = await client.GetAsync(page).ConfigureAwait(false); }
+        catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException or InvalidOperationException) { }
+    }
 
     private static string StartServer(TimeProvider? time, bool roomSilo)
     {

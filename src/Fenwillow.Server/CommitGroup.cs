@@ -20,9 +20,11 @@ namespace Fenwillow.Server;
 ///
 /// Given <paramref name="syncToDisk"/>, a commit only hands the group's writes to the system (the
 /// connection does not sync at commit) and the group is synced to disk by that action after the
-/// commit, on the thread of one of the group's own calls, which then answers the others: the
-/// writer runs the next group while the last one's sync is under way, and a group's calls are
-/// answered only once a sync begun after its commit has ended.
+/// commit. When calls wait at the commit, the sync runs on the thread of one of the group's own
+/// calls, which then answers the others, and the writer runs the next group while the last one's
+/// sync is under way; when none waits, the writer syncs the group itself (a call that comes
+/// during that sync waits for it). Either way a group's calls are answered only once a sync begun
+/// after its commit has ended.
 /// </summary>
 internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection, DbTransaction> begin, Action? syncToDisk = null) : IDisposable
 {
@@ -91,7 +93,7 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
             else if (_writerIdle) Monitor.Pulse(_gate);
         }
         call.Signal.Wait();
-        if (call.Syncs) Sync(call.Group!);
+        if (call.Syncs) Sync(call.Group!, from: 1);
         if (call.Error is { } error) ExceptionDispatchInfo.Throw(error);
         if (call.Group!.Failure is { } failure) ExceptionDispatchInfo.Throw(failure);
         return call.Result!;
@@ -176,10 +178,19 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
         }
         if (syncs)
         {
-            // The first call of the group syncs it and answers the rest.
-            var syncer = group.Calls[0];
-            syncer.Syncs = true;
-            syncer.Signal.Set();
+            bool callsWait;
+            lock (_gate) callsWait = _queue.Count > 0;
+            if (callsWait)
+            {
+                // The first call of the group syncs it and answers the rest, while the writer goes
+                // on with the calls that wait.
+                var syncer = group.Calls[0];
+                syncer.Syncs = true;
+                syncer.Signal.Set();
+            }
+            // No call waits for the writer: it syncs the group itself and answers every call, one
+            // thread woken fewer on the way to the answers.
+            else Sync(group, from: 0);
         }
         else Answer(group, from: 0);
     }
@@ -244,8 +255,11 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
         }
     }
 
-    /// <summary>On the thread of the group's first call: syncs the committed group to disk, then answers its other calls.</summary>
-    private void Sync(Group group)
+    /// <summary>
+    /// On the thread of the group's first call (which then answers the others, <paramref name="from"/> 1)
+    /// or on the writer's (every call, from 0): syncs the committed group to disk, then answers.
+    /// </summary>
+    private void Sync(Group group, int from)
     {
         try
         {
@@ -258,7 +272,7 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
         }
         finally
         {
-            Answer(group, from: 1);
+            Answer(group, from);
         }
     }
 

@@ -171,6 +171,12 @@ internal abstract class GameStore : IDisposable
 
         /// <summary>An account's running total of user-data bytes read beside this call (see <see cref="AccountAndReply"/>).</summary>
         public (int UserID, long Total)? TotalBeside { get; set; }
+
+        /// <summary>
+        /// An account's key count and the bytes of a pass's keys, read with its account (see
+        /// <see cref="AccountAndReply"/>) before the call wrote anything; dropped at its first write.
+        /// </summary>
+        public (int UserID, HashSet<string> Keys, long Count, long Bytes)? PassBefore { get; set; }
     }
 
     /// <summary>Thrown at a call's first write on a reading transaction: the call runs again on a writing one.</summary>
@@ -510,6 +516,8 @@ internal abstract class GameStore : IDisposable
     /// </summary>
     public (long Count, long Bytes, long? Total) UserDataBeforePass(int userID, IReadOnlyCollection<string> keys)
     {
+        if (ReadsBesideCall && _unit.Value is { PassBefore: { } read } unit && read.UserID == userID && read.Keys.SetEquals(keys))
+            return (read.Count, read.Bytes, unit.TotalBeside is { } known && known.UserID == userID ? known.Total : null);
         var sql = new StringBuilder("SELECT COUNT(*), ");
         var args = new List<(string, object?)> { ("@u", userID) };
         if (keys.Count == 0) sql.Append('0');
@@ -1015,11 +1023,11 @@ internal abstract class GameStore : IDisposable
     /// call began, or committing beside it, collides with this call's write of that row and one of
     /// the two runs again and reads it anew.
     /// </remarks>
-    public (Account? Account, string? Reply) AccountAndReply(int userID, string requestID)
+    public (Account? Account, string? Reply) AccountAndReply(int userID, string requestID, IReadOnlyCollection<string>? passKeys = null)
     {
         if (ReadsBesideCall)
         {
-            var account = AccountById(userID);
+            var account = passKeys is null ? AccountById(userID) : AccountAndPassCounts(userID, passKeys);
             if (account is null) return (null, null);
             var (reply, total) = Committed(() =>
             {
@@ -1036,6 +1044,27 @@ internal abstract class GameStore : IDisposable
             userID, requestID);
         using var r = cmd.ExecuteReader();
         return r.Read() ? (ReadAccount(r), Text(r, AccountColumnCount)) : (null, null);
+    }
+
+    // The account with what a user-data pass of the call reads before it writes (its key count and
+    // the bytes its keys hold), in one statement: the pass then sends no statement of its own for them.
+    private Account? AccountAndPassCounts(int userID, IReadOnlyCollection<string> keys)
+    {
+        var sql = new StringBuilder($"SELECT {AccountColumns}, (SELECT COUNT(*) FROM user_data WHERE user_id = @u), ");
+        var args = new List<(string, object?)> { ("@u", userID) };
+        if (keys.Count == 0) sql.Append('0');
+        else
+        {
+            sql.Append("(SELECT COALESCE(SUM(CASE WHEN key IN (");
+            AppendKeys(sql, args, keys, 0);
+            sql.Append(CultureInfo.InvariantCulture, $") THEN {UserDataEntryBytes} ELSE 0 END), 0) FROM user_data WHERE user_id = @u)");
+        }
+        using var cmd = NamedCommand(sql.Append(" FROM accounts WHERE user_id = @u").ToString(), args);
+        using var r = cmd.ExecuteReader();
+        if (!r.Read()) return null;
+        var account = ReadAccount(r);
+        if (_unit.Value is { } unit) unit.PassBefore = (userID, keys.ToHashSet(StringComparer.Ordinal), Long(r, AccountColumnCount), Long(r, AccountColumnCount + 1));
+        return account;
     }
 
     /// <summary>
@@ -1072,6 +1101,8 @@ internal abstract class GameStore : IDisposable
             throw new WriteNeeded();
         }
         unit.Wrote = true;
+        // What was read for a pass before the call wrote may no longer hold.
+        unit.PassBefore = null;
     }
 
     /// <summary>

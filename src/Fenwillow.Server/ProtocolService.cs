@@ -246,7 +246,7 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
         if (requestId is not null && protocol != NetworkDefine.Protocol.Ostrel_CreateOrLogin)
         {
             var id = RequestIdentity.Read(record);
-            var (found, stored) = id.UserID > 0 ? store.AccountAndReply(id.UserID, requestId) : (null, null);
+            var (found, stored) = id.UserID > 0 ? store.AccountAndReply(id.UserID, requestId, PassKeys(protocol, request)) : (null, null);
             account = found is not null && Matches(id, found) ? found : null;
             if (account is not null && stored is not null && ProtocolJson.TryFromJson<RememberedResult>(stored) is { } first)
                 return new CallResult(first.Code, first.Json is null ? null : new RawJson(first.Json), first.Error);
@@ -260,6 +260,14 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
             result = result with { Record = text is null ? null : new RawJson(text) };
         }
         return result;
+    }
+
+    // The keys a user-data pass writes, read with its account in one statement where the store reads
+    // them apart from its answers (a set that differs from the pass's own is simply read again).
+    private static IReadOnlyCollection<string>? PassKeys(NetworkDefine.Protocol protocol, RequestRecord request)
+    {
+        if (protocol != NetworkDefine.Protocol.Ostrel_UserData || request.Early<REQ_UserData>() is not { } pass) return null;
+        return (pass.controlDataList ?? []).Select(e => e?.userDataCategory).OfType<string>().Where(k => k.Length > 0).ToHashSet(StringComparer.Ordinal);
     }
 
     private sealed class RememberedResult

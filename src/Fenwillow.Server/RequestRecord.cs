@@ -32,6 +32,9 @@ internal sealed class RequestRecord(NetworkDefine.Protocol protocol, string json
         catch (Exception ex) { _earlyFailure = ExceptionDispatchInfo.Capture(ex); }
     }
 
+    /// <summary>The typed form read early, left for the call's own read; null when none was read, or it failed.</summary>
+    public T? Early<T>() where T : class => _earlyType == typeof(T) && _earlyFailure is null ? _early as T : null;
+
     /// <summary>The typed record; refused when it is JSON null.</summary>
     public T Read<T>() where T : class
     {

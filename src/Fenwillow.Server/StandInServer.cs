@@ -108,6 +108,14 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
     /// <summary>The protocol page the game posts to.</summary>
     public string ProtocolUrl { get; }
 
+    /// <summary>
+    /// An HTTP client handler answered by this server's own pipeline inside this process, without a
+    /// socket: the same routes and handlers as a request over <see cref="BaseAddress"/> (whose host and
+    /// port the requests may name), for a client in the server's own process. The chat's WebSocket
+    /// page and the room links still need the listener.
+    /// </summary>
+    public HttpMessageHandler InMemoryHandler() => _app.Services.GetRequiredService<InMemoryDoor>().Handler();
+
     /// <summary>"SQLite" or "PostgreSQL".</summary>
     public string StoreEngine => _store.Engine;
 
@@ -241,6 +249,13 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             k.Limits.MaxRequestBodySize = ProtocolService.MaxBodyBytes;
             k.Listen(options.ListenOnAllInterfaces ? IPAddress.Any : IPAddress.Loopback, options.Port);
         });
+        // The listener behind a door that also answers this process's own client without a socket.
+        var listener = builder.Services.Last(d => d.ServiceType == typeof(IServer));
+        builder.Services.Remove(listener);
+        builder.Services.AddSingleton(provider => new InMemoryDoor(listener.ImplementationType is { } type
+            ? (IServer)ActivatorUtilities.CreateInstance(provider, type)
+            : (IServer)listener.ImplementationFactory!(provider)));
+        builder.Services.AddSingleton<IServer>(provider => provider.GetRequiredService<InMemoryDoor>());
         return builder.Build();
     }
 
@@ -349,6 +364,12 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
         {
             lock (InProcessGate) return _inProcess?.RoomGateway;
         }
+    }
+
+    /// <summary>An in-memory handler (<see cref="InMemoryHandler"/>) of the server <see cref="StartInProcess"/> started, or none.</summary>
+    public static HttpMessageHandler? InProcessHandler()
+    {
+        lock (InProcessGate) return _inProcess?.InMemoryHandler();
     }
 
     /// <summary>Stops the server <see cref="StartInProcess"/> started, if any.</summary>

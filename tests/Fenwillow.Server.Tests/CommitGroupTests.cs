@@ -205,19 +205,72 @@ public sealed class CommitGroupTests : IDisposable
         var firstSync = new ManualResetEventSlim();
         using var group = new CommitGroup(Open, c => ((SqliteConnection)c).BeginTransaction(deferred: false), () =>
         {
-            if (Interlocked.Increment(ref syncs) == 1) firstSync.Wait(TimeSpan.FromSeconds(30));
+            // The sync handed to the first group's call holds; the writer's own, of the next group, does not.
+            if (Thread.CurrentThread.Name == "Store writer") return;
+            Interlocked.Increment(ref syncs);
+            firstSync.Wait(TimeSpan.FromSeconds(30));
         });
-        var first = Task.Run(() => group.Run((c, t) => { Insert(c, t, 1); return 1; }));
+        // A full group and one call more: that one waits when the first group commits.
+        var inside = new ManualResetEventSlim();
+        var release = new ManualResetEventSlim();
+        var first = Task.Run(() => group.Run((c, t) => { Insert(c, t, 1); inside.Set(); release.Wait(TimeSpan.FromSeconds(30)); return 1; }));
+        inside.Wait(TimeSpan.FromSeconds(30));
+        var queued = new Task<int>[CommitGroup.MaxCalls];
+        for (var i = 0; i < queued.Length; i++)
+        {
+            // Queued one after another, in the order of their ids.
+            var id = i + 2;
+            queued[i] = Task.Factory.StartNew(() => group.Run((c, t) => { Insert(c, t, id); return id; }), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            SpinWait.SpinUntil(() => group.Waiting == id - 1, TimeSpan.FromSeconds(30));
+        }
+        release.Set();
         SpinWait.SpinUntil(() => Volatile.Read(ref syncs) == 1, TimeSpan.FromSeconds(30));
 
-        // The first group has committed and waits on its sync: its call is not answered yet, and the
-        // next call runs, commits and is answered meanwhile.
-        Assert.Equal(2, await Task.Run(() => group.Run((c, t) => { Insert(c, t, 2); return 2; })).WaitAsync(TimeSpan.FromSeconds(30)));
+        // The first group has committed and waits on its sync: its calls are not answered yet, and the
+        // call past it runs, commits and is answered meanwhile.
+        var last = queued[^1];
+        Assert.Equal(CommitGroup.MaxCalls + 1, await last.WaitAsync(TimeSpan.FromSeconds(30)));
         Assert.False(first.IsCompleted);
-        Assert.Equal([1L, 2L], Committed());
+        Assert.All(queued[..^1], q => Assert.False(q.IsCompleted));
+        Assert.Equal(Enumerable.Range(1, CommitGroup.MaxCalls + 1).Select(i => (long)i), Committed());
 
         firstSync.Set();
         Assert.Equal(1, await first);
+        Assert.Equal(Enumerable.Range(2, CommitGroup.MaxCalls), await Task.WhenAll(queued));
+    }
+
+    [Fact]
+    public async Task A_group_no_call_waits_behind_is_synced_by_the_writer_and_each_call_answered_after_its_sync()
+    {
+        var synced = new List<(string? Thread, List<long> Durable)>();
+        var inSync = new ManualResetEventSlim();
+        var release = new ManualResetEventSlim();
+        using var group = new CommitGroup(Open, c => ((SqliteConnection)c).BeginTransaction(deferred: false), () =>
+        {
+            var seen = Committed();
+            lock (synced)
+            {
+                synced.Add((Thread.CurrentThread.Name, seen));
+                if (synced.Count > 1) return;
+            }
+            inSync.Set();
+            release.Wait(TimeSpan.FromSeconds(30));
+        });
+        var first = Task.Run(() => group.Run((c, t) => { Insert(c, t, 1); return 1; }));
+        inSync.Wait(TimeSpan.FromSeconds(30));
+
+        // A call that comes during the writer's sync waits for it, then is its own group.
+        var second = Task.Factory.StartNew(() => group.Run((c, t) => { Insert(c, t, 2); return 2; }), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        SpinWait.SpinUntil(() => group.Waiting == 1, TimeSpan.FromSeconds(30));
+        Assert.False(first.IsCompleted);
+        release.Set();
+
+        Assert.Equal(1, await first.WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Equal(2, await second.WaitAsync(TimeSpan.FromSeconds(30)));
+        // Each sync on the writer's thread, each after its own group's commit.
+        Assert.Equal(["Store writer", "Store writer"], synced.Select(s => s.Thread));
+        Assert.Equal([1L], synced[0].Durable);
+        Assert.Equal([1L, 2L], synced[1].Durable);
     }
 
     [Theory]

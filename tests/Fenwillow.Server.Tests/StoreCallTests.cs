@@ -140,6 +140,62 @@ public sealed class StoreCallTests : IDisposable
     [Theory]
     [InlineData(StoreKind.Sqlite)]
     [InlineData(StoreKind.Postgres)]
+    public void A_pass_takes_its_key_count_and_bytes_read_with_its_account_only_while_they_still_hold(StoreKind kind)
+    {
+        using var store = Open(kind);
+        var user = store.Run(() => store.CreateAccount(1, "device-pass", "Guest", "", 1).UserID);
+        store.Run(() => store.WriteUserData(user, [("A", "xyz", false), ("B", "€€", false), ("C", null, false)]));
+        string[] keys = ["A", "B", "missing"];
+        var expected = store.Run(() => store.UserDataCountAndBytes(user, keys));
+        (long, long) Before(IReadOnlyCollection<string> passKeys) { var (count, bytes, _) = store.UserDataBeforePass(user, passKeys); return (count, bytes); }
+
+        // Read with the account, or the pass's own read (another key set), alike.
+        Assert.Equal(expected, store.Run(() => { store.AccountAndReply(user, "r1", keys); return Before(keys); }));
+        Assert.Equal(store.Run(() => store.UserDataCountAndBytes(user, ["C"])), store.Run(() => { store.AccountAndReply(user, "r2", keys); return Before(["C"]); }));
+        // A write of the call after the account's read: the pass reads what the write left.
+        var afterWrite = store.Run(() =>
+        {
+            store.AccountAndReply(user, "r3", keys);
+            store.WriteUserData(user, [("A", "a longer value", false), ("D", "new", false)]);
+            return Before(keys);
+        });
+        Assert.Equal(store.Run(() => store.UserDataCountAndBytes(user, keys)), afterWrite);
+        Assert.Equal((4L, 1L + 14L + 1L + 2L * 3L), afterWrite);
+    }
+
+    [Fact]
+    public void On_PostgreSQL_a_pass_s_key_count_and_bytes_come_with_its_account_in_one_statement()
+    {
+        using var store = Open(StoreKind.Postgres);
+        var user = store.Run(() => store.CreateAccount(1, "device-round-trips", "Guest", "", 1).UserID);
+        store.Run(() => store.WriteUserData(user, [("A", "xyz", false)]));
+        var commands = 0;
+        using var listener = new System.Diagnostics.ActivityListener
+        {
+            ShouldListenTo = source => source.Name.StartsWith("Npgsql", StringComparison.Ordinal),
+            Sample = (ref System.Diagnostics.ActivityCreationOptions<System.Diagnostics.ActivityContext> _) => System.Diagnostics.ActivitySamplingResult.AllData,
+            ActivityStarted = _ => Interlocked.Increment(ref commands),
+        };
+        System.Diagnostics.ActivitySource.AddActivityListener(listener);
+        int Sent(IReadOnlyCollection<string>? passKeys)
+        {
+            var before = Volatile.Read(ref commands);
+            store.Run(() => { store.AccountAndReply(user, "r", passKeys); return store.UserDataBeforePass(user, ["A", "B"]); });
+            return Volatile.Read(ref commands) - before;
+        }
+
+        // Each way once first, so the statements are prepared alike.
+        Sent(null);
+        Sent(["A", "B"]);
+        var apart = Sent(null);
+        var together = Sent(["A", "B"]);
+        Assert.True(apart > 0, "the listener saw no command");
+        Assert.Equal((apart, apart - 1), (apart, together));
+    }
+
+    [Theory]
+    [InlineData(StoreKind.Sqlite)]
+    [InlineData(StoreKind.Postgres)]
     public void The_running_total_of_an_account_s_bytes_stays_the_sum_of_its_rows_through_every_kind_of_write(StoreKind kind)
     {
         using var store = Open(kind);

@@ -30,26 +30,27 @@ public interface IProtocolTransport
 /// (15 s) unless given: a server that accepts and never answers is a <see cref="TransportState.TimedOut"/>
 /// exchange after that long, not after the HTTP client's 100 s default.
 /// </summary>
-public sealed class HttpProtocolTransport(TimeSpan? timeout = null) : IProtocolTransport
+public sealed class HttpProtocolTransport : IProtocolTransport
 {
     private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
 
-    public TimeSpan ExchangeTimeout => timeout ?? TimeSpan.FromSeconds(ProtocolSettings.Current.RequestTimeoutSeconds);
+    private readonly HttpClient _client;
+    private readonly TimeSpan? _timeout;
 
-    /// <summary>
-    /// Opens this client's connection to the server of <paramref name="page"/> before the first
-    /// exchange (a GET of that page, its answer thrown away; a failure is no one's concern): the
-    /// first exchange then finds the connection in the client's pool and the send path prepared.
-    /// </summary>
-    public static async Task OpenConnectionAsync(Uri page, TimeSpan timeout)
+    public HttpProtocolTransport(TimeSpan? timeout = null)
     {
-        try
-        {
-            using var cancel = new CancellationTokenSource(timeout);
-            using var reply = await Client.GetAsync(page, cancel.Token).ConfigureAwait(false);
-        }
-        catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException or InvalidOperationException) { }
+        _client = Client;
+        _timeout = timeout;
     }
+
+    /// <summary>Exchanges through <paramref name="handler"/> (a server in this process answering without a socket, say).</summary>
+    public HttpProtocolTransport(HttpMessageHandler handler, TimeSpan? timeout = null)
+    {
+        _client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        _timeout = timeout;
+    }
+
+    public TimeSpan ExchangeTimeout => _timeout ?? TimeSpan.FromSeconds(ProtocolSettings.Current.RequestTimeoutSeconds);
 
     public async Task<TransportResult> PostAsync(string url, string body)
     {
@@ -58,7 +59,7 @@ public sealed class HttpProtocolTransport(TimeSpan? timeout = null) : IProtocolT
             using var cancel = new CancellationTokenSource(ExchangeTimeout);
             using var content = new ByteArrayContent(Encoding.UTF8.GetBytes(body));
             content.Headers.TryAddWithoutValidation("Content-Type", "application/json;charset=UTF-8");
-            using var reply = await Client.PostAsync(url, content, cancel.Token).ConfigureAwait(false);
+            using var reply = await _client.PostAsync(url, content, cancel.Token).ConfigureAwait(false);
             var text = await reply.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
             var status = (int)reply.StatusCode;
             var ok = status is >= 200 and <= 299 || reply.StatusCode == HttpStatusCode.NotModified;
@@ -73,4 +74,17 @@ public sealed class HttpProtocolTransport(TimeSpan? timeout = null) : IProtocolT
         catch (InvalidOperationException) { return new TransportResult(TransportState.Error, 0, null); }
         catch (UriFormatException) { return new TransportResult(TransportState.Error, 0, null); }
     }
+}
+
+/// <summary>
+/// The exchanges with a server inside this process answered through its in-memory handler (no
+/// socket, no connection to open), every other address through <paramref name="elsewhere"/>.
+/// </summary>
+public sealed class InProcessServerTransport(string baseAddress, HttpMessageHandler handler, IProtocolTransport elsewhere) : IProtocolTransport
+{
+    private readonly string _baseAddress = baseAddress.TrimEnd('/') + "/";
+    private readonly HttpProtocolTransport _inProcess = new(handler);
+
+    public Task<TransportResult> PostAsync(string url, string body) =>
+        url.StartsWith(_baseAddress, StringComparison.OrdinalIgnoreCase) ? _inProcess.PostAsync(url, body) : elsewhere.PostAsync(url, body);
 }

@@ -1,0 +1,80 @@
+using System.Net;
+using System.Text;
+using Fenwillow.Server.Testing;
+
+namespace Fenwillow.Server.Tests;
+
+/// <summary>
+/// The server's in-memory handler (the game's own calls to a server in its process) answers what
+/// its listener answers: the same routes, statuses, headers and store.
+/// </summary>
+public sealed class InMemoryHandlerTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("fenwillow-server-memory-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    public static TheoryData<string, string, string?> Requests => new()
+    {
+        { "GET", StandInServer.HealthPath, null },
+        { "GET", "/no-such-page", null },
+        { "GET", ProtocolSettings.Current.ProtocolPath, null },
+        { "POST", ProtocolSettings.Current.ProtocolPath, "this is not a payload" },
+        { "POST", ProtocolSettings.Current.ProtocolPath, "" },
+        { "POST", ProtocolSettings.Current.ProviderStandInPath, "{\"provider\":\"Guest\",\"socialId\":\"x\"}" },
+        { "POST", ProtocolSettings.Current.StoreStandInPath, "{\"productId\":\"no-such-product\",\"userId\":1}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Requests))]
+    public async Task A_request_in_memory_is_answered_as_over_the_socket(string method, string path, string? body)
+    {
+        await using var server = StandInServer.Start(TestStores.Options(StoreKind.Sqlite, TestStores.NewStore(StoreKind.Sqlite, _folder)));
+        using var socket = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
+        using var memory = new HttpClient(server.InMemoryHandler()) { Timeout = TimeSpan.FromSeconds(30) };
+
+        var overSocket = await Send(socket, server.BaseAddress + path, method, body);
+        var inMemory = await Send(memory, server.BaseAddress + path, method, body);
+
+        Assert.Equal(overSocket, inMemory);
+    }
+
+    [Fact]
+    public async Task Calls_in_memory_and_over_the_socket_share_one_store_and_a_stopped_server_refuses_in_memory()
+    {
+        var store = TestStores.NewStore(StoreKind.Sqlite, _folder);
+        using var socket = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
+        HttpMessageHandler handler;
+        var device = new WireClient.Device();
+        await using (var server = StandInServer.Start(TestStores.Options(StoreKind.Sqlite, store)))
+        {
+            handler = server.InMemoryHandler();
+            var memory = new WireClient(new HttpClient(handler, disposeHandler: false) { Timeout = TimeSpan.FromSeconds(30) });
+            await memory.LoginAsync(server.ProtocolUrl, device);
+            var write = await memory.WriteAsync(server.ProtocolUrl, device, [("HeroLevel", "7")], requestId: "memory-1");
+            Assert.Equal(NetworkDefine.ResponseCode.Success, write.Code);
+            // The same request id again is the same call: answered from what the first one left.
+            Assert.Equal(NetworkDefine.ResponseCode.Success, (await memory.WriteAsync(server.ProtocolUrl, device, [("HeroLevel", "7")], requestId: "memory-1")).Code);
+
+            var data = await new WireClient(socket).ReadAsync(server.ProtocolUrl, device);
+            Assert.Equal("7", data["HeroLevel"]);
+        }
+
+        using var afterStop = new HttpClient(handler) { Timeout = TimeSpan.FromSeconds(30) };
+        using var refused = await afterStop.GetAsync("http://127.0.0.1/" + StandInServer.HealthPath.TrimStart('/'));
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, refused.StatusCode);
+    }
+
+    // What a client can tell of a reply: its status, its content's type and length, and its text.
+    private static async Task<(int Status, string? Type, long? Length, string Text)> Send(HttpClient client, string url, string method, string? body)
+    {
+        using var request = new HttpRequestMessage(new HttpMethod(method), url);
+        if (body is not null) request.Content = new StringContent(body, Encoding.UTF8, "application/json");
+        using var reply = await client.SendAsync(request);
+        var text = await reply.Content.ReadAsStringAsync();
+        return ((int)reply.StatusCode, reply.Content.Headers.ContentType?.ToString(), reply.Content.Headers.ContentLength, text);
+    }
+}
