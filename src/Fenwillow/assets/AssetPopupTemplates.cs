@@ -28,7 +28,7 @@ public static class AssetPopupTemplates
     private static GameObject Progress<T>(string name, Action<T, Label, Slider> bind) where T : Behaviour, new()
     {
         var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, 300));
-        UIBuild.TitleBar(body, DownloadingTitleKey);
+        ReadEarly(UIBuild.TitleBar(body), DownloadingTitleKey, "Downloading");
         var track = UIBuild.Rect("Slider", body, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(500, 34));
         UIBuild.Fill(track, UIBuild.BodyFill, UIBuild.PlateShape);
         var fill = UIBuild.Inset("Fill", track.Transform, 4, 4, 4, 4);
@@ -45,14 +45,28 @@ public static class AssetPopupTemplates
     {
         var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, 380));
         UIBuild.TitleBar(body).Text = "!";
-        UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 28f).Text = LocalizationService.GetTranslation(ErrorTextKey) ?? ErrorText;
+        ReadEarly(UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 28f), ErrorTextKey, ErrorText);
         var okButton = UIBuild.Button("Btn_Ok", body, new Vector2(0.5f, 0f), new Vector2(-140, 62), new Vector2(240, 84), UIBuild.YesFill, out var okText);
-        okText.Text = LocalizationService.GetTranslation("Common_OK") ?? "OK";
+        ReadEarly(okText, "Common_OK", "OK");
         okButton.OnClick.AddPersistentListener(ok(popup));
         var cancelButton = UIBuild.Button("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(140, 62), new Vector2(240, 84), UIBuild.NoFill, out var cancelText);
-        cancelText.Text = LocalizationService.GetTranslation("Common_Cancel") ?? "Cancel";
+        ReadEarly(cancelText, "Common_Cancel", "Cancel");
         cancelButton.OnClick.AddPersistentListener(cancel(popup));
         bindCancel(popup, cancelButton.GameObject);
         return root;
+    }
+
+    // The download popups come with the start-up's first steps, before the language's font step
+    // switches the texts from English: they read in the language already decided, and follow a
+    // later switch. A table without the key leaves the English text.
+    private static void ReadEarly(UIText text, string key, string english)
+    {
+        if (!GameUtils.CheckI2Key(key))
+        {
+            text.Text = english;
+            return;
+        }
+        GameUtils.I2Format(text, key);
+        text.GameObject.GetComponent<Localize>()!.ReadsEarly = true;
     }
 }

@@ -140,11 +140,22 @@ public sealed partial class TutorialManager
     }
 
     /// <summary>True while a tutorial plays.</summary>
+    /// <remarks>
+    /// Asked every frame (the back key, the popup queue, the start's checks): the playing type is
+    /// logged when it differs from the one logged last, not at every call.
+    /// </remarks>
     public bool IsShowTutorial()
     {
-        GameUtils.Log("IsShowTutorial() / " + currentPlayTutorialType);
+        if (_loggedPlayType != currentPlayTutorialType)
+        {
+            _loggedPlayType = currentPlayTutorialType;
+            GameUtils.Log("IsShowTutorial() / " + currentPlayTutorialType);
+        }
         return currentPlayTutorialType != TutorialType.None;
     }
+
+    // The playing type the last "IsShowTutorial() / …" line named; none before the first call.
+    private TutorialType? _loggedPlayType;
 
     /// <summary>Whether a stage-gated tutorial is due now (the battle map shows its tutorial points then); starts nothing.</summary>
     public bool CheckShowStageTutorial(int stagelevel)

@@ -226,7 +226,7 @@ public sealed class UI_Top_Profile : Behaviour
     public void SetView()
     {
         var store = UI_Top.Store;
-        if (Text_Level != null) Text_Level.Text = string.Format(CultureInfo.InvariantCulture, "Lv. {0}", store?.GetHeroLevel() ?? 1);
+        if (Text_Level != null) GameUtils.I2Format(Text_Level, GameUtils.LevelShortKey, store?.GetHeroLevel() ?? 1);
         var ratio = store is null ? 0f : HeroDataSet.GetRatioExpAtCurrentLevel(store.GetHeroEXP());
         if (Text_EXP != null) Text_EXP.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.0}%", ratio * 100f);
         Slider_EXP?.SetValueWithoutNotify(ratio);

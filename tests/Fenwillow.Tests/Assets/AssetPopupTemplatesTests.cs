@@ -28,4 +28,57 @@ public sealed class AssetPopupTemplatesTests : AssetsHostFixture
         contentError.SetView<FontAsset>("font_jp", null, null);
         Assert.False(contentError.CancelShown);
     }
+
+    // The download popups come before the language's font step switches the texts from English:
+    // their title and the error's texts used to read "Downloading", "OK" … for the first frames
+    // on a Korean or German device. They read in the game language already decided, and stay
+    // in it once the texts switch.
+    public static TheoryData<GameLanguage> Languages() => [.. LocalizationService.Languages];
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_download_popups_read_in_the_game_language_before_the_texts_switch(GameLanguage language)
+    {
+        LocalizationService.CurrentLanguage = GameLanguage.English;
+        var manager = new GameObject("Localization").AddComponent<LocalizationDataManager>();
+        manager.language = GameLanguageTable.NumberOf(language);
+        AssetPopupTemplates.RegisterAll();
+
+        var progress = Resources.Instantiate("PopUpPools/" + AddressableAssetManager.ProgressPopup)!;
+        var error = Resources.Instantiate("PopUpPools/" + GameAssetBundleManager.ErrorPopup)!;
+        progress.SetActive(true); // as the popup manager shows them
+        error.SetActive(true);
+        (UIText Label, string Key)[] texts =
+        [
+            (Find(progress, "Text_Title"), AssetPopupTemplates.DownloadingTitleKey),
+            (Find(error, "Text_Description"), AssetPopupTemplates.ErrorTextKey),
+            (Find(error, "Btn_Ok"), "Common_OK"),
+            (Find(error, "Btn_Cancel"), "Common_Cancel"),
+        ];
+        foreach (var (label, key) in texts) Assert.Equal(Text(key), label.Text);
+
+        manager.UpdateLanguage(); // the font step
+        try
+        {
+            Assert.Equal(language, LocalizationService.CurrentLanguage);
+            foreach (var (label, key) in texts) Assert.Equal(Text(key), label.Text);
+        }
+        finally
+        {
+            LocalizationService.CurrentLanguage = GameLanguage.English;
+        }
+
+        string Text(string key) => LocalizationService.GetTranslation(key, language)!;
+    }
+
+    // The text named so, or the first text under the object named so (a button's label).
+    private static UIText Find(GameObject root, string name) =>
+        root.GetComponentsInChildren<UIText>().First(t => Under(t.Transform, name));
+
+    private static bool Under(Transform? t, string name)
+    {
+        for (; t != null; t = t.Parent)
+            if (t.GameObject.Name == name) return true;
+        return false;
+    }
 }

@@ -440,7 +440,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(GameUtils.I2Format("UI_PopUp_GameResult_AnimaLevel", shown.AnimaLevel), shown.Anima);
         Assert.Equal(GameUtils.I2Format("UI_PopUp_GameResult_AnimaGained", shown.AnimaLevel - startAnima, ""), shown.Gained);
         // The level the result draws is the one the battle's top bar showed the player.
-        var hudLevel = System.Text.RegularExpressions.Regex.Match(shown.HudLevel, @"^Lv\. (\d+)$");
+        var hudLevel = System.Text.RegularExpressions.Regex.Match(shown.HudLevel, @"^Lv\.(\d+)$");
         Assert.True(hudLevel.Success, "the top bar shows the hero's level: " + shown.HudLevel);
         Assert.Equal(GameUtils.I2Format("UI_PopUp_GameResult_AnimaLevel", hudLevel.Groups[1].Value), shown.Anima);
         Assert.True(shown.AnimaLevel > startAnima, "the run's kills raised the level the result shows");

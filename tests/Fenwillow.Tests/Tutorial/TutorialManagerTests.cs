@@ -238,6 +238,28 @@ public sealed class TutorialManagerTests : IDisposable
         Assert.True(Tm.currentPlayTutorialType.ToString() == key || Progress.Contains(key));
     }
 
+    // The back key, the popup queue and the start's checks ask whether a tutorial plays every
+    // frame: the info log had a line "IsShowTutorial() / None" for each frame the lobby stood.
+    [Fact]
+    public void Whether_a_tutorial_plays_is_logged_when_the_playing_type_changes_not_every_frame()
+    {
+        Row("Tutorial_004");
+        Tm.Init();
+        using var log = new LogCapture();
+        string[] Lines() => [.. log.Lines.Where(l => l.StartsWith("IsShowTutorial() / ", StringComparison.Ordinal))];
+
+        Tm.currentPlayTutorialType = TutorialType.Tutorial_004;
+        for (var i = 0; i < 30; i++) Assert.True(Tm.IsShowTutorial());
+        Tm.currentPlayTutorialType = TutorialType.None;
+        for (var i = 0; i < 30; i++) Assert.False(Tm.IsShowTutorial());
+        _f.Rig.Host.RunFrames(30); // the lobby standing idle
+        Tm.currentPlayTutorialType = TutorialType.Tutorial_004;
+        Assert.True(Tm.IsShowTutorial());
+        Tm.currentPlayTutorialType = TutorialType.None;
+
+        Assert.Equal(["IsShowTutorial() / Tutorial_004", "IsShowTutorial() / None", "IsShowTutorial() / Tutorial_004"], Lines());
+    }
+
     [Fact]
     public void The_blockers_log_the_first_that_holds()
     {

@@ -40,7 +40,7 @@ public sealed class TopBarTemplateTests : IDisposable
         Assert.Equal(UI_Top_Currency.GoldText(1500), currency.Text_Gold.Text);
         Assert.Equal("12,345", currency.Text_Diamond!.Text);
         var profile = _bar.uI_Top_Profile!;
-        Assert.Equal("Lv. 27", profile.Text_Level!.Text);
+        Assert.Equal("Lv.27", profile.Text_Level!.Text);
         Assert.Equal("45.7%", profile.Text_EXP!.Text);
         Assert.Equal(0.457f, profile.Slider_EXP!.Value, 0.0001f);
     }

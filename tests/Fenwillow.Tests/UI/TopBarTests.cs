@@ -155,16 +155,30 @@ public sealed class TopBarTests : IDisposable
         Assert.Equal(!toast, _rig.Popups.CheckIsView("UI_Pause"));
     }
 
-    [Fact]
-    public void The_profile_shows_level_and_exp_with_one_decimal()
+    // The level was written in code as "Lv. 27" in every language.
+    [Theory]
+    [InlineData(GameLanguage.English, "Lv.27")]
+    [InlineData(GameLanguage.Korean, "Lv.27")]
+    [InlineData(GameLanguage.German, "St.27")]
+    [InlineData(GameLanguage.French, "Niv.27")]
+    [InlineData(GameLanguage.Russian, "Ур.27")]
+    public void The_profile_shows_level_in_the_game_language_and_exp_with_one_decimal(GameLanguage language, string level)
     {
         var go = GameObject.CreateUI("Profile");
         var profile = go.AddComponent<UI_Top_Profile>();
         profile.Text_Level = GameObject.CreateUI("L", go.Transform).AddComponent<UIText>();
         profile.Text_EXP = GameObject.CreateUI("E", go.Transform).AddComponent<UIText>();
         profile.SetView();
-        Assert.Equal("Lv. 27", profile.Text_Level.Text);
-        Assert.Equal("45.7%", profile.Text_EXP.Text);
+        LocalizationService.CurrentLanguage = language;
+        try
+        {
+            Assert.Equal(level, profile.Text_Level.Text);
+            Assert.Equal("45.7%", profile.Text_EXP.Text);
+        }
+        finally
+        {
+            LocalizationService.CurrentLanguage = GameLanguage.English;
+        }
     }
 
     [Fact]

@@ -87,7 +87,7 @@ public sealed class VillageEntryTests : IDisposable
 
         Assert.Equal(_f.Stores.Device.GetNickName(), bar._text_PlayerName!.Text);
         Assert.NotEmpty(bar._text_PlayerName.Text);
-        Assert.StartsWith("Lv. ", bar.uI_Top_Profile!.Text_Level!.Text);
+        Assert.StartsWith("Lv.", bar.uI_Top_Profile!.Text_Level!.Text);
         // The main menu is hidden in the village: the flight goes to the village's bar.
         var targets = UI_PopUp_GetItemEffect.ChooseBar()!.Value;
         Assert.Same(bar.GetGoldPosRect(), targets.gold());

@@ -15,6 +15,8 @@ public sealed class UI_Character_Hero : Behaviour
 {
     public const string PopupName = UI_Character_HeroBase.HeroTab;
     public const string StatusPointKey = "UI_Character_Hero_StatusPoint";
+    /// <summary>The hero's level and its cap ("Lv.12 / 200", "St.12 / 200").</summary>
+    public const string LevelKey = "UI_Character_Hero_Level";
     public const string NotUseStatusPointKey = "UI_Popup_StatusInitialize_NotUseStatusPoint";
 
     public int useStatusPoint { get; private set; }
@@ -95,7 +97,7 @@ public sealed class UI_Character_Hero : Behaviour
     {
         if (Owner is not { } core || Store is not { } store) return;
         if (Text_NickName != null) GameUtils.SetLocalizeText(Text_NickName, InstantDeviceID.CurrentNickName);
-        if (Text_Level != null) Text_Level.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0} / {1}", store.GetHeroLevel(), core.GetHeroMaxLevel());
+        if (Text_Level != null) GameUtils.I2Format(Text_Level, LevelKey, store.GetHeroLevel(), core.GetHeroMaxLevel());
         var earned = core.GetHeroMaxStatusPoint();
         if (Text_StatusPoint != null) GameUtils.I2Format(Text_StatusPoint, StatusPointKey, earned - useStatusPoint, earned);
         if (Text_TranscendTimes != null) Text_TranscendTimes.Text = store.GetHeroTranscendTimes().ToString(CultureInfo.InvariantCulture);

@@ -48,7 +48,7 @@ public sealed class UI_PopUp_BattlePass : UI_PopUp_Request, IListViewDataSource
         }
         if (Text_Season != null) GameUtils.I2Format(Text_Season, UI_Button_BattlePass.SeasonKey, set.CurrentSeason);
         var level = core.GetBattlePassLevel();
-        if (Text_Level != null) Text_Level.Text = "Lv." + level.ToString(CultureInfo.InvariantCulture);
+        if (Text_Level != null) GameUtils.I2Format(Text_Level, GameUtils.LevelShortKey, level);
         var progress = core.GetBattlePassNormalProgress();
         if (Text_Exp != null && set.LevelExp > 0)
             Text_Exp.Text = level >= set.GetMaxLevel() ? "MAX" : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", (int)(progress % set.LevelExp), set.LevelExp);

@@ -34,6 +34,24 @@ public sealed class Localize : Behaviour
     /// <summary>Term whose translation names the font of the text.</summary>
     public string? SecondaryTerm { get; set; }
 
+    private bool _readsEarly;
+
+    /// <summary>
+    /// Reads the term in the language texts should read in now
+    /// (<see cref="LocalizationDataManager.TextLanguage"/>) rather than the service's current one: for
+    /// the start-up's own texts (the download popups), which show before the language's font step
+    /// switches the service from English.
+    /// </summary>
+    public bool ReadsEarly
+    {
+        get => _readsEarly;
+        set
+        {
+            _readsEarly = value;
+            if (IsActiveAndEnabled) OnLocalize();
+        }
+    }
+
     protected override void OnEnable()
     {
         LocalizationService.LanguageChanged += _onLocalize ??= OnLocalize;
@@ -50,7 +68,9 @@ public sealed class Localize : Behaviour
         if (!IsActiveAndEnabled) return;
         var text = GetComponent<ILocalizableText>();
         if (text is null || string.IsNullOrEmpty(_term)) return;
-        var translation = LocalizationService.GetTranslation(_term);
+        var translation = _readsEarly
+            ? LocalizationService.GetTranslation(_term, LocalizationDataManager.TextLanguage) ?? LocalizationService.GetTranslation(_term)
+            : LocalizationService.GetTranslation(_term);
         if (translation is null) return;
         text.Text = LocalizationService.ApplyParameters(translation, GetComponent<LocalizationParamsManager>()?.Parameters);
         var font = LocalizationService.GetTranslation(SecondaryTerm);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fenwillow.Tests.UI.Lobby.Buttons;
 
 namespace Fenwillow.Tests.UI.Character;
@@ -28,6 +29,31 @@ public sealed class HeroTabTests : IDisposable
     }
 
     private string[] Shown() => [.. Popups.popUpBufferList.Where(p => p.Value.ActiveSelf).Select(p => p.Key).Order(StringComparer.Ordinal)];
+
+    // The level line was written in code as "Lv.5 / 200" in every language.
+    [Theory]
+    [InlineData(GameLanguage.English, "Lv.5 / {0}")]
+    [InlineData(GameLanguage.Japanese, "Lv.5 / {0}")]
+    [InlineData(GameLanguage.German, "St.5 / {0}")]
+    [InlineData(GameLanguage.French, "Niv.5 / {0}")]
+    [InlineData(GameLanguage.Russian, "Ур.5 / {0}")]
+    public void The_level_line_reads_in_the_game_language_and_follows_a_switch(GameLanguage language, string expected)
+    {
+        S.SetHeroLevel(5);
+        var hero = ShowTab();
+        LocalizationService.CurrentLanguage = language;
+        try
+        {
+            var line = string.Format(CultureInfo.InvariantCulture, expected, _rig.Core.GetHeroMaxLevel());
+            Assert.Equal(line, hero.Text_Level!.Text);
+            hero.UpdateText();
+            Assert.Equal(line, hero.Text_Level.Text);
+        }
+        finally
+        {
+            LocalizationService.CurrentLanguage = GameLanguage.English;
+        }
+    }
 
     /// <summary>The title line stays blank and its tap opens nothing, whether or not a title is worn.</summary>
     [Theory]

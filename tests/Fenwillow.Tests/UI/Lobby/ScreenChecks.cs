@@ -9,6 +9,15 @@ internal static partial class ScreenChecks
     /// <summary>The smallest text a player can read, in window pixels.</summary>
     public const float MinTextPixels = 10f;
 
+    /// <summary>
+    /// The smallest size for a short word standing alone (a grade on a chip), in window pixels: with
+    /// no sentence around it, it is read by its letters, and "l" and "i" part only from about here.
+    /// </summary>
+    public const float MinLoneWordPixels = 14f;
+
+    /// <summary>The longest word held to <see cref="MinLoneWordPixels"/>; a longer one may shrink to fit its room.</summary>
+    public const int LoneWordLetters = 8;
+
     /// <summary>Drawn parts (pictures and texts) of the shown objects under <paramref name="root"/> that leave the window.</summary>
     public static IEnumerable<string> OutsideWindow(GameObject root, int width, int height)
     {

@@ -54,6 +54,24 @@ public sealed class BattlePassRulesTests : IDisposable
         Assert.Equal(DateTime.Parse(openDay, System.Globalization.CultureInfo.InvariantCulture), C.GetBattlePassData()!.OpenDay);
     }
 
+    // The stand-in server's sample pass began in 2021, so a new player's pass read "Season 157".
+    // The sample's seasons begin with the game's first week.
+    [Theory]
+    [InlineData("2026-12-27 12:05", "1")]
+    [InlineData("2026-12-31 10:00", "1")]
+    [InlineData("2027-01-09 23:00", "1")]
+    [InlineData("2027-01-10 00:30", "2")]
+    public void The_stand_in_servers_sample_pass_is_in_its_first_season_at_the_games_start(string now, string season)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Fenwillow.Engine.Resources.ContentRoot, "server", "ServerBalance.json")));
+        var reply = new RES_GetServerBalanceDBData();
+        reply.serverDataList.Add(new() { keyID = Fenwillow.Core.BattlePassStartDateKey, data = doc.RootElement.GetProperty(Fenwillow.Core.BattlePassStartDateKey).GetString() });
+        reply.serverDataList.Add(new() { keyID = Fenwillow.Core.BattlePassSetKey, data = doc.RootElement.GetProperty(Fenwillow.Core.BattlePassSetKey).GetRawText() });
+        _f.Now = DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture);
+        C.BattlePassCheckSuccess(reply);
+        Assert.Equal(season, C.GetBattlePassData()!.CurrentSeason);
+    }
+
     [Fact]
     public void Without_a_start_date_the_season_is_one_from_this_week_and_without_a_match_the_base_set_is_held()
     {

@@ -133,4 +133,31 @@ public sealed partial class ShippedTablesTests
         var line = Shipped(language)["Tutorial_Talk_020_0"];
         Assert.DoesNotContain(fight, w => line.Contains(w, StringComparison.OrdinalIgnoreCase));
     }
+
+    /// <summary>
+    /// The words the supporter page's note tells its rule with, in each language: party supporters
+    /// rest, only summoned ones fight. The guide line on supporters once said the party's fight
+    /// beside the hero in every stage.
+    /// </summary>
+    public static readonly TheoryData<GameLanguage, string, string> RestAndSummonWords = new()
+    {
+        { GameLanguage.English, "rest", "summon" },
+        { GameLanguage.German, "ruhen", "beschwor" },
+        { GameLanguage.French, "repos", "invoqu" },
+        { GameLanguage.Russian, "отдыха", "призван" },
+        { GameLanguage.Japanese, "休憩", "召喚" },
+        { GameLanguage.Korean, "휴식", "소환" },
+        { GameLanguage.ChineseSimplified, "休息", "召唤" },
+        { GameLanguage.ChineseTraditional, "休息", "召喚" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RestAndSummonWords))]
+    public void The_guide_line_on_party_supporters_tells_the_supporter_pages_rule(GameLanguage language, string rest, string summon)
+    {
+        var table = Shipped(language);
+        Assert.All(new[] { "UI_Character_Supporter_Note", "Tutorial_Talk_508_0" }, key =>
+            Assert.True(table[key].Contains(rest, StringComparison.OrdinalIgnoreCase) && table[key].Contains(summon, StringComparison.OrdinalIgnoreCase),
+                $"{LocalizationService.Code(language)}: {key} = \"{table[key]}\" should say party supporters {rest} and only {summon}ed ones fight"));
+    }
 }

@@ -71,6 +71,10 @@ public static class BattlePopupsDevScene
         central.zfManager = zf;
         central.staticSet = core.AddComponent<StaticSet>();
         central.localizationDataManager = core.AddComponent<LocalizationDataManager>();
+        // The interface scene's language switch ("FENWILLOW_UI_DEV_LANG=de"), after the localisation
+        // manager (which starts in English), so each language's results can be looked at.
+        if (UIDevScene.LanguageFromCode(Environment.GetEnvironmentVariable(UIDevScene.LanguageVariable)) is { } language)
+            LocalizationService.CurrentLanguage = language;
         var root = UIRoot.Create();
         var popups = UIPopUpManager.Instance!;
         central.uiPopUpManager = popups;

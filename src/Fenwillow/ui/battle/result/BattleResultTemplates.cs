@@ -286,7 +286,13 @@ public static class BattleResultTemplates
         go.AddComponent<LayoutElement>().PreferredWidth = 140;
         UIBuild.Fill(go, UIBuild.TitleFill, UIBuild.PlateShape);
         var row = go.AddComponent<UI_PopUp_GameResultItem_ObtainedGrade>();
-        row.Text_ItemGrade = UIBuild.Text("Text_ItemGrade", go.Transform, 6, 30, 6, 4, 20f, UIBuild.TextLight);
+        // The grade is a lone word, read by its letters alone: at 20 units German "Selten" read like
+        // "Seiten" on a 450 x 800 window. Long names ("Легендарный") shrink to fit the chip, never
+        // below the old size.
+        row.Text_ItemGrade = UIBuild.Text("Text_ItemGrade", go.Transform, 6, 30, 6, 2, 26f, UIBuild.TextLight);
+        row.Text_ItemGrade.Wrap = false;
+        row.Text_ItemGrade.BestFit = true;
+        row.Text_ItemGrade.MinFontSize = 20f;
         row.Text_ItemCount = UIBuild.Text("Text_ItemCount", go.Transform, 6, 4, 6, 34, 24f, UIBuild.TextGold);
         return row;
     }

@@ -43,7 +43,7 @@ public sealed class UI_PopUp_AutoPlay : Behaviour
         var lvMax = GameBaseInt("Game_Base_AutoPlay_LvMax");
 
         var (level, exp) = Core.Instance?.GetAutoPlayLevelAndExp() ?? (0, 0);
-        if (text_level != null) text_level.Text = string.Format(CultureInfo.InvariantCulture, "Lv. {0}", level);
+        if (text_level != null) GameUtils.I2Format(text_level, GameUtils.LevelShortKey, level);
         if (text_info_0 != null) GameUtils.I2Format(text_info_0, TimeInfoKey, timeBase + timeUp * level);
         if (level < lvMax)
         {

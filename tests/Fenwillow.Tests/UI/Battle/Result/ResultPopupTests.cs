@@ -1,5 +1,6 @@
 using Fenwillow;
 using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
 using Fenwillow.Tests.UI.Lobby.Hub;
 using Fenwillow.Tests.UserData;
 
@@ -285,6 +286,40 @@ public sealed class ResultPopupTests : IDisposable
         Assert.Equal(4, names.Count);
         var faults = Fenwillow.Tests.UI.Lobby.ScreenChecks.TooSmall(popup.Rect_Items.GameObject).ToList();
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    // At 450 x 800 the found-equipment chips named their grade at 12.5 px: German "Selten" read like "Seiten".
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void The_found_equipment_chips_name_their_grade_large_enough_to_read_and_on_the_chip(GameLanguage language, int width, int height)
+    {
+        var screen = (HeadlessRenderer)_rig.Host.Renderer;
+        (screen.Width, screen.Height) = (width, height);
+        LocalizationService.CurrentLanguage = language;
+        try
+        {
+            var r = Run(0, 0, 0);
+            for (var grade = 0; grade <= 6; grade++) r.AddObtainedEquipments(grade, grade + 1);
+            var popup = Win(r);
+            for (var i = 0; i < 3; i++) _rig.Host.RunFrame();
+            var draws = screen.DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+            var chips = popup.scrollContent_MonsterCount!.Children.Select(c => c.GameObject.GetComponent<UI_PopUp_GameResultItem_ObtainedGrade>()!).ToList();
+            Assert.Equal(7, chips.Count);
+            var faults = new List<string>();
+            foreach (var chip in chips)
+            {
+                var name = chip.Text_ItemGrade!;
+                var word = RichText.Strip(name.Text);
+                var pixels = ScreenChecks.DrawnPixels(name);
+                if (word.Length <= ScreenChecks.LoneWordLetters && pixels < ScreenChecks.MinLoneWordPixels - 0.01f) faults.Add($"\"{word}\" is {pixels:0.#} px");
+                faults.AddRange(ScreenChecks.TextOutsideRoom(name, draws, "its chip", chip.GameObject.RectTransform!.GetWorldRect(), rows: false));
+            }
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
+        }
+        finally
+        {
+            LocalizationService.CurrentLanguage = GameLanguage.English;
+        }
     }
 
     // The hero's EXP gained since the test began.

@@ -202,7 +202,7 @@ public sealed class SmallWidgetTests : IDisposable
         AutoPlayStore(level, exp, running, ads, out _);
         var p = _rig.Popups.ShowAndGet<UI_PopUp_AutoPlay>(UI_PopUp_AutoPlay.PopupName)!;
         _rig.Host.RunFrame();
-        Assert.Equal("Lv. " + level, p.text_level!.Text);
+        Assert.Equal("Lv." + level, p.text_level!.Text);
         Assert.Equal(count, p.text_count!.Text);
         Assert.Equal(bar, p.slider_count!.Value, 3);
         Assert.Equal(GameUtils.I2Format(UI_PopUp_AutoPlay.TimeInfoKey, 30 + 3 * level), p.text_info_0!.Text);
