@@ -37,6 +37,7 @@ public static partial class OptionTemplates
 
     private const float RowWidth = 600f;
     private const float RowHeight = 64f;
+    private const float GraphicRowHeight = 96f;
 
     public static void RegisterAll()
     {
@@ -114,12 +115,19 @@ public static partial class OptionTemplates
         (popup.obj_cameraShaking_on, popup.obj_cameraShaking_off) = Switch(Row(c, "Row_CameraShaking", CameraShakeKey), "Btn_CameraShaking", popup.Click_UIOption_CameraShaking);
         popup.slider_CameraDistance = MakeSlider(Row(c, "Row_CameraDistance", CameraDistanceKey), "slider_CameraDistance", PlayerManager.CameraDistance_Min, PlayerManager.CameraDistance_Max, 60f);
 
+        // The graphics row is taller than the others: the slider's two ends are named under it, inside
+        // the row, at the size of the switches' words (under the row's edge they had been 18 units).
         var graphic = Row(c, "Row_Graphic", GraphicKey);
+        graphic.GameObject.RectTransform!.SizeDelta = new Vector2(RowWidth, GraphicRowHeight);
         popup.slider_GraphicOption = MakeSlider(graphic, "slider_GraphicOption", 1f, 2f, 60f);
+        var sliderRect = popup.slider_GraphicOption.GameObject.RectTransform!;
+        sliderRect.OffsetMin += new Vector2(0, 14);
+        sliderRect.OffsetMax += new Vector2(0, 14);
         popup.slider_GraphicOption.OnValueChanged.AddPersistentListener(_ => popup.Click_GraphicOption_Level());
-        var marks = UIBuild.Rect("Marks", graphic, new Vector2(1f, 0.5f), new Vector2(-150, -26), new Vector2(300, 20));
-        GameUtils.I2Format(UIBuild.Text("Low", marks.Transform, 0, 0, 200, 0, 18f, alignment: TextAnchor.MiddleLeft), LowKey);
-        GameUtils.I2Format(UIBuild.Text("High", marks.Transform, 200, 0, 0, 0, 18f, alignment: TextAnchor.MiddleRight), HighKey);
+        // Under the slider's track, from its left end to its right one.
+        var marks = UIBuild.Rect("Marks", graphic, new Vector2(1f, 0.5f), new Vector2(-185, -22), new Vector2(250, 34));
+        GameUtils.I2Format(UIBuild.Text("Low", marks.Transform, 0, 0, 125, 0, 24f, alignment: TextAnchor.MiddleLeft), LowKey);
+        GameUtils.I2Format(UIBuild.Text("High", marks.Transform, 125, 0, 0, 0, 24f, alignment: TextAnchor.MiddleRight), HighKey);
 
         var grid = GameObject.CreateUI("Grid_Graphic", c);
         grid.RectTransform!.SizeDelta = new Vector2(RowWidth, 4 * RowHeight + 3 * 8);

@@ -38,6 +38,11 @@ public static class ShopTemplates
     /// <summary>The tab numbers a tab bar may carry.</summary>
     public static readonly int[] Tabs = [10, 0, 1, 2, 3, 4, 5, 7, 11];
 
+    /// <summary>The tab bar's second row, under the first.</summary>
+    public const float TabRowHeight = 52f;
+
+    private const float TabNameSize = 22f;
+
     public static void Register()
     {
         PopUpPools.RegisterTemplate(Core.KoreanShopName, () => Window<UI_Shop>(Core.KoreanShopName));
@@ -87,7 +92,7 @@ public static class ShopTemplates
         UIBuild.Fill(body, UIBuild.FrameFill, UIBuild.PanelShape);
 
         // The list first, so the component finds it when it wakes.
-        var list = ShopList(body.Transform, 8, 8, 8, 196);
+        var list = ShopList(body.Transform, 8, 8, 8, 196 + TabRowHeight);
 
         var shop = root.AddComponent<T>();
         var title = UIBuild.TitleBar(body.Transform, 64f);
@@ -127,18 +132,19 @@ public static class ShopTemplates
         vipLabel.FontSize = 22f;
         var mail = UIBuild.KeyButton("Btn_MailBox", balances.Transform, new Vector2(1f, 0.5f), new Vector2(-76, 0), new Vector2(140, 44), UIBuild.NeutralFill, MailButtonKey, null, 20f);
 
-        // The tab bar: one button per tab number, shown as the server's list says.
+        // The tab bar: one button per tab number, shown as the server's list says, on two rows when
+        // there are many (eight in a row had left their names at 15 units).
         var tabs = UIBuild.Rect("Tabs", body.Transform, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(700, 52));
         tabs.RectTransform!.AnchorMin = new Vector2(0f, 1f);
         tabs.RectTransform.AnchorMax = new Vector2(1f, 1f);
-        tabs.RectTransform.OffsetMin = new Vector2(8, -176);
+        tabs.RectTransform.OffsetMin = new Vector2(8, -176 - TabRowHeight);
         tabs.RectTransform.OffsetMax = new Vector2(-8, -124);
         foreach (var tab in Tabs)
         {
             var cell = GameObject.CreateUI("Tab_" + tab, tabs.Transform);
-            var normal = UIBuild.KeyButton("Normal", cell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(74, 48), UIBuild.BodyFill, Core.GetLocalizedShopTabNameKey(tab), null, 15f);
+            var normal = UIBuild.KeyButton("Normal", cell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(74, 48), UIBuild.BodyFill, Core.GetLocalizedShopTabNameKey(tab), null, TabNameSize);
             normal.GameObject.RectTransform!.Stretch();
-            var selected = UIBuild.KeyButton("Selected", cell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(74, 48), UIBuild.FrameEdge, Core.GetLocalizedShopTabNameKey(tab), null, 15f);
+            var selected = UIBuild.KeyButton("Selected", cell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(74, 48), UIBuild.FrameEdge, Core.GetLocalizedShopTabNameKey(tab), null, TabNameSize);
             selected.GameObject.RectTransform!.Stretch();
             selected.GameObject.SetActive(false);
             shop.btn_tab[tab] = cell;
@@ -320,10 +326,13 @@ public static class ShopTemplates
         cell.image_costIcon.RaycastTarget = false;
         cell.text_cost = Label("Text_Cost", price.Transform, 36, 0, 6, 0, 22f, UIBuild.TextLight);
 
-        var ribbon = UIBuild.Rect("Ribbon_LeftTop", go.Transform, new Vector2(0f, 1f), new Vector2(64, -66), new Vector2(124, 28));
+        // The limit tag ("Daily 0/5"): the shop is drawn at about 0.6 on a phone, so the tag's words
+        // keep 20 units, shrinking a little only for a long one (at 15 they stood 9.4 px tall).
+        var ribbon = UIBuild.Rect("Ribbon_LeftTop", go.Transform, new Vector2(0f, 1f), new Vector2(79, -68), new Vector2(152, 34));
         UIBuild.Fill(ribbon, RibbonRed, UIBuild.ButtonShape).RaycastTarget = false;
         cell.image_ribbon_leftTop = ribbon;
-        cell.text_ribbon_leftTop = Label("Text_Ribbon", ribbon.Transform, 2, 0, 2, 0, 15f, UIBuild.TextLight);
+        cell.text_ribbon_leftTop = Label("Text_Ribbon", ribbon.Transform, 4, 0, 4, 0, 20f, UIBuild.TextLight);
+        (cell.text_ribbon_leftTop.Wrap, cell.text_ribbon_leftTop.BestFit, cell.text_ribbon_leftTop.MinFontSize) = (false, true, 17f);
         ribbon.SetActive(false);
 
         var package = UIBuild.Rect("Ribbon_Package", go.Transform, new Vector2(1f, 1f), new Vector2(-34, -66), new Vector2(56, 28));

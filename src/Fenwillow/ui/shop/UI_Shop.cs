@@ -102,6 +102,9 @@ public class UI_Shop : Behaviour, IListViewDataSource
         DisposeAllDisposables();
     }
 
+    /// <summary>The most tab buttons laid on a single row.</summary>
+    public const int TabsInOneRow = 5;
+
     /// <summary>The server's tab list orders the tab buttons; a button whose tab is not listed hides.</summary>
     private void ArrangeTabButtons()
     {
@@ -109,15 +112,20 @@ public class UI_Shop : Behaviour, IListViewDataSource
         foreach (var tab in tabs)
             if (btn_tab.TryGetValue(tab, out var b)) b.Transform.SetAsLastSibling();
         foreach (var (tab, b) in btn_tab) b.SetActive(tabs.Contains(tab));
-        // The listed buttons share the bar's width in list order.
+        // The listed buttons share the bar in list order: one row for a few, two rows for more.
         var shown = tabs.Where(btn_tab.ContainsKey).ToList();
+        var rows = shown.Count > TabsInOneRow ? 2 : 1;
+        var perRow = (shown.Count + rows - 1) / rows;
         for (var i = 0; i < shown.Count; i++)
             if (btn_tab[shown[i]].RectTransform is { } rt)
             {
-                rt.AnchorMin = new System.Numerics.Vector2(i / (float)shown.Count, 0f);
-                rt.AnchorMax = new System.Numerics.Vector2((i + 1) / (float)shown.Count, 1f);
-                rt.OffsetMin = new System.Numerics.Vector2(2, 0);
-                rt.OffsetMax = new System.Numerics.Vector2(-2, 0);
+                var (row, column) = (i / perRow, i % perRow);
+                var inRow = Math.Min(perRow, shown.Count - row * perRow);
+                var top = 1f - row / (float)rows;
+                rt.AnchorMin = new System.Numerics.Vector2(column / (float)inRow, top - 1f / rows);
+                rt.AnchorMax = new System.Numerics.Vector2((column + 1) / (float)inRow, top);
+                rt.OffsetMin = new System.Numerics.Vector2(2, 2);
+                rt.OffsetMax = new System.Numerics.Vector2(-2, -2);
             }
     }
 

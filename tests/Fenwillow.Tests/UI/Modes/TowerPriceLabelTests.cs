@@ -7,14 +7,15 @@ namespace Fenwillow.Tests.UI.Modes;
 /// <summary>
 /// A tower floor's price ("Climb" over "x 1") on the phone, the wide window and the tall phone: two
 /// lines within its box, readable. The box had been 10 units wide, so a Chinese or Japanese word
-/// stood one character a line down the row.
+/// stood one character a line down the row; squeezed between the reward slots and the enter button,
+/// the Russian "Восхождение" shrank to 9.8 px on the wide window.
 /// </summary>
 public sealed class TowerPriceLabelTests
 {
     public static TheoryData<GameLanguage, int, int> Cases()
     {
         var data = new TheoryData<GameLanguage, int, int>();
-        foreach (var language in new[] { GameLanguage.ChineseSimplified, GameLanguage.ChineseTraditional, GameLanguage.Japanese, GameLanguage.Korean, GameLanguage.English })
+        foreach (var language in LocalizationService.Languages)
             foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000) })
                 data.Add(language, w, h);
         return data;
@@ -41,6 +42,8 @@ public sealed class TowerPriceLabelTests
             var own = draws.Where(d => box.Contains(d.Bounds.Center) && price.Text.Contains(d.Text!, StringComparison.Ordinal)).ToList();
             if (own.Count != 2) faults.Add($"\"{price.Text}\" drawn on {own.Count} lines: {string.Join(" | ", own.Select(d => d.Text))}");
             if (own.Any(d => d.Bounds.Min.X < box.Min.X - 0.5f || d.Bounds.Max.X > box.Max.X + 0.5f)) faults.Add($"\"{price.Text}\" runs past its box");
+            var enter = price.Transform.Parent!.Parent!.Find("Btn_Enter")!.GameObject.RectTransform!.GetWorldRect();
+            if (own.Any(d => d.Bounds.Overlaps(enter))) faults.Add($"\"{price.Text}\" lies over the enter button");
             var pixels = price.DrawnFontSize * MathF.Abs(price.Transform.LossyScale.Y);
             if (pixels < ScreenChecks.MinTextPixels - 0.01f) faults.Add($"\"{price.Text}\" is {pixels:0.#} px");
         }

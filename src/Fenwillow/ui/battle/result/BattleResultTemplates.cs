@@ -149,9 +149,9 @@ public static class BattleResultTemplates
     private static void AnimaGauge(UI_PopUp_GameResult popup, RectTransform area)
     {
         UIBuild.Fill(area.GameObject, UIBuild.BodyFill, UIBuild.PlateShape);
-        popup.Text_CurrentAnimaSoul = UIBuild.Text("Text_CurrentAnimaSoul", area, 20, 60, 300, 6, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        popup.Text_ObtainedAnimaSoul = UIBuild.Text("Text_ObtainedAnimaSoul", area, 300, 60, 20, 6, 24f, UIBuild.TextLight, TextAnchor.MiddleRight);
-        var gauge = UIBuild.Inset("Rect_AnimaGauge", area, 20, 34, 20, 56);
+        popup.Text_CurrentAnimaSoul = UIBuild.Text("Text_CurrentAnimaSoul", area, 20, 64, 300, 4, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        popup.Text_ObtainedAnimaSoul = UIBuild.Text("Text_ObtainedAnimaSoul", area, 300, 64, 20, 4, 24f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        var gauge = UIBuild.Inset("Rect_AnimaGauge", area, 20, 40, 20, 52);
         UIBuild.Fill(gauge, GaugeBack, Sprite.RoundedRect(8));
         var rt = gauge.RectTransform!;
         popup.Rect_AnimaGauge = rt;
@@ -166,7 +166,9 @@ public static class BattleResultTemplates
         (popup.Panel_AnimaGauge_Get_1, popup.Fill_AnimaGauge_Get_1) = GaugeFill(rt, "Get_1", GaugeGet);
         (popup.Panel_AnimaGauge_Bonus_0, popup.Fill_AnimaGauge_Bonus_0) = GaugeFill(rt, "Bonus_0", GaugeBonus);
         (popup.Panel_AnimaGauge_Bonus_1, popup.Fill_AnimaGauge_Bonus_1) = GaugeFill(rt, "Bonus_1", GaugeBonus);
-        popup.Text_AnimaGauge = UIBuild.Text("Text_AnimaGauge", area, 20, 4, 20, 80, 20f, UIBuild.TextLight);
+        // The gauge's share ("97.0% (+497.0%)") under it at the size of the level line above: at 20
+        // units it read as small print.
+        popup.Text_AnimaGauge = UIBuild.Text("Text_AnimaGauge", area, 20, 2, 20, 74, 26f, UIBuild.TextLight);
     }
 
     private static (GameObject panel, RectTransform fill) GaugeFill(RectTransform gauge, string name, Color color)

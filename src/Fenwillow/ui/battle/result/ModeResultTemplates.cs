@@ -129,10 +129,10 @@ public static class ModeResultTemplates
     {
         var anima = BattleResultTemplates.TopRow("Anima", b, top, 96);
         UIBuild.Fill(anima.GameObject, UIBuild.BodyFill, UIBuild.PlateShape);
-        p.Text_CurrentAnimaSoul = UIBuild.Text("Text_CurrentAnimaSoul", anima, 20, 50, 300, 6, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        p.Text_ObtainedAnimaSoul = UIBuild.Text("Text_ObtainedAnimaSoul", anima, 300, 50, 20, 6, 24f, UIBuild.TextLight, TextAnchor.MiddleRight);
-        p.Slider_AnimaGauge_Base = Bar(anima, "Slider_AnimaGauge_Base", 20, 30, 20, 50, BattleResultTemplates.GaugeGet);
-        p.Text_AnimaGauge = UIBuild.Text("Text_AnimaGauge", anima, 20, 2, 20, 68, 20f, UIBuild.TextLight);
+        p.Text_CurrentAnimaSoul = UIBuild.Text("Text_CurrentAnimaSoul", anima, 20, 54, 300, 4, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        p.Text_ObtainedAnimaSoul = UIBuild.Text("Text_ObtainedAnimaSoul", anima, 300, 54, 20, 4, 24f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        p.Slider_AnimaGauge_Base = Bar(anima, "Slider_AnimaGauge_Base", 20, 32, 20, 46, BattleResultTemplates.GaugeGet);
+        p.Text_AnimaGauge = UIBuild.Text("Text_AnimaGauge", anima, 20, 2, 20, 66, 26f, UIBuild.TextLight);
     }
 
     // The match's result: rank, rating and the run's values; the win adds the rank's rewards, the lose the spectate button.

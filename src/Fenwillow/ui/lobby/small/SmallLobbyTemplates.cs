@@ -171,7 +171,10 @@ public static class SmallLobbyTemplates
             UIBuild.Fill(mark, new Color(240, 172, 64), UIBuild.ButtonShape);
             mark.SetActive(false);
             item.Obj_Selected = mark;
-            item.Text_Day = UIBuild.Text("Text_Day", chip.Transform, 2, 2, 2, 2, 24f);
+            // The chips are drawn scaled down on the mode buttons: the day's short name fills its chip,
+            // shrinking only a name too wide for it (at 24 units a Korean day stood about 8 px tall).
+            item.Text_Day = UIBuild.Text("Text_Day", chip.Transform, 2, 2, 2, 2, 34f);
+            (item.Text_Day.Wrap, item.Text_Day.BestFit, item.Text_Day.MinFontSize) = (false, true, 24f);
             week.UiDayOfWeekItems.Add(item);
         }
         return week;

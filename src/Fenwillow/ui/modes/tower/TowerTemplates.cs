@@ -106,13 +106,14 @@ public static class TowerTemplates
         GameUtils.I2Format(UIBuild.Text("Text_Reward", info.Transform, 6, 64, 300, 4, 20f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_EndlessTower_Reward");
         cell._rewardPreview = Preview(info.Transform, "RewardPreview");
         cell._specialRewardPreview = Preview(info.Transform, "SpecialRewardPreview");
-        // A floor's price ("Climb" over "x 1") between the reward slots and the enter button; the line
-        // is never broken inside a word (a CJK word would stand one character a line), long words shrink.
-        var price = UIBuild.Text("Text_FloorTicketPrice", info.Transform, 282, 10, 166, 10, 20f, UIBuild.TextLight);
-        (price.Wrap, price.BestFit, price.MinFontSize) = (false, true, 16f);
+        // A floor's price ("Climb" over "x 1") stands over the enter button, as wide as it: between the
+        // reward slots and the button a long word ("Восхождение") had shrunk below a readable size. The
+        // line is never broken inside a word (a CJK word would stand one character a line).
+        var price = UIBuild.Text("Text_FloorTicketPrice", info.Transform, 365, 72, 0, 0, 20f, UIBuild.TextLight);
+        (price.Wrap, price.BestFit, price.MinFontSize) = (false, true, 18f);
         cell._floorTicketPrice = price;
 
-        var enter = UIBuild.KeyButton("Btn_Enter", go.Transform, new Vector2(1f, 0f), new Vector2(-120, 70), new Vector2(170, 80), UIBuild.YesFill, "UI_EndlessTower_Enter", cell.onClickButtonEnter);
+        var enter = UIBuild.KeyButton("Btn_Enter", go.Transform, new Vector2(1f, 0f), new Vector2(-120, 58), new Vector2(170, 64), UIBuild.YesFill, "UI_EndlessTower_Enter", cell.onClickButtonEnter);
         cell._enterButton = enter.GameObject;
         var clear = UIBuild.Rect("Obj_Clear", go.Transform, new Vector2(1f, 1f), new Vector2(-120, -60), new Vector2(170, 56));
         UIBuild.Fill(clear, new Color(60, 130, 80), UIBuild.ButtonShape).RaycastTarget = false;

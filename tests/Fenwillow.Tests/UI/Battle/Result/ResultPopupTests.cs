@@ -322,6 +322,40 @@ public sealed class ResultPopupTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    // The gauge's share ("97.0% (+497.0%)") was drawn at 20 units under the gauge, as small print.
+    public void The_anima_rows_lines_are_readable_inside_the_row_and_clear_of_the_gauge(int width, int height)
+    {
+        var screen = (HeadlessRenderer)_rig.Host.Renderer;
+        (screen.Width, screen.Height) = (width, height);
+        var popup = Win(Run(1000, 5000, 12));
+        popup.SetView_Size(true);
+        for (var i = 0; i < 3; i++) _rig.Host.RunFrame();
+
+        var row = popup.Rect_AnimaGauge!.Parent!.GameObject.RectTransform!.GetWorldRect();
+        var gauge = popup.Rect_AnimaGauge.GetWorldRect();
+        var draws = screen.DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+        var faults = new List<string>();
+        foreach (var label in new[] { popup.Text_CurrentAnimaSoul!, popup.Text_ObtainedAnimaSoul!, popup.Text_AnimaGauge! })
+        {
+            Assert.False(string.IsNullOrWhiteSpace(label.Text), label.GameObject.Name);
+            faults.AddRange(Fenwillow.Tests.UI.Lobby.ScreenChecks.TextOutsideRoom(label, draws, label.GameObject.Name));
+            foreach (var line in Fenwillow.Tests.UI.Lobby.ScreenChecks.DrawnLines(label, draws))
+            {
+                if (line.Bounds.Overlaps(gauge)) faults.Add($"\"{line.Text}\" lies over the gauge");
+                if (line.Bounds.Min.Y < row.Min.Y - 0.5f || line.Bounds.Max.Y > row.Max.Y + 0.5f) faults.Add($"\"{line.Text}\" leaves the anima row");
+            }
+        }
+        // The share line at the level line's size at least.
+        var share = Fenwillow.Tests.UI.Lobby.ScreenChecks.DrawnPixels(popup.Text_AnimaGauge!);
+        var level = Fenwillow.Tests.UI.Lobby.ScreenChecks.DrawnPixels(popup.Text_CurrentAnimaSoul!);
+        if (share < level - 0.01f) faults.Add($"the share line is {share:0.#} px under a {level:0.#} px level line");
+        Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults));
+    }
+
     // The hero's EXP gained since the test began.
     private double GainedExp => _keys.Store.GetHeroCurrentEXP() - _startExp;
 

@@ -1,0 +1,130 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby.Buttons;
+using Fenwillow.Tests.UI.Lobby.Hub;
+
+namespace Fenwillow.Tests.UI.Lobby;
+
+/// <summary>
+/// The short labels players read in passing, in every language at the three window shapes: each
+/// drawn within its box and at least at the readable minimum. A window tour found them about
+/// 7–8 px tall: the graphics slider's "Low"/"High" (18 units, under the row's edge), the weekday
+/// chips on the mode buttons (24 units, drawn at 0.8), the shop's eight tabs in one row (15 units)
+/// and the shop cells' "Daily 0/5" tags (15 units).
+/// </summary>
+public sealed class SmallLabelShapeTests
+{
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void The_graphics_sliders_ends_are_named_inside_its_row_clear_of_the_slider(GameLanguage language, int width, int height)
+    {
+        using var hub = new HubFixture(width, height, language);
+        hub.Popups.Show(UI_GameOption.PopupName);
+        for (var i = 0; i < 5; i++) hub.Rig.Host.RunFrame();
+        var row = hub.Popups.popUpBufferList[UI_GameOption.PopupName].Transform.FindDeep("Row_Graphic")!;
+        var rowBox = row.GameObject.RectTransform!.GetWorldRect();
+        var slider = row.Find("slider_GraphicOption")!;
+        var track = slider.GameObject.RectTransform!.GetWorldRect();
+        var handle = slider.Find("Handle")!.GameObject.RectTransform!.GetWorldRect();
+        var draws = Draws(hub.Rig.Host);
+        var faults = new List<string>();
+        foreach (var name in new[] { "Low", "High" })
+        {
+            var mark = row.FindDeep(name)!.GameObject.GetComponent<UIText>()!;
+            faults.AddRange(ScreenChecks.TextOutsideRoom(mark, draws, name));
+            foreach (var line in ScreenChecks.DrawnLines(mark, draws))
+            {
+                if (ScreenChecks.Intersect(line.Bounds, rowBox).Height < line.Bounds.Height - 0.5f) faults.Add($"\"{line.Text}\" leaves the graphics row");
+                if (line.Bounds.Overlaps(track) || line.Bounds.Overlaps(handle)) faults.Add($"\"{line.Text}\" lies over the slider");
+            }
+        }
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void The_dungeons_weekday_chips_name_their_day_readably_within_the_chip(GameLanguage language, int width, int height)
+    {
+        using var rig = new LobbyButtonsRig(width, height);
+        InLanguage(language, () =>
+        {
+            DungeonTemplates.RegisterIfMissing();
+            rig.Gates.OpenAll();
+            rig.Core.ticketManager.Init();
+            var screen = UIPopUpManager.Instance!.ShowAndGet<Fenwillow.UI_Dungeon>(Fenwillow.UI_Dungeon.PopupName)!;
+            rig.Host.RunFrames(3);
+            var draws = Draws(rig.Host);
+            var days = screen.GameObject.GetComponentsInChildren<UI_DayOfWeek_Item>().Where(d => d.IsActiveAndEnabled).ToList();
+            Assert.NotEmpty(days);
+            var faults = days.SelectMany(d => ScreenChecks.TextOutsideRoom(d.Text_Day!, draws, d.GameObject.Name, d.GameObject.RectTransform!.GetWorldRect())).ToList();
+            rig.Core.ticketManager.DisposeTimers();
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+        });
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void The_shops_tabs_and_the_cells_tags_are_readable_within_their_boxes(GameLanguage language, int width, int height)
+    {
+        using var rig = new LobbyButtonsRig(width, height);
+        var samples = new ZFManager();
+        foreach (var (key, row) in samples.zf_ShopList.Items) rig.Shop[key] = row;
+        foreach (var (key, row) in samples.zf_Game_BaseList.Items) rig.GameBase[key] = row;
+        UI_Shop.serverData.Clear();
+        try
+        {
+            InLanguage(language, () =>
+            {
+                rig.IsKoreanServer = true;
+                rig.Store.SetHeroLevel(5);
+                // Each video row as the server tells it: a few a day, none used yet.
+                foreach (var key in new[] { "Shop_AdShop_Gold_0", "Shop_AdShop_DungeonTicket_0", "Shop_AdShop_Diamond_0" })
+                    UI_Shop.serverData[key] = new RES_Data_ShopItemInfo { shopKey = key, buyType = 3, maxBuyCount = 5, remainCount = 5 };
+                UI_Shop.lastestShopDataUpdateTime = GameUtils.GetGameTime();
+                var faults = new List<string>();
+
+                var ads = rig.Ui.Popups.ShowAndGet<UI_PopUp_Shop_AD>(UI_PopUp_Shop_AD.PopupName)!;
+                rig.Host.RunFrames(3);
+                var draws = Draws(rig.Host);
+                var tags = ads.GetComponentsInChildren<UI_Shop_Item>().Select(c => c.text_ribbon_leftTop).OfType<UIText>().Where(t => t.IsActiveAndEnabled).ToList();
+                Assert.Equal(3, tags.Count);
+                foreach (var tag in tags) faults.AddRange(ScreenChecks.TextOutsideRoom(tag, draws, "its tag").Select(f => "ad shop: " + f));
+                rig.Ui.Popups.Hide(UI_PopUp_Shop_AD.PopupName);
+
+                var shop = rig.Ui.Popups.ShowAndGet<UI_Shop>(Core.KoreanShopName) ?? throw new InvalidOperationException(string.Join("\n", rig.Log.Entries.Select(e => e.Message).TakeLast(8)));
+                rig.Host.RunFrames(3);
+                draws = Draws(rig.Host);
+                var tabs = shop.btn_tab.Values.Where(t => t.ActiveInHierarchy).ToList();
+                Assert.True(tabs.Count > UI_Shop.TabsInOneRow, $"{tabs.Count} tabs shown");
+                foreach (var tab in tabs)
+                {
+                    // The chosen tab shows its selected face instead of its normal one.
+                    var face = new[] { "Normal", "Selected" }.Select(n => tab.Transform.Find(n)!.GameObject).Single(f => f.ActiveSelf);
+                    faults.AddRange(ScreenChecks.TextOutsideRoom(face.GetComponentInChildren<Label>()!, draws, tab.Name, face.RectTransform!.GetWorldRect()).Select(f => "shop tab: " + f));
+                }
+                Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+            });
+        }
+        finally
+        {
+            UI_Shop.serverData.Clear();
+            UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
+        }
+    }
+
+    private static List<DrawRecord> Draws(GameHost host) => [.. ((HeadlessRenderer)host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text)];
+
+    private static void InLanguage(GameLanguage language, Action check)
+    {
+        LocalizationService.CurrentLanguage = language;
+        LocalizationService.Reload();
+        try
+        {
+            check();
+        }
+        finally
+        {
+            LocalizationService.CurrentLanguage = GameLanguage.English;
+            LocalizationService.Reload();
+        }
+    }
+}
