@@ -41,6 +41,8 @@ public sealed class IconCatalogue
         "coin", "gem", "box", "shield", "star", "drop", "ticket", "face", "hex", "scroll", "ring", "badge",
         // the dungeons' kinds: fire, water, land, wind, light, dark, spirit and the reinforcement forge
         "flame", "wave", "mountain", "gust", "sun", "moon", "wisp", "anvil",
+        // a hero from the chest up, in the colours of what it wears (the skins)
+        "figure",
     ];
 
     private readonly Dictionary<string, Sprite?> _painted = new(StringComparer.Ordinal);
@@ -119,6 +121,12 @@ public sealed class IconCatalogue
             var eyes = new Color(50, 40, 40);
             canvas.Fill(Circle(V(23, 28), 4), eyes).Fill(Circle(V(41, 28), 4), eyes).Fill(Segment(V(22, 42), V(42, 42), 4), eyes);
         }
+        if (family.Shape == "figure")
+        {
+            // The face under the hood of the skin's colour, and its eyes.
+            var eyes = new Color(50, 40, 40);
+            canvas.Fill(Circle(V(32, 22), 9), new Color(244, 208, 172)).Fill(Circle(V(28, 22), 2), eyes).Fill(Circle(V(36, 22), 2), eyes);
+        }
         var mark = family.Mark switch
         {
             "-" => "",
@@ -167,6 +175,8 @@ public sealed class IconCatalogue
             // a floating spirit: a round head trailing a tail to one side
             "wisp" => Union(Circle(V(34, 24), 19), Polygon(V(16, 28), V(52, 28), V(30, 62), V(30, 46), V(14, 52))),
             // an anvil: a horned top, a waist and a broad foot
+            // a round head over broad shoulders
+            "figure" => Union(Circle(V(32, 19), 14), Polygon(V(6, 62), V(10, 44), V(22, 35), V(42, 35), V(54, 44), V(58, 62))),
             "anvil" => Union(Polygon(V(6, 14), V(58, 14), V(58, 28), V(22, 28)), Box(V(36, 38), V(9, 10)), Box(V(36, 53), V(20, 6), 2)),
             _ => Union(Circle(V(32, 26), 22), Polygon(V(14, 38), V(26, 62), V(32, 50), V(38, 62), V(50, 38))),
         };

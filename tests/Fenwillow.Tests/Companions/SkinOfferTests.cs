@@ -75,6 +75,20 @@ public sealed class SkinOfferTests : IDisposable
         Assert.True(_r.Showing(UI_PopUp_CharacterSkin_Recommend.PopupName));
     }
 
+    // The skills heading stood over an empty row for a skin that brings no shots and no skills.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_skills_heading_shows_only_over_the_skills_the_skin_brings(bool withSkill)
+    {
+        _r.Tables.zf_Hero_SkillList.Items["K_Offer_Active"] = new ZF_Hero_Skill { Key = "K_Offer_Active", SkillType = SkinShots.ActiveSkill };
+        _r.Tables.zf_CostumeList.Items["S_Offer"].Skill_List = withSkill ? ["K_Offer_Active"] : [];
+        var offer = Open(Now);
+        Assert.Equal(withSkill, offer.skillList.Any(s => s.GameObject.ActiveSelf));
+        Assert.Equal(withSkill, offer.Text_SkillsName!.ActiveSelf);
+        Assert.Equal(CompanionRig.Text(CompanionTemplates.SkillsKey), Heading(offer, "Text_SkillsName"));
+    }
+
     private static string Heading(UI_PopUp_CharacterSkin_Recommend offer, string name) =>
         offer.GameObject.Transform.FindDeep(name)!.GameObject.GetComponent<UIText>()!.Text;
 

@@ -140,6 +140,9 @@ public static class CharacterTemplates
 
     private const float JoinCancelWidth = 120f;
 
+    // The row over the supporter cards: the collected counter on the left, the sort button on the right.
+    private const float SortRowHeight = 50f, SortButtonWidth = 250f;
+
     private static UIText T(Transform parent, float size, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter) =>
         UIBuild.Text(parent, size, color ?? UIBuild.TextLight, alignment);
 
@@ -567,16 +570,9 @@ public static class CharacterTemplates
         tab.Text_SlotCount = T(Frac("Text_SlotCount", partyRow.Transform, 0.58f, 0, 0.72f, 1).Transform, 18f, UIBuild.TextLight);
         tab.Text_SlotCount.Wrap = false;
         // The note takes up to four lines under the slots, at a size readable on a small phone.
-        tab.Text_Note = T(Frac("Text_Note", top.Transform, 0.02f, 0, 0.6f, NoteShare).Transform, NoteSize, new Color(170, 176, 200));
+        tab.Text_Note = T(Frac("Text_Note", top.Transform, 0.02f, 0, 0.98f, NoteShare).Transform, NoteSize, new Color(170, 176, 200));
         tab.Text_Note.MinFontSize = NoteSize;
         GameUtils.I2Format(tab.Text_Note, SupporterNoteKey);
-        tab.Text_SupporterCount = T(Frac("Text_SupporterCount", top.Transform, 0.6f, 0, 0.72f, 0.14f).Transform, 18f, UIBuild.TextLight);
-        var sort = UIBuild.Button("Btn_Sort", Frac("SortRow", top.Transform, 0.72f, 0.01f, 0.99f, 0.13f).Transform, new Vector2(0.5f, 0.5f), Vector2.Zero,
-            new Vector2(10, 10), UIBuild.NeutralFill, out var sortText);
-        sort.GameObject.RectTransform!.Stretch();
-        sortText.FontSize = 16f;
-        tab.Text_Sort = sortText;
-        sort.OnClick.AddPersistentListener(tab.OnSortButtonClicked);
 
         // The supporter being placed, over the slots, with its cancel button.
         var join = Frac("Panel_JoinParty", top.Transform, 0, 0.62f, 1, 0.78f);
@@ -593,7 +589,20 @@ public static class CharacterTemplates
         join.SetActive(false);
         tab.Panel_JoinParty = join;
 
-        var view = UIBuild.ScrollList("Scroll_Supporters", bottom.Transform, 10, 10, 10, 6, "Content", new Vector2(640, 100), out var content);
+        // Over the cards: how many supporters are collected, and the sort order, each in its own box.
+        var sortRow = UIBuild.Inset("SortRow", bottom.Transform, 10, 0, 10, 6);
+        sortRow.RectTransform!.AnchorMin = new Vector2(0, 1);
+        sortRow.RectTransform.OffsetMin = new Vector2(10, -(6 + SortRowHeight));
+        tab.Text_SupporterCount = T(UIBuild.Inset("Text_SupporterCount", sortRow.Transform, 8, 0, SortButtonWidth + 12, 0).Transform, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        tab.Text_SupporterCount.Wrap = false;
+        var sort = UIBuild.Button("Btn_Sort", sortRow.Transform, new Vector2(1, 0.5f), new Vector2(-SortButtonWidth / 2, 0),
+            new Vector2(SortButtonWidth, SortRowHeight - 6), UIBuild.NeutralFill, out var sortText);
+        sortText.FontSize = 20f;
+        (sortText.Wrap, sortText.BestFit, sortText.MinFontSize) = (false, true, 17f);
+        tab.Text_Sort = sortText;
+        sort.OnClick.AddPersistentListener(tab.OnSortButtonClicked);
+
+        var view = UIBuild.ScrollList("Scroll_Supporters", bottom.Transform, 10, 10, 10, 6 + SortRowHeight + 4, "Content", new Vector2(640, 100), out var content);
         // The cards fill the list's width: three in a row on a tall window, fewer beside the party on a wide one.
         var contentRect = content.RectTransform!;
         contentRect.AnchorMin = new Vector2(0, 1);

@@ -34,6 +34,10 @@ public static class SupporterPopupTemplates
         if (!Resources.HasTemplate("PopUpPools/" + name)) PopUpPools.RegisterTemplate(name, build);
     }
 
+    // The detail's growth button (level-up or transcend), left of the join button.
+    private const float GrowthX = -150f, GrowthY = 160f;
+    private static readonly Vector2 GrowthSize = new(260, 80);
+
     private static GameObject Detail<T>(string name) where T : UI_Popup_Supporter, new()
     {
         var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(640, 900), TitleKey);
@@ -47,7 +51,9 @@ public static class SupporterPopupTemplates
         popup.Text_Stats.Wrap = true;
         popup.Text_Skills = UIBuild.Text("Text_Skills", body, 30, 300, 30, 410, 20f, new Color(170, 200, 255));
         popup.Text_Skills.Wrap = true;
-        popup.Text_Price = UIBuild.Text("Text_Price", body, 30, 240, 330, 530, 22f, UIBuild.TextGold);
+        // The price stands on the growth button's top edge, as wide as the button.
+        var price = UIBuild.Rect("Text_Price", body, new Vector2(0.5f, 0f), new Vector2(GrowthX, GrowthY + GrowthSize.Y / 2 + 20), new Vector2(GrowthSize.X, 36));
+        popup.Text_Price = UIBuild.Text(price.Transform, 24f, UIBuild.TextGold);
         var grow = new (UI_Popup_Supporter.GrowthButton Kind, string Key, Color Fill, Action Click)[]
         {
             (UI_Popup_Supporter.GrowthButton.LevelUpOn, LevelUpKey, UIBuild.YesFill, popup.OnLevelUpOnButtonClicked),
@@ -58,7 +64,7 @@ public static class SupporterPopupTemplates
         };
         foreach (var (kind, key, fill, click) in grow)
         {
-            var b = UIBuild.KeyButton("Btn_" + kind, body, new Vector2(0.5f, 0f), new Vector2(-150, 160), new Vector2(260, 80), fill, key, click, 24f);
+            var b = UIBuild.KeyButton("Btn_" + kind, body, new Vector2(0.5f, 0f), new Vector2(GrowthX, GrowthY), GrowthSize, fill, key, click, 24f);
             b.GameObject.SetActive(false);
             popup.GrowthButtons[kind] = b.GameObject;
         }

@@ -13,6 +13,8 @@ public sealed class CompanionTile
     public required GameObject Root { get; init; }
     public required Image Plate { get; init; }
     public required UIText Name { get; init; }
+    /// <summary>The item's own picture above its name; hidden for an item shown by name alone.</summary>
+    public required Image Art { get; init; }
     public required UIText Count { get; init; }
     public required UIText Reinforced { get; init; }
     public required GameObject Grey { get; init; }
@@ -23,6 +25,15 @@ public sealed class CompanionTile
     public required Button Button { get; init; }
 
     public const float Size = 150f;
+
+    // The picture's square under the tile's top edge; with a picture the name takes the band under it.
+    private const float ArtTop = 6f, ArtSize = 70f, NameBottom = 30f;
+
+    /// <summary>
+    /// The smallest size a tile's name shrinks to: the lists stand in popups a phone's window draws at
+    /// little more than half a unit a pixel, where this still reads.
+    /// </summary>
+    public const float NameMinSize = 19f;
 
     public static CompanionTile Build(Transform parent, Vector2 position, Action click)
     {
@@ -37,8 +48,12 @@ public sealed class CompanionTile
         var selected = UIBuild.Inset("Obj_Selected", root.Transform, -4, -4, -4, -4);
         UIBuild.Fill(selected, new Color(255, 240, 120, 150), UIBuild.PlateShape).RaycastTarget = false;
         selected.Transform.SetAsFirstSibling();
+        var art = UIBuild.Rect("Img_Art", root.Transform, new Vector2(0.5f, 1), new Vector2(0, -(ArtTop + ArtSize / 2)), new Vector2(ArtSize, ArtSize)).AddComponent<Image>();
+        art.RaycastTarget = false;
+        art.GameObject.SetActive(false);
         var name = UIBuild.Text("Text_Name", root.Transform, 6, 40, 6, 30, 22f);
-        var count = UIBuild.Text("Text_Count", root.Transform, 6, 4, 6, 112, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        name.MinFontSize = NameMinSize;
+        var count = UIBuild.Text("Text_Count", root.Transform, 6, 4, 6, Size - NameBottom, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
         var reinforced = UIBuild.Text("Txt_Reinforced", root.Transform, 6, 112, 60, 4, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         var grey = UIBuild.Inset("Obj_GreyBG", root.Transform, 0, 0, 0, 0);
         UIBuild.Fill(grey, new Color(20, 20, 20, 150), UIBuild.PlateShape).RaycastTarget = false;
@@ -47,6 +62,7 @@ public sealed class CompanionTile
             Root = root,
             Plate = plate,
             Name = name,
+            Art = art,
             Count = count,
             Reinforced = reinforced,
             Grey = grey,
@@ -65,6 +81,21 @@ public sealed class CompanionTile
         UIBuild.Text(go.Transform, 22f, UIBuild.TextLight).Text = letter;
         go.SetActive(false);
         return go;
+    }
+
+    /// <summary>
+    /// Shows the item's picture over its name (the name moved into the band under the picture), or,
+    /// with no picture, the name alone in the tile's middle.
+    /// </summary>
+    public void ShowArt(Sprite? picture)
+    {
+        Art.Sprite = picture;
+        Art.Color = Color.White;
+        Art.GameObject.SetActive(picture != null);
+        var rt = Name.GameObject.RectTransform!;
+        rt.OffsetMin = new Vector2(6, picture != null ? NameBottom : 40);
+        rt.OffsetMax = new Vector2(-6, picture != null ? -(ArtTop + ArtSize) : -30);
+        Name.Wrap = true;
     }
 
     /// <summary>Shows an item of a grade, its localised name, and whether it is owned.</summary>

@@ -28,8 +28,11 @@ public static partial class CompanionTemplates
     {
         var (root, frame, body, _) = UIBuild.Popup<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName, new Vector2(700, 1240), SkinTitleKey);
         body.Parent!.GameObject.AddComponent<PanelFit>();
-        frame.goldText = Label("Text_Gold", body, TopLeft, Top(170, 100), new Vector2(300, 36), 24f, UIBuild.TextGold);
-        frame.diamondText = Label("Text_Diamond", body, TopLeft, Top(500, 100), new Vector2(300, 36), 24f, new Color(150, 220, 255));
+        // Each balance beside its currency's picture.
+        ShopArt.CurrencyImage("Icon_Gold", body, TopLeft, Top(90, 100), new Vector2(40, 40), AppEventManager.UseGoodsType.Gold);
+        frame.goldText = Label("Text_Gold", body, TopLeft, Top(230, 100), new Vector2(220, 36), 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        ShopArt.CurrencyImage("Icon_Diamond", body, TopLeft, Top(420, 100), new Vector2(40, 40), AppEventManager.UseGoodsType.Diamond);
+        frame.diamondText = Label("Text_Diamond", body, TopLeft, Top(560, 100), new Vector2(220, 36), 26f, new Color(150, 220, 255), TextAnchor.MiddleLeft);
         var tabs = WidgetTemplates.TabBar<UI_PopUp_CharacterSkin_Tab>(body, "UI_PopUp_CharacterSkin_Tab", TopCentre, Top(0, 158), SkinTabs, 200f);
         tabs.Frame = frame;
         frame.ui_PopUp_CharacterSkin_Tab = tabs;
@@ -250,7 +253,7 @@ public static partial class CompanionTemplates
         popup.img_rewardIcon = reward.AddComponent<Image>();
         popup.img_rewardIcon.RaycastTarget = false;
         // The abilities and skills the skin brings, each row under its name.
-        SectionName("Text_SkillsName", body, new Vector2(30, -474), SkillsKey);
+        popup.Text_SkillsName = SectionName("Text_SkillsName", body, new Vector2(30, -474), SkillsKey);
         var shots = SlotGroup("Obj_ShotSet", body, new Vector2(30, -490), ShotSlots);
         for (var i = 0; i < ShotSlots; i++) popup.itemList.Add(ShotSlot(shots.Transform, i, popup.OnShotItemButtonClicked));
         var skills = SlotGroup("Obj_Skills", body, new Vector2(42 + SlotStep * ShotSlots, -490), SkillIcons);
@@ -291,11 +294,12 @@ public static partial class CompanionTemplates
     public const string SkillsKey = "UI_Popup_Skill_Title";
 
     // A small gold heading over a group of the offer.
-    private static void SectionName(string name, Transform body, Vector2 leftTop, string key, float width = 232f)
+    private static GameObject SectionName(string name, Transform body, Vector2 leftTop, string key, float width = 232f)
     {
         var text = Label(name, body, TopLeft, leftTop + new Vector2(width / 2f, 14), new Vector2(width, 28), 20f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         text.MinFontSize = 17f;
         GameUtils.I2Format(text, key);
+        return text.GameObject;
     }
 
     private static GameObject SkinOfferClose()

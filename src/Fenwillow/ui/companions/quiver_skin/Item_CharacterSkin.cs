@@ -29,6 +29,7 @@ public class Item_CharacterSkin : Behaviour
         if (skinData == null || Tile == null) return;
         var row = ZFManager.Instance?.zf_CostumeList?.Items.GetValueOrDefault(skinData.Key);
         Tile.Show(row?.Grade ?? 0, row?.NameText_Key, core.IsSkinOwned(skinData));
+        Tile.ShowArt(GameUtils.IconTexture(GameUtils.GetSkinIcon(skinData.Key)));
         Tile.Count.Text = row?.IsDefault == 1 ? "" : skinData.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Tile.Equipped.SetActive(core.IsSkinEquipped(skinData));
         Tile.SubEquipped.SetActive(false);

@@ -28,6 +28,8 @@ public sealed class UI_PopUp_CharacterSkin_Recommend : Behaviour
     public UI_PopUp_CharacterSkin_InfoStatus? item_skinStat { get; set; }
     public List<UI_Popup_SelectShot_SlotItem> itemList { get; } = [];
     public List<Item_SkillIcon> skillList { get; } = [];
+    /// <summary>The heading over the shots and skills; shown only while one of them is.</summary>
+    public GameObject? Text_SkillsName { get; set; }
     /// <summary>The skill group of the skin views; the offer keeps it hidden.</summary>
     public GameObject? Obj_SkillSet { get; set; }
     public GameObject? Obj_CantBuy { get; set; }
@@ -117,6 +119,7 @@ public sealed class UI_PopUp_CharacterSkin_Recommend : Behaviour
     {
         SkinShots.PlaceSkills(_costumeData, skillList, itemList.Any(s => s.GameObject.ActiveSelf));
         Obj_SkillSet?.SetActive(false);
+        Text_SkillsName?.SetActive(itemList.Any(s => s.GameObject.ActiveSelf) || skillList.Any(s => s.GameObject.ActiveSelf));
     }
 
     public void OnShotItemButtonClicked(int index) => SkinShots.ShowOne(itemList, index, HideAllTooltips, s => s.ShowTooltip());

@@ -1,0 +1,82 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
+
+namespace Fenwillow.Tests.Companions;
+
+/// <summary>The skin screen on the window shapes players use: each skin's card with its picture and readable texts, and the balances beside their currencies.</summary>
+public sealed class SkinScreenShapeTests
+{
+    // The shipped skins' keys and name keys (the rig starts with no skins).
+    private static readonly (string Key, string Name, int Grade)[] Skins =
+    [
+        ("Costume_1_1", "Costume_1_1_Name", 0),
+        ("Costume_1_2", "Costume_1_2_Name", 3),
+        ("Costume_2_1", "Costume_Name_Costume_2_1", 1),
+        ("Costume_3_1", "Costume_Name_Costume_3_1", 1),
+        ("Costume_5_5007", "Costume_Name_Costume_5_5007", 4),
+    ];
+
+    private static (CompanionRig Rig, UI_PopUp_CharacterSkin Screen) Open(int width, int height, GameLanguage language)
+    {
+        var r = new CompanionRig(width, height);
+        foreach (var (key, name, grade) in Skins)
+            r.Tables.zf_CostumeList.Items[key] = new ZF_Costume { Key = key, Grade = grade, IsDefault = key == "Costume_1_1" ? 1 : 0, NameText_Key = name, Icon = "Icon_" + key, LimitedPeriod = [] };
+        r.Store.SetCostumeData(new CharacterSkinData("Costume_2_1") { Count = 3 });
+        LocalizationService.CurrentLanguage = language;
+        var screen = r.Show<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName);
+        screen.SetInfoViewAndSkinSelected(0, "Costume_2_1");
+        r.Rig.Host.RunFrames(3);
+        return (r, screen);
+    }
+
+    // The cards were names alone at about 9 px on a 1200 x 700 window, and "0" and "0" stood for the
+    // balances with nothing to say which currency each was.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void Every_card_shows_its_skin_s_picture_over_a_readable_name_and_the_balances_stand_beside_their_currencies(GameLanguage language, int width, int height)
+    {
+        var (r, screen) = Open(width, height, language);
+        try
+        {
+            var draws = ((HeadlessRenderer)r.Rig.Host.Renderer).DrawsLastFrame;
+            var info = screen.UI_PopUp_CharacterSkin_Info!;
+            var cards = info.GetComponentsInChildren<Item_CharacterSkin>().Where(c => c.Tile is { Root.ActiveSelf: true } && c.skinData != null).ToList();
+            Assert.Equal(Skins.Length, cards.Count);
+            var faults = new List<string>();
+            foreach (var card in cards)
+            {
+                var tile = card.Tile!;
+                if (!tile.Art.IsActiveAndEnabled || tile.Art.Sprite == null) faults.Add($"{card.skinData!.Key} shows no picture");
+                var art = tile.Art.GameObject.RectTransform!.GetWorldRect();
+                var name = tile.Name.GameObject.RectTransform!.GetWorldRect();
+                if (art.Min.Y < name.Max.Y - 1 && name.Min.Y < art.Max.Y - 1) faults.Add($"{card.skinData!.Key}: the name {name} lies over the picture {art}");
+                faults.AddRange(ScreenChecks.TextOutsideRoom(tile.Name, draws, card.skinData!.Key + "'s name box").Select(f => card.skinData.Key + ": " + f));
+                if (tile.Count is { IsActiveAndEnabled: true, Text.Length: > 0 } count)
+                    faults.AddRange(ScreenChecks.TextOutsideRoom(count, draws, "the count's box").Select(f => card.skinData.Key + ": " + f));
+            }
+            // Each skin has a picture of its own.
+            var pictures = cards.Select(c => c.Tile!.Art.Sprite).Distinct().Count();
+            if (pictures != cards.Count) faults.Add($"{cards.Count} skins share {pictures} pictures");
+
+            foreach (var (text, icon) in new[] { (screen.goldText!, "Icon_Gold"), (screen.diamondText!, "Icon_Diamond") })
+            {
+                var picture = screen.Transform.FindDeep(icon)?.GameObject.GetComponent<Image>();
+                if (picture is not { IsActiveAndEnabled: true, Sprite: not null }) faults.Add($"{text.Name} has no {icon}");
+                else
+                {
+                    var lines = ScreenChecks.DrawnLines(text, draws);
+                    var box = picture.GameObject.RectTransform!.GetWorldRect();
+                    if (lines.Count == 0) faults.Add($"{text.Name} is not drawn");
+                    else if (lines.Min(l => l.Bounds.Min.X) < box.Max.X || lines.Min(l => l.Bounds.Min.X) > box.Max.X + 30) faults.Add($"{text.Name} is not drawn just right of its {icon} {box}");
+                }
+                faults.AddRange(ScreenChecks.TextOutsideRoom(text, draws, "its box").Select(f => text.Name + ": " + f));
+            }
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
+        }
+        finally
+        {
+            LocalizationService.CurrentLanguage = GameLanguage.English;
+            r.Dispose();
+        }
+    }
+}

@@ -1,0 +1,118 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
+using Fenwillow.Tests.UI.Lobby.Buttons;
+
+namespace Fenwillow.Tests.UI.Character;
+
+/// <summary>The supporter page and its detail on the window shapes players use: what sits where, and the taps that reach their buttons.</summary>
+public sealed class SupporterPageShapeTests
+{
+    private static RectF Box(GameObject go) => go.RectTransform!.GetWorldRect();
+
+    private static bool Overlap(RectF a, RectF b) =>
+        a.Max.X > b.Min.X + 1 && b.Max.X > a.Min.X + 1 && a.Max.Y > b.Min.Y + 1 && b.Max.Y > a.Min.Y + 1;
+
+    // The rig reads the tables afresh in English: the language is set after it is made.
+    private static LobbyButtonsRig Rig(int width, int height, GameLanguage language = GameLanguage.English)
+    {
+        var rig = new LobbyButtonsRig(width, height);
+        LocalizationService.CurrentLanguage = language;
+        return rig;
+    }
+
+    private static UI_Character_Supporter ShowTab(LobbyButtonsRig rig, int level = 2, int cards = 1)
+    {
+        CharacterTemplates.Register();
+        var data = rig.Core.GetSupporterFromAll("Supporter_Job_1")!;
+        (data.Level, data.Count) = (level, cards);
+        rig.Store.SetSupporterData(data);
+        var tab = rig.Ui.Popups.ShowAndGet<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
+        rig.Ui.Host.RunFrames(2);
+        return tab;
+    }
+
+    // At 1200 x 700 the sort button lay over the collected counter "2 / 2", and "Сортировка: уровень"
+    // ran past the button's sides.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void The_sort_button_and_the_counter_stand_apart_and_each_text_fits_its_own_box(GameLanguage language, int width, int height)
+    {
+        using var rig = Rig(width, height, language);
+        try
+        {
+            var tab = ShowTab(rig);
+            var draws = ((HeadlessRenderer)rig.Ui.Host.Renderer).DrawsLastFrame;
+            var count = tab.Text_SupporterCount!;
+            var sort = tab.Text_Sort!;
+            var button = tab.Transform.FindDeep("Btn_Sort")!.GameObject;
+            var faults = new List<string>();
+            if (Overlap(Box(count.GameObject), Box(button))) faults.Add($"the counter {Box(count.GameObject)} lies under the sort button {Box(button)}");
+            var drawnCount = ScreenChecks.DrawnLines(count, draws);
+            if (drawnCount.Any(l => Overlap(l.Bounds, Box(button)))) faults.Add($"\"{count.Text}\" is drawn under the sort button");
+            faults.AddRange(ScreenChecks.TextOutsideRoom(count, draws, "its box"));
+            faults.AddRange(ScreenChecks.TextOutsideRoom(sort, draws, "the sort button", Box(button)));
+            // Both stay inside the page's party panel and off the list of cards.
+            var list = tab.cardScroll!.GameObject;
+            if (Overlap(Box(button), Box(list)) || Overlap(Box(count.GameObject), Box(list))) faults.Add("the counter or the sort button lies over the cards");
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
+        }
+        finally
+        {
+            LocalizationService.CurrentLanguage = GameLanguage.English;
+        }
+    }
+
+    // The level-up price stood some 300 units above its button, halfway up the popup.
+    [Theory]
+    [InlineData(1200, 700)]
+    [InlineData(450, 800)]
+    [InlineData(450, 1000)]
+    public void The_detail_s_price_sits_against_its_growth_button(int width, int height)
+    {
+        using var rig = new LobbyButtonsRig(width, height);
+        rig.Store.AddGold(1e9);
+        ShowTab(rig, level: 5, cards: 10);
+        var detail = rig.Ui.Popups.ShowAndGet<UI_Popup_Supporter>(UI_Popup_Supporter.PopupName)!;
+        detail.SetView(rig.Core.GetSupporterFromAll("Supporter_Job_1")!, infoOnly: false);
+        rig.Ui.Host.RunFrames(2);
+        var draws = ((HeadlessRenderer)rig.Ui.Host.Renderer).DrawsLastFrame;
+        var button = Box(detail.GrowthButtons[detail.ShownButton]);
+        var price = detail.Text_Price!;
+        Assert.NotEmpty(price.Text);
+        var lines = ScreenChecks.DrawnLines(price, draws);
+        Assert.NotEmpty(lines);
+        var drawn = lines.Select(l => l.Bounds).Aggregate((a, b) => RectF.FromMinMax(System.Numerics.Vector2.Min(a.Min, b.Min), System.Numerics.Vector2.Max(a.Max, b.Max)));
+        var scale = MathF.Abs(price.Transform.LossyScale.Y);
+        // Its drawn text is within a few units of the button's edge and over the button's width.
+        var gap = MathF.Max(MathF.Max(button.Min.Y - drawn.Max.Y, drawn.Min.Y - button.Max.Y), 0f) / scale;
+        Assert.True(gap <= 12f, $"the price {drawn} stands {gap:0} units from its button {button}");
+        Assert.True(drawn.Center.X >= button.Min.X && drawn.Center.X <= button.Max.X, $"the price {drawn} is not over its button {button}");
+        Assert.Empty(ScreenChecks.TextOutsideRoom(price, draws, "its box"));
+    }
+
+    // At 1200 x 700 a tap on the floating level-up button hid the set and opened nothing.
+    [Theory]
+    [InlineData(1200, 700)]
+    [InlineData(450, 800)]
+    public void A_tap_on_the_card_s_level_up_button_opens_the_detail(int width, int height)
+    {
+        using var rig = new LobbyButtonsRig(width, height);
+        var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
+        try
+        {
+            rig.Store.AddGold(1e9);
+            var tab = ShowTab(rig, level: 5, cards: 10);
+            var card = tab.GetSupporterItemUIByItemKey("Supporter_Job_1")!;
+            rig.Ui.Click(Box(card.GameObject).Center);
+            Assert.True(tab.ItemButtonSet!.ActiveSelf);
+            var (button, _) = tab.ItemGrowthButtons[UI_Popup_Supporter.GrowthButton.LevelUpOn];
+            Assert.True(button.ActiveSelf);
+            rig.Ui.Click(Box(button).Center);
+            Assert.True(rig.Ui.Popups.CheckIsView(UI_Popup_Supporter.PopupName), "the detail did not open");
+        }
+        finally
+        {
+            GameObject.Destroy(pools.GameObject);
+        }
+    }
+}
