@@ -275,9 +275,37 @@ public sealed partial class PlayerManager : Behaviour
     public void AskRoomView()
     {
         if (player is not { IsDestroyed: false } hero || !InRoomRun() || hero.ViewId != 0 || RoomInstantiator is not { } room) return;
+        if (StageType() == GameDefine.StageType.Square && Core.Instance?.photonManager is { LocalActorId: > 0 } square)
+            hero.Transform.Position = SquareArrivalSpot(GetPlayerInitPos(), square.LocalActorId, CellSize());
         var team = StageType() == GameDefine.StageType.BattleRoyal ? OwnUniqueID() : 0;
         room.Instantiate(PlayerResource, [OwnUniqueID(), team, hero.CostumeKey ?? "", OwnGameServer()], hero.Position, roomObject: false);
     }
+
+    /// <summary>
+    /// The square's spots in cells from its entry, in the order players arrive: the entry, then
+    /// sideways along its row two cells apart, then the rows in front of and behind it (every
+    /// square keeps these cells open); the fourteenth arrival starts over.
+    /// </summary>
+    public static readonly IReadOnlyList<(int X, int Z)> SquareSpots =
+    [
+        (0, 0), (2, 0), (-2, 0), (4, 0), (-4, 0),
+        (1, 1), (-1, 1), (3, 1), (-3, 1),
+        (1, -1), (-1, -1), (3, -1), (-3, -1),
+    ];
+
+    /// <summary>
+    /// Where a player arriving in a square stands: each actor of the room (numbered by the room in
+    /// the order they join) takes the next spot around the entry, so heroes arriving one after
+    /// another stand apart, and every device places the same actor on the same spot.
+    /// </summary>
+    public static Vector3 SquareArrivalSpot(Vector3 entry, int actorNumber, float cellSize)
+    {
+        var (x, z) = SquareSpots[(Math.Max(actorNumber, 1) - 1) % SquareSpots.Count];
+        return entry + new Vector3(x * cellSize, 0f, z * cellSize);
+    }
+
+    // The running map's cell width (one unit without a map).
+    private float CellSize() => Hub?.stageManager.currentMap is { } map && map.TileMap.CellSize.X > 0f ? map.TileMap.CellSize.X : 1f;
 
     public void SetPlayerPos()
     {
