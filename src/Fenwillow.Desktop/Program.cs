@@ -38,6 +38,8 @@ public static class Program
             ProtocolSettings.Current = ProtocolSettings.Current.WithServer(address);
             ProtocolSettings.Current.RoomService = ProtocolSettings.GatewayRooms;
         }
+        // A server named by the settings alone: its rooms when it runs a room service, else the settings' choice.
+        else if (ProtocolSettings.Current.HasServer) _ = AskServerRooms(ProtocolSettings.Current);
         var server = StartGameServer(options.AutoTest != null ? new ClockTimeProvider() : null,
             roomSilo: !options.NoRoomSilo && options.AutoTest == null && !options.UntilLobby);
         StoredSettings.Warn = m => Warn("[settings] ", m);
@@ -344,6 +346,13 @@ public static class Program
         using var client = new HttpClient(handler) { Timeout = TimeSpan.FromSeconds(5) };
         try { using var reply = await client.GetAsync(page).ConfigureAwait(false); }
         catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException or InvalidOperationException) { }
+    }
+
+    private static async Task AskServerRooms(ProtocolSettings settings)
+    {
+        if (settings.RoomService == ProtocolSettings.GatewayRooms) return;
+        var taken = await HttpProtocolTransport.UseServerRoomsAsync(settings, TimeSpan.FromSeconds(settings.RequestTimeoutSeconds)).ConfigureAwait(false);
+        Console.WriteLine(taken ? "rooms: through the gateway of the server " + settings.ServerUrl : "rooms: in this game only (the server " + settings.ServerUrl + " names no room gateway)");
     }
 
     private static string StartServer(TimeProvider? time, bool roomSilo)

@@ -55,6 +55,12 @@ public sealed class ProtocolSettings
     /// <summary>The room service of a silo's gateway: the game server issues a join token and names the gateway.</summary>
     public const string GatewayRooms = "gateway";
 
+    /// <summary>
+    /// Path, beside the protocol page, where a game server tells the gateway of the room service it
+    /// runs ("host:port", status 200), or that it runs none (404).
+    /// </summary>
+    public const string RoomGatewayPath = "/rooms";
+
     /// <summary>Which room service the game's room client speaks to: <see cref="InProcessRooms"/> or <see cref="GatewayRooms"/>.</summary>
     public string RoomService { get; set; } = InProcessRooms;
 

@@ -209,6 +209,8 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             app.UseWebSockets();
             app.Map(ChatEndpoint.Path, (HttpContext context) => ChatEndpoint.Serve(context, chat, service));
             app.MapGet(HealthPath, (HttpContext context) => AnswerHealth(context, store));
+            var gateway = silo is null ? null : limits.RoomGateway;
+            app.MapGet(ProtocolSettings.RoomGatewayPath, (HttpContext context) => AnswerRoomGateway(context, gateway));
             if (options.ProviderStandIn)
             {
                 app.MapPost(settings.ProviderStandInPath, (HttpContext context) => IssueToken(context, provider, options.Time));
@@ -300,6 +302,15 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
         context.Response.StatusCode = answers ? StatusCodes.Status200OK : StatusCodes.Status503ServiceUnavailable;
         context.Response.ContentType = "text/plain; charset=utf-8";
         return context.Response.WriteAsync(answers ? "ok" : "the game database does not answer", context.RequestAborted);
+    }
+
+    // The gateway of the silo this server runs, so a game pointed here by its settings alone plays
+    // its rooms there; a server without one (its rooms elsewhere, or none) says so.
+    private static Task AnswerRoomGateway(HttpContext context, string? gateway)
+    {
+        context.Response.StatusCode = gateway is null ? StatusCodes.Status404NotFound : StatusCodes.Status200OK;
+        context.Response.ContentType = "text/plain; charset=utf-8";
+        return context.Response.WriteAsync(gateway ?? "no room service runs beside this server", context.RequestAborted);
     }
 
     // One silo on free loopback ports, quiet unless the server logs to the console (then its warnings, on

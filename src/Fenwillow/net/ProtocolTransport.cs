@@ -52,6 +52,54 @@ public sealed class HttpProtocolTransport : IProtocolTransport
 
     public TimeSpan ExchangeTimeout => _timeout ?? TimeSpan.FromSeconds(ProtocolSettings.Current.RequestTimeoutSeconds);
 
+    /// <summary>
+    /// The gateway ("host:port") of the room service the server of <paramref name="protocolUrl"/>
+    /// runs, from its room page; null when it runs none, does not answer within
+    /// <paramref name="timeout"/>, or answers anything but one short "host:port".
+    /// </summary>
+    public static async Task<string?> AskRoomGatewayAsync(string protocolUrl, TimeSpan timeout)
+    {
+        if (!Uri.TryCreate(protocolUrl, UriKind.Absolute, out var protocol) || protocol.Scheme is not ("http" or "https")) return null;
+        try
+        {
+            using var cancel = new CancellationTokenSource(timeout);
+            using var reply = await Client.GetAsync(new Uri(protocol, ProtocolSettings.RoomGatewayPath), cancel.Token).ConfigureAwait(false);
+            if (reply.StatusCode != HttpStatusCode.OK || reply.Content.Headers.ContentLength is not (> 0 and <= MaxGatewayLength)) return null;
+            var text = (await reply.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false)).Trim();
+            return IsGateway(text) ? text : null;
+        }
+        catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException or InvalidOperationException) { return null; }
+    }
+
+    /// <summary>The longest gateway address taken from a server's room page.</summary>
+    public const int MaxGatewayLength = 255;
+
+    // "host:port": a host of letters, digits, '.', '-' (or a bracketed IPv6 address) and a port of 1 to 65535.
+    private static bool IsGateway(string text)
+    {
+        var colon = text.LastIndexOf(':');
+        if (colon < 1 || text.Length > MaxGatewayLength) return false;
+        var host = text[..colon];
+        var hostOk = host.StartsWith('[') && host.EndsWith(']')
+            ? IPAddress.TryParse(host[1..^1], out _)
+            : host.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-');
+        return hostOk && int.TryParse(text[(colon + 1)..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var port) && port is > 0 and <= 65535;
+    }
+
+    /// <summary>
+    /// A game pointed at a server by its settings alone plays its rooms through that server's
+    /// gateway when the server names one; with none named the settings' room service stays
+    /// (rooms in this game, unless they say "gateway"). True when the gateway was taken.
+    /// </summary>
+    public static async Task<bool> UseServerRoomsAsync(ProtocolSettings settings, TimeSpan timeout)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        if (!settings.HasServer || settings.RoomService == ProtocolSettings.GatewayRooms) return false;
+        if (await AskRoomGatewayAsync(settings.ServerUrl, timeout).ConfigureAwait(false) is null) return false;
+        settings.RoomService = ProtocolSettings.GatewayRooms;
+        return true;
+    }
+
     public async Task<TransportResult> PostAsync(string url, string body)
     {
         try

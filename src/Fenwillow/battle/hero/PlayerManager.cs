@@ -259,7 +259,7 @@ public sealed partial class PlayerManager : Behaviour
     {
         GameUtils.Log("PlayerManager SpawnPlayer");
         if (Hub is not { } hub) return;
-        var hero = BattleScene.CreateHero(hub, GetPlayerInitPos());
+        var hero = BattleScene.CreateHero(hub, LocalHeroStartPos());
         hero.Init(CostumeKeyOfRun());
         hub.skillManager.Update_AppliedPotion(hero.skillController, DataSetServices.Store);
         StartNotice();
@@ -275,13 +275,54 @@ public sealed partial class PlayerManager : Behaviour
     public void AskRoomView()
     {
         if (player is not { IsDestroyed: false } hero || !InRoomRun() || hero.ViewId != 0 || RoomInstantiator is not { } room) return;
+        // A hero made before the room told its actor number moves to its own spot now, through its
+        // walker (which otherwise puts it back where it stood).
+        if (StageType() == GameDefine.StageType.Square && LocalHeroStartPos() is var spot && spot != hero.Transform.Position)
+        {
+            hero.navigation?.OnOffNavAgent(false);
+            hero.Transform.Position = spot;
+            hero.navigation?.OnOffNavAgent(true);
+            hero.playerController?.SetDestinationHear();
+        }
         var team = StageType() == GameDefine.StageType.BattleRoyal ? OwnUniqueID() : 0;
         room.Instantiate(PlayerResource, [OwnUniqueID(), team, hero.CostumeKey ?? "", OwnGameServer()], hero.Position, roomObject: false);
     }
 
+    /// <summary>
+    /// The square's spots in cells from its entry, in the order players arrive: the entry, then
+    /// sideways along its row two cells apart, then the rows in front of and behind it (every
+    /// square keeps these cells open); the fourteenth arrival starts over.
+    /// </summary>
+    public static readonly IReadOnlyList<(int X, int Z)> SquareSpots =
+    [
+        (0, 0), (2, 0), (-2, 0), (4, 0), (-4, 0),
+        (1, 1), (-1, 1), (3, 1), (-3, 1),
+        (1, -1), (-1, -1), (3, -1), (-3, -1),
+    ];
+
+    /// <summary>
+    /// Where a player arriving in a square stands: each actor of the room (numbered by the room in
+    /// the order they join) takes the next spot around the entry, so heroes arriving one after
+    /// another stand apart, and every device places the same actor on the same spot.
+    /// </summary>
+    public static Vector3 SquareArrivalSpot(Vector3 entry, int actorNumber, float cellSize)
+    {
+        var (x, z) = SquareSpots[(Math.Max(actorNumber, 1) - 1) % SquareSpots.Count];
+        return entry + new Vector3(x * cellSize, 0f, z * cellSize);
+    }
+
+    /// <summary>Where the local hero starts and is readied: the map's entry, in a square the spot of its arrival in the room.</summary>
+    public Vector3 LocalHeroStartPos() =>
+        StageType() == GameDefine.StageType.Square && Core.Instance?.photonManager is { LocalActorId: > 0 } room
+            ? SquareArrivalSpot(GetPlayerInitPos(), room.LocalActorId, CellSize())
+            : GetPlayerInitPos();
+
+    // The running map's cell width (one unit without a map).
+    private float CellSize() => Hub?.stageManager.currentMap is { } map && map.TileMap.CellSize.X > 0f ? map.TileMap.CellSize.X : 1f;
+
     public void SetPlayerPos()
     {
-        if (player is { } p) p.Transform.Position = GetPlayerInitPos();
+        if (player is { } p) p.Transform.Position = LocalHeroStartPos();
     }
 
     /// <summary>Another map of the run: the hero is reset at its entry (made again when it was taken away).</summary>
@@ -292,7 +333,7 @@ public sealed partial class PlayerManager : Behaviour
             SpawnPlayer();
             return;
         }
-        hero.Reset(CostumeKeyOfRun(), GetPlayerInitPos(), InGame.SpawnSeconds);
+        hero.Reset(CostumeKeyOfRun(), LocalHeroStartPos(), InGame.SpawnSeconds);
     }
 
     /// <summary>
@@ -309,7 +350,7 @@ public sealed partial class PlayerManager : Behaviour
                 SpawnPlayer();
                 return;
             }
-            hero.ReadyToMove(true, GetPlayerInitPos());
+            hero.ReadyToMove(true, LocalHeroStartPos());
             // A computer-driven hero decides for itself (a fallen one is taken away, a follower stands at the entry).
             foreach (var p in playerList.ToArray())
                 if (p is OtherPlayer other) other.ReadyToMove(FromTransition);

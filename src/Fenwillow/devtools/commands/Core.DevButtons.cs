@@ -1,6 +1,7 @@
 #if DEV_TOOLS
 using System.Globalization;
 using Fenwillow.Engine;
+using Ostrel;
 
 namespace Fenwillow;
 
@@ -56,15 +57,29 @@ public sealed partial class Core
         return LogDev(string.Create(CultureInfo.InvariantCulture, $"AddRandomEquipment / {granted} of {count} items"));
     }
 
-    /// <summary>The cheat's stage, or the furthest stage before it that the tables hold with its drops (the sample chapter has ten).</summary>
-    private int RandomEquipmentStageHeld()
+    /// <summary>
+    /// The cheat's stage, or the furthest stage before it that the tables hold whose drops can make
+    /// equipment: a stage's roll takes only rows of its drop tiers within its item levels, and the
+    /// sample tables hold ten stages whose tier-1 rows are all of level 1, so only the first rolls any.
+    /// </summary>
+    internal int RandomEquipmentStageHeld()
     {
         for (var stage = RandomEquipmentStage; stage > 1; stage--)
         {
             var key = "NormalStage_" + stage.ToString(CultureInfo.InvariantCulture);
-            if (Zf.zf_NormalStageList.Items.ContainsKey(key) && Zf.HasNormalStageDropData(key + "_Drop_0")) return stage;
+            if (Zf.zf_NormalStageList.Items.ContainsKey(key) && Zf.HasNormalStageDropData(key + "_Drop_0") && RollsEquipment(stage, key + "_Drop_0")) return stage;
         }
         return 1;
+    }
+
+    // Some sheet of the drop row holds a row of its tiers within the stage's item levels (normal difficulty).
+    private bool RollsEquipment(int stage, string dropKey)
+    {
+        var drop = new CommonDropData(Zf.GetNormalStageDropData(dropKey));
+        var plan = ItemDropStage.FromNormalStage(Zf, stage).dropData;
+        if (drop.Item_Type is not { Count: > 0 } sheets || drop.Item_DropTier is not { Count: > 0 } tiers || plan.DropItemLVMin_List.Count == 0 || plan.DropItemLVMax_List.Count == 0) return false;
+        var (min, max) = ((int)plan.DropItemLVMin_List[0], (int)plan.DropItemLVMax_List[0]);
+        return sheets.Any(sheet => GetItemDataList(sheet, min, max).Any(row => tiers.Contains(row.DropTier)));
     }
 
     /// <summary>The offline reward for an hour away, shown only while the drop delay is below an hour.</summary>

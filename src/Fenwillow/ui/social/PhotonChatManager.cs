@@ -211,6 +211,14 @@ public sealed class PhotonChatManager : IChatClientListener
     {
         if (chatClient is null) return;
         GameUtils.Log("PhotonChatManager Send_ChatMessage_GuildFrom " + channelName + " " + type);
+        // A player who has just joined or founded the guild announces it before its home subscribes
+        // the channel, and the service refuses a message on a channel the connection does not hold:
+        // the subscription goes first (the service takes a connection's requests in order).
+        if (!channelsToJoinOnConnect.Contains(channelName))
+        {
+            AddToJoinList(channelName);
+            SubscribeAlone(channelName);
+        }
         var info = new Data_ChattingChannel_Info
         {
             userID = OwnID,

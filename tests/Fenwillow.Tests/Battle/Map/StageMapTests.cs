@@ -181,6 +181,30 @@ public sealed class StageMapTests : IDisposable
         Assert.True(path.Count >= 2);
     }
 
+    [Theory]
+    [InlineData("MapData_Square_1_0")]
+    [InlineData("MapData_Square_2_0")]
+    [InlineData("MapData_Square_3_0")]
+    [InlineData("MapData_Square_4_0")]
+    [InlineData("MapData_Square_5_0")]
+    public void Players_arriving_in_a_square_each_stand_on_an_open_cell_of_their_own(string name)
+    {
+        var map = StageMap.Create(name, FenwillowTileset.Shared);
+        map.LoadMapStart(name, _serializer);
+        var grid = map.BuildWalkableGrid();
+        var cols = map.TileMap.Columns;
+        var cells = new List<(int X, int Y)>();
+        for (var actor = 1; actor <= PlayerManager.SquareSpots.Count; actor++)
+        {
+            var cell = map.TileMap.WorldToCell(PlayerManager.SquareArrivalSpot(map.PlayerInitPositon, actor, map.TileMap.CellSize.X));
+            Assert.True(grid[cell.Y * cols + cell.X], $"{name}: actor {actor} on a closed cell {cell}");
+            cells.Add(cell);
+        }
+        Assert.Equal(cells.Count, cells.Distinct().Count());
+        // The room numbers its actors on: the next round starts over at the entry.
+        Assert.Equal(PlayerManager.SquareArrivalSpot(map.PlayerInitPositon, 1, 1f), PlayerManager.SquareArrivalSpot(map.PlayerInitPositon, PlayerManager.SquareSpots.Count + 1, 1f));
+    }
+
     [Fact]
     public void Placement_spots_need_a_whole_open_five_by_five_block_inside_the_map()
     {

@@ -203,6 +203,8 @@ public sealed class RandomEquipmentCheatTests
         List<string> said;
         try { said = [.. DevCommandRegistry.Run(owners.Core, [command])]; }
         finally { AppSwitch.IsLog = false; }
-        Assert.Contains(said, line => line.EndsWith($" of {count} items", StringComparison.Ordinal));
+        // Every roll makes an item: the sample stages past the first roll none (their item levels hold no row of their tiers).
+        Assert.Contains(said, line => line.EndsWith($"AddRandomEquipment / {count} of {count} items", StringComparison.Ordinal));
+        Assert.Equal(1, owners.Core.RandomEquipmentStageHeld());
     }
 }

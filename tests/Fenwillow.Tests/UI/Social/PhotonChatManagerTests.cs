@@ -109,6 +109,19 @@ public sealed class PhotonChatManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_new_member_announcing_its_entry_holds_the_guild_channel_first_so_the_service_takes_the_message()
+    {
+        _chat.serviceUrl = "ws://127.0.0.1:1/chat";
+        _chat.Connect();
+        _chat.SubscribeChatChannels();
+        var channel = PhotonChatManager.GetGuildChannelName(13);
+        Assert.DoesNotContain(channel, _chat.channelsToJoinOnConnect);
+        _chat.Send_ChatMessage_GuildFrom(channel, ChatMsgType.EntryInformation, "Join", "Brindle", null, null);
+        Assert.Single(_chat.channelsToJoinOnConnect, channel);
+        _chat.DisConnect();
+    }
+
+    [Fact]
     public void Channel_names_carry_the_build_versions_and_the_chat_page_sits_beside_the_protocol_page()
     {
         Assert.Equal("GuildChat_12", PhotonChatManager.GetGuildChannelName(12));
