@@ -4,19 +4,20 @@ using Fenwillow.Engine;
 namespace Fenwillow.Bench;
 
 /// <summary>
-/// `chapter-frames [frames] [--size WxH] [--fps N] [--whole] [--shots F,F,… DIR]`: plays the chapter by
+/// `chapter-frames [frames] [--size WxH] [--fps N] [--whole] [--untrimmed] [--shots F,F,… DIR]`: plays the chapter by
 /// automatic combat in the game's window (450 × 800 at 60 frames a second unless told) from the
 /// first fighting frame on, and prints what those frames cost as the desktop program's
 /// `--frame-stats` does, with the share of them that were fighting and those frames' own cost. The run is seeded and its
 /// clock is the frame count, so frame F of two runs shows the same scene: `--shots` saves those
 /// frames as DIR/frame-F.png, and `--whole` draws every changed frame whole (the window's partial
-/// redraw off), for comparing the two pictures.
+/// redraw off), for comparing the two pictures; `--untrimmed` draws rectangles under the
+/// interface's opaque bars whole (the window's cutting back off), for the same comparison.
 /// </summary>
 public static class ChapterWindowFrames
 {
     public static int Run(string[] args)
     {
-        var (width, height, fps, whole) = (450, 800, 60, false);
+        var (width, height, fps, whole, untrimmed) = (450, 800, 60, false, false);
         var shots = new HashSet<int>();
         string? dir = null;
         var frames = 1800;
@@ -30,6 +31,7 @@ public static class ChapterWindowFrames
                     break;
                 case "--fps": fps = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--whole": whole = true; break;
+                case "--untrimmed": untrimmed = true; break;
                 case "--shots":
                     foreach (var f in args[++i].Split(',')) shots.Add(int.Parse(f, CultureInfo.InvariantCulture));
                     dir = args[++i];
@@ -40,12 +42,13 @@ public static class ChapterWindowFrames
         using var run = new ChapterRun(window: true, width, height, fps);
         var window = (RaylibRenderer)run.Renderer;
         window.RedrawsOnlyChanges = !whole;
+        window.TrimsUnderCovers = !untrimmed;
         run.PlayToFighting(20_000);
         if (dir != null) Directory.CreateDirectory(dir);
         var stats = new FrameStats();
         stats.Start();
         var fighting = 0;
-        var (fightingCpu, fightingShare) = (TimeSpan.Zero, 0.0);
+        var (fightingCpu, fightingShare, fightingTrimmed) = (TimeSpan.Zero, 0.0, 0L);
         for (var frame = 1; frame <= frames; frame++)
         {
             var isFighting = run.Fighting;
@@ -56,6 +59,7 @@ public static class ChapterWindowFrames
                 fighting++;
                 fightingCpu += Environment.CpuUsage.TotalTime - cpu;
                 fightingShare += window.RedrewLastFrame ? window.RedrawnShareLastFrame : 0f;
+                fightingTrimmed += window.TrimmedLastFrame;
             }
             stats.Frame(window.DrawCallsLastFrame, window.BatchesLastFrame, window.RedrewLastFrame, window.HiddenLastFrame, window.RedrawnShareLastFrame);
             if (dir != null && shots.Contains(frame)) window.SaveScreenshot(Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $"frame-{frame}.png")));
@@ -64,7 +68,7 @@ public static class ChapterWindowFrames
             $"chapter window frames, {width} x {height}{(whole ? ", drawn whole" : "")}, {fighting * 100.0 / frames:F0} % fighting")));
         if (fighting > 0)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  of which fighting: {fighting} frames, cpu {fightingCpu.TotalMilliseconds / fighting:F2} ms/frame, {fightingShare * 100.0 / fighting:F0} % of the screen drawn"));
+                $"  of which fighting: {fighting} frames, cpu {fightingCpu.TotalMilliseconds / fighting:F2} ms/frame, {fightingShare * 100.0 / fighting:F0} % of the screen drawn, {fightingTrimmed / (double)fighting:F1} rectangles cut back"));
         return 0;
     }
 }

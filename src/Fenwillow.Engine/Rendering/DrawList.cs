@@ -67,6 +67,10 @@ internal struct DrawCommand
 /// opaque texture (full tint, full opacity, no clip cutting it short), is skipped
 /// (<see cref="MarkHidden"/>). The covering draws are looked for in the interface pass and in a
 /// world pass whose camera does not turn; a cover of the whole screen hides everything under it.</item>
+/// <item>a plain rectangle partly under later opaque covers that span it from side to side (a
+/// bar of the interface over the world's ground) is cut back to the part that shows and a pixel
+/// more under the cover (<see cref="IsTrimmed"/>, <see cref="Trimmed"/>): the cover paints over
+/// what was cut, so no pixel changes and the fill under it is saved;</item>
 /// <item>a frame that differs from the one before in a few draws is drawn again only in the parts
 /// of the screen those draws touch, before and after (<see cref="ChangedRegions"/>): the rest of
 /// the target already holds the same pixels.</item>
@@ -88,6 +92,7 @@ internal sealed class DrawList
 
     private DrawCommand[] _items = new DrawCommand[256];
     private bool[] _hidden = new bool[256];
+    private bool[] _trimmed = new bool[256];
     private readonly Rectangle[] _covers = new Rectangle[MaxCovers];
     private Rectangle[] _visible = [];
     private bool[] _known = [];
@@ -103,6 +108,31 @@ internal sealed class DrawList
     /// <summary>True when the draw at <paramref name="index"/> would not show (after <see cref="MarkHidden"/>).</summary>
     public bool IsHidden(int index) => _hidden[index];
 
+    /// <summary>True when the rectangle at <paramref name="index"/> is drawn cut back (after <see cref="MarkHidden"/>).</summary>
+    public bool IsTrimmed(int index) => _trimmed[index];
+
+    /// <summary>How many rectangles the last <see cref="MarkHidden"/> cut back.</summary>
+    public int TrimmedCount { get; private set; }
+
+    /// <summary>
+    /// The rectangle at <paramref name="index"/> as it is drawn when trimmed: its own area cut to
+    /// the screen part that shows, a pixel wider on every side (so no edge it keeps moves by a
+    /// rounding), in its own space (the world camera's, when it is drawn under one).
+    /// </summary>
+    public DrawCommand Trimmed(int index)
+    {
+        var c = _items[index];
+        var v = _visible[index];
+        v = new Rectangle(v.X - 1, v.Y - 1, v.Width + 2, v.Height + 2);
+        if (_states[index].Camera is { } cam)
+            v = new Rectangle((v.X - cam.Offset.X) / cam.Zoom + cam.Target.X, (v.Y - cam.Offset.Y) / cam.Zoom + cam.Target.Y, v.Width / cam.Zoom, v.Height / cam.Zoom);
+        var a = c.Area;
+        if (a.Width < 0) a = a with { X = a.X + a.Width, Width = -a.Width };
+        if (a.Height < 0) a = a with { Y = a.Y + a.Height, Height = -a.Height };
+        c.Area = Intersect(a, v);
+        return c;
+    }
+
     public void Reset()
     {
         Array.Clear(_items, 0, Count); // drops the texts held
@@ -115,6 +145,7 @@ internal sealed class DrawList
         {
             Array.Resize(ref _items, Count * 2);
             Array.Resize(ref _hidden, Count * 2);
+            Array.Resize(ref _trimmed, Count * 2);
         }
         _items[Count++] = command;
     }
@@ -132,6 +163,8 @@ internal sealed class DrawList
     public int MarkHidden(int width, int height)
     {
         Array.Clear(_hidden, 0, Count);
+        Array.Clear(_trimmed, 0, Count);
+        TrimmedCount = 0;
         MeasureScreen(width, height);
         var covers = 0;
         var hidden = 0;
@@ -146,6 +179,12 @@ internal sealed class DrawList
                 _hidden[i] = true;
                 hidden++;
                 continue;
+            }
+            if (c.Kind == DrawOp.Rect && covers > 0 && Trim(ref visible, covers))
+            {
+                _visible[i] = visible;
+                _trimmed[i] = true;
+                TrimmedCount++;
             }
             if (!c.Opaque || visible.Width * visible.Height < MinCoverArea) continue;
             if (covers < MaxCovers) _covers[covers++] = visible;
@@ -345,6 +384,36 @@ internal sealed class DrawList
         var y1 = MathF.Max(line.Y, line.Height) + half;
         return new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
+
+    // Cuts off the edges of r that covers spanning it from side to side lie over, all but a pixel
+    // under each; true when that took off at least a few pixels' strip.
+    private bool Trim(ref Rectangle r, int covers)
+    {
+        var (x0, y0, x1, y1) = (r.X, r.Y, r.X + r.Width, r.Y + r.Height);
+        for (var pass = 0; pass < 2; pass++)
+            for (var k = 0; k < covers; k++)
+            {
+                var c = _covers[k];
+                var (cx0, cy0, cx1, cy1) = (c.X, c.Y, c.X + c.Width, c.Y + c.Height);
+                if (cx0 <= x0 && cx1 >= x1)
+                {
+                    if (cy0 <= y0 && cy1 - 1 > y0) y0 = MathF.Min(cy1 - 1, y1);
+                    if (cy1 >= y1 && cy0 + 1 < y1) y1 = MathF.Max(cy0 + 1, y0);
+                }
+                if (cy0 <= y0 && cy1 >= y1)
+                {
+                    if (cx0 <= x0 && cx1 - 1 > x0) x0 = MathF.Min(cx1 - 1, x1);
+                    if (cx1 >= x1 && cx0 + 1 < x1) x1 = MathF.Max(cx0 + 1, x0);
+                }
+            }
+        var cut = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        if (Size(r) - Size(cut) < MinTrim) return false;
+        r = cut;
+        return true;
+    }
+
+    // Less fill than this saved (pixels) is not worth a rectangle of its own.
+    private const float MinTrim = 256f;
 
     private bool Inside(Rectangle r, int covers)
     {

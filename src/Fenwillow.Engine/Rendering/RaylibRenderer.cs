@@ -137,6 +137,9 @@ public sealed partial class RaylibRenderer : IRenderer
     /// <summary>Draws of the last frame left out because nothing of them would have shown (0 when the frame was not drawn again).</summary>
     public int HiddenLastFrame { get; private set; }
 
+    /// <summary>Rectangles of the last frame drawn cut back to what their covers leave of them.</summary>
+    public int TrimmedLastFrame { get; private set; }
+
     private bool Recording => _inFrame && _into == null;
 
     private void Counted(uint texture)
@@ -246,12 +249,14 @@ public sealed partial class RaylibRenderer : IRenderer
         var whole = !_hasFrame || _shownAtlasChanges != _text.AtlasChanges;
         RedrewLastFrame = whole || !_frame.SameAs(_shown);
         HiddenLastFrame = 0;
+        TrimmedLastFrame = 0;
         RedrawnShareLastFrame = 0f;
         if (RedrewLastFrame)
         {
             Raylib.BeginTextureMode(_target);
             var (w, h) = (_target.Texture.Width, _target.Texture.Height);
             HiddenLastFrame = _frame.MarkHidden(w, h);
+            TrimmedLastFrame = TrimsUnderCovers ? _frame.TrimmedCount : 0;
             var regions = whole || !RedrawsOnlyChanges ? -1 : _frame.ChangedRegions(_shown, w, h);
             // An atlas that changed while the frame was being drawn leaves the draws before it
             // stale: the frame is drawn once more, whole, over a settled atlas.
@@ -340,7 +345,17 @@ public sealed partial class RaylibRenderer : IRenderer
     {
         Raylib.ClearBackground(_frame.Clear);
         for (var i = 0; i < _frame.Count; i++)
-            if (!_frame.IsHidden(i)) Execute(_frame[i]);
+            if (!_frame.IsHidden(i)) ExecuteShown(i);
+    }
+
+    /// <summary>False draws a rectangle under covers whole (tests: the picture is the same either way).</summary>
+    internal bool TrimsUnderCovers { get; set; } = true;
+
+    // A recorded draw as it shows: a rectangle cut back to what its covers leave of it.
+    private void ExecuteShown(int index)
+    {
+        if (TrimsUnderCovers && _frame.IsTrimmed(index)) Execute(_frame.Trimmed(index));
+        else Execute(_frame[index]);
     }
 
     // The frame's draws that reach the region, cut to it (their own clips too) over the clear colour:
@@ -365,7 +380,7 @@ public sealed partial class RaylibRenderer : IRenderer
                 case DrawOp.EndClip: Raylib.BeginScissorMode(x, y, rw, rh); break;
                 case DrawOp.BeginWorld or DrawOp.EndWorld: Execute(c); break;
                 default:
-                    if (!_frame.IsHidden(i) && _frame.Touches(i, region)) Execute(c);
+                    if (!_frame.IsHidden(i) && _frame.Touches(i, region)) ExecuteShown(i);
                     break;
             }
         }

@@ -66,6 +66,39 @@ public class DrawListTests
         Assert.Equal(hidden.Count(h => h), count);
     }
 
+    private static readonly Dictionary<string, (DrawCommand[] Commands, Rectangle? Drawn)> TrimTable = new()
+    {
+        // A 100 × 200 band under a full-width bar over its top 50: drawn from a pixel under the bar's edge, and a pixel more.
+        ["under a bar over its top"] = ([Rect(50, 0, 100, 200), Rect(0, 0, W, 50)], new Rectangle(50, 48, 100, 152)),
+        ["under bars at both ends"] = ([Rect(50, 0, 100, 280), Rect(0, 0, W, 50), Rect(0, 250, W, 50)], new Rectangle(50, 48, 100, 204)),
+        ["under a bar down its left"] = ([Rect(0, 20, 200, 100), Rect(0, 0, 60, H)], new Rectangle(58, 20, 142, 100)),
+        ["past the screen and under a bar"] = ([Rect(-500, -500, 1000, 700), Rect(0, 0, W, 50)], new Rectangle(-1, 48, W + 2, 200 - 48)),
+        ["under a bar not spanning it"] = ([Rect(50, 0, 100, 200), Rect(60, 0, 300, 50)], null),
+        ["under a see-through bar"] = ([Rect(50, 0, 100, 200), Rect(0, 0, W, 50, 200)], null),
+        ["over the bar: drawn after it"] = ([Rect(0, 0, W, 50), Rect(50, 0, 100, 200)], null),
+        ["a strip too thin to matter"] = ([Rect(50, 0, 100, 200), Rect(0, 0, W, 2)], null),
+        // World (-2,-1)+(4,3) at 50 px a unit is (100,100)+(200,150) on the screen; the bar takes rows up to 150.
+        ["a world band under an interface bar"] = ([World(50), Rect(-2, -1, 4, 3), new() { Kind = DrawOp.EndWorld }, Rect(0, 0, W, 150)], new Rectangle(-2, -0.04f, 4, 2.04f)),
+    };
+
+    public static TheoryData<string> Trims => [.. TrimTable.Keys];
+
+    [Theory]
+    [MemberData(nameof(Trims))]
+    public void A_rectangle_is_cut_back_only_under_opaque_covers_spanning_it(string why)
+    {
+        var (commands, drawn) = TrimTable[why];
+        var list = List(commands);
+        list.MarkHidden(W, H);
+        var index = commands[0].Kind == DrawOp.BeginWorld ? 1 : 0;
+        Assert.False(list.IsHidden(index), why);
+        Assert.Equal(drawn.HasValue, list.IsTrimmed(index));
+        if (drawn is not { } want) return;
+        var got = list.Trimmed(index).Area;
+        Assert.True(MathF.Abs(got.X - want.X) < 1e-3f && MathF.Abs(got.Y - want.Y) < 1e-3f
+            && MathF.Abs(got.Width - want.Width) < 1e-3f && MathF.Abs(got.Height - want.Height) < 1e-3f, $"{why}: {got}");
+    }
+
     [Fact]
     public void Many_covers_keep_the_largest_and_a_list_grows_past_its_first_room()
     {

@@ -443,6 +443,57 @@ public class RaylibRendererTests
         }
     }
 
+    /// <summary>
+    /// The world's ground bands (a fog side reaching far past the screen, thin bands, a see-through
+    /// band) under the interface's opaque top bar and bottom panel, at fractional edges and zooms:
+    /// the rectangles cut back to what shows leave every pixel as drawn whole.
+    /// </summary>
+    [Theory]
+    [InlineData(37.3f, 0.3f)]
+    [InlineData(52.9f, -0.45f)]
+    public void RectanglesCutBackUnderOpaqueBarsLeaveEveryPixelAsItWas(float zoom, float shift)
+    {
+        TestDisplay.RequireInProcess();
+        var shot = Path.Combine(Path.GetTempPath(), $"fenwillow-renderer-{Guid.NewGuid():N}.png");
+        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 0 });
+        try
+        {
+            void Scene(IRenderer g)
+            {
+                g.BeginFrame(Engine.Color.Black);
+                g.BeginWorld(new Engine.Camera2D(new Vector2(shift, -shift), zoom));
+                g.DrawRect(new RectF(-70.2f, -3.3f, 140.5f, 66.1f), new Engine.Color(24, 28, 36));
+                for (var i = 0; i < 6; i++) g.DrawRect(new RectF(-4.1f + i * 0.37f, -8.6f, 0.37f, 17.3f), new Engine.Color(24, 28, 36, (byte)(255 - i * 40)));
+                g.DrawRect(new RectF(-2.15f, -9.7f, 4.3f, 19.1f), new Engine.Color(200, 90, 40, 200));
+                g.DrawRect(new RectF(1.05f, -1.2f, 0.8f, 0.6f), new Engine.Color(40, 40, 220));
+                g.EndWorld();
+                g.BeginInterface();
+                g.DrawRect(new RectF(0, Size - 61.4f, Size, 61.4f), new Engine.Color(30, 30, 30));
+                g.DrawRect(new RectF(0, 0, Size, 97.6f), new Engine.Color(50, 40, 30));
+                g.DrawRect(new RectF(0, 97.6f, 63.2f, 120f), new Engine.Color(10, 60, 30));
+                g.EndInterface();
+                g.EndFrame();
+            }
+            Scene(r);
+            Assert.True(r.TrimmedLastFrame >= 8, $"{r.TrimmedLastFrame} rectangles cut back");
+            r.SaveScreenshot(shot);
+            var cut = Load(shot);
+            r.TrimsUnderCovers = false;
+            r.RedrawsOnlyChanges = false;
+            // A frame of another clear colour between, so the next one is drawn whole.
+            Frame(r, shot, Engine.Camera2D.Default, _ => { }, _ => { });
+            Scene(r);
+            r.SaveScreenshot(shot);
+            var whole = Load(shot);
+            var differing = Enumerable.Range(0, whole.Length).Count(i => whole[i] != cut[i]);
+            Assert.True(differing == 0, $"{differing} pixels differ from the rectangles drawn whole");
+        }
+        finally
+        {
+            if (File.Exists(shot)) File.Delete(shot);
+        }
+    }
+
     private static Rgb[] Frame(RaylibRenderer r, string shot, Engine.Camera2D camera, Action<IRenderer> world, Action<IRenderer> ui)
     {
         r.BeginFrame(Engine.Color.Black);

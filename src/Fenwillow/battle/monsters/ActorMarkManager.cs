@@ -223,6 +223,26 @@ public sealed class ActorMarkManager : Behaviour
             foreach (var hero in actors.Heroes) LineKeys(false, 0, hero.Key, type);
             foreach (var supporter in actors.Supporters) LineKeys(false, 0, supporter.Key, type);
         }
+        ReadyLineGlyphs();
+    }
+
+    private readonly System.Text.StringBuilder _lineCharacters = new();
+
+    // The glyphs of every line found, at the size the bubbles draw them at the camera's zoom (and
+    // a little either side, for a zoom that moves in the room): in the window a line's first
+    // showing would otherwise lay its glyphs out in the middle of the fight.
+    private void ReadyLineGlyphs()
+    {
+        if (GameHost.Current?.Renderer is not { } renderer || Camera.Main is not { View.Zoom: > 0f } camera) return;
+        var zoom = camera.View.Zoom;
+        var pixels = ActorOverlayGraphic.LineSize(zoom) * zoom;
+        _lineCharacters.Clear();
+        lock (KeysBySituation)
+            foreach (var keys in KeysBySituation.Values)
+                foreach (var key in keys)
+                    _lineCharacters.Append(LocalizationService.GetTranslation(key));
+        if (_lineCharacters.Length > 0) renderer.PrepareWorldText(_lineCharacters.ToString(), pixels * 0.9f, pixels * 1.1f);
+        _lineCharacters.Clear();
     }
 
     // A mark is a bare object with its link; a bubble has its look T as well, named by a handle of

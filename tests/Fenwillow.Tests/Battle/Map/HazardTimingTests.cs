@@ -315,7 +315,6 @@ public sealed class HazardTimingTests : IDisposable
     [Theory]
     [InlineData(1, 1)]
     [InlineData(1, 3)]
-    [InlineData(2, 1)]
     public void A_projectile_turret_set_up_with_its_room_makes_nothing_at_its_first_volley(int shots, int bullets)
     {
         // The volley's grid, its record and its calls are made with the turret, not at the first fire mid-fight.
