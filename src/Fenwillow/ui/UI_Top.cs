@@ -221,12 +221,20 @@ public sealed class UI_Top_Profile : Behaviour
     public Slider? Slider_EXP { get; set; }
     public Image? Img_Profile { get; set; }
 
+    private int _boundLevel = -1;
+
     public void Init() => SetView();
 
     public void SetView()
     {
         var store = UI_Top.Store;
-        if (Text_Level != null) GameUtils.I2Format(Text_Level, GameUtils.LevelShortKey, store?.GetHeroLevel() ?? 1);
+        // Bound once per level: the EXP of every kill comes through here, and the bound text follows a language switch by itself.
+        var level = store?.GetHeroLevel() ?? 1;
+        if (Text_Level != null && (level != _boundLevel || Text_Level.GetComponent<Localize>() is null))
+        {
+            GameUtils.I2Format(Text_Level, GameUtils.LevelShortKey, level);
+            _boundLevel = level;
+        }
         var ratio = store is null ? 0f : HeroDataSet.GetRatioExpAtCurrentLevel(store.GetHeroEXP());
         if (Text_EXP != null) Text_EXP.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.0}%", ratio * 100f);
         Slider_EXP?.SetValueWithoutNotify(ratio);

@@ -128,7 +128,7 @@ public sealed class Item_CharacterStats : ListCellView
                 + F(GetHeroAdditionalStatusPower()) + "</color>");
         if (Text_StatusLv != null)
         {
-            var line = "LV: " + statusLevel.ToString(CultureInfo.InvariantCulture) + "/" + core.GetHeroMaxStatusLevel().ToString(CultureInfo.InvariantCulture);
+            var line = GameUtils.I2Format(UI_Character_Hero.LevelKey, statusLevel, core.GetHeroMaxStatusLevel());
             var bonus = Store?.GetHeroLimitBreakTotalStatus() ?? 0f;
             if (bonus > 0) line += "  <color=green>+" + F(bonus) + "</color>";
             Text_StatusLv.Text = line;

@@ -30,24 +30,30 @@ public sealed class HeroTabTests : IDisposable
 
     private string[] Shown() => [.. Popups.popUpBufferList.Where(p => p.Value.ActiveSelf).Select(p => p.Key).Order(StringComparer.Ordinal)];
 
-    // The level line was written in code as "Lv.5 / 200" in every language.
+    // The level line ("Lv.5 / 200") and each status row's level ("LV: 0/10") were written in code,
+    // in English in every language.
     [Theory]
-    [InlineData(GameLanguage.English, "Lv.5 / {0}")]
-    [InlineData(GameLanguage.Japanese, "Lv.5 / {0}")]
-    [InlineData(GameLanguage.German, "St.5 / {0}")]
-    [InlineData(GameLanguage.French, "Niv.5 / {0}")]
-    [InlineData(GameLanguage.Russian, "Ур.5 / {0}")]
-    public void The_level_line_reads_in_the_game_language_and_follows_a_switch(GameLanguage language, string expected)
+    [InlineData(GameLanguage.English, "Lv.")]
+    [InlineData(GameLanguage.Japanese, "Lv.")]
+    [InlineData(GameLanguage.German, "St.")]
+    [InlineData(GameLanguage.French, "Niv.")]
+    [InlineData(GameLanguage.Russian, "Ур.")]
+    public void The_level_lines_read_in_the_game_language_and_follow_a_switch(GameLanguage language, string mark)
     {
         S.SetHeroLevel(5);
         var hero = ShowTab();
         LocalizationService.CurrentLanguage = language;
         try
         {
-            var line = string.Format(CultureInfo.InvariantCulture, expected, _rig.Core.GetHeroMaxLevel());
+            var line = string.Create(CultureInfo.InvariantCulture, $"{mark}5 / {_rig.Core.GetHeroMaxLevel()}");
             Assert.Equal(line, hero.Text_Level!.Text);
             hero.UpdateText();
             Assert.Equal(line, hero.Text_Level.Text);
+
+            var cell = FirstStatusCell(hero);
+            cell.SetLevelUpUI();
+            Assert.StartsWith(string.Create(CultureInfo.InvariantCulture, $"{mark}{cell.statusLevel} / {_rig.Core.GetHeroMaxStatusLevel()}"),
+                cell.Text_StatusLv!.Text, StringComparison.Ordinal);
         }
         finally
         {
