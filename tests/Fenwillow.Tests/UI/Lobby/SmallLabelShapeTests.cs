@@ -111,6 +111,30 @@ public sealed class SmallLabelShapeTests
         }
     }
 
+    // On a wide window the side buttons stand in two columns 96 units apart under names up to 106
+    // wide: "Évènements" ran past its column towards the next.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void Every_round_side_buttons_name_keeps_to_its_own_column(GameLanguage language, int width, int height)
+    {
+        using var hub = new HubFixture(width, height, language);
+        var layout = hub.Menu.GameObject.GetComponentInChildren<LobbyLayout>()!;
+        foreach (var button in layout.leftButtons.Concat(layout.rightButtons)) button.GameObject.SetActive(true);
+        for (var i = 0; i < 5; i++) hub.Rig.Host.RunFrame();
+        var draws = Draws(hub.Rig.Host);
+        var faults = new List<string>();
+        foreach (var button in layout.leftButtons.Concat(layout.rightButtons))
+        {
+            var name = button.Transform.Find("Text")?.GameObject.GetComponent<UIText>();
+            if (name == null || string.IsNullOrWhiteSpace(name.Text)) continue;
+            var ring = button.GetWorldRect();
+            var step = layout.columnStep * MathF.Abs(button.Transform.LossyScale.X);
+            var column = new RectF(ring.Center.X - step / 2f, ring.Min.Y - ring.Height, step, ring.Height * 3f);
+            faults.AddRange(ScreenChecks.TextOutsideRoom(name, draws, $"{button.GameObject.Name}'s column", column, rows: false));
+        }
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+    }
+
     private static List<DrawRecord> Draws(GameHost host) => [.. ((HeadlessRenderer)host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text)];
 
     private static void InLanguage(GameLanguage language, Action check)
