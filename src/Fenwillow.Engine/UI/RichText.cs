@@ -156,19 +156,22 @@ public static class RichText
         for (var left = greedy.Count; left > 1; left--)
         {
             var share = (measure(rest.TrimEnd(), size) + (left - 1) * hyphen) / left;
-            int best = 0, syllable = 0;
-            float bestGap = float.MaxValue, syllableGap = float.MaxValue;
+            int best = 0, syllable = 0, joint = 0;
+            float bestGap = float.MaxValue, syllableGap = float.MaxValue, jointGap = float.MaxValue;
             for (var n = 2; n < rest.Length; n++)
             {
-                if (!char.IsLetter(rest[n - 1]) || !char.IsLetter(rest[n])) continue;
+                if (!CanCut(rest, n)) continue;
                 var head = measure(Head(rest, n), size);
                 if (head > maxWidth) break;
                 if (GreedyPieces(rest[n..], size, maxWidth, measure).Count > left - 1) continue;
                 var gap = MathF.Abs(head - share);
                 if (gap <= bestGap) { best = n; bestGap = gap; }
                 if (gap <= syllableGap && StartsSyllable(rest, n)) { syllable = n; syllableGap = gap; }
+                if (gap <= jointGap && rest[n - 1] == '-') { joint = n; jointGap = gap; }
             }
-            if (syllable != 0) best = syllable;
+            // A word's own hyphen is the cut a reader expects first ("Drop-|Event"), then a syllable's start.
+            if (joint != 0) best = joint;
+            else if (syllable != 0) best = syllable;
             if (best == 0) return greedy;
             pieces.Add(Head(rest, best));
             rest = rest[best..];
@@ -180,7 +183,10 @@ public static class RichText
     // The first part of a word cut before letter n: with a hyphen, except between two Hangul
     // syllables (Korean wraps between syllables and marks nothing there).
     private static string Head(string word, int n) =>
-        IsHangul(word[n - 1]) && IsHangul(word[n]) ? word[..n] : string.Concat(word.AsSpan(0, n), "-");
+        word[n - 1] == '-' || IsHangul(word[n - 1]) && IsHangul(word[n]) ? word[..n] : string.Concat(word.AsSpan(0, n), "-");
+
+    // A word is cut between two letters, or after a hyphen of its own before a letter (adding none).
+    private static bool CanCut(string word, int n) => char.IsLetter(word[n]) && (char.IsLetter(word[n - 1]) || word[n - 1] == '-' && n >= 2);
 
     private static bool IsHangul(char c) => c is >= '\uac00' and <= '\ud7a3' or >= '\u1100' and <= '\u11ff' or >= '\u3130' and <= '\u318f';
 
@@ -211,7 +217,7 @@ public static class RichText
             var cut = 0;
             for (var n = rest.Length - 1; n >= 2; n--)
             {
-                if (!char.IsLetter(rest[n - 1]) || !char.IsLetter(rest[n])) continue;
+                if (!CanCut(rest, n)) continue;
                 if (measure(Head(rest, n), size) <= maxWidth) { cut = n; break; }
             }
             if (cut == 0) break;
@@ -222,12 +228,16 @@ public static class RichText
         return pieces;
     }
 
-    /// <summary>Words with their trailing spaces; scripts without spaces (CJK) break between characters.</summary>
+    /// <summary>
+    /// Words with their trailing spaces; scripts without spaces (CJK) break between characters, and a
+    /// compound after its own hyphen between two letters ("Drop-|Event", as print breaks it).
+    /// </summary>
     private static IEnumerable<string> Words(string s)
     {
         var sb = new StringBuilder();
-        foreach (var ch in s)
+        for (var i = 0; i < s.Length; i++)
         {
+            var ch = s[i];
             if (IsIdeograph(ch))
             {
                 if (sb.Length > 0) { yield return sb.ToString(); sb.Clear(); }
@@ -236,6 +246,7 @@ public static class RichText
             }
             if (ch == ' ' && sb.Length > 0 && sb[^1] != ' ') { sb.Append(ch); yield return sb.ToString(); sb.Clear(); continue; }
             sb.Append(ch);
+            if (ch == '-' && sb.Length > 1 && char.IsLetter(sb[^2]) && i + 1 < s.Length && char.IsLetter(s[i + 1])) { yield return sb.ToString(); sb.Clear(); }
         }
         if (sb.Length > 0) yield return sb.ToString();
     }
@@ -375,18 +386,26 @@ public sealed class TextBlock
     /// <summary>
     /// A text without spaces (a Japanese or Chinese name, one long word) would wrap between any two
     /// characters, inside a word: shrinking keeps each of its own lines whole, if that fits by the
-    /// least size. Null when the text has spaces, shrinking is off, or even the least size is too wide.
+    /// least size. Null when the text has spaces or a compound's own hyphen (a place to break, as
+    /// "Drop-|Event"), shrinking is off, or even the least size is too wide.
     /// </summary>
     private static List<List<RichText.Run>>? Whole(string text, ref float size, RectF rect, bool wrap, bool bestFit, float minSize,
         Func<string, float, float> measure)
     {
-        if (!wrap || !bestFit || text.Contains(' ', StringComparison.Ordinal)) return null;
+        if (!wrap || !bestFit || text.Contains(' ', StringComparison.Ordinal) || HasJoiningHyphen(text)) return null;
         for (var s = size; ; s = Math.Max(minSize, s - 1f))
         {
             var lines = RichText.Layout(text, s, 0, measure, breakWords: false);
             if (Fits(lines, s, rect, measure)) { size = s; return lines; }
             if (s <= minSize) return null;
         }
+    }
+
+    private static bool HasJoiningHyphen(string text)
+    {
+        for (var i = 1; i + 1 < text.Length; i++)
+            if (text[i] == '-' && char.IsLetter(text[i - 1]) && char.IsLetter(text[i + 1])) return true;
+        return false;
     }
 
     private static bool Fits(List<List<RichText.Run>> lines, float size, RectF rect, Func<string, float, float> measure) =>

@@ -38,10 +38,11 @@ public static class GameScenes
         var pictureImage = picture.AddComponent<Image>();
         pictureImage.Sprite = TitleArt.Sprite;
         pictureImage.RaycastTarget = false;
-        frame.AddComponent<TitlePictureFit>();
+        var fit = frame.AddComponent<TitlePictureFit>();
 
         var title = GameObject.CreateUI("Title", canvas);
         title.RectTransform!.Place(new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(680, 130));
+        fit.clearOf = title.RectTransform;
         var titleLabel = title.AddComponent<Label>();
         titleLabel.Text = "Fenwillow";
         titleLabel.FontSize = 104;

@@ -57,6 +57,9 @@ public sealed class RichTextTests
     [InlineData("Neujahrsroulette", 60f, "Neuja-|hrsro-|ulette")]     // three pieces, not "Neujah-|rsroul-|ette"; no syllable cut keeps three
     [InlineData("1234567890123", 50f, "1234567890123")]                 // no letters to cut between: stays whole
     [InlineData("x Überlänge", 50f, "x|Über-|länge")]
+    [InlineData("Drop-Event", 70f, "Drop-|Event")]                       // a compound breaks at its own hyphen, adding none
+    [InlineData("Drop-Event", 120f, "Drop-Event")]
+    [InlineData("-5% HP", 30f, "-5%|HP")]                              // a leading minus is no break
     public void Breaking_words_cuts_only_words_longer_than_a_line(string text, float width, string expected)
     {
         var lines = RichText.Layout(text, 18.1818f, width, Measure, breakWords: true);
@@ -67,7 +70,7 @@ public sealed class RichTextTests
 
     // An even cut by width alone split a syllable ("Transce-|ndance", "rebond-|issantes"): where the
     // word allows, a piece starts with one consonant and a vowel; Hangul and kana break anywhere,
-    // without a hyphen ("장비강-|화하기" showed one).
+    // without a hyphen ("장비강-|화하기" showed one); a word's own hyphen is its first cut ("Drop-E-|vent" read wrong).
     [Theory]
     [InlineData("en", "Transcendance", 120f, "Trans-|cendance")]
     [InlineData("fr", "Bénédictions", 80f, "Béné-|dictions")]
@@ -79,12 +82,27 @@ public sealed class RichTextTests
     [InlineData("ko", "HP회복물약", 60f, "HP회|복물약")]
     [InlineData("ko", "Neujahrs회복", 60f, "Neuja-|hrs회복")]              // a Latin pair keeps its hyphen
     [InlineData("ja", "ログインボーナス", 90f, "ログインボー|ナス")]
+    [InlineData("de", "Drop-Event", 70f, "Drop-|Event")]                  // at its own hyphen, none added
+    [InlineData("fr", "Mini-jeux", 60f, "Mini-|jeux")]
     public void A_cut_word_breaks_where_a_syllable_starts(string language, string word, float width, string expected)
     {
         var renderer = new HeadlessRenderer();
         var lines = RichText.Layout(word, 20f, width, (s, z) => renderer.MeasureText(s, z).X, breakWords: true);
         Assert.Equal(expected, string.Join("|", lines.Select(l => string.Concat(l.Select(r => r.Text)))));
         Assert.All(lines, l => Assert.True(renderer.MeasureText(string.Concat(l.Select(r => r.Text)), 20f).X <= width + 0.01f, language));
+    }
+
+    // A lobby square shrank "Drop-Event" to its least size on one line: a compound's own hyphen is a
+    // place to break, before shrinking.
+    [Fact]
+    public void A_label_breaks_a_compound_at_its_own_hyphen_before_shrinking_it()
+    {
+        var renderer = new HeadlessRenderer();
+        var block = new TextBlock();
+        var size = block.Prepare(renderer, new RectF(0, 0, 100, 100), "Drop-Event", 30f, wrap: true, bestFit: true, minSize: 22f);
+        // At 30 the whole compound is wider than the box: it stands on two lines at its full size.
+        Assert.True(renderer.MeasureText("Drop-Event", 30f).X > 100f);
+        Assert.Equal(30f, size);
     }
 
     [Fact]

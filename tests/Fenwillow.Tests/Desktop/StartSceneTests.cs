@@ -30,8 +30,16 @@ public sealed class StartSceneShapeTests
             for (var j = i + 1; j < texts.Count; j++)
                 if (ScreenChecks.Intersect(Glyphs(texts[i]), Glyphs(texts[j])) is { Width: > 0.5f, Height: > 0.5f })
                     faults.Add($"\"{texts[i].Text}\" {texts[i].Bounds} runs into \"{texts[j].Text}\" {texts[j].Bounds}");
+        // The name stands clear under the title picture: at 1200 x 700 its letters touched the frame's foot.
+        var name = texts.First(t => t.Text == "Fenwillow");
+        var frame = SceneManager.AllScenes.SelectMany(s => s.RootObjects).Select(r => r.Transform.FindDeep("TitlePicture")).First(t => t != null)!.GameObject.RectTransform!.GetWorldRect();
+        var gap = MathF.Max(name.Bounds.Min.Y - frame.Max.Y, frame.Min.Y - name.Bounds.Max.Y);
+        if (gap < MinNameGap) faults.Add($"\"Fenwillow\" {name.Bounds} is {gap:0.#} px from the title picture {frame}");
         Assert.True(faults.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", faults));
     }
+
+    // Between the picture's foot and the top of the name's line, in window pixels.
+    private const float MinNameGap = 4f;
 }
 
 /// <summary>The title screen the start-up runs behind, headless.</summary>

@@ -111,6 +111,51 @@ public sealed class SmallLabelShapeTests
         }
     }
 
+    // On a wide window the side buttons stand in two columns 96 units apart under names up to 106
+    // wide: "Évènements" ran past its column towards the next.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void Every_round_side_buttons_name_keeps_to_its_own_column(GameLanguage language, int width, int height)
+    {
+        using var hub = new HubFixture(width, height, language);
+        var layout = hub.Menu.GameObject.GetComponentInChildren<LobbyLayout>()!;
+        foreach (var button in layout.leftButtons.Concat(layout.rightButtons)) button.GameObject.SetActive(true);
+        for (var i = 0; i < 5; i++) hub.Rig.Host.RunFrame();
+        var draws = Draws(hub.Rig.Host);
+        var faults = new List<string>();
+        foreach (var button in layout.leftButtons.Concat(layout.rightButtons))
+        {
+            var name = button.Transform.Find("Text")?.GameObject.GetComponent<UIText>();
+            if (name == null || string.IsNullOrWhiteSpace(name.Text)) continue;
+            var ring = button.GetWorldRect();
+            var step = layout.columnStep * MathF.Abs(button.Transform.LossyScale.X);
+            var column = new RectF(ring.Center.X - step / 2f, ring.Min.Y - ring.Height, step, ring.Height * 3f);
+            faults.AddRange(ScreenChecks.TextOutsideRoom(name, draws, $"{button.GameObject.Name}'s column", column, rows: false));
+        }
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+    }
+
+    // The Menu's entries shrank a long word to 12 units on one line ("Transzendenz" at about 11 px on
+    // a phone): now it takes two lines, each within the entry's plate.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void Every_menu_entrys_name_stands_within_its_plate_at_a_readable_size(GameLanguage language, int width, int height)
+    {
+        using var hub = new HubFixture(width, height, language);
+        var menu = hub.Popups.Show(UI_Popup_Menu.PopupName)!;
+        for (var i = 0; i < 5; i++) hub.Rig.Host.RunFrame();
+        var draws = Draws(hub.Rig.Host);
+        var faults = new List<string>();
+        var names = menu.GetComponentsInChildren<UIText>().Where(t => t.GameObject.Name == "Text" && t.Transform.Parent?.GameObject.Name == "Face" && t.IsActiveAndEnabled).ToList();
+        Assert.True(names.Count > 20, $"{names.Count} entries");
+        foreach (var name in names)
+        {
+            if (name.DrawnFontSize < LobbyPopupTemplates.MenuEntryMinSize - 0.01f) faults.Add($"\"{name.Text}\" shrank to {name.DrawnFontSize:0.#} units");
+            faults.AddRange(ScreenChecks.TextOutsideRoom(name, draws, "its plate", name.Transform.Parent!.GameObject.RectTransform!.GetWorldRect()));
+        }
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+    }
+
     private static List<DrawRecord> Draws(GameHost host) => [.. ((HeadlessRenderer)host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text)];
 
     private static void InLanguage(GameLanguage language, Action check)

@@ -26,7 +26,11 @@ public sealed class LobbyLayout : Behaviour
     public List<RectTransform> leftButtons { get; } = [];
     public List<RectTransform> rightButtons { get; } = [];
     public float buttonStep { get; set; } = 106f;
-    public float columnStep { get; set; } = 96f;
+    /// <summary>
+    /// From one column to the next inwards: as wide as a round button's name, so a long name
+    /// ("Évènements") keeps to its own column on a wide window.
+    /// </summary>
+    public float columnStep { get; set; } = 108f;
     public float columnEdge { get; set; } = 54f;
 
     /// <summary>

@@ -96,6 +96,11 @@ public sealed class TitlePictureFit : Behaviour
     public float margin { get; set; } = 24f;
     public float aspect { get; set; } = TitleArt.Width / (float)TitleArt.Height;
 
+    /// <summary>A sibling the band keeps above (the game's name), with <see cref="gap"/> between.</summary>
+    public RectTransform? clearOf { get; set; }
+
+    public float gap { get; set; } = 16f;
+
     protected override void OnEnable() => Apply();
     protected override void LateUpdate() => Apply();
 
@@ -103,11 +108,14 @@ public sealed class TitlePictureFit : Behaviour
     {
         if (GameObject.RectTransform is not { Parent: RectTransform parent } rt) return;
         var room = parent.LocalSize;
-        var bandHeight = room.Y * (top - bottom);
-        var width = MathF.Min(room.X - 2 * margin, bandHeight * aspect);
+        // In a short window the band's share of the height would reach down onto the name.
+        var floor = room.Y * bottom;
+        if (clearOf != null) floor = MathF.Max(floor, clearOf.AnchorMax.Y * room.Y + clearOf.OffsetMax.Y + gap);
+        var ceiling = room.Y * top;
+        var width = MathF.Min(room.X - 2 * margin, (ceiling - floor) * aspect);
         if (width <= 0f) return;
         var size = new Vector2(width, width / aspect);
-        var centre = new Vector2(room.X / 2f, room.Y * (bottom + top) / 2f);
+        var centre = new Vector2(room.X / 2f, (floor + ceiling) / 2f);
         if (rt.SizeDelta == size && rt.AnchoredPosition == centre && rt.AnchorMin == Vector2.Zero) return;
         rt.Place(Vector2.Zero, centre, size);
     }

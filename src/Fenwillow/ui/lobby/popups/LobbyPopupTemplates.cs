@@ -20,8 +20,11 @@ public static class LobbyPopupTemplates
     public static readonly Vector2 MenuSpacing = new(5, 7);
     public const float MenuWidth = 440f;
     public const float MenuHeader = 52f;
-    /// <summary>The least an entry's name shrinks to, in the menu's own units.</summary>
-    public const float MenuEntryMinSize = 12f;
+    /// <summary>
+    /// The least an entry's name shrinks to, in the menu's own units: a longer single word is cut
+    /// over two lines instead ("Transzen-denz"); shrunk to 12 it was about 11 px on a phone.
+    /// </summary>
+    public const float MenuEntryMinSize = 15f;
 
     public static void RegisterAll()
     {
@@ -229,8 +232,8 @@ public static class LobbyPopupTemplates
         var face = UIBuild.Inset("Face", go.Transform, 2, 3, 2, 1);
         UIBuild.Fill(face, UIBuild.NeutralFill, UIBuild.ButtonShape).RaycastTarget = false;
         var label = UIBuild.Text("Text", face.Transform, 2, 2, 2, 2, 16f, UIBuild.TextLight);
-        // Drawn at the menu's scale (1.5 on a phone): a long name shrinks inside its plate and
-        // stays above the readable minimum.
+        // Drawn at the menu's scale (1.5 on a phone): a long name shrinks a little inside its plate,
+        // then takes a second line.
         label.MinFontSize = MenuEntryMinSize;
         label.BestFit = true;
         label.Wrap = true;
