@@ -66,6 +66,25 @@ public static class ProtocolUtil
         catch (DecoderFallbackException) { throw new InvalidDataException("ProtocolUtil / DecryptString / the deciphered bytes are not UTF-8"); }
     }
 
+    /// <summary>
+    /// <see cref="DecryptString(string)"/>'s bytes without its copies: the reply body's deciphered
+    /// UTF-8 bytes, made in <paramref name="buffer"/> (grown when short, kept by the caller) and
+    /// valid until its next use. Throws as <see cref="DecryptString(string)"/> does.
+    /// </summary>
+    public static ReadOnlySpan<byte> DecryptToUtf8(string text, ref byte[] buffer)
+    {
+        text ??= "";
+        var most = text.Length / 4 * 3 + 3;
+        if (buffer.Length < most) buffer = new byte[Math.Max(most, buffer.Length * 2)];
+        if (!Convert.TryFromBase64Chars(text.AsSpan().Trim(), buffer, out var raw))
+            throw new InvalidDataException("ProtocolUtil / DecryptString / the body is not Base64");
+        var length = KeptPayloadCipher().DecryptInPlace(buffer, raw);
+        if (length < 0) throw new InvalidDataException($"ProtocolUtil / DecryptString / {raw} bytes are not an enciphered form");
+        var plain = buffer.AsSpan(4, length);
+        if (!System.Text.Unicode.Utf8.IsValid(plain)) throw new InvalidDataException("ProtocolUtil / DecryptString / the deciphered bytes are not UTF-8");
+        return plain;
+    }
+
     public static byte[] EncryptBinary(byte[] data) => PayloadCipher().EncryptBinary(data);
     public static byte[]? DecryptBinary(byte[] data) => PayloadCipher().DecryptBinary(data);
 

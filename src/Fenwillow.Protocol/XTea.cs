@@ -114,6 +114,22 @@ public sealed class XTea
         return result;
     }
 
+    /// <summary>
+    /// As <see cref="DecryptBinary(byte[], int, int)"/> without a copy: the declared bytes are
+    /// deciphered in place and left at offset 4 of <paramref name="data"/>; returns their count, or
+    /// -1 where the result would be null.
+    /// </summary>
+    public int DecryptInPlace(byte[] data, int length)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (length < 0 || length > data.Length) throw new ArgumentOutOfRangeException(nameof(length));
+        if (length < 12) return -1;
+        var declared = ToUInt32(data, 0);
+        if (!DecipherRange(data, 4, length - 4)) return -1;
+        if (declared > (uint)(length - 4)) throw new InvalidDataException($"XTea / DecryptBinary / declared length {declared} exceeds the {length - 4} bytes present");
+        return (int)declared;
+    }
+
     public string EncryptBinaryWithBase64(byte[] data) => Convert.ToBase64String(EncryptBinary(data));
 
     public byte[]? DecryptBinaryWithBase64(string text) => DecryptBinary(Convert.FromBase64String(text));

@@ -442,14 +442,22 @@ public partial class Core
 
     public bool CheckInventoryFull(InventoryTabType tab, float ratio) => RatioInventoryTabType(tab) >= ratio;
 
-    public bool IsInventoryCanAddItem(InventoryData entry)
-    {
-        if (entry.itemData is { itemType: ItemType.Etc } etc) InventoryLoadEtcItem(etc);
-        else if (entry.itemData is { itemType: ItemType.Material } material) InventoryLoadMaterialItem(material);
-        return CanAddAll(new ReadOnlySpan<InventoryData>(in entry));
-    }
+    public bool IsInventoryCanAddItem(InventoryData entry) => entry.itemData is not { } item || CanHold(item);
 
-    public bool IsInventoryCanAddItem(ItemData item) => IsInventoryCanAddItem(GetInventoryDataFromItemData(item, false));
+    // Asked for an item itself, no entry is made for the question: every drop picked up in a battle asks it.
+    public bool IsInventoryCanAddItem(ItemData item) => CanHold(item);
+
+    // Room for one item, as a list of its one entry counts it (a stack's held count read first).
+    private bool CanHold(ItemData item)
+    {
+        if (item.itemType == ItemType.Etc) InventoryLoadEtcItem(item);
+        else if (item.itemType == ItemType.Material) InventoryLoadMaterialItem(item);
+        var tab = (int)item.inventoryTabType;
+        if (tab is < 0 or > 5) return false;
+        if (StacksOnto(InventoryDataSet[tab], item)) return true;
+        var used = InventoryDataSet[tab].Count + (keepItem != null && keepType == tab ? 1 : 0);
+        return used + 1 <= InventoryGetSlotCount(tab);
+    }
 
     public bool IsInventoryCanAddItems(List<InventoryData> entries) => CanAddAll(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries));
 

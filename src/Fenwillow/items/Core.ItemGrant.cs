@@ -57,9 +57,9 @@ public partial class Core
     /// <summary>Places or offers to storage; false when the item was lost (no room and no storage).</summary>
     private bool PlaceDrop(ItemData item, AppEventManager.HowGetType howGet, bool popup)
     {
-        if (IsInventoryCanAddItem(GetInventoryDataFromItemData(item, false)) && InventoryAddItem(GetInventoryDataFromItemData(item, false), howGet))
+        if (IsInventoryCanAddItem(item) && InventoryAddItem(GetInventoryDataFromItemData(item, false), howGet))
         {
-            if (popup && !IsInventoryCanAddItem(GetInventoryDataFromItemData(item, false))) TryShowInventoryClearPopUp();
+            if (popup && !IsInventoryCanAddItem(item)) TryShowInventoryClearPopUp();
             return true;
         }
         return temporaryStorageManager.TryAdd(item, howGet, false);

@@ -239,15 +239,19 @@ public sealed class NetworkManager : Behaviour
 
     private string SealedBody(NetworkData item) => _bodies.Seal(item.JSONString ?? "", item.RequestID);
 
+    // Reply bodies are deciphered into a buffer kept the same way.
+    private byte[] _reply = new byte[4096];
+
     /// <summary>Handles a reply body of the item in flight.</summary>
     public void Response_OK(string protocolName, string body)
     {
-        string text;
+        ReadOnlySpan<byte> utf8;
         Protocol_Response_Root root;
         try
         {
-            text = ProtocolUtil.DecryptString(body);
-            root = ProtocolJson.FromJsonFieldOnly<Protocol_Response_Root>(text)
+            // Deciphered into the kept buffer and read from its bytes: the reply's whole text is made only for a log.
+            utf8 = ProtocolUtil.DecryptToUtf8(body, ref _reply);
+            root = System.Text.Json.JsonSerializer.Deserialize<Protocol_Response_Root>(utf8, ProtocolJson.FieldOnly)
                 ?? throw new InvalidDataException("the reply root is null");
         }
         catch (Exception ex) when (ex is InvalidDataException or System.Text.Json.JsonException or NotSupportedException)
@@ -262,11 +266,11 @@ public sealed class NetworkManager : Behaviour
             GameUtils.ClockSettings.Rebase(root.ServerTime);
 
         if (NetworkServices.IsLog)
-            GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"NetworkManager / Response_OK / runTime={root.RunTime} / {protocolName} / {ProtocolLogText.Redact(text)}"));
+            GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"NetworkManager / Response_OK / runTime={root.RunTime} / {protocolName} / {ProtocolLogText.Redact(System.Text.Encoding.UTF8.GetString(utf8))}"));
 
         if (root.rCode == NetworkDefine.ResponseCode.Fail)
         {
-            Response_Error("ServerCode Fail / Response = " + ProtocolLogText.Redact(text));
+            Response_Error("ServerCode Fail / Response = " + ProtocolLogText.Redact(System.Text.Encoding.UTF8.GetString(utf8)));
             return;
         }
 

@@ -116,9 +116,13 @@ public sealed partial class UserSecureDataManager
             return;
         }
         MergeDuplicateKeys();
-        // A damaged value is set aside rather than sent as if it were the player's.
-        foreach (var key in updateKeyList.ToList())
-            if (GetData(key) is { } text && !IsValidStoredValue(key, text)) SetAsideDamaged(key, text, "not a valid value of the key");
+        // A damaged value is set aside rather than sent as if it were the player's (looked for
+        // first, as setting one aside changes the list).
+        if (AnyDamagedListed())
+        {
+            foreach (var key in updateKeyList.ToList())
+                if (GetData(key) is { } text && !IsValidStoredValue(key, text)) SetAsideDamaged(key, text, "not a valid value of the key");
+        }
         if (updateKeyList.Count == 0) return;
         // Only committed values go out, with their keys listed on storage: a kill after the server
         // applied the pass leaves the device holding the same values and still owing them.
@@ -132,9 +136,10 @@ public sealed partial class UserSecureDataManager
         try
         {
             var userId = InstantDeviceID.CurrentUniqueID;
-            var batch = new List<REQ_UserData_Control>();
-            foreach (var key in updateKeyList.Take(maxSyncSendCount))
+            var batch = new List<REQ_UserData_Control>(Math.Min(updateKeyList.Count, Math.Max(0, maxSyncSendCount)));
+            for (var i = 0; i < updateKeyList.Count && i < maxSyncSendCount; i++)
             {
+                var key = updateKeyList[i];
                 var value = GetData(key);
                 batch.Add(new REQ_UserData_Control
                 {
@@ -160,10 +165,22 @@ public sealed partial class UserSecureDataManager
         }
     }
 
+    // The keys met so far while the list loses its repeats (one set and test kept for every commit).
+    private readonly HashSet<string> _mergeSeen = new(StringComparer.Ordinal);
+    private Predicate<string>? _seenBefore;
+
     private void MergeDuplicateKeys()
     {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        updateKeyList.RemoveAll(k => !seen.Add(k));
+        _mergeSeen.Clear();
+        updateKeyList.RemoveAll(_seenBefore ??= k => !_mergeSeen.Add(k));
+        _mergeSeen.Clear();
+    }
+
+    private bool AnyDamagedListed()
+    {
+        foreach (var key in updateKeyList)
+            if (GetData(key) is { } text && !IsValidStoredValue(key, text)) return true;
+        return false;
     }
 
     private void OnUserDataReply(Pass pass, int responseCode, string? text)

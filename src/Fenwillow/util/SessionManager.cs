@@ -85,6 +85,7 @@ public sealed class SessionManager : Behaviour
 
     private void Persist(Dictionary<string, SaveValue> entries)
     {
+        _read = null;
         if (_load == SaveFileLoad.Unreadable)
         {
             GameUtils.Error("SessionManager / the session file is unreadable; it is not written over");
@@ -100,21 +101,53 @@ public sealed class SessionManager : Behaviour
         }
     }
 
-    // Read anew each time: the file is small and several objects may hold a session.
+    // Read anew whenever the file or its backup changed since the last read (several objects may
+    // hold a session, each writing both): every request's identity block asks for the session.
+    private Dictionary<string, SaveValue>? _read;
+    private FileStamp _readFile, _readBackup;
+    private FilePaths? _readPaths;
+
     private Dictionary<string, SaveValue> Entries
     {
         get
         {
+            var paths = PathsNow();
+            if (_read != null && ReferenceEquals(paths, _readPaths) && Stamps(paths, out var file, out var backup) && file == _readFile && backup == _readBackup)
+                return _read;
+            _read = null;
+            var known = Stamps(paths, out var fileBefore, out var backupBefore);
             var (load, entries, problem) = Store.Read(savePath);
             if (load is SaveFileLoad.New or SaveFileLoad.Unreadable && ReadLegacy() is { } legacy)
             {
                 (load, entries) = (SaveFileLoad.Loaded, legacy);
                 MoveLegacy(legacy);
+                known = false;
             }
             if (load == SaveFileLoad.Unreadable) GameUtils.Error("SessionManager / " + problem);
             _load = load;
+            // Only a file that was read is kept: a missing or unreadable one is looked at again (an earlier version's file may come).
+            if (known && load is SaveFileLoad.Loaded or SaveFileLoad.FromBackup)
+                (_read, _readFile, _readBackup, _readPaths) = (entries, fileBefore, backupBefore, paths);
             return entries;
         }
+    }
+
+    private FilePaths? _paths;
+    private SaveFileStore? _pathsStore;
+    private string? _pathsName;
+
+    private FilePaths PathsNow()
+    {
+        var store = Store;
+        if (_paths is null || !ReferenceEquals(store, _pathsStore) || !string.Equals(savePath, _pathsName, StringComparison.Ordinal))
+            (_paths, _pathsStore, _pathsName) = (FilePaths.Of(store, savePath), store, savePath);
+        return _paths;
+    }
+
+    private static bool Stamps(FilePaths paths, out FileStamp file, out FileStamp backup)
+    {
+        backup = default;
+        return AtomicFile.TryStamp(paths.File, out file) && AtomicFile.TryStamp(paths.Backup, out backup);
     }
 
     /// <summary>The plain session file of an earlier version, or null when there is none.</summary>

@@ -55,6 +55,28 @@ public class CipherTests
         Assert.Equal(expected, bodies.Seal(json, id));
     }
 
+    // A reply deciphered into a kept buffer holds the helper's text, and every body the helper
+    // refuses is refused with its message.
+    [Theory]
+    [InlineData("{\"rCode\":0,\"JSONProtocol\":\"{}\"}")]
+    [InlineData("")]
+    [InlineData("한국어 닉네임 / 日本語 / Ünïcödé / 🎯 and a longer tail to grow the buffer past its first size")]
+    public void A_reply_deciphered_into_a_kept_buffer_is_the_helpers_text(string text)
+    {
+        var buffer = new byte[4];
+        var body = "  " + ProtocolUtil.EncryptString(text) + "\n";
+        for (var round = 0; round < 2; round++)
+            Assert.Equal(text, Encoding.UTF8.GetString(ProtocolUtil.DecryptToUtf8(body, ref buffer)));
+        var notUtf8 = Convert.ToBase64String(new XTea(ProtocolSettings.Current.PayloadKey).EncryptBinary([0xC3, 0x28]));
+        var longDeclared = ProtocolUtil.EncryptBinary([1, 2, 3]);
+        longDeclared[3] = 200;
+        foreach (var bad in new[] { "*not base64*", Convert.ToBase64String(new byte[5]), Convert.ToBase64String(new byte[13]), notUtf8, Convert.ToBase64String(longDeclared) })
+        {
+            var expected = Assert.Throws<InvalidDataException>(() => ProtocolUtil.DecryptString(bad)).Message;
+            Assert.Equal(expected, Assert.Throws<InvalidDataException>(() => ProtocolUtil.DecryptToUtf8(bad, ref buffer).Length).Message);
+        }
+    }
+
     [Fact]
     public void Length_prefix_counts_utf8_bytes_not_characters()
     {
