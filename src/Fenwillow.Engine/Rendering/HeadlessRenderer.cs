@@ -132,6 +132,9 @@ public sealed partial class HeadlessRenderer(int width = 720, int height = 1280)
         NoteTexture(texture, source);
     }
 
+    /// <summary>Keeps no pixels: a frame drawn is all it tells (the target is left as it was).</summary>
+    public bool CopyLastFrame(IRenderTexture target) => FramesDrawn > 0;
+
     public void SaveScreenshot(string path) =>
         throw new NotSupportedException("The headless renderer keeps no pixels; use the window renderer for screenshots.");
 

@@ -73,6 +73,12 @@ public interface IRenderer : IDisposable, IRenderTextures
 
     /// <summary>Saves the last finished frame as a PNG file.</summary>
     void SaveScreenshot(string path);
+
+    /// <summary>
+    /// Draws the last finished frame, as the player saw it, into <paramref name="target"/> (stretched
+    /// to its size), between frames; false, with the target left as it was, before the first frame.
+    /// </summary>
+    bool CopyLastFrame(IRenderTexture target);
 }
 
 /// <summary>A texture made by a renderer; dispose to free it.</summary>

@@ -480,6 +480,21 @@ public sealed partial class RaylibRenderer : IRenderer
         });
     }
 
+    public bool CopyLastFrame(IRenderTexture target)
+    {
+        if (!_hasFrame || _target.Id == 0) return false;
+        BeginTextureMode(target, Color.Clear);
+        try
+        {
+            // A render texture's rows run bottom to top: a negative source height turns the frame upright.
+            var frame = _target.Texture;
+            Raylib.DrawTexturePro(frame, new Rectangle(0, 0, frame.Width, -frame.Height), new Rectangle(0, 0, target.Width, target.Height),
+                Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+        }
+        finally { EndTextureMode(); }
+        return true;
+    }
+
     public void SaveScreenshot(string path)
     {
         if (!_hasFrame) throw new InvalidOperationException("No frame has been drawn yet; run at least one frame before taking a screenshot.");

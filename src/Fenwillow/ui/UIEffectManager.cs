@@ -68,6 +68,8 @@ public sealed class UIEffectManager : Behaviour
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        _backdropPicture?.Dispose();
+        _backdropPicture = null;
     }
 
     public void Show(string popupName)
@@ -76,6 +78,7 @@ public sealed class UIEffectManager : Behaviour
         // Only the first of effects shown one over another decides what comes back on: by the
         // second, the screen below is already switched off.
         var first = !IsViewPopUps;
+        if (first) ShowBackdrop();
         IsViewPopUps = true;
         if (MainMenu.Instance?.GameObject is { } lobby)
         {
@@ -274,9 +277,66 @@ public sealed class UIEffectManager : Behaviour
     }
 
     /// <summary>Switches the screen below back on once no effect is showing any more.</summary>
+    /// <summary>
+    /// The screen the effect was opened from, as it was last drawn: behind the effect while it is up,
+    /// so the effect shows over that screen (the shop, the equipment page) although the screen itself
+    /// is switched off. Null while no effect is up, and where no frame has been drawn yet.
+    /// </summary>
+    public Image? Backdrop => _backdrop is { GameObject.ActiveSelf: true } ? _backdrop : null;
+
+    private Image? _backdrop;
+    private IRenderTexture? _backdropPicture;
+
+    private void ShowBackdrop()
+    {
+        if (GameHost.Current?.Renderer is not { } renderer || renderer.Width <= 0 || renderer.Height <= 0) return;
+        if (_backdropPicture is { } old && (old.Width != renderer.Width || old.Height != renderer.Height)) DropBackdropPicture();
+        bool copied;
+        try
+        {
+            _backdropPicture ??= renderer.CreateRenderTexture(renderer.Width, renderer.Height);
+            copied = renderer.CopyLastFrame(_backdropPicture);
+        }
+        catch (InvalidOperationException ex)
+        {
+            // Asked while a frame is being drawn, or the device made no texture: the effect shows without it.
+            GameUtils.LogException(ex);
+            copied = false;
+        }
+        if (!copied)
+        {
+            DropBackdropPicture();
+            return;
+        }
+        if (_backdrop == null)
+        {
+            var go = GameObject.CreateUI("Backdrop", Transform);
+            go.RectTransform!.Stretch();
+            _backdrop = go.AddComponent<Image>();
+            // The switched-off screen takes no taps; the picture of it takes them in its place.
+            _backdrop.RaycastTarget = true;
+        }
+        _backdrop.Texture = _backdropPicture;
+        _backdrop.Color = Color.White;
+        _backdrop.Transform.SetAsFirstSibling();
+        _backdrop.GameObject.SetActive(true);
+    }
+
+    private void DropBackdropPicture()
+    {
+        if (_backdrop != null)
+        {
+            _backdrop.Texture = null;
+            _backdrop.GameObject.SetActive(false);
+        }
+        _backdropPicture?.Dispose();
+        _backdropPicture = null;
+    }
+
     private void Restore()
     {
         if (popUpBufferList.Values.Any(go => !go.IsDestroyed && go.ActiveSelf && _pool.IsSpawned(go.Transform))) return;
+        DropBackdropPicture();
         IsViewPopUps = false;
         latestOpen?.SetActive(true);
         UIPopUpManager.Instance?.GameObject.SetActive(true);

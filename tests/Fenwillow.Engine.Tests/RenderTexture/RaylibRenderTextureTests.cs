@@ -56,6 +56,19 @@ public class RaylibRenderTextureTests
             Assert.Equal(new Rgb(255, 255, 0), At(px, 120, 120), new RgbClose());
             Assert.Equal(new Rgb(255, 255, 0), At(px, 175, 175), new RgbClose());
 
+            // The last frame, copied into a texture, shows again upright (the effects' picture of the screen below).
+            var copy = r.CreateRenderTexture(Size, Size);
+            Frame(r, shot, ui =>
+            {
+                ui.DrawRect(new RectF(0, 0, Size, Size), new Engine.Color(0, 0, 255));
+                ui.DrawRect(new RectF(0, 0, 150, 150), new Engine.Color(255, 0, 0));
+            });
+            Assert.True(r.CopyLastFrame(copy));
+            px = Frame(r, shot, ui => ui.DrawTexture(copy, new RectF(0, 0, Size, Size), new RectF(0, 0, Size, Size), Engine.Color.White));
+            Assert.Equal(new Rgb(255, 0, 0), At(px, 40, 40), new RgbClose());
+            Assert.Equal(new Rgb(0, 0, 255), At(px, 40, 260), new RgbClose());
+            Assert.Equal(new Rgb(0, 0, 255), At(px, 260, 40), new RgbClose());
+
             // Only between frames.
             r.BeginFrame(Engine.Color.Black);
             Assert.Throws<InvalidOperationException>(() => r.BeginTextureMode(target, Engine.Color.Clear));

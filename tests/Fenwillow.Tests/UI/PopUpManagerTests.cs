@@ -96,6 +96,34 @@ public sealed class PopUpManagerTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    // The box and reinforce effects stood over the title screen left under the switched-off lobby
+    // (its logo over "성공! +1"), not over the shop or the equipment page they came from.
+    [Fact]
+    public void An_effect_stands_on_a_picture_of_the_screen_it_was_opened_from_until_it_closes()
+    {
+        _rig.Popups.Show("UI_Popup_Menu");
+        _rig.Host.RunFrame();
+        _rig.Effects.Show("UI_Popup_RandomBox_01");
+        var backdrop = _rig.Effects.Backdrop;
+        Assert.NotNull(backdrop);
+        Assert.Equal((_rig.Host.Renderer.Width, _rig.Host.Renderer.Height), (backdrop.Texture!.Width, backdrop.Texture.Height));
+        // Behind the effect, over the whole window, taking the taps the switched-off screen would.
+        var effect = _rig.Effects.GetObject("UI_Popup_RandomBox_01")!;
+        Assert.True(backdrop.Transform.GetSiblingIndex() < effect.Transform.GetSiblingIndex());
+        var window = backdrop.GameObject.RectTransform!.GetWorldRect();
+        Assert.Equal((0f, 0f, (float)_rig.Host.Renderer.Width, (float)_rig.Host.Renderer.Height), (window.X, window.Y, window.Width, window.Height));
+        Assert.True(backdrop.RaycastTarget);
+        Assert.False(_rig.Lobby.ActiveSelf);
+        // A second effect over the first keeps the first one's picture.
+        UITestRig.Template<TestPopup>("UI_Popup_TranscendEffect");
+        _rig.Effects.Show("UI_Popup_TranscendEffect");
+        Assert.Same(backdrop, _rig.Effects.Backdrop);
+        _rig.Effects.Hide();
+        Assert.Null(_rig.Effects.Backdrop);
+        Assert.Null(backdrop.Texture);
+        Assert.True(_rig.Lobby.ActiveSelf);
+    }
+
     // An effect holding a particle canvas: it leaves the buffer a frame after it is hidden.
     private static void RegisterCanvasEffect() =>
         Resources.RegisterTemplate("PopUpPools/UI_Popup_ComposeEffect", () =>

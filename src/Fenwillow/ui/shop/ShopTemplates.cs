@@ -357,14 +357,21 @@ public static class ShopTemplates
         return cell;
     }
 
-    /// <summary>The package's contents: a band of four places over the lower part of the art, under the cover.</summary>
+    // A package amount shrinks to fit its place no smaller than this: the shop draws a unit at about
+    // two thirds of a pixel on a phone's window, where this still reads.
+    private const float PackageAmountMinSize = 16f;
+
+    /// <summary>
+    /// The package's contents: a band of four places over the lower part of the art, under the cover;
+    /// each place an item's icon over its amount (the cell spreads the places it shows across the band).
+    /// </summary>
     private static void PackageStrip(UI_Shop_PackageItem cell, Transform parent, Transform cover)
     {
-        var band = UIBuild.Rect("Obj_PackageItems", parent, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0, 46));
+        var band = UIBuild.Rect("Obj_PackageItems", parent, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0, 58));
         band.RectTransform!.AnchorMin = new Vector2(0f, 0f);
         band.RectTransform.AnchorMax = new Vector2(1f, 0f);
         band.RectTransform.OffsetMin = new Vector2(8, 64);
-        band.RectTransform.OffsetMax = new Vector2(-8, 110);
+        band.RectTransform.OffsetMax = new Vector2(-8, 122);
         UIBuild.Fill(band, new Color(16, 18, 30, 200), UIBuild.ButtonShape).RaycastTarget = false;
         band.Transform.SetSiblingIndex(cover.GetSiblingIndex());
         for (var i = 0; i < 4; i++)
@@ -374,15 +381,16 @@ public static class ShopTemplates
             place.RectTransform.AnchorMax = new Vector2((i + 1) / 4f, 1f);
             place.RectTransform.OffsetMin = Vector2.Zero;
             place.RectTransform.OffsetMax = Vector2.Zero;
-            // The item sizes are the package art's; the band draws them at half size.
-            var holder = UIBuild.Rect("Icon", place.Transform, new Vector2(0.25f, 0.5f), Vector2.Zero, new Vector2(70, 70));
-            holder.Transform.LocalScale = new Vector3(0.5f);
+            // The item sizes are the package art's; the band draws them at two fifths, over the amount.
+            var holder = UIBuild.Rect("Icon", place.Transform, new Vector2(0.5f, 1f), new Vector2(0, -17), new Vector2(70, 70));
+            holder.Transform.LocalScale = new Vector3(0.4f);
             var image = holder.AddComponent<Image>();
             image.RaycastTarget = false;
             cell.itemList.Add(place);
             cell.imgList.Add(image);
-            var count = Label("Text_Count", place.Transform, 0, 0, 0, 0, 13f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-            count.GameObject.RectTransform!.AnchorMin = new Vector2(0.45f, 0f);
+            var count = Label("Text_Count", place.Transform, 0, 0, 0, 0, 19f, UIBuild.TextLight);
+            count.GameObject.RectTransform!.AnchorMax = new Vector2(1f, 0.44f);
+            count.MinFontSize = PackageAmountMinSize;
             cell.textList.Add(count);
             place.SetActive(false);
         }

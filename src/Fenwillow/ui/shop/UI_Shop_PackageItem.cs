@@ -38,6 +38,14 @@ public sealed class UI_Shop_PackageItem : UI_Shop_Item
     {
         ShopItemStrip.Draw(itemList, imgList, textList, row.Get_Item_List, row.Get_ItemCount_List, ItemSize);
         obj_itemStrip?.SetActive(row.Get_Item_List is { Count: > 0 });
+        // The places shown share the band's width, so a package of fewer items gives each more room.
+        var shown = itemList.Count(p => p.ActiveSelf);
+        for (var i = 0; i < itemList.Count; i++)
+        {
+            if (!itemList[i].ActiveSelf || itemList[i].RectTransform is not { } rt) continue;
+            rt.AnchorMin = new Vector2(i / (float)shown, 0f);
+            rt.AnchorMax = new Vector2((i + 1) / (float)shown, 1f);
+        }
     }
 
     public static Vector2 ItemSize(string key) => key switch
