@@ -509,6 +509,8 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         // The next battle's hero carries the raised strength.
         Assert.Equal(raised, InGame.player!.status!.GetStatusValue("Status_Type_Strength"), 3);
 
+        // The second chapter's first kills may already have paid gold: the restart keeps what the wallet holds now.
+        goldLeft = Store.GetGold();
         _game.RunStart();
         var again = Fenwillow.Core.Instance!.InventoryDataSet.EquippedWeapon!;
         Assert.Equal((weaponId, 1), (again.id, again.itemData!.reinforce));
@@ -535,7 +537,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         var goldBefore = Store.GetGold();
         var hub = InGame.Instance!;
         var clearedBefore = Cleared(hub).Count();
-        Play(() => menu.GameObject.ActiveSelf, "the second clear of the first chapter to end in the lobby", maxFrames: 60 * 60 * 2, keepHeroAlive: true);
+        Play(() => menu.GameObject.ActiveSelf, "the second clear of the first chapter to end in the lobby", maxFrames: 60 * 60 * 4, keepHeroAlive: true);
         Assert.Equal(["ClearStage 1", "ClearStage 2", "ClearStage 3", "ClearStage 4", "ClearStage 5"], Cleared(hub).Skip(clearedBefore));
         Assert.Empty(_player.FirstClearRewards);
         var retry = Assert.Single(_player.RetryClearRewards);

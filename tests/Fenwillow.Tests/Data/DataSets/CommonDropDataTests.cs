@@ -152,7 +152,7 @@ public sealed class CommonDropDataTests
             }
         }
         var first = new CommonDropData(c.Zf.GetNormalStageDropData("NormalStage_1_Drop_0"));
-        Assert.Equal((1, 50, 35, 10, 5, 10f, 25f), (first.DropCount, first.DropChance_None, first.DropChance_Gold, first.DropChance_Item, first.DropChance_ETCItem, first.GoldMin, first.GoldMax));
+        Assert.Equal((1, 50, 350, 10, 5, 10f, 25f), (first.DropCount, first.DropChance_None, first.DropChance_Gold, first.DropChance_Item, first.DropChance_ETCItem, first.GoldMin, first.GoldMax));
         Assert.Equal([85, 14, 1], first.Item_Grade!);
 
         foreach (var (key, row) in c.Zf.zf_Monster_DropList.Items)

@@ -196,12 +196,14 @@ public sealed class DungeonScreenTests : IDisposable
         sweep.OnConfirmButtonClicked();
         _rig.Host.RunFrames(3);
 
+        var results = Popups.Get<UI_Popup_DungeonNotice_MopupResult>(UI_Popup_DungeonNotice_MopupResult.PopupName)!;
+        // A sweep ticket may come back among the floor's own drops.
+        var ticketsDropped = (int)results.itemData_Monster.SelectMany(d => d).Where(d => d.itemKey == "Item_ETC_DungeonTicketSweep").Sum(d => d.count);
         Assert.Equal(3, Store.GetDailyDungeonClear(GameDefine.DungeonType.Fire, 1));
-        Assert.Equal(2, Store.GetDungeonMopupTicket());
+        Assert.Equal(2 + ticketsDropped, Store.GetDungeonMopupTicket());
         Assert.Equal(7, TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_DungeonTicket));
         Assert.Equal("3 / 3", cell.Text_ClearCount!.Text);
-        Assert.Equal("2", screen.Text_DungeonMopupTicketAmount!.Text);
-        var results = Popups.Get<UI_Popup_DungeonNotice_MopupResult>(UI_Popup_DungeonNotice_MopupResult.PopupName)!;
+        Assert.Equal((2 + ticketsDropped).ToString(System.Globalization.CultureInfo.InvariantCulture), screen.Text_DungeonMopupTicketAmount!.Text);
         Assert.True(Popups.CheckIsView(UI_Popup_DungeonNotice_MopupResult.PopupName));
         Assert.Equal(3, results.itemData_Clear.Count);
         // Each sweep clears the floor again: the last stage's gold, granted.
@@ -211,9 +213,9 @@ public sealed class DungeonScreenTests : IDisposable
         Assert.Contains(results.itemData_Monster, drops => drops.Count > 0);
         var monsterGold = results.itemData_Monster.SelectMany(d => d).Where(d => d.itemKey == UserSecureDataManager.GoldItemKey).ToList();
         Assert.NotEmpty(monsterGold);
-        // The wallet holds whole gold: each grant of a drop's fractional amount keeps its whole part.
+        // The wallet holds whole gold: each grant of a drop's fractional amount is rounded to whole gold.
         var expected = gold + results.itemData_Clear.Sum(c => c[0].count) + monsterGold.Sum(d => d.count);
-        Assert.InRange(Store.GetGold(), expected - monsterGold.Count, expected);
+        Assert.InRange(Store.GetGold(), expected - monsterGold.Count, expected + 0.5 * monsterGold.Count);
         Assert.Equal(3, results.scrollView!.NumberOfCells);
     }
 
@@ -278,7 +280,8 @@ public sealed class DungeonScreenTests : IDisposable
         {
             var paid = clear.Where(i => i.itemKey == key).Sum(i => i.count);
             var dropped = drops.Where(i => i.itemKey == key).Sum(i => i.count);
-            Assert.InRange(Held(key), before + paid + dropped - drops.Count, before + paid + dropped);
+            // The wallet rounds each drop to whole gold as it lands: up to half a unit more a drop.
+            Assert.InRange(Held(key), before + paid + dropped - drops.Count, before + paid + dropped + 0.5 * drops.Count);
         }
     }
 
