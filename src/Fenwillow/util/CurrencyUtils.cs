@@ -21,7 +21,7 @@ public static class CurrencyUtils
         for (var k = Letters.Length - 1; k >= 0; k--)
         {
             var q = x / PowersF[k];
-            if (q >= 1f) return Short(q, Letters[k]);
+            if (q >= 1f) return Short(q, k);
         }
         return string.Format(Culture, "{0:n0}", x);
     }
@@ -31,7 +31,7 @@ public static class CurrencyUtils
         for (var k = Letters.Length - 1; k >= 0; k--)
         {
             var q = x / Powers[k];
-            if (q >= 1.0) return Short((float)q, Letters[k]);
+            if (q >= 1.0) return Short(q, k);
         }
         return string.Format(Culture, "{0:n0}", x);
     }
@@ -42,14 +42,21 @@ public static class CurrencyUtils
         for (var k = 2; k >= 0; k--)
         {
             var q = x / PowersF[k];
-            if (q >= 1f) return Short(q, Letters[k]);
+            if (q >= 1f) return Short(q, k);
         }
         return string.Format(Culture, "{0:n0}", x);
     }
 
-    private static string Short(float q, string letter)
+    // Cut to two decimals; a value the cut (or a float's rounding) brings to a thousand moves on
+    // to the next letter, so a cost just short of 10^18 reads "1f", never "1000e".
+    private static string Short(double q, int k)
     {
-        var v = MathF.Floor(q * 100f) / 100f;
-        return string.Format(Culture, "{0:0.##}", v) + letter;
+        var v = Math.Floor(q * 100.0) / 100.0;
+        if (v >= 1000.0 && k + 1 < Letters.Length)
+        {
+            v = Math.Floor(q / 10.0) / 100.0;
+            k++;
+        }
+        return string.Format(Culture, "{0:0.##}", v) + Letters[k];
     }
 }

@@ -85,6 +85,8 @@ public partial class Player
             else SetAbilities(CostumeKey);
         }
         IsInitialized = true;
+        // Its team is known now: every actor's view of friend and foe follows it.
+        Hub?.UpdateAllActorList();
         // A model that came at once was in before the set-up ended: the behaviour starts now.
         if (this is OtherPlayer { ModelIn: true } ready) ready.TryStartAI();
     }

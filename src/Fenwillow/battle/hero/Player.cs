@@ -82,6 +82,9 @@ public partial class Player : AIActor
         new GameObject("RotatePos").Transform.SetParent(go.Transform, worldPositionStays: false);
         var body = go.AddComponent<SphereCollider>();
         body.Radius = 0.4f;
+        // Shots fly at chest height: the body they meet stands on the ground up to there, for
+        // every hero (another player's too, or the shots of a battle royal pass over it).
+        body.Center = new System.Numerics.Vector3(0f, 0.5f, 0f);
         go.AddComponent<PlayerCollider>();
         // The hero keeps out of the crowd's avoidance both ways: the monsters close in on it to
         // attack, and the player steers it through them.

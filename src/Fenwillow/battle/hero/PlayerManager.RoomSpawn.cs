@@ -88,8 +88,7 @@ public sealed partial class PlayerManager
         var team = IntAt(data, 1, 0);
         _player.Init("");
         _player.teamIndex = team;
-        Hub?.Actors.Add(_player);
-        AddPlayerToList(_player);
+        Enlist(_player);
     }
 
     /// <summary>
@@ -118,8 +117,7 @@ public sealed partial class PlayerManager
             InGame.InGameLog($"PlayerManager OnPlayerPhotonSpawned_Other {user} {server} Try Initialize");
             _player.Init_OtherPlayer(team);
             Core.Instance?.photonManager?.OnRemoteHeroInitialized(_player);
-            Hub?.Actors.Add(_player);
-            AddPlayerToList(_player);
+            Enlist(_player);
             // Its health bar and its player's name, as every hero in the room shows.
             if (ActorHpBars.Of(_player) is null) ActorHpBars.AttachHero(_player, local: false);
         });
@@ -143,8 +141,18 @@ public sealed partial class PlayerManager
         else (role, team) = (OtherPlayerRole.Enemy, BattleRoyal ? -Math.Abs(user) : kind);
         other.Transform.Position = other.Transform.Position with { Y = StageManager.GroundY };
         other.Init_OtherDatas_Sync(user, server, () => SetUpOther(other, role, team, skin, nickname, ai, fallback: true));
-        Hub?.Actors.Add(other);
-        AddPlayerToList(other);
+        Enlist(other);
+    }
+
+    /// <summary>
+    /// A hero joins the battle: registered, listed, and every actor's allies and enemies worked out
+    /// again, so those already fighting see it (and it sees them) from now on.
+    /// </summary>
+    private void Enlist(Player p)
+    {
+        if (Hub is { } hub && !hub.Actors.Heroes.Contains(p)) hub.Actors.Add(p);
+        AddPlayerToList(p);
+        Hub?.UpdateAllActorList();
     }
 
     private void SetUpOther(Player other, OtherPlayerRole role, int team, string? skin, string? nickname, OtherPlayerAI? ai, bool fallback)
@@ -216,8 +224,7 @@ public sealed partial class PlayerManager
         other.IsPlayer = false;
         var team = role == OtherPlayerRole.Enemy ? 1 : player?.teamIndex ?? 0;
         other.Init_OtherDatas(userID, () => SetUpOther(other, role, team, skinID, nickname, ai, fallback));
-        Hub?.Actors.Add(other);
-        AddPlayerToList(other);
+        Enlist(other);
         return other;
     }
 

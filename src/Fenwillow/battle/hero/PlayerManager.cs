@@ -425,6 +425,7 @@ public sealed partial class PlayerManager : Behaviour
             player = null;
         }
         Hub?.Actors.Remove(p);
+        Hub?.UpdateAllActorList();
         GameObject.Destroy(p.GameObject);
     }
 }

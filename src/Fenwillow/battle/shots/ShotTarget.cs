@@ -25,7 +25,7 @@ public sealed class ShotTarget : Behaviour
 
     /// <summary>The actor's kind and side flags.</summary>
     public GameDefine.AiActorType ActorType { get; set; } = GameDefine.AiActorType.Monster;
-    /// <summary>Two targets of different sides are enemies.</summary>
+    /// <summary>The target's side: 0 the heroes', 1 the monsters'.</summary>
     public int Side { get; set; } = 1;
     private bool _alive = true;
 
@@ -77,7 +77,19 @@ public sealed class ShotTarget : Behaviour
     public Action<ShotTarget, Projectile>? OnHit { get; set; }
 
     public bool CheckActive => IsActiveAndEnabled && IsAlive;
-    public bool IsEnemyOf(ShotTarget? other) => other != null && other.Side != Side;
+    /// <summary>
+    /// Two targets of different sides are enemies; two hero-side actors (heroes, supporters) are
+    /// enemies when their teams differ, as the battle's enemy lists have it, so the heroes of a
+    /// battle royal hit one another.
+    /// </summary>
+    public bool IsEnemyOf(ShotTarget? other)
+    {
+        if (other == null) return false;
+        if (other.Side != Side) return true;
+        return Actor is { } a && other.Actor is { } b && HeroSide(a) && HeroSide(b) && a.teamIndex != b.teamIndex;
+    }
+
+    private static bool HeroSide(AIActor a) => a.actorType != GameDefine.AiActorType.Monster && a is not AIObject;
     public Vector3 Position => Transform.Position;
 
     /// <summary>Counts a hit whose damage the projectile applied itself (bullets rolling their own damage).</summary>

@@ -157,8 +157,6 @@ public static class BattleScene
         hero.playerController!.autoMove = true;
         // The map's triggers (exits, characters, hazards) find the hero through its model.
         go.AddComponent<ModelActor>().AiActor = hero;
-        // Shots fly at chest height: the body the monsters' shots meet stands on the ground up to there.
-        if (hero.collider is SphereCollider body) body.Center = new Vector3(0f, 0.5f, 0f);
 
         var seam = go.AddComponent<ShotTarget>();
         seam.Actor = hero;

@@ -281,4 +281,30 @@ public sealed class RoomSpawnTests : IDisposable
         Assert.Equal(key, skills.GetPatternSkill(pattern, step)?.key);
         Assert.Null(_own.playerSkillController.GetPatternSkill(0, 0));
     }
+    [Fact]
+    public void Battle_royal_fill_ins_arriving_one_after_another_each_see_every_other_hero_as_an_enemy_and_are_hit_by_its_shots()
+    {
+        // Three fill-ins arrive through the room, each set up when its data comes back.
+        var fillIns = new List<Player>();
+        for (var user = 71; user <= 73; user++)
+        {
+            var other = Player.Create(new Vector3(user - 70, 0f, 8f), "OtherPlayer_AI");
+            _s.Manager.OnOtherPlayerAIPhotonSpawned(other, [user, 2, -user, "Costume_Gold", new OtherPlayerAI(3).ToJson(), "U" + user]);
+            Reply();
+            fillIns.Add(other);
+        }
+        // Every hero has the three others as its enemies, the first comer as well as the last.
+        foreach (var hero in fillIns.Append(_own))
+            Assert.Equal(fillIns.Append(_own).Where(h => h != hero).OrderBy(h => h.teamIndex), hero.GetAllEnemies_Array.OfType<Player>().OrderBy(h => h.teamIndex));
+        // Their shots: a hero of another team is an enemy, the same team a friend, a monster always a foe.
+        var (a, b) = (ShotTarget.Of(fillIns[0]), ShotTarget.Of(fillIns[1]));
+        Assert.True(a.IsEnemyOf(b));
+        Assert.True(ShotTarget.Of(_own).IsEnemyOf(a));
+        fillIns[1].teamIndex = fillIns[0].teamIndex;
+        Assert.False(a.IsEnemyOf(b));
+        var monster = new Fenwillow.Engine.GameObject("M").AddComponent<ShotTarget>();
+        Assert.True(a.IsEnemyOf(monster));
+        // Every hero's body stands up to chest height, where the shots fly.
+        Assert.All(fillIns, h => Assert.Equal(0.5f, ((Fenwillow.Engine.SphereCollider)h.collider!).Center.Y));
+    }
 }
