@@ -108,6 +108,7 @@ public static class FenwillowTileset
                 break;
             case TileKinds.Door:
                 Child(obj, "Gate_01");
+                AddObstacle(obj, Vector3.One);   // a door in the wall stops shots as the wall does
                 obj.AddComponent<DoorObject>().openEffect = Child(obj, "OpenEffect").GameObject;
                 obj.AddComponent<MapObjectLook>();
                 break;

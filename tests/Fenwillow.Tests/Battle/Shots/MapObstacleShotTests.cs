@@ -4,8 +4,8 @@ using Fenwillow.Engine;
 namespace Fenwillow.Tests.Battle.Shots;
 
 /// <summary>
-/// The map's blocking tiles against the game's own bullet rows: a shot fired at a wall, a fence
-/// or a rock is gone at its face; water and pits let it fly on; a bouncing bullet comes back off
+/// The map's blocking tiles against the game's own bullet rows: a shot fired at a wall, a fence,
+/// a rock or a door is gone at its face; water and pits let it fly on; a bouncing bullet comes back off
 /// the wall instead.
 /// </summary>
 public sealed class MapObstacleShotTests : IDisposable
@@ -49,9 +49,10 @@ public sealed class MapObstacleShotTests : IDisposable
     [InlineData(TileKinds.Wall, true)]
     [InlineData(TileKinds.Fence, true)]
     [InlineData(TileKinds.Rock, true)]
+    [InlineData(TileKinds.Door, true)]
     [InlineData(TileKinds.Water, false)]
     [InlineData(TileKinds.Pit, false)]
-    public void The_base_bullet_ends_at_a_wall_fence_or_rock_and_flies_over_water_and_pits(int tileId, bool blocks)
+    public void The_base_bullet_ends_at_a_wall_fence_rock_or_door_and_flies_over_water_and_pits(int tileId, bool blocks)
     {
         var bullet = _tables.zf_Shot_BulletList.Items["Shot_Bullet_10000"];
         var p = FireAt(tileId, bullet);
