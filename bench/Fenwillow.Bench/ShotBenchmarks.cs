@@ -40,7 +40,7 @@ public class ShotStepBenchmarks
             CrashReactionType_Mob = (int)GameDefine.ShotBulletCrashActorReaction.Penetration,
             ReactionCountMob = int.MaxValue,
             BulletHitTiming = (int)GameDefine.SkillHitTiming.Always,
-            ObjectType = [1],
+            ObjectType = [(int)ZF_TileProperty_Type.Map_Object_Block_0],
             CrashReactionType_Obj = [(int)GameDefine.ShotBulletCrashOBJReaction.Ricochet],
             ReactionCountObj = int.MaxValue,
         };
@@ -76,8 +76,8 @@ public class ShotStepBenchmarks
     {
         var go = new GameObject("wall");
         go.Transform.Position = at;
-        go.AddComponent<BoxCollider>().Size = size;
-        go.AddComponent<ShotObstacle>().TileType = 1;
+        go.AddComponent<TileProperty_Component>().Type = ZF_TileProperty_Type.Map_Object_Block_0;
+        FenwillowTileset.AddObstacle(go, size);
     }
 }
 

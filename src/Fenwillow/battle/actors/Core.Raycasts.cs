@@ -134,8 +134,11 @@ public partial class Core
     public static bool CheckLayersObject(GameObject obj, int layer) => obj.Layer == layer;
 
     /// <summary>An obstacle is an obstacle-layer object under a map tile (its tile property marks it).</summary>
-    public static bool CheckObjectObstacle(GameObject obj) =>
-        obj.Layer == ObstaclesLayer && obj.Transform.Parent is { } p && p.GameObject.GetComponent<TileProperty_Component>() != null;
+    public static bool CheckObjectObstacle(GameObject obj) => ObstacleTile(obj) != null;
+
+    /// <summary>The tile property of the map tile an obstacle belongs to, or null when the object is no obstacle.</summary>
+    public static TileProperty_Component? ObstacleTile(GameObject obj) =>
+        obj.Layer == ObstaclesLayer && obj.Transform.Parent is { } p ? p.GameObject.GetComponent<TileProperty_Component>() : null;
 
     /// <summary>The unit direction after bouncing at <paramref name="point"/> with <paramref name="normal"/>, coming from <paramref name="pos"/>.</summary>
     public static Vector3 GetRotationAfterCollisionRicochet(Vector3 point, Vector3 normal, Vector3 pos)
@@ -167,6 +170,15 @@ public static class CheckManager
     public const string Map_Object_Block_7 = "Map_Object_Block_7";
     public const string Map_Object_Block_5000 = "Map_Object_Block_5000";
     private const int Penetration = 5;
+
+    /// <summary>The block tag of a map obstacle of a tile type: walls and fences, water and pits, rocks; other types carry none.</summary>
+    public static string BlockTag(ZF_TileProperty_Type type) => type switch
+    {
+        ZF_TileProperty_Type.Map_Object_Block_0 => Map_Object_Block_5,
+        ZF_TileProperty_Type.Map_Object_Block_1 => Map_Object_Block_7,
+        ZF_TileProperty_Type.Map_Object_SteelBlock_0 => Map_Object_Block_5000,
+        _ => "Untagged",
+    };
 
     public static bool CheckTagActor(GameObject obj) => AllyTagList.Any(obj.CompareTag) || MonsterTagList.Any(obj.CompareTag);
 

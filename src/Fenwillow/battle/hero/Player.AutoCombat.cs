@@ -286,8 +286,8 @@ public partial class Player
     /// <summary>
     /// The hero may fire at <paramref name="mon"/> from where it stands: at once, without a ray,
     /// while <see cref="CheckObstaclesToFire"/> is set (the obstacles count as checked: the
-    /// player's own play); otherwise when no wall on the obstacle layer lies between its fire
-    /// point and the enemy's centre (other actors never block).
+    /// player's own play); otherwise when no wall on the obstacle layer that the hero's bullet
+    /// cannot pass lies between its fire point and the enemy's centre (other actors never block).
     /// </summary>
     public bool StartCheckObstaclesToFire(AIActor? mon)
     {
@@ -303,7 +303,9 @@ public partial class Player
         {
             if (hit.Collider is not { } c) continue;
             if (c.GameObject == mon.GameObject) continue;
-            if (!c.IsTrigger) return false;
+            if (c.IsTrigger) continue;
+            // A wall blocks unless the hero's bullet passes it (water and pits let every bullet over).
+            if (!CheckManager.CheckObjectPenetrate(c.GameObject, playerShotManager?.CurrentShotBullet.CrashReactionType_Obj)) return false;
         }
         return true;
     }

@@ -108,6 +108,7 @@ public static class FenwillowTileset
                 break;
             case TileKinds.Door:
                 Child(obj, "Gate_01");
+                AddObstacle(obj, Vector3.One);   // a door in the wall stops shots as the wall does
                 obj.AddComponent<DoorObject>().openEffect = Child(obj, "OpenEffect").GameObject;
                 obj.AddComponent<MapObjectLook>();
                 break;
@@ -125,10 +126,27 @@ public static class FenwillowTileset
                 obj.AddComponent<MapObjectLook>();
                 break;
             case TileKinds.Wall or TileKinds.Fence or TileKinds.Rock or TileKinds.Water or TileKinds.Pit:
-                obj.AddComponent<BoxCollider>().Size = Vector3.One;
+                AddObstacle(obj, Vector3.One);
                 break;
         }
         return obj;
+    }
+
+    /// <summary>
+    /// Gives a tile object its obstacle: a solid box on a child on the battle's obstacle layer,
+    /// which shots react to by the tile's type (the bullet row's obstacle columns) and the hero's
+    /// line of fire tests against. The child carries the block tag of its tile type, which says
+    /// which bullets pass it.
+    /// </summary>
+    public static BoxCollider AddObstacle(GameObject tile, Vector3 size)
+    {
+        var body = new GameObject("Obstacle");
+        body.Transform.SetParent(tile.Transform, worldPositionStays: false);
+        body.Layer = InGameLayerManager.ObstaclesLayer;
+        if (tile.GetComponent<TileProperty_Component>() is { } property) body.Tag = CheckManager.BlockTag(property.Type);
+        var box = body.AddComponent<BoxCollider>();
+        box.Size = size;
+        return box;
     }
 
     private static BoxCollider Trigger(GameObject obj, Vector3 size)

@@ -8,8 +8,8 @@ using Timing = Fenwillow.GameDefine.SkillHitTiming;
 
 namespace Fenwillow;
 
-// Contacts: what the trigger collider touches is an actor (a ShotTarget), an obstacle (a
-// ShotObstacle with a tile type), the ground (ShotGround) or another projectile; the bullet row
+// Contacts: what the trigger collider touches is an actor (a ShotTarget), an obstacle (an
+// obstacle-layer collider under a map tile, reacted to by the tile's type), the ground (ShotGround) or another projectile; the bullet row
 // says per kind what happens and how many contacts the projectile absorbs. Obstacle, ground and
 // projectile contacts wait while the ignore window is open (only the last one is kept).
 public partial class Projectile
@@ -38,7 +38,7 @@ public partial class Projectile
             return;
         }
         var kind = 0;
-        if (go.GetComponent<ShotObstacle>() != null) kind = 1;
+        if (Core.CheckObjectObstacle(go)) kind = 1;
         else if (go.GetComponent<ShotGround>() != null) kind = 2;
         else if (go.GetComponent<Projectile>() is { } shot)
         {
@@ -63,7 +63,7 @@ public partial class Projectile
         _deferred = null;
         if (c == null || !c.IsActiveAndEnabled) return;
         var go = c.GameObject;
-        Dispatch(go.GetComponent<ShotObstacle>() != null ? 1 : go.GetComponent<ShotGround>() != null ? 2 : 3, c);
+        Dispatch(Core.CheckObjectObstacle(go) ? 1 : go.GetComponent<ShotGround>() != null ? 2 : 3, c);
     }
 
     private void Dispatch(int kind, Collider other)
@@ -190,7 +190,7 @@ public partial class Projectile
         {
             if (PassesTargetFilter(actor)) TriggerExitHit(actor);
         }
-        else if (go.GetComponent<ShotObstacle>() != null) currentReactColliders.Remove(go);
+        else if (Core.CheckObjectObstacle(go)) currentReactColliders.Remove(go);
         else if (go.GetComponent<ShotGround>() != null)
         {
             if (FlightType != (int)Flight.Arc) return;
@@ -206,7 +206,8 @@ public partial class Projectile
 
     public void OnTriggerEnterObj(Collider other)
     {
-        var tile = other.GameObject.GetComponent<ShotObstacle>()!.TileType;
+        if (Core.ObstacleTile(other.GameObject) is not { } property) return;
+        var tile = (int)property.Type;
         var types = ShotBullet.ObjectType;
         var i = types?.IndexOf(tile) ?? -1;
         if (i < 0) return;

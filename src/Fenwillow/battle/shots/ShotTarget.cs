@@ -212,11 +212,5 @@ public sealed class ShotTarget : Behaviour
     }
 }
 
-/// <summary>A map obstacle shots react to, by its tile type.</summary>
-public sealed class ShotObstacle : Behaviour
-{
-    public int TileType { get; set; }
-}
-
 /// <summary>Marks a ground collider.</summary>
 public sealed class ShotGround : Behaviour;

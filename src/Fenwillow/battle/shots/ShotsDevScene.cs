@@ -121,7 +121,7 @@ public static class ShotsDevScene
         ReactionCountMob = count,
         BulletHitTiming = (int)GameDefine.SkillHitTiming.Always,
         HitCountMob = 1,
-        ObjectType = [1],
+        ObjectType = [(int)ZF_TileProperty_Type.Map_Object_Block_0],
         CrashReactionType_Obj = [(int)GameDefine.ShotBulletCrashOBJReaction.Disappear],
     };
 
@@ -160,8 +160,8 @@ public static class ShotsDevScene
     {
         var go = new GameObject("Wall");
         go.Transform.Position = centre;
-        go.AddComponent<BoxCollider>().Size = size;
-        go.AddComponent<ShotObstacle>().TileType = 1;
+        go.AddComponent<TileProperty_Component>().Type = ZF_TileProperty_Type.Map_Object_Block_0;
+        FenwillowTileset.AddObstacle(go, size);
         go.AddComponent<ShotsDevWall>().Size = size;
     }
 }

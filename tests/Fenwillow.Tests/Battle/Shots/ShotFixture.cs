@@ -37,7 +37,7 @@ public sealed class ShotFixture : IDisposable
             ReactionCountMob = count,
             BulletHitTiming = (int)GameDefine.SkillHitTiming.Always,
             HitCountMob = 1,
-            ObjectType = [1],
+            ObjectType = [(int)ZF_TileProperty_Type.Map_Object_Block_0],
             CrashReactionType_Obj = [(int)GameDefine.ShotBulletCrashOBJReaction.Disappear],
         };
 
@@ -59,13 +59,13 @@ public sealed class ShotFixture : IDisposable
         return t;
     }
 
-    public GameObject Wall(Vector3 at, Vector3 size, int tileType = 1)
+    /// <summary>A map tile of the given type with its obstacle; returns the obstacle's object (the one shots touch).</summary>
+    public GameObject Wall(Vector3 at, Vector3 size, ZF_TileProperty_Type type = ZF_TileProperty_Type.Map_Object_Block_0)
     {
         var go = new GameObject("wall");
         go.Transform.Position = at;
-        go.AddComponent<BoxCollider>().Size = size;
-        go.AddComponent<ShotObstacle>().TileType = tileType;
-        return go;
+        go.AddComponent<TileProperty_Component>().Type = type;
+        return FenwillowTileset.AddObstacle(go, size).GameObject;
     }
 
     public void Steps(int n) => Host.RunFrames(n);

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Battle.Shots;
+
+/// <summary>
+/// The map's blocking tiles against the game's own bullet rows: a shot fired at a wall, a fence,
+/// a rock or a door is gone at its face; water and pits let it fly on; a bouncing bullet comes back off
+/// the wall instead.
+/// </summary>
+public sealed class MapObstacleShotTests : IDisposable
+{
+    private const float WallZ = 3f;
+    private readonly ShotFixture _f = new();
+    private readonly ZFManager _tables;
+
+    public MapObstacleShotTests()
+    {
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        ZFManager.MSPInitialize();
+        _tables = new ZFManager();
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    private Projectile FireAt(int tileId, ZF_Shot_Bullet bullet)
+    {
+        var tile = FenwillowTileset.MakeObject(TileKinds.ById(tileId)!);
+        tile.Transform.Position = new Vector3(0f, 0.5f, WallZ);
+        var hero = _f.Actor("hero", new Vector3(0f, 0f, -50f), side: 0, type: GameDefine.AiActorType.Hero);
+        var p = _f.Spawn(hero, ShotFixture.Type(), ShotFixture.Flight(), bullet);
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        return p;
+    }
+
+    /// <summary>Steps until the shot ends (or the frames run out); the last place it was seen flying.</summary>
+    private Vector3 FlyUntilGone(Projectile p, int frames)
+    {
+        var last = p.Position;
+        for (var i = 0; i < frames && p.GameObject.ActiveSelf; i++)
+        {
+            last = p.Position;
+            _f.Steps(1);
+        }
+        return last;
+    }
+
+    [Theory]
+    [InlineData(TileKinds.Wall, true)]
+    [InlineData(TileKinds.Fence, true)]
+    [InlineData(TileKinds.Rock, true)]
+    [InlineData(TileKinds.Door, true)]
+    [InlineData(TileKinds.Water, false)]
+    [InlineData(TileKinds.Pit, false)]
+    public void The_base_bullet_ends_at_a_wall_fence_rock_or_door_and_flies_over_water_and_pits(int tileId, bool blocks)
+    {
+        var bullet = _tables.zf_Shot_BulletList.Items["Shot_Bullet_10000"];
+        var p = FireAt(tileId, bullet);
+
+        var last = FlyUntilGone(p, 40);   // 40 frames carry it well past the tile
+
+        if (blocks)
+        {
+            Assert.False(p.GameObject.ActiveSelf);
+            Assert.InRange(last.Z, WallZ - 1.5f, WallZ);   // gone at the tile's near face, not beyond it
+        }
+        else
+        {
+            Assert.True(p.GameObject.ActiveSelf);
+            Assert.True(p.Position.Z > WallZ + 1f);
+        }
+    }
+
+    [Fact]
+    public void The_bouncing_bullet_turns_back_off_a_wall_and_ends_at_the_next_one()
+    {
+        // The run ability that makes bullets bounce sets the obstacle reactions to Ricochet, once.
+        var bullet = _tables.zf_Shot_BulletList.Items["Shot_Bullet_10000"].CopyColumns();
+        bullet.CrashReactionType_Obj = [.. bullet.CrashReactionType_Obj!.Select(_ => (int)GameDefine.ShotBulletCrashOBJReaction.Ricochet)];
+        var p = FireAt(TileKinds.Wall, bullet);
+
+        _f.Steps(30);
+
+        Assert.True(p.GameObject.ActiveSelf);
+        Assert.Equal(1, p.ReactionCount_Obj);
+        Assert.True(p.Position.Z < WallZ && p.direction.Z < 0f);
+        var behind = FenwillowTileset.MakeObject(TileKinds.ById(TileKinds.Rock)!);
+        behind.Transform.Position = new Vector3(0f, 0.5f, -4f);
+        FlyUntilGone(p, 60);
+        Assert.False(p.GameObject.ActiveSelf);   // a second bounce is one too many
+    }
+}
