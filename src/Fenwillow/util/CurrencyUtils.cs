@@ -48,10 +48,12 @@ public static class CurrencyUtils
     }
 
     // Cut to two decimals; a value the cut (or a float's rounding) brings to a thousand moves on
-    // to the next letter, so a cost just short of 10^18 reads "1f", never "1000e".
+    // to the next letter, so a cost just short of 10^18 reads "1f", never "1000e". A quotient by a
+    // power of ten that a double cannot hold exactly falls a hair short of a whole hundredth
+    // (1e39 / 1e36 gives 999.9999999999999): a billionth of a hundredth gives it back.
     private static string Short(double q, int k)
     {
-        var v = Math.Floor(q * 100.0) / 100.0;
+        var v = Math.Floor(q * 100.0 + 1e-9) / 100.0;
         if (v >= 1000.0 && k + 1 < Letters.Length)
         {
             v = Math.Floor(q / 10.0) / 100.0;
