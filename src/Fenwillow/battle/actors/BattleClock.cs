@@ -236,7 +236,14 @@ public sealed class BattleClock
 /// </summary>
 public static class ActorClock
 {
-    public static Func<DateTime> Device { get; set; } = static () => DateTime.Now;
+    /// <summary>
+    /// The device's local time as the engine's clock tells it: the platform's clock in the game,
+    /// the frames' clock in a scripted play, so a play's fights never hang on how fast the machine
+    /// runs its frames.
+    /// </summary>
+    public static DateTime DeviceNow() => Time.Clock.UtcNow.ToLocalTime();
+
+    public static Func<DateTime> Device { get; set; } = DeviceNow;
 
     /// <summary>The running battle's clock as a date (the start date while no battle runs).</summary>
     public static DateTime Game => InGame.Instance?.Clock.Date ?? BattleClock.StartDate;

@@ -19,7 +19,7 @@ public sealed class AgentTests : IDisposable
         _host.Dispose();
     }
 
-    private sealed class Counting : AIActor
+    internal sealed class Counting : AIActor
     {
         public int AttackAsked, KitingAsked;
         public S AttackAnswer = S.Attack;
@@ -36,7 +36,7 @@ public sealed class AgentTests : IDisposable
         }
     }
 
-    private static (Counting Actor, AIAgent Agent) Make()
+    internal static (Counting Actor, AIAgent Agent) Make()
     {
         var go = new GameObject("actor");
         var actor = go.AddComponent<Counting>();
@@ -93,6 +93,50 @@ public sealed class AgentTests : IDisposable
         actor.state = S.Attack;
         actor.AttackAnswer = S.Kiting;
         Assert.True(agent.CheckKiting());
+    }
+}
+
+/// <summary>
+/// Without a clock of its own the behaviour keeps the engine's: a scripted play on a frames' clock,
+/// however far that clock stands from the machine's, re-decides after its frames' seconds and never
+/// because the machine took long over them (a slow machine used to play a different fight).
+/// </summary>
+public sealed class AgentOnTheFramesClockTests : IDisposable
+{
+    private GameHost? _host;
+
+    public void Dispose()
+    {
+        _host?.Dispose();
+        GameStatics.Reset();
+    }
+
+    [Theory]
+    [InlineData(2026, 12, 27, 9)] // days behind the wall clock
+    [InlineData(2026, 12, 31, 2)] // the small hours of the same day
+    [InlineData(2041, 6, 1, 15)] // years ahead of it
+    public void A_decision_lasts_its_seconds_of_frames_whatever_the_wall_clock_does(int year, int month, int day, int hour)
+    {
+        var start = new DateTime(year, month, day, hour, 59, 30, DateTimeKind.Utc);
+        _host = new GameHost(new GameHostOptions { Paint = false, ThrowOnException = true, Clock = new ManualClock(start), FixedFrameSeconds = 1f / 60f });
+        var (actor, agent) = AgentTests.Make();
+        Assert.Equal(start.ToLocalTime(), ActorClock.Device());
+        actor.state = S.Attack;
+        Assert.True(agent.CheckAttack());
+        actor.AttackAnswer = S.Follow;
+
+        // The machine dawdles for longer than the decision lasts: no frame ran, so it stands.
+        Thread.Sleep(TimeSpan.FromSeconds(agent.updateTime * 1.5));
+        Assert.True(agent.CheckAttack());
+        Assert.Equal(1, actor.AttackAsked);
+
+        // Ten frames (a sixth of a second) keep it; three more pass its 0.2 s and it is asked again.
+        _host.RunFrames(10);
+        Assert.True(agent.CheckAttack());
+        _host.RunFrames(3);
+        Assert.True(agent.CheckFollow());
+        Assert.Equal(2, actor.AttackAsked);
+        Assert.Equal(start.AddSeconds(13 / 60.0).ToLocalTime(), ActorClock.Device(), TimeSpan.FromMilliseconds(1));
     }
 }
 

@@ -273,7 +273,7 @@ public sealed class CombatFormulaTests : StatTablesTest
         }
         finally
         {
-            ActorClock.Device = static () => DateTime.Now;
+            ActorClock.Device = ActorClock.DeviceNow;
         }
     }
 
