@@ -126,7 +126,7 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         try
         {
             var bytes = request.Data.GetRemainingBytes();
-            var token = bytes.Length <= RoomJoinToken.MaxTextLength ? RoomJoinToken.Check(Encoding.ASCII.GetString(bytes), _options.TokenKey, _time.GetUtcNow()) : null;
+            var token = bytes.Length <= RoomJoinToken.MaxTextLength ? RoomJoinToken.Check(Encoding.ASCII.GetString(bytes), _options.TokenKey, _options.TokenTime.GetUtcNow()) : null;
             if (token == null || _connections.Count >= _options.MaxConnections || !Spend(token))
             {
                 _log.LogInformation("Room gateway refused a connection from {EndPoint}", request.RemoteEndPoint);
@@ -150,7 +150,7 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
     /// <summary>A token admits one connection: its nonce is kept until it expires.</summary>
     private bool Spend(RoomJoinToken token)
     {
-        var now = _time.GetUtcNow();
+        var now = _options.TokenTime.GetUtcNow();
         foreach (var (nonce, until) in _usedNonces)
             if (until <= now) _usedNonces.TryRemove(nonce, out _);
         return _usedNonces.TryAdd(token.Nonce, DateTimeOffset.FromUnixTimeMilliseconds(token.ExpiresUnixMs));
@@ -302,7 +302,7 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         if (op != RoomOp.CreateRoom && _options.Redirect && at.Length > 0 && at != Address)
         {
             c.Entered = true;
-            var pass = RoomJoinToken.Issue(token.UserId, token.NickName, token.Lobby, name, _time.GetUtcNow(), RedirectLifetime).Sign(_options.TokenKey);
+            var pass = RoomJoinToken.Issue(token.UserId, token.NickName, token.Lobby, name, _options.TokenTime.GetUtcNow(), RedirectLifetime).Sign(_options.TokenKey);
             Send(c, RoomEventWire.Encode(new RedirectEvent(at, pass, name, op == RoomOp.JoinRandomRoom)));
             return true;
         }

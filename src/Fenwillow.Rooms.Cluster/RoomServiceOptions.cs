@@ -41,4 +41,11 @@ public sealed record RoomServiceOptions
 
     /// <summary>How often the gateway checks its peers' rooms still hold them and refreshes lobby lists.</summary>
     public TimeSpan CheckPeriod { get; init; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// The clock join tokens are read by (and redirect passes issued on): the issuing server's
+    /// own, so a token is judged on the clock that dated it, however that server's clock is set.
+    /// Link timeouts and message rates keep the silo's own time.
+    /// </summary>
+    public TimeProvider TokenTime { get; init; } = TimeProvider.System;
 }

@@ -43,6 +43,9 @@ public sealed record RoomSiloCommand
     public string PublicHost { get; init; } = "";
     public string TokenKey { get; init; } = RoomJoinToken.DevelopmentKey;
 
+    /// <summary>The clock join tokens are read by: the system's, or the clock of the server that started this silo beside itself.</summary>
+    public TimeProvider TokenTime { get; init; } = TimeProvider.System;
+
     /// <summary>
     /// When set, the silos that name the same PostgreSQL database form one cluster through its
     /// membership tables (created at start when missing); else localhost clustering on this machine.
@@ -120,6 +123,7 @@ public sealed record RoomSiloCommand
                     Port = GatewayPort,
                     BindAddress = Any ? IPAddress.Any : IPAddress.Loopback,
                     PublicHost = PublicHost,
+                    TokenTime = TokenTime,
                 };
                 if (Rate > 0)
                     options = options with

@@ -320,6 +320,8 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
         var command = new Fenwillow.Rooms.Cluster.RoomSiloCommand
         {
             TokenKey = limits.RoomTokenKey,
+            // The tokens this server dates on its clock are read on the same clock.
+            TokenTime = options.Time,
             GatewayPort = 0,
             SiloPort = FreeTcpPort(),
             ClientPort = FreeTcpPort(),

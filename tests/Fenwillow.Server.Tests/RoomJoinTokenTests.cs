@@ -44,14 +44,26 @@ public sealed class RoomJoinTokenTests : IDisposable
         Assert.Null(refused.Record<RES_RoomJoinToken>()?.token);
     }
 
-    [Fact]
-    public async Task A_server_with_its_room_silo_names_that_gateway_and_its_token_takes_the_account_into_a_room()
+    /// <summary>A server's clock set some days from the machine's, as a test's or a staging server's may be.</summary>
+    private sealed class ShiftedTime(TimeSpan shift) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => System.GetUtcNow() + shift;
+    }
+
+    // The silo beside a server reads its tokens on the server's clock, whichever way that clock stands
+    // from the machine's: a token a server dated four days back is fresh, not four days expired.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-4)]
+    [InlineData(30)]
+    public async Task A_server_with_its_room_silo_names_that_gateway_and_its_token_takes_the_account_into_a_room(int clockDays)
     {
         using var server = StandInServer.Start(new StandInServerOptions
         {
             DatabasePath = TestStores.NewStore(StoreKind.Sqlite, _folder),
             ServerSettings = new ServerSettings { RoomTokenKey = Key, RoomGateway = "127.0.0.1:9555" },
             RoomSilo = true,
+            Time = clockDays == 0 ? TimeProvider.System : new ShiftedTime(TimeSpan.FromDays(clockDays)),
         });
         Assert.StartsWith("127.0.0.1:", server.RoomGateway, StringComparison.Ordinal);
         Assert.NotEqual("127.0.0.1:9555", server.RoomGateway);
