@@ -7,7 +7,9 @@ namespace Fenwillow;
 /// <summary>
 /// The payload cipher of the game-server protocol and a few helpers around it. Bodies are the
 /// Base64 text of the XTEA enciphered form (see <see cref="XTea"/>) of their UTF-8 bytes.
-/// Every key comes from <see cref="ProtocolSettings.Current"/>; each call makes its own cipher.
+/// Every key comes from <see cref="ProtocolSettings.Current"/> (or the settings a call is given).
+/// The two buffer calls (<see cref="EncryptToBase64"/>, <see cref="DecryptToUtf8"/>) share one
+/// payload cipher, kept until the current settings change; every other call makes its own.
 /// </summary>
 public static class ProtocolUtil
 {

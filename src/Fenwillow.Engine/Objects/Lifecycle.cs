@@ -29,6 +29,8 @@ internal static class Lifecycle
     // The start walk's place while it runs (-1 outside it), and the count of joins so far.
     private static int _startAt = -1;
     private static long _joinSerial;
+    // Behaviours held out of the joins on objects not yet activated.
+    private static int _heldCount;
 
     public static IReadOnlyList<Behaviour> Behaviours => Live;
 
@@ -93,9 +95,6 @@ internal static class Lifecycle
         StartPending.EnsureCapacity(StartPending.Count + _heldCount);
         Joining.EnsureCapacity(Joining.Count + _heldCount);
     }
-
-    // Behaviours held out of the joins on objects not yet activated.
-    private static int _heldCount;
 
     private static bool Within(GameObject go, GameObject root)
     {
