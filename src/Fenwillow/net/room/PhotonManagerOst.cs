@@ -55,9 +55,12 @@ public sealed partial class PhotonManagerOst : PhotonManager
 
     /// <summary>
     /// The room service this manager joins: the in-process host by default (the same service plays
-    /// offline with one peer), or the one a test or the desktop hands in before connecting.
+    /// offline with one peer; its message rates counted on the engine's clock, as the game sends
+    /// them), or the one a test or the desktop hands in before connecting.
     /// </summary>
-    public RoomHost RoomService { get => _roomService ??= new RoomHost(); set => _roomService = value; }
+    public RoomHost RoomService { get => _roomService ??= new RoomHost(nowMs: EngineMilliseconds); set => _roomService = value; }
+
+    private static long EngineMilliseconds() => (long)(Time.Clock.Seconds * 1000.0);
 
     private RoomHost? _roomService;
 
