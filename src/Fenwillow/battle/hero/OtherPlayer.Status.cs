@@ -56,7 +56,7 @@ public partial class OtherPlayer
         else
         {
             stats.ResetPools();
-            stats.AddStatus(OtherPlayerData?.HeroStatus ?? new Status());
+            stats.AddStatus(StoredStats());
             stats.statusOwnerType = GameDefine.StatusOwnerType.OtherHero;
             stats.ForceUpdate();
         }
@@ -83,6 +83,22 @@ public partial class OtherPlayer
         maxHp += BattlePvPManager.GetAddedMaxHP;
         hp = maxHp;
         UpdateUI();
+    }
+
+    /// <summary>
+    /// The other account's stored final stats. An account that never stored its hero (a fresh
+    /// account, or a rival the offline server makes up to fill a thin room) would fight with an
+    /// empty table, never hitting anyone nor hurting them: it takes a copy of the local player's
+    /// final stats instead, an equal of the player it meets.
+    /// </summary>
+    public Status StoredStats()
+    {
+        if (OtherPlayerData?.HeroStatus is { Count: > 0 } own) return own;
+        var copy = new Status();
+        if (HeroFinalStatus is not { } local) return copy;
+        foreach (var (key, value) in local.statusData) copy.statusData[key] = value;
+        foreach (var (key, flag) in local.statusReinforceAffected) copy.statusReinforceAffected[key] = flag;
+        return copy;
     }
 
     private void ApplyPvPCaps(CalculatedStatus stats)

@@ -85,8 +85,9 @@ public partial class Player
             else SetAbilities(CostumeKey);
         }
         IsInitialized = true;
-        // Its team is known now: every actor's view of friend and foe follows it.
+        // Its team is known now: every actor's view of friend and foe follows it, and the roster counts it.
         Hub?.UpdateAllActorList();
+        if (Hub?.playerManager is { } roster && roster.CountEnemies()) roster.UpdateStageInfo(this, false);
         // A model that came at once was in before the set-up ended: the behaviour starts now.
         if (this is OtherPlayer { ModelIn: true } ready) ready.TryStartAI();
     }

@@ -32,7 +32,7 @@ public partial class Player
     private static string JobKey => StageManager.Store?.GetHeroJob() ?? "";
 
     /// <summary>The hero's stat table in solo play: the final layer of the fixed stats, or none.</summary>
-    private static CalculatedStatus? HeroFinalStatus =>
+    private protected static CalculatedStatus? HeroFinalStatus =>
         Core.Instance?.fixedStatusManager is { } layers && layers.Status.ContainsKey(FixedStatusType.Hero_FinalStatus)
             ? layers.GetStatus(FixedStatusType.Hero_FinalStatus) : null;
 

@@ -187,17 +187,28 @@ public partial class Player : AIActor
 
     // ---- stats
 
+    /// <summary>
+    /// The stats: the local hero fights with the final layer of its fixed stats; in a room a table
+    /// the room handed it (a status rule's copy) stays its own. Another player's hero has its own table.
+    /// </summary>
     public override CalculatedStatus status
     {
         get
         {
-            if (_status is null || (IsPlayer && !InRoom && HeroFinalStatus is { } final && !ReferenceEquals(final, _status)))
-                _status = (IsPlayer && !InRoom ? HeroFinalStatus : null) ?? _status ?? new CalculatedStatus();
+            if (IsPlayer && !(InRoom && _roomTable) && HeroFinalStatus is { } final && !ReferenceEquals(final, _status)) _status = final;
+            _status ??= new CalculatedStatus();
             _status.statusOwnerType = GameDefine.StatusOwnerType.Hero;
             return _status;
         }
-        set => _status = value;
+        set
+        {
+            _status = value;
+            _roomTable = InRoom;
+        }
     }
+
+    // The room gave the local hero a table of its own (kept over the final layer while in the room).
+    private bool _roomTable;
 
     /// <summary>Sets the maximum HP and the HP: full at a chapter's first stage or on a resurrection, else the HP carried from the last stage.</summary>
     public override void InitStatus(bool IsResurrection)
@@ -267,6 +278,7 @@ public partial class Player : AIActor
         ArgumentNullException.ThrowIfNull(newStatus);
         GameUtils.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Status Changed {0} && {1}", newStatus.Count, Core.GetFinalHit(newStatus, null, 0f)));
         if (_status is null || ReferenceEquals(_status, HeroFinalStatus)) _status = new CalculatedStatus();
+        _roomTable = InRoom;
         _status.CopyStatusValue(newStatus);
         _status.statusOwnerType = GameDefine.StatusOwnerType.Hero;
         maxHp = Core.GetFinalHP(_status, null, 0f);

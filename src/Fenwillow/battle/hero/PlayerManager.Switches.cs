@@ -46,6 +46,7 @@ public sealed partial class PlayerManager
     /// <summary>The gauge and the remaining-players text; false when it stopped short (not the battle royal, or no room).</summary>
     private bool UpdateStageInfoView()
     {
+        CountEnemies();
         if (OutGame.Instance is not { } outGame || StageType() != GameDefine.StageType.BattleRoyal) return false;
         var strip = outGame.ui_Top?.uI_Top_StageInfo;
         // No enemy counted yet: the gauge stays full rather than dividing by nothing.

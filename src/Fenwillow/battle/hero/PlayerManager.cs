@@ -24,7 +24,17 @@ public sealed partial class PlayerManager : Behaviour
 
     public enum CameraMode { None = 0, Normal = 1, Spectate = 2 }
 
-    public Player? player;
+    /// <summary>The local hero; the heroes already listed count as its enemies from the moment it is set.</summary>
+    public Player? player
+    {
+        get => _player;
+        set
+        {
+            _player = value;
+            CountEnemies();
+        }
+    }
+    private Player? _player;
     public readonly List<Player> playerList = [];
 
     /// <summary>How near a follower's master counts as near, and past what as far (squared distances).</summary>
@@ -62,20 +72,40 @@ public sealed partial class PlayerManager : Behaviour
 
     // ---- roster
 
-    /// <summary>Lists a hero once; another team's hero counts as an enemy while a local hero exists.</summary>
+    // The heroes counted into AllEnemyAmount: each enemy counts once, whatever the order in which
+    // it is listed, its team arrives with its data and the local hero is set, and only a counted
+    // hero's leave lowers the count (so the dead count never reads below 0).
+    private readonly HashSet<Player> _countedEnemies = [];
+
+    /// <summary>
+    /// Counts every listed hero of another team than the local hero's not counted yet; true when
+    /// one was. The listing, the local hero's arrival and a hero's team becoming known call it.
+    /// </summary>
+    public bool CountEnemies()
+    {
+        if (_player is not { } local) return false;
+        var counted = false;
+        foreach (var p in playerList)
+        {
+            if (p is null || ReferenceEquals(p, local) || p.teamIndex == local.teamIndex || !_countedEnemies.Add(p)) continue;
+            AllEnemyAmount++;
+            counted = true;
+        }
+        return counted;
+    }
+
+    /// <summary>Lists a hero once; another team's hero counts as an enemy once a local hero exists.</summary>
     public void AddPlayerToList(Player p)
     {
         if (playerList.Contains(p)) return;
         playerList.Add(p);
-        if (player is null || p.teamIndex == player.teamIndex) return;
-        AllEnemyAmount++;
-        UpdateStageInfo(p, false);
+        if (CountEnemies()) UpdateStageInfo(p, false);
     }
 
     public void RemovePlayerFromList(Player p)
     {
         if (!playerList.Remove(p)) return;
-        if (player is not null && p.teamIndex != player.teamIndex)
+        if (_countedEnemies.Remove(p))
         {
             if (CanMinusEnemyAmount) AllEnemyAmount--;
             UpdateStageInfo(p, false);
@@ -398,6 +428,7 @@ public sealed partial class PlayerManager : Behaviour
     public void DespawnOthers()
     {
         AllEnemyAmount = 0;
+        _countedEnemies.Clear();
         GameUtils.Log("PlayerManager DespawnOthers");
         foreach (var p in playerList.ToArray())
             if (!ReferenceEquals(p, player)) DestroyPlayer(p, true);

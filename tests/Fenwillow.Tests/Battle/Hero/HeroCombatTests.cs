@@ -281,6 +281,32 @@ public sealed class HeroBuffLayerTests : IDisposable
     }
 
     [Fact]
+    public void In_a_room_the_local_hero_fights_with_its_final_table_until_the_room_hands_it_one_of_its_own()
+    {
+        var final = _layers.GetStatus(FixedStatusType.Hero_FinalStatus);
+        final.SetValue(Strength, 40f);
+        // The hero is made in the room (the waiting room makes it before the arena).
+        _scene.Hub.StageType = GameDefine.StageType.BattleRoyal;
+        _scene.Manager.player = null;
+        var hero = _scene.SpawnHero(new Vector3(4f, 0f, 4f));
+        Assert.True(hero.IsPlayer);
+        // Not an empty table: in the arena the hero hits with what it has grown.
+        Assert.Same(final, hero.status);
+        Assert.Equal(40f, hero.status.Stored(Strength), 3);
+
+        // A status rule's copy of the master's stats stays the hero's own while the room lasts, the final table untouched.
+        hero.ChangeStatus(Bag(70f));
+        Assert.NotSame(final, hero.status);
+        Assert.Equal(70f, hero.status.Stored(Strength), 3);
+        Assert.Equal(40f, final.Stored(Strength), 3);
+        Assert.Equal(GameDefine.StatusOwnerType.Hero, final.statusOwnerType);
+
+        // Back in solo play the hero reads the final table again.
+        _scene.Hub.StageType = GameDefine.StageType.Normal;
+        Assert.Same(final, hero.status);
+    }
+
+    [Fact]
     public void A_hero_whose_table_is_its_own_sums_its_buffs_itself()
     {
         // Another player's hero in a room keeps a table of its own.

@@ -132,7 +132,7 @@ public sealed class OtherPlayerTests : IDisposable
         return s;
     }
 
-    private OtherPlayer OtherWith(Status stats, GameDefine.StageType stageType, GameDefine.BattleRoyalType arena, float hpCap)
+    private OtherPlayer OtherWith(Status? stats, GameDefine.StageType stageType, GameDefine.BattleRoyalType arena, float hpCap)
     {
         _s.Hub.StageType = stageType;
         _s.Stage.UpdateStageData(new StageDataSet { stageType = stageType, level = 1, BattleRoyalType = arena });
@@ -142,7 +142,7 @@ public sealed class OtherPlayerTests : IDisposable
         var other = (OtherPlayer)Player.Create(Vector3.Zero, PlayerManager.OtherResource, other: true);
         _s.Scene.Actors.Add(other);
         other.OtherPlayerData = new OtherPlayerData();
-        other.OtherPlayerData.Values["HeroFinalStatus_DisplayOnly"] = StatusStoredForm.ToBase64(stats);
+        if (stats != null) other.OtherPlayerData.Values["HeroFinalStatus_DisplayOnly"] = StatusStoredForm.ToBase64(stats);
         other.resurrectionCount = 2;
         other.InitStatus(false);
         return other;
@@ -200,6 +200,38 @@ public sealed class OtherPlayerTests : IDisposable
         Assert.Equal(0f, other.status.GetStatus_Type_ATK_Physical_Range_Rate(0f));
         Assert.Equal(AttackCap, other.status.GetUIStatus_FinalPhysicalRangeATK(), 3);
         Assert.Equal(BareHP(stats) + AddedHP, other.maxHp, 3);
+    }
+
+    public static TheoryData<string, bool> StoredStatsCases => new()
+    {
+        // The account's own stored stats, however they compare with the player's.
+        { "own", false },
+        // An account that never stored its hero (the offline server's made-up rivals): the player's final stats.
+        { "none", true },
+        // A stored entry holding an empty table counts as none.
+        { "empty", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredStatsCases))]
+    public void A_record_without_stored_stats_fights_with_a_copy_of_the_players_final_stats(string stored, bool asThePlayer)
+    {
+        var layers = _s.Core.fixedStatusManager!;
+        var final = layers.GetStatus(FixedStatusType.Hero_FinalStatus);
+        final.SetValue("Status_Type_Strength", 120f);
+        final.SetValue("Status_Type_Vitality", 80f);
+        var own = TwoHundredEverywhere();
+        var other = OtherWith(stored switch { "own" => own, "empty" => new Status(), _ => null }, GameDefine.StageType.Normal, GameDefine.BattleRoyalType.Fire, hpCap: 0f);
+        var s = other.status;
+        Assert.Equal(asThePlayer ? 120f : 200f, s.Stored("Status_Type_Strength"), 3);
+        Assert.Equal(asThePlayer ? 80f : 0f, s.Stored("Status_Type_Vitality"), 3);
+        // The player's table is copied, not shared: it stays the player's hero's, and later changes to it stay there.
+        Assert.Equal(GameDefine.StatusOwnerType.OtherHero, s.statusOwnerType);
+        Assert.Equal(GameDefine.StatusOwnerType.Hero, final.statusOwnerType);
+        Assert.DoesNotContain(final, s.Pools);
+        final.SetValue("Status_Type_Strength", 999f);
+        s.ForceUpdate();
+        Assert.Equal(asThePlayer ? 120f : 200f, s.Stored("Status_Type_Strength"), 3);
     }
 
     [Fact]

@@ -66,6 +66,39 @@ public class PlayerManagerTests
         Assert.Same(hero, s.Manager.player);
     }
 
+    [Theory]
+    [InlineData("local rival rival rival")]
+    [InlineData("rival rival rival local")] // fill-ins listed before the local hero is set
+    [InlineData("rival local rival rival")]
+    public void Every_enemy_hero_counts_once_whatever_the_order_and_the_dead_count_never_reads_below_zero(string order)
+    {
+        using var s = new HeroScene();
+        var rivals = new List<Player>();
+        var x = 0f;
+        foreach (var who in order.Split(' '))
+        {
+            x += 2f;
+            if (who == "local") s.SpawnHero(new Vector3(x, 0f, 5f));
+            else rivals.Add(s.SpawnHero(new Vector3(x, 0f, 5f), local: false));
+        }
+        // Listed on the local hero's team (0): each rival's own team comes with its data, later.
+        for (var i = 0; i < rivals.Count; i++)
+        {
+            rivals[i].teamIndex = 10 + i;
+            s.Manager.UpdateStageInfo();
+        }
+        var m = s.Manager;
+        Assert.Equal((3, 3, 0), (m.AllEnemyAmount, m.AliveEnemyAmount, m.DeadEnemyAmount));
+        rivals[0].isAlive = false;
+        Assert.Equal(1, m.DeadEnemyAmount);
+        m.RemovePlayerFromList(rivals[0]);
+        Assert.Equal((2, 0), (m.AllEnemyAmount, m.DeadEnemyAmount));
+        // The others taken out of the battle: the count starts again at 0 and their leave lowers nothing.
+        m.DespawnOthers();
+        Assert.Equal((0, 0), (m.AllEnemyAmount, m.DeadEnemyAmount));
+        Assert.True(m.CheckAllDead);
+    }
+
     private static Player Remote(HeroScene s, Player? master, float x)
     {
         var p = s.SpawnHero(new Vector3(x, 0f, 5f), local: false);

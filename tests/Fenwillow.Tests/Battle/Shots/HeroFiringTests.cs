@@ -23,10 +23,10 @@ public sealed class HeroFiringTests
         public readonly Player Hero;
         public readonly PlayerShotControllerManager Manager;
 
-        public Firing(IEnumerable<InventoryData?>? bullets = null, float delay = 0.5f)
+        public Firing(IEnumerable<InventoryData?>? bullets = null, float delay = 0.5f, bool computerDriven = false)
         {
             new GameObject("InGamePools").AddComponent<InGamePools>();
-            Hero = Scene.SpawnHero(new Vector3(10f, 0f, 10f));
+            Hero = computerDriven ? ComputerDriven(new Vector3(10f, 0f, 10f)) : Scene.SpawnHero(new Vector3(10f, 0f, 10f));
             Hero.weaponAttackDelay = delay;
             Manager = Hero.GameObject.AddComponent<PlayerShotControllerManager>();
             Manager.Clock = Clock;
@@ -43,6 +43,17 @@ public sealed class HeroFiringTests
             Manager.Init();
             // One step with the pad released: the controller has heard that nobody steers.
             Scene.Scene.Host.RunFrame();
+        }
+
+        // Another player's hero its own behaviour drives, beside the local hero standing far off.
+        private Player ComputerDriven(Vector3 at)
+        {
+            Scene.SpawnHero(new Vector3(-30f, 0f, -30f));
+            var other = Player.Create(at, PlayerManager.OtherResource, other: true);
+            Scene.Scene.Actors.Add(other);
+            Scene.Manager.AddPlayerToList(other);
+            other.Init("");
+            return other;
         }
 
         public Fighter Monster(Vector3 at)
@@ -109,6 +120,17 @@ public sealed class HeroFiringTests
         var (index, elapsed) = Assert.Single(f.Manager.GetNormalAttackCoolTime());
         Assert.Equal(0, index);
         Assert.InRange(elapsed, 0.1f, 0.15f);
+    }
+
+    [Fact]
+    public void A_hero_nobody_steers_on_this_device_fires_on_the_attack_delay()
+    {
+        // A computer-driven hero reads no pad here: nothing may count it as steered by hand.
+        using var f = new Firing(delay: 0.5f, computerDriven: true);
+        Assert.IsType<OtherPlayer>(f.Hero);
+        f.Monster(new Vector3(10f, 0f, 14f));
+        Assert.InRange(f.UntilShot(2f), 0.5f + 0.1f, 0.5f + 0.2f);
+        Assert.InRange(f.UntilShot(2f), 0.5f, 0.5f + 0.05f);
     }
 
     [Fact]
