@@ -466,8 +466,16 @@ public sealed class StageMap : Behaviour
         var grid = new bool[cols * rows];
         for (var r = 0; r < rows; r++)
             for (var c = 0; c < cols; c++)
-                grid[r * cols + c] = IsWalkableTile(map.GetTileData(map.MinGridX + c, map.MinGridY + r));
+                grid[r * cols + c] = IsWalkableCell(map, map.MinGridX + c, map.MinGridY + r);
         return grid;
+    }
+
+    /// <summary>Whether actors may walk a cell: its tile lets them, and when it is a door, the door stands open.</summary>
+    public static bool IsWalkableCell(TileMap map, int x, int y)
+    {
+        var word = map.GetTileData(x, y);
+        if (!IsWalkableTile(word)) return false;
+        return TileWord.TileId(word) != TileKinds.Door || map.GetInstantiatedObject(x, y)?.GetComponent<DoorObject>() is not { IsOpen: false };
     }
 
     /// <summary>

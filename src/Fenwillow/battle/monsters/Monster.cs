@@ -93,6 +93,7 @@ public sealed partial class Monster : AIActor
         m.Manager = manager;
         m.navigation = nav;
         m.navigationController = go.GetComponent<NavAgent>();
+        m.CurrentTriggerColliders.Capacity = 4;   // a body in a corner stands in a few walls at most
         // Shots see the monster as an actor: a trigger body and the shot seam over the actor.
         var body = go.AddComponent<SphereCollider>();
         body.Radius = 0.4f;
@@ -951,6 +952,15 @@ public sealed partial class Monster : AIActor
         Manager.UpdateStageInfo(this, true);
         Manager.TryClear_Monster(this);
     }
+
+    // The map obstacles the body stands in, kept so a dash or a push knows when it is inside one
+    // (the only question the list answers, so the shots flying through the body are left out).
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (Core.CheckObjectObstacle(other.GameObject) && !CurrentTriggerColliders.Contains(other)) CurrentTriggerColliders.Add(other);
+    }
+
+    protected override void OnTriggerExit(Collider other) => CurrentTriggerColliders.Remove(other);
 
     public override void Init_OnDespawn()
     {

@@ -5,8 +5,8 @@ namespace Fenwillow.Tests.Battle.Shots;
 
 /// <summary>
 /// The map's blocking tiles against the game's own bullet rows: a shot fired at a wall, a fence,
-/// a rock or a door is gone at its face; water and pits let it fly on; a bouncing bullet comes back
-/// off the wall instead; a shot coming down on the map's ground reacts to it.
+/// a rock or a shut door is gone at its face; water, pits and an open door let it fly on; a bouncing
+/// bullet comes back off the wall instead; a shot coming down on the map's ground reacts to it.
 /// </summary>
 public sealed class MapObstacleShotTests : IDisposable
 {
@@ -69,6 +69,25 @@ public sealed class MapObstacleShotTests : IDisposable
             Assert.True(p.GameObject.ActiveSelf);
             Assert.True(p.Position.Z > WallZ + 1f);
         }
+    }
+
+    [Theory]
+    [InlineData(new[] { true }, false)]            // opened: the doorway is free
+    [InlineData(new[] { true, false }, true)]      // opened, then shut again
+    public void An_open_door_lets_the_base_bullet_through_and_a_door_shut_again_stops_it(bool[] states, bool blocks)
+    {
+        var door = FenwillowTileset.MakeObject(TileKinds.ById(TileKinds.Door)!).GetComponent<DoorObject>()!;
+        door.Transform.Position = new Vector3(0f, 0.5f, WallZ);
+        door.Init(null);
+        foreach (var open in states) door.OpenCloseDoor(open);
+        var hero = _f.Actor("hero", new Vector3(0f, 0f, -50f), side: 0, type: GameDefine.AiActorType.Hero);
+        var p = _f.Spawn(hero, ShotFixture.Type(), ShotFixture.Flight(), _tables.zf_Shot_BulletList.Items["Shot_Bullet_10000"]);
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+
+        FlyUntilGone(p, 40);
+
+        Assert.Equal(blocks, !p.GameObject.ActiveSelf);
+        if (!blocks) Assert.True(p.Position.Z > WallZ + 1f);
     }
 
     [Theory]
