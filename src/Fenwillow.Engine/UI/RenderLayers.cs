@@ -24,6 +24,23 @@ public static class RenderLayers
 
     public static string? LayerToName(int layer) => layer is >= 0 and < 32 ? Names[layer] : null;
 
+    /// <summary>
+    /// Names a given layer, for a game whose code uses fixed layer numbers: named before anything
+    /// registers a name, the layer is never handed to another name. Naming it again the same is
+    /// allowed; a layer that already holds another name, or a name already on another layer, is refused.
+    /// </summary>
+    public static int Name(int layer, string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentOutOfRangeException.ThrowIfNegative(layer);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, Names.Length);
+        if (Names[layer] == name) return layer;
+        if (Names[layer] is { } held) throw new InvalidOperationException($"Layer {layer} is already named \"{held}\".");
+        if (NameToLayer(name) is var other and >= 0) throw new InvalidOperationException($"\"{name}\" already names layer {other}.");
+        Names[layer] = name;
+        return layer;
+    }
+
     /// <summary>Names a free layer (or returns the layer already named so).</summary>
     public static int Register(string name)
     {

@@ -35,8 +35,8 @@ public static class DevEffectsScene
         };
 
         // Two walls the bouncing guide line reflects from.
-        DevWall(new Vector3(-4.6f, 0f, 6f), new Vector3(0.6f, 1f, 9f), lines.ObstaclesLayer);
-        DevWall(new Vector3(4.6f, 0f, 6f), new Vector3(0.6f, 1f, 9f), lines.ObstaclesLayer);
+        DevWall(new Vector3(-4.6f, 0f, 6f), new Vector3(0.6f, 1f, 9f), InGameLayerManager.ObstaclesLayer);
+        DevWall(new Vector3(4.6f, 0f, 6f), new Vector3(0.6f, 1f, 9f), InGameLayerManager.ObstaclesLayer);
 
         var director = new GameObject("DevEffectsDirector").AddComponent<DevEffectsDirector>();
         director.Hero = hero;

@@ -19,9 +19,6 @@ public sealed class VectrosityManager : Behaviour
     public Color lineColor { get; set; } = new(255, 77, 77, 204);
     public float startDegree { get; set; }
 
-    /// <summary>The obstacle layer the bouncing line looks for.</summary>
-    public int ObstaclesLayer { get; set; } = RenderLayers.Register("InGameObstacles");
-
     /// <summary>The ricochet cast the bouncing line uses (the battle's, or <see cref="RicochetRaycast"/>).</summary>
     public Func<Vector3, Vector3, float, int, Func<Collider, bool>, RaycastHit> RicochetCast { get; set; }
 
@@ -46,7 +43,7 @@ public sealed class VectrosityManager : Behaviour
         Action? circle = null;
         for (var step = 0; step <= reactionCount; step++)
         {
-            var hit = RicochetCast(p, v, 0.1f, ObstaclesLayer, c => ReactionOfOBJ(bullet, c.GameObject) != Reaction.None);
+            var hit = RicochetCast(p, v, 0.1f, InGameLayerManager.ObstaclesLayer, c => ReactionOfOBJ(bullet, c.GameObject) != Reaction.None);
             if (step == reactionCount)
             {
                 line.points3.Add(ReactionAt(bullet, hit.Collider) != null ? hit.Point : p + v * distance);

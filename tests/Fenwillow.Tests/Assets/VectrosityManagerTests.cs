@@ -22,7 +22,7 @@ public sealed class VectrosityManagerTests : AssetsHostFixture
         var body = new GameObject("Body");
         body.Transform.SetParent(root.Transform, worldPositionStays: false);
         body.Transform.Position = centre;
-        body.Layer = _lines.ObstaclesLayer;
+        body.Layer = InGameLayerManager.ObstaclesLayer;
         body.AddComponent<BoxCollider>().Size = size;
         return body;
     }
@@ -144,6 +144,16 @@ public sealed class VectrosityManagerTests : AssetsHostFixture
         Assert.Equal(new Vector3(5f), circle.Transform.LossyScale);
         remove();
         Assert.False(Pools.IsSpawned(circle));
+    }
+
+    [Fact]
+    public void A_wall_of_the_map_itself_stops_the_line_at_its_near_face()
+    {
+        // The map's own wall tile, as a stage builds it (its obstacle on the battle's obstacle layer).
+        var tile = FenwillowTileset.MakeObject(TileKinds.ById(TileKinds.Wall)!);
+        tile.Transform.Position = new Vector3(0, 0, 10);
+        _lines.DrawLine(Vector3.Zero, Vector3.UnitZ, 100f, 2, Bullet((int)ZF_TileProperty_Type.Map_Object_Block_0, Reaction.Explosion));
+        Assert.Equal(9.5f, Lines().Single().points3[^1].Z, 3);
     }
 
     [Theory]

@@ -31,7 +31,7 @@ public sealed class BattleActors
     }
 
     /// <summary>The physics layer of the actors' main colliders.</summary>
-    public static int ActorLayer { get; set; } = 9;
+    public static int ActorLayer => InGameLayerManager.ModelLayer;
 
     public List<AIActor> Heroes { get; } = [];
     public List<AIActor> Supporters { get; } = [];

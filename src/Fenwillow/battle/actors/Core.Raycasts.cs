@@ -82,7 +82,7 @@ public partial class Core
     }
 
     /// <summary>The obstacle layer of the battle scene (walls, blocks).</summary>
-    public static int ObstaclesLayer { get; set; } = 8;
+    public static int ObstaclesLayer => InGameLayerManager.ObstaclesLayer;
 
     /// <summary>
     /// Five rays along <paramref name="direction"/> from a line across the shot, half a unit

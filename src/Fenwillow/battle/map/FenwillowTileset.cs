@@ -107,11 +107,15 @@ public static class FenwillowTileset
                 obj.AddComponent<SwampStatusControlObject>();
                 break;
             case TileKinds.Door:
-                Child(obj, "Gate_01");
-                AddObstacle(obj, Vector3.One);   // a door in the wall stops shots as the wall does
-                obj.AddComponent<DoorObject>().openEffect = Child(obj, "OpenEffect").GameObject;
-                obj.AddComponent<MapObjectLook>();
-                break;
+                {
+                    Child(obj, "Gate_01");
+                    // A closed door in the wall stops shots as the wall does; the door takes its obstacle away while open.
+                    var door = obj.AddComponent<DoorObject>();
+                    door.obstacle = AddObstacle(obj, Vector3.One).GameObject;
+                    door.openEffect = Child(obj, "OpenEffect").GameObject;
+                    obj.AddComponent<MapObjectLook>();
+                    break;
+                }
             case TileKinds.HeroIn:
                 Child(obj, "Gate_01");
                 break;

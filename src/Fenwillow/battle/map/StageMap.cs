@@ -31,6 +31,8 @@ public sealed class StageMap : Behaviour
 
     /// <summary>The layer under the map's tiles that shows the ground (the background), painted after each load.</summary>
     public TileMapLayer? Ground { get; private set; }
+    /// <summary>The ground under the floor that shots land on.</summary>
+    public ShotGround? ShotGround { get; private set; }
     public Vector3 bossSpawnPosition { get; set; }
 
     public StageMapCollider EntryCollider { get; private set; } = null!;
@@ -59,6 +61,7 @@ public sealed class StageMap : Behaviour
         map.BoxCollider = root.AddComponent<BoxCollider>();
         map.BoxCollider.IsTrigger = true;
         map.BoxCollider.ContactGroups = BattleContactGroups.Scenery;   // every shot flies inside it and none reacts to it
+        map.ShotGround = ShotGround.Add(root.Transform);
         map.EntryCollider = Trigger(map, "EntryCollider", StageMapCollider.StageMapColliderType.Entry);
         map.ExitRightCollider = Trigger(map, "ExitRightCollider", StageMapCollider.StageMapColliderType.ExitRight);
         map.ExitUpCollider = Trigger(map, "ExitUpCollider", StageMapCollider.StageMapColliderType.ExitUp);
@@ -214,6 +217,7 @@ public sealed class StageMap : Behaviour
     {
         if (BoxCollider != null)
             BoxCollider.Size = new Vector3(BaseColliderSize.X * Width / 17.5f, BaseColliderSize.Y, BaseColliderSize.Z * Height * 0.0625f);
+        ShotGround?.Fit(Width, Height);
     }
 
     // ---- background ----
@@ -462,8 +466,16 @@ public sealed class StageMap : Behaviour
         var grid = new bool[cols * rows];
         for (var r = 0; r < rows; r++)
             for (var c = 0; c < cols; c++)
-                grid[r * cols + c] = IsWalkableTile(map.GetTileData(map.MinGridX + c, map.MinGridY + r));
+                grid[r * cols + c] = IsWalkableCell(map, map.MinGridX + c, map.MinGridY + r);
         return grid;
+    }
+
+    /// <summary>Whether actors may walk a cell: its tile lets them, and when it is a door, the door stands open.</summary>
+    public static bool IsWalkableCell(TileMap map, int x, int y)
+    {
+        var word = map.GetTileData(x, y);
+        if (!IsWalkableTile(word)) return false;
+        return TileWord.TileId(word) != TileKinds.Door || map.GetInstantiatedObject(x, y)?.GetComponent<DoorObject>() is not { IsOpen: false };
     }
 
     /// <summary>

@@ -93,6 +93,7 @@ public sealed partial class Monster : AIActor
         m.Manager = manager;
         m.navigation = nav;
         m.navigationController = go.GetComponent<NavAgent>();
+        m.CurrentTriggerColliders.Capacity = 4;   // a body in a corner stands in a few walls at most
         // Shots see the monster as an actor: a trigger body and the shot seam over the actor.
         var body = go.AddComponent<SphereCollider>();
         body.Radius = 0.4f;
@@ -952,6 +953,15 @@ public sealed partial class Monster : AIActor
         Manager.TryClear_Monster(this);
     }
 
+    // The map obstacles the body stands in, kept so a dash or a push knows when it is inside one
+    // (the only question the list answers, so the shots flying through the body are left out).
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (Core.CheckObjectObstacle(other.GameObject) && !CurrentTriggerColliders.Contains(other)) CurrentTriggerColliders.Add(other);
+    }
+
+    protected override void OnTriggerExit(Collider other) => CurrentTriggerColliders.Remove(other);
+
     public override void Init_OnDespawn()
     {
         EnableAIAgent(false);
@@ -1035,11 +1045,20 @@ public sealed partial class Monster : AIActor
         return Transform.Position + new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
     }
 
-    /// <summary>Drops are rolled when the monster is set up, for the hero (supporters roll at the kill).</summary>
+    /// <summary>
+    /// Drops are rolled when the monster is set up: the hero's list with the battle's hero as the
+    /// killer (its gold and drop rates count), and one list for each party supporter already out,
+    /// with that supporter as the killer. Whatever else lands the blow (a pet, a trap, the
+    /// monster's own countdown) is paid the hero's list.
+    /// </summary>
     public void Init_Reward()
     {
         reward_ItemList.Clear();
-        reward_ItemList[GameDefine.StatusAIActorType.Hero] = Manager.Stage.MakeItemData(this, GameDefine.StatusAIActorType.Hero);
+        reward_ItemList[GameDefine.StatusAIActorType.Hero] = Manager.Stage.MakeItemData(this, Hub?.Actors.LocalHero);
+        if (Hub?.supporterManager is not { } party) return;
+        foreach (var s in party.supporterList)
+            if (s.slot is >= 0 and < 5 && !s.IsDestroyed)
+                reward_ItemList[(GameDefine.StatusAIActorType)(s.slot + 1)] = Manager.Stage.MakeItemData(this, s);
     }
 
     /// <summary>A supporter's own list (party index + 1), rolled now when it joined after the spawn; the hero's for anyone else.</summary>
@@ -1049,7 +1068,7 @@ public sealed partial class Monster : AIActor
             ? (GameDefine.StatusAIActorType)(killer.actorIndex + 1)
             : GameDefine.StatusAIActorType.Hero;
         if (reward_ItemList.TryGetValue(slot, out var list)) return list;
-        return reward_ItemList[slot] = Manager.Stage.MakeItemData(this, slot);
+        return reward_ItemList[slot] = Manager.Stage.MakeItemData(this, slot == GameDefine.StatusAIActorType.Hero ? Hub?.Actors.LocalHero : killer);
     }
 
     /// <summary>

@@ -70,8 +70,9 @@ public class MonsterStage
         return list;
     }
 
-    public List<ItemData> MakeItemData(Monster monster, GameDefine.StatusAIActorType killer) =>
-        Core != null && DropStage != null ? Core.MakeItemData(DropStage, null, monster.Key ?? "") : [];
+    /// <summary>The drops of the monster for that killer: its gold-up, magic-item and supporter-drop rates raise the roll.</summary>
+    public List<ItemData> MakeItemData(Monster monster, AIActor? killer) =>
+        Core != null && DropStage != null ? Core.MakeItemData(DropStage, killer?.status, monster.Key ?? "") : [];
 
     /// <summary>A kill's experience and items reach the player (the stage manager turns them into drop objects).</summary>
     public void ItemsDropped(Monster monster, List<ItemData> items, int exp)

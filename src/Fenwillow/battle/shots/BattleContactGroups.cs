@@ -11,9 +11,9 @@ public static class BattleContactGroups
     public const int Default = 1;
 
     /// <summary>
-    /// Monster bodies (on shot side 1): nothing on a monster answers a trigger contact, so two
+    /// Monster bodies (on shot side 1): a monster only notes the obstacles it stands in, so two
     /// bodies never pair, nor a body and a shot whose target filter passes no monster; other
-    /// shots, traps and areas still meet them.
+    /// shots, traps, areas and the map's obstacles still meet them.
     /// </summary>
     public const int MonsterBodies = 1 << 28;
 
@@ -22,6 +22,12 @@ public static class BattleContactGroups
 
     /// <summary>Projectiles whose row ignores other projectiles: two of them never pair (their contact would change nothing); they still touch actors, the map and the projectiles that react.</summary>
     public const int QuietShots = 1 << 30;
+
+    /// <summary>Projectiles that react to other projectiles (the quiet ones are <see cref="QuietShots"/>): with those, the only colliders the ground meets.</summary>
+    public const int Shots = 1 << 27;
+
+    /// <summary>The ground under a stage map's floor (<see cref="ShotGround"/>): it meets projectiles only.</summary>
+    public const int Ground = 1 << 26;
 
     /// <summary>The mask of a group that keeps its own members apart: everything but itself.</summary>
     public static int AllBut(int group) => ~group;

@@ -9,7 +9,7 @@ using Timing = Fenwillow.GameDefine.SkillHitTiming;
 namespace Fenwillow;
 
 // Contacts: what the trigger collider touches is an actor (a ShotTarget), an obstacle (an
-// obstacle-layer collider under a map tile, reacted to by the tile's type), the ground (ShotGround) or another projectile; the bullet row
+// obstacle-layer collider under a map tile, reacted to by the tile's type), the ground (a collider on the ground layer, ShotGround) or another projectile; the bullet row
 // says per kind what happens and how many contacts the projectile absorbs. Obstacle, ground and
 // projectile contacts wait while the ignore window is open (only the last one is kept).
 public partial class Projectile
@@ -39,7 +39,7 @@ public partial class Projectile
         }
         var kind = 0;
         if (Core.CheckObjectObstacle(go)) kind = 1;
-        else if (go.GetComponent<ShotGround>() != null) kind = 2;
+        else if (ShotGround.IsGround(go)) kind = 2;
         else if (go.GetComponent<Projectile>() is { } shot)
         {
             // A projectile this row answers with nothing changes nothing, not even the deferred contact.
@@ -63,7 +63,7 @@ public partial class Projectile
         _deferred = null;
         if (c == null || !c.IsActiveAndEnabled) return;
         var go = c.GameObject;
-        Dispatch(Core.CheckObjectObstacle(go) ? 1 : go.GetComponent<ShotGround>() != null ? 2 : 3, c);
+        Dispatch(Core.CheckObjectObstacle(go) ? 1 : ShotGround.IsGround(go) ? 2 : 3, c);
     }
 
     private void Dispatch(int kind, Collider other)
@@ -191,7 +191,7 @@ public partial class Projectile
             if (PassesTargetFilter(actor)) TriggerExitHit(actor);
         }
         else if (Core.CheckObjectObstacle(go)) currentReactColliders.Remove(go);
-        else if (go.GetComponent<ShotGround>() != null)
+        else if (ShotGround.IsGround(go))
         {
             if (FlightType != (int)Flight.Arc) return;
             currentReactColliders.Remove(go);
@@ -318,7 +318,7 @@ public partial class Projectile
     {
         if (collider == null) return;
         var quiet = IgnoresProjectiles(ShotBullet);
-        collider.ContactGroups = quiet ? BattleContactGroups.QuietShots : BattleContactGroups.Default;
+        collider.ContactGroups = quiet ? BattleContactGroups.QuietShots : BattleContactGroups.Shots;
         collider.ContactMask = ~(BattleContactGroups.Scenery
             | (quiet ? BattleContactGroups.QuietShots : 0)
             | (CanHitMonsters() ? 0 : BattleContactGroups.MonsterBodies));

@@ -211,6 +211,3 @@ public sealed class ShotTarget : Behaviour
         if (_actor == null) hub.ShotTargetsWithoutActor--;
     }
 }
-
-/// <summary>Marks a ground collider.</summary>
-public sealed class ShotGround : Behaviour;

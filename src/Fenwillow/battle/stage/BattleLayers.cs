@@ -1,20 +1,35 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
 
 /// <summary>
 /// The battle scene's engine layers, by name: what cameras draw and what rays and overlap tests
-/// see. A name is given a layer number the first time it is asked for; the model and obstacle layers are the ones
-/// the actors and the rays already use.
+/// see. The actors' models and the obstacles have fixed numbers, named in the registry as the game
+/// loads, before anything registers a name, so no other name is ever handed their layers (the
+/// ground and the battle objects once took them, and the obstacle rays then met the ground and
+/// the actor searches the battle's effects). Every other name is given a free layer the first
+/// time it is asked for.
 /// </summary>
 public static class InGameLayerManager
 {
+    private const int FixedModelLayer = 9, FixedObstaclesLayer = 8;
+
+#pragma warning disable CA2255 // the game assembly is the program's own code, not a library shared with others
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void NameFixedLayers()
+    {
+        RenderLayers.Name(FixedModelLayer, "GamePlay");
+        RenderLayers.Name(FixedObstaclesLayer, "InGameObstacles");
+    }
+
     public static int ObjectLayer => RenderLayers.Register("InGame");
     /// <summary>Actor models: the layer the actors' bodies are on.</summary>
-    public static int ModelLayer => BattleActors.ActorLayer;
+    public static int ModelLayer => FixedModelLayer;
     /// <summary>Obstacles: the layer the rays of shots and the hero test against.</summary>
-    public static int ObstaclesLayer => Core.ObstaclesLayer;
+    public static int ObstaclesLayer => FixedObstaclesLayer;
     public static int TileObjectLayer => RenderLayers.Register("InGameTileObject");
     public static int GroundLayer => RenderLayers.Register("InGameGround");
     public static int TransparentLayer => RenderLayers.Register("TransparentFX");

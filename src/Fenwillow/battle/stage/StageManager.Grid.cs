@@ -74,18 +74,41 @@ public sealed partial class StageManager
         var costs = map.BuildCostGrid();
         var cols = tiles.Columns;
         var rows = tiles.Rows;
-        var origin = map.MapStartPos;
-        var cell = tiles.CellSize;
         for (var z = 0; z < grid.Depth; z++)
             for (var x = 0; x < grid.Width; x++)
             {
-                var p = grid.NodePosition(x, z);
-                var c = (int)MathF.Floor((p.X - origin.X) / cell.X);
-                var r = (int)MathF.Floor((p.Z - origin.Z) / cell.Y);
+                var (c, r) = CellUnder(grid, map, x, z);
                 var inside = c >= 0 && r >= 0 && c < cols && r < rows;
                 grid.SetWalkable(x, z, inside && walkable[r * cols + c]);
                 grid.SetCost(x, z, inside ? costs[r * cols + c] : 1);
             }
+    }
+
+    // The map cell (column and row from the map's start corner) a node of the grid samples.
+    private static (int C, int R) CellUnder(NavGrid grid, StageMap map, int x, int z)
+    {
+        var p = grid.NodePosition(x, z);
+        var origin = map.MapStartPos;
+        var cell = map.TileMap.CellSize;
+        return ((int)MathF.Floor((p.X - origin.X) / cell.X), (int)MathF.Floor((p.Z - origin.Z) / cell.Y));
+    }
+
+    /// <summary>
+    /// Scans again the nodes of the active path grid over the map cell holding <paramref name="world"/>,
+    /// as the whole scan would: a door that opens or closes changes its one cell in the middle of a step.
+    /// </summary>
+    public static void AstarScanCell(StageMap map, Vector3 world)
+    {
+        if (AstarPath is not { } path) return;
+        var tiles = map.TileMap;
+        var (cx, cy) = tiles.WorldToCell(world);
+        var (c0, r0) = (cx - tiles.MinGridX, cy - tiles.MinGridY);
+        if (c0 < 0 || r0 < 0 || c0 >= tiles.Columns || r0 >= tiles.Rows) return;
+        var walkable = StageMap.IsWalkableCell(tiles, cx, cy);
+        var grid = path.Grid;
+        for (var z = 0; z < grid.Depth; z++)
+            for (var x = 0; x < grid.Width; x++)
+                if (CellUnder(grid, map, x, z) == (c0, r0)) grid.SetWalkable(x, z, walkable);
     }
 
     /// <summary>Developer aid: sets the grid's node count across to <see cref="width"/>.</summary>

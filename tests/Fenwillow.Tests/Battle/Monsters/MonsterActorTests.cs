@@ -293,6 +293,42 @@ public sealed class MonsterDropTests : IDisposable
         Assert.Equal(expected, _f.Stage.ExpGranted);
     }
 
+    // Rolls a list again from the same seeds and an empty ten-minute cap, so two rolls differ only by the killer.
+    private List<ItemData> RollAgain(Func<List<ItemData>> roll)
+    {
+        EngineRandom.InitState(11);
+        GameUtils.SeedSysRand(11);
+        _items.Core.itemDropMemoryTrigger.dataList.Clear();
+        return roll();
+    }
+
+    private static double Gold(List<ItemData> list) => list.Where(i => i.itemKey == UserSecureDataManager.GoldItemKey).Sum(i => i.count);
+
+    [Theory]
+    [InlineData("hero", 1f)]
+    [InlineData("hero", 0.5f)]
+    [InlineData("supporter", 1f)]
+    public void The_killers_gold_up_rate_raises_the_gold_of_its_drop_list(string killer, float rate)
+    {
+        var m = _f.Manager.SpawnMonster_Additional(new Vector3(4.5f, 0f, 4.5f), "Mon_Boss_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
+        AIActor who = killer == "hero" ? _f.Hero : _f.AddFighter("Supporter", new Vector3(8.5f, 0.01f, 8.5f), GameDefine.AiActorType.Supporter, partyIndex: 1);
+        var slot = killer == "hero" ? GameDefine.StatusAIActorType.Hero : GameDefine.StatusAIActorType.Supporter_1;
+        List<ItemData> Roll()
+        {
+            // The hero's list is rolled at set-up; a supporter that came later has its list rolled at the kill.
+            if (killer == "hero") m.Init_Reward();
+            else m.reward_ItemList.Remove(slot);
+            return m.GetRewardList(who);
+        }
+        var plain = RollAgain(Roll);
+        foreach (var i in new[] { 0, 1 }) who.status.SetValue("Status_Type_DropGoldUp_Rate_" + i, rate);
+        var raised = RollAgain(Roll);
+        Assert.True(Gold(plain) > 0, "the boss dropped no gold to raise");
+        Assert.Equal(Gold(plain) * (1 + rate), Gold(raised), 2);
+        Assert.Equal(plain.Select(i => i.itemKey), raised.Select(i => i.itemKey));
+        Assert.Same(raised, m.reward_ItemList[slot]);
+    }
+
     [Fact]
     public void A_first_drop_is_recorded_once_for_the_stage_difficulty_and_only_for_monsters_that_have_one()
     {

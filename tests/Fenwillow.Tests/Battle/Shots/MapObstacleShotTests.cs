@@ -5,8 +5,8 @@ namespace Fenwillow.Tests.Battle.Shots;
 
 /// <summary>
 /// The map's blocking tiles against the game's own bullet rows: a shot fired at a wall, a fence,
-/// a rock or a door is gone at its face; water and pits let it fly on; a bouncing bullet comes back off
-/// the wall instead.
+/// a rock or a shut door is gone at its face; water, pits and an open door let it fly on; a bouncing
+/// bullet comes back off the wall instead; a shot coming down on the map's ground reacts to it.
 /// </summary>
 public sealed class MapObstacleShotTests : IDisposable
 {
@@ -69,6 +69,46 @@ public sealed class MapObstacleShotTests : IDisposable
             Assert.True(p.GameObject.ActiveSelf);
             Assert.True(p.Position.Z > WallZ + 1f);
         }
+    }
+
+    [Theory]
+    [InlineData(new[] { true }, false)]            // opened: the doorway is free
+    [InlineData(new[] { true, false }, true)]      // opened, then shut again
+    public void An_open_door_lets_the_base_bullet_through_and_a_door_shut_again_stops_it(bool[] states, bool blocks)
+    {
+        var door = FenwillowTileset.MakeObject(TileKinds.ById(TileKinds.Door)!).GetComponent<DoorObject>()!;
+        door.Transform.Position = new Vector3(0f, 0.5f, WallZ);
+        door.Init(null);
+        foreach (var open in states) door.OpenCloseDoor(open);
+        var hero = _f.Actor("hero", new Vector3(0f, 0f, -50f), side: 0, type: GameDefine.AiActorType.Hero);
+        var p = _f.Spawn(hero, ShotFixture.Type(), ShotFixture.Flight(), _tables.zf_Shot_BulletList.Items["Shot_Bullet_10000"]);
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+
+        FlyUntilGone(p, 40);
+
+        Assert.Equal(blocks, !p.GameObject.ActiveSelf);
+        if (!blocks) Assert.True(p.Position.Z > WallZ + 1f);
+    }
+
+    [Theory]
+    [InlineData(0.7f, 0f, 1, false)]       // at shot height it flies over the ground
+    [InlineData(0.7f, -0.2f, 1, true)]     // coming down, the base row disappears on it
+    [InlineData(0.7f, -0.2f, 0, false)]    // a row without a ground reaction flies on into it
+    public void A_shot_that_comes_down_on_a_maps_ground_reacts_by_its_rows_ground_column(float height, float fall, int groundReaction, bool gone)
+    {
+        var map = StageMap.Create("floor", FenwillowTileset.Shared);
+        map.ShotGround!.Fit(40f, 40f);
+        var bullet = _tables.zf_Shot_BulletList.Items["Shot_Bullet_10000"].CopyColumns();
+        bullet.CrashReactionType_Ground = groundReaction;
+        var hero = _f.Actor("hero", new Vector3(0f, 0f, -50f), side: 0, type: GameDefine.AiActorType.Hero);
+        var p = _f.Spawn(hero, ShotFixture.Type(), ShotFixture.Flight(), bullet);
+        p.Throw(new Vector3(0f, height, -3f), Vector3.Normalize(new Vector3(0f, fall, 1f)), Vector3.Zero, null);   // a falling one meets the ground near z = 0
+
+        var last = FlyUntilGone(p, 40);
+
+        Assert.Equal(gone, !p.GameObject.ActiveSelf);
+        if (gone) Assert.InRange(last.Y, 0f, 0.3f);   // it ended where it reached the ground, not under it
+        else Assert.True(p.Position.Z > 0.5f, "it flew on");
     }
 
     [Fact]
