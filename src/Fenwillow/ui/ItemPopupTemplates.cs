@@ -130,6 +130,9 @@ public static class ItemPopupTemplates
 
     public const int RandomBoxCells = 12;
 
+    /// <summary>A revealed item's name size, and the least it shrinks to, in interface units.</summary>
+    public const float RandomBoxNameSize = 18f, RandomBoxNameMinSize = 16f;
+
     // A revealed item: the closed box, the bursts and glows of its reveal, the grade's background,
     // the item with its count or comparison arrows, and its name; a tap asks for its description.
     private static UI_Popup_RandomBox_Item RandomBoxCell(Transform parent)
@@ -173,7 +176,8 @@ public static class ItemPopupTemplates
         cell.effect_expect0 = Burst("Effect_Expect0", 116, new Color(200, 140, 255, 150));
         cell.effect_expect1 = Burst("Effect_Expect1", 130, new Color(255, 120, 200, 170));
         cell.effect_expect_disappear = Burst("Effect_Expect_Disappear", 130, new Color(255, 255, 255, 200));
-        var icon = UIBuild.Rect("Image_Item", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(80, 80));
+        // The item sits in the upper half so its name has three lines below it.
+        var icon = UIBuild.Rect("Image_Item", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(56, 56));
         cell.image_item = icon.AddComponent<ItemIcon>();
         cell.image_item_fade = icon.AddComponent<CanvasGroup>();
         icon.SetActive(false);
@@ -188,8 +192,13 @@ public static class ItemPopupTemplates
             else if (c == 1) cell.Image_Compare1 = image;
             else cell.Image_Compare2 = image;
         }
-        var name = UIBuild.Inset("Obj_Name", go.Transform, 2, 2, 2, 112);
-        cell.text_name = UIBuild.Text("Text_Name", name.Transform, 0, 0, 0, 0, 17f, UIBuild.TextLight);
+        // A strip 6 units high shrank every name to the labels' floor, about 8 px on a 450-wide
+        // window. Now up to three lines under the item, never below 10 px there; a word longer than
+        // the cell ("Rüstungs-Verstärkungsstein") is cut across lines rather than run past it.
+        var name = UIBuild.Inset("Obj_Name", go.Transform, 2, 2, 2, 62);
+        cell.text_name = UIBuild.Text("Text_Name", name.Transform, 0, 0, 0, 0, RandomBoxNameSize, UIBuild.TextLight);
+        cell.text_name.MinFontSize = RandomBoxNameMinSize;
+        cell.text_name.BreakLongWords = true;
         cell.text_name.RaycastTarget = false;
         name.SetActive(false);
         cell.obj_name = name;

@@ -75,7 +75,7 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting : UI_PopUp_Request
         var data = c.Store.GetInventoryCraftProficiencyData(tab);
         var row = c.Zf.zf_RecipeLvList.Items.GetValueOrDefault(string.Format(CultureInfo.InvariantCulture, "RecipeLv_{0}_Lv_{1}", tab, data.currentLevel));
         var hasNext = c.Zf.zf_RecipeLvList.Items.ContainsKey(string.Format(CultureInfo.InvariantCulture, "RecipeLv_{0}_Lv_{1}", tab, data.currentLevel + 1));
-        if (text_proficiency_level != null) text_proficiency_level.Text = "Lv. " + data.currentLevel.ToString(CultureInfo.CurrentCulture);
+        if (text_proficiency_level != null) text_proficiency_level.Text = GameUtils.LevelShort(data.currentLevel);
         if (text_proficiency_name != null) GameUtils.I2Format(text_proficiency_name, row?.RecipeLvName ?? "");
         var progress = Progress(data, row);
         if (hasNext)

@@ -20,6 +20,9 @@ public partial class GameUtils
     /// <summary>The short level mark of <paramref name="level"/> in the player's language.</summary>
     public static string LevelShort(int level) => I2Format(LevelShortKey, level);
 
+    /// <summary>The short level mark in brackets, as rows of players and guilds show it ("[Lv.3]", "[Ур.3]").</summary>
+    public static string LevelShortInBrackets(int level) => "[" + LevelShort(level) + "]";
+
     /// <summary>The translation of a key with "{[i]}" replaced by argument i, in order.</summary>
     public static string I2Format(string? key, params object?[]? args)
     {

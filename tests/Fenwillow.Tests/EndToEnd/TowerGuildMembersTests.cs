@@ -74,8 +74,8 @@ public sealed class TowerGuildMembersTests : IDisposable
         Assert.Equal(["Bo"], members[5].Select(m => m.nickname));
         Assert.Equal(1, Store.GetEndlessTowerCurFloors());
 
-        Assert.Equal([("Ana", "Lv. 12")], Badges(Row(screen, 3)));
-        Assert.Equal([("Bo", "Lv. 30")], Badges(Row(screen, 5)));
+        Assert.Equal([("Ana", "Lv.12")], Badges(Row(screen, 3)));
+        Assert.Equal([("Bo", "Lv.30")], Badges(Row(screen, 5)));
         var between = Row(screen, 4);
         Assert.False(between._messageBox!.ActiveSelf);
         Assert.Empty(Badges(between));

@@ -115,7 +115,7 @@ public sealed class CityScreenTests : IDisposable
         Assert.Null(stall.Piece<UI_City_Item_Piece_CoinSlider>());
         // The finished item keeps its level and name over the collect button.
         var collect = stall.Piece<UI_City_Item_Piece_CollectButton>()!;
-        Assert.Equal((stall.name, "Lv. 1"), (collect.text_name!.Text, collect.text_level!.Text));
+        Assert.Equal((stall.name, "Lv.1"), (collect.text_name!.Text, collect.text_level!.Text));
         Assert.NotEqual("", stall.name);
         var shell = _rig.Popups.ShowAndGet<UI_City>(UI_City.PopupName)!;
         var pools = new GameObject("InGamePools").AddComponent<InGamePools>();

@@ -36,7 +36,22 @@ public sealed class UI_LeftArea : Behaviour
     {
         ui_DropNoticeList?.ClearCurDropNotice();
         ui_KillNoticeList?.ClearCurDropNotice();
+        // A run starts clean: rows still fading out of the last one go now, not 0.3 s into this one.
+        HideNotices();
     }
+
+    /// <summary>Every row of both lists hidden at once, none listed.</summary>
+    public void HideNotices()
+    {
+        ui_DropNoticeList?.HideAll();
+        ui_KillNoticeList?.HideAll();
+    }
+
+    /// <summary>
+    /// The battle interface's rows hidden at once, for a result opening over the battle: the popup
+    /// stops game time, so a row's two seconds and its fade would never run out under the result.
+    /// </summary>
+    public static void HideShownNotices() => OutGame.Instance?.ui_LeftArea?.GetComponent<UI_LeftArea>()?.HideNotices();
 }
 
 /// <summary>
@@ -69,6 +84,15 @@ public sealed class UI_LeftNoticeList : Behaviour
     {
         foreach (var row in ItemDropNotices) DespawnNotice(row);
         ItemNoticeIndex = 0;
+    }
+
+    /// <summary>Every drop and kill row hidden at once, its timer and tweens stopped, and none listed.</summary>
+    public void HideAll()
+    {
+        currnetItemDropNotices.Clear();
+        currentKillNotices.Clear();
+        foreach (var row in ItemDropNotices) row.HideNow();
+        foreach (var row in KillNotices) row.HideNow();
     }
 
     public int AddNotice_Index()
@@ -226,6 +250,15 @@ public class Item_DropNotice : Behaviour
         despawnTimer = Disposable.Empty;
     }
 
+    /// <summary>Hidden without a fade: timer released, fade and move tweens killed.</summary>
+    public virtual void HideNow()
+    {
+        ResetTimer();
+        fadeTweener?.Kill();
+        moveTweener?.Kill();
+        GameObject.SetActive(false);
+    }
+
     public static string SetText_Replace(string text, string first, string? second = null)
     {
         var s = text.Replace("{0}", first, StringComparison.Ordinal);
@@ -324,6 +357,12 @@ public sealed class Item_KillNotice : Item_DropNotice
             fadeTweeners.Add(tw);
         }
         if (!done) complete?.Invoke();
+    }
+
+    public override void HideNow()
+    {
+        KillFadeTweeners();
+        base.HideNow();
     }
 
     public void KillFadeTweeners()

@@ -62,7 +62,7 @@ public class Item_GuildMember : ListCellView
             Text_memberName.Color = guildMember?.CheckMember() == true ? OwnName : UIBuild.TextLight;
             Text_memberName.Text = RichText.Escape(memberName);
         }
-        Text_memberLevel?.Text = string.Create(CultureInfo.InvariantCulture, $"[Lv.{memberLevel}]");
+        Text_memberLevel?.Text = GameUtils.LevelShortInBrackets(memberLevel);
         if (Text_memberJob != null) GameUtils.SetLocalizeText(Text_memberJob, GuildDataSet.GetStringFromMemberJob(memberJob));
         if (Text_memberContributiveness != null) GameUtils.I2Format(Text_memberContributiveness, "Item_GuildMember_Contributiveness", CurrencyUtils.ToCostString(memberContributiveness));
         if (Text_RecentAccess != null)

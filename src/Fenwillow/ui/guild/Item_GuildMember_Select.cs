@@ -39,7 +39,7 @@ public sealed class Item_GuildMember_Select : Item_GuildMember
 
     public void SetText_Select()
     {
-        Text_memberLevel?.Text = string.Create(CultureInfo.InvariantCulture, $"[Lv.{memberLevel}]");
+        Text_memberLevel?.Text = GameUtils.LevelShortInBrackets(memberLevel);
         Text_memberName?.Text = RichText.Escape(memberName);
     }
 

@@ -97,7 +97,7 @@ public sealed class Item_GuildRanking : ListCellView
     private void SetTexts(string headCount)
     {
         Image_guildImage?.Sprite = RankingDataUtils.GuildBadgeIcon(guildImage);
-        Text_guildLevel?.Text = string.Create(CultureInfo.InvariantCulture, $"[Lv.{guildLevel}]");
+        Text_guildLevel?.Text = GameUtils.LevelShortInBrackets(guildLevel);
         Text_guildName?.Text = RichText.Escape(guildName);
         Text_guildScore?.Text = guildScore.ToString(CultureInfo.InvariantCulture);
         Text_guildIntro?.Text = IntroText();

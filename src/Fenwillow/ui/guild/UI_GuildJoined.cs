@@ -151,7 +151,7 @@ public sealed class UI_GuildJoined : Behaviour
     {
         if (guildItem is not { } g) return;
         Image_guildImage?.Sprite = RankingDataUtils.GuildBadgeIcon(g.image);
-        Text_guildLevel?.Text = string.Create(CultureInfo.InvariantCulture, $"[Lv.{g.FinalLevel}]");
+        Text_guildLevel?.Text = GameUtils.LevelShortInBrackets(g.FinalLevel);
         if (Text_guildName != null) GameUtils.SetLocalizeText(Text_guildName, RichText.Escape(g.name));
         if (Text_guildIntro != null) GameUtils.SetLocalizeText(Text_guildIntro, RichText.Escape(g.intro));
         Text_guildHeadCount?.Text = string.Create(CultureInfo.InvariantCulture, $"[{g.headCount}/{g.maxHeadCount}]");

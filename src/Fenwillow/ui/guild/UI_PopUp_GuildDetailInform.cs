@@ -87,7 +87,7 @@ public sealed class UI_PopUp_GuildDetailInform : Behaviour, IListViewDataSource
         ForcedFetch();
         Image_guildImage?.Sprite = RankingDataUtils.GuildBadgeIcon(guild.image);
         var level = guild.FinalLevel;
-        Text_guildLevel?.Text = string.Create(CultureInfo.InvariantCulture, $"Lv.{level}");
+        Text_guildLevel?.Text = GameUtils.LevelShort(level);
         Text_guildName?.Text = RichText.Escape(guild.name);
         Text_guildIntro?.Text = RichText.Escape(guild.intro);
         Text_guildCaptain?.Text = RichText.Escape(guild.master);

@@ -38,9 +38,9 @@ public static class ItemFilterToggles
     /// <summary>The indexes of the toggles that are on, each moved by <paramref name="offset"/> (grades count from 1).</summary>
     public static List<int> On(bool[] toggles, int offset = 0) => [.. Enumerable.Range(0, toggles.Length).Where(i => toggles[i]).Select(i => i + offset)];
 
-    /// <summary>"Lv.{min} ~ Lv.{max}".</summary>
+    /// <summary>The level range in the player's language ("Lv.0 ~ Lv.30", "St.0 ~ St.30").</summary>
     public static string LevelRange(int min, int max) =>
-        "Lv." + min.ToString(CultureInfo.CurrentCulture) + " ~ Lv." + max.ToString(CultureInfo.CurrentCulture);
+        GameUtils.LevelShort(min) + " ~ " + GameUtils.LevelShort(max);
 
     /// <summary>Opens the level picker on the whole range and the chosen one; OK hands back the new choice.</summary>
     public static void PickLevels(int realMin, int realMax, int min, int max, Action<int, int> chosen) =>

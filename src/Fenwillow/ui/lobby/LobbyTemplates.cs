@@ -517,13 +517,15 @@ public static partial class LobbyTemplates
         lineImage.RaycastTarget = false;
 
         var footer = bar.AddComponent<MainMenu_UI_Footer>();
-        // As wide as the narrowest tab, so the outer labels stay inside a narrow window.
-        footer.text_size_normal = new Vector2(108, 26);
-        footer.text_size_selected = new Vector2(108, 32);
+        // Nearly as wide as an unselected tab (the row keeps 712 units, so such a tab is 128 wide):
+        // the longest names ("Gemeinschaft", "Communauté") were drawn at 11 px at 450 x 800 in a
+        // box 20 units narrower than their tab. The selected name takes most of its wider tab (171 units at 450 x 1000).
+        footer.text_size_normal = new Vector2(124, 26);
+        footer.text_size_selected = new Vector2(166, 32);
         // The tabs keep a phone's width on a wide screen.
         var row = Node("Tabs", bar.Transform, new Vector2(0.5f, 0f), new Vector2(0, 66), new Vector2(712, 124));
         var tabLayout = row.AddComponent<FooterTabLayout>();
-        tabLayout.spacing = 4;
+        tabLayout.spacing = 2;
         tabLayout.maxWidth = 712;
 
         var world = Tab(row.Transform, "World", "globe", TabWorldKey, footer.OnWorldButtonClicked);
@@ -585,7 +587,8 @@ public static partial class LobbyTemplates
         var labelNode = Node("Text_" + name, root.Transform, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(124, 26));
         var label = UIBuild.Text(labelNode.Transform, MainMenu_UI_Footer.LabelSize, UIBuild.TextLight);
         label.Wrap = false;
-        label.MinFontSize = 12;
+        // Never below the readable minimum of a 450-wide window (0.625 of a unit a pixel).
+        label.MinFontSize = MainMenu_UI_Footer.LabelMinSize;
         GameUtils.I2Format(label, key);
         return new TabParts(root, on, off, layout, labelNode.RectTransform!);
     }

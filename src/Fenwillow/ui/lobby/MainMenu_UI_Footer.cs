@@ -184,6 +184,12 @@ public sealed class MainMenu_UI_Footer : Behaviour
     /// <summary>A tab label's size as built, in interface units.</summary>
     public const float LabelSize = 30f;
 
+    /// <summary>The smallest a tab label shrinks to, in interface units (10 px on a 450-wide window).</summary>
+    public const float LabelMinSize = 16f;
+
+    /// <summary>The room a tab keeps free beside its name, in interface units.</summary>
+    public const float LabelMargin = 4f;
+
     private static readonly Tab[] Tabs = Enum.GetValues<Tab>();
     private readonly UIText?[] _labels = new UIText?[5];
     private readonly string?[] _evenedTexts = new string?[5];
@@ -193,8 +199,9 @@ public sealed class MainMenu_UI_Footer : Behaviour
 
     // The unselected tabs' names share one size, the largest at which every name fits its box, so a
     // long name ("Сообщество") is not drawn smaller than its neighbours; the selected tab keeps its
-    // larger label (never below the others). Measured again only when a name or a box (the
-    // selection) changes.
+    // larger label (never below the others). A box is no wider than its tab less a small margin (a
+    // 450 x 1000 window has narrower tabs than the box). Measured again only when a name, a box
+    // (the selection) or a tab's width changes.
     private void EvenLabels()
     {
         if (GameHost.Current?.Renderer is not { } renderer) return;
@@ -206,6 +213,7 @@ public sealed class MainMenu_UI_Footer : Behaviour
             _labels[i] ??= rect?.GameObject.GetComponent<UIText>();
             var text = _labels[i]?.Text;
             var box = rect?.SizeDelta ?? Vector2.Zero;
+            if (rect?.Parent is RectTransform tabRect) box.X = MathF.Min(box.X, tabRect.LocalSize.X - LabelMargin);
             if (!string.Equals(text, _evenedTexts[i], StringComparison.Ordinal) || box != _evenedBoxes[i]) changed = true;
             _evenedTexts[i] = text;
             _evenedBoxes[i] = box;

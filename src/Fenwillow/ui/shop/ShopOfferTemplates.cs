@@ -86,6 +86,20 @@ public static class ShopOfferTemplates
         return text;
     }
 
+    /// <summary>The size of a slot's tag ("Pack", "30%", "ON SALE", a buy limit), in interface units.</summary>
+    public const float TagSize = 23f;
+
+    /// <summary>The smallest a long tag shrinks to: 10 px on a 450-wide window.</summary>
+    public const float TagMinSize = 16f;
+
+    // A tag over a slot's corner: at 14 to 16 units with the labels' own floor it was drawn at 8.8 to 10 px on a 450-wide window.
+    private static UIText Tag(string name, GameObject plate, float inset = 0)
+    {
+        var text = Label(name, plate.Transform, inset, 0, inset, 0, TagSize, UIBuild.TextLight);
+        text.MinFontSize = TagMinSize;
+        return text;
+    }
+
     /// <summary>The strip under a popup's title that tells the time left.</summary>
     private static UIText RemainStrip(Transform body, Color fill)
     {
@@ -264,15 +278,15 @@ public static class ShopOfferTemplates
             var buy = UIBuild.Button("Btn_Buy", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(220, 60), UIBuild.YesFill, out var cost);
             buy.OnClick.AddPersistentListener(slot.OnClickBuyButton);
             slot.text_cost = cost;
-            var package = UIBuild.Rect("Ribbon_Package", go.Transform, new Vector2(1f, 1f), new Vector2(-34, -20), new Vector2(56, 26));
+            var package = UIBuild.Rect("Ribbon_Package", go.Transform, new Vector2(1f, 1f), new Vector2(-48, -22), new Vector2(84, 32));
             UIBuild.Fill(package, new Color(220, 150, 60), UIBuild.ButtonShape).RaycastTarget = false;
-            GameUtils.I2Format(Label("Text_Package", package.Transform, 0, 0, 0, 0, 14f, UIBuild.TextLight), UI_Shop_Item.PackageRibbonKey);
+            GameUtils.I2Format(Tag("Text_Package", package, 2), UI_Shop_Item.PackageRibbonKey);
             slot.ribbon_package = package;
             package.SetActive(false);
-            var sale = UIBuild.Rect("Panel_Sale", go.Transform, new Vector2(0f, 1f), new Vector2(38, -20), new Vector2(64, 28));
+            var sale = UIBuild.Rect("Panel_Sale", go.Transform, new Vector2(0f, 1f), new Vector2(46, -22), new Vector2(80, 32));
             UIBuild.Fill(sale, new Color(230, 70, 90), UIBuild.ButtonShape).RaycastTarget = false;
             slot.panel_Sale = sale;
-            slot.text_Sale = Label("Text_Sale", sale.Transform, 0, 0, 0, 0, 16f, UIBuild.TextLight);
+            slot.text_Sale = Tag("Text_Sale", sale);
             sale.SetActive(false);
             var cover = UIBuild.Inset("Panel_CanNotBuy", go.Transform, 3, 3, 3, 3);
             UIBuild.Fill(cover, new Color(10, 12, 22, 190), UIBuild.PlateShape);
@@ -332,32 +346,32 @@ public static class ShopOfferTemplates
         UIBuild.Fill(without, UIBuild.NoFill).RaycastTarget = false;
         slot.image_costIcon_Without = without;
         without.SetActive(false);
-        var onSale = UIBuild.Rect("Obj_OnSale", price.Transform, new Vector2(0.5f, 1f), new Vector2(0, 14), new Vector2(110, 24));
+        var onSale = UIBuild.Rect("Obj_OnSale", price.Transform, new Vector2(0.5f, 1f), new Vector2(0, 16), new Vector2(146, 30));
         UIBuild.Fill(onSale, new Color(230, 70, 90), UIBuild.ButtonShape).RaycastTarget = false;
-        GameUtils.I2Format(Label("Text", onSale.Transform, 0, 0, 0, 0, 15f, UIBuild.TextLight), UI_Shop_HotSaleShopSlot.OnSaleKey);
+        GameUtils.I2Format(Tag("Text", onSale, 4), UI_Shop_HotSaleShopSlot.OnSaleKey);
         slot.Obj_OnSale = onSale;
         onSale.SetActive(false);
 
         var sale = UIBuild.Rect("Panel_Sale", go.Transform, new Vector2(0f, 1f), new Vector2(40, -22), new Vector2(72, 34));
         UIBuild.Fill(sale, new Color(230, 70, 90), UIBuild.ButtonShape).RaycastTarget = false;
         slot.panel_Sale = sale;
-        slot.text_Sale = Label("Text_Sale", sale.Transform, 0, 0, 0, 0, 20f, UIBuild.TextLight);
+        slot.text_Sale = Tag("Text_Sale", sale);
         sale.SetActive(false);
 
-        var ribbon = UIBuild.Rect("Ribbon_LeftTop", go.Transform, new Vector2(1f, 1f), new Vector2(-100, -26), new Vector2(180, 30));
+        var ribbon = UIBuild.Rect("Ribbon_LeftTop", go.Transform, new Vector2(1f, 1f), new Vector2(-103, -26), new Vector2(190, 34));
         UIBuild.Fill(ribbon, new Color(196, 56, 60), UIBuild.ButtonShape).RaycastTarget = false;
         slot.image_ribbon_leftTop = ribbon;
-        slot.text_ribbon_leftTop = Label("Text_Ribbon", ribbon.Transform, 2, 0, 2, 0, 16f, UIBuild.TextLight);
+        slot.text_ribbon_leftTop = Tag("Text_Ribbon", ribbon, 4);
         ribbon.SetActive(false);
-        var package = UIBuild.Rect("Ribbon_Package", go.Transform, new Vector2(1f, 1f), new Vector2(-230, -26), new Vector2(70, 30));
+        var package = UIBuild.Rect("Ribbon_Package", go.Transform, new Vector2(1f, 1f), new Vector2(-250, -26), new Vector2(92, 34));
         UIBuild.Fill(package, new Color(220, 150, 60), UIBuild.ButtonShape).RaycastTarget = false;
-        GameUtils.I2Format(Label("Text_Package", package.Transform, 0, 0, 0, 0, 15f, UIBuild.TextLight), UI_Shop_Item.PackageRibbonKey);
+        GameUtils.I2Format(Tag("Text_Package", package, 2), UI_Shop_Item.PackageRibbonKey);
         slot.ribbon_package = package;
         package.SetActive(false);
-        var season = UIBuild.Rect("Obj_LimitedSeason", go.Transform, new Vector2(1f, 1f), new Vector2(-100, -62), new Vector2(180, 28));
+        var season = UIBuild.Rect("Obj_LimitedSeason", go.Transform, new Vector2(1f, 1f), new Vector2(-103, -64), new Vector2(190, 32));
         UIBuild.Fill(season, new Color(90, 60, 150), UIBuild.ButtonShape).RaycastTarget = false;
         slot.Obj_limitedSeaon = season;
-        slot.text_ribbon_limitedSeason = Label("Text_Season", season.Transform, 2, 0, 2, 0, 15f, UIBuild.TextLight);
+        slot.text_ribbon_limitedSeason = Tag("Text_Season", season, 4);
         season.SetActive(false);
 
         var cover = UIBuild.Inset("Panel_CanNotBuy", go.Transform, 3, 3, 3, 3);
@@ -395,7 +409,8 @@ public static class ShopOfferTemplates
         starter.img_Icon = glyph;
         var sale = UIBuild.Rect("Sale", page.Transform, new Vector2(0.5f, 1f), new Vector2(170, -110), new Vector2(140, 70));
         UIBuild.Fill(sale, new Color(230, 70, 90), UIBuild.PanelShape).RaycastTarget = false;
-        var saleTop = Label("Text_SaleTop", sale.Transform, 0, 36, 0, 2, 16f, UIBuild.TextLight);
+        var saleTop = Label("Text_SaleTop", sale.Transform, 0, 36, 0, 2, TagSize, UIBuild.TextLight);
+        saleTop.MinFontSize = TagMinSize;
         GameUtils.I2Format(saleTop, StarterSaleKey);
         starter.text_SaleRatio = Label("text_SaleRatio", sale.Transform, 0, 2, 0, 26, 30f, UIBuild.TextLight);
         starter.text_EventTimer = Label("text_EventTimer", page.Transform, 20, 0, 20, 0, 24f, UIBuild.TextLight);

@@ -100,7 +100,7 @@ public sealed class UI_Popup_UserProfile : Behaviour
         ArgumentNullException.ThrowIfNull(profile);
         _userProfileData = profile;
         _viewType = viewType;
-        Text_UserInfo?.Text = "<color=#FFD500>[Lv." + profile.Level.ToString(CultureInfo.InvariantCulture) + "]</color> " + RichText.Escape(profile.Nickname);
+        Text_UserInfo?.Text = "<color=#FFD500>" + GameUtils.LevelShortInBrackets(profile.Level) + "</color> " + RichText.Escape(profile.Nickname);
         SetGuildInfo(profile);
         if (profile.HasHeroStatus) UI_Panel_CharacterStatusPreview?.SetView(profile.HeroStatus);
         SetBulletSlots(profile);
@@ -117,7 +117,7 @@ public sealed class UI_Popup_UserProfile : Behaviour
             return;
         }
         Panel_guild?.SetActive(true);
-        Text_guildLevel?.Text = "[Lv." + guild.FinalLevel.ToString(CultureInfo.InvariantCulture) + "] ";
+        Text_guildLevel?.Text = GameUtils.LevelShortInBrackets(guild.FinalLevel) + " ";
         Text_guildName?.Text = RichText.Escape(guild.name);
         Image_guildImage?.Sprite = RankingDataUtils.GuildBadgeIcon(guild.image);
         // A guild whose limit is unknown (an own copy stored before the limit was kept) shows no count.

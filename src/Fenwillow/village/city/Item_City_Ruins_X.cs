@@ -36,7 +36,7 @@ public sealed class Item_City_Ruins_X : Behaviour
         text_name?.GameObject.SetActive(shown);
         if (shown)
         {
-            if (text_level != null) text_level.Text = "Lv. " + lv.ToString(CultureInfo.InvariantCulture);
+            if (text_level != null) text_level.Text = GameUtils.LevelShort(lv);
             if (text_name != null) text_name.Text = Text(data.NameText_Key);
             GameUtils.SetIconImage(image_icon, data.Icon);
             if (text_tooltip_name != null) text_tooltip_name.Text = Text(data.NameText_Key);

@@ -245,7 +245,7 @@ public sealed class UI_City_Item : ListCellView
         Rebind(piece.btn_bonus, AcquiredBonus);
     }
 
-    private string LevelText(Core c) => "Lv. " + (c.CityGetLevel(index) + 1).ToString(CultureInfo.InvariantCulture);
+    private string LevelText(Core c) => GameUtils.LevelShort(c.CityGetLevel(index) + 1);
 
     private static void SetText(UIText? text, string value)
     {

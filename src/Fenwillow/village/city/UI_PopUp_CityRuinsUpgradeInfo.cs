@@ -28,7 +28,7 @@ public sealed class UI_PopUp_CityRuinsUpgradeInfo : Behaviour
     {
         if ((core ?? Core.Instance) is not { } c) return;
         var level = c.GetRuinsLevel(row);
-        if (text_level != null) text_level.Text = "Lv. " + level.ToString(CultureInfo.InvariantCulture);
+        if (text_level != null) text_level.Text = GameUtils.LevelShort(level);
         if (text_name != null) text_name.Text = Text(row.NameText_Key);
         if (text_description != null) text_description.Text = Text(row.DescriptionText_Key);
         GameUtils.SetIconImage(image_icon, row.Icon);

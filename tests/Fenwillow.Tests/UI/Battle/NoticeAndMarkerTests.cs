@@ -65,6 +65,60 @@ public sealed class LeftNoticeTests
         Assert.All(f.Left.ui_DropNoticeList.ItemDropNotices, r => Assert.False(r.GameObject.ActiveSelf));
     }
 
+    private static string[] DrawnRows(HudFixture f) =>
+        [.. ((HeadlessRenderer)f.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text && d.Text?.Contains("Item_", StringComparison.Ordinal) == true).Select(d => d.Text!)];
+
+    // A result stops game time, so the rows' two seconds never ran out: "Mythic chest", "Gold", …
+    // stayed listed under the result, and came back with the next run's first frames.
+    [Theory]
+    [InlineData(UI_PopUp_GameResult_Win.PopupName)]
+    [InlineData(UI_PopUp_GameResult_Lose.PopupName)]
+    [InlineData(GameResultManager.DungeonLosePopup)]
+    [InlineData(GameResultManager.RaidLosePopup)]
+    [InlineData(GameResultManager.BattleRoyalLosePopup)]
+    public void A_result_opening_over_the_battle_takes_the_pick_up_rows_away_at_once(string result)
+    {
+        using var f = new HudFixture();
+        UIRoot.Create();
+        BattleResultTemplates.Register();
+        ModeResultTemplates.Register();
+        f.Left.Init();
+        var list = f.Left.ui_DropNoticeList!;
+        for (var i = 0; i < 3; i++) list.AddDropNotice(Item(i));
+        f.Seconds(0.5f);
+        Assert.Equal(3, DrawnRows(f).Length);
+
+        Time.TimeScale = 0f; // as every popup over the battle does
+        Assert.NotNull(UIPopUpManager.Instance!.Show(result, isView: true));
+        f.Host.RunFrames(2);
+        Assert.Empty(list.currnetItemDropNotices);
+        Assert.All(list.ItemDropNotices, r => Assert.False(r.GameObject.ActiveSelf));
+        Assert.Empty(DrawnRows(f));
+        f.Seconds(5f);
+        Assert.Empty(DrawnRows(f));
+    }
+
+    [Fact]
+    public void A_new_run_starts_with_no_rows_even_while_time_stands_still()
+    {
+        using var f = new HudFixture();
+        f.Left.Init();
+        var list = f.Left.ui_DropNoticeList!;
+        for (var i = 0; i < 4; i++) list.AddDropNotice(Item(i));
+        f.Seconds(0.5f);
+        Time.TimeScale = 0f;
+        f.Left.ClearInitIngame();
+        f.Host.RunFrames(2);
+        Assert.Equal(0, list.ItemNoticeIndex);
+        Assert.Empty(DrawnRows(f));
+        // The next run's first pick-up takes the ring from the start, alone in its list.
+        Time.TimeScale = 1f;
+        list.AddDropNotice(Item(9));
+        f.Seconds(0.5f);
+        Assert.Equal([list.ItemDropNotices[1]], list.currnetItemDropNotices);
+        Assert.Single(DrawnRows(f));
+    }
+
     [Theory]
     [InlineData(GameDefine.StageType.BattleRoyal, 1, true)]
     [InlineData(GameDefine.StageType.BattleRoyal, 0, false)]

@@ -431,21 +431,24 @@ public sealed class SupporterPlacingBannerTests
 /// <summary>The party note under the slots in every language on the window shapes players use.</summary>
 public sealed class SupporterNoteTests
 {
-    // The note had a row a seventh of the panel high at 16 units: it shrank to about 7 px.
+    // The note had a row a seventh of the panel high at 16 units: it shrank to about 7 px. The rig
+    // starts in English, so the language is chosen after it is made, and the note must read that
+    // language's own text.
     [Theory]
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void The_party_note_is_readable_and_stays_in_its_row(GameLanguage language, int width, int height)
     {
-        LocalizationService.CurrentLanguage = language;
-        LocalizationService.Reload();
         try
         {
             using var rig = new LobbyButtonsRig(width, height);
+            LocalizationService.CurrentLanguage = language;
             CharacterTemplates.Register();
             var tab = rig.Ui.Popups.ShowAndGet<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
             rig.Ui.Host.RunFrames(2);
             var note = tab.Text_Note!;
             Assert.True(note.IsActiveAndEnabled && note.Text.Length > 0);
+            Assert.Equal(language, LocalizationService.CurrentLanguage);
+            Assert.Equal(LocalizationService.GetTranslation(CharacterTemplates.SupporterNoteKey), note.Text);
             var faults = ScreenChecks.TextOutsideRoom(note, ((HeadlessRenderer)rig.Ui.Host.Renderer).DrawsLastFrame, "its row").ToList();
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
         }

@@ -350,8 +350,8 @@ public sealed class TowerScreenTests : IDisposable
             new EndlessTowerData { nickname = "Bo", level = 30, endlessTowerFloor = 5, tick = 1, dateStat = week },
         ]);
         Assert.Equal(2, screen._userInfoPrefab.Count);
-        Assert.Equal(("Ana", "Lv. 12"), Badges(Row(screen, 3)).Single());
-        Assert.Equal(("Bo", "Lv. 30"), Badges(Row(screen, 5)).Single());
+        Assert.Equal(("Ana", "Lv.12"), Badges(Row(screen, 3)).Single());
+        Assert.Equal(("Bo", "Lv.30"), Badges(Row(screen, 5)).Single());
         Assert.Empty(Badges(Row(screen, 4)));
         Assert.False(Row(screen, 4)._messageBox!.ActiveSelf);
 
@@ -361,7 +361,7 @@ public sealed class TowerScreenTests : IDisposable
         Assert.All(screen._floorListView!.ActiveCells.OfType<UI_EndlessTower_Floor>(), r => Assert.Empty(Badges(r)));
         Popups.Hide(UI_EndlessTower.PopupName);
         screen = Open(3);
-        Assert.Equal(("Bo", "Lv. 30"), Badges(Row(screen, 5)).Single());
+        Assert.Equal(("Bo", "Lv.30"), Badges(Row(screen, 5)).Single());
 
         static List<(string?, string?)> Badges(UI_EndlessTower_Floor row) =>
             [.. row._userInfoContent!.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.GetComponent<UI_EndlessTower_FloorItem>()!)

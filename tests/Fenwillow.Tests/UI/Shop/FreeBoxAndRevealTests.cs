@@ -485,3 +485,55 @@ public sealed class FreeBoxAndRevealTests : IDisposable
         Assert.Equal(2, popup.Revealed);
     }
 }
+
+/// <summary>The revealed items' names in every language on the window shapes players use.</summary>
+public sealed class RevealNameSizeTests
+{
+    // The name strip was 6 units high: every name shrank to the labels' floor, about 8 px on a
+    // 450 x 800 window. The longest names the sample tables hold, a short one and a count:
+    private static readonly (string Key, int Grade, double Count)[] Items =
+    [
+        ("Item_ETC_ReinforceStoneArmor_2", 3, 1),
+        ("Item_ETC_RandomBox_200001", 5, 2),
+        ("Item_ETC_ReinforceStoneWeapon_2", 1, 12),
+        ("Item_ETC_Gold", 0, 1500),
+    ];
+
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void Every_revealed_name_is_readable_and_stays_in_its_cell(GameLanguage language, int width, int height)
+    {
+        using var rig = new UITestRig(width, height);
+        using var owners = new LobbyCore();
+        LocalizationService.CurrentLanguage = language;
+        try
+        {
+            var popup = UI_Popup_RandomBox_01.OpenEffect()!;
+            List<ItemData> items = [.. Items.Select(i => new ItemData
+            {
+                itemKey = i.Key, nameKey = i.Key + "_Name", itemType = ItemType.Etc, inventoryTabType = InventoryTabType.Etc, grade = i.Grade, count = i.Count,
+            })];
+            popup.SetView_FromShop("Item_ETC_RandomBox_50001", 0, items, [.. items.Select(_ => 0)], UI_Popup_RandomBox_01.ViewTypeShop);
+            popup.Click_Button_Skip();
+            rig.Host.RunFrames(2);
+            var draws = ((HeadlessRenderer)rig.Host.Renderer).DrawsLastFrame;
+            var faults = new List<string>();
+            foreach (var cell in popup.Items.Where(c => c.GameObject.ActiveSelf))
+            {
+                var name = cell.text_name!;
+                Assert.True(name.IsActiveAndEnabled && name.Text.Length > 0, "a revealed cell shows no name");
+                faults.AddRange(ScreenChecks.TextOutsideRoom(name, draws, "its cell", cell.GameObject.RectTransform!.GetWorldRect()));
+                // Below the item, not over it.
+                var icon = cell.image_item!.GameObject.RectTransform!.GetWorldRect();
+                faults.AddRange(ScreenChecks.DrawnLines(name, draws, cell.GameObject.RectTransform!.GetWorldRect())
+                    .Where(l => l.Bounds.Min.Y < icon.Max.Y - 1 && l.Bounds.Max.Y > icon.Min.Y + 1).Select(l => $"\"{l.Text}\" is drawn over the item"));
+            }
+            Assert.Equal(Items.Length, popup.Items.Count(c => c.GameObject.ActiveSelf));
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
+        }
+        finally
+        {
+            LocalizationService.CurrentLanguage = GameLanguage.English;
+        }
+    }
+}

@@ -19,7 +19,7 @@ public abstract class ModeResultPopup : UI_PopUp_Request
     public Slider? Slider_AnimaGauge_Base;
     public UIText? Text_AnimaGauge, Text_CurrentAnimaSoul, Text_ObtainedAnimaSoul;
 
-    public override void ShowCallback() { }
+    public override void ShowCallback() => UI_LeftArea.HideShownNotices();
     public override void HideCallback() { }
 
     protected static UserSecureDataManager? Store => UserSecureDataManager.Current;

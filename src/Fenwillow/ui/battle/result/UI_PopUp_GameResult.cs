@@ -50,6 +50,8 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
     protected static UserSecureDataManager? S => UserSecureDataManager.Current;
     protected virtual string Heading => "UI_PopUp_GameResult_Title";
 
+    public override void ShowCallback() => UI_LeftArea.HideShownNotices();
+
     public virtual void SetView(StageDataSet? stageData, Data_InGameResult? data) =>
         Fill(data, gaugeFirst: false, () =>
         {

@@ -165,7 +165,7 @@ public sealed class UI_PopUp_NormalStageStart_GuildMemberSelect : UI_PopUp_Reque
     {
         var g = guildItem!;
         Image_guildImage?.Sprite = RankingDataUtils.GuildBadgeIcon(g.image);
-        if (Text_guildLevel != null) Text_guildLevel.Text = string.Format(CultureInfo.InvariantCulture, "[Lv.{0}]", g.level);
+        if (Text_guildLevel != null) Text_guildLevel.Text = GameUtils.LevelShortInBrackets(g.level);
         if (Text_guildName != null) GameUtils.SetLocalizeText(Text_guildName, RichText.Escape(g.name));
         if (Text_guildIntro != null) GameUtils.SetLocalizeText(Text_guildIntro, RichText.Escape(g.intro));
         if (Text_guildHeadCount != null) Text_guildHeadCount.Text = string.Format(CultureInfo.InvariantCulture, "[{0}/{1}]", g.headCount, g.maxHeadCount);

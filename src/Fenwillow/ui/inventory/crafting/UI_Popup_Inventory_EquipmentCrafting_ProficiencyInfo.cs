@@ -36,7 +36,7 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_ProficiencyInfo : UI_Po
             active.SetActive(row.RecipeLv == _currentLevel);
             ActiveMarks.Add(active);
             UIBuild.Text("Text_Level", go.Transform, 16, 54, 400, 8, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft).Text =
-                string.Format(CultureInfo.CurrentCulture, "Lv. {0}", row.RecipeLv);
+                GameUtils.LevelShort(row.RecipeLv);
             GameUtils.I2Format(UIBuild.Text("Text_Name", go.Transform, 140, 54, 16, 8, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), row.RecipeLvName);
             GameUtils.I2Format(UIBuild.Text("Text_Description", go.Transform, 16, 8, 16, 50, 17f, UIBuild.TextLight, TextAnchor.MiddleLeft), row.Description);
         }

@@ -70,7 +70,7 @@ public sealed class UI_Popup_Inventory_Jewel : UI_PopUp_Request
         var info = c.JewelHandworkInfoChecked();
         var max = c.GetJewelHWMaxLevel();
         var need = c.GetJewelHWNextExp(Math.Min(info.jewelHandworkLevel, max));
-        if (text_level != null) text_level.Text = "Lv. " + (info.jewelHandworkLevel + 1).ToString(CultureInfo.CurrentCulture);
+        if (text_level != null) text_level.Text = GameUtils.LevelShort(info.jewelHandworkLevel + 1);
         var full = info.jewelHandworkLevel < max && info.jewelHandworkExp >= need;
         if (text_exp != null) text_exp.Text = info.jewelHandworkLevel >= max ? "MAX" : info.jewelHandworkExp.ToString(CultureInfo.CurrentCulture) + " / " + need.ToString(CultureInfo.CurrentCulture);
         if (slider_exp != null) slider_exp.AnchorMax = new Vector2(info.jewelHandworkLevel >= max ? 1f : Math.Clamp(info.jewelHandworkExp / (float)Math.Max(1, need), 0f, 1f), 1f);

@@ -100,7 +100,7 @@ public class UI_Character_Inventory_Item : Behaviour
         SetText(Text_Block, block);
         Block?.SetActive(block != null);
         Mark_Locked?.SetActive(entry is { isLocked: true } && block == null);
-        SetText(Text_Level, !stackable && (block == null) ? "Lv." + item.useHeroLV.ToString(CultureInfo.InvariantCulture) : null);
+        SetText(Text_Level, !stackable && (block == null) ? GameUtils.LevelShort(item.useHeroLV) : null);
         Mark_New?.SetActive(!stackable && entry != null && !entry.isEquipped && IsNew(item));
     }
 

@@ -28,7 +28,7 @@ public sealed class UI_BattleRoyalTierRanking_Item : UI_PopUp_RankingItem
 
     /// <summary>"[Lv.n]" in the level colour.</summary>
     public static string LevelText(int level) =>
-        string.Create(CultureInfo.InvariantCulture, $"<color=#{LevelColour}>[Lv.{level}]</color>");
+        "<color=#" + LevelColour + ">" + GameUtils.LevelShortInBrackets(level) + "</color>";
 
     public void SetView(BattleRankingData r, UI_BattleRoyalTierRanking list)
     {

@@ -23,7 +23,7 @@ public static class RankingRowDrawing
         selected?.SetActive(userID == InstantDeviceID.CurrentUniqueID);
         Set(row.Text_UserName, RichText.Escape(userName));
         var cap = Math.Max(1, Core.Instance?.GetHeroMaxLevel() ?? int.MaxValue);
-        Set(row.Text_UserLevel, string.Create(CultureInfo.InvariantCulture, $"[Lv.{Math.Clamp(userLevel, 1, cap)}]"));
+        Set(row.Text_UserLevel, GameUtils.LevelShortInBrackets(Math.Clamp(userLevel, 1, cap)));
         Set(row.Text_UserRanking, userRanking.ToString(CultureInfo.InvariantCulture));
         if (medal != null)
         {
@@ -48,6 +48,6 @@ public static class RankingRowDrawing
         if (badge != null) badge.Sprite = RankingDataUtils.GuildBadgeIcon(guildImage);
         Set(name, RichText.Escape(guildName));
         // The guild's level from its experience comes with the guild; until then the row's own level.
-        Set(level, string.Create(CultureInfo.InvariantCulture, $"[Lv.{guildLevel}]"));
+        Set(level, GameUtils.LevelShortInBrackets(guildLevel));
     }
 }

@@ -17,6 +17,6 @@ public sealed class UI_EndlessTower_FloorItem : Behaviour
         if (_image != null) _image.Sprite = GameUtils.GetSkinIcon(data.skinKey);
         // A nickname is another player's text: shown as plain text, never as markup.
         if (_userName != null) _userName.Text = RichText.Escape(data.nickname ?? "");
-        if (_userLevel != null) _userLevel.Text = "Lv. " + data.level.ToString(CultureInfo.InvariantCulture);
+        if (_userLevel != null) _userLevel.Text = GameUtils.LevelShort(data.level);
     }
 }

@@ -323,6 +323,58 @@ public sealed class LobbyFooterTests : IDisposable
 /// <summary>The footer tabs' names in every language on the window shapes players use.</summary>
 public sealed class FooterLabelSizeTests
 {
+    // A box 20 units narrower than its tab drew every German name at 11.3 px on a 450 x 800
+    // window, held down by "Gemeinschaft" (French by "Communauté"). The smallest each language's
+    // names may be there, the long names now using their tab's width:
+    public static TheoryData<GameLanguage, float> SmallPhoneSizes() => new()
+    {
+        { GameLanguage.English, 15f },
+        { GameLanguage.Japanese, 16f },
+        { GameLanguage.Korean, 16f },
+        { GameLanguage.German, 13f },
+        { GameLanguage.French, 13f },
+        { GameLanguage.Russian, 13.5f },
+        { GameLanguage.ChineseSimplified, 16f },
+        { GameLanguage.ChineseTraditional, 16f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SmallPhoneSizes))]
+    public void On_a_small_phone_every_tab_name_is_drawn_large_enough_to_read_at_a_glance(GameLanguage language, float least)
+    {
+        using var hub = new HubFixture(450, 800, language);
+        var footer = hub.Footer;
+        for (var i = 0; i < 3; i++) hub.Rig.Host.RunFrame();
+        var sizes = new[] { footer.text_world!, footer.text_growth!, footer.text_inventory!, footer.text_community!, footer.text_shop! }
+            .Select(box => box.GameObject.GetComponent<UIText>()!)
+            .Select(label => (label.Text, Pixels: ScreenChecks.DrawnPixels(label))).ToList();
+        Assert.True(sizes.All(s => s.Pixels >= least - 0.01f), string.Join(", ", sizes.Select(s => $"\"{s.Text}\" {s.Pixels:0.#} px")));
+    }
+
+    // A box wider than its tab lets a name reach under its neighbour: a 450 x 1000 window has
+    // tabs 114 units wide, narrower than a small phone's.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void Every_tab_name_stays_inside_its_own_tab_selected_or_not(GameLanguage language, int width, int height)
+    {
+        using var hub = new HubFixture(width, height, language);
+        var footer = hub.Footer;
+        var faults = new List<string>();
+        foreach (var press in new Action[] { () => { }, footer.OnCommunityButtonClicked })
+        {
+            press();
+            for (var i = 0; i < 3; i++) hub.Rig.Host.RunFrame();
+            foreach (var box in new[] { footer.text_world!, footer.text_growth!, footer.text_inventory!, footer.text_community!, footer.text_shop! })
+            {
+                var label = box.GameObject.GetComponent<UIText>()!;
+                var tab = ((RectTransform)box.Parent!).GetWorldRect();
+                var drawn = hub.Rig.Host.Renderer.MeasureText(label.Text, ScreenChecks.DrawnPixels(label)).X;
+                if (drawn > tab.Width + 0.5f) faults.Add($"\"{label.Text}\" is {drawn:0} px wide in a {tab.Width:0} px tab");
+            }
+        }
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}: " + string.Join(", ", faults));
+    }
+
     // Each name shrank on its own to its box: ru "Сообщество" and "Инвентарь" were drawn at three
     // quarters of "Рост" and "Магазин" beside them.
     [Theory]
