@@ -111,6 +111,9 @@ internal sealed class StageCrowd : Behaviour
         _prefab = _bullet.BulletPrefab ?? throw new InvalidOperationException("the base bullet row names no projectile");
     }
 
+    /// <summary>Shots handed out since the process began (the crowd's replacements for those that ended).</summary>
+    public static long Thrown { get; private set; }
+
     protected internal override void FixedUpdate() => FixedUpdateNow();
 
     public void FixedUpdateNow()
@@ -127,6 +130,7 @@ internal sealed class StageCrowd : Behaviour
             var monster = monsters[_random.Next(monsters.Count)];
             var (from, to) = fromHero ? (heroShot, monster.GetComponent<ShotTarget>()!) : (monster.GetComponent<ShotTarget>()!, heroShot);
             var p = pools.Spawn<Projectile>(_prefab)!;
+            Thrown++;
             p.Init(from, _type, _flight, _bullet);
             var start = from.Transform.Position + new Vector3(0f, 0.5f, 0f);
             var towards = to.Transform.Position - from.Transform.Position;

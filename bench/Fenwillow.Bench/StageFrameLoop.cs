@@ -49,6 +49,10 @@ public static class StageFrameLoop
     private static double ThreadCpuMs() =>
         OperatingSystem.IsLinux() && ClockGetTime(3, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : 0;
 
+    /// <summary>How many contacts the physics world has begun since it started.</summary>
+    private static long ContactsBegun() =>
+        (long)typeof(Fenwillow.Engine.Physics).GetField("_nextContact", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
+
     /// <summary>The world's colliders by kind and its live contacts (STAGE_STATS=1).</summary>
     private static void PrintStats()
     {
@@ -102,6 +106,8 @@ public static class StageFrameLoop
         var before = GC.GetAllocatedBytesForCurrentThread();
         var (gcs, all) = (GC.CollectionCount(0), GC.GetTotalAllocatedBytes(true));
         var clock = new Stopwatch();
+        // The fight's own work in the measured steps: contacts begun and shots handed out.
+        var (contacts0, thrown0) = (ContactsBegun(), StageCrowd.Thrown);
         for (var i = 0; i < steps; i++)
         {
             clock.Restart();
@@ -110,7 +116,11 @@ public static class StageFrameLoop
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var cpu = (ThreadCpuMs() - cpu0) / steps;
-        if (Environment.GetEnvironmentVariable("STAGE_STATS") == "1") PrintStats();
+        if (Environment.GetEnvironmentVariable("STAGE_STATS") == "1")
+        {
+            Console.WriteLine($"a measured step: {(ContactsBegun() - contacts0) / (double)steps:F1} contacts begun, {(StageCrowd.Thrown - thrown0) / (double)steps:F1} shots thrown");
+            PrintStats();
+        }
         Console.WriteLine($"fingerprint {Fingerprint()}");
         Array.Sort(times);
         // The floor, timed in the same process right after: the same crowd's moves and contact tests over plain arrays.

@@ -246,8 +246,40 @@ internal static class Lifecycle
     // Reused copies of the lists an activation walks (callbacks may add or remove components and
     // children): each call takes a range at the end and gives it back, so nested calls from
     // OnEnable/OnDisable stack their ranges and a pooled object switching on or off allocates nothing.
-    private static readonly List<Component> ComponentScratch = [];
-    private static readonly List<Transform> ChildScratch = [];
+    // Kept in struct slots: a list of a base type checks the type of every derived object stored
+    // into it (a shot's projectile, collider and trail, at each hand-out and return).
+    private static readonly ScratchStack<Behaviour> ComponentScratch = new();
+    private static readonly ScratchStack<Transform> ChildScratch = new();
+
+    /// <summary>A stack of references in struct slots, cut back to a mark when a walk ends; storing one checks no type.</summary>
+    private sealed class ScratchStack<T> where T : class
+    {
+        private struct Slot
+        {
+            public T Item;
+        }
+
+        private Slot[] _slots = new Slot[64];
+
+        public int Count { get; private set; }
+
+        public T this[int index] => _slots[index].Item;
+
+        public void Push(T item)
+        {
+            if (Count == _slots.Length) Array.Resize(ref _slots, Count * 2);
+            _slots[Count++].Item = item;
+        }
+
+        /// <summary>Drops everything pushed since <paramref name="count"/> were held.</summary>
+        public void CutTo(int count)
+        {
+            Array.Clear(_slots, count, Count - count);
+            Count = count;
+        }
+
+        public void Clear() => CutTo(0);
+    }
 
     public static void OnHierarchyActiveChanged(GameObject go, bool active)
     {
@@ -255,13 +287,15 @@ internal static class Lifecycle
         // Only descendants whose own flag is set change state with their ancestor.
         var components = go.ComponentList;
         var start = ComponentScratch.Count;
-        for (var i = 0; i < components.Count; i++) ComponentScratch.Add(components[i]);
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour behaviour) ComponentScratch.Push(behaviour);
         var end = ComponentScratch.Count;
         try
         {
             for (var i = start; i < end; i++)
             {
-                if (ComponentScratch[i] is not Behaviour b || b.IsDestroyed) continue;
+                var b = ComponentScratch[i];
+                if (b.IsDestroyed) continue;
                 if (active)
                 {
                     Wake(b);
@@ -270,11 +304,11 @@ internal static class Lifecycle
                 else if (b.EnabledCalled) Disable(b);
             }
         }
-        finally { ComponentScratch.RemoveRange(start, end - start); }
+        finally { ComponentScratch.CutTo(start); }
         var children = go.Transform.Children;
         if (children.Count == 0) return;
         var cStart = ChildScratch.Count;
-        for (var i = 0; i < children.Count; i++) ChildScratch.Add(children[i]);
+        for (var i = 0; i < children.Count; i++) ChildScratch.Push(children[i]);
         var cEnd = ChildScratch.Count;
         try
         {
@@ -284,7 +318,7 @@ internal static class Lifecycle
                 if (child.GameObject.ActiveSelf) OnHierarchyActiveChanged(child.GameObject, active);
             }
         }
-        finally { ChildScratch.RemoveRange(cStart, cEnd - cStart); }
+        finally { ChildScratch.CutTo(cStart); }
     }
 
     public static void RefreshEnabled(Behaviour b)

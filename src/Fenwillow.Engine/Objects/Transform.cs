@@ -34,6 +34,14 @@ public class Transform : Component
     // moves in a headless battle, are not visited again each step just to be found stale.
     private int _cleanChildren;
     private Matrix4x4 _localToWorld;
+    // The local scale times the local rotation, the first part of the local matrix, kept while
+    // neither changes: a shot or a walking monster moves every step but seldom turns or grows.
+    // With it the world rotation and scale, kept while the parent's placement they came from
+    // stands (the parent and its world version then).
+    private Matrix4x4 _localTurn;
+    private bool _turnStale = true;
+    private Transform? _turnParent;
+    private int _turnParentVersion;
     private Quaternion _worldRotation;
     private Vector3 _lossyScale;
     private int _worldVersion;
@@ -72,8 +80,8 @@ public class Transform : Component
     }
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); _turnStale = true; MarkDirty(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; _turnStale = true; MarkDirty(); } }
 
     /// <summary>Changes whenever the world placement may have changed (a local value or a parent changed) since it was last read.</summary>
     public int WorldVersion
@@ -358,19 +366,31 @@ public class Transform : Component
     /// <summary>Recomputes the world values from the parent's (refreshing it first when stale).</summary>
     private void Refresh()
     {
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-        if (Parent == null)
+        // The same products in the same order as scale × rotation × translation worked out whole,
+        // so a kept part gives the very same matrix.
+        var turnStale = _turnStale;
+        if (turnStale) _localTurn = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation);
+        var local = _localTurn * Matrix4x4.CreateTranslation(_localPosition);
+        var parent = Parent;
+        if (parent == null)
         {
             _localToWorld = local;
             _worldRotation = _localRotation;
             _lossyScale = _localScale;
+            _turnParent = null;
         }
         else
         {
-            _localToWorld = local * Parent.LocalToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
-            _lossyScale = _localScale * Parent.LossyScale;
+            _localToWorld = local * parent.LocalToWorldMatrix;
+            if (turnStale || _turnParent != parent || _turnParentVersion != parent._worldVersion)
+            {
+                _worldRotation = Quaternion.Normalize(parent.Rotation * _localRotation);
+                _lossyScale = _localScale * parent.LossyScale;
+                _turnParent = parent;
+                _turnParentVersion = parent._worldVersion;
+            }
         }
+        _turnStale = false;
         if (_dirty && Parent != null) Parent._cleanChildren++;
         _dirty = false;
         _worldVersion++;
