@@ -101,6 +101,7 @@ public sealed partial class StageManager
         if (Pools is { } pools)
         {
             ExpectShotsOfRoom(pools);
+            ExpectHitTextsNotMet(pools);
             pools.ReadyForRoom(_readyPooled ??= ReadyPooled);
         }
         ReadyWaits();
@@ -127,6 +128,17 @@ public sealed partial class StageManager
             pools.ExpectInRoom(name, 2 * Math.Max(1, type.Shot_Count) * Math.Max(1, type.Bullet_Count));
         }
         sets.Clear();
+    }
+
+    /// <summary>How many of a hit text kind the battle has not shown yet are made before a room: a first miss or heal mid-fight takes one of them.</summary>
+    public const int FirstHitTexts = 4;
+
+    // A kind of hit text the battle has not shown yet (the first miss, the first heal) would be
+    // made at its first showing, mid-fight; a few of each wait ready until its own peak is known.
+    private static void ExpectHitTextsNotMet(InGamePools pools)
+    {
+        foreach (var kind in EffectTemplates.HitTextNames)
+            if (pools.PeakOut(kind) == 0) pools.ExpectInRoom(kind, FirstHitTexts);
     }
 
     private Action<GameObject>? _readyPooled;

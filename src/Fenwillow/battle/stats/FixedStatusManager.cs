@@ -235,7 +235,8 @@ public class FixedStatusManager : Behaviour
 
     public void AddStatus(FixedStatusType statusType, Status _status)
     {
-        if (IsFixedStatusLog) StatusLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "FixedStatusManager {0} AddStatus {1} {2}", statusType, _status.GetType().Name, _status.id));
+        // The line is built only when a log takes it: a buff starts and ends mid-fight.
+        if (IsFixedStatusLog && GameUtils.LogsInfo) StatusLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "FixedStatusManager {0} AddStatus {1} {2}", statusType, _status.GetType().Name, _status.id));
         var layer = GetStatus(statusType);
         layer.AddStatus(_status);
         layer.ForceUpdate();
@@ -243,7 +244,8 @@ public class FixedStatusManager : Behaviour
 
     public void RemoveStatus(FixedStatusType statusType, Status _status)
     {
-        if (IsFixedStatusLog) StatusLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "FixedStatusManager {0} RemoveStatus {1} {2}", statusType, _status.GetType().Name, _status.id));
+        // The line is built only when a log takes it: a buff starts and ends mid-fight.
+        if (IsFixedStatusLog && GameUtils.LogsInfo) StatusLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "FixedStatusManager {0} RemoveStatus {1} {2}", statusType, _status.GetType().Name, _status.id));
         var layer = GetStatus(statusType);
         layer.RemoveStatus(_status);
         layer.ForceUpdate();

@@ -227,8 +227,9 @@ public partial class Status
     {
         var data = statusData;
         if (data.Count == 0) return;
-        // Written through a reference, so the enumeration stays valid and nothing is allocated.
-        foreach (var k in data.Keys) System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(data, k) = 0f;
+        // Written through a reference, so the enumeration stays valid; walked by its pairs, as the
+        // key collection is an object of its own made at a table's first clear (a buff's end mid-fight).
+        foreach (var pair in data) System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(data, pair.Key) = 0f;
     }
 
     /// <summary>Reads a stat through the getter table (with reinforcement); 0 for a key without a getter.</summary>

@@ -509,4 +509,29 @@ public sealed class DropsTests : IDisposable
         Assert.Equal(0, _f.Live("FX_Drop_Base_ItemGrade_3"));
         Assert.Equal([first], _f.Notices);
     }
+
+    [Fact]
+    public void A_room_readied_keeps_a_few_of_each_hit_text_kind_not_shown_yet_so_the_first_miss_mid_fight_makes_nothing()
+    {
+        EffectTemplates.EnsureHitTexts();
+        GameEffectManager.RefreshAllCachingLevel(2);
+        _f.Run(1);
+        S.ReadyForRoom();
+        Assert.All(EffectTemplates.HitTextNames, kind => Assert.Equal(StageManager.FirstHitTexts, _f.Pools.despawnPoolList[kind].Count));
+        // A text of one kind shown and back first, as in an earlier fight, so the hand-out's own first steps are behind.
+        var warm = Hit_Text.Spawn_HitText2D(_f.Monster, HitType.Critical, limitCheck: false)!;
+        _f.Pools.Despawn(warm.GameObject);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var miss = Hit_Text.Spawn_HitText2D_Miss(_f.Monster, limitCheck: false);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.NotNull(miss);
+        Assert.Equal(0, allocated);
+        // The next room: the kinds shown are readied from their own busiest moment, the others keep their few.
+        _f.Pools.Despawn(miss.GameObject);
+        S.ReadyForRoom();
+        Assert.Equal(StageManager.FirstHitTexts, _f.Pools.despawnPoolList[Hit_Text.Heal].Count);
+        Assert.Equal(StageManager.FirstHitTexts, _f.Pools.despawnPoolList[Hit_Text.Miss].Count);
+    }
 }

@@ -76,6 +76,38 @@ public sealed class StatLayerTests : StatTablesTest
     }
 
     [Fact]
+    public void A_buff_ending_mid_fight_allocates_nothing_with_the_layers_log_on_and_no_log_taking_it()
+    {
+        // The store's fixture logs to its own sink; here nothing takes an info line, as in a player's game.
+        AppSwitch.IsLog = false;
+        Assert.False(GameUtils.LogsInfo);
+        _layers.CreateLayers();
+        _layers.UpdateHeroActiveSkill(1);
+        // One buff through its start and end readies the sums' room and the stored copy's buffers.
+        var first = Table(("Strength", 5f));
+        _layers.AddHeroBuffSkill(first);
+        _layers.RemoveHeroBuffSkill(first);
+        FixedStatusManager.IsFixedStatusLog = true;
+        var buff = Table(("Strength", 7f));
+        // A table cleared for the first time (the sums' rebuild clears each before adding).
+        var fresh = new CalculatedStatus();
+        fresh.AddStatus(Table(("Strength", 1f), ("Vitality", 2f)));
+        fresh.ForceUpdate();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        fresh.ClearStatusValue();
+        _layers.AddHeroBuffSkill(buff);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var during = Value(L(FixedStatusType.Hero_ActiveSkill_1), "Strength");
+        before = GC.GetAllocatedBytesForCurrentThread();
+        _layers.RemoveHeroBuffSkill(buff);
+        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(7f, during);
+        Assert.Equal(0f, Value(L(FixedStatusType.Hero_FinalStatus), "Strength"));
+        Assert.All(fresh.statusData.Values, v => Assert.Equal(0f, v));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_hero_change_rebuilds_only_the_totals_above_it()
     {
         _layers.CreateLayers();
