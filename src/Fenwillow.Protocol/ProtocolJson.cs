@@ -14,6 +14,8 @@ namespace Fenwillow;
 /// matches member names without regard to case.</item>
 /// <item>Field-only: public fields only; a null string is written as ""; reading needs exact member names.</item>
 /// </list>
+/// The start-up's records are described by <see cref="ProtocolJsonContext"/> (made at compile time),
+/// every other type by reflection, alike in both modes.
 /// </summary>
 public static class ProtocolJson
 {
@@ -24,6 +26,7 @@ public static class ProtocolJson
         PropertyNameCaseInsensitive = true,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         MaxDepth = 32,
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(ProtocolJsonContext.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     public static readonly JsonSerializerOptions FieldOnly = new()
@@ -33,7 +36,7 @@ public static class ProtocolJson
         PropertyNameCaseInsensitive = false,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         MaxDepth = 32,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { KeepFieldsOnly } },
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(ProtocolJsonContext.Default, new DefaultJsonTypeInfoResolver()).WithAddedModifier(KeepFieldsOnly),
         Converters = { new NullAsEmptyStringConverter() },
     };
 

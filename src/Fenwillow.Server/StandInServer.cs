@@ -254,9 +254,11 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
         // The listener behind a door that also answers this process's own client without a socket.
         var listener = builder.Services.Last(d => d.ServiceType == typeof(IServer));
         builder.Services.Remove(listener);
+        // Its in-memory door holds a request's body to the listener's own bound.
         builder.Services.AddSingleton(provider => new InMemoryDoor(listener.ImplementationType is { } type
             ? (IServer)ActivatorUtilities.CreateInstance(provider, type)
-            : (IServer)listener.ImplementationFactory!(provider)));
+            : (IServer)listener.ImplementationFactory!(provider),
+            provider.GetRequiredService<Microsoft.Extensions.Options.IOptions<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions>>().Value.Limits.MaxRequestBodySize));
         builder.Services.AddSingleton<IServer>(provider => provider.GetRequiredService<InMemoryDoor>());
         return builder.Build();
     }

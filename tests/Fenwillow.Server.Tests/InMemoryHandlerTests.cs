@@ -42,6 +42,50 @@ public sealed class InMemoryHandlerTests : IDisposable
         Assert.Equal(overSocket, inMemory);
     }
 
+    // Bodies at the listener's bound and one byte past it, with their length declared and without
+    // (sent in chunks, so only reading tells). Past the bound the protocol page answers 413, as the
+    // listener does, and the server goes on answering; at the bound the call is read and answered.
+    [Theory]
+    [InlineData(0, true, HttpStatusCode.BadRequest)]
+    [InlineData(0, false, HttpStatusCode.BadRequest)]
+    [InlineData(1, true, HttpStatusCode.RequestEntityTooLarge)]
+    [InlineData(1, false, HttpStatusCode.RequestEntityTooLarge)]
+    [InlineData(64 * 1024, false, HttpStatusCode.RequestEntityTooLarge)]
+    public async Task A_request_body_past_the_listeners_bound_is_refused_in_memory_with_413(int pastBound, bool lengthDeclared, HttpStatusCode expected)
+    {
+        await using var server = StandInServer.Start(TestStores.Options(StoreKind.Sqlite, TestStores.NewStore(StoreKind.Sqlite, _folder)));
+        using var memory = new HttpClient(server.InMemoryHandler()) { Timeout = TimeSpan.FromSeconds(30) };
+        var body = new byte[ProtocolService.MaxBodyBytes + pastBound];
+        body.AsSpan().Fill((byte)'x');
+
+        using var request = new HttpRequestMessage(HttpMethod.Post, server.ProtocolUrl)
+        {
+            Content = lengthDeclared ? new ByteArrayContent(body) : new StreamContent(new UnsizedStream(body)),
+        };
+        Assert.Equal(lengthDeclared, request.Content.Headers.ContentLength is not null);
+        using var reply = await memory.SendAsync(request);
+        Assert.Equal(expected, reply.StatusCode);
+
+        // A refused body leaves the server answering the next request.
+        using var health = await memory.GetAsync(server.BaseAddress + StandInServer.HealthPath);
+        Assert.Equal(HttpStatusCode.OK, health.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_body_past_the_bound_is_answered_in_memory_as_over_the_socket()
+    {
+        await using var server = StandInServer.Start(TestStores.Options(StoreKind.Sqlite, TestStores.NewStore(StoreKind.Sqlite, _folder)));
+        using var socket = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
+        using var memory = new HttpClient(server.InMemoryHandler()) { Timeout = TimeSpan.FromSeconds(30) };
+        var body = new string('x', ProtocolService.MaxBodyBytes + 1);
+
+        var overSocket = await Send(socket, server.ProtocolUrl, "POST", body);
+        var inMemory = await Send(memory, server.ProtocolUrl, "POST", body);
+
+        Assert.Equal(413, overSocket.Status);
+        Assert.Equal(overSocket, inMemory);
+    }
+
     [Fact]
     public async Task Calls_in_memory_and_over_the_socket_share_one_store_and_a_stopped_server_refuses_in_memory()
     {
@@ -66,6 +110,14 @@ public sealed class InMemoryHandlerTests : IDisposable
         using var afterStop = new HttpClient(handler) { Timeout = TimeSpan.FromSeconds(30) };
         using var refused = await afterStop.GetAsync("http://127.0.0.1/" + StandInServer.HealthPath.TrimStart('/'));
         Assert.Equal(HttpStatusCode.ServiceUnavailable, refused.StatusCode);
+    }
+
+    // A body whose length is not known before it is read (its request goes in chunks).
+    private sealed class UnsizedStream(byte[] bytes) : MemoryStream(bytes, writable: false)
+    {
+        public override bool CanSeek => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
     }
 
     // What a client can tell of a reply: its status, its content's type and length, and its text.

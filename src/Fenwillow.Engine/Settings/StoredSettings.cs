@@ -20,6 +20,7 @@ namespace Fenwillow.Engine;
 public static class StoredSettings
 {
     private static readonly object Gate = new();
+    private static readonly object WriteGate = new();
     private static Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private static string? _path;
     private static bool _dirty;
@@ -87,16 +88,55 @@ public static class StoredSettings
         }
     }
 
-    /// <summary>Writes the settings to their file if anything changed since the last save.</summary>
-    public static void Save()
+    /// <summary>
+    /// Writes the settings to their file if anything changed since the last save; when it returns,
+    /// every value set before the call is on storage (a write in flight on another thread is waited
+    /// for). The values are read out under the store's lock and written outside it, so a reader or
+    /// writer of a value never waits for the disk.
+    /// </summary>
+    public static void Save() => Write(soon: false);
+
+    private static void Write(bool soon)
     {
-        lock (Gate)
+        // One write at a time, each with the values as they were when it began: the last write
+        // holds the newest values.
+        lock (WriteGate)
         {
-            if (!_dirty || _path is null) return;
-            AtomicFile.WriteAllBytes(_path, Serialize(_values), userOnly: true);
-            _dirty = false;
+            byte[] bytes;
+            string path;
+            lock (Gate)
+            {
+                if (!_dirty || _path is null) return;
+                // A write on a worker makes no folder: one gone since (a test's, swept) stays gone,
+                // and the values wait for the next save.
+                if (soon && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(_path)))) return;
+                (bytes, path) = (Serialize(_values), _path);
+                _dirty = false;
+            }
+            try { AtomicFile.WriteAllBytes(path, bytes, userOnly: true); }
+            catch
+            {
+                // Not written: the next save tries again.
+                lock (Gate) _dirty = true;
+                throw;
+            }
         }
     }
+
+    /// <summary>
+    /// <see cref="Save"/> on a worker, for a value that need not be on storage before the caller
+    /// goes on (a count the start-up keeps): the loop's thread does not wait for the disk. A later
+    /// <see cref="Save"/> waits for it; a failure is told through <see cref="Warn"/>, and a folder
+    /// that is gone is not made again (the next <see cref="Save"/> makes it). The task ends with the write.
+    /// </summary>
+    public static Task SaveSoon() => Task.Run(static () =>
+    {
+        try { Write(soon: true); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Warn?.Invoke($"StoredSettings / SaveSoon / {_path} could not be written ({ex.Message}); the next save tries again");
+        }
+    });
 
     private static void Set(string key, Entry entry)
     {

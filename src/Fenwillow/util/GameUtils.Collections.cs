@@ -28,7 +28,8 @@ public partial class GameUtils
     public static void AddGameStartUpCount()
     {
         StoredSettings.SetInt(GameStartUpCountKey, GetGameStartUpCount() + 1);
-        StoredSettings.Save();
+        // On a worker: the start's first frame does not wait for the disk (the quit's save waits for it).
+        _ = StoredSettings.SaveSoon();
     }
 
     public static int GetGameStartUpCount() => StoredSettings.GetInt(GameStartUpCountKey, 0);

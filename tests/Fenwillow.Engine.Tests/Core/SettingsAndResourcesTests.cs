@@ -39,6 +39,55 @@ public sealed class SettingsAndResourcesTests : IDisposable
         Assert.False(StoredSettings.HasKey("count"));
     }
 
+    // Saves on workers racing values set on this thread: once a plain save returns, the file holds
+    // every value set before it, never an older write landing after it.
+    [Fact]
+    public async Task A_save_after_saves_on_workers_leaves_the_newest_values()
+    {
+        StoredSettings.Open(SettingsFile);
+        for (var round = 1; round <= 10; round++)
+        {
+            var soon = new List<Task>();
+            for (var i = 1; i <= 40; i++)
+            {
+                StoredSettings.SetInt("count", i);
+                StoredSettings.SetString("text", new string('x', i * 50));
+                soon.Add(StoredSettings.SaveSoon());
+                if (i % 8 == 0) await Task.Yield();
+            }
+            StoredSettings.SetInt("round", round);
+            StoredSettings.Save();
+            var saved = File.ReadAllBytes(SettingsFile);
+            await Task.WhenAll(soon);
+            // The workers' writes still pending at the save found nothing left to write.
+            Assert.Equal(saved, File.ReadAllBytes(SettingsFile));
+
+            StoredSettings.Open(SettingsFile);
+            Assert.Equal((40, 2000, round), (StoredSettings.GetInt("count"), StoredSettings.GetString("text").Length, StoredSettings.GetInt("round")));
+        }
+    }
+
+    [Fact]
+    public async Task A_save_on_a_worker_makes_no_folder_that_is_gone_and_the_next_save_writes_its_values()
+    {
+        var folder = Path.Combine(_dir, "gone");
+        var file = Path.Combine(folder, "settings.json");
+        Directory.CreateDirectory(folder);
+        StoredSettings.Open(file);
+        StoredSettings.SetInt("count", 3);
+        await StoredSettings.SaveSoon();
+        Assert.True(File.Exists(file));
+
+        Directory.Delete(folder, recursive: true);
+        StoredSettings.SetInt("count", 4);
+        await StoredSettings.SaveSoon();
+        Assert.False(Directory.Exists(folder));
+
+        StoredSettings.Save();
+        StoredSettings.Open(file);
+        Assert.Equal(4, StoredSettings.GetInt("count"));
+    }
+
     [Fact]
     public void Unsaved_values_are_not_written()
     {
