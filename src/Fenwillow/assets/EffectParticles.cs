@@ -19,11 +19,13 @@ public enum EffectShape
     Portal,
     /// <summary>A soft ring of rising motes (heals, level-ups).</summary>
     Rise,
+    /// <summary>A glowing ball in a softly breathing halo, looping (the kill-count tokens circling the hero).</summary>
+    Orb,
 }
 
 /// <summary>
 /// The particle system of an effect template: one short animated shape, drawn in battle space
-/// at the object's position with its scale as the radius. It plays from the moment the object
+/// at the object's position with its scale as the radius (an interface object's in its rectangle). It plays from the moment the object
 /// is enabled; <see cref="IsAlive"/> turns false when a non-looping run has ended, which is what
 /// <see cref="DespawnEffect"/> waits for.
 /// </summary>
@@ -36,8 +38,11 @@ public sealed class EffectParticles : Graphic
     public bool Loop { get; set; }
     public int Count { get; set; } = 10;
 
-    /// <summary>Radius in local units (multiplied by the object's world scale).</summary>
+    /// <summary>Radius in local units (multiplied by the object's world scale); on an interface object, a share of its rectangle's smaller side.</summary>
     public float Radius { get; set; } = 0.5f;
+
+    /// <summary>The side, in interface units, an interface effect on an anchor without size plays in.</summary>
+    public const float PointAnchorSide = 160f;
 
     private double _startedAt;
     private bool _emitting;
@@ -67,9 +72,23 @@ public sealed class EffectParticles : Graphic
         if (!_emitting && !Loop) return;
         var t = Loop ? Elapsed % Duration / Duration : Math.Clamp(Elapsed / Duration, 0f, 1f);
         if (!Loop && Elapsed >= Duration) return;
-        var c = Project(Transform.Position);
-        var scale = MathF.Abs(Transform.LossyScale.X);
-        var radius = Radius * (scale <= 0f ? 1f : scale);
+        Vector2 c;
+        float radius;
+        if (GameObject.RectTransform is { } rect)
+        {
+            // An interface effect plays in the middle of its rectangle, its radius a share of the
+            // rectangle's smaller side (a point anchor counts as one of PointAnchorSide units).
+            var box = rect.GetWorldRect();
+            var side = MathF.Min(box.Width, box.Height);
+            c = box.Center;
+            radius = Radius * (side > 0f ? side : PointAnchorSide * MathF.Abs(Transform.LossyScale.Y));
+        }
+        else
+        {
+            c = Project(Transform.Position);
+            var scale = MathF.Abs(Transform.LossyScale.X);
+            radius = Radius * (scale <= 0f ? 1f : scale);
+        }
         switch (Shape)
         {
             case EffectShape.Burst: DrawBurst(r, c, radius, t); break;
@@ -91,7 +110,18 @@ public sealed class EffectParticles : Graphic
                 }
                 break;
             case EffectShape.Rise: DrawRise(r, c, radius, t); break;
+            case EffectShape.Orb: DrawOrb(r, c, radius, t); break;
         }
+    }
+
+    private void DrawOrb(IRenderer r, Vector2 c, float radius, float t)
+    {
+        var breath = 0.5f + 0.5f * MathF.Sin(t * MathF.Tau);
+        r.DrawCircle(c, radius * (1.05f + 0.2f * breath), SecondColor.WithAlpha(0.25f + 0.15f * breath));
+        r.DrawCircle(c, radius * 0.62f, Color);
+        DrawRing(r, c, radius * 0.62f, radius * 0.08f, SecondColor.WithAlpha(0.9f), 24);
+        // The glint, up and to the left of the middle, as if lit from above.
+        r.DrawCircle(c + new Vector2(-radius * 0.2f, radius * 0.22f), radius * 0.16f, Color.White.WithAlpha(0.85f));
     }
 
     private void DrawBurst(IRenderer r, Vector2 c, float radius, float t)

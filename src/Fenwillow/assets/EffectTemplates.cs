@@ -27,8 +27,13 @@ public static class EffectTemplates
     public const string Burn = "FX_Burn";
     public const string BurnBig = "FX_Burn_Big";
     public const string Slow = "FX_Slow";
+    // The battle royal's interface marks: a season trophy's glow (its row's Effect) and the top tiers' shine.
+    public const string Trophy = "FX_Trophy";
+    public const string Tier = "FX_Tier";
+    /// <summary>A kill-count skill's token on the ring around the hero (a skill row names it as its gimmick's [4]).</summary>
+    public const string KillCountToken = "FX_KillCount_Token";
 
-    private sealed record Look(EffectShape Shape, Color Main, Color Second, float Duration, float Radius, int Count, bool Loop = false);
+    private sealed record Look(EffectShape Shape, Color Main, Color Second, float Duration, float Radius, int Count, bool Loop = false, bool Interface = false);
 
     private static readonly Dictionary<string, Look> Effects = new(StringComparer.Ordinal)
     {
@@ -47,6 +52,11 @@ public static class EffectTemplates
         [Burn] = new(EffectShape.Rise, new Color(255, 150, 50, 220), new Color(255, 60, 20, 160), 0.6f, 0.35f, 6, Loop: true),
         [BurnBig] = new(EffectShape.Rise, new Color(255, 120, 40, 235), new Color(230, 40, 10, 180), 0.6f, 0.5f, 9, Loop: true),
         [Slow] = new(EffectShape.Ring, new Color(120, 190, 255, 200), new Color(60, 110, 230, 150), 0.9f, 0.45f, 0, Loop: true),
+        // Interface effects, filling their anchor (radii a share of its smaller side): gold motes
+        // rising over a trophy's picture, a slow pale ring over a tier badge.
+        [Trophy] = new(EffectShape.Rise, new Color(255, 226, 120, 230), new Color(255, 190, 60, 150), 1.6f, 0.3f, 9, Loop: true, Interface: true),
+        [KillCountToken] = new(EffectShape.Orb, new Color(255, 196, 80), new Color(230, 90, 40, 220), 1.2f, 0.28f, 0, Loop: true),
+        [Tier] = new(EffectShape.Ring, new Color(255, 244, 200, 200), new Color(255, 214, 120, 140), 1.8f, 0.42f, 0, Loop: true, Interface: true),
         // The battle-royal waiting room's marks over each hero: still choosing abilities, and done.
         [PhotonManagerOst.SelectingEffect] = new(EffectShape.Ring, new Color(255, 220, 90, 220), new Color(255, 170, 40, 160), 1.0f, 0.7f, 0, Loop: true),
         [PhotonManagerOst.SelectFinishedEffect] = new(EffectShape.Ring, new Color(120, 255, 140, 220), new Color(40, 200, 90, 160), 1.0f, 0.7f, 0, Loop: true),
@@ -136,7 +146,7 @@ public static class EffectTemplates
 
     private static GameObject BuildEffect(string name, Look look)
     {
-        var go = new GameObject(name);
+        var go = look.Interface ? GameObject.CreateUI(name) : new GameObject(name);
         Particles(go, look, look.Shape == EffectShape.WarningCircle ? -10 : BattleDrawOrder.Effects);
         go.AddComponent<DespawnEffect>();
         go.AddComponent<EffectSetter>();

@@ -346,6 +346,7 @@ public sealed partial class TutorialManager
                     var worn = EquippedDescription(shown ?? throw NotOpen(UI_Character_Inventory_Description_Equippable.PopupName));
                     Trail016(21);
                     var stones = Under(worn.GameObject, "Button_MagicalAuth");
+                    OpenGuideStoneSlots();
                     Trail016(22);
                     Trail016(23);
                     if (SetUpClickStep(step, stones, worn.Click_MagicStone, FingerUpright, Refit016(step, 25)) != null) Trail016(24);
@@ -426,6 +427,19 @@ public sealed partial class TutorialManager
 
     /// <summary>The slot the stone tutorial fills: the second.</summary>
     public const int TutorialStoneSlot = 1;
+
+    /// <summary>
+    /// The weapon the guide's auto-equip put on may be a drop with fewer stone slots than the guide
+    /// fills (the start pistol has them): the guide opens them on it, so its stone screen opens on the
+    /// slot it points at instead of refusing a weapon without slots.
+    /// </summary>
+    private static void OpenGuideStoneSlots()
+    {
+        if (Core.Instance is not { } core || core.InventoryDataSet.EquippedWeapon is not { itemData: { } weapon } worn) return;
+        if (weapon.magicStoneSlotCount >= Core.StartWeaponStoneSlots) return;
+        weapon.magicStoneSlotCount = Core.StartWeaponStoneSlots;
+        core.InventoryItemSave(worn);
+    }
     public const double TutorialMagicStoneGold = 6000000;
 
     /// <summary>How far the stone list is scrolled down so the pointed-at row sits clear of the list's foot.</summary>

@@ -23,6 +23,21 @@ public sealed class ChapterPlayer(StartUpFixture game)
     public ResultShown? Shown { get; private set; }
 
     /// <summary>
+    /// The monsters that died while playing, counted by the battle's monster manager stage by stage
+    /// (its count starts again at each stage; read every frame, so no stage's kills are missed).
+    /// </summary>
+    public int Kills => _killsOfStagesBefore + _killsThisStage;
+
+    private int _killsOfStagesBefore, _killsThisStage;
+
+    private void CountKills()
+    {
+        if (InGame.Instance?.monsterManager is not { } monsters) return;
+        if (monsters.KillMonsterAmount < _killsThisStage) _killsOfStagesBefore += _killsThisStage;
+        _killsThisStage = monsters.KillMonsterAmount;
+    }
+
+    /// <summary>
     /// A result screen's texts as the player saw them, its record, the hero's anima level then, and
     /// the level the battle's top bar drew under it ("Lv. N").
     /// </summary>
@@ -157,6 +172,7 @@ public sealed class ChapterPlayer(StartUpFixture game)
             if (keepHeroAlive && InGame.player is { isAlive: true } hero) hero.hp = hero.maxHp;
             if (frame > maxFrames) throw new TimeoutException("gave up playing until " + what + "; the battle's steps: " + string.Join(", ", InGame.Instance?.Operations.Where(o => o.Contains("Stage", StringComparison.Ordinal) || o.StartsWith("Run", StringComparison.Ordinal)) ?? []) + "; popups open: " + string.Join(", ", UIPopUpManager.Instance?.popUpBufferList.Keys.Where(k => UIPopUpManager.Instance.CheckIsView(k)) ?? []) + "; hero " + InGame.player?.hp + " at " + InGame.player?.Position + " " + InGame.player?.state + " walking " + InGame.player?.navigation?.NavActorState + " to " + InGame.player?.navigation?.target + ", its way on " + InGame.Instance?.stageManager?.HeroWayOn() + "; monsters " + string.Join(", ", InGame.Instance?.monsterManager?.monsterList.Select(m => m.Key + " " + m.hp + " " + m.Position) ?? []));
             game.Host.RunFrame();
+            CountKills();
             if (StartUpFixture.NetworkBusy()) Thread.Sleep(1);
             if (UIPopUpManager.Instance is not { } popups) continue;
             // The run's result is read and closed.

@@ -431,8 +431,10 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(GameUtils.I2Format("DifficultyType_" + record.difficultyType), shown.Difficulty);
         Assert.True(record.obtainedGold >= runGold, "the record holds the gold counted while the boss fell");
         Assert.Equal(CurrencyUtils.ToCostString(record.obtainedGold), shown.Gold);
-        // Each kill is counted in the record (the multiple offer and the kill missions read it).
-        Assert.True(record.killCount > 5, "the chapter's kills are counted: " + record.killCount);
+        // Each kill is counted in the record (the multiple offer and the kill missions read it): every
+        // monster the run's stages saw die, one at least in each of the five rooms.
+        Assert.Equal(_player.Kills, record.killCount);
+        Assert.True(record.killCount >= 5, "the chapter's kills are counted: " + record.killCount);
         Assert.Equal(5, record.playedTimeTicks!.Count);
         Assert.True(record.GetTotalPlayedTime() > TimeSpan.TicksPerMinute, "five stages take over a minute");
         Assert.Equal(record.GetTotalPlayedTimeString(), shown.Time);

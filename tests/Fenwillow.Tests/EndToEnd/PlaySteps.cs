@@ -893,8 +893,10 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
 
         // A first visit: the builder's hut in the middle and the town hall at the back, among the
         // starting map's bushes, drawn on the ground under the overlay, the lobby gone, the starting
-        // materials in the top bar.
+        // materials in the top bar (500 wood, and what the chapter's drops added: village materials drop too).
         var village = InGameVillage.Instance!;
+        var wood = Store.GetCurrency("Item_ETC_Village_Material_Wood");
+        Assert.True(wood >= 500, "the village's 500 starting wood and the drops' " + wood);
         Assert.Equal(
             ["Village_Architect_1", .. Enumerable.Repeat("Village_Obstacle_Bush_1", Village.VillageFixture.Scenery), "Village_Town_Hall_1"],
             village.BuildedDataList.Select(s => s.KEY).Order());
@@ -902,10 +904,10 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         Assert.False(lobby.GameObject.ActiveInHierarchy);
         Assert.True(Shows(LocalizationService.GetTranslation("Name_Village_Architect")!), "the builder's hut is drawn; over it: "
             + string.Join(", ", CoversOf(LocalizationService.GetTranslation("Name_Village_Architect")!)));
-        Assert.Contains(_game.Renderer.TextsLastFrame, t => t.Contains("500", StringComparison.Ordinal));
+        Assert.Contains(_game.Renderer.TextsLastFrame, t => t.Contains(CurrencyUtils.ToCostString(wood), StringComparison.Ordinal));
         Assert.Contains(_game.Renderer.DrawsLastFrame, d => d.World && d.Color == new Color(128, 168, 92));
         // The top bar: wood against the town hall's room for it, and the one builder free.
-        Assert.Contains(CurrencyUtils.ToCostString(500d) + "/" + CurrencyUtils.ToCostString(1000f), _game.Renderer.TextsLastFrame);
+        Assert.Contains(CurrencyUtils.ToCostString(wood) + "/" + CurrencyUtils.ToCostString(1000f), _game.Renderer.TextsLastFrame);
         Assert.Contains(GameUtils.I2Format(UI_Village_PlayerInfo.ManPowerKey, 1, 1), _game.Renderer.TextsLastFrame);
 
         // A mouse drag on open ground pans the view.
@@ -940,7 +942,7 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         Tap(overlay.GameObject.Transform.FindDeep("Btn_Check")!.GameObject);
         Settle();
         Assert.Equal(VillageBuildState.CREATE_BUILT, placed.State);
-        Assert.Equal(450, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
+        Assert.Equal(wood - 50, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
         Assert.False(overlay.BuyButtons!.ActiveSelf);
 
         // The panel over the building under construction offers to stop it or finish it now; finishing
@@ -968,7 +970,7 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         PanTo(mill.Transform.Parent!.Position);
         PressOnGround(mill.Transform.Parent!.Position);
         Assert.Same(mill, village.selectedbuilding);
-        Assert.Equal(455, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
+        Assert.Equal(wood - 45, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
         Assert.DoesNotContain(panel.Shown, r => r.infoType == GameDefine.VillageInfoType.Production);
 
         // While it stays selected it makes again; the building's next half-second check brings up its
@@ -979,7 +981,7 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         _game.Host.RunFrame();
         Assert.Equal("5", collect.textCost!.Text);
         Tap(collect.GameObject);
-        Assert.Equal(460, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
+        Assert.Equal(wood - 40, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
         return (village, mill);
     }
     /// <summary>

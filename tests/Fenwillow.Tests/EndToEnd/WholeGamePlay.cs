@@ -257,17 +257,25 @@ internal sealed class WholeGamePlay : IDisposable
     }
 
     /// <summary>
-    /// The reinforcement guide (it hands out the stones and gold for one try) reinforced the worn
-    /// starting pistol once. The bag opens from the footer's tab; the weapon the chapter dropped is
-    /// in its grid, and its cell's comparison draws both names: the worn one at +1, and the drop,
-    /// which offers no equip below its hero level.
+    /// The reinforcement guide (it hands out the stones and gold for one try) reinforced the pistol
+    /// worn then once; the magic-stone guide's auto-equip then put on the best pistol the
+    /// chapter or the first dungeon floor dropped, and its stone sits in that pistol's guided slot. The bag opens from the
+    /// footer's tab; the boss's first-kill pistol is in its grid, and its cell's comparison draws
+    /// both names: the worn drop's, and the boss's pistol's, which offers no equip below its hero level.
     /// </summary>
     private void SeeTheDropInTheBag(MainMenu menu)
     {
-        var reinforced = Core.InventoryDataSet.EquippedWeapon!;
-        Assert.Equal(("Item_Weapon_Pistol_0", 1), (reinforced.itemData!.itemKey, reinforced.itemData.reinforce));
+        var weapons = Core.InventoryDataSet[InventoryTabType.Weapon].Values;
+        // The guide's one try on the pistol worn then (each guide auto-equips first); no other pistol is reinforced.
+        Assert.Single(weapons, e => e.itemData!.reinforce == 1);
+        Assert.All(weapons, e => Assert.InRange(e.itemData!.reinforce, 0, 1));
         Assert.Contains("Tutorial_014", Store.GetTutorialProgress());
-        var dropped = Core.InventoryDataSet[InventoryTabType.Weapon].Values.Single(e => e.itemData!.howGetType == (int)AppEventManager.HowGetType.Drop);
+        var worn = Core.InventoryDataSet.EquippedWeapon!;
+        Assert.Contains((AppEventManager.HowGetType)worn.itemData!.howGetType, new[] { AppEventManager.HowGetType.Drop, AppEventManager.HowGetType.DungeonDrop });
+        Assert.InRange(worn.itemData.useHeroLV, 2, Store.GetHeroLevel());
+        Assert.True(worn.itemData.magicStone?.ContainsKey(TutorialManager.TutorialStoneSlot), "the magic-stone guide's stone is in the worn pistol");
+        var dropped = weapons.Single(e => e.itemData!.itemKey == "Item_Weapon_Pistol_3");
+        Assert.Equal((int)AppEventManager.HowGetType.Drop, dropped.itemData!.howGetType);
         _game.Host.RunFrames(10);
         Tap(menu.GameObject.Transform.FindDeep("Tab_Inventory")!.GameObject);
         Assert.True(Popups.CheckIsView(UI_Character_Inventory.PopupName), "the bag tab opens the bag");
@@ -277,7 +285,7 @@ internal sealed class WholeGamePlay : IDisposable
         Tap(cell.GameObject);
         Assert.True(Popups.CheckIsView(UI_Character_Inventory_Description_Equippable.PopupName), "the dropped weapon's cell opens the comparison");
         Assert.Contains(UI_Popup_Item_Description.NameText(dropped.itemData!), _game.Renderer.TextsLastFrame);
-        Assert.Contains("+1 " + GameUtils.I2Format(reinforced.itemData.nameKey), _game.Renderer.TextsLastFrame);
+        Assert.Contains(UI_Popup_Item_Description.NameText(worn.itemData), _game.Renderer.TextsLastFrame);
         var comparison = Popups.Get<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!;
         Assert.True(Store.GetHeroLevel() < 9, "the hero stays below the drop's level " + Store.GetHeroLevel());
         Assert.False(comparison.selectedItemDescription!.Btn_Equip!.ActiveSelf, "no equip below the drop's level");

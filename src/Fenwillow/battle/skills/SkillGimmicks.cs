@@ -48,6 +48,8 @@ public sealed class KillCountConditionGimmick : SkillGimmickTypeBase
         if (v.Count > 3 && ZFManager.Current.zf_Hero_SkillList.Items.TryGetValue(v[3], out var row)) _activeSkill = new Data_HeroSkill(row);
         else GameUtils.Error("Key Not Found " + (v.Count > 3 ? v[3] : ""));
         if (v.Count > 4) _effectKey = v[4];
+        // The token's look: the game's own for its names (a content pack's template of the name stands).
+        if (!GameEffectManager.IsNoEffect(_effectKey)) EffectTemplates.EnsureEffect(_effectKey);
         if (v.Count > 5) _rotateDistance = float.Parse(v[5], CultureInfo.InvariantCulture);
         if (v.Count > 6) _rotateSpeed = float.Parse(v[6], CultureInfo.InvariantCulture);
         _upCount = _level != 0 ? Math.Max(1, _maxCount / _level) : 1;

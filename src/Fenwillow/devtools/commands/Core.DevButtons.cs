@@ -59,8 +59,8 @@ public sealed partial class Core
 
     /// <summary>
     /// The cheat's stage, or the furthest stage before it that the tables hold whose drops can make
-    /// equipment: a stage's roll takes only rows of its drop tiers within its item levels, and the
-    /// sample tables hold ten stages whose tier-1 rows are all of level 1, so only the first rolls any.
+    /// equipment: a stage's roll takes only rows of its drop tiers within its item levels (the
+    /// sample tables hold ten stages, each with rows of its levels).
     /// </summary>
     internal int RandomEquipmentStageHeld()
     {

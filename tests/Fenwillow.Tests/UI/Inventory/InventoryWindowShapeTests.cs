@@ -203,8 +203,8 @@ public sealed class RandomEquipmentCheatTests
         List<string> said;
         try { said = [.. DevCommandRegistry.Run(owners.Core, [command])]; }
         finally { AppSwitch.IsLog = false; }
-        // Every roll makes an item: the sample stages past the first roll none (their item levels hold no row of their tiers).
+        // Every roll makes an item, from the last stage the tables hold (the sample's tenth: its item levels hold rows of its tier).
         Assert.Contains(said, line => line.EndsWith($"AddRandomEquipment / {count} of {count} items", StringComparison.Ordinal));
-        Assert.Equal(1, owners.Core.RandomEquipmentStageHeld());
+        Assert.Equal(10, owners.Core.RandomEquipmentStageHeld());
     }
 }

@@ -144,6 +144,23 @@ public sealed class TrophyPopupTests : IDisposable
         Assert.Equal(badgeSize, badge.SizeDelta.Y, 3);
     }
 
+    // The pool had no "FX_Trophy", so no trophy had its glow; it plays on the picture, whatever the view's size.
+    [Theory]
+    [InlineData(150f, 200f)]
+    [InlineData(75f, 100f)]
+    public void A_trophy_s_glow_plays_over_the_middle_of_its_picture_at_every_size(float w, float h)
+    {
+        var view = PooledViews.Spawn<UI_PopUp_TrophyItem>(UI_PopUp_TrophyItem.PoolName, null)!;
+        view.SetView(Trophy("1", "BattlePvPTier_5"));
+        view.SetSize(w, h);
+        Assert.NotNull(view.Effect_Trophy);
+        Assert.Equal(EffectTemplates.Trophy, view.Effect_Trophy!.GameObject.Name);
+        var picture = view.Img_Trophy!.GameObject.RectTransform!.GetWorldRect().Center;
+        var glow = view.Effect_Trophy.GameObject.RectTransform!.GetWorldRect().Center;
+        Assert.Equal(picture.X, glow.X, 3);
+        Assert.Equal(picture.Y, glow.Y, 3);
+    }
+
     [Theory]
     [InlineData("7", "Icons/Tier/Season/Icon_SeasonNum_07")]
     [InlineData("12", "Icons/Tier/Season/Icon_SeasonNum_12")]

@@ -22,16 +22,24 @@ public static class TierEffectSlot
         held = null;
     }
 
-    /// <summary>Releases the held effect, then spawns the named one under the anchor; false when the pool gave none (no name or an unknown one).</summary>
+    /// <summary>Releases the held effect, then spawns the named one under the anchor; false when the pool gave none (no name, "0" or an unknown one).</summary>
     public static bool Replace(ref Transform? held, string? name, Transform? anchor, string failed = DespawnFailed)
     {
         Release(ref held, failed);
-        var effect = string.IsNullOrEmpty(name) ? null : InGamePools.Instance?.Spawn(name, true, null);
+        // The game's own looks are registered on first use (a content pack's template of the name stands).
+        if (!GameEffectManager.IsNoEffect(name)) EffectTemplates.EnsureEffect(name!);
+        var effect = GameEffectManager.IsNoEffect(name) ? null : InGamePools.Instance?.Spawn(name!, true, null);
         if (effect == null) return false;
         effect.Transform.SetParent(anchor, worldPositionStays: false);
         effect.Transform.LocalPosition = Vector3.Zero;
         effect.Transform.LocalRotation = Quaternion.Identity;
         effect.Transform.LocalScale = Vector3.One;
+        if (effect.RectTransform is { } rect)
+        {
+            rect.Stretch();
+            rect.OffsetMin = Vector2.Zero;
+            rect.OffsetMax = Vector2.Zero;
+        }
         held = effect.Transform;
         return true;
     }

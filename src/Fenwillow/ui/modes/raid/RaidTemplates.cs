@@ -74,9 +74,13 @@ public static class RaidTemplates
         item.Slider_RaidBossCurrentHP = slider;
         item.Text_RaidBossCurrentHP = UIBuild.Text("Text_RaidBossCurrentHP", hp.Transform, 0, 0, 0, 0, 18f, UIBuild.TextLight);
 
-        var rank = UIBuild.Button("Btn_Ranking", go.Transform, new Vector2(1f, 1f), new Vector2(-70, -40), new Vector2(120, 60), UIBuild.NeutralFill, out var rankText);
+        // Tall enough for the "getting the ranking" text in up to three wrapped lines (French, German)
+        // at a readable size, in the corner over the entrance button.
+        var rank = UIBuild.Button("Btn_Ranking", go.Transform, new Vector2(1f, 1f), new Vector2(-72, -52), new Vector2(124, 92), UIBuild.NeutralFill, out var rankText);
         rank.OnClick.AddPersistentListener(item.OnDailyRaidRankingButtonClicked);
         rankText.FontSize = 18f;
+        rankText.MinFontSize = 16f;
+        rankText.Wrap = true;
         item.Text_UserRanking = rankText;
 
         var reward = UIBuild.Rect("ItemRewardList", go.Transform, new Vector2(0f, 0f), new Vector2(150 + 136, 50), new Vector2(272, 56));
