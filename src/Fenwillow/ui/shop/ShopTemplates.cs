@@ -335,16 +335,20 @@ public static class ShopTemplates
         (cell.text_ribbon_leftTop.Wrap, cell.text_ribbon_leftTop.BestFit, cell.text_ribbon_leftTop.MinFontSize) = (false, true, 17f);
         ribbon.SetActive(false);
 
-        var package = UIBuild.Rect("Ribbon_Package", go.Transform, new Vector2(1f, 1f), new Vector2(-34, -66), new Vector2(56, 28));
+        // The package and sale tags take the offer slots' tag size (at 14 and 17 units "Paket" was 8.8 px on a phone).
+        var package = UIBuild.Rect("Ribbon_Package", go.Transform, new Vector2(1f, 1f), new Vector2(-48, -66), new Vector2(84, 32));
         UIBuild.Fill(package, new Color(220, 150, 60), UIBuild.ButtonShape).RaycastTarget = false;
-        GameUtils.I2Format(Label("Text_Package", package.Transform, 0, 0, 0, 0, 14f, UIBuild.TextLight), UI_Shop_Item.PackageRibbonKey);
+        var packageText = Label("Text_Package", package.Transform, 2, 0, 2, 0, ShopOfferTemplates.TagSize, UIBuild.TextLight);
+        packageText.MinFontSize = ShopOfferTemplates.TagMinSize;
+        GameUtils.I2Format(packageText, UI_Shop_Item.PackageRibbonKey);
         cell.ribbon_package = package;
         package.SetActive(false);
 
-        var sale = UIBuild.Rect("Panel_Sale", go.Transform, new Vector2(1f, 1f), new Vector2(-38, -100), new Vector2(64, 30));
+        var sale = UIBuild.Rect("Panel_Sale", go.Transform, new Vector2(1f, 1f), new Vector2(-46, -104), new Vector2(80, 34));
         UIBuild.Fill(sale, new Color(230, 70, 90), UIBuild.ButtonShape).RaycastTarget = false;
         cell.panel_Sale = sale;
-        cell.text_Sale = Label("Text_Sale", sale.Transform, 0, 0, 0, 0, 17f, UIBuild.TextLight);
+        cell.text_Sale = Label("Text_Sale", sale.Transform, 0, 0, 0, 0, ShopOfferTemplates.TagSize, UIBuild.TextLight);
+        cell.text_Sale.MinFontSize = ShopOfferTemplates.TagMinSize;
         sale.SetActive(false);
 
         var cover = UIBuild.Inset("Panel_CanNotBuy", go.Transform, 3, 3, 3, 3);

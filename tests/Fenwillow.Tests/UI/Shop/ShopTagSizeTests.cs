@@ -4,7 +4,7 @@ using Fenwillow.Tests.UI.Lobby;
 
 namespace Fenwillow.Tests.UI.Shop;
 
-/// <summary>The tags over the hot-sale and mini-shop slots' corners, in every language on a small phone.</summary>
+/// <summary>The tags over the hot-sale, mini-shop and shop goods slots' corners, in every language on the window shapes players use.</summary>
 public sealed class ShopTagSizeTests
 {
     // At 14 to 16 units the tags ("Pack", "30%", "ON SALE", a buy limit) were drawn at 8.8 to 10 px
@@ -31,11 +31,16 @@ public sealed class ShopTagSizeTests
             offer.panel_Sale!.SetActive(true);
             offer.ribbon_package!.SetActive(true);
             offer.text_Sale!.Text = "50%";
+            // A shop page's goods cell, drawn at the same scale as the offer popups.
+            var goods = ShopTemplates.Cell(mini.Transform);
+            goods.ribbon_package!.SetActive(true);
+            goods.panel_Sale!.SetActive(true);
+            goods.text_Sale!.Text = "30%";
             rig.Host.RunFrames(2);
 
             var draws = ((HeadlessRenderer)rig.Host.Renderer).DrawsLastFrame;
             var faults = new List<string>();
-            foreach (var plate in new[] { slot.panel_Sale!, slot.image_ribbon_leftTop!, slot.ribbon_package!, slot.Obj_limitedSeaon!, slot.Obj_OnSale!, offer.panel_Sale, offer.ribbon_package })
+            foreach (var plate in new[] { slot.panel_Sale!, slot.image_ribbon_leftTop!, slot.ribbon_package!, slot.Obj_limitedSeaon!, slot.Obj_OnSale!, offer.panel_Sale, offer.ribbon_package, goods.ribbon_package, goods.panel_Sale })
             {
                 var label = plate.GetComponentInChildren<UIText>()!;
                 var where = $"{ScreenChecks.PathOf(plate)} \"{label.Text}\"";
