@@ -102,12 +102,13 @@ public static class StageFrameLoop
         bench.Setup();
         for (var i = 0; i < warm; i++) bench.StageLogicFrame();
         var times = new double[steps];
+        // The fight's own work in the measured steps: contacts begun and shots handed out (read before the
+        // allocation count starts, as the reflection allocates).
+        var (contacts0, thrown0) = (ContactsBegun(), StageCrowd.Thrown);
         var cpu0 = ThreadCpuMs();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var (gcs, all) = (GC.CollectionCount(0), GC.GetTotalAllocatedBytes(true));
         var clock = new Stopwatch();
-        // The fight's own work in the measured steps: contacts begun and shots handed out.
-        var (contacts0, thrown0) = (ContactsBegun(), StageCrowd.Thrown);
         for (var i = 0; i < steps; i++)
         {
             clock.Restart();

@@ -299,7 +299,8 @@ internal static class Lifecycle
                 if (active)
                 {
                     Wake(b);
-                    if (b.IsActiveAndEnabled) Enable(b);
+                    // A child made (or moved here) by an earlier OnEnable of this walk was enabled as it came.
+                    if (b.IsActiveAndEnabled && !b.EnabledCalled) Enable(b);
                 }
                 else if (b.EnabledCalled) Disable(b);
             }

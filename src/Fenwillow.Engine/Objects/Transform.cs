@@ -203,6 +203,8 @@ public class Transform : Component
         else GameObject.Scene.RemoveRoot(GameObject);
 
         Parent = parent;
+        // The old parent's placement no longer counts (nor is the old parent kept alive by it).
+        _turnParent = null;
         GameObject.RefreshActiveInHierarchy();
         if (parent != null)
         {
@@ -319,6 +321,7 @@ public class Transform : Component
     {
         Parent?.RemoveChild(this);
         Parent = null;
+        _turnParent = null;
         GameObject.RefreshActiveInHierarchy();
         MarkDirty();
     }

@@ -249,6 +249,83 @@ public sealed class LifecycleTests : IDisposable
         root.SetActive(false);
         Assert.Contains("c.OnDisable", journal);
     }
+    /// <summary>Runs an action from its OnEnable (after noting it).</summary>
+    private sealed class EnableHook : Behaviour
+    {
+        public List<string> Journal { get; set; } = [];
+        public Action? Then { get; set; }
+
+        protected internal override void OnEnable()
+        {
+            Journal.Add("hook.OnEnable");
+            Then?.Invoke();
+        }
+    }
+
+    public static TheoryData<string, int, int> WideAndDeep => new()
+    {
+        // Behaviours on the root, depth of the chain of children under it.
+        { "one object with many behaviours", 150, 0 },
+        { "a long chain of children", 1, 150 },
+        { "both, chained from an OnEnable", 90, 90 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WideAndDeep))]
+    public void Switching_a_wide_or_deep_object_on_and_off_reaches_every_behaviour_once_in_order(string _, int behaviours, int depth)
+    {
+        var journal = new List<string>();
+        var root = new GameObject("root");
+        var expected = new List<string>();
+        for (var i = 0; i < behaviours; i++) { Add(root, journal, "r" + i); expected.Add("r" + i); }
+        var parent = root.Transform;
+        for (var d = 0; d < depth; d++)
+        {
+            var go = new GameObject("c" + d);
+            go.Transform.SetParent(parent, false);
+            Add(go, journal, "c" + d);
+            expected.Add("c" + d);
+            parent = go.Transform;
+        }
+        root.SetActive(false);
+        journal.Clear();
+        root.SetActive(true);
+        Assert.Equal(expected.Select(t => t + ".OnEnable"), journal);
+        journal.Clear();
+        root.SetActive(false);
+        Assert.Equal(expected.Select(t => t + ".OnDisable"), journal);
+    }
+
+    [Fact]
+    public void A_walk_goes_over_the_components_and_children_there_were_when_it_began()
+    {
+        var journal = new List<string>();
+        var root = new GameObject("root");
+        var hook = root.AddComponent<EnableHook>();
+        hook.Journal = journal;
+        var doomed = Add(root, journal, "doomed");
+        var kept = Add(root, journal, "kept");
+        root.SetActive(false);
+        journal.Clear();
+        Probe? added = null;
+        GameObject? lateChild = null;
+        hook.Then = () =>
+        {
+            // A later behaviour destroyed, one added and a child made while the walk is at the first.
+            GameObject.DestroyImmediate(doomed);
+            added = Add(root, journal, "added");
+            lateChild = new GameObject("late");
+            lateChild.Transform.SetParent(root.Transform, false);
+            Add(lateChild, journal, "late");
+        };
+        root.SetActive(true);
+        Assert.Equal(["hook.OnEnable", "added.Awake", "added.OnEnable", "late.Awake", "late.OnEnable", "kept.OnEnable"],
+            journal.Where(j => !j.StartsWith("doomed", StringComparison.Ordinal)).ToArray());
+        Assert.DoesNotContain("doomed.OnEnable", journal);
+        Assert.True(added!.IsActiveAndEnabled);
+        Assert.True(lateChild!.ActiveInHierarchy);
+    }
+
     /// <summary>Notes its Start and, from it, switches something on.</summary>
     private sealed class Starter : Behaviour
     {
