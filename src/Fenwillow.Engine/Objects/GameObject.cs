@@ -196,12 +196,11 @@ public sealed partial class GameObject
         // The last few types asked for and their answers, kept until the components change: hot
         // paths (trigger callbacks, hits) ask the same object for the same few types every step.
         var type = typeof(T);
-        var types = _askedTypes;
-        if (types != null && _askedVersion == _componentVersion)
-            for (var i = 0; i < types.Length; i++)
+        if (_askedVersion == _componentVersion)
+            for (var i = 0; i < AskedSize; i++)
             {
-                if (!ReferenceEquals(types[i], type)) continue;
-                var known = _askedAnswers![i];
+                if (!ReferenceEquals(_askedTypes[i], type)) continue;
+                var known = _askedAnswers[i];
                 if (known == null) return null;
                 // A component is marked destroyed a moment after the change is counted: then ask again.
                 // The type is checked again too, so an answer never comes out as the wrong type.
@@ -219,33 +218,41 @@ public sealed partial class GameObject
     }
 
     private const int AskedSize = 4;
-    private Type?[]? _askedTypes;
-    private Component?[]? _askedAnswers;
+
+    // Kept inside the object: a first question to a wall or a band made with its room, mid-fight, makes nothing.
+    [System.Runtime.CompilerServices.InlineArray(AskedSize)]
+    private struct AskedTypes
+    {
+        private Type? _first;
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(AskedSize)]
+    private struct AskedAnswers
+    {
+        private Component? _first;
+    }
+
+    private AskedTypes _askedTypes;
+    private AskedAnswers _askedAnswers;
     private int _askedVersion, _askedNext;
 
     private void Remember(Type type, Component? answer)
     {
-        if (_askedTypes == null)
+        if (_askedVersion != _componentVersion)
         {
-            _askedTypes = new Type?[AskedSize];
-            _askedAnswers = new Component?[AskedSize];
-            _askedVersion = _componentVersion;
-        }
-        else if (_askedVersion != _componentVersion)
-        {
-            Array.Clear(_askedTypes);
-            Array.Clear(_askedAnswers!);
+            _askedTypes = default;
+            _askedAnswers = default;
             _askedVersion = _componentVersion;
             _askedNext = 0;
         }
         for (var i = 0; i < AskedSize; i++)
             if (ReferenceEquals(_askedTypes[i], type))
             {
-                _askedAnswers![i] = answer;
+                _askedAnswers[i] = answer;
                 return;
             }
         _askedTypes[_askedNext] = type;
-        _askedAnswers![_askedNext] = answer;
+        _askedAnswers[_askedNext] = answer;
         _askedNext = (_askedNext + 1) % AskedSize;
     }
 
