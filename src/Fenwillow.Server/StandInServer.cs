@@ -246,7 +246,9 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
         // Stopping lets the requests in flight finish (and commit) within the bound, then closes what is left.
         builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = limits.ShutdownTimeout);
         if (!options.StopOnSignals) builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
-        builder.WebHost.UseKestrel(k =>
+        // The listener without its HTTPS and HTTP/3 parts (the server speaks plain HTTP/1.1 and
+        // WebSockets): its start neither loads the QUIC library nor reads certificate settings.
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
         {
             k.Limits.MaxRequestBodySize = ProtocolService.MaxBodyBytes;
             k.Listen(options.ListenOnAllInterfaces ? IPAddress.Any : IPAddress.Loopback, options.Port);

@@ -170,7 +170,8 @@ public sealed class StaticSetLinks
         if (text == null) return new StaticSetLinks();
         try
         {
-            return JsonSerializer.Deserialize<StaticSetLinks>(text) ?? new StaticSetLinks();
+            // Through the tables the compiler made: the start-up's first read compiles no setters.
+            return JsonSerializer.Deserialize(text, StaticSetLinksJson.Default.StaticSetLinks) ?? new StaticSetLinks();
         }
         catch (JsonException ex)
         {
@@ -179,3 +180,7 @@ public sealed class StaticSetLinks
         }
     }
 }
+
+/// <summary>The settings file's JSON tables, made at compile time (the serialiser's defaults, as a plain read).</summary>
+[System.Text.Json.Serialization.JsonSerializable(typeof(StaticSetLinks))]
+internal sealed partial class StaticSetLinksJson : System.Text.Json.Serialization.JsonSerializerContext;

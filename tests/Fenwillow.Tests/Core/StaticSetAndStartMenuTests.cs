@@ -94,6 +94,11 @@ public sealed class StaticSetTests : IDisposable
         Assert.StartsWith("https://", links.link_tos);
         Assert.Equal(links.link_pp_kr, _statics.link_pp_kr);
         Assert.Equal(links.assetBundleBaseURL_Real_Android, _statics.assetBundleBaseURL_Real_Android);
+
+        // Every value as a plain read by reflection gives it, the file's and the placeholders' alike.
+        var byReflection = System.Text.Json.JsonSerializer.Deserialize<StaticSetLinks>(Resources.LoadText(StaticSetLinks.ContentPath)!)!;
+        foreach (var property in typeof(StaticSetLinks).GetProperties())
+            Assert.Equal((property.Name, property.GetValue(byReflection)), (property.Name, property.GetValue(links)));
     }
 }
 
