@@ -24,6 +24,7 @@ public static class StoredSettings
     private static Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private static string? _path;
     private static bool _dirty;
+    private static Task _pendingSoon = Task.CompletedTask;
 
     /// <summary>Called with a message when the settings file could not be read.</summary>
     public static Action<string>? Warn { get; set; }
@@ -34,6 +35,10 @@ public static class StoredSettings
     /// <summary>Opens the store on a file (created on the first save). Unsaved values are dropped.</summary>
     public static void Open(string path)
     {
+        // A save still on its worker writes the file it was asked for before the store moves or rereads.
+        Task pending;
+        lock (Gate) pending = _pendingSoon;
+        pending.Wait();
         lock (Gate)
         {
             _path = path;
@@ -126,17 +131,22 @@ public static class StoredSettings
     /// <summary>
     /// <see cref="Save"/> on a worker, for a value that need not be on storage before the caller
     /// goes on (a count the start-up keeps): the loop's thread does not wait for the disk. A later
-    /// <see cref="Save"/> waits for it; a failure is told through <see cref="Warn"/>, and a folder
+    /// <see cref="Save"/> or <see cref="Open"/> waits for it; a failure is told through <see cref="Warn"/>, and a folder
     /// that is gone is not made again (the next <see cref="Save"/> makes it). The task ends with the write.
     /// </summary>
-    public static Task SaveSoon() => Task.Run(static () =>
+    public static Task SaveSoon()
     {
-        try { Write(soon: true); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        var task = Task.Run(static () =>
         {
-            Warn?.Invoke($"StoredSettings / SaveSoon / {_path} could not be written ({ex.Message}); the next save tries again");
-        }
-    });
+            try { Write(soon: true); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Warn?.Invoke($"StoredSettings / SaveSoon / {_path} could not be written ({ex.Message}); the next save tries again");
+            }
+        });
+        lock (Gate) _pendingSoon = task;
+        return task;
+    }
 
     private static void Set(string key, Entry entry)
     {

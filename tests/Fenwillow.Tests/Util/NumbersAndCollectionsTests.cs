@@ -152,6 +152,8 @@ public class NumbersAndCollectionsTests
     public void The_start_counter_counts_from_zero()
     {
         var path = Path.Combine(Path.GetTempPath(), "fenwillow-util-" + Guid.NewGuid().ToString("N"), "settings.json");
+        // The count is saved on a worker, into the user's data folder the start has already made.
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         StoredSettings.Open(path);
         try
         {
