@@ -1046,19 +1046,15 @@ public sealed partial class Monster : AIActor
     }
 
     /// <summary>
-    /// Drops are rolled when the monster is set up: the hero's list with the battle's hero as the
-    /// killer (its gold and drop rates count), and one list for each party supporter already out,
-    /// with that supporter as the killer. Whatever else lands the blow (a pet, a trap, the
-    /// monster's own countdown) is paid the hero's list.
+    /// The hero's drops are rolled when the monster is set up, with the battle's hero as the killer
+    /// (its gold and drop rates count); a supporter's are rolled at its kill, with that supporter as
+    /// the killer. Whatever else lands the blow (a pet, a trap, the monster's own countdown) is paid
+    /// the hero's list.
     /// </summary>
     public void Init_Reward()
     {
         reward_ItemList.Clear();
         reward_ItemList[GameDefine.StatusAIActorType.Hero] = Manager.Stage.MakeItemData(this, Hub?.Actors.LocalHero);
-        if (Hub?.supporterManager is not { } party) return;
-        foreach (var s in party.supporterList)
-            if (s.slot is >= 0 and < 5 && !s.IsDestroyed)
-                reward_ItemList[(GameDefine.StatusAIActorType)(s.slot + 1)] = Manager.Stage.MakeItemData(this, s);
     }
 
     /// <summary>A supporter's own list (party index + 1), rolled now when it joined after the spawn; the hero's for anyone else.</summary>
