@@ -887,6 +887,9 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
     {
         var popups = UIPopUpManager.Instance!;
         var lobby = MainMenu.Instance!;
+        // Wood the player already holds (a monster may drop some) stays beside the starting 500.
+        const string Wood = "Item_ETC_Village_Material_Wood";
+        var held = Store.GetCurrency(Wood);
         TapInTheGrowthHub("UI_Popup_Growth_Item_Village");
         _game.RunUntil(() => Fenwillow.Core.Instance!.isVillageScene, "the village");
         _game.Host.RunFrames(3);
@@ -905,7 +908,8 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         Assert.Contains(_game.Renderer.TextsLastFrame, t => t.Contains("500", StringComparison.Ordinal));
         Assert.Contains(_game.Renderer.DrawsLastFrame, d => d.World && d.Color == new Color(128, 168, 92));
         // The top bar: wood against the town hall's room for it, and the one builder free.
-        Assert.Contains(CurrencyUtils.ToCostString(500d) + "/" + CurrencyUtils.ToCostString(1000f), _game.Renderer.TextsLastFrame);
+        Assert.Equal(held + 500, Store.GetCurrency(Wood));
+        Assert.Contains(CurrencyUtils.ToCostString(held + 500d) + "/" + CurrencyUtils.ToCostString(1000f), _game.Renderer.TextsLastFrame);
         Assert.Contains(GameUtils.I2Format(UI_Village_PlayerInfo.ManPowerKey, 1, 1), _game.Renderer.TextsLastFrame);
 
         // A mouse drag on open ground pans the view.
@@ -940,7 +944,7 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         Tap(overlay.GameObject.Transform.FindDeep("Btn_Check")!.GameObject);
         Settle();
         Assert.Equal(VillageBuildState.CREATE_BUILT, placed.State);
-        Assert.Equal(450, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
+        Assert.Equal(held + 450, Store.GetCurrency(Wood));
         Assert.False(overlay.BuyButtons!.ActiveSelf);
 
         // The panel over the building under construction offers to stop it or finish it now; finishing
@@ -968,7 +972,7 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         PanTo(mill.Transform.Parent!.Position);
         PressOnGround(mill.Transform.Parent!.Position);
         Assert.Same(mill, village.selectedbuilding);
-        Assert.Equal(455, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
+        Assert.Equal(held + 455, Store.GetCurrency(Wood));
         Assert.DoesNotContain(panel.Shown, r => r.infoType == GameDefine.VillageInfoType.Production);
 
         // While it stays selected it makes again; the building's next half-second check brings up its
@@ -979,7 +983,7 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         _game.Host.RunFrame();
         Assert.Equal("5", collect.textCost!.Text);
         Tap(collect.GameObject);
-        Assert.Equal(460, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
+        Assert.Equal(held + 460, Store.GetCurrency(Wood));
         return (village, mill);
     }
     /// <summary>
