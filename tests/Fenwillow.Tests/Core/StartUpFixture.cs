@@ -37,7 +37,8 @@ public sealed class StartUpFixture : IDisposable
     /// <param name="repliesInTheSameFrame">
     /// Each exchange with the stand-in server completes before the frame that sent it goes on, so
     /// a reply is handled on the same frame however long the server took: the frames (and the
-    /// battle steps) a run takes no longer depend on the machine's speed.
+    /// battle steps) a run takes no longer depend on the machine's speed; the store stand-in's
+    /// settlement with its back end is waited for the same way.
     /// </param>
     /// <param name="width">The window's width in pixels (a phone's 450 by default).</param>
     /// <param name="height">The window's height in pixels.</param>
@@ -101,6 +102,8 @@ public sealed class StartUpFixture : IDisposable
             });
             var http = new HttpProtocolTransport();
             NetworkServices.Transport = repliesInTheSameFrame ? new WaitingTransport(http) : http;
+            // The store stand-in's back end answers over its own HTTP call: waited for the same way.
+            if (repliesInTheSameFrame && PlatformServices.Store is OfflineStore store) store.Settlement = new WaitingSettlement(store.Settlement);
             NetworkManager.ServerURL = Server.ProtocolUrl;
             NetworkManager.TimeServerURL = Server.ProtocolUrl;
         }
@@ -194,6 +197,22 @@ public sealed class StartUpFixture : IDisposable
     {
         public Task<TransportResult> PostAsync(string url, string body) =>
             Task.FromResult(Task.Run(() => inner.PostAsync(url, body)).GetAwaiter().GetResult());
+    }
+
+    /// <summary>A store back end whose settlement completes before the call returns, as <see cref="WaitingTransport"/> does for the server.</summary>
+    public sealed class WaitingSettlement(IStoreSettlement inner) : IStoreSettlement
+    {
+        public Task<(string TransactionID, string Receipt)?> SettleAsync(string productID, int userID, CancellationToken cancel)
+        {
+            try
+            {
+                return Task.FromResult(Task.Run(() => inner.SettleAsync(productID, userID, cancel), cancel).GetAwaiter().GetResult());
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                return Task.FromException<(string TransactionID, string Receipt)?>(ex);
+            }
+        }
     }
 
     /// <summary>A server that is never reached: requests wait forever.</summary>

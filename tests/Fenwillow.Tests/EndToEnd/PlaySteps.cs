@@ -887,6 +887,9 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
     {
         var popups = UIPopUpManager.Instance!;
         var lobby = MainMenu.Instance!;
+        // Wood the player already holds (a monster may drop some) stays beside the starting 500.
+        const string Wood = "Item_ETC_Village_Material_Wood";
+        var held = Store.GetCurrency(Wood);
         TapInTheGrowthHub("UI_Popup_Growth_Item_Village");
         _game.RunUntil(() => Fenwillow.Core.Instance!.isVillageScene, "the village");
         _game.Host.RunFrames(3);
@@ -895,8 +898,8 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         // starting map's bushes, drawn on the ground under the overlay, the lobby gone, the starting
         // materials in the top bar (500 wood, and what the chapter's drops added: village materials drop too).
         var village = InGameVillage.Instance!;
-        var wood = Store.GetCurrency("Item_ETC_Village_Material_Wood");
-        Assert.True(wood >= 500, "the village's 500 starting wood and the drops' " + wood);
+        var wood = Store.GetCurrency(Wood);
+        Assert.Equal(held + 500, wood);
         Assert.Equal(
             ["Village_Architect_1", .. Enumerable.Repeat("Village_Obstacle_Bush_1", Village.VillageFixture.Scenery), "Village_Town_Hall_1"],
             village.BuildedDataList.Select(s => s.KEY).Order());
@@ -942,7 +945,7 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         Tap(overlay.GameObject.Transform.FindDeep("Btn_Check")!.GameObject);
         Settle();
         Assert.Equal(VillageBuildState.CREATE_BUILT, placed.State);
-        Assert.Equal(wood - 50, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
+        Assert.Equal(wood - 50, Store.GetCurrency(Wood));
         Assert.False(overlay.BuyButtons!.ActiveSelf);
 
         // The panel over the building under construction offers to stop it or finish it now; finishing
@@ -970,7 +973,7 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         PanTo(mill.Transform.Parent!.Position);
         PressOnGround(mill.Transform.Parent!.Position);
         Assert.Same(mill, village.selectedbuilding);
-        Assert.Equal(wood - 45, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
+        Assert.Equal(wood - 45, Store.GetCurrency(Wood));
         Assert.DoesNotContain(panel.Shown, r => r.infoType == GameDefine.VillageInfoType.Production);
 
         // While it stays selected it makes again; the building's next half-second check brings up its
@@ -981,7 +984,7 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         _game.Host.RunFrame();
         Assert.Equal("5", collect.textCost!.Text);
         Tap(collect.GameObject);
-        Assert.Equal(wood - 40, Store.GetCurrency("Item_ETC_Village_Material_Wood"));
+        Assert.Equal(wood - 40, Store.GetCurrency(Wood));
         return (village, mill);
     }
     /// <summary>
