@@ -55,9 +55,14 @@ public sealed partial class PhotonManagerOst : PhotonManager
 
     /// <summary>
     /// The room service this manager joins: the in-process host by default (the same service plays
-    /// offline with one peer), or the one a test or the desktop hands in before connecting.
+    /// offline with one peer), or the one a test or the desktop hands in before connecting. The
+    /// in-process host measures its flood bounds on the game's own clock, the one the game's
+    /// messages are sent by: a game stepped faster than the wall clock (a headless play) sends a
+    /// full room's fight no faster than its own seconds allow.
     /// </summary>
-    public RoomHost RoomService { get => _roomService ??= new RoomHost(); set => _roomService = value; }
+    public RoomHost RoomService { get => _roomService ??= new RoomHost(null, null, GameMilliseconds); set => _roomService = value; }
+
+    private static long GameMilliseconds() => (long)(Fenwillow.Engine.Time.RealtimeSinceStartup * 1000d);
 
     private RoomHost? _roomService;
 
