@@ -104,11 +104,41 @@ public sealed class BattleRoyalMatchTests : IDisposable
         Assert.True(Spread(fillIns) > 0.4f * MathF.Max(arena.Width, arena.Height), "the fill-ins stand in one clump: " + string.Join(" ", fillIns.Select(h => h.Position)));
         var ratingBefore = Store.GetBattlePvPMMR(GameDefine.StageType.BattleRoyal);
         var average = hub.playerManager.GetAverageRating;
-        Play(game, () => Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName), "the match's result", 60 * 60 * 35);
+        // The match is fought out: heroes' shots take other heroes' HP, the fallen are counted (never
+        // fewer than none), and it ends with the player's fall or the player last standing.
+        var roster = hub.playerManager;
+        var (hurt, mostDead, fewestDead, frame) = (false, 0, 0, 0);
+        Play(game, () =>
+        {
+            if (frame++ % 30 == 0)
+            {
+                mostDead = Math.Max(mostDead, roster.DeadEnemyAmount);
+                fewestDead = Math.Min(fewestDead, roster.DeadEnemyAmount);
+                hurt |= roster.playerList.Any(h => h.hp < h.maxHp && roster.playerList.Any(by => by != h && AggroSystem.GetDamageFromAggroData(by, h) > 0f));
+            }
+            return Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName) || Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Win.PopupName);
+        }, "the match's result", 60 * 60 * 35);
+        Assert.True(hurt, "no hero lost HP to another hero's shot");
+        // Ended by a fight, before the match's time: the player's hero fell to another hero, or it stands last.
+        Assert.True(InGame.player is not { isAlive: true } || roster.AliveEnemyAmount == 0, "the match ended with the player's hero and " + roster.AliveEnemyAmount + " others standing" + (rooms.InRoom ? "" : ", out of the room"));
+        Assert.True(rooms.MatchSecondsLeft() > 0, "the match ran out of time");
+        Assert.Equal(0, fewestDead);
+        var fought = roster.GetRankings;
+        Assert.True(fought.Sum(r => r.killCount) >= 1, "no hero was credited a kill");
+        Assert.True(mostDead >= 1 || InGame.player is { isAlive: false }, "no fallen hero was counted");
+        Assert.True(fought.Sum(r => r.damage) > 0, "no damage between heroes was recorded");
 
         // The result names the player's rank among the room's heroes, the rating it moved and the fight's numbers.
-        var result = Popups.Get<UI_PopUp_BattleRoyalRequest_Lose>(UI_PopUp_BattleRoyalRequest_Lose.PopupName)!;
+        UI_PopUp_BattleRoyalRequest_GameResult result = Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName)
+            ? Popups.Get<UI_PopUp_BattleRoyalRequest_Lose>(UI_PopUp_BattleRoyalRequest_Lose.PopupName)!
+            : Popups.Get<UI_PopUp_BattleRoyalRequest_Win>(UI_PopUp_BattleRoyalRequest_Win.PopupName)!;
         game.Host.RunFrames(3);
+        var run = GameResultManager.DataInGameResult!;
+        Assert.True(run.damage + run.damageReceived > 0, "the player's hero neither hit nor was hit");
+        Assert.Equal(run.killCount.ToString(CultureInfo.InvariantCulture), result.Text_TotalKillCount!.Text);
+        Assert.Equal(run.damage.ToString("F1", CultureInfo.InvariantCulture), result.Text_InflictedDamage!.Text);
+        Assert.Equal(run.damageReceived.ToString("F1", CultureInfo.InvariantCulture), result.Text_ReceivedDamage!.Text);
+        Assert.Contains(result.Text_InflictedDamage.Text, game.Renderer.TextsLastFrame);
         Assert.InRange(result.ranking, 1, 8);
         Assert.Equal(result.ranking.ToString(CultureInfo.InvariantCulture) + " <color=#CBFFB9>(New)</color>", result.Text_UserRanking!.Text);
         var ratingAfter = BattlePvPManager.GetResultRating(result.ranking, ratingBefore, average);
@@ -134,6 +164,7 @@ public sealed class BattleRoyalMatchTests : IDisposable
         Assert.Equal(8, standings.rankingList.Count);
         Assert.Equal(result.ranking.ToString(CultureInfo.InvariantCulture), standings.myRankingItem!.Text_UserRanking!.Text);
         Assert.Contains(standings.myRankingItem.Text_UserName!.Text, game.Renderer.TextsLastFrame);
+        Assert.Contains(standings.rankingList, r => r.killCount >= 1 && r.damage > 0);
         player.Tap(standings.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
         Assert.False(Popups.CheckIsView(UI_PopUp_BattleRoyal_RankingList.PopupName));
         player.Tap(result.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);

@@ -110,8 +110,8 @@ public partial class OtherPlayer
         standByTimer = StandByTo(RoamPeriod, GetNewRandomPos, StandByTo);
     }
 
-    /// <summary>A placeable point of the current map away from its edge.</summary>
-    public Vector3 GetNewRandomPos() => Hub?.stageManager.GetCurrentMapRandomPosition_ExceptObstacles(WanderEdge) ?? Position;
+    /// <summary>A placeable point of the current map away from its edge (nearer it on a small map, so a room's heroes still wander apart).</summary>
+    public Vector3 GetNewRandomPos() => Hub?.stageManager.GetCurrentMapFreePosition(WanderEdge, StageManager.RoomPlaces) ?? Position;
 
     public override void StandByTo(Vector3 position)
     {

@@ -213,7 +213,7 @@ public sealed partial class PlayerManager
             // A supporter stands by its master; another hero at a free place of the map, so the
             // waiting room's fill-ins do not stand one on another on the local hero.
             var at = role == OtherPlayerRole.Supporter ? here + Core.ChangePositionFromMaster(radius) with { Y = 0f }
-                : Hub?.stageManager is { } stage ? stage.GetCurrentMapRandomPosition_ExceptObstacles(OtherPlayer.WanderEdge) : here;
+                : Hub?.stageManager is { } stage ? stage.GetCurrentMapFreePosition(OtherPlayer.WanderEdge, StageManager.RoomPlaces) : here;
             room.Instantiate(resource, data, at, roomObject: role != OtherPlayerRole.Supporter);
             return null;
         }

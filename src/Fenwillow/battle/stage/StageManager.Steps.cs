@@ -371,6 +371,27 @@ public sealed partial class StageManager
         return nodes[GameUtils.RandomRange(0, nodes.Count)];
     }
 
+    /// <summary>How many free places a room's heroes want to stand apart on (a full battle-royal room).</summary>
+    public const int RoomPlaces = 8;
+
+    /// <summary>
+    /// A free place of the current map kept <paramref name="offset"/> cells from its rim; on a map
+    /// too small to leave <paramref name="fewest"/> such places (the battle royal's waiting room)
+    /// the margin shrinks until it does, down to one cell. The origin when the map has no free place.
+    /// </summary>
+    public Vector3 GetCurrentMapFreePosition(int offset, int fewest)
+    {
+        var map = currentMap;
+        for (var edge = Math.Max(1, offset); map?.zfTileDataSet is { } tiles; edge--)
+        {
+            var nodes = tiles.GetPlaceableNodes(map.MapStartPos, edge);
+            if (nodes.Count >= fewest || (edge == 1 && nodes.Count > 0)) return nodes[GameUtils.RandomRange(0, nodes.Count)];
+            if (edge == 1) break;
+        }
+        GameUtils.Error("ZFTileDataSet GetPlaceableNodes Count 0!");
+        return Vector3.Zero;
+    }
+
     /// <summary>True when a point lies outside the current map plus a margin of one unit (height not tested).</summary>
     public bool CheckOutOfMap(Vector3 pos)
     {

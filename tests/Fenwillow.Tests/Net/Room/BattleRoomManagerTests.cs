@@ -431,6 +431,30 @@ public sealed class BattleRoomManagerTests : IDisposable
     }
 
     [Fact]
+    public void In_the_small_waiting_room_the_fill_ins_enter_at_free_places_apart_not_on_one_spot()
+    {
+        // The waiting room's map: too small to keep a wandering hero's margin from its rim.
+        var map = StageMap.Create("waiting", FenwillowTileset.Shared);
+        map.LoadMapStart("MapData_BattleRoyal_0_0", new GameObject("serializer").AddComponent<TileMapSerializer>());
+        _hub.stageManager.CurrentMap = map;
+        Assert.Empty(map.zfTileDataSet!.GetPlaceableNodes(map.MapStartPos, Ostrel.OtherPlayer.WanderEdge));
+        FillIns("[[1,1],[1,1],[1,1],[1,1]]", 501, 502, 503, 504);
+        var a = Manager("A");
+        Core.Instance!.photonManager = a;
+        a.StartConnectInGame(Royal(), null);
+        a.StartInGameTimer(GameDefine.StageType.BattleRoyal);
+        Assert.True(_host.RunUntil(() => a.CurrentAICount == 4, 600));
+        var free = map.zfTileDataSet!.GetPlaceableNodes(map.MapStartPos, 1);
+        var places = _hub.playerManager!.playerList.OfType<Ostrel.OtherPlayer>().Select(h => (h.Position.X, h.Position.Z)).ToList();
+        Assert.Equal(4, places.Count);
+        Assert.All(places, p => Assert.Contains(free, n => MathF.Abs(n.X - p.X) < 0.01f && MathF.Abs(n.Z - p.Z) < 0.01f));
+        Assert.True(places.Distinct().Count() > 1, "every fill-in on one spot: " + string.Join(" ", places));
+        // Wandering there picks places over the room too (not the origin the margin left no room for).
+        var wander = Enumerable.Range(0, 6).Select(_ => _hub.playerManager.playerList.OfType<Ostrel.OtherPlayer>().First().GetNewRandomPos()).ToList();
+        Assert.All(wander, p => Assert.Contains(free, n => MathF.Abs(n.X - p.X) < 0.01f && MathF.Abs(n.Z - p.Z) < 0.01f));
+    }
+
+    [Fact]
     public void The_fill_ins_places_on_the_match_map_do_not_depend_on_how_long_the_waiting_room_lasted()
     {
         var a = MasterWithTwoFillIns();
