@@ -62,4 +62,28 @@ public sealed class ShippedSkinOfferTests : IDisposable
         Assert.False(Showing(UI_PopUp_CharacterSkin_Recommend.PopupName));
         Assert.Equal(1, Store.GetCostumeData("Costume_5_5007").Count);
     }
+    [Fact]
+    public void The_offers_skill_icons_start_under_their_heading_as_one_row()
+    {
+        _game.RunStart();
+        _game.CloseTheChapterRewards();
+        Store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, 6);
+        Store.Commit();
+        _game.RunStart();
+        Assert.True(Showing(UI_PopUp_CharacterSkin_Recommend.PopupName));
+        var offer = UIPopUpManager.Instance!.Get<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName)!;
+        _game.Host.RunFrames(2);
+
+        var shown = offer.itemList.Select(s => s.GameObject).Concat(offer.skillList.Select(s => s.GameObject))
+            .Where(g => g.ActiveInHierarchy).Select(g => g.RectTransform!.GetWorldRect()).ToList();
+        Assert.NotEmpty(shown);
+        var heading = offer.Text_SkillsName!.RectTransform!.GetWorldRect();
+        // The first icon stands under the heading's start, not one empty slot row to its right.
+        Assert.InRange(shown[0].Min.X - heading.Min.X, -shown[0].Width, shown[0].Width);
+        for (var i = 1; i < shown.Count; i++)
+        {
+            Assert.Equal(shown[0].Min.Y, shown[i].Min.Y, 1f);
+            Assert.InRange(shown[i].Min.X - shown[i - 1].Max.X, 0f, shown[i].Width / 2f);
+        }
+    }
 }

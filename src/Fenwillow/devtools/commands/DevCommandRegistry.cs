@@ -342,7 +342,11 @@ public static partial class DevCommandRegistry
     {
         if (!AppSwitch.IsLog) throw new InvalidOperationException("Developer commands run only while the debug switch is on.");
         var actions = calls.Select(call => Bind(core, call)).ToList();
-        return [.. actions.Select(a => a(core)).OfType<string>()];
+        string[] lines = [.. actions.Select(a => a(core)).OfType<string>()];
+        // A command may open features (skipped tutorials, stages, levels): the lobby's locks and
+        // buttons follow at once instead of at the next return to the lobby.
+        if (MainMenu.Instance is { GameObject.ActiveInHierarchy: true } lobby) lobby.RefreshCheckEnable();
+        return lines;
     }
 
     // A table key as the commands take it: letters, digits and '_', at most 128.

@@ -206,6 +206,7 @@ public static class SocialTemplates
     public const float SquareMinHeight = 150f, SquareBaseHeight = 400f, SquareMaxHeight = 600f;
     public const float SquareWidth = 680f;
     private const float SquareStrip = 44f;
+    public const float SquareWideShare = 0.4f;
 
     /// <summary>
     /// The square's chat panel over the bottom left of the out-of-battle interface, built hidden: a
@@ -219,7 +220,10 @@ public static class SocialTemplates
         go.RectTransform!.Place(Vector2.Zero, new Vector2(10, 10), new Vector2(SquareWidth, SquareBaseHeight), pivot: Vector2.Zero);
         UIBuild.Fill(go, new Color(10, 12, 22, 190), UIBuild.PlateShape);
         // Drawn smaller, whole, in a window narrower than the panel (a tall, narrow phone).
-        go.AddComponent<PanelFit>().Margin = 10f;
+        var fit = go.AddComponent<PanelFit>();
+        fit.Margin = 10f;
+        // In a wide window it stays a side panel beside the room, not over half of it.
+        fit.WideShare = SquareWideShare;
         var chat = ChatPanel<UI_SquareChatting>(go, go.Transform, SquareWidth, UI_SquareChatting.OwnTemplateName, UI_SquareChatting.OtherTemplateName, w => w.OnSendMsgBtnClicked);
         chat.mLoopListView!.GameObject.RectTransform!.OffsetMax = new Vector2(0, -SquareStrip);
         var strip = UIBuild.Inset("Obj_SizeControl", go.Transform, 0, 0, 0, 0);

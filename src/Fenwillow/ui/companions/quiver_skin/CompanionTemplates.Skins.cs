@@ -254,10 +254,11 @@ public static partial class CompanionTemplates
         popup.img_rewardIcon.RaycastTarget = false;
         // The abilities and skills the skin brings, each row under its name.
         popup.Text_SkillsName = SectionName("Text_SkillsName", body, new Vector2(30, -474), SkillsKey);
-        var shots = SlotGroup("Obj_ShotSet", body, new Vector2(30, -490), ShotSlots);
-        for (var i = 0; i < ShotSlots; i++) popup.itemList.Add(ShotSlot(shots.Transform, i, popup.OnShotItemButtonClicked));
-        var skills = SlotGroup("Obj_Skills", body, new Vector2(42 + SlotStep * ShotSlots, -490), SkillIcons);
-        for (var i = 0; i < SkillIcons; i++) popup.skillList.Add(SkillSlot(skills.Transform, i, popup.OnSkillItemButtonClicked));
+        // One row under the heading: the shown abilities, then the skills, each beside the last
+        // (a skin without abilities starts its skills at the row's left, not after empty room).
+        var row = SlotGroup("Obj_SkillRow", body, new Vector2(30, -490), ShotSlots + SkillIcons);
+        for (var i = 0; i < ShotSlots; i++) popup.itemList.Add(ShotSlot(row.Transform, i, popup.OnShotItemButtonClicked));
+        for (var i = 0; i < SkillIcons; i++) popup.skillList.Add(SkillSlot(row.Transform, i, popup.OnSkillItemButtonClicked));
         // What comes with the purchase: each amount beside its currency's icon, under a heading.
         SectionName("Text_BonusName", body, new Vector2(404, -362), BonusKey, 276f);
         for (var i = 0; i < 3; i++)

@@ -139,6 +139,22 @@ public sealed class PanelFitTests
     public void The_panel_shrinks_evenly_only_when_it_does_not_fit(float w, float h, float roomW, float roomH, float expected) =>
         Assert.Equal(expected, PanelFit.ScaleFor(new System.Numerics.Vector2(w, h), new System.Numerics.Vector2(roomW, roomH), 16f), 3);
 
+    // The square's chat panel (680 wide) in a wide window takes at most its share of the width,
+    // whatever height the player gives it; in a tall window it keeps its full size.
+    [Theory]
+    [InlineData(680, 400, 1234, 720, 0.7259f)]
+    [InlineData(680, 600, 1234, 720, 0.7259f)]
+    [InlineData(680, 400, 720, 1600, 1f)]
+    [InlineData(680, 400, 720, 720, 1f)]
+    [InlineData(680, 400, 3000, 720, 1f)]
+    public void A_side_panel_takes_its_share_of_a_wide_window(float w, float h, float roomW, float roomH, float expected)
+    {
+        var room = new System.Numerics.Vector2(roomW, roomH);
+        var scale = Math.Min(PanelFit.ScaleFor(new System.Numerics.Vector2(w, h), room, 10f), PanelFit.WideScale(w, room, SocialTemplates.SquareWideShare));
+        Assert.Equal(expected, scale, 3);
+        if (roomW > roomH) Assert.True(w * scale <= roomW * SocialTemplates.SquareWideShare + 0.01f);
+    }
+
     [Theory]
     [InlineData(UI_GameOption_Language.PopupName)]
     [InlineData(UI_Popup_CountrySelect.PopupName)]
