@@ -65,8 +65,10 @@ public sealed class ContentPipelineTests : IDisposable
     public void Every_sample_sheet_loads_in_the_game(string sheet, Func<ZFManager, System.Collections.IDictionary> items)
     {
         var rows = items(new ZFManager());
-        // Three sample rows each (the pistols a fourth, the boss's first drop); the tileset's table has one row per tile of the game's tileset.
-        Assert.Equal(sheet == "Map_Object" ? TileKinds.All.Count : sheet == "Item_Weapon_Pistol" ? 4 : 3, rows.Count);
+        // Three sample rows each (the pistols a fourth, the boss's first drop); the pieces the chapters drop
+        // ten more, one every third item level; the tileset's table has one row per tile of the game's tileset.
+        var chapterDrops = sheet is "Item_Armor_Body" or "Item_Armor_Helmet" or "Item_Bullet" or "Item_Weapon_Pistol" ? 10 : 0;
+        Assert.Equal(sheet == "Map_Object" ? TileKinds.All.Count : (sheet == "Item_Weapon_Pistol" ? 4 : 3) + chapterDrops, rows.Count);
         Assert.Contains(sheet + "_0", rows.Keys.Cast<string>());
     }
 }

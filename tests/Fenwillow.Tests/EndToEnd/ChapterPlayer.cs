@@ -86,6 +86,9 @@ public sealed class ChapterPlayer(StartUpFixture game)
     /// <summary>Answers a death as a player who gives up: the revive offer is refused and the lose result closed.</summary>
     public bool RefusesRevives { get; set; }
 
+    /// <summary>Done before every frame played (a test holding a fight in the state it waits for).</summary>
+    public Action? EachFrame { get; set; }
+
     /// <summary>The start-up to the lobby and the lobby's start button into the first stage of the chapter.</summary>
     public (MainMenu Menu, InGame Hub) StartTheChapter(int seed, int heroLevel = 1, string? supporter = null,
         GameDefine.DifficultyType difficulty = GameDefine.DifficultyType.Normal)
@@ -171,6 +174,7 @@ public sealed class ChapterPlayer(StartUpFixture game)
             // the monsters still fight back, the failure run shows what a death does.
             if (keepHeroAlive && InGame.player is { isAlive: true } hero) hero.hp = hero.maxHp;
             if (frame > maxFrames) throw new TimeoutException("gave up playing until " + what + "; the battle's steps: " + string.Join(", ", InGame.Instance?.Operations.Where(o => o.Contains("Stage", StringComparison.Ordinal) || o.StartsWith("Run", StringComparison.Ordinal)) ?? []) + "; popups open: " + string.Join(", ", UIPopUpManager.Instance?.popUpBufferList.Keys.Where(k => UIPopUpManager.Instance.CheckIsView(k)) ?? []) + "; hero " + InGame.player?.hp + " at " + InGame.player?.Position + " " + InGame.player?.state + " walking " + InGame.player?.navigation?.NavActorState + " to " + InGame.player?.navigation?.target + ", its way on " + InGame.Instance?.stageManager?.HeroWayOn() + "; monsters " + string.Join(", ", InGame.Instance?.monsterManager?.monsterList.Select(m => m.Key + " " + m.hp + " " + m.Position) ?? []));
+            EachFrame?.Invoke();
             game.Host.RunFrame();
             CountKills();
             if (StartUpFixture.NetworkBusy()) Thread.Sleep(1);

@@ -204,6 +204,14 @@ public sealed class DamagedContentTests : IDisposable
         // The start never reads it: it reaches the lobby with no popup.
         // (the run that reaches the boss's summons: the first card tapped, the boards left to their clocks)
         var player = new ChapterPlayer(game) { TapsOnlyTheFirstCard = true };
+        // The boss summons only below half its life, by a coin toss every few seconds: a hero whose drops
+        // made it strong could end the fight first, so the boss is held there, alive, until it summons.
+        if (resource.EndsWith("_SummonSkill", StringComparison.Ordinal))
+            player.EachFrame = static () =>
+            {
+                foreach (var m in InGame.Instance?.monsterManager?.monsterList ?? [])
+                    if (m.Key?.StartsWith("Mon_Boss", StringComparison.Ordinal) == true && m.hp < m.maxHp * 0.4f) m.hp = m.maxHp * 0.4f;
+            };
         if (when == Late.DuringTheRun)
         {
             player.StartTheChapter(seed: 1);
