@@ -135,8 +135,9 @@ public sealed partial class StageManager
     /// <summary>How many of a wall or ground hit effect the battle has not shown yet are made before a room: as many as the hit effects kept on screen.</summary>
     public const int FirstContactEffects = 6;
 
-    // The effects of a shot meeting a wall or the ground, made before the fight while the battle
-    // has not shown them yet (once shown, their own peak keeps them ready).
+    // The effects of a shot meeting a wall or the ground: their looks registered (unless a content
+    // pack brings its own) and made before the fight while the battle has not shown them yet (once
+    // shown, their own peak keeps them ready).
     private static void ExpectContactEffects(InGamePools pools, ZF_Shot_Bullet? bullet)
     {
         if (bullet == null) return;
@@ -147,7 +148,9 @@ public sealed partial class StageManager
 
     private static void ExpectContactEffect(InGamePools pools, string? fx)
     {
-        if (!GameEffectManager.IsNoEffect(fx) && pools.PeakOut(fx!) == 0) pools.ExpectInRoom(fx!, FirstContactEffects);
+        if (GameEffectManager.IsNoEffect(fx)) return;
+        EffectTemplates.EnsureEffect(fx!);
+        if (pools.PeakOut(fx!) == 0) pools.ExpectInRoom(fx!, FirstContactEffects);
     }
 
     /// <summary>How many of a hit text kind the battle has not shown yet are made before a room: a first miss or heal mid-fight takes one of them.</summary>
