@@ -47,8 +47,17 @@ public sealed class GameEffectManager : Behaviour
 
     public static bool IsNoEffect(string? name) => string.IsNullOrEmpty(name) || name == "0";
 
-    public GameObject? SpawnEffect(string? name, Transform? parent, Vector3 position, float scale) =>
-        IsNoEffect(name) ? null : Place(Pool?.Spawn(name!, true, null), parent, position, scale);
+    // Names whose template is missing: the pool's warning comes once, and later asks cost nothing.
+    private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+
+    /// <summary>A pooled effect placed at <paramref name="position"/>; a name with no template is logged once and skipped.</summary>
+    public GameObject? SpawnEffect(string? name, Transform? parent, Vector3 position, float scale)
+    {
+        if (IsNoEffect(name) || _missing.Contains(name!) || Pool is not { } pool) return null;
+        var fx = pool.Spawn(name!, true, null);
+        if (fx == null) _missing.Add(name!);
+        return Place(fx, parent, position, scale);
+    }
 
     public GameObject? SpawnHitEffect(string? name, Transform? parent, Vector3 position, float scale)
     {

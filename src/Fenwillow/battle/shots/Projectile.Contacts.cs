@@ -211,6 +211,7 @@ public partial class Projectile
         var types = ShotBullet.ObjectType;
         var i = types?.IndexOf(tile) ?? -1;
         if (i < 0) return;
+        if (ShotBullet.ReactionTypeFX_Obj is { Count: > 0 } fx) SpawnHitEffect(i < fx.Count ? fx[i] : fx[0], other);
         var go = other.GameObject;
         var reaction = (ObjReaction)ShotBullet.CrashReactionType_Obj![i];
         if (reaction == ObjReaction.ExplosionWithActive || CommonReaction(reaction)) return;   // explosions that stay active are for the ground only
@@ -239,6 +240,7 @@ public partial class Projectile
         var go = other.GameObject;
         var limit = ShotBullet.ReactionCountGround;
         var reaction = (ObjReaction)ShotBullet.CrashReactionType_Ground;
+        SpawnHitEffect(ShotBullet.ReactionTypeFX_Ground, other);
         if (CommonReaction(reaction)) return;
         switch (reaction)
         {

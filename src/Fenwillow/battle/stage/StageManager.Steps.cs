@@ -126,8 +126,31 @@ public sealed partial class StageManager
         {
             if (rows.GetShotTypeData(set[0]) is not { } type || rows.GetShotBulletData(set[2]) is not { BulletPrefab: { Length: > 0 } name }) continue;
             pools.ExpectInRoom(name, 2 * Math.Max(1, type.Shot_Count) * Math.Max(1, type.Bullet_Count));
+            ExpectContactEffects(pools, rows.GetShotBulletData(set[2]));
         }
         sets.Clear();
+        ExpectContactEffects(pools, (Hub?.Actors.LocalHero as Ostrel.Player)?.playerShotManager?.CurrentShotBullet);
+    }
+
+    /// <summary>How many of a wall or ground hit effect the battle has not shown yet are made before a room: as many as the hit effects kept on screen.</summary>
+    public const int FirstContactEffects = 6;
+
+    // The effects of a shot meeting a wall or the ground: their looks registered (unless a content
+    // pack brings its own) and made before the fight while the battle has not shown them yet (once
+    // shown, their own peak keeps them ready).
+    private static void ExpectContactEffects(InGamePools pools, ZF_Shot_Bullet? bullet)
+    {
+        if (bullet == null) return;
+        if (bullet.ReactionTypeFX_Obj is { } walls)
+            foreach (var fx in walls) ExpectContactEffect(pools, fx);
+        ExpectContactEffect(pools, bullet.ReactionTypeFX_Ground);
+    }
+
+    private static void ExpectContactEffect(InGamePools pools, string? fx)
+    {
+        if (GameEffectManager.IsNoEffect(fx)) return;
+        EffectTemplates.EnsureEffect(fx!);
+        if (pools.PeakOut(fx!) == 0) pools.ExpectInRoom(fx!, FirstContactEffects);
     }
 
     /// <summary>How many of a hit text kind the battle has not shown yet are made before a room: a first miss or heal mid-fight takes one of them.</summary>

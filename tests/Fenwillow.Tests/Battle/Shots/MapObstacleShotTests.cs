@@ -6,7 +6,8 @@ namespace Fenwillow.Tests.Battle.Shots;
 /// <summary>
 /// The map's blocking tiles against the game's own bullet rows: a shot fired at a wall, a fence,
 /// a rock or a shut door is gone at its face; water, pits and an open door let it fly on; a bouncing
-/// bullet comes back off the wall instead; a shot coming down on the map's ground reacts to it.
+/// bullet comes back off the wall instead; a shot coming down on the map's ground reacts to it,
+/// and either contact shows the row's hit effect there.
 /// </summary>
 public sealed class MapObstacleShotTests : IDisposable
 {
@@ -128,5 +129,73 @@ public sealed class MapObstacleShotTests : IDisposable
         behind.Transform.Position = new Vector3(0f, 0.5f, -4f);
         FlyUntilGone(p, 60);
         Assert.False(p.GameObject.ActiveSelf);   // a second bounce is one too many
+    }
+
+    // The effect manager over the fixture's pool, its spawned effects read back by name.
+    private GameEffectManager Effects()
+    {
+        EffectTemplates.Register();
+        _f.Hub.hitFX = new GameObject("HitFX").Transform;
+        var effects = new GameObject("GameEffectManager").AddComponent<GameEffectManager>();
+        effects.Pools = _f.Pools;
+        return effects;
+    }
+
+    [Theory]
+    [InlineData(true, null, "FX_Hit_Wall")]           // the base row's wall effect
+    [InlineData(true, "FX_Hit_Ground", "FX_Hit_Ground")]   // the row's own name, whatever it is
+    [InlineData(false, null, "FX_Hit_Ground")]        // the base row's ground effect
+    [InlineData(false, "FX_Hit_Wall", "FX_Hit_Wall")]
+    public void A_shot_meeting_a_wall_or_the_ground_shows_its_rows_hit_effect_where_it_met_it(bool wall, string? name, string shown)
+    {
+        var effects = Effects();
+        var bullet = _tables.zf_Shot_BulletList.Items["Shot_Bullet_10000"].CopyColumns();
+        if (name != null && wall) bullet.ReactionTypeFX_Obj = [name];
+        if (name != null && !wall) bullet.ReactionTypeFX_Ground = name;
+        Projectile p;
+        if (wall) p = FireAt(TileKinds.Wall, bullet);
+        else
+        {
+            StageMap.Create("floor", FenwillowTileset.Shared).ShotGround!.Fit(40f, 40f);
+            var hero = _f.Actor("hero", new Vector3(0f, 0f, -50f), side: 0, type: GameDefine.AiActorType.Hero);
+            p = _f.Spawn(hero, ShotFixture.Type(), ShotFixture.Flight(), bullet);
+            p.Throw(new Vector3(0f, 0.7f, -3f), Vector3.Normalize(new Vector3(0f, -0.2f, 1f)), Vector3.Zero, null);
+        }
+
+        var last = FlyUntilGone(p, 40);
+
+        Assert.False(p.GameObject.ActiveSelf);
+        var fx = Assert.Single(_f.Pools.GetSpawnedItems(shown));
+        Assert.True(Vector3.Distance(fx.Transform.Position, last) < 1f, $"the effect at {fx.Transform.Position}, the shot last seen at {last}");
+        Assert.Equal(1, effects.TrackedHitEffectCount);
+        Assert.Empty(_f.Pools.GetSpawnedItems(shown == "FX_Hit_Wall" ? "FX_Hit_Ground" : "FX_Hit_Wall"));
+    }
+
+    [Fact]
+    public void A_wall_effect_with_no_template_is_logged_once_and_the_shots_end_as_before()
+    {
+        Effects();
+        var log = new MemoryLogSink();
+        var (sink, isLog) = (GameLog.Sink, AppSwitch.IsLog);
+        GameLog.Sink = log;
+        AppSwitch.IsLog = true;
+        try
+        {
+            var bullet = _tables.zf_Shot_BulletList.Items["Shot_Bullet_10000"].CopyColumns();
+            bullet.ReactionTypeFX_Obj = ["FX_No_Such_Effect"];
+            for (var shot = 0; shot < 2; shot++)
+            {
+                var p = FireAt(TileKinds.Wall, bullet);
+                var last = FlyUntilGone(p, 40);
+                Assert.False(p.GameObject.ActiveSelf);
+                Assert.InRange(last.Z, WallZ - 1.5f, WallZ);
+            }
+            Assert.Single(log.Entries, e => e.Message.Contains("FX_No_Such_Effect", StringComparison.Ordinal));
+        }
+        finally
+        {
+            GameLog.Sink = sink;
+            AppSwitch.IsLog = isLog;
+        }
     }
 }
