@@ -76,6 +76,22 @@ public sealed class RaidRankingListTests : IDisposable
         Assert.Empty(_popup.raidRankingList);
     }
 
+    [Theory]
+    [InlineData(0, true, UI_PopUp_RaidRankingList.EmptyRankingKey)]
+    [InlineData(2, false, null)]
+    public void An_answered_list_never_keeps_saying_it_is_being_fetched(int rows, bool noticeShown, string? noticeKey)
+    {
+        var notice = new GameObject("Notice");
+        _popup.Text_GettingRankingList = notice.AddComponent<UIText>();
+        _popup.SetView_Raid("Golem", 0);
+        Assert.Equal(GameUtils.I2Format(UI_PopUp_RankingList.GettingRankingKey), _popup.Text_GettingRankingList.Text);
+
+        TakeRequest()(NetworkDefine.ResponseCode.Success, Reply("1", "0", [.. Enumerable.Range(1, rows).Select(i => Row(i, "p", i))]));
+        Assert.Equal(noticeShown, notice.ActiveSelf);
+        if (noticeKey != null) Assert.Equal(GameUtils.I2Format(noticeKey), _popup.Text_GettingRankingList.Text);
+        GameObject.Destroy(notice);
+    }
+
     [Fact]
     public void At_most_two_hundred_rows_are_read()
     {

@@ -13,6 +13,9 @@ public sealed class UI_PopUp_RaidRankingList : UI_PopUp_RankingList
 {
     public const string PopupName = "UI_PopUp_RaidRankingList";
 
+    /// <summary>Said in the notice's place when the day's list came back with nobody on it.</summary>
+    public const string EmptyRankingKey = "UI_RaidRanking_Empty";
+
     public RES_RaidRanking_RankData_Item? myRankingData;
     public List<RES_RaidRanking_RankData_Item> raidRankingList = [];
     public UI_PopUp_RaidRankingItem? raidRankingItem { get; set; }
@@ -98,6 +101,7 @@ public sealed class UI_PopUp_RaidRankingList : UI_PopUp_RankingList
         raidRankingList = rows;
         SetView_MyData(rank);
         if (rows.Count > 0) ShowGettingNotice(false);
+        else if (Text_GettingRankingList != null) GameUtils.I2Format(Text_GettingRankingList, EmptyRankingKey);
         ScrollView_Ranking?.ReloadData(0f);
     }
 
