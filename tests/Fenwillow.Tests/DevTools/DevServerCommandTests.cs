@@ -96,7 +96,7 @@ public sealed class DevServerCommandTests : IDisposable
         Assert.Equal((gold, diamonds, records), (store.GetGold(), store.GetDiamond(), store.GetDataItemPurchaseList().Count));
         // The lobby re-checks its buttons after a command, and its day-count event record is stored
         // whenever it is read: that alone is queued, nothing the purchase would have granted.
-        Assert.Empty(store.updateKeyList.Where(k => k != UI_PopUp_EventDayAfterCreated.StoredKey));
+        Assert.DoesNotContain(store.updateKeyList, k => k != UI_PopUp_EventDayAfterCreated.StoredKey);
         Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
     }
 
