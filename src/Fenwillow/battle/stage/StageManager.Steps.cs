@@ -124,9 +124,9 @@ public sealed partial class StageManager
                     if (skill.ShotCollection.Count >= 3) sets.Add(skill.ShotCollection);
         foreach (var set in sets)
         {
-            if (rows.GetShotTypeData(set[0]) is not { } type || rows.GetShotBulletData(set[2]) is not { BulletPrefab: { Length: > 0 } name }) continue;
+            if (rows.GetShotTypeData(set[0]) is not { } type || rows.GetShotBulletData(set[2]) is not { BulletPrefab: { Length: > 0 } name } bullet) continue;
             pools.ExpectInRoom(name, 2 * Math.Max(1, type.Shot_Count) * Math.Max(1, type.Bullet_Count));
-            ExpectContactEffects(pools, rows.GetShotBulletData(set[2]));
+            ExpectContactEffects(pools, bullet);
         }
         sets.Clear();
         ExpectContactEffects(pools, (Hub?.Actors.LocalHero as Ostrel.Player)?.playerShotManager?.CurrentShotBullet);
