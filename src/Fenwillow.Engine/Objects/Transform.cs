@@ -24,6 +24,11 @@ public class Transform : Component
     private int _childCount;
     // Counts changes to the children, so a walk over them can tell it was changed under it.
     private int _childVersion;
+    // Where this transform last stood among its parent's children. A removal only moves the later
+    // children one place toward the front, so a child is looked for from there back to the first,
+    // then on past it: a pool's effect leaving from behind thousands of parked shots is found in
+    // a few reads, not after all of them.
+    private int _siblingHint;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -231,7 +236,20 @@ public class Transform : Component
 
     protected virtual void OnParentChanged() { }
 
-    public int GetSiblingIndex() => Parent != null ? Array.IndexOf(Parent._childItems, this, 0, Parent._childCount) : GameObject.Scene.RootIndexOf(GameObject);
+    public int GetSiblingIndex() => Parent != null ? Parent.IndexOfChild(this) : GameObject.Scene.RootIndexOf(GameObject);
+
+    /// <summary>The child's place among the children (-1 when it is not one), looked for from where it last stood.</summary>
+    private int IndexOfChild(Transform child)
+    {
+        var items = _childItems;
+        var count = _childCount;
+        var hint = Math.Min(child._siblingHint, count - 1);
+        for (var i = hint; i >= 0; i--)
+            if (items[i] == child) return child._siblingHint = i;
+        for (var i = hint + 1; i < count; i++)
+            if (items[i] == child) return child._siblingHint = i;
+        return -1;
+    }
 
     public void SetSiblingIndex(int index)
     {
@@ -247,6 +265,7 @@ public class Transform : Component
         if (_childCount == _childItems.Length) Array.Resize(ref _childItems, Math.Max(4, _childCount * 2));
         Array.Copy(_childItems, index, _childItems, index + 1, _childCount - index);
         _childItems[index] = child;
+        child._siblingHint = index;
         _childCount++;
         if (!child._dirty) _cleanChildren++;
         _childVersion++;
@@ -255,7 +274,7 @@ public class Transform : Component
     /// <summary>Takes <paramref name="child"/> out of the children, the later ones closing up.</summary>
     private void RemoveChild(Transform child)
     {
-        var index = Array.IndexOf(_childItems, child, 0, _childCount);
+        var index = IndexOfChild(child);
         if (index < 0) return;
         _childCount--;
         Array.Copy(_childItems, index + 1, _childItems, index, _childCount - index);

@@ -164,6 +164,59 @@ public sealed class TransformTests : IDisposable
         });
     }
 
+    [Theory]
+    // Each letter is a move, each digit the child it moves: L leaves for another parent and
+    // comes back last, F becomes the first sibling, X leaves for good.
+    [InlineData("X0 X1 X2 X3 X39 X38 L20")]          // leavers before a child, then one behind them
+    [InlineData("F30 F31 F32 X5 X31 X30")]           // joiners in front: later children stand past where they were
+    [InlineData("L5 L6 X0 X1 L5 X6 F5 X5")]          // a child back from elsewhere, then moved to the front
+    [InlineData("F39 F38 X39 X38 X37 X0")]
+    public void A_child_leaves_from_wherever_it_stands_after_siblings_joined_or_left_in_front_of_it(string moves)
+    {
+        // A child's place is looked for from where it last stood: siblings leaving before it
+        // move it toward the front, siblings put in front of it move it back. No sibling index is
+        // asked between the moves, so each leave starts from a place that may be out of date.
+        var root = new GameObject("root").Transform;
+        var other = new GameObject("other").Transform;
+        var made = Enumerable.Range(0, 40).Select(i => new GameObject("c" + i).Transform).ToArray();
+        foreach (var t in made) t.SetParent(root);
+        var model = made.ToList();
+        foreach (var move in moves.Split(' '))
+        {
+            var t = made[int.Parse(move[1..], System.Globalization.CultureInfo.InvariantCulture)];
+            switch (move[0])
+            {
+                case 'X':
+                    t.SetParent(other);
+                    model.Remove(t);
+                    break;
+                case 'L':
+                    t.SetParent(other);
+                    t.SetParent(root);
+                    model.Remove(t);
+                    model.Add(t);
+                    break;
+                case 'F':
+                    t.SetAsFirstSibling();
+                    model.Remove(t);
+                    model.Insert(0, t);
+                    break;
+            }
+            Assert.Equal(model, root.Children);
+        }
+        // Every child still there leaves from its own place, the rest closing up behind it.
+        while (model.Count > 0)
+        {
+            var t = model[model.Count / 2];
+            t.SetParent(other);
+            model.Remove(t);
+            Assert.Equal(model, root.Children);
+            Assert.Same(root, model.Count > 0 ? model[0].Parent : root);
+        }
+        Assert.Equal(0, root.ChildCount);
+        for (var i = 0; i < other.ChildCount; i++) Assert.Equal(i, other.GetChild(i).GetSiblingIndex());
+    }
+
     [Fact]
     public void Layer_and_tag_setters_reach_every_descendant()
     {
