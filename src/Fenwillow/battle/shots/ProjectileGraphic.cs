@@ -10,11 +10,23 @@ public enum ProjectileLook { Bullet, Arrow, Orb }
 /// <summary>
 /// The last positions of a projectile in a fixed ring (no allocation after it is made); restarted
 /// at every throw and cleared at the end of a flight, so a reused bullet never streaks from its
-/// old place.
+/// old place. The ring lies inside the trail itself (at most <see cref="MaxLength"/> points):
+/// every flying shot adds a point each fixed step, and a crowd of thousands would otherwise
+/// reach a second object for each.
 /// </summary>
 public sealed class ProjectileTrail(int length = 10)
 {
-    private readonly Vector3[] _points = new Vector3[Math.Max(2, length)];
+    /// <summary>The most points a trail keeps (a longer one asked for keeps this many).</summary>
+    public const int MaxLength = 16;
+
+    [System.Runtime.CompilerServices.InlineArray(MaxLength)]
+    private struct Ring
+    {
+        private Vector3 _first;
+    }
+
+    private readonly int _length = Math.Clamp(length, 2, MaxLength);
+    private Ring _points;
     private int _head, _count;
 
     public int Count => _count;
@@ -31,12 +43,12 @@ public sealed class ProjectileTrail(int length = 10)
     public void Push(Vector3 p)
     {
         _points[_head] = p;
-        _head = (_head + 1) % _points.Length;
-        if (_count < _points.Length) _count++;
+        if (++_head == _length) _head = 0;
+        if (_count < _length) _count++;
     }
 
     /// <summary>Point i counting back from the newest (0).</summary>
-    public Vector3 Back(int i) => _points[((_head - 1 - i) % _points.Length + _points.Length) % _points.Length];
+    public Vector3 Back(int i) => _points[((_head - 1 - i) % _length + _length) % _length];
 }
 
 /// <summary>

@@ -345,4 +345,25 @@ public sealed class ShotVolleyTests
     [InlineData(0, 3, 1)]
     public void The_bullet_look_index_wraps_and_never_divides_by_zero(int index, int count, int expected) =>
         Assert.Equal(expected, ShotVolley.NextIndex(index, count));
+
+    [Theory]
+    // (length asked for, points pushed, the points it keeps newest first)
+    [InlineData(8, 3, "3 2 1")]
+    [InlineData(3, 7, "7 6 5")]                       // wrapped twice: the oldest fall away
+    [InlineData(1, 4, "4 3")]                         // never fewer than two
+    [InlineData(40, 20, "20 19 18 17 16 15 14 13 12 11 10 9 8 7 6 5")]   // never more than the ring holds
+    public void A_trail_keeps_its_newest_points_newest_first_and_a_restart_forgets_the_rest(int length, int pushes, string kept)
+    {
+        var trail = new ProjectileTrail(length);
+        for (var i = 1; i <= pushes; i++) trail.Push(new Vector3(i, 0f, 0f));
+        var expected = kept.Split(' ').Select(x => float.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal(expected, Enumerable.Range(0, trail.Count).Select(i => trail.Back(i).X));
+        // A full ring read past its oldest point goes round to the newest, never out of the ring.
+        if (trail.Count == Math.Clamp(length, 2, ProjectileTrail.MaxLength)) Assert.Equal(expected[0], trail.Back(trail.Count).X);
+        trail.Restart(new Vector3(-1f, 0f, 0f));
+        Assert.Equal(1, trail.Count);
+        Assert.Equal(-1f, trail.Back(0).X);
+        trail.Clear();
+        Assert.Equal(0, trail.Count);
+    }
 }
