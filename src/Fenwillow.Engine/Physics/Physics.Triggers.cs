@@ -201,18 +201,22 @@ public static partial class Physics
     /// <summary>The live contact of the two slots' colliders, looked up in the shorter of their contact lists (no collider read).</summary>
     private static Contact? ContactOf(int slotA, int slotB)
     {
-        var fa = _slotTouches[slotA];
-        var fb = _slotTouches[slotB];
-        if (fa == null || fb == null || fa.Count == 0 || fb.Count == 0) return null;
-        var (list, other) = fa.Count <= fb.Count ? (fa, _slots[slotB]) : (fb, _slots[slotA]);
-        for (var i = 0; i < list.Count; i++)
+        // The counts first, side by side for every slot: a pair where either side touches
+        // nothing yet (a shot just thrown) is answered without reaching either list.
+        var na = _slotTouchCount[slotA];
+        var nb = _slotTouchCount[slotB];
+        if (na == 0 || nb == 0) return null;
+        var (list, count, other) = na <= nb ? (_slotTouches[slotA]!, na, _slots[slotB]) : (_slotTouches[slotB]!, nb, _slots[slotA]);
+        for (var i = 0; i < count; i++)
             if (list[i].Other == other) return list[i].Contact;
         return null;
     }
 
     // The live contacts of the collider in each slot (kept with the slot, so a reused slot reuses
     // its list): a touching pair finds its contact reading the two slots' lists, not the colliders.
-    private static List<Touch>?[] _slotTouches = new List<Touch>?[64];
+    // Each list is the first _slotTouchCount[slot] entries of its array.
+    private static Touch[]?[] _slotTouches = new Touch[]?[64];
+    private static int[] _slotTouchCount = new int[64];
 
     /// <summary>Adds the contact to the slot's list; returns its place there.</summary>
     // Contact lists past the four a collider joins with circulate: a collider whose list is full
@@ -220,30 +224,32 @@ public static partial class Physics
     // to the small spares, which the giver takes in return). Each shot of a crowd that meets a few
     // more contacts than it ever had would otherwise grow a list of its own, deep into a battle.
     private const int TouchRoom = 4;
-    private static readonly Stack<List<Touch>> RoomyTouchLists = new();
-    private static readonly Stack<List<Touch>> SmallTouchLists = new();
+    private static readonly Stack<Touch[]> RoomyTouchLists = new();
+    private static readonly Stack<Touch[]> SmallTouchLists = new();
 
     private static int Join(int slot, Collider other, Contact contact)
     {
-        var list = _slotTouches[slot] ??= new List<Touch>(TouchRoom);
-        if (list.Count == list.Capacity && list.Count > 0)
+        var list = _slotTouches[slot] ??= new Touch[TouchRoom];
+        var count = _slotTouchCount[slot];
+        if (count == list.Length)
         {
             // Entries keep their places, so the contacts' indices stay right.
-            var roomy = RoomyTouchLists.TryPeek(out var spare) && spare.Capacity > list.Count ? RoomyTouchLists.Pop() : new List<Touch>(list.Count * 2);
-            roomy.AddRange(list);
-            list.Clear();
-            (list.Capacity > TouchRoom ? RoomyTouchLists : SmallTouchLists).Push(list);
+            var roomy = RoomyTouchLists.TryPeek(out var spare) && spare.Length > count ? RoomyTouchLists.Pop() : new Touch[count * 2];
+            Array.Copy(list, roomy, count);
+            Array.Clear(list);
+            (list.Length > TouchRoom ? RoomyTouchLists : SmallTouchLists).Push(list);
             _slotTouches[slot] = list = roomy;
         }
-        list.Add(new Touch(other, contact));
-        return list.Count - 1;
+        list[count] = new Touch(other, contact);
+        _slotTouchCount[slot] = count + 1;
+        return count;
     }
 
     /// <summary>Takes the contact out of the slot's list (the last entry fills its place).</summary>
     private static void Leave(int slot, int index)
     {
         var list = _slotTouches[slot]!;
-        var last = list.Count - 1;
+        var last = --_slotTouchCount[slot];
         if (index != last)
         {
             var moved = list[last];
@@ -251,8 +257,8 @@ public static partial class Physics
             if (moved.Contact.SlotA == slot) moved.Contact.IndexInA = index;
             else moved.Contact.IndexInB = index;
         }
-        list.RemoveAt(last);
-        if (last == 0 && list.Capacity > TouchRoom && SmallTouchLists.TryPop(out var small))
+        list[last] = default;
+        if (last == 0 && list.Length > TouchRoom && SmallTouchLists.TryPop(out var small))
         {
             RoomyTouchLists.Push(list);
             _slotTouches[slot] = small;
@@ -263,9 +269,10 @@ public static partial class Physics
     private static void EndContactsOf(int slot)
     {
         var list = _slotTouches[slot];
-        if (list == null || list.Count == 0) return;
+        var count = _slotTouchCount[slot];
+        if (list == null || count == 0) return;
         // Exits go out in the order the contacts began, as a walk over the live list would send them.
-        foreach (var touch in list) EndScratch.Add(touch.Contact);
+        for (var i = 0; i < count; i++) EndScratch.Add(list[i].Contact);
         if (EndScratch.Count > 1) EndScratch.Sort(ByBeginning);
         foreach (var contact in EndScratch) EndContact(contact);
         EndScratch.Clear();
@@ -398,6 +405,7 @@ public static partial class Physics
         RoomyTouchLists.Clear();
         SmallTouchLists.Clear();
         Array.Clear(_slotTouches);
+        Array.Clear(_slotTouchCount);
         _dispatching = false;
     }
 
