@@ -515,10 +515,11 @@ public static partial class Physics
             var slot = MovedQueue[i];
             var marks = _slotMarks[slot];
             _slotMarks[slot] = (byte)(marks & Aside);
-            // A slot given up since it was queued, and not taken again.
-            if (_slots[slot] == null) continue;
+            // A slot given up since it was queued, and not taken again (its transform goes with
+            // its collider: read here, beside the shape, rather than from the colliders' own array).
             ref var shape = ref _slotShapes[slot];
-            shape.World = shape.Local.Place(shape.Transform!);
+            if (shape.Transform is not { } transform) continue;
+            shape.World = shape.Local.Place(transform);
             ref var info = ref _slotInfo[slot];
             info.Bounds = shape.World.Bounds;
             var inGrid = CellRange(info.Bounds, out var x0, out var z0, out var x1, out var z1);
@@ -548,47 +549,49 @@ public static partial class Physics
         ref var info = ref _slotInfo[slot];
         ref var shape = ref _slotShapes[slot];
         var (ox0, oz0, ox1, oz1) = (info.CellX0, info.CellZ0, shape.CellX1, shape.CellZ1);
-        var oldDepth = oz1 - oz0 + 1;
         var depth = z1 - z0 + 1;
         var count = (x1 - x0 + 1) * depth;
         var kept = MoveCellScratch;
         var keptAt = MoveAtScratch;
         Array.Clear(kept, 0, count);
-        var oldCount = (ox1 - ox0 + 1) * oldDepth;
-        for (var e = 0; e < oldCount; e++)
-        {
-            var x = ox0 + e / oldDepth;
-            var z = oz0 + e % oldDepth;
-            ref var entryCell = ref CellEntry(slot, e);
-            var cell = entryCell!;
-            entryCell = null;
-            var at = AtEntry(slot, e);
-            if (x >= x0 && x <= x1 && z >= z0 && z <= z1)
+        // Entries go x by x, z by z within each (as Insert visits them): walked in that order, no
+        // entry's cell is worked out by a division.
+        var e = 0;
+        for (var x = ox0; x <= ox1; x++)
+            for (var z = oz0; z <= oz1; z++, e++)
             {
-                var entry = (x - x0) * depth + (z - z0);
-                kept[entry] = cell;
-                keptAt[entry] = at;
-                cell.Renumber(at, entry);
-                continue;
+                ref var entryCell = ref CellEntry(slot, e);
+                var cell = entryCell!;
+                entryCell = null;
+                var at = AtEntry(slot, e);
+                if (x >= x0 && x <= x1 && z >= z0 && z <= z1)
+                {
+                    var entry = (x - x0) * depth + (z - z0);
+                    kept[entry] = cell;
+                    keptAt[entry] = at;
+                    cell.Renumber(at, entry);
+                    continue;
+                }
+                cell.RemoveAt(at);
+                if (cell.Count == 0 && cell.GivenBack) DropCell(cell);
             }
-            cell.RemoveAt(at);
-            if (cell.Count == 0 && cell.GivenBack) DropCell(cell);
-        }
         RoomForEntries(slot, count);
         (info.CellX0, info.CellZ0, shape.CellX1, shape.CellZ1) = (x0, z0, x1, z1);
-        for (var entry = 0; entry < count; entry++)
-        {
-            if (kept[entry] is { } cell)
+        e = 0;
+        for (var x = x0; x <= x1; x++)
+            for (var z = z0; z <= z1; z++, e++)
             {
-                CellEntry(slot, entry) = cell;
-                AtEntry(slot, entry) = keptAt[entry];
-                continue;
+                if (kept[e] is { } cell)
+                {
+                    CellEntry(slot, e) = cell;
+                    AtEntry(slot, e) = keptAt[e];
+                    continue;
+                }
+                var key = Key(x, z);
+                if (!Cells.TryGetValue(key, out cell)) Cells.Add(key, cell = NewCell(key));
+                CellEntry(slot, e) = cell;
+                cell.Add(slot, e);
             }
-            var key = Key(x0 + entry / depth, z0 + entry % depth);
-            if (!Cells.TryGetValue(key, out cell)) Cells.Add(key, cell = NewCell(key));
-            CellEntry(slot, entry) = cell;
-            cell.Add(slot, entry);
-        }
         Array.Clear(kept, 0, count);
         _minCellX = Math.Min(_minCellX, x0);
         _minCellZ = Math.Min(_minCellZ, z0);
