@@ -77,7 +77,11 @@ public sealed class UI_LeftNoticeList : Behaviour
     {
         maxNoticeCount = 10;
         ItemNoticeIndex = -1;
-        foreach (var row in ItemDropNotices) row.GameObject.SetActive(false);
+        foreach (var row in ItemDropNotices)
+        {
+            row.GameObject.SetActive(false);
+            row.Ready();
+        }
     }
 
     public void ClearCurDropNotice()
@@ -196,6 +200,29 @@ public class Item_DropNotice : Behaviour
     private UIText? _fading;
     private RectTransform? _moving;
     private Action? _afterFade;
+
+    /// <summary>
+    /// Makes the row's stay timer, its fade and move tweens (stopped) and its callbacks now, with
+    /// its list: the first pick-up a fight shows in this row makes none of them.
+    /// </summary>
+    public void Ready()
+    {
+        _despawnFromList ??= DespawnFromList;
+        _ = HideWhenFaded;
+        _stay.Ready(ObservableSystem.DefaultTimeProvider);
+        if (_fade == null && Text_DropNotice is { } text)
+        {
+            _fading = text;
+            _fade = FadeOf(text, 1f, 0f).OnComplete(_fadeEnded ??= FadeEnded);
+            _fade.Kill();
+        }
+        if (_move == null && GameObject.RectTransform is { } rt)
+        {
+            _moving = rt;
+            _move = MoveOf(rt, 0f);
+            _move.Kill();
+        }
+    }
 
     /// <summary>Switches the row off (the end of its fade out); made once per row.</summary>
     public Action HideWhenFaded => _hideWhenFaded ??= () => GameObject.SetActive(false);

@@ -89,6 +89,26 @@ public sealed class LeftNoticeTests
     }
 
     [Fact]
+    public void Rows_are_readied_with_their_list_so_the_first_rows_of_a_fight_fade_and_move_up_making_nothing()
+    {
+        using var f = new HudFixture();
+        f.Left.Init();
+        var list = f.Left.ui_DropNoticeList!;
+        list.AddDropNotice(Item(1));
+        f.Host.RunFrame();
+        var first = list.currnetItemDropNotices[0];
+        f.Seconds(0.5f);
+        list.AddDropNotice(Item(2));
+        f.Host.RunFrame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Seconds(1.95f);   // the first row's stay runs out: it fades away, the second moves up
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.False(first.GameObject.ActiveSelf);
+        Assert.Equal(0, list.currnetItemDropNotices.Single().index);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void With_the_drop_list_option_off_getting_items_shows_no_rows()
     {
         using var f = new HudFixture();
