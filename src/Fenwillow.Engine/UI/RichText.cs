@@ -324,7 +324,7 @@ public sealed class TextBlock
         var width = wrap || bestFit ? rect.Width : 0f;
         var height = bestFit ? rect.Height : 0f;
         if (ReferenceEquals(renderer, _renderer) && string.Equals(text, _text, StringComparison.Ordinal) && size == _size
-            && wrap == _wrap && bestFit == _bestFit && minSize == _minSize && width == _width && height == _height && breakWords == _breakWords)
+            && wrap == _wrap && bestFit == _bestFit && minSize == _minSize && SameExtent(width, _width) && SameExtent(height, _height) && breakWords == _breakWords)
             return Size;
         _renderer = renderer;
         _text = text;
@@ -339,6 +339,14 @@ public sealed class TextBlock
         Layout(renderer, rect, text, size, wrap, bestFit, minSize, breakWords);
         return Size;
     }
+
+    // A rectangle's size is its corners' difference, so a rectangle sliding across the screen (a
+    // row moving up its list) changes size in the last bits of its floats at every step. Such a
+    // change moves no line break; kept out of the comparison, a moving label is laid out once.
+    // The size compared stays the one laid out with, so a real resize, however slow, still counts.
+    private const float ExtentSlack = 1f / 1024f;
+
+    private static bool SameExtent(float a, float b) => MathF.Abs(a - b) <= ExtentSlack;
 
     private void Layout(IRenderer renderer, RectF rect, string text, float size, bool wrap, bool bestFit, float minSize, bool breakWords)
     {

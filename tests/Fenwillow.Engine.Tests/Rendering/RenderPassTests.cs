@@ -239,6 +239,42 @@ public sealed class LayoutOnChangeTests : IDisposable
     }
 
     [Fact]
+    public void A_shrunk_label_sliding_through_fractional_places_of_a_scaled_canvas_lays_out_once_and_allocates_nothing()
+    {
+        // A notice row of the battle's left list moving up a slot: a shrink-to-fit label in a
+        // canvas scaled to the screen, placed at a new fraction of a unit each frame.
+        var panel = GameObject.CreateUI("panel", _canvas.Transform);
+        panel.RectTransform!.Place(Vector2.Zero, new Vector2(39.375f, 39.375f), new Vector2(400, 300), Vector2.Zero);
+        panel.Transform.LocalScale = new Vector3(0.625f, 0.625f, 1f);
+        var go = GameObject.CreateUI("row", panel.Transform);
+        go.RectTransform!.Place(Vector2.Zero, new Vector2(0, 300), new Vector2(280, 34), Vector2.Zero);
+        var label = go.AddComponent<Label>();
+        label.Text = "<color=#FFFFFF>Gold</color> 77";
+        label.FontSize = 24;
+        label.Wrap = true;
+        label.BestFit = true;
+        _host.RunFrames(2);
+        Assert.Equal(1, label.LayoutCount);
+        var heights = new float[30];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var step = 0; step < heights.Length; step++)
+        {
+            go.RectTransform.AnchoredPosition = new Vector2(0, 301.5f + step * 0.7133331f);
+            heights[step] = go.RectTransform.GetWorldRect().Height;
+            _host.RunFrame();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(heights.Distinct().Count() > 1, "the fixture should move the row through places where its height rounds differently");
+        Assert.Equal(1, label.LayoutCount);
+        Assert.Equal(0, allocated);
+
+        // A real change of height, however small on the screen, lays the text out again.
+        go.RectTransform.SizeDelta = new Vector2(280, 33.9f);
+        _host.RunFrame();
+        Assert.Equal(2, label.LayoutCount);
+    }
+
+    [Fact]
     public void A_layout_group_lays_out_when_its_children_change_and_puts_back_a_moved_child()
     {
         var row = GameObject.CreateUI("row", _canvas.Transform);

@@ -77,7 +77,11 @@ public sealed class UI_LeftNoticeList : Behaviour
     {
         maxNoticeCount = 10;
         ItemNoticeIndex = -1;
-        foreach (var row in ItemDropNotices) row.GameObject.SetActive(false);
+        foreach (var row in ItemDropNotices)
+        {
+            row.GameObject.SetActive(false);
+            row.Ready();
+        }
     }
 
     public void ClearCurDropNotice()
@@ -165,7 +169,7 @@ public sealed class UI_LeftNoticeList : Behaviour
             return;
         }
         listed.RemoveAt(slot);
-        row.StartFade(0f, fadeTime, () => row.GameObject.SetActive(false));
+        row.StartFade(0f, fadeTime, row.HideWhenFaded);
         for (var i = slot; i < listed.Count; i++)
             if (i < rectPos.Count) listed[i].MoveY(rectPos[i], i);
     }
@@ -176,17 +180,84 @@ public sealed class UI_LeftNoticeList : Behaviour
 #endif
 }
 
-/// <summary>A drop notice row: the item's icon and its coloured name; stays two seconds of game time.</summary>
+/// <summary>
+/// A drop notice row: the item's icon and its coloured name; stays two seconds of game time. A row
+/// is shown again and again from its list's ring, so it keeps its stay timer and its fade and move
+/// tweens and plays them again: a pick-up mid-fight makes none of them anew.
+/// </summary>
 public class Item_DropNotice : Behaviour
 {
     public UIText? Text_DropNotice;
     public UI_LeftNoticeList? uiLeftNoticeList;
     public ItemIcon? image_Item;
-    public IDisposable despawnTimer = Disposable.Empty;
     public int despawnTime = 2;
     public ItemData? itemData;
     public int index;
     public Tween? fadeTweener, moveTweener;
+    private readonly OneShotTimer _stay = new();
+    private Action? _despawnFromList, _hideWhenFaded, _fadeEnded;
+    private Tweener<float>? _fade, _move;
+    private UIText? _fading;
+    private RectTransform? _moving;
+    private Action? _afterFade;
+
+    /// <summary>
+    /// Makes the row's stay timer, its fade and move tweens (stopped) and its callbacks now, with
+    /// its list: the first pick-up a fight shows in this row makes none of them.
+    /// </summary>
+    public void Ready()
+    {
+        _despawnFromList ??= DespawnFromList;
+        _ = HideWhenFaded;
+        _stay.Ready(ObservableSystem.DefaultTimeProvider);
+        if (_fade == null && Text_DropNotice is { } text)
+        {
+            _fading = text;
+            _fade = FadeOf(text, 1f, 0f).OnComplete(_fadeEnded ??= FadeEnded);
+            _fade.Kill();
+        }
+        if (_move == null && GameObject.RectTransform is { } rt)
+        {
+            _moving = rt;
+            _move = MoveOf(rt, 0f);
+            _move.Kill();
+        }
+    }
+
+    /// <summary>Switches the row off (the end of its fade out); made once per row.</summary>
+    public Action HideWhenFaded => _hideWhenFaded ??= () => GameObject.SetActive(false);
+
+    /// <summary>
+    /// Plays the row's own fade of its name to <paramref name="alpha"/>, <paramref name="complete"/>
+    /// running at its end; a fade under way stops where it stands, as a killed one would.
+    /// </summary>
+    private Tween FadeName(UIText text, float alpha, float seconds, Action? complete)
+    {
+        fadeTweener?.Kill();
+        if (_fade == null || !ReferenceEquals(_fading, text))
+        {
+            _fading = text;
+            _fade = FadeOf(text, alpha, seconds).OnComplete(_fadeEnded ??= FadeEnded);
+        }
+        else _fade.Restart(alpha, seconds);
+        _afterFade = complete;
+        fadeTweener = _fade;
+        return _fade;
+    }
+
+    // Apart from the methods that play them, so only making a tween makes the closure it reads.
+    private static Tweener<float> FadeOf(UIText text, float alpha, float seconds) =>
+        Tweens.To(() => text.Color.A / 255f, a => text.Color = WithAlpha(text.Color, a), alpha, seconds);
+
+    private static Tweener<float> MoveOf(RectTransform rt, float y) =>
+        Tweens.To(() => rt.AnchoredPosition.Y, v => rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, v), y, UI_LeftNoticeList.MoveSeconds);
+
+    private void FadeEnded()
+    {
+        var then = _afterFade;
+        _afterFade = null;
+        then?.Invoke();
+    }
 
 
     public void SetView_GetItem(ItemData item, int slot)
@@ -194,7 +265,7 @@ public class Item_DropNotice : Behaviour
         fadeTweener?.Kill();
         moveTweener?.Kill();
         index = slot;
-        despawnTimer.Dispose();
+        ResetTimer();
         itemData = item;
         SetText(item);
         GameObject.SetActive(true);
@@ -202,8 +273,7 @@ public class Item_DropNotice : Behaviour
         if (Text_DropNotice != null)
         {
             Text_DropNotice.Color = WithAlpha(Text_DropNotice.Color, 0f);
-            var text = Text_DropNotice;
-            fadeTweener = Tweens.To(() => text.Color.A / 255f, a => text.Color = WithAlpha(text.Color, a), 1f, uiLeftNoticeList?.fadeTime ?? 0.3f);
+            FadeName(Text_DropNotice, 1f, uiLeftNoticeList?.fadeTime ?? 0.3f, null);
         }
         StartStayTimer();
     }
@@ -211,11 +281,8 @@ public class Item_DropNotice : Behaviour
     public void SetView_NotGetItem(ItemData item, int slot) => SetView_GetItem(item, slot);
     public void SetView_CantGetItem(ItemData item, int slot) => SetView_GetItem(item, slot);
 
-    protected void StartStayTimer()
-    {
-        despawnTimer.Dispose();
-        despawnTimer = Observable.Timer(TimeSpan.FromSeconds(despawnTime)).Subscribe(_ => DespawnFromList()).AddTo(this);
-    }
+    protected void StartStayTimer() =>
+        _stay.Start(ObservableSystem.DefaultTimeProvider, TimeSpan.FromSeconds(despawnTime), _despawnFromList ??= DespawnFromList);
 
     protected virtual void DespawnFromList() => uiLeftNoticeList?.DespawnNotice(this);
 
@@ -229,7 +296,13 @@ public class Item_DropNotice : Behaviour
         index = slot;
         moveTweener?.Kill();
         if (GameObject.RectTransform is not { } rt) return;
-        moveTweener = Tweens.To(() => rt.AnchoredPosition.Y, y => rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, y), target.Y, UI_LeftNoticeList.MoveSeconds);
+        if (_move == null || !ReferenceEquals(_moving, rt))
+        {
+            _moving = rt;
+            _move = MoveOf(rt, target.Y);
+        }
+        else _move.Restart(target.Y, UI_LeftNoticeList.MoveSeconds);
+        moveTweener = _move;
     }
 
     public virtual void StartFade(float alpha, float duration, Action? complete)
@@ -240,14 +313,15 @@ public class Item_DropNotice : Behaviour
             complete?.Invoke();
             return;
         }
-        var text = Text_DropNotice;
-        fadeTweener = Tweens.To(() => text.Color.A / 255f, a => text.Color = WithAlpha(text.Color, a), alpha, duration).OnComplete(() => complete?.Invoke());
+        FadeName(Text_DropNotice, alpha, duration, complete);
     }
 
-    public void ResetTimer()
+    public void ResetTimer() => _stay.Cancel();
+
+    protected override void OnDestroy()
     {
-        despawnTimer.Dispose();
-        despawnTimer = Disposable.Empty;
+        _stay.Dispose();
+        base.OnDestroy();
     }
 
     /// <summary>Hidden without a fade: timer released, fade and move tweens killed.</summary>
@@ -296,7 +370,7 @@ public sealed class Item_KillNotice : Item_DropNotice
         KillFadeTweeners();
         moveTweener?.Kill();
         index = slot;
-        despawnTimer.Dispose();
+        ResetTimer();
         SetTexts(killer, victim);
         GameObject.SetActive(true);
         SetIcons(killer, victim);

@@ -55,6 +55,60 @@ public sealed class LeftNoticeTests
     }
 
     [Fact]
+    public void Once_each_row_has_shown_a_pick_up_its_stay_fade_and_the_move_of_the_rows_below_make_nothing()
+    {
+        using var f = new HudFixture();
+        f.Left.Init();
+        var list = f.Left.ui_DropNoticeList!;
+        // Every row of the ring shown, faded and moved up once, as a battle's first pick-ups do.
+        for (var round = 0; round < 2; round++)
+            for (var i = 0; i < list.ItemDropNotices.Count; i++)
+            {
+                list.AddDropNotice(Item(i));
+                f.Seconds(0.2f);
+            }
+        f.Seconds(3f);
+        Assert.Empty(list.currnetItemDropNotices);
+
+        // Two pick-ups a moment apart; their texts laid out in the next frame.
+        list.AddDropNotice(Item(1));
+        f.Seconds(0.5f);
+        list.AddDropNotice(Item(2));
+        f.Host.RunFrame();
+        var (first, second) = (list.currnetItemDropNotices[0], list.currnetItemDropNotices[1]);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Seconds(1.95f);   // the first row's stay runs out: it fades away, the second moves up
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal([second], list.currnetItemDropNotices);
+        Assert.Equal(0, second.index);
+        Assert.False(first.GameObject.ActiveSelf);
+        Assert.Equal(0, allocated);
+        f.Seconds(1f);
+        Assert.Empty(list.currnetItemDropNotices);
+        Assert.All(list.ItemDropNotices, r => Assert.False(r.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void Rows_are_readied_with_their_list_so_the_first_rows_of_a_fight_fade_and_move_up_making_nothing()
+    {
+        using var f = new HudFixture();
+        f.Left.Init();
+        var list = f.Left.ui_DropNoticeList!;
+        list.AddDropNotice(Item(1));
+        f.Host.RunFrame();
+        var first = list.currnetItemDropNotices[0];
+        f.Seconds(0.5f);
+        list.AddDropNotice(Item(2));
+        f.Host.RunFrame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Seconds(1.95f);   // the first row's stay runs out: it fades away, the second moves up
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.False(first.GameObject.ActiveSelf);
+        Assert.Equal(0, list.currnetItemDropNotices.Single().index);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void With_the_drop_list_option_off_getting_items_shows_no_rows()
     {
         using var f = new HudFixture();
