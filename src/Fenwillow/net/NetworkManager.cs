@@ -194,6 +194,16 @@ public sealed class NetworkManager : Behaviour
         if (NetworkServices.IsLog) GameUtils.Log("Start_HTTPRequest_Coroutine / " + name + " / " + ProtocolLogText.Redact(item.JSONString));
         // The server this process starts may still be on its way up: wait for it without holding the loop.
         while (IsServerStarting) yield return null;
+        // What was handed to the save writer before this request (the queue holding it, the values
+        // it carries) lands first: a kill cannot take back from the device what the server was told.
+        var landed = SaveWriter.Shared.Landed();
+        if (!landed.IsCompleted) yield return landed;
+        if (!ReferenceEquals(netData, item)) yield break;
+        if (!landed.Result)
+        {
+            Response_Error("NotWritten");
+            yield break;
+        }
         var start = Time.Clock.UtcNow;
         var url = string.Equals(name, "Protocol_ServerTime", StringComparison.Ordinal) ? TimeServerURL : ServerURL;
         Task<TransportResult> task;
