@@ -27,6 +27,8 @@ public static class Program
         }
 
         using var log = OpenLog(options);
+        // The save store's files are flushed on a thread of their own (the process's end waits for them).
+        SaveWriter.Enabled = true;
         // The stand-in server starts on a worker first of all (the start-up's first exchange waits
         // for it; only the run's log comes before, for its warnings) and goes on while the window opens.
         // The tester's run keeps the server on the game loop's clock: its dates are the run's own,
@@ -231,7 +233,11 @@ public static class Program
             : GameScenes.StartLoader));
         using (new QuitSignals(Application.Quit))
             try { host.Run(options.Frames); }
-            finally { Server.StandInServer.StopInProcess(); }
+            finally
+            {
+                Server.StandInServer.StopInProcess();
+                SaveWriter.Shared.Drain();
+            }
         if (options.Headless) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless: ran {Time.FrameCount} frames without a window"));
         if (frameStats != null) Console.WriteLine(frameStats.Summary(options.Play ? "battle frames" : "lobby frames"));
 

@@ -25,6 +25,11 @@ using Fenwillow.Engine;
 // Plays the whole game from an empty save in <folder> (the test's WholeGamePlay, loaded by name as
 // above) and ends with one line: "whole-game passed" or the failure.
 //
+// Usage: Fenwillow.UserData.KillChild <folder> writer
+// Writes two save files through a save writer as fast as it can, both whole at every round (the
+// first, then the second); every few rounds it waits for the writer to land them and says
+// "landed N", which is what the game waits for before it tells its server anything. Runs until killed.
+//
 // Usage: Fenwillow.UserData.KillChild <folder> check
 // Opens the store left in <folder> as the game's start-up does and writes what it found as one
 // line of JSON (KillStoreReport): the test checks it in its own process, which then holds no
@@ -32,6 +37,7 @@ using Fenwillow.Engine;
 
 var folder = args[0];
 if (args.Length > 1 && args[1] == "check") return KillStoreCheck.Run(folder);
+if (args.Length > 1 && args[1] == "writer") return WriterRounds.Run(folder);
 if (args.Length > 2 && args[1] == "game") return GameToTheKillPoint.Run(folder, args[2]);
 if (args.Length > 1 && args[1] == "whole-game") return GameToTheKillPoint.RunTestGame("Fenwillow.Tests.EndToEnd.WholeGamePlay", folder);
 if (args.Length > 3 && args[1] == "battle-royal") return GameToTheKillPoint.RunTestGame("Fenwillow.Tests.EndToEnd.BattleRoyalSecondGame", folder, args[2], args[3]);
@@ -44,6 +50,9 @@ UserDataLog.OnException = null;
 UserDataLog.OnInfo = null;
 UserDataLog.OnLog = null;
 StoredSettings.Open(Path.Combine(folder, "settings.json"));
+// The game's own way: the files are flushed on the save writer's thread, and the kill lands
+// anywhere in that thread's writes too.
+SaveWriter.Enabled = true;
 SaveFileStore.Shared = new SaveFileStore(Path.Combine(folder, "save"));
 NetworkServices.DataFolder = Path.Combine(folder, "net");
 NetworkManager.ServerURL = "http://game.test/p";
@@ -73,6 +82,8 @@ while (round < last)
     store.SetData("Round", round, true);
     store.Commit();
     store.CommitToServer(UserDataSync.LoadingType.None);
+    // The request goes out once the writes before it have landed: frames run until it is answered.
+    host.RunUntil(() => NetworkManager.Instance is not { IsSending: true }, int.MaxValue);
 
     // The account's data downloaded into a fresh save file, when the server is up to date.
     if (round % 25 == 0 && store.updateKeyList.Count == 0)
@@ -87,6 +98,45 @@ return 0;
 internal static class KillTestKeys
 {
     public const int Count = 10;
+}
+
+/// <summary>The writer mode's rounds (the kill test of the save writer reads the same files and values).</summary>
+public static class WriterRounds
+{
+    public const int Keys = 6;
+    public static readonly string[] Files = ["first.es", "second.es"];
+
+    /// <summary>The value of every key of a round: the round and enough text that a kill lands inside the writes.</summary>
+    public static string Value(int round) => round.ToString(CultureInfo.InvariantCulture) + new string('x', 24 * 1024);
+
+    public static int Run(string folder)
+    {
+        UserDataLog.OnError = null;
+        UserDataLog.OnException = null;
+        UserDataLog.OnInfo = null;
+        UserDataLog.OnLog = null;
+        var writer = new SaveWriter();
+        var store = new SaveFileStore(Path.Combine(folder, "save")) { Writer = writer };
+        var files = Files.Select(store.Open).ToArray();
+        var round = files[0].HasKey("Round") ? int.Parse(files[0].LoadString("Round")!, CultureInfo.InvariantCulture) : 0;
+        Console.Out.WriteLine("ready " + round.ToString(CultureInfo.InvariantCulture));
+        Console.Out.Flush();
+        while (true)
+        {
+            round++;
+            var value = Value(round);
+            foreach (var file in files)
+            {
+                for (var k = 0; k < Keys; k++) file.SaveString("K" + k.ToString(CultureInfo.InvariantCulture), value);
+                file.SaveString("Round", round.ToString(CultureInfo.InvariantCulture));
+                file.Sync();
+            }
+            if (round % 3 != 0) continue;
+            if (!writer.Landed().Result) return 1;
+            Console.Out.WriteLine("landed " + round.ToString(CultureInfo.InvariantCulture));
+            Console.Out.Flush();
+        }
+    }
 }
 
 /// <summary>What the store held when it was opened after a kill.</summary>

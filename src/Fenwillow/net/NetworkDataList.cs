@@ -10,8 +10,9 @@ namespace Fenwillow;
 /// store that also keeps the user data, so queued identity blocks and purchase tokens are not kept
 /// in the clear. The file holds one key, "NetworkDataList", whose value is the field-only JSON text
 /// of a <see cref="NetworkDataItems"/>; the first element is the head. Every change writes the
-/// whole file before it returns. The queue last read or written is kept with the file's stamp
-/// (<see cref="AtomicFile.TryStamp"/>): it is read again only when the file changed since (or
+/// whole file (handed to the save writer when it is on, <see cref="SaveWriter"/>; a request goes
+/// out only once what was handed before it has landed). The queue last read or written is kept
+/// with the file's stamp (<see cref="AtomicFile.TryStamp"/>): it is read again only when the file changed since (or
 /// where stamps cannot be read), so an exchange's queue steps neither parse nor copy the queue.
 /// </summary>
 public sealed class NetworkDataList : Behaviour
@@ -55,9 +56,11 @@ public sealed class NetworkDataList : Behaviour
     // memory so requests still go out and the start-up reaches its popups.
     private List<NetworkData>? _unsaved;
 
-    // The queue as the file held it at its last read or write, and the file's stamp then.
+    // The queue as the file held it at its last read or write, and the file's stamp then; with
+    // the save writer on, the write handed last (its stamp is known once it has landed).
     private List<NetworkData>? _items;
     private FileStamp _stamp;
+    private SaveWrite? _handed;
 
     // What a write goes through, kept for the queue's life: the text's bytes, the file's one entry and its paths.
     private readonly ArrayBufferWriter<byte> _text = new(1024);
@@ -92,6 +95,21 @@ public sealed class NetworkDataList : Behaviour
         if (_unsaved != null) return _unsaved;
         var store = Store;
         var paths = PathsIn(store);
+        if (_items != null && _handed != null)
+        {
+            // Our own write not yet landed: the queue held is what the file will hold.
+            if (!_handed.Done && store.Writer?.IsNewestPending(_handed) == true) return _items;
+            if (_handed is { Done: true, Failure: not null })
+            {
+                GameUtils.Error($"NetworkDataList / SetList / the queue file cannot be written ({_handed.Failure.GetType().Name}); the queue is kept in memory");
+                (_unsaved, _items, _handed) = (_items, null, null);
+                return _unsaved;
+            }
+            var landed = _handed is { Done: true, Stamped: true };
+            if (landed) _stamp = _handed.Stamp;
+            _handed = null;
+            if (!landed) _items = null;
+        }
         if (_items != null && AtomicFile.TryStamp(paths.File, out var now) && now == _stamp) return _items;
         // Stamped before the read: a write between the two reads again next time. Without stamps
         // the file is read at every step, as nothing would tell a change apart.
@@ -140,10 +158,10 @@ public sealed class NetworkDataList : Behaviour
         var paths = PathsIn(store);
         try
         {
-            store.Write(paths, _entries, keepBackup: false);
+            _handed = store.Write(paths, _entries, keepBackup: false);
             _unsaved = null;
             _items = list;
-            if (!AtomicFile.TryStamp(paths.File, out _stamp)) _items = null;
+            if (_handed == null && !AtomicFile.TryStamp(paths.File, out _stamp)) _items = null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -203,6 +221,7 @@ public sealed class NetworkDataList : Behaviour
     {
         _unsaved = null;
         _items = null;
+        _handed = null;
         Store.DeleteFile(FileName);
     }
 }

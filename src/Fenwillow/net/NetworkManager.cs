@@ -200,7 +200,7 @@ public sealed class NetworkManager : Behaviour
         if (string.IsNullOrWhiteSpace(url))
             task = Task.FromResult(new TransportResult(TransportState.Error, 0, null));
         else
-            task = Post(url, item);
+            task = Post(url, item, SaveWriter.Shared.Landed());
         // Handled in the first frame after the exchange has ended (answered, failed or timed out).
         if (!task.IsCompleted) yield return task;
         if (!ReferenceEquals(netData, item)) yield break;
@@ -220,11 +220,22 @@ public sealed class NetworkManager : Behaviour
 
     // A transport (or cipher) that throws instead of answering is a failed exchange like any other:
     // thrown inside the exchange routine it would end the routine and leave the queue "in flight" for good.
-    private Task<TransportResult> Post(string url, NetworkData item)
+    // What was handed to the save writer before the request (the queue holding it, the values it
+    // carries) lands first: a kill cannot take back from the device what the server was told. The
+    // request goes out as soon as that has landed, not at the next frame; a write that failed is a
+    // failed exchange (the request stays queued).
+    private Task<TransportResult> Post(string url, NetworkData item, Task<bool> landed)
     {
         try
         {
-            return NetworkServices.Transport.PostAsync(url, SealedBody(item));
+            var body = SealedBody(item);
+            if (!landed.IsCompleted) return PostOnceLanded(url, body, landed);
+            if (!landed.Result)
+            {
+                GameUtils.Error("NetworkManager / Post / " + item.ProtocolName + " / not sent: the device's data could not be written");
+                return Task.FromResult(NotWritten);
+            }
+            return NetworkServices.Transport.PostAsync(url, body);
         }
         catch (Exception ex)
         {
@@ -233,6 +244,15 @@ public sealed class NetworkManager : Behaviour
             return Task.FromResult(new TransportResult(TransportState.Error, 0, null));
         }
     }
+
+    private static async Task<TransportResult> PostOnceLanded(string url, string body, Task<bool> landed)
+    {
+        if (!await landed.ConfigureAwait(false)) return NotWritten;
+        // A transport that throws fails the task: the exchange handles it as a failure.
+        return await NetworkServices.Transport.PostAsync(url, body).ConfigureAwait(false);
+    }
+
+    private static readonly TransportResult NotWritten = new(TransportState.Error, 0, null);
 
     // Request bodies are made through buffers kept for the manager's life (grown to the largest request).
     private readonly RequestBodyWriter _bodies = new();

@@ -118,7 +118,10 @@ public sealed class SaveFileStore
 
     // A commit runs at the end of every frame that changed a value: the serialised contents and
     // the sealed bytes go through buffers kept for the store's life (grown to the largest file).
+    // Sealing takes the first lock (the buffers are the store's); putting files in place the
+    // second, which the writer's thread holds while the disk flushes, so the loop never waits on it.
     private readonly Lock _writeLock = new();
+    private readonly Lock _landLock = new();
     private readonly ArrayBufferWriter<byte> _plain = new(4096);
     private Utf8JsonWriter? _json;
     private byte[] _sealed = [];
@@ -138,6 +141,10 @@ public sealed class SaveFileStore
     }
 
     public string Root { get; }
+
+    /// <summary>The writer the store hands its writes to, to land beside the loop (see <see cref="SaveWriter"/>);
+    /// null to write on the caller's thread. <see cref="SaveWriter.Shared"/> when the store is made with <see cref="SaveWriter.Enabled"/>.</summary>
+    public SaveWriter? Writer { get; init; } = SaveWriter.Enabled ? SaveWriter.Shared : null;
 
     /// <summary>The store the game's managers use; set once at start (tests point it at a temporary folder).</summary>
     public static SaveFileStore Shared
@@ -178,13 +185,15 @@ public sealed class SaveFileStore
     public bool FileExists(string name)
     {
         var path = PathOf(name);
-        return File.Exists(path) || File.Exists(path + BackupSuffix);
+        return Writer?.IsPending(path) == true || File.Exists(path) || File.Exists(path + BackupSuffix);
     }
 
     /// <summary>Deletes a file with its backup and any half-written temporary file.</summary>
     public void DeleteFile(string name)
     {
         var path = PathOf(name);
+        // A write still queued for it would bring it back.
+        Writer?.DrainAndForget(path);
         File.Delete(path);
         File.Delete(path + BackupSuffix);
         File.Delete(path + TempSuffix);
@@ -237,6 +246,7 @@ public sealed class SaveFileStore
     public void SetAsideDamaged(string name)
     {
         var path = PathOf(name);
+        Writer?.DrainAndForget(path);
         if (File.Exists(path)) File.Move(path, path + DamagedSuffix, overwrite: true);
         if (File.Exists(path + BackupSuffix)) File.Move(path + BackupSuffix, path + BackupSuffix + DamagedSuffix, overwrite: true);
     }
@@ -246,12 +256,36 @@ public sealed class SaveFileStore
     public void Write(string name, IReadOnlyDictionary<string, SaveValue> entries, bool keepBackup) =>
         Write(FilePaths.Of(this, name), entries, keepBackup);
 
-    internal void Write(FilePaths paths, IReadOnlyDictionary<string, SaveValue> entries, bool keepBackup)
+    /// <summary>Seals and writes the contents; with a <see cref="Writer"/> they are handed to
+    /// the writer (the write returned) and land beside the loop, else they land before this returns (null).</summary>
+    internal SaveWrite? Write(FilePaths paths, IReadOnlyDictionary<string, SaveValue> entries, bool keepBackup) =>
+        WriteSealed(paths, entries, keepBackup ? SaveWriteKind.ReplaceKeepingBackup : SaveWriteKind.Replace);
+
+    private SaveWrite? WriteSealed(FilePaths paths, IReadOnlyDictionary<string, SaveValue> entries, SaveWriteKind kind)
     {
         lock (_writeLock)
         {
             var bytes = SealIntoBuffer(entries);
-            var current = keepBackup && File.Exists(paths.File);
+            if (Writer != null) return Writer.Hand(this, paths, kind, bytes);
+            Land(paths, kind, bytes);
+            return null;
+        }
+    }
+
+    /// <summary>Puts sealed contents in place, the way <paramref name="kind"/> says (on the writer's thread, or the caller's).</summary>
+    internal void Land(FilePaths paths, SaveWriteKind kind, ReadOnlySpan<byte> bytes)
+    {
+        lock (_landLock)
+        {
+            if (kind == SaveWriteKind.Mirrored)
+            {
+                WriteDurably(paths.Temp, bytes);
+                File.Move(paths.Temp, paths.Backup, overwrite: true);
+                WriteDurably(paths.Temp, bytes);
+                File.Move(paths.Temp, paths.File, overwrite: true);
+                return;
+            }
+            var current = kind == SaveWriteKind.ReplaceKeepingBackup && File.Exists(paths.File);
             if (current && !_cannotExchange)
             {
                 // One rename instead of two: the new contents are written (and flushed) over the
@@ -289,18 +323,8 @@ public sealed class SaveFileStore
     /// rebuilt from the server (who this device is, its login): a process killed at any moment
     /// leaves at least one copy whole, and damage to one copy never falls back to an older state.
     /// </summary>
-    public void WriteMirrored(string name, IReadOnlyDictionary<string, SaveValue> entries)
-    {
-        var paths = FilePaths.Of(this, name);
-        lock (_writeLock)
-        {
-            var sealedBytes = SealIntoBuffer(entries);
-            WriteDurably(paths.Temp, sealedBytes);
-            File.Move(paths.Temp, paths.Backup, overwrite: true);
-            WriteDurably(paths.Temp, sealedBytes);
-            File.Move(paths.Temp, paths.File, overwrite: true);
-        }
-    }
+    public void WriteMirrored(string name, IReadOnlyDictionary<string, SaveValue> entries) =>
+        WriteSealed(FilePaths.Of(this, name), entries, SaveWriteKind.Mirrored);
 
     /// <summary>True when the store's key cannot be read while sealed files remain (see <see cref="SaveFileCipher.OpenOrCreate"/>):
     /// no file opens and nothing can be written.</summary>
@@ -364,8 +388,12 @@ public sealed class SaveFileStore
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return null;
-            bytes = File.ReadAllBytes(path);
+            // A write handed and not yet landed is what the file holds.
+            if (Writer is not { } writer || !writer.TryCopyPending(path, out bytes))
+            {
+                if (!File.Exists(path)) return null;
+                bytes = File.ReadAllBytes(path);
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -545,13 +573,35 @@ public sealed class SaveFile
     // that changed only the other file writes (and flushes) nothing here.
     private bool _changed;
 
+    /// <summary>True when the last write handed to the writer did not reach storage (the next sync writes again).</summary>
+    public bool LastWriteFailed => _handed is { Done: true, Failure: not null };
+
+    // The last write handed to the writer, and whether the file was good before it: a write that
+    // fails on the writer's thread is written again at the next sync, which throws its failure.
+    private SaveWrite? _handed;
+    private bool _goodBeforeHanded;
+
     /// <summary>Writes the file to storage when its contents changed since it was read or last
     /// written (a new file, or one read from its backup, is always written). A file read from its
-    /// backup does not push its good backup out: the damaged copy is overwritten instead.</summary>
+    /// backup does not push its good backup out: the damaged copy is overwritten instead. With the
+    /// writer on (<see cref="SaveWriter"/>) the contents are handed to it; when the previous
+    /// handed write failed, that failure is thrown here and the contents are handed again.</summary>
     public void Sync()
     {
+        if (_handed is { Done: true } landed)
+        {
+            _handed = null;
+            if (landed.Failure is { } failure)
+            {
+                _currentIsGood = _goodBeforeHanded;
+                _changed = true;
+                throw new IOException($"{Name} was not written: {failure.Message}", failure);
+            }
+        }
         if (_currentIsGood && !_changed) return;
-        _store.Write(_paths, _entries, keepBackup: _currentIsGood);
+        var good = _currentIsGood;
+        var handed = _store.Write(_paths, _entries, keepBackup: _currentIsGood);
+        if (handed != null && !ReferenceEquals(handed, _handed)) (_handed, _goodBeforeHanded) = (handed, good);
         _currentIsGood = true;
         _changed = false;
     }

@@ -138,6 +138,8 @@ public sealed partial class UserSecureDataManager : Behaviour
     protected override void LateUpdate()
     {
         ListKeysWrittenInBattleOnceOut();
+        // A commit whose write failed on the save writer's thread is taken again like one that failed here.
+        if (file is { LastWriteFailed: true }) _uncommitted = true;
         if (!_uncommitted || saveFileState is SaveFileState.Unreadable or SaveFileState.NotOpen) return;
         if (_commitRetryWait > 0)
         {

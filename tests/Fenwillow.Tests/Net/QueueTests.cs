@@ -338,4 +338,49 @@ public class QueueTests
         Assert.Equal([Reply(8)], plain);
         Assert.Empty(Protocol_GetDynamoDBData.Callback_UserID);
     }
+
+    [Fact]
+    public void A_request_goes_out_only_once_the_writes_handed_before_it_have_landed()
+    {
+        using var f = new NetFixture();
+        f.Transport.Handler = (_, _) => ScriptedTransport.Reply(Success, "{}");
+        var store = new SaveFileStore(Path.Combine(f.Folder, "written")) { Writer = SaveWriter.Shared };
+        var entries = new Dictionary<string, SaveValue>(StringComparer.Ordinal) { ["Round"] = SaveValue.Of("1") };
+        var heard = new List<NetworkDefine.ResponseCode>();
+        using (SaveWriter.Shared.Hold())
+        {
+            store.Write("values.es", entries, keepBackup: false);
+            Protocol_GetGMNotice.Request((code, _) => heard.Add(code));
+            f.Host.RunFrames(5);
+            Assert.Empty(f.Transport.Posts);
+            Assert.True(f.Manager.IsSending);
+        }
+        Assert.True(f.Host.RunUntil(() => !f.Manager.IsSending, 100_000));
+        Assert.Single(f.Transport.Posts);
+        Assert.Equal([Success], heard);
+        Assert.Equal(0, f.Manager.continueErrorCount);
+
+        // A write that could not be made keeps the next request in the queue, as a failed exchange.
+        var squatter = Path.Combine(f.Folder, "written", "broken.es" + SaveFileStore.TempSuffix);
+        Directory.CreateDirectory(squatter);
+        try
+        {
+            store.Write("broken.es", entries, keepBackup: false);
+            Protocol_GetGMNotice.Request((code, _) => heard.Add(code));
+            Assert.True(f.Host.RunUntil(() => !f.Manager.IsSending, 100_000));
+            Assert.Single(f.Transport.Posts);
+            Assert.Single(f.Manager.DataList.GetList());
+            Assert.Equal(1, f.Manager.continueErrorCount);
+        }
+        finally
+        {
+            // Deleting the file forgets its failure: the writer's next requests go out again.
+            Directory.Delete(squatter);
+            store.DeleteFile("broken.es");
+        }
+        f.Manager.Start_HTTPRequest();
+        Assert.True(f.Host.RunUntil(() => !f.Manager.IsSending, 100_000));
+        Assert.Equal(2, f.Transport.Posts.Count);
+        Assert.Equal([Success, Success], heard);
+    }
 }
