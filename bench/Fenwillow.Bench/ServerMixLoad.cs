@@ -38,7 +38,13 @@ public static class ServerMixLoad
         var clients = Option(args, "--clients", 32);
         var instances = Option(args, "--instances", 3);
         var filler = Option(args, "--filler", 40);
-        var folder = Directory.CreateTempSubdirectory("fenwillow-mix-").FullName;
+        // "--sqlite-under DIR" puts the SQLite file's folder there rather than in the temporary folder,
+        // so a run with TMPDIR on the RAM disk (where the throw-away cluster then goes, as in the server
+        // tests) still syncs SQLite's file to the disk.
+        var under = Array.IndexOf(args, "--sqlite-under") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+        var folder = under is null
+            ? Directory.CreateTempSubdirectory("fenwillow-mix-").FullName
+            : Directory.CreateDirectory(Path.Combine(under, "fenwillow-mix-" + Guid.NewGuid().ToString("N")[..12])).FullName;
         using var cluster = ThrowAwayPostgres.Start(durable: true);
         var settings = ServerSettings.LoadDefault();
         // "--pred-locks-per-relation N": the cluster's max_pred_locks_per_relation (its default, 32 at the
@@ -72,7 +78,7 @@ public static class ServerMixLoad
             // "--sqlite-only" leaves PostgreSQL out (the floor stays, to read SQLite beside it).
             if (args.Contains("--sqlite-only")) setups.RemoveAt(setups.Count - 1);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{clients} clients, the game's mix with request ids, {seconds} s per setup, {filler} other accounts made before each client, loopback only; load average at start {LoadAverage()}."));
+                $"{clients} clients, the game's mix with request ids, {seconds} s per setup, {filler} other accounts made before each client, loopback only; SQLite in {folder}, the cluster under {Path.GetTempPath()}; load average at start {LoadAverage()}."));
             Console.WriteLine("| Setup | Calls | Calls/s | p50 | p99 | Max | Runs again (conflicts) | Calls retried > 2 | 503 | Other failures |");
             Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
             foreach (var setup in setups)
