@@ -9,7 +9,7 @@ namespace Fenwillow.Bench;
 /// then prints their cost as the desktop program's "--frame-stats" does) and quits: the floor that the
 /// desktop program's "--until-lobby" start-up and its window frames are measured against.
 /// "load [--quick]" runs the stand-in server under load (<see cref="ServerLoad"/>).
-/// "load-mix [--seconds 90] [--clients 32] [--instances 3] [--filler 40] [--postgres-only]" runs the game's mix of calls
+/// "load-mix [--seconds 90] [--clients 32] [--instances 3] [--filler 40] [--postgres-only|--sqlite-only] [--sqlite-under DIR]" runs the game's mix of calls
 /// against one SQLite server and several instances on one PostgreSQL cluster (<see cref="ServerMixLoad"/>).
 /// "room-load [--rooms 200] [--peers 8] [--seconds 20]" streams rooms over two silos (<see cref="RoomClusterLoad"/>).
 /// "stage-loop [steps] [warm]" times the crowded stage's frames in a plain loop (<see cref="StageFrameLoop"/>).

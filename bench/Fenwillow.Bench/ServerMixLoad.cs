@@ -38,7 +38,13 @@ public static class ServerMixLoad
         var clients = Option(args, "--clients", 32);
         var instances = Option(args, "--instances", 3);
         var filler = Option(args, "--filler", 40);
-        var folder = Directory.CreateTempSubdirectory("fenwillow-mix-").FullName;
+        // "--sqlite-under DIR" puts the SQLite file's folder there rather than in the temporary folder,
+        // so a run with TMPDIR on the RAM disk (where the throw-away cluster then goes, as in the server
+        // tests) still syncs SQLite's file to the disk.
+        var under = Array.IndexOf(args, "--sqlite-under") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+        var folder = under is null
+            ? Directory.CreateTempSubdirectory("fenwillow-mix-").FullName
+            : Directory.CreateDirectory(Path.Combine(under, "fenwillow-mix-" + Guid.NewGuid().ToString("N")[..12])).FullName;
         using var cluster = ThrowAwayPostgres.Start(durable: true);
         var settings = ServerSettings.LoadDefault();
         // "--pred-locks-per-relation N": the cluster's max_pred_locks_per_relation (its default, 32 at the
@@ -72,7 +78,7 @@ public static class ServerMixLoad
             // "--sqlite-only" leaves PostgreSQL out (the floor stays, to read SQLite beside it).
             if (args.Contains("--sqlite-only")) setups.RemoveAt(setups.Count - 1);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{clients} clients, the game's mix with request ids, {seconds} s per setup, {filler} other accounts made before each client, loopback only; load average at start {LoadAverage()}."));
+                $"{clients} clients, the game's mix with request ids, {seconds} s per setup, {filler} other accounts made before each client, loopback only; SQLite in {folder}, the cluster under {Path.GetTempPath()}; load average at start {LoadAverage()}."));
             Console.WriteLine("| Setup | Calls | Calls/s | p50 | p99 | Max | Runs again (conflicts) | Calls retried > 2 | 503 | Other failures |");
             Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
             foreach (var setup in setups)
@@ -96,6 +102,7 @@ public static class ServerMixLoad
                         $"| {setup.Name} | {r.Calls:N0} | {r.Calls / r.Seconds:N0} | {r.P50:0.0} ms | {r.P99:0.0} ms | {r.Max:0} ms | {(echo ? "–" : r.Conflicts.ToString("N0", CultureInfo.InvariantCulture))} | {(echo ? "–" : string.Create(CultureInfo.InvariantCulture, $"{retried:N0} ({100.0 * retried / Math.Max(1, r.Calls):0.000} %)"))} | {r.Unavailable} | {r.Failed} |"));
                     // A writing call's commit syncs to disk; on SQLite calls that come together share one.
                     if (!echo) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  commits of writing transactions: {r.Commits:N0} ({r.Commits / r.Seconds:N0}/s)"));
+                    if (!echo) Console.WriteLine("  p50/p99 by call: " + r.ByCall);
                     if (!echo) Console.WriteLine("  results: " + string.Join(", ", r.Codes.OrderByDescending(c => c.Value).Select(c => c.Key + " " + c.Value.ToString(CultureInfo.InvariantCulture))));
                     if (!echo && byCallMeasured.Count > 0)
                         Console.WriteLine("  retried > 2 by call (the measured time only): " + string.Join(", ", byCallMeasured.OrderByDescending(c => c.Count).Select(c => c.Key + " " + c.Count.ToString(CultureInfo.InvariantCulture))));
@@ -170,7 +177,7 @@ public static class ServerMixLoad
         ));
     }
 
-    private sealed record Result(int Calls, double Seconds, double P50, double P99, double Max, long Conflicts, long Retried, long Commits, int Unavailable, int Failed, Dictionary<string, int> Codes);
+    private sealed record Result(int Calls, double Seconds, double P50, double P99, double Max, long Conflicts, long Retried, long Commits, int Unavailable, int Failed, Dictionary<string, int> Codes, string ByCall);
 
     private static async Task<Result> Drive(string[] urls, int clients, int filler, TimeSpan length, bool echo, Func<(long Conflicts, long Retried, long Commits)> counters, Action clockStarts)
     {
@@ -199,6 +206,7 @@ public static class ServerMixLoad
             for (var i = 0; i < 10; i++) await Send(wire, urls[c % urls.Length], d, devices, Pick(rng.Next(100)), rng);
         })));
         var latencies = new List<double>[clients];
+        var kinds = new List<Call>[clients];
         var codes = new Dictionary<string, int>[clients];
         var unavailable = 0;
         var failed = 0;
@@ -209,6 +217,7 @@ public static class ServerMixLoad
         await Task.WhenAll(devices.Select((device, c) => Task.Run(async () =>
         {
             latencies[c] = [];
+            kinds[c] = [];
             codes[c] = [];
             var rng = new Random(c);
             var url = urls[c % urls.Length];
@@ -218,6 +227,7 @@ public static class ServerMixLoad
                 var t = Stopwatch.GetTimestamp();
                 var reply = await Send(wire, url, device, devices, call, rng);
                 latencies[c].Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                kinds[c].Add(call);
                 if (echo) continue;
                 var key = reply.Status == 200 ? call + " " + reply.Code : call + " HTTP " + reply.Status.ToString(CultureInfo.InvariantCulture);
                 codes[c][key] = codes[c].GetValueOrDefault(key) + 1;
@@ -229,9 +239,17 @@ public static class ServerMixLoad
         })));
         var seconds = clock.Elapsed.TotalSeconds;
         var all = latencies.SelectMany(x => x).Order().ToArray();
+        // Each kind of call's own p50 and p99: the writing calls wait for their commit's sync, the reading ones for nothing of the writers'.
+        var byCall = string.Join(", ", latencies.SelectMany((l, c) => l.Select((ms, i) => (Kind: kinds[c][i], Ms: ms)))
+            .GroupBy(x => x.Kind).OrderBy(g => g.Key)
+            .Select(g =>
+            {
+                var sorted = g.Select(x => x.Ms).Order().ToArray();
+                return string.Create(CultureInfo.InvariantCulture, $"{g.Key} {ServerLoad.Percentile(sorted, 0.5):0.0}/{ServerLoad.Percentile(sorted, 0.99):0.0} ms");
+            }));
         var merged = codes.SelectMany(x => x).GroupBy(x => x.Key, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.Sum(x => x.Value), StringComparer.Ordinal);
         return new Result(all.Length, seconds, ServerLoad.Percentile(all, 0.5), ServerLoad.Percentile(all, 0.99), all.Length == 0 ? 0 : all[^1],
-            counters().Conflicts - before.Conflicts, counters().Retried - before.Retried, counters().Commits - before.Commits, unavailable, failed, merged);
+            counters().Conflicts - before.Conflicts, counters().Retried - before.Retried, counters().Commits - before.Commits, unavailable, failed, merged, byCall);
     }
 
     private static Task<WireClient.Reply> Send(WireClient wire, string url, WireClient.Device device, WireClient.Device[] everyone, Call call, Random rng)

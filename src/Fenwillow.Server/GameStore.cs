@@ -109,6 +109,37 @@ internal abstract class GameStore : IDisposable
     protected virtual DbConnection ConnectReading() => Connect();
 
     /// <summary>
+    /// A reading connection kept open between calls with the commands prepared on it by their text,
+    /// so a read runs its statements again with new values rather than parsing them anew.
+    /// </summary>
+    protected sealed class KeptReader(DbConnection connection) : IDisposable
+    {
+        public DbConnection Connection { get; } = connection;
+
+        public Dictionary<string, DbCommand> Statements { get; } = new(StringComparer.Ordinal);
+
+        public void Dispose()
+        {
+            foreach (var command in Statements.Values)
+                try { command.Dispose(); } catch (DbException) { }
+            Statements.Clear();
+            try { Connection.Dispose(); } catch (DbException) { }
+        }
+    }
+
+    /// <summary>
+    /// A kept reading connection for one reading try, used by one call at a time, or null where
+    /// the engine keeps none (a try then opens its own through <see cref="ConnectReading"/>).
+    /// </summary>
+    protected virtual KeptReader? TakeReader() => null;
+
+    /// <summary>
+    /// Hands a reader back after its try. <paramref name="clean"/> is false when its transaction may
+    /// still be open or in doubt: such a reader is closed, never handed to another call.
+    /// </summary>
+    protected virtual void GiveBack(KeptReader reader, bool clean) => reader.Dispose();
+
+    /// <summary>
     /// Runs a call's writing attempt and commits it: by default on a connection and transaction of
     /// its own. Returns only once the call's writes are durable.
     /// </summary>
@@ -301,20 +332,40 @@ internal abstract class GameStore : IDisposable
     private bool TryReading<T>(Func<T> work, out (T Result, List<Action> Tidies) answer)
     {
         answer = default;
-        using var connection = ConnectReading();
-        using var transaction = BeginReading(connection);
-        var unit = new Unit(connection, transaction, reading: true);
+        var kept = TakeReader();
+        var connection = kept?.Connection ?? ConnectReading();
+        var clean = false;
         try
         {
-            var result = InUnit(unit, work);
-            if (unit.NeedsWriter) return false;
-            transaction.Commit();
-            answer = (result, unit.AfterCommit);
-            return true;
+            var transaction = BeginReading(connection);
+            try
+            {
+                var unit = new Unit(connection, transaction, reading: true) { Statements = kept?.Statements };
+                try
+                {
+                    var result = InUnit(unit, work);
+                    if (unit.NeedsWriter) return false;
+                    transaction.Commit();
+                    answer = (result, unit.AfterCommit);
+                    return true;
+                }
+                catch (Exception) when (unit.NeedsWriter)
+                {
+                    return false;
+                }
+            }
+            finally
+            {
+                // Left without its commit, the transaction rolls back here; a reader whose rollback
+                // failed is never handed to another call.
+                transaction.Dispose();
+                clean = true;
+            }
         }
-        catch (Exception) when (unit.NeedsWriter)
+        finally
         {
-            return false;
+            if (kept is null) connection.Dispose();
+            else GiveBack(kept, clean);
         }
     }
 

@@ -105,8 +105,10 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
             call = root.ProtocolType.ToString();
             if (string.IsNullOrEmpty(root.JSONProtocol)) throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "the request root carries no record");
             using var doc = JsonDocument.Parse(root.JSONProtocol, new JsonDocumentOptions { MaxDepth = 32 });
-            RefuseNul(text, root.ProtocolType);
-            var clientRequestId = RequestIdOf(text);
+            // The root is read as a tree once, for its texts' NUL check and its request id.
+            using var rootDoc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 32 });
+            RefuseNul(rootDoc.RootElement, root.ProtocolType);
+            var clientRequestId = RequestIdOf(rootDoc.RootElement);
             requestId = clientRequestId ?? traceId;
             userId = doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("userID", out var u) && u.TryGetInt32(out var uid) ? uid : 0;
             // The typed record is read here, not in the store's call, where a writing call would
@@ -168,11 +170,10 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
     /// entries of a user-data pass are judged one by one in the pass itself, so one bad key does
     /// not hold back the others.
     /// </summary>
-    private static void RefuseNul(string rootText, NetworkDefine.Protocol protocol)
+    private static void RefuseNul(JsonElement root, NetworkDefine.Protocol protocol)
     {
-        using var doc = JsonDocument.Parse(rootText, new JsonDocumentOptions { MaxDepth = 32 });
         var perEntry = protocol == NetworkDefine.Protocol.Ostrel_UserData ? "JSONProtocol.controlDataList" : null;
-        if (FieldWithNul(doc.RootElement, "", perEntry, 0) is { } field)
+        if (FieldWithNul(root, "", perEntry, 0) is { } field)
             throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, NulMessage(field));
     }
 
@@ -231,13 +232,10 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
     }
 
     /// <summary>The request id of the root, when it carries a usable one.</summary>
-    private static string? RequestIdOf(string rootText)
-    {
-        using var doc = JsonDocument.Parse(rootText, new JsonDocumentOptions { MaxDepth = 32 });
-        return doc.RootElement.ValueKind == JsonValueKind.Object
-            && doc.RootElement.TryGetProperty("RequestID", out var e) && e.ValueKind == JsonValueKind.String
+    private static string? RequestIdOf(JsonElement root) =>
+        root.ValueKind == JsonValueKind.Object
+            && root.TryGetProperty("RequestID", out var e) && e.ValueKind == JsonValueKind.String
             && e.GetString() is { Length: > 0 and <= MaxRequestIdLength } id ? id : null;
-    }
 
     private CallResult Run(NetworkDefine.Protocol protocol, RequestRecord request, JsonElement record, string? requestId)
     {

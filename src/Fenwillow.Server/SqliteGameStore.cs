@@ -9,7 +9,8 @@ namespace Fenwillow.Server;
 /// IMMEDIATE, so writers queue in the engine (up to the busy timeout) while calls that only read
 /// go on beside them; a call that still finds the file busy is run again. The writing calls of
 /// the process commit in groups (<see cref="CommitGroup"/>), each group synced to disk before any
-/// of its calls is answered; the sync of one group runs while the next runs its calls.
+/// of its calls is answered; the sync of one group runs while the next runs its calls. Reading
+/// tries run on connections kept open with their prepared commands (<see cref="TakeReader"/>).
 /// </summary>
 internal sealed class SqliteGameStore : GameStore
 {
@@ -86,6 +87,55 @@ internal sealed class SqliteGameStore : GameStore
         return db;
     }
 
+    // Reading connections kept open with their prepared commands: a read prepared its statements
+    // (and the driver its transaction's) anew every call, which cost it more than running them.
+    private readonly System.Collections.Concurrent.ConcurrentQueue<KeptReader> _readers = new();
+    private int _readersIdle;
+    private volatile bool _closed;
+
+    /// <summary>Idle reading connections kept at most; past it one handed back is closed.</summary>
+    internal static int ReadersKept => Math.Max(8, 2 * Environment.ProcessorCount);
+
+    /// <summary>Reading connections kept open and idle now.</summary>
+    internal int ReadersIdle => Volatile.Read(ref _readersIdle);
+
+    protected override KeptReader? TakeReader()
+    {
+        if (_readers.TryDequeue(out var reader))
+        {
+            Interlocked.Decrement(ref _readersIdle);
+            return reader;
+        }
+        return new KeptReader(ConnectReading());
+    }
+
+    protected override void GiveBack(KeptReader reader, bool clean)
+    {
+        // Kept only when no transaction is left open on it, and while the store is open.
+        if (clean && !_closed && reader.Connection is SqliteConnection { State: System.Data.ConnectionState.Open } db
+            && SQLitePCL.raw.sqlite3_get_autocommit(db.Handle) != 0)
+        {
+            if (Interlocked.Increment(ref _readersIdle) <= ReadersKept)
+            {
+                _readers.Enqueue(reader);
+                // A store that closed meanwhile: its closing may have missed this one.
+                if (_closed) CloseIdleReaders();
+                return;
+            }
+            Interlocked.Decrement(ref _readersIdle);
+        }
+        reader.Dispose();
+    }
+
+    private void CloseIdleReaders()
+    {
+        while (_readers.TryDequeue(out var idle))
+        {
+            Interlocked.Decrement(ref _readersIdle);
+            idle.Dispose();
+        }
+    }
+
     protected override DbTransaction BeginTransaction(DbConnection connection) => ((SqliteConnection)connection).BeginTransaction(deferred: false);
 
     // A call reads the WAL's last commit without the write lock until it first writes.
@@ -119,6 +169,8 @@ internal sealed class SqliteGameStore : GameStore
 
     public override void Dispose()
     {
+        _closed = true;
+        CloseIdleReaders();
         _writers.Dispose();
         using var db = new SqliteConnection(_connection);
         SqliteConnection.ClearPool(db);

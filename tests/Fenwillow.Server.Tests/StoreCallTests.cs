@@ -40,6 +40,39 @@ public sealed class StoreCallTests : IDisposable
     }
 
     [Fact]
+    public async Task On_SQLite_a_kept_reading_connection_carries_no_snapshot_and_no_refused_call_s_transaction_into_the_next_call()
+    {
+        using var store = (SqliteGameStore)Open(StoreKind.Sqlite);
+        store.Run("Post", () => { store.AddCounter("n", 1); return 0; });
+        // A read refused half-way, and a reading try thrown away at its first write: neither leaves
+        // its transaction open on the connection the next read takes.
+        Assert.Throws<ProtocolRefusal>(() => store.Run<long>("Refused", () =>
+        {
+            _ = store.Counter("n");
+            throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "refused after a read");
+        }));
+        Assert.Equal(2, store.Run("Both", () => { _ = store.Counter("n"); store.AddCounter("n", 1); return store.Counter("n"); }));
+        Assert.Equal(2, store.Run("Look", () => store.Counter("n")));
+        // One connection serves calls one after another: each read prepared once on it, not one connection a call.
+        for (var i = 0; i < 20; i++) Assert.Equal(2, store.Run("Look", () => store.Counter("n")));
+        Assert.Equal(1, store.ReadersIdle);
+
+        // Side by side, every read after a write's answer sees that write, whichever kept connection it takes.
+        var stale = 0;
+        await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Task.Run(() =>
+        {
+            for (var i = 0; i < 40; i++)
+            {
+                var written = store.Run("Post", () => { store.AddCounter("n", 1); return store.Counter("n"); });
+                if (store.Run("Look", () => store.Counter("n")) < written) Interlocked.Increment(ref stale);
+            }
+        })));
+        Assert.Equal(0, stale);
+        Assert.Equal(2 + 8 * 40, store.Run("Look", () => store.Counter("n")));
+        Assert.InRange(store.ReadersIdle, 1, SqliteGameStore.ReadersKept);
+    }
+
+    [Fact]
     public void On_PostgreSQL_a_reading_try_is_serializable_read_only_and_a_writing_run_is_serializable_read_write()
     {
         using var store = (PostgresGameStore)Open(StoreKind.Postgres);
