@@ -94,6 +94,9 @@ public sealed partial class UserSecureDataManager
 
         public void Clear() => (count ??= []).Clear();
 
+        /// <summary>Whether the floor was written this day (a written 0 is an answer, not a gap).</summary>
+        public bool Holds(int floor) => count != null && count.ContainsKey(floor);
+
         public override void RestartCount() => count = [];
     }
 

@@ -225,6 +225,12 @@ public sealed partial class UserSecureDataManager
 
     public long GetDailyRaidRankingTemp(int index, int rankingType) => GetDailyRaidRankingTempData(index)[rankingType];
 
+    /// <summary>
+    /// Whether the ranking answered for the slot this game day: a stored 0 is the server saying the
+    /// player holds no place yet, where nothing stored means it was not asked.
+    /// </summary>
+    public bool HasDailyRaidRankingTemp(int index, int rankingType) => GetDailyRaidRankingTempData(index).Holds(rankingType);
+
     public void SetDailyRaidRankingTemp(int index, int rankingType, long rank)
     {
         var record = GetDailyRaidRankingTempData(index);

@@ -16,6 +16,9 @@ public static partial class LobbyTemplates
     public const string DifficultyKey = "MainMenu_Difficulty";
     public const string ProgressKey = "MainMenu_ChapterProgress";
     public const string WorldMapKey = "MainMenu_WorldMap";
+
+    /// <summary>The world map's chip over the chapter's picture.</summary>
+    public static readonly Vector2 WorldMapChipSize = new(184, 48);
     public const string TabWorldKey = "MainMenu_Tab_World";
     public const string TabGrowthKey = "MainMenu_Tab_Growth";
     public const string TabInventoryKey = "MainMenu_Tab_Inventory";
@@ -451,10 +454,13 @@ public static partial class LobbyTemplates
         var picture = UIBuild.Inset("Image_ChapterIcon", frame.Transform, 4, 4, 4, 4);
         menu.image_chapterIcon = Picture(picture, ChapterArt.ForChapter(1));
 
-        var map = Node("WorldMap", frame.Transform, new Vector2(1, 1), new Vector2(-74, -26), new Vector2(132, 36));
+        // The world map's chip in the picture's corner, its word as large as a lone word needs on the
+        // lobby shrunk into a wide window ("Карта" was about 10 px at 1200 × 700).
+        var map = Node("WorldMap", frame.Transform, new Vector2(1, 1), new Vector2(-WorldMapChipSize.X / 2f - 8, -WorldMapChipSize.Y / 2f - 6), WorldMapChipSize);
         Picture(map, Pill, new Color(0, 0, 0, 150), sliced: true);
-        Icon("Icon", map.Transform, "globe", new Vector2(-46, 0), 26);
-        Text("Text", map.Transform, new Vector2(0.5f, 0.5f), new Vector2(12, 0), new Vector2(96, 30), 20, UIBuild.TextLight, key: WorldMapKey);
+        Icon("Icon", map.Transform, "globe", new Vector2(-WorldMapChipSize.X / 2f + 24, 0), 32);
+        var mapText = Text("Text", map.Transform, new Vector2(0.5f, 0.5f), new Vector2(18, 0), new Vector2(WorldMapChipSize.X - 56, WorldMapChipSize.Y - 6), 26, UIBuild.TextLight, key: WorldMapKey);
+        mapText.MinFontSize = 22;
 
         var difficulty = Node("Difficulty", body.Transform, new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(200, 40));
         Picture(difficulty, Pill, new Color(0, 0, 0, 130), sliced: true);

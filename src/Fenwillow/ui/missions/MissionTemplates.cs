@@ -117,14 +117,16 @@ public static class MissionTemplates
             popup.obj_highlight.Add(Dot(button.Transform, new Vector2(-8, -8)));
         }
 
+        // The week in three columns: a day's cell wide enough for a stone's name in a few whole words
+        // ("Waffen-Verstärkungsstein I x5" took three cut lines at 9 px in four columns).
         var week = UIBuild.Inset("Tab_Week", body, 24, 260, 24, 180);
         var weekGrid = week.AddComponent<GridLayoutGroup>();
-        weekGrid.CellSize = new Vector2(146, 200);
+        weekGrid.CellSize = WeekDaySize;
         weekGrid.GridSpacing = new Vector2(10, 14);
         weekGrid.Constraint = GridConstraint.FixedColumnCount;
-        weekGrid.ConstraintCount = 4;
-        weekGrid.Padding = new Padding(0, 0, 20, 0);
-        for (var i = 0; i < UI_PopUp_DailyBonus.WeekDays; i++) popup.items_tab_week.Add(DayCell(week.Transform, 146, 200, 28f, 72f));
+        weekGrid.ConstraintCount = 3;
+        weekGrid.Padding = new Padding(6, 0, 16, 0);
+        for (var i = 0; i < UI_PopUp_DailyBonus.WeekDays; i++) popup.items_tab_week.Add(DayCell(week.Transform, WeekDaySize.X, WeekDaySize.Y, 28f, 72f, WeekDayNameMinSize));
         popup.obj_tab.Add(week);
 
         var month = UIBuild.Inset("Tab_Month", body, 20, 260, 20, 180);
@@ -133,7 +135,7 @@ public static class MissionTemplates
         monthGrid.GridSpacing = new Vector2(6, 6);
         monthGrid.Constraint = GridConstraint.FixedColumnCount;
         monthGrid.ConstraintCount = 7;
-        for (var i = 0; i < UI_PopUp_DailyBonus.MonthDays; i++) popup.items_tab_month.Add(DayCell(month.Transform, 84, 170, 17f, 34f));
+        for (var i = 0; i < UI_PopUp_DailyBonus.MonthDays; i++) popup.items_tab_month.Add(DayCell(month.Transform, 84, 170, 17f, 34f, DayNameMinSize));
         month.SetActive(false);
         popup.obj_tab.Add(month);
 
@@ -173,9 +175,13 @@ public static class MissionTemplates
     /// <summary>The least a day's item name shrinks to: readable on the popup fitted into a 1200 × 700 window.</summary>
     public const float DayNameMinSize = 17f;
 
+    /// <summary>A day of the week's tab, and the least its item name shrinks to (its cells have the room to keep it larger).</summary>
+    public static readonly Vector2 WeekDaySize = new(200, 214);
+    public const float WeekDayNameMinSize = 21f;
+
     // A day: its title along the top, the icon just under it and the item's name in all the room
     // left below (long names take up to four lines in the month's narrow cells).
-    private static Item_DailyBonus DayCell(Transform parent, float width, float height, float font, float icon)
+    private static Item_DailyBonus DayCell(Transform parent, float width, float height, float font, float icon, float nameMin)
     {
         var go = GameObject.CreateUI("Item_DailyBonus", parent);
         go.RectTransform!.SizeDelta = new Vector2(width, height);
@@ -185,8 +191,8 @@ public static class MissionTemplates
         cell.text_title = UIBuild.Text("text_title", go.Transform, 2, height - titleHeight, 2, 4, font, UIBuild.TextGold);
         cell.text_title.Wrap = false;
         cell.image_icon = Icon(go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, height / 2f - titleHeight - icon / 2f), icon);
-        cell.text_name = UIBuild.Text("text_name", go.Transform, 2, 4, 2, titleHeight + icon + 2, MathF.Max(font * 0.85f, DayNameMinSize));
-        cell.text_name.MinFontSize = DayNameMinSize;
+        cell.text_name = UIBuild.Text("text_name", go.Transform, 2, 4, 2, titleHeight + icon + 2, MathF.Max(font * 0.85f, nameMin));
+        cell.text_name.MinFontSize = nameMin;
         cell.text_name.BreakLongWords = true;
         cell.obj_canReceive = Overlay("obj_canReceive", go.Transform, Glow);
         cell.obj_reattendance = Overlay("obj_reattendance", go.Transform, new Color(110, 150, 230, 70));
@@ -358,18 +364,25 @@ public static class MissionTemplates
         return row;
     }
 
+    /// <summary>The height of a level's reward cell, and the least its reward's name shrinks to.</summary>
+    public const float PassCellHeight = UI_PopUp_BattlePass.RowSize - 14f, PassRewardMinSize = 18f;
+
+    // A reward of a level: the icon along the top, the reward's name under it (up to three lines:
+    // "Waffen-Verstärkungsstein I x2"), the claim button along the foot.
     private static (ItemIcon, UIText, GameObject, GameObject, GameObject, GameObject) PassCell(Transform parent, int track, Action claim)
     {
-        var cell = UIBuild.Rect("Cell_" + track.ToString(CultureInfo.InvariantCulture), parent, new Vector2(0f, 0.5f), new Vector2(162 + track * 180, 0), new Vector2(170, 136));
+        var cell = UIBuild.Rect("Cell_" + track.ToString(CultureInfo.InvariantCulture), parent, new Vector2(0f, 0.5f), new Vector2(162 + track * 180, 0), new Vector2(170, PassCellHeight));
         UIBuild.Fill(cell, track == 0 ? UIBuild.FrameFill : track == 1 ? new Color(52, 48, 84) : new Color(76, 56, 40), UIBuild.PlateShape);
         var fx = Overlay("FX_GetItem", cell.Transform, Glow);
-        var icon = Icon(cell.Transform, new Vector2(0.5f, 1f), new Vector2(0, -40), 64);
-        var text = UIBuild.Text("Text_Reward", cell.Transform, 4, 44, 4, 76, 18f);
+        var icon = Icon(cell.Transform, new Vector2(0.5f, 1f), new Vector2(0, -32), 52);
+        var text = UIBuild.Text("Text_Reward", cell.Transform, 4, 48, 4, 60, 22f);
+        text.MinFontSize = PassRewardMinSize;
+        text.BreakLongWords = true;
         var done = UIBuild.Rect("Obj_GetReward", cell.Transform, new Vector2(1f, 1f), new Vector2(-22, -22), new Vector2(34, 34));
         UIBuild.Fill(done, Taken, Sprite.RoundedRect(17));
         UIBuild.Text(done.Transform, 22f, UIBuild.TextLight).Text = "✓";
         done.SetActive(false);
-        var button = UIBuild.KeyButton("Obj_GetItem", cell.Transform, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(150, 42), UIBuild.YesFill, "UI_PopUp_BattlePass_Claim", claim, 20f);
+        var button = UIBuild.KeyButton("Obj_GetItem", cell.Transform, new Vector2(0.5f, 0f), new Vector2(0, 25), new Vector2(150, 44), UIBuild.YesFill, "UI_PopUp_BattlePass_Claim", claim, 22f);
         button.GameObject.SetActive(false);
         var lockView = Overlay("Obj_Lock", cell.Transform, Locked, active: true);
         return (icon, text, lockView, done, button.GameObject, fx);

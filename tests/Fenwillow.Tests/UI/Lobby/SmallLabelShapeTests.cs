@@ -156,6 +156,27 @@ public sealed class SmallLabelShapeTests
         Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
     }
 
+    // The world map's chip over the chapter's picture drew its word at 20 units: "Карта" about 10 px
+    // on the lobby shrunk into 1200 x 700.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void The_world_maps_chip_names_it_as_large_as_a_lone_word_needs_within_the_chip(GameLanguage language, int width, int height)
+    {
+        using var hub = new HubFixture(width, height, language);
+        for (var i = 0; i < 5; i++) hub.Rig.Host.RunFrame();
+        var chip = hub.Menu.Transform.FindDeep("WorldMap")!;
+        var word = chip.Find("Text")!.GameObject.GetComponent<UIText>()!;
+        Assert.Equal(GameUtils.I2Format(LobbyTemplates.WorldMapKey), word.Text);
+        var faults = ScreenChecks.TextOutsideRoom(word, Draws(hub.Rig.Host), "the chip", chip.GameObject.RectTransform!.GetWorldRect()).ToList();
+        var pixels = ScreenChecks.DrawnPixels(word);
+        var least = word.Text.Length <= ScreenChecks.LoneWordLetters ? ScreenChecks.MinLoneWordPixels : ScreenChecks.MinTextPixels + 2f;
+        if (pixels < least - 0.01f) faults.Add($"\"{word.Text}\" is {pixels:0.#} px");
+        var icon = chip.Find("Icon")!.GameObject.RectTransform!.GetWorldRect();
+        foreach (var line in ScreenChecks.DrawnLines(word, Draws(hub.Rig.Host), chip.GameObject.RectTransform!.GetWorldRect()))
+            if (ScreenChecks.Intersect(line.Bounds, icon) is { Width: > 0.5f, Height: > 0.5f }) faults.Add($"\"{line.Text}\" over the globe");
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
+    }
+
     private static List<DrawRecord> Draws(GameHost host) => [.. ((HeadlessRenderer)host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text)];
 
     private static void InLanguage(GameLanguage language, Action check)

@@ -9,6 +9,20 @@ public sealed class DailyBonusLookTests
     // The sample game's longest rewards, counts as large as the tracks give.
     private static readonly string[] Rewards = ["Item_ETC_ReinforceStoneWeapon_0", "Item_ETC_ReinforceStoneArmor_0", "Item_ETC_DungeonTicket", "Item_ETC_Diamond"];
 
+    /// <summary>The least a week day's name is drawn at, in window pixels: its cells have the room for more than the minimum.</summary>
+    private const float WeekNamePixels = 12f;
+
+    // The week's four narrow columns drew "Waffen-Verstärkungsstein I x5" at about 9 px in three
+    // lines, the stone's name cut in two.
+    private static IEnumerable<string> WeekNameFaults(UIText name, List<DrawRecord> draws)
+    {
+        var pixels = ScreenChecks.DrawnPixels(name);
+        if (pixels < WeekNamePixels - 0.01f) yield return $"week: \"{name.Text}\" is {pixels:0.#} px";
+        // Lines break between words (or after a word's own hyphen), never inside a word.
+        var drawn = string.Concat(ScreenChecks.DrawnLines(name, draws).Select(l => l.Text)).Replace(" ", "", StringComparison.Ordinal);
+        if (drawn != name.Text.Replace(" ", "", StringComparison.Ordinal)) yield return $"week: \"{name.Text}\" is cut inside a word";
+    }
+
     // The names had a strip under the icon a quarter of the cell high: "Камень усиления брони I x5"
     // shrank to about 8 px in the week's cells and 7.5 px in the month's.
     [Theory]
@@ -46,6 +60,7 @@ public sealed class DailyBonusLookTests
                     var name = cell.text_name!;
                     Assert.True(name.IsActiveAndEnabled && name.Text.Length > 0);
                     faults.AddRange(ScreenChecks.TextOutsideRoom(name, draws, "its strip"));
+                    if (tab == 0) faults.AddRange(WeekNameFaults(name, draws));
                 }
             }
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));

@@ -70,7 +70,7 @@ public static class BattleResultTemplates
         sections.Spacing = 6;
         popup.scrollContent_FirstClear = Section(items, "Section_FirstClear", "UI_PopUp_GameResult_FirstClear");
         popup.scrollContent_Clear = Section(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear");
-        popup.scrollContent_MonsterCount = Section(items, "Section_Drops", "UI_PopUp_GameResult_Drops");
+        popup.scrollContent_MonsterCount = WrappingSection(items, "Section_Drops", "UI_PopUp_GameResult_Drops", GradeChipSize);
 
         // The multiple offer and the OK button along the bottom, below the tallest reward area.
         popup.Text_MultipleDescription = UIBuild.Text("Text_MultipleDescription", b, 24, 200, 24, 0, 22f, UIBuild.TextLight);
@@ -196,8 +196,14 @@ public static class BattleResultTemplates
         return content.Transform;
     }
 
-    /// <summary>The size of one chip of a wrapping reward section (reward rows, supporter icons, grade counts).</summary>
+    /// <summary>The size of one chip of a wrapping reward section (reward rows, supporter icons).</summary>
     public static readonly Vector2 ChipSize = new(140, 68);
+
+    /// <summary>
+    /// The size of a grade count's chip: wide enough for the longest grade name at its full size
+    /// ("Ungewöhnlich" shrank to about 10 px on a 140-unit chip), three to a row.
+    /// </summary>
+    public static readonly Vector2 GradeChipSize = new(188, 68);
 
     // A wrapping section's title strip and foot around its rows.
     private const float SectionTitle = 42, SectionFoot = 8;
@@ -230,7 +236,7 @@ public static class BattleResultTemplates
     /// section as tall as its rows, so however many items a run brings they stay inside it.
     /// Returns the chips' parent.
     /// </summary>
-    internal static Transform WrappingSection(RectTransform column, string name, string titleKey)
+    internal static Transform WrappingSection(RectTransform column, string name, string titleKey, Vector2? chipSize = null)
     {
         var section = GameObject.CreateUI(name, column);
         var element = section.AddComponent<LayoutElement>();
@@ -242,7 +248,7 @@ public static class BattleResultTemplates
         GameUtils.I2Format(title, titleKey);
         var content = UIBuild.Inset("Content", section.Transform, 12, SectionFoot, 12, SectionTitle);
         var grid = content.AddComponent<GridLayoutGroup>();
-        grid.CellSize = ChipSize;
+        grid.CellSize = chipSize ?? ChipSize;
         grid.GridSpacing = new Vector2(8, 8);
         var rows = section.AddComponent<RewardSectionRows>();
         (rows.Grid, rows.Element) = (grid, element);
@@ -270,22 +276,26 @@ public static class BattleResultTemplates
             }
         }
 
-        /// <summary>The height the section needs for <paramref name="rows"/> rows of chips.</summary>
-        public static float HeightFor(int rows) => SectionTitle + SectionFoot + rows * ChipSize.Y + (rows - 1) * 8f;
+        /// <summary>The height the section needs for <paramref name="rows"/> rows of chips <paramref name="chipHeight"/> high.</summary>
+        public static float HeightFor(int rows, float chipHeight) => SectionTitle + SectionFoot + rows * chipHeight + (rows - 1) * 8f;
 
-        protected override void LateUpdate()
+        /// <summary>Sets the section's height to its rows now (a popup sizing itself to its sections at once asks this).</summary>
+        public float Fit()
         {
-            if (Element == null) return;
-            var height = HeightFor(Rows);
+            if (Element == null) return 0f;
+            var height = HeightFor(Rows, Grid?.CellSize.Y ?? ChipSize.Y);
             if (!Element.PreferredHeight.Equals(height)) Element.PreferredHeight = height;
+            return height;
         }
+
+        protected override void LateUpdate() => Fit();
     }
 
     /// <summary>One equipment grade with its count, as a chip in the drops section.</summary>
     public static UI_PopUp_GameResultItem_ObtainedGrade GradeRow(Transform parent)
     {
         var go = GameObject.CreateUI(UI_PopUp_GameResult.GradeRowName, parent);
-        go.AddComponent<LayoutElement>().PreferredWidth = 140;
+        go.AddComponent<LayoutElement>().PreferredWidth = GradeChipSize.X;
         UIBuild.Fill(go, UIBuild.TitleFill, UIBuild.PlateShape);
         var row = go.AddComponent<UI_PopUp_GameResultItem_ObtainedGrade>();
         // The grade is a lone word, read by its letters alone: at 20 units German "Selten" read like
@@ -310,7 +320,7 @@ public static class BattleResultTemplates
             return supporter.GameObject;
         }
         var go = GameObject.CreateUI("UI_Character_Inventory_Item", parent);
-        go.AddComponent<LayoutElement>().PreferredWidth = 140;
+        go.AddComponent<LayoutElement>().PreferredWidth = GradeChipSize.X;
         UIBuild.Fill(go, UIBuild.NeutralFill, UIBuild.PlateShape);
         var icon = UIBuild.Rect("Image_Icon", go.Transform, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(32, 32));
         icon.AddComponent<ItemIcon>().Show(item);

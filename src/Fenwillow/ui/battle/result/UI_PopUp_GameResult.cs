@@ -347,14 +347,21 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
         var map = DataInGameResult?.obtainedEquipments;
         var on = map is { Count: > 0 };
         Section(scrollContent_MonsterCount, on);
-        FitItemsToSections();
-        if (!on || scrollContent_MonsterCount == null) return;
-        foreach (var (grade, count) in map!.OrderBy(p => p.Key))
+        if (on && scrollContent_MonsterCount != null)
+            foreach (var (grade, count) in map!.OrderBy(p => p.Key))
+            {
+                var row = BattleResultTemplates.GradeRow(scrollContent_MonsterCount);
+                row.SetView(grade, (long)count);
+                despawnList.Add(row.GameObject);
+            }
+        // The grade chips wrap into rows across the section: it takes their height before the
+        // popup sizes itself to its sections.
+        if (on && Rect_Items != null && scrollContent_MonsterCount?.Parent?.GameObject.GetComponent<BattleResultTemplates.RewardSectionRows>() is { } rows)
         {
-            var row = BattleResultTemplates.GradeRow(scrollContent_MonsterCount);
-            row.SetView(grade, (long)count);
-            despawnList.Add(row.GameObject);
+            LayoutRebuilder.ForceRebuildLayoutImmediate(Rect_Items);
+            rows.Fit();
         }
+        FitItemsToSections();
     }
 
     // ---- the multiple ----

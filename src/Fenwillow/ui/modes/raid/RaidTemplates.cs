@@ -10,7 +10,11 @@ public static class RaidTemplates
     public const string TitleKey = "UI_Raid_Title";
 
     private static readonly Vector2 PanelSize = new(680, 1160);
-    private static readonly Vector2 ItemSize = new(600, 210);
+    private static readonly Vector2 ItemSize = new(600, 250);
+
+    /// <summary>The ranking band, the width of its name on the left, and the least its texts shrink to.</summary>
+    public static readonly Vector2 RankingSize = new(420, 64);
+    public const float RankingCaptionWidth = 170f, RankingMinSize = 20f;
     private static readonly Color HpBack = new(14, 16, 28), HpFill = new(220, 70, 60);
 
     public static void RegisterIfMissing()
@@ -62,9 +66,11 @@ public static class RaidTemplates
         item.Obj_ClearIcon = Mark(go.Transform, "Obj_ClearIcon", "UI_Raid_Cleared", new Color(60, 130, 80));
         item.Obj_UnclearIcon = Mark(go.Transform, "Obj_UnclearIcon", "UI_Raid_Alive", new Color(150, 60, 50));
 
-        item.Text_BossTitle = UIBuild.Text("Text_BossTitle", go.Transform, 160, 160, 130, 8, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        // Right of the icon, one band under another: the title, the health bar, the ranking, and
+        // along the foot the clear rewards and the entrance.
+        item.Text_BossTitle = UIBuild.Text("Text_BossTitle", go.Transform, 160, ItemSize.Y - 48, 20, 8, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         item.Text_BossTitle.Wrap = false;
-        var hp = UIBuild.Inset("Slider_RaidBossCurrentHP", go.Transform, 160, 128, 130, 58);
+        var hp = UIBuild.Inset("Slider_RaidBossCurrentHP", go.Transform, 160, ItemSize.Y - 84, 20, 56);
         UIBuild.Fill(hp, HpBack, Sprite.RoundedRect(8)).RaycastTarget = false;
         var slider = hp.AddComponent<Slider>();
         slider.Interactable = false;
@@ -72,16 +78,21 @@ public static class RaidTemplates
         UIBuild.Fill(fill, HpFill, Sprite.RoundedRect(8)).RaycastTarget = false;
         slider.FillRect = fill.RectTransform;
         item.Slider_RaidBossCurrentHP = slider;
-        item.Text_RaidBossCurrentHP = UIBuild.Text("Text_RaidBossCurrentHP", hp.Transform, 0, 0, 0, 0, 18f, UIBuild.TextLight);
+        item.Text_RaidBossCurrentHP = UIBuild.Text("Text_RaidBossCurrentHP", hp.Transform, 0, 0, 0, 0, 20f, UIBuild.TextLight);
 
-        // Tall enough for the "getting the ranking" text in up to three wrapped lines (French, German)
-        // at a readable size, in the corner over the entrance button.
-        var rank = UIBuild.Button("Btn_Ranking", go.Transform, new Vector2(1f, 1f), new Vector2(-72, -52), new Vector2(124, 92), UIBuild.NeutralFill, out var rankText);
+        // The ranking as a band across the card under the health bar: its name on the left, today's
+        // place (or "not ranked yet", or the waiting text, up to two lines) on the right.
+        var rank = UIBuild.Button("Btn_Ranking", go.Transform, new Vector2(0f, 1f), new Vector2(160 + RankingSize.X / 2f, -92 - RankingSize.Y / 2f), RankingSize, UIBuild.NeutralFill, out var caption);
         rank.OnClick.AddPersistentListener(item.OnDailyRaidRankingButtonClicked);
-        rankText.FontSize = 18f;
-        rankText.MinFontSize = 16f;
-        rankText.Wrap = true;
-        item.Text_UserRanking = rankText;
+        caption.GameObject.RectTransform!.OffsetMax = new Vector2(-(RankingSize.X - RankingCaptionWidth), caption.GameObject.RectTransform.OffsetMax.Y);
+        caption.FontSize = 22f;
+        caption.MinFontSize = RankingMinSize;
+        caption.Alignment = TextAnchor.MiddleLeft;
+        caption.Wrap = true;
+        GameUtils.I2Format(caption, "UI_RaidRanking_Title");
+        var value = UIBuild.Text("Text_UserRanking", rank.Transform.Find("Face")!, RankingCaptionWidth, 4, 12, 4, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        value.MinFontSize = RankingMinSize;
+        item.Text_UserRanking = value;
 
         var reward = UIBuild.Rect("ItemRewardList", go.Transform, new Vector2(0f, 0f), new Vector2(150 + 136, 50), new Vector2(272, 56));
         var row = reward.AddComponent<UI_Raid_BossItemReward>();
@@ -110,7 +121,7 @@ public static class RaidTemplates
     {
         var mark = UIBuild.Rect(name, parent, new Vector2(0f, 1f), new Vector2(72, -148), new Vector2(112, 32));
         UIBuild.Fill(mark, fill, UIBuild.ButtonShape).RaycastTarget = false;
-        GameUtils.I2Format(UIBuild.Text("Text", mark.Transform, 2, 2, 2, 2, 18f), key);
+        GameUtils.I2Format(UIBuild.Text("Text", mark.Transform, 2, 2, 2, 2, 20f), key);
         return mark;
     }
 

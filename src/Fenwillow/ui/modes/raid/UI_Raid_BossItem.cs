@@ -105,18 +105,28 @@ public sealed class UI_Raid_BossItem : Behaviour
         if (Text_StartButton?.GameObject.RectTransform is { } r) r.OffsetMin = new Vector2(left, r.OffsetMin.Y);
     }
 
-    /// <summary>The title, today's rank (or the "getting the ranking" text) and the boss's health.</summary>
+    /// <summary>The title, today's rank and the boss's health.</summary>
     public void SetUIView()
     {
         var name = GameUtils.I2Format(string.Format(CultureInfo.InvariantCulture, "Name_RaidBoss_{0}_{1}", key, index));
         GameUtils.I2Format(Text_BossTitle, "UI_Raid_BossItem_Expedition", name);
         if (Text_BossInitial != null) Text_BossInitial.Text = name.Length > 0 ? name[..1] : "";
-        var rank = Store?.GetDailyRaidRankingTemp(index, (int)GameDefine.RaidRankingType.Today) ?? 0;
-        if (Text_UserRanking != null)
-            Text_UserRanking.Text = rank > 0 ? rank.ToString(CultureInfo.InvariantCulture) : GameUtils.I2Format("UI_Raid_GetDailyRankingProgress");
+        if (Text_UserRanking != null) Text_UserRanking.Text = RankText(Store, index);
         var hp = Store?.GetDailyRaidBossHP(index) ?? 1f;
         if (Text_RaidBossCurrentHP != null) Text_RaidBossCurrentHP.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.0}%", hp * 100);
         Slider_RaidBossCurrentHP?.SetValueWithoutNotify(hp);
+    }
+
+    /// <summary>
+    /// Today's rank of the slot: the place once the ranking gave one; "not ranked yet" once it
+    /// answered without one (a stored 0); the "getting the ranking" text while it has not answered today.
+    /// </summary>
+    public static string RankText(UserSecureDataManager? store, int slot)
+    {
+        var today = (int)GameDefine.RaidRankingType.Today;
+        var rank = store?.GetDailyRaidRankingTemp(slot, today) ?? 0;
+        if (rank > 0) return rank.ToString(CultureInfo.InvariantCulture);
+        return GameUtils.I2Format(store?.HasDailyRaidRankingTemp(slot, today) == true ? UI_BattleRoyal.NotRankedKey : UI_PopUp_RankingList.GettingRankingKey);
     }
 
     public void SetEnterButton(bool OnOff)

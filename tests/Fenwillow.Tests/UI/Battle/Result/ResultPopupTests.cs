@@ -322,6 +322,50 @@ public sealed class ResultPopupTests : IDisposable
         }
     }
 
+    // "Ungewöhnlich" shrank to about 10 px on its 140-unit chip, and seven grades ran past the
+    // section's right edge in one row.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void Every_grade_name_keeps_its_full_size_on_chips_that_wrap_inside_the_drops_section(GameLanguage language, int width, int height)
+    {
+        var screen = (HeadlessRenderer)_rig.Host.Renderer;
+        (screen.Width, screen.Height) = (width, height);
+        LocalizationService.CurrentLanguage = language;
+        try
+        {
+            foreach (var grades in new[] { 3, 7 })
+            {
+                var r = Run(0, 0, 0);
+                for (var grade = 0; grade < grades; grade++) r.AddObtainedEquipments(grade, 2);
+                var popup = Win(r);
+                for (var i = 0; i < 3; i++) _rig.Host.RunFrame();
+                var chips = popup.scrollContent_MonsterCount!.Children.Select(c => c.GameObject.GetComponent<UI_PopUp_GameResultItem_ObtainedGrade>()!).ToList();
+                Assert.Equal(grades, chips.Count);
+                var section = popup.scrollContent_MonsterCount.Parent!.GameObject.RectTransform!.GetWorldRect();
+                var items = popup.Rect_Items!.GetWorldRect();
+                var offer = popup.Text_MultipleDescription!.GameObject.RectTransform!.GetWorldRect();
+                var faults = new List<string>();
+                if (!Inside(section, items)) faults.Add($"the drops section {section} leaves the reward area {items}");
+                if (offer.Max.Y > items.Min.Y + 0.5f) faults.Add("the offer covers the reward area");
+                foreach (var chip in chips)
+                {
+                    var name = chip.Text_ItemGrade!;
+                    if (name.DrawnFontSize < name.FontSize - 0.01f) faults.Add($"\"{RichText.Strip(name.Text)}\" shrank to {name.DrawnFontSize:0.#} units ({ScreenChecks.DrawnPixels(name):0.#} px)");
+                    if (!Inside(chip.GameObject.RectTransform!.GetWorldRect(), section)) faults.Add($"\"{RichText.Strip(name.Text)}\"'s chip leaves the section");
+                }
+                Assert.True(faults.Count == 0, $"{language} at {width}x{height}, {grades} grades:\n" + string.Join("\n", faults));
+                _rig.Popups.Hide(UI_PopUp_GameResult_Win.PopupName);
+            }
+        }
+        finally
+        {
+            LocalizationService.CurrentLanguage = GameLanguage.English;
+        }
+    }
+
+    private static bool Inside(RectF inner, RectF outer) =>
+        inner.Min.X >= outer.Min.X - 0.5f && inner.Max.X <= outer.Max.X + 0.5f && inner.Min.Y >= outer.Min.Y - 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
+
     [Theory]
     [InlineData(450, 800)]
     [InlineData(1200, 700)]
