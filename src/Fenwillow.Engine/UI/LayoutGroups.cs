@@ -153,6 +153,12 @@ public abstract class LinearLayoutGroup : LayoutGroup
     public bool ChildForceExpand { get; set; }
     /// <summary>Set the group's own length along its axis to fit the children (a scroll view's content).</summary>
     public bool FitContent { get; set; }
+    /// <summary>
+    /// Where the children sit along the axis when together they are shorter than the group: 0 start,
+    /// 0.5 centre, 1 end (a row of buttons stays centred when one of them hides). Children as long
+    /// as the group or longer start at its start; a group fitting its content has no room to share.
+    /// </summary>
+    public float AxisAlignment { get; set; }
 
     protected abstract bool IsVertical { get; }
 
@@ -161,6 +167,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
         base.AddSettings(into);
         into.Add(ChildForceExpand ? 1 : 0);
         into.Add(FitContent ? 1 : 0);
+        into.Add(AxisAlignment);
     }
 
     protected override void Arrange()
@@ -168,8 +175,9 @@ public abstract class LinearLayoutGroup : LayoutGroup
         if (GameObject.RectTransform is not { } self) return;
         var children = LayoutChildren();
         var area = self.LocalSize;
-        var pos = IsVertical ? Padding.Top : Padding.Left;
         var across = IsVertical ? area.X - Padding.Left - Padding.Right : area.Y - Padding.Top - Padding.Bottom;
+        var shift = FitContent ? 0f : Leftover(children, IsVertical ? area.Y : area.X) * AxisAlignment;
+        var pos = (IsVertical ? Padding.Top : Padding.Left) + shift;
         for (var i = 0; i < children.Count; i++)
         {
             var c = children[i];
@@ -190,9 +198,17 @@ public abstract class LinearLayoutGroup : LayoutGroup
             }
             if (i < children.Count - 1) pos += Spacing;
         }
-        pos += IsVertical ? Padding.Bottom : Padding.Right;
+        pos += (IsVertical ? Padding.Bottom : Padding.Right) - shift;
         ContentLength = pos;
         if (FitContent) FitLength(self, pos);
+    }
+
+    // The room the children and their spacing leave along the axis, 0 when they fill it or more.
+    private float Leftover(List<RectTransform> children, float length)
+    {
+        var used = (IsVertical ? Padding.Top + Padding.Bottom : Padding.Left + Padding.Right) + Spacing * Math.Max(0, children.Count - 1);
+        foreach (var c in children) used += IsVertical ? PreferredSize(c).Y : PreferredSize(c).X;
+        return Math.Max(0f, length - used);
     }
 
     /// <summary>The children's total length along the axis, padding included, from the last layout.</summary>

@@ -215,17 +215,19 @@ public sealed class VillageBuildingLook : Graphic
         }
         r.DrawRectLines(body, 0.06f, new Color(50, 36, 24));
         var name = row?.Name is { } key ? VillageLabels.Translate(key) : b.Key ?? "";
-        DrawName(r, name, body, c.X, Camera.Main is { View.Zoom: > 0f } camera ? camera.View.Zoom : village.CameraController?.Zoom ?? 0f);
-        var badge = new Vector2(body.Min.X + 0.3f, body.Max.Y - 0.3f);
-        r.DrawCircle(badge, 0.26f, new Color(40, 60, 110));
+        var zoom = Camera.Main is { View.Zoom: > 0f } camera ? camera.View.Zoom : village.CameraController?.Zoom ?? 0f;
+        var nameTop = DrawName(r, name, body, c.X, zoom);
         var level = (row?.VillageLevel ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var le = r.MeasureText(level, 0.3f);
-        r.DrawText(level, badge - le / 2f, 0.3f, Color.White);
+        var (badge, badgeRadius, levelSize) = BadgeLayout(body, nameTop, zoom);
+        r.DrawCircle(badge, badgeRadius, BadgeColour);
+        var le = r.MeasureText(level, levelSize);
+        r.DrawText(level, badge - le / 2f, levelSize, Color.White);
         var now = village.Now();
         if (b.State is VillageBuildState.CREATE_BUILT or VillageBuildState.DELETE && row is { BuildTime: > 0 } built)
         {
             var left = Math.Clamp(b.RemainSeconds(now) / built.BuildTime, 0, 1);
-            var bar = new RectF(body.Min.X, body.Max.Y + 0.1f, body.Size.X, 0.18f);
+            // Over the roof, and over the badge where a small footprint lifts it past the roof's edge.
+            var bar = new RectF(body.Min.X, Math.Max(body.Max.Y + 0.1f, badge.Y + badgeRadius + 0.04f), body.Size.X, 0.18f);
             r.DrawRect(bar, new Color(30, 30, 30, 200));
             r.DrawRect(new RectF(bar.Min.X, bar.Min.Y, bar.Size.X * (float)(1 - left), bar.Size.Y), new Color(240, 200, 60));
         }
@@ -350,13 +352,41 @@ public sealed class VillageBuildingLook : Graphic
     /// readable minimum at the camera's zoom (<paramref name="zoom"/> pixels a unit): a long name
     /// then runs past the body's sides (a Korean name shrank to about 6 px at a narrow window).
     /// </summary>
-    private static void DrawName(IRenderer r, string name, RectF body, float centreX, float zoom)
+    private static float DrawName(IRenderer r, string name, RectF body, float centreX, float zoom)
     {
-        if (name.Length == 0) return;
+        var foot = body.Min.Y + NameFoot;
+        if (name.Length == 0) return foot;
         var size = Math.Min(NameMaxSize, body.Size.X * 0.9f / Math.Max(0.01f, r.MeasureText(name, 1f).X));
         if (zoom > 0f) size = Math.Max(size, GrowthHubLayout.ReadablePixels / zoom);
         var extent = r.MeasureText(name, size);
-        r.DrawText(name, new Vector2(centreX - extent.X / 2f, body.Min.Y + 0.1f), size, new Color(255, 250, 235));
+        r.DrawText(name, new Vector2(centreX - extent.X / 2f, foot), size, new Color(255, 250, 235));
+        return foot + extent.Y;
+    }
+
+    // The name's baseline over the body's foot, in world units.
+    private const float NameFoot = 0.1f;
+
+    /// <summary>The level badge's colour.</summary>
+    public static readonly Color BadgeColour = new(40, 60, 110);
+
+    // The badge in the roof's corner, its level as large as the readable minimum asks; a small
+    // footprint (a one-cell bush) has no room for it over its name, so there the badge shrinks a
+    // little and rises to clear the name's top, standing over the roof's edge.
+    private const float BadgeRadius = 0.26f, TightBadgeRadius = 0.22f, BadgeInset = 0.3f, BadgeClearance = 0.03f, LevelSize = 0.3f;
+
+    /// <summary>
+    /// Where the level badge stands on <paramref name="body"/> whose name reaches up to
+    /// <paramref name="nameTop"/>: its centre, radius and the level's text size.
+    /// </summary>
+    public static (Vector2 Centre, float Radius, float LevelSize) BadgeLayout(RectF body, float nameTop, float zoom)
+    {
+        var levelSize = zoom > 0f ? Math.Max(LevelSize, GrowthHubLayout.ReadablePixels / zoom) : LevelSize;
+        var radius = Math.Max(BadgeRadius, levelSize * 0.6f);
+        var corner = body.Max.Y - BadgeInset;
+        if (corner - radius >= nameTop + BadgeClearance) return (new Vector2(body.Min.X + BadgeInset, corner), radius, levelSize);
+        radius = Math.Max(TightBadgeRadius, levelSize * 0.6f);
+        var y = Math.Max(body.Max.Y - radius, nameTop + BadgeClearance + radius);
+        return (new Vector2(body.Min.X + radius, y), radius, levelSize);
     }
 
     private static void DrawTextInfo(IRenderer r, string label, Vector2 topCentre)

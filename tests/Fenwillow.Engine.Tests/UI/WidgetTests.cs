@@ -190,6 +190,33 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(new RectF(10, top - 185, 280, 60), b.GetWorldRect());
     }
 
+    // A row 600 wide of two buttons 200 wide, 40 apart: the buttons left when the second hides.
+    [Theory]
+    [InlineData(0f, true, new[] { 0f, 240f })]
+    [InlineData(0.5f, true, new[] { 80f, 320f })]
+    [InlineData(0.5f, false, new[] { 200f })]       // a lone button in the middle
+    [InlineData(1f, false, new[] { 400f })]
+    [InlineData(0f, false, new[] { 0f })]
+    public void A_row_places_its_shown_children_by_its_axis_alignment(float alignment, bool both, float[] lefts)
+    {
+        var row = Box("row", _canvas.Transform, 0, 0, 600, 100);
+        var layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 40;
+        layout.AxisAlignment = alignment;
+        var a = Box("a", row.Transform, 0, 0, 200, 80);
+        var b = Box("b", row.Transform, 0, 0, 200, 80);
+        b.SetActive(both);
+        _host.RunFrame();
+        var shown = new[] { a, b }.Where(g => g.ActiveSelf).Select(g => g.RectTransform!.GetWorldRect().Min.X);
+        Assert.Equal(lefts, shown);
+        Assert.Equal(both ? 440f : 200f, layout.ContentLength, 3);
+
+        // Showing the second button again lays the row out anew.
+        b.SetActive(true);
+        _host.RunFrame();
+        Assert.Equal(new[] { 0f, 240f }.Select(x => x + 160f * alignment), new[] { a, b }.Select(g => g.RectTransform!.GetWorldRect().Min.X));
+    }
+
     [Theory]
     [InlineData(GridConstraint.FixedColumnCount, 3, 7, 3)]
     [InlineData(GridConstraint.FixedRowCount, 2, 7, 4)]

@@ -6,13 +6,13 @@ namespace Fenwillow.Tests.Village;
 
 /// <summary>
 /// The names drawn on the village's buildings in every language at the window shapes players use:
-/// a Korean name ("건축가의 오두막") shrank to the building's width, about 6 px at 450 × 1000.
+/// a Korean name ("건축가의 오두막") shrank to the building's width, about 6 px at 450 × 1000, and
+/// the level badge sat on the one-cell bush's name ("Gebüsch" read "G…sch").
 /// </summary>
 public sealed class VillageBuildingNameTests
 {
-    [Theory]
-    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
-    public void Every_buildings_name_is_drawn_readable_on_the_opened_village(GameLanguage language, int width, int height)
+    /// <summary>The opened village's last frame: its buildings' names, the world draws and the camera's zoom.</summary>
+    private static void OnTheOpenedVillage(GameLanguage language, int width, int height, Action<List<string>, List<DrawRecord>, float> check)
     {
         try
         {
@@ -22,26 +22,54 @@ public sealed class VillageBuildingNameTests
             menu.Click_VillageButton();
             for (var i = 0; i < 30; i++) hub.Rig.Host.RunFrame();
             var village = InGameVillage.Instance!;
-            var zoom = village.CameraController!.Zoom;
             var names = village.GetComponentsInChildren<VillageBuildingLook>()
                 .Where(l => l.IsActiveAndEnabled && l.Building?.Row?.Name is { } && l.Building.GetComponent<Village_Wall>() == null)
                 .Select(l => VillageLabels.Translate(l.Building!.Row!.Name)).Distinct().ToList();
             Assert.NotEmpty(names);
-            var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(d => d is { Kind: DrawKind.Text, World: true }).ToList();
-            var faults = new List<string>();
-            foreach (var name in names)
-            {
-                var lines = draws.Where(d => d.Text == name).ToList();
-                if (lines.Count == 0) faults.Add($"\"{name}\" is not drawn");
-                foreach (var line in lines.Where(l => l.Bounds.Size.Y * zoom < ScreenChecks.MinTextPixels - 0.01f))
-                    faults.Add($"\"{line.Text}\" is {line.Bounds.Size.Y * zoom:0.#} px");
-            }
-            Assert.True(faults.Count == 0, $"{language} at {width}x{height} (zoom {zoom:0.#}):\n" + string.Join("\n", faults.Distinct()));
+            var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.World).ToList();
+            check(names, draws, village.CameraController!.Zoom);
         }
         finally
         {
             LocalizationService.CurrentLanguage = GameLanguage.English;
             LocalizationService.Reload();
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void Every_buildings_name_is_drawn_readable_on_the_opened_village(GameLanguage language, int width, int height) =>
+        OnTheOpenedVillage(language, width, height, (names, draws, zoom) =>
+        {
+            var faults = new List<string>();
+            foreach (var name in names)
+            {
+                var lines = draws.Where(d => d.Kind == DrawKind.Text && d.Text == name).ToList();
+                if (lines.Count == 0) faults.Add($"\"{name}\" is not drawn");
+                foreach (var line in lines.Where(l => l.Bounds.Size.Y * zoom < ScreenChecks.MinTextPixels - 0.01f))
+                    faults.Add($"\"{line.Text}\" is {line.Bounds.Size.Y * zoom:0.#} px");
+            }
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height} (zoom {zoom:0.#}):\n" + string.Join("\n", faults.Distinct()));
+        });
+
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void No_level_badge_covers_a_buildings_name(GameLanguage language, int width, int height) =>
+        OnTheOpenedVillage(language, width, height, (names, draws, zoom) =>
+        {
+            var badges = draws.Where(d => d is { Kind: DrawKind.Circle } && d.Color.Equals(VillageBuildingLook.BadgeColour)).ToList();
+            Assert.NotEmpty(badges);
+            var faults = draws.Where(d => d.Kind == DrawKind.Text && names.Contains(d.Text!))
+                .SelectMany(n => badges.Where(b => Covers(b.Bounds, n.Bounds)).Select(b => $"\"{n.Text}\" at {n.Bounds} under the badge at {b.Bounds}"))
+                .ToList();
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height} (zoom {zoom:0.#}):\n" + string.Join("\n", faults.Distinct()));
+        });
+
+    // Whether the round badge drawn in square bounds reaches into the text's box.
+    private static bool Covers(RectF circle, RectF text)
+    {
+        var centre = circle.Center;
+        var nearest = System.Numerics.Vector2.Clamp(centre, text.Min, text.Min + text.Size);
+        return System.Numerics.Vector2.Distance(centre, nearest) < circle.Size.X / 2f;
     }
 }

@@ -50,7 +50,10 @@ public sealed partial class InGame
     public static bool CheckPause => Live is { } hub && (hub.IsPause || hub.IsPauseBattle);
 
     public static bool CheckPvPMode => Live is { StageType: GameDefine.StageType.BattleRoyal };
-    public static bool CheckBattleRoyalSafeZone => Live is { StageType: GameDefine.StageType.BattleRoyal } hub && hub.stageManager.level == 0;
+    public static bool CheckBattleRoyalSafeZone => Live is { IsBattleRoyalSafeZone: true };
+
+    /// <summary>This hub shows the battle royale's waiting room (its level 0), before the match.</summary>
+    public bool IsBattleRoyalSafeZone => StageType == GameDefine.StageType.BattleRoyal && stageManager.level == 0;
     public static bool CheckCustomBattle => Live is { StageType: GameDefine.StageType.BattleRoyal } hub
         && hub.stageManager.BattleRoyalType == GameDefine.BattleRoyalType.Custom && hub.stageManager.level == 0;
     public static bool CheckCanUseSkill => Live is { } hub && hub.StageType is not (GameDefine.StageType.BattleRoyal or GameDefine.StageType.Square);

@@ -207,8 +207,13 @@ public static class MailTemplates
         GameUtils.I2Format(none, "UI_PopUp_MailBox_NoMessage");
         none.GameObject.SetActive(false);
         popup.textNoMessage = none.GameObject;
-        popup.btn_GetAll = UIBuild.KeyButton("btn_GetAll", body, new Vector2(0.5f, 0f), new Vector2(150, 70), new Vector2(260, 86), UIBuild.YesFill, "UI_PopUp_MailBox_GetAll", popup.Click_GetAll).GameObject;
-        UIBuild.KeyButton("Btn_Close_Bottom", body, new Vector2(0.5f, 0f), new Vector2(-150, 70), new Vector2(260, 86), UIBuild.NoFill, MissionTemplates.CloseKey, popup.Click_Close);
+        // Close and get all side by side; with no mail to get, close stands alone in the middle.
+        var buttons = UIBuild.Rect("Buttons", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(560, 86));
+        var row = buttons.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 40;
+        row.AxisAlignment = 0.5f;
+        UIBuild.KeyButton("Btn_Close_Bottom", buttons.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 86), UIBuild.NoFill, MissionTemplates.CloseKey, popup.Click_Close);
+        popup.btn_GetAll = UIBuild.KeyButton("btn_GetAll", buttons.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 86), UIBuild.YesFill, "UI_PopUp_MailBox_GetAll", popup.Click_GetAll).GameObject;
         return root;
     }
 

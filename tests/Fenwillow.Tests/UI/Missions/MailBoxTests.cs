@@ -104,6 +104,21 @@ public sealed class MailBoxTests : IDisposable
         Assert.False(popup.btn_GetAll!.ActiveSelf);
     }
 
+    // The bottom buttons' centres from the panel's middle: close alone sat off to the left once get all hid.
+    [Theory]
+    [InlineData(false, new[] { 0f })]
+    [InlineData(true, new[] { -150f, 150f })]
+    public void The_bottom_buttons_stand_centred_on_the_panel_whether_get_all_shows_or_not(bool withMail, float[] centres)
+    {
+        var popup = withMail ? Open(Mail("gift")) : Open();
+        var panel = popup.Transform.FindDeep("Panel")!.GameObject.RectTransform!.GetWorldRect();
+        var scale = panel.Width / 680f;
+        float[] shown = [.. new[] { popup.Transform.FindDeep("Btn_Close_Bottom")!.GameObject, popup.btn_GetAll! }
+            .Where(b => b.ActiveInHierarchy)
+            .Select(b => MathF.Round((b.RectTransform!.GetWorldRect().Center.X - panel.Center.X) / scale))];
+        Assert.Equal(centres, shown);
+    }
+
     [Fact]
     public void Get_all_with_only_local_mails_grants_them_at_once_and_lists_them()
     {

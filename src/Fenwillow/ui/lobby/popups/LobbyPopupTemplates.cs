@@ -42,8 +42,10 @@ public static class LobbyPopupTemplates
 
     private static GameObject ReturnToMainMenu()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_ReturnToMainMenu>(UI_Popup_ReturnToMainMenu.PopupName, new Vector2(600, 440), "UI_Popup_ReturnToMainMenu_Title");
-        GameUtils.I2Format(UIBuild.Text("Text_Description", body, 40, 150, 40, 100, 30f), "UI_Popup_ReturnToMainMenu_Description");
+        var (root, popup, body, title) = UIBuild.Popup<UI_Popup_ReturnToMainMenu>(UI_Popup_ReturnToMainMenu.PopupName, new Vector2(600, 440), UI_Popup_ReturnToMainMenu.TitleKey);
+        popup.text_Title = title;
+        popup.text_Description = UIBuild.Text("Text_Description", body, 40, 150, 40, 100, 30f);
+        GameUtils.I2Format(popup.text_Description, UI_Popup_ReturnToMainMenu.DescriptionKey);
         Button("Btn_No", body, -140, UIBuild.NoFill, NoKey, popup.ClickButton_Close);
         Button("Btn_Yes", body, 140, UIBuild.YesFill, YesKey, popup.ClickButton_Ok);
         return root;

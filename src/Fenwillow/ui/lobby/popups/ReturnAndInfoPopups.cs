@@ -3,13 +3,30 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-/// <summary>"UI_Popup_ReturnToMainMenu": leave the running battle for the lobby.</summary>
+/// <summary>
+/// "UI_Popup_ReturnToMainMenu": leave the running battle for the lobby. Its question says what
+/// leaving costs where the player stands: a run ends as a defeat, while the square, the arena's
+/// waiting room and a trial play are left with nothing lost.
+/// </summary>
 public sealed class UI_Popup_ReturnToMainMenu : Behaviour
 {
     public const string PopupName = "UI_Popup_ReturnToMainMenu";
     public const string PausePopupName = "UI_Pause";
 
+    public const string TitleKey = "UI_Popup_ReturnToMainMenu_Title";
+    public const string DescriptionKey = "UI_Popup_ReturnToMainMenu_Description";
+    public const string SquareTitleKey = "UI_Popup_ReturnToMainMenu_Square_Title";
+    public const string SquareDescriptionKey = "UI_Popup_ReturnToMainMenu_Square_Description";
+    public const string WaitingRoomTitleKey = "UI_Popup_ReturnToMainMenu_WaitingRoom_Title";
+    public const string WaitingRoomDescriptionKey = "UI_Popup_ReturnToMainMenu_WaitingRoom_Description";
+    public const string DemoTitleKey = "UI_Popup_ReturnToMainMenu_Demo_Title";
+    public const string DemoDescriptionKey = "UI_Popup_ReturnToMainMenu_Demo_Description";
+
     public Core? core { get; private set; }
+
+    /// <summary>The title bar's text and the question, set by the template.</summary>
+    public UIText? text_Title;
+    public UIText? text_Description;
 
     protected override void Awake()
     {
@@ -17,8 +34,26 @@ public sealed class UI_Popup_ReturnToMainMenu : Behaviour
         core = Core.Instance;
     }
 
-    public void ShowCallback() { }
+    public void ShowCallback()
+    {
+        var (title, description) = TextKeysFor(InGame.Instance is { IsActiveAndEnabled: true } battle ? battle : null);
+        GameUtils.I2Format(text_Title, title);
+        GameUtils.I2Format(text_Description, description);
+    }
+
     public void HideCallback() { }
+
+    /// <summary>
+    /// The title and question for leaving <paramref name="battle"/>: the run's defeat in the modes
+    /// that count one, the plain way back where leaving loses nothing.
+    /// </summary>
+    public static (string Title, string Description) TextKeysFor(InGame? battle) => battle?.StageType switch
+    {
+        GameDefine.StageType.Square => (SquareTitleKey, SquareDescriptionKey),
+        GameDefine.StageType.BattleRoyal when battle.IsBattleRoyalSafeZone => (WaitingRoomTitleKey, WaitingRoomDescriptionKey),
+        GameDefine.StageType.DemoPlay => (DemoTitleKey, DemoDescriptionKey),
+        _ => (TitleKey, DescriptionKey),
+    };
 
     public void ClickButton_Close() => UIPopUpManager.Instance?.Hide(PopupName);
 

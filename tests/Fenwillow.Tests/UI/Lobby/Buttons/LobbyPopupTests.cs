@@ -218,6 +218,31 @@ public sealed class ReturnAndContinueTests : IDisposable
         Assert.True(_rig.Ui.Popups.CheckIsView(defeat), "the defeat result " + defeat + " shows");
     }
 
+    // The question says what leaving costs: the square asked "This run will end as a defeat" though
+    // leaving it loses nothing. Level 0 of the battle royale is its waiting room, 1 its match.
+    [Theory]
+    [InlineData(GameDefine.StageType.Normal, 1, "UI_Popup_ReturnToMainMenu")]
+    [InlineData(GameDefine.StageType.Dungeon, 3, "UI_Popup_ReturnToMainMenu")]
+    [InlineData(GameDefine.StageType.BattleRoyal, 1, "UI_Popup_ReturnToMainMenu")]
+    [InlineData(GameDefine.StageType.Square, 1, "UI_Popup_ReturnToMainMenu_Square")]
+    [InlineData(GameDefine.StageType.BattleRoyal, 0, "UI_Popup_ReturnToMainMenu_WaitingRoom")]
+    [InlineData(GameDefine.StageType.DemoPlay, 0, "UI_Popup_ReturnToMainMenu_Demo")]
+    public void The_question_says_a_run_ends_as_a_defeat_only_where_leaving_loses_one(GameDefine.StageType type, int level, string keys)
+    {
+        _battle.StageType = type;
+        _battle.stageManager.level = level;
+        foreach (var language in LocalizationService.Languages)
+        {
+            LocalizationService.CurrentLanguage = language;
+            var popup = Return();
+            Assert.Equal(LocalizationService.GetTranslation(keys + "_Title", language), popup.text_Title!.Text);
+            Assert.Equal(LocalizationService.GetTranslation(keys + "_Description", language), popup.text_Description!.Text);
+            if (keys != "UI_Popup_ReturnToMainMenu")
+                Assert.NotEqual(LocalizationService.GetTranslation("UI_Popup_ReturnToMainMenu_Description", language), popup.text_Description.Text);
+            popup.ClickButton_Close();
+        }
+    }
+
     [Fact]
     public void The_close_button_only_closes()
     {
