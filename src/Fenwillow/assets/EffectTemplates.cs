@@ -16,6 +16,7 @@ public static class EffectTemplates
     public const string HitMagic = "FX_Hit_Magic";
     public const string HitWall = "FX_Hit_Wall";
     public const string HitGround = "FX_Hit_Ground";
+    public const string HitBullet = "FX_Hit_Bullet";
     public const string Explosion = "FX_Explosion";
     public const string Heal = "FX_Heal";
     public const string LevelUp = "FX_LevelUp_01";
@@ -45,6 +46,8 @@ public static class EffectTemplates
         // A shot meeting a wall chips stone; one meeting the ground kicks up dust.
         [HitWall] = new(EffectShape.Burst, new Color(225, 220, 205), new Color(130, 125, 115), 0.30f, 0.35f, 8),
         [HitGround] = new(EffectShape.Burst, new Color(190, 160, 115, 220), new Color(125, 100, 70, 150), 0.40f, 0.4f, 7),
+        // Two shots meeting strike blue-white sparks.
+        [HitBullet] = new(EffectShape.Burst, new Color(235, 245, 255), new Color(120, 170, 255), 0.25f, 0.3f, 9),
         [Explosion] = new(EffectShape.Flash, new Color(255, 230, 120), new Color(255, 90, 30), 0.50f, 0.8f, 0),
         [Heal] = new(EffectShape.Rise, new Color(140, 255, 150), new Color(60, 200, 90), 0.80f, 0.7f, 8),
         [LevelUp] = new(EffectShape.Rise, new Color(255, 230, 110), new Color(255, 190, 40), 1.00f, 0.6f, 10),

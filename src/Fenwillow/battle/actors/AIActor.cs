@@ -205,7 +205,10 @@ public partial class AIActor : Behaviour
     public virtual Collider? collider { get => _collider; set => _collider = value; }
     public virtual AIActor? target { get => _target; set => _target = value; }
 
-    /// <summary>The muzzle point: the actor's own, kept at its x and z at a height of 0.5.</summary>
+    /// <summary>The height shots leave an actor at: its muzzle point is kept there.</summary>
+    public const float FireHeight = 0.5f;
+
+    /// <summary>The muzzle point: the actor's own, kept at its x and z at <see cref="FireHeight"/>.</summary>
     public virtual Transform? firePos
     {
         get
@@ -213,11 +216,17 @@ public partial class AIActor : Behaviour
             if (_firePos is null) return null;
             if (rotationPos is { } r) _firePos.Rotation = r.Rotation;
             var p = _firePos.Position;
-            _firePos.Position = new Vector3(p.X, 0.5f, p.Z);
+            _firePos.Position = new Vector3(p.X, FireHeight, p.Z);
             return _firePos;
         }
         set => _firePos = value;
     }
+
+    /// <summary>
+    /// Where the actor's shots leave: its muzzle point, or, for an actor without one, the point over
+    /// its feet at the fire height (from its feet a low shot would meet the ground at once).
+    /// </summary>
+    public Vector3 FirePosition => firePos is { } f ? f.Position : Position with { Y = FireHeight };
 
     public IDisposable deadTimer { get => _deadTimer; set => _deadTimer = value; }
     public IDisposable spawnTimer { get => _spawnTimer; set => _spawnTimer = value; }

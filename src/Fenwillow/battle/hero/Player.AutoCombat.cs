@@ -293,7 +293,7 @@ public partial class Player
     {
         if (mon is null || !mon.CheckActive() || mon.collider is null) return false;
         if (CheckObstaclesToFire) return true;
-        var from = (firePos ?? Transform).Position;
+        var from = FirePosition;
         var to = mon.Center;
         var d = to - from;
         var length = d.Length();

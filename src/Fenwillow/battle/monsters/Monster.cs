@@ -1046,15 +1046,19 @@ public sealed partial class Monster : AIActor
     }
 
     /// <summary>
-    /// The hero's drops are rolled when the monster is set up, with the battle's hero as the killer
-    /// (its gold and drop rates count); a supporter's are rolled at its kill, with that supporter as
-    /// the killer. Whatever else lands the blow (a pet, a trap, the monster's own countdown) is paid
-    /// the hero's list.
+    /// Drops are rolled when the monster is set up: the hero's list with the battle's hero as the
+    /// killer (its gold and drop rates count), then one list for each party slot with a supporter
+    /// out, with that supporter as the killer. Whatever else lands the blow (a pet, a trap, the
+    /// monster's own countdown) is paid the hero's list.
     /// </summary>
     public void Init_Reward()
     {
         reward_ItemList.Clear();
         reward_ItemList[GameDefine.StatusAIActorType.Hero] = Manager.Stage.MakeItemData(this, Hub?.Actors.LocalHero);
+        if (Hub?.supporterManager is not { } party) return;
+        for (var i = 0; i < 5; i++)
+            if (party.GetSupporter(i) is { } s)
+                reward_ItemList[(GameDefine.StatusAIActorType)(i + 1)] = Manager.Stage.MakeItemData(this, s);
     }
 
     /// <summary>A supporter's own list (party index + 1), rolled now when it joined after the spawn; the hero's for anyone else.</summary>

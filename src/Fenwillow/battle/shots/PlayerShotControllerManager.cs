@@ -431,7 +431,7 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
     }
 
     private Vector3 _lastLookAtPoint;
-    private Vector3 FireFrom => (player?.firePos ?? Transform).Position;
+    private Vector3 FireFrom => player?.FirePosition ?? Transform.Position with { Y = AIActor.FireHeight };
 
     private Projectile? ThrowStraight(Vector3 direction, ShotTarget? at, bool stepLook)
     {

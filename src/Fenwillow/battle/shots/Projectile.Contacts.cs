@@ -370,6 +370,13 @@ public partial class Projectile
                 else AddReactionCount_Projectile(o.GameObject);
             }
         }
+        // Each projectile that reacts shows the meeting's effect at itself, whatever the reaction does next.
+        if (ShotBullet.ReactionTypeFX_Bullet is { Count: > 0 } fx)
+        {
+            var name = c < fx.Count ? fx[c] : fx[0];
+            a?.SpawnHitEffect(name, ReferenceEquals(a, this) ? other : collider);
+            b?.SpawnHitEffect(name, ReferenceEquals(b, this) ? other : collider);
+        }
         switch (reaction)
         {
             case BulletReaction.Disappear: a?.ThrowComplete(); b?.ThrowComplete(); break;

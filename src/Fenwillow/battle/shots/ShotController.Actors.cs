@@ -131,7 +131,7 @@ public partial class ShotController
     private Vector3 AimFrom(Vector3 p) =>
         UsableTarget is { } t ? Projectile.SafeNormalize(t.Center - p) : OwnerAI?.rotationPos is { } r ? r.Forward : Vector3.UnitZ;
 
-    private static Vector3 FirePoint(AIActor owner) => owner.firePos is { } f ? f.Position : owner.Position;
+    private static Vector3 FirePoint(AIActor owner) => owner.FirePosition;
 
     private static Vector3 At(Vector3 p, float y) => new(p.X, y, p.Z);
 

@@ -85,8 +85,7 @@ public static class ShotRoomReceiver
         if (SelfShotManager.OfBattle is not { } manager) return Reject();
         if (spawnSelfShooter)
         {
-            var from = actor.firePos is { } f ? f.Position : actor.Position;
-            manager.Init_Only(actor, from, Vector3.UnitZ, skill, positions, target);
+            manager.Init_Only(actor, actor.FirePosition, Vector3.UnitZ, skill, positions, target);
             return true;
         }
         var c = manager.ActorController(actor);

@@ -87,7 +87,7 @@ public static class SkillShots
     public static Action DrawAttackGuideLines(AIActor actor)
     {
         if (actor is not AIActor a || a.Hub?.BattleLines is not { } lines) return static () => { };
-        var from = a.firePos is { } f ? f.Position : a.Position;
+        var from = a.FirePosition;
         var forward = (a.effectPos ?? a.rotationPos ?? a.Transform).Forward;
         return lines.DrawLine(from, forward, ShotController.GuideLineLength);
     }

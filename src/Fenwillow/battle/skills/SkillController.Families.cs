@@ -299,8 +299,7 @@ public partial class SkillController
     public void SpawnStartFX(Data_Skill skill)
     {
         if (string.IsNullOrEmpty(skill.startFX) || skill.startFX == "0" || aiActor is not AIActor a) return;
-        var at = a.firePos is { } f ? f.Position : a.Position;
-        GameEffectManager.Instance?.SpawnEffect(skill.startFX, a.firePos, at, 1f);
+        GameEffectManager.Instance?.SpawnEffect(skill.startFX, a.firePos, a.FirePosition, 1f);
     }
 
     private static bool TickAlwaysOn(Data_Skill skill) =>

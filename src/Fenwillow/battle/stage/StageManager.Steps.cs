@@ -135,15 +135,17 @@ public sealed partial class StageManager
     /// <summary>How many of a wall or ground hit effect the battle has not shown yet are made before a room: as many as the hit effects kept on screen.</summary>
     public const int FirstContactEffects = 6;
 
-    // The effects of a shot meeting a wall or the ground: their looks registered (unless a content
-    // pack brings its own) and made before the fight while the battle has not shown them yet (once
-    // shown, their own peak keeps them ready).
-    private static void ExpectContactEffects(InGamePools pools, ZF_Shot_Bullet? bullet)
+    // The effects of a shot meeting a wall, the ground or another shot: their looks registered
+    // (unless a content pack brings its own) and made before the fight while the battle has not
+    // shown them yet (once shown, their own peak keeps them ready).
+    internal static void ExpectContactEffects(InGamePools pools, ZF_Shot_Bullet? bullet)
     {
         if (bullet == null) return;
         if (bullet.ReactionTypeFX_Obj is { } walls)
             foreach (var fx in walls) ExpectContactEffect(pools, fx);
         ExpectContactEffect(pools, bullet.ReactionTypeFX_Ground);
+        if (bullet.ReactionTypeFX_Bullet is { } shots)
+            foreach (var fx in shots) ExpectContactEffect(pools, fx);
     }
 
     private static void ExpectContactEffect(InGamePools pools, string? fx)

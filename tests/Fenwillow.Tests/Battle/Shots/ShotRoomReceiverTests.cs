@@ -55,6 +55,33 @@ public sealed class ShotRoomReceiverTests : SampleTablesTest
     }
 
     [Theory]
+    [InlineData(false, 2f, 3f)]     // no fire point: over its feet at the fire height, not at its feet
+    [InlineData(true, 2.3f, 3f)]    // its fire point, held at the fire height
+    public void The_sent_grid_leaves_from_the_actor_s_fire_point_or_without_one_over_its_feet_at_the_fire_height(bool firePoint, float x, float z)
+    {
+        _hero.Transform.Position = new Vector3(2f, 0.01f, 3f);
+        if (firePoint)
+        {
+            var muzzle = new GameObject("FirePos");
+            muzzle.Transform.SetParent(_hero.Transform, worldPositionStays: false);
+            muzzle.Transform.LocalPosition = new Vector3(0.3f, 1.2f, 0f);
+            _hero.firePos = muzzle.Transform;
+        }
+        Assert.True(ShotRoomReceiver.UseLaunchSkillRpc(1, 5, Skill, Grid(2, Vector3.UnitX, -Vector3.UnitX), 2, 1, 0, spawnSelfShooter: true));
+        var shots = _f.Pools.GetSpawnedItems("RoomShot").Select(g => g.GetComponent<Projectile>()!).ToList();
+        Assert.Equal(2, shots.Count);
+        Assert.All(shots, p =>
+        {
+            Assert.Equal(AIActor.FireHeight, p.Position.Y, 2);
+            Assert.Equal(z, p.Position.Z, 2);
+            Assert.InRange(p.Position.X, x - 0.2f, x + 0.2f);
+        });
+        // A frame on, still flying at that height.
+        _f.Host.RunFrame();
+        Assert.All(shots, p => Assert.True(p.GameObject.ActiveSelf && MathF.Abs(p.Position.Y - AIActor.FireHeight) < 0.01f));
+    }
+
+    [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
     public void The_hero_s_launch_in_a_shared_room_goes_out_as_its_grid_and_fires_on_arrival(bool inRoom, int messages)

@@ -458,4 +458,43 @@ public sealed class SupporterRunTests
             }
         }
     }
+
+    private static double Gold(List<ItemData> list) => list.Where(i => i.itemKey == UserSecureDataManager.GoldItemKey).Sum(i => i.count);
+
+    [Fact]
+    public void A_monster_set_up_with_a_supporter_out_rolls_that_supporter_s_drops_then_with_it_as_the_killer_and_its_kill_pays_them()
+    {
+        var (data, f) = Begin([], Member(Job, inParty: false));
+        using (data)
+        using (f)
+        {
+            var s = Assert.Single(f.Hub.supporterManager!.supporterList);
+            var slot = (GameDefine.StatusAIActorType)(s.slot + 1);
+            // The map's monsters are set up once the party is out: each holds the supporter's list beside the hero's.
+            var monsters = f.Hub.Actors.Monsters.OfType<Monster>().ToList();
+            Assert.NotEmpty(monsters);
+            Assert.All(monsters, m => Assert.Equal([GameDefine.StatusAIActorType.Hero, slot], m.reward_ItemList.Keys.Order()));
+
+            // Rolled with the supporter as the killer: its gold-up rate doubles its own list's gold and not the hero's.
+            var m = monsters[0];
+            (double Hero, double Supporter) Roll()
+            {
+                EngineRandom.InitState(11);
+                GameUtils.SeedSysRand(11);
+                Core.Instance!.itemDropMemoryTrigger.dataList.Clear();
+                m.Init_Reward();
+                return (Gold(m.reward_ItemList[GameDefine.StatusAIActorType.Hero]), Gold(m.reward_ItemList[slot]));
+            }
+            var plain = Roll();
+            foreach (var i in new[] { 0, 1 }) s.status.SetValue("Status_Type_DropGoldUp_Rate_" + i, 1f);
+            var raised = Roll();
+            Assert.True(plain.Supporter > 0, "the monster dropped no gold to raise");
+            Assert.Equal(plain.Hero, raised.Hero, 2);
+            Assert.Equal(plain.Supporter * 2, raised.Supporter, 2);
+
+            // The supporter's kill pays the list rolled at set-up, not a new one.
+            var rolled = m.reward_ItemList[slot];
+            Assert.Same(rolled, m.GetRewardList(s));
+        }
+    }
 }

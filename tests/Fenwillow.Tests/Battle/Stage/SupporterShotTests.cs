@@ -56,6 +56,9 @@ public sealed class SupporterShotTests : IDisposable
     private void Provoke(Monster m)
     {
         m.Transform.Position = _s.Position + new Vector3(3f, 0f, 0f);
+        // Stopped where it stands now: its walk would otherwise lead it back to the spot it was
+        // stopped at before it was put here, out of the bullets' line and then out of sight.
+        m.navigation.SetDestinationHear();
         AggroSystem.ClearAggroData();
         AggroSystem.AddAggroData(m, _s, 60f);
     }
