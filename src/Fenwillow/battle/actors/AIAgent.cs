@@ -10,7 +10,7 @@ namespace Fenwillow;
 /// decision of the current state (its finish hook) names B. Decisions are cached per state for
 /// <see cref="updateTime"/> seconds of the device clock (the conditions of one step share one
 /// hook call), except Kiting's, which is asked anew each time; Kiting is entered only from
-/// Attack. A freshly woken agent binds to the actor on its parent and disables itself: the actor
+/// Attack (a start whose decision is Kiting goes to Attack). A freshly woken agent binds to the actor on its parent and disables itself: the actor
 /// switches it on with <see cref="AIActor.EnableAIAgent"/>.
 /// </summary>
 public sealed class AIAgent : Behaviour
@@ -62,7 +62,7 @@ public sealed class AIAgent : Behaviour
             {
                 if (toState == fromState) continue;
                 if (toState == S.Kiting && fromState != S.Attack) continue;
-                _graph.AddTransition(from, to, TestOf(toState));
+                _graph.AddTransition(from, to, from == _init && toState == S.Attack ? static a => a.CheckAttackOrKitingAtStart() : TestOf(toState));
             }
     }
 
@@ -139,5 +139,10 @@ public sealed class AIAgent : Behaviour
     public bool CheckFollowEnemy() => Decision == S.FollowEnemy;
     public bool CheckAttack() => Decision == S.Attack;
     public bool CheckKiting() => aiActor!.state == S.Attack && Decision == S.Kiting;
+
+    // The start state has no way into Kiting, which is entered only from Attack: a graph started
+    // while the state its actor was left in decides to kite (an actor stopped mid-fight) attacks
+    // first, instead of waiting at the start for a decision it can never take.
+    private bool CheckAttackOrKitingAtStart() => Decision is S.Attack or S.Kiting;
     public bool CheckRunAway() => Decision == S.RunAway;
 }

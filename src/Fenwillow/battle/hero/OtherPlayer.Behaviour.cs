@@ -61,8 +61,8 @@ public partial class OtherPlayer
     // ---- switching the behaviour
 
     /// <summary>
-    /// Switches its behaviour: refused (logged) in a room on a device that does not run the hero,
-    /// and on while the battle is paused or the hero dead; off stops the hero and its walker.
+    /// Switches its behaviour and its walker: refused (logged) in a room on a device that does not
+    /// run the hero, and on while the battle is paused or the hero dead; off stops the hero.
     /// </summary>
     public override void EnableAIAgent(bool OnOff)
     {
@@ -74,7 +74,9 @@ public partial class OtherPlayer
         if (OnOff && ((Hub?.IsPause ?? false) || !isAlive)) return;
         if (aiAgent is { } agent) agent.Enabled = OnOff;
         if (!OnOff) playerController?.SetDestinationHear();
-        if (navigationController is { } walker) walker.Enabled = OnOff;
+        // The walker as a whole (its agent alone on left the walk switched off, so the hero stood
+        // where a leave effect had stopped it); while it drops in or rises off, its landing decides.
+        if (navigation is { } walker && !(OnOff && isEffecting)) walker.OnOffNavAgent(OnOff);
     }
 
     /// <summary>Starts its behaviour once it is set up, outside transitions and pauses (no automatic-walking switch applies).</summary>

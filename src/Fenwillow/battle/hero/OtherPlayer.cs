@@ -52,11 +52,20 @@ public partial class OtherPlayer : Player
         return true;
     }
 
-    /// <summary>The computer-driven hero's entrance: the drop onto the ground, shown on the other devices of a room too.</summary>
+    /// <summary>
+    /// The computer-driven hero's entrance: the drop onto the ground, shown on the other devices of
+    /// a room too. Its walker is off while it drops and on again when it lands (its leave switched
+    /// it off, so without this a hero that left one map stood fixed where it landed on the next).
+    /// </summary>
     public void SpawnPlayerEffect_AI(float duration, Action? OnComplete)
     {
         if (Room.InRoom) SendSpawnEffect(AppearEffect, Position);
-        SpawnPlayerEffect(duration, OnComplete);
+        navigation?.OnOffNavAgent(false);
+        SpawnPlayerEffect(duration, () =>
+        {
+            navigation?.OnOffNavAgent(true);
+            OnComplete?.Invoke();
+        });
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using Ostrel;
 
@@ -124,7 +125,7 @@ public sealed partial class PhotonManagerOst
 
     /// <summary>
     /// The master, when the wipe covers the screen: each computer-driven hero stands at a random
-    /// free place of the map and appears there; a leave still waiting to start is called off, so
+    /// free place of the map no other took and appears there; a leave still waiting to start is called off, so
     /// no hero is left hanging above the new map. The wipe covers before the new map is built, so
     /// during a change the places are drawn once the new map stands (drawn at once they would all
     /// come from the old room's small map, one clump on the new one). The places are the match's
@@ -140,15 +141,27 @@ public sealed partial class PhotonManagerOst
         else AppearOnMap(hub);
     }
 
+    // Each hero takes a place no other took while free places remain (a full room on a map with
+    // fewer places than heroes starts over on the whole list).
     private void AppearOnMap(InGame hub)
     {
         if (!IsMasterClient) return;
         InGame.ReseedBattle();
-        var duration = hub.stageManager.SpawnSec;
+        var stage = hub.stageManager;
+        var duration = stage.SpawnSec;
+        var places = stage.currentMap?.zfTileDataSet?.GetPlaceableNodes(stage.currentMap.MapStartPos, AppearEdge) ?? [];
+        var left = new List<Vector3>(places.Count);
         foreach (var hero in ComputerDriven())
         {
             if (hero is not OtherPlayer other) continue;
-            other.Transform.Position = hub.stageManager.GetCurrentMapRandomPosition_ExceptObstacles(AppearEdge);
+            if (left.Count == 0) left.AddRange(places);
+            if (left.Count == 0) other.Transform.Position = stage.GetCurrentMapRandomPosition_ExceptObstacles(AppearEdge);
+            else
+            {
+                var pick = GameUtils.RandomRange(0, left.Count);
+                other.Transform.Position = left[pick];
+                left.RemoveAt(pick);
+            }
             other.SpawnPlayerEffect_AI(duration, null);
         }
     }

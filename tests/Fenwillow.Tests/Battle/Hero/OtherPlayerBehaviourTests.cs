@@ -21,19 +21,103 @@ public sealed class OtherPlayerBehaviourTests : IDisposable
         _s.Dispose();
     }
 
-    // A computer-driven enemy of the local hero (team 1), set up from an empty record.
-    private OtherPlayer Rival(Vector3 at, int level = 2)
+    // A computer-driven enemy of the local hero (team 1 unless given one: a battle royal's fill-in
+    // is a team of its own), set up from an empty record; every hero's enemies are brought up to date.
+    private OtherPlayer Rival(Vector3 at, int level = 2, int team = 1, int id = 81)
     {
         var other = (OtherPlayer)Player.Create(at, PlayerManager.OtherResource, other: true);
-        other.OtherPlayerData = new OtherPlayerData { UniqueID = 81, NickName = "Rival" };
+        other.OtherPlayerData = new OtherPlayerData { UniqueID = id, NickName = "Rival " + id };
         other.otherRole = OtherPlayerRole.Enemy;
         _s.Scene.Actors.Add(other);
         _s.Manager.AddPlayerToList(other);
-        other.Init_OtherPlayer(1);
+        other.Init_OtherPlayer(team);
         other.SetAIDatas(new OtherPlayerAI(level));
-        other.UpdateEnemies();
+        foreach (var hero in _s.Manager.playerList) hero.UpdateEnemies();
         _own.UpdateEnemies();
         return other;
+    }
+
+    [Fact]
+    public void Rivals_each_on_a_team_of_their_own_take_on_the_nearest_of_them_not_all_the_local_hero()
+    {
+        // Three fill-ins close together, the local hero (who does not fire) well away from them.
+        var rivals = new[]
+        {
+            Rival(new Vector3(14f, 0f, 14f), level: 3, team: -81, id: 81),
+            Rival(new Vector3(18f, 0f, 14f), level: 3, team: -82, id: 82),
+            Rival(new Vector3(14f, 0f, 18f), level: 3, team: -83, id: 83),
+        };
+        foreach (var r in rivals)
+        {
+            Assert.Equal(2, r.GetAllEnemies_Array.Count(e => e is OtherPlayer));
+            var nearest = rivals.Where(o => o != r).MinBy(o => Vector3.DistanceSquared(o.Position, r.Position));
+            Assert.Same(nearest, r.GetPriorityTarget());
+        }
+        foreach (var r in rivals)
+        {
+            r.SpaceOutChance = 0f;
+            r.TryStartAI();
+        }
+        _s.Scene.Run(4f);
+        // Fighting: each stands to a fill-in, none has walked over to the local hero.
+        Assert.All(rivals, r => Assert.IsType<OtherPlayer>(r.target));
+        Assert.All(rivals, r => Assert.True(Vector3.Distance(r.Position, _own.Position) > 12f, r.Position + " went for the local hero"));
+    }
+
+    public enum LeftIn
+    {
+        /// <summary>Wandering.</summary>
+        StandBy,
+
+        /// <summary>Standing to attack with its next step aside due (its graph's start has no way into a step aside).</summary>
+        AttackWithKitingDue,
+
+        /// <summary>Stepping aside.</summary>
+        Kiting,
+
+        /// <summary>Closing in on another enemy.</summary>
+        FollowEnemy,
+    }
+
+    [Theory]
+    [InlineData(LeftIn.StandBy, false)]
+    [InlineData(LeftIn.AttackWithKitingDue, false)]
+    [InlineData(LeftIn.Kiting, false)]
+    [InlineData(LeftIn.FollowEnemy, false)]
+    [InlineData(LeftIn.AttackWithKitingDue, true)] // its behaviour started while it dropped in
+    public void A_rival_that_left_one_map_and_dropped_onto_the_next_walks_to_a_distant_enemy_whatever_state_it_was_left_in(LeftIn left, bool startedInTheAir)
+    {
+        // Far out of reach (8) but in sight: nobody to shoot from where it lands.
+        var other = Rival(new Vector3(18f, 0f, 5f), level: 3);
+        other.SpaceOutChance = 0f;
+        other.KitingChance = 0f;
+        other.state = left switch
+        {
+            LeftIn.StandBy => AIActor.State.StandBy,
+            LeftIn.Kiting => AIActor.State.Kiting,
+            LeftIn.FollowEnemy => AIActor.State.FollowEnemy,
+            _ => AIActor.State.Attack,
+        };
+        if (left is LeftIn.AttackWithKitingDue or LeftIn.Kiting)
+        {
+            other.target = _own;
+            other.CanKiting = true;
+            other.Time_Kiting = DateTime.MinValue;
+            other.CheckKitingEnd = false;
+        }
+        // The leave effect off the waiting room, the drop onto the match map.
+        other.DespawnPlayerEffect_AI(0.3f, null);
+        _s.Scene.Run(0.8f);
+        other.SpawnPlayerEffect_AI(0.6f, null);
+        if (startedInTheAir) other.TryStartAI();
+        _s.Scene.Run(1f);
+        Assert.False(other.isEffecting);
+        if (!startedInTheAir) other.TryStartAI();
+        var landed = other.Position;
+        _s.Scene.Run(4f);
+        Assert.True(Vector3.Distance(other.Position, _own.Position) < Vector3.Distance(landed, _own.Position) - 2.5f,
+            $"it stood at {landed} -> {other.Position}, {other.aiAgent!.CurrentState?.ToString() ?? "at the start"}, {other.state}");
+        Assert.NotNull(other.aiAgent!.CurrentState);
     }
 
     [Fact]

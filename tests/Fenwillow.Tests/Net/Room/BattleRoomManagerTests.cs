@@ -478,6 +478,44 @@ public sealed class BattleRoomManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_full_rooms_fill_ins_land_on_the_match_map_each_on_a_place_of_its_own_whatever_the_seed()
+    {
+        FillIns("[[1,1],[1,1],[1,1],[1,1],[1,1],[1,1],[1,1]]", 501, 502, 503, 504, 505, 506, 507);
+        var a = Manager("A");
+        a.MaxAICount = 7; // the game's manager lets seven in beside one player
+        Core.Instance!.photonManager = a;
+        a.StartConnectInGame(Royal(), null);
+        a.StartInGameTimer(GameDefine.StageType.BattleRoyal);
+        Assert.True(_host.RunUntil(() => a.CurrentAICount == 7, 1200));
+        var heroes = _hub.playerManager!.playerList.OfType<Ostrel.OtherPlayer>().ToList();
+        Assert.Equal(7, heroes.Count);
+        var map = StageMap.Create("arena", FenwillowTileset.Shared);
+        map.LoadMapStart("MapData_BattleRoyal_1_0", new GameObject("serializer").AddComponent<TileMapSerializer>());
+        _hub.stageManager.CurrentMap = map;
+        var free = map.zfTileDataSet!.GetPlaceableNodes(map.MapStartPos, PhotonManagerOst.AppearEdge);
+        Assert.True(free.Count >= heroes.Count);
+        var seeds = InGame.BattleSeed;
+        try
+        {
+            // Drawn with taken places left in, seven draws repeat one for several of these seeds
+            // (the whole-match play's seed 7 puts two pairs on shared places).
+            for (var seed = 1; seed <= 60; seed++)
+            {
+                var s = seed;
+                InGame.BattleSeed = () => s;
+                a.StartAIAppearAction();
+                var places = heroes.Select(h => (h.Position.X, h.Position.Z)).ToList();
+                Assert.All(places, p => Assert.Contains(free, n => MathF.Abs(n.X - p.X) < 0.01f && MathF.Abs(n.Z - p.Z) < 0.01f));
+                Assert.True(places.Distinct().Count() == heroes.Count, "seed " + seed + " put two fill-ins on one place: " + string.Join(" ", places));
+            }
+        }
+        finally
+        {
+            InGame.BattleSeed = seeds;
+        }
+    }
+
+    [Fact]
     public void A_fill_ins_abilities_are_decided_once_by_the_master_under_its_user_id_and_read_back_by_every_client()
     {
         var a = Manager("A");
