@@ -50,7 +50,14 @@ public static partial class Physics
     private static readonly List<Contact> RetiredContacts = [];
     private static readonly Stack<Contact> ContactPool = new();
     private static readonly Queue<(Contact Contact, bool Enter)> Events = new();
-    private static readonly List<(Collider A, Collider B)> Met = [];
+    /// <summary>
+    /// A pair that met in this step: the two slots, the one whose collider joined the world first
+    /// first, with both join orders as the slots' owner records hold them, so the met pairs are
+    /// sorted into world order without reading a collider.
+    /// </summary>
+    private readonly record struct MetPair(long OrderA, long OrderB, int SlotA, int SlotB);
+
+    private static readonly List<MetPair> Met = [];
     private static readonly List<Contact> EndScratch = [];
     private static bool _dispatching;
     private static int _pairStep;
@@ -71,8 +78,9 @@ public static partial class Physics
         DropDeadContacts();
 
         if (Met.Count > 1) Met.Sort(ByWorldOrder);
-        foreach (var (a, b) in Met)
+        foreach (var (_, _, slotA, slotB) in Met)
         {
+            var (a, b) = (_slots[slotA]!, _slots[slotB]!);
             var contact = ContactPool.Count > 0 ? ContactPool.Pop() : new Contact();
             contact.A = a;
             contact.B = b;
@@ -80,9 +88,9 @@ public static partial class Physics
             contact.Entered = false;
             contact.Began = _nextContact++;
             contact.Seen = step;
-            (contact.SlotA, contact.SlotB) = (a.Slot, b.Slot);
-            contact.IndexInA = Join(a.Slot, b, contact);
-            contact.IndexInB = Join(b.Slot, a, contact);
+            (contact.SlotA, contact.SlotB) = (slotA, slotB);
+            contact.IndexInA = Join(slotA, b, contact);
+            contact.IndexInB = Join(slotB, a, contact);
             Contacts.Add(contact);
             Events.Enqueue((contact, true));
         }
@@ -195,7 +203,7 @@ public static partial class Physics
         var (p, q) = aFirst ? (slotA, slotB) : (slotB, slotA);
         if (!(_slotInfo[q].Bounds.Min.X <= _slotInfo[p].Bounds.Max.X) || !Geometry.Overlaps(_slotShapes[p].World, _slotShapes[q].World)) return;
         if (ContactOf(slotA, slotB) is { } known) known.Seen = step;
-        else Met.Add(aJoinedFirst ? (_slots[slotA]!, _slots[slotB]!) : (_slots[slotB]!, _slots[slotA]!));
+        else Met.Add(aJoinedFirst ? new MetPair(ownerA.JoinOrder, ownerB.JoinOrder, slotA, slotB) : new MetPair(ownerB.JoinOrder, ownerA.JoinOrder, slotB, slotA));
     }
 
     /// <summary>The live contact of the two slots' colliders, looked up in the shorter of their contact lists (no collider read).</summary>
@@ -409,10 +417,10 @@ public static partial class Physics
         _dispatching = false;
     }
 
-    private static readonly Comparison<(Collider A, Collider B)> ByWorldOrder = static (x, y) =>
+    private static readonly Comparison<MetPair> ByWorldOrder = static (x, y) =>
     {
-        var byA = x.A.JoinOrder.CompareTo(y.A.JoinOrder);
-        return byA != 0 ? byA : x.B.JoinOrder.CompareTo(y.B.JoinOrder);
+        var byA = x.OrderA.CompareTo(y.OrderA);
+        return byA != 0 ? byA : x.OrderB.CompareTo(y.OrderB);
     };
 
     private static readonly Comparison<Contact> ByBeginning = static (x, y) => x.Began.CompareTo(y.Began);
