@@ -38,6 +38,9 @@ public sealed class SaveWriter
     private SaveWrite? _tail;
     private long _handed, _landed;
 
+    /// <summary>Writes queued at most; a write handed beyond them waits for the writer to take one.</summary>
+    internal const int MaxQueued = 32;
+
     /// <summary>Whether the stores made from now on hand their writes to <see cref="Shared"/> (<see cref="SaveFileStore.Writer"/>).</summary>
     public static bool Enabled { get; set; }
 
@@ -70,6 +73,9 @@ public sealed class SaveWriter
                 return newest;
             }
             StartLocked();
+            // A disk slower than the commits: the loop waits for room, as it waited for the disk
+            // before, rather than queueing without end.
+            while (_queue.Count >= MaxQueued && _held == 0) Monitor.Wait(_gate);
             var write = new SaveWrite(store, paths, kind, ++_handed) { HoldsBackRequests = holdsBackRequests };
             write.Take(bytes);
             _pending[paths.File] = write;
