@@ -158,7 +158,8 @@ public sealed class NetworkDataList : Behaviour
         var paths = PathsIn(store);
         try
         {
-            _handed = store.Write(paths, _entries, keepBackup: false);
+            // Its failure holds no request back: the queue is then kept in memory and still goes out.
+            _handed = store.Write(paths, _entries, keepBackup: false, holdsBackRequests: false);
             _unsaved = null;
             _items = list;
             if (_handed == null && !AtomicFile.TryStamp(paths.File, out _stamp)) _items = null;

@@ -257,16 +257,17 @@ public sealed class SaveFileStore
         Write(FilePaths.Of(this, name), entries, keepBackup);
 
     /// <summary>Seals and writes the contents; with a <see cref="Writer"/> they are handed to
-    /// the writer (the write returned) and land beside the loop, else they land before this returns (null).</summary>
-    internal SaveWrite? Write(FilePaths paths, IReadOnlyDictionary<string, SaveValue> entries, bool keepBackup) =>
-        WriteSealed(paths, entries, keepBackup ? SaveWriteKind.ReplaceKeepingBackup : SaveWriteKind.Replace);
+    /// the writer (the write returned) and land beside the loop, else they land before this returns (null).
+    /// A write that fails there holds the requests after it back (<see cref="SaveWriter.Landed"/>) unless <paramref name="holdsBackRequests"/> is false.</summary>
+    internal SaveWrite? Write(FilePaths paths, IReadOnlyDictionary<string, SaveValue> entries, bool keepBackup, bool holdsBackRequests = true) =>
+        WriteSealed(paths, entries, keepBackup ? SaveWriteKind.ReplaceKeepingBackup : SaveWriteKind.Replace, holdsBackRequests);
 
-    private SaveWrite? WriteSealed(FilePaths paths, IReadOnlyDictionary<string, SaveValue> entries, SaveWriteKind kind)
+    private SaveWrite? WriteSealed(FilePaths paths, IReadOnlyDictionary<string, SaveValue> entries, SaveWriteKind kind, bool holdsBackRequests = true)
     {
         lock (_writeLock)
         {
             var bytes = SealIntoBuffer(entries);
-            if (Writer != null) return Writer.Hand(this, paths, kind, bytes);
+            if (Writer != null) return Writer.Hand(this, paths, kind, bytes, holdsBackRequests);
             Land(paths, kind, bytes);
             return null;
         }

@@ -38,6 +38,9 @@ public sealed class SaveWriter
     private SaveWrite? _tail;
     private long _handed, _landed;
 
+    /// <summary>Writes queued at most; a write handed beyond them waits for the writer to take one.</summary>
+    internal const int MaxQueued = 32;
+
     /// <summary>Whether the stores made from now on hand their writes to <see cref="Shared"/> (<see cref="SaveFileStore.Writer"/>).</summary>
     public static bool Enabled { get; set; }
 
@@ -59,17 +62,21 @@ public sealed class SaveWriter
     /// started, its contents are replaced instead: the file then skips a state that no other
     /// write came between.
     /// </summary>
-    internal SaveWrite Hand(SaveFileStore store, FilePaths paths, SaveWriteKind kind, ReadOnlySpan<byte> bytes)
+    internal SaveWrite Hand(SaveFileStore store, FilePaths paths, SaveWriteKind kind, ReadOnlySpan<byte> bytes, bool holdsBackRequests = true)
     {
         lock (_gate)
         {
-            if (_tail is { } newest && string.Equals(newest.Paths.File, paths.File, StringComparison.Ordinal) && newest.Kind == kind && ReferenceEquals(newest.Store, store))
+            if (_tail is { } newest && string.Equals(newest.Paths.File, paths.File, StringComparison.Ordinal) && newest.Kind == kind
+                && ReferenceEquals(newest.Store, store) && newest.HoldsBackRequests == holdsBackRequests)
             {
                 newest.Take(bytes);
                 return newest;
             }
             StartLocked();
-            var write = new SaveWrite(store, paths, kind, ++_handed);
+            // A disk slower than the commits: the loop waits for room, as it waited for the disk
+            // before, rather than queueing without end.
+            while (_queue.Count >= MaxQueued && _held == 0) Monitor.Wait(_gate);
+            var write = new SaveWrite(store, paths, kind, ++_handed) { HoldsBackRequests = holdsBackRequests };
             write.Take(bytes);
             _pending[paths.File] = write;
             _queue.Enqueue(write);
@@ -187,7 +194,7 @@ public sealed class SaveWriter
             lock (_gate)
             {
                 if (failure == null) _failed.Remove(write.Paths.File);
-                else _failed.Add(write.Paths.File);
+                else if (write.HoldsBackRequests) _failed.Add(write.Paths.File);
                 if (_pending.TryGetValue(write.Paths.File, out var newest) && ReferenceEquals(newest, write)) _pending.Remove(write.Paths.File);
                 write.Land(failure, stamped);
                 _landed = write.Sequence;
@@ -221,6 +228,9 @@ internal sealed class SaveWrite(SaveFileStore store, FilePaths paths, SaveWriteK
     public FilePaths Paths { get; } = paths;
     public SaveWriteKind Kind { get; } = kind;
     public long Sequence { get; } = sequence;
+
+    /// <summary>False for a file whose failed write its owner makes up for itself: <see cref="SaveWriter.Landed"/> stays true.</summary>
+    public bool HoldsBackRequests { get; init; } = true;
     public byte[] Bytes { get; private set; } = [];
     public int Length { get; private set; }
 

@@ -383,4 +383,35 @@ public class QueueTests
         Assert.Equal(2, f.Transport.Posts.Count);
         Assert.Equal([Success, Success], heard);
     }
+
+    [Fact]
+    public async Task A_queue_file_that_cannot_be_written_on_the_writer_is_kept_in_memory_and_still_goes_out()
+    {
+        using var f = new NetFixture();
+        f.Transport.Handler = (_, _) => ScriptedTransport.Reply(Success, "{}");
+        // The queue's store is made while the writer is on, as in the game.
+        SaveWriter.Enabled = true;
+        try { _ = f.Manager.DataList.Count; }
+        finally { SaveWriter.Enabled = false; }
+        var squatter = Path.Combine(f.Folder, NetworkDataList.FileNameFor(ProtocolIdentity.AppVersionCode) + SaveFileStore.TempSuffix);
+        Directory.CreateDirectory(squatter);
+        try
+        {
+            var heard = new List<NetworkDefine.ResponseCode>();
+            Protocol_GetGMNotice.Request((code, _) => heard.Add(code));
+            Assert.True(f.Host.RunUntil(() => !f.Manager.IsSending, 100_000));
+            Assert.Single(f.Transport.Posts);
+            Assert.Equal([Success], heard);
+            Assert.Equal(0, f.Manager.continueErrorCount);
+            Assert.True(await SaveWriter.Shared.Landed());
+            // Nothing reached storage: the queue lives in memory, its request answered and taken out.
+            Assert.False(File.Exists(Path.Combine(f.Folder, NetworkDataList.FileNameFor(ProtocolIdentity.AppVersionCode))));
+            Assert.Empty(f.Manager.DataList.GetList());
+        }
+        finally
+        {
+            SaveWriter.Shared.Drain();
+            Directory.Delete(squatter);
+        }
+    }
 }
