@@ -1076,6 +1076,19 @@ internal abstract class GameStore : IDisposable
     /// </remarks>
     public (Account? Account, string? Reply) AccountAndReply(int userID, string requestID, IReadOnlyCollection<string>? passKeys = null)
     {
+        if (ReadsBesideCall && passKeys is null && _unit.Value is { Reading: true })
+        {
+            // A call on its reading try decides no write on its account: the account is read as
+            // committed with the answer, in one statement beside the call (a round trip fewer). Should
+            // the call write, it runs again on a writing transaction and reads its account there.
+            return Committed(() =>
+            {
+                using var beside = Command($"SELECT {AccountColumns}, (SELECT reply FROM request_replies WHERE user_id = @a AND request_id = @b) FROM accounts WHERE user_id = @a",
+                    userID, requestID);
+                using var row = beside.ExecuteReader();
+                return row.Read() ? (ReadAccount(row), Text(row, AccountColumnCount)) : (null, null);
+            });
+        }
         if (ReadsBesideCall)
         {
             var account = passKeys is null ? AccountById(userID) : AccountAndPassCounts(userID, passKeys);

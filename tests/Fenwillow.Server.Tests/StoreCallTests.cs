@@ -197,7 +197,7 @@ public sealed class StoreCallTests : IDisposable
     }
 
     [Fact]
-    public void On_PostgreSQL_a_pass_s_key_count_and_bytes_come_with_its_account_in_one_statement()
+    public void On_PostgreSQL_a_pass_s_key_count_and_bytes_come_with_its_account_in_one_statement_and_a_read_s_account_with_its_answer()
     {
         using var store = Open(StoreKind.Postgres);
         var user = store.Run(() => store.CreateAccount(1, "device-round-trips", "Guest", "", 1).UserID);
@@ -210,20 +210,31 @@ public sealed class StoreCallTests : IDisposable
             ActivityStarted = _ => Interlocked.Increment(ref commands),
         };
         System.Diagnostics.ActivitySource.AddActivityListener(listener);
+        // A pass runs on the writing transaction (its kind wrote last time), and writes after its reads.
         int Sent(IReadOnlyCollection<string>? passKeys)
         {
             var before = Volatile.Read(ref commands);
-            store.Run(() => { store.AccountAndReply(user, "r", passKeys); return store.UserDataBeforePass(user, ["A", "B"]); });
+            store.Run("Pass", () => { store.AccountAndReply(user, "r", passKeys); var read = store.UserDataBeforePass(user, ["A", "B"]); store.AddCounter("n", 1); return read; });
             return Volatile.Read(ref commands) - before;
         }
 
-        // Each way once first, so the statements are prepared alike.
+        // Each way once first, so the statements are prepared alike (and the pass's kind is known to write).
         Sent(null);
         Sent(["A", "B"]);
         var apart = Sent(null);
         var together = Sent(["A", "B"]);
         Assert.True(apart > 0, "the listener saw no command");
         Assert.Equal((apart, apart - 1), (apart, together));
+
+        // A call on its reading try reads its account and the answer to its request id in one statement.
+        int SentReading()
+        {
+            var before = Volatile.Read(ref commands);
+            Assert.Equal(user, store.Run("Look", () => store.AccountAndReply(user, "r").Account!.UserID));
+            return Volatile.Read(ref commands) - before;
+        }
+        SentReading();
+        Assert.Equal(1, SentReading());
     }
 
     [Theory]
