@@ -52,8 +52,9 @@ public sealed record DesktopOptions
 #if DEV_TOOLS
     private const string DevUsage =
         """
-          --dev COMMAND[=VALUE]  once the lobby is reached, run the developer command COMMAND (repeatable, run in the order
-                                 given; turns the debug switch on); e.g. --dev Test_AddGoldAndDiamond=1000,50,0,
+          --dev COMMAND[=VALUE]  as the lobby first shows (before a new save's opening guide), run the developer command
+                                 COMMAND (repeatable, run in the order given; turns the debug switch on); e.g.
+                                 --dev 모든튜토리얼스킵 (no guide, no nickname step), --dev Test_AddGoldAndDiamond=1000,50,0,
                                  --dev Test_TargetEtcCurrency=Item_ETC_Gold --dev Test_TargetEtcCurrencyCount=500
                                  --dev Test_AddEtcCurrency; a bad command or value refuses them all (exit 2)
           --dev-console          turn the debug switch on and open the debug options console over the lobby (F10 opens and

@@ -9,6 +9,13 @@ public sealed partial class StartLoader
     public const string LinkedPackageRow = "Game_Base_Linked_Package";
     public const string UpdateRewardPopup = "UI_PopUp_UpdateReward";
 
+    /// <summary>
+    /// Raised once the lobby is shown at the start's end, before its first tutorial check: what runs
+    /// here (a developer run's commands) comes before a new save's opening guide and nickname step, so
+    /// a skip of the tutorials spares them.
+    /// </summary>
+    public event Action<Core>? LobbyShowing;
+
     /// <summary>Finishes the start: stores and commits the device values, connects chat, runs the last checks, shows the lobby and starts a due tutorial.</summary>
     public void OnCompleteLoader()
     {
@@ -40,6 +47,7 @@ public sealed partial class StartLoader
             menu.GameObject.SetActive(true);
             menu.InitializeAsync();
             menu.ui_Footer?.CheckGrowthHighlight();
+            LobbyShowing?.Invoke(core);
             // The lobby is up: a due tutorial starts (a new player's guide greets them here).
             core.tutorialManager.CheckAndPlayTutorial(false);
             // The lobby's first requests may still hold the loading view (or a toast the screen),

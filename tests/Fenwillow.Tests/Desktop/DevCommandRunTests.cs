@@ -16,6 +16,17 @@ public class DevCommandRunTests
         Assert.Contains("dev: ran Test_TargetEtcCurrency=Item_ETC_Gold, Test_AddGoldAndDiamond=1000,0,0, Test_ShowEtcCurrency", lines);
     }
 
+    // The skip ran once the lobby stood, after the opening guide had begun (and the nickname step after it).
+    [Fact]
+    public void TheTutorialSkipRunsBeforeANewSavesOpeningGuide()
+    {
+        var (exit, output) = DesktopProcess.Run(["--headless", "--frames", "20000", "--until-lobby", "--log-level", "info", "--dev", "모든튜토리얼스킵"], display: null);
+        Assert.True(exit == 0, $"exit {exit}:\n{output}");
+        var lines = output.Split('\n', StringSplitOptions.TrimEntries);
+        Assert.Contains("dev: ran 모든튜토리얼스킵", lines);
+        Assert.DoesNotContain(lines, l => l.Contains("PlayTutorialAction", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void AKeyTheTablesDoNotHoldRefusesEveryCommand()
     {

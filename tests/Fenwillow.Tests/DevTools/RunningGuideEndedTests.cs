@@ -50,14 +50,50 @@ public sealed class RunningGuideEndedTests : IDisposable
         Assert.Equal(TutorialManager.TutorialType.None, core.tutorialManager.currentPlayTutorialType);
     }
 
-    [Fact]
-    public void The_pass_all_tutorials_command_over_the_opening_guide_also_ends_the_guide_on_screen()
+    // The console's pass-all and both skips: the skips recorded every tutorial while the greeting
+    // went on talking, and the nickname step followed it.
+    [Theory]
+    [InlineData("Test_PassAllTutorial")]
+    [InlineData("모든튜토리얼스킵")]
+    [InlineData("고행전난이도까지스킵")]
+    public void A_tutorial_command_over_the_opening_guide_also_ends_the_guide_on_screen(string command)
     {
         var core = TheGreeting();
         AppSwitch.IsLog = true;                             // the debug switch the commands need (the fixture's reset puts it back)
-        DevCommandRegistry.Run(core, ["Test_PassAllTutorial"]);
+        DevCommandRegistry.Run(core, [command]);
         Assert.Equal(TutorialManager.TutorialType.None, core.tutorialManager.currentPlayTutorialType);
-        Assert.False(UIPopUpManager.Instance!.CheckIsView(TutorialManager.TalkPopupName), "the guide's talk stayed up");
+        var popups = UIPopUpManager.Instance!;
+        Assert.False(popups.CheckIsView(TutorialManager.TalkPopupName), "the guide's talk stayed up");
         Assert.Contains(nameof(TutorialManager.TutorialType.Tutorial_046), core.userSecureDataManager.GetTutorialProgress());
+        _game.Host.RunFrames(120);
+        Assert.False(popups.CheckIsView(TutorialManager.TalkPopupName), "the guide talked again");
+        Assert.False(popups.CheckIsView(UI_PopUp_SetNickName.PopupName), "the nickname step followed");
+    }
+
+    [Fact]
+    public void A_skip_run_as_the_lobby_shows_comes_before_a_new_saves_greeting_and_nickname_step()
+    {
+        SceneManager.LoadScene(GameScenes.StartLoader);
+        _game.Host.RunFrame();
+        var loader = StartLoader.Instance!;
+        var ran = 0;
+        loader.LobbyShowing += core =>
+        {
+            ran++;
+            AppSwitch.IsLog = true;
+            DevCommandRegistry.Run(core, ["모든튜토리얼스킵"]);
+        };
+        _game.RunUntil(() => loader.loadCompleted, "the start-up to complete");
+        Assert.Equal(1, ran);
+        var tutorials = Fenwillow.Core.Instance!.tutorialManager;
+        var popups = UIPopUpManager.Instance!;
+        for (var frame = 0; frame < 600; frame++)
+        {
+            Assert.Equal(TutorialManager.TutorialType.None, tutorials.currentPlayTutorialType);
+            Assert.False(popups.CheckIsView(TutorialManager.TalkPopupName), "the guide greeted at frame " + frame);
+            Assert.False(popups.CheckIsView(UI_PopUp_SetNickName.PopupName), "the nickname step came at frame " + frame);
+            _game.Host.RunFrame();
+        }
+        Assert.Contains(nameof(TutorialManager.TutorialType.Tutorial_000), Fenwillow.Core.Instance!.userSecureDataManager.GetTutorialProgress());
     }
 }

@@ -26,10 +26,15 @@ public sealed partial class Core
     private static IEnumerable<GameDefine.DifficultyType> PlayedDifficulties =>
         Enum.GetValues<GameDefine.DifficultyType>().Where(d => d != GameDefine.DifficultyType.None).OrderBy(d => (uint)d);
 
-    /// <summary>Every tutorial done, every difficulty at stage 265 with one more clear of chapters 1 to 12, the hero's highest level 500.</summary>
+    /// <summary>
+    /// Every tutorial done, every difficulty at stage 265 with one more clear of chapters 1 to 12, the
+    /// hero's highest level 500. A guide already on screen (a new save's greeting and nickname step)
+    /// ends at once: skipped is skipped, not recorded behind a guide that talks on.
+    /// </summary>
     public string? Test_SkipAllTutorials()
     {
         tutorialManager.Test_AddAllTutorialProgress();
+        tutorialManager.FinishRunning();
         foreach (var d in PlayedDifficulties)
         {
             DevStore.SetStageMaxReachedLevel(d, SkipStage);
@@ -41,11 +46,12 @@ public sealed partial class Core
 
     /// <summary>
     /// The same up to the penance lock: difficulties below it skipped whole, the lock's own difficulty
-    /// cleared up to the chapter before the lock, nothing of the difficulties after it.
+    /// cleared up to the chapter before the lock, nothing of the difficulties after it; a guide on screen ends too.
     /// </summary>
     public string? Test_SkipLimitedTutorials()
     {
         tutorialManager.Test_AddAllTutorialProgress();
+        tutorialManager.FinishRunning();
         var (lockDifficulty, lockChapter) = GetLimitPenance();
         foreach (var d in PlayedDifficulties)
         {
