@@ -93,4 +93,34 @@ public sealed class KillCountGimmickTests : IDisposable
         Assert.False(_s.Scene.Pools.IsSpawned(token));
         Assert.Null(_gimmick._activeSkill);
     }
+
+    [Fact]
+    public void The_sample_skin_with_the_frost_tally_counts_the_heroes_kills_and_its_tenth_looses_ice_nova()
+    {
+        // The skin a player can buy in the shop carries the game's one kill-count skill.
+        const string skin = "Costume_1_2";
+        Assert.Equal(["Hero_Skill_Costume_FrostTally"], ZFManager.Current.zf_CostumeList.Items[skin].Skill_List);
+        _hero.KillCountConditionEvent = null;
+        _hero.CostumeKey = skin;
+        _hero.RefreshSpecialGimmicType();
+        var tally = Assert.IsType<KillCountConditionGimmick>(_hero.GetGimmick(GameDefine.SkillGimmickType.KillCountCondition));
+        Assert.NotNull(_hero.KillCountConditionEvent);
+        Assert.Equal("Hero_Skill_IceNova", tally._activeSkill?.key);
+        Assert.Equal(EffectTemplates.KillCountToken, tally._effectKey);
+        // Its description reads the row's numbers.
+        Assert.Equal("After 10 kills, unleashes an Ice Nova, then rests 6 seconds.",
+            Fenwillow.Core.GetSkillGimmickToLocalizeDes(Assert.Single(_hero.GetSpecialSkill(GameDefine.SkillGimmickType.KillCountCondition)!), GameDefine.SkillGimmickType.KillCountCondition));
+
+        Kill(9);
+        Assert.Equal(4, tally.Tokens);   // a token every second kill
+        Assert.False(tally._isUse);
+        Kill(1);
+        Assert.True(tally._isUse);
+        Assert.Equal(5, tally.Tokens);
+        Assert.Equal(0, _hero.killCount);
+        // Six seconds on it counts again.
+        _s.Scene.Run(6.1f);
+        Assert.False(tally._isUse);
+        Assert.Equal(0, tally.Tokens);
+    }
 }
