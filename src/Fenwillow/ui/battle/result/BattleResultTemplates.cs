@@ -320,7 +320,7 @@ public static class BattleResultTemplates
             return supporter.GameObject;
         }
         var go = GameObject.CreateUI("UI_Character_Inventory_Item", parent);
-        go.AddComponent<LayoutElement>().PreferredWidth = GradeChipSize.X;
+        go.AddComponent<LayoutElement>().PreferredWidth = ChipSize.X;
         UIBuild.Fill(go, UIBuild.NeutralFill, UIBuild.PlateShape);
         var icon = UIBuild.Rect("Image_Icon", go.Transform, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(32, 32));
         icon.AddComponent<ItemIcon>().Show(item);

@@ -50,6 +50,9 @@ public static class LobbyDevScene
         var tables = core.zfManager = core.GameObject.AddComponent<ZFManager>();
         // The options' language buttons switch the texts through it (without it they did nothing here).
         core.localizationDataManager = core.GameObject.AddComponent<LocalizationDataManager>();
+        // The scene opens in the device's language, as the game does (it drew English while the
+        // language list marked the device's as chosen).
+        core.localizationDataManager.UpdateLanguage();
         var store = DevSaves.ThrowAwayStore(core, "fenwillow-lobby-dev-");
         // The dev player's identity on the same throw-away folder, under the dev player's name.
         var device = core.instantDeviceID = core.GameObject.AddComponent<InstantDeviceID>();

@@ -363,6 +363,27 @@ public sealed class ResultPopupTests : IDisposable
         }
     }
 
+    // The reward chips of a clear's row keep their own width when the grade chips grow: at the grade
+    // chips' width four rewards ran past the section's right edge.
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    public void Four_reward_chips_stand_inside_their_section(int width, int height)
+    {
+        var screen = (HeadlessRenderer)_rig.Host.Renderer;
+        (screen.Width, screen.Height) = (width, height);
+        var popup = Win(Run(0, 0, 0));
+        var content = popup.scrollContent_FirstClear!;
+        content.Parent!.GameObject.SetActive(true);
+        popup.SetItemView([.. Enumerable.Range(1, 4).Select(i => new ItemData { itemKey = "Item_ETC_Gold", nameKey = "UI_PopUp_GameResult_Gold", count = 100 * i })], content);
+        for (var i = 0; i < 3; i++) _rig.Host.RunFrame();
+        var section = content.Parent.GameObject.RectTransform!.GetWorldRect();
+        var chips = content.Children.Select(c => c.GameObject.RectTransform!.GetWorldRect()).ToList();
+        Assert.Equal(4, chips.Count);
+        Assert.All(chips, chip => Assert.True(Inside(chip, section), $"chip {chip} leaves the section {section}"));
+    }
+
     private static bool Inside(RectF inner, RectF outer) =>
         inner.Min.X >= outer.Min.X - 0.5f && inner.Max.X <= outer.Max.X + 0.5f && inner.Min.Y >= outer.Min.Y - 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
 
