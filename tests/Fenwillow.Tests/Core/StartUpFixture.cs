@@ -62,6 +62,7 @@ public sealed class StartUpFixture : IDisposable
         ServerSettings? serverSettings = null, string? serverUrl = null, ManualClock? clock = null)
     {
         GameStatics.Reset(); // whatever an earlier test left behind
+        _repliesInTheSameFrame = repliesInTheSameFrame && withServer;
         Clock = clock ?? new ManualClock(StartUtc);
         Renderer = new HeadlessRenderer(width, height);
         _dir = folder ?? Directory.CreateTempSubdirectory("fenwillow-start-").FullName;
@@ -164,13 +165,32 @@ public sealed class StartUpFixture : IDisposable
     public static bool NetworkBusy() =>
         NetworkManager.Instance is { } network && (network.IsSending || network.QueueCount > 0);
 
+    /// <summary>
+    /// When set, every wait of <see cref="RunUntil"/> gives up after this many seconds of the game's
+    /// own clock instead of its limit in the machine's seconds. Only with replies in the same frame:
+    /// a wait then takes the same frames on any machine, so a busy one cannot make it give up.
+    /// </summary>
+    public double? WaitSecondsOnTheGamesClock
+    {
+        get => _waitOnTheGamesClock;
+        init
+        {
+            if (value != null && !_repliesInTheSameFrame) throw new InvalidOperationException("a wait on the game's clock needs the replies in the frame that sent them");
+            _waitOnTheGamesClock = value;
+        }
+    }
+
+    private readonly double? _waitOnTheGamesClock;
+    private readonly bool _repliesInTheSameFrame;
+
     /// <summary>Runs frames (with a little real time for the loopback replies) until the condition holds.</summary>
     public void RunUntil(Func<bool> done, string what, int maxSeconds = 20)
     {
         var deadline = DateTime.UtcNow.AddSeconds(maxSeconds);
+        var gameDeadline = Clock.Seconds + (_waitOnTheGamesClock ?? 0);
         while (!done())
         {
-            if (DateTime.UtcNow > deadline)
+            if (_waitOnTheGamesClock is null ? DateTime.UtcNow > deadline : Clock.Seconds > gameDeadline)
                 throw new TimeoutException("gave up waiting for " + what + "; steps taken: " + StepsSoFar());
             Host.RunFrame();
             if (Server != null) Thread.Sleep(1);

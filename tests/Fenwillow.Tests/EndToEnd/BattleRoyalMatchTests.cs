@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Fenwillow.Engine;
 using Fenwillow.Tests.CoreTests;
 
@@ -108,6 +109,8 @@ public sealed class BattleRoyalMatchTests : IDisposable
         // fewer than none), and it ends with the player's fall or the player last standing.
         var roster = hub.playerManager;
         var (hurt, mostDead, fewestDead, frame) = (false, 0, 0, 0);
+        // The fill-ins fight one another too, and walk off their landing places (to a rival out of reach, or aside).
+        var (landed, walked, amongThemselves) = (fillIns.ToDictionary(h => h, h => h.Position with { Y = 0f }), new HashSet<Ostrel.OtherPlayer>(), false);
         Play(game, () =>
         {
             if (frame++ % 30 == 0)
@@ -115,17 +118,26 @@ public sealed class BattleRoyalMatchTests : IDisposable
                 mostDead = Math.Max(mostDead, roster.DeadEnemyAmount);
                 fewestDead = Math.Min(fewestDead, roster.DeadEnemyAmount);
                 hurt |= roster.playerList.Any(h => h.hp < h.maxHp && roster.playerList.Any(by => by != h && AggroSystem.GetDamageFromAggroData(by, h) > 0f));
+                amongThemselves |= fillIns.Any(h => fillIns.Any(by => by != h && AggroSystem.GetDamageFromAggroData(by, h) > 0f));
+                foreach (var h in fillIns)
+                    if (!h.IsDestroyed && Vector3.Distance(h.Position with { Y = 0f }, landed[h]) > 1f) walked.Add(h);
             }
             return Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName) || Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Win.PopupName);
         }, "the match's result", 60 * 60 * 35);
         Assert.True(hurt, "no hero lost HP to another hero's shot");
+        Assert.True(amongThemselves, "no fill-in's shot hurt another fill-in");
+        // (one that lands in reach of a rival may fight it out where it stands)
+        Assert.True(walked.Count * 2 >= fillIns.Count, "fill-ins stood where they landed: " + string.Join(" ", fillIns.Where(h => !walked.Contains(h)).Select(h => h.UniqueID + " at " + landed[h])));
         // Ended by a fight, before the match's time: the player's hero fell to another hero, or it stands last.
         Assert.True(InGame.player is not { isAlive: true } || roster.AliveEnemyAmount == 0, "the match ended with the player's hero and " + roster.AliveEnemyAmount + " others standing" + (rooms.InRoom ? "" : ", out of the room"));
         Assert.True(rooms.MatchSecondsLeft() > 0, "the match ran out of time");
         Assert.Equal(0, fewestDead);
         var fought = roster.GetRankings;
         Assert.True(fought.Sum(r => r.killCount) >= 1, "no hero was credited a kill");
-        Assert.True(mostDead >= 1 || InGame.player is { isAlive: false }, "no fallen hero was counted");
+        // A fallen fill-in leaves the roster (and the dead count) as it falls unless its retreat
+        // bubble holds it there: a player who outlived them all saw each fall in the count of the standing.
+        var outlivedAll = InGame.player is { isAlive: true } && roster.AliveEnemyAmount == 0 && fillIns.All(h => !h.isAlive);
+        Assert.True(mostDead >= 1 || InGame.player is { isAlive: false } || outlivedAll, "no fallen hero was counted");
         Assert.True(fought.Sum(r => r.damage) > 0, "no damage between heroes was recorded");
 
         // The result names the player's rank among the room's heroes, the rating it moved and the fight's numbers.

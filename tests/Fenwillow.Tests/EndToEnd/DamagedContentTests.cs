@@ -178,6 +178,10 @@ public sealed class DamagedContentTests : IDisposable
         Assert.True(Application.QuitRequested);
     }
 
+    // A wait's limit in the game's seconds: two minutes of play, far more than the start, its server
+    // checks or the way into the first battle take.
+    private const double GameSecondsPerWait = 120;
+
     public enum Late
     {
         /// <summary>First read while a stage is played (drops, a monster's summon, the result's VIP bonus).</summary>
@@ -195,7 +199,9 @@ public sealed class DamagedContentTests : IDisposable
     [InlineData("BalanceData/N3q2Uz_Recipe", Late.OnTheCraftingScreen, true)]
     public void A_table_first_read_late_in_play_that_is_damaged_or_missing_shows_the_popup_naming_it_and_nothing_throws(string resource, Late when, bool missing)
     {
-        var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true);
+        // Every wait counts the game's own seconds: the start and the way into the first battle
+        // take the same frames however busy the machine is.
+        var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true) { WaitSecondsOnTheGamesClock = GameSecondsPerWait };
         _fixtures.Add(game);
         var root = Path.Combine(game.Folder, "content");
         Damage(root, _shipped, resource, missing);
